@@ -1,0 +1,1 @@
+namespace Hollowmere.Game; internal static class GameAssembly { }
