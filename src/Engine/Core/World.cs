@@ -1,0 +1,528 @@
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scenes;
+using Hollowmere.Engine.Timing;
+
+namespace Hollowmere.Engine;
+
+/// <summary>The phases of one frame, in the order <see cref="World.Step"/> runs them.</summary>
+public enum FramePhase
+{
+    /// <summary>Input read from the device or the test script.</summary>
+    Input,
+    /// <summary>Scene loads that are due are completed.</summary>
+    Scenes,
+    /// <summary><see cref="Component.OnStart"/> of components created since the last frame.</summary>
+    Start,
+    /// <summary>Zero or more fixed steps for the game time that passed.</summary>
+    FixedStep,
+    /// <summary>UI event dispatch (press, click, drag): before game code so its flags are set first.</summary>
+    UiEvents,
+    /// <summary><see cref="Component.OnFrame"/> of every active component.</summary>
+    Frame,
+    /// <summary>Routines resume and delayed calls fire.</summary>
+    Routines,
+    /// <summary>Web requests are polled, pool-thread results delivered, audio advanced.</summary>
+    Services,
+    /// <summary><see cref="Component.OnLateFrame"/>.</summary>
+    LateFrame,
+    /// <summary>The draw list is built and presented.</summary>
+    Render,
+    /// <summary>Routines waiting for the end of the frame resume.</summary>
+    EndOfFrame,
+    /// <summary>Objects destroyed during the frame are removed.</summary>
+    Destroy,
+}
+
+/// <summary>Something the engine calls in some phases of every frame (UI toolkit, renderers, services).</summary>
+public interface IFrameSystem
+{
+    void OnPhase(World world, FramePhase phase);
+}
+
+/// <summary>Options of a new world.</summary>
+public sealed class WorldOptions
+{
+    public IDeviceClock Clock { get; init; } = SystemClock.Instance;
+    public int RandomSeed { get; init; } = Environment.TickCount;
+    public float FixedDelta { get; init; } = 0.02f;
+    public IInputSource? Input { get; init; }
+    public IRenderBackend? Renderer { get; init; }
+    /// <summary>When true (tests), a method name that resolves to nothing in a binding is reported as an error.</summary>
+    public bool StrictBindings { get; init; } = true;
+}
+
+/// <summary>
+/// One running game: its objects and scenes, frame loop, clocks, input and services. Everything that would
+/// be process-wide state in a game engine lives here, so several worlds can run side by side in one process.
+/// Static helpers reach the world through <see cref="Current"/>, which follows the caller's logical flow.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private static readonly AsyncLocal<World?> s_current = new();
+
+    private int _nextInstanceId;
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _frameList = new();
+    private readonly List<Component> _lateList = new();
+    private readonly List<Component> _fixedList = new();
+    private readonly List<IFrameSystem> _systems = new();
+    private readonly List<(EngineObject Obj, float Remaining)> _destroyQueue = new();
+    private readonly Dictionary<Type, object> _slots = new();
+    private readonly RawInput _raw = new();
+    private float _fixedAccumulator;
+    internal int PrototypeDepth;
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Clock = Options.Clock;
+        Random = new Random(Options.RandomSeed);
+        Time = new FrameTime(Options.FixedDelta);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        DelayedCalls = new DelayedCalls(this);
+        Templates = new TemplateRegistry(this);
+        InputSource = Options.Input;
+        Renderer = Options.Renderer;
+        MakeCurrent();
+    }
+
+    /// <summary>The world of the caller's logical flow.</summary>
+    public static World Current => s_current.Value ?? throw new InvalidOperationException("no world is current: create one or call MakeCurrent() on this flow");
+
+    public static World? CurrentOrNull => s_current.Value;
+
+    /// <summary>Makes this the world that static helpers and <c>new SceneObject(name)</c> use on this flow.</summary>
+    public World MakeCurrent()
+    {
+        s_current.Value = this;
+        return this;
+    }
+
+    public WorldOptions Options { get; }
+    public IDeviceClock Clock { get; set; }
+    public Random Random { get; set; }
+    public FrameTime Time { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCalls DelayedCalls { get; }
+    public TemplateRegistry Templates { get; }
+    public Layers Layers { get; } = new();
+    public InputState Input { get; } = new();
+    public IInputSource? InputSource { get; set; }
+    public IRenderBackend? Renderer { get; set; }
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Set once the application has been told to quit.</summary>
+    public bool IsQuitting { get; private set; }
+    public bool IsPaused { get; private set; }
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The phase being run, for diagnostics.</summary>
+    public FramePhase Phase { get; private set; }
+
+    /// <summary>Errors caught by the engine (hooks or routines that threw, unresolved method names).</summary>
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Raised for each entry added to <see cref="Errors"/>.</summary>
+    public event Action<string>? ErrorReported;
+
+    /// <summary>Log lines of the engine and the game (no secrets go here).</summary>
+    public event Action<string>? LogWritten;
+
+    public void Log(string line) => LogWritten?.Invoke(line);
+
+    public void ReportError(string message)
+    {
+        if (Errors.Count < 10_000) Errors.Add(message);
+        ErrorReported?.Invoke(message);
+    }
+
+    internal void ReportException(string where, Exception e) => ReportError($"{where}: {e.GetType().Name}: {e.Message}");
+
+    /// <summary>
+    /// Per-world state of a given type, created on first use. The game keeps the instances of its
+    /// one-instance managers here rather than in static fields.
+    /// </summary>
+    public T Slot<T>() where T : class, new()
+    {
+        if (!_slots.TryGetValue(typeof(T), out var o))
+        {
+            o = new T();
+            _slots[typeof(T)] = o;
+        }
+        return (T)o;
+    }
+
+    /// <summary>A service of the world by type (settings, preferences, web requests, ...), or null.</summary>
+    public T? GetService<T>() where T : class => _slots.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"the world has no {typeof(T).Name} service");
+
+    public void SetService<T>(T service) where T : class => _slots[typeof(T)] = service;
+
+    public void AddSystem(IFrameSystem system)
+    {
+        if (!_systems.Contains(system)) _systems.Add(system);
+    }
+
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
+
+    internal int NextInstanceId() => ++_nextInstanceId;
+
+    internal bool BuildingPrototype => PrototypeDepth > 0;
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of device time.</summary>
+    public void Step(float realDelta)
+    {
+        MakeCurrent();
+        Time.BeginFrame(realDelta);
+
+        Phase = FramePhase.Input;
+        _raw.Clear();
+        InputSource?.Poll(_raw);
+        Input.Update(_raw, Time.UnscaledTime);
+        RunSystems(FramePhase.Input);
+
+        Phase = FramePhase.Scenes;
+        Scenes.Update();
+        RunSystems(FramePhase.Scenes);
+
+        Phase = FramePhase.Start;
+        RunStarts();
+
+        Phase = FramePhase.FixedStep;
+        _fixedAccumulator += Time.Delta;
+        int fixedSteps = 0;
+        while (_fixedAccumulator >= Time.FixedDelta && fixedSteps < 8)
+        {
+            _fixedAccumulator -= Time.FixedDelta;
+            fixedSteps++;
+            Time.InFixedStep = true;
+            RunHook(_fixedList, static c => c.OnFixedStep(), "OnFixedStep");
+            RunSystems(FramePhase.FixedStep);
+            Time.InFixedStep = false;
+        }
+        if (fixedSteps == 8) _fixedAccumulator = 0;
+
+        Phase = FramePhase.UiEvents;
+        RunSystems(FramePhase.UiEvents);
+
+        Phase = FramePhase.Frame;
+        RunHook(_frameList, static c => c.OnFrame(), "OnFrame");
+        RunSystems(FramePhase.Frame);
+
+        Phase = FramePhase.Routines;
+        Routines.ResumeFrame();
+        DelayedCalls.Update();
+        RunSystems(FramePhase.Routines);
+
+        Phase = FramePhase.Services;
+        RunSystems(FramePhase.Services);
+
+        Phase = FramePhase.LateFrame;
+        RunHook(_lateList, static c => c.OnLateFrame(), "OnLateFrame");
+        RunSystems(FramePhase.LateFrame);
+
+        Phase = FramePhase.Render;
+        DrawList.Clear();
+        if (Renderer is not null)
+        {
+            DrawList.ScreenWidth = Renderer.ScreenWidth;
+            DrawList.ScreenHeight = Renderer.ScreenHeight;
+        }
+        RunSystems(FramePhase.Render);
+        Renderer?.Present(DrawList);
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.ResumeEndOfFrame();
+        RunSystems(FramePhase.EndOfFrame);
+
+        Phase = FramePhase.Destroy;
+        RunDestroys();
+        RunSystems(FramePhase.Destroy);
+
+        Time.EndFrame();
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].OnPhase(this, phase); }
+            catch (Exception e) { ReportException($"{_systems[i].GetType().Name} in {phase}", e); }
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Components created while starts run (by another Start) start in the same pass.
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.IsDestroyed || c.HookStarted) continue;
+            if (!c.IsActiveAndEnabled) continue; // starts when first enabled and active
+            c.HookStarted = true;
+            Invoke(c, static x => x.OnStart(), "OnStart");
+        }
+        _pendingStart.RemoveAll(static c => c.HookStarted || c.IsDestroyed);
+    }
+
+    private void RunHook(List<Component> list, Action<Component> call, string name)
+    {
+        int count = list.Count;
+        bool compact = false;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) { compact = true; continue; }
+            if (!c.HookStarted || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            Invoke(c, call, name);
+        }
+        if (compact) list.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    internal void Invoke(Component c, Action<Component> call, string name)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportException($"{c.GetType().Name}.{name} on '{c.SceneObject.Name}'", e); }
+    }
+
+    // ---- application events ----
+
+    /// <summary>Tells every component of an active object that the application paused or resumed.</summary>
+    public void SendPause(bool paused)
+    {
+        IsPaused = paused;
+        ForEachActiveComponent(c => c.OnAppPause(paused), "OnAppPause");
+    }
+
+    public void SendFocus(bool focused)
+    {
+        HasFocus = focused;
+        ForEachActiveComponent(c => c.OnAppFocus(focused), "OnAppFocus");
+    }
+
+    /// <summary>Tells every component of an active object that the application quits.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        ForEachActiveComponent(static c => c.OnAppQuit(), "OnAppQuit");
+    }
+
+    private void ForEachActiveComponent(Action<Component> call, string name)
+    {
+        MakeCurrent();
+        foreach (var root in _roots.ToArray())
+            ForEachIn(root, call, name);
+    }
+
+    private void ForEachIn(SceneObject o, Action<Component> call, string name)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        foreach (var c in o.Components.ToArray())
+            if (!c.IsDestroyed && c.HookCreated && c.Enabled) Invoke(c, call, name);
+        foreach (var child in o.Transform.Children.ToArray()) ForEachIn(child.SceneObject, call, name);
+    }
+
+    // ---- objects ----
+
+    internal void RegisterObject(SceneObject o)
+    {
+        if (!o.IsPrototype) _roots.Add(o);
+        else _prototypeRoots.Add(o);
+    }
+
+    private readonly List<SceneObject> _prototypeRoots = new();
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.IsPrototype) { if (!_prototypeRoots.Contains(o)) _prototypeRoots.Add(o); }
+        else if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!_roots.Remove(o)) _prototypeRoots.Remove(o);
+    }
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    /// <summary>The top-level objects of the loaded scenes and the survivors, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal void MarkSurvivor(SceneObject o)
+    {
+        var root = o.Transform.Root.SceneObject;
+        if (root.IsPrototype) return;
+        SetSceneRecursive(root, SceneIndex.Survivor);
+    }
+
+    private static void SetSceneRecursive(SceneObject o, int scene)
+    {
+        o.Scene = scene;
+        foreach (var c in o.Transform.Children) SetSceneRecursive(c.SceneObject, scene);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var o = c.SceneObject;
+        if (o.IsPrototype) return;
+        Schedule(c);
+        if (o.ActiveInHierarchy) Activate(c);
+    }
+
+    private void Schedule(Component c)
+    {
+        if (c.HookScheduled) return;
+        c.HookScheduled = true;
+        var hooks = HookTable.For(c.GetType());
+        if (hooks.Frame) _frameList.Add(c);
+        if (hooks.Late) _lateList.Add(c);
+        if (hooks.Fixed) _fixedList.Add(c);
+    }
+
+    /// <summary>Creation (once) and enable of a component whose object is active.</summary>
+    private void Activate(Component c)
+    {
+        if (!c.HookCreated)
+        {
+            c.HookCreated = true;
+            Invoke(c, static x => x.OnCreate(), "OnCreate");
+            if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
+            _pendingStart.Add(c);
+        }
+        if (c.Enabled && !c.HookEnabled) CallEnable(c);
+    }
+
+    internal void CallEnable(Component c)
+    {
+        if (c.HookEnabled || c.IsDestroyed) return;
+        if (!c.HookCreated) { Activate(c); return; }
+        c.HookEnabled = true;
+        if (!c.HookStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        Invoke(c, static x => x.OnEnabled(), "OnEnabled");
+    }
+
+    internal void CallDisable(Component c)
+    {
+        if (!c.HookEnabled) return;
+        c.HookEnabled = false;
+        Invoke(c, static x => x.OnDisabled(), "OnDisabled");
+    }
+
+    /// <summary>Re-evaluates the active-in-hierarchy flag below <paramref name="o"/> after a change of its own flag or parent.</summary>
+    internal void OnHierarchyActiveMaybeChanged(SceneObject o, bool wasActive)
+    {
+        bool now = o.ComputeActiveInHierarchy();
+        if (now == wasActive && now == o.ActiveInHierarchy)
+        {
+            return;
+        }
+        PropagateActive(o);
+    }
+
+    private void PropagateActive(SceneObject o)
+    {
+        bool was = o.ActiveInHierarchy;
+        bool now = o.ComputeActiveInHierarchy();
+        o.SetActiveInHierarchyFlag(now);
+        if (was != now)
+        {
+            if (now)
+            {
+                foreach (var c in o.Components.ToArray())
+                    if (!c.IsDestroyed && o.ActiveInHierarchy) Activate(c);
+            }
+            else
+            {
+                foreach (var c in o.Components.ToArray())
+                {
+                    if (c.IsDestroyed) continue;
+                    Routines.StopAll(c);
+                    CallDisable(c);
+                }
+            }
+        }
+        foreach (var child in o.Transform.Children.ToArray())
+            if (!child.IsDestroyed) PropagateActive(child.SceneObject);
+    }
+
+    // ---- destroying ----
+
+    internal void ScheduleDestroy(EngineObject o, float delay)
+    {
+        if (o is Transform) throw new InvalidOperationException("a transform cannot be destroyed; destroy its scene object");
+        _destroyQueue.Add((o, MathF.Max(0, delay)));
+    }
+
+    private void RunDestroys()
+    {
+        if (_destroyQueue.Count == 0) return;
+        var due = new List<EngineObject>();
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var (obj, remaining) = _destroyQueue[i];
+            remaining -= Time.Delta;
+            if (remaining <= 0 || _destroyQueue[i].Remaining <= 0) due.Add(obj);
+            else _destroyQueue[i] = (obj, remaining);
+        }
+        _destroyQueue.RemoveAll(e => due.Contains(e.Obj) || e.Obj.IsDestroyed);
+        foreach (var o in due) DestroyImmediate(o);
+    }
+
+    internal void DestroyImmediate(EngineObject o)
+    {
+        if (o.IsDestroyed) return;
+        switch (o)
+        {
+            case SceneObject so: DestroyObject(so, true); break;
+            case Component c: DestroyComponent(c); break;
+            default: throw new InvalidOperationException($"{o.GetType().Name} cannot be destroyed on its own");
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Routines.StopAll(c);
+        DelayedCalls.Cancel(c, null);
+        if (c.HookEnabled) CallDisable(c);
+        if (c.HookCreated) Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
+        c.IsDestroyed = true;
+        c.SceneObject.Components.Remove(c);
+    }
+
+    private void DestroyObject(SceneObject o, bool detach)
+    {
+        if (o.IsDestroyed) return;
+        // Children first are told, then the object itself, as one unit.
+        foreach (var child in o.Transform.Children.ToArray()) DestroyObject(child.SceneObject, false);
+        foreach (var c in o.Components.ToArray()) DestroyComponent(c);
+        if (detach) o.Transform.DetachFromParentForDestroy();
+        o.SetActiveInHierarchyFlag(false);
+        o.IsDestroyed = true;
+        o.Transform.IsDestroyed = true;
+    }
+
+    /// <summary>Destroys every object of a scene (not survivors, not prototypes); used by scene changes.</summary>
+    internal void DestroySceneObjects(Func<SceneObject, bool> which)
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.IsDestroyed && which(root)) DestroyObject(root, true);
+    }
+
+    public void Dispose()
+    {
+        if (!IsQuitting) Quit();
+        foreach (var root in _roots.ToArray()) DestroyObject(root, true);
+        foreach (var s in _slots.Values) if (s is IDisposable d && !ReferenceEquals(d, this)) { try { d.Dispose(); } catch (Exception e) { ReportException("dispose", e); } }
+        _slots.Clear();
+        if (s_current.Value == this) s_current.Value = null;
+    }
+}

@@ -1,0 +1,57 @@
+namespace Hollowmere.Engine.Timing;
+
+/// <summary>
+/// The clocks of a running world: scaled game time, unscaled time and frame counts. All values advance
+/// only in <see cref="World.Step"/>, so a frame sees one consistent time.
+/// </summary>
+public sealed class FrameTime
+{
+    private float _scale = 1f;
+
+    public FrameTime(float fixedDelta)
+    {
+        FixedDelta = fixedDelta > 0 ? fixedDelta : 0.02f;
+    }
+
+    /// <summary>Game time of this frame, scaled and capped at <see cref="MaximumDelta"/>.</summary>
+    public float Delta { get; private set; }
+    public float UnscaledDelta { get; private set; }
+    /// <summary>An average of recent frame times (scaled).</summary>
+    public float SmoothDelta { get; private set; }
+    public float FixedDelta { get; set; }
+    /// <summary>Seconds of game time since start (scaled).</summary>
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    /// <summary>Seconds of device time since the world started, unaffected by scale and cap.</summary>
+    public double RealSinceStartup { get; private set; }
+    public int FrameCount { get; private set; }
+    public float MaximumDelta { get; set; } = 1f / 3f;
+    public int TargetFrameRate { get; set; } = -1;
+    public bool VSync { get; set; } = true;
+    internal bool InFixedStep { get; set; }
+    /// <summary>Counts frames begun (a frame in progress has the new number; between frames the last one).</summary>
+    internal int StepSerial { get; private set; }
+
+    /// <summary>Inside a fixed step the delta is the fixed one, as game code expects.</summary>
+    public float DeltaForCaller => InFixedStep ? FixedDelta : Delta;
+
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = value < 0 ? throw new ArgumentOutOfRangeException(nameof(value), "time scale cannot be negative") : value;
+    }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        StepSerial++;
+        RealSinceStartup += realDelta;
+        UnscaledDelta = MathF.Min(realDelta, MaximumDelta);
+        Delta = UnscaledDelta * _scale;
+        SmoothDelta = FrameCount == 0 ? Delta : SmoothDelta + (Delta - SmoothDelta) * 0.2f;
+        Time += Delta;
+        UnscaledTime += UnscaledDelta;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}
