@@ -1,0 +1,63 @@
+#!/usr/bin/env bash
+# Builds the solution once (Release) and runs every test project in it. Window tests need an X server:
+# without DISPLAY the run goes under xvfb-run. The last line of output is always the summary
+# "N passed, N failed, N skipped", summed over all test projects. Exits non-zero when a test failed,
+# the build or the test run broke, or no test ran at all.
+set -euo pipefail
+cd "$(dirname "${BASH_SOURCE[0]}")/.."
+
+work="$(mktemp -d "${TMPDIR:-/tmp}/hollowmere-tests.XXXXXX")"
+trap 'rm -rf "$work"' EXIT
+export MSBUILDTERMINALLOGGER=off DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+if ! dotnet build Hollowmere.sln -c Release; then
+  echo "error: the build failed"
+  echo "0 passed, 0 failed, 0 skipped"
+  exit 1
+fi
+
+runner=()
+if [ -z "${DISPLAY:-}" ]; then
+  if command -v xvfb-run >/dev/null 2>&1; then
+    runner=(xvfb-run -a -s "-screen 0 1920x1080x24")
+  else
+    echo "warning: no DISPLAY and no xvfb-run: the window tests will fail (install xvfb and xauth)"
+  fi
+fi
+
+set +e
+${runner[@]+"${runner[@]}"} dotnet test Hollowmere.sln --no-build -c Release \
+  --logger trx --results-directory "$work/results" 2>&1 | tee "$work/test.log"
+status=${PIPESTATUS[0]}
+set -e
+
+# Counts from the trx files (one per test project)...
+read -r trx_passed trx_failed trx_skipped < <(
+  cat /dev/null "$work"/results/*.trx 2>/dev/null | grep -o '<Counters [^>]*>' | awk '
+    function attr(name,   m) { return match($0, name "=\"[0-9]+\"") ? substr($0, RSTART + length(name) + 2, RLENGTH - length(name) - 3) + 0 : 0 }
+    { p += attr("passed"); f += attr("failed") + attr("error") + attr("timeout") + attr("aborted"); s += attr("notExecuted") }
+    END { print p + 0, f + 0, s + 0 }')
+# ...and from the per-project console summaries, in case a trx file went missing.
+read -r con_passed con_failed con_skipped < <(
+  grep -E '(Passed|Failed|Skipped)! +- +Failed: ' "$work/test.log" | awk '
+    { for (i = 1; i < NF; i++) { if ($i == "Failed:") f += $(i + 1); if ($i == "Passed:") p += $(i + 1); if ($i == "Skipped:") s += $(i + 1) } }
+    END { print p + 0, f + 0, s + 0 }')
+
+if (( con_passed + con_failed + con_skipped > trx_passed + trx_failed + trx_skipped )); then
+  passed=$con_passed failed=$con_failed skipped=$con_skipped
+else
+  passed=$trx_passed failed=$trx_failed skipped=$trx_skipped
+fi
+
+code=0
+if (( status != 0 )); then
+  echo "error: dotnet test exited with status $status"
+  code=1
+fi
+if (( failed > 0 )); then code=1; fi
+if (( passed + failed == 0 )); then
+  echo "error: no test ran"
+  code=1
+fi
+echo "$passed passed, $failed failed, $skipped skipped"
+exit $code

@@ -1,0 +1,134 @@
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
+using Raylib_cs;
+
+namespace Hollowmere.App.Desktop;
+
+/// <summary>
+/// The desktop window and its frame loop. Constructing it opens the window and the back ends;
+/// <see cref="Run"/> then polls input, asks the caller's frame callback for a <see cref="DrawList"/> and
+/// presents it, until the window is closed or the callback returns null. The window is closed when
+/// <see cref="Run"/> ends, however it ends (an exception from the callback is passed on to the caller),
+/// or on <see cref="Dispose"/>.
+/// <para>
+/// Raylib keeps one window per process, so only one host can be open at a time. The audio backend is
+/// created here but advanced by whoever owns the game clock (<see cref="IAudioBackend.Update"/>).
+/// </para>
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    // Raylib's window is process-wide state of the native library; this only guards against opening a second one.
+    private static int s_windowOpen;
+
+    private readonly RawInput _raw = new();
+    private bool _open;
+    private bool _ran;
+
+    /// <exception cref="InvalidOperationException">No display, another host is open, or the window could not be created.</exception>
+    public DesktopHost(DesktopOptions? options = null, IFontMetrics? metrics = null, TextWriter? log = null)
+    {
+        Options = options ?? new DesktopOptions();
+        log ??= Console.Error;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("no display: DISPLAY is not set (run under 'xvfb-run -a' on a machine without a screen)");
+        if (Interlocked.Exchange(ref s_windowOpen, 1) == 1)
+            throw new InvalidOperationException("a desktop window is already open in this process");
+
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+            _open = true;
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way to close the window
+            Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
+            Raylib.SetWindowMinSize(320, 240);
+
+            Metrics = metrics ?? new ApproximateFontMetrics();
+            Font = ComposedFont.LoadInstalled(log);
+            Renderer = new RaylibRenderBackend(Font, Metrics);
+            Input = new RaylibInputSource();
+            Audio = new RaylibAudioBackend(useDevice: true, log);
+        }
+        catch
+        {
+            Close();
+            Interlocked.Exchange(ref s_windowOpen, 0);
+            throw;
+        }
+    }
+
+    public DesktopOptions Options { get; }
+    public IFontMetrics Metrics { get; } = null!;
+    public ComposedFont Font { get; } = null!;
+    public RaylibRenderBackend Renderer { get; } = null!;
+    public RaylibInputSource Input { get; } = null!;
+    public RaylibAudioBackend Audio { get; } = null!;
+
+    /// <summary>Frames presented so far by <see cref="Run"/>.</summary>
+    public long FrameCount { get; private set; }
+
+    public bool IsOpen => _open;
+
+    /// <summary>True while the window is minimised: the one case that counts as going to the background (losing focus does not).</summary>
+    public bool IsMinimized => _open && Raylib.IsWindowMinimized();
+
+    /// <summary>True once the user asked to close the window (or it is closed).</summary>
+    public bool WindowShouldClose => !_open || Raylib.WindowShouldClose();
+
+    public int ScreenWidth => _open ? Raylib.GetScreenWidth() : 0;
+    public int ScreenHeight => _open ? Raylib.GetScreenHeight() : 0;
+
+    /// <summary>
+    /// Runs the loop. <paramref name="frame"/> gets this frame's input and the real time since the last
+    /// frame in seconds, and returns what to draw, or null to quit. Closes the window when it returns.
+    /// </summary>
+    public void Run(Func<RawInput, float, DrawList?> frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        if (!_open) throw new InvalidOperationException(_ran ? "the window has already been closed" : "the window is not open");
+        _ran = true;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                float delta = Raylib.GetFrameTime();
+                Input.Poll(_raw);
+                var list = frame(_raw, delta);
+                if (list is null) break;
+                Renderer.Present(list);
+                FrameCount++;
+            }
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        Close();
+        Interlocked.Exchange(ref s_windowOpen, 0);
+    }
+
+    private void Close()
+    {
+        // The window is closed even if releasing one of the back ends throws.
+        try
+        {
+            Renderer?.Dispose();
+            Font?.Dispose();
+            Audio?.Dispose();
+        }
+        finally
+        {
+            if (_open) Raylib.CloseWindow();
+            _open = false;
+        }
+    }
+}

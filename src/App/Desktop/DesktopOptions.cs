@@ -1,0 +1,12 @@
+namespace Hollowmere.App.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Hollowmere";
+    /// <summary>Frame rate the loop waits for; 0 or less runs unthrottled.</summary>
+    public int TargetFps { get; init; } = 60;
+    public bool VSync { get; init; }
+}

@@ -1,0 +1,479 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Hollowmere.Engine.Rendering;
+using Raylib_cs;
+
+namespace Hollowmere.App.Desktop;
+
+/// <summary>
+/// Presents the engine's <see cref="DrawList"/> in the Raylib window.
+/// <para>
+/// Each frame is drawn into an off-screen render target of the window's size and then copied to the
+/// window, so <see cref="CaptureScreen"/> can read back the last presented frame at any time.
+/// </para>
+/// <para>
+/// 3D primitives are unit shapes placed by the item's world matrix (System.Numerics convention,
+/// row vectors): cube 1×1×1 and sphere of diameter 1, both centred; plane 10×10 in the XZ plane;
+/// cylinder and capsule of height 2 and diameter 1 along Y, centred. Models are drawn as a box
+/// placeholder. World-space text is projected to the screen and drawn flat, one world unit of the
+/// item's Y scale tall, centred on the item's position.
+/// </para>
+/// <para>
+/// UI items are drawn in order. Text is drawn code point by code point from the composed font, and the
+/// pen advances by the <see cref="IFontMetrics"/> given here, so the layout is exactly the one the
+/// engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
+/// </para>
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    /// <summary>Textures not drawn for this many frames are unloaded from the GPU (uploaded again on next use).</summary>
+    public const int TextureIdleFrames = 600;
+    private const int EvictionInterval = 120;
+
+    private readonly ComposedFont _font;
+    private readonly IFontMetrics _metrics;
+    private readonly Dictionary<int, CachedTexture> _textures = new();
+    private readonly List<int> _evict = new();
+    private readonly List<WorldText> _worldTexts = new();
+    private readonly DepthBufferClear _depthClear = new();
+    private RenderTexture2D _target;
+    private long _frame;
+    private bool _hasFrame;
+    private bool _disposed;
+
+    private struct CachedTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    private readonly record struct WorldText(string Text, Vector3 Position, float Height, Color Colour);
+
+    /// <summary>Needs an open window. The font and metrics stay owned by the caller.</summary>
+    public RaylibRenderBackend(ComposedFont font, IFontMetrics metrics)
+    {
+        _font = font;
+        _metrics = metrics;
+    }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    /// <summary>Number of textures currently held on the GPU.</summary>
+    public int CachedTextureCount => _textures.Count;
+
+    public ComposedFont Font => _font;
+
+    public void Present(DrawList frame)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        int width = ScreenWidth, height = ScreenHeight;
+        bool drawable = width > 0 && height > 0; // a minimised window may report no size
+
+        if (drawable)
+        {
+            EnsureTarget(width, height);
+            Raylib.BeginTextureMode(_target);
+            Raylib.ClearBackground(ToColor(frame.Background));
+            DrawPasses(frame, width, height);
+            DrawUi(frame, width, height);
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (drawable) CopyTargetToWindow();
+        Raylib.EndDrawing();
+
+        _hasFrame |= drawable;
+        _frame++;
+        _font.EndFrame();
+        if (_frame % EvictionInterval == 0) EvictIdleTextures();
+    }
+
+    public bool CaptureScreen(string pngPath)
+    {
+        if (_disposed || !_hasFrame || _target.Id == 0) return false;
+        string? temp = null;
+        try
+        {
+            string full = Path.GetFullPath(pngPath);
+            string directory = Path.GetDirectoryName(full) ?? ".";
+            Directory.CreateDirectory(directory);
+            temp = Path.Combine(directory, $".capture-{Guid.NewGuid():N}.png");
+
+            Image image = Raylib.LoadImageFromTexture(_target.Texture);
+            if (image.Data is null) return false;
+            Raylib.ImageFlipVertical(&image);                      // GL textures are stored bottom row first
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8); // the frame is opaque; drop blended alpha
+            bool written = Raylib.ExportImage(image, temp);
+            Raylib.UnloadImage(image);
+            if (!written || !File.Exists(temp)) return false;
+            File.Move(temp, full, overwrite: true);
+            temp = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        finally
+        {
+            if (temp is not null)
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == height) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(width, height);
+    }
+
+    private void CopyTargetToWindow()
+    {
+        // Copy the pixels as they are: blending the target's (partly translucent) alpha over the
+        // window's black would darken whatever was drawn translucent.
+        Rlgl.SetBlendFactors(1 /* GL_ONE */, 0 /* GL_ZERO */, 0x8006 /* GL_FUNC_ADD */);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        var texture = _target.Texture;
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    // ---- 3D ----
+
+    private void DrawPasses(DrawList frame, int width, int height)
+    {
+        float aspect = width / (float)height;
+        for (int p = 0; p < frame.Passes.Count; p++)
+        {
+            var pass = frame.Passes[p];
+            Rlgl.DrawRenderBatchActive(); // anything batched so far must land before a clear
+            if (pass.ClearColour is Rgba clear) Raylib.ClearBackground(ToColor(clear));
+            else if (p > 0) _depthClear.Clear();
+
+            var camera = ToCamera(pass);
+            _worldTexts.Clear();
+            Raylib.BeginMode3D(camera);
+            ApplyProjection(pass, aspect);
+            int first = Math.Max(0, pass.FirstItem);
+            int end = (int)Math.Min((long)pass.FirstItem + pass.ItemCount, frame.Items3D.Count);
+            for (int i = first; i < end; i++) DrawItem(frame.Items3D[i]);
+            Raylib.EndMode3D();
+            DrawWorldTexts(camera, pass);
+        }
+    }
+
+    private static Camera3D ToCamera(in CameraPass pass)
+    {
+        var target = pass.Target;
+        if (Vector3.DistanceSquared(target, pass.Position) < 1e-12f) target = pass.Position + Vector3.UnitZ;
+        var up = pass.Up.LengthSquared() < 1e-12f ? Vector3.UnitY : pass.Up;
+        bool perspective = pass.Projection == Projection.Perspective;
+        return new Camera3D
+        {
+            Position = pass.Position,
+            Target = target,
+            Up = up,
+            // Raylib's orthographic "fovy" is the full view height; the pass gives half of it.
+            FovY = perspective ? pass.FovOrSize : 2f * pass.FovOrSize,
+            Projection = perspective ? CameraProjection.Perspective : CameraProjection.Orthographic,
+        };
+    }
+
+    /// <summary>BeginMode3D uses fixed clip planes; replace its projection with the pass's near and far.</summary>
+    private static void ApplyProjection(in CameraPass pass, float aspect)
+    {
+        double near = pass.Near, far = pass.Far;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        if (pass.Projection == Projection.Perspective)
+        {
+            if (!(near > 0)) near = 0.01;
+            if (!(far > near)) far = near + 1000;
+            double top = near * Math.Tan(pass.FovOrSize * 0.5 * Math.PI / 180.0);
+            double right = top * aspect;
+            Rlgl.Frustum(-right, right, -top, top, near, far);
+        }
+        else
+        {
+            if (!(far > near)) { near = 0.01; far = 1000; }
+            double top = pass.FovOrSize, right = top * aspect;
+            Rlgl.Ortho(-right, right, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    private void DrawItem(in Item3D item)
+    {
+        var colour = ToColor(item.Colour);
+        if (item.Primitive == Primitive.Text)
+        {
+            if (!string.IsNullOrEmpty(item.Name))
+            {
+                var m = item.World;
+                float height = new Vector3(m.M21, m.M22, m.M23).Length();
+                _worldTexts.Add(new WorldText(item.Name, m.Translation, height, colour));
+            }
+            return;
+        }
+
+        Rlgl.PushMatrix();
+        // Rlgl takes column-vector matrices; System.Numerics matrices are row-vector, hence the transpose.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(item.World));
+        bool wire = item.Wire;
+        switch (item.Primitive)
+        {
+            case Primitive.Cube:
+                if (wire) Raylib.DrawCubeWires(Vector3.Zero, 1, 1, 1, colour);
+                else Raylib.DrawCube(Vector3.Zero, 1, 1, 1, colour);
+                break;
+            case Primitive.Sphere:
+                if (wire) Raylib.DrawSphereWires(Vector3.Zero, 0.5f, 10, 16, colour);
+                else Raylib.DrawSphereEx(Vector3.Zero, 0.5f, 10, 16, colour);
+                break;
+            case Primitive.Plane:
+                if (wire)
+                {
+                    var a = new Vector3(-5, 0, -5); var b = new Vector3(5, 0, -5);
+                    var c = new Vector3(5, 0, 5); var d = new Vector3(-5, 0, 5);
+                    Raylib.DrawLine3D(a, b, colour); Raylib.DrawLine3D(b, c, colour);
+                    Raylib.DrawLine3D(c, d, colour); Raylib.DrawLine3D(d, a, colour);
+                }
+                else Raylib.DrawPlane(Vector3.Zero, new Vector2(10, 10), colour);
+                break;
+            case Primitive.Cylinder:
+                if (wire) Raylib.DrawCylinderWires(new Vector3(0, -1, 0), 0.5f, 0.5f, 2, 16, colour);
+                else Raylib.DrawCylinder(new Vector3(0, -1, 0), 0.5f, 0.5f, 2, 16, colour);
+                break;
+            case Primitive.Capsule:
+                if (wire) Raylib.DrawCapsuleWires(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 16, 6, colour);
+                else Raylib.DrawCapsule(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 16, 6, colour);
+                break;
+            default: // models: a placeholder box with darker edges until meshes are loaded
+                if (!wire) Raylib.DrawCube(Vector3.Zero, 1, 1, 1, colour);
+                Raylib.DrawCubeWires(Vector3.Zero, 1, 1, 1, wire ? colour : new Color(colour.R / 2, colour.G / 2, colour.B / 2, colour.A));
+                break;
+        }
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawWorldTexts(Camera3D camera, in CameraPass pass)
+    {
+        if (_worldTexts.Count == 0) return;
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var up = Vector3.Normalize(camera.Up);
+        foreach (var text in _worldTexts)
+        {
+            if (pass.Projection == Projection.Perspective && Vector3.Dot(text.Position - camera.Position, forward) <= 0) continue;
+            var centre = Raylib.GetWorldToScreen(text.Position, camera);
+            var top = Raylib.GetWorldToScreen(text.Position + up * text.Height, camera);
+            float size = Math.Clamp(Vector2.Distance(centre, top), 4f, 256f);
+            float width = MeasureLine(text.Text, size);
+            DrawTextRun(text.Text, centre.X - width / 2, centre.Y - size / 2, size, text.Colour);
+        }
+        _worldTexts.Clear();
+    }
+
+    // ---- UI ----
+
+    private void DrawUi(DrawList frame, int width, int height)
+    {
+        var screen = new ScreenRect(0, 0, width, height);
+        bool scissorOn = false;
+        int sx = 0, sy = 0, sw = 0, sh = 0;
+
+        foreach (var item in frame.Ui)
+        {
+            var clip = item.Clip;
+            bool coversScreen = clip.X <= 0 && clip.Y <= 0 && clip.Right >= width && clip.Bottom >= height;
+            if (coversScreen)
+            {
+                if (scissorOn)
+                {
+                    Raylib.EndScissorMode();
+                    scissorOn = false;
+                }
+            }
+            else
+            {
+                var visible = clip.Intersect(screen);
+                if (!(visible.Width >= 0.5f && visible.Height >= 0.5f)) continue; // clipped away (or NaN)
+                int x0 = (int)MathF.Round(visible.X), y0 = (int)MathF.Round(visible.Y);
+                int x1 = (int)MathF.Round(visible.Right), y1 = (int)MathF.Round(visible.Bottom);
+                if (!scissorOn || x0 != sx || y0 != sy || x1 - x0 != sw || y1 - y0 != sh)
+                {
+                    if (scissorOn) Raylib.EndScissorMode();
+                    (sx, sy, sw, sh) = (x0, y0, x1 - x0, y1 - y0);
+                    Raylib.BeginScissorMode(sx, sy, sw, sh);
+                    scissorOn = true;
+                }
+            }
+
+            if (item.Kind == UiItemKind.Quad) DrawQuad(item);
+            else if (!string.IsNullOrEmpty(item.Text)) DrawTextRun(item.Text, item.Rect.X, item.Rect.Y, item.FontSize, ToColor(item.Colour));
+        }
+        if (scissorOn) Raylib.EndScissorMode();
+    }
+
+    private void DrawQuad(in UiItem item)
+    {
+        var r = item.Rect;
+        if (!(r.Width > 0 && r.Height > 0)) return;
+        var colour = ToColor(item.Colour);
+        var centred = new Rectangle(r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height);
+        var origin = new Vector2(r.Width / 2, r.Height / 2);
+
+        if (item.Texture is null)
+        {
+            if (item.Rotation == 0) Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), colour);
+            else Raylib.DrawRectanglePro(centred, origin, item.Rotation, colour);
+            return;
+        }
+
+        var texture = TextureFor(item.Texture);
+        var s = item.Source;
+        if (s.Width == 0 || s.Height == 0) s = new ScreenRect(0, 0, texture.Width, texture.Height);
+        Raylib.DrawTexturePro(texture, new Rectangle(s.X, s.Y, s.Width, s.Height), centred, origin, item.Rotation, colour);
+    }
+
+    private Texture2D TextureFor(TextureData data)
+    {
+        if (_textures.TryGetValue(data.Id, out var cached))
+        {
+            if (cached.Version != data.Version)
+            {
+                fixed (byte* pixels = data.Pixels) Raylib.UpdateTexture(cached.Texture, pixels);
+                cached.Version = data.Version;
+            }
+        }
+        else
+        {
+            Texture2D texture;
+            fixed (byte* pixels = data.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = data.Width,
+                    Height = data.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(image); // copies the pixels to the GPU
+            }
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            cached = new CachedTexture { Texture = texture, Version = data.Version };
+        }
+        cached.LastUsedFrame = _frame;
+        _textures[data.Id] = cached;
+        return cached.Texture;
+    }
+
+    private void EvictIdleTextures()
+    {
+        _evict.Clear();
+        foreach (var (id, cached) in _textures)
+            if (_frame - cached.LastUsedFrame > TextureIdleFrames) _evict.Add(id);
+        foreach (int id in _evict)
+        {
+            Raylib.UnloadTexture(_textures[id].Texture);
+            _textures.Remove(id);
+        }
+    }
+
+    // ---- text ----
+
+    private void DrawTextRun(string text, float x, float y, float size, Color colour)
+    {
+        if (!(size > 0)) return;
+        var font = _font.Font;
+        float lineHeight = _metrics.LineHeight(size);
+        float penX = x, penY = y;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                penX = x;
+                penY += lineHeight;
+                continue;
+            }
+            if (cp == '\r') continue;
+            if (!IsBlank(cp) && _font.Request(cp))
+                Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(penX), MathF.Round(penY)), size, colour);
+            penX += _metrics.Advance(cp, size);
+        }
+    }
+
+    private float MeasureLine(string text, float size)
+    {
+        float width = 0, line = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0;
+                continue;
+            }
+            line += _metrics.Advance(rune.Value, size);
+        }
+        return MathF.Max(width, line);
+    }
+
+    private static bool IsBlank(int cp) => cp is ' ' or '\t' or 0x3000 || Rune.IsControl(new Rune(cp));
+
+    private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var cached in _textures.Values) Raylib.UnloadTexture(cached.Texture);
+        _textures.Clear();
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+    }
+
+    /// <summary>
+    /// Clears only the depth buffer, so a later camera pass without a clear colour draws over the earlier
+    /// ones. Rlgl has no depth-only clear, so glClear is called from the system GL library, whose
+    /// context Raylib has made current. Where it cannot be found the passes simply share the depth buffer.
+    /// </summary>
+    private sealed class DepthBufferClear
+    {
+        private delegate* unmanaged<uint, void> _glClear;
+        private bool _resolved;
+
+        public void Clear()
+        {
+            if (!_resolved) Resolve();
+            if (_glClear is null) return;
+            Rlgl.DrawRenderBatchActive();
+            _glClear(0x0100); // GL_DEPTH_BUFFER_BIT
+        }
+
+        private void Resolve()
+        {
+            _resolved = true;
+            string[] candidates = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+                : ["libGL.so.1", "libGL.so"];
+            foreach (string name in candidates)
+            {
+                if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var address))
+                {
+                    _glClear = (delegate* unmanaged<uint, void>)address;
+                    return;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Hollowmere.App.Desktop;
+using Hollowmere.Engine.Rendering;
+
+namespace Hollowmere.App.Tests;
+
+/// <summary>Raylib has one window per process, so everything that opens one runs in this collection, one at a time.</summary>
+[CollectionDefinition("Window", DisableParallelization = true)]
+public sealed class WindowCollection;
+
+[Collection("Window")]
+public sealed class DesktopWindowTests
+{
+    private const int Width = 640, Height = 360;
+    private const string Line = "Hollowmere 町づくり 마을";
+    private static readonly Rgba Red = new(200, 60, 60);
+    private static readonly Rgba HalfBlue = new(0, 0, 255, 128);
+    private static readonly Rgba Green = new(60, 200, 90);
+    private static readonly Rgba Yellow = new(250, 200, 0);
+    private static readonly Rgba TextureBefore = new(10, 120, 250);
+    private static readonly Rgba TextureAfter = new(240, 120, 10);
+
+    [Fact]
+    public void Window_shows_the_frame_and_the_capture_reads_it_back()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
+
+        string png = Path.Combine(Path.GetTempPath(), $"hollowmere-window-{Guid.NewGuid():N}.png");
+        var log = new StringWriter();
+        var texture = new TextureData("solid", 4, 4);
+        Fill(texture, TextureBefore);
+        var frame = BuildFrame(texture);
+        var metrics = new ApproximateFontMetrics();
+
+        bool captured = false, fallback = true, hasKanji = false, hasHangul = false;
+        bool brokenFallsBack = false, brokenDrawsLatin = false, streamedKanji = false;
+        int builds = 0;
+        var brokenLog = new StringWriter();
+        string brokenFont = Path.Combine(Path.GetTempPath(), $"hollowmere-broken-{Guid.NewGuid():N}.ttf");
+        File.WriteAllBytes(brokenFont, [0, 1, 0, 0, 0, 9, 1, 2, 3]);
+        using (var host = new DesktopHost(new DesktopOptions { Width = Width, Height = Height, TargetFps = 0 }, metrics, log))
+        {
+            host.Run((_, _) =>
+            {
+                if (host.FrameCount == 150)
+                {
+                    Fill(texture, TextureAfter);
+                    texture.MarkChanged();
+                }
+                // A new kanji every frame, as streaming chat would bring: the atlas grows, but is rebuilt
+                // at most once per MinFramesBetweenRebuilds frames.
+                int streaming = frame.Ui.Count - 1;
+                frame.Ui[streaming] = frame.Ui[streaming] with { Text = char.ConvertFromUtf32(0x4E00 + (int)host.FrameCount) };
+                if (host.FrameCount < 300) return frame;
+                captured = host.Renderer.CaptureScreen(png);
+                fallback = host.Font.IsFallback;
+                hasKanji = host.Font.HasGlyph('町');
+                hasHangul = host.Font.HasGlyph('마');
+                builds = host.Font.BuildCount;
+                streamedKanji = host.Font.HasGlyph(0x4E00 + 200);
+                using (var broken = new ComposedFont([new ComposedFont.FontFile(brokenFont, false)], brokenLog))
+                {
+                    brokenFallsBack = broken.IsFallback;
+                    brokenDrawsLatin = broken.Request('A') && !broken.Request('町');
+                }
+                return null;
+            });
+            Assert.False(host.IsOpen);
+        }
+        File.Delete(brokenFont);
+
+        try
+        {
+            Assert.True(captured, "CaptureScreen returned false");
+            Assert.False(fallback, "the composed font fell back to Raylib's built-in font: " + log);
+            Assert.True(hasKanji, "the atlas has no glyph for 町");
+            Assert.True(hasHangul, "the atlas has no glyph for 마");
+            Assert.True(streamedKanji, "a kanji first met in frame 200 is still missing from the atlas");
+            Assert.InRange(builds, 2, 2 + 300 / ComposedFont.MinFramesBetweenRebuilds);
+            Assert.True(brokenFallsBack && brokenDrawsLatin, "a broken font file did not fall back to the built-in Latin font");
+            Assert.Single(brokenLog.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+            var image = PngImage.Read(png);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+
+            AssertColour(new Rgba(30, 34, 40), image, 5, 5, "background");
+            AssertColour(Red, image, 70, 50, "flat quad (top left: the capture is not upside down)");
+            AssertColour(new Rgba(15, 17, 148), image, 190, 50, "half transparent quad over the background");
+            AssertColour(Green, image, 280, 50, "clipped quad inside its clip");
+            AssertColour(new Rgba(30, 34, 40), image, 340, 50, "clipped quad outside its clip");
+            AssertColour(TextureAfter, image, 410, 50, "textured quad after its pixels changed");
+
+            // The cube sits 3 units right of the origin, 10 in front of a 45° camera:
+            // 3 / 10 / tan(22.5°) of the half height right of the centre, about 130 px.
+            AssertColour(Yellow, image, 450, 180, "cube placed by its world matrix");
+            AssertColour(new Rgba(30, 34, 40), image, 190, 180, "mirror image of the cube's place");
+
+            // Glyphs advance by the metrics: 11 narrow characters before 町, then 4 wide ones and a space before 마.
+            float kanjiX = 20 + 11 * metrics.Advance('H', 32);
+            float hangulX = kanjiX + 4 * metrics.Advance('町', 32) + metrics.Advance(' ', 32);
+            Assert.True(BrightPixels(image, 20, 300, 190, 32) > 40, "no Latin text drawn");
+            Assert.True(BrightPixels(image, (int)kanjiX, 300, 32, 32) > 40, "no kanji drawn where 町 belongs");
+            Assert.True(BrightPixels(image, (int)hangulX, 300, 32, 32) > 40, "no Hangul drawn where 마 belongs");
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    private static DrawList BuildFrame(TextureData texture)
+    {
+        var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };
+        frame.Passes.Add(new CameraPass
+        {
+            Position = new Vector3(0, 0, 10),
+            Target = Vector3.Zero,
+            Up = Vector3.UnitY,
+            Projection = Projection.Perspective,
+            FovOrSize = 45,
+            Near = 0.1f,
+            Far = 100,
+            FirstItem = 0,
+            ItemCount = 1,
+        });
+        frame.Items3D.Add(new Item3D { Primitive = Primitive.Cube, World = Matrix4x4.CreateTranslation(3, 0, 0), Colour = Yellow });
+
+        var all = ScreenRect.Infinite;
+        frame.AddQuad(new ScreenRect(20, 20, 100, 60), Red, all);
+        frame.AddQuad(new ScreenRect(140, 20, 100, 60), HalfBlue, all);
+        frame.AddQuad(new ScreenRect(260, 20, 100, 60), Green, new ScreenRect(260, 20, 50, 60));
+        frame.AddQuad(new ScreenRect(380, 20, 60, 60), Rgba.White, all, texture);
+        frame.AddText(Line, 20, 300, 32, Rgba.White, all);
+        frame.AddText("", 600, 250, 16, Rgba.White, all); // changed every frame by the test
+        return frame;
+    }
+
+    private static void Fill(TextureData texture, Rgba colour)
+    {
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++) texture.SetPixel(x, y, colour);
+    }
+
+    private static void AssertColour(Rgba expected, PngImage image, int x, int y, string what)
+    {
+        var (r, g, b) = image[x, y];
+        bool close = Math.Abs(r - expected.R) <= 3 && Math.Abs(g - expected.G) <= 3 && Math.Abs(b - expected.B) <= 3;
+        Assert.True(close, $"{what}: pixel ({x},{y}) is ({r},{g},{b}), expected about ({expected.R},{expected.G},{expected.B})");
+    }
+
+    private static int BrightPixels(PngImage image, int x0, int y0, int width, int height)
+    {
+        int count = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (r > 160 && g > 160 && b > 160) count++;
+            }
+        return count;
+    }
+}
