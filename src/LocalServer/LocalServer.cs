@@ -1,0 +1,201 @@
+using System.Net;
+using Hollowmere.LocalServer.Content;
+using Hollowmere.LocalServer.Faults;
+using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Protocol;
+using Hollowmere.LocalServer.Store;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Hollowmere.LocalServer;
+
+/// <summary>
+/// The local game, content and (later) chat peer, listening on loopback only. Several can run in one process,
+/// each with its own data folder. Game requests are POSTed under <see cref="GameApiBase"/>, content is fetched
+/// under <see cref="ContentBase"/>.
+/// </summary>
+public sealed class LocalServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private readonly CancellationTokenSource _stopping;
+    private int _disposed;
+
+    private LocalServer(WebApplication app, CancellationTokenSource stopping, LocalServerOptions options, Uri baseUri,
+        ModeRegistry modes, FaultInjector faults, PlayerStore store, ServerClock clock, ServerLog log, ContentCatalog content)
+    {
+        _app = app;
+        _stopping = stopping;
+        Options = options;
+        BaseUri = baseUri;
+        Modes = modes;
+        Faults = faults;
+        Store = store;
+        Clock = clock;
+        Log = log;
+        Content = content;
+    }
+
+    public LocalServerOptions Options { get; }
+
+    /// <summary>http://127.0.0.1:port/</summary>
+    public Uri BaseUri { get; }
+
+    public int Port => BaseUri.Port;
+
+    /// <summary>BaseUri + "api/": game requests go to this address or to an endpoint file under it.</summary>
+    public Uri GameApiBase => new(BaseUri, "api/");
+
+    /// <summary>BaseUri + "cdn/": game info, the asset list and bundles.</summary>
+    public Uri ContentBase => new(BaseUri, "cdn/");
+
+    public ModeRegistry Modes { get; }
+    public FaultInjector Faults { get; }
+    public PlayerStore Store { get; }
+    public ServerClock Clock { get; }
+    public ServerLog Log { get; }
+    public ContentCatalog Content { get; }
+
+    /// <summary>
+    /// Opens the player store, builds the content bundles and starts listening. Throws
+    /// <see cref="LocalServerException"/> (bad options, port in use) or <see cref="PlayerStoreException"/>
+    /// (unreadable database) with a message that names the problem; nothing is left running then.
+    /// </summary>
+    public static async Task<LocalServer> StartAsync(LocalServerOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IPAddress address = options.Validate();
+        string dataFolder = Path.GetFullPath(options.DataFolder);
+        string contentFolder = Path.GetFullPath(options.ContentFolder);
+        string buildFolder = LocalServerOptions.NormalizeFolder(options.BuildFolder);
+        string platformFolder = LocalServerOptions.NormalizeFolder(options.PlatformFolder);
+        Directory.CreateDirectory(dataFolder);
+
+        var clock = new ServerClock();
+        var log = new ServerLog();
+        var modes = new ModeRegistry();
+        var faults = new FaultInjector();
+        TestMode.Register(modes);
+
+        PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
+        var stopping = new CancellationTokenSource();
+        WebApplication? app = null;
+        try
+        {
+            var content = new ContentCatalog(contentFolder, options.BundleExtension, line => log.Write(line, LogLevel.Warning, []));
+
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                ApplicationName = typeof(LocalServer).Assembly.GetName().Name,
+                ContentRootPath = AppContext.BaseDirectory,
+                EnvironmentName = Environments.Production,
+            });
+            builder.Logging.ClearProviders();
+            if (options.LogToConsole)
+                builder.Logging.AddSimpleConsole(o =>
+                {
+                    o.SingleLine = true;
+                    o.TimestampFormat = "HH:mm:ss ";
+                });
+            // Framework request logging stays quiet; the server's own lines come from its ServerLog.
+            builder.Logging.SetMinimumLevel(LogLevel.Information);
+            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+            builder.Logging.AddFilter("System", LogLevel.Warning);
+            builder.WebHost.ConfigureKestrel(k =>
+            {
+                k.AddServerHeader = false;
+                k.Limits.MaxRequestBodySize = options.MaxRequestBytes;
+                k.Listen(address, options.Port);
+            });
+            // The host must not install console signal handlers: the program handles Ctrl+C itself, and a test
+            // process runs many servers.
+            builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+            builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+            app = builder.Build();
+
+            log.AttachLogger(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.LocalServer"));
+            var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
+                options.MaxRequestBytes, stopping.Token);
+            var cdn = new ContentServer(content, buildFolder, platformFolder, log);
+            app.Run(http => Dispatch(http, api, cdn, log));
+
+            try
+            {
+                await app.StartAsync(ct);
+            }
+            catch (IOException e)
+            {
+                throw new LocalServerException($"cannot listen on {address}:{options.Port}: {e.Message}", e);
+            }
+            int port = ReadPort(app) ?? options.Port;
+            var host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
+            var baseUri = new Uri($"http://{host}:{port}/");
+            log.Write($"listening on {baseUri}");
+            return new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content);
+        }
+        catch
+        {
+            stopping.Cancel();
+            if (app != null) await app.DisposeAsync();
+            stopping.Dispose();
+            store.Dispose();
+            throw;
+        }
+    }
+
+    private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, ServerLog log)
+    {
+        string path = http.Request.Path.Value ?? "";
+        if (path == "/api" || path.StartsWith("/api/", StringComparison.Ordinal))
+        {
+            if (!HttpMethods.IsPost(http.Request.Method))
+            {
+                http.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+                return Task.CompletedTask;
+            }
+            return api.HandleAsync(http, path.Length <= "/api/".Length ? "" : path["/api/".Length..]);
+        }
+        if (path.StartsWith("/cdn/", StringComparison.Ordinal))
+            return cdn.HandleAsync(http, path["/cdn/".Length..]);
+        log.Write($"404 path={ServerLog.Clean(path, 160)}");
+        http.Response.StatusCode = StatusCodes.Status404NotFound;
+        return Task.CompletedTask;
+    }
+
+    private static int? ReadPort(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        foreach (var a in addresses ?? [])
+            if (Uri.TryCreate(a, UriKind.Absolute, out var u) && u.Port > 0) return u.Port;
+        return null;
+    }
+
+    /// <summary>Stops listening: held (delayed or dropped) replies are abandoned at once, then the store closes.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        _stopping.Cancel();
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            await _app.StopAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        await _app.DisposeAsync();
+        _stopping.Dispose();
+        Store.Dispose();
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// Handlers by request mode (case-sensitive). Registering a mode again replaces its handler, so a test can
+/// swap in its own. Thread-safe: handlers may be registered while the server runs.
+/// </summary>
+public sealed class ModeRegistry
+{
+    private readonly ConcurrentDictionary<string, Func<ModeContext, Task<ModeReply>>> _handlers = new(StringComparer.Ordinal);
+
+    public void Register(string mode, Func<ModeContext, ModeReply> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        RegisterAsync(mode, ctx => Task.FromResult(handler(ctx)));
+    }
+
+    public void RegisterAsync(string mode, Func<ModeContext, Task<ModeReply>> handler)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(mode);
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers[mode] = handler;
+    }
+
+    public bool Unregister(string mode) => _handlers.TryRemove(mode, out _);
+
+    public bool IsRegistered(string mode) => _handlers.ContainsKey(mode);
+
+    public IReadOnlyCollection<string> Modes => [.. _handlers.Keys.Order(StringComparer.Ordinal)];
+
+    internal bool TryGet(string mode, out Func<ModeContext, Task<ModeReply>> handler)
+        => _handlers.TryGetValue(mode, out handler!);
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// The built-in "hmtest" mode, for checking the protocol end to end: the reply data is
+/// [the request's data echoed, how many hmtest calls this player has made so far]. Calls are counted in the
+/// player store under <see cref="CounterKey"/>, per account (user id 0 for requests without a known session key).
+/// </summary>
+public static class TestMode
+{
+    public const string Name = "hmtest";
+    public const string CounterKey = "hmtest.calls";
+
+    public static void Register(ModeRegistry modes) => modes.Register(Name, Handle);
+
+    public static ModeReply Handle(ModeContext ctx)
+    {
+        long user = ctx.PlayerId ?? 0;
+        string count = ctx.Store.UpdateValue(user, CounterKey,
+            old => (long.TryParse(old, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n + 1 : 1).ToString(CultureInfo.InvariantCulture));
+        return ModeReply.Ok(new object?[] { ctx.Data, long.Parse(count, CultureInfo.InvariantCulture) });
+    }
+}

@@ -1,0 +1,75 @@
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>A folder under the system temp folder, deleted on dispose.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "hm-server-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string Sub(string name)
+    {
+        string p = System.IO.Path.Combine(Path, name);
+        Directory.CreateDirectory(p);
+        return p;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+internal static class TestServers
+{
+    public const string Password = "hollowmere-test-Zp4";
+
+    /// <summary>The repository's content/ folder, the one the program serves.</summary>
+    public static string RepositoryContent
+    {
+        get
+        {
+            string? repo = typeof(TestServers).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+                .Cast<System.Reflection.AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "Hollowmere.SourceRepository")?.Value;
+            return System.IO.Path.Combine(repo ?? throw new InvalidOperationException("the test assembly does not name its repository"), "content");
+        }
+    }
+
+    public static Task<LocalServer> StartAsync(string dataFolder, string? contentFolder = null)
+        => LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = dataFolder,
+            ContentFolder = contentFolder ?? RepositoryContent,
+            CipherPassword = Password,
+        });
+
+    public static GameClient Client(LocalServer server) => new(server.GameApiBase, Password);
+}
+
+/// <summary>One server on a fresh data folder for a test class.</summary>
+public sealed class ServerFixture : IAsyncLifetime
+{
+    private readonly TempFolder _folder = new();
+
+    public LocalServer Server { get; private set; } = null!;
+
+    public async Task InitializeAsync() => Server = await TestServers.StartAsync(_folder.Sub("data"));
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        _folder.Dispose();
+    }
+}
