@@ -129,6 +129,9 @@ public sealed partial class World : IDisposable
     /// <summary>Raised for each entry added to <see cref="Errors"/>.</summary>
     public event Action<string>? ErrorReported;
 
+    /// <summary>Raised once when the application quits, after the components were told.</summary>
+    public event Action? Quitting;
+
     /// <summary>Log lines of the engine and the game (no secrets go here).</summary>
     public event Action<string>? LogWritten;
 
@@ -313,6 +316,8 @@ public sealed partial class World : IDisposable
         if (IsQuitting) return;
         IsQuitting = true;
         ForEachActiveComponent(static c => c.OnAppQuit(), "OnAppQuit");
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { ReportException("quit", e); }
     }
 
     private void ForEachActiveComponent(Action<Component> call, string name)

@@ -190,7 +190,7 @@ public sealed class BundleCache
 }
 
 /// <summary>A bundle load in progress, finished by <see cref="BundleCache.Poll"/>.</summary>
-public sealed class BundleLoad : IDisposable
+public sealed class BundleLoad : IDisposable, IAsyncOperation
 {
     internal BundleLoad(string name, int version, string url)
     {

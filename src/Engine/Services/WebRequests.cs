@@ -143,7 +143,7 @@ public sealed class WebRequests
 /// One request in flight. Its state changes only inside <see cref="WebRequests.Poll"/>.
 /// Disposing it cancels it; a disposed request never becomes done.
 /// </summary>
-public sealed class WebRequest : IDisposable
+public sealed class WebRequest : IDisposable, IAsyncOperation
 {
     private HttpResult? _result;
 

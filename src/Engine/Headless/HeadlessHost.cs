@@ -1,0 +1,172 @@
+using System.Numerics;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Timing;
+
+namespace Hollowmere.Engine;
+
+/// <summary>Options of a headless host.</summary>
+public sealed class HeadlessOptions
+{
+    public float FrameDelta { get; init; } = 1f / 60;
+    public DateTime StartUtc { get; init; } = new(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
+    public TimeSpan LocalOffset { get; init; } = TimeSpan.FromHours(9);
+    public int RandomSeed { get; init; } = 12345;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public Settings? Settings { get; init; }
+    /// <summary>A real transport (for example to a local server); null scripts every answer.</summary>
+    public IHttpTransport? Transport { get; init; }
+    /// <summary>Pool work runs inline by default, so results arrive in a predictable frame.</summary>
+    public PoolMode PoolMode { get; init; } = PoolMode.Inline;
+    /// <summary>A data folder to use (kept); null makes a temporary one that is deleted with the host.</summary>
+    public string? DataFolder { get; init; }
+}
+
+/// <summary>
+/// A world without a window for tests: frames and both clocks advance only when told, input is scripted,
+/// HTTP answers are scripted (or sent to a given transport), and what was drawn can be inspected.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? _tempFolder;
+    private Vector2 _pointer;
+
+    public HeadlessHost(HeadlessOptions? options = null, Action<World>? install = null)
+    {
+        Options = options ?? new HeadlessOptions();
+        Clock = new ManualClock(Options.StartUtc, Options.LocalOffset);
+        Input = new ScriptedInput();
+        Renderer = new HeadlessRenderBackend(Options.ScreenWidth, Options.ScreenHeight);
+        Audio = new RecordingAudioBackend();
+        Http = Options.Transport is null ? new ScriptedHttpTransport() : null;
+        string folder = Options.DataFolder ?? (_tempFolder = Path.Combine(Path.GetTempPath(), "hollowmere-test-" + Guid.NewGuid().ToString("N")));
+        World = new World(new WorldOptions { Clock = Clock, RandomSeed = Options.RandomSeed, Input = Input, Renderer = Renderer });
+        EngineServices.Install(World, new EngineServiceOptions
+        {
+            Settings = Options.Settings ?? new Settings(),
+            DataFolder = folder,
+            Transport = Options.Transport ?? Http,
+            PoolMode = Options.PoolMode,
+            Audio = Audio,
+        });
+        install?.Invoke(World);
+    }
+
+    public HeadlessOptions Options { get; }
+    public World World { get; }
+    public ManualClock Clock { get; }
+    public ScriptedInput Input { get; }
+    public HeadlessRenderBackend Renderer { get; }
+    public RecordingAudioBackend Audio { get; }
+    /// <summary>The scripted transport, or null when a real one was given.</summary>
+    public ScriptedHttpTransport? Http { get; }
+
+    /// <summary>Runs one frame; the device clock moves by the same time.</summary>
+    public void Step()
+    {
+        World.MakeCurrent();
+        Clock.Advance(TimeSpan.FromSeconds(Options.FrameDelta));
+        World.Step(Options.FrameDelta);
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Runs frames until at least this much device time has passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / Options.FrameDelta - 1e-6);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Runs frames until the condition holds; fails with a clear message after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Step();
+        }
+        if (condition()) return maxFrames;
+        throw new TimeoutException($"{what ?? "condition"} not met after {maxFrames} frames");
+    }
+
+    /// <summary>Runs frames until the condition holds, for conditions that wait on real threads (a local server).</summary>
+    public async Task StepUntilAsync(Func<bool> condition, TimeSpan realTimeout, string? what = null)
+    {
+        var until = DateTime.UtcNow + realTimeout;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException($"{what ?? "condition"} not met within {realTimeout.TotalSeconds:0.#} s");
+            Step();
+            await Task.Delay(1);
+        }
+    }
+
+    /// <summary>Moves the device clock alone (time spent in the background, for example).</summary>
+    public void AdvanceWallClock(TimeSpan by) => Clock.Advance(by);
+
+    /// <summary>A tap: finger 0 down for one frame at the point, then up in the next frame.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Press(screenPoint);
+        Step();
+        Release();
+        Step();
+    }
+
+    public void Tap(float x, float y) => Tap(new Vector2(x, y));
+
+    public void Press(Vector2 screenPoint)
+    {
+        _pointer = screenPoint;
+        Input.FingerDown(0, screenPoint);
+    }
+
+    public void MoveTo(Vector2 screenPoint)
+    {
+        _pointer = screenPoint;
+        Input.FingerMove(0, screenPoint);
+    }
+
+    public void Release() => Input.FingerUp(0);
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over the frames, and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        Press(from);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        Release();
+        Step();
+    }
+
+    /// <summary>The key is down for the next frame (the back key is <see cref="Key.Back"/>).</summary>
+    public void PressKey(Key key)
+    {
+        Input.PressKeyOnce(key);
+        Step();
+    }
+
+    public Vector2 Pointer => _pointer;
+
+    public void Pause(bool paused) => World.SendPause(paused);
+    public void Focus(bool focused) => World.SendFocus(focused);
+    public void Quit() => World.Quit();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (_tempFolder is not null)
+        {
+            try { Directory.Delete(_tempFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

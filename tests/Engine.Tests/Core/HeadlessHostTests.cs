@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Text;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Engine.Tests.Core;
+
+public class HeadlessHostTests
+{
+    private sealed class Fetcher : Component
+    {
+        public string? Got;
+        public int DeliveredFrame = -1;
+        public IEnumerator Fetch(string url)
+        {
+            var req = World.Web().Get(url);
+            yield return req;
+            Got = req.Error ?? req.Text;
+            DeliveredFrame = World.Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void Services_run_inside_the_frame_and_routines_wait_for_web_requests()
+    {
+        using var host = new HeadlessHost();
+        host.Http!.Respond("/info", Encoding.UTF8.GetBytes("hello"), afterPolls: 2);
+        var f = new SceneObject(host.World, "f").AddComponent<Fetcher>();
+        f.StartRoutine(f.Fetch("http://127.0.0.1/info"));
+        host.Step();
+        Assert.Null(f.Got);
+        host.StepUntil(() => f.Got is not null, 10, "reply");
+        Assert.Equal("hello", f.Got);
+
+        int result = 0;
+        host.World.Pool().Run(() => 6 * 7, v => result = v);
+        Assert.Equal(0, result); // never delivered in the caller's frame
+        host.Step();
+        Assert.Equal(42, result);
+    }
+
+    [Fact]
+    public void Preferences_are_saved_at_quit_into_the_data_folder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hm-host-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder }))
+            {
+                host.World.Prefs().SetInt("BGMMute", 1);
+                host.Quit();
+            }
+            using var again = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+            Assert.Equal(1, again.World.Prefs().GetInt("BGMMute", 0));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Device_clock_moves_with_frames_and_alone_on_request()
+    {
+        using var host = new HeadlessHost();
+        var start = host.World.Clock.UtcNow;
+        host.StepSeconds(1);
+        Assert.InRange((host.World.Clock.UtcNow - start).TotalSeconds, 0.999, 1.02);
+        host.AdvanceWallClock(TimeSpan.FromMinutes(5));
+        Assert.InRange((host.World.Clock.UtcNow - start).TotalSeconds, 300.9, 301.1);
+        Assert.InRange(host.World.Time.Time, 0.99, 1.02);
+        host.PressKey(Key.Back);
+        Assert.True(host.World.Input.BackPressed);
+        host.Step();
+        Assert.False(host.World.Input.BackPressed); // only in the frame it was down
+    }
+}
