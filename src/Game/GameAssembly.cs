@@ -1,1 +1,0 @@
-namespace Hollowmere.Game; internal static class GameAssembly { }
