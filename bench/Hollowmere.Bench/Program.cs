@@ -1,1 +1,40 @@
-System.Console.WriteLine("x");
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+
+namespace Hollowmere.Bench;
+
+public static class Program
+{
+    /// <summary>
+    /// Runs the benchmarks chosen on the command line, e.g. <c>-- --filter '*Frame*'</c>. With <c>--quick</c> it
+    /// instead times 2,000 steady frames of <see cref="FrameBenchmark"/> and prints the time and bytes per frame,
+    /// a check that takes seconds rather than minutes.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick")
+        {
+            Quick();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    private static void Quick()
+    {
+        var bench = new FrameBenchmark();
+        bench.Setup();
+        const int frames = 2_000;
+        for (int i = 0; i < 200; i++) bench.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) bench.Step();
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"frame: {watch.Elapsed.TotalMilliseconds / frames:F3} ms, {(double)bytes / frames:F1} bytes allocated per frame");
+        var drawn = bench.World.DrawList;
+        Console.WriteLine($"drawn: {drawn.Passes.Count} camera passes, {drawn.Items3D.Count} 3D items, {drawn.Ui.Count} UI items; {bench.World.Errors.Count} engine errors");
+        foreach (var e in bench.World.Errors.Take(5)) Console.WriteLine("  " + e);
+        bench.Cleanup();
+    }
+}

@@ -91,10 +91,11 @@ public sealed class DesktopWindowTests
             AssertColour(new Rgba(30, 34, 40), image, 340, 50, "clipped quad outside its clip");
             AssertColour(TextureAfter, image, 410, 50, "textured quad after its pixels changed");
 
-            // The cube sits 3 units right of the origin, 10 in front of a 45° camera:
-            // 3 / 10 / tan(22.5°) of the half height right of the centre, about 130 px.
-            AssertColour(Yellow, image, 450, 180, "cube placed by its world matrix");
-            AssertColour(new Rgba(30, 34, 40), image, 190, 180, "mirror image of the cube's place");
+            // The cube sits at x = 3, 10 in front of a 45° camera that looks back along -z. The engine's world is
+            // left-handed, so for this camera +x is on the left: 3 / 10 / tan(22.5°) of the half height left
+            // of the centre, about 130 px.
+            AssertColour(Yellow, image, 190, 180, "cube placed by its world matrix");
+            AssertColour(new Rgba(30, 34, 40), image, 450, 180, "mirror image of the cube's place");
 
             // Glyphs advance by the metrics: 11 narrow characters before 町, then 4 wide ones and a space before 마.
             float kanjiX = 20 + 11 * metrics.Advance('H', 32);

@@ -162,11 +162,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _worldTexts.Clear();
             Raylib.BeginMode3D(camera);
             ApplyProjection(pass, aspect);
+            // The projection is mirrored (see ApplyProjection), which turns the faces' winding around.
+            Rlgl.DisableBackfaceCulling();
             int first = Math.Max(0, pass.FirstItem);
             int end = (int)Math.Min((long)pass.FirstItem + pass.ItemCount, frame.Items3D.Count);
             for (int i = first; i < end; i++) DrawItem(frame.Items3D[i]);
             Raylib.EndMode3D();
-            DrawWorldTexts(camera, pass);
+            Rlgl.EnableBackfaceCulling();
+            DrawWorldTexts(camera, pass, width);
         }
     }
 
@@ -187,12 +190,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         };
     }
 
-    /// <summary>BeginMode3D uses fixed clip planes; replace its projection with the pass's near and far.</summary>
+    /// <summary>
+    /// BeginMode3D uses fixed clip planes; replace its projection with the pass's near and far. The engine's
+    /// world is left-handed (a camera looking along +z has +x on its right), Raylib's look-at is right-handed,
+    /// so the projection mirrors x to show world +x on the right of the screen as the engine's cameras compute.
+    /// </summary>
     private static void ApplyProjection(in CameraPass pass, float aspect)
     {
         double near = pass.Near, far = pass.Far;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
+        Rlgl.Scalef(-1, 1, 1);
         if (pass.Projection == Projection.Perspective)
         {
             if (!(near > 0)) near = 0.01;
@@ -264,7 +272,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.PopMatrix();
     }
 
-    private void DrawWorldTexts(Camera3D camera, in CameraPass pass)
+    private void DrawWorldTexts(Camera3D camera, in CameraPass pass, int screenWidth)
     {
         if (_worldTexts.Count == 0) return;
         var forward = Vector3.Normalize(camera.Target - camera.Position);
@@ -272,8 +280,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (var text in _worldTexts)
         {
             if (pass.Projection == Projection.Perspective && Vector3.Dot(text.Position - camera.Position, forward) <= 0) continue;
+            // Raylib projects without the mirror of ApplyProjection: mirror x back.
             var centre = Raylib.GetWorldToScreen(text.Position, camera);
             var top = Raylib.GetWorldToScreen(text.Position + up * text.Height, camera);
+            centre.X = screenWidth - centre.X;
+            top.X = screenWidth - top.X;
             float size = Math.Clamp(Vector2.Distance(centre, top), 4f, 256f);
             float width = MeasureLine(text.Text, size);
             DrawTextRun(text.Text, centre.X - width / 2, centre.Y - size / 2, size, text.Colour);

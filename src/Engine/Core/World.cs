@@ -469,12 +469,18 @@ public sealed partial class World : IDisposable
     private void RunDestroys()
     {
         if (_destroyQueue.Count == 0) return;
+        RunDueDestroys();
+    }
+
+    private void RunDueDestroys()
+    {
         var due = new List<EngineObject>();
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var (obj, remaining) = _destroyQueue[i];
+            if (remaining <= 0) { due.Add(obj); continue; }
             remaining -= Time.Delta;
-            if (remaining <= 0 || _destroyQueue[i].Remaining <= 0) due.Add(obj);
+            if (remaining <= 0) due.Add(obj);
             else _destroyQueue[i] = (obj, remaining);
         }
         _destroyQueue.RemoveAll(e => due.Contains(e.Obj) || e.Obj.IsDestroyed);

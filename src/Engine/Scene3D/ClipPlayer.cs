@@ -1,0 +1,337 @@
+namespace Hollowmere.Engine.Scene3D;
+
+/// <summary>What a clip does at its end.</summary>
+public enum WrapMode
+{
+    /// <summary>The player's own wrap mode, else the clip library's (loop or once).</summary>
+    Default,
+    /// <summary>Stops at the end and rewinds.</summary>
+    Once,
+    Loop,
+    /// <summary>Plays forwards and backwards in turn.</summary>
+    PingPong,
+    /// <summary>Holds the last frame and keeps playing.</summary>
+    ClampForever,
+}
+
+/// <summary>The playing state of one clip of a <see cref="ClipPlayer"/>.</summary>
+public sealed class ClipState
+{
+    internal ClipPlayer Owner;
+    internal float FadeTarget = 1f;
+    internal float FadeRate;
+    internal List<(float Time, string Method, object? Argument)>? Events;
+
+    internal ClipState(ClipPlayer owner, string name, float length, WrapMode wrap)
+    {
+        Owner = owner;
+        Name = name;
+        Length = length;
+        Wrap = wrap;
+    }
+
+    internal ClipState CopyFor(ClipPlayer owner) => new(owner, Name, Length, Wrap)
+    {
+        Speed = Speed,
+        Time = Time,
+        Weight = Weight,
+        IsPlaying = IsPlaying,
+        FadeTarget = FadeTarget,
+        FadeRate = FadeRate,
+        Events = Events is null ? null : new(Events),
+    };
+
+    public string Name { get; }
+    /// <summary>Length in seconds at speed 1.</summary>
+    public float Length { get; set; }
+    public WrapMode Wrap { get; set; }
+    /// <summary>Playback speed of this clip (1 = normal).</summary>
+    public float Speed { get; set; } = 1f;
+    /// <summary>Seconds into the clip (keeps growing for ping-pong; see <see cref="SampleTime"/>).</summary>
+    public float Time { get; set; }
+    public float Weight { get; internal set; }
+    public bool IsPlaying { get; internal set; }
+
+    public float NormalizedTime
+    {
+        get => Length > 0 ? Time / Length : 0;
+        set => Time = value * Length;
+    }
+
+    /// <summary>The time within the clip that is shown: wrapped, bounced or clamped.</summary>
+    public float SampleTime
+    {
+        get
+        {
+            if (Length <= 0) return 0;
+            if (Owner.ResolveWrap(this) == WrapMode.PingPong)
+            {
+                float t = Time % (2 * Length);
+                if (t < 0) t += 2 * Length;
+                return t > Length ? 2 * Length - t : t;
+            }
+            return Math.Clamp(Time, 0, Length);
+        }
+    }
+}
+
+/// <summary>
+/// Plays named animation clips with real lengths: one at a time, or cross-fading from one to another.
+/// Clip time advances with the scaled frame time; a once-clip ends after its length divided by its speed.
+/// Clips may call methods by name (sent to the object) when their time passes given points.
+/// </summary>
+public sealed class ClipPlayer : Component
+{
+    /// <summary>Clip played at start when <see cref="PlayAutomatically"/> is set.</summary>
+    public string? DefaultClip;
+    public bool PlayAutomatically = true;
+    /// <summary>Wrap mode for clips whose own mode is <see cref="WrapMode.Default"/>.</summary>
+    public WrapMode Wrap = WrapMode.Default;
+    private List<ClipState> _clips = new();
+    // A copy of the component shares the original's states until it takes copies of its own.
+    [NotCopied] private bool _ownsClips;
+
+    private List<ClipState> Clips
+    {
+        get
+        {
+            if (!_ownsClips)
+            {
+                for (int i = 0; i < _clips.Count; i++)
+                    if (!ReferenceEquals(_clips[i].Owner, this)) _clips[i] = _clips[i].CopyFor(this);
+                _ownsClips = true;
+            }
+            return _clips;
+        }
+    }
+
+    public IReadOnlyList<ClipState> States => Clips;
+
+    /// <summary>A clip's state by name, or null.</summary>
+    public ClipState? this[string name]
+    {
+        get
+        {
+            var clips = Clips;
+            for (int i = 0; i < clips.Count; i++) if (clips[i].Name == name) return clips[i];
+            return null;
+        }
+    }
+
+    public bool HasClip(string name) => this[name] is not null;
+
+    /// <summary>Adds (or redefines) a clip. Without a length, the world's <see cref="ClipLibrary"/> gives it.</summary>
+    public ClipState AddClip(string name, float length = -1f, WrapMode wrap = WrapMode.Default)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (length <= 0 || !float.IsFinite(length)) length = ClipLibrary.Of(World).Get(name).Length;
+        var existing = this[name];
+        if (existing is not null)
+        {
+            existing.Length = length;
+            existing.Wrap = wrap;
+            return existing;
+        }
+        var s = new ClipState(this, name, length, wrap);
+        Clips.Add(s);
+        DefaultClip ??= name;
+        return s;
+    }
+
+    public void RemoveClip(string name)
+    {
+        var s = this[name];
+        if (s is not null) Clips.Remove(s);
+    }
+
+    /// <summary>Calls <paramref name="method"/> by name on the object when the clip's time passes <paramref name="time"/>.</summary>
+    public void AddEvent(string clip, float time, string method, object? argument = null)
+    {
+        var s = this[clip] ?? AddClip(clip);
+        (s.Events ??= new()).Add((time, method, argument));
+    }
+
+    internal WrapMode ResolveWrap(ClipState s)
+    {
+        if (s.Wrap != WrapMode.Default) return s.Wrap;
+        if (Wrap != WrapMode.Default) return Wrap;
+        return ClipLibrary.Of(World).Get(s.Name).Loop ? WrapMode.Loop : WrapMode.Once;
+    }
+
+    private ClipState StateFor(string name) => this[name] ?? AddClip(name);
+
+    /// <summary>Plays the default clip. False when there is none.</summary>
+    public bool Play() => DefaultClip is not null && Play(DefaultClip);
+
+    /// <summary>
+    /// Plays a clip at full weight and stops every other. A clip already playing goes on without rewinding.
+    /// A name the player does not have is added with its length from the clip library.
+    /// </summary>
+    public bool Play(string name)
+    {
+        var target = StateFor(name);
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++)
+            if (!ReferenceEquals(clips[i], target)) StopState(clips[i]);
+        if (!target.IsPlaying) target.Time = 0;
+        target.IsPlaying = true;
+        target.Weight = 1;
+        target.FadeTarget = 1;
+        target.FadeRate = 0;
+        return true;
+    }
+
+    /// <summary>Fades a clip in over <paramref name="fade"/> seconds while every other playing clip fades out and stops.</summary>
+    public void CrossFade(string name, float fade = 0.3f)
+    {
+        if (!(fade > 0)) { Play(name); return; }
+        var target = StateFor(name);
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (ReferenceEquals(s, target) || !s.IsPlaying) continue;
+            s.FadeTarget = 0;
+            s.FadeRate = 1f / fade;
+        }
+        if (!target.IsPlaying)
+        {
+            target.Time = 0;
+            target.Weight = 0;
+            target.IsPlaying = true;
+        }
+        target.FadeTarget = 1;
+        target.FadeRate = 1f / fade;
+    }
+
+    public void Stop()
+    {
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++) StopState(clips[i]);
+    }
+
+    public void Stop(string name)
+    {
+        var s = this[name];
+        if (s is not null) StopState(s);
+    }
+
+    /// <summary>Sets a clip's time back to its start.</summary>
+    public void Rewind(string name)
+    {
+        var s = this[name];
+        if (s is not null) s.Time = 0;
+    }
+
+    private static void StopState(ClipState s)
+    {
+        s.IsPlaying = false;
+        s.Time = 0;
+        s.Weight = 0;
+        s.FadeRate = 0;
+        s.FadeTarget = 1;
+    }
+
+    public bool IsPlaying(string name) => this[name] is { IsPlaying: true };
+
+    public bool IsAnyPlaying
+    {
+        get
+        {
+            var clips = Clips;
+            for (int i = 0; i < clips.Count; i++) if (clips[i].IsPlaying) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The playing clip of the greatest weight and its shown time; false when nothing plays.</summary>
+    public bool GetCurrent(out string? clip, out float time)
+    {
+        ClipState? best = null;
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++)
+            if (clips[i].IsPlaying && (best is null || clips[i].Weight > best.Weight)) best = clips[i];
+        clip = best?.Name;
+        time = best?.SampleTime ?? 0;
+        return best is not null;
+    }
+
+    public string? CurrentClip => GetCurrent(out var c, out _) ? c : null;
+
+    protected internal override void OnStart()
+    {
+        if (PlayAutomatically && DefaultClip is not null && !IsAnyPlaying) Play(DefaultClip);
+    }
+
+    protected internal override void OnFrame() => Advance(World.Time.Delta);
+
+    /// <summary>Moves every playing clip on by <paramref name="delta"/> seconds (before each clip's speed).</summary>
+    public void Advance(float delta)
+    {
+        if (delta <= 0) return;
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (!s.IsPlaying) continue;
+            AdvanceState(s, delta);
+        }
+    }
+
+    private void AdvanceState(ClipState s, float delta)
+    {
+        if (s.FadeRate > 0)
+        {
+            s.Weight = MathX.MoveTowards(s.Weight, s.FadeTarget, s.FadeRate * delta);
+            if (s.Weight == s.FadeTarget)
+            {
+                s.FadeRate = 0;
+                if (s.FadeTarget == 0) { StopState(s); return; }
+            }
+        }
+        float before = s.Time;
+        float after = before + delta * s.Speed;
+        var wrap = ResolveWrap(s);
+        float length = s.Length;
+        switch (wrap)
+        {
+            case WrapMode.Loop when length > 0:
+                FireEvents(s, before, after);
+                s.Time = after % length;
+                if (s.Time < 0) s.Time += length;
+                break;
+            case WrapMode.PingPong:
+                s.Time = after;
+                break;
+            case WrapMode.ClampForever:
+                FireEvents(s, before, MathF.Min(after, length));
+                s.Time = Math.Clamp(after, 0, length);
+                break;
+            default:
+                FireEvents(s, before, MathF.Min(after, length));
+                if (after >= length || after < 0) StopState(s);
+                else s.Time = after;
+                break;
+        }
+    }
+
+    /// <summary>Sends the events whose time lies in (from, to], counting loop laps for a looping clip.</summary>
+    private void FireEvents(ClipState s, float from, float to)
+    {
+        if (s.Events is null || to <= from) return;
+        float length = s.Length;
+        bool loop = ResolveWrap(s) == WrapMode.Loop && length > 0;
+        for (int i = 0; i < s.Events.Count; i++)
+        {
+            var (time, method, arg) = s.Events[i];
+            if (!loop)
+            {
+                if ((time > from || (time == 0 && from == 0)) && time <= to) SceneObject.SendMessage(method, arg);
+                continue;
+            }
+            // Every lap k where time + k * length falls in (from, to].
+            float first = MathF.Floor((from - time) / length) + 1;
+            for (float k = first; time + k * length <= to; k++) SceneObject.SendMessage(method, arg);
+        }
+    }
+}

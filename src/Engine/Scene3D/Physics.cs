@@ -1,0 +1,215 @@
+using System.Numerics;
+
+namespace Hollowmere.Engine.Scene3D;
+
+/// <summary>
+/// Ray casts against the world's colliders, 2D picking of sprite rectangles, and triggers: in each fixed step
+/// bodies move, then every pair of a trigger and another collider (one of them with a body) that starts or
+/// stops overlapping gets "OnTriggerEnter" or "OnTriggerExit" sent to both objects with the other collider.
+/// A pair whose collider is disabled, deactivated or destroyed is dropped without an exit.
+/// Overlaps are tested on world boxes, exactly for two spheres and for a sphere with a box.
+/// </summary>
+public sealed class Physics : IFrameSystem
+{
+    public static readonly Vector3 DefaultGravity = new(0, -9.81f, 0);
+    /// <summary>Every layer but "Ignore Raycast" (2).</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+    public const int AllLayers = -1;
+
+    private readonly World _world;
+    private readonly Scene3DRegistry _registry;
+    private readonly Dictionary<long, (Collider A, Collider B)> _touching = new();
+    private readonly HashSet<long> _seen = new();
+    private readonly List<long> _ended = new();
+    private readonly List<(Collider A, Collider B, bool Enter)> _events = new();
+    private readonly List<RaycastHit> _hits = new();
+
+    public Physics(World world)
+    {
+        _world = world;
+        _registry = Scene3DRegistry.Of(world);
+    }
+
+    /// <summary>The world's physics, installing the 3D systems if needed.</summary>
+    public static Physics Of(World world) => world.GetService<Physics>() ?? Scene3DSystems.Install(world);
+
+    public Vector3 Gravity { get; set; } = DefaultGravity;
+    /// <summary>Whether ray casts hit trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    // ---- ray casts ----
+
+    private bool Candidate(Collider c, int layerMask)
+        => (layerMask & (1 << c.SceneObject.Layer)) != 0 && (QueriesHitTriggers || !c.IsTrigger);
+
+    /// <summary>The nearest hit within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        bool any = false;
+        var colliders = _registry.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!Candidate(c, layerMask)) continue;
+            if (c.Raycast(ray, maxDistance, out var h) && (!any || h.Distance < hit.Distance))
+            {
+                hit = h;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => Raycast(ray, maxDistance, layerMask, out hit);
+
+    /// <summary>Every hit, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        _hits.Clear();
+        RaycastAll(ray, maxDistance, layerMask, _hits);
+        return _hits.ToArray();
+    }
+
+    /// <summary>Adds every hit to <paramref name="results"/> (cleared first), nearest first; returns how many.</summary>
+    public int RaycastAll(Ray ray, float maxDistance, int layerMask, List<RaycastHit> results)
+    {
+        results.Clear();
+        var colliders = _registry.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (Candidate(c, layerMask) && c.Raycast(ray, maxDistance, out var h)) results.Add(h);
+        }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The sprite rectangle under a screen point seen through <paramref name="camera"/> (nearest to the camera,
+    /// then highest sorting order), among sprites on the camera's layers and <paramref name="layerMask"/>; or null.
+    /// </summary>
+    public SpriteBounds2D? Pick2D(Vector2 screenPoint, Camera camera, int layerMask = AllLayers)
+    {
+        var ray = camera.ScreenPointToRay(screenPoint);
+        SpriteBounds2D? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var sprites = _registry.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var s = sprites[i];
+            int bit = 1 << s.SceneObject.Layer;
+            if ((bit & layerMask & camera.CullingMask) == 0) continue;
+            if (!s.IntersectRay(ray, out float d) || d > camera.FarClip) continue;
+            if (best is null || d < bestDistance - 1e-4f || (MathF.Abs(d - bestDistance) <= 1e-4f && s.SortingOrder > best.SortingOrder))
+            {
+                best = s;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    // ---- the fixed step ----
+
+    public void OnPhase(World world, FramePhase phase)
+    {
+        if (phase == FramePhase.FixedStep) FixedStep(world.Time.FixedDelta);
+    }
+
+    /// <summary>Moves the bodies and sends trigger enters and exits.</summary>
+    public void FixedStep(float dt)
+    {
+        var bodies = _registry.Bodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
+        UpdateTriggers();
+    }
+
+    private static long Key(Collider a, Collider b)
+    {
+        int x = a.InstanceId, y = b.InstanceId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    private void UpdateTriggers()
+    {
+        var colliders = _registry.Colliders;
+        bool anyTrigger = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.CachedBody = c.AttachedBody;
+            anyTrigger |= c.IsTrigger;
+        }
+        _seen.Clear();
+        if (anyTrigger)
+        {
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var t = colliders[i];
+                if (!t.IsTrigger) continue;
+                for (int j = 0; j < colliders.Count; j++)
+                {
+                    var o = colliders[j];
+                    if (i == j || (o.IsTrigger && j < i)) continue; // two triggers are tested once
+                    if (t.CachedBody is null && o.CachedBody is null) continue;
+                    if (ReferenceEquals(t.CachedBody, o.CachedBody)) continue; // parts of one body
+                    if (!Overlaps(t, o)) continue;
+                    long key = Key(t, o);
+                    if (!_seen.Add(key)) continue;
+                    if (!_touching.ContainsKey(key))
+                    {
+                        _touching[key] = (t, o);
+                        _events.Add((t, o, true));
+                    }
+                }
+            }
+        }
+        _ended.Clear();
+        foreach (var (key, pair) in _touching)
+        {
+            if (_seen.Contains(key)) continue;
+            _ended.Add(key);
+            // A collider that went away sends no exit.
+            if (pair.A.IsActiveAndEnabled && pair.B.IsActiveAndEnabled) _events.Add((pair.A, pair.B, false));
+        }
+        for (int i = 0; i < _ended.Count; i++) _touching.Remove(_ended[i]);
+        if (_events.Count == 0) return;
+        // Messages go out after the pass, so handlers may move, enable or destroy colliders freely.
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var (a, b, enter) = _events[i];
+            string message = enter ? "OnTriggerEnter" : "OnTriggerExit";
+            if (a.SceneObject) a.SceneObject.SendMessage(message, b);
+            if (b.SceneObject && !ReferenceEquals(a.SceneObject, b.SceneObject)) b.SceneObject.SendMessage(message, a);
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Whether two colliders overlap now.</summary>
+    public static bool Overlaps(Collider a, Collider b)
+    {
+        if (a is SphereCollider sa && b is SphereCollider sb)
+        {
+            float r = sa.WorldRadius + sb.WorldRadius;
+            return Vector3.DistanceSquared(sa.WorldCentre, sb.WorldCentre) <= r * r;
+        }
+        if (a is SphereCollider s1 && b is BoxCollider b1) return SphereBox(s1, b1);
+        if (a is BoxCollider b2 && b is SphereCollider s2) return SphereBox(s2, b2);
+        return a.WorldBounds.Intersects(b.WorldBounds);
+    }
+
+    private static bool SphereBox(SphereCollider s, BoxCollider box)
+    {
+        var toWorld = box.Transform.LocalToWorld;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false;
+        var c = s.WorldCentre;
+        var local = Vector3.Transform(c, toLocal) - box.Centre;
+        var h = Vector3.Abs(box.Size * 0.5f);
+        var closestLocal = Vector3.Clamp(local, -h, h) + box.Centre;
+        var closest = Vector3.Transform(closestLocal, toWorld);
+        float r = s.WorldRadius;
+        return Vector3.DistanceSquared(closest, c) <= r * r;
+    }
+}

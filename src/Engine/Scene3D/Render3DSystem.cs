@@ -1,0 +1,60 @@
+using Hollowmere.Engine.Rendering;
+
+namespace Hollowmere.Engine.Scene3D;
+
+/// <summary>
+/// Builds the 3D part of the draw list in the render phase: one camera pass per enabled camera on an active
+/// object, lowest depth first (equal depths in the order the cameras were enabled), each followed by the items
+/// of every listed renderer whose layer is in that camera's culling mask.
+/// </summary>
+public sealed class Render3DSystem : IFrameSystem
+{
+    private readonly Scene3DRegistry _registry;
+    private readonly List<Camera> _ordered = new();
+
+    public Render3DSystem(World world)
+    {
+        _registry = Scene3DRegistry.Of(world);
+    }
+
+    public void OnPhase(World world, FramePhase phase)
+    {
+        if (phase == FramePhase.Render) Build(world.DrawList);
+    }
+
+    /// <summary>Adds the passes and items of this frame to <paramref name="list"/>.</summary>
+    public void Build(DrawList list)
+    {
+        SortCameras();
+        var items = list.Items3D;
+        var renderers = _registry.Renderers;
+        for (int c = 0; c < _ordered.Count; c++)
+        {
+            var camera = _ordered[c];
+            var pass = camera.ToPass();
+            pass.FirstItem = items.Count;
+            int mask = camera.CullingMask;
+            for (int i = 0; i < renderers.Count; i++)
+            {
+                var r = renderers[i];
+                if ((mask & (1 << r.SceneObject.Layer)) != 0) r.Emit(items, camera);
+            }
+            pass.ItemCount = items.Count - pass.FirstItem;
+            list.Passes.Add(pass);
+        }
+    }
+
+    private void SortCameras()
+    {
+        _ordered.Clear();
+        var cams = _registry.Cameras;
+        // Insertion sort: stable, allocation free, and there are only a few cameras.
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var cam = cams[i];
+            int at = _ordered.Count;
+            while (at > 0 && _ordered[at - 1].Depth > cam.Depth) at--;
+            _ordered.Insert(at, cam);
+        }
+    }
+}
