@@ -1,0 +1,240 @@
+using System.Numerics;
+using Hollowmere.Engine.Rendering;
+
+namespace Hollowmere.Engine.Ui;
+
+/// <summary>How a label fits its text to its rectangle.</summary>
+public enum LabelOverflow
+{
+    /// <summary>Wraps at the width and lowers the font size until the text fits the height and the line limit.</summary>
+    ShrinkContent,
+    /// <summary>Wraps at the width and drops the lines that do not fit the height.</summary>
+    ClampContent,
+    /// <summary>Does not wrap; the widget takes the size of the text.</summary>
+    ResizeFreely,
+    /// <summary>Wraps at the width; the widget's height follows the text.</summary>
+    ResizeHeight,
+}
+
+public enum TextAlignment { Automatic, Left, Centre, Right }
+
+public enum VerticalTextAlignment { Automatic, Top, Middle, Bottom }
+
+public enum LabelEffect { None, Shadow, Outline }
+
+/// <summary>
+/// Text drawn in the widget's rectangle. Inline colour codes ("[rrggbb]", "[rrggbbaa]", "[-]") colour
+/// parts of it while <see cref="SupportEncoding"/> is on. Layout uses the world's <see cref="IFontMetrics"/>
+/// service and is kept until the text or something it depends on changes.
+/// </summary>
+public sealed class Label : Widget
+{
+    private string _text = "";
+    private float _fontSize = 24;
+    private LabelOverflow _overflow = LabelOverflow.ResizeFreely;
+    private int _maxLines;
+    private float _spacingX;
+    private float _spacingY;
+    private bool _supportEncoding = true;
+
+    public TextAlignment Alignment { get; set; }
+    public VerticalTextAlignment VerticalAlignment { get; set; }
+    public LabelEffect Effect { get; set; }
+    public Rgba EffectColour { get; set; } = Rgba.Black;
+    /// <summary>Offset of the shadow, or thickness of the outline, in local units.</summary>
+    public Vector2 EffectDistance { get; set; } = new(1, 1);
+
+    [NotCopied] private readonly TextLayout _layout = new();
+    [NotCopied] private bool _layoutValid;
+    [NotCopied] private IFontMetrics? _layoutMetrics;
+    [NotCopied] private float _layoutWidth = float.NaN;
+    [NotCopied] private float _layoutHeight = float.NaN;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(_text, value, StringComparison.Ordinal)) return;
+            _text = value;
+            _layoutValid = false;
+        }
+    }
+
+    /// <summary>The font size in UI units (virtual pixels).</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set { if (_fontSize != value) { _fontSize = float.IsFinite(value) ? MathF.Max(1, value) : 24; _layoutValid = false; } }
+    }
+
+    public LabelOverflow Overflow
+    {
+        get => _overflow;
+        set { if (_overflow != value) { _overflow = value; _layoutValid = false; } }
+    }
+
+    /// <summary>The most lines shown; 0 for no limit.</summary>
+    public int MaxLines
+    {
+        get => _maxLines;
+        set { if (_maxLines != value) { _maxLines = Math.Max(0, value); _layoutValid = false; } }
+    }
+
+    public float SpacingX
+    {
+        get => _spacingX;
+        set { if (_spacingX != value) { _spacingX = value; _layoutValid = false; } }
+    }
+
+    public float SpacingY
+    {
+        get => _spacingY;
+        set { if (_spacingY != value) { _spacingY = value; _layoutValid = false; } }
+    }
+
+    /// <summary>Whether colour codes are read; when off the text is drawn exactly as written.</summary>
+    public bool SupportEncoding
+    {
+        get => _supportEncoding;
+        set { if (_supportEncoding != value) { _supportEncoding = value; _layoutValid = false; } }
+    }
+
+    /// <summary>The text without colour codes.</summary>
+    public string ProcessedText { get { EnsureLayout(); return _layout.ProcessedText; } }
+
+    /// <summary>Width and height of the laid-out text, in UI units.</summary>
+    public Vector2 PrintedSize { get { EnsureLayout(); return _layout.Size; } }
+
+    /// <summary>The font size actually used (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
+    public float EffectiveFontSize { get { EnsureLayout(); return _layout.FontSize; } }
+
+    /// <summary>The current layout (lines and coloured runs).</summary>
+    public TextLayout Layout { get { EnsureLayout(); return _layout; } }
+
+    protected override void OnSizeChanged()
+    {
+        // A label that sizes itself takes its text's size back; the others re-wrap for the new size.
+        _layoutValid = false;
+    }
+
+    protected override void RefreshSize()
+    {
+        if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight) EnsureLayout();
+    }
+
+    private IFontMetrics Metrics => World.GetService<IFontMetrics>() ?? FixedFontMetrics.Instance;
+
+    private void EnsureLayout()
+    {
+        var metrics = Metrics;
+        float width = StoredWidth, height = StoredHeight;
+        // Only what the overflow mode reads from the rectangle invalidates the layout.
+        bool widthMatters = _overflow != LabelOverflow.ResizeFreely;
+        bool heightMatters = _overflow is LabelOverflow.ShrinkContent or LabelOverflow.ClampContent;
+        if (_layoutValid && ReferenceEquals(metrics, _layoutMetrics)
+            && (!widthMatters || width == _layoutWidth) && (!heightMatters || height == _layoutHeight)) return;
+
+        _layoutMetrics = metrics;
+        _layoutWidth = width;
+        _layoutHeight = height;
+        _layoutValid = true;
+        float wrap = widthMatters ? MathF.Max(width, 1) : 0;
+        switch (_overflow)
+        {
+            case LabelOverflow.ResizeFreely:
+                _layout.Build(_text, _supportEncoding, metrics, _fontSize, _spacingX, _spacingY, 0, _maxLines);
+                SetSizeQuietly(_layout.Size.X, _layout.Size.Y);
+                break;
+            case LabelOverflow.ResizeHeight:
+                _layout.Build(_text, _supportEncoding, metrics, _fontSize, _spacingX, _spacingY, wrap, _maxLines);
+                SetSizeQuietly(width, _layout.Size.Y);
+                break;
+            case LabelOverflow.ClampContent:
+            {
+                float line = metrics.LineHeight(_fontSize) + _spacingY;
+                int fit = Math.Max(1, (int)MathF.Floor((height + _spacingY + 0.001f) / line));
+                int limit = _maxLines > 0 ? Math.Min(_maxLines, fit) : fit;
+                _layout.Build(_text, _supportEncoding, metrics, _fontSize, _spacingX, _spacingY, wrap, limit);
+                break;
+            }
+            default:
+            {
+                float size = _fontSize;
+                while (true)
+                {
+                    _layout.Build(_text, _supportEncoding, metrics, size, _spacingX, _spacingY, wrap, _maxLines);
+                    bool fits = !_layout.Truncated && _layout.Size.Y <= height + 0.001f && _layout.Size.X <= width + 0.001f;
+                    if (fits || size <= 1) break;
+                    size = MathF.Max(1, size - 1);
+                }
+                break;
+            }
+        }
+    }
+
+    private TextAlignment HorizontalFromPivot() => Pivot switch
+    {
+        Pivot.TopLeft or Pivot.Left or Pivot.BottomLeft => TextAlignment.Left,
+        Pivot.TopRight or Pivot.Right or Pivot.BottomRight => TextAlignment.Right,
+        _ => TextAlignment.Centre,
+    };
+
+    private VerticalTextAlignment VerticalFromPivot() => Pivot switch
+    {
+        Pivot.TopLeft or Pivot.Top or Pivot.TopRight => VerticalTextAlignment.Top,
+        Pivot.BottomLeft or Pivot.Bottom or Pivot.BottomRight => VerticalTextAlignment.Bottom,
+        _ => VerticalTextAlignment.Middle,
+    };
+
+    protected internal override void Draw(UiDrawContext ctx)
+    {
+        EnsureLayout();
+        if (_layout.Runs.Count == 0) return;
+        var rect = LocalRect;
+        var h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
+        var v = VerticalAlignment == VerticalTextAlignment.Automatic ? VerticalFromPivot() : VerticalAlignment;
+        float textHeight = _layout.Size.Y;
+        float top = v switch
+        {
+            VerticalTextAlignment.Top => rect.Top,
+            VerticalTextAlignment.Bottom => rect.Bottom + textHeight,
+            _ => rect.Top - (rect.Height - textHeight) * 0.5f,
+        };
+        float alpha = Colour.A / 255f * Alpha * ctx.PanelAlpha;
+        var d = EffectDistance;
+        if (Effect == LabelEffect.Shadow) DrawRuns(ctx, rect, h, top, d.X, -d.Y, EffectColour, alpha, true);
+        else if (Effect == LabelEffect.Outline)
+        {
+            DrawRuns(ctx, rect, h, top, -d.X, d.Y, EffectColour, alpha, true);
+            DrawRuns(ctx, rect, h, top, d.X, d.Y, EffectColour, alpha, true);
+            DrawRuns(ctx, rect, h, top, -d.X, -d.Y, EffectColour, alpha, true);
+            DrawRuns(ctx, rect, h, top, d.X, -d.Y, EffectColour, alpha, true);
+        }
+        DrawRuns(ctx, rect, h, top, 0, 0, Colour, alpha, false);
+    }
+
+    private void DrawRuns(UiDrawContext ctx, UiRect rect, TextAlignment h, float top, float dx, float dy, Rgba colour, float alpha, bool effect)
+    {
+        var runs = _layout.Runs;
+        var lines = _layout.Lines;
+        float size = _layout.FontSize;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            float lineWidth = lines[run.Line].Width;
+            float x = h switch
+            {
+                TextAlignment.Left => rect.Left,
+                TextAlignment.Right => rect.Right - lineWidth,
+                _ => rect.Left + (rect.Width - lineWidth) * 0.5f,
+            };
+            Rgba c;
+            if (effect) c = colour.WithAlpha(alpha);
+            else if (run.Colour is { } code) c = new Rgba(code.R, code.G, code.B, 255).WithAlpha(code.A / 255f * alpha);
+            else c = new Rgba(colour.R, colour.G, colour.B, 255).WithAlpha(alpha);
+            ctx.Text(run.Text, x + run.X + dx, top - _layout.LineTop(run.Line) + dy, size, c);
+        }
+    }
+}
