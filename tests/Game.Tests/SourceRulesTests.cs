@@ -10,6 +10,9 @@ public class SourceRulesTests
 {
     private static string RepoRoot()
     {
+        var built = typeof(SourceRulesTests).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "RepositoryRoot")?.Value;
+        if (built is not null && File.Exists(Path.Combine(built, "Hollowmere.sln"))) return built;
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Hollowmere.sln"))) return d.FullName;
         throw new InvalidOperationException("repository root not found");

@@ -1,0 +1,166 @@
+using System.Globalization;
+using Hollowmere.App.Desktop;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game;
+using LocalServerHost = Hollowmere.LocalServer.LocalServer;
+using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
+
+namespace Hollowmere.App;
+
+/// <summary>Command-line options of the desktop game.</summary>
+public sealed record AppOptions
+{
+    /// <summary>A running server's base address; null starts the local server in this process.</summary>
+    public Uri? Server { get; init; }
+    /// <summary>Quit after this many frames (0: run until the window closes).</summary>
+    public int Frames { get; init; }
+    /// <summary>Write the last frame to this PNG before quitting.</summary>
+    public string? Capture { get; init; }
+    /// <summary>The persistent data folder; null takes the per-user default.</summary>
+    public string? DataFolder { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH]";
+
+    /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{args[i]} needs a value\n{Usage}");
+            switch (args[i])
+            {
+                case "--server":
+                    string s = Next();
+                    if (!Uri.TryCreate(s, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                        throw new ArgumentException($"--server needs an http(s) address, not '{s}'");
+                    o = o with { Server = uri };
+                    break;
+                case "--frames":
+                    o = o with { Frames = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) ? f : throw new ArgumentException("--frames needs a whole number") };
+                    break;
+                case "--capture": o = o with { Capture = Next() }; break;
+                case "--data": o = o with { DataFolder = Next() }; break;
+                case "--size":
+                    var parts = Next().Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
+                        throw new ArgumentException("--size needs WIDTHxHEIGHT, at least 320x240");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "-h" or "--help": throw new ArgumentException(Usage);
+                default: throw new ArgumentException($"unknown option '{args[i]}'\n{Usage}");
+            }
+        }
+        return o;
+    }
+}
+
+/// <summary>Runs the game in a window against a server (the local one unless an address is given).</summary>
+public static class GameApp
+{
+    /// <summary>Runs until the window closes or the frame limit is reached; <paramref name="everyFrame"/> sees the world after each frame.</summary>
+    public static async Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null)
+    {
+        var settings = Settings.LoadDefault();
+        LocalServerHost? server = null;
+        Uri baseUri;
+        if (options.Server is null)
+        {
+            var serverOptions = LocalServerOptions.FromSettings(settings);
+            try
+            {
+                server = await LocalServerHost.StartAsync(serverOptions);
+            }
+            catch (Hollowmere.LocalServer.LocalServerException) when (serverOptions.Port != 0)
+            {
+                // The configured port is taken (another copy is running): any free port will do.
+                serverOptions.Port = 0;
+                server = await LocalServerHost.StartAsync(serverOptions);
+            }
+            baseUri = server.BaseUri;
+            log.WriteLine($"local server at {baseUri}");
+        }
+        else baseUri = options.Server;
+
+        try
+        {
+            RunWindow(options, settings, ServerAddresses.ForLocalServer(baseUri), log, everyFrame);
+        }
+        finally
+        {
+            if (server is not null) await server.DisposeAsync();
+        }
+        return 0;
+    }
+
+    private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
+    {
+        var metrics = FixedFontMetrics.Instance;
+        using var desktop = new DesktopHost(new DesktopOptions { Width = options.Width, Height = options.Height }, metrics, log);
+        var input = new RelayedInput();
+        using var world = new World(new WorldOptions
+        {
+            Input = input,
+            Renderer = new PresentedByHost(desktop.Renderer),
+            StrictBindings = false,
+        });
+        world.SetService<IFontMetrics>(metrics);
+        world.ErrorReported += e => log.WriteLine("error: " + e);
+        EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
+        GameBoot.Install(world, servers);
+        GameBoot.Start(world);
+
+        bool minimised = false;
+        desktop.Run((raw, delta) =>
+        {
+            input.Current = raw;
+            if (desktop.IsMinimized != minimised)
+            {
+                // Only minimising counts as going to the background on the desktop.
+                minimised = !minimised;
+                world.SendPause(minimised);
+                world.SendFocus(!minimised);
+            }
+            world.Step(delta);
+            everyFrame?.Invoke(world);
+            if (options.Frames > 0 && world.Time.FrameCount >= options.Frames)
+            {
+                if (options.Capture is not null && !desktop.Renderer.CaptureScreen(options.Capture))
+                    log.WriteLine($"could not write the screenshot {options.Capture}");
+                return null;
+            }
+            return world.DrawList;
+        });
+        world.Quit();
+    }
+
+    /// <summary>Hands the input the window read this frame to the world.</summary>
+    private sealed class RelayedInput : IInputSource
+    {
+        public RawInput? Current;
+
+        public void Poll(RawInput into)
+        {
+            if (Current is null) return;
+            into.Fingers.AddRange(Current.Fingers);
+            foreach (var k in Current.KeysHeld) into.KeysHeld.Add(k);
+            into.Wheel = Current.Wheel;
+            into.TypedChars.AddRange(Current.TypedChars);
+        }
+    }
+
+    /// <summary>Gives the world the window's size; the window host presents the frame itself.</summary>
+    private sealed class PresentedByHost(RaylibRenderBackend backend) : IRenderBackend
+    {
+        public int ScreenWidth => backend.ScreenWidth;
+        public int ScreenHeight => backend.ScreenHeight;
+        public void Present(DrawList frame) { }
+        public bool CaptureScreen(string pngPath) => backend.CaptureScreen(pngPath);
+    }
+}

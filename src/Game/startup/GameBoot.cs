@@ -1,0 +1,52 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>Where the game and content servers are.</summary>
+public sealed class ServerAddresses
+{
+    public ServerAddresses(Uri gameApiBase, Uri contentBase)
+    {
+        GameApiBase = EndWithSlash(gameApiBase);
+        ContentBase = EndWithSlash(contentBase);
+    }
+
+    /// <summary>Base address of the game server; endpoint file names are appended to it.</summary>
+    public Uri GameApiBase { get; }
+    /// <summary>Base address of the content server (game info, asset list, bundles).</summary>
+    public Uri ContentBase { get; }
+
+    private static Uri EndWithSlash(Uri u) => u.AbsoluteUri.EndsWith('/') ? u : new Uri(u.AbsoluteUri + "/");
+
+    /// <summary>The addresses of a local server whose game API is under "api/" and content under "cdn/".</summary>
+    public static ServerAddresses ForLocalServer(Uri baseUri) => new(new Uri(baseUri, "api/"), new Uri(baseUri, "cdn/"));
+}
+
+/// <summary>
+/// Puts the game into a world whose engine services are installed: the UI and 3D systems, the server
+/// addresses, and the four scenes (0 logo, 1 start, 2 loading, 3 town).
+/// </summary>
+public static class GameBoot
+{
+    public static void Install(World world, ServerAddresses servers)
+    {
+        UiSystems.Install(world);
+        Scene3DSystems.Install(world);
+        world.SetService(servers);
+        PlaceholderScenes.Register(world);
+    }
+
+    /// <summary>Opens the logo scene; the scenes then follow one another.</summary>
+    public static void Start(World world) => world.Scenes.LoadNow(SceneNumbers.Logo);
+}
+
+/// <summary>The build numbers of the four scenes.</summary>
+public static class SceneNumbers
+{
+    public const int Logo = 0;
+    public const int Start = 1;
+    public const int Loading = 2;
+    public const int Town = 3;
+}

@@ -1,0 +1,52 @@
+using System.Reflection;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using LocalServerHost = Hollowmere.LocalServer.LocalServer;
+using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
+
+namespace Hollowmere.Game.Tests;
+
+/// <summary>A local server in the test process with its own data folder, and a headless game talking to it.</summary>
+internal sealed class GameTestServer : IAsyncDisposable
+{
+    public const string Password = "hollowmere-game-tests-9Qe";
+    private readonly string _data;
+
+    private GameTestServer(LocalServerHost server, string data)
+    {
+        Server = server;
+        _data = data;
+    }
+
+    public LocalServerHost Server { get; }
+
+    public static string RepositoryRoot
+        => typeof(GameTestServer).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "RepositoryRoot").Value!;
+
+    public static async Task<GameTestServer> StartAsync()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "hm-game-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var server = await LocalServerHost.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = data,
+            ContentFolder = Path.Combine(RepositoryRoot, "content"),
+            CipherPassword = Password,
+        });
+        return new GameTestServer(server, data);
+    }
+
+    /// <summary>Settings a client of this server reads.</summary>
+    public Settings ClientSettings() => new Settings().Set("Net.CipherPassword", Password);
+
+    /// <summary>A headless host whose web requests really go to this server.</summary>
+    public HeadlessHost NewHost(Action<World>? install = null)
+        => new(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)), Settings = ClientSettings() }, install);
+
+    public async ValueTask DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+}
