@@ -67,7 +67,7 @@ public static class GameApp
     /// <summary>Runs until the window closes or the frame limit is reached; <paramref name="everyFrame"/> sees the world after each frame.</summary>
     public static async Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null)
     {
-        var settings = Settings.LoadDefault();
+        var settings = LoadSettings();
         LocalServerHost? server = null;
         Uri baseUri;
         if (options.Server is null)
@@ -97,6 +97,19 @@ public static class GameApp
             if (server is not null) await server.DisposeAsync();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The settings file next to the program, in the current folder, or in the repository it was built
+    /// from (so a build outside the repository still finds config/hollowmere.local.json).
+    /// </summary>
+    public static Settings LoadSettings()
+    {
+        string? repo = LocalServerOptions.FindRepositoryFolder();
+        string? file = Settings.FindDefaultFile(AppContext.BaseDirectory)
+            ?? Settings.FindDefaultFile(Directory.GetCurrentDirectory())
+            ?? (repo is null ? null : Settings.FindDefaultFile(repo));
+        return Settings.Load(file);
     }
 
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
