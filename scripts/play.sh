@@ -4,6 +4,22 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
+# Japanese and Korean text needs these fonts; without them the window falls back to Latin text only.
+fonts=(fontconfig fonts-ipafont-gothic fonts-nanum)
+missing=()
+if command -v dpkg-query >/dev/null 2>&1; then
+  for p in "${fonts[@]}"; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
+  done
+fi
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    DEBIAN_FRONTEND=noninteractive apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" || echo "warning: could not install ${missing[*]}"
+  else
+    echo "note: for Japanese and Korean text install: sudo apt-get install ${missing[*]}"
+  fi
+fi
+
 headless_ok=0
 args=()
 for a in "$@"; do
