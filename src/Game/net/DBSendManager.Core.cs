@@ -1,0 +1,96 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Game;
+
+/// <summary>The request layer's own state: headers, counters of requests in flight, the network-error state.</summary>
+public sealed partial class DBSendManager
+{
+    private sealed class Record { public DBSendManager? Instance; }
+
+    /// <summary>Setting keys of the extra header sent with every game-server request.</summary>
+    public const string HeaderNameSetting = "Net.ExtraHeaderName";
+    public const string HeaderValueSetting = "Net.ExtraHeaderValue";
+
+    /// <summary>Extra HTTP headers of every game-server request: one entry, "Hollowmere" = "V1.0" unless configured otherwise.</summary>
+    public Dictionary<string, string> _headers = new(StringComparer.Ordinal);
+
+    /// <summary>Wait routines running; the network overlay hides when it drops below 1.</summary>
+    public int server_call_count;
+    /// <summary>Sent requests that can grant experience and whose reply has not been handled.</summary>
+    public int exp_call_count;
+    /// <summary>Post-box reward requests in flight.</summary>
+    public int post_reward_call_count;
+    /// <summary>Collect requests in flight; production starts wait while it is above 0.</summary>
+    public int collect_call_count;
+    /// <summary>The network-error state: every further request is dropped until the return to the title.</summary>
+    public bool isNetworkError;
+    /// <summary>Reply time-out in seconds.</summary>
+    public float mTimeout = 20f;
+    /// <summary>The request-cipher password; never logged or shown.</summary>
+    internal string pd = "";
+
+    /// <summary>
+    /// The one request manager: the recorded one, else one found in the loaded scenes (keeping its values),
+    /// else a new object "_DBSendManager" with the counters at 0 and the password read from the settings.
+    /// </summary>
+    public static DBSendManager Instance
+    {
+        get
+        {
+            var world = World.Current;
+            var rec = world.Slot<Record>();
+            if (rec.Instance) return rec.Instance!;
+            rec.Instance = world.FindFirst<DBSendManager>();
+            if (rec.Instance) return rec.Instance!;
+            var created = new SceneObject(world, "_DBSendManager").AddComponent<DBSendManager>();
+            rec.Instance = created;
+            created.ClearCallCount();
+            created.isNetworkError = false;
+            created.pd = CipherPasswordHolder.Read(world);
+            return created;
+        }
+    }
+
+    /// <summary>The reply time-out, also used by the start scene's server check.</summary>
+    public float CallTimeOut => mTimeout;
+
+    protected override void OnCreate()
+    {
+        KeepAcrossScenes(SceneObject);
+        var settings = World.GetService<Settings>();
+        _headers.Clear();
+        _headers[settings?.GetString(HeaderNameSetting, "Hollowmere") ?? "Hollowmere"] = settings?.GetString(HeaderValueSetting, "V1.0") ?? "V1.0";
+    }
+
+    /// <summary>Sets the four counters of requests in flight to 0.</summary>
+    public void ClearCallCount()
+    {
+        server_call_count = 0;
+        exp_call_count = 0;
+        post_reward_call_count = 0;
+        collect_call_count = 0;
+    }
+}
+
+/// <summary>
+/// Holds the request-cipher password. It is a setting ("Net.CipherPassword") shared with the game server,
+/// never a constant in the program, and is never written to a log or shown.
+/// </summary>
+public static class CipherPasswordHolder
+{
+    public const string SettingKey = "Net.CipherPassword";
+
+    /// <summary>The configured password, or "" when none is configured (requests then cannot be read by the server).</summary>
+    public static string Read(World world)
+    {
+        var settings = world.GetService<Settings>();
+        string? value = settings?.GetStringOrNull(SettingKey);
+        if (string.IsNullOrEmpty(value))
+        {
+            world.ReportError($"setting '{SettingKey}' is missing: game-server requests cannot be enciphered");
+            return "";
+        }
+        return value;
+    }
+}
