@@ -164,6 +164,7 @@ public static class GameApp
             into.Fingers.AddRange(Current.Fingers);
             foreach (var k in Current.KeysHeld) into.KeysHeld.Add(k);
             into.Wheel = Current.Wheel;
+            into.Pointer = Current.Pointer;
             into.TypedChars.AddRange(Current.TypedChars);
         }
     }

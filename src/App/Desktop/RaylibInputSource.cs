@@ -33,6 +33,7 @@ public sealed class RaylibInputSource : IInputSource
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool pinch = right || (left && ctrl);
 
+        into.Pointer = mouse;
         if (left || right) into.Fingers.Add((0, mouse));
         if (pinch)
         {

@@ -20,7 +20,7 @@ public sealed class InputState
     public int TouchCount => _touches.Count;
     public Touch GetTouch(int index) => _touches[index];
 
-    /// <summary>The position of finger 0 (the mouse) this frame, or its last known position.</summary>
+    /// <summary>The position of finger 0 (the mouse) this frame, else where the mouse hovers, else its last known position.</summary>
     public Vector2 PointerPosition { get; private set; }
     public float Wheel { get; private set; }
     public IReadOnlyList<char> TypedChars => _typed;
@@ -55,6 +55,7 @@ public sealed class InputState
         _previous.Clear();
         foreach (var kv in _current) _previous[kv.Key] = kv.Value;
         if (_current.TryGetValue(0, out var p0)) PointerPosition = p0;
+        else if (raw.Pointer is { } hover) PointerPosition = hover;
 
         _down.Clear();
         _up.Clear();

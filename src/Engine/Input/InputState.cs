@@ -30,6 +30,8 @@ public sealed class RawInput
     public readonly List<(int FingerId, Vector2 Position)> Fingers = new();
     public readonly HashSet<Key> KeysHeld = new();
     public float Wheel;
+    /// <summary>Where the mouse is, pressed or not (null when the device has no pointer); used for hovering.</summary>
+    public Vector2? Pointer;
     /// <summary>Characters typed this frame, for text fields.</summary>
     public readonly List<char> TypedChars = new();
 
@@ -38,6 +40,7 @@ public sealed class RawInput
         Fingers.Clear();
         KeysHeld.Clear();
         Wheel = 0;
+        Pointer = null;
         TypedChars.Clear();
     }
 }

@@ -100,7 +100,10 @@ public struct UiItem
     public Rgba Colour;
     /// <summary>Texture drawn in the quad; null for a flat colour.</summary>
     public TextureData? Texture;
-    /// <summary>Source rectangle inside the texture, in texels; ignored when <see cref="Texture"/> is null.</summary>
+    /// <summary>
+    /// Source rectangle inside the texture, in texels; ignored when <see cref="Texture"/> is null. A negative
+    /// width or height mirrors: the texels from X to X + |Width| are read from right to left.
+    /// </summary>
     public ScreenRect Source;
     /// <summary>Pixel size of the text's font.</summary>
     public float FontSize;

@@ -82,8 +82,12 @@ public static class SoftwareRasterizer
                 Rgba colour = item.Colour;
                 if (tex != null)
                 {
-                    int tx = Math.Clamp((int)MathF.Floor(src.X + lx / rect.Width * src.Width), 0, tex.Width - 1);
-                    int ty = Math.Clamp((int)MathF.Floor(src.Y + ly / rect.Height * src.Height), 0, tex.Height - 1);
+                    // A negative source size mirrors: the same texels, read from the far edge.
+                    float u = lx / rect.Width, v = ly / rect.Height;
+                    float sx = src.Width >= 0 ? src.X + u * src.Width : src.X + (1 - u) * -src.Width;
+                    float sy = src.Height >= 0 ? src.Y + v * src.Height : src.Y + (1 - v) * -src.Height;
+                    int tx = Math.Clamp((int)MathF.Floor(sx), 0, tex.Width - 1);
+                    int ty = Math.Clamp((int)MathF.Floor(sy), 0, tex.Height - 1);
                     colour = tex.GetPixel(tx, ty).Multiply(colour);
                 }
                 Blend(target, x, y, colour);

@@ -50,6 +50,13 @@ public sealed class RasterizerTests
         Assert.Equal(new Rgba(0, 0, 255), image.GetPixel(2, 0));
         Assert.Equal(new Rgba(133, 138, 143), image.GetPixel(0, 1));
         Assert.Equal(Bg, image.GetPixel(1, 1));
+
+        // A negative source width mirrors the same two texels, as a flipped sprite sends them.
+        var mirrored = Frame(4, 1);
+        mirrored.AddQuad(new ScreenRect(0, 0, 4, 1), Rgba.White, ScreenRect.Infinite, tex, new ScreenRect(0, 0, -2, 1));
+        var flipped = SoftwareRasterizer.Render(mirrored);
+        Assert.Equal(new Rgba(0, 0, 255), flipped.GetPixel(0, 0));
+        Assert.Equal(new Rgba(0, 255, 0), flipped.GetPixel(3, 0));
     }
 
     [Fact]
