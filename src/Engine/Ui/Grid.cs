@@ -17,29 +17,16 @@ public enum ChildSorting { None, ByName }
 /// right and y down. Runs once at start and whenever <see cref="Reposition"/> is called (or
 /// <see cref="RepositionNow"/> is set, at the end of the frame).
 /// </summary>
-public sealed class Grid : Component
+public sealed class Grid : LayoutGroup
 {
     public float CellWidth { get; set; } = 100;
     public float CellHeight { get; set; } = 100;
     /// <summary>Cells per row (horizontal) or column (vertical); 0 for one unbroken line.</summary>
     public int MaxPerLine { get; set; }
     public GridArrangement Arrangement { get; set; }
-    public ChildSorting Sorting { get; set; }
-    /// <summary>Inactive children take no cell.</summary>
-    public bool HideInactive { get; set; } = true;
-    public bool RepositionNow { get; set; }
-
-    protected internal override void OnStart() => Reposition();
-
-    protected internal override void OnLateFrame()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
 
     /// <summary>Places the children now.</summary>
-    public void Reposition()
+    public override void Reposition()
     {
         var children = LayoutChildren.Of(Transform, HideInactive, Sorting);
         for (int i = 0; i < children.Count; i++)
@@ -59,25 +46,13 @@ public sealed class Grid : Component
 /// wide as its widest child, each row as high as its highest, with <see cref="Padding"/> around each child;
 /// the table's origin is its top left corner.
 /// </summary>
-public sealed class Table : Component
+public sealed class Table : LayoutGroup
 {
     /// <summary>Children per row; 0 for a single row.</summary>
     public int Columns { get; set; }
     public Vector2 Padding { get; set; }
-    public ChildSorting Sorting { get; set; }
-    public bool HideInactive { get; set; } = true;
-    public bool RepositionNow { get; set; }
 
-    protected internal override void OnStart() => Reposition();
-
-    protected internal override void OnLateFrame()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public void Reposition()
+    public override void Reposition()
     {
         var children = LayoutChildren.Of(Transform, HideInactive, Sorting);
         int n = children.Count;
@@ -130,4 +105,26 @@ internal static class LayoutChildren
             list = list.Select((t, i) => (t, i)).OrderBy(p => p.t.Name, StringComparer.Ordinal).ThenBy(p => p.i).Select(p => p.t).ToList();
         return list;
     }
+}
+
+/// <summary>What the grid and the table share: which children take part, and when they are laid out.</summary>
+public abstract class LayoutGroup : Component
+{
+    public ChildSorting Sorting { get; set; }
+    /// <summary>Inactive children take no place.</summary>
+    public bool HideInactive { get; set; } = true;
+    /// <summary>Set to lay the children out again after this frame's updates.</summary>
+    public bool RepositionNow { get; set; }
+
+    protected internal override void OnStart() => Reposition();
+
+    protected internal override void OnLateFrame()
+    {
+        if (!RepositionNow) return;
+        RepositionNow = false;
+        Reposition();
+    }
+
+    /// <summary>Places the children now.</summary>
+    public abstract void Reposition();
 }
