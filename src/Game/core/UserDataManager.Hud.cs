@@ -1,0 +1,91 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The refresh of the main HUD and of the screens that mirror a currency after a change.</summary>
+public sealed partial class UserDataManager
+{
+    /// <summary>
+    /// The main HUD: the cached one while it lives, else the script of the panel registry's
+    /// <see cref="e_UiPanel.Main"/> panel (cached), else none (no HUD yet: the HUD calls are skipped, the label
+    /// callbacks still run).
+    /// </summary>
+    public IMainHudLabels? FindMainUILabel()
+    {
+        if (IsAlive(mainUILabel)) return mainUILabel;
+        mainUILabel = null;
+        var ui = UiManager.Instance;
+        if (!ui) return null;
+        var main = ui!.GetUIPanelGameObject(e_UiPanel.Main, false);
+        if (main) mainUILabel = main!.GetComponent<IMainHudLabels>();
+        return mainUILabel;
+    }
+
+    private static bool IsAlive(IMainHudLabels? hud) => hud is EngineObject o ? (bool)o : hud is not null;
+
+    /// <summary>
+    /// Refreshes the HUD and the mirrored labels in a fixed order: unless <paramref name="isPassMoneyExp"/>,
+    /// gold, cash and experience first; then cubes, social points, happiness, the two mileages and the chips.
+    /// Callbacks that are not set are skipped.
+    /// </summary>
+    public void UiUpdate(bool isPassMoneyExp)
+    {
+        var hud = FindMainUILabel();
+        if (!isPassMoneyExp)
+        {
+            if (hud is not null) hud.SetGold();
+            GoldLabelCallBack?.Invoke(cur_UserData.gold);
+            if (hud is not null) hud.SetCash();
+            CashLabelCallBack?.Invoke(cur_UserData.cash);
+            if (hud is not null) hud.SetExp();
+        }
+        if (hud is not null) hud.SetCube();
+        SpLabelCallBack?.Invoke(cur_UserData.socialPoint);
+        if (hud is not null) hud.SetSocialPoint();
+        if (hud is not null) hud.SetHappyPoint();
+        if (hud is not null) hud.SetCustomMileage();
+        CustomMileageLabelCallBack?.Invoke(cur_UserData.customMileage);
+        if (hud is not null) hud.SetGachaMileage();
+        GachaMileageLabelCallBack?.Invoke(cur_UserData.gachaMileage);
+        if (hud is not null) hud.SetMiniGameChip();
+        MiniGameChipLabelCallBack?.Invoke(cur_UserData.miniGameChip);
+    }
+
+    /// <summary>
+    /// The HUD refresh after a currency change with update: against the real server the whole refresh, in
+    /// offline test play only the changed value's HUD label.
+    /// </summary>
+    private void RefreshAfterChange(IMainHudLabels? hud, Action<IMainHudLabels> offlineLabel)
+    {
+        if (StateManager.Instance.ActiveRealServer) UiUpdate(false);
+        else if (hud is not null) offlineLabel(hud);
+    }
+
+    // ---- landing callbacks handed to the reward-icon flight ----
+
+    public void DropCurveStart(s_RewardItemData itemData)
+    {
+    }
+
+    /// <summary>One flying reward icon has landed: its HUD counter catches up.</summary>
+    public void DropCurveSingleEnd(s_RewardItemData itemData)
+    {
+        var hud = FindMainUILabel();
+        switch (itemData.reward_kind)
+        {
+            case e_RewardType.Exp:
+                if (hud is not null) hud.ExpLabelUpdate();
+                break;
+            case e_RewardType.Gold:
+                if (hud is not null) hud.GoldLabelUpdate();
+                break;
+            default:
+                UiUpdate(false);
+                break;
+        }
+    }
+
+    public void DropCurveAllEnd(s_RewardItemData itemData)
+    {
+    }
+}

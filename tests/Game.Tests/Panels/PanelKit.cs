@@ -1,0 +1,179 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game.Tests.Panels;
+
+/// <summary>A panel script that counts what the registry asks of it and closes itself when asked to.</summary>
+public sealed class TestPanel : Component, QVUIPanelInterface
+{
+    public int BackClicks;
+    public int SystemCloses;
+
+    public void AndroidBackBtnClick() => BackClicks++;
+
+    public void SystemCloseCall()
+    {
+        SystemCloses++;
+        UiManager.Instance!.CloseUiPanelGameObj(SceneObject);
+    }
+}
+
+/// <summary>The main HUD's script as the registry sees it.</summary>
+public sealed class FakeHud : Component, IUiMainHud
+{
+    public List<bool> GlowCalls = new();
+    public List<float> AlphaCalls = new();
+    public void UIGoldCashEffect(bool _active) => GlowCalls.Add(_active);
+    public void UiPanelAlpha(float _alpha, bool _tween) => AlphaCalls.Add(_alpha);
+}
+
+/// <summary>The loading screen's script.</summary>
+public sealed class FakeLoadingPanel : Component, IUiLoadingPanel, QVUIPanelInterface
+{
+    public int PanelCloses;
+    public int SystemCloses;
+    public void PanelClose() => PanelCloses++;
+    public void AndroidBackBtnClick() { }
+    public void SystemCloseCall() => SystemCloses++;
+}
+
+/// <summary>The warehouse gauge.</summary>
+public sealed class FakeWareGauge : Component, IWareInfoGauge
+{
+    public int Refreshes;
+    public void SetWareInfo() => Refreshes++;
+}
+
+public sealed class RecordingIndicator : ILoadingIndicator
+{
+    public readonly List<string> Events = new();
+    public void StartIndicator(float x, float y, string text) => Events.Add($"start {x},{y} '{text}'");
+    public void StopIndicator() => Events.Add("stop");
+}
+
+public sealed class RecordingTownInput : IPanelTownInput
+{
+    public int RingEnds, Zooms, Cleans, EditCancels;
+    public bool IsEditCastleSkinUIShown { get; set; }
+    public void EndTouchRing() => RingEnds++;
+    public void ZoomPrevTarget() => Zooms++;
+    public void Clean_SelectObject() => Cleans++;
+    public void Close_EditUI_CANCEL() => EditCancels++;
+}
+
+public sealed class RecordingChat : IPanelChatWindow
+{
+    public bool openState { get; set; }
+    public int Slides, Shows;
+    public void ChatUiSlide() { Slides++; openState = false; }
+    public void ShowWindow() => Shows++;
+}
+
+public sealed class RecordingBalloon : IPanelQuestBalloon
+{
+    public bool IsShown { get; set; } = true;
+    public int Exits;
+    public void QuestBalloonExit() { Exits++; IsShown = false; }
+}
+
+/// <summary>Plays the town scene's part for the back key: asks the registry once per frame.</summary>
+public sealed class BackKeyProbe : Component
+{
+    public readonly List<bool> Routed = new();
+    protected override void OnFrame()
+    {
+        if (World.Input.BackPressed) Routed.Add(UiManager.Instance!.RouteBackKey());
+    }
+}
+
+/// <summary>Builds the small world the panel tests need: a UI root, panel templates and the registry's seams.</summary>
+public sealed class PanelKit : IDisposable
+{
+    public const string Folder = "Prefabs/UI_Panel_Prefabs/";
+    /// <summary>Where every template puts its root, so a test sees whether the registry moved it.</summary>
+    public static readonly Vector3 TemplatePosition = new(3, 4, 5);
+
+    public readonly HeadlessHost Host = new();
+    public readonly RecordingIndicator Indicator = new();
+    public readonly RecordingTownInput Town = new();
+    public readonly RecordingChat Chat = new();
+    public readonly RecordingBalloon Balloon = new();
+    public readonly List<(int Sound, float Pitch)> Sounds = new();
+
+    public World World => Host.World;
+    public UiManager Ui { get; }
+    public StateManager State => StateManager.Instance;
+    public SceneObject Root { get; private set; }
+
+    public PanelKit()
+    {
+        Root = MakeUiRoot(World);
+        Ui = UiManager.Instance!;
+        Ui.LoadingIndicator = Indicator;
+        Ui.TownInput = Town;
+        Ui.ChatWindow = Chat;
+        Ui.QuestBalloon = Balloon;
+        Ui.StartSoundHook = (s, p) => Sounds.Add((s, p));
+    }
+
+    public static SceneObject MakeUiRoot(World world)
+    {
+        var root = new SceneObject(world, "UI Root") { Tag = "UIRoot2D", Layer = Layers.Ui };
+        root.AddComponent<UiRoot>();
+        return root;
+    }
+
+    public static string PathOf(e_UiPanel kind) => Folder + UiPanelNames.GetUIPanelName(kind);
+
+    /// <summary>
+    /// Registers a template per kind: a UI panel with a <see cref="TestPanel"/> script (or the kind's own fake
+    /// for the main HUD, the loading screen and the warehouse gauge), off-origin and scaled, and with an extra
+    /// component when asked.
+    /// </summary>
+    public PanelKit Register(params e_UiPanel[] kinds)
+    {
+        foreach (var k in kinds) Register(k, withScript: true);
+        return this;
+    }
+
+    public PanelKit Register(e_UiPanel kind, bool withScript, Action<SceneObject>? extra = null)
+    {
+        World.Templates.Register(PathOf(kind), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.Transform.LocalPosition = TemplatePosition;
+            root.Transform.LocalScale = new Vector3(2);
+            if (withScript)
+            {
+                switch (kind)
+                {
+                    case e_UiPanel.Main: root.AddComponent<FakeHud>(); break;
+                    case e_UiPanel.Loading: root.AddComponent<FakeLoadingPanel>(); break;
+                    case e_UiPanel.WareInfo: root.AddComponent<FakeWareGauge>(); break;
+                    default: root.AddComponent<TestPanel>(); break;
+                }
+            }
+            extra?.Invoke(root);
+        });
+        return this;
+    }
+
+    /// <summary>Level 1 town, scene 3, level 2 the town's play state: where the closing flags and the tap lock apply.</summary>
+    public PanelKit InTownPlay()
+    {
+        State.SetLevel_1_State(LEVEL1_WORK_STATE.L1_FIELD_GAME);
+        State.Set_Game_scene_num(GAME_SCENE_NUMBER.FIELD_GAME_SCENE);
+        State.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
+        return this;
+    }
+
+    public SceneObject Open(e_UiPanel kind, bool active = true) => Ui.GetUIPanelGameObjectActive(kind, active)!;
+
+    public static QVUIPanelDepthScript DepthOf(SceneObject o) => o.GetComponent<QVUIPanelDepthScript>()!;
+
+    /// <summary>The kinds of the stack, bottom first.</summary>
+    public e_UiPanel[] StackKinds() => Ui.uiPanelActiveList.Select(o => DepthOf(o!).PanelType).ToArray();
+
+    public void Dispose() => Host.Dispose();
+}
