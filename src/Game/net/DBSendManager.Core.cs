@@ -47,7 +47,7 @@ public sealed partial class DBSendManager
             rec.Instance = created;
             created.ClearCallCount();
             created.isNetworkError = false;
-            created.pd = CipherPasswordHolder.Read(world);
+            created.pd = QTscript.Read(world);
             return created;
         }
     }
@@ -70,27 +70,5 @@ public sealed partial class DBSendManager
         exp_call_count = 0;
         post_reward_call_count = 0;
         collect_call_count = 0;
-    }
-}
-
-/// <summary>
-/// Holds the request-cipher password. It is a setting ("Net.CipherPassword") shared with the game server,
-/// never a constant in the program, and is never written to a log or shown.
-/// </summary>
-public static class CipherPasswordHolder
-{
-    public const string SettingKey = "Net.CipherPassword";
-
-    /// <summary>The configured password, or "" when none is configured (requests then cannot be read by the server).</summary>
-    public static string Read(World world)
-    {
-        var settings = world.GetService<Settings>();
-        string? value = settings?.GetStringOrNull(SettingKey);
-        if (string.IsNullOrEmpty(value))
-        {
-            world.ReportError($"setting '{SettingKey}' is missing: game-server requests cannot be enciphered");
-            return "";
-        }
-        return value;
     }
 }
