@@ -142,6 +142,7 @@ public static class GameApp
             }
             world.Step(delta);
             everyFrame?.Invoke(world);
+            if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
             if (options.Frames > 0 && world.Time.FrameCount >= options.Frames)
             {
                 if (options.Capture is not null && !desktop.Renderer.CaptureScreen(options.Capture))
