@@ -81,6 +81,7 @@ public sealed class LocalServer : IAsyncDisposable
         var modes = new ModeRegistry();
         var faults = new FaultInjector();
         TestMode.Register(modes);
+        MainRoadModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

@@ -1,0 +1,257 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Game;
+
+/// <summary>The inn's current hero offer as the inn renewal request sends it.</summary>
+public readonly record struct InnOffer(DateTime rest_DateTime, IReadOnlyList<int> hero_index);
+
+/// <summary>
+/// The values the account requests read from managers that may not exist yet; each manager sets its entry
+/// when it is built, and an unset entry gives the value its summary names.
+/// </summary>
+public sealed class AccountRequestHooks
+{
+    /// <summary>The device's install id (<c>AuthManager.UUID</c>). Unset: "".</summary>
+    public Func<string>? UUID;
+    /// <summary>The advertising id (<c>AuthManager.ADID</c>). Unset: "".</summary>
+    public Func<string>? ADID;
+    /// <summary>The store code (<c>AppClientManager.Market_Type</c>). Unset: "2".</summary>
+    public Func<string>? MarketType;
+    /// <summary>The request check value, new with each use (<c>UserDataManager.GetData</c>). Unset: "".</summary>
+    public Func<string>? RequestCheckValue;
+    /// <summary>The tutorial's run state, step, sub-step and conversation (<c>TutorialManager</c>). Unset: all 0.</summary>
+    public Func<(int RunState, int Step, int SubStep, int Conv)>? TutorialState;
+    /// <summary>Resets the survey record to zeros (<c>GameDataManager.surveyInfo</c>). Unset: nothing.</summary>
+    public Action? SurveyInfoReset;
+    /// <summary>The inn's current offer (<c>UserDataManager.userInnCharData</c>). Unset: no offer.</summary>
+    public Func<InnOffer?>? InnOffer;
+}
+
+/// <summary>
+/// The requests about the account and the player as a whole: server time and the live signal, account
+/// creation, sign-in and deletion, the player record, the tutorial state, level-ups and the survey, the
+/// review check, the inventory, the first touch of tutorial units and the inn's hero offer.
+/// </summary>
+public sealed partial class DBSendManager
+{
+    /// <summary>Integer preference set once the first account creation was reported.</summary>
+    public const string AddServerCreateCharacterPref = "Add_Sever_create_character";
+    /// <summary>Settings key that enables the developer tools' requests (off in release builds).</summary>
+    public const string DeveloperToolsSetting = "Dev.Tools";
+    /// <summary>The country code sent with a new account.</summary>
+    public const string AccountCountryCode = "KR";
+
+    /// <summary>What the account requests read from absent managers.</summary>
+    public AccountRequestHooks AccountHooks = new();
+
+    private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Flag(bool v) => v ? "1" : "0";
+
+    private string SocialId => UserDataManager.Instance.qn_LUD.social_id ?? "";
+    private string RequestCheckValue() => AccountHooks.RequestCheckValue?.Invoke() ?? "";
+
+    /// <summary>The player's id at 0, then the given values at 1, 2, ….</summary>
+    private static PostDataMaker UserTree(params ReadOnlySpan<string> rest)
+    {
+        var data = NewUserDataTree();
+        for (int i = 0; i < rest.Length; i++) data.Add(Text(i + 1), rest[i]);
+        return data;
+    }
+
+    private void Post(e_ServerPHPType kind, OrderedDictionary<string, object>? post, bool netLock)
+    {
+        if (post is not null) DB_Call(kind, post, 0, netLock);
+    }
+
+    private void PostNoReply(e_ServerPHPType kind, OrderedDictionary<string, object>? post)
+    {
+        if (post is not null) DB_Call_NoRes(kind, post, 0);
+    }
+
+    private void Analytics(string eventName)
+    {
+        if (GameUtilManager.Instance is { } util && util) util.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
+    }
+
+    // ---- server time and the live signal ----
+
+    /// <summary>"svrinfo": asks for the server time; with <paramref name="resetTotSecond"/> the time manager's count starts again first.</summary>
+    public void DBSend_Get_ServerInfo(e_ServerPHPType phpType, bool resetTotSecond)
+    {
+        if (resetTotSecond && GameTimeManager.Instance is { } time && time) time.ResetTotSecond();
+        Post(phpType, BuildRequest("svrinfo", null, null, null), false);
+    }
+
+    /// <summary>"connectstatus": the live signal; its reply is not read.</summary>
+    public void DBSend_Snd_GameLive(e_ServerPHPType phpType)
+        => PostNoReply(phpType, BuildRequest("connectstatus", null, null, null));
+
+    /// <summary>"userloginhistory": the town load's login record; its reply is not read.</summary>
+    public void DBSend_UserLoginHistory(e_ServerPHPType phpType)
+        => PostNoReply(phpType, BuildRequest("userloginhistory", UserTree(Text(UserDataManager.Instance.UserLevel)), null, null));
+
+    // ---- account ----
+
+    /// <summary>"newsid": asks for a new account key.</summary>
+    public void DBSend_Get_Newsid(e_ServerPHPType phpType)
+        => Post(phpType, BuildRequest("newsid", null, null, null), true);
+
+    /// <summary>"addaccount1": creates the account record for the stored account key (reported once per device to analytics).</summary>
+    public void DBSend_Get_Account_QV(e_ServerPHPType phpType)
+    {
+        var prefs = World.GetService<PreferenceStore>();
+        if (prefs is not null && prefs.GetInt(AddServerCreateCharacterPref, 0) == 0)
+        {
+            prefs.SetInt(AddServerCreateCharacterPref, 1);
+            Analytics(AddServerCreateCharacterPref);
+        }
+        var user = UserDataManager.Instance;
+        var data = new PostDataMaker();
+        data.Add("0", SocialId);
+        data.Add("1", AccountCountryCode);
+        data.Add("2", AccountHooks.MarketType?.Invoke() ?? "2");
+        data.Add("3", "0");
+        data.Add("4,0", Flag(user.GameTerms));
+        data.Add("4,1", Flag(user.PersnalTerms));
+        data.Add("4,2", Flag(user.PushTerms));
+        data.Add("4,3", Flag(user.NightPushTerms));
+        data.Add("5", AccountHooks.UUID?.Invoke() ?? "");
+        Post(phpType, BuildRequest("addaccount1", data, null, null), true);
+    }
+
+    /// <summary>"delaccount": deletes the account (the withdrawal popup's confirm).</summary>
+    public void DBSend_DeleteAccount()
+        => Post(e_ServerPHPType.User, BuildRequest("delaccount", UserTree(SocialId, RequestCheckValue()), null, null), true);
+
+    /// <summary>"charstat": the character state after the character creation.</summary>
+    public void DBSend_CharStat()
+        => Post(e_ServerPHPType.SkinChange, BuildRequest("charstat", null, null, null), true);
+
+    /// <summary>"uinfo": the login's player-record request.</summary>
+    public void DBSend_Get_UserInfo(e_ServerPHPType phpType, int connect_num)
+    {
+        Analytics("Penwick_Check_Start");
+        var data = new PostDataMaker();
+        data.Add("0", SocialId);
+        data.Add("1", Text(connect_num));
+        data.Add("2", "");
+        data.Add("3", AccountHooks.ADID?.Invoke() ?? "");
+        Post(phpType, BuildRequest("uinfo", data, null, null), true);
+    }
+
+    // ---- tutorial ----
+
+    /// <summary>"gettutorial": the tutorial state is reset, then asked for.</summary>
+    public void DBSend_Get_Tutorial(e_ServerPHPType phpType, bool _netLock)
+    {
+        Hooks.TutorialInit?.Invoke();
+        Post(phpType, BuildRequest("gettutorial", null, null, null), _netLock);
+    }
+
+    /// <summary>"settutorial": saves the tutorial's progress as four (key, value) pairs: run state, step, sub-step, conversation.</summary>
+    public void DBSend_Set_Tutorial(e_ServerPHPType phpType)
+    {
+        var (run, step, sub, conv) = AccountHooks.TutorialState?.Invoke() ?? default;
+        var data = NewUserDataTree();
+        int[] values = [run, step, sub, conv];
+        for (int i = 0; i < values.Length; i++)
+        {
+            data.Add($"1,{i},0", Text(i));
+            data.Add($"1,{i},1", Text(values[i]));
+        }
+        Post(phpType, BuildRequest("settutorial", data, null, null), true);
+    }
+
+    // ---- level ----
+
+    /// <summary>"checklvlup": asks the server to check the level.</summary>
+    public void DBSend_Get_UserLevelCheck(e_ServerPHPType phpType)
+        => Post(phpType, BuildRequest("checklvlup", null, null, null), true);
+
+    /// <summary>"checkgoodrv": the check before a review-request conversation; the stage (and with <paramref name="firstChk"/> the conversation and state) go into the ping list.</summary>
+    public void DBSend_CheckGoodRv(e_ServerPHPType phpType, int convNum, int state, int stage, bool firstChk)
+    {
+        var data = UserTree(Text(convNum), Text(state), Text(stage));
+        var post = firstChk
+            ? BuildRequest("checkgoodrv", data, null, null, Text(stage), Text(convNum), Text(state))
+            : BuildRequest("checkgoodrv", data, null, null, Text(stage));
+        Post(phpType, post, true);
+    }
+
+    /// <summary>
+    /// "userlevelup", or after a level set by the developer panel the survey request instead (and the mark is
+    /// cleared). A level-up request marks the player's currencies for a refresh.
+    /// </summary>
+    public void DBSend_Get_UserLevelUp(e_ServerPHPType phpType)
+    {
+        var levelUp = UserDataManager.Instance.LevelHooks.LevelUpManager;
+        if (levelUp is not null && !(levelUp is EngineObject o && !o) && levelUp.Is_Cheat_LV)
+        {
+            DBSend_SurveyInfo(e_ServerPHPType.Survey);
+            levelUp.Is_Cheat_LV = false;
+            return;
+        }
+        StateManager.Instance.IsReloadUserInfo = true;
+        Post(phpType, BuildRequest("userlevelup", null, null, null), true);
+    }
+
+    /// <summary>"surveyinfo": the survey record is reset, then asked for with the player's level.</summary>
+    public void DBSend_SurveyInfo(e_ServerPHPType phpType)
+    {
+        AccountHooks.SurveyInfoReset?.Invoke();
+        Post(phpType, BuildRequest("surveyinfo", UserTree(Text(UserDataManager.Instance.UserLevel)), null, null), true);
+    }
+
+    /// <summary>"userlevelupmid": claims the current mid-level reward; marks the currencies for a refresh first.</summary>
+    public void DBSend_Get_UserLevelMidReward(e_ServerPHPType phpType)
+    {
+        StateManager.Instance.IsReloadUserInfo = true;
+        var user = UserDataManager.Instance;
+        Post(phpType, BuildRequest("userlevelupmid", UserTree(Text(user.UserLevel), Text(user.UserLevelupMid)), null, null), true);
+    }
+
+    /// <summary>"testlevelup": the developer level panel's level jump; refused unless the developer tools are enabled.</summary>
+    public void DBSend_Get_UserTestLevelUp(e_ServerPHPType phpType, int test_level)
+    {
+        if (World.GetService<Settings>()?.GetBool(DeveloperToolsSetting, false) != true)
+        {
+            World.ReportError($"\"testlevelup\" is a developer request; it is sent only with the setting '{DeveloperToolsSetting}'");
+            return;
+        }
+        Post(phpType, BuildRequest("testlevelup", UserTree(Text(test_level)), null, null), true);
+    }
+
+    // ---- inventory and units ----
+
+    /// <summary>"inven": reloads the player's inventory of the current map.</summary>
+    public void DBSend_GetUserInventory(e_ServerPHPType phpType)
+        => Post(phpType, BuildRequest("inven", UserTree(Text(UserDataManager.Instance.CurrentMap)), null, null), true);
+
+    /// <summary>"ftstate": records the first touch of a tutorial-marked unit.</summary>
+    public void DBSend_GetFtState(e_ServerPHPType phpType, string fGuid, int fIndex)
+        => Post(phpType, BuildRequest("ftstate", UserTree(fGuid, Text(fIndex)), null, null), true);
+
+    // ---- inn ----
+
+    /// <summary>"guildinfo": asks for the inn's offer.</summary>
+    public void DBSend_GetGuildInfo(e_ServerPHPType phpType)
+        => Post(phpType, BuildRequest("guildinfo", null, null, null), true);
+
+    /// <summary>
+    /// "guildupdate": renews the inn's hero offer with its renewal time and its three heroes. Nothing is sent
+    /// while the inn does not hold three offers.
+    /// </summary>
+    public void DBSend_GetGuildUpdate(e_ServerPHPType phpType, int buyCash)
+    {
+        if (AccountHooks.InnOffer?.Invoke() is not { } offer || offer.hero_index is null || offer.hero_index.Count < 3)
+        {
+            World.ReportError("\"guildupdate\" needs the inn's three offers; nothing was sent");
+            return;
+        }
+        var data = UserTree(Text(buyCash), offer.rest_DateTime.ToString(GameTimeManager.ServerTimeFormat, CultureInfo.InvariantCulture));
+        for (int i = 0; i < 3; i++) data.Add($"3,{i}", Text(offer.hero_index[i]));
+        Post(phpType, BuildRequest("guildupdate", data, null, null), true);
+    }
+}

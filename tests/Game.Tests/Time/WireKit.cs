@@ -1,0 +1,93 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Game.Tests.Time;
+
+/// <summary>One request as the game server receives it: the endpoint file and the deciphered JSON map.</summary>
+public sealed class WireRequest
+{
+    public WireRequest(string url, string json)
+    {
+        Url = url;
+        Json = json;
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        Mode = root.GetProperty("mode").GetString()!;
+        Data = root.GetProperty("data").GetRawText();
+        Ping = root.GetProperty("ping").GetRawText();
+        PingItems = root.GetProperty("ping").EnumerateArray().Select(e => e.GetString()!).ToArray();
+        HasSessionKey = root.TryGetProperty("skey", out _);
+    }
+
+    public string Url { get; }
+    public string Json { get; }
+    public string Mode { get; }
+    /// <summary>The "data" value as JSON text.</summary>
+    public string Data { get; }
+    /// <summary>The "ping" list as JSON text.</summary>
+    public string Ping { get; }
+    public string[] PingItems { get; }
+    public bool HasSessionKey { get; }
+}
+
+/// <summary>A scripted world for the server-time, request and reset tests, and what it sent.</summary>
+public static class WireKit
+{
+    public const string Password = "time-tests-password-4Rz";
+    public static readonly Uri Api = new("https://game.test/api/");
+
+    /// <summary>
+    /// A headless world with the cipher password, the server addresses and a game server that answers every
+    /// request: "svrinfo" with <paramref name="serverTime"/> (when given), everything else with code 0 and
+    /// no data. The network counts as reachable.
+    /// </summary>
+    public static HeadlessHost Host(string? serverTime = "260315120000", Settings? settings = null, Func<string, object?[]?>? data = null)
+    {
+        settings ??= new Settings();
+        settings.Set("Net.CipherPassword", Password).Set(AppClientManager.VersionSetting, "1.0.0");
+        var host = new HeadlessHost(new HeadlessOptions { Settings = settings },
+            w => w.SetService(new ServerAddresses(Api, new Uri("https://cdn.test/"))));
+        DBSendManager.Instance.Hooks.IsNetworkReachable = () => true;
+        host.Http!.Respond(url => url.StartsWith(Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = Decipher(request);
+            object?[] answer = data?.Invoke(sent.Mode) ?? (sent.Mode == "svrinfo" && serverTime is not null ? [serverTime] : []);
+            var reply = new Dictionary<object, object?>
+            {
+                ["mode"] = sent.Mode,
+                ["pong"] = sent.PingItems.Cast<object?>().ToArray(),
+                ["retcd"] = 0,
+                ["data"] = answer,
+                ["sdata"] = Array.Empty<object?>(),
+                ["ban"] = 0,
+            };
+            return HttpResult.FromReply(200, ReplyMap.Encode(reply));
+        });
+        return host;
+    }
+
+    /// <summary>A request as the server reads it.</summary>
+    public static WireRequest Decipher(HttpRequestData sent)
+    {
+        string body = Encoding.UTF8.GetString(sent.Body!);
+        string q = WebUtility.UrlDecode(body["q=".Length..]);
+        var plain = new Hollowmere.LocalServer.Protocol.RequestCipher(Password).Decrypt(q);
+        return new WireRequest(sent.Url, Encoding.ASCII.GetString(plain));
+    }
+
+    /// <summary>Every game-server request sent so far, oldest first.</summary>
+    public static IReadOnlyList<WireRequest> Sent(HeadlessHost host)
+        => host.Http!.Sent.Where(s => s.Url.StartsWith(Api.AbsoluteUri, StringComparison.Ordinal)).Select(Decipher).ToArray();
+
+    /// <summary>The requests of one mode sent so far.</summary>
+    public static WireRequest[] Sent(HeadlessHost host, string mode) => Sent(host).Where(r => r.Mode == mode).ToArray();
+
+    /// <summary>The single request sent so far.</summary>
+    public static WireRequest Only(HeadlessHost host) => Assert.Single(Sent(host));
+
+    /// <summary>The endpoint file a request went to.</summary>
+    public static string Endpoint(WireRequest r) => r.Url[Api.AbsoluteUri.Length..];
+}
