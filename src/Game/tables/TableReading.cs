@@ -45,6 +45,25 @@ public static class TableJson
     }
 
     /// <summary>
+    /// Parses a table's UTF-8 bytes as they come out of the bundle (a leading byte-order mark is skipped), without
+    /// making a text of them first. The document reads the bytes in place, so they must not change while it is used.
+    /// </summary>
+    public static JsonDocument Parse(string table, ReadOnlyMemory<byte> utf8)
+    {
+        var span = utf8.Span;
+        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) utf8 = utf8[3..];
+        if (utf8.IsEmpty) throw new TableLoadException(table, -1, "", "the table is missing or empty");
+        try
+        {
+            return JsonDocument.Parse(utf8, s_options);
+        }
+        catch (JsonException e)
+        {
+            throw new TableLoadException(table, -1, "", "not valid JSON: " + e.Message);
+        }
+    }
+
+    /// <summary>
     /// The array of rows: the top-level array, or the array under <paramref name="key"/> (or under the single
     /// key of the top-level object when no key is given).
     /// </summary>
@@ -177,9 +196,25 @@ public struct PositionalRow
 
     private static string Col(int c) => c.ToString(CultureInfo.InvariantCulture);
 
-    public readonly int Int(int column) => TableJson.ToInt(_table, Index, Col(column), Cell(column));
-    public readonly long Long(int column) => TableJson.ToLong(_table, Index, Col(column), Cell(column));
-    public readonly float Float(int column) => TableJson.ToFloat(_table, Index, Col(column), Cell(column));
+    // A plain number cell is read at once; the column's name is only written out for an error.
+    public readonly int Int(int column)
+    {
+        var cell = Cell(column);
+        return cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out int n) ? n : TableJson.ToInt(_table, Index, Col(column), cell);
+    }
+
+    public readonly long Long(int column)
+    {
+        var cell = Cell(column);
+        return cell.ValueKind == JsonValueKind.Number && cell.TryGetInt64(out long n) ? n : TableJson.ToLong(_table, Index, Col(column), cell);
+    }
+
+    public readonly float Float(int column)
+    {
+        var cell = Cell(column);
+        return cell.ValueKind == JsonValueKind.Number ? (float)cell.GetDouble() : TableJson.ToFloat(_table, Index, Col(column), cell);
+    }
+
     public readonly bool Bool(int column) => TableJson.ToBool(_table, Index, Col(column), Cell(column));
     public readonly string Str(int column) => TableJson.CellText(Cell(column));
     /// <summary>The raw cell, for cells that hold a list.</summary>
@@ -212,23 +247,75 @@ public readonly struct ObjectRow
 {
     private readonly string _table;
     private readonly JsonElement _cells;
+    private readonly MemberCursor? _members;
 
     public ObjectRow(string table, int index, JsonElement cells)
     {
         _table = table;
         Index = index;
         _cells = cells;
+        _members = cells.ValueKind == JsonValueKind.Object ? new MemberCursor(cells) : null;
     }
 
     public int Index { get; }
-    public bool Has(string key) => _cells.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null;
+    public bool Has(string key) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null;
 
-    public int Int(string key, int fallback = 0) => _cells.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToInt(_table, Index, key, v) : fallback;
-    public long Long(string key, long fallback = 0) => _cells.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToLong(_table, Index, key, v) : fallback;
-    public float Float(string key, float fallback = 0) => _cells.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToFloat(_table, Index, key, v) : fallback;
-    public bool Bool(string key, bool fallback = false) => _cells.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToBool(_table, Index, key, v) : fallback;
-    public string? Str(string key, string? fallback = null) => _cells.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.CellText(v) : fallback;
-    public JsonElement? Raw(string key) => _cells.TryGetProperty(key, out var v) ? v : null;
+    public int Int(string key, int fallback = 0)
+    {
+        if (!Find(key, out var v) || v.ValueKind == JsonValueKind.Null) return fallback;
+        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : TableJson.ToInt(_table, Index, key, v);
+    }
+
+    public long Long(string key, long fallback = 0) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToLong(_table, Index, key, v) : fallback;
+    public float Float(string key, float fallback = 0) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToFloat(_table, Index, key, v) : fallback;
+    public bool Bool(string key, bool fallback = false) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToBool(_table, Index, key, v) : fallback;
+    public string? Str(string key, string? fallback = null) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.CellText(v) : fallback;
+    public JsonElement? Raw(string key) => Find(key, out var v) ? v : null;
 
     public TableLoadException Error(string key, string reason) => new(_table, Index, key, reason);
+
+    private bool Find(string key, out JsonElement value)
+    {
+        if (_members != null) return _members.Find(key, out value);
+        return _cells.TryGetProperty(key, out value);
+    }
+
+    /// <summary>
+    /// Finds the members of one row by name, starting after the member found last. Loaders read the fields
+    /// of a record in the order the table writes them, so each lookup usually looks at one member instead of
+    /// searching the whole row. (A row that names a member twice is malformed; either value may be read.)
+    /// </summary>
+    private sealed class MemberCursor(JsonElement row)
+    {
+        private JsonElement.ObjectEnumerator _members = row.EnumerateObject();
+        /// <summary>The place of the enumerator's current member; -1 before the first.</summary>
+        private int _at = -1;
+
+        public bool Find(string key, out JsonElement value)
+        {
+            int from = _at;
+            while (_members.MoveNext())
+            {
+                _at++;
+                if (_members.Current.NameEquals(key))
+                {
+                    value = _members.Current.Value;
+                    return true;
+                }
+            }
+            _members.Reset();
+            _at = -1;
+            while (_at < from && _members.MoveNext())
+            {
+                _at++;
+                if (_members.Current.NameEquals(key))
+                {
+                    value = _members.Current.Value;
+                    return true;
+                }
+            }
+            value = default;
+            return false;
+        }
+    }
 }

@@ -1,0 +1,287 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Game;
+
+namespace Hollowmere.Bench;
+
+/// <summary>
+/// Loading the sample table bundle (content/tables/jap) with every row repeated <see cref="Scale"/> times,
+/// through the table load steps of the loaders that are built (parse, row conversion and install), against
+/// System.Text.Json parsing the bytes of the same assets into a <see cref="JsonDocument"/>. The goal is to
+/// stay within 1.5 times the raw parse.
+/// <para>
+/// The setup of <see cref="LoadTables"/> also measures, with pool threads, the longest single main-thread
+/// slice of each table (the step's own call: reading and parsing; or one install of converted rows) and
+/// prints it against the 16 ms frame budget.
+/// </para>
+/// </summary>
+[MemoryDiagnoser]
+public class TableLoadBenchmark
+{
+    public const int Scale = 20;
+    public const double FrameBudgetMs = 16;
+
+    private HeadlessHost _host = null!;
+    private LocalJsonCallManager _loader = null!;
+    private TableLoadFailures _failures = null!;
+    private MainThreadQueue _queue = null!;
+    private byte[][] _readAssets = [];
+
+    [GlobalSetup(Target = nameof(RawParse))]
+    public void SetupRaw() => Setup(PoolMode.Inline, print: false);
+
+    [GlobalSetup(Target = nameof(LoadTables))]
+    public void SetupLoad()
+    {
+        PrintMainThreadSteps();
+        Setup(PoolMode.Inline, print: true);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>System.Text.Json alone: the bytes of every asset a loader reads, each parsed into a document.</summary>
+    [Benchmark(Baseline = true)]
+    public int RawParse()
+    {
+        int elements = 0;
+        foreach (var bytes in _readAssets)
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            elements += doc.RootElement.ValueKind == JsonValueKind.Array ? doc.RootElement.GetArrayLength() : 1;
+        }
+        return elements;
+    }
+
+    /// <summary>Every table load step, with the conversions run inline and the installs drained at once.</summary>
+    [Benchmark]
+    public int LoadTables()
+    {
+        _host.World.MakeCurrent();
+        _failures.Clear();
+        _loader.RunTableLoadSteps();
+        _queue.Drain();
+        return _failures.Failures.Count;
+    }
+
+    // ---- set-up ----
+
+    private void Setup(PoolMode mode, bool print)
+    {
+        var assets = ScaledAssets();
+        _host = OpenBundle(assets, mode);
+        _loader = LocalJsonCallManager.Instance!;
+        _failures = TableLoadFailures.Of(_host.World);
+        _queue = _host.World.MainQueue();
+
+        var read = AssetsReadByLoaders(assets);
+        _readAssets = read.Select(a => Encoding.UTF8.GetBytes(assets[a])).ToArray();
+
+        LoadTables();
+        if (!print) return;
+        var steps = _loader.LoadSteps;
+        Console.WriteLine($"// table load: {steps.Steps.Count} steps, {read.Count} of {assets.Count} assets read, "
+                          + $"{_readAssets.Sum(b => (long)b.Length) / 1024} KiB at {Scale} times the sample rows");
+        Console.WriteLine("// loaders of the sequence not built yet: " + (steps.MissingLoaders.Count == 0 ? "none" : string.Join(", ", steps.MissingLoaders)));
+        Console.WriteLine("// assets no loader read: " + string.Join(", ", assets.Keys.Except(read).Order(StringComparer.Ordinal)));
+        foreach (var f in _failures.Failures) Console.WriteLine("// failed on the scaled rows: " + f.Message);
+
+        _failures.Clear();
+    }
+
+    /// <summary>A headless world with the given assets as its opened Japanese table bundle.</summary>
+    private static HeadlessHost OpenBundle(Dictionary<string, string> assets, PoolMode mode)
+    {
+        var host = new HeadlessHost(new HeadlessOptions { PoolMode = mode });
+        var bundles = QVAssetBundleManager.Instance!;
+        string name = bundles.JsonBundleName;
+        string list = JsonSerializer.Serialize(new[] { new { AssetBundleIndex = 0, AssetBundleVer = 1, AssetBundleName = name } });
+        if (!bundles.SetAssetListData(list)) throw new InvalidOperationException("asset list refused: " + bundles.LastError);
+        host.Http!.Respond(bundles.BundleAddress(name), ResourceBundle.BuildText(assets));
+        var routine = bundles.StartRoutine(bundles.AssertDownCheck(name, null, "Unused"));
+        host.StepUntil(() => routine.IsFinished, 600, "opening the table bundle");
+        if (!bundles.IsLoadBundle(name)) throw new InvalidOperationException("bundle did not open: " + bundles.LastError);
+        return host;
+    }
+
+    /// <summary>
+    /// The assets the built loaders read. Every asset starts broken (text that is not JSON), so each loader
+    /// that reads one records a failure naming it; the named assets get their real text back and the loads run
+    /// again, which lets loads that follow a successful one (an install that reads a second table) show
+    /// theirs, until no new asset is named.
+    /// </summary>
+    private static List<string> AssetsReadByLoaders(Dictionary<string, string> all)
+    {
+        var read = new HashSet<string>(StringComparer.Ordinal);
+        for (int round = 0; round < 20; round++)
+        {
+            using var host = OpenBundle(all.ToDictionary(a => a.Key, a => read.Contains(a.Key) ? a.Value : "["), PoolMode.Inline);
+            LocalJsonCallManager.Instance!.RunTableLoadSteps();
+            host.World.MainQueue().Drain();
+            var named = TableLoadFailures.Of(host.World).Failures
+                .Select(f => f.Table).Where(t => all.ContainsKey(t) && !read.Contains(t)).ToList();
+            if (named.Count == 0) break;
+            read.UnionWith(named);
+        }
+        return read.Order(StringComparer.Ordinal).ToList();
+    }
+
+    // ---- the longest main-thread slice per table ----
+
+    private static void PrintMainThreadSteps()
+    {
+        var assets = ScaledAssets();
+        using var host = OpenBundle(assets, PoolMode.Threaded);
+        var world = host.World;
+        var pool = world.Pool();
+        var queue = world.MainQueue();
+        var failures = TableLoadFailures.Of(world);
+        double worst = 0;
+        string worstName = "";
+        var lines = new List<string>();
+        var steps = LocalJsonCallManager.Instance!.LoadSteps.Steps;
+        // A first pass compiles the code on the way; the second is measured.
+        foreach (var step in steps) step.Run(world);
+        var settle = Stopwatch.StartNew();
+        while ((pool.Pending > 0 || queue.Count > 0) && settle.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            queue.Drain();
+            Thread.Yield();
+        }
+        failures.Clear();
+        foreach (var step in steps)
+        {
+            var watch = Stopwatch.StartNew();
+            step.Run(world);
+            double call = watch.Elapsed.TotalMilliseconds;
+            double install = 0;
+            var wait = Stopwatch.StartNew();
+            while ((pool.Pending > 0 || queue.Count > 0) && wait.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                if (queue.Count == 0)
+                {
+                    Thread.Yield();
+                    continue;
+                }
+                watch.Restart();
+                queue.Drain();
+                install = Math.Max(install, watch.Elapsed.TotalMilliseconds);
+            }
+            double longest = Math.Max(call, install);
+            lines.Add(string.Format(CultureInfo.InvariantCulture, "//   {0,-40} call {1,8:F3} ms   install {2,8:F3} ms", step.Name, call, install));
+            if (longest > worst)
+            {
+                worst = longest;
+                worstName = step.Name;
+            }
+        }
+        Console.WriteLine($"// longest main-thread slice per table step, {Scale} times the sample rows, pool threads on:");
+        foreach (var line in lines) Console.WriteLine(line);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "// longest: {0} {1:F3} ms, {2} the {3} ms frame budget; {4} failures",
+            worstName, worst, worst <= FrameBudgetMs ? "within" : "OVER", FrameBudgetMs, failures.Failures.Count));
+    }
+
+    // ---- the scaled sample ----
+
+    /// <summary>The sample tables of content/tables/jap with their rows repeated <see cref="Scale"/> times.</summary>
+    public static Dictionary<string, string> ScaledAssets()
+    {
+        string folder = Path.Combine(RepositoryRoot(), "content", "tables", "jap");
+        var assets = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            string text = File.ReadAllText(file);
+            assets[Path.GetFileNameWithoutExtension(file)] = ScaleTable(text, Scale);
+        }
+        return assets;
+    }
+
+    /// <summary>
+    /// A table with its rows repeated: the rows of a top-level array, of the array under a top-level object's
+    /// single key, or of the one array inside a one-element top-level array. Copy k of a row has its key cell
+    /// (column 0, or the member "index" or else the first member of an object row; when it is a whole number)
+    /// moved by k times (largest key + 1), so keys stay distinct.
+    /// Other shapes (an object of named constants, mixed arrays) are left as they are.
+    /// </summary>
+    public static string ScaleTable(string text, int scale)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return text;
+        }
+        JsonArray? rows = root switch
+        {
+            JsonArray { Count: 1 } one when one[0] is JsonArray inner && IsRows(inner) => inner,
+            JsonArray a when IsRows(a) => a,
+            JsonObject o when o.Count == 1 && o.First().Value is JsonArray a && IsRows(a) => a,
+            _ => null,
+        };
+        if (rows == null || rows.Count == 0) return text;
+        var originals = rows.Select(r => r!.DeepClone()).ToList();
+        long step = originals.Select(FirstWhole).Where(v => v.HasValue).Select(v => v!.Value).DefaultIfEmpty(0).Max() + 1;
+        for (int k = 1; k < scale; k++)
+            foreach (var row in originals)
+                rows.Add(Shift(row.DeepClone(), k * step));
+        return root!.ToJsonString();
+    }
+
+    private static bool IsRows(JsonArray a)
+        => a.Count > 0 && (a.All(r => r is JsonArray) || a.All(r => r is JsonObject));
+
+    /// <summary>The key cell of a row: column 0 of a positional row; "index" (else the first member) of an object row.</summary>
+    private static string? KeyName(JsonObject o)
+        => o.ContainsKey("index") ? "index" : o.ContainsKey("idx") ? "idx" : o.Count > 0 ? o.First().Key : null;
+
+    private static JsonNode? FirstCell(JsonNode row) => row switch
+    {
+        JsonArray a when a.Count > 0 => a[0],
+        JsonObject o when KeyName(o) is { } key => o[key],
+        _ => null,
+    };
+
+    private static long? FirstWhole(JsonNode row)
+    {
+        var cell = FirstCell(row);
+        if (cell is not JsonValue v) return null;
+        if (v.TryGetValue(out long n)) return n;
+        if (v.TryGetValue(out string? s) && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out n)) return n;
+        return null;
+    }
+
+    private static JsonNode Shift(JsonNode row, long by)
+    {
+        var cell = FirstCell(row);
+        if (cell is not JsonValue v) return row;
+        JsonNode replacement;
+        if (v.TryGetValue(out long n)) replacement = JsonValue.Create(n + by);
+        else if (v.TryGetValue(out string? s) && long.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out n))
+            replacement = JsonValue.Create((n + by).ToString(CultureInfo.InvariantCulture));
+        else return row;
+        if (row is JsonArray a) a[0] = replacement;
+        else if (row is JsonObject o) o[KeyName(o)!] = replacement;
+        return row;
+    }
+
+    /// <summary>The checkout holding the sample content: above the program, the working folder or this source file.</summary>
+    private static string RepositoryRoot()
+    {
+        foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory(), Path.GetDirectoryName(SourceFile()) ?? "" })
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Hollowmere.sln"))) return d.FullName;
+        throw new InvalidOperationException("repository root not found");
+    }
+
+    private static string SourceFile([CallerFilePath] string path = "") => path;
+}

@@ -1,0 +1,91 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The town-unit manager's design tables: the unit kinds, their display heights, the building shop and the
+/// castle skins, with the flags that tell the loading sequence a table is complete. The unit manager's
+/// town side (placed units, balloons, skins in use) extends this class.
+/// </summary>
+public sealed partial class FieldUnitManager : Component
+{
+    private sealed class Record { public FieldUnitManager? Instance; }
+
+    /// <summary>
+    /// The unit manager: the recorded one, else the first one in the loaded scenes, else a new object
+    /// "FieldUnitManager" kept across scenes. Never null.
+    /// </summary>
+    public static FieldUnitManager Instance
+    {
+        get
+        {
+            var world = World.Current;
+            var rec = world.Slot<Record>();
+            if (rec.Instance) return rec.Instance!;
+            rec.Instance = world.FindFirst<FieldUnitManager>();
+            if (rec.Instance) return rec.Instance!;
+            var created = new SceneObject(world, nameof(FieldUnitManager)).AddComponent<FieldUnitManager>();
+            rec.Instance = created;
+            return created;
+        }
+    }
+
+    protected override void OnCreate() => KeepAcrossScenes(SceneObject);
+
+    /// <summary>The unit table ("fieldunitdata") by unit kind; complete once <see cref="load_UnitDataDB"/> is set.</summary>
+    public Dictionary<int, FieldUnitData_DB> _fieldUnit_DB = new();
+    /// <summary>The display-height table ("fieldunitui") by unit kind; replaced by each load.</summary>
+    public Dictionary<int, FieldUnitData_UI> _fieldUnit_UI = new();
+    /// <summary>The building shop ("unitshop") by unit kind; complete once <see cref="load_UnitShopDB"/> is set.</summary>
+    public Dictionary<int, FieldUnitShopData_DB> _fieldUnitShop_DB = new();
+    /// <summary>The castle skins ("castle_skin") by skin number.</summary>
+    public Dictionary<int, FieldCastleSkinData_DB> _fieldCastleSkin_DB = new();
+
+    public bool load_UnitDataDB;
+    public bool load_SellProductDB;
+    public bool load_SellProductList;
+    public bool load_UnitDataUI;
+    public bool load_UnitShopDB;
+    public bool load_CastleSkinDB;
+
+    /// <summary>
+    /// For every shop row whose <c>buff_group</c> is 1 or more: the unit kinds of all rows (itself included)
+    /// whose <c>group</c> equals that buff group, in the dictionary's order. Rows without a buff group keep
+    /// their list as it is.
+    /// </summary>
+    public void FieldUnitShopDataBuffGroupSet()
+    {
+        foreach (var row in _fieldUnitShop_DB.Values)
+        {
+            if (row.buff_group < 1) continue;
+            var list = new List<int>();
+            foreach (var other in _fieldUnitShop_DB.Values)
+                if (other.group == row.buff_group) list.Add(other.unit_index);
+            row.buff_group_list = list;
+        }
+    }
+
+    /// <summary>
+    /// Reads the castle skins ("castle_skin", rows under "castleskin" mapped by name) into
+    /// <see cref="_fieldCastleSkin_DB"/>, skipping rows of skin number 0, then sets
+    /// <see cref="load_CastleSkinDB"/>. A repeated skin number fails the load, which keeps the previous rows.
+    /// </summary>
+    public void Load_CastleSkinShopData_DB()
+    {
+        var loader = LocalJsonCallManager.Instance;
+        if (!loader) return;
+        loader!.LoadNow(LocalJsonCallManager.CastleSkinTable, doc =>
+        {
+            var table = LocalJsonCallManager.ReadCastleSkinRows(doc);
+            _fieldCastleSkin_DB.Clear();
+            foreach (var pair in table) _fieldCastleSkin_DB.Add(pair.Key, pair.Value);
+            load_CastleSkinDB = true;
+            var store = GameDataManager.Instance;
+            store.storeLinks.CastleSkinSale ??= CastleSkinSaleOf;
+        });
+    }
+
+    /// <summary>The <c>sale</c> cell of a castle skin's row, or null when the skin has no row.</summary>
+    public int? CastleSkinSaleOf(int skinIndex)
+        => _fieldCastleSkin_DB.TryGetValue(skinIndex, out var row) ? row.sale : null;
+}

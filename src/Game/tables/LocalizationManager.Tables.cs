@@ -1,0 +1,31 @@
+namespace Hollowmere.Game;
+
+/// <summary>The language table of the localization manager, filled from the table bundle.</summary>
+public sealed partial class LocalizationManager
+{
+    private Dictionary<int, s_LocalizationData> _localizationData = new();
+
+    /// <summary>
+    /// The language table by text number. Reading it while it is empty loads "LanguageData" first (once per
+    /// failure: a table that failed is read again only after the failures are cleared). Setting it replaces
+    /// the whole table and the texts the labels show.
+    /// </summary>
+    public Dictionary<int, s_LocalizationData> LocalizationData
+    {
+        get
+        {
+            if (_localizationData.Count == 0)
+            {
+                var loader = LocalJsonCallManager.Instance;
+                if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.LanguageDataTable, true, loader.GetLocalizationData);
+            }
+            return _localizationData;
+        }
+        set
+        {
+            _localizationData = value ?? new Dictionary<int, s_LocalizationData>();
+            _labels.Clear();
+            foreach (var (index, entry) in _localizationData) _labels[index] = entry.text ?? "";
+        }
+    }
+}

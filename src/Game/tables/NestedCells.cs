@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// Reading the lists that sit inside one cell of a table row (an array of numbers, of pairs, of texts …)
+/// with the same conversions and errors as the row readers. The column of an error names the path inside
+/// the cell, such as "3[1][0]".
+/// </summary>
+internal readonly struct NestedCells
+{
+    private readonly string _table;
+    private readonly int _row;
+
+    public NestedCells(string table, int row)
+    {
+        _table = table;
+        _row = row;
+    }
+
+    public static string Path(string column, int element) => column + "[" + element.ToString(CultureInfo.InvariantCulture) + "]";
+
+    public TableLoadException Error(string column, string reason) => new(_table, _row, column, reason);
+
+    /// <summary>The cell as an array; any other kind is an error.</summary>
+    public JsonElement Array(string column, JsonElement cell)
+    {
+        if (cell.ValueKind != JsonValueKind.Array) throw Error(column, "must be a list");
+        return cell;
+    }
+
+    /// <summary>Element <paramref name="element"/> of an array cell; an array too short is an error.</summary>
+    public JsonElement At(string column, JsonElement array, int element)
+    {
+        if (element >= array.GetArrayLength()) throw Error(column, $"the list has only {array.GetArrayLength()} elements");
+        return array[element];
+    }
+
+    /// <summary>A whole number read through its text (a number or a numeric text).</summary>
+    public int Int(string column, JsonElement cell) => TableJson.ToInt(_table, _row, column, cell);
+
+    /// <summary>A whole number that must be a JSON number (a numeric text is an error).</summary>
+    public int StrictInt(string column, JsonElement cell)
+    {
+        if (cell.ValueKind != JsonValueKind.Number || !cell.TryGetInt32(out int n)) throw Error(column, "must be a whole JSON number");
+        return n;
+    }
+
+    /// <summary>A text that must be a JSON string.</summary>
+    public string StrictStr(string column, JsonElement cell)
+    {
+        if (cell.ValueKind != JsonValueKind.String) throw Error(column, "must be a JSON text");
+        return cell.GetString()!;
+    }
+
+    public float Float(string column, JsonElement cell) => TableJson.ToFloat(_table, _row, column, cell);
+
+    public static string Str(JsonElement cell) => TableJson.CellText(cell);
+
+    /// <summary>Element <paramref name="element"/> of an array cell as a whole number.</summary>
+    public int IntAt(string column, JsonElement array, int element) => Int(Path(column, element), At(column, array, element));
+
+    /// <summary>Element <paramref name="element"/> of an array cell as text.</summary>
+    public string StrAt(string column, JsonElement array, int element) => Str(At(column, array, element));
+
+    /// <summary>Every element of an array cell as a whole number, in order.</summary>
+    public List<int> Ints(string column, JsonElement cell)
+    {
+        var array = Array(column, cell);
+        var list = new List<int>(array.GetArrayLength());
+        int i = 0;
+        foreach (var e in array.EnumerateArray()) list.Add(Int(Path(column, i++), e));
+        return list;
+    }
+
+    /// <summary>Every element of an array cell as a whole JSON number, in order.</summary>
+    public List<int> StrictInts(string column, JsonElement cell)
+    {
+        var array = Array(column, cell);
+        var list = new List<int>(array.GetArrayLength());
+        int i = 0;
+        foreach (var e in array.EnumerateArray()) list.Add(StrictInt(Path(column, i++), e));
+        return list;
+    }
+
+    /// <summary>Every element of an array cell as text, in order.</summary>
+    public List<string> Strs(string column, JsonElement cell)
+    {
+        var array = Array(column, cell);
+        var list = new List<string>(array.GetArrayLength());
+        foreach (var e in array.EnumerateArray()) list.Add(Str(e));
+        return list;
+    }
+
+    /// <summary>A text of comma-separated decimal fractions, every piece required (no piece may be empty).</summary>
+    public float[] FloatList(string column, string text)
+    {
+        var pieces = text.Split(',');
+        var values = new float[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            if (!float.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+                throw Error(column, $"\"{pieces[i]}\" in \"{text}\" is not a number");
+        }
+        return values;
+    }
+}

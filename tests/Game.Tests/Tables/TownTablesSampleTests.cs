@@ -1,0 +1,117 @@
+using Hollowmere.Engine;
+using static Hollowmere.Game.Tests.Tables.TableKit;
+using static Hollowmere.Game.Tests.Tables.TownTableKit;
+
+namespace Hollowmere.Game.Tests.Tables;
+
+/// <summary>The sample hero, unit, skin, production and profile tables of the repository load and agree with each other.</summary>
+public sealed class TownTablesSampleTests
+{
+    private static readonly string[] Loaders =
+    [
+        "GetCharacterData", "GetCharacterJobData", "GetCharCustomData", "GetSkillData", "GetHeroCollectThemaData",
+        "GetHeroCollectData", "GetCollectHeroTakeData", "GetEventGachaData",
+        "GetFieldUnitData", "GetFieldUnitUIData", "GetUnitUpgradeData", "GetFieldUnitCharData", "GetAdUnitData",
+        "GetDAEventUnitData", "GetCastleStoryData", "GetTownSkinData", "GetTownSkinGroupUIData",
+        "GetFieldProductV2UiData", "GetProductUI", "GetMasteryData", "GetMasteryGoldData", "GetHappyPoint",
+        "GetProfileIcon", "GetSoundData", "GetLoadingImgData", "GetLocalPushNotificationMessage",
+        "ThreadGetMaterialData",
+    ];
+
+    /// <summary>Opens every sample table of a language and runs the loaders of these tables.</summary>
+    private static void LoadSamples(HeadlessHost host, string language)
+    {
+        var folder = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language);
+        var assets = Directory.GetFiles(folder, "*.json").Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))).ToArray();
+        OpenTables(host, assets);
+        foreach (var loader in Loaders) Run(loader);
+        Loader.ThreadGetUnitShopData();
+        host.Step(2);
+        Loader.GetFieldLevel();
+    }
+
+    [Theory]
+    [InlineData("jap")]
+    [InlineData("eng")]
+    public void The_sample_tables_load_and_name_only_rows_that_exist(string language)
+    {
+        using var host = new HeadlessHost();
+        UserDataManager.Instance.UserLevel = 1;
+        LoadSamples(host, language);
+        Assert.Empty(Failures.Failures);
+
+        var units = UnitTables._fieldUnit_DB;
+        Assert.Equal(units.Keys.Order(), UnitTables._fieldUnitShop_DB.Keys.Order());
+        foreach (var type in new[] { FIELD_UNIT_TYPE.FIELD_CASTLE, FIELD_UNIT_TYPE.FIELD_STORAGE, FIELD_UNIT_TYPE.FIELD_HOUSE, FIELD_UNIT_TYPE.FIELD_FACTORY_V0, FIELD_UNIT_TYPE.FIELD_FACTORY_V2, FIELD_UNIT_TYPE.FIELD_ROAD })
+            Assert.Contains(units.Values, u => u.unit_type == type);
+        foreach (var unit in units.Values)
+        {
+            Assert.Equal(UnitTables._fieldUnitShop_DB[unit.unit_index].model_name, unit.model_name);
+            Assert.Equal(unit.slot_num > 0, unit.product_info is { Count: > 0 });
+            foreach (var p in unit.product_info!) Assert.Equal(p.product_index, Store.MaterialDataByIndex(p.product_index).material_index);
+            if (unit.upgrading == 1) Assert.Equal(1, Store.UpgradeDataByIndexLevel(unit.unit_index, 1).level);
+        }
+        var storage = units.Values.Single(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_STORAGE);
+        Assert.True(Store.UpgradeDataByIndexLevel(storage.unit_index, 1).warehouse_capa > 0);
+        foreach (var level in Store.UpgradeAllData)
+        {
+            Assert.Equal(1, units[level.index].upgrading);
+            foreach (var m in level.up_material_info) Assert.Equal(m.up_material_index, Store.MaterialDataByIndex(m.up_material_index).material_index);
+        }
+        Assert.All(UnitTables._fieldUnit_UI.Keys, k => Assert.Contains(k, units.Keys));
+        Assert.All(Store.FieldUnitCharAllData.Keys, k => Assert.Contains(k, units.Keys));
+        Assert.All(UiManager.Instance!.ProductV2UiAllData, r => Assert.Contains(r.unitIndex, units.Keys));
+        Assert.All(Store.ProductUiAllData.Keys, k => Assert.Contains(k, units.Keys));
+        Assert.All(Store.AD_UnitData!, r => Assert.Contains(r.unit_index, units.Keys));
+
+        var farm = ProductManager.Instance!.FarmProductData;
+        Assert.NotEmpty(farm);
+        Assert.All(farm.Values, p => Assert.Equal(p.fieldLevel.productIndex, p.productMtrl.material_index));
+
+        var skins = TownSkinManager.Instance!;
+        foreach (var skin in skins.TownSkinTable.Values)
+        {
+            Assert.Contains(skin.group, skins.TownSkinGroupUITable.Keys);
+            Assert.All(skin.unitIndexHash, u => Assert.Equal(skin.unitType, units[u].unit_type));
+        }
+        Assert.NotEmpty(UnitTables._fieldCastleSkin_DB);
+        Assert.NotEmpty(Store.CastleStoryDataList);
+    }
+
+    [Theory]
+    [InlineData("jap")]
+    [InlineData("eng")]
+    public void The_sample_heroes_name_jobs_skills_and_collections_that_exist(string language)
+    {
+        using var host = new HeadlessHost();
+        LoadSamples(host, language);
+        Assert.Empty(Failures.Failures);
+
+        var heroes = Store.CharAllDataTable;
+        Assert.NotEmpty(heroes);
+        foreach (var hero in heroes.Values)
+        {
+            Assert.NotEqual("0", Store.GetHeroJobNameByJobIndex(hero.job));
+            Assert.All(hero.skillList, s => Assert.Equal(s, Store.GetSkillAllDataByIndex(s).index));
+            Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
+        }
+        Assert.NotEqual(0, Store.GetNewHeroByGrade(1));
+        foreach (var thema in Store.heroCollectThemaBook)
+            Assert.All(thema.collect_list, c => Assert.Equal(c, Store.GetCollectData(c).collect_index));
+        Assert.All(Store.heroCollectData, c => Assert.All(c.collect_hero_list, h => Assert.Contains(h, heroes.Keys)));
+        foreach (var draw in QVGachaManager.Instance!.EventGachaDataTable.Values)
+            Assert.All(draw.gachaProduct.Where(p => p.reward_kind == (e_RewardType)9), p => Assert.Contains(p.reward_value, heroes.Keys));
+
+        var custom = QVCharCustomizeManager.Instance!.CustomAllData;
+        foreach (int sex in new[] { 1, 2 })
+            Assert.Equal([1, 2, 3], custom.Where(c => c.sexType == sex && c.customPreset == 1).Select(c => c.customType).Order());
+
+        var sounds = QVSoundManager.Instance!.SoundAllDataDic;
+        Assert.All(new[] { 1, 2, 3, 29 }, i => Assert.False(string.IsNullOrEmpty(sounds[i].soundFileName)));
+        Assert.Equal(1, sounds[1].soundType);
+        Assert.NotEmpty(GameUtilManager.Instance!.LocalPushTableData);
+        Assert.All(GameUtilManager.Instance!.LocalPushTableData.Keys, t => Assert.InRange((int)t, 0, (int)e_LocalPushType.LOCALPUSHTYPEEND - 1));
+        Assert.NotEmpty(Store.LoadingImgData.imgList);
+        Assert.NotEmpty(Store.ProfileIconData);
+    }
+}
