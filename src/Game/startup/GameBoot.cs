@@ -45,6 +45,7 @@ public static class GameBoot
         UIPanelQVPopupNewScript.RegisterTemplate(world);
         StateManager.Instance.InstallRequestLayerHooks(DBSendManager.Instance.Hooks);
         UiManager.Instance!.StartSoundHook = (index, pitch) => QVSoundManager.Instance?.StartSound(index, pitch);
+        QVAssetBundleManager.Instance!.ContentBaseUrl = world.Service<ServerAddresses>().ContentBase.AbsoluteUri;
     }
 
     /// <summary>Opens the logo scene; the scenes then follow one another.</summary>

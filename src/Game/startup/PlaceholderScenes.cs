@@ -172,8 +172,23 @@ public sealed class PlaceholderStart : Component
         var req = World.Web().Get(url.AbsoluteUri);
         yield return req;
         if (req.Error is not null) { SetStatus("Content server unreachable: " + req.Error); yield break; }
-        SetStatus(DescribeGameInfo(req.Bytes, url.Authority));
+        string info = DescribeGameInfo(req.Bytes, url.Authority);
+        SetStatus(info);
+
+        // The asset list, the table bundle of the stored language, then every table that has a loader.
+        var bundles = QVAssetBundleManager.Instance!;
+        yield return bundles.DownloadAssetListData();
+        if (bundles.LastError is null) yield return bundles.DownloadJsonAssetBundle();
+        if (bundles.LastError is not null) { SetStatus(info + "\nTables: " + bundles.LastError); yield break; }
+        Tables = LocalJsonCallManager.Instance!.LoadAllTables();
+        yield return Wait.Until(() => Tables.IsFinished);
+        SetStatus(info + "\n" + (Tables.State == TableLoadState.Done
+            ? $"Tables loaded from {bundles.JsonBundleName}"
+            : "Tables: not loaded"));
     }
+
+    /// <summary>The table load started by this screen, once the bundle is open.</summary>
+    public TableLoadRun? Tables;
 
     /// <summary>A one-line description of a game-info file, or why it could not be read.</summary>
     public static string DescribeGameInfo(byte[]? bytes, string host)

@@ -19,6 +19,10 @@ public class PlaceholderFlowTests
         var start = host.World.FindFirst<PlaceholderStart>()!;
         await host.StepUntilAsync(() => start.Status!.Text.StartsWith("Content server", StringComparison.Ordinal), TimeSpan.FromSeconds(20), "game info");
         Assert.Contains("game info for 1 store(s)", start.Status!.Text);
+        await host.StepUntilAsync(() => start.Status!.Text.Contains("Tables"), TimeSpan.FromSeconds(30), "tables");
+        Assert.Equal(TableLoadState.Done, start.Tables!.State);
+        Assert.Contains("Tables loaded from jsondata_jap", start.Status!.Text);
+        Assert.DoesNotContain("--index-Err--", LocalizationManager.Instance!.GetJsonLabelTextByIndex(198)); // the language table is in
 
         // Press the start button where it is drawn.
         var button = host.World.Find("StartButton")!;
