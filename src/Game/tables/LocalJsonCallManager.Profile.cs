@@ -19,13 +19,13 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     public void GetProfileIcon()
     {
-        string text = ReadTable(ProfileTable);
-        if (text.Length == 0)
+        var utf8 = ReadTableUtf8(ProfileTable);
+        if (IsEmptyText(utf8.Span))
         {
             GameDataManager.Instance.ProfileIconData = new Dictionary<int, s_ProfileIcon>();
             return;
         }
-        LoadNow(ProfileTable, text, doc => GameDataManager.Instance.ProfileIconData = ReadProfileRows(doc));
+        LoadNow(ProfileTable, utf8, doc => GameDataManager.Instance.ProfileIconData = ReadProfileRows(doc));
     }
 
     internal static Dictionary<int, s_ProfileIcon> ReadProfileRows(JsonDocument doc)
@@ -50,9 +50,9 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     public void GetSoundData()
     {
-        string text = ReadTable(SoundDataTable);
-        if (text.Length == 0) return;
-        LoadNow(SoundDataTable, text, doc =>
+        var utf8 = ReadTableUtf8(SoundDataTable);
+        if (IsEmptyText(utf8.Span)) return;
+        LoadNow(SoundDataTable, utf8, doc =>
         {
             var rows = ReadSoundRows(doc);
             var sound = QVSoundManager.Instance;
@@ -127,13 +127,13 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     public void GetLocalPushNotificationMessage()
     {
-        string text = ReadTable(LocalPushTable);
-        if (text.Length == 0)
+        var utf8 = ReadTableUtf8(LocalPushTable);
+        if (IsEmptyText(utf8.Span))
         {
             InstallLocalPush(new Dictionary<e_LocalPushType, s_LocalPushTableData>(), new Dictionary<int, string>());
             return;
         }
-        LoadNow(LocalPushTable, text, doc =>
+        LoadNow(LocalPushTable, utf8, doc =>
         {
             var (rows, options) = ReadLocalPushRows(doc);
             InstallLocalPush(rows, options);
@@ -170,8 +170,9 @@ public sealed partial class LocalJsonCallManager
 
     private static double ReadDouble(ObjectRow r, string key)
     {
-        if (!r.Has(key)) return 0;
-        string text = r.Str(key)!.Trim();
+        if (r.Raw(key) is not { ValueKind: not JsonValueKind.Null } cell) return 0;
+        if (cell.ValueKind == JsonValueKind.Number && cell.TryGetDouble(out double n)) return n;
+        string text = TableJson.CellText(cell).Trim();
         if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double d)) return d;
         throw r.Error(key, $"\"{text}\" is not a number");
     }

@@ -109,23 +109,33 @@ public sealed partial class LocalJsonCallManager
         int k = 0;
         foreach (var p in array.EnumerateArray())
         {
-            string at = NestedCells.Path(col, k++);
-            if (p.ValueKind != JsonValueKind.Object) throw cells.Error(at, "a product must be an object");
-            int Int(string key) => p.TryGetProperty(key, out var v) && v.ValueKind != JsonValueKind.Null ? cells.Int(at + "." + key, v) : 0;
+            int at = k++;
+            if (p.ValueKind != JsonValueKind.Object) throw cells.Error(NestedCells.Path(col, at), "a product must be an object");
             list.Add(new s_ProductInfo
             {
-                product_index = Int("product_index"),
-                product_gold = Int("product_gold"),
-                product_unlock = Int("product_unlock"),
-                product_xp = Int("product_xp"),
-                product_material = Int("product_material"),
-                product_time = Int("product_time"),
-                reward_kind = Int("reward_kind"),
-                reward_value = Int("reward_value"),
-                reward_amount = Int("reward_amount"),
+                product_index = ProductInt(cells, p, at, "product_index"),
+                product_gold = ProductInt(cells, p, at, "product_gold"),
+                product_unlock = ProductInt(cells, p, at, "product_unlock"),
+                product_xp = ProductInt(cells, p, at, "product_xp"),
+                product_material = ProductInt(cells, p, at, "product_material"),
+                product_time = ProductInt(cells, p, at, "product_time"),
+                reward_kind = ProductInt(cells, p, at, "reward_kind"),
+                reward_value = ProductInt(cells, p, at, "reward_value"),
+                reward_amount = ProductInt(cells, p, at, "reward_amount"),
             });
         }
         return list;
+    }
+
+    /// <summary>
+    /// A whole-number member of product <paramref name="at"/>; 0 when the member is missing or null. The
+    /// column "product_info[at].key" is only written out for a cell that is not a plain number.
+    /// </summary>
+    private static int ProductInt(NestedCells cells, JsonElement product, int at, string key)
+    {
+        if (!product.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return 0;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)) return n;
+        return cells.Int(NestedCells.Path("product_info", at) + "." + key, v);
     }
 
     // ---- "fieldunitui" ----

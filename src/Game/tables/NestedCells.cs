@@ -59,7 +59,12 @@ internal readonly struct NestedCells
     public static string Str(JsonElement cell) => TableJson.CellText(cell);
 
     /// <summary>Element <paramref name="element"/> of an array cell as a whole number.</summary>
-    public int IntAt(string column, JsonElement array, int element) => Int(Path(column, element), At(column, array, element));
+    public int IntAt(string column, JsonElement array, int element)
+    {
+        var cell = At(column, array, element);
+        // A plain number is read at once; the path of the element is only written out for an error.
+        return cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out int n) ? n : Int(Path(column, element), cell);
+    }
 
     /// <summary>Element <paramref name="element"/> of an array cell as text.</summary>
     public string StrAt(string column, JsonElement array, int element) => Str(At(column, array, element));
@@ -70,7 +75,11 @@ internal readonly struct NestedCells
         var array = Array(column, cell);
         var list = new List<int>(array.GetArrayLength());
         int i = 0;
-        foreach (var e in array.EnumerateArray()) list.Add(Int(Path(column, i++), e));
+        foreach (var e in array.EnumerateArray())
+        {
+            list.Add(e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) ? n : Int(Path(column, i), e));
+            i++;
+        }
         return list;
     }
 
@@ -80,7 +89,11 @@ internal readonly struct NestedCells
         var array = Array(column, cell);
         var list = new List<int>(array.GetArrayLength());
         int i = 0;
-        foreach (var e in array.EnumerateArray()) list.Add(StrictInt(Path(column, i++), e));
+        foreach (var e in array.EnumerateArray())
+        {
+            list.Add(e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) ? n : StrictInt(Path(column, i), e));
+            i++;
+        }
         return list;
     }
 

@@ -104,11 +104,13 @@ public static class TableJson
     public static List<ObjectRow> ObjectRows(string table, JsonElement rows)
     {
         var list = new List<ObjectRow>(rows.GetArrayLength());
+        // The rows of one table share a few layouts; each layout's name lookup is made once.
+        var layouts = new ObjectRowLayouts();
         int i = 0;
         foreach (var r in rows.EnumerateArray())
         {
             if (r.ValueKind != JsonValueKind.Object) throw new TableLoadException(table, i, "", "a row must be an object");
-            list.Add(new ObjectRow(table, i, r));
+            list.Add(new ObjectRow(table, i, r, layouts));
             i++;
         }
         return list;
@@ -247,14 +249,33 @@ public readonly struct ObjectRow
 {
     private readonly string _table;
     private readonly JsonElement _cells;
-    private readonly MemberCursor? _members;
+    /// <summary>The layouts of the rows of its table; null for a row that is not an object.</summary>
+    private readonly ObjectRowLayouts? _rows;
+    private readonly ObjectRowLayout? _layout;
+    /// <summary>The row's number among the rows of <see cref="_rows"/>.</summary>
+    private readonly int _id;
 
     public ObjectRow(string table, int index, JsonElement cells)
+        : this(table, index, cells, new ObjectRowLayouts())
+    {
+    }
+
+    internal ObjectRow(string table, int index, JsonElement cells, ObjectRowLayouts rows)
     {
         _table = table;
         Index = index;
         _cells = cells;
-        _members = cells.ValueKind == JsonValueKind.Object ? new MemberCursor(cells) : null;
+        if (cells.ValueKind == JsonValueKind.Object)
+        {
+            _rows = rows;
+            _layout = rows.Add(cells, out _id);
+        }
+        else
+        {
+            _rows = null;
+            _layout = null;
+            _id = 0;
+        }
     }
 
     public int Index { get; }
@@ -276,46 +297,152 @@ public readonly struct ObjectRow
 
     private bool Find(string key, out JsonElement value)
     {
-        if (_members != null) return _members.Find(key, out value);
+        if (_rows != null) return _rows.Find(_layout!, _id, _cells, key, out value);
         return _cells.TryGetProperty(key, out value);
     }
+}
+
+/// <summary>
+/// The member names of one row layout, in row order, with the place of each name. A name written twice in a
+/// row (a malformed row) keeps its first place.
+/// </summary>
+internal sealed class ObjectRowLayout
+{
+    public readonly byte[][] Utf8Names;
+    public readonly Dictionary<string, int> Places;
 
     /// <summary>
-    /// Finds the members of one row by name, starting after the member found last. Loaders read the fields
-    /// of a record in the order the table writes them, so each lookup usually looks at one member instead of
-    /// searching the whole row. (A row that names a member twice is malformed; either value may be read.)
+    /// The keys a loader asked for, by the order of asking within a row, with their places (-1: not in the
+    /// row). Loaders ask for the same keys in the same order in every row, and the keys are usually the same
+    /// string objects, so the n-th lookup of a row is mostly answered by one reference comparison.
     /// </summary>
-    private sealed class MemberCursor(JsonElement row)
-    {
-        private JsonElement.ObjectEnumerator _members = row.EnumerateObject();
-        /// <summary>The place of the enumerator's current member; -1 before the first.</summary>
-        private int _at = -1;
+    private (string Key, int Place)[] _asked = new (string, int)[16];
+    /// <summary>The row (by its number) that asked last, and how many lookups it has made.</summary>
+    private int _askingRow = -1;
+    private int _askedCount;
 
-        public bool Find(string key, out JsonElement value)
+    public ObjectRowLayout(JsonProperty[] members)
+    {
+        Utf8Names = new byte[members.Length][];
+        Places = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
+        for (int i = 0; i < members.Length; i++)
         {
-            int from = _at;
-            while (_members.MoveNext())
+            string name = members[i].Name;
+            Utf8Names[i] = System.Text.Encoding.UTF8.GetBytes(name);
+            Places.TryAdd(name, i);
+        }
+    }
+
+    public int Count => Utf8Names.Length;
+
+    /// <summary>Whether the row's members carry exactly these names in this order.</summary>
+    public bool Matches(JsonProperty[] members)
+    {
+        if (members.Length != Utf8Names.Length) return false;
+        for (int i = 0; i < members.Length; i++)
+            if (!members[i].NameEquals(Utf8Names[i])) return false;
+        return true;
+    }
+
+    /// <summary>The place of <paramref name="key"/> in rows of this layout, or -1.</summary>
+    public int Place(string key, int row)
+    {
+        if (row != _askingRow)
+        {
+            _askingRow = row;
+            _askedCount = 0;
+        }
+        int ordinal = _askedCount++;
+        if (ordinal < _asked.Length)
+        {
+            var known = _asked[ordinal];
+            if (ReferenceEquals(known.Key, key)) return known.Place;
+        }
+        else Array.Resize(ref _asked, Math.Max(_asked.Length * 2, ordinal + 1));
+        int place = Places.TryGetValue(key, out int at) ? at : -1;
+        _asked[ordinal] = (key, place);
+        return place;
+    }
+}
+
+/// <summary>
+/// The layouts met so far in the rows of one table, and the values of the row read last. Rows usually share
+/// one or a few layouts; past <see cref="MaxLayouts"/> the newest replace the oldest (rows already taken in
+/// keep theirs), so a table of ever-changing rows costs one layout per row and nothing more. Loaders read a
+/// row's fields together, so only the row being read has its values laid out (in one buffer for the table).
+/// </summary>
+internal sealed class ObjectRowLayouts
+{
+    private const int MaxLayouts = 8;
+    private readonly List<ObjectRowLayout> _layouts = new();
+    private int _last;
+    private int _replace;
+    private int _rows;
+    private JsonElement[] _values = [];
+    /// <summary>The row whose values <see cref="_values"/> holds; -1 for none.</summary>
+    private int _valuesOf = -1;
+
+    /// <summary>Takes in a row; gives its layout and its number among the rows taken in.</summary>
+    public ObjectRowLayout Add(JsonElement row, out int id)
+    {
+        id = _rows++;
+        int count = row.GetPropertyCount();
+        // Most rows have the layout of the row before.
+        if (_layouts.Count > 0 && _layouts[_last] is { } last && last.Count == count)
+        {
+            int i = 0;
+            foreach (var m in row.EnumerateObject())
             {
-                _at++;
-                if (_members.Current.NameEquals(key))
-                {
-                    value = _members.Current.Value;
-                    return true;
-                }
+                if (!m.NameEquals(last.Utf8Names[i])) break;
+                i++;
             }
-            _members.Reset();
-            _at = -1;
-            while (_at < from && _members.MoveNext())
-            {
-                _at++;
-                if (_members.Current.NameEquals(key))
-                {
-                    value = _members.Current.Value;
-                    return true;
-                }
-            }
+            if (i == count) return last;
+        }
+        var members = new JsonProperty[count];
+        int k = 0;
+        foreach (var m in row.EnumerateObject()) members[k++] = m;
+        return For(members);
+    }
+
+    private ObjectRowLayout For(JsonProperty[] members)
+    {
+        for (int k = 0; k < _layouts.Count; k++)
+        {
+            if (!_layouts[k].Matches(members)) continue;
+            _last = k;
+            return _layouts[k];
+        }
+        var layout = new ObjectRowLayout(members);
+        if (_layouts.Count < MaxLayouts)
+        {
+            _layouts.Add(layout);
+            _last = _layouts.Count - 1;
+        }
+        else
+        {
+            _last = _replace;
+            _layouts[_replace] = layout;
+            _replace = (_replace + 1) % MaxLayouts;
+        }
+        return layout;
+    }
+
+    public bool Find(ObjectRowLayout layout, int id, JsonElement row, string key, out JsonElement value)
+    {
+        int at = layout.Place(key, id);
+        if (at < 0)
+        {
             value = default;
             return false;
         }
+        if (_valuesOf != id)
+        {
+            if (_values.Length < layout.Count) _values = new JsonElement[Math.Max(layout.Count, _values.Length * 2)];
+            int i = 0;
+            foreach (var m in row.EnumerateObject()) _values[i++] = m.Value;
+            _valuesOf = id;
+        }
+        value = _values[at];
+        return true;
     }
 }
