@@ -179,6 +179,15 @@ public abstract class Tween<T> : Tween
     protected override void Apply(float t) => Value = Interpolate(From, To, t);
 
     public void SetStartToCurrentValue() => From = Value;
+
+    /// <summary>Adds or reuses a tween of this kind on the object and plays it from the current value to <paramref name="to"/>.</summary>
+    protected static TTween BeginTo<TTween>(SceneObject obj, float duration, T to) where TTween : Tween<T>
+    {
+        var t = Prepare<TTween>(obj, duration);
+        t.From = t.Value;
+        t.To = to;
+        return Start(t);
+    }
     public void SetEndToCurrentValue() => To = Value;
 }
 
@@ -189,12 +198,7 @@ public sealed class TweenPosition : Tween<Vector3>
     protected override Vector3 Interpolate(Vector3 a, Vector3 b, float t) => Lerp(a, b, t);
 
     public static TweenPosition Begin(SceneObject obj, float duration, Vector3 to)
-    {
-        var t = Prepare<TweenPosition>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenPosition>(obj, duration, to);
 }
 
 /// <summary>Tweens the local scale.</summary>
@@ -204,12 +208,7 @@ public sealed class TweenScale : Tween<Vector3>
     protected override Vector3 Interpolate(Vector3 a, Vector3 b, float t) => Lerp(a, b, t);
 
     public static TweenScale Begin(SceneObject obj, float duration, Vector3 to)
-    {
-        var t = Prepare<TweenScale>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenScale>(obj, duration, to);
 }
 
 /// <summary>Tweens the local rotation through Euler angles in degrees (so 0 to 360 is a full turn).</summary>
@@ -219,12 +218,7 @@ public sealed class TweenRotation : Tween<Vector3>
     protected override Vector3 Interpolate(Vector3 a, Vector3 b, float t) => Lerp(a, b, t);
 
     public static TweenRotation Begin(SceneObject obj, float duration, Vector3 toEuler)
-    {
-        var t = Prepare<TweenRotation>(obj, duration);
-        t.From = t.Value;
-        t.To = toEuler;
-        return Start(t);
-    }
+        => BeginTo<TweenRotation>(obj, duration, toEuler);
 }
 
 /// <summary>Tweens the alpha of the object's panel, or else of its widget.</summary>
@@ -251,12 +245,7 @@ public sealed class TweenAlpha : Tween<float>
     protected override float Interpolate(float a, float b, float t) => Lerp(a, b, t);
 
     public static TweenAlpha Begin(SceneObject obj, float duration, float to)
-    {
-        var t = Prepare<TweenAlpha>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenAlpha>(obj, duration, to);
 }
 
 /// <summary>Tweens the colour of the object's widget.</summary>
@@ -275,12 +264,7 @@ public sealed class TweenColour : Tween<Rgba>
     }
 
     public static TweenColour Begin(SceneObject obj, float duration, Rgba to)
-    {
-        var t = Prepare<TweenColour>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenColour>(obj, duration, to);
 }
 
 /// <summary>Tweens the width of the object's widget.</summary>
@@ -295,12 +279,7 @@ public sealed class TweenWidth : Tween<float>
     protected override float Interpolate(float a, float b, float t) => Lerp(a, b, t);
 
     public static TweenWidth Begin(SceneObject obj, float duration, float to)
-    {
-        var t = Prepare<TweenWidth>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenWidth>(obj, duration, to);
 }
 
 /// <summary>Tweens the height of the object's widget.</summary>
@@ -315,12 +294,7 @@ public sealed class TweenHeight : Tween<float>
     protected override float Interpolate(float a, float b, float t) => Lerp(a, b, t);
 
     public static TweenHeight Begin(SceneObject obj, float duration, float to)
-    {
-        var t = Prepare<TweenHeight>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenHeight>(obj, duration, to);
 }
 
 /// <summary>Tweens the fill amount of the object's sprite.</summary>
@@ -335,10 +309,5 @@ public sealed class TweenFill : Tween<float>
     protected override float Interpolate(float a, float b, float t) => Lerp(a, b, t);
 
     public static TweenFill Begin(SceneObject obj, float duration, float to)
-    {
-        var t = Prepare<TweenFill>(obj, duration);
-        t.From = t.Value;
-        t.To = to;
-        return Start(t);
-    }
+        => BeginTo<TweenFill>(obj, duration, to);
 }
