@@ -17,6 +17,16 @@ public static class Program
             Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--tables-loop")
+        {
+            TableLoadBenchmark.Loop(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--tables")
+        {
+            TableLoadBenchmark.Quick();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
@@ -69,6 +70,105 @@ public class TableLoadBenchmark
         _loader.RunTableLoadSteps();
         _queue.Drain();
         return _failures.Failures.Count;
+    }
+
+    /// <summary>
+    /// A quick measure of the ratio (seconds instead of minutes): the median of many runs of the raw parse and
+    /// of the whole load, after a warm-up, with a forward reader pass alone for comparison.
+    /// </summary>
+    public static void Quick()
+    {
+        var bench = new TableLoadBenchmark();
+        bench.Setup(PoolMode.Inline, print: true);
+        double Median(Func<int> run, int times)
+        {
+            for (int i = 0; i < 30; i++) run();
+            var samples = new double[times];
+            for (int i = 0; i < times; i++)
+            {
+                var w = Stopwatch.StartNew();
+                run();
+                samples[i] = w.Elapsed.TotalMilliseconds;
+            }
+            Array.Sort(samples);
+            return samples[0];
+        }
+        int ReaderPass(bool strings)
+        {
+            int n = 0;
+            foreach (var bytes in bench._readAssets)
+            {
+                var r = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+                while (r.Read())
+                    if (strings && r.TokenType == JsonTokenType.String) n += r.GetString()!.Length;
+                    else n++;
+            }
+            return n;
+        }
+        // The runs alternate, and each figure is the fastest run: noise from the rest of the machine only ever
+        // adds time, so the fastest runs compare the work itself.
+        Func<int>[] runs =
+        [
+            bench.RawParse,
+            bench.LoadTables,
+            () => ReaderPass(false),
+            () => ReaderPass(true),
+            () => { int n = 0; foreach (var b in bench._readAssets) { using var d = TableDocument.Parse(b); n++; } return n; },
+        ];
+        var best = Enumerable.Repeat(double.MaxValue, runs.Length).ToArray();
+        for (int i = 0; i < 30; i++) foreach (var r in runs) r();
+        for (int i = 0; i < 300; i++)
+            for (int k = 0; k < runs.Length; k++)
+            {
+                var w = Stopwatch.StartNew();
+                runs[k]();
+                best[k] = Math.Min(best[k], w.Elapsed.TotalMilliseconds);
+            }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "raw parse {0:F3} ms, load {1:F3} ms, ratio {2:F2}; reader pass {3:F3} ms, with texts {4:F3} ms; table document pass {5:F3} ms",
+            best[0], best[1], best[1] / best[0], best[2], best[3], best[4]));
+        var world = bench._host.World;
+        var stepRuns = LocalJsonCallManager.Instance!.LoadSteps.Steps
+            .Select(step => (step.Name, Run: (Func<int>)(() => { world.MakeCurrent(); step.Run(world); world.MainQueue().Drain(); return 0; }))).ToList();
+        var names = AssetsReadByLoaders(ScaledAssets());
+        for (int i = 0; i < names.Count; i++)
+        {
+            var b = bench._readAssets[i];
+            stepRuns.Add(("json " + names[i], () => { using var d = JsonDocument.Parse(b); return 0; }));
+            stepRuns.Add(("ours " + names[i], () => { using var d = TableDocument.Parse(b); return 0; }));
+        }
+        var stepBest = Enumerable.Repeat(double.MaxValue, stepRuns.Count).ToArray();
+        for (int i = 0; i < 200; i++)
+            for (int k = 0; k < stepRuns.Count; k++)
+            {
+                var w = Stopwatch.StartNew();
+                stepRuns[k].Run();
+                stepBest[k] = Math.Min(stepBest[k], w.Elapsed.TotalMilliseconds);
+            }
+        for (int k = 0; k < stepRuns.Count; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stepRuns[k].Run();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-45} {1:F3} ms {2,9} B", stepRuns[k].Name, stepBest[k], bytes));
+        }
+        bench.Cleanup();
+    }
+
+    /// <summary>Loads the tables over and over for <paramref name="seconds"/>, for a profiler to watch.</summary>
+    public static void Loop(double seconds)
+    {
+        var bench = new TableLoadBenchmark();
+        bench.Setup(PoolMode.Inline, print: false);
+        var watch = Stopwatch.StartNew();
+        int runs = 0;
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            bench.LoadTables();
+            runs++;
+        }
+        Console.WriteLine($"{runs} loads, {watch.Elapsed.TotalMilliseconds / runs:F3} ms each");
+        bench.Cleanup();
     }
 
     // ---- set-up ----
@@ -234,8 +334,12 @@ public class TableLoadBenchmark
         for (int k = 1; k < scale; k++)
             foreach (var row in originals)
                 rows.Add(Shift(row.DeepClone(), k * step));
-        return root!.ToJsonString();
+        // Written as the tables are: texts in plain UTF-8 (the default writer would turn every non-ASCII
+        // character into a \u escape, which real tables do not have).
+        return root!.ToJsonString(s_asWritten);
     }
+
+    private static readonly JsonSerializerOptions s_asWritten = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static bool IsRows(JsonArray a)
         => a.Count > 0 && (a.All(r => r is JsonArray) || a.All(r => r is JsonObject));

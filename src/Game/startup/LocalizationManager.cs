@@ -16,15 +16,14 @@ public sealed partial class LocalizationManager : QVSingleton<LocalizationManage
     /// <summary>The text shown for a label index that the table does not hold; "{0}" takes the index.</summary>
     public const string MissingLabelFormat = "<{0}>--index-Err--";
 
-    /// <summary>Label texts by index; empty until the language table is loaded.</summary>
-    private readonly Dictionary<int, string> _labels = new();
-
     /// <summary>True once the label table holds entries.</summary>
-    public bool IsLoadedLocalization => _labels.Count > 0;
+    public bool IsLoadedLocalization => _localizationData.Count > 0;
 
     /// <summary>The label text of an index, or "&lt;index&gt;--index-Err--" when the table does not hold it.</summary>
     public string GetJsonLabelTextByIndex(int index)
-        => _labels.TryGetValue(index, out var text) ? text : string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);
+        => _localizationData.TryGetValue(index, out var entry)
+            ? entry.text ?? ""
+            : string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);
 
     /// <summary>The stored language name. This build always stores and yields Japanese.</summary>
     public string GetLanguagePrefs() => sysLanJap;

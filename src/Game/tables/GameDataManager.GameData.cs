@@ -254,7 +254,7 @@ public sealed partial class GameDataManager
     }
 
     /// <summary>Reads every constant from the table's object (see <see cref="Load_GameData"/>).</summary>
-    public void ApplyGameData(JsonElement root)
+    public void ApplyGameData(TableElement root)
     {
         var r = new ConstantReader(root);
 
@@ -334,9 +334,9 @@ public sealed partial class GameDataManager
     /// </summary>
     private sealed class ConstantReader
     {
-        private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, TableElement> _values = new(StringComparer.Ordinal);
 
-        public ConstantReader(JsonElement root)
+        public ConstantReader(TableElement root)
         {
             // A key given twice counts with its first value.
             foreach (var p in root.EnumerateObject()) _values.TryAdd(p.Name, p.Value);
@@ -347,7 +347,7 @@ public sealed partial class GameDataManager
         private void Problem(string key, string reason) => Problems.Add(new TableLoadException(GameDataTable, 0, key, reason));
 
         /// <summary>The key's value; a missing key is a problem.</summary>
-        public bool Value(string key, out JsonElement value)
+        public bool Value(string key, out TableElement value)
         {
             if (_values.TryGetValue(key, out value)) return true;
             Problem(key, "the key is missing");
@@ -357,16 +357,16 @@ public sealed partial class GameDataManager
         /// <summary>Whether the key is there (a missing key is a problem).</summary>
         public bool Present(string key) => Value(key, out _);
 
-        private static int Int(string key, JsonElement cell)
+        private static int Int(string key, TableElement cell)
             => cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out int n) ? n : TableJson.ToInt(GameDataTable, 0, key, cell);
 
-        private static JsonElement Array(string key, JsonElement v)
+        private static TableElement Array(string key, TableElement v)
         {
             if (v.ValueKind != JsonValueKind.Array) throw new TableLoadException(GameDataTable, 0, key, "an array is needed");
             return v;
         }
 
-        private static int[] IntArray(string key, JsonElement v)
+        private static int[] IntArray(string key, TableElement v)
         {
             var array = Array(key, v);
             var values = new int[array.GetArrayLength()];
@@ -469,7 +469,7 @@ public sealed partial class GameDataManager
             }
         }
 
-        private static double ToDouble(string key, JsonElement e)
+        private static double ToDouble(string key, TableElement e)
         {
             if (e.ValueKind == JsonValueKind.Number) return e.GetDouble();
             string t = TableJson.CellText(e).Trim();
@@ -536,7 +536,7 @@ public sealed partial class GameDataManager
         }
 
         /// <summary>The first <paramref name="width"/> numbers of a row that must have at least that many.</summary>
-        private static int[] Pair(string key, JsonElement row, int width)
+        private static int[] Pair(string key, TableElement row, int width)
         {
             if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() < width)
                 throw new TableLoadException(GameDataTable, 0, key, $"each row must be an array of {width} numbers");

@@ -17,7 +17,7 @@ public sealed partial class LocalJsonCallManager
         => StartWorkerLoad(InstantCashTable, ReadInstantCashRows, rows => GameDataManager.Instance.Cash_instant_List = rows);
 
     /// <summary>The rows of "Instantcash" (column 0 is not read).</summary>
-    public static List<s_InstantCash> ReadInstantCashRows(JsonDocument doc)
+    public static List<s_InstantCash> ReadInstantCashRows(TableDocument doc)
     {
         var rows = TableJson.PositionalRows(InstantCashTable, TableJson.Rows(InstantCashTable, doc));
         var list = new List<s_InstantCash>(rows.Count);

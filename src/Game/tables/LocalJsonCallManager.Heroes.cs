@@ -26,7 +26,7 @@ public sealed partial class LocalJsonCallManager
         => StartWorkerLoad(CharacterTable, ReadCharacterRows, rows => GameDataManager.Instance.CharAllDataTable = rows, invokeChkLoadTime: false);
 
     /// <summary>27 positional cells per hero; cell 21 is not read; a repeated index fails.</summary>
-    internal static Dictionary<int, s_HeroData> ReadCharacterRows(JsonDocument doc)
+    internal static Dictionary<int, s_HeroData> ReadCharacterRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_HeroData>();
         foreach (var r in TableJson.PositionalRows(CharacterTable, TableJson.Rows(CharacterTable, doc)))
@@ -85,7 +85,7 @@ public sealed partial class LocalJsonCallManager
     public void Thread_GetJobData()
         => StartWorkerLoad(JobDataTable, doc => ReadJobRows(doc, typed: true), rows => GameDataManager.Instance.HeroJobAllData = rows, invokeChkLoadTime: false);
 
-    internal static List<s_HeroJobData> ReadJobRows(JsonDocument doc, bool typed)
+    internal static List<s_HeroJobData> ReadJobRows(TableDocument doc, bool typed)
     {
         var list = new List<s_HeroJobData>();
         foreach (var r in TableJson.PositionalRows(JobDataTable, TableJson.Rows(JobDataTable, doc)))
@@ -144,7 +144,7 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>Row objects mapped by field name; extra keys are ignored, missing keys leave 0 or null.</summary>
-    internal static List<s_CharCustomData> ReadCharCustomRows(JsonDocument doc)
+    internal static List<s_CharCustomData> ReadCharCustomRows(TableDocument doc)
     {
         var list = new List<s_CharCustomData>();
         foreach (var r in TableJson.ObjectRows(CharCustomDataTable, TableJson.Rows(CharCustomDataTable, doc)))
@@ -183,7 +183,7 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>Six cells: index, name, type, the grades as (value, amount) pairs, description, icon.</summary>
-    internal static List<s_SkillData> ReadSkillRows(JsonDocument doc)
+    internal static List<s_SkillData> ReadSkillRows(TableDocument doc)
     {
         var list = new List<s_SkillData>();
         foreach (var r in TableJson.PositionalRows(SkillTable, TableJson.Rows(SkillTable, doc)))
@@ -218,7 +218,7 @@ public sealed partial class LocalJsonCallManager
         => LoadNow(CollectThemaTable, doc => GameDataManager.Instance.heroCollectThemaBook = ReadCollectThemaRows(doc));
 
     /// <summary>Keys "index", "theme_name", "collection_index" (JSON numbers only), "theme_img".</summary>
-    internal static List<s_ThemaBookData> ReadCollectThemaRows(JsonDocument doc)
+    internal static List<s_ThemaBookData> ReadCollectThemaRows(TableDocument doc)
     {
         var list = new List<s_ThemaBookData>();
         foreach (var r in TableJson.ObjectRows(CollectThemaTable, TableJson.Rows(CollectThemaTable, doc)))
@@ -241,7 +241,7 @@ public sealed partial class LocalJsonCallManager
         => LoadNow(CollectionTable, doc => GameDataManager.Instance.heroCollectData = ReadCollectionRows(doc));
 
     /// <summary>Keys "index", "collection_name", "collection_character" (JSON numbers only), "reward_info" ([kind, value, amount] lists).</summary>
-    internal static List<s_CollectData> ReadCollectionRows(JsonDocument doc)
+    internal static List<s_CollectData> ReadCollectionRows(TableDocument doc)
     {
         var list = new List<s_CollectData>();
         foreach (var r in TableJson.ObjectRows(CollectionTable, TableJson.Rows(CollectionTable, doc)))
@@ -276,7 +276,7 @@ public sealed partial class LocalJsonCallManager
         if (LoadNow(CharacterTakeTable, doc => GameDataManager.Instance.heroCollectTakeData = ReadHeroTakeRows(doc))) InvokeChkLoadTime();
     }
 
-    internal static Dictionary<int, s_CollectHeroTakeData> ReadHeroTakeRows(JsonDocument doc)
+    internal static Dictionary<int, s_CollectHeroTakeData> ReadHeroTakeRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_CollectHeroTakeData>();
         foreach (var r in TableJson.ObjectRows(CharacterTakeTable, TableJson.Rows(CharacterTakeTable, doc)))
@@ -299,7 +299,7 @@ public sealed partial class LocalJsonCallManager
         });
 
     /// <summary>Ten cells; the server times and prices keep their reset values until the server sends them.</summary>
-    internal static Dictionary<int, s_EventGachaData> ReadEventGachaRows(JsonDocument doc)
+    internal static Dictionary<int, s_EventGachaData> ReadEventGachaRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_EventGachaData>();
         foreach (var r in TableJson.PositionalRows(EventGachaTable, TableJson.Rows(EventGachaTable, doc)))

@@ -33,7 +33,7 @@ public sealed partial class LocalJsonCallManager
         });
 
     /// <summary>Converts the rows of "material" in order: the material list and the crafting list.</summary>
-    public static (List<s_Material> materials, List<s_Material> crafting) ConvertMaterialRows(JsonDocument doc)
+    public static (List<s_Material> materials, List<s_Material> crafting) ConvertMaterialRows(TableDocument doc)
     {
         var materials = new List<s_Material>();
         var crafting = new List<s_Material>();

@@ -22,7 +22,7 @@ public sealed partial class LocalJsonCallManager
             if (ui) ui!.ProductV2UiAllData = rows;
         });
 
-    internal static List<s_ProductV2UiData> ReadProductV2UiRows(JsonDocument doc)
+    internal static List<s_ProductV2UiData> ReadProductV2UiRows(TableDocument doc)
     {
         var list = new List<s_ProductV2UiData>();
         foreach (var r in TableJson.PositionalRows(FieldProductV2UiTable, TableJson.Rows(FieldProductV2UiTable, doc)))
@@ -46,7 +46,7 @@ public sealed partial class LocalJsonCallManager
     public void GetProductUI()
         => LoadNow(ProductUiTable, doc => GameDataManager.Instance.ProductUiAllData = ReadProductUiRows(doc));
 
-    internal static Dictionary<int, s_ProductUi> ReadProductUiRows(JsonDocument doc)
+    internal static Dictionary<int, s_ProductUi> ReadProductUiRows(TableDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.Array)
@@ -85,7 +85,7 @@ public sealed partial class LocalJsonCallManager
     /// (grades of steps of [slot, amount] pairs; slot 0 pairs dropped, then empty steps and grades), sort
     /// number, mastery level. A repeated unit kind fails.
     /// </summary>
-    internal static Dictionary<int, s_MasteryData> ReadMasteryRows(JsonDocument doc)
+    internal static Dictionary<int, s_MasteryData> ReadMasteryRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_MasteryData>();
         foreach (var r in TableJson.PositionalRows(MasteryTable, TableJson.Rows(MasteryTable, doc)))
@@ -156,7 +156,7 @@ public sealed partial class LocalJsonCallManager
     public void Thread_GetMasteryGoldData()
         => StartWorkerLoad(MasteryGoldTable, ReadMasteryGoldRows, rows => GameDataManager.Instance.MasteryGoldAllData = rows, invokeChkLoadTime: false);
 
-    internal static List<s_MasteryGoldData> ReadMasteryGoldRows(JsonDocument doc)
+    internal static List<s_MasteryGoldData> ReadMasteryGoldRows(TableDocument doc)
     {
         var list = new List<s_MasteryGoldData>();
         foreach (var r in TableJson.PositionalRows(MasteryGoldTable, TableJson.Rows(MasteryGoldTable, doc)))
@@ -170,7 +170,7 @@ public sealed partial class LocalJsonCallManager
     public void GetHappyPoint()
         => LoadNow(HappyDataTable, doc => GameDataManager.Instance.happyPointDataList = ReadHappyRows(doc));
 
-    internal static List<s_HappPointData> ReadHappyRows(JsonDocument doc)
+    internal static List<s_HappPointData> ReadHappyRows(TableDocument doc)
     {
         var list = new List<s_HappPointData>();
         foreach (var r in TableJson.PositionalRows(HappyDataTable, TableJson.Rows(HappyDataTable, doc)))

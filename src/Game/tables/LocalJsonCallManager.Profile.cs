@@ -28,7 +28,7 @@ public sealed partial class LocalJsonCallManager
         LoadNow(ProfileTable, utf8, doc => GameDataManager.Instance.ProfileIconData = ReadProfileRows(doc));
     }
 
-    internal static Dictionary<int, s_ProfileIcon> ReadProfileRows(JsonDocument doc)
+    internal static Dictionary<int, s_ProfileIcon> ReadProfileRows(TableDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.Array)
@@ -63,11 +63,12 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>Row objects with the keys of <see cref="c_SoundData"/>; a repeated sound index fails.</summary>
-    internal static List<c_SoundData> ReadSoundRows(JsonDocument doc)
+    internal static List<c_SoundData> ReadSoundRows(TableDocument doc)
     {
-        var list = new List<c_SoundData>();
-        var seen = new HashSet<int>();
-        foreach (var r in TableJson.ObjectRows(SoundDataTable, TableJson.Rows(SoundDataTable, doc)))
+        var rows = TableJson.ObjectRows(SoundDataTable, TableJson.Rows(SoundDataTable, doc));
+        var list = new List<c_SoundData>(rows.Count);
+        var seen = new HashSet<int>(rows.Count);
+        foreach (var r in rows)
         {
             var row = new c_SoundData
             {
@@ -89,7 +90,7 @@ public sealed partial class LocalJsonCallManager
     public void GetLoadingImgData()
         => LoadNow(LoadingImgTable, doc => GameDataManager.Instance.LoadingImgData = ReadLoadingImg(doc));
 
-    internal static s_LoadingImgData ReadLoadingImg(JsonDocument doc)
+    internal static s_LoadingImgData ReadLoadingImg(TableDocument doc)
     {
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Array) throw new TableLoadException(LoadingImgTable, -1, "", "the settings must be a list");
@@ -148,7 +149,7 @@ public sealed partial class LocalJsonCallManager
         util.LocalPushTableData = rows;
     }
 
-    internal static (Dictionary<e_LocalPushType, s_LocalPushTableData> Rows, Dictionary<int, string> Options) ReadLocalPushRows(JsonDocument doc)
+    internal static (Dictionary<e_LocalPushType, s_LocalPushTableData> Rows, Dictionary<int, string> Options) ReadLocalPushRows(TableDocument doc)
     {
         var rows = new Dictionary<e_LocalPushType, s_LocalPushTableData>();
         var options = new Dictionary<int, string>();

@@ -15,7 +15,7 @@ public sealed partial class LocalJsonCallManager
     /// The castle skins: row objects under "castleskin" mapped by member name onto a fresh record (its
     /// defaults first), rows of skin number 0 skipped, a repeated non-zero skin number an error.
     /// </summary>
-    internal static Dictionary<int, FieldCastleSkinData_DB> ReadCastleSkinRows(JsonDocument doc)
+    internal static Dictionary<int, FieldCastleSkinData_DB> ReadCastleSkinRows(TableDocument doc)
     {
         var table = new Dictionary<int, FieldCastleSkinData_DB>();
         foreach (var r in TableJson.ObjectRows(CastleSkinTable, TableJson.Rows(CastleSkinTable, doc, CastleSkinKey)))
@@ -49,7 +49,7 @@ public sealed partial class LocalJsonCallManager
     public void GetCastleStoryData()
         => LoadNow(CastleStoryTable, doc => GameDataManager.Instance.CastleStoryDataList = ReadCastleStoryRows(doc));
 
-    internal static List<s_CastleStoryData> ReadCastleStoryRows(JsonDocument doc)
+    internal static List<s_CastleStoryData> ReadCastleStoryRows(TableDocument doc)
     {
         var list = new List<s_CastleStoryData>();
         foreach (var r in TableJson.PositionalRows(CastleStoryTable, TableJson.Rows(CastleStoryTable, doc)))
@@ -81,7 +81,7 @@ public sealed partial class LocalJsonCallManager
         });
 
     /// <summary>13 cells, then the release option (14th) and the happy points (15th) when the row has them.</summary>
-    internal static Dictionary<int, s_TownSkinData> ReadTownSkinRows(JsonDocument doc)
+    internal static Dictionary<int, s_TownSkinData> ReadTownSkinRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_TownSkinData>();
         foreach (var r0 in TableJson.PositionalRows(TownSkinTable, TableJson.Rows(TownSkinTable, doc)))
@@ -121,7 +121,7 @@ public sealed partial class LocalJsonCallManager
             if (skins) skins!.TownSkinGroupUITable = rows;
         });
 
-    internal static Dictionary<int, s_TownSkinGroupUIData> ReadTownSkinGroupRows(JsonDocument doc)
+    internal static Dictionary<int, s_TownSkinGroupUIData> ReadTownSkinGroupRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_TownSkinGroupUIData>();
         foreach (var r in TableJson.PositionalRows(TownSkinMainTable, TableJson.Rows(TownSkinMainTable, doc)))

@@ -107,7 +107,7 @@ public sealed partial class LocalJsonCallManager
             World.ReportError("game-info list is empty");
             return found;
         }
-        JsonDocument doc;
+        TableDocument doc;
         try
         {
             doc = TableJson.Parse(table, json);
@@ -159,7 +159,7 @@ public sealed partial class LocalJsonCallManager
         => utf8.IsEmpty || (utf8.Length == 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF);
 
     /// <summary>The language table's rows by text number; a repeated number is an error naming its row.</summary>
-    public static Dictionary<int, s_LocalizationData> ReadLocalizationRows(JsonDocument doc)
+    public static Dictionary<int, s_LocalizationData> ReadLocalizationRows(TableDocument doc)
     {
         var rows = TableJson.PositionalRows(LanguageDataTable, TableJson.Rows(LanguageDataTable, doc));
         var table = new Dictionary<int, s_LocalizationData>(rows.Count);

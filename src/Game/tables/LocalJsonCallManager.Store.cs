@@ -99,15 +99,17 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>Converts the package rows into new collections; touches no owner.</summary>
-    private static PackageLoad ConvertPackages(List<ObjectRow> rows, bool withDisplayRecords)
+    private static PackageLoad ConvertPackages(ObjectRowList rows, bool withDisplayRecords)
     {
         var load = new PackageLoad();
         foreach (var r in rows)
         {
             var p = MapPackageRow(r);
-            var display = NewSubscriptionDisplay();
-            p.packageProduct = ReadTriples(r, "package_product", display.instantRewardItemList);
-            if (withDisplayRecords && p.package_type == 4) ReadSubscriptionCells(r, ref p, ref display);
+            // Only subscription rows keep a display record.
+            bool subscription = withDisplayRecords && p.package_type == 4;
+            var display = subscription ? NewSubscriptionDisplay() : default;
+            p.packageProduct = ReadTriples(r, "package_product", subscription ? display.instantRewardItemList : null);
+            if (subscription) ReadSubscriptionCells(r, ref p, ref display);
             p.tap_type = TableJson.ToInt(PackageTable, r.Index, "Tap_Type", Required(r, "Tap_Type"));
             switch (p.package_type)
             {
@@ -239,9 +241,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>
     /// A required list of [kind, value, third] triples as rewards: kind 0 is skipped; kind 12 (a graded
     /// character) takes the third number as its grade, every other kind as its amount. Each reward is also
-    /// appended to <paramref name="alsoInto"/>.
+    /// appended to <paramref name="alsoInto"/> when given.
     /// </summary>
-    private static List<s_RewardItemData> ReadTriples(ObjectRow r, string key, List<s_RewardItemData> alsoInto)
+    private static List<s_RewardItemData> ReadTriples(ObjectRow r, string key, List<s_RewardItemData>? alsoInto)
     {
         var cell = Required(r, key);
         if (cell.ValueKind != JsonValueKind.Array) throw r.Error(key, "must be a list of [kind, value, amount] triples");
@@ -257,7 +259,7 @@ public sealed partial class LocalJsonCallManager
             if (reward.reward_kind == e_RewardType.GradedCharacter) reward.reward_grade = third;
             else reward.reward_amount = third;
             list.Add(reward);
-            alsoInto.Add(reward);
+            alsoInto?.Add(reward);
         }
         return list;
     }
@@ -271,7 +273,7 @@ public sealed partial class LocalJsonCallManager
         return double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : throw r.Error(key, $"\"{t}\" is not a number");
     }
 
-    private static JsonElement Required(ObjectRow r, string key)
+    private static TableElement Required(ObjectRow r, string key)
         => r.Raw(key) is { } cell && cell.ValueKind != JsonValueKind.Null ? cell : throw r.Error(key, "the cell is required");
 
     private static string RequiredText(ObjectRow r, string key) => TableJson.CellText(Required(r, key));
@@ -472,7 +474,7 @@ public sealed partial class LocalJsonCallManager
             InvokeChkLoadTime();
     }
 
-    private static Dictionary<int, List<s_ConditionalPeriodData>> GroupOffers(List<PositionalRow> rows, Func<PositionalRow, s_ConditionalPeriodData> read)
+    private static Dictionary<int, List<s_ConditionalPeriodData>> GroupOffers(PositionalRowList rows, Func<PositionalRow, s_ConditionalPeriodData> read)
     {
         var result = new Dictionary<int, List<s_ConditionalPeriodData>>();
         foreach (var r in rows)
@@ -586,13 +588,13 @@ public sealed partial class LocalJsonCallManager
     // ---- shared cell readers ----
 
     /// <summary>Reads a positional table and hands its rows to <paramref name="convertAndInstall"/>; a failure is reported and installs nothing.</summary>
-    private bool LoadPositional(string table, Action<List<PositionalRow>> convertAndInstall)
+    private bool LoadPositional(string table, Action<PositionalRowList> convertAndInstall)
         => LoadNow(table, doc => convertAndInstall(TableJson.PositionalRows(table, TableJson.Rows(table, doc))));
 
     private static string Col(int c) => c.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The elements of a cell that holds a list.</summary>
-    private static JsonElement.ArrayEnumerator List(string table, PositionalRow r, int column)
+    private static TableElement.ArrayEnumerator List(string table, PositionalRow r, int column)
     {
         var cell = r.Raw(column);
         if (cell.ValueKind != JsonValueKind.Array) throw new TableLoadException(table, r.Index, Col(column), "the cell must be a list");
@@ -600,9 +602,9 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>The [a, b] pairs of a list cell.</summary>
-    private static IEnumerable<JsonElement> Pairs(string table, PositionalRow r, int column)
+    private static IEnumerable<TableElement> Pairs(string table, PositionalRow r, int column)
     {
-        var pairs = new List<JsonElement>();
+        var pairs = new List<TableElement>();
         foreach (var pair in List(table, r, column))
         {
             if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() < 2) throw r.Error(column, "each entry must be a pair");
@@ -612,7 +614,7 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>A vector from [x, y] (z 0) or [x, y, z].</summary>
-    private static Vector3 Vector(string table, PositionalRow r, int column, JsonElement cell, int components)
+    private static Vector3 Vector(string table, PositionalRow r, int column, TableElement cell, int components)
     {
         if (cell.ValueKind != JsonValueKind.Array || cell.GetArrayLength() < components)
             throw r.Error(column, components == 2 ? "a position must be [x, y]" : "a vector must be [x, y, z]");

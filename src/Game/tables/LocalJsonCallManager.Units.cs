@@ -48,7 +48,7 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>Row objects under "fieldunit", mapped by member name; a repeated unit kind fails.</summary>
-    internal static Dictionary<int, FieldUnitData_DB> ReadFieldUnitRows(JsonDocument doc)
+    internal static Dictionary<int, FieldUnitData_DB> ReadFieldUnitRows(TableDocument doc)
     {
         var table = new Dictionary<int, FieldUnitData_DB>();
         foreach (var r in TableJson.ObjectRows(FieldUnitDataTable, TableJson.Rows(FieldUnitDataTable, doc, FieldUnitDataKey)))
@@ -101,7 +101,7 @@ public sealed partial class LocalJsonCallManager
         return table;
     }
 
-    private static List<s_ProductInfo> ReadProductInfo(NestedCells cells, JsonElement products)
+    private static List<s_ProductInfo> ReadProductInfo(NestedCells cells, TableElement products)
     {
         const string col = "product_info";
         var array = cells.Array(col, products);
@@ -131,7 +131,7 @@ public sealed partial class LocalJsonCallManager
     /// A whole-number member of product <paramref name="at"/>; 0 when the member is missing or null. The
     /// column "product_info[at].key" is only written out for a cell that is not a plain number.
     /// </summary>
-    private static int ProductInt(NestedCells cells, JsonElement product, int at, string key)
+    private static int ProductInt(NestedCells cells, TableElement product, int at, string key)
     {
         if (!product.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return 0;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)) return n;
@@ -159,7 +159,7 @@ public sealed partial class LocalJsonCallManager
     /// Row objects under "unitui": the unit kind (a number or a numeric text) and two texts of
     /// comma-separated heights, one per unit level; every piece must be a number.
     /// </summary>
-    internal static Dictionary<int, FieldUnitData_UI> ReadFieldUnitUiRows(JsonDocument doc)
+    internal static Dictionary<int, FieldUnitData_UI> ReadFieldUnitUiRows(TableDocument doc)
     {
         var table = new Dictionary<int, FieldUnitData_UI>();
         foreach (var r in TableJson.ObjectRows(FieldUnitUiTable, TableJson.Rows(FieldUnitUiTable, doc, FieldUnitUiKey)))
@@ -201,7 +201,7 @@ public sealed partial class LocalJsonCallManager
     internal sealed record UnitShopRows(Dictionary<int, FieldUnitShopData_DB> Shop, Dictionary<int, FieldUnitShopData_DB> SeasonBuild, int OpenCount);
 
     /// <summary>54 positional cells per row; a repeated unit kind fails.</summary>
-    internal static UnitShopRows ReadUnitShopRows(JsonDocument doc, DateTime serverTime)
+    internal static UnitShopRows ReadUnitShopRows(TableDocument doc, DateTime serverTime)
     {
         var shop = new Dictionary<int, FieldUnitShopData_DB>();
         var season = new Dictionary<int, FieldUnitShopData_DB>();
@@ -248,7 +248,7 @@ public sealed partial class LocalJsonCallManager
     /// Eleven numbers, the material list (six-cell entries; an entry whose material index is 0 or less is
     /// dropped) and the upgrade animation name.
     /// </summary>
-    internal static List<s_UpgradeData> ReadUpgradeRows(JsonDocument doc)
+    internal static List<s_UpgradeData> ReadUpgradeRows(TableDocument doc)
     {
         var list = new List<s_UpgradeData>();
         foreach (var r0 in TableJson.PositionalRows(UnitUpgradeTable, TableJson.Rows(UnitUpgradeTable, doc)))
@@ -328,7 +328,7 @@ public sealed partial class LocalJsonCallManager
             production.FieldLevelAllData = levels;
         });
 
-    internal static List<s_FieldLevel> ReadFieldLevelRows(JsonDocument doc)
+    internal static List<s_FieldLevel> ReadFieldLevelRows(TableDocument doc)
     {
         var list = new List<s_FieldLevel>();
         foreach (var r in TableJson.PositionalRows(FieldLevelTable, TableJson.Rows(FieldLevelTable, doc)))
@@ -347,7 +347,7 @@ public sealed partial class LocalJsonCallManager
     /// animations "prefix_type_animation" (a cell shorter than 2 characters leaves its slot empty; a longer
     /// one needs three pieces).
     /// </summary>
-    internal static Dictionary<int, s_FieldUnitChar> ReadFieldUnitCharRows(JsonDocument doc)
+    internal static Dictionary<int, s_FieldUnitChar> ReadFieldUnitCharRows(TableDocument doc)
     {
         var table = new Dictionary<int, s_FieldUnitChar>();
         foreach (var r in TableJson.PositionalRows(FieldUnitCharTable, TableJson.Rows(FieldUnitCharTable, doc)))
@@ -387,7 +387,7 @@ public sealed partial class LocalJsonCallManager
         => LoadNow(EventUnitTable, doc => GameDataManager.Instance.DA_EventUnitData = ReadAdUnitRows(EventUnitTable, doc));
 
     /// <summary>Rows [index, unit kind, [x, y, z], rotation, lowest level, highest level].</summary>
-    internal static List<s_AD_UnitData> ReadAdUnitRows(string tableName, JsonDocument doc)
+    internal static List<s_AD_UnitData> ReadAdUnitRows(string tableName, TableDocument doc)
     {
         var list = new List<s_AD_UnitData>();
         foreach (var r in TableJson.PositionalRows(tableName, TableJson.Rows(tableName, doc)))

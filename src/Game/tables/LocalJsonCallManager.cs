@@ -62,19 +62,19 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
     /// this thread. Returns false when the table could not be read (the failure is recorded, nothing of it is
     /// installed as long as <paramref name="load"/> installs last).
     /// </summary>
-    public bool LoadNow(string assetName, Action<JsonDocument> load)
+    public bool LoadNow(string assetName, Action<TableDocument> load)
         => LoadNow(assetName, ReadTableUtf8(assetName), load);
 
-    /// <summary>As <see cref="LoadNow(string, Action{JsonDocument})"/> with bytes the caller has read already.</summary>
-    public bool LoadNow(string assetName, ReadOnlyMemory<byte> utf8, Action<JsonDocument> load)
+    /// <summary>As <see cref="LoadNow(string, Action{TableDocument})"/> with bytes the caller has read already.</summary>
+    public bool LoadNow(string assetName, ReadOnlyMemory<byte> utf8, Action<TableDocument> load)
         => TableWorker.RunNow(World, assetName, () =>
         {
             using var doc = TableJson.Parse(assetName, utf8);
             load(doc);
         });
 
-    /// <summary>As <see cref="LoadNow(string, Action{JsonDocument})"/> with text the caller has read already.</summary>
-    public bool LoadNow(string assetName, string text, Action<JsonDocument> load)
+    /// <summary>As <see cref="LoadNow(string, Action{TableDocument})"/> with text the caller has read already.</summary>
+    public bool LoadNow(string assetName, string text, Action<TableDocument> load)
         => TableWorker.RunNow(World, assetName, () =>
         {
             using var doc = TableJson.Parse(assetName, text);
@@ -89,19 +89,19 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
     /// Returns false when the text could not be parsed (recorded as a failure; nothing is started).
     /// Two worker loads started together may install in either order.
     /// </summary>
-    public bool StartWorkerLoad<T>(string assetName, Func<JsonDocument, T> convert, Action<T> install, bool invokeChkLoadTime = true)
+    public bool StartWorkerLoad<T>(string assetName, Func<TableDocument, T> convert, Action<T> install, bool invokeChkLoadTime = true)
     {
         var utf8 = ReadTableUtf8(assetName);
         return StartWorkerLoad(assetName, () => TableJson.Parse(assetName, utf8), convert, install, invokeChkLoadTime);
     }
 
-    /// <summary>As <see cref="StartWorkerLoad{T}(string, Func{JsonDocument, T}, Action{T}, bool)"/> with text the caller has read already.</summary>
-    public bool StartWorkerLoad<T>(string assetName, string text, Func<JsonDocument, T> convert, Action<T> install, bool invokeChkLoadTime = true)
+    /// <summary>As <see cref="StartWorkerLoad{T}(string, Func{TableDocument, T}, Action{T}, bool)"/> with text the caller has read already.</summary>
+    public bool StartWorkerLoad<T>(string assetName, string text, Func<TableDocument, T> convert, Action<T> install, bool invokeChkLoadTime = true)
         => StartWorkerLoad(assetName, () => TableJson.Parse(assetName, text), convert, install, invokeChkLoadTime);
 
-    private bool StartWorkerLoad<T>(string assetName, Func<JsonDocument> parse, Func<JsonDocument, T> convert, Action<T> install, bool invokeChkLoadTime)
+    private bool StartWorkerLoad<T>(string assetName, Func<TableDocument> parse, Func<TableDocument, T> convert, Action<T> install, bool invokeChkLoadTime)
     {
-        JsonDocument doc;
+        TableDocument doc;
         try
         {
             doc = parse();

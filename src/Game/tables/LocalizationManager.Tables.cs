@@ -3,6 +3,7 @@ namespace Hollowmere.Game;
 /// <summary>The language table of the localization manager, filled from the table bundle.</summary>
 public sealed partial class LocalizationManager
 {
+    /// <summary>The language table; the labels are read from it. Empty until it is loaded.</summary>
     private Dictionary<int, s_LocalizationData> _localizationData = new();
 
     /// <summary>
@@ -21,11 +22,6 @@ public sealed partial class LocalizationManager
             }
             return _localizationData;
         }
-        set
-        {
-            _localizationData = value ?? new Dictionary<int, s_LocalizationData>();
-            _labels.Clear();
-            foreach (var (index, entry) in _localizationData) _labels[index] = entry.text ?? "";
-        }
+        set => _localizationData = value ?? new Dictionary<int, s_LocalizationData>();
     }
 }

@@ -24,42 +24,42 @@ internal readonly struct NestedCells
     public TableLoadException Error(string column, string reason) => new(_table, _row, column, reason);
 
     /// <summary>The cell as an array; any other kind is an error.</summary>
-    public JsonElement Array(string column, JsonElement cell)
+    public TableElement Array(string column, TableElement cell)
     {
         if (cell.ValueKind != JsonValueKind.Array) throw Error(column, "must be a list");
         return cell;
     }
 
     /// <summary>Element <paramref name="element"/> of an array cell; an array too short is an error.</summary>
-    public JsonElement At(string column, JsonElement array, int element)
+    public TableElement At(string column, TableElement array, int element)
     {
         if (element >= array.GetArrayLength()) throw Error(column, $"the list has only {array.GetArrayLength()} elements");
         return array[element];
     }
 
     /// <summary>A whole number read through its text (a number or a numeric text).</summary>
-    public int Int(string column, JsonElement cell) => TableJson.ToInt(_table, _row, column, cell);
+    public int Int(string column, TableElement cell) => TableJson.ToInt(_table, _row, column, cell);
 
     /// <summary>A whole number that must be a JSON number (a numeric text is an error).</summary>
-    public int StrictInt(string column, JsonElement cell)
+    public int StrictInt(string column, TableElement cell)
     {
         if (cell.ValueKind != JsonValueKind.Number || !cell.TryGetInt32(out int n)) throw Error(column, "must be a whole JSON number");
         return n;
     }
 
     /// <summary>A text that must be a JSON string.</summary>
-    public string StrictStr(string column, JsonElement cell)
+    public string StrictStr(string column, TableElement cell)
     {
         if (cell.ValueKind != JsonValueKind.String) throw Error(column, "must be a JSON text");
         return cell.GetString()!;
     }
 
-    public float Float(string column, JsonElement cell) => TableJson.ToFloat(_table, _row, column, cell);
+    public float Float(string column, TableElement cell) => TableJson.ToFloat(_table, _row, column, cell);
 
-    public static string Str(JsonElement cell) => TableJson.CellText(cell);
+    public static string Str(TableElement cell) => TableJson.CellText(cell);
 
     /// <summary>Element <paramref name="element"/> of an array cell as a whole number.</summary>
-    public int IntAt(string column, JsonElement array, int element)
+    public int IntAt(string column, TableElement array, int element)
     {
         var cell = At(column, array, element);
         // A plain number is read at once; the path of the element is only written out for an error.
@@ -67,10 +67,10 @@ internal readonly struct NestedCells
     }
 
     /// <summary>Element <paramref name="element"/> of an array cell as text.</summary>
-    public string StrAt(string column, JsonElement array, int element) => Str(At(column, array, element));
+    public string StrAt(string column, TableElement array, int element) => Str(At(column, array, element));
 
     /// <summary>Every element of an array cell as a whole number, in order.</summary>
-    public List<int> Ints(string column, JsonElement cell)
+    public List<int> Ints(string column, TableElement cell)
     {
         var array = Array(column, cell);
         var list = new List<int>(array.GetArrayLength());
@@ -84,7 +84,7 @@ internal readonly struct NestedCells
     }
 
     /// <summary>Every element of an array cell as a whole JSON number, in order.</summary>
-    public List<int> StrictInts(string column, JsonElement cell)
+    public List<int> StrictInts(string column, TableElement cell)
     {
         var array = Array(column, cell);
         var list = new List<int>(array.GetArrayLength());
@@ -98,7 +98,7 @@ internal readonly struct NestedCells
     }
 
     /// <summary>Every element of an array cell as text, in order.</summary>
-    public List<string> Strs(string column, JsonElement cell)
+    public List<string> Strs(string column, TableElement cell)
     {
         var array = Array(column, cell);
         var list = new List<string>(array.GetArrayLength());

@@ -28,15 +28,13 @@ public sealed class TableLoadException : Exception
 /// </summary>
 public static class TableJson
 {
-    private static readonly JsonDocumentOptions s_options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64 };
-
     /// <summary>Parses a table's text. Empty text is an error of its own (the bundle or asset is missing).</summary>
-    public static JsonDocument Parse(string table, string? text)
+    public static TableDocument Parse(string table, string? text)
     {
         if (string.IsNullOrEmpty(text)) throw new TableLoadException(table, -1, "", "the table is missing or empty");
         try
         {
-            return JsonDocument.Parse(text, s_options);
+            return TableDocument.Parse(text);
         }
         catch (JsonException e)
         {
@@ -48,14 +46,14 @@ public static class TableJson
     /// Parses a table's UTF-8 bytes as they come out of the bundle (a leading byte-order mark is skipped), without
     /// making a text of them first. The document reads the bytes in place, so they must not change while it is used.
     /// </summary>
-    public static JsonDocument Parse(string table, ReadOnlyMemory<byte> utf8)
+    public static TableDocument Parse(string table, ReadOnlyMemory<byte> utf8)
     {
         var span = utf8.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) utf8 = utf8[3..];
         if (utf8.IsEmpty) throw new TableLoadException(table, -1, "", "the table is missing or empty");
         try
         {
-            return JsonDocument.Parse(utf8, s_options);
+            return TableDocument.Parse(utf8);
         }
         catch (JsonException e)
         {
@@ -67,7 +65,7 @@ public static class TableJson
     /// The array of rows: the top-level array, or the array under <paramref name="key"/> (or under the single
     /// key of the top-level object when no key is given).
     /// </summary>
-    public static JsonElement Rows(string table, JsonDocument doc, string? key = null)
+    public static TableElement Rows(string table, TableDocument doc, string? key = null)
     {
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Array && key is null) return root;
@@ -78,7 +76,7 @@ public static class TableJson
                 if (root.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Array) return v;
                 throw new TableLoadException(table, -1, key, $"no array under the key \"{key}\"");
             }
-            JsonElement? only = null;
+            TableElement? only = null;
             int count = 0;
             foreach (var p in root.EnumerateObject()) { only = p.Value; count++; }
             if (count == 1 && only!.Value.ValueKind == JsonValueKind.Array) return only.Value;
@@ -86,37 +84,28 @@ public static class TableJson
         throw new TableLoadException(table, -1, "", "the table is not an array of rows");
     }
 
-    /// <summary>Every row of a positional table (each row an array of cells).</summary>
-    public static List<PositionalRow> PositionalRows(string table, JsonElement rows)
+    /// <summary>Every row of a positional table (each row an array of cells); a row of another kind is an error.</summary>
+    public static PositionalRowList PositionalRows(string table, TableElement rows)
     {
-        var list = new List<PositionalRow>(rows.GetArrayLength());
-        int i = 0;
-        foreach (var r in rows.EnumerateArray())
-        {
-            if (r.ValueKind != JsonValueKind.Array) throw new TableLoadException(table, i, "", "a row must be an array of cells");
-            list.Add(new PositionalRow(table, i, r));
-            i++;
-        }
-        return list;
+        var doc = rows.Document;
+        int count = rows.GetArrayLength();
+        for (int i = 0; i < count; i++)
+            if (doc.Kind(doc.Element(rows.Token, i)) != JsonValueKind.Array) throw new TableLoadException(table, i, "", "a row must be an array of cells");
+        return new PositionalRowList(table, doc, rows.Token, count);
     }
 
-    /// <summary>Every row of an object-mapped table (each row an object of named cells).</summary>
-    public static List<ObjectRow> ObjectRows(string table, JsonElement rows)
+    /// <summary>Every row of an object-mapped table (each row an object of named cells); a row of another kind is an error.</summary>
+    public static ObjectRowList ObjectRows(string table, TableElement rows)
     {
-        var list = new List<ObjectRow>(rows.GetArrayLength());
+        var doc = rows.Document;
+        int count = rows.GetArrayLength();
+        for (int i = 0; i < count; i++)
+            if (doc.Kind(doc.Element(rows.Token, i)) != JsonValueKind.Object) throw new TableLoadException(table, i, "", "a row must be an object");
         // The rows of one table share a few layouts; each layout's name lookup is made once.
-        var layouts = new ObjectRowLayouts();
-        int i = 0;
-        foreach (var r in rows.EnumerateArray())
-        {
-            if (r.ValueKind != JsonValueKind.Object) throw new TableLoadException(table, i, "", "a row must be an object");
-            list.Add(new ObjectRow(table, i, r, layouts));
-            i++;
-        }
-        return list;
+        return new ObjectRowList(table, doc, rows.Token, count, new ObjectRowLayouts());
     }
 
-    internal static string CellText(JsonElement cell) => cell.ValueKind switch
+    internal static string CellText(TableElement cell) => cell.ValueKind switch
     {
         JsonValueKind.String => cell.GetString()!,
         JsonValueKind.Number => cell.GetRawText(),
@@ -126,7 +115,7 @@ public static class TableJson
         _ => cell.GetRawText(),
     };
 
-    internal static int ToInt(string table, int row, string column, JsonElement cell)
+    internal static int ToInt(string table, int row, string column, TableElement cell)
     {
         if (cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out int n)) return n;
         string t = CellText(cell).Trim();
@@ -134,7 +123,7 @@ public static class TableJson
         throw new TableLoadException(table, row, column, $"\"{Shorten(t)}\" is not a whole number");
     }
 
-    internal static long ToLong(string table, int row, string column, JsonElement cell)
+    internal static long ToLong(string table, int row, string column, TableElement cell)
     {
         if (cell.ValueKind == JsonValueKind.Number && cell.TryGetInt64(out long n)) return n;
         string t = CellText(cell).Trim();
@@ -142,15 +131,15 @@ public static class TableJson
         throw new TableLoadException(table, row, column, $"\"{Shorten(t)}\" is not a whole number");
     }
 
-    internal static float ToFloat(string table, int row, string column, JsonElement cell)
+    internal static float ToFloat(string table, int row, string column, TableElement cell)
     {
-        if (cell.ValueKind == JsonValueKind.Number) return (float)cell.GetDouble();
+        if (cell.ValueKind == JsonValueKind.Number && cell.TryGetDouble(out double d)) return (float)d;
         string t = CellText(cell).Trim();
         if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f)) return f;
         throw new TableLoadException(table, row, column, $"\"{Shorten(t)}\" is not a number");
     }
 
-    internal static bool ToBool(string table, int row, string column, JsonElement cell)
+    internal static bool ToBool(string table, int row, string column, TableElement cell)
     {
         switch (cell.ValueKind)
         {
@@ -167,6 +156,128 @@ public static class TableJson
 }
 
 /// <summary>
+/// The rows of a positional table, read where they stand in the document (the list itself holds nothing but
+/// the place of the table).
+/// </summary>
+public readonly struct PositionalRowList : IReadOnlyList<PositionalRow>
+{
+    private readonly string _table;
+    private readonly TableDocument _doc;
+    private readonly int _rows;
+
+    internal PositionalRowList(string table, TableDocument doc, int rows, int count)
+    {
+        _table = table;
+        _doc = doc;
+        _rows = rows;
+        Count = count;
+    }
+
+    public int Count { get; }
+
+    public PositionalRow this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return new PositionalRow(_table, index, new TableElement(_doc, _doc.Element(_rows, index)));
+        }
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+    IEnumerator<PositionalRow> IEnumerable<PositionalRow>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<PositionalRow>
+    {
+        private readonly PositionalRowList _list;
+        private int _next;
+
+        internal Enumerator(PositionalRowList list)
+        {
+            _list = list;
+            _next = 0;
+            Current = default;
+        }
+
+        public PositionalRow Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_next >= _list.Count) return false;
+            Current = _list[_next++];
+            return true;
+        }
+
+        public void Reset() => _next = 0;
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
+/// The rows of an object-mapped table, read where they stand in the document; the rows share the layouts
+/// of the table's member names.
+/// </summary>
+public readonly struct ObjectRowList : IReadOnlyList<ObjectRow>
+{
+    private readonly string _table;
+    private readonly TableDocument _doc;
+    private readonly int _rows;
+    private readonly ObjectRowLayouts _layouts;
+
+    internal ObjectRowList(string table, TableDocument doc, int rows, int count, ObjectRowLayouts layouts)
+    {
+        _table = table;
+        _doc = doc;
+        _rows = rows;
+        _layouts = layouts;
+        Count = count;
+    }
+
+    public int Count { get; }
+
+    public ObjectRow this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return new ObjectRow(_table, index, new TableElement(_doc, _doc.Element(_rows, index)), _layouts);
+        }
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+    IEnumerator<ObjectRow> IEnumerable<ObjectRow>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator : IEnumerator<ObjectRow>
+    {
+        private readonly ObjectRowList _list;
+        private int _next;
+
+        internal Enumerator(ObjectRowList list)
+        {
+            _list = list;
+            _next = 0;
+            Current = default;
+        }
+
+        public ObjectRow Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_next >= _list.Count) return false;
+            Current = _list[_next++];
+            return true;
+        }
+
+        public void Reset() => _next = 0;
+        public void Dispose() { }
+    }
+}
+
+/// <summary>
 /// One row of a positional table: column k is the k-th cell. Required columns raise an error when the row is
 /// too short; the <c>...Or</c> readers give their default for a trailing column the row lacks.
 /// A column cursor (<see cref="Next"/>…) serves loaders that read columns in order.
@@ -174,26 +285,29 @@ public static class TableJson
 public struct PositionalRow
 {
     private readonly string _table;
-    private readonly JsonElement _cells;
+    private readonly TableDocument _doc;
+    private readonly int _row;
     private int _cursor;
 
-    public PositionalRow(string table, int index, JsonElement cells)
+    public PositionalRow(string table, int index, TableElement cells)
     {
         _table = table;
         Index = index;
-        _cells = cells;
+        _doc = cells.Document;
+        _row = cells.Token;
         Length = cells.GetArrayLength();
         _cursor = 0;
     }
 
     public int Index { get; }
     public int Length { get; }
-    public readonly bool Has(int column) => column < Length;
+    public readonly bool Has(int column) => (uint)column < (uint)Length;
 
-    private readonly JsonElement Cell(int column)
+    /// <summary>The token of a cell.</summary>
+    private readonly int Cell(int column)
     {
-        if (column >= Length) throw new TableLoadException(_table, Index, column.ToString(CultureInfo.InvariantCulture), $"the row has only {Length} columns");
-        return _cells[column];
+        if ((uint)column >= (uint)Length) throw new TableLoadException(_table, Index, column.ToString(CultureInfo.InvariantCulture), $"the row has only {Length} columns");
+        return _doc.Element(_row, column);
     }
 
     private static string Col(int c) => c.ToString(CultureInfo.InvariantCulture);
@@ -201,26 +315,32 @@ public struct PositionalRow
     // A plain number cell is read at once; the column's name is only written out for an error.
     public readonly int Int(int column)
     {
-        var cell = Cell(column);
-        return cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out int n) ? n : TableJson.ToInt(_table, Index, Col(column), cell);
+        int cell = Cell(column);
+        return _doc.TryInt32(cell, out int n) ? n : TableJson.ToInt(_table, Index, Col(column), new TableElement(_doc, cell));
     }
 
     public readonly long Long(int column)
     {
-        var cell = Cell(column);
-        return cell.ValueKind == JsonValueKind.Number && cell.TryGetInt64(out long n) ? n : TableJson.ToLong(_table, Index, Col(column), cell);
+        int cell = Cell(column);
+        return _doc.TryInt64(cell, out long n) ? n : TableJson.ToLong(_table, Index, Col(column), new TableElement(_doc, cell));
     }
 
     public readonly float Float(int column)
     {
-        var cell = Cell(column);
-        return cell.ValueKind == JsonValueKind.Number ? (float)cell.GetDouble() : TableJson.ToFloat(_table, Index, Col(column), cell);
+        int cell = Cell(column);
+        return _doc.TryDouble(cell, out double d) ? (float)d : TableJson.ToFloat(_table, Index, Col(column), new TableElement(_doc, cell));
     }
 
-    public readonly bool Bool(int column) => TableJson.ToBool(_table, Index, Col(column), Cell(column));
-    public readonly string Str(int column) => TableJson.CellText(Cell(column));
+    public readonly bool Bool(int column) => TableJson.ToBool(_table, Index, Col(column), new TableElement(_doc, Cell(column)));
+
+    public readonly string Str(int column)
+    {
+        int cell = Cell(column);
+        return _doc.Kind(cell) == JsonValueKind.String ? _doc.Text(cell) : TableJson.CellText(new TableElement(_doc, cell));
+    }
+
     /// <summary>The raw cell, for cells that hold a list.</summary>
-    public readonly JsonElement Raw(int column) => Cell(column);
+    public readonly TableElement Raw(int column) => new(_doc, Cell(column));
 
     public readonly int IntOr(int column, int fallback = 0) => Has(column) ? Int(column) : fallback;
     public readonly long LongOr(int column, long fallback = 0) => Has(column) ? Long(column) : fallback;
@@ -248,30 +368,35 @@ public struct PositionalRow
 public readonly struct ObjectRow
 {
     private readonly string _table;
-    private readonly JsonElement _cells;
+    private readonly TableDocument? _doc;
+    private readonly int _row;
     /// <summary>The layouts of the rows of its table; null for a row that is not an object.</summary>
     private readonly ObjectRowLayouts? _rows;
     private readonly ObjectRowLayout? _layout;
-    /// <summary>The row's number among the rows of <see cref="_rows"/>.</summary>
+    /// <summary>The row's number in its table, which tells the layout's key cache when a new row starts.</summary>
     private readonly int _id;
 
-    public ObjectRow(string table, int index, JsonElement cells)
+    public ObjectRow(string table, int index, TableElement cells)
         : this(table, index, cells, new ObjectRowLayouts())
     {
     }
 
-    internal ObjectRow(string table, int index, JsonElement cells, ObjectRowLayouts rows)
+    internal ObjectRow(string table, int index, TableElement cells, ObjectRowLayouts rows)
     {
         _table = table;
         Index = index;
-        _cells = cells;
         if (cells.ValueKind == JsonValueKind.Object)
         {
+            _doc = cells.Document;
+            _row = cells.Token;
             _rows = rows;
-            _layout = rows.Add(cells, out _id);
+            _layout = rows.Add(_doc, _row);
+            _id = index;
         }
         else
         {
+            _doc = null;
+            _row = 0;
             _rows = null;
             _layout = null;
             _id = 0;
@@ -279,26 +404,63 @@ public readonly struct ObjectRow
     }
 
     public int Index { get; }
-    public bool Has(string key) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null;
+    public bool Has(string key) => Find(key, out int v) && _doc!.Kind(v) != JsonValueKind.Null;
 
     public int Int(string key, int fallback = 0)
     {
-        if (!Find(key, out var v) || v.ValueKind == JsonValueKind.Null) return fallback;
-        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : TableJson.ToInt(_table, Index, key, v);
+        if (!Find(key, out int v)) return fallback;
+        if (_doc!.TryInt32(v, out int n)) return n;
+        return _doc.Kind(v) == JsonValueKind.Null ? fallback : TableJson.ToInt(_table, Index, key, new TableElement(_doc, v));
     }
 
-    public long Long(string key, long fallback = 0) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToLong(_table, Index, key, v) : fallback;
-    public float Float(string key, float fallback = 0) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToFloat(_table, Index, key, v) : fallback;
-    public bool Bool(string key, bool fallback = false) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.ToBool(_table, Index, key, v) : fallback;
-    public string? Str(string key, string? fallback = null) => Find(key, out var v) && v.ValueKind != JsonValueKind.Null ? TableJson.CellText(v) : fallback;
-    public JsonElement? Raw(string key) => Find(key, out var v) ? v : null;
+    public long Long(string key, long fallback = 0)
+    {
+        if (!Find(key, out int v)) return fallback;
+        if (_doc!.TryInt64(v, out long n)) return n;
+        return _doc.Kind(v) == JsonValueKind.Null ? fallback : TableJson.ToLong(_table, Index, key, new TableElement(_doc, v));
+    }
+
+    public float Float(string key, float fallback = 0)
+    {
+        if (!Find(key, out int v)) return fallback;
+        if (_doc!.TryDouble(v, out double d)) return (float)d;
+        return _doc.Kind(v) == JsonValueKind.Null ? fallback : TableJson.ToFloat(_table, Index, key, new TableElement(_doc, v));
+    }
+
+    public bool Bool(string key, bool fallback = false)
+        => Find(key, out int v) && _doc!.Kind(v) != JsonValueKind.Null ? TableJson.ToBool(_table, Index, key, new TableElement(_doc, v)) : fallback;
+
+    public string? Str(string key, string? fallback = null)
+    {
+        if (!Find(key, out int v)) return fallback;
+        return _doc!.Kind(v) switch
+        {
+            JsonValueKind.String => _doc.Text(v),
+            JsonValueKind.Null => fallback,
+            _ => TableJson.CellText(new TableElement(_doc, v)),
+        };
+    }
+
+    public TableElement? Raw(string key) => Find(key, out int v) ? new TableElement(_doc!, v) : null;
 
     public TableLoadException Error(string key, string reason) => new(_table, Index, key, reason);
 
-    private bool Find(string key, out JsonElement value)
+    /// <summary>The value token of <paramref name="key"/>.</summary>
+    private bool Find(string key, out int value)
     {
-        if (_rows != null) return _rows.Find(_layout!, _id, _cells, key, out value);
-        return _cells.TryGetProperty(key, out value);
+        if (_rows == null)
+        {
+            value = 0;
+            return false;
+        }
+        int at = _layout!.Place(key, _id);
+        if (at < 0)
+        {
+            value = 0;
+            return false;
+        }
+        value = _doc!.Member(_row, at) + 1;
+        return true;
     }
 }
 
@@ -321,13 +483,14 @@ internal sealed class ObjectRowLayout
     private int _askingRow = -1;
     private int _askedCount;
 
-    public ObjectRowLayout(JsonProperty[] members)
+    public ObjectRowLayout(TableDocument doc, int row, int count)
     {
-        Utf8Names = new byte[members.Length][];
-        Places = new Dictionary<string, int>(members.Length, StringComparer.Ordinal);
-        for (int i = 0; i < members.Length; i++)
+        Utf8Names = new byte[count][];
+        Places = new Dictionary<string, int>(count, StringComparer.Ordinal);
+        for (int i = 0; i < count; i++)
         {
-            string name = members[i].Name;
+            int member = doc.Member(row, i);
+            string name = doc.Text(member);
             Utf8Names[i] = System.Text.Encoding.UTF8.GetBytes(name);
             Places.TryAdd(name, i);
         }
@@ -336,11 +499,11 @@ internal sealed class ObjectRowLayout
     public int Count => Utf8Names.Length;
 
     /// <summary>Whether the row's members carry exactly these names in this order.</summary>
-    public bool Matches(JsonProperty[] members)
+    public bool Matches(TableDocument doc, int row, int count)
     {
-        if (members.Length != Utf8Names.Length) return false;
-        for (int i = 0; i < members.Length; i++)
-            if (!members[i].NameEquals(Utf8Names[i])) return false;
+        if (count != Utf8Names.Length) return false;
+        for (int i = 0; i < count; i++)
+            if (!doc.NameIs(doc.Member(row, i), Utf8Names[i])) return false;
         return true;
     }
 
@@ -366,10 +529,9 @@ internal sealed class ObjectRowLayout
 }
 
 /// <summary>
-/// The layouts met so far in the rows of one table, and the values of the row read last. Rows usually share
-/// one or a few layouts; past <see cref="MaxLayouts"/> the newest replace the oldest (rows already taken in
-/// keep theirs), so a table of ever-changing rows costs one layout per row and nothing more. Loaders read a
-/// row's fields together, so only the row being read has its values laid out (in one buffer for the table).
+/// The layouts met so far in the rows of one table. Rows usually share one or a few layouts; past
+/// <see cref="MaxLayouts"/> the newest replace the oldest (rows already taken in keep theirs), so a table of
+/// ever-changing rows costs one layout per row and nothing more.
 /// </summary>
 internal sealed class ObjectRowLayouts
 {
@@ -377,42 +539,20 @@ internal sealed class ObjectRowLayouts
     private readonly List<ObjectRowLayout> _layouts = new();
     private int _last;
     private int _replace;
-    private int _rows;
-    private JsonElement[] _values = [];
-    /// <summary>The row whose values <see cref="_values"/> holds; -1 for none.</summary>
-    private int _valuesOf = -1;
 
-    /// <summary>Takes in a row; gives its layout and its number among the rows taken in.</summary>
-    public ObjectRowLayout Add(JsonElement row, out int id)
+    /// <summary>The layout of a row.</summary>
+    public ObjectRowLayout Add(TableDocument doc, int row)
     {
-        id = _rows++;
-        int count = row.GetPropertyCount();
+        int count = doc.At(row).Count;
         // Most rows have the layout of the row before.
-        if (_layouts.Count > 0 && _layouts[_last] is { } last && last.Count == count)
-        {
-            int i = 0;
-            foreach (var m in row.EnumerateObject())
-            {
-                if (!m.NameEquals(last.Utf8Names[i])) break;
-                i++;
-            }
-            if (i == count) return last;
-        }
-        var members = new JsonProperty[count];
-        int k = 0;
-        foreach (var m in row.EnumerateObject()) members[k++] = m;
-        return For(members);
-    }
-
-    private ObjectRowLayout For(JsonProperty[] members)
-    {
+        if (_layouts.Count > 0 && _layouts[_last].Matches(doc, row, count)) return _layouts[_last];
         for (int k = 0; k < _layouts.Count; k++)
         {
-            if (!_layouts[k].Matches(members)) continue;
+            if (k == _last || !_layouts[k].Matches(doc, row, count)) continue;
             _last = k;
             return _layouts[k];
         }
-        var layout = new ObjectRowLayout(members);
+        var layout = new ObjectRowLayout(doc, row, count);
         if (_layouts.Count < MaxLayouts)
         {
             _layouts.Add(layout);
@@ -425,24 +565,5 @@ internal sealed class ObjectRowLayouts
             _replace = (_replace + 1) % MaxLayouts;
         }
         return layout;
-    }
-
-    public bool Find(ObjectRowLayout layout, int id, JsonElement row, string key, out JsonElement value)
-    {
-        int at = layout.Place(key, id);
-        if (at < 0)
-        {
-            value = default;
-            return false;
-        }
-        if (_valuesOf != id)
-        {
-            if (_values.Length < layout.Count) _values = new JsonElement[Math.Max(layout.Count, _values.Length * 2)];
-            int i = 0;
-            foreach (var m in row.EnumerateObject()) _values[i++] = m.Value;
-            _valuesOf = id;
-        }
-        value = _values[at];
-        return true;
     }
 }

@@ -122,7 +122,7 @@ public partial struct s_ServerCheckData
     /// The entry read from one object of the game-info list: each field from the member of the same name,
     /// as text (a number's text for a number); a member that is absent or null leaves the field null.
     /// </summary>
-    public static s_ServerCheckData FromJson(JsonElement entry)
+    public static s_ServerCheckData FromJson(TableElement entry)
     {
         var d = new s_ServerCheckData();
         if (entry.ValueKind != JsonValueKind.Object) return d;

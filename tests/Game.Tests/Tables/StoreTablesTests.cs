@@ -418,7 +418,7 @@ public class StoreTablesTests
         foreach (var gold in Store.CashStoreGoldDataDic.Values)
             foreach (int item in gold.dataList.Keys)
                 Assert.Contains(Store.CashStoreDataList, c => c.index == item && c.type == (int)e_IAPProductType.GOLD);
-        using var skins = System.Text.Json.JsonDocument.Parse(Sample(language, "castle_skin"));
+        using var skins = TableDocument.Parse(Sample(language, "castle_skin"));
         var skinIndexes = TableJson.ObjectRows("castle_skin", TableJson.Rows("castle_skin", skins)).Select(r => r.Int("index")).ToHashSet();
         foreach (var castle in Store.PackageAllData.Values.Where(p => p.package_type == 1)) Assert.Contains(castle.index, skinIndexes);
         Assert.NotNull(Store.GetReviewLink(1));

@@ -20,7 +20,7 @@ public class UnitShopRowTests
 
     private static FieldUnitShopData_DB Read(string rowJson, int index = 0)
     {
-        using var doc = JsonDocument.Parse("[" + rowJson + "]");
+        using var doc = TableDocument.Parse("[" + rowJson + "]");
         var rows = TableJson.PositionalRows("unitshop", TableJson.Rows("unitshop", doc));
         return FieldUnitShopData_DB.FromRow(rows[index]);
     }
@@ -119,18 +119,18 @@ public class UnitShopRowTests
     {
         foreach (string language in new[] { "jap", "eng" })
         {
-            using var doc = JsonDocument.Parse(TableKit.Sample(language, "unitshop"));
+            using var doc = TableDocument.Parse(TableKit.Sample(language, "unitshop"));
             var rows = TableJson.PositionalRows("unitshop", TableJson.Rows("unitshop", doc)).Select(FieldUnitShopData_DB.FromRow).ToList();
             Assert.Equal(rows.Count, rows.Select(r => r.unit_index).Distinct().Count());
             Assert.All(rows, r => Assert.Equal(0, r.bundle));
-            using var materialDoc = JsonDocument.Parse(TableKit.Sample(language, "material"));
+            using var materialDoc = TableDocument.Parse(TableKit.Sample(language, "material"));
             var materials = TableJson.PositionalRows("material", TableJson.Rows("material", materialDoc)).Select(r => r.Int(0)).ToHashSet();
             foreach (var r in rows)
                 foreach (int product in new[] { r.product1, r.product2, r.product3, r.product4 }.Where(p => p != 0))
                     Assert.Contains(product, materials);
             string units = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language, "fieldunitdata.json");
             if (!File.Exists(units)) continue;
-            using var unitDoc = JsonDocument.Parse(File.ReadAllText(units));
+            using var unitDoc = TableDocument.Parse(File.ReadAllText(units));
             var kinds = TableJson.ObjectRows("fieldunitdata", TableJson.Rows("fieldunitdata", unitDoc)).Select(r => r.Int("unit_index")).ToHashSet();
             Assert.All(rows, r => Assert.Contains(r.unit_index, kinds));
         }
