@@ -1,0 +1,263 @@
+using System.Text;
+using System.Text.Json;
+using Hollowmere.Game;
+using Xunit;
+
+namespace Hollowmere.Game.Tests.Tables;
+
+/// <summary>
+/// The table reader must accept exactly the JSON that System.Text.Json accepts with the same options
+/// (comments skipped, trailing commas, depth 64) and read the same values out of it.
+/// </summary>
+public class TableDocumentTests
+{
+    private static readonly JsonDocumentOptions s_reference = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 64,
+    };
+
+    public static TheoryData<string> Valid => new()
+    {
+        "[]",
+        "{}",
+        " \r\n\t[ ] ",
+        "0",
+        "\"text\"",
+        "[1,-0.5,1e10,2E-3,0,-0,123456789012345]",
+        "[true,false,null]",
+        "{\"a\":[1,[2,[3]]],\"b\":{\"c\":null}}",
+        "[1,2,[3],4,{\"k\":5},6]",
+        "{\"x\":1,\"y\":[2],\"z\":3,\"w\":{\"v\":[]}}",
+        "[[1,\"a\"],[2,\"b\",[3,4]],[],[5]]",
+        "\"\\u3042\\n\\t\\\\\\\"\\/\\b\\f\\r\"",
+        "[\"日本語のテキスト\",\"한국어\",\"mixed ascii と 日本語\"]",
+        "{\"\\u0061\":1,\"b\\\"\":2}",
+        "[1, /* a comment */ 2 // to the end of the line\n, 3]",
+        "// first\n[1]",
+        "[1,2,]",
+        "{\"a\":1,}",
+        "[[1,],{\"a\":[2,],},]",
+        "{\"a\":1,\"a\":2}",
+        "\uFEFF[1]",
+        new string('[', 64) + new string(']', 64),
+    };
+
+    public static TheoryData<string> Invalid => new()
+    {
+        "",
+        "   ",
+        "[1,,2]",
+        "[,]",
+        "{,}",
+        "[1 2]",
+        "{\"a\" 1}",
+        "{\"a\":}",
+        "{a:1}",
+        "{\"a\":1 \"b\":2}",
+        "[01]",
+        "[1.]",
+        "[.5]",
+        "[-]",
+        "[1e]",
+        "[1e+]",
+        "[+1]",
+        "[tru]",
+        "[nul]",
+        "[True]",
+        "\"abc",
+        "\"a\\x\"",
+        "\"\\u12G4\"",
+        "\"\\u12\"",
+        "\"tab\there\"",
+        "\"line\nbreak\"",
+        "[1]x",
+        "[1]]",
+        "[1] [2]",
+        "{\"a\":1",
+        "[1,",
+        "/* not closed",
+        "[1 /* not closed ]",
+        "[/ 1]",
+        "[1,2}",
+        "{\"a\":1]",
+        new string('[', 65) + new string(']', 65),
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Accepts_and_reads_what_the_reference_reader_reads(string json)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        // Table bytes may start with a byte-order mark, which the reference reads only from a stream.
+        using var expected = JsonDocument.Parse(json.TrimStart('\uFEFF'), s_reference);
+        using var actual = TableDocument.Parse(bytes);
+        AssertSame(expected.RootElement, actual.RootElement, "$");
+    }
+
+    [Theory]
+    [MemberData(nameof(Invalid))]
+    public void Refuses_what_the_reference_reader_refuses(string json)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(bytes, s_reference).Dispose());
+        Assert.ThrowsAny<JsonException>(() => TableDocument.Parse(bytes).Dispose());
+    }
+
+    /// <summary>
+    /// Damaged copies of every sample table (bytes dropped, doubled or replaced by JSON's own characters):
+    /// each is accepted by both readers or by neither, and what both accept reads the same.
+    /// </summary>
+    [Fact]
+    public void Damaged_sample_tables_are_judged_like_the_reference_reader()
+    {
+        var random = new Random(20261227);
+        byte[] alphabet = "[]{}\",:.-+eE0123456789 \\/*\ntrufalsn"u8.ToArray();
+        int both = 0, neither = 0;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", "jap"), "*.json"))
+        {
+            var original = File.ReadAllBytes(file);
+            for (int round = 0; round < 40; round++)
+            {
+                var damaged = new List<byte>(original);
+                int edits = 1 + random.Next(3);
+                for (int e = 0; e < edits && damaged.Count > 0; e++)
+                {
+                    int at = random.Next(damaged.Count);
+                    // Only ASCII bytes are touched, so the text stays UTF-8.
+                    if (damaged[at] >= 0x80) continue;
+                    switch (random.Next(3))
+                    {
+                        case 0: damaged.RemoveAt(at); break;
+                        case 1: damaged.Insert(at, damaged[at]); break;
+                        default: damaged[at] = alphabet[random.Next(alphabet.Length)]; break;
+                    }
+                }
+                var bytes = damaged.ToArray();
+                JsonDocument? expected = null;
+                try
+                {
+                    expected = JsonDocument.Parse(bytes, s_reference);
+                }
+                catch (JsonException)
+                {
+                }
+                TableDocument? actual = null;
+                try
+                {
+                    actual = TableDocument.Parse(bytes);
+                }
+                catch (JsonException)
+                {
+                }
+                string name = Path.GetFileName(file) + " round " + round;
+                Assert.True((expected == null) == (actual == null),
+                    $"{name}: reference {(expected == null ? "refuses" : "accepts")}, table reader {(actual == null ? "refuses" : "accepts")}:\n{Encoding.UTF8.GetString(bytes)}");
+                if (expected != null)
+                {
+                    AssertSame(expected.RootElement, actual!.RootElement, name);
+                    both++;
+                }
+                else neither++;
+                expected?.Dispose();
+                actual?.Dispose();
+            }
+        }
+        // The damage must exercise both outcomes.
+        Assert.True(both > 20 && neither > 20, $"accepted {both}, refused {neither}");
+    }
+
+    [Fact]
+    public void An_error_names_the_line_and_byte()
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => TableDocument.Parse("[\n  [1, 2],\n  [3 4]\n]").Dispose());
+        Assert.Contains("line 3, byte 6", e.Message);
+        Assert.Contains("'4'", e.Message);
+    }
+
+    [Fact]
+    public void Numbers_and_texts_convert_like_a_json_element()
+    {
+        using var doc = TableDocument.Parse("[2147483647, 2147483648, -1.5, 1e400, \"12\", \"\", null]");
+        var root = doc.RootElement;
+        Assert.True(root[0].TryGetInt32(out int max) && max == int.MaxValue);
+        Assert.False(root[1].TryGetInt32(out _));
+        Assert.True(root[1].TryGetInt64(out long big) && big == 2147483648L);
+        Assert.False(root[2].TryGetInt32(out _));
+        Assert.Equal(-1.5, root[2].GetDouble());
+        Assert.False(root[3].TryGetDouble(out _));
+        Assert.Throws<InvalidOperationException>(() => root[4].TryGetInt32(out _));
+        Assert.Equal("12", root[4].GetString());
+        Assert.Equal("", root[5].GetString());
+        Assert.Null(root[6].GetString());
+        Assert.Equal("-1.5", root[2].GetRawText());
+        Assert.Equal("\"12\"", root[4].GetRawText());
+        Assert.Throws<IndexOutOfRangeException>(() => root[7]);
+        Assert.Equal(JsonValueKind.Undefined, default(TableElement).ValueKind);
+    }
+
+    [Fact]
+    public void Text_that_is_not_utf8_is_an_error_when_read()
+    {
+        byte[] bytes = [(byte)'[', (byte)'"', 0xE3, 0x81, (byte)'"', (byte)']'];
+        using var doc = TableDocument.Parse(bytes);
+        Assert.ThrowsAny<ArgumentException>(() => doc.RootElement[0].GetString());
+    }
+
+    [Fact]
+    public void A_disposed_document_cannot_be_read()
+    {
+        var doc = TableDocument.Parse("[[1]]");
+        var row = doc.RootElement[0];
+        doc.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => row.GetArrayLength());
+        Assert.Throws<ObjectDisposedException>(() => doc.RootElement);
+        doc.Dispose();
+    }
+
+    private static void AssertSame(JsonElement expected, TableElement actual, string path)
+    {
+        Assert.True(expected.ValueKind == actual.ValueKind, $"{path}: kind {actual.ValueKind}, expected {expected.ValueKind}");
+        switch (expected.ValueKind)
+        {
+            case JsonValueKind.Array:
+                Assert.True(expected.GetArrayLength() == actual.GetArrayLength(), $"{path}: length");
+                int i = 0;
+                foreach (var e in expected.EnumerateArray())
+                {
+                    AssertSame(e, actual[i], $"{path}[{i}]");
+                    i++;
+                }
+                break;
+            case JsonValueKind.Object:
+                var expectedMembers = expected.EnumerateObject().ToList();
+                var actualMembers = actual.EnumerateObject().ToList();
+                Assert.True(expectedMembers.Count == actualMembers.Count, $"{path}: member count");
+                Assert.Equal(expectedMembers.Count, actual.GetPropertyCount());
+                for (int k = 0; k < expectedMembers.Count; k++)
+                {
+                    Assert.Equal(expectedMembers[k].Name, actualMembers[k].Name);
+                    Assert.True(actualMembers[k].NameEquals(Encoding.UTF8.GetBytes(expectedMembers[k].Name)), $"{path}: name bytes");
+                    AssertSame(expectedMembers[k].Value, actualMembers[k].Value, $"{path}.{expectedMembers[k].Name}");
+                    // A name written twice finds its last value, as the reference does.
+                    Assert.True(actual.TryGetProperty(expectedMembers[k].Name, out var found));
+                    Assert.Equal(expected.GetProperty(expectedMembers[k].Name).GetRawText(), found.GetRawText());
+                }
+                Assert.False(actual.TryGetProperty("no such member", out _));
+                break;
+            case JsonValueKind.String:
+                Assert.Equal(expected.GetString(), actual.GetString());
+                break;
+            case JsonValueKind.Number:
+                Assert.Equal(expected.GetRawText(), actual.GetRawText());
+                Assert.Equal(expected.TryGetInt32(out int a), actual.TryGetInt32(out int b));
+                Assert.Equal(a, b);
+                Assert.Equal(expected.TryGetInt64(out long la), actual.TryGetInt64(out long lb));
+                Assert.Equal(la, lb);
+                Assert.Equal(expected.TryGetDouble(out double da), actual.TryGetDouble(out double db));
+                Assert.Equal(da, db);
+                break;
+        }
+    }
+}
