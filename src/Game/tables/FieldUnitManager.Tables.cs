@@ -55,13 +55,17 @@ public sealed partial class FieldUnitManager : Component
     /// </summary>
     public void FieldUnitShopDataBuffGroupSet()
     {
+        // The members of each group are gathered in one pass; every row gets a list of its own.
+        var members = new Dictionary<int, List<int>>();
+        foreach (var row in _fieldUnitShop_DB.Values)
+        {
+            if (!members.TryGetValue(row.group, out var list)) members[row.group] = list = new List<int>();
+            list.Add(row.unit_index);
+        }
         foreach (var row in _fieldUnitShop_DB.Values)
         {
             if (row.buff_group < 1) continue;
-            var list = new List<int>();
-            foreach (var other in _fieldUnitShop_DB.Values)
-                if (other.group == row.buff_group) list.Add(other.unit_index);
-            row.buff_group_list = list;
+            row.buff_group_list = members.TryGetValue(row.buff_group, out var list) ? new List<int>(list) : new List<int>();
         }
     }
 

@@ -1,4 +1,6 @@
+using System.Buffers.Text;
 using System.Globalization;
+using System.Text;
 
 namespace Hollowmere.Game;
 
@@ -243,6 +245,31 @@ public sealed class FieldUnitShopData_DB
 
     /// <summary>A cell of comma-separated whole numbers; an empty cell gives an empty array.</summary>
     private static int[] IntList(PositionalRow r, int column)
+    {
+        // Most cells are short ASCII lists such as "1,2,3": read in place. Anything else (other whitespace,
+        // a bad number) takes the path through the text, which also words the error.
+        if (r.TryPlainText(column, out var utf8) && Ascii.IsValid(utf8))
+        {
+            utf8 = utf8.Trim(" \t\r\n"u8);
+            if (utf8.IsEmpty) return Array.Empty<int>();
+            var values = new int[utf8.Count((byte)',') + 1];
+            int i = 0;
+            bool read = true;
+            foreach (var range in utf8.Split((byte)','))
+            {
+                var item = utf8[range].Trim(" \t\r\n"u8);
+                if (!Utf8Parser.TryParse(item, out values[i++], out int used) || used != item.Length || item.IsEmpty)
+                {
+                    read = false;
+                    break;
+                }
+            }
+            if (read) return values;
+        }
+        return IntListOfText(r, column);
+    }
+
+    private static int[] IntListOfText(PositionalRow r, int column)
     {
         string text = r.Str(column).Trim();
         if (text.Length == 0) return Array.Empty<int>();

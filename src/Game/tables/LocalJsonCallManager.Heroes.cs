@@ -28,8 +28,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>27 positional cells per hero; cell 21 is not read; a repeated index fails.</summary>
     internal static Dictionary<int, s_HeroData> ReadCharacterRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_HeroData>();
-        foreach (var r in TableJson.PositionalRows(CharacterTable, TableJson.Rows(CharacterTable, doc)))
+        var tableRows = TableJson.PositionalRows(CharacterTable, TableJson.Rows(CharacterTable, doc));
+        var table = new Dictionary<int, s_HeroData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(CharacterTable, r.Index);
             var hero = new s_HeroData
@@ -87,8 +88,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static List<s_HeroJobData> ReadJobRows(TableDocument doc, bool typed)
     {
-        var list = new List<s_HeroJobData>();
-        foreach (var r in TableJson.PositionalRows(JobDataTable, TableJson.Rows(JobDataTable, doc)))
+        var tableRows = TableJson.PositionalRows(JobDataTable, TableJson.Rows(JobDataTable, doc));
+        var list = new List<s_HeroJobData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(JobDataTable, r.Index);
             var units = cells.Array("2", r.Raw(2));
@@ -146,8 +148,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Row objects mapped by field name; extra keys are ignored, missing keys leave 0 or null.</summary>
     internal static List<s_CharCustomData> ReadCharCustomRows(TableDocument doc)
     {
-        var list = new List<s_CharCustomData>();
-        foreach (var r in TableJson.ObjectRows(CharCustomDataTable, TableJson.Rows(CharCustomDataTable, doc)))
+        var tableRows = TableJson.ObjectRows(CharCustomDataTable, TableJson.Rows(CharCustomDataTable, doc));
+        var list = new List<s_CharCustomData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             list.Add(new s_CharCustomData
             {
@@ -185,8 +188,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Six cells: index, name, type, the grades as (value, amount) pairs, description, icon.</summary>
     internal static List<s_SkillData> ReadSkillRows(TableDocument doc)
     {
-        var list = new List<s_SkillData>();
-        foreach (var r in TableJson.PositionalRows(SkillTable, TableJson.Rows(SkillTable, doc)))
+        var tableRows = TableJson.PositionalRows(SkillTable, TableJson.Rows(SkillTable, doc));
+        var list = new List<s_SkillData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(SkillTable, r.Index);
             var grades = cells.Array("3", r.Raw(3));
@@ -220,8 +224,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Keys "index", "theme_name", "collection_index" (JSON numbers only), "theme_img".</summary>
     internal static List<s_ThemaBookData> ReadCollectThemaRows(TableDocument doc)
     {
-        var list = new List<s_ThemaBookData>();
-        foreach (var r in TableJson.ObjectRows(CollectThemaTable, TableJson.Rows(CollectThemaTable, doc)))
+        var tableRows = TableJson.ObjectRows(CollectThemaTable, TableJson.Rows(CollectThemaTable, doc));
+        var list = new List<s_ThemaBookData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(CollectThemaTable, r.Index);
             var ids = r.Raw("collection_index");
@@ -243,8 +248,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Keys "index", "collection_name", "collection_character" (JSON numbers only), "reward_info" ([kind, value, amount] lists).</summary>
     internal static List<s_CollectData> ReadCollectionRows(TableDocument doc)
     {
-        var list = new List<s_CollectData>();
-        foreach (var r in TableJson.ObjectRows(CollectionTable, TableJson.Rows(CollectionTable, doc)))
+        var tableRows = TableJson.ObjectRows(CollectionTable, TableJson.Rows(CollectionTable, doc));
+        var list = new List<s_CollectData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(CollectionTable, r.Index);
             var heroes = r.Raw("collection_character");
@@ -278,8 +284,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static Dictionary<int, s_CollectHeroTakeData> ReadHeroTakeRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_CollectHeroTakeData>();
-        foreach (var r in TableJson.ObjectRows(CharacterTakeTable, TableJson.Rows(CharacterTakeTable, doc)))
+        var tableRows = TableJson.ObjectRows(CharacterTakeTable, TableJson.Rows(CharacterTakeTable, doc));
+        var table = new Dictionary<int, s_CollectHeroTakeData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var row = new s_CollectHeroTakeData(r.Int("hero_index"), r.Int("take_type"), r.Int("take_index"));
             if (!table.TryAdd(row.hero_index, row)) throw r.Error("hero_index", $"hero {row.hero_index} is listed twice");
@@ -301,8 +308,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Ten cells; the server times and prices keep their reset values until the server sends them.</summary>
     internal static Dictionary<int, s_EventGachaData> ReadEventGachaRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_EventGachaData>();
-        foreach (var r in TableJson.PositionalRows(EventGachaTable, TableJson.Rows(EventGachaTable, doc)))
+        var tableRows = TableJson.PositionalRows(EventGachaTable, TableJson.Rows(EventGachaTable, doc));
+        var table = new Dictionary<int, s_EventGachaData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(EventGachaTable, r.Index);
             var row = new s_EventGachaData();

@@ -35,11 +35,12 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Converts the rows of "material" in order: the material list and the crafting list.</summary>
     public static (List<s_Material> materials, List<s_Material> crafting) ConvertMaterialRows(TableDocument doc)
     {
-        var materials = new List<s_Material>();
+        var tableRows = TableJson.PositionalRows(MaterialTable, TableJson.Rows(MaterialTable, doc));
+        var materials = new List<s_Material>(tableRows.Count);
         var crafting = new List<s_Material>();
-        foreach (var row in TableJson.PositionalRows(MaterialTable, TableJson.Rows(MaterialTable, doc)))
+        foreach (var row in tableRows)
         {
-            var m = ReadMaterialRow(row);
+            ReadMaterialRow(row, out var m);
             materials.Add(m);
             if (m.category == 5) crafting.Add(m);
         }
@@ -49,49 +50,56 @@ public sealed partial class LocalJsonCallManager
     /// <summary>One material row, read column by column; the two trailing flags are 0 when the row ends before them.</summary>
     public static s_Material ReadMaterialRow(PositionalRow row)
     {
+        ReadMaterialRow(row, out var m);
+        return m;
+    }
+
+    /// <summary>
+    /// As <see cref="ReadMaterialRow(PositionalRow)"/>, writing the fields straight into <paramref name="m"/>
+    /// (the record is large; building it apart and copying it costs more than reading the row).
+    /// </summary>
+    public static void ReadMaterialRow(PositionalRow row, out s_Material m)
+    {
         if (row.Length < MaterialRequiredColumns)
             throw row.Error(row.Length, $"a material row needs {MaterialRequiredColumns} columns, this one has {row.Length}");
-        var m = new s_Material
-        {
-            material_index = row.NextInt(),
-            name = row.NextStr(),
-            category = row.NextInt(),
-            grade = row.NextInt(),
-            gold = row.NextInt(),
-            min_cost = row.NextInt(),
-            max_cost = row.NextInt(),
-            icon = row.NextStr(),
-            building = row.NextStr(),
-            dungeon = row.NextStr(),
-            craft = row.NextInt(),
-            craft_num = row.NextInt(),
-            craft_material1 = row.NextInt(),
-            craft_material1_amount = row.NextInt(),
-            craft_material2 = row.NextInt(),
-            craft_material2_amount = row.NextInt(),
-            craft_material3 = row.NextInt(),
-            craft_material3_amount = row.NextInt(),
-            craft_material4 = row.NextInt(),
-            craft_material4_amount = row.NextInt(),
-            level = row.NextInt(),
-            cash = row.NextInt(),
-            farmProductTime = row.NextInt(),
-            market = row.NextInt(),
-            desc = row.NextStr(),
-            craft_gold = row.NextInt(),
-            material_xp = row.NextInt(),
-            farmProdutAmount = row.NextInt(),
-            farmHarvestAmount = row.NextInt(),
-            unit_index = row.NextInt(),
-            atsKey = row.NextInt(),
-            marketSellCount = row.NextInt(),
-            canDecomposition = row.NextInt(),
-            decompositionMat = row.NextInt(),
-            decompositionDesAmt = row.NextInt(),
-        };
+        m = default;
+        m.material_index = row.NextInt();
+        m.name = row.NextStr();
+        m.category = row.NextInt();
+        m.grade = row.NextInt();
+        m.gold = row.NextInt();
+        m.min_cost = row.NextInt();
+        m.max_cost = row.NextInt();
+        m.icon = row.NextStr();
+        m.building = row.NextStr();
+        m.dungeon = row.NextStr();
+        m.craft = row.NextInt();
+        m.craft_num = row.NextInt();
+        m.craft_material1 = row.NextInt();
+        m.craft_material1_amount = row.NextInt();
+        m.craft_material2 = row.NextInt();
+        m.craft_material2_amount = row.NextInt();
+        m.craft_material3 = row.NextInt();
+        m.craft_material3_amount = row.NextInt();
+        m.craft_material4 = row.NextInt();
+        m.craft_material4_amount = row.NextInt();
+        m.level = row.NextInt();
+        m.cash = row.NextInt();
+        m.farmProductTime = row.NextInt();
+        m.market = row.NextInt();
+        m.desc = row.NextStr();
+        m.craft_gold = row.NextInt();
+        m.material_xp = row.NextInt();
+        m.farmProdutAmount = row.NextInt();
+        m.farmHarvestAmount = row.NextInt();
+        m.unit_index = row.NextInt();
+        m.atsKey = row.NextInt();
+        m.marketSellCount = row.NextInt();
+        m.canDecomposition = row.NextInt();
+        m.decompositionMat = row.NextInt();
+        m.decompositionDesAmt = row.NextInt();
         m.warehouse = row.NextIntOr(0);
         m.guildmarket = row.NextIntOr(0);
-        return m;
     }
 
     /// <summary>Loads "CharacterPointUP" (rows of index, name, icon, job, grade, point) into the power-item table.</summary>
@@ -99,8 +107,9 @@ public sealed partial class LocalJsonCallManager
     {
         LoadNow(PowerItemTable, doc =>
         {
-            var list = new List<s_PowerItemData>();
-            foreach (var row in TableJson.PositionalRows(PowerItemTable, TableJson.Rows(PowerItemTable, doc)))
+            var tableRows = TableJson.PositionalRows(PowerItemTable, TableJson.Rows(PowerItemTable, doc));
+            var list = new List<s_PowerItemData>(tableRows.Count);
+            foreach (var row in tableRows)
             {
                 list.Add(new s_PowerItemData
                 {
@@ -121,8 +130,9 @@ public sealed partial class LocalJsonCallManager
     {
         LoadNow(AccessoryTable, doc =>
         {
-            var list = new List<s_AccessoryData>();
-            foreach (var row in TableJson.ObjectRows(AccessoryTable, TableJson.Rows(AccessoryTable, doc)))
+            var tableRows = TableJson.ObjectRows(AccessoryTable, TableJson.Rows(AccessoryTable, doc));
+            var list = new List<s_AccessoryData>(tableRows.Count);
+            foreach (var row in tableRows)
             {
                 list.Add(new s_AccessoryData
                 {
@@ -154,8 +164,9 @@ public sealed partial class LocalJsonCallManager
     {
         LoadNow(UserHeroTable, doc =>
         {
-            var list = new List<s_UserHeroData>();
-            foreach (var row in TableJson.PositionalRows(UserHeroTable, TableJson.Rows(UserHeroTable, doc)))
+            var tableRows = TableJson.PositionalRows(UserHeroTable, TableJson.Rows(UserHeroTable, doc));
+            var list = new List<s_UserHeroData>(tableRows.Count);
+            foreach (var row in tableRows)
             {
                 var slots = row.Raw(6);
                 if (slots.ValueKind != JsonValueKind.Array) throw row.Error(6, "the accessories must be an array");

@@ -24,8 +24,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static List<s_ProductV2UiData> ReadProductV2UiRows(TableDocument doc)
     {
-        var list = new List<s_ProductV2UiData>();
-        foreach (var r in TableJson.PositionalRows(FieldProductV2UiTable, TableJson.Rows(FieldProductV2UiTable, doc)))
+        var tableRows = TableJson.PositionalRows(FieldProductV2UiTable, TableJson.Rows(FieldProductV2UiTable, doc));
+        var list = new List<s_ProductV2UiData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             list.Add(new s_ProductV2UiData
             {
@@ -51,8 +52,9 @@ public sealed partial class LocalJsonCallManager
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.Array)
             throw new TableLoadException(ProductUiTable, -1, "", "the rows must be the first element of the top-level list");
-        var table = new Dictionary<int, s_ProductUi>();
-        foreach (var r in TableJson.ObjectRows(ProductUiTable, root[0]))
+        var tableRows = TableJson.ObjectRows(ProductUiTable, root[0]);
+        var table = new Dictionary<int, s_ProductUi>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var row = new s_ProductUi
             {
@@ -87,8 +89,9 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     internal static Dictionary<int, s_MasteryData> ReadMasteryRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_MasteryData>();
-        foreach (var r in TableJson.PositionalRows(MasteryTable, TableJson.Rows(MasteryTable, doc)))
+        var tableRows = TableJson.PositionalRows(MasteryTable, TableJson.Rows(MasteryTable, doc));
+        var table = new Dictionary<int, s_MasteryData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(MasteryTable, r.Index);
             var row = new s_MasteryData
@@ -158,8 +161,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static List<s_MasteryGoldData> ReadMasteryGoldRows(TableDocument doc)
     {
-        var list = new List<s_MasteryGoldData>();
-        foreach (var r in TableJson.PositionalRows(MasteryGoldTable, TableJson.Rows(MasteryGoldTable, doc)))
+        var tableRows = TableJson.PositionalRows(MasteryGoldTable, TableJson.Rows(MasteryGoldTable, doc));
+        var list = new List<s_MasteryGoldData>(tableRows.Count);
+        foreach (var r in tableRows)
             list.Add(new s_MasteryGoldData { index = r.Int(0), gold = r.Int(1) });
         return list;
     }
@@ -172,8 +176,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static List<s_HappPointData> ReadHappyRows(TableDocument doc)
     {
-        var list = new List<s_HappPointData>();
-        foreach (var r in TableJson.PositionalRows(HappyDataTable, TableJson.Rows(HappyDataTable, doc)))
+        var tableRows = TableJson.PositionalRows(HappyDataTable, TableJson.Rows(HappyDataTable, doc));
+        var list = new List<s_HappPointData>(tableRows.Count);
+        foreach (var r in tableRows)
             list.Add(new s_HappPointData { point_dn = r.Int(0), point_up = r.Int(1), bonus = r.Int(2) });
         return list;
     }

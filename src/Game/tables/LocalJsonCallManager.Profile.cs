@@ -33,8 +33,9 @@ public sealed partial class LocalJsonCallManager
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Array || root.GetArrayLength() == 0 || root[0].ValueKind != JsonValueKind.Array)
             throw new TableLoadException(ProfileTable, -1, "", "the rows must be the first element of the top-level list");
-        var table = new Dictionary<int, s_ProfileIcon>();
-        foreach (var r in TableJson.PositionalRows(ProfileTable, root[0]))
+        var tableRows = TableJson.PositionalRows(ProfileTable, root[0]);
+        var table = new Dictionary<int, s_ProfileIcon>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var icon = new s_ProfileIcon { index = r.Int(0), level = r.Int(1), icon_name = r.Str(2), desc = r.Str(3), newMark = false };
             if (!table.TryAdd(icon.index, icon)) throw r.Error(0, $"icon {icon.index} is listed twice");
@@ -151,9 +152,10 @@ public sealed partial class LocalJsonCallManager
 
     internal static (Dictionary<e_LocalPushType, s_LocalPushTableData> Rows, Dictionary<int, string> Options) ReadLocalPushRows(TableDocument doc)
     {
-        var rows = new Dictionary<e_LocalPushType, s_LocalPushTableData>();
+        var tableRows = TableJson.ObjectRows(LocalPushTable, TableJson.Rows(LocalPushTable, doc, LocalPushKey));
+        var rows = new Dictionary<e_LocalPushType, s_LocalPushTableData>(tableRows.Count);
         var options = new Dictionary<int, string>();
-        foreach (var r in TableJson.ObjectRows(LocalPushTable, TableJson.Rows(LocalPushTable, doc, LocalPushKey)))
+        foreach (var r in tableRows)
         {
             var row = new s_LocalPushTableData
             {

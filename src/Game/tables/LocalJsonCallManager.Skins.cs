@@ -17,8 +17,9 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     internal static Dictionary<int, FieldCastleSkinData_DB> ReadCastleSkinRows(TableDocument doc)
     {
-        var table = new Dictionary<int, FieldCastleSkinData_DB>();
-        foreach (var r in TableJson.ObjectRows(CastleSkinTable, TableJson.Rows(CastleSkinTable, doc, CastleSkinKey)))
+        var tableRows = TableJson.ObjectRows(CastleSkinTable, TableJson.Rows(CastleSkinTable, doc, CastleSkinKey));
+        var table = new Dictionary<int, FieldCastleSkinData_DB>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var d = new FieldCastleSkinData_DB();
             d.index = r.Int("index", d.index);
@@ -51,8 +52,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static List<s_CastleStoryData> ReadCastleStoryRows(TableDocument doc)
     {
-        var list = new List<s_CastleStoryData>();
-        foreach (var r in TableJson.PositionalRows(CastleStoryTable, TableJson.Rows(CastleStoryTable, doc)))
+        var tableRows = TableJson.PositionalRows(CastleStoryTable, TableJson.Rows(CastleStoryTable, doc));
+        var list = new List<s_CastleStoryData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             list.Add(new s_CastleStoryData
             {
@@ -83,8 +85,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>13 cells, then the release option (14th) and the happy points (15th) when the row has them.</summary>
     internal static Dictionary<int, s_TownSkinData> ReadTownSkinRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_TownSkinData>();
-        foreach (var r0 in TableJson.PositionalRows(TownSkinTable, TableJson.Rows(TownSkinTable, doc)))
+        var tableRows = TableJson.PositionalRows(TownSkinTable, TableJson.Rows(TownSkinTable, doc));
+        var table = new Dictionary<int, s_TownSkinData>(tableRows.Count);
+        foreach (var r0 in tableRows)
         {
             var r = r0;
             var cells = new NestedCells(TownSkinTable, r.Index);
@@ -123,8 +126,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static Dictionary<int, s_TownSkinGroupUIData> ReadTownSkinGroupRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_TownSkinGroupUIData>();
-        foreach (var r in TableJson.PositionalRows(TownSkinMainTable, TableJson.Rows(TownSkinMainTable, doc)))
+        var tableRows = TableJson.PositionalRows(TownSkinMainTable, TableJson.Rows(TownSkinMainTable, doc));
+        var table = new Dictionary<int, s_TownSkinGroupUIData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var row = new s_TownSkinGroupUIData();
             row.Init();

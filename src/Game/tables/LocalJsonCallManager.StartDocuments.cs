@@ -73,8 +73,9 @@ public sealed partial class LocalJsonCallManager
         {
             const string table = QVAssetBundleManager.AssetListPath;
             if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new TableLoadException(table, -1, "", "the asset list is not an array");
-            var list = new List<s_AssetBundleDataMake>();
-            foreach (var row in TableJson.ObjectRows(table, doc.RootElement))
+            var tableRows = TableJson.ObjectRows(table, doc.RootElement);
+            var list = new List<s_AssetBundleDataMake>(tableRows.Count);
+            foreach (var row in tableRows)
             {
                 list.Add(new s_AssetBundleDataMake
                 {

@@ -72,7 +72,7 @@ public sealed partial class LocalJsonCallManager
             var displays = new List<s_FixedChargeLocalData>();
             foreach (var r in rows)
             {
-                var p = MapPackageRow(r);
+                MapPackageRow(r, out var p);
                 if (p.package_type != 4) continue;
                 var display = NewSubscriptionDisplay();
                 p.packageProduct = ReadTriples(r, "package_product", display.instantRewardItemList);
@@ -89,22 +89,42 @@ public sealed partial class LocalJsonCallManager
 
     private sealed class PackageLoad
     {
-        public readonly Dictionary<int, s_PackageData> All = new();
-        public readonly List<s_PackageData> CashShop = new();
+        public readonly Dictionary<int, s_PackageData> All;
+        public readonly List<s_PackageData> CashShop;
         public readonly Dictionary<int, List<s_PackageData>> Spare = new();
         public readonly List<s_StartPackLocalData> Starters = new();
-        public readonly List<s_PackageData> FixedCharge = new();
-        public readonly List<s_FixedChargeLocalData> FixedChargeLocal = new();
-        public readonly List<s_PackageData> Custom = new();
+        public readonly List<s_PackageData> FixedCharge;
+        public readonly List<s_FixedChargeLocalData> FixedChargeLocal;
+        public readonly List<s_PackageData> Custom;
+
+        /// <summary>Collections sized for the rows of each package type (the records are large).</summary>
+        public PackageLoad(ObjectRowList rows)
+        {
+            int cashShop = 0, custom = 0, fixedCharge = 0;
+            foreach (var r in rows)
+            {
+                switch (r.Int("package_type"))
+                {
+                    case 3: cashShop++; break;
+                    case 2: custom++; break;
+                    case 4: fixedCharge++; break;
+                }
+            }
+            All = new Dictionary<int, s_PackageData>(rows.Count - cashShop - custom - fixedCharge);
+            CashShop = new List<s_PackageData>(cashShop);
+            Custom = new List<s_PackageData>(custom);
+            FixedCharge = new List<s_PackageData>(fixedCharge);
+            FixedChargeLocal = new List<s_FixedChargeLocalData>(fixedCharge);
+        }
     }
 
     /// <summary>Converts the package rows into new collections; touches no owner.</summary>
     private static PackageLoad ConvertPackages(ObjectRowList rows, bool withDisplayRecords)
     {
-        var load = new PackageLoad();
+        var load = new PackageLoad(rows);
         foreach (var r in rows)
         {
-            var p = MapPackageRow(r);
+            MapPackageRow(r, out var p);
             // Only subscription rows keep a display record.
             bool subscription = withDisplayRecords && p.package_type == 4;
             var display = subscription ? NewSubscriptionDisplay() : default;
@@ -174,43 +194,45 @@ public sealed partial class LocalJsonCallManager
     }
 
     /// <summary>The package row's own columns, each from the key of its name; a missing key keeps the default.</summary>
-    private static s_PackageData MapPackageRow(ObjectRow r) => new()
+    private static void MapPackageRow(ObjectRow r, out s_PackageData p)
     {
-        index = r.Int("index"),
-        package_name = r.Str("package_name"),
-        package_desc = r.Str("package_desc"),
-        tap_type = r.Int("tap_type"),
-        package_type = r.Int("package_type"),
-        package_sex = r.Int("package_sex"),
-        buy_count = r.Int("buy_count"),
-        user_lv = r.Int("user_lv"),
-        package_img = r.Str("package_img"),
-        cost_type = r.Int("cost_type"),
-        cost_value = r.Int("cost_value"),
-        cost_ios_value = Double(r, "cost_ios_value"),
-        cost_google_value = Double(r, "cost_google_value"),
-        sort = r.Int("sort"),
-        billing_index = r.Int("billing_index"),
-        start_lv = r.Int("start_lv"),
-        end_lv = r.Int("end_lv"),
-        product_desc_1 = r.Str("product_desc_1"),
-        product_desc_2 = r.Str("product_desc_2"),
-        product_desc_3 = r.Str("product_desc_3"),
-        product_desc_4 = r.Str("product_desc_4"),
-        product_desc_5 = r.Str("product_desc_5"),
-        product_desc_6 = r.Str("product_desc_6"),
-        product_desc_7 = r.Str("product_desc_7"),
-        cash_amount_free = r.Int("cash_amount_free"),
-        post_name = r.Str("post_name"),
-        post_desc = r.Str("post_desc"),
-        sub_index = r.Int("sub_index"),
-        spare_group = r.Int("spare_group"),
-        saleRate = r.Int("saleRate"),
-        newState = r.Int("newState"),
-        package_time = r.Int("package_time"),
-        package_character = r.Int("package_character"),
-        limit = r.Int("limit"),
-    };
+        // Written field by field: the record is large, and building it apart costs a copy of it.
+        p = default;
+        p.index = r.Int("index");
+        p.package_name = r.Str("package_name");
+        p.package_desc = r.Str("package_desc");
+        p.tap_type = r.Int("tap_type");
+        p.package_type = r.Int("package_type");
+        p.package_sex = r.Int("package_sex");
+        p.buy_count = r.Int("buy_count");
+        p.user_lv = r.Int("user_lv");
+        p.package_img = r.Str("package_img");
+        p.cost_type = r.Int("cost_type");
+        p.cost_value = r.Int("cost_value");
+        p.cost_ios_value = Double(r, "cost_ios_value");
+        p.cost_google_value = Double(r, "cost_google_value");
+        p.sort = r.Int("sort");
+        p.billing_index = r.Int("billing_index");
+        p.start_lv = r.Int("start_lv");
+        p.end_lv = r.Int("end_lv");
+        p.product_desc_1 = r.Str("product_desc_1");
+        p.product_desc_2 = r.Str("product_desc_2");
+        p.product_desc_3 = r.Str("product_desc_3");
+        p.product_desc_4 = r.Str("product_desc_4");
+        p.product_desc_5 = r.Str("product_desc_5");
+        p.product_desc_6 = r.Str("product_desc_6");
+        p.product_desc_7 = r.Str("product_desc_7");
+        p.cash_amount_free = r.Int("cash_amount_free");
+        p.post_name = r.Str("post_name");
+        p.post_desc = r.Str("post_desc");
+        p.sub_index = r.Int("sub_index");
+        p.spare_group = r.Int("spare_group");
+        p.saleRate = r.Int("saleRate");
+        p.newState = r.Int("newState");
+        p.package_time = r.Int("package_time");
+        p.package_character = r.Int("package_character");
+        p.limit = r.Int("limit");
+    }
 
     /// <summary>The daily contents and the display texts of a subscription row (all seven texts required).</summary>
     private static void ReadSubscriptionCells(ObjectRow r, ref s_PackageData p, ref s_FixedChargeLocalData display)
@@ -314,8 +336,9 @@ public sealed partial class LocalJsonCallManager
     {
         LoadNow(CashStoreTable, doc =>
         {
-            var result = new List<s_CashStore>();
-            foreach (var r in TableJson.ObjectRows(CashStoreTable, TableJson.Rows(CashStoreTable, doc)))
+            var tableRows = TableJson.ObjectRows(CashStoreTable, TableJson.Rows(CashStoreTable, doc));
+            var result = new List<s_CashStore>(tableRows.Count);
+            foreach (var r in tableRows)
             {
                 result.Add(new s_CashStore
                 {

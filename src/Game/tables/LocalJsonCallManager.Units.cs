@@ -50,8 +50,12 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Row objects under "fieldunit", mapped by member name; a repeated unit kind fails.</summary>
     internal static Dictionary<int, FieldUnitData_DB> ReadFieldUnitRows(TableDocument doc)
     {
-        var table = new Dictionary<int, FieldUnitData_DB>();
-        foreach (var r in TableJson.ObjectRows(FieldUnitDataTable, TableJson.Rows(FieldUnitDataTable, doc, FieldUnitDataKey)))
+        var tableRows = TableJson.ObjectRows(FieldUnitDataTable, TableJson.Rows(FieldUnitDataTable, doc, FieldUnitDataKey));
+        var table = new Dictionary<int, FieldUnitData_DB>(tableRows.Count);
+        // The products of all rows share their member layouts.
+        var productLayouts = new ObjectRowLayouts();
+        int productCount = 0;
+        foreach (var r in tableRows)
         {
             var row = new FieldUnitData_DB
             {
@@ -95,22 +99,23 @@ public sealed partial class LocalJsonCallManager
                 hp_point = r.Int("hp_point"),
             };
             if (r.Raw("product_info") is { ValueKind: not JsonValueKind.Null } products)
-                row.product_info = ReadProductInfo(new NestedCells(FieldUnitDataTable, r.Index), products);
+                row.product_info = ReadProductInfo(new NestedCells(FieldUnitDataTable, r.Index), products, productLayouts, ref productCount);
             if (!table.TryAdd(row.unit_index, row)) throw r.Error("unit_index", $"unit {row.unit_index} is listed twice");
         }
         return table;
     }
 
-    private static List<s_ProductInfo> ReadProductInfo(NestedCells cells, TableElement products)
+    private static List<s_ProductInfo> ReadProductInfo(NestedCells cells, TableElement products, ObjectRowLayouts layouts, ref int productCount)
     {
         const string col = "product_info";
         var array = cells.Array(col, products);
         var list = new List<s_ProductInfo>(array.GetArrayLength());
         int k = 0;
-        foreach (var p in array.EnumerateArray())
+        foreach (var element in array.EnumerateArray())
         {
             int at = k++;
-            if (p.ValueKind != JsonValueKind.Object) throw cells.Error(NestedCells.Path(col, at), "a product must be an object");
+            if (element.ValueKind != JsonValueKind.Object) throw cells.Error(NestedCells.Path(col, at), "a product must be an object");
+            var p = new ObjectRow(FieldUnitDataTable, cells.Row, element, layouts, productCount++);
             list.Add(new s_ProductInfo
             {
                 product_index = ProductInt(cells, p, at, "product_index"),
@@ -131,9 +136,9 @@ public sealed partial class LocalJsonCallManager
     /// A whole-number member of product <paramref name="at"/>; 0 when the member is missing or null. The
     /// column "product_info[at].key" is only written out for a cell that is not a plain number.
     /// </summary>
-    private static int ProductInt(NestedCells cells, TableElement product, int at, string key)
+    private static int ProductInt(NestedCells cells, ObjectRow product, int at, string key)
     {
-        if (!product.TryGetProperty(key, out var v) || v.ValueKind == JsonValueKind.Null) return 0;
+        if (product.Raw(key) is not { } v || v.ValueKind == JsonValueKind.Null) return 0;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n)) return n;
         return cells.Int(NestedCells.Path("product_info", at) + "." + key, v);
     }
@@ -161,8 +166,9 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     internal static Dictionary<int, FieldUnitData_UI> ReadFieldUnitUiRows(TableDocument doc)
     {
-        var table = new Dictionary<int, FieldUnitData_UI>();
-        foreach (var r in TableJson.ObjectRows(FieldUnitUiTable, TableJson.Rows(FieldUnitUiTable, doc, FieldUnitUiKey)))
+        var tableRows = TableJson.ObjectRows(FieldUnitUiTable, TableJson.Rows(FieldUnitUiTable, doc, FieldUnitUiKey));
+        var table = new Dictionary<int, FieldUnitData_UI>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(FieldUnitUiTable, r.Index);
             var row = new FieldUnitData_UI();
@@ -203,10 +209,11 @@ public sealed partial class LocalJsonCallManager
     /// <summary>54 positional cells per row; a repeated unit kind fails.</summary>
     internal static UnitShopRows ReadUnitShopRows(TableDocument doc, DateTime serverTime)
     {
-        var shop = new Dictionary<int, FieldUnitShopData_DB>();
+        var tableRows = TableJson.PositionalRows(UnitShopTable, TableJson.Rows(UnitShopTable, doc));
+        var shop = new Dictionary<int, FieldUnitShopData_DB>(tableRows.Count);
         var season = new Dictionary<int, FieldUnitShopData_DB>();
         int open = 0;
-        foreach (var r in TableJson.PositionalRows(UnitShopTable, TableJson.Rows(UnitShopTable, doc)))
+        foreach (var r in tableRows)
         {
             var row = FieldUnitShopData_DB.FromRow(r);
             if (shop.ContainsKey(row.unit_index)) throw r.Error(0, $"unit {row.unit_index} is listed twice");
@@ -250,8 +257,9 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     internal static List<s_UpgradeData> ReadUpgradeRows(TableDocument doc)
     {
-        var list = new List<s_UpgradeData>();
-        foreach (var r0 in TableJson.PositionalRows(UnitUpgradeTable, TableJson.Rows(UnitUpgradeTable, doc)))
+        var tableRows = TableJson.PositionalRows(UnitUpgradeTable, TableJson.Rows(UnitUpgradeTable, doc));
+        var list = new List<s_UpgradeData>(tableRows.Count);
+        foreach (var r0 in tableRows)
         {
             var r = r0;
             var cells = new NestedCells(UnitUpgradeTable, r.Index);
@@ -330,8 +338,9 @@ public sealed partial class LocalJsonCallManager
 
     internal static List<s_FieldLevel> ReadFieldLevelRows(TableDocument doc)
     {
-        var list = new List<s_FieldLevel>();
-        foreach (var r in TableJson.PositionalRows(FieldLevelTable, TableJson.Rows(FieldLevelTable, doc)))
+        var tableRows = TableJson.PositionalRows(FieldLevelTable, TableJson.Rows(FieldLevelTable, doc));
+        var list = new List<s_FieldLevel>(tableRows.Count);
+        foreach (var r in tableRows)
             list.Add(new s_FieldLevel { userLevel = r.Int(0), productIndex = r.Int(1) });
         return list;
     }
@@ -349,8 +358,9 @@ public sealed partial class LocalJsonCallManager
     /// </summary>
     internal static Dictionary<int, s_FieldUnitChar> ReadFieldUnitCharRows(TableDocument doc)
     {
-        var table = new Dictionary<int, s_FieldUnitChar>();
-        foreach (var r in TableJson.PositionalRows(FieldUnitCharTable, TableJson.Rows(FieldUnitCharTable, doc)))
+        var tableRows = TableJson.PositionalRows(FieldUnitCharTable, TableJson.Rows(FieldUnitCharTable, doc));
+        var table = new Dictionary<int, s_FieldUnitChar>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             int key = r.Int(0);
             var row = new s_FieldUnitChar
@@ -389,8 +399,9 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Rows [index, unit kind, [x, y, z], rotation, lowest level, highest level].</summary>
     internal static List<s_AD_UnitData> ReadAdUnitRows(string tableName, TableDocument doc)
     {
-        var list = new List<s_AD_UnitData>();
-        foreach (var r in TableJson.PositionalRows(tableName, TableJson.Rows(tableName, doc)))
+        var tableRows = TableJson.PositionalRows(tableName, TableJson.Rows(tableName, doc));
+        var list = new List<s_AD_UnitData>(tableRows.Count);
+        foreach (var r in tableRows)
         {
             var cells = new NestedCells(tableName, r.Index);
             var pos = cells.Array("2", r.Raw(2));

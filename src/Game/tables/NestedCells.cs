@@ -19,6 +19,9 @@ internal readonly struct NestedCells
         _row = row;
     }
 
+    /// <summary>The row the cells belong to.</summary>
+    public int Row => _row;
+
     public static string Path(string column, int element) => column + "[" + element.ToString(CultureInfo.InvariantCulture) + "]";
 
     public TableLoadException Error(string column, string reason) => new(_table, _row, column, reason);

@@ -111,15 +111,16 @@ public sealed class TableDocument : IDisposable
     private void Read()
     {
         ReadOnlySpan<byte> s = _utf8.Span;
-        // Tables run to a token every four to seven bytes; the children table only holds those of lists and
-        // objects that contain lists or objects.
-        _tokens = ArrayPool<Token>.Shared.Rent(s.Length / 4 + 16);
-        _children = ArrayPool<int>.Shared.Rent(s.Length / 32 + 16);
+        // Tables run to a token every four to seven bytes (a list of one-digit numbers, every two); the children
+        // table only holds those of lists and objects that contain lists or objects. Both come from the shared
+        // pool, so sizing them generously costs nothing after the first load.
+        _tokens = ArrayPool<Token>.Shared.Rent(s.Length / 3 + 16);
+        _children = ArrayPool<int>.Shared.Rent(s.Length / 6 + 16);
         // The children of the open containers that have a list or object among them, innermost last; a
         // container's run is moved to the child table when it closes (the runs of its own children have left
         // by then, so its run is contiguous). A container without such children (a flat one) has its children
         // in the tokens right after its own and keeps no run.
-        int[] pending = ArrayPool<int>.Shared.Rent(256);
+        int[] pending = ArrayPool<int>.Shared.Rent(4096);
         int pendingCount = 0;
         Span<int> openToken = stackalloc int[MaxDepth];
         Span<int> openPending = stackalloc int[MaxDepth];

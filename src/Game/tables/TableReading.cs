@@ -102,7 +102,7 @@ public static class TableJson
         for (int i = 0; i < count; i++)
             if (doc.Kind(doc.Element(rows.Token, i)) != JsonValueKind.Object) throw new TableLoadException(table, i, "", "a row must be an object");
         // The rows of one table share a few layouts; each layout's name lookup is made once.
-        return new ObjectRowList(table, doc, rows.Token, count, new ObjectRowLayouts());
+        return new ObjectRowList(table, doc, rows.Token, count, new ObjectRowLayouts(), new ObjectRowLayout?[count]);
     }
 
     internal static string CellText(TableElement cell) => cell.ValueKind switch
@@ -225,13 +225,16 @@ public readonly struct ObjectRowList : IReadOnlyList<ObjectRow>
     private readonly TableDocument _doc;
     private readonly int _rows;
     private readonly ObjectRowLayouts _layouts;
+    /// <summary>The layout of each row once it has been read, so reading the rows again does not match them again.</summary>
+    private readonly ObjectRowLayout?[] _layoutOf;
 
-    internal ObjectRowList(string table, TableDocument doc, int rows, int count, ObjectRowLayouts layouts)
+    internal ObjectRowList(string table, TableDocument doc, int rows, int count, ObjectRowLayouts layouts, ObjectRowLayout?[] layoutOf)
     {
         _table = table;
         _doc = doc;
         _rows = rows;
         _layouts = layouts;
+        _layoutOf = layoutOf;
         Count = count;
     }
 
@@ -242,7 +245,9 @@ public readonly struct ObjectRowList : IReadOnlyList<ObjectRow>
         get
         {
             if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
-            return new ObjectRow(_table, index, new TableElement(_doc, _doc.Element(_rows, index)), _layouts);
+            int row = _doc.Element(_rows, index);
+            var layout = _layoutOf[index] ??= _layouts.Add(_doc, row);
+            return new ObjectRow(_table, index, _doc, row, _layouts, layout, index);
         }
     }
 
@@ -342,6 +347,23 @@ public struct PositionalRow
     /// <summary>The raw cell, for cells that hold a list.</summary>
     public readonly TableElement Raw(int column) => new(_doc, Cell(column));
 
+    /// <summary>
+    /// The bytes of a text cell written without escapes (what <see cref="Str"/> would decode), for readers that
+    /// parse a cell's text in place; false for any other cell.
+    /// </summary>
+    public readonly bool TryPlainText(int column, out ReadOnlySpan<byte> utf8)
+    {
+        int cell = Cell(column);
+        ref readonly var token = ref _doc.At(cell);
+        if (token.Kind != (byte)JsonValueKind.String || token.Escaped)
+        {
+            utf8 = default;
+            return false;
+        }
+        utf8 = _doc.Bytes(cell);
+        return true;
+    }
+
     public readonly int IntOr(int column, int fallback = 0) => Has(column) ? Int(column) : fallback;
     public readonly long LongOr(int column, long fallback = 0) => Has(column) ? Long(column) : fallback;
     public readonly float FloatOr(int column, float fallback = 0) => Has(column) ? Float(column) : fallback;
@@ -382,6 +404,27 @@ public readonly struct ObjectRow
     }
 
     internal ObjectRow(string table, int index, TableElement cells, ObjectRowLayouts rows)
+        : this(table, index, cells, rows, index)
+    {
+    }
+
+    /// <summary>
+    /// A row read with the layouts of <paramref name="rows"/>; <paramref name="id"/> tells the objects that share
+    /// those layouts apart (the objects inside the cells of a table, for instance), so it must differ from the
+    /// id of the object read before.
+    /// </summary>
+    internal ObjectRow(string table, int index, TableDocument doc, int row, ObjectRowLayouts rows, ObjectRowLayout layout, int id)
+    {
+        _table = table;
+        Index = index;
+        _doc = doc;
+        _row = row;
+        _rows = rows;
+        _layout = layout;
+        _id = id;
+    }
+
+    internal ObjectRow(string table, int index, TableElement cells, ObjectRowLayouts rows, int id)
     {
         _table = table;
         Index = index;
@@ -391,7 +434,7 @@ public readonly struct ObjectRow
             _row = cells.Token;
             _rows = rows;
             _layout = rows.Add(_doc, _row);
-            _id = index;
+            _id = id;
         }
         else
         {

@@ -64,6 +64,57 @@ public class UnitShopRowTests
     }
 
     [Theory]
+    [InlineData("1,2,3", new[] { 1, 2, 3 })]
+    [InlineData(" 1 , 2 ", new[] { 1, 2 })]
+    [InlineData("+4,-5,007", new[] { 4, -5, 7 })]
+    [InlineData("\\u0031,2", new[] { 1, 2 })]        // written with an escape
+    [InlineData("\u00a01,2", new[] { 1, 2 })]         // whitespace that is not ASCII
+    [InlineData("   ", new int[0])]
+    public void List_cells_read_as_whole_numbers_however_they_are_written(string cell, int[] expected)
+    {
+        // The cell's text goes into the row as written, escapes included.
+        var d = Read(Row((8, "@cell@")).Replace("@cell@", cell));
+        Assert.Equal(expected, d.build_level_arr);
+    }
+
+    [Theory]
+    [InlineData("1,,2")]
+    [InlineData("1,")]
+    [InlineData("99999999999")]
+    [InlineData("1 2")]
+    [InlineData("一")]
+    public void A_list_cell_with_a_piece_that_is_not_a_whole_number_fails(string cell)
+    {
+        var e = Assert.Throws<TableLoadException>(() => Read(Row((8, cell))));
+        Assert.Contains("column 8", e.Message);
+    }
+
+    [Fact]
+    public void Buff_groups_list_the_unit_kinds_of_their_group_in_table_order()
+    {
+        using var host = new HeadlessHost();
+        var units = FieldUnitManager.Instance;
+        string table = "[" + string.Join(",",
+            Row((0, 1), (43, 7), (44, 7)),
+            Row((0, 2), (43, 8), (44, 7)),
+            Row((0, 3), (43, 7)),
+            Row((0, 4), (43, 9), (44, 5))) + "]";
+        using var doc = TableDocument.Parse(table);
+        foreach (var r in TableJson.PositionalRows("unitshop", TableJson.Rows("unitshop", doc)))
+        {
+            var row = FieldUnitShopData_DB.FromRow(r);
+            units._fieldUnitShop_DB[row.unit_index] = row;
+        }
+        units.FieldUnitShopDataBuffGroupSet();
+        var shop = units._fieldUnitShop_DB;
+        Assert.Equal(new[] { 1, 3 }, shop[1].buff_group_list);
+        Assert.Equal(new[] { 1, 3 }, shop[2].buff_group_list);
+        Assert.NotSame(shop[1].buff_group_list, shop[2].buff_group_list);
+        Assert.Null(shop[3].buff_group_list);
+        Assert.Empty(shop[4].buff_group_list!);
+    }
+
+    [Theory]
     [InlineData("", "", "240115000000", false)]               // empty dates: started long ago, ended long ago
     [InlineData("240101000000", "240201000000", "240101000000", false)] // at exactly the start
     [InlineData("240101000000", "240201000000", "240101000001", true)]
