@@ -2,6 +2,9 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
@@ -97,10 +100,6 @@ public sealed class TableDocument : IDisposable
 
     // ---- the forward pass ----
 
-    /// <summary>The bytes that end the plain run of a text: its closing quote, an escape, or a control character.</summary>
-    private static readonly SearchValues<byte> s_textStops = SearchValues.Create(
-        [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, (byte)'"', (byte)'\\']);
-
     /// <summary>Texts are decoded strictly: bytes that are not UTF-8 are an error, not a replacement character.</summary>
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -121,6 +120,19 @@ public sealed class TableDocument : IDisposable
         // by then, so its run is contiguous). A container without such children (a flat one) has its children
         // in the tokens right after its own and keeps no run.
         int[] pending = ArrayPool<int>.Shared.Rent(4096);
+        try
+        {
+            Scan(s, ref pending);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(pending);
+        }
+    }
+
+    /// <summary>The pass itself, kept free of exception handling so that its locals stay in registers.</summary>
+    private void Scan(ReadOnlySpan<byte> s, ref int[] pending)
+    {
         int pendingCount = 0;
         Span<int> openToken = stackalloc int[MaxDepth];
         Span<int> openPending = stackalloc int[MaxDepth];
@@ -130,86 +142,39 @@ public sealed class TableDocument : IDisposable
         int pos = 0;
         int t;
         byte c;
-        try
+    Value:
+        pos = SkipSpace(s, pos);
+        if (pos >= s.Length) throw Fail(s, pos, "the text ends where a value was expected");
+        c = s[pos];
+        switch (c)
         {
-        Value:
-            pos = SkipSpace(s, pos);
-            if (pos >= s.Length) throw Fail(s, pos, "the text ends where a value was expected");
-            c = s[pos];
-            switch (c)
-            {
-                case (byte)'[':
-                case (byte)'{':
-                    if (depth == MaxDepth) throw Fail(s, pos, $"lists and objects are nested deeper than {MaxDepth}");
-                    t = Add(c == '[' ? (byte)JsonValueKind.Array : (byte)JsonValueKind.Object, pos, 0);
-                    if (depth > 0)
+            case (byte)'[':
+            case (byte)'{':
+                if (depth == MaxDepth) throw Fail(s, pos, $"lists and objects are nested deeper than {MaxDepth}");
+                t = Add(c == '[' ? (byte)JsonValueKind.Array : (byte)JsonValueKind.Object, pos, 0);
+                if (depth > 0)
+                {
+                    int parent = depth - 1;
+                    if (openPending[parent] < 0)
                     {
-                        int parent = depth - 1;
-                        if (openPending[parent] < 0)
-                        {
-                            // The parent's first container child: its earlier children go to a run now.
-                            openPending[parent] = pendingCount;
-                            int first = openToken[parent] + 1;
-                            int step = openCloser[parent] == ']' ? 1 : 2;
-                            for (int k = 0; k < openCount[parent]; k++) Push(ref pending, ref pendingCount, first + k * step);
-                        }
-                        if (openCloser[parent] == ']')
-                        {
-                            Push(ref pending, ref pendingCount, t);
-                            openCount[parent]++;
-                        }
+                        // The parent's first container child: its earlier children go to a run now.
+                        openPending[parent] = pendingCount;
+                        int first = openToken[parent] + 1;
+                        int step = openCloser[parent] == ']' ? 1 : 2;
+                        for (int k = 0; k < openCount[parent]; k++) Push(ref pending, ref pendingCount, first + k * step);
                     }
-                    openToken[depth] = t;
-                    openPending[depth] = -1;
-                    openCount[depth] = 0;
-                    openCloser[depth] = c == '[' ? (byte)']' : (byte)'}';
-                    depth++;
-                    pos = SkipSpace(s, pos + 1);
-                    if (pos < s.Length && s[pos] == openCloser[depth - 1])
+                    if (openCloser[parent] == ']')
                     {
-                        depth--;
-                        Close(openToken[depth], openPending[depth], openCount[depth], pending, ref pendingCount, pos);
-                        pos++;
-                        goto After;
+                        Push(ref pending, ref pendingCount, t);
+                        openCount[parent]++;
                     }
-                    if (c == '{') goto Name;
-                    goto Value;
-                case (byte)'"':
-                    t = ScanText(s, ref pos, (byte)JsonValueKind.String);
-                    break;
-                case (byte)'t':
-                    t = Literal(s, ref pos, "true"u8, (byte)JsonValueKind.True);
-                    break;
-                case (byte)'f':
-                    t = Literal(s, ref pos, "false"u8, (byte)JsonValueKind.False);
-                    break;
-                case (byte)'n':
-                    t = Literal(s, ref pos, "null"u8, (byte)JsonValueKind.Null);
-                    break;
-                default:
-                    if (c != '-' && (uint)(c - '0') > 9) throw Fail(s, pos, "a value was expected");
-                    t = ScanNumber(s, ref pos);
-                    break;
-            }
-            if (depth > 0 && openCloser[depth - 1] == ']')
-            {
-                openCount[depth - 1]++;
-                if (openPending[depth - 1] >= 0) Push(ref pending, ref pendingCount, t);
-            }
-
-        After:
-            pos = SkipSpace(s, pos);
-            if (depth == 0)
-            {
-                if (pos != s.Length) throw Fail(s, pos, "text follows the end of the value");
-                return;
-            }
-            if (pos >= s.Length) throw Fail(s, pos, openCloser[depth - 1] == ']' ? "the text ends inside a list" : "the text ends inside an object");
-            c = s[pos];
-            if (c == ',')
-            {
+                }
+                openToken[depth] = t;
+                openPending[depth] = -1;
+                openCount[depth] = 0;
+                openCloser[depth] = c == '[' ? (byte)']' : (byte)'}';
+                depth++;
                 pos = SkipSpace(s, pos + 1);
-                // A comma before the closing bracket is allowed.
                 if (pos < s.Length && s[pos] == openCloser[depth - 1])
                 {
                     depth--;
@@ -217,32 +182,72 @@ public sealed class TableDocument : IDisposable
                     pos++;
                     goto After;
                 }
-                if (openCloser[depth - 1] == '}') goto Name;
+                if (c == '{') goto Name;
                 goto Value;
-            }
-            if (c == openCloser[depth - 1])
+            case (byte)'"':
+                t = ScanText(s, ref pos, (byte)JsonValueKind.String);
+                break;
+            case (byte)'t':
+                t = Literal(s, ref pos, "true"u8, (byte)JsonValueKind.True);
+                break;
+            case (byte)'f':
+                t = Literal(s, ref pos, "false"u8, (byte)JsonValueKind.False);
+                break;
+            case (byte)'n':
+                t = Literal(s, ref pos, "null"u8, (byte)JsonValueKind.Null);
+                break;
+            default:
+                if (c != '-' && (uint)(c - '0') > 9) throw Fail(s, pos, "a value was expected");
+                t = ScanNumber(s, ref pos);
+                break;
+        }
+        if (depth > 0 && openCloser[depth - 1] == ']')
+        {
+            openCount[depth - 1]++;
+            if (openPending[depth - 1] >= 0) Push(ref pending, ref pendingCount, t);
+        }
+
+    After:
+        pos = SkipSpace(s, pos);
+        if (depth == 0)
+        {
+            if (pos != s.Length) throw Fail(s, pos, "text follows the end of the value");
+            return;
+        }
+        if (pos >= s.Length) throw Fail(s, pos, openCloser[depth - 1] == ']' ? "the text ends inside a list" : "the text ends inside an object");
+        c = s[pos];
+        if (c == ',')
+        {
+            pos = SkipSpace(s, pos + 1);
+            // A comma before the closing bracket is allowed.
+            if (pos < s.Length && s[pos] == openCloser[depth - 1])
             {
                 depth--;
                 Close(openToken[depth], openPending[depth], openCount[depth], pending, ref pendingCount, pos);
                 pos++;
                 goto After;
             }
-            throw Fail(s, pos, openCloser[depth - 1] == ']' ? "',' or ']' was expected" : "',' or '}' was expected");
-
-        Name:
-            if (pos >= s.Length || s[pos] != '"') throw Fail(s, pos, "a member name was expected");
-            t = ScanText(s, ref pos, NameKind);
-            openCount[depth - 1]++;
-            if (openPending[depth - 1] >= 0) Push(ref pending, ref pendingCount, t);
-            pos = SkipSpace(s, pos);
-            if (pos >= s.Length || s[pos] != ':') throw Fail(s, pos, "':' was expected after a member name");
-            pos++;
+            if (openCloser[depth - 1] == '}') goto Name;
             goto Value;
         }
-        finally
+        if (c == openCloser[depth - 1])
         {
-            ArrayPool<int>.Shared.Return(pending);
+            depth--;
+            Close(openToken[depth], openPending[depth], openCount[depth], pending, ref pendingCount, pos);
+            pos++;
+            goto After;
         }
+        throw Fail(s, pos, openCloser[depth - 1] == ']' ? "',' or ']' was expected" : "',' or '}' was expected");
+
+    Name:
+        if (pos >= s.Length || s[pos] != '"') throw Fail(s, pos, "a member name was expected");
+        t = ScanText(s, ref pos, NameKind);
+        openCount[depth - 1]++;
+        if (openPending[depth - 1] >= 0) Push(ref pending, ref pendingCount, t);
+        pos = SkipSpace(s, pos);
+        if (pos >= s.Length || s[pos] != ':') throw Fail(s, pos, "':' was expected after a member name");
+        pos++;
+        goto Value;
     }
 
     /// <summary>
@@ -303,9 +308,8 @@ public sealed class TableDocument : IDisposable
         bool escaped = false;
         while (true)
         {
-            int k = s[i..].IndexOfAny(s_textStops);
-            if (k < 0) throw Fail(s, start - 1, "a text is not closed");
-            i += k;
+            i = FindTextStop(s, i);
+            if (i < 0) throw Fail(s, start - 1, "a text is not closed");
             byte c = s[i];
             if (c == '"') break;
             if (c != '\\') throw Fail(s, i, "a control character stands inside a text (write it as an escape)");
@@ -313,9 +317,36 @@ public sealed class TableDocument : IDisposable
             i = SkipEscape(s, i);
         }
         int t = Add(kind, start, i - start);
-        if (escaped) _tokens![t].Escaped = true;
+        _tokens![t].Escaped = escaped;
         pos = i + 1;
         return t;
+    }
+
+    /// <summary>The first byte at or after <paramref name="i"/> that ends a text's plain run, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FindTextStop(ReadOnlySpan<byte> s, int i)
+    {
+        // Sixteen bytes at a time while they last: most texts end within the first block.
+        if (Vector128.IsHardwareAccelerated)
+        {
+            ref byte first = ref MemoryMarshal.GetReference(s);
+            var quote = Vector128.Create((byte)'"');
+            var backslash = Vector128.Create((byte)'\\');
+            var space = Vector128.Create((byte)0x20);
+            while (i <= s.Length - 16)
+            {
+                var block = Vector128.LoadUnsafe(ref first, (nuint)i);
+                var stops = Vector128.Equals(block, quote) | Vector128.Equals(block, backslash) | Vector128.LessThan(block, space);
+                if (stops != Vector128<byte>.Zero) return i + BitOperations.TrailingZeroCount(stops.ExtractMostSignificantBits());
+                i += 16;
+            }
+        }
+        for (; i < s.Length; i++)
+        {
+            byte c = s[i];
+            if (c == '"' || c == '\\' || c < 0x20) return i;
+        }
+        return -1;
     }
 
     /// <summary>Checks the escape at <paramref name="i"/> (its backslash) and gives the place after it.</summary>
@@ -394,13 +425,12 @@ public sealed class TableDocument : IDisposable
     {
         if (_tokenCount == _tokens!.Length) Grow(ref _tokens, _tokenCount + 1);
         int t = _tokenCount++;
+        // Only what every token has: a list or object gets its children when it closes, a text its escape
+        // flag when it is scanned, and nothing reads those fields of other tokens.
         ref var token = ref _tokens[t];
         token.Kind = kind;
         token.Start = start;
         token.Length = length;
-        token.First = 0;
-        token.Count = 0;
-        token.Escaped = false;
         return t;
     }
 
@@ -551,9 +581,28 @@ public sealed class TableDocument : IDisposable
     internal bool TryInt32(int t, out int value)
     {
         ref readonly var token = ref At(t);
-        if (token.Kind == (byte)JsonValueKind.Number
-            && Utf8Parser.TryParse(_utf8.Span.Slice(token.Start, token.Length), out value, out int used) && used == token.Length)
-            return true;
+        if (token.Kind == (byte)JsonValueKind.Number)
+        {
+            var digits = _utf8.Span.Slice(token.Start, token.Length);
+            // Most cells are small whole numbers: up to nine digits cannot overflow.
+            if (digits.Length <= 9)
+            {
+                int n = 0;
+                int k = 0;
+                for (; k < digits.Length; k++)
+                {
+                    uint d = (uint)(digits[k] - '0');
+                    if (d > 9) break;
+                    n = n * 10 + (int)d;
+                }
+                if (k == digits.Length)
+                {
+                    value = n;
+                    return true;
+                }
+            }
+            if (Utf8Parser.TryParse(digits, out value, out int used) && used == digits.Length) return true;
+        }
         value = 0;
         return false;
     }
