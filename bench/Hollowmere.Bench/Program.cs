@@ -19,7 +19,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--tables-loop")
         {
-            TableLoadBenchmark.Loop(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            TableLoadBenchmark.Loop(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, raw: args.Contains("--raw"));
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")

@@ -73,101 +73,130 @@ public class TableLoadBenchmark
     }
 
     /// <summary>
-    /// A quick measure of the ratio (seconds instead of minutes): the median of many runs of the raw parse and
-    /// of the whole load, after a warm-up, with a forward reader pass alone for comparison.
+    /// A quick measure of the ratio (seconds instead of minutes), run with <c>-- --tables</c>: the raw parse and
+    /// the whole load, with System.Text.Json's forward reader and our table reader alone for comparison; then
+    /// each load step with the bytes it allocates, each asset parsed both ways, and the longest main-thread
+    /// slice per step. The runs alternate and each figure is the fastest of its runs: noise from the rest of
+    /// the machine only ever adds time, so the fastest runs compare the work itself.
     /// </summary>
     public static void Quick()
     {
         var bench = new TableLoadBenchmark();
         bench.Setup(PoolMode.Inline, print: true);
-        double Median(Func<int> run, int times)
-        {
-            for (int i = 0; i < 30; i++) run();
-            var samples = new double[times];
-            for (int i = 0; i < times; i++)
-            {
-                var w = Stopwatch.StartNew();
-                run();
-                samples[i] = w.Elapsed.TotalMilliseconds;
-            }
-            Array.Sort(samples);
-            return samples[0];
-        }
-        int ReaderPass(bool strings)
+        int ReaderPass(bool texts)
         {
             int n = 0;
             foreach (var bytes in bench._readAssets)
             {
                 var r = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
                 while (r.Read())
-                    if (strings && r.TokenType == JsonTokenType.String) n += r.GetString()!.Length;
+                    if (texts && r.TokenType == JsonTokenType.String) n += r.GetString()!.Length;
                     else n++;
             }
             return n;
         }
-        // The runs alternate, and each figure is the fastest run: noise from the rest of the machine only ever
-        // adds time, so the fastest runs compare the work itself.
-        Func<int>[] runs =
+        var times = Times(
         [
             bench.RawParse,
             bench.LoadTables,
             () => ReaderPass(false),
             () => ReaderPass(true),
-            () => { int n = 0; foreach (var b in bench._readAssets) { using var d = TableDocument.Parse(b); n++; } return n; },
-        ];
-        var best = Enumerable.Repeat(double.MaxValue, runs.Length).ToArray();
-        for (int i = 0; i < 30; i++) foreach (var r in runs) r();
-        for (int i = 0; i < 300; i++)
-            for (int k = 0; k < runs.Length; k++)
+            () =>
             {
-                var w = Stopwatch.StartNew();
-                runs[k]();
-                best[k] = Math.Min(best[k], w.Elapsed.TotalMilliseconds);
-            }
+                int n = 0;
+                foreach (var b in bench._readAssets)
+                {
+                    using var d = TableDocument.Parse(b);
+                    n++;
+                }
+                return n;
+            },
+        ], 400);
+        var best = times.Select(t => t[0]).ToArray();
+        var median = times.Select(t => t[t.Length / 2]).ToArray();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "raw parse {0:F3} ms, load {1:F3} ms, ratio {2:F2}; reader pass {3:F3} ms, with texts {4:F3} ms; table document pass {5:F3} ms",
-            best[0], best[1], best[1] / best[0], best[2], best[3], best[4]));
+            "raw parse {0:F3} ms, load {1:F3} ms: {2:F2} times the raw parse (goal: 1.5); by the medians {3:F3} and {4:F3} ms, {5:F2} times",
+            best[0], best[1], best[1] / best[0], median[0], median[1], median[1] / median[0]));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "forward reader alone {0:F3} ms, with texts {1:F3} ms; table reader alone {2:F3} ms", best[2], best[3], best[4]));
+
         var world = bench._host.World;
-        var stepRuns = LocalJsonCallManager.Instance!.LoadSteps.Steps
-            .Select(step => (step.Name, Run: (Func<int>)(() => { world.MakeCurrent(); step.Run(world); world.MainQueue().Drain(); return 0; }))).ToList();
+        var runs = LocalJsonCallManager.Instance!.LoadSteps.Steps
+            .Select(step => ("step " + step.Name, (Func<int>)(() =>
+            {
+                world.MakeCurrent();
+                step.Run(world);
+                world.MainQueue().Drain();
+                return 0;
+            }))).ToList();
         var names = AssetsReadByLoaders(ScaledAssets());
         for (int i = 0; i < names.Count; i++)
         {
             var b = bench._readAssets[i];
-            stepRuns.Add(("json " + names[i], () => { using var d = JsonDocument.Parse(b); return 0; }));
-            stepRuns.Add(("ours " + names[i], () => { using var d = TableDocument.Parse(b); return 0; }));
-        }
-        var stepBest = Enumerable.Repeat(double.MaxValue, stepRuns.Count).ToArray();
-        for (int i = 0; i < 200; i++)
-            for (int k = 0; k < stepRuns.Count; k++)
+            runs.Add(("System.Text.Json " + names[i], () =>
             {
-                var w = Stopwatch.StartNew();
-                stepRuns[k].Run();
-                stepBest[k] = Math.Min(stepBest[k], w.Elapsed.TotalMilliseconds);
-            }
-        for (int k = 0; k < stepRuns.Count; k++)
+                using var d = JsonDocument.Parse(b);
+                return 0;
+            }));
+            runs.Add(("table reader " + names[i], () =>
+            {
+                using var d = TableDocument.Parse(b);
+                return 0;
+            }));
+        }
+        var each = Fastest(runs.Select(r => r.Item2).ToArray(), 200);
+        for (int k = 0; k < runs.Count; k++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            stepRuns[k].Run();
+            runs[k].Item2();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-45} {1:F3} ms {2,9} B", stepRuns[k].Name, stepBest[k], bytes));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-50} {1,8:F3} ms {2,9} bytes", runs[k].Item1, each[k], bytes));
         }
         bench.Cleanup();
+        PrintMainThreadSteps();
+    }
+
+    /// <summary>The fastest time of each run, in milliseconds, over <paramref name="rounds"/> alternating rounds after a warm-up.</summary>
+    private static double[] Fastest(Func<int>[] runs, int rounds) => Times(runs, rounds).Select(t => t[0]).ToArray();
+
+    /// <summary>The times of each run, sorted, in milliseconds, over <paramref name="rounds"/> alternating rounds after a warm-up.</summary>
+    private static double[][] Times(Func<int>[] runs, int rounds)
+    {
+        var times = runs.Select(_ => new double[rounds]).ToArray();
+        for (int i = 0; i < 30; i++)
+            foreach (var r in runs) r();
+        for (int i = 0; i < rounds; i++)
+            for (int k = 0; k < runs.Length; k++)
+            {
+                var w = Stopwatch.StartNew();
+                runs[k]();
+                times[k][i] = w.Elapsed.TotalMilliseconds;
+            }
+        foreach (var t in times) Array.Sort(t);
+        return times;
     }
 
     /// <summary>Loads the tables over and over for <paramref name="seconds"/>, for a profiler to watch.</summary>
-    public static void Loop(double seconds)
+    public static void Loop(double seconds, bool raw = false)
     {
         var bench = new TableLoadBenchmark();
         bench.Setup(PoolMode.Inline, print: false);
+        Func<int> run = raw ? bench.RawParse : bench.LoadTables;
         var watch = Stopwatch.StartNew();
         int runs = 0;
+        var times = new List<double>();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
-            bench.LoadTables();
+            var one = Stopwatch.StartNew();
+            run();
+            times.Add(one.Elapsed.TotalMilliseconds);
             runs++;
         }
-        Console.WriteLine($"{runs} loads, {watch.Elapsed.TotalMilliseconds / runs:F3} ms each");
+        times.Sort();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "fastest {0:F3} ms, median {1:F3} ms, 90th percentile {2:F3} ms, slowest {3:F3} ms",
+            times[0], times[times.Count / 2], times[times.Count * 9 / 10], times[^1]));
+        Console.WriteLine($"{runs} loads, {watch.Elapsed.TotalMilliseconds / runs:F3} ms each, {GC.GetTotalPauseDuration().TotalMilliseconds / runs:F3} ms of it in collections; "
+                          + $"{GC.CollectionCount(0)} / {GC.CollectionCount(1)} / {GC.CollectionCount(2)} collections of generation 0 / 1 / 2");
         bench.Cleanup();
     }
 

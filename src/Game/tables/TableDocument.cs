@@ -27,21 +27,33 @@ public sealed class TableDocument : IDisposable
     /// <summary>The deepest nesting a table may have.</summary>
     public const int MaxDepth = 64;
 
-    /// <summary>Token kind of a member name (the kinds of values are those of <see cref="JsonValueKind"/>).</summary>
-    private const byte NameKind = 100;
+    /// <summary>
+    /// Token kind of a member name. The kinds of values are those of <see cref="JsonValueKind"/>; no token is
+    /// undefined, so names take that number.
+    /// </summary>
+    private const byte NameKind = (byte)JsonValueKind.Undefined;
+
+    /// <summary>The longest table, in bytes (the place of a byte must fit in 28 bits of a token).</summary>
+    public const int MaxLength = 0x0FFF_FFFF;
 
     internal struct Token
     {
-        /// <summary>First byte: of a text or name, the byte after its opening quote; of anything else, its first byte.</summary>
-        public int Start;
+        /// <summary>Bits 0–27: the first byte; bits 28–30: the kind; bit 31: a text or name written with escapes.</summary>
+        private int _head;
         /// <summary>Bytes: of a text or name, without the quotes and with its escapes as written; of a list or object, all of it.</summary>
         public int Length;
         /// <summary>A list or object: where its children start in the child table; -1 when they are the tokens right after it (no child is a list or object).</summary>
         public int First;
         /// <summary>A list: its elements; an object: its members.</summary>
         public int Count;
-        public byte Kind;
-        public bool Escaped;
+
+        /// <summary>First byte: of a text or name, the byte after its opening quote; of anything else, its first byte.</summary>
+        public readonly int Start => _head & MaxLength;
+        public readonly byte Kind => (byte)((_head >>> 28) & 7);
+        public readonly bool Escaped => _head < 0;
+
+        public void Set(byte kind, int start) => _head = start | (kind << 28);
+        public void MarkEscaped() => _head |= int.MinValue;
     }
 
     private readonly ReadOnlyMemory<byte> _utf8;
@@ -72,6 +84,7 @@ public sealed class TableDocument : IDisposable
     {
         var span = utf8.Span;
         if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF) utf8 = utf8[3..];
+        if (utf8.Length > MaxLength) throw new JsonException($"the table is larger than {MaxLength} bytes");
         var doc = new TableDocument(utf8);
         try
         {
@@ -317,7 +330,7 @@ public sealed class TableDocument : IDisposable
             i = SkipEscape(s, i);
         }
         int t = Add(kind, start, i - start);
-        _tokens![t].Escaped = escaped;
+        if (escaped) _tokens![t].MarkEscaped();
         pos = i + 1;
         return t;
     }
@@ -428,8 +441,7 @@ public sealed class TableDocument : IDisposable
         // Only what every token has: a list or object gets its children when it closes, a text its escape
         // flag when it is scanned, and nothing reads those fields of other tokens.
         ref var token = ref _tokens[t];
-        token.Kind = kind;
-        token.Start = start;
+        token.Set(kind, start);
         token.Length = length;
         return t;
     }
