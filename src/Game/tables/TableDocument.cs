@@ -143,18 +143,27 @@ public sealed class TableDocument : IDisposable
         }
     }
 
-    /// <summary>The pass itself, kept free of exception handling so that its locals stay in registers.</summary>
+    /// <summary>
+    /// The pass itself, kept free of exception handling so that its locals stay in registers. The innermost open
+    /// list or object is held in locals (its token, closing bracket, children so far and where its run starts,
+    /// -1 while it is flat); the ones around it wait on small stacks.
+    /// </summary>
     private void Scan(ReadOnlySpan<byte> s, ref int[] pending)
     {
         int pendingCount = 0;
-        Span<int> openToken = stackalloc int[MaxDepth];
-        Span<int> openPending = stackalloc int[MaxDepth];
-        Span<int> openCount = stackalloc int[MaxDepth];
-        Span<byte> openCloser = stackalloc byte[MaxDepth];
+        Span<int> outerToken = stackalloc int[MaxDepth];
+        Span<int> outerRun = stackalloc int[MaxDepth];
+        Span<int> outerCount = stackalloc int[MaxDepth];
+        Span<byte> outerCloser = stackalloc byte[MaxDepth];
         int depth = 0;
+        int open = 0;
+        int run = -1;
+        int count = 0;
+        byte closer = 0;
         int pos = 0;
         int t;
         byte c;
+
     Value:
         pos = SkipSpace(s, pos);
         if (pos >= s.Length) throw Fail(s, pos, "the text ends where a value was expected");
@@ -167,34 +176,30 @@ public sealed class TableDocument : IDisposable
                 t = Add(c == '[' ? (byte)JsonValueKind.Array : (byte)JsonValueKind.Object, pos, 0);
                 if (depth > 0)
                 {
-                    int parent = depth - 1;
-                    if (openPending[parent] < 0)
+                    if (run < 0)
                     {
-                        // The parent's first container child: its earlier children go to a run now.
-                        openPending[parent] = pendingCount;
-                        int first = openToken[parent] + 1;
-                        int step = openCloser[parent] == ']' ? 1 : 2;
-                        for (int k = 0; k < openCount[parent]; k++) Push(ref pending, ref pendingCount, first + k * step);
+                        // The first list or object among the children: the children so far go to a run now.
+                        run = pendingCount;
+                        int step = closer == ']' ? 1 : 2;
+                        for (int k = 0; k < count; k++) Push(ref pending, ref pendingCount, open + 1 + k * step);
                     }
-                    if (openCloser[parent] == ']')
+                    if (closer == ']')
                     {
                         Push(ref pending, ref pendingCount, t);
-                        openCount[parent]++;
+                        count++;
                     }
+                    outerToken[depth - 1] = open;
+                    outerRun[depth - 1] = run;
+                    outerCount[depth - 1] = count;
+                    outerCloser[depth - 1] = closer;
                 }
-                openToken[depth] = t;
-                openPending[depth] = -1;
-                openCount[depth] = 0;
-                openCloser[depth] = c == '[' ? (byte)']' : (byte)'}';
                 depth++;
+                open = t;
+                run = -1;
+                count = 0;
+                closer = c == '[' ? (byte)']' : (byte)'}';
                 pos = SkipSpace(s, pos + 1);
-                if (pos < s.Length && s[pos] == openCloser[depth - 1])
-                {
-                    depth--;
-                    Close(openToken[depth], openPending[depth], openCount[depth], pending, ref pendingCount, pos);
-                    pos++;
-                    goto After;
-                }
+                if (pos < s.Length && s[pos] == closer) goto CloseOpen;
                 if (c == '{') goto Name;
                 goto Value;
             case (byte)'"':
@@ -214,10 +219,11 @@ public sealed class TableDocument : IDisposable
                 t = ScanNumber(s, ref pos);
                 break;
         }
-        if (depth > 0 && openCloser[depth - 1] == ']')
+        // A member's value is found after its name; only a list's elements are counted and kept.
+        if (closer == ']')
         {
-            openCount[depth - 1]++;
-            if (openPending[depth - 1] >= 0) Push(ref pending, ref pendingCount, t);
+            count++;
+            if (run >= 0) Push(ref pending, ref pendingCount, t);
         }
 
     After:
@@ -227,36 +233,39 @@ public sealed class TableDocument : IDisposable
             if (pos != s.Length) throw Fail(s, pos, "text follows the end of the value");
             return;
         }
-        if (pos >= s.Length) throw Fail(s, pos, openCloser[depth - 1] == ']' ? "the text ends inside a list" : "the text ends inside an object");
+        if (pos >= s.Length) throw Fail(s, pos, closer == ']' ? "the text ends inside a list" : "the text ends inside an object");
         c = s[pos];
         if (c == ',')
         {
             pos = SkipSpace(s, pos + 1);
             // A comma before the closing bracket is allowed.
-            if (pos < s.Length && s[pos] == openCloser[depth - 1])
-            {
-                depth--;
-                Close(openToken[depth], openPending[depth], openCount[depth], pending, ref pendingCount, pos);
-                pos++;
-                goto After;
-            }
-            if (openCloser[depth - 1] == '}') goto Name;
+            if (pos < s.Length && s[pos] == closer) goto CloseOpen;
+            if (closer == '}') goto Name;
             goto Value;
         }
-        if (c == openCloser[depth - 1])
+        if (c == closer) goto CloseOpen;
+        throw Fail(s, pos, closer == ']' ? "',' or ']' was expected" : "',' or '}' was expected");
+
+    CloseOpen:
+        // pos stands on the closing bracket of the innermost open list or object.
+        Close(open, run, count, pending, ref pendingCount, pos);
+        pos++;
+        depth--;
+        if (depth > 0)
         {
-            depth--;
-            Close(openToken[depth], openPending[depth], openCount[depth], pending, ref pendingCount, pos);
-            pos++;
-            goto After;
+            open = outerToken[depth - 1];
+            run = outerRun[depth - 1];
+            count = outerCount[depth - 1];
+            closer = outerCloser[depth - 1];
         }
-        throw Fail(s, pos, openCloser[depth - 1] == ']' ? "',' or ']' was expected" : "',' or '}' was expected");
+        else closer = 0;
+        goto After;
 
     Name:
         if (pos >= s.Length || s[pos] != '"') throw Fail(s, pos, "a member name was expected");
         t = ScanText(s, ref pos, NameKind);
-        openCount[depth - 1]++;
-        if (openPending[depth - 1] >= 0) Push(ref pending, ref pendingCount, t);
+        count++;
+        if (run >= 0) Push(ref pending, ref pendingCount, t);
         pos = SkipSpace(s, pos);
         if (pos >= s.Length || s[pos] != ':') throw Fail(s, pos, "':' was expected after a member name");
         pos++;
