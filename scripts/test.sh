@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Builds the solution once (Release) and runs every test project in it. Window tests need an X server:
 # without DISPLAY the run goes under xvfb-run. The last line of output is always the summary
-# "N passed, N failed, N skipped", summed over all test projects. Exits non-zero when a test failed,
-# the build or the test run broke, or no test ran at all.
+# "N passed, N failed", summed over all test projects (the line before it counts the skipped tests).
+# Exits non-zero when a test failed, the build or the test run broke, or no test ran at all.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -12,7 +12,7 @@ export MSBUILDTERMINALLOGGER=off DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 if ! dotnet build Hollowmere.sln -c Release; then
   echo "error: the build failed"
-  echo "0 passed, 0 failed, 0 skipped"
+  echo "0 passed, 0 failed"
   exit 1
 fi
 
@@ -59,5 +59,6 @@ if (( passed + failed == 0 )); then
   echo "error: no test ran"
   code=1
 fi
-echo "$passed passed, $failed failed, $skipped skipped"
+echo "$skipped skipped"
+echo "$passed passed, $failed failed"
 exit $code

@@ -16,7 +16,12 @@ namespace Hollowmere.Bench;
 /// Loading the sample table bundle (content/tables/jap) with every row repeated <see cref="Scale"/> times,
 /// through the table load steps of the loaders that are built (parse, row conversion and install), against
 /// System.Text.Json parsing the bytes of the same assets into a <see cref="JsonDocument"/>. The goal is to
-/// stay within 1.5 times the raw parse.
+/// stay within 1.5 times the raw parse. The conversions run inline, so the figure is the whole work on one
+/// thread.
+/// <para>
+/// On a shared machine the two sides can land in quieter or busier spells; <c>-- --tables</c> (see
+/// <see cref="Quick"/>) measures them in alternating runs instead.
+/// </para>
 /// <para>
 /// The setup of <see cref="LoadTables"/> also measures, with pool threads, the longest single main-thread
 /// slice of each table (the step's own call: reading and parsing; or one install of converted rows) and

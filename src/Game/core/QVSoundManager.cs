@@ -100,7 +100,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     public void SetSoundData(IEnumerable<c_SoundData> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        var table = new Dictionary<int, c_SoundData>();
+        var table = new Dictionary<int, c_SoundData>(rows is ICollection<c_SoundData> known ? known.Count : 0);
         foreach (var row in rows)
             if (row != null && row.soundIndex != 0) table.TryAdd(row.soundIndex, row);
         soundAllDataDic = table;
