@@ -155,6 +155,35 @@ public static class TableJson
     private static string Shorten(string t) => t.Length > 40 ? t[..40] + "…" : t;
 }
 
+/// <summary>The rows of a row list in order, each made when it is reached.</summary>
+public struct RowEnumerator<TList, TRow> : IEnumerator<TRow>
+    where TList : struct, IReadOnlyList<TRow>
+    where TRow : struct
+{
+    private readonly TList _list;
+    private int _next;
+
+    internal RowEnumerator(TList list)
+    {
+        _list = list;
+        _next = 0;
+        Current = default;
+    }
+
+    public TRow Current { get; private set; }
+    object System.Collections.IEnumerator.Current => Current;
+
+    public bool MoveNext()
+    {
+        if (_next >= _list.Count) return false;
+        Current = _list[_next++];
+        return true;
+    }
+
+    public void Reset() => _next = 0;
+    public void Dispose() { }
+}
+
 /// <summary>
 /// The rows of a positional table, read where they stand in the document (the list itself holds nothing but
 /// the place of the table).
@@ -184,35 +213,9 @@ public readonly struct PositionalRowList : IReadOnlyList<PositionalRow>
         }
     }
 
-    public Enumerator GetEnumerator() => new(this);
+    public RowEnumerator<PositionalRowList, PositionalRow> GetEnumerator() => new(this);
     IEnumerator<PositionalRow> IEnumerable<PositionalRow>.GetEnumerator() => GetEnumerator();
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-
-    public struct Enumerator : IEnumerator<PositionalRow>
-    {
-        private readonly PositionalRowList _list;
-        private int _next;
-
-        internal Enumerator(PositionalRowList list)
-        {
-            _list = list;
-            _next = 0;
-            Current = default;
-        }
-
-        public PositionalRow Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            if (_next >= _list.Count) return false;
-            Current = _list[_next++];
-            return true;
-        }
-
-        public void Reset() => _next = 0;
-        public void Dispose() { }
-    }
 }
 
 /// <summary>
@@ -251,35 +254,9 @@ public readonly struct ObjectRowList : IReadOnlyList<ObjectRow>
         }
     }
 
-    public Enumerator GetEnumerator() => new(this);
+    public RowEnumerator<ObjectRowList, ObjectRow> GetEnumerator() => new(this);
     IEnumerator<ObjectRow> IEnumerable<ObjectRow>.GetEnumerator() => GetEnumerator();
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-
-    public struct Enumerator : IEnumerator<ObjectRow>
-    {
-        private readonly ObjectRowList _list;
-        private int _next;
-
-        internal Enumerator(ObjectRowList list)
-        {
-            _list = list;
-            _next = 0;
-            Current = default;
-        }
-
-        public ObjectRow Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
-        {
-            if (_next >= _list.Count) return false;
-            Current = _list[_next++];
-            return true;
-        }
-
-        public void Reset() => _next = 0;
-        public void Dispose() { }
-    }
 }
 
 /// <summary>
