@@ -56,14 +56,35 @@ public sealed class TableDocument : IDisposable
         public void MarkEscaped() => _head |= int.MinValue;
     }
 
-    private readonly ReadOnlyMemory<byte> _utf8;
+    /// <summary>The table's bytes: the array they stand in and where they start in it.</summary>
+    private readonly byte[] _bytes;
+    private readonly int _base;
+    private readonly int _length;
     private Token[]? _tokens;
     /// <summary>The children of every list (their value tokens) and object (their name tokens; each value follows its name).</summary>
     private int[]? _children;
     private int _tokenCount;
     private int _childCount;
 
-    private TableDocument(ReadOnlyMemory<byte> utf8) => _utf8 = utf8;
+    private TableDocument(ReadOnlyMemory<byte> utf8)
+    {
+        // Bundle assets are arrays; anything else is copied into one, so every read is a plain array slice.
+        if (MemoryMarshal.TryGetArray(utf8, out ArraySegment<byte> segment) && segment.Array != null)
+        {
+            _bytes = segment.Array;
+            _base = segment.Offset;
+        }
+        else
+        {
+            _bytes = utf8.ToArray();
+            _base = 0;
+        }
+        _length = utf8.Length;
+    }
+
+    /// <summary>The bytes from <paramref name="start"/> (counted in the table) on, <paramref name="length"/> of them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ReadOnlySpan<byte> Slice(int start, int length) => new(_bytes, _base + start, length);
 
     /// <summary>The top-level value.</summary>
     public TableElement RootElement
@@ -122,7 +143,7 @@ public sealed class TableDocument : IDisposable
     /// </summary>
     private void Read()
     {
-        ReadOnlySpan<byte> s = _utf8.Span;
+        ReadOnlySpan<byte> s = new(_bytes, _base, _length);
         // Tables run to a token every four to seven bytes (a list of one-digit numbers, every two); the children
         // table only holds those of lists and objects that contain lists or objects. Both come from the shared
         // pool, so sizing them generously costs nothing after the first load.
@@ -548,7 +569,7 @@ public sealed class TableDocument : IDisposable
     internal ReadOnlySpan<byte> Bytes(int t)
     {
         ref readonly var token = ref At(t);
-        return _utf8.Span.Slice(token.Start, token.Length);
+        return Slice(token.Start, token.Length);
     }
 
     /// <summary>The text of a text or name token, escapes resolved.</summary>
@@ -556,7 +577,7 @@ public sealed class TableDocument : IDisposable
     {
         ref readonly var token = ref At(t);
         if (token.Length == 0) return "";
-        var bytes = _utf8.Span.Slice(token.Start, token.Length);
+        var bytes = Slice(token.Start, token.Length);
         return token.Escaped ? Unescape(bytes) : s_utf8.GetString(bytes);
     }
 
@@ -564,7 +585,7 @@ public sealed class TableDocument : IDisposable
     internal bool NameIs(int t, ReadOnlySpan<byte> utf8)
     {
         ref readonly var token = ref At(t);
-        if (!token.Escaped) return _utf8.Span.Slice(token.Start, token.Length).SequenceEqual(utf8);
+        if (!token.Escaped) return Slice(token.Start, token.Length).SequenceEqual(utf8);
         return s_utf8.GetString(utf8) == Text(t);
     }
 
@@ -572,7 +593,7 @@ public sealed class TableDocument : IDisposable
     {
         ref readonly var token = ref At(t);
         if (token.Escaped) return name == Text(t);
-        var bytes = _utf8.Span.Slice(token.Start, token.Length);
+        var bytes = Slice(token.Start, token.Length);
         // Most names are short ASCII: compare without encoding the name.
         if (bytes.Length == name.Length)
         {
@@ -595,7 +616,7 @@ public sealed class TableDocument : IDisposable
         bool quoted = token.Kind is (byte)JsonValueKind.String or NameKind;
         int start = quoted ? token.Start - 1 : token.Start;
         int length = quoted ? token.Length + 2 : token.Length;
-        return s_utf8.GetString(_utf8.Span.Slice(start, length));
+        return s_utf8.GetString(Slice(start, length));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -604,7 +625,7 @@ public sealed class TableDocument : IDisposable
         ref readonly var token = ref At(t);
         if (token.Kind == (byte)JsonValueKind.Number)
         {
-            var digits = _utf8.Span.Slice(token.Start, token.Length);
+            var digits = Slice(token.Start, token.Length);
             // Most cells are small whole numbers: up to nine digits cannot overflow.
             if (digits.Length <= 9)
             {
@@ -632,7 +653,7 @@ public sealed class TableDocument : IDisposable
     {
         ref readonly var token = ref At(t);
         if (token.Kind == (byte)JsonValueKind.Number
-            && Utf8Parser.TryParse(_utf8.Span.Slice(token.Start, token.Length), out value, out int used) && used == token.Length)
+            && Utf8Parser.TryParse(Slice(token.Start, token.Length), out value, out int used) && used == token.Length)
             return true;
         value = 0;
         return false;
@@ -642,7 +663,7 @@ public sealed class TableDocument : IDisposable
     {
         ref readonly var token = ref At(t);
         if (token.Kind == (byte)JsonValueKind.Number
-            && Utf8Parser.TryParse(_utf8.Span.Slice(token.Start, token.Length), out value, out int used) && used == token.Length
+            && Utf8Parser.TryParse(Slice(token.Start, token.Length), out value, out int used) && used == token.Length
             && double.IsFinite(value))
             return true;
         value = 0;
