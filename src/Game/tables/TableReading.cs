@@ -105,6 +105,31 @@ public static class TableJson
         return new ObjectRowList(table, doc, rows.Token, count, new ObjectRowLayouts(), new ObjectRowLayout?[count]);
     }
 
+    /// <summary>A text cell's value; bytes that are not UTF-8 are an error naming the cell.</summary>
+    internal static string Text(TableDocument doc, int cell, string table, int row, string column)
+    {
+        try
+        {
+            return doc.Text(cell);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new TableLoadException(table, row, column, "the text is not valid UTF-8");
+        }
+    }
+
+    internal static string Text(TableDocument doc, int cell, string table, int row, int column)
+    {
+        try
+        {
+            return doc.Text(cell);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new TableLoadException(table, row, column.ToString(CultureInfo.InvariantCulture), "the text is not valid UTF-8");
+        }
+    }
+
     internal static string CellText(TableElement cell) => cell.ValueKind switch
     {
         JsonValueKind.String => cell.GetString()!,
@@ -318,7 +343,7 @@ public struct PositionalRow
     public readonly string Str(int column)
     {
         int cell = Cell(column);
-        return _doc.Kind(cell) == JsonValueKind.String ? _doc.Text(cell) : TableJson.CellText(new TableElement(_doc, cell));
+        return _doc.Kind(cell) == JsonValueKind.String ? TableJson.Text(_doc, cell, _table, Index, column) : TableJson.CellText(new TableElement(_doc, cell));
     }
 
     /// <summary>The raw cell, for cells that hold a list.</summary>
@@ -455,7 +480,7 @@ public readonly struct ObjectRow
         if (!Find(key, out int v)) return fallback;
         return _doc!.Kind(v) switch
         {
-            JsonValueKind.String => _doc.Text(v),
+            JsonValueKind.String => TableJson.Text(_doc, v, _table, Index, key),
             JsonValueKind.Null => fallback,
             _ => TableJson.CellText(new TableElement(_doc, v)),
         };

@@ -198,11 +198,23 @@ public class TableDocumentTests
     }
 
     [Fact]
-    public void Text_that_is_not_utf8_is_an_error_when_read()
+    public void Text_that_is_not_utf8_is_an_error_naming_its_cell()
     {
-        byte[] bytes = [(byte)'[', (byte)'"', 0xE3, 0x81, (byte)'"', (byte)']'];
-        using var doc = TableDocument.Parse(bytes);
-        Assert.ThrowsAny<ArgumentException>(() => doc.RootElement[0].GetString());
+        // 0xE3 0x81 starts a three-byte character and stops short.
+        byte[] cut = [0xE3, 0x81];
+        byte[] Table(string before, string after) => [.. Encoding.UTF8.GetBytes(before), .. cut, .. Encoding.UTF8.GetBytes(after)];
+
+        using var positional = TableDocument.Parse(Table("[[1, \"ok\"], [2, \"", "\"]]"));
+        Assert.ThrowsAny<ArgumentException>(() => positional.RootElement[1][1].GetString());
+        var rows = TableJson.PositionalRows("t", positional.RootElement);
+        Assert.Equal("ok", rows[0].Str(1));
+        var e = Assert.Throws<TableLoadException>(() => rows[1].Str(1));
+        Assert.Equal(("t", 1, "1"), (e.Table, e.Row, e.Column));
+        Assert.Contains("not valid UTF-8", e.Message);
+
+        using var objects = TableDocument.Parse(Table("[{\"name\": \"", "\"}]"));
+        e = Assert.Throws<TableLoadException>(() => TableJson.ObjectRows("t", objects.RootElement)[0].Str("name"));
+        Assert.Equal(("t", 0, "name"), (e.Table, e.Row, e.Column));
     }
 
     [Fact]
