@@ -3,9 +3,9 @@ using System.Buffers.Text;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 
