@@ -8,7 +8,8 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks chosen on the command line, e.g. <c>-- --filter '*Frame*'</c>. With <c>--quick</c> it
     /// instead times 2,000 steady frames of <see cref="FrameBenchmark"/> and prints the time and bytes per frame,
-    /// a check that takes seconds rather than minutes.
+    /// a check that takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
+    /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler.
     /// </summary>
     public static void Main(string[] args)
     {

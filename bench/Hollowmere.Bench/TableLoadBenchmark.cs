@@ -181,22 +181,24 @@ public class TableLoadBenchmark
         return times;
     }
 
-    /// <summary>Loads the tables over and over for <paramref name="seconds"/>, for a profiler to watch.</summary>
+    /// <summary>
+    /// Loads the tables (or, with <paramref name="raw"/>, only parses them) over and over for
+    /// <paramref name="seconds"/>, for a profiler to watch; run with <c>-- --tables-loop [seconds] [--raw]</c>.
+    /// </summary>
     public static void Loop(double seconds, bool raw = false)
     {
         var bench = new TableLoadBenchmark();
         bench.Setup(PoolMode.Inline, print: false);
         Func<int> run = raw ? bench.RawParse : bench.LoadTables;
         var watch = Stopwatch.StartNew();
-        int runs = 0;
         var times = new List<double>();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
             var one = Stopwatch.StartNew();
             run();
             times.Add(one.Elapsed.TotalMilliseconds);
-            runs++;
         }
+        int runs = times.Count;
         times.Sort();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "fastest {0:F3} ms, median {1:F3} ms, 90th percentile {2:F3} ms, slowest {3:F3} ms",
             times[0], times[times.Count / 2], times[times.Count * 9 / 10], times[^1]));

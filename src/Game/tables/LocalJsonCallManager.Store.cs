@@ -97,8 +97,11 @@ public sealed partial class LocalJsonCallManager
         public readonly List<s_FixedChargeLocalData> FixedChargeLocal;
         public readonly List<s_PackageData> Custom;
 
-        /// <summary>Collections sized for the rows of each package type (the records are large).</summary>
-        public PackageLoad(ObjectRowList rows)
+        /// <summary>
+        /// Collections sized for the rows each will take (the records are large). Subscription rows have lists
+        /// of their own only with the display records; without them they are general packages.
+        /// </summary>
+        public PackageLoad(ObjectRowList rows, bool withDisplayRecords)
         {
             int cashShop = 0, custom = 0, fixedCharge = 0;
             foreach (var r in rows)
@@ -107,7 +110,7 @@ public sealed partial class LocalJsonCallManager
                 {
                     case 3: cashShop++; break;
                     case 2: custom++; break;
-                    case 4: fixedCharge++; break;
+                    case 4 when withDisplayRecords: fixedCharge++; break;
                 }
             }
             All = new Dictionary<int, s_PackageData>(rows.Count - cashShop - custom - fixedCharge);
@@ -121,7 +124,7 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Converts the package rows into new collections; touches no owner.</summary>
     private static PackageLoad ConvertPackages(ObjectRowList rows, bool withDisplayRecords)
     {
-        var load = new PackageLoad(rows);
+        var load = new PackageLoad(rows, withDisplayRecords);
         foreach (var r in rows)
         {
             MapPackageRow(r, out var p);

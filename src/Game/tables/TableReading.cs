@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Hollowmere.Game;
@@ -105,30 +106,8 @@ public static class TableJson
         return new ObjectRowList(table, doc, rows.Token, count, new ObjectRowLayouts(), new ObjectRowLayout?[count]);
     }
 
-    /// <summary>A text cell's value; bytes that are not UTF-8 are an error naming the cell.</summary>
-    internal static string Text(TableDocument doc, int cell, string table, int row, string column)
-    {
-        try
-        {
-            return doc.Text(cell);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            throw new TableLoadException(table, row, column, "the text is not valid UTF-8");
-        }
-    }
-
-    internal static string Text(TableDocument doc, int cell, string table, int row, int column)
-    {
-        try
-        {
-            return doc.Text(cell);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            throw new TableLoadException(table, row, column.ToString(CultureInfo.InvariantCulture), "the text is not valid UTF-8");
-        }
-    }
+    /// <summary>The reason given for a text cell whose bytes are not UTF-8.</summary>
+    internal const string NotUtf8 = "the text is not valid UTF-8";
 
     internal static string CellText(TableElement cell) => cell.ValueKind switch
     {
@@ -275,7 +254,7 @@ public readonly struct ObjectRowList : IReadOnlyList<ObjectRow>
             if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
             int row = _doc.Element(_rows, index);
             var layout = _layoutOf[index] ??= _layouts.Add(_doc, row);
-            return new ObjectRow(_table, index, _doc, row, _layouts, layout, index);
+            return new ObjectRow(_table, index, _doc, row, layout, index);
         }
     }
 
@@ -343,7 +322,15 @@ public struct PositionalRow
     public readonly string Str(int column)
     {
         int cell = Cell(column);
-        return _doc.Kind(cell) == JsonValueKind.String ? TableJson.Text(_doc, cell, _table, Index, column) : TableJson.CellText(new TableElement(_doc, cell));
+        if (_doc.Kind(cell) != JsonValueKind.String) return TableJson.CellText(new TableElement(_doc, cell));
+        try
+        {
+            return _doc.Text(cell);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw Error(column, TableJson.NotUtf8);
+        }
     }
 
     /// <summary>The raw cell, for cells that hold a list.</summary>
@@ -394,19 +381,13 @@ public readonly struct ObjectRow
     private readonly string _table;
     private readonly TableDocument? _doc;
     private readonly int _row;
-    /// <summary>The layouts of the rows of its table; null for a row that is not an object.</summary>
-    private readonly ObjectRowLayouts? _rows;
+    /// <summary>The layout of the row's member names; null for a row that is not an object.</summary>
     private readonly ObjectRowLayout? _layout;
-    /// <summary>The row's number in its table, which tells the layout's key cache when a new row starts.</summary>
+    /// <summary>The row's number among the objects that share its layouts, which tells the layout's key cache when a new row starts.</summary>
     private readonly int _id;
 
     public ObjectRow(string table, int index, TableElement cells)
-        : this(table, index, cells, new ObjectRowLayouts())
-    {
-    }
-
-    internal ObjectRow(string table, int index, TableElement cells, ObjectRowLayouts rows)
-        : this(table, index, cells, rows, index)
+        : this(table, index, cells, new ObjectRowLayouts(), index)
     {
     }
 
@@ -415,37 +396,34 @@ public readonly struct ObjectRow
     /// those layouts apart (the objects inside the cells of a table, for instance), so it must differ from the
     /// id of the object read before.
     /// </summary>
-    internal ObjectRow(string table, int index, TableDocument doc, int row, ObjectRowLayouts rows, ObjectRowLayout layout, int id)
-    {
-        _table = table;
-        Index = index;
-        _doc = doc;
-        _row = row;
-        _rows = rows;
-        _layout = layout;
-        _id = id;
-    }
-
     internal ObjectRow(string table, int index, TableElement cells, ObjectRowLayouts rows, int id)
     {
         _table = table;
         Index = index;
+        _id = id;
         if (cells.ValueKind == JsonValueKind.Object)
         {
             _doc = cells.Document;
             _row = cells.Token;
-            _rows = rows;
             _layout = rows.Add(_doc, _row);
-            _id = id;
         }
         else
         {
             _doc = null;
             _row = 0;
-            _rows = null;
             _layout = null;
-            _id = 0;
         }
+    }
+
+    /// <summary>An object row whose layout is known already.</summary>
+    internal ObjectRow(string table, int index, TableDocument doc, int row, ObjectRowLayout layout, int id)
+    {
+        _table = table;
+        Index = index;
+        _doc = doc;
+        _row = row;
+        _layout = layout;
+        _id = id;
     }
 
     public int Index { get; }
@@ -478,12 +456,22 @@ public readonly struct ObjectRow
     public string? Str(string key, string? fallback = null)
     {
         if (!Find(key, out int v)) return fallback;
-        return _doc!.Kind(v) switch
+        switch (_doc!.Kind(v))
         {
-            JsonValueKind.String => TableJson.Text(_doc, v, _table, Index, key),
-            JsonValueKind.Null => fallback,
-            _ => TableJson.CellText(new TableElement(_doc, v)),
-        };
+            case JsonValueKind.Null:
+                return fallback;
+            case JsonValueKind.String:
+                try
+                {
+                    return _doc.Text(v);
+                }
+                catch (DecoderFallbackException)
+                {
+                    throw Error(key, TableJson.NotUtf8);
+                }
+            default:
+                return TableJson.CellText(new TableElement(_doc, v));
+        }
     }
 
     public TableElement? Raw(string key) => Find(key, out int v) ? new TableElement(_doc!, v) : null;
@@ -493,12 +481,12 @@ public readonly struct ObjectRow
     /// <summary>The value token of <paramref name="key"/>.</summary>
     private bool Find(string key, out int value)
     {
-        if (_rows == null)
+        if (_layout == null)
         {
             value = 0;
             return false;
         }
-        int at = _layout!.Place(key, _id);
+        int at = _layout.Place(key, _id);
         if (at < 0)
         {
             value = 0;
