@@ -161,6 +161,18 @@ public sealed class HeadlessHost : IDisposable
     public void Focus(bool focused) => World.SendFocus(focused);
     public void Quit() => World.Quit();
 
+    private readonly List<string> _expectedErrors = new();
+
+    /// <summary>
+    /// Says that the test expects world errors whose text contains <paramref name="fragment"/>; any other
+    /// world error fails the test when the host is disposed.
+    /// </summary>
+    public HeadlessHost ExpectError(string fragment)
+    {
+        _expectedErrors.Add(fragment);
+        return this;
+    }
+
     public void Dispose()
     {
         World.Dispose();

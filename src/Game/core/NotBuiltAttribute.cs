@@ -1,0 +1,15 @@
+namespace Hollowmere.Game;
+
+/// <summary>
+/// Marks a member whose feature is not built yet: it answers its neutral value (nothing happens, false, 0,
+/// empty, no row) until the feature that owns it fills its body and removes the mark.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor,
+    AllowMultiple = false, Inherited = false)]
+public sealed class NotBuiltAttribute : Attribute
+{
+    public NotBuiltAttribute(string feature) => Feature = feature;
+
+    /// <summary>The feature that will build the member, in a few words ("tutorial", "quests").</summary>
+    public string Feature { get; }
+}
