@@ -14,10 +14,10 @@ public static class ReplyLimits
     public const int MaxBodyBytes = 8 * 1024 * 1024;
 
     /// <summary>The most values a reply may hold, counting map keys, list elements and the maps and lists themselves.</summary>
-    public const int MaxValues = 1_000_000;
+    public const int MaxValues = 500_000;
 
     /// <summary>The most maps and lists a reply may hold.</summary>
-    public const int MaxContainers = 100_000;
+    public const int MaxContainers = 50_000;
 
     /// <summary>The deepest nesting of maps and lists; the reply map itself is depth 1.</summary>
     public const int MaxDepth = 32;

@@ -179,6 +179,9 @@ internal static class ReplyEnvelope
             case long l when l is >= int.MinValue and <= int.MaxValue:
                 value = (int)l;
                 return true;
+            case ulong ul when ul <= int.MaxValue:
+                value = (int)ul;
+                return true;
             case uint or long or ulong:
                 break;
             default:
