@@ -9,7 +9,8 @@ public static class Program
     /// Runs the benchmarks chosen on the command line, e.g. <c>-- --filter '*Frame*'</c>. With <c>--quick</c> it
     /// instead times 2,000 steady frames of <see cref="FrameBenchmark"/> and prints the time and bytes per frame,
     /// a check that takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
-    /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler.
+    /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
+    /// <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
     /// </summary>
     public static void Main(string[] args)
     {
@@ -21,6 +22,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--tables-loop")
         {
             TableLoadBenchmark.Loop(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10, raw: args.Contains("--raw"));
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--replies")
+        {
+            ReplyDecodeBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")

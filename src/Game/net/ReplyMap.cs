@@ -7,59 +7,80 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// One decoded game-server reply: the MessagePack map with "mode", "pong", "retcd", "data", "sdata" and
-/// "ban". Reads are forgiving as the protocol wants them: a missing key reads as 0 or as empty text, a text
-/// of decimal digits reads as an integer where an integer is asked for, and a value that is not a list
-/// reads as an empty list. The values are those of the decoder: maps are <c>Dictionary&lt;object, object&gt;</c>,
-/// lists are <c>object[]</c>, integers come in the smallest .NET integer type that holds them.
+/// "ban". The envelope is checked when the reply is made: "mode" is text, "retcd" and "ban" are whole
+/// numbers within 32 bits, "pong" and "sdata" are lists, and "data" is a list or a single text or integer.
+/// A missing key reads as 0, as empty text or as an empty list, and a text of decimal digits (with an
+/// optional sign) counts as an integer. A reply whose envelope has a value of another kind is not a reply
+/// at all: it takes the transport-error path, so that a damaged return code can never read as success.
+/// Reads inside "data", "pong" and "sdata" stay forgiving (see <see cref="ReplyValue"/>). The values are
+/// those of the decoder: maps are <c>Dictionary&lt;object, object&gt;</c>, lists are <c>object[]</c>, integers
+/// come in the smallest .NET integer type that holds them.
 /// </summary>
 public sealed class ReplyMap
 {
-    /// <summary>Decoder options for replies: plain data only, with the limits for untrusted input (depth, hash flooding).</summary>
+    /// <summary>
+    /// Decoder options for replies: plain data only, with the limits for untrusted input (hash flooding) and
+    /// the nesting depth of <see cref="ReplyLimits"/> (the body scan enforces it first; this is a backstop).
+    /// </summary>
     public static readonly MessagePackSerializerOptions DecodeOptions =
-        MessagePackSerializerOptions.Standard.WithSecurity(MessagePackSecurity.UntrustedData);
+        MessagePackSerializerOptions.Standard.WithSecurity(
+            MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(ReplyLimits.MaxDepth + 1));
 
+    private readonly string _mode;
+    private readonly int _retcd;
+    private readonly int _ban;
+
+    /// <summary>A reply made from a decoded map.</summary>
+    /// <exception cref="ArgumentException">the map's envelope has a value of the wrong kind (see <see cref="TryCreate"/>)</exception>
     public ReplyMap(IDictionary<object, object?> raw)
     {
+        if (!ReplyEnvelope.TryRead(raw, out _mode, out _retcd, out _ban, out string error))
+            throw new ArgumentException(error, nameof(raw));
         Raw = raw;
+    }
+
+    private ReplyMap(IDictionary<object, object?> raw, string mode, int retcd, int ban)
+    {
+        Raw = raw;
+        _mode = mode;
+        _retcd = retcd;
+        _ban = ban;
     }
 
     /// <summary>The decoded map itself.</summary>
     public IDictionary<object, object?> Raw { get; }
 
+    /// <summary>A reply made from a decoded map; none, with a short reason, when its envelope has a value of the wrong kind.</summary>
+    public static ReplyMap? TryCreate(IDictionary<object, object?> raw, out string error)
+        => ReplyEnvelope.TryRead(raw, out string mode, out int retcd, out int ban, out error) ? new ReplyMap(raw, mode, retcd, ban) : null;
+
     /// <summary>
     /// Decodes a reply body. Returns none, with a short reason that names no value of the body, when the body
-    /// is empty, is not MessagePack, is not a single map, or has bytes after the map.
+    /// is empty, larger than <see cref="ReplyLimits.MaxBodyBytes"/>, passes another of the limits, is not
+    /// MessagePack, is not a single map of plain data, or has an envelope value of the wrong kind. The limits
+    /// are checked by a scan that allocates nothing, before anything is decoded.
     /// </summary>
     public static ReplyMap? TryDecode(ReadOnlyMemory<byte> body, out string error)
     {
-        error = "";
-        if (body.IsEmpty)
-        {
-            error = "the reply body is empty";
-            return null;
-        }
+        if (!ReplyBodyScan.Check(body.Span, out error)) return null;
         object? decoded;
-        int read;
         try
         {
-            decoded = MessagePackSerializer.Deserialize<object>(body, DecodeOptions, out read);
+            decoded = MessagePackSerializer.Deserialize<object>(body, DecodeOptions);
         }
-        catch (MessagePackSerializationException e)
+        catch (Exception e)
         {
-            error = "the reply body is not MessagePack: " + (e.InnerException?.GetType().Name ?? e.GetType().Name);
+            // After the scan only a map key can fail the decode: repeated, nil, or itself a map or a list.
+            var cause = e is MessagePackSerializationException { InnerException: { } inner } ? inner : e;
+            error = $"the reply body cannot be decoded as plain data: {cause.GetType().Name} (a map key repeated, nil, or a map or list)";
             return null;
         }
         if (decoded is not IDictionary<object, object?> map)
         {
-            error = $"the reply body is not a MessagePack map but {(decoded is null ? "nil" : decoded.GetType().Name)}";
+            error = $"the reply body is not a MessagePack map but {ReplyEnvelope.KindOf(decoded)}";
             return null;
         }
-        if (read != body.Length)
-        {
-            error = $"the reply body has {body.Length - read} bytes after its map";
-            return null;
-        }
-        return new ReplyMap(map);
+        return TryCreate(map, out error);
     }
 
     /// <summary>The value of a key, or none when it is missing.</summary>
@@ -72,13 +93,14 @@ public sealed class ReplyMap
     public int GetInt(string key) => ReplyValue.Int(this[key]);
     public IReadOnlyList<object?> GetList(string key) => ReplyValue.List(this[key]);
 
-    /// <summary>The reply's mode: the dispatch key.</summary>
-    public string Mode => GetString("mode");
+    /// <summary>The reply's mode: the dispatch key ("" when missing).</summary>
+    public string Mode => _mode;
 
-    /// <summary>The return code: 0 success, 6 the account is in use on another device.</summary>
-    public int RetCd => GetInt("retcd");
+    /// <summary>The return code: 0 success (also when missing), 6 the account is in use on another device.</summary>
+    public int RetCd => _retcd;
 
-    public int Ban => GetInt("ban");
+    /// <summary>The account's ban state (0 when missing).</summary>
+    public int Ban => _ban;
 
     /// <summary>The request's ping list as the server returned it.</summary>
     public IReadOnlyList<object?> Pong => GetList("pong");
@@ -97,6 +119,99 @@ public sealed class ReplyMap
 
     /// <summary>Encodes a reply map (tests, tools and benchmarks build replies with it).</summary>
     public static byte[] Encode(IDictionary<object, object?> map) => MessagePackSerializer.Serialize<object>(map, MessagePackSerializerOptions.Standard);
+}
+
+/// <summary>The kinds of the reply envelope's values.</summary>
+internal static class ReplyEnvelope
+{
+    /// <summary>
+    /// Reads "mode", "retcd" and "ban" and checks the kinds of "pong", "sdata" and "data". False, with a
+    /// reason naming the key and the kind it found (never the value), when one has the wrong kind.
+    /// </summary>
+    public static bool TryRead(IDictionary<object, object?> raw, out string mode, out int retcd, out int ban, out string error)
+    {
+        mode = "";
+        retcd = 0;
+        ban = 0;
+        if (raw.TryGetValue("mode", out var m))
+        {
+            if (m is not string text) return Wrong("mode", m, "text", out error);
+            mode = text;
+        }
+        if (!TryInt(raw, "retcd", out retcd, out error)) return false;
+        if (!TryInt(raw, "ban", out ban, out error)) return false;
+        foreach (string key in (ReadOnlySpan<string>)["pong", "sdata"])
+            if (raw.TryGetValue(key, out var list) && list is not IReadOnlyList<object?>)
+                return Wrong(key, list, "a list", out error);
+        if (raw.TryGetValue("data", out var data) && !(data is IReadOnlyList<object?> or string || IsInteger(data)))
+            return Wrong("data", data, "a list, text or an integer", out error);
+        error = "";
+        return true;
+    }
+
+    /// <summary>
+    /// An envelope integer: a MessagePack integer, or a text of decimal digits with an optional sign; either
+    /// within 32 bits. A missing key reads as 0.
+    /// </summary>
+    private static bool TryInt(IDictionary<object, object?> raw, string key, out int value, out string error)
+    {
+        value = 0;
+        error = "";
+        if (!raw.TryGetValue(key, out var v)) return true;
+        switch (v)
+        {
+            case string text:
+                ReadOnlySpan<char> digits = text.AsSpan();
+                if (digits.Length > 0 && digits[0] is '-' or '+') digits = digits[1..];
+                if (digits.Length == 0 || digits.ContainsAnyExceptInRange('0', '9'))
+                {
+                    error = $"the reply's {key} is text that is not a whole number";
+                    return false;
+                }
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
+                break;
+            case sbyte or byte or short or ushort or int:
+                value = Convert.ToInt32(v, CultureInfo.InvariantCulture);
+                return true;
+            case uint u when u <= int.MaxValue:
+                value = (int)u;
+                return true;
+            case long l when l is >= int.MinValue and <= int.MaxValue:
+                value = (int)l;
+                return true;
+            case ulong ul when ul <= int.MaxValue:
+                value = (int)ul;
+                return true;
+            case uint or long or ulong:
+                break;
+            default:
+                return Wrong(key, v, "a whole number", out error);
+        }
+        error = $"the reply's {key} does not fit in 32 bits";
+        return false;
+    }
+
+    private static bool IsInteger(object? v) => v is sbyte or byte or short or ushort or int or uint or long or ulong;
+
+    private static bool Wrong(string key, object? found, string wanted, out string error)
+    {
+        error = $"the reply's {key} is {KindOf(found)}, not {wanted}";
+        return false;
+    }
+
+    /// <summary>The kind of a decoded value, in words.</summary>
+    public static string KindOf(object? v) => v switch
+    {
+        null => "nil",
+        string => "text",
+        bool => "true or false",
+        byte[] => "binary",
+        IDictionary => "a map",
+        IList => "a list",
+        float or double => "a floating-point number",
+        _ when IsInteger(v) => "an integer",
+        _ => v.GetType().Name,
+    };
 }
 
 /// <summary>Reading the values of a decoded reply with the protocol's forgiving rules.</summary>

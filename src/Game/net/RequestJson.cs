@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 
 namespace Hollowmere.Game;
@@ -8,12 +7,15 @@ namespace Hollowmere.Game;
 /// Writes a game-server request as compact JSON that is pure ASCII. Maps (any <see cref="IDictionary"/>
 /// with text keys; use an ordered map such as <see cref="OrderedDictionary{TKey,TValue}"/>) keep the order
 /// in which they enumerate their keys, lists become arrays and texts become strings. Inside strings,
-/// '"' and '\' are escaped, the usual control characters get their short escapes, every other character
-/// from 0x20 to 0x7E stands as it is, and everything else is written as \u with four lower-case hex
-/// digits per UTF-16 code unit (so a character outside the basic plane becomes its surrogate pair).
+/// every character from 0x20 to 0x7E stands as it is, except '"' and '\', which JSON requires to be
+/// escaped and which are written \" and \\; every other character, control characters and 0x7F included,
+/// is written as \u with four lower-case hex digits per UTF-16 code unit (a newline is \u000a, never \n; a
+/// character outside the basic plane becomes the two escapes of its surrogate pair).
 /// </summary>
 public static class RequestJson
 {
+    private const string Hex = "0123456789abcdef";
+
     /// <summary>Deeper nesting than this is refused (it can only come from a list that contains itself).</summary>
     public const int MaxDepth = 64;
 
@@ -40,14 +42,9 @@ public static class RequestJson
             {
                 case '"': sb.Append("\\\""); break;
                 case '\\': sb.Append("\\\\"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\f': sb.Append("\\f"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
                 default:
                     if (c >= 0x20 && c <= 0x7E) sb.Append(c);
-                    else sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append('\\').Append('u').Append(Hex[c >> 12]).Append(Hex[(c >> 8) & 0xF]).Append(Hex[(c >> 4) & 0xF]).Append(Hex[c & 0xF]);
                     break;
             }
         }

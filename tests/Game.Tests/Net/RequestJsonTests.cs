@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Hollowmere.Engine;
 
@@ -8,15 +10,15 @@ public class RequestJsonTests
     [Theory]
     [InlineData("abc 123", "\"abc 123\"")]
     [InlineData("", "\"\"")]
-    [InlineData("say \"hi\"", "\"say \\\"hi\\\"\"")]
+    [InlineData("say \"hi\"", "\"say \\\"hi\\\"\"")]                         // '"' and '\' are the only printable characters escaped
     [InlineData("a\\b", "\"a\\\\b\"")]
-    [InlineData("<a href='x'>&+/~", "\"<a href='x'>&+/~\"")]                 // printable ASCII stands as it is
-    [InlineData("1\n2\r3\t4\b5\f", "\"1\\n2\\r3\\t4\\b5\\f\"")]
+    [InlineData("<a href='x'>&+/~", "\"<a href='x'>&+/~\"")]                 // printable ASCII stands as it is, '/' included
+    [InlineData("1\n2\r3\t4\b5\f", "\"1\\u000a2\\u000d3\\u00094\\u00085\\u000c\"")] // no short escapes
     [InlineData("\u0000\u0001\u001f\u007f", "\"\\u0000\\u0001\\u001f\\u007f\"")]
-    [InlineData("caf\u00e9", "\"caf\\u00e9\"")]
+    [InlineData("caf\u00e9 \u00ff\uabcd", "\"caf\\u00e9 \\u00ff\\uabcd\"")]                // lower-case hex digits
     [InlineData("こんにちは", "\"\\u3053\\u3093\\u306b\\u3061\\u306f\"")]          // Japanese
     [InlineData("안녕하세요", "\"\\uc548\\ub155\\ud558\\uc138\\uc694\"")]          // Korean
-    [InlineData("x😀y", "\"x\\ud83d\\ude00y\"")]                                  // outside the BMP: a surrogate pair
+    [InlineData("x😀y", "\"x\\ud83d\\ude00y\"")]                                  // outside the BMP: the two escapes of its surrogate pair
     [InlineData("[]", "\"[]\"")]
     public void Strings_are_escaped_to_pure_ascii(string text, string json)
     {
@@ -24,6 +26,26 @@ public class RequestJsonTests
         Assert.Equal(json, written);
         Assert.All(written, c => Assert.InRange(c, (char)0x20, (char)0x7E));
         Assert.Equal(text, JsonSerializer.Deserialize<string>(written));
+    }
+
+    [Fact]
+    public void Every_character_outside_printable_ascii_is_a_four_digit_escape_and_every_printable_one_stands()
+    {
+        var text = new StringBuilder();
+        var expected = new StringBuilder("\"");
+        for (int c = 0; c <= 0x80; c++)
+        {
+            text.Append((char)c);
+            if (c is < 0x20 or > 0x7E) expected.Append("\\u").Append(c.ToString("x4", CultureInfo.InvariantCulture));
+            else if (c is '"' or '\\') expected.Append('\\').Append((char)c);
+            else expected.Append((char)c);
+        }
+        expected.Append('"');
+
+        string written = RequestJson.Write(text.ToString());
+
+        Assert.Equal(expected.ToString(), written);
+        Assert.Equal(text.ToString(), JsonSerializer.Deserialize<string>(written));
     }
 
     [Fact]
