@@ -101,7 +101,10 @@ public sealed class BundleCache
         return load;
     }
 
-    /// <summary>Finishes loads whose bundle is ready. Call once per frame, after <see cref="WebRequests.Poll"/>.</summary>
+    /// <summary>
+    /// Finishes loads whose bundle is ready. Call once per frame, after <see cref="WebRequests.Poll"/>. Every
+    /// load whose download is done finishes in this call, with its bundle or its error.
+    /// </summary>
     public void Poll()
     {
         for (int i = 0; i < _loads.Count; i++)
@@ -112,7 +115,19 @@ public sealed class BundleCache
                 _loads.RemoveAt(i--);
                 continue;
             }
-            if (load.Outcome == null && load.Request is { IsDone: true } request) load.Outcome = Store(load, request);
+            if (load.Outcome == null && load.Request is { IsDone: true } request)
+            {
+                try
+                {
+                    load.Outcome = Store(load, request);
+                }
+                catch (Exception e)
+                {
+                    // Whatever goes wrong with one bundle (even running out of memory) ends that load with its
+                    // error, so its caller stops waiting and no load is tried again every frame.
+                    load.Outcome = (null, $"bundle '{load.Name}' could not be opened: {e.GetType().Name}: {e.Message}");
+                }
+            }
             if (load.Outcome is not { } outcome) continue;
             load.Finish(outcome.Bundle, outcome.Error);
             _loads.RemoveAt(i--);

@@ -120,6 +120,24 @@ public sealed class QVAssetBundleManagerTests
     }
 
     [Fact]
+    public void A_table_bundle_claiming_huge_assets_ends_the_download_with_its_error_and_is_not_kept()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("is refused");
+        var m = Bundles;
+        Assert.True(m.SetAssetListData(ResKit.AssetList((Jap, 1))));
+        host.Http!.Respond(m.BundleAddress(Jap), ResKit.ClaimingHugeAssets());
+
+        ResKit.Run(host, m.DownloadJsonAssetBundle());
+
+        Assert.False(m.IsLoadBundle(Jap));
+        Assert.StartsWith(QVAssetBundleManager.DownloadErrorText, m.LastError);
+        Assert.Contains("declares 2147483632 bytes", m.LastError);
+        Assert.Equal(1, host.Http.CountSent("/Bundle/jsondata_"));
+        Assert.False(host.World.Bundles().IsCached(Jap, 1));
+    }
+
+    [Fact]
     public void A_failed_table_download_ends_with_the_transport_error_and_tables_read_empty()
     {
         using var host = new HeadlessHost();
@@ -139,6 +157,7 @@ public sealed class QVAssetBundleManagerTests
         { "transport error", (http, url) => http.Fail(url) },
         { "HTTP 404", (http, url) => http.Respond(url, ResKit.Utf8("not found"), statusCode: 404) },
         { "not a bundle", (http, url) => http.Respond(url, ResKit.Utf8("<html>oops</html>")) },
+        { "a small bundle claiming assets of almost 2 GB", (http, url) => http.Respond(url, ResKit.ClaimingHugeAssets()) },
     };
 
     [Theory]
