@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Hollowmere.Engine.Services;
@@ -97,7 +98,7 @@ public sealed class ResourceBundle : IDisposable
                     throw new BundleException($"bundle '{name}' holds asset '{Shown(entry.FullName)}' twice");
                 byte[] content = Inflate(entry, name);
                 // The archive reader does not always check the stored checksum, so damaged data could pass as an asset.
-                if (Crc32.Compute(content) != entry.Crc32)
+                if (Crc32.HashToUInt32(content) != entry.Crc32)
                     throw new BundleException($"bundle '{name}' is damaged: asset '{Shown(entry.FullName)}' fails its checksum");
                 assets.Add(entry.FullName, content);
             }

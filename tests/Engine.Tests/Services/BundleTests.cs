@@ -1,3 +1,4 @@
+using System.IO.Hashing;
 using System.Text;
 using Hollowmere.Engine.Services;
 using static Hollowmere.Engine.Tests.Services.CraftedZip;
@@ -258,7 +259,7 @@ internal static class CraftedZip
     internal static Entry Zeros(string name, int count, uint? declared = null)
     {
         var zeros = new byte[count];
-        return new Entry(name, 8, Deflate(zeros), Crc32.Compute(zeros), declared ?? (uint)count);
+        return new Entry(name, 8, Deflate(zeros), Crc32.HashToUInt32(zeros), declared ?? (uint)count);
     }
 
     /// <summary>A 200-odd-byte archive whose two entries claim about 2 GiB each.</summary>
@@ -317,7 +318,7 @@ public sealed class BundleBoundsTests
     public void Small_bundles_of_very_regular_assets_still_open()
     {
         // 900 KiB of zeros from an archive of about 1 KB: over the ratio, but within the allowance.
-        byte[] archive = Zip(Zeros("blank.txt", 900 << 10), new Entry("note.txt", 0, "hi"u8.ToArray(), Crc32.Compute("hi"u8), 2));
+        byte[] archive = Zip(Zeros("blank.txt", 900 << 10), new Entry("note.txt", 0, "hi"u8.ToArray(), Crc32.HashToUInt32("hi"u8), 2));
         Assert.True(archive.Length * ResourceBundle.MaxInflateRatio < 900 << 10);
 
         using var bundle = ResourceBundle.Open(archive, "blank.bundle");
