@@ -142,8 +142,9 @@ public sealed partial class UserDataManager
     /// <summary>
     /// Reads the identity file and accepts it only when the identity preference holds the same id (when the
     /// preference is missing it is written again from the file). True sets <c>qn_LUD.social_id</c>. A file
-    /// that cannot be read or deciphered is reported, moved aside as "QN_LUD.dat.corrupt" and counts as no
-    /// identity; a disagreeing preference leaves the id unchanged and returns false.
+    /// that cannot be read or deciphered is reported, moved aside as "QN_LUD.dat.corrupt" (a later one as
+    /// "QN_LUD.dat.corrupt-2", ...) and counts as no identity; a disagreeing preference leaves the id unchanged
+    /// and returns false.
     /// </summary>
     public bool LoadLocalUserData()
     {
