@@ -61,6 +61,32 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_preference_file_that_is_not_utf8_does_not_stop_the_start_and_keeps_its_sound_values()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hm-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            byte[] damaged = [.. "{\"ints\":{\"BGMMute\":1},\"strings\":{\"name\":\""u8, 0xC3, 0x28, .. "\"}}"u8];
+            File.WriteAllBytes(Path.Combine(folder, PreferenceStore.DefaultFileName), damaged);
+
+            using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder }).ExpectError("preferences:"))
+            {
+                Assert.Equal(1, host.World.Prefs().GetInt("BGMMute", 0));
+                Assert.False(host.World.Prefs().HasKey("name"));
+                Assert.Contains("'name' in 'strings' is not UTF-8 text", Assert.Single(host.World.Errors).Message);
+            }
+            Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, PreferenceStore.DefaultFileName + ".corrupt")));
+            using var again = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+            Assert.Equal(1, again.World.Prefs().GetInt("BGMMute", 0));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Device_clock_moves_with_frames_and_alone_on_request()
     {
         using var host = new HeadlessHost();
