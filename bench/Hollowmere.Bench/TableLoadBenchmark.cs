@@ -259,6 +259,7 @@ public class TableLoadBenchmark
         for (int round = 0; round < 20; round++)
         {
             using var host = OpenBundle(all.ToDictionary(a => a.Key, a => read.Contains(a.Key) ? a.Value : "["), PoolMode.Inline);
+            host.ExpectError("table '");
             LocalJsonCallManager.Instance!.RunTableLoadSteps();
             host.World.MainQueue().Drain();
             var named = TableLoadFailures.Of(host.World).Failures

@@ -124,7 +124,7 @@ public static class GameApp
             StrictBindings = false,
         });
         world.SetService<IFontMetrics>(metrics);
-        world.ErrorReported += e => log.WriteLine("error: " + e);
+        world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
         GameBoot.Install(world, servers);
         GameBoot.Start(world);

@@ -101,7 +101,7 @@ public sealed class LocalServerOptions
     internal IPAddress Validate()
     {
         if (string.IsNullOrEmpty(CipherPassword))
-            throw new LocalServerException("the cipher password is missing (setting 'Net.CipherPassword' or HOLLOWMERE_Net_CipherPassword)");
+            throw new LocalServerException("the cipher password is missing (setting 'Net.CipherPassword' or HOLLOWMERE_Net__CipherPassword)");
         if (Port is < 0 or > 65535) throw new LocalServerException($"port {Port} is out of range");
         IPAddress address = Host == "localhost" ? IPAddress.Loopback
             : IPAddress.TryParse(Host, out var a) ? a

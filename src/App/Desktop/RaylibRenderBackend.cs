@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
 using Raylib_cs;
 
 namespace Hollowmere.App.Desktop;
@@ -96,35 +97,23 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public bool CaptureScreen(string pngPath)
     {
         if (_disposed || !_hasFrame || _target.Id == 0) return false;
-        string? temp = null;
         try
         {
-            string full = Path.GetFullPath(pngPath);
-            string directory = Path.GetDirectoryName(full) ?? ".";
-            Directory.CreateDirectory(directory);
-            temp = Path.Combine(directory, $".capture-{Guid.NewGuid():N}.png");
-
-            Image image = Raylib.LoadImageFromTexture(_target.Texture);
-            if (image.Data is null) return false;
-            Raylib.ImageFlipVertical(&image);                      // GL textures are stored bottom row first
-            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8); // the frame is opaque; drop blended alpha
-            bool written = Raylib.ExportImage(image, temp);
-            Raylib.UnloadImage(image);
-            if (!written || !File.Exists(temp)) return false;
-            File.Move(temp, full, overwrite: true);
-            temp = null;
-            return true;
+            // The image library picks the format by the extension, so the temporary file ends in ".png" too.
+            return SafeFile.WriteVia(pngPath, temp =>
+            {
+                Image image = Raylib.LoadImageFromTexture(_target.Texture);
+                if (image.Data is null) return false;
+                Raylib.ImageFlipVertical(&image);                      // GL textures are stored bottom row first
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8); // the frame is opaque; drop blended alpha
+                bool written = Raylib.ExportImage(image, temp);
+                Raylib.UnloadImage(image);
+                return written;
+            }, ".png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
-        }
-        finally
-        {
-            if (temp is not null)
-            {
-                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
         }
     }
 

@@ -123,11 +123,14 @@ public sealed partial class World : IDisposable
     /// <summary>The phase being run, for diagnostics.</summary>
     public FramePhase Phase { get; private set; }
 
-    /// <summary>Errors caught by the engine (hooks or routines that threw, unresolved method names).</summary>
-    public List<string> Errors { get; } = new();
+    /// <summary>
+    /// Errors caught or reported by the engine and the game (hooks or routines that threw, unresolved method
+    /// names, bad input that was refused), each with its exception and stack. At most 10,000 are kept.
+    /// </summary>
+    public List<WorldError> Errors { get; } = new();
 
-    /// <summary>Raised for each entry added to <see cref="Errors"/>.</summary>
-    public event Action<string>? ErrorReported;
+    /// <summary>Raised for each error reported (also past the 10,000 kept in <see cref="Errors"/>).</summary>
+    public event Action<WorldError>? ErrorReported;
 
     /// <summary>Raised once when the application quits, after the components were told.</summary>
     public event Action? Quitting;
@@ -137,13 +140,29 @@ public sealed partial class World : IDisposable
 
     public void Log(string line) => LogWritten?.Invoke(line);
 
+    /// <summary>Reports an error found without an exception; the stack of the caller is kept with it.</summary>
     public void ReportError(string message)
     {
-        if (Errors.Count < 10_000) Errors.Add(message);
-        ErrorReported?.Invoke(message);
+        if (Errors.Count >= MaxKeptErrors && ErrorReported == null) return;
+        Add(new WorldError(message, null, WorldError.CaptureStack(1)));
     }
 
-    internal void ReportException(string where, Exception e) => ReportError($"{where}: {e.GetType().Name}: {e.Message}");
+    /// <summary>Reports an error caused by <paramref name="exception"/>, which is kept with its stack.</summary>
+    public void ReportError(string message, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        Add(new WorldError(message, exception));
+    }
+
+    private const int MaxKeptErrors = 10_000;
+
+    private void Add(WorldError error)
+    {
+        if (Errors.Count < MaxKeptErrors) Errors.Add(error);
+        ErrorReported?.Invoke(error);
+    }
+
+    internal void ReportException(string where, Exception e) => ReportError($"{where}: {e.GetType().Name}: {e.Message}", e);
 
     /// <summary>
     /// Per-world state of a given type, created on first use. The game keeps the instances of its

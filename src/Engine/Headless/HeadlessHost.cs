@@ -162,23 +162,61 @@ public sealed class HeadlessHost : IDisposable
     public void Quit() => World.Quit();
 
     private readonly List<string> _expectedErrors = new();
+    private bool _disposed;
 
     /// <summary>
-    /// Says that the test expects world errors whose text contains <paramref name="fragment"/>; any other
-    /// world error fails the test when the host is disposed.
+    /// Says that the test expects world errors whose message contains <paramref name="fragment"/> (ordinal);
+    /// any other world error fails the test when the host is disposed (or at <see cref="CheckErrors"/>).
     /// </summary>
     public HeadlessHost ExpectError(string fragment)
     {
+        ArgumentException.ThrowIfNullOrEmpty(fragment);
         _expectedErrors.Add(fragment);
         return this;
     }
 
+    /// <summary>The world errors so far that no <see cref="ExpectError"/> fragment covers.</summary>
+    public IReadOnlyList<WorldError> UnexpectedErrors
+        => World.Errors.Where(e => !_expectedErrors.Any(f => e.Contains(f))).ToList();
+
+    /// <summary>
+    /// Throws <see cref="UnexpectedWorldErrorsException"/> with every world error so far that the test did not
+    /// expect, each with its exception and stack. <see cref="Dispose"/> makes the same check at the end.
+    /// </summary>
+    public void CheckErrors()
+    {
+        var unexpected = UnexpectedErrors;
+        if (unexpected.Count > 0) throw new UnexpectedWorldErrorsException(unexpected);
+    }
+
+    /// <summary>
+    /// Ends the world, deletes a temporary data folder, then fails with every world error the test did not
+    /// expect (errors reported while the world shuts down included).
+    /// </summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         World.Dispose();
         if (_tempFolder is not null)
         {
             try { Directory.Delete(_tempFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+        CheckErrors();
+    }
+}
+
+/// <summary>World errors that a test run on a <see cref="HeadlessHost"/> did not say it expects.</summary>
+public sealed class UnexpectedWorldErrorsException(IReadOnlyList<WorldError> errors) : Exception(Format(errors))
+{
+    public IReadOnlyList<WorldError> Errors { get; } = errors;
+
+    private static string Format(IReadOnlyList<WorldError> errors)
+    {
+        var b = new System.Text.StringBuilder();
+        b.Append(errors.Count == 1 ? "1 world error" : $"{errors.Count} world errors")
+         .Append(" that the test did not expect (name a part of the message with HeadlessHost.ExpectError when the test causes it on purpose):");
+        for (int i = 0; i < errors.Count; i++) b.AppendLine().Append(i + 1).Append(". ").Append(errors[i].Describe());
+        return b.ToString();
     }
 }

@@ -17,7 +17,6 @@ public sealed class BundleCache
 {
     public const string DefaultSubfolder = "bundles";
     private const char VersionMark = '@';
-    private const string TempMarker = ".tmp-";
 
     private readonly WebRequests _web;
     private readonly List<BundleLoad> _loads = new();
@@ -88,7 +87,7 @@ public sealed class BundleCache
             {
                 // A damaged cached copy is worth nothing: drop it and fetch a fresh one.
                 load.CacheProblem = e.Message;
-                TryDelete(file);
+                SafeFile.TryDelete(file);
             }
         }
         try
@@ -102,7 +101,10 @@ public sealed class BundleCache
         return load;
     }
 
-    /// <summary>Finishes loads whose bundle is ready. Call once per frame, after <see cref="WebRequests.Poll"/>.</summary>
+    /// <summary>
+    /// Finishes loads whose bundle is ready. Call once per frame, after <see cref="WebRequests.Poll"/>. Every
+    /// load whose download is done finishes in this call, with its bundle or its error.
+    /// </summary>
     public void Poll()
     {
         for (int i = 0; i < _loads.Count; i++)
@@ -113,7 +115,19 @@ public sealed class BundleCache
                 _loads.RemoveAt(i--);
                 continue;
             }
-            if (load.Outcome == null && load.Request is { IsDone: true } request) load.Outcome = Store(load, request);
+            if (load.Outcome == null && load.Request is { IsDone: true } request)
+            {
+                try
+                {
+                    load.Outcome = Store(load, request);
+                }
+                catch (Exception e)
+                {
+                    // Whatever goes wrong with one bundle (even running out of memory) ends that load with its
+                    // error, so its caller stops waiting and no load is tried again every frame.
+                    load.Outcome = (null, $"bundle '{load.Name}' could not be opened: {e.GetType().Name}: {e.Message}");
+                }
+            }
             if (load.Outcome is not { } outcome) continue;
             load.Finish(outcome.Bundle, outcome.Error);
             _loads.RemoveAt(i--);
@@ -127,22 +141,14 @@ public sealed class BundleCache
         if (!ResourceBundle.TryOpen(bytes, load.Name, out var bundle, out string? error))
             return (null, $"downloaded {error}");
         string file = FileOf(load.Name, load.Version);
-        string temp = file + TempMarker + Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var s = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                s.Write(bytes);
-                s.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
+            SafeFile.WriteAllBytes(file, bytes);
             RemoveOtherVersions(load.Name, load.Version);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The bundle is good, only the cache failed: the game gets it and the next run downloads again.
-            TryDelete(temp);
             load.CacheProblem = $"bundle '{load.Name}' could not be cached: {e.Message}";
         }
         return (bundle, null);
@@ -168,23 +174,12 @@ public sealed class BundleCache
             string fileName = Path.GetFileName(path);
             if (!fileName.StartsWith(prefix, StringComparison.Ordinal)) continue;
             string rest = fileName[prefix.Length..];
-            int tempAt = rest.IndexOf(TempMarker, StringComparison.Ordinal);
+            int tempAt = rest.IndexOf(SafeFile.TempMarker, StringComparison.Ordinal);
             string digits = tempAt >= 0 ? rest[..tempAt] : rest;
             if (digits.Length == 0 || !digits.All(char.IsAsciiDigit)) continue;
             if (tempAt < 0 && string.Equals(path, file, StringComparison.Ordinal)) continue;
-            TryDelete(path);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for a later run to clean.
+            // One that cannot be deleted now is left for a later run to clean.
+            SafeFile.TryDelete(path);
         }
     }
 }

@@ -62,10 +62,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         }
         try
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(pngPath));
-            if (folder != null) Directory.CreateDirectory(folder);
-            using var file = new FileStream(pngPath, FileMode.Create, FileAccess.Write, FileShare.None);
-            PngWriter.Write(image, file);
+            SafeFile.Write(pngPath, file => PngWriter.Write(image, file));
             LastCaptureProblem = null;
             return true;
         }

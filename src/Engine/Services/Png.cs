@@ -1,37 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 using Hollowmere.Engine.Rendering;
 
 namespace Hollowmere.Engine.Services;
-
-/// <summary>CRC-32 as PNG and ZIP use it (polynomial 0xEDB88320).</summary>
-public static class Crc32
-{
-    private static readonly uint[] Table = MakeTable();
-
-    private static uint[] MakeTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
-    }
-
-    /// <summary>Continues a running CRC (start with 0).</summary>
-    public static uint Append(uint crc, ReadOnlySpan<byte> data)
-    {
-        uint c = ~crc;
-        foreach (byte b in data) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
-        return ~c;
-    }
-
-    public static uint Compute(ReadOnlySpan<byte> data) => Append(0, data);
-}
 
 /// <summary>Writes 8-bit RGBA PNG images (no filtering, one IDAT chunk).</summary>
 public static class PngWriter
@@ -78,6 +51,15 @@ public static class PngWriter
         return m.ToArray();
     }
 
+    /// <summary>The CRC-32 of a chunk, taken over its type and its data.</summary>
+    internal static uint ChunkCrc(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        var crc = new Crc32();
+        crc.Append(type);
+        crc.Append(data);
+        return crc.GetCurrentHashAsUInt32();
+    }
+
     private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> word = stackalloc byte[4];
@@ -87,8 +69,7 @@ public static class PngWriter
         Encoding.ASCII.GetBytes(type, typeBytes);
         output.Write(typeBytes);
         output.Write(data);
-        uint crc = Crc32.Append(Crc32.Compute(typeBytes), data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, crc);
+        BinaryPrimitives.WriteUInt32BigEndian(word, ChunkCrc(typeBytes, data));
         output.Write(word);
     }
 }
@@ -121,7 +102,7 @@ public static class PngReader
             var data = new byte[length];
             if (!ReadFully(input, data) || !ReadFully(input, word)) throw new InvalidDataException($"PNG chunk {type} is cut short");
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(word);
-            if (crc != Crc32.Append(Crc32.Compute(typeBytes), data)) throw new InvalidDataException($"PNG chunk {type} has a bad CRC");
+            if (crc != PngWriter.ChunkCrc(typeBytes, data)) throw new InvalidDataException($"PNG chunk {type} has a bad CRC");
 
             if (!sawHeader && type != "IHDR") throw new InvalidDataException("PNG does not start with IHDR");
             switch (type)

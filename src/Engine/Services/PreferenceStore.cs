@@ -12,17 +12,28 @@ namespace Hollowmere.Engine.Services;
 /// Non-finite floats are stored as the strings "NaN", "Infinity" and "-Infinity".
 /// </para>
 /// <para>
-/// A file that cannot be read or parsed is moved aside to "&lt;file&gt;.corrupt" (replacing an older one),
-/// reported through <see cref="LoadProblem"/> and the problem callback, and the store starts empty.
-/// Saving writes a temporary file in the same folder and moves it over the old one, so a crash in the
-/// middle of a save leaves either the old or the new file, never half of one.
+/// Loading reads every sound value of the file. A damaged entry (a string, key or section name that is not
+/// UTF-8, a value of the wrong type, a number out of range, a fraction where a whole number belongs, a key given
+/// twice: the first one is kept, an unknown section, text where the file breaks off) is left out, and only the
+/// damaged entries are reported through <see cref="LoadProblem"/> and the problem callback, without their values.
+/// A file with damage is first copied aside as "&lt;file&gt;.corrupt" (a later one as "&lt;file&gt;.corrupt-2",
+/// ..., never replacing an older copy; see <see cref="SafeFile"/>), then written again from the sound values.
+/// A leading byte-order mark is skipped, and a whole number written as 1.0 or 1e2 is read as that number.
+/// A file larger than <see cref="MaxFileBytes"/> or one that cannot be read is moved aside whole.
+/// </para>
+/// <para>
+/// Saving writes the file whole or not at all (<see cref="SafeFile.Write"/>): a crash in the middle of a save
+/// leaves either the old or the new file, never half of one.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
-    public const string CorruptSuffix = ".corrupt";
-    private const string TempMarker = ".tmp-";
+    public const string CorruptSuffix = SafeFile.CorruptSuffix;
+    /// <summary>A preference file larger than this is not read (it holds a few hundred small values at most).</summary>
+    public const int MaxFileBytes = 16 << 20;
+    /// <summary>At most this many damaged entries are named in the load report; the rest are counted.</summary>
+    private const int MaxNamedProblems = 10;
 
     private enum Kind { String, Int, Float }
 
@@ -128,24 +139,16 @@ public sealed class PreferenceStore
             HasUnsavedChanges = false;
             return true;
         }
-        string folder = Path.GetDirectoryName(FilePath)!;
-        string temp = FilePath + TempMarker + Guid.NewGuid().ToString("N");
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            byte[] bytes = Serialize();
+            SafeFile.Write(FilePath, stream => stream.Write(bytes));
             SaveProblem = null;
             HasUnsavedChanges = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             SaveProblem = $"preferences could not be saved to {FilePath}: {e.Message}";
             _onProblem?.Invoke(SaveProblem);
             return false;
@@ -190,107 +193,204 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                SetAsideWhole(path, $"is {length} bytes long, more than the {MaxFileBytes} a preference file may have");
+                return;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(path, $"cannot be read: {e.Message}");
+            SetAsideWhole(path, $"cannot be read: {e.Message}");
             return;
         }
-        string? problem = Parse(bytes, _values);
-        if (problem != null)
-        {
-            _values.Clear();
-            SetAside(path, problem);
-        }
-    }
+        var problems = new Problems();
+        Parse(bytes, _values, problems);
+        if (problems.Count == 0) return;
 
-    /// <summary>Moves the broken file beside itself as .corrupt, so nothing is lost, and reports it.</summary>
-    private void SetAside(string path, string problem)
-    {
-        string corrupt = path + CorruptSuffix;
         string kept;
+        bool copied = false;
         try
         {
-            File.Move(path, corrupt, overwrite: true);
-            kept = $"it was kept as {corrupt}";
+            kept = $"a copy of the file was kept as {SafeFile.CopyAside(path)}";
+            copied = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            kept = $"it could not be moved to {corrupt} ({e.Message})";
+            kept = $"the file could not be copied aside ({e.Message}) and is left as it was";
+        }
+        string named = string.Join("; ", problems.Named);
+        if (problems.Count > problems.Named.Count) named += $"; and {problems.Count - problems.Named.Count} more";
+        LoadProblem = $"preference file {path} has {Count(problems.Count, "damaged entry", "damaged entries")}, left out ({named}); "
+                      + $"{Count(_values.Count, "sound value was", "sound values were")} read, {kept}";
+        _onProblem?.Invoke(LoadProblem);
+        // Written again from the sound values, so the damage is not met at every start; only once the
+        // damaged file is safe in its copy.
+        if (copied)
+        {
+            HasUnsavedChanges = true;
+            Save();
+        }
+    }
+
+    /// <summary>The damaged entries of a file: the first few described, all of them counted.</summary>
+    private sealed class Problems
+    {
+        public readonly List<string> Named = new();
+        public int Count;
+
+        public void Add(string problem)
+        {
+            Count++;
+            if (Named.Count < MaxNamedProblems) Named.Add(problem);
+        }
+    }
+
+    private static string Count(int n, string one, string many) => n == 1 ? "1 " + one : $"{n} {many}";
+
+    /// <summary>Moves a file that cannot be read at all aside, so nothing is lost, and reports it.</summary>
+    private void SetAsideWhole(string path, string problem)
+    {
+        string kept;
+        try
+        {
+            kept = $"it was kept as {SafeFile.SetAside(path)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"it could not be moved aside ({e.Message})";
         }
         LoadProblem = $"preference file {path} {problem}; starting with empty preferences, {kept}";
         _onProblem?.Invoke(LoadProblem);
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Value> into)
+    /// <summary>
+    /// Reads the sound values of the file's bytes into <paramref name="into"/> and describes each damaged
+    /// entry in <paramref name="problems"/> (names shortened, values never shown).
+    /// </summary>
+    private static void Parse(byte[] bytes, Dictionary<string, Value> into, Problems problems)
     {
-        if (bytes.Length == 0) return "is empty";
-        JsonDocument doc;
+        ReadOnlySpan<byte> text = bytes;
+        // A byte-order mark is not part of the text.
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        if (text.IsEmpty)
+        {
+            problems.Add("the file is empty");
+            return;
+        }
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = 16 });
         try
         {
-            doc = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            return $"is not valid JSON ({e.Message})";
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "does not hold a JSON object";
-            foreach (var section in doc.RootElement.EnumerateObject())
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                Kind kind;
-                switch (section.Name)
+                problems.Add("the file does not hold a JSON object");
+                return;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string? sectionName = TryGetString(ref reader);
+                reader.Read();
+                Kind? kind = sectionName switch
                 {
-                    case "strings": kind = Kind.String; break;
-                    case "ints": kind = Kind.Int; break;
-                    case "floats": kind = Kind.Float; break;
-                    default: return $"has an unknown section '{section.Name}'";
+                    "strings" => Kind.String,
+                    "ints" => Kind.Int,
+                    "floats" => Kind.Float,
+                    _ => null,
+                };
+                if (kind == null || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    problems.Add(sectionName == null ? "a section whose name is not UTF-8"
+                        : kind == null ? $"an unknown section '{Show(sectionName)}'"
+                        : $"section '{sectionName}' is not an object");
+                    reader.Skip();
+                    continue;
                 }
-                if (section.Value.ValueKind != JsonValueKind.Object) return $"section '{section.Name}' is not an object";
-                foreach (var entry in section.Value.EnumerateObject())
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    Value? v = ReadValue(kind, entry.Value);
-                    if (v == null) return $"key '{entry.Name}' in '{section.Name}' has a value of the wrong type";
-                    if (!into.TryAdd(entry.Name, v.Value)) return $"key '{entry.Name}' appears more than once";
+                    string? key = TryGetString(ref reader);
+                    reader.Read();
+                    string? wrong = ReadValue(kind.Value, ref reader, out Value value);
+                    reader.Skip();
+                    if (key == null) problems.Add($"a key in '{sectionName}' that is not UTF-8");
+                    else if (wrong != null) problems.Add($"'{Show(key)}' in '{sectionName}' {wrong}");
+                    else if (!into.TryAdd(key, value)) problems.Add($"'{Show(key)}' in '{sectionName}' repeats a key given before (the first is kept)");
                 }
             }
+            // Anything after the closing brace is damage too.
+            if (reader.Read()) problems.Add("text follows the end of the object");
         }
-        return null;
+        catch (JsonException)
+        {
+            problems.Add($"the file breaks off or stops being JSON at byte {reader.BytesConsumed + (bytes.Length - text.Length)}");
+        }
     }
 
-    private static Value? ReadValue(Kind kind, JsonElement e)
+    /// <summary>The string or name at the reader, or null when it is not valid UTF-8 (or holds half a surrogate pair).</summary>
+    private static string? TryGetString(ref Utf8JsonReader reader)
     {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads a value of the section's type; returns what is wrong with it, or null.</summary>
+    private static string? ReadValue(Kind kind, ref Utf8JsonReader reader, out Value value)
+    {
+        value = default;
         switch (kind)
         {
             case Kind.String:
-                return e.ValueKind == JsonValueKind.String ? new Value(Kind.String, e.GetString(), 0, 0) : null;
-            case Kind.Int:
-                return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) ? new Value(Kind.Int, null, i, 0) : null;
-            default:
-                if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f))
-                    return new Value(Kind.Float, null, 0, f);
-                if (e.ValueKind == JsonValueKind.String)
-                {
-                    string s = e.GetString()!;
-                    if (s is "NaN" or "Infinity" or "-Infinity")
-                        return new Value(Kind.Float, null, 0, float.Parse(s, CultureInfo.InvariantCulture));
-                }
+                if (reader.TokenType != JsonTokenType.String) return "is not a string";
+                string? text = TryGetString(ref reader);
+                if (text == null) return "is not UTF-8 text";
+                value = new Value(Kind.String, text, 0, 0);
                 return null;
+            case Kind.Int:
+                if (reader.TokenType != JsonTokenType.Number) return "is not a number";
+                if (reader.TryGetInt32(out int i))
+                {
+                    value = new Value(Kind.Int, null, i, 0);
+                    return null;
+                }
+                // A whole number written with a fraction or an exponent (1.0, 1e2) is still that number.
+                if (!reader.TryGetDecimal(out decimal d) || d < int.MinValue || d > int.MaxValue) return "is out of the range of a whole number";
+                if (d != decimal.Truncate(d)) return "is not a whole number";
+                value = new Value(Kind.Int, null, (int)d, 0);
+                return null;
+            default:
+                if (reader.TokenType == JsonTokenType.Number)
+                {
+                    if (!reader.TryGetSingle(out float f) || !float.IsFinite(f)) return "is out of the range of a number";
+                    value = new Value(Kind.Float, null, 0, f);
+                    return null;
+                }
+                if (reader.TokenType == JsonTokenType.String)
+                {
+                    string? s = TryGetString(ref reader);
+                    if (s is "NaN" or "Infinity" or "-Infinity")
+                    {
+                        value = new Value(Kind.Float, null, 0, float.Parse(s, CultureInfo.InvariantCulture));
+                        return null;
+                    }
+                }
+                return "is not a number";
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>A name as it may appear in a report: at most 40 characters, control characters shown as '?'.</summary>
+    private static string Show(string name)
     {
-        try
+        string shown = name.Length > 40 ? name[..40] + "…" : name;
+        return string.Create(shown.Length, shown, (span, src) =>
         {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless; the next save uses a new name.
-        }
+            for (int i = 0; i < src.Length; i++) span[i] = char.IsControl(src[i]) ? '?' : src[i];
+        });
     }
 }

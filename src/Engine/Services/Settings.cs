@@ -1,18 +1,40 @@
 using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 
 namespace Hollowmere.Engine.Services;
 
 /// <summary>
-/// Configuration read by the client and the local server alike: a flat map of keys to texts, loaded from
-/// a JSON file (an object whose members are strings, numbers or booleans), overridden by environment
-/// variables named HOLLOWMERE_ followed by the key with '.' replaced by '_' (for example
-/// HOLLOWMERE_Net_CipherPassword), and by values set in code (tests).
+/// Configuration read by the client and the local server alike: a flat map of keys to texts, read through
+/// Microsoft.Extensions.Configuration from a JSON file, then from environment variables, then from values
+/// set in code (tests); a later source wins. Keys are compared ignoring case, as that library does.
+/// <para>
+/// The JSON file holds an object whose members are the keys ("Net.CipherPassword": "...") with strings,
+/// numbers or booleans; a nested object is read as keys joined by '.' ({"Net": {"CipherPassword": "..."}}
+/// is "Net.CipherPassword"; the elements of an array are keys 0, 1, ...). Comments and trailing commas are
+/// allowed. A file that is not such JSON (or names a key twice) gives a <see cref="SettingsException"/>
+/// naming the file.
+/// </para>
+/// <para>
+/// An environment variable overrides a key when it is named <see cref="EnvironmentPrefix"/> followed by the
+/// key with each '.' written as "__" (two underscores), for example HOLLOWMERE_Net__CipherPassword for
+/// "Net.CipherPassword" and HOLLOWMERE_Content__Game_Info for "Content.Game_Info": a single '_' stays part of
+/// the key, so keys that contain '_' can be overridden too (<see cref="EnvironmentVariableOf"/>). Only a part
+/// of a key that ends in '_' ("A_.B") has no variable, since "___" reads as "." followed by '_'. The variable
+/// HOLLOWMERE_SETTINGS names the settings file and is not a key.
+/// </para>
 /// Secrets are read through <see cref="GetRequired"/>, never logged, and never have a default in code.
 /// </summary>
 public sealed class Settings
 {
     public const string EnvironmentPrefix = "HOLLOWMERE_";
-    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    /// <summary>The environment variable that names the settings file (see <see cref="FindDefaultFile"/>).</summary>
+    public const string FileVariable = EnvironmentPrefix + "SETTINGS";
+    /// <summary>What stands for the '.' of a key in the name of an environment variable.</summary>
+    public const string EnvironmentSeparator = "__";
+    /// <summary>A settings file larger than this is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    private readonly Dictionary<string, string> _values = new(StringComparer.OrdinalIgnoreCase);
 
     public Settings() { }
 
@@ -24,9 +46,18 @@ public sealed class Settings
     /// <summary>Where the values came from, for error messages (never the values themselves).</summary>
     public string Source { get; private set; } = "(in memory)";
 
+    /// <summary>The environment variable that overrides <paramref name="key"/>: HOLLOWMERE_ and the key with '.' as "__".</summary>
+    public static string EnvironmentVariableOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return EnvironmentPrefix + key.Replace(".", EnvironmentSeparator, StringComparison.Ordinal);
+    }
+
     /// <summary>
     /// Loads a settings file and applies environment overrides. A missing file gives empty settings plus
     /// the environment; a malformed file throws <see cref="SettingsException"/> naming the file.
+    /// <paramref name="environment"/> stands in for the process's environment variables (tests); it is read
+    /// with the same rule.
     /// </summary>
     public static Settings Load(string? path, IDictionary<string, string?>? environment = null)
     {
@@ -34,41 +65,62 @@ public sealed class Settings
         if (path != null)
         {
             s.Source = path;
-            if (File.Exists(path))
-            {
-                try
-                {
-                    using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                    if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                        throw new SettingsException($"settings file {path} must hold a JSON object");
-                    foreach (var p in doc.RootElement.EnumerateObject())
-                    {
-                        s._values[p.Name] = p.Value.ValueKind switch
-                        {
-                            JsonValueKind.String => p.Value.GetString()!,
-                            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => p.Value.GetRawText(),
-                            _ => throw new SettingsException($"settings file {path}: member '{p.Name}' must be a string, number or boolean"),
-                        };
-                    }
-                }
-                catch (JsonException e)
-                {
-                    throw new SettingsException($"settings file {path} is not valid JSON: {e.Message}");
-                }
-                catch (IOException e)
-                {
-                    throw new SettingsException($"settings file {path} cannot be read: {e.Message}");
-                }
-            }
+            if (File.Exists(path)) s.Merge(ReadFile(path), fromEnvironment: false);
         }
-        environment ??= ReadEnvironment();
-        foreach (var kv in environment)
+        if (environment == null)
         {
-            if (kv.Value == null || !kv.Key.StartsWith(EnvironmentPrefix, StringComparison.Ordinal)) continue;
-            string key = kv.Key[EnvironmentPrefix.Length..].Replace('_', '.');
-            s._values[key] = kv.Value;
+            s.Merge(new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build(), fromEnvironment: true);
+        }
+        else
+        {
+            // The same rule as the environment-variable source: "__" separates sections, then the prefix goes.
+            var given = new List<KeyValuePair<string, string?>>();
+            foreach (var (name, value) in environment)
+            {
+                string normal = name.Replace(EnvironmentSeparator, ConfigurationPath.KeyDelimiter, StringComparison.Ordinal);
+                if (value != null && normal.StartsWith(EnvironmentPrefix, StringComparison.OrdinalIgnoreCase))
+                    given.Add(new(normal[EnvironmentPrefix.Length..], value));
+            }
+            s.Merge(new ConfigurationBuilder().AddInMemoryCollection(given).Build(), fromEnvironment: true);
         }
         return s;
+    }
+
+    private static IConfigurationRoot ReadFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) throw new SettingsException($"settings file {path} is {length} bytes long, more than the {MaxFileBytes} a settings file may have");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsException($"settings file {path} cannot be read: {e.Message}");
+        }
+        try
+        {
+            return new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes, writable: false)).Build();
+        }
+        catch (Exception e) when (e is FormatException or JsonException or InvalidDataException)
+        {
+            // The reader's own message says where the text goes wrong; the values are never part of it.
+            string why = e.InnerException is JsonException inner ? inner.Message : e.Message;
+            throw new SettingsException($"settings file {path} is not valid: {why}");
+        }
+    }
+
+    /// <summary>Takes every value of <paramref name="source"/>, its section separators written as '.'.</summary>
+    private void Merge(IConfiguration source, bool fromEnvironment)
+    {
+        foreach (var kv in source.AsEnumerable())
+        {
+            if (kv.Value == null) continue; // a section, not a value
+            string key = kv.Key.Replace(ConfigurationPath.KeyDelimiter, ".", StringComparison.Ordinal);
+            if (fromEnvironment && string.Equals(EnvironmentPrefix + key, FileVariable, StringComparison.OrdinalIgnoreCase)) continue;
+            _values[key] = kv.Value;
+        }
     }
 
     /// <summary>
@@ -77,7 +129,7 @@ public sealed class Settings
     /// </summary>
     public static string? FindDefaultFile(string startFolder)
     {
-        string? env = Environment.GetEnvironmentVariable("HOLLOWMERE_SETTINGS");
+        string? env = Environment.GetEnvironmentVariable(FileVariable);
         if (!string.IsNullOrEmpty(env)) return env;
         for (var dir = new DirectoryInfo(startFolder); dir != null; dir = dir.Parent)
         {
@@ -90,14 +142,6 @@ public sealed class Settings
     /// <summary>Loads the default file found from the application's base folder, then the current folder.</summary>
     public static Settings LoadDefault()
         => Load(FindDefaultFile(AppContext.BaseDirectory) ?? FindDefaultFile(Directory.GetCurrentDirectory()));
-
-    private static Dictionary<string, string?> ReadEnvironment()
-    {
-        var d = new Dictionary<string, string?>();
-        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
-            d[(string)e.Key] = e.Value as string;
-        return d;
-    }
 
     public Settings Set(string key, string value)
     {
@@ -115,7 +159,7 @@ public sealed class Settings
     public string GetRequired(string key)
     {
         if (_values.TryGetValue(key, out var v) && v.Length > 0) return v;
-        throw new SettingsException($"setting '{key}' is missing (looked in {Source} and {EnvironmentPrefix}{key.Replace('.', '_')})");
+        throw new SettingsException($"setting '{key}' is missing (looked in {Source} and {EnvironmentVariableOf(key)})");
     }
 
     public int GetInt(string key, int fallback)

@@ -328,7 +328,7 @@ public sealed class UiEvents : IFrameSystem
             }
             catch (Exception e)
             {
-                _world.ReportError($"{c.GetType().Name}.{NameOf(m)} on '{target.Name}': {e.GetType().Name}: {e.Message}");
+                _world.ReportError($"{c.GetType().Name}.{NameOf(m)} on '{target.Name}': {e.GetType().Name}: {e.Message}", e);
             }
         }
         if (target == null) return;
@@ -339,7 +339,7 @@ public sealed class UiEvents : IFrameSystem
         }
         catch (Exception e)
         {
-            _world.ReportError($"{NameOf(m)} on '{target.Name}': {e.GetType().Name}: {e.Message}");
+            _world.ReportError($"{NameOf(m)} on '{target.Name}': {e.GetType().Name}: {e.Message}", e);
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class UiRenderSystem : IFrameSystem
                     if (w.IsDestroyed || !w.IsActiveAndEnabled) continue;
                     _ctx.BeginWidget(w);
                     try { w.Draw(_ctx); }
-                    catch (Exception e) { _world.ReportError($"{w.GetType().Name} on '{w.Name}' failed to draw: {e.GetType().Name}: {e.Message}"); }
+                    catch (Exception e) { _world.ReportError($"{w.GetType().Name} on '{w.Name}' failed to draw: {e.GetType().Name}: {e.Message}", e); }
                 }
             }
         }

@@ -264,7 +264,7 @@ public sealed partial class GameUtilManager
         }
         catch (Exception e)
         {
-            World.ReportError($"analytics {sink}: {e.GetType().Name}: {e.Message}");
+            World.ReportError($"analytics {sink}: {e.GetType().Name}: {e.Message}", e);
         }
     }
 }

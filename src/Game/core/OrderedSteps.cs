@@ -46,7 +46,7 @@ public sealed class OrderedSteps<TStep> where TStep : struct, Enum
             }
             catch (Exception e)
             {
-                world.ReportError($"{typeof(TStep).Name}.{step}: {e.GetType().Name}: {e.Message}");
+                world.ReportError($"{typeof(TStep).Name}.{step}: {e.GetType().Name}: {e.Message}", e);
             }
         }
     }

@@ -5,7 +5,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// Holds the password of the request cipher. It is shared with the game server and comes from the setting
-/// "Net.CipherPassword" (configuration file or HOLLOWMERE_Net_CipherPassword), never from a constant or a
+/// "Net.CipherPassword" (configuration file or HOLLOWMERE_Net__CipherPassword), never from a constant or a
 /// resource of the build. It is never written to a log or shown; a missing value is reported by name.
 /// </summary>
 public sealed class QTscript : Component
@@ -28,7 +28,7 @@ public sealed class QTscript : Component
         string? value = world.GetService<Settings>()?.GetStringOrNull(SettingKey);
         if (string.IsNullOrEmpty(value))
         {
-            world.ReportError($"setting '{SettingKey}' is missing: game-server requests cannot be enciphered (set it in the settings file or {Settings.EnvironmentPrefix}{SettingKey.Replace('.', '_')})");
+            world.ReportError($"setting '{SettingKey}' is missing: game-server requests cannot be enciphered (set it in the settings file or {Settings.EnvironmentVariableOf(SettingKey)})");
             return "";
         }
         return value;

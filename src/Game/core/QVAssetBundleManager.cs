@@ -553,15 +553,13 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
         if (bytes == null)
         {
             SetMovieReady(false);
-            TryDelete(target);
+            SafeFile.TryDelete(target);
             yield break;
         }
-        // Written beside the target first, so a write cut short never looks like a complete movie.
-        string temp = target + ".part";
+        // Written whole or not at all, so a write cut short never looks like a complete movie.
         try
         {
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, target, overwrite: true);
+            SafeFile.WriteAllBytes(target, bytes);
             SetMovieReady(true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -569,8 +567,7 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
             World.Log($"intro movie '{movieName}' could not be written: {e.Message}");
             AnalyticsEvent?.Invoke("Intro_Movie_Fail");
             SetMovieReady(false);
-            TryDelete(temp);
-            TryDelete(target);
+            SafeFile.TryDelete(target);
         }
     }
 
@@ -578,18 +575,6 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     {
         IntroMovieReady = ready;
         IntroMovieReadyChanged?.Invoke(ready);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more can be done; the next check finds no complete movie either way.
-        }
     }
 
     // ---- progress widgets ----

@@ -60,7 +60,7 @@ public sealed class BundleAssetReaders
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or FormatException or ArgumentException)
         {
-            world.ReportError($"bundle '{asset.BundleName}': asset '{asset.Name}' cannot be read as {typeof(T).Name}: {e.Message}");
+            world.ReportError($"bundle '{asset.BundleName}': asset '{asset.Name}' cannot be read as {typeof(T).Name}: {e.Message}", e);
             return null;
         }
     }

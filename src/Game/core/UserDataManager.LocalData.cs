@@ -15,8 +15,8 @@ public sealed partial class UserDataManager
 {
     /// <summary>The identity file, inside the persistent data folder.</summary>
     public const string LocalUserDataFileName = "QN_LUD.dat";
-    /// <summary>Suffix of an identity file that could not be read and was kept aside.</summary>
-    public const string CorruptFileSuffix = ".corrupt";
+    /// <summary>Suffix of an identity file that could not be read and was kept aside (a later one is numbered after it).</summary>
+    public const string CorruptFileSuffix = SafeFile.CorruptSuffix;
     /// <summary>The preference holding the social id enciphered with <see cref="PREFABS_KEY"/>.</summary>
     public const string LocalUserDataPrefKey = "NNTNEWC";
     /// <summary>The preference holding the session key, enciphered with <see cref="LOCAL_KEY"/>.</summary>
@@ -113,25 +113,19 @@ public sealed partial class UserDataManager
     public bool SaveLocalUserData()
     {
         var world = World;
-        string path = "";
-        string temp = "";
         try
         {
-            path = world.Data().PathOf(LocalUserDataFileName);
+            string path = world.Data().PathOf(LocalUserDataFileName);
             qn_LUD.social_id ??= EmptySocialId;
             string fileText = EncryptString(qn_LUD.social_id, KeyOf(world, LocalKeySetting));
             string prefText = EncryptString(qn_LUD.social_id, KeyOf(world, PrefabsKeySetting));
-            // Written beside the file and moved over it, so a failed write never leaves half an identity.
-            temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new BinaryWriter(stream, new UTF8Encoding(false)))
+            // Written whole or not at all, so a failed write never leaves half an identity.
+            SafeFile.Write(path, stream =>
             {
                 // One length-prefixed string: 7-bit variable-length byte count, then the UTF-8 bytes.
+                using var writer = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true);
                 writer.Write(fileText);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            });
             var prefs = world.Prefs();
             prefs.SetString(LocalUserDataPrefKey, prefText);
             prefs.SaveIfChanged();
@@ -140,8 +134,7 @@ public sealed partial class UserDataManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SettingsException
                                       or CryptographicException or ArgumentException or InvalidOperationException)
         {
-            world.ReportError($"the local identity could not be saved ({e.GetType().Name}: {e.Message})");
-            if (temp.Length > 0) TryDelete(temp);
+            world.ReportError($"the local identity could not be saved ({e.GetType().Name}: {e.Message})", e);
             return false;
         }
     }
@@ -149,8 +142,9 @@ public sealed partial class UserDataManager
     /// <summary>
     /// Reads the identity file and accepts it only when the identity preference holds the same id (when the
     /// preference is missing it is written again from the file). True sets <c>qn_LUD.social_id</c>. A file
-    /// that cannot be read or deciphered is reported, moved aside as "QN_LUD.dat.corrupt" and counts as no
-    /// identity; a disagreeing preference leaves the id unchanged and returns false.
+    /// that cannot be read or deciphered is reported, moved aside as "QN_LUD.dat.corrupt" (a later one as
+    /// "QN_LUD.dat.corrupt-2", ...) and counts as no identity; a disagreeing preference leaves the id unchanged
+    /// and returns false.
     /// </summary>
     public bool LoadLocalUserData()
     {
@@ -238,30 +232,16 @@ public sealed partial class UserDataManager
 
     private static void KeepCorruptFileAside(World world, string path, Exception problem)
     {
-        string aside = path + CorruptFileSuffix;
         string kept;
         try
         {
-            File.Move(path, aside, overwrite: true);
-            kept = $"kept as {Path.GetFileName(aside)}";
+            kept = $"kept as {Path.GetFileName(SafeFile.SetAside(path))}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             kept = $"it could not be moved aside ({e.Message})";
         }
-        world.ReportError($"the local identity file cannot be read ({problem.GetType().Name}); it counts as absent, {kept}");
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is replaced by the next save.
-        }
+        world.ReportError($"the local identity file cannot be read ({problem.GetType().Name}); it counts as absent, {kept}", problem);
     }
 
     // ---- the stored session key ----

@@ -166,7 +166,7 @@ public sealed partial class DBSendManager
         }
         catch (Exception e)
         {
-            World.ReportError($"reply handler {entry.Handler} of mode '{entry.Mode}' failed: {e.GetType().Name}: {e.Message}");
+            World.ReportError($"reply handler {entry.Handler} of mode '{entry.Mode}' failed: {e.GetType().Name}: {e.Message}", e);
             DispatchErrorPopup();
         }
     }

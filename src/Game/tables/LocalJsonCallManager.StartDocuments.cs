@@ -115,7 +115,7 @@ public sealed partial class LocalJsonCallManager
         }
         catch (TableLoadException e)
         {
-            World.ReportError(e.Message);
+            World.ReportError(e.Message, e);
             return found;
         }
         using (doc)

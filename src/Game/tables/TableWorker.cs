@@ -22,7 +22,7 @@ public sealed class TableLoadFailures
     public void Report(World world, TableLoadException e)
     {
         _failures.Add(e);
-        world.ReportError(e.Message);
+        world.ReportError(e.Message, e);
         Failed?.Invoke(e);
     }
 

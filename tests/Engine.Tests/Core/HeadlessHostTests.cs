@@ -61,6 +61,32 @@ public class HeadlessHostTests
     }
 
     [Fact]
+    public void A_preference_file_that_is_not_utf8_does_not_stop_the_start_and_keeps_its_sound_values()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hm-host-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            byte[] damaged = [.. "{\"ints\":{\"BGMMute\":1},\"strings\":{\"name\":\""u8, 0xC3, 0x28, .. "\"}}"u8];
+            File.WriteAllBytes(Path.Combine(folder, PreferenceStore.DefaultFileName), damaged);
+
+            using (var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder }).ExpectError("preferences:"))
+            {
+                Assert.Equal(1, host.World.Prefs().GetInt("BGMMute", 0));
+                Assert.False(host.World.Prefs().HasKey("name"));
+                Assert.Contains("'name' in 'strings' is not UTF-8 text", Assert.Single(host.World.Errors).Message);
+            }
+            Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(folder, PreferenceStore.DefaultFileName + ".corrupt")));
+            using var again = new HeadlessHost(new HeadlessOptions { DataFolder = folder });
+            Assert.Equal(1, again.World.Prefs().GetInt("BGMMute", 0));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Device_clock_moves_with_frames_and_alone_on_request()
     {
         using var host = new HeadlessHost();
@@ -74,5 +100,68 @@ public class HeadlessHostTests
         Assert.True(host.World.Input.BackPressed);
         host.Step();
         Assert.False(host.World.Input.BackPressed); // only in the frame it was down
+    }
+}
+
+public class HeadlessHostErrorTests
+{
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom in a frame");
+    }
+
+    [Fact]
+    public void An_error_the_test_did_not_expect_fails_the_host_with_its_exception_and_stack()
+    {
+        var host = new HeadlessHost();
+        new SceneObject(host.World, "bad").AddComponent<Thrower>();
+        host.Step();
+        host.World.ReportError("a refused reply");
+
+        var e = Assert.Throws<UnexpectedWorldErrorsException>(host.Dispose);
+
+        Assert.Equal(2, e.Errors.Count);
+        var thrown = e.Errors[0];
+        Assert.IsType<InvalidOperationException>(thrown.Exception);
+        Assert.Contains(nameof(Thrower) + ".OnFrame", thrown.StackTrace);
+        // The failure names every error in full: the message, the exception and the stack of each.
+        Assert.Contains("boom in a frame", e.Message);
+        Assert.Contains("System.InvalidOperationException", e.Message);
+        Assert.Contains(nameof(Thrower) + ".OnFrame", e.Message);
+        Assert.Contains("a refused reply", e.Message);
+        Assert.Contains(nameof(An_error_the_test_did_not_expect_fails_the_host_with_its_exception_and_stack), e.Errors[1].StackTrace);
+        // The world is gone all the same, and a second dispose changes nothing.
+        Assert.True(host.World.IsQuitting);
+        host.Dispose();
+    }
+
+    [Fact]
+    public void Expected_errors_pass_and_only_the_others_are_named()
+    {
+        var host = new HeadlessHost().ExpectError("refused reply");
+        host.World.ReportError("a refused reply");
+        host.World.ReportError("another refused reply");
+        host.CheckErrors();
+        Assert.Empty(host.UnexpectedErrors);
+
+        host.World.ReportError("a table is broken");
+        var e = Assert.Throws<UnexpectedWorldErrorsException>(host.Dispose);
+        Assert.Equal("a table is broken", Assert.Single(e.Errors).Message);
+        Assert.DoesNotContain("refused reply", e.Message);
+    }
+
+    [Fact]
+    public void An_error_reads_as_its_message()
+    {
+        using var w = new World();
+        w.ReportError("bundle 'town' is damaged", new InvalidDataException("bad crc"));
+        var error = Assert.Single(w.Errors);
+        string text = error;
+        Assert.Equal("bundle 'town' is damaged", text);
+        Assert.Equal(text, error.ToString());
+        Assert.True(error.Contains("'town'"));
+        Assert.False(error.Contains("TOWN"));
+        Assert.True(error.Contains("TOWN", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("bad crc", error.Describe());
     }
 }

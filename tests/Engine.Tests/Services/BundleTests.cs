@@ -1,5 +1,7 @@
+using System.IO.Hashing;
 using System.Text;
 using Hollowmere.Engine.Services;
+using static Hollowmere.Engine.Tests.Services.CraftedZip;
 
 namespace Hollowmere.Engine.Tests.Services;
 
@@ -141,11 +143,13 @@ public sealed class BundleCacheTests : IDisposable
     [InlineData("/down", "could not be downloaded")]
     [InlineData("/404", "HTTP 404")]
     [InlineData("/garbage", "is not a valid archive")]
+    [InlineData("/claims", "declares 2147483648 bytes")]
     public void A_failed_or_damaged_download_is_reported_and_not_cached(string path, string error)
     {
         _transport.Fail("/down");
         _transport.Respond("/404", [], statusCode: 404);
         _transport.Respond("/garbage", "<html>oops</html>"u8.ToArray());
+        _transport.Respond("/claims", CraftedZip.ClaimingHugeEntries());
 
         var load = Finish(_cache.LoadFromCacheOrDownload(Name, 1, "http://s" + path));
 
@@ -185,5 +189,141 @@ public sealed class BundleCacheTests : IDisposable
         Assert.False(load.IsDone);
         Assert.Equal(0, _cache.PendingCount);
         Assert.False(_cache.IsCached(Name, 1));
+    }
+}
+
+/// <summary>ZIP archives written by hand, for bundles whose entries claim what they like.</summary>
+internal static class CraftedZip
+{
+    internal sealed record Entry(string Name, ushort Method, byte[] Data, uint Crc, uint DeclaredSize);
+
+    /// <summary>A ZIP archive written field by field, so that an entry can declare any size it likes.</summary>
+    internal static byte[] Zip(params Entry[] entries)
+    {
+        using var m = new MemoryStream();
+        using var w = new BinaryWriter(m);
+        var offsets = new List<uint>();
+        foreach (var e in entries)
+        {
+            offsets.Add((uint)m.Position);
+            w.Write(0x04034b50u);                 // local file header
+            w.Write((ushort)20);                  // version needed
+            w.Write((ushort)0);                   // flags
+            w.Write(e.Method);                    // 0 stored, 8 deflate
+            w.Write((ushort)0); w.Write((ushort)0x2821); // time, date
+            w.Write(e.Crc);
+            w.Write((uint)e.Data.Length);         // compressed size
+            w.Write(e.DeclaredSize);              // uncompressed size, as claimed
+            w.Write((ushort)e.Name.Length);
+            w.Write((ushort)0);                   // extra field length
+            w.Write(Encoding.ASCII.GetBytes(e.Name));
+            w.Write(e.Data);
+        }
+        uint directoryStart = (uint)m.Position;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            w.Write(0x02014b50u);                 // central directory header
+            w.Write((ushort)20); w.Write((ushort)20);
+            w.Write((ushort)0);
+            w.Write(e.Method);
+            w.Write((ushort)0); w.Write((ushort)0x2821);
+            w.Write(e.Crc);
+            w.Write((uint)e.Data.Length);
+            w.Write(e.DeclaredSize);
+            w.Write((ushort)e.Name.Length);
+            w.Write((ushort)0); w.Write((ushort)0); // extra, comment
+            w.Write((ushort)0); w.Write((ushort)0); // disk, internal attributes
+            w.Write(0u);                          // external attributes
+            w.Write(offsets[i]);
+            w.Write(Encoding.ASCII.GetBytes(e.Name));
+        }
+        uint directorySize = (uint)m.Position - directoryStart;
+        w.Write(0x06054b50u);                     // end of central directory
+        w.Write((ushort)0); w.Write((ushort)0);
+        w.Write((ushort)entries.Length); w.Write((ushort)entries.Length);
+        w.Write(directorySize);
+        w.Write(directoryStart);
+        w.Write((ushort)0);
+        w.Flush();
+        return m.ToArray();
+    }
+
+    internal static byte[] Deflate(byte[] data)
+    {
+        using var m = new MemoryStream();
+        using (var d = new System.IO.Compression.DeflateStream(m, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true)) d.Write(data);
+        return m.ToArray();
+    }
+
+    internal static Entry Zeros(string name, int count, uint? declared = null)
+    {
+        var zeros = new byte[count];
+        return new Entry(name, 8, Deflate(zeros), Crc32.HashToUInt32(zeros), declared ?? (uint)count);
+    }
+
+    /// <summary>A 200-odd-byte archive whose two entries claim about 2 GiB each.</summary>
+    internal static byte[] ClaimingHugeEntries() => Zip(
+        new Entry("LanguageData", 8, Deflate("[[1,\"a\"]]"u8.ToArray()), 0, 0x8000_0000),
+        new Entry("gamedata", 0, "{}"u8.ToArray(), 0, 0x7FFF_FFF0));
+}
+
+public sealed class BundleBoundsTests
+{
+
+    /// <summary>Opens the bundle and gives its error and the bytes this thread allocated meanwhile.</summary>
+    private static (BundleException Error, long Allocated) Refused(byte[] archive)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<BundleException>(() => ResourceBundle.Open(archive, "start.bundle"));
+        return (e, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_tiny_archive_claiming_huge_entries_is_refused_before_anything_is_inflated()
+    {
+        byte[] archive = ClaimingHugeEntries();
+        Assert.InRange(archive.Length, 100, 400);
+
+        var (error, allocated) = Refused(archive);
+
+        Assert.Contains("'start.bundle' is refused", error.Message);
+        Assert.Contains("asset 'LanguageData' declares 2147483648 bytes", error.Message);
+        Assert.InRange(allocated, 0, 1 << 20);
+    }
+
+    public static TheoryData<string, Func<byte[]>, string> Bombs => new()
+    {
+        // 40 assets of 8 MiB of zeros each, honestly declared: 320 MiB from an archive of about 300 KB.
+        { "many honest assets of zeros", () => Zip(Enumerable.Range(0, 40).Select(i => Zeros($"zeros{i}", 8 << 20)).ToArray()), "declare more than" },
+        // One asset declares 1,000 bytes and inflates to 8 MiB: no more than the 1,000 are inflated, and those fail the check.
+        { "an asset that inflates past what it declares", () => Zip(Zeros("small", 8 << 20, declared: 1000)), "damaged: asset 'small'" },
+        // One asset of 70 MiB of zeros: honest, but past the bound of a single asset.
+        { "one asset larger than an asset may be", () => Zip(Zeros("big", 70 << 20)), "more than the 67108864 an asset may have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bombs))]
+    public void An_archive_that_would_inflate_past_the_bounds_fails_without_taking_the_memory(string label, Func<byte[]> make, string error)
+    {
+        byte[] archive = make();
+
+        var (refused, allocated) = Refused(archive);
+
+        Assert.Contains(error, refused.Message);
+        Assert.True(allocated < 16 << 20, $"{label}: {allocated} bytes allocated");
+    }
+
+    [Fact]
+    public void Small_bundles_of_very_regular_assets_still_open()
+    {
+        // 900 KiB of zeros from an archive of about 1 KB: over the ratio, but within the allowance.
+        byte[] archive = Zip(Zeros("blank.txt", 900 << 10), new Entry("note.txt", 0, "hi"u8.ToArray(), Crc32.HashToUInt32("hi"u8), 2));
+        Assert.True(archive.Length * ResourceBundle.MaxInflateRatio < 900 << 10);
+
+        using var bundle = ResourceBundle.Open(archive, "blank.bundle");
+
+        Assert.Equal(900 << 10, bundle.LoadBytes("blank.txt")!.Length);
+        Assert.Equal("hi", bundle.LoadText("note.txt"));
     }
 }

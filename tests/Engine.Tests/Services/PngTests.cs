@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Buffers.Binary;
 using System.Text;
 using Hollowmere.Engine.Rendering;
@@ -84,7 +85,10 @@ public sealed class PngTests
         byte[] t = Encoding.ASCII.GetBytes(type);
         s.Write(t);
         s.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(t), data));
+        var crc = new Crc32();
+        crc.Append(t);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         s.Write(word);
     }
 
@@ -102,6 +106,10 @@ public sealed class PngTests
     }
 
     [Fact]
-    public void Crc32_matches_the_standard_check_value()
-        => Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
+    public void Chunks_carry_the_standard_crc()
+    {
+        // An IEND chunk holds no data, so its CRC is that of "IEND" alone, the same in every PNG file.
+        byte[] png = PngWriter.Encode(Pattern(2, 2));
+        Assert.Equal([0xAE, 0x42, 0x60, 0x82], png[^4..]);
+    }
 }

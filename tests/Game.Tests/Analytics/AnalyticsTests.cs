@@ -161,6 +161,7 @@ public class AnalyticsTests
     public void A_failing_sink_is_reported_and_does_not_stop_the_action()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("sdk down");
         var (util, _) = Manager(host);
         util.AnalyticsSinks = new ThrowingSinks();
 

@@ -48,7 +48,7 @@ public class DevicePluginTests
             Assert.Equal("pw-from-config", holder.GetQTS());
             Assert.Empty(host.World.Errors);
         }
-        using (var host = new HeadlessHost())
+        using (var host = new HeadlessHost().ExpectError("Net.CipherPassword"))
         {
             Assert.Equal("", QTscript.Read(host.World));
             Assert.Contains("Net.CipherPassword", Assert.Single(host.World.Errors));

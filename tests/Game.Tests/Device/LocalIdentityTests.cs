@@ -124,6 +124,7 @@ public sealed class LocalIdentityTests : IDisposable
         Directory.CreateDirectory(_folder);
         File.WriteAllBytes(FilePath, content);
         using var host = Host();
+        host.ExpectError("identity file cannot be read");
         var user = UserDataManager.Instance;
         user.qn_LUD.social_id = null;
 
@@ -147,6 +148,7 @@ public sealed class LocalIdentityTests : IDisposable
     public void A_damaged_identity_preference_refuses_the_file_without_touching_it()
     {
         using var host = Host();
+        host.ExpectError("identity check value cannot be read");
         var user = UserDataManager.Instance;
         user.qn_LUD.social_id = "A1b2C3d4E5";
         Assert.True(user.SaveLocalUserData());
@@ -183,6 +185,7 @@ public sealed class LocalIdentityTests : IDisposable
     {
         var settings = new Settings().Set(missing == UserDataManager.LocalKeySetting ? UserDataManager.PrefabsKeySetting : UserDataManager.LocalKeySetting, "ABCDEF");
         using var host = Host(settings);
+        host.ExpectError("could not be saved");
         var user = UserDataManager.Instance;
         user.qn_LUD.social_id = "A1b2C3d4E5";
 
@@ -225,6 +228,7 @@ public sealed class LocalIdentityTests : IDisposable
     public void A_stored_session_key_that_does_not_decipher_counts_as_none_and_loses_nothing_else(string stored)
     {
         using var host = Host();
+        host.ExpectError("session key cannot be read");
         var user = UserDataManager.Instance;
         user.qn_LUD.social_id = "A1b2C3d4E5";
         Assert.True(user.SaveLocalUserData());

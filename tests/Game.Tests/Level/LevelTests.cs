@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Level;
@@ -61,7 +62,7 @@ public class LevelTests
     [MemberData(nameof(Gains))]
     public void Levels_rise_with_experience_and_the_loop_always_ends(string @case, int level, long exp, long gain, int maxLevel, int[] rows, int expectedLevel, long expectedExp)
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         StateManager.Instance.ActiveRealServer = false;
         var (user, _) = Player(level, exp, maxLevel, rows);
 

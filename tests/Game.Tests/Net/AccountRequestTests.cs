@@ -142,6 +142,7 @@ public class AccountRequestTests
         var settings = new Settings();
         if (tools) settings.Set(DBSendManager.DeveloperToolsSetting, "true");
         using var host = SignedIn(settings);
+        host.ExpectError("testlevelup");
 
         DBSendManager.Instance.DBSend_Get_UserTestLevelUp(e_ServerPHPType.User, 30);
 
@@ -155,6 +156,7 @@ public class AccountRequestTests
     public void The_inn_renewal_is_not_sent_without_three_offers()
     {
         using var host = SignedIn();
+        host.ExpectError("guildupdate");
         var net = DBSendManager.Instance;
         net.DBSend_GetGuildUpdate(e_ServerPHPType.Hero, 0);
         net.AccountHooks.InnOffer = () => new InnOffer(default, [301, 305]);

@@ -77,7 +77,7 @@ public class BatchRequestTests
     [Fact]
     public void Batch_records_keep_their_order_and_duplicates_and_only_clearing_empties_them()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = DBSendManager.Instance;
 
         net.Add_Mtrl_List(1204, 2);

@@ -67,6 +67,8 @@ public class CallerNoticeTests
     public void A_return_to_the_title_drops_the_waiting_callers_so_a_late_reply_notifies_nobody()
     {
         using var host = NetKit.ScriptedHost();
+        // This world registers no scenes, so the return to the title cannot change them.
+        host.ExpectError("the return to the title cannot change scenes");
         var screen = new SceneObject(host.World, "HeroScreen");
         var probe = screen.AddComponent<CallProbe>();
         var record = new s_RPC_DATA(screen, nameof(CallProbe.OnReplied));

@@ -59,6 +59,10 @@ public static class NetKit
         return host;
     }
 
+    /// <summary>A headless world with the cipher password and nothing else set, for tests that build requests without sending them.</summary>
+    public static HeadlessHost ConfiguredHost()
+        => new(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", Password) });
+
     /// <summary>Whether the request layer of the current world sees a network.</summary>
     public static void Reachable(bool reachable) => DBSendManager.Instance.Hooks.IsNetworkReachable = () => reachable;
 

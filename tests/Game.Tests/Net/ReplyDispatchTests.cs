@@ -110,6 +110,9 @@ public class ReplyDispatchTests
     public void A_reply_without_a_known_mode_sets_the_network_error_state_until_the_title(string mode)
     {
         using var host = NetKit.ScriptedHost();
+        host.ExpectError("game-server reply with");
+        // This world registers no scenes, so the return to the title cannot change them.
+        host.ExpectError("the return to the title cannot change scenes");
         var net = DBSendManager.Instance;
 
         net.DB_CallBackParser(NetKit.Reply(mode));

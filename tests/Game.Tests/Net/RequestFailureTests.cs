@@ -23,7 +23,7 @@ public sealed class FaultServerFixture : IAsyncLifetime
 public class RequestFailureTests(FaultServerFixture fixture) : IClassFixture<FaultServerFixture>
 {
     public sealed record Case(string Name, string Mode, Fault? Fault, bool InTownPlay, bool BrokenAddress,
-        Func<LocalizationManager, string> Text, Func<LocalizationManager, string> Button, bool NetworkError, bool Closing, string OkLeadsTo)
+        Func<LocalizationManager, string> Text, Func<LocalizationManager, string> Button, bool NetworkError, bool Closing, string OkLeadsTo, string? Error = null)
     {
         public override string ToString() => Name;
     }
@@ -35,11 +35,11 @@ public class RequestFailureTests(FaultServerFixture fixture) : IClassFixture<Fau
         new("transport error", "svrinfo", null, false, true,
             t => t.GetNowLanguageMessage_Error_1(), t => t.GetNowLanguageMessage_Yes(), true, false, "title"),
         new("body that is not a reply", "svrinfo", new Fault { MalformedBody = true }, false, false,
-            t => t.GetNowLanguageMessage_Error_1(), t => t.GetNowLanguageMessage_Yes(), true, false, "title"),
+            t => t.GetNowLanguageMessage_Error_1(), t => t.GetNowLanguageMessage_Yes(), true, false, "title", "the reply body is not MessagePack"),
         new("account used on another device", "svrinfo", new Fault { ReturnCode = 6 }, true, false,
             t => t.GetNowLanguageMessage_Error_4(), t => t.GetNowLanguageMessage_Confirm(), false, false, "close"),
         new("unknown mode", "hmtest", null, false, false,
-            t => t.GetNowLanguageMessage_Error_2(), t => t.GetNowLanguageMessage_Yes(), true, false, "title"),
+            t => t.GetNowLanguageMessage_Error_2(), t => t.GetNowLanguageMessage_Yes(), true, false, "title", "unknown mode 'hmtest'"),
         new("refused code in the town", "svrinfo", new Fault { ReturnCode = 12 }, true, false,
             t => t.GetNowLanguageMessage_Error_1(), t => t.GetNowLanguageMessage_Confirm(), false, false, "title"),
         new("refused code before the town", "svrinfo", new Fault { ReturnCode = 12 }, false, false,
@@ -54,6 +54,7 @@ public class RequestFailureTests(FaultServerFixture fixture) : IClassFixture<Fau
         server.Faults.ClearAll();
         if (c.Fault is not null) server.Faults.Set(c.Mode, c.Fault with { Times = 1 });
         using var host = fixture.Server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.BaseUri)));
+        if (c.Error is not null) host.ExpectError(c.Error);
         if (c.BrokenAddress)
             host.World.SetService(new ServerAddresses(new Uri(server.BaseUri, "nowhere/"), server.ContentBase));
         NetKit.Reachable(true);

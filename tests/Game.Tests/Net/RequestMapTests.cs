@@ -17,7 +17,7 @@ public class RequestMapTests
     [Fact]
     public void A_request_with_data_and_a_caller_has_the_check_id_right_after_the_ping_id()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn();
         var screen = new SceneObject(host.World, "FactoryPanel");
         var data = DBSendManager.NewUserDataTree();
@@ -34,7 +34,7 @@ public class RequestMapTests
     [Fact]
     public void Server_info_sends_the_text_of_an_empty_list_and_no_session_key()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn();
 
         var post = net.BuildRequest("svrinfo", null, null, null);
@@ -51,7 +51,7 @@ public class RequestMapTests
     [InlineData("socmyshop", true)]
     public void Only_the_kinds_before_a_session_go_without_the_session_key(string mode, bool hasKey)
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn(sessionKey: "sk-1");
 
         var post = net.BuildRequest(mode, null, null, null)!;
@@ -63,7 +63,7 @@ public class RequestMapTests
     [Fact]
     public void Without_a_tree_the_data_is_the_players_id_alone()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn(userGuid: 31);
 
         var json = RequestJson.Write(net.BuildRequest("friendaddeventinfo", null, null, null));
@@ -74,7 +74,7 @@ public class RequestMapTests
     [Fact]
     public void Two_requests_in_one_frame_get_consecutive_ping_ids_and_their_own_check_ids()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn();
         var a = new SceneObject(host.World, "a");
         var b = new SceneObject(host.World, "b");
@@ -91,7 +91,7 @@ public class RequestMapTests
     [Fact]
     public void Extras_before_the_check_id_and_a_kept_place_without_a_caller()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn();
         var unit = new SceneObject(host.World, "unit");
 
@@ -109,7 +109,7 @@ public class RequestMapTests
     [InlineData(true, true)]
     public void A_refused_request_takes_no_ping_id_and_registers_no_caller(bool gameClosing, bool networkError)
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn();
         var screen = new SceneObject(host.World, "screen");
         StateManager.Instance.ActiveGameClose = gameClosing;
@@ -130,7 +130,7 @@ public class RequestMapTests
     [Fact]
     public void The_check_id_in_the_echoed_ping_list_brings_the_reply_back_to_its_caller()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var net = SignedIn();
         var shop = new SceneObject(host.World, "ShopPanel");
         var hotel = new SceneObject(host.World, "HotelPanel");

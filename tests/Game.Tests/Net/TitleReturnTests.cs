@@ -20,6 +20,7 @@ public class TitleReturnTests
     public void Back_to_the_title_resets_the_session_in_order_and_accepts_requests_again()
     {
         using var host = NetKit.ScriptedHost();
+        host.ExpectError("unknown mode 'nosuchmode'");
         var net = DBSendManager.Instance;
         var state = StateManager.Instance;
         var ui = UiManager.Instance!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game.Tests.Panels;
@@ -94,7 +95,7 @@ public sealed class PanelKit : IDisposable
     /// <summary>Where every template puts its root, so a test sees whether the registry moved it.</summary>
     public static readonly Vector3 TemplatePosition = new(3, 4, 5);
 
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host = new(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password) });
     public readonly RecordingIndicator Indicator = new();
     public readonly RecordingTownInput Town = new();
     public readonly RecordingChat Chat = new();

@@ -351,6 +351,7 @@ public sealed class GameResManagerTests
     public void A_bundle_texture_that_is_not_an_image_gives_none_with_an_error_and_is_not_cached()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("icon_broken");
         ResKit.ServeAndOpen(host, ("ui/iconbuildtb.bundle", ResKit.TextBundle(("icon_broken", "not a png"))));
         var res = Res;
         Assert.Null(res.LoadTextureResAssetBundle(ICON_BUILD, "icon_broken", 1, null));

@@ -42,6 +42,7 @@ public sealed class QVAssetBundleManagerTests
     public void A_bad_asset_list_is_refused_with_an_error_and_the_old_list_stays(string why, string text, string error)
     {
         using var host = new HeadlessHost();
+        host.ExpectError(error);
         Assert.True(Bundles.SetAssetListData(ResKit.AssetList((Building, 4))));
         Assert.False(Bundles.SetAssetListData(text), why);
         Assert.Equal([Building], Bundles.AssetBundleDataTable.Keys);
@@ -53,6 +54,7 @@ public sealed class QVAssetBundleManagerTests
     public void Asset_list_entries_whose_names_could_leave_the_cache_folder_are_left_out()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("refused");
         string[] unsafeNames = ["../escape.bundle", "/etc/passwd", "ui\\icons.bundle", "C:/temp/x.bundle", "a/../../b.bundle", "a//b.bundle"];
         var entries = unsafeNames.Select(n => (n, 1)).Prepend((Building, 2)).ToArray();
         Assert.True(Bundles.SetAssetListData(ResKit.AssetList(entries)));
@@ -65,6 +67,7 @@ public sealed class QVAssetBundleManagerTests
     public void An_unsafe_bundle_name_put_into_the_list_directly_is_never_requested_nor_written()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("refused");
         var probe = new SceneObject(host.World, "probe").AddComponent<BundleCallbackProbe>();
         string outside = Path.Combine(host.World.Data().Folder, "escape.bundle@1");
         foreach (string name in new[] { "../escape.bundle", "/tmp/escape.bundle", "..\\escape.bundle", "D:escape.bundle" })
@@ -117,9 +120,28 @@ public sealed class QVAssetBundleManagerTests
     }
 
     [Fact]
+    public void A_table_bundle_claiming_huge_assets_ends_the_download_with_its_error_and_is_not_kept()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("is refused");
+        var m = Bundles;
+        Assert.True(m.SetAssetListData(ResKit.AssetList((Jap, 1))));
+        host.Http!.Respond(m.BundleAddress(Jap), ResKit.ClaimingHugeAssets());
+
+        ResKit.Run(host, m.DownloadJsonAssetBundle());
+
+        Assert.False(m.IsLoadBundle(Jap));
+        Assert.StartsWith(QVAssetBundleManager.DownloadErrorText, m.LastError);
+        Assert.Contains("declares 2147483632 bytes", m.LastError);
+        Assert.Equal(1, host.Http.CountSent("/Bundle/jsondata_"));
+        Assert.False(host.World.Bundles().IsCached(Jap, 1));
+    }
+
+    [Fact]
     public void A_failed_table_download_ends_with_the_transport_error_and_tables_read_empty()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("connection reset");
         var m = Bundles;
         Assert.True(m.SetAssetListData(ResKit.AssetList((Jap, 1))));
         host.Http!.Fail(m.BundleAddress(Jap), "connection reset");
@@ -135,6 +157,7 @@ public sealed class QVAssetBundleManagerTests
         { "transport error", (http, url) => http.Fail(url) },
         { "HTTP 404", (http, url) => http.Respond(url, ResKit.Utf8("not found"), statusCode: 404) },
         { "not a bundle", (http, url) => http.Respond(url, ResKit.Utf8("<html>oops</html>")) },
+        { "a small bundle claiming assets of almost 2 GB", (http, url) => http.Respond(url, ResKit.ClaimingHugeAssets()) },
     };
 
     [Theory]
@@ -142,6 +165,7 @@ public sealed class QVAssetBundleManagerTests
     public void An_in_game_bundle_check_calls_back_false_when_the_download_fails(string why, Action<ScriptedHttpTransport, string> script)
     {
         using var host = new HeadlessHost();
+        host.ExpectError(QVAssetBundleManager.DownloadErrorText);
         var probe = new SceneObject(host.World, "FieldLoad").AddComponent<BundleCallbackProbe>();
         var m = Bundles;
         Assert.True(m.SetAssetListData(ResKit.AssetList((Building, 1))));
@@ -259,6 +283,7 @@ public sealed class QVAssetBundleManagerTests
     public void The_size_routine_sums_every_listed_bundle_and_the_missing_movie_and_keeps_the_sum_on_failure()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("could not be read");
         var m = Bundles;
         Assert.True(m.SetAssetListData(ResKit.AssetList((Jap, 1), (Building, 1))));
         host.Http!.Respond(m.BundleAddress(Jap), _ => WithLength("1000"));

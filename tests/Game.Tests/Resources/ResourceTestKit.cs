@@ -49,6 +49,22 @@ internal static class ResKit
     public static byte[] Bundle(params (string Asset, byte[] Bytes)[] assets)
         => ResourceBundle.Build(assets.Select(a => new KeyValuePair<string, byte[]>(a.Asset, a.Bytes)));
 
+    /// <summary>
+    /// A real bundle of a few hundred bytes whose entries then claim <paramref name="declared"/> bytes each: the
+    /// uncompressed size in every local and central header is written over by hand.
+    /// </summary>
+    public static byte[] ClaimingHugeAssets(uint declared = 0x7FFF_FFF0)
+    {
+        byte[] zip = TextBundle(("LanguageData", "[[1,\"a\"]]"), ("gamedata", "{}"));
+        for (int i = 0; i + 4 <= zip.Length; i++)
+        {
+            uint signature = BitConverter.ToUInt32(zip, i);
+            if (signature == 0x04034b50) BitConverter.TryWriteBytes(zip.AsSpan(i + 22), declared); // local header
+            if (signature == 0x02014b50) BitConverter.TryWriteBytes(zip.AsSpan(i + 24), declared); // central header
+        }
+        return zip;
+    }
+
     public static byte[] Png(int width, int height) => PngWriter.Encode(new TextureData("png", width, height));
 
     public static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);

@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
 
 namespace Hollowmere.Game.Tests.Scenes;
 
@@ -168,6 +169,7 @@ public class OverlayTests
     {
         var settings = new Settings().Set(StateManager.AddressEchoUrlSetting, "http://echo.test/ip");
         using var host = new HeadlessHost(new HeadlessOptions { Settings = settings });
+        host.ExpectError(StateManager.AddressEchoUrlSetting);
         var sent = new List<string>();
         StateManager.Instance.WhiteInfoRequestHook = (_, address, _, _) => sent.Add(address);
 
@@ -203,7 +205,7 @@ public class OverlayTests
     [Fact]
     public void The_first_conversation_opens_one_second_after_the_play_starts_and_a_stop_cancels_it()
     {
-        using var host = new HeadlessHost();
+        using var host = NetKit.ConfiguredHost();
         var w = host.World;
         UiRoot(w);
         w.Templates.Register(UiManager.Instance!.panelPrefabUrl + UiPanelNames.GetUIPanelName(e_UiPanel.Conv), root => root.AddComponent<UiPanel>());

@@ -174,6 +174,7 @@ public class SceneChangeTests
     public void A_failing_reset_step_is_reported_and_the_later_steps_still_run()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("no production yet");
         var sm = StateManager.Instance;
         var ran = new List<e_FieldResetStep>();
         sm.FieldResetSteps.SetHook(e_FieldResetStep.ProductionBatches, () => throw new InvalidOperationException("no production yet"));

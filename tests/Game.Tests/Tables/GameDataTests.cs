@@ -48,7 +48,7 @@ public class GameDataTests
     {
         using (var host = new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", "pw-from-settings") }))
             Assert.Equal("pw-from-settings", Store.QTs());
-        using (var host = new HeadlessHost())
+        using (var host = new HeadlessHost().ExpectError("Net.CipherPassword"))
         {
             Assert.Equal("", Store.QTs());
             Assert.Contains(host.World.Errors, e => e.Contains("Net.CipherPassword"));
@@ -127,6 +127,7 @@ public class GameDataTests
     public void A_bad_or_missing_key_is_reported_and_keeps_its_value_while_the_others_load(string key, JsonNode? value, string reason)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'gamedata'");
         LoadGameData(host, GameData());
         var before = Snapshot();
 
@@ -157,6 +158,7 @@ public class GameDataTests
     public void Values_longer_than_their_field_keep_the_places_there_are()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("the rest are left out");
         LoadGameData(host, GameData(
             ("mystery_dungeon_map", new JsonArray(1, 2, 3, 4)),
             ("max_amount_time_term", new JsonArray(new JsonArray(1, 1), new JsonArray(2, 2), new JsonArray(3, 3), new JsonArray(4, 4))),
@@ -191,6 +193,7 @@ public class GameDataTests
     public void A_gamedata_table_that_is_not_one_object_fails_and_changes_nothing(string text)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'gamedata'");
         LoadGameData(host, GameData());
         LoadGameData(host, text);
 
@@ -202,6 +205,7 @@ public class GameDataTests
     public void A_bad_gamedata_key_does_not_keep_the_price_list_from_loading()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'gamedata'");
         OpenTables(host, ("gamedata", GameData(("cash_cost", null))), ("Instantcash", "[[1, 60, 1, 2]]"));
         OnlyFrameSteps();
         Loader.RunTableLoadSteps(withStartScene: false);
@@ -258,6 +262,7 @@ public class GameDataTests
     public void A_price_row_without_a_block_length_costs_nothing_instead_of_failing()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("block length");
         Store.cash_instant_whale = new int[,] { { 10, 1 }, { 0, 2 }, { 30, 5 } };
         Assert.Equal(6, Store.Get_Instant_Cash(3601, 5));
         Assert.Contains(host.World.Errors, e => e.Contains("block length"));
@@ -282,6 +287,7 @@ public class GameDataTests
     public void A_finish_now_price_before_the_list_is_loaded_is_zero_and_reported()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("Instantcash");
         Assert.Equal(0, Store.Get_Instant_Cash3(100, 0));
         Assert.Contains(host.World.Errors, e => e.Contains("Instantcash"));
     }
@@ -324,6 +330,7 @@ public class GameDataTests
     public void Without_a_standard_missing_gold_has_no_price()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("standard is not set");
         Assert.Equal(0, Store.TransNeedGoldCash(500));
         Assert.Contains(host.World.Errors, e => e.Contains("standard"));
     }

@@ -47,6 +47,7 @@ public sealed class HeroTablesTests
     public void A_broken_hero_table_is_reported_and_the_previous_heroes_stay(string _, string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'Character'");
         OpenTables(host, ("Character", Heroes(Hero(5))));
         Loader.GetCharacterData();
         OpenTables(host, ("Character", text));
@@ -110,6 +111,7 @@ public sealed class HeroTablesTests
     public void The_job_list_object_is_kept_and_a_broken_job_table_leaves_it_as_it_was()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'JobData'");
         OpenTables(host, ("JobData", Jobs));
         var list = Store.HeroJobAllData;
         Loader.GetCharacterJobData();
@@ -126,6 +128,7 @@ public sealed class HeroTablesTests
     public void The_typed_worker_form_of_the_job_table_wants_a_number_index()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'JobData'");
         OpenTables(host, ("JobData", Jobs));
         Loader.Thread_GetJobData();
         host.Step();
@@ -179,6 +182,7 @@ public sealed class HeroTablesTests
     public void Theme_pages_take_only_json_numbers_as_collection_indexes(string ids, bool loads)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'collectionthema'");
         OpenTables(host, ("collectionthema", "[{\"index\": \"1\", \"theme_name\": \"First\", \"collection_index\": " + ids + ", \"theme_img\": \"img\"}]"));
 
         var thema = Store.GetCollectThema(1);
@@ -219,6 +223,7 @@ public sealed class HeroTablesTests
     public void A_repeated_hero_in_the_take_table_fails_it()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'Character_take'");
         OpenTables(host, ("Character_take", """[{"hero_index": 11}, {"hero_index": 11}]"""));
         Assert.Equal(0, Store.GetHeroTakeInfo(11).hero_index);
         SingleFailure("Character_take", "row 1, column hero_index");

@@ -95,6 +95,7 @@ public class MaterialTableTests
     public void A_broken_table_is_reported_with_its_row_and_installs_nothing(string what, string text, string reported)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'material'");
         LoadMaterials(host, Table(Row(9, 5)));
         Assert.Single(Store.MaterialAllData);
 
@@ -143,6 +144,7 @@ public class MaterialTableTests
     public void An_accessory_cell_of_the_wrong_kind_fails_the_table_and_keeps_the_old_rows()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'AccessoryData'");
         OpenTables(host, ("AccessoryData", """[{"index": 3}]"""));
         Loader.GetAccessoryData();
         OpenTables(host, ("AccessoryData", """[{"index": 5}, {"index": 6, "point": "strong"}]"""));
@@ -174,6 +176,7 @@ public class MaterialTableTests
     public void A_broken_user_hero_row_leaves_the_hero_list_and_the_flag_alone(string text, string reported)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'UserHeroData'");
         OpenTables(host, ("UserHeroData", text));
         Loader.GetUserHeroData();
         Assert.Contains(reported, Assert.Single(Failures.Failures).Message);

@@ -36,6 +36,7 @@ public sealed class ProductionTablesTests
     public void A_broken_mastery_table_keeps_the_previous_rows(string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'mastery'");
         var before = Store.MasteryDataAllData;
         OpenTables(host, ("mastery", text));
         Loader.GetMasteryData();
@@ -96,6 +97,7 @@ public sealed class ProductionTablesTests
     public void A_broken_older_panel_table_is_reported_once_and_its_lookup_gives_zeros(string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'product_ui'");
         OpenTables(host, ("product_ui", text));
         Assert.Equal(0, Store.ProductUiDataByUnitIndex(1006).unit_index);
         Assert.Equal(0, Store.ProductUiDataByUnitIndex(1006).unit_index);

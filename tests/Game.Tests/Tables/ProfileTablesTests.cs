@@ -39,6 +39,7 @@ public sealed class ProfileTablesTests
     public void A_missing_or_broken_sound_table_changes_nothing(string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'SoundData'");
         OpenTables(host, ("SoundData", text));
         var sound = QVSoundManager.Instance!;
         var before = sound.SoundAllDataDic;
@@ -77,6 +78,7 @@ public sealed class ProfileTablesTests
     public void A_missing_push_table_installs_two_empty_tables_and_a_broken_one_keeps_the_old()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'localpush'");
         OpenTables(host, ("localpush", Pushes));
         Loader.GetLocalPushNotificationMessage();
         var util = GameUtilManager.Instance!;
@@ -166,6 +168,7 @@ public sealed class ProfileTablesTests
     public void No_loading_image_is_picked_before_the_table_is_loaded()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'LoadingImgData'");
         OpenTables(host, ("LoadingImgData", """[15, "default_img", "default tip", [["a", 1]]]"""));
         Loader.GetLoadingImgData();
         SingleFailure("LoadingImgData", "column 3[0]");
@@ -200,6 +203,7 @@ public sealed class ProfileTablesTests
     public void A_missing_profile_table_installs_an_empty_one_and_a_repeated_icon_fails()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'profile'");
         OpenTables(host, ("profile", """[[[1, 1, "a", "b"], [1, 2, "c", "d"]]]"""));
         Loader.GetProfileIcon();
         SingleFailure("profile", "row 1, column 0");

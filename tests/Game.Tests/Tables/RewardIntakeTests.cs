@@ -198,6 +198,8 @@ public class RewardIntakeTests
     public void A_material_reward_checks_the_magic_academy()
     {
         using var host = new HeadlessHost();
+        // No table bundle is open in this world, so the check's first use of the mastery table finds none.
+        host.ExpectError("table 'mastery'");
         var shown = new List<bool>();
         Store.inventoryLinks.ShowMagicAcademyUnitIcon = shown.Add;
         Grant(e_RewardType.Mater, 50, 3);

@@ -28,6 +28,7 @@ public sealed class SkinTablesTests
     public void A_repeated_castle_skin_fails_and_keeps_the_previous_skins()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'castle_skin'");
         OpenTables(host, ("castle_skin", """{"castleskin": [{"index": 1}]}"""));
         UnitTables.Load_CastleSkinShopData_DB();
         OpenTables(host, ("castle_skin", """{"castleskin": [{"index": 2}, {"index": 2}]}"""));
@@ -110,6 +111,7 @@ public sealed class SkinTablesTests
     public void A_town_skin_row_without_its_level_fails_and_the_skin_groups_replace_repeats()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'townskin'");
         OpenTables(host,
             ("townskin", """[[1, "short", 1, 4, "t", "m", [], 2, 50, 0, 1, 1]]"""),
             ("townskinmain", """[[1, "Houses", 1, "g1", 2], [1, "Homes", 1, "g2", 1], [2, "Roads", 2, "g3", 1]]"""));

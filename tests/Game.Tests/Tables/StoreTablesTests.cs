@@ -107,6 +107,7 @@ public class StoreTablesTests
     public void A_broken_package_table_is_reported_and_the_previous_packages_stay(string _, string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'packageData'");
         LoadPackages(host, Packages);
         Store.CashStoreDataList = new List<s_CashStore> { new() { index = 99 } };
 
@@ -138,6 +139,7 @@ public class StoreTablesTests
     public void The_subscription_rebuild_replaces_only_the_subscription_lists()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'packageData'");
         OpenTables(host, ("packageData", Packages));
         Loader.GetFixedChargeDataChange();
         Assert.Equal(3, Assert.Single(Store.gFixedChargePackge.fixedChargeList).index);
@@ -202,6 +204,7 @@ public class StoreTablesTests
     public void A_broken_store_table_is_reported_with_its_row_and_column_and_installs_nothing(string table, string text, string where, string loader)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table '");
         OpenTables(host, (table, text));
         var before = SnapshotOf(table);
         typeof(LocalJsonCallManager).GetMethod(loader)!.Invoke(Loader, null);

@@ -36,6 +36,7 @@ public class TableFrameTests
     public void The_asset_list_takes_the_first_entrys_version_and_refuses_a_repeated_name()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("twice");
         var bundles = QVAssetBundleManager.Instance!;
 
         Assert.True(Loader.GetAssetListData(
@@ -55,6 +56,7 @@ public class TableFrameTests
     public void The_bundle_making_list_keeps_document_order_and_a_broken_list_changes_nothing()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("AssetListData.json");
         var bundles = QVAssetBundleManager.Instance!;
         Assert.True(Loader.GetAssetListDataMake(
             """[{"AssetBundleIndex":3,"AssetBundleVer":2,"AssetBundleName":"b.bundle","AssetNames":"x,y"},{"AssetBundleIndex":1,"AssetBundleVer":5,"AssetBundleName":"a.bundle"}]"""));
@@ -91,6 +93,8 @@ public class TableFrameTests
     public void No_entry_of_this_store_gives_a_record_with_every_field_null(string json)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("game-info list");
+        host.ExpectError("table 'gameinfo'");
         var info = Loader.GetServerData(json);
         Assert.Equal(88, s_ServerCheckData.MemberNames.Count);
         Assert.All(s_ServerCheckData.MemberNames, name => Assert.Null(info.Get(name)));
@@ -163,6 +167,7 @@ public class TableFrameTests
     public void A_broken_language_table_is_recorded_with_its_row_and_keeps_the_previous_texts(string text, string reason, int row)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'LanguageData'");
         OpenTables(host, ("LanguageData", """[[198, "確認"]]"""));
         Loader.GetLocalizationData();
         OpenTables(host, ("LanguageData", text));
@@ -198,6 +203,7 @@ public class TableFrameTests
     public void Reading_the_empty_text_table_loads_it_and_a_failed_table_is_not_read_on_every_lookup()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'LanguageData'");
         OpenTables(host, ("LanguageData", """[[1, "a"], [1, "b"]]"""));
         var loc = LocalizationManager.Instance!;
 
@@ -245,6 +251,7 @@ public class TableFrameTests
     public void A_broken_worker_table_installs_nothing_and_other_tables_still_load(string? text, int row, string reason)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'Instantcash'");
         OpenTables(host, ("Instantcash", "[[1, 60, 1, 2]]"));
         Loader.Thread_Load_InstantCash_DB();
         host.Step();
@@ -353,6 +360,7 @@ public class TableFrameTests
     public void A_failed_table_stops_the_load_with_the_error_popup_and_a_retry_after_fixing_loads_it()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'Instantcash'");
         var tables = GoodTables().Where(t => t.Item1 != "Instantcash").Append(("Instantcash", "[[1, 60, \"x\"]]")).ToArray();
         OpenTables(host, tables);
         OnlyFrameSteps();
@@ -380,8 +388,11 @@ public class TableFrameTests
     [Fact]
     public void The_popups_other_button_goes_back_to_the_title()
     {
-        using var host = new HeadlessHost();
-        OpenTables(host, ("LanguageData", "[[1"));
+        using var host = Hollowmere.Game.Tests.Net.NetKit.ConfiguredHost();
+        host.ExpectError("table 'LanguageData'");
+        // This world registers no scenes, so the return to the title cannot change them.
+        host.ExpectError("the return to the title cannot change scenes");
+        OpenTables(host, GoodTables().Where(t => t.Item1 != "LanguageData").Append(("LanguageData", "[[1")).ToArray());
         OnlyFrameSteps();
         var run = Loader.LoadAllTables();
         host.StepUntil(() => run.State == TableLoadState.Failed, 200, "the failure");
@@ -397,6 +408,7 @@ public class TableFrameTests
     public void A_loader_that_throws_is_recorded_and_the_steps_after_it_still_run()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("a bug");
         OpenTables(host, GoodTables());
         var steps = OnlyFrameSteps();
         steps.Add(TableLoadSteps.StartSceneStage, "broken", _ => throw new NullReferenceException("a bug"));

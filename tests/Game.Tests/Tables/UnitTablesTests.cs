@@ -55,6 +55,7 @@ public sealed class UnitTablesTests
     public void A_broken_unit_table_is_reported_and_its_flags_stay_down(string _, string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'fieldunitdata'");
         OpenTables(host, ("fieldunitdata", text));
         Loader.ThreadGetFieldUnitData();
         host.Step(2);
@@ -84,6 +85,7 @@ public sealed class UnitTablesTests
     public void A_broken_height_table_keeps_the_previous_heights(string text, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'fieldunitui'");
         var before = UnitTables._fieldUnit_UI;
         OpenTables(host, ("fieldunitui", text));
         Loader.GetFieldUnitUIData();
@@ -191,6 +193,7 @@ public sealed class UnitTablesTests
     public void A_repeated_shop_unit_fails_the_shop_and_leaves_its_flag_down()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'unitshop'");
         OpenTables(host, ("unitshop", Json(new[] { Shop(1), Shop(1) })));
         Loader.ThreadGetUnitShopData();
         host.Step();
@@ -262,6 +265,7 @@ public sealed class UnitTablesTests
     public void A_broken_farm_table_keeps_the_farm_products()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'Fieldlevel'");
         OpenTables(host, ("Fieldlevel", "[[1, 10]]"), ("material", "[]"));
         Loader.GetFieldLevel();
         var production = ProductManager.Instance!;
@@ -303,6 +307,7 @@ public sealed class UnitTablesTests
     public void A_broken_worker_table_is_reported(string? ani, string where)
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'fieldunitchar'");
         var rows = ani is null ? new[] { Worker(1), Worker(1) } : new[] { Worker(1, ani) };
         OpenTables(host, ("fieldunitchar", Json(rows)));
         Assert.Empty(Store.FieldUnitCharAllData);
@@ -334,6 +339,7 @@ public sealed class UnitTablesTests
     public void A_granted_unit_row_without_its_position_fails()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("table 'fieldunitdata_building'");
         OpenTables(host, ("fieldunitdata_building", "[[1, 1004, [62, 0], 90, 2, 9]]"));
         Loader.GetAdUnitData();
         SingleFailure("fieldunitdata_building", "row 0, column 2");

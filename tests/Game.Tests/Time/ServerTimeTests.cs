@@ -63,6 +63,7 @@ public class ServerTimeTests
     public void A_server_info_reply_without_a_readable_time_changes_nothing(string text)
     {
         using var host = WireKit.Host();
+        host.ExpectError("\"svrinfo\" reply");
         var time = GameTimeManager.Instance!;
         var before = time.g_ServerTime;
 
@@ -205,6 +206,7 @@ public class ServerTimeTests
     public void A_made_date_keeps_the_sources_year_and_the_parts_given_as_minus_one()
     {
         using var host = new HeadlessHost();
+        host.ExpectError("MakeSystemDateTime");
         var time = GameTimeManager.Instance!;
         var source = new DateTime(2026, 2, 28, 17, 45, 10);
 
