@@ -55,12 +55,12 @@ public partial class DamagedReplyTests
 
         var popup = NetKit.ErrorPopup();
         return new Outcome(
-            Transport: host.World.Errors.Any(e => e.StartsWith("game-server reply from", StringComparison.Ordinal)),
+            Transport: host.World.Errors.Any(e => e.Message.StartsWith("game-server reply from", StringComparison.Ordinal)),
             Told: start == Start.SellHero ? probe.Calls > 0 : time.FirstTimeLoad,
             Popup: popup is { Shown: true } ? popup.Text : null,
             NetworkError: net.isNetworkError,
             Settled: net.WaitingRequests.Count == 0 && net.server_call_count == 0,
-            Errors: host.World.Errors.ToArray(),
+            Errors: host.World.Errors.Select(e => e.Message).ToArray(),
             Texts: new PopupTexts(NetKit.Texts.GetNowLanguageMessage_Error_1(), NetKit.Texts.GetNowLanguageMessage_Error_2(), NetKit.Texts.GetNowLanguageMessage_Error_4()));
     }
 
