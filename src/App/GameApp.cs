@@ -112,6 +112,18 @@ public static class GameApp
         return Settings.Load(file);
     }
 
+    /// <summary>
+    /// The content folder (built-in pictures), found as the local server finds its own: the setting
+    /// "LocalServer.ContentFolder" when set, else the repository's content/ folder; null outside a repository.
+    /// </summary>
+    public static string? FindContentFolder(Settings settings)
+    {
+        string configured = settings.GetString("LocalServer.ContentFolder", "");
+        if (configured.Length > 0) return Path.GetFullPath(configured);
+        string? repo = LocalServerOptions.FindRepositoryFolder();
+        return repo is null ? null : Path.Combine(repo, "content");
+    }
+
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
     {
         var metrics = FixedFontMetrics.Instance;
@@ -126,6 +138,7 @@ public static class GameApp
         world.SetService<IFontMetrics>(metrics);
         world.ErrorReported += e => log.WriteLine("error: " + e);
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
+        if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
         GameBoot.Install(world, servers);
         GameBoot.Start(world);
 
