@@ -22,10 +22,12 @@ public sealed record AppOptions
     public string? Capture { get; init; }
     /// <summary>The persistent data folder; null takes the per-user default.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Opens the developer's gallery of the built-in pictures over every scene.</summary>
+    public bool ShowSprites { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -47,6 +49,7 @@ public sealed record AppOptions
                     break;
                 case "--capture": o = o with { Capture = Next() }; break;
                 case "--data": o = o with { DataFolder = Next() }; break;
+                case "--show-sprites": o = o with { ShowSprites = true }; break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
@@ -141,6 +144,7 @@ public static class GameApp
         if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
         GameBoot.Install(world, servers);
         GameBoot.Start(world);
+        if (options.ShowSprites) SpriteGallery.Open(world);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>
