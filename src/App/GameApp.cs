@@ -22,10 +22,12 @@ public sealed record AppOptions
     public string? Capture { get; init; }
     /// <summary>The persistent data folder; null takes the per-user default.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>Opens the developer's gallery of the built-in pictures over every scene.</summary>
+    public bool ShowSprites { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -47,6 +49,7 @@ public sealed record AppOptions
                     break;
                 case "--capture": o = o with { Capture = Next() }; break;
                 case "--data": o = o with { DataFolder = Next() }; break;
+                case "--show-sprites": o = o with { ShowSprites = true }; break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
@@ -112,6 +115,18 @@ public static class GameApp
         return Settings.Load(file);
     }
 
+    /// <summary>
+    /// The content folder (built-in pictures), found as the local server finds its own: the setting
+    /// "LocalServer.ContentFolder" when set, else the repository's content/ folder; null outside a repository.
+    /// </summary>
+    public static string? FindContentFolder(Settings settings)
+    {
+        string configured = settings.GetString("LocalServer.ContentFolder", "");
+        if (configured.Length > 0) return Path.GetFullPath(configured);
+        string? repo = LocalServerOptions.FindRepositoryFolder();
+        return repo is null ? null : Path.Combine(repo, "content");
+    }
+
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
     {
         var metrics = FixedFontMetrics.Instance;
@@ -126,8 +141,10 @@ public static class GameApp
         world.SetService<IFontMetrics>(metrics);
         world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
+        if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
         GameBoot.Install(world, servers);
         GameBoot.Start(world);
+        if (options.ShowSprites) SpriteGallery.Open(world);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>

@@ -369,6 +369,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 texture = Raylib.LoadTextureFromImage(image); // copies the pixels to the GPU
             }
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            // UI pictures end at their edges: repeating would blend a sprite's top row with its bottom row.
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             cached = new CachedTexture { Texture = texture, Version = data.Version };
         }
         cached.LastUsedFrame = _frame;

@@ -21,6 +21,8 @@ public sealed class HeadlessOptions
     public PoolMode PoolMode { get; init; } = PoolMode.Inline;
     /// <summary>A data folder to use (kept); null makes a temporary one that is deleted with the host.</summary>
     public string? DataFolder { get; init; }
+    /// <summary>The content folder (tables, pictures); null finds the repository's content/, "" gives none.</summary>
+    public string? ContentFolder { get; init; }
 }
 
 /// <summary>
@@ -50,6 +52,8 @@ public sealed class HeadlessHost : IDisposable
             PoolMode = Options.PoolMode,
             Audio = Audio,
         });
+        string? content = Options.ContentFolder ?? Services.ContentFolder.FindInRepository();
+        if (!string.IsNullOrEmpty(content)) World.SetService(new ContentFolder(content));
         install?.Invoke(World);
     }
 

@@ -35,6 +35,7 @@ public static class GameBoot
         UiSystems.Install(world);
         Scene3DSystems.Install(world);
         world.SetService(servers);
+        GamePictures.Register(world);
         PlaceholderScenes.Register(world);
         Connect(world);
     }

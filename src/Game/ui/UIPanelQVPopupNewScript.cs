@@ -146,7 +146,7 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
 
         var group = ui.Child("defaultGroup");
         popup.defaultGroup = group.Object;
-        group.Widget<Sprite>("Frame", s => { s.SetSize(760, 520); s.Colour = new Rgba(245, 232, 205); s.Depth = 1; });
+        group.Widget<Sprite>("Frame", s => { s.SetSize(760, 520); s.Colour = new Rgba(245, 232, 205); s.Depth = 1; UiSkin.Apply(s, UiSkin.PanelFrame); });
         group.Label("textLabel", "", 36, l =>
         {
             l.Colour = TextColour;
@@ -156,19 +156,19 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
             l.Overflow = LabelOverflow.ShrinkContent;
         }).At(0, 50);
         popup.textLabel = group.Get<Label>();
-        group.Button("okBtn", 260, 90, popup, nameof(OkBtnClick), "", b => ButtonLook(b, new Rgba(120, 190, 110))).At(160, -186);
+        group.Button("okBtn", 260, 90, popup, nameof(OkBtnClick), "", b => ButtonLook(b, new Rgba(120, 190, 110), UiSkin.ButtonGreen)).At(160, -186);
         popup.okBtn = group.Get<Button>();
         popup.okBtnLabel = popup.okBtn.SceneObject.GetComponentInChildren<Label>(true);
-        group.Button("cancelBtn", 260, 90, popup, nameof(CancelBtnClick), "", b => ButtonLook(b, new Rgba(200, 120, 100))).At(-160, -186);
+        group.Button("cancelBtn", 260, 90, popup, nameof(CancelBtnClick), "", b => ButtonLook(b, new Rgba(200, 120, 100), UiSkin.ButtonRed)).At(-160, -186);
         popup.cancelBtn = group.Get<Button>();
         popup.cancelBtnLabel = popup.cancelBtn.SceneObject.GetComponentInChildren<Label>(true);
         foreach (var label in new[] { popup.okBtnLabel, popup.cancelBtnLabel })
             if (label != null) label.Depth = 4;
     }
 
-    private static void ButtonLook(Button b, Rgba colour)
+    private static void ButtonLook(Button b, Rgba colour, string skinSprite)
     {
-        b.NormalColour = colour;
+        if (!UiSkin.ApplyButton(b, skinSprite)) b.NormalColour = colour;
         var background = b.SceneObject.GetComponent<Sprite>();
         if (background != null) background.Depth = 3;
     }

@@ -1,0 +1,111 @@
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Engine.Services;
+
+/// <summary>
+/// Makes the pictures of a folder built-in assets of a world. Every PNG file under the folder is registered
+/// under its path relative to the folder, with '/' and without ".png": a PNG with a frame list of the same
+/// name beside it (".json") as a <see cref="SpriteAtlas"/>, any other PNG as a <see cref="TextureData"/>.
+/// Registering only lists the files; each one is read the first time its asset is loaded. A picture or frame
+/// list that cannot be read is reported as a world error naming the file and what is wrong, and loads as no
+/// asset.
+/// </summary>
+public static class PictureCatalog
+{
+    public const string PictureExtension = ".png";
+    public const string FrameListExtension = ".json";
+
+    /// <summary>Registers every picture under <paramref name="folder"/>; returns how many. A missing folder registers none.</summary>
+    public static int Register(World world, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!Directory.Exists(folder)) return 0;
+        var files = Directory.GetFiles(folder, "*" + PictureExtension, SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        int count = 0;
+        foreach (string file in files)
+        {
+            if (!file.EndsWith(PictureExtension, StringComparison.Ordinal)) continue; // "*.png" also matches ".PNG" on some systems
+            string relative = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+            string path = relative[..^PictureExtension.Length];
+            string frames = Path.ChangeExtension(file, FrameListExtension);
+            if (File.Exists(frames)) world.Templates.RegisterAsset<SpriteAtlas>(path, () => LoadAtlas(world, path, file, frames)!);
+            else world.Templates.RegisterAsset<TextureData>(path, () => LoadTexture(world, path, file)!);
+            count++;
+        }
+        return count;
+    }
+
+    /// <summary>Reads a picture as a texture named <paramref name="path"/>; null (and a world error) when it cannot be read.</summary>
+    public static TextureData? LoadTexture(World world, string path, string file)
+    {
+        try
+        {
+            return ReadPicture(path, file);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            world.ReportError($"picture '{path}': {Path.GetFileName(file)}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads a picture and its frame list as an atlas named <paramref name="path"/>; null (and a world error) when either cannot be read.</summary>
+    public static SpriteAtlas? LoadAtlas(World world, string path, string pictureFile, string frameListFile)
+    {
+        string current = pictureFile;
+        try
+        {
+            var texture = ReadPicture(path, pictureFile);
+            current = frameListFile;
+            var frames = SpriteFrameList.Parse(File.ReadAllBytes(frameListFile), texture.Width, texture.Height);
+            return SpriteFrameList.ToAtlas(path, texture, frames);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            world.ReportError($"picture '{path}': {Path.GetFileName(current)}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static TextureData ReadPicture(string path, string file)
+    {
+        using var stream = File.OpenRead(file);
+        return PngReader.Read(stream, path);
+    }
+}
+
+/// <summary>
+/// Where a world's content files are (design tables, pictures): a world service that hosts set. The
+/// repository's content/ folder is found by walking up from the program's folder, then from the current
+/// folder, to the nearest folder holding Hollowmere.sln and content/.
+/// </summary>
+public sealed class ContentFolder
+{
+    public ContentFolder(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+    }
+
+    public string Path { get; }
+
+    /// <summary>A folder inside the content folder.</summary>
+    public string Sub(string name) => System.IO.Path.Combine(Path, name);
+
+    /// <summary>The repository's content/ folder, or null when the program runs outside a repository.</summary>
+    public static string? FindInRepository()
+        => FindInRepository(AppContext.BaseDirectory) ?? FindInRepository(Directory.GetCurrentDirectory());
+
+    /// <summary>The content/ folder of the nearest repository at or above <paramref name="start"/>, or null.</summary>
+    public static string? FindInRepository(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+        {
+            string content = System.IO.Path.Combine(dir.FullName, "content");
+            if (File.Exists(System.IO.Path.Combine(dir.FullName, "Hollowmere.sln")) && Directory.Exists(content)) return content;
+        }
+        return null;
+    }
+}

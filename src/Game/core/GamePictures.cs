@@ -1,0 +1,27 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The game's built-in pictures: every texture and atlas under the content folder's "pictures/", registered
+/// as built-in assets under the paths the resource loaders ask for (for example "UI/UIItem_Texture/icon_gold"
+/// or the atlas "UI/UIItem/UIItem"). Each file is read the first time it is asked for.
+/// </summary>
+public static class GamePictures
+{
+    /// <summary>The folder of the pictures inside the content folder.</summary>
+    public const string FolderName = "pictures";
+
+    /// <summary>Registers the pictures of the world's content folder; a world without one gets none.</summary>
+    public static int Register(World world)
+    {
+        var content = world.GetService<ContentFolder>();
+        if (content is null)
+        {
+            world.Log("no content folder: built-in pictures are not available");
+            return 0;
+        }
+        return PictureCatalog.Register(world, content.Sub(FolderName));
+    }
+}

@@ -1,0 +1,86 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The one skin every panel shares: a built-in atlas of nine-slice frames, buttons, gauges, tabs and badge
+/// dots. Sprites keep their colours, so widgets drawn with the skin are tinted white.
+/// </summary>
+public static class UiSkin
+{
+    public const string AtlasPath = "UI/Skin/Skin";
+
+    /// <summary>Cream panel face in a warm brown border with rounded corners and a soft shadow.</summary>
+    public const string PanelFrame = "panel_frame";
+    /// <summary>The brown title plate that sits on a panel's top edge.</summary>
+    public const string TitleBar = "title_bar";
+    /// <summary>A light card for one reward or item.</summary>
+    public const string CardFrame = "card_frame";
+    /// <summary>A sunken square an icon sits in.</summary>
+    public const string SlotFrame = "slot_frame";
+    /// <summary>Dark rounded plate behind tooltips.</summary>
+    public const string TooltipFrame = "tooltip_frame";
+
+    public const string ButtonGreen = "btn_green";
+    public const string ButtonBlue = "btn_blue";
+    public const string ButtonRed = "btn_red";
+    public const string ButtonGrey = "btn_grey";
+    /// <summary>Appended to a button sprite's name for its pressed state.</summary>
+    public const string PressedSuffix = "_pressed";
+
+    public const string GaugeTrack = "gauge_track";
+    public const string GaugeFillGreen = "gauge_fill_green";
+    public const string GaugeFillBlue = "gauge_fill_blue";
+    public const string GaugeFillYellow = "gauge_fill_yellow";
+    public const string GaugeFillRed = "gauge_fill_red";
+
+    public const string TabOn = "tab_on";
+    public const string TabOff = "tab_off";
+
+    public const string BadgeRed = "badge_red";
+    public const string BadgeGreen = "badge_green";
+    public const string BadgeYellow = "badge_yellow";
+
+    /// <summary>Hover tint of skinned buttons (the sprites carry the colour).</summary>
+    public static readonly Rgba HoverTint = new(240, 240, 240);
+
+    /// <summary>The skin atlas, or null when the world has no built-in pictures.</summary>
+    public static SpriteAtlas? Atlas(World world) => world.Templates.LoadAsset<SpriteAtlas>(AtlasPath);
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> as the skin's sliced sprite <paramref name="name"/>, untinted. Without
+    /// the skin, or without that sprite in it, the sprite is left as it is and the result is false.
+    /// </summary>
+    public static bool Apply(Sprite sprite, string name)
+    {
+        var atlas = Atlas(sprite.World);
+        if (atlas is null || !atlas.Contains(name)) return false;
+        sprite.Atlas = atlas;
+        sprite.SpriteName = name;
+        sprite.Type = SpriteType.Sliced;
+        sprite.Colour = Rgba.White;
+        return true;
+    }
+
+    /// <summary>
+    /// Gives a button the skin's look: <paramref name="name"/> (for example <see cref="ButtonGreen"/>) when up,
+    /// its pressed sprite when down, the grey button when disabled. Without the skin nothing changes and the
+    /// result is false.
+    /// </summary>
+    public static bool ApplyButton(Button button, string name)
+    {
+        var sprite = button.SceneObject.GetComponent<Sprite>();
+        if (sprite == null || !Apply(sprite!, name)) return false;
+        button.Target = sprite;
+        button.NormalColour = Rgba.White;
+        button.HoverColour = HoverTint;
+        button.PressedColour = Rgba.White;
+        button.DisabledColour = Rgba.White;
+        button.NormalSprite = name;
+        button.PressedSprite = name + PressedSuffix;
+        button.DisabledSprite = ButtonGrey;
+        return true;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Text.Json;
+using Hollowmere.ContentTool;
+using Hollowmere.Engine.Services;
+using SkiaSharp;
+
+// Renders the game's built-in pictures: icons of the icon set named in the picture map (textures and
+// atlases), and the UI skin, into the content folder. Usage:
+//   dotnet run -c Release [-- --map pictures.json] [--out FOLDER] [--icons icons.json]
+
+string toolFolder = FindToolFolder();
+string map = Path.Combine(toolFolder, "pictures.json");
+string? output = null, icons = null;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--map": map = Path.GetFullPath(Next()); break;
+        case "--out": output = Path.GetFullPath(Next()); break;
+        case "--icons": icons = Path.GetFullPath(Next()); break;
+        default:
+            Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Hollowmere.ContentTool [--map pictures.json] [--out FOLDER] [--icons icons.json]");
+            return 2;
+    }
+}
+
+try
+{
+    var plan = PictureMap.Load(map);
+    output ??= plan.Output;
+    icons ??= plan.IconSet;
+    if (!File.Exists(icons))
+    {
+        Console.Error.WriteLine($"the icon set {icons} is missing: run 'npm ci' in {toolFolder} first");
+        return 1;
+    }
+    var set = IconSet.Load(icons);
+    var written = new Dictionary<string, long>(StringComparer.Ordinal);
+
+    var optimiser = PngOptimiser.Find();
+    Console.WriteLine(optimiser is null ? "optipng not found: PNGs stay as Skia writes them" : "PNGs are recompressed with " + optimiser);
+
+    void Write(string relative, byte[] bytes)
+    {
+        string file = Path.Combine(output, relative.Replace('/', Path.DirectorySeparatorChar));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+        written[Path.GetFullPath(file)] = bytes.Length;
+    }
+
+    void WritePicture(string path, Picture picture)
+    {
+        byte[] png = picture.EncodePng();
+        if (optimiser is not null) png = PngOptimiser.Optimise(optimiser, png, picture);
+        Write(path + PictureCatalog.PictureExtension, png);
+    }
+
+    foreach (var t in plan.Textures) WritePicture(t.Path, set.Render(t.Icon, t.Size));
+
+    foreach (var atlas in plan.Atlases)
+    {
+        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, set.Render(s.Icon, s.Size))).ToList();
+        WriteAtlas(atlas.Path, entries);
+    }
+    WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
+
+    void WriteAtlas(string path, List<AtlasEntry> entries)
+    {
+        var (sheet, frames) = AtlasPacker.Pack(entries);
+        if (AtlasPacker.FindOverlap(frames) is { } overlap) throw new InvalidOperationException($"atlas {path}: {overlap}");
+        byte[] list = SpriteFrameList.Write(sheet.Width, sheet.Height, frames);
+        // The frame list must read back as the game reads it.
+        if (!SpriteFrameList.Parse(list, sheet.Width, sheet.Height).SequenceEqual(frames))
+            throw new InvalidOperationException($"the frame list of {path} does not read back as written");
+        WritePicture(path, sheet);
+        Write(path + PictureCatalog.FrameListExtension, list);
+        Console.WriteLine($"{path}: {sheet.Width}x{sheet.Height}, {frames.Count} sprites");
+    }
+
+    // Files of earlier runs that this map no longer makes would still be registered by the game.
+    int removed = 0;
+    if (Directory.Exists(output))
+        foreach (string file in Directory.EnumerateFiles(output, "*", SearchOption.AllDirectories).ToList())
+        {
+            bool ours = file.EndsWith(PictureCatalog.PictureExtension, StringComparison.Ordinal) || file.EndsWith(PictureCatalog.FrameListExtension, StringComparison.Ordinal);
+            if (ours && !written.ContainsKey(Path.GetFullPath(file)))
+            {
+                File.Delete(file);
+                removed++;
+            }
+        }
+
+    long total = written.Values.Sum();
+    Console.WriteLine($"{written.Count} files, {total / 1024.0:0.0} KiB in {output}" + (removed > 0 ? $"; removed {removed} stale" : ""));
+    return 0;
+}
+catch (Exception e) when (e is InvalidDataException or KeyNotFoundException or JsonException or IOException or InvalidOperationException)
+{
+    Console.Error.WriteLine("error: " + e.Message);
+    return 1;
+}
+
+static string FindToolFolder()
+{
+    foreach (string start in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "ContentTool.csproj"))) return d.FullName;
+    return Directory.GetCurrentDirectory();
+}
+
+namespace Hollowmere.ContentTool
+{
+    public sealed record IconPicture(string Path, string Icon, int Size);
+
+    public sealed record AtlasSprite(string Name, string Icon, int Size);
+
+    public sealed record AtlasPlan(string Path, List<AtlasSprite> Sprites);
+
+    /// <summary>The skin's sprite names and colours; the shapes are drawn by <see cref="SkinPainter"/>.</summary>
+    public sealed class SkinPlan
+    {
+        public string Path = "";
+        public SKColor Face, Border;
+        public List<(string Name, string Kind)> Panels = new();
+        public List<(string Name, SKColor Colour)> Buttons = new(), Tracks = new(), Fills = new(), Badges = new(), Rarity = new();
+        public List<(string Name, SKColor Colour)> Tabs = new();
+
+        public List<AtlasEntry> Paint()
+        {
+            var list = new List<AtlasEntry>();
+            foreach (var (name, kind) in Panels)
+                list.Add(kind switch
+                {
+                    "panel" => SkinPainter.Panel(name, Face, Border),
+                    "title" => SkinPainter.Title(name, Border),
+                    "card" => SkinPainter.Card(name, Face, Border),
+                    "slot" => SkinPainter.Slot(name, Face, Border),
+                    "tooltip" => SkinPainter.Tooltip(name, Face, Border),
+                    _ => throw new InvalidDataException($"skin panel '{name}' has the unknown kind '{kind}' (panel, title, card, slot, tooltip)"),
+                });
+            foreach (var (name, colour) in Buttons)
+            {
+                list.Add(SkinPainter.Button(name, colour, pressed: false));
+                list.Add(SkinPainter.Button(name + "_pressed", colour, pressed: true));
+            }
+            foreach (var (name, colour) in Tracks) list.Add(SkinPainter.GaugeTrack(name, colour));
+            foreach (var (name, colour) in Fills) list.Add(SkinPainter.GaugeFill(name, colour));
+            for (int i = 0; i < Tabs.Count; i++) list.Add(SkinPainter.Tab(Tabs[i].Name, Tabs[i].Colour, Border, selected: i == 0));
+            foreach (var (name, colour) in Badges) list.Add(SkinPainter.Badge(name, colour));
+            foreach (var (name, colour) in Rarity) list.Add(SkinPainter.RarityFrame(name, colour));
+            return list;
+        }
+    }
+
+    /// <summary>The picture map (pictures.json): which icon each picture shows and at what size; paths relative to the map.</summary>
+    public sealed class PictureMap
+    {
+        public string IconSet = "", Output = "";
+        public List<IconPicture> Textures = new();
+        public List<AtlasPlan> Atlases = new();
+        public SkinPlan Skin = new();
+
+        public static PictureMap Load(string file)
+        {
+            string folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(file))!;
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            var root = doc.RootElement;
+            var map = new PictureMap
+            {
+                IconSet = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, Text(root, "iconSet"))),
+                Output = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, Text(root, "output"))),
+            };
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var group in root.GetProperty("textures").EnumerateArray())
+            {
+                string prefix = Text(group, "folder");
+                int size = group.GetProperty("size").GetInt32();
+                foreach (var (name, icon, s) in Pictures(group.GetProperty("pictures"), size))
+                {
+                    string path = prefix + name;
+                    if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
+                    map.Textures.Add(new IconPicture(path, icon, s));
+                }
+            }
+            foreach (var a in root.GetProperty("atlases").EnumerateArray())
+            {
+                string path = Text(a, "path");
+                if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
+                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size)).ToList();
+                map.Atlases.Add(new AtlasPlan(path, sprites));
+            }
+            var skin = root.GetProperty("skin");
+            map.Skin.Path = Text(skin, "path");
+            if (!seen.Add(map.Skin.Path)) throw new InvalidDataException($"picture '{map.Skin.Path}' is listed twice");
+            map.Skin.Face = SkinPainter.ParseColour(Text(skin, "face"));
+            map.Skin.Border = SkinPainter.ParseColour(Text(skin, "border"));
+            foreach (var p in skin.GetProperty("panels").EnumerateObject()) map.Skin.Panels.Add((p.Name, p.Value.GetString()!));
+            Colours(skin, "buttons", map.Skin.Buttons);
+            Colours(skin, "gaugeTrack", map.Skin.Tracks);
+            Colours(skin, "gaugeFills", map.Skin.Fills);
+            Colours(skin, "tabs", map.Skin.Tabs);
+            Colours(skin, "badges", map.Skin.Badges);
+            Colours(skin, "rarityFrames", map.Skin.Rarity);
+            return map;
+        }
+
+        /// <summary>"name": "icon" or "name": { "icon": "...", "size": n }.</summary>
+        private static List<(string Name, string Icon, int Size)> Pictures(JsonElement pictures, int size)
+        {
+            var list = new List<(string, string, int)>();
+            foreach (var p in pictures.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size));
+                else list.Add((p.Name, Text(p.Value, "icon"), p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size));
+            }
+            return list;
+        }
+
+        private static void Colours(JsonElement skin, string property, List<(string, SKColor)> into)
+        {
+            foreach (var p in skin.GetProperty(property).EnumerateObject()) into.Add((p.Name, SkinPainter.ParseColour(p.Value.GetString()!)));
+        }
+
+        private static string Text(JsonElement e, string property)
+            => e.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : throw new InvalidDataException($"the picture map has no text \"{property}\"");
+    }
+}
