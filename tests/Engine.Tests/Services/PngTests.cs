@@ -1,5 +1,5 @@
-using System.IO.Compression;
 using System.Buffers.Binary;
+using System.IO.Compression;
 using System.Text;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
