@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
-# Runs the desktop client: scripts/play.sh [game arguments]. Without a display the client stops with a
-# clear message, unless --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture).
+# Runs the desktop client: scripts/play.sh [game arguments]. The launcher (src/Launcher) starts the local
+# game and content server, runs the client against it with the arguments, and stops the server when the
+# client exits; with --server URL the client plays against that server and no local one starts. Without a
+# display the client stops with a clear message, unless --headless-ok is given: then it runs under
+# xvfb-run (useful with --frames/--capture).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -27,6 +30,6 @@ for a in "$@"; do
 done
 
 if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/App -c Release -- ${args[@]+"${args[@]}"}
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Launcher -c Release -- ${args[@]+"${args[@]}"}
 fi
-exec dotnet run --project src/App -c Release -- ${args[@]+"${args[@]}"}
+exec dotnet run --project src/Launcher -c Release -- ${args[@]+"${args[@]}"}

@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
-# Builds the solution once (Release) and runs every test project in it. Window tests need an X server:
-# without DISPLAY the run goes under xvfb-run. The last line of output is always the summary
-# "N passed, N failed", summed over all test projects (the line before it counts the skipped tests).
-# Exits non-zero when a test failed, the build or the test run broke, or no test ran at all.
+# Builds the solution once (Release), checks the code style (scripts/format.sh --check) and runs every
+# test project in it. Window tests need an X server: without DISPLAY the run goes under xvfb-run. The
+# last line of output is always the summary "N passed, N failed", summed over all test projects (the line
+# before it counts the skipped tests).
+# Exits non-zero when a test failed, the code is not in the project's style, the build or the test run
+# broke, or no test ran at all.
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -14,6 +16,13 @@ if ! dotnet build Hollowmere.sln -c Release; then
   echo "error: the build failed"
   echo "0 passed, 0 failed"
   exit 1
+fi
+
+# The style check reports every file that differs; the tests still run so that one run shows both.
+format_ok=1
+if ! bash scripts/format.sh --check; then
+  format_ok=0
+  echo "error: the code is not in the project's style (.editorconfig); bash scripts/format.sh fixes it"
 fi
 
 runner=()
@@ -52,6 +61,10 @@ fi
 code=0
 if (( status != 0 )); then
   echo "error: dotnet test exited with status $status"
+  code=1
+fi
+if (( format_ok == 0 )); then
+  echo "error: the style check failed (see above); bash scripts/format.sh fixes it"
   code=1
 fi
 if (( failed > 0 )); then code=1; fi

@@ -142,12 +142,14 @@ public class TableLoadBenchmark
             {
                 using var d = JsonDocument.Parse(b);
                 return 0;
-            }));
+            }
+            ));
             runs.Add(("table reader " + names[i], () =>
             {
                 using var d = TableDocument.Parse(b);
                 return 0;
-            }));
+            }
+            ));
         }
         var each = Fastest(runs.Select(r => r.Item2).ToArray(), 200);
         for (int k = 0; k < runs.Count; k++)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Hollowmere.App.Desktop;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
@@ -6,15 +7,13 @@ using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game;
-using LocalServerHost = Hollowmere.LocalServer.LocalServer;
-using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
 
 namespace Hollowmere.App;
 
 /// <summary>Command-line options of the desktop game.</summary>
 public sealed record AppOptions
 {
-    /// <summary>A running server's base address; null starts the local server in this process.</summary>
+    /// <summary>A running server's base address; null takes the local server's address from the settings.</summary>
     public Uri? Server { get; init; }
     /// <summary>Quit after this many frames (0: run until the window closes).</summary>
     public int Frames { get; init; }
@@ -64,42 +63,28 @@ public sealed record AppOptions
     }
 }
 
-/// <summary>Runs the game in a window against a server (the local one unless an address is given).</summary>
+/// <summary>
+/// Runs the game in a window against a game and content server: the one given with --server, else the
+/// local server's address from the settings. The client never runs a server itself; the play command's
+/// launcher starts the local one and hands its address over.
+/// </summary>
 public static class GameApp
 {
     /// <summary>Runs until the window closes or the frame limit is reached; <paramref name="everyFrame"/> sees the world after each frame.</summary>
-    public static async Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null)
+    public static Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null)
     {
         var settings = LoadSettings();
-        LocalServerHost? server = null;
-        Uri baseUri;
-        if (options.Server is null)
-        {
-            var serverOptions = LocalServerOptions.FromSettings(settings);
-            try
-            {
-                server = await LocalServerHost.StartAsync(serverOptions);
-            }
-            catch (Hollowmere.LocalServer.LocalServerException) when (serverOptions.Port != 0)
-            {
-                // The configured port is taken (another copy is running): any free port will do.
-                serverOptions.Port = 0;
-                server = await LocalServerHost.StartAsync(serverOptions);
-            }
-            baseUri = server.BaseUri;
-            log.WriteLine($"local server at {baseUri}");
-        }
-        else baseUri = options.Server;
+        var baseUri = options.Server ?? LocalServerAddress(settings);
+        RunWindow(options, settings, ServerAddresses.ForLocalServer(baseUri), log, everyFrame);
+        return Task.FromResult(0);
+    }
 
-        try
-        {
-            RunWindow(options, settings, ServerAddresses.ForLocalServer(baseUri), log, everyFrame);
-        }
-        finally
-        {
-            if (server is not null) await server.DisposeAsync();
-        }
-        return 0;
+    /// <summary>The local server's base address from the settings "LocalServer.Host" and "LocalServer.Port".</summary>
+    public static Uri LocalServerAddress(Settings settings)
+    {
+        string host = settings.GetString("LocalServer.Host", "");
+        int port = settings.GetInt("LocalServer.Port", 18480); // the local server's own default port
+        return new UriBuilder("http", host.Length > 0 ? host : "127.0.0.1", port).Uri;
     }
 
     /// <summary>
@@ -108,23 +93,26 @@ public static class GameApp
     /// </summary>
     public static Settings LoadSettings()
     {
-        string? repo = LocalServerOptions.FindRepositoryFolder();
+        string? built = typeof(GameApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "Hollowmere.SourceRepository")?.Value;
         string? file = Settings.FindDefaultFile(AppContext.BaseDirectory)
             ?? Settings.FindDefaultFile(Directory.GetCurrentDirectory())
-            ?? (repo is null ? null : Settings.FindDefaultFile(repo));
+            ?? (string.IsNullOrEmpty(built) ? null : Settings.FindDefaultFile(built));
         return Settings.Load(file);
     }
 
     /// <summary>
     /// The content folder (built-in pictures), found as the local server finds its own: the setting
-    /// "LocalServer.ContentFolder" when set, else the repository's content/ folder; null outside a repository.
+    /// "LocalServer.ContentFolder" when set, else the content/ folder of the repository the program runs in
+    /// or was built from; null outside a repository.
     /// </summary>
     public static string? FindContentFolder(Settings settings)
     {
         string configured = settings.GetString("LocalServer.ContentFolder", "");
         if (configured.Length > 0) return Path.GetFullPath(configured);
-        string? repo = LocalServerOptions.FindRepositoryFolder();
-        return repo is null ? null : Path.Combine(repo, "content");
+        string? built = typeof(GameApp).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "Hollowmere.SourceRepository")?.Value;
+        return ContentFolder.FindInRepository() ?? (string.IsNullOrEmpty(built) ? null : ContentFolder.FindInRepository(built));
     }
 
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)

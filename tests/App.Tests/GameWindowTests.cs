@@ -1,4 +1,5 @@
 using Hollowmere.Game;
+using Hollowmere.LocalServer;
 
 namespace Hollowmere.App.Tests;
 
@@ -13,12 +14,16 @@ public sealed class GameWindowTests
 
         string png = Path.Combine(Path.GetTempPath(), $"hollowmere-game-{Guid.NewGuid():N}.png");
         string data = Path.Combine(Path.GetTempPath(), $"hollowmere-game-data-{Guid.NewGuid():N}");
+        var serverOptions = LocalServerOptions.FromSettings(GameApp.LoadSettings());
+        serverOptions.Port = 0;
+        serverOptions.DataFolder = Path.Combine(data, "server");
         var scenes = new List<int>();
         string? status = null;
         var log = new StringWriter();
         try
         {
-            int code = await GameApp.RunAsync(new AppOptions { Frames = 300, Capture = png, DataFolder = data }, log, world =>
+            await using var server = await LocalServer.LocalServer.StartAsync(serverOptions);
+            int code = await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, Frames = 300, Capture = png, DataFolder = data }, log, world =>
             {
                 if (scenes.Count == 0 || scenes[^1] != world.Scenes.ActiveIndex) scenes.Add(world.Scenes.ActiveIndex);
                 var start = world.FindFirst<PlaceholderStart>();

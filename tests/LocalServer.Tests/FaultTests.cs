@@ -1,7 +1,7 @@
-using MessagePack;
 using Hollowmere.LocalServer.Faults;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Store;
+using MessagePack;
 
 namespace Hollowmere.LocalServer.Tests;
 

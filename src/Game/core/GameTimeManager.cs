@@ -240,7 +240,8 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
     /// </summary>
     public void StartGameTimer()
     {
-        if (GameUtilManager.Instance is { } util && util) util.SendAllAnalyticsCustomEvent("Server_Time_Check", 0, null, false);
+        var util = GameUtilManager.Instance;
+        if (util != null) util.SendAllAnalyticsCustomEvent("Server_Time_Check", 0, null, false);
         firstTimeLoad = false;
         appTimeState = true;
         g_ServerTime = DeviceUtcNow;

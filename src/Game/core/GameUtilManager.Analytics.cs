@@ -107,7 +107,7 @@ public sealed partial class GameUtilManager
         if (settings == null || data == null || !settings.GetBool(LocalLogSetting, false)) return new NullAnalyticsSinks();
         return new LocalAnalyticsLog(
             data.PathOf(LocalAnalyticsLog.DefaultFileName),
-            () => Instance is { } m ? m.AnalyticsPlayer.PersonalTexts : [],
+            () => Instance != null ? Instance.AnalyticsPlayer.PersonalTexts : [],
             problem => world.ReportError(problem));
     }
 

@@ -234,7 +234,8 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
         var row = GetSoundDataByIndex(soundIndex);
         var clip = FindClip(row.soundFileName, ClipKind.Effect);
         if (clip == null) return;
-        var source = obj!.GetComponent<QVAudioSource>() ?? obj.AddComponent<QVAudioSource>();
+        var source = obj!.GetComponent<QVAudioSource>();
+        if (source == null) source = obj.AddComponent<QVAudioSource>();
         source.SpatialBlend = 1f;
         source.MinDistance = minDistance;
         source.MaxDistance = maxDistance;

@@ -64,7 +64,8 @@ public sealed partial class StateManager
         if (uiPanelNetInfo)
         {
             uiPanelNetInfo!.SetActive(true);
-            SpinnerOf(uiPanelNetInfo)?.SetActive(false);
+            var spinner = SpinnerOf(uiPanelNetInfo);
+            if (spinner != null) spinner.SetActive(false);
         }
         StopRoutine(Co_ShowInfoInfoGage);
         Co_ShowInfoInfoGage = StartRoutine(ShowNetLoadingCoRun(NetSpinnerDelaySeconds));
@@ -93,8 +94,9 @@ public sealed partial class StateManager
     {
         yield return Wait.Seconds(_delay);
         if (!uiPanelNetInfo) yield break;
-        if (UiManager.Instance is { } ui && ui) ui.DisableLoadingActiveUI();
-        SpinnerOf(uiPanelNetInfo)?.SetActive(true);
+        if (UiManager.Instance != null) UiManager.Instance.DisableLoadingActiveUI();
+        var spinner = SpinnerOf(uiPanelNetInfo);
+        if (spinner != null) spinner.SetActive(true);
     }
 
     private static SceneObject? SpinnerOf(SceneObject? overlay)
@@ -109,7 +111,7 @@ public sealed partial class StateManager
     {
         bool shown = uiPanelNetInfo && uiPanelNetInfo!.ActiveSelf;
         var s = SpinnerOf(uiPanelNetInfo);
-        spinner = shown && s is not null && s.ActiveSelf;
+        spinner = shown && s != null && s.ActiveSelf;
         return shown;
     }
 
@@ -129,16 +131,17 @@ public sealed partial class StateManager
     {
         if (!uiPanelLoadInfo)
         {
-            var root = UiManager.Instance is { } ui && ui ? ui.GetUiRoot2D() : UiRootByTag();
+            var root = UiManager.Instance != null ? UiManager.Instance.GetUiRoot2D() : UiRootByTag();
             uiPanelLoadInfo = NetOverlayTemplates.Create(World, NetOverlayTemplates.LoadInfo, root);
         }
         if (!uiPanelLoadInfo) return;
         uiPanelLoadInfo!.SetActive(true);
         if (uiPanelLoadInfo.Transform.ChildCount == 0) return;
         var gage = uiPanelLoadInfo.Transform.GetChild(0).SceneObject;
-        if (gage.Transform.ChildCount > 0 && gage.Transform.GetChild(0).SceneObject.GetComponent<Label>() is { } label && label)
-            label.Text = text;
-        if (play && gage.GetComponent<TweenPosition>() is { } tween && tween)
+        var label = gage.Transform.ChildCount > 0 ? gage.Transform.GetChild(0).SceneObject.GetComponent<Label>() : null;
+        if (label != null) label.Text = text;
+        var tween = play ? gage.GetComponent<TweenPosition>() : null;
+        if (tween != null)
         {
             tween.ResetToBeginning();
             tween.PlayForward();
@@ -197,9 +200,9 @@ public sealed partial class StateManager
     /// <summary>Takes the conversation script on the UI root's child "UIPanelConv".</summary>
     public void SetUIConv()
     {
-        var root = UiManager.Instance is { } ui && ui ? ui.GetUiRoot2D() : UiRootByTag();
+        var root = UiManager.Instance != null ? UiManager.Instance.GetUiRoot2D() : UiRootByTag();
         var conv = root ? root!.Transform.Find("UIPanelConv") : null;
-        var script = conv is not null ? conv.SceneObject.GetComponent<UIConv>() : null;
+        var script = conv != null ? conv.SceneObject.GetComponent<UIConv>() : null;
         sel_UIConv = script ? script : null;
     }
 

@@ -156,7 +156,7 @@ public sealed partial class StateManager
         switch (step)
         {
             case e_FieldResetStep.HideMainHud:
-                if (UiManager.Instance is { } ui && ui) ui.GetUiMainScript()?.UiPanelAlpha(0, false);
+                if (UiManager.Instance != null) UiManager.Instance.GetUiMainScript()?.UiPanelAlpha(0, false);
                 break;
             case e_FieldResetStep.PlayerState:
                 UserDataManager.Instance.ClearPopulationSet();
@@ -176,7 +176,7 @@ public sealed partial class StateManager
                 GuidManager.Instance.Init();
                 break;
             case e_FieldResetStep.WareInfo:
-                if (UiManager.Instance is { } registry && registry) registry.GetWareInfo()?.SetWareInfo();
+                if (UiManager.Instance != null) UiManager.Instance.GetWareInfo()?.SetWareInfo();
                 break;
             case e_FieldResetStep.MidLevelThreshold:
                 UserDataManager.Instance.UpdateMidMaxExp();

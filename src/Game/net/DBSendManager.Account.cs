@@ -72,7 +72,8 @@ public sealed partial class DBSendManager
 
     private void Analytics(string eventName)
     {
-        if (GameUtilManager.Instance is { } util && util) util.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
+        var util = GameUtilManager.Instance;
+        if (util != null) util.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
     }
 
     // ---- server time and the live signal ----
@@ -80,7 +81,7 @@ public sealed partial class DBSendManager
     /// <summary>"svrinfo": asks for the server time; with <paramref name="resetTotSecond"/> the time manager's count starts again first.</summary>
     public void DBSend_Get_ServerInfo(e_ServerPHPType phpType, bool resetTotSecond)
     {
-        if (resetTotSecond && GameTimeManager.Instance is { } time && time) time.ResetTotSecond();
+        if (resetTotSecond && GameTimeManager.Instance != null) GameTimeManager.Instance.ResetTotSecond();
         Post(phpType, BuildRequest("svrinfo", null, null, null), false);
     }
 

@@ -38,7 +38,7 @@ public sealed partial class DBSendManager
         {
             var closing = OpenErrorPopup(withSound: false, z: -6000f);
             var t = Texts();
-            if (closing is not null)
+            if (closing != null)
             {
                 if (t.Loaded) closing.StartQVPopupNewScriptOneBtn(t.Label(LabelOk), t.Label(LabelOtherDevice), "");
                 else closing.StartQVPopupNewScriptOneBtn(t.Confirm, t.Error4, "");
@@ -53,7 +53,7 @@ public sealed partial class DBSendManager
             World.ReportError($"game-server reply with {(mode.Length == 0 ? "no mode" : "the unknown mode '" + Clean(mode) + "'")}");
             var unknown = OpenErrorPopup(withSound: true, z: 0f);
             var t = Texts();
-            if (unknown is not null)
+            if (unknown != null)
             {
                 unknown.StartQVPopupNewScriptOneBtn(t.Yes, t.Error2, "");
                 unknown.OkBtnRetutn = MoveStartScene;
@@ -101,7 +101,7 @@ public sealed partial class DBSendManager
     public void ReturnCodeErrorPopup(string mode, int return_code)
     {
         var popup = OpenErrorPopup(withSound: false, z: -6000f);
-        if (popup is null) return;
+        if (popup == null) return;
         var t = Texts();
         var sm = StateManager.Instance;
         if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME && !sm.ActiveLoading)
@@ -124,7 +124,7 @@ public sealed partial class DBSendManager
     public void PopupError(string _error_info)
     {
         var popup = OpenErrorPopup(withSound: true, z: 0f);
-        if (popup is null) return;
+        if (popup == null) return;
         popup.StartQVPopupNewScriptOneBtn(Texts().Label(LabelOk), _error_info, "");
         popup.OkBtnRetutn = MoveStartScene;
         popup.CancelBtnRetutn = MoveStartScene;
@@ -134,7 +134,7 @@ public sealed partial class DBSendManager
     private void DispatchErrorPopup()
     {
         var popup = OpenErrorPopup(withSound: false, z: -6000f);
-        if (popup is null) return;
+        if (popup == null) return;
         var t = Texts();
         popup.StartQVPopupNewScriptOneBtn(t.Label(LabelOk), t.Label(LabelBackToTitle), "");
         popup.OkBtnRetutn = MoveStartScene;

@@ -95,14 +95,14 @@ public sealed partial class DBSendManager
         var texts = Texts();
         if (timedOut)
         {
-            popup?.StartQVPopupNewScriptOneBtnLocal(texts.Yes, texts.Error1 + TimeoutMarks, "");
+            if (popup != null) popup.StartQVPopupNewScriptOneBtnLocal(texts.Yes, texts.Error1 + TimeoutMarks, "");
             StateManager.Instance.ActiveGameClose = true;
         }
         else
         {
-            popup?.StartQVPopupNewScriptOneBtnLocal(texts.Yes, IsNetworkReachable() ? texts.Error1 : texts.Error2, "");
+            if (popup != null) popup.StartQVPopupNewScriptOneBtnLocal(texts.Yes, IsNetworkReachable() ? texts.Error1 : texts.Error2, "");
         }
-        if (popup is not null)
+        if (popup != null)
         {
             popup.OkBtnRetutn = MoveStartScene;
             popup.CancelBtnRetutn = MoveStartScene;

@@ -45,7 +45,10 @@ public static class GameBoot
     {
         UIPanelQVPopupNewScript.RegisterTemplate(world);
         StateManager.Instance.InstallRequestLayerHooks(DBSendManager.Instance.Hooks);
-        UiManager.Instance!.StartSoundHook = (index, pitch) => QVSoundManager.Instance?.StartSound(index, pitch);
+        UiManager.Instance!.StartSoundHook = (index, pitch) =>
+        {
+            if (QVSoundManager.Instance != null) QVSoundManager.Instance.StartSound(index, pitch);
+        };
         QVAssetBundleManager.Instance!.ContentBaseUrl = world.Service<ServerAddresses>().ContentBase.AbsoluteUri;
     }
 

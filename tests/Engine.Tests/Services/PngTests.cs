@@ -1,6 +1,6 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
-using System.Buffers.Binary;
 using System.Text;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;

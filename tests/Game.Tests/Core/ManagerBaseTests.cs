@@ -85,7 +85,7 @@ public class ManagerBaseTests
         Assert.Same(manager, ProbeManager.Instance);
 
         EngineObject.DestroyNow(manager.SceneObject);
-                Assert.Null(ProbeManager.Instance);
+        Assert.Null(ProbeManager.Instance);
         Assert.Empty(Alive(world, "_ProbeManager"));
     }
 

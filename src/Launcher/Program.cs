@@ -1,0 +1,65 @@
+using System.ComponentModel;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Hollowmere.Engine.Services;
+using Hollowmere.Launcher;
+using Hollowmere.LocalServer;
+using Hollowmere.LocalServer.Store;
+
+// Hollowmere.Launcher [client arguments]: starts the local server from the settings
+// (config/hollowmere.local.json plus HOLLOWMERE_* overrides), runs the desktop client of the same build
+// against it with the other arguments, and stops the server when the client exits.
+string? clientFile = typeof(ClientLauncher).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+    .FirstOrDefault(a => a.Key == "Hollowmere.Client")?.Value;
+if (string.IsNullOrEmpty(clientFile) || !File.Exists(clientFile))
+{
+    Console.Error.WriteLine($"launcher: the desktop client is not built ({clientFile}); build src/App first");
+    return 2;
+}
+var client = new ClientCommand(DotnetHost(), [clientFile]);
+
+using var stop = new CancellationTokenSource();
+Console.CancelKeyPress += (_, e) =>
+{
+    e.Cancel = true;
+    stop.Cancel();
+};
+using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+{
+    ctx.Cancel = true;
+    stop.Cancel();
+});
+
+try
+{
+    return await ClientLauncher.RunAsync(client, args, ServerOptions, Console.Out, stop.Token);
+}
+catch (Exception e) when (e is SettingsException or LocalServerException or PlayerStoreException)
+{
+    Console.Error.WriteLine($"local server: {e.Message}");
+    return 1;
+}
+catch (Win32Exception e)
+{
+    Console.Error.WriteLine($"launcher: could not start the desktop client: {e.Message}");
+    return 1;
+}
+
+// The settings file is found from the program's folder or the current folder, else in the repository the
+// program was built from (its build output may live elsewhere).
+static LocalServerOptions ServerOptions()
+{
+    string? repo = LocalServerOptions.FindRepositoryFolder();
+    string? file = Settings.FindDefaultFile(AppContext.BaseDirectory) ?? Settings.FindDefaultFile(Directory.GetCurrentDirectory())
+        ?? (repo == null ? null : Settings.FindDefaultFile(repo));
+    return LocalServerOptions.FromSettings(Settings.Load(file));
+}
+
+// The dotnet host that runs this launcher runs the client too: the runtime folder is
+// <dotnet root>/shared/Microsoft.NETCore.App/<version>/.
+static string DotnetHost()
+{
+    string root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+    string host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
+    return File.Exists(host) ? host : "dotnet";
+}

@@ -1,0 +1,115 @@
+using System.Net.Sockets;
+using System.Text.Json;
+using Hollowmere.Launcher;
+using Hollowmere.LocalServer;
+
+namespace Hollowmere.App.Tests;
+
+/// <summary>
+/// The play command's split: the client program holds no server code, and the launcher starts the local
+/// server for the client's run only.
+/// </summary>
+public sealed class LauncherTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), $"hollowmere-launcher-{Guid.NewGuid():N}");
+
+    public LauncherTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public void The_desktop_client_links_no_web_server_and_no_database()
+    {
+        // The client's own dependency and runtime files, as its build wrote them.
+        string folder = Path.GetDirectoryName(typeof(AppOptions).Assembly.Location)!;
+        using var deps = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "Hollowmere.deps.json")));
+        var libraries = deps.RootElement.GetProperty("libraries").EnumerateObject().Select(p => p.Name.Split('/')[0]).ToList();
+        using var config = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "Hollowmere.runtimeconfig.json")));
+        // One framework is written as "framework", several as "frameworks".
+        var runtime = config.RootElement.GetProperty("runtimeOptions");
+        var frameworks = (runtime.TryGetProperty("frameworks", out var several) ? several.EnumerateArray().ToList() : [runtime.GetProperty("framework")])
+            .Select(f => f.GetProperty("name").GetString()).ToList();
+        var references = typeof(AppOptions).Assembly.GetReferencedAssemblies().Select(a => a.Name!).ToList();
+
+        Assert.Contains("Raylib-cs", libraries);
+        Assert.Contains("Hollowmere.Game", libraries);
+        Assert.Equal(["Microsoft.NETCore.App"], frameworks);
+        foreach (var name in libraries.Concat(references))
+        {
+            Assert.False(name.StartsWith("Microsoft.AspNetCore", StringComparison.OrdinalIgnoreCase)
+                || name.Contains("Sqlite", StringComparison.OrdinalIgnoreCase)
+                || name.StartsWith("Hollowmere.LocalServer", StringComparison.Ordinal), $"the client links {name}");
+        }
+    }
+
+    [Fact]
+    public async Task The_client_runs_against_a_local_server_that_lives_as_long_as_the_client()
+    {
+        // The client stand-in writes its arguments, one a line, and the first line of the server's answer
+        // to a request, then exits with 7.
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""
+            printf '%s\n' "$@" > "$0.args"
+            port="${2##*:}"; port="${port%/}"
+            exec 3<>"/dev/tcp/127.0.0.1/$port" || exit 1
+            printf 'GET /cdn/ HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n' >&3
+            head -n 1 <&3 > "$0.reply"
+            exit 7
+            """, record);
+
+        var log = new StringWriter();
+        int code = await ClientLauncher.RunAsync(client, ["--frames", "5", "--data", "a folder"], ServerOptions, log);
+
+        Assert.Equal(7, code);
+        var args = File.ReadAllLines(record + ".args");
+        Assert.Equal("--server", args[0]);
+        var server = new Uri(args[1]);
+        Assert.Equal(("http", "127.0.0.1", "/"), (server.Scheme, server.Host, server.AbsolutePath));
+        Assert.Equal(["--frames", "5", "--data", "a folder"], args[2..]);
+        Assert.Contains($"local server at {server}", log.ToString());
+        Assert.StartsWith("HTTP/1.", File.ReadAllText(record + ".reply"));
+        Assert.False(Answers(server.Port), "the local server still listens after the client exited");
+    }
+
+    [Theory]
+    [InlineData("--server", "http://127.0.0.1:9/", "--frames", "5")]
+    [InlineData("--help")]
+    public async Task Arguments_that_name_a_server_or_ask_for_the_usage_reach_the_client_as_they_are(params string[] given)
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+
+        int code = await ClientLauncher.RunAsync(client, given, () => throw new InvalidOperationException("no server was wanted"), TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(given, File.ReadAllLines(record + ".args"));
+    }
+
+    private LocalServerOptions ServerOptions()
+    {
+        var options = LocalServerOptions.FromSettings(GameApp.LoadSettings());
+        options.Port = 0;
+        options.DataFolder = Path.Combine(_folder, "server");
+        return options;
+    }
+
+    /// <summary>bash running <paramref name="script"/> with $0 set to <paramref name="name"/>; the launcher's arguments follow.</summary>
+    private static ClientCommand Bash(string script, string name) => new("/bin/bash", ["-c", script, name]);
+
+    private static bool Answers(int port)
+    {
+        try
+        {
+            using var tcp = new TcpClient();
+            tcp.Connect("127.0.0.1", port);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}
