@@ -7,27 +7,27 @@
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
-# Japanese and Korean text needs these fonts; without them the window falls back to Latin text only.
-fonts=(fontconfig fonts-ipafont-gothic fonts-nanum)
-missing=()
-if command -v dpkg-query >/dev/null 2>&1; then
-  for p in "${fonts[@]}"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
-  done
-fi
-if [ ${#missing[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ]; then
-    DEBIAN_FRONTEND=noninteractive apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" || echo "warning: could not install ${missing[*]}"
-  else
-    echo "note: for Japanese and Korean text install: sudo apt-get install ${missing[*]}"
-  fi
-fi
-
 headless_ok=0
 args=()
 for a in "$@"; do
   if [ "$a" = "--headless-ok" ]; then headless_ok=1; else args+=("$a"); fi
 done
+
+# Text needs no installed fonts (the repository carries them under content/fonts). A run without a screen
+# needs an X server and GL: installed when missing and allowed.
+if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v dpkg-query >/dev/null 2>&1; then
+  missing=()
+  for p in xvfb xauth libgl1-mesa-dri libglx-mesa0 libgl1; do
+    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
+  done
+  if [ ${#missing[@]} -gt 0 ]; then
+    if [ "$(id -u)" = 0 ]; then
+      DEBIAN_FRONTEND=noninteractive apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" || echo "warning: could not install ${missing[*]}"
+    else
+      echo "note: to run without a screen install: sudo apt-get install ${missing[*]}"
+    fi
+  fi
+fi
 
 if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v xvfb-run >/dev/null 2>&1; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Launcher -c Release -- ${args[@]+"${args[@]}"}

@@ -117,7 +117,8 @@ public static class GameApp
 
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
     {
-        var metrics = FixedFontMetrics.Instance;
+        // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
+        var metrics = StandardFonts.LoadOrFallback(StandardFonts.FindFolder(), log);
         using var desktop = new DesktopHost(new DesktopOptions { Width = options.Width, Height = options.Height }, metrics, log);
         var input = new RelayedInput();
         using var world = new World(new WorldOptions

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.App.Desktop;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.App.Tests;
 
@@ -31,14 +32,15 @@ public sealed class DesktopWindowTests
         var texture = new TextureData("solid", 4, 4);
         Fill(texture, TextureBefore);
         var frame = BuildFrame(texture);
-        var metrics = new ApproximateFontMetrics();
+        var metrics = StandardFonts.Metrics;
 
         bool captured = false, fallback = true, hasKanji = false, hasHangul = false;
         bool brokenFallsBack = false, brokenDrawsLatin = false, streamedKanji = false;
         int builds = 0;
         var brokenLog = new StringWriter();
-        string brokenFont = Path.Combine(Path.GetTempPath(), $"hollowmere-broken-{Guid.NewGuid():N}.ttf");
-        File.WriteAllBytes(brokenFont, [0, 1, 0, 0, 0, 9, 1, 2, 3]);
+        // A fonts folder whose Latin file is cut short: reported, and the fixed table and Raylib's font stand in.
+        string brokenFonts = Directory.CreateTempSubdirectory("hollowmere-broken-fonts-").FullName;
+        File.WriteAllBytes(Path.Combine(brokenFonts, StandardFonts.LatinAndJapaneseFile), [0, 1, 0, 0, 0, 9, 1, 2, 3]);
         using (var host = new DesktopHost(new DesktopOptions { Width = Width, Height = Height, TargetFps = 0 }, metrics, log))
         {
             host.Run((_, _) =>
@@ -59,7 +61,7 @@ public sealed class DesktopWindowTests
                 hasHangul = host.Font.HasGlyph('마');
                 builds = host.Font.BuildCount;
                 streamedKanji = host.Font.HasGlyph(0x4E00 + 200);
-                using (var broken = new ComposedFont([new ComposedFont.FontFile(brokenFont, false)], brokenLog))
+                using (var broken = ComposedFont.For(StandardFonts.LoadOrFallback(brokenFonts, brokenLog), brokenLog))
                 {
                     brokenFallsBack = broken.IsFallback;
                     brokenDrawsLatin = broken.Request('A') && !broken.Request('町');
@@ -68,7 +70,7 @@ public sealed class DesktopWindowTests
             });
             Assert.False(host.IsOpen);
         }
-        File.Delete(brokenFont);
+        Directory.Delete(brokenFonts, true);
 
         try
         {
@@ -79,7 +81,7 @@ public sealed class DesktopWindowTests
             Assert.True(streamedKanji, "a kanji first met in frame 200 is still missing from the atlas");
             Assert.InRange(builds, 2, 2 + 300 / ComposedFont.MinFramesBetweenRebuilds);
             Assert.True(brokenFallsBack && brokenDrawsLatin, "a broken font file did not fall back to the built-in Latin font");
-            Assert.Single(brokenLog.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(StandardFonts.LatinAndJapaneseFile, Assert.Single(brokenLog.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
 
             var image = PngImage.Read(png);
             Assert.Equal((Width, Height), (image.Width, image.Height));
@@ -97,9 +99,9 @@ public sealed class DesktopWindowTests
             AssertColour(Yellow, image, 190, 180, "cube placed by its world matrix");
             AssertColour(new Rgba(30, 34, 40), image, 450, 180, "mirror image of the cube's place");
 
-            // Glyphs advance by the metrics: 11 narrow characters before 町, then 4 wide ones and a space before 마.
-            float kanjiX = 20 + 11 * metrics.Advance('H', 32);
-            float hangulX = kanjiX + 4 * metrics.Advance('町', 32) + metrics.Advance(' ', 32);
+            // Glyphs advance by the metrics: "Hollowmere " before 町, then "町づくり " before 마.
+            float kanjiX = 20 + TextWidth("Hollowmere ", metrics);
+            float hangulX = kanjiX + TextWidth("町づくり ", metrics);
             Assert.True(BrightPixels(image, 20, 300, 190, 32) > 40, "no Latin text drawn");
             Assert.True(BrightPixels(image, (int)kanjiX, 300, 32, 32) > 40, "no kanji drawn where 町 belongs");
             Assert.True(BrightPixels(image, (int)hangulX, 300, 32, 32) > 40, "no Hangul drawn where 마 belongs");
@@ -136,6 +138,8 @@ public sealed class DesktopWindowTests
         frame.AddText("", 600, 250, 16, Rgba.White, all); // changed every frame by the test
         return frame;
     }
+
+    private static float TextWidth(string text, IFontMetrics metrics) => text.Sum(c => metrics.Advance(c, 32));
 
     private static void Fill(TextureData texture, Rgba colour)
     {

@@ -1,20 +1,28 @@
 using System.Numerics;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using Raylib_cs;
 
 namespace Hollowmere.App.Desktop;
 
 /// <summary>
-/// One Raylib font whose atlas is composed from several TrueType files by code point: IPA P Gothic for
-/// Latin, kana and kanji, NanumGothic for Hangul. Raylib's own loader takes one file per font, so the
-/// glyphs of each file are rasterised separately, joined into one glyph array and packed into a single
-/// atlas; DrawTextCodepoint then draws mixed text from it.
+/// One Raylib font whose atlas is composed from the faces of the engine's <see cref="TrueTypeFontMetrics"/>
+/// by code point: IPA P Gothic for Latin, kana and kanji, NanumGothic for Hangul. Raylib's own loader takes
+/// one file per font, so the glyphs of each face are rasterised separately, joined into one glyph array and
+/// packed into a single atlas. Which face draws a code point is the metrics' choice
+/// (<see cref="TrueTypeFontMetrics.FaceIndexOf"/>), so every glyph comes from the file the layout measured.
+/// <para>
+/// Raylib rasterises a face with its ascender-to-descender height as the pixel size; <see cref="DrawGlyph"/>
+/// scales each face so that one em is the font size (design units times size / units per em, as the layout
+/// measures) and puts every face's baseline where the first face has it.
+/// </para>
 /// <para>
 /// Only the code points in use are rasterised: a base set at start, plus every code point that text asks
 /// for later (<see cref="Request"/>). New code points are collected during a frame and the atlas is rebuilt
 /// after it (<see cref="EndFrame"/>), at most once every <see cref="MinFramesBetweenRebuilds"/> frames.
 /// </para>
-/// Needs an open window (the atlas is a GPU texture). Without any usable font file it falls back to
-/// Raylib's built-in font, which only has Latin glyphs.
+/// Needs an open window (the atlas is a GPU texture). Without font files (the fixed metrics stand in) it
+/// uses Raylib's built-in font, which only has Latin glyphs.
 /// </summary>
 public sealed unsafe class ComposedFont : IDisposable
 {
@@ -25,16 +33,14 @@ public sealed unsafe class ComposedFont : IDisposable
     public const int MinFramesBetweenRebuilds = 30;
     private const int Padding = 4;
 
-    /// <summary>A font file and whether it is the preferred source for Hangul.</summary>
-    public sealed record FontFile(string Path, bool PreferForHangul);
-
-    private sealed record Face(string Path, byte[] Data, TrueTypeCoverage Coverage, bool PreferForHangul);
-
-    private readonly List<Face> _faces = new();
+    private readonly TrueTypeFontMetrics? _faces;
+    private readonly float[] _rasterSize = [];   // per face: Raylib's size for one em
+    private readonly float[] _baselineShift = []; // per face: ems to move its glyphs down onto the first face's baseline
     private readonly TextWriter _log;
     private readonly HashSet<int> _inAtlas = new();
     private readonly HashSet<int> _unavailable = new();
     private readonly SortedSet<int> _pending = new();
+    private readonly Dictionary<int, int> _glyphIndex = new();
     private GlyphInfo* _glyphs;
     private int _glyphCount;
     private Rectangle* _recs;
@@ -44,27 +50,31 @@ public sealed unsafe class ComposedFont : IDisposable
     private bool _warnedFull;
     private bool _disposed;
 
-    /// <summary>Composes the atlas from the given files; unreadable files are skipped with one warning line each.</summary>
-    public ComposedFont(IEnumerable<FontFile> files, TextWriter? log = null)
+    /// <summary>Composes the atlas from the faces of <paramref name="faces"/>; null uses Raylib's built-in font.</summary>
+    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null)
     {
         _log = log ?? Console.Error;
-        foreach (var file in files)
-        {
-            try
-            {
-                byte[] data = File.ReadAllBytes(file.Path);
-                _faces.Add(new Face(file.Path, data, TrueTypeCoverage.Read(data), file.PreferForHangul));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                _log.WriteLine($"warning: font file {file.Path} cannot be used ({e.Message}); it is left out");
-            }
-        }
-
-        if (_faces.Count == 0)
+        _faces = faces;
+        if (faces is null)
         {
             _font = Raylib.GetFontDefault();
             return;
+        }
+
+        int count = faces.Faces.Count;
+        _rasterSize = new float[count];
+        _baselineShift = new float[count];
+        var first = faces.Faces[0].Font;
+        float firstAscent = first.Ascender / (float)first.UnitsPerEm;
+        for (int i = 0; i < count; i++)
+        {
+            var font = faces.Faces[i].Font;
+            _rasterSize[i] = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
+            // Raylib puts a glyph's top at its ascender truncated to whole pixels of the base size; the lost
+            // fraction grows with the drawn size, so it is given back here (in ems of the drawn size).
+            float ascentPixels = font.Ascender * (float)BaseSize / (font.Ascender - font.Descender);
+            float truncated = (ascentPixels - (int)ascentPixels) / BaseSize * _rasterSize[i];
+            _baselineShift[i] = firstAscent - font.Ascender / (float)font.UnitsPerEm + truncated;
         }
 
         foreach (int cp in BaseCodePoints()) QueueIfServed(cp);
@@ -72,33 +82,14 @@ public sealed unsafe class ComposedFont : IDisposable
         _framesSinceRebuild = MinFramesBetweenRebuilds; // the first characters met in text need not wait
     }
 
-    /// <summary>
-    /// The installed IPA P Gothic and NanumGothic, found through fontconfig. A missing family is reported
-    /// with one warning line; with neither, text uses Raylib's built-in Latin font.
-    /// </summary>
-    public static ComposedFont LoadInstalled(TextWriter? log = null)
-    {
-        log ??= Console.Error;
-        var files = new List<FontFile>();
-        string? latinAndJapanese = FontLocator.Find("IPAPGothic");
-        string? hangul = FontLocator.Find("NanumGothic");
-        if (latinAndJapanese is not null) files.Add(new FontFile(latinAndJapanese, false));
-        if (hangul is not null) files.Add(new FontFile(hangul, true));
-
-        if (files.Count == 0)
-            log.WriteLine("warning: fonts IPAPGothic and NanumGothic not found through fontconfig (install fonts-ipafont-gothic and fonts-nanum); text falls back to Raylib's built-in Latin font");
-        else if (latinAndJapanese is null)
-            log.WriteLine("warning: font IPAPGothic not found through fontconfig (install fonts-ipafont-gothic); Japanese text may not show");
-        else if (hangul is null)
-            log.WriteLine("warning: font NanumGothic not found through fontconfig (install fonts-nanum); Korean text will not show");
-        return new ComposedFont(files, log);
-    }
+    /// <summary>The font for metrics the engine made: the composed faces of TrueType metrics, else Raylib's built-in font.</summary>
+    public static ComposedFont For(IFontMetrics metrics, TextWriter? log = null) => new(metrics as TrueTypeFontMetrics, log);
 
     /// <summary>The Raylib font to draw with. Its pointers change when the atlas is rebuilt: read it each frame.</summary>
     public Font Font => _font;
 
     /// <summary>True when no font file could be used and Raylib's built-in font stands in.</summary>
-    public bool IsFallback => _faces.Count == 0;
+    public bool IsFallback => _faces is null;
 
     public int GlyphCount => _font.GlyphCount;
 
@@ -143,25 +134,37 @@ public sealed unsafe class ComposedFont : IDisposable
         return codePoint == ' ' || codePoint == 0x3000 || _font.Recs[index].Width > 0;
     }
 
+    /// <summary>
+    /// Draws one glyph that <see cref="Request"/> said can be drawn, with the pen at x and the line's top at
+    /// y, one em <paramref name="size"/> pixels.
+    /// </summary>
+    public void DrawGlyph(int codePoint, float x, float y, float size, Color tint)
+    {
+        if (_faces is null)
+        {
+            Raylib.DrawTextCodepoint(_font, codePoint, new Vector2(x, y), size, tint);
+            return;
+        }
+        int face = _faces.FaceIndexOf(codePoint);
+        if (face < 0 || !_glyphIndex.TryGetValue(codePoint, out int index)) return;
+        var glyph = _glyphs[index];
+        var rec = _recs[index];
+        // Raylib's size for this face: its glyphs were rasterised with ascender-to-descender = BaseSize pixels.
+        float scale = size * _rasterSize[face] / BaseSize;
+        float top = y + _baselineShift[face] * size;
+        var source = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2 * Padding, rec.Height + 2 * Padding);
+        var target = new Rectangle(x + (glyph.OffsetX - Padding) * scale, top + (glyph.OffsetY - Padding) * scale,
+            source.Width * scale, source.Height * scale);
+        Raylib.DrawTexturePro(_texture, source, target, Vector2.Zero, 0, tint);
+    }
+
     private void QueueIfServed(int cp)
     {
-        if (FaceFor(cp) is null) _unavailable.Add(cp);
+        if (FaceFor(cp) < 0) _unavailable.Add(cp);
         else _pending.Add(cp);
     }
 
-    /// <summary>The file that draws a code point: the preferred one for its script if it has it, else any that has it.</summary>
-    private Face? FaceFor(int cp)
-    {
-        bool hangul = IsHangul(cp);
-        Face? any = null;
-        foreach (var face in _faces)
-        {
-            if (!face.Coverage.Contains(cp)) continue;
-            if (face.PreferForHangul == hangul) return face;
-            any ??= face;
-        }
-        return any;
-    }
+    private int FaceFor(int cp) => _faces?.FaceIndexOf(cp) ?? -1;
 
     private void Rebuild()
     {
@@ -183,16 +186,16 @@ public sealed unsafe class ComposedFont : IDisposable
         }
         if (_pending.Count == 0) return;
 
-        foreach (var face in _faces)
+        for (int face = 0; face < _faces!.Faces.Count; face++)
         {
             int[] codePoints = _pending.Where(cp => FaceFor(cp) == face).ToArray();
-            if (codePoints.Length > 0) AppendGlyphs(face, codePoints);
+            if (codePoints.Length > 0) AppendGlyphs(_faces.Faces[face].Font, codePoints);
         }
         _pending.Clear();
         BuildAtlas();
     }
 
-    private void AppendGlyphs(Face face, int[] codePoints)
+    private void AppendGlyphs(TrueTypeFont face, int[] codePoints)
     {
         GlyphInfo* loaded;
         // Raylib warns about every glyph taller than the base size (a few tall punctuation marks);
@@ -212,7 +215,7 @@ public sealed unsafe class ComposedFont : IDisposable
         }
         if (loaded is null)
         {
-            _log.WriteLine($"warning: glyphs could not be read from {face.Path}");
+            _log.WriteLine($"warning: glyphs could not be read from {face.Name}");
             foreach (int cp in codePoints) _unavailable.Add(cp);
             return;
         }
@@ -241,6 +244,7 @@ public sealed unsafe class ComposedFont : IDisposable
             _log.WriteLine("warning: the font atlas could not be built; text is not drawn");
             if (recs is not null) Raylib.MemFree(recs);
             _inAtlas.Clear();
+            _glyphIndex.Clear();
             return;
         }
         var texture = Raylib.LoadTextureFromImage(atlas);
@@ -260,6 +264,8 @@ public sealed unsafe class ComposedFont : IDisposable
             Recs = _recs,
             Glyphs = _glyphs,
         };
+        _glyphIndex.Clear();
+        for (int i = 0; i < _glyphCount; i++) _glyphIndex[_glyphs[i].Value] = i;
         BuildCount++;
     }
 
@@ -276,9 +282,6 @@ public sealed unsafe class ComposedFont : IDisposable
         for (int cp = 0xFF01; cp <= 0xFF9F; cp++) yield return cp;
         for (int cp = 0xFFE0; cp <= 0xFFEE; cp++) yield return cp;
     }
-
-    public static bool IsHangul(int cp) =>
-        cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F or >= 0xAC00 and <= 0xD7FF;
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using Raylib_cs;
 
 namespace Hollowmere.App.Desktop;
@@ -24,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private bool _open;
     private bool _ran;
 
+    /// <param name="metrics">The metrics text is laid out with; text is drawn from their font files (null: the repository's fonts).</param>
     /// <exception cref="InvalidOperationException">No display, another host is open, or the window could not be created.</exception>
     public DesktopHost(DesktopOptions? options = null, IFontMetrics? metrics = null, TextWriter? log = null)
     {
@@ -47,8 +49,8 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
             Raylib.SetWindowMinSize(320, 240);
 
-            Metrics = metrics ?? new ApproximateFontMetrics();
-            Font = ComposedFont.LoadInstalled(log);
+            Metrics = metrics ?? StandardFonts.Metrics;
+            Font = ComposedFont.For(Metrics, log);
             Renderer = new RaylibRenderBackend(Font, Metrics);
             Input = new RaylibInputSource();
             Audio = new RaylibAudioBackend(useDevice: true, log);

@@ -22,8 +22,8 @@ namespace Hollowmere.App.Desktop;
 /// </para>
 /// <para>
 /// UI items are drawn in order. Text is drawn code point by code point from the composed font, and the
-/// pen advances by the <see cref="IFontMetrics"/> given here, so the layout is exactly the one the
-/// engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
+/// pen advances by the <see cref="IFontMetrics"/> given here (the same font files' advances at the item's
+/// size), so the layout is exactly the one the engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
 /// </para>
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -395,7 +395,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void DrawTextRun(string text, float x, float y, float size, Color colour)
     {
         if (!(size > 0)) return;
-        var font = _font.Font;
         float lineHeight = _metrics.LineHeight(size);
         float penX = x, penY = y;
         foreach (var rune in text.EnumerateRunes())
@@ -408,8 +407,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 continue;
             }
             if (cp == '\r') continue;
-            if (!IsBlank(cp) && _font.Request(cp))
-                Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(penX), MathF.Round(penY)), size, colour);
+            // The pen moves by the layout's advances, unrounded, so each glyph sits where the layout put it.
+            if (!IsBlank(cp) && _font.Request(cp)) _font.DrawGlyph(cp, penX, penY, size, colour);
             penX += _metrics.Advance(cp, size);
         }
     }

@@ -3,9 +3,10 @@ using Hollowmere.Engine.Rendering;
 namespace Hollowmere.Engine.Ui;
 
 /// <summary>
-/// Deterministic font metrics, the same headless and in the window: ASCII advances from a small table by
-/// character class, CJK ideographs, kana, Hangul and full-width forms a full em, anything else 0.6 em;
-/// lines 1.2 em apart.
+/// Fixed font metrics by character class, the last resort when the font files cannot be used (text is laid
+/// out from the fonts' own advances, <see cref="StandardFonts"/>): ASCII advances from a small table, CJK
+/// ideographs, kana, Hangul and full-width forms a full em, anything else 0.6 em; lines 1.2 em apart.
+/// <see cref="IsFullWidth"/> also tells the line breaker which characters may break anywhere.
 /// </summary>
 public sealed class FixedFontMetrics : IFontMetrics
 {

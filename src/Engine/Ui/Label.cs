@@ -124,7 +124,7 @@ public sealed class Label : Widget
         if (_overflow is LabelOverflow.ResizeFreely or LabelOverflow.ResizeHeight) EnsureLayout();
     }
 
-    private IFontMetrics Metrics => World.GetService<IFontMetrics>() ?? FixedFontMetrics.Instance;
+    private IFontMetrics Metrics => World.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
 
     private void EnsureLayout()
     {

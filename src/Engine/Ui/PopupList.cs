@@ -70,7 +70,7 @@ public sealed class PopupList : Component, IUiPointerHandler
 
         // The list hangs under the widget, at least as wide as it.
         var own = SceneObject.GetComponent<Widget>();
-        var metrics = World.GetService<IFontMetrics>() ?? FixedFontMetrics.Instance;
+        var metrics = World.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
         float itemHeight = metrics.LineHeight(FontSize) + Padding;
         float width = own != null ? own.Width : 0;
         foreach (var item in Items)

@@ -16,7 +16,7 @@ public sealed class UiRenderSystem : IFrameSystem
     {
         _world = world;
         _cache = UiFrameCache.For(world);
-        _ctx = new UiDrawContext(world.DrawList, FixedFontMetrics.Instance);
+        _ctx = new UiDrawContext(world.DrawList, StandardFonts.Metrics);
     }
 
     public void OnPhase(World world, FramePhase phase)
@@ -28,7 +28,7 @@ public sealed class UiRenderSystem : IFrameSystem
     /// <summary>Walks the roots and adds their UI items to the world's draw list.</summary>
     public void Draw()
     {
-        _ctx.Metrics = _world.GetService<IFontMetrics>() ?? FixedFontMetrics.Instance;
+        _ctx.Metrics = _world.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
         _cache.WalkAll();
         var list = _world.DrawList;
         var roots = _cache.Roots;

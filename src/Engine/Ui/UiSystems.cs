@@ -12,7 +12,7 @@ public static class UiSystems
     /// </summary>
     public static void Install(World world)
     {
-        if (world.GetService<IFontMetrics>() is null) world.SetService<IFontMetrics>(FixedFontMetrics.Instance);
+        if (world.GetService<IFontMetrics>() is null) world.SetService<IFontMetrics>(StandardFonts.Metrics);
         AtlasRegistry.For(world);
         UiFrameCache.For(world);
         if (world.GetService<UiEvents>() is null)

@@ -26,16 +26,18 @@ public class TextTests
         Assert.Equal(spans, Spans(list));
     }
 
-    // Fixed metrics at size 10: 'a' 5.2, ' ' 3, CJK 10, line height 12.
+    // The repository's fonts at size 10 (IPA P Gothic): 'a' 5.498, ' ' 2.700, kanji 10, テ 9.102, キ 8.901,
+    // ス 8.999, ト 7.100, '。' 5, 'b' 6.240; lines 12 apart.
     [Theory]
-    [InlineData("aaaa aaaa", 30, "aaaa|aaaa", 20.8f, 24)]
-    [InlineData("[ff0000]aaaa[-] aaaa", 30, "aaaa|aaaa", 20.8f, 24)]
-    [InlineData("aaaa aaaa", 100, "aaaa aaaa", 44.6f, 12)]
-    [InlineData("aaaaaaaaaa", 30, "aaaaa|aaaaa", 26f, 24)]
-    [InlineData("日本語テキスト", 35, "日本語|テキス|ト", 30f, 36)]
+    [InlineData("aaaa aaaa", 30, "aaaa|aaaa", 21.992f, 24)]
+    [InlineData("[ff0000]aaaa[-] aaaa", 30, "aaaa|aaaa", 21.992f, 24)]
+    [InlineData("aaaa aaaa", 100, "aaaa aaaa", 46.685f, 12)]
+    [InlineData("aaaaaaaaaa", 30, "aaaaa|aaaaa", 27.490f, 24)]
+    [InlineData("日本語テキスト", 30, "日本語|テキス|ト", 30f, 36)]
+    [InlineData("日本語テキスト", 35, "日本語|テキスト", 34.102f, 24)]
     [InlineData("日本語。", 30, "日本|語。", 20f, 24)]
-    [InlineData("aa 日本語", 30, "aa 日|本語", 23.4f, 24)]
-    [InlineData("a\n\nbb", 100, "a||bb", 10.4f, 36)]
+    [InlineData("aa 日本語", 30, "aa 日|本語", 23.696f, 24)]
+    [InlineData("a\n\nbb", 100, "a||bb", 12.480f, 36)]
     [InlineData("", 100, "", 0f, 0)]
     public void Labels_wrap_latin_at_spaces_and_cjk_anywhere(string text, float width, string lines, float printedWidth, float printedHeight)
     {
@@ -88,7 +90,7 @@ public class TextTests
 
         // The layout follows later changes of text and width.
         free.Text = "aa";
-        Assert.Equal(10.4f, free.Width, 3);
+        Assert.Equal(10.996f, free.Width, 3);
         clamp.Width = 200;
         Assert.Single(clamp.Layout.Lines);
     }
@@ -114,7 +116,8 @@ public class TextTests
         Assert.Equal((1060f, 490f), (runs[3].Rect.X, runs[3].Rect.Y));
         Assert.Equal((1062f, 492f), (runs[0].Rect.X, runs[0].Rect.Y));
         Assert.Equal(490f + 24f, runs[5].Rect.Y, 3);
-        Assert.Equal(1060f + new FixedFontMetrics().Advance('R', 20) + 2 * FixedFontMetrics.Em('e') * 20, runs[4].Rect.X, 3);
+        // " plain" starts after "Red": R 12.959 + e 11.377 + d 12.480 at size 20.
+        Assert.Equal(1060f + 36.816f, runs[4].Rect.X, 3);
         Assert.All(runs, r => Assert.Equal(20f, r.FontSize));
     }
 }
