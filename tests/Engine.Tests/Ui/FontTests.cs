@@ -64,8 +64,12 @@ public sealed class FontTests
         Assert.Equal(sum, label.PrintedSize.X, 3);
     }
 
-    /// <summary>Ways a font file can be damaged, made from the real IPA P Gothic file.</summary>
-    public static TheoryData<string, byte[]> DamagedFonts()
+    /// <summary>
+    /// Ways a font file can be damaged, made from the real IPA P Gothic file. The cases are named, and their
+    /// bytes are made inside the test: a theory's data is copied into every test case when the tests are
+    /// listed, and six copies of a 6 MB file take the listing minutes.
+    /// </summary>
+    private static byte[] DamagedFont(string what)
     {
         byte[] real = File.ReadAllBytes(Path.Combine(FontsFolder, StandardFonts.LatinAndJapaneseFile));
         byte[] Cut(int length) => real[..length];
@@ -77,28 +81,42 @@ public sealed class FontTests
             return copy;
         }
 
-        return new TheoryData<string, byte[]>
+        return what switch
         {
-            { "empty", [] },
-            { "collection", [0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 0] },
-            { "no tables", [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0] },
-            { "table directory cut short", [0, 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, 0, 0x63, 0x6D] },
-            { "cmap offset past the end", [0, 1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0x63, 0x6D, 0x61, 0x70, 0, 0, 0, 0, 0x7F, 0, 0, 0, 0, 0, 0, 4] },
-            { "cut after the header", Cut(12) },
-            { "cut in the table directory", Cut(100) },
-            { "cut in half", Cut(real.Length / 2) },
-            { "last table cut short", Cut(real.Length - 4) },
-            { "head magic number wrong", Patched("head", 12, 0, 0, 0, 0) },
-            { "em of zero units", Patched("head", 18, 0, 0) },
-            { "no horizontal metrics", Patched("hhea", 34, 0, 0) },
-            { "cmap sub-table count too big", Patched("cmap", 2, 0xFF, 0xFF) },
+            "empty" => [],
+            "collection" => [0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 0],
+            "no tables" => [0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0],
+            "table directory cut short" => [0, 1, 0, 0, 0, 5, 0, 0, 0, 0, 0, 0, 0x63, 0x6D],
+            "cmap offset past the end" => [0, 1, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0x63, 0x6D, 0x61, 0x70, 0, 0, 0, 0, 0x7F, 0, 0, 0, 0, 0, 0, 4],
+            "cut after the header" => Cut(12),
+            "cut in the table directory" => Cut(100),
+            "cut in half" => Cut(real.Length / 2),
+            "last table cut short" => Cut(real.Length - 4),
+            "head magic number wrong" => Patched("head", 12, 0, 0, 0, 0),
+            "em of zero units" => Patched("head", 18, 0, 0),
+            "no horizontal metrics" => Patched("hhea", 34, 0, 0),
+            "cmap sub-table count too big" => Patched("cmap", 2, 0xFF, 0xFF),
+            _ => throw new ArgumentOutOfRangeException(nameof(what), what, "no such damage"),
         };
     }
 
     [Theory]
-    [MemberData(nameof(DamagedFonts))]
-    public void A_damaged_font_file_is_refused_with_a_clear_error(string what, byte[] data)
+    [InlineData("empty")]
+    [InlineData("collection")]
+    [InlineData("no tables")]
+    [InlineData("table directory cut short")]
+    [InlineData("cmap offset past the end")]
+    [InlineData("cut after the header")]
+    [InlineData("cut in the table directory")]
+    [InlineData("cut in half")]
+    [InlineData("last table cut short")]
+    [InlineData("head magic number wrong")]
+    [InlineData("em of zero units")]
+    [InlineData("no horizontal metrics")]
+    [InlineData("cmap sub-table count too big")]
+    public void A_damaged_font_file_is_refused_with_a_clear_error(string what)
     {
+        byte[] data = DamagedFont(what);
         var e = Assert.Throws<FontFileException>(() => TrueTypeFont.Read(data, "broken.ttf"));
         Assert.StartsWith("font file broken.ttf: ", e.Message);
         Assert.False(string.IsNullOrWhiteSpace(e.Problem), what);
