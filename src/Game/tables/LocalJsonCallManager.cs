@@ -106,9 +106,9 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
         {
             doc = parse();
         }
-        catch (TableLoadException e)
+        catch (Exception e) when (e is TableLoadException or OutOfMemoryException)
         {
-            TableLoadFailures.Of(World).Report(World, e);
+            TableLoadFailures.Of(World).Report(World, TableLoadException.Of(assetName, e));
             return false;
         }
         TableWorker.Run(World, assetName, () =>

@@ -6,8 +6,8 @@ namespace Hollowmere.Game;
 /// <summary>A table that could not be read: which table, which row and column, and why.</summary>
 public sealed class TableLoadException : Exception
 {
-    public TableLoadException(string table, int row, string column, string reason)
-        : base(row < 0 ? $"table '{table}': {reason}" : $"table '{table}', row {row}, column {column}: {reason}")
+    public TableLoadException(string table, int row, string column, string reason, Exception? inner = null)
+        : base(row < 0 ? $"table '{table}': {reason}" : $"table '{table}', row {row}, column {column}: {reason}", inner)
     {
         Table = table;
         Row = row;
@@ -18,6 +18,14 @@ public sealed class TableLoadException : Exception
     /// <summary>The row, counted from 0; -1 for a problem with the table as a whole.</summary>
     public int Row { get; }
     public string Column { get; }
+
+    /// <summary>
+    /// A failure of a whole table for what a load threw: the exception itself when it names its table, row and
+    /// column, else one naming the table and carrying what was thrown (running out of memory on a table far
+    /// too large, for instance).
+    /// </summary>
+    public static TableLoadException Of(string table, Exception thrown)
+        => thrown as TableLoadException ?? new TableLoadException(table, -1, "", thrown.GetType().Name + ": " + thrown.Message, thrown);
 }
 
 /// <summary>

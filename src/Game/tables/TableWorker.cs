@@ -32,7 +32,8 @@ public sealed class TableLoadFailures
 
 /// <summary>
 /// Runs a table's row conversion on a pool thread and installs the result on the main thread in a later
-/// frame. A conversion that fails is reported to <see cref="TableLoadFailures"/> and installs nothing.
+/// frame. A conversion or install that fails, whatever it throws, is reported to <see cref="TableLoadFailures"/>
+/// (a failed conversion installs nothing), so the load it belongs to ends as failed.
 /// </summary>
 public static class TableWorker
 {
@@ -40,13 +41,22 @@ public static class TableWorker
     {
         world.Pool().Run(convert, result =>
         {
-            try { install(result); }
-            catch (TableLoadException e) { TableLoadFailures.Of(world).Report(world, e); }
-        }, error => TableLoadFailures.Of(world).Report(world, error as TableLoadException
-            ?? new TableLoadException(table, -1, "", error.GetType().Name + ": " + error.Message)));
+            try
+            {
+                install(result);
+            }
+            catch (Exception e)
+            {
+                TableLoadFailures.Of(world).Report(world, TableLoadException.Of(table, e));
+            }
+        }, error => TableLoadFailures.Of(world).Report(world, TableLoadException.Of(table, error)));
     }
 
-    /// <summary>Runs a synchronous load, reporting a failure instead of throwing; returns whether it loaded.</summary>
+    /// <summary>
+    /// Runs a synchronous load, reporting a failure instead of throwing; returns whether it loaded. The failures
+    /// of bad table text are reported, and running out of memory (a table far too large); anything else is a
+    /// fault of the loader and goes on to its caller.
+    /// </summary>
     public static bool RunNow(World world, string table, Action load)
     {
         try
@@ -54,14 +64,10 @@ public static class TableWorker
             load();
             return true;
         }
-        catch (TableLoadException e)
+        catch (Exception e) when (e is TableLoadException or FormatException or OverflowException or InvalidOperationException
+                                      or ArgumentException or KeyNotFoundException or IndexOutOfRangeException or OutOfMemoryException)
         {
-            TableLoadFailures.Of(world).Report(world, e);
-            return false;
-        }
-        catch (Exception e) when (e is FormatException or OverflowException or InvalidOperationException or ArgumentException or KeyNotFoundException or IndexOutOfRangeException)
-        {
-            TableLoadFailures.Of(world).Report(world, new TableLoadException(table, -1, "", e.GetType().Name + ": " + e.Message));
+            TableLoadFailures.Of(world).Report(world, TableLoadException.Of(table, e));
             return false;
         }
     }

@@ -408,6 +408,58 @@ public class TableFrameTests
         Assert.Single(GameDataManager.Instance.Cash_instant_List);
     }
 
+    /// <summary>Taps a button of the error popup where it is drawn.</summary>
+    private static void Tap(HeadlessHost host, Hollowmere.Engine.Ui.Button? button)
+    {
+        Assert.True(button, "the button is there");
+        host.Tap(Hollowmere.Engine.Ui.UiRoot.Of(button!.SceneObject)!.UiToScreen(button.Transform.Position));
+    }
+
+    /// <summary>Where a load runs out of memory (a table far too large, say) and the table the failure names.</summary>
+    public static TheoryData<string, string> OutOfMemoryPlaces => new()
+    {
+        { "in the step itself", "huge" },
+        { "in a synchronous load", "Instantcash" },
+        { "in a worker's conversion", "Instantcash" },
+        { "in a worker's install", "Instantcash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfMemoryPlaces))]
+    public void Running_out_of_memory_in_a_table_step_fails_the_load_like_any_table_error(string where, string table)
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("OutOfMemoryException");
+        // The scene's UI root, under which the popup opens and its buttons take taps.
+        PlaceholderScenes.UiRootOf(host.World, "Scene");
+        OpenTables(host, GoodTables());
+        var steps = OnlyFrameSteps();
+        Action<World> huge = where switch
+        {
+            "in the step itself" => _ => throw new OutOfMemoryException(),
+            "in a synchronous load" => _ => Loader.LoadNow("Instantcash", _ => throw new OutOfMemoryException()),
+            "in a worker's conversion" => _ => Loader.StartWorkerLoad<int>("Instantcash", _ => throw new OutOfMemoryException(), _ => { }),
+            _ => _ => Loader.StartWorkerLoad("Instantcash", _ => 1, _ => throw new OutOfMemoryException()),
+        };
+        steps.Add("LOAD_DATA_450", "huge", huge);
+
+        var run = Loader.LoadAllTables();
+        host.StepUntil(() => run.State != TableLoadState.Loading, 200, "the end of the load");
+
+        Assert.Equal(TableLoadState.Failed, run.State);
+        var failure = Assert.Single(run.Failures);
+        Assert.Equal(table, failure.Table);
+        Assert.Contains("OutOfMemoryException", failure.Message);
+        Assert.Same(failure, Assert.Single(Failures.Failures));
+        var popup = ErrorPopup();
+
+        steps.Remove("huge");
+        Tap(host, popup.okBtn);
+        host.StepUntil(() => run.IsFinished, 200, "the retry");
+        Assert.Equal(TableLoadState.Done, run.State);
+        Assert.Equal(2, run.Attempts);
+    }
+
     // ---- the sample content ----
 
     [Fact]
