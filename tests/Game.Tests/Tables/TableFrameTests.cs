@@ -195,19 +195,41 @@ public class TableFrameTests
     }
 
     [Fact]
-    public void Reading_the_empty_text_table_loads_it_and_a_failed_table_is_not_read_on_every_lookup()
+    public void A_failed_table_is_not_read_on_every_lookup_but_is_on_first_use_once_its_bundle_changed()
     {
         using var host = new HeadlessHost();
-        OpenTables(host, ("LanguageData", """[[1, "a"], [1, "b"]]"""));
+        host.ExpectError("LanguageData");
         var loc = LocalizationManager.Instance!;
+        const string repeated = """[[1, "a"], [1, "b"]]""";
+        OpenTables(host, ("LanguageData", repeated));
 
         Assert.Empty(loc.LocalizationData);
         Assert.Empty(loc.LocalizationData);
         Assert.Single(Failures.Failures);
 
+        // A new bundle, still broken: read once more, and again not on every lookup.
+        OpenTables(host, ("LanguageData", repeated));
+        Assert.Empty(loc.LocalizationData);
+        Assert.Empty(loc.LocalizationData);
+        Assert.Equal(2, Failures.Failures.Count);
+
         OpenTables(host, ("LanguageData", """[[1, "a"]]"""));
-        Failures.Clear();
         Assert.Equal("a", loc.LocalizationData[1].text);
+        Assert.Equal(2, Failures.Failures.Count);
+    }
+
+    [Fact]
+    public void A_first_use_table_that_failed_with_no_bundle_open_is_read_once_the_bundle_opens()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("JobData");
+        Assert.Equal("0", GameDataManager.Instance.GetHeroJobNameByJobIndex(1));
+        Assert.Equal("0", GameDataManager.Instance.GetHeroJobNameByJobIndex(1));
+        Assert.Equal("JobData", Assert.Single(Failures.Failures).Table);
+
+        OpenTables(host, ("JobData", """[[1, "Warrior", []]]"""));
+        Assert.Equal("Warrior", GameDataManager.Instance.GetHeroJobNameByJobIndex(1));
+        Assert.Single(Failures.Failures);
     }
 
     // ---- worker loads ----
