@@ -5,8 +5,8 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
-using System.Text.Unicode;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Hollowmere.Game;
 
@@ -64,7 +64,6 @@ public sealed class TableDocument : IDisposable
     private int[]? _children;
     /// <summary>While the table is read: the children of the open lists and objects, innermost last (see <see cref="Scan"/>).</summary>
     private int[]? _pending;
-    private int _tokenCount;
     private int _childCount;
 
     private TableDocument(ReadOnlyMemory<byte> utf8)
@@ -260,7 +259,7 @@ public sealed class TableDocument : IDisposable
                 token.SetHead(head | ((reader.ValueIsEscaped ? 1 : 0) << 31));
                 token.Length = reader.ValueSpan.Length;
                 // A list's elements join its run; an object's names do (each value is the token after its name).
-                if (run >= 0 && (inList || type == JsonTokenType.PropertyName))
+                if (run >= 0 && (inList | type == JsonTokenType.PropertyName))
                 {
                     if (pendingCount == pending.Length) pending = GrowPending();
                     pending[pendingCount++] = n;
@@ -317,7 +316,6 @@ public sealed class TableDocument : IDisposable
             depth--;
             if (depth > 0) (open, run, inList) = outer[depth - 1];
         }
-        _tokenCount = n;
         // With the whole text at hand the reader ends only after one complete value.
         if (depth != 0 || n == 0) throw new JsonException("the text ends before its value does");
     }
