@@ -221,6 +221,8 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
         table = new Dictionary<string, s_AssetBundleData>(StringComparer.Ordinal);
         version = 0;
         refused = new List<string>();
+        // A byte-order mark is not part of the list, as with the tables.
+        if (text != null && text.StartsWith('\uFEFF')) text = text[1..];
         if (string.IsNullOrWhiteSpace(text)) return "asset list is empty";
         JsonDocument doc;
         try

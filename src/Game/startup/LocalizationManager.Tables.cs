@@ -7,9 +7,9 @@ public sealed partial class LocalizationManager
     private Dictionary<int, s_LocalizationData> _localizationData = new();
 
     /// <summary>
-    /// The language table by text number. Reading it while it is empty loads "LanguageData" first (once per
-    /// failure: a table that failed is read again only after the failures are cleared). Setting it replaces
-    /// the whole table and the texts the labels show.
+    /// The language table by text number. Reading it while it is empty loads "LanguageData" first (a table that
+    /// failed is read again only once the table bundle has changed or the failures are cleared). Setting it
+    /// replaces the whole table and the texts the labels show.
     /// </summary>
     public Dictionary<int, s_LocalizationData> LocalizationData
     {

@@ -74,10 +74,10 @@ public sealed partial class LocalJsonCallManager
         {
             step.Run(World);
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
-            var failure = e as TableLoadException ?? new TableLoadException(step.Name, -1, "", e.GetType().Name + ": " + e.Message);
-            TableLoadFailures.Of(World).Report(World, failure);
+            // Whatever a step throws, running out of memory included, fails the load as a table error would.
+            TableLoadFailures.Of(World).Report(World, TableLoadException.Of(step.Name, e));
         }
     }
 

@@ -106,9 +106,9 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
         {
             doc = parse();
         }
-        catch (TableLoadException e)
+        catch (Exception e) when (e is TableLoadException or OutOfMemoryException)
         {
-            TableLoadFailures.Of(World).Report(World, e);
+            TableLoadFailures.Of(World).Report(World, TableLoadException.Of(assetName, e));
             return false;
         }
         TableWorker.Run(World, assetName, () =>
@@ -124,15 +124,15 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
 
     /// <summary>
     /// The load-on-first-use rule of lookups whose table the loading sequence clears instead of reading:
-    /// when the owner's collection is empty, its synchronous loader runs now. A table that failed to load is
-    /// not tried again on every lookup; it is tried again once the failures are cleared (a retry of the load).
+    /// when the owner's collection is empty, its synchronous loader runs now, so the table is read from the
+    /// bundle current at its first use. A table that failed is treated alike: it is not read again on every
+    /// lookup while its bundle stays the same, but it is on the first lookup once the table bundle has changed
+    /// (downloaded again, another language) or the failures are cleared (a retry of the load).
     /// </summary>
     public void LoadOnFirstUse(string assetName, bool isEmpty, Action load)
     {
         if (!isEmpty) return;
-        var failures = TableLoadFailures.Of(World);
-        foreach (var f in failures.Failures)
-            if (f.Table == assetName) return;
+        if (TableLoadFailures.Of(World).HasFailedInCurrentBundle(assetName)) return;
         load();
     }
 

@@ -2,21 +2,20 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Hollowmere.Game;
 
 /// <summary>
-/// A design table read in one forward pass over its UTF-8 bytes. The pass checks the JSON and records one
-/// small token per value (its kind, where its bytes are, and for a list or object where its children are);
-/// numbers and texts are converted only when a loader asks for them, straight from the bytes. Compared with a
-/// general JSON document this spares a second walk over the values and the per-call checks of a general
-/// element, which is most of what reading a large table costs.
+/// A design table read in one forward pass of System.Text.Json's <see cref="Utf8JsonReader"/> over its UTF-8
+/// bytes. The reader checks the JSON; the pass records one small token per value (its kind, where its bytes
+/// are, and for a list or object where its children are); numbers and texts are converted only when a loader
+/// asks for them, straight from the bytes. Compared with a general JSON document this spares the per-call
+/// checks of a general element, which is much of what reading a large table costs.
 /// <para>
 /// The bytes are read in place and must not change while the document is used. Disposing hands the token
 /// storage back to the shared pool; the document's elements must not be used after that.
@@ -53,7 +52,7 @@ public sealed class TableDocument : IDisposable
         public readonly bool Escaped => _head < 0;
 
         public void Set(byte kind, int start) => _head = start | (kind << 28);
-        public void MarkEscaped() => _head |= int.MinValue;
+        public void SetHead(int head) => _head = head;
     }
 
     /// <summary>The table's bytes: the array they stand in and where they start in it.</summary>
@@ -63,7 +62,8 @@ public sealed class TableDocument : IDisposable
     private Token[]? _tokens;
     /// <summary>The children of every list (their value tokens) and object (their name tokens; each value follows its name).</summary>
     private int[]? _children;
-    private int _tokenCount;
+    /// <summary>While the table is read: the children of the open lists and objects, innermost last (see <see cref="Scan"/>).</summary>
+    private int[]? _pending;
     private int _childCount;
 
     private TableDocument(ReadOnlyMemory<byte> utf8)
@@ -134,404 +134,258 @@ public sealed class TableDocument : IDisposable
 
     // ---- the forward pass ----
 
+    /// <summary>The reading options of every table: comments skipped, trailing commas allowed, <see cref="MaxDepth"/> levels.</summary>
+    private static readonly JsonReaderOptions s_options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = MaxDepth,
+    };
+
+    /// <summary>
+    /// The same without comments. The reader is quicker this way, and a text it accepts is read the same with
+    /// comments allowed; a text it refuses (one with a comment, or a broken one) is read again with them.
+    /// </summary>
+    private static readonly JsonReaderOptions s_withoutComments = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = MaxDepth,
+    };
+
     /// <summary>Texts are decoded strictly: bytes that are not UTF-8 are an error, not a replacement character.</summary>
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
-    /// Validates the JSON and records its tokens. The grammar is JSON's, with comments (// and /* */) and
-    /// trailing commas allowed; nesting deeper than <see cref="MaxDepth"/> is refused.
+    /// The most tokens a table starts with room for (a quarter of a megabyte of them). Past that the storage
+    /// grows (from the shared pool) as tokens are found, never ahead of them, so a long text that goes wrong
+    /// early costs little.
+    /// </summary>
+    private const int FirstTokens = 16384;
+
+    /// <summary>
+    /// What the head of a token of each of the reader's token types from <see cref="JsonTokenType.PropertyName"/>
+    /// on adds to its first byte: its kind, and for a name or text, one to step over the opening quote.
+    /// </summary>
+    private static ReadOnlySpan<int> s_headOf =>
+    [
+        0, 0, 0, 0, 0,
+        NameKind << 28 | 1,
+        0,
+        (int)JsonValueKind.String << 28 | 1,
+        (int)JsonValueKind.Number << 28,
+        (int)JsonValueKind.True << 28,
+        (int)JsonValueKind.False << 28,
+        (int)JsonValueKind.Null << 28,
+        0, 0, 0, 0,
+    ];
+
+    /// <summary>
+    /// Reads the JSON with System.Text.Json's forward reader and records its tokens. The reader checks the
+    /// grammar (comments and trailing commas allowed, nesting deeper than <see cref="MaxDepth"/> refused); its
+    /// error is given again with the line and byte counted from 1.
     /// </summary>
     private void Read()
     {
         ReadOnlySpan<byte> s = new(_bytes, _base, _length);
-        // Tables run to a token every four to seven bytes (a list of one-digit numbers, every two); the children
-        // table only holds those of lists and objects that contain lists or objects. Both come from the shared
-        // pool, so sizing them generously costs nothing after the first load.
-        _tokens = ArrayPool<Token>.Shared.Rent(s.Length / 3 + 16);
-        _children = ArrayPool<int>.Shared.Rent(s.Length / 6 + 16);
-        // The children of the open containers that have a list or object among them, innermost last; a
-        // container's run is moved to the child table when it closes (the runs of its own children have left
-        // by then, so its run is contiguous). A container without such children (a flat one) has its children
-        // in the tokens right after its own and keeps no run.
-        int[] pending = ArrayPool<int>.Shared.Rent(4096);
+        // Tables run to a token every four to seven bytes; the children and the pending ones are those of lists
+        // and objects that hold lists or objects, far fewer.
+        _tokens = ArrayPool<Token>.Shared.Rent(Math.Min(s.Length / 5 + 16, FirstTokens));
+        _children = ArrayPool<int>.Shared.Rent(Math.Min(s.Length / 20 + 16, FirstTokens / 4));
+        _pending = ArrayPool<int>.Shared.Rent(Math.Min(s.Length / 20 + 16, FirstTokens / 4));
         try
         {
-            Scan(s, ref pending);
+            try
+            {
+                Scan(s_withoutComments);
+                return;
+            }
+            catch (JsonException)
+            {
+                // Read again from the start, comments allowed: this reading's error is the one to give.
+                _childCount = 0;
+            }
+            Scan(s_options);
+        }
+        catch (JsonException e)
+        {
+            throw Restate(s, e);
         }
         finally
         {
-            ArrayPool<int>.Shared.Return(pending);
+            ArrayPool<int>.Shared.Return(_pending);
+            _pending = null;
         }
     }
 
     /// <summary>
-    /// The pass itself, kept free of exception handling so that its locals stay in registers. The innermost open
-    /// list or object is held in locals (its token, closing bracket, children so far and where its run starts,
-    /// -1 while it is flat); the ones around it wait on small stacks.
+    /// The pass itself. It is kept free of exception handling, so that its locals stay in registers, and of
+    /// stackalloc, which would keep it from being compiled again once it runs hot; the reader is its own local, so
+    /// that the reader's steps are compiled into its loop. Together these save about a third of its time.
+    /// <para>
+    /// The innermost open list or object is held in locals: its token, whether it is a list, and where its run
+    /// starts in the pending children (-1 while it is flat: its children so far are the tokens after its own, so
+    /// nothing is kept for them). The first list or object among its children starts its run with the children
+    /// so far; each child after that joins the run, and when the container closes the run moves to the child
+    /// table (the runs of its own children have left by then, so its run is contiguous). The containers around
+    /// it wait on a small stack. The arrays live in the document's fields, which follow at once when one grows,
+    /// so the document always holds what it must give back to the pool.
+    /// </para>
     /// </summary>
-    private void Scan(ReadOnlySpan<byte> s, ref int[] pending)
+    private void Scan(JsonReaderOptions options)
     {
+        var reader = new Utf8JsonReader(new ReadOnlySpan<byte>(_bytes, _base, _length), options);
+        var tokens = _tokens!;
+        var pending = _pending!;
+        int n = 0;
         int pendingCount = 0;
-        Span<int> outerToken = stackalloc int[MaxDepth];
-        Span<int> outerRun = stackalloc int[MaxDepth];
-        Span<int> outerCount = stackalloc int[MaxDepth];
-        Span<byte> outerCloser = stackalloc byte[MaxDepth];
         int depth = 0;
-        int open = 0;
+        int open = -1;
         int run = -1;
-        int count = 0;
-        byte closer = 0;
-        int pos = 0;
-        int t;
-        byte c;
-
-    Value:
-        pos = SkipSpace(s, pos);
-        if (pos >= s.Length) throw Fail(s, pos, "the text ends where a value was expected");
-        c = s[pos];
-        switch (c)
+        bool inList = false;
+        var outer = new OuterContainers();
+        while (reader.Read())
         {
-            case (byte)'[':
-            case (byte)'{':
-                if (depth == MaxDepth) throw Fail(s, pos, $"lists and objects are nested deeper than {MaxDepth}");
-                t = Add(c == '[' ? (byte)JsonValueKind.Array : (byte)JsonValueKind.Object, pos, 0);
+            if (n == tokens.Length) tokens = GrowTokens();
+            ref var token = ref tokens[n];
+            int start = (int)reader.TokenStartIndex;
+            var type = reader.TokenType;
+            if (type >= JsonTokenType.PropertyName)
+            {
+                // A name or a plain value (the reader skips comments), the most of a table: its kind and place
+                // come from a table rather than branches. Only what every token has is written; nothing reads the
+                // other fields of these tokens.
+                int head = start + s_headOf[(int)type & 15];
+                token.SetHead(head | ((reader.ValueIsEscaped ? 1 : 0) << 31));
+                token.Length = reader.ValueSpan.Length;
+                // A list's elements join its run; an object's names do (each value is the token after its name).
+                if (run >= 0 && (inList | type == JsonTokenType.PropertyName))
+                {
+                    if (pendingCount == pending.Length) pending = GrowPending();
+                    pending[pendingCount++] = n;
+                }
+                n++;
+                continue;
+            }
+            if (type is JsonTokenType.StartArray or JsonTokenType.StartObject)
+            {
+                bool list = type == JsonTokenType.StartArray;
+                token.Set(list ? (byte)JsonValueKind.Array : (byte)JsonValueKind.Object, start);
                 if (depth > 0)
                 {
                     if (run < 0)
                     {
-                        // The first list or object among the children: the children so far go to a run now.
+                        // The first list or object among the children: the children so far start the run (of an
+                        // object, its names: the name of this member is the token before this one).
                         run = pendingCount;
-                        int step = closer == ']' ? 1 : 2;
-                        for (int k = 0; k < count; k++) Push(ref pending, ref pendingCount, open + 1 + k * step);
+                        for (int k = open + 1; k < n; k += inList ? 1 : 2)
+                        {
+                            if (pendingCount == pending.Length) pending = GrowPending();
+                            pending[pendingCount++] = k;
+                        }
                     }
-                    if (closer == ']')
+                    if (inList)
                     {
-                        Push(ref pending, ref pendingCount, t);
-                        count++;
+                        if (pendingCount == pending.Length) pending = GrowPending();
+                        pending[pendingCount++] = n;
                     }
-                    outerToken[depth - 1] = open;
-                    outerRun[depth - 1] = run;
-                    outerCount[depth - 1] = count;
-                    outerCloser[depth - 1] = closer;
+                    outer[depth - 1] = new OpenContainer(open, run, inList);
                 }
                 depth++;
-                open = t;
+                open = n;
                 run = -1;
-                count = 0;
-                closer = c == '[' ? (byte)']' : (byte)'}';
-                pos = SkipSpace(s, pos + 1);
-                if (pos < s.Length && s[pos] == closer) goto CloseOpen;
-                if (c == '{') goto Name;
-                goto Value;
-            case (byte)'"':
-                t = ScanText(s, ref pos, (byte)JsonValueKind.String);
-                break;
-            case (byte)'t':
-                t = Literal(s, ref pos, "true"u8, (byte)JsonValueKind.True);
-                break;
-            case (byte)'f':
-                t = Literal(s, ref pos, "false"u8, (byte)JsonValueKind.False);
-                break;
-            case (byte)'n':
-                t = Literal(s, ref pos, "null"u8, (byte)JsonValueKind.Null);
-                break;
-            default:
-                if (c != '-' && (uint)(c - '0') > 9) throw Fail(s, pos, "a value was expected");
-                t = ScanNumber(s, ref pos);
-                break;
+                inList = list;
+                n++;
+                continue;
+            }
+            // The end of a list or object, which is no token of its own: the container gets its children.
+            ref var container = ref tokens[open];
+            container.Length = start + 1 - container.Start;
+            if (run < 0)
+            {
+                container.Count = inList ? n - open - 1 : (n - open - 1) / 2;
+                container.First = -1;
+            }
+            else
+            {
+                int count = pendingCount - run;
+                container.Count = count;
+                container.First = MoveRun(pending, run, count);
+                pendingCount = run;
+            }
+            depth--;
+            if (depth > 0) (open, run, inList) = outer[depth - 1];
         }
-        // A member's value is found after its name; only a list's elements are counted and kept.
-        if (closer == ']')
-        {
-            count++;
-            if (run >= 0) Push(ref pending, ref pendingCount, t);
-        }
+        // With the whole text at hand the reader ends only after one complete value.
+        if (depth != 0 || n == 0) throw new JsonException("the text ends before its value does");
+    }
 
-    After:
-        pos = SkipSpace(s, pos);
-        if (depth == 0)
-        {
-            if (pos != s.Length) throw Fail(s, pos, "text follows the end of the value");
-            return;
-        }
-        if (pos >= s.Length) throw Fail(s, pos, closer == ']' ? "the text ends inside a list" : "the text ends inside an object");
-        c = s[pos];
-        if (c == ',')
-        {
-            pos = SkipSpace(s, pos + 1);
-            // A comma before the closing bracket is allowed.
-            if (pos < s.Length && s[pos] == closer) goto CloseOpen;
-            if (closer == '}') goto Name;
-            goto Value;
-        }
-        if (c == closer) goto CloseOpen;
-        throw Fail(s, pos, closer == ']' ? "',' or ']' was expected" : "',' or '}' was expected");
+    /// <summary>A list or object that waits while one inside it is read: its token, where its run starts, whether it is a list.</summary>
+    private readonly record struct OpenContainer(int Token, int Run, bool List);
 
-    CloseOpen:
-        // pos stands on the closing bracket of the innermost open list or object.
-        Close(open, run, count, pending, ref pendingCount, pos);
-        pos++;
-        depth--;
-        if (depth > 0)
-        {
-            open = outerToken[depth - 1];
-            run = outerRun[depth - 1];
-            count = outerCount[depth - 1];
-            closer = outerCloser[depth - 1];
-        }
-        else closer = 0;
-        goto After;
+    /// <summary>The containers around the innermost open one, outermost first.</summary>
+    [InlineArray(MaxDepth)]
+    private struct OuterContainers
+    {
+        private OpenContainer _first;
+    }
 
-    Name:
-        if (pos >= s.Length || s[pos] != '"') throw Fail(s, pos, "a member name was expected");
-        t = ScanText(s, ref pos, NameKind);
-        count++;
-        if (run >= 0) Push(ref pending, ref pendingCount, t);
-        pos = SkipSpace(s, pos);
-        if (pos >= s.Length || s[pos] != ':') throw Fail(s, pos, "':' was expected after a member name");
-        pos++;
-        goto Value;
+    /// <summary>Moves a finished run to the end of the child table; gives where it starts there.</summary>
+    private int MoveRun(int[] pending, int from, int count)
+    {
+        if (_childCount + count > _children!.Length) Grow(ref _children, _childCount + count);
+        pending.AsSpan(from, count).CopyTo(_children.AsSpan(_childCount));
+        int at = _childCount;
+        _childCount += count;
+        return at;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Token[] GrowTokens()
+    {
+        Grow(ref _tokens!, _tokens!.Length + 1);
+        return _tokens;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int[] GrowPending()
+    {
+        Grow(ref _pending!, _pending!.Length + 1);
+        return _pending;
     }
 
     /// <summary>
-    /// Ends the list or object at <paramref name="t"/>, whose closing bracket is at <paramref name="end"/>;
-    /// <paramref name="from"/> is where its run starts, or -1 for a flat one.
+    /// The reader's error with the place counted from 1 and the byte found there, e.g. "'4' is invalid after
+    /// a value. Expected either ',', '}', or ']'. (found '4' at line 3, byte 6)".
     /// </summary>
-    private void Close(int t, int from, int count, int[] pending, ref int pendingCount, int end)
+    private static JsonException Restate(ReadOnlySpan<byte> s, JsonException e)
     {
-        ref var open = ref _tokens![t];
-        open.Count = count;
-        open.Length = end + 1 - open.Start;
-        if (from < 0)
+        string reason = e.Message;
+        int cut = reason.LastIndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut >= 0) reason = reason[..cut];
+        if (e.LineNumber is not { } line || e.BytePositionInLine is not { } inLine) return new JsonException(reason, e);
+        // The place in the text: past as many line feeds as lines before it.
+        long pos = 0;
+        for (long l = 0; l < line && pos < s.Length; l++)
         {
-            open.First = -1;
-            return;
+            int next = s[(int)pos..].IndexOf((byte)'\n');
+            pos = next < 0 ? s.Length : pos + next + 1;
         }
-        if (_childCount + count > _children!.Length) Grow(ref _children, _childCount + count);
-        pending.AsSpan(from, count).CopyTo(_children.AsSpan(_childCount));
-        open.First = _childCount;
-        _childCount += count;
-        pendingCount = from;
+        pos = Math.Min(pos + inLine, s.Length);
+        string found = pos >= s.Length ? "the end of the text" : s[(int)pos] is >= 0x20 and < 0x7F ? $"'{(char)s[(int)pos]}'" : $"byte 0x{s[(int)pos]:X2}";
+        return new JsonException(
+            string.Create(CultureInfo.InvariantCulture, $"{reason} (found {found} at line {line + 1}, byte {inLine + 1})"),
+            null, line, inLine, e);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SkipSpace(ReadOnlySpan<byte> s, int pos)
-    {
-        while ((uint)pos < (uint)s.Length)
-        {
-            byte c = s[pos];
-            if (c == ' ' || c == '\n' || c == '\r' || c == '\t') pos++;
-            else if (c == '/') pos = SkipComment(s, pos);
-            else break;
-        }
-        return pos;
-    }
-
-    private static int SkipComment(ReadOnlySpan<byte> s, int pos)
-    {
-        if (pos + 1 < s.Length && s[pos + 1] == '/')
-        {
-            int end = s[(pos + 2)..].IndexOfAny((byte)'\n', (byte)'\r');
-            return end < 0 ? s.Length : pos + 2 + end;
-        }
-        if (pos + 1 < s.Length && s[pos + 1] == '*')
-        {
-            int end = s[(pos + 2)..].IndexOf("*/"u8);
-            if (end < 0) throw Fail(s, pos, "a comment is not closed");
-            return pos + 2 + end + 2;
-        }
-        throw Fail(s, pos, "a value was expected");
-    }
-
-    /// <summary>A text or member name; <paramref name="pos"/> stands on its opening quote and ends after the closing one.</summary>
-    private int ScanText(ReadOnlySpan<byte> s, ref int pos, byte kind)
-    {
-        int start = pos + 1;
-        int i = start;
-        bool escaped = false;
-        while (true)
-        {
-            i = FindTextStop(s, i);
-            if (i < 0) throw Fail(s, start - 1, "a text is not closed");
-            byte c = s[i];
-            if (c == '"') break;
-            if (c != '\\') throw Fail(s, i, "a control character stands inside a text (write it as an escape)");
-            escaped = true;
-            i = SkipEscape(s, i);
-        }
-        int t = Add(kind, start, i - start);
-        if (escaped) _tokens![t].MarkEscaped();
-        pos = i + 1;
-        return t;
-    }
-
-    /// <summary>The first byte at or after <paramref name="i"/> that ends a text's plain run, or -1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int FindTextStop(ReadOnlySpan<byte> s, int i)
-    {
-        // Sixteen bytes at a time while they last: most texts end within the first block.
-        if (Vector128.IsHardwareAccelerated)
-        {
-            ref byte first = ref MemoryMarshal.GetReference(s);
-            var quote = Vector128.Create((byte)'"');
-            var backslash = Vector128.Create((byte)'\\');
-            var space = Vector128.Create((byte)0x20);
-            while (i <= s.Length - 16)
-            {
-                var block = Vector128.LoadUnsafe(ref first, (nuint)i);
-                var stops = Vector128.Equals(block, quote) | Vector128.Equals(block, backslash) | Vector128.LessThan(block, space);
-                if (stops != Vector128<byte>.Zero) return i + BitOperations.TrailingZeroCount(stops.ExtractMostSignificantBits());
-                i += 16;
-            }
-        }
-        for (; i < s.Length; i++)
-        {
-            byte c = s[i];
-            if (c == '"' || c == '\\' || c < 0x20) return i;
-        }
-        return -1;
-    }
-
-    /// <summary>Checks the escape at <paramref name="i"/> (its backslash) and gives the place after it.</summary>
-    private static int SkipEscape(ReadOnlySpan<byte> s, int i)
-    {
-        if (i + 1 >= s.Length) throw Fail(s, i, "a text is not closed");
-        switch (s[i + 1])
-        {
-            case (byte)'"':
-            case (byte)'\\':
-            case (byte)'/':
-            case (byte)'b':
-            case (byte)'f':
-            case (byte)'n':
-            case (byte)'r':
-            case (byte)'t':
-                return i + 2;
-            case (byte)'u':
-                if (i + 6 > s.Length) throw Fail(s, i, "a \\u escape needs four hexadecimal digits");
-                for (int k = i + 2; k < i + 6; k++)
-                    if (!char.IsAsciiHexDigit((char)s[k])) throw Fail(s, k, "a \\u escape needs four hexadecimal digits");
-                return i + 6;
-            default:
-                throw Fail(s, i, "not a valid escape");
-        }
-    }
-
-    /// <summary>A number as JSON writes it: -?(0|[1-9][0-9]*)(.[0-9]+)?([eE][+-]?[0-9]+)?</summary>
-    private int ScanNumber(ReadOnlySpan<byte> s, ref int pos)
-    {
-        int start = pos;
-        int i = pos;
-        if (s[i] == '-') i++;
-        if (i >= s.Length || (uint)(s[i] - '0') > 9) throw Fail(s, i, "a number needs a digit here");
-        if (s[i] == '0') i++;
-        else
-            while (i < s.Length && (uint)(s[i] - '0') <= 9) i++;
-        if (i < s.Length && s[i] == '.')
-        {
-            i++;
-            if (i >= s.Length || (uint)(s[i] - '0') > 9) throw Fail(s, i, "a number needs a digit after its point");
-            while (i < s.Length && (uint)(s[i] - '0') <= 9) i++;
-        }
-        if (i < s.Length && (s[i] | 0x20) == 'e')
-        {
-            i++;
-            if (i < s.Length && (s[i] == '+' || s[i] == '-')) i++;
-            if (i >= s.Length || (uint)(s[i] - '0') > 9) throw Fail(s, i, "a number needs a digit in its exponent");
-            while (i < s.Length && (uint)(s[i] - '0') <= 9) i++;
-        }
-        pos = i;
-        return Add((byte)JsonValueKind.Number, start, i - start);
-    }
-
-    private int Literal(ReadOnlySpan<byte> s, ref int pos, ReadOnlySpan<byte> word, byte kind)
-    {
-        if (!s[pos..].StartsWith(word)) throw Fail(s, pos, "a value was expected");
-        int t = Add(kind, pos, word.Length);
-        pos += word.Length;
-        return t;
-    }
-
-    /// <summary>An error at byte <paramref name="pos"/>, with its line and the byte within the line.</summary>
-    private static JsonException Fail(ReadOnlySpan<byte> s, int pos, string reason)
-    {
-        pos = Math.Min(pos, s.Length);
-        var before = s[..pos];
-        int line = before.Count((byte)'\n') + 1;
-        int lineStart = before.LastIndexOf((byte)'\n') + 1;
-        string found = pos >= s.Length ? "the end of the text" : s[pos] is >= 0x20 and < 0x7F ? $"'{(char)s[pos]}'" : $"byte 0x{s[pos]:X2}";
-        return new JsonException($"{reason} (found {found} at line {line}, byte {pos - lineStart + 1})");
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Add(byte kind, int start, int length)
-    {
-        if (_tokenCount == _tokens!.Length) Grow(ref _tokens, _tokenCount + 1);
-        int t = _tokenCount++;
-        // Only what every token has: a list or object gets its children when it closes, a text its escape
-        // flag when it is scanned, and nothing reads those fields of other tokens.
-        ref var token = ref _tokens[t];
-        token.Set(kind, start);
-        token.Length = length;
-        return t;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Push(ref int[] list, ref int count, int value)
-    {
-        if (count == list.Length) Grow(ref list, count + 1);
-        list[count++] = value;
-    }
-
+    /// <summary>Moves an array to a pooled one at least twice its length (and <paramref name="needed"/>).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Grow<T>(ref T[] array, int needed)
     {
         var bigger = ArrayPool<T>.Shared.Rent(Math.Max(needed, array.Length * 2));
         Array.Copy(array, bigger, array.Length);
         ArrayPool<T>.Shared.Return(array);
         array = bigger;
-    }
-
-    /// <summary>A text with its escapes resolved (the escapes were checked by the pass).</summary>
-    private static string Unescape(ReadOnlySpan<byte> raw)
-    {
-        // Every escape is longer than the character it stands for, and UTF-8 never has fewer bytes than UTF-16 has chars.
-        char[]? rented = null;
-        Span<char> chars = raw.Length <= 256 ? stackalloc char[raw.Length] : (rented = ArrayPool<char>.Shared.Rent(raw.Length));
-        try
-        {
-            int n = 0;
-            int i = 0;
-            while (i < raw.Length)
-            {
-                int k = raw[i..].IndexOf((byte)'\\');
-                var plain = k < 0 ? raw[i..] : raw.Slice(i, k);
-                n += s_utf8.GetChars(plain, chars[n..]);
-                if (k < 0) break;
-                i += k;
-                byte e = raw[i + 1];
-                if (e == 'u')
-                {
-                    chars[n++] = (char)int.Parse(raw.Slice(i + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
-                    i += 6;
-                    continue;
-                }
-                chars[n++] = e switch
-                {
-                    (byte)'b' => '\b',
-                    (byte)'f' => '\f',
-                    (byte)'n' => '\n',
-                    (byte)'r' => '\r',
-                    (byte)'t' => '\t',
-                    _ => (char)e,
-                };
-                i += 2;
-            }
-            return new string(chars[..n]);
-        }
-        finally
-        {
-            if (rented != null) ArrayPool<char>.Shared.Return(rented);
-        }
     }
 
     // ---- reading tokens (for the elements and the row readers) ----
@@ -572,27 +426,89 @@ public sealed class TableDocument : IDisposable
         return Slice(token.Start, token.Length);
     }
 
-    /// <summary>The text of a text or name token, escapes resolved.</summary>
-    internal string Text(int t)
+    /// <summary>Why a text cannot be read: its bytes are not UTF-8.</summary>
+    internal const string NotUtf8 = "the text is not valid UTF-8";
+
+    /// <summary>Why a text cannot be read: a \u escape stands for half of a surrogate pair.</summary>
+    internal const string LoneSurrogate = "the text has a \\u escape of an unpaired surrogate";
+
+    /// <summary>
+    /// The text of a text or name token, escapes resolved; false when it is not one (bytes that are not UTF-8,
+    /// an escape of an unpaired surrogate), with <see cref="TextFault"/> saying which.
+    /// </summary>
+    internal bool TryText(int t, out string text)
     {
         ref readonly var token = ref At(t);
-        if (token.Length == 0) return "";
-        var bytes = Slice(token.Start, token.Length);
-        return token.Escaped ? Unescape(bytes) : s_utf8.GetString(bytes);
+        if (token.Length == 0)
+        {
+            text = "";
+            return true;
+        }
+        if (!token.Escaped)
+        {
+            try
+            {
+                text = s_utf8.GetString(Slice(token.Start, token.Length));
+                return true;
+            }
+            catch (DecoderFallbackException)
+            {
+                text = "";
+                return false;
+            }
+        }
+        var reader = Reader(t);
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
     }
 
-    /// <summary>Whether the name token <paramref name="t"/> is <paramref name="utf8"/>.</summary>
+    /// <summary>Why <see cref="TryText"/> refuses a text or name token.</summary>
+    internal string TextFault(int t)
+    {
+        ref readonly var token = ref At(t);
+        return token.Escaped && Utf8.IsValid(Slice(token.Start, token.Length)) ? LoneSurrogate : NotUtf8;
+    }
+
+    /// <summary>The text of a text or name token, escapes resolved; one that is not a text raises an <see cref="InvalidOperationException"/>.</summary>
+    internal string Text(int t) => TryText(t, out string text) ? text : throw new InvalidOperationException(TextFault(t));
+
+    /// <summary>A reader standing on the text or name token <paramref name="t"/>, read as a value of its own (for its escapes).</summary>
+    private Utf8JsonReader Reader(int t)
+    {
+        ref readonly var token = ref At(t);
+        var reader = new Utf8JsonReader(Slice(token.Start - 1, token.Length + 2));
+        reader.Read();
+        return reader;
+    }
+
+    /// <summary>Whether the name token <paramref name="t"/> is <paramref name="utf8"/> (a name that is not a text is no name).</summary>
     internal bool NameIs(int t, ReadOnlySpan<byte> utf8)
     {
         ref readonly var token = ref At(t);
         if (!token.Escaped) return Slice(token.Start, token.Length).SequenceEqual(utf8);
-        return s_utf8.GetString(utf8) == Text(t);
+        try
+        {
+            return Reader(t).ValueTextEquals(utf8);
+        }
+        catch (InvalidOperationException)
+        {
+            // An escape of half a surrogate pair: the name is no text, so it is no key either.
+            return false;
+        }
     }
 
     internal bool NameIs(int t, string name)
     {
         ref readonly var token = ref At(t);
-        if (token.Escaped) return name == Text(t);
+        if (token.Escaped) return TryText(t, out string text) && text == name;
         var bytes = Slice(token.Start, token.Length);
         // Most names are short ASCII: compare without encoding the name.
         if (bytes.Length == name.Length)
@@ -606,17 +522,57 @@ public sealed class TableDocument : IDisposable
             if (bytes[i] < 0x80 && name[i] < 0x80) return false;
         }
         else if (Ascii.IsValid(name)) return false;
-        return s_utf8.GetString(bytes) == name;
+        return Utf8Equals(bytes, name);
     }
 
-    /// <summary>The raw text of a value as written (a text with its quotes).</summary>
+    /// <summary>Whether the members of the object at <paramref name="obj"/> are written with exactly these names (escapes as written), in this order.</summary>
+    internal bool NamesWrittenAs(int obj, byte[][] names)
+    {
+        var tokens = _tokens ?? throw new ObjectDisposedException(nameof(TableDocument));
+        ref readonly var o = ref tokens[obj];
+        if (o.Count != names.Length) return false;
+        int first = o.First;
+        for (int i = 0; i < names.Length; i++)
+        {
+            ref readonly var name = ref tokens[first < 0 ? obj + 1 + 2 * i : _children![first + i]];
+            if (!Slice(name.Start, name.Length).SequenceEqual(names[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="utf8"/> is <paramref name="text"/> in UTF-8 (bytes that are not UTF-8 are no text).</summary>
+    private static bool Utf8Equals(ReadOnlySpan<byte> utf8, string text)
+    {
+        // Each char takes one to three bytes.
+        if (utf8.Length < text.Length || utf8.Length > 3L * text.Length) return false;
+        byte[]? rented = null;
+        Span<byte> encoded = utf8.Length <= 256 ? stackalloc byte[utf8.Length] : (rented = ArrayPool<byte>.Shared.Rent(utf8.Length));
+        try
+        {
+            var status = Utf8.FromUtf16(text, encoded, out _, out int written, replaceInvalidSequences: false);
+            return status == OperationStatus.Done && encoded[..written].SequenceEqual(utf8);
+        }
+        finally
+        {
+            if (rented != null) ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>The raw text of a value as written (a text with its quotes); bytes that are not UTF-8 raise an <see cref="InvalidOperationException"/>.</summary>
     internal string RawText(int t)
     {
         ref readonly var token = ref At(t);
         bool quoted = token.Kind is (byte)JsonValueKind.String or NameKind;
         int start = quoted ? token.Start - 1 : token.Start;
         int length = quoted ? token.Length + 2 : token.Length;
-        return s_utf8.GetString(Slice(start, length));
+        try
+        {
+            return s_utf8.GetString(Slice(start, length));
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new InvalidOperationException(NotUtf8);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

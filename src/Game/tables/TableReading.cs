@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Hollowmere.Game;
@@ -7,8 +6,8 @@ namespace Hollowmere.Game;
 /// <summary>A table that could not be read: which table, which row and column, and why.</summary>
 public sealed class TableLoadException : Exception
 {
-    public TableLoadException(string table, int row, string column, string reason)
-        : base(row < 0 ? $"table '{table}': {reason}" : $"table '{table}', row {row}, column {column}: {reason}")
+    public TableLoadException(string table, int row, string column, string reason, Exception? inner = null)
+        : base(row < 0 ? $"table '{table}': {reason}" : $"table '{table}', row {row}, column {column}: {reason}", inner)
     {
         Table = table;
         Row = row;
@@ -19,6 +18,14 @@ public sealed class TableLoadException : Exception
     /// <summary>The row, counted from 0; -1 for a problem with the table as a whole.</summary>
     public int Row { get; }
     public string Column { get; }
+
+    /// <summary>
+    /// A failure of a whole table for what a load threw: the exception itself when it names its table, row and
+    /// column, else one naming the table and carrying what was thrown (running out of memory on a table far
+    /// too large, for instance).
+    /// </summary>
+    public static TableLoadException Of(string table, Exception thrown)
+        => thrown as TableLoadException ?? new TableLoadException(table, -1, "", thrown.GetType().Name + ": " + thrown.Message, thrown);
 }
 
 /// <summary>
@@ -105,9 +112,6 @@ public static class TableJson
         // The rows of one table share a few layouts; each layout's name lookup is made once.
         return new ObjectRowList(table, doc, rows.Token, count, new ObjectRowLayouts(), new ObjectRowLayout?[count]);
     }
-
-    /// <summary>The reason given for a text cell whose bytes are not UTF-8.</summary>
-    internal const string NotUtf8 = "the text is not valid UTF-8";
 
     internal static string CellText(TableElement cell) => cell.ValueKind switch
     {
@@ -323,14 +327,7 @@ public struct PositionalRow
     {
         int cell = Cell(column);
         if (_doc.Kind(cell) != JsonValueKind.String) return TableJson.CellText(new TableElement(_doc, cell));
-        try
-        {
-            return _doc.Text(cell);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw Error(column, TableJson.NotUtf8);
-        }
+        return _doc.TryText(cell, out string text) ? text : throw Error(column, _doc.TextFault(cell));
     }
 
     /// <summary>The raw cell, for cells that hold a list.</summary>
@@ -461,14 +458,7 @@ public readonly struct ObjectRow
             case JsonValueKind.Null:
                 return fallback;
             case JsonValueKind.String:
-                try
-                {
-                    return _doc.Text(v);
-                }
-                catch (DecoderFallbackException)
-                {
-                    throw Error(key, TableJson.NotUtf8);
-                }
+                return _doc.TryText(v, out string text) ? text : throw Error(key, _doc.TextFault(v));
             default:
                 return TableJson.CellText(new TableElement(_doc, v));
         }
@@ -499,11 +489,13 @@ public readonly struct ObjectRow
 
 /// <summary>
 /// The member names of one row layout, in row order, with the place of each name. A name written twice in a
-/// row (a malformed row) keeps its first place.
+/// row (a malformed row) keeps its first place; a name that is not a text (bytes that are not UTF-8) has no
+/// place, so no key finds it.
 /// </summary>
 internal sealed class ObjectRowLayout
 {
-    public readonly byte[][] Utf8Names;
+    /// <summary>The names as written in the row (escapes as written), which rows of this layout repeat byte for byte.</summary>
+    public readonly byte[][] WrittenNames;
     public readonly Dictionary<string, int> Places;
 
     /// <summary>
@@ -518,27 +510,20 @@ internal sealed class ObjectRowLayout
 
     public ObjectRowLayout(TableDocument doc, int row, int count)
     {
-        Utf8Names = new byte[count][];
+        WrittenNames = new byte[count][];
         Places = new Dictionary<string, int>(count, StringComparer.Ordinal);
         for (int i = 0; i < count; i++)
         {
             int member = doc.Member(row, i);
-            string name = doc.Text(member);
-            Utf8Names[i] = System.Text.Encoding.UTF8.GetBytes(name);
-            Places.TryAdd(name, i);
+            WrittenNames[i] = doc.Bytes(member).ToArray();
+            if (doc.TryText(member, out string name)) Places.TryAdd(name, i);
         }
     }
 
-    public int Count => Utf8Names.Length;
+    public int Count => WrittenNames.Length;
 
-    /// <summary>Whether the row's members carry exactly these names in this order.</summary>
-    public bool Matches(TableDocument doc, int row, int count)
-    {
-        if (count != Utf8Names.Length) return false;
-        for (int i = 0; i < count; i++)
-            if (!doc.NameIs(doc.Member(row, i), Utf8Names[i])) return false;
-        return true;
-    }
+    /// <summary>Whether the row's members are written with exactly these names in this order.</summary>
+    public bool Matches(TableDocument doc, int row) => doc.NamesWrittenAs(row, WrittenNames);
 
     /// <summary>The place of <paramref name="key"/> in rows of this layout, or -1.</summary>
     public int Place(string key, int row)
@@ -576,16 +561,15 @@ internal sealed class ObjectRowLayouts
     /// <summary>The layout of a row.</summary>
     public ObjectRowLayout Add(TableDocument doc, int row)
     {
-        int count = doc.At(row).Count;
         // Most rows have the layout of the row before.
-        if (_layouts.Count > 0 && _layouts[_last].Matches(doc, row, count)) return _layouts[_last];
+        if (_layouts.Count > 0 && _layouts[_last].Matches(doc, row)) return _layouts[_last];
         for (int k = 0; k < _layouts.Count; k++)
         {
-            if (k == _last || !_layouts[k].Matches(doc, row, count)) continue;
+            if (k == _last || !_layouts[k].Matches(doc, row)) continue;
             _last = k;
             return _layouts[k];
         }
-        var layout = new ObjectRowLayout(doc, row, count);
+        var layout = new ObjectRowLayout(doc, row, doc.At(row).Count);
         if (_layouts.Count < MaxLayouts)
         {
             _layouts.Add(layout);

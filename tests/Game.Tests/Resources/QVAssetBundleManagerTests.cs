@@ -25,11 +25,23 @@ public sealed class QVAssetBundleManagerTests
         Assert.Equal((1, 3, Building), (building.AssetBundleIndex, building.AssetBundleVer, building.AssetBundleName));
     }
 
+    [Fact]
+    public void An_asset_list_saved_with_a_byte_order_mark_is_read()
+    {
+        using var host = new HeadlessHost();
+        host.Http!.Respond(QVAssetBundleManager.AssetListPath, [0xEF, 0xBB, 0xBF, .. ResKit.Utf8(ResKit.AssetList((Jap, 7), (Building, 3)))]);
+        ResKit.Run(host, Bundles.DownloadAssetListData());
+        Assert.Null(Bundles.LastError);
+        Assert.Equal([Jap, Building], Bundles.AssetBundleDataTable.Keys);
+        Assert.Equal(7, Bundles.AssetBundleVer);
+    }
+
     public static TheoryData<string, string, string> BadLists => new()
     {
         { "repeated name", ResKit.AssetList((Jap, 1), (Building, 1), (Jap, 2)), "twice" },
         { "empty list", "[]", "empty" },
         { "empty text", "", "empty" },
+        { "only a byte-order mark", "\uFEFF", "empty" },
         { "not JSON", "<html>502</html>", "not valid JSON" },
         { "not an array", "{\"AssetBundleName\":\"a.bundle\"}", "not a JSON array" },
         { "name missing", "[{\"AssetBundleIndex\":0,\"AssetBundleVer\":1}]", "AssetBundleName" },

@@ -40,6 +40,12 @@ public class TableDocumentTests
         "{\"a\":1,}",
         "[[1,],{\"a\":[2,],},]",
         "{\"a\":1,\"a\":2}",
+        "{\"a\": /* after the colon */ 1}",
+        "[1 /* a block comment may hold \u2028 */]",
+        // Escapes of surrogates: a pair reads as one character; one without its partner is no text, for both.
+        "\"\\uD83D\\uDE00\"",
+        "[\"\\uD800\", \"\\uDC00\", \"\\uD800\\uD800\", \"\\uD800x\"]",
+        "{\"\\uD800\": 1, \"b\": 2}",
         "\uFEFF[1]",
         new string('[', 64) + new string(']', 64),
     };
@@ -82,6 +88,9 @@ public class TableDocumentTests
         "[/ 1]",
         "[1,2}",
         "{\"a\":1]",
+        "{\"a\" /* between the name and its colon */ : 1}",
+        "[1 // a line comment ends at no line separator \u2028 2\n]",
+        "[1 // nor at a paragraph separator \u2029 2\n]",
         new string('[', 65) + new string(']', 65),
     };
 
@@ -197,24 +206,68 @@ public class TableDocumentTests
         Assert.Equal(JsonValueKind.Undefined, default(TableElement).ValueKind);
     }
 
-    [Fact]
-    public void Text_that_is_not_utf8_is_an_error_naming_its_cell()
+    /// <summary>Bytes that stand inside a text's quotes; 0xE3 0x81 starts a three-byte character and stops short.</summary>
+    public static TheoryData<byte[], string> UnreadableTexts => new()
     {
-        // 0xE3 0x81 starts a three-byte character and stops short.
-        byte[] cut = [0xE3, 0x81];
-        byte[] Table(string before, string after) => [.. Encoding.UTF8.GetBytes(before), .. cut, .. Encoding.UTF8.GetBytes(after)];
+        { [0xE3, 0x81], "not valid UTF-8" },
+        { "\\uD800"u8.ToArray(), "unpaired surrogate" },
+        { "a\\uDC00b"u8.ToArray(), "unpaired surrogate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableTexts))]
+    public void A_text_that_cannot_be_read_is_an_error_naming_its_cell(byte[] inside, string reason)
+    {
+        byte[] Table(string before, string after) => [.. Encoding.UTF8.GetBytes(before), .. inside, .. Encoding.UTF8.GetBytes(after)];
 
         using var positional = TableDocument.Parse(Table("[[1, \"ok\"], [2, \"", "\"]]"));
-        Assert.ThrowsAny<ArgumentException>(() => positional.RootElement[1][1].GetString());
+        Assert.Throws<InvalidOperationException>(() => positional.RootElement[1][1].GetString());
         var rows = TableJson.PositionalRows("t", positional.RootElement);
         Assert.Equal("ok", rows[0].Str(1));
         var e = Assert.Throws<TableLoadException>(() => rows[1].Str(1));
         Assert.Equal(("t", 1, "1"), (e.Table, e.Row, e.Column));
-        Assert.Contains("not valid UTF-8", e.Message);
+        Assert.Contains(reason, e.Message);
 
         using var objects = TableDocument.Parse(Table("[{\"name\": \"", "\"}]"));
         e = Assert.Throws<TableLoadException>(() => TableJson.ObjectRows("t", objects.RootElement)[0].Str("name"));
         Assert.Equal(("t", 0, "name"), (e.Table, e.Row, e.Column));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableTexts))]
+    public void A_member_name_that_cannot_be_read_is_found_by_no_key_and_hides_no_other(byte[] inside, string reason)
+    {
+        _ = reason;
+        byte[] table = [.. "[{\"a\": 1, \""u8, .. inside, .. "\": 2, \"b\": 3}]"u8];
+        using var doc = TableDocument.Parse(table);
+        var row = doc.RootElement[0];
+        Assert.True(row.TryGetProperty("b", out var b));
+        Assert.Equal(3, b.GetInt32());
+        Assert.False(row.TryGetProperty("\u3042", out _));
+        Assert.Throws<InvalidOperationException>(() => row.EnumerateObject().ElementAt(1).Name);
+
+        var read = TableJson.ObjectRows("t", doc.RootElement)[0];
+        Assert.Equal((1, 3, 0), (read.Int("a"), read.Int("b"), read.Int("\u3042")));
+    }
+
+    /// <summary>
+    /// Token storage grows as tokens are found: a long text that goes wrong early is refused without a
+    /// reservation to its length (the storage once took ten bytes per byte of text before reading any).
+    /// </summary>
+    [Fact]
+    public void A_long_text_refused_early_reserves_little()
+    {
+        var text = new byte[10_000_000];
+        Array.Fill(text, (byte)'[');
+        // Once for the shared pool's first arrays, then measured.
+        Assert.ThrowsAny<JsonException>(() => TableDocument.Parse(text).Dispose());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.ThrowsAny<JsonException>(() => TableDocument.Parse(text).Dispose());
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains("depth of 64", e.Message);
+        Assert.Contains("line 1, byte 65", e.Message);
+        Assert.True(allocated < 1_000_000, $"{allocated} bytes allocated");
     }
 
     [Fact]
@@ -226,6 +279,19 @@ public class TableDocumentTests
         Assert.Throws<ObjectDisposedException>(() => row.GetArrayLength());
         Assert.Throws<ObjectDisposedException>(() => doc.RootElement);
         doc.Dispose();
+    }
+
+    /// <summary>A text read by <paramref name="read"/>, or null when it cannot be read.</summary>
+    private static string? TextOf(Func<string?> read)
+    {
+        try
+        {
+            return read() ?? "(null)";
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static void AssertSame(JsonElement expected, TableElement actual, string path)
@@ -249,8 +315,14 @@ public class TableDocumentTests
                 Assert.Equal(expectedMembers.Count, actual.GetPropertyCount());
                 for (int k = 0; k < expectedMembers.Count; k++)
                 {
-                    Assert.Equal(expectedMembers[k].Name, actualMembers[k].Name);
-                    Assert.True(actualMembers[k].NameEquals(Encoding.UTF8.GetBytes(expectedMembers[k].Name)), $"{path}: name bytes");
+                    string? name = TextOf(() => expectedMembers[k].Name);
+                    Assert.Equal(name, TextOf(() => actualMembers[k].Name));
+                    if (name == null)
+                    {
+                        AssertSame(expectedMembers[k].Value, actualMembers[k].Value, $"{path}.<name {k}>");
+                        continue;
+                    }
+                    Assert.True(actualMembers[k].NameEquals(Encoding.UTF8.GetBytes(name)), $"{path}: name bytes");
                     AssertSame(expectedMembers[k].Value, actualMembers[k].Value, $"{path}.{expectedMembers[k].Name}");
                     // A name written twice finds its last value, as the reference does.
                     Assert.True(actual.TryGetProperty(expectedMembers[k].Name, out var found));
@@ -259,7 +331,8 @@ public class TableDocumentTests
                 Assert.False(actual.TryGetProperty("no such member", out _));
                 break;
             case JsonValueKind.String:
-                Assert.Equal(expected.GetString(), actual.GetString());
+                // A text that cannot be read (an escape of half a surrogate pair) is refused by both.
+                Assert.Equal(TextOf(expected.GetString), TextOf(actual.GetString));
                 break;
             case JsonValueKind.Number:
                 Assert.Equal(expected.GetRawText(), actual.GetRawText());

@@ -200,20 +200,41 @@ public class TableFrameTests
     }
 
     [Fact]
-    public void Reading_the_empty_text_table_loads_it_and_a_failed_table_is_not_read_on_every_lookup()
+    public void A_failed_table_is_not_read_on_every_lookup_but_is_on_first_use_once_its_bundle_changed()
     {
         using var host = new HeadlessHost();
-        host.ExpectError("table 'LanguageData'");
-        OpenTables(host, ("LanguageData", """[[1, "a"], [1, "b"]]"""));
+        host.ExpectError("LanguageData");
         var loc = LocalizationManager.Instance!;
+        const string repeated = """[[1, "a"], [1, "b"]]""";
+        OpenTables(host, ("LanguageData", repeated));
 
         Assert.Empty(loc.LocalizationData);
         Assert.Empty(loc.LocalizationData);
         Assert.Single(Failures.Failures);
 
+        // A new bundle, still broken: read once more, and again not on every lookup.
+        OpenTables(host, ("LanguageData", repeated));
+        Assert.Empty(loc.LocalizationData);
+        Assert.Empty(loc.LocalizationData);
+        Assert.Equal(2, Failures.Failures.Count);
+
         OpenTables(host, ("LanguageData", """[[1, "a"]]"""));
-        Failures.Clear();
         Assert.Equal("a", loc.LocalizationData[1].text);
+        Assert.Equal(2, Failures.Failures.Count);
+    }
+
+    [Fact]
+    public void A_first_use_table_that_failed_with_no_bundle_open_is_read_once_the_bundle_opens()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("JobData");
+        Assert.Equal("0", GameDataManager.Instance.GetHeroJobNameByJobIndex(1));
+        Assert.Equal("0", GameDataManager.Instance.GetHeroJobNameByJobIndex(1));
+        Assert.Equal("JobData", Assert.Single(Failures.Failures).Table);
+
+        OpenTables(host, ("JobData", """[[1, "Warrior", []]]"""));
+        Assert.Equal("Warrior", GameDataManager.Instance.GetHeroJobNameByJobIndex(1));
+        Assert.Single(Failures.Failures);
     }
 
     // ---- worker loads ----
@@ -418,6 +439,58 @@ public class TableFrameTests
 
         Assert.Equal("broken", Assert.Single(Failures.Failures).Table);
         Assert.Single(GameDataManager.Instance.Cash_instant_List);
+    }
+
+    /// <summary>Taps a button of the error popup where it is drawn.</summary>
+    private static void Tap(HeadlessHost host, Hollowmere.Engine.Ui.Button? button)
+    {
+        Assert.True(button, "the button is there");
+        host.Tap(Hollowmere.Engine.Ui.UiRoot.Of(button!.SceneObject)!.UiToScreen(button.Transform.Position));
+    }
+
+    /// <summary>Where a load runs out of memory (a table far too large, say) and the table the failure names.</summary>
+    public static TheoryData<string, string> OutOfMemoryPlaces => new()
+    {
+        { "in the step itself", "huge" },
+        { "in a synchronous load", "Instantcash" },
+        { "in a worker's conversion", "Instantcash" },
+        { "in a worker's install", "Instantcash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfMemoryPlaces))]
+    public void Running_out_of_memory_in_a_table_step_fails_the_load_like_any_table_error(string where, string table)
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("OutOfMemoryException");
+        // The scene's UI root, under which the popup opens and its buttons take taps.
+        PlaceholderScenes.UiRootOf(host.World, "Scene");
+        OpenTables(host, GoodTables());
+        var steps = OnlyFrameSteps();
+        Action<World> huge = where switch
+        {
+            "in the step itself" => _ => throw new OutOfMemoryException(),
+            "in a synchronous load" => _ => Loader.LoadNow("Instantcash", _ => throw new OutOfMemoryException()),
+            "in a worker's conversion" => _ => Loader.StartWorkerLoad<int>("Instantcash", _ => throw new OutOfMemoryException(), _ => { }),
+            _ => _ => Loader.StartWorkerLoad("Instantcash", _ => 1, _ => throw new OutOfMemoryException()),
+        };
+        steps.Add("LOAD_DATA_450", "huge", huge);
+
+        var run = Loader.LoadAllTables();
+        host.StepUntil(() => run.State != TableLoadState.Loading, 200, "the end of the load");
+
+        Assert.Equal(TableLoadState.Failed, run.State);
+        var failure = Assert.Single(run.Failures);
+        Assert.Equal(table, failure.Table);
+        Assert.Contains("OutOfMemoryException", failure.Message);
+        Assert.Same(failure, Assert.Single(Failures.Failures));
+        var popup = ErrorPopup();
+
+        steps.Remove("huge");
+        Tap(host, popup.okBtn);
+        host.StepUntil(() => run.IsFinished, 200, "the retry");
+        Assert.Equal(TableLoadState.Done, run.State);
+        Assert.Equal(2, run.Attempts);
     }
 
     // ---- the sample content ----
