@@ -9,29 +9,16 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class StateManager : Component
 {
-    private sealed class Record { public StateManager? Instance; }
-
     /// <summary>
     /// The one instance: the recorded one, else one found in the loaded scenes, else a new "StateMan" with
     /// a fresh work state and the flag defaults. A found instance keeps its constructor's values.
     /// </summary>
-    public static StateManager Instance
+    public static StateManager Instance => OneInstance<StateManager>.Get("StateMan", created =>
     {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<StateManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "StateMan").AddComponent<StateManager>();
-            rec.Instance = created;
-            created.curWorkState = new WorkState();
-            created.curWorkState.init();
-            created.SetCreationDefaults();
-            return created;
-        }
-    }
+        created.curWorkState = new WorkState();
+        created.curWorkState.init();
+        created.SetCreationDefaults();
+    });
 
     // ---- work states ----
 

@@ -9,8 +9,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class UserDataManager : Component
 {
-    private sealed class Record { public UserDataManager? Instance; }
-
     /// <summary>External address of the device, until the address check replaces it.</summary>
     public string gStrExitIp = PlaceholderAddress;
     /// <summary>Local address of the device, until the address check replaces it.</summary>
@@ -102,21 +100,7 @@ public sealed partial class UserDataManager : Component
     /// The one player store: the recorded one, else one found in the loaded scenes (kept as it is), else a
     /// new object "0_UserDataManager" whose record is initialised.
     /// </summary>
-    public static UserDataManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<UserDataManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "0_UserDataManager").AddComponent<UserDataManager>();
-            rec.Instance = created;
-            created.InitUserData();
-            return created;
-        }
-    }
+    public static UserDataManager Instance => OneInstance<UserDataManager>.Get("0_UserDataManager", c => c.InitUserData());
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 

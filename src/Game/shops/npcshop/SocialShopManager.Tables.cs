@@ -9,23 +9,8 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class SocialShopManager : Component
 {
-    private sealed class Record { public SocialShopManager? Instance; }
-
     /// <summary>The NPC-shop manager: the recorded one, else one found in the loaded scenes, else a new one kept across scenes.</summary>
-    public static SocialShopManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<SocialShopManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, nameof(SocialShopManager)).AddComponent<SocialShopManager>();
-            rec.Instance = created;
-            return created;
-        }
-    }
+    public static SocialShopManager Instance => OneInstance<SocialShopManager>.Get(nameof(SocialShopManager));
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 

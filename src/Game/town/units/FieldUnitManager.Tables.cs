@@ -9,26 +9,11 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class FieldUnitManager : Component
 {
-    private sealed class Record { public FieldUnitManager? Instance; }
-
     /// <summary>
     /// The unit manager: the recorded one, else the first one in the loaded scenes, else a new object
     /// "FieldUnitManager" kept across scenes. Never null.
     /// </summary>
-    public static FieldUnitManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<FieldUnitManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, nameof(FieldUnitManager)).AddComponent<FieldUnitManager>();
-            rec.Instance = created;
-            return created;
-        }
-    }
+    public static FieldUnitManager Instance => OneInstance<FieldUnitManager>.Get(nameof(FieldUnitManager));
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
