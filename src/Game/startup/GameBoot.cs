@@ -36,16 +36,8 @@ public static class GameBoot
         Scene3DSystems.Install(world);
         world.SetService(servers);
         PlaceholderScenes.Register(world);
-        Connect(world);
-    }
-
-    /// <summary>Joins the long-lived managers where one calls into another through a seam.</summary>
-    private static void Connect(World world)
-    {
         UIPanelQVPopupNewScript.RegisterTemplate(world);
-        StateManager.Instance.InstallRequestLayerHooks(DBSendManager.Instance.Hooks);
-        UiManager.Instance!.StartSoundHook = (index, pitch) => QVSoundManager.Instance?.StartSound(index, pitch);
-        QVAssetBundleManager.Instance!.ContentBaseUrl = world.Service<ServerAddresses>().ContentBase.AbsoluteUri;
+        QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
     /// <summary>Opens the logo scene; the scenes then follow one another.</summary>

@@ -59,8 +59,8 @@ public static class NetKit
         return host;
     }
 
-    /// <summary>Whether the request layer of the current world sees a network.</summary>
-    public static void Reachable(bool reachable) => DBSendManager.Instance.Hooks.IsNetworkReachable = () => reachable;
+    /// <summary>Whether the device of the current world reports a network.</summary>
+    public static void Reachable(bool reachable) => DevicePlugins.SetNetworkReachable(Hollowmere.Engine.World.Current, () => reachable);
 
     /// <summary>A decoded reply as the server would send it.</summary>
     public static ReplyMap Reply(string mode, int retcd = 0, object?[]? data = null, object?[]? pong = null)

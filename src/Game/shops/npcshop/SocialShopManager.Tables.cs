@@ -1,5 +1,3 @@
-using Hollowmere.Engine;
-
 namespace Hollowmere.Game;
 
 /// <summary>
@@ -7,13 +5,8 @@ namespace Hollowmere.Game;
 /// same row objects as the unit manager's shop table) and how many of them are on sale. The shop side
 /// extends this class.
 /// </summary>
-public sealed partial class SocialShopManager : Component
+public sealed partial class SocialShopManager
 {
-    /// <summary>The NPC-shop manager: the recorded one, else one found in the loaded scenes, else a new one kept across scenes.</summary>
-    public static SocialShopManager Instance => OneInstance<SocialShopManager>.Get(nameof(SocialShopManager));
-
-    protected override void OnCreate() => KeepAcrossScenes(SceneObject);
-
     /// <summary>Season-build rows of the building shop by unit kind.</summary>
     public Dictionary<int, FieldUnitShopData_DB> fieldUnitShopSeasonBuild = new();
 
