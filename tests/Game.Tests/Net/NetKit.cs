@@ -53,8 +53,11 @@ public static class NetKit
     public static HeadlessHost ScriptedHost(string password = Password)
     {
         var settings = new Settings().Set("Net.CipherPassword", password).Set(AppClientManager.VersionSetting, "1.2.3");
-        var host = new HeadlessHost(new HeadlessOptions { Settings = settings },
-            w => w.SetService(new ServerAddresses(ScriptedApi, new Uri("http://game.test/cdn/"))));
+        var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w =>
+        {
+            w.SetService(new ServerAddresses(ScriptedApi, new Uri("http://game.test/cdn/")));
+            Panels.UiTaps.Enable(w);
+        });
         Reachable(true);
         return host;
     }

@@ -47,7 +47,7 @@ public class TitleReturnTests
         net.DB_CallBackParser(NetKit.Reply("nosuchmode"));
         var popup = NetKit.ErrorPopup()!;
 
-        popup.Script.OkBtnClick();
+        Panels.UiTaps.Tap(host, popup.Script.okBtn!);
 
         Assert.Empty(DBCallBackManager.Instance.PendingCallers);
         Assert.False(popup.Script.SceneObject.ActiveSelf);

@@ -154,3 +154,22 @@ public sealed class PanelKit : IDisposable
 
     public void Dispose() => Host.Dispose();
 }
+
+/// <summary>Taps widgets of the screens where they are drawn, as a player would.</summary>
+public static class UiTaps
+{
+    /// <summary>Makes the world's taps reach its widgets: the UI systems and a UI root when it has none.</summary>
+    public static void Enable(World world)
+    {
+        UiSystems.Install(world);
+        if (!world.FindWithTag(UiManager.UiRootTag)) PanelKit.MakeUiRoot(world);
+    }
+
+    /// <summary>One tap at the centre of a widget.</summary>
+    public static void Tap(HeadlessHost host, Component widget)
+    {
+        var root = UiRoot.Of(widget.SceneObject);
+        Assert.True(root != null, $"{widget.SceneObject.Name} is not under a UI root");
+        host.Tap(root!.UiToScreen(widget.Transform.Position));
+    }
+}

@@ -353,6 +353,7 @@ public class TableFrameTests
     public void A_failed_table_stops_the_load_with_the_error_popup_and_a_retry_after_fixing_loads_it()
     {
         using var host = new HeadlessHost();
+        Panels.UiTaps.Enable(host.World);
         var tables = GoodTables().Where(t => t.Item1 != "Instantcash").Append(("Instantcash", "[[1, 60, \"x\"]]")).ToArray();
         OpenTables(host, tables);
         OnlyFrameSteps();
@@ -368,7 +369,7 @@ public class TableFrameTests
         Assert.Equal(TableLoadState.Failed, run.State);
 
         OpenTables(host, GoodTables());
-        popup.OkBtnClick();
+        Panels.UiTaps.Tap(host, popup.okBtn!);
         host.StepUntil(() => run.IsFinished, 200, "the retry");
 
         Assert.Equal(TableLoadState.Done, run.State);
@@ -381,12 +382,13 @@ public class TableFrameTests
     public void The_popups_other_button_goes_back_to_the_title()
     {
         using var host = new HeadlessHost();
+        Panels.UiTaps.Enable(host.World);
         OpenTables(host, ("LanguageData", "[[1"));
         OnlyFrameSteps();
         var run = Loader.LoadAllTables();
         host.StepUntil(() => run.State == TableLoadState.Failed, 200, "the failure");
 
-        ErrorPopup().CancelBtnClick();
+        Panels.UiTaps.Tap(host, ErrorPopup().cancelBtn!);
         host.Step();
 
         Assert.Equal(TableLoadState.ToTitle, run.State);
