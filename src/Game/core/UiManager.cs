@@ -56,8 +56,8 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     }
 
     /// <summary>A script found on a panel counts as absent once the engine object behind it is destroyed.</summary>
-    private static T? Live<T>(T? seam) where T : class
-        => seam is EngineObject eo && eo.IsDestroyed ? null : seam;
+    private static T? Live<T>(T? script) where T : class
+        => script is EngineObject eo && eo.IsDestroyed ? null : script;
 
     /// <summary>The touch lock: screens ignore taps while it is set.</summary>
     public bool UITouchLockState

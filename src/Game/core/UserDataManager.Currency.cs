@@ -11,7 +11,7 @@ namespace Hollowmere.Game;
 public sealed partial class UserDataManager
 {
     /// <summary>
-    /// Sets or adds gold. Gains (and set values) are reported to the quest hooks first. A spend larger than
+    /// Sets or adds gold. Gains (and set values) are reported to the quests first. A spend larger than
     /// the balance opens the gold shortfall popup, changes nothing and returns false. Without
     /// <paramref name="update"/> the HUD keeps its old figure until a flying gold icon lands.
     /// </summary>
