@@ -90,6 +90,7 @@ public class BackgroundTests
         }
         var ui = UiManager.Instance!;
         var training = ui.CheckCreateUIPanelGameObject(e_UiPanel.Training)!;
+        var trainingScript = training.GetComponent<Panels.TestPanel>()!;
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_USER_DATA_10;
 
         Away(host, TimeSpan.FromSeconds(seconds));
@@ -103,7 +104,7 @@ public class BackgroundTests
         // The restart empties the texture cache and drops the training panel, so that it is built anew.
         Assert.Equal(restart, GameResManager.Instance.textureCache.Count == 0);
         Assert.Equal(restart, training.IsDestroyed);
-        Assert.Equal(restart ? 1 : 0, training.GetComponent<Panels.TestPanel>() is { } script ? script.SystemCloses : 1);
+        Assert.Equal(restart ? 1 : 0, trainingScript.SystemCloses);
     }
 
     [Fact]
