@@ -40,9 +40,13 @@ internal sealed class GameTestServer : IAsyncDisposable
     /// <summary>Settings a client of this server reads.</summary>
     public Settings ClientSettings() => new Settings().Set("Net.CipherPassword", Password);
 
-    /// <summary>A headless host whose web requests really go to this server.</summary>
-    public HeadlessHost NewHost(Action<World>? install = null)
-        => new(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)), Settings = ClientSettings() }, install);
+    /// <summary>A headless host whose web requests really go to this server (with the client settings, and any more given).</summary>
+    public HeadlessHost NewHost(Action<World>? install = null, params (string Key, string Value)[] moreSettings)
+    {
+        var settings = ClientSettings();
+        foreach (var (key, value) in moreSettings) settings.Set(key, value);
+        return new(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)), Settings = settings }, install);
+    }
 
     public async ValueTask DisposeAsync()
     {

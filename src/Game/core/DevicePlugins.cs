@@ -1,15 +1,21 @@
+using System.Net.NetworkInformation;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
 /// <summary>
 /// The device's own plug-ins as the desktop has them: no native loading indicator (the null one), no native
-/// video view (callers treat the movie as absent), a fixed landscape orientation, and an application quit
-/// that tells the engine and then asks the host to end the process normally.
+/// video view (callers treat the movie as absent), a fixed landscape orientation, the operating system's
+/// network state, and an application quit that tells the engine and then asks the host to end the process
+/// normally.
 /// </summary>
 public static class DevicePlugins
 {
-    private sealed class Record { public bool ExitRequested; }
+    private sealed class Record
+    {
+        public bool ExitRequested;
+        public Func<bool>? NetworkReachable;
+    }
 
     /// <summary>The loading indicator to install: the one that does nothing.</summary>
     public static IIndicator CreateIndicator() => new IIndicatorNull();
@@ -32,4 +38,42 @@ public static class DevicePlugins
 
     /// <summary>True once <see cref="QuitApplication"/> ran; the host's frame loop stops when it sees it.</summary>
     public static bool IsExitRequested(World world) => world.Slot<Record>().ExitRequested;
+
+    /// <summary>
+    /// Whether the device has a network: the stand-in given to the world when there is one (a host without
+    /// a network, a test), else the operating system's answer (a system that cannot tell counts as connected).
+    /// </summary>
+    public static bool IsNetworkReachable(World world)
+    {
+        if (world.Slot<Record>().NetworkReachable is { } reachable) return reachable();
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Replaces the operating system's network state for a world (null goes back to the system's).</summary>
+    public static void SetNetworkReachable(World world, Func<bool>? reachable) => world.Slot<Record>().NetworkReachable = reachable;
+
+    /// <summary>The device's own address on its network: the first IPv4 address of an interface that is up and not the loopback; none when there is none.</summary>
+    public static string? LocalAddress()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                foreach (var address in nic.GetIPProperties().UnicastAddresses)
+                    if (address.Address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork) return address.Address.ToString();
+            }
+        }
+        catch (NetworkInformationException)
+        {
+        }
+        return null;
+    }
 }

@@ -5,8 +5,6 @@ namespace Hollowmere.Game;
 /// <summary>Engine switches read by the town input, the screen set-up and the offline unit list.</summary>
 public sealed class GameEngineManager : Component
 {
-    private sealed class Record { public GameEngineManager? Instance; }
-
     /// <summary>Town zoom moves a perspective camera (true) or resizes an orthographic one (false).</summary>
     public bool UsePerspactiveCam { get; set; } = true;
     /// <summary>Town touches pick 2D renderers instead of 3D colliders.</summary>
@@ -16,19 +14,7 @@ public sealed class GameEngineManager : Component
     /// <summary>Which offline unit map is read: 0 "unit_map", 1 "unit_map_dev", other none.</summary>
     public int ActiveMapVerion { get; set; } = 1;
 
-    public static GameEngineManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<GameEngineManager>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = new SceneObject(world, "GameEngineManager").AddComponent<GameEngineManager>();
-            return rec.Instance;
-        }
-    }
+    public static GameEngineManager Instance => OneInstance<GameEngineManager>.Get("GameEngineManager");
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 }

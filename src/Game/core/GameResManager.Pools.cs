@@ -41,9 +41,6 @@ public sealed partial class GameResManager
     /// <summary>Whether event-unit loads look in the event-unit pool first.</summary>
     public bool HaveEVunitList;
 
-    /// <summary>Told after a bush pool reset, so the panel registry parks its created panels as well.</summary>
-    public Action? ParkPanelsAfterBushReset { get; set; }
-
     /// <summary>Creates the parking group "Reuse_BushObj" (kept across scenes) unless it exists.</summary>
     public void CreateBushReuseGroup()
     {
@@ -111,7 +108,9 @@ public sealed partial class GameResManager
                 entries[i] = e;
             }
         }
-        ParkPanelsAfterBushReset?.Invoke();
+        // The panel registry parks its created panels with the bushes.
+        var ui = UiManager.Instance;
+        if (ui) ui!.ResetUiObject(false);
     }
 
     /// <summary>

@@ -22,10 +22,6 @@ public sealed partial class GameResManager : Component
     /// <summary>Built-in folder of the continent-adventure objects.</summary>
     public const string CtntObjPath = "ContinentAdventure/CtntObj/";
 
-    private sealed class Record
-    {
-        public GameResManager? Instance;
-    }
 
     /// <summary>Object templates of <see cref="LoadFieldObjectRes"/> and its sub-folder and numbered forms, by bare name.</summary>
     public readonly Dictionary<string, SceneObject> shareObjectDic = new(StringComparer.Ordinal);
@@ -64,21 +60,7 @@ public sealed partial class GameResManager : Component
     /// The manager: the recorded one, else the first one in the loaded scenes, else a new object
     /// "GameResManager" with the component (and the bush parking group "Reuse_BushObj").
     /// </summary>
-    public static GameResManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<GameResManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "GameResManager").AddComponent<GameResManager>();
-            rec.Instance = created;
-            created.CreateBushReuseGroup();
-            return created;
-        }
-    }
+    public static GameResManager Instance => OneInstance<GameResManager>.Get("GameResManager", c => c.CreateBushReuseGroup());
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 

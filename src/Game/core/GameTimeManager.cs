@@ -16,7 +16,7 @@ public enum e_FocusReturnStep
     SeasonEventSchedule = 4,
     /// <summary>Ask the offerwall for the currency balance.</summary>
     OfferwallBalance = 5,
-    /// <summary>Refresh the options panel's account buttons (its hook runs only while the panel is open).</summary>
+    /// <summary>Refresh the options panel's account buttons (only while the panel is open).</summary>
     OptionAccountButtons = 6,
     /// <summary>Re-check the mini-game ticket balloon.</summary>
     MiniGameTicketBalloon = 7,
@@ -46,29 +46,6 @@ public enum e_RestartCleanupStep
 }
 
 /// <summary>
-/// What the server-time manager asks of managers that may not exist yet. Each manager sets its entry when
-/// it is built; an unset entry says what is assumed. Whether the first town load has finished is the
-/// request layer's entry (<see cref="RequestLayerHooks.GameFirstLoading"/>), read by both.
-/// </summary>
-public sealed class GameTimeHooks
-{
-    /// <summary>A rewarded ad is being shown (the ad service is not in its waiting state). Unset: none.</summary>
-    public Func<bool>? IsRewardedAdShowing;
-    /// <summary>A store payment is in progress. Unset: none.</summary>
-    public Func<bool>? IsStorePaymentRunning;
-    /// <summary>Marks the first town load finished (the game-data store's mark). Unset: nothing is marked.</summary>
-    public Action? MarkGameFirstLoading;
-    /// <summary>How many units the unit manager holds. Unset: 0.</summary>
-    public Func<int>? FieldUnitCount;
-    /// <summary>The intro video is playing. Unset: no video.</summary>
-    public Func<bool>? IsIntroVideoPlaying;
-    /// <summary>Stops the intro video.</summary>
-    public Action? StopIntroVideo;
-    /// <summary>The season events take note of a focus change (false: lost, true: back).</summary>
-    public Action<bool>? FocusCheckEventSchedule;
-}
-
-/// <summary>
 /// The server's clock on the client. It starts from the device's UTC clock, takes the server's time from the
 /// server-info reply, and from then on advances by the device clock's elapsed time; every countdown of the
 /// game compares its end with <see cref="g_ServerTime"/>. It asks the server for the time again after
@@ -83,6 +60,11 @@ public sealed class GameTimeHooks
 /// </remarks>
 public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
 {
+    /// <summary>The map event whose finished play lets the inn's reset timer restart on the return from the background.</summary>
+    public const int InnMapEventIndex = 49;
+    /// <summary>How often the options panel's account buttons are refreshed on the return from the background.</summary>
+    public const int OptionButtonRetries = 2;
+
     /// <summary>Seconds after which the server time is asked for again.</summary>
     public const float ServerTimeResyncSeconds = 600f;
     /// <summary>Seconds after which the live signal goes out.</summary>
@@ -133,14 +115,8 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
     /// <summary>The device UTC instant at which the application last went to the background.</summary>
     public DateTime backInTime;
 
-    /// <summary>What this manager asks of managers that may be absent.</summary>
-    public GameTimeHooks Hooks = new();
 
-    /// <summary>The town refreshes after a short absence, in order (hooks of the managers that own them).</summary>
-    public readonly OrderedSteps<e_FocusReturnStep> FocusReturnSteps = new();
 
-    /// <summary>The clean-ups of the restart after a long absence, in order.</summary>
-    public readonly OrderedSteps<e_RestartCleanupStep> RestartCleanupSteps = new();
 
     /// <summary>The running restart routine, if any.</summary>
     public Routine? Co_WaitMoveStop;
@@ -150,9 +126,6 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
 
     private DateTime DeviceUtcNow => World.Clock.UtcNow;
 
-    /// <summary>This instance's clock is the one the world reads through <see cref="ServerTimeSource"/>.</summary>
-    private bool _installedClock;
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -161,15 +134,6 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
         g_ServerTime = now;
         checkTime = now;
         backInTime = now;
-        // Everything that reads the server time without this manager reads it from here.
-        ServerTimeSource.Install(World, () => g_ServerTime);
-        _installedClock = true;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_installedClock) ServerTimeSource.Install(World, null);
-        _installedClock = false;
     }
 
     // ---- advancing ----
@@ -367,10 +331,14 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
                     sm.IsReloadLocalizationFiles = true;
                     sm.ActiveGamePause = true;
                 }
-                else if (Hooks.IsIntroVideoPlaying?.Invoke() == true)
+                else
                 {
-                    Hooks.StopIntroVideo?.Invoke();
-                    sm.ActiveGamePause = true;
+                    var video = VideoPlayerManager.Instance;
+                    if (video && video!.IsPlayIntro)
+                    {
+                        video.onStopVideo();
+                        sm.ActiveGamePause = true;
+                    }
                 }
                 DBSendManager.Instance.ClearSendMsgList();
                 StopRoutine(Co_WaitMoveStop);
@@ -383,7 +351,7 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
         if (!focus)
         {
             appTimeState = false;
-            Hooks.FocusCheckEventSchedule?.Invoke(false);
+            FocusCheckEventSchedule(false);
             return;
         }
         if (!appTimeState)
@@ -395,16 +363,14 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
         }
         if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME)
         {
-            FocusReturnSteps.Run(World,
-                step => { if (step == e_FocusReturnStep.SeasonEventSchedule) Hooks.FocusCheckEventSchedule?.Invoke(true); },
-                step => step != e_FocusReturnStep.OptionAccountButtons || UpdateUIOptionState);
+            OrderedSteps.Run<e_FocusReturnStep>(World, RunFocusReturnStep);
         }
     }
 
     private bool IsLongAbsenceRestart(StateManager sm, DateTime now)
         => sm.GetLevel_1_State() == (int)LEVEL1_WORK_STATE.L1_FIELD_GAME
-           && Hooks.IsRewardedAdShowing?.Invoke() != true
-           && Hooks.IsStorePaymentRunning?.Invoke() != true
+           && !RewardedAdShowing()
+           && !StorePaymentRunning()
            && now - backInTime >= LongAbsence;
 
     /// <summary>
@@ -418,16 +384,112 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
         var sm = StateManager.Instance;
         sm.ActiveGamePause = false;
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_START;
-        RestartCleanupSteps.Run(World,
-            step => { if (step == e_RestartCleanupStep.TextureCache) GameResManager.Instance.ClearTextureCache(); },
-            step => step != e_RestartCleanupStep.EditModeWallRoad || sm.ActiveFieldEditState);
-        if (!GameFirstLoading() && (Hooks.FieldUnitCount?.Invoke() ?? 0) >= 1)
-            Hooks.MarkGameFirstLoading?.Invoke();
+        OrderedSteps.Run<e_RestartCleanupStep>(World, step => RunRestartCleanupStep(step, sm));
+        var data = GameDataManager.Instance;
+        if (!data.GameFirstLoading && FieldUnitManager.Instance.HaveUnitCountAll() >= 1) data.GameFirstLoading = true;
         sm.SetLogin_State(LOGIN_WORK_STATE.LI_LOGIN_START);
         Co_WaitMoveStop = null;
         DBSendManager.Instance.MoveInitStartScene("", true);
     }
 
-    /// <summary>The first town load has finished (unknown counts as finished, as for the request layer).</summary>
-    private static bool GameFirstLoading() => DBSendManager.Instance.Hooks.GameFirstLoading?.Invoke() ?? true;
+    /// <summary>The first town load has finished.</summary>
+    private static bool GameFirstLoading() => GameDataManager.Instance.GameFirstLoading;
+
+    /// <summary>A rewarded ad is being shown (the ad service is not in its waiting state).</summary>
+    private static bool RewardedAdShowing()
+    {
+        var ads = AdManager.Instance;
+        return ads && !ads!.IsWaitAdState;
+    }
+
+    /// <summary>A store payment is in progress.</summary>
+    private static bool StorePaymentRunning()
+    {
+        var store = IapSystem.Instance;
+        return store && store!.paymentState;
+    }
+
+    private static void FocusCheckEventSchedule(bool focus)
+    {
+        var season = SeasonEventManager.Instance;
+        if (season) season!.FocusCheckEventSchedule(focus);
+    }
+
+    /// <summary>One step of the return to the own town from the background, on the real server.</summary>
+    private void RunFocusReturnStep(e_FocusReturnStep step)
+    {
+        switch (step)
+        {
+            case e_FocusReturnStep.DungeonPlayData:
+                DBSendManager.Instance.DBSend_GetUserDungeonPlayData(e_ServerPHPType.Dungeon, 1);
+                break;
+            case e_FocusReturnStep.MarketMap:
+                DBSendManager.Instance.DBSend_GetUserMarketMap(e_ServerPHPType.Order, true);
+                break;
+            case e_FocusReturnStep.InnResetTimer:
+                var events = QVEventObjectsManager.Instance;
+                var gacha = QVGachaManager.Instance;
+                if (events && gacha && events!.MapEventObjDataByEventObjID(InnMapEventIndex).event_play == 2) gacha!.StartResetInnHeroTimer();
+                break;
+            case e_FocusReturnStep.SeasonEventSchedule:
+                FocusCheckEventSchedule(true);
+                break;
+            case e_FocusReturnStep.OfferwallBalance:
+                var auth = AuthManager.Instance;
+                if (auth) auth!.GetOfferwallCurrencyBalance(0f);
+                break;
+            case e_FocusReturnStep.OptionAccountButtons:
+                var login = AuthManager.Instance;
+                if (UpdateUIOptionState && login) login!.UpdateUIPanelOptionButtonState(OptionButtonRetries);
+                break;
+            case e_FocusReturnStep.MiniGameTicketBalloon:
+                var season = SeasonEventManager.Instance;
+                if (season) season!.CheckMiniGameTicketIconBallon();
+                break;
+        }
+    }
+
+    /// <summary>One clean-up of the restart after a long absence.</summary>
+    private static void RunRestartCleanupStep(e_RestartCleanupStep step, StateManager sm)
+    {
+        switch (step)
+        {
+            case e_RestartCleanupStep.TextureCache:
+                GameResManager.Instance.ClearTextureCache();
+                break;
+            case e_RestartCleanupStep.DungeonPanels:
+                var dungeon = DungeonManager.Instance;
+                if (dungeon) dungeon!.ClearDungeonUI();
+                break;
+            case e_RestartCleanupStep.TrainingPanels:
+                var ui = UiManager.Instance;
+                if (ui) ui!.ClearTrainUI();
+                break;
+            case e_RestartCleanupStep.BuildGrid:
+                FieldBuildGrid.Instance.HideGrid();
+                break;
+            case e_RestartCleanupStep.UnitGrid:
+                FieldUnitGrid.Instance.RemoveUnitGrid();
+                FieldUnitManager.Instance.HideAllFieldUnitGroup(true);
+                break;
+            case e_RestartCleanupStep.EditModeWallRoad:
+                if (!sm.ActiveFieldEditState) break;
+                FieldUnitManager.Instance.DeleteSelectedWall();
+                FieldUnitManager.Instance.DeleteSelectedRoad();
+                break;
+            case e_RestartCleanupStep.EventEndReward:
+                FieldInputManager.Instance.ResetEventEndReward();
+                break;
+            case e_RestartCleanupStep.HappinessTooltip:
+                UserDataManager.Instance.FindMainUILabel()?.HideHappyTooltip();
+                break;
+            case e_RestartCleanupStep.LoadingFog:
+                var loading = UiManager.Instance;
+                var panel = loading ? loading!.CheckCreateUIPanelGameObject(e_UiPanel.Loading) : null;
+                if (!panel) break;
+                var script = panel!.GetComponent<IUiLoadingPanel>();
+                if (script is not EngineObject live || live) script?.ResetFogEffect();
+                break;
+        }
+    }
 }

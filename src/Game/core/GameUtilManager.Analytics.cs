@@ -16,34 +16,20 @@ public enum e_IAPProductType
     FIXED_CHARGE = 6,
 }
 
-/// <summary>What the analytics events read of the player.</summary>
-public interface IAnalyticsPlayer
-{
-    int Level { get; }
-    long Gold { get; }
-    long Cash { get; }
-    /// <summary>Whole minutes from the account's creation to the server time (0 unknown, 1 not positive).</summary>
-    int DurationMinutes { get; }
-    /// <summary>When the account was made; <see cref="DateTime.MinValue"/> when unknown.</summary>
-    DateTime CreateCharDate { get; }
-    /// <summary>The account's previous access; <see cref="DateTime.MinValue"/> when unknown.</summary>
-    DateTime LastAccessDate { get; }
-    /// <summary>Texts that identify the player (account key, names, session key, id); never logged locally.</summary>
-    IEnumerable<string?> PersonalTexts { get; }
-}
-
-/// <summary>The player as the player store of the current world holds it.</summary>
-public sealed class UserDataAnalyticsPlayer : IAnalyticsPlayer
+/// <summary>What the analytics events read of the player: the player store of the current world.</summary>
+public sealed class UserDataAnalyticsPlayer
 {
     private static UserDataManager U => UserDataManager.Instance;
 
     public int Level => U.UserLevel;
+    /// <summary>Whole minutes from the account's creation to the server time (0 unknown, 1 not positive).</summary>
     public long Gold => U.GetGold();
     public long Cash => U.GetCash();
     public int DurationMinutes => U.GetDurationTimeFromCreateCharDate();
     public DateTime CreateCharDate => U.CreateCharDate;
     public DateTime LastAccessDate => U.LastAccessDate;
 
+    /// <summary>Texts that identify the player (account key, names, session key, id); never logged locally.</summary>
     public IEnumerable<string?> PersonalTexts
     {
         get
@@ -84,17 +70,8 @@ public sealed partial class GameUtilManager
         set => analyticsSinks = value ?? new NullAnalyticsSinks();
     }
 
-    /// <summary>The player the events describe; the player store by default.</summary>
-    public IAnalyticsPlayer AnalyticsPlayer { get; set; } = new UserDataAnalyticsPlayer();
-
-    /// <summary>Set by the start-up: the version text sent to the server. Unset: empty.</summary>
-    public Func<string>? BuildVersionHook { get; set; }
-
-    /// <summary>Set by the store layer: a product's price text. Unset or empty: the price counts as 0.</summary>
-    public Func<string, string?>? ProductPriceHook { get; set; }
-
-    /// <summary>Set by the store layer: a product's currency code. Unset: empty.</summary>
-    public Func<string, string?>? ProductCurrencyCodeHook { get; set; }
+    /// <summary>The player the events describe: the player store.</summary>
+    public UserDataAnalyticsPlayer AnalyticsPlayer { get; } = new();
 
     /// <summary>The device's culture: event dates and prices are written and read in it.</summary>
     public CultureInfo DeviceCulture { get; set; } = CultureInfo.CurrentCulture;
@@ -107,7 +84,7 @@ public sealed partial class GameUtilManager
         if (settings == null || data == null || !settings.GetBool(LocalLogSetting, false)) return new NullAnalyticsSinks();
         return new LocalAnalyticsLog(
             data.PathOf(LocalAnalyticsLog.DefaultFileName),
-            () => Instance != null ? Instance.AnalyticsPlayer.PersonalTexts : [],
+            () => OneInstance<UserDataManager>.Recorded(world) != null ? new UserDataAnalyticsPlayer().PersonalTexts : [],
             problem => world.ReportError(problem));
     }
 
@@ -130,12 +107,19 @@ public sealed partial class GameUtilManager
         parameters["Event_Time"] = eventTime.Hour;
         parameters["Event_Date"] = eventTime.ToString(EventDatePattern, DeviceCulture);
         parameters["Event_Day"] = eventTime.ToString(EventDayPattern, CultureInfo);
-        parameters["Build_Version"] = BuildVersionHook?.Invoke() ?? "";
+        parameters["Build_Version"] = BuildVersion();
 
         var snapshot = parameters.ToList();
         SendSocialAnalyticsCustomEvent(eventName, valueToSum, snapshot);
         SendEngineAnalyticsCustomEvent(eventName, snapshot);
         SendAttributionCustomEvent(eventName, snapshot);
+    }
+
+    /// <summary>The version text the application reports to the game server.</summary>
+    private static string BuildVersion()
+    {
+        var client = AppClientManager.Instance;
+        return client ? client!.Client_Version : "";
     }
 
     /// <summary>The server time, or the device's UTC time while the server clock is unset.</summary>
@@ -190,7 +174,8 @@ public sealed partial class GameUtilManager
     /// </summary>
     public void SendAllAnalyticsRevenue(string productId, string orderId, int productType, int billingIndex, int productIndex, int productSubIndex)
     {
-        string priceText = ProductPriceHook?.Invoke(productId) ?? "";
+        var store = IapSystem.Instance;
+        string priceText = store ? store!.Currency(productId) : "";
         if (priceText.Length == 0) priceText = "0";
         if (!decimal.TryParse(priceText, NumberStyles.Number, DeviceCulture, out decimal price)) price = 0m;
         var player = AnalyticsPlayer;
@@ -203,7 +188,7 @@ public sealed partial class GameUtilManager
             ["Cash_PRODUCT_BillingIndex"] = billingIndex,
             ["Cash_PRODUCT_ProductIndex"] = productIndex,
             ["Cash_PRODUCT_ProductSubIndex"] = productSubIndex,
-            [AttributionKeys.Currency] = ProductCurrencyCodeHook?.Invoke(productId) ?? "",
+            [AttributionKeys.Currency] = store ? store!.CurrencyCode(productId) : "",
             [AttributionKeys.Revenue] = string.Format(DeviceCulture, "{0:0.#####}", price),
             [AttributionKeys.Quantity] = "1",
             [AttributionKeys.ContentType] = ((e_IAPProductType)productType).ToString(),

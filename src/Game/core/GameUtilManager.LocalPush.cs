@@ -36,11 +36,12 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
     private Dictionary<e_LocalPushType, s_LocalPushTableData> localPushTableData = new();
     private Dictionary<int, string> localPushOptionTextTable = new();
 
-    /// <summary>
-    /// Set by the animal manager: the feed delay in seconds of the animal kept in the unit with that town
-    /// index (0 when none). Unset: 0, so no feed reminder is stored.
-    /// </summary>
-    public Func<int, int>? AnimalFeedDelayHook { get; set; }
+    /// <summary>The seconds until the animal kept in a town unit can be fed again (0 when there is none, so no feed reminder is stored).</summary>
+    private static int AnimalFeedDelay(int fieldUnitIndex)
+    {
+        var animals = AnimalManager.Instance;
+        return animals ? animals!.GetUserAnimalDataByFieldUnitIndex(fieldUnitIndex).animalFeedDelayTime : 0;
+    }
 
     private DateTime ServerNow => ServerTimeSource.Now(World);
 
@@ -299,7 +300,7 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
                 sendTime = ServerNow + unit.timeSpan;
                 return true;
             case e_LocalPushType.ANIMAL_FEED:
-                sendTime = ServerNow.AddSeconds(AnimalFeedDelayHook?.Invoke(unit.unit_index) ?? 0);
+                sendTime = ServerNow.AddSeconds(AnimalFeedDelay(unit.unit_index));
                 return true;
             default:
                 // A slot number the unit does not have stores nothing.

@@ -20,16 +20,11 @@ public sealed partial class GameUtilManager
     private const string TwoFields = "{0:00}:{1:00}";
     private const string ThreeFields = "{0:00}:{1:00}:{2:00}";
 
-    private Func<int, string>? labelTextByIndex;
-
-    /// <summary>
-    /// The label texts by index (the language table's lookup). Unset: every index gives its missing-label
-    /// text, such as "&lt;611&gt;--index-Err--".
-    /// </summary>
-    public Func<int, string> LabelTextByIndex
+    /// <summary>The label text of an index in the current language (the missing-label text while the language table lacks it).</summary>
+    public static string LabelTextByIndex(int index)
     {
-        get => labelTextByIndex ?? MissingLabelText;
-        set => labelTextByIndex = value;
+        var loc = LocalizationManager.Instance;
+        return loc ? loc!.GetJsonLabelTextByIndex(index) : MissingLabelText(index);
     }
 
     public static string MissingLabelText(int index) => string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);

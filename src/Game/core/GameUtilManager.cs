@@ -52,9 +52,6 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
     /// <summary>The culture of the day names and account dates that the analytics events write.</summary>
     public CultureInfo CultureInfo = CultureInfo.GetCultureInfo("en-US");
 
-    /// <summary>Set by the login layer: asks the offerwall service to connect (the connection completes later). Unset: nothing.</summary>
-    public Action? OfferwallInitHook { get; set; }
-
     /// <summary>The offerwall service; none on a device without one (never connected).</summary>
     public IOfferwallSdk? Offerwall { get; set; }
 
@@ -85,14 +82,34 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
     /// <summary>Passes the player's id to the offerwall service, only when it reports that it is connected.</summary>
     public void SetOfferwallUserID(string userId)
     {
-        OfferwallInitHook?.Invoke();
+        OfferwallInit();
         if (Offerwall is { IsConnected: true } sdk) sdk.SetUserID(userId);
     }
 
     /// <summary>Passes the player's level to the offerwall service, only when it reports that it is connected.</summary>
     public void SetOfferwallUserLevel(int level)
     {
-        OfferwallInitHook?.Invoke();
+        OfferwallInit();
         if (Offerwall is { IsConnected: true } sdk) sdk.SetUserLevel(level);
     }
+
+    private static void OfferwallInit()
+    {
+        var auth = AuthManager.Instance;
+        if (auth) auth!.OfferwallInit();
+    }
+
+    /// <summary>
+    /// Ends the application: with <paramref name="reset"/> the local notifications are rebuilt and handed to
+    /// the device first; then the engine quits and the host is asked to exit.
+    /// </summary>
+    public void CloseApp(bool reset)
+    {
+        if (reset) ResetAllLocalNotification(true);
+        DevicePlugins.QuitApplication(World);
+    }
+
+    /// <summary>Moves the in-game notice banner under this manager's own object before a scene change.</summary>
+    [NotBuilt("in-game notice")]
+    public void SceneChangeInGameNotice() { }
 }

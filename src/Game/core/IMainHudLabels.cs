@@ -27,4 +27,10 @@ public interface IMainHudLabels
     void GoldLabelUpdate();
     /// <summary>Brings the experience gauge up to date (an experience icon has landed).</summary>
     void ExpLabelUpdate();
+
+    /// <summary>Hides the happiness tooltip (a HUD without one does nothing).</summary>
+    void HideHappyTooltip() { }
+
+    /// <summary>The HUD's build-preview box; none on a HUD without one.</summary>
+    LevelBuildInfo? levelBuildInfo => null;
 }

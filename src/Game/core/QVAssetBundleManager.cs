@@ -108,12 +108,6 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     /// <summary>Whether the intro movie is in the persistent data folder and ready to play.</summary>
     public bool IntroMovieReady { get; private set; }
 
-    /// <summary>Told the intro movie's ready state whenever the movie check sets it (the video player listens).</summary>
-    public Action<bool>? IntroMovieReadyChanged { get; set; }
-
-    /// <summary>Receives the analytics events of this manager by name (value 0, no parameters).</summary>
-    public Action<string>? AnalyticsEvent { get; set; }
-
     /// <summary>
     /// The content server's root address ("…/cdn/"). Unless set, the setting "Content.BaseUrl", else the
     /// local server of the settings ("LocalServer.Host", "LocalServer.Port").
@@ -516,7 +510,7 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     /// </summary>
     public void IntroMovieFileCheck(string movieName, SceneObject? callbackObject)
     {
-        AnalyticsEvent?.Invoke("Intro_Movie_Check");
+        AnalyticsEvent("Intro_Movie_Check");
         string? problem = SafeNames.Check(movieName);
         if (problem != null)
         {
@@ -567,16 +561,25 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Log($"intro movie '{movieName}' could not be written: {e.Message}");
-            AnalyticsEvent?.Invoke("Intro_Movie_Fail");
+            AnalyticsEvent("Intro_Movie_Fail");
             SetMovieReady(false);
             SafeFile.TryDelete(target);
         }
     }
 
+    /// <summary>Sets the movie's ready state here and in the video player, which plays the movie only while it is ready.</summary>
     private void SetMovieReady(bool ready)
     {
         IntroMovieReady = ready;
-        IntroMovieReadyChanged?.Invoke(ready);
+        var video = VideoPlayerManager.Instance;
+        if (video) video!.videoFileCheck = ready;
+    }
+
+    /// <summary>An analytics event of this manager: value 0, no parameters, no time information.</summary>
+    private static void AnalyticsEvent(string name)
+    {
+        var util = GameUtilManager.Instance;
+        if (util) util!.SendAllAnalyticsCustomEvent(name, 0, null, false);
     }
 
     // ---- progress widgets ----

@@ -9,13 +9,10 @@ namespace Hollowmere.Game;
 /// </summary>
 public abstract class QVSingleton<T> : Component where T : QVSingleton<T>
 {
-    private sealed class Record
+    private sealed class QuitRecord
     {
-        public T? Instance;
         public bool IsAppQuit;
     }
-
-    private static Record RecordOf(World world) => world.Slot<Record>();
 
     /// <summary>
     /// The one instance: the recorded one, else the first active one in the loaded scenes, else a new one
@@ -26,38 +23,32 @@ public abstract class QVSingleton<T> : Component where T : QVSingleton<T>
         get
         {
             var world = World.Current;
-            var rec = RecordOf(world);
-            if (rec.Instance) return rec.Instance;
-            rec.Instance = world.FindFirst<T>();
-            if (rec.Instance) return rec.Instance;
-            if (rec.IsAppQuit) return null;
-            var holder = new SceneObject(world, "_" + typeof(T).Name);
-            var created = holder.AddComponent<T>();
-            rec.Instance = created;
-            return created;
+            var found = OneInstance<T>.Find(world);
+            if (found) return found;
+            if (world.Slot<QuitRecord>().IsAppQuit) return null;
+            return OneInstance<T>.Create(world, "_" + typeof(T).Name);
         }
     }
 
     /// <summary>True when an instance is recorded and alive (looks nothing up, creates nothing).</summary>
-    public static bool HasInstance => World.CurrentOrNull is { } w && RecordOf(w).Instance;
+    public static bool HasInstance => OneInstance<T>.HasInstance;
 
     /// <summary>The creation step. Subclasses that override it call this first.</summary>
     protected override void OnCreate()
     {
         World.Time.VSync = false;
         World.Time.TargetFrameRate = 60;
-        var rec = RecordOf(World);
-        rec.IsAppQuit = false;
-        if (rec.Instance)
+        World.Slot<QuitRecord>().IsAppQuit = false;
+        if (OneInstance<T>.Recorded(World) != null)
         {
             DestroyNow(SceneObject);
             return;
         }
-        rec.Instance = (T)this;
+        OneInstance<T>.Remember(World, (T)this);
         KeepAcrossScenes(SceneObject);
     }
 
-    protected override void OnAppQuit() => RecordOf(World).IsAppQuit = true;
+    protected override void OnAppQuit() => World.Slot<QuitRecord>().IsAppQuit = true;
 }
 
 /// <summary>

@@ -9,9 +9,9 @@ namespace Hollowmere.Game;
 /// the music already playing is asked for again; music, looping sounds and the other sounds are muted
 /// separately and the mutes are kept in the stored preferences.
 /// <para>
-/// Until the table loader installs rows (<see cref="SoundAllDataDic"/>, <see cref="SetSoundData"/>) and
-/// as long as no loader is hooked in (<see cref="SoundTableLoadHook"/>), every index plays a placeholder
-/// row: index 1 is music, the others are one-shot effects. A clip is looked for as the built-in resource
+/// Until the table loader installs rows (<see cref="SetSoundData"/>) every index plays a placeholder row:
+/// index 1 is music, the others are one-shot effects. Once a table was installed, a sound asked for while
+/// the table is empty makes the table loader read it again (that sound is not played). A clip is looked for as the built-in resource
 /// "Sound/" + name, then in the sound bundle; while <see cref="PlaceholderClips"/> is on, a clip found in
 /// neither is a generated tone (the same for the same name), so every sound lasts a real time.
 /// </para>
@@ -69,25 +69,37 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     public Dictionary<int, c_SoundData> SoundAllDataDic
     {
         get => soundAllDataDic;
-        set => soundAllDataDic = value ?? new Dictionary<int, c_SoundData>();
+        set
+        {
+            soundAllDataDic = value ?? new Dictionary<int, c_SoundData>();
+            _tableInstalled = true;
+        }
     }
 
-    /// <summary>
-    /// Set by the table loader: loads the sound table and installs it. Called when a sound is asked for
-    /// while the table is empty; that sound is not played. Unset: placeholder rows stand in for the table.
-    /// </summary>
-    public Action? SoundTableLoadHook { get; set; }
-
-    /// <summary>Set by the character customisation: the player character's sex (1 or 2). Unset: 0.</summary>
-    public Func<int>? CharSexHook { get; set; }
+    /// <summary>A table was installed once: from then on an empty table is read again rather than stood in for.</summary>
+    private bool _tableInstalled;
 
     /// <summary>A clip found neither built in nor in the sound bundle is a generated tone (on by default).</summary>
     public bool PlaceholderClips { get; set; } = true;
 
-    /// <summary>True while no rows are installed and no loader is hooked in: every index has a placeholder row.</summary>
-    public bool UsesPlaceholderRows => soundAllDataDic.Count == 0 && SoundTableLoadHook is null;
+    /// <summary>True while no table was ever installed: every index has a placeholder row.</summary>
+    public bool UsesPlaceholderRows => soundAllDataDic.Count == 0 && !_tableInstalled;
 
-    private bool IsTableEmpty => soundAllDataDic.Count == 0 && SoundTableLoadHook is not null;
+    private bool IsTableEmpty => soundAllDataDic.Count == 0 && _tableInstalled;
+
+    /// <summary>Asks the table loader to read the sound table again.</summary>
+    private static void ReloadTable()
+    {
+        var loader = LocalJsonCallManager.Instance;
+        if (loader) loader!.GetSoundData();
+    }
+
+    /// <summary>The player character's sex (1 or 2; 0 while the avatar is unknown).</summary>
+    private static int CharSex()
+    {
+        var avatar = QVCharCustomizeManager.Instance;
+        return avatar ? avatar!.UserCharCustomData.customCharSex : 0;
+    }
 
     protected override void OnCreate()
     {
@@ -104,6 +116,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
         foreach (var row in rows)
             if (row != null && row.soundIndex != 0) table.TryAdd(row.soundIndex, row);
         soundAllDataDic = table;
+        _tableInstalled = true;
     }
 
     // ---- playing ----
@@ -114,7 +127,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
         if (soundIndex == 0) return;
         if (IsTableEmpty)
         {
-            SoundTableLoadHook!();
+            ReloadTable();
             return;
         }
         var row = GetSoundDataByIndex(soundIndex);
@@ -166,7 +179,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
         if (GetNarrationAudioSource().IsPlaying || GetNarrationLoopAudioSource().IsPlaying) StopSoundByType((int)eSoundType.Narration);
         if (GetNarr_Effect2AudioSource().IsPlaying || GetNarr_Effect2LoopAudioSource().IsPlaying) StopSoundByType((int)eSoundType.Narr_Effect2);
         string name = row.soundFileName;
-        if (row.gender != 0) name = string.Concat(name, SexSuffix(CharSexHook?.Invoke() ?? 0));
+        if (row.gender != 0) name = string.Concat(name, SexSuffix(CharSex()));
         var clip = FindClip(name, ClipKind.Narration);
         if (clip == null) return;
         var source = row.soundPlayType == 1 ? GetNarrationAudioSource() : GetNarrationLoopAudioSource();
@@ -272,7 +285,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     {
         if (IsTableEmpty)
         {
-            SoundTableLoadHook!();
+            ReloadTable();
             return;
         }
         var row = GetSoundDataByIndex(soundIndex);

@@ -26,27 +26,6 @@ public sealed partial class StateManager
     /// <summary>Local position of the network overlay: in front of every panel.</summary>
     public static readonly Vector3 NetInfoPosition = new(0, 0, -8000);
 
-    /// <summary>
-    /// Set by the conversation panel: starts conversation <c>conv</c> (with no night action) on the opened
-    /// panel object (<c>UIConv.StartOpenConv</c>). Unset: the panel opens and nothing plays.
-    /// </summary>
-    public Action<SceneObject, int>? StartOpenConvHook { get; set; }
-
-    /// <summary>
-    /// Set by the request layer: sends the white-list request (endpoint kind, external address, social id,
-    /// check kind; <c>DBSendManager.DBSend_WhiteInfo</c>). Unset: nothing is sent.
-    /// </summary>
-    public Action<e_ServerPHPType, string, string, int>? WhiteInfoRequestHook { get; set; }
-
-    /// <summary>
-    /// Set by the request layer: asks for a player's info (endpoint kind, user id, visit-update flag, callback
-    /// kind; <c>DBSendManager.DBSend_GetFriendInfo</c>). Unset: nothing is sent.
-    /// </summary>
-    public Action<e_ServerPHPType, long, int, int>? FriendInfoRequestHook { get; set; }
-
-    /// <summary>The device's own network address for the address check. Unset: the placeholder address.</summary>
-    public Func<string>? LocalAddressHook { get; set; }
-
     // ---- network wait ----
 
     /// <summary>
@@ -193,7 +172,8 @@ public sealed partial class StateManager
         if (!ui) yield break;
         ui!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
         {
-            if (obj) StartOpenConvHook?.Invoke(obj!, 1);
+            var conv = obj ? obj!.GetComponent<UIConv>() : null;
+            if (conv) conv!.StartOpenConv(1, 0);
         });
     }
 
@@ -257,7 +237,7 @@ public sealed partial class StateManager
             else if (www.Error is null)
             {
                 user.gStrExitIp = ParseEchoedAddress(www.Text) ?? placeholder;
-                user.gStrLocalIp = LocalAddressHook?.Invoke() ?? placeholder;
+                user.gStrLocalIp = DevicePlugins.LocalAddress() ?? placeholder;
             }
         }
         else if (!string.IsNullOrEmpty(url))
@@ -265,7 +245,7 @@ public sealed partial class StateManager
             world.ReportError($"setting '{AddressEchoUrlSetting}' is not an https address: the address check is skipped");
         }
 
-        WhiteInfoRequestHook?.Invoke(e_ServerPHPType.User, user.gStrExitIp, user.qn_LUD.social_id ?? "", _checkType);
+        DBSendManager.Instance.DBSend_WhiteInfo(e_ServerPHPType.User, user.gStrExitIp, user.qn_LUD.social_id ?? "", _checkType);
     }
 
     private static bool IsHttpsAddress(string? url)
@@ -298,7 +278,7 @@ public sealed partial class StateManager
     {
         if (!isReloadUserInfo) return;
         isReloadUserInfo = false;
-        FriendInfoRequestHook?.Invoke(e_ServerPHPType.Social, UserDataManager.Instance.UserGuid, 0, 10);
+        DBSendManager.Instance.DBSend_GetFriendInfo(e_ServerPHPType.Social, UserDataManager.Instance.UserGuid, 0, 10);
     }
 
     /// <summary>Reads the device's network reachability every 60 s and does nothing with it.</summary>

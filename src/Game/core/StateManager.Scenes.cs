@@ -71,34 +71,14 @@ public enum e_FieldTimerStop
 public sealed partial class StateManager
 {
     /// <summary>
-    /// The town reset's steps. The managers that exist are reset by the steps themselves; a manager built
-    /// later registers its own reset as the hook of its step.
-    /// </summary>
-    public readonly OrderedSteps<e_FieldResetStep> FieldResetSteps = new();
-
-    /// <summary>The timers <see cref="StopFieldTimer"/> stops; each owner registers its stop as the hook of its step.</summary>
-    public readonly OrderedSteps<e_FieldTimerStop> FieldTimerStops = new();
-
-    /// <summary>
-    /// Set by the in-game notice: hands its banner over to its manager's own object before a scene change
-    /// (<c>GameUtilManager.SceneChangeInGameNotice</c>). Unset: nothing.
-    /// </summary>
-    public Action? SceneChangeInGameNoticeHook { get; set; }
-
-    /// <summary>
-    /// Set by the alert manager: re-attaches its alert object to the new scene once a scene change is done
-    /// (<c>GameAlertManager.ChangeSceneCallback</c>). Unset: nothing.
-    /// </summary>
-    public Action? ChangeSceneCallbackHook { get; set; }
-
-    /// <summary>
     /// Opens the scene with build number <paramref name="_sceneNum"/> asynchronously, unless it is the active
     /// one. Callers that move between towns set <see cref="activeChangeScene"/> themselves.
     /// </summary>
     public void ChangeScene(int _sceneNum)
     {
         if (World.Scenes.ActiveIndex == _sceneNum) return;
-        SceneChangeInGameNoticeHook?.Invoke();
+        var util = GameUtilManager.Instance;
+        if (util) util!.SceneChangeInGameNotice();
         // This object survives the load, so the routine runs to its end in the new scene.
         StartRoutine(StartLoadChangeScene(_sceneNum));
     }
@@ -111,7 +91,8 @@ public sealed partial class StateManager
         op.AllowSceneActivation = true;
         while (!op.IsDone) yield return null;
         yield return op;
-        ChangeSceneCallbackHook?.Invoke();
+        var alerts = GameAlertManager.Instance;
+        if (alerts) alerts!.ChangeSceneCallback();
     }
 
     /// <summary>Opens the scene with the next build number, or scene 0 after the last one.</summary>
@@ -142,64 +123,130 @@ public sealed partial class StateManager
     }
 
     /// <summary>Stops the player state's lab-buff, ad-unit cool-time and hero-collection routines.</summary>
-    public void StopFieldTimer() => FieldTimerStops.Run(World, null);
+    public void StopFieldTimer() => OrderedSteps.Run<e_FieldTimerStop>(World, StopFieldTimer);
+
+    private static void StopFieldTimer(e_FieldTimerStop timer)
+    {
+        var user = UserDataManager.Instance;
+        switch (timer)
+        {
+            case e_FieldTimerStop.LabBuff:
+                user.StopBuffLabTimer();
+                break;
+            case e_FieldTimerStop.AdUnitCoolTime:
+                user.StopADUnitCoolTimer();
+                break;
+            case e_FieldTimerStop.HeroCollection:
+                user.StopHeroCollectTimer();
+                break;
+        }
+    }
 
     /// <summary>
     /// Resets the town state the managers hold, before the town is loaded again (the town scene's start
     /// calls it when the first town load had finished). The steps run in the order of
     /// <see cref="e_FieldResetStep"/>.
     /// </summary>
-    public void InitFieldGameData() => FieldResetSteps.Run(World, RunFieldResetStep);
+    public void InitFieldGameData() => OrderedSteps.Run<e_FieldResetStep>(World, RunFieldResetStep);
 
     private void RunFieldResetStep(e_FieldResetStep step)
     {
         switch (step)
         {
             case e_FieldResetStep.HideMainHud:
-                if (UiManager.Instance != null) UiManager.Instance.GetUiMainScript()?.UiPanelAlpha(0, false);
+                var main = UiManager.Instance;
+                if (main) main!.GetUiMainScript()?.UiPanelAlpha(0, false);
                 break;
             case e_FieldResetStep.PlayerState:
                 UserDataManager.Instance.ClearPopulationSet();
                 UserDataManager.Instance.ResetHappyPoint();
+                UserDataManager.Instance.StopBuffLabTimer();
+                break;
+            case e_FieldResetStep.RouletteResetCallback:
+                DBCallBackManager.Instance.gRouletteReset = null;
+                break;
+            case e_FieldResetStep.UpgradeBalloonUnits:
+                GameDataManager.Instance.FieldUnitUpgradeBalloonInit();
+                break;
+            case e_FieldResetStep.HudTextsAndBalloons:
+                var hud = UiManager.Instance;
+                if (!hud) break;
+                hud!.ClearTexHudObject();
+                hud.ClearFieldBalloonList();
                 break;
             case e_FieldResetStep.MainHudDeferredLabels:
-                if (UserDataManager.Instance.FindMainUILabel() is { } hud)
+                if (UserDataManager.Instance.FindMainUILabel() is { } labels)
                 {
-                    hud.goldLateUpdate = false;
-                    hud.cashLateUpdate = false;
+                    labels.goldLateUpdate = false;
+                    labels.cashLateUpdate = false;
+                    labels.HideHappyTooltip();
                 }
+                break;
+            case e_FieldResetStep.ProductionBatches:
+                var product = ProductManager.Instance;
+                if (product) product!.ClearProductBatches();
+                break;
+            case e_FieldResetStep.DungeonBalloons:
+                var dungeon = DungeonManager.Instance;
+                if (dungeon) dungeon!.ClearFieldBalloonList();
                 break;
             case e_FieldResetStep.SharedObjectCache:
                 GameResManager.Instance.ClearShareObjectDic();
                 break;
+            case e_FieldResetStep.VipVisitorGroups:
+                CitizenManager.Instance.DeleteAllVipGroup();
+                break;
+            case e_FieldResetStep.UnitShopAndLists:
+                var shop = FieldUnitManager.Instance;
+                shop.ClearBuildShopCountSet();
+                shop.load_UnitList = false;
+                shop.create_Unit_OK = false;
+                shop.ClearFieldUnitNetList();
+                break;
+            case e_FieldResetStep.MapEventData:
+                var eventData = QVEventObjectsManager.Instance;
+                if (!eventData) break;
+                eventData!.load_EventMapData = false;
+                eventData.EventObjMapData.Clear();
+                break;
+            case e_FieldResetStep.FieldUnits:
+                var units = FieldUnitManager.Instance;
+                units.DeleteAllFieldUnit();
+                units.DeleteAllFieldUnitParent();
+                units.DeleteAllRoadList();
+                units.ClearFieldUnitNetList();
+                units.ReloadData();
+                break;
+            case e_FieldResetStep.MapEventObjects:
+                var eventObjects = QVEventObjectsManager.Instance;
+                if (eventObjects) eventObjects!.DeleteAllEventObjets();
+                break;
+            case e_FieldResetStep.WhaleShopNumber:
+                SocialShopManager.Instance.whaleShopNum = 0;
+                break;
             case e_FieldResetStep.IdPools:
                 GuidManager.Instance.Init();
                 break;
+            case e_FieldResetStep.Quests:
+                QuestManager.Instance.Init();
+                break;
             case e_FieldResetStep.WareInfo:
-                if (UiManager.Instance != null) UiManager.Instance.GetWareInfo()?.SetWareInfo();
+                var registry = UiManager.Instance;
+                if (registry) registry!.GetWareInfo()?.SetWareInfo();
+                break;
+            case e_FieldResetStep.GuildChatMoveButton:
+                var chat = SocketIOManager.Instance;
+                if (chat) chat!.ChatGuildMoveBtnActive(false);
                 break;
             case e_FieldResetStep.MidLevelThreshold:
                 UserDataManager.Instance.UpdateMidMaxExp();
+                break;
+            case e_FieldResetStep.EventEndReward:
+                FieldInputManager.Instance.ResetEventEndReward();
                 break;
             case e_FieldResetStep.UiFlags:
                 init();
                 break;
         }
-    }
-
-    /// <summary>
-    /// Connects the request layer to this state: its overlay, scene change, timer stop and flag reset
-    /// entries call the operations of this manager.
-    /// </summary>
-    public void InstallRequestLayerHooks(RequestLayerHooks hooks)
-    {
-        hooks.ShowNetLoading = show =>
-        {
-            if (show) ShowNetLoading(true);
-            else HideNetLoading();
-        };
-        hooks.ChangeScene = ChangeScene;
-        hooks.StopFieldTimer = StopFieldTimer;
-        hooks.InitStateFlags = init;
     }
 }

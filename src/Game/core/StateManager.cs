@@ -9,29 +9,16 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class StateManager : Component
 {
-    private sealed class Record { public StateManager? Instance; }
-
     /// <summary>
     /// The one instance: the recorded one, else one found in the loaded scenes, else a new "StateMan" with
     /// a fresh work state and the flag defaults. A found instance keeps its constructor's values.
     /// </summary>
-    public static StateManager Instance
+    public static StateManager Instance => OneInstance<StateManager>.Get("StateMan", created =>
     {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<StateManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "StateMan").AddComponent<StateManager>();
-            rec.Instance = created;
-            created.curWorkState = new WorkState();
-            created.curWorkState.init();
-            created.SetCreationDefaults();
-            return created;
-        }
-    }
+        created.curWorkState = new WorkState();
+        created.curWorkState.init();
+        created.SetCreationDefaults();
+    });
 
     // ---- work states ----
 
@@ -149,20 +136,6 @@ public sealed partial class StateManager : Component
     public bool ctntAdvUiTouchState;
     /// <summary>A full-screen panel is open over the continent adventure.</summary>
     public bool ctntFullUI;
-
-    // ---- what IsNotActiveUIWork asks of other managers ----
-
-    /// <summary>Set by the panel registry: whether its production drag widget exists and is shown. Unset: not shown.</summary>
-    public Func<bool>? ProductDragShownHook { get; set; }
-
-    /// <summary>
-    /// Set by the town input: the work state of its touch ring (true while the ring runs), or null when
-    /// there is no ring. Unset: no ring.
-    /// </summary>
-    public Func<bool?>? TouchRingWorkStateHook { get; set; }
-
-    /// <summary>Set by the quest manager: whether the main quest's balloon is active. Unset: not active.</summary>
-    public Func<bool>? MainQuestBalloonActiveHook { get; set; }
 
     public StateManager()
     {
@@ -312,10 +285,13 @@ public sealed partial class StateManager : Component
         if (activeFullUI || activeFullDragUI) return false;
         if (activeBuildUpgradeState) return false;
         if (activeLevelUpUI) return false;
-        if (ProductDragShownHook is { } dragShown && dragShown()) return false;
+        var ui = UiManager.Instance;
+        if (ui && ui!.GetUIProductDragState()) return false;
         if (activeCastleEditState) return false;
-        if (TouchRingWorkStateHook?.Invoke() is not { } ringRunning || ringRunning) return false;
-        if (MainQuestBalloonActiveHook is { } balloonActive && balloonActive()) return false;
+        var ring = FieldInputManager.Instance.touchRingUI_SC;
+        if (!ring || ring!.workState) return false;
+        var quest = QuestManager.Instance.MainQuest;
+        if (quest && quest!.questBalloon && quest.questBalloon!.ActiveSelf) return false;
         return true;
     }
 }

@@ -14,6 +14,9 @@ public enum GAME_LOAD_STAGE
 public partial struct s_FriendData
 {
     public int friendUserId;
+
+    /// <summary>Resets the record to its defaults.</summary>
+    public void InitFriendData() => friendUserId = 0;
 }
 
 /// <summary>The game-info record of this build, read by the start scene.</summary>
@@ -28,11 +31,6 @@ public partial struct s_ServerCheckInfo
     public TimeSpan rest_time;
     public string? rest_format;
     public string? rest_format_m;
-}
-
-/// <summary>The conversation panel.</summary>
-public partial class UIConv : Component
-{
 }
 
 /// <summary>A non-player character walking in the town.</summary>

@@ -47,21 +47,49 @@ public sealed partial class UiManager
             return;
         }
 
-        var town = Live(TownInput);
+        var town = FieldInputManager.Instance;
         if (uiPanelActiveList.Count == 0)
         {
             ClearFullUiFlags(sm);
             if (Live(panel.GetComponent<IUiLoadingPanel>()) is null) CachedMainHud(out _)?.UiPanelAlpha(1, false);
-            Live(ChatWindow)?.ShowWindow();
-            if (_zoomOut) town?.ZoomPrevTarget();
-            if (_CleanSelectObj) town?.Clean_SelectObject();
+            var chat = ChatWindow();
+            if (chat) chat!.SceneObject.SetActive(true);
+            if (_zoomOut) town.ZoomPrevTarget();
+            if (_CleanSelectObj) town.Clean_SelectObject();
             return;
         }
 
-        if (_zoomOut) town?.ZoomPrevTarget();
-        if (_CleanSelectObj && TutorialStepKindHook?.Invoke() != 800) town?.Clean_SelectObject();
+        if (_zoomOut) town.ZoomPrevTarget();
+        if (_CleanSelectObj && !TutorialStepIsKind(ClearKeepsSelectionStepKind)) town.Clean_SelectObject();
         if (sm.ActiveFullDragUI) sm.ActiveFullUI = false;
         sm.ctntFullUI = false;
+    }
+
+    /// <summary>The tutorial step kind during which closing a panel keeps the town selection.</summary>
+    public const int ClearKeepsSelectionStepKind = 800;
+
+    private static bool TutorialStepIsKind(int kind)
+    {
+        var tutorial = TutorialManager.Instance;
+        return tutorial.TutorialState && tutorial.tutorialData.kind == kind;
+    }
+
+    /// <summary>The guild chat window while it exists.</summary>
+    private static UIChat? ChatWindow()
+    {
+        var chat = SocketIOManager.Instance;
+        var window = chat ? chat!.uiChat : null;
+        return window ? window : null;
+    }
+
+    /// <summary>When the town input's touch ring exists and is shown: ends its progress and hides it.</summary>
+    private static void EndTouchRing()
+    {
+        var ring = FieldInputManager.Instance.touchRingUI;
+        if (!ring || !ring!.ActiveSelf) return;
+        var sprite = ring.GetComponent<UIProgressSprite>();
+        if (sprite) sprite!.Off_Touch();
+        ring.SetActive(false);
     }
 
     private static void ClearFullUiFlags(StateManager sm)
@@ -95,8 +123,8 @@ public sealed partial class UiManager
     /// <summary>The close at the end of the closing animation; also releases the touch lock.</summary>
     public void CloseUI(SceneObject? closeObj)
     {
-        var town = Live(TownInput);
-        bool clean = !(town is not null && town.IsEditCastleSkinUIShown);
+        var bar = FieldInputManager.Instance.showEditCastleSkinUI;
+        bool clean = !(bar && bar!.ActiveSelf);
         CloseUiPanelGameObj(closeObj, false, clean, false);
         UITouchLockState = false;
     }
@@ -139,7 +167,8 @@ public sealed partial class UiManager
     public void AllPanelCloseNotSelf(e_UiPanel _panel)
     {
         UITouchLockState = false;
-        StartSoundHook?.Invoke(1, 1f);
+        var sound = QVSoundManager.Instance;
+        if (sound) sound!.StartSound(1, 1f);
         var snapshot = uiPanelActiveList.ToArray();
         for (int i = snapshot.Length - 1; i >= 0; i--)
         {
@@ -149,7 +178,13 @@ public sealed partial class UiManager
             if (kind is e_UiPanel.ViewObj or e_UiPanel.ViewConv or e_UiPanel.QVPopupError || kind == _panel) continue;
             Live(entry!.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
         }
-        if (Live(QuestBalloon) is { IsShown: true } balloon) balloon.QuestBalloonExit();
+        var quest = QuestManager.Instance.MainQuest;
+        var balloon = quest ? quest!.questBalloon : null;
+        if (balloon && balloon!.ActiveSelf)
+        {
+            var script = balloon.GetComponent<QuestBalloon>();
+            if (script) script!.QuestBalloonExit();
+        }
     }
 
     /// <summary>Closes every open panel but the main HUD and brings the HUD back to full alpha.</summary>
@@ -215,7 +250,7 @@ public sealed partial class UiManager
         var sm = StateManager.Instance;
         if ((sm.ActiveFieldEditState || sm.ActiveCastleEditState) && CheckExceptionEditModePopup())
         {
-            Live(TownInput)?.Close_EditUI_CANCEL();
+            FieldInputManager.Instance.Close_EditUI_CANCEL();
             return;
         }
         if (uiPanelActiveList.Count == 0) return;

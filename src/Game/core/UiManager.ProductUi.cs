@@ -21,4 +21,7 @@ public sealed partial class UiManager
             if (row.unitIndex == unitIndex) return row;
         return default;
     }
+
+    /// <summary>True when the product drag widget exists and is shown.</summary>
+    public bool GetUIProductDragState() => uiProductDrag && uiProductDrag!.ActiveSelf;
 }

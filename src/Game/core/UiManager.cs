@@ -44,7 +44,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
 
     public const string UiRootTag = "UIRoot2D";
 
-    // ---- neighbours: each sets its own seam; unset means absent ----
+    // ---- the device ----
 
     private ILoadingIndicator _loadingIndicator = new NullLoadingIndicator();
 
@@ -55,27 +55,9 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         set => _loadingIndicator = value ?? new NullLoadingIndicator();
     }
 
-    /// <summary>The town input (touch ring, zoom, selection, edit mode). Unset: no town input.</summary>
-    public IPanelTownInput? TownInput { get; set; }
-
-    /// <summary>The guild chat window. Unset: no window.</summary>
-    public IPanelChatWindow? ChatWindow { get; set; }
-
-    /// <summary>The main quest's balloon. Unset: no balloon.</summary>
-    public IPanelQuestBalloon? QuestBalloon { get; set; }
-
-    /// <summary>Set by the town units: hides the unit menu and the chat window and fades the town's HUD groups out.</summary>
-    public Action? FieldUnitBalloonRemoveHook { get; set; }
-
-    /// <summary>Set by the tutorial: the kind of the current step while a tutorial runs, else null.</summary>
-    public Func<int?>? TutorialStepKindHook { get; set; }
-
-    /// <summary>Set by the sound manager: plays a sound by number at a pitch.</summary>
-    public Action<int, float>? StartSoundHook { get; set; }
-
-    /// <summary>A seam counts as absent once the engine object behind it is destroyed.</summary>
-    private static T? Live<T>(T? seam) where T : class
-        => seam is EngineObject eo && eo.IsDestroyed ? null : seam;
+    /// <summary>A script found on a panel counts as absent once the engine object behind it is destroyed.</summary>
+    private static T? Live<T>(T? script) where T : class
+        => script is EngineObject eo && eo.IsDestroyed ? null : script;
 
     /// <summary>The touch lock: screens ignore taps while it is set.</summary>
     public bool UITouchLockState
@@ -304,8 +286,8 @@ public sealed partial class UiManager : QVSingleton<UiManager>
 
         if (_ui_check)
         {
-            Live(TownInput)?.EndTouchRing();
-            if (_hide_balloon) FieldUnitBalloonRemoveHook?.Invoke();
+            EndTouchRing();
+            if (_hide_balloon) FieldUnitManager.Instance.FieldUnitBalloonRemove();
         }
 
         // A cached kind moves to the top: its old entry goes, and so do destroyed entries.
@@ -366,7 +348,11 @@ public sealed partial class UiManager : QVSingleton<UiManager>
                     uiPanelActiveList.Add(dailyBonusEntry);
                 }
 
-                if (_ui_check && Live(ChatWindow) is { openState: true } chat) chat.ChatUiSlide();
+                if (_ui_check)
+                {
+                    var chat = ChatWindow();
+                    if (chat && chat!.openState) chat.ChatUiSlide();
+                }
 
                 if (PanelZ(_panelType) is float z) panel.Transform.LocalPosition = new Vector3(0, 0, z);
             }

@@ -11,7 +11,7 @@ namespace Hollowmere.Game;
 public sealed partial class UserDataManager
 {
     /// <summary>
-    /// Sets or adds gold. Gains (and set values) are reported to the quest hooks first. A spend larger than
+    /// Sets or adds gold. Gains (and set values) are reported to the quests first. A spend larger than
     /// the balance opens the gold shortfall popup, changes nothing and returns false. Without
     /// <paramref name="update"/> the HUD keeps its old figure until a flying gold icon lands.
     /// </summary>
@@ -19,8 +19,9 @@ public sealed partial class UserDataManager
     {
         if (value >= 0)
         {
-            var report = GoldGainReportHook;
-            if (report is not null) report(value, addType);
+            var quest = QuestManager.Instance;
+            quest.ArchiveStateChange(QuestManager.ARCHIVE_GoldGet, 0, 0, value);
+            quest.QuestStateChange(QuestManager.GoldMissionKind, addType, unchecked((int)value), 0, 0);
         }
         if (IsShortOf(cur_UserData.gold, value))
         {
@@ -38,8 +39,7 @@ public sealed partial class UserDataManager
         {
             hud.goldLateUpdate = true;
         }
-        var balloons = UpgradeBalloonRefreshHook;
-        if (balloons is not null) balloons();
+        GameDataManager.Instance.FieldUnitUpgradeBalloonSetAll();
         return true;
     }
 
@@ -119,11 +119,12 @@ public sealed partial class UserDataManager
 
     public int GetHappyPercent() => cur_UserData.happyPercent;
 
-    /// <summary>Derives the experience bonus percentage from the current happiness.</summary>
+    private static int HappyValue(long happyPoint) => (int)Math.Clamp(happyPoint, int.MinValue, int.MaxValue);
+
+    /// <summary>Derives the experience bonus percentage from the current happiness (the happiness table's band).</summary>
     public void ComputeHappyPercent()
     {
-        var percentOf = HappyPercentHook;
-        cur_UserData.happyPercent = percentOf is null ? 0 : percentOf(cur_UserData.happyPoint);
+        cur_UserData.happyPercent = GameDataManager.Instance.MakeHappyPercent(HappyValue(cur_UserData.happyPoint));
     }
 
     /// <summary>

@@ -50,11 +50,24 @@ public sealed partial class UserDataManager
 
     public List<s_UserHeroData> userHeroAllData = new();
 
-    /// <summary>Sets the hero collection's update request after the hero lists changed. Unset: nothing.</summary>
-    public Action? HeroCollectionUpdateHook { get; set; }
+    /// <summary>A hero-collection check is requested (the hero lists changed).</summary>
+    public bool isUpdate_HeroCollection;
+
+    public bool IsUpdate_HeroCollection { get => isUpdate_HeroCollection; set => isUpdate_HeroCollection = value; }
+
+    /// <summary>Set when the hero hotel's buy list was renewed; cleared when the game re-initialises for a scene change.</summary>
+    public bool SellHeroResetState;
 
     public List<s_UserHeroData> UserHeroAllData { get => userHeroAllData; set => userHeroAllData = value ?? new(); }
     public int UserHeroAllDataCount => userHeroAllData.Count;
+
+    /// <summary>The owned hero with a user index, or the all-zero record.</summary>
+    public s_UserHeroData GetUserHeroDataByUserIndex(int heroUserIndex)
+    {
+        foreach (var hero in userHeroAllData)
+            if (hero.index == heroUserIndex) return hero;
+        return default;
+    }
 
     /// <summary>
     /// Adds an owned hero of a kind of the hero table and returns its user index; a kind missing from the
@@ -64,10 +77,10 @@ public sealed partial class UserDataManager
     /// </summary>
     public int AddHeroUserHeroList(int charIndex, int guid, bool new_hero, int grade, List<int>? skillList)
     {
-        var quest = LevelHooks.QuestStateChange;
-        quest?.Invoke(HeroKindMission, charIndex, 1, 0, 0);
+        var quest = QuestManager.Instance;
+        quest.QuestStateChange(HeroKindMission, charIndex, 1, 0, 0);
         var row = GameDataManager.Instance.GetCharAllDataByCharIndex(charIndex);
-        quest?.Invoke(HeroGradeMission, row.grade, 1, 0, 0);
+        quest.QuestStateChange(HeroGradeMission, row.grade, 1, 0, 0);
         if (row.index < 1) return 0;
         if (guid == 0) guid = GuidManager.Instance.GetLocalGuid();
 
@@ -102,7 +115,7 @@ public sealed partial class UserDataManager
         cur_UserData.isChangeUserReinHeroList = true;
         cur_UserData.isChangeUserReinHeroBList = true;
         cur_UserData.isChangeUserGradeList = true;
-        HeroCollectionUpdateHook?.Invoke();
+        isUpdate_HeroCollection = true;
     }
 
     /// <summary>Sets the new-hero mark of a training tab; an unknown tab is ignored.</summary>

@@ -177,11 +177,11 @@ public sealed partial class UserDataManager
     public int WareMaterialRestCount()
     {
         var data = GameDataManager.Instance;
-        var units = data.inventoryLinks.TownUnits?.Invoke();
-        if (units is null) return 0;
-        var kinds = FieldUnitManager.Instance._fieldUnit_DB;
-        foreach (var u in units)
+        var town = FieldUnitManager.Instance;
+        var kinds = town._fieldUnit_DB;
+        foreach (var u in town.fieldUnitList)
         {
+            if (!u) continue;
             if (!kinds.TryGetValue(u.unit_index, out var row) || row is null || row.unit_type != FIELD_UNIT_TYPE.FIELD_STORAGE) continue;
             return data.UpgradeDataByIndexLevel(u.unit_index, u.level).warehouse_capa - data.MaterialInvenFullCount();
         }

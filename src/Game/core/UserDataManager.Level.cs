@@ -3,32 +3,6 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>
-/// What the player store asks of the level-up manager: the level table's rows and the level-up and
-/// mid-level shows. The level-up manager implements it and registers itself in
-/// <see cref="UserLevelHooks.LevelUpManager"/>.
-/// </summary>
-public interface ILevelUpManager
-{
-    /// <summary>The experience that ends a level (its row's <c>lvl_xp</c>; a level without a row uses the last row).</summary>
-    int getMaxExp(int level);
-
-    /// <summary>The experience threshold of mid-level reward number <paramref name="midStep"/> of a level, or 0 when there is none.</summary>
-    int getMidMaxExp(int level, int midStep);
-
-    /// <summary>Set while the level check must wait.</summary>
-    bool WaitLvCheck { get; }
-
-    /// <summary>Set when the developer level panel changed the level.</summary>
-    bool Is_Cheat_LV { get; set; }
-
-    /// <summary>Queues the level-up show for a level with its experience and maximum.</summary>
-    void AddLevelUP(int level, long exp, int expMax);
-
-    /// <summary>Starts the mid-level reward show unless one runs.</summary>
-    void RewardMidLevel();
-}
-
 /// <summary>The main HUD's level label and experience text; implemented by the HUD script beside <see cref="IMainHudLabels"/>.</summary>
 public interface IMainHudLevelLabels
 {
@@ -36,31 +10,6 @@ public interface IMainHudLevelLabels
 
     /// <summary>Shows "{exp}/{expMax}" in place of the stored values.</summary>
     void SetExpTemp(int exp, int expMax);
-}
-
-/// <summary>What the level and population operations ask of managers that may not exist yet; unset entries do nothing.</summary>
-public sealed class UserLevelHooks
-{
-    /// <summary>The level-up manager. Unset: no level has a maximum (no level-up) and no level has mid-level rewards.</summary>
-    public ILevelUpManager? LevelUpManager;
-    /// <summary>The maximum player level (a global constant of the game data). Unset: no maximum.</summary>
-    public Func<int>? UserMaxLevel;
-    /// <summary><c>TutorialManager.TutorialLevelUpNeedExpSet</c>.</summary>
-    public Action? TutorialLevelUpNeedExpSet;
-    /// <summary><c>QuestManager.QuestStateChange</c>(mission kind, value, amount, amount swap, server-call delay).</summary>
-    public Action<int, int, int, int, int>? QuestStateChange;
-    /// <summary><c>QuestManager.QuestListByLevel</c>(level).</summary>
-    public Action<int>? QuestListByLevel;
-    /// <summary><c>LevelBuildInfo.SetLevelBuildInfo</c> on the HUD's build-preview box.</summary>
-    public Action<bool>? SetLevelBuildInfo;
-    /// <summary>The castle's level, or none when the town has no castle.</summary>
-    public Func<int?>? CastleLevel;
-    /// <summary><c>FieldUnitManager.CastleLevelUpBuildingList</c>(castle level).</summary>
-    public Action<int>? CastleLevelUpBuildingList;
-    /// <summary><c>FieldUnitManager.BuildShopNewMarkCheck</c>.</summary>
-    public Action? BuildShopNewMarkCheck;
-    /// <summary><c>FieldUnitManager.FieldSellproductListAdd</c>.</summary>
-    public Action? FieldSellproductListAdd;
 }
 
 /// <summary>
@@ -74,12 +23,6 @@ public sealed partial class UserDataManager
     /// <summary>The quest mission kind that counts population.</summary>
     public const int PopulationMissionKind = 38;
 
-    /// <summary>What these operations ask of absent managers.</summary>
-    public UserLevelHooks LevelHooks = new();
-
-    /// <summary>The registered level-up manager while it lives.</summary>
-    private ILevelUpManager? LevelUp => LevelHooks.LevelUpManager is EngineObject o && !o ? null : LevelHooks.LevelUpManager;
-
     /// <summary>The running delayed level check, if any.</summary>
     public Routine? Co_DelayLevelCheck;
 
@@ -89,12 +32,22 @@ public sealed partial class UserDataManager
     public int GetExpMax => GetExpMaxLevel(cur_UserData.level);
 
     /// <summary>The experience that ends a given level (0 when unknown).</summary>
-    public int GetExpMaxLevel(int tLevel) => LevelUp?.getMaxExp(tLevel) ?? 0;
+    public int GetExpMaxLevel(int tLevel) => LevelUpManager.Instance.getMaxExp(tLevel);
 
     public long GetExp => cur_UserData.exp;
 
-    /// <summary>The maximum player level; without one known, no maximum.</summary>
-    public int UserMaxLevel => LevelHooks.UserMaxLevel?.Invoke() ?? int.MaxValue;
+    /// <summary>
+    /// The maximum player level, a constant of the game data; while the game data has none (its table is not
+    /// loaded yet) there is no maximum.
+    /// </summary>
+    public int UserMaxLevel
+    {
+        get
+        {
+            int max = GameDataManager.Instance.UserMaxLevel;
+            return max > 0 ? max : int.MaxValue;
+        }
+    }
 
     /// <summary>The current level's maximum is known and reached.</summary>
     private bool ExpMaxReached()
@@ -157,7 +110,7 @@ public sealed partial class UserDataManager
         if (cur_UserData.level < UserMaxLevel)
         {
             ComputeMiddleReward();
-            LevelHooks.TutorialLevelUpNeedExpSet?.Invoke();
+            TutorialManager.Instance.TutorialLevelUpNeedExpSet();
         }
         UpdateExp();
     }
@@ -171,11 +124,13 @@ public sealed partial class UserDataManager
         {
             cur_UserData.exp -= max;
             cur_UserData.level += 1;
-            LevelHooks.QuestListByLevel?.Invoke(cur_UserData.level);
+            QuestManager.Instance.QuestListByLevel(cur_UserData.level);
             max = GetExpMax;
         }
-        LevelHooks.SetLevelBuildInfo?.Invoke(true);
-        LevelHooks.CastleLevelUpBuildingList?.Invoke(LevelHooks.CastleLevel?.Invoke() ?? 1);
+        SetLevelBuildInfo(true);
+        var units = FieldUnitManager.Instance;
+        var castle = units.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
+        units.CastleLevelUpBuildingList(castle ? castle!.level : 1);
     }
 
     /// <summary>
@@ -215,10 +170,11 @@ public sealed partial class UserDataManager
     public void ComputeLevelupAll()
     {
         if (!RunLevelLoop()) return;
-        LevelUp?.AddLevelUP(cur_UserData.level, cur_UserData.exp, GetExpMax);
-        LevelHooks.SetLevelBuildInfo?.Invoke(false);
-        LevelHooks.BuildShopNewMarkCheck?.Invoke();
-        LevelHooks.FieldSellproductListAdd?.Invoke();
+        LevelUpManager.Instance.AddLevelUP(cur_UserData.level, cur_UserData.exp, GetExpMax);
+        SetLevelBuildInfo(false);
+        var units = FieldUnitManager.Instance;
+        units.BuildShopNewMarkCheck();
+        units.FieldSellproductListAdd();
     }
 
     /// <summary>
@@ -229,8 +185,9 @@ public sealed partial class UserDataManager
     {
         var net = DBSendManager.Instance;
         if (net.exp_call_count > 0 || net.post_reward_call_count > 0) return true;
-        if (StateManager.Instance.ProductDragShownHook is { } dragShown && dragShown()) return true;
-        return LevelUp?.WaitLvCheck == true;
+        var ui = UiManager.Instance;
+        if (ui && ui!.GetUIProductDragState()) return true;
+        return LevelUpManager.Instance.WaitLvCheck;
     }
 
     /// <summary>Waits one frame at a time until the level check may go, then sends it.</summary>
@@ -250,19 +207,26 @@ public sealed partial class UserDataManager
 
     /// <summary>The experience at which the current level's next mid-level reward falls due (0: none).</summary>
     public void UpdateMidMaxExp()
-        => cur_UserData.userMidMaxExp = LevelUp?.getMidMaxExp(cur_UserData.level, cur_UserData.userLevelupMid) ?? 0;
+        => cur_UserData.userMidMaxExp = LevelUpManager.Instance.getMidMaxExp(cur_UserData.level);
 
     /// <summary>Starts the mid-level reward show when its threshold is set and reached.</summary>
     public void ComputeMiddleReward()
     {
         if (cur_UserData.userMidMaxExp > 0 && cur_UserData.exp >= cur_UserData.userMidMaxExp)
-            LevelUp?.RewardMidLevel();
+            LevelUpManager.Instance.RewardMidLevel();
     }
 
     public int UserLevelupMid { get => cur_UserData.userLevelupMid; set => cur_UserData.userLevelupMid = value; }
     public int UserMidMaxExp { get => cur_UserData.userMidMaxExp; set => cur_UserData.userMidMaxExp = value; }
 
     // ---- HUD ----
+
+    /// <summary>Rebuilds the HUD's build-preview box when the HUD has one.</summary>
+    private void SetLevelBuildInfo(bool first)
+    {
+        var box = FindMainUILabel()?.levelBuildInfo;
+        if (box) box!.SetLevelBuildInfo(first);
+    }
 
     /// <summary>The HUD's level label.</summary>
     public void UpdateLevel() => (FindMainUILabel() as IMainHudLevelLabels)?.SetLevel(cur_UserData.level);
@@ -301,7 +265,7 @@ public sealed partial class UserDataManager
     {
         set
         {
-            LevelHooks.QuestStateChange?.Invoke(PopulationMissionKind, 0, unchecked((int)value), 0, 0);
+            QuestManager.Instance.QuestStateChange(PopulationMissionKind, 0, unchecked((int)value), 0, 0);
             cur_UserData.populationLimit += value;
         }
     }

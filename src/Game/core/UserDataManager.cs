@@ -9,8 +9,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class UserDataManager : Component
 {
-    private sealed class Record { public UserDataManager? Instance; }
-
     /// <summary>External address of the device, until the address check replaces it.</summary>
     public string gStrExitIp = PlaceholderAddress;
     /// <summary>Local address of the device, until the address check replaces it.</summary>
@@ -84,54 +82,33 @@ public sealed partial class UserDataManager : Component
     /// <summary>The device address shown until the real one is known.</summary>
     public const string PlaceholderAddress = "0.0.0.0";
 
-    // ---- what the currency operations ask of managers built elsewhere ----
-
-    /// <summary>
-    /// Set by the quest manager: gold gained (value, addType), reported to the gold achievement and to the
-    /// gold mission. Unset: nothing is reported.
-    /// </summary>
-    public Action<long, int>? GoldGainReportHook { get; set; }
-
-    /// <summary>Set by the game-data store: refreshes the upgrade balloons over the storage and the castle. Unset: nothing.</summary>
-    public Action? UpgradeBalloonRefreshHook { get; set; }
-
-    /// <summary>Set by the game-data store: the experience bonus percentage of a happiness value. Unset: 0.</summary>
-    public Func<long, int>? HappyPercentHook { get; set; }
-
     /// <summary>
     /// The one player store: the recorded one, else one found in the loaded scenes (kept as it is), else a
     /// new object "0_UserDataManager" whose record is initialised.
     /// </summary>
-    public static UserDataManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<UserDataManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "0_UserDataManager").AddComponent<UserDataManager>();
-            rec.Instance = created;
-            created.InitUserData();
-            return created;
-        }
-    }
+    public static UserDataManager Instance => OneInstance<UserDataManager>.Get("0_UserDataManager", c => c.InitUserData());
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
     /// <summary>
-    /// First frame: offline test play starts with a purse and a few accessories and power items; against the
-    /// real server everything comes from the replies.
+    /// First frame: offline test play starts with a purse, a few materials, accessories and power items
+    /// (against the real server they come from the replies); every player owns the first three maps.
     /// </summary>
     protected override void OnStart()
     {
-        if (StateManager.Instance.ActiveRealServer) return;
-        AddGold(11800, true, false, 0);
-        AddCash(9000, true, false);
-        AddCube(0, true);
-        for (int i = 1; i <= 20; i++) AddAccessoryInvenList(i, 1);
-        for (int i = 1; i <= 10; i++) AddPowerItemInvenList(i, 2);
+        var data = GameDataManager.Instance;
+        if (!StateManager.Instance.ActiveRealServer)
+        {
+            AddGold(11800, true, false, 0);
+            AddCash(9000, true, false);
+            AddCube(0, true);
+            data.InsertMaterialInven(701, 20, true);
+            data.InsertMaterialInven(702, 20, true);
+            data.InsertMaterialInven(1, 4, true);
+            for (int i = 1; i <= 20; i++) AddAccessoryInvenList(i, 1);
+            for (int i = 1; i <= 10; i++) AddPowerItemInvenList(i, 2);
+        }
+        for (int map = 1; map <= 3; map++) data.InsertMapInven(map, 1);
     }
 
     /// <summary>

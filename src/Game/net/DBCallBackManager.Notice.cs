@@ -50,6 +50,9 @@ public sealed partial class DBCallBackManager
     /// <summary>Set by the roulette screen; called by the ad-reward handler.</summary>
     public QV_VoidDelegate? gADRewardCallback;
 
+    /// <summary>Set by the roulette screen while its reset waits for a reply; the town reset forgets it.</summary>
+    public QV_VoidDelegate? gRouletteReset;
+
     /// <summary>The running delayed retry of the user-info handler and the delayed daily-bonus popups; a new start stops the running one.</summary>
     public Routine? Co_DelayRetry;
     public Routine? Co_DelayNewbieDailyPopup;

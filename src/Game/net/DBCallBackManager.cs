@@ -9,8 +9,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class DBCallBackManager : Component
 {
-    private sealed class Record { public DBCallBackManager? Instance; }
-
     /// <summary>Pending callers, in the order they were added.</summary>
     private List<s_RPC_DATA> _rpc_data = new();
 
@@ -18,26 +16,10 @@ public sealed partial class DBCallBackManager : Component
     /// The single instance of the current world: the recorded one, else one found in the loaded scenes,
     /// else a new scene object "_DBCallBackManager" with the component.
     /// </summary>
-    public static DBCallBackManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<DBCallBackManager>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = new SceneObject(world, "_DBCallBackManager").AddComponent<DBCallBackManager>();
-            return rec.Instance;
-        }
-    }
+    public static DBCallBackManager Instance => OneInstance<DBCallBackManager>.Get("_DBCallBackManager");
 
     /// <summary>The instance of <paramref name="world"/> when one was made, without creating one.</summary>
-    internal static DBCallBackManager? ExistingIn(World world)
-    {
-        var rec = world.Slot<Record>();
-        return rec.Instance ? rec.Instance : null;
-    }
+    internal static DBCallBackManager? ExistingIn(World world) => OneInstance<DBCallBackManager>.Recorded(world);
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 

@@ -4,31 +4,6 @@ using Hollowmere.Engine.Services;
 
 namespace Hollowmere.Game;
 
-/// <summary>The inn's current hero offer as the inn renewal request sends it.</summary>
-public readonly record struct InnOffer(DateTime rest_DateTime, IReadOnlyList<int> hero_index);
-
-/// <summary>
-/// The values the account requests read from managers that may not exist yet; each manager sets its entry
-/// when it is built, and an unset entry gives the value its summary names.
-/// </summary>
-public sealed class AccountRequestHooks
-{
-    /// <summary>The device's install id (<c>AuthManager.UUID</c>). Unset: "".</summary>
-    public Func<string>? UUID;
-    /// <summary>The advertising id (<c>AuthManager.ADID</c>). Unset: "".</summary>
-    public Func<string>? ADID;
-    /// <summary>The store code (<c>AppClientManager.Market_Type</c>). Unset: "2".</summary>
-    public Func<string>? MarketType;
-    /// <summary>The request check value, new with each use (<c>UserDataManager.GetData</c>). Unset: "".</summary>
-    public Func<string>? RequestCheckValue;
-    /// <summary>The tutorial's run state, step, sub-step and conversation (<c>TutorialManager</c>). Unset: all 0.</summary>
-    public Func<(int RunState, int Step, int SubStep, int Conv)>? TutorialState;
-    /// <summary>Resets the survey record to zeros (<c>GameDataManager.surveyInfo</c>). Unset: nothing.</summary>
-    public Action? SurveyInfoReset;
-    /// <summary>The inn's current offer (<c>UserDataManager.userInnCharData</c>). Unset: no offer.</summary>
-    public Func<InnOffer?>? InnOffer;
-}
-
 /// <summary>
 /// The requests about the account and the player as a whole: server time and the live signal, account
 /// creation, sign-in and deletion, the player record, the tutorial state, level-ups and the survey, the
@@ -43,14 +18,11 @@ public sealed partial class DBSendManager
     /// <summary>The country code sent with a new account.</summary>
     public const string AccountCountryCode = "KR";
 
-    /// <summary>What the account requests read from absent managers.</summary>
-    public AccountRequestHooks AccountHooks = new();
-
     private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
     private static string Flag(bool v) => v ? "1" : "0";
 
     private string SocialId => UserDataManager.Instance.qn_LUD.social_id ?? "";
-    private string RequestCheckValue() => AccountHooks.RequestCheckValue?.Invoke() ?? "";
+    private static string RequestCheckValue() => UserDataManager.Instance.GetData();
 
     /// <summary>The player's id at 0, then the given values at 1, 2, ….</summary>
     private static PostDataMaker UserTree(params ReadOnlySpan<string> rest)
@@ -112,13 +84,13 @@ public sealed partial class DBSendManager
         var data = new PostDataMaker();
         data.Add("0", SocialId);
         data.Add("1", AccountCountryCode);
-        data.Add("2", AccountHooks.MarketType?.Invoke() ?? "2");
+        data.Add("2", AppClientManager.Instance!.Market_Type);
         data.Add("3", "0");
         data.Add("4,0", Flag(user.GameTerms));
         data.Add("4,1", Flag(user.PersnalTerms));
         data.Add("4,2", Flag(user.PushTerms));
         data.Add("4,3", Flag(user.NightPushTerms));
-        data.Add("5", AccountHooks.UUID?.Invoke() ?? "");
+        data.Add("5", AuthManager.Instance!.UUID);
         Post(phpType, BuildRequest("addaccount1", data, null, null), true);
     }
 
@@ -138,7 +110,7 @@ public sealed partial class DBSendManager
         data.Add("0", SocialId);
         data.Add("1", Text(connect_num));
         data.Add("2", "");
-        data.Add("3", AccountHooks.ADID?.Invoke() ?? "");
+        data.Add("3", AuthManager.Instance!.ADID);
         Post(phpType, BuildRequest("uinfo", data, null, null), true);
     }
 
@@ -147,16 +119,16 @@ public sealed partial class DBSendManager
     /// <summary>"gettutorial": the tutorial state is reset, then asked for.</summary>
     public void DBSend_Get_Tutorial(e_ServerPHPType phpType, bool _netLock)
     {
-        Hooks.TutorialInit?.Invoke();
+        TutorialManager.Instance.TutorialInit();
         Post(phpType, BuildRequest("gettutorial", null, null, null), _netLock);
     }
 
     /// <summary>"settutorial": saves the tutorial's progress as four (key, value) pairs: run state, step, sub-step, conversation.</summary>
     public void DBSend_Set_Tutorial(e_ServerPHPType phpType)
     {
-        var (run, step, sub, conv) = AccountHooks.TutorialState?.Invoke() ?? default;
+        var tutorial = TutorialManager.Instance;
         var data = NewUserDataTree();
-        int[] values = [run, step, sub, conv];
+        int[] values = [tutorial.TutorialRunState, tutorial.TutorialStep, tutorial.TutorialSubStep, tutorial.TutorialConv];
         for (int i = 0; i < values.Length; i++)
         {
             data.Add($"1,{i},0", Text(i));
@@ -187,8 +159,8 @@ public sealed partial class DBSendManager
     /// </summary>
     public void DBSend_Get_UserLevelUp(e_ServerPHPType phpType)
     {
-        var levelUp = UserDataManager.Instance.LevelHooks.LevelUpManager;
-        if (levelUp is not null && !(levelUp is EngineObject o && !o) && levelUp.Is_Cheat_LV)
+        var levelUp = LevelUpManager.Instance;
+        if (levelUp.Is_Cheat_LV)
         {
             DBSend_SurveyInfo(e_ServerPHPType.Survey);
             levelUp.Is_Cheat_LV = false;
@@ -201,7 +173,7 @@ public sealed partial class DBSendManager
     /// <summary>"surveyinfo": the survey record is reset, then asked for with the player's level.</summary>
     public void DBSend_SurveyInfo(e_ServerPHPType phpType)
     {
-        AccountHooks.SurveyInfoReset?.Invoke();
+        GameDataManager.Instance.surveyInfo = default;
         Post(phpType, BuildRequest("surveyinfo", UserTree(Text(UserDataManager.Instance.UserLevel)), null, null), true);
     }
 
@@ -246,7 +218,8 @@ public sealed partial class DBSendManager
     /// </summary>
     public void DBSend_GetGuildUpdate(e_ServerPHPType phpType, int buyCash)
     {
-        if (AccountHooks.InnOffer?.Invoke() is not { } offer || offer.hero_index is null || offer.hero_index.Count < 3)
+        var offer = UserDataManager.Instance.userInnCharData;
+        if (offer.hero_index is null || offer.hero_index.Count < 3)
         {
             World.ReportError("\"guildupdate\" needs the inn's three offers; nothing was sent");
             return;

@@ -6,8 +6,6 @@ namespace Hollowmere.Game;
 /// <summary>The request layer's own state: headers, counters of requests in flight, the network-error state.</summary>
 public sealed partial class DBSendManager
 {
-    private sealed class Record { public DBSendManager? Instance; }
-
     /// <summary>Setting keys of the extra header sent with every game-server request.</summary>
     public const string HeaderNameSetting = "Net.ExtraHeaderName";
     public const string HeaderValueSetting = "Net.ExtraHeaderValue";
@@ -34,23 +32,12 @@ public sealed partial class DBSendManager
     /// The one request manager: the recorded one, else one found in the loaded scenes (keeping its values),
     /// else a new object "_DBSendManager" with the counters at 0 and the password read from the settings.
     /// </summary>
-    public static DBSendManager Instance
+    public static DBSendManager Instance => OneInstance<DBSendManager>.Get("_DBSendManager", created =>
     {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<DBSendManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "_DBSendManager").AddComponent<DBSendManager>();
-            rec.Instance = created;
-            created.ClearCallCount();
-            created.isNetworkError = false;
-            created.pd = QTscript.Read(world);
-            return created;
-        }
-    }
+        created.ClearCallCount();
+        created.isNetworkError = false;
+        created.pd = QTscript.Read(created.World);
+    });
 
     /// <summary>The reply time-out, also used by the start scene's server check.</summary>
     public float CallTimeOut => mTimeout;

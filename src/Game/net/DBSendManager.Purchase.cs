@@ -46,7 +46,7 @@ public sealed partial class DBSendManager
         public void SetInfo(FIELD_UNIT_TYPE unitType)
         {
             var unit = FieldUnitManager.Instance.GetUnitOfType(unitType);
-            if (unit is null)
+            if (unit == null)
             {
                 Init();
                 return;

@@ -8,8 +8,8 @@ namespace Hollowmere.Game;
 /// drops it and starts again from the title (<see cref="MoveStartScene"/>), resets into the start or intro
 /// scene for the login, language and terms flows (<see cref="MoveInitStartScene"/> and the others), or
 /// closes (<see cref="CloseApp"/>). Those that take a text can be bound to both buttons of the one-button
-/// popup; the text (the popup's return value) is ignored. Steps of neighbours that are not built yet go
-/// through <see cref="Hooks"/>.
+/// popup; the text (the popup's return value) is ignored. Every step is a call to the manager that owns
+/// the state it resets.
 /// </summary>
 public sealed partial class DBSendManager
 {
@@ -23,45 +23,48 @@ public sealed partial class DBSendManager
         var ui = UiManager.Instance;
 
         DBCallBackManager.Instance.Init_RPC_DATA();
-        StopFieldTimer();
-        if (ui && ui!.uiProductDrag && ui.uiProductDrag!.ActiveSelf) Call(Hooks.ProductDragDelete);
+        sm.StopFieldTimer();
+        if (ui && ui!.uiProductDrag && ui.uiProductDrag!.ActiveSelf)
+        {
+            var drag = ui.uiProductDrag.GetComponent<UIProductDrag>();
+            if (drag) drag!.ProductDragDelete();
+        }
         if (ui) ui!.HideAllActiveUiObject();
-        InitVisitFriend(sm);
-        InitStateFlags();
-        Call(Hooks.TutorialInit);
-        Call(Hooks.ResetChatConnectTries);
-        Call(Hooks.ClearThreeDayEventUnit);
-        Call(Hooks.ProductInit);
-        Call(Hooks.LevelUpInit);
-        Call(Hooks.InitQuest);
-        Call(Hooks.EventInit);
-        Call(Hooks.SocialShopInit);
+        sm.visitfriendData.InitFriendData();
+        sm.init();
+        TutorialManager.Instance.TutorialInit();
+        ResetChatConnectTries();
+        FieldEventManager.Instance.threeDayEventData.threeDayUnit = null;
+        ProductInit();
+        LevelUpManager.Instance.LevelUpInit();
+        QuestManager.Instance.InitQuest();
+        EventInit();
+        SocialShopManager.Instance.SocialShopInit();
         ClearCallCount();
         ShowNetLoading(false);
-        Call(Hooks.FieldUnitUpgradeBalloonInit);
-        Call(Hooks.FieldUnitFirstClickFingerDelete);
-        Call(Hooks.HideBuildGrid);
-        Call(Hooks.RemoveUnitGrid);
+        GameDataManager.Instance.FieldUnitUpgradeBalloonInit();
+        TutorialManager.Instance.FieldUnitFirstClickFingerDelete(0);
+        FieldBuildGrid.Instance.HideGrid();
+        FieldUnitGrid.Instance.RemoveUnitGrid();
         BackToOwnTown(sm);
         sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_TITLE);
         sm.SetLevel_2_State_Next(LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU);
         ResetPooledObjects();
         ChangeScene((int)GAME_SCENE_NUMBER.LOADING_SCENE);
-        Call(Hooks.StopAllVipGroup);
-        Call(Hooks.ClearFriendCareRoutines);
-        Call(Hooks.ResetAllTouchPlay);
+        StopTownVisitors();
         if (ui) ui!.StopAllRoutines();
         isNetworkError = false;
-        Call(Hooks.ClearFieldDgCashCompActive);
+        FieldInputManager.Instance.fieldDgCashCompActive = false;
         sm.ActiveGameClose = false;
     }
 
     /// <summary>Resets into the start scene (a long stay in the background, the login manager, a language change).</summary>
     public void MoveInitStartScene(string _value, bool _onUI)
     {
-        Call(Hooks.ClearFieldBalloonList);
-        StopFieldTimer();
-        Call(Hooks.ResetLoadingImage);
+        var ui = UiManager.Instance;
+        if (ui) ui!.ClearFieldBalloonList();
+        StateManager.Instance.StopFieldTimer();
+        GameDataManager.Instance.loadingImgType = 0;
         MoveInitScene(GAME_SCENE_NUMBER.START_SCENE, _onUI);
     }
 
@@ -75,41 +78,46 @@ public sealed partial class DBSendManager
         var ui = UiManager.Instance;
 
         DBCallBackManager.Instance.Init_RPC_DATA();
-        if ((Hooks.GameFirstLoading?.Invoke() ?? true) && ui) ui!.HideAllActiveUiObject();
+        if (GameDataManager.Instance.GameFirstLoading && ui) ui!.HideAllActiveUiObject();
         if (_onUI && ui)
         {
             var loading = ui!.GetUIPanelGameObjectActive(e_UiPanel.Loading);
             if (loading) loading!.SendMessage("PrevChangeSceneReset", true);
         }
-        Call(Hooks.DestroyHudBalloonGroups);
-        Call(Hooks.ClearSellHeroResetState);
-        InitVisitFriend(sm);
-        InitStateFlags();
-        Call(Hooks.LevelUpInit);
-        Call(Hooks.InitQuest);
-        Call(Hooks.SocialShopInit);
-        Call(Hooks.UserDungeonDataClear);
-        Call(Hooks.TutorialInit);
-        Call(Hooks.ResetChatConnectTries);
-        Call(Hooks.ClearThreeDayEventUnit);
-        Call(Hooks.ProductInit);
-        Call(Hooks.ResetFieldSellOrders);
-        Call(Hooks.EventInit);
+        if (ui) ui!.DestroyHudBalloonGroups();
+        UserDataManager.Instance.SellHeroResetState = false;
+        sm.visitfriendData.InitFriendData();
+        sm.init();
+        LevelUpManager.Instance.LevelUpInit();
+        QuestManager.Instance.InitQuest();
+        SocialShopManager.Instance.SocialShopInit();
+        UserDungeonDataClear();
+        TutorialManager.Instance.TutorialInit();
+        ResetChatConnectTries();
+        FieldEventManager.Instance.threeDayEventData.threeDayUnit = null;
+        ProductInit();
+        var units = FieldUnitManager.Instance;
+        units.goblin_order_save_index = 0;
+        units._fieldSellproductList_DB.Clear();
+        EventInit();
         ClearCallCount();
         ShowNetLoading(false);
-        Call(Hooks.HideBuildGrid);
-        Call(Hooks.RemoveUnitGrid);
+        FieldBuildGrid.Instance.HideGrid();
+        FieldUnitGrid.Instance.RemoveUnitGrid();
         BackToOwnTown(sm);
         sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_TITLE);
         sm.SetLevel_2_State_Next(LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU);
         ChangeScene((int)_scene);
         ResetPooledObjects();
-        Call(Hooks.StopAllVipGroup);
-        Call(Hooks.ClearFriendCareRoutines);
-        Call(Hooks.ResetAllTouchPlay);
+        StopTownVisitors();
         World.GetService<PreferenceStore>()?.SetInt(SeasonEventIndexPref, 0);
-        Call(Hooks.ResetSeasonEvents);
-        Call(Hooks.ClearFieldDgCashCompActive);
+        var season = SeasonEventManager.Instance;
+        if (season)
+        {
+            season!.StopSeasonCoroutine();
+            season.Init();
+        }
+        FieldInputManager.Instance.fieldDgCashCompActive = false;
     }
 
     /// <summary>Resets into the logo scene (the start scene's account-link and restart steps, the terms screen).</summary>
@@ -131,25 +139,50 @@ public sealed partial class DBSendManager
     {
         var sm = StateManager.Instance;
         DBCallBackManager.Instance.Init_RPC_DATA();
-        InitStateFlags();
+        sm.init();
         sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_TITLE);
         sm.SetLevel_2_State_Next(LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU);
         ChangeScene((int)_scene);
     }
 
-    /// <summary>Closes the application.</summary>
+    /// <summary>Closes the application, scheduling the local notifications again first.</summary>
     public void CloseApp(string _value)
     {
-        if (Hooks.CloseApp is { } close) close();
+        var util = GameUtilManager.Instance;
+        if (util) util!.CloseApp(true);
         else DevicePlugins.QuitApplication(World);
     }
 
-    private static void Call(Action? step) => step?.Invoke();
-
-    private void InitVisitFriend(StateManager sm)
+    private static void ResetChatConnectTries()
     {
-        if (Hooks.InitVisitFriend is { } init) init();
-        else sm.visitfriendData = default;
+        var chat = SocketIOManager.Instance;
+        if (chat) chat!.totalTryConnectCount = 0;
+    }
+
+    private static void ProductInit()
+    {
+        var product = ProductManager.Instance;
+        if (product) product!.ProductInit();
+    }
+
+    private static void EventInit()
+    {
+        var events = QVEventObjectsManager.Instance;
+        if (events) events!.EventInit();
+    }
+
+    private static void UserDungeonDataClear()
+    {
+        var dungeon = DungeonManager.Instance;
+        if (dungeon) dungeon!.UserDungeonDataClear(false);
+    }
+
+    /// <summary>Stops the visitor groups, the friend-care routine and the touch plays of the town that is left.</summary>
+    private static void StopTownVisitors()
+    {
+        CitizenManager.Instance.StopAllVipGroup();
+        FriendCareManager.Instance.ClearCorutine();
+        TouchPlayManager.Instance.ResetAllTouchPlay();
     }
 
     private static void BackToOwnTown(StateManager sm)
@@ -172,20 +205,7 @@ public sealed partial class DBSendManager
 
     private void ChangeScene(int scene)
     {
-        if (Hooks.ChangeScene is { } change) change(scene);
-        else if (!World.Scenes.IsRegistered(scene)) World.ReportError($"scene {scene} is not registered: the return to the title cannot change scenes");
+        if (!World.Scenes.IsRegistered(scene)) World.ReportError($"scene {scene} is not registered: the return to the title cannot change scenes");
         else StateManager.Instance.ChangeScene(scene);
-    }
-
-    private void StopFieldTimer()
-    {
-        if (Hooks.StopFieldTimer is { } stop) stop();
-        else StateManager.Instance.StopFieldTimer();
-    }
-
-    private void InitStateFlags()
-    {
-        if (Hooks.InitStateFlags is { } init) init();
-        else StateManager.Instance.init();
     }
 }

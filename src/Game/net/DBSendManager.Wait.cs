@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Net.NetworkInformation;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
 
@@ -16,9 +15,6 @@ public sealed partial class DBSendManager
 {
     /// <summary>The five points after the time-out message.</summary>
     public const string TimeoutMarks = ".....";
-
-    /// <summary>What the request layer reaches of neighbours that may be absent (see <see cref="RequestLayerHooks"/>).</summary>
-    public RequestLayerHooks Hooks = new();
 
     /// <summary>Web requests whose wait routine is still running; abandoned (and cancelled) by <see cref="ClearSendMsgList"/>.</summary>
     private readonly List<WebRequest> _waiting = new();
@@ -135,25 +131,13 @@ public sealed partial class DBSendManager
         }
     }
 
-    private void ShowNetLoading(bool show)
+    private static void ShowNetLoading(bool show)
     {
-        if (Hooks.ShowNetLoading is { } hook) hook(show);
-        else if (show) StateManager.Instance.ShowNetLoading(true);
+        if (show) StateManager.Instance.ShowNetLoading(true);
         else StateManager.Instance.HideNetLoading();
     }
 
-    private bool IsNetworkReachable()
-    {
-        if (Hooks.IsNetworkReachable is { } reachable) return reachable();
-        try
-        {
-            return NetworkInterface.GetIsNetworkAvailable();
-        }
-        catch (NetworkInformationException)
-        {
-            return true;
-        }
-    }
+    private bool IsNetworkReachable() => DevicePlugins.IsNetworkReachable(World);
 
     private static string EndpointOf(WebRequest www)
     {

@@ -10,8 +10,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed class GuidManager : Component
 {
-    private sealed class Record { public GuidManager? Instance; }
-
     /// <summary>Base of the local ids; server ids of units and heroes are at most this value.</summary>
     public int base_number = 100_000_000;
     /// <summary>Last local id taken from the counter.</summary>
@@ -35,21 +33,7 @@ public sealed class GuidManager : Component
     /// The single instance of the current world: the recorded one, else one found in the loaded scenes,
     /// else a new scene object "GuidManager" with the component, initialised.
     /// </summary>
-    public static GuidManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<GuidManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "GuidManager").AddComponent<GuidManager>();
-            created.Init();
-            rec.Instance = created;
-            return created;
-        }
-    }
+    public static GuidManager Instance => OneInstance<GuidManager>.Get("GuidManager", c => c.Init());
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 

@@ -28,6 +28,9 @@ public sealed partial class AppClientManager : QVSingleton<AppClientManager>
     /// <summary>The text "2".</summary>
     public string OS_Type => OS_TypeText;
 
+    /// <summary>The store code the server knows this client's store by: the text "2".</summary>
+    public string Market_Type => "2";
+
     /// <summary>The device's OS version number, read once from the OS description.</summary>
     public string OS_Version => _osVersion ??= OsVersionOf(RuntimeInformation.OSDescription);
 

@@ -26,7 +26,9 @@ public sealed class ServerAddresses
 
 /// <summary>
 /// Puts the game into a world whose engine services are installed: the UI and 3D systems, the server
-/// addresses, and the four scenes (0 logo, 1 start, 2 loading, 3 town).
+/// addresses (the content server's also for the bundle manager), the four scenes (0 logo, 1 start,
+/// 2 loading, 3 town) and the error popup's template. The managers need no joining: each calls the others
+/// directly and is made on first use.
 /// </summary>
 public static class GameBoot
 {
@@ -37,19 +39,8 @@ public static class GameBoot
         world.SetService(servers);
         GamePictures.Register(world);
         PlaceholderScenes.Register(world);
-        Connect(world);
-    }
-
-    /// <summary>Joins the long-lived managers where one calls into another through a seam.</summary>
-    private static void Connect(World world)
-    {
         UIPanelQVPopupNewScript.RegisterTemplate(world);
-        StateManager.Instance.InstallRequestLayerHooks(DBSendManager.Instance.Hooks);
-        UiManager.Instance!.StartSoundHook = (index, pitch) =>
-        {
-            if (QVSoundManager.Instance != null) QVSoundManager.Instance.StartSound(index, pitch);
-        };
-        QVAssetBundleManager.Instance!.ContentBaseUrl = world.Service<ServerAddresses>().ContentBase.AbsoluteUri;
+        QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
     /// <summary>Opens the logo scene; the scenes then follow one another.</summary>

@@ -108,6 +108,8 @@ public static class PlaceholderScenes
         AddBox(world, "house", new Vector3(-5, 0.75f, -2), new Vector3(2, 1.5f, 2), new Rgba(200, 120, 90));
         AddBox(world, "farm", new Vector3(5, 0.2f, -3), new Vector3(3, 0.4f, 3), new Rgba(170, 140, 70));
 
+        new SceneObject(world, "FieldGame").AddComponent<CFieldGame>();
+
         var ui = UiRootOf(world, "TownHud");
         ui.Label("Caption", "Town (placeholder)", 40, l => { l.Pivot = Pivot.TopLeft; l.Colour = Rgba.White; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(30, 30, 30); })
           .Add<UiAnchor>(a => { a.Side = AnchorSide.TopLeft; a.Offset = new Vector2(30, -30); });

@@ -5,8 +5,6 @@ namespace Hollowmere.Game;
 /// <summary>The hero tables of the store and the lookups over them.</summary>
 public sealed partial class GameDataManager
 {
-    /// <summary>The neighbours the hero, unit, skin and profile lookups reach (see <see cref="TownTableLinks"/>).</summary>
-    public TownTableLinks townTableLinks = new();
 
     private Dictionary<int, s_HeroData> charAllDataTable = new();
     private List<s_HeroJobData> heroJobAllData = new();
@@ -71,8 +69,12 @@ public sealed partial class GameDataManager
     /// </summary>
     public SceneObject? GetCharacterPrefabByCharIndex(int charIndex)
     {
-        var avatar = townTableLinks.BuiltAvatarModel?.Invoke(charIndex);
-        if (avatar) return avatar;
+        var custom = QVCharCustomizeManager.Instance;
+        if (custom && custom!.CharCustomCheck(charIndex))
+        {
+            var avatar = custom.GetCopyCustomChar(charIndex);
+            if (avatar) return avatar;
+        }
         string model = GetCharAllDataByCharIndex(charIndex).model;
         return string.IsNullOrEmpty(model) ? null : GetCharacterPrefabByModelName(model);
     }
@@ -80,7 +82,7 @@ public sealed partial class GameDataManager
     /// <summary>The template of one of the player's heroes by the player's hero index; none when the player has no such hero.</summary>
     public SceneObject? GetCharacterPrefabByUserCharIndex(int userCharIndex)
     {
-        int heroKind = townTableLinks.UserHeroKind?.Invoke(userCharIndex) ?? 0;
+        int heroKind = UserDataManager.Instance.GetUserHeroDataByUserIndex(userCharIndex).heroIndex;
         return heroKind == 0 ? null : GetCharacterPrefabByCharIndex(heroKind);
     }
 

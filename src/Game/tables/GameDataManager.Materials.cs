@@ -1,40 +1,5 @@
 namespace Hollowmere.Game;
 
-/// <summary>A placed town unit as the inventory checks see it; its kind's row in the unit table gives the rest.</summary>
-public struct InventoryTownUnit
-{
-    /// <summary>The unit kind (its row of the unit table).</summary>
-    public int unit_index;
-    /// <summary>The unit's building level.</summary>
-    public int level;
-    /// <summary>The unit's mastery level and the step within it (steps count from 1).</summary>
-    public int masteryLevel;
-    public int masteryDetailStep;
-}
-
-/// <summary>
-/// What the inventories reach of neighbours that are built elsewhere and may be absent (the placed town
-/// units, their balloons, the animals, the warehouse panel, the season events). Each neighbour sets its
-/// entry when it is built; an unset entry means the neighbour is absent, with the default given.
-/// </summary>
-public sealed class InventoryLinks
-{
-    /// <summary>The placed units of the shown town, in the town unit manager's order (<c>FieldUnitManager</c>). Unset: none.</summary>
-    public Func<IReadOnlyList<InventoryTownUnit>>? TownUnits;
-    /// <summary>Shows (true) the craft icon on the crafting building or removes its balloon (false) (<c>FieldUnitManager.ShowCraftUnitIcon</c>). Unset: nothing.</summary>
-    public Action<bool>? ShowCraftUnitIcon;
-    /// <summary>Shows (true) the magic-academy icon on the mastery building or removes its balloon (false) (<c>FieldUnitManager.ShowMagicAcademyUnitIcon</c>). Unset: nothing.</summary>
-    public Action<bool>? ShowMagicAcademyUnitIcon;
-    /// <summary>The animal museum re-checks its icon balloon (<c>AnimalManager.CheckAnimalMuseumIconBalloon</c>). Unset: nothing.</summary>
-    public Action? CheckAnimalMuseumIconBalloon;
-    /// <summary>The animal houses re-check after a change of a material's stock (<c>AnimalManager.AnimalHouseUpdateCheck</c>). Unset: nothing.</summary>
-    public Action<int>? AnimalHouseUpdateCheck;
-    /// <summary>The warehouse panel refreshes its count label (<c>WareInfo.WareCountSet</c>). Unset: nothing.</summary>
-    public Action? WareCountSet;
-    /// <summary>Adds an amount (second) of a mini-game item kind (first) (<c>SeasonEventManager.AddMiniGameItem</c>). Unset: the item is not kept.</summary>
-    public Action<int, int>? AddMiniGameItem;
-}
-
 /// <summary>
 /// The material catalogue, the crafting list, the small equipment tables and the player's item inventories:
 /// materials, accessories, mystery maps and stored buildings, with the list queries of the warehouse, market
@@ -47,6 +12,9 @@ public sealed class InventoryLinks
 /// </remarks>
 public sealed partial class GameDataManager
 {
+    /// <summary>The material category of animal feed; its stock changes re-check the animal museum's balloon.</summary>
+    public const int AnimalFeedCategory = 6;
+
     /// <summary>The material index that stands for gold in requirement lists; the guild-market list skips it.</summary>
     public const int GoldMaterialIndex = 9999;
 
@@ -62,8 +30,6 @@ public sealed partial class GameDataManager
     /// <summary>The material inventory has been received (or, without a real server, the loading set it).</summary>
     public bool IsLoaded_MtrlInvern;
 
-    /// <summary>The neighbours the inventories notify and read.</summary>
-    public InventoryLinks inventoryLinks = new();
 
     public List<s_Material> MaterialAllData { get => materialAllData; set => materialAllData = value ?? new(); }
     public List<s_Material> CraftingMaterialAllData { get => craftingMaterialAllData; set => craftingMaterialAllData = value ?? new(); }
@@ -203,8 +169,12 @@ public sealed partial class GameDataManager
             NoticeItemCheck();
             FieldUnitUpgradeBalloonSetAll();
         }
-        if (MaterialDataByIndex(materialIndex).category == 6) inventoryLinks.CheckAnimalMuseumIconBalloon?.Invoke();
-        inventoryLinks.AnimalHouseUpdateCheck?.Invoke(materialIndex);
+        var animals = AnimalManager.Instance;
+        if (animals)
+        {
+            if (MaterialDataByIndex(materialIndex).category == AnimalFeedCategory) animals!.CheckAnimalMuseumIconBalloon();
+            animals!.AnimalHouseUpdateCheck(materialIndex);
+        }
     }
 
     /// <summary>
@@ -221,7 +191,8 @@ public sealed partial class GameDataManager
     public int DeleteMaterialInvenCount(int materialIndex, int count)
     {
         if (!TakeMaterial(materialIndex, count, out long rest)) return 0;
-        inventoryLinks.WareCountSet?.Invoke();
+        var ui = UiManager.Instance;
+        if (ui) ui!.GetWareInfo()?.WareCountSet();
         return rest < int.MinValue ? int.MinValue : (int)rest;
     }
 
@@ -237,7 +208,11 @@ public sealed partial class GameDataManager
 
         NoticeItemCheck();
         FieldUnitUpgradeBalloonSetAll();
-        if (MaterialDataByIndex(materialIndex).category == 6) inventoryLinks.CheckAnimalMuseumIconBalloon?.Invoke();
+        if (MaterialDataByIndex(materialIndex).category == AnimalFeedCategory)
+        {
+            var animals = AnimalManager.Instance;
+            if (animals) animals!.CheckAnimalMuseumIconBalloon();
+        }
         return true;
     }
 
@@ -381,8 +356,12 @@ public sealed partial class GameDataManager
         return result;
     }
 
-    /// <summary>The placed units of the shown town, none while the town units are not linked.</summary>
-    private IReadOnlyList<InventoryTownUnit> TownUnits() => inventoryLinks.TownUnits?.Invoke() ?? Array.Empty<InventoryTownUnit>();
+    /// <summary>The live placed units of the shown town.</summary>
+    private static IEnumerable<FieldUnit> TownUnits()
+    {
+        foreach (var unit in FieldUnitManager.Instance.fieldUnitList)
+            if (unit) yield return unit;
+    }
 
     /// <summary>The unit type of a unit kind, from the unit table; none for a kind without a row.</summary>
     private static FIELD_UNIT_TYPE UnitTypeOf(int unitIndex)
@@ -414,7 +393,7 @@ public sealed partial class GameDataManager
     }
 
     /// <summary>Shows the craft icon on the crafting building when a recipe can start, else removes its balloon.</summary>
-    public void CraftingCheck() => inventoryLinks.ShowCraftUnitIcon?.Invoke(CraftingMaterialCheck());
+    public void CraftingCheck() => FieldUnitManager.Instance.ShowCraftUnitIcon(CraftingMaterialCheck());
 
     /// <summary>
     /// True when a mastery factory (a V2 or V3 factory with a mastery row, at mastery level 2 or below) owns
@@ -423,13 +402,18 @@ public sealed partial class GameDataManager
     /// </summary>
     public bool MagicAcademyMaterialCheck()
     {
-        var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.MasteryTable, MasteryDataAllData.Count == 0, loader.GetMasteryData);
-        var seen = new HashSet<int>();
+        HashSet<int>? seen = null;
         foreach (var u in TownUnits())
         {
             var type = UnitTypeOf(u.unit_index);
             if (type != FIELD_UNIT_TYPE.FIELD_FACTORY_V2 && type != FIELD_UNIT_TYPE.FIELD_FACTORY_V3) continue;
+            if (seen == null)
+            {
+                // The mastery table is read on first use, and only once a town has a building it can apply to.
+                seen = new HashSet<int>();
+                var loader = LocalJsonCallManager.Instance;
+                if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.MasteryTable, MasteryDataAllData.Count == 0, loader.GetMasteryData);
+            }
             if (!MasteryDataAllData.TryGetValue(u.unit_index, out var mastery)) continue;
             if (u.masteryLevel > 2 || !seen.Add(u.unit_index)) continue;
             var grades = mastery.masteryNeedMtrlGradeDataList;
@@ -454,7 +438,7 @@ public sealed partial class GameDataManager
     }
 
     /// <summary>Shows the magic-academy icon on the mastery building when a mastery step can be done, else removes its balloon.</summary>
-    public void MagicAcademyCheck() => inventoryLinks.ShowMagicAcademyUnitIcon?.Invoke(MagicAcademyMaterialCheck());
+    public void MagicAcademyCheck() => FieldUnitManager.Instance.ShowMagicAcademyUnitIcon(MagicAcademyMaterialCheck());
 
     // ---- accessory and map inventories ----
 

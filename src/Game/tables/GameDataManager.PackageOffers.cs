@@ -103,14 +103,19 @@ public sealed partial class GameDataManager
         return group[^1];
     }
 
+    private static bool StartPopupFlagSet(e_StartPopupType flag)
+    {
+        var popups = UiManager.Instance;
+        return popups && popups!.CheckStartPopupFlag(flag);
+    }
+
     /// <summary>The castle packages whose skin is in the castle-skin table and on sale, in table order (a new list).</summary>
     public List<s_PackageData> GetCastlePackageList()
     {
         var result = new List<s_PackageData>();
-        var saleOf = storeLinks.CastleSkinSale;
-        if (saleOf is null) return result;
+        var skins = FieldUnitManager.Instance;
         foreach (var p in _packageAllData.Values)
-            if (p.package_type == 1 && saleOf(p.index) == 1) result.Add(p);
+            if (p.package_type == 1 && skins.CastleSkinSaleOf(p.index) == 1) result.Add(p);
         return result;
     }
 
@@ -190,10 +195,11 @@ public sealed partial class GameDataManager
                 _ => null,
             };
             if (state != 1) StartUpdatePeriodPackageTimeLabel(list);
-            else if (storeLinks.CheckStartPopupFlag?.Invoke(PeriodPackageStartPopup) == true) StartUpdatePeriodPackageTimeLabel(list);
+            else if (StartPopupFlagSet((e_StartPopupType)PeriodPackageStartPopup)) StartUpdatePeriodPackageTimeLabel(list);
             else StartPeriodPackagePopup(list);
         }
-        storeLinks.DequeueStartPopup?.Invoke();
+        var popups = UiManager.Instance;
+        if (popups) popups!.DequeueStartPopup();
     }
 
     /// <summary>
@@ -259,7 +265,12 @@ public sealed partial class GameDataManager
                 if (tr != null)
                 {
                     tr.LocalPosition = hud.IsGuildMissionActive ? PeriodShortcutPosWithGuildMission : PeriodShortcutPos;
-                    storeLinks.AdjustResolutionPosition?.Invoke(tr);
+                    var resolution = ResolutionManager.Instance;
+                    if (resolution)
+                    {
+                        resolution!.SetResXPos(tr);
+                        resolution.SetResYPos(tr);
+                    }
                 }
             }
             yield return null;
@@ -381,14 +392,14 @@ public sealed partial class GameDataManager
 
     /// <summary>
     /// Whether a real-money product can be bought here. No platform store runs on the desktop, so every
-    /// product shows as unavailable unless a store has been installed in <see cref="StoreLinks.PlatformStore"/>.
+    /// product shows as unavailable unless the device has a platform store (<see cref="IapSystem.PlatformStore"/>).
     /// </summary>
     public bool IsIAPProductAvailable(string iapID)
     {
-        var store = storeLinks.PlatformStore;
-        if (store is null) return false;
+        var store = IapSystem.Instance;
+        if (!store) return false;
         string product = GetProductIDFromIAPID(iapID);
-        return product.Length > 0 && store(product);
+        return product.Length > 0 && store!.IsProductAvailable(product);
     }
 
     // ---- after a purchase ----

@@ -38,7 +38,22 @@ public sealed partial class GameDataManager
 
     // ---- profile icons ----
 
-    private bool HasSocialPicture => townTableLinks.SocialSignedIn?.Invoke() == true && townTableLinks.MySocialPicture?.Invoke() != null;
+    private static bool SocialSignedIn
+    {
+        get
+        {
+            var auth = AuthManager.Instance;
+            return auth && auth!.IsSocialLogin;
+        }
+    }
+
+    private static TextureData? MySocialPicture()
+    {
+        var social = SocialManager.Instance;
+        return social ? social!.GetMySocialPicture() : null;
+    }
+
+    private static bool HasSocialPicture => SocialSignedIn && MySocialPicture() != null;
 
     private static s_ProfileIcon SocialPictureEntry()
         => new() { index = 0, level = 1, icon_name = null!, desc = TableLabels.Label(SocialPictureDescLabel), newMark = false };
@@ -80,10 +95,11 @@ public sealed partial class GameDataManager
     public TextureData? GetProfileTexture(long socId, TextureWidget? photo, string? fPhoto)
     {
         if (socId < 1) return DefaultProfileTexture();
-        var cached = townTableLinks.PhotoProfileThumbnail?.Invoke(socId);
+        var social = SocialManager.Instance;
+        var cached = social ? social!.GetPhotoProfileThumbnail(socId) : null;
         if (cached != null) return cached;
         var texture = DefaultProfileTexture();
-        if (!string.IsNullOrEmpty(fPhoto)) townTableLinks.LoadProfileThumbnail?.Invoke(socId, fPhoto, photo);
+        if (!string.IsNullOrEmpty(fPhoto) && social) social!.LoadProfileThumbnail(socId, fPhoto, photo);
         return texture;
     }
 
@@ -96,52 +112,38 @@ public sealed partial class GameDataManager
     /// </summary>
     public TextureData? GetProfileTexture(int index, long userID)
     {
-        var links = townTableLinks;
-        bool signedIn = links.SocialSignedIn?.Invoke() == true;
+        bool signedIn = SocialSignedIn;
+        var social = SocialManager.Instance;
         var user = UserDataManager.Instance;
         if (userID == user.UserGuid)
         {
             if (signedIn && user.ProfileIndex == 0)
             {
-                var mine = links.MySocialPicture?.Invoke();
+                var mine = MySocialPicture();
                 if (mine != null) return mine;
             }
             else if (user.ProfileIndex == OwnPhotoProfileIndex)
             {
-                var photo = links.PhotoProfileThumbnail?.Invoke(userID);
+                var photo = social ? social!.GetPhotoProfileThumbnail(userID) : null;
                 if (photo != null) return photo;
             }
             if (user.ProfileIndex == 0)
             {
-                int sex = links.CustomCharSex?.Invoke() ?? 0;
+                var avatar = QVCharCustomizeManager.Instance;
+                int sex = avatar ? avatar!.UserCharCustomData.customCharSex : 0;
                 if (sex != 0)
                 {
                     user.ProfileIndex = sex;
-                    SendSetProfile(sex);
+                    DBSendManager.Instance.DBSend_SetProfile(e_ServerPHPType.User, sex);
                 }
             }
         }
-        else if (links.IsFriend?.Invoke(userID) == true)
+        else if (social && social!.IsMyFriendByFriendUserID(userID))
         {
-            if (signedIn && links.FriendSocialPicture?.Invoke(userID) is { } friendPicture) return friendPicture;
-            if (index == OwnPhotoProfileIndex && links.PhotoProfileThumbnail?.Invoke(userID) is { } friendPhoto) return friendPhoto;
+            if (signedIn && social.GetFriendSocialPicture(userID) is { } friendPicture) return friendPicture;
+            if (index == OwnPhotoProfileIndex && social.GetPhotoProfileThumbnail(userID) is { } friendPhoto) return friendPhoto;
         }
         return GetProfileTexture(userID, null, null);
-    }
-
-    private void SendSetProfile(int profileIndex)
-    {
-        if (townTableLinks.SendSetProfile is { } send)
-        {
-            send(profileIndex);
-            return;
-        }
-        if (UserDataManager.Instance.UserGuid == 0) return;
-        var net = DBSendManager.Instance;
-        var data = DBSendManager.NewUserDataTree();
-        data.Add("1", profileIndex.ToString(CultureInfo.InvariantCulture));
-        var post = net.BuildRequest(SetProfileMode, data, null, null);
-        if (post is not null) net.DB_Call(e_ServerPHPType.User, post, 0, false);
     }
 
     // ---- loading images ----

@@ -77,7 +77,8 @@ public sealed partial class GameDataManager
                 user.AddMiniGameChip(item.reward_amount, true, true);
                 break;
             case e_RewardType.MiniGameItem:
-                inventoryLinks.AddMiniGameItem?.Invoke(item.reward_value, item.reward_amount);
+                var season = SeasonEventManager.Instance;
+                if (season) season!.AddMiniGameItem(item.reward_value, item.reward_amount);
                 break;
             case e_RewardType.Coupon:
                 user.AddCoupon((eCouponItem)item.reward_value, item.reward_amount, false);
@@ -92,7 +93,7 @@ public sealed partial class GameDataManager
         if (item.reward_kind == e_RewardType.Mater)
         {
             send.Add_SaveActivity_List((int)e_RewardType.Mater, item.reward_amount, item.reward_value);
-            inventoryLinks.ShowCraftUnitIcon?.Invoke(true);
+            FieldUnitManager.Instance.ShowCraftUnitIcon(true);
         }
         else
         {

@@ -86,39 +86,19 @@ public sealed partial class GameDataManager
         {
             message = TableLabels.Format(SeveralSkinsEndedLabel, first.skin_name, first.GetPeriodDay(), count - 1);
             foreach (var skin in endTimeCastleSkinList)
-                if (!skin.isUsed) SendDeleteCastleSkin(skin.index, skin.item_number);
+                if (!skin.isUsed) DBSendManager.Instance.DBSend_DeleteCastleSkin(e_ServerPHPType.SkinChange, skin.index, skin.item_number);
         }
         else
         {
             message = TableLabels.Format(OneSkinEndedLabel, first.skin_name, first.GetPeriodDay());
-            SendDeleteCastleSkin(first.index, first.item_number);
+            DBSendManager.Instance.DBSend_DeleteCastleSkin(e_ServerPHPType.SkinChange, first.index, first.item_number);
         }
         endTimeCastleSkinList.Clear();
         ShowDeleteCastleSkinPopup(message);
     }
 
-    private void SendDeleteCastleSkin(int index, int itemNumber)
+    private static void ShowDeleteCastleSkinPopup(string message)
     {
-        if (townTableLinks.SendDeleteCastleSkin is { } send)
-        {
-            send(index, itemNumber);
-            return;
-        }
-        var net = DBSendManager.Instance;
-        var data = DBSendManager.NewUserDataTree();
-        data.Add("1", index.ToString(CultureInfo.InvariantCulture));
-        data.Add("2", itemNumber.ToString(CultureInfo.InvariantCulture));
-        var post = net.BuildRequest(CastleSkinDeleteMode, data, null, null);
-        if (post is not null) net.DB_Call(e_ServerPHPType.SkinChange, post, 0, false);
-    }
-
-    private void ShowDeleteCastleSkinPopup(string message)
-    {
-        if (townTableLinks.DeleteCastleSkinPopup is { } show)
-        {
-            show(message);
-            return;
-        }
         var ui = UiManager.Instance;
         if (!ui) return;
         var panel = ui!.GetUIPanelGameObjectActive(e_UiPanel.PopupOne);
@@ -127,12 +107,19 @@ public sealed partial class GameDataManager
 
     // ---- the worn skin's end ----
 
+    /// <summary>The skin worn by the castle unit of the shown town; none without a castle unit that wears one.</summary>
+    private static FieldCastleSkinData_DB? WornCastleSkin()
+    {
+        var castle = FieldUnitManager.Instance.skin_CastleUnit;
+        return castle ? castle!.CastleSkinData : null;
+    }
+
     /// <summary>Copies the worn skin's end time from the player's skin list once that list has loaded.</summary>
     public void SettingSkinData() => StartRoutine(CoSettingSkinData());
 
     private IEnumerator CoSettingSkinData()
     {
-        var worn = townTableLinks.WornCastleSkin?.Invoke();
+        var worn = WornCastleSkin();
         if (worn is null) yield break;
         while (!isLoadedHaveCastleSkinList) yield return Wait.Seconds(0.3f);
         foreach (var skin in haveCastleSkinList)
@@ -164,13 +151,13 @@ public sealed partial class GameDataManager
     {
         while (true)
         {
-            while (townTableLinks.TutorialRunning?.Invoke() == true) yield return Wait.Seconds(1f);
+            while (TutorialManager.Instance.TutorialState) yield return Wait.Seconds(1f);
             while (!StateManager.Instance.IsNotActiveUIWork()
-                   || townTableLinks.UnitBeingMoved?.Invoke() == true
+                   || FieldInputManager.Instance.Obj_move_flag
                    || StateManager.Instance.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD)
                 yield return Wait.Seconds(1f);
 
-            var worn = townTableLinks.WornCastleSkin?.Invoke();
+            var worn = WornCastleSkin();
             if (isChangeCastleSkin || worn is null || !isLoadedHaveCastleSkinList) break;
             if (worn.endTime == DateTime.MaxValue) break;
 
@@ -182,7 +169,8 @@ public sealed partial class GameDataManager
                 continue;
             }
             isChangeCastleSkin = true;
-            townTableLinks.CastleSkinEndToast?.Invoke();
+            var ui = UiManager.Instance;
+            if (ui) ui!.GetUiMainScript()?.StartToastPopupCastleSkinEnd();
             break;
         }
         Co_checkCastleSkinEndTime = null;

@@ -8,8 +8,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class GameDataManager
 {
-    /// <summary>What the store reaches of neighbours built elsewhere (see <see cref="StoreLinks"/>).</summary>
-    public StoreLinks storeLinks = new();
 
     /// <summary>General and castle packages by package index.</summary>
     public Dictionary<int, s_PackageData> _packageAllData = new();
@@ -71,7 +69,7 @@ public sealed partial class GameDataManager
     {
         if (!reviewLinkDataDicInType.TryGetValue(reviewType, out var links)) return null;
         reviewLinkDataDic = links;
-        string market = storeLinks.MarketType?.Invoke() ?? "2";
+        string market = AppClientManager.Instance!.Market_Type;
         if (!int.TryParse(market, NumberStyles.Integer, CultureInfo.InvariantCulture, out int marketType)) return null;
         return links.TryGetValue(marketType, out var link) ? link : null;
     }

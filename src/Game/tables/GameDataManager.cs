@@ -14,29 +14,14 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class GameDataManager : Component
 {
-    private sealed class Record { public GameDataManager? Instance; }
-
     /// <summary>
     /// The store: the recorded one, else the first one in the loaded scenes, else a new object
     /// "_GameDataManager" carrying it. Never null.
     /// </summary>
-    public static GameDataManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<GameDataManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, "_GameDataManager").AddComponent<GameDataManager>();
-            rec.Instance = created;
-            return created;
-        }
-    }
+    public static GameDataManager Instance => OneInstance<GameDataManager>.Get("_GameDataManager");
 
     /// <summary>True when the world has a live store (looks nothing up, creates nothing).</summary>
-    public static bool HasInstance => World.CurrentOrNull is { } w && w.Slot<Record>().Instance;
+    public static bool HasInstance => OneInstance<GameDataManager>.HasInstance;
 
     protected override void OnCreate()
     {

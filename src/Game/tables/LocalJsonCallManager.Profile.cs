@@ -59,7 +59,6 @@ public sealed partial class LocalJsonCallManager
             var sound = QVSoundManager.Instance;
             if (!sound) return;
             sound!.SetSoundData(rows);
-            sound.SoundTableLoadHook ??= GetSoundData;
         });
     }
 

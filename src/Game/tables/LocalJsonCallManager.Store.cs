@@ -185,7 +185,8 @@ public sealed partial class LocalJsonCallManager
             gdm.gFixedChargePackge.fixedChargeLocalList = load.FixedChargeLocal;
         }
         gdm.CustomPackageList = load.Custom;
-        gdm.storeLinks.SetCustomPackageAllData?.Invoke(load.Custom);
+        var avatar = QVCharCustomizeManager.Instance;
+        if (avatar) avatar!.CustomPackageAllData = load.Custom;
         gdm.SparePackageSort();
     }
 
@@ -393,7 +394,7 @@ public sealed partial class LocalJsonCallManager
     /// <summary>Reads the premium seeds in table order (nothing in the game asks for them).</summary>
     public void GetPremiumSeedData()
     {
-        StoreData.storeLinks.ClearTutorialState?.Invoke();
+        TutorialManager.Instance.tutorialState = false;
         LoadPositional(PremiumSeedTable, rows =>
         {
             var result = new List<s_PremiumSeed>();

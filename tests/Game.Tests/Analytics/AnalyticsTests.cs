@@ -6,15 +6,12 @@ namespace Hollowmere.Game.Tests.Analytics;
 
 public class AnalyticsTests
 {
-    private sealed class FakePlayer : IAnalyticsPlayer
+    /// <summary>A platform store that sells every product at one price.</summary>
+    private sealed class PriceStore(string price, string currency) : IPlatformStore
     {
-        public int Level { get; set; } = 7;
-        public long Gold { get; set; } = 900;
-        public long Cash { get; set; } = 50;
-        public int DurationMinutes { get; set; } = 12;
-        public DateTime CreateCharDate { get; set; } = new(2025, 12, 24, 18, 30, 5);
-        public DateTime LastAccessDate { get; set; } = new(2025, 12, 31, 7, 0, 0);
-        public IEnumerable<string?> PersonalTexts => [];
+        public bool Sells(string productId) => true;
+        public string Price(string productId) => productId == "gem_pack" ? price : "";
+        public string CurrencyCode(string productId) => currency;
     }
 
     private sealed class Offerwall(bool connected) : IOfferwallSdk
@@ -28,15 +25,23 @@ public class AnalyticsTests
     private static readonly string[] TimeKeys = ["Event_Time", "Event_Date", "Event_Day", "Build_Version"];
     private static readonly string[] AccountKeys = ["Duration_Time", "ID_Create_Time", "Last_Login_Time"];
 
-    // HeadlessHost's device clock starts at 2026-01-01 09:00 UTC, a Thursday.
+    /// <summary>A host whose application version is "1.0.3.r".</summary>
+    private static HeadlessHost Host() => new(new HeadlessOptions { Settings = new Settings().Set(AppClientManager.VersionSetting, "1.0.3.r") });
+
+    // HeadlessHost's device clock starts at 2026-01-01 09:00 UTC, a Thursday; the server clock starts from it.
     private static (GameUtilManager util, RecordingAnalyticsSinks sinks) Manager(HeadlessHost host)
     {
         var util = GameUtilManager.Instance!;
         var sinks = new RecordingAnalyticsSinks();
         util.AnalyticsSinks = sinks;
-        util.AnalyticsPlayer = new FakePlayer();
         util.DeviceCulture = CultureInfo.InvariantCulture;
-        util.BuildVersionHook = () => "1.0.3.r";
+        _ = GameTimeManager.Instance!;
+        var user = UserDataManager.Instance;
+        user.UserLevel = 7;
+        user.AddGold(900, false, true, 0);
+        user.AddCash(50, false, true);
+        user.CreateCharDate = new DateTime(2026, 1, 1, 8, 47, 30);
+        user.LastAccessDate = new DateTime(2025, 12, 31, 7, 0, 0);
         return (util, sinks);
     }
 
@@ -57,7 +62,7 @@ public class AnalyticsTests
     public void A_currency_event_carries_the_player_keys_and_time_keys_to_all_three_sinks(
         bool spend, int costType, long value, bool correction, string eventName, string word, long gold, long cash)
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
 
         if (spend) util.SendAnalyticsCustomEventSpendCurrency(costType, "build", 3, 4, value, correction);
@@ -77,7 +82,7 @@ public class AnalyticsTests
         // The attribution copy holds texts.
         Assert.Equal(gold.ToString(CultureInfo.InvariantCulture), sinks.Records[2]["User_Current_Gold"]);
         Assert.Equal(12, social["Duration_Time"]);
-        Assert.Equal("2025/12/24 Wednesday 18:30:05", social["ID_Create_Time"]);
+        Assert.Equal("2026/01/01 Thursday 08:47:30", social["ID_Create_Time"]);
         Assert.Equal("2025/12/31 Wednesday 07:00:00", social["Last_Login_Time"]);
     }
 
@@ -88,7 +93,7 @@ public class AnalyticsTests
     [InlineData(false, 2, -4L)]
     public void Other_cost_types_and_gains_of_nothing_send_no_event(bool spend, int costType, long value)
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
 
         if (spend) util.SendAnalyticsCustomEventSpendCurrency(costType, "x", 1, 1, value, false);
@@ -100,9 +105,9 @@ public class AnalyticsTests
     [Fact]
     public void Before_the_first_server_time_an_event_takes_its_hour_and_date_from_the_device_UTC_clock()
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
-        ServerTimeSource.Install(host.World, () => DateTime.MinValue);
+        GameTimeManager.Instance!.g_ServerTime = DateTime.MinValue;
 
         util.SendAllAnalyticsCustomEvent("Tutorial_Step", 0f, null, false);
 
@@ -117,10 +122,10 @@ public class AnalyticsTests
     [InlineData("ja-JP", "2026/03/02")]
     public void The_event_date_is_written_in_the_device_culture_and_the_day_in_English(string culture, string date)
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
         util.DeviceCulture = CultureInfo.GetCultureInfo(culture);
-        ServerTimeSource.Install(host.World, () => new DateTime(2026, 3, 2, 23, 5, 0));
+        GameTimeManager.Instance!.g_ServerTime = new DateTime(2026, 3, 2, 23, 5, 0);
 
         util.SendAllAnalyticsCustomEvent("Open_Shop", 0f, null, false);
 
@@ -131,7 +136,7 @@ public class AnalyticsTests
     [Fact]
     public void A_reused_map_that_already_holds_the_added_keys_does_not_fail_and_the_added_value_wins()
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
         var map = new Dictionary<string, object?> { ["Event_Time"] = 99, ["Duration_Time"] = -1, ["Stage"] = 4 };
 
@@ -147,7 +152,7 @@ public class AnalyticsTests
     [Fact]
     public void The_social_sink_is_skipped_until_it_is_set_up_and_the_others_still_receive_the_event()
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
         sinks.IsSocialInitialized = false;
 
@@ -160,7 +165,7 @@ public class AnalyticsTests
     [Fact]
     public void A_failing_sink_is_reported_and_does_not_stop_the_action()
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         host.ExpectError("sdk down");
         var (util, _) = Manager(host);
         util.AnalyticsSinks = new ThrowingSinks();
@@ -187,10 +192,9 @@ public class AnalyticsTests
     [InlineData("free", 2, "0", "CASH", 0f)]   // not a number
     public void A_purchase_goes_to_the_social_and_attribution_sinks_with_its_price(string priceText, int productType, string revenue, string contentType, float valueToSum)
     {
-        using var host = new HeadlessHost();
+        using var host = Host();
         var (util, sinks) = Manager(host);
-        util.ProductPriceHook = id => id == "gem_pack" ? priceText : null;
-        util.ProductCurrencyCodeHook = _ => "JPY";
+        IapSystem.Instance!.PlatformStore = new PriceStore(priceText, "JPY");
 
         util.SendAllAnalyticsRevenue("gem_pack", "order-77", productType, 1, 2, 3);
 
@@ -311,6 +315,19 @@ public class AnalyticsTests
         Assert.IsType<IIndicatorNull>(util.indicator);
     }
 
+    [Fact]
+    public void A_purchase_on_a_device_without_a_platform_store_counts_no_price_and_no_currency()
+    {
+        using var host = Host();
+        var (util, sinks) = Manager(host);
+
+        util.SendAllAnalyticsRevenue("gem_pack", "order-78", 3, 1, 2, 3);
+
+        Assert.Equal(0f, sinks.Records[0].ValueToSum!.Value);
+        var revenueEvent = sinks.Records[1];
+        Assert.Equal(("0", ""), (revenueEvent[AttributionKeys.Revenue], revenueEvent[AttributionKeys.Currency]));
+    }
+
     [Theory]
     [InlineData(true, new[] { "id 9001", "level 12" })]
     [InlineData(false, new string[0])]
@@ -319,14 +336,11 @@ public class AnalyticsTests
         using var host = new HeadlessHost();
         var util = GameUtilManager.Instance!;
         var sdk = new Offerwall(connected);
-        int inits = 0;
         util.Offerwall = sdk;
-        util.OfferwallInitHook = () => inits++;
 
         util.SetOfferwallUserID("9001");
         util.SetOfferwallUserLevel(12);
 
-        Assert.Equal(2, inits);
         Assert.Equal(calls, sdk.Calls);
     }
 }

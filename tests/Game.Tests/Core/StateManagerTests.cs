@@ -230,28 +230,51 @@ public class StateManagerTests
         Assert.Equal((int)LOGIN_WORK_STATE.LI_END, sm.GetLogin_State_Next());
     }
 
+    /// <summary>The town input's touch ring, idle.</summary>
+    private static UIProgressSprite Ring(StateManager sm)
+    {
+        var ring = new SceneObject(sm.World, "TouchRing").AddComponent<UIProgressSprite>();
+        FieldInputManager.Instance.touchRingUI_SC = ring;
+        return ring;
+    }
+
+    private static void ProductDrag(StateManager sm, bool shown)
+    {
+        var drag = new SceneObject(sm.World, "UIProductDrag");
+        drag.SetActive(shown);
+        UiManager.Instance!.uiProductDrag = drag;
+    }
+
+    private static void QuestBalloon(StateManager sm, bool shown)
+    {
+        var quest = new SceneObject(sm.World, "MainQuest").AddComponent<MainQuest>();
+        quest.questBalloon = new SceneObject(sm.World, "QuestBalloon");
+        quest.questBalloon.SetActive(shown);
+        QuestManager.Instance.MainQuest = quest;
+    }
+
     private static readonly Dictionary<string, Action<StateManager>> UiWorkCases = new()
     {
-        ["no touch ring yet"] = sm => sm.TouchRingWorkStateHook = null,
-        ["touch ring answers none"] = sm => sm.TouchRingWorkStateHook = () => null,
+        ["no touch ring yet"] = _ => FieldInputManager.Instance.touchRingUI_SC = null,
+        ["touch ring destroyed"] = _ => EngineObject.DestroyNow(FieldInputManager.Instance.touchRingUI_SC!.SceneObject),
         ["nothing in the way"] = _ => { },
-        ["touch ring running"] = sm => sm.TouchRingWorkStateHook = () => true,
+        ["touch ring running"] = _ => FieldInputManager.Instance.touchRingUI_SC!.workState = true,
         ["town edit mode"] = sm => sm.ActiveFieldEditState = true,
         ["full-screen panel"] = sm => sm.ActiveFullUI = true,
         ["full-screen drag panel"] = sm => sm.ActiveFullDragUI = true,
         ["upgrade running"] = sm => sm.ActiveBuildUpgradeState = true,
         ["level-up showing"] = sm => sm.ActiveLevelUpUI = true,
         ["castle edit mode"] = sm => sm.ActiveCastleEditState = true,
-        ["production drag shown"] = sm => sm.ProductDragShownHook = () => true,
-        ["production drag hidden"] = sm => sm.ProductDragShownHook = () => false,
-        ["quest balloon active"] = sm => sm.MainQuestBalloonActiveHook = () => true,
-        ["quest balloon hidden"] = sm => sm.MainQuestBalloonActiveHook = () => false,
+        ["production drag shown"] = sm => ProductDrag(sm, true),
+        ["production drag hidden"] = sm => ProductDrag(sm, false),
+        ["quest balloon active"] = sm => QuestBalloon(sm, true),
+        ["quest balloon hidden"] = sm => QuestBalloon(sm, false),
         ["loading screen (not part of the rule)"] = sm => sm.ActiveLoading = true,
     };
 
     [Theory]
     [InlineData("no touch ring yet", false)]
-    [InlineData("touch ring answers none", false)]
+    [InlineData("touch ring destroyed", false)]
     [InlineData("nothing in the way", true)]
     [InlineData("touch ring running", false)]
     [InlineData("town edit mode", false)]
@@ -269,14 +292,14 @@ public class StateManagerTests
     {
         using var host = new HeadlessHost();
         var sm = StateManager.Instance;
-        sm.TouchRingWorkStateHook = () => false; // an idle ring, unless the case says otherwise
+        Ring(sm); // an idle ring, unless the case says otherwise
         UiWorkCases[situation](sm);
 
         Assert.Equal(expected, sm.IsNotActiveUIWork());
     }
 
     [Fact]
-    public void Without_any_hooks_ui_work_is_never_free()
+    public void Before_the_town_input_makes_its_touch_ring_ui_work_is_never_free()
     {
         using var host = new HeadlessHost();
         Assert.False(StateManager.Instance.IsNotActiveUIWork());

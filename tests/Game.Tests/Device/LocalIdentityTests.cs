@@ -274,7 +274,7 @@ public sealed class LocalIdentityTests : IDisposable
     {
         using var host = Host();
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
-        ServerTimeSource.Install(host.World, () => now);
+        GameTimeManager.Instance!.g_ServerTime = now;
         var user = UserDataManager.Instance;
         if (createdSecondsFromNow is { } s) user.CreateCharDate = now.AddSeconds(s);
 

@@ -24,7 +24,7 @@ public class LocalPushSchedulingTests
         Assert.Equal("Hollowmere", LocalNotificationController.m_dicAndroidNoti["103"].title);
         Assert.Equal("Buildings", f.Push.GetLocalPushOptionText(2));
         Assert.Equal("<1025>--index-Err--", f.Push.GetLocalPushOptionText(3));
-        f.Push.LabelTextByIndex = i => i == 1025 ? "Other" : GameUtilManager.MissingLabelText(i);
+        Tables.TownTableKit.Labels((1025, "Other"));
         Assert.Equal("Other", f.Push.GetLocalPushOptionText(3));
     }
 
@@ -85,15 +85,14 @@ public class LocalPushSchedulingTests
     }
 
     [Fact]
-    public void A_zoo_house_uses_its_animals_feed_delay_and_a_slot_it_lacks_stores_nothing()
+    public void A_zoo_house_without_an_animal_and_a_slot_a_unit_lacks_store_nothing()
     {
         using var f = new PushFixture();
-        f.Push.AnimalFeedDelayHook = index => index == 7 ? 5000 : 0;
-        f.Push.AddLocalPushDataForFieldUnit(new FakeUnit { unit_att_type = 0, unit_type = 36 }, 0);
+        f.Push.AddLocalPushDataForFieldUnit(new FakeUnit { unit_att_type = 0, unit_type = 36 }, 0);   // no animal: no feed delay
         f.Push.AddLocalPushDataForFieldUnit(new FakeUnit { guid = "99" }, 4);          // production unit without slot 4
         f.Push.AddLocalPushDataForFieldUnit(null, 0);
 
-        Assert.Equal(new Dictionary<int, long> { [113] = 5000 }, f.Pending());
+        Assert.Empty(f.Pending());
         Assert.False(f.Push.curLocalPushData.ContainsKey(e_LocalPushType.PRODUCT_V1));
     }
 
@@ -222,7 +221,7 @@ public class LocalPushSchedulingTests
     public void Pause_hands_over_every_chosen_entry_with_the_reminders_and_resume_cancels_them()
     {
         using var f = new PushFixture();
-        f.Push.LabelTextByIndex = label => label == 1636 ? "Town news" : GameUtilManager.MissingLabelText(label);
+        Tables.TownTableKit.Labels((1636, "Town news"));
         f.Push.AddLocalPushDataForDungeon(1, 0, f.Now.AddHours(2));
         f.Push.AddLocalPushDataForPushType(e_LocalPushType.DAILY_BONUS, f.Now.AddHours(5), "");
 

@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
 
 namespace Hollowmere.Game.Tests.Device;
 
@@ -23,7 +24,7 @@ internal sealed class PushFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    public readonly HeadlessHost Host = new(new HeadlessOptions { StartUtc = Start, LocalOffset = TimeSpan.FromHours(9) });
+    public readonly HeadlessHost Host = new(new HeadlessOptions { StartUtc = Start, LocalOffset = TimeSpan.FromHours(9), Settings = new Settings().Set("Net.CipherPassword", Net.NetKit.Password) });
     public GameUtilManager Push => GameUtilManager.Instance!;
     public UserDataManager User => UserDataManager.Instance;
     public DesktopNotificationPlugin Device => (DesktopNotificationPlugin)LocalNotificationController.Plugin;

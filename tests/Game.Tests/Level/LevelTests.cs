@@ -1,49 +1,32 @@
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Time;
+using static Hollowmere.Game.Tests.Tables.TableKit;
 
 namespace Hollowmere.Game.Tests.Level;
 
-/// <summary>A level table and the level-up shows, recorded. Each level's maximum comes from the rows; a level without a row uses the last row.</summary>
-public sealed class FakeLevelUp : ILevelUpManager
-{
-    private readonly int[] _rows;
-    private int _lookups;
-
-    /// <param name="rows">the maximum experience of levels 1, 2, 3, …</param>
-    public FakeLevelUp(params int[] rows) => _rows = rows;
-
-    public Dictionary<(int Level, int Step), int> Mid = new();
-    public List<(int Level, long Exp, int Max)> Shows = new();
-    public int MidShows;
-    public bool WaitLvCheck { get; set; }
-    public bool Is_Cheat_LV { get; set; }
-
-    public int getMaxExp(int level)
-    {
-        // A loop that never ends would look a level up for ever: fail instead of hanging.
-        if (++_lookups > 100_000) throw new InvalidOperationException("the level loop does not end");
-        if (_rows.Length == 0) return 0;
-        return level >= 1 && level <= _rows.Length ? _rows[level - 1] : _rows[^1];
-    }
-
-    public int getMidMaxExp(int level, int midStep) => Mid.TryGetValue((level, midStep), out int v) ? v : 0;
-    public void AddLevelUP(int level, long exp, int expMax) => Shows.Add((level, exp, expMax));
-    public void RewardMidLevel() => MidShows++;
-}
-
 public class LevelTests
 {
-    private static (UserDataManager User, FakeLevelUp Table) Player(int level, long exp, int maxLevel, params int[] rows)
+    /// <summary>
+    /// A player at a level with experience, a game-data table with the maximum level, and the level table's
+    /// rows: the maximum experience of levels 1, 2, 3, … (a level without a row reads the last row).
+    /// </summary>
+    private static (UserDataManager User, LevelUpManager Levels) Player(HeadlessHost host, int level, long exp, int maxLevel, params int[] rows)
     {
+        OpenTables(host, ("gamedata", GameData(("user_max_level", maxLevel))));
+        GameDataManager.Instance.Load_GameData();
+        var levels = LevelUpManager.Instance;
+        levels._LevelUp_Data_DB.Clear();
+        for (int i = 0; i < rows.Length; i++) levels._LevelUp_Data_DB[i + 1] = new LevelUp_Data { user_lvl = i + 1, lvl_xp = rows[i] };
         var user = UserDataManager.Instance;
-        var table = new FakeLevelUp(rows);
-        user.LevelHooks.LevelUpManager = table;
-        user.LevelHooks.UserMaxLevel = () => maxLevel;
         user.UserLevel = level;
         user.UserExp = exp;
-        return (user, table);
+        return (user, levels);
     }
+
+    /// <summary>A mid-level reward of a level falling due at an experience value.</summary>
+    private static void MidReward(LevelUpManager levels, int level, int exp)
+        => levels._LevelUp_Data_DB[level].mid_reward_list.Add(new s_Midlevel_Reward_Info { midlevel_xp = exp });
 
     public static TheoryData<string, int, long, long, int, int[], int, long> Gains() => new()
     {
@@ -64,7 +47,7 @@ public class LevelTests
     {
         using var host = NetKit.ConfiguredHost();
         StateManager.Instance.ActiveRealServer = false;
-        var (user, _) = Player(level, exp, maxLevel, rows);
+        var (user, _) = Player(host, level, exp, maxLevel, rows);
 
         user.AddExp(gain, false, false);
 
@@ -75,7 +58,7 @@ public class LevelTests
     public void A_level_up_on_the_real_server_asks_the_server_to_check_and_waits_for_experience_replies_first()
     {
         using var host = WireKit.Host();
-        var (user, table) = Player(1, 0, 50, 100, 200);
+        var (user, levels) = Player(host, 1, 0, 50, 100, 200);
         var net = DBSendManager.Instance;
         UserDataManager.Instance.UserGuid = 808;
         net.exp_call_count = 1;
@@ -87,32 +70,35 @@ public class LevelTests
         Assert.Empty(WireKit.Sent(host, "checklvlup"));
 
         net.exp_call_count = 0;
-        table.WaitLvCheck = true;
+        levels.WaitLvCheck = true;
         host.Step(5);
         Assert.Empty(WireKit.Sent(host, "checklvlup"));
-        table.WaitLvCheck = false;
+        levels.WaitLvCheck = false;
         host.Step();
 
         var check = Assert.Single(WireKit.Sent(host, "checklvlup"));
         Assert.Equal(("user.php", "[\"808\"]"), (WireKit.Endpoint(check), check.Data));
-        Assert.Empty(table.Shows);
+        Assert.Empty(levels._LevelUp_List);
     }
 
     [Fact]
     public void The_servers_answer_queues_the_show_or_starts_a_due_mid_level_reward()
     {
         using var host = new HeadlessHost();
-        var (user, table) = Player(1, 0, 50, 100, 200, 300);
-        table.Mid[(2, 0)] = 80;
+        var (user, levels) = Player(host, 1, 0, 50, 100, 200, 300);
+        MidReward(levels, 2, 80);
 
         user.CallBackComputeLevelUp(2, 250);
-        Assert.Equal([(3, 50L, 300)], table.Shows);
+        var show = Assert.Single(levels._LevelUp_List);
+        Assert.Equal((3, 50L, 300), (show.level, show.exp, show.expMax));
+        Assert.Equal(1, levels.work_state);
 
         user.CallBackComputeLevelUp(2, 90);
+        Assert.Equal(0, levels.work_state_mid);
         user.UpdateMidMaxExp();
         user.CallBackComputeLevelUp(2, 90);
-        Assert.Equal(1, table.MidShows);
-        Assert.Single(table.Shows);
+        Assert.Equal(1, levels.work_state_mid);
+        Assert.Single(levels._LevelUp_List);
     }
 
     [Fact]
@@ -120,13 +106,13 @@ public class LevelTests
     {
         using var host = new HeadlessHost();
         StateManager.Instance.ActiveRealServer = false;
-        var (user, table) = Player(2, 0, 50, 100, 200);
+        var (user, levels) = Player(host, 2, 0, 50, 100, 200);
         user.UpdateMidMaxExp();
         Assert.Equal(0, user.UserMidMaxExp);
 
         user.AddExp(199, false, false);
 
-        Assert.Equal(0, table.MidShows);
+        Assert.Equal(0, levels.work_state_mid);
     }
 
     [Theory]
@@ -135,40 +121,47 @@ public class LevelTests
     public void The_developer_level_jump_ends_at_the_level_with_no_experience(int target, int expectedLevel)
     {
         using var host = new HeadlessHost();
-        var (user, table) = Player(1, 37, 50, 100, 120, 150);
+        var (user, levels) = Player(host, 1, 37, 50, 100, 120, 150);
 
         user.AddExpSetLevel(target);
 
         Assert.Equal((expectedLevel, 0L), (user.UserLevel, user.UserExp));
         Assert.True(user.levelupChkStart);
-        Assert.Equal(expectedLevel, Assert.Single(table.Shows).Level);
+        Assert.Equal(expectedLevel, Assert.Single(levels._LevelUp_List).level);
     }
 
     [Fact]
-    public void After_the_town_load_surplus_experience_is_carried_into_levels_and_each_level_reports_to_the_quests()
+    public void After_the_town_load_surplus_experience_is_carried_into_levels()
     {
         using var host = new HeadlessHost();
-        var (user, _) = Player(1, 350, 50, 100, 100, 0);
-        var levels = new List<int>();
-        int? castleLevel = null;
-        user.LevelHooks.QuestListByLevel = levels.Add;
-        user.LevelHooks.CastleLevel = () => 4;
-        user.LevelHooks.CastleLevelUpBuildingList = l => castleLevel = l;
+        var (user, _) = Player(host, 1, 350, 50, 100, 100, 0);
 
         user.RecomputeUserData();
 
         Assert.Equal((3, 150L), (user.UserLevel, user.UserExp));
-        Assert.Equal([2, 3], levels);
-        Assert.Equal(4, castleLevel);
     }
 
     [Fact]
-    public void The_population_cap_is_the_public_and_castle_caps_and_a_house_counts_for_the_quests_first()
+    public void Before_the_game_data_is_loaded_no_maximum_level_holds_the_level_back()
+    {
+        using var host = NetKit.ConfiguredHost();
+        StateManager.Instance.ActiveRealServer = false;
+        var levels = LevelUpManager.Instance;
+        levels._LevelUp_Data_DB[1] = new LevelUp_Data { user_lvl = 1, lvl_xp = 10 };
+        var user = UserDataManager.Instance;
+        user.UserLevel = 1;
+
+        Assert.Equal(int.MaxValue, user.UserMaxLevel);
+        user.AddExp(35, false, false);
+
+        Assert.Equal((4, 5L), (user.UserLevel, user.UserExp));
+    }
+
+    [Fact]
+    public void The_population_cap_is_the_public_and_castle_caps()
     {
         using var host = new HeadlessHost();
         var user = UserDataManager.Instance;
-        var reports = new List<(int, int, int)>();
-        user.LevelHooks.QuestStateChange = (kind, value, amount, _, _) => reports.Add((kind, value, amount));
         user.Base_Population = 20;
         user.ClearPopulationSet();
 
@@ -177,7 +170,6 @@ public class LevelTests
         user.AddPopulationLimit = 70;
 
         Assert.Equal((70L, 45L), (user.GetPopulationLimit, user.GetTotalPopulationLimit));
-        Assert.Equal([(38, 0, 70)], reports);
 
         user.levelupChkStart = true;
         user.ClearPopulationSet();

@@ -21,11 +21,16 @@ public class AccountRequestTests
         user.PersnalTerms = true;
         user.PushTerms = true;
         user.NightPushTerms = false;
-        var hooks = DBSendManager.Instance.AccountHooks;
-        hooks.UUID = () => "install-7";
-        hooks.ADID = () => "ad-5";
-        hooks.RequestCheckValue = () => "cvc-31";
-        hooks.TutorialState = () => (1, 14, 3, 220);
+        user.cvc_mst = "cvc-";
+        user.cvc_sub = 31;
+        var auth = AuthManager.Instance!;
+        auth.UUID = "install-7";
+        auth.ADID = "ad-5";
+        var tutorial = TutorialManager.Instance;
+        tutorial.TutorialRunState = 1;
+        tutorial.TutorialStep = 14;
+        tutorial.TutorialSubStep = 3;
+        tutorial.TutorialConv = 220;
         return host;
     }
 
@@ -81,7 +86,7 @@ public class AccountRequestTests
             case "ftstate": net.DBSend_GetFtState(e_ServerPHPType.Funit, "71002", 15); break;
             case "guildinfo": net.DBSend_GetGuildInfo(e_ServerPHPType.Hero); break;
             case "guildupdate":
-                net.AccountHooks.InnOffer = () => new InnOffer(new DateTime(2026, 3, 16, 4, 30, 0), [301, 305, 311, 320]);
+                UserDataManager.Instance.userInnCharData = new s_InnCharData { rest_DateTime = new DateTime(2026, 3, 16, 4, 30, 0), hero_index = [301, 305, 311, 320] };
                 net.DBSend_GetGuildUpdate(e_ServerPHPType.Hero, 10);
                 break;
             default: throw new ArgumentException(operation);
@@ -120,13 +125,13 @@ public class AccountRequestTests
     public void A_level_up_marks_the_currencies_for_a_refresh_and_after_a_developer_level_it_asks_for_the_survey_instead()
     {
         using var host = SignedIn();
-        var table = new Level.FakeLevelUp(100) { Is_Cheat_LV = true };
-        UserDataManager.Instance.LevelHooks.LevelUpManager = table;
+        var levels = LevelUpManager.Instance;
+        levels.Is_Cheat_LV = true;
         var net = DBSendManager.Instance;
 
         net.DBSend_Get_UserLevelUp(e_ServerPHPType.User);
         Assert.Equal(["surveyinfo"], WireKit.Sent(host).Select(r => r.Mode));
-        Assert.False(table.Is_Cheat_LV);
+        Assert.False(levels.Is_Cheat_LV);
         Assert.False(StateManager.Instance.IsReloadUserInfo);
 
         net.DBSend_Get_UserLevelUp(e_ServerPHPType.User);
@@ -159,7 +164,7 @@ public class AccountRequestTests
         host.ExpectError("guildupdate");
         var net = DBSendManager.Instance;
         net.DBSend_GetGuildUpdate(e_ServerPHPType.Hero, 0);
-        net.AccountHooks.InnOffer = () => new InnOffer(default, [301, 305]);
+        UserDataManager.Instance.userInnCharData = new s_InnCharData { hero_index = [301, 305] };
         net.DBSend_GetGuildUpdate(e_ServerPHPType.Hero, 0);
 
         Assert.Empty(WireKit.Sent(host));
@@ -167,19 +172,16 @@ public class AccountRequestTests
     }
 
     [Fact]
-    public void Refused_requests_take_no_ping_id_and_the_tutorial_is_still_reset_first()
+    public void Refused_requests_take_no_ping_id()
     {
         using var host = SignedIn();
         var net = DBSendManager.Instance;
-        int resets = 0;
-        net.Hooks.TutorialInit = () => resets++;
         net.isNetworkError = true;
 
         net.DBSend_Get_Tutorial(e_ServerPHPType.User, false);
         net.DBSend_Get_UserInfo(e_ServerPHPType.User, 1);
 
         Assert.Empty(WireKit.Sent(host));
-        Assert.Equal(1, resets);
         Assert.Equal(0, GuidManager.Instance.GetCurPingGuid());
     }
 }

@@ -11,7 +11,8 @@ public class BatchRequestTests
         var host = WireKit.Host();
         UserDataManager.Instance.UserGuid = 77;
         UserDataManager.Instance.Session_Key = "sk";
-        DBSendManager.Instance.AccountHooks.RequestCheckValue = () => "cvc-9";
+        UserDataManager.Instance.cvc_mst = "cvc-";
+        UserDataManager.Instance.cvc_sub = 9;
         return host;
     }
 

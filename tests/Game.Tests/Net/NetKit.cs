@@ -53,8 +53,11 @@ public static class NetKit
     public static HeadlessHost ScriptedHost(string password = Password)
     {
         var settings = new Settings().Set("Net.CipherPassword", password).Set(AppClientManager.VersionSetting, "1.2.3");
-        var host = new HeadlessHost(new HeadlessOptions { Settings = settings },
-            w => w.SetService(new ServerAddresses(ScriptedApi, new Uri("http://game.test/cdn/"))));
+        var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w =>
+        {
+            w.SetService(new ServerAddresses(ScriptedApi, new Uri("http://game.test/cdn/")));
+            Panels.UiTaps.Enable(w);
+        });
         Reachable(true);
         return host;
     }
@@ -63,8 +66,8 @@ public static class NetKit
     public static HeadlessHost ConfiguredHost()
         => new(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", Password) });
 
-    /// <summary>Whether the request layer of the current world sees a network.</summary>
-    public static void Reachable(bool reachable) => DBSendManager.Instance.Hooks.IsNetworkReachable = () => reachable;
+    /// <summary>Whether the device of the current world reports a network.</summary>
+    public static void Reachable(bool reachable) => DevicePlugins.SetNetworkReachable(Hollowmere.Engine.World.Current, () => reachable);
 
     /// <summary>A decoded reply as the server would send it.</summary>
     public static ReplyMap Reply(string mode, int retcd = 0, object?[]? data = null, object?[]? pong = null)

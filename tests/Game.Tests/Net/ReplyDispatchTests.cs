@@ -124,7 +124,7 @@ public class ReplyDispatchTests
         Assert.Null(net.DB_Call(e_ServerPHPType.User, NetKit.Map("svrinfo"), 0, false));
         Assert.Empty(host.Http!.Sent);
 
-        popup.Script.CancelBtnClick();
+        Panels.UiTaps.Tap(host, popup.Script.okBtn!);
         Assert.False(net.isNetworkError);
         Assert.NotNull(net.DB_Call(e_ServerPHPType.User, NetKit.Map("svrinfo"), 0, false));
     }

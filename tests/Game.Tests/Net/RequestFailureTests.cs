@@ -55,6 +55,7 @@ public class RequestFailureTests(FaultServerFixture fixture) : IClassFixture<Fau
         if (c.Fault is not null) server.Faults.Set(c.Mode, c.Fault with { Times = 1 });
         using var host = fixture.Server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.BaseUri)));
         if (c.Error is not null) host.ExpectError(c.Error);
+        Panels.UiTaps.Enable(host.World);
         if (c.BrokenAddress)
             host.World.SetService(new ServerAddresses(new Uri(server.BaseUri, "nowhere/"), server.ContentBase));
         NetKit.Reachable(true);
@@ -88,7 +89,7 @@ public class RequestFailureTests(FaultServerFixture fixture) : IClassFixture<Fau
         // While the network-error state (or the closing flag) is set, new requests are dropped unsent.
         if (c.NetworkError || c.Closing) Assert.Null(net.DB_Call(e_ServerPHPType.User, NetKit.Map("svrinfo"), 0, false));
 
-        popup.Script.OkBtnClick();
+        Panels.UiTaps.Tap(host, popup.Script.okBtn!);
         Assert.False(popup.Script.SceneObject.ActiveSelf);
         if (c.OkLeadsTo == "title")
         {

@@ -68,10 +68,10 @@ public class RequestWireTests
         using var host = NetKit.ScriptedHost();
         NetKit.Reachable(reachable);
         var net = DBSendManager.Instance;
-        var overlay = new List<bool>();
-        net.Hooks.ShowNetLoading = overlay.Add;
+        var sm = StateManager.Instance;
         host.Http!.Never("user.php").Fail("hero.php", afterPolls: 3);
         var waiting = net.DB_Call(e_ServerPHPType.User, NetKit.Map("svrinfo"), 0, true)!;
+        Assert.True(sm.IsNetLoadingShown(out _));
         net.exp_call_count = 2;
         net.post_reward_call_count = 1;
         net.collect_call_count = 1;
@@ -88,8 +88,7 @@ public class RequestWireTests
         Assert.True(waiting.IsDisposed);
         Assert.Empty(net.WaitingRequests);
         Assert.Equal((0, 0, 0, 0), (net.server_call_count, net.exp_call_count, net.post_reward_call_count, net.collect_call_count));
-        Assert.Equal([true, false], overlay.Distinct());
-        Assert.False(overlay[^1]);
+        Assert.False(sm.IsNetLoadingShown(out _));
         Assert.Empty(host.World.Errors);
 
         // While the state is set, new requests are not even sent.

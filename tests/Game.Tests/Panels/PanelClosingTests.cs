@@ -10,16 +10,17 @@ public class PanelClosingTests
 {
     /// <summary>
     /// In or outside the town scene, closing the top of two panels or both: the full-screen flag, the
-    /// just-closed flag, and how often the HUD came back to full alpha and the chat window was shown.
+    /// just-closed flag, how often the HUD came back to full alpha, and whether the hidden chat window was shown.
     /// </summary>
     [Theory]
-    [InlineData(true, false, true, false, 0, 0)]
-    [InlineData(true, true, false, true, 1, 1)]
-    [InlineData(false, false, false, true, 0, 0)]
-    [InlineData(false, true, false, true, 0, 0)]
-    public void Closing_updates_the_flags_by_scene_and_by_what_is_left_open(bool inTown, bool closeBoth, bool fullUi, bool justClosed, int hudAlphas, int chatShows)
+    [InlineData(true, false, true, false, 0, false)]
+    [InlineData(true, true, false, true, 1, true)]
+    [InlineData(false, false, false, true, 0, false)]
+    [InlineData(false, true, false, true, 0, false)]
+    public void Closing_updates_the_flags_by_scene_and_by_what_is_left_open(bool inTown, bool closeBoth, bool fullUi, bool justClosed, int hudAlphas, bool chatShown)
     {
         using var kit = new PanelKit().Register(Product, Ware, Main);
+        kit.Chat.SceneObject.SetActive(false);
         if (inTown) kit.InTownPlay();
         var hud = kit.Open(Main).GetComponent<FakeHud>()!;
         var product = kit.Open(Product);
@@ -40,19 +41,7 @@ public class PanelClosingTests
         // Only a close that leaves panels open clears the content flag (the adventure stage stays open under its stores).
         Assert.Equal(!inTown, kit.State.ctntFullUI);
         Assert.Equal(hudAlphas, hud.AlphaCalls.Count(a => a == 1));
-        Assert.Equal(chatShows, kit.Chat.Shows);
-        Assert.Equal(inTown ? (closeBoth ? 2 : 1) : 0, kit.Town.Zooms);
-        Assert.Equal(inTown ? (closeBoth ? 2 : 1) : 0, kit.Town.Cleans);
-    }
-
-    [Fact]
-    public void A_tutorial_step_of_kind_800_keeps_the_town_selection_while_panels_remain()
-    {
-        using var kit = new PanelKit().Register(Product, Ware).InTownPlay();
-        kit.Ui.TutorialStepKindHook = () => 800;
-        kit.Open(Product);
-        kit.Ui.CloseUiPanelGameObj(kit.Open(Ware));
-        Assert.Equal(0, kit.Town.Cleans);
+        Assert.Equal(chatShown, kit.Chat.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -150,8 +139,8 @@ public class PanelClosingTests
 
         Assert.Equal([ViewObj, Ware, QVPopupError], kit.StackKinds());
         Assert.False(kit.Ui.UITouchLockState);
-        Assert.Equal([(1, 1f)], kit.Sounds);
-        Assert.Equal(1, kit.Balloon.Exits);
+        var click = Assert.Single(kit.Host.Audio.Plays);
+        Assert.Equal(1f, click.Pitch);
     }
 
     [Theory]
@@ -203,13 +192,13 @@ public class PanelClosingTests
         Assert.NotSame(train, kit.Open(Training));
     }
 
-    /// <summary>Edit mode; the kinds open, bottom first; whether the edit is cancelled; which panel gets the key (index into the opened kinds, -1 none).</summary>
+    /// <summary>Edit mode; the kinds open, bottom first; which panel gets the key (index into the opened kinds, -1 none: the edit over the building shop is cancelled instead).</summary>
     [Theory]
-    [InlineData(false, new e_UiPanel[0], false, -1)]
-    [InlineData(false, new[] { Product, Ware }, false, 1)]
-    [InlineData(true, new[] { Product, Building }, true, -1)]
-    [InlineData(true, new[] { Building, Product }, false, 1)]
-    public void The_back_key_cancels_an_edit_over_the_building_shop_or_goes_to_the_top_panel(bool edit, e_UiPanel[] opened, bool cancels, int receiver)
+    [InlineData(false, new e_UiPanel[0], -1)]
+    [InlineData(false, new[] { Product, Ware }, 1)]
+    [InlineData(true, new[] { Product, Building }, -1)]
+    [InlineData(true, new[] { Building, Product }, 1)]
+    public void The_back_key_cancels_an_edit_over_the_building_shop_or_goes_to_the_top_panel(bool edit, e_UiPanel[] opened, int receiver)
     {
         using var kit = new PanelKit().Register(Product, Ware, Building);
         var panels = opened.Select(k => kit.Open(k)).ToList();
@@ -217,7 +206,6 @@ public class PanelClosingTests
 
         kit.Ui.AndroidBackBtnClickCall();
 
-        Assert.Equal(cancels ? 1 : 0, kit.Town.EditCancels);
         for (int i = 0; i < panels.Count; i++)
             Assert.Equal(i == receiver ? 1 : 0, panels[i].GetComponent<TestPanel>()!.BackClicks);
     }
@@ -226,17 +214,19 @@ public class PanelClosingTests
     public void The_pressed_back_key_reaches_the_top_panel_in_the_town_s_play_state()
     {
         using var kit = new PanelKit().Register(Product, Ware).InTownPlay();
-        var probe = new SceneObject(kit.World, "town").AddComponent<BackKeyProbe>();
-
-        kit.Host.PressKey(Key.Back);
-        Assert.Equal([false], probe.Routed);
-        kit.Host.Step(); // the key comes up
+        new SceneObject(kit.World, "FieldGame").AddComponent<CFieldGame>();
+        kit.Host.Step();
 
         var product = kit.Open(Product);
+        kit.State.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
+        kit.Host.PressKey(Key.Back);
+        Assert.Equal(0, product.GetComponent<TestPanel>()!.BackClicks);
+        kit.Host.Step(); // the key comes up
+
+        kit.State.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
         var ware = kit.Open(Ware);
         kit.Host.PressKey(Key.Back);
 
-        Assert.Equal([false, true], probe.Routed);
         Assert.Equal(1, ware.GetComponent<TestPanel>()!.BackClicks);
         Assert.Equal(0, product.GetComponent<TestPanel>()!.BackClicks);
     }

@@ -42,8 +42,9 @@ public sealed class FakeLoadingPanel : Component, IUiLoadingPanel, QVUIPanelInte
 /// <summary>The warehouse gauge.</summary>
 public sealed class FakeWareGauge : Component, IWareInfoGauge
 {
-    public int Refreshes;
+    public int Refreshes, CountRefreshes;
     public void SetWareInfo() => Refreshes++;
+    public void WareCountSet() => CountRefreshes++;
 }
 
 public sealed class RecordingIndicator : ILoadingIndicator
@@ -53,42 +54,10 @@ public sealed class RecordingIndicator : ILoadingIndicator
     public void StopIndicator() => Events.Add("stop");
 }
 
-public sealed class RecordingTownInput : IPanelTownInput
-{
-    public int RingEnds, Zooms, Cleans, EditCancels;
-    public bool IsEditCastleSkinUIShown { get; set; }
-    public void EndTouchRing() => RingEnds++;
-    public void ZoomPrevTarget() => Zooms++;
-    public void Clean_SelectObject() => Cleans++;
-    public void Close_EditUI_CANCEL() => EditCancels++;
-}
-
-public sealed class RecordingChat : IPanelChatWindow
-{
-    public bool openState { get; set; }
-    public int Slides, Shows;
-    public void ChatUiSlide() { Slides++; openState = false; }
-    public void ShowWindow() => Shows++;
-}
-
-public sealed class RecordingBalloon : IPanelQuestBalloon
-{
-    public bool IsShown { get; set; } = true;
-    public int Exits;
-    public void QuestBalloonExit() { Exits++; IsShown = false; }
-}
-
-/// <summary>Plays the town scene's part for the back key: asks the registry once per frame.</summary>
-public sealed class BackKeyProbe : Component
-{
-    public readonly List<bool> Routed = new();
-    protected override void OnFrame()
-    {
-        if (World.Input.BackPressed) Routed.Add(UiManager.Instance!.RouteBackKey());
-    }
-}
-
-/// <summary>Builds the small world the panel tests need: a UI root, panel templates and the registry's seams.</summary>
+/// <summary>
+/// Builds the small world the panel tests need: a UI root, panel templates, and the town's objects the
+/// registry reaches (the touch ring of the town input, the guild chat window, the main quest's balloon).
+/// </summary>
 public sealed class PanelKit : IDisposable
 {
     public const string Folder = "Prefabs/UI_Panel_Prefabs/";
@@ -97,10 +66,6 @@ public sealed class PanelKit : IDisposable
 
     public readonly HeadlessHost Host = new(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password) });
     public readonly RecordingIndicator Indicator = new();
-    public readonly RecordingTownInput Town = new();
-    public readonly RecordingChat Chat = new();
-    public readonly RecordingBalloon Balloon = new();
-    public readonly List<(int Sound, float Pitch)> Sounds = new();
 
     public World World => Host.World;
     public UiManager Ui { get; }
@@ -112,11 +77,23 @@ public sealed class PanelKit : IDisposable
         Root = MakeUiRoot(World);
         Ui = UiManager.Instance!;
         Ui.LoadingIndicator = Indicator;
-        Ui.TownInput = Town;
-        Ui.ChatWindow = Chat;
-        Ui.QuestBalloon = Balloon;
-        Ui.StartSoundHook = (s, p) => Sounds.Add((s, p));
+
+        var input = FieldInputManager.Instance;
+        input.touchRingUI = new SceneObject(World, "TouchRing");
+        input.touchRingUI_SC = Ring = input.touchRingUI.AddComponent<UIProgressSprite>();
+        Chat = new SceneObject(World, "UIChat").AddComponent<UIChat>();
+        SocketIOManager.Instance!.uiChat = Chat;
+        var quest = new SceneObject(World, "MainQuest").AddComponent<MainQuest>();
+        quest.questBalloon = new SceneObject(World, "QuestBalloon");
+        quest.questBalloon.AddComponent<QuestBalloon>();
+        QuestManager.Instance.MainQuest = quest;
     }
+
+    /// <summary>The town input's touch ring (its object is <c>Ring.SceneObject</c>).</summary>
+    public UIProgressSprite Ring { get; }
+
+    /// <summary>The guild chat window.</summary>
+    public UIChat Chat { get; }
 
     public static SceneObject MakeUiRoot(World world)
     {
@@ -177,4 +154,23 @@ public sealed class PanelKit : IDisposable
     public e_UiPanel[] StackKinds() => Ui.uiPanelActiveList.Select(o => DepthOf(o!).PanelType).ToArray();
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Taps widgets of the screens where they are drawn, as a player would.</summary>
+public static class UiTaps
+{
+    /// <summary>Makes the world's taps reach its widgets: the UI systems and a UI root when it has none.</summary>
+    public static void Enable(World world)
+    {
+        UiSystems.Install(world);
+        if (!world.FindWithTag(UiManager.UiRootTag)) PanelKit.MakeUiRoot(world);
+    }
+
+    /// <summary>One tap at the centre of a widget.</summary>
+    public static void Tap(HeadlessHost host, Component widget)
+    {
+        var root = UiRoot.Of(widget.SceneObject);
+        Assert.True(root != null, $"{widget.SceneObject.Name} is not under a UI root");
+        host.Tap(root!.UiToScreen(widget.Transform.Position));
+    }
 }

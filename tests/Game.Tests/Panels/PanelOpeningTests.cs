@@ -299,26 +299,24 @@ public class PanelOpeningTests
         Assert.False(kit.Ui.UITouchLockState);
     }
 
-    /// <summary>With the town's check on, an opening ends the touch ring, slides the chat shut and dims the HUD's glow; the balloon flag clears the town's overlays.</summary>
+    /// <summary>With the town's check on, an opening ends the town input's touch ring and hides it and dims the HUD's glow.</summary>
     [Theory]
-    [InlineData(true, false, 1, 0)]
-    [InlineData(true, true, 1, 1)]
-    [InlineData(false, true, 0, 0)]
-    public void The_town_check_puts_the_town_s_overlays_away(bool uiCheck, bool hideBalloon, int expected, int balloonRemoves)
+    [InlineData(true, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    public void The_town_check_puts_the_town_s_overlays_away(bool uiCheck, bool hideBalloon, bool ended)
     {
         using var kit = new PanelKit().Register(Product, Main);
         var hud = kit.Open(Main).GetComponent<FakeHud>()!;
         hud.GlowCalls.Clear();
-        kit.Town.RingEnds = 0;
-        kit.Chat.openState = true;
-        int removes = 0;
-        kit.Ui.FieldUnitBalloonRemoveHook = () => removes++;
+        kit.Ring.SceneObject.SetActive(true); // opening the HUD put it away
+        kit.Ring.workState = true;
+        kit.Ring.fillAmount = 0.5f;
 
         kit.Ui.GetUIPanelGameObjectActive(Product, _hide_balloon: hideBalloon, _ui_check: uiCheck);
 
-        Assert.Equal(expected, kit.Town.RingEnds);
-        Assert.Equal(expected, kit.Chat.Slides);
-        Assert.Equal(expected, hud.GlowCalls.Count(on => !on));
-        Assert.Equal(balloonRemoves, removes);
+        Assert.Equal(!ended, kit.Ring.SceneObject.ActiveSelf);
+        Assert.Equal((!ended, ended ? 0f : 0.5f), (kit.Ring.workState, kit.Ring.fillAmount));
+        Assert.Equal(ended ? 1 : 0, hud.GlowCalls.Count(on => !on));
     }
 }

@@ -138,10 +138,10 @@ public class ItemInventoryTests
         store.MaterialAllData = [new s_Material { material_index = 101, category = 1, warehouse = 1 }, new s_Material { material_index = 301, category = 5, warehouse = 1 }];
         store.InsertMaterialInven(101, 30, true);
         store.InsertMaterialInven(301, 50, true);
-        store.inventoryLinks.TownUnits = () => [new InventoryTownUnit { unit_index = 1004, level = 1 }, new InventoryTownUnit { unit_index = 1003, level = 2 }];
+        Tables.Units.Placed = [new() { unit_index = 1004, level = 1 }, new() { unit_index = 1003, level = 2 }];
 
         Assert.Equal(120, User.WareMaterialRestCount());
-        store.inventoryLinks.TownUnits = () => [new InventoryTownUnit { unit_index = 1004, level = 1 }];
+        Tables.Units.Placed = [new() { unit_index = 1004, level = 1 }];
         Assert.Equal(0, User.WareMaterialRestCount());
     }
 

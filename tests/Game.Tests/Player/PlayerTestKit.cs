@@ -24,6 +24,21 @@ public sealed class RecordingHud : Component, IMainHudLabels
     public void ExpLabelUpdate() => Log.Add("ExpLabelUpdate");
 }
 
+/// <summary>A town unit's balloon that counts how often the game data asked it to refresh its upgrade balloon.</summary>
+public sealed class UpgradeBalloonProbe : Component
+{
+    public int Refreshes;
+    public void FieldUnitUpgradeBalloonSet() => Refreshes++;
+
+    /// <summary>A probe on a new object that the game data takes as the town's storage.</summary>
+    public static UpgradeBalloonProbe AsStorage(World world)
+    {
+        var storage = new SceneObject(world, "storage");
+        GameDataManager.Instance.storageFieldUnit = storage;
+        return storage.AddComponent<UpgradeBalloonProbe>();
+    }
+}
+
 /// <summary>The script of the shortfall popup template: records which text it was asked to show.</summary>
 public sealed class LackPopupProbe : Component
 {

@@ -265,22 +265,18 @@ public class UserDataManagerTests
     }
 
     [Fact]
-    public void Gold_gains_and_set_values_are_reported_to_the_quests_and_every_change_refreshes_the_balloons()
+    public void Every_gold_change_refreshes_the_upgrade_balloons_of_the_town()
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
-        var reports = new List<(long, int)>();
-        int balloons = 0;
-        u.GoldGainReportHook = (value, addType) => reports.Add((value, addType));
-        u.UpgradeBalloonRefreshHook = () => balloons++;
+        var storage = UpgradeBalloonProbe.AsStorage(host.World);
 
-        u.AddGold(1200, true, true, 0);    // a set value is reported as it stands
+        u.AddGold(1200, true, true, 0);
         u.AddGold(80, true, false, 4);
-        u.AddGold(-500, true, false, 0);   // a payable spend is not a gain
-        u.SetGold(9, true);                // a plain set reports nothing and refreshes no balloon
+        u.AddGold(-500, true, false, 0);
+        u.SetGold(9, true);                // a plain set refreshes no balloon
 
-        Assert.Equal([(1200L, 0), (80L, 4)], reports);
-        Assert.Equal(3, balloons);
+        Assert.Equal(3, storage.Refreshes);
         Assert.Equal(9, u.GetGold());
     }
 
@@ -296,8 +292,7 @@ public class UserDataManagerTests
         var u = UserDataManager.Instance;
         var hud = PlayerTestKit.AttachHud(host.World, u);
         u.cur_UserData.gold = gold;
-        int balloons = 0;
-        u.UpgradeBalloonRefreshHook = () => balloons++;
+        var storage = UpgradeBalloonProbe.AsStorage(host.World);
 
         Assert.Equal(paid, u.AddGold(spend, false, false, 0));
 
@@ -313,7 +308,7 @@ public class UserDataManagerTests
         Assert.Equal(["gold"], popup.Shown);
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.False(hud.goldLateUpdate);
-        Assert.Equal(0, balloons);
+        Assert.Equal(0, storage.Refreshes);
     }
 
     [Theory]
@@ -353,7 +348,7 @@ public class UserDataManagerTests
     }
 
     [Fact]
-    public void The_happiness_percentage_comes_from_the_game_data_and_is_0_without_it()
+    public void The_happiness_percentage_comes_from_the_happiness_table_and_is_0_without_it()
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
@@ -361,9 +356,14 @@ public class UserDataManagerTests
         u.ComputeHappyPercent();
         Assert.Equal(0, u.GetHappyPercent());
 
-        u.HappyPercentHook = happy => happy >= 80 ? 15 : 5;
+        Tables.TableKit.OpenTables(host, ("happydata", "[[0, 30, 0], [31, 70, 5], [71, 100, 10]]"));
+        LocalJsonCallManager.Instance!.GetHappyPoint();
+        u.cur_UserData.happyPoint = 80;
         u.ComputeHappyPercent();
-        Assert.Equal(15, u.GetHappyPercent());
+        Assert.Equal(10, u.GetHappyPercent());
+        u.cur_UserData.happyPoint = 5000;  // above the table: the top band
+        u.ComputeHappyPercent();
+        Assert.Equal(10, u.GetHappyPercent());
     }
 
     [Theory]

@@ -416,12 +416,14 @@ public sealed class GameResManagerTests
     }
 
     [Fact]
-    public void Resetting_the_bush_pool_parks_every_bush_and_the_next_take_wakes_the_first()
+    public void Resetting_the_bush_pool_parks_every_bush_and_the_cached_panels_and_the_next_take_wakes_the_first()
     {
         using var host = new HeadlessHost();
         var res = Res;
-        int parked = 0;
-        res.ParkPanelsAfterBushReset = () => parked++;
+        Panels.PanelKit.MakeUiRoot(host.World);
+        host.World.Templates.Register(Panels.PanelKit.PathOf(e_UiPanel.Product), root => root.AddComponent<Hollowmere.Engine.Ui.UiPanel>());
+        var ui = UiManager.Instance!;
+        var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.Product)!;
         var map = new SceneObject(host.World, "map");
         var b1 = new SceneObject(host.World, "b1");
         var b2 = new SceneObject(host.World, "b2");
@@ -439,7 +441,8 @@ public sealed class GameResManagerTests
             Assert.Same(res.reuseBushObj!.Transform, b.Transform.Parent);
             Assert.Equal(new Vector3(0, -100, 0), b.Transform.LocalPosition);
         }
-        Assert.Equal(1, parked);
+        Assert.False(panel.ActiveSelf);
+        Assert.Same(ui.SceneObject.Transform, panel.Transform.Parent);
         Assert.Same(b1, res.GetBushObject("B_bush/B_bush_001"));
         Assert.True(b1.ActiveSelf);
         Assert.False(b2.ActiveSelf);

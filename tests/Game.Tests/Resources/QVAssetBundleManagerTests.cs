@@ -318,13 +318,16 @@ public sealed class QVAssetBundleManagerTests
     {
         using var host = new HeadlessHost();
         var m = Bundles;
-        var events = new List<string>();
-        m.AnalyticsEvent = events.Add;
+        var sinks = new RecordingAnalyticsSinks();
+        GameUtilManager.Instance!.AnalyticsSinks = sinks;
         File.WriteAllBytes(host.World.Data().PathOf("intro_1.mp4"), [1, 2, 3]);
         m.PackageAssetsFolder = Path.Combine(host.World.Data().Folder, "no-package");
         m.IntroMovieFileCheck("intro_1.mp4", null);
         Assert.True(m.IntroMovieReady);
-        Assert.Equal(["Intro_Movie_Check"], events);
+        Assert.True(VideoPlayerManager.Instance!.videoFileCheck);
+        var check = Assert.Single(sinks.Of(AnalyticsSinkKind.Engine));
+        Assert.Equal("Intro_Movie_Check", check.Name);
+        Assert.False(check.Has("Duration_Time"));
         host.Step(3);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(host.World.Data().PathOf("intro_1.mp4")));
     }
@@ -339,11 +342,11 @@ public sealed class QVAssetBundleManagerTests
         var m = Bundles;
         m.PackageAssetsFolder = package.Path;
         if (packaged) File.WriteAllBytes(Path.Combine(package.Path, "intro_1.mp4"), [9, 8, 7]);
-        var ready = new List<bool>();
-        m.IntroMovieReadyChanged = ready.Add;
+        var video = VideoPlayerManager.Instance!;
+        video.videoFileCheck = !packaged;
         m.IntroMovieFileCheck("intro_1.mp4", null);
-        host.StepUntil(() => ready.Count > 0, 10);
-        Assert.Equal([packaged], ready);
+        host.StepUntil(() => video.videoFileCheck == packaged, 10, "the movie's ready state");
+        Assert.Equal(packaged, m.IntroMovieReady);
         string copy = host.World.Data().PathOf("intro_1.mp4");
         Assert.Equal(packaged, File.Exists(copy));
         if (packaged) Assert.Equal([9, 8, 7], File.ReadAllBytes(copy));

@@ -120,30 +120,31 @@ public class OverlayTests
     public void The_echoed_address_is_read_between_the_colon_and_the_next_tag(string answer, string? expected)
         => Assert.Equal(expected, StateManager.ParseEchoedAddress(answer));
 
-    private static HeadlessHost EchoHost(out List<(string Address, string SocialId, int Kind)> sent)
+    private static HeadlessHost EchoHost(string echoUrl = "https://echo.test/ip")
     {
-        var settings = new Settings().Set(StateManager.AddressEchoUrlSetting, "https://echo.test/ip").Set(StateManager.PlaceholderAddressSetting, "1.1.1.1");
-        var host = new HeadlessHost(new HeadlessOptions { Settings = settings });
-        var list = new List<(string, string, int)>();
-        StateManager.Instance.WhiteInfoRequestHook = (kind, address, social, k) => list.Add((address, social, k));
+        var settings = new Settings().Set(StateManager.AddressEchoUrlSetting, echoUrl).Set(StateManager.PlaceholderAddressSetting, "1.1.1.1");
+        var host = Time.WireKit.Host(settings: settings);
         UserDataManager.Instance.qn_LUD.social_id = "S-77";
-        sent = list;
         return host;
     }
+
+    /// <summary>The white-list requests on the wire: the data (social id, address) and the check kind in the ping.</summary>
+    private static (string Data, string Kind)[] WhiteListRequests(HeadlessHost host)
+        => Time.WireKit.Sent(host, "whiteipcheck").Select(r => (r.Data, r.PingItems[1])).ToArray();
 
     [Theory]
     [InlineData("Current IP Address: 198.51.100.20</body>", "198.51.100.20")]
     [InlineData("Current IP Address: 198.51.100.x</body>", "1.1.1.1")]
     public void The_address_check_stores_the_echoed_address_and_sends_the_white_list_request(string answer, string stored)
     {
-        using var host = EchoHost(out var sent);
+        using var host = EchoHost();
         host.Http!.Respond("echo.test", System.Text.Encoding.UTF8.GetBytes(answer));
 
         StateManager.Instance.CheckExitIP(1);
-        host.StepUntil(() => sent.Count > 0, 30, "the white-list request");
+        host.StepUntil(() => WhiteListRequests(host).Length > 0, 30, "the white-list request");
 
         Assert.Equal(stored, UserDataManager.Instance.gStrExitIp);
-        Assert.Equal([(stored, "S-77", 1)], sent);
+        Assert.Equal([($"[\"S-77\",\"{stored}\"]", "1")], WhiteListRequests(host));
     }
 
     [Theory]
@@ -151,33 +152,30 @@ public class OverlayTests
     [InlineData("error")]
     public void Without_an_answer_within_three_seconds_the_white_list_request_goes_with_the_stored_address(string how)
     {
-        using var host = EchoHost(out var sent);
+        using var host = EchoHost();
         if (how == "never") host.Http!.Never("echo.test");
         else host.Http!.Fail("echo.test");
         UserDataManager.Instance.gStrExitIp = "192.0.2.9";
 
         StateManager.Instance.CheckExitIP(0);
         host.StepSeconds(2.5);
-        Assert.Equal(how == "never" ? 0 : 1, sent.Count);
+        Assert.Equal(how == "never" ? 0 : 1, WhiteListRequests(host).Length);
         host.StepSeconds(1);
 
-        Assert.Equal([("192.0.2.9", "S-77", 0)], sent);
+        Assert.Equal([("[\"S-77\",\"192.0.2.9\"]", "0")], WhiteListRequests(host));
     }
 
     [Fact]
     public void An_echo_page_that_is_not_https_is_not_asked()
     {
-        var settings = new Settings().Set(StateManager.AddressEchoUrlSetting, "http://echo.test/ip");
-        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings });
+        using var host = EchoHost("http://echo.test/ip");
         host.ExpectError(StateManager.AddressEchoUrlSetting);
-        var sent = new List<string>();
-        StateManager.Instance.WhiteInfoRequestHook = (_, address, _, _) => sent.Add(address);
 
         StateManager.Instance.CheckExitIP(0);
         host.Step();
 
-        Assert.Empty(host.Http!.Sent);
-        Assert.Equal([UserDataManager.PlaceholderAddress], sent);
+        Assert.DoesNotContain(host.Http!.Sent, s => s.Url.Contains("echo.test"));
+        Assert.Equal([($"[\"S-77\",\"{UserDataManager.PlaceholderAddress}\"]", "0")], WhiteListRequests(host));
         Assert.Contains(host.World.Errors, e => e.Contains(StateManager.AddressEchoUrlSetting));
     }
 
@@ -208,40 +206,43 @@ public class OverlayTests
         using var host = NetKit.ConfiguredHost();
         var w = host.World;
         UiRoot(w);
-        w.Templates.Register(UiManager.Instance!.panelPrefabUrl + UiPanelNames.GetUIPanelName(e_UiPanel.Conv), root => root.AddComponent<UiPanel>());
+        var conv = UiManager.Instance!.panelPrefabUrl + UiPanelNames.GetUIPanelName(e_UiPanel.Conv);
+        w.Templates.Register(conv, root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UIConv>();
+        });
         var sm = StateManager.Instance;
-        var played = new List<int>();
-        sm.StartOpenConvHook = (panel, conv) => played.Add(conv);
+        bool Opened() => UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.Conv) is { } panel && panel.ActiveSelf;
 
         sm.StartGamePlay();
         Assert.True(sm.ActiveFullUI);
         sm.StopGamePlay();
         host.StepSeconds(2);
-        Assert.Empty(played);
+        Assert.False(Opened());
 
         sm.StartGamePlay();
         host.StepSeconds(0.9);
-        Assert.Empty(played);
+        Assert.False(Opened());
         host.StepSeconds(0.3);
-        Assert.Equal([1], played);
+        Assert.True(Opened());
     }
 
     [Fact]
     public void The_currencies_are_asked_for_again_only_after_a_level_up_request()
     {
-        using var host = new HeadlessHost();
+        using var host = Time.WireKit.Host();
         var sm = StateManager.Instance;
         UserDataManager.Instance.UserGuid = 4242;
-        var asked = new List<(e_ServerPHPType, long, int, int)>();
-        sm.FriendInfoRequestHook = (kind, id, visit, callbackKind) => asked.Add((kind, id, visit, callbackKind));
 
         sm.UserInfoUpdateCheck();
-        Assert.Empty(asked);
+        Assert.Empty(Time.WireKit.Sent(host));
         sm.IsReloadUserInfo = true;
         sm.UserInfoUpdateCheck();
         sm.UserInfoUpdateCheck();
 
-        Assert.Equal([(e_ServerPHPType.Social, 4242L, 0, 10)], asked);
+        var asked = Assert.Single(Time.WireKit.Sent(host));
+        Assert.Equal(("fuinfo", "social.php", "[\"4242\",\"4242\",\"0\"]", "10"), (asked.Mode, Time.WireKit.Endpoint(asked), asked.Data, asked.PingItems[1]));
         Assert.False(sm.IsReloadUserInfo);
     }
 }

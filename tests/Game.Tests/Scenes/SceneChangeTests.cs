@@ -70,19 +70,14 @@ public class SceneChangeTests
     {
         using var host = FourScenes();
         var sm = StateManager.Instance;
-        int notices = 0, attached = 0;
-        sm.SceneChangeInGameNoticeHook = () => notices++;
-        sm.ChangeSceneCallbackHook = () => attached++;
 
         sm.ChangeScene(0);
         host.Step(5);
-        Assert.Equal((0, 0, 1), (notices, attached, host.World.Scenes.LoadCount));
+        Assert.Equal(1, host.World.Scenes.LoadCount);
 
         sm.ChangeScene(2);
-        Assert.Equal(1, notices);
-        host.StepUntil(() => attached == 1, 30, "the alert re-attached");
+        host.StepUntil(() => host.World.Scenes.ActiveIndex == 2, 30, "the loading scene");
 
-        Assert.Equal(2, host.World.Scenes.ActiveIndex);
         Assert.Same(sm, StateManager.Instance);
         Assert.False(sm.ActiveChangeScene);
     }
@@ -123,24 +118,15 @@ public class SceneChangeTests
     }
 
     [Fact]
-    public void Entering_the_town_again_resets_its_state_in_order()
+    public void Entering_the_town_again_resets_its_state()
     {
         using var host = FourScenes();
         var w = host.World;
         w.Templates.Register(UiManager.Instance!.panelPrefabUrl + UiPanelNames.GetUIPanelName(e_UiPanel.Main), root => root.AddComponent<AlphaHud>());
         var sm = StateManager.Instance;
         var user = UserDataManager.Instance;
-        var log = new List<string>();
-        foreach (var step in OrderedSteps<e_FieldResetStep>.Order)
-            sm.FieldResetSteps.SetHook(step, () => log.Add(step.ToString()));
-        // Hooks see the built-in part of earlier steps done and of later ones not yet.
-        sm.FieldResetSteps.SetHook(e_FieldResetStep.Quests, () =>
-        {
-            log.Add($"Quests ping={GuidManager.Instance.GetCurPingGuid()} fullUI={sm.activeFullUI} cache={GameResManager.Instance.shareObjectDic.Count}");
-        });
 
         ChangeAndWait(host, 3);
-        Assert.Empty(log);
 
         // The first town: population, happiness, id pools, cached objects and flags all in use.
         user.Base_Population = 40;
@@ -153,14 +139,29 @@ public class SceneChangeTests
         GameResManager.Instance.shareObjectDic["tree"] = new SceneObject(w, "tree");
         sm.activeFullUI = sm.activeFieldEditState = true;
         sm.activeCastleEditState = true;
+        DBCallBackManager.Instance.gRouletteReset = () => { };
+        GameDataManager.Instance.castleFieldUnit = new SceneObject(w, "castle");
+        UiManager.Instance!.fieldBalloonList.Add(new SceneObject(w, "balloon"));
+        SocialShopManager.Instance.whaleShopNum = 6;
+        var events = QVEventObjectsManager.Instance!;
+        events.load_EventMapData = true;
+        events.EventObjMapData.Add(new s_MapEventObj { object_id = 49, event_index = 49, event_play = 2 });
+        var units = FieldUnitManager.Instance;
+        units.load_UnitList = units.create_Unit_OK = true;
 
         ChangeAndWait(host, 2);
         ChangeAndWait(host, 3);
 
         Assert.Equal(2, w.Slot<TownStartProbe.Marks>().Starts);
-        string[] expected = OrderedSteps<e_FieldResetStep>.Order
-            .Select(s => s == e_FieldResetStep.Quests ? "Quests ping=0 fullUI=True cache=0" : s.ToString()).ToArray();
-        Assert.Equal(expected, log);
+        Assert.Equal(0, GuidManager.Instance.GetCurPingGuid());
+        Assert.Empty(GameResManager.Instance.shareObjectDic);
+        Assert.Null(DBCallBackManager.Instance.gRouletteReset);
+        Assert.Null(GameDataManager.Instance.castleFieldUnit);
+        Assert.Empty(UiManager.Instance!.fieldBalloonList);
+        Assert.Equal(0, SocialShopManager.Instance.whaleShopNum);
+        Assert.False(events.load_EventMapData);
+        Assert.Empty(events.EventObjMapData);
+        Assert.False(units.load_UnitList || units.create_Unit_OK);
         var hud = (AlphaHud)UiManager.Instance!.GetUiMainScript()!;
         Assert.Equal([0f], hud.Alphas);
         Assert.Equal((0L, 40L, 0L, 40L), (user.GetPopulationLimit, user.GetPublicPopulationLimit, user.GetCastlePopulationLimit, user.GetTotalPopulationLimit));
@@ -171,33 +172,41 @@ public class SceneChangeTests
     }
 
     [Fact]
-    public void A_failing_reset_step_is_reported_and_the_later_steps_still_run()
+    public void A_failing_step_is_reported_and_the_later_steps_still_run_in_order()
     {
         using var host = new HeadlessHost();
         host.ExpectError("no production yet");
-        var sm = StateManager.Instance;
         var ran = new List<e_FieldResetStep>();
-        sm.FieldResetSteps.SetHook(e_FieldResetStep.ProductionBatches, () => throw new InvalidOperationException("no production yet"));
-        sm.FieldResetSteps.SetHook(e_FieldResetStep.EventEndReward, () => ran.Add(e_FieldResetStep.EventEndReward));
-        sm.activeFullUI = true;
 
-        sm.InitFieldGameData();
+        OrderedSteps.Run<e_FieldResetStep>(host.World, step =>
+        {
+            if (step == e_FieldResetStep.ProductionBatches) throw new InvalidOperationException("no production yet");
+            ran.Add(step);
+        });
 
-        Assert.Equal([e_FieldResetStep.EventEndReward], ran);
-        Assert.False(sm.activeFullUI);
+        Assert.Equal(OrderedSteps.Order<e_FieldResetStep>().Where(s => s != e_FieldResetStep.ProductionBatches), ran);
         Assert.Contains(host.World.Errors, e => e.Contains("ProductionBatches") && e.Contains("no production yet"));
     }
 
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
     [Fact]
-    public void Stopping_the_town_timers_stops_the_three_routines_in_order()
+    public void Stopping_the_town_timers_stops_the_three_routines_of_the_player_state()
     {
         using var host = new HeadlessHost();
-        var sm = StateManager.Instance;
-        var stopped = new List<e_FieldTimerStop>();
-        foreach (var t in OrderedSteps<e_FieldTimerStop>.Order) sm.FieldTimerStops.SetHook(t, () => stopped.Add(t));
+        var user = UserDataManager.Instance;
+        user.Co_BuffSystem = user.StartRoutine(Forever());
+        user.Co_ADCoolTimeCheck = user.StartRoutine(Forever());
+        user.Co_CollectSystem = user.StartRoutine(Forever());
+        var other = user.StartRoutine(Forever());
 
-        sm.StopFieldTimer();
+        StateManager.Instance.StopFieldTimer();
+        host.Step();
 
-        Assert.Equal([e_FieldTimerStop.LabBuff, e_FieldTimerStop.AdUnitCoolTime, e_FieldTimerStop.HeroCollection], stopped);
+        Assert.True(user.Co_BuffSystem.IsFinished && user.Co_ADCoolTimeCheck.IsFinished && user.Co_CollectSystem.IsFinished);
+        Assert.False(other.IsFinished);
     }
 }

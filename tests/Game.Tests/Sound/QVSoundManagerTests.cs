@@ -260,7 +260,7 @@ public class QVSoundManagerTests
     {
         using var host = new HeadlessHost();
         var sound = Manager(host);
-        sound.CharSexHook = () => sex;
+        QVCharCustomizeManager.Instance!.UserCharCustomData.customCharSex = sex;
 
         sound.StartSound(32);
 
@@ -289,17 +289,16 @@ public class QVSoundManagerTests
     }
 
     [Fact]
-    public void While_a_loader_is_hooked_in_and_the_table_is_empty_a_sound_only_asks_for_the_table()
+    public void Once_a_table_was_installed_an_empty_table_plays_nothing_until_the_loader_reads_it_again()
     {
         using var host = new HeadlessHost();
         var sound = Manager(host, withRows: false);
-        int loads = 0;
-        sound.SoundTableLoadHook = () => loads++;
+        Assert.True(sound.UsesPlaceholderRows);
+        sound.SetSoundData([]);
 
         sound.StartSound(2);
         sound.StopEffectSound(2);
 
-        Assert.Equal(2, loads);
         Assert.Empty(host.Audio.Plays);
         Assert.False(sound.UsesPlaceholderRows);
     }

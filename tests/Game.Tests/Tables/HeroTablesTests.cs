@@ -284,20 +284,17 @@ public sealed class HeroTablesTests
     }
 
     [Fact]
-    public void A_built_avatar_model_wins_over_the_hero_row_and_an_unowned_hero_has_no_template()
+    public void An_owned_hero_takes_the_template_of_its_row_and_an_unowned_hero_has_none()
     {
         using var host = new HeadlessHost();
         OpenTables(host, ("Character", Heroes(Hero(11, model: ""), Hero(12, model: "C_kept"))));
         Loader.GetCharacterData();
-        var avatar = new SceneObject(host.World, "avatar");
         host.World.Templates.Register("FieldObject/Character/Character/C_kept/C_kept", o => o.Name = "C_kept");
-        Store.townTableLinks.BuiltAvatarModel = i => i == 11 ? avatar : null;
-        Store.townTableLinks.UserHeroKind = u => u == 3 ? 12 : 0;
+        UserDataManager.Instance.UserHeroAllData = [new s_UserHeroData { index = 3, heroIndex = 12 }];
 
-        Assert.Same(avatar, Store.GetCharacterPrefabByCharIndex(11));
         Assert.Null(Store.GetCharacterPrefabByUserCharIndex(4));
         Assert.Equal("C_kept", Store.GetCharacterPrefabByUserCharIndex(3)!.Name);
-        Store.townTableLinks.BuiltAvatarModel = null;
+        // Without a built avatar model a row without a model has no template.
         Assert.Null(Store.GetCharacterPrefabByCharIndex(11));
         Assert.Null(GameDataManager.GetCharacterPrefabByModelName(""));
     }

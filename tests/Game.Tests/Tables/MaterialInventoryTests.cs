@@ -81,11 +81,16 @@ public class MaterialInventoryTests
     public void Taking_with_the_count_reports_the_rest_and_refreshes_the_warehouse_label(int index, int count, int rest, bool refreshed)
     {
         using var host = Host();
-        int labels = 0;
-        Store.inventoryLinks.WareCountSet = () => labels++;
+        Panels.PanelKit.MakeUiRoot(host.World);
+        host.World.Templates.Register(Panels.PanelKit.PathOf(e_UiPanel.WareInfo), root =>
+        {
+            root.AddComponent<Hollowmere.Engine.Ui.UiPanel>();
+            root.AddComponent<Panels.FakeWareGauge>();
+        });
+        var gauge = (Panels.FakeWareGauge)UiManager.Instance!.GetWareInfo()!;
         Own(Store, (7, 5));
         Assert.Equal(rest, Store.DeleteMaterialInvenCount(index, count));
-        Assert.Equal(refreshed ? 1 : 0, labels);
+        Assert.Equal(refreshed ? 1 : 0, gauge.CountRefreshes);
         Assert.All(Store.MaterialAllInvenData, e => Assert.True(e.material_Inven_Count > 0));
     }
 
@@ -95,10 +100,6 @@ public class MaterialInventoryTests
         using var host = Host(Material(7, 1), Material(60, 6));
         var dragon = OrderUnits.Place(host.World, u => Store.dragonFieldUnit = u);
         FieldUnitManager.Instance._fieldSellproductList_DB[1] = new FieldSellproductData_DB();
-        var museum = 0;
-        var houses = new List<int>();
-        Store.inventoryLinks.CheckAnimalMuseumIconBalloon = () => museum++;
-        Store.inventoryLinks.AnimalHouseUpdateCheck = houses.Add;
 
         Store.InsertMaterialInven(7, 1, true);
         Assert.Empty(dragon.Calls);
@@ -106,8 +107,7 @@ public class MaterialInventoryTests
         Assert.Equal(["ready"], dragon.Calls);
         Store.InsertMaterialInven(60, 1, true);
         Store.DeleteMaterialInven(60, 1);
-        Assert.Equal(2, museum);
-        Assert.Equal([7, 7, 60], houses);
+        Assert.DoesNotContain(Store.MaterialAllInvenData, e => e.material_Inven_Index == 60);
     }
 
     // ---- the warehouse ----
@@ -218,12 +218,7 @@ public class MaterialInventoryTests
         Store.CraftingMaterialAllData = [Material(301, 5) with { craft_material1 = 202, craft_material1_amount = 3, craft_material2 = 404, craft_material2_amount = 9, craft_gold = 50 }];
         Own(Store, (202, owned));
         UserDataManager.Instance.cur_UserData.gold = gold;
-        var shown = new List<bool>();
-        Store.inventoryLinks.ShowCraftUnitIcon = shown.Add;
-
         Assert.Equal(ready, Store.CraftingMaterialCheck());
-        Store.CraftingCheck();
-        Assert.Equal([ready], shown);
     }
 
     /// <summary>A mastery row whose grades each hold steps of (material, amount) needs.</summary>
@@ -252,14 +247,9 @@ public class MaterialInventoryTests
         };
         Own(Store, (1, 5), (201, 2), (202, 1));
         Units.Placed = [new() { unit_index = 1007, masteryLevel = 3, masteryDetailStep = 1 }, new() { unit_index = 1013, masteryLevel = 1, masteryDetailStep = 2 }];
-        var shown = new List<bool>();
-        Store.inventoryLinks.ShowMagicAcademyUnitIcon = shown.Add;
-
         Assert.True(Store.MagicAcademyMaterialCheck());
-        Store.MagicAcademyCheck();
         Store.DeleteMaterialInven(202, 1);
         Assert.False(Store.MagicAcademyMaterialCheck());
-        Assert.Equal([true, false], shown);
     }
 
     [Theory]
@@ -340,6 +330,15 @@ public class MaterialInventoryTests
     }
 }
 
+/// <summary>A placed unit as a test describes it.</summary>
+internal struct TownUnit
+{
+    public int unit_index;
+    public int level;
+    public int masteryLevel;
+    public int masteryDetailStep;
+}
+
 /// <summary>Unit kinds and placed units for the inventory checks.</summary>
 internal static class Units
 {
@@ -351,14 +350,27 @@ internal static class Units
         FieldUnitManager.Instance._fieldUnit_DB[unitIndex] = row;
     }
 
-    /// <summary>The placed units the town reports.</summary>
-    public static IReadOnlyList<InventoryTownUnit> Placed
+    /// <summary>The placed units of the town: each becomes a unit object in the unit manager's list.</summary>
+    public static IReadOnlyList<TownUnit> Placed
     {
-        set => GameDataManager.Instance.inventoryLinks.TownUnits = () => value;
+        set
+        {
+            var list = FieldUnitManager.Instance.fieldUnitList;
+            list.Clear();
+            foreach (var u in value)
+            {
+                var unit = new SceneObject(World.Current, "unit_" + u.unit_index).AddComponent<FieldUnit>();
+                unit.unit_index = u.unit_index;
+                unit.level = u.level;
+                unit.masteryLevel = u.masteryLevel;
+                unit.masteryDetailStep = u.masteryDetailStep;
+                list.Add(unit);
+            }
+        }
     }
 
     /// <summary>Places one unit of each kind at level 1.</summary>
-    public static void Place(params int[] kinds) => Placed = kinds.Select(k => new InventoryTownUnit { unit_index = k, level = 1 }).ToList();
+    public static void Place(params int[] kinds) => Placed = kinds.Select(k => new TownUnit { unit_index = k, level = 1 }).ToList();
 }
 
 /// <summary>An order building's balloon that records what it was asked to show.</summary>

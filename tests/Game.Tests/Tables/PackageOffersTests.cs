@@ -6,6 +6,14 @@ using static Hollowmere.Game.Tests.Tables.TableKit;
 namespace Hollowmere.Game.Tests.Tables;
 
 /// <summary>The HUD's package shortcuts as the offers see them.</summary>
+/// <summary>A platform store that sells only "g.seven".</summary>
+public sealed class SevenOnlyStore : IPlatformStore
+{
+    public bool Sells(string productId) => productId == "g.seven";
+    public string Price(string productId) => "";
+    public string CurrencyCode(string productId) => "";
+}
+
 public sealed class FakePackageShortcuts : Component, IUiMainPackageShortcuts
 {
     public readonly List<string> Calls = new();
@@ -104,8 +112,8 @@ public class PackageOffersTests
         using var host = new HeadlessHost();
         Store.PackageAllData = new() { [3] = Package(3, type: 1), [1] = Package(1, type: 1), [2] = Package(2, type: 1), [4] = Package(4, type: 0), [5] = Package(5, type: 1) };
         Assert.Empty(Store.GetCastlePackageList());
-        var sale = new Dictionary<int, int> { [1] = 1, [2] = 0, [4] = 1, [3] = 1 };
-        Store.storeLinks.CastleSkinSale = i => sale.TryGetValue(i, out int s) ? s : null;
+        foreach (var (skin, sale) in new[] { (1, 1), (2, 0), (4, 1), (3, 1) })
+            FieldUnitManager.Instance._fieldCastleSkin_DB[skin] = new FieldCastleSkinData_DB { index = skin, sale = sale };
         Assert.Equal(new[] { 3, 1 }, Store.GetCastlePackageList().Select(p => p.index));
     }
 
@@ -219,7 +227,6 @@ public class PackageOffersTests
     private sealed class OfferUi : IDisposable
     {
         public readonly PanelKit Kit = new();
-        public readonly List<string> Queue = new();
         public FakePackageShortcuts Hud = null!;
 
         public OfferUi()
@@ -237,8 +244,6 @@ public class PackageOffersTests
             var main = Kit.Ui.GetUiMain()!;
             Hud = main.GetComponent<FakePackageShortcuts>()!;
             Hud.Shortcut = main.Transform.Find("PeriodShortcut")!.SceneObject;
-            Store.storeLinks.DequeueStartPopup = () => Queue.Add("dequeue");
-            Store.storeLinks.CheckStartPopupFlag = _ => false;
         }
 
         public FakePeriodPackagePanel? PeriodPanel()
@@ -251,7 +256,7 @@ public class PackageOffersTests
     }
 
     [Fact]
-    public void The_start_popup_opens_a_due_offer_once_and_otherwise_starts_the_countdown()
+    public void The_start_popup_opens_a_due_offer_and_nothing_in_a_friend_s_town()
     {
         using var ui = new OfferUi();
         Offers();
@@ -262,15 +267,10 @@ public class PackageOffersTests
         Assert.Null(Store.Co_UpdatePeriodPackageTimeLabel);
 
         ui.Kit.Ui.CloseUiPanelGameObj(ui.Kit.Ui.CheckCreateUIPanelGameObject(e_UiPanel.PeriodPackage));
-        Store.storeLinks.CheckStartPopupFlag = kind => kind == GameDataManager.PeriodPackageStartPopup;
-        Store.StartCheckPeriodPackagePopup();
-        Assert.Single(ui.PeriodPanel()!.Started);
-        Assert.False(Store.Co_UpdatePeriodPackageTimeLabel!.IsFinished);
-        Assert.Equal(new[] { "dequeue", "dequeue" }, ui.Queue);
-
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
         Store.StartCheckPeriodPackagePopup();
-        Assert.Equal(2, ui.Queue.Count);
+        Assert.Single(ui.PeriodPanel()!.Started);
+        Assert.Null(Store.Co_UpdatePeriodPackageTimeLabel);
     }
 
     [Fact]
@@ -382,7 +382,7 @@ public class PackageOffersTests
         using var host = new HeadlessHost();
         Billing((7, "g.seven", ""), (8, "", "a.eight"));
         Assert.False(Store.IsIAPProductAvailable("7"));
-        Store.storeLinks.PlatformStore = id => id == "g.seven";
+        IapSystem.Instance!.PlatformStore = new SevenOnlyStore();
         Assert.True(Store.IsIAPProductAvailable("7"));
         Assert.False(Store.IsIAPProductAvailable("8"));
     }

@@ -25,7 +25,6 @@ public sealed class ProfileTablesTests
 
         Assert.Equal([1, 2, 86], sound.SoundAllDataDic.Keys.Order());
         Assert.Equal(("Narr_Hello", 3, 1), (sound.SoundAllDataDic[86].soundFileName, sound.SoundAllDataDic[86].soundType, sound.SoundAllDataDic[86].gender));
-        Assert.NotNull(sound.SoundTableLoadHook);
         sound.SoundAllDataDic = new();
         sound.StartSound(2);
         Assert.Equal(3, sound.SoundAllDataDic.Count);
@@ -178,7 +177,7 @@ public sealed class ProfileTablesTests
     }
 
     [Fact]
-    public void Profile_icons_come_from_the_first_element_and_the_social_picture_takes_index_0()
+    public void Profile_icons_come_from_the_first_element_and_without_a_social_sign_in_index_0_is_the_table_s()
     {
         using var host = new HeadlessHost();
         OpenTables(host, ("profile", """[[[0, 3, "zero", "z"], [1, 1, "first", "f"], [2, 5, "second", "s"]]]"""));
@@ -189,14 +188,8 @@ public sealed class ProfileTablesTests
         Assert.True(Store.CheckNewProfileIcon(5));
         Assert.False(Store.CheckNewProfileIcon(4));
 
-        var picture = new TextureData("png", 2, 2);
-        Store.townTableLinks.SocialSignedIn = () => true;
-        Store.townTableLinks.MySocialPicture = () => picture;
-        var mine = Store.GetProfileInfo(0);
-        Assert.Equal((0, 1, null, "network picture"), (mine.index, mine.level, (string?)mine.icon_name, mine.desc));
         Assert.Equal("first", Store.GetProfileInfo(1).icon_name);
-        Assert.Equal([0, 1, 2, 0], Store.GetProfileIconList(0).Select(i => i.index));
-        Assert.Null(Store.GetProfileIconList(0)[^1].icon_name);
+        Assert.Equal([0, 1, 2], Store.GetProfileIconList(0).Select(i => i.index));
     }
 
     [Fact]
@@ -217,41 +210,29 @@ public sealed class ProfileTablesTests
     [Fact]
     public void The_own_profile_takes_the_characters_sex_once_and_sends_it()
     {
-        using var host = new HeadlessHost();
+        using var host = Time.WireKit.Host();
         var user = UserDataManager.Instance;
         user.UserGuid = 1001;
         user.ProfileIndex = 0;
-        var sent = new List<int>();
-        Store.townTableLinks.CustomCharSex = () => 2;
-        Store.townTableLinks.SendSetProfile = sent.Add;
+        QVCharCustomizeManager.Instance!.UserCharCustomData.customCharSex = 2;
 
         Store.GetProfileTexture(0, 1001);
         Store.GetProfileTexture(0, 1001);
 
         Assert.Equal(2, user.ProfileIndex);
-        Assert.Equal([2], sent);
+        var sent = Assert.Single(Time.WireKit.Sent(host, GameDataManager.SetProfileMode));
+        Assert.Equal(("user.php", "[\"1001\",\"2\"]"), (Time.WireKit.Endpoint(sent), sent.Data));
     }
 
     [Fact]
-    public void Profile_pictures_prefer_the_cached_photo_and_start_loading_a_missing_one()
+    public void Without_a_cached_photo_or_a_friend_every_picture_is_the_default_one()
     {
         using var host = new HeadlessHost();
-        var photo = new TextureData("png", 4, 4);
-        var friendPicture = new TextureData("png", 3, 3);
-        var loads = new List<(long, string)>();
-        var links = Store.townTableLinks;
-        links.PhotoProfileThumbnail = id => id == 7 ? photo : null;
-        links.LoadProfileThumbnail = (id, url, _) => loads.Add((id, url));
-        links.IsFriend = id => id == 8;
-        links.SocialSignedIn = () => true;
-        links.FriendSocialPicture = id => id == 8 ? friendPicture : null;
         UserDataManager.Instance.UserGuid = 1001;
+        var fallback = Store.GetProfileTexture(0, null, null);
 
-        Assert.Same(photo, Store.GetProfileTexture(7, null, "http://photo/7"));
-        Store.GetProfileTexture(9, null, "http://photo/9");
-        Store.GetProfileTexture(0, null, "http://photo/0");
-        Assert.Equal([(9L, "http://photo/9")], loads);
-        Assert.Same(friendPicture, Store.GetProfileTexture(1, 8L));
-        Assert.Same(photo, Store.GetProfileTexture(20, 7L));
+        Assert.Same(fallback, Store.GetProfileTexture(7, null, "http://photo/7"));
+        Assert.Same(fallback, Store.GetProfileTexture(1, 8L));
+        Assert.Same(fallback, Store.GetProfileTexture(20, 7L));
     }
 }

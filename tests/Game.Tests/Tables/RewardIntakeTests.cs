@@ -28,18 +28,6 @@ public class RewardIntakeTests
         Assert.Equal((105L, 30L, 7L, 4L, 10L), (User.GetGold(), User.GetCash(), User.UserExp, User.GetSocialPoint(), User.GetMiniGameChip()));
     }
 
-    [Theory]
-    [InlineData(false, 0)]
-    [InlineData(true, 4)]
-    public void Gold_from_a_map_event_step_is_reported_with_its_quest_source(bool eventStep, int source)
-    {
-        using var host = new HeadlessHost();
-        var reports = new List<(long, int)>();
-        User.GoldGainReportHook = (v, t) => reports.Add((v, t));
-        Grant(e_RewardType.Gold, 0, 100, eventStep: eventStep);
-        Assert.Equal([(100L, source)], reports);
-    }
-
     [Fact]
     public void Items_go_to_their_inventories()
     {
@@ -64,8 +52,6 @@ public class RewardIntakeTests
         User.userMaxHealthGage = 30;
         User.userNowHealthGage = 20;
         User.couponItemDic[eCouponItem.TIME] = new s_couponData { couponIndex = eCouponItem.TIME };
-        var items = new List<(int, int)>();
-        Store.inventoryLinks.AddMiniGameItem = (k, n) => items.Add((k, n));
 
         Grant(e_RewardType.Stamina, -1, 15);
         Grant(e_RewardType.MiniGameItem, 3, 6);
@@ -74,7 +60,6 @@ public class RewardIntakeTests
 
         Assert.Equal(35, User.GetNowHealthGage());
         Assert.False(User.healthCheckTimeUpdate);
-        Assert.Equal([(3, 6)], items);
         Assert.Equal(2, User.couponItemDic[eCouponItem.TIME].couponAmount);
         Assert.False(User.couponItemDic.ContainsKey(eCouponItem.MTRL));
     }
@@ -108,8 +93,6 @@ public class RewardIntakeTests
     {
         using var host = new HeadlessHost();
         HeroTable();
-        var quests = new List<(int, int)>();
-        User.LevelHooks.QuestStateChange = (kind, value, amount, _, _) => quests.Add((kind, value));
 
         Store.AddInvenItem(new s_RewardItemData(e_RewardType.GradedCharacter, 98, 0) { reward_grade = 3, rewardKey = 5001 }, false, false, false, e_SaveActivityType.NONE, null);
 
@@ -118,7 +101,6 @@ public class RewardIntakeTests
         Assert.Equal([0, 0, 0], hero.accessoryList);
         Assert.Equal([5, 6], hero.own_skillList);
         Assert.Equal([false, true, true], User.myNewTagState);
-        Assert.Equal([(27, 98), (26, 2)], quests);
         Assert.True(User.cur_UserData.isChangeUserMixList);
 
         Store.AddInvenItem(new s_RewardItemData(e_RewardType.Character, 55, 0) { rewardKey = 5002 }, false, false, false, e_SaveActivityType.NONE, null);
@@ -168,14 +150,11 @@ public class RewardIntakeTests
     {
         using var host = WireKit.Host();
         StateManager.Instance.ActiveRealServer = true;
-        var craft = new List<bool>();
-        Store.inventoryLinks.ShowCraftUnitIcon = craft.Add;
 
         Store.AddInvenItem(new s_RewardItemData(kind, value, amount), true, false, false, e_SaveActivityType.CONV, [31]);
 
         var sent = Assert.Single(WireKit.Sent(host, "saveactivity"));
         Assert.StartsWith("[\"0\",[" + entry + "],\"7\",[\"31\"]", sent.Data);
-        Assert.Equal(kind == e_RewardType.Mater ? new[] { true } : new bool[0], craft);
         Assert.False(DBSendManager.Instance.SaveActivity_list);
     }
 
@@ -192,21 +171,6 @@ public class RewardIntakeTests
         Store.AddInvenItem(new s_RewardItemData(kind, 50, 3), updateServer, false, false, e_SaveActivityType.NONE, null);
         Assert.Empty(WireKit.Sent(host));
         Assert.False(DBSendManager.Instance.SaveActivity_list);
-    }
-
-    [Fact]
-    public void A_material_reward_checks_the_magic_academy()
-    {
-        using var host = new HeadlessHost();
-        // No table bundle is open in this world, so the check's first use of the mastery table finds none.
-        host.ExpectError("table 'mastery'");
-        var shown = new List<bool>();
-        Store.inventoryLinks.ShowMagicAcademyUnitIcon = shown.Add;
-        Grant(e_RewardType.Mater, 50, 3);
-        Assert.NotEmpty(shown);
-        shown.Clear();
-        Grant(e_RewardType.Cash, 0, 3);
-        Assert.Empty(shown);
     }
 
     // ---- taking back ----

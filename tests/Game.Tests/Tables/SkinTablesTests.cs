@@ -4,8 +4,49 @@ using static Hollowmere.Game.Tests.Tables.TownTableKit;
 
 namespace Hollowmere.Game.Tests.Tables;
 
+/// <summary>The one-button popup's script as the skin check sees it: it is handed the expired-skin message.</summary>
+public sealed class SkinPopupProbe : Component
+{
+    public sealed class Shown { public readonly List<string> Messages = new(); }
+    public void DeleteCastleSkin(string message) => World.Slot<Shown>().Messages.Add(message);
+}
+
+/// <summary>The main HUD's script as the skin check sees it: it counts the skin-end toasts.</summary>
+public sealed class ToastHud : Component, IUiMainHud
+{
+    public int Toasts;
+    public void UIGoldCashEffect(bool _active) { }
+    public void UiPanelAlpha(float _alpha, bool _tween) { }
+    public void StartToastPopupCastleSkinEnd() => Toasts++;
+}
+
 public sealed class SkinTablesTests
 {
+    /// <summary>A UI root and a panel template of a kind carrying a script.</summary>
+    private static void PanelTemplate<T>(World world, e_UiPanel kind) where T : Component
+    {
+        if (!world.FindWithTag(UiManager.UiRootTag)) Panels.PanelKit.MakeUiRoot(world);
+        world.Templates.Register(Panels.PanelKit.PathOf(kind), root =>
+        {
+            root.AddComponent<Hollowmere.Engine.Ui.UiPanel>();
+            root.AddComponent<T>();
+        });
+    }
+
+    /// <summary>A world whose game server is scripted, with the one-button popup's template; returns the popup messages shown.</summary>
+    private static List<string> SkinDeletes(out HeadlessHost host)
+    {
+        host = Time.WireKit.Host();
+        PanelTemplate<SkinPopupProbe>(host.World, e_UiPanel.PopupOne);
+        return host.World.Slot<SkinPopupProbe.Shown>().Messages;
+    }
+
+    /// <summary>The skin and copy numbers of the "castledel" requests on the wire.</summary>
+    private static (string, string)[] Deleted(HeadlessHost host)
+        => Time.WireKit.Sent(host, GameDataManager.CastleSkinDeleteMode)
+            .Select(r => System.Text.Json.JsonDocument.Parse(r.Data).RootElement)
+            .Select(d => (d[1].GetString()!, d[2].GetString()!)).ToArray();
+
     private static void SkinLabels() => Labels(
         (611, "{0}d"), (612, "{0}h"), (613, "{0}m"), (614, "{0}s"), (615, "{0}:{1}:{2}:{3}"), (616, "ended"),
         (769, "many {0}|{1}|{2}"), (770, "one {0}|{1}"));
@@ -57,7 +98,7 @@ public sealed class SkinTablesTests
         using var host = new HeadlessHost();
         SkinLabels();
         var now = new DateTime(2026, 1, 1, 12, 0, 0);
-        ServerTime(host.World, () => now);
+        ServerTime(host.World, now);
         var skin = new FieldCastleSkinData_DB { use_day = 90061, endTime = DateTime.MinValue };
         Assert.False(skin.IsStart());
         Assert.Equal("1:1:1:1", skin.GetEndTime());
@@ -155,12 +196,9 @@ public sealed class SkinTablesTests
     [Fact]
     public void Several_expired_copies_are_reported_in_one_message_and_each_unworn_one_deleted()
     {
-        using var host = new HeadlessHost();
+        var shown = SkinDeletes(out var host);
+        using var _ = host;
         SkinLabels();
-        var deleted = new List<(int, int)>();
-        var shown = new List<string>();
-        Store.townTableLinks.SendDeleteCastleSkin = (i, n) => deleted.Add((i, n));
-        Store.townTableLinks.DeleteCastleSkinPopup = shown.Add;
         Store.AddEndTimeCastleSkinList(Copy(1, 10));
         Store.AddEndTimeCastleSkinList(Copy(2, 20, used: true));
         Store.AddEndTimeCastleSkinList(Copy(3, 30));
@@ -168,19 +206,16 @@ public sealed class SkinTablesTests
         Store.CheckEndTimeCastleSkinList();
 
         Assert.Equal(["many skin1|2h|2"], shown);
-        Assert.Equal([(1, 10), (3, 30)], deleted);
+        Assert.Equal([("1", "10"), ("3", "30")], Deleted(host));
         Assert.Empty(Store.EndTimeCastleSkinList);
     }
 
     [Fact]
     public void A_single_expired_copy_is_deleted_even_when_worn_and_nothing_happens_in_a_friend_town()
     {
-        using var host = new HeadlessHost();
+        var shown = SkinDeletes(out var host);
+        using var _ = host;
         SkinLabels();
-        var deleted = new List<(int, int)>();
-        var shown = new List<string>();
-        Store.townTableLinks.SendDeleteCastleSkin = (i, n) => deleted.Add((i, n));
-        Store.townTableLinks.DeleteCastleSkinPopup = shown.Add;
 
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
         Store.AddEndTimeCastleSkinList(Copy(4, 40, used: true));
@@ -191,7 +226,7 @@ public sealed class SkinTablesTests
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         Store.CheckEndTimeCastleSkinList();
         Assert.Equal(["one skin4|2h"], shown);
-        Assert.Equal([(4, 40)], deleted);
+        Assert.Equal([("4", "40")], Deleted(host));
         Store.CheckEndTimeCastleSkinList();
         Assert.Single(shown);
     }
@@ -208,16 +243,22 @@ public sealed class SkinTablesTests
         Assert.Null(Store.GethaveCastleSkinList(1, 10));
     }
 
-    /// <summary>A town whose shown castle wears <paramref name="worn"/>, with the check routine's gates open.</summary>
-    private static HeadlessHost CastleTown(FieldCastleSkinData_DB? worn, Func<DateTime> now, List<string> toasts)
+    /// <summary>
+    /// A town (one second a frame) whose castle unit wears <paramref name="worn"/>, with the server clock at
+    /// <paramref name="now"/>, the check routine's gates open and a main HUD that counts the skin-end toasts.
+    /// </summary>
+    private static HeadlessHost CastleTown(FieldCastleSkinData_DB? worn, DateTime now, out ToastHud hud)
     {
         var host = new HeadlessHost(new HeadlessOptions { FrameDelta = 1f });
         ServerTime(host.World, now);
         var state = StateManager.Instance;
         state.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
-        state.TouchRingWorkStateHook = () => false;
-        Store.townTableLinks.WornCastleSkin = () => worn;
-        Store.townTableLinks.CastleSkinEndToast = () => toasts.Add("end");
+        FieldInputManager.Instance.touchRingUI_SC = new SceneObject(host.World, "TouchRing").AddComponent<UIProgressSprite>();
+        var castle = new SceneObject(host.World, "castle").AddComponent<FieldUnit>();
+        castle.CastleSkinData = worn;
+        FieldUnitManager.Instance.skin_CastleUnit = castle;
+        PanelTemplate<ToastHud>(host.World, e_UiPanel.Main);
+        hud = (ToastHud)UiManager.Instance!.GetUiMainScript()!;
         Store.isLoadedHaveCastleSkinList = true;
         return host;
     }
@@ -226,25 +267,23 @@ public sealed class SkinTablesTests
     public void The_end_check_sleeps_until_the_worn_skin_ends_then_announces_it_once_the_town_is_free()
     {
         var start = new DateTime(2026, 1, 1, 12, 0, 0);
-        var toasts = new List<string>();
         var worn = Copy(1, 10, used: true);
         worn.endTime = start.AddMinutes(10);
-        HeadlessHost? town = null;
-        using var host = CastleTown(worn, () => start.AddSeconds(town!.World.Time.RealSinceStartup), toasts);
-        town = host;
-        var panelOpen = true;
-        StateManager.Instance.MainQuestBalloonActiveHook = () => panelOpen;
+        using var host = CastleTown(worn, start, out var hud);
+        var quest = new SceneObject(host.World, "MainQuest").AddComponent<MainQuest>();
+        quest.questBalloon = new SceneObject(host.World, "QuestBalloon"); // a balloon shown keeps the town busy
+        QuestManager.Instance.MainQuest = quest;
 
         Store.StartCheckCastleSkinEndTime();
         host.Step(5);
-        panelOpen = false;
+        quest.questBalloon.SetActive(false);
         host.Step(580);
-        Assert.Empty(toasts);
+        Assert.Equal(0, hud.Toasts);
         Assert.NotNull(Store.Co_checkCastleSkinEndTime);
 
         host.Step(30);
 
-        Assert.Equal(["end"], toasts);
+        Assert.Equal(1, hud.Toasts);
         Assert.True(Store.isChangeCastleSkin);
         Assert.Null(Store.Co_checkCastleSkinEndTime);
     }
@@ -262,10 +301,9 @@ public sealed class SkinTablesTests
     public void The_end_check_stops_at_once_without_announcing(string _, bool hasWorn, bool listsLoaded, bool changing)
     {
         var now = new DateTime(2026, 1, 1, 12, 0, 0);
-        var toasts = new List<string>();
         var worn = Copy(1, 10, used: true);
         worn.endTime = changing ? now.AddSeconds(-5) : DateTime.MaxValue;
-        using var host = CastleTown(hasWorn ? worn : null, () => now, toasts);
+        using var host = CastleTown(hasWorn ? worn : null, now, out var hud);
         Store.isLoadedHaveCastleSkinList = listsLoaded;
         Store.isChangeCastleSkin = changing;
 
@@ -273,7 +311,7 @@ public sealed class SkinTablesTests
         host.Step(2);
 
         Assert.Null(Store.Co_checkCastleSkinEndTime);
-        Assert.Empty(toasts);
+        Assert.Equal(0, hud.Toasts);
     }
 
     [Fact]
@@ -282,7 +320,7 @@ public sealed class SkinTablesTests
         var now = new DateTime(2026, 1, 1, 12, 0, 0);
         var worn = Copy(1, 10, used: true);
         worn.endTime = DateTime.MinValue;
-        using var host = CastleTown(worn, () => now, new List<string>());
+        using var host = CastleTown(worn, now, out _);
         Store.isLoadedHaveCastleSkinList = false;
         var owned = Copy(1, 10);
         owned.endTime = now.AddDays(3);

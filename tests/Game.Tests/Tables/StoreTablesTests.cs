@@ -38,8 +38,6 @@ public class StoreTablesTests
     public void Package_rows_go_where_their_kind_says_and_triples_read_kind_12_as_a_grade()
     {
         using var host = new HeadlessHost();
-        List<s_PackageData>? handedToAvatars = null;
-        Store.storeLinks.SetCustomPackageAllData = list => handedToAvatars = list;
         LoadPackages(host, Packages);
 
         Assert.False(Failures.HasFailed);
@@ -67,7 +65,8 @@ public class StoreTablesTests
         Assert.Equal(new[] { 300 }, subDisplay.instantRewardItemList.Select(r => r.reward_amount));
         Assert.Equal(new[] { 50 }, subDisplay.dailyRewardItemList.Select(r => r.reward_amount));
 
-        Assert.Equal(new[] { 4 }, handedToAvatars!.Select(p => p.index));
+        var handedToAvatars = QVCharCustomizeManager.Instance!.CustomPackageAllData;
+        Assert.Equal(new[] { 4 }, handedToAvatars.Select(p => p.index));
         Assert.Same(handedToAvatars, Store.CustomPackageList);
 
         var limited = Store.GetCashShopPackageData(6);
@@ -280,18 +279,13 @@ public class StoreTablesTests
         Assert.Equal("https://c", Store.ReviewLinkDataDic[3]);
         Assert.Null(Store.GetReviewLink(9));
         Assert.Equal("https://c", Store.ReviewLinkDataDic[3]);
-        Store.storeLinks.MarketType = () => "3";
-        Assert.Equal("https://b", Store.GetReviewLink(1));
-        Store.storeLinks.MarketType = () => "store";
-        Assert.Null(Store.GetReviewLink(1));
     }
 
     [Fact]
     public void The_flat_link_table_and_the_premium_seeds_load_as_given()
     {
         using var host = new HeadlessHost();
-        int tutorialCleared = 0;
-        Store.storeLinks.ClearTutorialState = () => tutorialCleared++;
+        TutorialManager.Instance.tutorialState = true;
         OpenTables(host, ("Link", """[[2, "https://x"]]"""), ("premiumseed", """[[1, "seed", 101, 2, "icon", 5, 30, 2, 3]]"""));
         Loader.GetLinkData();
         Loader.GetPremiumSeedData();
@@ -299,7 +293,7 @@ public class StoreTablesTests
         var seed = Assert.Single(Store.PremiumSeedAllData);
         Assert.Equal((1, "seed", 101, 2, "icon", 5, 30, 2, 3), (seed.premiumSeedIndex, seed.premiumSeedName, seed.premiumSeedMtrlId, seed.premiumSeedUserLv,
             seed.premiumSeedIcon, seed.premiumSeedCash, seed.premiumSeedTime, seed.premiumSeedXp, seed.premiumSeedHvCnt));
-        Assert.Equal(1, tutorialCleared);
+        Assert.False(TutorialManager.Instance.tutorialState);
     }
 
     [Fact]

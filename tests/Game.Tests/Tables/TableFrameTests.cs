@@ -382,6 +382,7 @@ public class TableFrameTests
     {
         using var host = new HeadlessHost();
         host.ExpectError("table 'Instantcash'");
+        Panels.UiTaps.Enable(host.World);
         var tables = GoodTables().Where(t => t.Item1 != "Instantcash").Append(("Instantcash", "[[1, 60, \"x\"]]")).ToArray();
         OpenTables(host, tables);
         OnlyFrameSteps();
@@ -397,7 +398,7 @@ public class TableFrameTests
         Assert.Equal(TableLoadState.Failed, run.State);
 
         OpenTables(host, GoodTables());
-        popup.OkBtnClick();
+        Panels.UiTaps.Tap(host, popup.okBtn!);
         host.StepUntil(() => run.IsFinished, 200, "the retry");
 
         Assert.Equal(TableLoadState.Done, run.State);
@@ -410,6 +411,7 @@ public class TableFrameTests
     public void The_popups_other_button_goes_back_to_the_title()
     {
         using var host = Hollowmere.Game.Tests.Net.NetKit.ConfiguredHost();
+        Panels.UiTaps.Enable(host.World);
         host.ExpectError("table 'LanguageData'");
         // This world registers no scenes, so the return to the title cannot change them.
         host.ExpectError("the return to the title cannot change scenes");
@@ -418,7 +420,7 @@ public class TableFrameTests
         var run = Loader.LoadAllTables();
         host.StepUntil(() => run.State == TableLoadState.Failed, 200, "the failure");
 
-        ErrorPopup().CancelBtnClick();
+        Panels.UiTaps.Tap(host, ErrorPopup().cancelBtn!);
         host.Step();
 
         Assert.Equal(TableLoadState.ToTitle, run.State);

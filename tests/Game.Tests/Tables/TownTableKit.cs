@@ -28,6 +28,10 @@ internal static class TownTableKit
         return failure;
     }
 
-    /// <summary>Lets the server clock of the world read <paramref name="now"/>.</summary>
-    public static void ServerTime(World world, Func<DateTime> now) => ServerTimeSource.Install(world, now);
+    /// <summary>Sets the server clock of the world (the server-time manager's) to <paramref name="now"/>.</summary>
+    public static void ServerTime(World world, DateTime now)
+    {
+        world.MakeCurrent();
+        GameTimeManager.Instance!.g_ServerTime = now;
+    }
 }

@@ -133,7 +133,6 @@ public sealed class UnitTablesTests
     public void A_season_building_counts_as_open_only_strictly_inside_its_dates(string _, DateTime now, int open)
     {
         using var host = new HeadlessHost();
-        ServerTime(host.World, () => now);
         OpenTables(host, ("unitshop", Json(new[]
         {
             Shop(1, category: 17, start: "240101000000", end: "240201000000"),
@@ -141,6 +140,7 @@ public sealed class UnitTablesTests
             Shop(3, category: 17),
         })), ("castle_skin", """{"castleskin": []}"""));
 
+        ServerTime(host.World, now);
         Loader.ThreadGetUnitShopData();
         host.Step();
 
@@ -185,8 +185,8 @@ public sealed class UnitTablesTests
         Assert.True(UnitTables.load_UnitShopDB);
         Assert.True(UnitTables.load_CastleSkinDB);
         Assert.Equal([2], UnitTables._fieldCastleSkin_DB.Keys);
-        Assert.Equal(1, Store.storeLinks.CastleSkinSale!(2));
-        Assert.Null(Store.storeLinks.CastleSkinSale!(3));
+        Assert.Equal(1, UnitTables.CastleSkinSaleOf(2));
+        Assert.Null(UnitTables.CastleSkinSaleOf(3));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class TimeTextTests
     {
         _ = host;
         var util = GameUtilManager.Instance!;
-        util.LabelTextByIndex = i => Labels.TryGetValue(i, out var t) ? t : GameUtilManager.MissingLabelText(i);
+        Tables.TownTableKit.Labels(Labels.Select(l => (l.Key, l.Value)).ToArray());
         return util;
     }
 
@@ -194,7 +194,7 @@ public class TimeTextTests
     {
         using var host = new HeadlessHost();
         var util = GameUtilManager.Instance!;
-        util.LabelTextByIndex = _ => "{0}{3} left";
+        Tables.TownTableKit.Labels(Enumerable.Range(300, 100).Select(i => (i, "{0}{3} left")).ToArray());
 
         Assert.Equal("{0}{3} left", util.IntSecondToTimeStringForUpgrade(60));
     }

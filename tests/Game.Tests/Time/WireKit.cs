@@ -50,7 +50,7 @@ public static class WireKit
         settings.Set("Net.CipherPassword", Password).Set(AppClientManager.VersionSetting, "1.0.0");
         var host = new HeadlessHost(new HeadlessOptions { Settings = settings },
             w => w.SetService(new ServerAddresses(Api, new Uri("https://cdn.test/"))));
-        DBSendManager.Instance.Hooks.IsNetworkReachable = () => true;
+        DevicePlugins.SetNetworkReachable(host.World, () => true);
         host.Http!.Respond(url => url.StartsWith(Api.AbsoluteUri, StringComparison.Ordinal), request =>
         {
             var sent = Decipher(request);

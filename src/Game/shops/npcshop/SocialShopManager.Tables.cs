@@ -1,5 +1,3 @@
-using Hollowmere.Engine;
-
 namespace Hollowmere.Game;
 
 /// <summary>
@@ -7,28 +5,8 @@ namespace Hollowmere.Game;
 /// same row objects as the unit manager's shop table) and how many of them are on sale. The shop side
 /// extends this class.
 /// </summary>
-public sealed partial class SocialShopManager : Component
+public sealed partial class SocialShopManager
 {
-    private sealed class Record { public SocialShopManager? Instance; }
-
-    /// <summary>The NPC-shop manager: the recorded one, else one found in the loaded scenes, else a new one kept across scenes.</summary>
-    public static SocialShopManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<SocialShopManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, nameof(SocialShopManager)).AddComponent<SocialShopManager>();
-            rec.Instance = created;
-            return created;
-        }
-    }
-
-    protected override void OnCreate() => KeepAcrossScenes(SceneObject);
-
     /// <summary>Season-build rows of the building shop by unit kind.</summary>
     public Dictionary<int, FieldUnitShopData_DB> fieldUnitShopSeasonBuild = new();
 

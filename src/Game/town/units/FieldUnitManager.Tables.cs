@@ -1,5 +1,3 @@
-using Hollowmere.Engine;
-
 namespace Hollowmere.Game;
 
 /// <summary>
@@ -7,31 +5,8 @@ namespace Hollowmere.Game;
 /// castle skins, with the flags that tell the loading sequence a table is complete. The unit manager's
 /// town side (placed units, balloons, skins in use) extends this class.
 /// </summary>
-public sealed partial class FieldUnitManager : Component
+public sealed partial class FieldUnitManager
 {
-    private sealed class Record { public FieldUnitManager? Instance; }
-
-    /// <summary>
-    /// The unit manager: the recorded one, else the first one in the loaded scenes, else a new object
-    /// "FieldUnitManager" kept across scenes. Never null.
-    /// </summary>
-    public static FieldUnitManager Instance
-    {
-        get
-        {
-            var world = World.Current;
-            var rec = world.Slot<Record>();
-            if (rec.Instance) return rec.Instance!;
-            rec.Instance = world.FindFirst<FieldUnitManager>();
-            if (rec.Instance) return rec.Instance!;
-            var created = new SceneObject(world, nameof(FieldUnitManager)).AddComponent<FieldUnitManager>();
-            rec.Instance = created;
-            return created;
-        }
-    }
-
-    protected override void OnCreate() => KeepAcrossScenes(SceneObject);
-
     /// <summary>The unit table ("fieldunitdata") by unit kind; complete once <see cref="load_UnitDataDB"/> is set.</summary>
     public Dictionary<int, FieldUnitData_DB> _fieldUnit_DB = new();
     /// <summary>The display-height table ("fieldunitui") by unit kind; replaced by each load.</summary>
@@ -84,8 +59,6 @@ public sealed partial class FieldUnitManager : Component
             _fieldCastleSkin_DB.Clear();
             foreach (var pair in table) _fieldCastleSkin_DB.Add(pair.Key, pair.Value);
             load_CastleSkinDB = true;
-            var store = GameDataManager.Instance;
-            store.storeLinks.CastleSkinSale ??= CastleSkinSaleOf;
         });
     }
 

@@ -1,0 +1,35 @@
+namespace Hollowmere.Game;
+
+/// <summary>One of the player's map event objects.</summary>
+public struct s_MapEventObj
+{
+    public int object_id;
+    public int event_index;
+    /// <summary>2 when every step of the object is done.</summary>
+    public int event_play;
+}
+
+/// <summary>The map event objects of the town: story and obstacle objects and their steps. Until they are built nothing is placed.</summary>
+public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsManager>
+{
+    /// <summary>The event-map data has been loaded.</summary>
+    public bool load_EventMapData;
+    /// <summary>The player's map event objects.</summary>
+    public List<s_MapEventObj> EventObjMapData = new();
+
+    /// <summary>The player's map event object of an event index; the zero record when there is none.</summary>
+    public s_MapEventObj MapEventObjDataByEventObjID(int eventIndex)
+    {
+        foreach (var obj in EventObjMapData)
+            if (obj.event_index == eventIndex) return obj;
+        return default;
+    }
+
+    /// <summary>Resets the event objects for a new session.</summary>
+    [NotBuilt("map event objects")]
+    public void EventInit() { }
+
+    /// <summary>Destroys every placed event object.</summary>
+    [NotBuilt("map event objects")]
+    public void DeleteAllEventObjets() { }
+}

@@ -1,0 +1,33 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The player's avatar record: the model index, the sex and the worn parts.</summary>
+public struct s_UserCharCustomData
+{
+    public int customCharIndex;
+    /// <summary>1 male, 2 female; also the default profile index.</summary>
+    public int customCharSex;
+    public List<s_CharCustomData>? userCustomDataIndexList;
+}
+
+/// <summary>
+/// The avatar manager: the player's looks, the built avatar models and the avatar-custom packages. Until
+/// the avatar is built no model is built.
+/// </summary>
+public sealed partial class QVCharCustomizeManager
+{
+    /// <summary>The avatar-custom packages of the package table.</summary>
+    public List<s_PackageData> CustomPackageAllData { get; set; } = new();
+
+    /// <summary>The player's avatar record.</summary>
+    public s_UserCharCustomData UserCharCustomData;
+
+    /// <summary>Whether a built avatar model exists for a character index.</summary>
+    [NotBuilt("avatar")]
+    public bool CharCustomCheck(int charIndex) => false;
+
+    /// <summary>The built avatar model of a character index itself, or none.</summary>
+    [NotBuilt("avatar")]
+    public SceneObject? GetCopyCustomChar(int charIndex) => null;
+}

@@ -1,0 +1,16 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The build grid shown while a unit is placed. One instance kept across scenes.</summary>
+public sealed partial class FieldBuildGrid : Component
+{
+    /// <summary>The build grid: the recorded one, else one found in the loaded scenes, else a new object "FieldBuildGrid".</summary>
+    public static FieldBuildGrid Instance => OneInstance<FieldBuildGrid>.Get(nameof(FieldBuildGrid));
+
+    protected override void OnCreate() => KeepAcrossScenes(SceneObject);
+
+    /// <summary>Hides the grid.</summary>
+    [NotBuilt("build grid")]
+    public void HideGrid() { }
+}

@@ -1,0 +1,11 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The conversation panel.</summary>
+public partial class UIConv : Component
+{
+    /// <summary>Starts a conversation by number with a night-action kind (0: none).</summary>
+    [NotBuilt("conversations")]
+    public void StartOpenConv(int conv, int nightActionKind) { }
+}
