@@ -12,4 +12,10 @@ public sealed class NotBuiltAttribute : Attribute
 
     /// <summary>The feature that will build the member, in a few words ("tutorial", "quests").</summary>
     public string Feature { get; }
+
+    /// <summary>
+    /// The member's neutral answer when it is not the type's default: a gate that lets everything through
+    /// answers true until its feature decides otherwise.
+    /// </summary>
+    public object? Answers { get; init; }
 }

@@ -49,7 +49,7 @@ public class NotBuiltTests(ITestOutputHelper output)
     [Fact]
     public void Every_member_waiting_for_its_feature_answers_its_neutral_value_on_a_fresh_world()
     {
-        foreach (var (member, _) in Marked())
+        foreach (var (member, mark) in Marked())
         {
             using var host = new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", "not-built-tests-7Ka") });
             var type = member.DeclaringType!;
@@ -62,7 +62,7 @@ public class NotBuiltTests(ITestOutputHelper output)
             };
             host.Step();
 
-            Assert.True(IsNeutral(answer), $"{NameOf(member)} answered {answer}");
+            Assert.True(mark.Answers is null ? IsNeutral(answer) : mark.Answers.Equals(answer), $"{NameOf(member)} answered {answer}");
             Assert.True(host.World.Errors.Count == 0, $"{NameOf(member)}: {string.Join("; ", host.World.Errors)}");
         }
     }

@@ -55,4 +55,32 @@ public sealed partial class TutorialManager : Component
     /// <summary>Lets a level-gated tutorial step check the experience the player still needs.</summary>
     [NotBuilt("tutorial")]
     public void TutorialLevelUpNeedExpSet() { }
+
+    /// <summary>Whether the action <paramref name="value"/> (on <paramref name="fieldUnit"/>, or none) may go ahead.</summary>
+    [NotBuilt("tutorial", Answers = true)]
+    public bool TutorialPassByValue(string value, FieldUnit? fieldUnit = null) => true;
+
+    /// <summary>Reports a finished action <paramref name="tutorialValue"/> (on <paramref name="fieldUnit"/>, or none).</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialNextStep(string tutorialValue, FieldUnit? fieldUnit = null) { }
+
+    /// <summary>Reports that a unit's production or construction timer, or a dungeon stage of row kind <paramref name="dgKind"/>, finished.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialNextStepTimeJumpto(FieldUnit? fieldUnit, int dgKind) { }
+
+    /// <summary>Reports <paramref name="tutorialValue"/> after <paramref name="delay"/> seconds.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialNextStepDelay(string tutorialValue, float delay) { }
+
+    /// <summary>Reports <paramref name="tutorialValue"/> once no level gate waits.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialNextLvStep(string tutorialValue) { }
+
+    /// <summary>The player reached <paramref name="userlevel"/> (the level-up popup tells).</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialLevelupChangeData(int userlevel) { }
+
+    /// <summary>A construction finished on <paramref name="fieldUnit"/>.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialBuildOkChangeData(FieldUnit fieldUnit) { }
 }
