@@ -28,7 +28,7 @@ public sealed partial class LocalJsonCallManager
             var data = GameDataManager.Instance;
             data.MaterialAllData = result.materials;
             data.CraftingMaterialAllData = result.crafting;
-            SocialShopManager.Instance.npcShopCallState = 0;
+            SocialShopManager.Instance.npcShopCallState = false;
             GetFieldLevel();
         });
 

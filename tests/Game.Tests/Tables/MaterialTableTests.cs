@@ -66,7 +66,7 @@ public class MaterialTableTests
     {
         using var host = new HeadlessHost();
         OpenTables(host, ("material", Table(Row(101, 1))), ("Fieldlevel", FieldLevel));
-        SocialShopManager.Instance.npcShopCallState = 3;
+        SocialShopManager.Instance.npcShopCallState = true;
         int timed = 0;
         Loader.ChkLoadTime = () => timed++;
 
@@ -75,7 +75,7 @@ public class MaterialTableTests
         host.Step();
 
         Assert.Equal([101], Store.MaterialAllData.Select(m => m.material_index));
-        Assert.Equal(0, SocialShopManager.Instance.npcShopCallState);
+        Assert.False(SocialShopManager.Instance.npcShopCallState);
         Assert.Equal([101], ProductManager.Instance!.FarmProductData.Keys);
         Assert.Equal(101, ProductManager.Instance!.FarmProductData[101].productMtrl.material_index);
         Assert.Equal(1, timed);

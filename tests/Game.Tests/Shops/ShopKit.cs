@@ -1,0 +1,93 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+
+namespace Hollowmere.Game.Tests.Shops;
+
+/// <summary>The main screen's shop notices, as far as the main screen is not built: real widgets and a count of its calls.</summary>
+public sealed class ShopNoticesHud : Component, IMainShopNotices
+{
+    public Label? WhaleTime;
+    public SceneObject? WhaleCheck;
+    public SceneObject? PostTag;
+    public int BuildTags, ThreeDayChecks;
+
+    public Label? noticeWhaleShopTimeLabel => WhaleTime;
+    public SceneObject? noticeWhaleShopCheck => WhaleCheck;
+    public SceneObject? postNewTag => PostTag;
+    public void ShowBuildTag(bool show) => BuildTags += show ? 1 : 0;
+    public void ThreeDayTimeChk() => ThreeDayChecks++;
+}
+
+/// <summary>The NPC shop building's ready balloon, recorded (the balloon itself is not built).</summary>
+public sealed class RecordingNpcShopBalloon : Component, INpcShopBalloonUnit
+{
+    public List<(int K, int V, bool Reset)> Calls = new();
+    public void ShowReadyNpcShop(int npcShopStateK, int npcShopStateV, bool reset) => Calls.Add((npcShopStateK, npcShopStateV, reset));
+}
+
+/// <summary>
+/// A town for the shop tick: a game server that answers everything, a fixed server time, a level-10 player in
+/// the own town with the real server, the NPC shop building placed with a recording balloon, and the main
+/// screen's notices. Both call states are clear, so the tick works.
+/// </summary>
+public sealed class ShopTown : IDisposable
+{
+    public static readonly DateTime Start = new(2026, 3, 15, 12, 0, 0);
+
+    public readonly HeadlessHost Host = WireKit.Host();
+    public readonly RecordingNpcShopBalloon Balloon;
+    public readonly ShopNoticesHud Hud;
+
+    public World World => Host.World;
+    public SocialShopManager Shop => SocialShopManager.Instance;
+
+    public ShopTown()
+    {
+        PanelKit.MakeUiRoot(World);
+        Now = Start;
+        var user = UserDataManager.Instance;
+        user.UserGuid = 501;
+        user.UserLevel = 10;
+        var state = StateManager.Instance;
+        state.ActiveRealServer = true;
+        state.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+
+        var building = new SceneObject(World, "NpcShop");
+        Balloon = building.AddComponent<RecordingNpcShopBalloon>();
+        GameDataManager.Instance.npcShopUnit = building;
+
+        var main = new SceneObject(World, "UIMain");
+        Hud = main.AddComponent<ShopNoticesHud>();
+        Hud.WhaleTime = new SceneObject(World, "WhaleTime").AddComponent<Label>();
+        Hud.WhaleCheck = new SceneObject(World, "WhaleCheck");
+        Hud.PostTag = new SceneObject(World, "PostTag");
+        UiManager.Instance!.uiPanelArr[(int)e_UiPanel.Main] = main;
+
+        Shop.whaleShopCallState = false;
+        Shop.npcShopCallState = false;
+    }
+
+    /// <summary>The server time.</summary>
+    public DateTime Now
+    {
+        get => GameTimeManager.Instance!.g_ServerTime;
+        set => GameTimeManager.Instance!.g_ServerTime = value;
+    }
+
+    /// <summary>Registers a panel template carrying the script <typeparamref name="T"/>.</summary>
+    public void Panel<T>(e_UiPanel kind) where T : Component
+        => World.Templates.Register(PanelKit.PathOf(kind), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<T>();
+        });
+
+    /// <summary>Opens a registered panel (or loads it hidden).</summary>
+    public SceneObject Open(e_UiPanel kind, bool active = true) => UiManager.Instance!.GetUIPanelGameObjectActive(kind, active)!;
+
+    public WireRequest[] Sent(string mode) => WireKit.Sent(Host, mode);
+
+    public void Dispose() => Host.Dispose();
+}
