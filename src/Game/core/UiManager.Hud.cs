@@ -31,6 +31,13 @@ public sealed partial class UiManager
         }
     }
 
+    /// <summary>
+    /// Fades the HUD group named <paramref name="_andHudName"/> in (<paramref name="_enable"/>) or out; with no
+    /// name every group, leaving "TutoStartHUD" hidden while a tutorial row blocks play.
+    /// </summary>
+    [NotBuilt("HUD texts")]
+    public void UiHudActive(bool _enable, string _andHudName = "") { }
+
     /// <summary>Destroys the floating HUD text and forgets the HUD texts of the town that is left.</summary>
     [NotBuilt("HUD texts")]
     public void ClearTexHudObject() { }

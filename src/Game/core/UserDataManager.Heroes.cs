@@ -61,6 +61,15 @@ public sealed partial class UserDataManager
     public List<s_UserHeroData> UserHeroAllData { get => userHeroAllData; set => userHeroAllData = value ?? new(); }
     public int UserHeroAllDataCount => userHeroAllData.Count;
 
+    /// <summary>How many owned heroes of hero kind <paramref name="needHeroIndex"/> are free (working nowhere).</summary>
+    public int GetTuroHoreCount(int needHeroIndex)
+    {
+        int count = 0;
+        foreach (var hero in userHeroAllData)
+            if (hero.heroIndex == needHeroIndex && hero.useHero == 0) count++;
+        return count;
+    }
+
     /// <summary>The owned hero with a user index, or the all-zero record.</summary>
     public s_UserHeroData GetUserHeroDataByUserIndex(int heroUserIndex)
     {

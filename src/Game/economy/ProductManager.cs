@@ -13,4 +13,18 @@ public sealed partial class ProductManager
     /// <summary>Empties the batched production requests and clears their pending-send marks.</summary>
     [NotBuilt("production")]
     public void ClearProductBatches() { }
+
+    /// <summary>Set while the batched field-crop start, ranch start, field-crop collect or ranch collect request is on its way.</summary>
+    public bool fieldProductSeedDataSendChk;
+    public bool farmUnitProductStartDataSendChk;
+    public bool fieldProductCollectDataSendChk;
+    public bool farmUnitProductCollectDataSendChk;
+
+    /// <summary>True when any of the four batched production requests is on its way.</summary>
+    public bool ProductSendInFlight => fieldProductSeedDataSendChk || farmUnitProductStartDataSendChk
+        || fieldProductCollectDataSendChk || farmUnitProductCollectDataSendChk;
+
+    /// <summary>True when no production request is queued or on its way.</summary>
+    [NotBuilt("production", Answers = true)]
+    public bool ProductSendStateChk() => true;
 }

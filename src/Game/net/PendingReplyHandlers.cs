@@ -42,7 +42,6 @@ public static class PendingReplyHandlers
         "searchguild",
         "guildexchangeaccept",
         "newsid",
-        "gettutorial",
         "checklvlup",
         "checkgoodrv",
         "userlevelup",

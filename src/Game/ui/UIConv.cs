@@ -8,4 +8,8 @@ public partial class UIConv : Component
     /// <summary>Starts a conversation by number with a night-action kind (0: none).</summary>
     [NotBuilt("conversations")]
     public void StartOpenConv(int conv, int nightActionKind) { }
+
+    /// <summary>Moves the conversation on to its next line.</summary>
+    [NotBuilt("conversations")]
+    public void NextConvSearch() { }
 }
