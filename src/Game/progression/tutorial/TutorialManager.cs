@@ -35,6 +35,11 @@ public sealed partial class TutorialManager : Component
     public bool tutorialState;
     /// <summary>The current row.</summary>
     public s_Tutorial tutorialData;
+    /// <summary>
+    /// The start slots of the level marks and of a few features, each a tutorial step number or 0: a feature
+    /// that finds its slot at 1 or more while no tutorial runs starts its own tutorial (slot 5: the storage).
+    /// </summary>
+    public int[] tutorialActiveEndStep = new int[20];
 
     public int TutorialRunState { get => tutorialRunState; set => tutorialRunState = value; }
     public int TutorialStep { get => tutorialStep; set => tutorialStep = value; }
@@ -83,4 +88,8 @@ public sealed partial class TutorialManager : Component
     /// <summary>A construction finished on <paramref name="fieldUnit"/>.</summary>
     [NotBuilt("tutorial")]
     public void TutorialBuildOkChangeData(FieldUnit fieldUnit) { }
+
+    /// <summary>Starts the step held in <see cref="TutorialStep"/>; <paramref name="uiState"/> is the full-screen UI flag to hold while it runs.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialStart(bool uiState) { }
 }
