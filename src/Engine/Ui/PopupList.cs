@@ -8,7 +8,7 @@ namespace Hollowmere.Engine.Ui;
 /// everything else; a click on an item makes it the <see cref="Value"/> (calling <see cref="OnChange"/>)
 /// and closes the list; a press anywhere outside the list closes it without a choice.
 /// </summary>
-public sealed class PopupList : Component, IUiPointerHandler
+public class PopupList : Component, IUiPointerHandler
 {
     private string _value = "";
     [NotCopied] private SceneObject? _list;

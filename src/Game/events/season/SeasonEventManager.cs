@@ -22,4 +22,11 @@ public sealed partial class SeasonEventManager : QVSingleton<SeasonEventManager>
     /// <summary>Refreshes the ticket balloon over the event-ticket building while a mini-game is active.</summary>
     [NotBuilt("season events")]
     public void CheckMiniGameTicketIconBallon() { }
+
+    /// <summary>The items the current event offers, in the event row's order.</summary>
+    public List<s_MiniGameItem> gCurrentMiniItemList = new();
+
+    /// <summary>The UI row of the current season event (of event 0 while no event passes its level check).</summary>
+    [NotBuilt("season events")]
+    public s_SeasonEvent_UIInfo GetCurrentSeasonEventUIInfo() => default;
 }

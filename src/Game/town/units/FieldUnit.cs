@@ -16,6 +16,8 @@ public sealed partial class FieldUnit : Component
     /// <summary>The unit's mastery level and the step within it (steps count from 1).</summary>
     public int masteryLevel;
     public int masteryDetailStep;
+    /// <summary>The highest building level the unit can be upgraded to.</summary>
+    public int upgrade_max_level;
     /// <summary>0 built, 1 to 4 under construction, 10 being upgraded.</summary>
     public int build_stage;
     /// <summary>The castle skin the unit wears (castle units only); none without one.</summary>

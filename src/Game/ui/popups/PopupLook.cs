@@ -1,0 +1,176 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The look the shared popups have in common: a dimmed full-screen blocker, the skin's panel frame and
+/// title plate, skinned buttons and dark brown text. Without the skin the same widgets are drawn in flat
+/// colours, so a world without built-in pictures still shows a usable popup.
+/// </summary>
+internal static class PopupLook
+{
+    /// <summary>The dark brown of popup texts.</summary>
+    public static readonly Rgba TextBrown = new(62, 19, 6);
+    /// <summary>The cream of the frame when the skin is missing.</summary>
+    public static readonly Rgba FrameFallback = new(245, 232, 205);
+    /// <summary>The shade of the blocker behind a popup.</summary>
+    public static readonly Rgba BlockerShade = new(0, 0, 0, 150);
+
+    public static readonly Rgba GreenFallback = new(120, 190, 110);
+    public static readonly Rgba BlueFallback = new(110, 160, 210);
+    public static readonly Rgba RedFallback = new(200, 120, 100);
+
+    /// <summary>Widget depths inside a popup's panel, back to front.</summary>
+    public const int BlockerDepth = 0;
+    public const int FrameDepth = 1;
+    public const int ContentDepth = 2;
+    public const int ButtonDepth = 3;
+    public const int CaptionDepth = 4;
+
+    /// <summary>A full-screen shade that takes every tap not meant for the popup.</summary>
+    public static Sprite Blocker(UiBuilder ui, string name = "Block")
+    {
+        ui.Widget<Sprite>(name, s => { s.SetSize(4000, 2400); s.Colour = BlockerShade; s.Depth = BlockerDepth; });
+        var sprite = ui.Get<Sprite>();
+        ui.Last.AddComponent<UiTouchArea>();
+        return sprite;
+    }
+
+    /// <summary>The skin's panel frame of a size, centred on the builder's object.</summary>
+    public static Sprite Frame(UiBuilder ui, float width, float height, string name = "Frame")
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(width, height);
+            s.Colour = FrameFallback;
+            s.Depth = FrameDepth;
+            UiSkin.Apply(s, UiSkin.PanelFrame);
+        });
+        return ui.Get<Sprite>();
+    }
+
+    /// <summary>The title plate on a frame's top edge with its white, outlined title label.</summary>
+    public static Label TitleBar(UiBuilder ui, float width, float y, string name = "Title")
+    {
+        ui.Widget<Sprite>(name + "Bar", s =>
+        {
+            s.SetSize(width, 78);
+            s.Colour = new Rgba(140, 90, 45);
+            s.Depth = ContentDepth;
+            UiSkin.Apply(s, UiSkin.TitleBar);
+        }).At(0, y);
+        ui.Label(name + "Label", "", 40, l =>
+        {
+            l.Depth = ButtonDepth;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = new Rgba(70, 40, 15);
+            l.Width = width - 40;
+            l.Height = 60;
+            l.Overflow = LabelOverflow.ShrinkContent;
+        }).At(0, y + 3);
+        return ui.Get<Label>();
+    }
+
+    /// <summary>A dark brown text block.</summary>
+    public static Label Text(UiBuilder ui, string name, float size, float width, float height)
+    {
+        ui.Label(name, "", size, l =>
+        {
+            l.Colour = TextBrown;
+            l.Depth = ContentDepth;
+            l.Width = width;
+            l.Height = height;
+            l.Overflow = LabelOverflow.ShrinkContent;
+        });
+        return ui.Get<Label>();
+    }
+
+    /// <summary>
+    /// A skinned button with a white caption; the builder's last object is the button. Its click list is
+    /// empty: each popup binds its own handlers when its panel is created.
+    /// </summary>
+    public static Button Button(UiBuilder ui, string name, float width, float height, string skin, Rgba fallback, out Label caption)
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(width, height);
+            s.Type = SpriteType.Sliced;
+            s.Colour = fallback;
+            s.Depth = ButtonDepth;
+        });
+        var buttonObject = ui.Last;
+        ui.Add<UiTouchArea>().Add<Button>();
+        var button = ui.Get<Button>();
+        UiSkin.ApplyButton(button, skin);
+        UiBuilder.On(buttonObject).Label("Label", "", 40, l =>
+        {
+            l.Depth = CaptionDepth;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = new Rgba(40, 50, 30);
+            l.Width = width - 24;
+            l.Height = height - 16;
+            l.Overflow = LabelOverflow.ShrinkContent;
+        });
+        caption = buttonObject.GetComponentInChildren<Label>(true)!;
+        return button;
+    }
+
+    /// <summary>Appends a handler of <paramref name="owner"/> to a button's click list (nothing without a button).</summary>
+    public static void Bind(Button? button, Component owner, string method)
+    {
+        if (button) button!.OnClick.Add(owner, method);
+    }
+
+    /// <summary>Empties a button's click list and binds one handler of <paramref name="owner"/>.</summary>
+    public static void Rebind(Button? button, Component owner, string method)
+    {
+        if (button) button!.OnClick.Set(owner, method);
+    }
+
+    /// <summary>Shows or hides the object of a component, when there is one.</summary>
+    public static void Show(Component? widget, bool shown)
+    {
+        if (widget) widget!.SceneObject.SetActive(shown);
+    }
+
+    /// <summary>Shows or hides an object, when there is one.</summary>
+    public static void Show(SceneObject? obj, bool shown)
+    {
+        if (obj) obj!.SetActive(shown);
+    }
+
+    /// <summary>Plays the popups' button sound: sound 2 at pitch 1.</summary>
+    public static void ButtonSound()
+    {
+        var sound = QVSoundManager.Instance;
+        if (sound) sound!.StartSound(ButtonSoundIndex, 1f);
+    }
+
+    /// <summary>The sound-table entry of the popups' button sound.</summary>
+    public const int ButtonSoundIndex = 2;
+
+    /// <summary>Closes a panel through the panel registry, when the registry exists.</summary>
+    public static void Close(SceneObject panel, bool clearSelection, bool sound)
+    {
+        var ui = UiManager.Instance;
+        if (ui) ui!.CloseUiPanelGameObj(panel, false, clearSelection, sound);
+    }
+
+    /// <summary>The tutorial gate for a popup button.</summary>
+    public static bool Gate(string key) => TutorialManager.Instance.TutorialPassByValue(key);
+
+    /// <summary>Reports a popup button to the tutorial.</summary>
+    public static void Step(string key) => TutorialManager.Instance.TutorialNextStep(key);
+
+    /// <summary>The label text of an index (the missing-label text before the labels are loaded).</summary>
+    public static string LabelText(int index)
+    {
+        var loc = LocalizationManager.Instance;
+        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+    }
+
+    public const string PopupOk = "PopupOk";
+    public const string ExitButton = "ExitButton";
+}
