@@ -53,7 +53,7 @@ public sealed unsafe class ComposedFont : IDisposable
     private const float FieldOnEdge = 128, FieldPerTexel = 64;
     private const int Padding = 1; // empty texels between glyphs, so that filtering never reads a neighbour
     // Code points per call of the rasteriser when a batch is split across threads.
-    private const int RasterChunk = 48;
+    private const int RasterChunk = 16;
 
     private const string FieldShader = """
         #version 330
