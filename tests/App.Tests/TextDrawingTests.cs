@@ -1,77 +1,227 @@
+using System.Numerics;
 using Hollowmere.App.Desktop;
+using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Timing;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.App.Tests;
 
-/// <summary>The window draws each glyph where the layout measured it, one em the font size, on one baseline.</summary>
+/// <summary>
+/// The window draws each glyph where the layout measured it, one em the font size, on one baseline, with
+/// edges as sharp at the title's size as at a label's.
+/// </summary>
 [Collection("Window")]
 public sealed class TextDrawingTests
 {
-    private const int Width = 640, Height = 360;
+    private const int Width = 640, Height = 960;
     private const char Bar = 'ㅣ'; // a Hangul vowel drawn as a plain upright stroke, from NanumGothic
 
     /// <summary>A row of text drawn at (Left, Top) with its font size.</summary>
-    private sealed record Row(string Text, float Size, float Top);
+    private sealed record Row(string Text, float Size, float Top, float Left = 20.5f); // off the pixel grid: the pen is not rounded
 
-    private const float Left = 20.5f; // off the pixel grid: the pen is not rounded
+    // Ink extents in design units: IPA P Gothic 'l' from 20 to 1534 of 2048, NanumGothic ㅣ from -140 to
+    // 782 of 1000; both baselines where IPA P Gothic has it, 1802 of 2048 below the top of the line.
+    private const float Baseline = 1802f / 2048;
+    private const float LatinTop = Baseline - 1534f / 2048, LatinBottom = Baseline - 20f / 2048;
+    private const float HangulTop = Baseline - 0.782f, HangulBottom = Baseline + 0.140f;
+
+    // The sizes text takes at 1280×720 with the UI's 1080 units a screen: 26 and 36 units for labels, 48 px
+    // the last size of the small atlas, 110 units for the title; and the large atlas up to 110 px.
     private static readonly Row[] Rows =
     [
         new("llllllll", 40, 10),
         new("llllllll", 64, 60),
         new(new string(Bar, 6), 64, 140),
         new("lㅣlㅣlㅣ", 64, 240),
+        new("llllllllll", 17.333f, 330, 20.3f),
+        new("llllllll", 24, 360, 20.7f),
+        new("lㅣlㅣlㅣ", 48, 400, 20.25f),
+        new("llllllll", 73.333f, 470, 20.6f),
+        new("lㅣlㅣ", 110, 570, 20.9f),
+        new(new string(Bar, 5), 110, 710, 20.1f),
     ];
 
     [Fact]
     public void Glyphs_sit_at_the_layouts_advances_at_any_size_and_from_either_font()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
-
+        RequireDisplay();
         var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
         var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };
-        foreach (var row in Rows) frame.AddText(row.Text, Left, row.Top, row.Size, Rgba.White, ScreenRect.Infinite);
+        foreach (var row in Rows) frame.AddText(row.Text, row.Left, row.Top, row.Size, Rgba.White, ScreenRect.Infinite);
 
-        string png = Path.Combine(Path.GetTempPath(), $"hollowmere-text-{Guid.NewGuid():N}.png");
+        // The first frames bring ㅣ into the small atlas and every glyph larger than 48 px into the large one.
+        var image = Capture(Width, Height, metrics, _ => frame, 10, out bool distanceField);
+        Assert.True(distanceField, "the text shader did not compile: glyphs are drawn from scaled bitmaps");
+
+        foreach (var row in Rows)
+        {
+            var strokes = Strokes(image, row);
+            Assert.True(strokes.Count == row.Text.Length, $"'{row.Text}' at {row.Size}: {strokes.Count} strokes drawn, expected {row.Text.Length}");
+            // Rows repeat one glyph or alternate two: the distance between two strokes of the same glyph
+            // is the advance of everything from the first up to the second.
+            int step = row.Text.Distinct().Count();
+            for (int i = step; i < strokes.Count; i++)
+            {
+                float expected = row.Text[(i - step)..i].Sum(c => metrics.Advance(c, row.Size));
+                float drawn = strokes[i].Centre - strokes[i - step].Centre;
+                Assert.True(Math.Abs(drawn - expected) <= 0.5f,
+                    $"'{row.Text}' at {row.Size}: glyphs {i - step} and {i} are {drawn:0.00} px apart, the layout says {expected:0.00}");
+            }
+            for (int i = 0; i < strokes.Count; i++)
+            {
+                bool hangul = row.Text[i] == Bar;
+                AssertInk(image, row, i, hangul ? HangulTop : LatinTop, hangul ? HangulBottom : LatinBottom);
+                AssertSharp(image, row, i);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_label_sized_in_ui_units_is_drawn_sharp_at_its_size_on_the_screen()
+    {
+        RequireDisplay();
+        const int screenWidth = 1280, screenHeight = 720;
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        using var world = new World(new WorldOptions { Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)) });
+        world.SetService<IFontMetrics>(metrics);
+        var root = new SceneObject(world, "UI Root").AddComponent<UiRoot>();
+        root.ManualHeight = 1080; // the game's UI: 1080 units from the bottom of the screen to its top
+        root.HeadlessScreenSize = new Vector2(screenWidth, screenHeight);
+        var ui = UiBuilder.Panel(root.SceneObject, "Panel", 0);
+        ui.Label("Title", "lllllll", 110, l => l.Colour = Rgba.White);
+        world.Step(1f / 60);
+        Assert.Empty(world.Errors);
+
+        var text = Assert.Single(world.DrawList.Ui, item => item.Kind == UiItemKind.Text);
+        Assert.Equal(110f * screenHeight / 1080, text.FontSize, 0.01f);
+        var row = new Row(text.Text!, text.FontSize, text.Rect.Y, text.Rect.X);
+
+        var image = Capture(screenWidth, screenHeight, metrics, _ => world.DrawList, 10, out _);
+        var strokes = Strokes(image, row);
+        Assert.Equal(row.Text.Length, strokes.Count);
+        float advance = metrics.Advance('l', row.Size);
+        for (int i = 1; i < strokes.Count; i++)
+            Assert.True(Math.Abs(strokes[i].Centre - strokes[i - 1].Centre - advance) <= 0.5f,
+                $"glyphs {i - 1} and {i} are {strokes[i].Centre - strokes[i - 1].Centre:0.00} px apart, the layout says {advance:0.00}");
+        for (int i = 0; i < strokes.Count; i++)
+        {
+            AssertInk(image, row, i, LatinTop, LatinBottom);
+            AssertSharp(image, row, i);
+        }
+    }
+
+    [Fact]
+    public void A_full_atlas_keeps_the_glyphs_it_has_and_refuses_the_rest_once()
+    {
+        RequireDisplay();
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        const int side = 1024; // room for the base set and a few hundred kanji at the small atlas's size
         var log = new StringWriter();
-        bool captured = false;
-        using (var host = new DesktopHost(new DesktopOptions { Width = Width, Height = Height, TargetFps = 0 }, metrics, log))
+        bool drawnBefore = false, keptAfter = false, refusedStays = false;
+        int held = 0, buildsWhenFull = 0, buildsLater = 0;
+        Vector2 smallAtlas = default, largeAtlas = default;
+        using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
         {
             host.Run((_, _) =>
             {
-                if (host.FrameCount < 10) return frame; // the first frames bring ㅣ into the atlas
-                captured = host.Renderer.CaptureScreen(png);
+                using var font = new ComposedFont(metrics, log, side);
+                // Kanji come 100 at a time, each batch given the frames the font waits between rebuilds.
+                const int first = 0x4E00, count = 2000;
+                for (int batch = 0; batch < count; batch += 100)
+                {
+                    for (int cp = first + batch; cp < first + batch + 100; cp++)
+                    {
+                        font.Request(cp);
+                        font.Request(cp, 100); // the large atlas fills sooner
+                    }
+                    for (int f = 0; f < ComposedFont.MinFramesBetweenRebuilds; f++) font.EndFrame();
+                    if (batch == 0) drawnBefore = font.HasGlyph(first) && font.HasGlyph(first, 100) && font.HasGlyph('A');
+                }
+                smallAtlas = font.AtlasSizeFor(ComposedFont.BaseSize);
+                largeAtlas = font.AtlasSizeFor(100);
+                keptAfter = font.HasGlyph(first) && font.HasGlyph(first, 100) && font.HasGlyph('A') && font.HasGlyph('あ');
+                for (int cp = first; cp < first + count; cp++)
+                    if (font.HasGlyph(cp)) held++;
+                int refused = first + count - 1;
+                buildsWhenFull = font.BuildCount;
+                // A refused code point is not queued again: no more rebuilds, and it stays missing.
+                for (int f = 0; f < 3 * ComposedFont.MinFramesBetweenRebuilds; f++)
+                {
+                    font.Request(refused);
+                    font.EndFrame();
+                }
+                buildsLater = font.BuildCount;
+                refusedStays = !font.HasGlyph(refused) && !font.Request(refused);
                 return null;
             });
         }
 
+        Assert.True(drawnBefore, "the first kanji were not in the atlases");
+        Assert.True(smallAtlas.X <= side && smallAtlas.Y <= side && largeAtlas.X <= side && largeAtlas.Y <= side,
+            $"the atlases grew to {smallAtlas} and {largeAtlas}, beyond {side}×{side}");
+        Assert.True(keptAfter, "a glyph the atlas held before it was full is gone");
+        Assert.InRange(held, 100, 1999);
+        Assert.Equal(buildsWhenFull, buildsLater);
+        Assert.True(refusedStays, "a refused kanji was drawn or queued again");
+        var warnings = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, warnings.Length); // once for each atlas
+        Assert.All(warnings, w => Assert.Contains("font atlas is full", w));
+    }
+
+    [Fact]
+    public void Steady_frames_of_text_allocate_nothing()
+    {
+        RequireDisplay();
+        var metrics = StandardFonts.Metrics;
+        var frame = new DrawList { ScreenWidth = 640, ScreenHeight = 360 };
+        var all = ScreenRect.Infinite;
+        frame.AddQuad(new ScreenRect(10, 10, 200, 50), new Rgba(120, 200, 120), all);
+        frame.AddText("Hollowmere 町づくり 마을", 20, 20, 24, Rgba.White, all);
+        frame.AddQuad(new ScreenRect(10, 100, 600, 120), new Rgba(70, 40, 15), all);
+        frame.AddText("Title 町 마", 20, 100, 96, Rgba.White, new ScreenRect(0, 90, 640, 140));
+        long before = 0, after = 0;
+        using (var host = new DesktopHost(new DesktopOptions { Width = 640, Height = 360, TargetFps = 0 }, metrics, new StringWriter()))
+        {
+            host.Run((_, _) =>
+            {
+                // By frame 60 every glyph is in its atlas; from then on a frame only draws.
+                if (host.FrameCount == 60) before = GC.GetAllocatedBytesForCurrentThread();
+                if (host.FrameCount < 160) return frame;
+                after = GC.GetAllocatedBytesForCurrentThread();
+                return null;
+            });
+        }
+        Assert.Equal(0, after - before);
+    }
+
+    private static void RequireDisplay()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
+    }
+
+    /// <summary>Shows the frames in a window of the given size and captures frame <paramref name="frames"/>.</summary>
+    private static PngImage Capture(int width, int height, IFontMetrics metrics, Func<long, DrawList> frame, int frames, out bool distanceField)
+    {
+        string png = Path.Combine(Path.GetTempPath(), $"hollowmere-text-{Guid.NewGuid():N}.png");
+        var log = new StringWriter();
+        bool captured = false, field = false;
         try
         {
-            Assert.True(captured, "CaptureScreen returned false: " + log);
-            var image = PngImage.Read(png);
-            foreach (var row in Rows)
+            using (var host = new DesktopHost(new DesktopOptions { Width = width, Height = height, TargetFps = 0 }, metrics, log))
             {
-                var strokes = Strokes(image, row);
-                Assert.True(strokes.Count == row.Text.Length, $"'{row.Text}' at {row.Size}: {strokes.Count} strokes drawn, expected {row.Text.Length}");
-                // Rows repeat one glyph or alternate two: the distance between two strokes of the same glyph
-                // is the advance of everything from the first up to the second.
-                int step = row.Text.Distinct().Count();
-                for (int i = step; i < strokes.Count; i++)
+                host.Run((_, _) =>
                 {
-                    float expected = row.Text[(i - step)..i].Sum(c => metrics.Advance(c, row.Size));
-                    float drawn = strokes[i].Centre - strokes[i - step].Centre;
-                    Assert.True(Math.Abs(drawn - expected) <= 0.5f,
-                        $"'{row.Text}' at {row.Size}: glyphs {i - step} and {i} are {drawn:0.00} px apart, the layout says {expected:0.00}");
-                }
+                    if (host.FrameCount < frames) return frame(host.FrameCount);
+                    captured = host.Renderer.CaptureScreen(png);
+                    field = host.Font.IsDistanceField;
+                    return null;
+                });
             }
-
-            // Ink extents in design units: IPA P Gothic 'l' from 20 to 1534 of 2048, NanumGothic ㅣ from -140 to
-            // 782 of 1000; both baselines where IPA P Gothic has it, 1802 of 2048 below the top of the line.
-            const float baseline = 1802f / 2048;
-            AssertInk(image, Rows[1], 0, top: baseline - 1534f / 2048, bottom: baseline - 20f / 2048);
-            AssertInk(image, Rows[2], 0, top: baseline - 0.782f, bottom: baseline + 0.140f);
-            AssertInk(image, Rows[3], 1, top: baseline - 0.782f, bottom: baseline + 0.140f);
+            Assert.True(captured, "CaptureScreen returned false: " + log);
+            distanceField = field;
+            return PngImage.Read(png);
         }
         finally
         {
@@ -108,17 +258,44 @@ public sealed class TextDrawingTests
     /// <summary>The rows where a stroke's ink is at least half its peak lie within a pixel of the expected extent (in ems below the line's top).</summary>
     private static void AssertInk(PngImage image, Row row, int stroke, float top, float bottom)
     {
-        var s = Strokes(image, row)[stroke];
+        var (drawnTop, drawnBottom) = InkRows(image, row, Strokes(image, row)[stroke]);
+        float expectedTop = row.Top + top * row.Size, expectedBottom = row.Top + bottom * row.Size;
+        Assert.True(Math.Abs(drawnTop - expectedTop) <= 1f && Math.Abs(drawnBottom - expectedBottom) <= 1f,
+            $"'{row.Text[stroke]}' at {row.Size}: ink from {drawnTop} to {drawnBottom}, expected {expectedTop:0.0} to {expectedBottom:0.0}");
+    }
+
+    /// <summary>The first row and the row after the last where a stroke's ink is at least half its peak.</summary>
+    private static (int Top, int Bottom) InkRows(PngImage image, Row row, Stroke s)
+    {
         int y0 = (int)row.Top, y1 = (int)(row.Top + row.Size * 1.2f);
         var rows = new float[y1 - y0];
         for (int y = y0; y < y1; y++)
             for (int x = s.FirstColumn; x <= s.LastColumn; x++) rows[y - y0] = Math.Max(rows[y - y0], Ink(image, x, y));
         float peak = rows.Max();
         int firstRow = Array.FindIndex(rows, v => v >= peak / 2), lastRow = Array.FindLastIndex(rows, v => v >= peak / 2);
-        float drawnTop = y0 + firstRow, drawnBottom = y0 + lastRow + 1;
-        float expectedTop = row.Top + top * row.Size, expectedBottom = row.Top + bottom * row.Size;
-        Assert.True(Math.Abs(drawnTop - expectedTop) <= 1f && Math.Abs(drawnBottom - expectedBottom) <= 1f,
-            $"'{row.Text[stroke]}' at {row.Size}: ink from {drawnTop} to {drawnBottom}, expected {expectedTop:0.0} to {expectedBottom:0.0}");
+        return (y0 + firstRow, y0 + lastRow + 1);
+    }
+
+    /// <summary>
+    /// Across the middle of a stroke, each side goes from background to full ink within one pixel, whatever the
+    /// size: at most one pixel per edge is partly inked (a bitmap scaled up would blur the edge over several).
+    /// </summary>
+    private static void AssertSharp(PngImage image, Row row, int stroke)
+    {
+        var s = Strokes(image, row)[stroke];
+        var (top, bottom) = InkRows(image, row, s);
+        int worst = 0, worstRow = 0;
+        for (int y = top + (bottom - top) / 4; y < bottom - (bottom - top) / 4; y++)
+        {
+            int partial = 0;
+            for (int x = s.FirstColumn - 1; x <= s.LastColumn + 1; x++)
+            {
+                float v = Ink(image, x, y);
+                if (v > 0.1f && v < 0.9f) partial++;
+            }
+            if (partial > worst) (worst, worstRow) = (partial, y);
+        }
+        Assert.True(worst <= 2, $"'{row.Text[stroke]}' at {row.Size}: {worst} partly inked pixels across the stroke in row {worstRow}, expected at most one per edge");
     }
 
     /// <summary>How much of a pixel is text: 0 on the background, 1 on full white.</summary>

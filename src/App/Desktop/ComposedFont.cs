@@ -6,58 +6,98 @@ using Raylib_cs;
 namespace Hollowmere.App.Desktop;
 
 /// <summary>
-/// One Raylib font whose atlas is composed from the faces of the engine's <see cref="TrueTypeFontMetrics"/>
+/// The window's text: glyph atlases composed from the faces of the engine's <see cref="TrueTypeFontMetrics"/>
 /// by code point: IPA P Gothic for Latin, kana and kanji, NanumGothic for Hangul. Raylib's own loader takes
-/// one file per font, so the glyphs of each face are rasterised separately, joined into one glyph array and
-/// packed into a single atlas. Which face draws a code point is the metrics' choice
-/// (<see cref="TrueTypeFontMetrics.FaceIndexOf"/>), so every glyph comes from the file the layout measured.
+/// one file per font, so the glyphs of each face are rasterised separately and packed together. Which face
+/// draws a code point is the metrics' choice (<see cref="TrueTypeFontMetrics.FaceIndexOf"/>), so every glyph
+/// comes from the file the layout measured.
+/// <para>
+/// The atlases hold signed distance fields: each texel is the distance to the glyph's outline, and a small
+/// fragment shader turns it into coverage over exactly one screen pixel at whatever scale the glyph is
+/// drawn. Edges therefore stay sharp when text is enlarged, and a glyph drawn at a fractional pen position
+/// is not smeared across pixels the way a scaled bitmap is. Two atlases share the work: one rasterised at
+/// <see cref="BaseSize"/> for text up to <see cref="LargeFrom"/> pixels, and one at <see cref="LargeSize"/>
+/// for larger text, whose finer field keeps the narrow counters of kanji open (a distance field cannot hold
+/// two edges closer than a texel). Where the shader cannot be compiled the atlases hold plain coverage
+/// bitmaps instead, scaled as they are drawn.
+/// </para>
 /// <para>
 /// Raylib rasterises a face with its ascender-to-descender height as the pixel size; <see cref="DrawGlyph"/>
 /// scales each face so that one em is the font size (design units times size / units per em, as the layout
 /// measures) and puts every face's baseline where the first face has it.
 /// </para>
 /// <para>
-/// Only the code points in use are rasterised: a base set at start, plus every code point that text asks
-/// for later (<see cref="Request"/>). New code points are collected during a frame and the atlas is rebuilt
-/// after it (<see cref="EndFrame"/>), at most once every <see cref="MinFramesBetweenRebuilds"/> frames.
+/// Only the code points in use are rasterised: a base set into the small atlas at start, plus every code
+/// point that text asks for later (<see cref="Request"/>), in the atlas for its size. New code points are
+/// collected during a frame and an atlas is rebuilt after it (<see cref="EndFrame"/>), at most once every
+/// <see cref="MinFramesBetweenRebuilds"/> frames. Until the large atlas has a glyph, it is drawn from the
+/// small one. An atlas never grows beyond <see cref="MaxAtlasSize"/> texels a side; glyphs that do not fit
+/// are reported once and not drawn from it.
 /// </para>
-/// Needs an open window (the atlas is a GPU texture). Without font files (the fixed metrics stand in) it
+/// Needs an open window (the atlases are GPU textures). Without font files (the fixed metrics stand in) it
 /// uses Raylib's built-in font, which only has Latin glyphs.
 /// </summary>
 public sealed unsafe class ComposedFont : IDisposable
 {
-    /// <summary>Pixel size the glyphs are rasterised at; text of other sizes is scaled from it.</summary>
+    /// <summary>Pixel size of the small atlas's glyphs, which draws text up to <see cref="LargeFrom"/> pixels.</summary>
     public const int BaseSize = 32;
-    /// <summary>Upper bound on the glyphs in the atlas, which keeps the texture within 4096×4096.</summary>
-    public const int MaxGlyphs = 8000;
+    /// <summary>Pixel size of the large atlas's glyphs.</summary>
+    public const int LargeSize = 64;
+    /// <summary>Text whose em is larger than this many pixels is drawn from the large atlas.</summary>
+    public const float LargeFrom = 48;
+    /// <summary>The largest atlas texture, texels a side: within what every GPU the game runs on takes.</summary>
+    public const int MaxAtlasSize = 4096;
     public const int MinFramesBetweenRebuilds = 30;
-    private const int Padding = 4;
+
+    // Raylib's distance fields: 4 texels of margin around each glyph, 128 on the outline, 64 per texel.
+    private const float FieldOnEdge = 128, FieldPerTexel = 64;
+    private const int Padding = 1; // empty texels between glyphs, so that filtering never reads a neighbour
+    // Code points per call of the rasteriser when a batch is split across threads.
+    private const int RasterChunk = 16;
+
+    private const string FieldShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            // Atlas texels per screen pixel, from how the texture coordinates change across the pixel; capped at
+            // the field's reach, so that text drawn very small never shows the margins of its glyphs.
+            vec2 texels = fragTexCoord * vec2(textureSize(texture0, 0));
+            float perPixel = clamp(0.5 * (length(dFdx(texels)) + length(dFdy(texels))), 1e-4, 2.0);
+            float distance = (texture(texture0, fragTexCoord).r * 255.0 - 128.0) / 64.0; // texels, positive inside
+            float coverage = clamp(distance / perPixel + 0.5, 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * coverage) * colDiffuse;
+        }
+        """;
 
     private readonly TrueTypeFontMetrics? _faces;
     private readonly float[] _rasterSize = [];   // per face: Raylib's size for one em
     private readonly float[] _baselineShift = []; // per face: ems to move its glyphs down onto the first face's baseline
     private readonly TextWriter _log;
-    private readonly HashSet<int> _inAtlas = new();
+    private readonly HashSet<int> _inFallback = new();
     private readonly HashSet<int> _unavailable = new();
-    private readonly SortedSet<int> _pending = new();
-    private readonly Dictionary<int, int> _glyphIndex = new();
-    private GlyphInfo* _glyphs;
-    private int _glyphCount;
-    private Rectangle* _recs;
-    private Texture2D _texture;
-    private Font _font;
-    private int _framesSinceRebuild = MinFramesBetweenRebuilds;
-    private bool _warnedFull;
+    private readonly GlyphAtlas? _small;
+    private readonly GlyphAtlas? _large;
+    private readonly Font _fallback;
+    private Shader _shader;
+    private bool _textMode;
     private bool _disposed;
 
-    /// <summary>Composes the atlas from the faces of <paramref name="faces"/>; null uses Raylib's built-in font.</summary>
-    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null)
+    /// <summary>Composes the atlases from the faces of <paramref name="faces"/>; null uses Raylib's built-in font.</summary>
+    /// <param name="maxAtlasSize">The largest atlas, texels a side (a power of two, at most <see cref="MaxAtlasSize"/>).</param>
+    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null, int maxAtlasSize = MaxAtlasSize)
     {
+        if (maxAtlasSize < 64 || maxAtlasSize > MaxAtlasSize || (maxAtlasSize & (maxAtlasSize - 1)) != 0)
+            throw new ArgumentOutOfRangeException(nameof(maxAtlasSize), $"an atlas side is a power of two from 64 to {MaxAtlasSize}");
         _log = log ?? Console.Error;
         _faces = faces;
         if (faces is null)
         {
-            _font = Raylib.GetFontDefault();
+            _fallback = Raylib.GetFontDefault();
             return;
         }
 
@@ -70,207 +110,143 @@ public sealed unsafe class ComposedFont : IDisposable
         {
             var font = faces.Faces[i].Font;
             _rasterSize[i] = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
-            // Raylib puts a glyph's top at its ascender truncated to whole pixels of the base size; the lost
-            // fraction grows with the drawn size, so it is given back here (in ems of the drawn size).
-            float ascentPixels = font.Ascender * (float)BaseSize / (font.Ascender - font.Descender);
-            float truncated = (ascentPixels - (int)ascentPixels) / BaseSize * _rasterSize[i];
-            _baselineShift[i] = firstAscent - font.Ascender / (float)font.UnitsPerEm + truncated;
+            _baselineShift[i] = firstAscent - font.Ascender / (float)font.UnitsPerEm;
         }
 
-        foreach (int cp in BaseCodePoints()) QueueIfServed(cp);
-        Rebuild();
-        _framesSinceRebuild = MinFramesBetweenRebuilds; // the first characters met in text need not wait
+        _shader = Raylib.LoadShaderFromMemory(null, FieldShader);
+        IsDistanceField = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsDistanceField)
+        {
+            _log.WriteLine("warning: the text shader could not be compiled; text is drawn from scaled bitmaps");
+            _shader = default;
+        }
+
+        var type = IsDistanceField ? FontType.Sdf : FontType.Default;
+        _small = new GlyphAtlas(this, BaseSize, type, maxAtlasSize);
+        _large = new GlyphAtlas(this, LargeSize, type, maxAtlasSize);
+        foreach (int cp in BaseCodePoints())
+        {
+            if (FaceFor(cp) < 0) _unavailable.Add(cp);
+            else _small.Want(cp);
+        }
+        _small.Rebuild();
+        _small.FramesSinceRebuild = MinFramesBetweenRebuilds; // the first characters met in text need not wait
     }
 
     /// <summary>The font for metrics the engine made: the composed faces of TrueType metrics, else Raylib's built-in font.</summary>
     public static ComposedFont For(IFontMetrics metrics, TextWriter? log = null) => new(metrics as TrueTypeFontMetrics, log);
 
-    /// <summary>The Raylib font to draw with. Its pointers change when the atlas is rebuilt: read it each frame.</summary>
-    public Font Font => _font;
-
     /// <summary>True when no font file could be used and Raylib's built-in font stands in.</summary>
     public bool IsFallback => _faces is null;
 
-    public int GlyphCount => _font.GlyphCount;
+    /// <summary>True when glyphs are drawn from distance fields through the text shader.</summary>
+    public bool IsDistanceField { get; }
 
-    /// <summary>How many times the atlas has been built (the first build included).</summary>
-    public int BuildCount { get; private set; }
+    /// <summary>How many times an atlas has been built (the first build included).</summary>
+    public int BuildCount => (_small?.BuildCount ?? 0) + (_large?.BuildCount ?? 0);
 
     /// <summary>
-    /// True when the code point can be drawn now. Otherwise, if a font file has it, it is queued for the
-    /// next rebuild; code points no file has are remembered and never queued again.
+    /// True when the code point can be drawn now at <paramref name="size"/> pixels. Otherwise, if a font file
+    /// has it, it is queued for the next rebuild of the atlas for that size; code points no file has are
+    /// remembered and never queued again. Text larger than <see cref="LargeFrom"/> can be drawn from the small
+    /// atlas while the large one waits for the glyph.
     /// </summary>
-    public bool Request(int codePoint)
+    public bool Request(int codePoint, float size = BaseSize)
     {
-        if (_inAtlas.Contains(codePoint)) return true;
         if (IsFallback)
         {
+            if (_inFallback.Contains(codePoint)) return true;
             if (_unavailable.Contains(codePoint)) return false;
-            if (HasGlyph(codePoint))
+            if (FallbackHasGlyph(codePoint))
             {
-                _inAtlas.Add(codePoint);
+                _inFallback.Add(codePoint);
                 return true;
             }
             _unavailable.Add(codePoint);
             return false;
         }
-        if (!_pending.Contains(codePoint) && !_unavailable.Contains(codePoint)) QueueIfServed(codePoint);
-        return false;
+        if (_unavailable.Contains(codePoint)) return false;
+        if (FaceFor(codePoint) < 0)
+        {
+            _unavailable.Add(codePoint);
+            return false;
+        }
+        bool small = _small!.Want(codePoint);
+        return size > LargeFrom ? _large!.Want(codePoint) || small : small;
     }
 
-    /// <summary>Call once after each frame: rebuilds the atlas when code points are waiting and enough frames have passed.</summary>
+    /// <summary>Call once after each frame: rebuilds an atlas when code points are waiting and enough frames have passed.</summary>
     public void EndFrame()
     {
-        _framesSinceRebuild++;
-        if (_pending.Count > 0 && _framesSinceRebuild >= MinFramesBetweenRebuilds) Rebuild();
+        _small?.EndFrame();
+        _large?.EndFrame();
     }
 
-    /// <summary>True when the atlas holds a real glyph for the code point (not the '?' Raylib substitutes).</summary>
-    public bool HasGlyph(int codePoint)
+    /// <summary>
+    /// True when the atlas for <paramref name="size"/> pixels holds a real glyph for the code point (not the '?'
+    /// Raylib substitutes).
+    /// </summary>
+    public bool HasGlyph(int codePoint, float size = BaseSize)
     {
-        if (_font.GlyphCount <= 0 || _font.Glyphs is null || _font.Recs is null) return false;
-        int index = Raylib.GetGlyphIndex(_font, codePoint);
-        if (index < 0 || index >= _font.GlyphCount || _font.Glyphs[index].Value != codePoint) return false;
-        return codePoint == ' ' || codePoint == 0x3000 || _font.Recs[index].Width > 0;
+        if (IsFallback) return FallbackHasGlyph(codePoint);
+        return (size > LargeFrom ? _large! : _small!).Has(codePoint);
+    }
+
+    /// <summary>Width and height of the atlas texture for text of <paramref name="size"/> pixels (zero for the built-in font or while it is empty).</summary>
+    public Vector2 AtlasSizeFor(float size)
+    {
+        if (IsFallback) return Vector2.Zero;
+        var atlas = size > LargeFrom ? _large! : _small!;
+        return new Vector2(atlas.Texture.Width, atlas.Texture.Height);
+    }
+
+    /// <summary>
+    /// Starts drawing glyphs: switches to the text shader. Glyphs are drawn between this and
+    /// <see cref="EndText"/>; other drawing must wait for <see cref="EndText"/>. Calling it again while
+    /// drawing text does nothing, so runs of text in a row cost one switch.
+    /// </summary>
+    public void BeginText()
+    {
+        if (_textMode || !IsDistanceField) return;
+        Raylib.BeginShaderMode(_shader);
+        _textMode = true;
+    }
+
+    /// <summary>Ends drawing glyphs (nothing when no text is being drawn).</summary>
+    public void EndText()
+    {
+        if (!_textMode) return;
+        Raylib.EndShaderMode();
+        _textMode = false;
     }
 
     /// <summary>
     /// Draws one glyph that <see cref="Request"/> said can be drawn, with the pen at x and the line's top at
-    /// y, one em <paramref name="size"/> pixels.
+    /// y, one em <paramref name="size"/> pixels, between <see cref="BeginText"/> and <see cref="EndText"/>.
     /// </summary>
     public void DrawGlyph(int codePoint, float x, float y, float size, Color tint)
     {
         if (_faces is null)
         {
-            Raylib.DrawTextCodepoint(_font, codePoint, new Vector2(x, y), size, tint);
+            Raylib.DrawTextCodepoint(_fallback, codePoint, new Vector2(x, y), size, tint);
             return;
         }
         int face = _faces.FaceIndexOf(codePoint);
-        if (face < 0 || !_glyphIndex.TryGetValue(codePoint, out int index)) return;
-        var glyph = _glyphs[index];
-        var rec = _recs[index];
-        // Raylib's size for this face: its glyphs were rasterised with ascender-to-descender = BaseSize pixels.
-        float scale = size * _rasterSize[face] / BaseSize;
-        float top = y + _baselineShift[face] * size;
-        var source = new Rectangle(rec.X - Padding, rec.Y - Padding, rec.Width + 2 * Padding, rec.Height + 2 * Padding);
-        var target = new Rectangle(x + (glyph.OffsetX - Padding) * scale, top + (glyph.OffsetY - Padding) * scale,
-            source.Width * scale, source.Height * scale);
-        Raylib.DrawTexturePro(_texture, source, target, Vector2.Zero, 0, tint);
+        if (face < 0) return;
+        if (size > LargeFrom && _large!.Draw(codePoint, face, x, y, size, tint)) return;
+        _small!.Draw(codePoint, face, x, y, size, tint);
     }
 
-    private void QueueIfServed(int cp)
+    private bool FallbackHasGlyph(int codePoint)
     {
-        if (FaceFor(cp) < 0) _unavailable.Add(cp);
-        else _pending.Add(cp);
+        var font = _fallback;
+        if (font.GlyphCount <= 0 || font.Glyphs is null || font.Recs is null) return false;
+        int index = Raylib.GetGlyphIndex(font, codePoint);
+        if (index < 0 || index >= font.GlyphCount || font.Glyphs[index].Value != codePoint) return false;
+        return codePoint == ' ' || font.Recs[index].Width > 0;
     }
 
     private int FaceFor(int cp) => _faces?.FaceIndexOf(cp) ?? -1;
-
-    private void Rebuild()
-    {
-        _framesSinceRebuild = 0;
-        int room = MaxGlyphs - _glyphCount;
-        if (_pending.Count > room)
-        {
-            if (!_warnedFull)
-            {
-                _log.WriteLine($"warning: the font atlas is full ({MaxGlyphs} glyphs); further characters are not drawn");
-                _warnedFull = true;
-            }
-            while (_pending.Count > room)
-            {
-                int last = _pending.Max;
-                _pending.Remove(last);
-                _unavailable.Add(last);
-            }
-        }
-        if (_pending.Count == 0) return;
-
-        for (int face = 0; face < _faces!.Faces.Count; face++)
-        {
-            int[] codePoints = _pending.Where(cp => FaceFor(cp) == face).ToArray();
-            if (codePoints.Length > 0) AppendGlyphs(_faces.Faces[face].Font, codePoints);
-        }
-        _pending.Clear();
-        BuildAtlas();
-    }
-
-    private void AppendGlyphs(TrueTypeFont face, int[] codePoints)
-    {
-        GlyphInfo* loaded;
-        // Raylib warns about every glyph taller than the base size (a few tall punctuation marks);
-        // the skyline packing below uses the real heights, so those warnings are only noise here.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try
-        {
-            fixed (byte* data = face.Data)
-            fixed (int* cps = codePoints)
-            {
-                loaded = Raylib.LoadFontData(data, face.Data.Length, BaseSize, cps, codePoints.Length, FontType.Default);
-            }
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
-        if (loaded is null)
-        {
-            _log.WriteLine($"warning: glyphs could not be read from {face.Name}");
-            foreach (int cp in codePoints) _unavailable.Add(cp);
-            return;
-        }
-
-        int total = _glyphCount + codePoints.Length;
-        var merged = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
-        long oldBytes = (long)_glyphCount * sizeof(GlyphInfo), newBytes = (long)codePoints.Length * sizeof(GlyphInfo);
-        if (_glyphs is not null)
-        {
-            Buffer.MemoryCopy(_glyphs, merged, oldBytes, oldBytes);
-            Raylib.MemFree(_glyphs); // the array only: the glyph images now belong to the merged array
-        }
-        Buffer.MemoryCopy(loaded, merged + _glyphCount, newBytes, newBytes);
-        Raylib.MemFree(loaded);
-        _glyphs = merged;
-        _glyphCount = total;
-        foreach (int cp in codePoints) _inAtlas.Add(cp);
-    }
-
-    private void BuildAtlas()
-    {
-        Rectangle* recs = null;
-        Image atlas = Raylib.GenImageFontAtlas(_glyphs, &recs, _glyphCount, BaseSize, Padding, 1);
-        if (atlas.Data is null || recs is null)
-        {
-            _log.WriteLine("warning: the font atlas could not be built; text is not drawn");
-            if (recs is not null) Raylib.MemFree(recs);
-            _inAtlas.Clear();
-            _glyphIndex.Clear();
-            return;
-        }
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-
-        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        if (_recs is not null) Raylib.MemFree(_recs);
-        _texture = texture;
-        _recs = recs;
-        _font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = _glyphCount,
-            GlyphPadding = Padding,
-            Texture = _texture,
-            Recs = _recs,
-            Glyphs = _glyphs,
-        };
-        _glyphIndex.Clear();
-        for (int i = 0; i < _glyphCount; i++) _glyphIndex[_glyphs[i].Value] = i;
-        BuildCount++;
-    }
-
-    /// <summary>Width and height of the atlas texture (zero for the built-in font).</summary>
-    public Vector2 AtlasSize => new(_texture.Width, _texture.Height);
 
     /// <summary>ASCII, Latin-1, general punctuation, CJK punctuation, kana and full-width forms.</summary>
     public static IEnumerable<int> BaseCodePoints()
@@ -287,12 +263,293 @@ public sealed unsafe class ComposedFont : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        if (_glyphs is not null) Raylib.UnloadFontData(_glyphs, _glyphCount);
-        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        if (_recs is not null) Raylib.MemFree(_recs);
-        _glyphs = null;
-        _recs = null;
-        _glyphCount = 0;
-        _font = default;
+        EndText();
+        _small?.Dispose();
+        _large?.Dispose();
+        if (_shader.Id != 0) Raylib.UnloadShader(_shader);
+        _shader = default;
+    }
+
+    /// <summary>The glyphs of every face rasterised at one pixel size, packed into one texture.</summary>
+    private sealed class GlyphAtlas : IDisposable
+    {
+        private readonly ComposedFont _owner;
+        private readonly int _size;
+        private readonly FontType _type;
+        private readonly int _maxSide;
+        private readonly float[] _truncation; // per face: ems of the ascent Raylib's whole-pixel offsets drop
+        private readonly List<GlyphInfo> _glyphs = new();
+        private readonly Dictionary<int, int> _index = new();
+        private readonly SortedSet<int> _pending = new();
+        private readonly HashSet<int> _refused = new();
+        private Rectangle[] _recs = [];
+        private bool _full;
+
+        public GlyphAtlas(ComposedFont owner, int size, FontType type, int maxSide)
+        {
+            _owner = owner;
+            _size = size;
+            _type = type;
+            _maxSide = maxSide;
+            var faces = owner._faces!.Faces;
+            _truncation = new float[faces.Count];
+            for (int i = 0; i < faces.Count; i++)
+            {
+                // Raylib puts a glyph's top at its ascender truncated to whole pixels of the raster size; the
+                // lost fraction grows with the drawn size, so it is given back here (in ems of the drawn size).
+                var font = faces[i].Font;
+                float ascentPixels = font.Ascender * (float)size / (font.Ascender - font.Descender);
+                _truncation[i] = (ascentPixels - (int)ascentPixels) / size * owner._rasterSize[i];
+            }
+        }
+
+        public Texture2D Texture { get; private set; }
+        public int BuildCount { get; private set; }
+        public int FramesSinceRebuild { get; set; } = MinFramesBetweenRebuilds;
+
+        public bool Has(int cp) => _index.TryGetValue(cp, out int i) && (cp == ' ' || cp == 0x3000 || _recs[i].Width > 0);
+
+        /// <summary>True when the glyph is in the atlas; otherwise queues it, unless the atlas is full.</summary>
+        public bool Want(int cp)
+        {
+            if (_index.ContainsKey(cp)) return true;
+            if (!_full && !_refused.Contains(cp)) _pending.Add(cp);
+            return false;
+        }
+
+        public void EndFrame()
+        {
+            FramesSinceRebuild++;
+            if (_pending.Count > 0 && FramesSinceRebuild >= MinFramesBetweenRebuilds) Rebuild();
+        }
+
+        public bool Draw(int cp, int face, float x, float y, float size, Color tint)
+        {
+            if (!_index.TryGetValue(cp, out int i)) return false;
+            var rec = _recs[i];
+            if (rec.Width <= 0) return true; // a glyph without ink
+            var glyph = _glyphs[i];
+            // Raylib's size for this face: its glyphs were rasterised with ascender-to-descender = _size pixels.
+            float scale = size * _owner._rasterSize[face] / _size;
+            float top = y + (_owner._baselineShift[face] + _truncation[face]) * size;
+            var target = new Rectangle(x + glyph.OffsetX * scale, top + glyph.OffsetY * scale, rec.Width * scale, rec.Height * scale);
+            Raylib.DrawTexturePro(Texture, rec, target, Vector2.Zero, 0, tint);
+            return true;
+        }
+
+        public void Rebuild()
+        {
+            FramesSinceRebuild = 0;
+            if (_pending.Count == 0) return;
+            int before = _glyphs.Count;
+            var faces = _owner._faces!.Faces;
+            for (int face = 0; face < faces.Count; face++)
+            {
+                int[] codePoints = _pending.Where(cp => _owner.FaceFor(cp) == face).ToArray();
+                if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints);
+            }
+            _pending.Clear();
+            if (_glyphs.Count == before) return;
+            Pack(before);
+        }
+
+        /// <summary>Rasterises the code points of one face and appends their glyphs, splitting large batches across threads.</summary>
+        private void Rasterise(TrueTypeFont face, int[] codePoints)
+        {
+            int chunks = (codePoints.Length + RasterChunk - 1) / RasterChunk;
+            var loaded = new nint[chunks];
+            // Raylib warns about every glyph taller than the raster size (a few tall punctuation marks); the
+            // packing uses the real heights, so those warnings are only noise here.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                byte[] data = face.Data;
+                int size = _size;
+                var type = _type;
+                // Raylib's loader keeps no state between calls, so chunks of one batch can be rasterised at once.
+                Parallel.For(0, chunks, c =>
+                {
+                    int start = c * RasterChunk, length = Math.Min(RasterChunk, codePoints.Length - start);
+                    fixed (byte* bytes = data)
+                    fixed (int* cps = &codePoints[start])
+                    {
+                        loaded[c] = (nint)Raylib.LoadFontData(bytes, data.Length, size, cps, length, type);
+                    }
+                });
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+
+            for (int c = 0; c < chunks; c++)
+            {
+                int start = c * RasterChunk, length = Math.Min(RasterChunk, codePoints.Length - start);
+                var glyphs = (GlyphInfo*)loaded[c];
+                if (glyphs is null)
+                {
+                    _owner._log.WriteLine($"warning: glyphs could not be read from {face.Name}");
+                    for (int i = 0; i < length; i++) _owner._unavailable.Add(codePoints[start + i]);
+                    continue;
+                }
+                for (int i = 0; i < length; i++) _glyphs.Add(glyphs[i]);
+                Raylib.MemFree(glyphs); // the array only: the glyph images now belong to this atlas
+            }
+        }
+
+        /// <summary>
+        /// Places every glyph on shelves in the smallest texture that holds them all, the glyphs already in the
+        /// atlas before the new ones (from <paramref name="firstNew"/>), so that a full atlas keeps what it showed;
+        /// glyphs that do not fit in the largest texture are dropped and refused from then on. Then uploads the
+        /// texture.
+        /// </summary>
+        private void Pack(int firstNew)
+        {
+            int count = _glyphs.Count;
+            var order = new int[count];
+            for (int i = 0; i < count; i++) order[i] = i;
+            Array.Sort(order, (a, b) =>
+            {
+                int group = (a >= firstNew).CompareTo(b >= firstNew);
+                return group != 0 ? group : _glyphs[b].Image.Height.CompareTo(_glyphs[a].Image.Height);
+            });
+
+            var recs = new Rectangle[count];
+            int width = Math.Max(64, Texture.Width), height = Math.Max(64, Texture.Height);
+            while (!Shelve(order, recs, width, height))
+            {
+                if (width == _maxSide && height == _maxSide) break;
+                if (height < width) height *= 2;
+                else width *= 2;
+            }
+
+            // What did not fit in the largest texture has no place: drop it and refuse it from then on. Old
+            // glyphs are shelved first, so what is left over is new.
+            int kept = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (recs[i].Width < 0)
+                {
+                    if (_glyphs[i].Image.Data is not null) Raylib.MemFree(_glyphs[i].Image.Data);
+                    _refused.Add(_glyphs[i].Value);
+                    continue;
+                }
+                _glyphs[kept] = _glyphs[i];
+                recs[kept] = recs[i];
+                kept++;
+            }
+            if (kept < count)
+            {
+                _glyphs.RemoveRange(kept, count - kept);
+                Array.Resize(ref recs, kept);
+                // Nothing new will fit from now on: later code points are refused without being rasterised.
+                _full = true;
+                _owner._log.WriteLine($"warning: the {_size} px font atlas is full ({width}×{height}); further characters are not drawn from it");
+            }
+
+            Upload(recs, width, height);
+            _recs = recs;
+            _index.Clear();
+            for (int i = 0; i < _glyphs.Count; i++) _index[_glyphs[i].Value] = i;
+            BuildCount++;
+        }
+
+        /// <summary>
+        /// Shelf packing in the given order: glyphs left to right on a shelf as tall as its first (tallest)
+        /// glyph, a new shelf below when the row is full. Unplaced glyphs get a negative width. True when all fit.
+        /// </summary>
+        private bool Shelve(int[] order, Rectangle[] recs, int width, int height)
+        {
+            int x = 0, y = 0, shelf = 0;
+            bool all = true;
+            foreach (int i in order)
+            {
+                var image = _glyphs[i].Image;
+                int w = image.Data is null ? 0 : image.Width, h = image.Data is null ? 0 : image.Height;
+                if (w == 0 || h == 0)
+                {
+                    recs[i] = default;
+                    continue;
+                }
+                int cellW = w + 2 * Padding, cellH = h + 2 * Padding;
+                if (x + cellW > width)
+                {
+                    x = 0;
+                    y += shelf;
+                    shelf = 0;
+                }
+                if (cellW > width || y + cellH > height)
+                {
+                    recs[i] = new Rectangle(0, 0, -1, -1);
+                    all = false;
+                    continue;
+                }
+                recs[i] = new Rectangle(x + Padding, y + Padding, w, h);
+                x += cellW;
+                shelf = Math.Max(shelf, cellH);
+            }
+            return all;
+        }
+
+        /// <summary>
+        /// Copies the glyph images into one texture: the distance (or coverage) alone for the shader, else as
+        /// the alpha of white for Raylib's own shader.
+        /// </summary>
+        private void Upload(Rectangle[] recs, int width, int height)
+        {
+            bool field = _type == FontType.Sdf;
+            int channels = field ? 1 : 2;
+            byte* pixels = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)((long)width * height * channels));
+            try
+            {
+                for (int i = 0; i < _glyphs.Count; i++)
+                {
+                    var rec = recs[i];
+                    if (rec.Width <= 0) continue;
+                    var image = _glyphs[i].Image;
+                    byte* source = (byte*)image.Data;
+                    for (int row = 0; row < image.Height; row++)
+                    {
+                        byte* from = source + row * image.Width;
+                        byte* to = pixels + (((long)((int)rec.Y + row) * width) + (int)rec.X) * channels;
+                        if (field) Buffer.MemoryCopy(from, to, image.Width, image.Width);
+                        else
+                            for (int col = 0; col < image.Width; col++)
+                            {
+                                to[2 * col] = 255;
+                                to[2 * col + 1] = from[col];
+                            }
+                    }
+                }
+                var atlas = new Image
+                {
+                    Data = pixels,
+                    Width = width,
+                    Height = height,
+                    Mipmaps = 1,
+                    Format = field ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+                };
+                var texture = Raylib.LoadTextureFromImage(atlas); // copies the pixels to the GPU
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+                Texture = texture;
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(pixels);
+            }
+        }
+
+        public void Dispose()
+        {
+            foreach (var glyph in _glyphs)
+                if (glyph.Image.Data is not null) Raylib.MemFree(glyph.Image.Data);
+            _glyphs.Clear();
+            _index.Clear();
+            _recs = [];
+            if (Texture.Id != 0) Raylib.UnloadTexture(Texture);
+            Texture = default;
+        }
     }
 }

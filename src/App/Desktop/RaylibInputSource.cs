@@ -44,8 +44,9 @@ public sealed class RaylibInputSource : IInputSource
 
         into.Wheel = Raylib.GetMouseWheelMove();
 
-        foreach (var (raylibKey, key) in KeyTable)
-            if (Raylib.IsKeyDown(raylibKey)) into.KeysHeld.Add(key);
+        // By index: enumerating the table through its interface would allocate an enumerator every frame.
+        for (int i = 0; i < KeyTable.Count; i++)
+            if (Raylib.IsKeyDown(KeyTable[i].Raylib)) into.KeysHeld.Add(KeyTable[i].Key);
 
         Span<char> utf16 = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

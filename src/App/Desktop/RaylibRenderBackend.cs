@@ -21,9 +21,11 @@ namespace Hollowmere.App.Desktop;
 /// item's Y scale tall, centred on the item's position.
 /// </para>
 /// <para>
-/// UI items are drawn in order. Text is drawn code point by code point from the composed font, and the
-/// pen advances by the <see cref="IFontMetrics"/> given here (the same font files' advances at the item's
-/// size), so the layout is exactly the one the engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
+/// UI items are drawn in order. Text is drawn code point by code point from the composed font (distance
+/// fields through its text shader, from the atlas for the item's size in screen pixels, so a label scaled by
+/// the UI's units is as sharp as one drawn at its size), and the pen advances by the <see cref="IFontMetrics"/>
+/// given here (the same font files' advances at the item's size), so the layout is exactly the one the
+/// engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
 /// </para>
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
@@ -278,6 +280,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             float width = MeasureLine(text.Text, size);
             DrawTextRun(text.Text, centre.X - width / 2, centre.Y - size / 2, size, text.Colour);
         }
+        _font.EndText();
         _worldTexts.Clear();
     }
 
@@ -316,9 +319,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 }
             }
 
-            if (item.Kind == UiItemKind.Quad) DrawQuad(item);
+            if (item.Kind == UiItemKind.Quad)
+            {
+                _font.EndText();
+                DrawQuad(item);
+            }
             else if (!string.IsNullOrEmpty(item.Text)) DrawTextRun(item.Text, item.Rect.X, item.Rect.Y, item.FontSize, ToColor(item.Colour));
         }
+        _font.EndText();
         if (scissorOn) Raylib.EndScissorMode();
     }
 
@@ -392,9 +400,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     // ---- text ----
 
+    /// <summary>Draws a run of text with the text shader on; it stays on for the next run, until <see cref="ComposedFont.EndText"/>.</summary>
     private void DrawTextRun(string text, float x, float y, float size, Color colour)
     {
         if (!(size > 0)) return;
+        _font.BeginText();
         float lineHeight = _metrics.LineHeight(size);
         float penX = x, penY = y;
         foreach (var rune in text.EnumerateRunes())
@@ -408,7 +418,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             if (cp == '\r') continue;
             // The pen moves by the layout's advances, unrounded, so each glyph sits where the layout put it.
-            if (!IsBlank(cp) && _font.Request(cp)) _font.DrawGlyph(cp, penX, penY, size, colour);
+            if (!IsBlank(cp) && _font.Request(cp, size)) _font.DrawGlyph(cp, penX, penY, size, colour);
             penX += _metrics.Advance(cp, size);
         }
     }
