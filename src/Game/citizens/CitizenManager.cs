@@ -17,4 +17,8 @@ public sealed partial class CitizenManager : Component
     /// <summary>Destroys every child of the VIP group objects and shows the VIP group again.</summary>
     [NotBuilt("citizens")]
     public void DeleteAllVipGroup() { }
+
+    /// <summary>A copy of the VIP visitor's row of that index, or the empty row (index 0).</summary>
+    [NotBuilt("citizens")]
+    public s_VipInfoData GetVipInfoData(int vipIndex) => default;
 }

@@ -32,4 +32,8 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
     /// <summary>Destroys every placed event object.</summary>
     [NotBuilt("map event objects")]
     public void DeleteAllEventObjets() { }
+
+    /// <summary>A copy of the event object kind's row, or the empty row.</summary>
+    [NotBuilt("map event objects")]
+    public s_EventObjData EventObjDataByEventIndex(int eventIndex) => default;
 }

@@ -22,4 +22,8 @@ public sealed partial class SeasonEventManager : QVSingleton<SeasonEventManager>
     /// <summary>Refreshes the ticket balloon over the event-ticket building while a mini-game is active.</summary>
     [NotBuilt("season events")]
     public void CheckMiniGameTicketIconBallon() { }
+
+    /// <summary>The running season event's reward of a step; the empty reward when there is none.</summary>
+    [NotBuilt("season events")]
+    public s_Reward_Info GetSeasonEventRewardInfo(int step) => default;
 }

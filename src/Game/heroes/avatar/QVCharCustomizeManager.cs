@@ -30,4 +30,8 @@ public sealed partial class QVCharCustomizeManager
     /// <summary>The built avatar model of a character index itself, or none.</summary>
     [NotBuilt("avatar")]
     public SceneObject? GetCopyCustomChar(int charIndex) => null;
+
+    /// <summary>The custom-item row of a costume index, or the empty row.</summary>
+    [NotBuilt("avatar")]
+    public s_CharCustomData GetCustomAllDataByCustomIndex(int customIndex) => default;
 }

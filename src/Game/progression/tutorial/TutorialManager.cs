@@ -35,6 +35,8 @@ public sealed partial class TutorialManager : Component
     public bool tutorialState;
     /// <summary>The current row.</summary>
     public s_Tutorial tutorialData;
+    /// <summary>The 20 start slots: each a tutorial step a feature may start, or 0.</summary>
+    public int[] tutorialActiveEndStep = new int[20];
 
     public int TutorialRunState { get => tutorialRunState; set => tutorialRunState = value; }
     public int TutorialStep { get => tutorialStep; set => tutorialStep = value; }
@@ -59,6 +61,10 @@ public sealed partial class TutorialManager : Component
     /// <summary>Whether the action <paramref name="value"/> (on <paramref name="fieldUnit"/>, or none) may go ahead.</summary>
     [NotBuilt("tutorial", Answers = true)]
     public bool TutorialPassByValue(string value, FieldUnit? fieldUnit = null) => true;
+
+    /// <summary>Starts the tutorial at <see cref="TutorialStep"/>.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialStart(bool uiState) { }
 
     /// <summary>Reports a finished action <paramref name="tutorialValue"/> (on <paramref name="fieldUnit"/>, or none).</summary>
     [NotBuilt("tutorial")]

@@ -23,6 +23,10 @@ public sealed partial class FieldUnitManager
     public bool load_UnitShopDB;
     public bool load_CastleSkinDB;
 
+    /// <summary>The unit table's row of a unit kind; a new empty row (never none) when the table has none.</summary>
+    public FieldUnitData_DB GetFieldUnitDataByIndex(int index)
+        => _fieldUnit_DB.TryGetValue(index, out var row) && row is not null ? row : new FieldUnitData_DB();
+
     /// <summary>
     /// For every shop row whose <c>buff_group</c> is 1 or more: the unit kinds of all rows (itself included)
     /// whose <c>group</c> equals that buff group, in the dictionary's order. Rows without a buff group keep
