@@ -109,6 +109,15 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
         DevicePlugins.QuitApplication(World);
     }
 
+    /// <summary>Puts an object and all its descendants on the named render layer; an unknown name changes nothing.</summary>
+    public void ChangeLayersRecursively(Transform? trans, string name)
+    {
+        if (trans == null) return;
+        int layer = World.Layers.NameToLayer(name);
+        if (layer < 0) return;
+        trans.SceneObject.SetLayerRecursively(layer);
+    }
+
     /// <summary>Moves the in-game notice banner under this manager's own object before a scene change.</summary>
     [NotBuilt("in-game notice")]
     public void SceneChangeInGameNotice() { }

@@ -1,3 +1,5 @@
+using Hollowmere.Engine;
+
 namespace Hollowmere.Game;
 
 /// <summary>The device's loading indicator: a spinner drawn over everything while a slow panel loads.</summary>
@@ -27,6 +29,12 @@ public interface IUiMainHud
 
     /// <summary>Starts the toast that tells the worn castle skin has ended (a HUD without one shows nothing).</summary>
     void StartToastPopupCastleSkinEnd() { }
+
+    /// <summary>The mailbox button, where package rewards fly (none on a HUD without one).</summary>
+    SceneObject? mailboxGObj => null;
+
+    /// <summary>The new-mail mark on the mailbox (none on a HUD without one).</summary>
+    SceneObject? postNewTag => null;
 }
 
 /// <summary>Implemented by the loading screen's script on the <see cref="e_UiPanel.Loading"/> panel.</summary>
@@ -46,4 +54,14 @@ public interface IWareInfoGauge
 
     /// <summary>Refreshes the count label of the warehouse (a gauge without one shows nothing).</summary>
     void WareCountSet() { }
+
+    /// <summary>The gauge's icon, where materials fly (none on a gauge without one).</summary>
+    SceneObject? iconPos => null;
+}
+
+/// <summary>Implemented by the guild cowork panel on the <see cref="e_UiPanel.GuildCowork"/> panel.</summary>
+public interface IGuildCoworkPanel
+{
+    /// <summary>The guild-point icon, where medals fly.</summary>
+    SceneObject? gamePointIconObj { get; }
 }

@@ -94,7 +94,11 @@ public class NotBuiltTests(ITestOutputHelper output)
         IEnumerator e => !e.MoveNext(),
         ICollection c => c.Count == 0,
         EngineObject o => !o,
-        _ when answer.GetType().IsValueType => answer.Equals(Activator.CreateInstance(answer.GetType())),
+        _ when answer.GetType().IsPrimitive || answer.GetType().IsEnum => answer.Equals(Activator.CreateInstance(answer.GetType())),
+        // A record answers its empty form: every field neutral (an empty list counts, whether made or not).
+        _ when answer.GetType().IsValueType => answer.GetType()
+            .GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+            .All(f => IsNeutral(f.GetValue(answer))),
         _ => false,
     };
 }

@@ -10,4 +10,6 @@ public partial struct s_EventObjData
     public string name;
     /// <summary>Name of the object's model and of its building icon.</summary>
     public string model_name;
+    /// <summary>4 marks a dungeon board whose stage play the reward popup does not end.</summary>
+    public int event_type;
 }

@@ -29,4 +29,8 @@ public sealed partial class SeasonEventManager : QVSingleton<SeasonEventManager>
     /// <summary>The UI row of the current season event (of event 0 while no event passes its level check).</summary>
     [NotBuilt("season events")]
     public s_SeasonEvent_UIInfo GetCurrentSeasonEventUIInfo() => default;
+
+    /// <summary>The running season event's reward of a step; the empty reward when there is none.</summary>
+    [NotBuilt("season events")]
+    public s_Reward_Info GetSeasonEventRewardInfo(int step) => default;
 }

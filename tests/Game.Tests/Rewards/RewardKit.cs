@@ -1,0 +1,140 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+
+namespace Hollowmere.Game.Tests.Rewards;
+
+/// <summary>The main HUD's script with the mailbox the package flights go to.</summary>
+public sealed class MailboxHud : Component, IUiMainHud
+{
+    public SceneObject? Mailbox;
+    public SceneObject? NewMark;
+    public void UIGoldCashEffect(bool _active) { }
+    public void UiPanelAlpha(float _alpha, bool _tween) { }
+    SceneObject? IUiMainHud.mailboxGObj => Mailbox;
+    SceneObject? IUiMainHud.postNewTag => NewMark;
+}
+
+/// <summary>
+/// A booted headless game (templates, pictures, UI systems) with a UI root, a few label texts and, on
+/// request, a main HUD whose counters stand at known places and the HUD's flight and text templates.
+/// </summary>
+public sealed class RewardKit : IDisposable
+{
+    public readonly HeadlessHost Host;
+
+    public RewardKit()
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "reward-tests-4Lp");
+        Host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        Root = PlaceholderScenes.UiRootOf(World, "ScreenPanel").Object.Transform.Parent!.SceneObject;
+        LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
+        {
+            [69] = new() { text = "Gold" },
+            [358] = new() { text = "Gems" },
+            [263] = new() { text = "Rewards" },
+            [432] = new() { text = "You got" },
+            [632] = new() { text = "Collection reward" },
+        };
+        // One hero kind and its job, for the hero cards.
+        var data = GameDataManager.Instance;
+        data.HeroJobAllData = new List<s_HeroJobData> { new() { jobIndex = 2, jobName = "Archer", jobUnitList = new() } };
+        data.CharAllDataTable = new Dictionary<int, s_HeroData> { [11] = new() { index = 11, name = "Robin", job = 2, rare = 2 } };
+    }
+
+    public World World => Host.World;
+    public SceneObject Root { get; }
+    public UiManager Ui => UiManager.Instance!;
+
+    /// <summary>Where the main HUD's counters stand in the fixture HUD.</summary>
+    public static readonly Dictionary<string, Vector3> HudPlaces = new()
+    {
+        ["Gold/Sprite_Gold"] = new(-700, 500, 0),
+        ["Ruby/Sprite_Cash"] = new(-400, 500, 0),
+        ["Exp"] = new(0, 500, 0),
+        ["MenuOpen/Build"] = new(800, -450, 0),
+        ["mailbox"] = new(850, 300, 0),
+    };
+
+    /// <summary>Registers a main HUD template with the counters of <see cref="HudPlaces"/> and a mailbox.</summary>
+    public RewardKit WithMainHud()
+    {
+        World.Templates.Register(PanelKit.PathOf(e_UiPanel.Main), root =>
+        {
+            root.AddComponent<UiPanel>();
+            var hud = root.AddComponent<MailboxHud>();
+            foreach (var (path, at) in HudPlaces)
+            {
+                var parent = root.Transform;
+                foreach (var name in path.Split('/'))
+                {
+                    var child = parent.Find(name) ?? NewChild(root.World, name, parent);
+                    parent = child;
+                }
+                parent.Position = at;
+            }
+            hud.Mailbox = root.Transform.Find("mailbox")!.SceneObject;
+            hud.NewMark = NewChild(root.World, "postNewTag", root.Transform).SceneObject;
+            hud.NewMark.SetActive(false);
+        });
+        return this;
+    }
+
+    private static Transform NewChild(World world, string name, Transform parent)
+    {
+        var o = new SceneObject(world, name);
+        o.Transform.SetParent(parent, false);
+        return o.Transform;
+    }
+
+    /// <summary>Registers the two flight templates (a reward-flight object and a flying icon).</summary>
+    public RewardKit WithFlightTemplates()
+    {
+        World.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
+        World.Templates.Register(GameDataManager.UiTemplateFolder + UiManager.RewardItemUiEventTemplate, root => root.AddComponent<RewardItemUiEvent>());
+        return this;
+    }
+
+    /// <summary>Registers the floating-text templates: a panel following its target, with a hidden first child the text shows in.</summary>
+    public RewardKit WithTextTemplates()
+    {
+        foreach (var name in new[] { UiManager.FieldTextHudTemplate, UiManager.QVTextHudTemplate, UiManager.FloatingDropTextTemplate })
+        {
+            World.Templates.Register(GameDataManager.UiTemplateFolder + name, root =>
+            {
+                root.AddComponent<UiPanel>();
+                root.AddComponent<FollowTarget>();
+                root.AddComponent<QVHudTextScript>();
+                root.AddComponent<FloatingDropText>();
+                NewChild(root.World, "Text", root.Transform).SceneObject.SetActive(false);
+            });
+        }
+        return this;
+    }
+
+    /// <summary>Opens the reward popup as a feature does and returns its script.</summary>
+    public UIPanelDGRewardScriptV2 OpenPopup()
+    {
+        var panel = Ui.GetUIPanelGameObjectActive(e_UiPanel.DGReward, true, true, false, false, true)!;
+        panel.Transform.LocalPosition = new Vector3(0, 0, -3500);
+        return panel.GetComponent<UIPanelDGRewardScriptV2>()!;
+    }
+
+    public static s_RewardItemData Reward(e_RewardType kind, int value, int amount) => new(kind, value, amount);
+
+    /// <summary>The cards of a row that are shown, in slot order.</summary>
+    public static List<DGRewardItemInfo> ShownCards(Transform row)
+        => Enumerable.Range(0, row.ChildCount).Select(row.GetChild).Where(t => t.SceneObject.ActiveSelf)
+            .Select(t => t.SceneObject.GetComponent<DGRewardItemInfo>()!).ToList();
+
+    /// <summary>The children of a HUD group (none when the group was never made).</summary>
+    public int GroupCount(e_FieldBalloonGroup group)
+    {
+        var g = Ui.balloonGroupArr[(int)group];
+        return g ? g!.Transform.ChildCount : 0;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
