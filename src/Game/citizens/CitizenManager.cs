@@ -17,4 +17,12 @@ public sealed partial class CitizenManager : Component
     /// <summary>Destroys every child of the VIP group objects and shows the VIP group again.</summary>
     [NotBuilt("citizens")]
     public void DeleteAllVipGroup() { }
+
+    /// <summary>Shows (true) or hides the player's own citizens.</summary>
+    [NotBuilt("citizens")]
+    public void SetVisibleMyNpc(bool visible) { }
+
+    /// <summary>Creates the models of the player's citizens.</summary>
+    [NotBuilt("citizens")]
+    public void InstanceCitizenObjects() { }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
@@ -42,4 +43,35 @@ public sealed partial class UiManager
     /// <summary>Starts the next queued start popup.</summary>
     [NotBuilt("start popups")]
     public void DequeueStartPopup() { }
+
+    /// <summary>Creates an object from <paramref name="template"/> in a HUD group over the town and returns it.</summary>
+    [NotBuilt("HUD layer")]
+    public SceneObject? AddFieldHud(e_FieldBalloonGroup _balloonGroup, SceneObject? template, bool v3Icon = false) => null;
+
+    /// <summary>The world position of the HUD element a reward of <paramref name="kind"/> flies to; the zero vector when there is none.</summary>
+    [NotBuilt("HUD layer")]
+    public Vector3 GetBezierCurveEndWorldPosition(e_RewardType kind) => Vector3.Zero;
+}
+
+/// <summary>The HUD groups over the town; each group object is named after its value.</summary>
+public enum e_FieldBalloonGroup
+{
+    BlueprintHUD = 0,
+    DungeonHUD = 1,
+    ItemDropHUD = 2,
+    EmotionHUD = 3,
+    FieldUnitInfoHUD = 4,
+    FieldItemDropHUD = 5,
+    RouletteSpeechBubbleHUD = 6,
+    QV_EventHUD = 7,
+    SpeechBubbleHUD = 8,
+    FieldVipInfoHUD = 9,
+    TextHud = 10,
+    MtrlDropHUD = 11,
+    TutorialHUD = 12,
+    EventHUD = 13,
+    RewarItemEventDropHUD = 14,
+    ProductFallHUD = 15,
+    TutoStartHUD = 16,
+    MaxCount = 17,
 }

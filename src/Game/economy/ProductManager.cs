@@ -13,4 +13,12 @@ public sealed partial class ProductManager
     /// <summary>Empties the batched production requests and clears their pending-send marks.</summary>
     [NotBuilt("production")]
     public void ClearProductBatches() { }
+
+    /// <summary>Adds the farm products of the field-level table that the current level unlocks.</summary>
+    [NotBuilt("production")]
+    public void FarmProductDataLevelSet() { }
+
+    /// <summary>The farm products that become available at <paramref name="level"/>, for the level-up panel.</summary>
+    [NotBuilt("production")]
+    public List<s_StructNameInfo> GetFarmProductDataLevelList(int level) => new();
 }

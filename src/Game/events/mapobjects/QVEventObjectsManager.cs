@@ -32,4 +32,8 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
     /// <summary>Destroys every placed event object.</summary>
     [NotBuilt("map event objects")]
     public void DeleteAllEventObjets() { }
+
+    /// <summary>Rechecks the level-gated touch icons of the map event objects.</summary>
+    [NotBuilt("map event objects")]
+    public void UserLevelUpTouchIconCheck() { }
 }

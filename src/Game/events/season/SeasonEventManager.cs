@@ -22,4 +22,8 @@ public sealed partial class SeasonEventManager : QVSingleton<SeasonEventManager>
     /// <summary>Refreshes the ticket balloon over the event-ticket building while a mini-game is active.</summary>
     [NotBuilt("season events")]
     public void CheckMiniGameTicketIconBallon() { }
+
+    /// <summary>After a level-up: removes the current event unit when the event's level matches, else re-checks the schedule.</summary>
+    [NotBuilt("season events")]
+    public void CheckActiveEventScheduleByLevelup(int level) { }
 }

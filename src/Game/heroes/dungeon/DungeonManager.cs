@@ -14,4 +14,8 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
     /// <summary>Closes and destroys the dungeon board panels.</summary>
     [NotBuilt("dungeons")]
     public void ClearDungeonUI() { }
+
+    /// <summary>Starts the field combat set-up of a map event object.</summary>
+    [NotBuilt("dungeons")]
+    public void FieldCombatSetting(int eventObjectIndex) { }
 }

@@ -83,4 +83,15 @@ public sealed partial class TutorialManager : Component
     /// <summary>A construction finished on <paramref name="fieldUnit"/>.</summary>
     [NotBuilt("tutorial")]
     public void TutorialBuildOkChangeData(FieldUnit fieldUnit) { }
+
+    /// <summary>The level a level-gate row waits for; 0 none.</summary>
+    public int tutoNextChkLv;
+
+    /// <summary>Starts the step held in <see cref="TutorialStep"/>; <paramref name="uiState"/> is the full-screen flag to hold while it runs.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialStart(bool uiState) { }
+
+    /// <summary>Clears the end-step marks of the level tutorials after a level-up.</summary>
+    [NotBuilt("tutorial")]
+    public void TutorialLevelUpStepChk() { }
 }
