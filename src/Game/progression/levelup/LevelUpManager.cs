@@ -24,6 +24,9 @@ public sealed partial class LevelUpManager : Component
 
     /// <summary>The level rows by level.</summary>
     public Dictionary<int, LevelUp_Data> _LevelUp_Data_DB = new();
+    /// <summary>The level table is loaded.</summary>
+    public bool load_b_LevelUp_Data_DB;
+    public bool Load_b_LevelUp_Data_DB { get => load_b_LevelUp_Data_DB; set => load_b_LevelUp_Data_DB = value; }
     /// <summary>The queued level-up shows, oldest first.</summary>
     public List<s_ExpSaveData> _LevelUp_List = new();
     /// <summary>0 while no level-up show runs.</summary>
@@ -46,6 +49,9 @@ public sealed partial class LevelUpManager : Component
 
     /// <summary>The experience that ends a level (0 without a row).</summary>
     public int getMaxExp(int level) => GetLevelUp_DataByLevel(level)?.lvl_xp ?? 0;
+
+    /// <summary>The field-character capacity of a level (0 without a row).</summary>
+    public int getMaxVipCapa(int level) => GetLevelUp_DataByLevel(level)?.fieldchar_capa ?? 0;
 
     /// <summary>The number of rows, -1 without a table.</summary>
     public int getMaxLevel() => _LevelUp_Data_DB.Count == 0 ? -1 : _LevelUp_Data_DB.Count;
