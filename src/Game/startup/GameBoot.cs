@@ -40,6 +40,7 @@ public static class GameBoot
         GamePictures.Register(world);
         PlaceholderScenes.Register(world);
         UIPanelQVPopupNewScript.RegisterTemplate(world);
+        LevelUpManager.RegisterPanelTemplates(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
