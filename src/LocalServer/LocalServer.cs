@@ -82,6 +82,7 @@ public sealed class LocalServer : IAsyncDisposable
         var faults = new FaultInjector();
         TestMode.Register(modes);
         MainRoadModes.Register(modes);
+        LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         QuestModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
