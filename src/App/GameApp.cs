@@ -23,10 +23,12 @@ public sealed record AppOptions
     public string? DataFolder { get; init; }
     /// <summary>Opens the developer's gallery of the built-in pictures over every scene.</summary>
     public bool ShowSprites { get; init; }
+    /// <summary>Plays the level-up show of this level once the start screen has its tables (0: none).</summary>
+    public int ShowLevelUp { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-levelup LEVEL]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -49,6 +51,9 @@ public sealed record AppOptions
                 case "--capture": o = o with { Capture = Next() }; break;
                 case "--data": o = o with { DataFolder = Next() }; break;
                 case "--show-sprites": o = o with { ShowSprites = true }; break;
+                case "--show-levelup":
+                    o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
@@ -134,6 +139,7 @@ public static class GameApp
         GameBoot.Install(world, servers);
         GameBoot.Start(world);
         if (options.ShowSprites) SpriteGallery.Open(world);
+        if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>
