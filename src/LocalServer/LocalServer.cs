@@ -83,6 +83,8 @@ public sealed class LocalServer : IAsyncDisposable
         TestMode.Register(modes);
         MainRoadModes.Register(modes);
         TutorialModes.Register(modes);
+        LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
+        QuestModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

@@ -21,4 +21,12 @@ public sealed partial class CitizenManager : Component
     /// <summary>A copy of the VIP visitor's row of that index, or the empty row (index 0).</summary>
     [NotBuilt("citizens")]
     public s_VipInfoData GetVipInfoData(int vipIndex) => default;
+
+    /// <summary>Shows (true) or hides the player's own citizens.</summary>
+    [NotBuilt("citizens")]
+    public void SetVisibleMyNpc(bool visible) { }
+
+    /// <summary>Creates the models of the player's citizens.</summary>
+    [NotBuilt("citizens")]
+    public void InstanceCitizenObjects() { }
 }

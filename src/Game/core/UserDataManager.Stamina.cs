@@ -32,4 +32,16 @@ public sealed partial class UserDataManager
 
     /// <summary>Redraws the stamina mirrors with (current, maximum).</summary>
     public void MainHealthGageUpdate() => HealthGageLabelCallBack?.Invoke(userNowHealthGage, userMaxHealthGage);
+
+    /// <summary>
+    /// The new stamina maximum of a level-up: stored, the gauge filled up to it when below, the refill
+    /// countdown stopped, the gauge redrawn.
+    /// </summary>
+    public void SetServerLevelUpMaxHealthGage(int userMaxHealthGage)
+    {
+        this.userMaxHealthGage = userMaxHealthGage;
+        if (userNowHealthGage < userMaxHealthGage) userNowHealthGage = userMaxHealthGage;
+        healthCheckTimeUpdate = false;
+        MainHealthGageUpdate();
+    }
 }

@@ -27,4 +27,12 @@ public sealed partial class ProductManager
     /// <summary>True when no production request is queued or on its way.</summary>
     [NotBuilt("production", Answers = true)]
     public bool ProductSendStateChk() => true;
+
+    /// <summary>Adds the farm products of the field-level table that the current level unlocks.</summary>
+    [NotBuilt("production")]
+    public void FarmProductDataLevelSet() { }
+
+    /// <summary>The farm products that become available at <paramref name="level"/>, for the level-up panel.</summary>
+    [NotBuilt("production")]
+    public List<s_StructNameInfo> GetFarmProductDataLevelList(int level) => new();
 }

@@ -1,6 +1,6 @@
 namespace Hollowmere.Game;
 
-/// <summary>One mid-level reward of a level: the experience at which it falls due and what it gives.</summary>
+/// <summary>One mid-level reward of a level: the experience at which it falls due and what it gives (kind 0: no reward).</summary>
 public struct s_Midlevel_Reward_Info
 {
     public int midlevel_xp;
@@ -16,14 +16,20 @@ public sealed class LevelUp_Data
     public int user_lvl { get; set; }
     /// <summary>The experience that ends the level.</summary>
     public int lvl_xp { get; set; }
+    /// <summary>The conversation opened after reaching the level; 0 none.</summary>
     public int conv { get; set; }
+    /// <summary>The tutorial step started after reaching the level; below 1 none.</summary>
     public int tutorial { get; set; }
+    /// <summary>How many field characters the town may hold at this level.</summary>
     public int fieldchar_capa { get; set; }
+    /// <summary>The rewards of reaching the level, shown on the level-up panel.</summary>
+    public List<s_Reward_Info> reward_list { get; set; } = new();
     /// <summary>The rewards inside the level, in the order they fall due.</summary>
     public List<s_Midlevel_Reward_Info> mid_reward_list { get; set; } = new();
     /// <summary>The main quest the level opens; 0 or below for none.</summary>
     public int first_quest { get; set; }
 
+    /// <summary>Level, experience, conversation, tutorial and first quest back to 0; the capacity and the lists stay.</summary>
     public void init()
     {
         user_lvl = 0;
@@ -34,4 +40,21 @@ public sealed class LevelUp_Data
     }
 
     public override string ToString() => $"LevelUp_Data_DB [user_lvl={user_lvl}, lvl_xp={lvl_xp}]";
+}
+
+/// <summary>One row of the world-map table: how many fog areas a map has and which fog map it uses.</summary>
+public sealed class WorldMapData
+{
+    public int map { get; set; }
+    public int area_count { get; set; }
+    public string? fog_map_name { get; set; }
+
+    public void init()
+    {
+        map = 0;
+        area_count = 0;
+        fog_map_name = null;
+    }
+
+    public override string ToString() => $"worldmapinfo [map={map}, area_count={area_count}, fog_map_name={fog_map_name}]";
 }

@@ -24,9 +24,9 @@ public class LevelTests
         return (user, levels);
     }
 
-    /// <summary>A mid-level reward of a level falling due at an experience value.</summary>
+    /// <summary>A mid-level reward of a level (50 gold) falling due at an experience value.</summary>
     private static void MidReward(LevelUpManager levels, int level, int exp)
-        => levels._LevelUp_Data_DB[level].mid_reward_list.Add(new s_Midlevel_Reward_Info { midlevel_xp = exp });
+        => levels._LevelUp_Data_DB[level].mid_reward_list.Add(new s_Midlevel_Reward_Info { midlevel_xp = exp, midlevel_rewardKind = 1, midlevel_rewardAmount = 50 });
 
     public static TheoryData<string, int, long, long, int, int[], int, long> Gains() => new()
     {
@@ -89,16 +89,18 @@ public class LevelTests
         MidReward(levels, 2, 80);
 
         user.CallBackComputeLevelUp(2, 250);
-        var show = Assert.Single(levels._LevelUp_List);
-        Assert.Equal((3, 50L, 300), (show.level, show.exp, show.expMax));
-        Assert.Equal(1, levels.work_state);
+        // The show takes its level off the queue at once and goes on to the unlocked buildings.
+        var show = levels.selectLevel;
+        Assert.Equal((3, 50L, 300), (show.now_level, show.now_exp, show.now_exp_max));
+        Assert.Empty(levels._LevelUp_List);
+        Assert.Equal(2, levels.work_state);
 
         user.CallBackComputeLevelUp(2, 90);
         Assert.Equal(0, levels.work_state_mid);
         user.UpdateMidMaxExp();
         user.CallBackComputeLevelUp(2, 90);
-        Assert.Equal(1, levels.work_state_mid);
-        Assert.Single(levels._LevelUp_List);
+        Assert.Equal(2, levels.work_state_mid);
+        Assert.Equal(3, levels.selectLevel.now_level);
     }
 
     [Fact]
@@ -127,7 +129,7 @@ public class LevelTests
 
         Assert.Equal((expectedLevel, 0L), (user.UserLevel, user.UserExp));
         Assert.True(user.levelupChkStart);
-        Assert.Equal(expectedLevel, Assert.Single(levels._LevelUp_List).level);
+        Assert.Equal(expectedLevel, levels.selectLevel.now_level);
     }
 
     [Fact]

@@ -33,4 +33,8 @@ public sealed partial class SeasonEventManager : QVSingleton<SeasonEventManager>
     /// <summary>The running season event's reward of a step; the empty reward when there is none.</summary>
     [NotBuilt("season events")]
     public s_Reward_Info GetSeasonEventRewardInfo(int step) => default;
+
+    /// <summary>After a level-up: removes the current event unit when the event's level matches, else re-checks the schedule.</summary>
+    [NotBuilt("season events")]
+    public void CheckActiveEventScheduleByLevelup(int level) { }
 }

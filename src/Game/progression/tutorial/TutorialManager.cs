@@ -434,4 +434,8 @@ public sealed partial class TutorialManager : Component
         var loc = LocalizationManager.Instance;
         return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
     }
+
+    /// <summary>Clears the end-step marks of the level tutorials after a level-up.</summary>
+    [NotBuilt("tutorial level gates")]
+    public void TutorialLevelUpStepChk() { }
 }
