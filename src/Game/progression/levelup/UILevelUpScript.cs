@@ -20,6 +20,8 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     public const int CharacterIndex = 1002;
     /// <summary>Spacing of reward cards and building icons.</summary>
     public const float ItemSpacing = 210;
+    /// <summary>The shared reward card's scale in the slots: its width leaves a small gap between two slots.</summary>
+    public const float RewardCardScale = (ItemSpacing - 16) / RewardTemplates.CardWidth;
 
     public static readonly Rgba TextColour = new(62, 19, 6);
 
@@ -148,6 +150,8 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
             {
                 var r = row.reward_list[i];
                 var card = Instantiate(template!, Reward_Group!.Transform);
+                // The shared reward card is drawn for the reward popup; here it is scaled to the slot width.
+                card.Transform.LocalScale = new Vector3(RewardCardScale, RewardCardScale, 1);
                 var info = card.GetComponent<DGRewardItemInfo>();
                 if (info != null)
                     info.SetDGRewardItemInfo(new s_RewardItemData((e_RewardType)r.Reward_kind, r.Reward_value, r.Reward_amount), i, 0,
