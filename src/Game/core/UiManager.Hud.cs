@@ -2,6 +2,28 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
+/// <summary>The HUD groups over the town, by index.</summary>
+public enum e_FieldBalloonGroup
+{
+    BlueprintHUD = 0,
+    DungeonHUD = 1,
+    ItemDropHUD = 2,
+    EmotionHUD = 3,
+    FieldUnitInfoHUD = 4,
+    FieldItemDropHUD = 5,
+    RouletteSpeechBubbleHUD = 6,
+    QV_EventHUD = 7,
+    SpeechBubbleHUD = 8,
+    FieldVipInfoHUD = 9,
+    TextHud = 10,
+    MtrlDropHUD = 11,
+    TutorialHUD = 12,
+    EventHUD = 13,
+    RewarItemEventDropHUD = 14,
+    ProductFallHUD = 15,
+    TutoStartHUD = 16,
+}
+
 /// <summary>The HUD layer over the town: its groups of balloons and texts and the balloons the depth pass orders.</summary>
 public sealed partial class UiManager
 {
@@ -42,4 +64,12 @@ public sealed partial class UiManager
     /// <summary>Starts the next queued start popup.</summary>
     [NotBuilt("start popups")]
     public void DequeueStartPopup() { }
+
+    /// <summary>Shows or hides the HUD group of that name.</summary>
+    [NotBuilt("HUD groups")]
+    public void UiHudActive(bool active, string hudName) { }
+
+    /// <summary>Adds a copy of a common HUD resource to a HUD group and returns it; none until the groups exist.</summary>
+    [NotBuilt("HUD groups")]
+    public SceneObject? AddFieldHud(e_FieldBalloonGroup group, string resourceName) => null;
 }

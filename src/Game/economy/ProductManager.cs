@@ -13,4 +13,8 @@ public sealed partial class ProductManager
     /// <summary>Empties the batched production requests and clears their pending-send marks.</summary>
     [NotBuilt("production")]
     public void ClearProductBatches() { }
+
+    /// <summary>The farm products that become available at a player level, as name-info records.</summary>
+    [NotBuilt("production")]
+    public List<s_StructNameInfo> GetFarmProductDataLevelList(int level) => new();
 }

@@ -83,4 +83,8 @@ public sealed partial class TutorialManager : Component
     /// <summary>A construction finished on <paramref name="fieldUnit"/>.</summary>
     [NotBuilt("tutorial")]
     public void TutorialBuildOkChangeData(FieldUnit fieldUnit) { }
+
+    /// <summary>Shows the first-click finger over a unit that a tutorial step points at.</summary>
+    [NotBuilt("tutorial finger")]
+    public void FieldUnitFirstClickFinger(int unitIndex, string guid, int tutorialStep) { }
 }

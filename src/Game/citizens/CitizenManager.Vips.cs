@@ -1,0 +1,44 @@
+namespace Hollowmere.Game;
+
+/// <summary>One grade of a VIP kind: the visits it takes to grow to the next grade.</summary>
+public partial struct s_VipGradeData
+{
+    public int up_count;
+}
+
+/// <summary>The design data of a VIP kind.</summary>
+public partial struct s_VipInfoData
+{
+    /// <summary>1 for an event VIP.</summary>
+    public int event_type;
+    public int castle_lv;
+    public int ui_ok;
+    public int user_lv;
+    public List<s_VipGradeData>? grade_data;
+}
+
+/// <summary>One VIP citizen of the player.</summary>
+public partial struct s_VipData
+{
+    public int vip_index;
+    public bool newState;
+    public int vip_grade;
+    public int vip_get_count;
+    /// <summary>1 or 2 while the VIP waits in the inventory.</summary>
+    public int vip_inven_type;
+}
+
+/// <summary>The player's VIP citizens.</summary>
+public sealed partial class CitizenManager
+{
+    /// <summary>Every VIP citizen of the player, in the server's order; empty until the citizens are built.</summary>
+    public List<s_VipData> MyAllVipList = new();
+
+    /// <summary>The design data of a VIP kind.</summary>
+    [NotBuilt("citizens")]
+    public s_VipInfoData GetVipInfoData(int vipIndex) => default;
+
+    /// <summary>How many VIP citizens stand in the town.</summary>
+    [NotBuilt("citizens")]
+    public int GetPlacedFieldCitizenCount() => 0;
+}
