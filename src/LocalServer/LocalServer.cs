@@ -82,6 +82,7 @@ public sealed class LocalServer : IAsyncDisposable
         var faults = new FaultInjector();
         TestMode.Register(modes);
         MainRoadModes.Register(modes);
+        TownModes.Register(modes, contentFolder);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();
