@@ -39,12 +39,12 @@ public sealed partial class FieldUnitManager
         var problems = new ListProblems();
         for (int r = 0; r < data.Count; r++)
         {
-            if (data[r] is not IReadOnlyList<object?> row)
+            if (Cells.Of(data[r]) is not { } row)
             {
                 problems.NotARow++;
                 continue;
             }
-            int unitIndex = ReplyValue.IntAt(row, 1);
+            int unitIndex = Cells.Int(row, 1);
             if (!_fieldUnit_DB.TryGetValue(unitIndex, out var design) || design is null)
             {
                 problems.UnknownKind++;
@@ -53,28 +53,28 @@ public sealed partial class FieldUnitManager
             }
             var net = new FieldUnit_MAP_NET
             {
-                unit_guid = ReplyValue.IntAt(row, 0),
+                unit_guid = Cells.Int(row, 0),
                 unit_index = unitIndex,
-                unit_level = ReplyValue.IntAt(row, 2),
-                pos_x = ReplyValue.IntAt(row, 4),
-                pos_y = ReplyValue.IntAt(row, 5),
-                pos_z = ReplyValue.IntAt(row, 6),
+                unit_level = Cells.Int(row, 2),
+                pos_x = Cells.Int(row, 4),
+                pos_y = Cells.Int(row, 5),
+                pos_z = Cells.Int(row, 6),
             };
-            int shapeOrTurns = ReplyValue.IntAt(row, 7);
+            int shapeOrTurns = Cells.Int(row, 7);
             if (design.unit_type is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL)
             {
                 net.unit_level = shapeOrTurns;
                 net.rotate = 0;
             }
             else net.rotate = shapeOrTurns * 90;
-            string buildEnd = ReplyValue.TextAt(row, 8);
-            net.buildCompleteTime = ReadTime(buildEnd, ref problems);
-            net.build_reduce_time = ReplyValue.IntAt(row, 9);
-            net.slot_num = ReplyValue.IntAt(row, 10);
-            ReadSlotRows(ReplyValue.ListAt(row, 11), net.pMtrlData_SV, ref problems);
-            net.hero_user_index = ReplyValue.IntAt(row, 12);
-            net.labBuffCompleteTime = ReadTime(ReplyValue.TextAt(row, 13), ref problems);
-            net.masteryStep = ReplyValue.IntAt(row, 14);
+            string buildEnd = Cells.Text(row, 8);
+            net.buildCompleteTime = problems.Time(buildEnd);
+            net.build_reduce_time = Cells.Int(row, 9);
+            net.slot_num = Cells.Int(row, 10);
+            ReadSlotRows(Cells.Of(row.Length > 11 ? row[11] : null), net.pMtrlData_SV, ref problems);
+            net.hero_user_index = Cells.Int(row, 12);
+            net.labBuffCompleteTime = problems.Time(Cells.Text(row, 13));
+            net.masteryStep = Cells.Int(row, 14);
             if (design.unit_type == FIELD_UNIT_TYPE.FIELD_LAB && buildEnd.Length == 0)
             {
                 user.AddBuffLabWork(new s_UserBuffLabWork
@@ -93,17 +93,18 @@ public sealed partial class FieldUnitManager
         problems.Report(World, "\"map\" reply");
     }
 
-    private static void ReadSlotRows(IReadOnlyList<object?> rows, s_Material_Server[] into, ref ListProblems problems)
+    private static void ReadSlotRows(object?[]? rows, s_Material_Server[] into, ref ListProblems problems)
     {
+        if (rows is null) return;
         int k = 0;
-        for (int i = 0; i < rows.Count; i++)
+        for (int i = 0; i < rows.Length; i++)
         {
-            if (rows[i] is not IReadOnlyList<object?> slot)
+            if (Cells.Of(rows[i]) is not { } slot)
             {
                 problems.BadSlotRows++;
                 continue;
             }
-            int slotIndex = ReplyValue.IntAt(slot, 5);
+            int slotIndex = Cells.Int(slot, 5);
             if (slotIndex is < 1 or > MaxSlotRows)
             {
                 problems.BadSlotRows++;
@@ -115,24 +116,42 @@ public sealed partial class FieldUnitManager
                 continue;
             }
             ref var m = ref into[k++];
-            m.material_index = ReplyValue.IntAt(slot, 0);
-            m.MtrlCompletTime = ReadTime(ReplyValue.TextAt(slot, 1), ref problems);
-            m.get_reduce_time = ReplyValue.IntAt(slot, 2);
-            m.get_count = ReplyValue.IntAt(slot, 3);
-            m.get_exp = ReplyValue.IntAt(slot, 4);
+            m.material_index = Cells.Int(slot, 0);
+            m.MtrlCompletTime = problems.Time(Cells.Text(slot, 1));
+            m.get_reduce_time = Cells.Int(slot, 2);
+            m.get_count = Cells.Int(slot, 3);
+            m.get_exp = Cells.Int(slot, 4);
             m.slot_index = slotIndex;
-            m.get_bonus_count = ReplyValue.IntAt(slot, 6);
-            m.get_bonus_exp = ReplyValue.IntAt(slot, 7);
-            m.get_bonus_count_type = ReplyValue.IntAt(slot, 8);
+            m.get_bonus_count = Cells.Int(slot, 6);
+            m.get_bonus_exp = Cells.Int(slot, 7);
+            m.get_bonus_count_type = Cells.Int(slot, 8);
         }
     }
 
-    private static DateTime ReadTime(string text, ref ListProblems problems)
+    private static DateTime ReadTime(string text, ref ListProblems problems) => problems.Time(text);
+
+    /// <summary>Reading the decoded rows of a list reply: the decoder's arrays directly, anything else through the forgiving reader.</summary>
+    private static class Cells
     {
-        if (text.Length == 0) return new DateTime(0);
-        if (ServerTimeText.TryParse(text, out var time)) return time;
-        problems.BadTimes++;
-        return new DateTime(0);
+        /// <summary>A row as an array: the decoder's array itself, another list copied; none for a value that is not a list.</summary>
+        public static object?[]? Of(object? v) => v as object?[] ?? (v is IReadOnlyList<object?> list ? list.ToArray() : null);
+
+        public static int Int(object?[] row, int i)
+        {
+            if ((uint)i >= (uint)row.Length) return 0;
+            return row[i] switch
+            {
+                byte b => b,
+                int n => n,
+                ushort u => u,
+                sbyte sb => sb,
+                short sh => sh,
+                var other => ReplyValue.Int(other),
+            };
+        }
+
+        public static string Text(object?[] row, int i)
+            => (uint)i >= (uint)row.Length ? "" : row[i] as string ?? ReplyValue.Text(row[i]);
     }
 
     /// <summary>What a list reply held that could not be used; reported once per reply.</summary>
@@ -144,6 +163,23 @@ public sealed partial class FieldUnitManager
         public int BadSlotRows;
         public int ExtraSlotRows;
         public int BadTimes;
+        private string? _lastTime;
+        private DateTime _lastValue;
+
+        /// <summary>A time "yyMMddHHmmss", the zero date for "" and for a text that is not one (counted); a repeat of the last text is not read again.</summary>
+        public DateTime Time(string text)
+        {
+            if (text.Length == 0) return new DateTime(0);
+            if (text == _lastTime) return _lastValue;
+            if (!ServerTimeText.TryParse(text, out var time))
+            {
+                BadTimes++;
+                return new DateTime(0);
+            }
+            _lastTime = text;
+            _lastValue = time;
+            return time;
+        }
 
         public readonly void Report(World world, string what)
         {
@@ -212,10 +248,18 @@ public sealed partial class FieldUnitManager
     /// <summary>
     /// Appends the offline unit list ("unit_map", or "unit_map_dev" for map version 1) to
     /// <see cref="_fieldUnit_MapList"/>, sets <see cref="load_UnitList"/> and returns true; the list is not
-    /// emptied first. A list that cannot be read is reported and appends nothing.
+    /// emptied first. The offline list is a developer path: without the setting of
+    /// <see cref="DBSendManager.DeveloperToolsSetting"/> it is refused (reported, nothing appended), and a list
+    /// that cannot be read is reported and appends nothing; the town load goes on either way.
     /// </summary>
     public bool LoadUnitListFromJson()
     {
+        if (!DeveloperBuild())
+        {
+            World.ReportError($"the offline unit list is a developer path; it is read only with the setting '{DBSendManager.DeveloperToolsSetting}'");
+            load_UnitList = true;
+            return true;
+        }
         int version = GameEngineManager.Instance.ActiveMapVerion;
         string? asset = version switch
         {
@@ -247,6 +291,8 @@ public sealed partial class FieldUnitManager
 
     private static int IntOf(JsonElement row, string key)
         => row.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) ? n : 0;
+
+    private bool DeveloperBuild() => World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) == true;
 
     /// <summary>Appends the advertisement units that the player's level allows (degrees used as they are; no server id, slots or construction).</summary>
     public void Add_ADUnit()
@@ -292,7 +338,7 @@ public sealed partial class FieldUnitManager
     /// </summary>
     public string? SaveFileUnitMap()
     {
-        if (World.GetService<Settings>()?.GetBool(DBSendManager.DeveloperToolsSetting, false) != true)
+        if (!DeveloperBuild())
         {
             World.ReportError($"the unit map export is a developer tool; it runs only with the setting '{DBSendManager.DeveloperToolsSetting}'");
             return null;
