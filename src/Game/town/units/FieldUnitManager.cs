@@ -234,12 +234,8 @@ public sealed partial class FieldUnitManager : Component
     /// <summary>Empties the server unit list.</summary>
     public void ClearFieldUnitNetList() => _fieldUnit_NetList.Clear();
 
-    /// <summary>Empties the road list and, since the town is being reset, the pool.</summary>
-    public void DeleteAllRoadList()
-    {
-        _fieldRoadList.Clear();
-        ClearFieldUnitFree();
-    }
+    /// <summary>Empties the road list (the wall and joined-decoration lists are emptied with the units).</summary>
+    public void DeleteAllRoadList() => _fieldRoadList.Clear();
 
     /// <summary>Removes the first road with that local id from the road list; true when one was removed.</summary>
     public bool DeleteRoadList(int tmp_local_guid) => RemoveByLocalId(_fieldRoadList, tmp_local_guid);
