@@ -13,4 +13,10 @@ public partial struct s_VipInfoData
     public string char_img;
     /// <summary>The text of the visitor's tooltip.</summary>
     public string tooltipDesc;
+    /// <summary>1 for an event VIP.</summary>
+    public int event_type;
+    public int castle_lv;
+    public int ui_ok;
+    public int user_lv;
+    public List<s_VipGradeData>? grade_data;
 }

@@ -9,6 +9,9 @@ public struct s_ReuseGameObject
     public string model_name;
     public SceneObject? model_object;
     public bool model_use;
+
+    /// <summary>Does nothing: a pooled entry keeps its values.</summary>
+    public readonly void Init() { }
 }
 
 /// <summary>The pooled objects of one model name, in the order they were added.</summary>

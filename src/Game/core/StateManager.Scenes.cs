@@ -215,6 +215,7 @@ public sealed partial class StateManager
                 units.DeleteAllFieldUnitParent();
                 units.DeleteAllRoadList();
                 units.ClearFieldUnitNetList();
+                units.ClearFieldUnitFree();
                 units.ReloadData();
                 break;
             case e_FieldResetStep.MapEventObjects:

@@ -14,9 +14,38 @@ public enum GAME_LOAD_STAGE
 public partial struct s_FriendData
 {
     public int friendUserId;
+    public int friendLevel;
+    public string friendNickName;
+    public int profileIndex;
+    public int togetherFriend;
+    public string lsatVisit;
+    public int careIndex;
+    public int careType;
+    public int burstIndex;
+    public int burstType;
+    public int selectFriend;
+    public List<int> shopList;
+    public string socialPlatformID;
+    public List<int> thumbnailCustomList;
+    public int friendSocialType;
+    public int spGiftState;
 
-    /// <summary>Resets the record to its defaults.</summary>
-    public void InitFriendData() => friendUserId = 0;
+    /// <summary>
+    /// Resets the identity part: id and level 0, nickname, last visit and platform id "0", profile 0, no
+    /// common friend (-1) and new lists; the care, burst, selection, social-type and gift fields keep theirs.
+    /// </summary>
+    public void InitFriendData()
+    {
+        friendUserId = 0;
+        friendLevel = 0;
+        friendNickName = "0";
+        lsatVisit = "0";
+        socialPlatformID = "0";
+        profileIndex = 0;
+        togetherFriend = -1;
+        shopList = new List<int>();
+        thumbnailCustomList = new List<int>();
+    }
 }
 
 /// <summary>The game-info record of this build, read by the start scene.</summary>

@@ -623,4 +623,8 @@ public sealed partial class UiManager
     /// <summary>Starts the next queued start popup.</summary>
     [NotBuilt("start popups")]
     public void DequeueStartPopup() { }
+
+    /// <summary>Adds a copy of the common town template <paramref name="resourceName"/> to a HUD group and returns it; none without the template.</summary>
+    public SceneObject? AddFieldHud(e_FieldBalloonGroup group, string resourceName)
+        => AddFieldHud(group, GameResManager.Instance!.LoadFieldObjectRes(e_ResourceType.COMMON, resourceName));
 }

@@ -24,12 +24,51 @@ public partial struct s_ElephantShop_Data
     public List<s_RewardItemData> rewardMtrlList;
 }
 
-/// <summary>An order of the dragon shop; the whale shop's current order has the same form.</summary>
+/// <summary>What one delivery option of the whale shop pays.</summary>
+public partial struct s_whaleRewardItemData
+{
+    public List<s_RewardItemData> rewardItemList;
+}
+
+/// <summary>
+/// An order of the dragon shop; the whale shop's current order has the same form. The orders come from the
+/// server's order replies. <see cref="buidling"/>, <see cref="user_lv"/>, <see cref="whaleRefreshTime"/> and
+/// <see cref="orderValueChk"/> are carried and never set.
+/// </summary>
 public partial class FieldSellproductData_DB
 {
+    /// <summary>The order id as the server numbers it.</summary>
+    public int index { get; set; }
+    public int buidling;
+    public int user_lv;
     public List<s_Order_material_info> order_material_info = new();
-    /// <summary>Server time from which the order may be delivered.</summary>
+    public int reward_gold { get; set; }
+    public int reward_xp { get; set; }
+    /// <summary>Which character and animation present the order.</summary>
+    public int npc_ani_key { get; set; }
+    /// <summary>0 for a plain order; above 0 the key of the special item the order concerns.</summary>
+    public int orderAnimalFood { get; set; }
+    /// <summary>Server time from which the order may be delivered; the zero date when none is pending.</summary>
     public DateTime noticeCompletTime;
+    /// <summary>Time left until <see cref="noticeCompletTime"/>.</summary>
+    public TimeSpan reOrderTimeSpan { get; set; }
+    /// <summary>Above 0: the wait may be skipped by watching an ad.</summary>
+    public int reOrderAdValue { get; set; }
+    /// <summary>True while the slot waits for its next order.</summary>
+    public bool timeTaskState { get; set; }
+    /// <summary>Whale shop: what each delivery option pays.</summary>
+    public List<s_whaleRewardItemData> reward_material_info = new();
+    public int whaleRefreshTime;
+    /// <summary>Whale shop: the delivery wait in seconds, as the server sends it.</summary>
+    public int whaleDeliveryWaitTime;
+    public int[]? orderValueChk;
+    /// <summary>Extra experience of a dragon-shop delivery, computed when the delivery is made.</summary>
+    public int happy_reward_xp { get; set; }
+    public int whaleDeliveryAdLv { get; set; }
+    public int whaleDeliveryAdValue { get; set; }
+    public DateTime whaleDeliveryAdTimeDate { get; set; }
+    /// <summary>The speed-up ad's time as the server's "yyMMddHHmmss" text, sent back unchanged.</summary>
+    public string whaleDeliveryAdTimeStr { get; set; } = "";
 }
 
 /// <summary>A friend who helped with an order: shop numbers 301 to 303 name the elephant boards 1 to 3; for the whale any value above 0.</summary>

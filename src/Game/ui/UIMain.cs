@@ -69,4 +69,21 @@ public sealed partial class UIMain : Component
     /// <summary>Rechecks the invite-friend offer.</summary>
     [NotBuilt("main HUD")]
     public void CheckShowInviteFriend() { }
+
+
+    /// <summary>The build button's new tag.</summary>
+    [NotBuilt("main HUD")]
+    public void ShowBuildTag(bool show) { }
+
+    /// <summary>The build button's upgrade tag.</summary>
+    [NotBuilt("main HUD")]
+    public void ShowBuildUpgradeTag(bool show) { }
+
+    /// <summary>The citizen button's tag.</summary>
+    [NotBuilt("main HUD")]
+    public void ShowFieldCharTag(bool show) { }
+
+    /// <summary>Refreshes the population figure.</summary>
+    [NotBuilt("main HUD")]
+    public void SetPopulation() { }
 }

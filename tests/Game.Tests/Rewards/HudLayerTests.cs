@@ -42,7 +42,7 @@ public sealed class HudLayerTests
         using var kit = new RewardKit();
         Assert.Equal("", UiManager.GetHudGroupName(e_FieldBalloonGroup.MaxCount));
         Assert.Null(kit.Ui.GetFieldHudGroup(e_FieldBalloonGroup.MaxCount));
-        Assert.Null(kit.Ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, null));
+        Assert.Null(kit.Ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, (SceneObject?)null));
     }
 
     /// <summary>The pool grows only while every pooled text still plays; a text that has ended is reused.</summary>

@@ -21,4 +21,8 @@ public sealed partial class FieldEventManager : Component
 
     /// <summary>The three-day tree's record.</summary>
     public s_threeDayEventData threeDayEventData;
+
+    /// <summary>The active value of the event object of an event index on an uncovered cell; −1 when there is none.</summary>
+    [NotBuilt("field events", Answers = -1)]
+    public int IsEventObjectActive(int eventIndex) => -1;
 }

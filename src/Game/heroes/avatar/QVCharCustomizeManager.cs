@@ -9,6 +9,15 @@ public struct s_UserCharCustomData
     /// <summary>1 male, 2 female; also the default profile index.</summary>
     public int customCharSex;
     public List<s_CharCustomData>? userCustomDataIndexList;
+
+    /// <summary>The custom item index of each entry, in list order.</summary>
+    public readonly List<int> GetListIndex()
+    {
+        var list = new List<int>();
+        if (userCustomDataIndexList is not null)
+            foreach (var item in userCustomDataIndexList) list.Add(item.customIndex);
+        return list;
+    }
 }
 
 /// <summary>

@@ -14,14 +14,6 @@ public partial struct s_DungeonBoardData
     }
 }
 
-/// <summary>One dungeon stage's design row.</summary>
-public partial struct s_DungeonStageData
-{
-    public int stageIndex;
-    /// <summary>1 marks a boss stage, which the quest and achievement hooks count apart.</summary>
-    public int stageConceptType;
-}
-
 /// <summary>The player's state of one stage slot of a dungeon board.</summary>
 public partial struct s_UserDungeonStageData
 {

@@ -13,4 +13,8 @@ public sealed partial class FieldBuildGrid : Component
     /// <summary>Hides the grid.</summary>
     [NotBuilt("build grid")]
     public void HideGrid() { }
+
+    /// <summary>Whether every cell of a footprint at that world position (sizes swapped at 90 and 270) can take the unit.</summary>
+    [NotBuilt("build grid")]
+    public bool Is_BuidableArea(float x, float y, float z, int build_area_x, int build_area_z, int build_rotate, int ground) => false;
 }

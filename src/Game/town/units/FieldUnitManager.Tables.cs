@@ -23,17 +23,6 @@ public sealed partial class FieldUnitManager
     public bool load_UnitShopDB;
     public bool load_CastleSkinDB;
 
-    /// <summary>The unit table's row of a unit kind; a new empty row (never none) when the table has none.</summary>
-    public FieldUnitData_DB GetFieldUnitDataByIndex(int index)
-        => _fieldUnit_DB.TryGetValue(index, out var row) && row is not null ? row : new FieldUnitData_DB();
-
-    /// <summary>
-    /// The design name of a unit kind, or none when the unit table has no such kind. A placed unit is named by
-    /// its kind's row, so the placed units and the table give the same name.
-    /// </summary>
-    public string? FieldUnitNameByIndex(int unitIndex)
-        => _fieldUnit_DB.TryGetValue(unitIndex, out var row) && row is not null ? row.name : null;
-
     /// <summary>
     /// For every shop row whose <c>buff_group</c> is 1 or more: the unit kinds of all rows (itself included)
     /// whose <c>group</c> equals that buff group, in the dictionary's order. Rows without a buff group keep

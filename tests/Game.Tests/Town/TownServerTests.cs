@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.Game.Tests.Town;
+
+/// <summary>The town's units between the game and the local server.</summary>
+public class TownServerTests
+{
+    /// <summary>The unit table of the sample content (kind, type, slots), read from the repository's tables.</summary>
+    private static void SampleUnitTable()
+    {
+        string path = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", "jap", "fieldunitdata.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        var units = FieldUnitManager.Instance;
+        foreach (var r in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
+        {
+            var row = TownKit.Row(r.GetProperty("unit_index").GetInt32(), (FIELD_UNIT_TYPE)r.GetProperty("unit_type").GetInt32(),
+                slotNum: r.GetProperty("slot_num").GetInt32(), model: r.GetProperty("model_name").GetString()!);
+            units._fieldUnit_DB[row.unit_index] = row;
+        }
+    }
+
+    private static async Task<(GameTestServer Server, HeadlessHost Host)> Player(long gold = 1000)
+    {
+        var server = await GameTestServer.StartAsync();
+        var account = server.Server.Store.CreateAccount();
+        server.Server.Store.UpdateCurrencies(account.UserId, gold, 50, 0, 1);
+        var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)));
+        var user = UserDataManager.Instance;
+        user.UserGuid = account.UserId;
+        user.Session_Key = account.SessionKey;
+        user.CurrentMap = 1;
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        StateManager.Instance.ActiveRealServer = true;
+        SampleUnitTable();
+        return (server, host);
+    }
+
+    [Fact]
+    public async Task The_sample_town_arrives_as_the_server_unit_list()
+    {
+        var (server, host) = await Player();
+        await using var _ = server;
+        using var __ = host;
+        host.World.MakeCurrent();
+        var units = FieldUnitManager.Instance;
+
+        DBSendManager.Instance.DBSend_Get_Funit(e_ServerPHPType.Funit, false);
+        await NetKit.StepUntilAsync(host, () => units.load_UnitList, "unit list");
+
+        var rows = units._fieldUnit_NetList;
+        Assert.Equal([1001, 1003, 1020, 1007, 1006], rows.Select(r => r.unit_index));
+        Assert.Equal([(60, 60), (66, 60), (60, 66), (64, 66), (62, 66)], rows.Select(r => (r.pos_x, r.pos_z)));
+        Assert.All(rows, r => Assert.InRange(r.unit_guid, 1, TownModes.MaxServerId));
+        Assert.All(rows, r => Assert.Equal((1, 0, new DateTime(0)), (r.unit_level, r.rotate, r.buildCompleteTime)));
+        Assert.Equal([1, 2], rows[3].pMtrlData_SV.Where(s => s.slot_index > 0).Select(s => s.slot_index));
+        Assert.Equal((1, 1), (rows[2].slot_num, rows[2].pMtrlData_SV[0].slot_index));
+        Assert.Equal(0, units.HaveUnitCountAll());
+        Assert.Null(NetKit.ErrorPopup());
+        Assert.Empty(host.World.Errors);
+    }
+
+    [Fact]
+    public async Task A_bought_unit_gets_its_server_id_from_the_place_reply()
+    {
+        var (server, host) = await Player();
+        await using var _ = server;
+        using var __ = host;
+        host.World.MakeCurrent();
+        var units = FieldUnitManager.Instance;
+        var house = units.CreateFieldUnit_Buy(1004, new Vector3(70, 0, -71), 0, false, false);
+        units.CreateFieldUnit_BuyComplete(house);
+        house.Net_Check = e_NET_CHECK.WAIT_DATA;
+        int localId = house.local_guid;
+
+        DBSendManager.Instance.DBSend_Get_Place(e_ServerPHPType.Funit, DBSendManager.PlaceBuy, house, 1, 0, "", 0, 0);
+        await NetKit.StepUntilAsync(host, () => house.Net_Check == e_NET_CHECK.OK_DATA, "place reply");
+
+        int serverId = int.Parse(house.guid, CultureInfo.InvariantCulture);
+        Assert.InRange(serverId, 1, TownModes.MaxServerId);
+        Assert.NotEqual(localId, serverId);
+        Assert.Empty(units._fieldUnitList_ready);
+        Assert.Same(house, units.FieldUnitByGuid(house.guid));
+        Assert.Null(NetKit.ErrorPopup());
+
+        // The server keeps it: the next unit list has the house at its cell, under construction.
+        DBSendManager.Instance.DBSend_Get_Funit(e_ServerPHPType.Funit, false);
+        units.load_UnitList = false;
+        await NetKit.StepUntilAsync(host, () => units.load_UnitList, "unit list");
+        var row = Assert.Single(units._fieldUnit_NetList, r => r.unit_guid == serverId);
+        Assert.Equal((1004, 70, 71), (row.unit_index, row.pos_x, row.pos_z));
+        Assert.True(row.buildCompleteTime.Year > 1);
+        Assert.Equal(900, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
+        Assert.Empty(host.World.Errors);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>The town's units on the local server, read and changed through the protocol.</summary>
+public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+{
+    private LocalServer Server => fixture.Server;
+
+    private static readonly DateTime Now = new(2026, 4, 2, 12, 0, 0, DateTimeKind.Utc);
+
+    private static string Request(string mode, object data, string skey, params string[] ping)
+        => JsonSerializer.Serialize(new { mode, data, ping = ping.Length == 0 ? ["1"] : ping, skey });
+
+    private static List<object?> Rows(Envelope reply) => Assert.IsType<List<object?>>(reply.Data);
+
+    private static List<object?> Row(object? row) => Assert.IsType<List<object?>>(row);
+
+    private (Store.PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50)
+    {
+        Server.Clock.Fix(Now);
+        var account = Server.Store.CreateAccount();
+        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, 1);
+        return (account, TestServers.Client(Server));
+    }
+
+    private static Task<Envelope> Map(GameClient client, Store.PlayerAccount account, long owner)
+        => client.SendAsync(Request("map", new[] { owner.ToString(), "1" }, account.SessionKey, "1", "fieldmap"), "funit.php");
+
+    [Fact]
+    public async Task A_new_player_reads_the_sample_town_with_one_based_slots_and_small_server_ids()
+    {
+        var (account, client) = Player();
+
+        var reply = await Map(client, account, account.UserId);
+
+        Assert.Equal(0, reply.RetCd);
+        var rows = Rows(reply).Select(Row).ToList();
+        Assert.Equal([1001L, 1003L, 1020L, 1007L, 1006L], rows.Select(r => r[1]));
+        Assert.All(rows, r => Assert.Equal(15, r.Count));
+        Assert.All(rows, r => Assert.InRange((long)r[0]!, 1, TownModes.MaxServerId));
+        Assert.Equal([60L, 0L, 60L], Row(rows[0])[4..7]);
+        var millSlots = Assert.IsType<List<object?>>(rows[3][11]);
+        Assert.Equal([1L, 2L], millSlots.Select(s => Row(s)[5]));
+        Assert.Equal(["fieldmap"], reply.Pong.Skip(1));
+    }
+
+    [Fact]
+    public async Task Another_players_town_is_refused_unless_the_player_lists_them_as_a_friend()
+    {
+        var (account, client) = Player();
+        var other = Server.Store.CreateAccount();
+
+        Assert.Equal(TownModes.NotYourTown, (await Map(client, account, other.UserId)).RetCd);
+        Assert.Equal(TownModes.NoPlayer, (await client.SendAsync(Request("map", new[] { account.UserId.ToString(), "1" }, "no-such-key"), "funit.php")).RetCd);
+
+        Server.Store.SetValue(account.UserId, TownModes.FriendsKey, $"[{other.UserId}]");
+        var visit = await Map(client, account, other.UserId);
+        Assert.Equal(0, visit.RetCd);
+        Assert.Equal(5, Rows(visit).Count);
+    }
+
+    private static object Buy(int index, int x, int z, int shape, int buyType = 1, int reduce = 0)
+        => new { buy = new[] { new[] { index.ToString(), x.ToString(), "0", z.ToString(), shape.ToString(), "0", buyType.ToString(), reduce.ToString(), "0", "0", "0" } } };
+
+    private static Task<Envelope> Place(GameClient client, Store.PlayerAccount account, object group, string localId = "100000001")
+        => client.SendAsync(Request("place", new object[] { account.UserId.ToString(), "1", group }, account.SessionKey, "1", localId), "funit.php");
+
+    [Fact]
+    public async Task A_buy_takes_the_price_of_the_next_copy_and_answers_the_new_unit_with_its_construction_end()
+    {
+        var (account, client) = Player(gold: 1000);
+
+        var first = await Place(client, account, Buy(1004, 70, 71, 3, reduce: 4));
+        var second = await Place(client, account, Buy(1004, 72, 71, 0));
+
+        Assert.Equal(0, first.RetCd);
+        var groups = Rows(first);
+        var row = Row(Assert.Single(Row(groups[0])));
+        Assert.Equal(12, row.Count);
+        Assert.Equal([6L, 1004L, 1L, 0L, 70L, 0L, 71L, 3L], row[..8]);
+        // 10 s for the first house, 4 of them taken off by the town buff.
+        Assert.Equal("260402120006", row[8]);
+        Assert.Equal("100000001", first.Pong[1]);
+        Assert.Empty(Row(groups[1]));
+        Assert.Empty(Row(groups[2]));
+        Assert.Equal("260402120020", Row(Row(Rows(second)[0])[0])[8]);
+        Assert.Equal(1000 - 100 - 150, Server.Store.FindByUserId(account.UserId)!.Gold);
+
+        var poor = Player(gold: 50);
+        Assert.Equal(TownModes.NotEnough, (await Place(poor.Client, poor.Account, Buy(1004, 70, 71, 0))).RetCd);
+        Assert.Equal(TownModes.UnknownKind, (await Place(client, account, Buy(4242, 1, 1, 0, buyType: 0))).RetCd);
+    }
+
+    [Fact]
+    public async Task Stored_units_answer_at_minus_one_come_back_with_in_and_a_sale_names_the_sold_unit()
+    {
+        var (account, client) = Player();
+
+        var stored = await Place(client, account, new { @out = new[] { "2" } });
+        Assert.Equal([2L, 1003L, 1L, 0L, -1L, -1L, -1L], Row(Row(Rows(stored)[0])[0])[..7]);
+        Assert.Equal(4, Rows(await Map(client, account, account.UserId)).Count);
+
+        var back = await Place(client, account, new { @in = new[] { new[] { "2", "80", "0", "81", "1" } } });
+        Assert.Equal([2L, 1003L, 1L, 0L, 80L, 0L, 81L, 1L], Row(Row(Rows(back)[0])[0])[..8]);
+
+        var moved = await Place(client, account, new { move = new[] { new[] { "2", "82", "0", "83", "2" }, new[] { "3", "60", "0", "67", "0" } } });
+        Assert.Equal(2L, Row(Row(Rows(moved)[0])[0])[0]);
+        Assert.Equal(3L, Row(Row(Rows(moved)[1])[0])[0]);
+
+        var sold = await Place(client, account, new { sell = new[] { "5" } });
+        Assert.Equal(["5"], Row(Rows(sold)[2]));
+        var left = Rows(await Map(client, account, account.UserId)).Select(Row).ToList();
+        Assert.DoesNotContain(left, r => (long)r[0]! == 5);
+        Assert.Contains(left, r => (long)r[0]! == 2 && (long)r[4]! == 82 && (long)r[6]! == 83 && (long)r[7]! == 2);
+
+        Assert.Equal(TownModes.UnknownUnit, (await Place(client, account, new { sell = new[] { "5" } })).RetCd);
+        Assert.Equal(TownModes.BadPlacement, (await Place(client, account, new { swap = new[] { "1" } })).RetCd);
+    }
+
+    [Fact]
+    public async Task Server_ids_stop_at_the_limit_below_the_clients_local_ids()
+    {
+        var (account, client) = Player();
+        await Map(client, account, account.UserId);
+        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, json => json!.Replace("\"NextId\":6", $"\"NextId\":{TownModes.MaxServerId}"));
+
+        var last = await Place(client, account, Buy(1008, 1, 1, 5, buyType: 0));
+        var refused = await Place(client, account, Buy(1008, 2, 1, 5, buyType: 0));
+
+        Assert.Equal((long)TownModes.MaxServerId, Row(Row(Rows(last)[0])[0])[0]);
+        Assert.Equal(TownModes.IdsExhausted, refused.RetCd);
+    }
+
+    [Fact]
+    public async Task A_finished_construction_is_confirmed_as_id_0_0_and_an_upgrade_raises_the_level()
+    {
+        var (account, client) = Player();
+        await Place(client, account, Buy(1004, 70, 71, 0));
+        Server.Clock.Fix(Now.AddSeconds(30));
+
+        var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "6", "1004", "0" }, account.SessionKey, "1", "6"), "funit.php");
+        var upgrade = await client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), "6", "0" }, account.SessionKey), "funit.php");
+
+        Assert.Equal(["6", 0L, 0L], Rows(verify));
+        Assert.Equal(0, upgrade.RetCd);
+        var house = Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 6);
+        Assert.Equal(("", 2L), (house[8], house[2]));
+        Assert.Equal(TownModes.UnknownUnit, (await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "77", "1004", "0" }, account.SessionKey), "funit.php")).RetCd);
+    }
+
+    [Fact]
+    public async Task Materials_are_bought_for_cash_and_sold_for_gold_from_the_stored_stock()
+    {
+        var (account, client) = Player(gold: 0, cash: 10);
+
+        var bought = await client.SendAsync(Request("buymtrl", new object[] { account.UserId.ToString(), new[] { new[] { "201", "3" } }, "1", "0", "0", "" }, account.SessionKey), "mtrl.php");
+        var sold = await client.SendAsync(Request("mtrlsell", new[] { account.UserId.ToString(), "101", "4", "0" }, account.SessionKey, "1", "101", "4"), "mtrl.php");
+        var tooMany = await client.SendAsync(Request("mtrlsell", new[] { account.UserId.ToString(), "101", "2", "0" }, account.SessionKey), "mtrl.php");
+
+        Assert.Equal([1L], Rows(bought));
+        Assert.Equal([0L, 8L], Rows(sold));
+        Assert.Equal(TownModes.NotEnough, tooMany.RetCd);
+        var player = Server.Store.FindByUserId(account.UserId)!;
+        Assert.Equal((8L, 10L - 6L), (player.Gold, player.Cash));
+        Assert.Equal("""{"101":1,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
+    }
+}
