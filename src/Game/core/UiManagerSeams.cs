@@ -27,6 +27,12 @@ public interface IUiMainHud
 
     /// <summary>Starts the toast that tells the worn castle skin has ended (a HUD without one shows nothing).</summary>
     void StartToastPopupCastleSkinEnd() { }
+
+    /// <summary>Shows or hides the shortcut to the social-network link reward (a HUD without one shows nothing).</summary>
+    void SetShotcutFBInterBtnState(bool _state) { }
+
+    /// <summary>Refreshes the new mark of the options button (a HUD without one shows nothing).</summary>
+    void CheckOptionNewTag() { }
 }
 
 /// <summary>Implemented by the loading screen's script on the <see cref="e_UiPanel.Loading"/> panel.</summary>
