@@ -67,7 +67,7 @@ public class ReplyDispatchTests
         { "searchguild", 2502, true, "", "" },
         { "guildexchangeaccept", 2505, true, "", "" },
         { "guildexchangeaccept", 79, true, "error1", "title" },
-        { "uinfo", 1009, false, "", "" },
+        { "uinfo", 1009, false, "error3", nameof(DBCallBackManager.ExitAppliction) },
         { "svrinfo", 12, true, "error1", "title" },
         { "svrinfo", 12, false, "error2", "close" },
         { "donateguild", 5, true, "error1", "title" },

@@ -1,0 +1,18 @@
+namespace Hollowmere.Game;
+
+/// <summary>The running touch-play work's completion, as the status check reports it.</summary>
+public struct s_TouchPlayWork
+{
+    public DateTime Complete_DateTime;
+}
+
+/// <summary>What the status check hands to the touch play before it is built.</summary>
+public sealed partial class TouchPlayManager
+{
+    /// <summary>The current touch-play work.</summary>
+    public s_TouchPlayWork cur_TouchPlayWork;
+
+    /// <summary>Works out when the next touch-play object may appear.</summary>
+    [NotBuilt("touch play")]
+    public void ComputePassTime() { }
+}
