@@ -88,13 +88,20 @@ public sealed partial class DBCallBackManager
         else auth!.SuccessSocialConnect(stored, false);
     }
 
-    /// <summary>"socialuserinfo": the other account's figures go to the account choice with the request's type and social id.</summary>
+    /// <summary>
+    /// "socialuserinfo": the other account's figures go to the account choice with the request's type and social id.
+    /// A reply without them ends the link attempt, so the sign-in never waits for a choice that cannot come.
+    /// </summary>
     public void DBCallBack_CrashSocialAccount(ReplyMap msgPack)
     {
-        var data = msgPack.Data;
-        if (data.Count == 0) return;
         var auth = AuthManager.Instance;
         if (!auth) return;
+        var data = msgPack.Data;
+        if (data.Count == 0)
+        {
+            auth!.FailedAccountConnectCallback();
+            return;
+        }
         auth!.CrashSocialAccountCallback(ReplyValue.LongAt(data, 0), ReplyValue.IntAt(data, 1), ReplyValue.TextAt(data, 2), ReplyValue.TextAt(data, 3),
             ReplyValue.IntAt(data, 4), ReplyValue.LongAt(data, 5), ReplyValue.LongAt(data, 6), msgPack.PongInt(1), ReplyValue.TextAt(msgPack.Pong, 2));
     }

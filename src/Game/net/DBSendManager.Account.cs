@@ -104,7 +104,7 @@ public sealed partial class DBSendManager
         data.Add("4,1", Flag(user.PersnalTerms));
         data.Add("4,2", Flag(user.PushTerms));
         data.Add("4,3", Flag(user.NightPushTerms));
-        data.Add("5", AuthManager.Instance!.UUID);
+        data.Add("5", AuthManager.Instance!.InstallId);
         Post(phpType, BuildRequest("addaccount1", data, null, null), true);
     }
 

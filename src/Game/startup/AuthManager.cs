@@ -437,6 +437,16 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
 
     // ---- the install id ----
 
+    /// <summary>The install id, made (and stored) first when it is not known yet.</summary>
+    public string InstallId
+    {
+        get
+        {
+            EnsureInstallId();
+            return UUID;
+        }
+    }
+
     /// <summary>
     /// Makes sure the install id is known: the stored one when it deciphers, else a new random 128-bit id that is
     /// stored enciphered for the next runs. The id is never derived from the hardware.
