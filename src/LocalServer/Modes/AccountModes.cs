@@ -35,7 +35,7 @@ public static class AccountModes
     /// <summary>Store key of a player's account state (<see cref="AccountState"/> as JSON).</summary>
     public const string StateKey = "account.state";
 
-    /// <summary>A new account's purse, as on the main road.</summary>
+    /// <summary>A new account's purse.</summary>
     public const long NewGold = 1000;
     public const long NewCash = 50;
     /// <summary>Gold per cash when missing gold is paid in cash; never 0.</summary>

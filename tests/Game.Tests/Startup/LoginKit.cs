@@ -97,7 +97,7 @@ internal static class LoginKit
         return StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_TITLE ? "title" : "";
     }
 
-    /// <summary>A player record of the main road, with positions replaced as given.</summary>
+    /// <summary>A sample player record (49 positions), with positions replaced as given.</summary>
     public static object?[] Record(params (int Position, object? Value)[] changes)
     {
         object?[] r =
