@@ -86,6 +86,7 @@ public sealed class LocalServer : IAsyncDisposable
         LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         QuestModes.Register(modes);
         TownModes.Register(modes, contentFolder);
+        AccountModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

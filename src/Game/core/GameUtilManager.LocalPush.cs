@@ -74,11 +74,11 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
     /// <summary>The store's entry that ends last (the first in a stable sort by <see cref="CompareEndTime"/>).</summary>
     private static s_LocalPushData LatestOf(Dictionary<string, s_LocalPushData> store) => store.Values.Order(LaterFirst).First();
 
-    /// <summary>A label's text from the language table, or null when the table lacks it.</summary>
+    /// <summary>A label's text from the language table, or null when the table lacks it (or is not loaded yet).</summary>
     private string? LabelText(int index)
     {
         string text = LabelTextByIndex(index);
-        return text == MissingLabelText(index) ? null : text;
+        return text.Length == 0 || text == MissingLabelText(index) ? null : text;
     }
 
     // ---- tables and agreements ----

@@ -20,7 +20,7 @@ public sealed partial class GameUtilManager
     private const string TwoFields = "{0:00}:{1:00}";
     private const string ThreeFields = "{0:00}:{1:00}:{2:00}";
 
-    /// <summary>The label text of an index in the current language (the missing-label text while the language table lacks it).</summary>
+    /// <summary>The label text of an index in the current language (the missing-label text while the loaded table lacks it, empty before it is loaded).</summary>
     public static string LabelTextByIndex(int index)
     {
         var loc = LocalizationManager.Instance;

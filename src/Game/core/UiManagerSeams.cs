@@ -35,6 +35,12 @@ public interface IUiMainHud
 
     /// <summary>The new-mail mark on the mailbox (none on a HUD without one).</summary>
     SceneObject? postNewTag => null;
+
+    /// <summary>Shows or hides the shortcut to the social-network link reward (a HUD without one shows nothing).</summary>
+    void SetShotcutFBInterBtnState(bool _state) { }
+
+    /// <summary>Refreshes the new mark of the options button (a HUD without one shows nothing).</summary>
+    void CheckOptionNewTag() { }
 }
 
 /// <summary>Implemented by the loading screen's script on the <see cref="e_UiPanel.Loading"/> panel.</summary>

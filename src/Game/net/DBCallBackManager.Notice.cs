@@ -95,11 +95,12 @@ public sealed partial class DBCallBackManager
         return false;
     }
 
-    /// <summary>The missing-caller error: label 215 followed by six points, back to the title with OK.</summary>
+    /// <summary>The missing-caller error: label 215 (its built-in text before the table is loaded) followed by six points, back to the title with OK.</summary>
     public void ShowMissingCallerError()
     {
         var loc = LocalizationManager.Instance;
-        string text = (loc ? loc!.GetJsonLabelTextByIndex(DBSendManager.LabelTryLater) : "") + MissingCallerMarks;
+        string message = !loc ? "" : loc!.IsLoadedLocalization ? loc.GetJsonLabelTextByIndex(DBSendManager.LabelTryLater) : loc.GetNowLanguageMessage_Error_2();
+        string text = message + MissingCallerMarks;
         DBSendManager.Instance.PopupError(text);
     }
 

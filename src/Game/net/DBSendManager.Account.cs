@@ -22,6 +22,19 @@ public sealed partial class DBSendManager
     private static string Flag(bool v) => v ? "1" : "0";
 
     private string SocialId => UserDataManager.Instance.qn_LUD.social_id ?? "";
+
+    /// <summary>
+    /// Whether the device's identity may log in or make an account: never without a social id (the start steps
+    /// ask for a new one first), and never with the placeholder that an identity file holds when no id was known,
+    /// which every such device would share (reported).
+    /// </summary>
+    private bool HasUsableSocialId(string mode)
+    {
+        string sid = SocialId;
+        if (sid == UserDataManager.EmptySocialId)
+            World.ReportError($"\"{mode}\" is not sent: the identity holds the placeholder social id, which never logs in");
+        return sid.Length > 0 && sid != UserDataManager.EmptySocialId;
+    }
     private static string RequestCheckValue() => UserDataManager.Instance.GetData();
 
     /// <summary>The player's id at 0, then the given values at 1, 2, ….</summary>
@@ -74,6 +87,7 @@ public sealed partial class DBSendManager
     /// <summary>"addaccount1": creates the account record for the stored account key (reported once per device to analytics).</summary>
     public void DBSend_Get_Account_QV(e_ServerPHPType phpType)
     {
+        if (!HasUsableSocialId("addaccount1")) return;
         var prefs = World.GetService<PreferenceStore>();
         if (prefs is not null && prefs.GetInt(AddServerCreateCharacterPref, 0) == 0)
         {
@@ -90,7 +104,7 @@ public sealed partial class DBSendManager
         data.Add("4,1", Flag(user.PersnalTerms));
         data.Add("4,2", Flag(user.PushTerms));
         data.Add("4,3", Flag(user.NightPushTerms));
-        data.Add("5", AuthManager.Instance!.UUID);
+        data.Add("5", AuthManager.Instance!.InstallId);
         Post(phpType, BuildRequest("addaccount1", data, null, null), true);
     }
 
@@ -105,6 +119,7 @@ public sealed partial class DBSendManager
     /// <summary>"uinfo": the login's player-record request.</summary>
     public void DBSend_Get_UserInfo(e_ServerPHPType phpType, int connect_num)
     {
+        if (!HasUsableSocialId("uinfo")) return;
         Analytics("Penwick_Check_Start");
         var data = new PostDataMaker();
         data.Add("0", SocialId);

@@ -125,7 +125,8 @@ public sealed partial class DBSendManager
     {
         var popup = OpenErrorPopup(withSound: true, z: 0f);
         if (popup == null) return;
-        popup.StartQVPopupNewScriptOneBtn(Texts().Label(LabelOk), _error_info, "");
+        var t = Texts();
+        popup.StartQVPopupNewScriptOneBtn(t.Loaded ? t.Label(LabelOk) : t.Yes, _error_info, "");
         popup.OkBtnRetutn = MoveStartScene;
         popup.CancelBtnRetutn = MoveStartScene;
     }
@@ -136,7 +137,8 @@ public sealed partial class DBSendManager
         var popup = OpenErrorPopup(withSound: false, z: -6000f);
         if (popup == null) return;
         var t = Texts();
-        popup.StartQVPopupNewScriptOneBtn(t.Label(LabelOk), t.Label(LabelBackToTitle), "");
+        if (t.Loaded) popup.StartQVPopupNewScriptOneBtn(t.Label(LabelOk), t.Label(LabelBackToTitle), "");
+        else popup.StartQVPopupNewScriptOneBtn(t.Confirm, t.Error1, "");
         popup.OkBtnRetutn = MoveStartScene;
         popup.CancelBtnRetutn = MoveStartScene;
     }

@@ -1,27 +1,65 @@
+using System.Globalization;
+using Hollowmere.Engine.Services;
+
 namespace Hollowmere.Game;
 
-/// <summary>The language table of the localization manager, filled from the table bundle.</summary>
+/// <summary>The label table of the localization manager, filled from the current language's table bundle.</summary>
 public sealed partial class LocalizationManager
 {
-    /// <summary>The language table; the labels are read from it. Empty until it is loaded.</summary>
+    /// <summary>The label table; the labels are read from it. Empty until it is loaded.</summary>
     private Dictionary<int, s_LocalizationData> _localizationData = new();
 
+    /// <summary>Whether a load of the label table was attempted on demand, and from which table bundle (none: no bundle was open).</summary>
+    private bool _triedLoad;
+    private WeakReference<ResourceBundle>? _triedBundle;
+
+    /// <summary>True once the label table holds a label; never starts a load.</summary>
+    public bool IsLoadedLocalization => _localizationData.Count > 0;
+
     /// <summary>
-    /// The language table by text number. Reading it while it is empty loads "LanguageData" first (a table that
-    /// failed is read again only once the table bundle has changed or the failures are cleared). Setting it
-    /// replaces the whole table and the texts the labels show.
+    /// The label table by label index. Reading it while it is empty first asks the table loader for
+    /// "LanguageData", once for each table bundle: before the bundle is downloaded one attempt is made, and the
+    /// next one only when a (new) bundle is open, so a screen that asks for labels every frame does not read the
+    /// table every frame. Setting it replaces the whole table.
     /// </summary>
     public Dictionary<int, s_LocalizationData> LocalizationData
     {
         get
         {
-            if (_localizationData.Count == 0)
-            {
-                var loader = LocalJsonCallManager.Instance;
-                if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.LanguageDataTable, true, loader.GetLocalizationData);
-            }
+            if (_localizationData.Count == 0) TryLoadOnce();
             return _localizationData;
         }
         set => _localizationData = value ?? new Dictionary<int, s_LocalizationData>();
+    }
+
+    private void TryLoadOnce()
+    {
+        var bundles = QVAssetBundleManager.Instance;
+        var bundle = bundles ? bundles!.getAssetBundle(bundles.JsonBundleName) : null;
+        if (_triedLoad && SameBundle(_triedBundle, bundle)) return;
+        _triedLoad = true;
+        _triedBundle = bundle == null ? null : new WeakReference<ResourceBundle>(bundle);
+        var loader = LocalJsonCallManager.Instance;
+        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.LanguageDataTable, true, loader.GetLocalizationData);
+    }
+
+    private static bool SameBundle(WeakReference<ResourceBundle>? then, ResourceBundle? now)
+        => then == null ? now == null : then.TryGetTarget(out var b) && ReferenceEquals(b, now);
+
+    /// <summary>Whether the label table (loaded on demand, as by <see cref="LocalizationData"/>) holds the index.</summary>
+    public bool ContainKey(int index) => LocalizationData.ContainsKey(index);
+
+    /// <summary>
+    /// The text of a label: the table's text unchanged; "&lt;index&gt;--index-Err--" when the loaded table does
+    /// not hold the index; the empty text while no table is loaded (each call may start one load attempt, see
+    /// <see cref="LocalizationData"/>).
+    /// </summary>
+    public string GetJsonLabelTextByIndex(int index)
+    {
+        var table = LocalizationData;
+        if (table.Count == 0) return "";
+        return table.TryGetValue(index, out var entry)
+            ? entry.text ?? ""
+            : string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);
     }
 }

@@ -1,65 +1,307 @@
+using System.Collections.Frozen;
 using System.Globalization;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The player's language and the texts of the screens. This part carries the label lookup and the built-in
-/// messages that stand in for label texts before the label table is loaded (network errors and the closing
-/// notice). Until the table holds entries, <see cref="IsLoadedLocalization"/> is false and every label reads
-/// as the missing-label text.
+/// The one place that knows the player's language: the label table of the current language, the language's
+/// number, native name, code and bundle names, the remaining-time formats, the language list of the language
+/// popup, the language change, and the built-in messages that stand in for label texts before the label table
+/// is loaded. This build fixes the language to Japanese: reading the language setting always stores and yields
+/// "Japanese", whatever was chosen before, while every lookup still knows the twelve languages.
 /// </summary>
 public sealed partial class LocalizationManager : QVSingleton<LocalizationManager>
 {
-    /// <summary>The stored language name of Japanese, the language this build stores and reports.</summary>
-    public const string sysLanJap = "Japanese";
+    /// <summary>The twelve languages; there is no value 0, and <see cref="MAX"/> is the number of values.</summary>
+    public enum QNLOCALE
+    {
+        KOREAN = 1,
+        ENGLISH = 2,
+        JAPANESE = 3,
+        GERMAN = 4,
+        FRENCH = 5,
+        ITALIAN = 6,
+        PORTUGUESE = 7,
+        RUSSIAN = 8,
+        SPANISH = 9,
+        THAI = 10,
+        CHINESESIMPLIFIED = 11,
+        CHINESETRADITIONAL = 12,
+        MAX = 13,
+    }
 
-    /// <summary>The text shown for a label index that the table does not hold; "{0}" takes the index.</summary>
+    /// <summary>The preference holding the stored name of the chosen language.</summary>
+    public const string LanguagePrefKey = "Language";
+
+    /// <summary>The text shown for a label index that the loaded table does not hold; "{0}" takes the index.</summary>
     public const string MissingLabelFormat = "<{0}>--index-Err--";
 
-    /// <summary>True once the label table holds entries.</summary>
-    public bool IsLoadedLocalization => _localizationData.Count > 0;
+    // ---- stored names, native names, codes and bundle file stems ----
 
-    /// <summary>The label text of an index, or "&lt;index&gt;--index-Err--" when the table does not hold it.</summary>
-    public string GetJsonLabelTextByIndex(int index)
-        => _localizationData.TryGetValue(index, out var entry)
-            ? entry.text ?? ""
-            : string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);
+    public const string sysLanKor = "Korean";
+    public const string sysLanEng = "English";
+    public const string sysLanJap = "Japanese";
+    public const string sysLanGer = "German";
+    public const string sysLanFre = "French";
+    public const string sysLanIta = "Italian";
+    public const string sysLanPor = "Brazilian Portuguese";
+    public const string sysLanRus = "Russian";
+    public const string sysLanSpa = "Spanish";
+    public const string sysLanTha = "Thai";
+    public const string sysLanChiS = "ChineseSimplified";
+    public const string sysLanChiT = "ChineseTraditional";
+    /// <summary>An older stored name that the text, native-name and bundle lookups read as simplified Chinese.</summary>
+    public const string sysLanChi = "Chinese";
 
-    /// <summary>The stored language name. This build always stores and yields Japanese.</summary>
-    public string GetLanguagePrefs() => sysLanJap;
+    public const string lanNameKor = "KO";
+    public const string lanNameEng = "EN";
+    public const string lanNameJap = "JA";
+    public const string lanNameGer = "DE";
+    public const string lanNameFre = "FR";
+    public const string lanNameIta = "IT";
+    public const string lanNamePor = "PT";
+    public const string lanNameRus = "RU";
+    public const string lanNameSpa = "ES";
+    public const string lanNameTha = "TH";
+    public const string lanNameChiS = "CHS";
+    public const string lanNameChiT = "CHT";
 
-    // ---- built-in messages: one text per language, with a fallback for an unknown language name ----
+    public const string bundleKor = "kor";
+    public const string bundleEng = "eng";
+    public const string bundleJap = "jap";
+    public const string bundleGer = "ger";
+    public const string bundleFre = "fre";
+    public const string bundleIta = "ita";
+    public const string bundlePor = "por";
+    public const string bundleRus = "rus";
+    public const string bundleSpa = "spa";
+    public const string bundleTha = "tha";
+    public const string bundleChiS = "chis";
+    public const string bundleChiT = "chit";
 
-    private static readonly BuiltInMessage s_yes = new("確認", "OK");
-    private static readonly BuiltInMessage s_error1 = new("通信が不安定です\nスタートメニューに移動します", "Network is unstable.\nReturning to the Start Menu");
-    private static readonly BuiltInMessage s_error2 = new("通信が不安定です\nしばらく経ってから再度お試しください", "The network status is unstable \n try again later");
-    private static readonly BuiltInMessage s_error3 = new("認証に失敗しました", "Authentication failed.");
-    private static readonly BuiltInMessage s_error4 = new("セッションエラーが発生したため、\nゲームを終了します", "Login from another device detected.\nGame will close now.");
+    /// <summary>Prefix of the per-language table bundle.</summary>
+    public const string JsonBundlePrefix = "jsondata_";
+    /// <summary>Prefix of the per-language loading-picture bundle.</summary>
+    public const string LoadingImgBundlePrefix = "loadingimg_";
+    /// <summary>The built-in folder of loading pictures, the same for every language.</summary>
+    public const string LoadingImgResFolder = "UI/LoadingImg/LoadingImg_Eng/";
 
-    /// <summary>Button text of the network-error popups.</summary>
-    public string GetNowLanguageMessage_Yes() => s_yes.For(GetLanguagePrefs());
+    /// <summary>Position of English, the fallback of every lookup.</summary>
+    private const int EnglishPosition = 1;
 
-    /// <summary>Button text of the closing and return-code popups; the same texts as <see cref="GetNowLanguageMessage_Yes"/>.</summary>
-    public string GetNowLanguageMessage_Confirm() => s_yes.For(GetLanguagePrefs());
+    private static readonly string[] s_storedNames =
+        [sysLanKor, sysLanEng, sysLanJap, sysLanGer, sysLanFre, sysLanIta, sysLanPor, sysLanRus, sysLanSpa, sysLanTha, sysLanChiS, sysLanChiT];
 
-    /// <summary>The network is unstable; the game returns to the start menu.</summary>
-    public string GetNowLanguageMessage_Error_1() => s_error1.For(GetLanguagePrefs());
+    private static readonly string[] s_nativeNames =
+        ["한국어", "English", "日本語", "Deutsch", "Français", "Italiano", "Português do Brasil", "русский", "Español", "ไทย", "简体中文", "繁體中文"];
 
-    /// <summary>The network is unstable; try again later.</summary>
-    public string GetNowLanguageMessage_Error_2() => s_error2.For(GetLanguagePrefs());
+    private static readonly string[] s_codes =
+        [lanNameKor, lanNameEng, lanNameJap, lanNameGer, lanNameFre, lanNameIta, lanNamePor, lanNameRus, lanNameSpa, lanNameTha, lanNameChiS, lanNameChiT];
 
-    /// <summary>Authentication failed.</summary>
-    public string GetNowLanguageMessage_Error_3() => s_error3.For(GetLanguagePrefs());
+    private static readonly string[] s_bundleStems =
+        [bundleKor, bundleEng, bundleJap, bundleGer, bundleFre, bundleIta, bundlePor, bundleRus, bundleSpa, bundleTha, bundleChiS, bundleChiT];
 
-    /// <summary>The account is in use on another device; the game closes.</summary>
-    public string GetNowLanguageMessage_Error_4() => s_error4.For(GetLanguagePrefs());
+    private static readonly string[] s_timeFormats =
+    [
+        "남은 시간 {0:00}시간 {1:00}분",
+        "Remaining {0:00}hours {1:00}minutes",
+        "残り時間 {0:00}時間{1:00}分",
+        "Verbleibende Zeit {0:00}Stunden {1:00}Minuten",
+        "Temps restant {0:00}heures {1:00}minutes",
+        "Tempo rimanente {0:00}ore {1:00}minuti",
+        "Tempo restante {0:00}horas {1:00}minutos",
+        "Оставшееся время {0:00}часов {1:00}минут",
+        "Tiempo restante {0:00}horas {1:00}minutos",
+        "เวลาที่เหลือ {0:00}ชั่วโมง {1:00}นาที",
+        "剩余时间 {0:00}小时{1:00}分钟",
+        "剩餘時間 {0:00}小時{1:00}分鐘",
+    ];
+
+    private static readonly string[] s_timeFormatsMinutes =
+    [
+        "남은 시간 {0:00}분",
+        "Remaining {0:00}minutes",
+        "残り時間 {0:00}分",
+        "Verbleibende Zeit {0:00}Minuten",
+        "Temps restant {0:00}minutes",
+        "Tempo rimanente {0:00}minuti",
+        "Tempo restante {0:00}minutos",
+        "Оставшееся время {0:00}минут",
+        "Tiempo restante {0:00}minutos",
+        "เวลาที่เหลือ {0:00}ชนาที",
+        "剩余时间 {0:00}分钟",
+        "剩餘時間 {0:00}分鐘",
+    ];
+
+    /// <summary>The remaining-time formats of an unknown language name (they differ from the English row).</summary>
+    public const string FallbackTimeFormat = "Remaining time {0:00}hours {1:00}minutes";
+    public const string FallbackTimeFormatMinutes = "Remaining time {0:00}minutes";
+
+    /// <summary>The twelve stored names by position (the number and code lookups).</summary>
+    private static readonly FrozenDictionary<string, int> s_positions = BuildPositions(withChinese: false);
+    /// <summary>The same with "Chinese" as simplified Chinese (the text, native-name and bundle lookups).</summary>
+    private static readonly FrozenDictionary<string, int> s_textPositions = BuildPositions(withChinese: true);
+
+    private static FrozenDictionary<string, int> BuildPositions(bool withChinese)
+    {
+        var map = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < s_storedNames.Length; i++) map[s_storedNames[i]] = i;
+        if (withChinese) map[sysLanChi] = (int)QNLOCALE.CHINESESIMPLIFIED - 1;
+        return map.ToFrozenDictionary(StringComparer.Ordinal);
+    }
+
+    /// <summary>Position (0 to 11) of a stored name in the number and code lookups; English for null or an unknown name.</summary>
+    private static int PositionOf(string? name) => name is not null && s_positions.TryGetValue(name, out int p) ? p : EnglishPosition;
+
+    /// <summary>Position of a stored name in the text lookups, or -1 for null or an unknown name (the fallback).</summary>
+    internal static int TextPositionOf(string? name) => name is not null && s_textPositions.TryGetValue(name, out int p) ? p : -1;
+
+    private static bool IsLanguageValue(int value) => value >= (int)QNLOCALE.KOREAN && value <= (int)QNLOCALE.CHINESETRADITIONAL;
+
+    // ---- fields ----
+
+    /// <summary>Rows of the language popup's list; empty until <see cref="MakeLanguageList"/> fills it.</summary>
+    private readonly List<s_LanguageData> languageListData = new();
 
     /// <summary>
-    /// A message with its Japanese and English texts. No other language can be chosen in this build; any
-    /// other or unknown language name reads the English text, which is also the fallback.
+    /// The font every language is drawn with: the engine's composed font of the world (Latin, kana, kanji and
+    /// Hangul in one), taken when the manager is created.
     /// </summary>
-    private sealed class BuiltInMessage(string japanese, string english)
+    private IFontMetrics? m_font;
+
+    protected override void OnCreate()
     {
-        public string For(string? languageName) => languageName == sysLanJap ? japanese : english;
+        base.OnCreate();
+        m_font = World.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
     }
+
+    // ---- the language setting ----
+
+    /// <summary>The stored language name. This build stores "Japanese" under "Language" and yields it, whatever was stored before.</summary>
+    public string GetLanguagePrefs()
+    {
+        var prefs = World.GetService<PreferenceStore>();
+        prefs?.SetString(LanguagePrefKey, sysLanJap);
+        return sysLanJap;
+    }
+
+    /// <summary>The current language's number (2, English, for an unknown name and for "Chinese"); 3 in this build.</summary>
+    public int GetNowLanguageIndex() => PositionOf(GetLanguagePrefs()) + 1;
+
+    /// <summary>The current language (same mapping as <see cref="GetNowLanguageIndex"/>).</summary>
+    public QNLOCALE GetNowLanguageEnum() => (QNLOCALE)GetNowLanguageIndex();
+
+    /// <summary>The current language's native name; "日本語" in this build.</summary>
+    public string GetNowLanguageName() => GetLanguageName(GetLanguagePrefs());
+
+    /// <summary>The current language's code; "JA" in this build.</summary>
+    public string GetNowLanguageNameCode() => GetLanguageNameCode((int)GetNowLanguageEnum());
+
+    /// <summary>The current language's table bundle: "jsondata_" + its file stem + the bundle extension ("jsondata_jap…").</summary>
+    public string GetJsonLanguageBundleName() => JsonBundlePrefix + BundleFileOf(GetLanguagePrefs());
+
+    /// <summary>The current language's loading-picture bundle: "loadingimg_" + its file stem + the bundle extension.</summary>
+    public string GetLoadingImgBundleName() => LoadingImgBundlePrefix + BundleFileOf(GetLanguagePrefs());
+
+    /// <summary>The built-in folder of loading pictures, the same for every language.</summary>
+    public string GetLoadingImgResName() => LoadingImgResFolder;
+
+    /// <summary>The hours-and-minutes remaining-time format of the current language.</summary>
+    public string GetNowLanguageTimeFormat() => TimeFormatOf(GetLanguagePrefs(), s_timeFormats, FallbackTimeFormat);
+
+    /// <summary>The minutes-only remaining-time format of the current language.</summary>
+    public string GetNowLanguageTimeFormat_M() => TimeFormatOf(GetLanguagePrefs(), s_timeFormatsMinutes, FallbackTimeFormatMinutes);
+
+    private static string TimeFormatOf(string? name, string[] row, string fallback)
+    {
+        int p = TextPositionOf(name);
+        return p < 0 ? fallback : row[p];
+    }
+
+    private string BundleFileOf(string? name)
+    {
+        int p = TextPositionOf(name);
+        return (p < 0 ? bundleEng : s_bundleStems[p]) + GameResFolders.Of(World).BundleExtension;
+    }
+
+    // ---- lookups with an argument ----
+
+    /// <summary>The native name of a stored name ("Chinese" counts as simplified Chinese); "English" for null or an unknown name.</summary>
+    public string GetLanguageName(string? name)
+    {
+        int p = TextPositionOf(name);
+        return p < 0 ? s_nativeNames[EnglishPosition] : s_nativeNames[p];
+    }
+
+    /// <summary>The native name of a language number 1 to 12; "English" for any other value.</summary>
+    public string GetLanguageNameByIndex(int value) => IsLanguageValue(value) ? s_nativeNames[value - 1] : s_nativeNames[EnglishPosition];
+
+    /// <summary>The stored name of a language number 1 to 12; "English" for any other value.</summary>
+    public string GetLanguageByIndex(int value) => IsLanguageValue(value) ? s_storedNames[value - 1] : sysLanEng;
+
+    /// <summary>The code of a language number 1 to 12; "EN" for any other value.</summary>
+    public string GetLanguageNameCode(int value) => IsLanguageValue(value) ? s_codes[value - 1] : lanNameEng;
+
+    /// <summary>The number of a code "KO" to "CHT" (exact, case included); 2 for null or any other text.</summary>
+    public int GetLanguageIndexByNameCode(string? code)
+    {
+        if (code is null) return (int)QNLOCALE.ENGLISH;
+        int p = Array.IndexOf(s_codes, code);
+        return p < 0 ? (int)QNLOCALE.ENGLISH : p + 1;
+    }
+
+    /// <summary>The number of language values including <see cref="QNLOCALE.MAX"/>: callers walk 1 to 12.</summary>
+    public int LocalCount() => (int)QNLOCALE.MAX;
+
+    // ---- the language list and the language change ----
+
+    /// <summary>The rows of the language popup's list.</summary>
+    public List<s_LanguageData> LanguageListData => languageListData;
+
+    /// <summary>
+    /// Fills the language list with one row per language 1 to 12 (native name first, stored name second). A list
+    /// that holds a row is left as it is unless <paramref name="rebuild"/> is set.
+    /// </summary>
+    public void MakeLanguageList(bool rebuild)
+    {
+        if (languageListData.Count > 0 && !rebuild) return;
+        languageListData.Clear();
+        for (int value = (int)QNLOCALE.KOREAN; value <= (int)QNLOCALE.CHINESETRADITIONAL; value++)
+            languageListData.Add(new s_LanguageData { index_lang = value, text_com = GetLanguageNameByIndex(value), text_cur = GetLanguageByIndex(value) });
+    }
+
+    /// <summary>
+    /// Stores the chosen language and tells the server. The request reads the current code, which in this build
+    /// is "JA" again, and the next reading of the setting stores "Japanese" again. Nothing is stored or sent when
+    /// the font cannot be set. The caller then restarts into the start scene.
+    /// </summary>
+    public void SetLanguageByIndex(int value)
+    {
+        string name = GetLanguageByIndex(value);
+        if (!ChangeDynamicFontByIndex(value)) return;
+        var prefs = World.GetService<PreferenceStore>();
+        prefs?.SetString(LanguagePrefKey, name);
+        DBSendManager.Instance.DBSend_SetServerLanguage(e_ServerPHPType.User);
+    }
+
+    /// <summary>
+    /// Sets the font of the labels for a language. The argument is not used: every language is drawn with the one
+    /// composed font, so this fails only when no font is at hand.
+    /// </summary>
+    public bool ChangeDynamicFontByIndex(int value)
+    {
+        m_font ??= World.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
+        return m_font is not null;
+    }
+}
+
+/// <summary>One row of the language popup's list: the language number, its native name and its stored name.</summary>
+public struct s_LanguageData
+{
+    public int index_lang;
+    public string text_com;
+    public string text_cur;
 }

@@ -84,6 +84,12 @@ public sealed class PlayerStore : IDisposable
                     """);
                 tx.Commit();
             }
+            // Provider links came after the first schema; a file made before them gets the table on open.
+            using (var tx = db.BeginTransaction())
+            {
+                Execute(db, tx, ProviderLinksTable);
+                tx.Commit();
+            }
             return new PlayerStore(path, db, utcNow ?? (() => DateTime.UtcNow));
         }
         catch (SqliteException e)
@@ -97,6 +103,47 @@ public sealed class PlayerStore : IDisposable
             throw;
         }
     }
+
+    private const string ProviderLinksTable = """
+        CREATE TABLE IF NOT EXISTS provider_links (
+            platform    INTEGER NOT NULL,
+            provider_id TEXT NOT NULL,
+            user_id     INTEGER NOT NULL,
+            PRIMARY KEY (platform, provider_id)
+        );
+        """;
+
+    /// <summary>
+    /// Links a sign-in provider's user id (a guest's install id, a platform's user id) to an account. True when it
+    /// is linked to that account now; false, changing nothing, when another account owns it.
+    /// </summary>
+    public bool LinkProvider(int platform, string providerId, long userId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(providerId);
+        return Locked(() =>
+        {
+            using var tx = _db.BeginTransaction();
+            var owner = Scalar(_db, "SELECT user_id FROM provider_links WHERE platform = $p AND provider_id = $id;", tx, ("$p", platform), ("$id", providerId));
+            if (owner is long other) return other == userId;
+            Execute(_db, tx, "INSERT INTO provider_links (platform, provider_id, user_id) VALUES ($p, $id, $u);", ("$p", platform), ("$id", providerId), ("$u", userId));
+            tx.Commit();
+            return true;
+        });
+    }
+
+    /// <summary>The account a provider's user id is linked to, or null.</summary>
+    public PlayerAccount? FindByProvider(int platform, string providerId)
+    {
+        ArgumentNullException.ThrowIfNull(providerId);
+        var owner = Locked(() => Scalar(_db, "SELECT user_id FROM provider_links WHERE platform = $p AND provider_id = $id;", null, ("$p", platform), ("$id", providerId)));
+        return owner is long id ? FindByUserId(id) : null;
+    }
+
+    /// <summary>Removes the links of an account (all its providers when <paramref name="platform"/> is null); returns how many went.</summary>
+    public int UnlinkProviders(long userId, int? platform = null)
+        => Locked(() => platform is int p
+            ? Execute(_db, null, "DELETE FROM provider_links WHERE user_id = $u AND platform = $p;", ("$u", userId), ("$p", p))
+            : Execute(_db, null, "DELETE FROM provider_links WHERE user_id = $u;", ("$u", userId)));
 
     public void Dispose()
     {

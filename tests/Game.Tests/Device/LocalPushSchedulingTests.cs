@@ -23,7 +23,7 @@ public class LocalPushSchedulingTests
 
         Assert.Equal("Hollowmere", LocalNotificationController.m_dicAndroidNoti["103"].title);
         Assert.Equal("Buildings", f.Push.GetLocalPushOptionText(2));
-        Assert.Equal("<1025>--index-Err--", f.Push.GetLocalPushOptionText(3));
+        Assert.Equal("", f.Push.GetLocalPushOptionText(3));
         Tables.TownTableKit.Labels((1025, "Other"));
         Assert.Equal("Other", f.Push.GetLocalPushOptionText(3));
     }

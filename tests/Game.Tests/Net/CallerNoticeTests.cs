@@ -50,7 +50,7 @@ public class CallerNoticeTests
         Assert.Equal(popup, shown is { Shown: true });
         if (popup)
         {
-            Assert.Equal("<215>--index-Err--......", shown!.Text);
+            Assert.Equal(NetKit.Texts.GetNowLanguageMessage_Error_2() + "......", shown!.Text);
             Assert.Equal("title", shown.OkLeadsTo);
         }
     }

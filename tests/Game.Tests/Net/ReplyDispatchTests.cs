@@ -52,7 +52,8 @@ public class ReplyDispatchTests
         foreach (var row in ReplyModeTable.Rows)
             net.DB_CallBackParser(NetKit.Reply(row.Mode));
 
-        Assert.Null(NetKit.ErrorPopup());
+        // A reply may open a popup of its own (the deleted account's notice), which builds the error popup hidden.
+        Assert.False(NetKit.ErrorPopup() is { Shown: true });
         Assert.False(net.isNetworkError);
         Assert.Empty(host.World.Errors);
     }
@@ -62,11 +63,11 @@ public class ReplyDispatchTests
         // mode, retcd, in the town's play state, expected popup text ("" none), where OK leads
         { "settutorial", 3, true, "", "" },
         { "npcaddorder", 80, true, "", "" },
-        { "npcaddorder", 81, true, "<384>--index-Err--", "title" },
+        { "npcaddorder", 81, true, "error1", "title" },
         { "searchguild", 2502, true, "", "" },
         { "guildexchangeaccept", 2505, true, "", "" },
-        { "guildexchangeaccept", 79, true, "<384>--index-Err--", "title" },
-        { "uinfo", 1009, false, "", "" },
+        { "guildexchangeaccept", 79, true, "error1", "title" },
+        { "uinfo", 1009, false, "error3", nameof(DBCallBackManager.ExitAppliction) },
         { "svrinfo", 12, true, "error1", "title" },
         { "svrinfo", 12, false, "error2", "close" },
         { "donateguild", 5, true, "error1", "title" },
@@ -94,6 +95,7 @@ public class ReplyDispatchTests
         {
             "error1" => t.GetNowLanguageMessage_Error_1(),
             "error2" => t.GetNowLanguageMessage_Error_2(),
+            "error3" => t.GetNowLanguageMessage_Error_3(),
             "error4" => t.GetNowLanguageMessage_Error_4(),
             _ => text,
         };

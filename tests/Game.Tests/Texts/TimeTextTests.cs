@@ -180,13 +180,13 @@ public class TimeTextTests
     }
 
     [Fact]
-    public void Without_a_language_table_each_label_shows_its_missing_label_text()
+    public void Without_a_language_table_each_label_is_empty()
     {
         using var host = new HeadlessHost();
         var util = GameUtilManager.Instance!;
 
-        Assert.Equal("<611>--index-Err-- <612>--index-Err--", util.GetStringTimeSpan_HM(TimeSpan.FromDays(1)));
-        Assert.Equal("<374>--index-Err--", util.IntSecondToTimeStringForUpgrade(3600));
+        Assert.Equal(" ", util.GetStringTimeSpan_HM(TimeSpan.FromDays(1)));
+        Assert.Equal("", util.IntSecondToTimeStringForUpgrade(3600));
     }
 
     [Fact]

@@ -1,0 +1,29 @@
+namespace Hollowmere.Game;
+
+/// <summary>One friend of the social network: name parts, id and picture.</summary>
+public struct s_FaceBookFriendData
+{
+    public string name;
+    public string first_name;
+    public string last_name;
+    public string id;
+    /// <summary>The friend has no picture of their own.</summary>
+    public bool is_silhouette;
+    /// <summary>The picture's address.</summary>
+    public string url;
+}
+
+/// <summary>What the social-network sign-in hands to the friends before they are built.</summary>
+public sealed partial class SocialManager
+{
+    /// <summary>The social network's friends by their network id.</summary>
+    public Dictionary<string, s_FaceBookFriendData> MyFBFriends = new(StringComparer.Ordinal);
+
+    /// <summary>Finds which of the social network's friends play the game.</summary>
+    [NotBuilt("friends")]
+    public void StartSetFriendInfoFromFBFriends() { }
+
+    /// <summary>Loads a social-network picture into the picture cache.</summary>
+    [NotBuilt("friends")]
+    public void LoadFBThumbnail(string socialNetworkId, string url) { }
+}

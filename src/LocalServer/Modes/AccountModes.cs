@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Hollowmere.LocalServer.Protocol;
+using Hollowmere.LocalServer.Store;
+
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// The account side of the login and the start of play: a new social id ("newsid"), the account creation
+/// ("addaccount1", which links the guest's install id to the account), the login load ("uinfo": the player
+/// record of 49 positions and a fresh session key), the sign-in check and link ("social"), the ban and notice
+/// check, the white-list check, the status bundle, the profile, the language and the terms, the deletion, and
+/// the modes whose replies the client only acknowledges. What a player changes is kept per player in the store.
+/// <para>
+/// Like the game's own server, the sign-in check trusts the provider id it is sent: a guest is whoever knows the
+/// install id. The desktop signs in as a guest only, with a random install id.
+/// </para>
+/// </summary>
+public static class AccountModes
+{
+    /// <summary>"uinfo": no account for the social id.</summary>
+    public const int NoAccount = 12;
+    /// <summary>The request's session key names no account.</summary>
+    public const int NoSession = 101;
+    /// <summary>"addaccount1" without a usable social id.</summary>
+    public const int BadSocialId = 102;
+
+    /// <summary>The ban state of a deleted account.</summary>
+    public const int BanDeleted = 9;
+
+    /// <summary>The social id that an identity file holds when none was known; never an account.</summary>
+    public const string PlaceholderSocialId = "0000";
+
+    /// <summary>Store key of a player's account state (<see cref="AccountState"/> as JSON).</summary>
+    public const string StateKey = "account.state";
+
+    /// <summary>A new account's purse.</summary>
+    public const long NewGold = 1000;
+    public const long NewCash = 50;
+    /// <summary>Gold per cash when missing gold is paid in cash; never 0.</summary>
+    public const int GoldPerCash = 100;
+
+    private const int GuestPlatform = 3;
+    private const string LongTime = "yyyyMMddHHmmss";
+
+    /// <summary>What the store keeps of a player beyond the account row.</summary>
+    public sealed class AccountState
+    {
+        public int ProfileIndex { get; set; } = 1;
+        public string Photo { get; set; } = "0";
+        public string ProfileText { get; set; } = "";
+        public string LastAccess { get; set; } = "";
+        public int Logins { get; set; }
+        public string Language { get; set; } = "";
+        public int PushTerms { get; set; } = 1;
+        public int NightPushTerms { get; set; }
+        public int PushRecheck { get; set; }
+        public int Ban { get; set; }
+        public bool Frozen { get; set; }
+    }
+
+    public static void Register(ModeRegistry modes)
+    {
+        modes.Register("newsid", _ => ModeReply.Ok(new object?[] { "sid-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) }));
+        modes.Register("addaccount1", AddAccount);
+        modes.Register("uinfo", UserInfo);
+        modes.Register("social", Social);
+        modes.Register("socialuserinfo", SocialUserInfo);
+        modes.Register("delaccount", DeleteAccount);
+        modes.Register("ingamenotice", InGameNotice);
+        modes.Register("whiteipcheck", _ => ModeReply.Ok("true"));
+        modes.Register("checkstatus", StatusCheck);
+        modes.Register("setlang", ctx => Change(ctx, s => s.Language = ctx.GetText(1)));
+        modes.Register("updateterms", ctx => Change(ctx, s =>
+        {
+            s.PushTerms = ctx.GetInt(1);
+            s.NightPushTerms = ctx.GetInt(2);
+            s.PushRecheck = 0;
+        }));
+        modes.Register("setphoto", ctx => Change(ctx, s => s.ProfileIndex = ctx.GetInt(1)));
+        modes.Register("saveuserphoto", SavePhoto);
+        modes.Register("freezeaccount", ctx => Change(ctx, s => s.Frozen = true));
+        // The desktop has no social-network link reward: it counts as granted and is not shown.
+        modes.Register("fbinter", ctx => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { 2, 1, 0 })));
+        // No publisher login is ever checked here, so no token is ever valid.
+        modes.Register("checklogintoken", _ => ModeReply.Ok(new object?[] { 0 }));
+        // The subscription state of a player without subscriptions; the client acknowledges it.
+        modes.Register("mpackinfo", _ => ModeReply.Ok(new object?[] { 0, "", Array.Empty<object?>(), Array.Empty<object?>() }));
+        foreach (var mode in (ReadOnlySpan<string>)["charstat", "adreward", "postboxdel", "orderhelperpopclear", "adstatus", "caretest", "accountlinkinout", "pushstate"])
+            modes.Register(mode, _ => ModeReply.Ok());
+        foreach (var mode in (ReadOnlySpan<string>)["validatewztoken", "sendpush"])
+            modes.Register(mode, _ => ModeReply.Ok(new object?[] { 0 }));
+    }
+
+    private static bool IsUsableSocialId(string sid) => sid.Length > 0 && sid != PlaceholderSocialId;
+
+    // ---- account creation and login ----
+
+    /// <summary>
+    /// "addaccount1": data [social id, country, store, "0", [game terms, personal terms, pushes, night pushes], install id].
+    /// Makes the account of the social id (once) with the new player's purse, keeps the push agreements and links
+    /// the install id as the account's guest id when no other account has it.
+    /// </summary>
+    public static ModeReply AddAccount(ModeContext ctx)
+    {
+        string sid = ctx.GetText(0);
+        if (!IsUsableSocialId(sid)) return ModeReply.Fail(BadSocialId);
+        var account = ctx.Store.FindBySocialId(sid);
+        if (account is null)
+        {
+            account = ctx.Store.CreateAccount(sid);
+            account = ctx.Store.UpdateCurrencies(account.UserId, NewGold, NewCash, 0, 1);
+            ctx.Log($"user={account.UserId.ToString(CultureInfo.InvariantCulture)} created");
+        }
+        int push = ctx.Has(4, 2) ? ctx.GetInt(4, 2) : 1;
+        int night = ctx.Has(4, 3) ? ctx.GetInt(4, 3) : 0;
+        Update(ctx.Store, account.UserId, s =>
+        {
+            s.PushTerms = push;
+            s.NightPushTerms = night;
+        });
+        if (ctx.TryGetText(out string installId, 5) && installId.Length > 0)
+            ctx.Store.LinkProvider(GuestPlatform, installId, account.UserId);
+        ctx.PlayerId = account.UserId;
+        return ModeReply.Ok();
+    }
+
+    /// <summary>
+    /// "uinfo": data [social id, connect number, "", advertising id]. No account: code 12. Otherwise the player
+    /// record and a fresh session key, with the account's ban state in "ban" (9 once it was deleted).
+    /// </summary>
+    public static ModeReply UserInfo(ModeContext ctx)
+    {
+        string sid = ctx.GetText(0);
+        var account = IsUsableSocialId(sid) ? ctx.Store.FindBySocialId(sid) : null;
+        if (account is null) return ModeReply.Fail(NoAccount);
+        ctx.PlayerId = account.UserId;
+        var state = Load(ctx.Store, account.UserId);
+        if (state.Ban != 0) return new ModeReply { Data = Array.Empty<object?>(), Ban = state.Ban };
+
+        string lastAccess = state.LastAccess;
+        state = Update(ctx.Store, account.UserId, s =>
+        {
+            s.LastAccess = ctx.Now.ToString(LongTime, CultureInfo.InvariantCulture);
+            s.Logins++;
+        });
+        string key = ctx.Store.RenewSessionKey(account.UserId);
+        return ModeReply.Ok(new object?[] { UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now), key });
+    }
+
+    /// <summary>The player record of the login reply, positions 0 to 48.</summary>
+    public static object?[] UserRecord(PlayerAccount a, AccountState s, string lastAccess, DateTime now)
+    {
+        object?[] none = [];
+        return
+        [
+            a.UserId, a.Level, a.Exp, a.Gold, a.Cash, 0L, lastAccess, a.Nickname, 10, 10,
+            0, 30, ReplyWriter.FormatTime(now), 30, 20, 0, 0, 0, new object?[20].Select(_ => (object?)0).ToArray(), "",
+            0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
+            0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 0, 5 }, none,
+            "", none, 0, new object?[] { new object?[] { 0, 100, 0 } }, new object?[] { 0, 0, 0 },
+            none, new object?[] { 1, 1 }, 0, none,
+        ];
+    }
+
+    // ---- sign-in providers ----
+
+    /// <summary>
+    /// "social": data [user id or "" for a check, platform, provider id, connect type]. A check answers [0, social id,
+    /// nickname] of the account linked to the provider id, or [0, "", ""] for an unknown one. A link answers
+    /// [0, "", ""], or [1, social id, nickname, 1] when another account owns the provider id; an unlink [0, "", ""].
+    /// </summary>
+    public static ModeReply Social(ModeContext ctx)
+    {
+        int platform = ctx.GetInt(1);
+        string providerId = ctx.GetText(2);
+        int type = ctx.GetInt(3);
+        object?[] none = [0, "", ""];
+        if (providerId.Length == 0) return ModeReply.Ok(none);
+        var owner = ctx.Store.FindByProvider(platform, providerId);
+        switch (type)
+        {
+            case 0:
+                return ModeReply.Ok(owner is null || Load(ctx.Store, owner.UserId).Ban != 0 ? none : new object?[] { 0, owner.SocialId, owner.Nickname });
+            case 1:
+                if (!long.TryParse(ctx.GetText(0), NumberStyles.None, CultureInfo.InvariantCulture, out long userId) || ctx.Store.FindByUserId(userId) is null)
+                    return ModeReply.Ok(new object?[] { 1, "", "" });
+                if (ctx.Store.LinkProvider(platform, providerId, userId)) return ModeReply.Ok(none);
+                return ModeReply.Ok(new object?[] { 1, owner!.SocialId, owner.Nickname, 1 });
+            case 2:
+                if (owner is not null && ctx.GetText(0) == owner.UserId.ToString(CultureInfo.InvariantCulture))
+                    ctx.Store.UnlinkProviders(owner.UserId, platform);
+                return ModeReply.Ok(none);
+            default:
+                throw new ModeDataException("data position [3] is not a connect type from 0 to 2");
+        }
+    }
+
+    /// <summary>"socialuserinfo": data [social id]: [user id, level, nickname, created "yyMMddHHmmss", exp, gold, cash], or nothing for an unknown id.</summary>
+    public static ModeReply SocialUserInfo(ModeContext ctx)
+    {
+        var other = ctx.Store.FindBySocialId(ctx.GetText(0));
+        if (other is null) return ModeReply.Ok();
+        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(other.CreatedUtc), other.Exp, other.Gold, other.Cash });
+    }
+
+    /// <summary>"delaccount": data [user id, social id, check value]. The account of the session is marked deleted (its next login gets ban 9) and loses its provider links.</summary>
+    public static ModeReply DeleteAccount(ModeContext ctx)
+        => WithPlayer(ctx, player =>
+        {
+            if (ctx.GetText(1) != player.SocialId) return ModeReply.Fail(BadSocialId);
+            Update(ctx.Store, player.UserId, s => s.Ban = BanDeleted);
+            ctx.Store.UnlinkProviders(player.UserId);
+            ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} deleted");
+            return ModeReply.Ok();
+        });
+
+    // ---- start of play ----
+
+    /// <summary>"ingamenotice": no notices; the account's ban state goes in "ban".</summary>
+    public static ModeReply InGameNotice(ModeContext ctx)
+        => WithPlayer(ctx, player => new ModeReply { Data = Array.Empty<object?>(), Ban = Load(ctx.Store, player.UserId).Ban });
+
+    /// <summary>
+    /// "checkstatus": data [user id, status index, ...]. One entry for the asked status with no values: no touch-play
+    /// time, no current offer, no level content reward received, no age limit; the asking screen is told.
+    /// </summary>
+    public static ModeReply StatusCheck(ModeContext ctx)
+        => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { new object?[] { ctx.GetInt(1), Array.Empty<object?>() } }));
+
+    /// <summary>
+    /// "saveuserphoto": data [user id, text, info type, delete value]. A photo (type 1) gets a stored file name under
+    /// the player's own folder ("0" once deleted); a profile text (type 2) is kept. Answers [file name].
+    /// </summary>
+    public static ModeReply SavePhoto(ModeContext ctx)
+        => WithPlayer(ctx, player =>
+        {
+            int type = ctx.GetInt(2);
+            bool delete = ctx.Has(3) && ctx.GetInt(3) > 0;
+            var state = Update(ctx.Store, player.UserId, s =>
+            {
+                if (type == 2) s.ProfileText = ctx.GetText(1);
+                else if (type == 1) s.Photo = delete ? "0" : $"{player.UserId.ToString(CultureInfo.InvariantCulture)}/photo{(s.Logins + 1).ToString(CultureInfo.InvariantCulture)}.jpg";
+            });
+            return ModeReply.Ok(new object?[] { type == 1 ? state.Photo : "" });
+        });
+
+    // ---- the stored state ----
+
+    private static ModeReply WithPlayer(ModeContext ctx, Func<PlayerAccount, ModeReply> handle)
+        => ctx.Player is { } player ? handle(player) : ModeReply.Fail(NoSession);
+
+    private static ModeReply Change(ModeContext ctx, Action<AccountState> change)
+        => WithPlayer(ctx, player =>
+        {
+            Update(ctx.Store, player.UserId, change);
+            return ModeReply.Ok();
+        });
+
+    /// <summary>A player's stored account state, or a new one.</summary>
+    public static AccountState Load(PlayerStore store, long userId)
+        => store.GetValue(userId, StateKey) is { } json ? JsonSerializer.Deserialize<AccountState>(json) ?? new AccountState() : new AccountState();
+
+    private static AccountState Update(PlayerStore store, long userId, Action<AccountState> change)
+    {
+        AccountState? result = null;
+        store.UpdateValue(userId, StateKey, old =>
+        {
+            var state = old is null ? new AccountState() : JsonSerializer.Deserialize<AccountState>(old) ?? new AccountState();
+            change(state);
+            result = state;
+            return JsonSerializer.Serialize(state);
+        });
+        return result!;
+    }
+}
