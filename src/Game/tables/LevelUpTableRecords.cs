@@ -35,3 +35,20 @@ public sealed class LevelUp_Data
 
     public override string ToString() => $"LevelUp_Data_DB [user_lvl={user_lvl}, lvl_xp={lvl_xp}]";
 }
+
+/// <summary>One row of the world-map table: how many fog areas a map has and which fog map it uses.</summary>
+public sealed class WorldMapData
+{
+    public int map { get; set; }
+    public int area_count { get; set; }
+    public string? fog_map_name { get; set; }
+
+    public void init()
+    {
+        map = 0;
+        area_count = 0;
+        fog_map_name = null;
+    }
+
+    public override string ToString() => $"worldmapinfo [map={map}, area_count={area_count}, fog_map_name={fog_map_name}]";
+}
