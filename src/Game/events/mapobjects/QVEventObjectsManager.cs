@@ -7,6 +7,18 @@ public struct s_MapEventObj
     public int event_index;
     /// <summary>2 when every step of the object is done.</summary>
     public int event_play;
+    /// <summary>Seconds of the running step's timer.</summary>
+    public float event_CompletTime;
+    public int event_step;
+    public int event_step_play;
+    public int build_check;
+    public int pos_x;
+    public int pos_y;
+    public int pos_z;
+    public int angle;
+    public int build_time_state;
+    public int event_type;
+    public int touch_mark;
 }
 
 /// <summary>The map event objects of the town: story and obstacle objects and their steps. Until they are built nothing is placed.</summary>
