@@ -83,6 +83,7 @@ public sealed class LocalServer : IAsyncDisposable
         TestMode.Register(modes);
         MainRoadModes.Register(modes);
         TutorialModes.Register(modes);
+        MapModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();
