@@ -87,6 +87,7 @@ public sealed class LocalServer : IAsyncDisposable
         QuestModes.Register(modes);
         TownModes.Register(modes, contentFolder);
         AccountModes.Register(modes);
+        MapModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

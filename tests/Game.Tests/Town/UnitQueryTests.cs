@@ -136,6 +136,9 @@ public class UnitQueryTests
         using var host = Host();
         host.World.Templates.Register(FieldUnitGrid.TileQuadTemplate, root => root.Name = "quad");
         var grid = FieldUnitGrid.Instance;
+        // A small map whose cell under the footprint's first quad is not land (weight 0).
+        MapGrid.MapKit.Grid(10, 10);
+        FieldMapManager.Instance.Set_Map_ATT_WEIGHT(4, 6, 0);
 
         grid.MakeUnitGrid(new Vector3(4, 0, -6), sx, sz, rotation, 1);
 

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// The smaller parts of the town on the local server: the open fog areas ("farea", data [town owner, map];
+/// the player's own town or a friend's) and the opening of one ("unlockfarea", data [user id, map, area, cash
+/// type, materials]; answered [0], no cash taken), the saving of activity rewards ("saveactivity": the batch's
+/// gold, experience and materials are added to the player's store), and the modes whose answer is empty for the
+/// sample town: the map's event objects ("eventmap" []), a step change ("updatestep" [0], no new object), a
+/// treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
+/// building inventory ("inven" []), a first touch ("ftstate") and a slot unlock ("unlockslot" [0]).
+/// The open areas live in the player store under <see cref="OpenAreasKey"/>; a player with none stored has
+/// <see cref="SampleOpenAreas"/>, the area of the sample town's units.
+/// </summary>
+public static class MapModes
+{
+    /// <summary>Store key: the open fog areas, a JSON array of area numbers.</summary>
+    public const string OpenAreasKey = "fog.open";
+    /// <summary>Store key: the player's materials, a JSON object of material index (text) to count.</summary>
+    public const string MaterialsKey = "materials";
+    /// <summary>Store key: the user ids whose towns the player may visit (a JSON array).</summary>
+    public const string FriendsKey = "friends";
+
+    /// <summary>The request names no account (no or unknown session key).</summary>
+    public const int NoPlayer = 120;
+    /// <summary>The town asked for is neither the player's nor a friend's.</summary>
+    public const int NotYourTown = 121;
+    /// <summary>An area number outside 1 to 255.</summary>
+    public const int BadArea = 127;
+
+    /// <summary>The areas open in a new player's town: area 1 holds the sample town's units.</summary>
+    public static IReadOnlyList<int> SampleOpenAreas { get; } = [1];
+
+    /// <summary>Activity kinds of a "saveactivity" batch row (the reward kinds gold, experience and material).</summary>
+    public const int ActivityGold = 1;
+    public const int ActivityExp = 3;
+    public const int ActivityMaterial = 5;
+
+    public static void Register(ModeRegistry modes)
+    {
+        modes.Register("farea", OpenAreas);
+        modes.Register("unlockfarea", UnlockArea);
+        modes.Register("saveactivity", SaveActivity);
+        modes.Register("eventmap", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
+        modes.Register("updatestep", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(new object?[] { 0 }));
+        modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
+        modes.Register("funitmyunlocklist", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
+        modes.Register("inven", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
+        modes.Register("ftstate", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok());
+        modes.Register("unlockslot", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(new object?[] { 0 }));
+    }
+
+    /// <summary>The open areas of a player's town as stored, or the sample's.</summary>
+    public static List<int> ReadOpenAreas(string? json)
+        => json is null ? [.. SampleOpenAreas] : JsonSerializer.Deserialize<List<int>>(json) ?? [.. SampleOpenAreas];
+
+    // ---- "farea" ----
+
+    /// <summary>The open areas of the town at data[0]: the player's own, or a friend's; anyone else's is refused.</summary>
+    private static ModeReply OpenAreas(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
+        long owner = ctx.GetLong(0);
+        if (owner != player.UserId && !IsFriend(ctx, player.UserId, owner)) return ModeReply.Fail(NotYourTown);
+        if (ctx.Store.FindByUserId(owner) is null) return ModeReply.Fail(NotYourTown);
+        var open = ReadOpenAreas(ctx.Store.GetValue(owner, OpenAreasKey));
+        return ModeReply.Ok(open.Select(a => (object?)a).ToArray());
+    }
+
+    private static bool IsFriend(ModeContext ctx, long playerId, long owner)
+    {
+        string? json = ctx.Store.GetValue(playerId, FriendsKey);
+        if (json is null) return false;
+        using var doc = JsonDocument.Parse(json);
+        return doc.RootElement.ValueKind == JsonValueKind.Array
+            && doc.RootElement.EnumerateArray().Any(e => e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long id) && id == owner);
+    }
+
+    // ---- "unlockfarea" ----
+
+    /// <summary>Opens area data[2] in the player's own town; the reply says no cash was taken.</summary>
+    private static ModeReply UnlockArea(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
+        int area = ctx.GetInt(2);
+        if (area is < 1 or > 255) return ModeReply.Fail(BadArea);
+        ctx.Store.UpdateValue(player.UserId, OpenAreasKey, old =>
+        {
+            var open = ReadOpenAreas(old);
+            if (!open.Contains(area)) open.Add(area);
+            return JsonSerializer.Serialize(open);
+        });
+        ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} opened fog area {area.ToString(CultureInfo.InvariantCulture)}");
+        return ModeReply.Ok(new object?[] { 0 });
+    }
+
+    // ---- "saveactivity" ----
+
+    /// <summary>
+    /// Adds the batch at data[1] ([[kind, count, material], ...], or "" for none) to the player: kind 1 gold,
+    /// 3 experience, 5 a material; other kinds are not kept. The reply carries no data.
+    /// </summary>
+    private static ModeReply SaveActivity(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
+        long gold = 0, exp = 0;
+        var materials = new Dictionary<string, long>(StringComparer.Ordinal);
+        if (ctx.Has(1) && ctx.GetElement(1).ValueKind == JsonValueKind.Array)
+        {
+            int rows = ctx.Count(1);
+            for (int i = 0; i < rows; i++)
+            {
+                int kind = ctx.GetInt(1, i, 0);
+                long count = ctx.GetLong(1, i, 1);
+                switch (kind)
+                {
+                    case ActivityGold:
+                        gold += count;
+                        break;
+                    case ActivityExp:
+                        exp += count;
+                        break;
+                    case ActivityMaterial:
+                        string index = ctx.GetInt(1, i, 2).ToString(CultureInfo.InvariantCulture);
+                        materials[index] = materials.GetValueOrDefault(index) + count;
+                        break;
+                }
+            }
+        }
+        if (gold != 0 || exp != 0) ctx.Store.AddCurrencies(player.UserId, gold: gold, exp: exp);
+        if (materials.Count > 0)
+            ctx.Store.UpdateValue(player.UserId, MaterialsKey, old =>
+            {
+                var held = old is null ? new Dictionary<string, long>(StringComparer.Ordinal)
+                    : JsonSerializer.Deserialize<Dictionary<string, long>>(old) ?? new Dictionary<string, long>(StringComparer.Ordinal);
+                foreach (var (index, count) in materials) held[index] = Math.Max(0, held.GetValueOrDefault(index) + count);
+                return JsonSerializer.Serialize(held);
+            });
+        ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} saved activity: gold {gold.ToString(CultureInfo.InvariantCulture)}, exp {exp.ToString(CultureInfo.InvariantCulture)}, {materials.Count.ToString(CultureInfo.InvariantCulture)} materials");
+        return ModeReply.Ok();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+public sealed class MapModeTests
+{
+    private static string Request(string mode, string skey, string data)
+        => $$"""{"mode":"{{mode}}","data":{{data}},"ping":["1","260315120000"],"skey":"{{skey}}"}""";
+
+    private static string Json(object? data) => JsonSerializer.Serialize(data);
+
+    private static async Task<Envelope> SendAsync(LocalServer server, string mode, string skey, string data)
+    {
+        using var client = TestServers.Client(server);
+        return await client.SendAsync(Request(mode, skey, data), "farea.php");
+    }
+
+    [Fact]
+    public async Task Farea_answers_the_sample_area_then_the_opened_ones_and_only_to_the_owner_or_a_friend()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var mika = server.Store.CreateAccount("social-mika");
+        var noa = server.Store.CreateAccount("social-noa");
+
+        var first = await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]");
+        Assert.Equal((0L, "[1]"), (first.RetCd, Json(first.Data)));
+
+        var opened = await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"4\",\"1\"]");
+        Assert.Equal((0L, "[0]"), (opened.RetCd, Json(opened.Data)));
+        Assert.Equal("[1,4]", Json((await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).Data));
+
+        Assert.Equal(MapModes.NotYourTown, (await SendAsync(server, "farea", noa.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).RetCd);
+        server.Store.SetValue(noa.UserId, MapModes.FriendsKey, $"[{mika.UserId}]");
+        Assert.Equal("[1,4]", Json((await SendAsync(server, "farea", noa.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).Data));
+
+        Assert.Equal(MapModes.NoPlayer, (await SendAsync(server, "farea", "unknown-key", $"[\"{mika.UserId}\",\"1\"]")).RetCd);
+        Assert.Equal(MapModes.BadArea, (await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"0\",\"1\"]")).RetCd);
+    }
+
+    [Fact]
+    public async Task Saveactivity_adds_the_batchs_gold_experience_and_materials_to_the_player()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var mika = server.Store.CreateAccount("social-mika");
+        server.Store.SetValue(mika.UserId, MapModes.MaterialsKey, """{"101":5,"201":1}""");
+
+        var saved = await SendAsync(server, "saveactivity", mika.SessionKey,
+            $$"""["{{mika.UserId}}",[["1","50","0"],["3","20","0"],["5","2","101"],["5","3","101"],["5","1","202"],["9","7","0"]],"0","","check"]""");
+        var empty = await SendAsync(server, "saveactivity", mika.SessionKey, $$"""["{{mika.UserId}}","","8",["4"],"check"]""");
+
+        Assert.Equal((0L, 0L), (saved.RetCd, empty.RetCd));
+        Assert.Equal(new List<object?> { "1", "260315120000" }, saved.Pong);
+        var account = server.Store.FindByUserId(mika.UserId)!;
+        Assert.Equal((50L, 20L, 0L), (account.Gold, account.Exp, account.Cash));
+        var materials = JsonSerializer.Deserialize<Dictionary<string, long>>(server.Store.GetValue(mika.UserId, MapModes.MaterialsKey)!)!;
+        Assert.Equal(new Dictionary<string, long> { ["101"] = 10, ["201"] = 1, ["202"] = 1 }, materials);
+    }
+
+    [Theory]
+    [InlineData("eventmap", "[]")]
+    [InlineData("inven", "[]")]
+    [InlineData("treasurereward", "[]")]
+    [InlineData("funitmyunlocklist", "[]")]
+    [InlineData("updatestep", "[0]")]
+    [InlineData("unlockslot", "[0]")]
+    [InlineData("ftstate", "[]")]
+    public async Task The_sample_towns_other_map_modes_answer_their_empty_forms(string mode, string data)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var mika = server.Store.CreateAccount("social-mika");
+
+        var reply = await SendAsync(server, mode, mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]");
+
+        Assert.Equal((mode, 0L), (reply.Mode, reply.RetCd));
+        Assert.Equal(data, Json(reply.Data));
+        Assert.Equal(MapModes.NoPlayer, (await SendAsync(server, mode, "unknown-key", "[\"0\"]")).RetCd);
+    }
+}
