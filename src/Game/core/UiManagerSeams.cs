@@ -35,6 +35,12 @@ public interface IUiMainHud
 
     /// <summary>The new-mail mark on the mailbox (none on a HUD without one).</summary>
     SceneObject? postNewTag => null;
+
+    /// <summary>Counts the counter of a reward kind to the player's value and pulses it (a HUD without counters shows nothing).</summary>
+    void LabelEffUpdate(e_RewardType type) { }
+
+    /// <summary>Replays the build button's bump (a HUD without one shows nothing).</summary>
+    void BuildTweenAction() { }
 }
 
 /// <summary>Implemented by the loading screen's script on the <see cref="e_UiPanel.Loading"/> panel.</summary>
@@ -57,6 +63,12 @@ public interface IWareInfoGauge
 
     /// <summary>The gauge's icon, where materials fly (none on a gauge without one).</summary>
     SceneObject? iconPos => null;
+
+    /// <summary>Shows the gauge and slides it in (a gauge without the slide shows nothing).</summary>
+    void WareInfoShow() { }
+
+    /// <summary>A material has arrived: the gauge recounts, pulses and hides a moment later (a gauge without these shows nothing).</summary>
+    void WareInsertItem() { }
 }
 
 /// <summary>Implemented by the guild cowork panel on the <see cref="e_UiPanel.GuildCowork"/> panel.</summary>
