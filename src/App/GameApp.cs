@@ -27,10 +27,12 @@ public sealed record AppOptions
     public bool ShowPopups { get; init; }
     /// <summary>Opens a test reward popup with an item tooltip over every scene (developers only).</summary>
     public bool ShowRewards { get; init; }
+    /// <summary>Flies test rewards and floating texts over the town, again every few seconds (developers only).</summary>
+    public bool ShowFlights { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-flights]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +57,7 @@ public sealed record AppOptions
                 case "--show-sprites": o = o with { ShowSprites = true }; break;
                 case "--show-popups": o = o with { ShowPopups = true }; break;
                 case "--show-rewards": o = o with { ShowRewards = true }; break;
+                case "--show-flights": o = o with { ShowFlights = true }; break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
@@ -142,6 +145,7 @@ public static class GameApp
         if (options.ShowSprites) SpriteGallery.Open(world);
         if (options.ShowPopups) PopupShowcase.Start(world);
         if (options.ShowRewards) RewardPopupPreview.Open(world);
+        if (options.ShowFlights) FlightPreview.Open(world);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>
