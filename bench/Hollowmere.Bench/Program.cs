@@ -8,8 +8,9 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks chosen on the command line, e.g. <c>-- --filter '*Frame*'</c>. With <c>--quick</c> it
     /// instead times 2,000 steady frames of <see cref="FrameBenchmark"/> and prints the time and bytes per frame,
-    /// then one text layout with the font files and with the fixed table (<see cref="TextLayoutBenchmark.Quick"/>),
-    /// a check that takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
+    /// then one text layout with the font files and with the fixed table (<see cref="TextLayoutBenchmark.Quick"/>)
+    /// and the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>), a check that
+    /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
     /// </summary>
@@ -55,5 +56,6 @@ public static class Program
         foreach (var e in bench.World.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
         TextLayoutBenchmark.Quick();
+        FlightBenchmark.Quick();
     }
 }
