@@ -41,9 +41,9 @@ public sealed class FlightPreview : Component
     /// <summary>The stand-in counters: icon, caption, place as fractions of the half screen from its centre.</summary>
     private static readonly (string Icon, string Caption, Vector2 At)[] Counters =
     [
-        ("icon_gold", "Gold", new(-0.82f, 0.88f)),
-        ("icon_exp", "EXP", new(-0.2f, 0.88f)),
-        ("icon_sp", "Social", new(0.42f, 0.88f)),
+        ("icon_gold", "Gold", new(-0.82f, 0.76f)),
+        ("icon_exp", "EXP", new(-0.2f, 0.76f)),
+        ("icon_sp", "Social", new(0.42f, 0.76f)),
         ("icon_wheat", "Storage", new(0.86f, 0.1f)),
         ("icon_worker", "Workers", new(-0.86f, 0.35f)),
         ("icon_happy", "Happiness", new(-0.86f, -0.05f)),

@@ -22,12 +22,16 @@ public sealed class UiModelCamera : Component
 
     public UiRoot? Root;
 
-    /// <summary>The camera that draws the UI layer: one already there, else a new one under <paramref name="root"/>; none without a root.</summary>
+    /// <summary>The root's model camera: the one already under <paramref name="root"/>, else a new one; none without a root.</summary>
     public static Camera? Ensure(UiRoot? root)
     {
         if (root == null) return null;
-        var existing = Camera.FindForLayer(root.World, Layers.Ui);
-        if (existing != null) return existing;
+        var existing = root.SceneObject.GetComponentInChildren<UiModelCamera>(true);
+        if (existing != null)
+        {
+            var own = existing.GetComponent<Camera>();
+            if (own != null) return own;
+        }
         var o = new SceneObject(root.World, ObjectName) { Layer = Layers.Ui };
         o.Transform.SetParent(root.Transform, false);
         o.Transform.LocalPosition = new Vector3(0, 0, -Distance);
