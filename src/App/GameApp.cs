@@ -29,10 +29,12 @@ public sealed record AppOptions
     public bool ShowRewards { get; init; }
     /// <summary>Plays the level-up show of this level once the start screen has its tables (0: none; developers only).</summary>
     public int ShowLevelUp { get; init; }
+    /// <summary>Flies test rewards and floating texts over the town, again every few seconds (developers only).</summary>
+    public bool ShowFlights { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -60,6 +62,7 @@ public sealed record AppOptions
                 case "--show-levelup":
                     o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
                     break;
+                case "--show-flights": o = o with { ShowFlights = true }; break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
@@ -148,6 +151,7 @@ public static class GameApp
         if (options.ShowPopups) PopupShowcase.Start(world);
         if (options.ShowRewards) RewardPopupPreview.Open(world);
         if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
+        if (options.ShowFlights) FlightPreview.Open(world);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>

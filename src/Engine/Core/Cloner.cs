@@ -24,7 +24,7 @@ public sealed partial class World
             _ => throw new ArgumentException($"cannot copy a {original.GetType().Name}"),
         };
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, map, true);
+        var copy = CopyTree(source, map, null);
         foreach (var (from, to) in map)
             if (from is Component fc) CopyFields(fc, (Component)to, map);
         if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays);
@@ -39,12 +39,13 @@ public sealed partial class World
         return (T)map[original];
     }
 
-    private SceneObject CopyTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, bool isRoot)
+    private SceneObject CopyTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, Transform? parent)
     {
         var dst = new SceneObject(this, src.Name) { Tag = src.Tag, Layer = src.Layer };
-        // The copy is built inactive so that no component is created before all fields are set.
-        if (isRoot) dst.SetActive(false);
-        else if (!src.ActiveSelf) dst.SetActive(false);
+        // The copy is built inactive (its root inactive, each child under its parent before it gets its
+        // components) so that no component is created before all fields are set.
+        if (parent is null || !src.ActiveSelf) dst.SetActive(false);
+        if (parent is not null) dst.Transform.SetParent(parent, false);
         map[src] = dst;
         map[src.Transform] = dst.Transform;
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
@@ -57,11 +58,7 @@ public sealed partial class World
             map[c] = cc;
         }
         foreach (var child in src.Transform.Children)
-        {
-            if (child.IsDestroyed) continue;
-            var cd = CopyTree(child.SceneObject, map, false);
-            cd.Transform.SetParent(dst.Transform, false);
-        }
+            if (!child.IsDestroyed) CopyTree(child.SceneObject, map, dst.Transform);
         return dst;
     }
 

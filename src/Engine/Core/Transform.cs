@@ -192,17 +192,24 @@ public sealed class Transform : EngineObject
     /// <summary>Finds a descendant by a path of child names separated by '/', inactive ones included.</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the text itself: a lookup allocates nothing (flights ask every frame).
         Transform? t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (part.Length == 0) continue;
-            Transform? next = null;
-            foreach (var c in t!.Children)
-                if (!c.IsDestroyed && c.Name == part) { next = c; break; }
-            if (next is null) return null;
-            t = next;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part.Length > 0)
+            {
+                Transform? next = null;
+                foreach (var c in t!.Children)
+                    if (!c.IsDestroyed && part.SequenceEqual(c.Name)) { next = c; break; }
+                if (next is null) return null;
+                t = next;
+            }
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     public bool IsChildOf(Transform other)

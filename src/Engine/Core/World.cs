@@ -491,19 +491,26 @@ public sealed partial class World : IDisposable
         RunDueDestroys();
     }
 
+    /// <summary>The objects whose destruction is due this frame; kept, so that objects waiting on a delay cost no allocation per frame.</summary>
+    private readonly List<EngineObject> _dueDestroys = new();
+
     private void RunDueDestroys()
     {
-        var due = new List<EngineObject>();
+        var due = _dueDestroys;
+        due.Clear();
+        int kept = 0;
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var (obj, remaining) = _destroyQueue[i];
+            if (obj.IsDestroyed) continue;
+            if (remaining > 0) remaining -= Time.Delta;
             if (remaining <= 0) { due.Add(obj); continue; }
-            remaining -= Time.Delta;
-            if (remaining <= 0) due.Add(obj);
-            else _destroyQueue[i] = (obj, remaining);
+            _destroyQueue[kept++] = (obj, remaining);
         }
-        _destroyQueue.RemoveAll(e => due.Contains(e.Obj) || e.Obj.IsDestroyed);
-        foreach (var o in due) DestroyImmediate(o);
+        _destroyQueue.RemoveRange(kept, _destroyQueue.Count - kept);
+        // Another entry for an object destroyed now is dropped in the next pass.
+        for (int i = 0; i < due.Count; i++) DestroyImmediate(due[i]);
+        due.Clear();
     }
 
     internal void DestroyImmediate(EngineObject o)

@@ -41,6 +41,12 @@ public interface IUiMainHud
 
     /// <summary>Refreshes the new mark of the options button (a HUD without one shows nothing).</summary>
     void CheckOptionNewTag() { }
+
+    /// <summary>Counts the counter of a reward kind to the player's value and pulses it (a HUD without counters shows nothing).</summary>
+    void LabelEffUpdate(e_RewardType type) { }
+
+    /// <summary>Replays the build button's bump (a HUD without one shows nothing).</summary>
+    void BuildTweenAction() { }
 }
 
 /// <summary>Implemented by the loading screen's script on the <see cref="e_UiPanel.Loading"/> panel.</summary>
@@ -63,6 +69,12 @@ public interface IWareInfoGauge
 
     /// <summary>The gauge's icon, where materials fly (none on a gauge without one).</summary>
     SceneObject? iconPos => null;
+
+    /// <summary>Shows the gauge and slides it in (a gauge without the slide shows nothing).</summary>
+    void WareInfoShow() { }
+
+    /// <summary>A material has arrived: the gauge recounts, pulses and hides a moment later (a gauge without these shows nothing).</summary>
+    void WareInsertItem() { }
 }
 
 /// <summary>Implemented by the guild cowork panel on the <see cref="e_UiPanel.GuildCowork"/> panel.</summary>

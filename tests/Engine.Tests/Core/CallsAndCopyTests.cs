@@ -102,6 +102,27 @@ public class CallsAndCopyTests
         Assert.Same(second.Transform.Find("okBtn")!.SceneObject, second.GetComponent<Panelish>()!.OkButton);
     }
 
+    /// <summary>A component deep in a template is created, like the root's, only once its fields point into the copy.</summary>
+    [Fact]
+    public void Instantiate_creates_the_components_of_children_after_their_fields_are_copied()
+    {
+        using var w = TestWorld.Create();
+        w.Templates.Register("Prefabs/Row", root =>
+        {
+            var row = new SceneObject(root.World, "row");
+            row.Transform.SetParent(root.Transform);
+            var member = new SceneObject(root.World, "member");
+            member.Transform.SetParent(row.Transform);
+            var p = row.AddComponent<Panelish>();
+            p.Number = 42;
+            p.Slots.Add(member);
+        });
+        var copy = w.Templates.Instantiate("Prefabs/Row")!;
+        var pc = copy.Transform.Find("row")!.SceneObject.GetComponent<Panelish>()!;
+        Assert.True(pc.CreatedWithNumber);
+        Assert.Same(copy.Transform.Find("row/member")!.SceneObject, pc.Slots[0]);
+    }
+
     [Fact]
     public void Per_world_slots_are_not_shared()
     {

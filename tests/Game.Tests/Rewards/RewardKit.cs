@@ -136,5 +136,13 @@ public sealed class RewardKit : IDisposable
         return g ? g!.Transform.ChildCount : 0;
     }
 
+    /// <summary>The flights in a HUD group (its drop texts, which share the group, left out).</summary>
+    public int FlightCount(e_FieldBalloonGroup group)
+    {
+        var g = Ui.balloonGroupArr[(int)group];
+        if (!g) return 0;
+        return g!.Transform.GetChildren().Count(t => t.SceneObject.GetComponent<FieldDropItemPrefab>() != null || t.SceneObject.GetComponent<RewardItemUiEvent>() != null);
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -53,9 +53,10 @@ public sealed class RewardPopupTests
         Assert.False(popup.itemGroupFive!.SceneObject.ActiveSelf || popup.itemGroupSix!.SceneObject.ActiveSelf);
         Assert.Equal(goldBefore + 2100, UserDataManager.Instance.GetGold());
 
+        // The last flight starts 1.5 s after the tap, the first lands about 2 s after it.
         UiTaps.Tap(kit.Host, popup.bottomBtn!);
-        kit.Host.StepSeconds(2);
-        Assert.Equal(6, kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD));
+        kit.Host.StepSeconds(1.6);
+        Assert.Equal(6, kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD));
     }
 
     /// <summary>Cards pop in 0.3 s apart; closing is refused until 0.6 s after the last (0.9 s for one reward).</summary>
@@ -198,13 +199,13 @@ public sealed class RewardPopupTests
         popup.StartUIPanelHeroCollectReward(RewardKit.Reward(e_RewardType.Cash, 0, 1));
         Assert.Single(popup.itemDataList);
 
-        Assert.Equal((1, 0), (kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.GroupCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
+        Assert.Equal((1, 0), (kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.FlightCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
         kit.Host.StepSeconds(0.3);
-        Assert.Equal((1, 1), (kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.GroupCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
+        Assert.Equal((1, 1), (kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.FlightCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
         kit.Host.StepSeconds(0.3);
-        Assert.Equal((2, 1), (kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.GroupCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
+        Assert.Equal((2, 1), (kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.FlightCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
         kit.Host.StepSeconds(1);
-        Assert.Equal((2, 1), (kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.GroupCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
+        Assert.Equal((2, 1), (kit.FlightCount(e_FieldBalloonGroup.FieldItemDropHUD), kit.FlightCount(e_FieldBalloonGroup.RewarItemEventDropHUD)));
     }
 
     [Fact]
