@@ -12,7 +12,7 @@ public sealed class ModelPlan
     public Dictionary<string, Vector4> Colours = new(StringComparer.Ordinal);
     public JsonElement Options;
     /// <summary>The listed clips: name, length and the map's entry (its tracks are expanded once the parts exist).</summary>
-    public List<(string Name, float Length, JsonElement Spec)> ClipSpecs = new();
+    public List<(string Name, float Length, JsonElement Entry)> ClipEntries = new();
     public bool TouchClips = true;
 
     public string Name => Path[(Path.LastIndexOf('/') + 1)..];
@@ -45,7 +45,7 @@ public static class ModelMaker
         Soil = Hex("7A4E2A"), Leaf = Hex("4F9A3A"), Ripe = Hex("E3C04B"), Flag = Hex("E5533D"), Asphalt = Hex("8A8F94"), Kerb = Hex("D5D7D9"),
         Paint = Hex("FFFFFF"), Smoke = Hex("E8E8E8"), Gold = Hex("F2C94C");
 
-    public static Part Build(ModelPlan plan) => plan.Kind switch
+    public static ShapeNode Build(ModelPlan plan) => plan.Kind switch
     {
         "house" => House(plan),
         "storage" => Storage(plan),
@@ -60,9 +60,9 @@ public static class ModelMaker
     };
 
     /// <summary>The root, frame and model of a unit of <paramref name="plan"/>'s footprint.</summary>
-    private static Part Unit(ModelPlan plan, out Part model)
+    private static ShapeNode Unit(ModelPlan plan, out ShapeNode model)
     {
-        var root = new Part(plan.Name);
+        var root = new ShapeNode(plan.Name);
         var frame = root.Add("frame");
         frame.Position = new Vector3(plan.SizeX / 2f, 0, -plan.SizeZ / 2f);
         model = frame.Add("model");
@@ -70,17 +70,17 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Collider(Part p)
+    private static ShapeNode Collider(ShapeNode p)
     {
         p.Extras["collider"] = true;
         return p;
     }
 
     /// <summary>A darker patch of ground under a building, a little larger than it.</summary>
-    private static Part GroundPatch(Part model, float w, float d, Vector4 colour)
+    private static ShapeNode GroundPatch(ShapeNode model, float w, float d, Vector4 colour)
         => model.Add("unit_shadow", new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, 0.02f, d / 2), colour));
 
-    private static Part House(ModelPlan plan)
+    private static ShapeNode House(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         bool turned = plan.Bool("turned", false);
@@ -111,7 +111,7 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Storage(ModelPlan plan)
+    private static ShapeNode Storage(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         int view = plan.Int("view", 1);
@@ -144,7 +144,7 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Farm(ModelPlan plan)
+    private static ShapeNode Farm(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         float w = plan.SizeX * 0.92f, d = plan.SizeZ * 0.92f;
@@ -185,7 +185,7 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Factory(ModelPlan plan)
+    private static ShapeNode Factory(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         float w = plan.SizeX * 0.72f, d = plan.SizeZ * 0.6f, h = 0.8f + 0.12f * plan.SizeX;
@@ -228,7 +228,7 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Castle(ModelPlan plan)
+    private static ShapeNode Castle(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         int view = plan.Int("view", 1);
@@ -300,7 +300,7 @@ public static class ModelMaker
         (false, false, true, false), (false, false, true, true), (false, true, true, true), (false, true, true, false),
     ];
 
-    private static Part Road(ModelPlan plan)
+    private static ShapeNode Road(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         model.Extras.Remove("clipPlayer");
@@ -335,7 +335,7 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Scaffold(ModelPlan plan)
+    private static ShapeNode Scaffold(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         int stage = Math.Clamp(plan.Int("stage", 1), 1, 4);
@@ -386,7 +386,7 @@ public static class ModelMaker
         return root;
     }
 
-    private static Part Curtain(ModelPlan plan)
+    private static ShapeNode Curtain(ModelPlan plan)
     {
         var root = Unit(plan, out var model);
         float w = plan.SizeX * 0.92f, d = plan.SizeZ * 0.92f, h = 1.2f + 0.25f * Math.Min(plan.SizeX, 4);
@@ -423,9 +423,9 @@ public static class ModelMaker
     }
 
     /// <summary>Effects: a root at the effect's origin holding "puff_N" pieces that the clips move.</summary>
-    private static Part Effect(ModelPlan plan)
+    private static ShapeNode Effect(ModelPlan plan)
     {
-        var root = new Part(plan.Name);
+        var root = new ShapeNode(plan.Name);
         root.Extras["clipPlayer"] = true;
         float life = plan.Float("destroyAfter", 0);
         if (life > 0) root.Extras["destroyAfter"] = life;

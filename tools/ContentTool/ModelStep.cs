@@ -98,21 +98,21 @@ public static class ModelStep
             {
                 string name = Text(c, "name").Replace("{name}", plan.Name, StringComparison.Ordinal);
                 float length = (float)c.GetProperty("length").GetDouble();
-                plan.ClipSpecs.Add((name, length, c.Clone()));
+                plan.ClipEntries.Add((name, length, c.Clone()));
             }
         return plan;
     }
 
     /// <summary>The clips of a model: the listed ones, then (for units) the touch, lift and set-down clips every model shares.</summary>
-    private static List<ClipPlan> Clips(ModelPlan plan, Part root)
+    private static List<ClipPlan> Clips(ModelPlan plan, ShapeNode root)
     {
         var list = new List<ClipPlan>();
-        foreach (var (name, length, spec) in plan.ClipSpecs)
+        foreach (var (name, length, entry) in plan.ClipEntries)
         {
             var tracks = new List<Track>();
-            foreach (var t in spec.GetProperty("tracks").EnumerateArray())
+            foreach (var t in entry.GetProperty("tracks").EnumerateArray())
                 tracks.AddRange(Motions.Expand(root, t, length, plan.Path + " " + name));
-            list.Add(new ClipPlan(name, spec.TryGetProperty("loop", out var l) && l.GetBoolean(), tracks));
+            list.Add(new ClipPlan(name, entry.TryGetProperty("loop", out var l) && l.GetBoolean(), tracks));
         }
         if (plan.TouchClips && root.Find("model") is { } model)
         {

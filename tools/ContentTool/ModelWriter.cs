@@ -117,29 +117,29 @@ public sealed class Shape
 }
 
 /// <summary>A node of a model being made: a name, a local transform, a shape, children and extras.</summary>
-public sealed class Part
+public sealed class ShapeNode
 {
-    public Part(string name) { Name = name; }
+    public ShapeNode(string name) { Name = name; }
 
     public string Name;
     public Vector3 Position;
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
     public Shape? Shape;
-    public readonly List<Part> Children = new();
+    public readonly List<ShapeNode> Children = new();
     public readonly JsonObject Extras = new();
 
-    public Part Add(Part child)
+    public ShapeNode Add(ShapeNode child)
     {
         Children.Add(child);
         return child;
     }
 
-    public Part Add(string name, Shape? shape = null, Vector3 position = default)
-        => Add(new Part(name) { Shape = shape, Position = position });
+    public ShapeNode Add(string name, Shape? shape = null, Vector3 position = default)
+        => Add(new ShapeNode(name) { Shape = shape, Position = position });
 
     /// <summary>The first part of that name in this tree, depth first.</summary>
-    public Part? Find(string name)
+    public ShapeNode? Find(string name)
     {
         if (Name == name) return this;
         foreach (var c in Children)
@@ -152,7 +152,7 @@ public sealed class Part
 public enum Channel { Position, Rotation, Scale }
 
 /// <summary>One animated value of a clip: keys (time, value) for one part.</summary>
-public sealed record Track(string Part, Channel Channel, List<(float Time, Vector4 Value)> Keys);
+public sealed record Track(string ShapeNode, Channel Channel, List<(float Time, Vector4 Value)> Keys);
 
 /// <summary>An animation of a model: its name, whether it loops, and its tracks.</summary>
 public sealed record ClipPlan(string Name, bool Loop, List<Track> Tracks);
@@ -165,14 +165,14 @@ public sealed record ClipPlan(string Name, bool Loop, List<Track> Tracks);
 /// </summary>
 public static class ModelWriter
 {
-    public static byte[] Write(Part root, IReadOnlyList<ClipPlan> clips)
+    public static byte[] Write(ShapeNode root, IReadOnlyList<ClipPlan> clips)
     {
         var model = ModelRoot.CreateModel();
         var material = model.CreateMaterial("vertex_colour");
         material.InitializePBRMetallicRoughness();
         material.DoubleSided = true;
         var scene = model.UseScene("default");
-        var nodes = new Dictionary<Part, Node>();
+        var nodes = new Dictionary<ShapeNode, Node>();
         var byName = new Dictionary<string, Node>(StringComparer.Ordinal);
         var top = scene.CreateNode(root.Name);
         Fill(model, material, root, top, nodes, byName);
@@ -182,7 +182,7 @@ public static class ModelWriter
             var anim = model.CreateAnimation(clip.Name);
             foreach (var track in clip.Tracks)
             {
-                if (!byName.TryGetValue(track.Part, out var node)) throw new InvalidDataException($"clip {clip.Name}: no part named '{track.Part}'");
+                if (!byName.TryGetValue(track.ShapeNode, out var node)) throw new InvalidDataException($"clip {clip.Name}: no part named '{track.ShapeNode}'");
                 switch (track.Channel)
                 {
                     case Channel.Position:
@@ -202,7 +202,7 @@ public static class ModelWriter
         return bytes.ToArray();
     }
 
-    private static void Fill(ModelRoot model, Material material, Part part, Node node, Dictionary<Part, Node> nodes, Dictionary<string, Node> byName)
+    private static void Fill(ModelRoot model, Material material, ShapeNode part, Node node, Dictionary<ShapeNode, Node> nodes, Dictionary<string, Node> byName)
     {
         nodes[part] = node;
         byName.TryAdd(part.Name, node);
