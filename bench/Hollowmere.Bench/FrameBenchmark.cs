@@ -13,7 +13,9 @@ namespace Hollowmere.Bench;
 /// One frame of a busy headless world: 5,000 scene objects in a hierarchy (a third with a per-frame hook,
 /// some of which move), 1,000 primitives and 50 animated models under a camera, particle emitters, colliders
 /// with a trigger and a moving body; and 1,000 UI widgets (labels and sprites in panels under a UI root, a few
-/// of them following world objects). Steady frames should take well under a millisecond and allocate nothing.
+/// of them following world objects); and, when the repository's content/models is found, 40 copies of the
+/// built-in models (castle, houses, factories, farms, roads) with their clips posing their nodes. Steady frames
+/// should take well under a millisecond and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmark
@@ -78,6 +80,7 @@ public class FrameBenchmark
         UiSystems.Install(_world);
         ClipLibrary.Of(_world).Register("idle", 2f, loop: true);
         BuildScene(_world);
+        BuildModels(_world);
         BuildUi(_world);
         // Warm up: starts run, lists and particle buffers reach their steady size.
         for (int i = 0; i < 240; i++) _world.Step(1 / 60f);
@@ -88,6 +91,31 @@ public class FrameBenchmark
 
     [Benchmark]
     public void Step() => _world.Step(1 / 60f);
+
+    /// <summary>Copies of the built-in models in rows, each playing its default (or working) clip; none without the content folder.</summary>
+    internal static void BuildModels(World w)
+    {
+        string? content = Hollowmere.Engine.Services.ContentFolder.FindInRepository();
+        if (content is null || ModelCatalog.Register(w, Path.Combine(content, ModelCatalog.FolderName)) == 0) return;
+        string[] paths =
+        [
+            "FieldObject/Building/castle/castle_001", "FieldObject/Building/house/house_001", "FieldObject/Building/factory_v1/factory_v1_001",
+            "FieldObject/Building/farm/farm_001", "FieldObject/Building/road/road_001",
+        ];
+        for (int i = 0; i < 40; i++)
+        {
+            var copy = w.Templates.Instantiate(paths[i % paths.Length]);
+            if (copy == null) continue;
+            copy.Transform.Position = new Vector3(i % 8 * 5 - 20, 0, i / 8 * 5 + 45);
+            var player = copy.GetComponentInChildren<ClipPlayer>();
+            string working = copy.Name + "_action";
+            if (player != null && player.HasClip(working))
+            {
+                player.PlayAutomatically = false;
+                player.Play(working);
+            }
+        }
+    }
 
     /// <summary>
     /// 100 blocks of 50 objects (a root, 7 children, 6 grandchildren each); the camera and the trigger

@@ -31,10 +31,12 @@ public sealed record AppOptions
     public int ShowLevelUp { get; init; }
     /// <summary>Flies test rewards and floating texts over the town, again every few seconds (developers only).</summary>
     public bool ShowFlights { get; init; }
+    /// <summary>Shows the built-in models on a field instead of starting the game's scenes (developers only).</summary>
+    public bool ShowModels { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -59,6 +61,7 @@ public sealed record AppOptions
                 case "--show-sprites": o = o with { ShowSprites = true }; break;
                 case "--show-popups": o = o with { ShowPopups = true }; break;
                 case "--show-rewards": o = o with { ShowRewards = true }; break;
+                case "--show-models": o = o with { ShowModels = true }; break;
                 case "--show-levelup":
                     o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
                     break;
@@ -146,7 +149,8 @@ public static class GameApp
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
         if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
         GameBoot.Install(world, servers);
-        GameBoot.Start(world);
+        if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
+        else GameBoot.Start(world);
         if (options.ShowSprites) SpriteGallery.Open(world);
         if (options.ShowPopups) PopupShowcase.Start(world);
         if (options.ShowRewards) RewardPopupPreview.Open(world);

@@ -4,12 +4,14 @@ using Hollowmere.Engine.Services;
 using SkiaSharp;
 
 // Renders the game's built-in pictures: icons of the icon set named in the picture map (textures and
-// atlases), and the UI skin, into the content folder. Usage:
-//   dotnet run -c Release [-- --map pictures.json] [--out FOLDER] [--icons icons.json]
+// atlases), and the UI skin, into the content folder; then builds the models of the model map from simple
+// shapes. Usage:
+//   dotnet run -c Release [-- --map pictures.json] [--out FOLDER] [--icons icons.json] [--models-map models.json] [--only pictures|models]
 
 string toolFolder = FindToolFolder();
 string map = Path.Combine(toolFolder, "pictures.json");
-string? output = null, icons = null;
+string modelMap = Path.Combine(toolFolder, "models.json");
+string? output = null, icons = null, only = null;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -18,14 +20,20 @@ for (int i = 0; i < args.Length; i++)
         case "--map": map = Path.GetFullPath(Next()); break;
         case "--out": output = Path.GetFullPath(Next()); break;
         case "--icons": icons = Path.GetFullPath(Next()); break;
+        case "--models-map": modelMap = Path.GetFullPath(Next()); break;
+        case "--only":
+            only = Next();
+            if (only is not ("pictures" or "models")) goto default;
+            break;
         default:
-            Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Hollowmere.ContentTool [--map pictures.json] [--out FOLDER] [--icons icons.json]");
+            Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Hollowmere.ContentTool [--map pictures.json] [--out FOLDER] [--icons icons.json] [--models-map models.json] [--only pictures|models]");
             return 2;
     }
 }
 
 try
 {
+    if (only == "models") return ModelStep.Run(modelMap);
     var plan = PictureMap.Load(map);
     output ??= plan.Output;
     icons ??= plan.IconSet;
@@ -92,7 +100,7 @@ try
 
     long total = written.Values.Sum();
     Console.WriteLine($"{written.Count} files, {total / 1024.0:0.0} KiB in {output}" + (removed > 0 ? $"; removed {removed} stale" : ""));
-    return 0;
+    return only == "pictures" ? 0 : ModelStep.Run(modelMap);
 }
 catch (Exception e) when (e is InvalidDataException or KeyNotFoundException or JsonException or IOException or InvalidOperationException)
 {

@@ -16,9 +16,16 @@ namespace Hollowmere.App.Desktop;
 /// <para>
 /// 3D primitives are unit shapes placed by the item's world matrix (System.Numerics convention,
 /// row vectors): cube 1×1×1 and sphere of diameter 1, both centred; plane 10×10 in the XZ plane;
-/// cylinder and capsule of height 2 and diameter 1 along Y, centred. Models are drawn as a box
-/// placeholder. World-space text is projected to the screen and drawn flat, one world unit of the
+/// cylinder and capsule of height 2 and diameter 1 along Y, centred. Models without meshes are drawn as a
+/// box placeholder. World-space text is projected to the screen and drawn flat, one world unit of the
 /// item's Y scale tall, centred on the item's position.
+/// </para>
+/// <para>
+/// Meshes (<see cref="Primitive.Mesh"/>) are uploaded to the GPU once, keyed by <see cref="MeshData.Id"/> (again
+/// when their version changes, and dropped after <see cref="MeshIdleFrames"/> frames unused), and drawn with
+/// their node's matrix, their vertex colours times the item's colour, and a small lighting shader: a sun from
+/// above and in front (<see cref="SunDirection"/>, world space) over a soft ambient and sky light, so that the
+/// sides of a building read darker than its roof. Meshes of more than 65,535 vertices are drawn in pieces.
 /// </para>
 /// <para>
 /// UI items are drawn in order. Text is drawn code point by code point from the composed font (distance
@@ -32,7 +39,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
     /// <summary>Textures not drawn for this many frames are unloaded from the GPU (uploaded again on next use).</summary>
     public const int TextureIdleFrames = 600;
+    /// <summary>Meshes not drawn for this many frames are unloaded from the GPU (uploaded again on next use).</summary>
+    public const int MeshIdleFrames = 1800;
     private const int EvictionInterval = 120;
+    /// <summary>Towards the sun, in the engine's world space: from above, in front of (−z) and left of the town.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, 1f, -0.7f));
 
     private readonly ComposedFont _font;
     private readonly IFontMetrics _metrics;
@@ -40,6 +51,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<int> _evict = new();
     private readonly List<WorldText> _worldTexts = new();
     private readonly DepthBufferClear _depthClear = new();
+    private readonly Dictionary<int, CachedMesh> _meshes = new();
+    private readonly List<int> _evictMeshes = new();
+    private Shader _litShader;
+    private Material _litMaterial;
+    private bool _litReady;
     private RenderTexture2D _target;
     private long _frame;
     private bool _hasFrame;
@@ -48,6 +64,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private struct CachedTexture
     {
         public Texture2D Texture;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    private struct CachedMesh
+    {
+        public Mesh[] Pieces;
         public int Version;
         public long LastUsedFrame;
     }
@@ -66,6 +89,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Number of textures currently held on the GPU.</summary>
     public int CachedTextureCount => _textures.Count;
+
+    /// <summary>Number of meshes currently held on the GPU.</summary>
+    public int CachedMeshCount => _meshes.Count;
 
     public ComposedFont Font => _font;
 
@@ -93,7 +119,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _hasFrame |= drawable;
         _frame++;
         _font.EndFrame();
-        if (_frame % EvictionInterval == 0) EvictIdleTextures();
+        if (_frame % EvictionInterval == 0)
+        {
+            EvictIdleTextures();
+            EvictIdleMeshes();
+        }
     }
 
     public bool CaptureScreen(string pngPath)
@@ -212,6 +242,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void DrawItem(in Item3D item)
     {
         var colour = ToColor(item.Colour);
+        if (item.Primitive == Primitive.Mesh)
+        {
+            if (item.Mesh is not null) DrawMeshItem(item.Mesh, item.World, colour);
+            return;
+        }
         if (item.Primitive == Primitive.Text)
         {
             if (!string.IsNullOrEmpty(item.Name))
@@ -261,6 +296,155 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 break;
         }
         Rlgl.PopMatrix();
+    }
+
+    // ---- meshes ----
+
+    private const string LitVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragColor = vertexColor;
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lambert light from the sun plus a sky term that lights faces turned up, over an ambient floor.
+    private const string LitFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+        void main()
+        {
+            float len = length(fragNormal);
+            vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+            float sun = max(dot(n, sunDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            float light = 0.38 + 0.17 * sky + 0.55 * sun;
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
+        }
+        """;
+
+    private bool EnsureLitMaterial()
+    {
+        if (_litReady) return _litShader.Id != 0;
+        _litReady = true;
+        _litShader = Raylib.LoadShaderFromMemory(LitVertexShader, LitFragmentShader);
+        if (_litShader.Id == 0 || !Raylib.IsShaderValid(_litShader)) return false;
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _litShader;
+        int sun = Raylib.GetShaderLocation(_litShader, "sunDirection");
+        Raylib.SetShaderValue(_litShader, sun, SunDirection, ShaderUniformDataType.Vec3);
+        return true;
+    }
+
+    private void DrawMeshItem(MeshData data, in Matrix4x4 world, Color colour)
+    {
+        if (data.TriangleCount == 0 || !EnsureLitMaterial()) return;
+        var pieces = MeshFor(data);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        // Raylib takes column-vector matrices; System.Numerics matrices are row-vector, hence the transpose.
+        var transform = Matrix4x4.Transpose(world);
+        for (int i = 0; i < pieces.Length; i++) Raylib.DrawMesh(pieces[i], _litMaterial, transform);
+    }
+
+    private Mesh[] MeshFor(MeshData data)
+    {
+        if (_meshes.TryGetValue(data.Id, out var cached) && cached.Version == data.Version)
+        {
+            cached.LastUsedFrame = _frame;
+            _meshes[data.Id] = cached;
+            return cached.Pieces;
+        }
+        if (cached.Pieces is not null) UnloadPieces(cached.Pieces);
+        cached = new CachedMesh { Pieces = Upload(data), Version = data.Version, LastUsedFrame = _frame };
+        _meshes[data.Id] = cached;
+        return cached.Pieces;
+    }
+
+    /// <summary>
+    /// Copies the mesh to the GPU: one indexed piece when its vertices fit 16-bit indices, otherwise pieces of
+    /// whole triangles with their own vertices. The CPU copies of the vertices are freed once uploaded.
+    /// </summary>
+    private static Mesh[] Upload(MeshData data)
+    {
+        if (data.VertexCount <= ushort.MaxValue)
+        {
+            var all = new int[data.VertexCount];
+            for (int i = 0; i < all.Length; i++) all[i] = i;
+            return [UploadPiece(data, all, data.Indices)];
+        }
+        const int perPiece = ushort.MaxValue / 3 * 3;
+        var pieces = new List<Mesh>();
+        for (int start = 0; start < data.Indices.Length; start += perPiece)
+        {
+            int n = Math.Min(perPiece, data.Indices.Length - start);
+            var vertices = data.Indices.AsSpan(start, n).ToArray();
+            var order = new int[n];
+            for (int i = 0; i < n; i++) order[i] = i;
+            pieces.Add(UploadPiece(data, vertices, order));
+        }
+        return pieces.ToArray();
+    }
+
+    /// <summary>Uploads the vertices <paramref name="vertices"/> of the mesh with triangles indexing into that list.</summary>
+    private static Mesh UploadPiece(MeshData data, int[] vertices, int[] triangles)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = vertices.Length,
+            TriangleCount = triangles.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Length * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(triangles.Length * sizeof(ushort))),
+        };
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            int v = vertices[i];
+            var p = data.Positions[v];
+            var n = data.Normals[v];
+            var c = data.Colours[v];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
+            mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+        }
+        for (int i = 0; i < triangles.Length; i++) mesh.Indices[i] = (ushort)triangles[i];
+        Raylib.UploadMesh(ref mesh, false);
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        // The indices stay: Raylib draws a mesh as indexed only while it has them (UnloadMesh frees them).
+        return mesh;
+    }
+
+    private static void UnloadPieces(Mesh[] pieces)
+    {
+        foreach (var m in pieces) Raylib.UnloadMesh(m);
+    }
+
+    private void EvictIdleMeshes()
+    {
+        _evictMeshes.Clear();
+        foreach (var (id, cached) in _meshes)
+            if (_frame - cached.LastUsedFrame > MeshIdleFrames) _evictMeshes.Add(id);
+        foreach (int id in _evictMeshes)
+        {
+            UnloadPieces(_meshes[id].Pieces);
+            _meshes.Remove(id);
+        }
     }
 
     private void DrawWorldTexts(Camera3D camera, in CameraPass pass, int screenWidth)
@@ -449,6 +633,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _disposed = true;
         foreach (var cached in _textures.Values) Raylib.UnloadTexture(cached.Texture);
         _textures.Clear();
+        foreach (var cached in _meshes.Values) UnloadPieces(cached.Pieces);
+        _meshes.Clear();
+        if (_litShader.Id != 0)
+        {
+            if (_litMaterial.Maps is not null) Raylib.UnloadMaterial(_litMaterial); // its shader and maps with it
+            else Raylib.UnloadShader(_litShader);
+            _litShader = default;
+            _litMaterial = default;
+        }
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
     }

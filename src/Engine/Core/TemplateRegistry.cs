@@ -25,6 +25,13 @@ public sealed class TemplateRegistry
 
     public bool Has(string path) => _builders.ContainsKey(path);
 
+    /// <summary>Removes a template: later loads of the path give nothing.</summary>
+    public void Unregister(string path)
+    {
+        _builders.Remove(path);
+        if (_prototypes.Remove(path, out var old)) _world.DestroyImmediate(old);
+    }
+
     public IEnumerable<string> TemplatePaths => _builders.Keys;
 
     /// <summary>The prototype of a template (built on first use), or null when no template has that path.</summary>
@@ -34,11 +41,17 @@ public sealed class TemplateRegistry
         if (!_builders.TryGetValue(path, out var build)) return null;
         int slash = path.LastIndexOf('/');
         _world.PrototypeDepth++;
-        SceneObject root;
+        SceneObject root = null!;
         try
         {
             root = new SceneObject(_world, slash >= 0 ? path[(slash + 1)..] : path);
             build(root);
+        }
+        catch (TemplateUnavailableException)
+        {
+            // The builder has reported why; its half-built root goes.
+            if (root != null) _world.DestroyImmediate(root);
+            return null;
         }
         catch (Exception e)
         {
@@ -84,4 +97,13 @@ public sealed class TemplateRegistry
 
     /// <summary>Drops cached assets that nothing registered anew (the engine's "unload unused assets").</summary>
     public void UnloadAssets() => _assets.Clear();
+}
+
+/// <summary>
+/// Thrown by a template builder that cannot make its template and has already reported why: the load gives
+/// nothing and no further error is added.
+/// </summary>
+public sealed class TemplateUnavailableException : Exception
+{
+    public TemplateUnavailableException(string path) : base($"template '{path}' is not available") { }
 }

@@ -74,7 +74,7 @@ public struct CameraPass
     public int ItemCount;
 }
 
-public enum Primitive { Cube, Sphere, Plane, Cylinder, Capsule, Model, Text }
+public enum Primitive { Cube, Sphere, Plane, Cylinder, Capsule, Model, Text, Mesh }
 
 /// <summary>One thing drawn in a 3D pass.</summary>
 public struct Item3D
@@ -88,6 +88,8 @@ public struct Item3D
     /// <summary>For models: the animation clip being played, and its time in seconds.</summary>
     public string? Clip;
     public float ClipTime;
+    /// <summary>For <see cref="Primitive.Mesh"/>: the triangles, drawn with their vertex colours times <see cref="Colour"/>.</summary>
+    public MeshData? Mesh;
 }
 
 public enum UiItemKind { Quad, Text }

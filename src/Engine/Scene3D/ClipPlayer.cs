@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hollowmere.Engine.Scene3D;
 
 /// <summary>What a clip does at its end.</summary>
@@ -32,6 +34,7 @@ public sealed class ClipState
 
     internal ClipState CopyFor(ClipPlayer owner) => new(owner, Name, Length, Wrap)
     {
+        Clip = Clip,
         Speed = Speed,
         Time = Time,
         Weight = Weight,
@@ -42,6 +45,10 @@ public sealed class ClipState
     };
 
     public string Name { get; }
+    /// <summary>The keyframes this state plays, or null for a clip known only by its name and length.</summary>
+    public AnimationClip? Clip { get; internal set; }
+    /// <summary>The transform each curve of <see cref="Clip"/> moves (null where the path finds nothing); found on first use.</summary>
+    internal Transform?[]? Bound;
     /// <summary>Length in seconds at speed 1.</summary>
     public float Length { get; set; }
     public WrapMode Wrap { get; set; }
@@ -79,6 +86,12 @@ public sealed class ClipState
 /// Plays named animation clips with real lengths: one at a time, or cross-fading from one to another.
 /// Clip time advances with the scaled frame time; a once-clip ends after its length divided by its speed.
 /// Clips may call methods by name (sent to the object) when their time passes given points.
+/// <para>
+/// A clip added with its keyframes (<see cref="AddClip(AnimationClip)"/>, as model files give them) moves the
+/// objects its curves name, found by child-name paths from this object: after the clips advance each frame,
+/// every playing clip is sampled at its shown time and blended by its weight. A once-clip that ends leaves its
+/// objects in its last pose; when nothing plays, the objects stay where they are.
+/// </para>
 /// </summary>
 public sealed class ClipPlayer : Component
 {
@@ -137,6 +150,23 @@ public sealed class ClipPlayer : Component
         DefaultClip ??= name;
         return s;
     }
+
+    /// <summary>
+    /// Adds (or redefines) a clip with its keyframes, under the clip's name, length and looping. The first clip
+    /// added becomes the default clip.
+    /// </summary>
+    public ClipState AddClip(AnimationClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        float length = clip.Length > 0 ? clip.Length : MinimumLength;
+        var state = AddClip(clip.Name, length, clip.Loop ? WrapMode.Loop : WrapMode.Once);
+        state.Clip = clip;
+        state.Bound = null;
+        return state;
+    }
+
+    /// <summary>The length given to a clip whose keys all lie at time 0 (a pose rather than a motion).</summary>
+    public const float MinimumLength = 1f / 60f;
 
     public void RemoveClip(string name)
     {
@@ -265,7 +295,10 @@ public sealed class ClipPlayer : Component
 
     protected internal override void OnFrame() => Advance(World.Time.Delta);
 
-    /// <summary>Moves every playing clip on by <paramref name="delta"/> seconds (before each clip's speed).</summary>
+    /// <summary>
+    /// Moves every playing clip on by <paramref name="delta"/> seconds (before each clip's speed), then poses
+    /// the objects of the clips that have keyframes.
+    /// </summary>
     public void Advance(float delta)
     {
         if (delta <= 0) return;
@@ -276,6 +309,68 @@ public sealed class ClipPlayer : Component
             if (!s.IsPlaying) continue;
             AdvanceState(s, delta);
         }
+        Sample();
+    }
+
+    /// <summary>Poses the objects now by every playing clip at its shown time, blended by weight.</summary>
+    public void Sample()
+    {
+        var clips = Clips;
+        float total = 0;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (!s.IsPlaying || s.Clip is null || !(s.Weight > 0)) continue;
+            total += s.Weight;
+            ApplyPose(s, s.SampleTime, s.Weight / total);
+        }
+    }
+
+    /// <summary>Poses the objects now by one clip at its current time, at full weight, whether it plays or not.</summary>
+    public void Sample(string name)
+    {
+        var s = this[name];
+        if (s?.Clip is not null) ApplyPose(s, s.SampleTime, 1f);
+    }
+
+    /// <summary>Sets the curves' values at <paramref name="time"/>, mixed into the current values by <paramref name="blend"/> (1: replaced).</summary>
+    private void ApplyPose(ClipState s, float time, float blend)
+    {
+        var curves = s.Clip!.Curves;
+        var bound = Bind(s);
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var target = bound[i];
+            if (target == null) continue;
+            var curve = curves[i].Curve;
+            var v = curve.Evaluate(time);
+            switch (curve.Property)
+            {
+                case CurveProperty.Position:
+                    var p = new Vector3(v.X, v.Y, v.Z);
+                    target.LocalPosition = blend >= 1 ? p : Vector3.Lerp(target.LocalPosition, p, blend);
+                    break;
+                case CurveProperty.Rotation:
+                    var q = new Quaternion(v.X, v.Y, v.Z, v.W);
+                    target.LocalRotation = blend >= 1 ? q : Quaternion.Slerp(target.LocalRotation, q, blend);
+                    break;
+                default:
+                    var k = new Vector3(v.X, v.Y, v.Z);
+                    target.LocalScale = blend >= 1 ? k : Vector3.Lerp(target.LocalScale, k, blend);
+                    break;
+            }
+        }
+    }
+
+    private Transform?[] Bind(ClipState s)
+    {
+        if (s.Bound is not null) return s.Bound;
+        var curves = s.Clip!.Curves;
+        var bound = new Transform?[curves.Count];
+        for (int i = 0; i < curves.Count; i++)
+            bound[i] = curves[i].Path.Length == 0 ? Transform : Transform.Find(curves[i].Path);
+        s.Bound = bound;
+        return bound;
     }
 
     private void AdvanceState(ClipState s, float delta)
@@ -309,7 +404,12 @@ public sealed class ClipPlayer : Component
                 break;
             default:
                 FireEvents(s, before, MathF.Min(after, length));
-                if (after >= length || after < 0) StopState(s);
+                if (after >= length || after < 0)
+                {
+                    // The objects keep the clip's last pose.
+                    if (s.Clip is not null) ApplyPose(s, after < 0 ? 0 : length, 1f);
+                    StopState(s);
+                }
                 else s.Time = after;
                 break;
         }

@@ -24,11 +24,16 @@ public abstract class Renderer3D : Component, IRegistered
     internal abstract void Emit(List<Item3D> items, Camera camera);
 }
 
-/// <summary>Draws one primitive shape with a material.</summary>
+/// <summary>
+/// Draws one primitive shape with a material, or, when <see cref="Mesh"/> is set, that mesh: its vertex
+/// colours times the material's colour.
+/// </summary>
 public sealed class MeshRenderer : Renderer3D
 {
     public Primitive Primitive = Primitive.Cube;
     public bool Wire;
+    /// <summary>Triangles to draw instead of <see cref="Primitive"/> (a model's mesh, shared by its copies).</summary>
+    public MeshData? Mesh;
     private Material? _material;
     // A copy keeps the original's material as shared: it makes its own instance on first access.
     [NotCopied] private bool _ownsMaterial;
@@ -64,14 +69,18 @@ public sealed class MeshRenderer : Renderer3D
         set => SharedMaterial = value;
     }
 
+    /// <summary>The mesh's box in the object's space (the unit box of the primitive without a mesh).</summary>
+    public Bounds LocalBounds => Mesh is null ? new Bounds(Vector3.Zero, Vector3.One) : Mesh.Bounds;
+
     internal override void Emit(List<Item3D> items, Camera camera)
     {
         items.Add(new Item3D
         {
-            Primitive = Primitive,
+            Primitive = Mesh is null ? Primitive : Primitive.Mesh,
             World = Transform.LocalToWorld,
             Colour = _material is null ? Rgba.White : _material.Colour,
             Wire = Wire,
+            Mesh = Mesh,
         });
     }
 }
@@ -98,19 +107,29 @@ public sealed class WorldText : Renderer3D
 }
 
 /// <summary>
-/// Draws a model resource by name. The placeholder back ends show a box of <see cref="Bounds"/> labelled with
-/// the name; the clip being played by a <see cref="ClipPlayer"/> or <see cref="Animator"/> on the same
-/// object goes with it.
+/// Draws a model resource by name, without objects of its own. A model of the world's
+/// <see cref="ModelCatalog"/> (by path, or by name when only one path ends in it) is drawn mesh by mesh,
+/// posed by the clip that a <see cref="ClipPlayer"/> on the same object plays when the file has that clip,
+/// and tinted by <see cref="Colour"/>. Any other name is drawn as a placeholder: a box of <see cref="Bounds"/>
+/// labelled with the name, with the clip being played by a <see cref="ClipPlayer"/> or <see cref="Animator"/>
+/// on the same object.
 /// </summary>
 public sealed class ModelRenderer : Renderer3D
 {
     public string ModelName = "";
-    /// <summary>The model's box in its local space.</summary>
+    /// <summary>The placeholder's box in its local space.</summary>
     public Bounds Bounds = new(new Vector3(0, 0.5f, 0), Vector3.One);
     public Rgba Colour = new(200, 200, 200);
+    [NotCopied] private Matrix4x4[]? _pose;
 
     internal override void Emit(List<Item3D> items, Camera camera)
     {
+        var model = ModelCatalog.Of(World).Find(ModelName);
+        if (model is not null)
+        {
+            EmitModel(items, model);
+            return;
+        }
         string? clip = null;
         float clipTime = 0;
         var player = SceneObject.GetComponent<ClipPlayer>();
@@ -133,5 +152,40 @@ public sealed class ModelRenderer : Renderer3D
             Clip = clip,
             ClipTime = clipTime,
         });
+    }
+
+    private void EmitModel(List<Item3D> items, Models.ModelFile model)
+    {
+        Models.ModelClip? clip = null;
+        float time = 0;
+        var player = SceneObject.GetComponent<ClipPlayer>();
+        if (player is not null && player.Enabled && player.GetCurrent(out var name, out time) && name is not null) clip = model.FindClip(name);
+        if (_pose is null || _pose.Length != model.Nodes.Count) _pose = new Matrix4x4[model.Nodes.Count];
+        model.Pose(clip, time, _pose);
+        var world = Transform.LocalToWorld;
+        var nodes = model.Nodes;
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (node.Mesh is null || !IsShown(model, node)) continue;
+            items.Add(new Item3D
+            {
+                Primitive = Primitive.Mesh,
+                World = _pose[i] * world,
+                Colour = Colour,
+                Mesh = node.Mesh,
+                Name = ModelName,
+            });
+        }
+    }
+
+    /// <summary>A node is drawn when it and every node above it are active.</summary>
+    private static bool IsShown(Models.ModelFile model, Models.ModelNode node)
+    {
+        for (var n = node; ; n = model.Nodes[n.Parent])
+        {
+            if (!n.Active) return false;
+            if (n.Parent < 0) return true;
+        }
     }
 }

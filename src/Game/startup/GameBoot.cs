@@ -38,6 +38,7 @@ public static class GameBoot
         Scene3DSystems.Install(world);
         world.SetService(servers);
         GamePictures.Register(world);
+        ModelCatalog.Register(world);
         PlaceholderScenes.Register(world);
         UiPanelTemplates.RegisterPopups(world);
         RewardTemplates.Register(world);

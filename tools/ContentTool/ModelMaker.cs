@@ -1,0 +1,464 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Hollowmere.ContentTool;
+
+/// <summary>One model of the model map: where it goes, which shape maker builds it, its size, colours, options and clips.</summary>
+public sealed class ModelPlan
+{
+    public string Path = "";
+    public string Kind = "";
+    public int SizeX = 1, SizeZ = 1;
+    public Dictionary<string, Vector4> Colours = new(StringComparer.Ordinal);
+    public JsonElement Options;
+    /// <summary>The listed clips: name, length and the map's entry (its tracks are expanded once the parts exist).</summary>
+    public List<(string Name, float Length, JsonElement Entry)> ClipEntries = new();
+    public bool TouchClips = true;
+
+    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+
+    public Vector4 Colour(string role, Vector4 fallback) => Colours.TryGetValue(role, out var c) ? c : fallback;
+
+    public int Int(string option, int fallback) => Options.ValueKind == JsonValueKind.Object && Options.TryGetProperty(option, out var v) && v.TryGetInt32(out int i) ? i : fallback;
+
+    public float Float(string option, float fallback) => Options.ValueKind == JsonValueKind.Object && Options.TryGetProperty(option, out var v) && v.TryGetDouble(out double d) ? (float)d : fallback;
+
+    public bool Bool(string option, bool fallback) => Options.ValueKind == JsonValueKind.Object && Options.TryGetProperty(option, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
+
+    public string Text(string option, string fallback) => Options.ValueKind == JsonValueKind.Object && Options.TryGetProperty(option, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+}
+
+/// <summary>
+/// Builds the part trees of the models from simple shapes. Every building, road, scaffold and curtain has the
+/// layout the town relies on: the root (the unit object) holds "frame" (the body, at the centre of the
+/// footprint: x half the width, z minus half the depth), which holds "model" (the clip player's object),
+/// whose children are the parts: "unit…" rendered parts (a "unit_shadow" is never tinted), "work…" the
+/// figure working there, "axis…" pivots of moving or map-aligned parts, "unit_sub_NN" numbered variants.
+/// Effects are a root with their pieces. One cell is one unit of length; fronts face −z.
+/// </summary>
+public static class ModelMaker
+{
+    private static Vector4 Hex(string hex) => new(Convert.ToInt32(hex[..2], 16) / 255f, Convert.ToInt32(hex[2..4], 16) / 255f, Convert.ToInt32(hex[4..6], 16) / 255f, 1);
+
+    private static readonly Vector4 Grass = Hex("8CC84B"), PathColour = Hex("D9C9A3"), RoofRed = Hex("C8553D"), RoofBlue = Hex("3E7CB1"),
+        Wall = Hex("F2E3C6"), Wood = Hex("9C6B3C"), Stone = Hex("A7A9AC"), Dark = Hex("4A3A2E"), Glass = Hex("7FB7E0"),
+        Soil = Hex("7A4E2A"), Leaf = Hex("4F9A3A"), Ripe = Hex("E3C04B"), Flag = Hex("E5533D"), Asphalt = Hex("8A8F94"), Kerb = Hex("D5D7D9"),
+        Paint = Hex("FFFFFF"), Smoke = Hex("E8E8E8"), Gold = Hex("F2C94C");
+
+    public static ShapeNode Build(ModelPlan plan) => plan.Kind switch
+    {
+        "house" => House(plan),
+        "storage" => Storage(plan),
+        "farm" => Farm(plan),
+        "factory" => Factory(plan),
+        "castle" => Castle(plan),
+        "road" => Road(plan),
+        "scaffold" => Scaffold(plan),
+        "curtain" => Curtain(plan),
+        "effect" => Effect(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, scaffold, curtain, effect)"),
+    };
+
+    /// <summary>The root, frame and model of a unit of <paramref name="plan"/>'s footprint.</summary>
+    private static ShapeNode Unit(ModelPlan plan, out ShapeNode model)
+    {
+        var root = new ShapeNode(plan.Name);
+        var frame = root.Add("frame");
+        frame.Position = new Vector3(plan.SizeX / 2f, 0, -plan.SizeZ / 2f);
+        model = frame.Add("model");
+        model.Extras["clipPlayer"] = true;
+        return root;
+    }
+
+    private static ShapeNode Collider(ShapeNode p)
+    {
+        p.Extras["collider"] = true;
+        return p;
+    }
+
+    /// <summary>A darker patch of ground under a building, a little larger than it.</summary>
+    private static ShapeNode GroundPatch(ShapeNode model, float w, float d, Vector4 colour)
+        => model.Add("unit_shadow", new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, 0.02f, d / 2), colour));
+
+    private static ShapeNode House(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        bool turned = plan.Bool("turned", false);
+        float w = plan.SizeX * 0.72f, d = plan.SizeZ * 0.62f, h = 0.95f;
+        var wall = plan.Colour("wall", Wall);
+        var roof = plan.Colour("roof", RoofRed);
+        var door = plan.Colour("door", Wood);
+        GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", Grass * 0.85f + new Vector4(0, 0, 0, 0.15f)));
+        var body = new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, h, d / 2), wall);
+        if (!turned)
+        {
+            body.Box(new(-0.16f, 0, -d / 2 - 0.03f), new(0.16f, 0.55f, -d / 2 + 0.01f), door);
+            body.Box(new(-w / 2 + 0.12f, 0.45f, -d / 2 - 0.02f), new(-w / 2 + 0.36f, 0.7f, -d / 2), Glass);
+            body.Box(new(w / 2 - 0.36f, 0.45f, -d / 2 - 0.02f), new(w / 2 - 0.12f, 0.7f, -d / 2), Glass);
+        }
+        else
+        {
+            body.Box(new(-w / 2 - 0.03f, 0, -0.16f), new(-w / 2 + 0.01f, 0.55f, 0.16f), door);
+            body.Box(new(-w / 2 - 0.02f, 0.45f, d / 2 - 0.32f), new(-w / 2, 0.7f, d / 2 - 0.1f), Glass);
+            body.Box(new(-0.12f, 0.45f, -d / 2 - 0.02f), new(0.12f, 0.7f, -d / 2), Glass);
+        }
+        body.Prism(new(-w / 2 - 0.12f, -d / 2 - 0.12f), new(w / 2 + 0.12f, d / 2 + 0.12f), h, 0.62f, ridgeAlongX: !turned, roof, wall);
+        Collider(model.Add("unit_house", body));
+        var chimneyAt = turned ? new Vector3(0.05f, h + 0.2f, d / 4) : new Vector3(w / 4, h + 0.2f, 0.05f);
+        model.Add("unit_chimney", new Shape().BoxAt(chimneyAt + new Vector3(0, 0.2f, 0), new(0.16f, 0.55f, 0.16f), Stone));
+        var smoke = model.Add("axis_smoke", null, chimneyAt + new Vector3(0, 0.55f, 0));
+        smoke.Add("unit_smoke", new Shape().BoxAt(Vector3.Zero, new(0.14f, 0.14f, 0.14f), Smoke));
+        return root;
+    }
+
+    private static ShapeNode Storage(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        int view = plan.Int("view", 1);
+        float w = plan.SizeX * 0.74f, d = plan.SizeZ * 0.66f, h = 0.85f + 0.15f * view;
+        var wall = plan.Colour("wall", RoofRed);
+        var trim = plan.Colour("trim", Wall);
+        var roof = plan.Colour("roof", Dark);
+        GroundPatch(model, plan.SizeX * 0.92f, plan.SizeZ * 0.92f, plan.Colour("ground", PathColour));
+        var barn = new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, h, d / 2), wall);
+        barn.Box(new(-w / 2 - 0.02f, h - 0.06f, -d / 2 - 0.02f), new(w / 2 + 0.02f, h, d / 2 + 0.02f), trim);
+        barn.Prism(new(-w / 2 - 0.1f, -d / 2 - 0.1f), new(w / 2 + 0.1f, d / 2 + 0.1f), h, 0.55f + 0.1f * view, ridgeAlongX: false, roof, wall);
+        barn.Box(new(-0.08f, h + 0.1f, -d / 2 - 0.05f), new(0.08f, h + 0.3f, -d / 2), trim); // hay door
+        Collider(model.Add("unit_barn", barn));
+        // Two door leaves on hinges at the door's sides, so a sway swings them.
+        var doors = model.Add("axis_doors", null, new Vector3(0, 0, -d / 2 - 0.02f));
+        float dw = 0.3f, dh = 0.62f;
+        var left = doors.Add("axis_door_l", null, new Vector3(-dw, 0, 0));
+        left.Add("unit_door_l", new Shape().Box(new(0, 0, -0.03f), new(dw, dh, 0), Wood).Box(new(0.02f, dh / 2 - 0.03f, -0.05f), new(dw - 0.02f, dh / 2 + 0.03f, -0.03f), trim));
+        var right = doors.Add("axis_door_r", null, new Vector3(dw, 0, 0));
+        right.Add("unit_door_r", new Shape().Box(new(-dw, 0, -0.03f), new(0, dh, 0), Wood).Box(new(-dw + 0.02f, dh / 2 - 0.03f, -0.05f), new(-0.02f, dh / 2 + 0.03f, -0.03f), trim));
+        var bales = new Shape();
+        bales.Box(new(w / 2 + 0.02f, 0, -d / 2), new(w / 2 + 0.22f, 0.2f, -d / 2 + 0.3f), Ripe);
+        bales.Box(new(w / 2 + 0.02f, 0.2f, -d / 2 + 0.05f), new(w / 2 + 0.22f, 0.38f, -d / 2 + 0.25f), Ripe);
+        model.Add("unit_bales", bales);
+        if (view >= 2)
+        {
+            var silo = new Shape().Cylinder(new(-w / 2 - 0.1f, 0, d / 4), 0.22f, h + 0.5f, 10, trim).Cone(new(-w / 2 - 0.1f, h + 0.5f, d / 4), 0.26f, 0.3f, 10, roof);
+            model.Add("unit_silo", silo);
+        }
+        return root;
+    }
+
+    private static ShapeNode Farm(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX * 0.92f, d = plan.SizeZ * 0.92f;
+        var soil = plan.Colour("soil", Soil);
+        var fence = plan.Colour("fence", Wood);
+        var plot = new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, 0.1f, d / 2), soil);
+        // Furrows: darker ridges along x.
+        int rows = Math.Max(3, plan.SizeZ * 2);
+        for (int r = 0; r < rows; r++)
+        {
+            float z = -d / 2 + (r + 0.5f) * d / rows;
+            plot.Box(new(-w / 2 + 0.08f, 0.1f, z - 0.05f), new(w / 2 - 0.08f, 0.14f, z + 0.05f), soil * 0.8f + new Vector4(0, 0, 0, 0.2f));
+        }
+        foreach (var (x, z) in new[] { (-w / 2, -d / 2), (w / 2, -d / 2), (-w / 2, d / 2), (w / 2, d / 2) })
+            plot.BoxAt(new(x, 0.15f, z), new(0.07f, 0.3f, 0.07f), fence);
+        plot.Box(new(-w / 2, 0.18f, -d / 2 - 0.02f), new(w / 2, 0.22f, -d / 2 + 0.02f), fence);
+        plot.Box(new(-w / 2, 0.18f, d / 2 - 0.02f), new(w / 2, 0.22f, d / 2 + 0.02f), fence);
+        Collider(model.Add("unit_plot", plot));
+        // Growing (green) and ripe (yellow) tufts: the clips show one or the other by scale, and the
+        // numbered variants let a model switch them by activity.
+        var green = model.Add("unit_sub_01", null, new Vector3(0, 0.12f, 0));
+        var ripe = model.Add("unit_sub_02", null, new Vector3(0, 0.12f, 0));
+        ripe.Scale = new Vector3(1, 0.01f, 1);
+        int cols = Math.Max(3, plan.SizeX * 3);
+        var tufts = new Shape();
+        var ears = new Shape();
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++)
+            {
+                float x = -w / 2 + 0.16f + c * (w - 0.32f) / (cols - 1);
+                float z = -d / 2 + (r + 0.5f) * d / rows;
+                tufts.Cone(new(x, 0, z), 0.09f, 0.26f, 5, plan.Colour("leaf", Leaf));
+                ears.Cylinder(new(x, 0, z), 0.035f, 0.3f, 4, plan.Colour("stalk", Ripe * 0.85f + new Vector4(0, 0, 0, 0.15f)));
+                ears.Cone(new(x, 0.28f, z), 0.07f, 0.2f, 5, plan.Colour("ripe", Ripe));
+            }
+        green.Add("unit_tufts", tufts);
+        ripe.Add("unit_ears", ears);
+        return root;
+    }
+
+    private static ShapeNode Factory(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX * 0.72f, d = plan.SizeZ * 0.6f, h = 0.8f + 0.12f * plan.SizeX;
+        var wall = plan.Colour("wall", Wall);
+        var roof = plan.Colour("roof", RoofBlue);
+        var brick = plan.Colour("chimney", Stone);
+        GroundPatch(model, plan.SizeX * 0.92f, plan.SizeZ * 0.92f, plan.Colour("ground", PathColour));
+        var body = new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, h, d / 2), wall);
+        int teeth = Math.Max(1, plan.SizeX - 1);
+        for (int i = 0; i < teeth; i++)
+        {
+            float x0 = -w / 2 + i * w / teeth, x1 = x0 + w / teeth;
+            body.Prism(new(x0, -d / 2 - 0.05f), new(x1, d / 2 + 0.05f), h, 0.35f, ridgeAlongX: false, roof, wall);
+        }
+        body.Box(new(-0.2f, 0, -d / 2 - 0.03f), new(0.2f, 0.5f, -d / 2 + 0.01f), Wood);
+        body.Box(new(-w / 2 + 0.1f, 0.5f, -d / 2 - 0.02f), new(-w / 2 + 0.34f, 0.72f, -d / 2), Glass);
+        body.Box(new(w / 2 - 0.34f, 0.5f, -d / 2 - 0.02f), new(w / 2 - 0.1f, 0.72f, -d / 2), Glass);
+        Collider(model.Add("unit_factory", body));
+        int chimneys = Math.Max(1, plan.SizeX - 1);
+        for (int i = 0; i < chimneys; i++)
+        {
+            var at = new Vector3(w / 2 - 0.22f - i * 0.45f, 0, d / 4);
+            float ch = h + 0.75f;
+            model.Add($"unit_chimney_{i + 1}", new Shape().Cylinder(at, 0.12f, ch, 8, brick).Cylinder(at + new Vector3(0, ch - 0.08f, 0), 0.15f, 0.1f, 8, Dark));
+            var smoke = model.Add($"axis_smoke_{i + 1}", null, at + new Vector3(0, ch + 0.12f, 0));
+            smoke.Add($"unit_smoke_{i + 1}", new Shape().BoxAt(Vector3.Zero, new(0.18f, 0.18f, 0.18f), Smoke));
+        }
+        // A big wheel on the side wall that turns while the factory works.
+        var wheel = model.Add("axis_wheel", null, new Vector3(-w / 2 - 0.06f, h * 0.45f, 0));
+        var spokes = new Shape().BoxAt(Vector3.Zero, new(0.05f, 0.5f, 0.07f), Wood).BoxAt(Vector3.Zero, new(0.05f, 0.07f, 0.5f), Wood)
+            .BoxAt(Vector3.Zero, new(0.07f, 0.12f, 0.12f), Dark);
+        wheel.Add("unit_wheel", spokes);
+        // The worker in front of the door, and a finished crate that the complete clip shows.
+        var worker = model.Add("axis_worker", null, new Vector3(0.4f, 0, -d / 2 - 0.25f));
+        worker.Add("work_worker", new Shape().BoxAt(new(0, 0.16f, 0), new(0.14f, 0.22f, 0.1f), RoofBlue).BoxAt(new(0, 0.33f, 0), new(0.12f, 0.12f, 0.12f), Hex("F1C27D"))
+            .BoxAt(new(0, 0.41f, 0), new(0.14f, 0.04f, 0.14f), Ripe));
+        var crate = model.Add("axis_crate", null, new Vector3(-0.45f, 0, -d / 2 - 0.25f));
+        crate.Scale = new Vector3(0.01f);
+        crate.Add("unit_crate", new Shape().BoxAt(new(0, 0.13f, 0), new(0.26f, 0.26f, 0.26f), Wood).BoxAt(new(0, 0.27f, 0), new(0.2f, 0.04f, 0.2f), Gold));
+        return root;
+    }
+
+    private static ShapeNode Castle(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        int view = plan.Int("view", 1);
+        float s = plan.SizeX;
+        var wall = plan.Colour("wall", Stone);
+        var roof = plan.Colour("roof", RoofBlue);
+        var flag = plan.Colour("flag", Flag);
+        var gate = plan.Colour("gate", Wood);
+        var trim = plan.Colour("trim", Wall);
+        GroundPatch(model, s * 0.96f, s * 0.96f, plan.Colour("ground", PathColour));
+        float k = s * 0.5f, kh = 1.6f + 0.35f * view;
+        var keep = new Shape().Box(new(-k / 2, 0, -k / 2), new(k / 2, kh, k / 2), wall);
+        Crenellate(keep, k, kh, wall);
+        keep.Box(new(-0.28f, 0, -k / 2 - 0.04f), new(0.28f, 0.7f, -k / 2 + 0.01f), gate);
+        keep.Box(new(-0.34f, 0.7f, -k / 2 - 0.05f), new(0.34f, 0.8f, -k / 2 + 0.01f), trim);
+        for (int i = -1; i <= 1; i += 2) keep.Box(new(i * 0.45f - 0.09f, kh * 0.6f, -k / 2 - 0.02f), new(i * 0.45f + 0.09f, kh * 0.6f + 0.28f, -k / 2), Dark);
+        // A low wall ring between the towers.
+        float r = s * 0.38f, wh = 0.7f;
+        var ring = new Shape();
+        ring.Box(new(-r, 0, -r - 0.08f), new(-0.3f, wh, -r + 0.08f), wall).Box(new(0.3f, 0, -r - 0.08f), new(r, wh, -r + 0.08f), wall);
+        ring.Box(new(-r, 0, r - 0.08f), new(r, wh, r + 0.08f), wall);
+        ring.Box(new(-r - 0.08f, 0, -r), new(-r + 0.08f, wh, r), wall).Box(new(r - 0.08f, 0, -r), new(r + 0.08f, wh, r), wall);
+        keep.Append(ring, Matrix4x4.Identity);
+        Collider(model.Add("unit_keep", keep));
+        if (view >= 2)
+        {
+            var top = new Shape().Cylinder(new(0, kh, 0), k * 0.22f, 0.6f + 0.3f * (view - 2), 10, trim).Cone(new(0, kh + 0.6f + 0.3f * (view - 2), 0), k * 0.28f, 0.7f, 10, roof);
+            model.Add("unit_top", top);
+        }
+        var towers = new Shape();
+        float th = kh + 0.6f;
+        var flags = model.Add("axis_flags");
+        int n = 0;
+        foreach (var (x, z) in new[] { (-r, -r), (r, -r), (-r, r), (r, r) })
+        {
+            towers.Cylinder(new(x, 0, z), 0.34f, th, 10, wall);
+            towers.Cylinder(new(x, th, z), 0.39f, 0.08f, 10, trim);
+            towers.Cone(new(x, th + 0.08f, z), 0.42f, 0.75f, 10, roof);
+            n++;
+            var pole = flags.Add($"axis_flag_{n}", null, new Vector3(x, th + 0.8f, z));
+            pole.Add($"unit_pole_{n}", new Shape().Box(new(-0.02f, 0, -0.02f), new(0.02f, 0.45f, 0.02f), Wood));
+            pole.Add($"unit_flag_{n}", new Shape().Box(new(0.02f, 0.24f, -0.01f), new(0.34f, 0.44f, 0.01f), flag));
+        }
+        model.Add("unit_towers", towers);
+        return root;
+    }
+
+    private static void Crenellate(Shape s, float size, float height, Vector4 colour)
+    {
+        int count = Math.Max(3, (int)(size / 0.3f));
+        for (int i = 0; i < count; i += 1)
+        {
+            if (i % 2 == 1) continue;
+            float t = -size / 2 + (i + 0.5f) * size / count;
+            float c = size / count / 2;
+            s.Box(new(t - c, height, -size / 2), new(t + c, height + 0.15f, -size / 2 + 0.12f), colour);
+            s.Box(new(t - c, height, size / 2 - 0.12f), new(t + c, height + 0.15f, size / 2), colour);
+            s.Box(new(-size / 2, height, t - c), new(-size / 2 + 0.12f, height + 0.15f, t + c), colour);
+            s.Box(new(size / 2 - 0.12f, height, t - c), new(size / 2, height + 0.15f, t + c), colour);
+        }
+    }
+
+    /// <summary>Neighbours of each road shape 1..16 (+z, −x, −z, +x of the map); the map's +z is the world's −z.</summary>
+    public static readonly (bool PlusZ, bool MinusX, bool MinusZ, bool PlusX)[] RoadShapes =
+    [
+        (false, false, false, false), (false, false, false, true), (false, true, false, true), (false, true, false, false),
+        (true, false, false, false), (true, false, false, true), (true, true, false, true), (true, true, false, false),
+        (true, false, true, false), (true, false, true, true), (true, true, true, true), (true, true, true, false),
+        (false, false, true, false), (false, false, true, true), (false, true, true, true), (false, true, true, false),
+    ];
+
+    private static ShapeNode Road(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        model.Extras.Remove("clipPlayer");
+        var surface = plan.Colour("surface", Asphalt);
+        var kerb = plan.Colour("kerb", Kerb);
+        var line = plan.Colour("line", Paint);
+        model.Add("unit_base", new Shape().Box(new(-0.5f, 0, -0.5f), new(0.5f, 0.04f, 0.5f), surface));
+        for (int shape = 1; shape <= 16; shape++)
+        {
+            var (pz, mx, mz, px) = RoadShapes[shape - 1];
+            var s = new Shape();
+            const float e = 0.5f, t = 0.09f, kh = 0.1f;
+            // Kerbs along the sides without a neighbour; posts at the corners between two neighbours.
+            if (!pz) s.Box(new(-e, 0, -e), new(e, kh, -e + t), kerb);  // map +z is world −z
+            if (!mz) s.Box(new(-e, 0, e - t), new(e, kh, e), kerb);
+            if (!mx) s.Box(new(-e, 0, -e), new(-e + t, kh, e), kerb);
+            if (!px) s.Box(new(e - t, 0, -e), new(e, kh, e), kerb);
+            if (pz && mx) s.Box(new(-e, 0, -e), new(-e + t, kh, -e + t), kerb);
+            if (pz && px) s.Box(new(e - t, 0, -e), new(e, kh, -e + t), kerb);
+            if (mz && mx) s.Box(new(-e, 0, e - t), new(-e + t, kh, e), kerb);
+            if (mz && px) s.Box(new(e - t, 0, e - t), new(e, kh, e), kerb);
+            // Centre marks from the middle towards each neighbour.
+            const float y0 = 0.04f, y1 = 0.05f, hw = 0.03f;
+            if (pz) s.Box(new(-hw, y0, -e + 0.06f), new(hw, y1, -0.08f), line);
+            if (mz) s.Box(new(-hw, y0, 0.08f), new(hw, y1, e - 0.06f), line);
+            if (mx) s.Box(new(-e + 0.06f, y0, -hw), new(-0.08f, y1, hw), line);
+            if (px) s.Box(new(0.08f, y0, -hw), new(e - 0.06f, y1, hw), line);
+            if (pz || mz || mx || px) s.Box(new(-hw, y0, -hw), new(hw, y1, hw), line);
+            var variant = model.Add($"unit_sub_{shape:00}", s);
+            if (shape != 1) variant.Extras["active"] = false;
+        }
+        return root;
+    }
+
+    private static ShapeNode Scaffold(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        int stage = Math.Clamp(plan.Int("stage", 1), 1, 4);
+        float w = plan.SizeX * 0.86f, d = plan.SizeZ * 0.86f;
+        float full = 0.9f + 0.2f * Math.Min(plan.SizeX, 4);
+        float height = full * stage / 4f;
+        var wood = plan.Colour("wood", Wood);
+        var work = plan.Colour("walls", Wall);
+        var frame = new Shape();
+        const float p = 0.07f;
+        int postsX = Math.Max(2, plan.SizeX + 1), postsZ = Math.Max(2, plan.SizeZ + 1);
+        for (int i = 0; i < postsX; i++)
+            for (int j = 0; j < postsZ; j++)
+            {
+                if (i != 0 && i != postsX - 1 && j != 0 && j != postsZ - 1) continue;
+                float x = -w / 2 + i * w / (postsX - 1), z = -d / 2 + j * d / (postsZ - 1);
+                frame.Box(new(x - p / 2, 0, z - p / 2), new(x + p / 2, height + 0.12f, z + p / 2), wood);
+            }
+        int levels = Math.Max(1, stage);
+        for (int l = 1; l <= levels; l++)
+        {
+            float y = height * l / levels;
+            frame.Box(new(-w / 2, y - 0.04f, -d / 2 - p / 2), new(w / 2, y, -d / 2 + p / 2), wood);
+            frame.Box(new(-w / 2, y - 0.04f, d / 2 - p / 2), new(w / 2, y, d / 2 + p / 2), wood);
+            frame.Box(new(-w / 2 - p / 2, y - 0.04f, -d / 2), new(-w / 2 + p / 2, y, d / 2), wood);
+            frame.Box(new(w / 2 - p / 2, y - 0.04f, -d / 2), new(w / 2 + p / 2, y, d / 2), wood);
+        }
+        // The building growing inside: walls to the stage's height, a roof frame at the last stage.
+        float inner = 0.12f;
+        if (stage >= 2) frame.Box(new(-w / 2 + inner, 0, -d / 2 + inner), new(w / 2 - inner, height * 0.8f, d / 2 - inner), work);
+        if (stage == 4)
+            for (int i = 0; i <= 2; i++)
+            {
+                float x = -w / 2 + inner + i * (w - 2 * inner) / 2;
+                frame.Box(new(x - 0.03f, height * 0.8f, -d / 2 + inner), new(x + 0.03f, height * 0.8f + 0.35f, d / 2 - inner), wood);
+            }
+        Collider(model.Add("unit_scaffold", frame));
+        model.Add("unit_base", new Shape().Box(new(-w / 2 - 0.06f, 0, -d / 2 - 0.06f), new(w / 2 + 0.06f, 0.03f, d / 2 + 0.06f), plan.Colour("ground", PathColour)));
+        var raised = model.Add("unit_base_raised", new Shape().Box(new(-w / 2 - 0.06f, 0, -d / 2 - 0.06f), new(w / 2 + 0.06f, 0.3f, d / 2 + 0.06f), Stone));
+        raised.Extras["active"] = false;
+        var crane = model.Add("axis_crane", null, new Vector3(w / 2 - 0.1f, 0, d / 2 - 0.1f));
+        float ch = height + 0.5f;
+        crane.Add("unit_crane", new Shape().Box(new(-0.04f, 0, -0.04f), new(0.04f, ch, 0.04f), Gold).Box(new(-0.6f, ch - 0.06f, -0.03f), new(0.15f, ch, 0.03f), Gold)
+            .Box(new(-0.58f, ch - 0.4f, -0.01f), new(-0.56f, ch - 0.06f, 0.01f), Dark).BoxAt(new(-0.57f, ch - 0.45f, 0), new(0.1f, 0.1f, 0.1f), Wood));
+        var pile = new Shape().Box(new(-w / 2 - 0.05f, 0, -d / 2 - 0.22f), new(-w / 2 + 0.35f, 0.08f, -d / 2 - 0.08f), wood)
+            .Box(new(-w / 2 - 0.02f, 0.08f, -d / 2 - 0.2f), new(-w / 2 + 0.3f, 0.14f, -d / 2 - 0.1f), wood);
+        model.Add("unit_planks", pile);
+        return root;
+    }
+
+    private static ShapeNode Curtain(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX * 0.92f, d = plan.SizeZ * 0.92f, h = 1.2f + 0.25f * Math.Min(plan.SizeX, 4);
+        var cloth1 = plan.Colour("cloth", Flag);
+        var cloth2 = plan.Colour("stripe", Wall);
+        var pole = plan.Colour("pole", Wood);
+        var posts = new Shape();
+        foreach (var (x, z) in new[] { (-w / 2, -d / 2), (w / 2, -d / 2), (-w / 2, d / 2), (w / 2, d / 2) })
+            posts.Box(new(x - 0.05f, 0, z - 0.05f), new(x + 0.05f, h + 0.1f, z + 0.05f), pole).BoxAt(new(x, h + 0.16f, z), new(0.14f, 0.12f, 0.14f), Gold);
+        posts.Box(new(-w / 2, h, -d / 2 - 0.03f), new(w / 2, h + 0.06f, -d / 2 + 0.03f), pole).Box(new(-w / 2, h, d / 2 - 0.03f), new(w / 2, h + 0.06f, d / 2 + 0.03f), pole);
+        posts.Box(new(-w / 2 - 0.03f, h, -d / 2), new(-w / 2 + 0.03f, h + 0.06f, d / 2), pole).Box(new(w / 2 - 0.03f, h, -d / 2), new(w / 2 + 0.03f, h + 0.06f, d / 2), pole);
+        Collider(model.Add("unit_posts", posts));
+        // The cloth hangs from the top rail, so a sway about its top edge moves it like a curtain.
+        var axis = model.Add("axis_cloth", null, new Vector3(0, h, 0));
+        var cloth = new Shape();
+        int stripesX = Math.Max(4, plan.SizeX * 4), stripesZ = Math.Max(4, plan.SizeZ * 4);
+        for (int i = 0; i < stripesX; i++)
+        {
+            float x0 = -w / 2 + i * w / stripesX, x1 = x0 + w / stripesX;
+            var c = i % 2 == 0 ? cloth1 : cloth2;
+            cloth.Box(new(x0, -h + 0.05f, -d / 2 - 0.02f), new(x1, 0, -d / 2 + 0.01f), c);
+            cloth.Box(new(x0, -h + 0.05f, d / 2 - 0.01f), new(x1, 0, d / 2 + 0.02f), c);
+        }
+        for (int i = 0; i < stripesZ; i++)
+        {
+            float z0 = -d / 2 + i * d / stripesZ, z1 = z0 + d / stripesZ;
+            var c = i % 2 == 0 ? cloth1 : cloth2;
+            cloth.Box(new(-w / 2 - 0.02f, -h + 0.05f, z0), new(-w / 2 + 0.01f, 0, z1), c);
+            cloth.Box(new(w / 2 - 0.01f, -h + 0.05f, z0), new(w / 2 + 0.02f, 0, z1), c);
+        }
+        cloth.Box(new(-w / 2, -0.02f, -d / 2), new(w / 2, 0, d / 2), cloth1); // the canopy
+        axis.Add("unit_cloth", cloth);
+        return root;
+    }
+
+    /// <summary>Effects: a root at the effect's origin holding "puff_N" pieces that the clips move.</summary>
+    private static ShapeNode Effect(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        root.Extras["clipPlayer"] = true;
+        float life = plan.Float("destroyAfter", 0);
+        if (life > 0) root.Extras["destroyAfter"] = life;
+        string style = plan.Text("style", "dust");
+        int count = plan.Int("pieces", 8);
+        float radius = plan.Float("radius", 0.5f);
+        float size = plan.Float("pieceSize", 0.18f);
+        float height = plan.Float("height", 0.1f);
+        var colour = plan.Colour("colour", PathColour);
+        var second = plan.Colour("colour2", colour);
+        var pieces = root.Add("pieces", null, new Vector3(0, height, 0));
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathF.Tau * i / count;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var c = i % 2 == 0 ? colour : second;
+            var shape = style switch
+            {
+                "zzz" => Zed(size, c),
+                "star" => new Shape().BoxAt(Vector3.Zero, new(size, size * 0.25f, size * 0.25f), c).BoxAt(Vector3.Zero, new(size * 0.25f, size, size * 0.25f), c)
+                    .BoxAt(Vector3.Zero, new(size * 0.25f, size * 0.25f, size), c),
+                "beam" => new Shape().Box(new(-size * 0.15f, 0, -size * 0.15f), new(size * 0.15f, size * 4, size * 0.15f), c),
+                _ => new Shape().BoxAt(Vector3.Zero, new(size), c),
+            };
+            pieces.Add($"puff_{i + 1}", shape, style == "zzz" ? new Vector3(i * size * 0.6f, i * size * 1.2f, 0) : dir * radius);
+        }
+        return root;
+    }
+
+    private static Shape Zed(float size, Vector4 c)
+    {
+        float t = size * 0.22f;
+        var z = new Shape().BoxAt(new(0, size / 2, 0), new(size, t, t), c).BoxAt(new(0, -size / 2, 0), new(size, t, t), c);
+        return z.Append(new Shape().BoxAt(Vector3.Zero, new(size * 1.35f, t, t), c), Matrix4x4.CreateRotationZ(MathF.PI / 4));
+    }
+}
