@@ -27,7 +27,8 @@ public sealed class ServerAddresses
 /// <summary>
 /// Puts the game into a world whose engine services are installed: the UI and 3D systems, the server
 /// addresses (the content server's also for the bundle manager), the four scenes (0 logo, 1 start,
-/// 2 loading, 3 town) and the templates of the shared popups (the error popup among them). The managers need no joining: each calls the others
+/// 2 loading, 3 town), the templates of the shared popups (the error popup among them) and those of the
+/// start-up's panels. The managers need no joining: each calls the others
 /// directly and is made on first use.
 /// </summary>
 public static class GameBoot
@@ -38,8 +39,10 @@ public static class GameBoot
         Scene3DSystems.Install(world);
         world.SetService(servers);
         GamePictures.Register(world);
+        StartupScenes.Register(world);
         PlaceholderScenes.Register(world);
         UiPanelTemplates.RegisterPopups(world);
+        StartupScenes.RegisterTemplates(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
