@@ -62,11 +62,11 @@ public static class PlaceholderScenes
         AddBox(world, "farm", new Vector3(5, 0.2f, -3), new Vector3(3, 0.4f, 3), new Rgba(170, 140, 70));
 
         new SceneObject(world, "FieldGame").AddComponent<CFieldGame>();
-        new SceneObject(world, "TownLoad").AddComponent<PlaceholderTownLoad>();
 
         var ui = UiRootOf(world, "TownHud");
         ui.Label("Caption", "Town (placeholder)", 40, l => { l.Pivot = Pivot.TopLeft; l.Colour = Rgba.White; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(30, 30, 30); })
           .Add<UiAnchor>(a => { a.Side = AnchorSide.TopLeft; a.Offset = new Vector2(30, -30); });
+        new SceneObject(world, "TownLoad").AddComponent<PlaceholderTownLoad>();
     }
 
     private static void AddBox(World world, string name, Vector3 at, Vector3 size, Rgba colour)
@@ -90,24 +90,28 @@ public sealed class PlaceholderTownLoad : Component
     /// <summary>The table load this stand-in started.</summary>
     public TableLoadRun? Tables;
 
+    /// <summary>The kept loading panel comes over the town as soon as the town is built.</summary>
+    protected override void OnCreate()
+    {
+        var ui = UiManager.Instance;
+        if (ui) ui!.ResetLoadingObject(true);
+    }
+
     protected override void OnStart() => StartRoutine(Run());
 
     private IEnumerator Run()
     {
-        var ui = UiManager.Instance;
-        if (ui) ui!.ResetLoadingObject(true);
+        // The town is loaded when it is entered through the loading scene, which hands over its panel.
         var loading = FieldLoadManager.Instance!.gLoadingUI;
+        if (!loading) yield break;
         Tables = LocalJsonCallManager.Instance!.LoadAllTables();
         int frames = 0;
         while (!Tables.IsFinished)
         {
-            if (loading) loading!.IndicatorLabelUpdate(Math.Min(95, ++frames * 5));
+            loading!.IndicatorLabelUpdate(Math.Min(95, ++frames * 5));
             yield return null;
         }
-        if (loading)
-        {
-            loading!.IndicatorLabelUpdate(100);
-            loading.LoadingFadeStart();
-        }
+        loading!.IndicatorLabelUpdate(100);
+        loading.LoadingFadeStart();
     }
 }

@@ -85,20 +85,17 @@ public sealed class QVLoadingSceneController : Component
     public void CheckWorkState()
     {
         var sm = StateManager.Instance;
-        var ui = UiManager.Instance;
         switch ((LEVEL2_WORK_STATE)sm.GetLevel_2_State())
         {
             case LEVEL2_WORK_STATE.L2_EXIT_START_SCENE:
                 sm.SetLevel_2_State((LEVEL2_WORK_STATE)sm.GetLevel_2_State_Next());
                 sm.SetLevel_2_State_Next(LEVEL2_WORK_STATE.L2_NO_WORK);
                 sm.SetLevel_1_State(LEVEL1_WORK_STATE.L1_FIELD_GAME);
-                if (ui) ui!.ResetLoadingObject(false);
                 StartLoad(TownSceneName);
                 break;
             case LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_MAP:
                 sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
                 sm.SetLevel_1_State(LEVEL1_WORK_STATE.L1_FIELD_GAME);
-                if (ui) ui!.ResetLoadingObject(false);
                 StartLoad(TownSceneName);
                 break;
             case LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_TITLE:
@@ -114,19 +111,30 @@ public sealed class QVLoadingSceneController : Component
         updateLoop = false;
     }
 
-    /// <summary>Loads a scene by name asynchronously (priority 1, activation allowed), once per controller.</summary>
+    /// <summary>
+    /// Loads a scene by name asynchronously (priority 1), once per controller. For the town the loading panel
+    /// is kept across the change: it stays over this scene while the town loads and moves to the panel
+    /// registry's keeping just before the town opens, so that it is never missing for more than a frame.
+    /// </summary>
     public void StartLoad(string strSceneName)
     {
         if (loadingStart) return;
         loadingStart = true;
-        StartRoutine(LoadScene(strSceneName));
+        StartRoutine(LoadScene(strSceneName, strSceneName == TownSceneName));
     }
 
-    private IEnumerator LoadScene(string name)
+    private IEnumerator LoadScene(string name, bool keepLoadingPanel)
     {
         var op = World.Scenes.LoadAsync(name);
         op.Priority = 1;
-        op.AllowSceneActivation = true;
+        op.AllowSceneActivation = !keepLoadingPanel;
+        while (keepLoadingPanel && op.Progress < 0.9f) yield return null;
+        if (keepLoadingPanel)
+        {
+            var ui = UiManager.Instance;
+            if (ui) ui!.ResetLoadingObject(false);
+            op.AllowSceneActivation = true;
+        }
         while (!op.IsDone) yield return null;
     }
 }

@@ -47,19 +47,19 @@ internal static class StartupLook
         // The castle on its hill, behind the town.
         Rgba stone = new(167, 169, 172), stoneDark = new(140, 142, 146), flag = new(200, 85, 61);
         ui.Widget<Sprite>("Hill", s => { s.SetSize(2600, 520); s.Colour = GrassDark; s.Depth = -24; }).At(0, -330);
-        ui.Widget<Sprite>("Keep", s => { s.SetSize(300, 230); s.Colour = stone; s.Depth = -23; }).At(0, -20);
-        ui.Widget<Sprite>("Gate", s => { s.SetSize(90, 110); s.Colour = new Rgba(120, 80, 45); s.Depth = -22; }).At(0, -80);
+        ui.Widget<Sprite>("Keep", s => { s.SetSize(300, 230); s.Colour = stone; s.Depth = -23; }).At(0, -70);
+        ui.Widget<Sprite>("Gate", s => { s.SetSize(90, 110); s.Colour = new Rgba(120, 80, 45); s.Depth = -22; }).At(0, -130);
         foreach (float x in new[] { -200f, 200f })
         {
-            ui.Widget<Sprite>("Tower" + x, s => { s.SetSize(110, 300); s.Colour = stoneDark; s.Depth = -23; }).At(x, 15);
-            ui.Widget<Sprite>("TowerTop" + x, s => { s.SetSize(134, 34); s.Colour = stone; s.Depth = -22; }).At(x, 182);
-            ui.Widget<Sprite>("Pole" + x, s => { s.SetSize(6, 70); s.Colour = new Rgba(90, 60, 35); s.Depth = -22; }).At(x, 234);
-            ui.Widget<Sprite>("Flag" + x, s => { s.SetSize(56, 34); s.Colour = flag; s.Depth = -22; }).At(x + 31, 252);
+            ui.Widget<Sprite>("Tower" + x, s => { s.SetSize(110, 300); s.Colour = stoneDark; s.Depth = -23; }).At(x, -35);
+            ui.Widget<Sprite>("TowerTop" + x, s => { s.SetSize(134, 34); s.Colour = stone; s.Depth = -22; }).At(x, 132);
+            ui.Widget<Sprite>("Pole" + x, s => { s.SetSize(6, 70); s.Colour = new Rgba(90, 60, 35); s.Depth = -22; }).At(x, 184);
+            ui.Widget<Sprite>("Flag" + x, s => { s.SetSize(56, 34); s.Colour = flag; s.Depth = -22; }).At(x + 31, 202);
         }
         for (int i = 0; i < 5; i++)
         {
             float x = -120 + i * 60;
-            ui.Widget<Sprite>("Merlon" + i, s => { s.SetSize(34, 30); s.Colour = stone; s.Depth = -22; }).At(x, 108);
+            ui.Widget<Sprite>("Merlon" + i, s => { s.SetSize(34, 30); s.Colour = stone; s.Depth = -22; }).At(x, 58);
         }
 
         ui.Widget<Sprite>("Grass", s => { s.SetSize(4000, 420); s.Colour = Grass; s.Depth = -20; }).At(0, -440);

@@ -83,7 +83,7 @@ public static class StartupScenes
 
         // The title logo comes in large and clear, grows into place while it turns, then settles.
         var logo = StartupLook.TitleLogo(ui, "titleLogo", 2);
-        logo.Object.Transform.LocalPosition = new Vector3(0, 230, 0);
+        logo.Object.Transform.LocalPosition = new Vector3(0, 350, 0);
         var alpha = StartupLook.StillTween<TweenAlpha>(logo.Object);
         alpha.From = 0;
         alpha.To = 1;
@@ -98,8 +98,8 @@ public static class StartupScenes
         turn.To = Vector3.Zero;
         turn.Duration = 0.5f;
         var slide = StartupLook.StillTween<TweenPosition>(logo.Object);
-        slide.From = new Vector3(0, 260, 0);
-        slide.To = new Vector3(0, 230, 0);
+        slide.From = new Vector3(0, 390, 0);
+        slide.To = new Vector3(0, 350, 0);
         slide.Duration = 0.6f;
         slide.Curve = TweenCurves.EaseOut;
         logo.Object.SetActive(false);

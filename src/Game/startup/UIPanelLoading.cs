@@ -215,7 +215,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         var panel = root.AddComponent<UIPanelLoading>();
         var ui = UiBuilder.On(root);
         // Taps never reach what lies beneath the loading screen.
-        ui.Widget<Sprite>("Block", s => { s.SetSize(4000, 2400); s.Colour = StartupLook.Night; s.Depth = 0; }).Add<UiTouchArea>();
+        ui.Widget<Sprite>("Block", s => { s.SetSize(4000, 2400); s.Colour = StartupLook.Night; s.Depth = -40; }).Add<UiTouchArea>();
 
         var group = ui.Child("loadingGObj");
         panel.loadingGObj = group.Object;
@@ -223,7 +223,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         group.Widget<TextureWidget>("loadingBG", t => { t.SetSize(1920, 1080); t.Depth = 1; });
         panel.loadingBG = group.Get<TextureWidget>();
         var logo = StartupLook.TitleLogo(group, "Logo", 2);
-        logo.Object.Transform.LocalPosition = new Vector3(0, 210, 0);
+        logo.Object.Transform.LocalPosition = new Vector3(0, 300, 0);
         logo.Object.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         group.Widget<Sprite>("TipPlate", s =>
         {
@@ -231,19 +231,21 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
             s.Colour = new Rgba(30, 24, 20, 200);
             s.Depth = 3;
             UiSkin.Apply(s, UiSkin.TooltipFrame);
-        }).At(0, -300);
-        group.Label("tipLabel", "", 34, l => { l.Depth = 4; l.Width = 1240; l.Height = 90; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, -300);
+        }).At(0, -290);
+        group.Label("tipLabel", "", 34, l => { l.Depth = 4; l.Width = 1240; l.Height = 90; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, -290);
         panel.tipLabel = group.Get<Label>();
         panel.progressBar = StartupLook.Gauge(group, "progressBar", 1200, 40, UiSkin.GaugeFillGreen);
-        group.At(0, -410);
+        group.At(-60, -410);
         group.Label("indicatorLabel", "0%", 38, l =>
         {
             l.Depth = 4;
+            l.Alignment = TextAlignment.Right;
+            l.Width = 130;
             l.Effect = LabelEffect.Outline;
             l.EffectColour = StartupLook.TitleOutline;
-        }).At(0, -360);
+        }).At(650, -410);
         panel.indicatorLabel = group.Get<Label>();
-        group.Widget<Sprite>("loadingProgress", s => { s.SetSize(64, 64); s.Depth = 4; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(660, -410);
+        group.Widget<Sprite>("loadingProgress", s => { s.SetSize(64, 64); s.Depth = 4; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-740, -410);
         panel.loadingProgress = group.Get<Sprite>();
 
         var fog = ui.Child("fogFx");
