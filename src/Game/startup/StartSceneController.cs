@@ -153,8 +153,9 @@ public sealed partial class StartSceneController : Component
             case LEVEL2_WORK_STATE.L2_WHITE_CHECK:
                 if (sm.gIsWhiteCheckNeed)
                 {
-                    // The white-list answer is awaited no longer than a request is.
-                    if (TimedOut()) WhiteListCheckFailed(_ERROR_ON.A05);
+                    // The white-list answer is awaited no longer than a request is (when the request itself failed,
+                    // the request layer's popup leads on).
+                    if (TimedOut() && !DBSendManager.Instance.isNetworkError) WhiteListCheckFailed(_ERROR_ON.A05);
                     break;
                 }
                 WhiteIPCheck();

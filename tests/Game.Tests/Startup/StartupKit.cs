@@ -42,6 +42,25 @@ public sealed class SignInFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test that needs a member of another feature; it runs once that member is built.</summary>
+public sealed class BuiltFactAttribute : FactAttribute
+{
+    public BuiltFactAttribute(Type type, string member)
+    {
+        if (SignInSide.IsNotBuilt(type, member)) Skip = $"needs {type.Name}.{member}";
+    }
+}
+
+/// <summary>A test that needs the reply handlers of some modes; it runs once they are written.</summary>
+public sealed class RepliesFactAttribute : FactAttribute
+{
+    public RepliesFactAttribute(params string[] modes)
+    {
+        var pending = modes.Where(PendingReplyHandlers.IsPending).ToArray();
+        if (pending.Length > 0) Skip = "needs the reply handlers of " + string.Join(", ", pending);
+    }
+}
+
 /// <summary>
 /// Plays the part of the sign-in side where it is not built yet, and nothing where it is: the server-time
 /// request of the start-up sign-in, the local server's answers to the login's requests, and the login states
@@ -94,7 +113,8 @@ internal sealed class BootedGame : IDisposable
     {
         Server = server;
         SignInStandIn.Serve(server.Server);
-        Host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), settings);
+        (string, string)[] all = [(UserDataManager.LocalKeySetting, "startup-local-key"), (UserDataManager.PrefabsKeySetting, "startup-prefabs-key"), .. settings];
+        Host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), all);
         NetKit.Reachable(true);
     }
 
@@ -102,6 +122,45 @@ internal sealed class BootedGame : IDisposable
     public StartSceneController? Start => StartSceneController.Current(World);
 
     public void Boot() => GameBoot.Start(World);
+
+    /// <summary>Opens the start scene directly (as after the logo) and runs its first frame.</summary>
+    public StartSceneController OpenStartScene()
+    {
+        World.Scenes.LoadNow(SceneNumbers.Start);
+        Host.Step();
+        return Start!;
+    }
+
+    /// <summary>Serves a game-info file of store entries (each a list of member, value pairs, every value a text) to this game.</summary>
+    public void ServeGameInfo(params (string Member, string Value)[][] entries)
+    {
+        var list = new List<Dictionary<string, string>>();
+        foreach (var entry in entries)
+        {
+            var members = new Dictionary<string, string>();
+            foreach (var (member, value) in entry) members[member] = value;
+            list.Add(members);
+        }
+        Server.Server.Content.SetGameInfo(AppClientManager.DefaultGameInfoVer, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(list));
+    }
+
+    /// <summary>Serves a game-info file of one entry for this client's store with the given members.</summary>
+    public void ServeStoreEntry(params (string Member, string Value)[] members)
+        => ServeGameInfo([("marketType", "2"), ("clientVer", "1.0.0"), ("updateType", "0"), ("serverType", "1"), .. members]);
+
+    /// <summary>The error popup when it is shown, else none.</summary>
+    public PopupView? ShownErrorPopup()
+    {
+        var popup = NetKit.ErrorPopup();
+        return popup is { Shown: true } ? popup : null;
+    }
+
+    /// <summary>The maintenance and update popup when it is shown, else none.</summary>
+    public UIPanelGameCheckPopup? ShownCheckPopup()
+    {
+        var obj = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.GameCheckPopup);
+        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGameCheckPopup>() : null;
+    }
 
     /// <summary>Runs frames (a few real milliseconds apart, for the server's replies) until the condition holds.</summary>
     public async Task RunUntil(Func<bool> condition, string what, int maxFrames = 4000)
