@@ -104,12 +104,17 @@ public sealed class PlaceholderTownLoad : Component
         // The town is loaded when it is entered through the loading scene, which hands over its panel.
         var loading = FieldLoadManager.Instance!.gLoadingUI;
         if (!loading) yield break;
-        Tables = LocalJsonCallManager.Instance!.LoadAllTables();
-        int frames = 0;
-        while (!Tables.IsFinished)
+        // Without the table bundle (its download failed and was reported) there is nothing to read.
+        var bundles = QVAssetBundleManager.Instance;
+        if (bundles && bundles!.IsLoadBundle(bundles.JsonBundleName))
         {
-            loading!.IndicatorLabelUpdate(Math.Min(95, ++frames * 5));
-            yield return null;
+            Tables = LocalJsonCallManager.Instance!.LoadAllTables();
+            int frames = 0;
+            while (!Tables.IsFinished)
+            {
+                loading!.IndicatorLabelUpdate(Math.Min(95, ++frames * 5));
+                yield return null;
+            }
         }
         loading!.IndicatorLabelUpdate(100);
         loading.LoadingFadeStart();

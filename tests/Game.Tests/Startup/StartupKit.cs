@@ -109,12 +109,17 @@ internal sealed class BootedGame : IDisposable
     public readonly GameTestServer Server;
     public readonly SignInStandIn StandIn = new();
 
-    public BootedGame(GameTestServer server, params (string Key, string Value)[] settings)
+    public BootedGame(GameTestServer server, params (string Key, string Value)[] settings) : this(server, null, settings)
+    {
+    }
+
+    /// <summary>A game whose device keeps its stored files in <paramref name="dataFolder"/>, so that a second game there is the same device started again.</summary>
+    public BootedGame(GameTestServer server, string? dataFolder, params (string Key, string Value)[] settings)
     {
         Server = server;
         SignInStandIn.Serve(server.Server);
         (string, string)[] all = [(UserDataManager.LocalKeySetting, "startup-local-key"), (UserDataManager.PrefabsKeySetting, "startup-prefabs-key"), .. settings];
-        Host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), all);
+        Host = server.NewHost(dataFolder, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), all);
         NetKit.Reachable(true);
     }
 
@@ -185,6 +190,29 @@ internal sealed class BootedGame : IDisposable
             if (i % 4 == 0) await Task.Delay(1);
         }
     }
+
+    /// <summary>Boots the game and plays it to the town, agreeing to the terms when they are asked; true when they were.</summary>
+    public async Task<bool> PlayToTown()
+    {
+        Boot();
+        bool asked = false;
+        await RunUntil(() =>
+        {
+            var terms = TermsPopup();
+            if (terms != null && !asked)
+            {
+                asked = true;
+                Tap(terms.agreeBtn!);
+            }
+            return World.Scenes.ActiveIndex == SceneNumbers.Town;
+        }, "the town", 6000);
+        var loader = FieldLoadManager.Instance!;
+        await RunUntil(() => !loader.gLoadingGObj || !loader.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        return asked;
+    }
+
+    /// <summary>The modes the local server answered since the given count of answers, without the live signal.</summary>
+    public string[] ServedModesSince(int from) => ServedModes().Skip(from).Where(m => m != "connectstatus").ToArray();
 
     /// <summary>The terms popup when it is shown.</summary>
     public UIPanelPopupAgree? TermsPopup()
