@@ -83,6 +83,30 @@ public class ServerCheckTests
     }
 
     [Fact]
+    public async Task A_second_server_check_replaces_the_first_and_only_one_answer_moves_the_steps_on()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        using var game = new BootedGame(server);
+        server.Server.Clock.Fix(new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc));
+        server.Server.ContentFaults.Set(ContentKinds.GameInfo, new Fault { Delay = TimeSpan.FromSeconds(5), Times = 1 });
+        // The steps stop at the first server call: the server time does not come.
+        server.Server.Faults.Set("svrinfo", new Fault { DropReply = true });
+        var start = game.OpenStartScene();
+        await NetKit.StepUntilAsync(game.Host, () => server.Server.Log.Contains("content fault delay"), "the held first answer");
+        start.ServerCheck();
+        await NetKit.StepUntilAsync(game.Host, () => start.stateStep == 4, "the first server call");
+        server.Server.Clock.Advance(TimeSpan.FromSeconds(6));
+        for (int i = 0; i < 60; i++)
+        {
+            game.Host.Step();
+            await Task.Delay(2);
+        }
+        // The first routine was stopped: its late answer moves nothing.
+        Assert.Equal(4, start.stateStep);
+        Assert.Equal(LEVEL2_WORK_STATE.L2_PLAY_FIRST_SERVER_CALL, start.nowWorkState);
+    }
+
+    [Fact]
     public async Task An_open_server_goes_on_to_the_sign_in_without_a_white_list_check()
     {
         await using var server = await GameTestServer.StartAsync();
