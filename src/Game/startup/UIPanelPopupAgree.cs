@@ -140,10 +140,10 @@ public sealed class UIPanelPopupAgree : Component, QVUIPanelInterface
         else popup!.StartQVPopupNewScriptOneBtn(BackText(Language()), "", "");
     }
 
-    /// <summary>The back key and the system's close request do nothing: the start-up waits for Agree.</summary>
-    public void AndroidBackBtnClick() { }
+    /// <summary>The back key and the system's close request act as Disagree: the start-up waits for Agree.</summary>
+    public void AndroidBackBtnClick() => DisagreeBtnClick();
 
-    public void SystemCloseCall() { }
+    public void SystemCloseCall() => DisagreeBtnClick();
 
     private static void SetText(Label? label, string text)
     {
