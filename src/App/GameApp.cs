@@ -149,6 +149,7 @@ public static class GameApp
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
         if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
         GameBoot.Install(world, servers);
+        WebLinks.SetOpener(world, OpenInBrowser);
         if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
         else GameBoot.Start(world);
         if (options.ShowSprites) SpriteGallery.Open(world);
@@ -180,6 +181,19 @@ public static class GameApp
             return world.DrawList;
         });
         world.Quit();
+    }
+
+    /// <summary>Opens a page (always an http or https address, checked by the game) in the system's browser.</summary>
+    private static void OpenInBrowser(string page)
+    {
+        try
+        {
+            System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(page) { UseShellExecute = true })?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Console.Error.WriteLine($"the page could not be opened in a browser: {e.Message}");
+        }
     }
 
     /// <summary>Hands the input the window read this frame to the world.</summary>

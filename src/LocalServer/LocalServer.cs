@@ -27,7 +27,8 @@ public sealed class LocalServer : IAsyncDisposable
     private int _disposed;
 
     private LocalServer(WebApplication app, CancellationTokenSource stopping, LocalServerOptions options, Uri baseUri,
-        ModeRegistry modes, FaultInjector faults, PlayerStore store, ServerClock clock, ServerLog log, ContentCatalog content)
+        ModeRegistry modes, FaultInjector faults, PlayerStore store, ServerClock clock, ServerLog log, ContentCatalog content,
+        AccessControl access, FaultInjector contentFaults)
     {
         _app = app;
         _stopping = stopping;
@@ -39,6 +40,8 @@ public sealed class LocalServer : IAsyncDisposable
         Clock = clock;
         Log = log;
         Content = content;
+        Access = access;
+        ContentFaults = contentFaults;
     }
 
     public LocalServerOptions Options { get; }
@@ -61,6 +64,17 @@ public sealed class LocalServer : IAsyncDisposable
     public ServerLog Log { get; }
     public ContentCatalog Content { get; }
 
+    /// <summary>Who may play; a test can change it while the server runs.</summary>
+    public AccessControl Access { get; }
+
+    /// <summary>
+    /// Faults of the content server, by kind of file: <see cref="ContentKinds.GameInfo"/>,
+    /// <see cref="ContentKinds.AssetList"/>, <see cref="ContentKinds.Bundle"/>. A delay or a dropped
+    /// answer holds the file back, a return code answers with that HTTP status, a malformed body answers with an
+    /// HTML page (a proxy's error page) and status 200.
+    /// </summary>
+    public FaultInjector ContentFaults { get; }
+
     /// <summary>
     /// Opens the player store, builds the content bundles and starts listening. Throws
     /// <see cref="LocalServerException"/> (bad options, port in use) or <see cref="PlayerStoreException"/>
@@ -80,6 +94,8 @@ public sealed class LocalServer : IAsyncDisposable
         var log = new ServerLog();
         var modes = new ModeRegistry();
         var faults = new FaultInjector();
+        var contentFaults = new FaultInjector();
+        var access = new AccessControl(options.Access, options.WhiteList);
         TestMode.Register(modes);
         MainRoadModes.Register(modes);
         TutorialModes.Register(modes);
@@ -88,6 +104,7 @@ public sealed class LocalServer : IAsyncDisposable
         TownModes.Register(modes, contentFolder);
         AccountModes.Register(modes);
         MapModes.Register(modes);
+        WhiteListModes.Register(modes, access);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();
@@ -127,8 +144,8 @@ public sealed class LocalServer : IAsyncDisposable
 
             log.AttachLogger(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.LocalServer"));
             var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
-                options.MaxRequestBytes, stopping.Token);
-            var cdn = new ContentServer(content, buildFolder, platformFolder, log);
+                access, options.MaxRequestBytes, stopping.Token);
+            var cdn = new ContentServer(content, buildFolder, platformFolder, log, contentFaults, clock, stopping.Token);
             app.Run(http => Dispatch(http, api, cdn, log));
 
             try
@@ -143,7 +160,7 @@ public sealed class LocalServer : IAsyncDisposable
             var host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
             var baseUri = new Uri($"http://{host}:{port}/");
             log.Write($"listening on {baseUri}");
-            return new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content);
+            return new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults);
         }
         catch
         {

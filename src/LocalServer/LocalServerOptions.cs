@@ -41,10 +41,17 @@ public sealed class LocalServerOptions
     /// <summary>Largest request body accepted by the game server.</summary>
     public int MaxRequestBytes { get; set; } = 1 << 20;
 
+    /// <summary>Who may play: everyone, the white list only, or nobody (maintenance).</summary>
+    public ServerAccess Access { get; set; } = ServerAccess.Open;
+
+    /// <summary>The addresses on the white list; the loopback addresses unless set.</summary>
+    public List<IPAddress> WhiteList { get; set; } = [IPAddress.Loopback, IPAddress.IPv6Loopback];
+
     /// <summary>
     /// Reads the options from settings: "LocalServer.Host", "LocalServer.Port", "LocalServer.DataFolder",
     /// "LocalServer.ContentFolder", "Net.CipherPassword" (required), "Content.BuildFolder",
-    /// "Content.PlatformFolder", "Content.BundleExtension". An empty content folder means the repository's
+    /// "Content.PlatformFolder", "Content.BundleExtension", "LocalServer.Access" (open, whitelist or
+    /// maintenance) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
     /// content/ (found by walking up from the program's folder); an empty data folder means
     /// artifacts/localserver-data in the repository (or a per-user folder outside one).
     /// </summary>
@@ -60,6 +67,17 @@ public sealed class LocalServerOptions
             PlatformFolder = s.GetString("Content.PlatformFolder", DefaultPlatformFolder),
             BundleExtension = NonEmpty(s.GetString("Content.BundleExtension", ""), DefaultBundleExtension),
         };
+        string access = s.GetString("LocalServer.Access", "open");
+        o.Access = AccessControl.ParseMode(access)
+            ?? throw new LocalServerException($"setting 'LocalServer.Access' is '{access}'; it must be open, whitelist or maintenance");
+        string? whiteList = s.GetStringOrNull("LocalServer.WhiteList");
+        if (whiteList != null)
+        {
+            o.WhiteList = [];
+            foreach (string part in whiteList.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                o.WhiteList.Add(IPAddress.TryParse(part, out var a) ? a
+                    : throw new LocalServerException($"setting 'LocalServer.WhiteList' holds '{part}', which is not an IP address"));
+        }
         string? repo = FindRepositoryFolder();
         string content = s.GetString("LocalServer.ContentFolder", "");
         o.ContentFolder = content.Length > 0 ? Path.GetFullPath(content)

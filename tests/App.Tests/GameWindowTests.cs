@@ -7,7 +7,7 @@ namespace Hollowmere.App.Tests;
 public sealed class GameWindowTests
 {
     [Fact]
-    public async Task The_game_runs_300_frames_in_a_window_through_to_the_town()
+    public async Task The_game_runs_in_a_window_through_the_start_up_to_the_town()
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
@@ -18,24 +18,31 @@ public sealed class GameWindowTests
         serverOptions.Port = 0;
         serverOptions.DataFolder = Path.Combine(data, "server");
         var scenes = new List<int>();
-        string? status = null;
+        string? version = null;
+        bool agreed = false, timeAsked = false;
         var log = new StringWriter();
         try
         {
             await using var server = await LocalServer.LocalServer.StartAsync(serverOptions);
-            int code = await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, Frames = 300, Capture = png, DataFolder = data }, log, world =>
+            ServeLoginStandIns(server);
+            int code = await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, Frames = 600, Capture = png, DataFolder = data }, log, world =>
             {
                 if (scenes.Count == 0 || scenes[^1] != world.Scenes.ActiveIndex) scenes.Add(world.Scenes.ActiveIndex);
-                var start = world.FindFirst<PlaceholderStart>();
-                if (start is not null && start.Status is not null && start.Status.Text.StartsWith("Content server", StringComparison.Ordinal))
+                var start = StartSceneController.Current(world);
+                if (start == null) return;
+                if (start.devVersionLabel != null && start.devVersionLabel.SceneObject.ActiveSelf) version = start.devVersionLabel!.Text;
+                var terms = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.PopupAgree);
+                if (!agreed && terms != null && terms.ActiveInHierarchy)
                 {
-                    status = start.Status.Text;
-                    start.StartBtnClick();
+                    agreed = true;
+                    terms.GetComponent<UIPanelPopupAgree>()!.AgreeBtnClick();
                 }
+                PlayLoginStandIn(start, ref timeAsked);
             });
             Assert.Equal(0, code);
             Assert.Equal(new[] { 0, 1, 2, 3 }, scenes);
-            Assert.Contains("game info for 1 store(s)", status);
+            Assert.True(agreed, "the terms popup was not shown");
+            Assert.Equal("v2.1.0.2jl", version);
 
             var image = PngImage.Read(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));
@@ -51,5 +58,30 @@ public sealed class GameWindowTests
             File.Delete(png);
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    /// <summary>Answers of the local server to the login's requests where it has none of its own yet.</summary>
+    private static void ServeLoginStandIns(LocalServer.LocalServer server)
+    {
+        foreach (var (mode, data) in new (string, object?[])[] { ("newsid", ["stand-in-sid"]), ("uinfo", []), ("ingamenotice", []), ("social", [0, "", ""]) })
+            if (!server.Modes.IsRegistered(mode)) server.Modes.Register(mode, _ => LocalServer.Modes.ModeReply.Ok(data));
+    }
+
+    /// <summary>Plays the part of the start-up sign-in and of the login's replies where they are not built yet.</summary>
+    private static void PlayLoginStandIn(StartSceneController start, ref bool timeAsked)
+    {
+        static bool NotBuilt(Type type, string member)
+            => type.GetMember(member).Any(m => m.GetCustomAttributes(typeof(NotBuiltAttribute), false).Length > 0);
+        if (!timeAsked && start.nowWorkState == LEVEL2_WORK_STATE.L2_PLAY_INTRO_GAMEPLATFORM && NotBuilt(typeof(AuthManager), nameof(AuthManager.Init)))
+        {
+            timeAsked = true;
+            GameTimeManager.Instance!.StartGameTimer();
+        }
+        if (start.nowWorkState != LEVEL2_WORK_STATE.L2_PLAY_INTRO_ACCOUNT || DBSendManager.Instance.WaitingRequests.Count > 0) return;
+        var sm = StateManager.Instance;
+        var login = (LOGIN_WORK_STATE)sm.GetLogin_State();
+        if (login == LOGIN_WORK_STATE.LI_USERINFO_WAIT && PendingReplyHandlers.IsPending("uinfo")) sm.SetLogin_State(LOGIN_WORK_STATE.LI_LOGIN_COMPLETE);
+        if (login == LOGIN_WORK_STATE.LI_USER_BAN_CHECK_WAIT && (PendingReplyHandlers.IsPending("ingamenotice") || NotBuilt(typeof(DBSendManager), nameof(DBSendManager.DBSend_InGameNotice))))
+            sm.SetLogin_State(LOGIN_WORK_STATE.LI_USER_BAN_CHECK_SUCCESS);
     }
 }

@@ -13,9 +13,11 @@ public sealed class LevelUpPreviewTests
         Assert.Equal(3, AppOptions.Parse(["--show-levelup", "3"]).ShowLevelUp);
         Assert.Throws<ArgumentException>(() => AppOptions.Parse(["--show-levelup", "0"]));
 
-        var settings = new Settings().Set("Net.CipherPassword", "preview-tests");
+        var settings = new Settings().Set("Net.CipherPassword", "preview-tests")
+            .Set(UserDataManager.LocalKeySetting, "preview-tests-local").Set(UserDataManager.PrefabsKeySetting, "preview-tests-prefabs");
+        // The game is installed but not started: with no server on that address the start scene would stand
+        // behind its retry popup, and a level-up show waits for a screen without popups.
         using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
-        GameBoot.Start(host.World);
         var preview = LevelUpPreview.Open(host.World, 3);
         host.Step(90);
         Assert.False(preview.Started);

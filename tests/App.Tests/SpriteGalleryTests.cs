@@ -13,7 +13,8 @@ public sealed class SpriteGalleryTests
         Assert.False(AppOptions.Parse([]).ShowSprites);
         Assert.True(AppOptions.Parse(["--frames", "10", "--show-sprites"]).ShowSprites);
 
-        var settings = new Settings().Set("Net.CipherPassword", "gallery-tests");
+        var settings = new Settings().Set("Net.CipherPassword", "gallery-tests")
+            .Set(UserDataManager.LocalKeySetting, "gallery-tests-local").Set(UserDataManager.PrefabsKeySetting, "gallery-tests-prefabs");
         using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
         GameBoot.Start(host.World);
         var keeper = SpriteGallery.Open(host.World);

@@ -38,14 +38,19 @@ internal sealed class GameTestServer : IAsyncDisposable
     }
 
     /// <summary>Settings a client of this server reads.</summary>
-    public Settings ClientSettings() => new Settings().Set("Net.CipherPassword", Password);
+    public Settings ClientSettings() => new Settings().Set("Net.CipherPassword", Password)
+        .Set(UserDataManager.LocalKeySetting, "game-tests-local-key").Set(UserDataManager.PrefabsKeySetting, "game-tests-prefabs-key");
 
     /// <summary>A headless host whose web requests really go to this server (with the client settings, and any more given).</summary>
     public HeadlessHost NewHost(Action<World>? install = null, params (string Key, string Value)[] moreSettings)
+        => NewHost(null, install, moreSettings);
+
+    /// <summary>As <see cref="NewHost(Action{World}?, (string Key, string Value)[])"/>, keeping the device's stored files in <paramref name="dataFolder"/> (none: a fresh folder).</summary>
+    public HeadlessHost NewHost(string? dataFolder, Action<World>? install, params (string Key, string Value)[] moreSettings)
     {
         var settings = ClientSettings();
         foreach (var (key, value) in moreSettings) settings.Set(key, value);
-        return new(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)), Settings = settings }, install);
+        return new(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)), Settings = settings, DataFolder = dataFolder }, install);
     }
 
     public async ValueTask DisposeAsync()

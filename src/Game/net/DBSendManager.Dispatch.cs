@@ -100,6 +100,8 @@ public sealed partial class DBSendManager
     /// </summary>
     public void ReturnCodeErrorPopup(string mode, int return_code)
     {
+        // A refused white-list answer that the start scene waits for gets the start scene's retry popup.
+        if (StartSceneController.TakeRefusedWhiteCheck(World, mode)) return;
         var popup = OpenErrorPopup(withSound: false, z: -6000f);
         if (popup == null) return;
         var t = Texts();

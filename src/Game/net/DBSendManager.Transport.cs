@@ -42,8 +42,12 @@ public sealed partial class DBSendManager
     private Aes? _aes;
     private string? _aesPassword;
 
-    /// <summary>The address of an endpoint kind: the game-server base address plus the kind's file name (the base alone for <see cref="e_ServerPHPType.None"/> and values outside the kinds).</summary>
-    public string ServerUrl(e_ServerPHPType phpType) => AppClientManager.ServerBase(World) + ServerPaths.FileOf(phpType);
+    /// <summary>The address of an endpoint kind: the build type's game-server base address (<see cref="AppClientManager.GetServerUrl"/>) plus the kind's file name (the base alone for <see cref="e_ServerPHPType.None"/> and values outside the kinds).</summary>
+    public string ServerUrl(e_ServerPHPType phpType)
+    {
+        var client = AppClientManager.Instance;
+        return (client ? client!.GetServerUrl() : AppClientManager.ServerBase(World)) + ServerPaths.FileOf(phpType);
+    }
 
     /// <summary>The request cipher over the ASCII bytes of <paramref name="plainText"/>, as standard Base64.</summary>
     public string EncrypByte(string plainText) => Convert.ToBase64String(CipherFor(pd).EncryptCbc(Encoding.ASCII.GetBytes(plainText), s_zeroIv, PaddingMode.PKCS7));

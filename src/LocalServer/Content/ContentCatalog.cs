@@ -31,6 +31,7 @@ public sealed class ContentCatalog
 
     private readonly object _gate = new();
     private readonly List<(string FileName, byte[] Bytes, int? Version)> _added = [];
+    private readonly Dictionary<string, byte[]> _gameInfo = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private IReadOnlyList<ContentBundle> _bundles = [];
 
@@ -92,6 +93,30 @@ public sealed class ContentCatalog
             Rebuild();
             return FindBundle(fileName)!;
         }
+    }
+
+    /// <summary>
+    /// Serves <paramref name="body"/> as the game-info file <paramref name="name"/> (without ".json") of a build
+    /// folder (null: of every build folder that has none of its own) in place of the file in content/gameinfo/;
+    /// a null body goes back to the file. The body is served as it is, so a test can offer a broken file.
+    /// </summary>
+    public void SetGameInfo(string name, byte[]? body, string? buildFolder = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        string key = (buildFolder ?? "*") + "|" + name;
+        lock (_gate)
+        {
+            if (body == null) _gameInfo.Remove(key);
+            else _gameInfo[key] = body;
+        }
+    }
+
+    /// <summary>The game-info body set for a build folder (or for every build), or null when the file in content/gameinfo/ is served.</summary>
+    public byte[]? GameInfo(string buildFolder, string name)
+    {
+        lock (_gate)
+            return _gameInfo.TryGetValue(buildFolder + "|" + name, out var own) ? own
+                : _gameInfo.TryGetValue("*|" + name, out var shared) ? shared : null;
     }
 
     /// <summary>The asset list: a JSON array of {"AssetBundleIndex", "AssetBundleVer", "AssetBundleName"}.</summary>

@@ -73,6 +73,9 @@ public sealed class ModeContext
 
     public CancellationToken RequestAborted { get; }
 
+    /// <summary>The address the request's connection comes from (none when the transport does not tell).</summary>
+    public System.Net.IPAddress? RemoteAddress { get; internal init; }
+
     /// <summary>Writes a line to the server log (the request's secrets are masked).</summary>
     public void Log(string line) => _log.Write($"mode={ServerLog.Clean(Mode)} {line}", Microsoft.Extensions.Logging.LogLevel.Information, _secrets);
 

@@ -14,7 +14,7 @@ namespace Hollowmere.LocalServer.Protocol;
 /// </summary>
 internal sealed class GameApi(
     RequestCipher cipher, string password, ModeRegistry modes, FaultInjector faults, PlayerStore store,
-    ServerClock clock, ServerLog log, int maxRequestBytes, CancellationToken serverStopping)
+    ServerClock clock, ServerLog log, AccessControl access, int maxRequestBytes, CancellationToken serverStopping)
 {
     /// <summary>Endpoint files under "api/"; "" is the base address itself.</summary>
     public static readonly IReadOnlySet<string> Endpoints = new HashSet<string>(StringComparer.Ordinal)
@@ -88,9 +88,16 @@ internal sealed class GameApi(
         IReadOnlyList<object?>? sdata = null;
         int ban = 0;
 
+        var remote = http.Connection.RemoteIpAddress;
         if (fault?.ReturnCode is int forced)
         {
             retCode = forced;
+        }
+        else if (!access.MayPlay(remote) && !(access.Mode == ServerAccess.WhiteListOnly && mode == WhiteListModes.WhiteIpCheck))
+        {
+            // The server itself refuses players who may not play now; the white-list check is answered for everyone.
+            retCode = access.Mode == ServerAccess.Maintenance ? ReturnCodes.Maintenance : ReturnCodes.NotWhiteListed;
+            Log($"refused ({access.Mode}) endpoint={ep} mode={logMode}", secrets, LogLevel.Warning);
         }
         else if (!modes.TryGet(mode, out var handler))
         {
@@ -101,7 +108,10 @@ internal sealed class GameApi(
         else
         {
             var ctx = new ModeContext(mode, endpoint, request.Root, request.Data, request.RawData, request.Ping, skey,
-                request.Os, request.OsVersion, request.Version, store, now, player, log, secrets, http.RequestAborted);
+                request.Os, request.OsVersion, request.Version, store, now, player, log, secrets, http.RequestAborted)
+            {
+                RemoteAddress = remote,
+            };
             try
             {
                 ModeReply reply = await handler(ctx) ?? throw new InvalidOperationException("the handler returned no reply");

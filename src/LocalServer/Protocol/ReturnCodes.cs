@@ -24,4 +24,8 @@ public static class ReturnCodes
     public const int HandlerFailed = 9007;
     /// <summary>The handler found the request's "data" missing a position it needs, or of the wrong kind.</summary>
     public const int BadData = 9008;
+    /// <summary>The server is in maintenance: no game request is served.</summary>
+    public const int Maintenance = 9010;
+    /// <summary>The server is open to its white list only, and the connection's address is not on it.</summary>
+    public const int NotWhiteListed = 9011;
 }

@@ -52,7 +52,8 @@ public static class NetKit
     /// </summary>
     public static HeadlessHost ScriptedHost(string password = Password)
     {
-        var settings = new Settings().Set("Net.CipherPassword", password).Set(AppClientManager.VersionSetting, "1.2.3");
+        var settings = new Settings().Set("Net.CipherPassword", password).Set(AppClientManager.VersionSetting, "1.2.3")
+            .Set(UserDataManager.LocalKeySetting, "scripted-local-key").Set(UserDataManager.PrefabsKeySetting, "scripted-prefabs-key");
         var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w =>
         {
             w.SetService(new ServerAddresses(ScriptedApi, new Uri("http://game.test/cdn/")));

@@ -9,29 +9,26 @@ namespace Hollowmere.Game.Tests.Startup;
 /// <summary>The game booted as the play command boots it, against the local server, and the managers it joins by themselves.</summary>
 public class BootTests
 {
-    /// <summary>Boots the game, waits for the start screen's tables and taps the start button; returns once the town is shown.</summary>
-    private static async Task<HeadlessHost> BootToTown(GameTestServer server)
+    /// <summary>Boots the game, agrees to the terms and returns once the town is shown and its loading panel closed.</summary>
+    private static async Task<BootedGame> BootToTown(GameTestServer server)
     {
-        var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)),
-            (GameUtilManager.LocalLogSetting, "true"));
-        GameBoot.Start(host.World);
-        host.StepUntil(() => host.World.Scenes.ActiveIndex == SceneNumbers.Start, 300, "start scene");
-        var start = host.World.FindFirst<PlaceholderStart>()!;
-        await host.StepUntilAsync(() => start.Tables is { IsFinished: true }, TimeSpan.FromSeconds(30), "tables");
-        Assert.Equal(TableLoadState.Done, start.Tables!.State);
-
-        var button = host.World.Find("StartButton")!;
-        host.Tap(UiRoot.Of(button)!.UiToScreen(button.Transform.Position));
-        host.StepUntil(() => host.World.Scenes.ActiveIndex == SceneNumbers.Town, 600, "town scene");
-        host.Step(2);
-        return host;
+        var game = new BootedGame(server, (GameUtilManager.LocalLogSetting, "true"));
+        game.Boot();
+        await game.RunUntil(() => game.TermsPopup() != null, "terms popup");
+        game.Tap(game.TermsPopup()!.agreeBtn!);
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town, "town scene");
+        var loader = FieldLoadManager.Instance!;
+        await game.RunUntil(() => !loader.gLoadingGObj || !loader.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        game.Host.Step(2);
+        return game;
     }
 
     [Fact]
     public async Task The_booted_game_reaches_the_owners_of_its_calls()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var host = await BootToTown(server);
+        using var game = await BootToTown(server);
+        var host = game.Host;
         host.World.MakeCurrent();
         var user = UserDataManager.Instance;
         var data = GameDataManager.Instance;
@@ -66,7 +63,8 @@ public class BootTests
     public async Task Escape_in_the_town_goes_to_the_top_panel()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var host = await BootToTown(server);
+        using var game = await BootToTown(server);
+        var host = game.Host;
         host.World.MakeCurrent();
         var ui = UiManager.Instance!;
         var first = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew)!;

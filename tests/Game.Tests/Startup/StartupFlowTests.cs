@@ -1,0 +1,43 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
+
+namespace Hollowmere.Game.Tests.Startup;
+
+/// <summary>The scenes from the logo to the town, as a new player and a returning one go through them, against the local server.</summary>
+public class StartupFlowTests
+{
+    [Fact]
+    public async Task A_new_player_goes_from_the_logo_through_the_title_and_the_terms_to_the_town()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        using var game = new BootedGame(server);
+        game.Boot();
+        Assert.Equal(SceneNumbers.Logo, game.World.Scenes.ActiveIndex);
+
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
+        await game.RunUntil(() => game.TermsPopup() != null, "terms popup");
+        var terms = game.TermsPopup()!;
+        game.Tap(terms.agreeBtn!);
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town, "town scene");
+        await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        game.Host.Step();
+
+        Assert.Equal(PlaceholderScenes.TownSize * PlaceholderScenes.TownSize, game.World.Find("FieldBackMap")!.Transform.ChildCount);
+        var frame = game.Host.Renderer.LastFrame!;
+        Assert.Single(frame.Passes);
+        Assert.True(frame.Items3D.Count >= PlaceholderScenes.TownSize * PlaceholderScenes.TownSize);
+        Assert.Contains(frame.Ui, u => u.Kind == UiItemKind.Text && u.Text == "Town (placeholder)");
+        Assert.DoesNotContain("--index-Err--", LocalizationManager.Instance!.GetJsonLabelTextByIndex(198));
+
+        // The camera looks at the centre of the ground, which can be picked there, as town touches will be.
+        var cam = Camera.FindMain(game.World)!;
+        var ray = cam.ScreenPointToRay(new System.Numerics.Vector2(640, 360));
+        Assert.True(Physics.Of(game.World).Raycast(ray, 1000, ~0, out var hit));
+        Assert.Equal("FieldBackMap", hit.SceneObject.Name);
+        Assert.True(hit.Point.Length() < 0.05f, $"hit at {hit.Point}");
+        Assert.Empty(game.World.Errors);
+    }
+}

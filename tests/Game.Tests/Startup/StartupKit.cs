@@ -1,0 +1,236 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.LocalServer.Modes;
+using LocalServerHost = Hollowmere.LocalServer.LocalServer;
+
+namespace Hollowmere.Game.Tests.Startup;
+
+/// <summary>
+/// How far the sign-in side of the start-up is built: the start-up sign-in of <see cref="AuthManager"/>, the
+/// ban-check request and the reply handlers of the login. Until they are, the start-up stops where it waits for
+/// them, and the tests of the start-up's own steps play their part (<see cref="SignInStandIn"/>).
+/// </summary>
+internal static class SignInSide
+{
+    public static bool IsNotBuilt(Type type, string member)
+        => type.GetMember(member, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static).Any(m => m.GetCustomAttribute<NotBuiltAttribute>() is not null);
+
+    /// <summary>The start-up sign-in sends the server-time request and the guest's account check.</summary>
+    public static bool SignInBuilt => !IsNotBuilt(typeof(AuthManager), nameof(AuthManager.Init));
+
+    public static bool ReplyBuilt(string mode) => !PendingReplyHandlers.IsPending(mode);
+
+    public static bool BanCheckBuilt => !IsNotBuilt(typeof(DBSendManager), nameof(DBSendManager.DBSend_InGameNotice)) && ReplyBuilt("ingamenotice");
+
+    /// <summary>Everything the full login road needs.</summary>
+    public static bool AllBuilt => SignInBuilt && BanCheckBuilt && ReplyBuilt("uinfo") && ReplyBuilt("newsid") && ReplyBuilt("addaccount1") && ReplyBuilt("social");
+
+    public const string Reason = "needs the sign-in side of the start-up: AuthManager.Init, the ban-check request and the login's reply handlers";
+}
+
+/// <summary>A test of the whole login road; it runs once the sign-in side is built.</summary>
+public sealed class SignInFactAttribute : FactAttribute
+{
+    public SignInFactAttribute()
+    {
+        if (!SignInSide.AllBuilt) Skip = SignInSide.Reason;
+    }
+}
+
+/// <summary>A test that needs a member of another feature; it runs once that member is built.</summary>
+public sealed class BuiltFactAttribute : FactAttribute
+{
+    public BuiltFactAttribute(Type type, string member)
+    {
+        if (SignInSide.IsNotBuilt(type, member)) Skip = $"needs {type.Name}.{member}";
+    }
+}
+
+/// <summary>A test that needs the reply handlers of some modes; it runs once they are written.</summary>
+public sealed class RepliesFactAttribute : FactAttribute
+{
+    public RepliesFactAttribute(params string[] modes)
+    {
+        var pending = modes.Where(PendingReplyHandlers.IsPending).ToArray();
+        if (pending.Length > 0) Skip = "needs the reply handlers of " + string.Join(", ", pending);
+    }
+}
+
+/// <summary>
+/// Plays the part of the sign-in side where it is not built yet, and nothing where it is: the server-time
+/// request of the start-up sign-in, the local server's answers to the login's requests, and the login states
+/// that the login's reply handlers set.
+/// </summary>
+internal sealed class SignInStandIn
+{
+    private bool _timeAsked;
+
+    /// <summary>Gives the local server answers to the login's requests where it has none.</summary>
+    public static void Serve(LocalServerHost server)
+    {
+        Answer(server, "newsid", _ => ModeReply.Ok(new object?[] { "stand-in-sid" }));
+        Answer(server, "uinfo", _ => ModeReply.Ok(Array.Empty<object?>()));
+        Answer(server, "ingamenotice", _ => ModeReply.Ok(Array.Empty<object?>()));
+        Answer(server, "social", _ => ModeReply.Ok(new object?[] { 0, "", "" }));
+    }
+
+    private static void Answer(LocalServerHost server, string mode, Func<ModeContext, ModeReply> reply)
+    {
+        if (!server.Modes.IsRegistered(mode)) server.Modes.Register(mode, reply);
+    }
+
+    /// <summary>After a frame: plays the sign-in's part that is due.</summary>
+    public void After(HeadlessHost host)
+    {
+        var start = StartSceneController.Current(host.World);
+        if (start == null) return;
+        var sm = StateManager.Instance;
+        if (!SignInSide.SignInBuilt && !_timeAsked && start.nowWorkState == LEVEL2_WORK_STATE.L2_PLAY_INTRO_GAMEPLATFORM)
+        {
+            _timeAsked = true;
+            GameTimeManager.Instance!.StartGameTimer();
+        }
+        if (start.nowWorkState != LEVEL2_WORK_STATE.L2_PLAY_INTRO_ACCOUNT || DBSendManager.Instance.WaitingRequests.Count > 0) return;
+        var login = (LOGIN_WORK_STATE)sm.GetLogin_State();
+        if (login == LOGIN_WORK_STATE.LI_USERINFO_WAIT && !SignInSide.ReplyBuilt("uinfo")) sm.SetLogin_State(LOGIN_WORK_STATE.LI_LOGIN_COMPLETE);
+        if (login == LOGIN_WORK_STATE.LI_USER_BAN_CHECK_WAIT && !SignInSide.BanCheckBuilt) sm.SetLogin_State(LOGIN_WORK_STATE.LI_USER_BAN_CHECK_SUCCESS);
+    }
+}
+
+/// <summary>A game booted as the play command boots it, against a local server, with taps that reach the widgets.</summary>
+internal sealed class BootedGame : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly GameTestServer Server;
+    public readonly SignInStandIn StandIn = new();
+
+    public BootedGame(GameTestServer server, params (string Key, string Value)[] settings) : this(server, null, settings)
+    {
+    }
+
+    /// <summary>A game whose device keeps its stored files in <paramref name="dataFolder"/>, so that a second game there is the same device started again.</summary>
+    public BootedGame(GameTestServer server, string? dataFolder, params (string Key, string Value)[] settings)
+    {
+        Server = server;
+        SignInStandIn.Serve(server.Server);
+        (string, string)[] all = [(UserDataManager.LocalKeySetting, "startup-local-key"), (UserDataManager.PrefabsKeySetting, "startup-prefabs-key"), .. settings];
+        Host = server.NewHost(dataFolder, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), all);
+        NetKit.Reachable(true);
+    }
+
+    public World World => Host.World;
+    public StartSceneController? Start => StartSceneController.Current(World);
+
+    public void Boot() => GameBoot.Start(World);
+
+    /// <summary>Opens the start scene directly (as after the logo) and runs its first frame.</summary>
+    public StartSceneController OpenStartScene()
+    {
+        World.Scenes.LoadNow(SceneNumbers.Start);
+        Host.Step();
+        return Start!;
+    }
+
+    /// <summary>Serves a game-info file of store entries (each a list of member, value pairs, every value a text) to this game.</summary>
+    public void ServeGameInfo(params (string Member, string Value)[][] entries)
+    {
+        var list = new List<Dictionary<string, string>>();
+        foreach (var entry in entries)
+        {
+            var members = new Dictionary<string, string>();
+            foreach (var (member, value) in entry) members[member] = value;
+            list.Add(members);
+        }
+        Server.Server.Content.SetGameInfo(AppClientManager.DefaultGameInfoVer, System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(list));
+    }
+
+    /// <summary>Serves a game-info file of one entry for this client's store with the given members.</summary>
+    public void ServeStoreEntry(params (string Member, string Value)[] members)
+        => ServeGameInfo([("marketType", "2"), ("clientVer", "1.0.0"), ("updateType", "0"), ("serverType", "1"), .. members]);
+
+    /// <summary>The error popup when it is shown, else none.</summary>
+    public PopupView? ShownErrorPopup()
+    {
+        var popup = NetKit.ErrorPopup();
+        return popup is { Shown: true } ? popup : null;
+    }
+
+    /// <summary>The maintenance and update popup when it is shown, else none.</summary>
+    public UIPanelGameCheckPopup? ShownCheckPopup()
+    {
+        var obj = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.GameCheckPopup);
+        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGameCheckPopup>() : null;
+    }
+
+    /// <summary>Runs frames (a few real milliseconds apart, for the server's replies) until the condition holds.</summary>
+    public async Task RunUntil(Func<bool> condition, string what, int maxFrames = 4000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Host.Step();
+            StandIn.After(Host);
+            if (i % 4 == 0) await Task.Delay(2);
+        }
+        Assert.Fail($"{what}: not reached after {maxFrames} frames (step {Start?.stateStep}, state {Start?.nowWorkState}, login {StateManager.Instance.GetLogin_State()})");
+    }
+
+    /// <summary>Runs a number of frames with the stand-in.</summary>
+    public async Task Run(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            StandIn.After(Host);
+            if (i % 4 == 0) await Task.Delay(1);
+        }
+    }
+
+    /// <summary>Boots the game and plays it to the town, agreeing to the terms when they are asked; true when they were.</summary>
+    public async Task<bool> PlayToTown()
+    {
+        Boot();
+        bool asked = false;
+        await RunUntil(() =>
+        {
+            var terms = TermsPopup();
+            if (terms != null && !asked)
+            {
+                asked = true;
+                Tap(terms.agreeBtn!);
+            }
+            return World.Scenes.ActiveIndex == SceneNumbers.Town;
+        }, "the town", 6000);
+        var loader = FieldLoadManager.Instance!;
+        await RunUntil(() => !loader.gLoadingGObj || !loader.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        return asked;
+    }
+
+    /// <summary>The modes the local server answered since the given count of answers, without the live signal.</summary>
+    public string[] ServedModesSince(int from) => ServedModes().Skip(from).Where(m => m != "connectstatus").ToArray();
+
+    /// <summary>The terms popup when it is shown.</summary>
+    public UIPanelPopupAgree? TermsPopup()
+    {
+        var obj = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.PopupAgree);
+        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelPopupAgree>() : null;
+    }
+
+    /// <summary>Lets the widgets settle, then taps one where it is drawn.</summary>
+    public void Tap(Component widget)
+    {
+        Host.Step(20);
+        UiTaps.Tap(Host, widget);
+    }
+
+    /// <summary>The modes the local server answered, in order.</summary>
+    public string[] ServedModes()
+        => Server.Server.Log.Lines.Select(l => Regex.Match(l, @"request endpoint=\S+ mode=(\S+) ")).Where(m => m.Success).Select(m => m.Groups[1].Value).ToArray();
+
+    public void Dispose() => Host.Dispose();
+}
