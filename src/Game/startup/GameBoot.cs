@@ -41,6 +41,7 @@ public static class GameBoot
         PlaceholderScenes.Register(world);
         UiPanelTemplates.RegisterPopups(world);
         RewardTemplates.Register(world);
+        UIMainTemplate.Register(world);
         LevelUpManager.RegisterPanelTemplates(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
