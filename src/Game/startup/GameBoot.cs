@@ -42,6 +42,7 @@ public static class GameBoot
         UiPanelTemplates.RegisterPopups(world);
         RewardTemplates.Register(world);
         UIMainTemplate.Register(world);
+        GameAlertPrefab.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
