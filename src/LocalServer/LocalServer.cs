@@ -85,6 +85,7 @@ public sealed class LocalServer : IAsyncDisposable
         TutorialModes.Register(modes);
         LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         QuestModes.Register(modes);
+        NoticeModes.Register(modes);
         TownModes.Register(modes, contentFolder);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);

@@ -43,6 +43,7 @@ public static class GameBoot
         RewardTemplates.Register(world);
         UIMainTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
+        InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
