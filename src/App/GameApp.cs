@@ -29,10 +29,12 @@ public sealed record AppOptions
     public bool ShowRewards { get; init; }
     /// <summary>Plays the level-up show of this level once the start screen has its tables (0: none; developers only).</summary>
     public int ShowLevelUp { get; init; }
+    /// <summary>Opens the main HUD in the own town over every scene, with the notice ticker and an alert (developers only).</summary>
+    public bool ShowHud { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-hud]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +59,7 @@ public sealed record AppOptions
                 case "--show-sprites": o = o with { ShowSprites = true }; break;
                 case "--show-popups": o = o with { ShowPopups = true }; break;
                 case "--show-rewards": o = o with { ShowRewards = true }; break;
+                case "--show-hud": o = o with { ShowHud = true }; break;
                 case "--show-levelup":
                     o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
                     break;
@@ -148,6 +151,7 @@ public static class GameApp
         if (options.ShowPopups) PopupShowcase.Start(world);
         if (options.ShowRewards) RewardPopupPreview.Open(world);
         if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
+        if (options.ShowHud) HudPreview.Open(world);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>

@@ -39,7 +39,7 @@ public static class UIMainTemplate
         var ui = UiBuilder.On(root);
 
         // The glow behind the gold and cash boxes.
-        ui.Widget<Sprite>("CashFx", s => { s.SetSize(660, 96); s.Colour = new Rgba(255, 224, 110, 150); s.Depth = 0; UiSkin.Apply(s, UiSkin.BadgeYellow); s.Colour = new Rgba(255, 255, 255, 150); }).At(485, 505);
+        ui.Widget<Sprite>("CashFx", s => { s.SetSize(640, 76); s.Colour = new Rgba(255, 224, 110, 90); s.Depth = 0; UiSkin.Apply(s, UiSkin.BadgeYellow); s.Colour = new Rgba(255, 255, 255, 90); }).At(495, 502);
         hud.cashFx = ui.Last;
         ui.Last.SetActive(false);
 
@@ -56,22 +56,22 @@ public static class UIMainTemplate
     private static void BuildStatus(UiBuilder ui, UIMain hud)
     {
         var level = ui.Child("Level");
-        level.Object.Transform.LocalPosition = new Vector3(-880, 470, 0);
-        level.Widget<Sprite>("LevelBack", s => { s.SetSize(124, UIMain.LevelBackHeightWithHappiness); s.Colour = new Rgba(140, 90, 45); s.Depth = 1; UiSkin.Apply(s, UiSkin.TitleBar); s.Pivot = Pivot.Top; }).At(0, 92);
+        level.Object.Transform.LocalPosition = new Vector3(-885, 455, 0);
+        level.Widget<Sprite>("LevelBack", s => { s.SetSize(124, UIMain.LevelBackHeightWithHappiness); s.Colour = new Rgba(140, 90, 45); s.Depth = 1; UiSkin.Apply(s, UiSkin.TitleBar); s.Pivot = Pivot.Top; }).At(0, 80);
         hud.levelBackSprite = level.Get<Sprite>();
         var badge = level.Child("LevelBadge");
         hud.levelGObj = badge.Object;
-        badge.Widget<Sprite>("Star", s => { s.SetSize(118, 118); s.Depth = 3; Icon(s, "icon_exp", new Rgba(245, 197, 66)); }).At(0, 40);
-        badge.Label("LevelLabel", "1", 40, l => Hud(l, 5)).At(0, 36);
+        badge.Widget<Sprite>("Star", s => { s.SetSize(112, 112); s.Depth = 3; Icon(s, "icon_exp", new Rgba(245, 197, 66)); }).At(0, 22);
+        badge.Label("LevelLabel", "1", 40, l => Hud(l, 5)).At(0, 18);
         hud.lvlLavel = badge.Get<Label>();
-        badge.Widget<Sprite>("NewMark", s => { s.SetSize(28, 28); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(44, 86);
+        badge.Widget<Sprite>("NewMark", s => { s.SetSize(28, 28); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(44, 66);
         hud.userTextureNewMark = badge.Last;
 
         // Experience: a star, the bar and its text; a press shows the player's profile.
         var exp = ui.Child("Exp");
-        exp.Object.Transform.LocalPosition = new Vector3(-640, 522, 0);
+        exp.Object.Transform.LocalPosition = new Vector3(-640, 508, 0);
         hud.expObj = exp.Object;
-        hud.expUISlider = Bar(exp, "ExpBar", 300, 40, UiSkin.GaugeFillBlue, new Rgba(74, 163, 223), 20);
+        hud.expUISlider = Bar(exp, "ExpBar", 300, 34, UiSkin.GaugeFillBlue, new Rgba(74, 163, 223), 20);
         exp.Label("ExpLabel", "0/0", 26, l => Hud(l, 5)).At(20, 0);
         hud.expLabel = exp.Get<Label>();
         exp.Label("ExpBalloon", "", 24, l => Hud(l, 5)).At(20, -46);
@@ -155,7 +155,7 @@ public static class UIMainTemplate
     private static Label CurrencyBox(UiBuilder ui, string name, float x, float width, string icon, string iconName, Rgba fallback, out Sprite iconSprite)
     {
         var box = ui.Child(name);
-        box.Object.Transform.LocalPosition = new Vector3(x, 522, 0);
+        box.Object.Transform.LocalPosition = new Vector3(x, 502, 0);
         box.Widget<Sprite>("Back", s => { s.SetSize(width, 50); s.Colour = TrackFallback; s.Depth = 1; UiSkin.Apply(s, UiSkin.GaugeTrack); }).At(10, 0);
         box.Widget<Sprite>(iconName, s => { s.SetSize(70, 70); s.Depth = 3; Icon(s, icon, fallback); }).At(-width / 2 + 10, 0);
         iconSprite = box.Get<Sprite>();
@@ -167,16 +167,16 @@ public static class UIMainTemplate
 
     private static void BuildRightColumn(UiBuilder ui, UIMain hud)
     {
-        hud.optionBtn = RoundButton(ui, "Option", 880, 522, "icon_option", UiSkin.ButtonBlue, null, null);
+        hud.optionBtn = RoundButton(ui, "Option", 880, 478, "icon_option", UiSkin.ButtonBlue, null, null);
         hud.optionGObj = hud.optionBtn.SceneObject;
 
-        var mail = RoundButton(ui, "mailbox", 880, 400, "icon_mail", UiSkin.ButtonBlue, hud, nameof(UIMain.UIPanelPost));
+        var mail = RoundButton(ui, "mailbox", 880, 366, "icon_mail", UiSkin.ButtonBlue, hud, nameof(UIMain.UIPanelPost));
         hud.mailboxGObj = mail.SceneObject;
         UiBuilder.On(mail.SceneObject).Widget<Sprite>("postNewTag", s => { s.SetSize(30, 30); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(34, 34);
         hud.postNewTag = mail.Transform.Find("postNewTag")!.SceneObject;
         hud.postNewTag.SetActive(false);
 
-        var custom = RoundButton(ui, "Customize_Button", 880, 280, "icon_custom", UiSkin.ButtonBlue, null, null);
+        var custom = RoundButton(ui, "Customize_Button", 880, 254, "icon_custom", UiSkin.ButtonBlue, null, null);
         hud.customizeButton = custom.SceneObject;
         hud.gResPosTrf.gCustomize = custom.Transform;
 

@@ -180,13 +180,24 @@ public sealed class InGameNotice : Component
         var notice = root.AddComponent<InGameNotice>();
         notice.mainPanel = panel;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Strip", s => { s.SetSize(1300, 76); s.Colour = new Rgba(40, 30, 25, 220); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        ui.Sprite("Mark", UIMainTemplate.AtlasPath, "icon_chat", 56, 56, s => s.Depth = 2).At(-600, 0);
+        ui.Widget<Sprite>("Strip", s => { s.SetSize(1000, 72); s.Colour = new Rgba(40, 30, 25, 220); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        ui.Widget<Sprite>("Mark", s =>
+        {
+            s.SetSize(52, 52);
+            s.Depth = 2;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            if (atlas is not null && atlas.Contains("icon_chat"))
+            {
+                s.Atlas = atlas;
+                s.SpriteName = "icon_chat";
+            }
+            else s.Colour = new Rgba(220, 220, 230);
+        }).At(-455, 0);
 
         var clip = ui.SubPanel("Lines", TickerDepth + 1, p =>
         {
             p.Clipping = UiClipping.Rect;
-            p.ClipRegion = new Vector4(30, 0, 1160, 66);
+            p.ClipRegion = new Vector4(30, 0, 880, 62);
         });
         var group = clip.Child("labelGroup");
         notice.labelGroup = group.Object.Transform;
@@ -217,7 +228,7 @@ public sealed class InGameNotice : Component
             l.Depth = 3;
             l.Effect = LabelEffect.Outline;
             l.EffectColour = new Rgba(40, 25, 10);
-            l.Width = 1140;
+            l.Width = 860;
             l.Height = 56;
             l.Overflow = LabelOverflow.ShrinkContent;
             l.SupportEncoding = true;
