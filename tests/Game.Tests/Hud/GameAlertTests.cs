@@ -7,7 +7,7 @@ namespace Hollowmere.Game.Tests.Hud;
 
 public class GameAlertTests
 {
-    /// <summary>A world with the UI systems, a UI root 1280 units high (so UI units and the spec's pixels agree) and the alert's template.</summary>
+    /// <summary>A world with the UI systems, a UI root 1280 units high (so a UI unit is one pixel of a 1280-pixel-high screen) and the alert's template.</summary>
     private static HeadlessHost AlertWorld(out UiRoot root)
     {
         var host = new HeadlessHost();
