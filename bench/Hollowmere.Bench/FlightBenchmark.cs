@@ -31,28 +31,13 @@ public class FlightBenchmark
 
     public World World => _host.World;
 
-    /// <summary>The main HUD as far as flights use it.</summary>
-    private sealed class BenchHud : Component, IUiMainHud
-    {
-        public void UIGoldCashEffect(bool _active) { }
-        public void UiPanelAlpha(float _alpha, bool _tween) { }
-    }
-
     [GlobalSetup]
     public void Setup()
     {
         var settings = new Settings().Set("Net.CipherPassword", "flight-bench-3Rk");
         _host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
         World.Scenes.LoadNow(SceneNumbers.Town);
-        World.Templates.Register("Prefabs/UI_Panel_Prefabs/" + UiPanelNames.GetUIPanelName(e_UiPanel.Main), root =>
-        {
-            root.AddComponent<UiPanel>();
-            root.AddComponent<BenchHud>();
-            Place(root, "Gold/Sprite_Gold", new Vector3(-800, 480, 0));
-            Place(root, "Ruby/Sprite_Cash", new Vector3(-500, 480, 0));
-            Place(root, "Exp", new Vector3(0, 480, 0));
-            Place(root, "mailbox", new Vector3(850, 300, 0));
-        });
+        // The game's own main HUD, whose template the boot registers.
         var ui = UiManager.Instance!;
         ui.GetUiMain()!.SetActive(true);
         _root = ui.GetUiRoot2D()!;
@@ -72,23 +57,6 @@ public class FlightBenchmark
             LaunchRound();
             Land();
         }
-    }
-
-    private static void Place(SceneObject root, string path, Vector3 at)
-    {
-        var parent = root.Transform;
-        foreach (var name in path.Split('/'))
-        {
-            var next = parent.Find(name);
-            if (next == null)
-            {
-                var o = new SceneObject(root.World, name) { Layer = Layers.Ui };
-                o.Transform.SetParent(parent, false);
-                next = o.Transform;
-            }
-            parent = next;
-        }
-        parent.Position = at;
     }
 
     /// <summary>Starts the 100 flights and runs on to their steady part.</summary>

@@ -33,10 +33,12 @@ public sealed record AppOptions
     public bool ShowFlights { get; init; }
     /// <summary>Shows the built-in models on a field instead of starting the game's scenes (developers only).</summary>
     public bool ShowModels { get; init; }
+    /// <summary>Opens the main HUD in the own town over every scene, with the notice ticker and an alert (developers only).</summary>
+    public bool ShowHud { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -62,6 +64,7 @@ public sealed record AppOptions
                 case "--show-popups": o = o with { ShowPopups = true }; break;
                 case "--show-rewards": o = o with { ShowRewards = true }; break;
                 case "--show-models": o = o with { ShowModels = true }; break;
+                case "--show-hud": o = o with { ShowHud = true }; break;
                 case "--show-levelup":
                     o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
                     break;
@@ -157,6 +160,7 @@ public static class GameApp
         if (options.ShowRewards) RewardPopupPreview.Open(world);
         if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
         if (options.ShowFlights) FlightPreview.Open(world);
+        if (options.ShowHud) HudPreview.Open(world);
 
         bool minimised = false;
         desktop.Run((raw, delta) =>

@@ -139,7 +139,6 @@ public sealed class AccountModeTests
         { "checklogintoken", """["0","t"]""", "[0]" },
         { "whiteipcheck", """["SOC-6","1.1.1.1"]""", "\"true\"" },
         { "checkstatus", """["0","8",["200104"]]""", "[[8,[]]]" },
-        { "ingamenotice", """["0","JA"]""", "[]" },
         { "fbinter", """["0","0","fb"]""", "[2,1,0]" },
         { "charstat", "[]", "[]" },
     };

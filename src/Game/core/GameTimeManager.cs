@@ -481,7 +481,8 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
                 FieldInputManager.Instance.ResetEventEndReward();
                 break;
             case e_RestartCleanupStep.HappinessTooltip:
-                UserDataManager.Instance.FindMainUILabel()?.HideHappyTooltip();
+                var hud = UserDataManager.Instance.FindMainUILabel();
+                if (hud) hud!.HappyHide();
                 break;
             case e_RestartCleanupStep.LoadingFog:
                 var loading = UiManager.Instance;

@@ -154,8 +154,9 @@ public sealed partial class StateManager
         switch (step)
         {
             case e_FieldResetStep.HideMainHud:
-                var main = UiManager.Instance;
-                if (main) main!.GetUiMainScript()?.UiPanelAlpha(0, false);
+                var ui = UiManager.Instance;
+                var main = ui ? ui!.GetUiMainScript() : null;
+                if (main) main!.UiPanelAlpha(0, false);
                 break;
             case e_FieldResetStep.PlayerState:
                 UserDataManager.Instance.ClearPopulationSet();
@@ -175,11 +176,12 @@ public sealed partial class StateManager
                 hud.ClearFieldBalloonList();
                 break;
             case e_FieldResetStep.MainHudDeferredLabels:
-                if (UserDataManager.Instance.FindMainUILabel() is { } labels)
+                var labels = UserDataManager.Instance.FindMainUILabel();
+                if (labels)
                 {
-                    labels.goldLateUpdate = false;
+                    labels!.goldLateUpdate = false;
                     labels.cashLateUpdate = false;
-                    labels.HideHappyTooltip();
+                    labels.HappyHide();
                 }
                 break;
             case e_FieldResetStep.ProductionBatches:

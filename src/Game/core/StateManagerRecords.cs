@@ -2,7 +2,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>The stages of the town load. Stage 0 starts from the local tables; 71 and 72 re-read the player's data.</summary>
+/// <summary>The stages of the town load. Stage 0 starts from the local tables; 71 and 72 re-read the player's data; 116 is the end, with the town shown.</summary>
 public enum GAME_LOAD_STAGE
 {
     LOAD_DATA_START = 0,

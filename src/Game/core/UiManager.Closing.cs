@@ -51,7 +51,11 @@ public sealed partial class UiManager
         if (uiPanelActiveList.Count == 0)
         {
             ClearFullUiFlags(sm);
-            if (Live(panel.GetComponent<IUiLoadingPanel>()) is null) CachedMainHud(out _)?.UiPanelAlpha(1, false);
+            if (Live(panel.GetComponent<IUiLoadingPanel>()) is null)
+            {
+                var hud = CachedMainHud(out _);
+                if (hud) hud!.UiPanelAlpha(1, false);
+            }
             var chat = ChatWindow();
             if (chat) chat!.SceneObject.SetActive(true);
             if (_zoomOut) town.ZoomPrevTarget();
@@ -191,7 +195,8 @@ public sealed partial class UiManager
     public void CloseUIExceptMain()
     {
         CloseAllExcept(static k => k == e_UiPanel.Main);
-        CachedMainHud(out _)?.UiPanelAlpha(1, false);
+        var main = CachedMainHud(out _);
+        if (main) main!.UiPanelAlpha(1, false);
     }
 
     /// <summary>Closes every open panel but the main HUD, the warehouse and the conversation.</summary>

@@ -453,7 +453,7 @@ public sealed partial class UiManager
     public Vector3 MailboxWorldPosition()
     {
         var hud = GetUiMainScript();
-        var mailbox = hud is not null ? hud.mailboxGObj : null;
+        var mailbox = hud ? hud!.mailboxGObj : null;
         return mailbox ? mailbox!.Transform.Position : Vector3.Zero;
     }
 
@@ -495,8 +495,8 @@ public sealed partial class UiManager
     public void PackageDropCurveSingleEnd(s_RewardItemData _itemData)
     {
         var hud = GetUiMainScript();
-        if (hud is null) return;
-        var mark = hud.postNewTag;
+        if (!hud) return;
+        var mark = hud!.postNewTag;
         if (mark && !mark!.ActiveSelf) mark.SetActive(true);
         var mailbox = hud.mailboxGObj;
         if (!mailbox) return;

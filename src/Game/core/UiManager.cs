@@ -21,7 +21,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     public SceneObject? uiRoot2D;
     /// <summary>The cached main HUD panel and its script.</summary>
     public SceneObject? uiMain;
-    public IUiMainHud? uiMainScript;
+    public UIMain? uiMainScript;
     /// <summary>The open panels, bottom first; may hold destroyed entries until the next cleanup.</summary>
     public List<SceneObject?> uiPanelActiveList = new();
     /// <summary>Depth of the main HUD, and the base depth on an empty stack.</summary>
@@ -175,15 +175,15 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         if (!uiMain)
         {
             uiMain = GetUIPanelGameObject(e_UiPanel.Main);
-            uiMainScript = uiMain ? uiMain!.GetComponent<IUiMainHud>() : null;
+            uiMainScript = uiMain ? uiMain!.GetComponent<UIMain>() : null;
         }
         return uiMain ? uiMain : null;
     }
 
-    public IUiMainHud? GetUiMainScript()
+    public UIMain? GetUiMainScript()
     {
         GetUiMain();
-        return Live(uiMainScript);
+        return uiMainScript ? uiMainScript : null;
     }
 
     /// <summary>The warehouse gauge of its panel, built when needed, cached.</summary>
@@ -198,10 +198,11 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     }
 
     /// <summary>The main HUD's script when the HUD panel is cached, without building it.</summary>
-    private IUiMainHud? CachedMainHud(out SceneObject? hud)
+    private UIMain? CachedMainHud(out SceneObject? hud)
     {
         hud = CheckCreateUIPanelGameObject(e_UiPanel.Main);
-        return hud ? Live(hud!.GetComponent<IUiMainHud>()) : null;
+        var script = hud ? hud!.GetComponent<UIMain>() : null;
+        return script ? script : null;
     }
 
     // ---- stack ----
@@ -360,7 +361,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
             if (_ui_check)
             {
                 var hud = CachedMainHud(out var hudObj);
-                if (hud is not null && hudObj!.ActiveSelf) hud.UIGoldCashEffect(false);
+                if (hud && hudObj!.ActiveSelf) hud!.UIGoldCashEffect(false);
             }
         }
 

@@ -18,37 +18,6 @@ public sealed class NullLoadingIndicator : ILoadingIndicator
     public void StopIndicator() { }
 }
 
-/// <summary>Implemented by the main HUD script on the <see cref="e_UiPanel.Main"/> panel.</summary>
-public interface IUiMainHud
-{
-    /// <summary>Switches the glow of the gold and cash counters on or off.</summary>
-    void UIGoldCashEffect(bool _active);
-
-    /// <summary>Fades the HUD to an alpha.</summary>
-    void UiPanelAlpha(float _alpha, bool _tween);
-
-    /// <summary>Starts the toast that tells the worn castle skin has ended (a HUD without one shows nothing).</summary>
-    void StartToastPopupCastleSkinEnd() { }
-
-    /// <summary>The mailbox button, where package rewards fly (none on a HUD without one).</summary>
-    SceneObject? mailboxGObj => null;
-
-    /// <summary>The new-mail mark on the mailbox (none on a HUD without one).</summary>
-    SceneObject? postNewTag => null;
-
-    /// <summary>Shows or hides the shortcut to the social-network link reward (a HUD without one shows nothing).</summary>
-    void SetShotcutFBInterBtnState(bool _state) { }
-
-    /// <summary>Refreshes the new mark of the options button (a HUD without one shows nothing).</summary>
-    void CheckOptionNewTag() { }
-
-    /// <summary>Counts the counter of a reward kind to the player's value and pulses it (a HUD without counters shows nothing).</summary>
-    void LabelEffUpdate(e_RewardType type) { }
-
-    /// <summary>Replays the build button's bump (a HUD without one shows nothing).</summary>
-    void BuildTweenAction() { }
-}
-
 /// <summary>Implemented by the loading screen's script on the <see cref="e_UiPanel.Loading"/> panel.</summary>
 public interface IUiLoadingPanel
 {

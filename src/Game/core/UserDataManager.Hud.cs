@@ -10,18 +10,17 @@ public sealed partial class UserDataManager
     /// <see cref="e_UiPanel.Main"/> panel (cached), else none (no HUD yet: the HUD calls are skipped, the label
     /// callbacks still run).
     /// </summary>
-    public IMainHudLabels? FindMainUILabel()
+    public UIMain? FindMainUILabel()
     {
-        if (IsAlive(mainUILabel)) return mainUILabel;
+        if (mainUILabel) return mainUILabel;
         mainUILabel = null;
         var ui = UiManager.Instance;
         if (!ui) return null;
         var main = ui!.GetUIPanelGameObject(e_UiPanel.Main, false);
-        if (main) mainUILabel = main!.GetComponent<IMainHudLabels>();
+        var script = main ? main!.GetComponent<UIMain>() : null;
+        mainUILabel = script ? script : null;
         return mainUILabel;
     }
-
-    private static bool IsAlive(IMainHudLabels? hud) => hud is EngineObject o ? (bool)o : hud is not null;
 
     /// <summary>
     /// Refreshes the HUD and the mirrored labels in a fixed order: unless <paramref name="isPassMoneyExp"/>,
@@ -33,21 +32,21 @@ public sealed partial class UserDataManager
         var hud = FindMainUILabel();
         if (!isPassMoneyExp)
         {
-            if (hud is not null) hud.SetGold();
+            if (hud) hud!.SetGold();
             GoldLabelCallBack?.Invoke(cur_UserData.gold);
-            if (hud is not null) hud.SetCash();
+            if (hud) hud!.SetCash();
             CashLabelCallBack?.Invoke(cur_UserData.cash);
-            if (hud is not null) hud.SetExp();
+            if (hud) hud!.SetExp();
         }
-        if (hud is not null) hud.SetCube();
+        if (hud) hud!.SetCube();
         SpLabelCallBack?.Invoke(cur_UserData.socialPoint);
-        if (hud is not null) hud.SetSocialPoint();
-        if (hud is not null) hud.SetHappyPoint();
-        if (hud is not null) hud.SetCustomMileage();
+        if (hud) hud!.SetSocialPoint();
+        if (hud) hud!.SetHappyPoint();
+        if (hud) hud!.SetCustomMileage();
         CustomMileageLabelCallBack?.Invoke(cur_UserData.customMileage);
-        if (hud is not null) hud.SetGachaMileage();
+        if (hud) hud!.SetGachaMileage();
         GachaMileageLabelCallBack?.Invoke(cur_UserData.gachaMileage);
-        if (hud is not null) hud.SetMiniGameChip();
+        if (hud) hud!.SetMiniGameChip();
         MiniGameChipLabelCallBack?.Invoke(cur_UserData.miniGameChip);
     }
 
@@ -55,10 +54,10 @@ public sealed partial class UserDataManager
     /// The HUD refresh after a currency change with update: against the real server the whole refresh, in
     /// offline test play only the changed value's HUD label.
     /// </summary>
-    private void RefreshAfterChange(IMainHudLabels? hud, Action<IMainHudLabels> offlineLabel)
+    private void RefreshAfterChange(UIMain? hud, Action<UIMain> offlineLabel)
     {
         if (StateManager.Instance.ActiveRealServer) UiUpdate(false);
-        else if (hud is not null) offlineLabel(hud);
+        else if (hud) offlineLabel(hud!);
     }
 
     // ---- landing callbacks handed to the reward-icon flight ----
@@ -74,10 +73,10 @@ public sealed partial class UserDataManager
         switch (itemData.reward_kind)
         {
             case e_RewardType.Exp:
-                if (hud is not null) hud.ExpLabelUpdate();
+                if (hud) hud!.ExpLabelUpdate();
                 break;
             case e_RewardType.Gold:
-                if (hud is not null) hud.GoldLabelUpdate();
+                if (hud) hud!.GoldLabelUpdate();
                 break;
             default:
                 UiUpdate(false);

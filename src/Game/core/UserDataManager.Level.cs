@@ -3,15 +3,6 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>The main HUD's level label and experience text; implemented by the HUD script beside <see cref="IMainHudLabels"/>.</summary>
-public interface IMainHudLevelLabels
-{
-    void SetLevel(int level);
-
-    /// <summary>Shows "{exp}/{expMax}" in place of the stored values.</summary>
-    void SetExpTemp(int exp, int expMax);
-}
-
 /// <summary>
 /// Level, experience and population. Experience counts within the current level; reaching the level's
 /// maximum raises the level locally at once, with the surplus carried over, and then asks the server to
@@ -224,21 +215,31 @@ public sealed partial class UserDataManager
     /// <summary>Rebuilds the HUD's build-preview box when the HUD has one.</summary>
     private void SetLevelBuildInfo(bool first)
     {
-        var box = FindMainUILabel()?.levelBuildInfo;
+        var hud = FindMainUILabel();
+        var box = hud ? hud!.levelBuildInfo : null;
         if (box) box!.SetLevelBuildInfo(first);
     }
 
     /// <summary>The HUD's level label.</summary>
-    public void UpdateLevel() => (FindMainUILabel() as IMainHudLevelLabels)?.SetLevel(cur_UserData.level);
+    public void UpdateLevel()
+    {
+        var hud = FindMainUILabel();
+        if (hud) hud!.SetLevel(cur_UserData.level);
+    }
 
     /// <summary>The HUD's experience text, balloon and bar.</summary>
-    public void UpdateExp() => FindMainUILabel()?.SetExp();
+    public void UpdateExp()
+    {
+        var hud = FindMainUILabel();
+        if (hud) hud!.SetExp();
+    }
 
     /// <summary>Shows the given level and experience in place of the stored ones (the level-up show counting up).</summary>
     public void ShowLevelUp_Value(int level, int exp, int exp_max)
     {
-        if (FindMainUILabel() is not IMainHudLevelLabels hud) return;
-        hud.SetLevel(level);
+        var hud = FindMainUILabel();
+        if (!hud) return;
+        hud!.SetLevel(level);
         hud.SetExpTemp(exp, exp_max);
     }
 

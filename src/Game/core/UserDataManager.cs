@@ -18,7 +18,7 @@ public sealed partial class UserDataManager : Component
     /// <summary>The player's main record.</summary>
     public s_UserData cur_UserData;
     /// <summary>The cached main HUD; fetched again when empty or destroyed.</summary>
-    public IMainHudLabels? mainUILabel;
+    public UIMain? mainUILabel;
     /// <summary>A level-up computation was started.</summary>
     public bool levelupChkStart;
     /// <summary>Request check value.</summary>

@@ -251,13 +251,13 @@ public sealed partial class DBCallBackManager
         {
             case 1:
                 user.DoNotShowFBInterState = true;
-                hud?.SetShotcutFBInterBtnState(false);
+                if (hud) hud!.SetShotcutFBInterBtnState(false);
                 break;
             case 2:
                 if (state != 2) DBSendManager.Instance.DBSend_FacebookInterwork(3, "");
                 var auth = AuthManager.Instance;
                 if (auth) auth!.FacebookInterworkState = false;
-                hud?.SetShotcutFBInterBtnState(false);
+                if (hud) hud!.SetShotcutFBInterBtnState(false);
                 break;
             case 3:
                 var sm = StateManager.Instance;
@@ -281,7 +281,7 @@ public sealed partial class DBCallBackManager
                 }
                 break;
             case 4:
-                hud?.SetShotcutFBInterBtnState(false);
+                if (hud) hud!.SetShotcutFBInterBtnState(false);
                 break;
         }
     }

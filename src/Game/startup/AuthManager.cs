@@ -319,7 +319,8 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
         if (!FacebookInterworkState) yield break;
         DBSendManager.Instance.DBSend_FacebookInterwork(2, fbUID);
         FacebookInterworkState = false;
-        MainHud()?.SetShotcutFBInterBtnState(false);
+        var hud = MainHud();
+        if (hud) hud!.SetShotcutFBInterBtnState(false);
     }
 
     /// <summary>The federated sign-in: nothing while the federated identity service is unavailable (always on this device).</summary>
@@ -396,7 +397,8 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
     public void UpdateUIPanelOptionButtonState()
     {
         if (StateManager.Instance.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) return;
-        MainHud()?.CheckOptionNewTag();
+        var hud = MainHud();
+        if (hud) hud!.CheckOptionNewTag();
         var option = ShownPanel(e_UiPanel.Option);
         if (option) option!.SendMessage("UpdateButtonState");
         var create = ShownPanel(e_UiPanel.CreateChar);
@@ -503,7 +505,7 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
 
     // ---- helpers ----
 
-    private static IUiMainHud? MainHud()
+    private static UIMain? MainHud()
     {
         var ui = UiManager.Instance;
         return ui ? ui!.GetUiMainScript() : null;

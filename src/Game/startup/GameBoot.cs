@@ -45,6 +45,9 @@ public static class GameBoot
         UiPanelTemplates.RegisterPopups(world);
         StartupScenes.RegisterTemplates(world);
         RewardTemplates.Register(world);
+        UIMainTemplate.Register(world);
+        GameAlertPrefab.RegisterTemplate(world);
+        InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;

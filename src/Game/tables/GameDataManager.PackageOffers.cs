@@ -211,7 +211,8 @@ public sealed partial class GameDataManager
         periodList ??= GetCurrentPeriodPackageList();
         if (periodList.Count == 0 || periodList.Count > 2)
         {
-            MainPackageShortcuts()?.SetShortcutStarterPackage();
+            var starter = MainPackageShortcuts();
+            if (starter) starter!.SetShortcutStarterPackage();
             return;
         }
         if (StateManager.Instance.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD) return;
@@ -246,10 +247,10 @@ public sealed partial class GameDataManager
     public IEnumerator CoUpdatePeriodPackageTimeLabel(List<s_ConditionalPeriodData> list)
     {
         var hud = MainPackageShortcuts();
-        hud?.SetShotcutPeriodPackage(list);
+        if (hud) hud!.SetShotcutPeriodPackage(list);
         if (list.Count == 0 || list.Count > 3)
         {
-            hud?.SetShortcutStarterPackage();
+            if (hud) hud!.SetShortcutStarterPackage();
             yield break;
         }
         DateTime end = list[0].period_type == 1 ? ConditionalEnd(ConditionalTypeStartTime, list[0].buy_time) : PeriodSaleEndTime;
@@ -257,14 +258,14 @@ public sealed partial class GameDataManager
         {
             var remain = OfferServerTime.RemainTimeSpanFromSystemDateTime(end);
             if (remain <= TimeSpan.Zero) break;
-            hud = LiveStoreScript(hud);
-            if (hud is not null)
+            if (hud)
             {
-                hud.periodPackageLabelText = GameUtilManager.Instance!.GetStringTimeSpan_HM(remain);
+                if (hud!.periodPackageLabel) hud.periodPackageLabel!.Text = GameUtilManager.Instance!.GetStringTimeSpan_HM(remain);
                 var tr = hud.periodPackageTr;
                 if (tr != null)
                 {
-                    tr.LocalPosition = hud.IsGuildMissionActive ? PeriodShortcutPosWithGuildMission : PeriodShortcutPos;
+                    bool guildMission = hud.guildMissionObj && hud.guildMissionObj!.ActiveSelf;
+                    tr.LocalPosition = guildMission ? PeriodShortcutPosWithGuildMission : PeriodShortcutPos;
                     var resolution = ResolutionManager.Instance;
                     if (resolution)
                     {
@@ -275,15 +276,11 @@ public sealed partial class GameDataManager
             }
             yield return null;
         }
-        LiveStoreScript(hud)?.ShowShotcutPeriodPackage(false);
+        if (hud) hud!.ShowShotcutPeriodPackage(false);
         ClosePeriodPackagePanel();
     }
 
-    private static IUiMainPackageShortcuts? MainPackageShortcuts()
-    {
-        var main = UiManager.Instance!.GetUiMain();
-        return main ? LiveStoreScript(main!.GetComponent<IUiMainPackageShortcuts>()) : null;
-    }
+    private static UIMain? MainPackageShortcuts() => UiManager.Instance!.GetUiMainScript();
 
     /// <summary>Closes the period package panel when it is open.</summary>
     private static void ClosePeriodPackagePanel()

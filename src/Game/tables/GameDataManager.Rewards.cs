@@ -159,11 +159,11 @@ public sealed partial class GameDataManager
     {
         if (StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD) return;
         var notices = MainOrderNotices();
-        if (notices is not null)
+        if (notices)
         {
-            notices.SetNoticeIconCheck(false);
-            notices.SetNoticeWhaleShopCheck(false);
-            notices.SetNoticeElephantShopCheck(false);
+            ShowMark(notices!.noticeIconCheck, false);
+            ShowMark(notices.noticeWhaleShopCheck, false);
+            ShowMark(notices.noticeElephantShopCheck, false);
         }
 
         var units = FieldUnitManager.Instance;
@@ -184,7 +184,7 @@ public sealed partial class GameDataManager
                 if (m.product_reward_state != 0) continue;
                 if (MaterialInvenCountByIndex(m.product_index) < m.product_qty || !ElephantAtHome(user, k)) continue;
                 if (k >= 0 && k < elephantReady.Length) elephantReady[k]++;
-                if (notices is not null) notices.SetNoticeElephantShopCheck(true);
+                if (notices) ShowMark(notices!.noticeElephantShopCheck, true);
                 break;
             }
         }
@@ -200,7 +200,7 @@ public sealed partial class GameDataManager
                 if (shop.whaleDeliveryWaitTimeSpan.TotalSeconds <= 0)
                 {
                     whaleReady = true;
-                    if (notices is not null) notices.SetNoticeWhaleShopCheck(true);
+                    if (notices) ShowMark(notices!.noticeWhaleShopCheck, true);
                 }
                 break;
             }
@@ -245,7 +245,7 @@ public sealed partial class GameDataManager
         {
             if (dragonReady > 0)
             {
-                if (notices is not null) notices.SetNoticeIconCheck(true);
+                if (notices) ShowMark(notices!.noticeIconCheck, true);
                 dragon.ShowReadySellIcon();
             }
             else
@@ -274,12 +274,18 @@ public sealed partial class GameDataManager
         else u.DeleteBalloonVisible();
     }
 
-    /// <summary>The order marks of the main screen, when the main screen exists and its script offers them (it is not built for this).</summary>
-    private static IMainOrderNotices? MainOrderNotices()
+    /// <summary>The main HUD, whose order marks the check lights, when the HUD exists; never makes it.</summary>
+    private static UIMain? MainOrderNotices()
     {
         if (!UiManager.HasInstance) return null;
         var main = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Main);
-        return main ? Live(main!.GetComponent<IMainOrderNotices>()) : null;
+        var hud = main ? main!.GetComponent<UIMain>() : null;
+        return hud ? hud : null;
+    }
+
+    private static void ShowMark(SceneObject? mark, bool shown)
+    {
+        if (mark) mark!.SetActive(shown);
     }
 
     private static DateTime ServerTime()

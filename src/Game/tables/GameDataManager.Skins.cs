@@ -170,7 +170,8 @@ public sealed partial class GameDataManager
             }
             isChangeCastleSkin = true;
             var ui = UiManager.Instance;
-            if (ui) ui!.GetUiMainScript()?.StartToastPopupCastleSkinEnd();
+            var hud = ui ? ui!.GetUiMainScript() : null;
+            if (hud) hud!.StartToastPopupCastleSkinEnd();
             break;
         }
         Co_checkCastleSkinEndTime = null;

@@ -89,13 +89,3 @@ public interface IOrderBalloonUnit
     void DeleteBalloonVisible();
 }
 
-/// <summary>The order notice marks of the main screen, implemented by the main screen script.</summary>
-public interface IMainOrderNotices
-{
-    /// <summary>The mark of a ready dragon order.</summary>
-    void SetNoticeIconCheck(bool active);
-
-    void SetNoticeWhaleShopCheck(bool active);
-
-    void SetNoticeElephantShopCheck(bool active);
-}

@@ -218,9 +218,9 @@ public static class AccountModes
 
     // ---- start of play ----
 
-    /// <summary>"ingamenotice": no notices; the account's ban state goes in "ban".</summary>
+    /// <summary>"ingamenotice": the sample notice (see <see cref="NoticeModes"/>); the account's ban state goes in "ban".</summary>
     public static ModeReply InGameNotice(ModeContext ctx)
-        => WithPlayer(ctx, player => new ModeReply { Data = Array.Empty<object?>(), Ban = Load(ctx.Store, player.UserId).Ban });
+        => WithPlayer(ctx, player => new ModeReply { Data = NoticeModes.SampleNotice(), Ban = Load(ctx.Store, player.UserId).Ban });
 
     /// <summary>
     /// "checkstatus": data [user id, status index, ...]. One entry for the asked status with no values: no touch-play

@@ -7,21 +7,50 @@ using Hollowmere.Game.Tests.Panels;
 
 namespace Hollowmere.Game.Tests.Effects;
 
-/// <summary>The main HUD's script as far as flights use it: the mailbox, its new-mail mark, and what the counters were told.</summary>
-public sealed class EffectHud : Component, IUiMainHud
+/// <summary>
+/// What the real main HUD did on arrivals, read off its widgets at each look: a currency icon, the experience box
+/// (with the population, name and happiness boxes) or the customize button standing popped to the pop scale means
+/// the counter of that kind was told to update; the build button's scale tween restarted means a bump. Each look
+/// sets what it saw back to rest, so two arrivals in one frame are seen apart.
+/// </summary>
+public sealed class HudWatch
 {
-    public SceneObject? Mailbox;
-    public SceneObject? NewMark;
+    private readonly UIMain _hud;
     /// <summary>The kinds whose counters were told to update, in order.</summary>
-    public List<e_RewardType> LabelUpdates = new();
+    public readonly List<e_RewardType> LabelUpdates = new();
     public int BuildBumps;
 
-    public void UIGoldCashEffect(bool _active) { }
-    public void UiPanelAlpha(float _alpha, bool _tween) { }
-    SceneObject? IUiMainHud.mailboxGObj => Mailbox;
-    SceneObject? IUiMainHud.postNewTag => NewMark;
-    public void LabelEffUpdate(e_RewardType type) => LabelUpdates.Add(type);
-    public void BuildTweenAction() => BuildBumps++;
+    public HudWatch(UIMain hud) => _hud = hud;
+
+    public void Look()
+    {
+        if (Popped(_hud.goldSprite)) LabelUpdates.Add(e_RewardType.Gold);
+        if (Popped(_hud.cashSprite)) LabelUpdates.Add(e_RewardType.Cash);
+        if (Popped(_hud.spSprite)) LabelUpdates.Add(e_RewardType.SocialPoint);
+        bool exp = Popped(_hud.expObj), pop = Popped(_hud.populationGObj), name = Popped(_hud.userNameGObj), happy = Popped(_hud.happyPointGObj);
+        Assert.True(exp == pop && pop == name && name == happy, "the experience, population, name and happiness boxes pop together");
+        if (exp) LabelUpdates.Add(e_RewardType.Exp);
+        if (Popped(_hud.customizeButton)) LabelUpdates.Add(e_RewardType.CastellanCostume);
+
+        var build = _hud.buildGObj!.GetComponent<TweenScale>()!;
+        if (build.Enabled && build.Transform.LocalScale == build.From)
+        {
+            BuildBumps++;
+            build.Enabled = false;
+            build.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    private static bool Popped(Component? widget) => widget != null && Popped(widget.SceneObject);
+
+    private static bool Popped(SceneObject? o)
+    {
+        if (o == null || o.Transform.LocalScale != new Vector3(UIMain.PopScale)) return false;
+        var tween = o.GetComponent<TweenScale>();
+        if (tween != null) tween.Enabled = false;
+        o.Transform.LocalScale = Vector3.One;
+        return true;
+    }
 }
 
 /// <summary>The warehouse gauge: where materials fly, and how often it was slid in and given an item.</summary>
@@ -38,24 +67,13 @@ public sealed class WareGauge : Component, IWareInfoGauge
 }
 
 /// <summary>
-/// A booted headless game with the effect templates the game registers, a UI root and, unless asked otherwise,
-/// a main HUD whose counters stand at known places and a warehouse gauge. Sounds play from placeholder rows, so
+/// A booted headless game with the effect templates the game registers, a UI root, a warehouse gauge and, unless
+/// asked otherwise, the game's own main HUD shown (without it the HUD's template is taken away, so there is none). Sounds play from placeholder rows, so
 /// a sound of index n is the clip "Sound/Sound_n".
 /// </summary>
 public sealed class EffectKit : IDisposable
 {
     public readonly HeadlessHost Host;
-
-    /// <summary>Where the main HUD's counters stand.</summary>
-    public static readonly Dictionary<string, Vector3> HudPlaces = new()
-    {
-        ["Gold/Sprite_Gold"] = new(-700, 480, 0),
-        ["Ruby/Sprite_Cash"] = new(-400, 480, 0),
-        ["Exp"] = new(0, 480, 0),
-        ["SocialPoint/Sprite_Sp"] = new(300, 480, 0),
-        ["MenuOpen/Build"] = new(800, -450, 0),
-        ["mailbox"] = new(850, 300, 0),
-    };
 
     /// <summary>The warehouse gauge's icon.</summary>
     public static readonly Vector3 WarePlace = new(860, 0, 0);
@@ -65,34 +83,24 @@ public sealed class EffectKit : IDisposable
         var settings = new Settings().Set("Net.CipherPassword", "effect-tests-5Qe");
         Host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
         Root = PlaceholderScenes.UiRootOf(World, "ScreenPanel").Object.Transform.Parent!.SceneObject;
-        if (!mainHud) return;
-        RegisterHud();
+        RegisterWareGauge();
+        if (!mainHud)
+        {
+            World.Templates.Unregister(UIMainTemplate.PathOf);
+            return;
+        }
         Ui.GetUiMain()!.SetActive(true);
     }
 
     public World World => Host.World;
     public SceneObject Root { get; }
     public UiManager Ui => UiManager.Instance!;
-    public EffectHud Hud => Ui.GetUiMain()!.GetComponent<EffectHud>()!;
+    /// <summary>The main HUD's script.</summary>
+    public UIMain Hud => Ui.GetUiMainScript()!;
     public WareGauge Ware => Ui.GetUIPanelGameObject(e_UiPanel.WareInfo)!.GetComponent<WareGauge>()!;
 
-    private void RegisterHud()
+    private void RegisterWareGauge()
     {
-        World.Templates.Register(PanelKit.PathOf(e_UiPanel.Main), root =>
-        {
-            root.AddComponent<UiPanel>();
-            var hud = root.AddComponent<EffectHud>();
-            foreach (var (path, at) in HudPlaces) Place(root, path, at);
-            // The population and happiness counters bump their third child.
-            for (int i = 0; i < 3; i++)
-            {
-                Place(root, "Population/P" + i, new Vector3(-800, 300 - 20 * i, 0));
-                Place(root, "Happiness/H" + i, new Vector3(-800, 200 - 20 * i, 0));
-            }
-            hud.Mailbox = root.Transform.Find("mailbox")!.SceneObject;
-            hud.NewMark = NewChild(root.World, "postNewTag", root.Transform).SceneObject;
-            hud.NewMark.SetActive(false);
-        });
         World.Templates.Register(PanelKit.PathOf(e_UiPanel.WareInfo), root =>
         {
             root.AddComponent<UiPanel>();

@@ -129,30 +129,52 @@ public class RewardFlightTests
         // A summon's icon is looked up in its table, which this kit has not loaded.
         if (kind == e_RewardType.Summon) kit.Host.ExpectError("table 'summon'");
         var hud = kit.Hud;
+        var user = UserDataManager.Instance;
+        // The rewards are stored already; their labels wait for the arrivals, as a launcher leaves them.
+        user.SetGold(700, false);
+        user.AddCash(40, false, true);
+        user.AddSocialPoint(90, false, true);
+        hud.goldLateUpdate = hud.cashLateUpdate = hud.spLateUpdate = true;
+        var watch = new HudWatch(hud);
         var flight = kit.NewFlight();
         int heard = 0;
-        var end = intoMailbox ? hud.Mailbox!.Transform.Position : Vector3.Zero;
+        var end = intoMailbox ? hud.mailboxGObj!.Transform.Position : Vector3.Zero;
         flight.StartDropItemPrefabEndPosition(kit.UiPoint(0, -200), EffectKit.Reward(kind, 4, 301), true, end, true, quiet);
-        flight.ItemBezierCurveSingleEndCallBack = _ => heard++;
-        flight.ItemBezierCurveAllEndCallBack = _ => heard++;
+        flight.ItemBezierCurveSingleEndCallBack = _ =>
+        {
+            heard++;
+            watch.Look();
+        };
+        flight.ItemBezierCurveAllEndCallBack = _ =>
+        {
+            heard++;
+            watch.Look();
+        };
         kit.Host.StepSeconds(2.5);
 
         Assert.Equal(2, heard);
         Assert.Equal(intoMailbox, flight.isEndPostBox);
         Assert.Equal(sounds, kit.Sounds());
-        Assert.Equal(counters, hud.LabelUpdates);
-        Assert.Equal(newMark, hud.NewMark!.ActiveSelf);
-        Assert.Equal(buildBumps, hud.BuildBumps);
+        // The stamina counter is not on this HUD: telling it changes nothing there.
+        Assert.Equal(counters.Where(k => k != e_RewardType.Stamina), watch.LabelUpdates);
+        Assert.Equal(newMark, hud.postNewTag!.ActiveSelf);
+        Assert.Equal(buildBumps, watch.BuildBumps);
+        // A told currency counter has counted to the stored value; the others still wait with their old text.
+        Assert.Equal(counters.Contains(e_RewardType.Gold) ? "700" : "0", hud.goldLabel!.Text);
+        Assert.Equal(counters.Contains(e_RewardType.Cash) ? "40" : "0", hud.cashLabel!.Text);
+        Assert.Equal(counters.Contains(e_RewardType.SocialPoint) ? "90" : "0", hud.socialPointLabel!.Text);
+        Assert.Equal(!counters.Contains(e_RewardType.Gold), hud.goldLateUpdate);
     }
 
     [Theory]
-    [InlineData(e_RewardType.MaxPop, "Population/P2")]
-    [InlineData(e_RewardType.Pop, "Population/P2")]
-    [InlineData(e_RewardType.HappyPoint, "Happiness/H2")]
-    public void Population_and_happiness_bump_their_counters_third_child(e_RewardType kind, string bumped)
+    [InlineData(e_RewardType.MaxPop, "Population", "PopIcon")]
+    [InlineData(e_RewardType.Pop, "Population", "PopIcon")]
+    [InlineData(e_RewardType.HappyPoint, "Happiness", "Face")]
+    public void Population_and_happiness_bump_their_counters_third_child(e_RewardType kind, string holder, string bumped)
     {
         using var kit = new EffectKit();
-        var counter = kit.Ui.GetUiMain()!.Transform.Find(bumped)!;
+        var counter = kit.Ui.GetUiMain()!.Transform.Find(holder)!.GetChild(2);
+        Assert.Equal(bumped, counter.SceneObject.Name);
         var flight = kit.NewFlight();
         bool landed = false;
         flight.StartDropItemPrefab(kit.UiPoint(0, -200), EffectKit.Reward(kind, 2), true, Vector3.Zero);

@@ -22,7 +22,8 @@ public class PanelClosingTests
         using var kit = new PanelKit().Register(Product, Ware, Main);
         kit.Chat.SceneObject.SetActive(false);
         if (inTown) kit.InTownPlay();
-        var hud = kit.Open(Main).GetComponent<FakeHud>()!;
+        var hud = kit.Open(Main).GetComponent<UIMain>()!;
+        hud.GetComponent<UiPanel>()!.Alpha = 0; // faded out under the full-screen panels
         var product = kit.Open(Product);
         var ware = kit.Open(Ware);
         kit.State.ctntFullUI = true;
@@ -40,7 +41,7 @@ public class PanelClosingTests
         Assert.Equal(inTown && !closeBoth, kit.State.ActiveMainUI);
         // Only a close that leaves panels open clears the content flag (the adventure stage stays open under its stores).
         Assert.Equal(!inTown, kit.State.ctntFullUI);
-        Assert.Equal(hudAlphas, hud.AlphaCalls.Count(a => a == 1));
+        Assert.Equal(hudAlphas == 1 ? 1f : 0f, hud.PanelAlpha);
         Assert.Equal(chatShown, kit.Chat.SceneObject.ActiveSelf);
     }
 
@@ -149,14 +150,15 @@ public class PanelClosingTests
     public void Close_all_but_the_HUD_and_optionally_the_warehouse(bool keepWare, e_UiPanel[] left, int hudAlphas)
     {
         using var kit = new PanelKit().Register(Product, Ware, Conv, Inn, Main);
-        var hud = kit.Open(Main).GetComponent<FakeHud>()!;
+        var hud = kit.Open(Main).GetComponent<UIMain>()!;
+        hud.GetComponent<UiPanel>()!.Alpha = 0; // faded out under the full-screen panels
         foreach (var k in new[] { Product, Ware, Conv, Inn }) kit.Open(k);
 
         if (keepWare) kit.Ui.CloseUIExceptMainWare();
         else kit.Ui.CloseUIExceptMain();
 
         Assert.Equal(left, kit.StackKinds());
-        Assert.Equal(hudAlphas, hud.AlphaCalls.Count);
+        Assert.Equal(hudAlphas == 1 ? 1f : 0f, hud.PanelAlpha);
         Assert.True(kit.Ui.CheckCreateUIPanelGameObject(Main)!.ActiveSelf);
     }
 

@@ -20,15 +20,6 @@ public sealed class TestPanel : Component, QVUIPanelInterface
     }
 }
 
-/// <summary>The main HUD's script as the registry sees it.</summary>
-public sealed class FakeHud : Component, IUiMainHud
-{
-    public List<bool> GlowCalls = new();
-    public List<float> AlphaCalls = new();
-    public void UIGoldCashEffect(bool _active) => GlowCalls.Add(_active);
-    public void UiPanelAlpha(float _alpha, bool _tween) => AlphaCalls.Add(_alpha);
-}
-
 /// <summary>The loading screen's script.</summary>
 public sealed class FakeLoadingPanel : Component, IUiLoadingPanel, QVUIPanelInterface
 {
@@ -105,8 +96,8 @@ public sealed class PanelKit : IDisposable
     public static string PathOf(e_UiPanel kind) => Folder + UiPanelNames.GetUIPanelName(kind);
 
     /// <summary>
-    /// Registers a template per kind: a UI panel with a <see cref="TestPanel"/> script (or the kind's own fake
-    /// for the main HUD, the loading screen and the warehouse gauge), off-origin and scaled, and with an extra
+    /// Registers a template per kind: a UI panel with a <see cref="TestPanel"/> script (or the real main HUD, or
+    /// the kind's own fake for the loading screen and the warehouse gauge), off-origin and scaled, and with an extra
     /// component when asked.
     /// </summary>
     public PanelKit Register(params e_UiPanel[] kinds)
@@ -126,7 +117,7 @@ public sealed class PanelKit : IDisposable
             {
                 switch (kind)
                 {
-                    case e_UiPanel.Main: root.AddComponent<FakeHud>(); break;
+                    case e_UiPanel.Main: UIMainTemplate.Build(root); break;
                     case e_UiPanel.Loading: root.AddComponent<FakeLoadingPanel>(); break;
                     case e_UiPanel.WareInfo: root.AddComponent<FakeWareGauge>(); break;
                     default: root.AddComponent<TestPanel>(); break;

@@ -307,8 +307,8 @@ public class PanelOpeningTests
     public void The_town_check_puts_the_town_s_overlays_away(bool uiCheck, bool hideBalloon, bool ended)
     {
         using var kit = new PanelKit().Register(Product, Main);
-        var hud = kit.Open(Main).GetComponent<FakeHud>()!;
-        hud.GlowCalls.Clear();
+        var hud = kit.Open(Main).GetComponent<UIMain>()!;
+        hud.cashFx!.SetActive(true); // the glow shows over the HUD
         kit.Ring.SceneObject.SetActive(true); // opening the HUD put it away
         kit.Ring.workState = true;
         kit.Ring.fillAmount = 0.5f;
@@ -317,6 +317,6 @@ public class PanelOpeningTests
 
         Assert.Equal(!ended, kit.Ring.SceneObject.ActiveSelf);
         Assert.Equal((!ended, ended ? 0f : 0.5f), (kit.Ring.workState, kit.Ring.fillAmount));
-        Assert.Equal(ended ? 1 : 0, hud.GlowCalls.Count(on => !on));
+        Assert.Equal(!ended, hud.cashFx.ActiveSelf);
     }
 }

@@ -2,28 +2,6 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game.Tests.Player;
 
-/// <summary>A stand-in main HUD that writes every call, with the value it would show, to a shared log.</summary>
-public sealed class RecordingHud : Component, IMainHudLabels
-{
-    public List<string> Log = new();
-    public bool goldLateUpdate { get; set; }
-    public bool cashLateUpdate { get; set; }
-
-    private UserDataManager U => UserDataManager.Instance;
-
-    public void SetGold() => Log.Add($"SetGold {U.GetGold()}");
-    public void SetCash() => Log.Add($"SetCash {U.GetCash()}");
-    public void SetExp() => Log.Add("SetExp");
-    public void SetCube() => Log.Add($"SetCube {U.GetCube()}");
-    public void SetSocialPoint() => Log.Add($"SetSocialPoint {U.GetSocialPoint()}");
-    public void SetHappyPoint() => Log.Add($"SetHappyPoint {U.GetHappyPoint()}");
-    public void SetCustomMileage() => Log.Add($"SetCustomMileage {U.GetCustomMileage()}");
-    public void SetGachaMileage() => Log.Add($"SetGachaMileage {U.GetGachaMileage()}");
-    public void SetMiniGameChip() => Log.Add($"SetMiniGameChip {U.GetMiniGameChip()}");
-    public void GoldLabelUpdate() => Log.Add("GoldLabelUpdate");
-    public void ExpLabelUpdate() => Log.Add("ExpLabelUpdate");
-}
-
 /// <summary>A town unit's balloon that counts how often the game data asked it to refresh its upgrade balloon.</summary>
 public sealed class UpgradeBalloonProbe : Component
 {
@@ -49,36 +27,37 @@ public sealed class LackPopupProbe : Component
 
 internal static class PlayerTestKit
 {
-    /// <summary>Every refresh of a full HUD update, in its order, for the given values.</summary>
-    public static string[] FullRefresh(long gold, long cash, long cube, long sp, long happy, long custom, long gacha, long chip) =>
-    [
-        $"SetGold {gold}", $"gold cb {gold}", $"SetCash {cash}", $"cash cb {cash}", "SetExp",
-        $"SetCube {cube}", $"sp cb {sp}", $"SetSocialPoint {sp}", $"SetHappyPoint {happy}",
-        $"SetCustomMileage {custom}", $"custom cb {custom}", $"SetGachaMileage {gacha}", $"gacha cb {gacha}",
-        $"SetMiniGameChip {chip}", $"chip cb {chip}",
-    ];
+    /// <summary>What a blank label shows: the HUD has not written to it.</summary>
+    public const string Blank = "-";
 
     /// <summary>
-    /// A main HUD panel template holding the recording HUD, and all six label callbacks writing to its log;
-    /// returns the HUD of the panel the registry built.
+    /// The real main HUD as the panel registry builds it from its template, with its currency and status labels
+    /// blanked, and the six label callbacks of the open screens writing to <paramref name="mirrors"/>.
     /// </summary>
-    public static RecordingHud AttachHud(World world, UserDataManager user)
+    public static UIMain AttachHud(World world, UserDataManager user, List<string> mirrors)
     {
         EnsureUiRoot(world);
-        world.Templates.Register(PanelPath(e_UiPanel.Main), root =>
-        {
-            root.AddComponent<Hollowmere.Engine.Ui.UiPanel>();
-            root.AddComponent<RecordingHud>();
-        });
-        var hud = (RecordingHud)user.FindMainUILabel()!;
-        user.GoldLabelCallBack = v => hud.Log.Add($"gold cb {v}");
-        user.CashLabelCallBack = v => hud.Log.Add($"cash cb {v}");
-        user.SpLabelCallBack = v => hud.Log.Add($"sp cb {v}");
-        user.CustomMileageLabelCallBack = v => hud.Log.Add($"custom cb {v}");
-        user.GachaMileageLabelCallBack = v => hud.Log.Add($"gacha cb {v}");
-        user.MiniGameChipLabelCallBack = v => hud.Log.Add($"chip cb {v}");
+        UIMainTemplate.Register(world);
+        var hud = user.FindMainUILabel()!;
+        foreach (var label in Labels(hud)) label.Text = Blank;
+        user.GoldLabelCallBack = v => mirrors.Add($"gold cb {v}");
+        user.CashLabelCallBack = v => mirrors.Add($"cash cb {v}");
+        user.SpLabelCallBack = v => mirrors.Add($"sp cb {v}");
+        user.CustomMileageLabelCallBack = v => mirrors.Add($"custom cb {v}");
+        user.GachaMileageLabelCallBack = v => mirrors.Add($"gacha cb {v}");
+        user.MiniGameChipLabelCallBack = v => mirrors.Add($"chip cb {v}");
         return hud;
     }
+
+    /// <summary>The HUD's gold, cash, cube, social-point, happiness and experience labels.</summary>
+    public static Hollowmere.Engine.Ui.Label[] Labels(UIMain hud) => [hud.goldLabel!, hud.cashLabel!, hud.cubeLabel!, hud.socialPointLabel!, hud.happyPointLabel!, hud.expLabel!];
+
+    /// <summary>What the gold, cash, cube, social-point, happiness and experience labels show.</summary>
+    public static string[] Shown(UIMain hud) => Labels(hud).Select(l => l.Text).ToArray();
+
+    /// <summary>The six labels of a HUD where only the named ones were written, with the texts given.</summary>
+    public static string[] Expect(string? gold = null, string? cash = null, string? cube = null, string? sp = null, string? happy = null, string? exp = null)
+        => [gold ?? Blank, cash ?? Blank, cube ?? Blank, sp ?? Blank, happy ?? Blank, exp ?? Blank];
 
     private static string PanelPath(e_UiPanel kind) => "Prefabs/UI_Panel_Prefabs/" + UiPanelNames.GetUIPanelName(kind);
 

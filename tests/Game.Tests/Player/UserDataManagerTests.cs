@@ -113,7 +113,10 @@ public class UserDataManagerTests
         Assert.Equal(3, u.GetCube());
     }
 
-    /// <summary>A change with update against the real server refreshes the whole HUD and every mirror, in the HUD's order.</summary>
+    /// <summary>The experience text before the label table is loaded.</summary>
+    private const string ExpText = "0/0";
+
+    /// <summary>A change with update against the real server refreshes the whole HUD and every mirror, in order; a deferred label stays.</summary>
     [Theory]
     [InlineData("gold")]
     [InlineData("cash")]
@@ -129,38 +132,46 @@ public class UserDataManagerTests
         u.cur_UserData.gold = 10;
         u.cur_UserData.cash = 20;
         u.cur_UserData.cube = 2;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var mirrors = new List<string>();
+        var hud = PlayerTestKit.AttachHud(host.World, u, mirrors);
         hud.goldLateUpdate = hud.cashLateUpdate = true;
 
         Apply(u, currency, 1, update: true, flag: currency is "custom" or "gacha" or "chip");
 
         var after = u.cur_UserData;
-        Assert.Equal(PlayerTestKit.FullRefresh(after.gold, after.cash, 2, after.socialPoint, after.happyPoint,
-            after.customMileage, after.gachaMileage, after.miniGameChip), hud.Log);
-        Assert.Equal(currency != "gold", hud.goldLateUpdate);   // gold and cash clear their own deferral only
+        Assert.Equal([$"gold cb {after.gold}", $"cash cb {after.cash}", $"sp cb {after.socialPoint}", $"custom cb {after.customMileage}",
+            $"gacha cb {after.gachaMileage}", $"chip cb {after.miniGameChip}"], mirrors);
+        // Gold and cash clear their own deferral only; a label still deferred keeps what it showed.
+        Assert.Equal(PlayerTestKit.Expect(gold: currency == "gold" ? $"{after.gold}" : null, cash: currency == "cash" ? $"{after.cash}" : null, cube: "2",
+            sp: $"{after.socialPoint}", happy: "100%", exp: ExpText), PlayerTestKit.Shown(hud));
+        Assert.Equal(currency != "gold", hud.goldLateUpdate);
         Assert.Equal(currency != "cash", hud.cashLateUpdate);
     }
 
-    /// <summary>Offline test play refreshes only the changed value's HUD label, and no mirror.</summary>
+    /// <summary>Offline test play refreshes only the changed value's HUD label, and no mirror; the mileages and chips have no label.</summary>
     [Theory]
-    [InlineData("gold", "SetGold 1")]
-    [InlineData("cash", "SetCash 1")]
-    [InlineData("social", "SetSocialPoint 1")]
-    [InlineData("happy", "SetHappyPoint 101")]
-    [InlineData("custom", "SetCustomMileage 1")]
-    [InlineData("gacha", "SetGachaMileage 1")]
-    [InlineData("chip", "SetMiniGameChip 1")]
-    [InlineData("cube", "SetCube 1")]
-    public void Update_in_offline_play_refreshes_only_that_label(string currency, string expected)
+    [InlineData("gold", 0)]
+    [InlineData("cash", 1)]
+    [InlineData("cube", 2)]
+    [InlineData("social", 3)]
+    [InlineData("happy", 4)]
+    [InlineData("custom", -1)]
+    [InlineData("gacha", -1)]
+    [InlineData("chip", -1)]
+    public void Update_in_offline_play_refreshes_only_that_label(string currency, int label)
     {
         using var host = new HeadlessHost();
         StateManager.Instance.ActiveRealServer = false;
         var u = UserDataManager.Instance;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var mirrors = new List<string>();
+        var hud = PlayerTestKit.AttachHud(host.World, u, mirrors);
 
         Apply(u, currency, 1, update: true, flag: currency is "custom" or "gacha" or "chip");
 
-        Assert.Equal([expected], hud.Log);
+        var expected = PlayerTestKit.Expect();
+        if (label >= 0) expected[label] = currency == "happy" ? "100%" : "1";
+        Assert.Equal(expected, PlayerTestKit.Shown(hud));
+        Assert.Empty(mirrors);
     }
 
     [Fact]
@@ -168,9 +179,11 @@ public class UserDataManagerTests
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var mirrors = new List<string>();
+        var hud = PlayerTestKit.AttachHud(host.World, u, mirrors);
         u.AddCube(5, true);
-        Assert.Equal(["SetCube 5"], hud.Log);
+        Assert.Equal(PlayerTestKit.Expect(cube: "5"), PlayerTestKit.Shown(hud));
+        Assert.Empty(mirrors);
     }
 
     [Theory]
@@ -187,11 +200,13 @@ public class UserDataManagerTests
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var mirrors = new List<string>();
+        var hud = PlayerTestKit.AttachHud(host.World, u, mirrors);
 
         Apply(u, currency, 7, update: false, flag: currency is "custom" or "gacha" or "chip");
 
-        Assert.Empty(hud.Log);
+        Assert.Equal(PlayerTestKit.Expect(), PlayerTestKit.Shown(hud));
+        Assert.Empty(mirrors);
         Assert.Equal(currency == "happy" ? 107 : 7, Read(u, currency == "setgold" ? "gold" : currency));
         Assert.Equal(currency == "gold", hud.goldLateUpdate);   // AddGold defers the gold label, SetGold does not
         Assert.Equal(currency == "cash", hud.cashLateUpdate);
@@ -202,20 +217,29 @@ public class UserDataManagerTests
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var mirrors = new List<string>();
+        var hud = PlayerTestKit.AttachHud(host.World, u, mirrors);
+        hud.goldLabel!.Text = "0";
 
         Assert.True(u.AddGold(250, false, false, 0));
         Assert.Equal(250, u.GetGold());
         Assert.True(hud.goldLateUpdate);
-        Assert.Empty(hud.Log);
+        u.SetGold(250, true); // a plain refresh in between leaves the deferred label alone
+        Assert.Equal("0", hud.goldLabel.Text);
 
+        // The hidden HUD shows the landed gold at once; the experience icon refreshes the experience text only.
         u.DropCurveSingleEnd(new s_RewardItemData(e_RewardType.Gold, 0, 250));
+        Assert.False(hud.goldLateUpdate);
+        Assert.Equal("250", hud.goldLabel.Text);
+        foreach (var label in PlayerTestKit.Labels(hud)) label.Text = PlayerTestKit.Blank;
+        mirrors.Clear();
         u.DropCurveSingleEnd(new s_RewardItemData(e_RewardType.Exp, 0, 9));
-        Assert.Equal(["GoldLabelUpdate", "ExpLabelUpdate"], hud.Log);
+        Assert.Equal(PlayerTestKit.Expect(exp: ExpText), PlayerTestKit.Shown(hud));
 
-        hud.Log.Clear();
+        // Any other kind refreshes the whole HUD and the mirrors.
         u.DropCurveSingleEnd(new s_RewardItemData(e_RewardType.SocialPoint, 0, 1));
-        Assert.Equal(PlayerTestKit.FullRefresh(250, 0, 0, 0, 100, 0, 0, 0), hud.Log);
+        Assert.Equal(PlayerTestKit.Expect("250", "0", "0", "0", "100%", ExpText), PlayerTestKit.Shown(hud));
+        Assert.Equal(["gold cb 250", "cash cb 0", "sp cb 0", "custom cb 0", "gacha cb 0", "chip cb 0"], mirrors);
     }
 
     [Fact]
@@ -223,14 +247,15 @@ public class UserDataManagerTests
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var mirrors = new List<string>();
+        var hud = PlayerTestKit.AttachHud(host.World, u, mirrors);
         u.SpLabelCallBack = null;
         u.GachaMileageLabelCallBack = null;
 
         u.UiUpdate(true);
 
-        Assert.Equal(["SetCube 0", "SetSocialPoint 0", "SetHappyPoint 100", "SetCustomMileage 0", "custom cb 0",
-            "SetGachaMileage 0", "SetMiniGameChip 0", "chip cb 0"], hud.Log);
+        Assert.Equal(PlayerTestKit.Expect(cube: "0", sp: "0", happy: "100%"), PlayerTestKit.Shown(hud));
+        Assert.Equal(["custom cb 0", "chip cb 0"], mirrors);
     }
 
     [Fact]
@@ -251,17 +276,18 @@ public class UserDataManagerTests
     {
         using var host = new HeadlessHost();
         var u = UserDataManager.Instance;
-        var first = PlayerTestKit.AttachHud(host.World, u);
+        var first = PlayerTestKit.AttachHud(host.World, u, new List<string>());
         Assert.Same(first, u.FindMainUILabel());
         Assert.Same(first.SceneObject, UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.Main));
 
+        var firstCash = first.cashLabel!;
         EngineObject.DestroyNow(first.SceneObject);
         u.AddCash(3, true, false);
 
-        var second = (RecordingHud)u.FindMainUILabel()!;
+        var second = u.FindMainUILabel()!;
         Assert.NotSame(first, second);
-        Assert.Contains("SetCash 3", second.Log);
-        Assert.DoesNotContain("SetCash 3", first.Log);
+        Assert.Equal("3", second.cashLabel!.Text);
+        Assert.Equal(PlayerTestKit.Blank, firstCash.Text);
     }
 
     [Fact]
@@ -290,7 +316,7 @@ public class UserDataManagerTests
         using var host = new HeadlessHost();
         PlayerTestKit.RegisterLackPopup(host.World);
         var u = UserDataManager.Instance;
-        var hud = PlayerTestKit.AttachHud(host.World, u);
+        var hud = PlayerTestKit.AttachHud(host.World, u, new List<string>());
         u.cur_UserData.gold = gold;
         var storage = UpgradeBalloonProbe.AsStorage(host.World);
 

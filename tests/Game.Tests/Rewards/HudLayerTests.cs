@@ -110,7 +110,7 @@ public sealed class HudLayerTests
         Assert.True(anchor == null);
     }
 
-    /// <summary>Rewards end at their kind's counter, unlisted kinds at the gold counter, and at the zero vector without a HUD.</summary>
+    /// <summary>Rewards end at their kind's counter, unlisted kinds at the gold counter, and at the zero vector on a HUD without counters.</summary>
     [Theory]
     [InlineData(e_RewardType.Gold, "Gold/Sprite_Gold")]
     [InlineData(e_RewardType.Stamina, "Gold/Sprite_Gold")]
@@ -121,7 +121,7 @@ public sealed class HudLayerTests
     [InlineData(e_RewardType.Summon, "mailbox")]
     public void Rewards_fly_to_their_counter_and_unlisted_kinds_to_the_gold(e_RewardType kind, string element)
     {
-        using (var bare = new RewardKit())
+        using (var bare = new RewardKit().WithoutHudCounters())
             Assert.Equal(Vector3.Zero, bare.Ui.GetBezierCurveEndWorldPosition(kind));
 
         using var kit = new RewardKit().WithMainHud();
@@ -145,12 +145,12 @@ public sealed class HudLayerTests
         // An arrival shows the new-mail mark and bumps the mailbox.
         var main = kit.Ui.GetUiMain()!;
         main.SetActive(true);
-        var hud = main.GetComponent<MailboxHud>()!;
+        var hud = main.GetComponent<UIMain>()!;
         kit.Ui.PackageDropCurveSingleEnd(items[0]);
-        Assert.True(hud.NewMark!.ActiveSelf);
-        Assert.Equal(new Vector3(1.3f), hud.Mailbox!.Transform.LocalScale);
+        Assert.True(hud.postNewTag!.ActiveSelf);
+        Assert.Equal(new Vector3(1.3f), hud.mailboxGObj!.Transform.LocalScale);
         kit.Host.StepSeconds(0.1);
-        Assert.Equal(Vector3.One, hud.Mailbox.Transform.LocalScale);
+        Assert.Equal(Vector3.One, hud.mailboxGObj.Transform.LocalScale);
     }
 
     [Fact]

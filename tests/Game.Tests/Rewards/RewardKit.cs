@@ -6,17 +6,6 @@ using Hollowmere.Game.Tests.Panels;
 
 namespace Hollowmere.Game.Tests.Rewards;
 
-/// <summary>The main HUD's script with the mailbox the package flights go to.</summary>
-public sealed class MailboxHud : Component, IUiMainHud
-{
-    public SceneObject? Mailbox;
-    public SceneObject? NewMark;
-    public void UIGoldCashEffect(bool _active) { }
-    public void UiPanelAlpha(float _alpha, bool _tween) { }
-    SceneObject? IUiMainHud.mailboxGObj => Mailbox;
-    SceneObject? IUiMainHud.postNewTag => NewMark;
-}
-
 /// <summary>
 /// A booted headless game (templates, pictures, UI systems) with a UI root, a few label texts and, on
 /// request, a main HUD whose counters stand at known places and the HUD's flight and text templates.
@@ -58,13 +47,13 @@ public sealed class RewardKit : IDisposable
         ["mailbox"] = new(850, 300, 0),
     };
 
-    /// <summary>Registers a main HUD template with the counters of <see cref="HudPlaces"/> and a mailbox.</summary>
+    /// <summary>Registers a main HUD template (the HUD's script on a bare object) with the counters of <see cref="HudPlaces"/> and a mailbox.</summary>
     public RewardKit WithMainHud()
     {
         World.Templates.Register(PanelKit.PathOf(e_UiPanel.Main), root =>
         {
             root.AddComponent<UiPanel>();
-            var hud = root.AddComponent<MailboxHud>();
+            var hud = root.AddComponent<UIMain>();
             foreach (var (path, at) in HudPlaces)
             {
                 var parent = root.Transform;
@@ -75,9 +64,20 @@ public sealed class RewardKit : IDisposable
                 }
                 parent.Position = at;
             }
-            hud.Mailbox = root.Transform.Find("mailbox")!.SceneObject;
-            hud.NewMark = NewChild(root.World, "postNewTag", root.Transform).SceneObject;
-            hud.NewMark.SetActive(false);
+            hud.mailboxGObj = root.Transform.Find("mailbox")!.SceneObject;
+            hud.postNewTag = NewChild(root.World, "postNewTag", root.Transform).SceneObject;
+            hud.postNewTag.SetActive(false);
+        });
+        return this;
+    }
+
+    /// <summary>Replaces the booted HUD's template by a HUD without any counter, so no reward has an end point.</summary>
+    public RewardKit WithoutHudCounters()
+    {
+        World.Templates.Register(PanelKit.PathOf(e_UiPanel.Main), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UIMain>();
         });
         return this;
     }

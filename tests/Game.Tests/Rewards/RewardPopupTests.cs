@@ -211,7 +211,7 @@ public sealed class RewardPopupTests
     [Fact]
     public void Without_a_main_hud_nothing_flies()
     {
-        using var kit = new RewardKit().WithFlightTemplates();
+        using var kit = new RewardKit().WithFlightTemplates().WithoutHudCounters();
         var popup = kit.OpenPopup();
         popup.StartLevelUpContentReward(Golds(2));
         kit.Host.StepSeconds(1.5);

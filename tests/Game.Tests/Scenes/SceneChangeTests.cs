@@ -17,27 +17,6 @@ public sealed class TownStartProbe : Component
     }
 }
 
-/// <summary>A main HUD that records its alpha calls.</summary>
-public sealed class AlphaHud : Component, IUiMainHud, IMainHudLabels
-{
-    public readonly List<float> Alphas = new();
-    public bool goldLateUpdate { get; set; }
-    public bool cashLateUpdate { get; set; }
-    public void UIGoldCashEffect(bool _active) { }
-    public void UiPanelAlpha(float _alpha, bool _tween) => Alphas.Add(_alpha);
-    public void SetGold() { }
-    public void SetCash() { }
-    public void SetExp() { }
-    public void SetCube() { }
-    public void SetSocialPoint() { }
-    public void SetHappyPoint() { }
-    public void SetCustomMileage() { }
-    public void SetGachaMileage() { }
-    public void SetMiniGameChip() { }
-    public void GoldLabelUpdate() { }
-    public void ExpLabelUpdate() { }
-}
-
 public class SceneChangeTests
 {
     /// <summary>A host with four small scenes (the town one starts like the town controller) and the logo scene open.</summary>
@@ -122,7 +101,7 @@ public class SceneChangeTests
     {
         using var host = FourScenes();
         var w = host.World;
-        w.Templates.Register(UiManager.Instance!.panelPrefabUrl + UiPanelNames.GetUIPanelName(e_UiPanel.Main), root => root.AddComponent<AlphaHud>());
+        UIMainTemplate.Register(w);
         var sm = StateManager.Instance;
         var user = UserDataManager.Instance;
 
@@ -162,8 +141,7 @@ public class SceneChangeTests
         Assert.False(events.load_EventMapData);
         Assert.Empty(events.EventObjMapData);
         Assert.False(units.load_UnitList || units.create_Unit_OK);
-        var hud = (AlphaHud)UiManager.Instance!.GetUiMainScript()!;
-        Assert.Equal([0f], hud.Alphas);
+        Assert.Equal(0f, UiManager.Instance!.GetUiMainScript()!.PanelAlpha);
         Assert.Equal((0L, 40L, 0L, 40L), (user.GetPopulationLimit, user.GetPublicPopulationLimit, user.GetCastlePopulationLimit, user.GetTotalPopulationLimit));
         Assert.False(user.levelupChkStart);
         Assert.Equal(100, user.GetHappyPoint());

@@ -5,21 +5,6 @@ using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Shops;
 
-/// <summary>The main screen's shop notices, as far as the main screen is not built: real widgets and a count of its calls.</summary>
-public sealed class ShopNoticesHud : Component, IMainShopNotices
-{
-    public Label? WhaleTime;
-    public SceneObject? WhaleCheck;
-    public SceneObject? PostTag;
-    public int BuildTags, ThreeDayChecks;
-
-    public Label? noticeWhaleShopTimeLabel => WhaleTime;
-    public SceneObject? noticeWhaleShopCheck => WhaleCheck;
-    public SceneObject? postNewTag => PostTag;
-    public void ShowBuildTag(bool show) => BuildTags += show ? 1 : 0;
-    public void ThreeDayTimeChk() => ThreeDayChecks++;
-}
-
 /// <summary>The NPC shop building's ready balloon, recorded (the balloon itself is not built).</summary>
 public sealed class RecordingNpcShopBalloon : Component, INpcShopBalloonUnit
 {
@@ -38,7 +23,8 @@ public sealed class ShopTown : IDisposable
 
     public readonly HeadlessHost Host = WireKit.Host();
     public readonly RecordingNpcShopBalloon Balloon;
-    public readonly ShopNoticesHud Hud;
+    /// <summary>The main HUD with the widgets the shops drive: the whale's time and mark and the new-post tag.</summary>
+    public readonly UIMain Hud;
 
     public World World => Host.World;
     public SocialShopManager Shop => SocialShopManager.Instance;
@@ -59,10 +45,10 @@ public sealed class ShopTown : IDisposable
         GameDataManager.Instance.npcShopUnit = building;
 
         var main = new SceneObject(World, "UIMain");
-        Hud = main.AddComponent<ShopNoticesHud>();
-        Hud.WhaleTime = new SceneObject(World, "WhaleTime").AddComponent<Label>();
-        Hud.WhaleCheck = new SceneObject(World, "WhaleCheck");
-        Hud.PostTag = new SceneObject(World, "PostTag");
+        Hud = main.AddComponent<UIMain>();
+        Hud.noticeWhaleShopTimeLabel = new SceneObject(World, "WhaleTime").AddComponent<Label>();
+        Hud.noticeWhaleShopCheck = new SceneObject(World, "WhaleCheck");
+        Hud.postNewTag = new SceneObject(World, "PostTag");
         UiManager.Instance!.uiPanelArr[(int)e_UiPanel.Main] = main;
 
         Shop.whaleShopCallState = false;

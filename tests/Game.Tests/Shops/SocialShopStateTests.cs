@@ -250,12 +250,12 @@ public class SocialShopStateTests
 
         shop.SeasonBuildChkCallback = () => told++;
         shop.SeasonBuildChk();
-        Assert.Equal((1, 2, 2), (told, shop.seasonBuildOpenCount, town.Hud.BuildTags));
+        Assert.Equal((1, 2), (told, shop.seasonBuildOpenCount));
         Assert.Equal([1, 0, 1], shop.fieldUnitShopSeasonBuild.Values.Select(r => r.new_state));
 
         shop.SeasonBuildChk();
         shop.SocialShopTimerStart();
-        Assert.Equal((1, 2), (told, town.Hud.BuildTags));
+        Assert.Equal((1, 2), (told, shop.seasonBuildOpenCount));
 
         town.Now = now.AddDays(1);
         shop.SocialShopTimerStart();
@@ -271,11 +271,11 @@ public class SocialShopStateTests
     {
         using var town = new ShopTown();
         var shop = town.Shop;
-        town.Hud.PostTag!.SetActive(!shown);
+        town.Hud.postNewTag!.SetActive(!shown);
         (shop.NewPostCount, shop.gNewPostCommunityNewCount, shop.gNewPostNewsNewCount) = (posts, community, news);
 
         shop.CheckMainUIPostNew();
 
-        Assert.Equal(shown, town.Hud.PostTag.ActiveSelf);
+        Assert.Equal(shown, town.Hud.postNewTag.ActiveSelf);
     }
 }

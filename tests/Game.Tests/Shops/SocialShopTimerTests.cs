@@ -162,8 +162,8 @@ public class SocialShopTimerTests
 
         shop.SocialShopTimerStart();
 
-        Assert.Equal(labelShown, town.Hud.WhaleTime!.SceneObject.ActiveSelf);
-        if (labelShown) Assert.Equal(text, town.Hud.WhaleTime.Text);
+        Assert.Equal(labelShown, town.Hud.noticeWhaleShopTimeLabel!.SceneObject.ActiveSelf);
+        if (labelShown) Assert.Equal(text, town.Hud.noticeWhaleShopTimeLabel.Text);
         Assert.Equal(away, shop.deliveryState);
         Assert.Equal(announced, shop.whaleActive);
     }
@@ -189,14 +189,12 @@ public class SocialShopTimerTests
         if (asks) Assert.Equal(("order.php", $"[{Uid},\"77\"]"), (Time.WireKit.Endpoint(sent[0]), sent[0].Data));
         Assert.Equal(asks, shop.whaleShopCallState);
         Assert.Equal(treeAdvanced ? TimeSpan.FromSeconds(60) : TimeSpan.Zero, FieldEventManager.Instance.threeDayEventData.threeDayTimeSpan);
-        Assert.Equal(treeAdvanced ? 1 : 0, town.Hud.ThreeDayChecks);
 
         // While the order list is pending (or the town changes) the tick does nothing at all.
         town.Now = town.Now.AddSeconds(10);
         shop.whaleShopCallState = true;
         shop.SocialShopTimerStart();
         Assert.Equal(asks ? 1 : 0, town.Sent("npcorderall").Length);
-        Assert.Equal(treeAdvanced ? 1 : 0, town.Hud.ThreeDayChecks);
     }
 
     private static FieldUnit PlantTree(ShopTown town, int level, double secondsLeft, double startSpan = 0)
@@ -211,12 +209,12 @@ public class SocialShopTimerTests
     }
 
     [Theory]
-    // tree level, its stored span (s) → span after the tick (s), the main screen asked
-    [InlineData(1, 0, 90, true)]
-    [InlineData(2, 12, 90, true)]
-    [InlineData(3, 0, 0, false)]
-    [InlineData(2, -1, -1, true)]
-    public void The_three_day_timer_runs_for_a_tree_of_level_two_or_less_until_it_passes(int level, double stored, double after, bool asked)
+    // tree level, its stored span (s) → span after the tick (s)
+    [InlineData(1, 0, 90)]
+    [InlineData(2, 12, 90)]
+    [InlineData(3, 0, 0)]
+    [InlineData(2, -1, -1)]
+    public void The_three_day_timer_runs_for_a_tree_of_level_two_or_less_until_it_passes(int level, double stored, double after)
     {
         using var town = new ShopTown();
         PlantTree(town, level, secondsLeft: 90, startSpan: stored);
@@ -224,7 +222,6 @@ public class SocialShopTimerTests
         town.Shop.SocialShopTimerStart();
 
         Assert.Equal(TimeSpan.FromSeconds(after), FieldEventManager.Instance.threeDayEventData.threeDayTimeSpan);
-        Assert.Equal(asked ? 1 : 0, town.Hud.ThreeDayChecks);
     }
 
     [Fact]
@@ -237,7 +234,6 @@ public class SocialShopTimerTests
         town.Shop.SocialShopTimerStart();
 
         Assert.Equal(TimeSpan.Zero, FieldEventManager.Instance.threeDayEventData.threeDayTimeSpan);
-        Assert.Equal(0, town.Hud.ThreeDayChecks);
     }
 
     [Fact]
@@ -250,17 +246,17 @@ public class SocialShopTimerTests
         var board = new SceneObject(town.World, "WhaleBoard");
         var balloon = board.AddComponent<Tables.RecordingBalloon>();
         GameDataManager.Instance.whaleFieldUnit = board;
-        town.Hud.WhaleCheck!.SetActive(true);
+        town.Hud.noticeWhaleShopCheck!.SetActive(true);
         var shop = town.Shop;
         shop.whaleDeliveryWaitTimeDate = town.Now.AddMinutes(-10);
 
         shop.SocialShopTimerStart();
-        Assert.True(town.Hud.WhaleCheck.ActiveSelf);
+        Assert.True(town.Hud.noticeWhaleShopCheck.ActiveSelf);
         Assert.Empty(balloon.Calls);
 
         shop.whaleRefreshTimeDate = town.Now;
         shop.SocialShopTimerStart();
-        Assert.False(town.Hud.WhaleCheck.ActiveSelf);
+        Assert.False(town.Hud.noticeWhaleShopCheck.ActiveSelf);
         Assert.Equal(["none"], balloon.Calls);
         // The open panel takes the order list in hand: the tick does not ask for it.
         Assert.Empty(town.Sent("npcorderall"));

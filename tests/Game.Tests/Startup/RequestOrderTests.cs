@@ -11,6 +11,17 @@ namespace Hollowmere.Game.Tests.Startup;
 /// </summary>
 public class RequestOrderTests
 {
+    /// <summary>
+    /// The served modes in order, with "mpackinfo" apart: the login reply sends it without waiting, so it races
+    /// the requests that follow. It must come once, after the last "uinfo".
+    /// </summary>
+    private static void AssertServed(string[] inOrder, string[] served)
+    {
+        Assert.Equal(inOrder, served.Where(m => m != "mpackinfo").ToArray());
+        Assert.Single(served, m => m == "mpackinfo");
+        Assert.True(Array.IndexOf(served, "mpackinfo") > Array.LastIndexOf(served, "uinfo"), string.Join(", ", served));
+    }
+
     [Fact]
     public async Task A_second_start_of_the_device_skips_the_terms()
     {
@@ -37,7 +48,7 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
-        Assert.Equal(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"], game.ServedModesSince(0));
+        AssertServed(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "ingamenotice"], game.ServedModesSince(0));
         Assert.NotEqual("", UserDataManager.Instance.Session_Key);
         Assert.Empty(game.World.Errors);
     }
@@ -57,7 +68,7 @@ public class RequestOrderTests
             }
             using var second = new BootedGame(server, device);
             await second.PlayToTown();
-            Assert.Equal(["svrinfo", "social", "uinfo", "mpackinfo", "ingamenotice"], second.ServedModesSince(before));
+            AssertServed(["svrinfo", "social", "uinfo", "ingamenotice"], second.ServedModesSince(before));
         }
         finally
         {
@@ -78,7 +89,7 @@ public class RequestOrderTests
             var title = game.Start;
             return title != null && title.stateStep == 9 && title.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
         }, "the title");
-        Assert.Equal(["uinfo", "mpackinfo", "ingamenotice"], game.ServedModesSince(before));
+        AssertServed(["uinfo", "ingamenotice"], game.ServedModesSince(before));
         Assert.False(game.Start!.callNextScene);
     }
 

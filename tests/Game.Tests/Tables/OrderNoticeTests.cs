@@ -3,13 +3,12 @@ using static Hollowmere.Game.Tests.Tables.MaterialKit;
 
 namespace Hollowmere.Game.Tests.Tables;
 
-/// <summary>The main screen's order marks, recorded.</summary>
-public sealed class RecordingNotices : Component, IMainOrderNotices
+/// <summary>The main HUD's three order marks, as the order check lights them.</summary>
+public sealed class OrderMarks(UIMain hud)
 {
-    public bool Dragon, Whale, Elephant;
-    public void SetNoticeIconCheck(bool active) => Dragon = active;
-    public void SetNoticeWhaleShopCheck(bool active) => Whale = active;
-    public void SetNoticeElephantShopCheck(bool active) => Elephant = active;
+    public bool Dragon { get => hud.noticeIconCheck!.ActiveSelf; set => hud.noticeIconCheck!.SetActive(value); }
+    public bool Whale { get => hud.noticeWhaleShopCheck!.ActiveSelf; set => hud.noticeWhaleShopCheck!.SetActive(value); }
+    public bool Elephant { get => hud.noticeElephantShopCheck!.ActiveSelf; set => hud.noticeElephantShopCheck!.SetActive(value); }
 }
 
 public class OrderNoticeTests
@@ -21,7 +20,7 @@ public class OrderNoticeTests
     private sealed class Town
     {
         public required RecordingBalloon Whale, Elephant1, Elephant2, Elephant3, Dragon;
-        public required RecordingNotices Notices;
+        public required OrderMarks Notices;
         public DateTime Now;
     }
 
@@ -29,7 +28,11 @@ public class OrderNoticeTests
     private static Town Build(HeadlessHost host)
     {
         var main = new SceneObject(host.World, "UIMain");
-        var notices = main.AddComponent<RecordingNotices>();
+        var hud = main.AddComponent<UIMain>();
+        hud.noticeIconCheck = new SceneObject(host.World, "noticeIconCheck");
+        hud.noticeWhaleShopCheck = new SceneObject(host.World, "noticeWhaleShopCheck");
+        hud.noticeElephantShopCheck = new SceneObject(host.World, "noticeElephantShopCheck");
+        var notices = new OrderMarks(hud);
         UiManager.Instance!.uiPanelArr[(int)e_UiPanel.Main] = main;
         var now = new DateTime(2026, 3, 15, 12, 0, 0);
         GameTimeManager.Instance!.g_ServerTime = now;

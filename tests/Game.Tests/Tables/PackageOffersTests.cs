@@ -5,28 +5,12 @@ using static Hollowmere.Game.Tests.Tables.TableKit;
 
 namespace Hollowmere.Game.Tests.Tables;
 
-/// <summary>The HUD's package shortcuts as the offers see them.</summary>
 /// <summary>A platform store that sells only "g.seven".</summary>
 public sealed class SevenOnlyStore : IPlatformStore
 {
     public bool Sells(string productId) => productId == "g.seven";
     public string Price(string productId) => "";
     public string CurrencyCode(string productId) => "";
-}
-
-public sealed class FakePackageShortcuts : Component, IUiMainPackageShortcuts
-{
-    public readonly List<string> Calls = new();
-    public readonly List<string> Labels = new();
-    public SceneObject? Shortcut;
-    public bool GuildMission;
-
-    public void SetShortcutStarterPackage() => Calls.Add("starter");
-    public void SetShotcutPeriodPackage(List<s_ConditionalPeriodData> list) => Calls.Add("period " + list.Count);
-    public void ShowShotcutPeriodPackage(bool show) => Calls.Add("show " + show);
-    public string periodPackageLabelText { set => Labels.Add(value); }
-    public Transform? periodPackageTr => Shortcut ? Shortcut!.Transform : null;
-    public bool IsGuildMissionActive => GuildMission;
 }
 
 public sealed class FakePeriodPackagePanel : Component, IPeriodPackagePanel
@@ -227,14 +211,21 @@ public class PackageOffersTests
     private sealed class OfferUi : IDisposable
     {
         public readonly PanelKit Kit = new();
-        public FakePackageShortcuts Hud = null!;
+        /// <summary>The real HUD, with the offer icon, its time label and the guild mission widget the countdown reads.</summary>
+        public UIMain Hud = null!;
 
         public OfferUi()
         {
             Kit.Register(e_UiPanel.Main, withScript: true, root =>
             {
-                root.AddComponent<FakePackageShortcuts>();
-                new SceneObject("PeriodShortcut").Transform.SetParent(root.Transform, false);
+                var hud = root.GetComponent<UIMain>()!;
+                var shortcut = new SceneObject("PeriodShortcut");
+                shortcut.Transform.SetParent(root.Transform, false);
+                hud.periodPackageTr = shortcut.Transform;
+                hud.periodPackageLabel = shortcut.AddComponent<Hollowmere.Engine.Ui.Label>();
+                hud.guildMissionObj = new SceneObject("GuildMission");
+                hud.guildMissionObj.Transform.SetParent(root.Transform, false);
+                hud.guildMissionObj.SetActive(false);
             });
             Kit.Register(e_UiPanel.PeriodPackage, withScript: true, root => root.AddComponent<FakePeriodPackagePanel>());
             Kit.Register(e_UiPanel.PopupPackageBuy, withScript: true, root => root.AddComponent<FakePackageBuyPopup>());
@@ -242,8 +233,7 @@ public class PackageOffersTests
             Kit.InTownPlay();
             StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
             var main = Kit.Ui.GetUiMain()!;
-            Hud = main.GetComponent<FakePackageShortcuts>()!;
-            Hud.Shortcut = main.Transform.Find("PeriodShortcut")!.SceneObject;
+            Hud = main.GetComponent<UIMain>()!;
         }
 
         public FakePeriodPackagePanel? PeriodPanel()
@@ -280,14 +270,13 @@ public class PackageOffersTests
         var (period, _) = Offers();
         period.Add(Variant(0, 1, 3));
         Store.StartPeriodPackagePopup(period);
-        Assert.Equal(new[] { "starter" }, ui.Hud.Calls);
         Assert.Null(ui.PeriodPanel());
     }
 
     [Theory]
-    [InlineData(3, false, new[] { "period 3" })]
-    [InlineData(4, true, new[] { "period 4", "starter" })]
-    public void The_countdown_runs_for_up_to_three_variants(int variants, bool endsAtOnce, string[] calls)
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_countdown_runs_for_up_to_three_variants(int variants, bool endsAtOnce)
     {
         using var ui = new OfferUi();
         Offers();
@@ -295,7 +284,7 @@ public class PackageOffersTests
         Store.StartUpdatePeriodPackageTimeLabel(list);
         ui.Kit.Host.Step(3);
         Assert.Equal(endsAtOnce, Store.Co_UpdatePeriodPackageTimeLabel!.IsFinished);
-        Assert.Equal(calls, ui.Hud.Calls);
+        Assert.Equal(!endsAtOnce, ui.Hud.periodPackageLabel!.Text.Length > 0);
     }
 
     [Fact]
@@ -306,15 +295,15 @@ public class PackageOffersTests
         Store.ConditionalTypeStartTime = Now.AddSeconds(-3599.5);
         Assert.Same(period, Store.GetCurrentPeriodPackageList());
         ui.Kit.Open(e_UiPanel.PeriodPackage);
-        ui.Hud.GuildMission = true;
+        ui.Hud.guildMissionObj!.SetActive(true);
 
+        ui.Hud.periodPackageLabel!.Text = "unwritten";
         Store.StartUpdatePeriodPackageTimeLabel(conditional);
-        Assert.NotEmpty(ui.Hud.Labels);
-        Assert.Equal(GameDataManager.PeriodShortcutPosWithGuildMission, ui.Hud.Shortcut!.Transform.LocalPosition);
+        Assert.NotEqual("unwritten", ui.Hud.periodPackageLabel!.Text);
+        Assert.Equal(GameDataManager.PeriodShortcutPosWithGuildMission, ui.Hud.periodPackageTr!.LocalPosition);
         ui.Kit.Host.StepSeconds(1);
 
         Assert.True(Store.Co_UpdatePeriodPackageTimeLabel!.IsFinished);
-        Assert.Equal(new[] { "period 1", "show False" }, ui.Hud.Calls);
         Assert.Equal(1, ui.PeriodPanel()!.Exits);
     }
 

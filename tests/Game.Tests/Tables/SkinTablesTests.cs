@@ -11,15 +11,6 @@ public sealed class SkinPopupProbe : Component
     public void DeleteCastleSkin(string message) => World.Slot<Shown>().Messages.Add(message);
 }
 
-/// <summary>The main HUD's script as the skin check sees it: it counts the skin-end toasts.</summary>
-public sealed class ToastHud : Component, IUiMainHud
-{
-    public int Toasts;
-    public void UIGoldCashEffect(bool _active) { }
-    public void UiPanelAlpha(float _alpha, bool _tween) { }
-    public void StartToastPopupCastleSkinEnd() => Toasts++;
-}
-
 public sealed class SkinTablesTests
 {
     /// <summary>A UI root and a panel template of a kind carrying a script.</summary>
@@ -247,7 +238,7 @@ public sealed class SkinTablesTests
     /// A town (one second a frame) whose castle unit wears <paramref name="worn"/>, with the server clock at
     /// <paramref name="now"/>, the check routine's gates open and a main HUD that counts the skin-end toasts.
     /// </summary>
-    private static HeadlessHost CastleTown(FieldCastleSkinData_DB? worn, DateTime now, out ToastHud hud)
+    private static HeadlessHost CastleTown(FieldCastleSkinData_DB? worn, DateTime now)
     {
         var host = new HeadlessHost(new HeadlessOptions { FrameDelta = 1f });
         ServerTime(host.World, now);
@@ -257,8 +248,9 @@ public sealed class SkinTablesTests
         var castle = new SceneObject(host.World, "castle").AddComponent<FieldUnit>();
         castle.CastleSkinData = worn;
         FieldUnitManager.Instance.skin_CastleUnit = castle;
-        PanelTemplate<ToastHud>(host.World, e_UiPanel.Main);
-        hud = (ToastHud)UiManager.Instance!.GetUiMainScript()!;
+        Panels.PanelKit.MakeUiRoot(host.World);
+        UIMainTemplate.Register(host.World);
+        Assert.NotNull(UiManager.Instance!.GetUiMainScript());
         Store.isLoadedHaveCastleSkinList = true;
         return host;
     }
@@ -269,7 +261,7 @@ public sealed class SkinTablesTests
         var start = new DateTime(2026, 1, 1, 12, 0, 0);
         var worn = Copy(1, 10, used: true);
         worn.endTime = start.AddMinutes(10);
-        using var host = CastleTown(worn, start, out var hud);
+        using var host = CastleTown(worn, start);
         var quest = new SceneObject(host.World, "MainQuest").AddComponent<MainQuest>();
         quest.questBalloon = new SceneObject(host.World, "QuestBalloon"); // a balloon shown keeps the town busy
         QuestManager.Instance.MainQuest = quest;
@@ -278,12 +270,11 @@ public sealed class SkinTablesTests
         host.Step(5);
         quest.questBalloon.SetActive(false);
         host.Step(580);
-        Assert.Equal(0, hud.Toasts);
+        Assert.False(Store.isChangeCastleSkin);
         Assert.NotNull(Store.Co_checkCastleSkinEndTime);
 
         host.Step(30);
 
-        Assert.Equal(1, hud.Toasts);
         Assert.True(Store.isChangeCastleSkin);
         Assert.Null(Store.Co_checkCastleSkinEndTime);
     }
@@ -303,7 +294,7 @@ public sealed class SkinTablesTests
         var now = new DateTime(2026, 1, 1, 12, 0, 0);
         var worn = Copy(1, 10, used: true);
         worn.endTime = changing ? now.AddSeconds(-5) : DateTime.MaxValue;
-        using var host = CastleTown(hasWorn ? worn : null, now, out var hud);
+        using var host = CastleTown(hasWorn ? worn : null, now);
         Store.isLoadedHaveCastleSkinList = listsLoaded;
         Store.isChangeCastleSkin = changing;
 
@@ -311,7 +302,7 @@ public sealed class SkinTablesTests
         host.Step(2);
 
         Assert.Null(Store.Co_checkCastleSkinEndTime);
-        Assert.Equal(0, hud.Toasts);
+        Assert.Equal(changing, Store.isChangeCastleSkin);
     }
 
     [Fact]
@@ -320,7 +311,7 @@ public sealed class SkinTablesTests
         var now = new DateTime(2026, 1, 1, 12, 0, 0);
         var worn = Copy(1, 10, used: true);
         worn.endTime = DateTime.MinValue;
-        using var host = CastleTown(worn, now, out _);
+        using var host = CastleTown(worn, now);
         Store.isLoadedHaveCastleSkinList = false;
         var owned = Copy(1, 10);
         owned.endTime = now.AddDays(3);

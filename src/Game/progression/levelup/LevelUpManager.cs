@@ -738,13 +738,13 @@ public sealed partial class LevelUpManager : Component
         switch (itemData.reward_kind)
         {
             case e_RewardType.Gold:
-                if (hud is not null) hud.GoldLabelUpdate();
+                if (hud) hud!.GoldLabelUpdate();
                 break;
             case e_RewardType.Cash:
-                if (hud is not null) hud.SetCash();
+                if (hud) hud!.SetCash();
                 break;
             case e_RewardType.Exp:
-                if (hud is not null) hud.ExpLabelUpdate();
+                if (hud) hud!.ExpLabelUpdate();
                 break;
             default:
                 user.UiUpdate(false);

@@ -27,7 +27,8 @@ public sealed partial class SocialShopManager
     /// <summary>Shows the main screen's new-post tag exactly while unread posts, community items or news are waiting.</summary>
     public void CheckMainUIPostNew()
     {
-        var tag = MainShopNotices()?.postNewTag;
+        var hud = MainShopNotices();
+        var tag = hud ? hud!.postNewTag : null;
         if (tag) tag!.SetActive(newPostCount > 0 || gNewPostCommunityNewCount > 0 || gNewPostNewsNewCount > 0);
     }
 }

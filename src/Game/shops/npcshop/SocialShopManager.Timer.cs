@@ -78,7 +78,7 @@ public sealed partial class SocialShopManager
         bool refreshDue = whaleRefreshTimeSpan <= TimeSpan.Zero;
 
         var main = MainShopNotices();
-        var label = main?.noticeWhaleShopTimeLabel;
+        var label = main ? main!.noticeWhaleShopTimeLabel : null;
         deliveryState = away;
         if (label)
         {
@@ -125,7 +125,7 @@ public sealed partial class SocialShopManager
             if (!refreshDue) panel.RefreshTimeSet(whaleRefreshTimeSpan);
             else
             {
-                var check = main?.noticeWhaleShopCheck;
+                var check = main ? main!.noticeWhaleShopCheck : null;
                 if (check) check!.SetActive(false);
                 var board = GameDataManager.Instance.whaleFieldUnit;
                 if (board) Live(board!.GetComponent<IOrderBalloonUnit>())?.DeleteBalloonVisible();
@@ -143,7 +143,8 @@ public sealed partial class SocialShopManager
         if (tree == null || tree.level > 2) return;
         if (events.threeDayEventData.threeDayTimeSpan >= TimeSpan.Zero)
             events.threeDayEventData.threeDayTimeSpan = events.threeDayEventData.threeDayTimeComplete - now;
-        MainShopNotices()?.ThreeDayTimeChk();
+        var hud = MainShopNotices();
+        if (hud) hud!.ThreeDayTimeChk();
         if (GetUiThreeDayEvent() && treeReward) treeReward!.ThreeDayTimeChk();
     }
 

@@ -344,23 +344,23 @@ public sealed partial class FieldDropItemPrefab : Component
             {
                 case e_RewardType.Gold:
                     if (sound) sound!.StartSound(GoldSound, 1f);
-                    if (hud is not null) hud.LabelEffUpdate(kind);
+                    if (hud) hud!.LabelEffUpdate(kind);
                     break;
                 case e_RewardType.Cash:
                     if (sound) sound!.StartSound(CashSound, 1f);
                     break;
                 case e_RewardType.Exp or e_RewardType.SocialPoint:
                     if (sound) sound!.StartSound(PointSound, 1f);
-                    if (hud is not null) hud.LabelEffUpdate(kind);
+                    if (hud) hud!.LabelEffUpdate(kind);
                     break;
                 case e_RewardType.Building:
-                    if (hud is not null) hud.BuildTweenAction();
+                    if (hud) hud!.BuildTweenAction();
                     break;
                 case e_RewardType.MaxPop or e_RewardType.Pop:
                     Bump(ui, "Population");
                     break;
                 case e_RewardType.CastellanCostume:
-                    if (hud is not null) hud.LabelEffUpdate(kind);
+                    if (hud) hud!.LabelEffUpdate(kind);
                     break;
                 case e_RewardType.Summon:
                     if (sound) sound!.StartSound(PointSound, 1f);
@@ -384,7 +384,7 @@ public sealed partial class FieldDropItemPrefab : Component
             if (kind is e_RewardType.Gold or e_RewardType.Cash or e_RewardType.Exp or e_RewardType.SocialPoint or e_RewardType.Stamina)
             {
                 var hud = ui ? ui!.GetUiMainScript() : null;
-                if (hud is not null) hud.LabelEffUpdate(kind);
+                if (hud) hud!.LabelEffUpdate(kind);
             }
             else if (kind == e_RewardType.Mater && !IsMiniGameTicket(rewardItemData) && ui)
             {
@@ -406,9 +406,9 @@ public sealed partial class FieldDropItemPrefab : Component
         return season && season!.IsActiveMiniGame && item.reward_value == season.CurrentMiniGameData.ticket_index;
     }
 
-    private static void ShowPostNewTag(IUiMainHud? hud)
+    private static void ShowPostNewTag(UIMain? hud)
     {
-        var tag = hud is not null ? hud.postNewTag : null;
+        var tag = hud != null ? hud!.postNewTag : null;
         if (tag) tag!.SetActive(true);
     }
 

@@ -1,0 +1,14 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The season-event shortcut strip of the main HUD.</summary>
+public sealed partial class MainSeasonEventShortcutScript : Component
+{
+    /// <summary>The strip's group of icons, hidden when the HUD is set up.</summary>
+    public SceneObject? shotcutGroup;
+
+    /// <summary>Puts the strip back into the state the HUD shows it in after a fade.</summary>
+    [NotBuilt("season events")]
+    public void ForceMainOnShowType() { }
+}

@@ -1,0 +1,132 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+
+namespace Hollowmere.Game.Tests.Hud;
+
+public class InGameNoticeTests
+{
+    private sealed class TickerKit : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly InGameNotice Ticker;
+
+        /// <summary>The ticker made from its template under the UI root, with the town loaded unless told otherwise.</summary>
+        public TickerKit(bool townLoaded = true)
+        {
+            UiTaps.Enable(Host.World);
+            InGameNotice.RegisterTemplate(Host.World);
+            var root = Host.World.FindWithTag(UiManager.UiRootTag)!;
+            Ticker = Host.World.Templates.Instantiate(InGameNotice.TemplatePath, root.Transform)!.GetComponent<InGameNotice>()!;
+            if (townLoaded) StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+        }
+
+        public float Alpha => Ticker.mainPanel!.Alpha;
+
+        /// <summary>The line at the ticker's place: the label the scroll has brought to the strip's centre.</summary>
+        public string Shown
+        {
+            get
+            {
+                float group = Ticker.labelGroup!.LocalPosition.Y;
+                return Math.Abs(group) < 1 ? Ticker.curLabel!.Text : Ticker.nextLabel!.Text;
+            }
+        }
+
+        public void At(double seconds) => Host.StepSeconds(seconds);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void One_line_fades_in_stands_three_seconds_and_fades_out_leaving_the_queue_empty()
+    {
+        using var kit = new TickerKit();
+        var t = kit.Ticker;
+        Assert.Equal(0f, kit.Alpha);
+
+        t.StartInGameNotice(["Festival this weekend"]);
+        Assert.Equal(new System.Numerics.Vector3(0, 440, -5000), t.Transform.LocalPosition);
+        kit.At(0.45);
+        Assert.Equal((1f, true, "Festival this weekend"), (kit.Alpha, t.isPlayNotice, kit.Shown));
+        kit.At(2.9); // 3.35 s
+        Assert.Equal((1f, true), (kit.Alpha, t.isPlayNotice));
+        kit.At(0.15); // 3.5 s: fading out
+        Assert.False(t.isPlayNotice);
+        Assert.True(kit.Alpha < 1);
+        kit.At(0.4);
+        Assert.Equal(0f, kit.Alpha);
+        Assert.Empty(t.textList);
+
+        t.StartInGameNotice(["Next notice"]);
+        Assert.Equal((0, "Next notice"), (t.curIndex, t.curLabel!.Text));
+    }
+
+    /// <summary>Each line stands 3 s before the next scrolls in; lines that come while it shows join the queue without a new fade.</summary>
+    [Fact]
+    public void The_next_line_scrolls_in_after_three_seconds_and_later_lines_follow_in_turn()
+    {
+        using var kit = new TickerKit();
+        var t = kit.Ticker;
+        t.StartInGameNotice(["first", "second"]);
+        kit.At(3.3);
+        Assert.Equal(("first", 1f), (kit.Shown, kit.Alpha));
+        kit.At(0.3); // 3.6 s: scrolling
+        Assert.InRange(t.labelGroup!.LocalPosition.Y, 1f, InGameNotice.LineSpacing - 1);
+        t.StartInGameNotice(["third"]);
+        Assert.Equal(3, t.textList.Count);
+        kit.At(0.4); // 4.0 s: the second line stands
+        Assert.Equal(("second", 1f), (kit.Shown, kit.Alpha));
+        kit.At(3.5); // 7.5 s: the third has scrolled in (at 6.9 s to 7.4 s), with no fade between
+        Assert.Equal(("third", 1f), (kit.Shown, kit.Alpha));
+        kit.At(3.0); // 10.5 s: it stood its 3 s and the ticker fades
+        Assert.False(t.isPlayNotice);
+        kit.At(0.5);
+        Assert.Equal(0f, kit.Alpha);
+    }
+
+    /// <summary>Lines that come while the town still loads wait for the end of the load, then 3 s more, then stand their 3 s.</summary>
+    [Fact]
+    public void A_notice_during_loading_waits_for_the_end_of_the_load()
+    {
+        using var kit = new TickerKit(townLoaded: false);
+        var t = kit.Ticker;
+        t.StartInGameNotice(["loading notice"]);
+        kit.At(10);
+        Assert.Equal((1f, true), (kit.Alpha, t.isPlayNotice));
+
+        StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+        kit.At(5.9);
+        Assert.True(t.isPlayNotice);
+        kit.At(0.2);
+        Assert.False(t.isPlayNotice);
+    }
+
+    [Fact]
+    public void A_notice_that_comes_during_the_fade_out_fades_the_ticker_in_again()
+    {
+        using var kit = new TickerKit();
+        var t = kit.Ticker;
+        t.StartInGameNotice(["old"]);
+        kit.At(3.55); // fading out
+        Assert.False(t.isPlayNotice);
+        float dimmed = kit.Alpha;
+        Assert.InRange(dimmed, 0.01f, 0.99f);
+
+        t.StartInGameNotice(["new"]);
+        kit.At(0.45);
+        Assert.Equal((1f, true), (kit.Alpha, t.isPlayNotice));
+        Assert.Equal(["old", "new"], t.textList);
+        kit.At(3.2);
+        Assert.Equal("new", kit.Shown);
+    }
+
+    [Fact]
+    public void An_empty_notice_keeps_the_ticker_invisible()
+    {
+        using var kit = new TickerKit();
+        kit.Ticker.StartInGameNotice([]);
+        kit.At(1);
+        Assert.Equal((0f, false), (kit.Alpha, kit.Ticker.isPlayNotice));
+    }
+}
