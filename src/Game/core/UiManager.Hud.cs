@@ -202,6 +202,7 @@ public sealed partial class UiManager
             balloonHasTarget[i] = target != null;
             balloonDistance[i] = target != null ? Vector3.Distance(target.Position, cameraPos) : 0;
         }
+        if (AlreadyFarthestFirst(n)) return;
         for (int i = 0; i < n; i++)
         {
             if (!balloonHasTarget[i]) continue;
@@ -212,6 +213,22 @@ public sealed partial class UiManager
                 (balloonDistance[i], balloonDistance[j]) = (balloonDistance[j], balloonDistance[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the balloons that have a target already stand farthest first: then the exchanges would change
+    /// nothing, and the usual case of a camera that has not moved costs one look at each balloon.
+    /// </summary>
+    private bool AlreadyFarthestFirst(int n)
+    {
+        float previous = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (!balloonHasTarget[i]) continue;
+            if (balloonDistance[i] > previous) return false;
+            previous = balloonDistance[i];
+        }
+        return true;
     }
 
     /// <summary>The world object a balloon floats over: the target of its follow component, or none.</summary>
