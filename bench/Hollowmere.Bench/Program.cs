@@ -9,8 +9,9 @@ public static class Program
     /// Runs the benchmarks chosen on the command line, e.g. <c>-- --filter '*Frame*'</c>. With <c>--quick</c> it
     /// instead times 2,000 steady frames of <see cref="FrameBenchmark"/> and prints the time and bytes per frame,
     /// then one text layout with the font files and with the fixed table (<see cref="TextLayoutBenchmark.Quick"/>)
-    /// and a town's "map" reply decoded and applied against a raw decode (<see cref="MapReplyBenchmark.Quick"/>),
-    /// a check that takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
+    /// a town's "map" reply decoded and applied against a raw decode (<see cref="MapReplyBenchmark.Quick"/>),
+    /// and the town HUD's depth pass and frame against a plain sort and raw projections
+    /// (<see cref="HudBenchmark.Quick"/>), a check that takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
     /// </summary>
@@ -57,5 +58,6 @@ public static class Program
         bench.Cleanup();
         TextLayoutBenchmark.Quick();
         MapReplyBenchmark.Quick();
+        HudBenchmark.Quick();
     }
 }
