@@ -199,7 +199,7 @@ public sealed partial class ResolutionManager : QVSingleton<ResolutionManager>
     /// compared in single precision, except the lower bound of the 4:3 window, which is compared in double
     /// precision. A ratio outside every window keeps the class it had.
     /// </summary>
-    public void Classify(float w, float h, float refWidth, float refHeight)
+    private void Classify(float w, float h, float refWidth, float refHeight)
     {
         float r = w / h;
         gScreenRatio = r;
