@@ -142,9 +142,11 @@ internal sealed class PanelNode
 
 internal static class UiSort
 {
-    public static readonly IComparer<Widget> WidgetOrder = new WidgetComparer();
-    public static readonly IComparer<UiTouchArea> AreaOrder = new AreaComparer();
-    public static readonly IComparer<PanelNode> PanelOrder = new PanelComparer();
+    // Sorting through a comparison delegate made once: a list sorted through an IComparer wraps the
+    // comparer in a new delegate at every sort, and the orders are sorted again whenever a depth changes.
+    public static readonly Comparison<Widget> WidgetOrder = new WidgetComparer().Compare;
+    public static readonly Comparison<UiTouchArea> AreaOrder = new AreaComparer().Compare;
+    public static readonly Comparison<PanelNode> PanelOrder = new PanelComparer().Compare;
 
     public static bool Same<T>(List<T> a, List<T> b) where T : class
     {

@@ -11,6 +11,7 @@ namespace Hollowmere.Engine.Ui;
 public sealed class UiRoot : Component
 {
     private int _manualHeight = 1080;
+    private int _manualWidth = 1920;
     private Vector2 _lastSize;
     private int _sizeVersion;
 
@@ -22,6 +23,16 @@ public sealed class UiRoot : Component
     {
         get => _manualHeight;
         set => _manualHeight = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "the virtual height must be positive");
+    }
+
+    /// <summary>
+    /// The width the layout is designed for at <see cref="ManualHeight"/>. The root scales by height, so this
+    /// only tells screens of another aspect how far their edges lie from the designed ones.
+    /// </summary>
+    public int ManualWidth
+    {
+        get => _manualWidth;
+        set => _manualWidth = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "the virtual width must be positive");
     }
 
     /// <summary>The screen size used when the world has no renderer (headless runs and tests).</summary>

@@ -23,6 +23,22 @@ public static class DevicePlugins
     /// <summary>The native video view, or null when the device has none (the desktop); the movie then counts as absent.</summary>
     public static IMediaPlayer? CreateMediaPlayer() => null;
 
+    /// <summary>
+    /// The device's model name, which the notch list is matched against: on the desktop the operating
+    /// system's description (no desktop is in the notch list).
+    /// </summary>
+    public static string DeviceModel()
+    {
+        try
+        {
+            return System.Runtime.InteropServices.RuntimeInformation.OSDescription ?? "";
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>The orientation reader: always landscape.</summary>
     public static IOrientation CreateOrientation() => new IOrientationNull();
 

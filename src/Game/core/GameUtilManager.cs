@@ -118,7 +118,4 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
         trans.SceneObject.SetLayerRecursively(layer);
     }
 
-    /// <summary>Moves the in-game notice banner under this manager's own object before a scene change.</summary>
-    [NotBuilt("in-game notice")]
-    public void SceneChangeInGameNotice() { }
 }

@@ -8,6 +8,7 @@ public enum GAME_LOAD_STAGE
     LOAD_DATA_START = 0,
     LOAD_USER_DATA_5 = 71,
     LOAD_USER_DATA_10 = 72,
+    /// <summary>The town is loaded.</summary>
     LOAD_DATA_END = 116,
 }
 

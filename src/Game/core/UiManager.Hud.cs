@@ -134,16 +134,172 @@ public sealed partial class UiManager
         if (!group) return null;
         var obj = Instantiate(_template!, group!.Transform);
         if (!IsSortedHudGroup(_balloonGroup)) return obj;
-        StopRoutine(ChildDepthCor);
-        ChildDepthCor = null;
         fieldBalloonList.Add(obj);
         StartFieldHudDepthPass();
         return obj;
     }
 
-    /// <summary>Starts the HUD depth pass over <see cref="fieldBalloonList"/>; the pass orders nothing until the main HUD is built.</summary>
-    [NotBuilt("HUD depth pass")]
-    public void StartFieldHudDepthPass() { }
+    // ---- the HUD depth pass ----
+
+    /// <summary>Depth steps between two balloons of the depth pass.</summary>
+    public const int BalloonDepthStep = 20;
+
+    private float[] balloonDistance = new float[64];
+    private bool[] balloonHasTarget = new bool[64];
+    private readonly List<Widget> balloonSprites = new();
+    private readonly List<Widget> balloonTextures = new();
+    private readonly List<Widget> balloonLabels = new();
+
+    /// <summary>
+    /// (Re)starts the HUD depth pass: a waiting pass is dropped and a new one runs a frame's length from now
+    /// (<see cref="ChildDepthSetting"/>).
+    /// </summary>
+    public void StartFieldHudDepthPass()
+    {
+        ChildDepthPending = true;
+        ChildDepthDueTime = World.Time.Time + World.Time.Delta;
+    }
+
+    /// <summary>
+    /// The HUD depth pass over <see cref="fieldBalloonList"/>: destroyed entries go; the balloons are ordered
+    /// farthest from the main camera first (a balloon without a follow target keeps its place and takes no
+    /// part; without a main camera nothing is reordered); then balloon k is numbered from base
+    /// 100 + 20 × k, a finished-product balloon by <see cref="V3IconDepthSetting"/>, any other by
+    /// <see cref="ChildSpriteDepthSetting"/>, so the nearest balloon is drawn on top. Both arguments have no
+    /// effect. The order is an exchange sort in place, quadratic in the number of balloons.
+    /// </summary>
+    public void ChildDepthSetting(bool v3Icon = false, int v3Count = -1)
+    {
+        var list = fieldBalloonList;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i]) list[kept++] = list[i];
+        if (kept < list.Count) list.RemoveRange(kept, list.Count - kept);
+
+        var camera = FindCameraTrans();
+        if (camera != null) OrderFarthestFirst(list, camera.Position);
+
+        for (int k = 0; k < list.Count; k++)
+        {
+            var balloon = list[k]!;
+            int depth = startBalloonDepthNum + BalloonDepthStep * k;
+            if (balloon.GetComponent<ProductItemBalloonScript>() != null) V3IconDepthSetting(balloon, depth);
+            else ChildSpriteDepthSetting(balloon, depth);
+        }
+    }
+
+    private void OrderFarthestFirst(List<SceneObject?> list, Vector3 cameraPos)
+    {
+        int n = list.Count;
+        if (balloonDistance.Length < n)
+        {
+            balloonDistance = new float[Math.Max(n, balloonDistance.Length * 2)];
+            balloonHasTarget = new bool[balloonDistance.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var target = BalloonFollowTarget(list[i]!);
+            balloonHasTarget[i] = target != null;
+            balloonDistance[i] = target != null ? Vector3.Distance(target.Position, cameraPos) : 0;
+        }
+        if (AlreadyFarthestFirst(n)) return;
+        for (int i = 0; i < n; i++)
+        {
+            if (!balloonHasTarget[i]) continue;
+            for (int j = i + 1; j < n; j++)
+            {
+                if (!balloonHasTarget[j] || !(balloonDistance[j] > balloonDistance[i])) continue;
+                (list[i], list[j]) = (list[j], list[i]);
+                (balloonDistance[i], balloonDistance[j]) = (balloonDistance[j], balloonDistance[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the balloons that have a target already stand farthest first: then the exchanges would change
+    /// nothing, and the usual case of a camera that has not moved costs one look at each balloon.
+    /// </summary>
+    private bool AlreadyFarthestFirst(int n)
+    {
+        float previous = float.PositiveInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (!balloonHasTarget[i]) continue;
+            if (balloonDistance[i] > previous) return false;
+            previous = balloonDistance[i];
+        }
+        return true;
+    }
+
+    /// <summary>The world object a balloon floats over: the target of its follow component, or none.</summary>
+    public static Transform? BalloonFollowTarget(SceneObject balloon)
+    {
+        var follow = balloon.GetComponent<QVUIFollowTarget>();
+        if (follow != null) return follow.target != null ? follow.target : null;
+        var gap = balloon.GetComponent<UIFollowTargetGapPosition>();
+        if (gap != null) return gap.target != null ? gap.target : null;
+        var plain = balloon.GetComponent<FollowTarget>();
+        return plain != null && plain.Target != null ? plain.Target : null;
+    }
+
+    /// <summary>The order of the finished-product balloon's direct children, bottom first: child 0 is on top.</summary>
+    private static readonly int[] V3IconChildOrder = [5, 4, 3, 2, 1, 6, 0];
+
+    /// <summary>Numbers a finished-product balloon: the sprites on its direct children 5, 4, 3, 2, 1, 6 and 0 get n to n + 6.</summary>
+    public void V3IconDepthSetting(SceneObject? dObj, int depthNum)
+    {
+        if (!dObj) return;
+        var t = dObj!.Transform;
+        for (int i = 0; i < V3IconChildOrder.Length; i++)
+        {
+            int c = V3IconChildOrder[i];
+            if (c >= t.ChildCount) continue;
+            var sprite = t.GetChild(c).SceneObject.GetComponent<Sprite>();
+            if (sprite != null) sprite.Depth = depthNum + i;
+        }
+    }
+
+    /// <summary>
+    /// Numbers a balloon's widgets above n: every sprite of its tree in hierarchy order from n + 1, then every
+    /// texture widget, then every label (hidden parts included, so they are in place when they show). A
+    /// balloon of more than 19 widgets reaches into the next balloon's range.
+    /// </summary>
+    public void ChildSpriteDepthSetting(SceneObject? dObj, int depthNum)
+    {
+        if (!dObj) return;
+        balloonSprites.Clear();
+        balloonTextures.Clear();
+        balloonLabels.Clear();
+        CollectBalloonWidgets(dObj!.Transform);
+        int n = depthNum;
+        foreach (var w in balloonSprites) w.Depth = ++n;
+        foreach (var w in balloonTextures) w.Depth = ++n;
+        foreach (var w in balloonLabels) w.Depth = ++n;
+        balloonSprites.Clear();
+        balloonTextures.Clear();
+        balloonLabels.Clear();
+    }
+
+    private void CollectBalloonWidgets(Transform t)
+    {
+        var components = t.SceneObject.AllComponents;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var sprite = c as Sprite;
+            if (sprite != null) { balloonSprites.Add(sprite); continue; }
+            var texture = c as TextureWidget;
+            if (texture != null) { balloonTextures.Add(texture); continue; }
+            var label = c as Label;
+            if (label != null) balloonLabels.Add(label);
+        }
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child) CollectBalloonWidgets(child);
+        }
+    }
 
     /// <summary>Forgets the town's balloons (the objects belong to their groups).</summary>
     public void ClearFieldBalloonList() => fieldBalloonList.Clear();

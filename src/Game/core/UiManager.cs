@@ -31,8 +31,12 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     private bool uiTouchLockState;
     /// <summary>The running release routine of the opening lock.</summary>
     public Routine? panelAciveDelayCor;
-    /// <summary>The running HUD depth pass.</summary>
-    public Routine? ChildDepthCor;
+    /// <summary>
+    /// A HUD depth pass is waiting for its frame: it runs once the game time reaches
+    /// <see cref="ChildDepthDueTime"/>, a frame's length after it was started.
+    /// </summary>
+    public bool ChildDepthPending;
+    public double ChildDepthDueTime;
     /// <summary>Seconds gathered towards the next once-per-second HUD depth pass.</summary>
     public float ChildDepthCheckTime;
     /// <summary>The cached warehouse gauge of the <see cref="e_UiPanel.WareInfo"/> panel.</summary>
@@ -495,9 +499,17 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         yield return null;
     }
 
-    /// <summary>Once per second (while no scene change runs) the town HUD gets its depth pass.</summary>
+    /// <summary>
+    /// Runs a HUD depth pass whose frame has come, and once per second (while no scene change runs) starts
+    /// one when none is waiting.
+    /// </summary>
     protected override void OnFrame()
     {
+        if (ChildDepthPending && World.Time.Time >= ChildDepthDueTime)
+        {
+            ChildDepthPending = false;
+            ChildDepthSetting();
+        }
         if (StateManager.Instance.ActiveChangeScene) return;
         ChildDepthCheckTime += World.Time.Delta;
         if (ChildDepthCheckTime > 1f)
@@ -507,8 +519,9 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         }
     }
 
-    /// <summary>Starts the town HUD's depth pass unless one runs; the HUD balloons are not built yet, so there is nothing to order.</summary>
+    /// <summary>Starts the town HUD's depth pass unless one is already waiting.</summary>
     public void UpdateFieldHUD()
     {
+        if (!ChildDepthPending) StartFieldHudDepthPass();
     }
 }

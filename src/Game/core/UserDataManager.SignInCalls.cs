@@ -7,13 +7,6 @@ public sealed partial class UserDataManager
     public HashSet<int> RewardedLevelUpContentRewardHash = new();
     public HashSet<int> RewardedLevelUpContentStepRewardHash = new();
 
-    /// <summary>
-    /// The stamina gauge from the login: the maximum, the reset amount 10 and interval 300 s, and the current
-    /// value raised by the points that <paramref name="seconds"/> since the stamina time are worth.
-    /// </summary>
-    [NotBuilt("stamina gauge")]
-    public void SetServerHealthGageDefult(int now, int max, int seconds) { }
-
     /// <summary>Records a level content reward as received.</summary>
     [NotBuilt("level content rewards")]
     public void AddRewardedLevelupContent(int index) { }

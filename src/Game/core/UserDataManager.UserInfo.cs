@@ -56,41 +56,6 @@ public sealed partial class UserDataManager
     /// <summary>The counter's start is the player id modulo this.</summary>
     public const long RequestCheckStart = 100_000;
 
-    // ---- stamina items and their daily reset ----
-
-    /// <summary>Seconds between two stamina points, and the points one reset gives.</summary>
-    public int healthResetTime = DefaultHealthResetSeconds;
-    public int healthResetAmount = DefaultHealthResetAmount;
-    public const int DefaultHealthResetSeconds = 300;
-    public const int DefaultHealthResetAmount = 10;
-
-    /// <summary>The hour (server time) at which the stamina item purchases of the day start again.</summary>
-    public int HealthUpdateHour { get; set; }
-    /// <summary>The next reset of the stamina item purchases.</summary>
-    public DateTime healthUpdateTime = DateTime.MinValue;
-
-    /// <summary>Sets one of the three stamina item purchase counters of the day; another index changes nothing.</summary>
-    public void SetHealthItemBuyInfo(int index, int value)
-    {
-        if ((uint)index < (uint)healthItem_buyInfo.Length) healthItem_buyInfo[index] = value;
-    }
-
-    /// <summary>Stores the stamina reset interval (seconds) and the points of one reset.</summary>
-    public void SetServerHealthResetData(int resetTime, int resetAmount)
-    {
-        healthResetTime = resetTime;
-        healthResetAmount = resetAmount;
-    }
-
-    /// <summary>The next reset of the stamina item purchases: today at <see cref="HealthUpdateHour"/> in server time, or tomorrow when that hour has passed.</summary>
-    public void SetHealthUpdateTime()
-    {
-        var now = ServerTimeSource.Now(World);
-        int hour = Math.Clamp(HealthUpdateHour, 0, 23);
-        var today = now.Date.AddHours(hour);
-        healthUpdateTime = now < today ? today : today.AddDays(1);
-    }
-
     // ---- the social-network link reward ----
 
     /// <summary>0 none, 1 the reward can be taken, 2 it was granted.</summary>

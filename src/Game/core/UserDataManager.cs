@@ -111,6 +111,9 @@ public sealed partial class UserDataManager : Component
         for (int map = 1; map <= 3; map++) data.InsertMapInven(map, 1);
     }
 
+    /// <summary>The store's per-frame step: the stamina countdown.</summary>
+    protected override void OnFrame() => UpdateHealthCountdown();
+
     /// <summary>
     /// Clears the record and sets the start values (level 1, first stage and map, one map, ten slots of each
     /// kind); the user-info reply calls this before writing the server's values.

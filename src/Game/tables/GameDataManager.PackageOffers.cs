@@ -269,8 +269,8 @@ public sealed partial class GameDataManager
                     var resolution = ResolutionManager.Instance;
                     if (resolution)
                     {
-                        resolution!.SetResXPos(tr);
-                        resolution.SetResYPos(tr);
+                        resolution!.SetResXPos(tr, true);
+                        resolution.SetResYPos(tr, true);
                     }
                 }
             }

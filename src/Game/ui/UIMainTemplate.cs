@@ -103,6 +103,19 @@ public static class UIMainTemplate
         hud.happySprite = happy.Get<Sprite>();
         Press(happy.Object, new Vector2(280, 50), hud, nameof(UIMain.HappyPress), nameof(UIMain.HappyRelease));
 
+        // Stamina: icon, bar, "now/max" and the countdown to the next refill (shown while below the maximum).
+        var health = ui.Child("HealthGage");
+        health.Object.Transform.LocalPosition = new Vector3(UIMain.PopulationX, 353, 0);
+        hud.healthGage = health.Object;
+        var gauge = health.Object.AddComponent<QVGageScript>();
+        gauge.gageSlider = Bar(health, "HealthBar", 250, 36, UiSkin.GaugeFillRed, new Rgba(220, 80, 70), 145);
+        health.Label("HealthLabel", "0/0", 26, l => Hud(l, 5)).At(150, 0);
+        gauge.gageLabel = health.Get<Label>();
+        health.Label("HealthTime", "", 22, l => Hud(l, 5)).At(150, -36);
+        gauge.timeLabel = health.Get<Label>();
+        health.Last.SetActive(false);
+        health.Widget<Sprite>("HealthIcon", s => { s.SetSize(62, 62); s.Depth = 4; Icon(s, "icon_stamina", new Rgba(220, 80, 70)); }).At(10, 0);
+
         // The player's name, shown on a visit beside the friend's.
         var user = ui.Child("UserName");
         user.Object.Transform.LocalPosition = new Vector3(-640, 350, 0);

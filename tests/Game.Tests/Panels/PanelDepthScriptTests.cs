@@ -35,4 +35,65 @@ public class PanelDepthScriptTests
         o.Transform.SetParent(parent.Transform, false);
         return o.AddComponent<UiPanel>();
     }
+
+    /// <summary>
+    /// A product panel opened over the HUD stands at 1100. Its dynamic child (five steps, first in the tree)
+    /// gets 1120 from the numbering, registers as it starts and then stays at d + 50 at every later depth;
+    /// its other child panel follows the numbering.
+    /// </summary>
+    [Fact]
+    public void A_dynamic_child_panel_stays_its_steps_above_the_panel_depth_through_the_registry()
+    {
+        using var kit = new PanelKit();
+        kit.Register(Main).Register(Product, withScript: true, root =>
+        {
+            Child(root, "Tabs").SceneObject.AddComponent<UIDynamicDepth>().gDepthNum = 5;
+            Child(root, "List");
+        });
+        kit.Open(Main);
+        var panel = kit.Open(Product);
+        var own = panel.GetComponent<UiPanel>()!;
+        var dynamic = panel.Transform.Find("Tabs")!.SceneObject.GetComponent<UiPanel>()!;
+        var list = panel.Transform.Find("List")!.SceneObject.GetComponent<UiPanel>()!;
+        Assert.Equal([1110, 1120, 1130], new[] { own.Depth, dynamic.Depth, list.Depth });
+
+        kit.Host.Step();
+        Assert.Equal(1150, dynamic.Depth);
+        var script = PanelKit.DepthOf(panel);
+        script.AddDynamicDepth(script.gDynamicDepthList[0]);
+        Assert.Single(script.gDynamicDepthList);
+
+        script.UiDepthSetting(2000);
+
+        Assert.Equal([2010, 2050, 2030], new[] { own.Depth, dynamic.Depth, list.Depth });
+    }
+
+    /// <summary>A panel with its own layout keeps depth d and numbers its listed children d + 1, d + 2 ... half a second later.</summary>
+    [Fact]
+    public void A_panel_with_its_own_layout_numbers_its_listed_children_half_a_second_after_the_depth_is_set()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject(host.World, "panel");
+        var ownPanel = root.AddComponent<UiPanel>();
+        var children = new[] { Child(root, "A"), Child(root, "B"), Child(root, "C") };
+        var unlisted = Child(root, "D");
+        var layout = root.AddComponent<PanelDepthScript>();
+        layout.childPanel = children;
+        var script = root.AddComponent<QVUIPanelDepthScript>();
+        script.PanelType = Product;
+        host.Step();
+
+        script.UiDepthSetting(1200);
+        Assert.Equal(1200, ownPanel.Depth);
+        Assert.Same(layout, script.depthScritp);
+        host.Step();
+        Assert.Equal(Product, layout.panelType);
+        Assert.All(children, c => Assert.Equal(0, c.Depth));
+
+        host.StepSeconds(0.55);
+
+        Assert.Equal([1201, 1202, 1203], children.Select(c => c.Depth));
+        Assert.Equal(0, unlisted.Depth);
+    }
 }
+

@@ -33,7 +33,7 @@ public class LoginReplyTests
         Assert.Equal([4, 6], user.userADUnitData);
         Assert.Equal([901], user.userDAEventUnitData);
         Assert.Equal([1, 0, 2], user.healthItem_buyInfo);
-        Assert.Equal((600, 5, 4), (user.healthResetTime, user.healthResetAmount, user.HealthUpdateHour));
+        Assert.Equal((600, 5, 4), (user.healthResetTime, user.userResetGage, user.HealthUpdateHour));
         Assert.Equal((false, true), (user.IsNicknameChangeable, user.IsProfilePhotoFirstTime));
 
         var tutorial = TutorialManager.Instance;

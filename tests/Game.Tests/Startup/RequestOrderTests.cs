@@ -12,14 +12,23 @@ namespace Hollowmere.Game.Tests.Startup;
 public class RequestOrderTests
 {
     /// <summary>
-    /// The served modes in order, with "mpackinfo" apart: the login reply sends it without waiting, so it races
-    /// the requests that follow. It must come once, after the last "uinfo".
+    /// The served modes in order, with two races allowed for: "svrinfo" and "social" go out together, so a
+    /// start may have them either way round; after the last "uinfo" the login sends its follow-up requests
+    /// without waiting for one another, so those are compared as a set.
     /// </summary>
-    private static void AssertServed(string[] inOrder, string[] served)
+    private static void AssertServed(string[] expected, string[] served)
     {
-        Assert.Equal(inOrder, served.Where(m => m != "mpackinfo").ToArray());
-        Assert.Single(served, m => m == "mpackinfo");
-        Assert.True(Array.IndexOf(served, "mpackinfo") > Array.LastIndexOf(served, "uinfo"), string.Join(", ", served));
+        static (string[] Ordered, string[] After) Split(string[] modes)
+        {
+            int last = Array.LastIndexOf(modes, "uinfo") + 1;
+            var ordered = modes[..last];
+            if (ordered.Length >= 2 && ordered[0] == "social" && ordered[1] == "svrinfo") ordered = ["svrinfo", "social", .. ordered[2..]];
+            return (ordered, modes[last..].Order(StringComparer.Ordinal).ToArray());
+        }
+        var (want, wantAfter) = Split(expected);
+        var (got, gotAfter) = Split(served);
+        Assert.Equal(want, got);
+        Assert.Equal(wantAfter, gotAfter);
     }
 
     [Fact]
@@ -48,7 +57,7 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
-        AssertServed(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "ingamenotice"], game.ServedModesSince(0));
+        AssertServed(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"], game.ServedModesSince(0));
         Assert.NotEqual("", UserDataManager.Instance.Session_Key);
         Assert.Empty(game.World.Errors);
     }
@@ -68,7 +77,7 @@ public class RequestOrderTests
             }
             using var second = new BootedGame(server, device);
             await second.PlayToTown();
-            AssertServed(["svrinfo", "social", "uinfo", "ingamenotice"], second.ServedModesSince(before));
+            AssertServed(["svrinfo", "social", "uinfo", "mpackinfo", "ingamenotice"], second.ServedModesSince(before));
         }
         finally
         {
@@ -89,7 +98,7 @@ public class RequestOrderTests
             var title = game.Start;
             return title != null && title.stateStep == 9 && title.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
         }, "the title");
-        AssertServed(["uinfo", "ingamenotice"], game.ServedModesSince(before));
+        AssertServed(["uinfo", "mpackinfo", "ingamenotice"], game.ServedModesSince(before));
         Assert.False(game.Start!.callNextScene);
     }
 
