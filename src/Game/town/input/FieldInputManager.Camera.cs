@@ -153,24 +153,29 @@ public sealed partial class FieldInputManager
         PosDist = cur_moved_pos - start_touch_pos;
     }
 
-    /// <summary>One pinch step nearer: a smaller orthographic size (at least 5) or rig distance (at least 0.5).</summary>
-    public void ZoomIn() => ZoomStep(1 - _zoomSpeed * World.Time.Delta);
+    /// <summary>One pinch step nearer: a smaller orthographic size (not below 5) or rig distance (not below 0.5).</summary>
+    public void ZoomIn() => ZoomStep(1 - _zoomSpeed * World.Time.Delta, nearer: true);
 
-    /// <summary>One pinch step farther: a larger orthographic size (at most 10) or rig distance (at most 1.8).</summary>
-    public void ZoomOut() => ZoomStep(1 + _zoomSpeed * World.Time.Delta);
+    /// <summary>One pinch step farther: a larger orthographic size (not above 10) or rig distance (not above 1.8).</summary>
+    public void ZoomOut() => ZoomStep(1 + _zoomSpeed * World.Time.Delta, nearer: false);
 
-    private void ZoomStep(float factor)
+    // Each direction has its own bound: a step nearer never goes below the nearest view, a step farther never
+    // beyond the farthest, and a distance set outside the range by a free zoom is only brought back by a step
+    // that crosses the bound it is past.
+    private void ZoomStep(float factor, bool nearer)
     {
         var rig = cur_viewCam;
         if (rig == null || !rig!.field_cam_state) return;
         if (!GameEngineManager.Instance.UsePerspactiveCam)
         {
             if (cur_camera == null) return;
-            cur_camera!.OrthographicSize = Math.Clamp(cur_camera.OrthographicSize * factor, OrthoSizeMin, OrthoSizeMax);
+            float size = cur_camera!.OrthographicSize * factor;
+            cur_camera.OrthographicSize = nearer ? MathF.Max(size, OrthoSizeMin) : MathF.Min(size, OrthoSizeMax);
             Update_MainUI();
             return;
         }
-        rig.cam_dist = Math.Clamp(rig.cam_dist * factor, Cam_Dist_Min, Cam_Dist_Max);
+        float d = rig.cam_dist * factor;
+        rig.cam_dist = nearer ? MathF.Max(d, Cam_Dist_Min) : MathF.Min(d, Cam_Dist_Max);
         // A running automatic zoom has nothing left to do.
         rig.cam_dist_target = rig.cam_dist;
     }

@@ -15,10 +15,6 @@ public sealed partial class FieldInputManager
     [NotBuilt("town touch")]
     public void Touch_MouseButtonDrag() { }
 
-    /// <summary>The pointer wheel: below 0 zooms in, above 0 zooms out.</summary>
-    [NotBuilt("town touch")]
-    public void Touch_MouseScrollWheel() { }
-
     /// <summary>Plays the touch animation of the selected object.</summary>
     [NotBuilt("town touch")]
     public void SelectObject_ANI_TOUCH(bool isBuild) { }
