@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.TownInput;
 
@@ -129,5 +130,35 @@ public class CameraMoveTests
         Assert.Equal(new Vector3(33, 0, -12), town.Input.target_pos);
         Assert.Equal(e_CameraMode.NONE, town.Input.camMode);
         Assert.False(town.State.ActiveInputHoldState);
+    }
+
+    /// <summary>A panel pointing at a building selects the first unit of its kind as touched and glides to its model with the kind's zoom.</summary>
+    [Theory]
+    [InlineData(TownKit.Castle, FIELD_UNIT_TYPE.FIELD_CASTLE, 1.5f)]
+    [InlineData(TownKit.House, FIELD_UNIT_TYPE.FIELD_HOUSE, 0.7f)]
+    public void Moving_to_a_kind_on_the_map_selects_its_first_unit_and_zooms_by_the_kind(int index, FIELD_UNIT_TYPE type, float zoom)
+    {
+        using var town = new TownCamera();
+        TownKit.UnitTables();
+        var unit = TownKit.Place(index, 26, 24, 501);
+        var model = UnitAt(town, 26, -24);
+        var script = model.AddComponent<FieldUnitObject>();
+        unit.cur_Prefab = model;
+
+        town.Input.MoveToCameraUnitObject((int)type);
+        Assert.Equal(new Vector3(26, 0, -24), town.Input.target_pos);
+        Assert.True(town.State.ActiveInputHoldState);
+
+        town.Input.target_pos = new Vector3(20, 0, -20);
+        Assert.True(town.Input.MoveToCameraAndSelect_UnitObject((int)type));
+        var selection = town.Input.selectObj;
+        Assert.Same(model.Transform, selection.selectObject);
+        Assert.Same(script, selection.fieldUnitObject);
+        Assert.Equal(e_EditMode.Touching, selection.editMode);
+        Assert.True(selection.isTouch);
+        Assert.Equal(SELECT_OBJ_TYPE.UNIT_OBJECT, selection.object_type);
+        Assert.Equal(new Vector3(26, 0, -24), town.Input.target_pos);
+        Assert.Equal(zoom, town.Rig.cam_dist_target);
+        Assert.Equal(e_CameraMode.MOVE_TO_TARGET, town.Input.camMode);
     }
 }
