@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 
 namespace Hollowmere.Game.Tests.TownInput;
 
@@ -205,5 +206,25 @@ public class InputFrameTests
         // The line x = -3 crosses the diagonal x + z = -10 at (-3, 0, -7), left of the map: x comes back as 0.
         Assert.True(input.GetIntersectPoint(new Vector3(-3, 0, 0), new Vector3(-3, 0, -1), new Vector3(5, 0, -15), new Vector3(6, 0, -16)));
         Assert.Equal(new Vector3(0, 0, -7), input.target_pos);
+    }
+
+    [Fact]
+    public void Ray_hits_sort_nearest_first_and_equal_distances_by_their_collider()
+    {
+        using var town = new TownCamera();
+        var world = town.Host.World;
+        var a = new SceneObject(world, "unit_a").AddComponent<BoxCollider>();
+        var b = new SceneObject(world, "unit_b").AddComponent<BoxCollider>();
+        var c = new SceneObject(world, "unit_c").AddComponent<BoxCollider>();
+        var hits = new[]
+        {
+            new RaycastHit { Collider = c, Distance = 5 },
+            new RaycastHit { Collider = b, Distance = 2 },
+            new RaycastHit { Collider = a, Distance = 2 },
+        };
+        Array.Sort(hits, new Sort_RayDistance());
+        var low = a.InstanceId < b.InstanceId ? a : b;
+        Assert.Equal(new Collider[] { low, low == a ? b : a, c }, hits.Select(h => h.Collider));
+        Assert.Equal(0, new Sort_RayDistance().Compare(hits[0], hits[0]));
     }
 }

@@ -62,6 +62,6 @@ public sealed class Sort_RayDistance : IComparer<RaycastHit>
         return Id(x.Collider).CompareTo(Id(y.Collider));
     }
 
-    // A destroyed collider keeps its id; only a hit without a collider has none.
-    private static int Id(Collider? c) => ReferenceEquals(c, null) ? 0 : c.InstanceId;
+    // A hit without a collider sorts before the others of its distance.
+    private static int Id(Collider? c) => c == null ? 0 : c!.InstanceId;
 }
