@@ -27,20 +27,8 @@ public sealed class RaylibInputSource : IInputSource
     {
         into.Clear();
 
-        var mouse = Raylib.GetMousePosition();
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool pinch = right || (left && ctrl);
-
-        into.Pointer = mouse;
-        if (left || right) into.Fingers.Add((0, mouse));
-        if (pinch)
-        {
-            if (!_pinching) _pinchPivot = mouse;
-            into.Fingers.Add((1, MirrorAround(_pinchPivot, mouse)));
-        }
-        _pinching = pinch;
+        PointerFingers(into, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), ctrl);
 
         into.Wheel = Raylib.GetMouseWheelMove();
 
@@ -55,6 +43,23 @@ public sealed class RaylibInputSource : IInputSource
             int n = rune.EncodeToUtf16(utf16);
             for (int i = 0; i < n; i++) into.TypedChars.Add(utf16[i]);
         }
+    }
+
+    /// <summary>
+    /// The fingers of one frame from the mouse: finger 0 while a button is held, and finger 1 mirrored around
+    /// the point where the pinch began while the right button, or Ctrl with the left, is held.
+    /// </summary>
+    public void PointerFingers(RawInput into, Vector2 mouse, bool left, bool right, bool ctrl)
+    {
+        bool pinch = right || (left && ctrl);
+        into.Pointer = mouse;
+        if (left || right) into.Fingers.Add((0, mouse));
+        if (pinch)
+        {
+            if (!_pinching) _pinchPivot = mouse;
+            into.Fingers.Add((1, MirrorAround(_pinchPivot, mouse)));
+        }
+        _pinching = pinch;
     }
 
     /// <summary>The second emulated finger: the reflection of <paramref name="finger"/> through <paramref name="pivot"/>.</summary>

@@ -37,8 +37,9 @@ public static class PlaceholderScenes
         cam.CullingMask = ~(1 << Layers.Ui);
         cam.Clear = CameraClear.Colour;
         cam.ClearColour = new Rgba(120, 170, 210);
-        camera.Transform.Position = new Vector3(0, 25, -40);
-        camera.Transform.LookAt(Vector3.Zero);
+        // The town camera rig places this camera above and behind the look object every frame.
+        var look = new SceneObject(world, "LookObject") { Tag = "LookObject" };
+        camera.AddComponent<actionCam>().field_look_object = look.Transform;
 
         var ground = new SceneObject(world, "FieldBackMap") { Tag = "FieldBackMap" };
         var plane = ground.AddComponent<PlaneCollider>();
@@ -97,7 +98,11 @@ public sealed class PlaceholderTownLoad : Component
         if (ui) ui!.ResetLoadingObject(true);
     }
 
-    protected override void OnStart() => StartRoutine(Run());
+    protected override void OnStart()
+    {
+        FieldInputManager.Instance.SetMainCamera();
+        StartRoutine(Run());
+    }
 
     private IEnumerator Run()
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
@@ -24,14 +23,6 @@ public enum e_EditMode
     TownSkinReward = 15,
 }
 
-/// <summary>The selection record of the town input.</summary>
-public sealed partial class SelectObject
-{
-    /// <summary>Clears the selection.</summary>
-    [NotBuilt("town input")]
-    public void init() { }
-}
-
 /// <summary>The selection and the memory of the last purchase placement.</summary>
 public sealed partial class FieldInputManager
 {
@@ -39,10 +30,6 @@ public sealed partial class FieldInputManager
     public SelectObject selectObj = new();
     /// <summary>Where the last pieces of a row of purchases were placed.</summary>
     public PreBuildObject preBuildObject;
-
-    /// <summary>The map cell under the camera's look point, as a world position (x and z).</summary>
-    [NotBuilt("town input")]
-    public Vector3 GetLookObjectMapPos() => Vector3.Zero;
 
     /// <summary>Selects a unit object for an edit mode.</summary>
     [NotBuilt("town input")]

@@ -19,18 +19,12 @@ public sealed partial class FieldInputManager : Component
     public UIProgressSprite? touchRingUI_SC;
     /// <summary>The castle-skin edit bar; none until the town input makes it.</summary>
     public SceneObject? showEditCastleSkinUI;
-    /// <summary>A unit is being moved.</summary>
-    public bool Obj_move_flag;
     /// <summary>A dungeon's cash completion is under way from the town.</summary>
     public bool fieldDgCashCompActive;
 
     /// <summary>Sets the current event reward back to none and resets the pending event-step reward.</summary>
     [NotBuilt("town input")]
     public void ResetEventEndReward() { }
-
-    /// <summary>Returns the town camera to its previous zoom distance.</summary>
-    [NotBuilt("town input")]
-    public void ZoomPrevTarget() { }
 
     /// <summary>Clears the town selection.</summary>
     [NotBuilt("town input")]
