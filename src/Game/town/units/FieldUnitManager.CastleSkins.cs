@@ -125,7 +125,9 @@ public sealed partial class FieldUnitManager
         var castle = cur_CastleUnit!;
         var at = castle.cur_Prefab != null ? castle.cur_Prefab!.Transform.LocalPosition : CellPosition(castle);
         if (at == Vector3.Zero) at = FieldInputManager.Instance.GetLookObjectMapPos();
-        var unit = SkinUnitSetUp(skin, skin.model_name, item_index, at, rotation, level, (int)FIELD_UNIT_TYPE.FIELD_CASTLE);
+        // The callers name the castle's kind by its usual number; a table that numbers it otherwise gives the placed castle's kind.
+        int kind = _fieldUnit_DB.ContainsKey(item_index) ? item_index : castle.unit_index;
+        var unit = SkinUnitSetUp(skin, skin.model_name, kind, at, rotation, level, kind);
         if (unit == null)
         {
             ShowSkinCastle();
