@@ -73,6 +73,11 @@ public class CastleSkinTests
         Assert.True(firstModel == null);
         Assert.Equal([preview], units._fieldUnitList_ready);
         Assert.Equal(2, preview.CastleSkinData!.index);
+        // The skin model animates by its clip names: its idle clip stands in for the complete look.
+        var script = preview.ModelScript()!;
+        Assert.Equal(["castle_skin_001_idle01"], script.playname_idle);
+        Assert.Equal("castle_skin_001_idle01", script.playname_complete);
+        Assert.False(preview.cur_Prefab!.Transform.GetChild(0).SceneObject.GetComponent<unit_frame_script>()!.Enabled);
         Assert.Contains("castle_skin_001", preview.cur_Prefab!.Name, StringComparison.Ordinal);
         Assert.Equal((60, 60, 3), (preview.pos_x, preview.pos_z, preview.level));
         Assert.Equal((300, 0, 5), (preview.build_cash, preview.build_gold, preview.build_time_tot));

@@ -88,6 +88,7 @@ public sealed partial class FieldUnitManager
             return null;
         }
         var obj = Instantiate(template!);
+        UnitModelTemplates.EnsureUnitComponents(obj);
         unit.cur_Prefab = obj;
         unit.CastleSkinData = skin;
         if (obj.Transform.ChildCount > 0)
