@@ -194,6 +194,31 @@ public class CastleSkinTests
     }
 
     [Fact]
+    public void A_bought_skin_asks_whether_to_wear_it_unless_the_castle_wears_it_already()
+    {
+        using var host = UnitModelHost();
+        var units = FieldUnitManager.Instance;
+        Town();
+        units.CompleteFieldUnit_OnStart(Spring());
+        var other = Spring(item: 0);
+        other.index = 2;
+        units.ChangeFieldUnit_CastleSkinChange(other, 1);
+
+        units.BuyCastleCallBack(77);
+
+        Assert.Equal(77, units.cur_FieldUnit!.CastleSkinData!.item_number);
+        var popup = Startup.LoginKit.TopPopup();
+        Assert.True(popup != null);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(FieldUnitManager.WearQuestionLabel), popup!.textLabel!.Text);
+        Assert.NotNull(popup.OkBtnRetutn);
+        popup.SceneObject.SetActive(false);
+
+        units.ChangeFieldUnit_CastleSkinChange(Spring(), 1);
+        units.BuyCastleCallBack(78);
+        Assert.True(Startup.LoginKit.TopPopup() == null);
+    }
+
+    [Fact]
     public void Without_a_placed_castle_browsing_does_nothing_and_a_town_without_castle_package_has_no_current_skin()
     {
         using var host = UnitModelHost();

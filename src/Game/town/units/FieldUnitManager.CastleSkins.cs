@@ -255,10 +255,11 @@ public sealed partial class FieldUnitManager
         AskToWear(true, input.Close_EditUI_OK_CastleSkin, input.Close_EditUI_CANCEL_CastleSkin);
     }
 
-    private static void AskToWear(bool sound, UIPanelQVPopupNewScript.VoidDelegateMethod ok, UIPanelQVPopupNewScript.VoidDelegateMethod cancel)
+    private void AskToWear(bool sound, UIPanelQVPopupNewScript.VoidDelegateMethod ok, UIPanelQVPopupNewScript.VoidDelegateMethod cancel)
     {
         var ui = UiManager.Instance;
         if (!ui) return;
+        UIPanelQVPopupNewScript.EnsureTemplate(World);
         var obj = ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew);
         var popup = obj != null ? obj!.GetComponent<UIPanelQVPopupNewScript>() : null;
         if (popup == null) return;
