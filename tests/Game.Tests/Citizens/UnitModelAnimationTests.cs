@@ -127,6 +127,36 @@ public class UnitModelAnimationTests
         Assert.Equal("h_action", script.cur_PlayClip!.Name);
     }
 
+    [Theory]
+    // Slots as remaining seconds of the busy slots (empty: nothing in production).
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V1, "", "p_idle01")]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V1, "30", "p_action")]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V1, "30|0", "p_complete")]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ADV_CRAFT, "-5|30", "p_complete")]
+    // A clip-only growth farm shows its working clip whether its crop grows or is ripe.
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V0, "0", "p_action")]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V0, "", "p_idle01")]
+    public void Restoring_a_production_building_shows_the_look_of_its_slots(FIELD_UNIT_TYPE type, string slots, string clip)
+    {
+        using var host = Boot();
+        var unit = Unit(type);
+        var remaining = slots.Length == 0 ? [] : slots.Split('|').Select(int.Parse).ToArray();
+        for (int i = 0; i < remaining.Length; i++)
+        {
+            unit.pMtrlData[i].material_index = 200 + i;
+            unit.pMtrlData[i].MtrlTimeSpan = TimeSpan.FromSeconds(remaining[i]);
+        }
+        var (_, script, clips) = Model(host.World, 1, ["p_idle01", "p_action", "p_complete", "unit_touch"], unit);
+        host.Step();
+        script.PlayTouch();
+
+        script.Call_CheckAniState(unit, unit_model_script.CheckRestoreLook);
+        host.StepUntil(() => !clips.IsPlaying("unit_touch"), 60, "the touch clip");
+        host.Step();
+
+        Assert.Equal(clip, script.cur_PlayClip!.Name);
+    }
+
     [Fact]
     public void A_set_down_holds_the_unit_until_the_check_routine_sees_the_clip_end()
     {

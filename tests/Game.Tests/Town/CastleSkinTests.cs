@@ -172,6 +172,36 @@ public class CastleSkinTests
     }
 
     [Fact]
+    public void The_skin_list_wait_takes_the_shown_skins_down_and_shows_the_worn_one_once_the_list_is_in()
+    {
+        using var host = UnitModelHost();
+        var units = FieldUnitManager.Instance;
+        var (castle, storage) = Town();
+        units.CompleteFieldUnit_OnStart(Spring());
+        var data = GameDataManager.Instance;
+        data.isLoadedHaveCastleSkinList = false;
+
+        units.CoWaitCastleSkinList();
+
+        Assert.True(units.skin_CastleUnit == null);
+        Assert.Empty(units.skin_Unit_Table);
+        Assert.True(castle.cur_Prefab!.ActiveSelf);
+        Assert.True(storage.cur_Prefab!.ActiveSelf);
+
+        var worn = Spring(item: 44);
+        worn.isUsed = true;
+        data.AddHaveCastleSkinList(Spring(item: 43));
+        data.AddHaveCastleSkinList(worn);
+        data.isLoadedHaveCastleSkinList = true;
+        host.StepSeconds(0.4);
+
+        Assert.Same(worn, units.skin_CastleUnit!.CastleSkinData);
+        Assert.False(castle.cur_Prefab!.ActiveSelf);
+        Assert.False(storage.cur_Prefab!.ActiveSelf);
+        Assert.True(units.skin_Unit_Table[FIELD_UNIT_TYPE.FIELD_STORAGE].cur_Prefab!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_package_whose_skin_is_worn_already_ends_the_preview_without_asking()
     {
         using var host = UnitModelHost();
