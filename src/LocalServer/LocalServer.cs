@@ -102,6 +102,7 @@ public sealed class LocalServer : IAsyncDisposable
         LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         QuestModes.Register(modes);
         TownModes.Register(modes, contentFolder);
+        SkinModes.Register(modes);
         AccountModes.Register(modes);
         MapModes.Register(modes);
         WhiteListModes.Register(modes, access);

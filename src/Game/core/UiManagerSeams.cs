@@ -44,6 +44,9 @@ public interface IWareInfoGauge
 
     /// <summary>A material has arrived: the gauge recounts, pulses and hides a moment later (a gauge without these shows nothing).</summary>
     void WareInsertItem() { }
+
+    /// <summary>The warehouse icon takes the look of a storage view (a gauge without an icon shows nothing).</summary>
+    void WareIconLevelSet(int view) { }
 }
 
 /// <summary>Implemented by the guild cowork panel on the <see cref="e_UiPanel.GuildCowork"/> panel.</summary>

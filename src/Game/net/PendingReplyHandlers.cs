@@ -233,7 +233,6 @@ public static class PendingReplyHandlers
         "communityread",
         "castleinfo",
         "castlebuy",
-        "castleselect",
         "castledel",
         "chardefault",
         "castlesetbuy",

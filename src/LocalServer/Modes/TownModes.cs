@@ -143,7 +143,7 @@ public static class TownModes
     private static Dictionary<string, long> ReadMaterials(string? json)
         => json is null ? SampleMaterials() : JsonSerializer.Deserialize<Dictionary<string, long>>(json) ?? new Dictionary<string, long>();
 
-    private static bool IsFriend(ModeContext ctx, long playerId, long owner)
+    internal static bool IsFriend(ModeContext ctx, long playerId, long owner)
     {
         string? json = ctx.Store.GetValue(playerId, FriendsKey);
         if (json is null) return false;

@@ -19,6 +19,8 @@ public partial struct s_AnimalData
     /// <summary>The animal's picture names (none on the empty row); the fifth names its sparkle clip.</summary>
     public List<string>? animalImage;
     public int animalMaterialIndex;
+    /// <summary>The model names of the animal, one per house level (the first for level 1).</summary>
+    public List<string>? model_name;
 }
 
 /// <summary>The player's animals, their houses and the animal museum. Until animals are built the player has none.</summary>

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The unit models' components and helpers built in code: the components a unit object needs on its three
+/// levels, and the placement quad that lies under a road or wall piece while a group of them is edited (one
+/// cell, a little above the ground, tinted by its material).
+/// </summary>
+public static class UnitModelTemplates
+{
+    /// <summary>Idle clips are counted up to this many.</summary>
+    private static readonly string[] IdleNames = ["idle01", "idle02", "idle03", "idle04"];
+
+    /// <summary>
+    /// Gives a unit object the components it lacks: the unit component on the object, the frame's lean (off until
+    /// the unit is carried) on its first child and the animation script on the frame's first child, counting the
+    /// model's idle clips. A model file carries none of them; an object that has them keeps its own.
+    /// </summary>
+    public static void EnsureUnitComponents(SceneObject? unitObject)
+    {
+        if (unitObject == null) return;
+        var obj = unitObject!;
+        if (obj.GetComponent<FieldUnitObject>() == null) obj.AddComponent<FieldUnitObject>();
+        if (obj.Transform.ChildCount == 0) return;
+        var frame = obj.Transform.GetChild(0).SceneObject;
+        if (frame.GetComponent<unit_frame_script>() == null) frame.AddComponent<unit_frame_script>().Enabled = false;
+        if (frame.Transform.ChildCount == 0) return;
+        var model = frame.Transform.GetChild(0).SceneObject;
+        if (model.GetComponent<unit_model_script>() != null) return;
+        var script = model.AddComponent<unit_model_script>();
+        var clips = model.GetComponent<ClipPlayer>();
+        if (clips == null) clips = model.GetComponentInChildren<ClipPlayer>(true);
+        if (clips == null) return;
+        int count = 0;
+        foreach (var name in IdleNames)
+            if (clips!.States.Any(s => s.Name.Contains(name, StringComparison.Ordinal))) count++;
+        script.idle_count = Math.Max(1, count);
+    }
+
+    /// <summary>Registers the placement quad unless a template of that path exists already.</summary>
+    public static void EnsureBuildQuad(World world)
+    {
+        if (!world.Templates.Has(unit_model_script.BuildQuadTemplate)) world.Templates.Register(unit_model_script.BuildQuadTemplate, BuildQuad);
+    }
+
+    private static void BuildQuad(SceneObject root)
+    {
+        root.Name = "BuildRoadQuad";
+        var quad = new SceneObject(root.World, "quad");
+        quad.Transform.SetParent(root.Transform, false);
+        quad.Transform.LocalPosition = new Vector3(0.5f, 0.02f, -0.5f);
+        var renderer = quad.AddComponent<MeshRenderer>();
+        renderer.Mesh = Square;
+        renderer.SharedMaterial = new Material("BuildRoadQuad") { RenderQueue = Material.TransparentQueue };
+    }
+
+    private static readonly MeshData Square = new("build_quad",
+        [new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [Rgba.White, Rgba.White, Rgba.White, Rgba.White],
+        [0, 1, 2, 0, 2, 3]);
+}
