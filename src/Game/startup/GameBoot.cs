@@ -47,6 +47,7 @@ public static class GameBoot
         RewardTemplates.Register(world);
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
+        UnitGauge.RegisterTemplate(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
