@@ -93,7 +93,8 @@ public sealed partial class FieldUnitManager
         unit.cur_farm_index = unitIndex == unit.unit_index ? 0 : unitIndex;
         unit._act_unit_DB = crop;
         if (crop.model_name is not { Length: > 0 } name) return;
-        var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.UNIT, name + ViewSuffix(unit._upgrade_DB.view), crop.bundle, 2);
+        string suffix = ViewSuffix(unit._upgrade_DB.view);
+        var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.UNIT, name + suffix, crop.bundle, suffix.Length);
         if (template == null || unit.cur_Prefab == null || unit.cur_Prefab!.Transform.ChildCount == 0) return;
         var body = unit.cur_Prefab.Transform.GetChild(0);
         var care = unit.FriendCare_Prefab;
@@ -148,7 +149,8 @@ public sealed partial class FieldUnitManager
             unit.level = floor;
             var row = unit._unit_DB;
             if (row?.model_name is not { Length: > 0 } model) return;
-            var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.UNIT, model + ViewSuffix(floor), row.bundle, 2);
+            string suffix = ViewSuffix(floor);
+            var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.UNIT, model + suffix, row.bundle, suffix.Length);
             if (template == null) return;
             FieldInputManager.Instance.Reset_SelectObject();
             Destroy(unit.cur_Prefab);
