@@ -83,6 +83,23 @@ public class TownRebuildTests
         Assert.Same(list[0].cur_Prefab, GameDataManager.Instance.castleFieldUnit);
     }
 
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(2, "unit_sub_01")]
+    [InlineData(3, "unit_sub_02")]
+    [InlineData(4, "unit_sub_01 unit_sub_02")]
+    public void A_walls_stored_shape_shows_its_arms_towards_plus_z_and_plus_x(int shape, string arms)
+    {
+        using var host = Host();
+        Units._fieldUnit_DB[Wall].model_name = "wall_001";
+
+        var wall = Rebuild(Row(25, Wall, 30, 30, level: shape)).Single();
+
+        var model = wall.ModelScript()!.Transform;
+        Assert.Equal(arms, string.Join(" ", model.GetChildren().Where(c => c.Name.StartsWith("unit_sub", StringComparison.Ordinal) && c.SceneObject.ActiveSelf).Select(c => c.Name)));
+        Assert.Same(wall, Units._fieldWallList.Single());
+    }
+
     private static (int X, int Z, int Type) Occupant(int x, int z)
     {
         var cell = FieldMapManager.Instance.Get_Map_OBJ_DATA(x, z);
