@@ -92,8 +92,8 @@ public sealed class UnitGauge : Component
     {
         root.Layer = Layers.Ui;
         root.AddComponent<UiPanel>();
-        var follow = root.AddComponent<FollowTarget>();
-        follow.DestroyWithTarget = true;
+        // The gauge outlives a swapped model (it follows the new one at its next start) and ends itself.
+        root.AddComponent<FollowTarget>();
         var gauge = root.AddComponent<UnitGauge>();
         var ui = UiBuilder.On(root);
         gauge.gaugeSlider = StartupLook.Gauge(ui, "gaugeSlider", 150, 26, UiSkin.GaugeFillGreen);
