@@ -11,10 +11,10 @@ public static class Program
     /// then one text layout with the font files and with the fixed table (<see cref="TextLayoutBenchmark.Quick"/>)
     /// and a town's "map" reply decoded and applied against a raw decode (<see cref="MapReplyBenchmark.Quick"/>),
     /// and a 240 × 240 map grid built and fogged against a plain fill (<see cref="MapGridBenchmark.Quick"/>),
-    /// and the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>), a check that
+    /// and the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>), a town of 3,000 units rebuilt from its list against plain instantiation (<see cref="TownRebuildBenchmark.Quick"/>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
-    /// <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
+    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
     /// </summary>
     public static void Main(string[] args)
     {
@@ -31,6 +31,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--replies")
         {
             ReplyDecodeBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--rebuild")
+        {
+            TownRebuildBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")
@@ -61,5 +66,6 @@ public static class Program
         MapReplyBenchmark.Quick();
         MapGridBenchmark.Quick();
         FlightBenchmark.Quick();
+        TownRebuildBenchmark.Quick();
     }
 }

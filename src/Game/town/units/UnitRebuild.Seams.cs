@@ -77,7 +77,7 @@ public sealed partial class SeasonEventManager
 {
     /// <summary>The season event's information building, while one stands in the town.</summary>
     [NotBuilt("season events")]
-    public FieldUnit? EventInfoUnit;
+    public FieldUnit? EventInfoUnit { get; set; }
 }
 
 public sealed partial class DBSendManager
