@@ -167,6 +167,31 @@ public class UnitGaugeTests
     }
 
     [Fact]
+    public void A_zoo_house_rank_up_raises_the_level_behind_the_curtain_with_the_upgrade_gauge_and_ends_without_fireworks()
+    {
+        using var host = Host();
+        const int Zoo = 1036;
+        Units._fieldUnit_DB[Zoo] = Row(Zoo, FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE, model: "storage_001");
+        var zoo = Built(Zoo, 10, 10);
+
+        Units.ChangeFieldUnitForAnimal(zoo);
+
+        Assert.Equal((2, FieldUnitManager.CurtainStage, PRODUCT_STATE.UPGRADE_STATE_START), (zoo.level, zoo.build_stage, zoo.pro_state));
+        Assert.Equal("U_ScreenCurtain_001_2X2", zoo.cur_StagePrefab!.Name);
+        Assert.True(StateManager.Instance.ActiveBuildUpgradeState);
+        Assert.NotNull(zoo.UnitGauge_Prefab);
+
+        host.StepSeconds(1.7);
+
+        Assert.True(ModelShown(zoo));
+        Assert.True(zoo.UnitGauge_Prefab == null);
+        Assert.DoesNotContain(zoo.cur_Prefab!.Transform.GetChildren(), c => c.Name.StartsWith(UnitGauge.SmallFireworksEffect, StringComparison.Ordinal));
+        // A finished construction of a zoo house does play them.
+        Units.CompleteFieldUnitPrefabForBuild(zoo, false);
+        Assert.Contains(zoo.cur_Prefab!.Transform.GetChildren(), c => c.Name.StartsWith(UnitGauge.SmallFireworksEffect, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_granted_unit_is_created_finished_listed_and_announced_with_a_buy_carrying_the_event_id()
     {
         using var host = Time.WireKit.Host();

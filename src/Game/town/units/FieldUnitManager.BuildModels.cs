@@ -258,6 +258,7 @@ public sealed partial class FieldUnitManager
                 return;
             }
             if (!SwapModel(unit, ViewSuffix(unit._upgrade_DB.view), lowerGround: false, shadows: true)) return;
+            if (!RenewProductBalloon(unit)) return;
             if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_STORAGE)
             {
                 GameDataManager.Instance.storageFieldUnit = unit.cur_Prefab;
@@ -269,6 +270,54 @@ public sealed partial class FieldUnitManager
         }
         var castle = GameDataManager.Instance.castleFieldUnit;
         if (unit._upgrade_DB.index >= 1 && castle != null) castle!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+    }
+
+    /// <summary>A zoo house's rank-up the server accepted: its level and animals rise behind the curtain with the upgrade gauge.</summary>
+    public void ChangeFieldUnitForAnimal(FieldUnit? selFieldUnit)
+    {
+        if (selFieldUnit == null) return;
+        var unit = selFieldUnit!;
+        var animals = AnimalManager.Instance;
+        if (animals) animals!.StartWaitLevelUpPop(unit);
+        StateManager.Instance.ActiveBuildUpgradeState = true;
+        ChangeFieldUnitPrefab(unit);
+        unit.build_stage = CurtainStage;
+        ChangeFieldUnitPrefabForUpgrade(unit, true);
+        unit.pro_befor_state = unit.pro_state;
+        unit.pro_state = PRODUCT_STATE.UPGRADE_STATE_START;
+        var gauge = NewUnitGauge(unit, StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD);
+        if (gauge != null) gauge!.StartUpgradeGauge(unit);
+    }
+
+    /// <summary>
+    /// A factory whose product balloon shows a due product gets the balloon anew over its new model. False in a
+    /// friend's town, where the caller stops.
+    /// </summary>
+    public bool RenewProductBalloon(FieldUnit unit)
+    {
+        if (unit.unit_type is not (FIELD_UNIT_TYPE.FIELD_FACTORY_V1 or FIELD_UNIT_TYPE.FIELD_FACTORY_V2 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3
+            or FIELD_UNIT_TYPE.FIELD_ADV_CRAFT) || unit.ProductItemBalloon == null) return true;
+        bool due = false;
+        foreach (var drop in unit.pMtrlDropData)
+        {
+            if (drop.material_index <= 0 || drop.MtrlTimeSpan > TimeSpan.Zero) continue;
+            due = true;
+            break;
+        }
+        if (!due) return true;
+        if (StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD) return false;
+        var ui = UiManager.Instance;
+        if (!ui) return true;
+        Destroy(unit.ProductItemBalloon);
+        unit.ProductItemBalloon = ui!.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.ProductItemBalloonPrefab, true);
+        if (unit.ProductItemBalloon == null) return true;
+        unit.ProductItemBalloon!.SendMessage("SetItemBalloon", unit);
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V1)
+        {
+            var box = unit.ProductItemBalloon.GetComponent<Hollowmere.Engine.Scene3D.BoxCollider>();
+            if (box != null) box!.Enabled = false;
+        }
+        return true;
     }
 
     /// <summary>

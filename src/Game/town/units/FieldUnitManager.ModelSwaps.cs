@@ -213,6 +213,7 @@ public sealed partial class FieldUnitManager
         PlaceSwapped(unit, unit.cur_Prefab!, shadows: false);
         var fresh = unit.ModelScript();
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && fresh != null) fresh!.CreateUnitNpcV3(false, unit);
+        if (!RenewProductBalloon(unit)) return;
         var data = GameDataManager.Instance;
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_INN)
         {

@@ -86,3 +86,10 @@ public sealed partial class DBSendManager
     [NotBuilt("order boards")]
     public void DBSend_GetNpcOrders(e_ServerPHPType phpType, int shopNum, int netLock) { }
 }
+
+public sealed partial class AnimalManager
+{
+    /// <summary>Waits for a zoo house's rank-up to end before its level-up popup opens.</summary>
+    [NotBuilt("zoo animals")]
+    public void StartWaitLevelUpPop(FieldUnit? unit) { }
+}
