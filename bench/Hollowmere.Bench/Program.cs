@@ -13,10 +13,11 @@ public static class Program
     /// and a 240 × 240 map grid built and fogged against a plain fill (<see cref="MapGridBenchmark.Quick"/>),
     /// the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>),
     /// and the town HUD's depth pass and frame against a plain sort and raw projections
-    /// (<see cref="HudBenchmark.Quick"/>), a check that
+    /// (<see cref="HudBenchmark.Quick"/>), a town of 3,000 units rebuilt from its list against plain
+    /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
-    /// <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
+    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
     /// </summary>
     public static void Main(string[] args)
     {
@@ -33,6 +34,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--replies")
         {
             ReplyDecodeBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--rebuild")
+        {
+            TownRebuildBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")
@@ -64,5 +70,6 @@ public static class Program
         MapGridBenchmark.Quick();
         FlightBenchmark.Quick();
         HudBenchmark.Quick();
+        TownRebuildBenchmark.Quick();
     }
 }

@@ -53,10 +53,11 @@ public static class ModelMaker
         "factory" => Factory(plan),
         "castle" => Castle(plan),
         "road" => Road(plan),
+        "wall" => WallPiece(plan),
         "scaffold" => Scaffold(plan),
         "curtain" => Curtain(plan),
         "effect" => Effect(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, scaffold, curtain, effect)"),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect)"),
     };
 
     /// <summary>The root, frame and model of a unit of <paramref name="plan"/>'s footprint.</summary>
@@ -332,6 +333,27 @@ public static class ModelMaker
             var variant = model.Add($"unit_sub_{shape:00}", s);
             if (shape != 1) variant.Extras["active"] = false;
         }
+        return root;
+    }
+
+    /// <summary>
+    /// A wall piece: a post on its cell and two arms, "unit_sub_01" towards the map's +z neighbour (the world's
+    /// −z) and "unit_sub_02" towards +x, both hidden until a neighbour joins them.
+    /// </summary>
+    private static ShapeNode WallPiece(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        model.Extras.Remove("clipPlayer");
+        var stone = plan.Colour("stone", Stone);
+        var cap = plan.Colour("cap", Dark);
+        const float post = 0.2f, height = 0.7f, arm = 0.12f;
+        var centre = new Shape().Box(new(-post, 0, -post), new(post, height, post), stone)
+            .Box(new(-post - 0.03f, height, -post - 0.03f), new(post + 0.03f, height + 0.08f, post + 0.03f), cap);
+        Collider(model.Add("unit_post", centre));
+        var north = new Shape().Box(new(-arm, 0, -1.0f + post), new(arm, height - 0.1f, -post), stone);
+        model.Add("unit_sub_01", north).Extras["active"] = false;
+        var east = new Shape().Box(new(post, 0, -arm), new(1.0f - post, height - 0.1f, arm), stone);
+        model.Add("unit_sub_02", east).Extras["active"] = false;
         return root;
     }
 

@@ -7,11 +7,24 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The unit models' components and helpers built in code: the components a unit object needs on its three
-/// levels, and the placement quad that lies under a road or wall piece while a group of them is edited (one
+/// levels (given to every unit model's template as the catalog builds it, so that every building, road, scaffold
+/// and curtain read from a file has the layout the unit manager relies on), and the placement quad that lies under a road or wall piece while a group of them is edited (one
 /// cell, a little above the ground, tinted by its material).
 /// </summary>
 public static class UnitModelTemplates
 {
+    /// <summary>The folder of the unit models.</summary>
+    public const string BuildingFolder = "FieldObject/Building/";
+
+    /// <summary>The model options of the game's model catalog: every unit model's template gets its components.</summary>
+    public static readonly ModelTemplateOptions Options = new() { Decorate = Decorate };
+
+    /// <summary>Gives a unit model's template the components of <see cref="EnsureUnitComponents"/>; other templates are left as they are.</summary>
+    public static void Decorate(string path, SceneObject root)
+    {
+        if (path.StartsWith(BuildingFolder, StringComparison.Ordinal)) EnsureUnitComponents(root);
+    }
+
     /// <summary>Idle clips are counted up to this many.</summary>
     private static readonly string[] IdleNames = ["idle01", "idle02", "idle03", "idle04"];
 

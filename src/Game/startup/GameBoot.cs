@@ -39,7 +39,7 @@ public static class GameBoot
         Scene3DSystems.Install(world);
         world.SetService(servers);
         GamePictures.Register(world);
-        ModelCatalog.Register(world);
+        ModelCatalog.Register(world, UnitModelTemplates.Options);
         StartupScenes.Register(world);
         PlaceholderScenes.Register(world);
         UiPanelTemplates.RegisterPopups(world);
@@ -50,6 +50,7 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
+        UnitGauge.RegisterTemplate(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

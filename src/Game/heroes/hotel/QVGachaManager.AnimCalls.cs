@@ -6,8 +6,4 @@ public sealed partial class QVGachaManager
     /// <summary>Takes the inn's free-draw mark down.</summary>
     [NotBuilt("hero hotel")]
     public void FreeGachaDisable() { }
-
-    /// <summary>Checks the free draw again and shows the inn's mark when it is due.</summary>
-    [NotBuilt("hero hotel")]
-    public void FreeGachaCheck() { }
 }

@@ -126,7 +126,7 @@ public sealed partial class FieldUnitManager
         {
             var script = unit.ModelScript();
             var model = FieldUnit.ModelTransform(obj);
-            if (script != null && model != null) script!.RoadSubSetActiveByOrder(model!.SceneObject, 1, unit.level);
+            if (script != null && model != null) script!.RoadSubSetActiveByOrder(model!.SceneObject, true, unit.level);
         }
         if (!adjustEffect || comp == null) return;
         comp!.AdjustEffect(unit.rotate_y);

@@ -22,7 +22,6 @@ public sealed partial class FieldUnitManager
     /// <summary>The plain castle's model: the castle wearing it takes the skin off ("castleselect" with 0 and 0).</summary>
     public const string PlainCastleModel = "U_castle_001";
     public const string CastleModelPrefix = "U_castle_";
-    public const string UnitGaugeTemplate = "UnitGauge";
     /// <summary>Build time of a skin unit, in seconds.</summary>
     public const int SkinBuildSeconds = 5;
     public const int SkinChangeSound = 2;

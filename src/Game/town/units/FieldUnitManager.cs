@@ -445,10 +445,6 @@ public sealed partial class FieldUnitManager : Component
 
     // ---- features not built yet ----
 
-    /// <summary>Shows the construction stage model of the unit's build stage.</summary>
-    [NotBuilt("construction models")]
-    public void ChangeFieldUnitPrefabForBuild(FieldUnit? unit) { }
-
     /// <summary>Shows (true) the ready balloon of the roulette building or removes its balloons (false).</summary>
     [NotBuilt("unit manager services")]
     public void ShowRouletteUnitIcon(bool show) { }

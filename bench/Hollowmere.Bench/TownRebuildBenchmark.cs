@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Game;
+
+namespace Hollowmere.Bench;
+
+/// <summary>
+/// A town of 3,000 units (1,200 roads, 1,800 houses, farms and mills) rebuilt from its server list in one call,
+/// against instantiating the same templates at the same places without any unit logic. Both take the templates
+/// from the loaded catalog (warmed up by the setup); each run is followed by taking the town down again.
+/// </summary>
+[MemoryDiagnoser]
+public class TownRebuildBenchmark
+{
+    public const int Roads = 1_200, Buildings = 1_800, Side = 240;
+    public const double Goal = 2;
+    private const int House = 1004, Farm = 1020, Mill = 1007, Road = 1008;
+
+    private HeadlessHost _host = null!;
+    private readonly List<FieldUnit_MAP_NET> _rows = new();
+    private readonly List<(string Model, Vector3 At)> _plain = new();
+    private readonly List<SceneObject> _placed = new();
+    private SceneObject _group = null!;
+
+    private FieldUnitManager Units => FieldUnitManager.Instance;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "rebuild-bench-8Tq");
+        _host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        if (!FieldMapManager.Instance.Store.LoadFogAreaMap("bench_town", Encoding.UTF8.GetBytes(AreaMap()))) throw new InvalidOperationException("the bench map did not load");
+        var units = Units;
+        units._fieldUnit_DB[House] = Row(House, FIELD_UNIT_TYPE.FIELD_HOUSE, 2, "house_001");
+        units._fieldUnit_DB[Farm] = Row(Farm, FIELD_UNIT_TYPE.FIELD_FACTORY_V0, 2, "farm_001");
+        units._fieldUnit_DB[Mill] = Row(Mill, FIELD_UNIT_TYPE.FIELD_FACTORY_V2, 3, "factory_v2_001");
+        units._fieldUnit_DB[Road] = Row(Road, FIELD_UNIT_TYPE.FIELD_ROAD, 1, "road_001");
+        units._fieldUnit_UI[-1] = new FieldUnitData_UI();
+        var data = GameDataManager.Instance;
+        data.UpgradeAllData = [new s_UpgradeData { index = -1, level = 1 }];
+        data.MasteryDataAllData[-1] = default;
+        StateManager.Instance.ActiveRealServer = true;
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        int[] kinds = [House, Farm, Mill];
+        for (int i = 0; i < Buildings; i++)
+        {
+            int kind = kinds[i % 3];
+            AddRow(i + 1, kind, i % 60 * 4, i / 60 * 4, 1);
+        }
+        for (int j = 0; j < Roads; j++) AddRow(Buildings + j + 1, Road, j % 200, 122 + j / 200 * 2, 3);
+        _group = new SceneObject(_host.World, "PlainTown");
+        // One round of each warms the templates and the pools up.
+        Rebuild();
+        TakeDown();
+        Instantiate();
+        TakeDown();
+    }
+
+    private static FieldUnitData_DB Row(int index, FIELD_UNIT_TYPE type, int size, string model)
+        => new() { unit_index = index, unit_type = type, build_size_x = size, build_size_z = size, model_name = model, ground = 1, moving = 1 };
+
+    private void AddRow(int guid, int kind, int x, int z, int level)
+    {
+        var row = new FieldUnit_MAP_NET { unit_guid = guid, unit_index = kind, unit_level = level, pos_x = x, pos_z = z };
+        _rows.Add(row);
+        _plain.Add((Units._fieldUnit_DB[kind].model_name!, new Vector3(x, 0, -z)));
+    }
+
+    private static string AreaMap()
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{{\"MapAreaHeader\":[{{\"map_number\":1,\"area_width\":{Side},\"area_height\":{Side},\"area_size\":{Side}}}],\"AreaInfo\":[{{\"area_x\":0,\"area_z\":0,\"areaIndex\":1}}]}}");
+        return text.ToString();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>The town rebuilt from its list: records, models, footprints, costs, shapes and lists.</summary>
+    [Benchmark]
+    public int Rebuild()
+    {
+        _host.World.MakeCurrent();
+        var units = Units;
+        units._fieldUnit_NetList.Clear();
+        units._fieldUnit_NetList.AddRange(_rows);
+        units.create_Unit_OK = false;
+        units.InstanceUnitObjects();
+        return units._fieldUnitList.Count;
+    }
+
+    /// <summary>The same templates instantiated at the same places, with nothing else.</summary>
+    [Benchmark(Baseline = true)]
+    public int Instantiate()
+    {
+        _host.World.MakeCurrent();
+        var res = GameResManager.Instance;
+        foreach (var (model, at) in _plain)
+        {
+            var template = res.LoadObjectAssetBundle(e_ResourceType.UNIT, model, 0, 0);
+            if (template == null) continue;
+            var o = EngineObject.Instantiate(template!, _group.Transform);
+            o.Transform.Position = at;
+            _placed.Add(o);
+        }
+        return _placed.Count;
+    }
+
+    [IterationCleanup]
+    public void TakeDown()
+    {
+        var units = Units;
+        units.DeleteAllFieldUnit();
+        units.DeleteAllFieldUnitParent();
+        foreach (var o in _placed) EngineObject.Destroy(o);
+        _placed.Clear();
+        GameResManager.Instance.ResetFunitObject();
+        _host.Step();
+    }
+
+    /// <summary>The quick check: both sides in alternating runs, the fastest and the median of each.</summary>
+    public static void Quick()
+    {
+        var bench = new TownRebuildBenchmark();
+        bench.Setup();
+        const int rounds = 9;
+        var rebuild = new double[rounds];
+        var plain = new double[rounds];
+        for (int i = 0; i < rounds; i++)
+        {
+            long t = Stopwatch.GetTimestamp();
+            bench.Rebuild();
+            rebuild[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            bench.TakeDown();
+            t = Stopwatch.GetTimestamp();
+            bench.Instantiate();
+            plain[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            bench.TakeDown();
+        }
+        Array.Sort(rebuild);
+        Array.Sort(plain);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "town rebuild of {0} units ({1} roads): {2:F1} ms in the rebuild call, plain instantiation {3:F1} ms: {4:F2} times (goal: {5}); by the medians {6:F1} and {7:F1} ms, {8:F2} times; {9} engine errors",
+            Roads + Buildings, Roads, rebuild[0], plain[0], rebuild[0] / plain[0], Goal, rebuild[rounds / 2], plain[rounds / 2], rebuild[rounds / 2] / plain[rounds / 2], bench._host.World.Errors.Count));
+        foreach (var e in bench._host.World.Errors.Take(5)) Console.WriteLine("  " + e);
+        bench.Cleanup();
+    }
+}

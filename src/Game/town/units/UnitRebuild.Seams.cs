@@ -1,0 +1,87 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>What the town rebuild and the unit gauges ask of features that land later: each does nothing until then.</summary>
+public sealed partial class FieldUnitManager
+{
+    /// <summary>After a lab's level-up: the lab's research record takes the new level and its hero shows it.</summary>
+    [NotBuilt("lab heroes")]
+    public void ShowLabHeroAfterLevelUp(FieldUnit? unit) { }
+
+    /// <summary>Puts the market street shop's interior and employee into a market unit.</summary>
+    [NotBuilt("market interior")]
+    public void SetMarketInterior(FieldUnit? unit) { }
+
+    /// <summary>Shows a lab's hero at its model.</summary>
+    [NotBuilt("lab heroes")]
+    public void ShowLabHero(FieldUnit? unit) { }
+}
+
+public sealed partial class FieldUnitObject
+{
+    /// <summary>Opens the level-up popup of the unit.</summary>
+    [NotBuilt("upgrades")]
+    public void BuildLevelUpPop() { }
+
+    /// <summary>Lets a reward fly from the unit.</summary>
+    [NotBuilt("unit rewards")]
+    public void FieldUnitDropItem(s_RewardItemData reward) { }
+
+    /// <summary>Shows the ready mark of the tower game over the brick tower.</summary>
+    [NotBuilt("brick tower")]
+    public void ShowReadyGameTowerIcon() { }
+
+    /// <summary>Shows the magic academy's icon.</summary>
+    [NotBuilt("magic academy")]
+    public void ShowMagicAcademyIcon() { }
+}
+
+public sealed partial class QVGachaManager
+{
+    /// <summary>Re-evaluates the inn's free hero draw mark.</summary>
+    [NotBuilt("inn heroes")]
+    public void FreeGachaCheck() { }
+}
+
+public sealed partial class UIMain
+{
+    /// <summary>Resets the notice icons of the main HUD.</summary>
+    [NotBuilt("main HUD")]
+    public void SetNoticeInit() { }
+}
+
+public sealed partial class DBSendManager
+{
+    /// <summary>Asks for the zoo's animal data.</summary>
+    [NotBuilt("animal request")]
+    public void DBSend_GetUserAnimalData(e_ServerPHPType phpType, bool openPanel, int unitIndex, bool netLock) { }
+}
+
+public sealed partial class FieldInputManager
+{
+    /// <summary>Drops the current selection before a selected unit's model is exchanged.</summary>
+    [NotBuilt("town input")]
+    public void Reset_SelectObject() { }
+}
+
+public sealed partial class SeasonEventManager
+{
+    /// <summary>The season event's information building, while one stands in the town.</summary>
+    [NotBuilt("season events")]
+    public FieldUnit? EventInfoUnit { get; set; }
+}
+
+public sealed partial class DBSendManager
+{
+    /// <summary>Asks for the orders of an order board.</summary>
+    [NotBuilt("order boards")]
+    public void DBSend_GetNpcOrders(e_ServerPHPType phpType, int shopNum, int netLock) { }
+}
+
+public sealed partial class AnimalManager
+{
+    /// <summary>Waits for a zoo house's rank-up to end before its level-up popup opens.</summary>
+    [NotBuilt("zoo animals")]
+    public void StartWaitLevelUpPop(FieldUnit? unit) { }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using static Hollowmere.Game.Tests.Town.TownKit;
+
+namespace Hollowmere.Game.Tests.Town;
+
+/// <summary>The town rebuilt from the server's unit list with the built-in models: templates, placement, footprints, costs, gauges and slots.</summary>
+public class TownRebuildTests
+{
+    private static readonly DateTime Now = new(2026, 4, 2, 12, 0, 0);
+
+    private static HeadlessHost Host(RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD)
+    {
+        var host = new HeadlessHost(install: w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        // The 2D UI root that holds the HUD groups of the gauges.
+        PlaceholderScenes.UiRootOf(host.World, "ScreenPanel");
+        MapGrid.MapKit.Grid(100, 100);
+        UnitTables();
+        var rows = Units._fieldUnit_DB;
+        rows[House].pop_incr = 5;
+        rows[House].hp_point = 2;
+        rows[Deco].hp_point = 3;
+        rows[Castle].model_name = "castle_001";
+        rows[Castle].upgrading = 1;
+        rows[Storage].model_name = "storage_001";
+        rows[Farm].model_name = "farm_001";
+        rows[Road].model_name = "road_001";
+        rows[Mill].slot3_cash = 30;
+        rows[Mill].slot4_cash = 40;
+        rows[Mill].slot5_cash = 50;
+        rows[Mill].slot6_cash = 60;
+        // A level table without rows of the test kinds (an empty one would be read from the tables on first use).
+        Units._fieldUnit_UI[Mill] = new FieldUnitData_UI { unit_index = Mill, fx_height = [1.5f, 2.5f] };
+        GameDataManager.Instance.MasteryDataAllData[-1] = default;
+        GameDataManager.Instance.UpgradeAllData = [new s_UpgradeData { index = -1, level = 1 }];
+        GameTimeManager.Instance!.g_ServerTime = Now;
+        StateManager.Instance.CurRunFieldState = town;
+        StateManager.Instance.ActiveRealServer = true;
+        return host;
+    }
+
+    private static FieldUnit_MAP_NET Row(int guid, int index, int x, int z, int rotate = 0, int level = 1, DateTime end = default, int slotNum = 0, params int[] slots)
+    {
+        var r = new FieldUnit_MAP_NET { unit_guid = guid, unit_index = index, unit_level = level, pos_x = x, pos_z = z, rotate = rotate, buildCompleteTime = end, slot_num = slotNum };
+        foreach (int s in slots) r.pMtrlData_SV[s - 1] = new s_Material_Server { material_index = 101, slot_index = s, get_count = 2, MtrlCompletTime = Now.AddMinutes(5) };
+        return r;
+    }
+
+    private static List<FieldUnit> Rebuild(params FieldUnit_MAP_NET[] rows)
+    {
+        var units = Units;
+        units._fieldUnit_NetList.Clear();
+        units._fieldUnit_NetList.AddRange(rows);
+        units.create_Unit_OK = false;
+        units.InstanceUnitObjects();
+        Assert.True(units.create_Unit_OK);
+        return units._fieldUnitList;
+    }
+
+    [Fact]
+    public void Every_row_but_the_portal_and_unknown_kinds_becomes_a_listed_unit_with_its_model_on_its_cells()
+    {
+        using var host = Host();
+        var map = FieldMapManager.Instance;
+
+        var list = Rebuild(Row(11, Castle, 60, 60), Row(12, 2, 1, 1), Row(13, 9999, 2, 2), Row(14, Road, 70, 70, level: 6), Row(15, Mill, 64, 66));
+
+        Assert.Equal([11, 14, 15], list.Select(u => int.Parse(u.guid)));
+        Assert.All(list, u => Assert.Equal(e_NET_CHECK.OK_DATA, u.Net_Check));
+        Assert.All(list, u => Assert.Equal(new Vector3(u.pos_x, 0, -u.pos_z), u.cur_Prefab!.Transform.Position));
+        Assert.Same(Units._fieldRoadList.Single(), list[1]);
+        Assert.Equal((60, 60, (int)FIELD_UNIT_TYPE.FIELD_CASTLE), Occupant(63, 63));
+        Assert.Equal((0, 0, 0), Occupant(64, 64));
+        Assert.Equal((64, 66, (int)FIELD_UNIT_TYPE.FIELD_FACTORY_V2), Occupant(66, 68));
+        Assert.Same(list[2].cur_Prefab, map.Get_Map_OBJ_DATA(64, 66).main_obj);
+        Assert.False(map.Get_Map_ATT_BUILD(66, 68));
+        Assert.Equal(0, map.Get_Map_ATT_WEIGHT(70, 70));
+        // The stored road shape is shown as it came: variant 6 of the sixteen.
+        var road = list[1].ModelScript()!.Transform;
+        Assert.Equal(["unit_sub_06"], road.GetChildren().Skip(1).Where(c => c.SceneObject.ActiveSelf).Select(c => c.Name));
+        Assert.Equal(6, list[1].level);
+        Assert.Same(list[0].cur_Prefab, GameDataManager.Instance.castleFieldUnit);
+    }
+
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(2, "unit_sub_01")]
+    [InlineData(3, "unit_sub_02")]
+    [InlineData(4, "unit_sub_01 unit_sub_02")]
+    public void A_walls_stored_shape_shows_its_arms_towards_plus_z_and_plus_x(int shape, string arms)
+    {
+        using var host = Host();
+        Units._fieldUnit_DB[Wall].model_name = "wall_001";
+
+        var wall = Rebuild(Row(25, Wall, 30, 30, level: shape)).Single();
+
+        var model = wall.ModelScript()!.Transform;
+        Assert.Equal(arms, string.Join(" ", model.GetChildren().Where(c => c.Name.StartsWith("unit_sub", StringComparison.Ordinal) && c.SceneObject.ActiveSelf).Select(c => c.Name)));
+        Assert.Same(wall, Units._fieldWallList.Single());
+    }
+
+    private static (int X, int Z, int Type) Occupant(int x, int z)
+    {
+        var cell = FieldMapManager.Instance.Get_Map_OBJ_DATA(x, z);
+        return (cell.main_x, cell.main_y, cell.object_type);
+    }
+
+    public static TheoryData<int, int, int, string> Templates => new()
+    {
+        // kind, rotation, upgrade view, template
+        { House, 90, 0, "house_001_flip" },
+        { House, 0, 0, "house_001" },
+        { Castle, 0, 3, "castle_001_03" },
+        { Castle, 90, 1, "castle_001" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void The_template_is_the_turned_model_or_the_upgrade_view(int kind, int rotation, int view, string template)
+    {
+        using var host = Host();
+        if (view > 0) GameDataManager.Instance.UpgradeAllData.Add(new s_UpgradeData { index = kind, level = 1, view = view });
+
+        var unit = Rebuild(Row(21, kind, 10, 10, rotation)).Single();
+
+        Assert.Equal(template, unit.cur_Prefab!.Name);
+    }
+
+    [Fact]
+    public void A_turned_house_keeps_its_body_unturned_and_a_turned_mill_is_turned_mirrored_and_its_gaps_swapped()
+    {
+        using var host = Host();
+
+        var list = Rebuild(Row(31, House, 10, 10, 90), Row(32, Mill, 20, 20, 90));
+
+        var house = list[0].cur_Prefab!.Transform.GetChild(0);
+        Assert.Equal((Vector3.Zero, 1f), (house.LocalEulerAngles, house.LocalScale.X));
+        var mill = list[1];
+        var body = mill.cur_Prefab!.Transform.GetChild(0);
+        Assert.Equal(90f, body.LocalEulerAngles.Y, 3);
+        Assert.Equal(-1f, body.LocalScale.X);
+        Assert.Equal(new Vector3(-mill.unit_gap_z, 0, -mill.unit_gap_x), body.LocalPosition);
+        Assert.Equal((20, 20, (int)FIELD_UNIT_TYPE.FIELD_FACTORY_V2), Occupant(22, 22));
+    }
+
+    [Fact]
+    public void A_house_adds_population_and_happiness_only_when_built_and_one_under_construction_gets_a_gauge()
+    {
+        using var host = Host();
+        var user = UserDataManager.Instance;
+        long pop = user.cur_UserData.populationLimit, happy = user.cur_UserData.happyPoint;
+
+        var list = Rebuild(Row(41, House, 10, 10), Row(42, House, 20, 20, end: Now.AddHours(26).AddMinutes(5).AddSeconds(9)));
+
+        Assert.Equal((pop + 5, happy + 2), (user.cur_UserData.populationLimit, user.cur_UserData.happyPoint));
+        Assert.Null(list[0].UnitGauge_Prefab);
+        var building = list[1];
+        Assert.NotNull(building.UnitGauge_Prefab);
+        Assert.Equal((0, PRODUCT_STATE.BUILDING_STATE_START), (building.build_stage, building.pro_state));
+        var gauge = building.UnitGauge_Prefab!.GetComponent<UnitGauge>()!;
+        Assert.Equal("26:05:09", gauge.mGaugeBarLabel!.Text);
+        Assert.Equal(1f, building.UnitGauge_Prefab.GetComponent<UiPanel>()!.Alpha);
+
+        // The timer counts from its third step on; half a second keeps the frames' time off the shown second.
+        GameTimeManager.Instance!.g_ServerTime = Now.AddHours(1).AddSeconds(-0.5);
+        host.Step(4);
+
+        Assert.Equal("25:05:09", gauge.mGaugeBarLabel.Text);
+    }
+
+    [Fact]
+    public void In_a_friends_town_the_gauge_is_there_but_transparent()
+    {
+        using var host = Host(RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+
+        var unit = Rebuild(Row(51, House, 10, 10, end: Now.AddMinutes(3))).Single();
+
+        Assert.Equal(0f, unit.UnitGauge_Prefab!.GetComponent<UiPanel>()!.Alpha);
+    }
+
+    [Fact]
+    public void A_construction_loaded_already_over_finishes_in_the_update_and_its_gauge_goes_at_the_next_frame()
+    {
+        using var host = Host();
+
+        var unit = Rebuild(Row(61, House, 10, 10, end: Now.AddMinutes(-3))).Single();
+
+        Assert.Equal((FieldUnit.TimerDone, PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH), (unit.build_guage_stage, unit.pro_state));
+        Assert.Equal("00:00:00", unit.UnitGauge_Prefab!.GetComponent<UnitGauge>()!.mGaugeBarLabel!.Text);
+        host.Step(2);
+        Assert.True(unit.UnitGauge_Prefab == null);
+    }
+
+    [Fact]
+    public void Costs_come_from_the_shop_row_and_unlocked_slots_lose_their_price()
+    {
+        using var host = Host();
+        Shop(Mill, [100, 200, 300], [60, 90], cash: 7);
+
+        var list = Rebuild(Row(71, Mill, 10, 10, slotNum: 4), Row(72, Storage, 20, 20));
+
+        var mill = list[0];
+        Assert.Equal((0, 0, 50, 60), (mill.slot3_cash, mill.slot4_cash, mill.slot5_cash, mill.slot6_cash));
+        Assert.Equal((7, 100, 60, 60), (mill.build_cash, mill.build_gold, mill.build_time_src, mill.build_time_tot));
+        Assert.Equal((0, 0, 0), (list[1].build_cash, list[1].build_gold, list[1].build_time_tot));
+    }
+
+    [Fact]
+    public void Production_rows_are_restored_into_the_slots_they_name()
+    {
+        using var host = Host();
+
+        var mill = Rebuild(Row(81, Mill, 10, 10, slotNum: 6, slots: [2, 5])).Single();
+
+        Assert.Equal([0, 101, 0, 0, 101, 0], mill.pMtrlData.Select(m => m.material_index));
+        Assert.Equal((1, 2, Now.AddMinutes(5)), (mill.pMtrlData[1].slot_index, mill.pMtrlData[1].product_count, mill.pMtrlData[1].MtrlCompletTime));
+        Assert.Equal(4, mill.pMtrlData[4].slot_index);
+    }
+
+    [Theory]
+    [InlineData(1, 1.5f)]
+    [InlineData(2, 2.5f)]
+    [InlineData(9, 2.5f)]
+    public void The_sleeping_effect_sits_at_the_height_of_the_level_clamped_to_the_row(int level, float height)
+    {
+        using var host = Host();
+        var unit = Units.NewUnitSetUp(Mill, Vector3.Zero, 0);
+        unit.level = level;
+        unit._unit_UI = new FieldUnitData_UI { fx_height = [1.5f, 2.5f] };
+
+        Assert.Equal(height, FieldUnitManager.SleepHeight(unit));
+    }
+
+    [Fact]
+    public void A_second_town_takes_the_unit_templates_from_the_pool_after_the_reset()
+    {
+        using var host = Host();
+        var res = GameResManager.Instance;
+        Rebuild(Row(91, House, 10, 10), Row(92, House, 20, 20));
+        int entries = res.reusedFunitDic["house_001"].reusedObjList.Count;
+        Assert.False(res.HaveFunitList);
+
+        Units.DeleteAllFieldUnit();
+        res.ResetFunitObject();
+        Rebuild(Row(93, House, 10, 10), Row(94, House, 20, 20));
+
+        Assert.True(res.HaveFunitList);
+        Assert.Equal(entries, res.reusedFunitDic["house_001"].reusedObjList.Count);
+        Assert.All(res.reusedFunitDic["house_001"].reusedObjList, e => Assert.True(e.model_use));
+    }
+}
