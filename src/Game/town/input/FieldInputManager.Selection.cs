@@ -24,14 +24,6 @@ public enum e_EditMode
     TownSkinReward = 15,
 }
 
-/// <summary>The selection record of the town input.</summary>
-public sealed partial class SelectObject
-{
-    /// <summary>Clears the selection.</summary>
-    [NotBuilt("town input")]
-    public void init() { }
-}
-
 /// <summary>The selection and the memory of the last purchase placement.</summary>
 public sealed partial class FieldInputManager
 {
@@ -47,8 +39,4 @@ public sealed partial class FieldInputManager
     /// <summary>Selects a unit object for an edit mode.</summary>
     [NotBuilt("town input")]
     public void SelectUnitObject(SceneObject? unitObject, e_EditMode mode) { }
-
-    /// <summary>Lifts the selected object.</summary>
-    [NotBuilt("town input")]
-    public void SelectObject_ANI_UP() { }
 }

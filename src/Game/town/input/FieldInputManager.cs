@@ -19,8 +19,6 @@ public sealed partial class FieldInputManager : Component
     public UIProgressSprite? touchRingUI_SC;
     /// <summary>The castle-skin edit bar; none until the town input makes it.</summary>
     public SceneObject? showEditCastleSkinUI;
-    /// <summary>A unit is being moved.</summary>
-    public bool Obj_move_flag;
     /// <summary>A dungeon's cash completion is under way from the town.</summary>
     public bool fieldDgCashCompActive;
 
@@ -31,10 +29,6 @@ public sealed partial class FieldInputManager : Component
     /// <summary>Returns the town camera to its previous zoom distance.</summary>
     [NotBuilt("town input")]
     public void ZoomPrevTarget() { }
-
-    /// <summary>Clears the town selection.</summary>
-    [NotBuilt("town input")]
-    public void Clean_SelectObject() { }
 
     /// <summary>Cancels the town or castle edit at once without keeping the edit.</summary>
     [NotBuilt("town input")]
