@@ -18,6 +18,10 @@ public sealed partial class ProductManager
     [NotBuilt("farm drags")]
     public void FarmFieldProductDataSend() { }
 
+    /// <summary>Sends the seeding batch queued during a seeding drag.</summary>
+    [NotBuilt("farm drags")]
+    public void SeedFieldProductDataSend() { }
+
     /// <summary>Clears the counted seeding record.</summary>
     public void ClearFieldProductArchiveData() => FieldProductArchiveData = default;
 }
