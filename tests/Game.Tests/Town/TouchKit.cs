@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Services;
 using UISprite = Hollowmere.Engine.Ui.Sprite;
 
 namespace Hollowmere.Game.Tests.Town;
@@ -26,7 +27,7 @@ internal sealed class TouchKit : IDisposable
 
     public TouchKit(HeadlessHost? host = null)
     {
-        Host = host ?? new HeadlessHost();
+        Host = host ?? new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", "touch-tests") });
         World.MakeCurrent();
         if (host is null) TownKit.UnitTables();
         var sm = StateManager.Instance;
