@@ -11,7 +11,8 @@ public static class Program
     /// then one text layout with the font files and with the fixed table (<see cref="TextLayoutBenchmark.Quick"/>)
     /// and a town's "map" reply decoded and applied against a raw decode (<see cref="MapReplyBenchmark.Quick"/>),
     /// and a 240 × 240 map grid built and fogged against a plain fill (<see cref="MapGridBenchmark.Quick"/>),
-    /// and the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>), a check that
+    /// and the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>), and a touch on
+    /// the town map against its raw ray cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
@@ -31,6 +32,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--replies")
         {
             ReplyDecodeBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--touch")
+        {
+            TouchBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")
@@ -61,5 +67,6 @@ public static class Program
         MapReplyBenchmark.Quick();
         MapGridBenchmark.Quick();
         FlightBenchmark.Quick();
+        TouchBenchmark.Quick();
     }
 }

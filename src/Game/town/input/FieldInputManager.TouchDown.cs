@@ -105,7 +105,20 @@ public sealed partial class FieldInputManager
     }
 
     private static bool UnitGate(FieldUnit unit)
-        => TutorialManager.Instance.TutorialPassByValue(unit.unit_index.ToString(CultureInfo.InvariantCulture), unit);
+        => TutorialManager.Instance.TutorialPassByValue(IndexText(unit.unit_index), unit);
+
+    // The decimal texts of unit indexes, kept so that a touch allocates none.
+    private static readonly Dictionary<int, string> s_indexTexts = new();
+
+    /// <summary>A unit index as decimal text.</summary>
+    internal static string IndexText(int index)
+    {
+        lock (s_indexTexts)
+        {
+            if (!s_indexTexts.TryGetValue(index, out var text)) s_indexTexts[index] = text = index.ToString(CultureInfo.InvariantCulture);
+            return text;
+        }
+    }
 
     private static bool FogUncoveredAt(int x, int z) => FieldMapManager.Instance.Get_Map_ATT_FOG_value(x, z) == FogUncovered;
 
@@ -243,7 +256,9 @@ public sealed partial class FieldInputManager
             hud.HideMyMissionBubble();
         }
         if (cur_UIState != null) cur_UIState!.SetActive(false);
-        var chat = World.FindFirst<UIChat>();
+        var ui = UiManager.Instance;
+        var chatPanel = ui ? ui!.GetUiPanelArr(e_UiPanel.ChatTest) : null;
+        var chat = chatPanel == null ? null : chatPanel!.GetComponent<UIChat>();
         if (chat != null && chat!.emoticonPanelObj != null && chat.emoticonPanelObj!.ActiveSelf) chat.emoticonPanelObj.SetActive(false);
         if (cur_UIBuildingTime != null && cur_UIBuildingTime!.ActiveSelf)
         {
