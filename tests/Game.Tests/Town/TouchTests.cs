@@ -157,6 +157,47 @@ public class TouchTests
         Assert.Equal(0, kit.Ring.workState);
     }
 
+    [Fact]
+    public void In_edit_mode_a_touch_off_the_selected_event_object_leaves_edit_mode_and_counts_as_an_ordinary_touch()
+    {
+        using var kit = new TouchKit();
+        var house = kit.Unit(House, 22, 22, 41);
+        var sm = StateManager.Instance;
+        sm.ActiveFieldEditState = true;
+        kit.Input.selectObj.object_type = SELECT_OBJ_TYPE.EVENT_OBJECT;
+        kit.Input.selectObj.editMode = e_EditMode.EventObj;
+
+        kit.Down(Screen(CellCentre(house)));
+
+        Assert.False(sm.ActiveFieldEditState);
+        Assert.Equal(e_EditMode.Touching, kit.Input.selectObj.editMode);
+        Assert.Same(house.cur_Prefab!.Transform, kit.Input.selectObj.selectObject);
+    }
+
+    [Theory]
+    [InlineData(Road, false)]
+    [InlineData(Wall, false)]
+    [InlineData(Storage, true)]
+    public void In_edit_mode_touching_another_unit_prepares_a_swap_unless_a_road_or_wall_is_selected(int heldKind, bool prepared)
+    {
+        using var kit = new TouchKit();
+        var held = kit.Unit(heldKind, 10, 10, 41);
+        var other = kit.Unit(House, 22, 22, 42);
+        StateManager.Instance.ActiveFieldEditState = true;
+        var sel = kit.Input.selectObj;
+        sel.selectObject = held.cur_Prefab!.Transform;
+        sel.fieldUnitObject = held.cur_Prefab.GetComponent<FieldUnitObject>();
+        sel.object_type = SELECT_OBJ_TYPE.UNIT_OBJECT;
+        sel.editMode = e_EditMode.Reposition;
+
+        kit.Down(Screen(CellCentre(other)));
+
+        var candidate = kit.Input.selectObjNew;
+        Assert.Equal(prepared, candidate.selectObject == other.cur_Prefab!.Transform);
+        Assert.Equal(prepared ? (e_EditMode.Reposition, true) : (e_EditMode.None, false), (candidate.editMode, candidate.isTouch));
+        Assert.Same(held.cur_Prefab.Transform, sel.selectObject);
+    }
+
     // ---- the ring ----
 
     [Theory]
