@@ -37,7 +37,10 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
-        Assert.Equal(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"], game.ServedModesSince(0));
+        // "setlang" and "mpackinfo" go out in the same frame, so the server may take either of them first.
+        var served = game.ServedModesSince(0);
+        if (served.Length > 7 && served[6] == "mpackinfo" && served[7] == "setlang") (served[6], served[7]) = (served[7], served[6]);
+        Assert.Equal(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"], served);
         Assert.NotEqual("", UserDataManager.Instance.Session_Key);
         Assert.Empty(game.World.Errors);
     }
