@@ -221,6 +221,21 @@ public class TouchTests
         Assert.Equal(3, kit.Ring.workState);
     }
 
+    [Theory]
+    [InlineData(1.4f, 1.6f)]
+    [InlineData(3f, 0f)]
+    public void The_ring_is_scaled_by_3_minus_the_camera_distance(float distance, float scale)
+    {
+        using var kit = new TouchKit();
+        kit.Input.cur_viewCam = new SceneObject(kit.World, "rig").AddComponent<actionCam>();
+        kit.Input.cur_viewCam.cam_dist = distance;
+        var house = kit.Unit(House, 22, 22, 41);
+
+        kit.Down(Screen(CellCentre(house)));
+
+        Assert.Equal(scale, kit.Input.touchRingUI!.Transform.LocalScale.X, 4);
+    }
+
     [Fact]
     public void The_ring_freezes_while_the_tutorial_step_does_not_allow_a_reposition()
     {
@@ -423,6 +438,28 @@ public class TouchTests
     }
 
     // ---- the release ----
+
+    [Theory]
+    // tapped ground point → where the unit being placed lands
+    [InlineData(30.5f, -45.5f, 30, -39)]
+    [InlineData(45.5f, -10.5f, 40, -10)]
+    [InlineData(12.5f, -8.5f, 12, -8)]
+    public void In_edit_mode_a_tap_moves_the_unit_being_placed_to_the_tapped_cell_on_the_map(float x, float z, int cellX, int cellZ)
+    {
+        using var kit = new TouchKit();
+        var house = kit.Unit(House, 22, 22, 41);
+        StateManager.Instance.ActiveFieldEditState = true;
+        var sel = kit.Input.selectObj;
+        sel.selectObject = house.cur_Prefab!.Transform;
+        sel.fieldUnitObject = house.cur_Prefab.GetComponent<FieldUnitObject>();
+        sel.object_type = SELECT_OBJ_TYPE.UNIT_OBJECT;
+        sel.editMode = e_EditMode.Buy;
+
+        kit.Tap(new Vector3(x, 0, z));
+
+        Assert.Equal(new Vector3(cellX, 0, cellZ), house.cur_Prefab.Transform.Position);
+        Assert.Equal((cellX, -cellZ), (house.pos_x, house.pos_z));
+    }
 
     [Fact]
     public void A_tap_on_a_house_stops_the_ring_plays_its_sound_and_shows_its_info()
