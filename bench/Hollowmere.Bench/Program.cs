@@ -14,7 +14,8 @@ public static class Program
     /// the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>),
     /// and the town HUD's depth pass and frame against a plain sort and raw projections
     /// (<see cref="HudBenchmark.Quick"/>), a town of 3,000 units rebuilt from its list against plain
-    /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), a check that
+    /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), and a touch on the town map against its raw ray
+    /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
@@ -39,6 +40,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--rebuild")
         {
             TownRebuildBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--touch")
+        {
+            TouchBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")
@@ -71,5 +77,6 @@ public static class Program
         FlightBenchmark.Quick();
         HudBenchmark.Quick();
         TownRebuildBenchmark.Quick();
+        TouchBenchmark.Quick();
     }
 }

@@ -394,7 +394,7 @@ public static class ModelMaker
                 float x = -w / 2 + inner + i * (w - 2 * inner) / 2;
                 frame.Box(new(x - 0.03f, height * 0.8f, -d / 2 + inner), new(x + 0.03f, height * 0.8f + 0.35f, d / 2 - inner), wood);
             }
-        Collider(model.Add("unit_scaffold", frame));
+        Collider(model.Add("work_scaffold", frame));
         model.Add("unit_base", new Shape().Box(new(-w / 2 - 0.06f, 0, -d / 2 - 0.06f), new(w / 2 + 0.06f, 0.03f, d / 2 + 0.06f), plan.Colour("ground", PathColour)));
         var raised = model.Add("unit_base_raised", new Shape().Box(new(-w / 2 - 0.06f, 0, -d / 2 - 0.06f), new(w / 2 + 0.06f, 0.3f, d / 2 + 0.06f), Stone));
         raised.Extras["active"] = false;
@@ -420,7 +420,7 @@ public static class ModelMaker
             posts.Box(new(x - 0.05f, 0, z - 0.05f), new(x + 0.05f, h + 0.1f, z + 0.05f), pole).BoxAt(new(x, h + 0.16f, z), new(0.14f, 0.12f, 0.14f), Gold);
         posts.Box(new(-w / 2, h, -d / 2 - 0.03f), new(w / 2, h + 0.06f, -d / 2 + 0.03f), pole).Box(new(-w / 2, h, d / 2 - 0.03f), new(w / 2, h + 0.06f, d / 2 + 0.03f), pole);
         posts.Box(new(-w / 2 - 0.03f, h, -d / 2), new(-w / 2 + 0.03f, h + 0.06f, d / 2), pole).Box(new(w / 2 - 0.03f, h, -d / 2), new(w / 2 + 0.03f, h + 0.06f, d / 2), pole);
-        Collider(model.Add("unit_posts", posts));
+        Collider(model.Add("work_posts", posts));
         // The cloth hangs from the top rail, so a sway about its top edge moves it like a curtain.
         var axis = model.Add("axis_cloth", null, new Vector3(0, h, 0));
         var cloth = new Shape();

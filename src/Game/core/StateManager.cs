@@ -289,7 +289,7 @@ public sealed partial class StateManager : Component
         if (ui && ui!.GetUIProductDragState()) return false;
         if (activeCastleEditState) return false;
         var ring = FieldInputManager.Instance.touchRingUI_SC;
-        if (!ring || ring!.workState) return false;
+        if (!ring || ring!.workState != 0) return false;
         var quest = QuestManager.Instance.MainQuest;
         if (quest && quest!.questBalloon && quest.questBalloon!.ActiveSelf) return false;
         return true;

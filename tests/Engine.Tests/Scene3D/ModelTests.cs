@@ -199,8 +199,8 @@ public sealed class ModelTests
     [InlineData("FieldObject/Building/farm/farm_001", 2, 2, "unit_plot unit_sub_01 unit_sub_02", "farm_001_idle01:2.5:loop farm_001_action:2:loop farm_001_complete:2:loop unit_touch:1 unit_up:0.5 unit_down:1")]
     [InlineData("FieldObject/Building/factory_v1/factory_v1_001", 2, 2, "unit_shadow unit_factory unit_chimney_1 axis_smoke_1 axis_wheel axis_worker axis_crate", "factory_v1_001_idle01:3:loop factory_v1_001_action:1.5:loop factory_v1_001_complete:1.2:loop unit_touch:1 unit_up:0.5 unit_down:1")]
     [InlineData("FieldObject/Building/storage/storage_001", 2, 2, "unit_shadow unit_barn axis_doors unit_bales", "storage_001_idle01:3:loop unit_touch:1 unit_up:0.5 unit_down:1")]
-    [InlineData("FieldObject/Building/U_work/U_work_002_3X3", 3, 3, "unit_scaffold unit_base unit_base_raised axis_crane unit_planks", "U_work_002_3X3_idle01:4:loop unit_touch:1 unit_up:0.5 unit_down:1")]
-    [InlineData("FieldObject/Building/U_ScreenCurtain/U_ScreenCurtain_001_4X4", 4, 4, "unit_posts axis_cloth", "U_ScreenCurtain_001_4X4_idle01:2:loop unit_touch:1 unit_up:0.5 unit_down:1")]
+    [InlineData("FieldObject/Building/U_work/U_work_002_3X3", 3, 3, "work_scaffold unit_base unit_base_raised axis_crane unit_planks", "U_work_002_3X3_idle01:4:loop unit_touch:1 unit_up:0.5 unit_down:1")]
+    [InlineData("FieldObject/Building/U_ScreenCurtain/U_ScreenCurtain_001_4X4", 4, 4, "work_posts axis_cloth", "U_ScreenCurtain_001_4X4_idle01:2:loop unit_touch:1 unit_up:0.5 unit_down:1")]
     public void A_unit_model_has_the_town_layout_and_its_clips(string path, int sizeX, int sizeZ, string parts, string clips)
     {
         using var w = WorldWithModels();
@@ -217,7 +217,7 @@ public sealed class ModelTests
         Assert.Equal(player.States[0].Name, player.DefaultClip);
         Assert.Equal(player.States[0].Length, ClipLibrary.Of(w).Get(player.States[0].Name).Length);
         // The rendered parts draw their meshes, and the main part can be touched.
-        var main = model.GetChildren().First(c => c.Name is "unit_keep" or "unit_house" or "unit_plot" or "unit_factory" or "unit_barn" or "unit_scaffold" or "unit_posts");
+        var main = model.GetChildren().First(c => c.Name is "unit_keep" or "unit_house" or "unit_plot" or "unit_factory" or "unit_barn" or "work_scaffold" or "work_posts");
         Assert.NotNull(main.SceneObject.GetComponent<MeshRenderer>()!.Mesh);
         Assert.NotNull(main.SceneObject.GetComponent<BoxCollider>());
         Assert.Empty(w.Errors);

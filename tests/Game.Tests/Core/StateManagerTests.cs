@@ -258,7 +258,7 @@ public class StateManagerTests
         ["no touch ring yet"] = _ => FieldInputManager.Instance.touchRingUI_SC = null,
         ["touch ring destroyed"] = _ => EngineObject.DestroyNow(FieldInputManager.Instance.touchRingUI_SC!.SceneObject),
         ["nothing in the way"] = _ => { },
-        ["touch ring running"] = _ => FieldInputManager.Instance.touchRingUI_SC!.workState = true,
+        ["touch ring running"] = _ => FieldInputManager.Instance.touchRingUI_SC!.workState = 1,
         ["town edit mode"] = sm => sm.ActiveFieldEditState = true,
         ["full-screen panel"] = sm => sm.ActiveFullUI = true,
         ["full-screen drag panel"] = sm => sm.ActiveFullDragUI = true,

@@ -310,13 +310,13 @@ public class PanelOpeningTests
         var hud = kit.Open(Main).GetComponent<UIMain>()!;
         hud.cashFx!.SetActive(true); // the glow shows over the HUD
         kit.Ring.SceneObject.SetActive(true); // opening the HUD put it away
-        kit.Ring.workState = true;
-        kit.Ring.fillAmount = 0.5f;
+        kit.Ring.workState = 1;
+        kit.Ring.fillValue = 0.5f;
 
         kit.Ui.GetUIPanelGameObjectActive(Product, _hide_balloon: hideBalloon, _ui_check: uiCheck);
 
         Assert.Equal(!ended, kit.Ring.SceneObject.ActiveSelf);
-        Assert.Equal((!ended, ended ? 0f : 0.5f), (kit.Ring.workState, kit.Ring.fillAmount));
+        Assert.Equal((ended ? 0 : 1, ended ? 0f : 0.5f), (kit.Ring.workState, kit.Ring.fillValue));
         Assert.Equal(!ended, hud.cashFx.ActiveSelf);
     }
 }

@@ -127,9 +127,9 @@ public class ConstructionTimerTests
 
     [Theory]
     // kind, town shown → work state at the end
-    [InlineData(Road, RUN_FIELD_STATE.RUN_MY_FIELD, PRODUCT_STATE.BUILDING_STATE_COMPLET)]
-    [InlineData(Wall, RUN_FIELD_STATE.RUN_MY_FIELD, PRODUCT_STATE.BUILDING_STATE_COMPLET)]
-    [InlineData(Deco, RUN_FIELD_STATE.RUN_FRIEND_FIELD, PRODUCT_STATE.BUILDING_STATE_COMPLET)]
+    [InlineData(Road, RUN_FIELD_STATE.RUN_MY_FIELD, PRODUCT_STATE.PRODUCT_STATE_NONE)]
+    [InlineData(Wall, RUN_FIELD_STATE.RUN_MY_FIELD, PRODUCT_STATE.PRODUCT_STATE_NONE)]
+    [InlineData(Deco, RUN_FIELD_STATE.RUN_FRIEND_FIELD, PRODUCT_STATE.PRODUCT_STATE_NONE)]
     [InlineData(House, RUN_FIELD_STATE.RUN_MY_FIELD, PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)]
     [InlineData(House, RUN_FIELD_STATE.RUN_FRIEND_FIELD, PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)]
     [InlineData(Mill, RUN_FIELD_STATE.RUN_MY_FIELD, PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)]
@@ -137,13 +137,14 @@ public class ConstructionTimerTests
     {
         using var host = Host();
         StateManager.Instance.CurRunFieldState = town;
+        StateManager.Instance.ActiveRealServer = false;
         var u = Building(kind, 0);
         u.Net_Check = e_NET_CHECK.OK_DATA;
 
         RunTimer(u, 5);
 
-        // The completion itself belongs to the construction's finish; a self-finishing unit is handed to it
-        // without waiting for the player, the others wait for the tap on their button.
+        // A self-finishing unit is completed without waiting for the player; the others wait for the tap on
+        // their button.
         Assert.Equal((end, FieldUnit.TimerDone), (u.pro_state, u.build_guage_stage));
         Assert.Null(u.BuildOKIcon);
     }

@@ -32,7 +32,7 @@ public class FieldFogData_S : Component
 /// the map shown, the unlocks on their way to the server, and the marks the town load waits on. The map grid
 /// manager makes exactly one, on its own object, and keeps it in <see cref="FieldMapManager.fieldFogData"/>.
 /// </summary>
-public sealed class FieldFogData : FieldFogData_S
+public sealed partial class FieldFogData : FieldFogData_S
 {
     /// <summary>The rows of the fog table "fieldfogdata", all maps, keyed by their place in the table from 1.</summary>
     public Dictionary<int, FieldFogArea_DB> _fieldFogArea_DB = new();

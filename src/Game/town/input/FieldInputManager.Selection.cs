@@ -34,8 +34,4 @@ public sealed partial class FieldInputManager
     /// <summary>Selects a unit object for an edit mode.</summary>
     [NotBuilt("town input")]
     public void SelectUnitObject(SceneObject? unitObject, e_EditMode mode) { }
-
-    /// <summary>Lifts the selected object.</summary>
-    [NotBuilt("town input")]
-    public void SelectObject_ANI_UP() { }
 }

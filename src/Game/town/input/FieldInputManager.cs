@@ -26,9 +26,6 @@ public sealed partial class FieldInputManager : Component
     [NotBuilt("town input")]
     public void ResetEventEndReward() { }
 
-    /// <summary>Clears the town selection.</summary>
-    [NotBuilt("town input")]
-    public void Clean_SelectObject() { }
 
     /// <summary>Cancels the town or castle edit at once without keeping the edit.</summary>
     [NotBuilt("town input")]

@@ -130,10 +130,6 @@ public sealed partial class FieldUnit
         }
     }
 
-    /// <summary>Turns a finished construction into a working unit (reward, verify request, quest counts).</summary>
-    [NotBuilt("construction completion")]
-    public void CompleteBuilding(bool PassCheck) { }
-
     /// <summary>
     /// Restarts the work of an idle unit: nothing while a production or construction runs or waits (states 1 to
     /// 5); otherwise the production state starts, and an automatic factory starts its task timer.

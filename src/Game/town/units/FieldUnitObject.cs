@@ -102,8 +102,9 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     private bool Walk(Transform modelTR, int shd_type, int bundle, int view, bool isSkin)
     {
         if (shd_type is < 0 or > 3) return true;
-        foreach (var child in modelTR.GetChildren().ToArray())
+        for (int i = 0; i < modelTR.ChildCount; i++)
         {
+            var child = modelTR.GetChild(i);
             string name = child.Name;
             if (name.StartsWith("unit", StringComparison.Ordinal))
             {

@@ -60,9 +60,6 @@ public sealed partial class DBSendManager
 
 public sealed partial class FieldInputManager
 {
-    /// <summary>Drops the current selection before a selected unit's model is exchanged.</summary>
-    [NotBuilt("town input")]
-    public void Reset_SelectObject() { }
 }
 
 public sealed partial class SeasonEventManager

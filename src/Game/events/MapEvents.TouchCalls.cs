@@ -1,0 +1,39 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>A character of a night raid.</summary>
+public sealed partial class NightActionCharScript : Component
+{
+    /// <summary>The touch reaction of the raid character.</summary>
+    [NotBuilt("night raid")]
+    public void CharTouch() { }
+}
+
+/// <summary>The component on the root of a map event object.</summary>
+public sealed partial class FieldEventObject : Component
+{
+}
+
+/// <summary>The script of a map event object: its index, kind and touch.</summary>
+public sealed partial class QVEventObjectScript : Component
+{
+    /// <summary>The event object's table index.</summary>
+    public int eventObjIndex;
+    /// <summary>The event object's kind.</summary>
+    public int eventObjType;
+
+    /// <summary>A tap on the event object with the fog value of its cell.</summary>
+    [NotBuilt("map event objects")]
+    public void EventObjectTouch(int curAreaFogValue, bool playSound) { }
+}
+
+/// <summary>The animation script of an event object's model.</summary>
+public sealed partial class event_model_script : Component
+{
+    [NotBuilt("map event objects")]
+    public void PlayTouch() { }
+
+    [NotBuilt("map event objects")]
+    public void Call_CheckAniState(int kind, int state) { }
+}

@@ -1,0 +1,170 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// The panels and services a tap on a unit opens, as far as the tap reaches them: each entry operation waits
+// for its feature, and until that feature registers the panel's template the registry opens nothing.
+
+/// <summary>The hero hotel panel.</summary>
+public sealed partial class UIPanelHeroHotelScript : Component
+{
+    [NotBuilt("hero hotel")]
+    public void StartHeroHotel() { }
+}
+
+/// <summary>The achievement panel.</summary>
+public sealed partial class UIPanelAchieveQV : Component
+{
+    [NotBuilt("achievements")]
+    public void StartUIPanelAchieveQV(int reset) { }
+}
+
+/// <summary>The dragon order board panel.</summary>
+public sealed partial class UINotice : Component
+{
+    [NotBuilt("order boards")]
+    public void StartNotice(FieldUnit? unit) { }
+}
+
+/// <summary>The elephant order shop panel.</summary>
+public sealed partial class UIElephantShop : Component
+{
+    [NotBuilt("order boards")]
+    public void StartUIElephantShop(FieldUnit? unit, int elephantShopFirstStart) { }
+}
+
+/// <summary>The roulette panel.</summary>
+public sealed partial class UIPanelRoulette : Component
+{
+    [NotBuilt("roulette")]
+    public void StartUIPanelRoulette() { }
+}
+
+/// <summary>The animal museum panel.</summary>
+public sealed partial class UIPanelAnimalMuseum : Component
+{
+    [NotBuilt("animals")]
+    public void StartUIPanelAnimalMuseum() { }
+}
+
+/// <summary>The animal feed and rank panel.</summary>
+public sealed partial class UIPanelAnimalUpgrade : Component
+{
+    [NotBuilt("animals")]
+    public void StartUIPanelAnimalUpgrade(FieldUnit? unit) { }
+}
+
+/// <summary>The crafting panel.</summary>
+public sealed partial class UIPanelCrafting : Component
+{
+    [NotBuilt("crafting")]
+    public void StartUIPanelCrafting() { }
+}
+
+/// <summary>The advanced-craft panel.</summary>
+public sealed partial class UIAdvCraftProduction : Component
+{
+    [NotBuilt("crafting")]
+    public void StartAdvCraftProduction(FieldUnit? unit) { }
+}
+
+/// <summary>The factory V2 panel.</summary>
+public sealed partial class UIPanelProductV2 : Component
+{
+    [NotBuilt("production")]
+    public void StartUIPanelProductV2(FieldUnit? unit) { }
+}
+
+/// <summary>The shop-production panel.</summary>
+public sealed partial class UIPanelThirdProductionScript : Component
+{
+    [NotBuilt("shop production")]
+    public void StartUIPanelThirdProduction(FieldUnit? unit, int startState) { }
+}
+
+/// <summary>The castle upgrade panel.</summary>
+public sealed partial class UICastleUpgrade : Component
+{
+    [NotBuilt("castle upgrade")]
+    public void StartUICastleUpgrade(FieldUnit? unit, bool showStoryToggle, int focusStoryIndex) { }
+}
+
+/// <summary>The mastery panel.</summary>
+public sealed partial class UIMastery : Component
+{
+    [NotBuilt("mastery")]
+    public void StartUIMastery() { }
+}
+
+/// <summary>The hero training panel.</summary>
+public sealed partial class UIPanelTrainingMainScript : Component
+{
+    [NotBuilt("hero training")]
+    public void ShowHeroAllTab(int value) { }
+}
+
+/// <summary>The event schedule panel.</summary>
+public sealed partial class UIPanelEventNotice : Component
+{
+    [NotBuilt("season events")]
+    public void StartUIPanelEventNotice() { }
+}
+
+/// <summary>The season event panel.</summary>
+public sealed partial class UIPanelSeasonEvent : Component
+{
+    [NotBuilt("season events")]
+    public void StartSeasonEvent() { }
+}
+
+/// <summary>The mini-game hub panel.</summary>
+public sealed partial class UIPanelMiniGameManagement : Component
+{
+    [NotBuilt("event mini-games")]
+    public void StartMiniGameManagement() { }
+}
+
+/// <summary>The mini-game ticket panel.</summary>
+public sealed partial class UIPanelMiniGameTicket : Component
+{
+    [NotBuilt("event mini-games")]
+    public void StartMiniGameTicket(s_MiniGameEventData data) { }
+}
+
+/// <summary>The continent adventure map panel.</summary>
+public sealed partial class UIPanelAdventureMap : Component
+{
+    /// <summary>Opens the panel and answers it; none until the adventure is built.</summary>
+    [NotBuilt("continent adventure")]
+    public static UIPanelAdventureMap? Get() => null;
+
+    [NotBuilt("continent adventure")]
+    public void StartUI() { }
+}
+
+/// <summary>The elf exchange panel.</summary>
+public sealed partial class UIPanelElfExchange : Component
+{
+    /// <summary>Opens the panel and answers it; none until the exchange is built.</summary>
+    [NotBuilt("elf exchange")]
+    public static UIPanelElfExchange? Get() => null;
+
+    [NotBuilt("elf exchange")]
+    public void StartUI(int unitIndex) { }
+}
+
+/// <summary>The player market.</summary>
+public sealed partial class SocialMarketManager : QVSingleton<SocialMarketManager>
+{
+    /// <summary>Asks for the market map's shop list; the reply opens the market.</summary>
+    [NotBuilt("player market")]
+    public void OpenMarketMap(int mapIndex, bool openMyShop) { }
+}
+
+/// <summary>The guild.</summary>
+public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
+{
+    /// <summary>The guild building's tap.</summary>
+    [NotBuilt("guild")]
+    public void TouchGuildObject() { }
+}
