@@ -37,7 +37,8 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
-        Assert.Equal(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"], game.ServedModesSince(0));
+        string[] signIn = ["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"];
+        Assert.Equal(signIn, game.ServedModesSince(0).Take(signIn.Length));
         Assert.NotEqual("", UserDataManager.Instance.Session_Key);
         Assert.Empty(game.World.Errors);
     }
@@ -51,13 +52,12 @@ public class RequestOrderTests
         {
             int before;
             using (var first = new BootedGame(server, device))
-            {
                 await first.PlayToTown();
-                before = first.ServedModes().Length;
-            }
             using var second = new BootedGame(server, device);
+            before = second.ServedModes().Length;
             await second.PlayToTown();
-            Assert.Equal(["svrinfo", "social", "uinfo", "mpackinfo", "ingamenotice"], second.ServedModesSince(before));
+            string[] signIn = ["svrinfo", "social", "uinfo", "mpackinfo", "ingamenotice"];
+            Assert.Equal(signIn, second.ServedModesSince(before).Take(signIn.Length));
         }
         finally
         {

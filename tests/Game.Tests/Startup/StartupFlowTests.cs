@@ -10,7 +10,7 @@ namespace Hollowmere.Game.Tests.Startup;
 public class StartupFlowTests
 {
     [Fact]
-    public async Task A_new_player_goes_from_the_logo_through_the_title_and_the_terms_to_the_town()
+    public async Task A_new_player_goes_from_the_logo_through_the_title_and_the_terms_into_the_loaded_town()
     {
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
@@ -22,22 +22,28 @@ public class StartupFlowTests
         var terms = game.TermsPopup()!;
         game.Tap(terms.agreeBtn!);
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town, "town scene");
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
         game.Host.Step();
 
-        Assert.Equal(PlaceholderScenes.TownSize * PlaceholderScenes.TownSize, game.World.Find("FieldBackMap")!.Transform.ChildCount);
+        // The sample map's ground: one tile per fog block, the open area green and fog over the rest.
+        Assert.Equal(GAME_LOAD_STAGE.LOAD_DATA_END, StateManager.Instance.Game_Load_Stage);
+        var view = game.World.FindFirst<TownGroundView>()!;
+        Assert.Equal(24 * 24, view.TileCount);
+        Assert.Equal(FieldMapManager.FogOpen, view.ShownFog(12, 12));
+        Assert.Equal(0, view.ShownFog(0, 0));
         var frame = game.Host.Renderer.LastFrame!;
         Assert.Single(frame.Passes);
-        Assert.True(frame.Items3D.Count >= PlaceholderScenes.TownSize * PlaceholderScenes.TownSize);
-        Assert.Contains(frame.Ui, u => u.Kind == UiItemKind.Text && u.Text == "Town (placeholder)");
+        Assert.True(frame.Items3D.Count >= 24 * 24);
+        Assert.Equal("100%", FieldLoadManager.Instance!.gLoadingUI!.indicatorLabel!.Text);
         Assert.DoesNotContain("--index-Err--", LocalizationManager.Instance!.GetJsonLabelTextByIndex(198));
 
-        // The camera looks at the centre of the ground, which can be picked there, as town touches will be.
+        // The camera looks at the middle of the open area, where the ground can be picked, as town touches will be.
         var cam = Camera.FindMain(game.World)!;
         var ray = cam.ScreenPointToRay(new System.Numerics.Vector2(640, 360));
         Assert.True(Physics.Of(game.World).Raycast(ray, 1000, ~0, out var hit));
         Assert.Equal("FieldBackMap", hit.SceneObject.Name);
-        Assert.True(hit.Point.Length() < 0.05f, $"hit at {hit.Point}");
+        Assert.True((hit.Point - TownScene.LookAt).Length() < 0.05f, $"hit at {hit.Point}");
         Assert.Empty(game.World.Errors);
     }
 }
