@@ -20,8 +20,15 @@ public sealed partial class FieldLoadManager
     /// <summary>The main HUD's gold and cash effect, when its fade-in has finished.</summary>
     public void ShowMainEffect()
     {
-        var hud = MainHud();
-        if (hud) hud!.UIGoldCashEffect(true);
+        var ui = UiManager.Instance;
+        var hud = ui ? ui!.GetUiMainScript() : null;
+        hud?.UIGoldCashEffect(true);
+    }
+
+    private static IUiMainHud? HudScript()
+    {
+        var ui = UiManager.Instance;
+        return ui ? ui!.GetUiMainScript() : null;
     }
 
     private UIMain? MainHud()
@@ -51,16 +58,13 @@ public sealed partial class FieldLoadManager
 
         // The main HUD: fetched once and kept, shown see-through until its fade-in below.
         var ui = UiManager.Instance;
-        if (!UIMain && ui) UIMain = ui!.GetUIPanelGameObject(e_UiPanel.Main);
+        if (!UIMain && ui) UIMain = ui!.GetUiMain();
         if (UIMain)
         {
             UIMain!.SetActive(true);
+            HudScript()?.UiPanelAlpha(0, false);
             var hud = MainHud();
-            if (hud)
-            {
-                hud!.UiPanelAlpha(0, 0);
-                hud.SetUIMain();
-            }
+            if (hud) hud!.SetUIMain();
         }
         units.SetMainUI();
 
@@ -121,10 +125,15 @@ public sealed partial class FieldLoadManager
         if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
         if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
         GlobalShaderValues.Of(World).SetFloat("MyValue", 0.5f);
-        if (!editor && main)
+        if (!editor && UIMain)
         {
-            main!.UiPanelAlpha(1, 1);
-            ShowMainEffect();
+            UIMain!.Transform.LocalScale = System.Numerics.Vector3.One;
+            var fade = HudScript();
+            if (fade is not null)
+            {
+                fade.UiPanelAlpha(1, true);
+                ShowMainEffect();
+            }
         }
 
         if (own)
