@@ -145,6 +145,8 @@ public sealed partial class FieldLoadManager
                 break;
             }
             case GAME_LOAD_STAGE.LOAD_DATA_240:
+                data.SkillAllData.Clear();
+                data.UpgradeAllData.Clear();
                 QuestManager.Instance.Init();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_250);
@@ -198,6 +200,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_DATA_700:
                 QuestManager.Instance.gIsLoadDailyBingo = false;
                 Tables(stage);
+                data.MasteryDataAllData.Clear();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_760);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_760:
@@ -295,9 +298,13 @@ public sealed partial class FieldLoadManager
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_820);
                 break;
+            case GAME_LOAD_STAGE.RELOAD_JSON_DATA_240:
+                data.SkillAllData.Clear();
+                Tables(stage);
+                Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_250);
+                break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_200:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_220:
-            case GAME_LOAD_STAGE.RELOAD_JSON_DATA_240:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_260:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_700:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_730:

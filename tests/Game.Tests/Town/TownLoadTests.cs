@@ -194,6 +194,29 @@ public class TownLoadTests
         Assert.True(CitizenManager.Instance.create_FirstCitizenSetting);
     }
 
+    [Theory]
+    [InlineData("fog_area_map_100", GAME_LOAD_STAGE.LOAD_USER_DATA_14)]
+    [InlineData("fieldunitdata", GAME_LOAD_STAGE.LOAD_DATA_310)]
+    public void A_table_or_map_file_that_fails_holds_the_load_with_the_error_popup_and_a_retry_goes_on(string asset, GAME_LOAD_STAGE held)
+    {
+        using var host = Town();
+        host.ExpectError(asset);
+        TableKit.OpenTables(host, TableKit.AllSamples("jap").Where(t => t.Asset != asset).ToArray());
+        var (stages, _) = Drive(host);
+        var loader = FieldLoadManager.Instance!;
+
+        Assert.Equal(held, (GAME_LOAD_STAGE)stages[^1]);
+        Assert.True(loader.LoadFailed);
+        var popup = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.QVPopupError);
+        Assert.True(popup && popup!.ActiveInHierarchy);
+
+        // The retry reads the files again once they are there; the load then ends.
+        TableKit.OpenTables(host, TableKit.AllSamples("jap"));
+        popup!.GetComponent<UIPanelQVPopupNewScript>()!.OkBtnClick();
+        Assert.False(loader.LoadFailed);
+        host.StepUntil(() => StateManager.Instance.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END, 3000, "the end of the load");
+    }
+
     [Fact]
     public void The_final_step_starts_play_once_and_sends_the_login_record_only_on_the_first_load_of_the_run()
     {
