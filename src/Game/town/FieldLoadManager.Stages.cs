@@ -232,6 +232,8 @@ public sealed partial class FieldLoadManager
                 // Loads that failed without a stage waiting on them are caught here, before the town reads its data.
                 if (!TableMark(!TableLoadFailures.Of(World).HasFailed)) return;
                 if (Real) DBSendManager.Instance.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
+                // Into the resource cache for the buildings' landing dust.
+                GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, "Eff_DownDust", 0, 0);
                 Tables(stage);
                 IsLoad_ShareGameData = true;
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_10);

@@ -208,7 +208,7 @@ public sealed class GameLightManager : Component
             made!.SetActive(true);
             return made;
         }
-        var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, name);
+        var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0);
         var cam = Camera.FindMain(World);
         if (!template || !cam) return null;
         var effect = Instantiate(template!, cam!.Transform);

@@ -116,13 +116,26 @@ public sealed class TownGroundView : Component
                 // Fog boxes close up into one cover; open ground keeps a thin seam between its blocks.
                 float side = height > 0.1f ? _size : _size * 0.98f;
                 tile.Transform.LocalScale = new Vector3(side, height, side);
-                tile.Material.Colour = fog switch
+                var colour = fog switch
                 {
                     FieldMapManager.FogOpen => (c + r) % 2 == 0 ? OpenLight : OpenDark,
                     1 => Unlockable,
                     // Neighbouring areas' fog differs a little in tone, so that the areas can be told apart.
                     _ => map.Get_Map_ATT_FOG(c * _size, r * _size) % 2 == 0 ? Fog : FogShade,
                 };
+                tile.Material.Colour = Mottled(colour, c, r);
             }
+    }
+
+    /// <summary>A block's colour a few steps lighter or darker, the same for the same block every time, so that the ground and the fog do not look flat.</summary>
+    public static Rgba Mottled(Rgba colour, int column, int row)
+    {
+        uint h = (uint)(column * 73856093) ^ (uint)(row * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        int step = (int)(h % 13) - 6;
+        static byte Shift(byte v, int d) => (byte)Math.Clamp(v + d, 0, 255);
+        return new Rgba(Shift(colour.R, step), Shift(colour.G, step), Shift(colour.B, step), colour.A);
     }
 }

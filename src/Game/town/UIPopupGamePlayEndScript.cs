@@ -109,10 +109,10 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
         popup.bubble = bubble.Object;
         popup.ContLabel = PopupLook.Text(bubble, "ContLabel", 36, 460, 200);
         popup.confirmButton = PopupLook.Button(ui, "confirmButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
-        ui.At(160, -160);
+        ui.At(110, -150);
         ok.Text = "OK";
-        popup.closeButton = PopupLook.Button(ui, "closeButton", 260, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
-        ui.At(-160, -160);
+        popup.closeButton = PopupLook.Button(ui, "closeButton", 72, 72, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
+        ui.At(350, 200);
         close.Text = "X";
     }
 }
