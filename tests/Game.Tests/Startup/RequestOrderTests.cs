@@ -11,6 +11,23 @@ namespace Hollowmere.Game.Tests.Startup;
 /// </summary>
 public class RequestOrderTests
 {
+    /// <summary>
+    /// The served modes begin with these groups in this order; within a group (requests the client posts in the
+    /// same frame, which the server may take in either order) any order.
+    /// </summary>
+    private static void AssertServedInGroups(string[][] groups, IEnumerable<string> served)
+    {
+        var first = served.Take(groups.Sum(g => g.Length)).ToArray();
+        int at = 0;
+        var seen = new List<string[]>();
+        foreach (var group in groups)
+        {
+            seen.Add(first.Skip(at).Take(group.Length).Order(StringComparer.Ordinal).ToArray());
+            at += group.Length;
+        }
+        Assert.Equal(groups.Select(g => g.Order(StringComparer.Ordinal).ToArray()), seen);
+    }
+
     [Fact]
     public async Task A_second_start_of_the_device_skips_the_terms()
     {
@@ -37,8 +54,7 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
-        string[] signIn = ["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"];
-        Assert.Equal(signIn, game.ServedModesSince(0).Take(signIn.Length));
+        AssertServedInGroups([["svrinfo", "social"], ["newsid"], ["uinfo"], ["addaccount1"], ["uinfo"], ["setlang", "mpackinfo", "ingamenotice"]], game.ServedModesSince(0));
         Assert.NotEqual("", UserDataManager.Instance.Session_Key);
         Assert.Empty(game.World.Errors);
     }
@@ -56,8 +72,7 @@ public class RequestOrderTests
             using var second = new BootedGame(server, device);
             before = second.ServedModes().Length;
             await second.PlayToTown();
-            string[] signIn = ["svrinfo", "social", "uinfo", "mpackinfo", "ingamenotice"];
-            Assert.Equal(signIn, second.ServedModesSince(before).Take(signIn.Length));
+            AssertServedInGroups([["svrinfo", "social"], ["uinfo"], ["mpackinfo", "ingamenotice"]], second.ServedModesSince(before));
         }
         finally
         {
@@ -78,7 +93,8 @@ public class RequestOrderTests
             var title = game.Start;
             return title != null && title.stateStep == 9 && title.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
         }, "the title");
-        Assert.Equal(["uinfo", "mpackinfo", "ingamenotice"], game.ServedModesSince(before));
+        AssertServedInGroups([["uinfo"], ["mpackinfo", "ingamenotice"]], game.ServedModesSince(before));
+        Assert.Equal(3, game.ServedModesSince(before).Length);
         Assert.False(game.Start!.callNextScene);
     }
 
