@@ -38,6 +38,19 @@ public sealed partial class FieldLoadManager
         return hud ? hud : null;
     }
 
+    /// <summary>After the first town load of a run: a frame later (two when it did not start at the final stage), the guild's trade check.</summary>
+    public System.Collections.IEnumerator CoFirstLoadingWork()
+    {
+        bool atFinal = StateManager.Instance.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_FINAL;
+        yield return null;
+        if (!atFinal) yield return null;
+        GuildMyTradeCheck();
+    }
+
+    /// <summary>In the own town, asks for the player's guild trades when they are not loaded yet.</summary>
+    [NotBuilt("guild")]
+    public void GuildMyTradeCheck() { }
+
     /// <summary>Stage 115: the town becomes playable.</summary>
     public void FinalSetUp()
     {
@@ -75,6 +88,7 @@ public sealed partial class FieldLoadManager
 
         if (!data.GameFirstLoading)
         {
+            if (real) StartRoutine(CoFirstLoadingWork());
             data.GameFirstLoading = true;
             net.DBSend_UserLoginHistory(e_ServerPHPType.User);
         }

@@ -107,6 +107,10 @@ public sealed partial class FieldLoadManager
             }
             case GAME_LOAD_STAGE.LOAD_DATA_100:
                 if (!TableMark(FieldMapManager.Instance.FogData.load_Fog_DB)) return;
+                {
+                    var season = SeasonEventManager.Instance;
+                    if (season) season!.LoadSeasonEventUIData = false;
+                }
                 ClearFirstStageRows(data, user);
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_200);
