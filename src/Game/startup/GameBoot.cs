@@ -41,7 +41,7 @@ public static class GameBoot
         GamePictures.Register(world);
         ModelCatalog.Register(world, UnitModelTemplates.Options);
         StartupScenes.Register(world);
-        PlaceholderScenes.Register(world);
+        TownScene.Register(world);
         UiPanelTemplates.RegisterPopups(world);
         StartupScenes.RegisterTemplates(world);
         RewardTemplates.Register(world);

@@ -68,6 +68,25 @@ public sealed partial class LocalJsonCallManager
             if (withStartScene || step.Stage != TableLoadSteps.StartSceneStage) RunStep(step);
     }
 
+    /// <summary>
+    /// Runs the table load steps of one stage of the town load, in order (a step that throws is recorded as a
+    /// failure and the rest still run); returns how many ran. Worker loads install in later frames.
+    /// </summary>
+    public int RunTableLoadStage(string stage) => RunTableLoadStage(stage, null);
+
+    /// <summary>As <see cref="RunTableLoadStage(string)"/>, skipping the steps <paramref name="skip"/> answers true for.</summary>
+    public int RunTableLoadStage(string stage, Func<TableLoadStep, bool>? skip)
+    {
+        int ran = 0;
+        foreach (var step in LoadSteps.StepsOf(stage).ToList())
+        {
+            if (skip != null && skip(step)) continue;
+            RunStep(step);
+            ran++;
+        }
+        return ran;
+    }
+
     private void RunStep(TableLoadStep step)
     {
         try

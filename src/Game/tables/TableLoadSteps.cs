@@ -17,10 +17,13 @@ public sealed class TableLoadStep(string stage, string name, Action<World> run)
 
 /// <summary>
 /// The table loads of the loading sequence in their order: the start scene's three tables, then the loads
-/// of the town load stages LOAD_DATA_10 to LOAD_DATA_860. Each world has its own list, made on first use from
-/// the loaders that are built (a loader of the sequence that does not exist yet is listed in
-/// <see cref="MissingLoaders"/> and skipped); other parts add their loads with <see cref="Add"/>.
-/// Tables that the sequence only clears (they load on first use) have no step here.
+/// of the town load stages LOAD_DATA_10 to LOAD_DATA_860, and apart from them the loads of the reload stages
+/// RELOAD_JSON_DATA_100 to RELOAD_JSON_DATA_860 that read the language's tables again after a change of
+/// language. Each world has its own list, made on first use from the loaders that are built (a loader of the
+/// sequence that does not exist yet is listed in <see cref="MissingLoaders"/> and skipped); other parts add
+/// their loads with <see cref="Add"/>. The town load runs each stage's steps in that stage
+/// (<see cref="LocalJsonCallManager.RunTableLoadStage"/>). Tables that the sequence only clears (they load on
+/// first use) have no step here.
 /// </summary>
 public sealed class TableLoadSteps
 {
@@ -37,6 +40,19 @@ public sealed class TableLoadSteps
         "LOAD_DATA_610", "LOAD_DATA_650", "LOAD_DATA_700", "LOAD_DATA_760", "LOAD_DATA_800", "LOAD_DATA_810",
         "LOAD_DATA_820", "LOAD_DATA_850", "LOAD_DATA_860", "LOAD_DATA_900", "LOAD_DATA_1000",
     ];
+
+    /// <summary>The reload stages in the order they run; a full table load (<see cref="StageOrder"/>) does not run them.</summary>
+    public static readonly IReadOnlyList<string> ReloadStageOrder =
+    [
+        "RELOAD_JSON_DATA_100", "RELOAD_JSON_DATA_200", "RELOAD_JSON_DATA_210", "RELOAD_JSON_DATA_220",
+        "RELOAD_JSON_DATA_230", "RELOAD_JSON_DATA_240", "RELOAD_JSON_DATA_250", "RELOAD_JSON_DATA_260",
+        "RELOAD_JSON_DATA_270", "RELOAD_JSON_DATA_300", "RELOAD_JSON_DATA_310", "RELOAD_JSON_DATA_610",
+        "RELOAD_JSON_DATA_700", "RELOAD_JSON_DATA_710", "RELOAD_JSON_DATA_730", "RELOAD_JSON_DATA_760",
+        "RELOAD_JSON_DATA_820", "RELOAD_JSON_DATA_860", "RELOAD_JSON_DATA_1000",
+    ];
+
+    /// <summary>Whether a stage is one of the reload stages.</summary>
+    public static bool IsReloadStage(string stage) => ReloadStageOrder.Contains(stage);
 
     /// <summary>
     /// The loaders of the loader manager that the sequence starts, by stage, in order. They are bound by
@@ -76,6 +92,28 @@ public sealed class TableLoadSteps
         ("LOAD_DATA_760", "ThreadGetUnitShopData"),
         ("LOAD_DATA_800", "GetTouchObjectData"),
         ("LOAD_DATA_860", "ThreadGetMaterialData"),
+        // The reload after a change of language: no stage of it waits for its loads.
+        ("RELOAD_JSON_DATA_100", "GetLocalPushNotificationMessage"),
+        ("RELOAD_JSON_DATA_200", "Thread_GetDungeonBoardData"),
+        ("RELOAD_JSON_DATA_200", "Start_GetDungeonStageData"),
+        ("RELOAD_JSON_DATA_210", "GetEventObjDataJson"),
+        ("RELOAD_JSON_DATA_210", "Thread_GetCharCustomData"),
+        ("RELOAD_JSON_DATA_210", "Thread_GetPackageData"),
+        ("RELOAD_JSON_DATA_250", "ThreadGetFieldUnitData"),
+        ("RELOAD_JSON_DATA_260", "GetVipInfoDataFast"),
+        ("RELOAD_JSON_DATA_270", "Thread_GetSeasonEventData"),
+        ("RELOAD_JSON_DATA_270", "Thread_GetSeasonEventUIData"),
+        ("RELOAD_JSON_DATA_270", "Thread_GetSeasonEventUnitData"),
+        ("RELOAD_JSON_DATA_270", "Thread_GetSeasonEventScheduleData"),
+        ("RELOAD_JSON_DATA_270", "Thread_GetMiniGameEventData"),
+        ("RELOAD_JSON_DATA_270", "LoadMiniGameItemData"),
+        ("RELOAD_JSON_DATA_310", "GetTownSkinData"),
+        ("RELOAD_JSON_DATA_610", "GetAdUnitData"),
+        ("RELOAD_JSON_DATA_730", "GetCouponData"),
+        ("RELOAD_JSON_DATA_760", "GetHeroCollectThemaData"),
+        ("RELOAD_JSON_DATA_760", "ThreadGetUnitShopData"),
+        ("RELOAD_JSON_DATA_820", nameof(LocalJsonCallManager.Thread_GetDailyBonusContentDesc)),
+        ("RELOAD_JSON_DATA_860", "ThreadGetMaterialData"),
     ];
 
     /// <summary>The step name of the game-data store's constants load (a method of the store, not of the loader manager).</summary>
@@ -84,10 +122,18 @@ public sealed class TableLoadSteps
     private sealed class Holder { public TableLoadSteps? Value; }
 
     private readonly List<TableLoadStep> _steps = new();
+    private readonly List<TableLoadStep> _reloadSteps = new();
     private readonly List<string> _missing = new();
 
-    /// <summary>The steps in the order they run.</summary>
+    /// <summary>The steps of the full load (start scene and LOAD_DATA stages) in the order they run.</summary>
     public IReadOnlyList<TableLoadStep> Steps => _steps;
+
+    /// <summary>The steps of the reload stages in the order they run.</summary>
+    public IReadOnlyList<TableLoadStep> ReloadSteps => _reloadSteps;
+
+    /// <summary>The steps of one stage, full load or reload, in order.</summary>
+    public IEnumerable<TableLoadStep> StepsOf(string stage)
+        => (IsReloadStage(stage) ? _reloadSteps : _steps).Where(s => s.Stage == stage);
 
     /// <summary>Loaders the sequence names that are not built yet (skipped).</summary>
     public IReadOnlyList<string> MissingLoaders => _missing;
@@ -106,7 +152,10 @@ public sealed class TableLoadSteps
         foreach (var (stage, loader) in s_sequence)
         {
             var run = Bind(loader);
-            if (run == null) steps._missing.Add(loader);
+            if (run == null)
+            {
+                if (!steps._missing.Contains(loader)) steps._missing.Add(loader);
+            }
             else steps.Add(stage, loader, run);
         }
         return steps;
@@ -130,24 +179,28 @@ public sealed class TableLoadSteps
         return _ => call(LocalJsonCallManager.Instance!);
     }
 
-    /// <summary>Adds a load after the last step of its stage (a stage not in <see cref="StageOrder"/> is refused).</summary>
+    /// <summary>Adds a load after the last step of its stage (a stage in neither <see cref="StageOrder"/> nor <see cref="ReloadStageOrder"/> is refused).</summary>
     public void Add(string stage, string name, Action<World> run)
     {
         int rank = Rank(stage);
         if (rank < 0) throw new ArgumentException($"'{stage}' is not a table load stage", nameof(stage));
         ArgumentNullException.ThrowIfNull(run);
-        int at = _steps.FindLastIndex(s => Rank(s.Stage) <= rank) + 1;
-        _steps.Insert(at, new TableLoadStep(stage, name, run));
+        var list = IsReloadStage(stage) ? _reloadSteps : _steps;
+        int at = list.FindLastIndex(s => Rank(s.Stage) <= rank) + 1;
+        list.Insert(at, new TableLoadStep(stage, name, run));
         _missing.Remove(name);
     }
 
     /// <summary>Removes the steps of a name; returns whether there were any.</summary>
-    public bool Remove(string name) => _steps.RemoveAll(s => s.Name == name) > 0;
+    public bool Remove(string name) => (_steps.RemoveAll(s => s.Name == name) + _reloadSteps.RemoveAll(s => s.Name == name)) > 0;
 
+    /// <summary>The stages of the full load first, then the reload stages.</summary>
     private static int Rank(string stage)
     {
         for (int i = 0; i < StageOrder.Count; i++)
             if (StageOrder[i] == stage) return i;
+        for (int i = 0; i < ReloadStageOrder.Count; i++)
+            if (ReloadStageOrder[i] == stage) return StageOrder.Count + i;
         return -1;
     }
 }

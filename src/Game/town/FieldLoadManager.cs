@@ -4,8 +4,9 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The town loader: the load stage machine of the town scene and the loading panel it keeps across scenes.
-/// Until the stage machine is built it holds only the loading panel and the fog-effect flags.
+/// The town loader: the load stage machine of the town scene (<see cref="LoadingData"/>), the loading panel it
+/// keeps across scenes, the flags through which the loading panel and the loading scene talk to the machine,
+/// and the main HUD it opens at the end of a load.
 /// </summary>
 public sealed partial class FieldLoadManager : QVSingleton<FieldLoadManager>
 {
@@ -29,7 +30,16 @@ public sealed partial class FieldLoadManager : QVSingleton<FieldLoadManager>
     /// <summary>The shared game data have been loaded.</summary>
     public bool IsLoad_ShareGameData { get => isLoad_ShareGameData; set => isLoad_ShareGameData = value; }
 
-    /// <summary>Resets the town loader (the logo scene calls it when it starts).</summary>
-    [NotBuilt("town load")]
-    public void Init() { }
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        isPlayFx = true;
+    }
+
+    /// <summary>Resets the town loader (the logo scene calls it when it starts): no failure waits and the tables count as not loaded.</summary>
+    public void Init()
+    {
+        LoadFailed = false;
+        isLoad_ShareGameData = false;
+    }
 }

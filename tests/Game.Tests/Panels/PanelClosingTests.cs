@@ -218,6 +218,8 @@ public class PanelClosingTests
         using var kit = new PanelKit().Register(Product, Ware).InTownPlay();
         new SceneObject(kit.World, "FieldGame").AddComponent<CFieldGame>();
         kit.Host.Step();
+        // The town's load has ended: loading frames route nothing and load nothing.
+        kit.State.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
 
         var product = kit.Open(Product);
         kit.State.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);

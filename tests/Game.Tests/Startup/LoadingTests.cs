@@ -97,8 +97,8 @@ public class LoadingTests
 
     public static readonly TheoryData<SceneCase> Scenes = new()
     {
-        new("from the start scene", LEVEL2_WORK_STATE.L2_EXIT_START_SCENE, LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME, SceneNumbers.Town, LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, LEVEL1_WORK_STATE.L1_FIELD_GAME),
-        new("between towns", LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_MAP, LEVEL2_WORK_STATE.L2_NO_WORK, SceneNumbers.Town, LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, LEVEL1_WORK_STATE.L1_FIELD_GAME),
+        new("from the start scene", LEVEL2_WORK_STATE.L2_EXIT_START_SCENE, LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME, SceneNumbers.Town, LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME, LEVEL1_WORK_STATE.L1_FIELD_GAME),
+        new("between towns", LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_MAP, LEVEL2_WORK_STATE.L2_NO_WORK, SceneNumbers.Town, LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME, LEVEL1_WORK_STATE.L1_FIELD_GAME),
         new("back to the title", LEVEL2_WORK_STATE.L2_EXIT_FIELD_GAME_MOVE_TITLE, LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU, SceneNumbers.Start, LEVEL2_WORK_STATE.L2_PLAY_TITLE_MENU, LEVEL1_WORK_STATE.L1_TITLE_MENU),
     };
 
@@ -133,10 +133,11 @@ public class LoadingTests
         }
         else
         {
-            // The town took the panel over and, with nothing to load, closed it.
+            // The town took the panel over and shows it while its load runs.
             Assert.Equal(c.ThenState, (LEVEL2_WORK_STATE)sm.GetLevel_2_State());
             Assert.Equal(c.ThenLevel1, (LEVEL1_WORK_STATE)sm.GetLevel_1_State());
-            Assert.DoesNotContain(loader.gLoadingGObj, UiManager.Instance!.uiPanelActiveList);
+            Assert.True(loader.gLoadingGObj!.ActiveInHierarchy);
+            Assert.NotEqual(GAME_LOAD_STAGE.LOAD_DATA_START, sm.Game_Load_Stage);
         }
         Assert.Empty(host.World.Errors);
     }

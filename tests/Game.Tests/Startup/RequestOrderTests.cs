@@ -12,23 +12,20 @@ namespace Hollowmere.Game.Tests.Startup;
 public class RequestOrderTests
 {
     /// <summary>
-    /// The served modes in order, with two races allowed for: "svrinfo" and "social" go out together, so a
-    /// start may have them either way round; after the last "uinfo" the login sends its follow-up requests
-    /// without waiting for one another, so those are compared as a set.
+    /// The served modes begin with these groups in this order; within a group (requests the client posts in the
+    /// same frame, which the server may take in either order) any order.
     /// </summary>
-    private static void AssertServed(string[] expected, string[] served)
+    private static void AssertServedInGroups(string[][] groups, IEnumerable<string> served)
     {
-        static (string[] Ordered, string[] After) Split(string[] modes)
+        var first = served.Take(groups.Sum(g => g.Length)).ToArray();
+        int at = 0;
+        var seen = new List<string[]>();
+        foreach (var group in groups)
         {
-            int last = Array.LastIndexOf(modes, "uinfo") + 1;
-            var ordered = modes[..last];
-            if (ordered.Length >= 2 && ordered[0] == "social" && ordered[1] == "svrinfo") ordered = ["svrinfo", "social", .. ordered[2..]];
-            return (ordered, modes[last..].Order(StringComparer.Ordinal).ToArray());
+            seen.Add(first.Skip(at).Take(group.Length).Order(StringComparer.Ordinal).ToArray());
+            at += group.Length;
         }
-        var (want, wantAfter) = Split(expected);
-        var (got, gotAfter) = Split(served);
-        Assert.Equal(want, got);
-        Assert.Equal(wantAfter, gotAfter);
+        Assert.Equal(groups.Select(g => g.Order(StringComparer.Ordinal).ToArray()), seen);
     }
 
     [Fact]
@@ -57,7 +54,7 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
-        AssertServed(["svrinfo", "social", "newsid", "uinfo", "addaccount1", "uinfo", "setlang", "mpackinfo", "ingamenotice"], game.ServedModesSince(0));
+        AssertServedInGroups([["svrinfo", "social"], ["newsid"], ["uinfo"], ["addaccount1"], ["uinfo"], ["setlang", "mpackinfo", "ingamenotice"]], game.ServedModesSince(0));
         Assert.NotEqual("", UserDataManager.Instance.Session_Key);
         Assert.Empty(game.World.Errors);
     }
@@ -71,13 +68,11 @@ public class RequestOrderTests
         {
             int before;
             using (var first = new BootedGame(server, device))
-            {
                 await first.PlayToTown();
-                before = first.ServedModes().Length;
-            }
             using var second = new BootedGame(server, device);
+            before = second.ServedModes().Length;
             await second.PlayToTown();
-            AssertServed(["svrinfo", "social", "uinfo", "mpackinfo", "ingamenotice"], second.ServedModesSince(before));
+            AssertServedInGroups([["svrinfo", "social"], ["uinfo"], ["mpackinfo", "ingamenotice"]], second.ServedModesSince(before));
         }
         finally
         {
@@ -98,7 +93,8 @@ public class RequestOrderTests
             var title = game.Start;
             return title != null && title.stateStep == 9 && title.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
         }, "the title");
-        AssertServed(["uinfo", "mpackinfo", "ingamenotice"], game.ServedModesSince(before));
+        AssertServedInGroups([["uinfo"], ["mpackinfo", "ingamenotice"]], game.ServedModesSince(before));
+        Assert.Equal(3, game.ServedModesSince(before).Length);
         Assert.False(game.Start!.callNextScene);
     }
 

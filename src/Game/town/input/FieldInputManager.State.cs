@@ -181,6 +181,8 @@ public sealed partial class FieldInputManager
         var cursor = World.FindWithTag("Cursor");
         selectionCube = cursor == null ? null : cursor!.Transform;
         lookObject = World.FindWithTag("LookObject");
+        // The camera follows its target every frame: it starts where the scene put the look object.
+        if (lookObject != null) target_pos = lookObject!.Transform.Position with { Y = 0 };
         showEditUI = World.Find("FieldEditUI");
         if (showEditArea == null) showEditArea = World.FindWithTag("ShowEditArea");
         showEditCastleSkinUI = World.Find("FieldEditUICastleSkin");

@@ -1,0 +1,197 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+
+namespace Hollowmere.Game;
+
+/// <summary>The last step of the town load: the main HUD opens, play starts and the closing requests go out.</summary>
+public sealed partial class FieldLoadManager
+{
+    /// <summary>The main HUD panel, fetched at the first final set-up.</summary>
+    public SceneObject? UIMain;
+    /// <summary>The login analytics event went out in this run of the application.</summary>
+    public bool isSendFirstStartEvent;
+    /// <summary>The first start notice was shown; cleared when the account changes.</summary>
+    public bool isShowFirstStartNotice;
+
+    /// <summary>The account changed: the first start notice may show again.</summary>
+    public void InitByAccountChange() => isShowFirstStartNotice = false;
+
+    /// <summary>The main HUD's gold and cash effect, when its fade-in has finished.</summary>
+    public void ShowMainEffect()
+    {
+        var ui = UiManager.Instance;
+        var hud = ui ? ui!.GetUiMainScript() : null;
+        if (hud) hud!.UIGoldCashEffect(true);
+    }
+
+    private static UIMain? HudScript()
+    {
+        var ui = UiManager.Instance;
+        return ui ? ui!.GetUiMainScript() : null;
+    }
+
+    private UIMain? MainHud()
+    {
+        if (!UIMain) return null;
+        var hud = UIMain!.GetComponent<UIMain>();
+        return hud ? hud : null;
+    }
+
+    /// <summary>After the first town load of a run: a frame later (two when it did not start at the final stage), the guild's trade check.</summary>
+    public System.Collections.IEnumerator CoFirstLoadingWork()
+    {
+        bool atFinal = StateManager.Instance.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_FINAL;
+        yield return null;
+        if (!atFinal) yield return null;
+        GuildMyTradeCheck();
+    }
+
+    /// <summary>In the own town, asks for the player's guild trades when they are not loaded yet.</summary>
+    [NotBuilt("guild")]
+    public void GuildMyTradeCheck() { }
+
+    /// <summary>Stage 115: the town becomes playable.</summary>
+    public void FinalSetUp()
+    {
+        var sm = StateManager.Instance;
+        var util = GameUtilManager.Instance;
+        var data = GameDataManager.Instance;
+        var user = UserDataManager.Instance;
+        var units = FieldUnitManager.Instance;
+        var net = DBSendManager.Instance;
+        var tutorial = TutorialManager.Instance;
+        bool own = sm.CurRunFieldState != RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        bool real = sm.ActiveRealServer;
+        bool editor = GameEngineManager.Instance.ActiveEditorMode;
+
+        if (util) util!.SendAllAnalyticsCustomEvent("GameScene_loading_End", 0, null, false);
+        sm.IsMovingFriendAndHome = false;
+        sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+
+        // The main HUD: fetched once and kept, shown see-through until its fade-in below.
+        var ui = UiManager.Instance;
+        if (!UIMain && ui) UIMain = ui!.GetUiMain();
+        if (UIMain)
+        {
+            UIMain!.SetActive(true);
+            var script = HudScript();
+            if (script) script!.UiPanelAlpha(0, false);
+            var hud = MainHud();
+            if (hud) hud!.SetUIMain();
+        }
+        units.SetMainUI();
+
+        user.GoldLabelCallBack = null;
+        user.CashLabelCallBack = null;
+        user.CustomMileageLabelCallBack = null;
+        user.GachaMileageLabelCallBack = null;
+
+        if (!data.GameFirstLoading)
+        {
+            if (real) StartRoutine(CoFirstLoadingWork());
+            data.GameFirstLoading = true;
+            FieldInputManager.Instance.LoadGameObject();
+            net.DBSend_UserLoginHistory(e_ServerPHPType.User);
+        }
+        else FieldInputManager.Instance.LoadGameObject();
+
+        sm.ActiveTouchScroll = true;
+        if (sm.GetLevel_3_State() == 0) sm.ActiveFullUI = false;
+        user.Game_flow_count = 1;
+        user.Game_flow_intro = 1;
+
+        if (own)
+        {
+            user.RecomputeUserData();
+            user.UpdateLevel();
+            user.UpdateExp();
+            units.BuildShopNewMarkCheck();
+            SocialShopManager.Instance.ShowReadyNpcShopSet(0, 0, true);
+            if (tutorial.workGuideLevel >= user.UserLevel) tutorial.WorkGuideStartChk();
+        }
+
+        if (!editor)
+        {
+            switch (tutorial.TutorialRunState)
+            {
+                case 0:
+                    if (own)
+                    {
+                        sm.StartGamePlay();
+                        tutorial.TutorialRunState = 1;
+                    }
+                    else sm.StopGamePlay();
+                    break;
+                case 1:
+                    if (!sm.ActiveTutorial) break;
+                    if (!own) sm.StopGamePlay();
+                    else if (tutorial.TutorialStep != 0)
+                    {
+                        tutorial.tutorialState = false;
+                        tutorial.TutorialStart(false);
+                    }
+                    else sm.StartGamePlay();
+                    break;
+            }
+        }
+
+        var main = MainHud();
+        if (main) main!.SetPopulation();
+
+        if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
+        if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
+        GlobalShaderValues.Of(World).SetFloat("MyValue", 0.5f);
+        if (!editor && UIMain)
+        {
+            UIMain!.Transform.LocalScale = System.Numerics.Vector3.One;
+            var fade = HudScript();
+            if (fade)
+            {
+                fade!.UiPanelAlpha(1, true);
+                ShowMainEffect();
+            }
+        }
+
+        if (own)
+        {
+            user.IsUpdate_ADUnitCoolTime = true;
+            var loader = LocalJsonCallManager.Instance;
+            if (loader) loader!.GetFieldLevel();
+        }
+
+        if (util)
+        {
+            if (!isSendFirstStartEvent)
+            {
+                isSendFirstStartEvent = true;
+                util!.SendAllAnalyticsCustomEvent("USER_LOGIN_STATUS", 0, new Dictionary<string, object?>
+                {
+                    ["User_Login_Time"] = World.Clock.LocalNow.Hour.ToString(CultureInfo.InvariantCulture),
+                    ["User_Level"] = user.UserLevel,
+                    ["User_Current_Exp"] = user.UserExp,
+                    ["User_Current_Gold"] = user.GetGold(),
+                    ["User_Current_Cash"] = user.GetCash(),
+                }, true);
+            }
+            if (!own)
+                util!.SendAllAnalyticsCustomEvent("FRIEND_VISIT", 0, new Dictionary<string, object?>
+                {
+                    ["User_Level"] = user.UserLevel,
+                    ["User_Current_Gold"] = user.GetGold(),
+                    ["User_Current_Cash"] = user.GetCash(),
+                }, true);
+        }
+
+        if (main) main!.SetShotcutFBInterBtnState(sm.SetFBInterBtnState);
+        user.CheckLevelUpContentReward();
+
+        if (real)
+        {
+            if (util) util!.StartInGameNotice();
+            sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
+            sm.ActiveLoading = false;
+        }
+        sm.IsReLoadComData = false;
+    }
+}

@@ -1,0 +1,231 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The reads and builders of the town load that belong to features not built yet. Each answers whether it
+/// started its work; while it answers false the stage takes the offline way: no request, and the mark the
+/// next stage waits on is set at once. A feature that is built fills its member (sends its request or starts
+/// its builder, whose end sets the mark) and answers true.
+/// </summary>
+public sealed partial class FieldLoadManager
+{
+    /// <summary>The season events' "eventinfo" read, once the season tables are in.</summary>
+    [NotBuilt("season events")]
+    public bool AskSeasonEventInfo() => false;
+
+    /// <summary>The avatar's "charlist" and the purchase counts' "mygoodscnt" reads.</summary>
+    [NotBuilt("avatar")]
+    public bool AskAvatarData() => false;
+
+    /// <summary>Whether the player still has to make a character (the avatar feature knows from "charlist").</summary>
+    [NotBuilt("avatar")]
+    public bool NeedsCharacterCreation() => false;
+
+    /// <summary>The heroes' "myhero" read; its reply sets <see cref="UserDataManager.IsLoadMyHero"/>.</summary>
+    [NotBuilt("heroes")]
+    public bool AskMyHero() => false;
+
+    /// <summary>The own town's dungeon times ("dungeontimeinfo"), health gauge and market map ("socmyshop").</summary>
+    [NotBuilt("dungeons")]
+    public bool AskDungeonPlayData() => false;
+
+    /// <summary>The town skins' "mytownskin" read of a town; its reply sets <see cref="TownSkinManager.TownSkinServerCallState"/>.</summary>
+    [NotBuilt("town skins")]
+    public bool AskMyTownSkin(long townUserId) => false;
+
+    /// <summary>The VIP visitors' "mypeople" read; its reply sets <see cref="CitizenManager.load_myVipList"/>.</summary>
+    [NotBuilt("citizens")]
+    public bool AskMyPeople() => false;
+
+    /// <summary>The material inventory's "mtrl" and "instantitem" reads.</summary>
+    [NotBuilt("materials")]
+    public bool AskMaterials() => false;
+
+    /// <summary>The market street's "socscinfo" read; its reply sets <see cref="UserDataManager.mapMarketInfo_IsLoad"/>.</summary>
+    [NotBuilt("player market")]
+    public bool AskMarketInfo() => false;
+
+    /// <summary>The quests' "myquest" read; its reply sets <see cref="QuestManager.IsLoadMyQuest"/>.</summary>
+    [NotBuilt("quests")]
+    public bool AskMyQuest() => false;
+
+    /// <summary>The animal dungeon's "animaldungeon" read; its reply sets <see cref="AnimalManager.IsLoadAnimalDungeonInfo"/>.</summary>
+    [NotBuilt("animals")]
+    public bool AskAnimalDungeon() => false;
+
+    /// <summary>The friend care read of a town ("careinfo" or "mycarelist"); its reply sets <see cref="FriendCareManager.Load_CareInfo"/>.</summary>
+    [NotBuilt("friend care")]
+    public bool AskCareData() => false;
+
+    /// <summary>The guild's "myguild" read.</summary>
+    [NotBuilt("guild")]
+    public bool AskGuildData() => false;
+
+    /// <summary>The inn's "inninfo" and "herobuylist" reads.</summary>
+    [NotBuilt("hero hotel")]
+    public bool AskInnData() => false;
+
+    /// <summary>The achievements' "myachv" read.</summary>
+    [NotBuilt("achievements")]
+    public bool AskAchievements() => false;
+
+    /// <summary>The hero collection's "herocollection" read.</summary>
+    [NotBuilt("hero collection")]
+    public bool AskHeroCollection() => false;
+
+    /// <summary>The order shops' "npcorders" read; its reply sets <see cref="UserDataManager.IsLoadSocialShopData"/>.</summary>
+    [NotBuilt("order shops")]
+    public bool AskNpcOrders() => false;
+
+    /// <summary>The post box's "postboxstat" and "communitystat" reads.</summary>
+    [NotBuilt("post")]
+    public bool AskPostStat() => false;
+
+    /// <summary>The friends' "friends" read.</summary>
+    [NotBuilt("friends")]
+    public bool AskFriendsList() => false;
+
+    /// <summary>The "stagelist" read of a dungeon board whose map event plays; its reply adds the board's bit.</summary>
+    [NotBuilt("dungeons")]
+    public bool AskDungeonBoard(int board) => false;
+
+    /// <summary>Places the town's units on the map; its end sets <see cref="FieldUnitManager.create_Unit_OK"/>.</summary>
+    public bool BuildTownUnits()
+    {
+        FieldUnitManager.Instance.InstanceUnitObjects();
+        return true;
+    }
+
+    /// <summary>Places the map event objects; its end sets <see cref="QVEventObjectsManager.create_EventOK"/>.</summary>
+    [NotBuilt("map events")]
+    public bool BuildEventObjects() => false;
+
+    /// <summary>Places the citizens; its end sets <see cref="CitizenManager.create_FirstCitizenSetting"/>.</summary>
+    [NotBuilt("citizens")]
+    public bool BuildCitizens() => false;
+
+    /// <summary>The visited friend's avatar in the friend's town.</summary>
+    [NotBuilt("citizens")]
+    public void MakeFriendAvatar() { }
+}
+
+/// <summary>The marks of the season tables the town load waits on.</summary>
+public sealed partial class SeasonEventManager
+{
+    /// <summary>The "SeasonEvent" table is in.</summary>
+    public bool LoadSeasonEventData;
+    /// <summary>The "SeasonEvent_building" table is in.</summary>
+    public bool LoadSeasonEventBuildingData;
+    /// <summary>The "SeasonEvent_UI" table is in.</summary>
+    public bool LoadSeasonEventUIData;
+}
+
+/// <summary>The dungeon marks the town load waits on.</summary>
+public sealed partial class DungeonManager
+{
+    /// <summary>The player's dungeon play times have arrived.</summary>
+    public bool IsLoadDungeonData;
+    /// <summary>The dungeon boards that have arrived, as bits of <see cref="e_LoadDungeonState"/>.</summary>
+    public e_LoadDungeonState LoadDungeonState;
+}
+
+/// <summary>The dungeon boards the town load asks for, one bit each.</summary>
+[Flags]
+public enum e_LoadDungeonState
+{
+    NONE = 0,
+    DUNGEON_BOARD = 1,
+    DUNGEON_TYPE_THREE = 2,
+    DUNGEON_TYPE_FOUR = 4,
+    DUNGEON_FIELD_COMBAT = 8,
+    DUNGEON_TYPE_MAGIC = 16,
+    ALL = 31,
+}
+
+/// <summary>The citizen marks the town load waits on.</summary>
+public sealed partial class CitizenManager
+{
+    /// <summary>The VIP list has arrived.</summary>
+    public bool load_myVipList;
+    /// <summary>The first citizens of the town are placed.</summary>
+    public bool create_FirstCitizenSetting;
+}
+
+/// <summary>The market-street mark the town load waits on.</summary>
+public sealed partial class UserDataManager
+{
+    /// <summary>The market street's shop and clerk have arrived.</summary>
+    public bool mapMarketInfo_IsLoad;
+    /// <summary>The market street's shop skin.</summary>
+    public int mapMarketInfo_shopIndex;
+    /// <summary>The market street's clerk.</summary>
+    public int mapMarketInfo_npcIndex;
+}
+
+/// <summary>The quest mark the town load waits on.</summary>
+public sealed partial class QuestManager
+{
+    /// <summary>The player's quests have arrived.</summary>
+    public bool IsLoadMyQuest;
+}
+
+/// <summary>The animal-dungeon mark the town load waits on.</summary>
+public sealed partial class AnimalManager
+{
+    /// <summary>The animal dungeon's state has arrived.</summary>
+    public bool IsLoadAnimalDungeonInfo;
+}
+
+/// <summary>The event-object mark the town load waits on.</summary>
+public sealed partial class QVEventObjectsManager
+{
+    /// <summary>The event objects of the town are placed.</summary>
+    public bool create_EventOK;
+}
+
+/// <summary>The friend care mark the town load waits on.</summary>
+public sealed partial class FriendCareManager
+{
+    /// <summary>The care data of the town have arrived.</summary>
+    public bool Load_CareInfo;
+}
+
+/// <summary>The field animations' characters, cleared at each town load.</summary>
+public sealed partial class FieldAniManager
+{
+    /// <summary>Removes the characters of the field animations.</summary>
+    [NotBuilt("field animations")]
+    public void ClearfieldAniCharList() { }
+}
+
+/// <summary>The touch play's start of a town load.</summary>
+public sealed partial class TouchPlayManager
+{
+    /// <summary>Resets the touch-play objects for a new town.</summary>
+    [NotBuilt("touch play")]
+    public void Init_TouchPlay() { }
+}
+
+/// <summary>The fog bushes' list of a town load.</summary>
+public sealed partial class FieldMapManager
+{
+    /// <summary>Reads the bush list of the map.</summary>
+    [NotBuilt("fog bushes")]
+    public void LoadFieldBushListFromJson() { }
+}
+
+/// <summary>What the town's back key asks of the town input.</summary>
+public sealed partial class FieldInputManager
+{
+    /// <summary>Whether a finger holds a unit (the selection's edit mode is touching).</summary>
+    public bool IsTouching() => selectObj.editMode == e_EditMode.Touching;
+}
+
+/// <summary>The friend care's check at a later town load.</summary>
+public sealed partial class FriendCareManager
+{
+    /// <summary>Re-reads the visited friend's record when a refresh is pending.</summary>
+    [NotBuilt("friend care")]
+    public void UserInfoUpdateCheck() { }
+}
