@@ -458,23 +458,55 @@ public sealed partial class World : IDisposable
         o.SetActiveInHierarchyFlag(now);
         if (was != now)
         {
-            if (now)
+            // The callbacks may add or remove components: walk a copy, taken from the shared pool so that
+            // showing and hiding objects every frame allocates nothing.
+            var comps = CopyOf(o.Components, out int count);
+            try
             {
-                foreach (var c in o.Components.ToArray())
-                    if (!c.IsDestroyed && o.ActiveInHierarchy) Activate(c);
-            }
-            else
-            {
-                foreach (var c in o.Components.ToArray())
+                for (int i = 0; i < count; i++)
                 {
+                    var c = comps[i];
                     if (c.IsDestroyed) continue;
-                    Routines.StopAll(c);
-                    CallDisable(c);
+                    if (now)
+                    {
+                        if (o.ActiveInHierarchy) Activate(c);
+                    }
+                    else
+                    {
+                        Routines.StopAll(c);
+                        CallDisable(c);
+                    }
                 }
             }
+            finally
+            {
+                Release(comps, count);
+            }
         }
-        foreach (var child in o.Transform.Children.ToArray())
-            if (!child.IsDestroyed) PropagateActive(child.SceneObject);
+        var children = CopyOf(o.Transform.Children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                if (!children[i].IsDestroyed) PropagateActive(children[i].SceneObject);
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    private static T[] CopyOf<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     // ---- destroying ----
