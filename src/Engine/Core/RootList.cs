@@ -12,7 +12,10 @@ internal sealed class RootList : IReadOnlyList<SceneObject>
 {
     private readonly List<SceneObject?> _items = new();
     private int _holes;
+    // Adds and removes change the version (a walk then fails, as a list's would); closing up the holes only
+    // changes the layout, which a walk follows.
     private int _version;
+    private int _layout;
 
     /// <summary>The number of objects in the list.</summary>
     public int Count => _items.Count - _holes;
@@ -92,7 +95,7 @@ internal sealed class RootList : IReadOnlyList<SceneObject>
         }
         _items.RemoveRange(kept, _items.Count - kept);
         _holes = 0;
-        _version++;
+        _layout++;
     }
 
     public Enumerator GetEnumerator() => new(this);
@@ -106,12 +109,14 @@ internal sealed class RootList : IReadOnlyList<SceneObject>
     {
         private readonly RootList _list;
         private readonly int _version;
+        private int _layout;
         private int _index;
 
         internal Enumerator(RootList list)
         {
             _list = list;
             _version = list._version;
+            _layout = list._layout;
             _index = -1;
             Current = null!;
         }
@@ -123,6 +128,12 @@ internal sealed class RootList : IReadOnlyList<SceneObject>
         public bool MoveNext()
         {
             if (_version != _list._version) throw new InvalidOperationException("the roots of the world changed during the walk");
+            if (_layout != _list._layout)
+            {
+                // Closed up under the walk (a read by index): go on after the object given last, at its new slot.
+                _layout = _list._layout;
+                if (_index >= 0 && Current is not null) _index = Current.RootSlot;
+            }
             var items = _list._items;
             while (++_index < items.Count)
             {
@@ -137,6 +148,7 @@ internal sealed class RootList : IReadOnlyList<SceneObject>
         public void Reset()
         {
             _index = -1;
+            _layout = _list._layout;
             Current = null!;
         }
 

@@ -30,6 +30,14 @@ public class OrderTests
             gone.Add(i);
         }
         var expected = Enumerable.Range(0, 40).Where(i => !gone.Contains(i)).Select(i => "r" + i).ToList();
+        // A read by index closes the holes up under a walk, which goes on where it was.
+        var walked = new List<string>();
+        foreach (var r in w.Roots)
+        {
+            walked.Add(r.Name);
+            if (walked.Count == 4) _ = w.Roots[0];
+        }
+        Assert.Equal(expected, walked);
         Assert.Equal(string.Join(" ", expected), Names(w));
         Assert.Equal(expected.Count, w.Roots.Count);
         for (int k = 0; k < expected.Count; k++)
