@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.LocalServer.Tests;
@@ -37,13 +38,66 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
 
         Assert.Equal(0, reply.RetCd);
         var rows = Rows(reply).Select(Row).ToList();
-        Assert.Equal([1001L, 1003L, 1020L, 1007L, 1006L], rows.Select(r => r[1]));
+        Assert.Equal([1001L, 1003L, 1020L, 1007L, 1006L, 1004L, 1004L, 1004L], rows.Take(8).Select(r => r[1]));
+        Assert.Equal(49, rows.Skip(8).Count(r => (long)r[1]! == 1008));
+        Assert.Equal(57, rows.Count);
         Assert.All(rows, r => Assert.Equal(15, r.Count));
         Assert.All(rows, r => Assert.InRange((long)r[0]!, 1, TownModes.MaxServerId));
+        Assert.Equal(rows.Count, rows.Select(r => r[0]).Distinct().Count());
         Assert.Equal([60L, 0L, 60L], Row(rows[0])[4..7]);
         var millSlots = Assert.IsType<List<object?>>(rows[3][11]);
         Assert.Equal([1L, 2L], millSlots.Select(s => Row(s)[5]));
+        // Two houses are built; the third is finished 30 s after the town was made, on the server clock.
+        Assert.Equal(["", "", "260402120030"], rows.Where(r => (long)r[1]! == 1004).Select(r => r[8]));
+        Assert.All(rows.Where(r => (long)r[1]! != 1004), r => Assert.Equal("", r[8]));
         Assert.Equal(["fieldmap"], reply.Pong.Skip(1));
+
+        // The town is made once: read again later, the construction still ends when it did.
+        Server.Clock.Fix(Now.AddMinutes(5));
+        var again = Rows(await Map(client, account, account.UserId)).Select(Row).ToList();
+        Assert.Equal("260402120030", again[7][8]);
+    }
+
+    /// <summary>The footprints of the sample town on the sample map, from the content's unit table and fog area map.</summary>
+    [Fact]
+    public void The_sample_towns_footprints_lie_on_free_cells_of_the_first_area_and_its_roads_show_every_shape()
+    {
+        string tables = Path.Combine(TestServers.RepositoryContent, "tables", "eng");
+        using var units = JsonDocument.Parse(File.ReadAllText(Path.Combine(tables, "fieldunitdata.json")));
+        var sizes = units.RootElement.GetProperty("fieldunit").EnumerateArray()
+            .ToDictionary(r => r.GetProperty("unit_index").GetInt32(), r => (X: r.GetProperty("build_size_x").GetInt32(), Z: r.GetProperty("build_size_z").GetInt32()));
+        using var fog = JsonDocument.Parse(File.ReadAllText(Path.Combine(tables, "fog_area_map_100.json")));
+        int side = fog.RootElement.GetProperty("MapAreaHeader")[0].GetProperty("area_size").GetInt32();
+        var areaOf = fog.RootElement.GetProperty("AreaInfo").EnumerateArray()
+            .ToDictionary(a => (a.GetProperty("area_x").GetInt32(), a.GetProperty("area_z").GetInt32()), a => a.GetProperty("areaIndex").GetInt32());
+
+        var town = TownModes.SampleTown(Now);
+
+        var taken = new Dictionary<(int, int), int>();
+        foreach (var unit in town.Units)
+        {
+            Assert.True(sizes.TryGetValue(unit.Index, out var size), $"kind {unit.Index} is not in the unit table");
+            // Buildings stand unturned (0 quarter turns): size X columns by size Z rows from the anchor.
+            if (unit.Index != 1008) Assert.Equal(0, unit.Rot);
+            for (int dx = 0; dx < size.X; dx++)
+                for (int dz = 0; dz < size.Z; dz++)
+                {
+                    var cell = (unit.X + dx, unit.Z + dz);
+                    Assert.Equal(1, areaOf.GetValueOrDefault((cell.Item1 / side * side, cell.Item2 / side * side)));
+                    Assert.True(taken.TryAdd(cell, unit.Id), $"unit {unit.Id} and unit {taken.GetValueOrDefault(cell)} share the cell {cell}");
+                }
+        }
+        var roads = town.Units.Where(u => u.Index == 1008).ToList();
+        var roadCells = roads.Select(r => (r.X, r.Z)).ToHashSet();
+        Assert.All(roads, r => Assert.Equal(TownModes.RoadShape(roadCells, r.X, r.Z), r.Rot));
+        Assert.Equal(Enumerable.Range(1, 16), roads.Select(r => r.Rot).Distinct().Order());
+        // Every building but the castle has a road beside it.
+        foreach (var unit in town.Units.Where(u => u.Index is not (1008 or 1001)))
+        {
+            var size = sizes[unit.Index];
+            bool beside = Enumerable.Range(-1, size.X + 2).Any(dx => Enumerable.Range(-1, size.Z + 2).Any(dz => roadCells.Contains((unit.X + dx, unit.Z + dz))));
+            Assert.True(beside, $"unit {unit.Id} ({unit.Index}) has no road beside it");
+        }
     }
 
     [Fact]
@@ -58,7 +112,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Server.Store.SetValue(account.UserId, TownModes.FriendsKey, $"[{other.UserId}]");
         var visit = await Map(client, account, other.UserId);
         Assert.Equal(0, visit.RetCd);
-        Assert.Equal(5, Rows(visit).Count);
+        Assert.Equal(57, Rows(visit).Count);
     }
 
     private static object Buy(int index, int x, int z, int shape, int buyType = 1, int reduce = 0)
@@ -72,24 +126,29 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     {
         var (account, client) = Player(gold: 1000);
 
-        var first = await Place(client, account, Buy(1004, 70, 71, 3, reduce: 4));
-        var second = await Place(client, account, Buy(1004, 72, 71, 0));
+        // The sample town has one farm: these are the second and third (50, 80, 120 gold; 10 s each).
+        var first = await Place(client, account, Buy(1020, 70, 71, 3, reduce: 4));
+        var second = await Place(client, account, Buy(1020, 72, 71, 0));
 
         Assert.Equal(0, first.RetCd);
         var groups = Rows(first);
         var row = Row(Assert.Single(Row(groups[0])));
         Assert.Equal(12, row.Count);
-        Assert.Equal([6L, 1004L, 1L, 0L, 70L, 0L, 71L, 3L], row[..8]);
-        // 10 s for the first house, 4 of them taken off by the town buff.
+        Assert.Equal([58L, 1020L, 1L, 0L, 70L, 0L, 71L, 3L], row[..8]);
+        // 10 s for the farm, 4 of them taken off by the town buff.
         Assert.Equal("260402120006", row[8]);
         Assert.Equal("100000001", first.Pong[1]);
         Assert.Empty(Row(groups[1]));
         Assert.Empty(Row(groups[2]));
-        Assert.Equal("260402120020", Row(Row(Rows(second)[0])[0])[8]);
-        Assert.Equal(1000 - 100 - 150, Server.Store.FindByUserId(account.UserId)!.Gold);
+        Assert.Equal("260402120010", Row(Row(Rows(second)[0])[0])[8]);
+        Assert.Equal(1000 - 80 - 120, Server.Store.FindByUserId(account.UserId)!.Gold);
+        // Past the end of the price and time lists the last entries hold: the fourth house costs 200 and takes 30 s.
+        var house = await Place(client, account, Buy(1004, 74, 71, 0));
+        Assert.Equal("260402120030", Row(Row(Rows(house)[0])[0])[8]);
+        Assert.Equal(1000 - 80 - 120 - 200, Server.Store.FindByUserId(account.UserId)!.Gold);
 
         var poor = Player(gold: 50);
-        Assert.Equal(TownModes.NotEnough, (await Place(poor.Client, poor.Account, Buy(1004, 70, 71, 0))).RetCd);
+        Assert.Equal(TownModes.NotEnough, (await Place(poor.Client, poor.Account, Buy(1020, 70, 71, 0))).RetCd);
         Assert.Equal(TownModes.UnknownKind, (await Place(client, account, Buy(4242, 1, 1, 0, buyType: 0))).RetCd);
     }
 
@@ -100,7 +159,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
 
         var stored = await Place(client, account, new { @out = new[] { "2" } });
         Assert.Equal([2L, 1003L, 1L, 0L, -1L, -1L, -1L], Row(Row(Rows(stored)[0])[0])[..7]);
-        Assert.Equal(4, Rows(await Map(client, account, account.UserId)).Count);
+        Assert.Equal(56, Rows(await Map(client, account, account.UserId)).Count);
 
         var back = await Place(client, account, new { @in = new[] { new[] { "2", "80", "0", "81", "1" } } });
         Assert.Equal([2L, 1003L, 1L, 0L, 80L, 0L, 81L, 1L], Row(Row(Rows(back)[0])[0])[..8]);
@@ -124,7 +183,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     {
         var (account, client) = Player();
         await Map(client, account, account.UserId);
-        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, json => json!.Replace("\"NextId\":6", $"\"NextId\":{TownModes.MaxServerId}"));
+        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, json => Regex.Replace(json!, "\"NextId\":[0-9]+", $"\"NextId\":{TownModes.MaxServerId}"));
 
         var last = await Place(client, account, Buy(1008, 1, 1, 5, buyType: 0));
         var refused = await Place(client, account, Buy(1008, 2, 1, 5, buyType: 0));
@@ -137,17 +196,22 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     public async Task A_finished_construction_is_confirmed_as_id_0_0_and_an_upgrade_raises_the_level()
     {
         var (account, client) = Player();
+        // The fourth house: 30 s.
         await Place(client, account, Buy(1004, 70, 71, 0));
         Server.Clock.Fix(Now.AddSeconds(30));
 
-        var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "6", "1004", "0" }, account.SessionKey, "1", "6"), "funit.php");
-        var upgrade = await client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), "6", "0" }, account.SessionKey), "funit.php");
+        var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "58", "1004", "0" }, account.SessionKey, "1", "58"), "funit.php");
+        var upgrade = await client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), "58", "0" }, account.SessionKey), "funit.php");
 
-        Assert.Equal(["6", 0L, 0L], Rows(verify));
+        Assert.Equal(["58", 0L, 0L], Rows(verify));
         Assert.Equal(0, upgrade.RetCd);
-        var house = Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 6);
+        var house = Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 58);
         Assert.Equal(("", 2L), (house[8], house[2]));
-        Assert.Equal(TownModes.UnknownUnit, (await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "77", "1004", "0" }, account.SessionKey), "funit.php")).RetCd);
+        Assert.Equal(TownModes.UnknownUnit, (await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "1000", "1004", "0" }, account.SessionKey), "funit.php")).RetCd);
+
+        // The sample's own house under construction (made with the town at Now) is due by now as well.
+        await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "0" }, account.SessionKey), "funit.php");
+        Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public abstract class Component : EngineObject
     internal bool HookStarted;
     internal bool HookEnabled;
     internal bool HookScheduled;
+    /// <summary>Listed to get its start call in the next start phase.</summary>
+    internal bool PendingStart;
     internal List<Routine>? Routines;
 
     protected Component() : base(SceneObject.ConstructingOwner?.World ?? throw new InvalidOperationException("components are created with SceneObject.AddComponent"), "")

@@ -10,6 +10,8 @@ public sealed partial class SceneObject : EngineObject
     [ThreadStatic] internal static SceneObject? ConstructingOwner;
 
     internal readonly List<Component> Components = new();
+    /// <summary>The object's slot in the world's list of roots (or of template roots), −1 while it has a parent.</summary>
+    internal int RootSlot = -1;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
     private int _layer;

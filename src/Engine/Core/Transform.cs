@@ -51,12 +51,12 @@ public sealed class Transform : EngineObject
 
     public int SiblingIndex
     {
-        get => _parent is null ? World.RootIndexOf(SceneObject) : _parent.Children.IndexOf(this);
+        get => _parent is null ? World.RootIndexOf(SceneObject) : _parent.IndexOfChild(this);
         set
         {
             if (_parent is null) return;
+            _parent.RemoveChild(this);
             var list = _parent.Children;
-            list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
     }
@@ -170,7 +170,7 @@ public sealed class Transform : EngineObject
             scale = LossyScale;
         }
         bool wasActive = SceneObject.ActiveInHierarchy;
-        if (_parent is not null) _parent.Children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         else World.RemoveRoot(SceneObject);
         _parent = parent;
         if (parent is not null) parent.Children.Add(this);
@@ -233,7 +233,27 @@ public sealed class Transform : EngineObject
 
     internal void DetachFromParentForDestroy()
     {
-        if (_parent is not null) { _parent.Children.Remove(this); _parent = null; }
+        if (_parent is not null) { _parent.RemoveChild(this); _parent = null; }
         else World.RemoveRoot(SceneObject);
+    }
+
+    /// <summary>
+    /// The position of a child, found by reference (destroyed transforms all equal null, so an equality
+    /// search could stop at the wrong one); the newest child is looked at first, as it is the one most often
+    /// moved on at once, then the list from the front.
+    /// </summary>
+    private int IndexOfChild(Transform child)
+    {
+        int last = Children.Count - 1;
+        if (last >= 0 && ReferenceEquals(Children[last], child)) return last;
+        for (int i = 0; i < last; i++)
+            if (ReferenceEquals(Children[i], child)) return i;
+        return -1;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int i = IndexOfChild(child);
+        if (i >= 0) Children.RemoveAt(i);
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class World : IDisposable
     private static readonly AsyncLocal<World?> s_current = new();
 
     private int _nextInstanceId;
-    private readonly List<SceneObject> _roots = new();
+    private readonly RootList _roots = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _frameList = new();
     private readonly List<Component> _lateList = new();
@@ -291,7 +291,21 @@ public sealed partial class World : IDisposable
             c.HookStarted = true;
             Invoke(c, static x => x.OnStart(), "OnStart");
         }
-        _pendingStart.RemoveAll(static c => c.HookStarted || c.IsDestroyed);
+        int kept = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.HookStarted || c.IsDestroyed) { c.PendingStart = false; continue; }
+            _pendingStart[kept++] = c;
+        }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
+    }
+
+    private void ListForStart(Component c)
+    {
+        if (c.PendingStart) return;
+        c.PendingStart = true;
+        _pendingStart.Add(c);
     }
 
     private void RunHook(List<Component> list, Action<Component> call, string name)
@@ -362,12 +376,12 @@ public sealed partial class World : IDisposable
         else _prototypeRoots.Add(o);
     }
 
-    private readonly List<SceneObject> _prototypeRoots = new();
+    private readonly RootList _prototypeRoots = new();
 
     internal void AddRoot(SceneObject o)
     {
-        if (o.IsPrototype) { if (!_prototypeRoots.Contains(o)) _prototypeRoots.Add(o); }
-        else if (!_roots.Contains(o)) _roots.Add(o);
+        if (o.IsPrototype) _prototypeRoots.Add(o);
+        else _roots.Add(o);
     }
 
     internal void RemoveRoot(SceneObject o)
@@ -419,7 +433,7 @@ public sealed partial class World : IDisposable
             c.HookCreated = true;
             Invoke(c, static x => x.OnCreate(), "OnCreate");
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
-            _pendingStart.Add(c);
+            ListForStart(c);
         }
         if (c.Enabled && !c.HookEnabled) CallEnable(c);
     }
@@ -429,7 +443,7 @@ public sealed partial class World : IDisposable
         if (c.HookEnabled || c.IsDestroyed) return;
         if (!c.HookCreated) { Activate(c); return; }
         c.HookEnabled = true;
-        if (!c.HookStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (!c.HookStarted) ListForStart(c);
         Invoke(c, static x => x.OnEnabled(), "OnEnabled");
     }
 
@@ -564,7 +578,10 @@ public sealed partial class World : IDisposable
         if (c.HookEnabled) CallDisable(c);
         if (c.HookCreated) Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
         c.IsDestroyed = true;
-        c.SceneObject.Components.Remove(c);
+        // By reference: a destroyed component equals every other destroyed one.
+        var list = c.SceneObject.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); break; }
     }
 
     private void DestroyObject(SceneObject o, bool detach)

@@ -10,7 +10,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// storage, store and sell, told apart by the key of data position 2), the end of a construction
 /// ("verifybuild"), material purchase and sale ("buymtrl", "mtrlsell") and a unit's upgrade
 /// ("funitlevelup"). The town and the materials live in the player store (keys <see cref="TownKey"/> and
-/// <see cref="MaterialsKey"/>); a player's first request gets the sample town. Server ids stay at or below
+/// <see cref="MaterialsKey"/>); a player's first request gets the sample town (<see cref="SampleTown"/>). Server ids stay at or below
 /// <see cref="MaxServerId"/>, production slots are numbered from 1, and prices and build times come from the
 /// content's tables.
 /// </summary>
@@ -104,27 +104,72 @@ public static class TownModes
         public object?[] Row() => [Material, End, Reduce, Count, Exp, Slot, BonusCount, BonusExp, BonusType];
     }
 
-    /// <summary>The sample town of a new player: castle, storage, a farm with one slot, a mill and a bakery with their slots.</summary>
-    public static TownState SampleTown() => new()
+    /// <summary>Seconds from the sample town's making to the end of its house under construction.</summary>
+    public const int SampleBuildSeconds = 30;
+
+    private const int Castle = 1001, Storage = 1003, House = 1004, Farm = 1020, Mill = 1007, Bakery = 1006, Road = 1008;
+
+    /// <summary>
+    /// The sample town of a new player, made at the player's first town request (<paramref name="now"/>, on the
+    /// server clock). Around the castle runs a ring road, with roads out to the farm, between the houses, to the
+    /// west, and east through a crossing past the mill and the bakery, and a lone paving by the house under
+    /// construction, so that every road shape shows; each road is stored with the shape its neighbours give it.
+    /// The storage stands by the ring, the farm has one slot, the mill two and the bakery one; of the three
+    /// houses two are built and one is finished <see cref="SampleBuildSeconds"/> after <paramref name="now"/>.
+    /// Every footprint lies on free cells of the first fog area (columns and rows 45 to 79), none on another.
+    /// </summary>
+    public static TownState SampleTown(DateTime now)
     {
-        NextId = 6,
-        Units =
-        [
-            new TownUnit { Id = 1, Index = 1001, X = 60, Z = 60 },
-            new TownUnit { Id = 2, Index = 1003, X = 66, Z = 60 },
-            new TownUnit { Id = 3, Index = 1020, X = 60, Z = 66, SlotNum = 1, Slots = [new SlotRow { Slot = 1 }] },
-            new TownUnit { Id = 4, Index = 1007, X = 64, Z = 66, SlotNum = 2, Slots = [new SlotRow { Slot = 1 }, new SlotRow { Slot = 2 }] },
-            new TownUnit { Id = 5, Index = 1006, X = 62, Z = 66, SlotNum = 1 },
-        ],
-    };
+        var town = new TownState();
+        TownUnit Add(int index, int x, int z)
+        {
+            var unit = new TownUnit { Id = town.NextId++, Index = index, X = x, Z = z };
+            town.Units.Add(unit);
+            return unit;
+        }
+        Add(Castle, 60, 60);
+        Add(Storage, 56, 58);
+        var farm = Add(Farm, 59, 55);
+        farm.SlotNum = 1;
+        farm.Slots = [new SlotRow { Slot = 1 }];
+        var mill = Add(Mill, 66, 57);
+        mill.SlotNum = 2;
+        mill.Slots = [new SlotRow { Slot = 1 }, new SlotRow { Slot = 2 }];
+        Add(Bakery, 66, 62).SlotNum = 1;
+        Add(House, 59, 66);
+        Add(House, 63, 66);
+        Add(House, 66, 66).End = ReplyWriter.FormatTime(now.AddSeconds(SampleBuildSeconds));
+
+        var roads = new List<(int X, int Z)>();
+        for (int x = 58; x <= 65; x++)
+            for (int z = 58; z <= 65; z++)
+                if (x is 58 or 65 || z is 58 or 65) roads.Add((x, z));
+        roads.AddRange([(61, 57), (61, 56), (61, 55)]);
+        roads.AddRange([(62, 66), (62, 67), (62, 68)]);
+        roads.AddRange([(57, 62), (56, 62), (55, 62)]);
+        for (int x = 66; x <= 72; x++) roads.Add((x, 61));
+        roads.AddRange([(69, 59), (69, 60), (69, 62), (69, 63)]);
+        roads.Add((68, 67));
+        var cells = roads.ToHashSet();
+        foreach (var (x, z) in roads) Add(Road, x, z).Rot = RoadShape(cells, x, z);
+        return town;
+    }
+
+    // A road's shape by the roads beside it: bit 8 the next row (+z), 4 the column before (−x), 2 the row before
+    // (−z), 1 the next column (+x); the client draws shape n with its n-th road piece.
+    private static readonly int[] s_roadShapes = [1, 2, 13, 14, 4, 3, 16, 15, 5, 6, 9, 10, 8, 7, 12, 11];
+
+    /// <summary>The shape (1 to 16) of a road at (x, z) among the road cells given.</summary>
+    public static int RoadShape(IReadOnlySet<(int X, int Z)> roads, int x, int z)
+        => s_roadShapes[(roads.Contains((x, z + 1)) ? 8 : 0) | (roads.Contains((x - 1, z)) ? 4 : 0) | (roads.Contains((x, z - 1)) ? 2 : 0) | (roads.Contains((x + 1, z)) ? 1 : 0)];
 
     /// <summary>The sample town's materials: five wheat.</summary>
     public static Dictionary<string, long> SampleMaterials() => new(StringComparer.Ordinal) { ["101"] = 5 };
 
-    private static TownState ReadTown(string? json)
+    private static TownState ReadTown(string? json, DateTime now)
     {
-        if (json is null) return SampleTown();
-        return JsonSerializer.Deserialize<TownState>(json, s_json) ?? SampleTown();
+        if (json is null) return SampleTown(now);
+        return JsonSerializer.Deserialize<TownState>(json, s_json) ?? SampleTown(now);
     }
 
     /// <summary>Reads, changes and writes a player's town in one step; <paramref name="change"/> answers the reply.</summary>
@@ -133,7 +178,7 @@ public static class TownModes
         ModeReply reply = ModeReply.Ok();
         ctx.Store.UpdateValue(userId, TownKey, old =>
         {
-            var town = ReadTown(old);
+            var town = ReadTown(old, ctx.Now);
             reply = change(town);
             return JsonSerializer.Serialize(town, s_json);
         });
@@ -180,7 +225,7 @@ public static class TownModes
             if (entry is null) return ModeReply.Fail(BadPlacement);
             int index = Int(entry.Value, 0);
             var account = ctx.Store.FindByUserId(player.UserId)!;
-            var town = ReadTown(ctx.Store.GetValue(player.UserId, TownKey));
+            var town = ReadTown(ctx.Store.GetValue(player.UserId, TownKey), now);
             int owned = town.Units.Count(u => u.Index == index);
             var price = tables.PriceOf(index, Int(entry.Value, 6), owned);
             if (price.Gold > account.Gold || price.Cash > account.Cash) return ModeReply.Fail(NotEnough);

@@ -48,15 +48,25 @@ public class TownServerTests
         using var __ = host;
         host.World.MakeCurrent();
         var units = FieldUnitManager.Instance;
+        var made = new DateTime(2026, 4, 2, 12, 0, 0);
+        server.Server.Clock.Fix(made);
 
         DBSendManager.Instance.DBSend_Get_Funit(e_ServerPHPType.Funit, false);
         await NetKit.StepUntilAsync(host, () => units.load_UnitList, "unit list");
 
         var rows = units._fieldUnit_NetList;
-        Assert.Equal([1001, 1003, 1020, 1007, 1006], rows.Select(r => r.unit_index));
-        Assert.Equal([(60, 60), (66, 60), (60, 66), (64, 66), (62, 66)], rows.Select(r => (r.pos_x, r.pos_z)));
+        var buildings = rows.Where(r => r.unit_index != 1008).ToList();
+        var roads = rows.Where(r => r.unit_index == 1008).ToList();
+        Assert.Equal([1001, 1003, 1020, 1007, 1006, 1004, 1004, 1004], buildings.Select(r => r.unit_index));
+        Assert.Equal([(60, 60), (56, 58), (59, 55), (66, 57), (66, 62), (59, 66), (63, 66), (66, 66)], buildings.Select(r => (r.pos_x, r.pos_z)));
+        Assert.Equal(49, roads.Count);
         Assert.All(rows, r => Assert.InRange(r.unit_guid, 1, TownModes.MaxServerId));
-        Assert.All(rows, r => Assert.Equal((1, 0, new DateTime(0)), (r.unit_level, r.rotate, r.buildCompleteTime)));
+        Assert.All(buildings.Take(7), r => Assert.Equal((1, 0, new DateTime(0)), (r.unit_level, r.rotate, r.buildCompleteTime)));
+        // The third house is under construction until 30 s after the town was made.
+        Assert.Equal(made.AddSeconds(30), buildings[7].buildCompleteTime);
+        // A road's stored shape arrives as its level, unturned.
+        Assert.All(roads, r => Assert.Equal((0, new DateTime(0)), (r.rotate, r.buildCompleteTime)));
+        Assert.Equal(Enumerable.Range(1, 16), roads.Select(r => r.unit_level).Distinct().Order());
         Assert.Equal([1, 2], rows[3].pMtrlData_SV.Where(s => s.slot_index > 0).Select(s => s.slot_index));
         Assert.Equal((1, 1), (rows[2].slot_num, rows[2].pMtrlData_SV[0].slot_index));
         Assert.Equal(0, units.HaveUnitCountAll());
@@ -94,7 +104,8 @@ public class TownServerTests
         var row = Assert.Single(units._fieldUnit_NetList, r => r.unit_guid == serverId);
         Assert.Equal((1004, 70, 71), (row.unit_index, row.pos_x, row.pos_z));
         Assert.True(row.buildCompleteTime.Year > 1);
-        Assert.Equal(900, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
+        // The sample town has three houses: the fourth costs the last price of its list, 200 gold.
+        Assert.Equal(800, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
         Assert.Empty(host.World.Errors);
     }
 }

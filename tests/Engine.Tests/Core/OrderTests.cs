@@ -1,0 +1,93 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Engine.Tests.Core;
+
+/// <summary>The orders the engine keeps while objects come and go in bulk: roots and starts.</summary>
+public class OrderTests
+{
+    private static string Names(World w) => string.Join(" ", w.Roots.Select(r => r.Name));
+
+    [Theory]
+    [InlineData(3)] // a few holes: read through the walk and by index
+    [InlineData(30)] // more holes than roots: closed up while removing
+    public void Roots_keep_their_order_through_parenting_destroying_and_unparenting(int removed)
+    {
+        using var w = TestWorld.Create();
+        var roots = Enumerable.Range(0, 40).Select(i => new SceneObject(w, "r" + i)).ToList();
+        var holder = roots[0];
+        // Every other root from r1 on goes under r0 (or is destroyed), until `removed` are gone.
+        var gone = new HashSet<int>();
+        int destroyed = 0;
+        for (int i = 1, n = 0; n < removed && i < 40; i += 2, n++)
+        {
+            if (i % 4 == 1) roots[i].Transform.SetParent(holder.Transform);
+            else { EngineObject.DestroyNow(roots[i]); destroyed++; }
+            gone.Add(i);
+        }
+        for (int i = 2; gone.Count < removed; i += 2)
+        {
+            roots[i].Transform.SetParent(holder.Transform);
+            gone.Add(i);
+        }
+        var expected = Enumerable.Range(0, 40).Where(i => !gone.Contains(i)).Select(i => "r" + i).ToList();
+        // A read by index closes the holes up under a walk, which goes on where it was.
+        var walked = new List<string>();
+        foreach (var r in w.Roots)
+        {
+            walked.Add(r.Name);
+            if (walked.Count == 4) _ = w.Roots[0];
+        }
+        Assert.Equal(expected, walked);
+        Assert.Equal(string.Join(" ", expected), Names(w));
+        Assert.Equal(expected.Count, w.Roots.Count);
+        for (int k = 0; k < expected.Count; k++)
+        {
+            Assert.Equal(expected[k], w.Roots[k].Name);
+            Assert.Equal(k, w.Roots[k].Transform.SiblingIndex);
+        }
+        // A child that becomes a root again comes last; a root re-parented to nothing stays where it is.
+        var back = holder.Transform.GetChild(0).SceneObject;
+        back.Transform.SetParent(null);
+        roots[0].Transform.SetParent(null);
+        expected.Add(back.Name);
+        Assert.Equal(string.Join(" ", expected), Names(w));
+        Assert.Equal(expected.Count - 1, back.Transform.SiblingIndex);
+        Assert.Same(back, w.Find(back.Name));
+        Assert.Equal(40 - destroyed, w.ObjectCount);
+    }
+
+    [Fact]
+    public void Starts_run_once_in_creation_order_whatever_the_enables_in_between()
+    {
+        var log = new List<string>();
+        using var w = TestWorld.Create();
+        Recorder Make(string tag, bool active = true)
+        {
+            var o = new SceneObject(w, tag);
+            if (!active) o.SetActive(false);
+            var r = o.AddComponent<Recorder>();
+            r.Tag = tag;
+            return r;
+        }
+        var a = Make("a");
+        var b = Make("b");
+        var late = Make("late", active: false);
+        var c = Make("c");
+        var off = Make("off");
+        b.Enabled = false;
+        b.Enabled = true;
+        b.Enabled = false;
+        b.Enabled = true;
+        off.Enabled = false;
+        late.SceneObject.SetActive(true);
+        foreach (var r in new[] { a, b, late, c, off }) r.Log = log;
+        w.Step(0.016f);
+        Assert.Equal(["a:start", "b:start", "c:start", "late:start"], log.Where(l => l.EndsWith(":start", StringComparison.Ordinal)));
+        // The disabled one starts when it is first enabled, once.
+        log.Clear();
+        off.Enabled = true;
+        w.Frames(2);
+        Assert.Single(log, "off:start");
+        Assert.Equal(1, log.IndexOf("off:start") - log.IndexOf("off:enable"));
+    }
+}
