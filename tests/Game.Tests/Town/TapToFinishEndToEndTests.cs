@@ -12,7 +12,7 @@ namespace Hollowmere.Game.Tests.Town;
 public class TapToFinishEndToEndTests
 {
     private const int HouseIndex = 1004;
-    private const int HouseId = 6;
+    private const int HouseId = 8;
 
     [Fact]
     public async Task A_tap_on_the_finished_house_confirms_it_with_the_server_and_raises_the_population_limit()
@@ -21,9 +21,9 @@ public class TapToFinishEndToEndTests
         var login = new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
         server.Server.Clock.Fix(login);
         var account = server.Server.Store.CreateAccount();
-        var town = TownModes.SampleTown();
-        town.Units.Add(new TownModes.TownUnit { Id = HouseId, Index = HouseIndex, X = 22, Z = 22, End = login.AddSeconds(30).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture) });
-        town.NextId = HouseId + 1;
+        // The sample town made at login: its house under construction ends 30 s later.
+        var town = TownModes.SampleTown(login);
+        Assert.Equal(login.AddSeconds(30).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture), town.Units.Single(u => u.Id == HouseId).End);
         server.Server.Store.SetValue(account.UserId, TownModes.TownKey, JsonSerializer.Serialize(town));
 
         using var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)));
@@ -42,7 +42,8 @@ public class TapToFinishEndToEndTests
         DBSendManager.Instance.DBSend_Get_Funit(e_ServerPHPType.Funit, false);
         await NetKit.StepUntilAsync(host, () => units.load_UnitList, "unit list");
         var row = Assert.Single(units._fieldUnit_NetList, r => r.unit_guid == HouseId);
-        var house = kit.Unit(HouseIndex, row.pos_x, row.pos_z, HouseId, stage: true, state: PRODUCT_STATE.BUILDING_STATE_START, buildSeconds: 60);
+        // The kit's map is smaller than the sample's: the house stands on one of its cells; the server knows it by its id.
+        var house = kit.Unit(HouseIndex, 22, 22, HouseId, stage: true, state: PRODUCT_STATE.BUILDING_STATE_START, buildSeconds: 60);
         house.CompletTime = row.buildCompleteTime;
         house.pop_incr = 6;
         house.StartBuildTimer();
