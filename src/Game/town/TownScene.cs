@@ -45,7 +45,18 @@ public static class TownScene
 
         new SceneObject(world, "FieldGame").AddComponent<CFieldGame>();
         new SceneObject(world, GameLightManager.ObjectName).AddComponent<GameLightManager>();
-        PlaceholderScenes.UiRootOf(world, "TownHud");
+        var hud = PlaceholderScenes.UiRootOf(world, "TownHud");
+        // The long-press ring over a held unit: a round badge filled clockwise; hidden until a press shows it.
+        hud.Widget<Hollowmere.Engine.Ui.Sprite>("TouchRing", s =>
+        {
+            s.SetSize(120, 120);
+            UiSkin.Apply(s, UiSkin.BadgeGreen);
+            s.Type = Hollowmere.Engine.Ui.SpriteType.Filled;
+            s.FillDirection = Hollowmere.Engine.Ui.FillDirection.Radial;
+            s.Depth = 50;
+        });
+        hud.Last.Tag = "FieldTouchRing";
+        hud.Last.AddComponent<UIProgressSprite>();
     }
 }
 
