@@ -92,6 +92,7 @@ public class CastleSkinTests
         await using var _ = server;
         using var __ = host;
         host.World.MakeCurrent();
+        PlaceholderScenes.UiRootOf(host.World, "ScreenPanel");
         var units = FieldUnitManager.Instance;
         var (castle, storage) = Town();
         var inn = Place(Inn, FIELD_UNIT_TYPE.FIELD_INN, "storage_001", 70, 60, 2);
@@ -114,6 +115,12 @@ public class CastleSkinTests
         await NetKit.StepUntilAsync(host, () => Stored(server, userId).Skins[0].Used, "castleselect");
         host.Step(10);
         Assert.Null(NetKit.ErrorPopup());
+        // The switch ends on its 1.5 s gauge: the curtain goes and the skins stand finished.
+        Assert.NotNull(preview.UnitGauge_Prefab);
+        host.StepSeconds(1.6f);
+        Assert.Equal((0, PRODUCT_STATE.PRODUCT_STATE_NONE, true), (preview.build_stage, preview.pro_state, preview.cur_Prefab!.ActiveSelf));
+        Assert.True(preview.cur_StagePrefab == null && preview.UnitGauge_Prefab == null);
+        Assert.Equal((0, PRODUCT_STATE.PRODUCT_STATE_NONE), (skinned.build_stage, skinned.pro_state));
     }
 
     [Fact]
