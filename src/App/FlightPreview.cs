@@ -15,7 +15,7 @@ namespace Hollowmere.App;
 /// town's view; a screen with a full backdrop would hide them); over a scene without a town camera the flights
 /// start from the UI. It grants nothing.
 /// </summary>
-public sealed class FlightPreview : Component
+public sealed class FlightPreview : ScenePreview
 {
     /// <summary>Seconds between two rounds of flights, before the first round, and on the start screen before the town opens.</summary>
     public const float Interval = 3f;
@@ -54,8 +54,6 @@ public sealed class FlightPreview : Component
     /// <summary>The counters' object in the current scene.</summary>
     public SceneObject? CounterPanel;
 
-    private SceneObject? _root;
-    private float _sceneTime;
     private float _nextRound;
     private bool _townAsked;
     private SceneObject? _numberText;
@@ -63,33 +61,22 @@ public sealed class FlightPreview : Component
 
     /// <summary>Starts the preview; it keeps itself across scenes.</summary>
     public static FlightPreview Open(World world)
+        => OpenPreview<FlightPreview>(world, "Flight Preview");
+
+    protected override void OnNewScene()
     {
-        var preview = new SceneObject(world, "Flight Preview").AddComponent<FlightPreview>();
-        KeepAcrossScenes(preview);
-        return preview;
+        _nextRound = FirstRound;
+        Rounds = 0;
+        CounterPanel = null;
+        _numberText = null;
+        _secondNumberAt = -1;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnSceneFrame(UiManager ui, SceneObject root)
     {
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        var root = ui!.GetUiRoot2D();
-        if (!root) return;
-        if (!ReferenceEquals(root, _root))
-        {
-            _root = root;
-            _sceneTime = 0;
-            _nextRound = FirstRound;
-            Rounds = 0;
-            CounterPanel = null;
-            _numberText = null;
-            _secondNumberAt = -1;
-        }
-        _sceneTime += World.Time.Delta;
-
         if (World.Scenes.ActiveIndex == SceneNumbers.Start)
         {
-            if (!_townAsked && _sceneTime >= StartScreenWait)
+            if (!_townAsked && SceneTime >= StartScreenWait)
             {
                 _townAsked = true;
                 World.Scenes.LoadAsync(SceneNumbers.Town);
@@ -97,15 +84,15 @@ public sealed class FlightPreview : Component
             return;
         }
 
-        if (_secondNumberAt >= 0 && _sceneTime >= _secondNumberAt)
+        if (_secondNumberAt >= 0 && SceneTime >= _secondNumberAt)
         {
             _secondNumberAt = -1;
             AddNumber(15);
         }
-        if (_sceneTime < _nextRound) return;
+        if (SceneTime < _nextRound) return;
         _nextRound += Interval;
-        if (!CounterPanel) CounterPanel = BuildCounters(root!);
-        FlyRound(ui, root!);
+        if (!CounterPanel) CounterPanel = BuildCounters(root);
+        FlyRound(ui, root);
     }
 
     /// <summary>The stand-in counters at the screen's edges, where the flights end.</summary>
@@ -167,7 +154,7 @@ public sealed class FlightPreview : Component
             follow.WorldOffset = new Vector3(0, 1.2f, 0);
         }
         AddNumber(25);
-        _secondNumberAt = _sceneTime + SecondNumberAfter;
+        _secondNumberAt = SceneTime + SecondNumberAfter;
     }
 
     private void AddNumber(int amount)

@@ -10,7 +10,7 @@ namespace Hollowmere.App;
 /// player record that is still empty gets sample figures (gold, gems, experience, population and happiness). The notice ticker shows the sample
 /// notice and a bottom alert shows once. A new scene opens it again. It sends nothing to the game server.
 /// </summary>
-public sealed class HudPreview : Component
+public sealed class HudPreview : ScenePreview
 {
     /// <summary>Seconds to wait for the label table before opening anyway.</summary>
     public const float LabelWait = 4f;
@@ -24,33 +24,18 @@ public sealed class HudPreview : Component
     ];
 
     public UIMain? Hud;
-    private SceneObject? _root;
-    private float _sceneTime;
 
     public static HudPreview Open(World world)
-    {
-        var preview = new SceneObject(world, "HUD Preview").AddComponent<HudPreview>();
-        KeepAcrossScenes(preview);
-        return preview;
-    }
+        => OpenPreview<HudPreview>(world, "HUD Preview");
 
-    protected internal override void OnFrame()
+    protected override void OnNewScene() => Hud = null;
+
+    protected override void OnSceneFrame(UiManager ui, SceneObject root)
     {
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        var root = ui!.GetUiRoot2D();
-        if (!root) return;
-        if (!ReferenceEquals(root, _root))
-        {
-            _root = root;
-            _sceneTime = 0;
-            Hud = null;
-        }
-        _sceneTime += World.Time.Delta;
         if (Hud) return;
         var loc = LocalizationManager.Instance;
         bool labels = loc && loc!.IsLoadedLocalization;
-        if (labels || _sceneTime >= LabelWait) OpenHud(ui, root!);
+        if (labels || SceneTime >= LabelWait) OpenHud(ui, root);
     }
 
     private void OpenHud(UiManager ui, SceneObject root)

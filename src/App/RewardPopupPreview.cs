@@ -11,7 +11,7 @@ namespace Hollowmere.App;
 /// A new scene opens it again. The popup grants nothing: it uses the kind of a new level's rewards. Until
 /// the reward icon mapping is merged in, the preview puts the built-in icons and names on the cards itself.
 /// </summary>
-public sealed class RewardPopupPreview : Component
+public sealed class RewardPopupPreview : ScenePreview
 {
     /// <summary>Seconds to wait for the label and material tables before opening anyway, and from the opening to the tooltip.</summary>
     public const float LabelWait = 4f;
@@ -29,38 +29,26 @@ public sealed class RewardPopupPreview : Component
     ];
 
     public UIPanelDGRewardScriptV2? Popup;
-    private SceneObject? _root;
-    private float _sceneTime;
     private float _openTime;
     private bool _tooltipShown;
 
     /// <summary>Starts the preview; it keeps itself across scenes.</summary>
     public static RewardPopupPreview Open(World world)
+        => OpenPreview<RewardPopupPreview>(world, "Reward Popup Preview");
+
+    protected override void OnNewScene()
     {
-        var preview = new SceneObject(world, "Reward Popup Preview").AddComponent<RewardPopupPreview>();
-        KeepAcrossScenes(preview);
-        return preview;
+        Popup = null;
+        _tooltipShown = false;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnSceneFrame(UiManager ui, SceneObject root)
     {
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        var root = ui!.GetUiRoot2D();
-        if (!root) return;
-        if (!ReferenceEquals(root, _root))
-        {
-            _root = root;
-            _sceneTime = 0;
-            Popup = null;
-            _tooltipShown = false;
-        }
-        _sceneTime += World.Time.Delta;
         if (!Popup)
         {
             var loc = LocalizationManager.Instance;
             bool tables = loc && loc!.IsLoadedLocalization && GameDataManager.Instance.MaterialDataByIndex(WheatIndex).material_index != 0;
-            if (tables || _sceneTime >= LabelWait) OpenPopup(ui);
+            if (tables || SceneTime >= LabelWait) OpenPopup(ui);
             return;
         }
         _openTime += World.Time.Delta;

@@ -74,7 +74,7 @@ public sealed class touch_model_script : Component
             touch.Speed = unit_model_script.OneShotSpeed;
             player.CrossFade(TouchClip);
         }
-        else if (cur_PlayClip is not null) Rewind(player, cur_PlayClip.Name);
+        else if (cur_PlayClip is not null) unit_model_script.Rewind(player, cur_PlayClip.Name);
         cur_PlayClip = null;
     }
 
@@ -127,17 +127,8 @@ public sealed class touch_model_script : Component
             return;
         }
         if (cur_PlayClip is null) return;
-        Rewind(clips, cur_PlayClip.Name);
+        unit_model_script.Rewind(clips, cur_PlayClip.Name);
         cur_PlayClip = null;
-    }
-
-    private static void Rewind(ClipPlayer clips, string name)
-    {
-        var state = clips[name];
-        if (state is null) return;
-        state.Time = 0;
-        clips.Sample(name);
-        clips.Stop(name);
     }
 
     /// <summary>The sleep effect <paramref name="ui_height"/> above the object (made once), playing.</summary>

@@ -167,7 +167,7 @@ public sealed partial class unit_model_script : Component
     }
 
     /// <summary>A clip back to its first frame: time 0, the pose sampled once, the clip stopped.</summary>
-    private static void Rewind(ClipPlayer clips, string name)
+    internal static void Rewind(ClipPlayer clips, string name)
     {
         var state = clips[name];
         if (state is null) return;

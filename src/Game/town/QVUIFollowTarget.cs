@@ -41,13 +41,7 @@ public sealed class QVUIFollowTarget : Component
 
     protected override void OnStart()
     {
-        if (target == null)
-        {
-            if (destroyWithTarget) Destroy(SceneObject);
-            else Enabled = false;
-            return;
-        }
-        FollowTargetCameras.Find(this, target, ref gameCamera, ref uiCamera);
+        if (!FollowTargetCameras.Start(this, target, destroyWithTarget, ref gameCamera, ref uiCamera)) return;
         UpdateFollow();
         startFollow = true;
     }
@@ -67,11 +61,7 @@ public sealed class QVUIFollowTarget : Component
         bool visible = FollowTargetCameras.OnScreen(gameCamera, v);
         bool shown = visible || startFollow;
         if (shown) FollowTargetCameras.Place(mTrans != null ? mTrans : Transform, uiCamera, v);
-        int now = visible ? 1 : 0;
-        if (now == mIsVisible) return;
-        mIsVisible = now;
-        if (disableIfInvisible) FollowTargetCameras.SetChildren(Transform, shown);
-        if (onChange is not null) onChange(shown);
+        FollowTargetCameras.Report(this, ref mIsVisible, visible, shown, disableIfInvisible, onChange);
     }
 }
 
@@ -99,13 +89,7 @@ public sealed class UIFollowTargetGapPosition : Component
 
     protected override void OnStart()
     {
-        if (target == null)
-        {
-            if (destroyWithTarget) Destroy(SceneObject);
-            else Enabled = false;
-            return;
-        }
-        FollowTargetCameras.Find(this, target, ref gameCamera, ref uiCamera);
+        if (!FollowTargetCameras.Start(this, target, destroyWithTarget, ref gameCamera, ref uiCamera)) return;
         UpdateFollow();
     }
 
@@ -124,17 +108,42 @@ public sealed class UIFollowTargetGapPosition : Component
         var v = gameCamera.WorldToViewportPoint(target.Position + targetGapPos);
         bool visible = FollowTargetCameras.OnScreen(gameCamera, v);
         if (visible) FollowTargetCameras.Place(mTrans != null ? mTrans : Transform, uiCamera, v);
-        int now = visible ? 1 : 0;
-        if (now == mIsVisible) return;
-        mIsVisible = now;
-        if (disableIfInvisible) FollowTargetCameras.SetChildren(Transform, visible);
-        if (onChange is not null) onChange(visible);
+        FollowTargetCameras.Report(this, ref mIsVisible, visible, visible, disableIfInvisible, onChange);
     }
 }
 
 /// <summary>What the two follow-target widgets share: finding their cameras, the screen test and the placement.</summary>
 internal static class FollowTargetCameras
 {
+    /// <summary>
+    /// The start of a widget: without a target it is destroyed (or only switched off) and this answers false;
+    /// else its missing cameras are found.
+    /// </summary>
+    public static bool Start(Component widget, Transform? target, bool destroyWithTarget, ref Camera? gameCamera, ref UiRoot? uiCamera)
+    {
+        if (target == null)
+        {
+            if (destroyWithTarget) EngineObject.Destroy(widget.SceneObject);
+            else widget.Enabled = false;
+            return false;
+        }
+        Find(widget, target, ref gameCamera, ref uiCamera);
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the last visibility (1 on screen, 0 off); when it changed, sets the widget's children to
+    /// <paramref name="shown"/> (if asked) and tells the listener.
+    /// </summary>
+    public static void Report(Component widget, ref int lastVisible, bool visible, bool shown, bool disableIfInvisible, OnVisibilityChange? onChange)
+    {
+        int now = visible ? 1 : 0;
+        if (now == lastVisible) return;
+        lastVisible = now;
+        if (disableIfInvisible) SetChildren(widget.Transform, shown);
+        if (onChange is not null) onChange(shown);
+    }
+
     public static void Find(Component widget, Transform target, ref Camera? gameCamera, ref UiRoot? uiCamera)
     {
         if (gameCamera == null) gameCamera = Camera.FindForLayer(widget.World, target.SceneObject.Layer);

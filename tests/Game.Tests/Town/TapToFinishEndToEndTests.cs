@@ -34,7 +34,7 @@ public class TapToFinishEndToEndTests
         user.CurrentMap = 1;
         using var kit = new TouchKit(host);
         StateManager.Instance.ActiveRealServer = true;
-        SampleUnitTable();
+        TownKit.SampleUnitTable();
         user.AddPublicPopulationLimit = 20;
 
         // The unit list of the login, and the house built from its row.
@@ -73,19 +73,5 @@ public class TapToFinishEndToEndTests
         var json = server.Server.Store.GetValue(userId, TownModes.TownKey);
         var state = json is null ? null : JsonSerializer.Deserialize<TownModes.TownState>(json);
         return state?.Units.Single(u => u.Id == HouseId).End;
-    }
-
-    /// <summary>The unit table of the sample content, read from the repository's tables.</summary>
-    private static void SampleUnitTable()
-    {
-        string path = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", "jap", "fieldunitdata.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        var units = FieldUnitManager.Instance;
-        foreach (var r in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
-        {
-            var row = TownKit.Row(r.GetProperty("unit_index").GetInt32(), (FIELD_UNIT_TYPE)r.GetProperty("unit_type").GetInt32(),
-                slotNum: r.GetProperty("slot_num").GetInt32(), model: r.GetProperty("model_name").GetString()!);
-            units._fieldUnit_DB[row.unit_index] = row;
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game.Tests.Town;
@@ -25,6 +26,32 @@ internal static class TownKit
             group = group,
             ground = 1,
         };
+
+    /// <summary>
+    /// The unit table of the sample content (kind, type, slots, model), read from the repository's tables of
+    /// <paramref name="language"/>; <paramref name="full"/> also takes each row's footprint, upgrade and population.
+    /// </summary>
+    public static void SampleUnitTable(string language = "jap", bool full = false)
+    {
+        string path = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language, "fieldunitdata.json");
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var r in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
+        {
+            int index = r.GetProperty("unit_index").GetInt32();
+            var type = (FIELD_UNIT_TYPE)r.GetProperty("unit_type").GetInt32();
+            int slots = r.GetProperty("slot_num").GetInt32();
+            string model = r.GetProperty("model_name").GetString()!;
+            var row = full
+                ? Row(index, type, r.GetProperty("build_size_x").GetInt32(), r.GetProperty("build_size_z").GetInt32(), slotNum: slots, model: model)
+                : Row(index, type, slotNum: slots, model: model);
+            if (full)
+            {
+                row.upgrading = r.GetProperty("upgrading").GetInt32();
+                row.pop_incr = r.GetProperty("pop_incr").GetInt32();
+            }
+            Units._fieldUnit_DB[row.unit_index] = row;
+        }
+    }
 
     /// <summary>The unit table of the tests: castle, storage, house, road, wall, lab, farm, decoration and mill.</summary>
     public static void UnitTables()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Net;
 
@@ -8,23 +7,6 @@ namespace Hollowmere.Game.Tests.Town;
 /// <summary>The sample town of the local server rebuilt on the map.</summary>
 public class TownRebuildServerTests
 {
-    /// <summary>The unit rows of the repository's tables (kind, type, footprint, model, slots, levels).</summary>
-    private static void SampleUnitTable()
-    {
-        string path = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", "eng", "fieldunitdata.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        var units = FieldUnitManager.Instance;
-        foreach (var r in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
-        {
-            var row = TownKit.Row(r.GetProperty("unit_index").GetInt32(), (FIELD_UNIT_TYPE)r.GetProperty("unit_type").GetInt32(),
-                r.GetProperty("build_size_x").GetInt32(), r.GetProperty("build_size_z").GetInt32(),
-                slotNum: r.GetProperty("slot_num").GetInt32(), model: r.GetProperty("model_name").GetString()!);
-            row.upgrading = r.GetProperty("upgrading").GetInt32();
-            row.pop_incr = r.GetProperty("pop_incr").GetInt32();
-            units._fieldUnit_DB[row.unit_index] = row;
-        }
-    }
-
     [Fact]
     public async Task The_sample_towns_units_stand_on_their_cells_with_their_models_after_the_load()
     {
@@ -42,7 +24,7 @@ public class TownRebuildServerTests
         user.CurrentMap = 1;
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         StateManager.Instance.ActiveRealServer = true;
-        SampleUnitTable();
+        TownKit.SampleUnitTable("eng", full: true);
         var data = GameDataManager.Instance;
         data.UpgradeAllData = [new s_UpgradeData { index = 1001, level = 1, view = 1 }, new s_UpgradeData { index = 1003, level = 1, view = 1, warehouse_capa = 50 }];
         data.MasteryDataAllData[-1] = default;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.LocalServer.Modes;
@@ -10,20 +9,6 @@ namespace Hollowmere.Game.Tests.Town;
 /// <summary>The town's units between the game and the local server.</summary>
 public class TownServerTests
 {
-    /// <summary>The unit table of the sample content (kind, type, slots), read from the repository's tables.</summary>
-    private static void SampleUnitTable()
-    {
-        string path = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", "jap", "fieldunitdata.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(path));
-        var units = FieldUnitManager.Instance;
-        foreach (var r in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
-        {
-            var row = TownKit.Row(r.GetProperty("unit_index").GetInt32(), (FIELD_UNIT_TYPE)r.GetProperty("unit_type").GetInt32(),
-                slotNum: r.GetProperty("slot_num").GetInt32(), model: r.GetProperty("model_name").GetString()!);
-            units._fieldUnit_DB[row.unit_index] = row;
-        }
-    }
-
     private static async Task<(GameTestServer Server, HeadlessHost Host)> Player(long gold = 1000)
     {
         var server = await GameTestServer.StartAsync();
@@ -36,7 +21,7 @@ public class TownServerTests
         user.CurrentMap = 1;
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         StateManager.Instance.ActiveRealServer = true;
-        SampleUnitTable();
+        TownKit.SampleUnitTable();
         return (server, host);
     }
 

@@ -79,6 +79,14 @@ public sealed partial class FieldInputManager
         }, false);
     }
 
+    /// <summary>Opens a panel that loads in a later frame; <paramref name="opened"/> runs with its script and the unit <paramref name="find"/> finds then, not at all without one.</summary>
+    private static void OpenForUnit<T>(e_UiPanel panel, Func<FieldUnit?> find, Action<T, FieldUnit> opened) where T : Component
+        => OpenThen<T>(panel, script =>
+        {
+            var u = find();
+            if (u != null) opened(script, u!);
+        });
+
     private static void AtLocalZ(Component? panel, float z)
     {
         if (panel != null) panel!.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, z);
@@ -122,58 +130,23 @@ public sealed partial class FieldInputManager
                 break;
             }
             case FIELD_UNIT_TYPE.FIELD_BOARD:
-                OpenThen<UINotice>(e_UiPanel.SellNotice, notice =>
-                {
-                    var u = CallbackUnitByObject();
-                    if (u == null) return;
-                    notice.StartNotice(u);
-                    NextStep(u!);
-                });
-                break;
-            case FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3:
-                ElephantTap(unit, kind);
+                BoardTap(nextStep: true);
                 break;
             case FIELD_UNIT_TYPE.FIELD_MARKET:
                 SocialMarket(1, false);
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_COLLECT:
-            {
                 FullUI();
-                var panel = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
-                if (panel != null) panel!.StartBookCase();
-                ClickCheck(unit);
+                CollectTap(unit);
                 break;
-            }
             case FIELD_UNIT_TYPE.FIELD_ROULETTE:
-            {
                 FullUI();
-                var panel = Open<UIPanelRoulette>(e_UiPanel.Roulette);
-                if (panel != null) panel!.StartUIPanelRoulette();
+                RouletteTap();
                 Reset_SelectObject();
                 break;
-            }
             case FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM:
                 MuseumTap();
-                Reset_SelectObject();
-                break;
-            case FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE:
-                ZooHouseTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD:
-                WhaleTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_LAB:
-                TouchLabOnMap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
-                ClickCheck(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_CRAFT:
-                CraftTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_EVENT_MALL:
-                EventHallTap();
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_EVENT_INFO or FIELD_UNIT_TYPE.FIELD_ADV_CRAFT:
@@ -182,37 +155,11 @@ public sealed partial class FieldInputManager
             case FIELD_UNIT_TYPE.FIELD_EVENT_NOTICE:
                 EventNoticeTap();
                 break;
-            case FIELD_UNIT_TYPE.FIELD_EVENT_MANAGE:
-                EventManageTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_EVENT_TICKET:
-                TicketTap();
-                Reset_SelectObject();
-                break;
-            case FIELD_UNIT_TYPE.FIELD_ANIMAL_BOARD:
-                AnimalBoardTap();
-                Reset_SelectObject();
-                break;
-            case FIELD_UNIT_TYPE.FIELD_GUILD:
-                GuildTap();
-                break;
             case FIELD_UNIT_TYPE.FIELD_TRADE:
                 TradeShop();
                 break;
-            case FIELD_UNIT_TYPE.FIELD_MASTERY:
-                MasteryTap();
-                break;
-            case FIELD_UNIT_TYPE.FIELD_DECO_3DAY:
-                TreeTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_AD_HOUSE:
-                UserDataManager.Instance.ResetOfferWallTime();
-                break;
-            case FIELD_UNIT_TYPE.FIELD_CTNT_ADV:
-                AdventureTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_EXCHANGE:
-                ExchangeTap(unit);
+            default:
+                SharedTap(unit, kind);
                 break;
         }
         return true;
@@ -227,13 +174,11 @@ public sealed partial class FieldInputManager
         {
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
                 FullUI();
-                OpenThen<UIWare>(e_UiPanel.Ware, ware =>
+                OpenForUnit<UIWare>(e_UiPanel.Ware, CallbackUnitByComponent, (ware, u) =>
                 {
-                    var u = CallbackUnitByComponent();
-                    if (u == null) return;
                     ware.upgradeFieldUnit = u;
                     ware.StartWareUI();
-                    ClickCheck(u!, withUnit: true);
+                    ClickCheck(u, withUnit: true);
                 });
                 break;
             case FIELD_UNIT_TYPE.FIELD_INN:
@@ -244,40 +189,19 @@ public sealed partial class FieldInputManager
             case FIELD_UNIT_TYPE.FIELD_POTAL:
                 break;
             case FIELD_UNIT_TYPE.FIELD_BOARD:
-                OpenThen<UINotice>(e_UiPanel.SellNotice, notice =>
-                {
-                    var u = CallbackUnitByObject();
-                    if (u == null) return;
-                    notice.StartNotice(u);
-                    ClickCheck(u!);
-                });
-                break;
-            case FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3:
-                ElephantTap(unit, kind);
+                BoardTap(nextStep: false);
                 break;
             case FIELD_UNIT_TYPE.FIELD_COLLECT:
-            {
-                var panel = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
-                if (panel != null) panel!.StartBookCase();
-                ClickCheck(unit);
-                break;
-            }
-            case FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD:
-                WhaleTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
-                ClickCheck(unit);
+                CollectTap(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V1 or FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10:
                 return FarmTap(unit, kind);
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V2:
                 if (!WorkGuidePasses(unit)) break;
-                OpenThen<UIPanelProductV2>(e_UiPanel.ProductV2, panel =>
+                OpenForUnit<UIPanelProductV2>(e_UiPanel.ProductV2, CallbackUnitByObject, (panel, u) =>
                 {
-                    var u = CallbackUnitByObject();
-                    if (u == null) return;
                     panel.StartUIPanelProductV2(u);
-                    ClickCheck(u!);
+                    ClickCheck(u);
                 });
                 break;
             case FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM:
@@ -292,12 +216,10 @@ public sealed partial class FieldInputManager
                     break;
                 }
                 if (!WorkGuidePasses(unit)) break;
-                OpenThen<UIPanelThirdProductionScript>(e_UiPanel.ThirdProduction, panel =>
+                OpenForUnit<UIPanelThirdProductionScript>(e_UiPanel.ThirdProduction, CallbackUnitByObject, (panel, u) =>
                 {
-                    var u = CallbackUnitByObject();
-                    if (u == null) return;
                     panel.StartUIPanelThirdProduction(u, 1);
-                    ClickCheck(u!);
+                    ClickCheck(u);
                 });
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO:
@@ -318,13 +240,7 @@ public sealed partial class FieldInputManager
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_ROULETTE:
-            {
-                var panel = Open<UIPanelRoulette>(e_UiPanel.Roulette);
-                if (panel != null) panel!.StartUIPanelRoulette();
-                break;
-            }
-            case FIELD_UNIT_TYPE.FIELD_MASTERY:
-                MasteryTap();
+                RouletteTap();
                 break;
             case FIELD_UNIT_TYPE.FIELD_TRAINING:
                 FullUI();
@@ -343,20 +259,8 @@ public sealed partial class FieldInputManager
                 ClickCheck(unit, withUnit: true);
                 break;
             }
-            case FIELD_UNIT_TYPE.FIELD_CRAFT:
-                CraftTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_GUILD:
-                GuildTap();
-                break;
             case FIELD_UNIT_TYPE.FIELD_MARKET:
                 SocialMarket(1, false);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE:
-                ZooHouseTap(unit);
-                break;
-            case FIELD_UNIT_TYPE.FIELD_LAB:
-                TouchLabOnMap(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_TRADE:
                 if (UserDataManager.Instance.UserLevel >= TradeShopLevel) TradeShop();
@@ -375,6 +279,55 @@ public sealed partial class FieldInputManager
                 else UnitInfo(unit);
                 break;
             }
+            case FIELD_UNIT_TYPE.FIELD_EVENT_INFO or FIELD_UNIT_TYPE.FIELD_EVENT_NOTICE:
+                EventNoticeTap();
+                break;
+            case FIELD_UNIT_TYPE.FIELD_ADV_CRAFT:
+                OpenForUnit<UIAdvCraftProduction>(e_UiPanel.AdvCraftProduction, CallbackUnitByObject, (panel, u) =>
+                {
+                    panel.StartAdvCraftProduction(u);
+                    ClickCheck(u);
+                    Reset_SelectObject();
+                });
+                break;
+            default:
+                if (!SharedTap(unit, kind)) ConversationTap(unit);
+                break;
+        }
+        return true;
+    }
+
+    // ---- the rows shared by both tables ----
+
+    /// <summary>The kinds a tap treats alike with or without a balloon; false for a kind that is none of them.</summary>
+    private bool SharedTap(FieldUnit unit, FIELD_UNIT_TYPE kind)
+    {
+        switch (kind)
+        {
+            case FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3:
+                ElephantTap(unit, kind);
+                break;
+            case FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD:
+                WhaleTap(unit);
+                break;
+            case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
+                ClickCheck(unit);
+                break;
+            case FIELD_UNIT_TYPE.FIELD_MASTERY:
+                MasteryTap();
+                break;
+            case FIELD_UNIT_TYPE.FIELD_CRAFT:
+                CraftTap(unit);
+                break;
+            case FIELD_UNIT_TYPE.FIELD_GUILD:
+                GuildTap();
+                break;
+            case FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE:
+                ZooHouseTap(unit);
+                break;
+            case FIELD_UNIT_TYPE.FIELD_LAB:
+                TouchLabOnMap(unit);
+                break;
             case FIELD_UNIT_TYPE.FIELD_DECO_3DAY:
                 TreeTap(unit);
                 break;
@@ -382,25 +335,12 @@ public sealed partial class FieldInputManager
                 EventHallTap();
                 Reset_SelectObject();
                 break;
-            case FIELD_UNIT_TYPE.FIELD_EVENT_INFO or FIELD_UNIT_TYPE.FIELD_EVENT_NOTICE:
-                EventNoticeTap();
-                break;
             case FIELD_UNIT_TYPE.FIELD_EVENT_MANAGE:
                 EventManageTap(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_EVENT_TICKET:
                 TicketTap();
                 Reset_SelectObject();
-                break;
-            case FIELD_UNIT_TYPE.FIELD_ADV_CRAFT:
-                OpenThen<UIAdvCraftProduction>(e_UiPanel.AdvCraftProduction, panel =>
-                {
-                    var u = CallbackUnitByObject();
-                    if (u == null) return;
-                    panel.StartAdvCraftProduction(u);
-                    ClickCheck(u!);
-                    Reset_SelectObject();
-                });
                 break;
             case FIELD_UNIT_TYPE.FIELD_ANIMAL_BOARD:
                 AnimalBoardTap();
@@ -416,13 +356,10 @@ public sealed partial class FieldInputManager
                 ExchangeTap(unit);
                 break;
             default:
-                ConversationTap(unit);
-                break;
+                return false;
         }
         return true;
     }
-
-    // ---- the rows shared by both tables ----
 
     private void InnTap(FieldUnit unit)
     {
@@ -438,30 +375,48 @@ public sealed partial class FieldInputManager
         Reset_SelectObject();
     }
 
+    /// <summary>The order board's notice; once it is open, the tutorial's next step or its click check.</summary>
+    private void BoardTap(bool nextStep)
+        => OpenForUnit<UINotice>(e_UiPanel.SellNotice, CallbackUnitByObject, (notice, u) =>
+        {
+            notice.StartNotice(u);
+            if (nextStep) NextStep(u);
+            else ClickCheck(u);
+        });
+
+    private static void CollectTap(FieldUnit unit)
+    {
+        var panel = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
+        if (panel != null) panel!.StartBookCase();
+        ClickCheck(unit);
+    }
+
+    private static void RouletteTap()
+    {
+        var panel = Open<UIPanelRoulette>(e_UiPanel.Roulette);
+        if (panel != null) panel!.StartUIPanelRoulette();
+    }
+
     private void ElephantTap(FieldUnit unit, FIELD_UNIT_TYPE kind)
     {
         if (!FieldUnitManager.Instance._elephantshop_DB.ContainsKey(unit.unit_index)) return;
         int flag = kind - FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1 + 1;
         if (FriendRefusesHelp(flag)) return;
         FullUI();
-        OpenThen<UIElephantShop>(e_UiPanel.ElephantShop, shop =>
+        OpenForUnit<UIElephantShop>(e_UiPanel.ElephantShop, CallbackUnitByComponent, (shop, u) =>
         {
-            var u = CallbackUnitByComponent();
-            if (u == null) return;
             shop.StartUIElephantShop(u, 1);
-            ClickCheck(u!);
+            ClickCheck(u);
         });
     }
 
     private void WhaleTap(FieldUnit unit)
     {
         if (FriendRefusesHelp(0)) return;
-        OpenThen<UIWhaleShop>(e_UiPanel.WhaleShop, shop =>
+        OpenForUnit<UIWhaleShop>(e_UiPanel.WhaleShop, CallbackUnitByObject, (shop, u) =>
         {
-            var u = CallbackUnitByObject();
-            if (u == null) return;
             shop.StartUIWhaleShop(u);
-            ClickCheck(u!);
+            ClickCheck(u);
         });
     }
 
@@ -491,11 +446,9 @@ public sealed partial class FieldInputManager
     }
 
     private void MuseumTap()
-        => OpenThen<UIPanelAnimalMuseum>(e_UiPanel.AnimalMuseum, museum =>
+        => OpenForUnit<UIPanelAnimalMuseum>(e_UiPanel.AnimalMuseum, CallbackUnitByComponent, (museum, u) =>
         {
-            var u = CallbackUnitByComponent();
-            if (u == null) return;
-            ClickCheck(u!);
+            ClickCheck(u);
             museum.StartUIPanelAnimalMuseum();
         });
 
@@ -515,20 +468,16 @@ public sealed partial class FieldInputManager
     }
 
     private void TradeShop()
-        => OpenThen<UINpcShop>(e_UiPanel.NpcShop, shop =>
+        => OpenForUnit<UINpcShop>(e_UiPanel.NpcShop, CallbackUnitByComponent, (shop, u) =>
         {
-            var u = CallbackUnitByComponent();
-            if (u == null) return;
             shop.StartUINpcShop();
-            ClickCheck(u!);
+            ClickCheck(u);
         });
 
     private void MasteryTap()
-        => OpenThen<UIMastery>(e_UiPanel.Mastery, mastery =>
+        => OpenForUnit<UIMastery>(e_UiPanel.Mastery, CallbackUnitByComponent, (mastery, u) =>
         {
-            var u = CallbackUnitByComponent();
-            if (u == null) return;
-            ClickCheck(u!);
+            ClickCheck(u);
             mastery.StartUIMastery();
         });
 
