@@ -17,7 +17,6 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
     public static readonly int[] ShownCharacters = [1003, 1002];
     public const int StartSound = 12;
 
-    public Action? StartAniPanelEnd;
     public SceneObject? startGroup;
     public Label? dungeonStartLabel;
     public SceneObject? stageStartCharGroup;
