@@ -61,14 +61,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? o, float delay = 0)
     {
         if (!IsAlive(o)) return;
-        o!.World.ScheduleDestroy(o, delay);
+        o.World.ScheduleDestroy(o, delay);
     }
 
     /// <summary>Destroys an object or a component at once.</summary>
     public static void DestroyNow(EngineObject? o)
     {
         if (!IsAlive(o)) return;
-        o!.World.DestroyImmediate(o);
+        o.World.DestroyImmediate(o);
     }
 
     /// <summary>Marks a scene object (or a component's object) to survive scene changes.</summary>
