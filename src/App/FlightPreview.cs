@@ -136,7 +136,7 @@ public sealed class FlightPreview : ScenePreview
         foreach (var (kind, value, amount, colour, start, counter) in Rewards)
         {
             var drop = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, GameDataManager.Instance.GetFieldDropItemPrefab);
-            var flight = drop ? drop!.GetComponent<FieldDropItemPrefab>() : null;
+            var flight = drop ? drop.GetComponent<FieldDropItemPrefab>() : null;
             if (flight == null) continue;
             var at = Counters[counter].At;
             var end = root.Transform.TransformPoint(new Vector3(at.X * half.X, at.Y * half.Y, 0));
@@ -146,7 +146,7 @@ public sealed class FlightPreview : ScenePreview
 
         _numberText = ui.GetTextHudObj();
         if (!_numberText) return;
-        var follow = _numberText!.GetComponent<FollowTarget>();
+        var follow = _numberText.GetComponent<FollowTarget>();
         if (follow != null)
         {
             follow.Enabled = true;
@@ -159,7 +159,7 @@ public sealed class FlightPreview : ScenePreview
 
     private void AddNumber(int amount)
     {
-        var text = _numberText ? _numberText!.GetComponent<QVHudTextScript>() : null;
+        var text = _numberText ? _numberText.GetComponent<QVHudTextScript>() : null;
         if (text == null) return;
         text.fontSize = 56;
         text.Add(amount, new Rgba(255, 230, 120), 0.6f);

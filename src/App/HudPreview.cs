@@ -34,7 +34,7 @@ public sealed class HudPreview : ScenePreview
     {
         if (Hud) return;
         var loc = LocalizationManager.Instance;
-        bool labels = loc && loc!.IsLoadedLocalization;
+        bool labels = loc && loc.IsLoadedLocalization;
         if (labels || SceneTime >= LabelWait) OpenHud(ui, root);
     }
 
@@ -45,9 +45,9 @@ public sealed class HudPreview : ScenePreview
         FillSampleRecord();
         var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.Main);
         if (!panel) return;
-        Hud = panel!.GetComponent<UIMain>();
+        Hud = panel.GetComponent<UIMain>();
         if (!Hud) return;
-        Hud!.SetUIMain();
+        Hud.SetUIMain();
         Hud.SetPopulation();
         Hud.SetHappyPoint();
         Hud.SetExp();
@@ -57,11 +57,11 @@ public sealed class HudPreview : ScenePreview
         Hud.cashFx!.SetActive(true);
 
         var ticker = World.Templates.Instantiate(InGameNotice.TemplatePath, root.Transform);
-        var notice = ticker ? ticker!.GetComponent<InGameNotice>() : null;
-        if (notice) notice!.StartInGameNotice(SampleNotice.ToList());
+        var notice = ticker ? ticker.GetComponent<InGameNotice>() : null;
+        if (notice) notice.StartInGameNotice(SampleNotice.ToList());
 
         var alerts = GameAlertManager.Instance;
-        if (alerts) alerts!.StartGameAlert(GameAlertType.TOAST_BOTTOM, "Alerts slide in here and leave by themselves.", 30f, 40, GameAlertManager.AlertDepth);
+        if (alerts) alerts.StartGameAlert(GameAlertType.TOAST_BOTTOM, "Alerts slide in here and leave by themselves.", 30f, 40, GameAlertManager.AlertDepth);
     }
 
     /// <summary>A level that opens every menu of the HUD, and sample figures for a player record that has none yet.</summary>
@@ -73,10 +73,10 @@ public sealed class HudPreview : ScenePreview
         var data = GameDataManager.Instance;
         if (data.user_max_level == 0) data.user_max_level = 60;
         var loc = LocalizationManager.Instance;
-        if (data.happyPointDataList.Count == 0 && loc && loc!.IsLoadedLocalization)
+        if (data.happyPointDataList.Count == 0 && loc && loc.IsLoadedLocalization)
         {
             var tables = LocalJsonCallManager.Instance;
-            if (tables) tables!.GetHappyPoint();
+            if (tables) tables.GetHappyPoint();
         }
         ref var record = ref user.cur_UserData;
         if (record.publicPopulationLimit + record.castlePopulationLimit == 0)

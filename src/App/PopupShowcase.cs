@@ -30,7 +30,7 @@ public sealed class PopupShowcase : Component
         if (_shown) return;
         if (GameDataManager.Instance.MaterialAllData.Count == 0) return;
         var ui = UiManager.Instance;
-        if (!ui || ui!.GetUiRoot2D() == null) return;
+        if (!ui || ui.GetUiRoot2D() == null) return;
         _shown = true;
         Show(ui);
     }
@@ -67,20 +67,20 @@ public sealed class PopupShowcase : Component
     private static string Label(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
     private static T? Open<T>(UiManager ui, e_UiPanel kind, float x, float y, bool keepBlocker = false) where T : Component
     {
         var panel = ui.GetUIPanelGameObjectActive(kind, true, true, false, false, true);
         if (!panel) return null;
-        panel!.Transform.LocalPosition = new Vector3(x, y, panel.Transform.LocalPosition.Z);
+        panel.Transform.LocalPosition = new Vector3(x, y, panel.Transform.LocalPosition.Z);
         panel.Transform.LocalScale = new Vector3(Scale);
         if (!keepBlocker)
             foreach (var name in new[] { "Block", "blockSprite" })
             {
                 var blocker = panel.Transform.Find(name);
-                if (blocker) blocker!.SceneObject.SetActive(false);
+                if (blocker) blocker.SceneObject.SetActive(false);
             }
         var script = panel.GetComponent<T>();
         return script != null ? script : null;

@@ -47,7 +47,7 @@ public sealed class RewardPopupPreview : ScenePreview
         if (!Popup)
         {
             var loc = LocalizationManager.Instance;
-            bool tables = loc && loc!.IsLoadedLocalization && GameDataManager.Instance.MaterialDataByIndex(WheatIndex).material_index != 0;
+            bool tables = loc && loc.IsLoadedLocalization && GameDataManager.Instance.MaterialDataByIndex(WheatIndex).material_index != 0;
             if (tables || SceneTime >= LabelWait) OpenPopup(ui);
             return;
         }
@@ -59,10 +59,10 @@ public sealed class RewardPopupPreview : ScenePreview
     {
         var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.DGReward, true, true, false, false, true);
         if (!panel) return;
-        panel!.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, UIPanelDGRewardScriptV2.PanelZ);
+        panel.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, UIPanelDGRewardScriptV2.PanelZ);
         Popup = panel.GetComponent<UIPanelDGRewardScriptV2>();
         if (!Popup) return;
-        Popup!.StartLevelUpContentReward(Rewards.Select(r => new s_RewardItemData(r.Kind, r.Value, r.Amount)).ToList());
+        Popup.StartLevelUpContentReward(Rewards.Select(r => new s_RewardItemData(r.Kind, r.Value, r.Amount)).ToList());
         _openTime = 0;
 
         // Stand-ins for the reward icon mapping: the built-in icon and the name of each card.
@@ -73,10 +73,10 @@ public sealed class RewardPopupPreview : ScenePreview
             var card = row.GetChild(i).SceneObject.GetComponent<DGRewardItemInfo>();
             if (!card) continue;
             var (kind, value, amount, icon, name) = Rewards[i];
-            if (card!.itemTexture) card.itemTexture!.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
+            if (card.itemTexture) card.itemTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "");
             // Materials are named by the material table once it is loaded.
             if (kind == e_RewardType.Mater) name = GameDataManager.Instance.MaterialDataByIndex(value).name;
-            if (!string.IsNullOrEmpty(name) && card.itemLabel) card.itemLabel!.Text = $"{name} X {amount}";
+            if (!string.IsNullOrEmpty(name) && card.itemLabel) card.itemLabel.Text = $"{name} X {amount}";
         }
     }
 
@@ -84,6 +84,6 @@ public sealed class RewardPopupPreview : ScenePreview
     {
         _tooltipShown = true;
         var card = Popup!.itemGroupFive!.GetChild(3).SceneObject.GetComponent<DGRewardItemInfo>();
-        if (card && card!.itemTexture) ui.UiItemInfoTooltip(card.itemTexture!.SceneObject, WheatIndex, true, e_UITooltipType.USAGE);
+        if (card && card.itemTexture) ui.UiItemInfoTooltip(card.itemTexture.SceneObject, WheatIndex, true, e_UITooltipType.USAGE);
     }
 }

@@ -26,7 +26,7 @@ public abstract class ScenePreview : Component
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var root = ui!.GetUiRoot2D();
+        var root = ui.GetUiRoot2D();
         if (!root) return;
         if (!ReferenceEquals(root, _root))
         {
@@ -35,7 +35,7 @@ public abstract class ScenePreview : Component
             OnNewScene();
         }
         SceneTime += World.Time.Delta;
-        OnSceneFrame(ui!, root!);
+        OnSceneFrame(ui, root);
     }
 
     /// <summary>Forgets what the preview made in the scene before.</summary>

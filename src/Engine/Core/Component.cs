@@ -29,7 +29,7 @@ public abstract class Component : EngineObject
 
     protected Component() : base(SceneObject.ConstructingOwner?.World ?? throw new InvalidOperationException("components are created with SceneObject.AddComponent"), "")
     {
-        SceneObject = SceneObject.ConstructingOwner!;
+        SceneObject = SceneObject.ConstructingOwner;
     }
 
     public SceneObject SceneObject { get; internal set; }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hollowmere.Engine;
 
 /// <summary>
@@ -36,9 +38,9 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>True when the reference is set and the object not destroyed.</summary>
-    public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
 
-    public static implicit operator bool(EngineObject? o) => IsAlive(o);
+    public static implicit operator bool([NotNullWhen(true)] EngineObject? o) => IsAlive(o);
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
@@ -59,14 +61,14 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? o, float delay = 0)
     {
         if (!IsAlive(o)) return;
-        o!.World.ScheduleDestroy(o, delay);
+        o.World.ScheduleDestroy(o, delay);
     }
 
     /// <summary>Destroys an object or a component at once.</summary>
     public static void DestroyNow(EngineObject? o)
     {
         if (!IsAlive(o)) return;
-        o!.World.DestroyImmediate(o);
+        o.World.DestroyImmediate(o);
     }
 
     /// <summary>Marks a scene object (or a component's object) to survive scene changes.</summary>

@@ -202,7 +202,7 @@ public sealed class Transform : EngineObject
             if (part.Length > 0)
             {
                 Transform? next = null;
-                foreach (var c in t!.Children)
+                foreach (var c in t.Children)
                     if (!c.IsDestroyed && part.SequenceEqual(c.Name)) { next = c; break; }
                 if (next is null) return null;
                 t = next;

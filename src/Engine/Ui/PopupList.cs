@@ -130,7 +130,7 @@ public class PopupList : Component, IUiPointerHandler
         if (_list == null) { _list = null; return; }
         var list = _list;
         _list = null;
-        list!.SetActive(false);
+        list.SetActive(false);
         EngineObject.Destroy(list);
     }
 

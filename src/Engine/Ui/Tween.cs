@@ -139,7 +139,7 @@ public abstract class Tween : Component
     {
         var t = obj.GetComponent<T>();
         if (t == null) t = obj.AddComponent<T>();
-        t!.Style = TweenStyle.Once;
+        t.Style = TweenStyle.Once;
         t.Duration = duration;
         t._direction = 1;
         t._factor = 0;

@@ -36,7 +36,7 @@ public static class UnitModelTemplates
     public static void EnsureUnitComponents(SceneObject? unitObject)
     {
         if (unitObject == null) return;
-        var obj = unitObject!;
+        var obj = unitObject;
         if (obj.GetComponent<FieldUnitObject>() == null) obj.AddComponent<FieldUnitObject>();
         if (obj.Transform.ChildCount == 0) return;
         var frame = obj.Transform.GetChild(0).SceneObject;
@@ -50,7 +50,7 @@ public static class UnitModelTemplates
         if (clips == null) return;
         int count = 0;
         foreach (var name in IdleNames)
-            if (clips!.States.Any(s => s.Name.Contains(name, StringComparison.Ordinal))) count++;
+            if (clips.States.Any(s => s.Name.Contains(name, StringComparison.Ordinal))) count++;
         script.idle_count = Math.Max(1, count);
     }
 

@@ -47,8 +47,8 @@ public sealed class touch_model_script : Component
     {
         var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, effctName, 0, 0);
         if (template == null) return;
-        var effect = Instantiate(template!);
-        effect.Transform.Position = EffectPos != null ? EffectPos!.Transform.Position : Transform.Position;
+        var effect = Instantiate(template);
+        effect.Transform.Position = EffectPos != null ? EffectPos.Transform.Position : Transform.Position;
     }
 
     /// <summary>
@@ -59,7 +59,7 @@ public sealed class touch_model_script : Component
     {
         var clips = Clips;
         if (clips == null) return;
-        var player = clips!;
+        var player = clips;
         if (player.DefaultClip is { } first && first != TouchClip)
             foreach (var state in player.States)
                 if (state.IsPlaying)
@@ -90,19 +90,19 @@ public sealed class touch_model_script : Component
         while (true)
         {
             var clips = Clips;
-            if (playAniType == 2 && (clips == null || !clips!.IsAnyPlaying)) break;
+            if (playAniType == 2 && (clips == null || !clips.IsAnyPlaying)) break;
             yield return null;
         }
         var player = Clips;
         if (player == null) yield break;
         if (BackAniName is not null)
         {
-            var back = player![BackAniName];
+            var back = player[BackAniName];
             if (back is null) yield break;
             back.Speed = 1f;
             player.CrossFade(BackAniName);
         }
-        else if (player![IdleClip] is { } idle)
+        else if (player[IdleClip] is { } idle)
         {
             idle.Speed = 1f;
             player.CrossFade(IdleClip);
@@ -118,7 +118,7 @@ public sealed class touch_model_script : Component
         if (cur_PlayClip is not null && cur_PlayClip.Name == name) return;
         var clips = Clips;
         if (clips == null) return;
-        var wanted = clips![name];
+        var wanted = clips[name];
         if (wanted is not null)
         {
             cur_PlayClip = wanted;
@@ -138,12 +138,12 @@ public sealed class touch_model_script : Component
         {
             var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, unit_model_script.ZzzEffect, 0, 0);
             if (template == null) return;
-            var effect = Instantiate(template!);
+            var effect = Instantiate(template);
             effect.Transform.Position = Transform.Position + Transform.Up * ui_height;
             effect.Transform.SetParent(Transform, true);
             cur_PlayEffect = effect;
         }
-        var emitters = cur_PlayEffect!.GetComponentsInChildren<ParticleEmitter>(true);
+        var emitters = cur_PlayEffect.GetComponentsInChildren<ParticleEmitter>(true);
         if (emitters.Count == 0) cur_PlayEffect.SetActive(true);
         foreach (var e in emitters) e.Play();
     }
@@ -151,7 +151,7 @@ public sealed class touch_model_script : Component
     public void StopZzzEffect()
     {
         if (cur_PlayEffect == null) return;
-        var emitters = cur_PlayEffect!.GetComponentsInChildren<ParticleEmitter>(true);
+        var emitters = cur_PlayEffect.GetComponentsInChildren<ParticleEmitter>(true);
         if (emitters.Count == 0) cur_PlayEffect.SetActive(false);
         foreach (var e in emitters) e.Stop();
     }

@@ -33,17 +33,17 @@ public sealed class unit_frame_script : Component
     public void ResetFieldUnit()
     {
         var selected = FieldInputManager.Instance.selectObj.fieldUnitObject;
-        my_fieldunit = selected != null ? selected!.fieldUnit : null;
+        my_fieldunit = selected != null ? selected.fieldUnit : null;
         isRotate = true;
         if (my_fieldunit == null) return;
-        if (my_fieldunit!.unit_type is FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_JOIN_DECO or FIELD_UNIT_TYPE.FIELD_HOUSE) isRotate = false;
+        if (my_fieldunit.unit_type is FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_JOIN_DECO or FIELD_UNIT_TYPE.FIELD_HOUSE) isRotate = false;
     }
 
     protected override void OnFrame()
     {
         if (my_fieldunit == null) return;
         var selection = FieldInputManager.Instance.selectObj;
-        int r = my_fieldunit!.rotate_y;
+        int r = my_fieldunit.rotate_y;
         float a = tiltAngle;
 
         if (selection.map_move_x != 0)
@@ -90,7 +90,7 @@ public sealed class unit_frame_script : Component
     /// <summary>The frame upright again: turned by the unit's rotation when it follows it, else unturned.</summary>
     public void ResetModelRotate()
     {
-        int r = my_fieldunit != null ? my_fieldunit!.rotate_y : 0;
+        int r = my_fieldunit != null ? my_fieldunit.rotate_y : 0;
         Transform.EulerAngles = new Vector3(0f, isRotate ? r : 0, 0f);
     }
 }

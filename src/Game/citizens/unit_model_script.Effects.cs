@@ -55,7 +55,7 @@ public sealed partial class unit_model_script
     {
         var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0);
         if (template == null) return null;
-        var effect = Instantiate(template!);
+        var effect = Instantiate(template);
         effect.Transform.Position = at;
         if (attach) effect.Transform.SetParent(Transform, true);
         return effect;
@@ -67,7 +67,7 @@ public sealed partial class unit_model_script
     private static void PlayParticles(SceneObject? effect)
     {
         if (effect == null) return;
-        var emitters = effect!.GetComponentsInChildren<ParticleEmitter>(true);
+        var emitters = effect.GetComponentsInChildren<ParticleEmitter>(true);
         if (emitters.Count == 0)
         {
             effect.SetActive(true);
@@ -80,7 +80,7 @@ public sealed partial class unit_model_script
     private static void StopParticles(SceneObject? effect, bool clear)
     {
         if (effect == null) return;
-        var emitters = effect!.GetComponentsInChildren<ParticleEmitter>(true);
+        var emitters = effect.GetComponentsInChildren<ParticleEmitter>(true);
         if (emitters.Count == 0)
         {
             effect.SetActive(false);
@@ -97,7 +97,7 @@ public sealed partial class unit_model_script
         if (_tar_unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V0 || InFriendTown) return;
         if (cur_PlayEffect == null) cur_PlayEffect = MakeEffect(ZzzEffect, AtHeight(ui_height), attach: true);
         if (cur_PlayEffect == null) return;
-        var t = cur_PlayEffect!.Transform;
+        var t = cur_PlayEffect.Transform;
         t.LocalScale = t.LocalScale with { X = 1f };
         PlayParticles(cur_PlayEffect);
     }
@@ -135,7 +135,7 @@ public sealed partial class unit_model_script
         if (InFriendTown) return;
         if (cur_ProductCompleteEffect == null)
         {
-            var row = fieldUnit == null ? null : fieldUnit!._unit_DB;
+            var row = fieldUnit == null ? null : fieldUnit._unit_DB;
             int across = row is null ? 0 : fieldUnit!.rotate_y != 0 ? row.build_size_z : row.build_size_x;
             cur_ProductCompleteEffect = MakeEffect(across is 1 or 2 ? Comp2X2Effect : Comp3X3Effect, Transform.Position, attach: true);
         }
@@ -187,7 +187,7 @@ public sealed partial class unit_model_script
     {
         if (index < 0 || index >= modelEffect.Count) return;
         cur_PlayCareEffect = modelEffect[index];
-        if (cur_PlayCareEffect != null) cur_PlayCareEffect!.SetActive(false);
+        if (cur_PlayCareEffect != null) cur_PlayCareEffect.SetActive(false);
     }
 
     /// <summary>Switches every "Act…" group directly under <paramref name="modelTR"/>.</summary>
@@ -199,7 +199,7 @@ public sealed partial class unit_model_script
     private void SetGroups(SceneObject? modelTR, string prefix, bool active)
     {
         if (modelTR == null) return;
-        foreach (var child in modelTR!.Transform.GetChildren())
+        foreach (var child in modelTR.Transform.GetChildren())
             if (child.Name.StartsWith(prefix, StringComparison.Ordinal)) SubEffectSetActive(child.SceneObject, active);
     }
 
@@ -207,13 +207,13 @@ public sealed partial class unit_model_script
     public void SubEffectSetActive(SceneObject? modelTR, bool _active)
     {
         if (modelTR == null) return;
-        foreach (var child in modelTR!.Transform.GetChildren())
+        foreach (var child in modelTR.Transform.GetChildren())
         {
             var emitter = child.SceneObject.GetComponent<ParticleEmitter>();
             child.SceneObject.SetActive(_active);
             if (emitter == null) continue;
-            if (_active) emitter!.Play();
-            else emitter!.Stop();
+            if (_active) emitter.Play();
+            else emitter.Stop();
         }
     }
 
@@ -228,7 +228,7 @@ public sealed partial class unit_model_script
         foreach (var effect in modelEffect)
         {
             if (effect == null) continue;
-            var t = effect!.Transform;
+            var t = effect.Transform;
             var s = t.LocalScale;
             t.LocalScale = new Vector3(_scale * flip, s.Y * _scale, s.Z * _scale);
         }

@@ -34,7 +34,7 @@ public sealed partial class unit_model_script
     public static int SubNumber(string name)
         => name.Length >= 11 && int.TryParse(name.AsSpan(9, 2), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : -1;
 
-    private static Transform? Of(SceneObject? o) => o == null ? null : o!.Transform;
+    private static Transform? Of(SceneObject? o) => o == null ? null : o.Transform;
 
     // ---- the sub-model switches ----
 
@@ -43,7 +43,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        var children = t!.GetChildren();
+        var children = t.GetChildren();
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -57,7 +57,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        var children = t!.GetChildren();
+        var children = t.GetChildren();
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -71,7 +71,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        var children = t!.GetChildren();
+        var children = t.GetChildren();
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
@@ -89,7 +89,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        foreach (var c in t!.GetChildren())
+        foreach (var c in t.GetChildren())
         {
             if (IsAxis(c)) SubModelToggleBySubNumber(c.SceneObject, _active, _selnum);
             else if (IsSub(c)) c.SceneObject.SetActive(SubNumber(c.Name) == _selnum ? _active : !_active);
@@ -104,7 +104,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        var children = t!.GetChildren();
+        var children = t.GetChildren();
         for (int i = 0; i < children.Count && i < _setcount; i++)
         {
             var c = children[i];
@@ -126,7 +126,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        foreach (var c in t!.GetChildren())
+        foreach (var c in t.GetChildren())
             if (IsAxis(c)) SubModelSetActive(c.SceneObject, _active, _setcount);
     }
 
@@ -146,7 +146,7 @@ public sealed partial class unit_model_script
     {
         var t = Of(modelTR);
         if (t == null) return;
-        foreach (var c in t!.GetChildren())
+        foreach (var c in t.GetChildren())
             if (IsSub(c) && SubNumber(c.Name) == _selnum)
             {
                 c.LocalPosition = _mov_pos;
@@ -173,7 +173,7 @@ public sealed partial class unit_model_script
     public void RoadSubSetActiveByOrder(SceneObject? modelTR, bool _active, int _selorder)
     {
         var t = Of(modelTR);
-        if (_selorder == 0 || t == null || t!.ChildCount == 0) return;
+        if (_selorder == 0 || t == null || t.ChildCount == 0) return;
         for (int i = 1; i <= 16 && i < t.ChildCount; i++) t.GetChild(i).SceneObject.SetActive(i == _selorder ? _active : !_active);
     }
 
@@ -236,7 +236,7 @@ public sealed partial class unit_model_script
             case 6: SubModelSetActive(m, false, 3); break;
             case 7:
                 SubModelSetActiveByOrder(m, true, 0);
-                if (selFieldUnit != null && selFieldUnit!.cur_farm_index >= 1) PlaceWorker(Workers.Farmer);
+                if (selFieldUnit != null && selFieldUnit.cur_farm_index >= 1) PlaceWorker(Workers.Farmer);
                 break;
             case 9: SubModelSetActiveNow(m, true, 2); break;
             case 10: SubModelSetActiveNow(m, false, 2); break;
@@ -254,10 +254,10 @@ public sealed partial class unit_model_script
         cur_idle_index = GetNextIdleIndex();
         string? idle = IdleClipName(cur_idle_index);
         var clips = Clips;
-        bool missing = clips == null || idle is null || !clips!.HasClip(idle);
+        bool missing = clips == null || idle is null || !clips.HasClip(idle);
         if (missing && cur_PlayClip is null)
         {
-            if (clips != null) clips!.Stop();
+            if (clips != null) clips.Stop();
             return;
         }
         PlayByRule(idle, 1f);
@@ -339,7 +339,7 @@ public sealed partial class unit_model_script
                 break;
             case 5:
                 SubModelSetActive(m, true, 2);
-                if (selFieldUnit != null && selFieldUnit!.unit_index == 60) HammerEnd();
+                if (selFieldUnit != null && selFieldUnit.unit_index == 60) HammerEnd();
                 break;
             case 6: SubModelSetActiveNow(m, true, 3); break;
             case 7 or 13:
@@ -389,8 +389,8 @@ public sealed partial class unit_model_script
     /// <summary>The hammer worker standing at the unit ends its work.</summary>
     private void HammerEnd()
     {
-        if (selFieldUnit == null || selFieldUnit!.cur_CitizenPrefab == null) return;
-        selFieldUnit.cur_CitizenPrefab!.SendMessage("HannerAniEnd");
+        if (selFieldUnit == null || selFieldUnit.cur_CitizenPrefab == null) return;
+        selFieldUnit.cur_CitizenPrefab.SendMessage("HannerAniEnd");
     }
 
     // ---- the workers ----
@@ -423,10 +423,10 @@ public sealed partial class unit_model_script
     private void PlaceWorker(Worker worker)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         if (unit.cur_CitizenPrefab != null)
         {
-            if (worker.Start is not null && unit.cur_CitizenPrefab!.Name == worker.Template) unit.cur_CitizenPrefab.SendMessage(worker.Start);
+            if (worker.Start is not null && unit.cur_CitizenPrefab.Name == worker.Template) unit.cur_CitizenPrefab.SendMessage(worker.Start);
             return;
         }
         var res = GameResManager.Instance;
@@ -434,7 +434,7 @@ public sealed partial class unit_model_script
             ? res.LoadFieldObjectRes(e_ResourceType.CHARACTER, worker.Template)
             : GameDataManager.GetCharacterPrefabByModelName(worker.Template);
         if (template == null) return;
-        var figure = Instantiate(template!);
+        var figure = Instantiate(template);
         figure.Name = worker.Template;
         var t = figure.Transform;
         t.SetParent(worker.AtAnchor ? GetCharPosTM(Transform) : Transform, false);
@@ -453,8 +453,8 @@ public sealed partial class unit_model_script
     /// <summary>Removes the unit's figure: detached, destroyed at the end of the frame, the slot empty at once.</summary>
     public void DeleteUnitNpc()
     {
-        if (selFieldUnit == null || selFieldUnit!.cur_CitizenPrefab == null) return;
-        var figure = selFieldUnit.cur_CitizenPrefab!;
+        if (selFieldUnit == null || selFieldUnit.cur_CitizenPrefab == null) return;
+        var figure = selFieldUnit.cur_CitizenPrefab;
         figure.Transform.SetParent(null, true);
         Destroy(figure);
         selFieldUnit.cur_CitizenPrefab = null;
@@ -471,12 +471,12 @@ public sealed partial class unit_model_script
         string? idle = IdleClipName(0);
         if (cur_PlayClip is not null && cur_PlayClip.Name == idle) return;
         PlayByRule(idle, 1f);
-        if (selFieldUnit != null && selFieldUnit!.cur_CitizenPrefab == null)
+        if (selFieldUnit != null && selFieldUnit.cur_CitizenPrefab == null)
         {
             var template = GameDataManager.GetCharacterPrefabByModelName(RouletteMerchant);
             if (template != null)
             {
-                var merchant = Instantiate(template!);
+                var merchant = Instantiate(template);
                 merchant.SetLayerRecursively(Layers.Default);
                 merchant.SendMessage("EnableWeapon", true);
                 var t = merchant.Transform;
@@ -496,9 +496,9 @@ public sealed partial class unit_model_script
         string? idle = IdleClipName(0);
         if (cur_PlayClip is not null && cur_PlayClip.Name == idle) return;
         PlayByRule(idle, 1f);
-        if (selFieldUnit != null && selFieldUnit!.cur_CitizenPrefab != null)
+        if (selFieldUnit != null && selFieldUnit.cur_CitizenPrefab != null)
         {
-            var figure = selFieldUnit.cur_CitizenPrefab!;
+            var figure = selFieldUnit.cur_CitizenPrefab;
             figure.Transform.SetParent(null, true);
             DestroyNow(figure);
             selFieldUnit.cur_CitizenPrefab = null;
@@ -517,10 +517,10 @@ public sealed partial class unit_model_script
     {
         if (_FieldUnit != null && selFieldUnit == null) selFieldUnit = _FieldUnit;
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         if (_update && unit.cur_AnimalPrefab != null)
         {
-            var old = unit.cur_AnimalPrefab!;
+            var old = unit.cur_AnimalPrefab;
             old.Transform.SetParent(null, true);
             DestroyNow(old);
             unit.cur_AnimalPrefab = null;
@@ -528,14 +528,14 @@ public sealed partial class unit_model_script
         if (unit.cur_AnimalPrefab != null) return;
         var animals = AnimalManager.Instance;
         if (!animals) return;
-        var names = animals!.GetAnimalDataByFieldUnitIndex(unit.unit_index).model_name;
+        var names = animals.GetAnimalDataByFieldUnitIndex(unit.unit_index).model_name;
         if (names is null || names.Count == 0) return;
         string name = names[Math.Clamp(_model_num, 1, names.Count) - 1];
         string first = names[0];
         string folder = (first.Length >= 3 ? first[..^3] : "") + "001";
         var template = GameResManager.Instance.LoadFieldObjectRes_Sub(e_ResourceType.CHARACTER, folder, name);
         if (template == null) return;
-        var animal = Instantiate(template!);
+        var animal = Instantiate(template);
         animal.SetLayerRecursively(Layers.Default);
         var t = animal.Transform;
         t.SetParent(GetCharPosTM(Transform), false);
@@ -543,6 +543,6 @@ public sealed partial class unit_model_script
         t.LocalEulerAngles = Vector3.Zero;
         t.LocalScale = Vector3.One;
         unit.cur_AnimalPrefab = animal;
-        AnimalEffectRotate(1f, _FieldUnit == null ? unit.rotate_y : _FieldUnit!.rotate_y);
+        AnimalEffectRotate(1f, _FieldUnit == null ? unit.rotate_y : _FieldUnit.rotate_y);
     }
 }

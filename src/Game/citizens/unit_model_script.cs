@@ -80,7 +80,7 @@ public sealed partial class unit_model_script : Component
         get
         {
             var clips = Clips;
-            return clips != null && clips!.IsAnyPlaying;
+            return clips != null && clips.IsAnyPlaying;
         }
     }
 
@@ -101,7 +101,7 @@ public sealed partial class unit_model_script : Component
         var clips = Clips;
         if (clips != null)
         {
-            var player = clips!;
+            var player = clips;
             if (player.DefaultClip is { } first && player[first] is { } state) cur_PlayClip = state;
             foreach (var clip in player.States) NameClip(clip.Name);
         }
@@ -147,7 +147,7 @@ public sealed partial class unit_model_script : Component
     {
         if (cur_PlayClip is not null && cur_PlayClip.Name == name) return;
         var clips = Clips;
-        var wanted = clips != null && name is not null ? clips![name] : null;
+        var wanted = clips != null && name is not null ? clips[name] : null;
         if (wanted is not null)
         {
             cur_PlayClip = wanted;
@@ -159,9 +159,9 @@ public sealed partial class unit_model_script : Component
         if (clips != null)
         {
             string current = cur_PlayClip.Name;
-            if (playBeforeRewind) clips!.Play(current);
-            Rewind(clips!, current);
-            if (playBeforeRewind) clips!.Stop(current);
+            if (playBeforeRewind) clips.Play(current);
+            Rewind(clips, current);
+            if (playBeforeRewind) clips.Stop(current);
         }
         cur_PlayClip = null;
     }
@@ -237,7 +237,7 @@ public sealed partial class unit_model_script : Component
     {
         PlayByRule(DownClip, OneShotSpeed);
         var clips = Clips;
-        if (clips != null && clips!.HasClip(DownClip)) isDownAni = true;
+        if (clips != null && clips.HasClip(DownClip)) isDownAni = true;
     }
 
     /// <summary>True while the set-down clip holds the unit: touches, timers and instant finishes wait.</summary>
@@ -247,7 +247,7 @@ public sealed partial class unit_model_script : Component
     private void V3Hook(int look)
     {
         if (selFieldUnit == null) return;
-        var row = selFieldUnit!._unit_DB;
+        var row = selFieldUnit._unit_DB;
         if (row is not null && row.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3) SetAniUnitNpcV3(look);
     }
 
@@ -267,7 +267,7 @@ public sealed partial class unit_model_script : Component
 
     private IEnumerator CheckAniState()
     {
-        if (selFieldUnit == null || selFieldUnit!.cur_Prefab == null) yield break;
+        if (selFieldUnit == null || selFieldUnit.cur_Prefab == null) yield break;
         while (true)
         {
             switch (playAniType)
@@ -287,14 +287,14 @@ public sealed partial class unit_model_script : Component
                     PlayWalk();
                     if (selFieldUnit != null)
                     {
-                        selFieldUnit!.pro_state = PRODUCT_STATE.MOVE_STATE_START;
+                        selFieldUnit.pro_state = PRODUCT_STATE.MOVE_STATE_START;
                         var obj = selFieldUnit.UnitObject();
-                        if (obj != null) obj!.DeleteBalloonVisible();
+                        if (obj != null) obj.DeleteBalloonVisible();
                     }
                     yield break;
                 case CheckDragonBoard:
                     playAniType = 0;
-                    if (selFieldUnit != null) selFieldUnit!.pro_state = PRODUCT_STATE.MOVE_STATE_CREATE_BOARD;
+                    if (selFieldUnit != null) selFieldUnit.pro_state = PRODUCT_STATE.MOVE_STATE_CREATE_BOARD;
                     break;
                 case CheckAfterReady:
                     if (IsClipPlaying) break;
@@ -310,7 +310,7 @@ public sealed partial class unit_model_script : Component
     {
         var unit = selFieldUnit;
         if (unit == null) return;
-        var kind = unit!.unit_type;
+        var kind = unit.unit_type;
         if (kind is FIELD_UNIT_TYPE.FIELD_JOIN_DECO or FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_DECO_3DAY) CreateEffect(2);
         if (kind is FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_JOIN_DECO) PayHappiness(unit);
         FieldUnitManager.Instance.ChangeFieldUnitPrefabForBuild(unit);
@@ -324,12 +324,12 @@ public sealed partial class unit_model_script : Component
         if (user.UserLevel >= GameDataManager.Instance.HappyPointShowLevel)
         {
             var obj = unit.UnitObject();
-            if (obj != null) obj!.FieldUnitDropItem([new s_RewardItemData(e_RewardType.HappyPoint, 0, points)], null, false, null, 0);
+            if (obj != null) obj.FieldUnitDropItem([new s_RewardItemData(e_RewardType.HappyPoint, 0, points)], null, false, null, 0);
             return;
         }
         user.AddHappyPoint(points, true, false);
         var hud = UIMain.Find();
-        if (hud != null) hud!.SetHappyPoint();
+        if (hud != null) hud.SetHappyPoint();
     }
 
     /// <summary>The look of the unit's state once a one-shot clip has ended.</summary>
@@ -337,7 +337,7 @@ public sealed partial class unit_model_script : Component
     {
         var unit = selFieldUnit;
         if (unit == null) return;
-        var u = unit!;
+        var u = unit;
         int aniType = u._unit_DB is null ? 0 : u._unit_DB.chg_ani_type;
         switch (u.unit_type)
         {
@@ -486,7 +486,7 @@ public sealed partial class unit_model_script : Component
         {
             if (cur_BuildQuad != null)
             {
-                cur_BuildQuad!.Transform.SetParent(null, true);
+                cur_BuildQuad.Transform.SetParent(null, true);
                 DestroyNow(cur_BuildQuad);
             }
             cur_BuildQuad = null;
@@ -497,14 +497,14 @@ public sealed partial class unit_model_script : Component
             UnitModelTemplates.EnsureBuildQuad(World);
             var quad = World.Templates.Instantiate(BuildQuadTemplate);
             if (quad == null) return;
-            quad!.Transform.Position = Transform.Position;
+            quad.Transform.Position = Transform.Position;
             quad.Transform.SetParent(Transform, true);
             cur_BuildQuad = quad;
         }
-        var renderer = cur_BuildQuad!.GetComponentInChildren<MeshRenderer>(true);
+        var renderer = cur_BuildQuad.GetComponentInChildren<MeshRenderer>(true);
         if (renderer == null) return;
         var tint = index != 0 ? BlockedTint : FreeTint;
-        var material = renderer!.Material;
+        var material = renderer.Material;
         material.SetColour(TintColorProperty, tint);
         material.Colour = tint;
     }

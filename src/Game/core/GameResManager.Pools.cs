@@ -77,14 +77,14 @@ public sealed partial class GameResManager
     public SceneObject? GetBushObject(string modelName)
     {
         var obj = TakeTemplate(reusedBushDic, modelName);
-        if (obj) obj!.SetActive(true);
+        if (obj) obj.SetActive(true);
         return obj;
     }
 
     /// <summary>Activates the bush and adds it to the bush pool as in use.</summary>
     public void AddUsedBush(string modelName, SceneObject? bush)
     {
-        if (bush) bush!.SetActive(true);
+        if (bush) bush.SetActive(true);
         AddUsed(reusedBushDic, modelName, bush);
     }
 
@@ -103,7 +103,7 @@ public sealed partial class GameResManager
                 var bush = e.model_object;
                 if (bush)
                 {
-                    bush!.Transform.SetParent(reuseBushObj!.Transform, false);
+                    bush.Transform.SetParent(reuseBushObj!.Transform, false);
                     bush.Transform.LocalPosition = ParkedBushPosition;
                     bush.SetActive(false);
                 }
@@ -113,7 +113,7 @@ public sealed partial class GameResManager
         }
         // The panel registry parks its created panels with the bushes.
         var ui = UiManager.Instance;
-        if (ui) ui!.ResetUiObject(false);
+        if (ui) ui.ResetUiObject(false);
     }
 
     /// <summary>
@@ -166,7 +166,7 @@ public sealed partial class GameResManager
             {
                 var e = entries[i];
                 var obj = e.model_object;
-                if (obj && obj!.Transform.Parent != null) obj.Transform.SetParent(null, true);
+                if (obj && obj.Transform.Parent != null) obj.Transform.SetParent(null, true);
                 e.model_use = false;
                 entries[i] = e;
             }

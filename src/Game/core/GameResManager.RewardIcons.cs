@@ -228,7 +228,7 @@ public sealed partial class GameResManager
     {
         if (texture == null) return texture;
         var events = QVEventObjectsManager.Instance;
-        var row = events ? events!.EventObjDataByEventIndex(eventIndex) : default;
+        var row = events ? events.EventObjDataByEventIndex(eventIndex) : default;
         texture.Texture = LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.model_name, 0, "");
         return texture;
     }
@@ -278,7 +278,7 @@ public sealed partial class GameResManager
     private static string Label(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
     private static FieldUnitData_DB? UnitRow(int unitIndex)
@@ -287,7 +287,7 @@ public sealed partial class GameResManager
     private static s_CharCustomData CostumeRow(int customIndex)
     {
         var custom = QVCharCustomizeManager.Instance;
-        return custom ? custom!.GetCustomAllDataByCustomIndex(customIndex) : default;
+        return custom ? custom.GetCustomAllDataByCustomIndex(customIndex) : default;
     }
 
     /// <summary>The summon row of an index; the summon table is read first when it is empty.</summary>
@@ -295,7 +295,7 @@ public sealed partial class GameResManager
     {
         var store = GameDataManager.Instance;
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.SummonTable, store.SummonAllData.Count == 0, loader.GetSummonData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.SummonTable, store.SummonAllData.Count == 0, loader.GetSummonData);
         return store.SummonAllData.TryGetValue(summonIndex, out var row) ? row : null;
     }
 
@@ -303,20 +303,20 @@ public sealed partial class GameResManager
     private static s_TownSkinData TownSkinRow(int skinIndex)
     {
         var skins = TownSkinManager.Instance;
-        return skins ? skins!.GetTownSkinData(skinIndex) : default;
+        return skins ? skins.GetTownSkinData(skinIndex) : default;
     }
 
     private static string SeasonFolder()
     {
         var season = SeasonEventManager.Instance;
-        return season ? season!.GetCurrentSeasonEventUIInfo().folder ?? "" : "";
+        return season ? season.GetCurrentSeasonEventUIInfo().folder ?? "" : "";
     }
 
     private static s_MiniGameItem? MiniGameItemRow(int item)
     {
         var season = SeasonEventManager.Instance;
         if (!season) return null;
-        foreach (var row in season!.gCurrentMiniItemList)
+        foreach (var row in season.gCurrentMiniItemList)
             if ((int)row.itemEnum == item) return row;
         return null;
     }

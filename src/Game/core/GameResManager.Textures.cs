@@ -271,8 +271,8 @@ public sealed partial class GameResManager
         if (productMtrlIconAtsList.TryGetValue(key, out var atlas)) return atlas;
         var holderObject = BuiltInObject(ProductMtrlIconAtsPath + key.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (!holderObject) return null;
-        var holder = holderObject!.GetComponent<SpriteAtlasHolder>();
-        if (!holder || holder!.Atlas == null) return null;
+        var holder = holderObject.GetComponent<SpriteAtlasHolder>();
+        if (!holder || holder.Atlas == null) return null;
         productMtrlIconAtsList[key] = holder.Atlas;
         return holder.Atlas;
     }

@@ -95,7 +95,7 @@ public sealed partial class GameResManager : Component
     {
         var bundles = QVAssetBundleManager.Instance;
         if (!bundles) return null;
-        return bundles!.LoadBundle<T>(bundleName, assetName);
+        return bundles.LoadBundle<T>(bundleName, assetName);
     }
 
     /// <summary>The cached entry, or null; an entry whose object was destroyed counts as none and is dropped.</summary>
@@ -113,7 +113,7 @@ public sealed partial class GameResManager : Component
     /// <summary>Caches a found asset; a missing one is not cached.</summary>
     private static T? Keep<TKey, T>(Dictionary<TKey, T> cache, TKey key, T? value) where TKey : notnull where T : class
     {
-        if (value is EngineObject o ? EngineObject.IsAlive(o) : value != null) cache[key] = value!;
+        if (value is EngineObject o ? EngineObject.IsAlive(o) : value != null) cache[key] = value;
         return value;
     }
 

@@ -334,7 +334,7 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
                 else
                 {
                     var video = VideoPlayerManager.Instance;
-                    if (video && video!.IsPlayIntro)
+                    if (video && video.IsPlayIntro)
                     {
                         video.onStopVideo();
                         sm.ActiveGamePause = true;
@@ -399,20 +399,20 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
     private static bool RewardedAdShowing()
     {
         var ads = AdManager.Instance;
-        return ads && !ads!.IsWaitAdState;
+        return ads && !ads.IsWaitAdState;
     }
 
     /// <summary>A store payment is in progress.</summary>
     private static bool StorePaymentRunning()
     {
         var store = IapSystem.Instance;
-        return store && store!.paymentState;
+        return store && store.paymentState;
     }
 
     private static void FocusCheckEventSchedule(bool focus)
     {
         var season = SeasonEventManager.Instance;
-        if (season) season!.FocusCheckEventSchedule(focus);
+        if (season) season.FocusCheckEventSchedule(focus);
     }
 
     /// <summary>One step of the return to the own town from the background, on the real server.</summary>
@@ -429,22 +429,22 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
             case e_FocusReturnStep.InnResetTimer:
                 var events = QVEventObjectsManager.Instance;
                 var gacha = QVGachaManager.Instance;
-                if (events && gacha && events!.MapEventObjDataByEventObjID(InnMapEventIndex).event_play == 2) gacha!.StartResetInnHeroTimer();
+                if (events && gacha && events.MapEventObjDataByEventObjID(InnMapEventIndex).event_play == 2) gacha.StartResetInnHeroTimer();
                 break;
             case e_FocusReturnStep.SeasonEventSchedule:
                 FocusCheckEventSchedule(true);
                 break;
             case e_FocusReturnStep.OfferwallBalance:
                 var auth = AuthManager.Instance;
-                if (auth) auth!.GetOfferwallCurrencyBalance(0f);
+                if (auth) auth.GetOfferwallCurrencyBalance(0f);
                 break;
             case e_FocusReturnStep.OptionAccountButtons:
                 var login = AuthManager.Instance;
-                if (UpdateUIOptionState && login) login!.UpdateUIPanelOptionButtonState(OptionButtonRetries);
+                if (UpdateUIOptionState && login) login.UpdateUIPanelOptionButtonState(OptionButtonRetries);
                 break;
             case e_FocusReturnStep.MiniGameTicketBalloon:
                 var season = SeasonEventManager.Instance;
-                if (season) season!.CheckMiniGameTicketIconBallon();
+                if (season) season.CheckMiniGameTicketIconBallon();
                 break;
         }
     }
@@ -459,11 +459,11 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
                 break;
             case e_RestartCleanupStep.DungeonPanels:
                 var dungeon = DungeonManager.Instance;
-                if (dungeon) dungeon!.ClearDungeonUI();
+                if (dungeon) dungeon.ClearDungeonUI();
                 break;
             case e_RestartCleanupStep.TrainingPanels:
                 var ui = UiManager.Instance;
-                if (ui) ui!.ClearTrainUI();
+                if (ui) ui.ClearTrainUI();
                 break;
             case e_RestartCleanupStep.BuildGrid:
                 FieldBuildGrid.Instance.HideGrid();
@@ -482,13 +482,13 @@ public sealed partial class GameTimeManager : QVSingleton<GameTimeManager>
                 break;
             case e_RestartCleanupStep.HappinessTooltip:
                 var hud = UserDataManager.Instance.FindMainUILabel();
-                if (hud) hud!.HappyHide();
+                if (hud) hud.HappyHide();
                 break;
             case e_RestartCleanupStep.LoadingFog:
                 var loading = UiManager.Instance;
-                var panel = loading ? loading!.CheckCreateUIPanelGameObject(e_UiPanel.Loading) : null;
+                var panel = loading ? loading.CheckCreateUIPanelGameObject(e_UiPanel.Loading) : null;
                 if (!panel) break;
-                var script = panel!.GetComponent<IUiLoadingPanel>();
+                var script = panel.GetComponent<IUiLoadingPanel>();
                 if (script is not EngineObject live || live) script?.ResetFogEffect();
                 break;
         }

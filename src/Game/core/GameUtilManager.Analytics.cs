@@ -119,7 +119,7 @@ public sealed partial class GameUtilManager
     private static string BuildVersion()
     {
         var client = AppClientManager.Instance;
-        return client ? client!.Client_Version : "";
+        return client ? client.Client_Version : "";
     }
 
     /// <summary>The server time, or the device's UTC time while the server clock is unset.</summary>
@@ -175,7 +175,7 @@ public sealed partial class GameUtilManager
     public void SendAllAnalyticsRevenue(string productId, string orderId, int productType, int billingIndex, int productIndex, int productSubIndex)
     {
         var store = IapSystem.Instance;
-        string priceText = store ? store!.Currency(productId) : "";
+        string priceText = store ? store.Currency(productId) : "";
         if (priceText.Length == 0) priceText = "0";
         if (!decimal.TryParse(priceText, NumberStyles.Number, DeviceCulture, out decimal price)) price = 0m;
         var player = AnalyticsPlayer;
@@ -188,7 +188,7 @@ public sealed partial class GameUtilManager
             ["Cash_PRODUCT_BillingIndex"] = billingIndex,
             ["Cash_PRODUCT_ProductIndex"] = productIndex,
             ["Cash_PRODUCT_ProductSubIndex"] = productSubIndex,
-            [AttributionKeys.Currency] = store ? store!.CurrencyCode(productId) : "",
+            [AttributionKeys.Currency] = store ? store.CurrencyCode(productId) : "",
             [AttributionKeys.Revenue] = string.Format(DeviceCulture, "{0:0.#####}", price),
             [AttributionKeys.Quantity] = "1",
             [AttributionKeys.ContentType] = ((e_IAPProductType)productType).ToString(),

@@ -35,7 +35,7 @@ public sealed partial class GameUtilManager
     public void FieldCamMoveToTarget(SceneObject? unitObject, bool zoom, float distance, float speed)
     {
         if (unitObject == null) return;
-        var p = unitObject!.Transform.Position;
+        var p = unitObject.Transform.Position;
         CameraMove(p.X, p.Z, resetTouch: false, zoom, distance);
     }
 
@@ -54,7 +54,7 @@ public sealed partial class GameUtilManager
     public void FieldCamMoveToUpgradeTarget(SceneObject? unitObject, FIELD_UNIT_TYPE unitType, bool zoom, float distance)
     {
         if (unitObject == null) return;
-        var p = unitObject!.Transform.Position;
+        var p = unitObject.Transform.Position;
         float x = p.X, z = p.Z;
         switch (unitType)
         {
@@ -88,7 +88,7 @@ public sealed partial class GameUtilManager
     public void FieldCamMoveToElephantShopTarget(SceneObject? unitObject, int type, bool zoom, float distance)
     {
         if (unitObject == null) return;
-        var p = unitObject!.Transform.Position;
+        var p = unitObject.Transform.Position;
         CameraMove(p.X + ElephantShopOffsetX, p.Z + ElephantShopOffsetZ, resetTouch: true, zoom, distance);
     }
 
@@ -115,9 +115,9 @@ public sealed partial class GameUtilManager
     {
         if (unitObject == null) return;
         var input = FieldInputManager.Instance;
-        var p = unitObject!.Transform.Position;
+        var p = unitObject.Transform.Position;
         input.target_pos = new Vector3(p.X, 0, p.Z);
-        if (input.lookObject != null) input.lookObject!.Transform.Position = input.target_pos;
+        if (input.lookObject != null) input.lookObject.Transform.Position = input.target_pos;
     }
 
     /// <summary>Does nothing.</summary>

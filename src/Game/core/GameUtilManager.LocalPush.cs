@@ -40,7 +40,7 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
     private static int AnimalFeedDelay(int fieldUnitIndex)
     {
         var animals = AnimalManager.Instance;
-        return animals ? animals!.GetUserAnimalDataByFieldUnitIndex(fieldUnitIndex).animalFeedDelayTime : 0;
+        return animals ? animals.GetUserAnimalDataByFieldUnitIndex(fieldUnitIndex).animalFeedDelayTime : 0;
     }
 
     private DateTime ServerNow => ServerTimeSource.Now(World);

@@ -86,14 +86,14 @@ public sealed partial class GameUtilManager
     private Transform? UiRootTransform()
     {
         var ui = UiManager.Instance;
-        var root = ui ? ui!.GetUiRoot2D() : null;
-        return root ? root!.Transform : null;
+        var root = ui ? ui.GetUiRoot2D() : null;
+        return root ? root.Transform : null;
     }
 
     private void MoveNoticeUnder(Transform? parent)
     {
         if (!inGameNoticeObj || parent == null) return;
-        inGameNoticeObj!.Transform.SetParent(parent, false);
+        inGameNoticeObj.Transform.SetParent(parent, false);
     }
 
     // ---- small effects and the device ----

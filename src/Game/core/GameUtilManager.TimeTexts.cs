@@ -24,7 +24,7 @@ public sealed partial class GameUtilManager
     public static string LabelTextByIndex(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : MissingLabelText(index);
+        return loc ? loc.GetJsonLabelTextByIndex(index) : MissingLabelText(index);
     }
 
     public static string MissingLabelText(int index) => string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);

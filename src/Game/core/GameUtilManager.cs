@@ -96,7 +96,7 @@ public sealed partial class GameUtilManager : QVSingleton<GameUtilManager>
     private static void OfferwallInit()
     {
         var auth = AuthManager.Instance;
-        if (auth) auth!.OfferwallInit();
+        if (auth) auth.OfferwallInit();
     }
 
     /// <summary>

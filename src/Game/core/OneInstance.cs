@@ -23,7 +23,7 @@ public static class OneInstance<T> where T : Component
     {
         var world = World.Current;
         var found = Find(world);
-        if (found) return found!;
+        if (found) return found;
         return Create(world, objectName, created);
     }
 

@@ -405,10 +405,10 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     {
         if (downLoadSliser)
         {
-            downLoadSliser!.Value = value;
+            downLoadSliser.Value = value;
             value = downLoadSliser.Value;
         }
-        if (downLoadLabel) downLoadLabel!.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(value * 100));
+        if (downLoadLabel) downLoadLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", (int)(value * 100));
     }
 
     /// <summary>Opens one bundle in a routine of this manager and then calls the method by name with the outcome.</summary>
@@ -435,7 +435,7 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
 
     private static void CallBack(SceneObject? target, string methodName, bool ok)
     {
-        if (target) target!.SendMessage(methodName, ok);
+        if (target) target.SendMessage(methodName, ok);
     }
 
     // ---- download size ----
@@ -572,14 +572,14 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     {
         IntroMovieReady = ready;
         var video = VideoPlayerManager.Instance;
-        if (video) video!.videoFileCheck = ready;
+        if (video) video.videoFileCheck = ready;
     }
 
     /// <summary>An analytics event of this manager: value 0, no parameters, no time information.</summary>
     private static void AnalyticsEvent(string name)
     {
         var util = GameUtilManager.Instance;
-        if (util) util!.SendAllAnalyticsCustomEvent(name, 0, null, false);
+        if (util) util.SendAllAnalyticsCustomEvent(name, 0, null, false);
     }
 
     // ---- progress widgets ----
@@ -587,13 +587,13 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     public void SetSlider(ProgressBar? bar)
     {
         downLoadSliser = bar;
-        if (bar) bar!.Value = 0;
+        if (bar) bar.Value = 0;
     }
 
     public void SetGuageLabel(Label? label)
     {
         downLoadLabel = label;
-        if (label) label!.Text = "0%";
+        if (label) label.Text = "0%";
     }
 
     /// <summary>Kept for the start scene's call; bundles are only opened through the downloads.</summary>

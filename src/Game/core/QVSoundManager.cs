@@ -91,14 +91,14 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     private static void ReloadTable()
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.GetSoundData();
+        if (loader) loader.GetSoundData();
     }
 
     /// <summary>The player character's sex (1 or 2; 0 while the avatar is unknown).</summary>
     private static int CharSex()
     {
         var avatar = QVCharCustomizeManager.Instance;
-        return avatar ? avatar!.UserCharCustomData.customCharSex : 0;
+        return avatar ? avatar.UserCharCustomData.customCharSex : 0;
     }
 
     protected override void OnCreate()
@@ -247,7 +247,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
         var row = GetSoundDataByIndex(soundIndex);
         var clip = FindClip(row.soundFileName, ClipKind.Effect);
         if (clip == null) return;
-        var source = obj!.GetComponent<QVAudioSource>();
+        var source = obj.GetComponent<QVAudioSource>();
         if (source == null) source = obj.AddComponent<QVAudioSource>();
         source.SpatialBlend = 1f;
         source.MinDistance = minDistance;
@@ -274,8 +274,8 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     public void StopObjSound(SceneObject? obj)
     {
         if (!obj) return;
-        var source = obj!.GetComponent<QVAudioSource>();
-        if (source) source!.Stop();
+        var source = obj.GetComponent<QVAudioSource>();
+        if (source) source.Stop();
     }
 
     // ---- stopping ----
@@ -383,7 +383,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     public bool IsBGMMute() => GetBgmAudioSource().Mute;
 
     /// <summary>True when the loop source exists and is muted; false before it exists.</summary>
-    public bool IsEffectMute() => loopAudioSource && loopAudioSource!.Mute;
+    public bool IsEffectMute() => loopAudioSource && loopAudioSource.Mute;
 
     /// <summary>Applies the stored mutes to all nine sources, making them as it goes.</summary>
     public void InitSoundMute()
@@ -471,7 +471,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     /// <summary>The music source on the manager's own object: one already there keeps its settings; an added one loops at volume 0.5.</summary>
     public QVAudioSource GetBgmAudioSource()
     {
-        if (bgmAudioSource) return bgmAudioSource!;
+        if (bgmAudioSource) return bgmAudioSource;
         var existing = SceneObject.GetComponent<QVAudioSource>();
         if (existing)
         {
@@ -483,7 +483,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
             bgmAudioSource.Loop = true;
             bgmAudioSource.Volume = AddedBgmVolume;
         }
-        bgmAudioSource!.Route = QVAudioRoute.Music;
+        bgmAudioSource.Route = QVAudioRoute.Music;
         return bgmAudioSource;
     }
 
@@ -491,14 +491,14 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
     public QVAudioSource GetLoopAudioSource()
     {
         if (!loopAudioSource) loopAudioSource = ChildSource(LoopAudioSourceName, QVAudioRoute.General, false, out loopAudioSourceObj);
-        loopAudioSource!.Stop();
+        loopAudioSource.Stop();
         return loopAudioSource;
     }
 
     public QVAudioSource GetOneShotAudioSource()
     {
         if (!oneShotAudioSource) oneShotAudioSource = ChildSource(OneShotAudioSourceName, QVAudioRoute.General, false, out oneShotAudioSourceObj);
-        return oneShotAudioSource!;
+        return oneShotAudioSource;
     }
 
     public QVAudioSource GetNarrationAudioSource()
@@ -521,7 +521,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
 
     private QVAudioSource Made(ref QVAudioSource? field, string childName, QVAudioRoute route, bool loop)
     {
-        if (field) return field!;
+        if (field) return field;
         field = ChildSource(childName, route, loop, out _);
         return field;
     }
@@ -545,7 +545,7 @@ public sealed class QVSoundManager : QVSingleton<QVSoundManager>
             source = child.AddComponent<QVAudioSource>();
             if (loop) source.Loop = true;
         }
-        source!.Route = route;
+        source.Route = route;
         return source;
     }
 }

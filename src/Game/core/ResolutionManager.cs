@@ -166,7 +166,7 @@ public sealed partial class ResolutionManager : QVSingleton<ResolutionManager>
     private void ApplyNotchList(string model)
     {
         var holder = World.Find(NotchOptionObjectName);
-        var option = holder ? holder!.GetComponent<NotchOption>() : null;
+        var option = holder ? holder.GetComponent<NotchOption>() : null;
         if (option == null) return;
         foreach (var entry in option.gNotchList)
         {
@@ -182,7 +182,7 @@ public sealed partial class ResolutionManager : QVSingleton<ResolutionManager>
     {
         var holder = World.Find("UI Root");
         if (!holder) holder = World.Find("UI");
-        return holder ? holder!.GetComponent<UiRoot>() : null;
+        return holder ? holder.GetComponent<UiRoot>() : null;
     }
 
     private (float W, float H) ScreenPixels(UiRoot root)

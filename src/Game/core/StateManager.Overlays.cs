@@ -38,11 +38,11 @@ public sealed partial class StateManager
         if (!uiPanelNetInfo)
         {
             uiPanelNetInfo = NetOverlayTemplates.Create(World, NetOverlayTemplates.NetInfo, UiRootByTag());
-            if (uiPanelNetInfo) uiPanelNetInfo!.Transform.LocalPosition = NetInfoPosition;
+            if (uiPanelNetInfo) uiPanelNetInfo.Transform.LocalPosition = NetInfoPosition;
         }
         if (uiPanelNetInfo)
         {
-            uiPanelNetInfo!.SetActive(true);
+            uiPanelNetInfo.SetActive(true);
             var spinner = SpinnerOf(uiPanelNetInfo);
             if (spinner != null) spinner.SetActive(false);
         }
@@ -58,7 +58,7 @@ public sealed partial class StateManager
             StopRoutine(Co_ShowInfoInfoGage);
             Co_ShowInfoInfoGage = null;
         }
-        if (uiPanelNetInfo) uiPanelNetInfo!.SetActive(false);
+        if (uiPanelNetInfo) uiPanelNetInfo.SetActive(false);
     }
 
     /// <summary>Restarts the spinner delay with 3 s; the argument is not used.</summary>
@@ -80,7 +80,7 @@ public sealed partial class StateManager
 
     private static SceneObject? SpinnerOf(SceneObject? overlay)
     {
-        if (!overlay || overlay!.Transform.ChildCount < 2) return null;
+        if (!overlay || overlay.Transform.ChildCount < 2) return null;
         var spinner = overlay.Transform.GetChild(1).SceneObject;
         return spinner ? spinner : null;
     }
@@ -88,7 +88,7 @@ public sealed partial class StateManager
     /// <summary>True while the network overlay is shown; <paramref name="spinner"/> tells whether its spinner is.</summary>
     public bool IsNetLoadingShown(out bool spinner)
     {
-        bool shown = uiPanelNetInfo && uiPanelNetInfo!.ActiveSelf;
+        bool shown = uiPanelNetInfo && uiPanelNetInfo.ActiveSelf;
         var s = SpinnerOf(uiPanelNetInfo);
         spinner = shown && s != null && s.ActiveSelf;
         return shown;
@@ -100,7 +100,7 @@ public sealed partial class StateManager
     public void SetPlayBlock(bool isPlay)
     {
         if (!uiPanelPlayBlock) uiPanelPlayBlock = NetOverlayTemplates.Create(World, NetOverlayTemplates.PlayBlock, UiRootByTag());
-        if (uiPanelPlayBlock) uiPanelPlayBlock!.SetActive(isPlay);
+        if (uiPanelPlayBlock) uiPanelPlayBlock.SetActive(isPlay);
     }
 
     // ---- information banner ----
@@ -114,7 +114,7 @@ public sealed partial class StateManager
             uiPanelLoadInfo = NetOverlayTemplates.Create(World, NetOverlayTemplates.LoadInfo, root);
         }
         if (!uiPanelLoadInfo) return;
-        uiPanelLoadInfo!.SetActive(true);
+        uiPanelLoadInfo.SetActive(true);
         if (uiPanelLoadInfo.Transform.ChildCount == 0) return;
         var gage = uiPanelLoadInfo.Transform.GetChild(0).SceneObject;
         var label = gage.Transform.ChildCount > 0 ? gage.Transform.GetChild(0).SceneObject.GetComponent<Label>() : null;
@@ -129,7 +129,7 @@ public sealed partial class StateManager
 
     public void HideInfoGage()
     {
-        if (uiPanelLoadInfo) uiPanelLoadInfo!.SetActive(false);
+        if (uiPanelLoadInfo) uiPanelLoadInfo.SetActive(false);
     }
 
     /// <summary>Hides the banner one second from now (a running countdown starts again); the argument is not used.</summary>
@@ -170,10 +170,10 @@ public sealed partial class StateManager
         Co_GamePlayCheck = null;
         var ui = UiManager.Instance;
         if (!ui) yield break;
-        ui!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
+        ui.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
         {
-            var conv = obj ? obj!.GetComponent<UIConv>() : null;
-            if (conv) conv!.StartOpenConv(1, 0);
+            var conv = obj ? obj.GetComponent<UIConv>() : null;
+            if (conv) conv.StartOpenConv(1, 0);
         });
     }
 
@@ -181,7 +181,7 @@ public sealed partial class StateManager
     public void SetUIConv()
     {
         var root = UiManager.Instance != null ? UiManager.Instance.GetUiRoot2D() : UiRootByTag();
-        var conv = root ? root!.Transform.Find("UIPanelConv") : null;
+        var conv = root ? root.Transform.Find("UIPanelConv") : null;
         var script = conv != null ? conv.SceneObject.GetComponent<UIConv>() : null;
         sel_UIConv = script ? script : null;
     }
@@ -199,10 +199,10 @@ public sealed partial class StateManager
         var obj = World.FindWithTag(tag);
         if (obj)
         {
-            obj!.Transform.Position += new Vector3(0, -2000, 0);
+            obj.Transform.Position += new Vector3(0, -2000, 0);
             var image = obj.GetComponent<TextureWidget>();
             if (!image) image = obj.GetComponentInChildren<TextureWidget>(true);
-            if (image) image!.Texture = GameResManager.Instance.LoadTextureFromCache(picture);
+            if (image) image.Texture = GameResManager.Instance.LoadTextureFromCache(picture);
         }
         activeFullUI = true;
     }
@@ -317,7 +317,7 @@ public static class NetOverlayTemplates
     {
         string path = Folder + name;
         if (!world.Templates.Has(path)) world.Templates.Register(path, BuilderOf(name));
-        var obj = world.Templates.Instantiate(path, parent ? parent!.Transform : null);
+        var obj = world.Templates.Instantiate(path, parent ? parent.Transform : null);
         return obj ? obj : null;
     }
 

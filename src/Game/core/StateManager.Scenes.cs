@@ -78,7 +78,7 @@ public sealed partial class StateManager
     {
         if (World.Scenes.ActiveIndex == _sceneNum) return;
         var util = GameUtilManager.Instance;
-        if (util) util!.SceneChangeInGameNotice();
+        if (util) util.SceneChangeInGameNotice();
         // This object survives the load, so the routine runs to its end in the new scene.
         StartRoutine(StartLoadChangeScene(_sceneNum));
     }
@@ -92,7 +92,7 @@ public sealed partial class StateManager
         while (!op.IsDone) yield return null;
         yield return op;
         var alerts = GameAlertManager.Instance;
-        if (alerts) alerts!.ChangeSceneCallback();
+        if (alerts) alerts.ChangeSceneCallback();
     }
 
     /// <summary>Opens the scene with the next build number, or scene 0 after the last one.</summary>
@@ -155,8 +155,8 @@ public sealed partial class StateManager
         {
             case e_FieldResetStep.HideMainHud:
                 var ui = UiManager.Instance;
-                var main = ui ? ui!.GetUiMainScript() : null;
-                if (main) main!.UiPanelAlpha(0, false);
+                var main = ui ? ui.GetUiMainScript() : null;
+                if (main) main.UiPanelAlpha(0, false);
                 break;
             case e_FieldResetStep.PlayerState:
                 UserDataManager.Instance.ClearPopulationSet();
@@ -172,25 +172,25 @@ public sealed partial class StateManager
             case e_FieldResetStep.HudTextsAndBalloons:
                 var hud = UiManager.Instance;
                 if (!hud) break;
-                hud!.ClearTexHudObject();
+                hud.ClearTexHudObject();
                 hud.ClearFieldBalloonList();
                 break;
             case e_FieldResetStep.MainHudDeferredLabels:
                 var labels = UserDataManager.Instance.FindMainUILabel();
                 if (labels)
                 {
-                    labels!.goldLateUpdate = false;
+                    labels.goldLateUpdate = false;
                     labels.cashLateUpdate = false;
                     labels.HappyHide();
                 }
                 break;
             case e_FieldResetStep.ProductionBatches:
                 var product = ProductManager.Instance;
-                if (product) product!.ClearProductBatches();
+                if (product) product.ClearProductBatches();
                 break;
             case e_FieldResetStep.DungeonBalloons:
                 var dungeon = DungeonManager.Instance;
-                if (dungeon) dungeon!.ClearFieldBalloonList();
+                if (dungeon) dungeon.ClearFieldBalloonList();
                 break;
             case e_FieldResetStep.SharedObjectCache:
                 GameResManager.Instance.ClearShareObjectDic();
@@ -208,7 +208,7 @@ public sealed partial class StateManager
             case e_FieldResetStep.MapEventData:
                 var eventData = QVEventObjectsManager.Instance;
                 if (!eventData) break;
-                eventData!.load_EventMapData = false;
+                eventData.load_EventMapData = false;
                 eventData.EventObjMapData.Clear();
                 break;
             case e_FieldResetStep.FieldUnits:
@@ -222,7 +222,7 @@ public sealed partial class StateManager
                 break;
             case e_FieldResetStep.MapEventObjects:
                 var eventObjects = QVEventObjectsManager.Instance;
-                if (eventObjects) eventObjects!.DeleteAllEventObjets();
+                if (eventObjects) eventObjects.DeleteAllEventObjets();
                 break;
             case e_FieldResetStep.WhaleShopNumber:
                 SocialShopManager.Instance.whaleShopNum = 0;
@@ -235,11 +235,11 @@ public sealed partial class StateManager
                 break;
             case e_FieldResetStep.WareInfo:
                 var registry = UiManager.Instance;
-                if (registry) registry!.GetWareInfo()?.SetWareInfo();
+                if (registry) registry.GetWareInfo()?.SetWareInfo();
                 break;
             case e_FieldResetStep.GuildChatMoveButton:
                 var chat = SocketIOManager.Instance;
-                if (chat) chat!.ChatGuildMoveBtnActive(false);
+                if (chat) chat.ChatGuildMoveBtnActive(false);
                 break;
             case e_FieldResetStep.MidLevelThreshold:
                 UserDataManager.Instance.UpdateMidMaxExp();

@@ -286,12 +286,12 @@ public sealed partial class StateManager : Component
         if (activeBuildUpgradeState) return false;
         if (activeLevelUpUI) return false;
         var ui = UiManager.Instance;
-        if (ui && ui!.GetUIProductDragState()) return false;
+        if (ui && ui.GetUIProductDragState()) return false;
         if (activeCastleEditState) return false;
         var ring = FieldInputManager.Instance.touchRingUI_SC;
-        if (!ring || ring!.workState != 0) return false;
+        if (!ring || ring.workState != 0) return false;
         var quest = QuestManager.Instance.MainQuest;
-        if (quest && quest!.questBalloon && quest.questBalloon!.ActiveSelf) return false;
+        if (quest && quest.questBalloon && quest.questBalloon.ActiveSelf) return false;
         return true;
     }
 }

@@ -35,7 +35,7 @@ public sealed class UIBackPattern : Component
     protected override void OnStart()
     {
         var res = ResolutionManager.Instance;
-        if (!res || !res!.IsCalculated) return;
+        if (!res || !res.IsCalculated) return;
         if (res.RatioAspectType != eRatioAspectType.HEIGHT_LARGE)
         {
             SceneObject.SetActive(false);
@@ -80,7 +80,7 @@ public sealed class UIBackResolution : Component
     {
         if (!gIsWork) return;
         var res = ResolutionManager.Instance;
-        if (!res || !res!.IsCalculated || res.ResRatioType != e_ResRatioType.UNDEFINED) return;
+        if (!res || !res.IsCalculated || res.ResRatioType != e_ResRatioType.UNDEFINED) return;
         var widget = gUIWidget ? gUIWidget : SceneObject.GetComponent<Widget>();
         var box = gBoxCol ? gBoxCol : SceneObject.GetComponent<UiTouchArea>();
         if (widget == null && box == null) return;

@@ -19,7 +19,7 @@ public sealed partial class UiManager
     {
         DisableLoadingActiveUI();
         if (!_panel) return;
-        var panel = _panel!;
+        var panel = _panel;
         var depth = panel.GetComponent<QVUIPanelDepthScript>();
         if (depth == null) return;
 
@@ -27,7 +27,7 @@ public sealed partial class UiManager
         {
             var entry = uiPanelActiveList[i];
             if (!entry) continue;
-            var d = entry!.GetComponent<QVUIPanelDepthScript>();
+            var d = entry.GetComponent<QVUIPanelDepthScript>();
             if (d == null || d.PanelActiveIndex != depth.PanelActiveIndex) continue;
             if (DuplicationPopup(depth.PanelType))
             {
@@ -54,10 +54,10 @@ public sealed partial class UiManager
             if (Live(panel.GetComponent<IUiLoadingPanel>()) is null)
             {
                 var hud = CachedMainHud(out _);
-                if (hud) hud!.UiPanelAlpha(1, false);
+                if (hud) hud.UiPanelAlpha(1, false);
             }
             var chat = ChatWindow();
-            if (chat) chat!.SceneObject.SetActive(true);
+            if (chat) chat.SceneObject.SetActive(true);
             if (_zoomOut) town.ZoomPrevTarget();
             if (_CleanSelectObj) town.Clean_SelectObject();
             return;
@@ -82,7 +82,7 @@ public sealed partial class UiManager
     private static UIChat? ChatWindow()
     {
         var chat = SocketIOManager.Instance;
-        var window = chat ? chat!.uiChat : null;
+        var window = chat ? chat.uiChat : null;
         return window ? window : null;
     }
 
@@ -90,9 +90,9 @@ public sealed partial class UiManager
     private static void EndTouchRing()
     {
         var ring = FieldInputManager.Instance.touchRingUI;
-        if (!ring || !ring!.ActiveSelf) return;
+        if (!ring || !ring.ActiveSelf) return;
         var sprite = ring.GetComponent<UIProgressSprite>();
-        if (sprite) sprite!.Off_Touch();
+        if (sprite) sprite.Off_Touch();
         ring.SetActive(false);
     }
 
@@ -128,7 +128,7 @@ public sealed partial class UiManager
     public void CloseUI(SceneObject? closeObj)
     {
         var bar = FieldInputManager.Instance.showEditCastleSkinUI;
-        bool clean = !(bar && bar!.ActiveSelf);
+        bool clean = !(bar && bar.ActiveSelf);
         CloseUiPanelGameObj(closeObj, false, clean, false);
         UITouchLockState = false;
     }
@@ -172,22 +172,22 @@ public sealed partial class UiManager
     {
         UITouchLockState = false;
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(1, 1f);
+        if (sound) sound.StartSound(1, 1f);
         var snapshot = uiPanelActiveList.ToArray();
         for (int i = snapshot.Length - 1; i >= 0; i--)
         {
             var entry = snapshot[i];
-            if (!entry || !InStack(entry!)) continue;
+            if (!entry || !InStack(entry)) continue;
             var kind = KindOf(entry);
             if (kind is e_UiPanel.ViewObj or e_UiPanel.ViewConv or e_UiPanel.QVPopupError || kind == _panel) continue;
-            Live(entry!.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
+            Live(entry.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
         }
         var quest = QuestManager.Instance.MainQuest;
-        var balloon = quest ? quest!.questBalloon : null;
-        if (balloon && balloon!.ActiveSelf)
+        var balloon = quest ? quest.questBalloon : null;
+        if (balloon && balloon.ActiveSelf)
         {
             var script = balloon.GetComponent<QuestBalloon>();
-            if (script) script!.QuestBalloonExit();
+            if (script) script.QuestBalloonExit();
         }
     }
 
@@ -196,7 +196,7 @@ public sealed partial class UiManager
     {
         CloseAllExcept(static k => k == e_UiPanel.Main);
         var main = CachedMainHud(out _);
-        if (main) main!.UiPanelAlpha(1, false);
+        if (main) main.UiPanelAlpha(1, false);
     }
 
     /// <summary>Closes every open panel but the main HUD, the warehouse and the conversation.</summary>
@@ -209,7 +209,7 @@ public sealed partial class UiManager
         for (int i = snapshot.Length - 1; i >= 0; i--)
         {
             var entry = snapshot[i];
-            if (!entry || !InStack(entry!)) continue;
+            if (!entry || !InStack(entry)) continue;
             if (KindOf(entry) is not { } kind || keep(kind)) continue;
             CloseUiPanelGameObj(entry, false, true, false);
         }
@@ -224,7 +224,7 @@ public sealed partial class UiManager
             var entry = uiPanelActiveList[i];
             if (entry)
             {
-                entry!.SetActive(false);
+                entry.SetActive(false);
                 if (KindOf(entry) is { } kind && DuplicationPopup(kind)) Destroy(entry);
             }
             uiPanelActiveList.RemoveAt(i);
@@ -236,7 +236,7 @@ public sealed partial class UiManager
     {
         var train = GetUIPanelGameObject(e_UiPanel.Training);
         if (!train) return;
-        if (train!.ActiveSelf) Live(train.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
+        if (train.ActiveSelf) Live(train.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
         DestroyNow(train);
     }
 
@@ -260,7 +260,7 @@ public sealed partial class UiManager
         }
         if (uiPanelActiveList.Count == 0) return;
         var top = TopEntry();
-        if (top) Live(top!.GetComponent<QVUIPanelInterface>())?.AndroidBackBtnClick();
+        if (top) Live(top.GetComponent<QVUIPanelInterface>())?.AndroidBackBtnClick();
     }
 
     /// <summary>
@@ -339,7 +339,7 @@ public sealed partial class UiManager
     {
         var target = active ? GetUiRoot2D() : SceneObject;
         if (!target) return;
-        var to = target!.Transform;
+        var to = target.Transform;
         for (int i = 0; i < uiPanelArr.Length; i++)
         {
             var kind = (e_UiPanel)i;
@@ -348,16 +348,16 @@ public sealed partial class UiManager
             if (!panel) continue;
             if (active)
             {
-                panel!.Transform.SetParent(to, false);
+                panel.Transform.SetParent(to, false);
                 if (kind == e_UiPanel.WareInfo) Live(panel.GetComponent<IWareInfoGauge>())?.SetWareInfo();
             }
             else
             {
-                panel!.SetActive(false);
+                panel.SetActive(false);
                 panel.Transform.SetParent(to, false);
             }
         }
-        if (uiProductDrag) uiProductDrag!.Transform.SetParent(to, false);
+        if (uiProductDrag) uiProductDrag.Transform.SetParent(to, false);
     }
 
     /// <summary>Moves the cached loading screen under the UI root (true) or the registry (false), at the local origin.</summary>
@@ -367,7 +367,7 @@ public sealed partial class UiManager
         if (!loading) return;
         var target = active ? GetUiRoot2D() : SceneObject;
         if (!target) return;
-        loading!.Transform.SetParent(target!.Transform, false);
+        loading.Transform.SetParent(target.Transform, false);
         loading.Transform.LocalPosition = Vector3.Zero;
     }
 
@@ -375,6 +375,6 @@ public sealed partial class UiManager
     public void ActiveLoadingUI(bool active = false)
     {
         var loading = CheckCreateUIPanelGameObject(e_UiPanel.Loading);
-        if (loading) loading!.SetActive(active);
+        if (loading) loading.SetActive(active);
     }
 }

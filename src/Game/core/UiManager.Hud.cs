@@ -74,7 +74,7 @@ public sealed partial class UiManager
         var root = GetUiRoot2D();
         if (!root) return null;
         uiHudRoot = new SceneObject(World, "Panel_HUDRoot") { Layer = Layers.Ui };
-        uiHudRoot.Transform.SetParent(root!.Transform, false);
+        uiHudRoot.Transform.SetParent(root.Transform, false);
         return uiHudRoot;
     }
 
@@ -105,7 +105,7 @@ public sealed partial class UiManager
         var hudRoot = GetHudRoot();
         if (!hudRoot) return null;
         var group = new SceneObject(World, GetHudGroupName(_balloonGroup)) { Layer = Layers.Ui };
-        group.Transform.SetParent(hudRoot!.Transform, false);
+        group.Transform.SetParent(hudRoot.Transform, false);
         group.AddComponent<UiPanel>().Depth = HudGroupDepth(_balloonGroup);
         if (_balloonGroup == e_FieldBalloonGroup.TextHud) group.Transform.LocalPosition = new Vector3(0, 0, -5000);
         balloonGroupArr[i] = group;
@@ -119,7 +119,7 @@ public sealed partial class UiManager
     public void SetActiveFieldHud(e_FieldBalloonGroup _balloonGroup, bool _active)
     {
         var group = GetFieldHudGroup(_balloonGroup);
-        if (group) group!.SetActive(_active);
+        if (group) group.SetActive(_active);
     }
 
     /// <summary>
@@ -132,7 +132,7 @@ public sealed partial class UiManager
         if (!_template) return null;
         var group = GetFieldHudGroup(_balloonGroup);
         if (!group) return null;
-        var obj = Instantiate(_template!, group!.Transform);
+        var obj = Instantiate(_template, group.Transform);
         if (!IsSortedHudGroup(_balloonGroup)) return obj;
         fieldBalloonList.Add(obj);
         StartFieldHudDepthPass();
@@ -249,7 +249,7 @@ public sealed partial class UiManager
     public void V3IconDepthSetting(SceneObject? dObj, int depthNum)
     {
         if (!dObj) return;
-        var t = dObj!.Transform;
+        var t = dObj.Transform;
         for (int i = 0; i < V3IconChildOrder.Length; i++)
         {
             int c = V3IconChildOrder[i];
@@ -270,7 +270,7 @@ public sealed partial class UiManager
         balloonSprites.Clear();
         balloonTextures.Clear();
         balloonLabels.Clear();
-        CollectBalloonWidgets(dObj!.Transform);
+        CollectBalloonWidgets(dObj.Transform);
         int n = depthNum;
         foreach (var w in balloonSprites) w.Depth = ++n;
         foreach (var w in balloonTextures) w.Depth = ++n;
@@ -325,7 +325,7 @@ public sealed partial class UiManager
         var hudRoot = GetHudRoot();
         if (!hudRoot) return;
         string tutoStart = GetHudGroupName(e_FieldBalloonGroup.TutoStartHUD);
-        foreach (var child in hudRoot!.Transform.GetChildren().ToArray())
+        foreach (var child in hudRoot.Transform.GetChildren().ToArray())
         {
             var panel = child.SceneObject.GetComponent<UiPanel>();
             if (panel == null) continue;
@@ -345,7 +345,7 @@ public sealed partial class UiManager
         var root = GetUiRoot2D();
         if (!root) return null;
         uiDragItemRoot = new SceneObject(World, "Panel_DragItemRoot") { Layer = Layers.Ui };
-        uiDragItemRoot.Transform.SetParent(root!.Transform, false);
+        uiDragItemRoot.Transform.SetParent(root.Transform, false);
         uiDragItemRoot.AddComponent<UiPanel>().Depth = 2000;
         return uiDragItemRoot;
     }
@@ -369,7 +369,7 @@ public sealed partial class UiManager
     {
         foreach (var o in textHudObjList)
         {
-            if (!o || o!.Transform.ChildCount == 0) continue;
+            if (!o || o.Transform.ChildCount == 0) continue;
             if (!o.Transform.GetChild(0).SceneObject.ActiveSelf) return o;
         }
         var obj = AddFieldHud(e_FieldBalloonGroup.TextHud, FieldTextHudPrefab());
@@ -436,7 +436,7 @@ public sealed partial class UiManager
         if (!target) return;
         var obj = GetTextHudObj();
         if (!obj) return;
-        ShowFollowingText(obj!, target!, text, size, colour, outline, stay, depth);
+        ShowFollowingText(obj, target, text, size, colour, outline, stay, depth);
     }
 
     private static void ShowFollowingText(SceneObject obj, SceneObject target, string text, int size, Rgba colour, Rgba outline, float stay, int depth)
@@ -468,7 +468,7 @@ public sealed partial class UiManager
         if (!_target) return;
         var obj = GetTextHudObjSingle();
         if (!obj) return;
-        ShowFollowingText(obj!, _target!, _text, _fSize, _color, _effectColor, _stayDuration, _depth);
+        ShowFollowingText(obj, _target, _text, _fSize, _color, _effectColor, _stayDuration, _depth);
     }
 
     /// <summary>The single text over a world position, through the anchor "UiTargetObj".</summary>
@@ -484,7 +484,7 @@ public sealed partial class UiManager
     {
         var obj = GetTextHudObjSingle();
         if (!obj) return;
-        var panel = obj!.GetComponent<UiPanel>();
+        var panel = obj.GetComponent<UiPanel>();
         if (panel != null) panel.Depth = _depth;
         obj.Transform.Position = new Vector3(_targetWorldPos.X, _targetWorldPos.Y, 0);
         AddText(obj, _text, _fSize, _color, _effectColor, _stayDuration);
@@ -497,12 +497,12 @@ public sealed partial class UiManager
     public void UiTextHudMulti(SceneObject? _target, string _text, int _fSize, Rgba _color, Rgba _effectColor, float _stayDuration, int _depth = 0)
     {
         if (!_target) return;
-        var targetPanel = _target!.GetComponentInParent<UiPanel>();
+        var targetPanel = _target.GetComponentInParent<UiPanel>();
         if (targetPanel == null) return;
         var obj = AddFieldHud(e_FieldBalloonGroup.TextHud, GetQvTextHud());
         if (!obj) return;
         Destroy(obj, QVTextHudLife);
-        var panel = obj!.GetComponent<UiPanel>();
+        var panel = obj.GetComponent<UiPanel>();
         if (panel != null) panel.Depth = _depth != 0 ? _depth : targetPanel.Depth + 10;
         obj.Transform.Position = _target.Transform.Position + new Vector3(0, 0, -1);
         AddText(obj, _text, _fSize, _color, _effectColor, _stayDuration);
@@ -524,7 +524,7 @@ public sealed partial class UiManager
         var obj = AddFieldHud(e_FieldBalloonGroup.TextHud, GetQvTextHud());
         if (!obj) return;
         Destroy(obj, QVTextHudLife);
-        var panel = obj!.GetComponent<UiPanel>();
+        var panel = obj.GetComponent<UiPanel>();
         if (panel != null) panel.Depth = _depth;
         obj.Transform.Position = _targetWorldPos - new Vector3(0, 0, 1);
         AddText(obj, _text, 60, _color, _effectColor, 0);
@@ -539,16 +539,16 @@ public sealed partial class UiManager
         if (!_target) return;
         var obj = AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, GetHudTextFieldDrop());
         if (!obj) return;
-        if (_uiTarget) obj!.Transform.Position = _target!.Transform.Position;
+        if (_uiTarget) obj.Transform.Position = _target.Transform.Position;
         else
         {
             var anchor = new SceneObject(World, "FloatingDropTextAnchor");
-            anchor.Transform.Position = _target!.Transform.Position;
+            anchor.Transform.Position = _target.Transform.Position;
             Destroy(anchor, DropTextAnchorLife);
-            var follow = obj!.GetComponent<FollowTarget>();
+            var follow = obj.GetComponent<FollowTarget>();
             if (follow != null) follow.Target = anchor.Transform;
         }
-        var drop = obj!.GetComponent<FloatingDropText>();
+        var drop = obj.GetComponent<FloatingDropText>();
         if (drop != null) drop.StartFloatingDropText(_rewardType, _text, _rewardColor);
     }
 
@@ -580,12 +580,12 @@ public sealed partial class UiManager
                 return ObjectTransform(ware is not null ? ware.iconPos : null);
             case e_RewardType.Medal:
                 var coworkObj = GetUIPanelGameObject(e_UiPanel.GuildCowork);
-                var cowork = coworkObj ? Live(coworkObj!.GetComponent<IGuildCoworkPanel>()) : null;
+                var cowork = coworkObj ? Live(coworkObj.GetComponent<IGuildCoworkPanel>()) : null;
                 return ObjectTransform(cowork is not null ? cowork.gamePointIconObj : null);
         }
         var main = GetUiMain();
         if (!main) return null;
-        var hud = main!.Transform;
+        var hud = main.Transform;
         switch (type)
         {
             case e_RewardType.Cash: return hud.Find("Ruby/Sprite_Cash");
@@ -601,7 +601,7 @@ public sealed partial class UiManager
         }
     }
 
-    private static Transform? ObjectTransform(SceneObject? o) => o ? o!.Transform : null;
+    private static Transform? ObjectTransform(SceneObject? o) => o ? o.Transform : null;
 
     private static Transform? ThirdChild(Transform? t) => t != null && t.ChildCount > 2 ? t.GetChild(2) : null;
 
@@ -609,8 +609,8 @@ public sealed partial class UiManager
     public Vector3 MailboxWorldPosition()
     {
         var hud = GetUiMainScript();
-        var mailbox = hud ? hud!.mailboxGObj : null;
-        return mailbox ? mailbox!.Transform.Position : Vector3.Zero;
+        var mailbox = hud ? hud.mailboxGObj : null;
+        return mailbox ? mailbox.Transform.Position : Vector3.Zero;
     }
 
     /// <summary>The items of a package fly one after another into the mailbox, 0.3 s apart.</summary>
@@ -639,9 +639,9 @@ public sealed partial class UiManager
         // The flight starts at the centre of the UI, where the UI's view looks from.
         var start = new SceneObject(World, "TempObj");
         var root = GetUiRoot2D();
-        if (root) start.Transform.Position = root!.Transform.Position;
+        if (root) start.Transform.Position = root.Transform.Position;
         Destroy(start, 5f);
-        var flight = drop!.GetComponent<FieldDropItemPrefab>();
+        var flight = drop.GetComponent<FieldDropItemPrefab>();
         if (flight == null) return;
         flight.StartDropItemPrefabEndPosition(start, _itemData, true, end, true, false);
         flight.ItemBezierCurveSingleEndCallBack = PackageDropCurveSingleEnd;
@@ -652,11 +652,11 @@ public sealed partial class UiManager
     {
         var hud = GetUiMainScript();
         if (!hud) return;
-        var mark = hud!.postNewTag;
-        if (mark && !mark!.ActiveSelf) mark.SetActive(true);
+        var mark = hud.postNewTag;
+        if (mark && !mark.ActiveSelf) mark.SetActive(true);
         var mailbox = hud.mailboxGObj;
         if (!mailbox) return;
-        mailbox!.Transform.LocalScale = new Vector3(1.3f);
+        mailbox.Transform.LocalScale = new Vector3(1.3f);
         TweenScale.Begin(mailbox, 0.05f, Vector3.One);
     }
 
@@ -675,10 +675,10 @@ public sealed partial class UiManager
         if (!uiItemInfoPrefab)
         {
             var root = GetUiRoot2D();
-            uiItemInfoPrefab = root ? World.Templates.Instantiate(GameDataManager.UiTemplateFolder + ItemInfoTooltipTemplate, root!.Transform) : null;
+            uiItemInfoPrefab = root ? World.Templates.Instantiate(GameDataManager.UiTemplateFolder + ItemInfoTooltipTemplate, root.Transform) : null;
         }
         if (!uiItemInfoPrefab) return null;
-        uiItemInfoPrefab!.SetActive(false);
+        uiItemInfoPrefab.SetActive(false);
         return uiItemInfoPrefab;
     }
 
@@ -691,14 +691,14 @@ public sealed partial class UiManager
         var tooltip = UiItemInfoPrefab();
         if (!tooltip || _materialIndex == 0 || !_active || !_parent) return;
         UiPanel? nearest = null, outermost = null;
-        for (var t = _parent!.Transform; t != null; t = t.Parent)
+        for (var t = _parent.Transform; t != null; t = t.Parent)
         {
             var p = t.SceneObject.GetComponent<UiPanel>();
             if (p == null) continue;
             if (nearest == null) nearest = p;
             outermost = p;
         }
-        var tipPanel = tooltip!.GetComponent<UiPanel>();
+        var tipPanel = tooltip.GetComponent<UiPanel>();
         if (nearest != null && tipPanel != null) tipPanel.Depth = nearest.Depth + 1;
         if (outermost != null)
         {
@@ -729,8 +729,8 @@ public sealed partial class UiManager
         if (uiProductDrag) return uiProductDrag;
         var root = GetUiRoot2D();
         if (!root) return null;
-        uiProductDrag = World.Templates.Instantiate(panelPrefabUrl + UIProductDragTemplate, root!.Transform);
-        if (uiProductDrag) uiProductDrag!.SetActive(false);
+        uiProductDrag = World.Templates.Instantiate(panelPrefabUrl + UIProductDragTemplate, root.Transform);
+        if (uiProductDrag) uiProductDrag.SetActive(false);
         return uiProductDrag ? uiProductDrag : null;
     }
 
@@ -739,14 +739,14 @@ public sealed partial class UiManager
     {
         if (uIProductDragScrt) return uIProductDragScrt;
         var drag = GetUIProductDrag();
-        uIProductDragScrt = drag ? drag!.GetComponent<UIProductDrag>() : null;
+        uIProductDragScrt = drag ? drag.GetComponent<UIProductDrag>() : null;
         return uIProductDragScrt ? uIProductDragScrt : null;
     }
 
     /// <summary>"UiTargetObj", a movable anchor under the registry's own object, made on first use.</summary>
     public SceneObject GetUiTargetObj()
     {
-        if (uiTargetObj) return uiTargetObj!;
+        if (uiTargetObj) return uiTargetObj;
         uiTargetObj = new SceneObject(World, "UiTargetObj");
         uiTargetObj.Transform.SetParent(Transform, false);
         return uiTargetObj;
@@ -782,5 +782,5 @@ public sealed partial class UiManager
 
     /// <summary>Adds a copy of the common town template <paramref name="resourceName"/> to a HUD group and returns it; none without the template.</summary>
     public SceneObject? AddFieldHud(e_FieldBalloonGroup group, string resourceName)
-        => AddFieldHud(group, GameResManager.Instance!.LoadFieldObjectRes(e_ResourceType.COMMON, resourceName));
+        => AddFieldHud(group, GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.COMMON, resourceName));
 }

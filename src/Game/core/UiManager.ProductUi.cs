@@ -16,12 +16,12 @@ public sealed partial class UiManager
     public s_ProductV2UiData ProductV2UiDataByUnitIndex(int unitIndex)
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.FieldProductV2UiTable, productV2UiAllData.Count == 0, loader.GetFieldProductV2UiData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.FieldProductV2UiTable, productV2UiAllData.Count == 0, loader.GetFieldProductV2UiData);
         foreach (var row in productV2UiAllData)
             if (row.unitIndex == unitIndex) return row;
         return default;
     }
 
     /// <summary>True when the product drag widget exists and is shown.</summary>
-    public bool GetUIProductDragState() => uiProductDrag && uiProductDrag!.ActiveSelf;
+    public bool GetUIProductDragState() => uiProductDrag && uiProductDrag.ActiveSelf;
 }

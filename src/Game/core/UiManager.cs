@@ -122,7 +122,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         var path = TemplatePath(kind);
         if (path is null) return null;
         var root = GetUiRoot2D();
-        var obj = World.Templates.Instantiate(path, root ? root!.Transform : null);
+        var obj = World.Templates.Instantiate(path, root ? root.Transform : null);
         return obj ? obj : null;
     }
 
@@ -140,7 +140,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         var obj = InstantiatePanel(_panelType);
         uiPanelArr[(int)_panelType] = obj;
         if (!obj) return null;
-        obj!.SetActive(false);
+        obj.SetActive(false);
         if (_panelType == e_UiPanel.WareInfo) Live(obj.GetComponent<IWareInfoGauge>())?.SetWareInfo();
         return obj;
     }
@@ -179,7 +179,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         if (!uiMain)
         {
             uiMain = GetUIPanelGameObject(e_UiPanel.Main);
-            uiMainScript = uiMain ? uiMain!.GetComponent<UIMain>() : null;
+            uiMainScript = uiMain ? uiMain.GetComponent<UIMain>() : null;
         }
         return uiMain ? uiMain : null;
     }
@@ -196,7 +196,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         if (Live(wareInfo) is null)
         {
             var o = GetUIPanelGameObject(e_UiPanel.WareInfo);
-            wareInfo = o ? o!.GetComponent<IWareInfoGauge>() : null;
+            wareInfo = o ? o.GetComponent<IWareInfoGauge>() : null;
         }
         return Live(wareInfo);
     }
@@ -205,7 +205,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     private UIMain? CachedMainHud(out SceneObject? hud)
     {
         hud = CheckCreateUIPanelGameObject(e_UiPanel.Main);
-        var script = hud ? hud!.GetComponent<UIMain>() : null;
+        var script = hud ? hud.GetComponent<UIMain>() : null;
         return script ? script : null;
     }
 
@@ -223,7 +223,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         {
             var o = uiPanelActiveList[i];
             if (!o) continue;
-            var d = o!.GetComponent<QVUIPanelDepthScript>();
+            var d = o.GetComponent<QVUIPanelDepthScript>();
             if (d != null) return d;
         }
         return null;
@@ -254,7 +254,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     private static e_UiPanel? KindOf(SceneObject? o)
     {
         if (!o) return null;
-        var d = o!.GetComponent<QVUIPanelDepthScript>();
+        var d = o.GetComponent<QVUIPanelDepthScript>();
         return d != null ? d.PanelType : null;
     }
 
@@ -284,7 +284,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
             }
         }
         if (!obj) return null;
-        var panel = obj!;
+        var panel = obj;
 
         if (_loadingUI) EnableLoadingActiveUI();
         OpeningLock();
@@ -316,7 +316,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         if (_panelType != e_UiPanel.GameCheckPopup)
         {
             var error = GetUIPanelGameObject(e_UiPanel.QVPopupError);
-            errorShown = error && error!.ActiveSelf;
+            errorShown = error && error.ActiveSelf;
         }
         panel.SetActive(_active);
 
@@ -348,7 +348,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
                 if (dailyBonusEntry)
                 {
                     // The daily bonus stays the top entry over the friend popup it opened.
-                    var bonusDepth = dailyBonusEntry!.GetComponent<QVUIPanelDepthScript>();
+                    var bonusDepth = dailyBonusEntry.GetComponent<QVUIPanelDepthScript>();
                     if (bonusDepth != null) bonusDepth.PanelActiveIndex = depth.PanelActiveIndex + 1;
                     uiPanelActiveList.Add(dailyBonusEntry);
                 }
@@ -356,7 +356,7 @@ public sealed partial class UiManager : QVSingleton<UiManager>
                 if (_ui_check)
                 {
                     var chat = ChatWindow();
-                    if (chat && chat!.openState) chat.ChatUiSlide();
+                    if (chat && chat.openState) chat.ChatUiSlide();
                 }
 
                 if (PanelZ(_panelType) is float z) panel.Transform.LocalPosition = new Vector3(0, 0, z);
@@ -365,12 +365,12 @@ public sealed partial class UiManager : QVSingleton<UiManager>
             if (_ui_check)
             {
                 var hud = CachedMainHud(out var hudObj);
-                if (hud && hudObj!.ActiveSelf) hud!.UIGoldCashEffect(false);
+                if (hud && hudObj!.ActiveSelf) hud.UIGoldCashEffect(false);
             }
         }
 
         var parent = panel.Transform.Parent;
-        if (parent && parent!.SceneObject.Layer == Layers.Ui) panel.Transform.LocalScale = Vector3.One;
+        if (parent && parent.SceneObject.Layer == Layers.Ui) panel.Transform.LocalScale = Vector3.One;
         return panel;
     }
 
@@ -387,12 +387,12 @@ public sealed partial class UiManager : QVSingleton<UiManager>
             case e_UiPanel.GuildTrade:
             {
                 var cowork = CheckCreateUIPanelGameObject(e_UiPanel.GuildCowork);
-                return cowork && cowork!.ActiveSelf ? baseDepth + 700 : baseDepth + 100;
+                return cowork && cowork.ActiveSelf ? baseDepth + 700 : baseDepth + 100;
             }
             case e_UiPanel.GuildFriendPopup:
             {
                 var bonus = CheckCreateUIPanelGameObject(e_UiPanel.DailyBonus);
-                if (!bonus || !bonus!.ActiveSelf) return baseDepth + 100;
+                if (!bonus || !bonus.ActiveSelf) return baseDepth + 100;
                 var bonusPanel = bonus.GetComponent<UiPanel>();
                 int bonusUiDepth = bonusPanel != null ? bonusPanel.Depth : baseDepth + 20;
                 for (int i = uiPanelActiveList.Count - 1; i >= 0; i--)

@@ -16,7 +16,7 @@ public sealed class TradeToolTipOff : Component
 
     public void OnClick()
     {
-        if (toolTipObj && toolTipObj!.ActiveSelf) toolTipObj.SetActive(false);
+        if (toolTipObj && toolTipObj.ActiveSelf) toolTipObj.SetActive(false);
     }
 }
 

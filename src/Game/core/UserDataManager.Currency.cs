@@ -32,12 +32,12 @@ public sealed partial class UserDataManager
         var hud = FindMainUILabel();
         if (update)
         {
-            if (hud) hud!.goldLateUpdate = false;
+            if (hud) hud.goldLateUpdate = false;
             RefreshAfterChange(hud, static h => h.SetGold());
         }
         else if (hud)
         {
-            hud!.goldLateUpdate = true;
+            hud.goldLateUpdate = true;
         }
         GameDataManager.Instance.FieldUnitUpgradeBalloonSetAll();
         return true;
@@ -67,12 +67,12 @@ public sealed partial class UserDataManager
         var hud = FindMainUILabel();
         if (update)
         {
-            if (hud) hud!.cashLateUpdate = false;
+            if (hud) hud.cashLateUpdate = false;
             RefreshAfterChange(hud, static h => h.SetCash());
         }
         else if (hud)
         {
-            hud!.cashLateUpdate = true;
+            hud.cashLateUpdate = true;
         }
         return true;
     }
@@ -86,7 +86,7 @@ public sealed partial class UserDataManager
         if (update)
         {
             var hud = FindMainUILabel();
-            if (hud) hud!.SetCube();
+            if (hud) hud.SetCube();
         }
     }
 
@@ -197,7 +197,7 @@ public sealed partial class UserDataManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var popup = ui!.GetUIPanelGameObjectActive(e_UiPanel.PopupLackGoldCash);
-        if (popup) popup!.SendMessage(textMethod);
+        var popup = ui.GetUIPanelGameObjectActive(e_UiPanel.PopupLackGoldCash);
+        if (popup) popup.SendMessage(textMethod);
     }
 }

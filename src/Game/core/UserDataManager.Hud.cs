@@ -16,8 +16,8 @@ public sealed partial class UserDataManager
         mainUILabel = null;
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var main = ui!.GetUIPanelGameObject(e_UiPanel.Main, false);
-        var script = main ? main!.GetComponent<UIMain>() : null;
+        var main = ui.GetUIPanelGameObject(e_UiPanel.Main, false);
+        var script = main ? main.GetComponent<UIMain>() : null;
         mainUILabel = script ? script : null;
         return mainUILabel;
     }
@@ -32,21 +32,21 @@ public sealed partial class UserDataManager
         var hud = FindMainUILabel();
         if (!isPassMoneyExp)
         {
-            if (hud) hud!.SetGold();
+            if (hud) hud.SetGold();
             GoldLabelCallBack?.Invoke(cur_UserData.gold);
-            if (hud) hud!.SetCash();
+            if (hud) hud.SetCash();
             CashLabelCallBack?.Invoke(cur_UserData.cash);
-            if (hud) hud!.SetExp();
+            if (hud) hud.SetExp();
         }
-        if (hud) hud!.SetCube();
+        if (hud) hud.SetCube();
         SpLabelCallBack?.Invoke(cur_UserData.socialPoint);
-        if (hud) hud!.SetSocialPoint();
-        if (hud) hud!.SetHappyPoint();
-        if (hud) hud!.SetCustomMileage();
+        if (hud) hud.SetSocialPoint();
+        if (hud) hud.SetHappyPoint();
+        if (hud) hud.SetCustomMileage();
         CustomMileageLabelCallBack?.Invoke(cur_UserData.customMileage);
-        if (hud) hud!.SetGachaMileage();
+        if (hud) hud.SetGachaMileage();
         GachaMileageLabelCallBack?.Invoke(cur_UserData.gachaMileage);
-        if (hud) hud!.SetMiniGameChip();
+        if (hud) hud.SetMiniGameChip();
         MiniGameChipLabelCallBack?.Invoke(cur_UserData.miniGameChip);
     }
 
@@ -57,7 +57,7 @@ public sealed partial class UserDataManager
     private void RefreshAfterChange(UIMain? hud, Action<UIMain> offlineLabel)
     {
         if (StateManager.Instance.ActiveRealServer) UiUpdate(false);
-        else if (hud) offlineLabel(hud!);
+        else if (hud) offlineLabel(hud);
     }
 
     // ---- landing callbacks handed to the reward-icon flight ----
@@ -73,10 +73,10 @@ public sealed partial class UserDataManager
         switch (itemData.reward_kind)
         {
             case e_RewardType.Exp:
-                if (hud) hud!.ExpLabelUpdate();
+                if (hud) hud.ExpLabelUpdate();
                 break;
             case e_RewardType.Gold:
-                if (hud) hud!.GoldLabelUpdate();
+                if (hud) hud.GoldLabelUpdate();
                 break;
             default:
                 UiUpdate(false);

@@ -121,7 +121,7 @@ public sealed partial class UserDataManager
         SetLevelBuildInfo(true);
         var units = FieldUnitManager.Instance;
         var castle = units.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
-        units.CastleLevelUpBuildingList(castle ? castle!.level : 1);
+        units.CastleLevelUpBuildingList(castle ? castle.level : 1);
     }
 
     /// <summary>
@@ -177,7 +177,7 @@ public sealed partial class UserDataManager
         var net = DBSendManager.Instance;
         if (net.exp_call_count > 0 || net.post_reward_call_count > 0) return true;
         var ui = UiManager.Instance;
-        if (ui && ui!.GetUIProductDragState()) return true;
+        if (ui && ui.GetUIProductDragState()) return true;
         return LevelUpManager.Instance.WaitLvCheck;
     }
 
@@ -216,22 +216,22 @@ public sealed partial class UserDataManager
     private void SetLevelBuildInfo(bool first)
     {
         var hud = FindMainUILabel();
-        var box = hud ? hud!.levelBuildInfo : null;
-        if (box) box!.SetLevelBuildInfo(first);
+        var box = hud ? hud.levelBuildInfo : null;
+        if (box) box.SetLevelBuildInfo(first);
     }
 
     /// <summary>The HUD's level label.</summary>
     public void UpdateLevel()
     {
         var hud = FindMainUILabel();
-        if (hud) hud!.SetLevel(cur_UserData.level);
+        if (hud) hud.SetLevel(cur_UserData.level);
     }
 
     /// <summary>The HUD's experience text, balloon and bar.</summary>
     public void UpdateExp()
     {
         var hud = FindMainUILabel();
-        if (hud) hud!.SetExp();
+        if (hud) hud.SetExp();
     }
 
     /// <summary>Shows the given level and experience in place of the stored ones (the level-up show counting up).</summary>
@@ -239,7 +239,7 @@ public sealed partial class UserDataManager
     {
         var hud = FindMainUILabel();
         if (!hud) return;
-        hud!.SetLevel(level);
+        hud.SetLevel(level);
         hud.SetExpTemp(exp, exp_max);
     }
 

@@ -140,7 +140,7 @@ public sealed partial class UserDataManager
         if (!mainHealthGage)
         {
             var hud = UIMain.Find();
-            mainHealthGage = hud ? hud!.healthGage : null;
+            mainHealthGage = hud ? hud.healthGage : null;
         }
         return mainHealthGage ? mainHealthGage : null;
     }
@@ -148,7 +148,7 @@ public sealed partial class UserDataManager
     private QVGageScript? HudHealthGauge()
     {
         var gauge = GetHealthGage();
-        return gauge ? gauge!.GetComponent<QVGageScript>() : null;
+        return gauge ? gauge.GetComponent<QVGageScript>() : null;
     }
 
     /// <summary>Redraws the HUD gauge and the stamina mirrors with (current, maximum).</summary>

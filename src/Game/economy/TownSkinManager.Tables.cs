@@ -42,7 +42,7 @@ public sealed partial class TownSkinManager
     public List<s_TownSkinGroupUIData> GetSaleTownSkinGroupUIDataList()
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.TownSkinMainTable, townSkinGroupUITable.Count == 0, loader.GetTownSkinGroupUIData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.TownSkinMainTable, townSkinGroupUITable.Count == 0, loader.GetTownSkinGroupUIData);
         var groups = new Dictionary<int, s_TownSkinGroupUIData>();
         foreach (var skin in townSkinTable.Values)
         {

@@ -104,7 +104,7 @@ public sealed partial class DBCallBackManager
         LocalNotificationController.AllClearLocalNotification();
         UserDataManager.Instance.DeleteLocalUserData();
         var auth = AuthManager.Instance;
-        if (auth) auth!.SignOutAccountDelete();
+        if (auth) auth.SignOutAccountDelete();
         var done = OpenPopup(e_UiPanel.QVPopupNew, sound: true, z: null);
         if (done == null) return;
         done.StartQVPopupNewScriptOneBtn(Label(LabelDeleteButton), Label(LabelDeleted), "");
@@ -160,12 +160,12 @@ public sealed partial class DBCallBackManager
         string sessionKey = ban == 0 ? ReplyValue.TextAt(data, 1) : "";
 
         var util = GameUtilManager.Instance;
-        if (util) util!.SendAllAnalyticsCustomEvent(LoginCheckDoneEvent, 0, null, false);
+        if (util) util.SendAllAnalyticsCustomEvent(LoginCheckDoneEvent, 0, null, false);
         var user = UserDataManager.Instance;
         user.ClearPopulationSet();
         string serverTime = ReplyValue.TextAt(msgPack.SData, 0);
         var time = GameTimeManager.Instance;
-        if (serverTime.Length > 0 && time && !time!.SetServerTimeText(serverTime))
+        if (serverTime.Length > 0 && time && !time.SetServerTimeText(serverTime))
             World.ReportError($"\"uinfo\" reply: the server time is not in the form {GameTimeManager.ServerTimeFormat}");
 
         if (ban == BanDeleted)
@@ -190,7 +190,7 @@ public sealed partial class DBCallBackManager
         if (sessionKey.Length > 0) user.SaveSessionKey(sessionKey);
 
         var auth = AuthManager.Instance;
-        if (auth && auth!.isFirstConnectGP) auth.GamePlatformConnectGameServer();
+        if (auth && auth.isFirstConnectGP) auth.GamePlatformConnectGameServer();
 
         var prefs = World.GetService<PreferenceStore>();
         if (prefs is null || prefs.GetInt(SetServerLanguagePref, 0) == 0)
@@ -235,7 +235,7 @@ public sealed partial class DBCallBackManager
         user.AddPublicPopulationLimit = r.BasePopulation;
 
         var time = GameTimeManager.Instance;
-        int staminaSeconds = r.StaminaTime == DateTime.MinValue || !time ? 0 : time!.AfterSeccondFromSystemDateTime(r.StaminaTime);
+        int staminaSeconds = r.StaminaTime == DateTime.MinValue || !time ? 0 : time.AfterSeccondFromSystemDateTime(r.StaminaTime);
         user.SetServerHealthGageDefult(r.Stamina, r.StaminaMax, staminaSeconds);
 
         user.masteryGoldLevel = r.MasteryGoldLevel;
@@ -249,7 +249,7 @@ public sealed partial class DBCallBackManager
         store.transNeedGoldCashStandard = r.GoldPerCash;
         var util = GameUtilManager.Instance;
         if (util)
-            foreach (var (group, seconds) in r.PushMinSeconds) util!.PushMinSecTable[group] = seconds;
+            foreach (var (group, seconds) in r.PushMinSeconds) util.PushMinSecTable[group] = seconds;
         user.AddCustomMileage(r.CustomMileage, false, false);
 
         user.ProfileIndex = r.ProfileIndex;
@@ -258,7 +258,7 @@ public sealed partial class DBCallBackManager
             if (UserInfoRecord.IsUsablePhotoName(r.PhotoName))
             {
                 var social = SocialManager.Instance;
-                if (social) social!.LoadProfileThumbnail(unchecked((int)r.UserGuid), r.PhotoName, null);
+                if (social) social.LoadProfileThumbnail(unchecked((int)r.UserGuid), r.PhotoName, null);
             }
             else
             {
@@ -267,7 +267,7 @@ public sealed partial class DBCallBackManager
         }
         user.MaxGachaMileage = r.GachaMileageMax;
         user.AddGachaMileage(r.GachaMileage, false, false);
-        if (r.UserGuid != 0 && util) util!.SetOfferwallUserID(r.UserGuid.ToString(CultureInfo.InvariantCulture));
+        if (r.UserGuid != 0 && util) util.SetOfferwallUserID(r.UserGuid.ToString(CultureInfo.InvariantCulture));
 
         user.LastAccessDate = r.LastAccess;
         user.CreateCharDate = r.CreateChar;
@@ -339,7 +339,7 @@ public sealed partial class DBCallBackManager
     public void ExitAppliction(string msg)
     {
         var util = GameUtilManager.Instance;
-        if (util) util!.CloseApp(true);
+        if (util) util.CloseApp(true);
     }
 
     /// <summary>Another set of account retries: the count starts again and the account creation is asked for.</summary>
@@ -393,10 +393,10 @@ public sealed partial class DBCallBackManager
         UIPanelQVPopupNewScript.EnsureTemplate(World);
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var obj = ui!.GetUIPanelGameObjectActive(kind, true, sound, false, false, true);
+        var obj = ui.GetUIPanelGameObjectActive(kind, true, sound, false, false, true);
         if (!obj) return null;
-        if (z is float depth) obj!.Transform.LocalPosition = new Vector3(0, 0, depth);
-        var popup = obj!.GetComponent<UIPanelQVPopupNewScript>();
+        if (z is float depth) obj.Transform.LocalPosition = new Vector3(0, 0, depth);
+        var popup = obj.GetComponent<UIPanelQVPopupNewScript>();
         return popup != null ? popup : null;
     }
 

@@ -64,7 +64,7 @@ public sealed partial class DBCallBackManager
         var data = msgPack.Data;
         if (msgPack.RetCd != 0 || data.Count == 0)
         {
-            auth!.FailedAccountConnectCallback();
+            auth.FailedAccountConnectCallback();
             return;
         }
         int result = ReplyValue.IntAt(data, 0);
@@ -75,7 +75,7 @@ public sealed partial class DBCallBackManager
         {
             if (data.Count > 3 && ReplyValue.IntAt(data, 3) != 0)
             {
-                auth!.FailedAccountConnectCallbackAlreadyLinked(platform);
+                auth.FailedAccountConnectCallbackAlreadyLinked(platform);
                 var popup = OpenPopup(e_UiPanel.QVPopupNew, sound: true, z: null);
                 if (popup != null) popup.StartQVPopupNewScriptOneBtn(Label(LabelDeleteButton), Label(LabelAlreadyLinked), "");
             }
@@ -83,9 +83,9 @@ public sealed partial class DBCallBackManager
         }
         if (result != 0) return;
         string stored = UserDataManager.Instance.qn_LUD.social_id ?? "";
-        if (stored.Length == 0) auth!.CheckFirstGamePlatform(sid);
-        else if (sid.Length > 0) auth!.CrashSocialConnect(sid, nickname);
-        else auth!.SuccessSocialConnect(stored, false);
+        if (stored.Length == 0) auth.CheckFirstGamePlatform(sid);
+        else if (sid.Length > 0) auth.CrashSocialConnect(sid, nickname);
+        else auth.SuccessSocialConnect(stored, false);
     }
 
     /// <summary>
@@ -99,10 +99,10 @@ public sealed partial class DBCallBackManager
         var data = msgPack.Data;
         if (data.Count == 0)
         {
-            auth!.FailedAccountConnectCallback();
+            auth.FailedAccountConnectCallback();
             return;
         }
-        auth!.CrashSocialAccountCallback(ReplyValue.LongAt(data, 0), ReplyValue.IntAt(data, 1), ReplyValue.TextAt(data, 2), ReplyValue.TextAt(data, 3),
+        auth.CrashSocialAccountCallback(ReplyValue.LongAt(data, 0), ReplyValue.IntAt(data, 1), ReplyValue.TextAt(data, 2), ReplyValue.TextAt(data, 3),
             ReplyValue.IntAt(data, 4), ReplyValue.LongAt(data, 5), ReplyValue.LongAt(data, 6), msgPack.PongInt(1), ReplyValue.TextAt(msgPack.Pong, 2));
     }
 
@@ -133,7 +133,7 @@ public sealed partial class DBCallBackManager
         {
             sm.gIsWhiteCheckNeed = false;
             var util = GameUtilManager.Instance;
-            if (util) util!.gWhiteCheck = !refused;
+            if (util) util.gWhiteCheck = !refused;
             sm.gIsWhiteCheckSuccess = !refused;
         }
         else if (kind == 1 && refused)
@@ -153,7 +153,7 @@ public sealed partial class DBCallBackManager
         if (msgPack.RetCd != 0) return;
         int ban = msgPack.Ban;
         var util = GameUtilManager.Instance;
-        bool whiteListed = util && util!.gWhiteCheck;
+        bool whiteListed = util && util.gWhiteCheck;
         if (whiteListed)
         {
             if (ban == 2)
@@ -191,7 +191,7 @@ public sealed partial class DBCallBackManager
         foreach (var inner in msgPack.Data)
             foreach (var text in ReplyValue.List(inner))
                 notices.Add(ReplyValue.Text(text));
-        if (notices.Count > 0 && util) util!.StartInGameNotice(notices);
+        if (notices.Count > 0 && util) util.StartInGameNotice(notices);
     }
 
     // ---- ads, photo, link reward ----
@@ -200,7 +200,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_AdReward(ReplyMap msgPack)
     {
         var animals = AnimalManager.Instance;
-        if (animals) animals!.AnimalDungeonAdRewardState = true;
+        if (animals) animals.AnimalDungeonAdRewardState = true;
         gADRewardCallback?.Invoke();
     }
 
@@ -222,12 +222,12 @@ public sealed partial class DBCallBackManager
         var user = UserDataManager.Instance;
         user.IsProfilePhotoFirstTime = false;
         var social = SocialManager.Instance;
-        if (social) social!.LoadProfileThumbnail(user.UserGuid, file, null);
+        if (social) social.LoadProfileThumbnail(user.UserGuid, file, null);
         user.ProfileIndex = OwnPhotoProfileIndex;
         DBSendManager.Instance.DBSend_SetProfile(e_ServerPHPType.User, OwnPhotoProfileIndex);
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.CheckCreateUIPanelGameObject(e_UiPanel.UserInfo) : null;
-        if (panel && panel!.ActiveInHierarchy) panel.SendMessage("MyPhotoLoadCallBack", file);
+        var panel = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.UserInfo) : null;
+        if (panel && panel.ActiveInHierarchy) panel.SendMessage("MyPhotoLoadCallBack", file);
     }
 
     /// <summary>
@@ -246,25 +246,25 @@ public sealed partial class DBCallBackManager
         user.DoNotShowFBInterState = ReplyValue.IntAt(data, 1) == 1;
         user.FBInterRewardAmount = ReplyValue.IntAt(data, 2);
         var ui = UiManager.Instance;
-        var hud = ui ? ui!.GetUiMainScript() : null;
+        var hud = ui ? ui.GetUiMainScript() : null;
         switch (msgPack.PongInt(1))
         {
             case 1:
                 user.DoNotShowFBInterState = true;
-                if (hud) hud!.SetShotcutFBInterBtnState(false);
+                if (hud) hud.SetShotcutFBInterBtnState(false);
                 break;
             case 2:
                 if (state != 2) DBSendManager.Instance.DBSend_FacebookInterwork(3, "");
                 var auth = AuthManager.Instance;
-                if (auth) auth!.FacebookInterworkState = false;
-                if (hud) hud!.SetShotcutFBInterBtnState(false);
+                if (auth) auth.FacebookInterworkState = false;
+                if (hud) hud.SetShotcutFBInterBtnState(false);
                 break;
             case 3:
                 var sm = StateManager.Instance;
                 if (sm.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD || sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) break;
                 var util = GameUtilManager.Instance;
                 if (util)
-                    util!.SendAllAnalyticsCustomEvent("Account_Connect_FACEBOOK", 0, new Dictionary<string, object?>
+                    util.SendAllAnalyticsCustomEvent("Account_Connect_FACEBOOK", 0, new Dictionary<string, object?>
                     {
                         ["User_Level"] = user.UserLevel,
                         ["User_Current_Gold"] = user.GetGold(),
@@ -272,16 +272,16 @@ public sealed partial class DBCallBackManager
                     }, false);
                 user.FBInterRewardState = 2;
                 user.AddCash(user.FBInterRewardAmount, false, false);
-                var reward = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.DGReward, true, true, false, false, true) : null;
+                var reward = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.DGReward, true, true, false, false, true) : null;
                 if (reward)
                 {
-                    var p = reward!.Transform.LocalPosition;
+                    var p = reward.Transform.LocalPosition;
                     reward.Transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, -3500f);
                     reward.SendMessage("StartFBInterReward", new s_RewardItemData { reward_kind = e_RewardType.Cash, reward_amount = user.FBInterRewardAmount });
                 }
                 break;
             case 4:
-                if (hud) hud!.SetShotcutFBInterBtnState(false);
+                if (hud) hud.SetShotcutFBInterBtnState(false);
                 break;
         }
     }

@@ -47,13 +47,13 @@ public sealed partial class DBCallBackManager
         if (!ui) return;
         if (state == 0)
         {
-            var post = ui!.GetUiPanelArr(e_UiPanel.Post);
-            if (post && post!.ActiveSelf) ui.CloseUiPanelGameObj(post);
+            var post = ui.GetUiPanelArr(e_UiPanel.Post);
+            if (post && post.ActiveSelf) ui.CloseUiPanelGameObj(post);
         }
-        ui!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
+        ui.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
         {
             if (!obj) return;
-            var player = obj!.GetComponent<UIConv>();
+            var player = obj.GetComponent<UIConv>();
             if (player == null) return;
             player.StartOpenConv(conv, ReviewConvNightAction);
             player.reviewState = state;
@@ -88,10 +88,10 @@ public sealed partial class DBCallBackManager
         user.UserLevel = level;
         user.AddExp(ReplyValue.LongAt(data, 1), true, true);
         var skins = TownSkinManager.Instance;
-        if (skins) skins!.CheckTownSkinNewStateForLevelUp();
+        if (skins) skins.CheckTownSkinNewStateForLevelUp();
         GrantRewardEntries("userlevelup", ReplyValue.ListAt(data, 4));
         var hud = UIMain.Find();
-        if (ReplyValue.IntAt(data, 5) == 1 && hud != null && hud.postNewTag) hud.postNewTag!.SetActive(true);
+        if (ReplyValue.IntAt(data, 5) == 1 && hud != null && hud.postNewTag) hud.postNewTag.SetActive(true);
         user.UserLevelupMid = 0;
         user.UpdateMidMaxExp();
         user.UiUpdate(false);
@@ -101,19 +101,19 @@ public sealed partial class DBCallBackManager
         foreach (var type in new[] { FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1, FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2, FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3 })
         {
             var board = units.GetUnitOfType(type);
-            if (board && units._elephantshop_DB.ContainsKey(board!.unit_index)) net.DBSend_GetNpcShopRewardList(e_ServerPHPType.Order, board.unit_index);
+            if (board && units._elephantshop_DB.ContainsKey(board.unit_index)) net.DBSend_GetNpcShopRewardList(e_ServerPHPType.Order, board.unit_index);
         }
         var production = ProductManager.Instance;
-        if (production) production!.FarmProductDataLevelSet();
+        if (production) production.FarmProductDataLevelSet();
         var season = SeasonEventManager.Instance;
-        if (season) season!.CheckActiveEventScheduleByLevelup(level);
+        if (season) season.CheckActiveEventScheduleByLevelup(level);
         if (level == 3 && hud != null) hud.CheckOptionNewTag();
         if (level > LevelUpManager.DayMissionAboveLevel) net.DBSend_DayMission(e_ServerPHPType.Daymission, 0, null, null);
         net.DBSend_SurveyInfo(e_ServerPHPType.Survey);
         var util = GameUtilManager.Instance;
         if (util)
         {
-            util!.SetOfferwallUserLevel(level);
+            util.SetOfferwallUserLevel(level);
             util.SendAllAnalyticsCustomEvent("USER_LEVEL_UP", 0, new Dictionary<string, object?>
             {
                 ["User_Level"] = user.UserLevel,

@@ -28,7 +28,7 @@ public sealed partial class DBCallBackManager
 
         var events = QVEventObjectsManager.Instance;
         if (!events) return;
-        events!.EventObjMapData = list;
+        events.EventObjMapData = list;
         events.load_EventMapData = true;
     }
 
@@ -63,7 +63,7 @@ public sealed partial class DBCallBackManager
             if (!GameTimeManager.TryParseServerTime(end, out var time))
                 throw new InvalidDataException($"\"eventmap\" reply: row {Num(row)} position 7 is not a time yyMMddHHmmss");
             var clock = GameTimeManager.Instance;
-            int seconds = clock ? clock!.RemainSeccondFromSystemDateTime(time) : 0;
+            int seconds = clock ? clock.RemainSeccondFromSystemDateTime(time) : 0;
             e.event_CompletTime = seconds;
             e.build_time_state = seconds > 0 ? 1 : 0;
         }
@@ -85,13 +85,13 @@ public sealed partial class DBCallBackManager
             if (id > 0 && events)
             {
                 int At(int position) => position < data.Count ? MapInt(data[position], "updatestep", -1, position) : 0;
-                events!.EventObjMapData.Add(new s_MapEventObj { object_id = id, event_step = At(1), event_index = At(2), event_play = At(3) });
+                events.EventObjMapData.Add(new s_MapEventObj { object_id = id, event_step = At(1), event_index = At(2), event_play = At(3) });
             }
         }
         finally
         {
             // The send queue is released whatever the reply held, so that a broken reply cannot hold it for good.
-            if (events) events!.waitDbSendData = false;
+            if (events) events.waitDbSendData = false;
         }
         UserDataManager.Instance.CheckLevelUpContentReward();
     }
@@ -196,7 +196,7 @@ public sealed partial class DBCallBackManager
         if (pong.Count >= 3)
         {
             var unit = FieldUnitManager.Instance.FieldUnitByGuid(ReplyValue.Text(pong[2]));
-            if (unit && unit!.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V2) unit.product_slot_count++;
+            if (unit && unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V2) unit.product_slot_count++;
         }
         if (PendingCallers.Count == 0) return;
         CallerNotice(msgPack, e_CallerNoticeForm.Form3, 1);

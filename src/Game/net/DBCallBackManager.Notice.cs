@@ -81,8 +81,8 @@ public sealed partial class DBCallBackManager
         var target = record.rt_Object;
         if (found && target)
         {
-            if (hasArgument) target!.SendMessage(record.rt_FuncName, argument);
-            else target!.SendMessage(record.rt_FuncName);
+            if (hasArgument) target.SendMessage(record.rt_FuncName, argument);
+            else target.SendMessage(record.rt_FuncName);
             return true;
         }
         bool popup = form switch
@@ -99,7 +99,7 @@ public sealed partial class DBCallBackManager
     public void ShowMissingCallerError()
     {
         var loc = LocalizationManager.Instance;
-        string message = !loc ? "" : loc!.IsLoadedLocalization ? loc.GetJsonLabelTextByIndex(DBSendManager.LabelTryLater) : loc.GetNowLanguageMessage_Error_2();
+        string message = !loc ? "" : loc.IsLoadedLocalization ? loc.GetJsonLabelTextByIndex(DBSendManager.LabelTryLater) : loc.GetNowLanguageMessage_Error_2();
         string text = message + MissingCallerMarks;
         DBSendManager.Instance.PopupError(text);
     }

@@ -139,8 +139,8 @@ public sealed partial class DBCallBackManager
         user.CheckLevelUpContentReward();
         if (!content) return;
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.CheckCreateUIPanelGameObject(e_UiPanel.LevelReward) : null;
-        if (panel && panel!.ActiveInHierarchy) panel.SendMessage("SetToggleInfo");
+        var panel = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.LevelReward) : null;
+        if (panel && panel.ActiveInHierarchy) panel.SendMessage("SetToggleInfo");
     }
 
     /// <summary>A server time "yyMMddHHmmss"; an empty or unreadable text is no time (the smallest date).</summary>

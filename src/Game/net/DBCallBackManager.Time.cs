@@ -15,7 +15,7 @@ public sealed partial class DBCallBackManager
         if (text.Length == 0) return;
         var time = GameTimeManager.Instance;
         if (!time) return;
-        if (!time!.SetServerTimeText(text))
+        if (!time.SetServerTimeText(text))
             World.ReportError($"\"svrinfo\" reply: the server time is not in the form {GameTimeManager.ServerTimeFormat}");
     }
 }

@@ -93,7 +93,7 @@ public sealed partial class DBCallBackManager
     {
         var unit = units.FieldUnitByGuid(soldGuid);
         if (!units.DeleteFieldUnitByGuid(soldGuid)) return;
-        bool wall = unit != null && unit!.unit_type == FIELD_UNIT_TYPE.FIELD_WALL;
+        bool wall = unit != null && unit.unit_type == FIELD_UNIT_TYPE.FIELD_WALL;
         units.DeleteFieldUnit(unit);
         if (wall && units._replace_SelectList.Count >= 2) units.DeleteSelectedWall();
         FieldInputManager.Instance.selectObj.init();

@@ -82,8 +82,8 @@ public sealed partial class DBSendManager
         var loader = LocalJsonCallManager.Instance;
         if (loader)
         {
-            if (index is 0 or 6) loader!.GetLevelRewardData();
-            if (index is 0 or 7) loader!.GetLevelStepRewardData();
+            if (index is 0 or 6) loader.GetLevelRewardData();
+            if (index is 0 or 7) loader.GetLevelStepRewardData();
         }
 
         var data = UserTree(Text(index));

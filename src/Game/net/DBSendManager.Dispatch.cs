@@ -184,9 +184,9 @@ public sealed partial class DBSendManager
         UIPanelQVPopupNewScript.EnsureTemplate(World);
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var obj = ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupError, true, withSound, false, false, true);
+        var obj = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupError, true, withSound, false, false, true);
         if (!obj) return null;
-        var p = obj!.Transform.LocalPosition;
+        var p = obj.Transform.LocalPosition;
         obj.Transform.LocalPosition = new Vector3(p.X, p.Y, z);
         var popup = obj.GetComponent<UIPanelQVPopupNewScript>();
         return popup != null ? popup : null;

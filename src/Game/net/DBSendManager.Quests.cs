@@ -85,7 +85,7 @@ public sealed partial class DBSendManager
         var util = GameUtilManager.Instance;
         if (util)
         {
-            util!.SendAllAnalyticsCustomEvent("END_SURVEY", 0, new Dictionary<string, object?>
+            util.SendAllAnalyticsCustomEvent("END_SURVEY", 0, new Dictionary<string, object?>
             {
                 ["User_Level"] = user.UserLevel,
                 ["User_Current_Gold"] = user.GetGold(),

@@ -24,12 +24,12 @@ public sealed partial class DBSendManager
 
         DBCallBackManager.Instance.Init_RPC_DATA();
         sm.StopFieldTimer();
-        if (ui && ui!.uiProductDrag && ui.uiProductDrag!.ActiveSelf)
+        if (ui && ui.uiProductDrag && ui.uiProductDrag.ActiveSelf)
         {
             var drag = ui.uiProductDrag.GetComponent<UIProductDrag>();
-            if (drag) drag!.ProductDragDelete();
+            if (drag) drag.ProductDragDelete();
         }
-        if (ui) ui!.HideAllActiveUiObject();
+        if (ui) ui.HideAllActiveUiObject();
         sm.visitfriendData.InitFriendData();
         sm.init();
         TutorialManager.Instance.TutorialInit();
@@ -52,7 +52,7 @@ public sealed partial class DBSendManager
         ResetPooledObjects();
         ChangeScene((int)GAME_SCENE_NUMBER.LOADING_SCENE);
         StopTownVisitors();
-        if (ui) ui!.StopAllRoutines();
+        if (ui) ui.StopAllRoutines();
         isNetworkError = false;
         FieldInputManager.Instance.fieldDgCashCompActive = false;
         sm.ActiveGameClose = false;
@@ -62,7 +62,7 @@ public sealed partial class DBSendManager
     public void MoveInitStartScene(string _value, bool _onUI)
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.ClearFieldBalloonList();
+        if (ui) ui.ClearFieldBalloonList();
         StateManager.Instance.StopFieldTimer();
         GameDataManager.Instance.loadingImgType = 0;
         MoveInitScene(GAME_SCENE_NUMBER.START_SCENE, _onUI);
@@ -78,13 +78,13 @@ public sealed partial class DBSendManager
         var ui = UiManager.Instance;
 
         DBCallBackManager.Instance.Init_RPC_DATA();
-        if (GameDataManager.Instance.GameFirstLoading && ui) ui!.HideAllActiveUiObject();
+        if (GameDataManager.Instance.GameFirstLoading && ui) ui.HideAllActiveUiObject();
         if (_onUI && ui)
         {
-            var loading = ui!.GetUIPanelGameObjectActive(e_UiPanel.Loading);
-            if (loading) loading!.SendMessage("PrevChangeSceneReset", true);
+            var loading = ui.GetUIPanelGameObjectActive(e_UiPanel.Loading);
+            if (loading) loading.SendMessage("PrevChangeSceneReset", true);
         }
-        if (ui) ui!.DestroyHudBalloonGroups();
+        if (ui) ui.DestroyHudBalloonGroups();
         UserDataManager.Instance.SellHeroResetState = false;
         sm.visitfriendData.InitFriendData();
         sm.init();
@@ -114,7 +114,7 @@ public sealed partial class DBSendManager
         var season = SeasonEventManager.Instance;
         if (season)
         {
-            season!.StopSeasonCoroutine();
+            season.StopSeasonCoroutine();
             season.Init();
         }
         FieldInputManager.Instance.fieldDgCashCompActive = false;
@@ -149,32 +149,32 @@ public sealed partial class DBSendManager
     public void CloseApp(string _value)
     {
         var util = GameUtilManager.Instance;
-        if (util) util!.CloseApp(true);
+        if (util) util.CloseApp(true);
         else DevicePlugins.QuitApplication(World);
     }
 
     private static void ResetChatConnectTries()
     {
         var chat = SocketIOManager.Instance;
-        if (chat) chat!.totalTryConnectCount = 0;
+        if (chat) chat.totalTryConnectCount = 0;
     }
 
     private static void ProductInit()
     {
         var product = ProductManager.Instance;
-        if (product) product!.ProductInit();
+        if (product) product.ProductInit();
     }
 
     private static void EventInit()
     {
         var events = QVEventObjectsManager.Instance;
-        if (events) events!.EventInit();
+        if (events) events.EventInit();
     }
 
     private static void UserDungeonDataClear()
     {
         var dungeon = DungeonManager.Instance;
-        if (dungeon) dungeon!.UserDungeonDataClear(false);
+        if (dungeon) dungeon.UserDungeonDataClear(false);
     }
 
     /// <summary>Stops the visitor groups, the friend-care routine and the touch plays of the town that is left.</summary>

@@ -72,7 +72,7 @@ public sealed partial class DBSendManager
                 if (group is null) AddEntry(data, "move", moveAt++, unit.guid, unit, roadOrWall);
                 else
                     foreach (var piece in group)
-                        if (piece != null) AddEntry(data, "move", moveAt++, piece!.guid, piece, roadOrWall);
+                        if (piece != null) AddEntry(data, "move", moveAt++, piece.guid, piece, roadOrWall);
                 break;
             case PlaceIn:
                 AddEntry(data, "in", 0, inGuid, unit, roadOrWall);
@@ -84,7 +84,7 @@ public sealed partial class DBSendManager
                 if (group is null) data.Add("2", key, Text(k), unit.guid);
                 else
                     foreach (var piece in group)
-                        if (piece != null) data.Add("2", key, Text(k++), piece!.guid);
+                        if (piece != null) data.Add("2", key, Text(k++), piece.guid);
                 break;
             default:
                 World.ReportError($"\"place\" has no sub-mode {mode}");
@@ -92,7 +92,7 @@ public sealed partial class DBSendManager
         }
         if (roadOrWall)
             foreach (var n in units._reverse_FindList)
-                if (n != null) AddEntry(data, "move", moveAt++, n!.guid, n, true);
+                if (n != null) AddEntry(data, "move", moveAt++, n.guid, n, true);
         Post(phpType, BuildRequest("place", data, null, null, Text(unit.local_guid)), mode == PlaceBuy);
     }
 

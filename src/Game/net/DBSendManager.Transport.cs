@@ -46,7 +46,7 @@ public sealed partial class DBSendManager
     public string ServerUrl(e_ServerPHPType phpType)
     {
         var client = AppClientManager.Instance;
-        return (client ? client!.GetServerUrl() : AppClientManager.ServerBase(World)) + ServerPaths.FileOf(phpType);
+        return (client ? client.GetServerUrl() : AppClientManager.ServerBase(World)) + ServerPaths.FileOf(phpType);
     }
 
     /// <summary>The request cipher over the ASCII bytes of <paramref name="plainText"/>, as standard Base64.</summary>
@@ -152,8 +152,8 @@ public sealed partial class DBSendManager
     {
         var client = AppClientManager.Instance;
         post["os"] = AppClientManager.OS_TypeText;
-        post["os_ver"] = client ? client!.OS_Version : AppClientManager.OsVersionOf(null);
-        post["ver"] = client ? client!.Client_Version : "";
+        post["os_ver"] = client ? client.OS_Version : AppClientManager.OsVersionOf(null);
+        post["ver"] = client ? client.Client_Version : "";
         return RequestJson.Write(post);
     }
 

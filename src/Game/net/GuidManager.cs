@@ -72,7 +72,7 @@ public sealed class GuidManager : Component
         var callers = DBCallBackManager.ExistingIn(World);
         int id;
         do id = _net_id_reuse_List.Count > 0 ? _net_id_reuse_List.Pop() : ++net_id_number;
-        while (callers && callers!.HoldsCheckId(id));
+        while (callers && callers.HoldsCheckId(id));
         net_create_id_number = id;
         return id;
     }

@@ -205,7 +205,7 @@ public sealed partial class AppClientManager : QVSingleton<AppClientManager>
         if (!Uri.TryCreate(cdnUrl, UriKind.Absolute, out _)) return;
         var bundles = QVAssetBundleManager.Instance;
         if (!bundles) return;
-        bundles!.BundleUrl = bundleUrl;
+        bundles.BundleUrl = bundleUrl;
         bundles.AssetListUrl = cdnUrl + QVAssetBundleManager.AssetListPath;
         if (introMovieUrl.Length > 0) bundles.IntroMovieUrl = introMovieUrl;
     }

@@ -49,7 +49,7 @@ public sealed partial class AuthManager
         if (!picture.IsSilhouette)
         {
             var social = SocialManager.Instance;
-            if (social) social!.LoadFBThumbnail(fbUID, picture.Url);
+            if (social) social.LoadFBThumbnail(fbUID, picture.Url);
         }
         else
         {
@@ -92,7 +92,7 @@ public sealed partial class AuthManager
         }
         var social = SocialManager.Instance;
         if (!social) return;
-        social!.MyFBFriends = friends;
+        social.MyFBFriends = friends;
         social.StartSetFriendInfoFromFBFriends();
     }
 
@@ -125,7 +125,7 @@ public sealed partial class AuthManager
         var user = UserDataManager.Instance;
         if (user.ProfileIndex != SocialPictureProfileIndex) return;
         var avatar = QVCharCustomizeManager.Instance;
-        user.ProfileIndex = avatar ? avatar!.UserCharCustomData.customCharSex : 0;
+        user.ProfileIndex = avatar ? avatar.UserCharCustomData.customCharSex : 0;
     }
 
     private static bool TryReadGraph(string? answer, out JsonElement root)

@@ -166,7 +166,7 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
             if (prefs?.GetInt(IsRemainAuthPref, 0) == 1)
             {
                 var popup = OpenPanel(e_UiPanel.PopupLoginType);
-                if (popup) popup!.SendMessage("StartPopupLoginType");
+                if (popup) popup.SendMessage("StartPopupLoginType");
             }
             return;
         }
@@ -176,7 +176,7 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
         var time = GameTimeManager.Instance;
         if (time)
         {
-            time!.FirstTimeLoad = false;
+            time.FirstTimeLoad = false;
             time.StartGameTimer();
         }
 
@@ -274,7 +274,7 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
         if (!IsFacebookLogined)
         {
             var social = SocialManager.Instance;
-            if (social) social!.MyFBFriends.Clear();
+            if (social) social.MyFBFriends.Clear();
             CurSocialType = e_SocialPlatformType.Facebook;
             FacebookLoginCallback();
         }
@@ -320,7 +320,7 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
         DBSendManager.Instance.DBSend_FacebookInterwork(2, fbUID);
         FacebookInterworkState = false;
         var hud = MainHud();
-        if (hud) hud!.SetShotcutFBInterBtnState(false);
+        if (hud) hud.SetShotcutFBInterBtnState(false);
     }
 
     /// <summary>The federated sign-in: nothing while the federated identity service is unavailable (always on this device).</summary>
@@ -398,11 +398,11 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
     {
         if (StateManager.Instance.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) return;
         var hud = MainHud();
-        if (hud) hud!.CheckOptionNewTag();
+        if (hud) hud.CheckOptionNewTag();
         var option = ShownPanel(e_UiPanel.Option);
-        if (option) option!.SendMessage("UpdateButtonState");
+        if (option) option.SendMessage("UpdateButtonState");
         var create = ShownPanel(e_UiPanel.CreateChar);
-        if (create) create!.SendMessage("UpdateAccountBtnState");
+        if (create) create.SendMessage("UpdateAccountBtnState");
     }
 
     /// <summary>
@@ -508,21 +508,21 @@ public sealed partial class AuthManager : QVSingleton<AuthManager>
     private static UIMain? MainHud()
     {
         var ui = UiManager.Instance;
-        return ui ? ui!.GetUiMainScript() : null;
+        return ui ? ui.GetUiMainScript() : null;
     }
 
     private static SceneObject? ShownPanel(e_UiPanel kind)
     {
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var obj = ui!.CheckCreateUIPanelGameObject(kind);
-        return obj && obj!.ActiveInHierarchy ? obj : null;
+        var obj = ui.CheckCreateUIPanelGameObject(kind);
+        return obj && obj.ActiveInHierarchy ? obj : null;
     }
 
     private static SceneObject? OpenPanel(e_UiPanel kind)
     {
         var ui = UiManager.Instance;
-        return ui ? ui!.GetUIPanelGameObjectActive(kind, true, true, false, false, true) : null;
+        return ui ? ui.GetUIPanelGameObjectActive(kind, true, true, false, false, true) : null;
     }
 
     private void StopRecorded(Routine? routine)

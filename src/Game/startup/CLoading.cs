@@ -69,8 +69,8 @@ public sealed class CLoading : Component
     {
         if (!_shows) return;
         var res = GameResManager.Instance;
-        if (m_bg) m_bg!.Texture = res.LoadTextureFromCache(BackgroundPicture);
-        if (loadingUI) loadingUI!.Texture = res.LoadTextureFromCache(SpinnerPicture);
+        if (m_bg) m_bg.Texture = res.LoadTextureFromCache(BackgroundPicture);
+        if (loadingUI) loadingUI.Texture = res.LoadTextureFromCache(SpinnerPicture);
     }
 
     protected override void OnFrame()
@@ -105,11 +105,11 @@ public sealed class CLoading : Component
         m_Alpha = Math.Clamp(m_Alpha + m_FadeDir * m_FadeSpeed * World.Time.Delta, 0, 1);
         bool fading = m_Fx_type is FX_TYPE.FX_FADE_IN or FX_TYPE.FX_FADE_OUT;
         float alpha = fading ? m_Alpha : 1;
-        if (m_bg) m_bg!.Alpha = alpha;
+        if (m_bg) m_bg.Alpha = alpha;
         rotationAngle += SpinStep;
         if (loadingUI)
         {
-            loadingUI!.Alpha = alpha;
+            loadingUI.Alpha = alpha;
             loadingUI.Transform.LocalEulerAngles = new Vector3(0, 0, -rotationAngle);
         }
     }

@@ -52,8 +52,8 @@ public sealed class CMainLogo : Component
         if (string.IsNullOrEmpty(MainExpansionFilePath()))
         {
             var loc = LocalizationManager.Instance;
-            if (resourcePopupDescLabel) resourcePopupDescLabel!.Text = loc ? loc!.GetNowLanguageMessage_OBBError() : "";
-            if (resourcePopupBtnLabel) resourcePopupBtnLabel!.Text = loc ? loc!.GetNowLanguageMessage_Confirm() : "OK";
+            if (resourcePopupDescLabel) resourcePopupDescLabel.Text = loc ? loc.GetNowLanguageMessage_OBBError() : "";
+            if (resourcePopupBtnLabel) resourcePopupBtnLabel.Text = loc ? loc.GetNowLanguageMessage_Confirm() : "OK";
             PopupLook.Show(resourcePopup, true);
             return;
         }
@@ -65,7 +65,7 @@ public sealed class CMainLogo : Component
     private IEnumerator WaitNotch()
     {
         var resolution = ResolutionManager.Instance;
-        if (resolution) resolution!.SetIsNotchTest(gIsNotchTest);
+        if (resolution) resolution.SetIsNotchTest(gIsNotchTest);
         if (gIsNotchTest)
         {
             _waiting = true;
@@ -79,7 +79,7 @@ public sealed class CMainLogo : Component
     public void NotchTestStart()
     {
         var resolution = ResolutionManager.Instance;
-        if (resolution) resolution!.SetTestNotch(gTestDevice, gTestNotch, gTestMargin);
+        if (resolution) resolution.SetTestNotch(gTestDevice, gTestNotch, gTestMargin);
         gIsNotchTestPassOn = true;
     }
 
@@ -125,12 +125,12 @@ public sealed class CMainLogo : Component
         m_Play_Time = 0;
         m_Fx_type = FX_TYPE.FX_SHOW_ON_TIME;
         sm.SetLevel_2_State(next);
-        if (cur_panel) cur_panel!.Alpha = 1;
+        if (cur_panel) cur_panel.Alpha = 1;
     }
 
     private static UiPanel? PanelOf(SceneObject? obj)
     {
-        var panel = obj ? obj!.GetComponent<UiPanel>() : null;
+        var panel = obj ? obj.GetComponent<UiPanel>() : null;
         return panel ? panel : null;
     }
 
@@ -158,9 +158,9 @@ public sealed class CMainLogo : Component
                 {
                     sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_Logo_Company);
                     // The publisher's logo gives way to the developer's.
-                    if (cur_panel) cur_panel!.Alpha = 0;
+                    if (cur_panel) cur_panel.Alpha = 0;
                     cur_panel = PanelOf(panel_DevLogo);
-                    if (cur_panel) cur_panel!.Alpha = m_Alpha;
+                    if (cur_panel) cur_panel.Alpha = m_Alpha;
                     m_Play_Time = 0;
                 }
                 break;
@@ -223,6 +223,6 @@ public sealed class CMainLogo : Component
             return;
         }
         m_Alpha = Math.Clamp(m_Alpha + m_FadeDir * m_FadeSpeed * dt, 0, 1);
-        if ((m_Fx_type is FX_TYPE.FX_FADE_IN or FX_TYPE.FX_FADE_OUT) && cur_panel) cur_panel!.Alpha = m_Alpha;
+        if ((m_Fx_type is FX_TYPE.FX_FADE_IN or FX_TYPE.FX_FADE_OUT) && cur_panel) cur_panel.Alpha = m_Alpha;
     }
 }

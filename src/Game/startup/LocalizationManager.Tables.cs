@@ -35,12 +35,12 @@ public sealed partial class LocalizationManager
     private void TryLoadOnce()
     {
         var bundles = QVAssetBundleManager.Instance;
-        var bundle = bundles ? bundles!.getAssetBundle(bundles.JsonBundleName) : null;
+        var bundle = bundles ? bundles.getAssetBundle(bundles.JsonBundleName) : null;
         if (_triedLoad && SameBundle(_triedBundle, bundle)) return;
         _triedLoad = true;
         _triedBundle = bundle == null ? null : new WeakReference<ResourceBundle>(bundle);
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.LanguageDataTable, true, loader.GetLocalizationData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.LanguageDataTable, true, loader.GetLocalizationData);
     }
 
     private static bool SameBundle(WeakReference<ResourceBundle>? then, ResourceBundle? now)

@@ -33,11 +33,11 @@ public sealed class QVLoadingSceneController : Component
         if (!loader.gLoadingGObj)
         {
             var ui = UiManager.Instance;
-            var panel = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.Loading, true, false, false, false, false) : null;
+            var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.Loading, true, false, false, false, false) : null;
             if (panel)
             {
                 loader.gLoadingGObj = panel;
-                var script = panel!.GetComponent<UIPanelLoading>();
+                var script = panel.GetComponent<UIPanelLoading>();
                 loader.gLoadingUI = script ? script : null;
                 var uiPanel = panel.GetComponent<UiPanel>();
                 loader.gLoadingPanel = uiPanel ? uiPanel : null;
@@ -49,7 +49,7 @@ public sealed class QVLoadingSceneController : Component
             var ui = UiManager.Instance;
             if (ui)
             {
-                ui!.ResetLoadingObject(true);
+                ui.ResetLoadingObject(true);
                 ui.GetUIPanelGameObjectActive(e_UiPanel.Loading, true, false, false, false, false);
             }
         }
@@ -57,18 +57,18 @@ public sealed class QVLoadingSceneController : Component
         var loading = loader.gLoadingUI;
         if (loading)
         {
-            loading!.StartUIPanelLoading(sm.IsMovingFriendAndHome ? 2 : 1);
+            loading.StartUIPanelLoading(sm.IsMovingFriendAndHome ? 2 : 1);
             loading.IndicatorLabelUpdate(0);
         }
 
         // A device that has not seen the intro movie plays it when the file is there; otherwise the panel shows.
         var video = VideoPlayerManager.Instance;
-        bool playMovie = World.Prefs().GetInt(IntroMoviePlayedPref, 0) == 0 && video && video!.videoFileCheck;
+        bool playMovie = World.Prefs().GetInt(IntroMoviePlayedPref, 0) == 0 && video && video.videoFileCheck;
         if (playMovie) video!.PlayIntroVideo();
         else if (loading)
         {
-            if (loader.gLoadingPanel) loader.gLoadingPanel!.Alpha = 1;
-            PopupLook.Show(loading!.blackFx, false);
+            if (loader.gLoadingPanel) loader.gLoadingPanel.Alpha = 1;
+            PopupLook.Show(loading.blackFx, false);
         }
     }
 
@@ -132,7 +132,7 @@ public sealed class QVLoadingSceneController : Component
         if (keepLoadingPanel)
         {
             var ui = UiManager.Instance;
-            if (ui) ui!.ResetLoadingObject(false);
+            if (ui) ui.ResetLoadingObject(false);
             op.AllowSceneActivation = true;
         }
         while (!op.IsDone) yield return null;
@@ -153,7 +153,7 @@ public sealed class UIPanelLoadingActiveUI : Component
     protected override void OnEnabled()
     {
         tempString = ".";
-        if (loadingLabel) loadingLabel!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, ".");
+        if (loadingLabel) loadingLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, ".");
         StopRoutine(_routine);
         _routine = StartRoutine(Run());
     }
@@ -162,7 +162,7 @@ public sealed class UIPanelLoadingActiveUI : Component
     {
         while (true)
         {
-            if (loadingLabel) loadingLabel!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, tempString);
+            if (loadingLabel) loadingLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, tempString);
             yield return Wait.RealSeconds(DotSeconds);
             tempString = tempString.Length < 3 ? tempString + "." : ".";
         }

@@ -46,19 +46,19 @@ public sealed partial class StartSceneController
         }
         var texts = PermissionTexts(LanguageIndex());
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew) : null;
-        var dialog = obj ? obj!.GetComponent<UIPanelQVPopupNewScript>() : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew) : null;
+        var dialog = obj ? obj.GetComponent<UIPanelQVPopupNewScript>() : null;
         if (!dialog) yield break;
         string message = texts.Title + "\n\n" + texts.Permissions;
         if (showSettings)
         {
-            dialog!.StartQVPopupNewScriptTwoBtn(texts.Settings, texts.Close, message, "", true);
+            dialog.StartQVPopupNewScriptTwoBtn(texts.Settings, texts.Close, message, "", true);
             dialog.OkBtnRetutn = _ => LinkSetting();
             dialog.CancelBtnRetutn = _ => MoveToInitScene();
         }
         else
         {
-            dialog!.StartQVPopupNewScriptOneBtn(texts.Close, message, "");
+            dialog.StartQVPopupNewScriptOneBtn(texts.Close, message, "");
             dialog.OkBtnRetutn = _ => MoveToInitScene();
             dialog.CancelBtnRetutn = _ => MoveToInitScene();
         }

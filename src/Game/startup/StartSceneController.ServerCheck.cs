@@ -64,7 +64,7 @@ public sealed partial class StartSceneController
     public void ServerCheck()
     {
         var bundles = QVAssetBundleManager.Instance;
-        if (bundles) bundles!.IntroMovieFileCheck(IntroMovieName, SceneObject);
+        if (bundles) bundles.IntroMovieFileCheck(IntroMovieName, SceneObject);
         StopRoutine(m_ServerCheckCo);
         m_ServerCheckCo = StartRoutine(ServerCheckCoroutine());
     }
@@ -122,8 +122,8 @@ public sealed partial class StartSceneController
         pServerData = data;
         sm.gServerCheckInfo = default;
         var loc = LocalizationManager.Instance;
-        sm.gServerCheckInfo.rest_format = loc ? loc!.GetNowLanguageTimeFormat() : "";
-        sm.gServerCheckInfo.rest_format_m = loc ? loc!.GetNowLanguageTimeFormat_M() : "";
+        sm.gServerCheckInfo.rest_format = loc ? loc.GetNowLanguageTimeFormat() : "";
+        sm.gServerCheckInfo.rest_format_m = loc ? loc.GetNowLanguageTimeFormat_M() : "";
         sm.gServerCheckInfo.end_DateTime = ReadEndTime(data.chkEndTime);
 
         if (string.IsNullOrEmpty(data.marketType))
@@ -132,11 +132,11 @@ public sealed partial class StartSceneController
             yield break;
         }
 
-        if (!string.IsNullOrEmpty(data.buildType)) TakeBuildType(client, data.buildType!);
+        if (!string.IsNullOrEmpty(data.buildType)) TakeBuildType(client, data.buildType);
 
         if (devVersionLabel)
         {
-            devVersionLabel!.Text = string.Format(CultureInfo.InvariantCulture, "v{0}", client.GetVersionString());
+            devVersionLabel.Text = string.Format(CultureInfo.InvariantCulture, "v{0}", client.GetVersionString());
             devVersionLabel.SceneObject.SetActive(true);
         }
 
@@ -213,8 +213,8 @@ public sealed partial class StartSceneController
         var popup = OpenErrorPopup();
         if (popup == null) return;
         var loc = LocalizationManager.Instance;
-        string yes = loc ? loc!.GetNowLanguageMessage_Yes() : "OK";
-        string message = (loc ? loc!.GetNowLanguageMessage_Error_2() : "") + DotsOf(code);
+        string yes = loc ? loc.GetNowLanguageMessage_Yes() : "OK";
+        string message = (loc ? loc.GetNowLanguageMessage_Error_2() : "") + DotsOf(code);
         popup.StartQVPopupNewScriptOneBtnLocal(yes, message, "");
         if (code == _ERROR_ON.A04)
         {
@@ -233,9 +233,9 @@ public sealed partial class StartSceneController
     {
         UIPanelQVPopupNewScript.EnsureTemplate(World);
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupError, true, true, false, false, true) : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupError, true, true, false, false, true) : null;
         if (!obj) return null;
-        var p = obj!.Transform.LocalPosition;
+        var p = obj.Transform.LocalPosition;
         obj.Transform.LocalPosition = new Vector3(p.X, p.Y, -6000f);
         var popup = obj.GetComponent<UIPanelQVPopupNewScript>();
         return popup ? popup : null;
@@ -277,7 +277,7 @@ public sealed partial class StartSceneController
     public void CloseApp(string value)
     {
         var util = GameUtilManager.Instance;
-        if (util) util!.CloseApp(false);
+        if (util) util.CloseApp(false);
         else DevicePlugins.QuitApplication(World);
     }
 
@@ -339,8 +339,8 @@ public sealed partial class StartSceneController
     private UIPanelGameCheckPopup? OpenGameCheckPopup()
     {
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.GameCheckPopup, true, false, false, false, false) : null;
-        var popup = obj ? obj!.GetComponent<UIPanelGameCheckPopup>() : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GameCheckPopup, true, false, false, false, false) : null;
+        var popup = obj ? obj.GetComponent<UIPanelGameCheckPopup>() : null;
         if (!popup) World.ReportError("the maintenance and update popup cannot be opened");
         return popup ? popup : null;
     }
@@ -438,8 +438,8 @@ public sealed partial class StartSceneController
         AuthManager.Instance!.Init();
         var client = AppClientManager.Instance!;
         client.SetAssertFolder(pServerData.assertfolder);
-        if (serverTypeLabel) serverTypeLabel!.Text = client.GetServerUrl();
-        if (clientVerLabel) clientVerLabel!.Text = client.GetAppVersion();
+        if (serverTypeLabel) serverTypeLabel.Text = client.GetServerUrl();
+        if (clientVerLabel) clientVerLabel.Text = client.GetAppVersion();
         ChangeNextState();
     }
 

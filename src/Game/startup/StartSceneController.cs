@@ -97,7 +97,7 @@ public sealed partial class StartSceneController : Component
     protected override void OnStart()
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.HideAllActiveUiObject();
+        if (ui) ui.HideAllActiveUiObject();
         PopupLook.Show(devVersionLabel, false);
 
         // The desktop's own text input stands in for the device keyboard.
@@ -123,7 +123,7 @@ public sealed partial class StartSceneController : Component
         sm.gProgStr = ProgressText(1);
         StartRoutine(CoDownLoadLabelUpdate());
         var util = GameUtilManager.Instance;
-        if (util) util!.InitLocalNotification();
+        if (util) util.InitLocalNotification();
     }
 
     /// <summary>Resets the step counter and the guard of the loading scene.</summary>
@@ -233,29 +233,29 @@ public sealed partial class StartSceneController : Component
         }
         nowWorkState = LEVEL2_WORK_STATE.L2_NO_WORK;
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.PopupAgree, true, true, false, false, false) : null;
-        var agree = panel ? panel!.GetComponent<UIPanelPopupAgree>() : null;
+        var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupAgree, true, true, false, false, false) : null;
+        var agree = panel ? panel.GetComponent<UIPanelPopupAgree>() : null;
         if (!agree)
         {
             World.ReportError("the terms popup cannot be opened; the start-up stops at the terms");
             return;
         }
-        agree!.StartPopupAgree(true);
+        agree.StartPopupAgree(true);
         agree.agreeBtnCallback = ChangeNextState;
     }
 
     private void SetTouchLabels()
     {
         string text = PopupLook.LabelText(TouchStartLabel);
-        if (touchStartLabel_Login) touchStartLabel_Login!.Text = text;
-        if (touchStartLabel) touchStartLabel!.Text = text;
+        if (touchStartLabel_Login) touchStartLabel_Login.Text = text;
+        if (touchStartLabel) touchStartLabel.Text = text;
     }
 
     /// <summary>The scene's own music starts with the download unless music already plays or is muted.</summary>
     private static void StartSceneMusic()
     {
         var sound = QVSoundManager.Instance;
-        if (sound && !sound!.IsBGMMute()) sound.StartIntroSound();
+        if (sound && !sound.IsBGMMute()) sound.StartIntroSound();
     }
 
     // ---- moving on ----
@@ -291,8 +291,8 @@ public sealed partial class StartSceneController : Component
     public void ActivitePanel(SceneObject? panel)
     {
         foreach (var p in new[] { panelDown, panelAgree, panelNote, panelLogin, panelGameReady, panelLoginStart })
-            if (p) p!.Transform.LocalPosition = OffScreen;
-        if (panel) panel!.Transform.LocalPosition = Vector3.Zero;
+            if (p) p.Transform.LocalPosition = OffScreen;
+        if (panel) panel.Transform.LocalPosition = Vector3.Zero;
     }
 
     // ---- the title ----
@@ -301,7 +301,7 @@ public sealed partial class StartSceneController : Component
     public void SetTitleLogo(int aniType)
     {
         if (!titleLogo) return;
-        var logo = titleLogo!;
+        var logo = titleLogo;
         if (aniType == 0)
         {
             logo.SetActive(false);
@@ -316,11 +316,11 @@ public sealed partial class StartSceneController : Component
         if (aniType == 1)
         {
             logo.Transform.LocalScale = new Vector3(5, 5, 5);
-            if (panel) panel!.Alpha = 0;
+            if (panel) panel.Alpha = 0;
             foreach (Tween? t in new Tween?[] { alpha, scale, rotation })
             {
                 if (!t) continue;
-                t!.Enabled = true;
+                t.Enabled = true;
                 t.ResetToBeginning();
                 t.PlayForward();
             }
@@ -328,14 +328,14 @@ public sealed partial class StartSceneController : Component
         else
         {
             logo.Transform.LocalScale = Vector3.One;
-            if (panel) panel!.Alpha = 1;
+            if (panel) panel.Alpha = 1;
             foreach (Tween? t in new Tween?[] { alpha, scale, rotation })
-                if (t) t!.Enabled = false;
+                if (t) t.Enabled = false;
             logo.Transform.LocalEulerAngles = Vector3.Zero;
         }
         if (position)
         {
-            position!.Enabled = true;
+            position.Enabled = true;
             position.ResetToBeginning();
             position.PlayForward();
         }
@@ -378,8 +378,8 @@ public sealed partial class StartSceneController : Component
             if (downloadLabel)
             {
                 var loc = LocalizationManager.Instance;
-                string format = loc ? loc!.GetNowLanguageMessage_News() : "";
-                downloadLabel!.Text = FormatNews(format, State.gProgStr + dots);
+                string format = loc ? loc.GetNowLanguageMessage_News() : "";
+                downloadLabel.Text = FormatNews(format, State.gProgStr + dots);
             }
             dots = dots.Length < 5 ? dots + "." : ".";
             yield return Wait.RealSeconds(ProgressDotSeconds);
@@ -407,7 +407,7 @@ public sealed partial class StartSceneController : Component
         State.gProgStr = ProgressText(6);
         World.Prefs().SetInt(DownloadAgreePref, 1);
         ActivitePanel(panelDown);
-        if (bundleDownSliser) bundleDownSliser!.Value = 0;
+        if (bundleDownSliser) bundleDownSliser.Value = 0;
         FileDownload();
     }
 
@@ -415,7 +415,7 @@ public sealed partial class StartSceneController : Component
     public void FileDownload()
     {
         var bundles = QVAssetBundleManager.Instance;
-        if (!bundles || bundles!.LocalAssertList) return;
+        if (!bundles || bundles.LocalAssertList) return;
         StopRoutine(_downloadRoutine);
         _downloadRoutine = StartRoutine(FileDownloadCoroutine());
         nowWorkState = LEVEL2_WORK_STATE.L2_NO_WORK;
@@ -473,8 +473,8 @@ public sealed partial class StartSceneController : Component
         bundles.SetGuageLabel(downloadGuageLabel);
         yield return bundles.DownloadJsonAssetBundle();
 
-        if (bundleDownSliser) bundleDownSliser!.Value = 1;
-        if (downloadGuageLabel) downloadGuageLabel!.Text = "100%";
+        if (bundleDownSliser) bundleDownSliser.Value = 1;
+        if (downloadGuageLabel) downloadGuageLabel.Text = "100%";
         LoadStartTables(loader);
         Analytics("Bundle_Data_End");
         ChangeNextState();
@@ -537,10 +537,10 @@ public sealed partial class StartSceneController : Component
     public void UserDisagreeDataDownLoad(string value)
     {
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
-        var popup = panel ? panel!.GetComponent<UIPanelQVPopupScript>() : null;
+        var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
+        var popup = panel ? panel.GetComponent<UIPanelQVPopupScript>() : null;
         if (!popup) return;
-        popup!.QVPopupSettingNoLocalize(DownloadDeclinedText(LanguageIndex()), true);
+        popup.QVPopupSettingNoLocalize(DownloadDeclinedText(LanguageIndex()), true);
         popup.OkBtnCallback = MoveToIntroScene;
         popup.CancelBtnCallback = MoveToIntroScene;
     }
@@ -564,8 +564,8 @@ public sealed partial class StartSceneController : Component
     /// <summary>The login button: once, the login goes on as a new account and every panel is put away.</summary>
     public void LoginGuest()
     {
-        var button = btnLogin ? btnLogin!.GetComponent<Button>() : null;
-        if (!button || !button!.IsEnabled) return;
+        var button = btnLogin ? btnLogin.GetComponent<Button>() : null;
+        if (!button || !button.IsEnabled) return;
         button.IsEnabled = false;
         State.SetLogin_State(LOGIN_WORK_STATE.LI_NEWSID_WAIT);
         ActivitePanel(null);
@@ -584,8 +584,8 @@ public sealed partial class StartSceneController : Component
         {
             case LOGIN_WORK_STATE.LI_LOGIN_START:
                 sm.gProgStr = ProgressText(9);
-                var button = btnLogin ? btnLogin!.GetComponent<Button>() : null;
-                if (button) button!.IsEnabled = true;
+                var button = btnLogin ? btnLogin.GetComponent<Button>() : null;
+                if (button) button.IsEnabled = true;
                 if (!sm.ActiveRealServer)
                 {
                     sm.SetLogin_State(LOGIN_WORK_STATE.LI_LOGIN_COMPLETE);
@@ -618,8 +618,8 @@ public sealed partial class StartSceneController : Component
                 sm.SetLogin_State(LOGIN_WORK_STATE.LI_USER_BAN_CHECK);
                 break;
             case LOGIN_WORK_STATE.LI_POPUP_ALERT:
-                var alert = panelPopupAlert ? panelPopupAlert!.GetComponent<UIPopupAlert>() : null;
-                if (alert) alert!.LoginPopupAlert();
+                var alert = panelPopupAlert ? panelPopupAlert.GetComponent<UIPopupAlert>() : null;
+                if (alert) alert.LoginPopupAlert();
                 sm.SetLogin_State(LOGIN_WORK_STATE.LI_POPUP_ALERT_WAIT);
                 break;
             case LOGIN_WORK_STATE.LI_POPUP_ALERT_END:
@@ -647,7 +647,7 @@ public sealed partial class StartSceneController : Component
     private static int LanguageIndex()
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetNowLanguageIndex() : 0;
+        return loc ? loc.GetNowLanguageIndex() : 0;
     }
 
     public const int LanguageKorean = 1;
@@ -656,7 +656,7 @@ public sealed partial class StartSceneController : Component
     private static void Analytics(string eventName)
     {
         var util = GameUtilManager.Instance;
-        if (util) util!.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
+        if (util) util.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
     }
 
     /// <summary>The controller of the start scene that is open, or none.</summary>

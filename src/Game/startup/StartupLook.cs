@@ -23,7 +23,7 @@ internal static class StartupLook
     {
         var tween = obj.GetComponent<T>();
         if (tween == null) tween = obj.AddComponent<T>();
-        tween!.Enabled = false;
+        tween.Enabled = false;
         return tween;
     }
 

@@ -28,8 +28,8 @@ public sealed class UIPanelAndroidPermission : Component, QVUIPanelInterface
     public static UIPanelAndroidPermission? Get()
     {
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.AndroidPermission) : null;
-        var panel = obj ? obj!.GetComponent<UIPanelAndroidPermission>() : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.AndroidPermission) : null;
+        var panel = obj ? obj.GetComponent<UIPanelAndroidPermission>() : null;
         return panel ? panel : null;
     }
 

@@ -55,7 +55,7 @@ public sealed class UIPanelGameCheckPopup : Component, QVUIPanelInterface
     private static int Language()
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetNowLanguageIndex() : 0;
+        return loc ? loc.GetNowLanguageIndex() : 0;
     }
 
     /// <summary>The maintenance popup: the maintenance texts, OK (the link) only when the entry asks for it, the time left when it has an end.</summary>
@@ -86,13 +86,13 @@ public sealed class UIPanelGameCheckPopup : Component, QVUIPanelInterface
 
     private void Fill(string title, string text, string okCaption, bool withOk)
     {
-        if (titleLabel) titleLabel!.Text = title;
-        if (textLabel) textLabel!.Text = text;
-        if (okBtnLabel) okBtnLabel!.Text = okCaption;
-        if (cancelBtnLabel) cancelBtnLabel!.Text = QuitText(Language());
+        if (titleLabel) titleLabel.Text = title;
+        if (textLabel) textLabel.Text = text;
+        if (okBtnLabel) okBtnLabel.Text = okCaption;
+        if (cancelBtnLabel) cancelBtnLabel.Text = QuitText(Language());
         PopupLook.Show(okBtn, withOk);
         PopupLook.Show(cancelBtn, true);
-        if (cancelBtn) cancelBtn!.Transform.LocalPosition = withOk ? CancelPosition : CancelAlonePosition;
+        if (cancelBtn) cancelBtn.Transform.LocalPosition = withOk ? CancelPosition : CancelAlonePosition;
     }
 
     /// <summary>The cancel button's caption: the application closes.</summary>
@@ -107,7 +107,7 @@ public sealed class UIPanelGameCheckPopup : Component, QVUIPanelInterface
     {
         while (true)
         {
-            if (timeLabel) timeLabel!.Text = TimeLeftText(StateManager.Instance.gServerCheckInfo, World.Clock.UtcNow);
+            if (timeLabel) timeLabel.Text = TimeLeftText(StateManager.Instance.gServerCheckInfo, World.Clock.UtcNow);
             yield return Wait.RealSeconds(1f);
         }
     }

@@ -39,7 +39,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
 
     protected override void OnCreate()
     {
-        if (loadingProgress) loadingProgress!.Alpha = 0;
+        if (loadingProgress) loadingProgress.Alpha = 0;
     }
 
     /// <summary>The percentage of a load stage: stage × 100 / 96, cut towards zero.</summary>
@@ -58,15 +58,15 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         bool change = imgType != _lastImgType || !_shownPicture;
         var data = GameDataManager.Instance;
         var picture = data.GetLoadingImgTexture2D(imgType, "", "", change, tipLabel);
-        if (loadingBG) loadingBG!.Texture = picture;
+        if (loadingBG) loadingBG.Texture = picture;
         _shownPicture = true;
         _lastImgType = imgType;
         IndicatorLabelUpdate(PercentOfStage((int)StateManager.Instance.Game_Load_Stage));
         int seconds = data.LoadingImgData.changeSec;
         if (seconds > 0) bgChangeTime = seconds;
         StartRoutine(ChangePicture(imgType));
-        if (rightFog) rightFog!.Enabled = false;
-        if (leftFog) leftFog!.Enabled = false;
+        if (rightFog) rightFog.Enabled = false;
+        if (leftFog) leftFog.Enabled = false;
     }
 
     private IEnumerator ChangePicture(int imgType)
@@ -75,7 +75,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         {
             yield return Wait.RealSeconds(Math.Max(bgChangeTime, 0.1f));
             var picture = GameDataManager.Instance.GetLoadingImgTexture2D(imgType, "", "", true, tipLabel);
-            if (loadingBG && picture != null) loadingBG!.Texture = picture;
+            if (loadingBG && picture != null) loadingBG.Texture = picture;
         }
     }
 
@@ -83,8 +83,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     public void IndicatorLabelUpdate(int value)
     {
         value = Math.Clamp(value, 0, 100);
-        if (indicatorLabel) indicatorLabel!.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
-        if (progressBar) progressBar!.Value = value * 0.01f;
+        if (indicatorLabel) indicatorLabel.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
+        if (progressBar) progressBar.Value = value * 0.01f;
     }
 
     /// <summary>Shows or hides the percentage bar.</summary>
@@ -117,7 +117,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     {
         StopAllRoutines();
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject);
     }
 
     /// <summary>The fog in place of the picture, sliding apart after 0.5 s, and the panel closes.</summary>
@@ -138,7 +138,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         foreach (var fog in new[] { rightFog, leftFog })
         {
             if (!fog) continue;
-            fog!.Enabled = false;
+            fog.Enabled = false;
             fog.Play(true);
             fog.Enabled = false;
             fog.ResetToBeginning();
@@ -150,8 +150,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     {
         var loader = FieldLoadManager.Instance!;
         if (!loader.IsLoadFxEnd) return;
-        if (rightFog) rightFog!.Enabled = false;
-        if (leftFog) leftFog!.Enabled = false;
+        if (rightFog) rightFog.Enabled = false;
+        if (leftFog) leftFog.Enabled = false;
         loader.IsLoadFxEnd = false;
     }
 
@@ -163,14 +163,14 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         foreach (var fog in new[] { rightFog, leftFog })
         {
             if (!fog) continue;
-            fog!.ResetToBeginning();
+            fog.ResetToBeginning();
             fog.PlayForward();
         }
         yield return Wait.RealSeconds(FogSeconds);
-        if (rightFog) rightFog!.Enabled = false;
-        if (leftFog) leftFog!.Enabled = false;
+        if (rightFog) rightFog.Enabled = false;
+        if (leftFog) leftFog.Enabled = false;
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject);
         FieldLoadManager.Instance!.IsLoadFxEnd = false;
     }
 
@@ -178,7 +178,7 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     public void PrevChangeSceneReset(bool onblack)
     {
         var panel = SceneObject.GetComponent<UiPanel>();
-        if (panel) panel!.Alpha = 1;
+        if (panel) panel.Alpha = 1;
         PopupLook.Show(blackFx, onblack);
         PopupLook.Show(loadingGObj, true);
         IndicatorLabelUpdate(0);
@@ -190,13 +190,13 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         if (onblack)
         {
             var panel = SceneObject.GetComponent<UiPanel>();
-            if (panel) panel!.Alpha = 1;
+            if (panel) panel.Alpha = 1;
             PopupLook.Show(blackFx, true);
             return;
         }
         PopupLook.Show(blackFx, false);
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject);
         FieldLoadManager.Instance!.IsLoadFxEnd = false;
     }
 

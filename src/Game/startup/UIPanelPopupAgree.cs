@@ -62,8 +62,8 @@ public sealed class UIPanelPopupAgree : Component, QVUIPanelInterface
         var ui = UiManager.Instance;
         if (ui && backTweenAlpha && mainTweenAlpha && mainTweenScale)
         {
-            ui!.UIBackAni(backTweenAlpha!);
-            ui.UIMainAni(mainTweenAlpha!, mainTweenScale!);
+            ui.UIBackAni(backTweenAlpha);
+            ui.UIMainAni(mainTweenAlpha, mainTweenScale);
         }
         var texts = isUseJson
             ? (PopupLook.LabelText(TitleLabel), PopupLook.LabelText(DescLabel), PopupLook.LabelText(GameTermLabel),
@@ -121,8 +121,8 @@ public sealed class UIPanelPopupAgree : Component, QVUIPanelInterface
         var ui = UiManager.Instance;
         if (ui && backTweenAlpha && mainTweenAlpha && mainTweenScale)
         {
-            ui!.UIBackAni(backTweenAlpha!, true);
-            ui.UIMainAni(mainTweenAlpha!, mainTweenScale!, SceneObject, true);
+            ui.UIBackAni(backTweenAlpha, true);
+            ui.UIMainAni(mainTweenAlpha, mainTweenScale, SceneObject, true);
         }
         else PopupLook.Close(SceneObject, false, false);
     }
@@ -133,11 +133,11 @@ public sealed class UIPanelPopupAgree : Component, QVUIPanelInterface
         PopupLook.ButtonSound();
         var ui = UiManager.Instance;
         UIPanelQVPopupNewScript.EnsureTemplate(World);
-        var obj = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew) : null;
-        var popup = obj ? obj!.GetComponent<UIPanelQVPopupNewScript>() : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew) : null;
+        var popup = obj ? obj.GetComponent<UIPanelQVPopupNewScript>() : null;
         if (!popup) return;
-        if (isUseJson) popup!.StartQVPopupNewScriptOneBtn(PopupLook.LabelText(DisagreeButtonLabel), PopupLook.LabelText(DisagreeMessageLabel), "");
-        else popup!.StartQVPopupNewScriptOneBtn(BackText(Language()), "", "");
+        if (isUseJson) popup.StartQVPopupNewScriptOneBtn(PopupLook.LabelText(DisagreeButtonLabel), PopupLook.LabelText(DisagreeMessageLabel), "");
+        else popup.StartQVPopupNewScriptOneBtn(BackText(Language()), "", "");
     }
 
     /// <summary>The back key and the system's close request act as Disagree: the start-up waits for Agree.</summary>
@@ -147,19 +147,19 @@ public sealed class UIPanelPopupAgree : Component, QVUIPanelInterface
 
     private static void SetText(Label? label, string text)
     {
-        if (label) label!.Text = text;
+        if (label) label.Text = text;
     }
 
     private static int Language()
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetNowLanguageIndex() : 0;
+        return loc ? loc.GetNowLanguageIndex() : 0;
     }
 
     private static void Analytics(string eventName)
     {
         var util = GameUtilManager.Instance;
-        if (util) util!.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
+        if (util) util.SendAllAnalyticsCustomEvent(eventName, 0, null, false);
     }
 
     // ---- template ----

@@ -94,7 +94,7 @@ public sealed class UIPanelPopupTerms : Component, QVUIPanelInterface
         PopupLook.Show(gameTermsCheckObj, user.GameTerms);
         PopupLook.Show(persnalTermsCheckObj, user.PersnalTerms);
         PopupLook.Show(adPushTermsCheckObj, user.NightPushTerms);
-        if (okBtn) okBtn!.IsEnabled = user.GameTerms && user.PersnalTerms;
+        if (okBtn) okBtn.IsEnabled = user.GameTerms && user.PersnalTerms;
     }
 
     /// <summary>Toggles the game terms; the push agreement follows them (the terms carry the consent to advertising).</summary>
@@ -159,14 +159,14 @@ public sealed class UIPanelPopupTerms : Component, QVUIPanelInterface
     /// <summary>Start: the first press on a device is reported once; "TermsAgree" is stored; the opener goes on; the panel closes.</summary>
     public void OkBtnClick()
     {
-        if (okBtn && !okBtn!.IsEnabled) return;
+        if (okBtn && !okBtn.IsEnabled) return;
         PopupLook.ButtonSound();
         var prefs = World.Prefs();
         if (prefs.GetInt(AcceptTermsPref, 0) == 0)
         {
             prefs.SetInt(AcceptTermsPref, 1);
             var util = GameUtilManager.Instance;
-            if (util) util!.SendAllAnalyticsCustomEvent(AcceptTermsPref, 0, null, false);
+            if (util) util.SendAllAnalyticsCustomEvent(AcceptTermsPref, 0, null, false);
         }
         prefs.SetInt(UserDataManager.TermsAgreePrefKey, 1);
         var callback = OkBtnCallback;
@@ -179,11 +179,11 @@ public sealed class UIPanelPopupTerms : Component, QVUIPanelInterface
     {
         PopupLook.ButtonSound();
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
-        var popup = obj ? obj!.GetComponent<UIPanelQVPopupScript>() : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
+        var popup = obj ? obj.GetComponent<UIPanelQVPopupScript>() : null;
         if (popup)
         {
-            popup!.QVPopupSettingNoLocalize(TextsOf(Language()).CancelMessage, false);
+            popup.QVPopupSettingNoLocalize(TextsOf(Language()).CancelMessage, false);
             popup.OkBtnCallback = MoveToIntroScene;
             popup.CancelBtnCallback = MoveToIntroScene;
         }
@@ -199,7 +199,7 @@ public sealed class UIPanelPopupTerms : Component, QVUIPanelInterface
         OkBtnCallback = null;
         CancelBtnCallback = null;
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject, false, true);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true);
     }
 
     public void AndroidBackBtnClick() => CancelBtnClick();
@@ -208,13 +208,13 @@ public sealed class UIPanelPopupTerms : Component, QVUIPanelInterface
 
     private static void SetText(Label? label, string text)
     {
-        if (label) label!.Text = text;
+        if (label) label.Text = text;
     }
 
     private static int Language()
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetNowLanguageIndex() : 0;
+        return loc ? loc.GetNowLanguageIndex() : 0;
     }
 
     // ---- template ----

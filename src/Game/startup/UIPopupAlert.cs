@@ -32,8 +32,8 @@ public sealed class UIPopupAlert : Component
     public void LoginPopupAlert()
     {
         var kind = (POPUP_ALERT)StateManager.Instance.GetLogin_Alert_Type();
-        if (textLabel) textLabel!.Text = PopupLook.LabelText(LabelOf(kind));
-        if (confirmLabel) confirmLabel!.Text = PopupLook.LabelText(ConfirmLabel);
+        if (textLabel) textLabel.Text = PopupLook.LabelText(LabelOf(kind));
+        if (confirmLabel) confirmLabel.Text = PopupLook.LabelText(ConfirmLabel);
         SceneObject.SetActive(true);
     }
 

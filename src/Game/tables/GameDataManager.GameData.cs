@@ -245,7 +245,7 @@ public sealed partial class GameDataManager
     {
         var loader = LocalJsonCallManager.Instance;
         if (!loader) return;
-        loader!.LoadNow(GameDataTable, doc =>
+        loader.LoadNow(GameDataTable, doc =>
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new TableLoadException(GameDataTable, -1, "", "the table is not one object of named values");

@@ -70,7 +70,7 @@ public sealed partial class GameDataManager
     public SceneObject? GetCharacterPrefabByCharIndex(int charIndex)
     {
         var custom = QVCharCustomizeManager.Instance;
-        if (custom && custom!.CharCustomCheck(charIndex))
+        if (custom && custom.CharCustomCheck(charIndex))
         {
             var avatar = custom.GetCopyCustomChar(charIndex);
             if (avatar) return avatar;
@@ -117,7 +117,7 @@ public sealed partial class GameDataManager
     private void LoadJobsOnFirstUse()
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.JobDataTable, heroJobAllData.Count == 0, loader.GetCharacterJobData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.JobDataTable, heroJobAllData.Count == 0, loader.GetCharacterJobData);
     }
 
     /// <summary>The name of a job (loading the job table when it is empty), or "0" when no row has that job.</summary>
@@ -142,7 +142,7 @@ public sealed partial class GameDataManager
     public s_SkillData GetSkillAllDataByIndex(int value)
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.SkillTable, skillAllData.Count == 0, loader.GetSkillData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.SkillTable, skillAllData.Count == 0, loader.GetSkillData);
         foreach (var skill in skillAllData)
             if (skill.index == value) return skill;
         return default;
@@ -154,7 +154,7 @@ public sealed partial class GameDataManager
     public s_ThemaBookData GetCollectThema(int thema_type)
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.CollectThemaTable, heroCollectThemaBook.Count == 0, loader.GetHeroCollectThemaData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.CollectThemaTable, heroCollectThemaBook.Count == 0, loader.GetHeroCollectThemaData);
         foreach (var thema in heroCollectThemaBook)
             if (thema.thema_index == thema_type) return thema;
         return default;
@@ -164,7 +164,7 @@ public sealed partial class GameDataManager
     public s_CollectData GetCollectData(int collect_index)
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.CollectionTable, heroCollectData.Count == 0, loader.GetHeroCollectData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.CollectionTable, heroCollectData.Count == 0, loader.GetHeroCollectData);
         foreach (var collect in heroCollectData)
             if (collect.collect_index == collect_index) return collect;
         return default;
@@ -174,7 +174,7 @@ public sealed partial class GameDataManager
     public s_CollectHeroTakeData GetHeroTakeInfo(int hero_index)
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.CharacterTakeTable, heroCollectTakeData.Count == 0, loader.GetCollectHeroTakeData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.CharacterTakeTable, heroCollectTakeData.Count == 0, loader.GetCollectHeroTakeData);
         return heroCollectTakeData.TryGetValue(hero_index, out var take) ? take : new s_CollectHeroTakeData(0, 0, 0);
     }
 

@@ -172,8 +172,8 @@ public sealed partial class GameDataManager
         var animals = AnimalManager.Instance;
         if (animals)
         {
-            if (MaterialDataByIndex(materialIndex).category == AnimalFeedCategory) animals!.CheckAnimalMuseumIconBalloon();
-            animals!.AnimalHouseUpdateCheck(materialIndex);
+            if (MaterialDataByIndex(materialIndex).category == AnimalFeedCategory) animals.CheckAnimalMuseumIconBalloon();
+            animals.AnimalHouseUpdateCheck(materialIndex);
         }
     }
 
@@ -192,7 +192,7 @@ public sealed partial class GameDataManager
     {
         if (!TakeMaterial(materialIndex, count, out long rest)) return 0;
         var ui = UiManager.Instance;
-        if (ui) ui!.GetWareInfo()?.WareCountSet();
+        if (ui) ui.GetWareInfo()?.WareCountSet();
         return rest < int.MinValue ? int.MinValue : (int)rest;
     }
 
@@ -211,7 +211,7 @@ public sealed partial class GameDataManager
         if (MaterialDataByIndex(materialIndex).category == AnimalFeedCategory)
         {
             var animals = AnimalManager.Instance;
-            if (animals) animals!.CheckAnimalMuseumIconBalloon();
+            if (animals) animals.CheckAnimalMuseumIconBalloon();
         }
         return true;
     }
@@ -350,7 +350,7 @@ public sealed partial class GameDataManager
         var production = ProductManager.Instance;
         if (attType == 1 && farmKept && production)
         {
-            foreach (var farm in production!.FarmProductData.Values)
+            foreach (var farm in production.FarmProductData.Values)
                 result.Add(new s_NpcShopMaterial(farm.productMtrl, MaterialInvenCountByIndex(farm.productMtrl.material_index)));
         }
         return result;
@@ -412,7 +412,7 @@ public sealed partial class GameDataManager
                 // The mastery table is read on first use, and only once a town has a building it can apply to.
                 seen = new HashSet<int>();
                 var loader = LocalJsonCallManager.Instance;
-                if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.MasteryTable, MasteryDataAllData.Count == 0, loader.GetMasteryData);
+                if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.MasteryTable, MasteryDataAllData.Count == 0, loader.GetMasteryData);
             }
             if (!MasteryDataAllData.TryGetValue(u.unit_index, out var mastery)) continue;
             if (u.masteryLevel > 2 || !seen.Add(u.unit_index)) continue;

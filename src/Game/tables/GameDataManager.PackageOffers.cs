@@ -106,7 +106,7 @@ public sealed partial class GameDataManager
     private static bool StartPopupFlagSet(e_StartPopupType flag)
     {
         var popups = UiManager.Instance;
-        return popups && popups!.CheckStartPopupFlag(flag);
+        return popups && popups.CheckStartPopupFlag(flag);
     }
 
     /// <summary>The castle packages whose skin is in the castle-skin table and on sale, in table order (a new list).</summary>
@@ -199,7 +199,7 @@ public sealed partial class GameDataManager
             else StartPeriodPackagePopup(list);
         }
         var popups = UiManager.Instance;
-        if (popups) popups!.DequeueStartPopup();
+        if (popups) popups.DequeueStartPopup();
     }
 
     /// <summary>
@@ -212,12 +212,12 @@ public sealed partial class GameDataManager
         if (periodList.Count == 0 || periodList.Count > 2)
         {
             var starter = MainPackageShortcuts();
-            if (starter) starter!.SetShortcutStarterPackage();
+            if (starter) starter.SetShortcutStarterPackage();
             return;
         }
         if (StateManager.Instance.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD) return;
         var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.PeriodPackage);
-        if (panel) LiveStoreScript(panel!.GetComponent<IPeriodPackagePanel>())?.StartPeriodPackage(periodList);
+        if (panel) LiveStoreScript(panel.GetComponent<IPeriodPackagePanel>())?.StartPeriodPackage(periodList);
     }
 
     /// <summary>Restarts the HUD countdown of the offer.</summary>
@@ -247,10 +247,10 @@ public sealed partial class GameDataManager
     public IEnumerator CoUpdatePeriodPackageTimeLabel(List<s_ConditionalPeriodData> list)
     {
         var hud = MainPackageShortcuts();
-        if (hud) hud!.SetShotcutPeriodPackage(list);
+        if (hud) hud.SetShotcutPeriodPackage(list);
         if (list.Count == 0 || list.Count > 3)
         {
-            if (hud) hud!.SetShortcutStarterPackage();
+            if (hud) hud.SetShortcutStarterPackage();
             yield break;
         }
         DateTime end = list[0].period_type == 1 ? ConditionalEnd(ConditionalTypeStartTime, list[0].buy_time) : PeriodSaleEndTime;
@@ -260,23 +260,23 @@ public sealed partial class GameDataManager
             if (remain <= TimeSpan.Zero) break;
             if (hud)
             {
-                if (hud!.periodPackageLabel) hud.periodPackageLabel!.Text = GameUtilManager.Instance!.GetStringTimeSpan_HM(remain);
+                if (hud.periodPackageLabel) hud.periodPackageLabel.Text = GameUtilManager.Instance!.GetStringTimeSpan_HM(remain);
                 var tr = hud.periodPackageTr;
                 if (tr != null)
                 {
-                    bool guildMission = hud.guildMissionObj && hud.guildMissionObj!.ActiveSelf;
+                    bool guildMission = hud.guildMissionObj && hud.guildMissionObj.ActiveSelf;
                     tr.LocalPosition = guildMission ? PeriodShortcutPosWithGuildMission : PeriodShortcutPos;
                     var resolution = ResolutionManager.Instance;
                     if (resolution)
                     {
-                        resolution!.SetResXPos(tr, true);
+                        resolution.SetResXPos(tr, true);
                         resolution.SetResYPos(tr, true);
                     }
                 }
             }
             yield return null;
         }
-        if (hud) hud!.ShowShotcutPeriodPackage(false);
+        if (hud) hud.ShowShotcutPeriodPackage(false);
         ClosePeriodPackagePanel();
     }
 
@@ -286,7 +286,7 @@ public sealed partial class GameDataManager
     private static void ClosePeriodPackagePanel()
     {
         var panel = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.PeriodPackage);
-        if (panel && panel!.ActiveSelf) LiveStoreScript(panel.GetComponent<IPeriodPackagePanel>())?.ExitPanel();
+        if (panel && panel.ActiveSelf) LiveStoreScript(panel.GetComponent<IPeriodPackagePanel>())?.ExitPanel();
     }
 
     /// <summary>The script, or none when its object was destroyed.</summary>
@@ -396,7 +396,7 @@ public sealed partial class GameDataManager
         var store = IapSystem.Instance;
         if (!store) return false;
         string product = GetProductIDFromIAPID(iapID);
-        return product.Length > 0 && store!.IsProductAvailable(product);
+        return product.Length > 0 && store.IsProductAvailable(product);
     }
 
     // ---- after a purchase ----
@@ -444,7 +444,7 @@ public sealed partial class GameDataManager
         var ui = UiManager.Instance!;
         ui.GetUIPanelGameObject(e_UiPanel.CashStore, false, store =>
         {
-            if (store && store!.ActiveSelf) LiveStoreScript(store.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
+            if (store && store.ActiveSelf) LiveStoreScript(store.GetComponent<QVUIPanelInterface>())?.SystemCloseCall();
         });
 
         var contents = new List<s_RewardItemData>();
@@ -453,7 +453,7 @@ public sealed partial class GameDataManager
         int freeCash = bought.freeCash;
         ui.GetUIPanelGameObjectActive(e_UiPanel.PopupPackageBuy, true, true, true, popup =>
         {
-            if (popup) LiveStoreScript(popup!.GetComponent<IPackageBuyPopup>())?.StartPackageBuyReward(contents, name, freeCash);
+            if (popup) LiveStoreScript(popup.GetComponent<IPackageBuyPopup>())?.StartPackageBuyReward(contents, name, freeCash);
         });
 
         var util = GameUtilManager.Instance!;

@@ -56,7 +56,7 @@ public sealed partial class GameDataManager
     public s_ProductUi ProductUiDataByUnitIndex(int unitIndex)
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.ProductUiTable, productUiAllData.Count == 0, loader.GetProductUI);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.ProductUiTable, productUiAllData.Count == 0, loader.GetProductUI);
         return productUiAllData.TryGetValue(unitIndex, out var row) ? row : default;
     }
 

@@ -43,14 +43,14 @@ public sealed partial class GameDataManager
         get
         {
             var auth = AuthManager.Instance;
-            return auth && auth!.IsSocialLogin;
+            return auth && auth.IsSocialLogin;
         }
     }
 
     private static TextureData? MySocialPicture()
     {
         var social = SocialManager.Instance;
-        return social ? social!.GetMySocialPicture() : null;
+        return social ? social.GetMySocialPicture() : null;
     }
 
     private static bool HasSocialPicture => SocialSignedIn && MySocialPicture() != null;
@@ -96,10 +96,10 @@ public sealed partial class GameDataManager
     {
         if (socId < 1) return DefaultProfileTexture();
         var social = SocialManager.Instance;
-        var cached = social ? social!.GetPhotoProfileThumbnail(socId) : null;
+        var cached = social ? social.GetPhotoProfileThumbnail(socId) : null;
         if (cached != null) return cached;
         var texture = DefaultProfileTexture();
-        if (!string.IsNullOrEmpty(fPhoto) && social) social!.LoadProfileThumbnail(socId, fPhoto, photo);
+        if (!string.IsNullOrEmpty(fPhoto) && social) social.LoadProfileThumbnail(socId, fPhoto, photo);
         return texture;
     }
 
@@ -124,13 +124,13 @@ public sealed partial class GameDataManager
             }
             else if (user.ProfileIndex == OwnPhotoProfileIndex)
             {
-                var photo = social ? social!.GetPhotoProfileThumbnail(userID) : null;
+                var photo = social ? social.GetPhotoProfileThumbnail(userID) : null;
                 if (photo != null) return photo;
             }
             if (user.ProfileIndex == 0)
             {
                 var avatar = QVCharCustomizeManager.Instance;
-                int sex = avatar ? avatar!.UserCharCustomData.customCharSex : 0;
+                int sex = avatar ? avatar.UserCharCustomData.customCharSex : 0;
                 if (sex != 0)
                 {
                     user.ProfileIndex = sex;
@@ -138,7 +138,7 @@ public sealed partial class GameDataManager
                 }
             }
         }
-        else if (social && social!.IsMyFriendByFriendUserID(userID))
+        else if (social && social.IsMyFriendByFriendUserID(userID))
         {
             if (signedIn && social.GetFriendSocialPicture(userID) is { } friendPicture) return friendPicture;
             if (index == OwnPhotoProfileIndex && social.GetPhotoProfileThumbnail(userID) is { } friendPhoto) return friendPhoto;
@@ -158,7 +158,7 @@ public sealed partial class GameDataManager
     {
         if (!imgChange && !string.IsNullOrEmpty(lastImgName))
         {
-            if (refLabel) refLabel!.Text = lastLoadingText;
+            if (refLabel) refLabel.Text = lastLoadingText;
             return LoadLoadingImage(lastImgName);
         }
         loadingImgType = imgType;
@@ -180,7 +180,7 @@ public sealed partial class GameDataManager
             if (string.IsNullOrEmpty(loadingText))
             {
                 lastLoadingText = loadingImgData.defaultLoadingText ?? "";
-                if (refLabel) refLabel!.Text = lastLoadingText;
+                if (refLabel) refLabel.Text = lastLoadingText;
             }
         }
         else
@@ -188,7 +188,7 @@ public sealed partial class GameDataManager
             var pick = candidates[World.Random.Next(candidates.Count)];
             image = pick.imgName;
             lastLoadingText = pick.loadingText ?? "";
-            if (refLabel) refLabel!.Text = lastLoadingText;
+            if (refLabel) refLabel.Text = lastLoadingText;
         }
         lastImgName = image ?? "";
         return LoadLoadingImage(lastImgName);

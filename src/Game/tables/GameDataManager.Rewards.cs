@@ -78,7 +78,7 @@ public sealed partial class GameDataManager
                 break;
             case e_RewardType.MiniGameItem:
                 var season = SeasonEventManager.Instance;
-                if (season) season!.AddMiniGameItem(item.reward_value, item.reward_amount);
+                if (season) season.AddMiniGameItem(item.reward_value, item.reward_amount);
                 break;
             case e_RewardType.Coupon:
                 user.AddCoupon((eCouponItem)item.reward_value, item.reward_amount, false);
@@ -161,7 +161,7 @@ public sealed partial class GameDataManager
         var notices = MainOrderNotices();
         if (notices)
         {
-            ShowMark(notices!.noticeIconCheck, false);
+            ShowMark(notices.noticeIconCheck, false);
             ShowMark(notices.noticeWhaleShopCheck, false);
             ShowMark(notices.noticeElephantShopCheck, false);
         }
@@ -184,7 +184,7 @@ public sealed partial class GameDataManager
                 if (m.product_reward_state != 0) continue;
                 if (MaterialInvenCountByIndex(m.product_index) < m.product_qty || !ElephantAtHome(user, k)) continue;
                 if (k >= 0 && k < elephantReady.Length) elephantReady[k]++;
-                if (notices) ShowMark(notices!.noticeElephantShopCheck, true);
+                if (notices) ShowMark(notices.noticeElephantShopCheck, true);
                 break;
             }
         }
@@ -200,7 +200,7 @@ public sealed partial class GameDataManager
                 if (shop.whaleDeliveryWaitTimeSpan.TotalSeconds <= 0)
                 {
                     whaleReady = true;
-                    if (notices) ShowMark(notices!.noticeWhaleShopCheck, true);
+                    if (notices) ShowMark(notices.noticeWhaleShopCheck, true);
                 }
                 break;
             }
@@ -245,7 +245,7 @@ public sealed partial class GameDataManager
         {
             if (dragonReady > 0)
             {
-                if (notices) ShowMark(notices!.noticeIconCheck, true);
+                if (notices) ShowMark(notices.noticeIconCheck, true);
                 dragon.ShowReadySellIcon();
             }
             else
@@ -263,7 +263,7 @@ public sealed partial class GameDataManager
     public const int ElephantBoardShopNum = 301;
 
     /// <summary>The balloon component of an order building, none when the building or its balloon is absent.</summary>
-    private static IOrderBalloonUnit? BalloonOf(SceneObject? unit) => unit ? Live(unit!.GetComponent<IOrderBalloonUnit>()) : null;
+    private static IOrderBalloonUnit? BalloonOf(SceneObject? unit) => unit ? Live(unit.GetComponent<IOrderBalloonUnit>()) : null;
 
     private static void SetOrderBalloon(SceneObject? unit, s_helpFriendInfo? helper, bool ready)
     {
@@ -279,19 +279,19 @@ public sealed partial class GameDataManager
     {
         if (!UiManager.HasInstance) return null;
         var main = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Main);
-        var hud = main ? main!.GetComponent<UIMain>() : null;
+        var hud = main ? main.GetComponent<UIMain>() : null;
         return hud ? hud : null;
     }
 
     private static void ShowMark(SceneObject? mark, bool shown)
     {
-        if (mark) mark!.SetActive(shown);
+        if (mark) mark.SetActive(shown);
     }
 
     private static DateTime ServerTime()
     {
         var time = GameTimeManager.Instance;
-        return time ? time!.g_ServerTime : DateTime.MinValue;
+        return time ? time.g_ServerTime : DateTime.MinValue;
     }
 
     /// <summary>A reference that is an engine object counts as absent once destroyed.</summary>

@@ -101,8 +101,8 @@ public sealed partial class GameDataManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var panel = ui!.GetUIPanelGameObjectActive(e_UiPanel.PopupOne);
-        if (panel) panel!.SendMessage(DeleteCastleSkinMethod, message);
+        var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.PopupOne);
+        if (panel) panel.SendMessage(DeleteCastleSkinMethod, message);
     }
 
     // ---- the worn skin's end ----
@@ -111,7 +111,7 @@ public sealed partial class GameDataManager
     private static FieldCastleSkinData_DB? WornCastleSkin()
     {
         var castle = FieldUnitManager.Instance.skin_CastleUnit;
-        return castle ? castle!.CastleSkinData : null;
+        return castle ? castle.CastleSkinData : null;
     }
 
     /// <summary>Copies the worn skin's end time from the player's skin list once that list has loaded.</summary>
@@ -170,8 +170,8 @@ public sealed partial class GameDataManager
             }
             isChangeCastleSkin = true;
             var ui = UiManager.Instance;
-            var hud = ui ? ui!.GetUiMainScript() : null;
-            if (hud) hud!.StartToastPopupCastleSkinEnd();
+            var hud = ui ? ui.GetUiMainScript() : null;
+            if (hud) hud.StartToastPopupCastleSkinEnd();
             break;
         }
         Co_checkCastleSkinEndTime = null;

@@ -24,7 +24,7 @@ public sealed partial class GameDataManager
         get
         {
             var loader = Loader;
-            if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.FieldUnitCharTable, fieldUnitCharAllData.Count == 0, loader.GetFieldUnitCharData);
+            if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.FieldUnitCharTable, fieldUnitCharAllData.Count == 0, loader.GetFieldUnitCharData);
             return fieldUnitCharAllData;
         }
         set => fieldUnitCharAllData = value ?? new();
@@ -33,7 +33,7 @@ public sealed partial class GameDataManager
     private void LoadUpgradesOnFirstUse()
     {
         var loader = Loader;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.UnitUpgradeTable, upgradeAllData.Count == 0, loader.GetUnitUpgradeData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.UnitUpgradeTable, upgradeAllData.Count == 0, loader.GetUnitUpgradeData);
     }
 
     /// <summary>The level row of a unit kind, or the zero record (every field zero, null or false).</summary>

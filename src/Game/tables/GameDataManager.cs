@@ -246,8 +246,8 @@ public sealed partial class GameDataManager : Component
     /// <summary>Refreshes the upgrade balloons of the storage and of the castle, each only while its object is set.</summary>
     public void FieldUnitUpgradeBalloonSetAll()
     {
-        if (storageFieldUnit) storageFieldUnit!.SendMessage(UpgradeBalloonMethod);
-        if (castleFieldUnit) castleFieldUnit!.SendMessage(UpgradeBalloonMethod);
+        if (storageFieldUnit) storageFieldUnit.SendMessage(UpgradeBalloonMethod);
+        if (castleFieldUnit) castleFieldUnit.SendMessage(UpgradeBalloonMethod);
     }
 
     /// <summary>Forgets the storage and castle objects (the town is reset or the tutorial starts).</summary>

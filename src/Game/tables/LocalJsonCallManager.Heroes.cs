@@ -136,13 +136,13 @@ public sealed partial class LocalJsonCallManager
     private static void ClearCustomLoadedFlag()
     {
         var custom = QVCharCustomizeManager.Instance;
-        if (custom) custom!.IsLoadCustomData = false;
+        if (custom) custom.IsLoadCustomData = false;
     }
 
     private static void InstallCharCustomRows(List<s_CharCustomData> rows)
     {
         var custom = QVCharCustomizeManager.Instance;
-        if (custom) custom!.CustomAllData = rows;
+        if (custom) custom.CustomAllData = rows;
     }
 
     /// <summary>Row objects mapped by field name; extra keys are ignored, missing keys leave 0 or null.</summary>
@@ -302,7 +302,7 @@ public sealed partial class LocalJsonCallManager
         {
             var rows = ReadEventGachaRows(doc);
             var gacha = QVGachaManager.Instance;
-            if (gacha) gacha!.EventGachaDataTable = rows;
+            if (gacha) gacha.EventGachaDataTable = rows;
         });
 
     /// <summary>Ten cells; the server times and prices keep their reset values until the server sends them.</summary>

@@ -173,7 +173,7 @@ public sealed partial class LocalJsonCallManager
     private string BuiltIn((string Japanese, string English) text)
     {
         var loc = LocalizationManager.Instance;
-        return loc && loc!.GetLanguagePrefs() == LocalizationManager.sysLanJap ? text.Japanese : text.English;
+        return loc && loc.GetLanguagePrefs() == LocalizationManager.sysLanJap ? text.Japanese : text.English;
     }
 
     /// <summary>
@@ -186,19 +186,19 @@ public sealed partial class LocalJsonCallManager
         UIPanelQVPopupNewScript.EnsureTemplate(World);
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var obj = ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupError, true, false, false, false, true);
+        var obj = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupError, true, false, false, false, true);
         if (!obj) return null;
-        var popup = obj!.GetComponent<UIPanelQVPopupNewScript>();
+        var popup = obj.GetComponent<UIPanelQVPopupNewScript>();
         if (popup == null) return null;
         popup.StartQVPopupNewScriptOneBtnLocal(BuiltIn(s_retryText), BuiltIn(s_loadFailedText), "");
         // The one-button form hides cancel; this popup offers both ways, as the two-button layout does.
         if (popup.cancelBtn)
         {
-            popup.cancelBtn!.SceneObject.SetActive(true);
+            popup.cancelBtn.SceneObject.SetActive(true);
             popup.cancelBtn.Transform.LocalPosition = TitleButtonPosition;
         }
-        if (popup.cancelBtnLabel) popup.cancelBtnLabel!.Text = BuiltIn(s_titleText);
-        if (popup.okBtn) popup.okBtn!.Transform.LocalPosition = RetryButtonPosition;
+        if (popup.cancelBtnLabel) popup.cancelBtnLabel.Text = BuiltIn(s_titleText);
+        if (popup.okBtn) popup.okBtn.Transform.LocalPosition = RetryButtonPosition;
         popup.OkBtnRetutn = _ => retry();
         popup.CancelBtnRetutn = _ => backToTitle();
         return popup;

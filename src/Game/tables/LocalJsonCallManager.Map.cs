@@ -142,7 +142,7 @@ public sealed partial class LocalJsonCallManager
         {
             var rows = ReadFieldAniRows(doc);
             var owner = FieldAniManager.Instance;
-            if (owner) owner!.FieldAniData = rows;
+            if (owner) owner.FieldAniData = rows;
         });
 
     /// <summary>The worker form of <see cref="GetFieldAniData"/>: the same rows, converted on a pool thread.</summary>
@@ -150,7 +150,7 @@ public sealed partial class LocalJsonCallManager
         => StartWorkerLoad(FieldAniTable, ReadFieldAniRows, rows =>
         {
             var owner = FieldAniManager.Instance;
-            if (owner) owner!.FieldAniData = rows;
+            if (owner) owner.FieldAniData = rows;
         });
 
     internal static List<s_FieldAniData> ReadFieldAniRows(TableDocument doc)
@@ -188,7 +188,7 @@ public sealed partial class LocalJsonCallManager
         {
             var rows = ReadFieldActionRows(doc);
             var owner = FieldAniManager.Instance;
-            if (owner) owner!.FieldActionData = rows;
+            if (owner) owner.FieldActionData = rows;
         });
 
     /// <summary>The worker form of <see cref="GetFieldActionData"/> (developer timing tool): the same cells read with a column cursor.</summary>
@@ -196,7 +196,7 @@ public sealed partial class LocalJsonCallManager
         => StartWorkerLoad(FieldActionTable, ReadFieldActionRows, rows =>
         {
             var owner = FieldAniManager.Instance;
-            if (owner) owner!.FieldActionData = rows;
+            if (owner) owner.FieldActionData = rows;
         });
 
     internal static List<s_FieldActionData> ReadFieldActionRows(TableDocument doc)

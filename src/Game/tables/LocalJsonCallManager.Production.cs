@@ -19,7 +19,7 @@ public sealed partial class LocalJsonCallManager
         {
             var rows = ReadProductV2UiRows(doc);
             var ui = UiManager.Instance;
-            if (ui) ui!.ProductV2UiAllData = rows;
+            if (ui) ui.ProductV2UiAllData = rows;
         });
 
     internal static List<s_ProductV2UiData> ReadProductV2UiRows(TableDocument doc)

@@ -58,7 +58,7 @@ public sealed partial class LocalJsonCallManager
             var rows = ReadSoundRows(doc);
             var sound = QVSoundManager.Instance;
             if (!sound) return;
-            sound!.SetSoundData(rows);
+            sound.SetSoundData(rows);
         });
     }
 
@@ -145,7 +145,7 @@ public sealed partial class LocalJsonCallManager
     {
         var util = GameUtilManager.Instance;
         if (!util) return;
-        util!.LocalPushOptionTextTable = options;
+        util.LocalPushOptionTextTable = options;
         util.LocalPushTableData = rows;
     }
 

@@ -79,7 +79,7 @@ public sealed partial class LocalJsonCallManager
         {
             var rows = ReadTownSkinRows(doc);
             var skins = TownSkinManager.Instance;
-            if (skins) skins!.TownSkinTable = rows;
+            if (skins) skins.TownSkinTable = rows;
         });
 
     /// <summary>13 cells, then the release option (14th) and the happy points (15th) when the row has them.</summary>
@@ -121,7 +121,7 @@ public sealed partial class LocalJsonCallManager
         {
             var rows = ReadTownSkinGroupRows(doc);
             var skins = TownSkinManager.Instance;
-            if (skins) skins!.TownSkinGroupUITable = rows;
+            if (skins) skins.TownSkinGroupUITable = rows;
         });
 
     internal static Dictionary<int, s_TownSkinGroupUIData> ReadTownSkinGroupRows(TableDocument doc)

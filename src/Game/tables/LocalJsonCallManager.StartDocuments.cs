@@ -45,7 +45,7 @@ public sealed partial class LocalJsonCallManager
     public string GetJsonAssetbundleName()
     {
         var loc = LocalizationManager.Instance;
-        string language = loc ? loc!.GetLanguagePrefs() : LocalizationManager.sysLanJap;
+        string language = loc ? loc.GetLanguagePrefs() : LocalizationManager.sysLanJap;
         return JsonLanguageBundleName(language, GameResFolders.Of(World).BundleExtension);
     }
 
@@ -60,7 +60,7 @@ public sealed partial class LocalJsonCallManager
     public bool GetAssetListData(string? json)
     {
         var bundles = QVAssetBundleManager.Instance;
-        return bundles && bundles!.SetAssetListData(json);
+        return bundles && bundles.SetAssetListData(json);
     }
 
     /// <summary>
@@ -86,7 +86,7 @@ public sealed partial class LocalJsonCallManager
                 });
             }
             var bundles = QVAssetBundleManager.Instance;
-            if (bundles) bundles!.AssetBundleDataMakeList = list;
+            if (bundles) bundles.AssetBundleDataMakeList = list;
         });
 
     // ---- the game-info list ----
@@ -151,7 +151,7 @@ public sealed partial class LocalJsonCallManager
         {
             var table = ReadLocalizationRows(doc);
             var loc = LocalizationManager.Instance;
-            if (loc) loc!.LocalizationData = table;
+            if (loc) loc.LocalizationData = table;
         });
     }
 

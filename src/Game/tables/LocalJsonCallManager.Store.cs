@@ -186,7 +186,7 @@ public sealed partial class LocalJsonCallManager
         }
         gdm.CustomPackageList = load.Custom;
         var avatar = QVCharCustomizeManager.Instance;
-        if (avatar) avatar!.CustomPackageAllData = load.Custom;
+        if (avatar) avatar.CustomPackageAllData = load.Custom;
         gdm.SparePackageSort();
     }
 

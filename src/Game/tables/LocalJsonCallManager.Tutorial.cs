@@ -135,7 +135,7 @@ public sealed partial class LocalJsonCallManager
     private static Vector2 ResMargin()
     {
         var res = ResolutionManager.Instance;
-        return res ? res!.ResVec : Vector2.Zero;
+        return res ? res.ResVec : Vector2.Zero;
     }
 
     // ---- "ui_guide" ----

@@ -331,7 +331,7 @@ public sealed partial class LocalJsonCallManager
             }
             var production = ProductManager.Instance;
             if (!production) return;
-            production!.FarmProductData.Clear();
+            production.FarmProductData.Clear();
             foreach (var pair in products) production.FarmProductData.Add(pair.Key, pair.Value);
             production.FieldLevelAllData = levels;
         });

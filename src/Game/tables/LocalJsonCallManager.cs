@@ -40,7 +40,7 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
     public string ReadTable(string assetName)
     {
         var bundles = QVAssetBundleManager.Instance;
-        return bundles ? bundles!.LoadBundleJsonTostring(assetName) : "";
+        return bundles ? bundles.LoadBundleJsonTostring(assetName) : "";
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public sealed partial class LocalJsonCallManager : QVSingleton<LocalJsonCallMana
     public ReadOnlyMemory<byte> ReadTableUtf8(string assetName)
     {
         var bundles = QVAssetBundleManager.Instance;
-        var asset = bundles ? bundles!.LoadBundleJsonToObject(assetName) : null;
+        var asset = bundles ? bundles.LoadBundleJsonToObject(assetName) : null;
         return asset?.Bytes ?? ReadOnlyMemory<byte>.Empty;
     }
 

@@ -147,7 +147,7 @@ internal static class TableLabels
     public static string Label(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : string.Format(CultureInfo.InvariantCulture, LocalizationManager.MissingLabelFormat, index);
+        return loc ? loc.GetJsonLabelTextByIndex(index) : string.Format(CultureInfo.InvariantCulture, LocalizationManager.MissingLabelFormat, index);
     }
 
     /// <summary>The label with its placeholders filled; a label whose placeholders do not fit shows as it stands.</summary>

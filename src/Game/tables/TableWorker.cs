@@ -67,7 +67,7 @@ public sealed class TableLoadFailures
     private static ResourceBundle? TableBundle()
     {
         var bundles = QVAssetBundleManager.Instance;
-        return bundles ? bundles!.getAssetBundle(bundles.JsonBundleName) : null;
+        return bundles ? bundles.getAssetBundle(bundles.JsonBundleName) : null;
     }
 }
 

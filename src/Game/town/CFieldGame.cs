@@ -17,7 +17,7 @@ public sealed partial class CFieldGame : Component
         var sm = StateManager.Instance;
         var ui = UiManager.Instance;
         var loader = FieldLoadManager.Instance!;
-        if (ui) ui!.ResetLoadingObject(true);
+        if (ui) ui.ResetLoadingObject(true);
         sm.ActiveChangeScene = false;
         FieldInputManager.Instance.SetMainCamera();
         sm.Set_Game_scene_num(GAME_SCENE_NUMBER.FIELD_GAME_SCENE);
@@ -41,19 +41,19 @@ public sealed partial class CFieldGame : Component
                     : GAME_LOAD_STAGE.LOAD_USER_DATA_10;
                 FriendCareManager.Instance.UserInfoUpdateCheck();
             }
-            if (sound) sound!.StartSound(1, 1f);
-            if (loader.gLoadingUI) loader.gLoadingUI!.StartUIPanelLoading(sm.IsMovingFriendAndHome ? 2 : 1);
+            if (sound) sound.StartSound(1, 1f);
+            if (loader.gLoadingUI) loader.gLoadingUI.StartUIPanelLoading(sm.IsMovingFriendAndHome ? 2 : 1);
         }
         else
         {
             // The first town of this run of the application.
-            if (ui) ui!.ActiveLoadingUI(true);
+            if (ui) ui.ActiveLoadingUI(true);
             var video = VideoPlayerManager.Instance;
-            if (video && video!.IsPlayIntro)
+            if (video && video.IsPlayIntro)
             {
-                if (loader.gLoadingUI) PopupLook.Show(loader.gLoadingUI!.blackFx, false);
+                if (loader.gLoadingUI) PopupLook.Show(loader.gLoadingUI.blackFx, false);
             }
-            else if (sound) sound!.StartSound(1, 1f);
+            else if (sound) sound.StartSound(1, 1f);
             if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_NO_WORK) sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
             sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_START;
         }
@@ -81,14 +81,14 @@ public sealed partial class CFieldGame : Component
         var sm = StateManager.Instance;
         int? percent = FieldLoadManager.BarPercent((int)sm.Game_Load_Stage, sm.IsReloadLocalizationFiles);
         var loading = FieldLoadManager.Instance!.gLoadingUI;
-        if (percent is int p && loading) loading!.IndicatorLabelUpdate(p);
+        if (percent is int p && loading) loading.IndicatorLabelUpdate(p);
     }
 
     /// <summary>The back key of this frame: the top panel takes it, else the town itself (only while playing).</summary>
     public void BackKeyCheck()
     {
         var ui = UiManager.Instance;
-        if (!ui || ui!.RouteBackKey()) return;
+        if (!ui || ui.RouteBackKey()) return;
         if (World.Input.BackPressed
             && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME
             && ui.uiPanelActiveList.Count == 0)
@@ -109,10 +109,10 @@ public sealed partial class CFieldGame : Component
             return;
         }
         var quest = QuestManager.Instance.MainQuest;
-        if (quest && quest!.questBalloon && quest.questBalloon!.ActiveSelf)
+        if (quest && quest.questBalloon && quest.questBalloon.ActiveSelf)
         {
             var balloon = quest.questBalloon.GetComponent<QuestBalloon>();
-            if (balloon) balloon!.QuestBalloonExit();
+            if (balloon) balloon.QuestBalloonExit();
             else quest.questBalloon.SetActive(false);
             return;
         }
@@ -122,13 +122,13 @@ public sealed partial class CFieldGame : Component
         if (GameDataManager.Instance.surveyInfo.survey_index < 1)
         {
             UIPopupGamePlayEndScript.EnsureTemplate(World);
-            ui!.GetUIPanelGameObjectActive(PlayEndPopup, true, true, true, obj =>
+            ui.GetUIPanelGameObjectActive(PlayEndPopup, true, true, true, obj =>
             {
-                var popup = obj ? obj!.GetComponent<UIPopupGamePlayEndScript>() : null;
-                if (popup) popup!.DudirPlayEndPopup();
+                var popup = obj ? obj.GetComponent<UIPopupGamePlayEndScript>() : null;
+                if (popup) popup.DudirPlayEndPopup();
             });
         }
         else
-            ui!.GetUIPanelGameObjectActive(e_UiPanel.SurveyPopup, true, true, true, null);
+            ui.GetUIPanelGameObjectActive(e_UiPanel.SurveyPopup, true, true, true, null);
     }
 }

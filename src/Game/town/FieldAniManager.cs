@@ -22,7 +22,7 @@ public sealed partial class FieldAniManager : QVSingleton<FieldAniManager>
     public s_FieldAniData GetFieldAniDataByFieldAniIndex(int fieldAniIndex)
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.FieldAniTable, FieldAniData.Count == 0, loader.GetFieldAniData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.FieldAniTable, FieldAniData.Count == 0, loader.GetFieldAniData);
         foreach (var row in FieldAniData)
             if (row.fieldAniIndex == fieldAniIndex) return row;
         return default;
@@ -32,7 +32,7 @@ public sealed partial class FieldAniManager : QVSingleton<FieldAniManager>
     public s_FieldActionData GetFieldActionDataByIndex(int value)
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.FieldActionTable, FieldActionData.Count == 0, loader.GetFieldActionData);
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.FieldActionTable, FieldActionData.Count == 0, loader.GetFieldActionData);
         foreach (var row in FieldActionData)
             if (row.index == value) return row;
         return default;

@@ -21,20 +21,20 @@ public sealed partial class FieldLoadManager
     public void ShowMainEffect()
     {
         var ui = UiManager.Instance;
-        var hud = ui ? ui!.GetUiMainScript() : null;
-        if (hud) hud!.UIGoldCashEffect(true);
+        var hud = ui ? ui.GetUiMainScript() : null;
+        if (hud) hud.UIGoldCashEffect(true);
     }
 
     private static UIMain? HudScript()
     {
         var ui = UiManager.Instance;
-        return ui ? ui!.GetUiMainScript() : null;
+        return ui ? ui.GetUiMainScript() : null;
     }
 
     private UIMain? MainHud()
     {
         if (!UIMain) return null;
-        var hud = UIMain!.GetComponent<UIMain>();
+        var hud = UIMain.GetComponent<UIMain>();
         return hud ? hud : null;
     }
 
@@ -65,20 +65,20 @@ public sealed partial class FieldLoadManager
         bool real = sm.ActiveRealServer;
         bool editor = GameEngineManager.Instance.ActiveEditorMode;
 
-        if (util) util!.SendAllAnalyticsCustomEvent("GameScene_loading_End", 0, null, false);
+        if (util) util.SendAllAnalyticsCustomEvent("GameScene_loading_End", 0, null, false);
         sm.IsMovingFriendAndHome = false;
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
 
         // The main HUD: fetched once and kept, shown see-through until its fade-in below.
         var ui = UiManager.Instance;
-        if (!UIMain && ui) UIMain = ui!.GetUiMain();
+        if (!UIMain && ui) UIMain = ui.GetUiMain();
         if (UIMain)
         {
-            UIMain!.SetActive(true);
+            UIMain.SetActive(true);
             var script = HudScript();
-            if (script) script!.UiPanelAlpha(0, false);
+            if (script) script.UiPanelAlpha(0, false);
             var hud = MainHud();
-            if (hud) hud!.SetUIMain();
+            if (hud) hud.SetUIMain();
         }
         units.SetMainUI();
 
@@ -137,18 +137,18 @@ public sealed partial class FieldLoadManager
         }
 
         var main = MainHud();
-        if (main) main!.SetPopulation();
+        if (main) main.SetPopulation();
 
         if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
         if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
         GlobalShaderValues.Of(World).SetFloat("MyValue", 0.5f);
         if (!editor && UIMain)
         {
-            UIMain!.Transform.LocalScale = System.Numerics.Vector3.One;
+            UIMain.Transform.LocalScale = System.Numerics.Vector3.One;
             var fade = HudScript();
             if (fade)
             {
-                fade!.UiPanelAlpha(1, true);
+                fade.UiPanelAlpha(1, true);
                 ShowMainEffect();
             }
         }
@@ -157,7 +157,7 @@ public sealed partial class FieldLoadManager
         {
             user.IsUpdate_ADUnitCoolTime = true;
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.GetFieldLevel();
+            if (loader) loader.GetFieldLevel();
         }
 
         if (util)
@@ -165,7 +165,7 @@ public sealed partial class FieldLoadManager
             if (!isSendFirstStartEvent)
             {
                 isSendFirstStartEvent = true;
-                util!.SendAllAnalyticsCustomEvent("USER_LOGIN_STATUS", 0, new Dictionary<string, object?>
+                util.SendAllAnalyticsCustomEvent("USER_LOGIN_STATUS", 0, new Dictionary<string, object?>
                 {
                     ["User_Login_Time"] = World.Clock.LocalNow.Hour.ToString(CultureInfo.InvariantCulture),
                     ["User_Level"] = user.UserLevel,
@@ -175,7 +175,7 @@ public sealed partial class FieldLoadManager
                 }, true);
             }
             if (!own)
-                util!.SendAllAnalyticsCustomEvent("FRIEND_VISIT", 0, new Dictionary<string, object?>
+                util.SendAllAnalyticsCustomEvent("FRIEND_VISIT", 0, new Dictionary<string, object?>
                 {
                     ["User_Level"] = user.UserLevel,
                     ["User_Current_Gold"] = user.GetGold(),
@@ -183,12 +183,12 @@ public sealed partial class FieldLoadManager
                 }, true);
         }
 
-        if (main) main!.SetShotcutFBInterBtnState(sm.SetFBInterBtnState);
+        if (main) main.SetShotcutFBInterBtnState(sm.SetFBInterBtnState);
         user.CheckLevelUpContentReward();
 
         if (real)
         {
-            if (util) util!.StartInGameNotice();
+            if (util) util.StartInGameNotice();
             sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
             sm.ActiveLoading = false;
         }

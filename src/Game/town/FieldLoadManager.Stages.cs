@@ -60,7 +60,7 @@ public sealed partial class FieldLoadManager
     private static void Tables(GAME_LOAD_STAGE stage, Func<TableLoadStep, bool>? skip = null)
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.RunTableLoadStage(stage.ToString(), skip);
+        if (loader) loader.RunTableLoadStage(stage.ToString(), skip);
     }
 
     /// <summary>A waiting stage's mark: true goes on; false waits, unless a table failed and every worker load has ended, which opens the error popup.</summary>
@@ -68,7 +68,7 @@ public sealed partial class FieldLoadManager
     {
         if (mark) return true;
         var loader = LocalJsonCallManager.Instance;
-        if (TableLoadFailures.Of(World).HasFailed && (!loader || !loader!.IsWorkerLoadRunning))
+        if (TableLoadFailures.Of(World).HasFailed && (!loader || !loader.IsWorkerLoadRunning))
             Fail(GAME_LOAD_STAGE.LOAD_DATA_START);
         return false;
     }
@@ -83,9 +83,9 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_DATA_START:
             {
                 var util = GameUtilManager.Instance;
-                if (util) util!.SendAllAnalyticsCustomEvent("GameScene_loading_Start", 0, null, false);
+                if (util) util.SendAllAnalyticsCustomEvent("GameScene_loading_Start", 0, null, false);
                 var time = GameTimeManager.Instance;
-                if (time && !time!.FirstTimeLoad) time.StartGameTimer();
+                if (time && !time.FirstTimeLoad) time.StartGameTimer();
                 sm.IsReLoadComData = true;
                 Next(sm.IsReloadLocalizationFiles ? GAME_LOAD_STAGE.RELOAD_JSON_DATA_100 : GAME_LOAD_STAGE.LOAD_DATA_10);
                 break;
@@ -93,9 +93,9 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_DATA_10:
             {
                 var util = GameUtilManager.Instance;
-                if (util) util!.CurrencySymbolTable.Clear();
+                if (util) util.CurrencySymbolTable.Clear();
                 var time = GameTimeManager.Instance;
-                if (!time || !time!.FirstTimeLoad) return;
+                if (!time || !time.FirstTimeLoad) return;
                 var map = FieldMapManager.Instance;
                 map.Init();
                 map.LoadFieldFogData();
@@ -109,7 +109,7 @@ public sealed partial class FieldLoadManager
                 if (!TableMark(FieldMapManager.Instance.FogData.load_Fog_DB)) return;
                 {
                     var season = SeasonEventManager.Instance;
-                    if (season) season!.LoadSeasonEventUIData = false;
+                    if (season) season.LoadSeasonEventUIData = false;
                 }
                 ClearFirstStageRows(data, user);
                 Tables(stage);
@@ -343,8 +343,8 @@ public sealed partial class FieldLoadManager
     {
         var ani = FieldAniManager.Instance;
         if (!ani) return;
-        if (actions) ani!.FieldActionData.Clear();
-        else ani!.FieldAniData.Clear();
+        if (actions) ani.FieldActionData.Clear();
+        else ani.FieldAniData.Clear();
     }
 
     private static void ClearGuidesAndStore(GameDataManager data, TutorialManager tutorial)
@@ -360,7 +360,7 @@ public sealed partial class FieldLoadManager
     private static void ClearTownSkinGroups()
     {
         var skins = TownSkinManager.Instance;
-        if (skins) skins!.TownSkinGroupUITable.Clear();
+        if (skins) skins.TownSkinGroupUITable.Clear();
     }
 
     /// <summary>The season tables' marks: their loaders are the season events' own; until they are built the tables count as read.</summary>
@@ -368,7 +368,7 @@ public sealed partial class FieldLoadManager
     {
         var season = SeasonEventManager.Instance;
         if (!season) return;
-        season!.LoadSeasonEventData = true;
+        season.LoadSeasonEventData = true;
         season.LoadSeasonEventBuildingData = true;
         season.LoadSeasonEventUIData = true;
     }
@@ -395,14 +395,14 @@ public sealed partial class FieldLoadManager
                 if (sm.IsReLoadComData)
                 {
                     var loader = LocalJsonCallManager.Instance;
-                    if (loader) loader!.GetCharacterData();
+                    if (loader) loader.GetCharacterData();
                 }
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_13);
                 break;
             case GAME_LOAD_STAGE.LOAD_USER_DATA_13:
             {
                 var season = SeasonEventManager.Instance;
-                if (season && !(season!.LoadSeasonEventData && season.LoadSeasonEventBuildingData && season.LoadSeasonEventUIData)) return;
+                if (season && !(season.LoadSeasonEventData && season.LoadSeasonEventBuildingData && season.LoadSeasonEventUIData)) return;
                 if (Real) AskSeasonEventInfo();
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_14);
                 break;
@@ -421,7 +421,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_USER_DATA_15:
             {
                 var ani = FieldAniManager.Instance;
-                if (ani) ani!.ClearfieldAniCharList();
+                if (ani) ani.ClearfieldAniCharList();
                 user.IsLoadMyHero = false;
                 if (!AskMyHero()) user.IsLoadMyHero = true;
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_16);
@@ -431,12 +431,12 @@ public sealed partial class FieldLoadManager
             {
                 if (!user.IsLoadMyHero) return;
                 var dungeon = DungeonManager.Instance;
-                if (dungeon) dungeon!.IsLoadDungeonData = false;
+                if (dungeon) dungeon.IsLoadDungeonData = false;
                 bool asked = Real && OwnTown && AskDungeonPlayData();
                 if (!asked && dungeon)
                 {
                     // Without the dungeons' reads no dungeon reward can be waiting for its reply either.
-                    dungeon!.IsLoadDungeonData = true;
+                    dungeon.IsLoadDungeonData = true;
                     dungeon.RewardBoxServerCallback = true;
                 }
                 if (Real && !map.LoadFieldTile())
@@ -450,12 +450,12 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_USER_DATA_17:
             {
                 var dungeon = DungeonManager.Instance;
-                if (dungeon && !dungeon!.IsLoadDungeonData) return;
+                if (dungeon && !dungeon.IsLoadDungeonData) return;
                 var skins = TownSkinManager.Instance;
                 long town = OwnTown ? user.UserGuid : sm.visitfriendData.friendUserId;
                 if (skins)
                 {
-                    skins!.TownSkinServerCallState = 0;
+                    skins.TownSkinServerCallState = 0;
                     if (!AskMyTownSkin(town)) skins.TownSkinServerCallState = 1;
                 }
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_20);
@@ -464,14 +464,14 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_USER_DATA_20:
             {
                 var skins = TownSkinManager.Instance;
-                if (skins && skins!.TownSkinServerCallState == 0) return;
+                if (skins && skins.TownSkinServerCallState == 0) return;
                 var events = QVEventObjectsManager.Instance;
                 if (events)
                 {
-                    if (EditorSwitch) events!.load_EventMapData = true;
+                    if (EditorSwitch) events.load_EventMapData = true;
                     else
                     {
-                        events!.load_EventMapData = false;
+                        events.load_EventMapData = false;
                         if (Real) net.DBSend_Get_EventUnit(e_ServerPHPType.Eobject, false);
                         else events.load_EventMapData = true;
                     }
@@ -482,7 +482,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_USER_DATA_30:
             {
                 var events = QVEventObjectsManager.Instance;
-                if (events && !events!.load_EventMapData) return;
+                if (events && !events.load_EventMapData) return;
                 if (EditorSwitch) units.load_UnitList = true;
                 else
                 {
@@ -575,7 +575,7 @@ public sealed partial class FieldLoadManager
                 if (animals)
                 {
                     bool asked = user.UserLevel >= GameDataManager.Instance.AnimalDungeonLevel && AskAnimalDungeon();
-                    animals!.IsLoadAnimalDungeonInfo = !asked;
+                    animals.IsLoadAnimalDungeonInfo = !asked;
                 }
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_100);
                 break;
@@ -583,9 +583,9 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_USER_DATA_100:
             {
                 var animals = AnimalManager.Instance;
-                if (animals && !animals!.IsLoadAnimalDungeonInfo) return;
+                if (animals && !animals.IsLoadAnimalDungeonInfo) return;
                 var auth = AuthManager.Instance;
-                net.DBSend_FacebookInterwork(0, auth ? auth!.FacebookUID : "");
+                net.DBSend_FacebookInterwork(0, auth ? auth.FacebookUID : "");
                 Next(GAME_LOAD_STAGE.CREATE_DATA_START);
                 break;
             }
@@ -627,7 +627,7 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.CREATE_DATA_EVENT);
                 units.create_Unit_OK = false;
                 if (!BuildTownUnits()) units.create_Unit_OK = true;
-                if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI!.ShowLoadingBG(false);
+                if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI.ShowLoadingBG(false);
                 break;
             case GAME_LOAD_STAGE.CREATE_DATA_EVENT:
             {
@@ -635,7 +635,7 @@ public sealed partial class FieldLoadManager
                 var events = QVEventObjectsManager.Instance;
                 if (events)
                 {
-                    events!.create_EventOK = false;
+                    events.create_EventOK = false;
                     if (!BuildEventObjects()) events.create_EventOK = true;
                 }
                 Next(GAME_LOAD_STAGE.CREATE_DATA_NPC);
@@ -644,12 +644,12 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.CREATE_DATA_NPC:
             {
                 var events = QVEventObjectsManager.Instance;
-                if (!units.create_Unit_OK || !map.IsBushCreated() || (events && !events!.create_EventOK)) return;
+                if (!units.create_Unit_OK || !map.IsBushCreated() || (events && !events.create_EventOK)) return;
                 Next(GAME_LOAD_STAGE.CREATE_DATA_FOG_TAG);
                 var citizens = CitizenManager.Instance;
                 citizens.create_FirstCitizenSetting = false;
                 if (!BuildCitizens()) citizens.create_FirstCitizenSetting = true;
-                if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI!.LoadingFadeStart();
+                if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI.LoadingFadeStart();
                 break;
             }
             case GAME_LOAD_STAGE.CREATE_DATA_FOG_TAG:
@@ -713,24 +713,24 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.CHECK_INTRO_MOVIE:
             {
                 var video = VideoPlayerManager.Instance;
-                if (video && video!.IsPlayIntro) return;
+                if (video && video.IsPlayIntro) return;
                 var dungeon = DungeonManager.Instance;
-                if (dungeon && (dungeon!.LoadDungeonState != e_LoadDungeonState.ALL || !dungeon.RewardBoxServerCallback)) return;
+                if (dungeon && (dungeon.LoadDungeonState != e_LoadDungeonState.ALL || !dungeon.RewardBoxServerCallback)) return;
                 Next(GAME_LOAD_STAGE.CREATE_CHAR);
                 break;
             }
             case GAME_LOAD_STAGE.CREATE_CHAR:
             {
                 var ui = UiManager.Instance;
-                if (ui) ui!.ResetUiObject(true);
-                if (gLoadingPanel) gLoadingPanel!.Alpha = 1;
+                if (ui) ui.ResetUiObject(true);
+                if (gLoadingPanel) gLoadingPanel.Alpha = 1;
                 if (!NeedsCharacterCreation())
                 {
                     Next(GAME_LOAD_STAGE.LOAD_DATA_FINAL);
                     return;
                 }
                 Next(GAME_LOAD_STAGE.CREATE_CHAR_WAIT);
-                if (gLoadingPanel) gLoadingPanel!.Alpha = 0;
+                if (gLoadingPanel) gLoadingPanel.Alpha = 0;
                 break;
             }
             case GAME_LOAD_STAGE.LOAD_DATA_FINAL:
@@ -757,10 +757,10 @@ public sealed partial class FieldLoadManager
         Next(stage + 1);
         var dungeon = DungeonManager.Instance;
         if (!dungeon) return;
-        dungeon!.LoadDungeonState |= row.Bit;
+        dungeon.LoadDungeonState |= row.Bit;
         if (!OwnTown) return;
         var events = QVEventObjectsManager.Instance;
-        if (!events || events!.MapEventObjDataByEventObjID(row.MapEvent).event_play == 0) return;
+        if (!events || events.MapEventObjDataByEventObjID(row.MapEvent).event_play == 0) return;
         bool marksItself = row.Bit != e_LoadDungeonState.DUNGEON_TYPE_MAGIC;
         if (AskDungeonBoard(row.Board) && marksItself) dungeon.LoadDungeonState &= ~row.Bit;
     }
@@ -779,7 +779,7 @@ public sealed partial class FieldLoadManager
         map.worldMapName = null;
         var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.BUSH, name);
         if (!template) return;
-        map.worldMapGObj = Instantiate(template!);
+        map.worldMapGObj = Instantiate(template);
         map.worldMapName = name;
     }
 
@@ -791,7 +791,7 @@ public sealed partial class FieldLoadManager
     {
         yield return null;
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelType(e_UiPanel.Loading, false, true);
+        if (ui) ui.CloseUiPanelType(e_UiPanel.Loading, false, true);
     }
 
     // ---- failures ----
@@ -803,7 +803,7 @@ public sealed partial class FieldLoadManager
         LoadFailed = true;
         _retryStage = retryStage;
         var loader = LocalJsonCallManager.Instance;
-        var popup = loader ? loader!.OpenTableLoadErrorPopup(RetryLoad, LoadToTitle) : null;
+        var popup = loader ? loader.OpenTableLoadErrorPopup(RetryLoad, LoadToTitle) : null;
         if (popup == null) World.ReportError("the town load failed and its error popup could not be opened");
     }
 

@@ -48,7 +48,7 @@ public sealed class GameLightManager : Component
     public static GameLightManager Instance(World world)
     {
         var found = world.FindFirst<GameLightManager>();
-        if (found) return found!;
+        if (found) return found;
         return new SceneObject(world, ObjectName).AddComponent<GameLightManager>();
     }
 
@@ -193,8 +193,8 @@ public sealed class GameLightManager : Component
     {
         if (!on)
         {
-            if (g_Snow_Effect_1) g_Snow_Effect_1!.SetActive(false);
-            if (g_Snow_Effect_2) g_Snow_Effect_2!.SetActive(false);
+            if (g_Snow_Effect_1) g_Snow_Effect_1.SetActive(false);
+            if (g_Snow_Effect_2) g_Snow_Effect_2.SetActive(false);
             return;
         }
         g_Snow_Effect_1 = ShowSnow(g_Snow_Effect_1, "Eff_Snow_2018");
@@ -205,13 +205,13 @@ public sealed class GameLightManager : Component
     {
         if (made)
         {
-            made!.SetActive(true);
+            made.SetActive(true);
             return made;
         }
         var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0);
         var cam = Camera.FindMain(World);
         if (!template || !cam) return null;
-        var effect = Instantiate(template!, cam!.Transform);
+        var effect = Instantiate(template, cam.Transform);
         effect.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         effect.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         effect.Transform.LocalScale = System.Numerics.Vector3.One;

@@ -138,7 +138,7 @@ public sealed class QVGageScript : Component
         if (timeLabel == null || seconds == shownSeconds) return;
         shownSeconds = seconds;
         var util = GameUtilManager.Instance;
-        if (util) timeLabel.Text = util!.IntSecondToTimeString(seconds);
+        if (util) timeLabel.Text = util.IntSecondToTimeString(seconds);
     }
 
     public void GageTimeLabelActive(bool show)
@@ -197,7 +197,7 @@ public sealed class GaugeTime : Component
             if (!first && left.TotalSeconds < 0)
             {
                 var loc = LocalizationManager.Instance;
-                if (_GaugeTimeLabel != null && loc) _GaugeTimeLabel.Text = loc!.GetJsonLabelTextByIndex(FinishedLabel);
+                if (_GaugeTimeLabel != null && loc) _GaugeTimeLabel.Text = loc.GetJsonLabelTextByIndex(FinishedLabel);
                 CloseInfoPanel();
                 running = null;
                 yield break;

@@ -37,28 +37,28 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
     public void DudirPlayEndPopup()
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.DisableLoadingActiveUI();
+        if (ui) ui.DisableLoadingActiveUI();
         Transform.LocalPosition = new Vector3(0, 0, -5000);
         PopupLook.Show(confirmButton, true);
         if (heroModel)
         {
-            heroModel!.Transform.SetParent(null, false);
+            heroModel.Transform.SetParent(null, false);
             DestroyNow(heroModel);
             heroModel = null;
         }
         var template = GameDataManager.GetCharacterPrefabByModelName(ModelName);
         // The question is shown even without the character, so the popup never stands empty.
-        if (ContLabel) ContLabel!.Text = LocalizationManager.Instance!.GetJsonLabelTextByIndex(QuestionLabel);
+        if (ContLabel) ContLabel.Text = LocalizationManager.Instance!.GetJsonLabelTextByIndex(QuestionLabel);
         PopupLook.Show(bubble, true);
         if (!template || !heroModelFrame) return;
-        var model = Instantiate(template!, heroModelFrame!.Transform);
+        var model = Instantiate(template, heroModelFrame.Transform);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalScale = Vector3.One;
         model.Transform.LocalRotation = Quaternion.Identity;
         model.SetLayerRecursively(Layers.Ui);
         heroModel = model;
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(HelloSound, 1f);
+        if (sound) sound.StartSound(HelloSound, 1f);
     }
 
     /// <summary>Confirm: the popup closes and so does the application, with every local notification reset.</summary>
@@ -67,7 +67,7 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
         PopupLook.ButtonSound();
         PopupLook.Close(SceneObject, true, false);
         var util = GameUtilManager.Instance;
-        if (util) util!.CloseApp(true);
+        if (util) util.CloseApp(true);
     }
 
     /// <summary>Close: the popup closes and the game goes on.</summary>

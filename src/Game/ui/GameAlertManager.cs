@@ -36,9 +36,9 @@ public sealed partial class GameAlertManager : QVSingleton<GameAlertManager>
         try
         {
             var ui = UiManager.Instance;
-            var root = ui ? ui!.GetUiRoot2D() : null;
+            var root = ui ? ui.GetUiRoot2D() : null;
             if (!root || !this) return;
-            Transform.LocalPosition = root!.Transform.LocalPosition + new Vector3(0, 0, -5);
+            Transform.LocalPosition = root.Transform.LocalPosition + new Vector3(0, 0, -5);
             Transform.LocalScale = root.Transform.LocalScale;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -66,7 +66,7 @@ public sealed partial class GameAlertManager : QVSingleton<GameAlertManager>
             SceneObject.SetLayerRecursively(Layers.Ui);
             var template = GetGameAlertPrefab();
             if (!template) return;
-            gameAlertObj = Instantiate(template!, parent);
+            gameAlertObj = Instantiate(template, parent);
             gameAlertObj.SetLayerRecursively(Layers.Ui);
             var script = gameAlertObj.GetComponent<GameAlertPrefab>();
             gameAlert = script ? script : null;
@@ -74,7 +74,7 @@ public sealed partial class GameAlertManager : QVSingleton<GameAlertManager>
         }
         else gameAlertObj!.Transform.SetParent(parent, false);
 
-        gameAlert!.SetGameAlert(type, msg, duration, fontSize, depth);
+        gameAlert.SetGameAlert(type, msg, duration, fontSize, depth);
         gameAlert.StartGameAlertAni();
     }
 
@@ -82,7 +82,7 @@ public sealed partial class GameAlertManager : QVSingleton<GameAlertManager>
     private Transform AlertParent()
     {
         var ui = UiManager.Instance;
-        var root = ui ? ui!.GetUiRoot2D() : null;
-        return root ? root!.Transform : Transform;
+        var root = ui ? ui.GetUiRoot2D() : null;
+        return root ? root.Transform : Transform;
     }
 }

@@ -51,28 +51,28 @@ public sealed class GameAlertPrefab : Component
     public void SetGameAlert(GameAlertType type, string msg, float duration, int fontSize, int depth)
     {
         touchCallback = null;
-        if (touchBoxCollider) touchBoxCollider!.Enabled = false;
-        if (centerEndTA) centerEndTA!.Enabled = false;
+        if (touchBoxCollider) touchBoxCollider.Enabled = false;
+        if (centerEndTA) centerEndTA.Enabled = false;
         alertType = type;
         if (msgLabel)
         {
-            msgLabel!.FontSize = fontSize;
+            msgLabel.FontSize = fontSize;
             msgLabel.Text = msg;
             if (msgBG)
             {
                 var printed = msgLabel.PrintedSize;
-                msgBG!.SetSize(MathF.Max(MinBackWidth, printed.X + BackPadX), MathF.Max(MinBackHeight, printed.Y + BackPadY));
+                msgBG.SetSize(MathF.Max(MinBackWidth, printed.X + BackPadX), MathF.Max(MinBackHeight, printed.Y + BackPadY));
             }
         }
         this.duration = duration;
-        if (mainPanel) mainPanel!.Depth = depth;
+        if (mainPanel) mainPanel.Depth = depth;
         SceneObject.SetActive(false);
     }
 
     /// <summary>Shows the alert and plays its in-animation; a kind outside the five shows in place and stays.</summary>
     public void StartGameAlertAni()
     {
-        if (mainPanel) mainPanel!.Alpha = 1;
+        if (mainPanel) mainPanel.Alpha = 1;
         Transform.LocalPosition = Vector3.Zero;
         SceneObject.SetActive(true);
         var (h, w, rx, ry, screenH, screenW) = Measures();
@@ -141,13 +141,13 @@ public sealed class GameAlertPrefab : Component
     public void SetTouchCallback(QV_VoidDelegate? callback)
     {
         touchCallback = callback;
-        if (touchBoxCollider) touchBoxCollider!.Enabled = true;
+        if (touchBoxCollider) touchBoxCollider.Enabled = true;
     }
 
     /// <summary>The end handler of the slide: the stay after the in-slide, nothing after the out-slide.</summary>
     public void SetTPOnFinishedEvent(bool isStart)
     {
-        if (mainTP) mainTP!.OnFinished.Set(this, isStart ? nameof(StartAlertAniOnFinished) : nameof(EndAlertAniOnFinished));
+        if (mainTP) mainTP.OnFinished.Set(this, isStart ? nameof(StartAlertAniOnFinished) : nameof(EndAlertAniOnFinished));
     }
 
     /// <summary>A touch on the alert (only while its touch area is on): it leaves at once and the callback runs.</summary>
@@ -155,8 +155,8 @@ public sealed class GameAlertPrefab : Component
     {
         StopAllRoutines();
         Co_WaitDurationTime = null;
-        if (centerStartTA) centerStartTA!.Enabled = false;
-        if (centerStartTS) centerStartTS!.Enabled = false;
+        if (centerStartTA) centerStartTA.Enabled = false;
+        if (centerStartTS) centerStartTS.Enabled = false;
         EndGameAlertAni();
         touchCallback?.Invoke();
     }
@@ -164,13 +164,13 @@ public sealed class GameAlertPrefab : Component
     /// <summary>The UI events' click on the alert's touch area.</summary>
     public void OnClick()
     {
-        if (touchBoxCollider && touchBoxCollider!.Enabled) TouchEventOnClick(SceneObject);
+        if (touchBoxCollider && touchBoxCollider.Enabled) TouchEventOnClick(SceneObject);
     }
 
     private void Slide(Vector3 from, Vector3 to)
     {
         if (!mainTP) return;
-        mainTP!.From = from;
+        mainTP.From = from;
         mainTP.To = to;
         mainTP.Play(true);
         mainTP.ResetToBeginning();
@@ -181,7 +181,7 @@ public sealed class GameAlertPrefab : Component
     private void SlideOut(Vector3 to)
     {
         if (!mainTP) return;
-        mainTP!.From = mainTP.Value;
+        mainTP.From = mainTP.Value;
         mainTP.To = to;
         mainTP.Play(true);
         mainTP.ResetToBeginning();
@@ -192,7 +192,7 @@ public sealed class GameAlertPrefab : Component
     private static void Replay(Tween? tween)
     {
         if (!tween) return;
-        tween!.Play(true);
+        tween.Play(true);
         tween.ResetToBeginning();
         tween.PlayForward();
     }
@@ -200,9 +200,9 @@ public sealed class GameAlertPrefab : Component
     /// <summary>The background's height and width, the UI side offsets, and the screen's height and width in UI units.</summary>
     private (float H, float W, float Rx, float Ry, float ScreenH, float ScreenW) Measures()
     {
-        float h = msgBG ? msgBG!.Height : 0, w = msgBG ? msgBG!.Width : 0;
+        float h = msgBG ? msgBG.Height : 0, w = msgBG ? msgBG.Width : 0;
         var res = ResolutionManager.Instance;
-        var vec = res ? res!.ResVec : Vector2.Zero;
+        var vec = res ? res.ResVec : Vector2.Zero;
         var root = UiRoot.Of(SceneObject);
         var size = root != null ? root.VirtualSize : ScreenPixels();
         return (h, w, vec.X, vec.Y, size.Y, size.X);

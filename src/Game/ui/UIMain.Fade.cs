@@ -40,15 +40,15 @@ public sealed partial class UIMain
         bool shown = value == 1f;
         if (panel != null && value == panel.Alpha)
         {
-            if (SceneObject.ActiveSelf && cashFx && cashFx!.ActiveSelf != shown) UIGoldCashEffect(shown);
+            if (SceneObject.ActiveSelf && cashFx && cashFx.ActiveSelf != shown) UIGoldCashEffect(shown);
             return;
         }
 
         var quest = QuestManager.Instance.MainQuest;
-        if (quest && quest!.questBalloon && quest.questBalloon!.ActiveSelf)
+        if (quest && quest.questBalloon && quest.questBalloon.ActiveSelf)
         {
             var balloon = quest.questBalloon.GetComponent<QuestBalloon>();
-            if (balloon != null && balloon.heroModelFrame) balloon.heroModelFrame!.SetActive(shown);
+            if (balloon != null && balloon.heroModelFrame) balloon.heroModelFrame.SetActive(shown);
         }
         if (value > 0) User.UiUpdate(isPassMoneyExp);
         if (panel != null) panel.Alpha = value;
@@ -62,13 +62,13 @@ public sealed partial class UIMain
             ActivationSteps();
             ForceStrips();
         }
-        if (seasonEventTweenScale && !seasonEventTweenScale!.Enabled) seasonEventTweenScale.Transform.LocalScale = Vector3.One;
+        if (seasonEventTweenScale && !seasonEventTweenScale.Enabled) seasonEventTweenScale.Transform.LocalScale = Vector3.One;
     }
 
     private void ForceStrips()
     {
-        if (mainDgShortcutScript) mainDgShortcutScript!.ForceMainOnShowType();
-        if (mainSeasonEventShortcutScript) mainSeasonEventShortcutScript!.ForceMainOnShowType();
+        if (mainDgShortcutScript) mainDgShortcutScript.ForceMainOnShowType();
+        if (mainSeasonEventShortcutScript) mainSeasonEventShortcutScript.ForceMainOnShowType();
     }
 
     /// <summary>What the HUD does each time it is shown: the elephant banner, the dungeon shortcuts, the link button and the option tag.</summary>
@@ -76,7 +76,7 @@ public sealed partial class UIMain
     {
         if (elephantShopAlram)
         {
-            float x = elephantShopAlram!.Transform.LocalPosition.X;
+            float x = elephantShopAlram.Transform.LocalPosition.X;
             if (x > -ElephantAlarmBound && x < ElephantAlarmBound) ElephantShopAlramAction();
         }
         if (SceneObject.ActiveInHierarchy) UpdateDGShortcut();
@@ -99,7 +99,7 @@ public sealed partial class UIMain
             return;
         }
         var ui = UiManager.Instance;
-        if (ui && ui!.ActivePanelCount() != 0) return;
+        if (ui && ui.ActivePanelCount() != 0) return;
         var routine = StartRoutine(CoGoldCashShow());
         if (!routine.IsFinished) Co_GoldCashShow = routine;
     }
@@ -116,7 +116,7 @@ public sealed partial class UIMain
     public void IconEffectAlphaSet(bool on)
     {
         float alpha = on ? 1 : 0;
-        SetAlpha(Descendant(fbInterGObj ? fbInterGObj!.Transform : null, 1, 4), alpha);
+        SetAlpha(Descendant(fbInterGObj ? fbInterGObj.Transform : null, 1, 4), alpha);
         SetAlpha(Descendant(gResPosTrf.gMotivation, 0, 2), alpha);
     }
 
@@ -133,30 +133,30 @@ public sealed partial class UIMain
         if (!chat)
         {
             var ui = UiManager.Instance;
-            var root = ui ? ui!.GetUiRoot2D() : null;
+            var root = ui ? ui.GetUiRoot2D() : null;
             if (!root) return null;
-            chat = World.Templates.Instantiate(ChatTemplate, root!.Transform);
+            chat = World.Templates.Instantiate(ChatTemplate, root.Transform);
             if (!chat) return null;
-            chat!.SetActive(false);
+            chat.SetActive(false);
             var vec = ResolutionVec();
             chat.Transform.LocalPosition = new Vector3(vec.X, 0, ChatZ);
             var window = chat.GetComponent<UIChat>();
             if (window != null && window.chatMainUI != null) window.chatMainUI.LocalPosition = new Vector3(0, vec.Y, 0);
         }
-        var script = chat!.GetComponent<UIChat>();
+        var script = chat.GetComponent<UIChat>();
         return script ? script : null;
     }
 
     private static Vector2 ResolutionVec()
     {
         var res = ResolutionManager.Instance;
-        return res ? res!.ResVec : Vector2.Zero;
+        return res ? res.ResVec : Vector2.Zero;
     }
 
     /// <summary>The experience box's double pulse: to 1.2 and back over 0.2 s each.</summary>
     public void ShowExpIconStart()
     {
-        if (expObj) StartRoutine(CoShowExpIcon(expObj!));
+        if (expObj) StartRoutine(CoShowExpIcon(expObj));
     }
 
     private static IEnumerator CoShowExpIcon(SceneObject box)
@@ -171,7 +171,7 @@ public sealed partial class UIMain
     /// <summary>Restarts the build button's scale tween from its beginning (a reward has landed on it).</summary>
     public void BuildTweenAction()
     {
-        var tween = buildGObj ? buildGObj!.GetComponent<TweenScale>() : null;
+        var tween = buildGObj ? buildGObj.GetComponent<TweenScale>() : null;
         if (tween == null) return;
         tween.ResetToBeginning();
         tween.PlayForward();
@@ -183,7 +183,7 @@ public sealed partial class UIMain
         if (!target) return;
         var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, ChangeEffectName);
         if (!template) return;
-        var effect = Instantiate(template!, target!.Transform);
+        var effect = Instantiate(template, target.Transform);
         effect.Transform.LocalPosition = Vector3.Zero;
         effect.Transform.LocalScale = Vector3.One;
         effect.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);

@@ -71,15 +71,15 @@ public sealed partial class UIMain
     {
         int level = StateManager.Instance.visitfriendData.friendLevel;
         var social = SocialManager.Instance;
-        long exp = social ? social!.VisitFriendExp : 0;
+        long exp = social ? social.VisitFriendExp : 0;
         ShowExp(exp, User.GetExpMaxLevel(level), level < GameDataManager.Instance.UserMaxLevel);
     }
 
     private void ShowExp(long exp, long expMax, bool belowMaxLevel)
     {
-        if (expLabel) expLabel!.Text = FormatLabel(ExpTextLabel, "{0}/{1}", exp, expMax);
-        if (expBalloonLabel) expBalloonLabel!.Text = LabelText(ExpBalloonLabel);
-        if (expUISlider) expUISlider!.Value = ExpBarValue(exp, expMax, belowMaxLevel);
+        if (expLabel) expLabel.Text = FormatLabel(ExpTextLabel, "{0}/{1}", exp, expMax);
+        if (expBalloonLabel) expBalloonLabel.Text = LabelText(ExpBalloonLabel);
+        if (expUISlider) expUISlider.Value = ExpBarValue(exp, expMax, belowMaxLevel);
     }
 
     /// <summary>The experience bar: experience over the level's maximum; empty at the maximum level and for a maximum of 0 or less.</summary>
@@ -92,9 +92,9 @@ public sealed partial class UIMain
     {
         var user = User;
         long limit = user.GetPopulationLimit, total = user.GetTotalPopulationLimit;
-        if (populationLabel) populationLabel!.Text = Digits(limit) + "/" + Digits(total);
-        if (populationBalloonLabel) populationBalloonLabel!.Text = FormatLabel(PopulationBalloonLabel, "{0}/{1}", limit, total);
-        if (popUISlider) popUISlider!.Value = PopulationBarValue(limit, total);
+        if (populationLabel) populationLabel.Text = Digits(limit) + "/" + Digits(total);
+        if (populationBalloonLabel) populationBalloonLabel.Text = FormatLabel(PopulationBalloonLabel, "{0}/{1}", limit, total);
+        if (popUISlider) popUISlider.Value = PopulationBarValue(limit, total);
     }
 
     /// <summary>The population bar: the population over its total limit, at least 0.1; a total limit of 0 or less shows 0.1.</summary>
@@ -107,12 +107,12 @@ public sealed partial class UIMain
     public void SetHappyPoint()
     {
         var rows = GameDataManager.Instance.happyPointDataList;
-        float gauge = ToolTipHappyUISlider ? ToolTipHappyUISlider!.Value : 0;
+        float gauge = ToolTipHappyUISlider ? ToolTipHappyUISlider.Value : 0;
         var (value, face, newGauge) = HappyBand(User.GetHappyPoint(), rows, gauge);
-        if (ToolTipHappyUISlider) ToolTipHappyUISlider!.Value = newGauge;
-        if (happyUISlider) happyUISlider!.Value = value / 100f;
-        if (happyPointLabel) happyPointLabel!.Text = Digits(value) + "%";
-        if (happySprite) happySprite!.SpriteName = face;
+        if (ToolTipHappyUISlider) ToolTipHappyUISlider.Value = newGauge;
+        if (happyUISlider) happyUISlider.Value = value / 100f;
+        if (happyPointLabel) happyPointLabel.Text = Digits(value) + "%";
+        if (happySprite) happySprite.SpriteName = face;
     }
 
     /// <summary>
@@ -170,10 +170,10 @@ public sealed partial class UIMain
     {
         var user = User;
         user.ComputeHappyPercent();
-        if (ToolTipHappyLabel) ToolTipHappyLabel!.Text = "+" + Digits(user.GetHappyPercent()) + "%";
+        if (ToolTipHappyLabel) ToolTipHappyLabel.Text = "+" + Digits(user.GetHappyPercent()) + "%";
         var rows = GameDataManager.Instance.happyPointDataList;
         int topBonus = rows.Count > 4 ? rows[4].bonus : 0;
-        if (ToolTipHappyMaxLabel) ToolTipHappyMaxLabel!.Text = FormatLabel(HappyMaxBonusLabel, "{0}", topBonus);
+        if (ToolTipHappyMaxLabel) ToolTipHappyMaxLabel.Text = FormatLabel(HappyMaxBonusLabel, "{0}", topBonus);
     }
 
     public void PopPress() => Show(ThirdChild(popUISlider), true);
@@ -216,10 +216,10 @@ public sealed partial class UIMain
         var util = GameUtilManager.Instance;
         if (SceneObject.ActiveInHierarchy && util)
         {
-            util!.LabelStepUpdate(label, now, target);
+            util.LabelStepUpdate(label, now, target);
             return;
         }
-        if (util) util!.StopLabelCount(label);
+        if (util) util.StopLabelCount(label);
         Write(label, target);
         User.UiUpdate(false);
     }
@@ -264,7 +264,7 @@ public sealed partial class UIMain
     public static void Pop(SceneObject? o)
     {
         if (!o) return;
-        o!.Transform.LocalScale = new Vector3(PopScale);
+        o.Transform.LocalScale = new Vector3(PopScale);
         TweenScale.Begin(o, PopSeconds, Vector3.One);
     }
 
@@ -272,13 +272,13 @@ public sealed partial class UIMain
 
     private static void Write(Label? label, long value)
     {
-        if (label) label!.Text = Digits(value);
+        if (label) label.Text = Digits(value);
     }
 
     private static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static SceneObject? ThirdChild(Component? c)
-        => c && c!.Transform.ChildCount > 2 ? c.Transform.GetChild(2).SceneObject : null;
+        => c && c.Transform.ChildCount > 2 ? c.Transform.GetChild(2).SceneObject : null;
 
     /// <summary>A label text formatted with the arguments; an empty text (no table loaded) or one that is no valid format gives <paramref name="fallback"/> formatted instead.</summary>
     private static string FormatLabel(int index, string fallback, params object[] args)

@@ -20,7 +20,7 @@ public sealed partial class UIMain
         if (User.UserLevel < GameDataManager.Instance.DGShotcutBtnLevel) return;
         SetAlpha(dgShotcutBtn, 1);
         var season = SeasonEventManager.Instance;
-        Show(seasonEventObj, season && season!.UIShortCutState);
+        Show(seasonEventObj, season && season.UIShortCutState);
     }
 
     /// <summary>Shows (true) or hides the post-box button.</summary>

@@ -28,9 +28,9 @@ public sealed partial class UIMain : Component
     {
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var main = ui!.GetUiPanelArr(e_UiPanel.Main);
+        var main = ui.GetUiPanelArr(e_UiPanel.Main);
         if (!main) return null;
-        var script = main!.GetComponent<UIMain>();
+        var script = main.GetComponent<UIMain>();
         return script ? script : null;
     }
 
@@ -173,37 +173,37 @@ public sealed partial class UIMain : Component
 
         if (elephantShopAlram)
         {
-            var slide = elephantShopAlram!.GetComponent<TweenPosition>();
+            var slide = elephantShopAlram.GetComponent<TweenPosition>();
             if (slide != null) slide.Enabled = false;
         }
         Show(notiAchieve, false);
         Show(notiTownCare, false);
         Show(newBuilding, false);
 
-        if (optionBtn) optionBtn!.OnClick.Set(this, nameof(OptionBtnClick));
-        if (threeDayEvent) threeDayEvent!.OnClick.Add(this, nameof(ThreeDayBtnClick));
-        if (todayMission) todayMission!.OnClick.Add(this, nameof(TodayMissionClick));
-        var custom = customizeButton ? customizeButton!.GetComponent<Button>() : null;
+        if (optionBtn) optionBtn.OnClick.Set(this, nameof(OptionBtnClick));
+        if (threeDayEvent) threeDayEvent.OnClick.Add(this, nameof(ThreeDayBtnClick));
+        if (todayMission) todayMission.OnClick.Add(this, nameof(TodayMissionClick));
+        var custom = customizeButton ? customizeButton.GetComponent<Button>() : null;
         if (custom != null) custom.OnClick.Add(this, nameof(CustomBtnClick));
         var motivation = gResPosTrf.gMotivation != null ? gResPosTrf.gMotivation.SceneObject.GetComponent<Button>() : null;
         if (motivation != null) motivation.OnClick.Add(this, nameof(MotivationClick));
         // These four lose earlier bindings first.
-        if (fbInterBtn) fbInterBtn!.OnClick.Set(this, nameof(FBInterBtnClick));
-        if (periodPackageBtn) periodPackageBtn!.OnClick.Set(this, nameof(ShotcutPeriodPackageClick));
-        if (newbieDailyBtn) newbieDailyBtn!.OnClick.Set(this, nameof(NewbieDailyBtnClick));
-        if (dailyAdBtn) dailyAdBtn!.OnClick.Set(this, nameof(DailyAdBtnClick));
+        if (fbInterBtn) fbInterBtn.OnClick.Set(this, nameof(FBInterBtnClick));
+        if (periodPackageBtn) periodPackageBtn.OnClick.Set(this, nameof(ShotcutPeriodPackageClick));
+        if (newbieDailyBtn) newbieDailyBtn.OnClick.Set(this, nameof(NewbieDailyBtnClick));
+        if (dailyAdBtn) dailyAdBtn.OnClick.Set(this, nameof(DailyAdBtnClick));
 
         // The gold and cash boxes open the store with the box that was tapped.
         foreach (var box in new[] { goldGObj, cashGObj })
         {
-            var button = box ? box!.GetComponent<Button>() : null;
+            var button = box ? box.GetComponent<Button>() : null;
             if (button != null) button.OnClick.Add(this, nameof(CashStoreClick), box);
         }
 
         Show(userTextureNewMark, false);
         ShowShotcutPeriodPackage(false);
         gHappyToolTipCnt = 0;
-        if (inviteFriendBtn) inviteFriendBtn!.OnClick.Add(this, nameof(ClickInviteFriend));
+        if (inviteFriendBtn) inviteFriendBtn.OnClick.Add(this, nameof(ClickInviteFriend));
     }
 
     // ---- layout for the screen ----
@@ -213,7 +213,7 @@ public sealed partial class UIMain : Component
     {
         var res = ResolutionManager.Instance;
         if (!res) return;
-        var vec = res!.ResVec;
+        var vec = res.ResVec;
         if (vec.X != 0)
         {
             foreach (var t in Transforms(optionGObj, mailboxGObj, goldGObj, spGObg, cashGObj, cur_MenuItemsOpen, seasonEventObj, GroupNotice, guildMissionObj))
@@ -250,12 +250,12 @@ public sealed partial class UIMain : Component
         if (t != null) res.SetResYPos(t, up);
     }
 
-    private static SceneObject? WidgetObject(Component? c) => c ? c!.SceneObject : null;
+    private static SceneObject? WidgetObject(Component? c) => c ? c.SceneObject : null;
 
     private static IEnumerable<Transform> Transforms(params SceneObject?[] objects)
     {
         foreach (var o in objects)
-            if (o) yield return o!.Transform;
+            if (o) yield return o.Transform;
     }
 
     // ---- display modes ----
@@ -267,13 +267,13 @@ public sealed partial class UIMain : Component
         SetCash();
         SetGold();
         SetSocialPoint();
-        if (mainSeasonEventShortcutScript) Show(mainSeasonEventShortcutScript!.shotcutGroup, false);
+        if (mainSeasonEventShortcutScript) Show(mainSeasonEventShortcutScript.shotcutGroup, false);
 
         var state = StateManager.Instance;
         var data = GameDataManager.Instance;
         var user = UserDataManager.Instance;
         var season = SeasonEventManager.Instance;
-        bool seasonShortcut = season && season!.UIShortCutState;
+        bool seasonShortcut = season && season.UIShortCutState;
         int level = user.UserLevel;
 
         if (state.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD)
@@ -284,7 +284,7 @@ public sealed partial class UIMain : Component
             Show(populationGObj, true);
             Show(happyPointGObj, true);
 
-            if (userNameLabel) userNameLabel!.Text = user.NickName ?? "";
+            if (userNameLabel) userNameLabel.Text = user.NickName ?? "";
             Show(WidgetObject(friendName), false);
             Show(WidgetObject(userNameLabel), false);
 
@@ -319,7 +319,7 @@ public sealed partial class UIMain : Component
 
             Show(notiGuild, false);
             Show(seasonEventObj, seasonShortcut);
-            if (season && season!.IsActiveSeasonEvent) UIPanelSeasonEventShortcutUpdate();
+            if (season && season.IsActiveSeasonEvent) UIPanelSeasonEventShortcutUpdate();
 
             SetMyMissionUI(true);
             LevelRewardCheck();
@@ -330,10 +330,10 @@ public sealed partial class UIMain : Component
             SetAlpha(friendPhotoGobj, 1);
 
             var friend = state.visitfriendData;
-            if (friendName) friendName!.Text = FriendNameOf(friend);
+            if (friendName) friendName.Text = FriendNameOf(friend);
             Show(WidgetObject(friendName), true);
             Show(WidgetObject(userNameLabel), true);
-            if (friendLevel) friendLevel!.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", friend.friendLevel);
+            if (friendLevel) friendLevel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", friend.friendLevel);
 
             Show(populationGObj, false);
             Show(happyPointGObj, false);
@@ -380,9 +380,9 @@ public sealed partial class UIMain : Component
         string name = friend.friendUserId == GameTownFriendId ? LabelText(GameTownNameLabel) : friend.friendNickName ?? "";
         var auth = AuthManager.Instance;
         var social = SocialManager.Instance;
-        if (auth && auth!.IsFacebookLogined && social)
+        if (auth && auth.IsFacebookLogined && social)
         {
-            string fb = social!.GetFBFriendName(friend.socialPlatformID ?? "");
+            string fb = social.GetFBFriendName(friend.socialPlatformID ?? "");
             if (!string.IsNullOrEmpty(fb)) name = fb;
         }
         return name;
@@ -396,13 +396,13 @@ public sealed partial class UIMain : Component
     {
         bool shown = UserDataManager.Instance.UserLevel >= GameDataManager.Instance.HappyPointShowLevel;
         Show(happyPointGObj, shown);
-        if (levelBackSprite) levelBackSprite!.Height = shown ? LevelBackHeightWithHappiness : LevelBackHeightWithoutHappiness;
-        if (levelGObj) levelGObj!.Transform.LocalPosition = shown ? LevelPosWithHappiness : LevelPosWithoutHappiness;
+        if (levelBackSprite) levelBackSprite.Height = shown ? LevelBackHeightWithHappiness : LevelBackHeightWithoutHappiness;
+        if (levelGObj) levelGObj.Transform.LocalPosition = shown ? LevelPosWithHappiness : LevelPosWithoutHappiness;
         if (populationGObj)
         {
             var res = ResolutionManager.Instance;
-            var vec = res ? res!.ResVec : Vector2.Zero;
-            populationGObj!.Transform.LocalPosition = new Vector3(PopulationX - vec.X, vec.Y + (shown ? PopulationYWithHappiness : PopulationYWithoutHappiness), 0);
+            var vec = res ? res.ResVec : Vector2.Zero;
+            populationGObj.Transform.LocalPosition = new Vector3(PopulationX - vec.X, vec.Y + (shown ? PopulationYWithHappiness : PopulationYWithoutHappiness), 0);
         }
     }
 
@@ -410,14 +410,14 @@ public sealed partial class UIMain : Component
 
     private static void Show(SceneObject? o, bool shown)
     {
-        if (o) o!.SetActive(shown);
+        if (o) o.SetActive(shown);
     }
 
     /// <summary>The alpha of a group: its own panel's when it has one, else its widget's.</summary>
     private static void SetAlpha(SceneObject? o, float alpha)
     {
         if (!o) return;
-        var panel = o!.GetComponent<UiPanel>();
+        var panel = o.GetComponent<UiPanel>();
         if (panel != null)
         {
             panel.Alpha = alpha;
@@ -431,7 +431,7 @@ public sealed partial class UIMain : Component
     public static float AlphaOf(SceneObject? o)
     {
         if (!o) return 1;
-        var panel = o!.GetComponent<UiPanel>();
+        var panel = o.GetComponent<UiPanel>();
         if (panel != null) return panel.Alpha;
         var widget = o.GetComponent<Widget>();
         return widget != null ? widget.Alpha : 1;
@@ -440,6 +440,6 @@ public sealed partial class UIMain : Component
     private static string LabelText(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 }

@@ -72,7 +72,7 @@ public static class UiSkin
     public static bool ApplyButton(Button button, string name)
     {
         var sprite = button.SceneObject.GetComponent<Sprite>();
-        if (sprite == null || !Apply(sprite!, name)) return false;
+        if (sprite == null || !Apply(sprite, name)) return false;
         button.Target = sprite;
         button.NormalColour = Rgba.White;
         button.HoverColour = HoverTint;

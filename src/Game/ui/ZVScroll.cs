@@ -187,7 +187,7 @@ public class ZVScroll : Component
     public virtual void OnMove(UiPanel panel)
     {
         WrapContent(false, false, true);
-        if (springScrollTarget && springScrollTarget!.ActiveInHierarchy && mScroll != null) mScroll.RestrictWithinPanel = true;
+        if (springScrollTarget && springScrollTarget.ActiveInHierarchy && mScroll != null) mScroll.RestrictWithinPanel = true;
     }
 
     /// <summary>Reports a slot to <see cref="onInitializeItem"/> with the real index of its place; it does not fill it.</summary>

@@ -76,7 +76,7 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
             if (item.reward_kind is e_RewardType.Character or e_RewardType.GradedCharacter or e_RewardType.RouletteStar) continue;
             var ui = UiManager.Instance;
             if (!ui) break;
-            var end = rewardPopupType == e_DGRewardPopupType.NEWBIE_DAILY_BONUS ? ui!.MailboxWorldPosition() : ui!.GetBezierCurveEndWorldPosition(item.reward_kind);
+            var end = rewardPopupType == e_DGRewardPopupType.NEWBIE_DAILY_BONUS ? ui.MailboxWorldPosition() : ui.GetBezierCurveEndWorldPosition(item.reward_kind);
             if (end == System.Numerics.Vector3.Zero) break;
             FlyReward(ui, itemTexture, item, end);
             yield return Wait.Seconds(RewardFlightInterval);
@@ -90,13 +90,13 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
         if (item.reward_kind is e_RewardType.Gold or e_RewardType.Cash or e_RewardType.Exp)
         {
             var drop = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, GameDataManager.Instance.GetFieldDropItemPrefab);
-            var flight = drop ? drop!.GetComponent<FieldDropItemPrefab>() : null;
-            if (flight) flight!.StartDropItemPrefabEndPosition(start, item, true, end, true, false);
+            var flight = drop ? drop.GetComponent<FieldDropItemPrefab>() : null;
+            if (flight) flight.StartDropItemPrefabEndPosition(start, item, true, end, true, false);
             return;
         }
         var icon = ui.AddFieldHud(e_FieldBalloonGroup.RewarItemEventDropHUD, ui.GetRewardItemUiEventPrefab());
-        var fly = icon ? icon!.GetComponent<RewardItemUiEvent>() : null;
-        if (fly) fly!.StartRewardItemUiEvent(itemTexture, end, item, false, true);
+        var fly = icon ? icon.GetComponent<RewardItemUiEvent>() : null;
+        if (fly) fly.StartRewardItemUiEvent(itemTexture, end, item, false, true);
     }
 
     /// <summary>Starts the field combat set-up of a map event object.</summary>

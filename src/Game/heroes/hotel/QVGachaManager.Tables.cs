@@ -15,7 +15,7 @@ public sealed partial class QVGachaManager : QVSingleton<QVGachaManager>
         get
         {
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.EventGachaTable, eventGachaDataTable.Count == 0, loader.GetEventGachaData);
+            if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.EventGachaTable, eventGachaDataTable.Count == 0, loader.GetEventGachaData);
             return eventGachaDataTable;
         }
         set => eventGachaDataTable = value ?? new();

@@ -310,13 +310,13 @@ public sealed partial class LevelUpManager : Component
         var s = selectLevel;
         var sm = StateManager.Instance;
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(ShowSound, 1f);
+        if (sound) sound.StartSound(ShowSound, 1f);
         sm.ActiveLevelUpUI = true;
         UserDataManager.Instance.ShowLevelUp_Value(s.now_level, ClampToInt(s.now_exp), s.now_exp_max);
 
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.LevelUp) : null;
-        var script = panel ? panel!.GetComponent<UILevelUpScript>() : null;
+        var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.LevelUp) : null;
+        var script = panel ? panel.GetComponent<UILevelUpScript>() : null;
         if (script == null)
         {
             // Without its panel the show cannot be seen; it goes on as if the player had closed it, so the
@@ -427,7 +427,7 @@ public sealed partial class LevelUpManager : Component
             for (int i = 0; i < row.reward_list.Count && i < 4; i++)
             {
                 var r = row.reward_list[i];
-                if (util) util!.SendAnalyticsCustomEventGetCurrency(r.Reward_kind, LevelUpRewardSource, s.now_level, 0, r.Reward_amount, false);
+                if (util) util.SendAnalyticsCustomEventGetCurrency(r.Reward_kind, LevelUpRewardSource, s.now_level, 0, r.Reward_amount, false);
                 var from = script != null ? script.RewardSlot(i) : null;
                 FlyReward(from ? from : UILV_Panel, new s_RewardItemData((e_RewardType)r.Reward_kind, r.Reward_value, r.Reward_amount));
             }
@@ -487,10 +487,10 @@ public sealed partial class LevelUpManager : Component
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        ui!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
+        ui.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
         {
             if (!obj) return;
-            var player = obj!.GetComponent<UIConv>();
+            var player = obj.GetComponent<UIConv>();
             if (player != null) player.StartOpenConv(conv, ConvNightActionNone);
         });
     }
@@ -499,12 +499,12 @@ public sealed partial class LevelUpManager : Component
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var obj = ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew);
-        var popup = obj ? obj!.GetComponent<UIPanelQVPopupNewScript>() : null;
+        var obj = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew);
+        var popup = obj ? obj.GetComponent<UIPanelQVPopupNewScript>() : null;
         if (popup == null) return;
         var texts = LocalizationManager.Instance;
-        string button = texts ? texts!.GetJsonLabelTextByIndex(198) : "";
-        string message = texts ? texts!.GetJsonLabelTextByIndex(1173) : "";
+        string button = texts ? texts.GetJsonLabelTextByIndex(198) : "";
+        string message = texts ? texts.GetJsonLabelTextByIndex(1173) : "";
         popup.StartQVPopupNewScriptOneBtn(button, message, "");
     }
 
@@ -545,13 +545,13 @@ public sealed partial class LevelUpManager : Component
         user.UpdateLevel();
         user.UpdateExp();
         var events = QVEventObjectsManager.Instance;
-        if (events) events!.UserLevelUpTouchIconCheck();
+        if (events) events.UserLevelUpTouchIconCheck();
         if (sm.ActiveRealServer) net.DBSend_Get_UserLevelUp(e_ServerPHPType.User);
 
         if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD && events)
         {
             foreach (var (eventObject, board) in DungeonBoardObjects)
-                if (events!.MapEventObjDataByEventObjID(eventObject).event_play != 0)
+                if (events.MapEventObjDataByEventObjID(eventObject).event_play != 0)
                     net.DBSend_GetUserDungeonBoardData(e_ServerPHPType.Dungeon, board, false, false, true);
         }
 
@@ -564,15 +564,15 @@ public sealed partial class LevelUpManager : Component
             if (level >= data.MailBoxBtnLevel) hud.SetMail(true);
             if (level >= data.HappyPointShowLevel) hud.ShowHappyPoint();
             if (level >= data.DGShotcutBtnLevel) hud.ExploreMenuOpen();
-            if (hud.customizeButton) hud.customizeButton!.SetActive(level >= data.CustomizeBtnLevel);
+            if (hud.customizeButton) hud.customizeButton.SetActive(level >= data.CustomizeBtnLevel);
         }
         if (level == data.DGShotcutBtnLevel)
         {
             var dungeons = DungeonManager.Instance;
-            if (dungeons) dungeons!.FieldCombatSetting(FieldCombatEventObject);
+            if (dungeons) dungeons.FieldCombatSetting(FieldCombatEventObject);
         }
         var fog = FieldMapManager.Instance.fieldFogData;
-        if (fog) fog!.MakeTagFog();
+        if (fog) fog.MakeTagFog();
         user.CheckLevelUpContentReward();
         if (hud != null) hud.CheckShowInviteFriend();
     }
@@ -668,11 +668,11 @@ public sealed partial class LevelUpManager : Component
         var s = selectLevelMid;
         var sm = StateManager.Instance;
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(ShowSound, 1f);
+        if (sound) sound.StartSound(ShowSound, 1f);
         sm.ActiveLevelUpUI = true;
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.GetUIPanelGameObjectActive(e_UiPanel.LevelMid) : null;
-        var script = panel ? panel!.GetComponent<UILevelMidScript>() : null;
+        var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.LevelMid) : null;
+        var script = panel ? panel.GetComponent<UILevelMidScript>() : null;
         if (script == null)
         {
             World.ReportError("the mid-level panel could not be opened; the reward is claimed without it");
@@ -702,7 +702,7 @@ public sealed partial class LevelUpManager : Component
         var reward = Cur_MidRewardItemData;
         if ((int)reward.reward_kind < 1) return;
         var util = GameUtilManager.Instance;
-        if (util) util!.SendAnalyticsCustomEventGetCurrency((int)reward.reward_kind, MidLevelRewardSource, s.now_level, 0, reward.reward_amount, false);
+        if (util) util.SendAnalyticsCustomEventGetCurrency((int)reward.reward_kind, MidLevelRewardSource, s.now_level, 0, reward.reward_amount, false);
         FlyReward(script != null && script.Reward_Item ? script.Reward_Item : UILV_PanelMid,
             new s_RewardItemData(reward.reward_kind, reward.reward_value, reward.reward_amount));
     }
@@ -712,7 +712,7 @@ public sealed partial class LevelUpManager : Component
     private void ClosePanel(SceneObject? panel)
     {
         var ui = UiManager.Instance;
-        if (ui && panel) ui!.CloseUiPanelGameObj(panel);
+        if (ui && panel) ui.CloseUiPanelGameObj(panel);
         StateManager.Instance.ActiveLevelUpUI = false;
     }
 
@@ -722,9 +722,9 @@ public sealed partial class LevelUpManager : Component
         var template = GameDataManager.Instance.GetFieldDropItemPrefab;
         var ui = UiManager.Instance;
         if (!template || !ui) return;
-        var obj = ui!.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, template);
+        var obj = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, template);
         if (!obj) return;
-        var drop = obj!.GetComponent<FieldDropItemPrefab>();
+        var drop = obj.GetComponent<FieldDropItemPrefab>();
         if (drop == null) return;
         drop.ItemBezierCurveSingleEndCallBack = DropCurveSingleEnd;
         drop.StartDropItemPrefabEndPosition(from, item, true, ui.GetBezierCurveEndWorldPosition(item.reward_kind), true, false);
@@ -738,13 +738,13 @@ public sealed partial class LevelUpManager : Component
         switch (itemData.reward_kind)
         {
             case e_RewardType.Gold:
-                if (hud) hud!.GoldLabelUpdate();
+                if (hud) hud.GoldLabelUpdate();
                 break;
             case e_RewardType.Cash:
-                if (hud) hud!.SetCash();
+                if (hud) hud.SetCash();
                 break;
             case e_RewardType.Exp:
-                if (hud) hud!.ExpLabelUpdate();
+                if (hud) hud.ExpLabelUpdate();
                 break;
             default:
                 user.UiUpdate(false);
@@ -761,9 +761,9 @@ public sealed partial class LevelUpManager : Component
         yield return Wait.Seconds(1f);
         var ui = UiManager.Instance;
         if (!ui) yield break;
-        var obj = ui!.GetUIPanelGameObjectActive(e_UiPanel.EndPopupGameAni);
+        var obj = ui.GetUIPanelGameObjectActive(e_UiPanel.EndPopupGameAni);
         if (!obj) yield break;
-        var p = obj!.Transform.LocalPosition;
+        var p = obj.Transform.LocalPosition;
         obj.Transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, -2500);
         var end = obj.GetComponent<UIPanelStartEndGameAniScript>();
         if (end != null) end.StartUIPanelEndPopupStartAni();

@@ -50,7 +50,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
         cur_LevelUp_Data = row;
         ShowMidReward();
         SceneObject.SetActive(true);
-        if (bgEffect) bgEffect!.SetActive(true);
+        if (bgEffect) bgEffect.SetActive(true);
         SetCloseBtn(false);
         if (mainTweenAlpha != null)
         {
@@ -59,7 +59,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
         }
         var panel = SceneObject.GetComponent<UiPanel>();
         if (panel != null) panel.Alpha = 1;
-        if (Ani_Group) Ani_Group!.Transform.LocalPosition = new Vector3(0, 140, 0);
+        if (Ani_Group) Ani_Group.Transform.LocalPosition = new Vector3(0, 140, 0);
         foreach (Tween? t in new Tween?[] { aniLevelTweenAlpha, aniLevelTweenPos, aniBoardTweenAlpha, aniBoardTweenPos, rewardGroupTweenAlpha, bgTweenAlpha })
         {
             if (t == null) continue;
@@ -73,7 +73,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
     private IEnumerator CoRewardAni(float delay)
     {
         if (!Reward_Item) yield break;
-        Reward_Item!.SetActive(false);
+        Reward_Item.SetActive(false);
         Reward_Item.Transform.LocalScale = Vector3.Zero;
         yield return Wait.Seconds(delay);
         if (!Reward_Item) yield break;
@@ -105,7 +105,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
 
         var row = cur_LevelUp_Data;
         if (row == null || !Mid_Group) return;
-        var markers = Mid_Group!.Transform;
+        var markers = Mid_Group.Transform;
         int claimed = user.UserLevelupMid;
         for (int i = 0; i < markers.ChildCount; i++)
         {
@@ -129,7 +129,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
             for (int c = 1; c <= 3; c++) Show(marker, c, reached);
             Show(marker, 4, !reached);
             var highlight = Child(marker, 3);
-            var blink = highlight ? highlight!.GetComponent<TweenAlpha>() : null;
+            var blink = highlight ? highlight.GetComponent<TweenAlpha>() : null;
             if (i == claimed)
             {
                 levels.Cur_MidRewardItemData = new s_RewardItemData((e_RewardType)entry.midlevel_rewardKind, entry.midlevel_rewardValue, entry.midlevel_rewardAmount);
@@ -140,7 +140,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
                 }
                 if (Reward_Item)
                 {
-                    SetIcon(Child(Reward_Item!.Transform, 0), entry);
+                    SetIcon(Child(Reward_Item.Transform, 0), entry);
                     SetAmount(Child(Reward_Item.Transform, 1), entry.midlevel_rewardAmount);
                 }
             }
@@ -155,20 +155,20 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
     private static void Show(Transform t, int index, bool shown)
     {
         var o = Child(t, index);
-        if (o) o!.SetActive(shown);
+        if (o) o.SetActive(shown);
     }
 
     private static void SetAmount(SceneObject? o, int amount)
     {
         if (!o) return;
-        var label = o!.GetComponent<Label>();
+        var label = o.GetComponent<Label>();
         if (label != null) label.Text = "X " + amount.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void SetIcon(SceneObject? o, s_Midlevel_Reward_Info entry)
     {
         if (!o) return;
-        var texture = o!.GetComponent<TextureWidget>();
+        var texture = o.GetComponent<TextureWidget>();
         if (texture != null) texture.Texture = RewardIcon(entry.midlevel_rewardKind, entry.midlevel_rewardValue);
     }
 
@@ -195,21 +195,21 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
     /// <summary>The close button: hides the background effect; the manager decides.</summary>
     public void OnCloseBtnClick()
     {
-        if (bgEffect) bgEffect!.SetActive(false);
+        if (bgEffect) bgEffect.SetActive(false);
         LevelUpManager.Instance.CloseMidRewardUI();
     }
 
     /// <summary>Shows or hides the close button (only when that changes it).</summary>
     public void SetCloseBtn(bool value)
     {
-        if (CloseBtn && CloseBtn!.ActiveSelf != value) CloseBtn.SetActive(value);
+        if (CloseBtn && CloseBtn.ActiveSelf != value) CloseBtn.SetActive(value);
     }
 
     /// <summary>Centres the children of <see cref="Reward_Group"/> in a row at height <paramref name="pos_y"/>, 230 apart.</summary>
     public void ItemGroupReposition(float pos_y)
     {
         if (!Reward_Group) return;
-        var t = Reward_Group!.Transform;
+        var t = Reward_Group.Transform;
         int n = t.ChildCount;
         float first = -(int)((n * 230 - 230) / 2f);
         for (int i = 0; i < n; i++) t.GetChild(i).LocalPosition = new Vector3(first + i * 230, pos_y, 0);

@@ -76,20 +76,20 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
         if (Ani_BG_base != null) Ani_BG_base.SceneObject.SetActive(true);
         if (Ani_BG_Str_base != null) Ani_BG_Str_base.SceneObject.SetActive(true);
         if (Ani_Struct_Label != null) Ani_Struct_Label.SceneObject.SetActive(true);
-        if (Struct_Group) Struct_Group!.SetActive(true);
-        if (StructTip_Group) StructTip_Group!.SetActive(false);
+        if (Struct_Group) Struct_Group.SetActive(true);
+        if (StructTip_Group) StructTip_Group.SetActive(false);
 
         var layout = LayoutOf(t_BoxType);
-        if (Ani_Group) Ani_Group!.Transform.LocalPosition = new Vector3(0, layout.GroupY, 0);
+        if (Ani_Group) Ani_Group.Transform.LocalPosition = new Vector3(0, layout.GroupY, 0);
         if (Ani_BG_base != null) Ani_BG_base.Height = layout.BaseHeight;
         if (Ani_BG_Str_base != null) Ani_BG_Str_base.Height = layout.StructHeight;
-        if (CloseBtn) MoveY(CloseBtn!, layout.CloseY);
-        if (Reward_Group) MoveY(Reward_Group!, layout.RewardY);
+        if (CloseBtn) MoveY(CloseBtn, layout.CloseY);
+        if (Reward_Group) MoveY(Reward_Group, layout.RewardY);
         if (!layout.Buildings)
         {
             if (Ani_BG_Str_base != null) Ani_BG_Str_base.SceneObject.SetActive(false);
             if (Ani_Struct_Label != null) Ani_Struct_Label.SceneObject.SetActive(false);
-            if (Struct_Group) Struct_Group!.SetActive(false);
+            if (Struct_Group) Struct_Group.SetActive(false);
         }
 
         foreach (var o in new[] { Ani_StarBig, Ani_StarL, Ani_StarR, Ani_Board })
@@ -115,7 +115,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     private static void Restart<T>(SceneObject? o) where T : Tween
     {
         if (!o) return;
-        var t = o!.GetComponent<T>();
+        var t = o.GetComponent<T>();
         if (t == null) return;
         t.ResetToBeginning();
         t.PlayForward();
@@ -125,18 +125,18 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     private void ShowCharacter()
     {
         if (!charPosition) return;
-        foreach (var child in charPosition!.Transform.GetChildren().ToList()) Destroy(child.SceneObject);
+        foreach (var child in charPosition.Transform.GetChildren().ToList()) Destroy(child.SceneObject);
         heroModel = null;
         var template = GameDataManager.Instance.GetCharacterPrefabByCharIndex(CharacterIndex);
         if (!template) return;
-        var model = Instantiate(template!, charPosition.Transform);
+        var model = Instantiate(template, charPosition.Transform);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalScale = Vector3.One;
         model.SetLayerRecursively(Layers.Ui);
         heroModel = model;
         var animations = FieldAniManager.Instance;
         if (animations)
-            animations!.FieldAni_CharAni(model, new s_FieldAniData { actionIndex = 5, actionValue1 = "None_Comp", leftPrefab = "0", rightPrefab = "0", centerPrefab = "0" });
+            animations.FieldAni_CharAni(model, new s_FieldAniData { actionIndex = 5, actionValue1 = "None_Comp", leftPrefab = "0", rightPrefab = "0", centerPrefab = "0" });
     }
 
     /// <summary>One reward card per reward of the row, centred in a row; without the card template there are no cards.</summary>
@@ -149,7 +149,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
             for (int i = 0; i < row.reward_list.Count; i++)
             {
                 var r = row.reward_list[i];
-                var card = Instantiate(template!, Reward_Group!.Transform);
+                var card = Instantiate(template, Reward_Group.Transform);
                 // The shared reward card is drawn for the reward popup; here it is scaled to the slot width.
                 card.Transform.LocalScale = new Vector3(RewardCardScale, RewardCardScale, 1);
                 var info = card.GetComponent<DGRewardItemInfo>();
@@ -166,18 +166,18 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     public SceneObject? RewardSlot(int index)
     {
         if (!Reward_Group) return null;
-        var t = Reward_Group!.Transform;
+        var t = Reward_Group.Transform;
         return index >= 0 && index < t.ChildCount ? t.GetChild(index).SceneObject : null;
     }
 
     /// <summary>The number of reward cards shown.</summary>
-    public int RewardCount => Reward_Group ? Reward_Group!.Transform.ChildCount : 0;
+    public int RewardCount => Reward_Group ? Reward_Group.Transform.ChildCount : 0;
 
     /// <summary>Destroys every reward card.</summary>
     public void ClearRewardGroup()
     {
         if (!Reward_Group) return;
-        foreach (var child in Reward_Group!.Transform.GetChildren().ToList())
+        foreach (var child in Reward_Group.Transform.GetChildren().ToList())
         {
             // Taken out of the group at once, so the group counts no card that is only waiting to go.
             child.SetParent(null, true);
@@ -189,7 +189,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     public void ItemGroupReposition(float pos_y)
     {
         if (!Reward_Group) return;
-        var t = Reward_Group!.Transform;
+        var t = Reward_Group.Transform;
         int n = t.ChildCount;
         float first = -(int)((n * ItemSpacing - ItemSpacing) / 2f);
         for (int i = 0; i < n; i++) t.GetChild(i).LocalPosition = new Vector3(first + i * ItemSpacing, pos_y, 0);
@@ -198,7 +198,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     /// <summary>Destroys the character and fades the panel out.</summary>
     public void HideLevelUp()
     {
-        if (heroModel) Destroy(heroModel!);
+        if (heroModel) Destroy(heroModel);
         heroModel = null;
         var own = SceneObject.GetComponent<TweenAlpha>();
         if (own == null) return;
@@ -209,7 +209,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
     /// <summary>Shows or hides the close button (only when that changes it).</summary>
     public void SetCloseBtn(bool value)
     {
-        if (CloseBtn && CloseBtn!.ActiveSelf != value) CloseBtn.SetActive(value);
+        if (CloseBtn && CloseBtn.ActiveSelf != value) CloseBtn.SetActive(value);
     }
 
     /// <summary>The reward card template "Prefabs/F_UI_Prefabs/UI/RewardPopupItem", loaded once.</summary>
@@ -226,7 +226,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
         {
             isPlaySound = false;
             var sound = QVSoundManager.Instance;
-            if (sound) sound!.StartSound(CloseSound, 1f);
+            if (sound) sound.StartSound(CloseSound, 1f);
         }
         LevelUpManager.Instance.CloseLevelUpUI();
     }

@@ -35,17 +35,17 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
         panelUpdateCheck = true;
         panelAniCheck = false;
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(StartSound, 1f);
+        if (sound) sound.StartSound(StartSound, 1f);
         if (backSprite != null) backSprite.SceneObject.SetActive(true);
-        if (startGroup) startGroup!.SetActive(true);
+        if (startGroup) startGroup.SetActive(true);
         if (dungeonStartLabel != null) dungeonStartLabel.SceneObject.SetActive(false);
-        if (popup_end_title) popup_end_title!.SetActive(false);
-        if (exitBtn) exitBtn!.SetActive(false);
+        if (popup_end_title) popup_end_title.SetActive(false);
+        if (exitBtn) exitBtn.SetActive(false);
         var panel = SceneObject.GetComponent<UiPanel>();
         if (panel != null) panel.Alpha = 1;
         if (stageStartPosition)
-            foreach (var child in stageStartPosition!.Transform.GetChildren().ToList()) Destroy(child.SceneObject);
-        if (stageStartCharGroup) stageStartCharGroup!.Transform.LocalPosition = new Vector3(1200, 0, 0);
+            foreach (var child in stageStartPosition.Transform.GetChildren().ToList()) Destroy(child.SceneObject);
+        if (stageStartCharGroup) stageStartCharGroup.Transform.LocalPosition = new Vector3(1200, 0, 0);
         if (stageStartPosition)
         {
             var data = GameDataManager.Instance;
@@ -53,7 +53,7 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
             {
                 var template = data.GetCharacterPrefabByCharIndex(actionHeroIndexList[k]);
                 if (!template) continue;
-                var model = Instantiate(template!, stageStartPosition!.Transform);
+                var model = Instantiate(template, stageStartPosition.Transform);
                 model.Transform.LocalPosition = new Vector3(0, 0, -k);
                 model.SetLayerRecursively(Layers.Ui);
             }
@@ -64,20 +64,20 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
     private IEnumerator Play()
     {
         yield return Wait.Seconds(2f);
-        if (stageStartCharGroup) TweenPosition.Begin(stageStartCharGroup!, 2f, new Vector3(-150, 0, 0));
+        if (stageStartCharGroup) TweenPosition.Begin(stageStartCharGroup, 2f, new Vector3(-150, 0, 0));
         yield return Wait.Seconds(2f);
-        if (stageStartPosition) stageStartPosition!.Transform.LocalEulerAngles = new Vector3(0, 270, 0);
+        if (stageStartPosition) stageStartPosition.Transform.LocalEulerAngles = new Vector3(0, 270, 0);
         yield return Wait.Seconds(1f);
         yield return Wait.Seconds(1f);
         panelAniCheck = true;
         yield return Wait.Seconds(3f);
-        if (exitBtn) exitBtn!.SetActive(true);
+        if (exitBtn) exitBtn.SetActive(true);
     }
 
     protected override void OnFrame()
     {
         if (!panelUpdateCheck || !panelAniCheck) return;
-        if (popup_end_title) popup_end_title!.SetActive(true);
+        if (popup_end_title) popup_end_title.SetActive(true);
         panelUpdateCheck = false;
     }
 
@@ -85,10 +85,10 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
     public void RestartGame()
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject);
         UserDataManager.Instance.DeleteLocalUserData();
         var util = GameUtilManager.Instance;
-        if (util) util!.CloseApp(true);
+        if (util) util.CloseApp(true);
     }
 
     public void AndroidBackBtnClick() { }

@@ -47,10 +47,10 @@ public sealed partial class TutorialManager
         var r = tutorialData;
         if (r.tutorial_halffree == 1) return true;
         var ui = UiManager.Instance;
-        if (ui && ui!.UITouchLockState) return false;
+        if (ui && ui.UITouchLockState) return false;
         if (!tutorialState) return true;
         var production = ProductManager.Instance;
-        if (production && production!.ProductSendInFlight) return false;
+        if (production && production.ProductSendInFlight) return false;
 
         string rowValue = r.value ?? "";
         value ??= "";
@@ -143,7 +143,7 @@ public sealed partial class TutorialManager
             return;
         }
         var rowUnit = UnitOfRow(r);
-        if (rowUnit && rowUnit!.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V2)
+        if (rowUnit && rowUnit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V2)
         {
             int slot = FirstRunningSlot(fieldUnit);
             if (slot > 0)
@@ -168,7 +168,7 @@ public sealed partial class TutorialManager
             return;
         }
         var rowUnit = UnitOfRow(r);
-        if (!rowUnit || IsWorking(rowUnit!)) MoveNextRow();
+        if (!rowUnit || IsWorking(rowUnit)) MoveNextRow();
         else TimeJumpScan(r);
     }
 
@@ -183,7 +183,7 @@ public sealed partial class TutorialManager
         if (r.time_jumpto >= 1 && r.finger_position_index >= 1)
         {
             var rowUnit = UnitOfRow(r);
-            int target = rowUnit && rowUnit!.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V2 && FirstRunningSlot(rowUnit) == 0
+            int target = rowUnit && rowUnit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V2 && FirstRunningSlot(rowUnit) == 0
                 ? r.time_jumpto
                 : r.jumpto;
             if (!CountedJump(RowByIndex(target))) FallbackOnMatch(r);
@@ -246,7 +246,7 @@ public sealed partial class TutorialManager
             MoveNextRow();
             return;
         }
-        switch (rowUnit!.unit_type)
+        switch (rowUnit.unit_type)
         {
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V2:
             {
@@ -337,10 +337,10 @@ public sealed partial class TutorialManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var panel = ui!.CheckCreateUIPanelGameObject(e_UiPanel.Conv);
-        if (!panel || !panel!.ActiveInHierarchy) return;
+        var panel = ui.CheckCreateUIPanelGameObject(e_UiPanel.Conv);
+        if (!panel || !panel.ActiveInHierarchy) return;
         var conv = panel.GetComponent<UIConv>();
-        if (conv) conv!.NextConvSearch();
+        if (conv) conv.NextConvSearch();
     }
 
     // ---- later advances ----
@@ -524,7 +524,7 @@ public sealed partial class TutorialManager
     {
         var dungeons = DungeonManager.Instance;
         if (!dungeons) return false;
-        var stage = dungeons!.GetUserDungeonBoardStageDataByEventObjIndex(eventObjIndex, kind == KindMapCombatStage);
+        var stage = dungeons.GetUserDungeonBoardStageDataByEventObjIndex(eventObjIndex, kind == KindMapCombatStage);
         return stage.stageType is 1 or 2;
     }
 
@@ -559,6 +559,6 @@ public sealed partial class TutorialManager
     private static void ClearTouchLock()
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.UITouchLockState = false;
+        if (ui) ui.UITouchLockState = false;
     }
 }

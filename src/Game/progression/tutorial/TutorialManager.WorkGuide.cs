@@ -18,7 +18,7 @@ public sealed partial class TutorialManager
     private void EndWorkGuideBubble()
     {
         if (!workGuideIconObj) return;
-        var bubble = workGuideIconObj!.GetComponent<WorkGuideBubble>();
-        if (bubble) bubble!.WorkBubbleEnd(true);
+        var bubble = workGuideIconObj.GetComponent<WorkGuideBubble>();
+        if (bubble) bubble.WorkBubbleEnd(true);
     }
 }

@@ -136,7 +136,7 @@ public sealed partial class TutorialManager : Component
         if (tutorialAllData.Count == 0)
         {
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.LoadOnFirstUse(LocalJsonCallManager.TutorialTable, true, loader.GetTutorialData);
+            if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.TutorialTable, true, loader.GetTutorialData);
         }
         if (tutorialAllData.Count > 0) return true;
         if (tutorialState)
@@ -191,7 +191,7 @@ public sealed partial class TutorialManager : Component
     {
         if (TutorialState) return;
         var chat = SocketIOManager.Instance;
-        if (chat && chat!.uiChat && chat.uiChat!.openState) chat.uiChat.ChatUiSlide();
+        if (chat && chat.uiChat && chat.uiChat.openState) chat.uiChat.ChatUiSlide();
 
         var before = (tutorialData, tutorialArrayIndex);
         tutorialData = TutorialFindStep(TutorialStep);
@@ -242,7 +242,7 @@ public sealed partial class TutorialManager : Component
         var state = StateManager.Instance;
         state.ActiveFullUI = uiState;
         var ui = UiManager.Instance;
-        if (ui && ui!.ActivePanelCount() >= 1) state.ActiveFullUI = true;
+        if (ui && ui.ActivePanelCount() >= 1) state.ActiveFullUI = true;
         EndWorkGuideBubble();
         tutorialState = true;
         UiHud(false);
@@ -365,7 +365,7 @@ public sealed partial class TutorialManager : Component
     private static void UiHud(bool show)
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.UiHudActive(show, TutoStartHudName);
+        if (ui) ui.UiHudActive(show, TutoStartHudName);
     }
 
     /// <summary>The HUD group that holds the first-click fingers.</summary>
@@ -392,7 +392,7 @@ public sealed partial class TutorialManager : Component
     {
         if (StateManager.Instance.IsNetLoadingShown(out _)) return false;
         var production = ProductManager.Instance;
-        return !production || production!.ProductSendStateChk();
+        return !production || production.ProductSendStateChk();
     }
 
     // ---- developer outputs ----
@@ -403,8 +403,8 @@ public sealed partial class TutorialManager : Component
         var widget = Widget();
         if (widget == null) return;
         widget.tutorialIndex = tutorialData.index;
-        if (widget.tutorialIndexLabel) widget.tutorialIndexLabel!.Text = tutorialData.index.ToString(CultureInfo.InvariantCulture);
-        if (widget.tutorialStateLabel) widget.tutorialStateLabel!.Text = Label(tutorialState ? LabelTutorialRunning : LabelTutorialIdle);
+        if (widget.tutorialIndexLabel) widget.tutorialIndexLabel.Text = tutorialData.index.ToString(CultureInfo.InvariantCulture);
+        if (widget.tutorialStateLabel) widget.tutorialStateLabel.Text = Label(tutorialState ? LabelTutorialRunning : LabelTutorialIdle);
     }
 
     /// <summary>Shows a material's name, its count on the device and the server's count on the developer widget, when there is one.</summary>
@@ -413,7 +413,7 @@ public sealed partial class TutorialManager : Component
         var widget = Widget();
         if (widget == null || !widget.mtrlInfo) return;
         var data = GameDataManager.Instance;
-        widget.mtrlInfo!.Text = string.Format(CultureInfo.InvariantCulture, "상태 {0}\nClient = {1} Server = {2}",
+        widget.mtrlInfo.Text = string.Format(CultureInfo.InvariantCulture, "상태 {0}\nClient = {1} Server = {2}",
             data.MaterialDataByIndex(mtrlNum).name, data.MaterialInvenCountByIndex(mtrlNum), serverCount);
     }
 
@@ -425,14 +425,14 @@ public sealed partial class TutorialManager : Component
     private InputConvCheat? Widget()
     {
         if (!tutorialPassCheat) return null;
-        var widget = tutorialPassCheat!.GetComponent<InputConvCheat>();
+        var widget = tutorialPassCheat.GetComponent<InputConvCheat>();
         return widget ? widget : null;
     }
 
     private static string Label(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
     /// <summary>Clears the end-step marks of the level tutorials after a level-up.</summary>

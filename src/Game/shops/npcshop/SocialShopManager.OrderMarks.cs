@@ -17,7 +17,7 @@ public sealed partial class SocialShopManager
         if (dragonShopAniAllData.Count == 0)
         {
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.GetDragonAniData();
+            if (loader) loader.GetDragonAniData();
         }
         if (dragonShopAniAllData.Count == 0) return 0;
 
@@ -43,9 +43,9 @@ public sealed partial class SocialShopManager
     /// </summary>
     public void SocialMarketNeedMtrlChk(int mtrlIndex, SceneObject? dragon, SceneObject? elephant, SceneObject? whale)
     {
-        if (dragon) dragon!.SetActive(false);
-        if (elephant) elephant!.SetActive(false);
-        if (whale) whale!.SetActive(false);
+        if (dragon) dragon.SetActive(false);
+        if (elephant) elephant.SetActive(false);
+        if (whale) whale.SetActive(false);
         int held = GameDataManager.Instance.MaterialInvenDataByIndex(mtrlIndex).material_Inven_Count;
         var units = FieldUnitManager.Instance;
         var now = ServerTimeSource.Now(World);
@@ -108,7 +108,7 @@ public sealed partial class SocialShopManager
     private static bool Place(SceneObject? marker, bool show, ref int shown)
     {
         if (!show || !marker) return false;
-        marker!.SetActive(true);
+        marker.SetActive(true);
         var p = marker.Transform.LocalPosition;
         marker.Transform.LocalPosition = new Vector3(shown * NeedMarkerGap, 0f, p.Z);
         shown++;
@@ -118,7 +118,7 @@ public sealed partial class SocialShopManager
     private static Transform? FirstParent(params SceneObject?[] markers)
     {
         foreach (var m in markers)
-            if (m && m!.Transform.Parent != null) return m.Transform.Parent;
+            if (m && m.Transform.Parent != null) return m.Transform.Parent;
         return null;
     }
 }

@@ -32,7 +32,7 @@ public sealed partial class SocialShopManager
         if (!ui.GetUiPanelArr(kind)) return false;
         if (!obj) obj = ui.GetUIPanelGameObject(kind, false);
         if (!obj) return false;
-        if (!script) script = obj!.GetComponent<T>();
-        return obj!.ActiveSelf;
+        if (!script) script = obj.GetComponent<T>();
+        return obj.ActiveSelf;
     }
 }

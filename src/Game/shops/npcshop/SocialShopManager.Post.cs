@@ -28,7 +28,7 @@ public sealed partial class SocialShopManager
     public void CheckMainUIPostNew()
     {
         var hud = MainShopNotices();
-        var tag = hud ? hud!.postNewTag : null;
-        if (tag) tag!.SetActive(newPostCount > 0 || gNewPostCommunityNewCount > 0 || gNewPostNewsNewCount > 0);
+        var tag = hud ? hud.postNewTag : null;
+        if (tag) tag.SetActive(newPostCount > 0 || gNewPostCommunityNewCount > 0 || gNewPostNewsNewCount > 0);
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class SocialShopManager
             World.ReportError($"NPC shop ready mark {npcShopStateK} does not exist (marks are 0 to {npcShopState.Length - 1}); the balloon is left as it is");
             return;
         }
-        Live(unit!.GetComponent<INpcShopBalloonUnit>())?.ShowReadyNpcShop(npcShopStateK, npcShopStateV, reset);
+        Live(unit.GetComponent<INpcShopBalloonUnit>())?.ShowReadyNpcShop(npcShopStateK, npcShopStateV, reset);
     }
 
     /// <summary>Forgets the whale board of the town.</summary>

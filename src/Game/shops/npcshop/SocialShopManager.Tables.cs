@@ -39,7 +39,7 @@ public sealed partial class SocialShopManager
         {
             if (!IsOpenAt(row, now)) continue;
             row.new_state = 1;
-            if (main) main!.ShowBuildTag(true);
+            if (main) main.ShowBuildTag(true);
         }
         seasonBuildOpenCount = open;
         SeasonBuildChkCallback?.Invoke();

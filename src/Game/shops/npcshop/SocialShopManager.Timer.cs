@@ -50,14 +50,14 @@ public sealed partial class SocialShopManager
 
         if (GetUiNpcShop() && npcShop)
         {
-            npcShop!.NpcShopSlotTimerSet(slotRefleshTimeSpan);
+            npcShop.NpcShopSlotTimerSet(slotRefleshTimeSpan);
             if (npcShopDealerNum > 0)
             {
                 if (dealerEmployNextBuyTimeSpan > TimeSpan.Zero) npcShop.DealerTimerSet(dealerEmployNextBuyTimeSpan, true);
                 else npcShop.DealerTimerSet(dealerEmployEndTimeSpan, false);
             }
         }
-        if (GetUiWareNpcShop() && wareNpcShop && npcShopDealerNum > 0) wareNpcShop!.DealerTimerSet(dealerEmployEndTimeSpan);
+        if (GetUiWareNpcShop() && wareNpcShop && npcShopDealerNum > 0) wareNpcShop.DealerTimerSet(dealerEmployEndTimeSpan);
     }
 
     /// <summary>The hire is over: no dealer, the dealer-free mark, the dealer's popup closed and the shop without its dealer.</summary>
@@ -66,7 +66,7 @@ public sealed partial class SocialShopManager
         npcShopDealerNum = 0;
         ShowReadyNpcShopSet(1, 1, false);
         if (GetUiWareNpcShop()) UiManager.Instance!.CloseUiPanelGameObj(uIWareNpcShop);
-        if (GetUiNpcShop() && npcShop) npcShop!.DealerInit();
+        if (GetUiNpcShop() && npcShop) npcShop.DealerInit();
     }
 
     /// <summary>The whale board's part of the tick; false when the tick ends here (a friend's town with the order list due).</summary>
@@ -78,15 +78,15 @@ public sealed partial class SocialShopManager
         bool refreshDue = whaleRefreshTimeSpan <= TimeSpan.Zero;
 
         var main = MainShopNotices();
-        var label = main ? main!.noticeWhaleShopTimeLabel : null;
+        var label = main ? main.noticeWhaleShopTimeLabel : null;
         deliveryState = away;
         if (label)
         {
-            label!.SceneObject.SetActive(away);
+            label.SceneObject.SetActive(away);
             if (away)
             {
                 var util = GameUtilManager.Instance;
-                if (util) label.Text = util!.IntSecondToTwoDigitTimeString(WholeSeconds(whaleDeliveryWaitTimeSpan));
+                if (util) label.Text = util.IntSecondToTwoDigitTimeString(WholeSeconds(whaleDeliveryWaitTimeSpan));
             }
         }
 
@@ -98,7 +98,7 @@ public sealed partial class SocialShopManager
                 whaleActive = true;
                 GameDataManager.Instance.NoticeItemCheck();
                 var events = QVEventObjectsManager.Instance;
-                if (events) events!.EventObjAni(e_EventObjAniTarget.Dolphin, e_EventObjAniType.Action, 0f, true, true);
+                if (events) events.EventObjAni(e_EventObjAniTarget.Dolphin, e_EventObjAniType.Action, 0f, true, true);
             }
             if (refreshDue)
             {
@@ -114,8 +114,8 @@ public sealed partial class SocialShopManager
 
         var panel = whaleShop;
         if (!panel) return true;
-        if (deliveryState) panel!.RefreshTimeSet(whaleDeliveryWaitTimeSpan);
-        else if (panel!.menuDeliveryState)
+        if (deliveryState) panel.RefreshTimeSet(whaleDeliveryWaitTimeSpan);
+        else if (panel.menuDeliveryState)
         {
             GameDataManager.Instance.NoticeItemCheck();
             panel.CloseWhaleShop();
@@ -125,10 +125,10 @@ public sealed partial class SocialShopManager
             if (!refreshDue) panel.RefreshTimeSet(whaleRefreshTimeSpan);
             else
             {
-                var check = main ? main!.noticeWhaleShopCheck : null;
-                if (check) check!.SetActive(false);
+                var check = main ? main.noticeWhaleShopCheck : null;
+                if (check) check.SetActive(false);
                 var board = GameDataManager.Instance.whaleFieldUnit;
-                if (board) Live(board!.GetComponent<IOrderBalloonUnit>())?.DeleteBalloonVisible();
+                if (board) Live(board.GetComponent<IOrderBalloonUnit>())?.DeleteBalloonVisible();
                 panel.CloseWhaleShop();
             }
         }
@@ -144,8 +144,8 @@ public sealed partial class SocialShopManager
         if (events.threeDayEventData.threeDayTimeSpan >= TimeSpan.Zero)
             events.threeDayEventData.threeDayTimeSpan = events.threeDayEventData.threeDayTimeComplete - now;
         var hud = MainShopNotices();
-        if (hud) hud!.ThreeDayTimeChk();
-        if (GetUiThreeDayEvent() && treeReward) treeReward!.ThreeDayTimeChk();
+        if (hud) hud.ThreeDayTimeChk();
+        if (GetUiThreeDayEvent() && treeReward) treeReward.ThreeDayTimeChk();
     }
 
     /// <summary>A span's whole seconds, the fraction dropped, held to the range of an int.</summary>

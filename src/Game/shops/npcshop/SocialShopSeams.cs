@@ -21,7 +21,7 @@ public sealed partial class SocialShopManager
     {
         if (!UiManager.HasInstance) return null;
         var main = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Main);
-        var hud = main ? main!.GetComponent<UIMain>() : null;
+        var hud = main ? main.GetComponent<UIMain>() : null;
         return hud ? hud : null;
     }
 

@@ -35,7 +35,7 @@ public sealed class EffectObjectScript : Component
     protected override void OnFrame()
     {
         if (!effectActtive) return;
-        if (followTargetObj) Transform.Position = followTargetObj!.Transform.Position;
+        if (followTargetObj) Transform.Position = followTargetObj.Transform.Position;
         _time += World.Time.Delta;
         if (_time <= acttiveTime) return;
         _time = 0;

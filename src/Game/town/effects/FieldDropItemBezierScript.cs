@@ -72,14 +72,14 @@ public sealed class FieldDropItemBezierScript : Component
     /// </summary>
     public bool StartFieldDropItemBezierScript(SceneObject? _start_3D_Obj, e_RewardType _targetRewardType, Vector3 _endPosition, bool _dailyBonusReward)
     {
-        var camera = _start_3D_Obj ? Camera.FindForLayer(World, _start_3D_Obj!.Layer) : null;
+        var camera = _start_3D_Obj ? Camera.FindForLayer(World, _start_3D_Obj.Layer) : null;
         var root = UiRoot.Of(SceneObject);
         if (!_start_3D_Obj || camera == null || root == null)
         {
             Destroy(SceneObject);
             return false;
         }
-        var viewport = camera.WorldToViewportPoint(_start_3D_Obj!.Transform.Position);
+        var viewport = camera.WorldToViewportPoint(_start_3D_Obj.Transform.Position);
         var screen = camera.ViewportToScreenPoint(viewport);
         var onUi = root.ScreenToWorld(new Vector2(screen.X, screen.Y));
         StartFieldDropItemBezierScript(new Vector3(onUi.X, onUi.Y, 0), _targetRewardType, _endPosition, _dailyBonusReward);
@@ -153,7 +153,7 @@ public sealed class FieldDropItemBezierScript : Component
     private Vector3 HudEndPoint(e_RewardType kind)
     {
         var ui = UiManager.Instance;
-        return ui ? ui!.GetBezierCurveEndWorldPosition(kind) : Vector3.Zero;
+        return ui ? ui.GetBezierCurveEndWorldPosition(kind) : Vector3.Zero;
     }
 
     /// <summary>Builds the spline points (start, start, control, target, target) and samples the path from them.</summary>
@@ -213,7 +213,7 @@ public sealed class FieldDropItemBezierScript : Component
     {
         if (dailyBonusReward || rewardType is not (e_RewardType.Gold or e_RewardType.Cash or e_RewardType.SocialPoint)) return false;
         var ui = UiManager.Instance;
-        return ui && ui!.ActivePanelCount() == 0;
+        return ui && ui.ActivePanelCount() == 0;
     }
 
     /// <summary>Aims the path's end at the counter's place now; a counter that is not there leaves the end as it was.</summary>

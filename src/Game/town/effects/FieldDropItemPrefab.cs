@@ -98,7 +98,7 @@ public sealed partial class FieldDropItemPrefab : Component
         if (startTarget)
         {
             dupObj = new SceneObject(World, "dupObj");
-            dupObj.Transform.Position = startTarget!.Transform.Position;
+            dupObj.Transform.Position = startTarget.Transform.Position;
             EffectObjectScript.AddTo(dupObj, AnchorLife);
         }
 
@@ -117,14 +117,14 @@ public sealed partial class FieldDropItemPrefab : Component
     public void StartDropItemPrefabWaitTime(SceneObject? startTarget, s_RewardItemData itemData, float waitSecond, bool uiTarget, SceneObject? fUnit)
     {
         dailyBonusReward = false;
-        if (itemObjParent) itemObjParent!.SetActive(false);
+        if (itemObjParent) itemObjParent.SetActive(false);
         StartRoutine(DropItemPrefabWait(startTarget, itemData, waitSecond, uiTarget, fUnit));
     }
 
     private IEnumerator DropItemPrefabWait(SceneObject? startTarget, s_RewardItemData itemData, float waitSecond, bool uiTarget, SceneObject? fUnit)
     {
         yield return Wait.Seconds(waitSecond);
-        if (itemObjParent) itemObjParent!.SetActive(true);
+        if (itemObjParent) itemObjParent.SetActive(true);
         if (!startTarget)
         {
             startTarget = fUnit;
@@ -168,25 +168,25 @@ public sealed partial class FieldDropItemPrefab : Component
     {
         itemTexture = GameResManager.Instance.IconTextureSetByRewardDate(itemTexture, item);
         if (itemTexture != null && item.reward_kind == e_RewardType.Building) itemTexture.SetSize(BuildingIconSize, BuildingIconSize);
-        if (itemLabel) itemLabel!.Text = LabelText(item);
+        if (itemLabel) itemLabel.Text = LabelText(item);
     }
 
     private void ShowIcon(bool on)
     {
-        if (itemTexture) itemTexture!.SceneObject.SetActive(on);
+        if (itemTexture) itemTexture.SceneObject.SetActive(on);
     }
 
     private void ShowLabel(bool on)
     {
-        if (itemLabel) itemLabel!.SceneObject.SetActive(on);
+        if (itemLabel) itemLabel.SceneObject.SetActive(on);
     }
 
     /// <summary>Whether a point is exactly where the main HUD's mailbox is; false without a main HUD or a mailbox.</summary>
     private static bool IsMailboxPosition(Vector3 point)
     {
         var ui = UiManager.Instance;
-        var main = ui ? ui!.GetUiMain() : null;
-        var mailbox = main ? main!.Transform.Find("mailbox") : null;
+        var main = ui ? ui.GetUiMain() : null;
+        var mailbox = main ? main.Transform.Find("mailbox") : null;
         return mailbox != null && mailbox.Position == point;
     }
 
@@ -200,7 +200,7 @@ public sealed partial class FieldDropItemPrefab : Component
         var kind = item.reward_kind;
         if (IsModelKind(kind))
         {
-            if (anchor) anchor!.Transform.Position += uiTarget ? new Vector3(0, 0, -2) : new Vector3(0, -1, 0);
+            if (anchor) anchor.Transform.Position += uiTarget ? new Vector3(0, 0, -2) : new Vector3(0, -1, 0);
             if (textFloatingEnable)
             {
                 ShowFloatingText(anchor, kind, floatingText, uiTarget, rewardColor);
@@ -211,7 +211,7 @@ public sealed partial class FieldDropItemPrefab : Component
         }
         else if (IsDelayedKind(kind))
         {
-            if (anchor) anchor!.Transform.Position += new Vector3(0, -1, 0);
+            if (anchor) anchor.Transform.Position += new Vector3(0, -1, 0);
             ShowFloatingText(anchor, kind, floatingText, uiTarget, rewardColor);
             yield return Wait.Seconds(DelayedKindWait);
             ShowIcon(true);
@@ -229,11 +229,11 @@ public sealed partial class FieldDropItemPrefab : Component
     private static void ShowFloatingText(SceneObject? anchor, e_RewardType kind, string text, bool uiTarget, int rewardColor)
     {
         var ui = UiManager.Instance;
-        if (ui && anchor) ui!.UiHudTextFieldDrop(anchor, kind, text, uiTarget, rewardColor);
+        if (ui && anchor) ui.UiHudTextFieldDrop(anchor, kind, text, uiTarget, rewardColor);
     }
 
     /// <summary>The object that flies the icon: the icon's holder, or the flight itself when the template has none.</summary>
-    private SceneObject IconObject() => itemObjParent ? itemObjParent! : SceneObject;
+    private SceneObject IconObject() => itemObjParent ? itemObjParent : SceneObject;
 
     /// <summary>The currency model flies, shrinking from its first size; a kind whose model is missing flies its icon instead.</summary>
     private void LaunchModel(SceneObject? anchor, s_RewardItemData item, bool uiTarget, Vector3 endPosition)
@@ -252,11 +252,11 @@ public sealed partial class FieldDropItemPrefab : Component
             return;
         }
         var holder = IconObject();
-        var model = Instantiate(template!, holder.Transform);
+        var model = Instantiate(template, holder.Transform);
         model.Transform.LocalScale = new Vector3(item.reward_kind == e_RewardType.Gold ? GoldModelScale : ModelScale);
         TweenScale.Begin(model, ModelShrinkTime, new Vector3(ModelEndScale));
         UiModelCamera.Ensure(UiRoot.Of(holder));
-        Launch(model, anchor!, uiTarget, endPosition);
+        Launch(model, anchor, uiTarget, endPosition);
     }
 
     private void LaunchIcon(SceneObject? anchor, bool uiTarget, Vector3 endPosition)
@@ -266,7 +266,7 @@ public sealed partial class FieldDropItemPrefab : Component
             EndWithoutFlight();
             return;
         }
-        Launch(IconObject(), anchor!, uiTarget, endPosition);
+        Launch(IconObject(), anchor, uiTarget, endPosition);
     }
 
     private void Launch(SceneObject icon, SceneObject anchor, bool uiTarget, Vector3 endPosition)
@@ -320,7 +320,7 @@ public sealed partial class FieldDropItemPrefab : Component
         if (!dailyBonusReward && rewardItemData.reward_kind == e_RewardType.Mater && !IsMiniGameTicket(rewardItemData))
         {
             var ui = UiManager.Instance;
-            var ware = ui ? ui!.GetWareInfo() : null;
+            var ware = ui ? ui.GetWareInfo() : null;
             if (ware is not null) ware.WareInfoShow();
         }
         ItemBezierCurveStartCallBack?.Invoke(rewardItemData);
@@ -330,12 +330,12 @@ public sealed partial class FieldDropItemPrefab : Component
     public void BezierCurveSingleEnd()
     {
         var ui = UiManager.Instance;
-        var hud = ui ? ui!.GetUiMainScript() : null;
+        var hud = ui ? ui.GetUiMainScript() : null;
         if (dailyBonusReward || isEndPostBox) ShowPostNewTag(hud);
         var sound = QVSoundManager.Instance;
         if (isEndPostBox)
         {
-            if (sound) sound!.StartSound(PostBoxSound, 1f);
+            if (sound) sound.StartSound(PostBoxSound, 1f);
         }
         else if (!dailyBonusReward)
         {
@@ -343,27 +343,27 @@ public sealed partial class FieldDropItemPrefab : Component
             switch (kind)
             {
                 case e_RewardType.Gold:
-                    if (sound) sound!.StartSound(GoldSound, 1f);
-                    if (hud) hud!.LabelEffUpdate(kind);
+                    if (sound) sound.StartSound(GoldSound, 1f);
+                    if (hud) hud.LabelEffUpdate(kind);
                     break;
                 case e_RewardType.Cash:
-                    if (sound) sound!.StartSound(CashSound, 1f);
+                    if (sound) sound.StartSound(CashSound, 1f);
                     break;
                 case e_RewardType.Exp or e_RewardType.SocialPoint:
-                    if (sound) sound!.StartSound(PointSound, 1f);
-                    if (hud) hud!.LabelEffUpdate(kind);
+                    if (sound) sound.StartSound(PointSound, 1f);
+                    if (hud) hud.LabelEffUpdate(kind);
                     break;
                 case e_RewardType.Building:
-                    if (hud) hud!.BuildTweenAction();
+                    if (hud) hud.BuildTweenAction();
                     break;
                 case e_RewardType.MaxPop or e_RewardType.Pop:
                     Bump(ui, "Population");
                     break;
                 case e_RewardType.CastellanCostume:
-                    if (hud) hud!.LabelEffUpdate(kind);
+                    if (hud) hud.LabelEffUpdate(kind);
                     break;
                 case e_RewardType.Summon:
-                    if (sound) sound!.StartSound(PointSound, 1f);
+                    if (sound) sound.StartSound(PointSound, 1f);
                     ShowPostNewTag(hud);
                     break;
                 case e_RewardType.HappyPoint:
@@ -383,13 +383,13 @@ public sealed partial class FieldDropItemPrefab : Component
             var ui = UiManager.Instance;
             if (kind is e_RewardType.Gold or e_RewardType.Cash or e_RewardType.Exp or e_RewardType.SocialPoint or e_RewardType.Stamina)
             {
-                var hud = ui ? ui!.GetUiMainScript() : null;
-                if (hud) hud!.LabelEffUpdate(kind);
+                var hud = ui ? ui.GetUiMainScript() : null;
+                if (hud) hud.LabelEffUpdate(kind);
             }
             else if (kind == e_RewardType.Mater && !IsMiniGameTicket(rewardItemData) && ui)
             {
-                var panel = ui!.GetUIPanelGameObject(e_UiPanel.WareInfo);
-                if (panel && !panel!.ActiveSelf) panel.SetActive(true);
+                var panel = ui.GetUIPanelGameObject(e_UiPanel.WareInfo);
+                if (panel && !panel.ActiveSelf) panel.SetActive(true);
                 var ware = ui.GetWareInfo();
                 if (ware is not null) ware.WareInsertItem();
             }
@@ -403,20 +403,20 @@ public sealed partial class FieldDropItemPrefab : Component
     private static bool IsMiniGameTicket(s_RewardItemData item)
     {
         var season = SeasonEventManager.Instance;
-        return season && season!.IsActiveMiniGame && item.reward_value == season.CurrentMiniGameData.ticket_index;
+        return season && season.IsActiveMiniGame && item.reward_value == season.CurrentMiniGameData.ticket_index;
     }
 
     private static void ShowPostNewTag(UIMain? hud)
     {
-        var tag = hud != null ? hud!.postNewTag : null;
-        if (tag) tag!.SetActive(true);
+        var tag = hud != null ? hud.postNewTag : null;
+        if (tag) tag.SetActive(true);
     }
 
     /// <summary>The third child of a main-HUD element grows to 1.3 and shrinks back to 1 in 0.5 s.</summary>
     private static void Bump(UiManager? ui, string element)
     {
-        var main = ui ? ui!.GetUiMain() : null;
-        var holder = main ? main!.Transform.Find(element) : null;
+        var main = ui ? ui.GetUiMain() : null;
+        var holder = main ? main.Transform.Find(element) : null;
         if (holder == null || holder.ChildCount <= 2) return;
         var target = holder.GetChild(2).SceneObject;
         target.Transform.LocalScale = new Vector3(BumpScale);

@@ -41,7 +41,7 @@ public sealed class FloatingDropText : Component
     public void StartFloatingDropText(e_RewardType _rewardType, string _text, int _rewardColor)
     {
         active = true;
-        if (itemBounsLabel) itemBounsLabel!.SceneObject.SetActive(_rewardColor == 1);
+        if (itemBounsLabel) itemBounsLabel.SceneObject.SetActive(_rewardColor == 1);
         if (ShowsKind(_rewardType)) itemTexture = GameResManager.Instance.IconTextureSetByRewardDate(itemTexture, new s_RewardItemData(_rewardType));
         else active = false;
 
@@ -49,15 +49,15 @@ public sealed class FloatingDropText : Component
         var follow = GetComponent<FollowTarget>();
         if (follow != null && follow.Target == null) follow.Enabled = false;
 
-        if (itemGroup) itemGroup!.SetActive(false);
-        if (itemAmountLabel) itemAmountLabel!.Text = _text ?? "";
-        var row = itemGroup ? itemGroup!.GetComponent<REDidiRedirUzirevidIrevaz>() : null;
+        if (itemGroup) itemGroup.SetActive(false);
+        if (itemAmountLabel) itemAmountLabel.Text = _text ?? "";
+        var row = itemGroup ? itemGroup.GetComponent<REDidiRedirUzirevidIrevaz>() : null;
         if (row != null) row.SetChildCenterPosition(false);
 
         Transform.LocalScale = Vector3.Zero;
         if (itemGroup)
         {
-            var at = itemGroup!.Transform.LocalPosition;
+            var at = itemGroup.Transform.LocalPosition;
             itemGroup.Transform.LocalPosition = new Vector3(at.X, at.Y, GroupDepth);
         }
         StartRoutine(TextMoveStart());
@@ -71,14 +71,14 @@ public sealed class FloatingDropText : Component
             yield break;
         }
         TweenScale.Begin(SceneObject, PopTime, new Vector3(PopScale));
-        if (itemGroup) itemGroup!.SetActive(true);
+        if (itemGroup) itemGroup.SetActive(true);
         yield return Wait.Seconds(PopTime);
 
         TweenScale.Begin(SceneObject, PopTime, Vector3.One);
-        if (itemGroup) TweenPosition.Begin(itemGroup!, RiseTime, itemGroup!.Transform.LocalPosition + new Vector3(0, Rise, 0));
+        if (itemGroup) TweenPosition.Begin(itemGroup, RiseTime, itemGroup.Transform.LocalPosition + new Vector3(0, Rise, 0));
         yield return Wait.Seconds(RiseWait);
 
-        if (itemGroup) TweenAlpha.Begin(itemGroup!, FadeTime, 0);
+        if (itemGroup) TweenAlpha.Begin(itemGroup, FadeTime, 0);
         yield return Wait.Seconds(FadeWait);
         Destroy(SceneObject);
     }

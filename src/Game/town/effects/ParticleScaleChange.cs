@@ -35,7 +35,7 @@ public sealed class ParticleScaleChange : Component
     protected override void OnStart()
     {
         if (!_effect) return;
-        var effect = _effect!;
+        var effect = _effect;
         effect.SetActive(false);
         var scale = effect.Transform.LocalScale;
         _mainStartSize = scale * _mainSize;
@@ -78,7 +78,7 @@ public sealed class ParticleScaleChange : Component
             }
             if (_effect)
             {
-                var t = _effect!.Transform;
+                var t = _effect.Transform;
                 t.LocalScale = _size ? Vector3.Lerp(t.LocalScale, _mainTargetSize, f) : _mainStartSize;
             }
             _overTime -= dt;

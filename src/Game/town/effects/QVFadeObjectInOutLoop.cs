@@ -53,6 +53,6 @@ public sealed class QVFadeObjectInOutLoop : FadeObjectBase
             yield return null;
         }
         yield return FadeSequence(EndFadeTime);
-        if (_renderer && defultMaterial is not null) _renderer!.Material = defultMaterial;
+        if (_renderer && defultMaterial is not null) _renderer.Material = defultMaterial;
     }
 }

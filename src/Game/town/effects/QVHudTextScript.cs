@@ -92,7 +92,7 @@ public sealed class QVHudTextScript : Component
                 if ((ent.val < 0 && val < 0) || (ent.val > 0 && val > 0))
                 {
                     ent.val += val;
-                    if (ent.label) ent.label!.Text = NumberText(ent.val);
+                    if (ent.label) ent.label.Text = NumberText(ent.val);
                     return;
                 }
             }
@@ -103,7 +103,7 @@ public sealed class QVHudTextScript : Component
         ne.val = val;
         if (ne.label)
         {
-            ne.label!.Colour = new Rgba(c.R, c.G, c.B);
+            ne.label.Colour = new Rgba(c.R, c.G, c.B);
             ne.label.Alpha = 0;
             ne.label.Text = isNumeric ? NumberText(val) : obj.ToString() ?? "";
         }
@@ -175,7 +175,7 @@ public sealed class QVHudTextScript : Component
         ent.time = now;
         ent.offset = 0;
         if (!ent.label) return;
-        ent.label!.Depth = NextDepth(ent.label);
+        ent.label.Depth = NextDepth(ent.label);
         ApplyLook(ent.label);
         ent.label.SceneObject.SetActive(true);
     }
@@ -206,12 +206,12 @@ public sealed class QVHudTextScript : Component
             var label = ent.label;
             if (label)
             {
-                label!.Alpha = HudCurve.Evaluate(mAlphas, t);
+                label.Alpha = HudCurve.Evaluate(mAlphas, t);
                 float s = MathF.Max(MinScale, HudCurve.Evaluate(mScales, now - ent.time));
                 label.Transform.LocalScale = new Vector3(s, s, s);
             }
             if (t > end) Delete(ent);
-            else if (label) label!.Enabled = true;
+            else if (label) label.Enabled = true;
         }
 
         float h = 0;
@@ -220,7 +220,7 @@ public sealed class QVHudTextScript : Component
             var ent = mList[i];
             h = MathF.Max(h, ent.offset);
             if (!ent.label) continue;
-            var t = ent.label!.Transform;
+            var t = ent.label.Transform;
             t.LocalPosition = new Vector3(0, h, 0);
             h += MathF.Round(t.LocalScale.Y * ent.label.FontSize);
         }
@@ -233,7 +233,7 @@ public sealed class QVHudTextScript : Component
     {
         mList.Remove(ent);
         mUnused.Add(ent);
-        if (ent.label) ent.label!.SceneObject.SetActive(false);
+        if (ent.label) ent.label.SceneObject.SetActive(false);
         var follow = GetComponent<FollowTarget>();
         if (follow != null) follow.Enabled = false;
     }
@@ -243,7 +243,7 @@ public sealed class QVHudTextScript : Component
         for (int i = mList.Count - 1; i >= 0; i--)
         {
             var ent = mList[i];
-            if (ent.label) ent.label!.Enabled = false;
+            if (ent.label) ent.label.Enabled = false;
             else mList.RemoveAt(i);
         }
     }

@@ -17,7 +17,7 @@ public sealed class QVSubCharPosition : Component
     {
         if (!character) return;
         var point = subCharPosition != null ? subCharPosition : Transform;
-        var t = character!.Transform;
+        var t = character.Transform;
         t.SetParent(point, false);
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = Quaternion.Identity;

@@ -42,7 +42,7 @@ public sealed class REDidiRedirUzirevidIrevaz : Component
         foreach (var member in memberObjects)
         {
             if (!member) continue;
-            var widget = member!.GetComponent<Widget>();
+            var widget = member.GetComponent<Widget>();
             if (widget == null) widget = member.GetComponentInChildren<Widget>(true);
             if (widget != null) widgetList.Add(widget);
         }

@@ -36,11 +36,11 @@ public sealed class TransObjectScript : Component
     {
         targetMat = new Material?[targetObject.Length];
         foreach (var o in hideObject)
-            if (o) o!.SetActive(false);
+            if (o) o.SetActive(false);
         for (int i = 0; i < targetObject.Length; i++)
         {
             var target = targetObject[i];
-            var renderer = target ? target!.GetComponent<MeshRenderer>() : null;
+            var renderer = target ? target.GetComponent<MeshRenderer>() : null;
             if (renderer == null) continue;
             var material = renderer.Material;
             material.ShaderName = shdAlphaBlend;

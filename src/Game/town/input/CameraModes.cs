@@ -63,5 +63,5 @@ public sealed class Sort_RayDistance : IComparer<RaycastHit>
     }
 
     // A hit without a collider sorts before the others of its distance.
-    private static int Id(Collider? c) => c == null ? 0 : c!.InstanceId;
+    private static int Id(Collider? c) => c == null ? 0 : c.InstanceId;
 }

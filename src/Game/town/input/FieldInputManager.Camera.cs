@@ -62,7 +62,7 @@ public sealed partial class FieldInputManager
             PosDist = PosDist.LengthSquared() > 0 ? Vector3.Normalize(PosDist) * ForceDist : Vector3.Zero;
             if (lookObject != null)
             {
-                var p = lookObject!.Transform.Position - PosDist;
+                var p = lookObject.Transform.Position - PosDist;
                 target_pos = new Vector3(p.X, 0, p.Z);
             }
             ForceDist -= dt;
@@ -82,7 +82,7 @@ public sealed partial class FieldInputManager
         lookObj_Dist = (MathF.Abs(target_pos.Z) + MathF.Abs(target_pos.X)) / 2f;
         _trackingSpeed = frameTime * scroll_speed;
         if (lookObject == null) return false;
-        var look = lookObject!.Transform;
+        var look = lookObject.Transform;
         bool corrected = false;
 
         if (lookObj_Dist < CornerDistance)
@@ -115,7 +115,7 @@ public sealed partial class FieldInputManager
     }
 
     // Without a look object nothing can be moved: a move towards it counts as arrived.
-    private bool LookOnTarget() => lookObject == null || Vector3.DistanceSquared(lookObject!.Transform.Position, target_pos) < 1e-10f;
+    private bool LookOnTarget() => lookObject == null || Vector3.DistanceSquared(lookObject.Transform.Position, target_pos) < 1e-10f;
 
     private void EndAutomaticMove(StateManager sm)
     {
@@ -142,7 +142,7 @@ public sealed partial class FieldInputManager
             ForceCancel = false;
             return;
         }
-        if (cur_camera != null) ray = cur_camera!.ScreenPointToRay(FirstTouchPosition());
+        if (cur_camera != null) ray = cur_camera.ScreenPointToRay(FirstTouchPosition());
         float now = (float)World.Time.Time;
         TouchTimeFinish = now;
         TouchTimeInterval = now - TouchTimeStart;
@@ -165,11 +165,11 @@ public sealed partial class FieldInputManager
     private void ZoomStep(float factor, bool nearer)
     {
         var rig = cur_viewCam;
-        if (rig == null || !rig!.field_cam_state) return;
+        if (rig == null || !rig.field_cam_state) return;
         if (!GameEngineManager.Instance.UsePerspactiveCam)
         {
             if (cur_camera == null) return;
-            float size = cur_camera!.OrthographicSize * factor;
+            float size = cur_camera.OrthographicSize * factor;
             cur_camera.OrthographicSize = nearer ? MathF.Max(size, OrthoSizeMin) : MathF.Min(size, OrthoSizeMax);
             Update_MainUI();
             return;
@@ -190,7 +190,7 @@ public sealed partial class FieldInputManager
     {
         var rig = cur_viewCam;
         if (rig == null) return;
-        if (rig!.cam_dist_target == asked)
+        if (rig.cam_dist_target == asked)
         {
             rig.cam_dist_prev = rig.cam_dist;
             return;
@@ -206,7 +206,7 @@ public sealed partial class FieldInputManager
     {
         var rig = cur_viewCam;
         if (rig == null) return;
-        if (rig!.cam_dist == rig.cam_dist_target)
+        if (rig.cam_dist == rig.cam_dist_target)
         {
             camZoomMode = e_CameraZoomMode.MOVE_OK;
             return;
@@ -220,16 +220,16 @@ public sealed partial class FieldInputManager
     public void ZoomPrevTarget()
     {
         if (camZoomMode != e_CameraZoomMode.MOVE_OK || cur_viewCam == null) return;
-        ZoomDistance(cur_viewCam!.cam_dist_prev);
+        ZoomDistance(cur_viewCam.cam_dist_prev);
     }
 
     /// <summary>The rig's current distance; 0 without a rig.</summary>
-    public float CamDistValue() => cur_viewCam == null ? 0 : cur_viewCam!.cam_dist;
+    public float CamDistValue() => cur_viewCam == null ? 0 : cur_viewCam.cam_dist;
 
     /// <summary>Sets the distance an automatic zoom returns to.</summary>
     public void CamDistPrevReset(float tarDist)
     {
-        if (cur_viewCam != null) cur_viewCam!.cam_dist_prev = tarDist;
+        if (cur_viewCam != null) cur_viewCam.cam_dist_prev = tarDist;
     }
 
     /// <summary>Holds town input and starts the pan (a pan already running is replaced).</summary>
@@ -276,7 +276,7 @@ public sealed partial class FieldInputManager
                     elapsed += World.Time.Delta;
                     // Every point, the last one too, is jumped to: nothing else is bound to bring the look
                     // object onto the resting point, and the input stays held until the pan ends.
-                    if (lookObject != null) lookObject!.Transform.Position = target_pos;
+                    if (lookObject != null) lookObject.Transform.Position = target_pos;
                     camPanState = e_CameraPanState.START_PAN;
                     if (counter == 4 && elapsed < panTime) counter = 2;
                     break;
@@ -296,7 +296,7 @@ public sealed partial class FieldInputManager
         var unit = FieldUnitManager.Instance.GetUnitOfType((FIELD_UNIT_TYPE)t_unit_type);
         if (unit == null) return;
         camMode = e_CameraMode.MOVE_TO_TARGET;
-        target_pos = new Vector3(unit!.pos_x, 0, -unit.pos_z);
+        target_pos = new Vector3(unit.pos_x, 0, -unit.pos_z);
         StateManager.Instance.ActiveInputHoldState = true;
     }
 
@@ -308,10 +308,10 @@ public sealed partial class FieldInputManager
     {
         var unit = FieldUnitManager.Instance.GetUnitOfType((FIELD_UNIT_TYPE)t_unit_type);
         if (unit == null) return false;
-        var model = unit!.cur_Prefab;
+        var model = unit.cur_Prefab;
         if (model == null) return false;
         Clean_SelectObject();
-        var root = model!.Transform;
+        var root = model.Transform;
         selectObj.selectObject = root;
         selectObj.object_type = SELECT_OBJ_TYPE.UNIT_OBJECT;
         selectObj.fieldUnitObject = model.GetComponent<FieldUnitObject>();
@@ -327,10 +327,10 @@ public sealed partial class FieldInputManager
         {
             distance = 0.7f;
             var script = unit.ModelScript();
-            if (script != null) script!.Call_CheckAniState(unit, 2);
+            if (script != null) script.Call_CheckAniState(unit, 2);
         }
         var util = GameUtilManager.Instance;
-        if (util) util!.FieldCamMoveToTarget(model, true, distance, 20f);
+        if (util) util.FieldCamMoveToTarget(model, true, distance, 20f);
         return true;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class FieldInputManager
         if (!InTownScene()) return;
         if (touch_delay_on)
         {
-            if (lookObject != null) target_pos = lookObject!.Transform.Position;
+            if (lookObject != null) target_pos = lookObject.Transform.Position;
             return;
         }
         var sm = StateManager.Instance;
@@ -69,10 +69,10 @@ public sealed partial class FieldInputManager
     {
         if (!TutorialManager.Instance.TutorialState) ClearHudGroup(e_FieldBalloonGroup.EventHUD);
         var unit = selectObj.Unit;
-        var row = unit == null ? null : unit!._unit_DB;
+        var row = unit == null ? null : unit._unit_DB;
         bool refused = unit == null || row is null
-            || UnitKind(unit!) is FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_POTAL
-            || row.moving != 1 || unit!.Net_Check == e_NET_CHECK.WAIT_DATA;
+            || UnitKind(unit) is FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_POTAL
+            || row.moving != 1 || unit.Net_Check == e_NET_CHECK.WAIT_DATA;
         if (refused)
         {
             HideRing();
@@ -126,9 +126,9 @@ public sealed partial class FieldInputManager
         else if (sm.ActiveFieldEditState && selectObj.isTouch && selectObj.editMode == e_EditMode.None) Reset_SelectObject();
 
         if (cur_camera == null) return;
-        ray = cur_camera!.ScreenPointToRay(pointer);
+        ray = cur_camera.ScreenPointToRay(pointer);
         TouchTimeFinish = (float)World.Time.Time;
-        if (fieldBackMapCollider == null || !fieldBackMapCollider!.Raycast(ray, float.PositiveInfinity, out hitInfo))
+        if (fieldBackMapCollider == null || !fieldBackMapCollider.Raycast(ray, float.PositiveInfinity, out hitInfo))
         {
             CarrySelected(sm);
             return;
@@ -142,19 +142,19 @@ public sealed partial class FieldInputManager
             obj_TouchPos_Change = true;
             if (selectObj.isTouch && selectObj.editMode is e_EditMode.Reposition or e_EditMode.Buy or e_EditMode.UnitObjChange or e_EditMode.Reward)
             {
-                var edit = showEditUI == null ? null : showEditUI!.GetComponent<UIFieldEdit>();
-                if (edit != null) edit!.EnableRoadAddBtn(false);
+                var edit = showEditUI == null ? null : showEditUI.GetComponent<UIFieldEdit>();
+                if (edit != null) edit.EnableRoadAddBtn(false);
                 if (x != currentTileCoord.X) selectObj.map_move_x = (byte)(x > currentTileCoord.X ? 1 : 2);
                 if (z != currentTileCoord.Z) selectObj.map_move_z = (byte)(z < currentTileCoord.Z ? 1 : 2);
             }
         }
         ClampCell(ref x, ref z);
         currentTileCoord = new Vector3(x, 0, z);
-        if (selectionCube != null) selectionCube!.Position = currentTileCoord * cell;
+        if (selectionCube != null) selectionCube.Position = currentTileCoord * cell;
 
         cur_moved_pos = hitInfo.Point;
         PosDist = cur_moved_pos - start_touch_pos;
-        var look = lookObject != null ? lookObject!.Transform.Position : target_pos;
+        var look = lookObject != null ? lookObject.Transform.Position : target_pos;
         var t = look - PosDist;
         if (t.X <= 0) t.X = 0;
         else if (t.X > sc_map_width) t.X = sc_map_width;
@@ -195,7 +195,7 @@ public sealed partial class FieldInputManager
         var selected = selectObj.selectObject;
         var unit = selectObj.Unit;
         if (selected == null || unit == null) return;
-        var row = unit!._unit_DB;
+        var row = unit._unit_DB;
         bool onGround = row is not null && row.ground == 1;
         int x = (int)currentTileCoord.X, z = (int)currentTileCoord.Z;
         int weight = FieldMapManager.Instance.Get_Map_ATT_WEIGHT(x, -z);
@@ -211,22 +211,22 @@ public sealed partial class FieldInputManager
             gridHeight = onGround ? 0 : -1;
         }
         currentTileCoord.Y = height;
-        selected!.Position = currentTileCoord;
+        selected.Position = currentTileCoord;
         unit.pos_x = Math.Abs(x);
         unit.pos_z = Math.Abs(z);
         var comp = selectObj.fieldUnitObject;
-        if (unit.pro_state is PRODUCT_STATE.BUILDING_STATE_START or PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH && comp != null) comp!.MovePositionForStage();
+        if (unit.pro_state is PRODUCT_STATE.BUILDING_STATE_START or PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH && comp != null) comp.MovePositionForStage();
         FieldUnitManager.Instance.MoveSelectObjectGroup();
         var grid = FieldBuildGrid.Instance;
         grid.MoveGrid(new Vector3(x, gridHeight, z));
-        if (comp != null) comp!.ChangeShader(grid.is_crash_area ? 2 : 1);
+        if (comp != null) comp.ChangeShader(grid.is_crash_area ? 2 : 1);
         showEditUIPos_Gap = onGround ? Vector3.Zero : new Vector3(0, -1, 0);
         if (worldCam != null && guiCam != null && showEditArea != null)
         {
-            var ui = guiCam!.ViewportToWorldPoint(worldCam!.WorldToViewportPoint(selected.Position + showEditUIPos_Gap));
+            var ui = guiCam.ViewportToWorldPoint(worldCam.WorldToViewportPoint(selected.Position + showEditUIPos_Gap));
             ui.Z = 0;
             showEditUIPos = ui;
-            showEditArea!.Transform.Position = ui;
+            showEditArea.Transform.Position = ui;
         }
     }
 
@@ -242,7 +242,7 @@ public sealed partial class FieldInputManager
         if (lookObject == null) return;
         lookObj_Dist = (MathF.Abs(target_pos.Z) + MathF.Abs(target_pos.X)) / 2f;
         _trackingSpeed = (float)World.Time.Delta * scroll_speed;
-        var look = lookObject!.Transform;
+        var look = lookObject.Transform;
         var diagonal = new Vector3(1, 0, -1);
 
         if (lookObj_Dist < CornerDistance)

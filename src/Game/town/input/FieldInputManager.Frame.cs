@@ -83,9 +83,9 @@ public sealed partial class FieldInputManager
             m_NowTouchDistance = distance;
             if (m_OldTouchDistance != 0 && MathF.Abs(m_OldTouchDistance - m_NowTouchDistance) > PinchStepPixels)
             {
-                if (touchRingUI != null && touchRingUI!.ActiveSelf)
+                if (touchRingUI != null && touchRingUI.ActiveSelf)
                 {
-                    if (touchRingUI_SC != null) touchRingUI_SC!.Off_Touch();
+                    if (touchRingUI_SC != null) touchRingUI_SC.Off_Touch();
                     touchRingUI.SetActive(false);
                     selectObj.editMode = e_EditMode.None;
                 }
@@ -115,22 +115,22 @@ public sealed partial class FieldInputManager
         if (sm.ActiveCastleEditState) return;
         var selected = selectObj.selectObject;
         if (selected == null) return;
-        var unitObject = selected!.SceneObject.GetComponent<FieldUnitObject>();
+        var unitObject = selected.SceneObject.GetComponent<FieldUnitObject>();
         if (unitObject == null) return;
 
-        var unit = unitObject!.fieldUnit;
-        var row = unit == null ? null : unit!._unit_DB;
+        var unit = unitObject.fieldUnit;
+        var row = unit == null ? null : unit._unit_DB;
         showEditUIPos_Gap = row is not null && row.ground == 1 ? Vector3.Zero : new Vector3(0, -1, 0);
         if (worldCam == null || showEditArea == null) return;
-        var viewport = worldCam!.WorldToViewportPoint(selected.Position + showEditUIPos_Gap);
+        var viewport = worldCam.WorldToViewportPoint(selected.Position + showEditUIPos_Gap);
         Vector3 ui;
-        var root = UiRoot.Of(showEditArea!);
+        var root = UiRoot.Of(showEditArea);
         if (root != null)
         {
             var pixels = worldCam.ViewportToScreenPoint(viewport);
-            ui = root!.ScreenToWorld(new Vector2(pixels.X, pixels.Y));
+            ui = root.ScreenToWorld(new Vector2(pixels.X, pixels.Y));
         }
-        else if (guiCam != null) ui = guiCam!.ViewportToWorldPoint(viewport);
+        else if (guiCam != null) ui = guiCam.ViewportToWorldPoint(viewport);
         else return;
         ui.Z = 0;
         showEditUIPos = ui;

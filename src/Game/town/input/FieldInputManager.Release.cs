@@ -35,7 +35,7 @@ public sealed partial class FieldInputManager
         {
             if (lookObject != null)
             {
-                var p = lookObject!.Transform.Position;
+                var p = lookObject.Transform.Position;
                 if (p != target_pos && Vector3.Distance(p, target_pos) > _trackingSpeed) target_Pos_Change = true;
             }
             Touch_Compute_Swipe();
@@ -56,13 +56,13 @@ public sealed partial class FieldInputManager
         if (selectObj.editMode == e_EditMode.Havesting)
         {
             var ui = UiManager.Instance;
-            var bar = ui ? ui!.GetUIProductDrag() : null;
-            if (bar != null && bar!.ActiveSelf)
+            var bar = ui ? ui.GetUIProductDrag() : null;
+            if (bar != null && bar.ActiveSelf)
             {
                 var drag = ui!.GetUIProductDragScrt();
-                if (drag != null) drag!.ProductCollectEnd();
+                if (drag != null) drag.ProductCollectEnd();
                 var products = ProductManager.Instance;
-                if (products) products!.FarmFieldProductDataSend();
+                if (products) products.FarmFieldProductDataSend();
                 selectObj.editMode = e_EditMode.None;
                 tutorial.TutorialProductProgress();
                 return;
@@ -73,12 +73,12 @@ public sealed partial class FieldInputManager
             var products = ProductManager.Instance;
             if (products)
             {
-                products!.SeedFieldProductDataSend();
-                var counted = products!.FieldProductArchiveData;
+                products.SeedFieldProductDataSend();
+                var counted = products.FieldProductArchiveData;
                 if (counted.totCnt > 0)
                 {
                     QuestManager.Instance.ArchiveStateChange(ArchiveMtrlProduct, counted.FieldUnitIndex, counted.FieldUnitAttType, counted.totCnt);
-                    products!.ClearFieldProductArchiveData();
+                    products.ClearFieldProductArchiveData();
                 }
             }
             selectObj.editMode = e_EditMode.None;
@@ -106,7 +106,7 @@ public sealed partial class FieldInputManager
         Copy_ObjectNewToObject();
         Clean_SelectObjectNew();
         var unit = selectObj.Unit;
-        var state = unit == null ? PRODUCT_STATE.PRODUCT_STATE_NONE : unit!.pro_state;
+        var state = unit == null ? PRODUCT_STATE.PRODUCT_STATE_NONE : unit.pro_state;
         switch (state)
         {
             case PRODUCT_STATE.PRODUCT_STATE_NONE or PRODUCT_STATE.PRODUCT_STATE_START or PRODUCT_STATE.PRODUCT_STATE_COMPLET
@@ -153,7 +153,7 @@ public sealed partial class FieldInputManager
         if (selectObj.editMode == e_EditMode.Touching && RingState() == 3)
         {
             var ring = RingScript();
-            if (ring != null) ring!.workState = 2;
+            if (ring != null) ring.workState = 2;
         }
         if (RingState() is 1 or 2) return TapOnSelection(tutorial);
 
@@ -164,13 +164,13 @@ public sealed partial class FieldInputManager
     private static string Label(int index)
     {
         var labels = LocalizationManager.Instance;
-        return labels ? labels!.GetJsonLabelTextByIndex(index) : "";
+        return labels ? labels.GetJsonLabelTextByIndex(index) : "";
     }
 
     private bool SelectedIsFriendBoard()
     {
         var unit = selectObj.Unit;
-        return unit != null && unit!.unit_type is FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1
+        return unit != null && unit.unit_type is FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1
             or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3;
     }
 
@@ -180,8 +180,8 @@ public sealed partial class FieldInputManager
         float x = currentTileCoord.X, z = currentTileCoord.Z;
         ClampCell(ref x, ref z);
         currentTileCoord = new Vector3(x, currentTileCoord.Y, z);
-        var edit = showEditUI == null ? null : showEditUI!.GetComponent<UIFieldEdit>();
-        if (edit != null) edit!.EnableRoadAddBtn(false);
+        var edit = showEditUI == null ? null : showEditUI.GetComponent<UIFieldEdit>();
+        if (edit != null) edit.EnableRoadAddBtn(false);
         PlaceSelectedAtCell();
     }
 
@@ -193,7 +193,7 @@ public sealed partial class FieldInputManager
         if (tutorial.TutorialState && tutorial.TutorialPassByValue("ActiveReposition")) return false;
         var unit = selectObj.Unit;
         var comp = selectObj.fieldUnitObject;
-        if (unit != null && comp != null && !IsIdleFarm(unit!)) comp!.ChangeShader(0);
+        if (unit != null && comp != null && !IsIdleFarm(unit)) comp.ChangeShader(0);
         SelectUnit_TouchSound(-1);
         return TapDispatch();
     }
@@ -210,7 +210,7 @@ public sealed partial class FieldInputManager
                 EventObjectChange(sm, tutorial);
                 return true;
             default:
-                if (cur_UIState != null) cur_UIState!.SetActive(false);
+                if (cur_UIState != null) cur_UIState.SetActive(false);
                 if (selectObj.editMode is not (e_EditMode.Reposition or e_EditMode.Buy or e_EditMode.Reward)
                     && obj_move_flag && !obj_TouchPos_Change)
                     FogTap();
@@ -222,15 +222,15 @@ public sealed partial class FieldInputManager
     private void FogTap()
     {
         var fog = FieldMapManager.Instance.fieldFogData;
-        if (fog != null) fog!.SetCurrentTileFog((int)currentTileCoord.X, (int)currentTileCoord.Z);
+        if (fog != null) fog.SetCurrentTileFog((int)currentTileCoord.X, (int)currentTileCoord.Z);
     }
 
     private QVEventObjectScript? SelectedEventScript()
-        => selectObj.selectObject == null ? null : selectObj.selectObject!.SceneObject.GetComponent<QVEventObjectScript>();
+        => selectObj.selectObject == null ? null : selectObj.selectObject.SceneObject.GetComponent<QVEventObjectScript>();
 
     private int FogUnderSelection()
     {
-        var at = selectObj.selectObject == null ? Vector3.Zero : selectObj.selectObject!.Position;
+        var at = selectObj.selectObject == null ? Vector3.Zero : selectObj.selectObject.Position;
         return FieldMapManager.Instance.Get_Map_ATT_FOG_value((int)at.X, (int)-at.Z);
     }
 
@@ -238,11 +238,11 @@ public sealed partial class FieldInputManager
     private void ClearMapOverlays()
     {
         var tutorial = TutorialManager.Instance;
-        if (cur_UIState != null) cur_UIState!.SetActive(false);
+        if (cur_UIState != null) cur_UIState.SetActive(false);
         if (!tutorial.TutorialState && cur_UIBuildingTime != null)
         {
-            var time = cur_UIBuildingTime!.GetComponent<UIBuildingTime>();
-            if (time != null) time!.ResetData();
+            var time = cur_UIBuildingTime.GetComponent<UIBuildingTime>();
+            if (time != null) time.ResetData();
             cur_UIBuildingTime.SetActive(false);
         }
         if (!tutorial.TutorialEventState()) ClearHudGroup(e_FieldBalloonGroup.EventHUD);
@@ -252,7 +252,7 @@ public sealed partial class FieldInputManager
     {
         sel_FogValue = FogUnderSelection();
         var script = SelectedEventScript();
-        if (sel_FogValue == 0 && script != null && GameDataManager.Instance.Fog_In_eventobject(script!.eventObjType))
+        if (sel_FogValue == 0 && script != null && GameDataManager.Instance.Fog_In_eventobject(script.eventObjType))
         {
             script.EventObjectTouch(sel_FogValue, true);
             return true;
@@ -262,11 +262,11 @@ public sealed partial class FieldInputManager
             ClearMapOverlays();
             if (script != null)
             {
-                string index = script!.eventObjIndex.ToString(CultureInfo.InvariantCulture);
+                string index = script.eventObjIndex.ToString(CultureInfo.InvariantCulture);
                 if (script.eventObjIndex == WhaleShopEventIndex)
                 {
                     var hud = UIMain.Find();
-                    if (hud != null) hud!.UIPanelWhaleShop();
+                    if (hud != null) hud.UIPanelWhaleShop();
                     tutorial.TutorialNextStep(index);
                     return false;
                 }
@@ -293,22 +293,22 @@ public sealed partial class FieldInputManager
         var script = SelectedEventScript();
         if (script != null)
         {
-            script!.EventObjectTouch(sel_FogValue, true);
+            script.EventObjectTouch(sel_FogValue, true);
             tutorial.TutorialNextStep(script.eventObjIndex.ToString(CultureInfo.InvariantCulture));
         }
         ClearMapOverlays();
         sel_FogValue = FogUnderSelection();
         if (sel_FogValue == FogUncovered)
         {
-            if (script != null) script!.EventObjectTouch(2, false);
+            if (script != null) script.EventObjectTouch(2, false);
             if (camMode != e_CameraMode.MOVE_TO_TARGET) sm.ActiveFieldEditState = true;
             SelectObject_ANI_TOUCH(false);
-            var model = FieldUnit.ModelTransform(selectObj.selectObject == null ? null : selectObj.selectObject!.SceneObject);
-            var modelScript = model == null ? null : model!.SceneObject.GetComponent<event_model_script>();
-            if (modelScript != null) modelScript!.Call_CheckAniState(0, 2);
+            var model = FieldUnit.ModelTransform(selectObj.selectObject == null ? null : selectObj.selectObject.SceneObject);
+            var modelScript = model == null ? null : model.SceneObject.GetComponent<event_model_script>();
+            if (modelScript != null) modelScript.Call_CheckAniState(0, 2);
         }
         else if (sel_FogValue != 0) FogTap();
-        else if (script != null && GameDataManager.Instance.Fog_In_eventobject(script!.eventObjType))
+        else if (script != null && GameDataManager.Instance.Fog_In_eventobject(script.eventObjType))
         {
             script.EventObjectTouch(0, true);
             if (camMode != e_CameraMode.MOVE_TO_TARGET) sm.ActiveFieldEditState = true;
@@ -317,7 +317,7 @@ public sealed partial class FieldInputManager
         {
             var ui = UiManager.Instance;
             if (ui && selectObj.selectObject != null)
-                ui!.UiTextHud(selectObj.selectObject!.SceneObject, Label(FogEventLabel));
+                ui.UiTextHud(selectObj.selectObject.SceneObject, Label(FogEventLabel));
             Reset_SelectObject();
         }
     }

@@ -20,31 +20,31 @@ public sealed partial class FieldInputManager
     public void ActiveTouchRing(bool isShow)
     {
         if (touchRingUI == null) return;
-        touchRingUI!.SetActive(true);
+        touchRingUI.SetActive(true);
         var ring = RingScript();
         if (ring != null)
         {
-            ring!.Init();
+            ring.Init();
             ring.On_Touch(isShow);
         }
         var anchor = selectObj.oriPosition;
         var unit = selectObj.Unit;
-        var row = unit == null ? null : unit!._unit_DB;
+        var row = unit == null ? null : unit._unit_DB;
         if (row is null || row.ground != 1) anchor += new Vector3(0, -1, 0);
         if (worldCam != null && guiCam != null)
         {
-            var ui = guiCam!.ViewportToWorldPoint(worldCam!.WorldToViewportPoint(anchor));
+            var ui = guiCam.ViewportToWorldPoint(worldCam.WorldToViewportPoint(anchor));
             ui.Z = 0;
             ShowRingPos = ui;
             touchRingUI.Transform.Position = ui;
         }
-        float d = cur_viewCam != null ? cur_viewCam!.cam_dist : 0f;
+        float d = cur_viewCam != null ? cur_viewCam.cam_dist : 0f;
         touchRingUI.Transform.LocalScale = new Vector3(3f - d, 3f - d, 3f - d);
     }
 
     private UIProgressSprite? RingScript()
     {
-        if (touchRingUI_SC == null && touchRingUI != null) touchRingUI_SC = touchRingUI!.GetComponent<UIProgressSprite>();
+        if (touchRingUI_SC == null && touchRingUI != null) touchRingUI_SC = touchRingUI.GetComponent<UIProgressSprite>();
         return touchRingUI_SC == null ? null : touchRingUI_SC;
     }
 
@@ -52,20 +52,20 @@ public sealed partial class FieldInputManager
     private int RingState()
     {
         var ring = RingScript();
-        return ring == null ? 0 : ring!.workState;
+        return ring == null ? 0 : ring.workState;
     }
 
     /// <summary>Stops the ring and hides it.</summary>
     private void StopRing()
     {
         var ring = RingScript();
-        if (ring != null) ring!.Off_Touch();
+        if (ring != null) ring.Off_Touch();
         HideRing();
     }
 
     private void HideRing()
     {
-        if (touchRingUI != null) touchRingUI!.SetActive(false);
+        if (touchRingUI != null) touchRingUI.SetActive(false);
     }
 
     /// <summary>A held selection gets its normal look back (the stage's while its construction runs) and is cleared; one not held stays.</summary>
@@ -76,8 +76,8 @@ public sealed partial class FieldInputManager
         var unit = selectObj.Unit;
         if (unitObject != null && unit != null)
         {
-            if (unit!.pro_state == PRODUCT_STATE.BUILDING_STATE_START) unitObject!.ChangeShaderForStage(0);
-            else unitObject!.ChangeShader(0);
+            if (unit.pro_state == PRODUCT_STATE.BUILDING_STATE_START) unitObject.ChangeShaderForStage(0);
+            else unitObject.ChangeShader(0);
         }
         Clean_SelectObject();
     }
@@ -99,14 +99,14 @@ public sealed partial class FieldInputManager
     {
         if (!fieldDgCashCompActive || TutorialManager.Instance.TutorialState) return;
         var ui = UiManager.Instance;
-        var group = ui ? ui!.GetFieldHudGroup(e_FieldBalloonGroup.DungeonHUD) : null;
+        var group = ui ? ui.GetFieldHudGroup(e_FieldBalloonGroup.DungeonHUD) : null;
         if (group != null)
         {
-            var t = group!.Transform;
+            var t = group.Transform;
             for (int i = 0; i < t.ChildCount; i++)
             {
                 var hud = t.GetChild(i).SceneObject.GetComponent<FieldCombatHud>();
-                if (hud != null) hud!.CashCompleteObjActive(null, 0, false);
+                if (hud != null) hud.CashCompleteObjActive(null, 0, false);
             }
         }
         fieldDgCashCompActive = false;
@@ -115,17 +115,17 @@ public sealed partial class FieldInputManager
     /// <summary>The touch animation of the selected model (event objects through their own script).</summary>
     public void SelectObject_ANI_TOUCH(bool isBuild)
     {
-        var model = FieldUnit.ModelTransform(selectObj.selectObject == null ? null : selectObj.selectObject!.SceneObject);
+        var model = FieldUnit.ModelTransform(selectObj.selectObject == null ? null : selectObj.selectObject.SceneObject);
         if (model == null) return;
         if (selectObj.object_type == SELECT_OBJ_TYPE.EVENT_OBJECT)
         {
-            var script = model!.SceneObject.GetComponent<event_model_script>();
-            if (script != null) script!.PlayTouch();
+            var script = model.SceneObject.GetComponent<event_model_script>();
+            if (script != null) script.PlayTouch();
         }
         else
         {
-            var script = model!.SceneObject.GetComponent<unit_model_script>();
-            if (script != null) script!.PlayTouch();
+            var script = model.SceneObject.GetComponent<unit_model_script>();
+            if (script != null) script.PlayTouch();
         }
     }
 
@@ -134,9 +134,9 @@ public sealed partial class FieldInputManager
     {
         if (!LiftableSelection(out var frame, out var model)) return;
         var frameScript = frame!.SceneObject.GetComponent<unit_frame_script>();
-        if (frameScript != null) frameScript!.Enabled = true;
+        if (frameScript != null) frameScript.Enabled = true;
         var script = model!.SceneObject.GetComponent<unit_model_script>();
-        if (script != null) script!.PlayUp();
+        if (script != null) script.PlayUp();
     }
 
     /// <summary>The put-down animation of the selected unit (not roads or walls): rotation reset, the model's drop, the frame script off.</summary>
@@ -144,10 +144,10 @@ public sealed partial class FieldInputManager
     {
         if (!LiftableSelection(out var frame, out var model)) return;
         var frameScript = frame!.SceneObject.GetComponent<unit_frame_script>();
-        if (frameScript != null) frameScript!.ResetModelRotate();
+        if (frameScript != null) frameScript.ResetModelRotate();
         var script = model!.SceneObject.GetComponent<unit_model_script>();
-        if (script != null) script!.PlayDown();
-        if (frameScript != null) frameScript!.Enabled = false;
+        if (script != null) script.PlayDown();
+        if (frameScript != null) frameScript.Enabled = false;
     }
 
     private bool LiftableSelection(out Transform? frame, out Transform? model)
@@ -155,9 +155,9 @@ public sealed partial class FieldInputManager
         frame = model = null;
         var unit = selectObj.Unit;
         if (unit == null || selectObj.selectObject == null) return false;
-        var kind = UnitKind(unit!);
+        var kind = UnitKind(unit);
         if (kind is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL) return false;
-        var root = selectObj.selectObject!;
+        var root = selectObj.selectObject;
         if (root.ChildCount == 0) return false;
         frame = root.GetChild(0);
         if (frame.ChildCount == 0) return false;
@@ -180,7 +180,7 @@ public sealed partial class FieldInputManager
         if (selected)
         {
             var unit = selectObj.Unit;
-            if (unit == null || unit!.build_stage != 0) return;
+            if (unit == null || unit.build_stage != 0) return;
             index = unit.unit_index;
             kind = UnitKind(unit);
         }
@@ -188,7 +188,7 @@ public sealed partial class FieldInputManager
         if (sound == 0) return;
         if (!named && selected && kind is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE) return;
         var player = QVSoundManager.Instance;
-        if (player) player!.StartSound(sound, 1f);
+        if (player) player.StartSound(sound, 1f);
     }
 
     /// <summary>The sound of a unit index (0: none).</summary>
@@ -251,8 +251,8 @@ public sealed partial class FieldInputManager
         var unitObject = selectObj.fieldUnitObject;
         var unit = selectObj.Unit;
         if (unitObject == null || unit == null) return;
-        if (IsIdleFarm(unit!)) return;
-        unitObject!.ChangeShader(0);
+        if (IsIdleFarm(unit)) return;
+        unitObject.ChangeShader(0);
     }
 
     /// <summary>A farm (V0 or V10) with no production running keeps its own look when a touch ends.</summary>

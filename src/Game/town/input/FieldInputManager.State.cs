@@ -164,7 +164,7 @@ public sealed partial class FieldInputManager
     public void SetMainCamera()
     {
         cur_camera = Camera.FindMain(World);
-        cur_viewCam = cur_camera == null ? null : cur_camera!.SceneObject.GetComponent<actionCam>();
+        cur_viewCam = cur_camera == null ? null : cur_camera.SceneObject.GetComponent<actionCam>();
         ActionCamManager.Instance.Init();
     }
 
@@ -176,50 +176,50 @@ public sealed partial class FieldInputManager
         sc_map_height = -map.Get_MapHeight();
 
         fiedlBackMap = World.FindWithTag("FieldBackMap");
-        if (fiedlBackMap != null) fieldBackMapCollider = fiedlBackMap!.GetComponent<Collider>();
+        if (fiedlBackMap != null) fieldBackMapCollider = fiedlBackMap.GetComponent<Collider>();
 
         var cursor = World.FindWithTag("Cursor");
-        selectionCube = cursor == null ? null : cursor!.Transform;
+        selectionCube = cursor == null ? null : cursor.Transform;
         lookObject = World.FindWithTag("LookObject");
         // The camera follows its target every frame: it starts where the scene put the look object.
-        if (lookObject != null) target_pos = lookObject!.Transform.Position with { Y = 0 };
+        if (lookObject != null) target_pos = lookObject.Transform.Position with { Y = 0 };
         showEditUI = World.Find("FieldEditUI");
         if (showEditArea == null) showEditArea = World.FindWithTag("ShowEditArea");
         showEditCastleSkinUI = World.Find("FieldEditUICastleSkin");
 
-        if (showEditArea != null) showEditArea!.SetActive(false);
-        var editBar = showEditUI == null ? null : showEditUI!.GetComponent<UIFieldEdit>();
-        if (editBar != null) editBar!.HideFieldEdit(true);
+        if (showEditArea != null) showEditArea.SetActive(false);
+        var editBar = showEditUI == null ? null : showEditUI.GetComponent<UIFieldEdit>();
+        if (editBar != null) editBar.HideFieldEdit(true);
         if (StateManager.Instance.ActiveRealServer && showEditCastleSkinUI != null)
         {
-            var skinBar = showEditCastleSkinUI!.GetComponent<UIFieldEditCastleSkin>();
-            if (skinBar != null) skinBar!.HideFieldEditCastleSkin();
+            var skinBar = showEditCastleSkinUI.GetComponent<UIFieldEditCastleSkin>();
+            if (skinBar != null) skinBar.HideFieldEditCastleSkin();
         }
 
         if (touchRingUI == null) touchRingUI = World.FindWithTag("FieldTouchRing");
         if (touchRingUI != null)
         {
-            touchRingUI_SC = touchRingUI!.GetComponent<UIProgressSprite>();
-            if (touchRingUI_SC != null) touchRingUI_SC!.Init();
-            touchRingUI!.SetActive(false);
+            touchRingUI_SC = touchRingUI.GetComponent<UIProgressSprite>();
+            if (touchRingUI_SC != null) touchRingUI_SC.Init();
+            touchRingUI.SetActive(false);
         }
 
-        guiCam = showEditUI == null ? null : Camera.FindForLayer(World, showEditUI!.Layer);
+        guiCam = showEditUI == null ? null : Camera.FindForLayer(World, showEditUI.Layer);
         worldCam = Camera.FindForLayer(World, SceneObject.Layer);
 
         var ui = UiManager.Instance;
-        var root = ui ? ui!.GetUiRoot2D() : null;
+        var root = ui ? ui.GetUiRoot2D() : null;
         if (root != null)
         {
-            var state = root!.Transform.Find("UIState");
-            cur_UIState = state == null ? null : state!.SceneObject;
-            cur_UIStateSC = cur_UIState == null ? null : cur_UIState!.GetComponent<UIState>();
+            var state = root.Transform.Find("UIState");
+            cur_UIState = state == null ? null : state.SceneObject;
+            cur_UIStateSC = cur_UIState == null ? null : cur_UIState.GetComponent<UIState>();
             var time = root.Transform.Find("UIBuildingTime");
-            cur_UIBuildingTime = time == null ? null : time!.SceneObject;
+            cur_UIBuildingTime = time == null ? null : time.SceneObject;
         }
 
         tileSize = 1;
-        if (lookObject != null) target_pos = lookObject!.Transform.Position;
+        if (lookObject != null) target_pos = lookObject.Transform.Position;
         preBuildObject.init();
         EditMode_ChangeLock = false;
     }
@@ -242,8 +242,8 @@ public sealed partial class FieldInputManager
     public void MakeCurentMapPos()
     {
         if (cur_camera == null || fieldBackMapCollider == null) return;
-        var touchRay = cur_camera!.ScreenPointToRay(FirstTouchPosition());
-        if (!fieldBackMapCollider!.Raycast(touchRay, float.PositiveInfinity, out var ground)) return;
+        var touchRay = cur_camera.ScreenPointToRay(FirstTouchPosition());
+        if (!fieldBackMapCollider.Raycast(touchRay, float.PositiveInfinity, out var ground)) return;
         float cell = CellSize;
         currentTileCoord.X = MathF.Floor(ground.Point.X / cell);
         currentTileCoord.Z = MathF.Floor(ground.Point.Z / cell) + 1;
@@ -253,7 +253,7 @@ public sealed partial class FieldInputManager
     public Vector3 GetLookObjectMapPos()
     {
         if (lookObject == null) return lookObjectTileCoord;
-        var p = lookObject!.Transform.Position;
+        var p = lookObject.Transform.Position;
         float cell = CellSize;
         lookObjectTileCoord = new Vector3(MathF.Floor(p.X / cell), 0, MathF.Floor(p.Z / cell) + 1);
         return lookObjectTileCoord;

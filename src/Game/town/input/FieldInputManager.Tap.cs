@@ -29,16 +29,16 @@ public sealed partial class FieldInputManager
     {
         var unit = selectObj.Unit;
         if (unit == null) return true;
-        var kind = UnitKind(unit!);
+        var kind = UnitKind(unit);
         var balloon = unit.ItemBalloonBack_Prefab;
-        if (balloon != null && balloon!.ActiveSelf && kind is not (FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_STORAGE))
+        if (balloon != null && balloon.ActiveSelf && kind is not (FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_STORAGE))
             return BalloonTap(unit, kind);
         if (unit.pro_state == PRODUCT_STATE.BUILDING_STATE_START)
         {
             var overlay = cur_UIBuildingTime;
-            if ((overlay != null && overlay!.ActiveSelf) || unit.build_time_tot < MinHoldBuildSeconds) return false;
+            if ((overlay != null && overlay.ActiveSelf) || unit.build_time_tot < MinHoldBuildSeconds) return false;
             var time = BuildingTime();
-            if (time != null) time!.StartUIBuildingTime(unit, true);
+            if (time != null) time.StartUIBuildingTime(unit, true);
             return false;
         }
         StateManager.Instance.ActiveFullUI = false;
@@ -60,9 +60,9 @@ public sealed partial class FieldInputManager
     {
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var obj = ui!.GetUIPanelGameObjectActive(panel, true, true, false, false, true);
+        var obj = ui.GetUIPanelGameObjectActive(panel, true, true, false, false, true);
         if (obj == null) return null;
-        var script = obj!.GetComponent<T>();
+        var script = obj.GetComponent<T>();
         return script == null ? null : script;
     }
 
@@ -71,11 +71,11 @@ public sealed partial class FieldInputManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        ui!.GetUIPanelGameObjectActive(panel, true, true, true, obj =>
+        ui.GetUIPanelGameObjectActive(panel, true, true, true, obj =>
         {
             if (obj == null) return;
-            var script = obj!.GetComponent<T>();
-            if (script != null) opened(script!);
+            var script = obj.GetComponent<T>();
+            if (script != null) opened(script);
         }, false);
     }
 
@@ -84,18 +84,18 @@ public sealed partial class FieldInputManager
         => OpenThen<T>(panel, script =>
         {
             var u = find();
-            if (u != null) opened(script, u!);
+            if (u != null) opened(script, u);
         });
 
     private static void AtLocalZ(Component? panel, float z)
     {
-        if (panel != null) panel!.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, z);
+        if (panel != null) panel.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, z);
     }
 
     private UIBuildingTime? BuildingTime()
     {
         if (cur_UIBuildingTime == null) return null;
-        var t = cur_UIBuildingTime!.GetComponent<UIBuildingTime>();
+        var t = cur_UIBuildingTime.GetComponent<UIBuildingTime>();
         return t == null ? null : t;
     }
 
@@ -114,7 +114,7 @@ public sealed partial class FieldInputManager
         {
             case FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO:
                 var balloon = unit.ItemBalloonBack_Prefab!.GetComponent<ItemBalloon>();
-                if (balloon != null) balloon!.ClickItemBalloon();
+                if (balloon != null) balloon.ClickItemBalloon();
                 break;
             case FIELD_UNIT_TYPE.FIELD_INN:
                 InnTap(unit);
@@ -123,9 +123,9 @@ public sealed partial class FieldInputManager
             {
                 var panel = Open<UIPanelAchieveQV>(e_UiPanel.AchieveQV);
                 AtLocalZ(panel, -2000);
-                if (panel != null) panel!.StartUIPanelAchieveQV(0);
+                if (panel != null) panel.StartUIPanelAchieveQV(0);
                 var hud = UIMain.Find();
-                if (hud != null) hud!.ShowAchieveTagCheck();
+                if (hud != null) hud.ShowAchieveTagCheck();
                 ClickCheck(unit, withUnit: true);
                 break;
             }
@@ -209,7 +209,7 @@ public sealed partial class FieldInputManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V3:
                 DestroyUpgradeArrow(unit);
-                if (unit.NoRoadIcon != null && unit.NoRoadIcon!.ActiveSelf)
+                if (unit.NoRoadIcon != null && unit.NoRoadIcon.ActiveSelf)
                 {
                     ActiveReposition();
                     Destroy(unit.NoRoadIcon);
@@ -225,9 +225,9 @@ public sealed partial class FieldInputManager
             case FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO:
                 if (cur_UIState != null)
                 {
-                    cur_UIState!.SetActive(true);
+                    cur_UIState.SetActive(true);
                     var bar = cur_UIState.GetComponent<UIState>();
-                    if (bar != null) bar!.StartUIState(selectObj);
+                    if (bar != null) bar.StartUIState(selectObj);
                 }
                 NextStep(unit);
                 break;
@@ -235,7 +235,7 @@ public sealed partial class FieldInputManager
                 if (GameDataManager.Instance.isChangeCastleSkin) break;
                 FullUI();
                 var castle = Open<UICastleUpgrade>(e_UiPanel.CastleUpgrade);
-                if (castle != null) castle!.StartUICastleUpgrade(unit, false, -1);
+                if (castle != null) castle.StartUICastleUpgrade(unit, false, -1);
                 NextStep(unit);
                 Reset_SelectObject();
                 break;
@@ -248,14 +248,14 @@ public sealed partial class FieldInputManager
                 {
                     panel.ShowHeroAllTab(1);
                     var u = CallbackUnitByComponent();
-                    if (u != null) ClickCheck(u!, withUnit: true);
+                    if (u != null) ClickCheck(u, withUnit: true);
                 });
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_ACHIEVE:
             {
                 var hud = UIMain.Find();
-                if (hud != null) hud!.UIPanelAchieve();
+                if (hud != null) hud.UIPanelAchieve();
                 ClickCheck(unit, withUnit: true);
                 break;
             }
@@ -274,7 +274,7 @@ public sealed partial class FieldInputManager
             {
                 var bubble = ActiveWorkGuide();
                 if (bubble != null && kind is FIELD_UNIT_TYPE.FIELD_HOUSE or FIELD_UNIT_TYPE.FIELD_PUBLIC
-                    && bubble!.targetUnit == unit && bubble.guideWorkState == 1)
+                    && bubble.targetUnit == unit && bubble.guideWorkState == 1)
                     bubble.WorkBubbleClick(false);
                 else UnitInfo(unit);
                 break;
@@ -367,11 +367,11 @@ public sealed partial class FieldInputManager
         var panel = Open<UIPanelHeroHotelScript>(e_UiPanel.HeroHotel);
         if (panel != null)
         {
-            panel!.StartHeroHotel();
+            panel.StartHeroHotel();
             AtLocalZ(panel, -1000);
         }
         var model = unit.ModelScript();
-        if (model != null) model!.PlayInnEffect(0);
+        if (model != null) model.PlayInnEffect(0);
         Reset_SelectObject();
     }
 
@@ -387,14 +387,14 @@ public sealed partial class FieldInputManager
     private static void CollectTap(FieldUnit unit)
     {
         var panel = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
-        if (panel != null) panel!.StartBookCase();
+        if (panel != null) panel.StartBookCase();
         ClickCheck(unit);
     }
 
     private static void RouletteTap()
     {
         var panel = Open<UIPanelRoulette>(e_UiPanel.Roulette);
-        if (panel != null) panel!.StartUIPanelRoulette();
+        if (panel != null) panel.StartUIPanelRoulette();
     }
 
     private void ElephantTap(FieldUnit unit, FIELD_UNIT_TYPE kind)
@@ -428,7 +428,7 @@ public sealed partial class FieldInputManager
         if ((uint)flag < (uint)help.Length && help[flag]) return false;
         var ui = UiManager.Instance;
         if (ui && selectObj.selectObject != null)
-            ui!.UiTextHud(selectObj.selectObject!.SceneObject, Label(NoHelpLabel));
+            ui.UiTextHud(selectObj.selectObject.SceneObject, Label(NoHelpLabel));
         Reset_SelectObject();
         return true;
     }
@@ -436,13 +436,13 @@ public sealed partial class FieldInputManager
     private static void SocialMarket(int mapIndex, bool openMyShop)
     {
         var market = SocialMarketManager.Instance;
-        if (market) market!.OpenMarketMap(mapIndex, openMyShop);
+        if (market) market.OpenMarketMap(mapIndex, openMyShop);
     }
 
     private static void GuildTap()
     {
         var guild = QVGuildManager.Instance;
-        if (guild) guild!.TouchGuildObject();
+        if (guild) guild.TouchGuildObject();
     }
 
     private void MuseumTap()
@@ -455,7 +455,7 @@ public sealed partial class FieldInputManager
     private void ZooHouseTap(FieldUnit unit)
     {
         var panel = Open<UIPanelAnimalUpgrade>(e_UiPanel.AnimalUpgrade);
-        if (panel != null) panel!.StartUIPanelAnimalUpgrade(unit);
+        if (panel != null) panel.StartUIPanelAnimalUpgrade(unit);
         ClickCheck(unit);
         Reset_SelectObject();
     }
@@ -463,7 +463,7 @@ public sealed partial class FieldInputManager
     private static void CraftTap(FieldUnit unit)
     {
         var panel = Open<UIPanelCrafting>(e_UiPanel.Crafting);
-        if (panel != null) panel!.StartUIPanelCrafting();
+        if (panel != null) panel.StartUIPanelCrafting();
         ClickCheck(unit);
     }
 
@@ -485,29 +485,29 @@ public sealed partial class FieldInputManager
     {
         var season = SeasonEventManager.Instance;
         if (!season) return;
-        if (season!.IsActiveSeasonEvent)
+        if (season.IsActiveSeasonEvent)
         {
             var panel = Open<UIPanelSeasonEvent>(e_UiPanel.SeasonEvent);
-            if (panel != null) panel!.StartSeasonEvent();
+            if (panel != null) panel.StartSeasonEvent();
         }
         else if (season.IsActiveMiniGame)
         {
             var panel = Open<UIPanelMiniGameManagement>(e_UiPanel.EventManagement);
-            if (panel != null) panel!.StartMiniGameManagement();
+            if (panel != null) panel.StartMiniGameManagement();
         }
     }
 
     private void EventNoticeTap()
     {
         var panel = Open<UIPanelEventNotice>(e_UiPanel.EventNotice);
-        if (panel != null) panel!.StartUIPanelEventNotice();
+        if (panel != null) panel.StartUIPanelEventNotice();
         Reset_SelectObject();
     }
 
     private void EventManageTap(FieldUnit unit)
     {
         var panel = Open<UIPanelMiniGameManagement>(e_UiPanel.EventManagement);
-        if (panel != null) panel!.StartMiniGameManagement();
+        if (panel != null) panel.StartMiniGameManagement();
         NextStep(unit);
         Reset_SelectObject();
     }
@@ -515,9 +515,9 @@ public sealed partial class FieldInputManager
     private static void TicketTap()
     {
         var season = SeasonEventManager.Instance;
-        if (!season || !season!.IsActiveMiniGame) return;
+        if (!season || !season.IsActiveMiniGame) return;
         var panel = Open<UIPanelMiniGameTicket>(e_UiPanel.EventMiniGameTicket);
-        if (panel != null) panel!.StartMiniGameTicket(season.CurrentMiniGameData);
+        if (panel != null) panel.StartMiniGameTicket(season.CurrentMiniGameData);
     }
 
     private static void AnimalBoardTap()
@@ -529,7 +529,7 @@ public sealed partial class FieldInputManager
     private void AdventureTap(FieldUnit unit)
     {
         var panel = UIPanelAdventureMap.Get();
-        if (panel != null) panel!.StartUI();
+        if (panel != null) panel.StartUI();
         ClickCheck(unit);
         Reset_SelectObject();
     }
@@ -537,16 +537,16 @@ public sealed partial class FieldInputManager
     private void ExchangeTap(FieldUnit unit)
     {
         var panel = UIPanelElfExchange.Get();
-        if (panel != null) panel!.StartUI(unit._unit_DB is null ? unit.unit_index : unit._unit_DB.unit_index);
+        if (panel != null) panel.StartUI(unit._unit_DB is null ? unit.unit_index : unit._unit_DB.unit_index);
         Reset_SelectObject();
     }
 
     private void UnitInfo(FieldUnit unit)
     {
         if (cur_UIBuildingTime == null) return;
-        cur_UIBuildingTime!.SetActive(true);
+        cur_UIBuildingTime.SetActive(true);
         var time = BuildingTime();
-        if (time != null) time!.StartUnitInfo(unit);
+        if (time != null) time.StartUnitInfo(unit);
     }
 
     private void TreeTap(FieldUnit unit)
@@ -558,11 +558,11 @@ public sealed partial class FieldInputManager
         }
         _treeRewardOpened ??= obj =>
         {
-            var tree = obj == null ? null : obj!.GetComponent<UITreeReward>();
-            if (tree != null) tree!.UITreeRewardStart(0);
+            var tree = obj == null ? null : obj.GetComponent<UITreeReward>();
+            if (tree != null) tree.UITreeRewardStart(0);
         };
         var ui = UiManager.Instance;
-        if (ui) ui!.GetUIPanelGameObjectActive(e_UiPanel.TreeReward, true, true, true, _treeRewardOpened, false);
+        if (ui) ui.GetUIPanelGameObjectActive(e_UiPanel.TreeReward, true, true, true, _treeRewardOpened, false);
     }
 
     private void ConversationTap(FieldUnit unit)
@@ -574,12 +574,12 @@ public sealed partial class FieldInputManager
             int conversation = s_conversations[i].Conversation;
             _conversationOpened[i] ??= obj =>
             {
-                var conv = obj == null ? null : obj!.GetComponent<UIConv>();
-                if (conv != null) conv!.StartOpenConv(conversation, 0);
+                var conv = obj == null ? null : obj.GetComponent<UIConv>();
+                if (conv != null) conv.StartOpenConv(conversation, 0);
                 Reset_SelectObject();
             };
             var ui = UiManager.Instance;
-            if (ui) ui!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, _conversationOpened[i], false);
+            if (ui) ui.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, _conversationOpened[i], false);
             return;
         }
     }
@@ -588,7 +588,7 @@ public sealed partial class FieldInputManager
     private static WorkGuideBubble? ActiveWorkGuide()
     {
         var icon = TutorialManager.Instance.workGuideIconObj;
-        if (icon == null || !icon!.ActiveSelf) return null;
+        if (icon == null || !icon.ActiveSelf) return null;
         var bubble = icon.GetComponent<WorkGuideBubble>();
         return bubble == null ? null : bubble;
     }
@@ -597,7 +597,7 @@ public sealed partial class FieldInputManager
     private static bool WorkGuidePasses(FieldUnit unit)
     {
         var bubble = ActiveWorkGuide();
-        if (bubble == null || bubble!.targetUnit == null || bubble.targetUnit!.guid != unit.guid) return true;
+        if (bubble == null || bubble.targetUnit == null || bubble.targetUnit.guid != unit.guid) return true;
         int state = bubble.guideWorkState;
         bubble.WorkBubbleClick(false);
         return state != 1;
@@ -614,7 +614,7 @@ public sealed partial class FieldInputManager
     private bool FarmTap(FieldUnit unit, FIELD_UNIT_TYPE kind)
     {
         DestroyUpgradeArrow(unit);
-        if (unit.NoRoadIcon != null && unit.NoRoadIcon!.ActiveSelf)
+        if (unit.NoRoadIcon != null && unit.NoRoadIcon.ActiveSelf)
         {
             ActiveReposition();
             Destroy(unit.NoRoadIcon);
@@ -622,23 +622,23 @@ public sealed partial class FieldInputManager
         }
         if (unit.ProductItemBalloon != null)
         {
-            var balloon = unit.ProductItemBalloon!.GetComponent<ProductItemBalloonScript>();
-            if (balloon != null) balloon!.ClickItemBalloon();
+            var balloon = unit.ProductItemBalloon.GetComponent<ProductItemBalloonScript>();
+            if (balloon != null) balloon.ClickItemBalloon();
             return true;
         }
         if (unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_START)
         {
             var time = BuildingTime();
-            if (time != null) time!.StartUIProductTime(unit);
+            if (time != null) time.StartUIProductTime(unit);
             NextStep(unit, withUnit: true);
             return true;
         }
         if (unit.Net_Check == e_NET_CHECK.WAIT_DATA) return false;
         var ui = UiManager.Instance;
-        var drag = ui ? ui!.GetUIProductDragScrt() : null;
+        var drag = ui ? ui.GetUIProductDragScrt() : null;
         if (kind == FIELD_UNIT_TYPE.FIELD_FACTORY_V1)
         {
-            if (drag != null) drag!.StartProductDrag(unit, cur_viewCam, false);
+            if (drag != null) drag.StartProductDrag(unit, cur_viewCam, false);
             NextStep(unit, withUnit: true);
             return true;
         }
@@ -646,12 +646,12 @@ public sealed partial class FieldInputManager
         bool ripe = unit.pMtrlData.Length > 0 && unit.pMtrlData[0].MtrlTimeSpan.TotalSeconds <= 0 && unit.pMtrlData[0].material_index >= 1;
         if (ripe)
         {
-            if (drag != null) drag!.StartProductDrag(unit, cur_viewCam, true);
+            if (drag != null) drag.StartProductDrag(unit, cur_viewCam, true);
             var tutorial = TutorialManager.Instance;
             var value = tutorial.tutorialData.value;
             if (!(tutorial.TutorialState && value is not null && value.Contains(','))) return true;
         }
-        else if (drag != null) drag!.StartProductDrag(unit, cur_viewCam, false);
+        else if (drag != null) drag.StartProductDrag(unit, cur_viewCam, false);
         NextStep(unit, withUnit: true);
         return true;
     }

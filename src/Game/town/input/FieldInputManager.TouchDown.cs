@@ -60,16 +60,16 @@ public sealed partial class FieldInputManager
     {
         if (cur_camera == null) return;
         bool finger = FirstFinger(out var touch);
-        ray = cur_camera!.ScreenPointToRay(finger ? touch.Position : default);
-        if (fieldBackMapCollider == null || !fieldBackMapCollider!.Raycast(ray, float.PositiveInfinity, out hitInfo)) return;
+        ray = cur_camera.ScreenPointToRay(finger ? touch.Position : default);
+        if (fieldBackMapCollider == null || !fieldBackMapCollider.Raycast(ray, float.PositiveInfinity, out hitInfo)) return;
         float cell = tileSize > 0 ? tileSize : 1f;
         currentTileCoord.X = MathF.Floor(hitInfo.Point.X / cell);
         currentTileCoord.Z = MathF.Floor(hitInfo.Point.Z / cell) + 1;
-        if (selectionCube != null) selectionCube!.Position = currentTileCoord * cell;
+        if (selectionCube != null) selectionCube.Position = currentTileCoord * cell;
         if (finger) start_mouse_pos = touch.Position;
         start_touch_pos = hitInfo.Point;
         cur_moved_pos = hitInfo.Point;
-        if (lookObject != null) target_pos = lookObject!.Transform.Position - (cur_moved_pos - start_touch_pos);
+        if (lookObject != null) target_pos = lookObject.Transform.Position - (cur_moved_pos - start_touch_pos);
     }
 
     private static bool InTownScene() => StateManager.Instance.Get_Game_scene_num() == (int)GAME_SCENE_NUMBER.FIELD_GAME_SCENE;
@@ -79,9 +79,9 @@ public sealed partial class FieldInputManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var g = ui!.GetFieldHudGroup(group);
+        var g = ui.GetFieldHudGroup(group);
         if (g == null) return;
-        var t = g!.Transform;
+        var t = g.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) Destroy(t.GetChild(i).SceneObject);
     }
 
@@ -89,17 +89,17 @@ public sealed partial class FieldInputManager
     private static void CloseProductDrag()
     {
         var ui = UiManager.Instance;
-        if (!ui || !ui!.GetUIProductDragState()) return;
+        if (!ui || !ui.GetUIProductDragState()) return;
         var drag = ui.GetUIProductDragScrt();
-        if (drag != null) drag!.ProductDragDelete();
+        if (drag != null) drag.ProductDragDelete();
     }
 
     private static UIProductDrag? ShownProductDrag()
     {
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var bar = ui!.GetUIProductDrag();
-        if (bar == null || !bar!.ActiveSelf) return null;
+        var bar = ui.GetUIProductDrag();
+        if (bar == null || !bar.ActiveSelf) return null;
         var drag = ui.GetUIProductDragScrt();
         return drag == null ? null : drag;
     }
@@ -127,9 +127,9 @@ public sealed partial class FieldInputManager
     {
         var p = hit.Parent;
         if (p == null) return null;
-        p = p!.Parent;
+        p = p.Parent;
         if (p == null) return null;
-        p = p!.Parent;
+        p = p.Parent;
         return p == null ? null : p;
     }
 
@@ -137,8 +137,8 @@ public sealed partial class FieldInputManager
     private static FieldUnit? UnitOfRoot(Transform? root)
     {
         if (root == null) return null;
-        var comp = root!.SceneObject.GetComponent<FieldUnitObject>();
-        return comp == null ? null : comp!.fieldUnit;
+        var comp = root.SceneObject.GetComponent<FieldUnitObject>();
+        return comp == null ? null : comp.fieldUnit;
     }
 
     /// <summary>Fills a selection record from a unit's root.</summary>
@@ -151,7 +151,7 @@ public sealed partial class FieldInputManager
         var comp = root.SceneObject.GetComponent<FieldUnitObject>();
         rec.fieldUnitObject = comp == null ? null : comp;
         var unit = rec.Unit;
-        if (unit != null) rec.oriRotate = unit!.rotate_y;
+        if (unit != null) rec.oriRotate = unit.rotate_y;
     }
 
     /// <summary>Fills a selection record from an event object's root.</summary>
@@ -167,7 +167,7 @@ public sealed partial class FieldInputManager
 
     /// <summary>The current model object of a unit, or none.</summary>
     private static Transform? ModelRoot(FieldUnit? unit)
-        => unit == null || unit!.cur_Prefab == null ? null : unit.cur_Prefab!.Transform;
+        => unit == null || unit.cur_Prefab == null ? null : unit.cur_Prefab.Transform;
 
     private static bool IsCharacterName(string name) => name.Length >= 11 && name.StartsWith("C_", StringComparison.Ordinal);
     private static bool IsUnitName(string name) => name.StartsWith("unit", StringComparison.Ordinal);
@@ -198,7 +198,7 @@ public sealed partial class FieldInputManager
         if (EditMode_ChangeLock || sm.ActiveForceMoveLockDrag || sm.ActiveMainUI || sm.ActiveInputHoldState) return;
         var quests = QuestManager.Instance;
         var main = quests.MainQuest;
-        if (main != null && main!.questBalloon != null && main.questBalloon!.ActiveSelf) return;
+        if (main != null && main.questBalloon != null && main.questBalloon.ActiveSelf) return;
         if (quests.QusetCompleteChk(false)) return;
 
         TouchDownHudCleanUp(tutorial.TutorialState);
@@ -235,15 +235,15 @@ public sealed partial class FieldInputManager
         {
             var ui = UiManager.Instance;
             var bar = ui!.GetUIProductDrag();
-            if (bar != null) bar!.SetActive(false);
-            var owner = drag!.fieldUnit;
-            var model = owner == null ? null : owner!.UnitObject();
-            if (model != null) model!.ChangeShader(0);
+            if (bar != null) bar.SetActive(false);
+            var owner = drag.fieldUnit;
+            var model = owner == null ? null : owner.UnitObject();
+            if (model != null) model.ChangeShader(0);
             var products = ProductManager.Instance;
-            if (products) products!.FarmFieldProductDataSend();
+            if (products) products.FarmFieldProductDataSend();
         }
-        if (selectObj.fieldUnitObject != null && selectObj.selectObject != null) selectObj.fieldUnitObject!.ChangeShader(0);
-        if (touchRingUI != null && touchRingUI!.ActiveSelf) StopRing();
+        if (selectObj.fieldUnitObject != null && selectObj.selectObject != null) selectObj.fieldUnitObject.ChangeShader(0);
+        if (touchRingUI != null && touchRingUI.ActiveSelf) StopRing();
     }
 
     private void TouchDownHudCleanUp(bool tutorialRuns)
@@ -251,27 +251,27 @@ public sealed partial class FieldInputManager
         var hud = UIMain.Find();
         if (hud != null)
         {
-            if (!tutorialRuns) hud!.HideDGShortcut();
-            hud!.HappyHide();
+            if (!tutorialRuns) hud.HideDGShortcut();
+            hud.HappyHide();
             hud.HideMyMissionBubble();
         }
-        if (cur_UIState != null) cur_UIState!.SetActive(false);
+        if (cur_UIState != null) cur_UIState.SetActive(false);
         var ui = UiManager.Instance;
-        var chatPanel = ui ? ui!.GetUiPanelArr(e_UiPanel.ChatTest) : null;
-        var chat = chatPanel == null ? null : chatPanel!.GetComponent<UIChat>();
-        if (chat != null && chat!.emoticonPanelObj != null && chat.emoticonPanelObj!.ActiveSelf) chat.emoticonPanelObj.SetActive(false);
-        if (cur_UIBuildingTime != null && cur_UIBuildingTime!.ActiveSelf)
+        var chatPanel = ui ? ui.GetUiPanelArr(e_UiPanel.ChatTest) : null;
+        var chat = chatPanel == null ? null : chatPanel.GetComponent<UIChat>();
+        if (chat != null && chat.emoticonPanelObj != null && chat.emoticonPanelObj.ActiveSelf) chat.emoticonPanelObj.SetActive(false);
+        if (cur_UIBuildingTime != null && cur_UIBuildingTime.ActiveSelf)
         {
             if (!tutorialRuns)
             {
                 var time = cur_UIBuildingTime.GetComponent<UIBuildingTime>();
-                if (time != null) time!.ResetData();
+                if (time != null) time.ResetData();
                 cur_UIBuildingTime.SetActive(false);
             }
             if (cur_UIBuildingTime.ActiveSelf)
             {
                 var sound = QVSoundManager.Instance;
-                if (sound) sound!.StopLoopSound();
+                if (sound) sound.StopLoopSound();
             }
         }
         ClearHudGroup(e_FieldBalloonGroup.BlueprintHUD);
@@ -298,10 +298,10 @@ public sealed partial class FieldInputManager
 
         if (selectObj.editMode != e_EditMode.None) return;
         var ui = UiManager.Instance;
-        if (ui && ui!.GetUIProductDragState())
+        if (ui && ui.GetUIProductDragState())
         {
             var drag = ui.GetUIProductDragScrt();
-            if (drag != null) drag!.ProductDragDelete();
+            if (drag != null) drag.ProductDragDelete();
         }
         if (!tutorial.TutorialEventState()) ClearHudGroup(e_FieldBalloonGroup.EventHUD);
     }
@@ -330,20 +330,20 @@ public sealed partial class FieldInputManager
         var citizen = obj.GetComponent<CitizenController>();
         if (citizen != null)
         {
-            citizen!.TouchOnCitizen();
+            citizen.TouchOnCitizen();
             return HitOutcome.Taken;
         }
         var vip = obj.GetComponent<VipController>();
         if (vip != null)
         {
-            vip!.TouchOnCitizen();
+            vip.TouchOnCitizen();
             selectObj.isPassTouchUp = true;
             return HitOutcome.Taken;
         }
         var raider = obj.GetComponent<NightActionCharScript>();
         if (raider != null)
         {
-            raider!.CharTouch();
+            raider.CharTouch();
             return HitOutcome.Taken;
         }
         return HitOutcome.Next;
@@ -354,24 +354,24 @@ public sealed partial class FieldInputManager
         var root = RootOf(hit);
         var unit = UnitOfRoot(root);
         if (root == null || unit == null) return HitOutcome.Next;
-        if (!UnitGate(unit!)) return HitOutcome.Taken;
+        if (!UnitGate(unit)) return HitOutcome.Taken;
         selectObj.selectObject = root;
-        var kind = UnitKind(unit!);
+        var kind = UnitKind(unit);
         var ui = UiManager.Instance;
         if (kind is FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10)
         {
             var drag = ShownProductDrag();
-            if (drag != null && drag!.ProductCollectSetPos(unit)) return HitOutcome.Taken;
+            if (drag != null && drag.ProductCollectSetPos(unit)) return HitOutcome.Taken;
         }
-        else if (ui && ui!.GetUIProductDragState())
+        else if (ui && ui.GetUIProductDragState())
         {
             var drag = ui.GetUIProductDragScrt();
-            if (drag != null) drag!.ProductDragHideSet(unit);
+            if (drag != null) drag.ProductDragHideSet(unit);
         }
         if (kind == FIELD_UNIT_TYPE.FIELD_LAB)
         {
-            var script = unit!.ModelScript();
-            if (script != null) script!.SetBuffLabWork(UserDataManager.Instance.GetUserBuffLabWorkListByUnitGuid(unit.guid));
+            var script = unit.ModelScript();
+            if (script != null) script.SetBuffLabWork(UserDataManager.Instance.GetUserBuffLabWorkListByUnitGuid(unit.guid));
         }
         if (kind == FIELD_UNIT_TYPE.FIELD_BOARD && UserDataManager.Instance.IsShipping_DragonStore)
         {
@@ -379,7 +379,7 @@ public sealed partial class FieldInputManager
             return HitOutcome.Taken;
         }
 
-        var at = root!.Position;
+        var at = root.Position;
         if (!FogUncoveredAt((int)at.X, (int)-at.Z))
         {
             // A unit under fog is not taken: the next hit along the ray may be.
@@ -387,8 +387,8 @@ public sealed partial class FieldInputManager
             return HitOutcome.Next;
         }
         FillUnit(selectObj, root);
-        var model = unit!.ModelScript();
-        if (model != null && model!.IsDownAniState())
+        var model = unit.ModelScript();
+        if (model != null && model.IsDownAniState())
         {
             Clean_SelectObject();
             return HitOutcome.Taken;
@@ -396,9 +396,9 @@ public sealed partial class FieldInputManager
         ActiveTouchRing(true);
         selectObj.editMode = e_EditMode.Touching;
         selectObj.isTouch = true;
-        if (selectObj.fieldUnitObject != null) selectObj.fieldUnitObject!.ChangeShader(1);
+        if (selectObj.fieldUnitObject != null) selectObj.fieldUnitObject.ChangeShader(1);
         SelectObject_ANI_TOUCH(false);
-        if (model != null) model!.Call_CheckAniState(unit, 2);
+        if (model != null) model.Call_CheckAniState(unit, 2);
         return HitOutcome.Taken;
     }
 
@@ -406,13 +406,13 @@ public sealed partial class FieldInputManager
     {
         var unit = UnitOfRoot(RootOf(hit));
         if (unit == null) return HitOutcome.Next;
-        if (!UnitGate(unit!)) return HitOutcome.Taken;
+        if (!UnitGate(unit)) return HitOutcome.Taken;
         CloseProductDrag();
         if (!FogUncoveredAt((int)currentTileCoord.X, (int)-currentTileCoord.Z)) return HitOutcome.Next;
         var model = ModelRoot(unit);
         selectObj.selectObject = model;
         selectObj.object_type = SELECT_OBJ_TYPE.UNIT_OBJECT;
-        if (unit!.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)
+        if (unit.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH)
         {
             unit.CompleteBuilding(false);
             Clean_SelectObject();
@@ -424,14 +424,14 @@ public sealed partial class FieldInputManager
             Clean_SelectObject();
             return HitOutcome.Taken;
         }
-        FillUnit(selectObj, model!);
+        FillUnit(selectObj, model);
         ActiveTouchRing(true);
         selectObj.editMode = e_EditMode.Touching;
         selectObj.isTouch = true;
         var comp = selectObj.fieldUnitObject;
         if (comp != null)
         {
-            comp!.ChangeShaderForStage(1);
+            comp.ChangeShaderForStage(1);
             comp.ANI_TOUCH_ForStage();
             comp.Call_CheckAniState_ForStage(2);
         }
@@ -443,18 +443,18 @@ public sealed partial class FieldInputManager
         CloseProductDrag();
         var root = RootOf(hit);
         if (root == null) return;
-        var model = FieldUnit.ModelTransform(root!.SceneObject);
+        var model = FieldUnit.ModelTransform(root.SceneObject);
         if (model != null)
         {
-            var script = model!.SceneObject.GetComponent<touch_model_script>();
+            var script = model.SceneObject.GetComponent<touch_model_script>();
             if (script != null)
             {
-                script!.PlayTouch();
+                script.PlayTouch();
                 script.Call_CheckAniState(2);
             }
         }
         var touchObject = root.SceneObject.GetComponent<FieldTouchObject>();
-        if (touchObject != null) touchObject!.TouchOnPlay();
+        if (touchObject != null) touchObject.TouchOnPlay();
         Clean_SelectObject();
     }
 
@@ -466,12 +466,12 @@ public sealed partial class FieldInputManager
         CloseProductDrag();
         var root = RootOf(hit);
         if (root == null) return HitOutcome.Next;
-        var script = root!.SceneObject.GetComponent<QVEventObjectScript>();
+        var script = root.SceneObject.GetComponent<QVEventObjectScript>();
         if (script != null && tutorial.TutorialState)
         {
             var combat = root.SceneObject.GetComponent<QVFieldCombatScript>();
-            bool dungeonBox = script!.eventObjIndex == TutorialDungeonBoxIndex && script.eventObjType == 2
-                && combat != null && combat!.stageNowPlayType == 3;
+            bool dungeonBox = script.eventObjIndex == TutorialDungeonBoxIndex && script.eventObjType == 2
+                && combat != null && combat.stageNowPlayType == 3;
             if (dungeonBox)
             {
                 if (tutorial.tutorialData.value != "DungeonBoxOpen") return HitOutcome.Taken;
@@ -483,8 +483,8 @@ public sealed partial class FieldInputManager
         selectObj.isTouch = true;
         SelectObject_ANI_TOUCH(false);
         var model = FieldUnit.ModelTransform(root.SceneObject);
-        var modelScript = model == null ? null : model!.SceneObject.GetComponent<event_model_script>();
-        if (modelScript != null) modelScript!.Call_CheckAniState(0, 2);
+        var modelScript = model == null ? null : model.SceneObject.GetComponent<event_model_script>();
+        if (modelScript != null) modelScript.Call_CheckAniState(0, 2);
         return HitOutcome.Taken;
     }
 
@@ -529,11 +529,11 @@ public sealed partial class FieldInputManager
         if (i < 0)
         {
             if (!tutorial.TutorialEventState()) ClearHudGroup(e_FieldBalloonGroup.EventHUD);
-            if (showEditArea != null) showEditArea!.SetActive(false);
-            var edit = showEditUI == null ? null : showEditUI!.GetComponent<UIFieldEdit>();
-            if (edit != null) edit!.HideFieldEdit(true);
-            var skin = showEditCastleSkinUI == null ? null : showEditCastleSkinUI!.GetComponent<UIFieldEditCastleSkin>();
-            if (skin != null) skin!.HideFieldEditCastleSkin();
+            if (showEditArea != null) showEditArea.SetActive(false);
+            var edit = showEditUI == null ? null : showEditUI.GetComponent<UIFieldEdit>();
+            if (edit != null) edit.HideFieldEdit(true);
+            var skin = showEditCastleSkinUI == null ? null : showEditCastleSkinUI.GetComponent<UIFieldEditCastleSkin>();
+            if (skin != null) skin.HideFieldEditCastleSkin();
             selectObj.isTouch = false;
             sm.ActiveFieldEditState = false;
             selectObj.init();
@@ -543,8 +543,8 @@ public sealed partial class FieldInputManager
         }
         var root = RootOf(_touchHits[i].Transform);
         if (root == null) return;
-        var script = root!.SceneObject.GetComponent<QVEventObjectScript>();
-        if (script != null && !tutorial.TutorialPassByValue(script!.eventObjIndex.ToString(CultureInfo.InvariantCulture))) return;
+        var script = root.SceneObject.GetComponent<QVEventObjectScript>();
+        if (script != null && !tutorial.TutorialPassByValue(script.eventObjIndex.ToString(CultureInfo.InvariantCulture))) return;
         if (root != selectObj.selectObject)
         {
             if (!tutorial.TutorialEventState()) ClearHudGroup(e_FieldBalloonGroup.EventHUD);
@@ -566,15 +566,15 @@ public sealed partial class FieldInputManager
         var root = work ? ModelRoot(unit) : RootOf(hit);
         if (root == null || unit == null) return;
         selectObj.isTouch = true;
-        FillUnit(selectObjNew, root!);
+        FillUnit(selectObjNew, root);
         selectObjNew.editMode = e_EditMode.Reposition;
         selectObjNew.isTouch = true;
-        if (work && (unit!.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH || unit.build_time_tot < MinHoldBuildSeconds))
+        if (work && (unit.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH || unit.build_time_tot < MinHoldBuildSeconds))
         {
             Clean_SelectObjectNew();
             return;
         }
-        var row = unit!._unit_DB;
+        var row = unit._unit_DB;
         if (row is null || row.moving == 0) Clean_SelectObjectNew();
     }
 
@@ -595,10 +595,10 @@ public sealed partial class FieldInputManager
                 return;
             }
             if (selectObj.editMode != e_EditMode.Reposition) return;
-            FillUnit(selectObjNew, model!);
+            FillUnit(selectObjNew, model);
             selectObjNew.editMode = e_EditMode.Reposition;
             selectObjNew.isTouch = true;
-            var row = unit!._unit_DB;
+            var row = unit._unit_DB;
             bool movable = row is not null && row.moving != 0;
             if (unit.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH || unit.build_time_tot < MinHoldBuildSeconds || !movable)
             {
@@ -610,7 +610,7 @@ public sealed partial class FieldInputManager
             Copy_ObjectNewToObject();
             Clean_SelectObjectNew();
             var picked = selectObj.Unit;
-            var state = picked == null ? PRODUCT_STATE.PRODUCT_STATE_NONE : picked!.pro_state;
+            var state = picked == null ? PRODUCT_STATE.PRODUCT_STATE_NONE : picked.pro_state;
             switch (state)
             {
                 case PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH or PRODUCT_STATE.PRODUCT_STATE_NONE
@@ -640,15 +640,15 @@ public sealed partial class FieldInputManager
         }
         if (selectObj.editMode != e_EditMode.Reposition) return;
         var held = selectObj.Unit;
-        if (held != null && UnitKind(held!) is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL)
+        if (held != null && UnitKind(held) is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL)
         {
             Clean_SelectObjectNew();
             return;
         }
-        FillUnit(selectObjNew, root!);
+        FillUnit(selectObjNew, root);
         selectObjNew.editMode = e_EditMode.Reposition;
         selectObjNew.isTouch = true;
-        var candidateRow = unit!._unit_DB;
+        var candidateRow = unit._unit_DB;
         var candidateKind = UnitKind(unit);
         if (candidateRow is null || candidateRow.moving == 0 || candidateKind is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL)
             Clean_SelectObjectNew();

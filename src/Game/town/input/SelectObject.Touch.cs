@@ -14,5 +14,5 @@ public sealed partial class SelectObject
     }
 
     /// <summary>The unit of the selected unit component, or none.</summary>
-    internal FieldUnit? Unit => fieldUnitObject == null ? null : fieldUnitObject!.fieldUnit;
+    internal FieldUnit? Unit => fieldUnitObject == null ? null : fieldUnitObject.fieldUnit;
 }

@@ -105,5 +105,5 @@ public sealed partial class SelectObject
 
     /// <summary>"SelectObject [name=…,editMode=…]" with the selected object's name (empty when none).</summary>
     public override string ToString()
-        => $"SelectObject [name={(selectObject == null ? "" : selectObject!.Name)},editMode={editMode}]";
+        => $"SelectObject [name={(selectObject == null ? "" : selectObject.Name)},editMode={editMode}]";
 }

@@ -45,7 +45,7 @@ public sealed partial class UIProgressSprite : Component
         var sprite = Sprite();
         if (sprite != null)
         {
-            sprite!.FillAmount = 0f;
+            sprite.FillAmount = 0f;
             sprite.Alpha = 0f;
         }
         _workState = 0;
@@ -70,7 +70,7 @@ public sealed partial class UIProgressSprite : Component
         fillTotal = 0f;
         fillValue = 0f;
         var sprite = Sprite();
-        if (sprite != null) sprite!.FillAmount = 0f;
+        if (sprite != null) sprite.FillAmount = 0f;
     }
 
     protected override void OnFrame()
@@ -78,7 +78,7 @@ public sealed partial class UIProgressSprite : Component
         var tutorial = TutorialManager.Instance;
         if (tutorial.TutorialState && !tutorial.TutorialPassByValue(TutorialManager.KeyActiveReposition)) return;
         var ui = UiManager.Instance;
-        if (ui && ui!.GetUIProductDragState())
+        if (ui && ui.GetUIProductDragState())
         {
             Init();
             return;
@@ -88,7 +88,7 @@ public sealed partial class UIProgressSprite : Component
         if (_workState is not (1 or 2)) return;
         fillTotal += World.Time.Delta;
         fillValue = Math.Min(fillTotal * 4f, 1f);
-        sprite!.FillAmount = fillValue;
+        sprite.FillAmount = fillValue;
         if (fillValue < 1f) return;
         fillTotal = 0f;
         fillValue = 0f;
@@ -101,8 +101,8 @@ public sealed partial class UIProgressSprite : Component
     private static bool SelectedUnitMoves()
     {
         var held = FieldInputManager.Instance.selectObj.fieldUnitObject;
-        if (held == null || held!.fieldUnit == null) return false;
-        var row = held.fieldUnit!._unit_DB;
+        if (held == null || held.fieldUnit == null) return false;
+        var row = held.fieldUnit._unit_DB;
         return row is not null && row.moving == 1;
     }
 }

@@ -78,20 +78,20 @@ public sealed partial class actionCam : Component
     protected override void OnStart()
     {
         cam_Main = SceneObject.GetComponent<Camera>();
-        if (field_look_object != null) field_look_object!.SceneObject.SetActive(true);
-        if (action_look_object != null) action_look_object!.SceneObject.SetActive(true);
-        if (action_look_up_object != null) action_look_up_object!.SceneObject.SetActive(true);
+        if (field_look_object != null) field_look_object.SceneObject.SetActive(true);
+        if (action_look_object != null) action_look_object.SceneObject.SetActive(true);
+        if (action_look_up_object != null) action_look_up_object.SceneObject.SetActive(true);
         action_cam_fan_height = 0;
         action_cam_fan_width = 0;
-        if (field_look_object != null) field_look_object!.LocalPosition = lookObj_Pos;
+        if (field_look_object != null) field_look_object.LocalPosition = lookObj_Pos;
         if (action_look_up_object != null && action_look_object != null)
         {
-            action_look_up_object!.LocalPosition = action_look_object!.LocalPosition;
+            action_look_up_object.LocalPosition = action_look_object.LocalPosition;
             action_look_up_object.LocalEulerAngles = action_look_object.LocalEulerAngles;
         }
         if (field_look_object != null)
         {
-            var look = field_look_object!;
+            var look = field_look_object;
             cam_target_rotate = TurnOf(look);
             Transform.Position = CameraPosition(look.Position, cam_height, distance, 1, TurnOf(look));
             Transform.LookAt(look.Position);
@@ -112,15 +112,15 @@ public sealed partial class actionCam : Component
         if (field_cam_state)
         {
             if (field_look_object == null) return;
-            var look = field_look_object!;
+            var look = field_look_object;
             cam_height = HeightFactor(cam_dist);
             Transform.Position = CameraPosition(look.Position, cam_height, distance, cam_dist, TurnOf(look));
             Transform.LookAt(look.Position);
             return;
         }
         if (action_look_object == null || action_look_up_object == null) return;
-        var action = action_look_object!;
-        var up = action_look_up_object!;
+        var action = action_look_object;
+        var up = action_look_up_object;
         up.LocalPosition = action.LocalPosition + Vector3.UnitY * action_cam_fan_height;
         up.Position += Transform.Right * action_cam_fan_width;
         Transform.Position = CameraPosition(action.Position, action_cam_height, action_distance, action_cam_dist, TurnOf(action));
@@ -132,15 +132,15 @@ public sealed partial class actionCam : Component
     {
         if (field_look_object != null)
         {
-            var field = field_look_object!;
+            var field = field_look_object;
             if (action_look_object != null)
             {
-                action_look_object!.LocalPosition = field.LocalPosition;
+                action_look_object.LocalPosition = field.LocalPosition;
                 action_look_object.LocalEulerAngles = field.LocalEulerAngles;
             }
             if (action_look_up_object != null)
             {
-                action_look_up_object!.LocalPosition = field.LocalPosition;
+                action_look_up_object.LocalPosition = field.LocalPosition;
                 action_look_up_object.LocalEulerAngles = field.LocalEulerAngles;
             }
         }
@@ -186,8 +186,8 @@ public sealed partial class actionCam : Component
             }
         }
         else if (cam_Main != null)
-            cam_Main!.OrthographicSize = field_cam_state ? cam_dist : action_cam_dist;
-        if (zoom_Label != null) zoom_Label!.Text = cam_dist.ToString(CultureInfo.InvariantCulture);
+            cam_Main.OrthographicSize = field_cam_state ? cam_dist : action_cam_dist;
+        if (zoom_Label != null) zoom_Label.Text = cam_dist.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetCamRotate(float rot_y)
@@ -196,7 +196,7 @@ public sealed partial class actionCam : Component
         if (field_cam_state) cam_target_rotate = rot_y;
         else action_cam_target_rotate = rot_y;
         if (look == null) return;
-        var angles = look!.EulerAngles;
+        var angles = look.EulerAngles;
         look.EulerAngles = new Vector3(angles.X, rot_y, angles.Z);
     }
 
@@ -204,14 +204,14 @@ public sealed partial class actionCam : Component
     public void SetLookObjLeftRight(float obj_x)
     {
         var look = field_cam_state ? field_look_object : action_look_object;
-        if (look != null) look!.LocalPosition = lookObj_Pos + new Vector3(obj_x, 0, 0);
+        if (look != null) look.LocalPosition = lookObj_Pos + new Vector3(obj_x, 0, 0);
     }
 
     /// <summary>The mode's look object moves up or down from the field base position <see cref="lookObj_Pos"/>.</summary>
     public void SetLookObjUpDown(float obj_y)
     {
         var look = field_cam_state ? field_look_object : action_look_object;
-        if (look != null) look!.LocalPosition = lookObj_Pos + new Vector3(0, obj_y, 0);
+        if (look != null) look.LocalPosition = lookObj_Pos + new Vector3(0, obj_y, 0);
     }
 
     public void SetFanUpDown(float obj_y) => action_cam_fan_height = obj_y;

@@ -219,7 +219,7 @@ public sealed partial class FieldMapManager
     private static string ReadAsset(string name)
     {
         var loader = LocalJsonCallManager.Instance;
-        return loader ? loader!.ReadTable(name) : "";
+        return loader ? loader.ReadTable(name) : "";
     }
 
     /// <summary>Parses an area-list text whole; a broken text is recorded as a failed table load and nothing is applied.</summary>

@@ -49,12 +49,12 @@ public sealed partial class FieldMapManager
             if (entry.nature_db is null) continue;
             var template = res.LoadFieldObjectRes(e_ResourceType.NATURE, entry.nature_db.prefab_name ?? "");
             if (template == null) continue;
-            var model = Instantiate(template!);
+            var model = Instantiate(template);
             model.SetActive(true);
             model.Transform.Position = new Vector3(s.pos_x, 0, -s.pos_z);
             var marks = model.GetComponent<FieldNatureObject>();
             if (marks == null) marks = model.AddComponent<FieldNatureObject>();
-            marks!.local_guid = s.local_guid;
+            marks.local_guid = s.local_guid;
             marks.nature_index = s.nature_index;
             marks.nature_type = s.nature_type;
             marks.base_size_type = s.base_size_type;

@@ -24,7 +24,7 @@ public sealed partial class FieldMapManager
         {
             if (occupant.object_type != Road) return;
             var road = RoadOf(occupant);
-            if (road != null) road!.AddObject(building);
+            if (road != null) road.AddObject(building);
             found = true;
         }, Road);
         return found;
@@ -36,7 +36,7 @@ public sealed partial class FieldMapManager
         {
             if (occupant.object_type != Road) return;
             var road = RoadOf(occupant);
-            if (road != null) road!.SubObject(building);
+            if (road != null) road.SubObject(building);
         }, Road);
 
     /// <summary>
@@ -45,14 +45,14 @@ public sealed partial class FieldMapManager
     /// </summary>
     public void AddObjectLookAtSide(int sizeX, int sizeZ, int rotate, int x, int z, SceneObject? road)
     {
-        var roadScript = road != null ? road!.GetComponent<FieldRoadScript>() : null;
+        var roadScript = road != null ? road.GetComponent<FieldRoadScript>() : null;
         VisitRing(sizeX, sizeZ, rotate, x, z, occupant =>
         {
             if (!FacesRoads(occupant.object_type)) return;
-            if (roadScript != null) roadScript!.AddObject(occupant.main_obj);
-            var unit = occupant.main_obj != null ? occupant.main_obj!.GetComponent<FieldUnitObject>() : null;
+            if (roadScript != null) roadScript.AddObject(occupant.main_obj);
+            var unit = occupant.main_obj != null ? occupant.main_obj.GetComponent<FieldUnitObject>() : null;
             if (unit == null) return;
-            unit!.ResetOldPos();
+            unit.ResetOldPos();
             unit.NoRoadIconCheck();
         }, -1);
     }
@@ -63,7 +63,7 @@ public sealed partial class FieldMapManager
     private static FieldRoadScript? RoadOf(TileUnitData occupant)
     {
         if (occupant.main_obj == null) return null;
-        var road = occupant.main_obj!.GetComponent<FieldRoadScript>();
+        var road = occupant.main_obj.GetComponent<FieldRoadScript>();
         return road != null ? road : null;
     }
 
@@ -150,8 +150,8 @@ public sealed partial class FieldMapManager
     public Vector3 GetObjectDoorPosition(SceneObject? unitObject)
     {
         if (unitObject == null) return Vector3.Zero;
-        var component = unitObject!.GetComponent<FieldUnitObject>();
-        if (component == null || component!.fieldUnit == null) return Vector3.Zero;
-        return GetObjectDoorPosition(component.fieldUnit!);
+        var component = unitObject.GetComponent<FieldUnitObject>();
+        if (component == null || component.fieldUnit == null) return Vector3.Zero;
+        return GetObjectDoorPosition(component.fieldUnit);
     }
 }

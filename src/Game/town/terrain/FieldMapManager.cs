@@ -64,7 +64,7 @@ public sealed partial class FieldMapManager : Component
     }
 
     /// <summary>The fog record, made anew when it is missing.</summary>
-    public FieldFogData FogData => fieldFogData ? fieldFogData! : NewFogData();
+    public FieldFogData FogData => fieldFogData ? fieldFogData : NewFogData();
 
     private FieldFogData NewFogData()
     {
@@ -96,7 +96,7 @@ public sealed partial class FieldMapManager : Component
         }
         if (!c_TilemapsInfo)
         {
-            var store = tiledMapsMan!.GetComponent<TilemapsInfo>();
+            var store = tiledMapsMan.GetComponent<TilemapsInfo>();
             c_TilemapsInfo = store ? store : tiledMapsMan.AddComponent<TilemapsInfo>();
         }
     }
@@ -123,7 +123,7 @@ public sealed partial class FieldMapManager : Component
     /// <summary>Shows or hides the bush group, and with it every bush.</summary>
     public void ShowFogGroup(bool flag)
     {
-        if (fogObjGroup) fogObjGroup!.SceneObject.SetActive(flag);
+        if (fogObjGroup) fogObjGroup.SceneObject.SetActive(flag);
     }
 
     // ---- loading or resetting the grid ----

@@ -171,7 +171,7 @@ public sealed partial class TilemapsInfo : Component
     {
         string name = mapName ?? "";
         var loader = LocalJsonCallManager.Instance;
-        var bytes = loader ? loader!.ReadTableUtf8(name) : ReadOnlyMemory<byte>.Empty;
+        var bytes = loader ? loader.ReadTableUtf8(name) : ReadOnlyMemory<byte>.Empty;
         return LoadFogAreaMap(name, bytes);
     }
 

@@ -39,10 +39,10 @@ public sealed class FieldRoadScript : Component
         {
             var building = aside_Obj[i];
             if (building == null) continue;
-            var unit = building!.GetComponent<FieldUnitObject>();
+            var unit = building.GetComponent<FieldUnitObject>();
             if (unit != null)
             {
-                unit!.ResetOldPos();
+                unit.ResetOldPos();
                 unit.NoRoadIconCheck();
             }
             aside_Obj[i] = null;

@@ -38,7 +38,7 @@ public sealed partial class FieldUnit
                 break;
             case TimerWaitDrop:
                 var script = ModelScript();
-                if (script != null && script!.IsDownAniState()) return;
+                if (script != null && script.IsDownAniState()) return;
                 build_guage_stage = TimerCountStart;
                 break;
             case TimerCountStart:
@@ -88,14 +88,14 @@ public sealed partial class FieldUnit
             var ui = UiManager.Instance;
             if (ui)
             {
-                BuildOKIcon = ui!.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, BuildOkResource);
-                if (BuildOKIcon != null) BuildOKIcon!.SendMessage("SetBuilOKIcon", this);
+                BuildOKIcon = ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, BuildOkResource);
+                if (BuildOKIcon != null) BuildOKIcon.SendMessage("SetBuilOKIcon", this);
             }
         }
         pro_state = PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH;
         var tutorial = TutorialManager.Instance;
         if (tellTutorial) tutorial.TutorialBuildOkChangeData(this);
-        if (cur_CitizenPrefab != null) cur_CitizenPrefab!.SendMessage("HannerBuildAniEnd");
+        if (cur_CitizenPrefab != null) cur_CitizenPrefab.SendMessage("HannerBuildAniEnd");
         if (tellTutorial) tutorial.TutorialNextStepTimeJumpto(this, 0);
     }
 
@@ -126,7 +126,7 @@ public sealed partial class FieldUnit
         if (atEnd)
         {
             var sound = QVSoundManager.Instance;
-            if (sound) sound!.StopLoopSound();
+            if (sound) sound.StopLoopSound();
         }
     }
 
@@ -141,7 +141,7 @@ public sealed partial class FieldUnit
         if (unit_type != FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO) return;
         CompletTime = ServerNow.AddSeconds(_unit_DB is null ? 0 : _unit_DB.task_time);
         var obj = UnitObject();
-        if (obj != null) obj!.AutoTaskTimerStart();
+        if (obj != null) obj.AutoTaskTimerStart();
     }
 
     /// <summary>
@@ -187,11 +187,11 @@ public sealed partial class FieldUnit
 
         if (pro_state == PRODUCT_STATE.PRODUCT_STATE_START || ProductItemBalloon != null) return;
         var script = ModelScript();
-        if (script != null) script!.Call_CheckAniState(this, 0);
+        if (script != null) script.Call_CheckAniState(this, 0);
         var obj = UnitObject();
-        if (obj != null) obj!.ProductTimerStart();
+        if (obj != null) obj.ProductTimerStart();
         if (script == null) return;
-        PlayLoadedAnimation(script!, farm);
+        PlayLoadedAnimation(script, farm);
     }
 
     private static void Grow(ref s_Material slot, DateTime now)
@@ -264,7 +264,7 @@ public sealed partial class FieldUnit
         if (data.MasteryDataAllData.Count == 0)
         {
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.GetMasteryData();
+            if (loader) loader.GetMasteryData();
         }
         if (!data.MasteryDataAllData.TryGetValue(unit_index, out var mastery) || mastery.masteryNeedMtrlGradeDataList is null) return;
         var grades = mastery.masteryNeedMtrlGradeDataList;

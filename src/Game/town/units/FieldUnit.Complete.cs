@@ -61,9 +61,9 @@ public sealed partial class FieldUnit
         if (!selfFinishing)
         {
             var script = ModelScript();
-            if (script != null) script!.CreateEffect(CompletionEffect);
+            if (script != null) script.CreateEffect(CompletionEffect);
             var sound = QVSoundManager.Instance;
-            if (sound) sound!.StartSound(CompletionSound, 1f);
+            if (sound) sound.StartSound(CompletionSound, 1f);
         }
 
         pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
@@ -78,7 +78,7 @@ public sealed partial class FieldUnit
         if (!roadOrWall && kind is not (FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_JOIN_DECO))
         {
             var hud = UIMain.Find();
-            if (hud != null) hud!.SetPopulation();
+            if (hud != null) hud.SetPopulation();
         }
 
         var quests = QuestManager.Instance;
@@ -108,7 +108,7 @@ public sealed partial class FieldUnit
                 var script = ModelScript();
                 var heights = _unit_UI is null ? null : _unit_UI.fx_height;
                 float height = heights is not null && level >= 1 && level <= heights.Length ? heights[level - 1] : 0f;
-                if (script != null) script!.PlayZzzEffect(height, unit_index);
+                if (script != null) script.PlayZzzEffect(height, unit_index);
                 break;
             }
             case FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO:
@@ -133,7 +133,7 @@ public sealed partial class FieldUnit
         if (kind == FIELD_UNIT_TYPE.FIELD_FACTORY_V10)
         {
             var obj = UnitObject();
-            if (obj != null) obj!.FieldUnitProductStart(1);
+            if (obj != null) obj.FieldUnitProductStart(1);
         }
 
         quests.ArchiveStateChange(1, unit_index, unit_att_type, 1);
@@ -144,7 +144,7 @@ public sealed partial class FieldUnit
         var util = GameUtilManager.Instance;
         if (util)
         {
-            util!.SendAllAnalyticsCustomEvent(BuildEndEvent, 0, new Dictionary<string, object?>
+            util.SendAllAnalyticsCustomEvent(BuildEndEvent, 0, new Dictionary<string, object?>
             {
                 ["User_Level"] = user.UserLevel,
                 ["User_Current_Gold"] = user.GetGold(),
@@ -166,7 +166,7 @@ public sealed partial class FieldUnit
         {
             user.AddHappyPoint(happiness, true, false);
             var hud = UIMain.Find();
-            if (hud != null) hud!.SetHappyPoint();
+            if (hud != null) hud.SetHappyPoint();
         }
         FlyRewards(rewards);
     }
@@ -175,7 +175,7 @@ public sealed partial class FieldUnit
     {
         if (rewards.Count == 0) return;
         var obj = UnitObject();
-        if (obj != null) obj!.FieldUnitDropItem(rewards, null, false, null, 0);
+        if (obj != null) obj.FieldUnitDropItem(rewards, null, false, null, 0);
     }
 
     /// <summary>The user guide explains how much population room is missing.</summary>
@@ -183,10 +183,10 @@ public sealed partial class FieldUnit
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var panel = ui!.GetUIPanelGameObjectActive(e_UiPanel.UserGuide);
+        var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide);
         if (panel == null) return;
-        panel!.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -1000);
+        panel.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -1000);
         var guide = panel.GetComponent<UIUserGuidePopup>();
-        if (guide != null) guide!.UIUserGuidePopupStart(PopulationGuide, shortfall, 0);
+        if (guide != null) guide.UIUserGuidePopupStart(PopulationGuide, shortfall, 0);
     }
 }

@@ -81,14 +81,14 @@ public sealed partial class FieldUnit : FieldUnitData_L, ILocalPushUnit
     internal static Transform? ModelTransform(SceneObject? unitObject)
     {
         if (unitObject == null) return null;
-        var root = unitObject!.Transform;
+        var root = unitObject.Transform;
         if (root.ChildCount == 0) return null;
         var body = root.GetChild(0);
         return body.ChildCount == 0 ? null : body.GetChild(0);
     }
 
     /// <summary>The unit component on the model, or none.</summary>
-    public FieldUnitObject? UnitObject() => cur_Prefab == null ? null : cur_Prefab!.GetComponent<FieldUnitObject>();
+    public FieldUnitObject? UnitObject() => cur_Prefab == null ? null : cur_Prefab.GetComponent<FieldUnitObject>();
 
     /// <summary>Roads, decorations, walls, joined and 3-day decorations finish their construction without a tap.</summary>
     public static bool IsSelfFinishing(FIELD_UNIT_TYPE type)

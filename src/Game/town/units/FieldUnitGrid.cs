@@ -69,14 +69,14 @@ public sealed partial class FieldUnitGrid : Component
             cur_Grid_height = build_area_x;
         }
         var map = FieldMapManager.Instance;
-        int weight = map != null ? map!.Get_Map_ATT_WEIGHT((int)cur_DrawPos_x, (int)-cur_DrawPos_z) : 0;
+        int weight = map != null ? map.Get_Map_ATT_WEIGHT((int)cur_DrawPos_x, (int)-cur_DrawPos_z) : 0;
         cur_DrawPos_y = weight == 10 ? 0f : -1f;
         if (tileGrid_Frab == null) return;
         for (int i = 0; i < cur_Grid_height; i++)
         {
             for (int j = 0; j < cur_Grid_width; j++)
             {
-                var quad = Instantiate(tileGrid_Frab!, Transform);
+                var quad = Instantiate(tileGrid_Frab, Transform);
                 quad.Transform.Position = new Vector3(cur_DrawPos_x + j, cur_DrawPos_y, cur_DrawPos_z - i);
             }
         }
@@ -86,7 +86,7 @@ public sealed partial class FieldUnitGrid : Component
     public void MakeBushGrid(Vector3 start_pos)
     {
         if (bushGrid_Frab == null) return;
-        var quad = Instantiate(bushGrid_Frab!, Transform);
+        var quad = Instantiate(bushGrid_Frab, Transform);
         quad.Transform.LocalPosition = start_pos + new Vector3(2.5f, 0f, -2.5f);
     }
 

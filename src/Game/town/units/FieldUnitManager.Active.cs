@@ -22,19 +22,19 @@ public sealed partial class FieldUnitManager
         var obj = InstantiateUnitModel(unit, "");
         if (obj != null)
         {
-            obj!.Transform.SetParent(fieldUnitObjGroup, false);
+            obj.Transform.SetParent(fieldUnitObjGroup, false);
             var s = unit.ModelScript();
-            if (s != null) s!.InitAnimation();
+            if (s != null) s.InitAnimation();
         }
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         if (obj != null)
         {
-            obj!.Transform.Position = CellPosition(unit);
+            obj.Transform.Position = CellPosition(unit);
             ApplyOrientation(unit, turnBody: true);
             var s = unit.ModelScript();
-            if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE && s != null) s!.AnimalEffectRotate(true, unit.rotate_y);
+            if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE && s != null) s.AnimalEffectRotate(true, unit.rotate_y);
             var c = obj.GetComponent<FieldUnitObject>();
-            if (c != null) c!.fieldUnit = unit;
+            if (c != null) c.fieldUnit = unit;
         }
 
         var rowType = row is null ? unit.unit_type : row.unit_type;
@@ -52,11 +52,11 @@ public sealed partial class FieldUnitManager
                 {
                     data.storageFieldUnit = obj;
                     if (myTown) data.UserStorageMax = unit._upgrade_DB.warehouse_capa;
-                    if (unit._upgrade_DB.index > 0 && obj != null) obj!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                    if (unit._upgrade_DB.index > 0 && obj != null) obj.SendMessage(GameDataManager.UpgradeBalloonMethod);
                 }
             }
             var zoo = unit.ModelScript();
-            if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE && zoo != null) zoo!.CreateUnitAnimal(unit, unit.level, false);
+            if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE && zoo != null) zoo.CreateUnitAnimal(unit, unit.level, false);
         }
 
         bool road = unit.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD;
@@ -76,7 +76,7 @@ public sealed partial class FieldUnitManager
         {
             UserDataManager.Instance.AddPopulationLimit = row is null ? 0 : row.pop_incr;
             var main = UIMain.Find();
-            if (main != null) main!.SetPopulation();
+            if (main != null) main.SetPopulation();
         }
 
         var script = unit.ModelScript();
@@ -96,23 +96,23 @@ public sealed partial class FieldUnitManager
         switch (unit.unit_type)
         {
             case FIELD_UNIT_TYPE.FIELD_ROULETTE:
-                script!.Call_CheckAniState(unit, 0);
+                script.Call_CheckAniState(unit, 0);
                 script.PlayRouletteAction();
                 break;
             case FIELD_UNIT_TYPE.FIELD_MASTERY:
                 if (comp != null)
                 {
-                    if (data.MagicAcademyMaterialCheck()) comp!.ShowMagicAcademyIcon();
-                    else comp!.DeleteBalloonVisible();
+                    if (data.MagicAcademyMaterialCheck()) comp.ShowMagicAcademyIcon();
+                    else comp.DeleteBalloonVisible();
                 }
                 break;
             case FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3:
                 int e = unit.unit_type - FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1;
                 social.elephantShopNum[e] = unit.unit_index;
-                if (obj != null && obj!.Transform.ChildCount > 0) obj.Transform.GetChild(0).LocalRotation = Quaternion.Identity;
+                if (obj != null && obj.Transform.ChildCount > 0) obj.Transform.GetChild(0).LocalRotation = Quaternion.Identity;
                 unit.workstate = 0;
                 unit.is_reactive = true;
-                script!.InitAnimation();
+                script.InitAnimation();
                 script.PlayIdle();
                 if (e == 0) data.elephantFieldUnit1 = obj;
                 else if (e == 1) data.elephantFieldUnit2 = obj;
@@ -121,18 +121,18 @@ public sealed partial class FieldUnitManager
                 data.NoticeItemCheck();
                 break;
             case FIELD_UNIT_TYPE.FIELD_EVENT_MALL:
-                script!.InitAnimation();
+                script.InitAnimation();
                 script.PlayIdle();
                 break;
             case FIELD_UNIT_TYPE.FIELD_EVENT_INFO:
-                script!.InitAnimation();
+                script.InitAnimation();
                 script.PlayIdle();
                 var season = SeasonEventManager.Instance;
                 if (season)
                 {
-                    if (season!.EventInfoUnit != null && season.EventInfoUnit != unit)
+                    if (season.EventInfoUnit != null && season.EventInfoUnit != unit)
                     {
-                        var earlier = season.EventInfoUnit!;
+                        var earlier = season.EventInfoUnit;
                         _fieldUnitList.Remove(earlier);
                         DeleteFieldUnit(earlier);
                     }
@@ -143,10 +143,10 @@ public sealed partial class FieldUnitManager
                 social.dragonShopNum = unit.unit_index;
                 unit.workstate = 0;
                 unit.is_reactive = true;
-                script!.InitAnimation();
+                script.InitAnimation();
                 script.PlayIdle();
                 script.Call_CheckAniState(unit, 4);
-                if (obj != null && obj!.Transform.ChildCount > 0) obj.Transform.GetChild(0).SceneObject.SetActive(false);
+                if (obj != null && obj.Transform.ChildCount > 0) obj.Transform.GetChild(0).SceneObject.SetActive(false);
                 data.dragonFieldUnit = obj;
                 FieldSellproductListAdd();
                 break;
@@ -166,7 +166,7 @@ public sealed partial class FieldUnitManager
                 data.NoticeItemCheck();
                 break;
             case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
-                script!.UpdateTower(1);
+                script.UpdateTower(1);
                 break;
             case FIELD_UNIT_TYPE.FIELD_TRADE:
                 data.npcShopUnit = obj;
@@ -175,7 +175,7 @@ public sealed partial class FieldUnitManager
                 break;
         }
 
-        script!.CreateEffect(RestoreEffect);
+        script.CreateEffect(RestoreEffect);
         PlaySound(RestoreSound);
         _fieldUnitList_ready.Add(unit);
         if (StateManager.Instance.ActiveRealServer)

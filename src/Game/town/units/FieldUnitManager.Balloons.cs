@@ -43,7 +43,7 @@ public sealed partial class FieldUnitManager
             }
         }
         if (last == null) return Vector3.Zero;
-        var p = new Vector3(last!.pos_x, last.pos_y, -last.pos_z);
+        var p = new Vector3(last.pos_x, last.pos_y, -last.pos_z);
         var row = last._unit_DB ?? (_fieldUnit_DB.TryGetValue(last.unit_index, out var r) ? r : null);
         int sx = row is null ? 1 : row.build_size_x;
         int sz = row is null ? 1 : row.build_size_z;
@@ -58,14 +58,14 @@ public sealed partial class FieldUnitManager
     /// <summary>Shows the main HUD, the guild chat and the balloon layers again (the tutorial's start layer only outside a tutorial).</summary>
     public void FieldUnitBalloonActive()
     {
-        if (uiMain != null) uiMain!.SetActive(true);
+        if (uiMain != null) uiMain.SetActive(true);
         var chat = SocketIOManager.Instance;
-        var window = chat ? chat!.uiChat : null;
-        if (window != null) window!.SceneObject.SetActive(true);
+        var window = chat ? chat.uiChat : null;
+        if (window != null) window.SceneObject.SetActive(true);
         var ui = UiManager.Instance;
         if (!ui) return;
-        foreach (var name in EditHudLayers) ui!.UiHudActive(true, name);
-        if (!TutorialManager.Instance.TutorialState) ui!.UiHudActive(true, TutoStartHud);
+        foreach (var name in EditHudLayers) ui.UiHudActive(true, name);
+        if (!TutorialManager.Instance.TutorialState) ui.UiHudActive(true, TutoStartHud);
     }
 
     /// <summary>Hides the balloon layers while a conversation plays.</summary>
@@ -73,7 +73,7 @@ public sealed partial class FieldUnitManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        foreach (var name in ConversationHudLayers) ui!.UiHudActive(false, name);
+        foreach (var name in ConversationHudLayers) ui.UiHudActive(false, name);
     }
 
     /// <summary>Shows the balloon layers again after a conversation, unless the tower game or the animal dungeon is open.</summary>
@@ -81,9 +81,9 @@ public sealed partial class FieldUnitManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        if (IsActive(ui!.GetUiPanelArr(e_UiPanel.TowerGame)) || IsActive(ui.GetUiPanelArr(e_UiPanel.AnimalDungeon))) return;
+        if (IsActive(ui.GetUiPanelArr(e_UiPanel.TowerGame)) || IsActive(ui.GetUiPanelArr(e_UiPanel.AnimalDungeon))) return;
         foreach (var name in ConversationHudLayers) ui.UiHudActive(true, name);
     }
 
-    private static bool IsActive(Hollowmere.Engine.SceneObject? panel) => panel != null && panel!.ActiveInHierarchy;
+    private static bool IsActive(Hollowmere.Engine.SceneObject? panel) => panel != null && panel.ActiveInHierarchy;
 }

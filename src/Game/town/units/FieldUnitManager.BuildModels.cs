@@ -46,15 +46,15 @@ public sealed partial class FieldUnitManager
 
     private static void SetModelShown(FieldUnit unit, bool shown)
     {
-        if (unit.cur_Prefab != null && unit.cur_Prefab!.Transform.ChildCount > 0)
+        if (unit.cur_Prefab != null && unit.cur_Prefab.Transform.ChildCount > 0)
             unit.cur_Prefab.Transform.GetChild(0).SceneObject.SetActive(shown);
     }
 
     private static void DropStage(FieldUnit unit)
     {
         if (unit.cur_StagePrefab == null) return;
-        var comp = unit.cur_StagePrefab!.GetComponent<FieldUnitObject>();
-        if (comp != null) comp!.fieldUnit = null;
+        var comp = unit.cur_StagePrefab.GetComponent<FieldUnitObject>();
+        if (comp != null) comp.fieldUnit = null;
         Destroy(unit.cur_StagePrefab);
         unit.cur_StagePrefab = null;
     }
@@ -63,14 +63,14 @@ public sealed partial class FieldUnitManager
     public void ChangeFieldUnitPrefabForBuild(FieldUnit? selFieldUnit)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         var row = unit._unit_DB;
         if (row is null || HasNoScaffold(unit.unit_type) || unit.build_stage is < 1 or > 4) return;
         SetModelShown(unit, false);
         DropStage(unit);
         var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.UNIT, ScaffoldName(unit.build_stage, row.build_size_x, row.build_size_z), 4);
         if (template == null) return;
-        var stage = Instantiate(template!);
+        var stage = Instantiate(template);
         unit.cur_StagePrefab = stage;
         if (stage.Transform.ChildCount > 0)
         {
@@ -83,22 +83,22 @@ public sealed partial class FieldUnitManager
             frame.LocalScale = frame.LocalScale with { X = r != 0 ? -1f : 1f };
         }
         var own = unit.UnitObject();
-        if (own != null && (own!.Shadows.Length > 0 || own.ShadowsFlip.Length > 0)) own.SetShadows(unit.rotate_y == 0);
+        if (own != null && (own.Shadows.Length > 0 || own.ShadowsFlip.Length > 0)) own.SetShadows(unit.rotate_y == 0);
         stage.Transform.SetParent(fieldUnitObjGroup, false);
         stage.Transform.Position = CellPosition(unit);
         var stageComp = stage.GetComponent<FieldUnitObject>();
-        if (stageComp != null) stageComp!.fieldUnit = unit;
+        if (stageComp != null) stageComp.fieldUnit = unit;
         var model = FieldUnit.ModelTransform(stage);
-        var script = model != null ? model!.SceneObject.GetComponent<unit_model_script>() : null;
+        var script = model != null ? model.SceneObject.GetComponent<unit_model_script>() : null;
         if (script != null)
         {
-            script!.InitAnimation();
+            script.InitAnimation();
             script.SetBuildingOnGround(row.ground);
         }
         if (row.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD || unit.cur_CitizenPrefab != null || model == null) return;
         var hammer = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.CHARACTER, HammerCitizen);
         if (hammer == null) return;
-        var worker = Instantiate(hammer!, model);
+        var worker = Instantiate(hammer, model);
         worker.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
         worker.Transform.LocalScale = Vector3.One;
         worker.Transform.LocalEulerAngles = new Vector3(0f, 270f, 0f);
@@ -114,7 +114,7 @@ public sealed partial class FieldUnitManager
     public void CompleteFieldUnitPrefabForBuild(FieldUnit? selFieldUnit, bool upgrade)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         unit.build_stage = 0;
         SetModelShown(unit, true);
         DropStage(unit);
@@ -131,7 +131,7 @@ public sealed partial class FieldUnitManager
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V1 or FIELD_UNIT_TYPE.FIELD_FACTORY_V2 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3
                 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10 or FIELD_UNIT_TYPE.FIELD_ADV_CRAFT:
                 if (script == null) break;
-                var s = script!;
+                var s = script;
                 float height = SleepHeight(unit);
                 switch (state)
                 {
@@ -153,16 +153,16 @@ public sealed partial class FieldUnitManager
                 }
                 break;
             case FIELD_UNIT_TYPE.FIELD_DECO:
-                if (script != null) script!.PlayIdle();
+                if (script != null) script.PlayIdle();
                 break;
             case FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE:
                 if (!upgrade)
                 {
                     PlaySound(ZooFireworksSound);
-                    var fx = PlaceEffect(UnitGauge.SmallFireworksEffect, unit.cur_Prefab == null ? null : unit.cur_Prefab!.Transform, Vector3.Zero);
+                    var fx = PlaceEffect(UnitGauge.SmallFireworksEffect, unit.cur_Prefab == null ? null : unit.cur_Prefab.Transform, Vector3.Zero);
                     if (fx != null) Destroy(fx, 5f);
                 }
-                if (script != null) script!.CreateUnitAnimal(unit, unit.level, false);
+                if (script != null) script.CreateUnitAnimal(unit, unit.level, false);
                 break;
             case FIELD_UNIT_TYPE.FIELD_CASTLE:
                 PlaySound(CastleFireworksSound);
@@ -191,14 +191,14 @@ public sealed partial class FieldUnitManager
     private static void PlaySound(int index)
     {
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(index, 1f);
+        if (sound) sound.StartSound(index, 1f);
     }
 
     private SceneObject? PlaceEffect(string name, Transform? parent, Vector3 localPosition)
     {
         var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, name);
         if (template == null) return null;
-        var fx = Instantiate(template!, parent);
+        var fx = Instantiate(template, parent);
         fx.Transform.LocalRotation = Quaternion.Identity;
         fx.Transform.LocalPosition = localPosition;
         fx.Transform.LocalScale = Vector3.One;
@@ -208,8 +208,8 @@ public sealed partial class FieldUnitManager
     /// <summary>Shows the upgrade curtain of the unit's footprint in place of its model; only behind a curtain stage.</summary>
     public void ChangeFieldUnitPrefabForUpgrade(FieldUnit? selFieldUnit, bool isSound)
     {
-        if (selFieldUnit == null || selFieldUnit!.build_stage != CurtainStage) return;
-        var unit = selFieldUnit!;
+        if (selFieldUnit == null || selFieldUnit.build_stage != CurtainStage) return;
+        var unit = selFieldUnit;
         var row = unit._unit_DB;
         if (isSound) PlaySound(CurtainSound);
         SetModelShown(unit, false);
@@ -217,7 +217,7 @@ public sealed partial class FieldUnitManager
         int sx = row is null ? 1 : row.build_size_x, sz = row is null ? 1 : row.build_size_z;
         var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.UNIT, CurtainName(sx, sz), 4);
         if (template == null) return;
-        var curtain = Instantiate(template!);
+        var curtain = Instantiate(template);
         unit.cur_StagePrefab = curtain;
         curtain.Transform.SetParent(fieldUnitObjGroup, false);
         float h = row is not null && row.ground == 2 ? -1.5f : 0f;
@@ -228,13 +228,13 @@ public sealed partial class FieldUnitManager
     /// <summary>Shows the 4 by 4 curtain of a castle-skin change in place of the model; only behind a curtain stage.</summary>
     public void ChangeFieldUnitPrefabForSkin(FieldUnit? selFieldUnit)
     {
-        if (selFieldUnit == null || selFieldUnit!.build_stage != CurtainStage) return;
-        var unit = selFieldUnit!;
+        if (selFieldUnit == null || selFieldUnit.build_stage != CurtainStage) return;
+        var unit = selFieldUnit;
         PlaySound(CurtainSound);
         SetModelShown(unit, false);
         var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.UNIT, SkinCurtain, 4);
         if (template == null) return;
-        var curtain = Instantiate(template!);
+        var curtain = Instantiate(template);
         unit.cur_StagePrefab = curtain;
         curtain.Transform.SetParent(fieldUnitObjGroup, false);
         curtain.Transform.Position = CellPosition(unit);
@@ -247,14 +247,14 @@ public sealed partial class FieldUnitManager
     public void ChangeFieldUnitPrefab(FieldUnit? selFieldUnit)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         unit.level += 1;
         if (unit.unit_type != FIELD_UNIT_TYPE.FIELD_LAB)
         {
             if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE)
             {
                 var zoo = unit.ModelScript();
-                if (zoo != null) zoo!.CreateUnitAnimal(unit, unit.level, true);
+                if (zoo != null) zoo.CreateUnitAnimal(unit, unit.level, true);
                 return;
             }
             if (!SwapModel(unit, ViewSuffix(unit._upgrade_DB.view), lowerGround: false, shadows: true)) return;
@@ -262,23 +262,23 @@ public sealed partial class FieldUnitManager
             if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_STORAGE)
             {
                 GameDataManager.Instance.storageFieldUnit = unit.cur_Prefab;
-                if (unit._upgrade_DB.index >= 1 && unit.cur_Prefab != null) unit.cur_Prefab!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                if (unit._upgrade_DB.index >= 1 && unit.cur_Prefab != null) unit.cur_Prefab.SendMessage(GameDataManager.UpgradeBalloonMethod);
                 return;
             }
             if (unit.unit_type != FIELD_UNIT_TYPE.FIELD_CASTLE) return;
             GameDataManager.Instance.castleFieldUnit = unit.cur_Prefab;
         }
         var castle = GameDataManager.Instance.castleFieldUnit;
-        if (unit._upgrade_DB.index >= 1 && castle != null) castle!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+        if (unit._upgrade_DB.index >= 1 && castle != null) castle.SendMessage(GameDataManager.UpgradeBalloonMethod);
     }
 
     /// <summary>A zoo house's rank-up the server accepted: its level and animals rise behind the curtain with the upgrade gauge.</summary>
     public void ChangeFieldUnitForAnimal(FieldUnit? selFieldUnit)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         var animals = AnimalManager.Instance;
-        if (animals) animals!.StartWaitLevelUpPop(unit);
+        if (animals) animals.StartWaitLevelUpPop(unit);
         StateManager.Instance.ActiveBuildUpgradeState = true;
         ChangeFieldUnitPrefab(unit);
         unit.build_stage = CurtainStage;
@@ -286,7 +286,7 @@ public sealed partial class FieldUnitManager
         unit.pro_befor_state = unit.pro_state;
         unit.pro_state = PRODUCT_STATE.UPGRADE_STATE_START;
         var gauge = NewUnitGauge(unit, StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD);
-        if (gauge != null) gauge!.StartUpgradeGauge(unit);
+        if (gauge != null) gauge.StartUpgradeGauge(unit);
     }
 
     /// <summary>
@@ -309,13 +309,13 @@ public sealed partial class FieldUnitManager
         var ui = UiManager.Instance;
         if (!ui) return true;
         Destroy(unit.ProductItemBalloon);
-        unit.ProductItemBalloon = ui!.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.ProductItemBalloonPrefab, true);
+        unit.ProductItemBalloon = ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, GameDataManager.Instance.ProductItemBalloonPrefab, true);
         if (unit.ProductItemBalloon == null) return true;
-        unit.ProductItemBalloon!.SendMessage("SetItemBalloon", unit);
+        unit.ProductItemBalloon.SendMessage("SetItemBalloon", unit);
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V1)
         {
             var box = unit.ProductItemBalloon.GetComponent<Hollowmere.Engine.Scene3D.BoxCollider>();
-            if (box != null) box!.Enabled = false;
+            if (box != null) box.Enabled = false;
         }
         return true;
     }
@@ -340,12 +340,12 @@ public sealed partial class FieldUnitManager
         obj.Transform.SetParent(fieldUnitObjGroup, false);
         obj.Transform.Position = CellPosition(unit);
         var script = unit.ModelScript();
-        if (script != null) script!.InitAnimation();
+        if (script != null) script.InitAnimation();
         var comp = obj.GetComponent<FieldUnitObject>();
         ApplyOrientation(unit, turnBody: true, adjustEffect: false, lowerGround: lowerGround);
-        if (!shadows && comp != null && (comp!.Shadows.Length > 0 || comp.ShadowsFlip.Length > 0)) comp.SetShadows(true);
-        if (unit._unit_DB is { chg_ani_type: 2 } && script != null) script!.SetModelRotate(unit.rotate_y);
-        if (comp != null) comp!.fieldUnit = unit;
+        if (!shadows && comp != null && (comp.Shadows.Length > 0 || comp.ShadowsFlip.Length > 0)) comp.SetShadows(true);
+        if (unit._unit_DB is { chg_ani_type: 2 } && script != null) script.SetModelRotate(unit.rotate_y);
+        if (comp != null) comp.fieldUnit = unit;
         return true;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class FieldUnitManager
             if (_fieldUnit_UI.Count == 0)
             {
                 var loader = LocalJsonCallManager.Instance;
-                if (loader) loader!.GetFieldUnitUIData();
+                if (loader) loader.GetFieldUnitUIData();
             }
             if (_fieldUnit_UI.TryGetValue(item_index, out var ui)) unit._unit_UI = ui;
         }
@@ -49,7 +49,7 @@ public sealed partial class FieldUnitManager
             unit.slot6_cash = row.slot6_cash;
         }
         var skins = TownSkinManager.Instance;
-        unit.cur_skin_index = skins != null ? skins!.GetCurTownSkinIndex(unit.unit_index) : 0;
+        unit.cur_skin_index = skins != null ? skins.GetCurTownSkinIndex(unit.unit_index) : 0;
         (unit.pos_x, unit.pos_z) = CellOf(build_pos);
         unit.rotate_y = build_rot;
         return unit;
@@ -70,7 +70,7 @@ public sealed partial class FieldUnitManager
     {
         SceneObject? template = null;
         var skins = TownSkinManager.Instance;
-        bool defaultLook = skins == null || skins!.IsCreateDefaultTownSkin(unit.cur_skin_index);
+        bool defaultLook = skins == null || skins.IsCreateDefaultTownSkin(unit.cur_skin_index);
         if (defaultLook)
         {
             var row = unit._unit_DB;
@@ -79,7 +79,7 @@ public sealed partial class FieldUnitManager
         }
         else template = skins!.GetTownSkinPrefab(unit);
         if (template == null) return null;
-        var obj = Instantiate(template!);
+        var obj = Instantiate(template);
         unit.cur_Prefab = obj;
         if (obj.Transform.ChildCount > 0)
         {
@@ -99,7 +99,7 @@ public sealed partial class FieldUnitManager
     public void ApplyOrientation(FieldUnit unit, bool turnBody, bool adjustEffect = true, bool lowerGround = true)
     {
         var obj = unit.cur_Prefab;
-        if (obj == null || obj!.Transform.ChildCount == 0) return;
+        if (obj == null || obj.Transform.ChildCount == 0) return;
         var body = obj.Transform.GetChild(0);
         var row = unit._unit_DB;
         float h = lowerGround && row is not null && row.ground == 2 ? -1f : 0f;
@@ -118,7 +118,7 @@ public sealed partial class FieldUnitManager
             if (r is 0 or 180) body.LocalPosition = new Vector3(gx, h, gz);
             else if (r is 90 or 270) body.LocalPosition = new Vector3(-gz, h, -gx);
             body.LocalScale = body.LocalScale with { X = r != 0 ? -1f : 1f };
-            if (comp != null && (comp!.Shadows.Length > 0 || comp.ShadowsFlip.Length > 0)) comp.SetShadows(r == 0);
+            if (comp != null && (comp.Shadows.Length > 0 || comp.ShadowsFlip.Length > 0)) comp.SetShadows(r == 0);
         }
         if (row is not null && row.unit_type is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL)
             body.LocalScale = body.LocalScale with { X = 1f };
@@ -126,14 +126,14 @@ public sealed partial class FieldUnitManager
         {
             var script = unit.ModelScript();
             var model = FieldUnit.ModelTransform(obj);
-            if (script != null && model != null) script!.RoadSubSetActiveByOrder(model!.SceneObject, true, unit.level);
+            if (script != null && model != null) script.RoadSubSetActiveByOrder(model.SceneObject, true, unit.level);
         }
         if (!adjustEffect || comp == null) return;
-        comp!.AdjustEffect(unit.rotate_y);
+        comp.AdjustEffect(unit.rotate_y);
         if (comp.OnAdjustEffectRotate)
         {
             var script = unit.ModelScript();
-            if (script != null) script!.UnitEffectRotate(true, unit.rotate_y);
+            if (script != null) script.UnitEffectRotate(true, unit.rotate_y);
         }
     }
 
@@ -167,17 +167,17 @@ public sealed partial class FieldUnitManager
         bool roadOrWall = row is not null && row.unit_type is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL;
         if (obj != null)
         {
-            obj!.Transform.SetParent(roadOrWall ? fieldRoadObjGroup : fieldUnitObjGroup, false);
+            obj.Transform.SetParent(roadOrWall ? fieldRoadObjGroup : fieldUnitObjGroup, false);
             var script = unit.ModelScript();
-            if (script != null) script!.InitAnimation();
+            if (script != null) script.InitAnimation();
             obj.Transform.Position = CellPosition(unit);
         }
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         if (obj != null)
         {
             ApplyOrientation(unit, turnBody: !flipModel);
-            var comp = obj!.GetComponent<FieldUnitObject>();
-            if (comp != null) comp!.fieldUnit = unit;
+            var comp = obj.GetComponent<FieldUnitObject>();
+            if (comp != null) comp.fieldUnit = unit;
         }
         SetUpgradeRow(unit);
         SetShopCosts(unit, item_index);
@@ -188,7 +188,7 @@ public sealed partial class FieldUnitManager
         {
             HideAllFieldUnitGroup(true);
             var events = QVEventObjectsManager.Instance;
-            if (events) events!.HideAllEventObjGroup(true);
+            if (events) events.HideAllEventObjGroup(true);
         }
         return unit;
     }
@@ -210,7 +210,7 @@ public sealed partial class FieldUnitManager
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE)
         {
             var script = unit.ModelScript();
-            if (script != null) script!.CreateUnitAnimal(unit, unit.level, false);
+            if (script != null) script.CreateUnitAnimal(unit, unit.level, false);
         }
     }
 
@@ -266,7 +266,7 @@ public sealed partial class FieldUnitManager
     private static void RememberPlacement(FieldUnit unit)
     {
         var input = FieldInputManager.Instance;
-        var position = unit.cur_Prefab != null ? unit.cur_Prefab!.Transform.Position : CellPosition(unit);
+        var position = unit.cur_Prefab != null ? unit.cur_Prefab.Transform.Position : CellPosition(unit);
         input.preBuildObject.PrevBuildPos = input.preBuildObject.BuildPos;
         input.preBuildObject.BuildPos = position;
     }
@@ -283,7 +283,7 @@ public sealed partial class FieldUnitManager
             var u = _fieldUnitList_ready[i];
             if (u == null) continue;
             cur_FieldUnit = u;
-            if (u!.local_guid != fieldUnit_net.local_guid) continue;
+            if (u.local_guid != fieldUnit_net.local_guid) continue;
             u.guid = fieldUnit_net.unit_guid.ToString(CultureInfo.InvariantCulture);
             u.Net_Check = e_NET_CHECK.OK_DATA;
             if (u.pro_state == PRODUCT_STATE.PRODUCT_STATE_NONE)
@@ -313,17 +313,17 @@ public sealed partial class FieldUnitManager
         var obj = InstantiateUnitModel(unit, "");
         if (obj != null)
         {
-            obj!.Transform.SetParent(fieldUnitObjGroup, false);
+            obj.Transform.SetParent(fieldUnitObjGroup, false);
             var script = unit.ModelScript();
-            if (script != null) script!.InitAnimation();
+            if (script != null) script.InitAnimation();
             obj.Transform.Position = CellPosition(unit);
         }
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         if (obj != null)
         {
             ApplyOrientation(unit, turnBody: true, adjustEffect: false, lowerGround: false);
-            var comp = obj!.GetComponent<FieldUnitObject>();
-            if (comp != null) comp!.fieldUnit = unit;
+            var comp = obj.GetComponent<FieldUnitObject>();
+            if (comp != null) comp.fieldUnit = unit;
         }
         return unit;
     }
@@ -331,13 +331,13 @@ public sealed partial class FieldUnitManager
     /// <summary>Hides the main HUD, the guild chat and the balloon layers while a unit is edited.</summary>
     public void FieldUnitBalloonRemove()
     {
-        if (uiMain != null) uiMain!.SetActive(false);
+        if (uiMain != null) uiMain.SetActive(false);
         var chat = SocketIOManager.Instance;
-        var window = chat ? chat!.uiChat : null;
-        if (window != null) window!.SceneObject.SetActive(false);
+        var window = chat ? chat.uiChat : null;
+        if (window != null) window.SceneObject.SetActive(false);
         var ui = UiManager.Instance;
         if (!ui) return;
-        foreach (var name in EditHudLayers) ui!.UiHudActive(false, name);
-        ui!.UiHudActive(false, TutoStartHud);
+        foreach (var name in EditHudLayers) ui.UiHudActive(false, name);
+        ui.UiHudActive(false, TutoStartHud);
     }
 }

@@ -52,19 +52,19 @@ public sealed partial class FieldUnitManager
     private static void PlaySkinSound()
     {
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(SkinChangeSound, 1f);
+        if (sound) sound.StartSound(SkinChangeSound, 1f);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)
     {
-        if (obj != null && obj!.ActiveSelf != shown) obj.SetActive(shown);
+        if (obj != null && obj.ActiveSelf != shown) obj.SetActive(shown);
     }
 
     /// <summary>Deletes a preview or skin unit and takes it off the waiting list.</summary>
     private void DeleteSkinUnit(FieldUnit? unit)
     {
         if (unit == null) return;
-        _fieldUnitList_ready.Remove(unit!);
+        _fieldUnitList_ready.Remove(unit);
         DeleteFieldUnit(unit);
     }
 
@@ -86,7 +86,7 @@ public sealed partial class FieldUnitManager
             DeleteFieldUnit(unit);
             return null;
         }
-        var obj = Instantiate(template!);
+        var obj = Instantiate(template);
         UnitModelTemplates.EnsureUnitComponents(obj);
         unit.cur_Prefab = obj;
         unit.CastleSkinData = skin;
@@ -98,13 +98,13 @@ public sealed partial class FieldUnitManager
         }
         obj.Transform.SetParent(fieldUnitObjGroup, false);
         var script = unit.ModelScript();
-        if (script != null) script!.InitAnimation();
+        if (script != null) script.InitAnimation();
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         obj.Transform.Position = CellPosition(unit);
         ApplyOrientation(unit, turnBody: true, lowerGround: false);
         var comp = obj.GetComponent<FieldUnitObject>();
-        if (comp != null) comp!.fieldUnit = unit;
-        if (script != null) script!.CreateEffect(4);
+        if (comp != null) comp.fieldUnit = unit;
+        if (script != null) script.CreateEffect(4);
         unit.level = level;
         var row = unit._unit_DB;
         if (row is not null && row.upgrading == 1)
@@ -123,7 +123,7 @@ public sealed partial class FieldUnitManager
     private FieldUnit? CastlePreview(FieldCastleSkinData_DB skin, int item_index, int rotation, int level)
     {
         var castle = cur_CastleUnit!;
-        var at = castle.cur_Prefab != null ? castle.cur_Prefab!.Transform.LocalPosition : CellPosition(castle);
+        var at = castle.cur_Prefab != null ? castle.cur_Prefab.Transform.LocalPosition : CellPosition(castle);
         if (at == Vector3.Zero) at = FieldInputManager.Instance.GetLookObjectMapPos();
         // The callers name the castle's kind by its usual number; a table that numbers it otherwise gives the placed castle's kind.
         int kind = _fieldUnit_DB.ContainsKey(item_index) ? item_index : castle.unit_index;
@@ -141,8 +141,8 @@ public sealed partial class FieldUnitManager
 
     private void HideCastles()
     {
-        if (cur_CastleUnit != null) SetShown(cur_CastleUnit!.cur_Prefab, false);
-        if (skin_CastleUnit != null) SetShown(skin_CastleUnit!.cur_Prefab, false);
+        if (cur_CastleUnit != null) SetShown(cur_CastleUnit.cur_Prefab, false);
+        if (skin_CastleUnit != null) SetShown(skin_CastleUnit.cur_Prefab, false);
     }
 
     // ---- the previews ----
@@ -155,9 +155,9 @@ public sealed partial class FieldUnitManager
         cur_CastleUnit = GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (cur_CastleUnit == null) return;
         HideCastles();
-        var castle = cur_CastleUnit!;
+        var castle = cur_CastleUnit;
         var util = GameUtilManager.Instance;
-        if (util) util!.FieldCamSetPosition(castle.cur_Prefab);
+        if (util) util.FieldCamSetPosition(castle.cur_Prefab);
         var unit = CastlePreview(castleSkin, item_index, build_rot, castle.level);
         if (unit == null) return;
         FieldInputManager.Instance.SelectUnitObject(unit.cur_Prefab, castleSkin, e_EditMode.BuyCastle);
@@ -171,7 +171,7 @@ public sealed partial class FieldUnitManager
         cur_FieldUnit = null;
         cur_CastleUnit = GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (cur_CastleUnit == null) return;
-        if (skin_CastleUnit != null) SetShown(skin_CastleUnit!.cur_Prefab, false);
+        if (skin_CastleUnit != null) SetShown(skin_CastleUnit.cur_Prefab, false);
         castleSkin.bundle = 1;
         var unit = CastlePreview(castleSkin, item_index, 0, 1);
         if (unit == null) return;
@@ -186,13 +186,13 @@ public sealed partial class FieldUnitManager
     /// </summary>
     public void ChangeFieldUnit_CastleSkinChange(FieldCastleSkinData_DB castleSkin, int item_index)
     {
-        if (cur_FieldUnit != null && cur_FieldUnit != skin_CastleUnit && cur_FieldUnit!.cur_Prefab != null && IsEarlierCastlePreview(cur_FieldUnit))
+        if (cur_FieldUnit != null && cur_FieldUnit != skin_CastleUnit && cur_FieldUnit.cur_Prefab != null && IsEarlierCastlePreview(cur_FieldUnit))
             DeleteSkinUnit(cur_FieldUnit);
         m_nCastleSkinIndex = GameDataManager.Instance.FindCastleSkinIndex(castleSkin.index);
         cur_CastleUnit = GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (cur_CastleUnit == null) return;
         HideCastles();
-        CastlePreview(castleSkin, item_index, 0, cur_CastleUnit!.level);
+        CastlePreview(castleSkin, item_index, 0, cur_CastleUnit.level);
         StateManager.Instance.ActiveCastleEditState = false;
     }
 
@@ -234,17 +234,17 @@ public sealed partial class FieldUnitManager
     public bool IsEqulsFieldSkinUnit()
     {
         if (cur_FieldUnit == null || skin_CastleUnit == null) return false;
-        var a = cur_FieldUnit!.CastleSkinData;
-        var b = skin_CastleUnit!.CastleSkinData;
+        var a = cur_FieldUnit.CastleSkinData;
+        var b = skin_CastleUnit.CastleSkinData;
         return a is not null && b is not null && a.index == b.index;
     }
 
     /// <summary>"castlebuy" answered: the preview's skin gets its copy number; a skin already worn ends the preview, any other asks whether to wear it.</summary>
     public void BuyCastleCallBack(int item_number)
     {
-        if (cur_FieldUnit != null && cur_FieldUnit!.CastleSkinData is { } skin) skin.item_number = item_number;
+        if (cur_FieldUnit != null && cur_FieldUnit.CastleSkinData is { } skin) skin.item_number = item_number;
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelType(e_UiPanel.Building);
+        if (ui) ui.CloseUiPanelType(e_UiPanel.Building);
         var input = FieldInputManager.Instance;
         if (IsEqulsFieldSkinUnit())
         {
@@ -259,12 +259,12 @@ public sealed partial class FieldUnitManager
         var ui = UiManager.Instance;
         if (!ui) return;
         UIPanelQVPopupNewScript.EnsureTemplate(World);
-        var obj = ui!.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew);
-        var popup = obj != null ? obj!.GetComponent<UIPanelQVPopupNewScript>() : null;
+        var obj = ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopupNew);
+        var popup = obj != null ? obj.GetComponent<UIPanelQVPopupNewScript>() : null;
         if (popup == null) return;
         var texts = LocalizationManager.Instance;
-        string Label(int i) => texts ? texts!.GetJsonLabelTextByIndex(i) : "";
-        popup!.StartQVPopupNewScriptTwoBtn(Label(WearOkLabel), Label(WearCancelLabel), Label(WearQuestionLabel), "", sound);
+        string Label(int i) => texts ? texts.GetJsonLabelTextByIndex(i) : "";
+        popup.StartQVPopupNewScriptTwoBtn(Label(WearOkLabel), Label(WearCancelLabel), Label(WearQuestionLabel), "", sound);
         popup.OkBtnRetutn = ok;
         popup.CancelBtnRetutn = cancel;
     }
@@ -277,7 +277,7 @@ public sealed partial class FieldUnitManager
     public void BuyCastlePackageCallBack(int item_number)
     {
         if (skin_CastleUnit != null && (_castlePackageData is null
-                || (skin_CastleUnit!.CastleSkinData is { } worn && worn.index == _castlePackageData.index)))
+                || (skin_CastleUnit.CastleSkinData is { } worn && worn.index == _castlePackageData.index)))
         {
             FieldInputManager.Instance.Close_EditUI_CANCEL_CastleSkin("");
             return;
@@ -299,10 +299,10 @@ public sealed partial class FieldUnitManager
     {
         if (_castlePackageData is null) return;
         ChangeFieldUnit_CastleSkinChange(_castlePackageData, 1);
-        if (cur_FieldUnit != null && cur_FieldUnit!.CastleSkinData is { } skin) skin.item_number = _castlePackageData.item_number;
+        if (cur_FieldUnit != null && cur_FieldUnit.CastleSkinData is { } skin) skin.item_number = _castlePackageData.item_number;
         FieldInputManager.Instance.Close_EditUI_OK_CastleSkin(msg);
         var util = GameUtilManager.Instance;
-        if (cur_CastleUnit != null && util) util!.FieldCamMoveToTarget(cur_CastleUnit!.cur_Prefab, true, 1.5f, 20f);
+        if (cur_CastleUnit != null && util) util.FieldCamMoveToTarget(cur_CastleUnit.cur_Prefab, true, 1.5f, 20f);
     }
 
     // ---- the switch and the release ----
@@ -316,14 +316,14 @@ public sealed partial class FieldUnitManager
         var from = skin_CastleUnit != null ? skin_CastleUnit : cur_CastleUnit;
         if (from != null)
         {
-            preview!.level = from!.level;
+            preview.level = from.level;
             var fromComp = from.UnitObject();
             var toComp = preview.UnitObject();
-            if (fromComp != null && toComp != null) toComp!.edit_in_unit_level = fromComp!.edit_in_unit_level;
+            if (fromComp != null && toComp != null) toComp.edit_in_unit_level = fromComp.edit_in_unit_level;
         }
         var old = skin_CastleUnit;
         skin_CastleUnit = preview;
-        CastleSkinChangeStart(preview!, old);
+        CastleSkinChangeStart(preview, old);
     }
 
     /// <summary>Takes the skin off: the plain castle goes under the curtain, the skin castle goes, the plain castle is shown.</summary>
@@ -332,7 +332,7 @@ public sealed partial class FieldUnitManager
         PlaySkinSound();
         cur_CastleUnit = GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (cur_CastleUnit == null) return;
-        CastleSkinChangeStart(cur_CastleUnit!, skin_CastleUnit);
+        CastleSkinChangeStart(cur_CastleUnit, skin_CastleUnit);
         ShowSkinCastle();
     }
 
@@ -345,8 +345,8 @@ public sealed partial class FieldUnitManager
     {
         PlaySkinSound();
         var barObject = FieldInputManager.Instance.showEditCastleSkinUI;
-        var bar = barObject != null ? barObject!.GetComponent<UIFieldEditCastleSkin>() : null;
-        if (bar != null) bar!.HideFieldEditCastleSkin();
+        var bar = barObject != null ? barObject.GetComponent<UIFieldEditCastleSkin>() : null;
+        if (bar != null) bar.HideFieldEditCastleSkin();
         if (curSkin != null) DeleteSkinUnit(curSkin);
         nextSkin.build_stage = 10;
         ChangeFieldUnitPrefabForSkin(nextSkin);
@@ -354,9 +354,9 @@ public sealed partial class FieldUnitManager
         nextSkin.pro_state = PRODUCT_STATE.UPGRADE_STATE_START;
         var gauge = NewUnitGauge(nextSkin);
         var skin = nextSkin.CastleSkinData;
-        bool plain = skin is null || (nextSkin.cur_Prefab != null && nextSkin.cur_Prefab!.Name.Contains(PlainCastleModel, StringComparison.Ordinal));
+        bool plain = skin is null || (nextSkin.cur_Prefab != null && nextSkin.cur_Prefab.Name.Contains(PlainCastleModel, StringComparison.Ordinal));
         DBSendManager.Instance.DBSend_ChangeCastleSkin(e_ServerPHPType.SkinChange, plain ? 0 : skin!.index, plain ? 0 : skin!.item_number);
-        if (gauge != null) gauge!.StartSkinGauge(nextSkin);
+        if (gauge != null) gauge.StartSkinGauge(nextSkin);
         foreach (var t in SkinnedBuildingTypes) ChangeAdditionalSkins(skin_CastleUnit, t, true);
     }
 
@@ -365,11 +365,11 @@ public sealed partial class FieldUnitManager
     {
         var ui = UiManager.Instance;
         if (!ui) return null;
-        var obj = ui!.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, UnitGaugeTemplate);
+        var obj = ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, UnitGaugeTemplate);
         unit.UnitGauge_Prefab = obj;
         if (obj == null) return null;
-        var panel = obj!.GetComponent<UiPanel>();
-        if (panel != null) panel!.Alpha = InOwnTown ? 1f : 0f;
+        var panel = obj.GetComponent<UiPanel>();
+        if (panel != null) panel.Alpha = InOwnTown ? 1f : 0f;
         return obj.GetComponent<UnitGauge>();
     }
 
@@ -377,16 +377,16 @@ public sealed partial class FieldUnitManager
     public void CompleteFieldUnit_OnStart(FieldCastleSkinData_DB skinData)
     {
         ChangeFieldUnit_CastleSkinChange(skinData, 1);
-        if (cur_CastleUnit == null || cur_FieldUnit == null || cur_FieldUnit!.CastleSkinData != skinData)
+        if (cur_CastleUnit == null || cur_FieldUnit == null || cur_FieldUnit.CastleSkinData != skinData)
         {
             ShowSkinCastle();
             return;
         }
-        var skin = cur_FieldUnit!;
-        skin.level = cur_CastleUnit!.level;
+        var skin = cur_FieldUnit;
+        skin.level = cur_CastleUnit.level;
         var fromComp = cur_CastleUnit.UnitObject();
         var toComp = skin.UnitObject();
-        if (fromComp != null && toComp != null) toComp!.edit_in_unit_level = fromComp!.edit_in_unit_level;
+        if (fromComp != null && toComp != null) toComp.edit_in_unit_level = fromComp.edit_in_unit_level;
         skin_CastleUnit = skin;
         ShowSkinCastle();
         foreach (var t in SkinnedBuildingTypes) ChangeAdditionalSkins(skin_CastleUnit, t, false);
@@ -405,7 +405,7 @@ public sealed partial class FieldUnitManager
             {
                 DeleteSkinUnit(unit);
                 // The building's own model comes back until a worn skin covers it again.
-                if (cur_Unit_Table.TryGetValue(type, out var own) && own != null) SetShown(own!.cur_Prefab, true);
+                if (cur_Unit_Table.TryGetValue(type, out var own) && own != null) SetShown(own.cur_Prefab, true);
             }
             skin_Unit_Table.Clear();
             ShowCurCastle();
@@ -425,8 +425,8 @@ public sealed partial class FieldUnitManager
     {
         if (storage == null) return;
         var ui = UiManager.Instance;
-        var ware = ui ? ui!.GetWareInfo() : null;
-        if (ware is not null) ware.WareIconLevelSet(storage!._upgrade_DB.view);
+        var ware = ui ? ui.GetWareInfo() : null;
+        if (ware is not null) ware.WareIconLevelSet(storage._upgrade_DB.view);
     }
 
     // ---- look-ups ----
@@ -434,11 +434,11 @@ public sealed partial class FieldUnitManager
     /// <summary>The unit that stands for <paramref name="fieldUnit"/> on screen: the skin castle for the castle while one is worn (which takes the castle's level), else the unit itself.</summary>
     public FieldUnit? GetCastleFieldUnit(FieldUnit? fieldUnit)
     {
-        if (fieldUnit == null || fieldUnit!.unit_type != FIELD_UNIT_TYPE.FIELD_CASTLE) return fieldUnit;
+        if (fieldUnit == null || fieldUnit.unit_type != FIELD_UNIT_TYPE.FIELD_CASTLE) return fieldUnit;
         cur_CastleUnit = fieldUnit;
-        bool skinned = skin_CastleUnit != null && skin_CastleUnit!.cur_Prefab != null;
+        bool skinned = skin_CastleUnit != null && skin_CastleUnit.cur_Prefab != null;
         if (fieldUnit.cur_Prefab != null)
-            foreach (var child in fieldUnit.cur_Prefab!.Transform.GetChildren()) child.SceneObject.SetActive(!skinned);
+            foreach (var child in fieldUnit.cur_Prefab.Transform.GetChildren()) child.SceneObject.SetActive(!skinned);
         if (!skinned) return fieldUnit;
         var skin = skin_CastleUnit!;
         skin.level = fieldUnit.level;
@@ -449,9 +449,9 @@ public sealed partial class FieldUnitManager
     /// <summary>The thumbnail of the castle as shown: the worn skin's picture, else the castle's model name and level.</summary>
     public string GetCastleSkinThumbnailName(string level)
     {
-        if (skin_CastleUnit != null && skin_CastleUnit!.CastleSkinData is { } skin) return skin.img;
+        if (skin_CastleUnit != null && skin_CastleUnit.CastleSkinData is { } skin) return skin.img;
         var castle = cur_CastleUnit != null ? cur_CastleUnit : GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
-        var row = castle != null ? castle!._unit_DB : null;
+        var row = castle != null ? castle._unit_DB : null;
         return (row is null ? "" : row.model_name) + level;
     }
 
@@ -467,15 +467,15 @@ public sealed partial class FieldUnitManager
         if (unit_type == FIELD_UNIT_TYPE.FIELD_INN)
         {
             var hotel = QVGachaManager.Instance;
-            if (hotel) hotel!.FreeGachaDisable();
+            if (hotel) hotel.FreeGachaDisable();
         }
-        var skin = nextCaslteSkinUnit != null && nextCaslteSkinUnit!.live_object ? nextCaslteSkinUnit.CastleSkinData : null;
+        var skin = nextCaslteSkinUnit != null && nextCaslteSkinUnit.live_object ? nextCaslteSkinUnit.CastleSkinData : null;
         if (skin is not null)
         {
             var building = GetUnitOfType(unit_type);
             if (building == null) return;
             if (SkinColumnOf(skin, unit_type) is null) return;
-            cur_Unit_Table[unit_type] = building!;
+            cur_Unit_Table[unit_type] = building;
             if (skin_Unit_Table.Remove(unit_type, out var earlier)) DeleteSkinUnit(earlier);
             var skinUnit = ChangeFieldUnit_AdditionalSkins(skin, (int)unit_type, building.unit_index);
             if (skinUnit == null)
@@ -483,7 +483,7 @@ public sealed partial class FieldUnitManager
                 SetShown(building.cur_Prefab, true);
                 return;
             }
-            skin_Unit_Table[unit_type] = skinUnit!;
+            skin_Unit_Table[unit_type] = skinUnit;
             SetShown(building.cur_Prefab, false);
             StartAniChangeAdditionalSkins(skinUnit, isStartAni, true);
         }
@@ -504,10 +504,10 @@ public sealed partial class FieldUnitManager
         if (!cur_Unit_Table.TryGetValue(type, out var building) || building == null) return null;
         string? model = SkinColumnOf(castleSkin, type);
         if (model is null) return null;
-        var own = building!;
+        var own = building;
         var obj = own.cur_Prefab;
-        var at = obj != null ? obj!.Transform.LocalPosition : CellPosition(own);
-        float angle = obj != null && obj!.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).LocalEulerAngles.Y : own.rotate_y;
+        var at = obj != null ? obj.Transform.LocalPosition : CellPosition(own);
+        float angle = obj != null && obj.Transform.ChildCount > 0 ? obj.Transform.GetChild(0).LocalEulerAngles.Y : own.rotate_y;
         var unit = SkinUnitSetUp(castleSkin, model, item_index, at, (int)MathF.Round(angle) % 360, own.level, item_index);
         if (unit == null) return null;
         unit.build_gold = own.build_gold;
@@ -519,7 +519,7 @@ public sealed partial class FieldUnitManager
     public void StartAniChangeAdditionalSkins(FieldUnit? unit, bool isStartAni, bool useCastleSkin)
     {
         if (unit == null) return;
-        var u = unit!;
+        var u = unit;
         u.UseCastleSkin = useCastleSkin;
         if (!isStartAni)
         {
@@ -531,6 +531,6 @@ public sealed partial class FieldUnitManager
         u.pro_befor_state = u.pro_state;
         u.pro_state = PRODUCT_STATE.UPGRADE_STATE_START;
         var gauge = NewUnitGauge(u);
-        if (gauge != null) gauge!.StartAdditionalSkinGauge(u);
+        if (gauge != null) gauge.StartAdditionalSkinGauge(u);
     }
 }

@@ -18,9 +18,9 @@ public sealed partial class FieldUnitManager
     public void ChangeWallLevel(FieldUnit? centerWallUnit)
     {
         if (centerWallUnit == null) return;
-        var (first, second) = WallLevelPieces(centerWallUnit!.level);
+        var (first, second) = WallLevelPieces(centerWallUnit.level);
         var script = centerWallUnit.ModelScript();
-        if (script != null) script!.SubModelSetActivePair(first, second);
+        if (script != null) script.SubModelSetActivePair(first, second);
     }
 
     /// <summary>The wall pieces shown at a level.</summary>
@@ -37,9 +37,9 @@ public sealed partial class FieldUnitManager
     {
         foreach (var u in _fieldUnitList)
         {
-            if (u == null || u!.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD) continue;
+            if (u == null || u.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD) continue;
             var comp = u.UnitObject();
-            if (comp != null) comp!.NoRoadIconCheck();
+            if (comp != null) comp.NoRoadIconCheck();
         }
     }
 
@@ -87,7 +87,7 @@ public sealed partial class FieldUnitManager
     public void ChangeFarmPrefab(FieldUnit? selFieldUnit, int unitIndex)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         if (unit.cur_farm_index > 0 && unit.cur_farm_index == unitIndex) return;
         if (!_fieldUnit_DB.TryGetValue(unitIndex, out var crop) || crop is null) return;
         unit.cur_farm_index = unitIndex == unit.unit_index ? 0 : unitIndex;
@@ -95,37 +95,37 @@ public sealed partial class FieldUnitManager
         if (crop.model_name is not { Length: > 0 } name) return;
         string suffix = ViewSuffix(unit._upgrade_DB.view);
         var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.UNIT, name + suffix, crop.bundle, suffix.Length);
-        if (template == null || unit.cur_Prefab == null || unit.cur_Prefab!.Transform.ChildCount == 0) return;
+        if (template == null || unit.cur_Prefab == null || unit.cur_Prefab.Transform.ChildCount == 0) return;
         var body = unit.cur_Prefab.Transform.GetChild(0);
         var care = unit.FriendCare_Prefab;
-        if (care != null) care!.Transform.SetParent(null, true);
+        if (care != null) care.Transform.SetParent(null, true);
         var current = FieldUnit.ModelTransform(unit.cur_Prefab);
         if (current != null)
         {
-            if (current!.ChildCount > 0)
+            if (current.ChildCount > 0)
             {
                 var collider = current.GetChild(0).SceneObject.GetComponent<Hollowmere.Engine.Scene3D.Collider>();
-                if (collider != null) collider!.Enabled = false;
+                if (collider != null) collider.Enabled = false;
             }
             current.SetParent(null, true);
             Destroy(current.SceneObject);
         }
-        var copy = Instantiate(template!);
+        var copy = Instantiate(template);
         copy.Transform.Position = unit.cur_Prefab.Transform.Position;
         var model = FieldUnit.ModelTransform(copy);
         if (model != null)
         {
-            unit.cur_farm_model = model!.SceneObject;
+            unit.cur_farm_model = model.SceneObject;
             model.SetParent(body, false);
             model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * -1f);
             model.LocalScale = Vector3.One;
             var script = model.SceneObject.GetComponent<unit_model_script>();
-            if (script != null) script!.InitAnimation();
+            if (script != null) script.InitAnimation();
         }
         Destroy(copy);
         if (care != null)
         {
-            care!.Transform.Position = body.Position;
+            care.Transform.Position = body.Position;
             care.Transform.SetParent(body, true);
         }
     }
@@ -141,7 +141,7 @@ public sealed partial class FieldUnitManager
     public void ChangeTowerDirect(FieldUnit? selFieldUnit)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         var user = UserDataManager.Instance;
         int floor = user.userTowerGameData.floorLevel;
         if (unit.level != floor)
@@ -154,12 +154,12 @@ public sealed partial class FieldUnitManager
             if (template == null) return;
             FieldInputManager.Instance.Reset_SelectObject();
             Destroy(unit.cur_Prefab);
-            var obj = Instantiate(template!);
+            var obj = Instantiate(template);
             unit.cur_Prefab = obj;
             PlaceSwapped(unit, obj, shadows: true);
         }
         var script = unit.ModelScript();
-        if (script != null) script!.UpdateTower(user.UserTowerLookLevel());
+        if (script != null) script.UpdateTower(user.UserTowerLookLevel());
     }
 
     private void PlaceSwapped(FieldUnit unit, SceneObject obj, bool shadows)
@@ -167,12 +167,12 @@ public sealed partial class FieldUnitManager
         obj.Transform.SetParent(fieldUnitObjGroup, false);
         obj.Transform.Position = CellPosition(unit);
         var script = unit.ModelScript();
-        if (script != null) script!.InitAnimation();
+        if (script != null) script.InitAnimation();
         ApplyOrientation(unit, turnBody: true, adjustEffect: false, lowerGround: false);
         var comp = obj.GetComponent<FieldUnitObject>();
-        if (!shadows && comp != null && (comp!.Shadows.Length > 0 || comp.ShadowsFlip.Length > 0)) comp.SetShadows(true);
-        if (unit._unit_DB is { chg_ani_type: 2 } && script != null) script!.SetModelRotate(unit.rotate_y);
-        if (comp != null) comp!.fieldUnit = unit;
+        if (!shadows && comp != null && (comp.Shadows.Length > 0 || comp.ShadowsFlip.Length > 0)) comp.SetShadows(true);
+        if (unit._unit_DB is { chg_ani_type: 2 } && script != null) script.SetModelRotate(unit.rotate_y);
+        if (comp != null) comp.fieldUnit = unit;
     }
 
     /// <summary>
@@ -182,7 +182,7 @@ public sealed partial class FieldUnitManager
     public void ChangeFieldUnitPrefabForFlip(FieldUnit? selFieldUnit, bool isChangeSkin)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         var old = unit.cur_Prefab;
         if (InstantiateUnitModel(unit, unit.rotate_y != 0 ? FlipSuffix : "") == null) return;
         Destroy(old);
@@ -190,12 +190,12 @@ public sealed partial class FieldUnitManager
         obj.Transform.SetParent(fieldUnitObjGroup, false);
         obj.Transform.Position = CellPosition(unit);
         var script = unit.ModelScript();
-        if (script != null) script!.InitAnimation();
+        if (script != null) script.InitAnimation();
         ApplyOrientation(unit, turnBody: false);
         var model = FieldUnit.ModelTransform(obj);
-        if (model != null) model!.LocalPosition = isChangeSkin ? Vector3.Zero : EditLift;
+        if (model != null) model.LocalPosition = isChangeSkin ? Vector3.Zero : EditLift;
         var comp = obj.GetComponent<FieldUnitObject>();
-        if (comp != null) comp!.fieldUnit = unit;
+        if (comp != null) comp.fieldUnit = unit;
         if (!isChangeSkin) FieldInputManager.Instance.SelectUnitObject(obj, e_EditMode.Reposition);
     }
 
@@ -203,26 +203,26 @@ public sealed partial class FieldUnitManager
     public void ChangeFieldUnitPrefabForTownSkin(FieldUnit? selFieldUnit)
     {
         if (selFieldUnit == null) return;
-        var unit = selFieldUnit!;
+        var unit = selFieldUnit;
         var script = unit.ModelScript();
-        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE && script != null) script!.CreateUnitAnimal(unit, unit.level, true);
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE && script != null) script.CreateUnitAnimal(unit, unit.level, true);
         var old = unit.cur_Prefab;
         if (InstantiateUnitModel(unit, ViewSuffix(unit._upgrade_DB.view)) == null) return;
         FieldInputManager.Instance.Reset_SelectObject();
         Destroy(old);
         PlaceSwapped(unit, unit.cur_Prefab!, shadows: false);
         var fresh = unit.ModelScript();
-        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && fresh != null) fresh!.CreateUnitNpcV3(false, unit);
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && fresh != null) fresh.CreateUnitNpcV3(false, unit);
         if (!RenewProductBalloon(unit)) return;
         var data = GameDataManager.Instance;
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_INN)
         {
             var gacha = QVGachaManager.Instance;
-            if (gacha) gacha!.FreeGachaCheck();
+            if (gacha) gacha.FreeGachaCheck();
         }
         if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_STORAGE or FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_LAB && unit._upgrade_DB.index > 0
             && data.castleFieldUnit != null)
-            data.castleFieldUnit!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+            data.castleFieldUnit.SendMessage(GameDataManager.UpgradeBalloonMethod);
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_TRADE) data.npcShopUnit = unit.cur_Prefab;
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD) data.whaleFieldUnit = unit.cur_Prefab;
     }

@@ -268,7 +268,7 @@ public sealed partial class FieldUnitManager
             _ => null,
         };
         var loader = LocalJsonCallManager.Instance;
-        string text = asset is null || !loader ? "" : loader!.ReadTable(asset);
+        string text = asset is null || !loader ? "" : loader.ReadTable(asset);
         if (text.Length > 0)
         {
             try

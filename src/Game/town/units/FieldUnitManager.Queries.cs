@@ -46,7 +46,7 @@ public sealed partial class FieldUnitManager
     public int GetFieldUnitIndexByGuid(string t_unit_guid)
     {
         var u = FieldUnitByGuid(t_unit_guid);
-        return u == null ? 0 : u!.unit_index;
+        return u == null ? 0 : u.unit_index;
     }
 
     /// <summary>The first placed unit of kind arrValue[0] at cell (arrValue[1], arrValue[2], arrValue[3]) as x, y, z; none for a shorter array.</summary>
@@ -125,7 +125,7 @@ public sealed partial class FieldUnitManager
     public SceneObject? FindPotalObj()
     {
         var portal = GetUnitOfType(FIELD_UNIT_TYPE.FIELD_POTAL);
-        return portal == null ? null : portal!.cur_Prefab;
+        return portal == null ? null : portal.cur_Prefab;
     }
 
     // ---- counts ----
@@ -174,7 +174,7 @@ public sealed partial class FieldUnitManager
     {
         var map = FieldMapManager.Instance;
         if (map == null) return -1;
-        return First(u => u.unit_index == t_unit_index && map!.Get_Map_ATT_FOG_value(u.pos_x, u.pos_z) == 2) != null ? 2 : -1;
+        return First(u => u.unit_index == t_unit_index && map.Get_Map_ATT_FOG_value(u.pos_x, u.pos_z) == 2) != null ? 2 : -1;
     }
 
     // ---- design data and names ----
@@ -201,14 +201,14 @@ public sealed partial class FieldUnitManager
     public string? FieldUnitModelNameByIndex(int unit_index)
     {
         var u = FieldUnitByIndex(unit_index);
-        return u == null ? null : u!._unit_DB?.model_name;
+        return u == null ? null : u._unit_DB?.model_name;
     }
 
     /// <summary>The name of the first placed unit of a kind, else of the kind's design row; none without either.</summary>
     public string? FieldUnitNameByIndex(int unit_index)
     {
         var u = FieldUnitByIndex(unit_index);
-        if (u != null && u!._unit_DB is not null) return u._unit_DB.name;
+        if (u != null && u._unit_DB is not null) return u._unit_DB.name;
         return _fieldUnit_DB.TryGetValue(unit_index, out var row) ? row?.name : null;
     }
 
@@ -243,7 +243,7 @@ public sealed partial class FieldUnitManager
         if (data.MasteryDataAllData.Count == 0)
         {
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.GetMasteryData();
+            if (loader) loader.GetMasteryData();
         }
         var result = new List<s_FieldUnitMasteryData>();
         foreach (var u in Placed())
@@ -265,7 +265,7 @@ public sealed partial class FieldUnitManager
     {
         var u = FieldUnitByGuid(t_unit_guid);
         if (u == null) return false;
-        u!.HeroReturned();
+        u.HeroReturned();
         return true;
     }
 

@@ -21,7 +21,7 @@ public sealed partial class FieldUnitManager
     public void InstanceUnitObjects()
     {
         var main = UIMain.Find();
-        if (main != null) main!.SetNoticeInit();
+        if (main != null) main.SetNoticeInit();
         var social = SocialShopManager.Instance;
         social.whaleShopNum = 0;
         social.dragonShopNum = 0;
@@ -49,7 +49,7 @@ public sealed partial class FieldUnitManager
         if (_fieldUnit_UI.Count == 0)
         {
             var loader = LocalJsonCallManager.Instance;
-            if (loader) loader!.GetFieldUnitUIData();
+            if (loader) loader.GetFieldUnitUIData();
         }
         foreach (var row in _fieldUnit_NetList)
         {
@@ -61,7 +61,7 @@ public sealed partial class FieldUnitManager
         var main = UIMain.Find();
         if (main != null)
         {
-            main!.SetPopulation();
+            main.SetPopulation();
             main.SetHappyPoint();
         }
         FieldUnitNoRoadIconCheck();
@@ -97,7 +97,7 @@ public sealed partial class FieldUnitManager
         unit.unit_index = design.unit_index;
         unit.unit_type = design.unit_type;
         var skins = TownSkinManager.Instance;
-        unit.cur_skin_index = skins != null ? skins!.GetCurTownSkinIndex(unit.unit_index) : 0;
+        unit.cur_skin_index = skins != null ? skins.GetCurTownSkinIndex(unit.unit_index) : 0;
         unit.slot3_cash = design.slot3_cash;
         unit.slot4_cash = design.slot4_cash;
         unit.slot5_cash = design.slot5_cash;
@@ -137,11 +137,11 @@ public sealed partial class FieldUnitManager
         bool roadOrWall = unit.unit_type is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL;
         if (obj != null)
         {
-            obj!.Transform.SetParent(roadOrWall ? fieldRoadObjGroup : fieldUnitObjGroup, false);
+            obj.Transform.SetParent(roadOrWall ? fieldRoadObjGroup : fieldUnitObjGroup, false);
             if (design.chg_ani_type == 2)
             {
                 var turned = unit.ModelScript();
-                if (turned != null) turned!.SetModelRotate(unit.rotate_y);
+                if (turned != null) turned.SetModelRotate(unit.rotate_y);
             }
             obj.Transform.Position = CellPosition(unit);
             ApplyOrientation(unit, turnBody: !flipModel);
@@ -152,9 +152,9 @@ public sealed partial class FieldUnitManager
         if (road) FieldMapManager.Instance.Set_Map_ATT_WEIGHT(unit.pos_x, unit.pos_z, 0);
 
         var comp = unit.UnitObject();
-        if (comp != null) comp!.fieldUnit = unit;
+        if (comp != null) comp.fieldUnit = unit;
         var script = unit.ModelScript();
-        if (script != null) script!.InitAnimation();
+        if (script != null) script.InitAnimation();
 
         bool built = IsBuilt(unit.CompletTime);
         var user = UserDataManager.Instance;
@@ -168,7 +168,7 @@ public sealed partial class FieldUnitManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
                 data.storageFieldUnit = obj;
-                if (unit._upgrade_DB.index > 0 && obj != null) obj!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                if (unit._upgrade_DB.index > 0 && obj != null) obj.SendMessage(GameDataManager.UpgradeBalloonMethod);
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V3:
                 if (_fieldUnit_HeroData.TryGetValue(r.unit_guid, out int hero))
@@ -186,10 +186,10 @@ public sealed partial class FieldUnitManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_CASTLE:
                 data.castleFieldUnit = obj;
-                if (unit._upgrade_DB.index > 0 && obj != null) obj!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                if (unit._upgrade_DB.index > 0 && obj != null) obj.SendMessage(GameDataManager.UpgradeBalloonMethod);
                 break;
             case FIELD_UNIT_TYPE.FIELD_BRICK_TOWER:
-                if (user.userTowerGameData.playCount > 0 && comp != null) comp!.ShowReadyGameTowerIcon();
+                if (user.userTowerGameData.playCount > 0 && comp != null) comp.ShowReadyGameTowerIcon();
                 break;
         }
 
@@ -209,7 +209,7 @@ public sealed partial class FieldUnitManager
         if (road)
         {
             var model = FieldUnit.ModelTransform(unit.cur_Prefab);
-            if (script != null && model != null) script!.RoadSubSetActiveByOrder(model!.SceneObject, true, unit.level);
+            if (script != null && model != null) script.RoadSubSetActiveByOrder(model.SceneObject, true, unit.level);
         }
         else if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_WALL) ChangeWallLevel(unit);
 
@@ -234,7 +234,7 @@ public sealed partial class FieldUnitManager
     {
         var gauge = NewUnitGauge(unit, myTown);
         unit.build_stage = 0;
-        if (gauge != null) gauge!.UpdateBuildingGauge(unit);
+        if (gauge != null) gauge.UpdateBuildingGauge(unit);
     }
 
     /// <summary>Makes the unit's HUD gauge in the drop group (panel alpha 1 in the own town, 0 in a friend's) and keeps it in <see cref="FieldUnit.UnitGauge_Prefab"/>.</summary>
@@ -242,10 +242,10 @@ public sealed partial class FieldUnitManager
     {
         var ui = UiManager.Instance;
         if (!ui) return null;
-        unit.UnitGauge_Prefab = ui!.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, UnitGaugeTemplate);
+        unit.UnitGauge_Prefab = ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, UnitGaugeTemplate);
         if (unit.UnitGauge_Prefab == null) return null;
-        var panel = unit.UnitGauge_Prefab!.GetComponent<Hollowmere.Engine.Ui.UiPanel>();
-        if (panel != null) panel!.Alpha = myTown ? 1f : 0f;
+        var panel = unit.UnitGauge_Prefab.GetComponent<Hollowmere.Engine.Ui.UiPanel>();
+        if (panel != null) panel.Alpha = myTown ? 1f : 0f;
         return unit.UnitGauge_Prefab.GetComponent<UnitGauge>();
     }
 
@@ -258,14 +258,14 @@ public sealed partial class FieldUnitManager
                 if (unit.cur_hero_user_index > 0)
                 {
                     ShowLabHero(unit);
-                    if (script != null) script!.Call_CheckAniState(unit, 0);
+                    if (script != null) script.Call_CheckAniState(unit, 0);
                 }
                 break;
             case FIELD_UNIT_TYPE.FIELD_MARKET:
                 SetMarketInterior(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_EXCHANGE:
-                if (script != null) script!.CreateExchangeNpc(unit);
+                if (script != null) script.CreateExchangeNpc(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_HOUSE or FIELD_UNIT_TYPE.FIELD_JOIN_DECO:
                 UserDataManager.Instance.AddHappyPoint(design.hp_point, true, false);
@@ -281,15 +281,15 @@ public sealed partial class FieldUnitManager
             case FIELD_UNIT_TYPE.FIELD_ROULETTE:
                 if (script != null)
                 {
-                    script!.Call_CheckAniState(unit, 0);
+                    script.Call_CheckAniState(unit, 0);
                     script.PlayRouletteAction();
                 }
                 break;
             case FIELD_UNIT_TYPE.FIELD_ACHIEVE:
-                if (script != null) script!.PlayAction();
+                if (script != null) script.PlayAction();
                 break;
             default:
-                if (script != null) script!.PlayIdle();
+                if (script != null) script.PlayIdle();
                 break;
         }
 
@@ -301,7 +301,7 @@ public sealed partial class FieldUnitManager
         }
         else if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_BRICK_TOWER)
         {
-            if (script != null) script!.UpdateTower(UserDataManager.Instance.UserTowerLookLevel());
+            if (script != null) script.UpdateTower(UserDataManager.Instance.UserTowerLookLevel());
             ChangeTowerDirect(unit);
         }
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_TRADE && myTown)
@@ -361,17 +361,17 @@ public sealed partial class FieldUnitManager
         unit.pMtrlData = slots;
 
         var script = unit.ModelScript();
-        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && script != null) script!.CreateUnitNpcV3(false, unit);
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && script != null) script.CreateUnitNpcV3(false, unit);
         if (restored == 0)
         {
             if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V10)
             {
                 var comp = unit.UnitObject();
-                if (myTown && comp != null) _needProductV10List.Add(comp!);
+                if (myTown && comp != null) _needProductV10List.Add(comp);
             }
             else if (script != null)
             {
-                script!.PlayZzzEffect(SleepHeight(unit), unit.unit_index);
+                script.PlayZzzEffect(SleepHeight(unit), unit.unit_index);
                 script.PlayIdle();
             }
             return;
@@ -409,7 +409,7 @@ public sealed partial class FieldUnitManager
             if (elephant == 0) data.elephantFieldUnit1 = unit.cur_Prefab;
             else if (elephant == 1) data.elephantFieldUnit2 = unit.cur_Prefab;
             else data.elephantFieldUnit3 = unit.cur_Prefab;
-            if (unit.cur_Prefab != null && unit.cur_Prefab!.Transform.ChildCount > 0)
+            if (unit.cur_Prefab != null && unit.cur_Prefab.Transform.ChildCount > 0)
                 unit.cur_Prefab.Transform.GetChild(0).LocalRotation = Quaternion.Identity;
         }
         else if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_BOARD)

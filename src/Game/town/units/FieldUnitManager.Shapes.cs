@@ -36,7 +36,7 @@ public sealed partial class FieldUnitManager
     public int IsRoadSide(int map_x, int map_z, int unit_index)
     {
         foreach (var u in _fieldRoadList)
-            if (u != null && u!.pos_x == map_x && u.pos_z == map_z && u.unit_index == unit_index) return 1;
+            if (u != null && u.pos_x == map_x && u.pos_z == map_z && u.unit_index == unit_index) return 1;
         return 0;
     }
 
@@ -44,7 +44,7 @@ public sealed partial class FieldUnitManager
     public int IsWallSide(int map_x, int map_z, int wall_group)
     {
         foreach (var u in _fieldWallList)
-            if (u != null && u!.pos_x == map_x && u.pos_z == map_z && u._unit_DB is { } row && row.wall_group == wall_group) return 1;
+            if (u != null && u.pos_x == map_x && u.pos_z == map_z && u._unit_DB is { } row && row.wall_group == wall_group) return 1;
         return 0;
     }
 
@@ -58,13 +58,13 @@ public sealed partial class FieldUnitManager
     public SceneObject? GetRoadPrefab(int map_x, int map_z)
     {
         var road = GetRoadFieldUnit(map_x, map_z);
-        return road == null ? null : road!.cur_Prefab;
+        return road == null ? null : road.cur_Prefab;
     }
 
     private static FieldUnit? FirstOnCell(List<FieldUnit> list, int x, int z)
     {
         foreach (var u in list)
-            if (u != null && u!.pos_x == x && u.pos_z == z) return u;
+            if (u != null && u.pos_x == x && u.pos_z == z) return u;
         return null;
     }
 
@@ -95,7 +95,7 @@ public sealed partial class FieldUnitManager
     public void ChangeAsideRoad(FieldUnit? centerRoadUnit, bool compute_child)
     {
         if (centerRoadUnit == null) return;
-        var u = centerRoadUnit!;
+        var u = centerRoadUnit;
         var n = RoadNeighbours(u);
         u.rotate_y = 0;
         u.level = RoadShape(n[0], n[1], n[2], n[3]);
@@ -108,7 +108,7 @@ public sealed partial class FieldUnitManager
     public void ChangeAsideWall(FieldUnit? centerWallUnit, bool compute_child)
     {
         if (centerWallUnit == null) return;
-        var w = centerWallUnit!;
+        var w = centerWallUnit;
         var n = WallNeighbours(w);
         w.rotate_y = 0;
         bool any = n[0] || n[1] || n[2] || n[3];
@@ -123,7 +123,7 @@ public sealed partial class FieldUnitManager
     public void ChangeAsideJoinDeco(FieldUnit? centerDecoUnit)
     {
         if (centerDecoUnit == null) return;
-        var d = centerDecoUnit!;
+        var d = centerDecoUnit;
         int group = d._unit_DB is null ? 0 : d._unit_DB.wall_group;
         int s = d._unit_DB is null ? 1 : d._unit_DB.build_size_x;
         int x = d.pos_x, z = d.pos_z;
@@ -143,7 +143,7 @@ public sealed partial class FieldUnitManager
     public void ReverseAsideRoad(FieldUnit? centerRoadUnit)
     {
         if (centerRoadUnit == null) return;
-        var c = centerRoadUnit!;
+        var c = centerRoadUnit;
         var n = RoadNeighbours(c);
         if (!(n[0] || n[1] || n[2] || n[3])) return;
         VisitNeighbours(c, n, GetRoadFieldUnit, nb => ChangeAsideRoad(nb, false));
@@ -153,7 +153,7 @@ public sealed partial class FieldUnitManager
     public void ReverseAsideWall(FieldUnit? centerWallUnit)
     {
         if (centerWallUnit == null) return;
-        var c = centerWallUnit!;
+        var c = centerWallUnit;
         ShowArms(c, false, false);
         var n = WallNeighbours(c);
         if (!(n[0] || n[1] || n[2] || n[3])) return;
@@ -167,7 +167,7 @@ public sealed partial class FieldUnitManager
             if (!present[i]) continue;
             var nb = find(c.pos_x + NeighbourOrder[i].Dx, c.pos_z + NeighbourOrder[i].Dz);
             if (nb == null) continue;
-            bool known = _reverse_FindDic.ContainsKey(nb!.local_guid);
+            bool known = _reverse_FindDic.ContainsKey(nb.local_guid);
             reshape(nb);
             if (known) ReverseFindListUpdate(nb);
             else ReverseFindListAdd(nb);
@@ -178,7 +178,7 @@ public sealed partial class FieldUnitManager
     public void ReverseFindListAdd(FieldUnit? selectRoadUnit)
     {
         if (selectRoadUnit == null) return;
-        var u = selectRoadUnit!;
+        var u = selectRoadUnit;
         u.old_rotate_y = u.rotate_y;
         if (_replace_SelectDic.ContainsKey(u.local_guid)) return;
         // One entry per neighbour, however often it is reshaped.
@@ -190,22 +190,22 @@ public sealed partial class FieldUnitManager
     public void ReverseFindListUpdate(FieldUnit? selectRoadUnit)
     {
         if (selectRoadUnit == null) return;
-        selectRoadUnit!.old_rotate_y = selectRoadUnit.rotate_y;
+        selectRoadUnit.old_rotate_y = selectRoadUnit.rotate_y;
     }
 
     /// <summary>Unturns a road's body and shows the variant of its shape.</summary>
     private static void ShowRoadShape(FieldUnit u)
     {
-        if (u.cur_Prefab == null || u.cur_Prefab!.Transform.ChildCount == 0) return;
+        if (u.cur_Prefab == null || u.cur_Prefab.Transform.ChildCount == 0) return;
         u.cur_Prefab.Transform.GetChild(0).Rotation = Quaternion.Identity;
         var model = FieldUnit.ModelTransform(u.cur_Prefab);
         var script = u.ModelScript();
-        if (script != null && model != null) script!.RoadSubSetActiveByOrder(model!.SceneObject, true, u.level);
+        if (script != null && model != null) script.RoadSubSetActiveByOrder(model.SceneObject, true, u.level);
     }
 
     private static void ShowArms(FieldUnit u, bool arm1, bool arm2)
     {
         var script = u.ModelScript();
-        if (script != null) script!.SubModelSetActivePair(arm1, arm2);
+        if (script != null) script.SubModelSetActivePair(arm1, arm2);
     }
 }

@@ -92,9 +92,9 @@ public sealed partial class FieldUnitManager
     /// </summary>
     public void BuildShopNewMarkCheck()
     {
-        var main = uiMain != null ? uiMain!.GetComponent<UIMain>() : null;
+        var main = uiMain != null ? uiMain.GetComponent<UIMain>() : null;
         var skins = TownSkinManager.Instance;
-        if (_fieldUnitShop_DB.Values.Any(r => r.new_state == 1) || (skins != null && skins!.GetAllTownSkinNewState()))
+        if (_fieldUnitShop_DB.Values.Any(r => r.new_state == 1) || (skins != null && skins.GetAllTownSkinNewState()))
         {
             ShowTags(main, true, false, false);
             return;
@@ -108,7 +108,7 @@ public sealed partial class FieldUnitManager
             if (upgradable && inInventory) break;
             var info = citizens.GetVipInfoData(v.vip_index);
             if (info.event_type == 1) continue;
-            if (castle!.level >= info.castle_lv && info.ui_ok != 0 && PlayerLevel >= info.user_lv && v.newState) newVip = true;
+            if (castle.level >= info.castle_lv && info.ui_ok != 0 && PlayerLevel >= info.user_lv && v.newState) newVip = true;
             var grades = info.grade_data;
             if (grades is not null && v.vip_grade > 0 && v.vip_grade < grades.Count && v.vip_get_count >= grades[v.vip_grade - 1].up_count) upgradable = true;
             if (v.vip_inven_type is 1 or 2) inInventory = true;
@@ -122,7 +122,7 @@ public sealed partial class FieldUnitManager
     private static void ShowTags(UIMain? main, bool build, bool upgrade, bool citizen)
     {
         if (main == null) return;
-        main!.ShowBuildTag(build);
+        main.ShowBuildTag(build);
         main.ShowBuildUpgradeTag(upgrade);
         main.ShowFieldCharTag(citizen);
     }
@@ -173,7 +173,7 @@ public sealed partial class FieldUnitManager
     {
         var result = new List<s_StructNameInfo>();
         var production = ProductManager.Instance;
-        if (production != null) result.AddRange(production!.GetFarmProductDataLevelList(t_level));
+        if (production != null) result.AddRange(production.GetFarmProductDataLevelList(t_level));
         var data = GameDataManager.Instance;
         var packages = data.CashShopPackageList;
         bool anyPackage = false;
@@ -190,8 +190,8 @@ public sealed partial class FieldUnitManager
         }
         if (anyPackage)
         {
-            var main = uiMain != null ? uiMain!.GetComponent<UIMain>() : null;
-            if (main != null && main!.packageShopCheck != null) main.packageShopCheck!.SetActive(true);
+            var main = uiMain != null ? uiMain.GetComponent<UIMain>() : null;
+            if (main != null && main.packageShopCheck != null) main.packageShopCheck.SetActive(true);
         }
         foreach (var row in _fieldUnitShop_DB.Values)
         {
@@ -221,7 +221,7 @@ public sealed partial class FieldUnitManager
     /// </summary>
     public List<FieldUnitShopData_DB> BuildingList(int state, UIBuilding? uiBuild)
     {
-        if (uiBuild != null) Array.Clear(uiBuild!.tabNewState);
+        if (uiBuild != null) Array.Clear(uiBuild.tabNewState);
         var now = ServerTimeSource.Now(World);
         var list = new List<FieldUnitShopData_DB>();
         foreach (var row in _fieldUnitShop_DB.Values)
@@ -231,7 +231,7 @@ public sealed partial class FieldUnitManager
             bool onSale = row.unit_att_type != FieldUnitShopData_DB.SeasonBuildCategory
                 || (now > row.seasonBuildStartTimeDate && now < row.seasonBuildEndTimeDate);
             if (inTab && row.shop > 0 && onSale) list.Add(row);
-            if (uiBuild != null && row.new_state > 0) MarkTab(uiBuild!, row.unit_att_type);
+            if (uiBuild != null && row.new_state > 0) MarkTab(uiBuild, row.unit_att_type);
         }
         return list;
     }
@@ -271,7 +271,7 @@ public sealed partial class FieldUnitManager
     {
         if (uiBuild != null)
             foreach (var row in _fieldUnitShop_DB.Values)
-                if (row.new_state > 0) MarkTab(uiBuild!, row.unit_att_type);
+                if (row.new_state > 0) MarkTab(uiBuild, row.unit_att_type);
         return new List<FieldCastleSkinData_DB>();
     }
 

@@ -25,7 +25,7 @@ public sealed partial class FieldUnitManager
     public void Load_UnitData_UI()
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.GetFieldUnitUIData();
+        if (loader) loader.GetFieldUnitUIData();
     }
 
     /// <summary>
@@ -68,7 +68,7 @@ public sealed partial class FieldUnitManager
     public void Thread_Load_UnitShopData_DB()
     {
         var loader = LocalJsonCallManager.Instance;
-        if (loader) loader!.ThreadGetUnitShopData();
+        if (loader) loader.ThreadGetUnitShopData();
     }
 
     /// <summary>
@@ -117,7 +117,7 @@ public sealed partial class FieldUnitManager
     public void Load_DungeonMapData_DB()
     {
         var loader = LocalJsonCallManager.Instance;
-        string text = loader ? loader!.ReadTable(DungeonMapTable) : "";
+        string text = loader ? loader.ReadTable(DungeonMapTable) : "";
         try
         {
             using var doc = JsonDocument.Parse(text);

@@ -53,7 +53,7 @@ public sealed partial class FieldUnitManager
     {
         var loader = LocalJsonCallManager.Instance;
         if (!loader) return;
-        loader!.LoadNow(LocalJsonCallManager.CastleSkinTable, doc =>
+        loader.LoadNow(LocalJsonCallManager.CastleSkinTable, doc =>
         {
             var table = LocalJsonCallManager.ReadCastleSkinRows(doc);
             _fieldCastleSkin_DB.Clear();

@@ -147,7 +147,7 @@ public sealed partial class FieldUnitManager : Component
             _recordHolder = new SceneObject(World, "FieldUnitRecords");
             _recordHolder.Transform.SetParent(Transform, false);
         }
-        return _recordHolder!;
+        return _recordHolder;
     }
 
     /// <summary>
@@ -157,8 +157,8 @@ public sealed partial class FieldUnitManager : Component
     /// </summary>
     public bool DeleteFieldUnit(FieldUnit? DelFieldUnit)
     {
-        if (DelFieldUnit == null || !DelFieldUnit!.live_object) return false;
-        var u = DelFieldUnit!;
+        if (DelFieldUnit == null || !DelFieldUnit.live_object) return false;
+        var u = DelFieldUnit;
         Destroy(u.cur_Prefab);
         u.cur_Prefab = null;
         Destroy(u.cur_AnimalPrefab);
@@ -181,7 +181,7 @@ public sealed partial class FieldUnitManager : Component
         for (int i = 0; i < _fieldUnitList.Count; i++)
         {
             var u = _fieldUnitList[i];
-            if (u == null || u!.guid != guid) continue;
+            if (u == null || u.guid != guid) continue;
             _fieldUnitList.RemoveAt(i);
             return true;
         }
@@ -197,9 +197,9 @@ public sealed partial class FieldUnitManager : Component
         while (_fieldUnitList.Count > 0)
         {
             var u = _fieldUnitList[0];
-            if (u != null && u!._unit_DB is { } row && row.unit_type is FIELD_UNIT_TYPE.FIELD_BOARD or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1
+            if (u != null && u._unit_DB is { } row && row.unit_type is FIELD_UNIT_TYPE.FIELD_BOARD or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1
                     or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3 && u.cur_Prefab != null)
-                u.cur_Prefab!.SendMessage("StopAI");
+                u.cur_Prefab.SendMessage("StopAI");
             DeleteFieldUnit(u);
             _fieldUnitList.RemoveAt(0);
         }
@@ -221,7 +221,7 @@ public sealed partial class FieldUnitManager : Component
     private static void DestroyChildren(Transform? group)
     {
         if (group == null) return;
-        foreach (var child in group!.GetChildren().ToArray()) Destroy(child.SceneObject);
+        foreach (var child in group.GetChildren().ToArray()) Destroy(child.SceneObject);
     }
 
     /// <summary>Empties the pool; its records are destroyed.</summary>
@@ -260,9 +260,9 @@ public sealed partial class FieldUnitManager : Component
         if (cur_UIBuildingTime == null)
         {
             var ui = UiManager.Instance;
-            var root = ui ? ui!.GetUiRoot2D() : null;
-            var found = root != null ? root!.Transform.Find(BuildingTimeName) : null;
-            cur_UIBuildingTime = found != null ? found!.SceneObject : null;
+            var root = ui ? ui.GetUiRoot2D() : null;
+            var found = root != null ? root.Transform.Find(BuildingTimeName) : null;
+            cur_UIBuildingTime = found != null ? found.SceneObject : null;
         }
     }
 
@@ -277,21 +277,21 @@ public sealed partial class FieldUnitManager : Component
         var found = World.FindWithTag(tag);
         if (found == null) return null;
         KeepAcrossScenes(found);
-        return found!.Transform;
+        return found.Transform;
     }
 
     /// <summary>The main HUD panel and its child "Menu".</summary>
     public void SetMainUI()
     {
         var ui = UiManager.Instance;
-        if (ui) SetMainUiFrom(ui!.GetUIPanelGameObject(e_UiPanel.Main, false));
+        if (ui) SetMainUiFrom(ui.GetUIPanelGameObject(e_UiPanel.Main, false));
     }
 
     private void SetMainUiFrom(SceneObject? main)
     {
         uiMain = main;
-        var menu = main != null ? main!.Transform.Find("Menu") : null;
-        uiMenu = menu != null ? menu!.SceneObject : null;
+        var menu = main != null ? main.Transform.Find("Menu") : null;
+        uiMenu = menu != null ? menu.SceneObject : null;
     }
 
     /// <summary>Reloads the no-road marker, the main HUD and its menu, and finds the scene parents when missing.</summary>
@@ -316,8 +316,8 @@ public sealed partial class FieldUnitManager : Component
     {
         cur_CastleUnit = GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (cur_CastleUnit == null) return;
-        var castle = cur_CastleUnit!;
-        if (cur_FieldUnit != null && cur_FieldUnit!.cur_Prefab != castle.cur_Prefab && cur_FieldUnit.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE)
+        var castle = cur_CastleUnit;
+        if (cur_FieldUnit != null && cur_FieldUnit.cur_Prefab != castle.cur_Prefab && cur_FieldUnit.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE)
             DeleteFieldUnit(cur_FieldUnit);
         ShowWithBody(castle.cur_Prefab);
         skin_CastleUnit = null;
@@ -326,21 +326,21 @@ public sealed partial class FieldUnitManager : Component
     /// <summary>Shows the castle-skin preview again, or the placed castle when there is none.</summary>
     public void ShowSkinCastle()
     {
-        if (skin_CastleUnit == null || skin_CastleUnit!.cur_Prefab == null)
+        if (skin_CastleUnit == null || skin_CastleUnit.cur_Prefab == null)
         {
             ShowCurCastle();
             return;
         }
-        var skin = skin_CastleUnit!;
-        if (cur_FieldUnit != null && cur_FieldUnit!.cur_Prefab != skin.cur_Prefab && cur_FieldUnit.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE)
+        var skin = skin_CastleUnit;
+        if (cur_FieldUnit != null && cur_FieldUnit.cur_Prefab != skin.cur_Prefab && cur_FieldUnit.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE)
             DeleteFieldUnit(cur_FieldUnit);
-        skin.cur_Prefab!.SetActive(true);
+        skin.cur_Prefab.SetActive(true);
     }
 
     private static void ShowWithBody(SceneObject? obj)
     {
         if (obj == null) return;
-        obj!.SetActive(true);
+        obj.SetActive(true);
         if (obj.Transform.ChildCount > 0) obj.Transform.GetChild(0).SceneObject.SetActive(true);
     }
 
@@ -353,7 +353,7 @@ public sealed partial class FieldUnitManager : Component
     public void HideAllFieldUnitGroup(bool _state)
     {
         if (fieldUnitObjGroup == null) return;
-        var group = fieldUnitObjGroup!;
+        var group = fieldUnitObjGroup;
         var lowered = new Vector3(0f, -EditModeDrop, 0f);
         if (_state && group.LocalPosition == Vector3.Zero)
         {
@@ -373,9 +373,9 @@ public sealed partial class FieldUnitManager : Component
         var grid = FieldUnitGrid.Instance;
         foreach (var u in _fieldUnitList)
         {
-            if (u == null || u!._unit_DB is not { } row) continue;
+            if (u == null || u._unit_DB is not { } row) continue;
             if (u.unit_type is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL || u.cur_Prefab == null) continue;
-            var t = u.cur_Prefab!.Transform;
+            var t = u.cur_Prefab.Transform;
             if (row.moving != 0) grid.MakeUnitGrid(t.Position, row.build_size_x, row.build_size_z, u.rotate_y, row.ground);
             else t.LocalPosition += new Vector3(0f, EditModeDrop, 0f);
         }
@@ -386,8 +386,8 @@ public sealed partial class FieldUnitManager : Component
     {
         foreach (var u in _fieldUnitList)
         {
-            if (u == null || u!._unit_DB is not { } row || row.moving != 0 || u.cur_Prefab == null) continue;
-            u.cur_Prefab!.Transform.LocalPosition -= new Vector3(0f, EditModeDrop, 0f);
+            if (u == null || u._unit_DB is not { } row || row.moving != 0 || u.cur_Prefab == null) continue;
+            u.cur_Prefab.Transform.LocalPosition -= new Vector3(0f, EditModeDrop, 0f);
         }
     }
 
@@ -395,7 +395,7 @@ public sealed partial class FieldUnitManager : Component
     public void HideAllFieldRoadGroup(bool _state)
     {
         if (fieldRoadObjGroup == null) return;
-        fieldRoadObjGroup!.LocalPosition = _state ? new Vector3(0f, -EditModeDrop, 0f) : Vector3.Zero;
+        fieldRoadObjGroup.LocalPosition = _state ? new Vector3(0f, -EditModeDrop, 0f) : Vector3.Zero;
     }
 
     // ---- group edits of roads and walls (the part the placement replies need) ----
@@ -411,7 +411,7 @@ public sealed partial class FieldUnitManager : Component
         foreach (var member in _replace_SelectList.Skip(1).ToArray())
         {
             if (member == null) continue;
-            DeleteFieldUnitByGuid(member!.guid);
+            DeleteFieldUnitByGuid(member.guid);
             DeleteFieldUnit(member);
         }
         _replace_SearchedDic.Clear();

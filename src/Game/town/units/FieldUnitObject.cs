@@ -60,16 +60,16 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void SetShadows(bool flag)
     {
         foreach (var s in Shadows)
-            if (s != null) s!.SetActive(flag);
+            if (s != null) s.SetActive(flag);
         foreach (var s in ShadowsFlip)
-            if (s != null) s!.SetActive(!flag);
+            if (s != null) s.SetActive(!flag);
     }
 
     /// <summary>Moves the rotation-dependent effect to its turned offset (true) or back to zero; only for models that have one.</summary>
     public void AdjustEffect(bool rotate)
     {
         if (!OnAdjustEffect || AdjustTargetTM == null) return;
-        AdjustTargetTM!.LocalPosition = rotate ? AdjustValue : Vector3.Zero;
+        AdjustTargetTM.LocalPosition = rotate ? AdjustValue : Vector3.Zero;
     }
 
     /// <summary>The effect offset for a rotation in degrees: turned for any rotation but 0.</summary>
@@ -86,11 +86,11 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
         if (Transform.ChildCount != 1 || fieldUnit == null) return;
         var frame = Transform.GetChild(0);
         if (frame.ChildCount == 0) return;
-        var unit = fieldUnit!;
+        var unit = fieldUnit;
         var row = unit._unit_DB;
         int view = row is null || row.upgrading < 1 ? 1 : unit._upgrade_DB.view;
         var skins = TownSkinManager.Instance;
-        bool isSkin = skins != null && !skins!.IsCreateDefaultTownSkin(unit.cur_skin_index);
+        bool isSkin = skins != null && !skins.IsCreateDefaultTownSkin(unit.cur_skin_index);
         SubModelShaderChange(frame.GetChild(0), shd_type, row is null ? 0 : row.bundle, view, isSkin);
     }
 
@@ -111,15 +111,15 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
                 var r = child.SceneObject.GetComponent<MeshRenderer>();
                 if (r == null) return false;
                 if (IsShadowOrWater(name)) continue;
-                if (shd_type == 0) Restore(r!, bundle, MaterialSuffix(view, isSkin), isSkin);
-                else Tint(r!, shd_type);
+                if (shd_type == 0) Restore(r, bundle, MaterialSuffix(view, isSkin), isSkin);
+                else Tint(r, shd_type);
             }
             else if (name.StartsWith("work", StringComparison.Ordinal))
             {
                 var r = child.SceneObject.GetComponent<MeshRenderer>();
                 if (r == null) return false;
-                if (shd_type == 0) RestoreWork(r!);
-                else Tint(r!, shd_type);
+                if (shd_type == 0) RestoreWork(r);
+                else Tint(r, shd_type);
             }
             else if (name.StartsWith("axis", StringComparison.Ordinal))
             {
@@ -179,52 +179,52 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
 
     private FieldUnitObject? StageObject()
     {
-        if (fieldUnit == null || fieldUnit!.cur_StagePrefab == null) return null;
-        return fieldUnit.cur_StagePrefab!.GetComponent<FieldUnitObject>();
+        if (fieldUnit == null || fieldUnit.cur_StagePrefab == null) return null;
+        return fieldUnit.cur_StagePrefab.GetComponent<FieldUnitObject>();
     }
 
     private unit_model_script? StageScript()
     {
         if (fieldUnit == null) return null;
-        var model = FieldUnit.ModelTransform(fieldUnit!.cur_StagePrefab);
-        return model == null ? null : model!.SceneObject.GetComponent<unit_model_script>();
+        var model = FieldUnit.ModelTransform(fieldUnit.cur_StagePrefab);
+        return model == null ? null : model.SceneObject.GetComponent<unit_model_script>();
     }
 
     /// <summary>Puts the stage model at the world position of the unit's model.</summary>
     public void MovePositionForStage()
     {
-        if (fieldUnit == null || fieldUnit!.cur_StagePrefab == null) return;
-        fieldUnit.cur_StagePrefab!.Transform.Position = Transform.Position;
+        if (fieldUnit == null || fieldUnit.cur_StagePrefab == null) return;
+        fieldUnit.cur_StagePrefab.Transform.Position = Transform.Position;
     }
 
     public void ChangeShaderForStage(int shd_type)
     {
         var stage = StageObject();
-        if (stage != null) stage!.ChangeShader(shd_type);
+        if (stage != null) stage.ChangeShader(shd_type);
     }
 
     public void ANI_TOUCH_ForStage()
     {
         var s = StageScript();
-        if (s != null) s!.PlayTouch();
+        if (s != null) s.PlayTouch();
     }
 
     public void ANI_UP_ForStage()
     {
         var s = StageScript();
-        if (s != null) s!.PlayUp();
+        if (s != null) s.PlayUp();
     }
 
     public void ANI_DOWN_ForStage()
     {
         var s = StageScript();
-        if (s != null) s!.PlayDown();
+        if (s != null) s.PlayDown();
     }
 
     public void Call_CheckAniState_ForStage(int state)
     {
         var s = StageScript();
-        if (s != null) s!.Call_CheckAniState(fieldUnit, state);
+        if (s != null) s.Call_CheckAniState(fieldUnit, state);
     }
 
     // ---- balloons ----
@@ -232,7 +232,7 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     /// <summary>Destroys the unit's status balloon at once and forgets it.</summary>
     public void DeleteBalloonVisible()
     {
-        if (fieldUnit == null || fieldUnit!.ItemBalloonBack_Prefab == null) return;
+        if (fieldUnit == null || fieldUnit.ItemBalloonBack_Prefab == null) return;
         DestroyNow(fieldUnit.ItemBalloonBack_Prefab);
         fieldUnit.ItemBalloonBack_Prefab = null;
     }
@@ -241,8 +241,8 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void SetBalloonVisible(bool value)
     {
         if (fieldUnit == null) return;
-        if (fieldUnit!.UpgradeArrow != null) fieldUnit.UpgradeArrow!.SetActive(value);
-        if (fieldUnit.ItemBalloonBack_Prefab != null) fieldUnit.ItemBalloonBack_Prefab!.SetActive(value);
+        if (fieldUnit.UpgradeArrow != null) fieldUnit.UpgradeArrow.SetActive(value);
+        if (fieldUnit.ItemBalloonBack_Prefab != null) fieldUnit.ItemBalloonBack_Prefab.SetActive(value);
     }
 
     /// <summary>Shows the balloon of a friend's help on an order building.</summary>
@@ -259,7 +259,7 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void ResetOldPos()
     {
         if (fieldUnit == null) return;
-        fieldUnit!.old_pos_x = -1;
+        fieldUnit.old_pos_x = -1;
         fieldUnit.old_pos_z = -1;
     }
 
@@ -270,15 +270,15 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void DirectCheckDoorLootAtRoad()
     {
         if (fieldUnit == null) return;
-        var u = fieldUnit!;
+        var u = fieldUnit;
         if (u.pos_x == u.old_pos_x && u.pos_z == u.old_pos_z && u.rotate_y == u.old_rotate_y) return;
         if (u.old_pos_x == -1 && u.old_pos_z == -1) Remember(u);
         int sx = u._unit_DB is null ? 0 : u._unit_DB.build_size_x;
         int sz = u._unit_DB is null ? 0 : u._unit_DB.build_size_z;
         var map = FieldMapManager.Instance;
-        if (map != null) map!.CleanLookAtRoad(SceneObject, sx, sz, u.old_rotate_y, u.old_pos_x, u.old_pos_z);
+        if (map != null) map.CleanLookAtRoad(SceneObject, sx, sz, u.old_rotate_y, u.old_pos_x, u.old_pos_z);
         Remember(u);
-        u.IsLookAtRoad = map != null && map!.IsObjectLookAtRoad(SceneObject, sx, sz, u.rotate_y, u.pos_x, u.pos_z);
+        u.IsLookAtRoad = map != null && map.IsObjectLookAtRoad(SceneObject, sx, sz, u.rotate_y, u.pos_x, u.pos_z);
     }
 
     private static void Remember(FieldUnit u)
@@ -298,7 +298,7 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void NoRoadIconCheck()
     {
         if (fieldUnit == null) return;
-        var u = fieldUnit!;
+        var u = fieldUnit;
         if (u.timeSpan.TotalSeconds > 0) return;
         switch (u.unit_type)
         {
@@ -320,7 +320,7 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void ReplayZZZ()
     {
         if (fieldUnit == null) return;
-        var u = fieldUnit!;
+        var u = fieldUnit;
         var script = u.ModelScript();
         if (script == null) return;
         int aniType = u._unit_DB is null ? 0 : u._unit_DB.chg_ani_type;
@@ -330,8 +330,8 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
             if (slot.material_index <= 0) continue;
             if (slot.MtrlTimeSpan <= TimeSpan.Zero)
             {
-                if (aniType < 1) script!.PlayComplete();
-                else script!.PlayComplete_SetActive(aniType);
+                if (aniType < 1) script.PlayComplete();
+                else script.PlayComplete_SetActive(aniType);
                 script.StopZzzEffect(u.EffectHeight());
                 return;
             }
@@ -339,12 +339,12 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
         }
         if (busy)
         {
-            if (aniType < 1) script!.PlayAction();
-            else script!.PlayAction_SetActive(aniType);
+            if (aniType < 1) script.PlayAction();
+            else script.PlayAction_SetActive(aniType);
             script.StopZzzEffect(u.EffectHeight());
             return;
         }
-        script!.PlayZzzEffect(u.EffectHeight(), u.unit_index);
+        script.PlayZzzEffect(u.EffectHeight(), u.unit_index);
     }
 
     public void BuildHudMent() { }

@@ -111,7 +111,7 @@ public sealed class UnitGauge : Component
     /// <summary>Every frame: the unit's construction timer first, then the progress operation.</summary>
     protected override void OnFrame()
     {
-        if (isUpdateUnit && _fieldUnit != null && _fieldUnit!.live_object) _fieldUnit.BuildTimer();
+        if (isUpdateUnit && _fieldUnit != null && _fieldUnit.live_object) _fieldUnit.BuildTimer();
         if (isUpdate) Progress();
     }
 
@@ -158,20 +158,20 @@ public sealed class UnitGauge : Component
         if (second != _shownSecond)
         {
             _shownSecond = second;
-            if (mGaugeBarLabel != null) mGaugeBarLabel!.Text = TimeLabel(unit.timeSpan);
+            if (mGaugeBarLabel != null) mGaugeBarLabel.Text = TimeLabel(unit.timeSpan);
         }
-        if (gaugeSlider != null) gaugeSlider!.Value = BuiltShare(unit.build_time_tot, unit.timeSpan);
+        if (gaugeSlider != null) gaugeSlider.Value = BuiltShare(unit.build_time_tot, unit.timeSpan);
     }
 
     private void SetAlphas(float slider, float label)
     {
         if (gaugeSlider != null)
         {
-            var track = gaugeSlider!.SceneObject.GetComponent<Widget>();
-            if (track != null) track!.Alpha = slider;
-            if (gaugeSlider.Foreground != null) gaugeSlider.Foreground!.Alpha = slider;
+            var track = gaugeSlider.SceneObject.GetComponent<Widget>();
+            if (track != null) track.Alpha = slider;
+            if (gaugeSlider.Foreground != null) gaugeSlider.Foreground.Alpha = slider;
         }
-        if (mGaugeBarLabel != null) mGaugeBarLabel!.Alpha = label;
+        if (mGaugeBarLabel != null) mGaugeBarLabel.Alpha = label;
     }
 
     /// <summary>Keeps the gauge over the unit's model.</summary>
@@ -182,7 +182,7 @@ public sealed class UnitGauge : Component
         var row = unit._unit_DB;
         float sx = row is null ? 1 : row.build_size_x, sz = row is null ? 1 : row.build_size_z;
         if (unit.rotate_y is 90 or 270) (sx, sz) = (sz, sx);
-        follow!.Target = unit.cur_Prefab!.Transform;
+        follow.Target = unit.cur_Prefab.Transform;
         follow.WorldOffset = new Vector3(sx * 0.5f, GaugeHeight(unit), -sz * 0.5f);
     }
 
@@ -200,10 +200,10 @@ public sealed class UnitGauge : Component
     {
         cur_UIBuildingTime = null;
         var ui = UiManager.Instance;
-        var root = ui ? ui!.GetUiRoot2D() : null;
-        var found = root != null ? root!.Transform.Find(BuildingTimeName) : null;
-        if (found != null) cur_UIBuildingTime = found!.SceneObject.GetComponent<UIBuildingTime>();
-        if (cur_UIBuildingTime != null) cur_UIBuildingTime!.ResetData();
+        var root = ui ? ui.GetUiRoot2D() : null;
+        var found = root != null ? root.Transform.Find(BuildingTimeName) : null;
+        if (found != null) cur_UIBuildingTime = found.SceneObject.GetComponent<UIBuildingTime>();
+        if (cur_UIBuildingTime != null) cur_UIBuildingTime.ResetData();
     }
 
     // ---- constructions ----
@@ -225,7 +225,7 @@ public sealed class UnitGauge : Component
         SetAlphas(0.7f, 1f);
         FindBuildingTimePanel();
         var kind = KindOf(unit);
-        if (cur_UIBuildingTime != null && AsksForBuildingTimePanel(kind, unit.build_time_tot)) cur_UIBuildingTime!.StartUIBuildingTime(unit, true);
+        if (cur_UIBuildingTime != null && AsksForBuildingTimePanel(kind, unit.build_time_tot)) cur_UIBuildingTime.StartUIBuildingTime(unit, true);
         if (kind is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL or FIELD_UNIT_TYPE.FIELD_DECO_3DAY) SetAlphas(0f, 0f);
         GuageUpdate = e_GaugeProgress.Building;
         isUpdate = true;
@@ -252,7 +252,7 @@ public sealed class UnitGauge : Component
         ShowTime(unit);
         SetAlphas(0.7f, 1f);
         FindBuildingTimePanel();
-        if (cur_UIBuildingTime != null) cur_UIBuildingTime!.StartUIBuildingTime(unit, TutorialPointsAt(unit));
+        if (cur_UIBuildingTime != null) cur_UIBuildingTime.StartUIBuildingTime(unit, TutorialPointsAt(unit));
         GuageUpdate = e_GaugeProgress.Building;
         isUpdate = true;
     }
@@ -273,14 +273,14 @@ public sealed class UnitGauge : Component
     public void ProgressBuildingGauge()
     {
         if (_fieldUnit == null) return;
-        var unit = _fieldUnit!;
+        var unit = _fieldUnit;
         ShowTime(unit);
         var panel = cur_UIBuildingTime;
-        if (panel != null && panel!.SceneObject.ActiveInHierarchy && panel.selFieldUnit != null && panel.selFieldUnit!.guid == unit.guid)
+        if (panel != null && panel.SceneObject.ActiveInHierarchy && panel.selFieldUnit != null && panel.selFieldUnit.guid == unit.guid)
         {
             int seconds = (int)Math.Max(0, Math.Floor(unit.timeSpan.TotalSeconds));
             panel.instant_price = GameDataManager.Instance.Get_Instant_Cash3(seconds, e_InstatntCashType.NORMAL);
-            if (panel.price != null) panel.price!.Text = panel.instant_price.ToString(CultureInfo.InvariantCulture);
+            if (panel.price != null) panel.price.Text = panel.instant_price.ToString(CultureInfo.InvariantCulture);
         }
         if (unit.timeSpan.TotalSeconds <= 0 && unit.build_guage_stage == FieldUnit.TimerDone)
         {
@@ -312,7 +312,7 @@ public sealed class UnitGauge : Component
         if (mGaugeBarLabel != null)
         {
             var loc = LocalizationManager.Instance;
-            mGaugeBarLabel!.Text = loc ? loc!.GetJsonLabelTextByIndex(label) : "";
+            mGaugeBarLabel.Text = loc ? loc.GetJsonLabelTextByIndex(label) : "";
         }
         if (skin) GameDataManager.Instance.isChangeCastleSkin = true;
         upgradeTotlalSec = ShowSeconds;
@@ -321,7 +321,7 @@ public sealed class UnitGauge : Component
         upgradeTimeSpan = upgradeCompletTime - now;
         _fieldUnit = unit;
         SetAlphas(1f, 1f);
-        if (gaugeSlider != null) gaugeSlider!.Value = 0;
+        if (gaugeSlider != null) gaugeSlider.Value = 0;
         GuageUpdate = progress;
         isUpdate = true;
     }
@@ -331,7 +331,7 @@ public sealed class UnitGauge : Component
     {
         upgradeTimeSpan = upgradeCompletTime - ServerNow;
         float left = (float)upgradeTimeSpan.TotalSeconds;
-        if (gaugeSlider != null) gaugeSlider!.Value = (upgradeTotlalSec - left) / upgradeTotlalSec;
+        if (gaugeSlider != null) gaugeSlider.Value = (upgradeTotlalSec - left) / upgradeTotlalSec;
         if (left > 0) return false;
         isUpdate = false;
         var unit = _fieldUnit!;
@@ -344,11 +344,11 @@ public sealed class UnitGauge : Component
     /// <summary>The dust effect at the world position of the unit's body.</summary>
     private void DownDust(FieldUnit unit)
     {
-        if (unit.cur_Prefab == null || unit.cur_Prefab!.Transform.ChildCount == 0) return;
+        if (unit.cur_Prefab == null || unit.cur_Prefab.Transform.ChildCount == 0) return;
         var at = unit.cur_Prefab.Transform.GetChild(0).Position;
         var effect = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, DownDustEffect);
         if (effect == null) return;
-        var dust = Instantiate(effect!);
+        var dust = Instantiate(effect);
         dust.Transform.Position = at;
     }
 
@@ -361,14 +361,14 @@ public sealed class UnitGauge : Component
         if (!ReplaysProduction(unit.unit_type)) return;
         unit.pro_state = unit.pro_befor_state;
         var obj = unit.UnitObject();
-        if (obj != null) obj!.ReplayZZZ();
+        if (obj != null) obj.ReplayZZZ();
     }
 
     /// <summary>Every frame of a level-up show; its end counts the level-up, plays the castle's, storage's or lab's fireworks and opens the level-up popup.</summary>
     public void ProgressUpgradeGauge()
     {
         if (_fieldUnit == null || !ShowEnded(upgrade: true)) return;
-        var unit = _fieldUnit!;
+        var unit = _fieldUnit;
         Replay(unit);
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         var quests = QuestManager.Instance;
@@ -383,19 +383,19 @@ public sealed class UnitGauge : Component
                 units.GetCastleFieldUnit(unit);
                 Sound(FireworksSound);
                 fireworks = Effect(FireworksEffect, null);
-                if (fireworks != null) fireworks!.Transform.LocalPosition = CastleFireworksAt;
+                if (fireworks != null) fireworks.Transform.LocalPosition = CastleFireworksAt;
                 break;
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
                 if (units.cur_Unit_Table.TryGetValue(FIELD_UNIT_TYPE.FIELD_STORAGE, out var own) && units.skin_Unit_Table.TryGetValue(FIELD_UNIT_TYPE.FIELD_STORAGE, out var skinned))
                 {
-                    if (own != null && own!.cur_Prefab != null) own.cur_Prefab!.SetActive(false);
-                    if (skinned != null && skinned!.cur_Prefab != null) skinned.cur_Prefab!.SetActive(true);
+                    if (own != null && own.cur_Prefab != null) own.cur_Prefab.SetActive(false);
+                    if (skinned != null && skinned.cur_Prefab != null) skinned.cur_Prefab.SetActive(true);
                 }
                 fireworks = LabFireworks(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_LAB:
                 var script = unit.ModelScript();
-                if (script != null) script!.PlayIdle();
+                if (script != null) script.PlayIdle();
                 units.ShowLabHeroAfterLevelUp(unit);
                 fireworks = LabFireworks(unit);
                 break;
@@ -406,7 +406,7 @@ public sealed class UnitGauge : Component
         }
         if (fireworks != null)
         {
-            fireworks!.Transform.LocalScale = Vector3.One;
+            fireworks.Transform.LocalScale = Vector3.One;
             Destroy(fireworks, FireworksSeconds);
         }
         LevelUpPopup(unit);
@@ -418,7 +418,7 @@ public sealed class UnitGauge : Component
         Sound(FireworksSound);
         var model = FieldUnit.ModelTransform(unit.cur_Prefab);
         var fireworks = Effect(SmallFireworksEffect, model);
-        if (fireworks != null) fireworks!.Transform.LocalPosition = Vector3.Zero;
+        if (fireworks != null) fireworks.Transform.LocalPosition = Vector3.Zero;
         return fireworks;
     }
 
@@ -426,20 +426,20 @@ public sealed class UnitGauge : Component
     {
         if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE or FIELD_UNIT_TYPE.FIELD_DECO_3DAY) return;
         var obj = unit.UnitObject();
-        if (obj != null) obj!.BuildLevelUpPop();
+        if (obj != null) obj.BuildLevelUpPop();
     }
 
     private static void Sound(int index)
     {
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(index, 1f);
+        if (sound) sound.StartSound(index, 1f);
     }
 
     private SceneObject? Effect(string name, Transform? parent)
     {
         var template = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.EFFECT, name);
         if (template == null) return null;
-        var fx = Instantiate(template!, parent);
+        var fx = Instantiate(template, parent);
         fx.Transform.LocalRotation = Quaternion.Identity;
         return fx;
     }
@@ -448,7 +448,7 @@ public sealed class UnitGauge : Component
     public void CoProgressCastleSkinGauge()
     {
         if (_fieldUnit == null || !ShowEnded(upgrade: false)) return;
-        var unit = _fieldUnit!;
+        var unit = _fieldUnit;
         Replay(unit);
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         Destroy(SceneObject);
@@ -462,17 +462,17 @@ public sealed class UnitGauge : Component
     public void CoProgressAdditionalSkinGauge()
     {
         if (_fieldUnit == null || !ShowEnded(upgrade: false)) return;
-        var unit = _fieldUnit!;
+        var unit = _fieldUnit;
         Replay(unit);
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         var units = FieldUnitManager.Instance;
         if (unit.CastleSkinData == null && units.cur_Unit_Table.TryGetValue(unit.unit_type, out var own))
         {
-            if (own != null && own!.cur_Prefab != null) own.cur_Prefab!.SetActive(true);
+            if (own != null && own.cur_Prefab != null) own.cur_Prefab.SetActive(true);
         }
         else if (units.skin_Unit_Table.TryGetValue(unit.unit_type, out var skinned))
         {
-            if (skinned != null && skinned!.cur_Prefab != null) skinned.cur_Prefab!.SetActive(true);
+            if (skinned != null && skinned.cur_Prefab != null) skinned.cur_Prefab.SetActive(true);
         }
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_INN) FreeDrawCheck();
         Destroy(SceneObject);
@@ -483,7 +483,7 @@ public sealed class UnitGauge : Component
     public void CoProgressTownSkinGauge()
     {
         if (_fieldUnit == null || !ShowEnded(upgrade: false)) return;
-        var unit = _fieldUnit!;
+        var unit = _fieldUnit;
         if (unit.cur_skin_active_hp)
         {
             PayTownSkinHappiness(unit);
@@ -492,14 +492,14 @@ public sealed class UnitGauge : Component
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3)
         {
             var script = unit.ModelScript();
-            if (script != null) script!.CreateUnitNpcV3(false, unit);
+            if (script != null) script.CreateUnitNpcV3(false, unit);
         }
         Replay(unit);
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_INN) FreeDrawCheck();
         if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_STORAGE or FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_LAB && unit._upgrade_DB.index > 0)
         {
             var castle = GameDataManager.Instance.castleFieldUnit;
-            if (castle != null) castle!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+            if (castle != null) castle.SendMessage(GameDataManager.UpgradeBalloonMethod);
         }
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
         Destroy(SceneObject);
@@ -509,18 +509,18 @@ public sealed class UnitGauge : Component
     private static void FreeDrawCheck()
     {
         var gacha = QVGachaManager.Instance;
-        if (gacha) gacha!.FreeGachaCheck();
+        if (gacha) gacha.FreeGachaCheck();
     }
 
     private static void PayTownSkinHappiness(FieldUnit unit)
     {
         var skins = TownSkinManager.Instance;
-        int amount = skins != null ? skins!.GetTownSkinData(unit.cur_skin_index).hp_point : 0;
+        int amount = skins != null ? skins.GetTownSkinData(unit.cur_skin_index).hp_point : 0;
         var user = UserDataManager.Instance;
         if (amount == 0)
         {
             var main = UIMain.Find();
-            if (main != null) main!.SetHappyPoint();
+            if (main != null) main.SetHappyPoint();
             return;
         }
         if (user.UserLevel < GameDataManager.Instance.HappyPointShowLevel)
@@ -529,7 +529,7 @@ public sealed class UnitGauge : Component
             return;
         }
         var obj = unit.UnitObject();
-        if (obj != null) obj!.FieldUnitDropItem(new s_RewardItemData(e_RewardType.HappyPoint, 0, amount));
+        if (obj != null) obj.FieldUnitDropItem(new s_RewardItemData(e_RewardType.HappyPoint, 0, amount));
     }
 }
 

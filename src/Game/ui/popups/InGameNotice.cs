@@ -45,33 +45,33 @@ public sealed class InGameNotice : Component
     protected override void OnCreate()
     {
         _transform = Transform;
-        if (mainPanel) mainPanel!.Alpha = 0;
+        if (mainPanel) mainPanel.Alpha = 0;
     }
 
     /// <summary>Queues lines and, when the ticker is idle, shows the current one and fades in.</summary>
     public void StartInGameNotice(List<string>? _textList)
     {
         var res = ResolutionManager.Instance;
-        float y = res ? res!.ResVec.Y : 0;
+        float y = res ? res.ResVec.Y : 0;
         var own = _transform != null ? _transform : Transform;
         own.LocalPosition = new Vector3(0, y + TickerY, TickerZ);
         if (!isPlayNotice)
         {
             StopAllRoutines();
             coOneLine = null;
-            if (textTweenPos) textTweenPos!.Enabled = false;
+            if (textTweenPos) textTweenPos.Enabled = false;
             ResetLabels();
         }
         if (textList.Count == 0) curIndex = 0;
         if (_textList is not null) textList.AddRange(_textList);
         if (textList.Count == 0)
         {
-            if (mainPanel) mainPanel!.Alpha = 0;
+            if (mainPanel) mainPanel.Alpha = 0;
             return;
         }
         if (isPlayNotice) return;
         curIndex = Math.Clamp(curIndex, 0, textList.Count - 1);
-        if (curLabel) curLabel!.Text = textList[curIndex];
+        if (curLabel) curLabel.Text = textList[curIndex];
         PlayMainTweenAlpha(false);
     }
 
@@ -82,11 +82,11 @@ public sealed class InGameNotice : Component
         if (_reverse) isPlayNotice = false;
         if (!mainTweenAlpha)
         {
-            if (mainPanel) mainPanel!.Alpha = _reverse ? 0 : 1;
+            if (mainPanel) mainPanel.Alpha = _reverse ? 0 : 1;
             MainTweenAlphaEndCallback();
             return;
         }
-        mainTweenAlpha!.From = mainPanel ? mainPanel!.Alpha : 1;
+        mainTweenAlpha.From = mainPanel ? mainPanel.Alpha : 1;
         mainTweenAlpha.To = _reverse ? 0 : 1;
         mainTweenAlpha.Play(true);
         mainTweenAlpha.ResetToBeginning();
@@ -143,8 +143,8 @@ public sealed class InGameNotice : Component
 
     private void NextLine()
     {
-        if (curLabel) curLabel!.Text = textList[curIndex];
-        if (nextLabel) nextLabel!.Text = textList[curIndex + 1];
+        if (curLabel) curLabel.Text = textList[curIndex];
+        if (nextLabel) nextLabel.Text = textList[curIndex + 1];
         curIndex++;
         ResetLabels();
     }
@@ -156,7 +156,7 @@ public sealed class InGameNotice : Component
             PlayOneLineNoticeAni();
             return;
         }
-        textTweenPos!.Play(true);
+        textTweenPos.Play(true);
         textTweenPos.ResetToBeginning();
         textTweenPos.PlayForward();
     }

@@ -120,32 +120,32 @@ internal static class PopupLook
     /// <summary>Appends a handler of <paramref name="owner"/> to a button's click list (nothing without a button).</summary>
     public static void Bind(Button? button, Component owner, string method)
     {
-        if (button) button!.OnClick.Add(owner, method);
+        if (button) button.OnClick.Add(owner, method);
     }
 
     /// <summary>Empties a button's click list and binds one handler of <paramref name="owner"/>.</summary>
     public static void Rebind(Button? button, Component owner, string method)
     {
-        if (button) button!.OnClick.Set(owner, method);
+        if (button) button.OnClick.Set(owner, method);
     }
 
     /// <summary>Shows or hides the object of a component, when there is one.</summary>
     public static void Show(Component? widget, bool shown)
     {
-        if (widget) widget!.SceneObject.SetActive(shown);
+        if (widget) widget.SceneObject.SetActive(shown);
     }
 
     /// <summary>Shows or hides an object, when there is one.</summary>
     public static void Show(SceneObject? obj, bool shown)
     {
-        if (obj) obj!.SetActive(shown);
+        if (obj) obj.SetActive(shown);
     }
 
     /// <summary>Plays the popups' button sound: sound 2 at pitch 1.</summary>
     public static void ButtonSound()
     {
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(ButtonSoundIndex, 1f);
+        if (sound) sound.StartSound(ButtonSoundIndex, 1f);
     }
 
     /// <summary>The sound-table entry of the popups' button sound.</summary>
@@ -155,7 +155,7 @@ internal static class PopupLook
     public static void Close(SceneObject panel, bool clearSelection, bool sound)
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(panel, false, clearSelection, sound);
+        if (ui) ui.CloseUiPanelGameObj(panel, false, clearSelection, sound);
     }
 
     /// <summary>The tutorial gate for a popup button.</summary>
@@ -168,7 +168,7 @@ internal static class PopupLook
     public static string LabelText(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
     public const string PopupOk = "PopupOk";

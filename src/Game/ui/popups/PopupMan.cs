@@ -85,9 +85,9 @@ public sealed class PopupMan : Component
             POPUP_WINDOW_TYPE.POP_ONE_BTN => "Popup_One",
             _ => null,
         };
-        var field = window is null ? null : canvas!.Transform.Find(window);
+        var field = window is null ? null : canvas.Transform.Find(window);
         if (!field) return;
-        UI_field = field!.SceneObject;
+        UI_field = field.SceneObject;
         UI_field.SetActive(true);
         BindButtons(UI_field);
         if (t_popup_rt_type == POPUP_RETURN_TYPE.POP_RT_TEST)
@@ -98,15 +98,15 @@ public sealed class PopupMan : Component
         }
 
         var title = field.Find("Popup_Title");
-        UI_title_bg = title ? title!.SceneObject : null;
-        var titleText = title ? title!.Find("Text") : null;
-        UI_title_text = titleText ? titleText!.SceneObject : null;
-        UI_title_ui_text = UI_title_text ? UI_title_text!.GetComponent<Label>() : null;
-        if (UI_title_ui_text) UI_title_ui_text!.Text = t_title_name;
+        UI_title_bg = title ? title.SceneObject : null;
+        var titleText = title ? title.Find("Text") : null;
+        UI_title_text = titleText ? titleText.SceneObject : null;
+        UI_title_ui_text = UI_title_text ? UI_title_text.GetComponent<Label>() : null;
+        if (UI_title_ui_text) UI_title_ui_text.Text = t_title_name;
         var text = field.Find("Popup_Text");
-        UI_main_text = text ? text!.SceneObject : null;
-        UI_main_ui_text = UI_main_text ? UI_main_text!.GetComponent<Label>() : null;
-        if (UI_main_ui_text) UI_main_ui_text!.Text = t_pop_string;
+        UI_main_text = text ? text.SceneObject : null;
+        UI_main_ui_text = UI_main_text ? UI_main_text.GetComponent<Label>() : null;
+        if (UI_main_ui_text) UI_main_ui_text.Text = t_pop_string;
     }
 
     /// <summary>The canvas's buttons call this popup stack by name.</summary>
@@ -123,7 +123,7 @@ public sealed class PopupMan : Component
     {
         if (CurrentIs(POPUP_WINDOW_TYPE.POP_ONE_BTN) && curPopupState!.cur_UI_Canvas)
         {
-            Destroy(curPopupState.cur_UI_Canvas!);
+            Destroy(curPopupState.cur_UI_Canvas);
             Init();
         }
         ClearPopupFlag();
@@ -142,7 +142,7 @@ public sealed class PopupMan : Component
     {
         if (CurrentIs(POPUP_WINDOW_TYPE.POP_TWO_BTN))
         {
-            if (curPopupState!.cur_UI_Canvas) Destroy(curPopupState.cur_UI_Canvas!);
+            if (curPopupState!.cur_UI_Canvas) Destroy(curPopupState.cur_UI_Canvas);
             Init();
             if (_popUpStateList.Count > 0) PopPopupState();
         }

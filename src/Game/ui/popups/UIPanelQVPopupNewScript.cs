@@ -82,7 +82,7 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
     {
         returnValue = _value;
         NormalLayout(_text, TextColour);
-        if (okBtnLabel) okBtnLabel!.Text = _btnLabel;
+        if (okBtnLabel) okBtnLabel.Text = _btnLabel;
         PopupLook.Show(cancelBtn, false);
         PlaceOk(OneButtonPosition);
     }
@@ -115,14 +115,14 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
         returnValue = _value;
         PopupLook.Show(defaultGroup, false);
         PopupLook.Show(FBGroup, true);
-        if (FBOkBtnLabel) FBOkBtnLabel!.Text = _okBtnLabel;
-        if (FBCancelBtnLabel) FBCancelBtnLabel!.Text = _cancelBtnLabel;
+        if (FBOkBtnLabel) FBOkBtnLabel.Text = _okBtnLabel;
+        if (FBCancelBtnLabel) FBCancelBtnLabel.Text = _cancelBtnLabel;
         if (FBTextLabel)
         {
-            FBTextLabel!.Text = _text;
+            FBTextLabel.Text = _text;
             FBTextLabel.Colour = TextColour;
         }
-        if (FBNickName) FBNickName!.Text = string.Format(CultureInfo.InvariantCulture, NickNameFormat, _level, _nickName);
+        if (FBNickName) FBNickName.Text = string.Format(CultureInfo.InvariantCulture, NickNameFormat, _level, _nickName);
         sound_state = false;
     }
 
@@ -130,10 +130,10 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
     {
         returnValue = value;
         NormalLayout(text, textColour);
-        if (okBtnLabel) okBtnLabel!.Text = okCaption;
-        if (cancelBtnLabel) cancelBtnLabel!.Text = cancelCaption;
+        if (okBtnLabel) okBtnLabel.Text = okCaption;
+        if (cancelBtnLabel) cancelBtnLabel.Text = cancelCaption;
         PopupLook.Show(cancelBtn, true);
-        if (cancelBtn) cancelBtn!.Transform.LocalPosition = TwoButtonCancelPosition;
+        if (cancelBtn) cancelBtn.Transform.LocalPosition = TwoButtonCancelPosition;
         PlaceOk(TwoButtonOkPosition);
         sound_state = withSound;
     }
@@ -143,14 +143,14 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
         PopupLook.Show(defaultGroup, true);
         PopupLook.Show(FBGroup, false);
         if (!textLabel) return;
-        textLabel!.Text = text;
+        textLabel.Text = text;
         textLabel.Colour = textColour;
     }
 
     private void PlaceOk(Vector3 at)
     {
         if (!okBtn) return;
-        okBtn!.SceneObject.SetActive(true);
+        okBtn.SceneObject.SetActive(true);
         okBtn.Transform.LocalPosition = at;
     }
 
@@ -177,7 +177,7 @@ public sealed class UIPanelQVPopupNewScript : Component, QVUIPanelInterface
     {
         if (sound_state) PopupLook.ButtonSound();
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject, false, false, sound_state);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, false, sound_state);
     }
 
     public void AndroidBackBtnClick() => CancelBtnClick();

@@ -70,7 +70,7 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
     public void QVPopupSettingNoLocalize(string _mainText, bool _isSound)
     {
         var loc = LocalizationManager.Instance;
-        Layout(_mainText, false, loc ? loc!.GetNowLanguageMessage_Confirm() : "OK", LargeCaption, cancel: false);
+        Layout(_mainText, false, loc ? loc.GetNowLanguageMessage_Confirm() : "OK", LargeCaption, cancel: false);
         m_isSound = _isSound;
     }
 
@@ -132,7 +132,7 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
         {
             // Without a storage unit (its callers check for one) the popup offers the caller's upgrade.
             var storage = wareFieldUnit;
-            if (!storage || storage!.level < storage.upgrade_max_level)
+            if (!storage || storage.level < storage.upgrade_max_level)
             {
                 caption = UpgradeStorageLabel;
             }
@@ -160,13 +160,13 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
     {
         if (textLabel)
         {
-            textLabel!.Text = mainText;
+            textLabel.Text = mainText;
             textLabel.Transform.LocalPosition = multi ? textMultiPosition : textSoloPosition;
         }
         PopupLook.Show(subLabel, multi);
         if (okBtnLabel)
         {
-            okBtnLabel!.Text = okCaption;
+            okBtnLabel.Text = okCaption;
             okBtnLabel.FontSize = okSize;
         }
         SceneObject.SetActive(true);
@@ -177,8 +177,8 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
     /// <summary>OK stands alone in the middle, or on the right of cancel.</summary>
     private void PlaceButtons()
     {
-        bool both = cancelBtn && cancelBtn!.SceneObject.ActiveSelf;
-        if (okBtn) okBtn!.Transform.LocalPosition = both ? new Vector3(160, -186, 0) : new Vector3(0, -186, 0);
+        bool both = cancelBtn && cancelBtn.SceneObject.ActiveSelf;
+        if (okBtn) okBtn.Transform.LocalPosition = both ? new Vector3(160, -186, 0) : new Vector3(0, -186, 0);
     }
 
     // ---- buttons ----
@@ -217,8 +217,8 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
         CancelBtnCallback = null;
         PopupLook.Close(SceneObject, true, m_isSound);
         var chat = SocketIOManager.Instance;
-        var window = chat ? chat!.uiChat : null;
-        if (window) window!.SceneObject.SetActive(true);
+        var window = chat ? chat.uiChat : null;
+        if (window) window.SceneObject.SetActive(true);
     }
 
     /// <summary>
@@ -231,12 +231,12 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
         if (!ui) return;
         foreach (var board in DungeonBoards)
         {
-            var panel = ui!.CheckCreateUIPanelGameObject(board);
-            if (!panel || !panel!.ActiveSelf) continue;
+            var panel = ui.CheckCreateUIPanelGameObject(board);
+            if (!panel || !panel.ActiveSelf) continue;
             var script = panel.GetComponent<QVUIPanelInterface>();
             if (script != null) script.SystemCloseCall();
         }
-        ui!.GetUIPanelGameObjectActive(e_UiPanel.Ware, true, true, true, WarehouseReady, false);
+        ui.GetUIPanelGameObjectActive(e_UiPanel.Ware, true, true, true, WarehouseReady, false);
     }
 
     private static readonly e_UiPanel[] DungeonBoards =
@@ -246,17 +246,17 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
     {
         // Without a warehouse panel nothing opened: the popup stays as it is.
         if (!warehouse) return;
-        var ware = warehouse!.GetComponent<UIWare>();
+        var ware = warehouse.GetComponent<UIWare>();
         if (ware)
         {
             if (!wareFieldUnit) wareFieldUnit = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_STORAGE);
-            ware!.upgradeFieldUnit = wareFieldUnit;
+            ware.upgradeFieldUnit = wareFieldUnit;
             ware.StartWareUI();
         }
         PopupLook.Step(PopupLook.PopupOk);
         wareMoveState = false;
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUIExceptMainWare();
+        if (ui) ui.CloseUIExceptMainWare();
     }
 
     public void AndroidBackBtnClick() => CancelBtnClick();

@@ -40,8 +40,8 @@ public sealed class UIPanelQVSpritePopupScript : Component, QVUIPanelInterface
         PopupLook.Bind(okBtn, this, nameof(OkBtnClick));
         PopupLook.Bind(cancelBtn, this, nameof(CancelBtnClick));
         if (!blockSprite) return;
-        var blocker = blockSprite!.GetComponent<Button>();
-        if (blocker) blocker!.OnClick.Set(this, nameof(BlockObjTouch), blockSprite);
+        var blocker = blockSprite.GetComponent<Button>();
+        if (blocker) blocker.OnClick.Set(this, nameof(BlockObjTouch), blockSprite);
     }
 
     // ---- entry operations ----
@@ -59,7 +59,7 @@ public sealed class UIPanelQVSpritePopupScript : Component, QVUIPanelInterface
     /// <summary>The atlas sprite <paramref name="_spriteName"/> and the two texts.</summary>
     public void StartQVSpritePopup(string _title, string _topText, string _bottomText, string _spriteName, object _returnValue)
     {
-        if (itemSprite) itemSprite!.SpriteName = _spriteName;
+        if (itemSprite) itemSprite.SpriteName = _spriteName;
         StartQVSpritePopup(_title, _topText, _bottomText, _returnValue);
     }
 
@@ -74,7 +74,7 @@ public sealed class UIPanelQVSpritePopupScript : Component, QVUIPanelInterface
     public void StartQVSpritePopupByTexture(string _title, string _topText, string _bottomText, TextureData? _texture, object _returnValue, bool _move_btn)
     {
         returnValue = _returnValue;
-        if (itemTexture) itemTexture!.Texture = _texture;
+        if (itemTexture) itemTexture.Texture = _texture;
         PopupLook.Show(itemTexture, true);
         PopupLook.Show(itemSprite, false);
         Texts(_topText, _bottomText);
@@ -85,20 +85,20 @@ public sealed class UIPanelQVSpritePopupScript : Component, QVUIPanelInterface
     public void ShowVisitDate(string fVisitDate)
     {
         if (!textVisitInfoLabel) return;
-        textVisitInfoLabel!.Text = fVisitDate;
+        textVisitInfoLabel.Text = fVisitDate;
         textVisitInfoLabel.SceneObject.SetActive(true);
     }
 
     private void Texts(string top, string bottom)
     {
-        if (textTopLabel) textTopLabel!.Text = top;
-        if (textBottomLabel) textBottomLabel!.Text = bottom;
+        if (textTopLabel) textTopLabel.Text = top;
+        if (textBottomLabel) textBottomLabel.Text = bottom;
         PopupLook.Show(textVisitInfoLabel, false);
     }
 
     private void PlaceOk(Vector3 at)
     {
-        if (okBtn) okBtn!.Transform.LocalPosition = at;
+        if (okBtn) okBtn.Transform.LocalPosition = at;
     }
 
     // ---- buttons ----

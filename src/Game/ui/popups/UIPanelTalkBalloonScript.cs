@@ -52,12 +52,12 @@ public sealed class UIPanelTalkBalloonScript : Component
         {
             PopupLook.Show(upgreadBtn, true);
             PopupLook.Show(contLabel2, true);
-            if (contLabel2) contLabel2!.Text = FormatLevel(PopupLook.LabelText(RequiredLevelLabel), area.req_level);
+            if (contLabel2) contLabel2.Text = FormatLevel(PopupLook.LabelText(RequiredLevelLabel), area.req_level);
         }
         else if (_type == ClearForGold)
         {
             PopupLook.Show(goldBtn, true);
-            if (goldBtnLabel) goldBtnLabel!.Text = area.gold.ToString(CultureInfo.InvariantCulture);
+            if (goldBtnLabel) goldBtnLabel.Text = area.gold.ToString(CultureInfo.InvariantCulture);
             PopupLook.Show(contLabel2, false);
         }
     }
@@ -124,7 +124,7 @@ public sealed class UIPanelTalkBalloonScript : Component
     {
         var map = FieldMapManager.Instance;
         var fog = map.fieldFogData;
-        if (fog) fog!.DoFogUnlock(unlockType);
+        if (fog) fog.DoFogUnlock(unlockType);
     }
 
     // ---- template ----

@@ -56,15 +56,15 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
                 AddItem(need.index);
         }
         returnValue = _returnValue;
-        if (titleLabel) titleLabel!.Text = _title;
-        if (subLabel) subLabel!.Text = _subText;
+        if (titleLabel) titleLabel.Text = _title;
+        if (subLabel) subLabel.Text = _subText;
         ItemGroupReposition(0);
     }
 
     private void ClearItems()
     {
         if (!itemGroup) return;
-        var children = itemGroup!.Transform.GetChildren().ToArray();
+        var children = itemGroup.Transform.GetChildren().ToArray();
         foreach (var child in children)
             if (child) DestroyNow(child.SceneObject);
     }
@@ -72,10 +72,10 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
     private void AddItem(int index)
     {
         if (!itemPrefab) return;
-        var item = Instantiate(itemPrefab!, itemGroup!.Transform);
+        var item = Instantiate(itemPrefab, itemGroup!.Transform);
         item.SetActive(true);
         var info = item.GetComponent<QVItemInfoScript>();
-        if (info) info!.SetItemInfo(index, e_UITooltipType.ACQUISITION);
+        if (info) info.SetItemInfo(index, e_UITooltipType.ACQUISITION);
 
         var res = GameResManager.Instance;
         // Index 9999 stands for gold in a list of needed items: it shows the gold icon and name.
@@ -85,13 +85,13 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
         if (icon)
         {
             if (gold) res.IconTextureSetByRewardDate(icon, reward);
-            else icon!.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialDataByIndex(index).icon, 0, "");
+            else icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialDataByIndex(index).icon, 0, "");
         }
         var t = item.Transform;
         if (t.ChildCount > 2)
         {
             var name = t.GetChild(2).SceneObject.GetComponent<Label>();
-            if (name) name!.Text = gold ? res.IconNameByRewardDate(reward) : GameDataManager.Instance.MaterialDataByIndex(index).name ?? "";
+            if (name) name.Text = gold ? res.IconNameByRewardDate(reward) : GameDataManager.Instance.MaterialDataByIndex(index).name ?? "";
         }
         if (t.ChildCount > 1) t.GetChild(1).SceneObject.SetActive(false);
     }
@@ -103,7 +103,7 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
     public void ItemGroupReposition(int y)
     {
         if (!itemGroup) return;
-        var items = itemGroup!.Transform.GetChildren().Where(c => c).ToList();
+        var items = itemGroup.Transform.GetChildren().Where(c => c).ToList();
         int n = items.Count;
         int x0 = -((ItemSpacing * n - ItemSpacing) / 2);
         for (int i = 0; i < n; i++)

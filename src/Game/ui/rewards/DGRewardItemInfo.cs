@@ -86,11 +86,11 @@ public sealed partial class DGRewardItemInfo : Component
     public void SetDGRewardItemInfo(s_RewardItemData item, int slotIndex, int rateIndex, e_UITooltipType tooltipType,
         bool addInvenState, bool packState, int selectedBoxIndex, SceneObject? root)
     {
-        if (tweenScaleItemGroup) tweenScaleItemGroup!.Enabled = false;
-        if (tweenAlphaItemGroup) tweenAlphaItemGroup!.Enabled = false;
-        if (itemTexture) itemTexture!.SceneObject.SetActive(false);
-        if (modelPosition) modelPosition!.SetActive(false);
-        if (rareSpriteObj) rareSpriteObj!.SetActive(false);
+        if (tweenScaleItemGroup) tweenScaleItemGroup.Enabled = false;
+        if (tweenAlphaItemGroup) tweenAlphaItemGroup.Enabled = false;
+        if (itemTexture) itemTexture.SceneObject.SetActive(false);
+        if (modelPosition) modelPosition.SetActive(false);
+        if (rareSpriteObj) rareSpriteObj.SetActive(false);
         selItemInfoType = tooltipType;
 
         if (item.reward_kind is e_RewardType.Character or e_RewardType.GradedCharacter)
@@ -108,7 +108,7 @@ public sealed partial class DGRewardItemInfo : Component
 
         if (itemTexture)
         {
-            itemTexture!.SceneObject.SetActive(true);
+            itemTexture.SceneObject.SetActive(true);
             var tip = IconTooltip();
             int size = item.reward_kind is e_RewardType.TownSkin or e_RewardType.Building ? LargeIconSize : IconSize;
             if (tip != null) SetIconTooltip(tip, item, tooltipType, root);
@@ -119,12 +119,12 @@ public sealed partial class DGRewardItemInfo : Component
 
         if (IsChooseOne(tooltipType))
         {
-            if (selectItemObj) selectItemObj!.SetActive(itemBoxIndex == selectedBoxIndex);
-            if (itemLabel) itemLabel!.Text = name;
+            if (selectItemObj) selectItemObj.SetActive(itemBoxIndex == selectedBoxIndex);
+            if (itemLabel) itemLabel.Text = name;
         }
         else if (itemLabel)
         {
-            itemLabel!.Text = string.Format(CultureInfo.InvariantCulture, AmountFormat, name, item.reward_amount);
+            itemLabel.Text = string.Format(CultureInfo.InvariantCulture, AmountFormat, name, item.reward_amount);
         }
 
         var shown = GameResManager.Instance.IconTextureSetByRewardDate(itemTexture ? itemTexture : null, item);
@@ -155,7 +155,7 @@ public sealed partial class DGRewardItemInfo : Component
     private QVItemInfoScript? IconTooltip()
     {
         if (!itemTexture) return null;
-        var icon = itemTexture!.SceneObject;
+        var icon = itemTexture.SceneObject;
         var tip = icon.GetComponent<QVItemInfoScript>();
         if (tip == null) tip = icon.AddComponent<QVItemInfoScript>();
         if (!tip.itemTexture) tip.itemTexture = icon;
@@ -165,14 +165,14 @@ public sealed partial class DGRewardItemInfo : Component
     private static string Label(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
     private void SetHeroCard(s_RewardItemData item, int slotIndex, e_UITooltipType tooltipType, int selectedBoxIndex, SceneObject? root)
     {
         var iconTip = IconTooltip();
         if (iconTip != null) iconTip.SetItemInfo(0, e_UITooltipType.ACQUISITION);
-        if (modelPosition) modelPosition!.SetActive(true);
+        if (modelPosition) modelPosition.SetActive(true);
 
         int grade = item.reward_amount;
         GradeMarkReposition(starGroup, grade, StarSpacing);
@@ -183,16 +183,16 @@ public sealed partial class DGRewardItemInfo : Component
         var model = data.GetCharacterPrefabByCharIndex(item.reward_value);
         if (model && modelPosition)
         {
-            heroModel = model!.IsPrototype ? Instantiate(model, modelPosition!.Transform) : model;
-            if (!model.IsPrototype) heroModel.Transform.SetParent(modelPosition!.Transform, false);
+            heroModel = model.IsPrototype ? Instantiate(model, modelPosition.Transform) : model;
+            if (!model.IsPrototype) heroModel.Transform.SetParent(modelPosition.Transform, false);
             heroModel.SetLayerRecursively(Layers.Ui);
         }
 
         var hero = data.GetCharAllDataByCharIndex(item.reward_value);
-        if (itemLabel) itemLabel!.Text = data.GetHeroJobNameByJobIndex(hero.job);
+        if (itemLabel) itemLabel.Text = data.GetHeroJobNameByJobIndex(hero.job);
 
-        var tip = rareSpriteObj ? rareSpriteObj!.GetComponent<QVItemInfoScript>() : null;
-        if (tip == null && rareSpriteObj) tip = rareSpriteObj!.AddComponent<QVItemInfoScript>();
+        var tip = rareSpriteObj ? rareSpriteObj.GetComponent<QVItemInfoScript>() : null;
+        if (tip == null && rareSpriteObj) tip = rareSpriteObj.AddComponent<QVItemInfoScript>();
         if (tip != null)
         {
             if (!tip.itemTexture) tip.itemTexture = rareSpriteObj;
@@ -206,7 +206,7 @@ public sealed partial class DGRewardItemInfo : Component
                 tip.SetItemInfo(hero, grade, 2, QVItemInfoScript.DefaultHeroTooltipMargin);
             }
         }
-        if (tooltipType == e_UITooltipType.SELECTIVE_HERO_REWARD && selectItemObj) selectItemObj!.SetActive(itemBoxIndex == selectedBoxIndex);
+        if (tooltipType == e_UITooltipType.SELECTIVE_HERO_REWARD && selectItemObj) selectItemObj.SetActive(itemBoxIndex == selectedBoxIndex);
 
         if (rareSprite)
         {
@@ -217,9 +217,9 @@ public sealed partial class DGRewardItemInfo : Component
                 1 => "character_normal_1",
                 _ => null,
             };
-            if (frame is not null) rareSprite!.SpriteName = frame;
+            if (frame is not null) rareSprite.SpriteName = frame;
         }
-        if (rareSpriteObj) rareSpriteObj!.SetActive(true);
+        if (rareSpriteObj) rareSpriteObj.SetActive(true);
     }
 
     /// <summary>
@@ -244,7 +244,7 @@ public sealed partial class DGRewardItemInfo : Component
     {
         var animals = AnimalManager.Instance;
         if (!animals) return;
-        var animal = animals!.GetAnimalDataByMaterialIndex(materialIndex);
+        var animal = animals.GetAnimalDataByMaterialIndex(materialIndex);
         if (animal.animalIndex == 0) return;
         DestroyEffectObject();
         string? effect = animal.animalGrade switch
@@ -256,11 +256,11 @@ public sealed partial class DGRewardItemInfo : Component
         if (effect is null) return;
         var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, effect, 0, 0);
         if (!template) return;
-        effectObj = Instantiate(template!, Transform);
+        effectObj = Instantiate(template, Transform);
         effectObj.Transform.LocalPosition = Vector3.Zero;
         effectObj.Transform.LocalScale = new Vector3(SparkleScale);
         var util = GameUtilManager.Instance;
-        if (util) util!.ChangeLayersRecursively(effectObj.Transform, "UI");
+        if (util) util.ChangeLayersRecursively(effectObj.Transform, "UI");
         var images = animal.animalImage;
         string picture = images is not null && images.Count > 4 ? images[4] ?? "" : "";
         string clip = string.Format(CultureInfo.InvariantCulture, "move_case_{0}", picture.Replace("animal_", "", StringComparison.Ordinal));
@@ -273,12 +273,12 @@ public sealed partial class DGRewardItemInfo : Component
     {
         if (tweenScaleItemGroup)
         {
-            tweenScaleItemGroup!.ResetToBeginning();
+            tweenScaleItemGroup.ResetToBeginning();
             tweenScaleItemGroup.PlayForward();
         }
         if (tweenAlphaItemGroup)
         {
-            tweenAlphaItemGroup!.ResetToBeginning();
+            tweenAlphaItemGroup.ResetToBeginning();
             tweenAlphaItemGroup.PlayForward();
         }
     }
@@ -287,7 +287,7 @@ public sealed partial class DGRewardItemInfo : Component
     public void SetDGRewardItemSelect(int selectIndex)
     {
         if (!IsChooseOne(selItemInfoType)) return;
-        if (selectItemObj) selectItemObj!.SetActive(selectIndex == itemBoxIndex);
+        if (selectItemObj) selectItemObj.SetActive(selectIndex == itemBoxIndex);
     }
 
     /// <summary>Destroys the card's sparkle, if any.</summary>

@@ -84,7 +84,7 @@ public sealed class QVItemInfoScript : Component
 
     private void HideSkillTooltip()
     {
-        if (tooltipSkillObj) tooltipSkillObj!.SetActive(false);
+        if (tooltipSkillObj) tooltipSkillObj.SetActive(false);
     }
 
     /// <summary>
@@ -103,7 +103,7 @@ public sealed class QVItemInfoScript : Component
         }
         if (itemIndex == 0) return;
         var ui = UiManager.Instance;
-        if (ui) ui!.UiItemInfoTooltip(itemTexture ? itemTexture : SceneObject, itemIndex, isPressed, infoTooltipType);
+        if (ui) ui.UiItemInfoTooltip(itemTexture ? itemTexture : SceneObject, itemIndex, isPressed, infoTooltipType);
     }
 
     private void SkillTooltip(bool show)
@@ -112,13 +112,13 @@ public sealed class QVItemInfoScript : Component
         {
             if (tooltipSkillObj) Destroy(tooltipSkillObj);
             var ui = UiManager.Instance;
-            tooltipSkillObj = ui ? ui!.GetTooltipSkill() : null;
-            tooltipSkill = tooltipSkillObj ? tooltipSkillObj!.GetComponent<TooltipSkill>() : null;
+            tooltipSkillObj = ui ? ui.GetTooltipSkill() : null;
+            tooltipSkill = tooltipSkillObj ? tooltipSkillObj.GetComponent<TooltipSkill>() : null;
             if (!tooltipSkill) return;
         }
-        var icon = itemTexture ? itemTexture!.Transform : Transform;
-        tooltipSkill!.SetToolTipSkill(heroData, userHeroData, icon, icon, heroTooltipType, heroTooltipMargin, true, heroGrade);
-        if (tooltipSkillObj) tooltipSkillObj!.SetActive(show);
+        var icon = itemTexture ? itemTexture.Transform : Transform;
+        tooltipSkill.SetToolTipSkill(heroData, userHeroData, icon, icon, heroTooltipType, heroTooltipMargin, true, heroGrade);
+        if (tooltipSkillObj) tooltipSkillObj.SetActive(show);
     }
 
     /// <summary>A click: a choose-one box selects itself in its reward popup; then the click callback runs.</summary>
@@ -126,7 +126,7 @@ public sealed class QVItemInfoScript : Component
     {
         if (DGRewardItemInfo.IsChooseOne(infoTooltipType) && dgRewardGObj)
         {
-            var popup = dgRewardGObj!.GetComponent<UIPanelDGRewardScriptV2>();
+            var popup = dgRewardGObj.GetComponent<UIPanelDGRewardScriptV2>();
             if (popup != null) popup.SelectEventRewardItem(selBoxIndex);
         }
         onClickEvent?.Invoke();

@@ -69,7 +69,7 @@ public sealed class QVItemInfoTooltip : Component
                 if (data.SummonAllData.Count == 0)
                 {
                     var loader = LocalJsonCallManager.Instance;
-                    if (loader) loader!.GetSummonData();
+                    if (loader) loader.GetSummonData();
                 }
                 if (!data.SummonAllData.TryGetValue(index, out var summon)) { Hide(); return; }
                 SecondLine(summon.summon_name, summon.desc ?? "");
@@ -85,7 +85,7 @@ public sealed class QVItemInfoTooltip : Component
                 break;
             case e_UITooltipType.COSTUME:
                 var custom = QVCharCustomizeManager.Instance;
-                var costume = custom ? custom!.GetCustomAllDataByCustomIndex(index) : default;
+                var costume = custom ? custom.GetCustomAllDataByCustomIndex(index) : default;
                 if (costume.customIndex == 0) { Hide(); return; }
                 SecondLine(costume.customName ?? "", Wrap(costume.desc));
                 height = ShortHeight;
@@ -111,14 +111,14 @@ public sealed class QVItemInfoTooltip : Component
     /// <summary>The name and the second line of the kinds that show one description.</summary>
     private void SecondLine(string name, string text)
     {
-        if (itemNameLabel) itemNameLabel!.Text = name;
-        if (itemInfoLabel) itemInfoLabel!.SceneObject.SetActive(false);
+        if (itemNameLabel) itemNameLabel.Text = name;
+        if (itemInfoLabel) itemInfoLabel.SceneObject.SetActive(false);
         if (itemInfoLabel_2)
         {
-            itemInfoLabel_2!.SceneObject.SetActive(true);
+            itemInfoLabel_2.SceneObject.SetActive(true);
             itemInfoLabel_2.Text = text;
         }
-        if (timeGroup) timeGroup!.SetActive(false);
+        if (timeGroup) timeGroup.SetActive(false);
     }
 
     /// <summary>A material's name and where it is obtained; false when the material has no row.</summary>
@@ -141,10 +141,10 @@ public sealed class QVItemInfoTooltip : Component
             return true;
         }
 
-        if (itemNameLabel) itemNameLabel!.Text = material.name ?? "";
-        if (itemInfoLabel) itemInfoLabel!.SceneObject.SetActive(true);
-        if (itemInfoLabel_2) itemInfoLabel_2!.SceneObject.SetActive(false);
-        if (timeGroup) timeGroup!.SetActive(false);
+        if (itemNameLabel) itemNameLabel.Text = material.name ?? "";
+        if (itemInfoLabel) itemInfoLabel.SceneObject.SetActive(true);
+        if (itemInfoLabel_2) itemInfoLabel_2.SceneObject.SetActive(false);
+        if (timeGroup) timeGroup.SetActive(false);
 
         string text;
         height = TallHeight;
@@ -152,7 +152,7 @@ public sealed class QVItemInfoTooltip : Component
         if (dungeon != 0)
         {
             var dm = DungeonManager.Instance;
-            string board = dm ? dm!.GetDungeonBoardDataByBoardIndex(dungeon).dungeonName ?? "" : "";
+            string board = dm ? dm.GetDungeonBoardDataByBoardIndex(dungeon).dungeonName ?? "" : "";
             text = Format(Label(ObtainedAtLabel), board);
             height = ShortHeight;
         }
@@ -165,7 +165,7 @@ public sealed class QVItemInfoTooltip : Component
             text = Format(Label(ProducedInLabel), building.name ?? "");
             ShowProductionTime(material, building, index);
         }
-        if (itemInfoLabel) itemInfoLabel!.Text = text;
+        if (itemInfoLabel) itemInfoLabel.Text = text;
         return true;
     }
 
@@ -179,31 +179,31 @@ public sealed class QVItemInfoTooltip : Component
             foreach (var p in products)
                 if (p.product_index == index) { seconds = p.product_time; break; }
         }
-        if (timeGroup) timeGroup!.SetActive(true);
+        if (timeGroup) timeGroup.SetActive(true);
         var util = GameUtilManager.Instance;
-        if (timeLabel) timeLabel!.Text = util ? util!.IntSecondToTimeLabel2(seconds, 0) : "";
-        if (timeLabelGroup) timeLabelGroup!.SetChildCenterPosition(true);
+        if (timeLabel) timeLabel.Text = util ? util.IntSecondToTimeLabel2(seconds, 0) : "";
+        if (timeLabelGroup) timeLabelGroup.SetChildCenterPosition(true);
         if (timeGroup && timeLabel)
-            timeGroup!.Transform.LocalPosition = new Vector3(-((int)timeLabel!.Width / 2), timeGroup.Transform.LocalPosition.Y, 0);
+            timeGroup.Transform.LocalPosition = new Vector3(-((int)timeLabel.Width / 2), timeGroup.Transform.LocalPosition.Y, 0);
     }
 
     /// <summary>Sizes the background to the widest shown label, places the text in it, puts the tooltip above its icon and shows it.</summary>
     private void Finish(int height)
     {
         float widest = 0;
-        if (itemNameLabel) widest = itemNameLabel!.Width;
-        var info = itemInfoLabel && itemInfoLabel!.SceneObject.ActiveSelf ? itemInfoLabel : itemInfoLabel_2;
-        if (info) widest = MathF.Max(widest, info!.Width);
+        if (itemNameLabel) widest = itemNameLabel.Width;
+        var info = itemInfoLabel && itemInfoLabel.SceneObject.ActiveSelf ? itemInfoLabel : itemInfoLabel_2;
+        if (info) widest = MathF.Max(widest, info.Width);
         float width = widest + BackMargin;
-        if (infoBackSprite) infoBackSprite!.SetSize(width, height);
+        if (infoBackSprite) infoBackSprite.SetSize(width, height);
 
         float top = height / 2f;
-        if (itemNameLabel) itemNameLabel!.Transform.LocalPosition = new Vector3(0, top - 52, 0);
-        if (itemInfoLabel) itemInfoLabel!.Transform.LocalPosition = new Vector3(0, top - 122, 0);
-        if (itemInfoLabel_2) itemInfoLabel_2!.Transform.LocalPosition = new Vector3(0, top - 122, 0);
+        if (itemNameLabel) itemNameLabel.Transform.LocalPosition = new Vector3(0, top - 52, 0);
+        if (itemInfoLabel) itemInfoLabel.Transform.LocalPosition = new Vector3(0, top - 122, 0);
+        if (itemInfoLabel_2) itemInfoLabel_2.Transform.LocalPosition = new Vector3(0, top - 122, 0);
         if (timeGroup)
         {
-            var p = timeGroup!.Transform.LocalPosition;
+            var p = timeGroup.Transform.LocalPosition;
             var row = timeGroup.Transform.Parent;
             if (row != null) row.LocalPosition = new Vector3(0, top - 192, 0);
             timeGroup.Transform.LocalPosition = new Vector3(p.X, 0, 0);
@@ -261,7 +261,7 @@ public sealed class QVItemInfoTooltip : Component
     private static string Label(int index)
     {
         var loc = LocalizationManager.Instance;
-        return loc ? loc!.GetJsonLabelTextByIndex(index) : "";
+        return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
     /// <summary>A whole decimal number, or 0 for a text that is not one.</summary>

@@ -125,8 +125,8 @@ public static class RewardTemplates
         popup.itemGroupFour = Row(items, "itemGroupFour", 4, 400, 1f);
         popup.itemGroupFive = Row(items, "itemGroupFive", 5, FiveRowSpacing, FiveRowScale);
         popup.itemGroupSix = Row(items, "itemGroupSix", 6, SixRowSpacing, SixRowScale);
-        popup.itemGroupFive!.SceneObject.SetActive(false);
-        popup.itemGroupSix!.SceneObject.SetActive(false);
+        popup.itemGroupFive.SceneObject.SetActive(false);
+        popup.itemGroupSix.SceneObject.SetActive(false);
 
         var bottom = ui.Child("bottomGroup");
         bottom.Object.Transform.LocalPosition = new Vector3(0, UIPanelDGRewardScriptV2.BottomY, 0);

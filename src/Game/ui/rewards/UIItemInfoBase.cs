@@ -43,7 +43,7 @@ public class UIItemInfoBase : Component
         get
         {
             if (!itemTexture) return null;
-            if (!itemTextureObj) itemTextureObj = itemTexture!.SceneObject;
+            if (!itemTextureObj) itemTextureObj = itemTexture.SceneObject;
             return itemTextureObj;
         }
     }
@@ -54,7 +54,7 @@ public class UIItemInfoBase : Component
         get
         {
             if (!itemSprite) return null;
-            if (!itemSpriteObj) itemSpriteObj = itemSprite!.SceneObject;
+            if (!itemSpriteObj) itemSpriteObj = itemSprite.SceneObject;
             return itemSpriteObj;
         }
     }
@@ -65,7 +65,7 @@ public class UIItemInfoBase : Component
         get
         {
             if (!itemLabel) return null;
-            if (!itemLabelObj) itemLabelObj = itemLabel!.SceneObject;
+            if (!itemLabelObj) itemLabelObj = itemLabel.SceneObject;
             return itemLabelObj;
         }
     }
@@ -77,8 +77,8 @@ public class UIItemInfoBase : Component
         {
             var obj = ItemTextureObj;
             if (!obj) return null;
-            if (!textureCollider) textureCollider = obj!.GetComponent<UiTouchArea>();
-            if (!textureCollider) textureCollider = obj!.AddComponent<UiTouchArea>();
+            if (!textureCollider) textureCollider = obj.GetComponent<UiTouchArea>();
+            if (!textureCollider) textureCollider = obj.AddComponent<UiTouchArea>();
             return textureCollider;
         }
     }
@@ -90,8 +90,8 @@ public class UIItemInfoBase : Component
         {
             var obj = ItemTextureObj;
             if (!obj) return null;
-            if (!textureTooltipScript) textureTooltipScript = obj!.GetComponent<QVItemInfoScript>();
-            if (!textureTooltipScript) textureTooltipScript = obj!.AddComponent<QVItemInfoScript>();
+            if (!textureTooltipScript) textureTooltipScript = obj.GetComponent<QVItemInfoScript>();
+            if (!textureTooltipScript) textureTooltipScript = obj.AddComponent<QVItemInfoScript>();
             return textureTooltipScript;
         }
     }
@@ -112,7 +112,7 @@ public class UIItemInfoBase : Component
         get
         {
             if (!_gameObject) _gameObject = SceneObject;
-            return _gameObject!;
+            return _gameObject;
         }
     }
 
@@ -125,20 +125,20 @@ public class UIItemInfoBase : Component
     {
         var textureObj = ItemTextureObj;
         var spriteObj = ItemSpriteObj;
-        if (textureObj) textureObj!.SetActive(false);
-        if (spriteObj) spriteObj!.SetActive(false);
+        if (textureObj) textureObj.SetActive(false);
+        if (spriteObj) spriteObj.SetActive(false);
 
         if (itemData.reward_kind is e_RewardType.Gold or e_RewardType.Cash)
         {
             if (itemSprite)
             {
-                itemSprite!.SpriteName = itemData.reward_kind == e_RewardType.Gold ? GoldSpriteName : CashSpriteName;
+                itemSprite.SpriteName = itemData.reward_kind == e_RewardType.Gold ? GoldSpriteName : CashSpriteName;
                 itemSprite.SetSize(NOMAL_ICON_SIZE, NOMAL_ICON_SIZE);
                 spriteObj!.SetActive(true);
                 return;
             }
             if (!itemTexture) return;
-            itemTexture!.SetSize(NOMAL_ICON_SIZE, NOMAL_ICON_SIZE);
+            itemTexture.SetSize(NOMAL_ICON_SIZE, NOMAL_ICON_SIZE);
             var touch = textureObj!.GetComponent<UiTouchArea>();
             if (touch != null) touch.Enabled = false;
             ShowTexture(itemData);
@@ -153,7 +153,7 @@ public class UIItemInfoBase : Component
             e_RewardType.FieldCharacter => FIELDCHAR_ICON_SIZE,
             _ => NOMAL_ICON_SIZE,
         };
-        itemTexture!.SetSize(size, size);
+        itemTexture.SetSize(size, size);
 
         var collider = TextureCollider!;
         collider.Size = new System.Numerics.Vector2(itemTexture.Width, itemTexture.Height);
@@ -187,9 +187,9 @@ public class UIItemInfoBase : Component
         var shown = GameResManager.Instance.IconTextureSetByRewardDate(itemTexture, itemData);
         if (shown) itemTexture = shown;
         var obj = ItemTextureObj;
-        if (obj) obj!.SetActive(true);
+        if (obj) obj.SetActive(true);
         var spriteObj = ItemSpriteObj;
-        if (spriteObj) spriteObj!.SetActive(false);
+        if (spriteObj) spriteObj.SetActive(false);
     }
 
     /// <summary>The amount as a decimal number; shown when <paramref name="active"/>.</summary>
@@ -199,7 +199,7 @@ public class UIItemInfoBase : Component
     public void SetItemLabelText(string text, bool active)
     {
         if (!itemLabel) return;
-        itemLabel!.Text = text;
+        itemLabel.Text = text;
         SetActiveItemLabel(active);
     }
 
@@ -209,7 +209,7 @@ public class UIItemInfoBase : Component
         if (!itemLabel) return;
         try
         {
-            itemLabel!.Text = string.Format(CultureInfo.InvariantCulture, format, args);
+            itemLabel.Text = string.Format(CultureInfo.InvariantCulture, format, args);
             SetActiveItemLabel(true);
         }
         catch (FormatException)
@@ -221,14 +221,14 @@ public class UIItemInfoBase : Component
     public void SetActiveItemLabel(bool active)
     {
         var obj = ItemLabelObj;
-        if (obj) obj!.SetActive(active);
+        if (obj) obj.SetActive(active);
     }
 
     /// <summary>Loads texture <paramref name="img"/> of a resource kind into the texture, when there is one.</summary>
     public void SetItemTexture(e_ResourceType type, string img)
     {
         if (!itemTexture) return;
-        itemTexture!.Texture = GameResManager.Instance.LoadTextureResAssetBundle(type, img, 0, "");
+        itemTexture.Texture = GameResManager.Instance.LoadTextureResAssetBundle(type, img, 0, "");
     }
 
     /// <summary>Shows or hides the whole widget.</summary>

@@ -114,7 +114,7 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
     {
         if (bottomBound || !bottomBtn) return;
         bottomBound = true;
-        bottomBtn!.OnClick.Clear();
+        bottomBtn.OnClick.Clear();
         bottomBtn.OnClick.Add(this, nameof(BackGroudClick));
     }
 
@@ -149,7 +149,7 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         var quests = QuestManager.Instance;
         quests.QuestStateChange(32, boardIndex, 1, 0, 0);
         var dm = DungeonManager.Instance;
-        if (dm && dm!.GetDungeonStageDataByStageIndex(stageIndex).stageConceptType == 1) quests.QuestStateChange(33, boardIndex, 1, 0, 0);
+        if (dm && dm.GetDungeonStageDataByStageIndex(stageIndex).stageConceptType == 1) quests.QuestStateChange(33, boardIndex, 1, 0, 0);
     }
 
     /// <summary>
@@ -187,7 +187,7 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         ShowRewardEff();
         OpenCommon(e_DGRewardPopupType.SEASONEVENT);
         var season = SeasonEventManager.Instance;
-        var info = season ? season!.GetSeasonEventRewardInfo(_step) : default;
+        var info = season ? season.GetSeasonEventRewardInfo(_step) : default;
         var item = new s_RewardItemData((e_RewardType)info.Reward_kind, info.Reward_value, info.Reward_amount);
         itemDataList.Add(item);
         SetRewardItemInfoSingle(item, e_UITooltipType.USAGE);
@@ -353,8 +353,8 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         var ui = UiManager.Instance;
         if (ui && kind is e_DGRewardPopupType.DUNGEON or e_DGRewardPopupType.DUNGEON_DAILY)
         {
-            var info = ui!.CheckCreateUIPanelGameObject(e_UiPanel.DGItemInfo);
-            if (info && info!.ActiveSelf)
+            var info = ui.CheckCreateUIPanelGameObject(e_UiPanel.DGItemInfo);
+            if (info && info.ActiveSelf)
             {
                 var panel = info.GetComponent<UIPanelDGItemInfo>();
                 if (panel != null) panel.ExitPanel();
@@ -364,38 +364,38 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         itemDataList.Clear();
         uiType = kind;
 
-        if (EventRewardGroup) EventRewardGroup!.SetActive(false);
+        if (EventRewardGroup) EventRewardGroup.SetActive(false);
         if (moveMsg)
         {
-            moveMsg!.Enabled = false;
+            moveMsg.Enabled = false;
             moveMsg.Transform.LocalPosition = new Vector3(1650, 123, -550);
         }
         moveMsgPlay = false;
 
         exitBtnEnable = false;
-        if (itemGroup) itemGroup!.SetActive(true);
+        if (itemGroup) itemGroup.SetActive(true);
         if (itemGroupFour != null) itemGroupFour.SceneObject.SetActive(true);
-        if (bottomGroup) bottomGroup!.SetActive(true);
+        if (bottomGroup) bottomGroup.SetActive(true);
         bool collect = kind == e_DGRewardPopupType.HEROCOLLECT;
-        if (bottomBtn) bottomBtn!.IsEnabled = collect;
+        if (bottomBtn) bottomBtn.IsEnabled = collect;
         if (!collect && bottomTr != null) bottomTr.LocalScale = Vector3.One;
         // The daily box stops the button's pulse; the other kinds start it again, so one daily box does not end it for good.
-        if (bottomTweenScale) bottomTweenScale!.Enabled = kind != e_DGRewardPopupType.DUNGEON_DAILY;
+        if (bottomTweenScale) bottomTweenScale.Enabled = kind != e_DGRewardPopupType.DUNGEON_DAILY;
 
         var loc = LocalizationManager.Instance;
-        if (titleLabel && loc) titleLabel!.Text = loc!.GetJsonLabelTextByIndex(TitleLabelOf(kind));
+        if (titleLabel && loc) titleLabel.Text = loc.GetJsonLabelTextByIndex(TitleLabelOf(kind));
     }
 
     private static void PlaySound(int index)
     {
         var sound = QVSoundManager.Instance;
-        if (sound) sound!.StartSound(index, 1f);
+        if (sound) sound.StartSound(index, 1f);
     }
 
     private void MoveAreas(float top, float bottom)
     {
-        if (topGroup) SetY(topGroup!.Transform, top);
-        if (bottomGroup) SetY(bottomGroup!.Transform, bottom);
+        if (topGroup) SetY(topGroup.Transform, top);
+        if (bottomGroup) SetY(bottomGroup.Transform, bottom);
     }
 
     private static void SetY(Transform t, float y)
@@ -490,11 +490,11 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
     private IEnumerator CoRewardAni(int rewardCount)
     {
         var row = rewardCount == 6 ? itemGroupSix : rewardCount == 5 ? itemGroupFive : itemGroupFour;
-        if (bgSprite) bgSprite!.Alpha = 0;
+        if (bgSprite) bgSprite.Alpha = 0;
         foreach (var tween in new[] { bgAlpha, bgEffectAlpha })
         {
             if (!tween) continue;
-            tween!.ResetToBeginning();
+            tween.ResetToBeginning();
             tween.PlayForward();
         }
         for (int i = 0; i < rewardCount; i++)
@@ -518,7 +518,7 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
     {
         yield return Wait.Seconds(CloseAcceptDelay);
         exitBtnEnable = true;
-        if (bottomBtn) bottomBtn!.IsEnabled = true;
+        if (bottomBtn) bottomBtn.IsEnabled = true;
         if (kind is e_DGRewardPopupType.DUNGEON or e_DGRewardPopupType.DUNGEON_DAILY or e_DGRewardPopupType.HEROCOLLECT)
             TutorialManager.Instance.TutorialNextStep("RewardAction");
     }
@@ -532,10 +532,10 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         DestroyRewardEff();
         if (!rewardEffectPrefab) return;
         var ui = UiManager.Instance;
-        var root = ui ? ui!.GetUiRoot2D() : null;
-        rewardEffectObject = Instantiate(rewardEffectPrefab!, root ? root!.Transform : null);
+        var root = ui ? ui.GetUiRoot2D() : null;
+        rewardEffectObject = Instantiate(rewardEffectPrefab, root ? root.Transform : null);
         var util = GameUtilManager.Instance;
-        if (util) util!.ChangeLayersRecursively(rewardEffectObject.Transform, "UI");
+        if (util) util.ChangeLayersRecursively(rewardEffectObject.Transform, "UI");
         rewardEffectObject.Transform.LocalPosition = new Vector3(0, 0, EffectZ);
         rewardEffectObject.Transform.LocalScale = Vector3.One;
         rewardEffectObject.Transform.LocalRotation = Quaternion.Identity;
@@ -576,7 +576,7 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
             ExitPanelBoxOpen(uiType);
             return;
         }
-        if (bottomBtn) bottomBtn!.IsEnabled = false;
+        if (bottomBtn) bottomBtn.IsEnabled = false;
         if (bottomTr != null) bottomTr.LocalScale = Vector3.One;
         ExitPanelDGReward();
     }
@@ -601,14 +601,14 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
     private IEnumerator CoWaitStageRewardEnd()
     {
         var dm = DungeonManager.Instance;
-        yield return Wait.Until(() => !dm || dm!.RewardBoxServerCallback);
+        yield return Wait.Until(() => !dm || dm.RewardBoxServerCallback);
         if (lastReward && dm)
         {
             if (StateManager.Instance.ActiveRealServer)
                 DBSendManager.Instance.DBSend_GetRewardStageData(e_ServerPHPType.Dungeon, boardIndex, slotIndex, 0, 0, true);
-            if (dm!.GetDungeonStageDataByStageIndex(stageIndex).stageConceptType == 1) QuestManager.Instance.ArchiveStateChange(21, boardIndex, 0, 1);
+            if (dm.GetDungeonStageDataByStageIndex(stageIndex).stageConceptType == 1) QuestManager.Instance.ArchiveStateChange(21, boardIndex, 0, 1);
         }
-        yield return Wait.Until(() => !dm || dm!.RewardBoxServerCallback);
+        yield return Wait.Until(() => !dm || dm.RewardBoxServerCallback);
         waitStageReward = false;
         LevelUpManager.Instance.WaitLvCheck = false;
         ExitPanelBoxOpen(e_DGRewardPopupType.DUNGEON);
@@ -625,13 +625,13 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
             case e_DGRewardPopupType.DUNGEON:
                 if (!tutorial.TutorialPassByValue("DungeonStageExit")) return;
                 PlaySound(CloseSound);
-                if (util) foreach (var item in itemDataList) util!.SendAnalyticsCustomEventGetCurrency((int)item.reward_kind, "탐험 보상", stageIndex, 0, item.reward_amount, false);
+                if (util) foreach (var item in itemDataList) util.SendAnalyticsCustomEventGetCurrency((int)item.reward_kind, "탐험 보상", stageIndex, 0, item.reward_amount, false);
                 RewardItemUiEvent();
                 if (lastReward && dm)
                 {
-                    var board = dm!.GetDungeonBoardDataByBoardIndex(boardIndex);
+                    var board = dm.GetDungeonBoardDataByBoardIndex(boardIndex);
                     var events = QVEventObjectsManager.Instance;
-                    int eventType = events ? events!.EventObjDataByEventIndex(board.eventObjectIndex).event_type : 0;
+                    int eventType = events ? events.EventObjDataByEventIndex(board.eventObjectIndex).event_type : 0;
                     if (eventType != 4) dm.DungeonStagePlayEnd(boardIndex, slotIndex, true);
                     dm.DungeonBoardGageUpdate(boardIndex);
                 }
@@ -649,11 +649,11 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
                 }
                 break;
             case e_DGRewardPopupType.DUNGEON_DAILY:
-                if (util) foreach (var item in itemDataList) util!.SendAnalyticsCustomEventGetCurrency((int)item.reward_kind, "탐험 보물상자", boardIndex, 0, item.reward_amount, false);
+                if (util) foreach (var item in itemDataList) util.SendAnalyticsCustomEventGetCurrency((int)item.reward_kind, "탐험 보물상자", boardIndex, 0, item.reward_amount, false);
                 RewardItemUiEvent();
                 if (dailyBoxHasSlot && dm)
                 {
-                    dm!.DungeonStagePlayEnd(boardIndex, slotIndex, false);
+                    dm.DungeonStagePlayEnd(boardIndex, slotIndex, false);
                     dm.DungeonBoardGageUpdate(boardIndex);
                 }
                 ClosePanel();
@@ -689,32 +689,32 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
     private static void HeroCollectRewardNext()
     {
         var ui = UiManager.Instance;
-        var panel = ui ? ui!.CheckCreateUIPanelGameObject(e_UiPanel.HeroCollect) : null;
-        var collect = panel ? panel!.GetComponent<UIPanelCollectScript>() : null;
-        if (collect) collect!.HeroCollectRewardNext();
+        var panel = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.HeroCollect) : null;
+        var collect = panel ? panel.GetComponent<UIPanelCollectScript>() : null;
+        if (collect) collect.HeroCollectRewardNext();
     }
 
     private void Finish()
     {
         DestroyRewardEff();
         var ui = UiManager.Instance;
-        if (!ui || ui!.ActivePanelCount() != 0) return;
+        if (!ui || ui.ActivePanelCount() != 0) return;
         var chat = SocketIOManager.Instance;
-        var window = chat ? chat!.uiChat : null;
-        if (window) window!.SceneObject.SetActive(true);
+        var window = chat ? chat.uiChat : null;
+        if (window) window.SceneObject.SetActive(true);
     }
 
     /// <summary>The reward flights, handed a copy of this opening's rewards: a reopening refills the popup's own list at once.</summary>
     public void RewardItemUiEvent()
     {
         var dm = DungeonManager.Instance;
-        if (dm) dm!.StartRewardItemUiEvent(uiType, itemTexture ? itemTexture : null, new List<s_RewardItemData>(itemDataList));
+        if (dm) dm.StartRewardItemUiEvent(uiType, itemTexture ? itemTexture : null, new List<s_RewardItemData>(itemDataList));
     }
 
     private void ClosePanel()
     {
         var ui = UiManager.Instance;
-        if (ui) ui!.CloseUiPanelGameObj(SceneObject, false, true);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true);
     }
 
     public void AndroidBackBtnClick() => BackGroudClick(null);
