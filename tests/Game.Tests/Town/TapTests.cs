@@ -12,23 +12,47 @@ public class TapTests
     /// <summary>The reaction a tap leaves behind.</summary>
     public enum Reaction { Nothing, UnitInfo, ActionBar, FullScreen, FullScreenReset, Reset, NoCloseStep }
 
+    /// <summary>The full-screen panel a kind's tap opens, with its script, where the test registers its template.</summary>
+    private static readonly Dictionary<FIELD_UNIT_TYPE, (e_UiPanel Panel, Type Script)> s_panels = new()
+    {
+        [FIELD_UNIT_TYPE.FIELD_CASTLE] = (e_UiPanel.CastleUpgrade, typeof(UICastleUpgrade)),
+        [FIELD_UNIT_TYPE.FIELD_STORAGE] = (e_UiPanel.Ware, typeof(UIWare)),
+        [FIELD_UNIT_TYPE.FIELD_ROULETTE] = (e_UiPanel.Roulette, typeof(UIPanelRoulette)),
+        [FIELD_UNIT_TYPE.FIELD_INN] = (e_UiPanel.HeroHotel, typeof(UIPanelHeroHotelScript)),
+        [FIELD_UNIT_TYPE.FIELD_TRAINING] = (e_UiPanel.Training, typeof(UIPanelTrainingMainScript)),
+        [FIELD_UNIT_TYPE.FIELD_COLLECT] = (e_UiPanel.HeroCollect, typeof(UIPanelCollectScript)),
+    };
+
+    /// <summary>
+    /// What a tap leaves behind, with the kind's panel registered or not: a panel that covers the town holds the
+    /// town's input only when it opened; one that is not there leaves the town playable.
+    /// </summary>
     [Theory]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, false, Reaction.UnitInfo)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, true, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_DECO, false, Reaction.UnitInfo)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, true, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_CASTLE, true, Reaction.FullScreenReset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_STORAGE, true, Reaction.FullScreen)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, false, Reaction.ActionBar)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, true, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, true, Reaction.FullScreenReset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, false, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, true, Reaction.FullScreenReset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, false, Reaction.NoCloseStep)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_TRADE, false, Reaction.Reset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_EVENT_INFO, true, Reaction.Reset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_POTAL, false, Reaction.Nothing)]
-    public void A_tap_reacts_by_kind_and_balloon(FIELD_UNIT_TYPE kind, bool balloon, Reaction reaction)
+    // kind, status balloon shown, its panel registered → reaction
+    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, false, false, Reaction.UnitInfo)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_DECO, false, false, Reaction.UnitInfo)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_CASTLE, true, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_CASTLE, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_STORAGE, true, true, Reaction.FullScreen)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_STORAGE, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, false, false, Reaction.ActionBar)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, true, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, false, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, true, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, false, false, Reaction.NoCloseStep)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_TRAINING, false, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_TRAINING, false, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_COLLECT, true, true, Reaction.FullScreen)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_COLLECT, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_TRADE, false, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_EVENT_INFO, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_POTAL, false, false, Reaction.Nothing)]
+    public void A_tap_reacts_by_kind_and_balloon(FIELD_UNIT_TYPE kind, bool balloon, bool registered, Reaction reaction)
     {
         using var kit = new TouchKit();
         int index = Kinds + (int)kind;
@@ -39,6 +63,11 @@ public class TapTests
         var bar = new SceneObject(kit.World, "UIState");
         bar.SetActive(false);
         kit.Input.cur_UIState = bar;
+        if (registered)
+        {
+            var (panel, script) = s_panels[kind];
+            kit.World.Templates.Register(Panels.PanelKit.Folder + UiPanelNames.GetUIPanelName(panel), root => root.AddComponent(script));
+        }
         var unit = kit.Unit(index, 22, 22, 41);
         if (balloon) unit.ItemBalloonBack_Prefab = new SceneObject(kit.World, "balloon");
 
