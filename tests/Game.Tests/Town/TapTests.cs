@@ -88,6 +88,31 @@ public class TapTests
         Assert.Equal(reaction, seen);
     }
 
+    [Theory]
+    // the inn shows its status balloon (else: the plain tap, with the game server)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_inn_opens_the_hero_hotel_with_the_loading_indicator(bool balloon)
+    {
+        using var kit = new TouchKit();
+        StateManager.Instance.ActiveRealServer = !balloon;
+        int index = Kinds + (int)FIELD_UNIT_TYPE.FIELD_INN;
+        Units._fieldUnit_DB[index] = Row(index, FIELD_UNIT_TYPE.FIELD_INN);
+        kit.World.Templates.Register(Panels.PanelKit.Folder + UiPanelNames.GetUIPanelName(e_UiPanel.HeroHotel), root => root.AddComponent<UIPanelHeroHotelScript>());
+        var indicator = new Panels.RecordingIndicator();
+        UiManager.Instance!.LoadingIndicator = indicator;
+        var inn = kit.Unit(index, 22, 22, 41);
+        if (balloon) inn.ItemBalloonBack_Prefab = new SceneObject(kit.World, "balloon");
+
+        kit.Tap(CellCentre(inn));
+
+        var hotel = UiManager.Instance.CheckCreateUIPanelGameObject(e_UiPanel.HeroHotel);
+        Assert.True(hotel != null && hotel.ActiveSelf);
+        Assert.Equal(-1000f, hotel!.Transform.LocalPosition.Z);
+        Assert.Contains(indicator.Events, e => e.StartsWith("start", StringComparison.Ordinal));
+        Assert.True(StateManager.Instance.ActiveFullUI);
+    }
+
     // ---- the finish of a construction ----
 
     private sealed class Finish : IDisposable
