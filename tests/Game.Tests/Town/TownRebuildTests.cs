@@ -100,6 +100,21 @@ public class TownRebuildTests
         Assert.Same(wall, Units._fieldWallList.Single());
     }
 
+    [Fact]
+    public void A_wall_lifted_for_the_group_search_shows_no_arms_and_records_no_neighbour()
+    {
+        using var host = Host();
+        Units._fieldUnit_DB[Wall].model_name = "wall_001";
+        var walls = Rebuild(Row(26, Wall, 30, 30, level: 4), Row(27, Wall, 31, 30, level: 1));
+        var west = walls[0];
+
+        Units.ReverseAsideWallSelectList(west);
+
+        var model = west.ModelScript()!.Transform;
+        Assert.DoesNotContain(model.GetChildren(), c => c.Name.StartsWith("unit_sub", StringComparison.Ordinal) && c.SceneObject.ActiveSelf);
+        Assert.Empty(Units._reverse_FindList);
+    }
+
     private static (int X, int Z, int Type) Occupant(int x, int z)
     {
         var cell = FieldMapManager.Instance.Get_Map_OBJ_DATA(x, z);
