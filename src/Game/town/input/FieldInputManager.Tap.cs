@@ -394,7 +394,7 @@ public sealed partial class FieldInputManager
             AtLocalZ(panel, -1000);
         }
         var model = unit.ModelScript();
-        if (model != null) model!.PlayInnEffect(false);
+        if (model != null) model.PlayInnEffect(false);
         Reset_SelectObject();
     }
 
