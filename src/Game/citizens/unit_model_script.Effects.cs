@@ -102,9 +102,6 @@ public sealed partial class unit_model_script
         PlayParticles(cur_PlayEffect);
     }
 
-    /// <summary>The sleep effect for a unit kind given as its number.</summary>
-    public void PlayZzzEffect(float ui_height, int _tar_unit_type) => PlayZzzEffect(ui_height, (FIELD_UNIT_TYPE)_tar_unit_type);
-
     /// <summary>Stops the sleep effect and clears what it emitted; makes it (stopped) when the model has none yet. Nothing in a friend's town.</summary>
     public void StopZzzEffect(float ui_height)
     {
@@ -217,7 +214,7 @@ public sealed partial class unit_model_script
         }
     }
 
-    /// <summary>The inn's action effects, on while its clock runs.</summary>
+    /// <summary>The inn's action effects: on while its clock runs, off when the player taps the inn.</summary>
     public void PlayInnEffect(bool _value) => SetActionEffect(SceneObject, _value);
 
     public void PlayCompleteEffect(bool _active) => SetCompleteEffect(SceneObject, _active);

@@ -6,8 +6,4 @@ public sealed partial class unit_model_script
     /// <summary>Stores a copy of the lab work record on the model.</summary>
     [NotBuilt("unit animation")]
     public void SetBuffLabWork(s_UserBuffLabWork work) { }
-
-    /// <summary>Switches the inn model's action effect on (1) or off (0).</summary>
-    [NotBuilt("unit animation")]
-    public void PlayInnEffect(int on) { }
 }

@@ -134,15 +134,19 @@ public sealed partial class UserDataManager
         MainHealthGageUpdate();
     }
 
-    /// <summary>The HUD's stamina gauge, looked up again when it is missing or destroyed; none without a HUD.</summary>
+    /// <summary>
+    /// The HUD's stamina gauge, fetched from the HUD script again when it is missing or destroyed. The town load
+    /// starts the gauge before it opens the HUD, so the HUD is built (hidden) here when it is not there yet.
+    /// </summary>
     public SceneObject? GetHealthGage()
     {
-        if (!mainHealthGage)
+        if (mainHealthGage == null)
         {
-            var hud = UIMain.Find();
-            mainHealthGage = hud ? hud.healthGage : null;
+            var ui = UiManager.Instance;
+            var hud = ui == null ? null : ui.GetUiMainScript();
+            mainHealthGage = hud == null ? null : hud.healthGage;
         }
-        return mainHealthGage ? mainHealthGage : null;
+        return mainHealthGage == null ? null : mainHealthGage;
     }
 
     private QVGageScript? HudHealthGauge()

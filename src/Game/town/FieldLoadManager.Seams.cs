@@ -26,7 +26,7 @@ public sealed partial class FieldLoadManager
     [NotBuilt("heroes")]
     public bool AskMyHero() => false;
 
-    /// <summary>The own town's dungeon times ("dungeontimeinfo"), health gauge and market map ("socmyshop").</summary>
+    /// <summary>The own town's dungeon times ("dungeontimeinfo") and market map ("socmyshop").</summary>
     [NotBuilt("dungeons")]
     public bool AskDungeonPlayData() => false;
 
@@ -182,6 +182,18 @@ public sealed partial class QVEventObjectsManager
 {
     /// <summary>The event objects of the town are placed.</summary>
     public bool create_EventOK;
+
+    /// <summary>Adds the player's direct-add event units whose level range holds the player's level, before the objects are placed.</summary>
+    [NotBuilt("map event objects")]
+    public void MakeDirectAddEventUnitData() { }
+}
+
+/// <summary>What a visit to a friend's town tells the friends.</summary>
+public sealed partial class SocialManager
+{
+    /// <summary>Records the friend as visited.</summary>
+    [NotBuilt("friends")]
+    public void AddVisitFriendInfo(long friendUserId) { }
 }
 
 /// <summary>The friend care mark the town load waits on.</summary>

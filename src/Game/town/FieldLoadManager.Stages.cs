@@ -384,9 +384,13 @@ public sealed partial class FieldLoadManager
         switch (stage)
         {
             case GAME_LOAD_STAGE.LOAD_USER_DATA_5:
+            {
                 net.DBSend_GetFriendInfo(e_ServerPHPType.Social, sm.visitfriendData.friendUserId, 0, 0);
+                var social = SocialManager.Instance;
+                if (social != null) social.AddVisitFriendInfo(sm.visitfriendData.friendUserId);
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_10);
                 break;
+            }
             case GAME_LOAD_STAGE.LOAD_USER_DATA_10:
                 FieldInputManager.Instance.Init();
                 map.FogData.load_Fog_UserData = false;
@@ -433,6 +437,8 @@ public sealed partial class FieldLoadManager
                 var dungeon = DungeonManager.Instance;
                 if (dungeon) dungeon.IsLoadDungeonData = false;
                 bool asked = Real && OwnTown && AskDungeonPlayData();
+                // The own town's stamina gauge is drawn and starts counting down here, dungeons or not.
+                if (Real && OwnTown) user.StartHealthGage();
                 if (!asked && dungeon)
                 {
                     // Without the dungeons' reads no dungeon reward can be waiting for its reply either.
@@ -604,7 +610,12 @@ public sealed partial class FieldLoadManager
         switch (stage)
         {
             case GAME_LOAD_STAGE.CREATE_DATA_START:
-                if (OwnTown) units.Add_ADUnit();
+                if (OwnTown)
+                {
+                    units.Add_ADUnit();
+                    var events = QVEventObjectsManager.Instance;
+                    if (events != null) events.MakeDirectAddEventUnitData();
+                }
                 Next(GAME_LOAD_STAGE.CREATE_DATA_NATURE);
                 break;
             case GAME_LOAD_STAGE.CREATE_DATA_NATURE:

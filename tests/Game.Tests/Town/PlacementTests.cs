@@ -57,6 +57,32 @@ public class PlacementTests
         Assert.Equal((wantGold, wantTime, wantTime, 3), (u.build_gold, u.build_time_src, u.build_time_tot, u.build_cash));
     }
 
+    private const int Gate = 1024;
+
+    [Theory]
+    // kind, its row upgrades → upgrade row taken, reward value (the amount 7 counts for houses and factories only)
+    [InlineData(House, 1, true, 7)]
+    [InlineData(Mill, 1, true, 7)]
+    [InlineData(Storage, 1, true, 0)]
+    [InlineData(Castle, 0, false, 0)]
+    [InlineData(Castle, 2, false, 0)]
+    [InlineData(Deco, 1, false, 0)]
+    [InlineData(Road, 1, false, 0)]
+    [InlineData(Wall, 1, false, 0)]
+    [InlineData(Gate, 1, false, 0)]
+    public void A_bought_unit_takes_its_upgrade_row_when_its_row_upgrades_and_it_is_no_decoration_road_or_wall(int kind, int upgrading, bool taken, int reward)
+    {
+        using var host = Host();
+        Units._fieldUnit_DB[Gate] = Row(Gate, FIELD_UNIT_TYPE.FIELD_JOIN_DECO, 3, 1);
+        Units._fieldUnit_DB[kind].upgrading = upgrading;
+        GameDataManager.Instance.UpgradeAllData =
+            [new s_UpgradeData { index = kind, level = 1, view = 1, upgrade_reward_amount = 7 }, new s_UpgradeData { index = kind, level = 2, view = 2 }];
+
+        var u = Units.CreateFieldUnit_Buy(kind, new Vector3(4, 0, -6), 0, false, false);
+
+        Assert.Equal((taken ? kind : 0, taken ? 2 : 0, reward), (u._upgrade_DB.index, u.upgrade_max_level, u.upgrade_reward_value));
+    }
+
     /// <summary>Registers a unit template with the root, body and model layout; the body sits at (0.5, 0, 1.5).</summary>
     private static void Template(HeadlessHost host, string folder, string name)
         => host.World.Templates.Register($"FieldObject/Building/{folder}/{name}", root =>

@@ -12,23 +12,47 @@ public class TapTests
     /// <summary>The reaction a tap leaves behind.</summary>
     public enum Reaction { Nothing, UnitInfo, ActionBar, FullScreen, FullScreenReset, Reset, NoCloseStep }
 
+    /// <summary>The full-screen panel a kind's tap opens, with its script, where the test registers its template.</summary>
+    private static readonly Dictionary<FIELD_UNIT_TYPE, (e_UiPanel Panel, Type Script)> s_panels = new()
+    {
+        [FIELD_UNIT_TYPE.FIELD_CASTLE] = (e_UiPanel.CastleUpgrade, typeof(UICastleUpgrade)),
+        [FIELD_UNIT_TYPE.FIELD_STORAGE] = (e_UiPanel.Ware, typeof(UIWare)),
+        [FIELD_UNIT_TYPE.FIELD_ROULETTE] = (e_UiPanel.Roulette, typeof(UIPanelRoulette)),
+        [FIELD_UNIT_TYPE.FIELD_INN] = (e_UiPanel.HeroHotel, typeof(UIPanelHeroHotelScript)),
+        [FIELD_UNIT_TYPE.FIELD_TRAINING] = (e_UiPanel.Training, typeof(UIPanelTrainingMainScript)),
+        [FIELD_UNIT_TYPE.FIELD_COLLECT] = (e_UiPanel.HeroCollect, typeof(UIPanelCollectScript)),
+    };
+
+    /// <summary>
+    /// What a tap leaves behind, with the kind's panel registered or not: a panel that covers the town holds the
+    /// town's input only when it opened; one that is not there leaves the town playable.
+    /// </summary>
     [Theory]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, false, Reaction.UnitInfo)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, true, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_DECO, false, Reaction.UnitInfo)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, true, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_CASTLE, true, Reaction.FullScreenReset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_STORAGE, true, Reaction.FullScreen)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, false, Reaction.ActionBar)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, true, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, true, Reaction.FullScreenReset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, false, Reaction.Nothing)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, true, Reaction.FullScreenReset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, false, Reaction.NoCloseStep)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_TRADE, false, Reaction.Reset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_EVENT_INFO, true, Reaction.Reset)]
-    [InlineData(FIELD_UNIT_TYPE.FIELD_POTAL, false, Reaction.Nothing)]
-    public void A_tap_reacts_by_kind_and_balloon(FIELD_UNIT_TYPE kind, bool balloon, Reaction reaction)
+    // kind, status balloon shown, its panel registered → reaction
+    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, false, false, Reaction.UnitInfo)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_HOUSE, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_DECO, false, false, Reaction.UnitInfo)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_CASTLE, true, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_CASTLE, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_STORAGE, true, true, Reaction.FullScreen)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_STORAGE, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, false, false, Reaction.ActionBar)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, true, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ROULETTE, false, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, true, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_INN, false, false, Reaction.NoCloseStep)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_TRAINING, false, true, Reaction.FullScreenReset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_TRAINING, false, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_COLLECT, true, true, Reaction.FullScreen)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_COLLECT, true, false, Reaction.Nothing)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_TRADE, false, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_EVENT_INFO, true, false, Reaction.Reset)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_POTAL, false, false, Reaction.Nothing)]
+    public void A_tap_reacts_by_kind_and_balloon(FIELD_UNIT_TYPE kind, bool balloon, bool registered, Reaction reaction)
     {
         using var kit = new TouchKit();
         int index = Kinds + (int)kind;
@@ -39,6 +63,11 @@ public class TapTests
         var bar = new SceneObject(kit.World, "UIState");
         bar.SetActive(false);
         kit.Input.cur_UIState = bar;
+        if (registered)
+        {
+            var (panel, script) = s_panels[kind];
+            kit.World.Templates.Register(Panels.PanelKit.Folder + UiPanelNames.GetUIPanelName(panel), root => root.AddComponent(script));
+        }
         var unit = kit.Unit(index, 22, 22, 41);
         if (balloon) unit.ItemBalloonBack_Prefab = new SceneObject(kit.World, "balloon");
 
@@ -57,6 +86,31 @@ public class TapTests
             var other => throw new Xunit.Sdk.XunitException($"unexpected reaction {other}"),
         };
         Assert.Equal(reaction, seen);
+    }
+
+    [Theory]
+    // the inn shows its status balloon (else: the plain tap, with the game server)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_inn_opens_the_hero_hotel_with_the_loading_indicator(bool balloon)
+    {
+        using var kit = new TouchKit();
+        StateManager.Instance.ActiveRealServer = !balloon;
+        int index = Kinds + (int)FIELD_UNIT_TYPE.FIELD_INN;
+        Units._fieldUnit_DB[index] = Row(index, FIELD_UNIT_TYPE.FIELD_INN);
+        kit.World.Templates.Register(Panels.PanelKit.Folder + UiPanelNames.GetUIPanelName(e_UiPanel.HeroHotel), root => root.AddComponent<UIPanelHeroHotelScript>());
+        var indicator = new Panels.RecordingIndicator();
+        UiManager.Instance!.LoadingIndicator = indicator;
+        var inn = kit.Unit(index, 22, 22, 41);
+        if (balloon) inn.ItemBalloonBack_Prefab = new SceneObject(kit.World, "balloon");
+
+        kit.Tap(CellCentre(inn));
+
+        var hotel = UiManager.Instance.CheckCreateUIPanelGameObject(e_UiPanel.HeroHotel);
+        Assert.True(hotel != null && hotel.ActiveSelf);
+        Assert.Equal(-1000f, hotel!.Transform.LocalPosition.Z);
+        Assert.Contains(indicator.Events, e => e.StartsWith("start", StringComparison.Ordinal));
+        Assert.True(StateManager.Instance.ActiveFullUI);
     }
 
     // ---- the finish of a construction ----

@@ -31,6 +31,23 @@ public class TouchTests
         Assert.True(kit.Input.obj_move_flag);
     }
 
+    [Fact]
+    public void In_a_friends_town_a_touch_the_friends_town_handler_leaves_goes_on_to_the_ordinary_pick()
+    {
+        using var kit = new TouchKit();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        int whale = 3028;
+        Units._fieldUnit_DB[whale] = Row(whale, FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD);
+        var board = kit.Unit(whale, 22, 22, 41);
+
+        // Until the care actions are built the handler takes no touch, so the board is held as in the own town.
+        kit.Down(ScreenPoint(CellCentre(board)));
+
+        var sel = kit.Input.selectObj;
+        Assert.Equal(e_EditMode.Touching, sel.editMode);
+        Assert.Same(board.cur_Prefab!.Transform, sel.selectObject);
+    }
+
     [Theory]
     // build seconds, state → held
     [InlineData(3, PRODUCT_STATE.BUILDING_STATE_START, false)]

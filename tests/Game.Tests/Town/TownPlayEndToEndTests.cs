@@ -53,6 +53,48 @@ public class TownPlayEndToEndTests
         Assert.Empty(game.World.Errors);
     }
 
+    [Fact]
+    public async Task After_a_tap_on_the_sample_castle_the_map_still_drags_and_the_stamina_gauge_shows_the_players_30_of_30()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        using var game = new BootedGame(server);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+
+        // The load drew the stamina of the login record on the HUD.
+        var hud = UIMain.Find()!;
+        Assert.Equal("30/30", hud.healthGage!.GetComponent<QVGageScript>()!.gageLabel!.Text);
+
+        // Once the town has settled, a tap on the castle: its panel is not there, so nothing covers the town.
+        await game.Run(120);
+        var input = FieldInputManager.Instance;
+        var castle = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE)!;
+        var cam = Camera.FindMain(game.World)!;
+        var onCastle = cam.WorldToScreenPoint(new Vector3(castle.pos_x + 2f, 0.3f, -castle.pos_z - 2f));
+        game.Host.Press(new Vector2(onCastle.X, onCastle.Y));
+        game.Host.Step();
+        Assert.Same(castle.cur_Prefab!.Transform, input.selectObj.selectObject);
+        game.Host.Release();
+        game.Host.Step(3);
+        Assert.Null(input.selectObj.selectObject);
+        Assert.False(StateManager.Instance.ActiveFullUI);
+
+        // A finger dragged 200 pixels to the left moves the map under it: the camera's target goes right.
+        float before = input.target_pos.X;
+        var start = new Vector2(640, 500);
+        game.Host.Press(start);
+        game.Host.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            game.Host.MoveTo(start - new Vector2(20 * i, 0));
+            game.Host.Step();
+        }
+        game.Host.Release();
+        game.Host.Step();
+        Assert.True(input.target_pos.X > before + 1, $"the map did not move: {before} → {input.target_pos.X}");
+        Assert.Empty(game.World.Errors);
+    }
+
     private static string? StoredEnd(GameTestServer server, long userId)
     {
         var json = server.Server.Store.GetValue(userId, TownModes.TownKey);

@@ -100,6 +100,21 @@ public class TownRebuildTests
         Assert.Same(wall, Units._fieldWallList.Single());
     }
 
+    [Fact]
+    public void A_wall_lifted_for_the_group_search_shows_no_arms_and_records_no_neighbour()
+    {
+        using var host = Host();
+        Units._fieldUnit_DB[Wall].model_name = "wall_001";
+        var walls = Rebuild(Row(26, Wall, 30, 30, level: 4), Row(27, Wall, 31, 30, level: 1));
+        var west = walls[0];
+
+        Units.ReverseAsideWallSelectList(west);
+
+        var model = west.ModelScript()!.Transform;
+        Assert.DoesNotContain(model.GetChildren(), c => c.Name.StartsWith("unit_sub", StringComparison.Ordinal) && c.SceneObject.ActiveSelf);
+        Assert.Empty(Units._reverse_FindList);
+    }
+
     private static (int X, int Z, int Type) Occupant(int x, int z)
     {
         var cell = FieldMapManager.Instance.Get_Map_OBJ_DATA(x, z);
@@ -230,6 +245,66 @@ public class TownRebuildTests
         unit._unit_UI = new FieldUnitData_UI { fx_height = [1.5f, 2.5f] };
 
         Assert.Equal(height, FieldUnitManager.SleepHeight(unit));
+    }
+
+    private const int V10 = 1037, Dragon = 1014, Elephant = 1031;
+
+    [Theory]
+    // kind, own town → the sleeping effect shows, the unit waits in the list of V10s to produce
+    [InlineData(Farm, true, false, false)]
+    [InlineData(Mill, true, true, false)]
+    [InlineData(Mill, false, false, false)]
+    [InlineData(V10, true, false, true)]
+    [InlineData(V10, false, false, false)]
+    public void A_unit_without_production_rows_sleeps_unless_it_is_a_farm_or_a_V10_of_the_own_town(int kind, bool own, bool sleeps, bool waits)
+    {
+        using var host = Host(own ? RUN_FIELD_STATE.RUN_MY_FIELD : RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        Units._fieldUnit_DB[V10] = TownKit.Row(V10, FIELD_UNIT_TYPE.FIELD_FACTORY_V10, 3, 3, model: "factory_v2_001", slotNum: 2);
+
+        var unit = Rebuild(Row(31, kind, 10, 10, slotNum: 1)).Single();
+
+        var effect = unit.ModelScript()!.cur_PlayEffect;
+        Assert.Equal(sleeps, effect != null && effect.ActiveSelf && effect.Name.Contains(unit_model_script.ZzzEffect, StringComparison.Ordinal));
+        Assert.Equal(waits, Units._needProductV10List.Any(o => o.fieldUnit == unit));
+    }
+
+    /// <summary>The warehouse gauge's icon, recording the storage views it is given.</summary>
+    private sealed class WareIcon : Component, IWareInfoGauge
+    {
+        public readonly List<int> Views = [];
+        public void SetWareInfo() { }
+        public void WareIconLevelSet(int view) => Views.Add(view);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 2 })]
+    [InlineData(false, new int[0])]
+    public void The_own_towns_storage_gives_the_warehouse_icon_its_view(bool own, int[] views)
+    {
+        using var host = Host(own ? RUN_FIELD_STATE.RUN_MY_FIELD : RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        host.World.Templates.Register(Panels.PanelKit.Folder + UiPanelNames.GetUIPanelName(e_UiPanel.WareInfo), root => root.AddComponent<WareIcon>());
+        Units._fieldUnit_DB[Storage].upgrading = 1;
+        GameDataManager.Instance.UpgradeAllData.Add(new s_UpgradeData { index = Storage, level = 1, view = 2 });
+
+        Rebuild(Row(41, Storage, 20, 20));
+
+        var icon = UiManager.Instance!.GetWareInfo() as WareIcon;
+        Assert.Equal(views, icon!.Views);
+    }
+
+    [Fact]
+    public void The_dragon_and_elephant_boards_get_their_moving_board_and_other_units_none()
+    {
+        using var host = Host();
+        Units._fieldUnit_DB[Dragon] = TownKit.Row(Dragon, FIELD_UNIT_TYPE.FIELD_BOARD, model: "house_001");
+        Units._fieldUnit_DB[Elephant] = TownKit.Row(Elephant, FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1, model: "house_001");
+
+        var list = Rebuild(Row(51, Dragon, 10, 10), Row(52, Elephant, 20, 20), Row(53, House, 30, 30));
+
+        Assert.Equal([true, true, false], list.Select(u => u.cur_Prefab!.GetComponent<UnitObject_AI>() != null));
+        Assert.All(list.Take(2), u => Assert.Equal((0, true), (u.workstate, u.is_reactive)));
+        Assert.Equal(Dragon, SocialShopManager.Instance.dragonShopNum);
+        Assert.Equal(Elephant, SocialShopManager.Instance.elephantShopNum[0]);
     }
 
     [Fact]

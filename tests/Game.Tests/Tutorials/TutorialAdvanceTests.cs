@@ -85,6 +85,54 @@ public class TutorialAdvanceTests
             (Tutorial.tutorialData.index, Tutorial.amountCount, Tutorial.tutorialState, Tutorial.TutorialRunState, TouchLock, DragLock));
     }
 
+    private static readonly s_Tutorial[] HeroAssignment =
+    [
+        Row(10, "H", step: 100, kind: TutorialManager.KindHeroAssign, target: TutorialManager.HeroAssignUnitIndex, jumpto: 30),
+        Row(20, "a", step: 100, sub: 2),
+        Row(25, "b", step: 200),
+        Row(30, "c", step: 300),
+        Row(40, "d", step: 400, kind: TutorialManager.KindHeroAssignTarget),
+    ];
+
+    [Theory]
+    // hero user indexes of the placed units of the taught kind, idle heroes of the taught hero → row reached
+    [InlineData(new[] { 1 }, 0, 25)]
+    [InlineData(new[] { 0 }, 1, 30)]
+    [InlineData(new[] { -1 }, 0, 30)]
+    [InlineData(new[] { 0, 2 }, 1, 25)]
+    [InlineData(new[] { -1, 3 }, 0, 25)]
+    [InlineData(new[] { 0 }, 0, 40)]
+    public void The_hero_assignment_row_goes_on_at_the_first_unit_with_a_hero_and_passes_over_indexes_below_1(int[] heroes, int idle, int row)
+    {
+        using var host = Host();
+        Script(HeroAssignment);
+        Play(10);
+        foreach (int hero in heroes) Unit(TutorialManager.HeroAssignUnitIndex).cur_hero_user_index = hero;
+        for (int i = 0; i < idle; i++)
+            UserDataManager.Instance.UserHeroAllData.Add(new s_UserHeroData { index = 900 + i, heroIndex = TutorialManager.HeroAssignHeroIndex });
+
+        Report("H");
+
+        Assert.Equal(row, Tutorial.tutorialData.index);
+    }
+
+    [Theory]
+    // seconds left in a slot of the third-generation factory → row reached (the time jump only for a slot past its time)
+    [InlineData(-1, 40)]
+    [InlineData(0, 20)]
+    [InlineData(30, 20)]
+    public void A_row_of_a_third_generation_factory_time_jumps_only_when_a_slot_is_past_its_time(double secondsLeft, int row)
+    {
+        using var host = Host();
+        Script(Row(10, "A", timeJump: 40, target: 31), Row(20, "B", sub: 2), Row(40, "T", sub: 4));
+        Play(10);
+        Unit(31, type: FIELD_UNIT_TYPE.FIELD_FACTORY_V3).WithSlot(0, secondsLeft);
+
+        Report("A");
+
+        Assert.Equal(row, Tutorial.tutorialData.index);
+    }
+
     [Fact]
     public void With_no_tutorial_a_report_only_clears_the_drag_lock_and_the_count()
     {

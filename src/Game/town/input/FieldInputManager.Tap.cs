@@ -53,39 +53,68 @@ public sealed partial class FieldInputManager
     private static void NextStep(FieldUnit unit, bool withUnit = false)
         => TutorialManager.Instance.TutorialNextStep(unit.unit_index.ToString(CultureInfo.InvariantCulture), withUnit ? unit : null);
 
-    private static void FullUI() => StateManager.Instance.ActiveFullUI = true;
-
     /// <summary>Opens a panel at once and answers its script; none when the panel is not there.</summary>
-    private static T? Open<T>(e_UiPanel panel) where T : Component
+    private static T? Open<T>(e_UiPanel panel) where T : Component => ScriptOf<T>(OpenNow(panel, false));
+
+    /// <summary>
+    /// Opens a panel that covers the town at once and answers its script. The flag that holds the town's input
+    /// is set only when the panel opened: a panel that is not there leaves it as it was.
+    /// </summary>
+    private static T? OpenFull<T>(e_UiPanel panel, bool loadingUI = false) where T : Component
+    {
+        var obj = OpenNow(panel, loadingUI);
+        if (obj == null) return null;
+        StateManager.Instance.ActiveFullUI = true;
+        return ScriptOf<T>(obj);
+    }
+
+    private static SceneObject? OpenNow(e_UiPanel panel, bool loadingUI)
     {
         var ui = UiManager.Instance;
-        if (!ui) return null;
-        var obj = ui.GetUIPanelGameObjectActive(panel, true, true, false, false, true);
+        if (ui == null) return null;
+        return ui.GetUIPanelGameObjectActive(panel, true, true, loadingUI, false, true);
+    }
+
+    private static T? ScriptOf<T>(SceneObject? obj) where T : Component
+    {
         if (obj == null) return null;
         var script = obj.GetComponent<T>();
         return script == null ? null : script;
     }
 
-    /// <summary>Opens a panel that loads in a later frame; <paramref name="opened"/> runs with its script.</summary>
-    private static void OpenThen<T>(e_UiPanel panel, Action<T> opened) where T : Component
+    /// <summary>
+    /// Opens a panel that loads in a later frame; <paramref name="opened"/> runs with its script. A panel that
+    /// covers the town (<paramref name="full"/>) holds the town's input from the tap on; when no panel comes
+    /// (none is registered) the flag goes back as it was. In the network-error state the opener opens nothing
+    /// and the flag is not touched.
+    /// </summary>
+    private static void OpenThen<T>(e_UiPanel panel, Action<T> opened, bool full = false) where T : Component
     {
         var ui = UiManager.Instance;
-        if (!ui) return;
+        if (ui == null) return;
+        var sm = StateManager.Instance;
+        bool was = sm.ActiveFullUI;
+        bool hold = full && !DBSendManager.Instance.isNetworkError;
+        if (hold) sm.ActiveFullUI = true;
         ui.GetUIPanelGameObjectActive(panel, true, true, true, obj =>
         {
-            if (obj == null) return;
+            if (obj == null)
+            {
+                if (hold) StateManager.Instance.ActiveFullUI = was;
+                return;
+            }
             var script = obj.GetComponent<T>();
-            if (script != null) opened(script);
+            if (script != null) opened(script!);
         }, false);
     }
 
     /// <summary>Opens a panel that loads in a later frame; <paramref name="opened"/> runs with its script and the unit <paramref name="find"/> finds then, not at all without one.</summary>
-    private static void OpenForUnit<T>(e_UiPanel panel, Func<FieldUnit?> find, Action<T, FieldUnit> opened) where T : Component
+    private static void OpenForUnit<T>(e_UiPanel panel, Func<FieldUnit?> find, Action<T, FieldUnit> opened, bool full = false) where T : Component
         => OpenThen<T>(panel, script =>
         {
             var u = find();
-            if (u != null) opened(script, u);
-        });
+            if (u != null) opened(script, u!);
+        }, full);
 
     private static void AtLocalZ(Component? panel, float z)
     {
@@ -137,12 +166,10 @@ public sealed partial class FieldInputManager
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_COLLECT:
-                FullUI();
-                CollectTap(unit);
+                CollectTap(unit, full: true);
                 break;
             case FIELD_UNIT_TYPE.FIELD_ROULETTE:
-                FullUI();
-                RouletteTap();
+                RouletteTap(full: true);
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM:
@@ -173,13 +200,12 @@ public sealed partial class FieldInputManager
         switch (kind)
         {
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
-                FullUI();
                 OpenForUnit<UIWare>(e_UiPanel.Ware, CallbackUnitByComponent, (ware, u) =>
                 {
                     ware.upgradeFieldUnit = u;
                     ware.StartWareUI();
                     ClickCheck(u, withUnit: true);
-                });
+                }, full: true);
                 break;
             case FIELD_UNIT_TYPE.FIELD_INN:
                 if (!sm.ActiveRealServer) return false;
@@ -233,9 +259,8 @@ public sealed partial class FieldInputManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_CASTLE:
                 if (GameDataManager.Instance.isChangeCastleSkin) break;
-                FullUI();
-                var castle = Open<UICastleUpgrade>(e_UiPanel.CastleUpgrade);
-                if (castle != null) castle.StartUICastleUpgrade(unit, false, -1);
+                var castle = OpenFull<UICastleUpgrade>(e_UiPanel.CastleUpgrade);
+                if (castle != null) castle!.StartUICastleUpgrade(unit, false, -1);
                 NextStep(unit);
                 Reset_SelectObject();
                 break;
@@ -243,13 +268,12 @@ public sealed partial class FieldInputManager
                 RouletteTap();
                 break;
             case FIELD_UNIT_TYPE.FIELD_TRAINING:
-                FullUI();
                 OpenThen<UIPanelTrainingMainScript>(e_UiPanel.Training, panel =>
                 {
                     panel.ShowHeroAllTab(1);
                     var u = CallbackUnitByComponent();
-                    if (u != null) ClickCheck(u, withUnit: true);
-                });
+                    if (u != null) ClickCheck(u!, withUnit: true);
+                }, full: true);
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_ACHIEVE:
@@ -363,15 +387,14 @@ public sealed partial class FieldInputManager
 
     private void InnTap(FieldUnit unit)
     {
-        FullUI();
-        var panel = Open<UIPanelHeroHotelScript>(e_UiPanel.HeroHotel);
+        var panel = OpenFull<UIPanelHeroHotelScript>(e_UiPanel.HeroHotel, loadingUI: true);
         if (panel != null)
         {
             panel.StartHeroHotel();
             AtLocalZ(panel, -1000);
         }
         var model = unit.ModelScript();
-        if (model != null) model.PlayInnEffect(0);
+        if (model != null) model.PlayInnEffect(false);
         Reset_SelectObject();
     }
 
@@ -384,17 +407,17 @@ public sealed partial class FieldInputManager
             else ClickCheck(u);
         });
 
-    private static void CollectTap(FieldUnit unit)
+    private static void CollectTap(FieldUnit unit, bool full = false)
     {
-        var panel = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
-        if (panel != null) panel.StartBookCase();
+        var panel = full ? OpenFull<UIPanelCollectScript>(e_UiPanel.HeroCollect) : Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
+        if (panel != null) panel!.StartBookCase();
         ClickCheck(unit);
     }
 
-    private static void RouletteTap()
+    private static void RouletteTap(bool full = false)
     {
-        var panel = Open<UIPanelRoulette>(e_UiPanel.Roulette);
-        if (panel != null) panel.StartUIPanelRoulette();
+        var panel = full ? OpenFull<UIPanelRoulette>(e_UiPanel.Roulette) : Open<UIPanelRoulette>(e_UiPanel.Roulette);
+        if (panel != null) panel!.StartUIPanelRoulette();
     }
 
     private void ElephantTap(FieldUnit unit, FIELD_UNIT_TYPE kind)
@@ -402,12 +425,11 @@ public sealed partial class FieldInputManager
         if (!FieldUnitManager.Instance._elephantshop_DB.ContainsKey(unit.unit_index)) return;
         int flag = kind - FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1 + 1;
         if (FriendRefusesHelp(flag)) return;
-        FullUI();
         OpenForUnit<UIElephantShop>(e_UiPanel.ElephantShop, CallbackUnitByComponent, (shop, u) =>
         {
             shop.StartUIElephantShop(u, 1);
             ClickCheck(u);
-        });
+        }, full: true);
     }
 
     private void WhaleTap(FieldUnit unit)

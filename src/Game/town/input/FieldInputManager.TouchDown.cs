@@ -212,7 +212,8 @@ public sealed partial class FieldInputManager
             Touch_OutBreak_Down();
             return;
         }
-        if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && !Touch_Friend_Field_Down()) return;
+        // In a friend's town the friend's-town handler takes the touch first; what it leaves goes on to the pick.
+        if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && Touch_Friend_Field_Down()) return;
 
         PickTouch();
     }

@@ -108,7 +108,7 @@ public sealed partial class FieldUnit
                 var script = ModelScript();
                 var heights = _unit_UI is null ? null : _unit_UI.fx_height;
                 float height = heights is not null && level >= 1 && level <= heights.Length ? heights[level - 1] : 0f;
-                if (script != null) script.PlayZzzEffect(height, unit_index);
+                if (script != null) script.PlayZzzEffect(height, unit_type);
                 break;
             }
             case FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO:

@@ -148,7 +148,7 @@ public sealed partial class FieldUnitManager
                     default:
                         if (aniType >= 1) s.PlayIdle_SetActive(aniType, unit);
                         else s.PlayIdle();
-                        s.PlayZzzEffect(height, unit.unit_index);
+                        s.PlayZzzEffect(height, unit.unit_type);
                         break;
                 }
                 break;

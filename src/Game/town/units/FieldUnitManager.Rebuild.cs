@@ -168,7 +168,8 @@ public sealed partial class FieldUnitManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
                 data.storageFieldUnit = obj;
-                if (unit._upgrade_DB.index > 0 && obj != null) obj.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                if (unit._upgrade_DB.index > 0 && obj != null) obj!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                if (myTown) SetWareIcon(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V3:
                 if (_fieldUnit_HeroData.TryGetValue(r.unit_guid, out int hero))
@@ -364,14 +365,16 @@ public sealed partial class FieldUnitManager
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && script != null) script.CreateUnitNpcV3(false, unit);
         if (restored == 0)
         {
-            if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V10)
+            // An idle V10 of the own town waits for its production; any other idle unit sleeps (a farm never
+            // shows the effect, nor does a friend's town).
+            if (myTown && unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V10)
             {
                 var comp = unit.UnitObject();
-                if (myTown && comp != null) _needProductV10List.Add(comp);
+                if (comp != null) _needProductV10List.Add(comp);
             }
             else if (script != null)
             {
-                script.PlayZzzEffect(SleepHeight(unit), unit.unit_index);
+                script.PlayZzzEffect(SleepHeight(unit), unit.unit_type);
                 script.PlayIdle();
             }
             return;
@@ -420,6 +423,8 @@ public sealed partial class FieldUnitManager
         else if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_MASTERY) data.MagicAcademyCheck();
         if (elephant >= 0 || unit.unit_type == FIELD_UNIT_TYPE.FIELD_BOARD)
         {
+            var obj = unit.cur_Prefab;
+            if (obj != null && obj.GetComponent<UnitObject_AI>() == null) obj.AddComponent<UnitObject_AI>();
             unit.workstate = 0;
             unit.is_reactive = true;
         }

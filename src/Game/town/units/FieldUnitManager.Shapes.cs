@@ -160,6 +160,27 @@ public sealed partial class FieldUnitManager
         VisitNeighbours(c, n, GetWallFieldUnit, nb => ChangeAsideWall(nb, false));
     }
 
+    /// <summary>
+    /// Switches a wall's arms off and reshapes the walls of its group found around it by the group search (which
+    /// lifts the walls it newly finds into the group); unlike <see cref="ReverseAsideWall"/> it records no neighbour.
+    /// </summary>
+    public void ReverseAsideWallSelectList(FieldUnit? centerWallUnit)
+    {
+        if (centerWallUnit == null) return;
+        var c = centerWallUnit;
+        ShowArms(c, false, false);
+        int group = c._unit_DB is null ? 0 : c._unit_DB.wall_group;
+        foreach (var (dx, dz) in NeighbourOrder)
+        {
+            int x = c.pos_x + dx, z = c.pos_z + dz;
+            if (IsWallSideAddSelectList(x, z, group) == 1) ChangeAsideWall(GetWallFieldUnit(x, z), false);
+        }
+    }
+
+    /// <summary>The group search's wall test: 1 when a wall of the group stands on the cell, lifting it into the group when it is new there.</summary>
+    [NotBuilt("road and wall groups")]
+    public int IsWallSideAddSelectList(int map_x, int map_z, int unit_group_index) => 0;
+
     private void VisitNeighbours(FieldUnit c, bool[] present, Func<int, int, FieldUnit?> find, Action<FieldUnit> reshape)
     {
         for (int i = 0; i < 4; i++)

@@ -344,7 +344,7 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
             script.StopZzzEffect(u.EffectHeight());
             return;
         }
-        script.PlayZzzEffect(u.EffectHeight(), u.unit_index);
+        script.PlayZzzEffect(u.EffectHeight(), u.unit_type);
     }
 
     public void BuildHudMent() { }
