@@ -145,7 +145,7 @@ public sealed class LocalServer : IAsyncDisposable
 
             log.AttachLogger(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.LocalServer"));
             var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
-                access, options.MaxRequestBytes, stopping.Token);
+                access, options.MaxRequestBytes, options.DeveloperModes, stopping.Token);
             var cdn = new ContentServer(content, buildFolder, platformFolder, log, contentFaults, clock, stopping.Token);
             app.Run(http => Dispatch(http, api, cdn, log));
 
