@@ -101,10 +101,11 @@ public sealed class LocalServer : IAsyncDisposable
         TutorialModes.Register(modes);
         LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         QuestModes.Register(modes);
-        TownModes.Register(modes, contentFolder);
+        var unitTables = ServerUnitTables.Load(contentFolder);
+        TownModes.Register(modes, unitTables);
         SkinModes.Register(modes);
         AccountModes.Register(modes);
-        MapModes.Register(modes);
+        MapModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Modes;
 
@@ -8,8 +9,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// [2, sub-step], [3, conversation]]] (each pair key first; a missing pair keeps its stored value); the reply
 /// carries no data. "gettutorial" answers [run state, step, sub-step, conversation, [[unit id, unit table
 /// index], ...]]; a player with nothing stored gets <see cref="NewPlayer"/> with no units, the tutorial counted
-/// as ended. The player is the one the session key names (user id 0 for requests without a known session key,
-/// as the desktop plays before sign-in exists); the user id in the data is not trusted for that.
+/// as ended. The player is the one the session key names (both modes need one); the user id in the data is not
+/// trusted for that.
 /// </summary>
 public static class TutorialModes
 {
@@ -30,7 +31,8 @@ public static class TutorialModes
 
     public static ModeReply HandleGet(ModeContext ctx)
     {
-        long user = ctx.PlayerId ?? 0;
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
         var values = Stored(ctx.Store.GetValue(user, ProgressKey));
         var units = new List<object?>();
         if (ctx.Store.GetValue(user, FirstClicksKey) is { } json)
@@ -44,7 +46,8 @@ public static class TutorialModes
 
     public static ModeReply HandleSet(ModeContext ctx)
     {
-        long user = ctx.PlayerId ?? 0;
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
         var changes = new (int Key, int Value)[ctx.Count(1)];
         for (int i = 0; i < changes.Length; i++)
         {
