@@ -164,7 +164,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         var back = await Place(client, account, new { @in = new[] { new[] { "2", "80", "0", "81", "1" } } });
         Assert.Equal([2L, 1003L, 1L, 0L, 80L, 0L, 81L, 1L], Row(Row(Rows(back)[0])[0])[..8]);
 
-        var moved = await Place(client, account, new { move = new[] { new[] { "2", "82", "0", "83", "2" }, new[] { "3", "60", "0", "67", "0" } } });
+        var moved = await Place(client, account, new { move = new[] { new[] { "2", "82", "0", "83", "2" }, new[] { "3", "75", "0", "70", "0" } } });
         Assert.Equal(2L, Row(Row(Rows(moved)[0])[0])[0]);
         Assert.Equal(3L, Row(Row(Rows(moved)[1])[0])[0]);
 
