@@ -91,6 +91,10 @@ public sealed class PlayerStore : IDisposable
                     """);
                 tx.Commit();
             }
+            // Write-ahead logging: a commit is one append, and a process killed at any point leaves every request
+            // whole or absent. "Normal" syncing may lose the last commits on a power cut, never consistency.
+            Scalar(db, "PRAGMA journal_mode = WAL;");
+            Scalar(db, "PRAGMA synchronous = NORMAL;");
             // Provider links came after the first schema; a file made before them gets the table on open.
             using (var tx = db.BeginTransaction())
             {
