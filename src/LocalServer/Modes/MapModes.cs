@@ -7,7 +7,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// The smaller parts of the town on the local server: the open fog areas ("farea", data [town owner, map];
 /// the player's own town or a friend's) and the opening of one ("unlockfarea", data [user id, map, area, cash
-/// type, materials]; answered [0], no cash taken), the saving of activity rewards ("saveactivity": the batch's
+/// type, materials]; the fog area table's gold and materials are taken, answered [0], no cash taken), the saving of activity rewards ("saveactivity": the batch's
 /// gold, experience and materials are added to the player's store), and the modes whose answer is empty for the
 /// sample town: the map's event objects ("eventmap" []), a step change ("updatestep" [0], no new object), a
 /// treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
@@ -28,8 +28,10 @@ public static class MapModes
     public const int NoPlayer = ReturnCodes.NoSession;
     /// <summary>The town asked for is neither the player's nor a friend's.</summary>
     public const int NotYourTown = 121;
-    /// <summary>An area number outside 1 to 255.</summary>
+    /// <summary>An area the fog area table does not have.</summary>
     public const int BadArea = 127;
+    /// <summary>An area whose opening needs a higher player level.</summary>
+    public const int AreaLevel = 133;
 
     /// <summary>The areas open in a new player's town: area 1 holds the sample town's units.</summary>
     public static IReadOnlyList<int> SampleOpenAreas { get; } = [1];
@@ -42,7 +44,7 @@ public static class MapModes
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
         modes.Register("farea", OpenAreas);
-        modes.Register("unlockfarea", UnlockArea);
+        modes.Register("unlockfarea", ctx => UnlockArea(ctx, tables));
         modes.Register("saveactivity", ctx => SaveActivity(ctx, tables));
         modes.Register("eventmap", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("updatestep", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(new object?[] { 0 }));
@@ -81,18 +83,25 @@ public static class MapModes
 
     // ---- "unlockfarea" ----
 
-    /// <summary>Opens area data[2] in the player's own town; the reply says no cash was taken.</summary>
-    private static ModeReply UnlockArea(ModeContext ctx)
+    /// <summary>
+    /// Opens area data[2] in the player's own town, at the cost the fog area table gives it, whatever the request's
+    /// batch says: the player's level must reach the area's (133), and its gold and materials are taken (124 when
+    /// short; an area already open costs nothing again). An area the table lacks is refused (127). The reply says
+    /// no cash was taken: [0].
+    /// </summary>
+    private static ModeReply UnlockArea(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         int area = ctx.GetInt(2);
-        if (area is < 1 or > 255) return ModeReply.Fail(BadArea);
-        ctx.Store.UpdateValue(player.UserId, OpenAreasKey, old =>
-        {
-            var open = ReadOpenAreas(old);
-            if (!open.Contains(area)) open.Add(area);
-            return JsonSerializer.Serialize(open);
-        });
+        if (tables.AreaOf(ctx.GetInt(1), area) is not { } row) return ModeReply.Fail(BadArea);
+        var open = ReadOpenAreas(ctx.Store.GetValue(player.UserId, OpenAreasKey));
+        if (open.Contains(area)) return ModeReply.Ok(new object?[] { 0 });
+        if (player.Level < row.UserLevel) return ModeReply.Fail(AreaLevel);
+        if (row.Gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: -row.Gold)) return ModeReply.Fail(TownModes.NotEnough);
+        var cost = row.Materials.ToDictionary(m => m.Material.ToString(CultureInfo.InvariantCulture), m => -(long)m.Amount, StringComparer.Ordinal);
+        if (cost.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(TownModes.NotEnough);
+        open.Add(area);
+        ctx.Store.SetValue(player.UserId, OpenAreasKey, JsonSerializer.Serialize(open));
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} opened fog area {area.ToString(CultureInfo.InvariantCulture)}");
         return ModeReply.Ok(new object?[] { 0 });
     }

@@ -41,6 +41,8 @@ public static class TownModes
     public const int BadPosition = 128;
     /// <summary>A unit that cannot be sold (the castle).</summary>
     public const int NotForSale = 129;
+    /// <summary>An upgrade the upgrade table has no next level for, or whose level needs a higher player level.</summary>
+    public const int NoUpgrade = 132;
 
     private static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
@@ -56,7 +58,7 @@ public static class TownModes
         modes.Register("verifybuild", ctx => VerifyBuild(ctx, tables));
         modes.Register("buymtrl", ctx => BuyMaterials(ctx, tables));
         modes.Register("mtrlsell", ctx => SellMaterial(ctx, tables));
-        modes.Register("funitlevelup", ctx => LevelUp(ctx));
+        modes.Register("funitlevelup", ctx => LevelUp(ctx, tables));
     }
 
 
@@ -545,8 +547,12 @@ public static class TownModes
         return ModeReply.Ok(new object?[] { 0, gold });
     }
 
-    /// <summary>Raises the level of the placed unit data[1] by one; the reply's data is not read.</summary>
-    private static ModeReply LevelUp(ModeContext ctx)
+    /// <summary>
+    /// Raises the level of the placed unit data[1] by one, as the upgrade table has it: the row of the next level
+    /// must exist and the player's level reach the one it asks (132 otherwise), and its materials are taken from the
+    /// stored stock (124 when short). The reply's data is not read.
+    /// </summary>
+    private static ModeReply LevelUp(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         string guid = ctx.GetText(1);
@@ -554,6 +560,9 @@ public static class TownModes
         {
             var unit = Find(town, guid);
             if (unit is null || unit.Stored) return ModeReply.Fail(UnknownUnit);
+            if (tables.UpgradeOf(unit.Index, unit.Level + 1) is not { } next || player.Level < next.UserLevel) return ModeReply.Fail(NoUpgrade);
+            var cost = next.Materials.ToDictionary(m => m.Material.ToString(CultureInfo.InvariantCulture), m => -(long)m.Amount, StringComparer.Ordinal);
+            if (cost.Count > 0 && !TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(NotEnough);
             unit.Level++;
             return ModeReply.Ok();
         });
@@ -574,6 +583,14 @@ public sealed class ServerUnitTables
     private readonly Dictionary<int, (int[] Gold, int Cash, int Social, int[] Time)> _shop = new();
     private readonly Dictionary<int, (int Gold, int Cash)> _materials = new();
     private readonly List<(int Seconds, int Cash)> _instant = new();
+    private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
+    private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
+
+    /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
+    public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
+
+    /// <summary>One fog area: the gold, the player level and the materials its opening takes.</summary>
+    public sealed record AreaRow(int Gold, int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
 
     public int MapWidth { get; private set; } = DefaultMapSide;
     public int MapHeight { get; private set; } = DefaultMapSide;
@@ -607,6 +624,27 @@ public sealed class ServerUnitTables
                 using (var doc = JsonDocument.Parse(File.ReadAllText(instant)))
                     foreach (var row in doc.RootElement.EnumerateArray())
                         t._instant.Add((Cell(row, 1), Cell(row, 2)));
+            string upgrade = Path.Combine(folder, "unit_upgrade.json");
+            if (File.Exists(upgrade))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(upgrade)))
+                    foreach (var row in doc.RootElement.EnumerateArray())
+                    {
+                        var materials = new List<(int, int)>();
+                        if (row.GetArrayLength() > 11 && row[11].ValueKind == JsonValueKind.Array)
+                            foreach (var m in row[11].EnumerateArray())
+                                if (m.ValueKind == JsonValueKind.Array && Cell(m, 1) > 0 && Cell(m, 2) > 0) materials.Add((Cell(m, 1), Cell(m, 2)));
+                        t._upgrades.TryAdd((Cell(row, 0), Cell(row, 1)), new UpgradeRow(Cell(row, 2), materials));
+                    }
+            string areas = Path.Combine(folder, "fieldfogdata.json");
+            if (File.Exists(areas))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(areas)))
+                    foreach (var row in doc.RootElement.GetProperty("fieldarea").EnumerateArray())
+                    {
+                        var materials = new List<(int, int)>();
+                        foreach (var k in (ReadOnlySpan<string>)["mtrl1", "mtrl2"])
+                            if (Field(row, k) > 0 && Field(row, k + "_amount") > 0) materials.Add((Field(row, k), Field(row, k + "_amount")));
+                        t._areas.TryAdd((Field(row, "map"), Field(row, "area_index")), new AreaRow(Field(row, "gold"), Field(row, "req_level"), materials));
+                    }
             string fog = Path.Combine(folder, "fog_area_map_100.json");
             if (File.Exists(fog))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(fog)))
@@ -654,6 +692,12 @@ public sealed class ServerUnitTables
     public int BuildTimeOf(int index, int owned) => _shop.TryGetValue(index, out var row) ? Entry(row.Time, owned) : 0;
 
     public bool HasMaterial(int index) => _materials.ContainsKey(index);
+
+    /// <summary>The upgrade row of a kind at a level, or none.</summary>
+    public UpgradeRow? UpgradeOf(int index, int level) => _upgrades.GetValueOrDefault((index, level));
+
+    /// <summary>A fog area of a map, or none.</summary>
+    public AreaRow? AreaOf(int map, int area) => _areas.GetValueOrDefault((map, area));
 
     public int MaterialGold(int index) => _materials.GetValueOrDefault(index).Gold;
 
