@@ -48,12 +48,14 @@ public static class TutorialModes
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long user = player.UserId;
-        var changes = new (int Key, int Value)[ctx.Count(1)];
+        ctx.Count(1); // a save without its list of pairs is refused, not taken as empty
+        var rows = ctx.Rows(1);
+        var changes = new (int Key, int Value)[rows.Count];
         for (int i = 0; i < changes.Length; i++)
         {
-            int key = ctx.GetInt(1, i, 0);
+            int key = rows[i].GetInt(0);
             if (key is < 0 or > 3) throw new ModeDataException($"data position [1,{i},0] is not a key from 0 to 3");
-            changes[i] = (key, ctx.GetInt(1, i, 1));
+            changes[i] = (key, rows[i].GetInt(1));
         }
         ctx.Store.UpdateValue(user, ProgressKey, old =>
         {
