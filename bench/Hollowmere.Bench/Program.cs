@@ -18,7 +18,9 @@ public static class Program
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
-    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
+    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
+    /// and <c>--server-load</c> puts the local server under 250 requests a second of 50 and of 200 players and checks
+    /// the stored data are exact (<see cref="ServerLoadBenchmark.Quick"/>; <c>--seconds</c> and <c>--rate</c> change the load).
     /// </summary>
     public static void Main(string[] args)
     {
@@ -35,6 +37,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--replies")
         {
             ReplyDecodeBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--server-load")
+        {
+            ServerLoadBenchmark.Quick(args);
             return;
         }
         if (args.Length > 0 && args[0] == "--rebuild")

@@ -9,7 +9,8 @@ namespace Hollowmere.Bench;
 
 /// <summary>
 /// One request through the local server on loopback: encipher the JSON, post it as the form field "q",
-/// let the server decipher and dispatch it to its test mode, and decode the MessagePack reply.
+/// let the server decipher and dispatch it to its test mode (a development mode, so the server runs with its
+/// developer setting, for a player of its own), and decode the MessagePack reply.
 /// </summary>
 [MemoryDiagnoser]
 public class RoundTripBenchmark
@@ -33,12 +34,13 @@ public class RoundTripBenchmark
         string content = Path.Combine(_folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "gameinfo"));
         File.WriteAllText(Path.Combine(content, "gameinfo", "jp_gameinfo_2.json"), "[]");
-        _server = LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = _folder, ContentFolder = content, CipherPassword = Password }).GetAwaiter().GetResult();
+        _server = LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = _folder, ContentFolder = content, CipherPassword = Password, DeveloperModes = true }).GetAwaiter().GetResult();
         _http = new HttpClient();
         _endpoint = new Uri(_server.GameApiBase, "user.php");
         _key = SHA256.HashData(Encoding.ASCII.GetBytes(Password));
         var data = string.Join(",", Enumerable.Range(0, DataItems).Select(i => $"\"{i}\""));
-        _json = "{\"mode\":\"hmtest\",\"data\":[" + data + "],\"ping\":[\"1\"],\"skey\":\"\",\"os\":\"2\",\"os_ver\":\"12.0\",\"ver\":\"1.0.0\"}";
+        string skey = _server.Store.CreateAccount().SessionKey;
+        _json = "{\"mode\":\"hmtest\",\"data\":[" + data + "],\"ping\":[\"1\"],\"skey\":\"" + skey + "\",\"os\":\"2\",\"os_ver\":\"12.0\",\"ver\":\"1.0.0\"}";
     }
 
     [Benchmark]

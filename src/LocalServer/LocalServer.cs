@@ -101,10 +101,11 @@ public sealed class LocalServer : IAsyncDisposable
         TutorialModes.Register(modes);
         LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         QuestModes.Register(modes);
-        TownModes.Register(modes, contentFolder);
+        var unitTables = ServerUnitTables.Load(contentFolder);
+        TownModes.Register(modes, unitTables);
         SkinModes.Register(modes);
         AccountModes.Register(modes);
-        MapModes.Register(modes);
+        MapModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
@@ -145,7 +146,7 @@ public sealed class LocalServer : IAsyncDisposable
 
             log.AttachLogger(app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Hollowmere.LocalServer"));
             var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
-                access, options.MaxRequestBytes, stopping.Token);
+                access, options.MaxRequestBytes, options.DeveloperModes, stopping.Token);
             var cdn = new ContentServer(content, buildFolder, platformFolder, log, contentFaults, clock, stopping.Token);
             app.Run(http => Dispatch(http, api, cdn, log));
 

@@ -41,6 +41,10 @@ public sealed class LocalServerOptions
     /// <summary>Largest request body accepted by the game server.</summary>
     public int MaxRequestBytes { get; set; } = 1 << 20;
 
+    /// <summary>Answer the development modes ("testlevelup", "hmtest"); off, they are refused with
+    /// <see cref="Protocol.ReturnCodes.DeveloperOnly"/>. Setting "LocalServer.DeveloperModes".</summary>
+    public bool DeveloperModes { get; set; }
+
     /// <summary>Who may play: everyone, the white list only, or nobody (maintenance).</summary>
     public ServerAccess Access { get; set; } = ServerAccess.Open;
 
@@ -51,7 +55,7 @@ public sealed class LocalServerOptions
     /// Reads the options from settings: "LocalServer.Host", "LocalServer.Port", "LocalServer.DataFolder",
     /// "LocalServer.ContentFolder", "Net.CipherPassword" (required), "Content.BuildFolder",
     /// "Content.PlatformFolder", "Content.BundleExtension", "LocalServer.Access" (open, whitelist or
-    /// maintenance) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
+    /// maintenance), "LocalServer.DeveloperModes" (true or false) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
     /// content/ (found by walking up from the program's folder); an empty data folder means
     /// artifacts/localserver-data in the repository (or a per-user folder outside one).
     /// </summary>
@@ -66,6 +70,7 @@ public sealed class LocalServerOptions
             BuildFolder = s.GetString("Content.BuildFolder", DefaultBuildFolder),
             PlatformFolder = s.GetString("Content.PlatformFolder", DefaultPlatformFolder),
             BundleExtension = NonEmpty(s.GetString("Content.BundleExtension", ""), DefaultBundleExtension),
+            DeveloperModes = s.GetBool("LocalServer.DeveloperModes", false),
         };
         string access = s.GetString("LocalServer.Access", "open");
         o.Access = AccessControl.ParseMode(access)

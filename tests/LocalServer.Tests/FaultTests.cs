@@ -25,7 +25,7 @@ public sealed class FaultTests : IAsyncLifetime
     }
 
     private string Hmtest(string ping = "1") => $$"""{"mode":"hmtest","data":["d"],"ping":["{{ping}}"],"skey":"{{_player.SessionKey}}"}""";
-    private const string Hmping = """{"mode":"hmping","data":[],"ping":["other"]}""";
+    private string Hmping => $$"""{"mode":"hmping","data":[],"ping":["other"],"skey":"{{_player.SessionKey}}"}""";
     private string? CallCount => _server.Store.GetValue(_player.UserId, TestMode.CounterKey);
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class MapModeTests
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         var mika = server.Store.CreateAccount("social-mika");
         var noa = server.Store.CreateAccount("social-noa");
+        // Area 4 opens from level 2 for 500 gold.
+        server.Store.UpdateCurrencies(mika.UserId, 600, 0, 0, 2);
 
         var first = await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]");
         Assert.Equal((0L, "[1]"), (first.RetCd, Json(first.Data)));
@@ -30,6 +32,7 @@ public sealed class MapModeTests
         var opened = await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"4\",\"1\"]");
         Assert.Equal((0L, "[0]"), (opened.RetCd, Json(opened.Data)));
         Assert.Equal("[1,4]", Json((await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).Data));
+        Assert.Equal(100, server.Store.FindByUserId(mika.UserId)!.Gold);
 
         Assert.Equal(MapModes.NotYourTown, (await SendAsync(server, "farea", noa.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).RetCd);
         server.Store.SetValue(noa.UserId, MapModes.FriendsKey, $"[{mika.UserId}]");
@@ -37,6 +40,25 @@ public sealed class MapModeTests
 
         Assert.Equal(MapModes.NoPlayer, (await SendAsync(server, "farea", "unknown-key", $"[\"{mika.UserId}\",\"1\"]")).RetCd);
         Assert.Equal(MapModes.BadArea, (await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"0\",\"1\"]")).RetCd);
+    }
+
+    [Theory]
+    [InlineData(2, 499, TownModes.NotEnough)]
+    [InlineData(1, 500, MapModes.AreaLevel)]
+    [InlineData(2, 500, 0)]
+    public async Task An_area_opens_at_the_tables_cost_and_level_whatever_the_request_sends(int level, long gold, int code)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var mika = server.Store.CreateAccount("social-mika");
+        server.Store.UpdateCurrencies(mika.UserId, gold, 0, 0, level);
+
+        // The request's batch claims the area costs 1 gold.
+        var reply = await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"2\",\"1\",[[\"1\",\"1\",\"0\"]]]");
+
+        Assert.Equal(code, reply.RetCd);
+        Assert.Equal(code == 0 ? 0 : gold, server.Store.FindByUserId(mika.UserId)!.Gold);
+        Assert.Equal(code == 0 ? "[1,2]" : "[1]", Json((await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).Data));
     }
 
     [Fact]

@@ -24,11 +24,12 @@ public sealed class ProtocolTests(ServerFixture fixture) : IClassFixture<ServerF
         Assert.Equal(VectorBase64, cipher.Encrypt(VectorPlain));
         Assert.Equal(VectorPlain, Encoding.ASCII.GetString(cipher.Decrypt(VectorBase64)));
 
-        // The vector's Base64 holds '+' and '/': posted with standard form encoding it must arrive intact.
+        // The vector's Base64 holds '+' and '/': posted with standard form encoding it must arrive intact. It carries
+        // no session key, so the server answers its mode and ping with the no-session refusal, not an undecodable one.
         using var client = TestServers.Client(Server);
         var reply = GameClient.Decode(await client.PostFormAsync("", [new("q", VectorBase64)]));
-        Assert.Equal(0, reply.RetCd);
-        Assert.Equal(["a+b/c=", "x"], Assert.IsType<List<object?>>(((List<object?>)reply.Data!)[0]));
+        Assert.Equal(((long)ReturnCodes.NoSession, "hmtest"), (reply.RetCd, reply.Mode));
+        Assert.Equal(["7"], reply.Pong);
     }
 
     [Fact]
@@ -69,15 +70,16 @@ public sealed class ProtocolTests(ServerFixture fixture) : IClassFixture<ServerF
     }
 
     [Theory]
-    [InlineData("", """{"mode":"hmtest","data":"[]","ping":["1"]}""")]
-    [InlineData("continent.php", """{"mode":"hmtest","ping":["1"]}""")]
-    [InlineData("daily.php", """{"mode":"hmtest","data":[],"ping":["1"],"skey":"no-such-key"}""")]
-    public async Task Requests_without_a_known_player_get_empty_data_and_zero_sdata(string endpoint, string json)
+    [InlineData("", """{"mode":"hmtest","data":"[]","ping":["1"]}""", ReturnCodes.NoSession)]
+    [InlineData("continent.php", """{"mode":"hmtest","ping":["1"]}""", ReturnCodes.NoSession)]
+    [InlineData("daily.php", """{"mode":"hmtest","data":[],"ping":["1"],"skey":"no-such-key"}""", ReturnCodes.NoSession)]
+    [InlineData("user.php", """{"mode":"newsid","data":"[]","ping":["1"]}""", ReturnCodes.Ok)]
+    public async Task Requests_without_a_known_player_get_zero_sdata_and_only_sign_in_modes_answer_them(string endpoint, string json, int code)
     {
         using var client = TestServers.Client(Server);
         var reply = await client.SendAsync(json, endpoint);
-        Assert.Equal(0, reply.RetCd);
-        Assert.Empty(Assert.IsType<List<object?>>(((List<object?>)reply.Data!)[0]));
+        Assert.Equal(code, reply.RetCd);
+        Assert.Equal(code != 0, Assert.IsType<List<object?>>(reply.Data).Count == 0);
         Assert.Equal(12, ((string)reply.SData[0]!).Length);
         Assert.Equal([0L, 0L, 0L, 0L], reply.SData.Skip(1));
     }
@@ -93,38 +95,39 @@ public sealed class ProtocolTests(ServerFixture fixture) : IClassFixture<ServerF
         Assert.Contains("unknown mode nosuchmode", Server.Log.Lines);
     }
 
-    private const string SecretSessionKey = "SKEY-do-not-log-4711";
 
     [Theory]
     [InlineData("empty body", ReturnCodes.MissingQuery)]
     [InlineData("form without q", ReturnCodes.MissingQuery)]
     [InlineData("body not a form", ReturnCodes.MissingQuery)]
-    [InlineData("q not base64", ReturnCodes.BadCipher)]
-    [InlineData("q not whole blocks", ReturnCodes.BadCipher)]
-    [InlineData("q under another password", ReturnCodes.BadCipher)]
-    [InlineData("plain text not json", ReturnCodes.BadJson)]
-    [InlineData("json not an object", ReturnCodes.BadJson)]
-    [InlineData("no mode", ReturnCodes.MissingMode)]
-    [InlineData("mode not text", ReturnCodes.MissingMode)]
+    [InlineData("q not base64", ReturnCodes.BadRequest)]
+    [InlineData("q not whole blocks", ReturnCodes.BadRequest)]
+    [InlineData("q under another password", ReturnCodes.BadRequest)]
+    [InlineData("plain text not json", ReturnCodes.BadRequest)]
+    [InlineData("json not an object", ReturnCodes.BadRequest)]
+    [InlineData("no mode", ReturnCodes.BadRequest)]
+    [InlineData("mode not text", ReturnCodes.BadRequest)]
     [InlineData("unknown endpoint", ReturnCodes.UnknownEndpoint)]
     [InlineData("handler throws", ReturnCodes.HandlerFailed)]
     [InlineData("handler reads a missing position", ReturnCodes.BadData)]
     [InlineData("handler returns an unwritable value", ReturnCodes.HandlerFailed)]
     public async Task Bad_input_gets_an_error_envelope_and_a_clean_log_line_and_the_server_keeps_serving(string kind, int expected)
     {
+        // A real player's session key, so that the handlers run; it must never reach the log.
+        string secretKey = Server.Store.CreateAccount().SessionKey;
         Server.Modes.Register("hmthrow", ctx => throw new InvalidOperationException("boom for " + ctx.SessionKey));
         Server.Modes.Register("hmneeds", ctx => ModeReply.Ok(ctx.GetInt(5)));
         Server.Modes.Register("hmweird", _ => ModeReply.Ok(new Uri("http://x/")));
-        string Request(string mode) => $$"""{"mode":"{{mode}}","data":["1"],"ping":["p1"],"skey":"{{SecretSessionKey}}"}""";
+        string Request(string mode) => $$"""{"mode":"{{mode}}","data":["1"],"ping":["p1"],"skey":"{{secretKey}}"}""";
         string q = kind switch
         {
             "q not base64" => "!!not*base64!!",
             "q not whole blocks" => Convert.ToBase64String(new byte[21]),
             "q under another password" => GameClient.Encrypt("some-other-password", Request("hmtest")),
-            "plain text not json" => GameClient.Encrypt(TestServers.Password, "mode=hmtest&skey=" + SecretSessionKey),
-            "json not an object" => GameClient.Encrypt(TestServers.Password, $"""["hmtest","{SecretSessionKey}"]"""),
-            "no mode" => GameClient.Encrypt(TestServers.Password, $$"""{"data":[],"skey":"{{SecretSessionKey}}"}"""),
-            "mode not text" => GameClient.Encrypt(TestServers.Password, $$"""{"mode":5,"skey":"{{SecretSessionKey}}"}"""),
+            "plain text not json" => GameClient.Encrypt(TestServers.Password, "mode=hmtest&skey=" + secretKey),
+            "json not an object" => GameClient.Encrypt(TestServers.Password, $"""["hmtest","{secretKey}"]"""),
+            "no mode" => GameClient.Encrypt(TestServers.Password, $$"""{"data":[],"skey":"{{secretKey}}"}"""),
+            "mode not text" => GameClient.Encrypt(TestServers.Password, $$"""{"mode":5,"skey":"{{secretKey}}"}"""),
             "handler throws" => GameClient.Encrypt(TestServers.Password, Request("hmthrow")),
             "handler reads a missing position" => GameClient.Encrypt(TestServers.Password, Request("hmneeds")),
             "handler returns an unwritable value" => GameClient.Encrypt(TestServers.Password, Request("hmweird")),
@@ -150,13 +153,40 @@ public sealed class ProtocolTests(ServerFixture fixture) : IClassFixture<ServerF
         foreach (string line in newLines)
         {
             Assert.DoesNotContain(q, line);
-            Assert.DoesNotContain(SecretSessionKey, line);
+            Assert.DoesNotContain(secretKey, line);
             Assert.DoesNotContain(TestServers.Password, line);
             Assert.DoesNotContain("\"data\"", line);
         }
-        var after = await client.SendAsync("""{"mode":"hmtest","data":[],"ping":["after"]}""");
+        var after = await client.SendAsync("""{"mode":"svrinfo","data":"[]","ping":["after"]}""");
         Assert.Equal(0, after.RetCd);
         Assert.Equal(["after"], after.Pong);
+    }
+
+    /// <summary>
+    /// A captured request altered in the last byte of its next-to-last block: each of the 256 values breaks the
+    /// padding or the text in its own way, and every one gets the same answer, so the answers tell nothing about
+    /// the padding.
+    /// </summary>
+    [Fact]
+    public async Task Every_altered_cipher_text_gets_one_and_the_same_answer()
+    {
+        var player = Server.Store.CreateAccount();
+        string json = $$"""{"mode":"hmtest","data":["secret"],"ping":["1"],"skey":"{{player.SessionKey}}"}""";
+        byte[] captured = Convert.FromBase64String(GameClient.Encrypt(TestServers.Password, json));
+        using var client = TestServers.Client(Server);
+        var answers = new HashSet<string>();
+        int at = captured.Length - 17;
+        for (int v = 0; v < 256; v++)
+        {
+            if (v == captured[at]) continue;
+            byte[] altered = [.. captured];
+            altered[at] = (byte)v;
+            var reply = GameClient.Decode(await client.PostFormAsync("user.php", [new("q", Convert.ToBase64String(altered))]));
+            answers.Add(JsonSerializer.Serialize(new { reply.RetCd, reply.Mode, reply.Pong, reply.Data, reply.Ban, Figures = reply.SData.Skip(1) }));
+        }
+
+        var answer = Assert.Single(answers);
+        Assert.Contains($"\"RetCd\":{ReturnCodes.BadRequest}", answer);
     }
 
     [Fact]

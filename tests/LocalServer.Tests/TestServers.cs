@@ -46,13 +46,15 @@ internal static class TestServers
         }
     }
 
-    public static Task<LocalServer> StartAsync(string dataFolder, string? contentFolder = null)
+    /// <summary>A server on a free port; the development modes answer (the tests use "hmtest") unless <paramref name="developerModes"/> is false.</summary>
+    public static Task<LocalServer> StartAsync(string dataFolder, string? contentFolder = null, bool developerModes = true)
         => LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,
             DataFolder = dataFolder,
             ContentFolder = contentFolder ?? RepositoryContent,
             CipherPassword = Password,
+            DeveloperModes = developerModes,
         });
 
     public static GameClient Client(LocalServer server) => new(server.GameApiBase, Password);

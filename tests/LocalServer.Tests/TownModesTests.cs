@@ -164,7 +164,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         var back = await Place(client, account, new { @in = new[] { new[] { "2", "80", "0", "81", "1" } } });
         Assert.Equal([2L, 1003L, 1L, 0L, 80L, 0L, 81L, 1L], Row(Row(Rows(back)[0])[0])[..8]);
 
-        var moved = await Place(client, account, new { move = new[] { new[] { "2", "82", "0", "83", "2" }, new[] { "3", "60", "0", "67", "0" } } });
+        var moved = await Place(client, account, new { move = new[] { new[] { "2", "82", "0", "83", "2" }, new[] { "3", "75", "0", "70", "0" } } });
         Assert.Equal(2L, Row(Row(Rows(moved)[0])[0])[0]);
         Assert.Equal(3L, Row(Row(Rows(moved)[1])[0])[0]);
 
@@ -193,7 +193,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [Fact]
-    public async Task A_finished_construction_is_confirmed_as_id_0_0_and_an_upgrade_raises_the_level()
+    public async Task A_finished_construction_is_confirmed_as_id_0_0_and_an_upgrade_raises_the_level_at_its_tables_cost()
     {
         var (account, client) = Player();
         // The fourth house: 30 s.
@@ -201,17 +201,26 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Server.Clock.Fix(Now.AddSeconds(30));
 
         var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "58", "1004", "0" }, account.SessionKey, "1", "58"), "funit.php");
-        var upgrade = await client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), "58", "0" }, account.SessionKey), "funit.php");
 
         Assert.Equal(["58", 0L, 0L], Rows(verify));
-        Assert.Equal(0, upgrade.RetCd);
-        var house = Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 58);
-        Assert.Equal(("", 2L), (house[8], house[2]));
+        Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 58)[8]);
         Assert.Equal(TownModes.UnknownUnit, (await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "1000", "1004", "0" }, account.SessionKey), "funit.php")).RetCd);
 
         // The sample's own house under construction (made with the town at Now) is due by now as well.
         await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "0" }, account.SessionKey), "funit.php");
         Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
+
+        // The storage's level 2 needs player level 2 and five wheat (the sample's); a house has no upgrade rows.
+        Task<Envelope> Upgrade(string id) => client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), id, "0" }, account.SessionKey), "funit.php");
+        Assert.Equal(TownModes.NoUpgrade, (await Upgrade("2")).RetCd);
+        Server.Store.UpdateCurrencies(account.UserId, 0, 0, 0, 2);
+        Assert.Equal(TownModes.NoUpgrade, (await Upgrade("58")).RetCd);
+        Assert.Equal(0, (await Upgrade("2")).RetCd);
+        Assert.Equal("{}", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
+        Assert.Equal(2L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
+        // Level 3 needs five flour, which the player does not have.
+        Server.Store.UpdateCurrencies(account.UserId, 0, 0, 0, 4);
+        Assert.Equal(TownModes.NotEnough, (await Upgrade("2")).RetCd);
     }
 
     [Fact]

@@ -2,7 +2,8 @@ namespace Hollowmere.LocalServer.Faults;
 
 /// <summary>
 /// A fault injected into the replies of one mode. The handler still runs for <see cref="Delay"/>,
-/// <see cref="DropReply"/> and <see cref="MalformedBody"/> (the request takes effect, only its reply suffers);
+/// <see cref="DropReply"/> and <see cref="MalformedBody"/> (the request takes effect, only its reply suffers) and for
+/// <see cref="FailAfterWrites"/> (the request fails inside its transaction);
 /// <see cref="ReturnCode"/> replaces the handler. Several may be combined: the delay comes first.
 /// </summary>
 public sealed record Fault
@@ -19,6 +20,11 @@ public sealed record Fault
 
     /// <summary>The reply carries this retcd and empty data; the handler does not run.</summary>
     public int? ReturnCode { get; init; }
+
+    /// <summary>The handler runs, and the store write after this many of the request's writes fails as a crash
+    /// there would (0: the first write fails): the request changes nothing and is answered
+    /// <see cref="Protocol.ReturnCodes.HandlerFailed"/>.</summary>
+    public int? FailAfterWrites { get; init; }
 
     /// <summary>How many requests the fault applies to before it clears itself; null = until cleared.</summary>
     public int? Times { get; init; }

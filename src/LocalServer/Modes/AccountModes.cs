@@ -22,9 +22,11 @@ public static class AccountModes
     /// <summary>"uinfo": no account for the social id.</summary>
     public const int NoAccount = 12;
     /// <summary>The request's session key names no account.</summary>
-    public const int NoSession = 101;
+    public const int NoSession = ReturnCodes.NoSession;
     /// <summary>"addaccount1" without a usable social id.</summary>
     public const int BadSocialId = 102;
+    /// <summary>A "social" link or unlink for an account that is unknown, deleted, or not the one the request's session key names.</summary>
+    public const int NotYourAccount = 103;
 
     /// <summary>The ban state of a deleted account.</summary>
     public const int BanDeleted = 9;
@@ -169,7 +171,14 @@ public static class AccountModes
     /// <summary>
     /// "social": data [user id or "" for a check, platform, provider id, connect type]. A check answers [0, social id,
     /// nickname] of the account linked to the provider id, or [0, "", ""] for an unknown one. A link answers
-    /// [0, "", ""], or [1, social id, nickname, 1] when another account owns the provider id; an unlink [0, "", ""].
+    /// [0, "", ""], or [1, social id, nickname, 1] when another account owns the provider id; an unlink removes that
+    /// one provider id from the account when it is linked to it, and answers [0, "", ""].
+    /// <para>
+    /// A link or unlink acts only on the account at data[0], and only on the provider id the request names. The
+    /// client sends "social" without a session key, so the server cannot prove that account is the asking device's:
+    /// when a session key is sent it must name that account, and without one the account must at least exist and
+    /// not be deleted (<see cref="NotYourAccount"/> otherwise). A link never takes a provider id another account owns.
+    /// </para>
     /// </summary>
     public static ModeReply Social(ModeContext ctx)
     {
@@ -177,24 +186,25 @@ public static class AccountModes
         string providerId = ctx.GetText(2);
         int type = ctx.GetInt(3);
         object?[] none = [0, "", ""];
+        if (type is < 0 or > 2) throw new ModeDataException("data position [3] is not a connect type from 0 to 2");
         if (providerId.Length == 0) return ModeReply.Ok(none);
         var owner = ctx.Store.FindByProvider(platform, providerId);
-        switch (type)
+        if (type == 0)
+            return ModeReply.Ok(owner is null || Load(ctx.Store, owner.UserId).Ban != 0 ? none : new object?[] { 0, owner.SocialId, owner.Nickname });
+
+        if (!long.TryParse(ctx.GetText(0), NumberStyles.None, CultureInfo.InvariantCulture, out long userId)
+            || ctx.Store.FindByUserId(userId) is not { } account
+            || Load(ctx.Store, account.UserId).Ban != 0
+            || (ctx.SessionKey is not null && ctx.Player?.UserId != account.UserId))
+            return ModeReply.Fail(NotYourAccount);
+        ctx.PlayerId = account.UserId;
+        if (type == 2)
         {
-            case 0:
-                return ModeReply.Ok(owner is null || Load(ctx.Store, owner.UserId).Ban != 0 ? none : new object?[] { 0, owner.SocialId, owner.Nickname });
-            case 1:
-                if (!long.TryParse(ctx.GetText(0), NumberStyles.None, CultureInfo.InvariantCulture, out long userId) || ctx.Store.FindByUserId(userId) is null)
-                    return ModeReply.Ok(new object?[] { 1, "", "" });
-                if (ctx.Store.LinkProvider(platform, providerId, userId)) return ModeReply.Ok(none);
-                return ModeReply.Ok(new object?[] { 1, owner!.SocialId, owner.Nickname, 1 });
-            case 2:
-                if (owner is not null && ctx.GetText(0) == owner.UserId.ToString(CultureInfo.InvariantCulture))
-                    ctx.Store.UnlinkProviders(owner.UserId, platform);
-                return ModeReply.Ok(none);
-            default:
-                throw new ModeDataException("data position [3] is not a connect type from 0 to 2");
+            ctx.Store.UnlinkProvider(platform, providerId, account.UserId);
+            return ModeReply.Ok(none);
         }
+        if (ctx.Store.LinkProvider(platform, providerId, account.UserId)) return ModeReply.Ok(none);
+        return ModeReply.Ok(new object?[] { 1, owner!.SocialId, owner.Nickname, 1 });
     }
 
     /// <summary>"socialuserinfo": data [social id]: [user id, level, nickname, created "yyMMddHHmmss", exp, gold, cash], or nothing for an unknown id.</summary>

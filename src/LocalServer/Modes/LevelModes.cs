@@ -128,7 +128,7 @@ public static class LevelModes
     public const string MidClaimedKey = "level.midClaimed";
 
     /// <summary>The return code of a level request whose session key names no player.</summary>
-    public const int NoPlayer = 101;
+    public const int NoPlayer = Protocol.ReturnCodes.NoSession;
 
     /// <summary>The stamina maximum of a level.</summary>
     public static int StaminaMaxOf(int level) => 20 + 2 * level;
@@ -140,7 +140,8 @@ public static class LevelModes
         modes.Register(LevelUpMid, ctx => WithPlayer(ctx, p => ClaimMid(ctx, table, p)));
         modes.Register(TestLevelUp, ctx => WithPlayer(ctx, p =>
         {
-            int level = Math.Max(1, ctx.GetInt(1));
+            // The developer jump stays within the level table: 1 to the maximum level.
+            int level = Math.Clamp(ctx.GetInt(1), 1, Math.Max(1, table.MaxLevel));
             ctx.Store.UpdateCurrencies(p.UserId, p.Gold, p.Cash, 0, level);
             ctx.Store.SetValue(p.UserId, MidClaimedKey, "0");
             return ModeReply.Ok();

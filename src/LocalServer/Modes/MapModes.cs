@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
+using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
 /// The smaller parts of the town on the local server: the open fog areas ("farea", data [town owner, map];
 /// the player's own town or a friend's) and the opening of one ("unlockfarea", data [user id, map, area, cash
-/// type, materials]; answered [0], no cash taken), the saving of activity rewards ("saveactivity": the batch's
+/// type, materials]; the fog area table's gold and materials are taken, answered [0], no cash taken), the saving of activity rewards ("saveactivity": the batch's
 /// gold, experience and materials are added to the player's store), and the modes whose answer is empty for the
 /// sample town: the map's event objects ("eventmap" []), a step change ("updatestep" [0], no new object), a
 /// treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
@@ -18,17 +19,19 @@ public static class MapModes
 {
     /// <summary>Store key: the open fog areas, a JSON array of area numbers.</summary>
     public const string OpenAreasKey = "fog.open";
-    /// <summary>Store key: the player's materials, a JSON object of material index (text) to count.</summary>
-    public const string MaterialsKey = "materials";
+    /// <summary>Store key: the player's materials, a JSON object of material index (text) to count (the town's, <see cref="TownModes.MaterialsKey"/>).</summary>
+    public const string MaterialsKey = TownModes.MaterialsKey;
     /// <summary>Store key: the user ids whose towns the player may visit (a JSON array).</summary>
     public const string FriendsKey = "friends";
 
     /// <summary>The request names no account (no or unknown session key).</summary>
-    public const int NoPlayer = 120;
+    public const int NoPlayer = ReturnCodes.NoSession;
     /// <summary>The town asked for is neither the player's nor a friend's.</summary>
     public const int NotYourTown = 121;
-    /// <summary>An area number outside 1 to 255.</summary>
+    /// <summary>An area the fog area table does not have.</summary>
     public const int BadArea = 127;
+    /// <summary>An area whose opening needs a higher player level.</summary>
+    public const int AreaLevel = 133;
 
     /// <summary>The areas open in a new player's town: area 1 holds the sample town's units.</summary>
     public static IReadOnlyList<int> SampleOpenAreas { get; } = [1];
@@ -38,11 +41,11 @@ public static class MapModes
     public const int ActivityExp = 3;
     public const int ActivityMaterial = 5;
 
-    public static void Register(ModeRegistry modes)
+    public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
         modes.Register("farea", OpenAreas);
-        modes.Register("unlockfarea", UnlockArea);
-        modes.Register("saveactivity", SaveActivity);
+        modes.Register("unlockfarea", ctx => UnlockArea(ctx, tables));
+        modes.Register("saveactivity", ctx => SaveActivity(ctx, tables));
         modes.Register("eventmap", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("updatestep", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(new object?[] { 0 }));
         modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
@@ -80,18 +83,25 @@ public static class MapModes
 
     // ---- "unlockfarea" ----
 
-    /// <summary>Opens area data[2] in the player's own town; the reply says no cash was taken.</summary>
-    private static ModeReply UnlockArea(ModeContext ctx)
+    /// <summary>
+    /// Opens area data[2] in the player's own town, at the cost the fog area table gives it, whatever the request's
+    /// batch says: the player's level must reach the area's (133), and its gold and materials are taken (124 when
+    /// short; an area already open costs nothing again). An area the table lacks is refused (127). The reply says
+    /// no cash was taken: [0].
+    /// </summary>
+    private static ModeReply UnlockArea(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         int area = ctx.GetInt(2);
-        if (area is < 1 or > 255) return ModeReply.Fail(BadArea);
-        ctx.Store.UpdateValue(player.UserId, OpenAreasKey, old =>
-        {
-            var open = ReadOpenAreas(old);
-            if (!open.Contains(area)) open.Add(area);
-            return JsonSerializer.Serialize(open);
-        });
+        if (tables.AreaOf(ctx.GetInt(1), area) is not { } row) return ModeReply.Fail(BadArea);
+        var open = ReadOpenAreas(ctx.Store.GetValue(player.UserId, OpenAreasKey));
+        if (open.Contains(area)) return ModeReply.Ok(new object?[] { 0 });
+        if (player.Level < row.UserLevel) return ModeReply.Fail(AreaLevel);
+        if (row.Gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: -row.Gold)) return ModeReply.Fail(TownModes.NotEnough);
+        var cost = row.Materials.ToDictionary(m => m.Material.ToString(CultureInfo.InvariantCulture), m => -(long)m.Amount, StringComparer.Ordinal);
+        if (cost.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(TownModes.NotEnough);
+        open.Add(area);
+        ctx.Store.SetValue(player.UserId, OpenAreasKey, JsonSerializer.Serialize(open));
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} opened fog area {area.ToString(CultureInfo.InvariantCulture)}");
         return ModeReply.Ok(new object?[] { 0 });
     }
@@ -99,45 +109,47 @@ public static class MapModes
     // ---- "saveactivity" ----
 
     /// <summary>
-    /// Adds the batch at data[1] ([[kind, count, material], ...], or "" for none) to the player: kind 1 gold,
-    /// 3 experience, 5 a material; other kinds are not kept. The reply carries no data.
+    /// Adds the batch at data[1] ([[kind, count, material], ...], or "" for none) to the player in one step: kind 1
+    /// gold, 3 experience, 5 a material of the material table (a player with no materials stored starts from the
+    /// sample's, as the town does); other reward kinds are not kept. A negative count, an unknown material or a
+    /// total past the 64-bit range refuses the whole batch (<see cref="ReturnCodes.BadAmount"/>), as does a batch
+    /// of more than <see cref="ModeContext.MaxRows"/> rows. The reply carries no data.
     /// </summary>
-    private static ModeReply SaveActivity(ModeContext ctx)
+    private static ModeReply SaveActivity(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         long gold = 0, exp = 0;
         var materials = new Dictionary<string, long>(StringComparer.Ordinal);
-        if (ctx.Has(1) && ctx.GetElement(1).ValueKind == JsonValueKind.Array)
+        try
         {
-            int rows = ctx.Count(1);
-            for (int i = 0; i < rows; i++)
+            foreach (var row in ctx.Rows(1))
             {
-                int kind = ctx.GetInt(1, i, 0);
-                long count = ctx.GetLong(1, i, 1);
+                int kind = row.GetInt(0);
+                long count = row.GetLong(1);
+                if (count < 0) return ModeReply.Fail(ReturnCodes.BadAmount);
                 switch (kind)
                 {
                     case ActivityGold:
-                        gold += count;
+                        gold = checked(gold + count);
                         break;
                     case ActivityExp:
-                        exp += count;
+                        exp = checked(exp + count);
                         break;
                     case ActivityMaterial:
-                        string index = ctx.GetInt(1, i, 2).ToString(CultureInfo.InvariantCulture);
-                        materials[index] = materials.GetValueOrDefault(index) + count;
+                        int material = row.GetInt(2);
+                        if (!tables.HasMaterial(material)) return ModeReply.Fail(ReturnCodes.BadAmount);
+                        string index = material.ToString(CultureInfo.InvariantCulture);
+                        materials[index] = checked(materials.GetValueOrDefault(index) + count);
                         break;
                 }
             }
         }
-        if (gold != 0 || exp != 0) ctx.Store.AddCurrencies(player.UserId, gold: gold, exp: exp);
-        if (materials.Count > 0)
-            ctx.Store.UpdateValue(player.UserId, MaterialsKey, old =>
-            {
-                var held = old is null ? new Dictionary<string, long>(StringComparer.Ordinal)
-                    : JsonSerializer.Deserialize<Dictionary<string, long>>(old) ?? new Dictionary<string, long>(StringComparer.Ordinal);
-                foreach (var (index, count) in materials) held[index] = Math.Max(0, held.GetValueOrDefault(index) + count);
-                return JsonSerializer.Serialize(held);
-            });
+        catch (OverflowException)
+        {
+            return ModeReply.Fail(ReturnCodes.BadAmount);
+        }
+        if ((gold != 0 || exp != 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold, exp: exp)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, materials)) return ModeReply.Fail(ReturnCodes.BadAmount);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} saved activity: gold {gold.ToString(CultureInfo.InvariantCulture)}, exp {exp.ToString(CultureInfo.InvariantCulture)}, {materials.Count.ToString(CultureInfo.InvariantCulture)} materials");
         return ModeReply.Ok();
     }

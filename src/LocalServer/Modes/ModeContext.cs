@@ -160,5 +160,80 @@ public sealed class ModeContext
         throw new ModeDataException($"data position {Describe(path, path.Length)} is not a JSON object");
     }
 
-    private static string Describe(int[] path, int length) => "[" + string.Join(",", path.Take(length)) + "]";
+    /// <summary>The most rows a request's list may hold; a longer list is refused (<see cref="Protocol.ReturnCodes.TooManyRows"/>).</summary>
+    public const int MaxRows = 10_000;
+
+    /// <summary>
+    /// The rows of the array at a position, read once from its start (the cost grows with the rows, not with
+    /// their square, as reading each row by its position would). An absent position, the text "" or an empty
+    /// array give no rows; anything else that is not an array, or an array of more than <see cref="MaxRows"/>
+    /// rows, is refused.
+    /// </summary>
+    public IReadOnlyList<ModeRow> Rows(params int[] path)
+    {
+        if (!Has(path)) return [];
+        var list = GetElement(path);
+        if (list.ValueKind == JsonValueKind.String && list.GetString()!.Length == 0) return [];
+        if (list.ValueKind != JsonValueKind.Array) throw new ModeDataException($"data position {Describe(path, path.Length)} is not a list");
+        int count = list.GetArrayLength();
+        if (count > MaxRows) throw new ModeRowLimitException($"data position {Describe(path, path.Length)} holds {count} rows, more than {MaxRows}");
+        var rows = new List<ModeRow>(count);
+        foreach (var row in list.EnumerateArray()) rows.Add(new ModeRow(row, path, rows.Count));
+        return rows;
+    }
+
+    internal static string Describe(int[] path, int length) => "[" + string.Join(",", path.Take(length)) + "]";
 }
+
+/// <summary>One row of a request's list (see <see cref="ModeContext.Rows"/>): its values by position, with the same
+/// refusals as <see cref="ModeContext"/>'s (a missing or mistyped value answers <see cref="Protocol.ReturnCodes.BadData"/>).</summary>
+public readonly struct ModeRow
+{
+    private readonly JsonElement _row;
+    private readonly int[] _path;
+    private readonly int _index;
+
+    internal ModeRow(JsonElement row, int[] path, int index)
+    {
+        _row = row;
+        _path = path;
+        _index = index;
+    }
+
+    /// <summary>The row as it came.</summary>
+    public JsonElement Element => _row;
+
+    /// <summary>The number of values in the row (0 for a row that is not a list).</summary>
+    public int Count => _row.ValueKind == JsonValueKind.Array ? _row.GetArrayLength() : 0;
+
+    public JsonElement Get(int i)
+    {
+        if (_row.ValueKind != JsonValueKind.Array || i < 0 || i >= _row.GetArrayLength())
+            throw new ModeDataException($"data position {Where(i)} is missing");
+        return _row[i];
+    }
+
+    public string GetText(int i)
+    {
+        var e = Get(i);
+        return e.ValueKind switch
+        {
+            JsonValueKind.String => e.GetString()!,
+            JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+            _ => throw new ModeDataException($"data position {Where(i)} is not text"),
+        };
+    }
+
+    public int GetInt(int i)
+        => int.TryParse(GetText(i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v
+            : throw new ModeDataException($"data position {Where(i)} is not a 32-bit integer");
+
+    public long GetLong(int i)
+        => long.TryParse(GetText(i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v
+            : throw new ModeDataException($"data position {Where(i)} is not a 64-bit integer");
+
+    private string Where(int i) => ModeContext.Describe([.. _path, _index, i], _path.Length + 2);
+}
+
+/// <summary>A request's list is longer than the server reads; the server answers <see cref="Protocol.ReturnCodes.TooManyRows"/>.</summary>
+public sealed class ModeRowLimitException(string message) : Exception(message);

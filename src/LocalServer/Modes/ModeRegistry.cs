@@ -8,6 +8,21 @@ namespace Hollowmere.LocalServer.Modes;
 /// </summary>
 public sealed class ModeRegistry
 {
+    /// <summary>
+    /// The modes answered without a session key: those of the sign-in (the server time, a new social id, the
+    /// account's creation and login, the sign-in check and link, the white-list check of the start) and the
+    /// connection's live ping, which reads and writes nothing and whose answer the client never reads. Every other
+    /// mode, registered here or by a test, needs the session key of an account.
+    /// </summary>
+    public static readonly IReadOnlySet<string> SignInModes = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "svrinfo", "newsid", "addaccount1", "uinfo", "social", "whiteipcheck", "connectstatus",
+    };
+
+    /// <summary>The development modes, answered only with the server's developer setting on
+    /// (<see cref="LocalServerOptions.DeveloperModes"/>).</summary>
+    public static readonly IReadOnlySet<string> DeveloperModes = new HashSet<string>(StringComparer.Ordinal) { "testlevelup", "hmtest" };
+
     private readonly ConcurrentDictionary<string, Func<ModeContext, Task<ModeReply>>> _handlers = new(StringComparer.Ordinal);
 
     public void Register(string mode, Func<ModeContext, ModeReply> handler)

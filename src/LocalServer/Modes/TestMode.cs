@@ -5,7 +5,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// The built-in "hmtest" mode, for checking the protocol end to end: the reply data is
 /// [the request's data echoed, how many hmtest calls this player has made so far]. Calls are counted in the
-/// player store under <see cref="CounterKey"/>, per account (user id 0 for requests without a known session key).
+/// player store under <see cref="CounterKey"/>, per account. A development mode: it needs a session key and the
+/// server's developer setting.
 /// </summary>
 public static class TestMode
 {
@@ -16,7 +17,8 @@ public static class TestMode
 
     public static ModeReply Handle(ModeContext ctx)
     {
-        long user = ctx.PlayerId ?? 0;
+        if (ctx.Player is not { } player) return ModeReply.Fail(Protocol.ReturnCodes.NoSession);
+        long user = player.UserId;
         string count = ctx.Store.UpdateValue(user, CounterKey,
             old => (long.TryParse(old, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n + 1 : 1).ToString(CultureInfo.InvariantCulture));
         return ModeReply.Ok(new object?[] { ctx.Data, long.Parse(count, CultureInfo.InvariantCulture) });

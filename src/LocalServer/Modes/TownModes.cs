@@ -24,7 +24,7 @@ public static class TownModes
     public const int MaxServerId = 100_000_000;
 
     /// <summary>The request names no account (no or unknown session key).</summary>
-    public const int NoPlayer = 120;
+    public const int NoPlayer = ReturnCodes.NoSession;
     /// <summary>The town asked for is neither the player's nor a friend's.</summary>
     public const int NotYourTown = 121;
     /// <summary>A unit id that is not one of the player's units (or not in the state the action needs).</summary>
@@ -37,19 +37,30 @@ public static class TownModes
     public const int IdsExhausted = 125;
     /// <summary>The placement group is missing or has no known key.</summary>
     public const int BadPlacement = 126;
+    /// <summary>A position off the map, a turn a building cannot take, or a footprint on cells of another unit.</summary>
+    public const int BadPosition = 128;
+    /// <summary>A unit that cannot be sold (the castle).</summary>
+    public const int NotForSale = 129;
+    /// <summary>An upgrade the upgrade table has no next level for, or whose level needs a higher player level.</summary>
+    public const int NoUpgrade = 132;
 
     private static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
     public static void Register(ModeRegistry modes, string contentFolder)
     {
-        var tables = ServerUnitTables.Load(contentFolder);
+        Register(modes, ServerUnitTables.Load(contentFolder));
+    }
+
+    public static void Register(ModeRegistry modes, ServerUnitTables tables)
+    {
         modes.Register("map", ctx => Map(ctx));
         modes.Register("place", ctx => Place(ctx, tables));
-        modes.Register("verifybuild", ctx => VerifyBuild(ctx));
+        modes.Register("verifybuild", ctx => VerifyBuild(ctx, tables));
         modes.Register("buymtrl", ctx => BuyMaterials(ctx, tables));
         modes.Register("mtrlsell", ctx => SellMaterial(ctx, tables));
-        modes.Register("funitlevelup", ctx => LevelUp(ctx));
+        modes.Register("funitlevelup", ctx => LevelUp(ctx, tables));
     }
+
 
     // ---- the stored town ----
 
@@ -185,8 +196,45 @@ public static class TownModes
         return reply;
     }
 
-    private static Dictionary<string, long> ReadMaterials(string? json)
-        => json is null ? SampleMaterials() : JsonSerializer.Deserialize<Dictionary<string, long>>(json) ?? new Dictionary<string, long>();
+    /// <summary>A player's materials as stored; a player with none stored has the sample's (<see cref="SampleMaterials"/>).</summary>
+    public static Dictionary<string, long> ReadMaterials(string? json)
+        => json is null ? SampleMaterials() : JsonSerializer.Deserialize<Dictionary<string, long>>(json) ?? new Dictionary<string, long>(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Adds counts (negative ones take away) to a player's stored materials in one step; false, changing nothing,
+    /// when a count would go below 0 or past the 64-bit range. A material whose count reaches 0 is dropped.
+    /// </summary>
+    public static bool TryAddMaterials(ModeContext ctx, long userId, IReadOnlyDictionary<string, long> counts)
+    {
+        bool ok = true;
+        ctx.Store.UpdateValue(userId, MaterialsKey, old =>
+        {
+            var held = ReadMaterials(old);
+            foreach (var (key, count) in counts)
+            {
+                long have = held.GetValueOrDefault(key);
+                long next;
+                try
+                {
+                    next = checked(have + count);
+                }
+                catch (OverflowException)
+                {
+                    ok = false;
+                    break;
+                }
+                if (next < 0)
+                {
+                    ok = false;
+                    break;
+                }
+                if (next == 0) held.Remove(key);
+                else held[key] = next;
+            }
+            return ok ? JsonSerializer.Serialize(held) : old ?? JsonSerializer.Serialize(ReadMaterials(null));
+        });
+        return ok;
+    }
 
     internal static bool IsFriend(ModeContext ctx, long playerId, long owner)
     {
@@ -211,47 +259,51 @@ public static class TownModes
 
     // ---- "place" ----
 
+    /// <summary>
+    /// A placement. A buy pays the shop table's price of the next copy (the buy type and any price the request
+    /// sends are not read; the local server grants no building rewards, so nothing is placed for free unless the
+    /// table says so), in the same transaction as the town's change: a refused placement takes nothing.
+    /// </summary>
     private static ModeReply Place(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         if (!ctx.Has(2)) return ModeReply.Fail(BadPlacement);
         var group = ctx.GetObject(2);
         var now = ctx.Now;
-        long charge = 0, chargeCash = 0;
-        if (group.TryGetProperty("buy", out var buy))
+        return WithTown(ctx, player.UserId, town =>
         {
-            // The price is checked before the town changes and taken after.
-            var entry = FirstEntry(buy);
-            if (entry is null) return ModeReply.Fail(BadPlacement);
-            int index = Int(entry.Value, 0);
-            var account = ctx.Store.FindByUserId(player.UserId)!;
-            var town = ReadTown(ctx.Store.GetValue(player.UserId, TownKey), now);
-            int owned = town.Units.Count(u => u.Index == index);
-            var price = tables.PriceOf(index, Int(entry.Value, 6), owned);
-            if (price.Gold > account.Gold || price.Cash > account.Cash) return ModeReply.Fail(NotEnough);
-            charge = price.Gold;
-            chargeCash = price.Cash;
-        }
-        var reply = WithTown(ctx, player.UserId, town => ApplyPlacement(town, group, tables, now));
-        if (reply.RetCode == ReturnCodes.Ok && (charge > 0 || chargeCash > 0)) ctx.Store.AddCurrencies(player.UserId, gold: -charge, cash: -chargeCash);
-        return reply;
+            var reply = ApplyPlacement(town, group, tables, now, out var bought);
+            if (reply.RetCode != ReturnCodes.Ok || bought is not { } kind) return reply;
+            var price = tables.PriceOf(kind, town.Units.Count(u => u.Index == kind) - 1);
+            if (price is null) return ModeReply.Fail(NotEnough);
+            if ((price.Value.Gold > 0 || price.Value.Cash > 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: -price.Value.Gold, cash: -price.Value.Cash))
+                return ModeReply.Fail(NotEnough);
+            return reply;
+        });
     }
 
     private static JsonElement? FirstEntry(JsonElement list)
         => list.ValueKind == JsonValueKind.Array && list.GetArrayLength() > 0 && list[0].ValueKind == JsonValueKind.Array ? list[0] : null;
 
-    private static ModeReply ApplyPlacement(TownState town, JsonElement group, ServerUnitTables tables, DateTime now)
+    /// <summary>
+    /// Applies a placement group to the town in memory and checks every unit it puts on the map: on the map, turned
+    /// as its kind allows, and off the cells of every other unit. A refusal leaves the stored town as it was (the
+    /// transaction is rolled back). <paramref name="bought"/> is the kind of a unit bought.
+    /// </summary>
+    private static ModeReply ApplyPlacement(TownState town, JsonElement group, ServerUnitTables tables, DateTime now, out int? bought)
     {
+        bought = null;
         var first = new List<object?>();
         var further = new List<object?>();
         var sold = new List<object?>();
+        var placed = new List<TownUnit>();
         bool known = false;
         if (group.TryGetProperty("buy", out var buy))
         {
             known = true;
-            var entry = FirstEntry(buy)!.Value;
+            if (FirstEntry(buy) is not { } entry) return ModeReply.Fail(BadPlacement);
             int index = Int(entry, 0);
-            if (!tables.HasKind(index)) return ModeReply.Fail(UnknownKind);
+            if (!tables.HasKind(index) || !tables.InShop(index)) return ModeReply.Fail(UnknownKind);
             if (town.NextId > MaxServerId) return ModeReply.Fail(IdsExhausted);
             int x = Int(entry, 1), y = Int(entry, 2), z = Int(entry, 3);
             int owned = town.Units.Count(u => u.Index == index);
@@ -272,7 +324,9 @@ public static class TownModes
                 End = seconds - reduce > 0 ? ReplyWriter.FormatTime(now.AddSeconds(seconds - reduce)) : "",
             };
             town.Units.Add(unit);
+            if (!unit.Stored) placed.Add(unit);
             first.Add(unit.PlaceRow());
+            bought = index;
         }
         if (group.TryGetProperty("in", out var placedIn))
         {
@@ -282,6 +336,7 @@ public static class TownModes
             if (unit is null || !unit.Stored) return ModeReply.Fail(UnknownUnit);
             MoveTo(unit, entry!.Value);
             unit.Stored = false;
+            placed.Add(unit);
             first.Add(unit.PlaceRow());
         }
         if (group.TryGetProperty("out", out var stored))
@@ -302,6 +357,7 @@ public static class TownModes
             {
                 var unit = Find(town, guid);
                 if (unit is null) return ModeReply.Fail(UnknownUnit);
+                if (unit.Index == Castle) return ModeReply.Fail(NotForSale);
                 town.Units.Remove(unit);
                 if (sold.Count == 0) sold.Add(guid);
             }
@@ -316,10 +372,55 @@ public static class TownModes
                 var unit = Find(town, Text(entry, 0));
                 if (unit is null || unit.Stored) return ModeReply.Fail(UnknownUnit);
                 MoveTo(unit, entry);
+                placed.Add(unit);
                 (moveOnly && first.Count == 0 ? first : further).Add(unit.PlaceRow());
             }
         }
-        return known ? ModeReply.Ok(new object?[] { first.ToArray(), further.ToArray(), sold.ToArray() }) : ModeReply.Fail(BadPlacement);
+        if (!known) return ModeReply.Fail(BadPlacement);
+        if (!FitsOnTheMap(town, placed, tables)) return ModeReply.Fail(BadPosition);
+        return ModeReply.Ok(new object?[] { first.ToArray(), further.ToArray(), sold.ToArray() });
+    }
+
+    /// <summary>
+    /// True when every unit placed by the request stands on the map, turned as its kind allows (a building 0 to 3
+    /// quarter turns, a road or wall a shape of 0 to 16), with its footprint on cells no other unit on the map
+    /// holds (the placed units are checked against one another too). Units already standing are not judged.
+    /// </summary>
+    private static bool FitsOnTheMap(TownState town, List<TownUnit> placed, ServerUnitTables tables)
+    {
+        if (placed.Count == 0) return true;
+        var moved = placed.ToHashSet();
+        var taken = new HashSet<(int, int)>();
+        foreach (var unit in town.Units)
+        {
+            if (unit.Stored || moved.Contains(unit)) continue;
+            foreach (var cell in Cells(unit, tables)) taken.Add(cell);
+        }
+        foreach (var unit in placed.Distinct())
+        {
+            bool piece = tables.IsRoadOrWall(unit.Index);
+            if (unit.Rot < 0 || unit.Rot > (piece ? 16 : 3)) return false;
+            var (w, d) = Footprint(unit, tables);
+            if (unit.X < 0 || unit.Z < 0 || unit.X + w > tables.MapWidth || unit.Z + d > tables.MapHeight) return false;
+            foreach (var cell in Cells(unit, tables))
+                if (!taken.Add(cell)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Columns and rows of a unit's footprint: its table size, the two swapped for a building turned by an odd number of quarter turns.</summary>
+    private static (int Width, int Depth) Footprint(TownUnit unit, ServerUnitTables tables)
+    {
+        var (x, z) = tables.SizeOf(unit.Index);
+        return !tables.IsRoadOrWall(unit.Index) && unit.Rot % 2 == 1 ? (z, x) : (x, z);
+    }
+
+    private static IEnumerable<(int, int)> Cells(TownUnit unit, ServerUnitTables tables)
+    {
+        var (w, d) = Footprint(unit, tables);
+        for (int dx = 0; dx < w; dx++)
+            for (int dz = 0; dz < d; dz++)
+                yield return (unit.X + dx, unit.Z + dz);
     }
 
     private static void MoveTo(TownUnit unit, JsonElement entry)
@@ -345,13 +446,22 @@ public static class TownModes
 
     private static string Text(JsonElement entry, int i) => i < entry.GetArrayLength() ? Leaf(entry[i]) : "";
 
+    /// <summary>The whole number at a position of a placement entry; a missing or other value refuses the request.</summary>
     private static int Int(JsonElement entry, int i)
-        => int.TryParse(Text(entry, i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        => int.TryParse(Text(entry, i), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v
+            : throw new ModeDataException($"placement entry position {i.ToString(CultureInfo.InvariantCulture)} is not a 32-bit integer");
 
     // ---- the other modes ----
 
-    /// <summary>A construction is done: its end is cleared once it is due (or it was finished with cash); the answer is [id, 0, 0].</summary>
-    private static ModeReply VerifyBuild(ModeContext ctx)
+    /// <summary>Seconds of clock difference between client and server that still count as due.</summary>
+    public const int DueSlackSeconds = 5;
+
+    /// <summary>
+    /// A construction is done: its end is cleared once it is due. Finished with cash (data[3] "1") before it is due,
+    /// the server takes the instant-finish price of the time left from its table (124 when the player has less)
+    /// and answers [id, cash taken, 1]; otherwise [id, 0, 0].
+    /// </summary>
+    private static ModeReply VerifyBuild(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         string guid = ctx.GetText(1);
@@ -361,65 +471,88 @@ public static class TownModes
         {
             var unit = Find(town, guid);
             if (unit is null) return ModeReply.Fail(UnknownUnit);
-            // A few seconds of clock difference between client and server count as due.
-            if (unit.End.Length > 0 && (cash || string.CompareOrdinal(unit.End, ReplyWriter.FormatTime(now.AddSeconds(5))) <= 0)) unit.End = "";
-            return ModeReply.Ok(new object?[] { guid, 0, 0 });
+            if (unit.End.Length == 0) return ModeReply.Ok(new object?[] { guid, 0, 0 });
+            int left = SecondsLeft(unit.End, now);
+            if (left <= DueSlackSeconds)
+            {
+                unit.End = "";
+                return ModeReply.Ok(new object?[] { guid, 0, 0 });
+            }
+            if (!cash) return ModeReply.Ok(new object?[] { guid, 0, 0 });
+            int price = tables.InstantCashOf(left);
+            if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(NotEnough);
+            unit.End = "";
+            return ModeReply.Ok(new object?[] { guid, price, 1 });
         });
     }
 
-    /// <summary>Buys the listed materials ([index, amount] pairs at data[1]) for their cash price; the answer is [1].</summary>
+    /// <summary>Whole seconds from <paramref name="now"/> to a stored end "yyMMddHHmmss" (0 for an end that does not read).</summary>
+    private static int SecondsLeft(string end, DateTime now)
+    {
+        if (!DateTime.TryParseExact(end, "yyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at)) return 0;
+        double seconds = (at - now).TotalSeconds;
+        return seconds <= 0 ? 0 : (int)Math.Min(int.MaxValue, Math.Ceiling(seconds));
+    }
+
+    /// <summary>
+    /// Buys the listed materials ([index, amount] pairs at data[1]) for their cash price from the material table; the
+    /// answer is [1]. An unknown material, one the table does not sell for cash, or an amount below 1 refuses the
+    /// whole purchase, as does a price past the player's cash (124).
+    /// </summary>
     private static ModeReply BuyMaterials(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
-        var items = new List<(int Index, int Amount)>();
-        if (ctx.Has(1) && ctx.GetElement(1).ValueKind == JsonValueKind.Array)
-            for (int k = 0; k < ctx.Count(1); k++) items.Add((ctx.GetInt(1, k, 0), ctx.GetInt(1, k, 1)));
-        if (items.Any(i => i.Amount < 0)) return ModeReply.Fail(BadPlacement);
-        long cash = items.Sum(i => (long)tables.MaterialCash(i.Index) * i.Amount);
-        if (cash > ctx.Store.FindByUserId(player.UserId)!.Cash) return ModeReply.Fail(NotEnough);
-        ctx.Store.UpdateValue(player.UserId, MaterialsKey, old =>
+        var counts = new Dictionary<string, long>(StringComparer.Ordinal);
+        long cash = 0;
+        foreach (var row in ctx.Rows(1))
         {
-            var held = ReadMaterials(old);
-            foreach (var (index, amount) in items)
+            int index = row.GetInt(0);
+            long amount = row.GetLong(1);
+            if (!tables.HasMaterial(index) || tables.MaterialCash(index) <= 0 || amount < 1) return ModeReply.Fail(ReturnCodes.BadAmount);
+            string key = index.ToString(CultureInfo.InvariantCulture);
+            try
             {
-                string key = index.ToString(CultureInfo.InvariantCulture);
-                held[key] = held.GetValueOrDefault(key) + amount;
+                cash = checked(cash + tables.MaterialCash(index) * amount);
+                counts[key] = checked(counts.GetValueOrDefault(key) + amount);
             }
-            return JsonSerializer.Serialize(held);
-        });
-        if (cash > 0) ctx.Store.AddCurrencies(player.UserId, cash: -cash);
+            catch (OverflowException)
+            {
+                return ModeReply.Fail(ReturnCodes.BadAmount);
+            }
+        }
+        if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(NotEnough);
+        if (!TryAddMaterials(ctx, player.UserId, counts)) return ModeReply.Fail(ReturnCodes.BadAmount);
         return ModeReply.Ok(new object?[] { 1 });
     }
 
-    /// <summary>Sells data[2] of material data[1] for its gold price; the answer is [0, gold received].</summary>
+    /// <summary>Sells data[2] of material data[1] from the stored stock for its gold price from the table; the answer is [0, gold received].</summary>
     private static ModeReply SellMaterial(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         int index = ctx.GetInt(1);
-        int count = ctx.GetInt(2);
-        if (count < 1) return ModeReply.Fail(BadPlacement);
-        bool enough = false;
-        ctx.Store.UpdateValue(player.UserId, MaterialsKey, old =>
+        long count = ctx.GetLong(2);
+        if (!tables.HasMaterial(index) || count < 1) return ModeReply.Fail(ReturnCodes.BadAmount);
+        string key = index.ToString(CultureInfo.InvariantCulture);
+        if (!TryAddMaterials(ctx, player.UserId, new Dictionary<string, long> { [key] = -count })) return ModeReply.Fail(NotEnough);
+        long gold;
+        try
         {
-            var held = ReadMaterials(old);
-            string key = index.ToString(CultureInfo.InvariantCulture);
-            long have = held.GetValueOrDefault(key);
-            enough = have >= count;
-            if (enough)
-            {
-                if (have == count) held.Remove(key);
-                else held[key] = have - count;
-            }
-            return JsonSerializer.Serialize(held);
-        });
-        if (!enough) return ModeReply.Fail(NotEnough);
-        long gold = (long)tables.MaterialGold(index) * count;
-        if (gold > 0) ctx.Store.AddCurrencies(player.UserId, gold: gold);
+            gold = checked(tables.MaterialGold(index) * count);
+        }
+        catch (OverflowException)
+        {
+            return ModeReply.Fail(ReturnCodes.BadAmount);
+        }
+        if (gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold)) return ModeReply.Fail(ReturnCodes.BadAmount);
         return ModeReply.Ok(new object?[] { 0, gold });
     }
 
-    /// <summary>Raises the level of the placed unit data[1] by one; the reply's data is not read.</summary>
-    private static ModeReply LevelUp(ModeContext ctx)
+    /// <summary>
+    /// Raises the level of the placed unit data[1] by one, as the upgrade table has it: the row of the next level
+    /// must exist and the player's level reach the one it asks (132 otherwise), and its materials are taken from the
+    /// stored stock (124 when short). The reply's data is not read.
+    /// </summary>
+    private static ModeReply LevelUp(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         string guid = ctx.GetText(1);
@@ -427,18 +560,40 @@ public static class TownModes
         {
             var unit = Find(town, guid);
             if (unit is null || unit.Stored) return ModeReply.Fail(UnknownUnit);
+            if (tables.UpgradeOf(unit.Index, unit.Level + 1) is not { } next || player.Level < next.UserLevel) return ModeReply.Fail(NoUpgrade);
+            var cost = next.Materials.ToDictionary(m => m.Material.ToString(CultureInfo.InvariantCulture), m => -(long)m.Amount, StringComparer.Ordinal);
+            if (cost.Count > 0 && !TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(NotEnough);
             unit.Level++;
             return ModeReply.Ok();
         });
     }
 }
 
-/// <summary>The unit kinds, shop prices and build times and material prices the server reads from the content's tables.</summary>
+/// <summary>
+/// What the server reads from the content's tables to judge the town's requests: the unit kinds with their type and
+/// footprint, the shop's prices and build times, the material prices, the instant-finish prices and the map's size.
+/// </summary>
 public sealed class ServerUnitTables
 {
-    private readonly Dictionary<int, int> _slotNum = new();
-    private readonly Dictionary<int, (int[] Gold, int Cash, int[] Time)> _shop = new();
+    private const int RoadType = 8, WallType = 21;
+    /// <summary>The map's size when the content has no fog area map.</summary>
+    public const int DefaultMapSide = 120;
+
+    private readonly Dictionary<int, (int SlotNum, int Type, int SizeX, int SizeZ)> _kinds = new();
+    private readonly Dictionary<int, (int[] Gold, int Cash, int Social, int[] Time)> _shop = new();
     private readonly Dictionary<int, (int Gold, int Cash)> _materials = new();
+    private readonly List<(int Seconds, int Cash)> _instant = new();
+    private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
+    private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
+
+    /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
+    public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
+
+    /// <summary>One fog area: the gold, the player level and the materials its opening takes.</summary>
+    public sealed record AreaRow(int Gold, int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
+
+    public int MapWidth { get; private set; } = DefaultMapSide;
+    public int MapHeight { get; private set; } = DefaultMapSide;
 
     /// <summary>The tables of the first language folder that has them (Japanese first); missing tables know no kind.</summary>
     public static ServerUnitTables Load(string contentFolder)
@@ -452,50 +607,115 @@ public sealed class ServerUnitTables
         {
             using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "fieldunitdata.json"))))
                 foreach (var row in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
-                    t._slotNum.TryAdd(row.GetProperty("unit_index").GetInt32(), row.TryGetProperty("slot_num", out var s) && s.TryGetInt32(out int n) ? n : 0);
+                    t._kinds.TryAdd(row.GetProperty("unit_index").GetInt32(),
+                        (Field(row, "slot_num"), Field(row, "unit_type"), Math.Max(1, Field(row, "build_size_x")), Math.Max(1, Field(row, "build_size_z"))));
             string shop = Path.Combine(folder, "unitshop.json");
             if (File.Exists(shop))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(shop)))
                     foreach (var row in doc.RootElement.EnumerateArray())
-                        t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), List(row, 19)));
+                        t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), Cell(row, 11), List(row, 19)));
             string material = Path.Combine(folder, "material.json");
             if (File.Exists(material))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(material)))
                     foreach (var row in doc.RootElement.EnumerateArray())
                         t._materials.TryAdd(Cell(row, 0), (Cell(row, 4), Cell(row, 21)));
+            string instant = Path.Combine(folder, "Instantcash.json");
+            if (File.Exists(instant))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(instant)))
+                    foreach (var row in doc.RootElement.EnumerateArray())
+                        t._instant.Add((Cell(row, 1), Cell(row, 2)));
+            string upgrade = Path.Combine(folder, "unit_upgrade.json");
+            if (File.Exists(upgrade))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(upgrade)))
+                    foreach (var row in doc.RootElement.EnumerateArray())
+                    {
+                        var materials = new List<(int, int)>();
+                        if (row.GetArrayLength() > 11 && row[11].ValueKind == JsonValueKind.Array)
+                            foreach (var m in row[11].EnumerateArray())
+                                if (m.ValueKind == JsonValueKind.Array && Cell(m, 1) > 0 && Cell(m, 2) > 0) materials.Add((Cell(m, 1), Cell(m, 2)));
+                        t._upgrades.TryAdd((Cell(row, 0), Cell(row, 1)), new UpgradeRow(Cell(row, 2), materials));
+                    }
+            string areas = Path.Combine(folder, "fieldfogdata.json");
+            if (File.Exists(areas))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(areas)))
+                    foreach (var row in doc.RootElement.GetProperty("fieldarea").EnumerateArray())
+                    {
+                        var materials = new List<(int, int)>();
+                        foreach (var k in (ReadOnlySpan<string>)["mtrl1", "mtrl2"])
+                            if (Field(row, k) > 0 && Field(row, k + "_amount") > 0) materials.Add((Field(row, k), Field(row, k + "_amount")));
+                        t._areas.TryAdd((Field(row, "map"), Field(row, "area_index")), new AreaRow(Field(row, "gold"), Field(row, "req_level"), materials));
+                    }
+            string fog = Path.Combine(folder, "fog_area_map_100.json");
+            if (File.Exists(fog))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(fog)))
+                {
+                    var header = doc.RootElement.GetProperty("MapAreaHeader")[0];
+                    t.MapWidth = Math.Max(1, Field(header, "area_width"));
+                    t.MapHeight = Math.Max(1, Field(header, "area_height"));
+                }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or IndexOutOfRangeException)
         {
             throw new LocalServerException($"the unit tables in {folder} cannot be read: {e.Message}", e);
         }
         return t;
     }
 
-    public bool HasKind(int index) => _slotNum.ContainsKey(index);
+    public bool HasKind(int index) => _kinds.ContainsKey(index);
 
-    public int SlotNumOf(int index) => _slotNum.GetValueOrDefault(index);
+    /// <summary>Whether the shop sells the kind (a kind it does not list cannot be bought).</summary>
+    public bool InShop(int index) => _shop.ContainsKey(index);
 
-    /// <summary>The price of the next copy of a kind for a buy type (1 gold, 2 cash; any other type costs nothing).</summary>
-    public (long Gold, long Cash) PriceOf(int index, int buyType, int owned)
+    public int SlotNumOf(int index) => _kinds.GetValueOrDefault(index).SlotNum;
+
+    /// <summary>A road or a wall: its turn value is its shape.</summary>
+    public bool IsRoadOrWall(int index) => _kinds.TryGetValue(index, out var k) && k.Type is RoadType or WallType;
+
+    /// <summary>Columns and rows of a kind's footprint unturned (1 by 1 for an unknown kind).</summary>
+    public (int X, int Z) SizeOf(int index) => _kinds.TryGetValue(index, out var k) ? (k.SizeX, k.SizeZ) : (1, 1);
+
+    /// <summary>
+    /// The price of the next copy of a kind, as the shop sells it: its gold price for that copy when it has one, else
+    /// its cash price, else nothing. A kind sold for social points has none here (null): the local server keeps no
+    /// social points.
+    /// </summary>
+    public (long Gold, long Cash)? PriceOf(int index, int owned)
     {
-        if (!_shop.TryGetValue(index, out var row)) return (0, 0);
-        return buyType switch
-        {
-            1 => (Entry(row.Gold, owned), 0),
-            2 => (0, row.Cash),
-            _ => (0, 0),
-        };
+        if (!_shop.TryGetValue(index, out var row)) return null;
+        if (row.Social > 0) return null;
+        long gold = Entry(row.Gold, owned);
+        if (gold > 0) return (gold, 0);
+        return row.Cash > 0 ? (0, row.Cash) : (0, 0);
     }
 
     /// <summary>The build time in seconds of the next copy of a kind.</summary>
     public int BuildTimeOf(int index, int owned) => _shop.TryGetValue(index, out var row) ? Entry(row.Time, owned) : 0;
 
+    public bool HasMaterial(int index) => _materials.ContainsKey(index);
+
+    /// <summary>The upgrade row of a kind at a level, or none.</summary>
+    public UpgradeRow? UpgradeOf(int index, int level) => _upgrades.GetValueOrDefault((index, level));
+
+    /// <summary>A fog area of a map, or none.</summary>
+    public AreaRow? AreaOf(int map, int area) => _areas.GetValueOrDefault((map, area));
+
     public int MaterialGold(int index) => _materials.GetValueOrDefault(index).Gold;
 
     public int MaterialCash(int index) => _materials.GetValueOrDefault(index).Cash;
 
+    /// <summary>The cash that finishes a remaining time at once: the first instant-finish row whose time reaches it, else the last row; 0 for no time left.</summary>
+    public int InstantCashOf(int seconds)
+    {
+        if (seconds <= 0 || _instant.Count == 0) return 0;
+        foreach (var (time, cash) in _instant)
+            if (time >= seconds) return cash;
+        return _instant[^1].Cash;
+    }
+
     /// <summary>Entry <paramref name="owned"/> of a per-copy list of several entries (the last once past the end); the single entry of a list of one.</summary>
     private static int Entry(int[] values, int owned) => values.Length == 0 ? 0 : values[Math.Clamp(owned, 0, values.Length - 1)];
+
+    private static int Field(JsonElement row, string name) => row.TryGetProperty(name, out var v) && v.TryGetInt32(out int n) ? n : 0;
 
     private static int Cell(JsonElement row, int i)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Modes;
 
@@ -8,8 +9,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// [2, sub-step], [3, conversation]]] (each pair key first; a missing pair keeps its stored value); the reply
 /// carries no data. "gettutorial" answers [run state, step, sub-step, conversation, [[unit id, unit table
 /// index], ...]]; a player with nothing stored gets <see cref="NewPlayer"/> with no units, the tutorial counted
-/// as ended. The player is the one the session key names (user id 0 for requests without a known session key,
-/// as the desktop plays before sign-in exists); the user id in the data is not trusted for that.
+/// as ended. The player is the one the session key names (both modes need one); the user id in the data is not
+/// trusted for that.
 /// </summary>
 public static class TutorialModes
 {
@@ -30,7 +31,8 @@ public static class TutorialModes
 
     public static ModeReply HandleGet(ModeContext ctx)
     {
-        long user = ctx.PlayerId ?? 0;
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
         var values = Stored(ctx.Store.GetValue(user, ProgressKey));
         var units = new List<object?>();
         if (ctx.Store.GetValue(user, FirstClicksKey) is { } json)
@@ -44,13 +46,16 @@ public static class TutorialModes
 
     public static ModeReply HandleSet(ModeContext ctx)
     {
-        long user = ctx.PlayerId ?? 0;
-        var changes = new (int Key, int Value)[ctx.Count(1)];
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        ctx.Count(1); // a save without its list of pairs is refused, not taken as empty
+        var rows = ctx.Rows(1);
+        var changes = new (int Key, int Value)[rows.Count];
         for (int i = 0; i < changes.Length; i++)
         {
-            int key = ctx.GetInt(1, i, 0);
+            int key = rows[i].GetInt(0);
             if (key is < 0 or > 3) throw new ModeDataException($"data position [1,{i},0] is not a key from 0 to 3");
-            changes[i] = (key, ctx.GetInt(1, i, 1));
+            changes[i] = (key, rows[i].GetInt(1));
         }
         ctx.Store.UpdateValue(user, ProgressKey, old =>
         {

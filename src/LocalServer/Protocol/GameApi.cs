@@ -14,7 +14,7 @@ namespace Hollowmere.LocalServer.Protocol;
 /// </summary>
 internal sealed class GameApi(
     RequestCipher cipher, string password, ModeRegistry modes, FaultInjector faults, PlayerStore store,
-    ServerClock clock, ServerLog log, AccessControl access, int maxRequestBytes, CancellationToken serverStopping)
+    ServerClock clock, ServerLog log, AccessControl access, int maxRequestBytes, bool developerModes, CancellationToken serverStopping)
 {
     /// <summary>Endpoint files under "api/"; "" is the base address itself.</summary>
     public static readonly IReadOnlySet<string> Endpoints = new HashSet<string>(StringComparer.Ordinal)
@@ -105,22 +105,46 @@ internal sealed class GameApi(
             retCode = ReturnCodes.UnknownMode;
             Log($"unknown mode {logMode}", secrets, LogLevel.Warning);
         }
+        else if (player == null && !ModeRegistry.SignInModes.Contains(mode))
+        {
+            retCode = ReturnCodes.NoSession;
+            Log($"refused (no session) endpoint={ep} mode={logMode}", secrets, LogLevel.Warning);
+        }
+        else if (!developerModes && ModeRegistry.DeveloperModes.Contains(mode))
+        {
+            retCode = ReturnCodes.DeveloperOnly;
+            Log($"refused (developer mode, developer setting off) endpoint={ep} mode={logMode}", secrets, LogLevel.Warning);
+        }
         else
         {
-            var ctx = new ModeContext(mode, endpoint, request.Root, request.Data, request.RawData, request.Ping, skey,
-                request.Os, request.OsVersion, request.Version, store, now, player, log, secrets, http.RequestAborted)
-            {
-                RemoteAddress = remote,
-            };
             try
             {
-                ModeReply reply = await handler(ctx) ?? throw new InvalidOperationException("the handler returned no reply");
-                (retCode, data, sdata, ban) = (reply.RetCode, reply.Data, reply.SData, reply.Ban);
-                playerId = ctx.PlayerId;
+                // One request, one transaction: the handler's checks and changes commit together when it answers
+                // 0, and are rolled back when it refuses or fails. The player is read again inside it.
+                (retCode, data, sdata, ban, playerId) = await store.InRequestAsync(async () =>
+                {
+                    var current = skey == null ? null : store.FindBySessionKey(skey);
+                    if (current == null && !ModeRegistry.SignInModes.Contains(mode))
+                        return (ReturnCodes.NoSession, (object?)null, (IReadOnlyList<object?>?)null, 0, (long?)null);
+                    var ctx = new ModeContext(mode, endpoint, request.Root, request.Data, request.RawData, request.Ping, skey,
+                        request.Os, request.OsVersion, request.Version, store, now, current, log, secrets, http.RequestAborted)
+                    {
+                        RemoteAddress = remote,
+                    };
+                    ModeReply reply = await handler(ctx) ?? throw new InvalidOperationException("the handler returned no reply");
+                    // The figures of a reply that commits are read inside its transaction.
+                    var figures = reply.SData ?? (reply.RetCode == ReturnCodes.Ok ? SDataOf(ctx.PlayerId, now) : null);
+                    return (reply.RetCode, reply.Data, figures, reply.Ban, ctx.PlayerId);
+                }, r => r.Item1 == ReturnCodes.Ok, fault?.FailAfterWrites, http.RequestAborted);
             }
             catch (ModeDataException e)
             {
                 await ReplyError(http, mode, request.Ping, ReturnCodes.BadData, now, $"bad data endpoint={ep} mode={logMode} error={e.Message}", q, skey);
+                return;
+            }
+            catch (ModeRowLimitException e)
+            {
+                await ReplyError(http, mode, request.Ping, ReturnCodes.TooManyRows, now, $"too many rows endpoint={ep} mode={logMode} error={e.Message}", q, skey);
                 return;
             }
             catch (OperationCanceledException) when (http.RequestAborted.IsCancellationRequested)
@@ -138,12 +162,7 @@ internal sealed class GameApi(
         byte[] bytes;
         try
         {
-            if (sdata == null)
-            {
-                var account = playerId is long id ? SafeFind(() => store.FindByUserId(id)) : null;
-                sdata = account == null ? ReplyWriter.StandardSData(now, 0, 0, 0, 0)
-                    : ReplyWriter.StandardSData(now, account.Gold, account.Cash, account.Exp, account.Level);
-            }
+            sdata ??= SDataOf(playerId, now);
             bytes = ReplyWriter.Write(mode, request.Ping, retCode, data, sdata, ban);
         }
         catch (NotSupportedException e)
@@ -222,6 +241,14 @@ internal sealed class GameApi(
         {
             return null;
         }
+    }
+
+    /// <summary>"sdata" from the stored figures of a player: [time, gold, cash, exp, level], zeros for none.</summary>
+    private IReadOnlyList<object?> SDataOf(long? playerId, DateTime now)
+    {
+        var account = playerId is long id ? SafeFind(() => store.FindByUserId(id)) : null;
+        return account == null ? ReplyWriter.StandardSData(now, 0, 0, 0, 0)
+            : ReplyWriter.StandardSData(now, account.Gold, account.Cash, account.Exp, account.Level);
     }
 
     private PlayerAccount? SafeFind(Func<PlayerAccount?> find)

@@ -92,17 +92,17 @@ internal sealed class GameRequest : IDisposable
         }
         catch (FormatException)
         {
-            (retCode, errorKind) = (ReturnCodes.BadCipher, "q is not Base64");
+            (retCode, errorKind) = (ReturnCodes.BadRequest, "q is not Base64");
             return null;
         }
         catch (CryptographicException)
         {
-            (retCode, errorKind) = (ReturnCodes.BadCipher, "q does not decrypt");
+            (retCode, errorKind) = (ReturnCodes.BadRequest, "q does not decrypt");
             return null;
         }
         if (plain.Any(b => b > 0x7F))
         {
-            (retCode, errorKind) = (ReturnCodes.BadJson, "decrypted text is not ASCII");
+            (retCode, errorKind) = (ReturnCodes.BadRequest, "decrypted text is not ASCII");
             return null;
         }
         JsonDocument doc;
@@ -112,19 +112,19 @@ internal sealed class GameRequest : IDisposable
         }
         catch (JsonException)
         {
-            (retCode, errorKind) = (ReturnCodes.BadJson, "decrypted text is not JSON");
+            (retCode, errorKind) = (ReturnCodes.BadRequest, "decrypted text is not JSON");
             return null;
         }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             doc.Dispose();
-            (retCode, errorKind) = (ReturnCodes.BadJson, "request JSON is not an object");
+            (retCode, errorKind) = (ReturnCodes.BadRequest, "request JSON is not an object");
             return null;
         }
         if (!doc.RootElement.TryGetProperty("mode", out var m) || m.ValueKind != JsonValueKind.String || m.GetString()!.Length == 0)
         {
             doc.Dispose();
-            (retCode, errorKind) = (ReturnCodes.MissingMode, "request has no mode");
+            (retCode, errorKind) = (ReturnCodes.BadRequest, "request has no mode");
             return null;
         }
         return new GameRequest(doc, m.GetString()!);

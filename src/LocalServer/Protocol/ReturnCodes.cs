@@ -8,24 +8,33 @@ namespace Hollowmere.LocalServer.Protocol;
 public static class ReturnCodes
 {
     public const int Ok = 0;
+    /// <summary>The mode needs a signed-in player and the request's session key names none (only the sign-in
+    /// modes go without one).</summary>
+    public const int NoSession = 101;
     /// <summary>No handler is registered for the request's mode.</summary>
     public const int UnknownMode = 9001;
     /// <summary>The body is not a form with a "q" field (or is too large).</summary>
     public const int MissingQuery = 9002;
-    /// <summary>"q" is not Base64, or does not decrypt with the server's key (length, key or padding).</summary>
-    public const int BadCipher = 9003;
-    /// <summary>The decrypted text is not a JSON object.</summary>
-    public const int BadJson = 9004;
-    /// <summary>The JSON object has no text "mode".</summary>
-    public const int MissingMode = 9005;
+    /// <summary>
+    /// "q" is not a request: not Base64, not whole cipher blocks, does not decrypt with the server's key (key or
+    /// padding), or the text is not a JSON object with a text "mode". One code for all of them, so that a reply
+    /// never tells a bad padding from a bad text (which would let a captured request be deciphered by trial).
+    /// </summary>
+    public const int BadRequest = 9003;
     /// <summary>The request was posted to a path that is not one of the game endpoints.</summary>
     public const int UnknownEndpoint = 9006;
     /// <summary>The mode's handler threw.</summary>
     public const int HandlerFailed = 9007;
     /// <summary>The handler found the request's "data" missing a position it needs, or of the wrong kind.</summary>
     public const int BadData = 9008;
+    /// <summary>A list of the request holds more rows than the server reads (<see cref="Modes.ModeContext.MaxRows"/>).</summary>
+    public const int TooManyRows = 9009;
     /// <summary>The server is in maintenance: no game request is served.</summary>
     public const int Maintenance = 9010;
     /// <summary>The server is open to its white list only, and the connection's address is not on it.</summary>
     public const int NotWhiteListed = 9011;
+    /// <summary>A development mode ("testlevelup", "hmtest") while the server's developer setting is off.</summary>
+    public const int DeveloperOnly = 9012;
+    /// <summary>An amount, material or kind that is negative, past the 64-bit range or unknown to the server's tables.</summary>
+    public const int BadAmount = 9013;
 }

@@ -18,10 +18,13 @@ public sealed class PlayerStoreException : Exception
 }
 
 /// <summary>
-/// Accounts and per-player values in one SQLite file. One connection, used under a lock, so calls from
-/// concurrent requests are serialised; every statement is parameterised. The schema is created when the
-/// file is new; a file that is not a database of ours stops the open with a clear error and is left as
-/// it was.
+/// Accounts and per-player values in one SQLite file. One connection behind one gate: a call made on its own
+/// takes the gate and runs in a transaction of its own; a game request takes the gate for the whole of its
+/// handler (<see cref="BeginRequestAsync"/>), and every call the handler makes joins that request's transaction,
+/// which commits only when the request succeeds. So the check, the charge and the change of a request land
+/// together or not at all, and no other request runs in between. Every statement is parameterised. The schema
+/// is created when the file is new; a file that is not a database of ours stops the open with a clear error and
+/// is left as it was.
 /// </summary>
 public sealed class PlayerStore : IDisposable
 {
@@ -29,7 +32,11 @@ public sealed class PlayerStore : IDisposable
     public const long FirstUserId = 10_000_001;
     private const int SchemaVersion = 1;
 
-    private readonly object _gate = new();
+    // The gate orders whole requests and single calls; the connection lock guards the one connection even
+    // against tasks a handler might start inside its own request.
+    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly object _connection = new();
+    private readonly AsyncLocal<RequestTransaction?> _request = new();
     private readonly SqliteConnection _db;
     private readonly Func<DateTime> _now;
     private bool _disposed;
@@ -84,6 +91,10 @@ public sealed class PlayerStore : IDisposable
                     """);
                 tx.Commit();
             }
+            // Write-ahead logging: a commit is one append, and a process killed at any point leaves every request
+            // whole or absent. "Normal" syncing may lose the last commits on a power cut, never consistency.
+            Scalar(db, "PRAGMA journal_mode = WAL;");
+            Scalar(db, "PRAGMA synchronous = NORMAL;");
             // Provider links came after the first schema; a file made before them gets the table on open.
             using (var tx = db.BeginTransaction())
             {
@@ -120,13 +131,11 @@ public sealed class PlayerStore : IDisposable
     public bool LinkProvider(int platform, string providerId, long userId)
     {
         ArgumentException.ThrowIfNullOrEmpty(providerId);
-        return Locked(() =>
+        return Locked(tx =>
         {
-            using var tx = _db.BeginTransaction();
             var owner = Scalar(_db, "SELECT user_id FROM provider_links WHERE platform = $p AND provider_id = $id;", tx, ("$p", platform), ("$id", providerId));
             if (owner is long other) return other == userId;
-            Execute(_db, tx, "INSERT INTO provider_links (platform, provider_id, user_id) VALUES ($p, $id, $u);", ("$p", platform), ("$id", providerId), ("$u", userId));
-            tx.Commit();
+            Write(tx, "INSERT INTO provider_links (platform, provider_id, user_id) VALUES ($p, $id, $u);", ("$p", platform), ("$id", providerId), ("$u", userId));
             return true;
         });
     }
@@ -135,23 +144,39 @@ public sealed class PlayerStore : IDisposable
     public PlayerAccount? FindByProvider(int platform, string providerId)
     {
         ArgumentNullException.ThrowIfNull(providerId);
-        var owner = Locked(() => Scalar(_db, "SELECT user_id FROM provider_links WHERE platform = $p AND provider_id = $id;", null, ("$p", platform), ("$id", providerId)));
+        var owner = Locked(tx => Scalar(_db, "SELECT user_id FROM provider_links WHERE platform = $p AND provider_id = $id;", tx, ("$p", platform), ("$id", providerId)));
         return owner is long id ? FindByUserId(id) : null;
     }
 
     /// <summary>Removes the links of an account (all its providers when <paramref name="platform"/> is null); returns how many went.</summary>
     public int UnlinkProviders(long userId, int? platform = null)
-        => Locked(() => platform is int p
-            ? Execute(_db, null, "DELETE FROM provider_links WHERE user_id = $u AND platform = $p;", ("$u", userId), ("$p", p))
-            : Execute(_db, null, "DELETE FROM provider_links WHERE user_id = $u;", ("$u", userId)));
+        => Locked(tx => platform is int p
+            ? Write(tx, "DELETE FROM provider_links WHERE user_id = $u AND platform = $p;", ("$u", userId), ("$p", p))
+            : Write(tx, "DELETE FROM provider_links WHERE user_id = $u;", ("$u", userId)));
+
+    /// <summary>Removes one provider id's link when it belongs to the account; true when it went.</summary>
+    public bool UnlinkProvider(int platform, string providerId, long userId)
+    {
+        ArgumentNullException.ThrowIfNull(providerId);
+        return Locked(tx => Write(tx, "DELETE FROM provider_links WHERE platform = $p AND provider_id = $id AND user_id = $u;",
+            ("$p", platform), ("$id", providerId), ("$u", userId)) > 0);
+    }
 
     public void Dispose()
     {
-        lock (_gate)
+        _gate.Wait();
+        try
         {
-            if (_disposed) return;
-            _disposed = true;
-            _db.Dispose();
+            lock (_connection)
+            {
+                if (_disposed) return;
+                _disposed = true;
+                _db.Dispose();
+            }
+        }
+        finally
+        {
+            _gate.Release();
         }
     }
 
@@ -159,16 +184,14 @@ public sealed class PlayerStore : IDisposable
     public PlayerAccount CreateAccount(string? socialId = null, string nickname = "")
     {
         ArgumentNullException.ThrowIfNull(nickname);
-        return Locked(() =>
+        return Locked(tx =>
         {
             socialId ??= "local-" + RandomHex(8);
             var created = _now();
-            using var tx = _db.BeginTransaction();
             long id = Math.Max(FirstUserId, Convert.ToInt64(Scalar(_db, "SELECT COALESCE(MAX(user_id), 0) + 1 FROM accounts;", tx), CultureInfo.InvariantCulture));
             string key = RandomHex(16);
-            Execute(_db, tx, "INSERT INTO accounts (user_id, social_id, session_key, nickname, gold, cash, exp, level, created) VALUES ($id, $social, $key, $nick, 0, 0, 0, 1, $created);",
+            Write(tx, "INSERT INTO accounts (user_id, social_id, session_key, nickname, gold, cash, exp, level, created) VALUES ($id, $social, $key, $nick, 0, 0, 0, 1, $created);",
                 ("$id", id), ("$social", socialId), ("$key", key), ("$nick", nickname), ("$created", created.ToString("O", CultureInfo.InvariantCulture)));
-            tx.Commit();
             return new PlayerAccount(id, socialId, key, nickname, 0, 0, 0, 1, created);
         });
     }
@@ -181,31 +204,59 @@ public sealed class PlayerStore : IDisposable
 
     /// <summary>Sets gold, cash, experience and level; returns the updated account.</summary>
     public PlayerAccount UpdateCurrencies(long userId, long gold, long cash, long exp, int level)
-    {
-        Locked(() => RequireRow(Execute(_db, null, "UPDATE accounts SET gold = $g, cash = $c, exp = $e, level = $l WHERE user_id = $id;",
-            ("$g", gold), ("$c", cash), ("$e", exp), ("$l", level), ("$id", userId)), userId));
-        return FindByUserId(userId)!;
-    }
+        => Locked(tx =>
+        {
+            RequireRow(Write(tx, "UPDATE accounts SET gold = $g, cash = $c, exp = $e, level = $l WHERE user_id = $id;",
+                ("$g", gold), ("$c", cash), ("$e", exp), ("$l", level), ("$id", userId)), userId);
+            return Find(tx, "user_id", userId)!;
+        });
 
-    /// <summary>Adds (or with negative numbers takes away) gold, cash and experience in one step.</summary>
+    /// <summary>Adds (or with negative numbers takes away) gold, cash and experience in one step. A sum past the
+    /// 64-bit range throws <see cref="OverflowException"/> and changes nothing.</summary>
     public PlayerAccount AddCurrencies(long userId, long gold = 0, long cash = 0, long exp = 0)
-    {
-        Locked(() => RequireRow(Execute(_db, null, "UPDATE accounts SET gold = gold + $g, cash = cash + $c, exp = exp + $e WHERE user_id = $id;",
-            ("$g", gold), ("$c", cash), ("$e", exp), ("$id", userId)), userId));
-        return FindByUserId(userId)!;
-    }
+        => Locked(tx =>
+        {
+            var a = Find(tx, "user_id", userId) ?? throw new KeyNotFoundException($"no account with user id {userId}");
+            var (g, c, e) = checked((a.Gold + gold, a.Cash + cash, a.Exp + exp));
+            Write(tx, "UPDATE accounts SET gold = $g, cash = $c, exp = $e WHERE user_id = $id;", ("$g", g), ("$c", c), ("$e", e), ("$id", userId));
+            return a with { Gold = g, Cash = c, Exp = e };
+        });
+
+    /// <summary>
+    /// Adds (or with negative numbers takes away) gold, cash and experience when the account has enough: false,
+    /// changing nothing, when gold or cash would go below 0 or any figure past the 64-bit range (or there is no
+    /// such account).
+    /// </summary>
+    public bool TryAddCurrencies(long userId, long gold = 0, long cash = 0, long exp = 0)
+        => Locked(tx =>
+        {
+            var a = Find(tx, "user_id", userId);
+            if (a is null) return false;
+            long g, c, e;
+            try
+            {
+                (g, c, e) = checked((a.Gold + gold, a.Cash + cash, a.Exp + exp));
+            }
+            catch (OverflowException)
+            {
+                return false;
+            }
+            if ((gold < 0 && g < 0) || (cash < 0 && c < 0) || (exp < 0 && e < 0)) return false;
+            Write(tx, "UPDATE accounts SET gold = $g, cash = $c, exp = $e WHERE user_id = $id;", ("$g", g), ("$c", c), ("$e", e), ("$id", userId));
+            return true;
+        });
 
     public void SetNickname(long userId, string nickname)
     {
         ArgumentNullException.ThrowIfNull(nickname);
-        Locked(() => RequireRow(Execute(_db, null, "UPDATE accounts SET nickname = $n WHERE user_id = $id;", ("$n", nickname), ("$id", userId)), userId));
+        Locked(tx => RequireRow(Write(tx, "UPDATE accounts SET nickname = $n WHERE user_id = $id;", ("$n", nickname), ("$id", userId)), userId));
     }
 
     /// <summary>Gives the account a fresh random session key (the old one stops working) and returns it.</summary>
     public string RenewSessionKey(long userId)
     {
         string key = RandomHex(16);
-        Locked(() => RequireRow(Execute(_db, null, "UPDATE accounts SET session_key = $k WHERE user_id = $id;", ("$k", key), ("$id", userId)), userId));
+        Locked(tx => RequireRow(Write(tx, "UPDATE accounts SET session_key = $k WHERE user_id = $id;", ("$k", key), ("$id", userId)), userId));
         return key;
     }
 
@@ -213,7 +264,7 @@ public sealed class PlayerStore : IDisposable
     public string? GetValue(long userId, string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return Locked(() => Scalar(_db, "SELECT value FROM player_values WHERE user_id = $id AND key = $k;", null, ("$id", userId), ("$k", key)) as string);
+        return Locked(tx => Scalar(_db, "SELECT value FROM player_values WHERE user_id = $id AND key = $k;", tx, ("$id", userId), ("$k", key)) as string);
     }
 
     /// <summary>Stores JSON text under a key (the text must parse as JSON).</summary>
@@ -221,7 +272,7 @@ public sealed class PlayerStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         RequireJson(json);
-        Locked(() => Execute(_db, null, "INSERT INTO player_values (user_id, key, value) VALUES ($id, $k, $v) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value;",
+        Locked(tx => Write(tx, "INSERT INTO player_values (user_id, key, value) VALUES ($id, $k, $v) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value;",
             ("$id", userId), ("$k", key), ("$v", json)));
     }
 
@@ -231,52 +282,166 @@ public sealed class PlayerStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(update);
-        return Locked(() =>
+        return Locked(tx =>
         {
-            using var tx = _db.BeginTransaction();
             var old = Scalar(_db, "SELECT value FROM player_values WHERE user_id = $id AND key = $k;", tx, ("$id", userId), ("$k", key)) as string;
             string json = update(old);
             RequireJson(json);
-            Execute(_db, tx, "INSERT INTO player_values (user_id, key, value) VALUES ($id, $k, $v) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value;",
+            Write(tx, "INSERT INTO player_values (user_id, key, value) VALUES ($id, $k, $v) ON CONFLICT (user_id, key) DO UPDATE SET value = excluded.value;",
                 ("$id", userId), ("$k", key), ("$v", json));
-            tx.Commit();
             return json;
         });
     }
 
     public bool DeleteValue(long userId, string key)
-        => Locked(() => Execute(_db, null, "DELETE FROM player_values WHERE user_id = $id AND key = $k;", ("$id", userId), ("$k", key)) > 0);
+        => Locked(tx => Write(tx, "DELETE FROM player_values WHERE user_id = $id AND key = $k;", ("$id", userId), ("$k", key)) > 0);
 
     private PlayerAccount? FindBy(string column, object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        // The column name comes from this class only; the value is a parameter.
-        return Locked(() =>
-        {
-            using var cmd = _db.CreateCommand();
-            cmd.CommandText = $"SELECT user_id, social_id, session_key, nickname, gold, cash, exp, level, created FROM accounts WHERE {column} = $v;";
-            cmd.Parameters.AddWithValue("$v", value);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read()) return null;
-            return new PlayerAccount(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6), r.GetInt32(7),
-                DateTime.Parse(r.GetString(8), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
-        });
+        return Locked(tx => Find(tx, column, value));
     }
 
-    private T Locked<T>(Func<T> work)
+    private PlayerAccount? Find(SqliteTransaction tx, string column, object value)
     {
-        lock (_gate)
+        // The column name comes from this class only; the value is a parameter.
+        using var cmd = _db.CreateCommand();
+        cmd.CommandText = $"SELECT user_id, social_id, session_key, nickname, gold, cash, exp, level, created FROM accounts WHERE {column} = $v;";
+        cmd.Transaction = tx;
+        cmd.Parameters.AddWithValue("$v", value);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        return new PlayerAccount(r.GetInt64(0), r.GetString(1), r.GetString(2), r.GetString(3), r.GetInt64(4), r.GetInt64(5), r.GetInt64(6), r.GetInt32(7),
+            DateTime.Parse(r.GetString(8), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind));
+    }
+
+    /// <summary>
+    /// Runs one game request's <paramref name="handler"/> in one transaction: waits for the gate, and every store
+    /// call the handler makes (in its flow) joins the transaction. It commits when <paramref name="commit"/> says so
+    /// of the handler's result, and rolls back otherwise or when the handler throws; nothing else reaches the store
+    /// in between. <paramref name="failAfterWrites"/> (a test fault) makes the request's write after that many fail,
+    /// as a crash between the check and the write would.
+    /// </summary>
+    public async Task<T> InRequestAsync<T>(Func<Task<T>> handler, Func<T, bool> commit, int? failAfterWrites = null, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        ArgumentNullException.ThrowIfNull(commit);
+        if (_request.Value is { IsOpen: true }) throw new InvalidOperationException("a request transaction is already open in this flow");
+        await _gate.WaitAsync(ct);
+        RequestTransaction? request = null;
+        try
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
+            lock (_connection)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                request = new RequestTransaction(this, Guard(() => _db.BeginTransaction()), failAfterWrites);
+            }
+            _request.Value = request;
+            T result = await handler();
+            if (commit(result))
+                lock (_connection) Guard(() => request.Transaction.Commit());
+            return result;
+        }
+        finally
+        {
+            _request.Value = null;
+            if (request != null)
+                lock (_connection)
+                {
+                    request.Close(rollback: !_disposed);
+                }
+            _gate.Release();
+        }
+    }
+
+    /// <summary>The transaction of one game request (see <see cref="InRequestAsync"/>).</summary>
+    private sealed class RequestTransaction(PlayerStore store, SqliteTransaction tx, int? failAfterWrites)
+    {
+        private int _writes;
+
+        public SqliteTransaction Transaction => tx;
+
+        public bool IsOpen { get; private set; } = true;
+
+        public void CountWrite()
+        {
+            if (failAfterWrites is int limit && _writes >= limit)
+                throw new PlayerStoreException($"player database {store.FilePath}: injected fault after {limit} writes of the request");
+            _writes++;
+        }
+
+        /// <summary>Ends the transaction; what was not committed is rolled back (a committed one ignores it).</summary>
+        public void Close(bool rollback)
+        {
+            IsOpen = false;
             try
             {
-                return work();
+                if (rollback && tx.Connection != null) tx.Rollback();
             }
-            catch (SqliteException e)
+            finally
             {
-                throw new PlayerStoreException($"player database {FilePath}: {e.Message}", e);
+                tx.Dispose();
             }
         }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> with a transaction: the open request's when this flow has one, else one of its
+    /// own behind the gate, committed when the work returns and rolled back when it throws.
+    /// </summary>
+    private T Locked<T>(Func<SqliteTransaction, T> work)
+    {
+        if (_request.Value is { IsOpen: true } request)
+        {
+            lock (_connection)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                return Guard(() => work(request.Transaction));
+            }
+        }
+        _gate.Wait();
+        try
+        {
+            lock (_connection)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                return Guard(() =>
+                {
+                    using var tx = _db.BeginTransaction();
+                    T result = work(tx);
+                    tx.Commit();
+                    return result;
+                });
+            }
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    private T Guard<T>(Func<T> work)
+    {
+        try
+        {
+            return work();
+        }
+        catch (SqliteException e)
+        {
+            throw new PlayerStoreException($"player database {FilePath}: {e.Message}", e);
+        }
+    }
+
+    private void Guard(Action work) => Guard(() =>
+    {
+        work();
+        return 0;
+    });
+
+    private int Write(SqliteTransaction tx, string sql, params (string Name, object Value)[] args)
+    {
+        if (_request.Value is { IsOpen: true } request) request.CountWrite();
+        return Execute(_db, tx, sql, args);
     }
 
     private static int RequireRow(int changed, long userId)

@@ -68,7 +68,8 @@ public class MapEndToEndTests
         Assert.Equal(0, net.exp_call_count);
         var account = server.Server.Store.FindByUserId(userId)!;
         Assert.Equal((120L, 8L), (account.Gold, account.Exp));
-        Assert.Contains("\"101\":3", server.Server.Store.GetValue(userId, MapModes.MaterialsKey)!, StringComparison.Ordinal);
+        // A new player's materials start from the sample town's five wheat.
+        Assert.Contains("\"101\":8", server.Server.Store.GetValue(userId, MapModes.MaterialsKey)!, StringComparison.Ordinal);
         Assert.Null(NetKit.ErrorPopup());
     }
 }

@@ -21,6 +21,10 @@ public class TransportEndToEndTests
             return ModeReply.Ok(new object?[] { ctx.GetText(1) });
         });
         using var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)));
+        // A signed-in player: every mode but the sign-in needs the session key of an account.
+        var account = server.Server.Store.CreateAccount();
+        UserDataManager.Instance.UserGuid = account.UserId;
+        UserDataManager.Instance.Session_Key = account.SessionKey;
         var net = DBSendManager.Instance;
         var screen = new SceneObject(host.World, "HeroScreen");
         var probe = screen.AddComponent<CallProbe>();

@@ -1,0 +1,166 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using MessagePack;
+using LocalServerHost = Hollowmere.LocalServer.LocalServer;
+using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
+
+namespace Hollowmere.Bench;
+
+/// <summary>
+/// The local server under a steady load of many players (<c>-- --server-load [--seconds N] [--rate R]</c>): for 50
+/// and then 200 players it sends R requests a second (250 unless set) for N seconds (10 unless set), a mix of
+/// activity saves (3 gold and a wheat), wheat sales (2 gold each), road purchases (10 gold each, on cells of their
+/// own) and town reads, spread over the players. Then it reads every player back from the store and checks that
+/// the figures are exactly what the answered requests add up to. It prints the players, the rate asked and
+/// reached, the median and 99th-percentile latency, the errors and whether the data are exact.
+/// </summary>
+public static class ServerLoadBenchmark
+{
+    private const string Password = "bench-load-password-Q8";
+    private const long StartGold = 1_000_000;
+    private const int SampleWheat = 5, SampleRoads = 49;
+
+    public static void Quick(string[] args)
+    {
+        double seconds = Option(args, "--seconds", 10);
+        double rate = Option(args, "--rate", 250);
+        foreach (int players in new[] { 50, 200 })
+            RunAsync(players, rate, seconds).GetAwaiter().GetResult();
+    }
+
+    private static double Option(string[] args, string name, double fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? double.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    private sealed class Player(long userId, string key)
+    {
+        public long UserId { get; } = userId;
+        public string Key { get; } = key;
+        public int Activities, Sales, Roads, SalesAsked, RoadsAsked;
+    }
+
+    private static async Task RunAsync(int playerCount, double rate, double seconds)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hm-bench-load-" + Guid.NewGuid().ToString("N"));
+        string content = Path.Combine(LocalServerOptions.FindRepositoryFolder() ?? throw new InvalidOperationException("no repository above the benchmark"), "content");
+        await using var server = await LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, ContentFolder = content, CipherPassword = Password });
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { Timeout = TimeSpan.FromSeconds(60) };
+        var endpoint = new Uri(server.GameApiBase, "funit.php");
+        byte[] key = SHA256.HashData(Encoding.ASCII.GetBytes(Password));
+
+        var players = new List<Player>();
+        for (int i = 0; i < playerCount; i++)
+        {
+            var account = server.Store.CreateAccount();
+            server.Store.UpdateCurrencies(account.UserId, StartGold, 0, 0, 1);
+            players.Add(new Player(account.UserId, account.SessionKey));
+        }
+        // Every player's sample town is made before the clock starts.
+        foreach (var p in players) await SendAsync(http, endpoint, key, Json("map", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "1"]));
+
+        var latencies = new ConcurrentBag<double>();
+        int errors = 0;
+        var running = new List<Task>();
+        var random = new Random(20);
+        int total = (int)(rate * seconds);
+        var clock = Stopwatch.StartNew();
+        for (int n = 0; n < total; n++)
+        {
+            double due = n / rate;
+            double wait = due - clock.Elapsed.TotalSeconds;
+            if (wait > 0) await Task.Delay(TimeSpan.FromSeconds(wait));
+            var p = players[random.Next(players.Count)];
+            int pick = random.Next(10);
+            string json;
+            Action<Player>? done = null;
+            lock (p)
+            {
+                if (pick < 4)
+                {
+                    json = Json("saveactivity", p, [p.UserId.ToString(CultureInfo.InvariantCulture), new[] { new[] { "1", "3", "0" }, new[] { "5", "1", "101" } }, "0", "", "check"]);
+                    done = q => Interlocked.Increment(ref q.Activities);
+                }
+                else if (pick < 6 && p.SalesAsked < SampleWheat + Volatile.Read(ref p.Activities))
+                {
+                    // Never more sales in flight than wheat already answered for, whatever order the answers take.
+                    p.SalesAsked++;
+                    json = Json("mtrlsell", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "101", "1", "0"]);
+                    done = q => Interlocked.Increment(ref q.Sales);
+                }
+                else if (pick < 8)
+                {
+                    int cell = p.RoadsAsked++;
+                    json = Json("place", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "1",
+                        new { buy = new[] { new[] { "1008", (cell % 120).ToString(CultureInfo.InvariantCulture), "0", (80 + cell / 120).ToString(CultureInfo.InvariantCulture), "1", "0", "1", "0", "0", "0", "0" } } }]);
+                    done = q => Interlocked.Increment(ref q.Roads);
+                }
+                else
+                {
+                    json = Json("map", p, [p.UserId.ToString(CultureInfo.InvariantCulture), "1"]);
+                }
+            }
+            running.Add(Task.Run(async () =>
+            {
+                var watch = Stopwatch.StartNew();
+                long code = await SendAsync(http, endpoint, key, json);
+                latencies.Add(watch.Elapsed.TotalMilliseconds);
+                if (code != 0) Interlocked.Increment(ref errors);
+                else done?.Invoke(p);
+            }));
+        }
+        await Task.WhenAll(running);
+        double elapsed = clock.Elapsed.TotalSeconds;
+
+        int wrong = 0;
+        foreach (var p in players)
+        {
+            var a = server.Store.FindByUserId(p.UserId)!;
+            long gold = StartGold + 3L * p.Activities + 2L * p.Sales - 10L * p.Roads;
+            // A player with no materials stored has the sample's.
+            using var materials = JsonDocument.Parse(server.Store.GetValue(p.UserId, "materials") ?? "{\"101\":5}");
+            long wheat = materials.RootElement.TryGetProperty("101", out var w) ? w.GetInt64() : 0;
+            using var town = JsonDocument.Parse(server.Store.GetValue(p.UserId, "town")!);
+            int roads = town.RootElement.GetProperty("Units").EnumerateArray().Count(u => u.GetProperty("Index").GetInt32() == 1008);
+            if (a.Gold != gold || wheat != SampleWheat + p.Activities - p.Sales || roads != SampleRoads + p.Roads)
+            {
+                if (wrong++ < 3)
+                    Console.WriteLine($"  player {p.UserId}: gold {a.Gold} (answered {gold}), wheat {wheat} (answered {SampleWheat + p.Activities - p.Sales}), roads {roads} (answered {SampleRoads + p.Roads})");
+            }
+        }
+        var sorted = latencies.Order().ToArray();
+        double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        Console.WriteLine($"server load: {playerCount} players, {rate:F0} requests/s asked, {total / elapsed:F1} reached over {elapsed:F1} s; " +
+            $"latency p50 {P(0.50):F1} ms, p99 {P(0.99):F1} ms, max {P(1):F1} ms; {errors} errors; " +
+            (wrong == 0 ? "data exact" : $"{wrong} players' data NOT exact"));
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static string Json(string mode, Player p, object?[] data)
+        => JsonSerializer.Serialize(new { mode, data, ping = new[] { "1", "1", "1" }, skey = p.Key });
+
+    /// <summary>Posts one request and answers its return code (−1 for a reply that is not a reply map).</summary>
+    private static async Task<long> SendAsync(HttpClient http, Uri endpoint, byte[] key, string json)
+    {
+        using var aes = Aes.Create();
+        aes.Key = key;
+        byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(json), new byte[16], PaddingMode.PKCS7);
+        using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("q", Convert.ToBase64String(cipher))]);
+        using var reply = await http.PostAsync(endpoint, form);
+        byte[] body = await reply.Content.ReadAsByteArrayAsync();
+        try
+        {
+            var map = MessagePackSerializer.Deserialize<Dictionary<object, object>>(body);
+            return Convert.ToInt64(map["retcd"], CultureInfo.InvariantCulture);
+        }
+        catch (MessagePackSerializationException)
+        {
+            return -1;
+        }
+    }
+}
