@@ -190,7 +190,8 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
     /// Reads the asset list text (a JSON array of {"AssetBundleIndex", "AssetBundleVer", "AssetBundleName"})
     /// and, when it is valid, makes it the asset list and its first entry's version the list version.
     /// A list that is not valid, is empty or names a bundle twice changes nothing; an entry whose name
-    /// could leave the cache folder is left out. Every problem goes to the world's errors.
+    /// could leave the cache folder is left out, and a list of nothing but such entries counts as empty.
+    /// Every problem goes to the world's errors.
     /// </summary>
     public bool SetAssetListData(string? text)
     {
@@ -250,6 +251,8 @@ public sealed class QVAssetBundleManager : QVSingleton<QVAssetBundleManager>
                 i++;
             }
         }
+        // A list left with no entry once the unsafe names are out is as empty as "[]", and refused like it.
+        if (table.Count == 0) return $"asset list is empty: all {refused.Count.ToString(CultureInfo.InvariantCulture)} of its bundle names were refused";
         return null;
     }
 

@@ -225,8 +225,11 @@ public sealed partial class DBCallBackManager
         user.UserGuid = r.UserGuid;
         user.UserLevel = r.Level;
         user.UserExp = r.Exp;
-        user.AddGold(r.Gold, false, false, 0);
-        user.AddCash(r.Cash, false, false);
+        // The balances are added onto the reset record. A negative gold or cash is more than the reset 0 can
+        // give, so the add would refuse it and keep 0; the login keeps that 0 without the shortfall popup,
+        // which speaks of a purchase the player never made. Social points have no such check and go below 0.
+        if (r.Gold >= 0) user.AddGold(r.Gold, false, false, 0);
+        if (r.Cash >= 0) user.AddCash(r.Cash, false, false);
         user.AddSocialPoint(r.SocialPoint, false, false);
         user.NickName = r.Nickname;
         user.Have_HeroSlot = r.HeroSlots;

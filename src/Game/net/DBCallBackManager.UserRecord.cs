@@ -73,9 +73,9 @@ internal sealed class UserInfoRecord
         UserGuid = Long(0);
         Level = Int(1);
         Exp = Long(2);
-        Gold = NotNegative(3);
-        Cash = NotNegative(4);
-        SocialPoint = NotNegative(5);
+        Gold = Long(3);
+        Cash = Long(4);
+        SocialPoint = Long(5);
         LastAccess = Time(6, LongTimeFormat);
         Nickname = Text(7);
         HeroSlots = Int(8);
@@ -135,12 +135,6 @@ internal sealed class UserInfoRecord
         => TryWholeLong(At(position), out long v) ? v : throw Bad(position, $"is {ReplyEnvelope.KindOf(At(position))}, not a whole number");
 
     private int Int(int position) => unchecked((int)Long(position));
-
-    private long NotNegative(int position)
-    {
-        long v = Long(position);
-        return v >= 0 ? v : throw Bad(position, "is negative");
-    }
 
     private string Text(int position)
         => At(position) switch

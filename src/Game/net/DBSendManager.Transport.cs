@@ -10,7 +10,8 @@ namespace Hollowmere.Game;
 /// The request on the wire: the request map gets "os", "os_ver" and "ver", is written as ASCII JSON,
 /// enciphered (AES-256-CBC, key SHA-256 of the password, zero IV, PKCS#7) into the Base64 form field "q"
 /// and posted to the endpoint's address with the extra header. Every posting refuses while the game is
-/// closing or the request layer is in its network-error state.
+/// closing or the request layer is in its network-error state; a posting that would have more than
+/// <see cref="MaxRepliesAwaited"/> requests wait at once enters that state.
 /// </summary>
 public sealed partial class DBSendManager
 {
@@ -83,13 +84,33 @@ public sealed partial class DBSendManager
         return _aes;
     }
 
+    /// <summary>
+    /// The most requests that may wait for their replies at once. A town load has a few dozen out together; a
+    /// server whose every reply asks for more requests (each reply of a damaged login asks for two) doubles
+    /// them each round trip, and one more past this bound stops the client with the network error instead.
+    /// </summary>
+    public const int MaxRepliesAwaited = 256;
+
     /// <summary>Posts a request map to an endpoint kind and waits for its reply; none when refused.</summary>
     public WebRequest? DB_Call(e_ServerPHPType phpType, OrderedDictionary<string, object> post, int ping_id, bool netLock)
     {
-        if (!CanSend()) return null;
+        if (!CanSend() || TooManyAwaited()) return null;
         var www = PostRequest(phpType, post);
         StartRoutine(WaitForRequest(www, netLock));
         return www;
+    }
+
+    /// <summary>
+    /// True when <see cref="MaxRepliesAwaited"/> requests wait already: the request is not posted and the
+    /// request layer enters its network-error state (one error popup that leads back to the title, every
+    /// waiting request abandoned).
+    /// </summary>
+    private bool TooManyAwaited()
+    {
+        if (_waiting.Count < MaxRepliesAwaited) return false;
+        World.ReportError($"game-server requests: {MaxRepliesAwaited.ToString(CultureInfo.InvariantCulture)} wait for their replies already; the client stops with the network error");
+        OnRequestFailed(false, "too many requests wait for their replies");
+        return true;
     }
 
     /// <summary>Posts a request map and never reads the reply; none when refused.</summary>
@@ -106,7 +127,7 @@ public sealed partial class DBSendManager
         while (collect_call_count > 0) yield return null;
         // The routine may run on another component than this one, so a failure while it waited did not stop
         // it: the refusal is checked again before posting.
-        if (!CanSend()) yield break;
+        if (!CanSend() || TooManyAwaited()) yield break;
         var www = PostRequest(phpType, post);
         StartRoutine(WaitForRequest(www, netLock));
         yield return null;
@@ -115,7 +136,7 @@ public sealed partial class DBSendManager
     /// <summary>As <see cref="DB_Call"/> for a request map of texts.</summary>
     public WebRequest? DB_Call_Pack(e_ServerPHPType phpType, Dictionary<string, string> post, int ping_id, bool netLock)
     {
-        if (!CanSend()) return null;
+        if (!CanSend() || TooManyAwaited()) return null;
         var map = new OrderedDictionary<string, object>();
         foreach (var kv in post) map[kv.Key] = kv.Value;
         var www = PostRequest(phpType, map);
@@ -129,7 +150,7 @@ public sealed partial class DBSendManager
     /// </summary>
     public bool DB_Call_SendMessage()
     {
-        if (_SendMsgList.Count == 0) return false;
+        if (_SendMsgList.Count == 0 || TooManyAwaited()) return false;
         var msg = _SendMsgList[0];
         if (msg.call_count > 0)
         {

@@ -133,6 +133,54 @@ public class LevelUpShowTests
         Assert.Single(kit.Sent("userlevelup"));
     }
 
+    /// <summary>
+    /// Closing the panel of a level whose row has six rewards flies the first four, each with its gain event; at the
+    /// highest level the one-button popup follows the close, below it none opens.
+    /// </summary>
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void Closing_flies_the_first_four_rewards_and_the_highest_level_is_announced(int level, bool highest)
+    {
+        using var kit = new LevelShowKit();
+        var world = kit.World;
+        world.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
+        var sinks = new RecordingAnalyticsSinks();
+        GameUtilManager.Instance!.AnalyticsSinks = sinks;
+        LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
+        {
+            [198] = new() { index = 198, text = "OK" },
+            [1173] = new() { index = 1173, text = "The highest level" },
+        };
+        GameDataManager.Instance.user_max_level = 6;
+        var row = kit.Levels._LevelUp_Data_DB[level];
+        row.reward_list.Clear();
+        for (int i = 1; i <= 6; i++) row.reward_list.Add(new s_Reward_Info { Reward_kind = (int)e_RewardType.Gold, Reward_amount = 10 * i });
+        UserDataManager.Instance.UserLevel = level;
+
+        kit.Levels.AddLevelUP(level, 0, 100);
+        kit.StepUntil(() => kit.Shown != null, 1.1, "panel");
+        var panel = kit.Shown!;
+        kit.StepUntil(() => panel.CloseBtn!.ActiveSelf, 3, "close button");
+        Assert.Null(Startup.LoginKit.TopPopup());
+        kit.TapClose(panel);
+
+        var flights = UiManager.Instance!.balloonGroupArr[(int)e_FieldBalloonGroup.FieldItemDropHUD]!.Transform.GetChildren()
+            .Select(t => t.SceneObject.GetComponent<FieldDropItemPrefab>()).Where(f => f != null).ToList();
+        Assert.Equal([10, 20, 30, 40], flights.Select(f => f!.rewardItemData.reward_amount));
+        Assert.Equal(["10", "20", "30", "40"], sinks.Of(AnalyticsSinkKind.Engine).Where(r => r.Name == "GOLD_GET")
+            .Select(r => Convert.ToString(r.Parameters.Single(p => p.Key == "Gold_Value").Value, System.Globalization.CultureInfo.InvariantCulture)));
+
+        var popup = Startup.LoginKit.TopPopup();
+        if (!highest)
+        {
+            Assert.Null(popup);
+            return;
+        }
+        Assert.NotNull(popup);
+        Assert.Equal(("The highest level", "OK", false), Startup.LoginKit.Shown(popup));
+    }
+
     [Fact]
     public void A_mid_level_panel_waiting_behind_a_level_up_panel_changes_nothing_of_that_panel()
     {

@@ -76,6 +76,20 @@ public sealed class QVAssetBundleManagerTests
     }
 
     [Fact]
+    public void A_list_whose_every_name_is_refused_is_refused_as_empty_and_the_old_list_stays()
+    {
+        using var host = new HeadlessHost();
+        host.ExpectError("refused");
+        Assert.True(Bundles.SetAssetListData(ResKit.AssetList((Building, 4))));
+
+        Assert.False(Bundles.SetAssetListData(ResKit.AssetList(("../escape.bundle", 9), ("/etc/passwd", 9))));
+
+        Assert.Equal([Building], Bundles.AssetBundleDataTable.Keys);
+        Assert.Equal(4, Bundles.AssetBundleVer);
+        Assert.Equal("asset list is empty: all 2 of its bundle names were refused", Bundles.LastError);
+    }
+
+    [Fact]
     public void An_unsafe_bundle_name_put_into_the_list_directly_is_never_requested_nor_written()
     {
         using var host = new HeadlessHost();

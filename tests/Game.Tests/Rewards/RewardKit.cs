@@ -14,9 +14,11 @@ public sealed class RewardKit : IDisposable
 {
     public readonly HeadlessHost Host;
 
+    private const string Password = "reward-tests-4Lp";
+
     public RewardKit()
     {
-        var settings = new Settings().Set("Net.CipherPassword", "reward-tests-4Lp");
+        var settings = new Settings().Set("Net.CipherPassword", Password);
         Host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
         Root = PlaceholderScenes.UiRootOf(World, "ScreenPanel").Object.Transform.Parent!.SceneObject;
         LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
@@ -111,6 +113,29 @@ public sealed class RewardKit : IDisposable
                 NewChild(root.World, "Text", root.Transform).SceneObject.SetActive(false);
             });
         }
+        return this;
+    }
+
+    /// <summary>A game server that answers every request with code 0 and no data (the tutorial saves its rows).</summary>
+    public RewardKit WithGameServer()
+    {
+        var cipher = new Hollowmere.LocalServer.Protocol.RequestCipher(Password);
+        Host.Http!.Respond(url => url.Contains("/api/", StringComparison.Ordinal), request =>
+        {
+            string body = System.Text.Encoding.UTF8.GetString(request.Body!);
+            string json = System.Text.Encoding.ASCII.GetString(cipher.Decrypt(System.Net.WebUtility.UrlDecode(body["q=".Length..])));
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            var reply = new Dictionary<object, object?>
+            {
+                ["mode"] = doc.RootElement.GetProperty("mode").GetString(),
+                ["pong"] = doc.RootElement.GetProperty("ping").EnumerateArray().Select(e => (object?)e.GetString()).ToArray(),
+                ["retcd"] = 0,
+                ["data"] = Array.Empty<object?>(),
+                ["sdata"] = Array.Empty<object?>(),
+                ["ban"] = 0,
+            };
+            return HttpResult.FromReply(200, ReplyMap.Encode(reply));
+        });
         return this;
     }
 

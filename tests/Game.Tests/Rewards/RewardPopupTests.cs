@@ -8,6 +8,33 @@ public sealed class RewardPopupTests
     private static List<s_RewardItemData> Golds(int n)
         => Enumerable.Range(1, n).Select(i => RewardKit.Reward(e_RewardType.Gold, 0, 100 * i)).ToList();
 
+    /// <summary>Opens a list or single kind with 50 gold (a dungeon stage of board 5, stage 7, whose one box holds it).</summary>
+    private static void Start(UIPanelDGRewardScriptV2 popup, e_DGRewardPopupType kind)
+    {
+        var gold = RewardKit.Reward(e_RewardType.Gold, 0, 50);
+        switch (kind)
+        {
+            case e_DGRewardPopupType.DUNGEON:
+                var stage = new s_UserDungeonStageData { slotIndex = 2, stageIndex = 7 };
+                stage.rewardItemList.Add(gold);
+                stage.rewardRateList.Add("1");
+                popup.StartUIPanelDGReward(5, stage, 0, true);
+                break;
+            case e_DGRewardPopupType.DUNGEON_DAILY: popup.StartUIPanelDGDailyReward(gold); break;
+            case e_DGRewardPopupType.HEROCOLLECT: popup.StartUIPanelHeroCollectReward(gold); break;
+            case e_DGRewardPopupType.SEASONEVENT: popup.StartSeasonEventReward(1); break;
+            case e_DGRewardPopupType.ANIMALDUNGEON: popup.StartAnimalDungeonReward(gold); break;
+            case e_DGRewardPopupType.FBINTERWORKING: popup.StartFBInterReward(gold); break;
+            case e_DGRewardPopupType.WHALESHOP: popup.StartUIWhaleShopReward([gold]); break;
+            case e_DGRewardPopupType.MINIGAME: popup.StartMiniGameStepReward([gold]); break;
+            case e_DGRewardPopupType.LEVELUPCONTENTREWARD: popup.StartLevelUpContentReward([gold]); break;
+            case e_DGRewardPopupType.NEWBIE_DAILY_BONUS: popup.StartNewbieDailyBonusReward(gold); break;
+            case e_DGRewardPopupType.CTNT: popup.StartCtntReward([gold]); break;
+            case e_DGRewardPopupType.GUILD_RAID_CLEAR: popup.StartGuildRaidClearReward([gold]); break;
+            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "a choose-one kind");
+        }
+    }
+
     /// <summary>Up to four cards sit at 200 − 200·n + 400·i in the four-card row; five and six use their own rows, higher title, lower button.</summary>
     [Theory]
     [InlineData(1, "itemGroupFour", 406, -374, new float[] { 0 })]
@@ -147,21 +174,7 @@ public sealed class RewardPopupTests
     {
         using var kit = new RewardKit();
         var popup = kit.OpenPopup();
-        var gold = RewardKit.Reward(e_RewardType.Gold, 0, 50);
-        switch (kind)
-        {
-            case e_DGRewardPopupType.DUNGEON_DAILY: popup.StartUIPanelDGDailyReward(gold); break;
-            case e_DGRewardPopupType.HEROCOLLECT: popup.StartUIPanelHeroCollectReward(gold); break;
-            case e_DGRewardPopupType.SEASONEVENT: popup.StartSeasonEventReward(1); break;
-            case e_DGRewardPopupType.ANIMALDUNGEON: popup.StartAnimalDungeonReward(gold); break;
-            case e_DGRewardPopupType.FBINTERWORKING: popup.StartFBInterReward(gold); break;
-            case e_DGRewardPopupType.WHALESHOP: popup.StartUIWhaleShopReward([gold]); break;
-            case e_DGRewardPopupType.MINIGAME: popup.StartMiniGameStepReward([gold]); break;
-            case e_DGRewardPopupType.LEVELUPCONTENTREWARD: popup.StartLevelUpContentReward([gold]); break;
-            case e_DGRewardPopupType.NEWBIE_DAILY_BONUS: popup.StartNewbieDailyBonusReward(gold); break;
-            case e_DGRewardPopupType.CTNT: popup.StartCtntReward([gold]); break;
-            case e_DGRewardPopupType.GUILD_RAID_CLEAR: popup.StartGuildRaidClearReward([gold]); break;
-        }
+        Start(popup, kind);
         Assert.Equal(kind, popup.uiType);
         int closes = 0;
         popup.PanelCloseCallback = () => closes++;
@@ -218,5 +231,134 @@ public sealed class RewardPopupTests
         UiTaps.Tap(kit.Host, popup.bottomBtn!);
         kit.Host.StepSeconds(1);
         Assert.Equal(0, kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD));
+    }
+
+    // ---- the bottom button and the tutorial ----
+
+    /// <summary>The daily box stops the bottom button's pulse; every other kind leaves the pulse as it found it.</summary>
+    [Theory]
+    [InlineData(new[] { e_DGRewardPopupType.ANIMALDUNGEON }, true)]
+    [InlineData(new[] { e_DGRewardPopupType.DUNGEON_DAILY }, false)]
+    [InlineData(new[] { e_DGRewardPopupType.DUNGEON_DAILY, e_DGRewardPopupType.ANIMALDUNGEON }, false)]
+    [InlineData(new[] { e_DGRewardPopupType.DUNGEON_DAILY, e_DGRewardPopupType.HEROCOLLECT, e_DGRewardPopupType.WHALESHOP }, false)]
+    [InlineData(new[] { e_DGRewardPopupType.DUNGEON, e_DGRewardPopupType.LEVELUPCONTENTREWARD }, true)]
+    public void Only_the_daily_box_switches_the_button_pulse_off(e_DGRewardPopupType[] openings, bool pulsing)
+    {
+        using var kit = new RewardKit();
+        foreach (var kind in openings)
+        {
+            var opened = kit.OpenPopup();
+            Start(opened, kind);
+            kit.Host.StepSeconds(1);
+        }
+        Assert.Equal(pulsing, kit.OpenPopup().bottomTweenScale!.Enabled);
+    }
+
+    [Fact]
+    public void A_pulse_switched_on_again_stays_on_through_the_next_openings()
+    {
+        using var kit = new RewardKit();
+        var popup = kit.OpenPopup();
+        Start(popup, e_DGRewardPopupType.DUNGEON_DAILY);
+        popup.bottomTweenScale!.Enabled = true;
+        Start(popup, e_DGRewardPopupType.NEWBIE_DAILY_BONUS);
+        Assert.True(popup.bottomTweenScale.Enabled);
+    }
+
+    [Fact]
+    public void The_press_handler_disables_the_bottom_button_until_the_next_opening_accepts_closing()
+    {
+        using var kit = new RewardKit();
+        var popup = kit.OpenPopup();
+        Start(popup, e_DGRewardPopupType.ANIMALDUNGEON);
+        kit.Host.StepSeconds(1);
+        Assert.True(popup.bottomBtn!.IsEnabled);
+        popup.bottomTr!.LocalScale = new System.Numerics.Vector3(1.06f);
+
+        popup.PressButton(popup.bottomBtn.SceneObject, true);
+        Assert.Equal((false, System.Numerics.Vector3.One), (popup.bottomBtn.IsEnabled, popup.bottomTr.LocalScale));
+        UiTaps.Tap(kit.Host, popup.bottomBtn);
+        kit.Host.Step();
+        Assert.True(popup.SceneObject.ActiveSelf);
+
+        Start(popup, e_DGRewardPopupType.ANIMALDUNGEON);
+        kit.Host.StepSeconds(1);
+        UiTaps.Tap(kit.Host, popup.bottomBtn);
+        kit.Host.Step();
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>Once closing is accepted, the dungeon kinds and the collection reward tell the tutorial "RewardAction"; the others do not.</summary>
+    [Theory]
+    [InlineData(e_DGRewardPopupType.DUNGEON, true)]
+    [InlineData(e_DGRewardPopupType.DUNGEON_DAILY, true)]
+    [InlineData(e_DGRewardPopupType.HEROCOLLECT, true)]
+    [InlineData(e_DGRewardPopupType.SEASONEVENT, false)]
+    [InlineData(e_DGRewardPopupType.ANIMALDUNGEON, false)]
+    [InlineData(e_DGRewardPopupType.FBINTERWORKING, false)]
+    [InlineData(e_DGRewardPopupType.WHALESHOP, false)]
+    [InlineData(e_DGRewardPopupType.MINIGAME, false)]
+    [InlineData(e_DGRewardPopupType.LEVELUPCONTENTREWARD, false)]
+    [InlineData(e_DGRewardPopupType.NEWBIE_DAILY_BONUS, false)]
+    [InlineData(e_DGRewardPopupType.CTNT, false)]
+    [InlineData(e_DGRewardPopupType.GUILD_RAID_CLEAR, false)]
+    public void Closing_accepted_moves_a_tutorial_waiting_for_the_reward_on_for_the_dungeon_and_collection_kinds(e_DGRewardPopupType kind, bool moves)
+    {
+        using var kit = new RewardKit().WithGameServer();
+        var tutorial = TutorialManager.Instance;
+        PlayRewardScript(tutorial, "RewardAction");
+        var popup = kit.OpenPopup();
+        Start(popup, kind);
+
+        kit.Host.StepSeconds(0.85);
+        Assert.Equal(10, tutorial.tutorialData.index);
+        kit.Host.StepSeconds(0.15);
+        Assert.True(popup.exitBtnEnable);
+        Assert.Equal(moves ? 20 : 10, tutorial.tutorialData.index);
+    }
+
+    /// <summary>
+    /// The dungeon box closes only when the tutorial lets "DungeonStageExit" through, and its close tells the
+    /// tutorial so; a tutorial waiting for something else keeps the popup open with its rewards.
+    /// </summary>
+    [Theory]
+    [InlineData("DungeonStageExit", true)]
+    [InlineData("BuildOk", false)]
+    public void The_dungeon_box_closes_only_through_the_tutorial_gate(string awaited, bool closes)
+    {
+        using var kit = new RewardKit().WithGameServer();
+        var tutorial = TutorialManager.Instance;
+        PlayRewardScript(tutorial, awaited);
+        var popup = kit.OpenPopup();
+        Start(popup, e_DGRewardPopupType.DUNGEON);
+        int callbacks = 0;
+        popup.PanelCloseCallback = () => callbacks++;
+        kit.Host.StepSeconds(1);
+        // The reply of the box request, which this build does not send yet.
+        DungeonManager.Instance!.RewardBoxServerCallback = true;
+
+        UiTaps.Tap(kit.Host, popup.bottomBtn!);
+        kit.Host.Step(3);
+
+        Assert.Equal((!closes, closes ? 1 : 0), (popup.SceneObject.ActiveSelf, callbacks));
+        Assert.Equal(closes ? 20 : 10, tutorial.tutorialData.index);
+    }
+
+    /// <summary>A two-row tutorial whose first row, now played, waits for <paramref name="key"/>.</summary>
+    private static void PlayRewardScript(TutorialManager tutorial, string key)
+    {
+        var first = s_Tutorial.Empty();
+        first.index = 10;
+        first.step = 100;
+        first.sub_step = 1;
+        first.value = key;
+        var second = s_Tutorial.Empty();
+        second.index = 20;
+        second.step = 100;
+        second.sub_step = 2;
+        second.value = "Next";
+        tutorial.TutorialAllData = [first, second];
+        tutorial.TutorialStartByIndex(10);
+        Assert.True(tutorial.tutorialState);
     }
 }

@@ -175,7 +175,6 @@ public class LoginReplyTests
     public static TheoryData<string, int, object?> Broken() => new()
     {
         { "position 0", 0, "abc" },
-        { "position 3 of the player record is negative", 3, -5L },
         { "position 12", 12, "yesterday" },
         { "position 6", 6, "260316101000" },
         { "position 26", 26, new object?[] { 5 } },
@@ -200,6 +199,50 @@ public class LoginReplyTests
         Tap(host, popup.okBtn!);
         Assert.Equal("title", After(host));
         Assert.Empty(WireKit.Sent(host));
+    }
+
+    /// <summary>
+    /// A balance below 0 on the server is no damage: the player signs in. Gold and cash are added onto the reset 0,
+    /// which cannot give them, so they stay 0, and no shortfall popup speaks of a purchase; social points go below 0.
+    /// </summary>
+    [Fact]
+    public void A_negative_balance_signs_in_with_gold_and_cash_at_0_and_the_social_points_below_0()
+    {
+        using var host = Host();
+        host.World.Templates.Register(Panels.PanelKit.PathOf(e_UiPanel.PopupLackGoldCash), root => root.AddComponent<ShortfallProbe>());
+        User.AddGold(300, false, false, 0);
+        User.AddCash(40, false, false);
+        StateManager.Instance.SetLogin_State(LOGIN_WORK_STATE.LI_USERINFO_WAIT);
+
+        Dispatch(Reply("uinfo", data: [Record((3, -250L), (4, -7L), (5, -12L)), "session-9"]));
+
+        Assert.Equal((1001L, 0L, 0L, -12L), (User.UserGuid, User.GetGold(), User.GetCash(), User.GetSocialPoint()));
+        Assert.Equal(("session-9", LOGIN_WORK_STATE.LI_LOGIN_COMPLETE), (User.Session_Key, LoginState));
+        Assert.False(ShortfallShown());
+        Assert.Null(TopPopup());
+        host.Step();
+        Assert.Equal(["setlang", "mpackinfo"], WireKit.Sent(host).Select(r => r.Mode));
+
+        // A spend the player makes afterwards does meet the popup.
+        Assert.False(User.AddGold(-1, false, false, 0));
+        Assert.True(ShortfallShown());
+    }
+
+    /// <summary>Whether the shortfall popup is open with a text of a missing currency.</summary>
+    private static bool ShortfallShown()
+    {
+        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupLackGoldCash);
+        return panel != null && panel.ActiveSelf && panel.GetComponent<ShortfallProbe>()!.TextShown;
+    }
+
+    /// <summary>Stands for the shortfall popup: notes that the player state asked it for a text.</summary>
+    private sealed class ShortfallProbe : Component
+    {
+        public bool TextShown;
+
+        public void UIPopupLackGold() => TextShown = true;
+
+        public void UIPopupLackCash() => TextShown = true;
     }
 
     [Fact]

@@ -157,6 +157,8 @@ public class TermsTests
     {
         using var host = Host();
         var prefs = host.World.Prefs();
+        var sinks = new RecordingAnalyticsSinks();
+        GameUtilManager.Instance!.AnalyticsSinks = sinks;
         for (int round = 0; round < 2; round++)
         {
             prefs.SetInt(UserDataManager.TermsAgreePrefKey, 0);
@@ -173,6 +175,10 @@ public class TermsTests
             Assert.Equal(1, prefs.GetInt(UIPanelPopupTerms.AcceptTermsPref, 0));
             Assert.False(panel.SceneObject.ActiveSelf);
             Assert.Null(panel.OkBtnCallback);
+            // The first press on this device is reported to each analytics service (the attribution service takes
+            // the name in lower case); a later one is not.
+            foreach (var sink in new[] { AnalyticsSinkKind.Social, AnalyticsSinkKind.Engine, AnalyticsSinkKind.Attribution })
+                Assert.Single(sinks.Of(sink), r => string.Equals(r.Name, UIPanelPopupTerms.AcceptTermsPref, StringComparison.OrdinalIgnoreCase));
         }
     }
 

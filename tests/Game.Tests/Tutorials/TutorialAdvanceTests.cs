@@ -6,8 +6,8 @@ namespace Hollowmere.Game.Tests.Tutorials;
 /// <summary>The advance: how reports of finished actions and timers move the script on.</summary>
 public class TutorialAdvanceTests
 {
-    /// <summary>Where the tutorial stands after a case's reports.</summary>
-    private sealed record Outcome(int Row, int Count, bool Playing = true, int RunState = 1, bool TouchLock = false, bool DragLock = false);
+    /// <summary>Where the tutorial stands after a case's reports; <c>Position</c>, when given, is the current row's place in the table.</summary>
+    private sealed record Outcome(int Row, int Count, bool Playing = true, int RunState = 1, bool TouchLock = false, bool DragLock = false, int? Position = null);
 
     /// <summary>One case: the script, the row played first, the reports (each given the world) and the outcome.</summary>
     private sealed record Case(s_Tutorial[] Rows, Action Reports, Outcome Expected, Action? Before = null);
@@ -62,9 +62,22 @@ public class TutorialAdvanceTests
             () => Report("", Unit(31, 5, 0, 5, FIELD_UNIT_TYPE.FIELD_FACTORY_V2).WithSlot(1, 60)), new(50, 0)),
         ["a finished build timer of the row's unit goes to the time-jump row"] = new([Row(10, "A", timeJump: 40, target: 31), Row(40, "T", sub: 2)],
             () => Tutorial.TutorialNextStepTimeJumpto(Unit(31), 0), new(40, 0)),
+        // Two rows carry the time-jump target's index: the scan makes each current in turn, so the last one stays.
+        ["a matched row of an idle unit goes to the last row of its time-jump target"] = new(TwoTimeJumpTargets("A"),
+            () =>
+            {
+                Unit(31);
+                Report("A");
+            }, new(40, 0, Position: 3)),
+        ["a tap on the unit of a row without a jump goes to the last row of its time-jump target"] = new(TwoTimeJumpTargets("31,1,2,3"),
+            () => Report("", Unit(31, 1, 2, 3)), new(40, 0, Position: 3)),
         ["a dungeon stage of another kind than the target row's changes nothing"] = new(
             [Row(10, "A", timeJump: 40, kind: 63), Row(40, "T", sub: 2, kind: 63)], () => Tutorial.TutorialNextStepTimeJumpto(null, 83), new(10, 0)),
     };
+
+    /// <summary>A row waiting for <paramref name="value"/> with time-jump target 40 on unit 31, and two rows of index 40 (at places 1 and 3).</summary>
+    private static s_Tutorial[] TwoTimeJumpTargets(string value)
+        => [Row(10, value, timeJump: 40, target: 31), Row(40, "first", sub: 2), Row(20, "between", sub: 3), Row(40, "last", sub: 4)];
 
     public static TheoryData<string> Names() => [.. Cases.Keys];
 
@@ -83,6 +96,7 @@ public class TutorialAdvanceTests
         var e = c.Expected;
         Assert.Equal((e.Row, e.Count, e.Playing, e.RunState, e.TouchLock, e.DragLock),
             (Tutorial.tutorialData.index, Tutorial.amountCount, Tutorial.tutorialState, Tutorial.TutorialRunState, TouchLock, DragLock));
+        if (e.Position is int position) Assert.Equal(position, Tutorial.tutorialArrayIndex);
     }
 
     private static readonly s_Tutorial[] HeroAssignment =

@@ -379,8 +379,8 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         bool collect = kind == e_DGRewardPopupType.HEROCOLLECT;
         if (bottomBtn) bottomBtn.IsEnabled = collect;
         if (!collect && bottomTr != null) bottomTr.LocalScale = Vector3.One;
-        // The daily box stops the button's pulse; the other kinds start it again, so one daily box does not end it for good.
-        if (bottomTweenScale) bottomTweenScale.Enabled = kind != e_DGRewardPopupType.DUNGEON_DAILY;
+        // The daily box stops the button's pulse; the other kinds leave it as it is.
+        if (kind == e_DGRewardPopupType.DUNGEON_DAILY && bottomTweenScale) bottomTweenScale.Enabled = false;
 
         var loc = LocalizationManager.Instance;
         if (titleLabel && loc) titleLabel.Text = loc.GetJsonLabelTextByIndex(TitleLabelOf(kind));
@@ -551,11 +551,13 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
     // ---- closing ----
 
     /// <summary>
-    /// A press on the bottom button resets its scale. It is not bound to the press: disabling the button on
-    /// the way down, as a press handler would, keeps this toolkit from delivering the click.
+    /// Disables the bottom button and resets its scale; it takes no tap until closing is accepted at the next
+    /// opening. The template does not bind it to the button's own press: a button disabled on the way down or
+    /// up never gets its click, so the popup could not be closed.
     /// </summary>
     public void PressButton(SceneObject? go, bool state)
     {
+        if (bottomBtn != null) bottomBtn.IsEnabled = false;
         if (bottomTr != null) bottomTr.LocalScale = Vector3.One;
     }
 
