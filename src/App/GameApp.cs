@@ -174,6 +174,7 @@ public static class GameApp
                 world.SendFocus(!minimised);
             }
             world.Step(delta);
+            desktop.Unpaced = world.Time.Unpaced;
             everyFrame?.Invoke(world);
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
             if (options.Frames > 0 && world.Time.FrameCount >= options.Frames)

@@ -75,6 +75,26 @@ public sealed class DesktopHost : IDisposable
 
     public bool IsOpen => _open;
 
+    /// <summary>
+    /// While true, a presented frame waits for neither the target frame rate nor the display's refresh: the
+    /// loop runs as many frames a second as the work allows (the game asks for it while a loading screen covers
+    /// everything). Back to false, the options' pacing returns. Read before each frame is presented.
+    /// </summary>
+    public bool Unpaced { get; set; }
+
+    private bool _pacedUnpaced;
+
+    /// <summary>Puts the pacing of <see cref="Unpaced"/> in place when it changed since the last frame.</summary>
+    private void ApplyPacing()
+    {
+        if (Unpaced == _pacedUnpaced) return;
+        _pacedUnpaced = Unpaced;
+        Raylib.SetTargetFPS(Unpaced ? 0 : Math.Max(0, Options.TargetFps));
+        if (!Options.VSync) return;
+        if (Unpaced) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+    }
+
     /// <summary>True while the window is minimised: the one case that counts as going to the background (losing focus does not).</summary>
     public bool IsMinimized => _open && Raylib.IsWindowMinimized();
 
@@ -86,7 +106,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs the loop. <paramref name="frame"/> gets this frame's input and the real time since the last
-    /// frame in seconds, and returns what to draw, or null to quit. Closes the window when it returns.
+    /// frame in seconds, and returns what to draw, or null to quit. Closes the window when it returns. The
+    /// callback may set <see cref="Unpaced"/>; it holds from the frame it returns.
     /// </summary>
     public void Run(Func<RawInput, float, DrawList?> frame)
     {
@@ -101,6 +122,7 @@ public sealed class DesktopHost : IDisposable
                 Input.Poll(_raw);
                 var list = frame(_raw, delta);
                 if (list is null) break;
+                ApplyPacing();
                 Renderer.Present(list);
                 FrameCount++;
             }
