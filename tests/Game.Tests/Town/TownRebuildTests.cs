@@ -318,7 +318,8 @@ public class TownRebuildTests
 
         Assert.True(units.create_Unit_OK);
         Assert.False(units.IsRebuildingOverFrames);
-        Assert.Equal((town.Length + rowsPerFrame - 1) / rowsPerFrame, frames);
+        // The set-up's frame, then the rows.
+        Assert.Equal(1 + (town.Length + rowsPerFrame - 1) / rowsPerFrame, frames);
         Assert.Equal(inOneCall, RebuildResult());
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class FieldUnitManager
     public const string UnitGaugeTemplate = UnitGauge.TemplateName;
 
     /// <summary>Milliseconds of one frame the town load's unit stage spends on building units before it waits for the next frame.</summary>
-    public const double RebuildFrameBudgetMs = 10;
+    public const double RebuildFrameBudgetMs = 5;
 
     /// <summary>The unit stage of the town load: resets the HUD notices and the board numbers, finds the scene parents and rebuilds the town.</summary>
     public void InstanceUnitObjects()
@@ -50,9 +50,10 @@ public sealed partial class FieldUnitManager
 
     /// <summary>
     /// The unit stage as the town load runs it, spread over frames: the same work as <see cref="InstanceUnitObjects"/>,
-    /// in the same order, but building rows only until <paramref name="budgetMs"/> milliseconds of the engine's clock
-    /// have passed in this call (at least one row a call). Call it again each frame while it answers false; the call
-    /// that builds the last row finishes the rebuild (<see cref="create_Unit_OK"/> set) and answers true.
+    /// in the same order: the first call prepares the stage and the rebuild, each later call builds rows until
+    /// <paramref name="budgetMs"/> milliseconds of the engine's clock have passed in it (at least one row a call).
+    /// Call it again each frame while it answers false; the call that builds the last row finishes the rebuild
+    /// (<see cref="create_Unit_OK"/> set) and answers true.
     /// </summary>
     public bool InstanceUnitObjectsOverFrames(double budgetMs)
     {
@@ -66,6 +67,8 @@ public sealed partial class FieldUnitManager
             }
             BeginFieldUnitRebuild();
             _rebuildNextRow = 0;
+            // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow.
+            if (_fieldUnit_NetList.Count > 0) return false;
         }
         var clock = World.Clock;
         double start = clock.PreciseMilliseconds;
