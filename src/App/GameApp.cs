@@ -138,8 +138,11 @@ public static class GameApp
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
-        var metrics = StandardFonts.LoadOrFallback(StandardFonts.FindFolder(), log);
-        using var desktop = new DesktopHost(new DesktopOptions { Width = options.Width, Height = options.Height }, metrics, log);
+        // They are read while the window opens.
+        string? fontFolder = StandardFonts.FindFolder();
+        var fonts = Task.Run(() => StandardFonts.LoadOrFallback(fontFolder, log));
+        using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height }, () => fonts.GetAwaiter().GetResult(), log);
+        var metrics = desktop.Metrics;
         var input = new RelayedInput();
         using var world = new World(new WorldOptions
         {

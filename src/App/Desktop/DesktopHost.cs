@@ -28,6 +28,18 @@ public sealed class DesktopHost : IDisposable
     /// <param name="metrics">The metrics text is laid out with; text is drawn from their font files (null: the repository's fonts).</param>
     /// <exception cref="InvalidOperationException">No display, another host is open, or the window could not be created.</exception>
     public DesktopHost(DesktopOptions? options = null, IFontMetrics? metrics = null, TextWriter? log = null)
+        : this(metrics is null ? null : () => metrics, options, log)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window as the constructor does, with the metrics asked for once the window is open: a caller
+    /// that reads the font files on another thread meanwhile has them ready by then.
+    /// </summary>
+    public static DesktopHost Open(DesktopOptions? options, Func<IFontMetrics> metrics, TextWriter? log = null)
+        => new(metrics ?? throw new ArgumentNullException(nameof(metrics)), options, log);
+
+    private DesktopHost(Func<IFontMetrics>? metrics, DesktopOptions? options, TextWriter? log)
     {
         Options = options ?? new DesktopOptions();
         log ??= Console.Error;
@@ -49,7 +61,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
             Raylib.SetWindowMinSize(320, 240);
 
-            Metrics = metrics ?? StandardFonts.Metrics;
+            Metrics = metrics?.Invoke() ?? StandardFonts.Metrics;
             Font = ComposedFont.For(Metrics, log);
             Renderer = new RaylibRenderBackend(Font, Metrics);
             Input = new RaylibInputSource();
