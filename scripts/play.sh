@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
-# Runs the desktop client: scripts/play.sh [game arguments]. The launcher (src/Launcher) starts the local
-# game and content server, runs the client against it with the arguments, and stops the server when the
-# client exits; with --server URL the client plays against that server and no local one starts. Without a
-# display the client stops with a clear message, unless --headless-ok is given: then it runs under
-# xvfb-run (useful with --frames/--capture).
+# Runs the desktop client: scripts/play.sh [game arguments]. The launcher (src/Launcher), built first when a
+# source changed since its last build, starts the local game and content server, runs the client against it
+# with the arguments, and stops the server when the client exits; with --server URL the client plays against
+# that server and no local one starts. Without a display the client stops with a clear message, unless
+# --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
@@ -29,7 +29,34 @@ if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v dpkg-query >/de
   fi
 fi
 
-if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v xvfb-run >/dev/null 2>&1; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Launcher -c Release -- ${args[@]+"${args[@]}"}
+# The launcher (and the client it runs) is built only when a source changed since the last build: the
+# stamp holds a fingerprint of every build input (path, time and size of each file under src/ and of the
+# build settings at the top) and the launcher's built file. With nothing to build the built launcher runs
+# at once, without the build check of "dotnet run".
+stamp=src/Launcher/obj/play.stamp
+fingerprint() {
+  local settings=()
+  for f in Directory.Build.props Directory.Packages.props global.json .editorconfig NuGet.config nuget.config; do
+    if [ -f "$f" ]; then settings+=("$f"); fi
+  done
+  find src ${settings[@]+"${settings[@]}"} -type d \( -name bin -o -name obj \) -prune -o -type f -printf '%p %T@ %s\n' \
+    | LC_ALL=C sort | sha256sum | cut -d' ' -f1
+}
+sources=$(fingerprint 2>/dev/null) || sources=unknown
+launcher=""
+if [ -f "$stamp" ] && [ "$(sed -n 1p "$stamp")" = "$sources" ]; then
+  launcher=$(sed -n 2p "$stamp")
 fi
-exec dotnet run --project src/Launcher -c Release -- ${args[@]+"${args[@]}"}
+if [ -z "$launcher" ] || [ ! -f "$launcher" ] || [ "$sources" = unknown ]; then
+  rm -f "$stamp"
+  echo "play: building the launcher and the client (a source changed since the last build)" >&2
+  dotnet build src/Launcher -c Release -nologo -v q
+  launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration=Release)
+  mkdir -p "$(dirname "$stamp")"
+  printf '%s\n%s\n' "$sources" "$launcher" > "$stamp"
+fi
+
+if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v xvfb-run >/dev/null 2>&1; then
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$launcher" ${args[@]+"${args[@]}"}
+fi
+exec dotnet "$launcher" ${args[@]+"${args[@]}"}

@@ -5,6 +5,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Timing;
 using Hollowmere.Game;
 
 namespace Hollowmere.Bench;
@@ -94,6 +95,42 @@ public class TownRebuildBenchmark
         return units._fieldUnitList.Count;
     }
 
+    /// <summary>
+    /// The town load's way: the same rebuild spread over frames within the per-frame budget, each call followed
+    /// by a frame of the world. Gives the number of frames, the longest frame (its share of the rebuild and the
+    /// frame itself) and the whole in milliseconds, what the rebuild allocated and the collector's pauses.
+    /// </summary>
+    public (int Frames, double LongestMs, double TotalMs, double AllocatedMb, double GcPauseMs) RebuildOverFrames()
+    {
+        var world = _host.World;
+        world.MakeCurrent();
+        var clock = world.Clock;
+        world.Clock = SystemClock.Instance; // the budget is measured on a clock that moves
+        var units = Units;
+        units._fieldUnit_NetList.Clear();
+        units._fieldUnit_NetList.AddRange(_rows);
+        units.create_Unit_OK = false;
+        int frames = 0;
+        double longest = 0;
+        long all = Stopwatch.GetTimestamp();
+        long bytes0 = GC.GetTotalAllocatedBytes();
+        var pause0 = GC.GetTotalPauseDuration();
+        bool done = false;
+        while (!done)
+        {
+            long t = Stopwatch.GetTimestamp();
+            done = units.InstanceUnitObjectsOverFrames(FieldUnitManager.RebuildFrameBudgetMs);
+            _host.Step();
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            frames++;
+        }
+        double total = Stopwatch.GetElapsedTime(all).TotalMilliseconds;
+        double allocatedMb = (GC.GetTotalAllocatedBytes() - bytes0) / 1e6;
+        double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
+        world.Clock = clock;
+        return (frames, longest, total, allocatedMb, pauseMs);
+    }
+
     /// <summary>The same templates instantiated at the same places, with nothing else.</summary>
     [Benchmark(Baseline = true)]
     public int Instantiate()
@@ -147,7 +184,21 @@ public class TownRebuildBenchmark
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "town rebuild of {0} units ({1} roads): {2:F1} ms in the rebuild call, plain instantiation {3:F1} ms: {4:F2} times (goal: {5}); by the medians {6:F1} and {7:F1} ms, {8:F2} times; {9} engine errors",
             Roads + Buildings, Roads, rebuild[0], plain[0], rebuild[0] / plain[0], Goal, rebuild[rounds / 2], plain[rounds / 2], rebuild[rounds / 2] / plain[rounds / 2], bench._host.World.Errors.Count));
+        var spread = new (int Frames, double LongestMs, double TotalMs, double AllocatedMb, double GcPauseMs)[rounds];
+        for (int i = 0; i < rounds; i++)
+        {
+            spread[i] = bench.RebuildOverFrames();
+            bench.TakeDown();
+        }
+        Array.Sort(spread, (a, b) => a.LongestMs.CompareTo(b.LongestMs));
+        var median = spread[rounds / 2];
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "town rebuild over frames ({0} ms budget): {1} frames, the longest {2:F1} ms (median of the runs; worst run {3:F1} ms; goal: under {4} ms), {5:F0} ms in all; {6:F0} MB allocated, {7:F0} ms of collector pauses",
+            FieldUnitManager.RebuildFrameBudgetMs, median.Frames, median.LongestMs, spread[rounds - 1].LongestMs, FrameGoalMs, median.TotalMs, median.AllocatedMb, median.GcPauseMs));
         foreach (var e in bench._host.World.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
     }
+
+    /// <summary>No frame of the spread rebuild may take longer than this.</summary>
+    public const double FrameGoalMs = 50;
 }

@@ -138,8 +138,11 @@ public static class GameApp
     private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
-        var metrics = StandardFonts.LoadOrFallback(StandardFonts.FindFolder(), log);
-        using var desktop = new DesktopHost(new DesktopOptions { Width = options.Width, Height = options.Height }, metrics, log);
+        // They are read while the window opens.
+        string? fontFolder = StandardFonts.FindFolder();
+        var fonts = Task.Run(() => StandardFonts.LoadOrFallback(fontFolder, log));
+        using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height }, () => fonts.GetAwaiter().GetResult(), log);
+        var metrics = desktop.Metrics;
         var input = new RelayedInput();
         using var world = new World(new WorldOptions
         {
@@ -174,6 +177,7 @@ public static class GameApp
                 world.SendFocus(!minimised);
             }
             world.Step(delta);
+            desktop.Unpaced = world.Time.Unpaced;
             everyFrame?.Invoke(world);
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
             if (options.Frames > 0 && world.Time.FrameCount >= options.Frames)

@@ -28,6 +28,18 @@ public sealed class DesktopHost : IDisposable
     /// <param name="metrics">The metrics text is laid out with; text is drawn from their font files (null: the repository's fonts).</param>
     /// <exception cref="InvalidOperationException">No display, another host is open, or the window could not be created.</exception>
     public DesktopHost(DesktopOptions? options = null, IFontMetrics? metrics = null, TextWriter? log = null)
+        : this(metrics is null ? null : () => metrics, options, log)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window as the constructor does, with the metrics asked for once the window is open: a caller
+    /// that reads the font files on another thread meanwhile has them ready by then.
+    /// </summary>
+    public static DesktopHost Open(DesktopOptions? options, Func<IFontMetrics> metrics, TextWriter? log = null)
+        => new(metrics ?? throw new ArgumentNullException(nameof(metrics)), options, log);
+
+    private DesktopHost(Func<IFontMetrics>? metrics, DesktopOptions? options, TextWriter? log)
     {
         Options = options ?? new DesktopOptions();
         log ??= Console.Error;
@@ -49,7 +61,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
             Raylib.SetWindowMinSize(320, 240);
 
-            Metrics = metrics ?? StandardFonts.Metrics;
+            Metrics = metrics?.Invoke() ?? StandardFonts.Metrics;
             Font = ComposedFont.For(Metrics, log);
             Renderer = new RaylibRenderBackend(Font, Metrics);
             Input = new RaylibInputSource();
@@ -75,6 +87,26 @@ public sealed class DesktopHost : IDisposable
 
     public bool IsOpen => _open;
 
+    /// <summary>
+    /// While true, a presented frame waits for neither the target frame rate nor the display's refresh: the
+    /// loop runs as many frames a second as the work allows (the game asks for it while a loading screen covers
+    /// everything). Back to false, the options' pacing returns. Read before each frame is presented.
+    /// </summary>
+    public bool Unpaced { get; set; }
+
+    private bool _pacedUnpaced;
+
+    /// <summary>Puts the pacing of <see cref="Unpaced"/> in place when it changed since the last frame.</summary>
+    private void ApplyPacing()
+    {
+        if (Unpaced == _pacedUnpaced) return;
+        _pacedUnpaced = Unpaced;
+        Raylib.SetTargetFPS(Unpaced ? 0 : Math.Max(0, Options.TargetFps));
+        if (!Options.VSync) return;
+        if (Unpaced) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+    }
+
     /// <summary>True while the window is minimised: the one case that counts as going to the background (losing focus does not).</summary>
     public bool IsMinimized => _open && Raylib.IsWindowMinimized();
 
@@ -86,7 +118,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs the loop. <paramref name="frame"/> gets this frame's input and the real time since the last
-    /// frame in seconds, and returns what to draw, or null to quit. Closes the window when it returns.
+    /// frame in seconds, and returns what to draw, or null to quit. Closes the window when it returns. The
+    /// callback may set <see cref="Unpaced"/>; it holds from the frame it returns.
     /// </summary>
     public void Run(Func<RawInput, float, DrawList?> frame)
     {
@@ -101,6 +134,7 @@ public sealed class DesktopHost : IDisposable
                 Input.Poll(_raw);
                 var list = frame(_raw, delta);
                 if (list is null) break;
+                ApplyPacing();
                 Renderer.Present(list);
                 FrameCount++;
             }

@@ -7,6 +7,11 @@ public interface IDeviceClock
     DateTime LocalNow { get; }
     /// <summary>Milliseconds since an arbitrary start, like the system tick count.</summary>
     long TickCount { get; }
+    /// <summary>
+    /// Milliseconds since an arbitrary start, with the fraction the device can tell: for measuring work within
+    /// one frame (a time budget). A clock without a finer reading gives its tick count.
+    /// </summary>
+    double PreciseMilliseconds => TickCount;
 }
 
 public sealed class SystemClock : IDeviceClock
@@ -15,6 +20,7 @@ public sealed class SystemClock : IDeviceClock
     public DateTime UtcNow => DateTime.UtcNow;
     public DateTime LocalNow => DateTime.Now;
     public long TickCount => Environment.TickCount64;
+    public double PreciseMilliseconds => System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 }
 
 /// <summary>A clock that only moves when told to; for tests.</summary>

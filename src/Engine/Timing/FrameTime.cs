@@ -28,6 +28,12 @@ public sealed class FrameTime
     public float MaximumDelta { get; set; } = 1f / 3f;
     public int TargetFrameRate { get; set; } = -1;
     public bool VSync { get; set; } = true;
+    /// <summary>
+    /// While set, the host runs the next frame as soon as this one is presented: no wait for the target frame
+    /// rate or the display's refresh. The game sets it while a loading screen covers everything, so that work
+    /// done one step a frame is not held to the display's pace.
+    /// </summary>
+    public bool Unpaced { get; set; }
     internal bool InFixedStep { get; set; }
     /// <summary>Counts frames begun (a frame in progress has the new number; between frames the last one).</summary>
     internal int StepSerial { get; private set; }

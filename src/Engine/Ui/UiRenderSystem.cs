@@ -16,7 +16,8 @@ public sealed class UiRenderSystem : IFrameSystem
     {
         _world = world;
         _cache = UiFrameCache.For(world);
-        _ctx = new UiDrawContext(world.DrawList, StandardFonts.Metrics);
+        // The world's own metrics when it has them: the shared font files are then never read a second time.
+        _ctx = new UiDrawContext(world.DrawList, world.GetService<IFontMetrics>() ?? StandardFonts.Metrics);
     }
 
     public void OnPhase(World world, FramePhase phase)

@@ -42,6 +42,12 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         if (loadingProgress) loadingProgress.Alpha = 0;
     }
 
+    // While the panel covers the screen nobody watches the frames: the load's one step a frame runs as fast
+    // as the work allows instead of at the display's pace.
+    protected override void OnEnabled() => World.Time.Unpaced = true;
+
+    protected override void OnDisabled() => World.Time.Unpaced = false;
+
     /// <summary>The percentage of a load stage: stage × 100 / 96, cut towards zero.</summary>
     public static int PercentOfStage(int stage) => stage * 100 / FullStage;
 

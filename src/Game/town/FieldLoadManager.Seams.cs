@@ -90,11 +90,24 @@ public sealed partial class FieldLoadManager
     [NotBuilt("dungeons")]
     public bool AskDungeonBoard(int board) => false;
 
-    /// <summary>Places the town's units on the map; its end sets <see cref="FieldUnitManager.create_Unit_OK"/>.</summary>
+    /// <summary>
+    /// Places the town's units on the map, as many as fit in this frame's budget; its end sets
+    /// <see cref="FieldUnitManager.create_Unit_OK"/>. The unit stage calls <see cref="ContinueTownUnits"/> in the
+    /// following frames until the last unit stands.
+    /// </summary>
     public bool BuildTownUnits()
     {
-        FieldUnitManager.Instance.InstanceUnitObjects();
+        var units = FieldUnitManager.Instance;
+        units.AbandonRebuildOverFrames();
+        units.InstanceUnitObjectsOverFrames(FieldUnitManager.RebuildFrameBudgetMs);
         return true;
+    }
+
+    /// <summary>The next frame's share of the town's units; true once the last one stands.</summary>
+    public bool ContinueTownUnits()
+    {
+        var units = FieldUnitManager.Instance;
+        return !units.IsRebuildingOverFrames || units.InstanceUnitObjectsOverFrames(FieldUnitManager.RebuildFrameBudgetMs);
     }
 
     /// <summary>Places the map event objects; its end sets <see cref="QVEventObjectsManager.create_EventOK"/>.</summary>

@@ -27,6 +27,9 @@ public sealed partial class FieldLoadManager
 
     private GAME_LOAD_STAGE _retryStage;
 
+    /// <summary>The unit stage has started its rebuild and builds the rest of the units, a share a frame.</summary>
+    private bool _unitsBuilding;
+
     /// <summary>The percentage the loading bar shows at a stage: during a table reload (stage − 51) × 100 ÷ 45, else stage ÷ 96; none above 96 outside a reload.</summary>
     public static int? BarPercent(int stage, bool reloading)
     {
@@ -41,6 +44,8 @@ public sealed partial class FieldLoadManager
         if (LoadFailed) return;
         var sm = StateManager.Instance;
         var stage = sm.Game_Load_Stage;
+        // A rebuild left unfinished by a load that went elsewhere is not taken up again.
+        if (stage != GAME_LOAD_STAGE.CREATE_DATA_UNIT) _unitsBuilding = false;
         if (stage <= GAME_LOAD_STAGE.RELOAD_JSON_DATA_1000) TableStage(sm, stage);
         else if (stage <= GAME_LOAD_STAGE.LOAD_USER_DATA_100) UserDataStage(sm, stage);
         else if (stage <= GAME_LOAD_STAGE.LOAD_DATA_END) CreateStage(sm, stage);
@@ -628,6 +633,15 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.CREATE_DATA_UNIT);
                 break;
             case GAME_LOAD_STAGE.CREATE_DATA_UNIT:
+                // The rebuild is spread over frames: the stage stays until its last unit stands.
+                if (_unitsBuilding)
+                {
+                    if (!ContinueTownUnits()) return;
+                    _unitsBuilding = false;
+                    Next(GAME_LOAD_STAGE.CREATE_DATA_EVENT);
+                    if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI.ShowLoadingBG(false);
+                    break;
+                }
                 if (!map.IsBushCreated()) return;
                 if (EditorSwitch)
                 {
@@ -635,9 +649,14 @@ public sealed partial class FieldLoadManager
                     HideLoadingDelay();
                     return;
                 }
-                Next(GAME_LOAD_STAGE.CREATE_DATA_EVENT);
                 units.create_Unit_OK = false;
                 if (!BuildTownUnits()) units.create_Unit_OK = true;
+                if (units.IsRebuildingOverFrames)
+                {
+                    _unitsBuilding = true;
+                    return;
+                }
+                Next(GAME_LOAD_STAGE.CREATE_DATA_EVENT);
                 if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI.ShowLoadingBG(false);
                 break;
             case GAME_LOAD_STAGE.CREATE_DATA_EVENT:

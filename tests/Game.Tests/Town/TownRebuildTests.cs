@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Timing;
 using Hollowmere.Engine.Ui;
 using static Hollowmere.Game.Tests.Town.TownKit;
 
@@ -323,5 +324,77 @@ public class TownRebuildTests
         Assert.True(res.HaveFunitList);
         Assert.Equal(entries, res.reusedFunitDic["house_001"].reusedObjList.Count);
         Assert.All(res.reusedFunitDic["house_001"].reusedObjList, e => Assert.True(e.model_use));
+    }
+
+    /// <summary>A town of every kind of row the rebuild treats apart: built and building units, roads, slots, the portal and an unknown kind.</summary>
+    private static FieldUnit_MAP_NET[] MixedTown()
+    {
+        var rows = new List<FieldUnit_MAP_NET>
+        {
+            Row(1, Castle, 60, 60), Row(2, 2, 1, 1), Row(3, Storage, 40, 40), Row(4, 9999, 2, 2),
+            Row(5, Mill, 64, 66, slotNum: 4, slots: [1, 3]), Row(6, House, 50, 50, end: Now.AddMinutes(30)),
+        };
+        for (int i = 0; i < 12; i++) rows.Add(Row(10 + i, i % 3 == 0 ? Road : i % 3 == 1 ? House : Deco, i * 3, 80 + i % 2 * 4, rotate: i % 2 * 90, level: 1 + i % 4));
+        return rows.ToArray();
+    }
+
+    /// <summary>What a rebuild leaves: each unit in list order with its place, level, model and footprint, and the player's totals.</summary>
+    private static string RebuildResult()
+    {
+        var map = FieldMapManager.Instance;
+        var user = UserDataManager.Instance;
+        var lines = Units._fieldUnitList.Select(u =>
+        {
+            var obj = u.cur_Prefab;
+            var cell = map.Get_Map_OBJ_DATA(u.pos_x, u.pos_z);
+            string model = obj == null ? "no model" : $"{obj.Name} under {obj.Transform.Parent?.Name} at {obj.Transform.Position}";
+            return $"{u.guid} {u.unit_index} {u.pos_x},{u.pos_z} r{u.rotate_y} l{u.level} {model}"
+                + $" cell {cell.main_x},{cell.main_y},{cell.object_type} gauge {u.UnitGauge_Prefab != null} slots {string.Join(",", (u.pMtrlData ?? []).Select(m => m.material_index))} cost {u.build_time_tot}";
+        });
+        return string.Join("\n", lines) + $"\npopulation {user.GetPopulationLimit} happy {user.GetHappyPoint()} castle {GameDataManager.Instance.castleFieldUnit?.Name} storage {GameDataManager.Instance.storageFieldUnit?.Name}";
+    }
+
+    /// <summary>A clock whose fine reading moves on by a step at every reading, as if each unit took that long.</summary>
+    private sealed class BusyClock(IDeviceClock inner, double stepMs) : IDeviceClock
+    {
+        private double _ms;
+        public DateTime UtcNow => inner.UtcNow;
+        public DateTime LocalNow => inner.LocalNow;
+        public long TickCount => inner.TickCount;
+        public double PreciseMilliseconds => _ms += stepMs;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1)] // no budget: one unit a frame
+    [InlineData(10, 3, 4)] // 3 ms a reading: four readings fill the budget
+    public void The_rebuild_spread_over_frames_builds_the_same_units_in_the_same_order_as_in_one_frame(double budgetMs, double msPerReading, int rowsPerFrame)
+    {
+        var town = MixedTown();
+        string inOneCall;
+        using (Host())
+        {
+            Rebuild(town);
+            inOneCall = RebuildResult();
+        }
+
+        using var host = Host();
+        if (msPerReading > 0) host.World.Clock = new BusyClock(host.World.Clock, msPerReading);
+        var units = Units;
+        units._fieldUnit_NetList.AddRange(town);
+        units.create_Unit_OK = false;
+        int frames = 1;
+        while (!units.InstanceUnitObjectsOverFrames(budgetMs))
+        {
+            Assert.False(units.create_Unit_OK); // the stage ends only when the last unit stands
+            Assert.True(units.IsRebuildingOverFrames);
+            host.Step();
+            frames++;
+        }
+
+        Assert.True(units.create_Unit_OK);
+        Assert.False(units.IsRebuildingOverFrames);
+        // The set-up's frame, then the rows.
+        Assert.Equal(1 + (town.Length + rowsPerFrame - 1) / rowsPerFrame, frames);
+        Assert.Equal(inOneCall, RebuildResult());
     }
 }

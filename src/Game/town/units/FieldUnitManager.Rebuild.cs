@@ -5,10 +5,12 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The town rebuilt from the server's unit list in one call: every row becomes a live unit with its model on its
-/// cells, its costs, its construction gauge or its production slots, and the links other features keep to their
-/// own building. The town load sets <see cref="create_Unit_OK"/> false, calls <see cref="InstanceUnitObjects"/>
-/// and waits until it is true again.
+/// The town rebuilt from the server's unit list: every row becomes a live unit with its model on its cells, its
+/// costs, its construction gauge or its production slots, and the links other features keep to their own
+/// building. <see cref="InstanceUnitObjects"/> builds them all in one call; the town load sets
+/// <see cref="create_Unit_OK"/> false and builds them over as many frames as a per-frame time budget needs
+/// (<see cref="InstanceUnitObjectsOverFrames"/>), in the same order and to the same result, so that a town of
+/// thousands of units never holds one frame for long.
 /// </summary>
 public sealed partial class FieldUnitManager
 {
@@ -17,9 +19,20 @@ public sealed partial class FieldUnitManager
     /// <summary>The common template of a unit's HUD gauge.</summary>
     public const string UnitGaugeTemplate = UnitGauge.TemplateName;
 
+    /// <summary>Milliseconds of one frame the town load's unit stage spends on building units before it waits for the next frame.</summary>
+    public const double RebuildFrameBudgetMs = 5;
+
     /// <summary>The unit stage of the town load: resets the HUD notices and the board numbers, finds the scene parents and rebuilds the town.</summary>
     public void InstanceUnitObjects()
     {
+        PrepareUnitStage();
+        if (StateManager.Instance.ActiveRealServer) InstanceFieldUnitCoroutine();
+        else InstanceLocalUnitCoroutine();
+    }
+
+    private void PrepareUnitStage()
+    {
+        _rebuildNextRow = -1;
         var main = UIMain.Find();
         if (main != null) main.SetNoticeInit();
         var social = SocialShopManager.Instance;
@@ -27,9 +40,51 @@ public sealed partial class FieldUnitManager
         social.dragonShopNum = 0;
         for (int i = 0; i < social.elephantShopNum.Length; i++) social.elephantShopNum[i] = 0;
         FindUnitGroups();
-        if (StateManager.Instance.ActiveRealServer) InstanceFieldUnitCoroutine();
-        else InstanceLocalUnitCoroutine();
     }
+
+    /// <summary>The next row of the unit list a rebuild spread over frames builds; -1 while none runs.</summary>
+    private int _rebuildNextRow = -1;
+
+    /// <summary>True while a rebuild spread over frames has rows left to build.</summary>
+    public bool IsRebuildingOverFrames => _rebuildNextRow >= 0;
+
+    /// <summary>
+    /// The unit stage as the town load runs it, spread over frames: the same work as <see cref="InstanceUnitObjects"/>,
+    /// in the same order: the first call prepares the stage and the rebuild, each later call builds rows until
+    /// <paramref name="budgetMs"/> milliseconds of the engine's clock have passed in it (at least one row a call).
+    /// Call it again each frame while it answers false; the call that builds the last row finishes the rebuild
+    /// (<see cref="create_Unit_OK"/> set) and answers true.
+    /// </summary>
+    public bool InstanceUnitObjectsOverFrames(double budgetMs)
+    {
+        if (!IsRebuildingOverFrames)
+        {
+            PrepareUnitStage();
+            if (!StateManager.Instance.ActiveRealServer)
+            {
+                InstanceLocalUnitCoroutine();
+                return true;
+            }
+            BeginFieldUnitRebuild();
+            _rebuildNextRow = 0;
+            // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow.
+            if (_fieldUnit_NetList.Count > 0) return false;
+        }
+        var clock = World.Clock;
+        double start = clock.PreciseMilliseconds;
+        while (_rebuildNextRow < _fieldUnit_NetList.Count)
+        {
+            RebuildRow(_fieldUnit_NetList[_rebuildNextRow++]);
+            if (clock.PreciseMilliseconds - start >= budgetMs) break;
+        }
+        if (_rebuildNextRow < _fieldUnit_NetList.Count) return false;
+        _rebuildNextRow = -1;
+        EndFieldUnitRebuild();
+        return true;
+    }
+
+    /// <summary>Forgets a rebuild spread over frames that was left unfinished (the load went elsewhere); the next one starts afresh.</summary>
+    public void AbandonRebuildOverFrames() => _rebuildNextRow = -1;
 
     /// <summary>The town built from the offline unit list, one unit per frame.</summary>
     [NotBuilt("offline town")]
@@ -41,6 +96,14 @@ public sealed partial class FieldUnitManager
     /// </summary>
     public void InstanceFieldUnitCoroutine()
     {
+        BeginFieldUnitRebuild();
+        foreach (var row in _fieldUnit_NetList) RebuildRow(row);
+        EndFieldUnitRebuild();
+    }
+
+    /// <summary>What the rebuild does before the rows.</summary>
+    private void BeginFieldUnitRebuild()
+    {
         TutorialManager.Instance.FieldUnitFirstClickFingerDelete(0);
         _needProductV10List.Clear();
         _fieldUnitAnimalList.Clear();
@@ -51,13 +114,20 @@ public sealed partial class FieldUnitManager
             var loader = LocalJsonCallManager.Instance;
             if (loader) loader.GetFieldUnitUIData();
         }
-        foreach (var row in _fieldUnit_NetList)
-        {
-            if (row.unit_index == SkippedUnitIndex) continue;
-            // A kind without a design row cannot be placed: skipped rather than built without a footprint.
-            if (!_fieldUnit_DB.TryGetValue(row.unit_index, out var design) || design is null) continue;
-            RebuildUnit(row, design);
-        }
+    }
+
+    /// <summary>One row of the list: built, unless it is the portal or a kind without a design row.</summary>
+    private void RebuildRow(FieldUnit_MAP_NET row)
+    {
+        if (row.unit_index == SkippedUnitIndex) return;
+        // A kind without a design row cannot be placed: skipped rather than built without a footprint.
+        if (!_fieldUnit_DB.TryGetValue(row.unit_index, out var design) || design is null) return;
+        RebuildUnit(row, design);
+    }
+
+    /// <summary>What the rebuild does after the last row: the HUD's counts, the road icons, the joined decorations and the mark.</summary>
+    private void EndFieldUnitRebuild()
+    {
         var main = UIMain.Find();
         if (main != null)
         {

@@ -1,0 +1,73 @@
+using Hollowmere.Engine.Services;
+using Hollowmere.Game.Tests.Startup;
+
+namespace Hollowmere.Game.Tests.Town;
+
+/// <summary>
+/// The town load with frames that do not wait for the display: the loading panel lets them run as fast as the
+/// work allows, so the replies of the local server arrive many frames later than at the display's pace. The
+/// load must not depend on that.
+/// </summary>
+public class TownLoadPacingTests
+{
+    private sealed record LoadRun(string[] Posted, int Frames, bool PacedFrameWhileLoading, bool UnpacedAfterLoad);
+
+    /// <summary>
+    /// Boots a second start of the device and runs to the playable town: frames a display's refresh apart
+    /// (<paramref name="msPerFrame"/> of real time each) or back to back (0). The modes of the load's requests are
+    /// read from their replies, in the order the client posted them.
+    /// </summary>
+    private static async Task<LoadRun> LoadTown(GameTestServer server, string device, int msPerFrame)
+    {
+        using var game = new BootedGame(server, device);
+        game.Boot();
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Loading, "the loading scene", 6000);
+        var posted = new List<WebRequest>();
+        var sm = StateManager.Instance;
+        var net = DBSendManager.Instance;
+        bool pacedWhileLoading = false;
+        int frames = 0;
+        while (sm.GetLevel_2_State() != (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME)
+        {
+            Assert.True(frames++ < 30_000, "the town load did not end");
+            game.Host.Step();
+            foreach (var www in net.WaitingRequests)
+                if (!posted.Contains(www)) posted.Add(www);
+            // Up to the final set-up the loading panel covers the town.
+            bool covered = sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && sm.Game_Load_Stage < GAME_LOAD_STAGE.LOAD_DATA_FINAL;
+            if (covered && !game.World.Time.Unpaced) pacedWhileLoading = true;
+            if (msPerFrame > 0) await Task.Delay(msPerFrame);
+        }
+        var loader = FieldLoadManager.Instance!;
+        await game.RunUntil(() => !loader.gLoadingGObj || !loader.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        // The replies of the last requests of the load (the final set-up's) come in while the town plays.
+        await game.RunUntil(() => posted.All(w => w.IsDone), "the load's replies");
+        var modes = posted.Select(w => ReplyMap.TryDecode(w.Bytes, out _)?.Mode ?? "(no reply)").ToArray();
+        Assert.Empty(game.World.Errors);
+        return new LoadRun(modes, frames, pacedWhileLoading, game.World.Time.Unpaced);
+    }
+
+    [Fact]
+    public async Task The_loads_requests_keep_their_order_when_frames_run_unpaced()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        string device = Path.Combine(Path.GetTempPath(), "hm-pacing-device-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new BootedGame(server, device))
+                await first.PlayToTown();
+
+            var atDisplayPace = await LoadTown(server, device, msPerFrame: 16);
+            var unpaced = await LoadTown(server, device, msPerFrame: 0);
+
+            Assert.Contains("map", atDisplayPace.Posted);
+            Assert.Equal(atDisplayPace.Posted, unpaced.Posted);
+            Assert.False(unpaced.PacedFrameWhileLoading);
+            Assert.False(unpaced.UnpacedAfterLoad);
+        }
+        finally
+        {
+            if (Directory.Exists(device)) Directory.Delete(device, true);
+        }
+    }
+}
