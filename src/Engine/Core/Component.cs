@@ -78,6 +78,13 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator steps) => World.Routines.Start(this, steps, null);
 
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, reusing <paramref name="reuse"/> when it is a finished (or
+    /// stopped) routine of this component, so that a routine started again and again allocates no new handle.
+    /// The handle must be the caller's alone: whoever still holds it sees it running again.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps, Routine? reuse) => World.Routines.Start(this, steps, null, reuse);
+
     /// <summary>Starts a routine by the name of a method of this component that returns an IEnumerator (no argument or one).</summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {

@@ -283,6 +283,7 @@ public sealed partial class World : IDisposable
     private void RunStarts()
     {
         // Components created while starts run (by another Start) start in the same pass.
+        if (_pendingStart.Count == 0) return;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
@@ -291,11 +292,13 @@ public sealed partial class World : IDisposable
             c.HookStarted = true;
             Invoke(c, static x => x.OnStart(), "OnStart");
         }
+        // Only enabled components on active objects wait: one disabled or deactivated before its start is
+        // listed again by its next enable (CallEnable), so the pass never rescans components that sleep.
         int kept = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.HookStarted || c.IsDestroyed) { c.PendingStart = false; continue; }
+            if (c.HookStarted || c.IsDestroyed || !c.IsActiveAndEnabled) { c.PendingStart = false; continue; }
             _pendingStart[kept++] = c;
         }
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
@@ -433,8 +436,8 @@ public sealed partial class World : IDisposable
             c.HookCreated = true;
             Invoke(c, static x => x.OnCreate(), "OnCreate");
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
-            ListForStart(c);
         }
+        // The enable lists the start: a component created disabled waits for its first enable.
         if (c.Enabled && !c.HookEnabled) CallEnable(c);
     }
 
@@ -582,6 +585,7 @@ public sealed partial class World : IDisposable
         var list = c.SceneObject.Components;
         for (int i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); break; }
+        if (c is Scene3D.Body) Scene3D.Collider.ForgetBodiesBelow(c.SceneObject.Transform);
     }
 
     private void DestroyObject(SceneObject o, bool detach)

@@ -14,16 +14,69 @@ public abstract class Collider : Component, IRegistered
     public Vector3 Centre;
 
     [NotCopied] private int _registryIndex = -1;
-    [NotCopied] internal Body? CachedBody;
+    [NotCopied] private Body? _body;
+    [NotCopied] private bool _bodyKnown;
 
     int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
-    /// <summary>The body this collider moves with (on its object or a parent), or null.</summary>
-    public Body? AttachedBody => SceneObject.GetComponentInParent<Body>();
+    /// <summary>
+    /// The body this collider moves with (on its object or a parent), or null. An enabled collider keeps the
+    /// answer until its object or an ancestor changes parent, or a body is added to or removed from one of
+    /// them (<see cref="ForgetBodiesBelow"/>), so the fixed step never walks up the parents.
+    /// </summary>
+    public Body? AttachedBody
+    {
+        get
+        {
+            if (_bodyKnown) return _body;
+            var body = SceneObject.GetComponentInParent<Body>();
+            if (_registryIndex >= 0)
+            {
+                _body = body;
+                _bodyKnown = true;
+            }
+            return body;
+        }
+    }
 
-    protected internal override void OnEnabled() => Scene3DRegistry.Of(World).Colliders.Add(this);
+    protected internal override void OnEnabled()
+    {
+        ForgetBody();
+        Scene3DRegistry.Of(World).Colliders.Add(this);
+    }
 
-    protected internal override void OnDisabled() => Scene3DRegistry.Of(World).Colliders.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        Scene3DRegistry.Of(World).Colliders.Remove(this);
+        ForgetBody();
+    }
+
+    private void ForgetBody()
+    {
+        _body = null;
+        _bodyKnown = false;
+    }
+
+    /// <summary>
+    /// Makes every enabled collider on <paramref name="top"/> and below it look its body up again: called when
+    /// <paramref name="top"/> changes parent and when a body is added to or removed from its object. Nothing
+    /// is walked while the world has no enabled collider.
+    /// </summary>
+    internal static void ForgetBodiesBelow(Transform top)
+    {
+        var registry = top.World.GetService<Scene3DRegistry>();
+        if (registry is null || registry.Colliders.Count == 0) return;
+        Forget(top);
+
+        static void Forget(Transform t)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider c) c.ForgetBody();
+            var children = t.GetChildren();
+            for (int i = 0; i < children.Count; i++) Forget(children[i]);
+        }
+    }
 
     /// <summary>The box around the shape in world space.</summary>
     public abstract Bounds WorldBounds { get; }
