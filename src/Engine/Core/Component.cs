@@ -23,6 +23,11 @@ public abstract class Component : EngineObject
     internal bool HookStarted;
     internal bool HookEnabled;
     internal bool HookScheduled;
+    /// <summary>The order of scheduling, which is the order of the per-frame calls.</summary>
+    internal int HookOrder;
+    /// <summary>Which hook lists hold the component (bits of <see cref="HookList"/>).</summary>
+    internal byte HookLists;
+    internal HookTable? Hooks;
     /// <summary>Listed to get its start call in the next start phase.</summary>
     internal bool PendingStart;
     internal List<Routine>? Routines;
