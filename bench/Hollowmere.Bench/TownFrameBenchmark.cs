@@ -44,6 +44,9 @@ public class TownFrameBenchmark
     /// <summary>The scene objects of the loaded town (and of the bare world).</summary>
     public int ObjectCount { get; private set; }
 
+    /// <summary>The frames run after the load before the measured ones.</summary>
+    public int WarmFrames { get; private set; }
+
     /// <summary>Seconds of wall time from the boot to the town's first playable frame.</summary>
     public double LoadSeconds { get; private set; }
 
@@ -67,9 +70,17 @@ public class TownFrameBenchmark
         int placed = FieldUnitManager.Instance._fieldUnitList.Count;
         if (placed != town.Units.Count) throw new InvalidOperationException($"the town has {placed} units, not the {town.Units.Count} stored");
         ObjectCount = BuildBare();
-        // Warm up: starts run, pools, lists and buffers reach their steady size, one-shot clips end.
-        for (int i = 0; i < 300; i++) _host.Step();
+        // Warm up: starts run, pools, lists and buffers reach their steady size, one-shot clips end, and the
+        // notice ticker of the login has faded out: then five seconds of frames go by allocating nothing.
+        int quiet = 0;
+        for (WarmFrames = 0; WarmFrames < 300 || (quiet < 300 && WarmFrames < 2_400); WarmFrames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
         for (int i = 0; i < 60; i++) _bare.Step();
+        _host.World.MakeCurrent();
     }
 
     [GlobalCleanup]
@@ -268,8 +279,8 @@ public class TownFrameBenchmark
             results.Add((count, r.Median));
             var drawn = bench._host.World.DrawList;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "town frame, {0} units ({1} objects, loaded in {2:F1} s): {3:F3} ms a frame by the median ({4:F3} fastest), {5:F1} bytes a frame; bare frame {6:F3} ms: {7:F1} times; {8} 3D items, {9} UI items drawn; {10} engine errors",
-                count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count));
+                "town frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest), {5:F1} bytes a frame; bare frame {6:F3} ms: {7:F1} times; {8} 3D items, {9} UI items drawn; {10} engine errors",
+                count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames));
             if (count == 3_000)
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
             bench.Cleanup();
