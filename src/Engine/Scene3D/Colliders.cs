@@ -8,8 +8,19 @@ namespace Hollowmere.Engine.Scene3D;
 /// </summary>
 public abstract class Collider : Component, IRegistered
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger senses bodies entering and leaving it ("OnTriggerEnter"/"OnTriggerExit").</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (_registryIndex >= 0) ListAsTrigger(value);
+        }
+    }
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Centre;
 
@@ -43,12 +54,26 @@ public abstract class Collider : Component, IRegistered
     {
         ForgetBody();
         Scene3DRegistry.Of(World).Colliders.Add(this);
+        if (_isTrigger) ListAsTrigger(true);
     }
 
     protected internal override void OnDisabled()
     {
         Scene3DRegistry.Of(World).Colliders.Remove(this);
+        ListAsTrigger(false);
         ForgetBody();
+    }
+
+    /// <summary>This collider's place among the world's enabled triggers, so that the fixed step looks at triggers alone.</summary>
+    [NotCopied] private TriggerEntry? _triggerEntry;
+
+    internal int ColliderIndex => _registryIndex;
+
+    private void ListAsTrigger(bool listed)
+    {
+        var triggers = Scene3DRegistry.Of(World).Triggers;
+        if (listed) triggers.Add(_triggerEntry ??= new TriggerEntry(this));
+        else if (_triggerEntry is not null) triggers.Remove(_triggerEntry);
     }
 
     private void ForgetBody()
@@ -110,6 +135,13 @@ public abstract class Collider : Component, IRegistered
     }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
+
+/// <summary>An enabled trigger in the world's list of them.</summary>
+internal sealed class TriggerEntry(Collider collider) : IRegistered
+{
+    public readonly Collider Collider = collider;
+    public int RegistryIndex { get; set; } = -1;
 }
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Centre"/>, turned and scaled with the object.</summary>

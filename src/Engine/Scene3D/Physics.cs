@@ -142,14 +142,22 @@ public sealed class Physics : IFrameSystem
     }
 
     private readonly List<Entry> _triggers = new();
+    private static readonly Comparison<Entry> s_byOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private readonly List<Entry> _moving = new();
 
     private void UpdateTriggers()
     {
         var colliders = _registry.Colliders;
+        var triggers = _registry.Triggers;
         _triggers.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsTrigger) _triggers.Add(new Entry { Collider = colliders[i], Order = i });
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i].Collider;
+            _triggers.Add(new Entry { Collider = c, Order = c.ColliderIndex });
+        }
+        if (_triggers.Count == 0 && _touching.Count == 0) return;
+        // In the order of the colliders' list, as the pairs' events go out.
+        if (_triggers.Count > 1) _triggers.Sort(s_byOrder);
         _seen.Clear();
         if (_triggers.Count > 0)
         {

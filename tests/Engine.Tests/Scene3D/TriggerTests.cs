@@ -162,4 +162,56 @@ public class TriggerTests
         w.Frames(3);
         Assert.Equal(["enter other", "exit other"], zoneLog.Got);
     }
+    public static TheoryData<string> TriggerMakings => new() { "set after its enable", "set while disabled", "object activated later", "a copy of a trigger", "set, cleared and set again" };
+
+    [Theory]
+    [MemberData(nameof(TriggerMakings))]
+    public void A_collider_senses_as_a_trigger_however_it_became_one_and_stops_when_it_is_none(string how)
+    {
+        using var w = TestWorld.Create();
+        Scene3DSystems.Install(w);
+        var mover = new SceneObject(w, "mover");
+        mover.AddComponent<SphereCollider>().Radius = 0.25f;
+        mover.AddComponent<Body>();
+        mover.Transform.Position = new Vector3(10, 0, 0);
+        var zone = new SceneObject(w, "zone");
+        BoxCollider box;
+        switch (how)
+        {
+            case "a copy of a trigger":
+                var template = new SceneObject(w, "template");
+                var original = template.AddComponent<BoxCollider>();
+                original.IsTrigger = true;
+                original.Size = new Vector3(2);
+                template.SetActive(false);
+                EngineObject.DestroyNow(zone);
+                zone = EngineObject.Instantiate(template);
+                zone.Name = "zone";
+                zone.SetActive(true);
+                box = zone.GetComponent<BoxCollider>()!;
+                break;
+            default:
+                box = zone.AddComponent<BoxCollider>();
+                box.Size = new Vector3(2);
+                if (how == "set while disabled") box.Enabled = false;
+                if (how == "object activated later") zone.SetActive(false);
+                box.IsTrigger = true;
+                if (how == "set, cleared and set again") { box.IsTrigger = false; box.IsTrigger = true; }
+                if (how == "set while disabled") box.Enabled = true;
+                if (how == "object activated later") zone.SetActive(true);
+                break;
+        }
+        var log = zone.AddComponent<TriggerLog>();
+        w.Frames(2);
+        mover.Transform.Position = Vector3.Zero;
+        w.Frames(2);
+        Assert.Equal(["enter mover"], log.Got);
+        // No longer a trigger: the pair ends at once and no pair begins again.
+        box.IsTrigger = false;
+        mover.Transform.Position = new Vector3(10, 0, 0);
+        w.Frames(2);
+        mover.Transform.Position = Vector3.Zero;
+        w.Frames(2);
+        Assert.Equal(["enter mover", "exit mover"], log.Got);
+    }
 }
