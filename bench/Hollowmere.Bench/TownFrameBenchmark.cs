@@ -279,8 +279,8 @@ public class TownFrameBenchmark
             results.Add((count, r.Median));
             var drawn = bench._host.World.DrawList;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "town frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest), {5:F1} bytes a frame; bare frame {6:F3} ms: {7:F1} times; {8} 3D items, {9} UI items drawn; {10} engine errors",
-                count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames));
+                "town frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; bare frame {6:F3} ms: {7:F1} times; {8} 3D items, {9} UI items drawn; {10} engine errors",
+                count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian));
             if (count == 3_000)
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
             bench.Cleanup();
@@ -291,6 +291,30 @@ public class TownFrameBenchmark
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  growth from 3,000 to 30,000 units: {0:F1} times (goal: within {1})", at30k.Median / at3k.Median, GoalGrowth));
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec value);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    /// <summary>The processor time of the calling thread in milliseconds (Linux; elsewhere none), which a busy machine inflates far less than the wall clock.</summary>
+    public static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        try
+        {
+            return OperatingSystem.IsLinux() && ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+        }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
+    }
+
+    /// <summary>The median of the rounds' processor time a town frame took, from the last <see cref="Measure"/>.</summary>
+    public double CpuMedian { get; private set; }
+
     /// <summary>Rounds of town frames and bare frames alternating; the medians and fastest of the rounds' means.</summary>
     public (double Median, double Fastest, double Bytes, double Bare) Measure()
     {
@@ -298,14 +322,17 @@ public class TownFrameBenchmark
         int frames = Math.Clamp(200_000 / Math.Max(1, Units), 10, 400);
         const int rounds = 9;
         var town = new double[rounds];
+        var cpu = new double[rounds];
         var bare = new double[rounds];
         long bytes = 0;
         for (int r = 0; r < rounds; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpuBefore = ThreadCpuMs();
             long t = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++) _host.Step();
             town[r] = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
+            cpu[r] = (ThreadCpuMs() - cpuBefore) / frames;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             t = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++) _bare.Step();
@@ -313,6 +340,7 @@ public class TownFrameBenchmark
             _host.World.MakeCurrent();
         }
         var sortedTown = town.Order().ToArray();
+        CpuMedian = cpu.Order().ElementAt(rounds / 2);
         return (sortedTown[rounds / 2], sortedTown[0], (double)bytes / (frames * rounds), bare.Order().ElementAt(rounds / 2));
     }
 }
