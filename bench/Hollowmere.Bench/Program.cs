@@ -18,7 +18,8 @@ public static class Program
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
-    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
+    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
+    /// (<see cref="TownFrameBenchmark.Quick"/>; 300, 3,000 and 30,000 units unless counts are given), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
     /// and <c>--server-load</c> puts the local server under 250 requests a second of 50 and of 200 players and checks
     /// the stored data are exact (<see cref="ServerLoadBenchmark.Quick"/>; <c>--seconds</c> and <c>--rate</c> change the load).
     /// </summary>
@@ -47,6 +48,12 @@ public static class Program
         if (args.Length > 0 && args[0] == "--rebuild")
         {
             TownRebuildBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--town")
+        {
+            int[] counts = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [300, 3_000, 30_000];
+            TownFrameBenchmark.Quick(counts);
             return;
         }
         if (args.Length > 0 && args[0] == "--touch")

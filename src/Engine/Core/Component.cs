@@ -23,6 +23,11 @@ public abstract class Component : EngineObject
     internal bool HookStarted;
     internal bool HookEnabled;
     internal bool HookScheduled;
+    /// <summary>The order of scheduling, which is the order of the per-frame calls.</summary>
+    internal int HookOrder;
+    /// <summary>Which hook lists hold the component (bits of <see cref="HookList"/>).</summary>
+    internal byte HookLists;
+    internal HookTable? Hooks;
     /// <summary>Listed to get its start call in the next start phase.</summary>
     internal bool PendingStart;
     internal List<Routine>? Routines;
@@ -77,6 +82,13 @@ public abstract class Component : EngineObject
     /// on an inactive object does nothing and returns a finished handle.
     /// </summary>
     public Routine StartRoutine(IEnumerator steps) => World.Routines.Start(this, steps, null);
+
+    /// <summary>
+    /// As <see cref="StartRoutine(IEnumerator)"/>, reusing <paramref name="reuse"/> when it is a finished (or
+    /// stopped) routine of this component, so that a routine started again and again allocates no new handle.
+    /// The handle must be the caller's alone: whoever still holds it sees it running again.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator steps, Routine? reuse) => World.Routines.Start(this, steps, null, reuse);
 
     /// <summary>Starts a routine by the name of a method of this component that returns an IEnumerator (no argument or one).</summary>
     public Routine StartRoutine(string methodName, object? argument = null)

@@ -105,6 +105,7 @@ public sealed partial class SceneObject : EngineObject
             ConstructingOwner = previous;
         }
         Components.Add(c);
+        if (c is Scene3D.Body) Scene3D.Collider.ForgetBodiesBelow(Transform);
         World.OnComponentAdded(c);
         return c;
     }

@@ -176,6 +176,7 @@ public sealed class Transform : EngineObject
         if (parent is not null) parent.Children.Add(this);
         else World.AddRoot(SceneObject);
         SceneObject.OnParentChanged(parent);
+        Scene3D.Collider.ForgetBodiesBelow(this);
         MarkDirty();
         if (worldPositionStays)
         {

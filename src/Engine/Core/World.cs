@@ -64,9 +64,10 @@ public sealed partial class World : IDisposable
     private int _nextInstanceId;
     private readonly RootList _roots = new();
     private readonly List<Component> _pendingStart = new();
-    private readonly List<Component> _frameList = new();
-    private readonly List<Component> _lateList = new();
-    private readonly List<Component> _fixedList = new();
+    private readonly HookList _frameList = new(1);
+    private readonly HookList _lateList = new(2);
+    private readonly HookList _fixedList = new(4);
+    private int _nextHookOrder;
     private readonly List<IFrameSystem> _systems = new();
     private readonly List<(EngineObject Obj, float Remaining)> _destroyQueue = new();
     private readonly Dictionary<Type, object> _slots = new();
@@ -225,7 +226,7 @@ public sealed partial class World : IDisposable
             _fixedAccumulator -= Time.FixedDelta;
             fixedSteps++;
             Time.InFixedStep = true;
-            RunHook(_fixedList, static c => c.OnFixedStep(), "OnFixedStep");
+            _fixedList.Run(this, static c => c.OnFixedStep(), "OnFixedStep");
             RunSystems(FramePhase.FixedStep);
             Time.InFixedStep = false;
         }
@@ -235,7 +236,7 @@ public sealed partial class World : IDisposable
         RunSystems(FramePhase.UiEvents);
 
         Phase = FramePhase.Frame;
-        RunHook(_frameList, static c => c.OnFrame(), "OnFrame");
+        _frameList.Run(this, static c => c.OnFrame(), "OnFrame");
         RunSystems(FramePhase.Frame);
 
         Phase = FramePhase.Routines;
@@ -247,7 +248,7 @@ public sealed partial class World : IDisposable
         RunSystems(FramePhase.Services);
 
         Phase = FramePhase.LateFrame;
-        RunHook(_lateList, static c => c.OnLateFrame(), "OnLateFrame");
+        _lateList.Run(this, static c => c.OnLateFrame(), "OnLateFrame");
         RunSystems(FramePhase.LateFrame);
 
         Phase = FramePhase.Render;
@@ -283,6 +284,7 @@ public sealed partial class World : IDisposable
     private void RunStarts()
     {
         // Components created while starts run (by another Start) start in the same pass.
+        if (_pendingStart.Count == 0) return;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
@@ -291,11 +293,13 @@ public sealed partial class World : IDisposable
             c.HookStarted = true;
             Invoke(c, static x => x.OnStart(), "OnStart");
         }
+        // Only enabled components on active objects wait: one disabled or deactivated before its start is
+        // listed again by its next enable (CallEnable), so the pass never rescans components that sleep.
         int kept = 0;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.HookStarted || c.IsDestroyed) { c.PendingStart = false; continue; }
+            if (c.HookStarted || c.IsDestroyed || !c.IsActiveAndEnabled) { c.PendingStart = false; continue; }
             _pendingStart[kept++] = c;
         }
         _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
@@ -306,20 +310,6 @@ public sealed partial class World : IDisposable
         if (c.PendingStart) return;
         c.PendingStart = true;
         _pendingStart.Add(c);
-    }
-
-    private void RunHook(List<Component> list, Action<Component> call, string name)
-    {
-        int count = list.Count;
-        bool compact = false;
-        for (int i = 0; i < count; i++)
-        {
-            var c = list[i];
-            if (c.IsDestroyed) { compact = true; continue; }
-            if (!c.HookStarted || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            Invoke(c, call, name);
-        }
-        if (compact) list.RemoveAll(static c => c.IsDestroyed);
     }
 
     internal void Invoke(Component c, Action<Component> call, string name)
@@ -419,10 +409,9 @@ public sealed partial class World : IDisposable
     {
         if (c.HookScheduled) return;
         c.HookScheduled = true;
-        var hooks = HookTable.For(c.GetType());
-        if (hooks.Frame) _frameList.Add(c);
-        if (hooks.Late) _lateList.Add(c);
-        if (hooks.Fixed) _fixedList.Add(c);
+        // The place in the hook lists; the component joins them at its enable.
+        c.HookOrder = ++_nextHookOrder;
+        c.Hooks = HookTable.For(c.GetType());
     }
 
     /// <summary>Creation (once) and enable of a component whose object is active.</summary>
@@ -433,8 +422,8 @@ public sealed partial class World : IDisposable
             c.HookCreated = true;
             Invoke(c, static x => x.OnCreate(), "OnCreate");
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
-            ListForStart(c);
         }
+        // The enable lists the start: a component created disabled waits for its first enable.
         if (c.Enabled && !c.HookEnabled) CallEnable(c);
     }
 
@@ -443,6 +432,12 @@ public sealed partial class World : IDisposable
         if (c.HookEnabled || c.IsDestroyed) return;
         if (!c.HookCreated) { Activate(c); return; }
         c.HookEnabled = true;
+        if (c.Hooks is { } hooks)
+        {
+            if (hooks.Frame) _frameList.Add(c);
+            if (hooks.Late) _lateList.Add(c);
+            if (hooks.Fixed) _fixedList.Add(c);
+        }
         if (!c.HookStarted) ListForStart(c);
         Invoke(c, static x => x.OnEnabled(), "OnEnabled");
     }
@@ -451,6 +446,12 @@ public sealed partial class World : IDisposable
     {
         if (!c.HookEnabled) return;
         c.HookEnabled = false;
+        if (c.Hooks is { } hooks)
+        {
+            if (hooks.Frame) _frameList.MarkLeaving();
+            if (hooks.Late) _lateList.MarkLeaving();
+            if (hooks.Fixed) _fixedList.MarkLeaving();
+        }
         Invoke(c, static x => x.OnDisabled(), "OnDisabled");
     }
 
@@ -582,6 +583,7 @@ public sealed partial class World : IDisposable
         var list = c.SceneObject.Components;
         for (int i = 0; i < list.Count; i++)
             if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); break; }
+        if (c is Scene3D.Body) Scene3D.Collider.ForgetBodiesBelow(c.SceneObject.Transform);
     }
 
     private void DestroyObject(SceneObject o, bool detach)

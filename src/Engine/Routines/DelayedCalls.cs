@@ -24,7 +24,7 @@ public sealed class DelayedCalls
     {
         foreach (var e in _entries)
             if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
-        _entries.RemoveAll(static e => e.Cancelled);
+        _entries.RemoveAll(s_cancelled);
     }
 
     internal bool IsPending(Component target, string? method)
@@ -38,7 +38,31 @@ public sealed class DelayedCalls
     {
         if (_entries.Count == 0) return;
         double now = _world.Time.Time;
-        foreach (var e in _entries.ToArray())
+        // The calls may add and cancel entries: the pass walks a copy, kept between frames (a pass inside a
+        // call copies into a list of its own).
+        bool nested = _inPass;
+        var pass = nested ? new List<Entry>(_entries.Count) : _pass;
+        pass.AddRange(_entries);
+        _inPass = true;
+        try
+        {
+            Run(pass, now);
+        }
+        finally
+        {
+            pass.Clear();
+            _inPass = nested;
+        }
+        _entries.RemoveAll(s_cancelled);
+    }
+
+    private static readonly Predicate<Entry> s_cancelled = static e => e.Cancelled;
+    private readonly List<Entry> _pass = new();
+    private bool _inPass;
+
+    private void Run(List<Entry> pass, double now)
+    {
+        foreach (var e in pass)
         {
             if (e.Cancelled || e.DueAt > now) continue;
             if (e.Target.IsDestroyed) { e.Cancelled = true; continue; }
@@ -51,6 +75,5 @@ public sealed class DelayedCalls
             if (e.Repeat > 0) e.DueAt += e.Repeat;
             else e.Cancelled = true;
         }
-        _entries.RemoveAll(static e => e.Cancelled);
     }
 }

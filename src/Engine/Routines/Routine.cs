@@ -50,6 +50,8 @@ public sealed class Routine
 
     internal Routine(World world) { _world = world; }
 
+    internal World World => _world;
+
     internal static Routine Finished(World world) => new(world) { IsFinished = true };
 
     public bool IsFinished { get; internal set; }
@@ -75,9 +77,25 @@ public sealed class RoutineRunner
 
     public int Count => _active.Count;
 
-    internal Routine Start(Component owner, IEnumerator steps, string? methodName)
+    internal Routine Start(Component owner, IEnumerator steps, string? methodName, Routine? reuse = null)
     {
-        var r = new Routine(_world) { Owner = owner, MethodName = methodName, StartedFrame = _world.Time.FrameCount };
+        Routine r;
+        if (reuse is not null && reuse.IsFinished && reuse.Owner is { } was && ReferenceEquals(was, owner) && ReferenceEquals(reuse.World, _world))
+        {
+            r = reuse;
+            r.Stack.Clear();
+            r.MethodName = methodName;
+            r.Waiting = null;
+            r.WaitingFor = null;
+            r.WaitingOp = null;
+            r.FramesLeft = 0;
+            r.ResumeAt = 0;
+            r.ResumeOnRealTime = false;
+            r.StartedFrame = _world.Time.FrameCount;
+            r.LastAdvancedFrame = -1;
+            r.IsFinished = false;
+        }
+        else r = new Routine(_world) { Owner = owner, MethodName = methodName, StartedFrame = _world.Time.FrameCount };
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             r.IsFinished = true;
@@ -97,40 +115,77 @@ public sealed class RoutineRunner
         r.Owner?.Routines?.Remove(r);
     }
 
+    // A stopped routine takes itself out of its owner's list and nothing else, so walking the list from its
+    // end visits every routine that was there once.
     internal void StopAll(Component c)
     {
-        if (c.Routines is null || c.Routines.Count == 0) return;
-        foreach (var r in c.Routines.ToArray()) r.Stop();
+        var list = c.Routines;
+        if (list is null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count) list[i].Stop();
     }
 
     internal void StopByName(Component c, string name)
     {
-        if (c.Routines is null) return;
-        foreach (var r in c.Routines.ToArray()) if (r.MethodName == name) r.Stop();
+        var list = c.Routines;
+        if (list is null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (i < list.Count && list[i].MethodName == name) list[i].Stop();
     }
+
+    // The routines of one pass are walked in a copy, kept between frames: routines started during the pass
+    // wait for the next one, and those stopped during it are skipped. A pass inside a pass (a step that runs
+    // a frame of its own) copies into a list of its own.
+    private readonly List<Routine> _pass = new();
+    private readonly List<Routine> _endPass = new();
+    private bool _inPass, _inEndPass;
 
     /// <summary>Resumes every routine whose wait is over (the frame's routine phase).</summary>
     internal void ResumeFrame()
     {
         if (_active.Count == 0) return;
-        var snapshot = _active.ToArray();
-        foreach (var r in snapshot)
+        bool nested = _inPass;
+        var pass = nested ? new List<Routine>(_active.Count) : _pass;
+        pass.AddRange(_active);
+        _inPass = true;
+        try
         {
-            if (r.IsFinished || r.Waiting is Wait.WaitEndOfFrame) continue;
-            if (IsReady(r)) Advance(r);
+            for (int i = 0; i < pass.Count; i++)
+            {
+                var r = pass[i];
+                if (r.IsFinished || r.Waiting is Wait.WaitEndOfFrame) continue;
+                if (IsReady(r)) Advance(r);
+            }
+        }
+        finally
+        {
+            pass.Clear();
+            _inPass = nested;
         }
     }
 
     internal void ResumeEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var list = _endOfFrame.ToArray();
+        bool nested = _inEndPass;
+        var pass = nested ? new List<Routine>(_endOfFrame.Count) : _endPass;
+        pass.AddRange(_endOfFrame);
         _endOfFrame.Clear();
-        foreach (var r in list)
+        _inEndPass = true;
+        try
         {
-            if (r.IsFinished) continue;
-            r.Waiting = null;
-            Advance(r);
+            for (int i = 0; i < pass.Count; i++)
+            {
+                var r = pass[i];
+                if (r.IsFinished) continue;
+                r.Waiting = null;
+                Advance(r);
+            }
+        }
+        finally
+        {
+            pass.Clear();
+            _inEndPass = nested;
         }
     }
 

@@ -8,22 +8,100 @@ namespace Hollowmere.Engine.Scene3D;
 /// </summary>
 public abstract class Collider : Component, IRegistered
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger senses bodies entering and leaving it ("OnTriggerEnter"/"OnTriggerExit").</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (_registryIndex >= 0) ListAsTrigger(value);
+        }
+    }
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Centre;
 
     [NotCopied] private int _registryIndex = -1;
-    [NotCopied] internal Body? CachedBody;
+    [NotCopied] private Body? _body;
+    [NotCopied] private bool _bodyKnown;
 
     int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
-    /// <summary>The body this collider moves with (on its object or a parent), or null.</summary>
-    public Body? AttachedBody => SceneObject.GetComponentInParent<Body>();
+    /// <summary>
+    /// The body this collider moves with (on its object or a parent), or null. An enabled collider keeps the
+    /// answer until its object or an ancestor changes parent, or a body is added to or removed from one of
+    /// them (<see cref="ForgetBodiesBelow"/>), so the fixed step never walks up the parents.
+    /// </summary>
+    public Body? AttachedBody
+    {
+        get
+        {
+            if (_bodyKnown) return _body;
+            var body = SceneObject.GetComponentInParent<Body>();
+            if (_registryIndex >= 0)
+            {
+                _body = body;
+                _bodyKnown = true;
+            }
+            return body;
+        }
+    }
 
-    protected internal override void OnEnabled() => Scene3DRegistry.Of(World).Colliders.Add(this);
+    protected internal override void OnEnabled()
+    {
+        ForgetBody();
+        Scene3DRegistry.Of(World).Colliders.Add(this);
+        if (_isTrigger) ListAsTrigger(true);
+    }
 
-    protected internal override void OnDisabled() => Scene3DRegistry.Of(World).Colliders.Remove(this);
+    protected internal override void OnDisabled()
+    {
+        Scene3DRegistry.Of(World).Colliders.Remove(this);
+        ListAsTrigger(false);
+        ForgetBody();
+    }
+
+    /// <summary>This collider's place among the world's enabled triggers, so that the fixed step looks at triggers alone.</summary>
+    [NotCopied] private TriggerEntry? _triggerEntry;
+
+    internal int ColliderIndex => _registryIndex;
+
+    private void ListAsTrigger(bool listed)
+    {
+        var triggers = Scene3DRegistry.Of(World).Triggers;
+        if (listed) triggers.Add(_triggerEntry ??= new TriggerEntry(this));
+        else if (_triggerEntry is not null) triggers.Remove(_triggerEntry);
+    }
+
+    private void ForgetBody()
+    {
+        _body = null;
+        _bodyKnown = false;
+    }
+
+    /// <summary>
+    /// Makes every enabled collider on <paramref name="top"/> and below it look its body up again: called when
+    /// <paramref name="top"/> changes parent and when a body is added to or removed from its object. Nothing
+    /// is walked while the world has no enabled collider.
+    /// </summary>
+    internal static void ForgetBodiesBelow(Transform top)
+    {
+        var registry = top.World.GetService<Scene3DRegistry>();
+        if (registry is null || registry.Colliders.Count == 0) return;
+        Forget(top);
+
+        static void Forget(Transform t)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider c) c.ForgetBody();
+            var children = t.GetChildren();
+            for (int i = 0; i < children.Count; i++) Forget(children[i]);
+        }
+    }
 
     /// <summary>The box around the shape in world space.</summary>
     public abstract Bounds WorldBounds { get; }
@@ -57,6 +135,13 @@ public abstract class Collider : Component, IRegistered
     }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+}
+
+/// <summary>An enabled trigger in the world's list of them.</summary>
+internal sealed class TriggerEntry(Collider collider) : IRegistered
+{
+    public readonly Collider Collider = collider;
+    public int RegistryIndex { get; set; } = -1;
 }
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Centre"/>, turned and scaled with the object.</summary>

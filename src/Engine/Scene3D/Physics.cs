@@ -132,36 +132,73 @@ public sealed class Physics : IFrameSystem
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
+    /// <summary>One trigger or moving collider of this step: its body and world box, found once.</summary>
+    private struct Entry
+    {
+        public Collider Collider;
+        public Body? Body;
+        public Bounds Box;
+        public int Order;
+    }
+
+    private readonly List<Entry> _triggers = new();
+    private static readonly Comparison<Entry> s_byOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private readonly List<Entry> _moving = new();
+
     private void UpdateTriggers()
     {
         var colliders = _registry.Colliders;
-        bool anyTrigger = false;
-        for (int i = 0; i < colliders.Count; i++)
+        var triggers = _registry.Triggers;
+        _triggers.Clear();
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var c = colliders[i];
-            c.CachedBody = c.AttachedBody;
-            anyTrigger |= c.IsTrigger;
+            var c = triggers[i].Collider;
+            _triggers.Add(new Entry { Collider = c, Order = c.ColliderIndex });
         }
+        if (_triggers.Count == 0 && _touching.Count == 0) return;
+        // In the order of the colliders' list, as the pairs' events go out.
+        if (_triggers.Count > 1) _triggers.Sort(s_byOrder);
         _seen.Clear();
-        if (anyTrigger)
+        if (_triggers.Count > 0)
         {
+            // A pair needs a body on one side: a trigger without one is tested only against the colliders with
+            // one, and every pair is first tested on the two world boxes, each found once a step.
+            _moving.Clear();
             for (int i = 0; i < colliders.Count; i++)
             {
-                var t = colliders[i];
-                if (!t.IsTrigger) continue;
-                for (int j = 0; j < colliders.Count; j++)
+                var c = colliders[i];
+                var body = c.AttachedBody;
+                if (body is null) continue;
+                _moving.Add(new Entry { Collider = c, Body = body, Box = c.WorldBounds, Order = i });
+            }
+            if (_moving.Count > 0)
+            {
+                for (int i = 0; i < _triggers.Count; i++)
                 {
-                    var o = colliders[j];
-                    if (i == j || (o.IsTrigger && j < i)) continue; // two triggers are tested once
-                    if (t.CachedBody is null && o.CachedBody is null) continue;
-                    if (ReferenceEquals(t.CachedBody, o.CachedBody)) continue; // parts of one body
-                    if (!Overlaps(t, o)) continue;
-                    long key = Key(t, o);
-                    if (!_seen.Add(key)) continue;
-                    if (!_touching.ContainsKey(key))
+                    var t = _triggers[i];
+                    t.Body = t.Collider.AttachedBody;
+                    t.Box = t.Collider.WorldBounds;
+                    _triggers[i] = t;
+                }
+                for (int i = 0; i < _triggers.Count; i++)
+                {
+                    var t = _triggers[i];
+                    if (t.Body is null)
                     {
-                        _touching[key] = (t, o);
-                        _events.Add((t, o, true));
+                        for (int j = 0; j < _moving.Count; j++) TestPair(t, _moving[j]);
+                    }
+                    else
+                    {
+                        // A moving trigger meets every collider; only the boxes of those near it are looked at closely.
+                        for (int j = 0; j < colliders.Count; j++)
+                        {
+                            var o = colliders[j];
+                            if (j == t.Order || ReferenceEquals(o.AttachedBody, t.Body)) continue;
+                            // Two moving triggers are tested once; a trigger without a body is met only here.
+                            if (o.IsTrigger && j < t.Order && o.AttachedBody is not null) continue;
+                            if (!t.Box.Intersects(o.WorldBounds)) continue;
+                            Touch(t.Collider, o);
+                        }
                     }
                 }
             }
@@ -185,6 +222,28 @@ public sealed class Physics : IFrameSystem
             if (b.SceneObject && !ReferenceEquals(a.SceneObject, b.SceneObject)) b.SceneObject.SendMessage(message, a);
         }
         _events.Clear();
+    }
+
+    /// <summary>A trigger without a body and a collider with one.</summary>
+    private void TestPair(in Entry t, in Entry o)
+    {
+        if (ReferenceEquals(t.Collider, o.Collider)) return;
+        // A moving trigger meets this one in its own pass.
+        if (o.Collider.IsTrigger) return;
+        if (!t.Box.Intersects(o.Box)) return;
+        Touch(t.Collider, o.Collider);
+    }
+
+    private void Touch(Collider t, Collider o)
+    {
+        if (!Overlaps(t, o)) return;
+        long key = Key(t, o);
+        if (!_seen.Add(key)) return;
+        if (!_touching.ContainsKey(key))
+        {
+            _touching[key] = (t, o);
+            _events.Add((t, o, true));
+        }
     }
 
     /// <summary>Whether two colliders overlap now.</summary>

@@ -50,6 +50,8 @@ internal sealed class Scene3DRegistry
     public readonly List<Camera> Cameras = new();
     public readonly RegisteredList<Renderer3D> Renderers = new();
     public readonly RegisteredList<Collider> Colliders = new();
+    /// <summary>The enabled colliders that are triggers (also in <see cref="Colliders"/>).</summary>
+    public readonly RegisteredList<TriggerEntry> Triggers = new();
     public readonly RegisteredList<Body> Bodies = new();
     public readonly RegisteredList<SpriteBounds2D> Sprites = new();
 

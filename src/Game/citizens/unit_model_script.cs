@@ -262,46 +262,73 @@ public sealed partial class unit_model_script : Component
         selFieldUnit = tmpFeldUnit;
         playAniType = tmpAnyType;
         if (cur_CoAniCheck is not null) StopRoutine(cur_CoAniCheck);
-        if (tmpAnyType >= 1) cur_CoAniCheck = StartRoutine(CheckAniState());
+        if (tmpAnyType < 1) return;
+        // Every touch starts the check again: its steps and its handle are kept, so a touch allocates nothing.
+        var steps = _checkSteps ??= new CheckSteps(this);
+        steps.Restart();
+        cur_CoAniCheck = StartRoutine(steps, cur_CoAniCheck);
     }
 
-    private IEnumerator CheckAniState()
+    /// <summary>The check routine's steps, kept for the model's next check.</summary>
+    [NotCopied] private CheckSteps? _checkSteps;
+
+    /// <summary>The check routine: nothing without a unit on the map, else one <see cref="CheckAniStep"/> a frame until it is done.</summary>
+    private sealed class CheckSteps(unit_model_script model) : IEnumerator
     {
-        if (selFieldUnit == null || selFieldUnit.cur_Prefab == null) yield break;
-        while (true)
+        private bool _begun;
+
+        public object? Current => null;
+
+        public void Restart() => _begun = false;
+
+        public void Reset() => Restart();
+
+        public bool MoveNext()
         {
-            switch (playAniType)
+            if (!_begun)
             {
-                case CheckBoughtSetDown:
-                    if (IsClipPlaying) break;
-                    isDownAni = false;
-                    BoughtUnitSetDown();
-                    yield break;
-                case CheckRestoreLook:
-                    if (IsClipPlaying) break;
-                    isDownAni = false;
-                    RestoreLook();
-                    yield break;
-                case CheckBoardLeaves:
-                    if (IsClipPlaying) break;
-                    PlayWalk();
-                    if (selFieldUnit != null)
-                    {
-                        selFieldUnit.pro_state = PRODUCT_STATE.MOVE_STATE_START;
-                        var obj = selFieldUnit.UnitObject();
-                        if (obj != null) obj.DeleteBalloonVisible();
-                    }
-                    yield break;
-                case CheckDragonBoard:
-                    playAniType = 0;
-                    if (selFieldUnit != null) selFieldUnit.pro_state = PRODUCT_STATE.MOVE_STATE_CREATE_BOARD;
-                    break;
-                case CheckAfterReady:
-                    if (IsClipPlaying) break;
-                    PlayIdle(false);
-                    yield break;
+                _begun = true;
+                if (model.selFieldUnit == null || model.selFieldUnit!.cur_Prefab == null) return false;
             }
-            yield return null;
+            return !model.CheckAniStep();
+        }
+    }
+
+    /// <summary>One frame of the check routine; true when it is done.</summary>
+    private bool CheckAniStep()
+    {
+        switch (playAniType)
+        {
+            case CheckBoughtSetDown:
+                if (IsClipPlaying) return false;
+                isDownAni = false;
+                BoughtUnitSetDown();
+                return true;
+            case CheckRestoreLook:
+                if (IsClipPlaying) return false;
+                isDownAni = false;
+                RestoreLook();
+                return true;
+            case CheckBoardLeaves:
+                if (IsClipPlaying) return false;
+                PlayWalk();
+                if (selFieldUnit != null)
+                {
+                    selFieldUnit!.pro_state = PRODUCT_STATE.MOVE_STATE_START;
+                    var obj = selFieldUnit.UnitObject();
+                    if (obj != null) obj!.DeleteBalloonVisible();
+                }
+                return true;
+            case CheckDragonBoard:
+                playAniType = 0;
+                if (selFieldUnit != null) selFieldUnit!.pro_state = PRODUCT_STATE.MOVE_STATE_CREATE_BOARD;
+                return false;
+            case CheckAfterReady:
+                if (IsClipPlaying) return false;
+                PlayIdle(false);
+                return true;
+            default:
+                return false;
         }
     }
 

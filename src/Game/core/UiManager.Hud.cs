@@ -145,7 +145,8 @@ public sealed partial class UiManager
     public const int BalloonDepthStep = 20;
 
     private float[] balloonDistance = new float[64];
-    private bool[] balloonHasTarget = new bool[64];
+    private int[] balloonSlot = new int[64];
+    private SceneObject?[] balloonOrdered = new SceneObject?[64];
     private readonly List<Widget> balloonSprites = new();
     private readonly List<Widget> balloonTextures = new();
     private readonly List<Widget> balloonLabels = new();
@@ -193,41 +194,53 @@ public sealed partial class UiManager
         int n = list.Count;
         if (balloonDistance.Length < n)
         {
-            balloonDistance = new float[Math.Max(n, balloonDistance.Length * 2)];
-            balloonHasTarget = new bool[balloonDistance.Length];
+            int size = Math.Max(n, balloonDistance.Length * 2);
+            balloonDistance = new float[size];
+            balloonSlot = new int[size];
+            balloonOrdered = new SceneObject?[size];
         }
+        // Balloons without a target keep their places; the others are ordered among the places they hold,
+        // gathered into arrays so that the exchanges run over those alone.
+        int m = 0;
         for (int i = 0; i < n; i++)
         {
             var target = BalloonFollowTarget(list[i]!);
-            balloonHasTarget[i] = target != null;
-            balloonDistance[i] = target != null ? Vector3.Distance(target.Position, cameraPos) : 0;
+            if (target == null) continue;
+            balloonSlot[m] = i;
+            balloonOrdered[m] = list[i];
+            balloonDistance[m] = Vector3.Distance(target.Position, cameraPos);
+            m++;
         }
-        if (AlreadyFarthestFirst(n)) return;
-        for (int i = 0; i < n; i++)
+        var distance = balloonDistance.AsSpan(0, m);
+        var ordered = balloonOrdered.AsSpan(0, m);
+        if (!AlreadyFarthestFirst(distance))
         {
-            if (!balloonHasTarget[i]) continue;
-            for (int j = i + 1; j < n; j++)
+            for (int i = 0; i < m; i++)
             {
-                if (!balloonHasTarget[j] || !(balloonDistance[j] > balloonDistance[i])) continue;
-                (list[i], list[j]) = (list[j], list[i]);
-                (balloonDistance[i], balloonDistance[j]) = (balloonDistance[j], balloonDistance[i]);
+                float di = distance[i];
+                var oi = ordered[i];
+                for (int j = i + 1; j < m; j++)
+                {
+                    if (!(distance[j] > di)) continue;
+                    (ordered[j], oi) = (oi, ordered[j]);
+                    (distance[j], di) = (di, distance[j]);
+                }
+                distance[i] = di;
+                ordered[i] = oi;
             }
+            for (int k = 0; k < m; k++) list[balloonSlot[k]] = ordered[k];
         }
+        ordered.Clear();
     }
 
     /// <summary>
     /// Whether the balloons that have a target already stand farthest first: then the exchanges would change
     /// nothing, and the usual case of a camera that has not moved costs one look at each balloon.
     /// </summary>
-    private bool AlreadyFarthestFirst(int n)
+    private static bool AlreadyFarthestFirst(ReadOnlySpan<float> distance)
     {
-        float previous = float.PositiveInfinity;
-        for (int i = 0; i < n; i++)
-        {
-            if (!balloonHasTarget[i]) continue;
-            if (balloonDistance[i] > previous) return false;
-            previous = balloonDistance[i];
-        }
+        for (int i = 1; i < distance.Length; i++)
+            if (distance[i] > distance[i - 1]) return false;
         return true;
     }
 

@@ -13,11 +13,15 @@ public static class ReplyLimits
     /// <summary>The largest reply body that is decoded (8 MiB).</summary>
     public const int MaxBodyBytes = 8 * 1024 * 1024;
 
-    /// <summary>The most values a reply may hold, counting map keys, list elements and the maps and lists themselves.</summary>
-    public const int MaxValues = 500_000;
+    /// <summary>
+    /// The most values a reply may hold, counting map keys, list elements and the maps and lists themselves.
+    /// The largest reply is a town's unit list: 17 values a unit and 10 more a production slot, so a town of
+    /// 30,000 units with busy factories comes to about a million.
+    /// </summary>
+    public const int MaxValues = 2_000_000;
 
-    /// <summary>The most maps and lists a reply may hold.</summary>
-    public const int MaxContainers = 50_000;
+    /// <summary>The most maps and lists a reply may hold: a unit of the town's list is two lists and one a production slot.</summary>
+    public const int MaxContainers = 200_000;
 
     /// <summary>The deepest nesting of maps and lists; the reply map itself is depth 1.</summary>
     public const int MaxDepth = 32;

@@ -85,12 +85,15 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         }
     }
 
+    /// <summary>The texts "0%" to "100%", made once: the load sets the bar every frame.</summary>
+    private static readonly string[] s_percentTexts = [.. Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%")];
+
     /// <summary>The percentage, kept within 0 to 100: "n%" and the bar at n / 100.</summary>
     public void IndicatorLabelUpdate(int value)
     {
         value = Math.Clamp(value, 0, 100);
-        if (indicatorLabel) indicatorLabel.Text = value.ToString(CultureInfo.InvariantCulture) + "%";
-        if (progressBar) progressBar.Value = value * 0.01f;
+        if (indicatorLabel) indicatorLabel!.Text = s_percentTexts[value];
+        if (progressBar) progressBar!.Value = value * 0.01f;
     }
 
     /// <summary>Shows or hides the percentage bar.</summary>

@@ -68,6 +68,13 @@ public sealed partial class FieldLoadManager
         if (loader) loader.RunTableLoadStage(stage.ToString(), skip);
     }
 
+    /// <summary>
+    /// The tables of the first stage, without the nickname word filter unless the nickname may change. (Its own
+    /// method: a lambda in the stage would be made each frame the stage waits.)
+    /// </summary>
+    private static void NicknameTables(GAME_LOAD_STAGE stage, bool nickname)
+        => Tables(stage, s => !nickname && s.Name == "Thread_GetWordFilterTableForNickName");
+
     /// <summary>A waiting stage's mark: true goes on; false waits, unless a table failed and every worker load has ended, which opens the error popup.</summary>
     private bool TableMark(bool mark)
     {
@@ -105,8 +112,7 @@ public sealed partial class FieldLoadManager
                 map.Init();
                 map.LoadFieldFogData();
                 sm.IsLoadNickNameWord = false;
-                bool nickname = user.IsNicknameChangeable;
-                Tables(stage, s => !nickname && s.Name == "Thread_GetWordFilterTableForNickName");
+                NicknameTables(stage, user.IsNicknameChangeable);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_100);
                 break;
             }

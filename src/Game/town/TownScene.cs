@@ -120,12 +120,14 @@ public sealed class TownGroundView : Component
 
     private void Refresh(FieldMapManager map)
     {
+        // With fog off every block shows open. The switch is read once a frame, not once a block.
+        bool fogOn = StateManager.Instance.ActiveFog;
+        var store = map.Store;
         for (int r = 0; r < _rows; r++)
             for (int c = 0; c < _columns; c++)
             {
                 int i = r * _columns + c;
-                // With fog off every block shows open.
-                int fog = map.Get_Map_ATT_FOG_value(c * _size, r * _size);
+                int fog = fogOn ? store.Get_MapATT_FOG_Value(c * _size, r * _size) : FieldMapManager.FogOpen;
                 if (_shown![i] == fog) continue;
                 _shown[i] = fog;
                 var tile = _tiles![i];

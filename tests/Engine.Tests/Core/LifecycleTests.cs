@@ -71,6 +71,48 @@ public class LifecycleTests
         Assert.Equal(new[] { "r:create", "r:enable", "r:start", "r:frame", "r:late" }, log);
     }
 
+    public static TheoryData<string> LateStarts => new() { "enabled late", "object activated late", "disabled and enabled again before its start" };
+
+    [Theory]
+    [MemberData(nameof(LateStarts))]
+    public void A_component_that_waits_starts_once_in_the_frame_it_is_enabled_and_active(string how)
+    {
+        var log = new List<string>();
+        using var w = TestWorld.Create();
+        var o = new SceneObject(w, "o");
+        var r = o.AddComponent<Recorder>();
+        r.Log = log;
+        switch (how)
+        {
+            case "enabled late":
+                r.Enabled = false;
+                break;
+            case "object activated late":
+                o.SetActive(false);
+                break;
+            case "disabled and enabled again before its start":
+                r.Enabled = false;
+                r.Enabled = true;
+                r.Enabled = false;
+                break;
+        }
+        w.Frames(5);
+        Assert.DoesNotContain("r:start", log);
+        log.Clear();
+        if (how == "object activated late") o.SetActive(true);
+        else r.Enabled = true;
+        w.Frames(1);
+        Assert.Equal(["r:enable", "r:start", "r:frame", "r:late"], log.SkipWhile(e => e == "r:create"));
+        // Off and on again: no second start.
+        r.Enabled = false;
+        o.SetActive(false);
+        w.Frames(2);
+        o.SetActive(true);
+        r.Enabled = true;
+        w.Frames(2);
+        Assert.Single(log, e => e == "r:start");
+    }
+
     [Fact]
     public void A_destroyed_object_counts_as_none()
     {

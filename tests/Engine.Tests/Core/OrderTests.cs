@@ -90,4 +90,56 @@ public class OrderTests
         Assert.Single(log, "off:start");
         Assert.Equal(1, log.IndexOf("off:start") - log.IndexOf("off:enable"));
     }
+    private sealed class Switcher : Component
+    {
+        public List<string>? Log;
+        public Action? During;
+        protected internal override void OnFrame()
+        {
+            Log?.Add(Name);
+            During?.Invoke();
+        }
+    }
+
+    [Fact]
+    public void Frame_calls_keep_creation_order_through_disables_and_one_enabled_during_the_pass_is_called_only_after_the_caller()
+    {
+        var log = new List<string>();
+        using var w = TestWorld.Create();
+        var all = new List<Switcher>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            var s = new SceneObject(w, name).AddComponent<Switcher>();
+            s.Log = log;
+            all.Add(s);
+        }
+        var (a, b, c, d, e) = (all[0], all[1], all[2], all[3], all[4]);
+        w.Frames(1);
+        d.Enabled = false;
+        a.SceneObject.SetActive(false);
+        w.Frames(1);
+        a.SceneObject.SetActive(true);
+        d.Enabled = true;
+        log.Clear();
+        w.Frames(1);
+        Assert.Equal(["a", "b", "c", "d", "e"], log);
+
+        // During c's call: a (before c) and e (after it) come back, d goes; b is destroyed.
+        a.Enabled = false;
+        e.Enabled = false;
+        c.During = () =>
+        {
+            a.Enabled = true;
+            e.Enabled = true;
+            d.Enabled = false;
+            EngineObject.DestroyNow(b.SceneObject);
+            c.During = null;
+        };
+        log.Clear();
+        w.Frames(1);
+        Assert.Equal(["b", "c", "e"], log);
+        log.Clear();
+        w.Frames(1);
+        Assert.Equal(["a", "c", "e"], log);
+    }
 }

@@ -153,6 +153,93 @@ public class RoutineTests
         Assert.Equal(o, c.Others);
     }
 
+    [Fact]
+    public void Routines_started_or_stopped_during_the_pass_keep_their_turn_in_every_frame()
+    {
+        var (w, h) = Make();
+        using var _w = w;
+        Routine? victim = null, late = null;
+        int frame = -1;
+        IEnumerator Ticks(string name)
+        {
+            while (true) { h.Log.Add($"{name}@{w.Time.FrameCount}"); yield return null; }
+        }
+        IEnumerator Killer()
+        {
+            yield return null;
+            // In the first frame's pass: stops a routine that comes after it and starts one.
+            victim!.Stop();
+            late = h.StartRoutine(Ticks("late"));
+            frame = w.Time.FrameCount;
+        }
+        h.StartRoutine(Killer());
+        victim = h.StartRoutine(Ticks("victim"));
+        w.Frames(3);
+        Assert.Equal(0, frame);
+        // The victim ran its first step at its start and never again; the late one ran at once and then once a frame.
+        Assert.Equal(["victim@0", "late@0", "late@1", "late@2"], h.Log);
+        Assert.True(victim!.IsFinished);
+        Assert.False(late!.IsFinished);
+    }
+
+    [Fact]
+    public void A_handle_given_back_is_started_again_with_its_first_step_inside_the_call()
+    {
+        var (w, h) = Make();
+        using var _w = w;
+        var other = new SceneObject(w, "o").AddComponent<Host>();
+        IEnumerator Twice(string name)
+        {
+            h.Log.Add($"{name}a@{w.Time.FrameCount}");
+            yield return null;
+            h.Log.Add($"{name}b@{w.Time.FrameCount}");
+        }
+        var first = h.StartRoutine(Twice("1"));
+        w.Frames(2);
+        Assert.True(first.IsFinished);
+        var again = h.StartRoutine(Twice("2"), first);
+        Assert.Same(first, again);
+        Assert.False(again.IsFinished);
+        Assert.Equal("2a@2", h.Log[^1]);
+        w.Frames(1);
+        Assert.Equal(["1a@0", "1b@0", "2a@2", "2b@2"], h.Log);
+        // A running handle, or another component's, is not taken over.
+        var running = h.StartRoutine(h.Named());
+        Assert.NotSame(running, h.StartRoutine(Twice("3"), running));
+        Assert.NotSame(again, other.StartRoutine(Twice("4"), again));
+        // A stopped handle is reused; on an inactive object it stays finished and runs nothing.
+        running.Stop();
+        h.SceneObject.SetActive(false);
+        int logged = h.Log.Count;
+        Assert.True(h.StartRoutine(Twice("5"), running).IsFinished);
+        Assert.Equal(logged, h.Log.Count);
+    }
+
+    [Fact]
+    public void A_delayed_call_may_cancel_and_add_calls_while_the_calls_are_made()
+    {
+        using var w = TestWorld.Create();
+        var c = new SceneObject(w, "c").AddComponent<Chain>();
+        c.CallLater(nameof(Chain.First), 0.05f);
+        c.CallLater(nameof(Chain.Second), 0.05f);
+        w.Frames(10);
+        // First cancelled Second (due in the same pass) and added Third, which fired later on its own time.
+        Assert.Equal(["first", "third"], c.Log);
+    }
+
+    private sealed class Chain : Component
+    {
+        public readonly List<string> Log = new();
+        public void First()
+        {
+            Log.Add("first");
+            CancelCallLater(nameof(Second));
+            CallLater(nameof(Third), 0.02f);
+        }
+        public void Second() => Log.Add("second");
+        public void Third() => Log.Add("third");
+    }
+
     private sealed class Counter : Component
     {
         public int Hits, Others;

@@ -205,6 +205,38 @@ public class UnitModelAnimationTests
     }
 
     [Fact]
+    public void A_check_started_while_another_waits_replaces_it_and_a_finished_check_starts_again_on_the_same_handle()
+    {
+        using var host = Boot();
+        var board = Unit(FIELD_UNIT_TYPE.FIELD_BOARD);
+        var (_, script, clips) = Model(host.World, 1, ["b_idle01", "b_action", "b_walk", "b_ready"], board);
+        host.Step();
+        board.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
+
+        // The board's leave waits for the ready clip; the after-ready check takes its place before it ends.
+        script.PlayReady();
+        script.Call_CheckAniState(board, unit_model_script.CheckBoardLeaves);
+        var first = script.cur_CoAniCheck!;
+        host.Step(2);
+        script.Call_CheckAniState(board, unit_model_script.CheckAfterReady);
+        clips.Stop();
+        host.Step(2);
+        Assert.Equal("b_idle01", script.cur_PlayClip!.Name);
+        Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_NONE, board.pro_state);
+        Assert.True(script.cur_CoAniCheck!.IsFinished);
+
+        // The next check runs on the same handle, from its first step.
+        script.PlayReady();
+        script.Call_CheckAniState(board, unit_model_script.CheckBoardLeaves);
+        Assert.Same(first, script.cur_CoAniCheck);
+        Assert.False(first.IsFinished);
+        clips.Stop();
+        host.Step(2);
+        Assert.Equal("b_walk", script.cur_PlayClip!.Name);
+        Assert.Equal(PRODUCT_STATE.MOVE_STATE_START, board.pro_state);
+    }
+
+    [Fact]
     public void A_decoration_set_down_below_the_showing_level_pays_its_happiness_at_once()
     {
         using var host = Boot();

@@ -232,7 +232,8 @@ public partial class DamagedReplyTests
         D("data nested 40 deep", "data", Set("data", Nest(40)), null),
         D("data nested 31 deep", "data", Set("data", Nest(31)), 0),
         D("data claiming 4 billion elements", "data", Raw("data", 0xDD, 0xFF, 0xFF, 0xFF, 0xFF), null),
-        D("data of 100,000 empty maps", "data", Set("data", Enumerable.Range(0, 100_000).Select(_ => (object?)new Dictionary<object, object?>()).ToArray()), null),
+        // One more map than a reply may hold (the reply map and the data list count too).
+        D("data of more empty maps than a reply holds", "data", Set("data", Enumerable.Range(0, ReplyLimits.MaxContainers).Select(_ => (object?)new Dictionary<object, object?>()).ToArray()), null),
         D("data holding an extension value", "data", Raw("data", 0x91, 0xD6, 0xFF, 0, 0, 0, 1), null),
         D("data holding a repeated key", "data", Raw("data", 0x91, 0x82, 0x01, 0x01, 0x01, 0x02), null),
         D("an extra key holding junk", "", map => { map["junk"] = new object?[] { Nest(20), 1.5, null, new byte[] { 1 }, ulong.MaxValue }; return ReplyMap.Encode(map); }, 0),

@@ -114,6 +114,32 @@ public sealed class HudDepthPassTests
         Assert.Equal(101, Town.Depths(far)[0]);
     }
 
+    // Balloons as "name:distance" ("name:-" has no target), in the list's order, and the order after the pass.
+    // Balloons at the same distance (over one unit) end as the exchanges leave them, not in their first order.
+    [Theory]
+    [InlineData("a:1 b:1 c:2", "c b a")]
+    [InlineData("a:1 b:3 c:1 d:2", "b d c a")]
+    [InlineData("a:1 x:- b:1 y:- c:2", "c x b y a")]
+    [InlineData("a:4 b:4 c:4", "a b c")]
+    public void Balloons_at_one_distance_end_in_the_order_the_exchanges_leave_them(string balloons, string expected)
+    {
+        using var town = new Town();
+        foreach (var entry in balloons.Split(' '))
+        {
+            var (name, distance) = (entry.Split(':')[0], entry.Split(':')[1]);
+            var balloon = town.Balloon(distance == "-" ? 0 : float.Parse(distance, System.Globalization.CultureInfo.InvariantCulture));
+            balloon.Name = "balloon " + name;
+            if (distance != "-") continue;
+            var follow = balloon.GetComponent<QVUIFollowTarget>()!;
+            follow.destroyWithTarget = false;
+            follow.target = null;
+        }
+
+        town.Host.Step();
+
+        Assert.Equal(expected, town.Order());
+    }
+
     [Fact]
     public void Without_a_main_camera_the_balloons_keep_their_order_and_are_numbered()
     {

@@ -1,0 +1,346 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game;
+using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Store;
+using LocalServerHost = Hollowmere.LocalServer.LocalServer;
+using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
+
+namespace Hollowmere.Bench;
+
+/// <summary>
+/// One steady frame of the own town with the main HUD open and the camera where the load leaves it: the town's
+/// units are written into the local server's store beforehand and come in through the real start-up and town
+/// load of a headless game booted as the play command boots it. The units stand on lots of 4 × 4 cells (a
+/// house, farm or mill with a road beside it) around the castle and the storage, on a map just large enough for
+/// them whose fog areas repeat the sample map's. Measured against a bare engine frame of a world with as many
+/// plain objects in the same trees. Goals: at 3,000 units under <see cref="GoalMs"/> ms and 0 bytes a frame;
+/// 30,000 units within <see cref="GoalGrowth"/> times of 3,000.
+/// </summary>
+[MemoryDiagnoser]
+public class TownFrameBenchmark
+{
+    public const double GoalMs = 2;
+    public const double GoalGrowth = 12;
+    private const string Password = "town-frame-bench-7Wc";
+    private const int Castle = 1001, Storage = 1003, House = 1004, Farm = 1020, Mill = 1007, Road = 1008;
+
+    [Params(300, 3_000, 30_000)]
+    public int Units;
+
+    private LocalServerHost _server = null!;
+    private HeadlessHost _host = null!;
+    private HeadlessHost _bare = null!;
+    private string _folder = "";
+
+    public HeadlessHost Host => _host;
+    public HeadlessHost Bare => _bare;
+
+    /// <summary>The scene objects of the loaded town (and of the bare world).</summary>
+    public int ObjectCount { get; private set; }
+
+    /// <summary>The frames run after the load before the measured ones.</summary>
+    public int WarmFrames { get; private set; }
+
+    /// <summary>Seconds of wall time from the boot to the town's first playable frame.</summary>
+    public double LoadSeconds { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "hm-town-frame-" + Guid.NewGuid().ToString("N"));
+        string repo = Directory.GetParent(ContentFolder.FindInRepository() ?? throw new InvalidOperationException("the repository's content folder is not found"))!.FullName;
+        var town = Town(Units, out int side);
+        string content = Content(Path.Combine(repo, "content"), side);
+        _server = LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = Path.Combine(_folder, "server"), ContentFolder = content, CipherPassword = Password }).GetAwaiter().GetResult();
+        // A fresh store gives the first account its first id: the town is there before the player signs up.
+        _server.Store.SetValue(PlayerStore.FirstUserId, TownModes.TownKey, JsonSerializer.Serialize(town));
+        var settings = new Settings().Set("Net.CipherPassword", Password)
+            .Set(UserDataManager.LocalKeySetting, "town-frame-local-key").Set(UserDataManager.PrefabsKeySetting, "town-frame-prefabs-key");
+        _host = new HeadlessHost(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(60)), Settings = settings, DataFolder = Path.Combine(_folder, "device") },
+            w => GameBoot.Install(w, ServerAddresses.ForLocalServer(_server.BaseUri)));
+        var watch = Stopwatch.StartNew();
+        PlayToTown();
+        LoadSeconds = watch.Elapsed.TotalSeconds;
+        int placed = FieldUnitManager.Instance._fieldUnitList.Count;
+        if (placed != town.Units.Count) throw new InvalidOperationException($"the town has {placed} units, not the {town.Units.Count} stored");
+        ObjectCount = BuildBare();
+        // Warm up: starts run, pools, lists and buffers reach their steady size, one-shot clips end, and the
+        // notice ticker of the login has faded out: then five seconds of frames go by allocating nothing.
+        int quiet = 0;
+        for (WarmFrames = 0; WarmFrames < 300 || (quiet < 300 && WarmFrames < 2_400); WarmFrames++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _host.Step();
+            quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+        }
+        for (int i = 0; i < 60; i++) _bare.Step();
+        _host.World.MakeCurrent();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        foreach (var e in _host.World.Errors.Take(5)) Console.WriteLine("  " + e);
+        _host.World.Errors.Clear();
+        _host.Dispose();
+        _bare.Dispose();
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>One frame of the town.</summary>
+    [Benchmark]
+    public void Frame() => _host.Step();
+
+    /// <summary>One frame of the bare world of the same objects.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareFrame() => _bare.Step();
+
+    // ---- the town ----
+
+    /// <summary>
+    /// The stored town of <paramref name="units"/> units: castle and storage by the middle, then lots of 4 × 4
+    /// cells in rows outwards, each a house, a farm or a mill (3 × 3) with a road on its free column; and the
+    /// map's side (a multiple of 5, at least the sample's 120).
+    /// </summary>
+    public static TownModes.TownState Town(int units, out int side)
+    {
+        int lots = (units - 2 + 1) / 2 + 2;
+        int lotsPerRow = (int)Math.Ceiling(Math.Sqrt(lots));
+        side = Math.Max(120, (lotsPerRow * 4 + 8 + 4) / 5 * 5);
+        var town = new TownModes.TownState();
+        void Add(int index, int x, int z)
+        {
+            var unit = new TownModes.TownUnit { Id = town.NextId++, Index = index, X = x, Z = z };
+            if (index == Farm) { unit.SlotNum = 1; unit.Slots = [new TownModes.SlotRow { Slot = 1 }]; }
+            if (index == Mill) { unit.SlotNum = 2; unit.Slots = [new TownModes.SlotRow { Slot = 1 }, new TownModes.SlotRow { Slot = 2 }]; }
+            town.Units.Add(unit);
+        }
+        // Lots in order of their distance from the middle, so that the castle's lot is the first.
+        int origin = (side - lotsPerRow * 4) / 2;
+        var order = new List<(int X, int Z)>();
+        for (int lz = 0; lz < lotsPerRow; lz++)
+            for (int lx = 0; lx < lotsPerRow; lx++) order.Add((origin + lx * 4, origin + lz * 4));
+        int middle = side / 2;
+        order.Sort((a, b) => Dist(a).CompareTo(Dist(b)) is var c && c != 0 ? c : (a.Z, a.X).CompareTo((b.Z, b.X)));
+        int Dist((int X, int Z) p) => Math.Abs(p.X + 2 - middle) + Math.Abs(p.Z + 2 - middle);
+        Add(Castle, order[0].X, order[0].Z);
+        Add(Storage, order[1].X, order[1].Z);
+        var roads = new List<(int X, int Z)>();
+        int[] kinds = [House, Farm, Mill];
+        for (int i = 2; town.Units.Count + roads.Count < units; i++)
+        {
+            var (x, z) = order[i];
+            Add(kinds[i % 3], x, z);
+            if (town.Units.Count + roads.Count < units) roads.Add((x + 3, z + (i % 4)));
+        }
+        var cells = roads.ToHashSet();
+        foreach (var (x, z) in roads)
+        {
+            Add(Road, x, z);
+            town.Units[^1].Rot = TownModes.RoadShape(cells, x, z);
+        }
+        return town;
+    }
+
+    /// <summary>The content the server offers: the repository's game info and tables, the area map made <paramref name="side"/> cells square.</summary>
+    private string Content(string repoContent, int side)
+    {
+        string content = Path.Combine(_folder, "content");
+        CopyTree(Path.Combine(repoContent, "gameinfo"), Path.Combine(content, "gameinfo"));
+        CopyTree(Path.Combine(repoContent, "tables"), Path.Combine(content, "tables"));
+        foreach (var language in Directory.GetDirectories(Path.Combine(content, "tables")))
+        {
+            string file = Path.Combine(language, FieldMapManager.TownAreaMap + ".json");
+            if (File.Exists(file)) File.WriteAllText(file, AreaMap(File.ReadAllText(file), side));
+        }
+        return content;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
+    /// <summary>An area map of <paramref name="side"/> cells whose 5 × 5 blocks repeat the sample map's areas around its middle.</summary>
+    private static string AreaMap(string sample, int side)
+    {
+        using var doc = JsonDocument.Parse(sample);
+        var header = doc.RootElement.GetProperty("MapAreaHeader")[0];
+        int sampleSide = header.GetProperty("area_width").GetInt32(), size = header.GetProperty("area_size").GetInt32();
+        var areas = new Dictionary<(int, int), int>();
+        foreach (var b in doc.RootElement.GetProperty("AreaInfo").EnumerateArray())
+            areas[(b.GetProperty("area_x").GetInt32() / size, b.GetProperty("area_z").GetInt32() / size)] = b.GetProperty("areaIndex").GetInt32();
+        int sampleBlocks = sampleSide / size, blocks = side / size, shift = blocks / 2 - sampleBlocks / 2;
+        var text = new System.Text.StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{{\"MapAreaHeader\":[{{\"map_number\":1,\"area_width\":{side},\"area_height\":{side},\"area_size\":{size}}}],\"AreaInfo\":[");
+        for (int bz = 0; bz < blocks; bz++)
+            for (int bx = 0; bx < blocks; bx++)
+            {
+                int sx = ((bx - shift) % sampleBlocks + sampleBlocks) % sampleBlocks, sz = ((bz - shift) % sampleBlocks + sampleBlocks) % sampleBlocks;
+                if (bx + bz > 0) text.Append(',');
+                text.Append(CultureInfo.InvariantCulture, $"{{\"area_x\":{bx * size},\"area_z\":{bz * size},\"areaIndex\":{areas.GetValueOrDefault((sx, sz), 6)}}}");
+            }
+        text.Append("]}");
+        return text.ToString();
+    }
+
+    // ---- the start-up ----
+
+    /// <summary>Boots the game and plays it to the playable town, agreeing to the terms, as a player does.</summary>
+    private void PlayToTown()
+    {
+        GameBoot.Start(_host.World);
+        bool agreed = false;
+        RunUntil(() =>
+        {
+            if (!agreed && TermsAgree() is { } agree)
+            {
+                agreed = true;
+                for (int i = 0; i < 20; i++) _host.Step();
+                var root = UiRoot.Of(agree.SceneObject);
+                if (root != null) _host.Tap(root.UiToScreen(agree.Transform.Position));
+            }
+            return StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME;
+        }, "the playable town");
+        RunUntil(() => FieldLoadManager.Instance is not { } load || !load.gLoadingGObj || !load.gLoadingGObj!.ActiveSelf, "the loading panel's close");
+    }
+
+    private Component? TermsAgree()
+    {
+        var ui = UiManager.Instance;
+        if (ui == null) return null;
+        var obj = ui.CheckCreateUIPanelGameObject(e_UiPanel.PopupAgree);
+        if (obj == null || !obj.ActiveInHierarchy) return null;
+        var popup = obj.GetComponent<UIPanelPopupAgree>();
+        return popup != null ? popup.agreeBtn : null;
+    }
+
+    private void RunUntil(Func<bool> condition, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; ; i++)
+        {
+            if (condition()) return;
+            if (_host.World.Errors.Count > 0) throw new InvalidOperationException($"{what}: {_host.World.Errors[0].Describe()}");
+            if (watch.Elapsed > TimeSpan.FromMinutes(5)) throw new InvalidOperationException($"{what}: not reached after {i} frames");
+            _host.Step();
+            if (i % 4 == 0) Thread.Sleep(1);
+        }
+    }
+
+    // ---- the bare world ----
+
+    /// <summary>A world of the engine alone holding plain objects in the same trees as the town's; the count of objects.</summary>
+    private int BuildBare()
+    {
+        _bare = new HeadlessHost(new HeadlessOptions());
+        int made = 0;
+        foreach (var root in _host.World.Roots) Copy(root.Transform, null, ref made);
+        _host.World.MakeCurrent();
+        return made;
+
+        void Copy(Transform from, Transform? parent, ref int count)
+        {
+            var o = new SceneObject(_bare.World, from.SceneObject.Name) { Layer = from.SceneObject.Layer };
+            if (parent is not null) o.Transform.SetParent(parent, false);
+            o.Transform.LocalPosition = from.LocalPosition;
+            o.Transform.LocalRotation = from.LocalRotation;
+            o.Transform.LocalScale = from.LocalScale;
+            o.SetActive(from.SceneObject.ActiveSelf);
+            count++;
+            foreach (var child in from.GetChildren()) Copy(child, o.Transform, ref count);
+        }
+    }
+
+    // ---- the quick check ----
+
+    /// <summary>
+    /// The quick check for each count: the load's wall time, then the town frame and the bare frame in alternating
+    /// runs (so that a busy machine slows both alike), with the median and the fastest of the runs' means and the
+    /// bytes allocated per town frame.
+    /// </summary>
+    public static void Quick(IReadOnlyList<int> counts)
+    {
+        var results = new List<(int Units, double Median)>();
+        foreach (int count in counts)
+        {
+            var bench = new TownFrameBenchmark { Units = count };
+            bench.Setup();
+            var r = bench.Measure();
+            results.Add((count, r.Median));
+            var drawn = bench._host.World.DrawList;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "town frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; bare frame {6:F3} ms: {7:F1} times; {8} 3D items, {9} UI items drawn; {10} engine errors",
+                count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian));
+            if (count == 3_000)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
+            bench.Cleanup();
+        }
+        var at3k = results.FirstOrDefault(r => r.Units == 3_000);
+        var at30k = results.FirstOrDefault(r => r.Units == 30_000);
+        if (at3k.Units > 0 && at30k.Units > 0)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  growth from 3,000 to 30,000 units: {0:F1} times (goal: within {1})", at30k.Median / at3k.Median, GoalGrowth));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec value);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    /// <summary>The processor time of the calling thread in milliseconds (Linux; elsewhere none), which a busy machine inflates far less than the wall clock.</summary>
+    public static double ThreadCpuMs()
+    {
+        const int threadCpuClock = 3;
+        try
+        {
+            return OperatingSystem.IsLinux() && ClockGetTime(threadCpuClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+        }
+        catch (DllNotFoundException) { return double.NaN; }
+        catch (EntryPointNotFoundException) { return double.NaN; }
+    }
+
+    /// <summary>The median of the rounds' processor time a town frame took, from the last <see cref="Measure"/>.</summary>
+    public double CpuMedian { get; private set; }
+
+    /// <summary>Rounds of town frames and bare frames alternating; the medians and fastest of the rounds' means.</summary>
+    public (double Median, double Fastest, double Bytes, double Bare) Measure()
+    {
+        // About two seconds of town frames whatever the count.
+        int frames = Math.Clamp(200_000 / Math.Max(1, Units), 10, 400);
+        const int rounds = 9;
+        var town = new double[rounds];
+        var cpu = new double[rounds];
+        var bare = new double[rounds];
+        long bytes = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            double cpuBefore = ThreadCpuMs();
+            long t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++) _host.Step();
+            town[r] = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
+            cpu[r] = (ThreadCpuMs() - cpuBefore) / frames;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++) _bare.Step();
+            bare[r] = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
+            _host.World.MakeCurrent();
+        }
+        var sortedTown = town.Order().ToArray();
+        CpuMedian = cpu.Order().ElementAt(rounds / 2);
+        return (sortedTown[rounds / 2], sortedTown[0], (double)bytes / (frames * rounds), bare.Order().ElementAt(rounds / 2));
+    }
+}
