@@ -23,6 +23,9 @@ public sealed class ClipState
     internal float FadeTarget = 1f;
     internal float FadeRate;
     internal List<(float Time, string Method, object? Argument)>? Events;
+    /// <summary>The shown time and weight this clip last posed the objects at; NaN when it did not take part.</summary>
+    internal float PosedTime = float.NaN;
+    internal float PosedWeight = float.NaN;
 
     internal ClipState(ClipPlayer owner, string name, float length, WrapMode wrap)
     {
@@ -297,7 +300,9 @@ public sealed class ClipPlayer : Component
 
     /// <summary>
     /// Moves every playing clip on by <paramref name="delta"/> seconds (before each clip's speed), then poses
-    /// the objects of the clips that have keyframes.
+    /// the objects of the clips that have keyframes. A pose that would not change (a clip held at the same
+    /// time, a paused one) is not set again; nor is the pose of a model no camera drew last frame, which is
+    /// posed at its time again in the first frame after a camera has drawn it.
     /// </summary>
     public void Advance(float delta)
     {
@@ -309,6 +314,7 @@ public sealed class ClipPlayer : Component
             if (!s.IsPlaying) continue;
             AdvanceState(s, delta);
         }
+        if (!PoseChanged() || !OnScreen()) return;
         Sample();
     }
 
@@ -320,10 +326,51 @@ public sealed class ClipPlayer : Component
         for (int i = 0; i < clips.Count; i++)
         {
             var s = clips[i];
-            if (!s.IsPlaying || s.Clip is null || !(s.Weight > 0)) continue;
+            if (!Poses(s))
+            {
+                s.PosedTime = s.PosedWeight = float.NaN;
+                continue;
+            }
             total += s.Weight;
-            ApplyPose(s, s.SampleTime, s.Weight / total);
+            float time = s.SampleTime;
+            ApplyPose(s, time, s.Weight / total);
+            s.PosedTime = time;
+            s.PosedWeight = s.Weight;
         }
+    }
+
+    private static bool Poses(ClipState s) => s.IsPlaying && s.Clip is not null && s.Weight > 0;
+
+    /// <summary>Whether a clip's shown time or weight, or the set of clips that pose, differs from the last pose set.</summary>
+    private bool PoseChanged()
+    {
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (Poses(s) ? s.PosedTime != s.SampleTime || s.PosedWeight != s.Weight : !float.IsNaN(s.PosedTime)) return true;
+        }
+        return false;
+    }
+
+    [NotCopied] private int _renderersCheckedAt = -1;
+    [NotCopied] private bool _hasRenderers;
+
+    /// <summary>
+    /// False when this object or one below it has a renderer and no camera drew any of them last frame. An
+    /// object without renderers (a camera rig, a moving marker) is posed as always.
+    /// </summary>
+    private bool OnScreen()
+    {
+        var registry = Scene3DRegistry.Of(World);
+        if (registry.ListedLastFrame(Transform, World.Time.FrameCount)) return true;
+        // Looked for again only after a renderer somewhere was listed or taken off.
+        if (_renderersCheckedAt != registry.RendererVersion)
+        {
+            _renderersCheckedAt = registry.RendererVersion;
+            _hasRenderers = SceneObject.GetComponentInChildren<Renderer3D>() is not null;
+        }
+        return !_hasRenderers;
     }
 
     /// <summary>Poses the objects now by one clip at its current time, at full weight, whether it plays or not.</summary>
@@ -409,6 +456,7 @@ public sealed class ClipPlayer : Component
                     // The objects keep the clip's last pose.
                     if (s.Clip is not null) ApplyPose(s, after < 0 ? 0 : length, 1f);
                     StopState(s);
+                    s.PosedTime = s.PosedWeight = float.NaN;
                 }
                 else s.Time = after;
                 break;

@@ -157,7 +157,7 @@ public sealed class ParticleEmitter : Renderer3D
         }
     }
 
-    internal override void Emit(List<Item3D> items, Camera camera)
+    internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         if (_particles is null) return;
         for (int i = 0; i < _count; i++)

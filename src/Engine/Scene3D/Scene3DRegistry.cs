@@ -49,9 +49,33 @@ internal sealed class Scene3DRegistry
     /// <summary>Cameras in the order they were enabled (that order breaks ties of equal depth).</summary>
     public readonly List<Camera> Cameras = new();
     public readonly RegisteredList<Renderer3D> Renderers = new();
+    /// <summary>Moves on whenever a renderer is listed or taken off the list.</summary>
+    public int RendererVersion;
+    /// <summary>The frame whose draw list the render system built last (<see cref="int.MinValue"/> before the first).</summary>
+    public int LastBuiltFrame = int.MinValue;
     public readonly RegisteredList<Collider> Colliders = new();
     public readonly RegisteredList<Body> Bodies = new();
     public readonly RegisteredList<SpriteBounds2D> Sprites = new();
 
     public static Scene3DRegistry Of(World world) => world.Slot<Scene3DRegistry>();
+
+    public void AddRenderer(Renderer3D renderer)
+    {
+        Renderers.Add(renderer);
+        RendererVersion++;
+    }
+
+    public void RemoveRenderer(Renderer3D renderer)
+    {
+        Renderers.Remove(renderer);
+        RendererVersion++;
+    }
+
+    /// <summary>
+    /// Whether a camera drew something of <paramref name="transform"/>'s object or below it in the frame
+    /// before <paramref name="frame"/>; true as well when no draw list was built then (nothing is known, so
+    /// nothing counts as off the screen).
+    /// </summary>
+    public bool ListedLastFrame(Transform transform, int frame)
+        => LastBuiltFrame < frame - 1 || transform.ListedFrame >= frame - 1;
 }
