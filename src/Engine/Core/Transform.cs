@@ -24,6 +24,9 @@ public sealed class Transform : EngineObject
     /// </summary>
     internal int ListedFrame = int.MinValue;
 
+    /// <summary>The first listed renderer on this object; the rest follow it (<see cref="Scene3D.Renderer3D.NextOnTransform"/>).</summary>
+    internal Scene3D.Renderer3D? FirstRenderer;
+
     internal Transform(SceneObject owner) : base(owner.World, owner.Name)
     {
         SceneObject = owner;
@@ -249,6 +252,7 @@ public sealed class Transform : EngineObject
         if (_dirty) return;
         _dirty = true;
         _version++;
+        for (var r = FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();
         var children = Children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }

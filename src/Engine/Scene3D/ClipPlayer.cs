@@ -365,9 +365,9 @@ public sealed class ClipPlayer : Component
         var registry = Scene3DRegistry.Of(World);
         if (registry.ListedLastFrame(Transform, World.Time.FrameCount)) return true;
         // Looked for again only after a renderer somewhere was listed or taken off.
-        if (_renderersCheckedAt != registry.RendererVersion)
+        if (_renderersCheckedAt != registry.Renderers.Version)
         {
-            _renderersCheckedAt = registry.RendererVersion;
+            _renderersCheckedAt = registry.Renderers.Version;
             _hasRenderers = SceneObject.GetComponentInChildren<Renderer3D>() is not null;
         }
         return !_hasRenderers;
@@ -391,19 +391,24 @@ public sealed class ClipPlayer : Component
             if (target == null) continue;
             var curve = curves[i].Curve;
             var v = curve.Evaluate(time);
+            // A value the part already has is not set again: a curve that holds still (a scale of one, a
+            // part at rest in this clip) marks nothing as moved.
             switch (curve.Property)
             {
                 case CurveProperty.Position:
                     var p = new Vector3(v.X, v.Y, v.Z);
-                    target.LocalPosition = blend >= 1 ? p : Vector3.Lerp(target.LocalPosition, p, blend);
+                    if (blend < 1) p = Vector3.Lerp(target.LocalPosition, p, blend);
+                    if (target.LocalPosition != p) target.LocalPosition = p;
                     break;
                 case CurveProperty.Rotation:
                     var q = new Quaternion(v.X, v.Y, v.Z, v.W);
-                    target.LocalRotation = blend >= 1 ? q : Quaternion.Slerp(target.LocalRotation, q, blend);
+                    q = Quaternion.Normalize(blend >= 1 ? q : Quaternion.Slerp(target.LocalRotation, q, blend));
+                    if (target.LocalRotation != q) target.LocalRotation = q;
                     break;
                 default:
                     var k = new Vector3(v.X, v.Y, v.Z);
-                    target.LocalScale = blend >= 1 ? k : Vector3.Lerp(target.LocalScale, k, blend);
+                    if (blend < 1) k = Vector3.Lerp(target.LocalScale, k, blend);
+                    if (target.LocalScale != k) target.LocalScale = k;
                     break;
             }
         }

@@ -56,10 +56,11 @@ public readonly struct Frustum
     }
 
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
-    public bool Intersects(in Bounds box)
+    public bool Intersects(in Bounds box) => Intersects(box.Centre, box.Extents);
+
+    /// <summary>False only when the box of that centre and half size lies wholly outside one of the planes.</summary>
+    public bool Intersects(Vector3 c, Vector3 e)
     {
-        var c = box.Centre;
-        var e = box.Extents;
         return Inside(_near, c, e) && Inside(_far, c, e) && Inside(_left, c, e) && Inside(_right, c, e) && Inside(_bottom, c, e) && Inside(_top, c, e);
     }
 

@@ -157,6 +157,9 @@ public sealed class ParticleEmitter : Renderer3D
         }
     }
 
+    // Particles fly in world space, away from the object: drawn by every camera of the layer.
+    private protected override CullKind Culling => CullKind.Always;
+
     internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         if (_particles is null) return;

@@ -30,6 +30,8 @@ public sealed class Render3DSystem : IFrameSystem
         SortCameras();
         var items = list.Items3D;
         var renderers = _registry.Renderers;
+        renderers.Refresh();
+        var entries = renderers.Entries;
         for (int c = 0; c < _ordered.Count; c++)
         {
             var camera = _ordered[c];
@@ -37,11 +39,13 @@ public sealed class Render3DSystem : IFrameSystem
             pass.FirstItem = items.Count;
             int mask = camera.CullingMask;
             var view = Frustum.Of(camera);
-            for (int i = 0; i < renderers.Count; i++)
+            for (int i = 0; i < entries.Length; i++)
             {
+                ref readonly var e = ref entries[i];
+                if ((mask & e.LayerBit) == 0) continue;
+                if (e.Kind == CullKind.Kept && !view.Intersects(e.Centre, e.Extents)) continue;
                 var r = renderers[i];
-                if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
-                if (r.TryGetBounds(out var box) && !view.Intersects(box)) continue;
+                if (e.Kind == CullKind.Asked && r.TryGetBounds(out var box) && !view.Intersects(box)) continue;
                 r.Emit(items, camera);
                 r.MarkListed(frame);
             }

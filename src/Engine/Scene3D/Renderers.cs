@@ -19,6 +19,11 @@ public abstract class Renderer3D : Component, IRegistered
     [NotCopied] private Bounds _localBounds;
     [NotCopied] private Bounds _worldBounds;
     [NotCopied] private int _lastListedFrame = NeverListed;
+    /// <summary>The next renderer on the same object (the object's transform keeps the first).</summary>
+    [NotCopied] internal Renderer3D? NextOnTransform;
+    /// <summary>The render system's list while listed, which is told when the box may have changed.</summary>
+    [NotCopied] internal RendererList? List;
+    [NotCopied] internal bool Marked;
 
     int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
@@ -28,9 +33,39 @@ public abstract class Renderer3D : Component, IRegistered
     /// <summary>The number (<see cref="Timing.FrameTime.FrameCount"/>) of the last frame a camera drew this renderer in.</summary>
     public int LastListedFrame => _lastListedFrame;
 
-    protected internal override void OnEnabled() => Scene3DRegistry.Of(World).AddRenderer(this);
+    protected internal override void OnEnabled() => Scene3DRegistry.Of(World).Renderers.Add(this);
 
-    protected internal override void OnDisabled() => Scene3DRegistry.Of(World).RemoveRenderer(this);
+    protected internal override void OnDisabled() => Scene3DRegistry.Of(World).Renderers.Remove(this);
+
+    /// <summary>How the render system keeps this renderer's box: in its list, updated on change notices, unless said otherwise.</summary>
+    private protected virtual CullKind Culling => CullKind.Kept;
+
+    /// <summary>To be called when what <see cref="TryGetLocalBounds"/> gives has changed.</summary>
+    private protected void ShapeChanged()
+    {
+        if (List is not null) List.Mark(this);
+    }
+
+    /// <summary>The object or one above it moved, or the object's layer changed.</summary>
+    internal void Moved()
+    {
+        if (List is not null) List.Mark(this);
+    }
+
+    internal CullEntry MakeEntry()
+    {
+        var entry = new CullEntry { LayerBit = 1 << SceneObject.Layer, Kind = Culling };
+        if (entry.Kind == CullKind.Kept)
+        {
+            if (TryGetBounds(out var box))
+            {
+                entry.Centre = box.Centre;
+                entry.Extents = box.Extents;
+            }
+            else entry.Kind = CullKind.Always;
+        }
+        return entry;
+    }
 
     /// <summary>
     /// The world-space box around what this renderer draws, kept until its transform (or one above it) changes
@@ -80,10 +115,30 @@ public abstract class Renderer3D : Component, IRegistered
 /// </summary>
 public sealed class MeshRenderer : Renderer3D
 {
-    public Primitive Primitive = Primitive.Cube;
+    private Primitive _primitive = Primitive.Cube;
+    private MeshData? _mesh;
     public bool Wire;
+
+    public Primitive Primitive
+    {
+        get => _primitive;
+        set
+        {
+            _primitive = value;
+            ShapeChanged();
+        }
+    }
+
     /// <summary>Triangles to draw instead of <see cref="Primitive"/> (a model's mesh, shared by its copies).</summary>
-    public MeshData? Mesh;
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            ShapeChanged();
+        }
+    }
     private Material? _material;
     // A copy keeps the original's material as shared: it makes its own instance on first access.
     [NotCopied] private bool _ownsMaterial;
@@ -162,6 +217,8 @@ public sealed class WorldText : Renderer3D
     /// <summary>Height of one line in world units (before the object's scale).</summary>
     public float CharacterSize = 0.25f;
 
+    private protected override CullKind Culling => CullKind.Always;
+
     internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         if (string.IsNullOrEmpty(Text)) return;
@@ -190,6 +247,9 @@ public sealed class ModelRenderer : Renderer3D
     public Bounds Bounds = new(new Vector3(0, 0.5f, 0), Vector3.One);
     public Rgba Colour = new(200, 200, 200);
     [NotCopied] private Matrix4x4[]? _pose;
+
+    // The name and the placeholder's box are fields anyone may set: asked for each frame.
+    private protected override CullKind Culling => CullKind.Asked;
 
     /// <summary>A placeholder has its box; a catalog model, posed by its clips, is drawn by every camera of its layer.</summary>
     private protected override bool TryGetLocalBounds(out Bounds local)

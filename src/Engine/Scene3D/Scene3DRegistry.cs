@@ -1,3 +1,6 @@
+using System.Numerics;
+using Hollowmere.Engine.Rendering;
+
 namespace Hollowmere.Engine.Scene3D;
 
 /// <summary>Something kept in a <see cref="RegisteredList{T}"/>, which stores the entry's position in it.</summary>
@@ -48,9 +51,7 @@ internal sealed class Scene3DRegistry
 {
     /// <summary>Cameras in the order they were enabled (that order breaks ties of equal depth).</summary>
     public readonly List<Camera> Cameras = new();
-    public readonly RegisteredList<Renderer3D> Renderers = new();
-    /// <summary>Moves on whenever a renderer is listed or taken off the list.</summary>
-    public int RendererVersion;
+    public readonly RendererList Renderers = new();
     /// <summary>The frame whose draw list the render system built last (<see cref="int.MinValue"/> before the first).</summary>
     public int LastBuiltFrame = int.MinValue;
     public readonly RegisteredList<Collider> Colliders = new();
@@ -59,18 +60,6 @@ internal sealed class Scene3DRegistry
 
     public static Scene3DRegistry Of(World world) => world.Slot<Scene3DRegistry>();
 
-    public void AddRenderer(Renderer3D renderer)
-    {
-        Renderers.Add(renderer);
-        RendererVersion++;
-    }
-
-    public void RemoveRenderer(Renderer3D renderer)
-    {
-        Renderers.Remove(renderer);
-        RendererVersion++;
-    }
-
     /// <summary>
     /// Whether a camera drew something of <paramref name="transform"/>'s object or below it in the frame
     /// before <paramref name="frame"/>; true as well when no draw list was built then (nothing is known, so
@@ -78,4 +67,120 @@ internal sealed class Scene3DRegistry
     /// </summary>
     public bool ListedLastFrame(Transform transform, int frame)
         => LastBuiltFrame < frame - 1 || transform.ListedFrame >= frame - 1;
+}
+
+/// <summary>What the render system knows of one listed renderer without looking at it.</summary>
+internal struct CullEntry
+{
+    public Vector3 Centre;
+    /// <summary>The bit of the renderer's layer in a camera's culling mask.</summary>
+    public int LayerBit;
+    public Vector3 Extents;
+    public CullKind Kind;
+}
+
+internal enum CullKind : byte
+{
+    /// <summary>No box of its own: drawn by every camera of its layer.</summary>
+    Always,
+    /// <summary>The box is kept in the entry and made again when the renderer is marked as changed.</summary>
+    Kept,
+    /// <summary>The renderer is asked for its box each frame (its shape has no change notice).</summary>
+    Asked,
+}
+
+/// <summary>
+/// The listed renderers, with their layers and world boxes beside them in one flat array, so a camera passes
+/// over thousands of renderers it does not see without touching them. A renderer is marked as changed when
+/// its transform (or one above it) moves, its layer or its shape changes, or any mesh is edited in place; the
+/// marked ones are measured again once, before the cameras' passes.
+/// </summary>
+internal sealed class RendererList
+{
+    private Renderer3D[] _items = new Renderer3D[64];
+    private CullEntry[] _entries = new CullEntry[64];
+    private int _count;
+    private readonly List<Renderer3D> _marked = new();
+    private int _meshEdits = MeshData.EditCount;
+
+    public int Count => _count;
+    public Renderer3D this[int i] => _items[i];
+
+    /// <summary>Moves on whenever a renderer is listed or taken off the list.</summary>
+    public int Version { get; private set; }
+
+    internal ReadOnlySpan<CullEntry> Entries => new(_entries, 0, _count);
+
+    public void Add(Renderer3D r)
+    {
+        var reg = (IRegistered)r;
+        if (reg.RegistryIndex >= 0) return;
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+            Array.Resize(ref _entries, _count * 2);
+        }
+        reg.RegistryIndex = _count;
+        _items[_count] = r;
+        _entries[_count] = default;
+        _count++;
+        var t = r.Transform;
+        r.NextOnTransform = t.FirstRenderer;
+        t.FirstRenderer = r;
+        r.List = this;
+        Mark(r);
+        Version++;
+    }
+
+    public void Remove(Renderer3D r)
+    {
+        var reg = (IRegistered)r;
+        int i = reg.RegistryIndex;
+        if (i < 0 || i >= _count || !ReferenceEquals(_items[i], r)) return;
+        int last = _count - 1;
+        if (i != last)
+        {
+            var moved = _items[last];
+            _items[i] = moved;
+            _entries[i] = _entries[last];
+            ((IRegistered)moved).RegistryIndex = i;
+        }
+        _items[last] = null!;
+        _count = last;
+        reg.RegistryIndex = -1;
+        var t = r.Transform;
+        if (ReferenceEquals(t.FirstRenderer, r)) t.FirstRenderer = r.NextOnTransform;
+        else
+            for (var p = t.FirstRenderer; p is not null; p = p.NextOnTransform)
+                if (ReferenceEquals(p.NextOnTransform, r)) { p.NextOnTransform = r.NextOnTransform; break; }
+        r.NextOnTransform = null;
+        r.List = null;
+        Version++;
+    }
+
+    /// <summary>Marks a renderer to be measured again before the next pass.</summary>
+    public void Mark(Renderer3D r)
+    {
+        if (r.Marked) return;
+        r.Marked = true;
+        _marked.Add(r);
+    }
+
+    /// <summary>Measures the marked renderers again (all of them after a mesh was edited in place).</summary>
+    public void Refresh()
+    {
+        if (_meshEdits != MeshData.EditCount)
+        {
+            _meshEdits = MeshData.EditCount;
+            for (int i = 0; i < _count; i++) Mark(_items[i]);
+        }
+        for (int i = 0; i < _marked.Count; i++)
+        {
+            var r = _marked[i];
+            r.Marked = false;
+            int at = ((IRegistered)r).RegistryIndex;
+            if (at >= 0 && at < _count && ReferenceEquals(_items[at], r)) _entries[at] = r.MakeEntry();
+        }
+        _marked.Clear();
+    }
 }

@@ -161,10 +161,31 @@ public class RenderTests
         unit.Transform.LocalScale = new Vector3(4, 1, 1);
         Assert.True(part.TryGetBounds(out box));
         Assert.Equal(new Vector3(4, 1, 1), box.Size);
-        part.Mesh = new MeshData("tall", [Vector3.Zero, new Vector3(0, 3, 0), new Vector3(1, 0, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+        var mesh = new MeshData("tall", [Vector3.Zero, new Vector3(0, 3, 0), new Vector3(1, 0, 0)], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
             [Rgba.White, Rgba.White, Rgba.White], [0, 1, 2]);
+        part.Mesh = mesh;
         Assert.True(part.TryGetBounds(out box));
         Assert.Equal(new Vector3(4, 3, 0), box.Size);
+        w.Step(1 / 60f);
+        Assert.Equal("1", Drawn(w));
+
+        // The mesh edited in place, far to the side: out of the view, and back.
+        for (int i = 0; i < mesh.Positions.Length; i++) mesh.Positions[i] += new Vector3(30, 0, 0);
+        mesh.MarkChanged();
+        w.Step(1 / 60f);
+        Assert.Equal("", Drawn(w));
+        part.Mesh = null;
+        w.Step(1 / 60f);
+        Assert.Equal("1", Drawn(w));
+
+        // Put on a layer the camera does not draw, and back.
+        cam.CullingMask = 1 << 0;
+        part.SceneObject.Layer = 5;
+        w.Step(1 / 60f);
+        Assert.Equal("", Drawn(w));
+        part.SceneObject.Layer = 0;
+        w.Step(1 / 60f);
+        Assert.Equal("1", Drawn(w));
 
         // Turned away from the camera's side, out of the view again.
         unit.Transform.LocalScale = Vector3.One;
