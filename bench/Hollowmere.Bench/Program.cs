@@ -18,7 +18,9 @@ public static class Program
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
-    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
+    /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--window</c> the game in its window (under
+    /// <c>xvfb-run</c> without a display) for the sample town and a town of 3,000 units, reporting frames a second
+    /// and draw calls (<see cref="WindowBenchmark"/>; <c>--frames N</c> frames timed, <c>--sample-only</c>, <c>--units-only</c>), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>).
     /// </summary>
     public static void Main(string[] args)
     {
@@ -40,6 +42,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--rebuild")
         {
             TownRebuildBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--window")
+        {
+            Environment.ExitCode = WindowBenchmark.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "--touch")

@@ -355,6 +355,7 @@ public sealed class ClipPlayer : Component
 
     [NotCopied] private int _renderersCheckedAt = -1;
     [NotCopied] private bool _hasRenderers;
+    [NotCopied] private Scene3DRegistry? _registry;
 
     /// <summary>
     /// False when this object or one below it has a renderer and no camera drew any of them last frame. An
@@ -362,7 +363,7 @@ public sealed class ClipPlayer : Component
     /// </summary>
     private bool OnScreen()
     {
-        var registry = Scene3DRegistry.Of(World);
+        var registry = _registry ??= Scene3DRegistry.Of(World);
         if (registry.ListedLastFrame(Transform, World.Time.FrameCount)) return true;
         // Looked for again only after a renderer somewhere was listed or taken off.
         if (_renderersCheckedAt != registry.Renderers.Version)
