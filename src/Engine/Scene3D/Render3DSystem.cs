@@ -41,7 +41,8 @@ public sealed class Render3DSystem : IFrameSystem
             var view = Frustum.Of(camera);
             for (int i = 0; i < entries.Length; i++)
             {
-                ref readonly var e = ref entries[i];
+                ref var e = ref entries[i];
+                if (e.Kind == CullKind.Stale) e = renderers[i].MakeEntry();
                 if ((mask & e.LayerBit) == 0) continue;
                 if (e.Kind == CullKind.Kept && !view.Intersects(e.Centre, e.Extents)) continue;
                 var r = renderers[i];

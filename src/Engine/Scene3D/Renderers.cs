@@ -23,7 +23,6 @@ public abstract class Renderer3D : Component, IRegistered
     [NotCopied] internal Renderer3D? NextOnTransform;
     /// <summary>The render system's list while listed, which is told when the box may have changed.</summary>
     [NotCopied] internal RendererList? List;
-    [NotCopied] internal bool Marked;
 
     int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 

@@ -81,6 +81,8 @@ internal struct CullEntry
 
 internal enum CullKind : byte
 {
+    /// <summary>To be measured again before a camera looks at it (a new entry starts so).</summary>
+    Stale,
     /// <summary>No box of its own: drawn by every camera of its layer.</summary>
     Always,
     /// <summary>The box is kept in the entry and made again when the renderer is marked as changed.</summary>
@@ -91,16 +93,15 @@ internal enum CullKind : byte
 
 /// <summary>
 /// The listed renderers, with their layers and world boxes beside them in one flat array, so a camera passes
-/// over thousands of renderers it does not see without touching them. A renderer is marked as changed when
-/// its transform (or one above it) moves, its layer or its shape changes, or any mesh is edited in place; the
-/// marked ones are measured again once, before the cameras' passes.
+/// over thousands of renderers it does not see without touching them. A renderer's entry is marked stale when
+/// its transform (or one above it) moves, its layer or its shape changes, or any mesh is edited in place; a
+/// stale entry is measured again when the first camera's pass comes to it.
 /// </summary>
 internal sealed class RendererList
 {
     private Renderer3D[] _items = new Renderer3D[64];
     private CullEntry[] _entries = new CullEntry[64];
     private int _count;
-    private readonly List<Renderer3D> _marked = new();
     private int _meshEdits = MeshData.EditCount;
 
     public int Count => _count;
@@ -109,7 +110,7 @@ internal sealed class RendererList
     /// <summary>Moves on whenever a renderer is listed or taken off the list.</summary>
     public int Version { get; private set; }
 
-    internal ReadOnlySpan<CullEntry> Entries => new(_entries, 0, _count);
+    internal Span<CullEntry> Entries => new(_entries, 0, _count);
 
     public void Add(Renderer3D r)
     {
@@ -128,7 +129,6 @@ internal sealed class RendererList
         r.NextOnTransform = t.FirstRenderer;
         t.FirstRenderer = r;
         r.List = this;
-        Mark(r);
         Version++;
     }
 
@@ -158,29 +158,18 @@ internal sealed class RendererList
         Version++;
     }
 
-    /// <summary>Marks a renderer to be measured again before the next pass.</summary>
+    /// <summary>Marks a renderer's entry stale: it is measured again before a camera looks at it.</summary>
     public void Mark(Renderer3D r)
     {
-        if (r.Marked) return;
-        r.Marked = true;
-        _marked.Add(r);
+        int i = ((IRegistered)r).RegistryIndex;
+        if ((uint)i < (uint)_count) _entries[i].Kind = CullKind.Stale;
     }
 
-    /// <summary>Measures the marked renderers again (all of them after a mesh was edited in place).</summary>
+    /// <summary>After a mesh was edited in place, every entry is measured again.</summary>
     public void Refresh()
     {
-        if (_meshEdits != MeshData.EditCount)
-        {
-            _meshEdits = MeshData.EditCount;
-            for (int i = 0; i < _count; i++) Mark(_items[i]);
-        }
-        for (int i = 0; i < _marked.Count; i++)
-        {
-            var r = _marked[i];
-            r.Marked = false;
-            int at = ((IRegistered)r).RegistryIndex;
-            if (at >= 0 && at < _count && ReferenceEquals(_items[at], r)) _entries[at] = r.MakeEntry();
-        }
-        _marked.Clear();
+        if (_meshEdits == MeshData.EditCount) return;
+        _meshEdits = MeshData.EditCount;
+        for (int i = 0; i < _count; i++) _entries[i].Kind = CullKind.Stale;
     }
 }
