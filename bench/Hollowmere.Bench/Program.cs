@@ -19,7 +19,9 @@ public static class Program
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
-    /// (<see cref="TownFrameBenchmark.Quick"/>; 300, 3,000 and 30,000 units unless counts are given), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
+    /// (<see cref="TownFrameBenchmark.Quick"/>; 300, 3,000 and 30,000 units unless counts are given), <c>--window</c> the game in its window (under
+    /// <c>xvfb-run</c> without a display) for the sample town and a town of 3,000 units, reporting frames a second
+    /// and draw calls (<see cref="WindowBenchmark"/>; <c>--frames N</c> frames timed, <c>--sample-only</c>, <c>--units-only</c>), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
     /// and <c>--server-load</c> puts the local server under 250 requests a second of 50 and of 200 players and checks
     /// the stored data are exact (<see cref="ServerLoadBenchmark.Quick"/>; <c>--seconds</c> and <c>--rate</c> change the load).
     /// </summary>
@@ -54,6 +56,11 @@ public static class Program
         {
             int[] counts = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [300, 3_000, 30_000];
             TownFrameBenchmark.Quick(counts);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--window")
+        {
+            Environment.ExitCode = WindowBenchmark.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "--touch")

@@ -37,6 +37,8 @@ public sealed record AppOptions
     public bool ShowHud { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The frame rate the window waits for; 0 runs as fast as the frames are made (the bench's window mode).</summary>
+    public int TargetFps { get; init; } = 60;
 
     public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud]";
 
@@ -141,7 +143,7 @@ public static class GameApp
         // They are read while the window opens.
         string? fontFolder = StandardFonts.FindFolder();
         var fonts = Task.Run(() => StandardFonts.LoadOrFallback(fontFolder, log));
-        using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height }, () => fonts.GetAwaiter().GetResult(), log);
+        using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps }, () => fonts.GetAwaiter().GetResult(), log);
         var metrics = desktop.Metrics;
         var input = new RelayedInput();
         using var world = new World(new WorldOptions
@@ -151,6 +153,7 @@ public static class GameApp
             StrictBindings = false,
         });
         world.SetService<IFontMetrics>(metrics);
+        world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
         world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
         if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));

@@ -57,7 +57,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private Material _litMaterial;
     private bool _litReady;
     private RenderTexture2D _target;
+    private readonly Dictionary<int, InstanceGroup> _groups = new();
+    private readonly List<InstanceGroup> _drawnGroups = new();
+    private readonly InstanceGroup _cubes = new(null);
+    private float[] _instanceData = new float[InstanceFloats * 256];
+    private uint _instanceBuffer;
+    private int _instanceBufferBytes;
+    private Shader _instancedLit, _instancedFlat;
+    private Mesh _cube;
+    private bool _instancingReady, _instancingWorks;
     private long _frame;
+    private int _counting;
+    private int _batchedVertices;
     private bool _hasFrame;
     private bool _disposed;
 
@@ -95,9 +106,29 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public ComposedFont Font => _font;
 
+    /// <summary>
+    /// Draw calls of the 3D passes of the last frame presented: each mesh drawn (each piece of a large one), and
+    /// the shapes drawn through Raylib's batch by batches (one per run of shapes, and one more for each full
+    /// batch of <see cref="BatchVertices"/> vertices).
+    /// </summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Wall time of the last <see cref="Present"/> in milliseconds, the GL's own work up to the buffer swap included.</summary>
+    public double PresentMilliseconds { get; private set; }
+
+    /// <summary>The vertices one of Raylib's batches holds before it is drawn.</summary>
+    public const int BatchVertices = 8192 * 4;
+
+    /// <summary>
+    /// Draws every opaque mesh and cube of a pass instanced: one draw call per kind of mesh (and one for all the
+    /// cubes), however many copies stand in the town. Off, each is drawn on its own as before (for comparison).
+    /// </summary>
+    public bool Instancing { get; set; } = true;
+
     public void Present(DrawList frame)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         int width = ScreenWidth, height = ScreenHeight;
         bool drawable = width > 0 && height > 0; // a minimised window may report no size
 
@@ -106,7 +137,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             EnsureTarget(width, height);
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(ToColor(frame.Background));
+            _counting = 0;
             DrawPasses(frame, width, height);
+            DrawCalls = _counting;
             DrawUi(frame, width, height);
             Raylib.EndTextureMode();
         }
@@ -118,6 +151,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         _hasFrame |= drawable;
         _frame++;
+        PresentMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _font.EndFrame();
         if (_frame % EvictionInterval == 0)
         {
@@ -176,6 +210,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             var pass = frame.Passes[p];
             Rlgl.DrawRenderBatchActive(); // anything batched so far must land before a clear
+            CountBatch();
             if (pass.ClearColour is Rgba clear) Raylib.ClearBackground(ToColor(clear));
             else if (p > 0) _depthClear.Clear();
 
@@ -187,8 +222,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Rlgl.DisableBackfaceCulling();
             int first = Math.Max(0, pass.FirstItem);
             int end = (int)Math.Min((long)pass.FirstItem + pass.ItemCount, frame.Items3D.Count);
-            for (int i = first; i < end; i++) DrawItem(frame.Items3D[i]);
+            if (Instancing && EnsureInstancing())
+            {
+                // The opaque meshes and cubes first, a draw call per kind; then the rest in order, so that what is
+                // see-through is blended over everything opaque.
+                DrawInstanced(frame.Items3D, first, end);
+                for (int i = first; i < end; i++)
+                {
+                    ref readonly var item = ref frame.Items3D[i];
+                    if (!Instanceable(item)) DrawItem(item);
+                }
+            }
+            else
+                for (int i = first; i < end; i++) DrawItem(frame.Items3D[i]);
             Raylib.EndMode3D();
+            CountBatch();
             Rlgl.EnableBackfaceCulling();
             DrawWorldTexts(camera, pass, width);
         }
@@ -262,6 +310,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Rlgl takes column-vector matrices; System.Numerics matrices are row-vector, hence the transpose.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(item.World));
         bool wire = item.Wire;
+        _batchedVertices += ShapeVertices(item.Primitive, wire);
         switch (item.Primitive)
         {
             case Primitive.Cube:
@@ -296,6 +345,261 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 break;
         }
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>About how many vertices Raylib puts in its batch for a shape (for the count of draw calls).</summary>
+    private static int ShapeVertices(Primitive shape, bool wire) => shape switch
+    {
+        Primitive.Cube => wire ? 24 : 36,
+        Primitive.Sphere => wire ? 960 : 1152,
+        Primitive.Plane => wire ? 8 : 4,
+        Primitive.Cylinder => wire ? 128 : 192,
+        Primitive.Capsule => 1344,
+        _ => wire ? 24 : 60,
+    };
+
+    /// <summary>Counts the draw calls of the shapes batched since the last count: one per full batch and one for the rest.</summary>
+    private void CountBatch()
+    {
+        if (_batchedVertices == 0) return;
+        _counting += (_batchedVertices + BatchVertices - 1) / BatchVertices;
+        _batchedVertices = 0;
+    }
+
+
+    // ---- instanced meshes ----
+
+    /// <summary>
+    /// Floats per instance: the matrix from the item's space to the screen's (16), then the three columns of the
+    /// normal matrix (the inverse transpose of the item's placement), each with one channel of the colour after it
+    /// (4 + 4 + 4; only opaque items are instanced, so the alpha is one).
+    /// </summary>
+    private const int InstanceFloats = 28;
+    /// <summary>
+    /// Attribute locations of the instance's matrix (four columns) and of the normal matrix's columns with the
+    /// colour: past the ones Raylib's meshes fill (position, texture coordinates, normal, colour, tangent, second
+    /// coordinates), within the sixteen every GL 3.3 has.
+    /// </summary>
+    private const uint InstanceMatrixLocation = 6, InstanceNormalLocation = 10;
+    private const int GlFloat = 0x1406;
+
+    /// <summary>The copies of one mesh (or, without a mesh, of the unit cube) drawn in a pass.</summary>
+    private sealed class InstanceGroup(MeshData? mesh)
+    {
+        public MeshData? Mesh = mesh;
+        public readonly List<int> Items = new();
+        public int First;
+    }
+
+    private static bool Instanceable(in Item3D item) => item.Colour.A == 255 && item.Primitive switch
+    {
+        Primitive.Mesh => item.Mesh is { TriangleCount: > 0 },
+        Primitive.Cube => !item.Wire,
+        _ => false,
+    };
+
+    // The lit shader's light; the matrices (made on the CPU, as the one-by-one draw makes them) and the tint
+    // come from the instance, so each vertex costs one matrix product and one normal product.
+    private const string InstancedLitVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 6) in mat4 placementToScreen;
+        layout(location = 10) in vec4 normalAndRed;
+        layout(location = 11) in vec4 normalAndGreen;
+        layout(location = 12) in vec4 normalAndBlue;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragColor = vertexColor * vec4(normalAndRed.w, normalAndGreen.w, normalAndBlue.w, 1.0);
+            fragNormal = mat3(normalAndRed.xyz, normalAndGreen.xyz, normalAndBlue.xyz) * vertexNormal;
+            gl_Position = placementToScreen * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedLitFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+        void main()
+        {
+            float len = length(fragNormal);
+            vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+            float sun = max(dot(n, sunDirection), 0.0);
+            float sky = 0.5 + 0.5 * n.y;
+            float light = 0.38 + 0.17 * sky + 0.55 * sun;
+            finalColor = vec4(min(fragColor.rgb * light, vec3(1.0)), fragColor.a);
+        }
+        """;
+
+    // Cubes are flat colour, as Raylib's own cubes are.
+    private const string InstancedFlatVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 6) in mat4 placementToScreen;
+        layout(location = 10) in vec4 normalAndRed;
+        layout(location = 11) in vec4 normalAndGreen;
+        layout(location = 12) in vec4 normalAndBlue;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vec4(normalAndRed.w, normalAndGreen.w, normalAndBlue.w, 1.0);
+            gl_Position = placementToScreen * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedFlatFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>Loads the instancing shaders and the unit cube once; false (and drawing one by one) when the GL cannot.</summary>
+    private bool EnsureInstancing()
+    {
+        if (_instancingReady) return _instancingWorks;
+        _instancingReady = true;
+        _instancedLit = Raylib.LoadShaderFromMemory(InstancedLitVertexShader, InstancedLitFragmentShader);
+        _instancedFlat = Raylib.LoadShaderFromMemory(InstancedFlatVertexShader, InstancedFlatFragmentShader);
+        if (_instancedLit.Id == 0 || !Raylib.IsShaderValid(_instancedLit) || _instancedFlat.Id == 0 || !Raylib.IsShaderValid(_instancedFlat)) return false;
+        Raylib.SetShaderValue(_instancedLit, Raylib.GetShaderLocation(_instancedLit, "sunDirection"), SunDirection, ShaderUniformDataType.Vec3);
+        _cube = Raylib.GenMeshCube(1, 1, 1);
+        _instancingWorks = _cube.VaoId != 0;
+        return _instancingWorks;
+    }
+
+    /// <summary>Draws the instanceable items of one pass: grouped by mesh, their matrices and colours in one buffer, a draw call per group.</summary>
+    private void DrawInstanced(ItemList<Item3D> items, int first, int end)
+    {
+        _drawnGroups.Clear();
+        int count = 0;
+        for (int i = first; i < end; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!Instanceable(item)) continue;
+            InstanceGroup? group;
+            if (item.Primitive == Primitive.Cube) group = _cubes;
+            else if (!_groups.TryGetValue(item.Mesh!.Id, out group))
+            {
+                group = new InstanceGroup(item.Mesh);
+                _groups.Add(item.Mesh.Id, group);
+            }
+            else group.Mesh = item.Mesh;
+            if (group.Items.Count == 0) _drawnGroups.Add(group);
+            group.Items.Add(i);
+            count++;
+        }
+        if (count == 0) return;
+
+        if (_instanceData.Length < count * InstanceFloats) _instanceData = new float[Math.Max(count, _instanceData.Length / InstanceFloats * 2) * InstanceFloats];
+        // GL's view and projection as row-vector matrices: an item's placement times this goes to the screen.
+        var toScreen = Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        int at = 0;
+        foreach (var group in _drawnGroups)
+        {
+            group.First = at / InstanceFloats;
+            foreach (int i in group.Items)
+            {
+                WriteInstance(items[i], toScreen, _instanceData.AsSpan(at, InstanceFloats));
+                at += InstanceFloats;
+            }
+        }
+        UploadInstances(at * sizeof(float));
+
+        foreach (var group in _drawnGroups)
+        {
+            if (group.Mesh is null)
+            {
+                Rlgl.EnableShader(_instancedFlat.Id);
+                DrawGroupPiece(_cube, group);
+            }
+            else
+            {
+                var pieces = MeshFor(group.Mesh);
+                Rlgl.EnableShader(_instancedLit.Id);
+                for (int p = 0; p < pieces.Length; p++) DrawGroupPiece(pieces[p], group);
+            }
+            group.Items.Clear();
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+        _drawnGroups.Clear();
+    }
+
+    /// <summary>
+    /// One instance's entry. The row-vector matrices' rows, in memory order, are the columns GL reads. The normal
+    /// matrix is the placement's inverse transpose, by cofactors: its columns are the cross products of the
+    /// placement's axes over the determinant (which turns a mirrored part's normals back out).
+    /// </summary>
+    private static void WriteInstance(in Item3D item, in Matrix4x4 toScreen, Span<float> d)
+    {
+        var w = item.World;
+        var m = w * toScreen;
+        d[0] = m.M11; d[1] = m.M12; d[2] = m.M13; d[3] = m.M14;
+        d[4] = m.M21; d[5] = m.M22; d[6] = m.M23; d[7] = m.M24;
+        d[8] = m.M31; d[9] = m.M32; d[10] = m.M33; d[11] = m.M34;
+        d[12] = m.M41; d[13] = m.M42; d[14] = m.M43; d[15] = m.M44;
+        var x = new Vector3(w.M11, w.M12, w.M13);
+        var y = new Vector3(w.M21, w.M22, w.M23);
+        var z = new Vector3(w.M31, w.M32, w.M33);
+        var a = Vector3.Cross(y, z);
+        var b = Vector3.Cross(z, x);
+        var c = Vector3.Cross(x, y);
+        float det = Vector3.Dot(x, a);
+        float inv = MathF.Abs(det) > 1e-12f ? 1f / det : 0f;
+        a *= inv;
+        b *= inv;
+        c *= inv;
+        d[16] = a.X; d[17] = a.Y; d[18] = a.Z; d[19] = item.Colour.R / 255f;
+        d[20] = b.X; d[21] = b.Y; d[22] = b.Z; d[23] = item.Colour.G / 255f;
+        d[24] = c.X; d[25] = c.Y; d[26] = c.Z; d[27] = item.Colour.B / 255f;
+    }
+
+    private void UploadInstances(int bytes)
+    {
+        fixed (float* data = _instanceData)
+        {
+            if (_instanceBufferBytes < bytes)
+            {
+                if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+                _instanceBufferBytes = Math.Max(bytes, _instanceBufferBytes * 2);
+                _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceBufferBytes, true);
+            }
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, bytes, 0);
+        }
+    }
+
+    /// <summary>One draw call: the piece's triangles once per instance of the group, each placed and tinted by its entry in the buffer.</summary>
+    private void DrawGroupPiece(in Mesh piece, InstanceGroup group)
+    {
+        if (!Rlgl.EnableVertexArray(piece.VaoId)) return;
+        Rlgl.EnableVertexBuffer(_instanceBuffer);
+        const int stride = InstanceFloats * sizeof(float);
+        int offset = group.First * stride;
+        for (uint c = 0; c < 4; c++)
+        {
+            Rlgl.SetVertexAttribute(InstanceMatrixLocation + c, 4, GlFloat, false, stride, offset + (int)c * 4 * sizeof(float));
+            Rlgl.EnableVertexAttribute(InstanceMatrixLocation + c);
+            Rlgl.SetVertexAttributeDivisor(InstanceMatrixLocation + c, 1);
+        }
+        for (uint c = 0; c < 3; c++)
+        {
+            Rlgl.SetVertexAttribute(InstanceNormalLocation + c, 4, GlFloat, false, stride, offset + (16 + (int)c * 4) * sizeof(float));
+            Rlgl.EnableVertexAttribute(InstanceNormalLocation + c);
+            Rlgl.SetVertexAttributeDivisor(InstanceNormalLocation + c, 1);
+        }
+        if (piece.Indices is not null) Rlgl.DrawVertexArrayElementsInstanced(0, piece.TriangleCount * 3, null, group.Items.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, piece.VertexCount, group.Items.Count);
+        _counting++;
     }
 
     // ---- meshes ----
@@ -358,6 +662,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Raylib takes column-vector matrices; System.Numerics matrices are row-vector, hence the transpose.
         var transform = Matrix4x4.Transpose(world);
         for (int i = 0; i < pieces.Length; i++) Raylib.DrawMesh(pieces[i], _litMaterial, transform);
+        _counting += pieces.Length;
     }
 
     private Mesh[] MeshFor(MeshData data)
@@ -644,6 +949,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+        _instanceBuffer = 0;
+        if (_instancedLit.Id != 0) Raylib.UnloadShader(_instancedLit);
+        if (_instancedFlat.Id != 0) Raylib.UnloadShader(_instancedFlat);
+        if (_cube.VaoId != 0) Raylib.UnloadMesh(_cube);
+        _instancedLit = _instancedFlat = default;
+        _cube = default;
     }
 
     /// <summary>

@@ -48,7 +48,13 @@ public sealed partial class SceneObject : EngineObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0 to 31");
+            if (value == _layer) return;
+            _layer = value;
+            for (var r = Transform.FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();
+        }
     }
 
     public bool ActiveSelf => _activeSelf;

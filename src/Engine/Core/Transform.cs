@@ -16,6 +16,16 @@ public sealed class Transform : EngineObject
     internal readonly List<Transform> Children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private int _version;
+
+    /// <summary>
+    /// The last frame in which a camera drew a renderer on this object or below it (set by the render system);
+    /// int.MinValue before any.
+    /// </summary>
+    internal int ListedFrame = int.MinValue;
+
+    /// <summary>The first listed renderer on this object; the rest follow it (<see cref="Scene3D.Renderer3D.NextOnTransform"/>).</summary>
+    internal Scene3D.Renderer3D? FirstRenderer;
 
     internal Transform(SceneObject owner) : base(owner.World, owner.Name)
     {
@@ -225,11 +235,27 @@ public sealed class Transform : EngineObject
         for (int i = Children.Count - 1; i >= 0; i--) Children[i].SetParent(null);
     }
 
+    /// <summary>
+    /// Counts the changes of <see cref="LocalToWorld"/>: it moves on whenever this transform or one above it
+    /// changes after the world matrix was last read, so a cache of something placed by the matrix (a renderer's
+    /// bounds) compares numbers instead of matrices.
+    /// </summary>
+    internal int Version => _version;
+
+    /// <summary>
+    /// Marks this transform and everything below it as changed. A dirty transform's descendants are all dirty
+    /// (a matrix is only cleaned by reading it, which cleans the parents first, and a new child is marked when
+    /// it is parented), so marking an already dirty transform again has nothing left to do: a clip setting
+    /// position, rotation and scale of one part walks the part's children once, not three times.
+    /// </summary>
     internal void MarkDirty()
     {
-        if (_dirty) { foreach (var c in Children) c.MarkDirty(); return; }
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in Children) c.MarkDirty();
+        _version++;
+        for (var r = FirstRenderer; r is not null; r = r.NextOnTransform) r.Moved();
+        var children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     internal void DetachFromParentForDestroy()

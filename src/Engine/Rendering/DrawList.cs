@@ -124,7 +124,8 @@ public sealed class DrawList
 {
     public Rgba Background = new(30, 34, 40);
     public readonly List<CameraPass> Passes = new();
-    public readonly List<Item3D> Items3D = new();
+    /// <summary>The 3D items of every pass; emptied by count alone at the start of each frame.</summary>
+    public readonly ItemList<Item3D> Items3D = new(256);
     public readonly List<UiItem> Ui = new();
     public int ScreenWidth;
     public int ScreenHeight;

@@ -11,6 +11,10 @@ namespace Hollowmere.Engine.Rendering;
 public sealed class MeshData
 {
     private static int s_nextId;
+    private static int s_edits;
+
+    /// <summary>Moves on whenever any mesh is changed in place (renderers' boxes are measured again then).</summary>
+    public static int EditCount => Volatile.Read(ref s_edits);
 
     public MeshData(string name, Vector3[] positions, Vector3[] normals, Rgba[] colours, int[] indices)
     {
@@ -50,6 +54,7 @@ public sealed class MeshData
     {
         Bounds = Measure(Positions);
         Version++;
+        Interlocked.Increment(ref s_edits);
     }
 
     private static Scene3D.Bounds Measure(Vector3[] positions)

@@ -23,6 +23,9 @@ public sealed class ClipState
     internal float FadeTarget = 1f;
     internal float FadeRate;
     internal List<(float Time, string Method, object? Argument)>? Events;
+    /// <summary>The shown time and weight this clip last posed the objects at; NaN when it did not take part.</summary>
+    internal float PosedTime = float.NaN;
+    internal float PosedWeight = float.NaN;
 
     internal ClipState(ClipPlayer owner, string name, float length, WrapMode wrap)
     {
@@ -297,7 +300,9 @@ public sealed class ClipPlayer : Component
 
     /// <summary>
     /// Moves every playing clip on by <paramref name="delta"/> seconds (before each clip's speed), then poses
-    /// the objects of the clips that have keyframes.
+    /// the objects of the clips that have keyframes. A pose that would not change (a clip held at the same
+    /// time, a paused one) is not set again; nor is the pose of a model no camera drew last frame, which is
+    /// posed at its time again in the first frame after a camera has drawn it.
     /// </summary>
     public void Advance(float delta)
     {
@@ -309,6 +314,7 @@ public sealed class ClipPlayer : Component
             if (!s.IsPlaying) continue;
             AdvanceState(s, delta);
         }
+        if (!PoseChanged() || !OnScreen()) return;
         Sample();
     }
 
@@ -320,10 +326,52 @@ public sealed class ClipPlayer : Component
         for (int i = 0; i < clips.Count; i++)
         {
             var s = clips[i];
-            if (!s.IsPlaying || s.Clip is null || !(s.Weight > 0)) continue;
+            if (!Poses(s))
+            {
+                s.PosedTime = s.PosedWeight = float.NaN;
+                continue;
+            }
             total += s.Weight;
-            ApplyPose(s, s.SampleTime, s.Weight / total);
+            float time = s.SampleTime;
+            ApplyPose(s, time, s.Weight / total);
+            s.PosedTime = time;
+            s.PosedWeight = s.Weight;
         }
+    }
+
+    private static bool Poses(ClipState s) => s.IsPlaying && s.Clip is not null && s.Weight > 0;
+
+    /// <summary>Whether a clip's shown time or weight, or the set of clips that pose, differs from the last pose set.</summary>
+    private bool PoseChanged()
+    {
+        var clips = Clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (Poses(s) ? s.PosedTime != s.SampleTime || s.PosedWeight != s.Weight : !float.IsNaN(s.PosedTime)) return true;
+        }
+        return false;
+    }
+
+    [NotCopied] private int _renderersCheckedAt = -1;
+    [NotCopied] private bool _hasRenderers;
+    [NotCopied] private Scene3DRegistry? _registry;
+
+    /// <summary>
+    /// False when this object or one below it has a renderer and no camera drew any of them last frame. An
+    /// object without renderers (a camera rig, a moving marker) is posed as always.
+    /// </summary>
+    private bool OnScreen()
+    {
+        var registry = _registry ??= Scene3DRegistry.Of(World);
+        if (registry.ListedLastFrame(Transform, World.Time.FrameCount)) return true;
+        // Looked for again only after a renderer somewhere was listed or taken off.
+        if (_renderersCheckedAt != registry.Renderers.Version)
+        {
+            _renderersCheckedAt = registry.Renderers.Version;
+            _hasRenderers = SceneObject.GetComponentInChildren<Renderer3D>() is not null;
+        }
+        return !_hasRenderers;
     }
 
     /// <summary>Poses the objects now by one clip at its current time, at full weight, whether it plays or not.</summary>
@@ -344,19 +392,24 @@ public sealed class ClipPlayer : Component
             if (target == null) continue;
             var curve = curves[i].Curve;
             var v = curve.Evaluate(time);
+            // A value the part already has is not set again: a curve that holds still (a scale of one, a
+            // part at rest in this clip) marks nothing as moved.
             switch (curve.Property)
             {
                 case CurveProperty.Position:
                     var p = new Vector3(v.X, v.Y, v.Z);
-                    target.LocalPosition = blend >= 1 ? p : Vector3.Lerp(target.LocalPosition, p, blend);
+                    if (blend < 1) p = Vector3.Lerp(target.LocalPosition, p, blend);
+                    if (target.LocalPosition != p) target.LocalPosition = p;
                     break;
                 case CurveProperty.Rotation:
                     var q = new Quaternion(v.X, v.Y, v.Z, v.W);
-                    target.LocalRotation = blend >= 1 ? q : Quaternion.Slerp(target.LocalRotation, q, blend);
+                    q = Quaternion.Normalize(blend >= 1 ? q : Quaternion.Slerp(target.LocalRotation, q, blend));
+                    if (target.LocalRotation != q) target.LocalRotation = q;
                     break;
                 default:
                     var k = new Vector3(v.X, v.Y, v.Z);
-                    target.LocalScale = blend >= 1 ? k : Vector3.Lerp(target.LocalScale, k, blend);
+                    if (blend < 1) k = Vector3.Lerp(target.LocalScale, k, blend);
+                    if (target.LocalScale != k) target.LocalScale = k;
                     break;
             }
         }
@@ -409,6 +462,7 @@ public sealed class ClipPlayer : Component
                     // The objects keep the clip's last pose.
                     if (s.Clip is not null) ApplyPose(s, after < 0 ? 0 : length, 1f);
                     StopState(s);
+                    s.PosedTime = s.PosedWeight = float.NaN;
                 }
                 else s.Time = after;
                 break;

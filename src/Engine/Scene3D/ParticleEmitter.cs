@@ -157,7 +157,10 @@ public sealed class ParticleEmitter : Renderer3D
         }
     }
 
-    internal override void Emit(List<Item3D> items, Camera camera)
+    // Particles fly in world space, away from the object: drawn by every camera of the layer.
+    private protected override CullKind Culling => CullKind.Always;
+
+    internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         if (_particles is null) return;
         for (int i = 0; i < _count; i++)

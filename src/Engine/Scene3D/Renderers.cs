@@ -5,23 +5,107 @@ namespace Hollowmere.Engine.Scene3D;
 
 /// <summary>
 /// Base of everything a camera draws. A renderer is listed for drawing while it is enabled on an active
-/// object, so the render system never searches the scene.
+/// object, so the render system never searches the scene. A renderer with a box of its own
+/// (<see cref="TryGetBounds"/>) is drawn only by the cameras that see some of that box; the box is made again
+/// only when the object or one above it has moved.
 /// </summary>
 public abstract class Renderer3D : Component, IRegistered
 {
+    /// <summary>What <see cref="LastListedFrame"/> holds before the first listing.</summary>
+    public const int NeverListed = int.MinValue;
+
     [NotCopied] private int _registryIndex = -1;
+    [NotCopied] private int _boundsVersion = -1;
+    [NotCopied] private Bounds _localBounds;
+    [NotCopied] private Bounds _worldBounds;
+    [NotCopied] private int _lastListedFrame = NeverListed;
+    /// <summary>The next renderer on the same object (the object's transform keeps the first).</summary>
+    [NotCopied] internal Renderer3D? NextOnTransform;
+    /// <summary>The render system's list while listed, which is told when the box may have changed.</summary>
+    [NotCopied] internal RendererList? List;
 
     int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
     /// <summary>True while the renderer is listed for drawing (enabled on an active object).</summary>
     public bool IsRegistered => _registryIndex >= 0;
 
+    /// <summary>The number (<see cref="Timing.FrameTime.FrameCount"/>) of the last frame a camera drew this renderer in.</summary>
+    public int LastListedFrame => _lastListedFrame;
+
     protected internal override void OnEnabled() => Scene3DRegistry.Of(World).Renderers.Add(this);
 
     protected internal override void OnDisabled() => Scene3DRegistry.Of(World).Renderers.Remove(this);
 
+    /// <summary>How the render system keeps this renderer's box: in its list, updated on change notices, unless said otherwise.</summary>
+    private protected virtual CullKind Culling => CullKind.Kept;
+
+    /// <summary>To be called when what <see cref="TryGetLocalBounds"/> gives has changed.</summary>
+    private protected void ShapeChanged()
+    {
+        if (List is not null) List.Mark(this);
+    }
+
+    /// <summary>The object or one above it moved, or the object's layer changed.</summary>
+    internal void Moved()
+    {
+        if (List is not null) List.Mark(this);
+    }
+
+    internal CullEntry MakeEntry()
+    {
+        var entry = new CullEntry { LayerBit = 1 << SceneObject.Layer, Kind = Culling };
+        if (entry.Kind == CullKind.Kept)
+        {
+            if (TryGetBounds(out var box))
+            {
+                entry.Centre = box.Centre;
+                entry.Extents = box.Extents;
+            }
+            else entry.Kind = CullKind.Always;
+        }
+        return entry;
+    }
+
+    /// <summary>
+    /// The world-space box around what this renderer draws, kept until its transform (or one above it) changes
+    /// or its shape does. False for a renderer that has no box of its own (text, particles), which every
+    /// camera that draws its layer lists.
+    /// </summary>
+    public bool TryGetBounds(out Bounds worldBounds)
+    {
+        if (!TryGetLocalBounds(out var local))
+        {
+            worldBounds = default;
+            return false;
+        }
+        var t = Transform;
+        if (t.Version != _boundsVersion || local != _localBounds)
+        {
+            _worldBounds = local.Transformed(t.LocalToWorld);
+            // Read after the matrix: reading it may clean the transform, never change its count.
+            _boundsVersion = t.Version;
+            _localBounds = local;
+        }
+        worldBounds = _worldBounds;
+        return true;
+    }
+
+    /// <summary>The box in the object's space; false when the renderer has none.</summary>
+    private protected virtual bool TryGetLocalBounds(out Bounds local)
+    {
+        local = default;
+        return false;
+    }
+
+    /// <summary>Records that a camera listed the renderer in frame <paramref name="frame"/>, on it and on its object and those above.</summary>
+    internal void MarkListed(int frame)
+    {
+        _lastListedFrame = frame;
+        for (var t = Transform; t is not null && t.ListedFrame != frame; t = t.Parent) t.ListedFrame = frame;
+    }
+
     /// <summary>Adds this renderer's items for one camera pass.</summary>
-    internal abstract void Emit(List<Item3D> items, Camera camera);
+    internal abstract void Emit(ItemList<Item3D> items, Camera camera);
 }
 
 /// <summary>
@@ -30,10 +114,30 @@ public abstract class Renderer3D : Component, IRegistered
 /// </summary>
 public sealed class MeshRenderer : Renderer3D
 {
-    public Primitive Primitive = Primitive.Cube;
+    private Primitive _primitive = Primitive.Cube;
+    private MeshData? _mesh;
     public bool Wire;
+
+    public Primitive Primitive
+    {
+        get => _primitive;
+        set
+        {
+            _primitive = value;
+            ShapeChanged();
+        }
+    }
+
     /// <summary>Triangles to draw instead of <see cref="Primitive"/> (a model's mesh, shared by its copies).</summary>
-    public MeshData? Mesh;
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            ShapeChanged();
+        }
+    }
     private Material? _material;
     // A copy keeps the original's material as shared: it makes its own instance on first access.
     [NotCopied] private bool _ownsMaterial;
@@ -72,7 +176,26 @@ public sealed class MeshRenderer : Renderer3D
     /// <summary>The mesh's box in the object's space (the unit box of the primitive without a mesh).</summary>
     public Bounds LocalBounds => Mesh is null ? new Bounds(Vector3.Zero, Vector3.One) : Mesh.Bounds;
 
-    internal override void Emit(List<Item3D> items, Camera camera)
+    private protected override bool TryGetLocalBounds(out Bounds local)
+    {
+        var mesh = Mesh;
+        if (mesh is not null)
+        {
+            local = mesh.Bounds;
+            return true;
+        }
+        // The shapes as the back ends draw them: a cube and a sphere of size 1, a plane of 10 × 10, a cylinder
+        // and a capsule 2 tall; all centred.
+        local = Primitive switch
+        {
+            Primitive.Plane => new Bounds(Vector3.Zero, new Vector3(10, 0, 10)),
+            Primitive.Cylinder or Primitive.Capsule => new Bounds(Vector3.Zero, new Vector3(1, 2, 1)),
+            _ => new Bounds(Vector3.Zero, Vector3.One),
+        };
+        return true;
+    }
+
+    internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         items.Add(new Item3D
         {
@@ -93,7 +216,9 @@ public sealed class WorldText : Renderer3D
     /// <summary>Height of one line in world units (before the object's scale).</summary>
     public float CharacterSize = 0.25f;
 
-    internal override void Emit(List<Item3D> items, Camera camera)
+    private protected override CullKind Culling => CullKind.Always;
+
+    internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         if (string.IsNullOrEmpty(Text)) return;
         items.Add(new Item3D
@@ -122,7 +247,17 @@ public sealed class ModelRenderer : Renderer3D
     public Rgba Colour = new(200, 200, 200);
     [NotCopied] private Matrix4x4[]? _pose;
 
-    internal override void Emit(List<Item3D> items, Camera camera)
+    // The name and the placeholder's box are fields anyone may set: asked for each frame.
+    private protected override CullKind Culling => CullKind.Asked;
+
+    /// <summary>A placeholder has its box; a catalog model, posed by its clips, is drawn by every camera of its layer.</summary>
+    private protected override bool TryGetLocalBounds(out Bounds local)
+    {
+        local = Bounds;
+        return ModelCatalog.Of(World).Find(ModelName) is null;
+    }
+
+    internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
         var model = ModelCatalog.Of(World).Find(ModelName);
         if (model is not null)
@@ -154,7 +289,7 @@ public sealed class ModelRenderer : Renderer3D
         });
     }
 
-    private void EmitModel(List<Item3D> items, Models.ModelFile model)
+    private void EmitModel(ItemList<Item3D> items, Models.ModelFile model)
     {
         Models.ModelClip? clip = null;
         float time = 0;

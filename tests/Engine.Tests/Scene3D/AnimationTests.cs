@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Tests.Core;
 
@@ -87,5 +89,89 @@ public class AnimationTests
         Assert.True(animator.IsInState("attack"));
         w.Frames(1, 0.05f);
         Assert.Equal("idle", animator.CurrentStateName);
+    }
+
+    /// <summary>A unit with an arm its clip "swing" moves along x from 0 to 2 over 2 seconds; a cube on the arm is what a camera sees of it.</summary>
+    private static (ClipPlayer Player, Transform Arm) SwingingUnit(World w, WrapMode wrap)
+    {
+        var unit = new SceneObject(w, "unit");
+        var arm = new SceneObject(w, "arm");
+        arm.Transform.SetParent(unit.Transform, false);
+        arm.AddComponent<MeshRenderer>();
+        var curve = new AnimationCurve(CurveProperty.Position, CurveInterpolation.Linear, [0f, 2f], [Vector4.Zero, new Vector4(2, 0, 0, 0)]);
+        var player = unit.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("swing", 2f, false, [new CurveBinding("arm", curve)])).Wrap = wrap;
+        player.Play("swing");
+        return (player, arm.Transform);
+    }
+
+    private static World SeenWorld()
+    {
+        var w = TestWorld.Create();
+        Scene3DSystems.Install(w);
+        var cam = new SceneObject(w, "cam");
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>();
+        return w;
+    }
+
+    [Theory]
+    [InlineData("paused")]
+    [InlineData("ended")]
+    [InlineData("held at its end")]
+    public void A_clip_whose_pose_does_not_change_sets_it_no_more(string how)
+    {
+        using var w = SeenWorld();
+        var (player, arm) = SwingingUnit(w, how == "held at its end" ? WrapMode.ClampForever : WrapMode.Once);
+        w.Frames(30);
+        if (how == "paused") player["swing"]!.Speed = 0;
+        else w.Frames(100);
+        w.Frames(1);
+        var pose = arm.LocalPosition;
+        int version = arm.Version;
+        w.Frames(20);
+        Assert.Equal(pose, arm.LocalPosition);
+        Assert.Equal(version, arm.Version);
+        Assert.Equal(how == "paused" ? 0.5f : 2f, pose.X, 3);
+
+        // Going on again poses again.
+        player.Stop();
+        player.Play("swing");
+        player["swing"]!.Speed = 1;
+        w.Frames(60);
+        Assert.Equal(1f, arm.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void A_clip_off_the_screen_waits_and_is_posed_at_its_time_once_seen()
+    {
+        using var w = SeenWorld();
+        var (player, arm) = SwingingUnit(w, WrapMode.Loop);
+        player.Transform.Position = new Vector3(0, 0, -40); // behind the camera
+        w.Frames(3);
+        int version = arm.Version;
+        var pose = arm.LocalPosition;
+        w.Frames(30);
+        Assert.Equal(version, arm.Version);
+        Assert.Equal(pose, arm.LocalPosition);
+
+        // In front of the camera: drawn in the frame it comes on, posed at the clip's time from the next.
+        player.Transform.Position = Vector3.Zero;
+        w.Frames(1);
+        Assert.Equal(w.Time.FrameCount - 1, arm.SceneObject.GetComponent<MeshRenderer>()!.LastListedFrame);
+        w.Frames(1);
+        Assert.Equal(player["swing"]!.SampleTime, arm.LocalPosition.X, 3);
+        Assert.NotEqual(pose, arm.LocalPosition);
+
+        // A clip with nothing to draw (a rig, a marker) is posed as always.
+        var rig = new SceneObject(w, "rig");
+        var mark = new SceneObject(w, "mark");
+        mark.Transform.SetParent(rig.Transform, false);
+        var curve = new AnimationCurve(CurveProperty.Position, CurveInterpolation.Linear, [0f, 2f], [Vector4.Zero, new Vector4(0, 2, 0, 0)]);
+        var rigPlayer = rig.AddComponent<ClipPlayer>();
+        rigPlayer.AddClip(new AnimationClip("rise", 2f, true, [new CurveBinding("mark", curve)]));
+        rigPlayer.Play("rise");
+        w.Frames(30);
+        Assert.Equal(rigPlayer["rise"]!.SampleTime, mark.Transform.LocalPosition.Y, 3);
     }
 }

@@ -40,7 +40,11 @@ public class StartupFlowTests
         Assert.Equal(0, view.ShownFog(0, 0));
         var frame = game.Host.Renderer.LastFrame!;
         Assert.Single(frame.Passes);
-        Assert.True(frame.Items3D.Count >= 24 * 24);
+        // The blocks about the look point are drawn; those in the far corner, off the screen, are not.
+        bool Drawn(int column, int row) => frame.Items3D.Any(i => i.Primitive == Primitive.Cube
+            && MathF.Abs(i.World.Translation.X - (column * 5 + 2.5f)) < 0.01f && MathF.Abs(i.World.Translation.Z + (row * 5 + 2.5f)) < 0.01f);
+        Assert.True(Drawn(12, 12) && Drawn(11, 13), "the ground at the look point is not drawn");
+        Assert.False(Drawn(0, 0) || Drawn(23, 23), "a block off the screen is drawn");
         Assert.Equal("100%", FieldLoadManager.Instance!.gLoadingUI!.indicatorLabel!.Text);
         Assert.DoesNotContain("--index-Err--", LocalizationManager.Instance!.GetJsonLabelTextByIndex(198));
 
