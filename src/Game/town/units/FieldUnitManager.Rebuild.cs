@@ -33,6 +33,7 @@ public sealed partial class FieldUnitManager
     private void PrepareUnitStage()
     {
         _rebuildNextRow = -1;
+        CollectorPacing.Of(World).End();
         var main = UIMain.Find();
         if (main != null) main.SetNoticeInit();
         var social = SocialShopManager.Instance;
@@ -67,8 +68,13 @@ public sealed partial class FieldUnitManager
             }
             BeginFieldUnitRebuild();
             _rebuildNextRow = 0;
-            // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow.
-            if (_fieldUnit_NetList.Count > 0) return false;
+            // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow. Nearly
+            // all they allocate stays, so the collector is kept to short pauses until the last row.
+            if (_fieldUnit_NetList.Count > 0)
+            {
+                CollectorPacing.Of(World).Begin();
+                return false;
+            }
         }
         var clock = World.Clock;
         double start = clock.PreciseMilliseconds;
@@ -79,12 +85,17 @@ public sealed partial class FieldUnitManager
         }
         if (_rebuildNextRow < _fieldUnit_NetList.Count) return false;
         _rebuildNextRow = -1;
+        CollectorPacing.Of(World).End();
         EndFieldUnitRebuild();
         return true;
     }
 
     /// <summary>Forgets a rebuild spread over frames that was left unfinished (the load went elsewhere); the next one starts afresh.</summary>
-    public void AbandonRebuildOverFrames() => _rebuildNextRow = -1;
+    public void AbandonRebuildOverFrames()
+    {
+        _rebuildNextRow = -1;
+        CollectorPacing.Of(World).End();
+    }
 
     /// <summary>The town built from the offline unit list, one unit per frame.</summary>
     [NotBuilt("offline town")]
