@@ -67,6 +67,9 @@ public sealed partial class World
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
+        // The copy's lists are made at the original's size at once rather than grown.
+        dst.Components.Capacity = src.Components.Count;
+        dst.Transform.Children.Capacity = src.Transform.Children.Count;
         foreach (var c in src.Components)
         {
             if (c.IsDestroyed) continue;
