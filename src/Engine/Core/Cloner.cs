@@ -1,11 +1,15 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Hollowmere.Engine;
 
 public sealed partial class World
 {
+    /// <summary>The map of originals to copies, kept from one copy to the next; a copy made while it is in use gets its own.</summary>
+    private Dictionary<EngineObject, EngineObject>? _copyMap;
+
     /// <summary>
     /// Copies an object with its children and components (or a component's object, returning the copy of
     /// that component). Component fields are copied; references to objects inside the copied hierarchy point
@@ -23,10 +27,22 @@ public sealed partial class World
             Transform t => t.SceneObject,
             _ => throw new ArgumentException($"cannot copy a {original.GetType().Name}"),
         };
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, map, null);
-        foreach (var (from, to) in map)
-            if (from is Component fc) CopyFields(fc, (Component)to, map);
+        var map = _copyMap ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        _copyMap = null;
+        SceneObject copy;
+        T result;
+        try
+        {
+            copy = CopyTree(source, map, null);
+            foreach (var (from, to) in map)
+                if (from is Component fc) CopyFields(fc, (Component)to, map);
+            result = (T)map[original];
+        }
+        finally
+        {
+            map.Clear();
+            _copyMap = map;
+        }
         if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays);
         else if (!worldPositionStays)
         {
@@ -36,7 +52,7 @@ public sealed partial class World
             copy.Transform.LocalScale = source.Transform.LossyScale;
         }
         copy.SetActive(source.ActiveSelf);
-        return (T)map[original];
+        return result;
     }
 
     private SceneObject CopyTree(SceneObject src, Dictionary<EngineObject, EngineObject> map, Transform? parent)
@@ -51,6 +67,9 @@ public sealed partial class World
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
+        // The copy's lists are made at the original's size at once rather than grown.
+        dst.Components.Capacity = src.Components.Count;
+        dst.Transform.Children.Capacity = src.Transform.Children.Count;
         foreach (var c in src.Components)
         {
             if (c.IsDestroyed) continue;
@@ -62,22 +81,51 @@ public sealed partial class World
         return dst;
     }
 
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_copyFields = new();
+    private delegate void FieldCopier(Component from, Component to, Dictionary<EngineObject, EngineObject> map);
 
-    private static FieldInfo[] CopyableFields(Type t) => s_copyFields.GetOrAdd(t, static type =>
+    private static readonly ConcurrentDictionary<Type, FieldCopier> s_copiers = new();
+
+    /// <summary>The fields a copy takes from its original: every instance field below <see cref="Component"/>, but read-only and <see cref="NotCopiedAttribute"/> ones.</summary>
+    private static List<FieldInfo> CopyableFields(Type type)
     {
         var list = new List<FieldInfo>();
         for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.IsInitOnly && f.GetCustomAttribute<NotCopiedAttribute>() is null) list.Add(f);
-        return list.ToArray();
+        return list;
+    }
+
+    private static readonly MethodInfo s_copyValue = typeof(World).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    /// <summary>
+    /// A compiled copy of a component type's fields, field by field in <see cref="CopyableFields"/> order: a value
+    /// is assigned as it stands (a struct is copied whole, nothing in it is repointed), a reference goes through
+    /// <see cref="CopyValue"/>. Compiled once per type, so a copy reads and writes no field through reflection
+    /// and boxes no value.
+    /// </summary>
+    private static FieldCopier Copier(Type type) => s_copiers.GetOrAdd(type, static t =>
+    {
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var src = Expression.Variable(t, "src");
+        var dst = Expression.Variable(t, "dst");
+        var body = new List<Expression> { Expression.Assign(src, Expression.Convert(from, t)), Expression.Assign(dst, Expression.Convert(to, t)) };
+        foreach (var f in CopyableFields(t))
+        {
+            Expression value = Expression.Field(src, f);
+            if (!f.FieldType.IsValueType)
+                value = Expression.Convert(Expression.Call(s_copyValue, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(dst, f), value));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<FieldCopier>(Expression.Block([src, dst], body), from, to, map).Compile();
     });
 
-    private void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         bool wasEnabled = from.Enabled;
-        foreach (var f in CopyableFields(from.GetType()))
-            f.SetValue(to, CopyValue(f.GetValue(from), map));
+        Copier(from.GetType())(from, to, map);
         if (!wasEnabled) to.Enabled = false;
     }
 
@@ -87,22 +135,52 @@ public sealed partial class World
         {
             case null: return null;
             case EngineObject eo: return map.TryGetValue(eo, out var r) ? r : eo;
-            case BindingList bl: return bl.CloneRemapped(o => map.TryGetValue(o, out var m) ? m : o);
+            case BindingList bl: return CopyBindings(bl, map);
             case string: return v;
-            case Array arr when arr.Rank == 1:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
-                return copy;
-            }
+            case Array arr when arr.Rank == 1: return CopyArray(arr, map);
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var item in list) copy.Add(CopyValue(item, map));
-                return copy;
-            }
+                return ListCopier(v.GetType())(list, map);
             default: return v;
         }
+    }
+
+    private static BindingList CopyBindings(BindingList bl, Dictionary<EngineObject, EngineObject> map)
+        => bl.CloneRemapped(o => map.TryGetValue(o, out var m) ? m : o);
+
+    private static Array CopyArray(Array arr, Dictionary<EngineObject, EngineObject> map)
+    {
+        var type = arr.GetType();
+        var element = type.GetElementType()!;
+        if (type.IsSZArray)
+        {
+            // Values are copied as they stand; references one by one.
+            if (element.IsValueType) return (Array)arr.Clone();
+            var from = (object?[])arr;
+            var to = (object?[])Array.CreateInstance(element, from.Length);
+            for (int i = 0; i < from.Length; i++) to[i] = CopyValue(from[i], map);
+            return to;
+        }
+        var copy = Array.CreateInstance(element, arr.Length);
+        for (int i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+        return copy;
+    }
+
+    private delegate IList ListCopy(IList list, Dictionary<EngineObject, EngineObject> map);
+
+    private static readonly ConcurrentDictionary<Type, ListCopy> s_listCopiers = new();
+
+    private static ListCopy ListCopier(Type listType) => s_listCopiers.GetOrAdd(listType, static t =>
+        typeof(World).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<ListCopy>());
+
+    /// <summary>A list copied with the original's count as its capacity: values as they stand, references one by one.</summary>
+    private static IList CopyList<TItem>(IList list, Dictionary<EngineObject, EngineObject> map)
+    {
+        var from = (List<TItem>)list;
+        var copy = new List<TItem>(from.Count);
+        if (typeof(TItem).IsValueType) copy.AddRange(from);
+        else foreach (var item in from) copy.Add((TItem)CopyValue(item, map)!);
+        return copy;
     }
 }
 

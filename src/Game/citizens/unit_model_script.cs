@@ -103,7 +103,8 @@ public sealed partial class unit_model_script : Component
         {
             var player = clips;
             if (player.DefaultClip is { } first && player[first] is { } state) cur_PlayClip = state;
-            foreach (var clip in player.States) NameClip(clip.Name);
+            var states = player.States;
+            for (int i = 0; i < states.Count; i++) NameClip(states[i].Name);
         }
         if (playname_complete == CompleteName && playname_idle.Count > 0) playname_complete = playname_idle[0];
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Engine.Tests.Core;
@@ -121,6 +122,95 @@ public class CallsAndCopyTests
         var pc = copy.Transform.Find("row")!.SceneObject.GetComponent<Panelish>()!;
         Assert.True(pc.CreatedWithNumber);
         Assert.Same(copy.Transform.Find("row/member")!.SceneObject, pc.Slots[0]);
+    }
+
+    private struct Pair
+    {
+        public int Count;
+        public SceneObject? Target;
+    }
+
+    private abstract class CopyBase : Component
+    {
+        private int _hidden;
+        public string Label { get; set; } = "";
+        public int Hidden { get => _hidden; set => _hidden = value; }
+    }
+
+    private sealed class Holder : CopyBase
+    {
+        public Pair Pair;
+        public int[] Numbers = [];
+        public int[][] Rows = [];
+        public SceneObject?[] Objects = [];
+        public List<int> Values = new();
+        public List<Transform> Places = new();
+        public object? Boxed;
+        public Vector3 At;
+        [NotCopied] public int Kept = 5;
+        public SceneObject? Spawned;
+        protected internal override void OnCreate()
+        {
+            // A copy made from inside another copy's creation calls.
+            if (Label == "spawner") Spawned = World.Templates.Instantiate("Prefabs/Leaf");
+        }
+    }
+
+    [Fact]
+    public void Instantiate_copies_values_whole_and_arrays_and_lists_element_by_element()
+    {
+        using var w = TestWorld.Create();
+        var outside = new SceneObject(w, "outside");
+        w.Templates.Register("Prefabs/Leaf", root => root.AddComponent<Holder>().Numbers = [9]);
+        w.Templates.Register("Prefabs/Holder", root =>
+        {
+            var inner = new SceneObject(root.World, "inner");
+            inner.Transform.SetParent(root.Transform);
+            var h = root.AddComponent<Holder>();
+            h.Label = "spawner";
+            h.Hidden = 7;
+            h.Pair = new Pair { Count = 3, Target = inner };
+            h.Numbers = [1, 2, 3];
+            h.Rows = [[4], [5, 6]];
+            h.Objects = [inner, outside, null];
+            h.Values.AddRange([10, 20]);
+            h.Places.Add(inner.Transform);
+            h.Boxed = 11;
+            h.At = new Vector3(1, 2, 3);
+            h.Kept = 6;
+            var off = inner.AddComponent<Holder>();
+            off.Enabled = false;
+            off.Label = "off";
+        });
+        var proto = w.Templates.Load("Prefabs/Holder")!;
+        var ph = proto.GetComponent<Holder>()!;
+        var copy = w.Templates.Instantiate("Prefabs/Holder")!;
+        var h = copy.GetComponent<Holder>()!;
+        var inner = copy.Transform.Find("inner")!.SceneObject;
+
+        Assert.Equal(("spawner", 7, 6, 5), (h.Label, h.Hidden, ph.Kept, h.Kept));
+        Assert.Equal(3, h.Pair.Count);
+        Assert.Same(ph.Pair.Target, h.Pair.Target); // a struct is copied as it stands
+        Assert.Equal([1, 2, 3], h.Numbers);
+        Assert.NotSame(ph.Numbers, h.Numbers);
+        Assert.Equal([5, 6], h.Rows[1]);
+        Assert.NotSame(ph.Rows[1], h.Rows[1]);
+        Assert.Equal(new SceneObject?[] { inner, outside, null }, h.Objects);
+        Assert.Equal([10, 20], h.Values);
+        Assert.NotSame(ph.Values, h.Values);
+        Assert.Same(inner.Transform, Assert.Single(h.Places));
+        Assert.Equal(11, h.Boxed);
+        Assert.Equal(new Vector3(1, 2, 3), h.At);
+        var off = inner.GetComponent<Holder>()!;
+        Assert.Equal(("off", false), (off.Label, off.Enabled));
+
+        // The copy made during the creation call is whole, and the outer copy's references are unharmed by it.
+        Assert.NotNull(h.Spawned);
+        Assert.Equal([9], h.Spawned.GetComponent<Holder>()!.Numbers);
+        var again = EngineObject.Instantiate(copy);
+        var ha = again.GetComponent<Holder>()!;
+        Assert.Same(again.Transform.Find("inner")!.SceneObject, ha.Objects[0]);
+        Assert.Same(outside, ha.Objects[1]);
     }
 
     [Fact]

@@ -397,4 +397,24 @@ public class TownRebuildTests
         Assert.Equal(1 + (town.Length + rowsPerFrame - 1) / rowsPerFrame, frames);
         Assert.Equal(inOneCall, RebuildResult());
     }
+
+    /// <summary>The collector is held to short pauses from the set-up's frame to the last row, and let go when the load abandons the rebuild.</summary>
+    [Fact]
+    public void The_rebuild_over_frames_holds_the_collector_to_short_pauses_until_its_last_row_or_its_abandon()
+    {
+        var town = MixedTown();
+        using var host = Host();
+        var units = Units;
+        var pacing = CollectorPacing.Of(host.World);
+        units._fieldUnit_NetList.AddRange(town);
+        Assert.False(units.InstanceUnitObjectsOverFrames(0));
+        Assert.True(pacing.IsHeld);
+        while (!units.InstanceUnitObjectsOverFrames(0)) Assert.True(pacing.IsHeld);
+        Assert.False(pacing.IsHeld);
+
+        Assert.False(units.InstanceUnitObjectsOverFrames(0));
+        Assert.False(units.InstanceUnitObjectsOverFrames(0));
+        units.AbandonRebuildOverFrames();
+        Assert.False(pacing.IsHeld);
+    }
 }

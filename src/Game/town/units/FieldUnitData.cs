@@ -64,10 +64,14 @@ public abstract class FieldUnitData_S : Component
     public int level { get; set; } = 1;
     public int upgrade { get; set; }
     public int workstate { get; set; }
+    // Both slot rows are made empty on first use: a reset record, and a road or a house that never produces,
+    // holds none.
+    private s_Material[]? _slots;
+    private s_Material[]? _dropSlots;
     /// <summary>Production slots: entry k is slot k + 1.</summary>
-    public s_Material[] pMtrlData { get; set; } = NewSlots();
+    public s_Material[] pMtrlData { get => _slots ??= NewSlots(); set => _slots = value; }
     /// <summary>Copies of the production slots on which the finished-goods display works.</summary>
-    public s_Material[] pMtrlDropData { get; set; } = NewSlots();
+    public s_Material[] pMtrlDropData { get => _dropSlots ??= NewSlots(); set => _dropSlots = value; }
     /// <summary>Server time at which the construction ends; the zero date when none runs.</summary>
     public DateTime CompletTime { get; set; }
     /// <summary>Remaining construction time as the build timer last computed it.</summary>
@@ -96,8 +100,8 @@ public abstract class FieldUnitData_S : Component
         level = 1;
         upgrade = 0;
         workstate = 0;
-        pMtrlData = NewSlots();
-        pMtrlDropData = NewSlots();
+        _slots = null;
+        _dropSlots = null;
         slot3_cash = 0;
         slot4_cash = 0;
         slot5_cash = 0;

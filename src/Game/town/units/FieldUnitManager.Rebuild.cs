@@ -33,6 +33,7 @@ public sealed partial class FieldUnitManager
     private void PrepareUnitStage()
     {
         _rebuildNextRow = -1;
+        CollectorPacing.Of(World).End();
         var main = UIMain.Find();
         if (main != null) main.SetNoticeInit();
         var social = SocialShopManager.Instance;
@@ -67,8 +68,13 @@ public sealed partial class FieldUnitManager
             }
             BeginFieldUnitRebuild();
             _rebuildNextRow = 0;
-            // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow.
-            if (_fieldUnit_NetList.Count > 0) return false;
+            // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow. Nearly
+            // all they allocate stays, so the collector is kept to short pauses until the last row.
+            if (_fieldUnit_NetList.Count > 0)
+            {
+                CollectorPacing.Of(World).Begin();
+                return false;
+            }
         }
         var clock = World.Clock;
         double start = clock.PreciseMilliseconds;
@@ -79,12 +85,17 @@ public sealed partial class FieldUnitManager
         }
         if (_rebuildNextRow < _fieldUnit_NetList.Count) return false;
         _rebuildNextRow = -1;
+        CollectorPacing.Of(World).End();
         EndFieldUnitRebuild();
         return true;
     }
 
     /// <summary>Forgets a rebuild spread over frames that was left unfinished (the load went elsewhere); the next one starts afresh.</summary>
-    public void AbandonRebuildOverFrames() => _rebuildNextRow = -1;
+    public void AbandonRebuildOverFrames()
+    {
+        _rebuildNextRow = -1;
+        CollectorPacing.Of(World).End();
+    }
 
     /// <summary>The town built from the offline unit list, one unit per frame.</summary>
     [NotBuilt("offline town")]
@@ -396,9 +407,9 @@ public sealed partial class FieldUnitManager
     public void RestoreSlots(FieldUnit unit, FieldUnit_MAP_NET r, bool myTown)
     {
         var data = GameDataManager.Instance;
-        int restored = 0;
         var rows = r.pMtrlData_SV ?? Array.Empty<s_Material_Server>();
-        var slots = unit.pMtrlData;
+        // The unit's slots are taken (and so made) only for a row to restore.
+        s_Material[]? slots = null;
         bool farmLike = unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10;
         for (int k = 0; k < Math.Min(rows.Length, FieldUnitData_S.SlotCount); k++)
         {
@@ -426,14 +437,13 @@ public sealed partial class FieldUnitManager
                 m.is_bouns = sv.get_bonus_count_type is 1 or 3;
                 m.is_mastery_mtrladd = sv.get_bonus_count_type is 2 or 3;
             }
+            slots ??= unit.pMtrlData;
             slots[s] = m;
-            restored++;
         }
-        unit.pMtrlData = slots;
 
         var script = unit.ModelScript();
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && script != null) script.CreateUnitNpcV3(false, unit);
-        if (restored == 0)
+        if (slots is null)
         {
             // An idle V10 of the own town waits for its production; any other idle unit sleeps (a farm never
             // shows the effect, nor does a friend's town).
