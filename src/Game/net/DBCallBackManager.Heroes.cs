@@ -209,32 +209,53 @@ public sealed partial class DBCallBackManager
             if (TryInt32(entry, out int id) && id > 0) user.UpdateNewMarkUserHero(id, false);
     }
 
-    /// <summary>"heropointup": [hero, total points, -, gold, grade], handed to the training panel.</summary>
+    /// <summary>Positions 0 to <paramref name="count"/> − 1 within 32 bits; none when one does not fit.</summary>
+    private static int[]? TryInt32s(IReadOnlyList<object?> cells, int count)
+    {
+        var values = new int[count];
+        for (int i = 0; i < count; i++)
+            if (!TryInt32(ReplyValue.At(cells, i), out values[i])) return null;
+        return values;
+    }
+
+    /// <summary>
+    /// "heropointup": [hero, total points, -, gold, grade], handed to the training panel. A number that does not
+    /// fit in 32 bits is reported and nothing is handed on.
+    /// </summary>
     public void DBCallBack_SetHeroPointUP(ReplyMap msgPack)
     {
         var data = msgPack.Data;
-        var result = new s_SendReinforceData
+        if (!TryInt32(ReplyValue.At(data, 0), out int hero) | !TryInt32(ReplyValue.At(data, 1), out int points)
+            | !TryInt32(ReplyValue.At(data, 3), out int gold) | !TryInt32(ReplyValue.At(data, 4), out int grade))
         {
-            rf_total_point = ReplyValue.IntAt(data, 1),
-            rf_total_gold = ReplyValue.IntAt(data, 3),
-            rt_hero_index = ReplyValue.IntAt(data, 0),
-            rt_grade = ReplyValue.IntAt(data, 4),
-        };
+            World.ReportError("\"heropointup\" reply: a number is out of the 32-bit range; the training panel is not told");
+            return;
+        }
+        var result = new s_SendReinforceData { rf_total_point = points, rf_total_gold = gold, rt_hero_index = hero, rt_grade = grade };
         HeroNotice(msgPack, result);
     }
 
     /// <summary>
     /// "heromixup": [user index, kind, grade, skills]: the mixed hero is kept for the training screen, which is
-    /// told; the achievement of a hero of that job counts and the hero screens rebuild.
+    /// told; the achievement of a hero of that job counts and the hero screens rebuild. A number that does not
+    /// fit in 32 bits is reported: no mixed hero is kept, nobody is told, and the screens still rebuild.
     /// </summary>
     public void DBCallBack_SetHeroMixUP(ReplyMap msgPack)
     {
         var data = msgPack.Data;
         _rev_Hero.init();
-        _rev_Hero.user_index = ReplyValue.IntAt(data, 0);
-        _rev_Hero.char_index = ReplyValue.IntAt(data, 1);
-        _rev_Hero.char_grade = ReplyValue.IntAt(data, 2);
-        _rev_Hero.char_skill = TryInt32List(ReplyValue.At(data, 3), true) ?? new List<int>();
+        var values = TryInt32s(data, 3);
+        var skills = TryInt32List(ReplyValue.At(data, 3), true);
+        if (values is null || skills is null)
+        {
+            World.ReportError("\"heromixup\" reply: a number is out of the 32-bit range; no mixed hero is kept");
+            UserDataManager.Instance.RenewHeroListAll();
+            return;
+        }
+        _rev_Hero.user_index = values[0];
+        _rev_Hero.char_index = values[1];
+        _rev_Hero.char_grade = values[2];
+        _rev_Hero.char_skill = skills;
         HeroNotice(msgPack);
         var quests = QuestManager.Instance;
         int job = GameDataManager.Instance.GetCharAllDataByCharIndex(_rev_Hero.char_index).job;
@@ -242,15 +263,22 @@ public sealed partial class DBCallBackManager
         UserDataManager.Instance.RenewHeroListAll();
     }
 
+    /// <summary>The [index, count] pairs of an inventory reply; a pair whose number does not fit in 32 bits is left out and reported.</summary>
+    private IEnumerable<(int Index, int Count)> InventoryPairs(ReplyMap msgPack)
+    {
+        var data = msgPack.Data;
+        for (int i = 0; i < data.Count; i++)
+        {
+            if (TryInt32s(ReplyValue.List(data[i]), 2) is { } pair) yield return (pair[0], pair[1]);
+            else World.ReportError($"\"{msgPack.Mode}\" reply: item {i} is left out: a number is out of the 32-bit range");
+        }
+    }
+
     /// <summary>"myhitem": [[weapon, count], …] join the weapon inventory, which then counts as loaded.</summary>
     public void DBCallBack_GetMyHeroItem(ReplyMap msgPack)
     {
         var user = UserDataManager.Instance;
-        foreach (var entry in msgPack.Data)
-        {
-            var cells = ReplyValue.List(entry);
-            user.AddAccessoryInvenList(ReplyValue.IntAt(cells, 0), ReplyValue.IntAt(cells, 1));
-        }
+        foreach (var (index, count) in InventoryPairs(msgPack)) user.AddAccessoryInvenList(index, count);
         user.IsLoadedWeaponItem = true;
     }
 
@@ -258,11 +286,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_GetMyStrStone(ReplyMap msgPack)
     {
         var user = UserDataManager.Instance;
-        foreach (var entry in msgPack.Data)
-        {
-            var cells = ReplyValue.List(entry);
-            user.AddPowerItemInvenList(ReplyValue.IntAt(cells, 0), ReplyValue.IntAt(cells, 1));
-        }
+        foreach (var (index, count) in InventoryPairs(msgPack)) user.AddPowerItemInvenList(index, count);
     }
 
     /// <summary>

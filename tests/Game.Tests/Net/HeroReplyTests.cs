@@ -219,4 +219,38 @@ public class HeroReplyTests
         Assert.Equal([12], mixed.char_skill);
         Assert.True(User.IsChangeUserGradeList);
     }
+
+    [Theory]
+    [InlineData(30L, true)]
+    [InlineData(3_000_000_000L, false)]
+    public void The_reinforce_result_reaches_the_training_panel_only_when_its_numbers_fit(long points, bool told)
+    {
+        using var host = Game();
+        if (!told) host.ExpectError("out of the 32-bit range");
+        var screen = new SceneObject(host.World, "Training");
+        var probe = screen.AddComponent<CallProbe>();
+        DBSendManager.Instance.DBSend_SetHeroPointUP(e_ServerPHPType.Hero, screen, nameof(CallProbe.OnRepliedWith), 5, new s_SendReinforceData { rf_hero_list = [] });
+        string checkId = WireKit.Sent(host, "heropointup")[0].PingItems[1];
+
+        Reply("heropointup", [5L, points, 0L, 400L, 2L], ["1", checkId]);
+
+        Assert.Equal(told ? 1 : 0, probe.Calls);
+        if (told)
+        {
+            var result = Assert.IsType<s_SendReinforceData>(probe.LastArgument);
+            Assert.Equal((5, 30, 400, 2), (result.rt_hero_index, result.rf_total_point, result.rf_total_gold, result.rt_grade));
+        }
+    }
+
+    [Fact]
+    public void The_weapon_inventory_keeps_the_pairs_that_fit_and_counts_as_loaded()
+    {
+        using var host = Game();
+        host.ExpectError("item 1 is left out");
+
+        Reply("myhitem", [new object?[] { 3L, 2L }, new object?[] { 4_294_967_299L, 1L }, new object?[] { 8L, 1L }]);
+
+        Assert.Equal([(3, 2), (8, 1)], User.userAccessoryInvenList.Select(a => (a.accessor_index, a.accessor_count)));
+        Assert.True(User.IsLoadedWeaponItem);
+    }
 }
