@@ -1,6 +1,7 @@
 using System.Reflection;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
+using Hollowmere.LocalServer.Modes;
 using LocalServerHost = Hollowmere.LocalServer.LocalServer;
 using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
 
@@ -34,7 +35,20 @@ internal sealed class GameTestServer : IAsyncDisposable
             ContentFolder = Path.Combine(RepositoryRoot, "content"),
             CipherPassword = Password,
         });
+        StandInHeroModes(server);
         return new GameTestServer(server, data);
+    }
+
+    /// <summary>
+    /// The town load asks for the owned heroes and the collection book. Until the server keeps hero records,
+    /// these stand-ins answer as for a player who owns no hero and has collected nothing; once the server has
+    /// its own modes they stay out of the way.
+    /// </summary>
+    private static void StandInHeroModes(LocalServerHost server)
+    {
+        if (!server.Modes.IsRegistered("myhero")) server.Modes.Register("myhero", _ => ModeReply.Ok(Array.Empty<object?>()));
+        if (!server.Modes.IsRegistered("herocollection"))
+            server.Modes.Register("herocollection", _ => ModeReply.Ok(new object?[] { Array.Empty<object?>(), Array.Empty<object?>() }));
     }
 
     /// <summary>Settings a client of this server reads.</summary>

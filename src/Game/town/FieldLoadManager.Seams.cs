@@ -22,9 +22,13 @@ public sealed partial class FieldLoadManager
     [NotBuilt("avatar")]
     public bool NeedsCharacterCreation() => false;
 
-    /// <summary>The heroes' "myhero" read; its reply sets <see cref="UserDataManager.IsLoadMyHero"/>.</summary>
-    [NotBuilt("heroes")]
-    public bool AskMyHero() => false;
+    /// <summary>The heroes' "myhero" read of the town shown; its reply sets <see cref="UserDataManager.IsLoadMyHero"/>. Offline there is no read.</summary>
+    public bool AskMyHero()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_GetMyHero(e_ServerPHPType.Hero, false);
+        return true;
+    }
 
     /// <summary>The own town's dungeon times ("dungeontimeinfo") and market map ("socmyshop").</summary>
     [NotBuilt("dungeons")]
@@ -70,9 +74,16 @@ public sealed partial class FieldLoadManager
     [NotBuilt("achievements")]
     public bool AskAchievements() => false;
 
-    /// <summary>The hero collection's "herocollection" read.</summary>
-    [NotBuilt("hero collection")]
-    public bool AskHeroCollection() => false;
+    /// <summary>
+    /// The hero collection's "herocollection" read of the own town; its reply sets
+    /// <see cref="UserDataManager.IsLoadMyHeroCollect"/>. Offline there is no read.
+    /// </summary>
+    public bool AskHeroCollection()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_GetMyHeroCollect(e_ServerPHPType.Hero);
+        return true;
+    }
 
     /// <summary>The order shops' "npcorders" read; its reply sets <see cref="UserDataManager.IsLoadSocialShopData"/>.</summary>
     [NotBuilt("order shops")]

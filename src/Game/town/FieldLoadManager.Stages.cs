@@ -715,9 +715,15 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.GET_COLLECT_DATA);
                 break;
             case GAME_LOAD_STAGE.GET_COLLECT_DATA:
-                if (OwnTown) AskHeroCollection();
+            {
+                var user = UserDataManager.Instance;
+                user.IsLoadMyHeroCollect = false;
+                // A friend's town shows none of the player's collection.
+                if (!OwnTown) user.ClearCollectData();
+                else if (!AskHeroCollection()) user.IsLoadMyHeroCollect = true;
                 Next(GAME_LOAD_STAGE.GET_SOCIALSHOP_DATA);
                 break;
+            }
             case GAME_LOAD_STAGE.GET_SOCIALSHOP_DATA:
             {
                 var user = UserDataManager.Instance;
