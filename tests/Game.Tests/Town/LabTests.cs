@@ -388,3 +388,47 @@ public class LabTapTests
         Assert.Empty(input.curEventRewardData.itemList);
     }
 }
+
+/// <summary>The hero researching in a lab, shown at the lab's model.</summary>
+public class LabHeroTests
+{
+    private const string Model = "C_test_researcher";
+
+    /// <summary>A rebuilt lab shows its hero's character at the lab's anchor, once; a hero the player does not own shows nothing.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_rebuilt_lab_shows_its_hero(bool owned, bool shown)
+    {
+        using var town = new LabTown();
+        town.World.Templates.Register($"FieldObject/Character/Character/{Model}/{Model}", _ => { });
+        GameDataManager.Instance.CharAllDataTable[31] = new s_HeroData { index = 31, model = Model };
+        if (owned) town.User.userHeroAllData.Add(new s_UserHeroData { index = 5, heroIndex = 31 });
+        var lab = town.Lab(41);
+        lab.cur_hero_user_index = 5;
+        var units = FieldUnitManager.Instance;
+
+        units.ShowLabHero(lab);
+        var first = lab.cur_CitizenPrefab;
+        units.ShowLabHero(lab);
+
+        Assert.Equal(shown, first != null);
+        Assert.Same(first, lab.cur_CitizenPrefab);
+        if (first != null) Assert.Same(lab.ModelScript()!.GetCharPostion(), first.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_lab_level_up_takes_the_new_levels_buff_groups()
+    {
+        using var town = new LabTown();
+        var lab = town.Lab(41);
+        town.Work(41, 10, 2);
+        lab.level = 3;
+
+        FieldUnitManager.Instance.ShowLabHeroAfterLevelUp(lab);
+
+        var work = town.Of(41);
+        Assert.Equal((3000, 3003), (work.target_buff_group_base, work.target_buff_group));
+        Assert.Equal((10, 2), (work.work_state, work.work_outbraek));
+    }
+}
