@@ -252,13 +252,13 @@ public class LabRefreshTests
     /// its end, then stands idle. A research gets its first chance unless a phase was set already.
     /// </summary>
     [Theory]
-    // hero, end in, phase → state, phase, first chance set
-    [InlineData(5, 600, 0, 10, 1, true)]
-    [InlineData(5, 600, 2, 10, 2, false)]
-    [InlineData(5, -5, 0, 20, 0, false)]
-    [InlineData(0, 600, 0, 30, 0, false)]
-    [InlineData(0, -5, 0, 0, 0, false)]
-    public void The_load_brings_each_lab_up_to_the_server_time(int hero, int endIn, int phase, int state, int nextPhase, bool firstChance)
+    // hero, end in, phase → state, phase, first chance set, local notice
+    [InlineData(5, 600, 0, 10, 1, true, e_LocalPushType.LAB_COMPLETE)]
+    [InlineData(5, 600, 2, 10, 2, false, e_LocalPushType.LAB_COMPLETE)]
+    [InlineData(5, -5, 0, 20, 0, false, null)]
+    [InlineData(0, 600, 0, 30, 0, false, e_LocalPushType.LAB_REST)]
+    [InlineData(0, -5, 0, 0, 0, false, null)]
+    public void The_load_brings_each_lab_up_to_the_server_time(int hero, int endIn, int phase, int state, int nextPhase, bool firstChance, e_LocalPushType? notice)
     {
         using var town = new LabTown();
         town.Lab(41);
@@ -272,6 +272,12 @@ public class LabRefreshTests
         if (firstChance) Assert.InRange((work.outbraek_time - town.Now).TotalSeconds, LabTown.FirstSeconds - 0.5, LabTown.FirstSeconds + 0.5);
         else Assert.Equal(before.outbraek_time, work.outbraek_time);
         Assert.Same(town.User.userBuffLabWorkList, TownBuffManager.Instance.Cur_UserBuffLabWorkList);
+        var pushes = GameUtilManager.Instance!.curLocalPushData;
+        foreach (var type in new[] { e_LocalPushType.LAB_COMPLETE, e_LocalPushType.LAB_REST })
+        {
+            bool stored = pushes.TryGetValue(type, out var entries) && entries.Values.Any(e => e.key.EndsWith("41", StringComparison.Ordinal));
+            Assert.Equal(type == notice, stored);
+        }
     }
 }
 
