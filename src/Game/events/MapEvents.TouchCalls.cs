@@ -13,6 +13,8 @@ public sealed partial class NightActionCharScript : Component
 /// <summary>The component on the root of a map event object.</summary>
 public sealed partial class FieldEventObject : Component
 {
+    /// <summary>The field event the object stands for; none for an object without one.</summary>
+    public FieldEvent? fieldEvent;
 }
 
 /// <summary>The script of a map event object: its index, kind and touch.</summary>

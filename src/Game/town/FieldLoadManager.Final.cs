@@ -138,6 +138,9 @@ public sealed partial class FieldLoadManager
 
         var main = MainHud();
         if (main) main.SetPopulation();
+        // The labs catch up with the server's time, then their routine steps once a second.
+        TownBuffManager.Instance.UpdateBuffLabWork();
+        user.StartBuffLabTimer();
 
         if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
         if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);

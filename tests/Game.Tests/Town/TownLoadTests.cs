@@ -249,6 +249,27 @@ public class TownLoadTests
         var again = SentModes(host);
         Assert.Single(again, "userloginhistory");
     }
+
+    /// <summary>The final step brings the labs up to the server's time and starts their routine, which then steps them once a second.</summary>
+    [Fact]
+    public void The_final_step_restores_the_labs_and_starts_their_routine()
+    {
+        using var host = Town();
+        var sm = StateManager.Instance;
+        var user = UserDataManager.Instance;
+        var now = ServerTimeSource.Now(host.World);
+        user.AddBuffLabWork(new s_UserBuffLabWork { use_unit_guid_s = "41", use_hero_user_index = 5, Complete_DateTime = now.AddSeconds(-5) });
+        user.AddBuffLabWork(new s_UserBuffLabWork { use_unit_guid_s = "42", Complete_DateTime = now.AddSeconds(2) });
+        sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
+        sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_FINAL_FX;
+
+        FieldLoadManager.Instance!.LoadingData();
+
+        Assert.Equal(20, user.GetUserBuffLabWorkListByUnitGuid("41").work_state);
+        Assert.Equal(30, user.GetUserBuffLabWorkListByUnitGuid("42").work_state);
+        host.StepSeconds(3.5);
+        Assert.Equal(0, user.GetUserBuffLabWorkListByUnitGuid("42").work_state);
+    }
 }
 
 /// <summary>The back key on the bare town.</summary>

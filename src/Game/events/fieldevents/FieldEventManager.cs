@@ -19,6 +19,13 @@ public sealed partial class FieldEventManager : Component
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
+    /// <summary>The event balloon rows by index.</summary>
+    public Dictionary<int, EventBalloon_DB> _eventBalloon_DB = new();
+
+    /// <summary>The balloon row of an index, or none.</summary>
+    public EventBalloon_DB? Get_EventBalloon_DB(int index)
+        => _eventBalloon_DB.TryGetValue(index, out var row) ? row : null;
+
     /// <summary>The three-day tree's record.</summary>
     public s_threeDayEventData threeDayEventData;
 

@@ -50,8 +50,4 @@ public sealed partial class FieldInputManager
     /// <summary>A frame of the seeding drag.</summary>
     [NotBuilt("farm drags")]
     public void Touch_Seeding_Drag() { }
-
-    /// <summary>A tap on a lab on the map: answers its research, takes its result, shows its rest or opens the lab.</summary>
-    [NotBuilt("lab taps")]
-    public void TouchLabOnMap(FieldUnit? unit) { }
 }

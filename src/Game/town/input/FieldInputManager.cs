@@ -22,10 +22,6 @@ public sealed partial class FieldInputManager : Component
     /// <summary>A dungeon's cash completion is under way from the town.</summary>
     public bool fieldDgCashCompActive;
 
-    /// <summary>Sets the current event reward back to none and resets the pending event-step reward.</summary>
-    [NotBuilt("town input")]
-    public void ResetEventEndReward() { }
-
 
     /// <summary>Cancels the town or castle edit at once without keeping the edit.</summary>
     [NotBuilt("town input")]

@@ -5,17 +5,9 @@ namespace Hollowmere.Game;
 /// <summary>What the town rebuild and the unit gauges ask of features that land later: each does nothing until then.</summary>
 public sealed partial class FieldUnitManager
 {
-    /// <summary>After a lab's level-up: the lab's research record takes the new level and its hero shows it.</summary>
-    [NotBuilt("lab heroes")]
-    public void ShowLabHeroAfterLevelUp(FieldUnit? unit) { }
-
     /// <summary>Puts the market street shop's interior and employee into a market unit.</summary>
     [NotBuilt("market interior")]
     public void SetMarketInterior(FieldUnit? unit) { }
-
-    /// <summary>Shows a lab's hero at its model.</summary>
-    [NotBuilt("lab heroes")]
-    public void ShowLabHero(FieldUnit? unit) { }
 }
 
 public sealed partial class FieldUnitObject
