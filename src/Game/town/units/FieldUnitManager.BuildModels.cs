@@ -103,7 +103,8 @@ public sealed partial class FieldUnitManager
         worker.Transform.LocalScale = Vector3.One;
         worker.Transform.LocalEulerAngles = new Vector3(0f, 270f, 0f);
         unit.cur_CitizenPrefab = worker;
-        worker.SendMessage("SetAniTarget", model);
+        var hammerScript = worker.GetComponent<QVHammerCitizenScript>();
+        if (hammerScript != null) hammerScript.SetAniTarget(model.SceneObject, row.build_size_x / 2, 0);
     }
 
     /// <summary>
