@@ -176,7 +176,7 @@ public partial class CharAniController : Component
     public float MakeAnimationClip(string _aniType, string _aniName, float _aniSpeed, bool _walkSound)
     {
         Rebind();
-        SceneObject.SetActive(false);
+        Hide();
         var controller = BaseController();
         string set = _aniType;
         var action = LoadAction(ref set, _aniName);
@@ -187,10 +187,37 @@ public partial class CharAniController : Component
         var idle = LoadIdle(set);
         if (idle == null) return 0f;
         SetSlot(controller, IdleSlot, idle);
-        SceneObject.SetActive(true);
+        Show();
         if (World.Layers.LayerToName(SceneObject.Layer) == UiLayerName) return length * _aniSpeed;
         Footsteps(_walkSound, _aniName);
         return length * _aniSpeed;
+    }
+
+    [NotCopied] private readonly List<SceneObject> hiddenParts = new();
+
+    /// <summary>Whether the clip set-up left the character hidden (a clip it needed was missing).</summary>
+    public bool IsHidden => hiddenParts.Count > 0;
+
+    /// <summary>
+    /// Hides the character by its parts (the direct children that are shown), not by its own object: hiding the
+    /// object would end every routine on it, the citizens' own among them.
+    /// </summary>
+    private void Hide()
+    {
+        Show();
+        foreach (var c in Transform.GetChildren())
+        {
+            if (!c.SceneObject.ActiveSelf) continue;
+            c.SceneObject.SetActive(false);
+            hiddenParts.Add(c.SceneObject);
+        }
+    }
+
+    private void Show()
+    {
+        foreach (var part in hiddenParts)
+            if (part != null) part.SetActive(true);
+        hiddenParts.Clear();
     }
 
     private void SetIndexOnce(int charIndex)
