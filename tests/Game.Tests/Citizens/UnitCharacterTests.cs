@@ -147,4 +147,28 @@ public class UnitCharacterTests
         Assert.Equal(0, unit.cur_hero_user_index);
         Assert.True(worker.SceneObject == null);
     }
+
+    [Fact]
+    public void The_hammer_worker_moves_over_to_the_next_stages_scaffold()
+    {
+        using var host = UnitModelKit.Boot();
+        var unit = UnitModelKit.Unit(FIELD_UNIT_TYPE.FIELD_HOUSE);
+        var units = FieldUnitManager.Instance;
+        unit.build_stage = 1;
+        units.ChangeFieldUnitPrefabForBuild(unit);
+        var worker = unit.cur_CitizenPrefab!;
+        var hammer = worker.GetComponent<QVHammerCitizenScript>()!;
+
+        unit.build_stage = 2;
+        units.ChangeFieldUnitPrefabForBuild(unit);
+        host.Step();
+
+        Assert.True(EngineObject.IsAlive(worker));
+        Assert.Same(worker, unit.cur_CitizenPrefab);
+        var scaffold = unit.cur_StagePrefab!.Transform.GetChild(0).GetChild(0);
+        Assert.Equal("U_work_002_2X2", unit.cur_StagePrefab.Name);
+        Assert.Same(scaffold, worker.Transform.Parent);
+        Assert.Same(scaffold.SceneObject, hammer.hammerTargetObj);
+        Assert.True(hammer.IsBuilding);
+    }
 }

@@ -79,6 +79,7 @@ public class TownRebuildServerTests
         Assert.Equal("00:00:29", gauge.mGaugeBarLabel!.Text);
         GameTimeManager.Instance.g_ServerTime = made.AddSeconds(10.5);
         host.Step(4);
+
         Assert.Equal("00:00:19", gauge.mGaugeBarLabel.Text);
         // The scaffold stands in the house's place, and the hammer worker of its model file hammers around it:
         // on the rings of radius 1 and 0.8 about the scaffold's model, playing the hammer clip.
