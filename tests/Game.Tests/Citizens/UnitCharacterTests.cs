@@ -171,4 +171,32 @@ public class UnitCharacterTests
         Assert.Same(scaffold.SceneObject, hammer.hammerTargetObj);
         Assert.True(hammer.IsBuilding);
     }
+
+    [Theory]
+    [InlineData(20, 0, 21)]
+    [InlineData(20, 5, 21)]
+    [InlineData(10, 5, 23)]
+    [InlineData(10, 11, 24)]
+    [InlineData(10, 0, 20)]
+    [InlineData(26, 5, 22)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 5, 0)]
+    public void The_lab_works_interaction_kind_follows_its_state_and_outbreak(int state, int outbreak, int kind)
+        => Assert.Equal(kind, unit_model_script.LabActKind(state, outbreak));
+
+    [Theory]
+    [InlineData(30, false, true, true)]
+    [InlineData(30, true, false, true)]
+    [InlineData(30, false, false, false)]
+    [InlineData(20, false, true, false)]
+    public void A_resting_lab_puts_up_the_hammer_worker_when_its_look_is_refreshed(int state, bool aniUpdate, bool update, bool worker)
+    {
+        using var host = UnitModelKit.Boot();
+        var (unit, script) = Shop(host, FIELD_UNIT_TYPE.FIELD_LAB);
+
+        script.PlayNpcLabDial(new s_UserBuffLabWork { work_state = state, aniUpdate = aniUpdate }, update);
+
+        Assert.Equal(state, script.sel_BuffLabWork.work_state);
+        Assert.Equal(worker, unit.cur_CitizenPrefab != null && unit.cur_CitizenPrefab.GetComponent<QVHammerCitizenScript>() != null);
+    }
 }
