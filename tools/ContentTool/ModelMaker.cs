@@ -57,8 +57,153 @@ public static class ModelMaker
         "scaffold" => Scaffold(plan),
         "curtain" => Curtain(plan),
         "effect" => Effect(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect)"),
+        "lab" => Lab(plan),
+        "shop" => Shop(plan),
+        "character" => Character(plan),
+        "clip" => ClipSkeleton(plan),
+        "weapon" => Weapon(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, character, clip, weapon)"),
     };
+
+    /// <summary>
+    /// A lab: a factory-like hall with a glass dome, the character anchor "char_pos" in front of its door where
+    /// its hero stands, and "unit_sub_02", the flask on the roof that shows while no research runs.
+    /// </summary>
+    private static ShapeNode Lab(ModelPlan plan)
+    {
+        var root = Factory(plan);
+        var model = root.Find("model")!;
+        float d = plan.SizeZ * 0.6f, h = 0.8f + 0.12f * plan.SizeX;
+        model.Add("unit_dome", new Shape().Cylinder(new(-0.25f, h, 0), 0.28f, 0.12f, 10, plan.Colour("trim", Wall)).Cone(new(-0.25f, h + 0.12f, 0), 0.3f, 0.35f, 10, Glass));
+        var flask = model.Add("unit_sub_02", null, new Vector3(0.2f, h + 0.05f, -0.1f));
+        flask.Add("unit_flask", new Shape().Cylinder(Vector3.Zero, 0.1f, 0.18f, 8, plan.Colour("flask", Hex("7FD8C8"))).Cylinder(new(0, 0.18f, 0), 0.04f, 0.12f, 6, Glass));
+        model.Add("char_pos", null, new Vector3(0.35f, 0, -d / 2 - 0.3f));
+        return root;
+    }
+
+    /// <summary>A shop: a house with an awning and a counter, and the spots "fp_1" (idle), "fp_2" (working), "fp_3" (complete) of its manager hero.</summary>
+    private static ShapeNode Shop(ModelPlan plan)
+    {
+        var root = House(plan);
+        var model = root.Find("model")!;
+        float w = plan.SizeX * 0.72f, d = plan.SizeZ * 0.62f;
+        var awning = plan.Colour("awning", Flag);
+        var stripes = new Shape();
+        for (int i = 0; i < 6; i++)
+        {
+            float x0 = -w / 2 + i * w / 6, x1 = x0 + w / 6;
+            stripes.Box(new(x0, 0.62f, -d / 2 - 0.3f), new(x1, 0.66f, -d / 2), i % 2 == 0 ? awning : Wall);
+        }
+        model.Add("unit_awning", stripes);
+        model.Add("unit_counter", new Shape().Box(new(-w / 2 + 0.05f, 0, -d / 2 - 0.45f), new(w / 2 - 0.45f, 0.28f, -d / 2 - 0.3f), Wood).BoxAt(new(-0.1f, 0.32f, -d / 2 - 0.38f), new(0.12f, 0.08f, 0.1f), Gold));
+        model.Add("fp_1", null, new Vector3(0.45f, 0, -d / 2 - 0.4f));
+        model.Add("fp_2", null, new Vector3(-0.2f, 0, -d / 2 - 0.6f));
+        model.Add("fp_3", null, new Vector3(0.1f, 0, -d / 2 - 0.65f));
+        return root;
+    }
+
+    // ---- characters ----
+
+    /// <summary>Where the parts of every character stand: one skeleton, so that every clip fits every character.</summary>
+    private static readonly (string Name, Vector3 At)[] Skeleton =
+    [
+        ("torso", new(0, 0.3f, 0)), ("head", new(0, 0.58f, 0)), ("arm_l", new(-0.13f, 0.52f, 0)), ("arm_r", new(0.13f, 0.52f, 0)),
+        ("leg_l", new(-0.06f, 0.3f, 0)), ("leg_r", new(0.06f, 0.3f, 0)),
+    ];
+
+    /// <summary>
+    /// A character of simple shapes: the root holds the animated part "C_body" (its animator's object), whose
+    /// parts are the skeleton's torso, head, arms and legs; the hands hold the weapon holders "weapon_r" and
+    /// "weapon_l". A worker's "tool" sits in the right hand, its "work_effect" (dust) at its feet. Options:
+    /// "hat" (none, cap, hood, helmet, witch, crown), "tool" (hammer, pick, axe, hoe, ladle, none).
+    /// </summary>
+    private static ShapeNode Character(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var body = root.Add("C_body");
+        var cloth = plan.Colour("cloth", RoofBlue);
+        var skin = plan.Colour("skin", Hex("F1C27D"));
+        var trousers = plan.Colour("legs", Dark);
+        var hatColour = plan.Colour("hat", Ripe);
+        foreach (var (name, at) in Skeleton)
+        {
+            var part = body.Add(name, null, at);
+            switch (name)
+            {
+                case "torso":
+                    part.Shape = new Shape().Box(new(-0.1f, 0, -0.06f), new(0.1f, 0.24f, 0.06f), cloth).Box(new(-0.1f, 0.08f, -0.065f), new(0.1f, 0.1f, 0.065f), plan.Colour("belt", Wood));
+                    Collider(part);
+                    break;
+                case "head":
+                    var head = new Shape().BoxAt(new(0, 0.08f, 0), new(0.16f, 0.16f, 0.15f), skin).BoxAt(new(-0.035f, 0.09f, -0.077f), new(0.025f, 0.025f, 0.01f), Dark)
+                        .BoxAt(new(0.035f, 0.09f, -0.077f), new(0.025f, 0.025f, 0.01f), Dark);
+                    switch (plan.Text("hat", "none"))
+                    {
+                        case "cap": head.Box(new(-0.09f, 0.15f, -0.09f), new(0.09f, 0.2f, 0.08f), hatColour).Box(new(-0.09f, 0.15f, -0.14f), new(0.09f, 0.165f, -0.08f), hatColour); break;
+                        case "hood": head.Box(new(-0.095f, 0.02f, -0.02f), new(0.095f, 0.19f, 0.085f), hatColour).Box(new(-0.095f, 0.16f, -0.085f), new(0.095f, 0.19f, 0.085f), hatColour); break;
+                        case "helmet": head.Box(new(-0.09f, 0.12f, -0.085f), new(0.09f, 0.2f, 0.085f), Stone).BoxAt(new(0, 0.22f, 0), new(0.03f, 0.05f, 0.12f), Flag); break;
+                        case "witch": head.Cylinder(new(0, 0.15f, 0), 0.13f, 0.02f, 10, hatColour).Cone(new(0, 0.17f, 0), 0.08f, 0.2f, 8, hatColour); break;
+                        case "crown": head.Box(new(-0.08f, 0.16f, -0.075f), new(0.08f, 0.2f, 0.075f), Gold); break;
+                    }
+                    part.Shape = head;
+                    break;
+                case "arm_l" or "arm_r":
+                    part.Shape = new Shape().Box(new(-0.03f, -0.2f, -0.03f), new(0.03f, 0, 0.03f), cloth).BoxAt(new(0, -0.22f, 0), new(0.05f, 0.05f, 0.05f), skin);
+                    part.Add(name == "arm_r" ? "weapon_r" : "weapon_l", null, new Vector3(0, -0.22f, 0));
+                    break;
+                default:
+                    part.Shape = new Shape().Box(new(-0.035f, -0.3f, -0.035f), new(0.035f, 0, 0.035f), trousers).Box(new(-0.04f, -0.3f, -0.07f), new(0.04f, -0.26f, 0.04f), Dark);
+                    break;
+            }
+        }
+        string tool = plan.Text("tool", "none");
+        if (tool != "none")
+        {
+            var hand = body.Find("weapon_r")!;
+            var t = hand.Add("tool", WeaponShape(tool, plan.Colour("tool", Stone)));
+            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+            var dust = body.Add("work_effect", null, new Vector3(0, 0.02f, -0.2f));
+            dust.Add("unit_dust", new Shape().BoxAt(new(-0.06f, 0.03f, 0), new(0.06f, 0.06f, 0.06f), Smoke).BoxAt(new(0.07f, 0.02f, 0.03f), new(0.04f, 0.04f, 0.04f), Smoke));
+            dust.Extras["active"] = false;
+        }
+        return root;
+    }
+
+    /// <summary>A hand tool along +y from the grip.</summary>
+    private static Shape WeaponShape(string kind, Vector4 metal)
+    {
+        var s = new Shape().Box(new(-0.012f, -0.02f, -0.012f), new(0.012f, 0.22f, 0.012f), Wood);
+        return kind switch
+        {
+            "hammer" => s.BoxAt(new(0, 0.22f, 0), new(0.1f, 0.05f, 0.05f), metal),
+            "pick" => s.BoxAt(new(0, 0.22f, 0), new(0.16f, 0.03f, 0.03f), metal),
+            "axe" => s.Box(new(0.01f, 0.15f, -0.01f), new(0.07f, 0.24f, 0.01f), metal),
+            "hoe" => s.Box(new(0, 0.2f, -0.07f), new(0.02f, 0.23f, 0.01f), metal),
+            "ladle" => s.BoxAt(new(0, 0.23f, 0), new(0.06f, 0.03f, 0.06f), metal),
+            "sword" => new Shape().BoxAt(new(0, 0.02f, 0), new(0.08f, 0.02f, 0.02f), Gold).Box(new(-0.015f, 0.03f, -0.006f), new(0.015f, 0.3f, 0.006f), metal),
+            _ => s,
+        };
+    }
+
+    /// <summary>A hand weapon model (its grip at the origin, along the hand).</summary>
+    private static ShapeNode Weapon(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var w = root.Add("unit_weapon", WeaponShape(plan.Text("shape", "hammer"), plan.Colour("metal", Stone)));
+        w.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
+        return root;
+    }
+
+    /// <summary>
+    /// A clip file: the skeleton's parts without meshes under a root that stands for the animated part, so its
+    /// curves name the parts by the same paths as on every character ("arm_r").
+    /// </summary>
+    private static ShapeNode ClipSkeleton(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        foreach (var (name, at) in Skeleton) root.Add(name, null, at);
+        return root;
+    }
 
     /// <summary>The root, frame and model of a unit of <paramref name="plan"/>'s footprint.</summary>
     private static ShapeNode Unit(ModelPlan plan, out ShapeNode model)

@@ -32,6 +32,22 @@ public static class ModelStep
                         plans.Add(Plan(f, palette, (size, stage)));
             }
 
+        // Character clips: one file per clip, "FieldObject/Character/Animation/<type>_<set>/<type>_<set>_<name>", for
+        // every model type listed, named by the clip rule the characters' animation controller looks them up by.
+        if (root.TryGetProperty("characterClips", out var charClips))
+        {
+            string folder0 = Text(charClips, "folder");
+            foreach (var type in charClips.GetProperty("types").EnumerateArray().Select(e => e.GetString()!))
+                foreach (var set in charClips.GetProperty("sets").EnumerateObject())
+                    foreach (var clip in set.Value.EnumerateArray())
+                    {
+                        string name = $"{type}_{set.Name}_{Text(clip, "name")}";
+                        var plan = new ModelPlan { Path = $"{folder0}{type}_{set.Name}/{name}", Kind = "clip", TouchClips = false };
+                        plan.ClipEntries.Add((name, (float)clip.GetProperty("length").GetDouble(), clip.Clone()));
+                        plans.Add(plan);
+                    }
+        }
+
         var written = new HashSet<string>(StringComparer.Ordinal);
         long total = 0;
         foreach (var plan in plans)

@@ -23,6 +23,7 @@ public static class UnitModelTemplates
     public static void Decorate(string path, SceneObject root)
     {
         if (path.StartsWith(BuildingFolder, StringComparison.Ordinal)) EnsureUnitComponents(root);
+        else CharacterTemplates.Decorate(path, root);
     }
 
     /// <summary>Idle clips are counted up to this many.</summary>

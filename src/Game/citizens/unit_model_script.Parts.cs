@@ -390,7 +390,8 @@ public sealed partial class unit_model_script
     private void HammerEnd()
     {
         if (selFieldUnit == null || selFieldUnit.cur_CitizenPrefab == null) return;
-        selFieldUnit.cur_CitizenPrefab.SendMessage("HannerAniEnd");
+        var hammer = selFieldUnit.cur_CitizenPrefab.GetComponent<QVHammerCitizenScript>();
+        if (hammer != null) hammer.HannerAniEnd();
     }
 
     // ---- the workers ----

@@ -4,6 +4,5 @@ namespace Hollowmere.Game;
 public sealed partial class unit_model_script
 {
     /// <summary>Stores a copy of the lab work record on the model.</summary>
-    [NotBuilt("unit animation")]
-    public void SetBuffLabWork(s_UserBuffLabWork work) { }
+    public void SetBuffLabWork(s_UserBuffLabWork work) => sel_BuffLabWork = work;
 }

@@ -210,11 +210,53 @@ public sealed partial class GameResManager
         var f = Folders;
         return kind switch
         {
-            e_ResourceType.ANIMATION => BuiltInAsset<AnimationClipAsset>($"{f.AnimationPrefabUrl}{subFolder}/{name}"),
+            e_ResourceType.ANIMATION => BuiltInAsset<AnimationClipAsset>($"{f.AnimationPrefabUrl}{subFolder}/{name}") ?? ClipOfModel($"{f.AnimationPrefabUrl}{subFolder}/{name}"),
             e_ResourceType.BUILDING_ANI => BuiltInAsset<AnimationClipAsset>(f.BuildingInAniPrefabUrl + name),
             e_ResourceType.GUILD_ANI => BuiltInAsset<AnimationClipAsset>(f.GuildAniPrefabUrl + name),
             _ => null,
         };
+    }
+
+    private readonly Dictionary<string, AnimationClipAsset?> modelClips = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A clip kept in a model file of its own path (a character clip: the file's first animation, whose curves
+    /// move the parts below the file's root); none when no model file has the path or it holds no animation.
+    /// The keys are built once per path.
+    /// </summary>
+    private AnimationClipAsset? ClipOfModel(string path)
+    {
+        if (modelClips.TryGetValue(path, out var known)) return known;
+        var catalog = ModelCatalog.Of(World);
+        AnimationClipAsset? asset = null;
+        if (catalog.Contains(path) && catalog.Load(path) is { Clips.Count: > 0 } model)
+        {
+            var clip = model.Clips[0];
+            int root = model.Roots.Count == 1 ? model.Roots[0] : -1;
+            var curves = new List<CurveBinding>(clip.Channels.Count);
+            foreach (var ch in clip.Channels)
+            {
+                string? below = PathBelow(model, root, ch.Node);
+                if (below is not null) curves.Add(new CurveBinding(below, ch.Curve));
+            }
+            float length = MathF.Max(clip.Length, ClipPlayer.MinimumLength);
+            asset = new AnimationClipAsset(clip.Name, length, clip.Loop, new AnimationClip(clip.Name, length, clip.Loop, curves));
+        }
+        modelClips[path] = asset;
+        return asset;
+    }
+
+    private static string? PathBelow(Engine.Scene3D.Models.ModelFile model, int from, int node)
+    {
+        if (node == from) return "";
+        var names = new List<string>();
+        for (int n = node; n != from; n = model.Nodes[n].Parent)
+        {
+            if (n < 0) return null;
+            names.Add(model.Nodes[n].Name);
+        }
+        names.Reverse();
+        return string.Join('/', names);
     }
 
     /// <summary>An animation clip from the bundle of its kind; not cached.</summary>

@@ -85,16 +85,19 @@ public sealed class BundleAssetReaders
 /// <summary>An animation clip as a loadable asset: its name, length in seconds and whether it loops.</summary>
 public sealed class AnimationClipAsset
 {
-    public AnimationClipAsset(string name, float length = ClipLibrary.DefaultLength, bool loop = false)
+    public AnimationClipAsset(string name, float length = ClipLibrary.DefaultLength, bool loop = false, AnimationClip? keys = null)
     {
         Name = name;
         Length = length;
         Loop = loop;
+        Keys = keys;
     }
 
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
+    /// <summary>The keyframes that move the parts of a model (child-name paths from its animated part), when the clip has them.</summary>
+    public AnimationClip? Keys { get; }
 
     /// <summary>Makes the clip known to the world's clip library, so players of it take its real length.</summary>
     public void Register(World world) => ClipLibrary.Of(world).Register(Name, Length, Loop);

@@ -40,6 +40,7 @@ public static class GameBoot
         world.SetService(servers);
         GamePictures.Register(world);
         ModelCatalog.Register(world, UnitModelTemplates.Options);
+        CharacterTemplates.Register(world);
         StartupScenes.Register(world);
         TownScene.Register(world);
         UiPanelTemplates.RegisterPopups(world);

@@ -79,7 +79,22 @@ public class TownRebuildServerTests
         Assert.Equal("00:00:29", gauge.mGaugeBarLabel!.Text);
         GameTimeManager.Instance.g_ServerTime = made.AddSeconds(10.5);
         host.Step(4);
+
         Assert.Equal("00:00:19", gauge.mGaugeBarLabel.Text);
+        // The scaffold stands in the house's place, and the hammer worker of its model file hammers around it:
+        // on the rings of radius 1 and 0.8 about the scaffold's model, playing the hammer clip.
+        var worker = building.cur_CitizenPrefab!;
+        Assert.Equal(FieldUnitManager.HammerCitizen, worker.Name);
+        var hammer = worker.GetComponent<QVHammerCitizenScript>()!;
+        Assert.True(hammer.IsBuilding);
+        var scaffold = building.cur_StagePrefab!.Transform.GetChild(0).GetChild(0);
+        Assert.Same(scaffold.SceneObject, hammer.hammerTargetObj);
+        var offset = worker.Transform.Position - scaffold.Position;
+        Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0.79f, 1.01f);
+        var body = worker.GetComponentInChildren<Engine.Scene3D.Animator>()!;
+        Assert.Equal("Type001_Work_Hammer", body.CurrentClipName);
+        Assert.Equal("Type001_Work_Hammer", body.GetComponent<Engine.Scene3D.ClipPlayer>()!.CurrentClip);
+        Assert.NotNull(worker.GetComponentInChildren<Engine.Scene3D.MeshRenderer>());
         GameTimeManager.Instance.g_ServerTime = made.AddSeconds(31);
         host.Step(4);
         Assert.Equal(PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, building.pro_state);

@@ -67,9 +67,21 @@ public sealed partial class FieldUnitManager
         var row = unit._unit_DB;
         if (row is null || HasNoScaffold(unit.unit_type) || unit.build_stage is < 1 or > 4) return;
         SetModelShown(unit, false);
+        // The hammer worker stands on the scaffold of the stage before: it moves over to the next scaffold
+        // rather than going down with the old one and leaving the unit's character slot holding nothing.
+        var keptWorker = WorkerOnStage(unit);
+        if (keptWorker != null) keptWorker.Transform.SetParent(null, true);
         DropStage(unit);
         var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.UNIT, ScaffoldName(unit.build_stage, row.build_size_x, row.build_size_z), 4);
-        if (template == null) return;
+        if (template == null)
+        {
+            if (keptWorker != null)
+            {
+                Destroy(keptWorker);
+                unit.cur_CitizenPrefab = null;
+            }
+            return;
+        }
         var stage = Instantiate(template);
         unit.cur_StagePrefab = stage;
         if (stage.Transform.ChildCount > 0)
@@ -95,15 +107,40 @@ public sealed partial class FieldUnitManager
             script.InitAnimation();
             script.SetBuildingOnGround(row.ground);
         }
-        if (row.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD || unit.cur_CitizenPrefab != null || model == null) return;
-        var hammer = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.CHARACTER, HammerCitizen);
-        if (hammer == null) return;
-        var worker = Instantiate(hammer, model);
+        if (keptWorker != null && model == null)
+        {
+            Destroy(keptWorker);
+            unit.cur_CitizenPrefab = null;
+        }
+        if (row.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD || model == null) return;
+        if (keptWorker == null && unit.cur_CitizenPrefab != null) return;
+        SceneObject worker;
+        if (keptWorker != null)
+        {
+            worker = keptWorker;
+            worker.Transform.SetParent(model, false);
+        }
+        else
+        {
+            var hammer = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.CHARACTER, HammerCitizen);
+            if (hammer == null) return;
+            worker = Instantiate(hammer, model);
+        }
         worker.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
         worker.Transform.LocalScale = Vector3.One;
         worker.Transform.LocalEulerAngles = new Vector3(0f, 270f, 0f);
         unit.cur_CitizenPrefab = worker;
-        worker.SendMessage("SetAniTarget", model);
+        var hammerScript = worker.GetComponent<QVHammerCitizenScript>();
+        if (hammerScript != null) hammerScript.SetAniTarget(model.SceneObject, row.build_size_x / 2, 0);
+    }
+
+    /// <summary>The unit's character when it stands on the unit's construction stage (the hammer worker), else none.</summary>
+    private static SceneObject? WorkerOnStage(FieldUnit unit)
+    {
+        var worker = unit.cur_CitizenPrefab;
+        var stage = unit.cur_StagePrefab;
+        if (worker == null || stage == null) return null;
+        return worker.Transform.IsChildOf(stage.Transform) ? worker : null;
     }
 
     /// <summary>

@@ -212,7 +212,7 @@ public sealed partial class FieldUnitManager
         Destroy(old);
         PlaceSwapped(unit, unit.cur_Prefab!, shadows: false);
         var fresh = unit.ModelScript();
-        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && fresh != null) fresh.CreateUnitNpcV3(false, unit);
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && fresh != null) fresh.CreateUnitNpcV3(0, unit);
         if (!RenewProductBalloon(unit)) return;
         var data = GameDataManager.Instance;
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_INN)

@@ -442,7 +442,7 @@ public sealed partial class FieldUnitManager
         }
 
         var script = unit.ModelScript();
-        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && script != null) script.CreateUnitNpcV3(false, unit);
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3 && script != null) script.CreateUnitNpcV3(0, unit);
         if (slots is null)
         {
             // An idle V10 of the own town waits for its production; any other idle unit sleeps (a farm never

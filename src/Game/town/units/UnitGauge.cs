@@ -492,7 +492,7 @@ public sealed class UnitGauge : Component
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3)
         {
             var script = unit.ModelScript();
-            if (script != null) script.CreateUnitNpcV3(false, unit);
+            if (script != null) script.CreateUnitNpcV3(0, unit);
         }
         Replay(unit);
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_INN) FreeDrawCheck();
