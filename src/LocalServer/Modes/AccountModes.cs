@@ -110,7 +110,7 @@ public static class AccountModes
 
     /// <summary>
     /// "addaccount1": data [social id, country, store, "0", [game terms, personal terms, pushes, night pushes], install id].
-    /// Makes the account of the social id (once) with the new player's purse, keeps the push agreements and links
+    /// Makes the account of the social id (once) as the server's sample player (its purse, town and heroes), keeps the push agreements and links
     /// the install id as the account's guest id when no other account has it.
     /// </summary>
     public static ModeReply AddAccount(ModeContext ctx) => AddAccount(ctx, NewPlayer);
