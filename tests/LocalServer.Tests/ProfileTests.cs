@@ -184,6 +184,8 @@ public sealed class ProfileTests
     [Theory]
     [InlineData("""{"level": 5, "gold": """, "cannot be read")]
     [InlineData("""{"level": 5, "exp": 400}""", "experience 400 is not below level 5's limit 400")]
+    [InlineData("""{"level": 5, "heros": []}""", "heros")]
+    [InlineData("""[]""", "cannot be read")]
     [InlineData("""{"level": 0}""", "level 0 is not within 1")]
     [InlineData("""{"level": 5, "gold": -1}""", "gold and cash cannot be negative")]
     [InlineData("""{"level": 1, "openAreas": [1, 2]}""", "fog area 2 asks level 2")]
@@ -210,6 +212,15 @@ public sealed class ProfileTests
 
         Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
         Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void The_profile_setting_names_the_sample_player_and_new_is_the_default()
+    {
+        var settings = new Hollowmere.Engine.Services.Settings().Set("Net.CipherPassword", "p")
+            .Set("LocalServer.ContentFolder", TestServers.RepositoryContent).Set("LocalServer.DataFolder", Path.GetTempPath());
+        Assert.Equal("new", LocalServerOptions.FromSettings(settings).Profile);
+        Assert.Equal("veteran", LocalServerOptions.FromSettings(settings.Set("LocalServer.Profile", "veteran")).Profile);
     }
 
     [Theory]

@@ -17,6 +17,8 @@ namespace Hollowmere.LocalServer.Profiles;
 /// </summary>
 public sealed class PlayerProfile
 {
+    /// <summary>The file's name without ".json"; not read from the file.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public string Name { get; set; } = "";
     public int Level { get; set; } = 1;
     public long Exp { get; set; }
@@ -94,7 +96,13 @@ public static class PlayerProfiles
     private const int FirstMap = 1;
 
     private static readonly Regex s_name = new("^[a-z0-9_-]{1,40}$", RegexOptions.CultureInvariant);
-    private static readonly JsonSerializerOptions s_read = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false };
+    // A member the profile does not know (a misspelt "heros") is an error, not a player silently without heroes.
+    private static readonly JsonSerializerOptions s_read = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
 
     /// <summary>The names of the profiles in a content folder, sorted.</summary>
     public static IReadOnlyList<string> Names(string contentFolder)
