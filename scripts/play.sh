@@ -2,7 +2,9 @@
 # Runs the desktop client: scripts/play.sh [game arguments]. The launcher (src/Launcher), built first when a
 # source changed since its last build, starts the local game and content server, runs the client against it
 # with the arguments, and stops the server when the client exits; with --server URL the client plays against
-# that server and no local one starts. Without a display the client stops with a clear message, unless
+# that server and no local one starts. --profile NAME (default "new"; also "town5", "veteran") goes to the
+# launcher, not the client: the local server makes new accounts as that sample player (content/profiles/NAME.json),
+# and an unknown name stops it with an error. Without a display the client stops with a clear message, unless
 # --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture).
 set -euo pipefail
 cd "$(dirname "${BASH_SOURCE[0]}")/.."

@@ -11,7 +11,8 @@ public sealed record ClientCommand(string FileName, IReadOnlyList<string> Leadin
 /// Runs the desktop client against the local server: starts the server from its options, runs the client
 /// with "--server http://HOST:PORT/" before the caller's arguments, and stops the server when the client
 /// exits. Arguments that name a server (--server) or ask for the usage (-h, --help) go to the client as
-/// they are, and no server is started.
+/// they are, and no server is started. "--profile NAME" is the launcher's own: it names the sample player the
+/// local server makes new accounts from (content/profiles/NAME.json) and never reaches the client.
 /// </summary>
 public static class ClientLauncher
 {
@@ -19,14 +20,29 @@ public static class ClientLauncher
     public static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(5);
 
     /// <summary>Returns the client's exit code.</summary>
+    /// <summary>The launcher's option that names the local server's sample player.</summary>
+    public const string ProfileOption = "--profile";
+
+    /// <summary>
+    /// Returns the client's exit code. A "--profile" without a name, given twice, or given with "--server" (no local
+    /// server starts then) throws <see cref="LauncherUsageException"/> before anything starts; an unknown profile
+    /// stops the server's start with a <see cref="LocalServerException"/> naming it.
+    /// </summary>
     public static async Task<int> RunAsync(ClientCommand client, IReadOnlyList<string> args, Func<LocalServerOptions> serverOptions,
         TextWriter log, CancellationToken stop = default)
     {
+        var (profile, rest) = TakeProfile(args);
+        args = rest;
         LocalServerHost? server = null;
         var clientArgs = new List<string>();
-        if (!args.Any(a => a is "--server" or "-h" or "--help"))
+        bool usage = args.Any(a => a is "-h" or "--help");
+        if (profile != null && !usage && args.Contains("--server"))
+            throw new LauncherUsageException("--profile picks the local server's sample player; it cannot go with --server, which plays against another server");
+        if (!args.Any(a => a is "--server") && !usage)
         {
-            server = await StartServerAsync(serverOptions(), log);
+            var options = serverOptions();
+            if (profile != null) options.Profile = profile;
+            server = await StartServerAsync(options, log);
             clientArgs.Add("--server");
             clientArgs.Add(server.BaseUri.AbsoluteUri);
         }
@@ -39,6 +55,36 @@ public static class ClientLauncher
         {
             if (server != null) await server.DisposeAsync();
         }
+    }
+
+    /// <summary>Takes "--profile NAME" (or "--profile=NAME") out of the arguments: the name, or null, and the arguments left for the client.</summary>
+    public static (string? Profile, IReadOnlyList<string> ClientArgs) TakeProfile(IReadOnlyList<string> args)
+    {
+        string? profile = null;
+        var rest = new List<string>(args.Count);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string? name = null;
+            if (args[i] == ProfileOption)
+            {
+                if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith('-'))
+                    throw new LauncherUsageException("--profile needs the name of a sample player, e.g. --profile town5");
+                name = args[++i];
+            }
+            else if (args[i].StartsWith(ProfileOption + "=", StringComparison.Ordinal))
+            {
+                name = args[i][(ProfileOption.Length + 1)..];
+                if (name.Length == 0) throw new LauncherUsageException("--profile needs the name of a sample player, e.g. --profile town5");
+            }
+            if (name is null)
+            {
+                rest.Add(args[i]);
+                continue;
+            }
+            if (profile != null) throw new LauncherUsageException("--profile is given twice");
+            profile = name;
+        }
+        return (profile, rest);
     }
 
     private static async Task<LocalServerHost> StartServerAsync(LocalServerOptions options, TextWriter log)
@@ -85,3 +131,6 @@ public static class ClientLauncher
         return process.ExitCode;
     }
 }
+
+/// <summary>The launcher's own arguments are wrong; the message says how.</summary>
+public sealed class LauncherUsageException(string message) : Exception(message);

@@ -6,8 +6,9 @@ using Hollowmere.Launcher;
 using Hollowmere.LocalServer;
 using Hollowmere.LocalServer.Store;
 
-// Hollowmere.Launcher [client arguments]: starts the local server from the settings
-// (config/hollowmere.local.json plus HOLLOWMERE_* overrides), runs the desktop client of the same build
+// Hollowmere.Launcher [--profile NAME] [client arguments]: starts the local server from the settings
+// (config/hollowmere.local.json plus HOLLOWMERE_* overrides; --profile NAME names the sample player its new
+// accounts start as, content/profiles/NAME.json, default "new"), runs the desktop client of the same build
 // against it with the other arguments, and stops the server when the client exits.
 string? clientFile = typeof(ClientLauncher).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
     .FirstOrDefault(a => a.Key == "Hollowmere.Client")?.Value;
@@ -38,6 +39,11 @@ catch (Exception e) when (e is SettingsException or LocalServerException or Play
 {
     Console.Error.WriteLine($"local server: {e.Message}");
     return 1;
+}
+catch (LauncherUsageException e)
+{
+    Console.Error.WriteLine($"launcher: {e.Message}");
+    return 2;
 }
 catch (Win32Exception e)
 {

@@ -2,6 +2,7 @@ using System.Net;
 using Hollowmere.LocalServer.Content;
 using Hollowmere.LocalServer.Faults;
 using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Profiles;
 using Hollowmere.LocalServer.Protocol;
 using Hollowmere.LocalServer.Store;
 using Microsoft.AspNetCore.Builder;
@@ -99,12 +100,15 @@ public sealed class LocalServer : IAsyncDisposable
         TestMode.Register(modes);
         MainRoadModes.Register(modes);
         TutorialModes.Register(modes);
-        LevelModes.Register(modes, new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
+        var levels = new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
+        LevelModes.Register(modes, levels);
         QuestModes.Register(modes);
         var unitTables = ServerUnitTables.Load(contentFolder);
+        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels);
         TownModes.Register(modes, unitTables);
         SkinModes.Register(modes);
-        AccountModes.Register(modes);
+        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now));
+        HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
 

@@ -45,6 +45,13 @@ public sealed class LocalServerOptions
     /// <see cref="Protocol.ReturnCodes.DeveloperOnly"/>. Setting "LocalServer.DeveloperModes".</summary>
     public bool DeveloperModes { get; set; }
 
+    /// <summary>
+    /// The sample player (a file content/profiles/NAME.json) that accounts made from now on start as: "new" (the
+    /// plain new player), "town5", "veteran". Setting "LocalServer.Profile"; an unknown or broken profile stops the
+    /// start with an error naming it.
+    /// </summary>
+    public string Profile { get; set; } = Profiles.PlayerProfiles.DefaultName;
+
     /// <summary>Who may play: everyone, the white list only, or nobody (maintenance).</summary>
     public ServerAccess Access { get; set; } = ServerAccess.Open;
 
@@ -55,7 +62,7 @@ public sealed class LocalServerOptions
     /// Reads the options from settings: "LocalServer.Host", "LocalServer.Port", "LocalServer.DataFolder",
     /// "LocalServer.ContentFolder", "Net.CipherPassword" (required), "Content.BuildFolder",
     /// "Content.PlatformFolder", "Content.BundleExtension", "LocalServer.Access" (open, whitelist or
-    /// maintenance), "LocalServer.DeveloperModes" (true or false) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
+    /// maintenance), "LocalServer.DeveloperModes" (true or false), "LocalServer.Profile" (the sample player new accounts start as) and "LocalServer.WhiteList" (addresses separated by commas). An empty content folder means the repository's
     /// content/ (found by walking up from the program's folder); an empty data folder means
     /// artifacts/localserver-data in the repository (or a per-user folder outside one).
     /// </summary>
@@ -71,6 +78,7 @@ public sealed class LocalServerOptions
             PlatformFolder = s.GetString("Content.PlatformFolder", DefaultPlatformFolder),
             BundleExtension = NonEmpty(s.GetString("Content.BundleExtension", ""), DefaultBundleExtension),
             DeveloperModes = s.GetBool("LocalServer.DeveloperModes", false),
+            Profile = NonEmpty(s.GetString("LocalServer.Profile", ""), Profiles.PlayerProfiles.DefaultName),
         };
         string access = s.GetString("LocalServer.Access", "open");
         o.Access = AccessControl.ParseMode(access)
@@ -133,6 +141,7 @@ public sealed class LocalServerOptions
         if (string.IsNullOrWhiteSpace(DataFolder)) throw new LocalServerException("the data folder is not set");
         if (string.IsNullOrWhiteSpace(ContentFolder)) throw new LocalServerException("the content folder is not set");
         if (!Directory.Exists(ContentFolder)) throw new LocalServerException($"the content folder {ContentFolder} does not exist");
+        if (string.IsNullOrWhiteSpace(Profile)) throw new LocalServerException("the player profile is not set");
         if (string.IsNullOrEmpty(BundleExtension)) throw new LocalServerException("the bundle extension is empty");
         if (MaxRequestBytes < 1024) throw new LocalServerException("MaxRequestBytes is too small");
         return address;

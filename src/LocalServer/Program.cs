@@ -46,7 +46,7 @@ await using (server)
         stop.TrySetResult();
     });
     Console.WriteLine($"Hollowmere local server at {server.BaseUri} (game {server.GameApiBase}, content {server.ContentBase})");
-    Console.WriteLine($"data folder {options.DataFolder}, content folder {options.ContentFolder}; Ctrl+C stops");
+    Console.WriteLine($"data folder {options.DataFolder}, content folder {options.ContentFolder}, new accounts as profile '{options.Profile}'; Ctrl+C stops");
     await stop.Task;
     Console.WriteLine("stopping");
 }

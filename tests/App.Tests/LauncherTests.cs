@@ -88,6 +88,53 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(given, File.ReadAllLines(record + ".args"));
     }
 
+    [Theory]
+    [InlineData(new[] { "--profile", "town5", "--frames", "5" }, "town5")]
+    [InlineData(new[] { "--frames", "5", "--profile=veteran" }, "veteran")]
+    [InlineData(new[] { "--frames", "5" }, "new")]
+    public async Task The_profile_goes_to_the_local_server_and_never_to_the_client(string[] given, string profile)
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        LocalServerOptions? started = null;
+
+        int code = await ClientLauncher.RunAsync(client, given, () => started = ServerOptions(), TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(profile, started?.Profile);
+        Assert.Equal(["--frames", "5"], File.ReadAllLines(record + ".args")[2..]);
+    }
+
+    [Theory]
+    [InlineData("--profile")]
+    [InlineData("--profile", "--frames", "5")]
+    [InlineData("--profile=")]
+    [InlineData("--profile", "town5", "--profile", "veteran")]
+    [InlineData("--profile", "town5", "--server", "http://127.0.0.1:9/")]
+    public async Task A_profile_without_a_name_twice_or_beside_another_server_is_refused_before_anything_starts(params string[] given)
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+
+        var e = await Assert.ThrowsAsync<LauncherUsageException>(() => ClientLauncher.RunAsync(client, given, () => throw new InvalidOperationException("no server was wanted"), TextWriter.Null));
+
+        Assert.Contains("--profile", e.Message);
+        Assert.False(File.Exists(record + ".args"), "the client ran");
+    }
+
+    [Fact]
+    public async Task An_unknown_profile_stops_the_server_with_the_profiles_it_knows_and_the_client_never_runs()
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+
+        var e = await Assert.ThrowsAsync<LocalServerException>(() => ClientLauncher.RunAsync(client, ["--profile", "town6"], ServerOptions, TextWriter.Null));
+
+        Assert.Contains("'town6'", e.Message);
+        Assert.Contains("new, town5, veteran", e.Message);
+        Assert.False(File.Exists(record + ".args"), "the client ran");
+    }
+
     private LocalServerOptions ServerOptions()
     {
         var options = LocalServerOptions.FromSettings(GameApp.LoadSettings());

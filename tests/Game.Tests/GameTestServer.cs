@@ -24,7 +24,8 @@ internal sealed class GameTestServer : IAsyncDisposable
     public static string RepositoryRoot
         => typeof(GameTestServer).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "RepositoryRoot").Value!;
 
-    public static async Task<GameTestServer> StartAsync()
+    /// <summary>A server whose new accounts start as the sample player <paramref name="profile"/> (content/profiles/).</summary>
+    public static async Task<GameTestServer> StartAsync(string profile = "new")
     {
         string data = Path.Combine(Path.GetTempPath(), "hm-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -34,6 +35,7 @@ internal sealed class GameTestServer : IAsyncDisposable
             DataFolder = data,
             ContentFolder = Path.Combine(RepositoryRoot, "content"),
             CipherPassword = Password,
+            Profile = profile,
         });
         StandInHeroModes(server);
         return new GameTestServer(server, data);

@@ -62,10 +62,19 @@ public static class AccountModes
         public bool Frozen { get; set; }
     }
 
-    public static void Register(ModeRegistry modes)
+    /// <summary>Gives a new account its player (level, purse, town, heroes); the writes join the request's transaction.</summary>
+    public delegate PlayerAccount AccountSeed(PlayerStore store, PlayerAccount account, DateTime now);
+
+    /// <summary>The plain new player: <see cref="NewGold"/>, <see cref="NewCash"/>, level 1.</summary>
+    public static PlayerAccount NewPlayer(PlayerStore store, PlayerAccount account, DateTime now)
+        => store.UpdateCurrencies(account.UserId, NewGold, NewCash, 0, 1);
+
+    public static void Register(ModeRegistry modes) => Register(modes, NewPlayer);
+
+    public static void Register(ModeRegistry modes, AccountSeed seed)
     {
         modes.Register("newsid", _ => ModeReply.Ok(new object?[] { "sid-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) }));
-        modes.Register("addaccount1", AddAccount);
+        modes.Register("addaccount1", ctx => AddAccount(ctx, seed));
         modes.Register("uinfo", UserInfo);
         modes.Register("social", Social);
         modes.Register("socialuserinfo", SocialUserInfo);
@@ -101,10 +110,13 @@ public static class AccountModes
 
     /// <summary>
     /// "addaccount1": data [social id, country, store, "0", [game terms, personal terms, pushes, night pushes], install id].
-    /// Makes the account of the social id (once) with the new player's purse, keeps the push agreements and links
+    /// Makes the account of the social id (once) as the server's sample player (its purse, town and heroes), keeps the push agreements and links
     /// the install id as the account's guest id when no other account has it.
     /// </summary>
-    public static ModeReply AddAccount(ModeContext ctx)
+    public static ModeReply AddAccount(ModeContext ctx) => AddAccount(ctx, NewPlayer);
+
+    /// <summary>"addaccount1" with the player a new account starts as.</summary>
+    public static ModeReply AddAccount(ModeContext ctx, AccountSeed seed)
     {
         string sid = ctx.GetText(0);
         if (!IsUsableSocialId(sid)) return ModeReply.Fail(BadSocialId);
@@ -112,7 +124,7 @@ public static class AccountModes
         if (account is null)
         {
             account = ctx.Store.CreateAccount(sid);
-            account = ctx.Store.UpdateCurrencies(account.UserId, NewGold, NewCash, 0, 1);
+            account = seed(ctx.Store, account, ctx.Now);
             ctx.Log($"user={account.UserId.ToString(CultureInfo.InvariantCulture)} created");
         }
         int push = ctx.Has(4, 2) ? ctx.GetInt(4, 2) : 1;

@@ -580,14 +580,20 @@ public sealed class ServerUnitTables
     public const int DefaultMapSide = 120;
 
     private readonly Dictionary<int, (int SlotNum, int Type, int SizeX, int SizeZ)> _kinds = new();
-    private readonly Dictionary<int, (int[] Gold, int Cash, int Social, int[] Time)> _shop = new();
+    private readonly Dictionary<int, (int[] Gold, int Cash, int Social, int[] Time, int MaxCopies, int[] Level)> _shop = new();
+    private readonly Dictionary<int, List<ProductRow>> _products = new();
+    private readonly Dictionary<(int X, int Z), int> _areaCells = new();
+    private int _areaSize = 1;
     private readonly Dictionary<int, (int Gold, int Cash)> _materials = new();
     private readonly List<(int Seconds, int Cash)> _instant = new();
     private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
     private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
 
     /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
-    public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
+    public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials, int WarehouseCapacity = 0);
+
+    /// <summary>One product of a kind's production: the material made, its time in seconds, the count and experience it gives.</summary>
+    public sealed record ProductRow(int Material, int Seconds, int Count, int Exp);
 
     /// <summary>One fog area: the gold, the player level and the materials its opening takes.</summary>
     public sealed record AreaRow(int Gold, int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
@@ -607,13 +613,19 @@ public sealed class ServerUnitTables
         {
             using (var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "fieldunitdata.json"))))
                 foreach (var row in doc.RootElement.GetProperty("fieldunit").EnumerateArray())
-                    t._kinds.TryAdd(row.GetProperty("unit_index").GetInt32(),
+                {
+                    int index = row.GetProperty("unit_index").GetInt32();
+                    t._kinds.TryAdd(index,
                         (Field(row, "slot_num"), Field(row, "unit_type"), Math.Max(1, Field(row, "build_size_x")), Math.Max(1, Field(row, "build_size_z"))));
+                    if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
+                        t._products.TryAdd(index, products.EnumerateArray().Where(p => p.ValueKind == JsonValueKind.Object)
+                            .Select(p => new ProductRow(Field(p, "product_index"), Field(p, "product_time"), Field(p, "product_material"), Field(p, "product_xp"))).ToList());
+                }
             string shop = Path.Combine(folder, "unitshop.json");
             if (File.Exists(shop))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(shop)))
                     foreach (var row in doc.RootElement.EnumerateArray())
-                        t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), Cell(row, 11), List(row, 19)));
+                        t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), Cell(row, 11), List(row, 19), Cell(row, 6), List(row, 8)));
             string material = Path.Combine(folder, "material.json");
             if (File.Exists(material))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(material)))
@@ -633,7 +645,7 @@ public sealed class ServerUnitTables
                         if (row.GetArrayLength() > 11 && row[11].ValueKind == JsonValueKind.Array)
                             foreach (var m in row[11].EnumerateArray())
                                 if (m.ValueKind == JsonValueKind.Array && Cell(m, 1) > 0 && Cell(m, 2) > 0) materials.Add((Cell(m, 1), Cell(m, 2)));
-                        t._upgrades.TryAdd((Cell(row, 0), Cell(row, 1)), new UpgradeRow(Cell(row, 2), materials));
+                        t._upgrades.TryAdd((Cell(row, 0), Cell(row, 1)), new UpgradeRow(Cell(row, 2), materials, Cell(row, 7)));
                     }
             string areas = Path.Combine(folder, "fieldfogdata.json");
             if (File.Exists(areas))
@@ -652,6 +664,10 @@ public sealed class ServerUnitTables
                     var header = doc.RootElement.GetProperty("MapAreaHeader")[0];
                     t.MapWidth = Math.Max(1, Field(header, "area_width"));
                     t.MapHeight = Math.Max(1, Field(header, "area_height"));
+                    t._areaSize = Math.Max(1, Field(header, "area_size"));
+                    if (doc.RootElement.TryGetProperty("AreaInfo", out var cells))
+                        foreach (var cell in cells.EnumerateArray())
+                            t._areaCells.TryAdd((Field(cell, "area_x"), Field(cell, "area_z")), Field(cell, "areaIndex"));
                 }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or IndexOutOfRangeException)
@@ -692,6 +708,22 @@ public sealed class ServerUnitTables
     public int BuildTimeOf(int index, int owned) => _shop.TryGetValue(index, out var row) ? Entry(row.Time, owned) : 0;
 
     public bool HasMaterial(int index) => _materials.ContainsKey(index);
+
+    /// <summary>The unit type of a kind (0 for an unknown kind).</summary>
+    public int TypeOf(int index) => _kinds.GetValueOrDefault(index).Type;
+
+    /// <summary>The products a kind makes, in the table's order (none for a kind that makes nothing).</summary>
+    public IReadOnlyList<ProductRow> ProductsOf(int index) => _products.TryGetValue(index, out var list) ? list : [];
+
+    /// <summary>How many copies of a kind a town may hold (0: the shop does not say, or does not sell it).</summary>
+    public int MaxCopiesOf(int index) => _shop.TryGetValue(index, out var row) ? row.MaxCopies : 0;
+
+    /// <summary>The player level the next copy of a kind asks (1 for a kind the shop does not list).</summary>
+    public int BuildLevelOf(int index, int owned) => _shop.TryGetValue(index, out var row) ? Math.Max(1, Entry(row.Level, owned)) : 1;
+
+    /// <summary>The fog area a cell lies in, by the fog area map (0 off the map or when the content has none).</summary>
+    public int AreaAt(int x, int z)
+        => x < 0 || z < 0 ? 0 : _areaCells.GetValueOrDefault((x / _areaSize * _areaSize, z / _areaSize * _areaSize));
 
     /// <summary>The upgrade row of a kind at a level, or none.</summary>
     public UpgradeRow? UpgradeOf(int index, int level) => _upgrades.GetValueOrDefault((index, level));

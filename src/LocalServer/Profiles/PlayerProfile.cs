@@ -1,0 +1,319 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Protocol;
+using Hollowmere.LocalServer.Store;
+
+namespace Hollowmere.LocalServer.Profiles;
+
+/// <summary>
+/// A sample player a new account starts as: a JSON file content/profiles/NAME.json. It gives the level, the
+/// experience within that level, the purse, the tutorial progress, the open fog areas, the materials, the town
+/// (the sample town, with units added, unit levels, running production and lab research) and the heroes with the
+/// town units they work in. Units and heroes name a unit of the town by its kind (the first unit of that kind).
+/// Times are seconds from the account's making. A profile is checked against the content's tables when the
+/// server starts (<see cref="PlayerProfiles.Load"/>), so every account made from it is one coherent player.
+/// </summary>
+public sealed class PlayerProfile
+{
+    /// <summary>The file's name without ".json"; not read from the file.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string Name { get; set; } = "";
+    public int Level { get; set; } = 1;
+    public long Exp { get; set; }
+    public long Gold { get; set; }
+    public long Cash { get; set; }
+    /// <summary>Run state, step, sub-step and saved conversation; none keeps the new player's.</summary>
+    public int[]? Tutorial { get; set; }
+    /// <summary>The open fog areas; none keeps the sample town's.</summary>
+    public int[]? OpenAreas { get; set; }
+    /// <summary>Material index (text) to count; none keeps the sample town's.</summary>
+    public Dictionary<string, long>? Materials { get; set; }
+    /// <summary>Units added to the sample town.</summary>
+    public List<ProfileUnit> Units { get; set; } = [];
+    /// <summary>Levels of the town's units.</summary>
+    public List<ProfileLevel> Levels { get; set; } = [];
+    /// <summary>Production slots at work.</summary>
+    public List<ProfileProduction> Production { get; set; } = [];
+    /// <summary>Labs whose research (with a hero) or rest (without one) runs.</summary>
+    public List<ProfileResearch> Research { get; set; } = [];
+    public List<ProfileHero> Heroes { get; set; } = [];
+
+    /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
+    public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
+        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0;
+}
+
+public sealed class ProfileUnit
+{
+    public int Kind { get; set; }
+    public int X { get; set; }
+    public int Z { get; set; }
+    public int Rot { get; set; }
+}
+
+public sealed class ProfileLevel
+{
+    public int At { get; set; }
+    public int Level { get; set; }
+}
+
+public sealed class ProfileProduction
+{
+    public int At { get; set; }
+    public int Slot { get; set; }
+    public int Material { get; set; }
+    /// <summary>Seconds the production has run when the account is made.</summary>
+    public int StartedAgo { get; set; }
+}
+
+public sealed class ProfileResearch
+{
+    public int At { get; set; }
+    /// <summary>Seconds from the account's making to the research's (or the rest's) end.</summary>
+    public int EndsIn { get; set; }
+}
+
+public sealed class ProfileHero
+{
+    public int Kind { get; set; }
+    public int Grade { get; set; } = 1;
+    public int Points { get; set; }
+    public List<int> Skills { get; set; } = [];
+    public bool Seen { get; set; }
+    /// <summary>The kind of the town unit the hero works in (a lab or a shop), 0 when idle.</summary>
+    public int WorksAt { get; set; }
+}
+
+/// <summary>Finds, checks and applies the sample players of content/profiles/.</summary>
+public static class PlayerProfiles
+{
+    public const string Folder = "profiles";
+    public const string DefaultName = "new";
+
+    private const int LabType = 22, ShopType = 13, StorageKind = 1003;
+    private const int FirstMap = 1;
+
+    private static readonly Regex s_name = new("^[a-z0-9_-]{1,40}$", RegexOptions.CultureInvariant);
+    // A member the profile does not know (a misspelt "heros") is an error, not a player silently without heroes.
+    private static readonly JsonSerializerOptions s_read = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The names of the profiles in a content folder, sorted.</summary>
+    public static IReadOnlyList<string> Names(string contentFolder)
+    {
+        string folder = Path.Combine(contentFolder, Folder);
+        if (!Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Where(n => s_name.IsMatch(n))
+            .Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>
+    /// Reads profile <paramref name="name"/> and checks it against the tables ("new" without a file is
+    /// <see cref="NewPlayer"/>); an unknown name, a file that does
+    /// not read or a player that does not hold together stops with a <see cref="LocalServerException"/> that names
+    /// the file and the fault.
+    /// </summary>
+    public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels)
+    {
+        string file = Path.Combine(contentFolder, Folder, name + ".json");
+        // A content folder without the new player's file (a test's own tables) still makes plain new players.
+        if (name == DefaultName && !File.Exists(file)) return NewPlayer();
+        if (!s_name.IsMatch(name) || !File.Exists(file))
+        {
+            var known = Names(contentFolder);
+            throw new LocalServerException($"there is no player profile '{name}' ({Path.Combine(contentFolder, Folder)}); the profiles are: "
+                + (known.Count == 0 ? "none" : string.Join(", ", known)));
+        }
+        PlayerProfile? profile;
+        try
+        {
+            profile = JsonSerializer.Deserialize<PlayerProfile>(File.ReadAllText(file), s_read);
+        }
+        catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+        {
+            throw new LocalServerException($"the player profile {file} cannot be read: {e.Message}", e);
+        }
+        if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
+        profile.Name = name;
+        var problem = Check(profile, units, heroes, levels);
+        if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
+        return profile;
+    }
+
+    /// <summary>The plain new player: level 1, <see cref="AccountModes.NewGold"/> and <see cref="AccountModes.NewCash"/>, the sample town made at its first town request.</summary>
+    public static PlayerProfile NewPlayer() => new() { Name = DefaultName, Level = 1, Gold = AccountModes.NewGold, Cash = AccountModes.NewCash };
+
+    /// <summary>The first thing about the profile that does not agree with the tables, or null.</summary>
+    public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        int max = Math.Max(1, levels.MaxLevel);
+        if (p.Level < 1 || p.Level > max) return $"level {N(p.Level)} is not within 1 and {N(max)}";
+        int limit = levels.Row(p.Level)?.Xp ?? 0;
+        if (p.Exp < 0 || (limit > 0 && p.Exp >= limit)) return $"experience {N(p.Exp)} is not below level {N(p.Level)}'s limit {N(limit)}";
+        if (p.Gold < 0 || p.Cash < 0) return "gold and cash cannot be negative";
+        if (p.Tutorial is { } t && (t.Length != 4 || t[0] is < 0 or > 2 || t.Any(v => v < 0)))
+            return "the tutorial is not [run state 0 to 2, step, sub-step, conversation]";
+
+        var open = p.OpenAreas ?? [.. MapModes.SampleOpenAreas];
+        foreach (int area in open)
+        {
+            if (units.AreaOf(FirstMap, area) is not { } row) return $"fog area {N(area)} is not in the fog area table";
+            if (row.UserLevel > p.Level) return $"fog area {N(area)} asks level {N(row.UserLevel)}";
+        }
+        var materials = p.Materials ?? TownModes.SampleMaterials();
+        foreach (var (key, count) in materials)
+        {
+            if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int m) || !units.HasMaterial(m)) return $"material {key} is not in the material table";
+            if (count < 1) return $"material {key} has a count below 1";
+        }
+
+        TownModes.TownState town;
+        try
+        {
+            town = BuildTown(p, DateTime.UnixEpoch, null, units);
+        }
+        catch (InvalidOperationException e)
+        {
+            return e.Message;
+        }
+        var taken = new Dictionary<(int, int), int>();
+        foreach (var u in town.Units)
+        {
+            if (!units.HasKind(u.Index)) return $"unit kind {N(u.Index)} is not in the unit table";
+            int copies = town.Units.Count(o => o.Index == u.Index);
+            if (p.Units.Any(a => a.Kind == u.Index))
+            {
+                if (units.MaxCopiesOf(u.Index) > 0 && copies > units.MaxCopiesOf(u.Index)) return $"the town holds {N(copies)} of unit kind {N(u.Index)}, more than the shop allows";
+                if (units.BuildLevelOf(u.Index, copies - 1) > p.Level) return $"unit kind {N(u.Index)} asks level {N(units.BuildLevelOf(u.Index, copies - 1))}";
+            }
+            bool piece = units.IsRoadOrWall(u.Index);
+            if (u.Rot < 0 || u.Rot > (piece ? 16 : 3)) return $"unit kind {N(u.Index)} at ({N(u.X)}, {N(u.Z)}) is turned {N(u.Rot)}";
+            var (sx, sz) = units.SizeOf(u.Index);
+            if (!piece && u.Rot % 2 == 1) (sx, sz) = (sz, sx);
+            for (int dx = 0; dx < sx; dx++)
+                for (int dz = 0; dz < sz; dz++)
+                {
+                    int x = u.X + dx, z = u.Z + dz;
+                    if (x >= units.MapWidth || z >= units.MapHeight || !open.Contains(units.AreaAt(x, z)))
+                        return $"unit kind {N(u.Index)} at ({N(u.X)}, {N(u.Z)}) stands off the open fog areas";
+                    if (!taken.TryAdd((x, z), u.Id)) return $"unit kind {N(u.Index)} at ({N(u.X)}, {N(u.Z)}) stands on another unit's cell ({N(x)}, {N(z)})";
+                }
+            if (u.Level > 1 || p.Levels.Any(l => l.At == u.Index))
+                if (units.UpgradeOf(u.Index, u.Level) is not { } up || up.UserLevel > p.Level) return $"unit kind {N(u.Index)} cannot stand at level {N(u.Level)} for a level {N(p.Level)} player";
+        }
+        long capacity = town.Units.Where(u => u.Index == StorageKind).Select(u => (long)(units.UpgradeOf(u.Index, u.Level)?.WarehouseCapacity ?? 0)).DefaultIfEmpty(0).Max();
+        if (capacity > 0 && materials.Values.Sum() > capacity) return $"the materials ({N(materials.Values.Sum())}) do not fit the storage ({N(capacity)})";
+
+        foreach (var w in p.Production)
+        {
+            var unit = town.Units.First(u => u.Index == w.At);
+            if (w.Slot < 1 || w.Slot > unit.SlotNum) return $"unit kind {N(w.At)} has no production slot {N(w.Slot)}";
+            if (p.Production.Count(o => o.At == w.At && o.Slot == w.Slot) > 1) return $"production slot {N(w.Slot)} of unit kind {N(w.At)} is listed twice";
+            if (units.ProductsOf(w.At).FirstOrDefault(r => r.Material == w.Material) is not { } product) return $"unit kind {N(w.At)} does not make material {N(w.Material)}";
+            if (w.StartedAgo < 0 || w.StartedAgo >= product.Seconds) return $"the production of material {N(w.Material)} started {N(w.StartedAgo)} s ago, not within its {N(product.Seconds)} s";
+        }
+        foreach (var r in p.Research)
+        {
+            if (units.TypeOf(r.At) != LabType) return $"research at unit kind {N(r.At)}, which is not a lab";
+            if (r.EndsIn < 0) return $"the research at unit kind {N(r.At)} ends in the past";
+        }
+        var workplaces = new HashSet<int>();
+        foreach (var h in p.Heroes)
+        {
+            if (heroes.RowOf(h.Kind) is not { } row) return $"hero kind {N(h.Kind)} is not in the character table";
+            if (h.Grade < Math.Max(1, row.Grade) || (row.GradeMax > 0 && h.Grade > row.GradeMax)) return $"hero kind {N(h.Kind)} cannot have grade {N(h.Grade)}";
+            if (h.Points < 0) return $"hero kind {N(h.Kind)} has negative points";
+            if (h.Skills.Any(s => s < 1 || !row.Skills.Contains(s))) return $"hero kind {N(h.Kind)} has a skill its character row lacks";
+            if (h.WorksAt == 0) continue;
+            if (units.TypeOf(h.WorksAt) is not (LabType or ShopType)) return $"a hero works at unit kind {N(h.WorksAt)}, which is neither a lab nor a shop";
+            if (!workplaces.Add(h.WorksAt)) return $"two heroes work at unit kind {N(h.WorksAt)}";
+            if (units.TypeOf(h.WorksAt) == LabType && !p.Research.Any(r => r.At == h.WorksAt)) return $"the hero at lab kind {N(h.WorksAt)} has no research";
+        }
+        return null;
+    }
+
+    /// <summary>The profile's town: the sample town made at <paramref name="now"/> with the profile's units, levels, production, research and heroes' places.</summary>
+    public static TownModes.TownState BuildTown(PlayerProfile p, DateTime now, IReadOnlyList<HeroModes.HeroRecord>? heroes = null, ServerUnitTables? tables = null)
+    {
+        var town = TownModes.SampleTown(now);
+        foreach (var a in p.Units)
+            town.Units.Add(new TownModes.TownUnit { Id = town.NextId++, Index = a.Kind, X = a.X, Z = a.Z, Rot = a.Rot, SlotNum = tables?.SlotNumOf(a.Kind) ?? 0 });
+        TownModes.TownUnit At(int kind, string what)
+            => town.Units.FirstOrDefault(u => u.Index == kind)
+                ?? throw new InvalidOperationException($"{what} names unit kind {kind.ToString(CultureInfo.InvariantCulture)}, which the town does not hold");
+        foreach (var l in p.Levels) At(l.At, "a unit level").Level = l.Level;
+        foreach (var w in p.Production)
+        {
+            var unit = At(w.At, "a production");
+            var product = tables?.ProductsOf(w.At).FirstOrDefault(r => r.Material == w.Material);
+            unit.Slots.RemoveAll(s => s.Slot == w.Slot);
+            unit.Slots.Add(new TownModes.SlotRow
+            {
+                Slot = w.Slot,
+                Material = w.Material,
+                End = ReplyWriter.FormatTime(now.AddSeconds((product?.Seconds ?? 0) - w.StartedAgo)),
+                Count = product?.Count ?? 0,
+                Exp = product?.Exp ?? 0,
+            });
+            unit.Slots.Sort((a, b) => a.Slot.CompareTo(b.Slot));
+        }
+        foreach (var r in p.Research) At(r.At, "a research").LabEnd = ReplyWriter.FormatTime(now.AddSeconds(r.EndsIn));
+        for (int i = 0; i < p.Heroes.Count; i++)
+        {
+            if (p.Heroes[i].WorksAt == 0) continue;
+            var unit = At(p.Heroes[i].WorksAt, "a hero's workplace");
+            if (heroes is not null) unit.Hero = heroes[i].Id;
+        }
+        return town;
+    }
+
+    /// <summary>The profile's heroes, numbered from 1, with the server ids of the units they work in.</summary>
+    public static HeroModes.HeroState BuildHeroes(PlayerProfile p, TownModes.TownState? town)
+    {
+        var state = new HeroModes.HeroState();
+        foreach (var h in p.Heroes)
+        {
+            state.Heroes.Add(new HeroModes.HeroRecord
+            {
+                Id = state.NextId++,
+                Kind = h.Kind,
+                Grade = h.Grade,
+                Points = h.Points,
+                Skills = [.. h.Skills],
+                Seen = h.Seen,
+            });
+            if (!state.Collected.Contains(h.Kind)) state.Collected.Add(h.Kind);
+        }
+        if (town is not null)
+            for (int i = 0; i < p.Heroes.Count; i++)
+                if (p.Heroes[i].WorksAt != 0) state.Heroes[i].Unit = town.Units.First(u => u.Index == p.Heroes[i].WorksAt).Id;
+        return state;
+    }
+
+    /// <summary>
+    /// Gives a new account the profile's player: its level, experience and purse, and (unless the profile is the
+    /// plain new player, whose town is made at its first town request) its town, materials, open areas, tutorial
+    /// progress and heroes. Every write joins the request's transaction.
+    /// </summary>
+    public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now)
+    {
+        account = store.UpdateCurrencies(account.UserId, p.Gold, p.Cash, p.Exp, p.Level);
+        if (p.IsPlain) return account;
+        var heroes = BuildHeroes(p, null);
+        var town = BuildTown(p, now, heroes.Heroes, tables);
+        heroes = BuildHeroes(p, town);
+        store.SetValue(account.UserId, TownModes.TownKey, JsonSerializer.Serialize(town));
+        store.SetValue(account.UserId, TownModes.MaterialsKey, JsonSerializer.Serialize(p.Materials ?? TownModes.SampleMaterials()));
+        store.SetValue(account.UserId, MapModes.OpenAreasKey, JsonSerializer.Serialize(p.OpenAreas ?? [.. MapModes.SampleOpenAreas]));
+        if (p.Tutorial is { } t) store.SetValue(account.UserId, TutorialModes.ProgressKey, JsonSerializer.Serialize(t));
+        if (heroes.Heroes.Count > 0) store.SetValue(account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
+        return account;
+    }
+}

@@ -1,0 +1,29 @@
+using Hollowmere.Game.Tests.Startup;
+
+namespace Hollowmere.Game.Tests.Town;
+
+/// <summary>The sample players of the local server play to their towns: the level, the purse and the lab and shop with their heroes arrive.</summary>
+public class ProfileTownTests
+{
+    [Theory]
+    [InlineData("town5", 5, 4200)]
+    [InlineData("veteran", 8, 18500)]
+    public async Task A_sample_player_plays_to_a_town_whose_lab_and_shop_keep_their_heroes(string profile, int level, long gold)
+    {
+        await using var server = await GameTestServer.StartAsync(profile);
+        using var game = new BootedGame(server);
+
+        await game.PlayToTown();
+
+        var user = UserDataManager.Instance;
+        Assert.Equal((level, gold), (user.UserLevel, user.GetGold()));
+        var units = FieldUnitManager.Instance.fieldUnitList;
+        var lab = Assert.Single(units, u => u.unit_index == 1022);
+        var shop = Assert.Single(units, u => u.unit_index == 1013);
+        Assert.Equal((FIELD_UNIT_TYPE.FIELD_LAB, FIELD_UNIT_TYPE.FIELD_FACTORY_V3), (lab.unit_type, shop.unit_type));
+        Assert.True(lab.cur_hero_user_index > 0, "the lab has no hero");
+        Assert.True(shop.cur_hero_user_index > 0, "the shop has no manager");
+        Assert.NotEqual(lab.cur_hero_user_index, shop.cur_hero_user_index);
+        Assert.Empty(game.World.Errors);
+    }
+}
