@@ -259,6 +259,27 @@ public sealed class BubbleTests
         Assert.Equal(shown, Body(bubble).ActiveSelf);
     }
 
+    /// <summary>The hidden phase holds while the character walks off screen and back: the follower does not show the body again.</summary>
+    [Fact]
+    public void A_hidden_speech_bubble_stays_hidden_when_its_character_leaves_the_screen_and_comes_back()
+    {
+        using var kit = new BubbleKit();
+        var (_, model) = kit.Character();
+        model.MakeBubble("Hello!", 0f, true);
+        var bubble = model.speechBubble!;
+        kit.Host.StepSeconds(6);
+        Assert.False(Body(bubble).ActiveSelf);
+
+        model.Transform.Position = new Vector3(40, -2, 10);
+        kit.Host.Step(3);
+        model.Transform.Position = new Vector3(0, -2, 10);
+        kit.Host.Step(3);
+
+        Assert.False(Body(bubble).ActiveSelf);
+        kit.Host.StepSeconds(4.5);
+        Assert.True(Body(bubble).ActiveSelf);
+    }
+
     /// <summary>A tap closes a looping bubble and takes its marker with it; a tap in a blocked situation leaves it looping.</summary>
     [Theory]
     [InlineData("own town", true)]

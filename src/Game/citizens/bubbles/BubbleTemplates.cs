@@ -145,7 +145,8 @@ public static class BubbleTemplates
     {
         root.Layer = Layers.Ui;
         var script = root.AddComponent<QVCitizenSpeechBubbleScript>();
-        root.AddComponent<QVUIFollowTarget>();
+        // The bubble's own shown and hidden phases decide whether its body shows, not the target's visibility.
+        root.AddComponent<QVUIFollowTarget>().disableIfInvisible = false;
         var ui = UiBuilder.On(root);
         var body = ui.Child("Body").At(0, 60);
         body.Widget<Sprite>("Back", s =>
