@@ -233,6 +233,41 @@ public sealed class BubbleTests
         if (!wobbling) Assert.Equal(Quaternion.Identity, bubble.Transform.LocalRotation);
     }
 
+    /// <summary>Animation 101 pulses the icon set once every 10 s.</summary>
+    [Theory]
+    [InlineData(0.2, true)]
+    [InlineData(1.0, false)]
+    [InlineData(9.9, false)]
+    [InlineData(10.2, true)]
+    [InlineData(11.0, false)]
+    [InlineData(20.2, true)]
+    public void The_icon_set_pulses_once_in_ten_seconds(double seconds, bool pulsing)
+    {
+        using var kit = new BubbleKit();
+        var (ani, _) = kit.Character();
+        ani.MakeLabEmoticon("41", "", "101", 1f, 1, 1f, false, 1f);
+        var script = ani.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
+
+        kit.Host.StepSeconds(seconds);
+
+        Assert.All(script.actionSprite.Skip(1), s => Assert.Equal(pulsing, s!.SceneObject.GetComponent<TweenScale>()!.Enabled));
+    }
+
+    /// <summary>Icon 61 is drawn at 80 by 80 and scaled by the icon scale; other icons keep their picture's size.</summary>
+    [Theory]
+    [InlineData("61", 1.5f, 80f)]
+    [InlineData("38", 1.5f, 56f)]
+    public void Icon_sixty_one_is_drawn_at_eighty_by_eighty(string emoNum, float iconScale, float edge)
+    {
+        using var kit = new BubbleKit();
+        var (ani, _) = kit.Character();
+        ani.MakeLabEmoticon(emoNum, "", "0", 1f, 1, iconScale, false, 1f);
+        var sprite = ani.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!.actionSprite[0]!;
+
+        Assert.Equal((edge, edge), (sprite.Width, sprite.Height));
+        Assert.Equal(new Vector3(iconScale), sprite.Transform.LocalScale);
+    }
+
     private static SceneObject Body(SceneObject bubble) => bubble.Transform.GetChild(0).SceneObject;
 
     /// <summary>A bubble of 0 s, set up in the frame it is made, shows 5 s and hides 5 s in turn, without end.</summary>
