@@ -191,6 +191,27 @@ public sealed class BubbleTests
         Assert.Equal(started == EmoticonPrefabScript.AniWobble, script.parentTween!.Enabled);
     }
 
+    /// <summary>A new start stops the last animation with the emoticon upright and at its size.</summary>
+    [Theory]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("4")]
+    public void A_new_start_leaves_the_emoticon_at_rest(string emoAni)
+    {
+        using var kit = new BubbleKit();
+        var (ani, _) = kit.Character();
+        ani.MakeEmoticon("7", "0", emoAni, 1f);
+        var sprite = ani.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!.actionSprite[0]!;
+        kit.Host.StepSeconds(0.3);
+        Assert.NotEqual(Quaternion.Identity, sprite.Transform.LocalRotation);
+
+        ani.MakeEmoticon("7", "0", "0", 1f);
+        kit.Host.Step();
+
+        Assert.Equal(Quaternion.Identity, sprite.Transform.LocalRotation);
+        Assert.Equal(Vector3.One, sprite.Transform.LocalScale);
+    }
+
     /// <summary>The icon number chooses the content; one that is not a number shows the emoticon sprite like any plain icon.</summary>
     [Theory]
     [InlineData("41", 41, false, true, false)]

@@ -344,16 +344,17 @@ public sealed class EmoticonPrefabScript : Component
         var sprite = EmoticonSprite;
         if (sprite == null) return;
         var scale = sprite.SceneObject.GetComponent<TweenScale>();
-        if (scale != null) Rest(scale);
+        if (scale != null) Rest(scale, false);
         var swing = sprite.SceneObject.GetComponent<TweenRotation>();
-        if (swing != null) Rest(swing);
+        if (swing != null) Rest(swing, true);
     }
 
-    /// <summary>Stops a tween back at its start value.</summary>
-    private static void Rest(Tween t)
+    /// <summary>Stops a tween with its object at rest: a pulse back at its start size, a swing upright.</summary>
+    private static void Rest(Tween t, bool upright)
     {
         t.ResetToBeginning();
         t.Enabled = false;
+        if (upright) t.Transform.LocalRotation = Quaternion.Identity;
     }
 
     private static void PlayFromStart(Tween? t)
