@@ -28,7 +28,7 @@ public sealed class ServerAddresses
 /// Puts the game into a world whose engine services are installed: the UI and 3D systems, the server
 /// addresses (the content server's also for the bundle manager), the four scenes (0 logo, 1 start,
 /// 2 loading, 3 town), the templates of the shared popups (the error popup among them), of the start-up's panels, of
-/// the reward screens and of the town's effects. The managers need no joining: each calls the others
+/// the reward screens, of the town's effects and of the bubbles over characters. The managers need no joining: each calls the others
 /// directly and is made on first use.
 /// </summary>
 public static class GameBoot
@@ -41,6 +41,7 @@ public static class GameBoot
         GamePictures.Register(world);
         ModelCatalog.Register(world, UnitModelTemplates.Options);
         CharacterTemplates.Register(world);
+        BubbleTemplates.Register(world);
         StartupScenes.Register(world);
         TownScene.Register(world);
         UiPanelTemplates.RegisterPopups(world);
