@@ -38,7 +38,6 @@ public partial class CharAniController : Component
     public const int SharedRowFirst = 9001;
     public const int SharedRowLast = 9020;
 
-    public SceneObject? emoticonPrefab;
     public SceneObject? effectPrefab;
     /// <summary>The model's size class ("Type001"); empty until a hero row gave one.</summary>
     public string modelType = "";

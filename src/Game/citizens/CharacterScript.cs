@@ -30,7 +30,6 @@ public sealed partial class CharacterScript : Component
     public SceneObject? changeWeapon2;
     public SceneObject? startEffPrefab;
     public SceneObject? endEffPrefab;
-    public SceneObject? speechBubble;
     public Transform? targetGroup;
     public string? effLayer;
     public bool effPlay;
@@ -202,25 +201,5 @@ public sealed partial class CharacterScript : Component
         var end = EffectTemplate(ref endEffPrefab, endEff);
         if (end != null && targetGroup != null && targetGroup.ChildCount > 0)
             Instantiate(end, targetGroup.GetChild(World.Random.Next(0, targetGroup.ChildCount)));
-    }
-
-    // ---- the speech bubble ----
-
-    /// <summary>A speech bubble over the model: the existing one takes the new text and time, else one is made in the speech group.</summary>
-    public void MakeBubble(string labMent, float run_time, bool isField)
-    {
-        if (speechBubble != null)
-        {
-            var known = speechBubble.GetComponent<QVCitizenSpeechBubbleScript>();
-            if (known != null) known.SpeechBubbleUpdate(labMent, run_time);
-            return;
-        }
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        var bubble = ui.AddFieldHud(e_FieldBalloonGroup.SpeechBubbleHUD, GameDataManager.Instance.SpeechBubblePrefab);
-        if (bubble == null) return;
-        speechBubble = bubble;
-        var script = bubble.GetComponent<QVCitizenSpeechBubbleScript>();
-        if (script != null) script.SpeechBubbleSetting(SceneObject, labMent, run_time, isField);
     }
 }
