@@ -289,7 +289,7 @@ public sealed partial class unit_model_script : Component
             if (!_begun)
             {
                 _begun = true;
-                if (model.selFieldUnit == null || model.selFieldUnit!.cur_Prefab == null) return false;
+                if (model.selFieldUnit == null || model.selFieldUnit.cur_Prefab == null) return false;
             }
             return !model.CheckAniStep();
         }
@@ -315,14 +315,14 @@ public sealed partial class unit_model_script : Component
                 PlayWalk();
                 if (selFieldUnit != null)
                 {
-                    selFieldUnit!.pro_state = PRODUCT_STATE.MOVE_STATE_START;
+                    selFieldUnit.pro_state = PRODUCT_STATE.MOVE_STATE_START;
                     var obj = selFieldUnit.UnitObject();
-                    if (obj != null) obj!.DeleteBalloonVisible();
+                    if (obj != null) obj.DeleteBalloonVisible();
                 }
                 return true;
             case CheckDragonBoard:
                 playAniType = 0;
-                if (selFieldUnit != null) selFieldUnit!.pro_state = PRODUCT_STATE.MOVE_STATE_CREATE_BOARD;
+                if (selFieldUnit != null) selFieldUnit.pro_state = PRODUCT_STATE.MOVE_STATE_CREATE_BOARD;
                 return false;
             case CheckAfterReady:
                 if (IsClipPlaying) return false;

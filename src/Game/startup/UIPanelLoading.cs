@@ -92,8 +92,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     public void IndicatorLabelUpdate(int value)
     {
         value = Math.Clamp(value, 0, 100);
-        if (indicatorLabel) indicatorLabel!.Text = s_percentTexts[value];
-        if (progressBar) progressBar!.Value = value * 0.01f;
+        if (indicatorLabel) indicatorLabel.Text = s_percentTexts[value];
+        if (progressBar) progressBar.Value = value * 0.01f;
     }
 
     /// <summary>Shows or hides the percentage bar.</summary>

@@ -104,7 +104,7 @@ public sealed partial class FieldInputManager
                 return;
             }
             var script = obj.GetComponent<T>();
-            if (script != null) opened(script!);
+            if (script != null) opened(script);
         }, false);
     }
 
@@ -113,7 +113,7 @@ public sealed partial class FieldInputManager
         => OpenThen<T>(panel, script =>
         {
             var u = find();
-            if (u != null) opened(script, u!);
+            if (u != null) opened(script, u);
         }, full);
 
     private static void AtLocalZ(Component? panel, float z)
@@ -260,7 +260,7 @@ public sealed partial class FieldInputManager
             case FIELD_UNIT_TYPE.FIELD_CASTLE:
                 if (GameDataManager.Instance.isChangeCastleSkin) break;
                 var castle = OpenFull<UICastleUpgrade>(e_UiPanel.CastleUpgrade);
-                if (castle != null) castle!.StartUICastleUpgrade(unit, false, -1);
+                if (castle != null) castle.StartUICastleUpgrade(unit, false, -1);
                 NextStep(unit);
                 Reset_SelectObject();
                 break;
@@ -272,7 +272,7 @@ public sealed partial class FieldInputManager
                 {
                     panel.ShowHeroAllTab(1);
                     var u = CallbackUnitByComponent();
-                    if (u != null) ClickCheck(u!, withUnit: true);
+                    if (u != null) ClickCheck(u, withUnit: true);
                 }, full: true);
                 Reset_SelectObject();
                 break;
@@ -410,14 +410,14 @@ public sealed partial class FieldInputManager
     private static void CollectTap(FieldUnit unit, bool full = false)
     {
         var panel = full ? OpenFull<UIPanelCollectScript>(e_UiPanel.HeroCollect) : Open<UIPanelCollectScript>(e_UiPanel.HeroCollect);
-        if (panel != null) panel!.StartBookCase();
+        if (panel != null) panel.StartBookCase();
         ClickCheck(unit);
     }
 
     private static void RouletteTap(bool full = false)
     {
         var panel = full ? OpenFull<UIPanelRoulette>(e_UiPanel.Roulette) : Open<UIPanelRoulette>(e_UiPanel.Roulette);
-        if (panel != null) panel!.StartUIPanelRoulette();
+        if (panel != null) panel.StartUIPanelRoulette();
     }
 
     private void ElephantTap(FieldUnit unit, FIELD_UNIT_TYPE kind)

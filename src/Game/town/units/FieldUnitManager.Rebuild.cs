@@ -249,7 +249,7 @@ public sealed partial class FieldUnitManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
                 data.storageFieldUnit = obj;
-                if (unit._upgrade_DB.index > 0 && obj != null) obj!.SendMessage(GameDataManager.UpgradeBalloonMethod);
+                if (unit._upgrade_DB.index > 0 && obj != null) obj.SendMessage(GameDataManager.UpgradeBalloonMethod);
                 if (myTown) SetWareIcon(unit);
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V3:
