@@ -46,6 +46,26 @@ public sealed class ItemList<T> : IReadOnlyList<T> where T : struct
         _count = needed;
     }
 
+    /// <summary>
+    /// Takes the first <paramref name="count"/> items of <paramref name="other"/> by exchanging buffers: this list
+    /// holds them without a copy, and <paramref name="other"/> is left empty with this list's old buffer.
+    /// </summary>
+    internal void TakeFrom(ItemList<T> other, int count)
+    {
+        (_items, other._items) = (other._items, _items);
+        _count = Math.Min(count, other._count);
+        other._count = 0;
+    }
+
+    /// <summary>Copies the first <paramref name="count"/> items of <paramref name="other"/> in place of this list's.</summary>
+    internal void CopyFrom(ItemList<T> other, int count)
+    {
+        count = Math.Min(count, other._count);
+        if (count > _items.Length) _items = new T[Math.Max(count, _items.Length * 2)];
+        Array.Copy(other._items, 0, _items, 0, count);
+        _count = count;
+    }
+
     /// <summary>Empties the list without touching its entries.</summary>
     public void Clear() => _count = 0;
 
