@@ -37,6 +37,13 @@ public sealed class ItemList<T> : IReadOnlyList<T> where T : struct
         _items[_count++] = item;
     }
 
+    /// <summary>Adds an entry and gives it by reference, to be written in place; it holds what was there before.</summary>
+    internal ref T AddSlot()
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        return ref _items[_count++];
+    }
+
     public void AddRange(ItemList<T> other)
     {
         ArgumentNullException.ThrowIfNull(other);

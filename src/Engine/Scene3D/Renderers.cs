@@ -203,14 +203,16 @@ public sealed class MeshRenderer : Renderer3D
     {
         var mesh = _mesh;
         var material = _material;
-        items.Add(new Item3D
-        {
-            Primitive = mesh is null ? _primitive : Primitive.Mesh,
-            World = Placed.LocalToWorld,
-            Colour = material is null ? Rgba.White : material.Colour,
-            Wire = Wire,
-            Mesh = mesh,
-        });
+        // Written in place, every field of the item: the list keeps thousands of items from frame to frame.
+        ref var item = ref items.AddSlot();
+        item.Primitive = mesh is null ? _primitive : Primitive.Mesh;
+        item.World = Placed.LocalToWorld;
+        item.Colour = material is null ? Rgba.White : material.Colour;
+        item.Wire = Wire;
+        item.Name = null;
+        item.Clip = null;
+        item.ClipTime = 0;
+        item.Mesh = mesh;
     }
 }
 
