@@ -325,6 +325,8 @@ public class TownFrameBenchmark
         var cpu = new double[rounds];
         var bare = new double[rounds];
         long bytes = 0;
+        // The first call of the processor clock binds the native call, which allocates: not a town frame's bytes.
+        ThreadCpuMs();
         for (int r = 0; r < rounds; r++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

@@ -130,8 +130,17 @@ public sealed class DrawList
     public int ScreenWidth;
     public int ScreenHeight;
 
+    /// <summary>The back end that takes this list's 3D items at the next <see cref="Clear"/> (it presented them).</summary>
+    internal Services.HeadlessRenderBackend? Keeper;
+
     public void Clear()
     {
+        var keeper = Keeper;
+        if (keeper is not null)
+        {
+            Keeper = null;
+            keeper.Cleared(this);
+        }
         Passes.Clear();
         Items3D.Clear();
         Ui.Clear();

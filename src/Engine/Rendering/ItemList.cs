@@ -37,6 +37,13 @@ public sealed class ItemList<T> : IReadOnlyList<T> where T : struct
         _items[_count++] = item;
     }
 
+    /// <summary>Adds an entry and gives it by reference, to be written in place; it holds what was there before.</summary>
+    internal ref T AddSlot()
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        return ref _items[_count++];
+    }
+
     public void AddRange(ItemList<T> other)
     {
         ArgumentNullException.ThrowIfNull(other);
@@ -44,6 +51,26 @@ public sealed class ItemList<T> : IReadOnlyList<T> where T : struct
         if (needed > _items.Length) Array.Resize(ref _items, Math.Max(needed, _items.Length * 2));
         Array.Copy(other._items, 0, _items, _count, other._count);
         _count = needed;
+    }
+
+    /// <summary>
+    /// Takes the first <paramref name="count"/> items of <paramref name="other"/> by exchanging buffers: this list
+    /// holds them without a copy, and <paramref name="other"/> is left empty with this list's old buffer.
+    /// </summary>
+    internal void TakeFrom(ItemList<T> other, int count)
+    {
+        (_items, other._items) = (other._items, _items);
+        _count = Math.Min(count, other._count);
+        other._count = 0;
+    }
+
+    /// <summary>Copies the first <paramref name="count"/> items of <paramref name="other"/> in place of this list's.</summary>
+    internal void CopyFrom(ItemList<T> other, int count)
+    {
+        count = Math.Min(count, other._count);
+        if (count > _items.Length) _items = new T[Math.Max(count, _items.Length * 2)];
+        Array.Copy(other._items, 0, _items, 0, count);
+        _count = count;
     }
 
     /// <summary>Empties the list without touching its entries.</summary>

@@ -314,7 +314,8 @@ public sealed class ClipPlayer : Component
             if (!s.IsPlaying) continue;
             AdvanceState(s, delta);
         }
-        if (!PoseChanged() || !OnScreen()) return;
+        // Most models in a large town are off the screen: that is asked first.
+        if (!OnScreen() || !PoseChanged()) return;
         Sample();
     }
 
@@ -356,6 +357,7 @@ public sealed class ClipPlayer : Component
     [NotCopied] private int _renderersCheckedAt = -1;
     [NotCopied] private bool _hasRenderers;
     [NotCopied] private Scene3DRegistry? _registry;
+    [NotCopied] private Transform? _own;
 
     /// <summary>
     /// False when this object or one below it has a renderer and no camera drew any of them last frame. An
@@ -364,7 +366,7 @@ public sealed class ClipPlayer : Component
     private bool OnScreen()
     {
         var registry = _registry ??= Scene3DRegistry.Of(World);
-        if (registry.ListedLastFrame(Transform, World.Time.FrameCount)) return true;
+        if (registry.ListedLastFrame(_own ??= Transform, World.Time.FrameCount)) return true;
         // Looked for again only after a renderer somewhere was listed or taken off.
         if (_renderersCheckedAt != registry.Renderers.Version)
         {

@@ -23,6 +23,10 @@ public abstract class Renderer3D : Component, IRegistered
     [NotCopied] internal Renderer3D? NextOnTransform;
     /// <summary>The render system's list while listed, which is told when the box may have changed.</summary>
     [NotCopied] internal RendererList? List;
+    [NotCopied] private Transform? _placed;
+
+    /// <summary>The object's transform, kept on the renderer so that a camera's pass reaches it in one step.</summary>
+    private protected Transform Placed => _placed ??= Transform;
 
     int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
 
@@ -78,7 +82,7 @@ public abstract class Renderer3D : Component, IRegistered
             worldBounds = default;
             return false;
         }
-        var t = Transform;
+        var t = Placed;
         if (t.Version != _boundsVersion || local != _localBounds)
         {
             _worldBounds = local.Transformed(t.LocalToWorld);
@@ -101,7 +105,7 @@ public abstract class Renderer3D : Component, IRegistered
     internal void MarkListed(int frame)
     {
         _lastListedFrame = frame;
-        for (var t = Transform; t is not null && t.ListedFrame != frame; t = t.Parent) t.ListedFrame = frame;
+        for (var t = Placed; t is not null && t.ListedFrame != frame; t = t.Parent) t.ListedFrame = frame;
     }
 
     /// <summary>Adds this renderer's items for one camera pass.</summary>
@@ -197,14 +201,18 @@ public sealed class MeshRenderer : Renderer3D
 
     internal override void Emit(ItemList<Item3D> items, Camera camera)
     {
-        items.Add(new Item3D
-        {
-            Primitive = Mesh is null ? Primitive : Primitive.Mesh,
-            World = Transform.LocalToWorld,
-            Colour = _material is null ? Rgba.White : _material.Colour,
-            Wire = Wire,
-            Mesh = Mesh,
-        });
+        var mesh = _mesh;
+        var material = _material;
+        // Written in place, every field of the item: the list keeps thousands of items from frame to frame.
+        ref var item = ref items.AddSlot();
+        item.Primitive = mesh is null ? _primitive : Primitive.Mesh;
+        item.World = Placed.LocalToWorld;
+        item.Colour = material is null ? Rgba.White : material.Colour;
+        item.Wire = Wire;
+        item.Name = null;
+        item.Clip = null;
+        item.ClipTime = 0;
+        item.Mesh = mesh;
     }
 }
 

@@ -5,11 +5,16 @@ namespace Hollowmere.Engine.Services;
 /// <summary>
 /// The render back end without a window: it keeps a copy of the last frame presented (the engine reuses
 /// its lists), counts frames, and captures the screen by drawing that copy with <see cref="SoftwareRasterizer"/>.
+/// The 3D items, thousands in a large town, are not copied when presented: the presented list holds them until
+/// it is cleared for the next frame, and then hands its buffer over in exchange for an empty one.
 /// </summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
     private readonly DrawList _last = new();
     private bool _hasFrame;
+    /// <summary>The list last presented while it still holds its 3D items (not cleared since), with their count then.</summary>
+    private DrawList? _pending;
+    private int _pendingItems;
 
     public HeadlessRenderBackend(int screenWidth = 1280, int screenHeight = 720)
     {
@@ -23,7 +28,15 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public long FrameCount { get; private set; }
 
     /// <summary>A copy of the last frame presented, or null before the first.</summary>
-    public DrawList? LastFrame => _hasFrame ? _last : null;
+    public DrawList? LastFrame
+    {
+        get
+        {
+            if (!_hasFrame) return null;
+            Settle();
+            return _last;
+        }
+    }
 
     /// <summary>Why the last capture failed, or null.</summary>
     public string? LastCaptureProblem { get; private set; }
@@ -38,19 +51,46 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     public void Present(DrawList frame)
     {
+        if (_pending is not null) _pending.Keeper = null;
+        _pending = null;
         _last.Clear();
         _last.Background = frame.Background;
         _last.Passes.AddRange(frame.Passes);
-        _last.Items3D.AddRange(frame.Items3D);
         _last.Ui.AddRange(frame.Ui);
+        _pending = frame;
+        _pendingItems = frame.Items3D.Count;
+        frame.Keeper = this;
         _last.ScreenWidth = frame.ScreenWidth > 0 ? frame.ScreenWidth : ScreenWidth;
         _last.ScreenHeight = frame.ScreenHeight > 0 ? frame.ScreenHeight : ScreenHeight;
         _hasFrame = true;
         FrameCount++;
     }
 
+    /// <summary>The presented list is being cleared: its 3D items become the kept frame's, without a copy.</summary>
+    internal void Cleared(DrawList frame)
+    {
+        if (!ReferenceEquals(_pending, frame)) return;
+        _pending = null;
+        _last.Items3D.TakeFrom(frame.Items3D, _pendingItems);
+    }
+
+    /// <summary>Copies the presented 3D items into the kept frame when it is read before the presented list was cleared.</summary>
+    private void Settle()
+    {
+        var pending = _pending;
+        if (pending is null) return;
+        _pending = null;
+        pending.Keeper = null;
+        _last.Items3D.CopyFrom(pending.Items3D, _pendingItems);
+    }
+
     /// <summary>The last frame drawn into a new texture, or null before the first frame.</summary>
-    public TextureData? RenderLastFrame() => _hasFrame ? SoftwareRasterizer.Render(_last) : null;
+    public TextureData? RenderLastFrame()
+    {
+        if (!_hasFrame) return null;
+        Settle();
+        return SoftwareRasterizer.Render(_last);
+    }
 
     public bool CaptureScreen(string pngPath)
     {

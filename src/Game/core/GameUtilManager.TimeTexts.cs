@@ -38,10 +38,40 @@ public sealed partial class GameUtilManager
     /// <summary>"HH:MM:SS" with total hours when the span reaches an hour, else "MM:SS".</summary>
     public string IntSecondToTimeString(int seconds)
     {
+        if ((uint)seconds < MinuteClockCount) return MinuteClock(seconds);
         var t = Seconds(seconds);
         return t.Hours != 0 || t.Days != 0
             ? Text(ThreeFields, TotalHours(t), t.Minutes, t.Seconds)
             : Text(TwoFields, t.Minutes, t.Seconds);
+    }
+
+    private const int MinuteClockCount = 3600;
+    private string[]? _minuteClocks;
+
+    /// <summary>
+    /// The "MM:SS" text of a time under an hour. The texts of the whole hour are made together on first use,
+    /// so a countdown label that changes every second (the stamina refill) makes no new text while it runs.
+    /// </summary>
+    private string MinuteClock(int seconds)
+    {
+        var clocks = _minuteClocks ??= MakeMinuteClocks();
+        return clocks[seconds];
+    }
+
+    private static string[] MakeMinuteClocks()
+    {
+        var clocks = new string[MinuteClockCount];
+        for (int i = 0; i < clocks.Length; i++)
+            clocks[i] = string.Create(5, i, static (text, s) =>
+            {
+                int m = s / 60, sec = s % 60;
+                text[0] = (char)('0' + m / 10);
+                text[1] = (char)('0' + m % 10);
+                text[2] = ':';
+                text[3] = (char)('0' + sec / 10);
+                text[4] = (char)('0' + sec % 10);
+            });
+        return clocks;
     }
 
     /// <summary>"HH:MM" from an hour on, else "MM:SS"; whole days are not shown (callers pass less than a day).</summary>

@@ -75,6 +75,30 @@ public sealed class RasterizerTests
         ], Rows(SoftwareRasterizer.Render(frame), Red));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_headless_backend_keeps_the_presented_3D_items_while_the_list_is_reused(bool readBeforeClear)
+    {
+        var backend = new HeadlessRenderBackend(6, 4);
+        var frame = new DrawList();
+        for (int frameNumber = 1; frameNumber <= 3; frameNumber++)
+        {
+            frame.Clear();
+            for (int i = 0; i < frameNumber * 100; i++) frame.Items3D.Add(new Item3D { Primitive = Primitive.Cube, ClipTime = frameNumber * 1000 + i });
+            backend.Present(frame);
+            if (readBeforeClear) Assert.Equal(frameNumber * 100, backend.LastFrame!.Items3D.Count);
+        }
+        // The engine empties and refills its list for the next frame; what was presented stays as it was.
+        frame.Clear();
+        frame.Items3D.Add(new Item3D { Primitive = Primitive.Sphere });
+
+        var kept = backend.LastFrame!.Items3D;
+        Assert.Equal(300, kept.Count);
+        Assert.Equal(Enumerable.Range(3000, 300).Select(i => (float)i), kept.AsSpan().ToArray().Select(item => item.ClipTime));
+        Assert.Single(frame.Items3D.AsSpan().ToArray(), item => item.Primitive == Primitive.Sphere);
+    }
+
     [Fact]
     public void The_headless_backend_captures_its_last_frame_as_a_png()
     {
