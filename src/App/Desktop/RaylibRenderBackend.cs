@@ -425,14 +425,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         in vec3 fragNormal;
         uniform vec3 sunDirection;
         out vec4 finalColor;
+
+        """ + LightFunction + """
+
         void main()
         {
-            float len = length(fragNormal);
-            vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
-            float sun = max(dot(n, sunDirection), 0.0);
-            float sky = 0.5 + 0.5 * n.y;
-            float light = 0.38 + 0.17 * sky + 0.55 * sun;
-            finalColor = vec4(min(fragColor.rgb * light, vec3(1.0)), fragColor.a);
+            finalColor = vec4(min(fragColor.rgb * Light(fragNormal), vec3(1.0)), fragColor.a);
         }
         """;
 
@@ -629,15 +627,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         out vec4 finalColor;
+
+        """ + LightFunction + """
+
         void main()
         {
-            float len = length(fragNormal);
-            vec3 n = len > 1e-6 ? fragNormal / len : vec3(0.0, 1.0, 0.0);
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(min(base.rgb * Light(fragNormal), vec3(1.0)), base.a);
+        }
+        """;
+
+    // The light of a face by its normal, shared by the one-by-one and the instanced shaders.
+    private const string LightFunction = """
+        float Light(vec3 normal)
+        {
+            float len = length(normal);
+            vec3 n = len > 1e-6 ? normal / len : vec3(0.0, 1.0, 0.0);
             float sun = max(dot(n, sunDirection), 0.0);
             float sky = 0.5 + 0.5 * n.y;
-            float light = 0.38 + 0.17 * sky + 0.55 * sun;
-            vec4 base = fragColor * colDiffuse;
-            finalColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
+            return 0.38 + 0.17 * sky + 0.55 * sun;
         }
         """;
 
