@@ -26,7 +26,8 @@ public sealed partial class unit_model_script
     /// <summary>
     /// Stores the lab work and, when its look must be refreshed, shows it: the lab's clips, flask and effects by
     /// the work state, then the hero's balloon ("38" an interaction offered, "39" research finished), its
-    /// work animation with the row's weapons, and one of the row's three texts while no balloon asks for a tap.
+    /// work animation with the row's weapons (its idle when the row names no clip), and one of the row's three
+    /// texts while no balloon asks for a tap.
     /// </summary>
     public void PlayNpcLabDial(s_UserBuffLabWork t_BuffLabWork, bool t_Update)
     {
@@ -84,9 +85,12 @@ public sealed partial class unit_model_script
             bubbleTime = work.work_outbraek == 5 ? 0f : LabBubbleTime;
         }
         else if (model != null) model.EnableWeapon(false);
-        controller.CharAniStartByUserCharIndex(work.use_hero_user_index, LabHeroSet, row.ani ?? "", true, NpcSpeed());
+        // A kind without a clip in the table (or no row at all) keeps the hero at the lab in its set's idle
+        // rather than hidden by the missing clip; with nothing to say it shows no empty speech bubble.
+        string clip = string.IsNullOrEmpty(row.ani) ? CharAniController.IdleClipName : row.ani;
+        controller.CharAniStartByUserCharIndex(work.use_hero_user_index, LabHeroSet, clip, true, NpcSpeed());
         if (balloon || model == null) return;
         string text = World.Random.Next(0, 3) switch { 0 => row.content1, 1 => row.content2, _ => row.content3 } ?? "";
-        model.MakeBubble(text, bubbleTime, true);
+        if (text.Length > 0) model.MakeBubble(text, bubbleTime, true);
     }
 }

@@ -199,4 +199,30 @@ public class UnitCharacterTests
         Assert.Equal(state, script.sel_BuffLabWork.work_state);
         Assert.Equal(worker, unit.cur_CitizenPrefab != null && unit.cur_CitizenPrefab.GetComponent<QVHammerCitizenScript>() != null);
     }
+
+    /// <summary>
+    /// Without a "ui_npc" row for the lab's interaction kind the hero stays visible at the lab in the "Etc"
+    /// idle clip, with its balloon where one asks for a tap and never an empty speech bubble.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 1, false)]
+    [InlineData(10, 5, true)]
+    [InlineData(20, 0, true)]
+    public void A_lab_hero_without_a_table_row_stays_visible_in_its_idle_and_says_nothing(int state, int outbreak, bool balloon)
+    {
+        using var host = UnitModelKit.Boot();
+        PlaceholderScenes.UiRootOf(host.World, "ScreenPanel");
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        var (unit, script) = Shop(host, FIELD_UNIT_TYPE.FIELD_LAB, 11);
+        FieldUnitManager.Instance.ShowLabHero(unit);
+        var hero = unit.cur_CitizenPrefab!;
+
+        script.PlayNpcLabDial(new s_UserBuffLabWork { work_state = state, work_outbraek = outbreak, use_hero_user_index = 501, aniUpdate = true }, false);
+
+        var controller = hero.GetComponent<CharAniController>()!;
+        Assert.False(controller.IsHidden);
+        Assert.Equal("Type001_Etc_Idle01", Body(hero).GetOverride(CharAniController.ActionSlot));
+        Assert.Equal(balloon, controller.IsEmoticon());
+        Assert.True(hero.GetComponent<CharacterScript>()!.speechBubble == null);
+    }
 }
