@@ -158,9 +158,6 @@ public sealed class TableDocument : IDisposable
         MaxDepth = MaxDepth,
     };
 
-    /// <summary>Texts are decoded strictly: bytes that are not UTF-8 are an error, not a replacement character.</summary>
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
-
     /// <summary>
     /// The most tokens a table starts with room for (a quarter of a megabyte of them). Past that the storage
     /// grows (from the shared pool) as tokens are found, never ahead of them, so a long text that goes wrong
@@ -464,7 +461,8 @@ public sealed class TableDocument : IDisposable
     }
 
     /// <summary>
-    /// Plain UTF-8 bytes as a text, decoded strictly in one pass: into the document's scratch characters (a
+    /// Plain UTF-8 bytes as a text, decoded strictly (bytes that are not UTF-8 are an error, not a replacement
+    /// character) in one pass: into the document's scratch characters (a
     /// text has no more of them than bytes), then copied into the string. Decoding straight into a string
     /// would first count the characters, a second pass over the bytes, which costs as much again for texts
     /// that are not ASCII.
@@ -581,14 +579,7 @@ public sealed class TableDocument : IDisposable
         bool quoted = token.Kind is (byte)JsonValueKind.String or NameKind;
         int start = quoted ? token.Start - 1 : token.Start;
         int length = quoted ? token.Length + 2 : token.Length;
-        try
-        {
-            return s_utf8.GetString(Slice(start, length));
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new InvalidOperationException(NotUtf8);
-        }
+        return TryDecode(Slice(start, length), out string text) ? text : throw new InvalidOperationException(NotUtf8);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
