@@ -64,6 +64,8 @@ public sealed class TableDocument : IDisposable
     private int[]? _children;
     /// <summary>While the table is read: the children of the open lists and objects, innermost last (see <see cref="Scan"/>).</summary>
     private int[]? _pending;
+    /// <summary>Scratch characters that texts are decoded into (see <see cref="TryDecode"/>).</summary>
+    private char[]? _chars;
     private int _childCount;
 
     private TableDocument(ReadOnlyMemory<byte> utf8)
@@ -126,10 +128,13 @@ public sealed class TableDocument : IDisposable
     {
         var tokens = _tokens;
         var children = _children;
+        var chars = _chars;
         _tokens = null;
         _children = null;
+        _chars = null;
         if (tokens != null) ArrayPool<Token>.Shared.Return(tokens);
         if (children != null) ArrayPool<int>.Shared.Return(children);
+        if (chars != null) ArrayPool<char>.Shared.Return(chars);
     }
 
     // ---- the forward pass ----
@@ -152,9 +157,6 @@ public sealed class TableDocument : IDisposable
         CommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = MaxDepth,
     };
-
-    /// <summary>Texts are decoded strictly: bytes that are not UTF-8 are an error, not a replacement character.</summary>
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
     /// The most tokens a table starts with room for (a quarter of a megabyte of them). Past that the storage
@@ -444,19 +446,7 @@ public sealed class TableDocument : IDisposable
             text = "";
             return true;
         }
-        if (!token.Escaped)
-        {
-            try
-            {
-                text = s_utf8.GetString(Slice(token.Start, token.Length));
-                return true;
-            }
-            catch (DecoderFallbackException)
-            {
-                text = "";
-                return false;
-            }
-        }
+        if (!token.Escaped) return TryDecode(Slice(token.Start, token.Length), out text);
         var reader = Reader(t);
         try
         {
@@ -468,6 +458,30 @@ public sealed class TableDocument : IDisposable
             text = "";
             return false;
         }
+    }
+
+    /// <summary>
+    /// Plain UTF-8 bytes as a text, decoded strictly (bytes that are not UTF-8 are an error, not a replacement
+    /// character) in one pass: into the document's scratch characters (a
+    /// text has no more of them than bytes), then copied into the string. Decoding straight into a string
+    /// would first count the characters, a second pass over the bytes, which costs as much again for texts
+    /// that are not ASCII.
+    /// </summary>
+    private bool TryDecode(ReadOnlySpan<byte> utf8, out string text)
+    {
+        var chars = _chars;
+        if (chars == null || chars.Length < utf8.Length)
+        {
+            if (chars != null) ArrayPool<char>.Shared.Return(chars);
+            _chars = chars = ArrayPool<char>.Shared.Rent(Math.Max(utf8.Length, 256));
+        }
+        if (Utf8.ToUtf16(utf8, chars, out _, out int written, replaceInvalidSequences: false) != OperationStatus.Done)
+        {
+            text = "";
+            return false;
+        }
+        text = new string(chars, 0, written);
+        return true;
     }
 
     /// <summary>Why <see cref="TryText"/> refuses a text or name token.</summary>
@@ -565,14 +579,7 @@ public sealed class TableDocument : IDisposable
         bool quoted = token.Kind is (byte)JsonValueKind.String or NameKind;
         int start = quoted ? token.Start - 1 : token.Start;
         int length = quoted ? token.Length + 2 : token.Length;
-        try
-        {
-            return s_utf8.GetString(Slice(start, length));
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new InvalidOperationException(NotUtf8);
-        }
+        return TryDecode(Slice(start, length), out string text) ? text : throw new InvalidOperationException(NotUtf8);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
