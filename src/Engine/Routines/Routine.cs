@@ -13,7 +13,7 @@ public abstract class Wait
 {
     /// <summary>Resumes after n frames (n = 1 is the same as yielding null).</summary>
     public static Wait Frames(int n) => new WaitFrames(Math.Max(1, n));
-    /// <summary>Resumes after this many seconds of scaled game time.</summary>
+    /// <summary>Resumes after this many seconds of scaled game time. A wait holds only its length, so one can be yielded again and again.</summary>
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds, false);
     /// <summary>Resumes after this many seconds of device time, whatever the time scale.</summary>
     public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, true);

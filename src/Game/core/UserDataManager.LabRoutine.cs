@@ -49,9 +49,11 @@ public sealed partial class UserDataManager
     /// <summary>The lab routine, not started: a second's wait, then one step a second until it is stopped.</summary>
     public IEnumerator ComputeBuffLabSystem()
     {
+        // One wait serves every step (a wait holds only its length), so the routine allocates nothing a second.
+        var second = Wait.Seconds(1f);
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            yield return second;
             StepBuffLabWorks();
         }
     }
