@@ -253,7 +253,7 @@ public sealed class ModelCatalog
     }
 
     /// <summary>The child-name path from <paramref name="from"/> (-1: above the scene roots) down to <paramref name="node"/>, or null when it is not below.</summary>
-    private static string? PathBelow(ModelFile model, int from, int node)
+    public static string? PathBelow(ModelFile model, int from, int node)
     {
         if (node == from) return "";
         var names = new List<string>();

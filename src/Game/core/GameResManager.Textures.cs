@@ -236,7 +236,7 @@ public sealed partial class GameResManager
             var curves = new List<CurveBinding>(clip.Channels.Count);
             foreach (var ch in clip.Channels)
             {
-                string? below = PathBelow(model, root, ch.Node);
+                string? below = ModelCatalog.PathBelow(model, root, ch.Node);
                 if (below is not null) curves.Add(new CurveBinding(below, ch.Curve));
             }
             float length = MathF.Max(clip.Length, ClipPlayer.MinimumLength);
@@ -244,19 +244,6 @@ public sealed partial class GameResManager
         }
         modelClips[path] = asset;
         return asset;
-    }
-
-    private static string? PathBelow(Engine.Scene3D.Models.ModelFile model, int from, int node)
-    {
-        if (node == from) return "";
-        var names = new List<string>();
-        for (int n = node; n != from; n = model.Nodes[n].Parent)
-        {
-            if (n < 0) return null;
-            names.Add(model.Nodes[n].Name);
-        }
-        names.Reverse();
-        return string.Join('/', names);
     }
 
     /// <summary>An animation clip from the bundle of its kind; not cached.</summary>

@@ -55,6 +55,12 @@ public sealed class QVCitizenSpeechBubbleScript : Component
         bubbleLoop = true;
         bubbleShow = true;
         ShowBody(true);
+        StartCountdown(_endTime);
+    }
+
+    /// <summary>A positive <paramref name="_endTime"/> counts it down once and stops the looping; else the full display time.</summary>
+    private void StartCountdown(float _endTime)
+    {
         if (_endTime > 0)
         {
             bubbleLoop = false;
@@ -68,12 +74,7 @@ public sealed class QVCitizenSpeechBubbleScript : Component
     {
         bubbleShow = true;
         ShowBody(true);
-        if (_endTime > 0)
-        {
-            bubbleLoop = false;
-            runnigTime = _endTime;
-        }
-        else runnigTime = desrotyTime;
+        StartCountdown(_endTime);
         SetText(_text);
         WidenBack();
     }
