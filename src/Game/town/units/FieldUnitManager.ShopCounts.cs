@@ -110,7 +110,7 @@ public sealed partial class FieldUnitManager
             if (info.event_type == 1) continue;
             if (castle.level >= info.castle_lv && info.ui_ok != 0 && PlayerLevel >= info.user_lv && v.newState) newVip = true;
             var grades = info.grade_data;
-            if (grades is not null && v.vip_grade > 0 && v.vip_grade < grades.Count && v.vip_get_count >= grades[v.vip_grade - 1].up_count) upgradable = true;
+            if (grades is not null && v.vip_grade > 0 && v.vip_grade < grades.Length && v.vip_get_count >= grades[v.vip_grade - 1].up_count) upgradable = true;
             if (v.vip_inven_type is 1 or 2) inInventory = true;
         }
         bool citizen = false;
