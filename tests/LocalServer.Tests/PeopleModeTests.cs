@@ -42,6 +42,18 @@ public sealed class PeopleModeTests
         await p.AskAsync("mypeople", new[] { other.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture) }, TownModes.NotYourTown);
     }
 
+    [Theory]
+    [InlineData("new", "[[1, 11,", "cannot be read")]
+    [InlineData("new", "[1, 2]", "cannot be read")]
+    [InlineData("town5", "[]", "VIP kind 1 is not in the VIP table")]
+    public async Task A_VIP_table_that_does_not_read_or_lacks_a_profiles_VIP_stops_the_start(string profile, string table, string fault)
+    {
+        var e = await Assert.ThrowsAsync<LocalServerException>(() => PeopleServer.StartAsync(profile, table));
+
+        Assert.Contains(fault, e.Message);
+        Assert.Contains(profile == "new" ? "FieldCharacter.json" : "town5.json", e.Message);
+    }
+
     [Fact]
     public async Task A_bought_VIP_is_paid_for_stored_then_placed()
     {
@@ -214,9 +226,12 @@ public sealed class PeopleModeTests
         Assert.Equal([2L], await p.AskAsync("peoplenewmarks", new object[] { p.UserText, new[] { "2", "2" } }));
         await p.AskAsync("peoplenewmarks", new object[] { p.UserText, new[] { "1", "99" } }, PeopleModes.UnknownVip);
         await p.AskAsync("peoplenewmarks", new object[] { "10", new[] { "1" } }, TownModes.NotYourTown);
+        // The kinds one a position count the same; the user id alone clears nothing.
+        Assert.Equal([1L, 2L], await p.AskAsync("peoplenewmarks", new[] { p.UserText, "1", "2" }));
+        Assert.Empty(await p.AskAsync("peoplenewmarks", new[] { p.UserText }));
 
         var list = await p.AskAsync("mypeople", new[] { p.UserText });
-        Assert.Equal([2L], (List<object?>)list[1]!);
+        Assert.Equal([2L, 1L], (List<object?>)list[1]!);
         Assert.Empty((List<object?>)list[0]!);
     }
 }

@@ -43,9 +43,23 @@ internal sealed class PeopleServer : IAsyncDisposable
         userLevel, 1.0, new[] { 1 }, "",
     ];
 
-    public static async Task<PeopleServer> StartAsync(string profile)
+    /// <summary>Starts the server and signs the player up; <paramref name="vipTable"/> replaces the tests' VIP table text.</summary>
+    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null)
     {
         var folder = new TempFolder();
+        try
+        {
+            return await StartInAsync(folder, profile, vipTable);
+        }
+        catch
+        {
+            folder.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable)
+    {
         string content = folder.Sub("content");
         foreach (string sub in new[] { "tables", "profiles" })
         {
@@ -58,7 +72,7 @@ internal sealed class PeopleServer : IAsyncDisposable
             }
         }
         File.WriteAllText(Path.Combine(content, "tables", "jap", "FieldCharacter.json"),
-            JsonSerializer.Serialize(new[] { VipRow(1, 1, 500, 0, 1), VipRow(2, 2, 0, 30, 5) }));
+            vipTable ?? JsonSerializer.Serialize(new[] { VipRow(1, 1, 500, 0, 1), VipRow(2, 2, 0, 30, 5) }));
         var server = await LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,

@@ -279,7 +279,7 @@ public static class PeopleModes
         });
 
     /// <summary>
-    /// "peoplenewmarks": the VIP kinds listed at data[1] count as seen (owned or not); a kind the table lacks refuses the
+    /// "peoplenewmarks": the VIP kinds listed at data[1] (or from data[1] on) count as seen (owned or not); a kind the table lacks refuses the
     /// whole list. The answer lists the kinds whose mark is now cleared.
     /// </summary>
     private static ModeReply NewMarks(ModeContext ctx, ServerVipTable vips)
@@ -287,9 +287,13 @@ public static class PeopleModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (ctx.GetLong(0) != player.UserId) return ModeReply.Fail(TownModes.NotYourTown);
         var kinds = new List<int>();
-        foreach (var row in ctx.Rows(1))
+        // The kinds come as a list at data[1], or one a position from data[1] on.
+        var listed = ctx.Has(1) && ctx.GetElement(1).ValueKind is JsonValueKind.Number or JsonValueKind.String && ctx.GetText(1).Length > 0
+            ? Enumerable.Range(1, ctx.Count() - 1).Select(i => ctx.GetElement(i)).ToList()
+            : ctx.Rows(1).Select(r => r.Element).ToList();
+        if (listed.Count > ModeContext.MaxRows) throw new ModeRowLimitException($"data holds {listed.Count} VIP kinds, more than {ModeContext.MaxRows}");
+        foreach (var e in listed)
         {
-            var e = row.Element;
             string text = e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : e.ValueKind == JsonValueKind.Number ? e.GetRawText() : "";
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int kind))
                 throw new ModeDataException($"data position [1,{kinds.Count.ToString(CultureInfo.InvariantCulture)}] is not a VIP kind");
