@@ -104,10 +104,13 @@ public sealed class LocalServer : IAsyncDisposable
         LevelModes.Register(modes, levels);
         QuestModes.Register(modes);
         var unitTables = ServerUnitTables.Load(contentFolder);
-        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels);
+        var vipTable = ServerVipTable.Load(contentFolder);
+        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable);
         TownModes.Register(modes, unitTables);
+        LabModes.Register(modes, unitTables);
+        PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes);
-        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now));
+        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);

@@ -203,6 +203,9 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "units": [{"kind": 1022, "x": 53, "z": 58}], "heroes": [{"kind": 11, "grade": 1, "worksAt": 1022}]}""", "the hero at lab kind 1022 has no research")]
     [InlineData("""{"level": 5, "heroes": [{"kind": 11, "grade": 1, "worksAt": 1020}]}""", "neither a lab nor a shop")]
     [InlineData("""{"level": 5, "units": [{"kind": 1013, "x": 71, "z": 63}], "heroes": [{"kind": 11, "grade": 1, "worksAt": 1013}, {"kind": 12, "grade": 1, "worksAt": 1013}]}""", "two heroes work at unit kind 1013")]
+    [InlineData("""{"level": 5, "vips": [{"kind": 1, "grade": 5}]}""", "VIP kind 1 cannot have grade 5")]
+    [InlineData("""{"level": 5, "vips": [{"kind": 1, "inven": 3}]}""", "VIP kind 1 has the storage state 3")]
+    [InlineData("""{"level": 5, "vips": [{"kind": 1}, {"kind": 1, "inven": 1}]}""", "VIP kind 1 is listed twice")]
     public async Task A_broken_profile_stops_the_start_with_an_error_naming_its_file(string json, string fault)
     {
         using var folder = new TempFolder();

@@ -118,7 +118,9 @@ public static class TownModes
     /// <summary>Seconds from the sample town's making to the end of its house under construction.</summary>
     public const int SampleBuildSeconds = 30;
 
-    private const int Castle = 1001, Storage = 1003, House = 1004, Farm = 1020, Mill = 1007, Bakery = 1006, Road = 1008;
+    /// <summary>The castle's unit kind; its level is the town's castle level.</summary>
+    internal const int Castle = 1001;
+    private const int Storage = 1003, House = 1004, Farm = 1020, Mill = 1007, Bakery = 1006, Road = 1008;
 
     /// <summary>
     /// The sample town of a new player, made at the player's first town request (<paramref name="now"/>, on the
@@ -177,14 +179,14 @@ public static class TownModes
     /// <summary>The sample town's materials: five wheat.</summary>
     public static Dictionary<string, long> SampleMaterials() => new(StringComparer.Ordinal) { ["101"] = 5 };
 
-    private static TownState ReadTown(string? json, DateTime now)
+    internal static TownState ReadTown(string? json, DateTime now)
     {
         if (json is null) return SampleTown(now);
         return JsonSerializer.Deserialize<TownState>(json, s_json) ?? SampleTown(now);
     }
 
     /// <summary>Reads, changes and writes a player's town in one step; <paramref name="change"/> answers the reply.</summary>
-    private static ModeReply WithTown(ModeContext ctx, long userId, Func<TownState, ModeReply> change)
+    internal static ModeReply WithTown(ModeContext ctx, long userId, Func<TownState, ModeReply> change)
     {
         ModeReply reply = ModeReply.Ok();
         ctx.Store.UpdateValue(userId, TownKey, old =>
@@ -431,7 +433,7 @@ public static class TownModes
         unit.Rot = Int(entry, 4);
     }
 
-    private static TownUnit? Find(TownState town, string guid)
+    internal static TownUnit? Find(TownState town, string guid)
         => int.TryParse(guid, NumberStyles.None, CultureInfo.InvariantCulture, out int id) ? town.Units.FirstOrDefault(u => u.Id == id) : null;
 
     private static IEnumerable<string> Texts(JsonElement list)
@@ -487,7 +489,7 @@ public static class TownModes
     }
 
     /// <summary>Whole seconds from <paramref name="now"/> to a stored end "yyMMddHHmmss" (0 for an end that does not read).</summary>
-    private static int SecondsLeft(string end, DateTime now)
+    internal static int SecondsLeft(string end, DateTime now)
     {
         if (!DateTime.TryParseExact(end, "yyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at)) return 0;
         double seconds = (at - now).TotalSeconds;
@@ -588,6 +590,7 @@ public sealed class ServerUnitTables
     private readonly List<(int Seconds, int Cash)> _instant = new();
     private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
     private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
+    private readonly Dictionary<int, (int Work, int Resting)> _labTimes = new();
 
     /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
     public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials, int WarehouseCapacity = 0);
@@ -617,6 +620,7 @@ public sealed class ServerUnitTables
                     int index = row.GetProperty("unit_index").GetInt32();
                     t._kinds.TryAdd(index,
                         (Field(row, "slot_num"), Field(row, "unit_type"), Math.Max(1, Field(row, "build_size_x")), Math.Max(1, Field(row, "build_size_z"))));
+                    t._labTimes.TryAdd(index, (Math.Max(0, Field(row, "lab_activetime")), Math.Max(0, Field(row, "lab_resttime"))));
                     if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
                         t._products.TryAdd(index, products.EnumerateArray().Where(p => p.ValueKind == JsonValueKind.Object)
                             .Select(p => new ProductRow(Field(p, "product_index"), Field(p, "product_time"), Field(p, "product_material"), Field(p, "product_xp"))).ToList());
@@ -732,6 +736,13 @@ public sealed class ServerUnitTables
     public AreaRow? AreaOf(int map, int area) => _areas.GetValueOrDefault((map, area));
 
     public int MaterialGold(int index) => _materials.GetValueOrDefault(index).Gold;
+
+    /// <summary>A lab kind's work and rest in seconds (0 and 0 for a kind that is not a lab or does not say).</summary>
+    public (int Work, int Resting) LabTimesOf(int index) => _labTimes.GetValueOrDefault(index);
+
+    /// <summary>Every material some unit kind produces, by material index.</summary>
+    public IReadOnlyList<int> ProducedMaterials
+        => [.. _products.Values.SelectMany(p => p).Select(p => p.Material).Where(HasMaterial).Distinct().Order()];
 
     public int MaterialCash(int index) => _materials.GetValueOrDefault(index).Cash;
 

@@ -10,8 +10,8 @@ namespace Hollowmere.LocalServer.Profiles;
 /// <summary>
 /// A sample player a new account starts as: a JSON file content/profiles/NAME.json. It gives the level, the
 /// experience within that level, the purse, the tutorial progress, the open fog areas, the materials, the town
-/// (the sample town, with units added, unit levels, running production and lab research) and the heroes with the
-/// town units they work in. Units and heroes name a unit of the town by its kind (the first unit of that kind).
+/// (the sample town, with units added, unit levels, running production and lab research), the heroes with the
+/// town units they work in, and the VIPs. Units and heroes name a unit of the town by its kind (the first unit of that kind).
 /// Times are seconds from the account's making. A profile is checked against the content's tables when the
 /// server starts (<see cref="PlayerProfiles.Load"/>), so every account made from it is one coherent player.
 /// </summary>
@@ -39,10 +39,12 @@ public sealed class PlayerProfile
     /// <summary>Labs whose research (with a hero) or rest (without one) runs.</summary>
     public List<ProfileResearch> Research { get; set; } = [];
     public List<ProfileHero> Heroes { get; set; } = [];
+    /// <summary>The VIPs the player owns.</summary>
+    public List<ProfileVip> Vips { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
-        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0;
+        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -86,6 +88,15 @@ public sealed class ProfileHero
     public int WorksAt { get; set; }
 }
 
+public sealed class ProfileVip
+{
+    /// <summary>The VIP kind, a row of the "FieldCharacter" table.</summary>
+    public int Kind { get; set; }
+    public int Grade { get; set; } = 1;
+    /// <summary>0 placed on the map, 1 stored, 2 put away.</summary>
+    public int Inven { get; set; }
+}
+
 /// <summary>Finds, checks and applies the sample players of content/profiles/.</summary>
 public static class PlayerProfiles
 {
@@ -119,7 +130,7 @@ public static class PlayerProfiles
     /// not read or a player that does not hold together stops with a <see cref="LocalServerException"/> that names
     /// the file and the fault.
     /// </summary>
-    public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels)
+    public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null)
     {
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
@@ -141,7 +152,7 @@ public static class PlayerProfiles
         }
         if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
         profile.Name = name;
-        var problem = Check(profile, units, heroes, levels);
+        var problem = Check(profile, units, heroes, levels, vips);
         if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
         return profile;
     }
@@ -150,7 +161,7 @@ public static class PlayerProfiles
     public static PlayerProfile NewPlayer() => new() { Name = DefaultName, Level = 1, Gold = AccountModes.NewGold, Cash = AccountModes.NewCash };
 
     /// <summary>The first thing about the profile that does not agree with the tables, or null.</summary>
-    public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels)
+    public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
         int max = Math.Max(1, levels.MaxLevel);
@@ -236,6 +247,14 @@ public static class PlayerProfiles
             if (!workplaces.Add(h.WorksAt)) return $"two heroes work at unit kind {N(h.WorksAt)}";
             if (units.TypeOf(h.WorksAt) == LabType && !p.Research.Any(r => r.At == h.WorksAt)) return $"the hero at lab kind {N(h.WorksAt)} has no research";
         }
+        foreach (var v in p.Vips)
+        {
+            // Content without a VIP table (a test's own tables) checks the VIPs' own values only.
+            if (vips is { Present: true } && vips.RowOf(v.Kind) is null) return $"VIP kind {N(v.Kind)} is not in the VIP table";
+            if (p.Vips.Count(o => o.Kind == v.Kind) > 1) return $"VIP kind {N(v.Kind)} is listed twice";
+            if (v.Grade is < 1 or > ServerVipTable.Grades) return $"VIP kind {N(v.Kind)} cannot have grade {N(v.Grade)}";
+            if (v.Inven is < 0 or > 2) return $"VIP kind {N(v.Kind)} has the storage state {N(v.Inven)}, not 0 (placed), 1 (stored) or 2 (put away)";
+        }
         return null;
     }
 
@@ -300,9 +319,9 @@ public static class PlayerProfiles
     /// <summary>
     /// Gives a new account the profile's player: its level, experience and purse, and (unless the profile is the
     /// plain new player, whose town is made at its first town request) its town, materials, open areas, tutorial
-    /// progress and heroes. Every write joins the request's transaction.
+    /// progress, heroes and VIPs (their new marks seen). Every write joins the request's transaction.
     /// </summary>
-    public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now)
+    public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now, ServerVipTable? vips = null)
     {
         account = store.UpdateCurrencies(account.UserId, p.Gold, p.Cash, p.Exp, p.Level);
         if (p.IsPlain) return account;
@@ -314,6 +333,13 @@ public static class PlayerProfiles
         store.SetValue(account.UserId, MapModes.OpenAreasKey, JsonSerializer.Serialize(p.OpenAreas ?? [.. MapModes.SampleOpenAreas]));
         if (p.Tutorial is { } t) store.SetValue(account.UserId, TutorialModes.ProgressKey, JsonSerializer.Serialize(t));
         if (heroes.Heroes.Count > 0) store.SetValue(account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
+        if (p.Vips.Count > 0)
+        {
+            var people = new PeopleModes.PeopleState();
+            foreach (var v in p.Vips) people.Vips.Add(PeopleModes.NewVip(people, vips, v.Kind, v.Grade, v.Inven, now));
+            people.Seen.AddRange(people.Vips.Select(v => v.Kind));
+            store.SetValue(account.UserId, PeopleModes.PeopleKey, JsonSerializer.Serialize(people));
+        }
         return account;
     }
 }
