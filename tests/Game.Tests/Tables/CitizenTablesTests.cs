@@ -395,7 +395,7 @@ public sealed class CitizenTablesTests
     [InlineData("eng")]
     public void The_sample_citizens_and_vips_name_characters_lines_animations_and_models_that_exist(string language)
     {
-        using var host = new HeadlessHost();
+        using var host = Hollowmere.Game.Tests.Citizens.UnitModelKit.Boot();
         OpenTables(host, AllSamples(language));
         foreach (var loader in new[] { "GetCharacterData", "GetCitizenNpcAllData", "GetCitizenMentData", "GetVipInfoDataFast", "GetVipAniData", "GetVipProfileData", "GetDragonAniData", "GetUINpcData", "GetAnimalAllData" })
             Run(loader);
@@ -411,7 +411,7 @@ public sealed class CitizenTablesTests
             {
                 string model = Store.GetCharAllDataByCharIndex(hero).model;
                 Assert.False(string.IsNullOrEmpty(model), $"citizen look {hero} has no character row");
-                Assert.True(File.Exists(Path.Combine(GameTestServer.RepositoryRoot, "content", "models", "FieldObject", "Character", "Character", model, model + ".glb")), model);
+                Assert.True(GameDataManager.GetCharacterPrefabByModelName(model), model);
             }
         }
         var levels = Citizens.CitizenMentList.Where(m => m.type == 1).Select(m => m.level).ToHashSet();
