@@ -139,6 +139,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_DATA_210:
                 Tables(stage);
                 ClearFieldAnimations(actions: false);
+                ClearAnimals();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_211);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_211:
@@ -163,15 +164,20 @@ public sealed partial class FieldLoadManager
                 data.SkillAllData.Clear();
                 data.UpgradeAllData.Clear();
                 QuestManager.Instance.Init();
+                data.UiNpcAllData.Clear();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_250);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_250:
-                ClearDragonShopAnimations();
+                ClearDragonShopAnimationsAndCitizens();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_260);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_260:
+                Tables(stage);
+                ClearVipTableFlags();
+                Next(GAME_LOAD_STAGE.LOAD_DATA_270);
+                break;
             case GAME_LOAD_STAGE.LOAD_DATA_270:
             case GAME_LOAD_STAGE.LOAD_DATA_280:
             case GAME_LOAD_STAGE.LOAD_DATA_290:
@@ -265,6 +271,7 @@ public sealed partial class FieldLoadManager
                 Tables(stage);
                 data.BillingAllData.Clear();
                 data.SummonAllData.Clear();
+                ClearAnimals();
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_220);
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_230:
@@ -279,9 +286,15 @@ public sealed partial class FieldLoadManager
             }
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_250:
                 QuestManager.Instance.Init();
-                ClearDragonShopAnimations();
+                data.UiNpcAllData.Clear();
                 Tables(stage);
+                ClearDragonShopAnimationsAndCitizens();
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_260);
+                break;
+            case GAME_LOAD_STAGE.RELOAD_JSON_DATA_260:
+                Tables(stage);
+                ClearVipTableFlags();
+                Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_270);
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_270:
                 Tables(stage);
@@ -322,7 +335,6 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_200:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_220:
-            case GAME_LOAD_STAGE.RELOAD_JSON_DATA_260:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_700:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_730:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_820:
@@ -366,7 +378,28 @@ public sealed partial class FieldLoadManager
         data.ReviewLinkDataDic.Clear();
     }
 
-    private static void ClearDragonShopAnimations() => SocialShopManager.Instance.DragonShopAniAllData.Clear();
+    /// <summary>The dragon keeper's animations and the citizen rows are read again on first use; so are the citizens' lines.</summary>
+    private static void ClearDragonShopAnimationsAndCitizens()
+    {
+        SocialShopManager.Instance.DragonShopAniAllData.Clear();
+        var citizens = CitizenManager.Instance;
+        citizens.CitizenDataList.Clear();
+        citizens.load_CitizenMentDB = false;
+    }
+
+    /// <summary>The VIP animations and profile cards are read again when first asked for after this load.</summary>
+    private static void ClearVipTableFlags()
+    {
+        var citizens = CitizenManager.Instance;
+        citizens.load_vipAniData = false;
+        citizens.load_vipProfileData = false;
+    }
+
+    private static void ClearAnimals()
+    {
+        var animals = AnimalManager.Instance;
+        if (animals) animals.AnimalAllData.Clear();
+    }
 
     private static void ClearTownSkinGroups()
     {

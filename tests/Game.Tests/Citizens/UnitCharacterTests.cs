@@ -211,6 +211,7 @@ public class UnitCharacterTests
     public void A_lab_hero_without_a_table_row_stays_visible_in_its_idle_and_says_nothing(int state, int outbreak, bool balloon)
     {
         using var host = UnitModelKit.Boot();
+        Tables.TableKit.OpenTables(host, (LocalJsonCallManager.UiNpcTable, "[[]]"));
         PlaceholderScenes.UiRootOf(host.World, "ScreenPanel");
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         var (unit, script) = Shop(host, FIELD_UNIT_TYPE.FIELD_LAB, 11);

@@ -278,6 +278,8 @@ public class LevelUpShowTests
     public void Reward_cards_stand_in_a_centred_row_and_without_their_template_there_are_none()
     {
         using var kit = new LevelShowKit();
+        // No material of the cards is an animal's.
+        Tables.TableKit.OpenTables(kit.Host, (LocalJsonCallManager.AnimalTable, "[]"));
         var levels = kit.Levels;
         levels.AddLevelUP(2, 0, 100);
         kit.StepUntil(() => kit.Shown != null, 1.1, "panel without cards");

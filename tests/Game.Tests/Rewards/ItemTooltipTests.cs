@@ -12,6 +12,8 @@ public sealed class ItemTooltipTests
         {
             new() { material_index = 101, name = "Wheat", desc = "Golden grain from the farm.", building = "0", dungeon = "0" },
         };
+        // Wheat is no animal's material.
+        Tables.TableKit.OpenTables(kit.Host, (LocalJsonCallManager.AnimalTable, "[]"));
         return kit;
     }
 

@@ -142,6 +142,7 @@ public class SocialShopStateTests
     public void Without_animation_rows_a_new_dragon_order_gets_no_key()
     {
         using var town = new ShopTown();
+        Tables.TableKit.OpenTables(town.Host, (LocalJsonCallManager.DragonAniTable, """{"dragon_ani": []}"""));
         Orders(1, 2);
         Assert.Equal(0, town.Shop.DragonAniKeySet());
     }

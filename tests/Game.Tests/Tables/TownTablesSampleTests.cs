@@ -89,11 +89,14 @@ public sealed class TownTablesSampleTests
 
         var heroes = Store.CharAllDataTable;
         Assert.NotEmpty(heroes);
+        // The townspeople's looks are character rows too, but no player ever holds one.
+        Loader.GetCitizenNpcAllData();
+        var townspeople = CitizenManager.Instance.CitizenDataList.SelectMany(c => c.heroList!).ToHashSet();
         foreach (var hero in heroes.Values)
         {
             Assert.NotEqual("0", Store.GetHeroJobNameByJobIndex(hero.job));
             Assert.All(hero.skillList, s => Assert.Equal(s, Store.GetSkillAllDataByIndex(s).index));
-            Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
+            if (!townspeople.Contains(hero.index)) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
         }
         Assert.NotEqual(0, Store.GetNewHeroByGrade(1));
         foreach (var thema in Store.heroCollectThemaBook)

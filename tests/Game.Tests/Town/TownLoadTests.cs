@@ -197,6 +197,7 @@ public class TownLoadTests
     [Theory]
     [InlineData("fog_area_map_100", GAME_LOAD_STAGE.LOAD_USER_DATA_14)]
     [InlineData("fieldunitdata", GAME_LOAD_STAGE.LOAD_DATA_310)]
+    [InlineData("FieldCharacter", GAME_LOAD_STAGE.LOAD_DATA_1000)]
     public void A_table_or_map_file_that_fails_holds_the_load_with_the_error_popup_and_a_retry_goes_on(string asset, GAME_LOAD_STAGE held)
     {
         using var host = Town();

@@ -170,6 +170,7 @@ public class UnitGaugeTests
     public void A_zoo_house_rank_up_raises_the_level_behind_the_curtain_with_the_upgrade_gauge_and_ends_without_fireworks()
     {
         using var host = Host();
+        Tables.TableKit.OpenTables(host, (LocalJsonCallManager.AnimalTable, "[]"));
         const int Zoo = 1036;
         Units._fieldUnit_DB[Zoo] = Row(Zoo, FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE, model: "storage_001");
         var zoo = Built(Zoo, 10, 10);

@@ -14,11 +14,8 @@ public sealed partial class SocialShopManager
     /// </summary>
     public int DragonAniKeySet()
     {
-        if (dragonShopAniAllData.Count == 0)
-        {
-            var loader = LocalJsonCallManager.Instance;
-            if (loader) loader.GetDragonAniData();
-        }
+        var loader = LocalJsonCallManager.Instance;
+        if (loader) loader.LoadOnFirstUse(LocalJsonCallManager.DragonAniTable, dragonShopAniAllData.Count == 0, loader.GetDragonAniData);
         if (dragonShopAniAllData.Count == 0) return 0;
 
         var used = new HashSet<int>();
