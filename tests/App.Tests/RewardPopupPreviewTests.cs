@@ -16,6 +16,10 @@ public sealed class RewardPopupPreviewTests
         using var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
         PlaceholderScenes.UiRootOf(host.World, "ScreenPanel");
         GameDataManager.Instance.MaterialAllData = [new() { material_index = RewardPopupPreview.WheatIndex, name = "Wheat", desc = "Grain." }];
+        // The host has no content bundle: the cards look their materials up among the animals, so give them one
+        var animals = AnimalManager.Instance;
+        Assert.NotNull(animals);
+        animals.AnimalAllData = [new() { animalIndex = 1, animalMaterialIndex = -1 }];
         long gold = UserDataManager.Instance.GetGold();
         var preview = RewardPopupPreview.Open(host.World);
 
