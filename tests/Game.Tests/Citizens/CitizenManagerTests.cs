@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Level;
 using Hollowmere.Game.Tests.MapGrid;
 using Hollowmere.Game.Tests.Town;
 using static Hollowmere.Game.Tests.Citizens.CitizenKit;
@@ -364,4 +365,37 @@ public class CitizenManagerTests
         Assert.Equal(CitizenManager.FriendAvatarFallback, Manager.GetPostionUserChar());
         Assert.Empty(Made());
     }
+
+    [Fact]
+    public void The_costume_rewards_fly_one_every_fifth_of_a_second_in_their_order()
+    {
+        using var kit = new LevelShowKit();
+        var world = kit.World;
+        world.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
+        var citizen = new SceneObject(world, "citizen");
+        List<s_RewardItemData> rewards =
+        [
+            new(e_RewardType.Gold, 0, 10),
+            new(e_RewardType.Cash, 0, 2),
+            new(e_RewardType.Exp, 0, 30),
+        ];
+
+        Manager.StartCustomSkillReward(citizen.Transform, rewards);
+        // Each flight as it first appears, with the game time it appeared at.
+        var seen = new List<(FieldDropItemPrefab Flight, double At)>();
+        double start = world.Time.Time;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            foreach (var f in Flights())
+                if (!seen.Any(s => s.Flight == f)) seen.Add((f, world.Time.Time - start));
+            kit.Host.Step();
+        }
+
+        Assert.Equal([10, 2, 30], seen.Select(s => s.Flight.rewardItemData.reward_amount));
+        Assert.Equal([0.0, 0.2, 0.4], seen.Select(s => Math.Round(s.At * 20) / 20));
+    }
+
+    private static List<FieldDropItemPrefab> Flights()
+        => UiManager.Instance!.balloonGroupArr[(int)e_FieldBalloonGroup.FieldItemDropHUD]!.Transform.GetChildren()
+            .Select(t => t.SceneObject.GetComponent<FieldDropItemPrefab>()).Where(f => f != null).Select(f => f!).ToList();
 }
