@@ -1,7 +1,7 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Game.Tests.Level;
-using static Hollowmere.Game.Tests.Citizens.CitizenKit;
+using static Hollowmere.Game.Tests.Citizens.CitizenManagerKit;
 
 namespace Hollowmere.Game.Tests.Citizens;
 

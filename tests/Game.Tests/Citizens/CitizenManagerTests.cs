@@ -3,7 +3,7 @@ using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Level;
 using Hollowmere.Game.Tests.MapGrid;
 using Hollowmere.Game.Tests.Town;
-using static Hollowmere.Game.Tests.Citizens.CitizenKit;
+using static Hollowmere.Game.Tests.Citizens.CitizenManagerKit;
 
 namespace Hollowmere.Game.Tests.Citizens;
 

@@ -4,7 +4,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game.Tests.Citizens;
 
 /// <summary>Citizen rows, character rows with built-in models, and the manager's group, for the citizen manager tests.</summary>
-internal static class CitizenKit
+internal static class CitizenManagerKit
 {
     /// <summary>Character indexes of the tests and the built-in models they wear.</summary>
     public static readonly Dictionary<int, string> Models = new()
