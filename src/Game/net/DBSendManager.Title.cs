@@ -177,10 +177,13 @@ public sealed partial class DBSendManager
         if (dungeon) dungeon.UserDungeonDataClear(false);
     }
 
-    /// <summary>Stops the visitor groups, the friend-care routine and the touch plays of the town that is left.</summary>
+    /// <summary>Stops the visitor groups, the citizens' setting and goals, the friend-care routine and the touch plays of the town that is left.</summary>
     private static void StopTownVisitors()
     {
-        CitizenManager.Instance.StopAllVipGroup();
+        var citizens = CitizenManager.Instance;
+        citizens.StopAllVipGroup();
+        citizens.ClearCitizenObjects();
+        citizens.ClearGoalPosList();
         FriendCareManager.Instance.ClearCorutine();
         TouchPlayManager.Instance.ResetAllTouchPlay();
     }

@@ -124,14 +124,6 @@ public sealed partial class FieldLoadManager
     /// <summary>Places the map event objects; its end sets <see cref="QVEventObjectsManager.create_EventOK"/>.</summary>
     [NotBuilt("map events")]
     public bool BuildEventObjects() => false;
-
-    /// <summary>Places the citizens; its end sets <see cref="CitizenManager.create_FirstCitizenSetting"/>.</summary>
-    [NotBuilt("citizens")]
-    public bool BuildCitizens() => false;
-
-    /// <summary>The visited friend's avatar in the friend's town.</summary>
-    [NotBuilt("citizens")]
-    public void MakeFriendAvatar() { }
 }
 
 /// <summary>The marks of the season tables the town load waits on.</summary>

@@ -718,6 +718,7 @@ public sealed partial class FieldLoadManager
                 var citizens = CitizenManager.Instance;
                 citizens.create_FirstCitizenSetting = false;
                 if (!BuildCitizens()) citizens.create_FirstCitizenSetting = true;
+                citizens.MakeVip(false);
                 if (!NeedsCharacterCreation() && gLoadingUI) gLoadingUI.LoadingFadeStart();
                 break;
             }
