@@ -55,20 +55,26 @@ public sealed class CitizenKit : IDisposable
         UserDataManager.Instance.UserLevel = level;
         var data = GameDataManager.Instance;
         data.field_npc_reward_list = [new s_FieldNpcRewardData { start_lv = 1, end_lv = 99, reward = Gold }];
-        data.CharAllDataTable[Hero] = new s_HeroData { index = Hero, modelSize = 1 };
-        Clip("Type001_Town_Look", 1.5f);
-        Clip("Type001_Town_Wave", ActionClipSeconds);
-        Clip("Type001_Town_Idle01", 1f);
-        Clip("Type001_None_walk", 1f);
-        Clip("Type001_None_Idle01", 1f);
+        Model(World);
     }
 
     public World World => Host.World;
 
-    private void Clip(string name, float length)
+    /// <summary>The hero row of the citizens' model and its clips.</summary>
+    public static void Model(World world)
+    {
+        GameDataManager.Instance.CharAllDataTable[Hero] = new s_HeroData { index = Hero, modelSize = 1 };
+        Clip(world, "Type001_Town_Look", 1.5f);
+        Clip(world, "Type001_Town_Wave", ActionClipSeconds);
+        Clip(world, "Type001_Town_Idle01", 1f);
+        Clip(world, "Type001_None_walk", 1f);
+        Clip(world, "Type001_None_Idle01", 1f);
+    }
+
+    private static void Clip(World world, string name, float length)
     {
         string set = name[..name.LastIndexOf('_')];
-        World.Templates.RegisterAsset("FieldObject/Character/Animation/" + set + "/" + name, () => new AnimationClipAsset(name, length));
+        world.Templates.RegisterAsset("FieldObject/Character/Animation/" + set + "/" + name, () => new AnimationClipAsset(name, length));
     }
 
     /// <summary>The world's draws come from a script from now on.</summary>
@@ -101,11 +107,15 @@ public sealed class CitizenKit : IDisposable
 
     /// <summary>A citizen model at the row's start, set up as the manager sets one up.</summary>
     public CitizenController Citizen(s_CitizenNpcData row, e_CitizenType? type = null, int fixedChargeId = -1)
+        => Build(World, row, type, fixedChargeId);
+
+    /// <summary>A citizen model of the row at its start in a world, set up as the manager sets one up.</summary>
+    public static CitizenController Build(World world, s_CitizenNpcData row, e_CitizenType? type = null, int fixedChargeId = -1)
     {
-        var o = new SceneObject(World, "C_citizen_" + row.index);
+        var o = new SceneObject(world, "C_citizen_" + row.index);
         o.Transform.Position = row.start_position;
         o.AddComponent<CharacterScript>();
-        var body = new SceneObject(World, "C_body");
+        var body = new SceneObject(world, "C_body");
         body.Transform.SetParent(o.Transform, false);
         body.AddComponent<Animator>();
         var citizen = o.AddComponent<CitizenController>();
