@@ -71,9 +71,9 @@ public sealed partial class CitizenController : CharAniController
     public int cur_ani_type;
     /// <summary>Pending avatar item-skill reward kind (1, 2 or 3), 0 for none.</summary>
     public int SkillRewardType;
-    /// <summary>The AI tick and the per-frame movement.</summary>
-    public Routine? co_AI;
-    public Routine? co_Action;
+    /// <summary>The AI tick and the per-frame movement (a copy of the citizen runs routines of its own).</summary>
+    [NotCopied] public Routine? co_AI;
+    [NotCopied] public Routine? co_Action;
 
     /// <summary>Resets the clocks and touch state, finds the model and sizes the touch collider.</summary>
     public void InitCitizen()

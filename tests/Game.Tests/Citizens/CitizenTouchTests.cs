@@ -96,6 +96,20 @@ public class CitizenTouchTests
     }
 
     [Fact]
+    public void Hiding_the_bubbles_hides_the_line_and_the_emoticon_and_showing_brings_both_back()
+    {
+        using var kit = new CitizenKit();
+        var c = kit.Citizen(Row(1));
+        c.TouchOnCitizen();
+        c.MakeEmoticon("6", "0", "1", 0.8f);
+
+        c.SetVisibleBubble(false);
+        Assert.Equal((false, false), (c.speechBubble!.ActiveSelf, c.emoticonPrefab!.ActiveSelf));
+        c.SetVisibleBubble(true);
+        Assert.Equal((true, true), (c.speechBubble!.ActiveSelf, c.emoticonPrefab!.ActiveSelf));
+    }
+
+    [Fact]
     public void After_the_first_touch_an_animation_change_shows_the_rows_emoticon_and_drops_the_line()
     {
         using var kit = new CitizenKit();
