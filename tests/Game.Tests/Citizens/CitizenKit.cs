@@ -112,6 +112,15 @@ public sealed class CitizenKit : IDisposable
     /// <summary>A citizen model of the row at its start in a world, set up as the manager sets one up.</summary>
     public static CitizenController Build(World world, s_CitizenNpcData row, e_CitizenType? type = null, int fixedChargeId = -1)
     {
+        // The citizen reads its row and the level lines back from the manager, as the manager's citizens do
+        var citizens = CitizenManager.Instance;
+        citizens.CitizenDataList.RemoveAll(r => r.index == row.index);
+        citizens.CitizenDataList.Add(row);
+        if (!citizens.load_CitizenMentDB)
+        {
+            citizens.CitizenMentList = [new s_CitizenMentData { index = 1, type = 0, ment = "general line" }];
+            citizens.load_CitizenMentDB = true;
+        }
         var o = new SceneObject(world, "C_citizen_" + row.index);
         o.Transform.Position = row.start_position;
         o.AddComponent<CharacterScript>();

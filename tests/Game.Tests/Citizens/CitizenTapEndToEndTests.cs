@@ -51,6 +51,8 @@ public class CitizenTapEndToEndTests
         Assert.True(user.UserLevel >= 5, "the town5 player is below level 5");
         var cam = Camera.FindMain(game.World)!;
         var (ground, screen) = RoadOnScreen(cam);
+        // The town's own citizens walk the roads too: take them away so the tap finds the test's citizen
+        foreach (var walker in game.World.FindAll<CitizenController>()) SceneObject.Destroy(walker.SceneObject);
         Model(game.World);
         var row = Row(1) with { start_position = ground };
         var citizen = Build(game.World, row);
