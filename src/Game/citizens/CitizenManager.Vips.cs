@@ -62,7 +62,7 @@ public sealed partial class CitizenManager
         return vipProfileData.TryGetValue(index, out var profile) ? profile : default;
     }
 
-    /// <summary>A copy of the first roster record of that server id, or the zero record.</summary>
+    /// <summary>A copy of the first roster record of that server id, or the zero record (also for 0, which no owned VIP has).</summary>
     public s_VipData GetVipData(int vip_guid)
     {
         int i = IndexOfGuid(vip_guid);
@@ -107,8 +107,10 @@ public sealed partial class CitizenManager
     [NotBuilt("VIP visitors")]
     public int GetPlacedFieldCitizenCount() => 0;
 
+    /// <summary>The record of an owned VIP; a server id of 0 is no VIP (every record not owned carries it).</summary>
     private int IndexOfGuid(int vip_guid)
     {
+        if (vip_guid == 0) return -1;
         for (int i = 0; i < myAllVipList.Count; i++)
             if (myAllVipList[i].vip_guid == vip_guid) return i;
         return -1;

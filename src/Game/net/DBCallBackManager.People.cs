@@ -6,7 +6,7 @@ namespace Hollowmere.Game;
 /// Replies of the VIP ("people") requests: the roster, purchase, grade-up, placement, material requests, their
 /// rewards, timed tasks and new marks. They update the citizen manager's roster; no caller waits on them. A
 /// value that cannot be read is reported and its reply (or, in the list, its row) is left out, never stored
-/// wrapped or guessed.
+/// wrapped or guessed; a reply without data has nothing to apply (but for "mypeople", an empty roster).
 /// </summary>
 public sealed partial class DBCallBackManager
 {
@@ -169,6 +169,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_BuyPeople(ReplyMap msgPack)
     {
         var data = msgPack.Data;
+        if (data.Count == 0) return;
         var citizens = CitizenManager.Instance;
         if (!TryInt32(ReplyValue.At(data, 0), out int guid) || guid == 0)
         {
@@ -186,9 +187,10 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_UpgradePeople(ReplyMap msgPack)
     {
         var data = msgPack.Data;
-        if (!TryInt32(ReplyValue.At(data, 0), out int guid) || !TryInt32(ReplyValue.At(data, 1), out int grade))
+        if (data.Count == 0) return;
+        if (data.Count < 2 || !TryInt32(ReplyValue.At(data, 0), out int guid) || !TryInt32(ReplyValue.At(data, 1), out int grade))
         {
-            World.ReportError("\"peoplegradeup\" reply: a number is out of the 32-bit range; no grade changes");
+            World.ReportError("\"peoplegradeup\" reply: the VIP id or the grade is missing or out of the 32-bit range; no grade changes");
             return;
         }
         CitizenManager.Instance.UpgradePeopleCallBack(guid, grade, msgPack.PongInt(1));
@@ -198,9 +200,9 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_UpdatePeople(ReplyMap msgPack)
     {
         var data = msgPack.Data;
-        if (TryInt32(ReplyValue.At(data, 0), out int guid) && TryInt32(ReplyValue.At(data, 1), out int state))
+        if (data.Count >= 2 && TryInt32(ReplyValue.At(data, 0), out int guid) && TryInt32(ReplyValue.At(data, 1), out int state))
             CitizenManager.Instance.UpdatePeopleCallBack(guid, state, msgPack.PongInt(1));
-        else World.ReportError("\"peopleupdate\" reply: a number is out of the 32-bit range; no storage state changes");
+        else if (data.Count > 0) World.ReportError("\"peopleupdate\" reply: the VIP id or the storage state is missing or out of the 32-bit range; no storage state changes");
         var season = SeasonEventManager.Instance;
         if (season) season.WaitCreateLevelUp = true;
     }
@@ -208,6 +210,12 @@ public sealed partial class DBCallBackManager
     /// <summary>"mtrlpeople": the VIP's new request [mtrl, amount, xp, gold, ask_time, state, ask_full_time]; pong 1 the VIP.</summary>
     public void DBCallBack_MtrlPeople(ReplyMap msgPack)
     {
+        if (msgPack.Data.Count == 0) return;
+        if (msgPack.Data.Count < 7)
+        {
+            World.ReportError($"\"mtrlpeople\" reply is left out: {msgPack.Data.Count} of the request's 7 values");
+            return;
+        }
         if (!TryReadAsk(msgPack.Data, false, out var ask, out string fault))
         {
             World.ReportError($"\"mtrlpeople\" reply is left out: {fault}");
@@ -219,6 +227,7 @@ public sealed partial class DBCallBackManager
     /// <summary>"mtrlpeoplereward": [next ask time]; pong 1 the VIP, pong 2 the send type (0 delivered, 1 ran out).</summary>
     public void DBCallBack_MtrlPeopleReward(ReplyMap msgPack)
     {
+        if (msgPack.Data.Count == 0) return;
         if (!TryVipTime(ReplyValue.At(msgPack.Data, 0), false, out var next))
         {
             World.ReportError($"\"mtrlpeoplereward\" reply is left out: \"{ReplyValue.TextAt(msgPack.Data, 0)}\" is not a time {VipTimeFormat}");
@@ -230,6 +239,7 @@ public sealed partial class DBCallBackManager
     /// <summary>"peopletimetask": [next task time]; pong 1 the VIP.</summary>
     public void DBCallBack_PeopleTimeTask(ReplyMap msgPack)
     {
+        if (msgPack.Data.Count == 0) return;
         if (!TryVipTime(ReplyValue.At(msgPack.Data, 0), false, out var next))
         {
             World.ReportError($"\"peopletimetask\" reply is left out: \"{ReplyValue.TextAt(msgPack.Data, 0)}\" is not a time {VipTimeFormat}");
