@@ -321,4 +321,50 @@ public class VipRosterTests
         Citizens.ChangeVipHaveState(501, 2);
         Assert.Equal((false, 2), (Citizens.GetVipData(501).is_Create, Citizens.GetVipData(501).vip_inven_type));
     }
+
+    [Theory]
+    [InlineData("an empty data")]
+    [InlineData("an empty list and no seen kinds")]
+    public void The_town_load_asks_for_the_whole_list_and_goes_on_when_it_comes_back_empty(string answer)
+    {
+        object?[] reply = answer == "an empty data" ? [] : [Array.Empty<object?>(), Array.Empty<object?>()];
+        using var host = WireKit.Host(data: mode => mode == "mypeople" ? reply : null);
+        UserDataManager.Instance.UserGuid = 77;
+        var sm = StateManager.Instance;
+        sm.ActiveRealServer = true;
+        sm.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        Citizens.VipInfoDataList = [Row(1), Row(2)];
+        FieldUnitManager.Instance.load_UnitList = true;
+        var loader = FieldLoadManager.Instance!;
+        sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_USER_DATA_40;
+
+        loader.LoadingData();
+        loader.LoadingData();
+
+        // The next stage waits for the list: the whole list of the own town, asked once.
+        Assert.Equal(GAME_LOAD_STAGE.LOAD_USER_DATA_50, sm.Game_Load_Stage);
+        var ask = Assert.Single(WireKit.Sent(host, "mypeople"));
+        Assert.Equal("[\"77\"]", ask.Data);
+        Assert.Equal(["0", "0"], ask.PingItems[1..]);
+        for (int i = 0; i < 100 && !Citizens.load_myVipList; i++) host.Step();
+        loader.LoadingData();
+
+        Assert.True(sm.Game_Load_Stage > GAME_LOAD_STAGE.LOAD_USER_DATA_50, answer);
+        Assert.Equal([(1, 0), (2, 0)], Citizens.MyAllVipList.Select(v => (v.vip_index, v.vip_guid)));
+    }
+
+    [Fact]
+    public void The_animation_and_profile_lookups_answer_the_first_match_or_the_zero_record()
+    {
+        using var host = Town();
+        Citizens.VipAniDataList = [new s_VipAniData { index = 4, aniname = "Wave" }, new s_VipAniData { index = 4, aniname = "Bow" }];
+        Citizens.VipProfileData = new() { [2] = new s_VipProfileData { index = 2, name = "Mira" } };
+        Citizens.load_vipAniData = true;
+        Citizens.load_vipProfileData = true;
+
+        Assert.Equal("Wave", Citizens.GetVipAniData(4).aniname);
+        Assert.Equal(default, Citizens.GetVipAniData(5));
+        Assert.Equal("Mira", Citizens.GetVipProfileData(2).name);
+        Assert.Equal(default, Citizens.GetVipProfileData(3));
+    }
 }
