@@ -38,10 +38,6 @@ public sealed partial class FieldLoadManager
     [NotBuilt("town skins")]
     public bool AskMyTownSkin(long townUserId) => false;
 
-    /// <summary>The VIP visitors' "mypeople" read; its reply sets <see cref="CitizenManager.load_myVipList"/>.</summary>
-    [NotBuilt("citizens")]
-    public bool AskMyPeople() => false;
-
     /// <summary>The material inventory's "mtrl" and "instantitem" reads.</summary>
     [NotBuilt("materials")]
     public bool AskMaterials() => false;

@@ -158,6 +158,7 @@ public class LabRoutineTests
         lab.cur_hero_user_index = 5;
         town.Work(41, 26, 0, 0, -1, hero: 5);
         StateManager.Instance.ActiveRealServer = realServer;
+        town.World.SetService(new ServerAddresses(new Uri("https://game.test/api/"), new Uri("https://cdn.test/")));
 
         town.User.StepBuffLabWorks();
 
@@ -166,7 +167,14 @@ public class LabRoutineTests
         Assert.Equal(0, work.use_hero_user_index);
         Assert.Equal(0, lab.cur_hero_user_index);
         AssertAt(town.Now.AddSeconds(LabTown.RestSeconds), work.Complete_DateTime);
-        Assert.Empty(DBSendManager.Instance._SendMsgList);
+        // Only the real server hears that the hero left: the lab's kind, its server id and the hero.
+        var sent = town.Kit.Host.Http!.Sent.Where(r => r.Url.EndsWith("funit.php", StringComparison.Ordinal)).ToList();
+        Assert.Equal(realServer ? 1 : 0, sent.Count);
+        if (!realServer) return;
+        string body = System.Text.Encoding.UTF8.GetString(sent[0].Body!);
+        string json = System.Text.Encoding.ASCII.GetString(new Hollowmere.LocalServer.Protocol.RequestCipher("touch-tests").Decrypt(System.Net.WebUtility.UrlDecode(body["q=".Length..])));
+        Assert.Contains("\"mode\":\"unsetlabhero\"", json, StringComparison.Ordinal);
+        Assert.Contains($"\"data\":[\"0\",\"{TownKit.Lab}\",\"41\",\"5\"]", json, StringComparison.Ordinal);
     }
 
     /// <summary>A lab that is not in the town still moves, and its hero is still freed; its rest cannot be read from a row.</summary>

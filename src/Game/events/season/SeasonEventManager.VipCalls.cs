@@ -1,0 +1,30 @@
+namespace Hollowmere.Game;
+
+/// <summary>What the VIP roster and its requests use of the season events; they come with the events.</summary>
+public sealed partial class SeasonEventManager
+{
+    /// <summary>The event character's removal is awaited.</summary>
+    public bool WaitDestroyEventFieldChar;
+    /// <summary>The event waits for a VIP reply before its level-up goes on.</summary>
+    public bool WaitCreateLevelUp;
+
+    /// <summary>The running season event's row.</summary>
+    [NotBuilt("season events")]
+    public s_SeasonEventData CurrentSeasonEventData => default;
+
+    /// <summary>The running season event's index; 0 when the player's level is below the event's.</summary>
+    [NotBuilt("season events")]
+    public int CurrentEventIndex => 0;
+
+    /// <summary>The event's current step: its VIP's grade.</summary>
+    [NotBuilt("season events")]
+    public int CurrentEventStep { get => 0; set { } }
+
+    /// <summary>Starts making the event's character for that VIP (in the own town; elsewhere later).</summary>
+    [NotBuilt("season events")]
+    public void CreateSeasonEventFieldChar(int vip_guid) { }
+
+    /// <summary>Counts the event VIP's rewarded requests towards its next grade.</summary>
+    [NotBuilt("season events")]
+    public void UpdateSeasonEventStep(s_VipData record) { }
+}
