@@ -207,6 +207,26 @@ public class PathFinderTests
     }
 
     [Fact]
+    public void A_returned_node_and_its_way_stay_as_they_are_while_other_finders_search()
+    {
+        using var host = new HeadlessHost();
+        Town("........", "..####..", "........", "........");
+        var mine = new CFindPath();
+        var goal = mine.FindPath(0, 0, 7, 1);
+        var way = Chain(goal);
+
+        var other = new CFindPath();
+        for (int i = 0; i < 3; i++)
+        {
+            other.FindPath(7, 3, 0, 0);
+            other.FindPathList(3, 3, 5, 0);
+        }
+
+        Assert.Equal((FP_STATE.FP_FIND_WAY, 7, 1), (mine.GetFP(), goal!.x, goal.y));
+        Assert.Equal(way, Chain(goal));
+    }
+
+    [Fact]
     public void The_float_form_takes_the_absolute_floor_of_world_x_and_negated_world_z()
     {
         using var host = new HeadlessHost();
