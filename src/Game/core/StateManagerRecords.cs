@@ -192,8 +192,3 @@ public partial struct s_ServerCheckInfo
     public string? rest_format;
     public string? rest_format_m;
 }
-
-/// <summary>A non-player character walking in the town.</summary>
-public partial class FieldNpc : Component
-{
-}

@@ -5,6 +5,9 @@ public sealed class FieldEventData_DB
 {
     public int event_index;
     public int event_type;
+    /// <summary>The offset of the event's work point from the event object.</summary>
+    public double object_gap_x;
+    public double object_gap_z;
 }
 
 /// <summary>The saved state of one field event.</summary>
