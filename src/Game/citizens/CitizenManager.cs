@@ -29,8 +29,6 @@ public sealed partial class CitizenManager : Component
     public SceneObject? citizenGroup;
     /// <summary>The creation switch: while false the creation entry points only mark the first setting done.</summary>
     public bool makeCitizen = true;
-    /// <summary>A VIP visitor asked the camera to follow it.</summary>
-    public bool vip_Cam_Focus;
 
     private Routine? _firstSetting;
 
@@ -45,10 +43,6 @@ public sealed partial class CitizenManager : Component
     /// <summary>Destroys every child of the VIP group objects and shows the VIP group again.</summary>
     [NotBuilt("VIP visitors")]
     public void DeleteAllVipGroup() { }
-
-    /// <summary>Places the VIP visitors of the roster on the map, one per frame.</summary>
-    [NotBuilt("VIP visitors")]
-    public void MakeVip(bool isDirect) { }
 
     // ---- the citizen group and the tables ----
 
