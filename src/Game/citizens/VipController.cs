@@ -6,6 +6,6 @@ namespace Hollowmere.Game;
 public sealed partial class VipController : Component
 {
     /// <summary>The touch reaction of the visitor.</summary>
-    [NotBuilt("citizens")]
+    [NotBuilt("VIP visitors")]
     public void TouchOnCitizen() { }
 }
