@@ -83,4 +83,49 @@ public class CitizenTapEndToEndTests
         Assert.Null(NetKit.ErrorPopup());
         Assert.Empty(game.World.Errors);
     }
+
+    [Fact]
+    public async Task The_town_load_makes_the_sample_citizens_and_a_tap_on_a_standing_one_pays_once()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.Run(120);
+
+        var walkers = game.World.FindAll<CitizenController>();
+        Assert.NotEmpty(walkers);
+        Assert.All(walkers, w => Assert.NotEqual(0, w.citizenIndex));
+        // A standing citizen that nothing on the map hides from the camera
+        var cam = Camera.FindMain(game.World)!;
+        var hits = new List<RaycastHit>();
+        CitizenController? standing = null;
+        Vector2 point = default;
+        foreach (var w in walkers.Where(w => w.citizenType == e_CitizenType.CitizenType1))
+        {
+            var p = cam.WorldToScreenPoint(w.Transform.Position + new Vector3(0, 0.6f, 0));
+            if (p.Z <= 0 || p.X is < 0 or > 1280 || p.Y is < 0 or > 720) continue;
+            Physics.Of(game.World).RaycastAll(cam.ScreenPointToRay(new Vector2(p.X, p.Y)), 1000, Physics.DefaultRaycastLayers, hits);
+            var first = hits.OrderBy(h => h.Distance).FirstOrDefault();
+            if (first.SceneObject == w.SceneObject)
+            {
+                (standing, point) = (w, new Vector2(p.X, p.Y));
+                break;
+            }
+        }
+        Assert.True(standing != null, "no standing citizen in plain sight");
+
+        var user = UserDataManager.Instance;
+        long goldBefore = user.GetGold();
+        int savesBefore = Saves(server);
+        TapAt(game, point);
+        await game.RunUntil(() => Saves(server) == savesBefore + 1, "the saved citizen gold");
+
+        Assert.True(standing.touch_first);
+        Assert.Equal(goldBefore + GameDataManager.Instance.GetFieldNpcRewardGold(), user.GetGold());
+        Assert.Equal(standing.citizenNpcData.mentList![0], Line(standing));
+        Assert.Null(NetKit.ErrorPopup());
+        Assert.Empty(game.World.Errors);
+    }
 }
