@@ -286,26 +286,7 @@ public sealed partial class CitizenController
     public void DropCurveStart(s_RewardItemData _itemData) { }
 
     /// <summary>A reward arrived: its HUD label (gold, cash, experience) or the whole HUD refreshes.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData _itemData)
-    {
-        var user = UserDataManager.Instance;
-        var hud = user.FindMainUILabel();
-        switch (_itemData.reward_kind)
-        {
-            case e_RewardType.Gold:
-                if (hud) hud.GoldLabelUpdate();
-                break;
-            case e_RewardType.Cash:
-                if (hud) hud.CashLabelUpdate();
-                break;
-            case e_RewardType.Exp:
-                if (hud) hud.ExpLabelUpdate();
-                break;
-            default:
-                user.UiUpdate(false);
-                break;
-        }
-    }
+    public void DropCurveSingleEnd(s_RewardItemData _itemData) => UserDataManager.Instance.RefreshLandedRewardLabel(_itemData.reward_kind);
 
     public void DropCurveAllEnd(s_RewardItemData _itemData) { }
 }

@@ -177,26 +177,7 @@ public sealed partial class CitizenManager
     }
 
     /// <summary>One reward icon has landed: gold, cash and experience refresh their HUD label, any other kind the whole HUD.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData reward)
-    {
-        var user = UserDataManager.Instance;
-        var hud = user.FindMainUILabel();
-        switch (reward.reward_kind)
-        {
-            case e_RewardType.Gold:
-                if (hud) hud.GoldLabelUpdate();
-                break;
-            case e_RewardType.Cash:
-                if (hud) hud.SetCash();
-                break;
-            case e_RewardType.Exp:
-                if (hud) hud.ExpLabelUpdate();
-                break;
-            default:
-                user.UiUpdate(false);
-                break;
-        }
-    }
+    public void DropCurveSingleEnd(s_RewardItemData reward) => UserDataManager.Instance.RefreshLandedRewardLabel(reward.reward_kind);
 
     // ---- the friend's avatar ----
 

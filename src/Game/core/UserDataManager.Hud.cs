@@ -67,16 +67,25 @@ public sealed partial class UserDataManager
     }
 
     /// <summary>One flying reward icon has landed: its HUD counter catches up.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData itemData)
+    public void DropCurveSingleEnd(s_RewardItemData itemData) => RefreshLandedRewardLabel(itemData.reward_kind, cashLabel: false);
+
+    /// <summary>
+    /// A reward icon of that kind has landed on the HUD: gold and experience (and cash, with
+    /// <paramref name="cashLabel"/>) count their own label up, any other kind refreshes every label.
+    /// </summary>
+    public void RefreshLandedRewardLabel(e_RewardType kind, bool cashLabel = true)
     {
         var hud = FindMainUILabel();
-        switch (itemData.reward_kind)
+        switch (kind)
         {
+            case e_RewardType.Gold:
+                if (hud) hud.GoldLabelUpdate();
+                break;
             case e_RewardType.Exp:
                 if (hud) hud.ExpLabelUpdate();
                 break;
-            case e_RewardType.Gold:
-                if (hud) hud.GoldLabelUpdate();
+            case e_RewardType.Cash when cashLabel:
+                if (hud) hud.CashLabelUpdate();
                 break;
             default:
                 UiUpdate(false);

@@ -37,15 +37,21 @@ public class CitizenTapEndToEndTests
         game.Host.Step(3);
     }
 
+    /// <summary>The "town5" town played to its first playable frames, on a clock the server shares.</summary>
+    private static async Task PlayableTown(GameTestServer server, BootedGame game)
+    {
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.Run(120);
+    }
+
     [Fact]
     public async Task A_tapped_citizen_pays_its_gold_once_and_says_its_lines()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await game.Run(120);
+        await PlayableTown(server, game);
 
         var user = UserDataManager.Instance;
         Assert.True(user.UserLevel >= 5, "the town5 player is below level 5");
@@ -89,10 +95,7 @@ public class CitizenTapEndToEndTests
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await game.Run(120);
+        await PlayableTown(server, game);
 
         var walkers = game.World.FindAll<CitizenController>();
         Assert.NotEmpty(walkers);

@@ -731,26 +731,7 @@ public sealed partial class LevelUpManager : Component
     }
 
     /// <summary>One flying reward icon has landed: gold, cash and experience refresh their HUD label, any other kind the whole HUD.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData itemData)
-    {
-        var user = UserDataManager.Instance;
-        var hud = user.FindMainUILabel();
-        switch (itemData.reward_kind)
-        {
-            case e_RewardType.Gold:
-                if (hud) hud.GoldLabelUpdate();
-                break;
-            case e_RewardType.Cash:
-                if (hud) hud.SetCash();
-                break;
-            case e_RewardType.Exp:
-                if (hud) hud.ExpLabelUpdate();
-                break;
-            default:
-                user.UiUpdate(false);
-                break;
-        }
-    }
+    public void DropCurveSingleEnd(s_RewardItemData itemData) => UserDataManager.Instance.RefreshLandedRewardLabel(itemData.reward_kind, cashLabel: false);
 
     /// <summary>Opens the closing animation panel after a second.</summary>
     public void Run_endgame() => StartRoutine(ActiveEndGame());
