@@ -10,14 +10,15 @@ namespace Hollowmere.Game.Tests.Town;
 
 /// <summary>
 /// The loaded town of a new player, played through the window's input: the sample house under construction
-/// counts down on its gauge, and a tap on it once it is finished confirms it with the local server.
+/// counts down on its gauge, and a tap on it once it is finished confirms it with the local server and flies
+/// its population to the HUD.
 /// </summary>
 public class TownPlayEndToEndTests
 {
     private const int HouseId = 8;
 
     [Fact]
-    public async Task The_sample_house_finishes_on_its_gauge_and_a_tap_on_it_confirms_it_with_the_server()
+    public async Task The_sample_house_finishes_on_its_gauge_and_a_tap_on_it_confirms_it_and_flies_its_population_to_the_hud()
     {
         await using var server = await GameTestServer.StartAsync();
         var login = new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
@@ -33,6 +34,8 @@ public class TownPlayEndToEndTests
         var house = FieldUnitManager.Instance.FieldUnitByGuid(HouseId.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
         Assert.Equal(PRODUCT_STATE.BUILDING_STATE_START, house.pro_state);
         long limitBefore = user.GetPopulationLimit;
+        var hud = UIMain.Find()!;
+        Assert.Equal("10/20", hud.populationLabel!.Text);
 
         // The gauge runs the construction timer each frame; the house waits for its tap once the time is up.
         await game.RunUntil(() => house.pro_state == PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, "the construction's end", 60 * 40);
@@ -49,6 +52,9 @@ public class TownPlayEndToEndTests
 
         Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_NONE, house.pro_state);
         Assert.Equal(limitBefore + house.pop_incr, user.GetPopulationLimit);
+        // The population flies from the house; the HUD's label moves when its icon lands.
+        Assert.Equal("10/20", hud.populationLabel.Text);
+        await game.RunUntil(() => hud.populationLabel.Text == "15/20", "the population's icon lands", 60 * 5);
         await game.RunUntil(() => StoredEnd(server, user.UserGuid) == "", "the server's confirmation of the house");
         Assert.Empty(game.World.Errors);
     }

@@ -152,9 +152,11 @@ public static class EffectTemplates
     private static void BuildRewardEvent(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        root.AddComponent<RewardItemUiEvent>();
+        var flight = root.AddComponent<RewardItemUiEvent>();
         var ui = UiBuilder.On(root);
         ui.Widget<TextureWidget>("itemTexture", t => { t.SetSize(IconSize, IconSize); t.Depth = 10; });
+        flight.itemTexture = ui.Get<TextureWidget>();
         ui.Label("itemLabel", "", 40, l => Outlined(l, 11)).At(0, -IconSize * 0.5f - 10);
+        flight.itemCount = ui.Get<Label>();
     }
 }

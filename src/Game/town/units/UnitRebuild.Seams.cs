@@ -16,10 +16,6 @@ public sealed partial class FieldUnitObject
     [NotBuilt("upgrades")]
     public void BuildLevelUpPop() { }
 
-    /// <summary>Lets a reward fly from the unit.</summary>
-    [NotBuilt("unit rewards")]
-    public void FieldUnitDropItem(s_RewardItemData reward) { }
-
     /// <summary>Shows the ready mark of the tower game over the brick tower.</summary>
     [NotBuilt("brick tower")]
     public void ShowReadyGameTowerIcon() { }
