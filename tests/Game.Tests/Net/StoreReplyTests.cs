@@ -237,6 +237,31 @@ public class StoreReplyTests
         Assert.True(Store.gCheckFixedChargeCoroutine!.IsFinished);
     }
 
+    [Theory]
+    // call type, billing index echoed → purchase reported
+    [InlineData("1", "13", true)]
+    [InlineData("1", "-1", false)]
+    [InlineData("1", "99", false)]
+    [InlineData("0", "13", false)]
+    public void Only_the_read_after_a_purchase_of_a_known_product_runs_the_purchase_follow_up(string callType, string billing, bool reported)
+    {
+        using var host = Host();
+        OpenTables(host, ("packageData", SubscriptionPackages));
+        Loader.Thread_GetPackageData();
+        host.Step(2);
+        var sinks = new RecordingAnalyticsSinks();
+        GameUtilManager.Instance!.AnalyticsSinks = sinks;
+
+        Reply("mpackinfo", Subscriptions([Row(31L, 3L, "20260410000000", 7L, "")], []), "1", callType, billing);
+        host.Step(2);
+
+        var purchases = sinks.Of(AnalyticsSinkKind.Engine).Where(r => r.Name == "CASH_MonthPkg_BUY")
+            .Select(r => r.Parameters.ToDictionary(p => p.Key, p => p.Value))
+            .Select(v => (v["Cash_PRODUCT_BillingIndex"], v["Cash_PRODUCT_ProductIndex"]));
+        Assert.Equal(reported ? [((object?)13, (object?)3)] : [], purchases);
+        Assert.Equal([31], Store.gFixedChargePackge.subscribeFixedChargeList.Select(s => s.uniqueIdx));
+    }
+
     public static TheoryData<string, object?[]> BadSubscriptions() => new()
     {
         { "reset time", [3L, "tomorrow", Array.Empty<object?>(), Array.Empty<object?>()] },
