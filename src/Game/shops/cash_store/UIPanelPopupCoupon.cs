@@ -1,0 +1,11 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The store coupon entry popup.</summary>
+public sealed class UIPanelPopupCoupon : Component
+{
+    /// <summary>Closes the popup.</summary>
+    [NotBuilt("cash store")]
+    public void SystemCloseCall() { }
+}

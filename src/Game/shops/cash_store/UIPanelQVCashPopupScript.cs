@@ -1,0 +1,11 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>The cash notice popup.</summary>
+public sealed class UIPanelQVCashPopupScript : Component
+{
+    /// <summary>Shows that a store coupon was accepted (title and message labels).</summary>
+    [NotBuilt("cash store")]
+    public void StartCouponSucess(int titleLabel, int messageLabel) { }
+}
