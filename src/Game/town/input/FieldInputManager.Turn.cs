@@ -71,7 +71,14 @@ public sealed partial class FieldInputManager
         if (FieldUnitManager.UsesFlipModel(type))
         {
             FieldUnitManager.Instance.ChangeFieldUnitPrefabForFlip(unit, false);
-            var shown = unit.cur_Prefab != null ? unit.cur_Prefab.Transform : root;
+            var shown = root;
+            if (unit.cur_Prefab != null && unit.cur_Prefab.Transform != root)
+            {
+                // The old model is gone: the selection holds the reloaded one from now on.
+                shown = unit.cur_Prefab.Transform;
+                selectObj.selectObject = shown;
+                selectObj.fieldUnitObject = unit.cur_Prefab.GetComponent<FieldUnitObject>();
+            }
             FieldBuildGrid.Instance.MakeGrid(shown.Position, sizeX, sizeZ, unit.rotate_y, ground);
             RecentreTarget();
             return;
