@@ -102,18 +102,21 @@ public class TownRebuildTests
     }
 
     [Fact]
-    public void A_wall_lifted_for_the_group_search_shows_no_arms_and_records_no_neighbour()
+    public void A_wall_lifted_for_the_group_search_shows_no_arms_and_lifts_its_neighbour_into_the_search()
     {
         using var host = Host();
         Units._fieldUnit_DB[Wall].model_name = "wall_001";
         var walls = Rebuild(Row(26, Wall, 30, 30, level: 4), Row(27, Wall, 31, 30, level: 1));
-        var west = walls[0];
+        var (west, east) = (walls[0], walls[1]);
 
         Units.ReverseAsideWallSelectList(west);
 
         var model = west.ModelScript()!.Transform;
         Assert.DoesNotContain(model.GetChildren(), c => c.Name.StartsWith("unit_sub", StringComparison.Ordinal) && c.SceneObject.ActiveSelf);
-        Assert.Empty(Units._reverse_FindList);
+        // The search lifted the east wall; only its lift recorded the west wall, once.
+        Assert.Equal([east], Units._replace_FindList);
+        Assert.DoesNotContain(east, Units._fieldWallList);
+        Assert.Equal([west], Units._reverse_FindList);
     }
 
     private static (int X, int Z, int Type) Occupant(int x, int z)

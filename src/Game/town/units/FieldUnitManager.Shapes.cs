@@ -177,10 +177,6 @@ public sealed partial class FieldUnitManager
         }
     }
 
-    /// <summary>The group search's wall test: 1 when a wall of the group stands on the cell, lifting it into the group when it is new there.</summary>
-    [NotBuilt("road and wall groups")]
-    public int IsWallSideAddSelectList(int map_x, int map_z, int unit_group_index) => 0;
-
     private void VisitNeighbours(FieldUnit c, bool[] present, Func<int, int, FieldUnit?> find, Action<FieldUnit> reshape)
     {
         for (int i = 0; i < 4; i++)

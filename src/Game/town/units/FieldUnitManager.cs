@@ -411,6 +411,7 @@ public sealed partial class FieldUnitManager : Component
         foreach (var member in _replace_SelectList.Skip(1).ToArray())
         {
             if (member == null) continue;
+            ShowGroupMarker(member, null);
             DeleteFieldUnitByGuid(member.guid);
             DeleteFieldUnit(member);
         }
