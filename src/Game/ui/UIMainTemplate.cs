@@ -161,6 +161,7 @@ public static class UIMainTemplate
         {
             box.AddComponent<UiTouchArea>().Size = new Vector2(260, 60);
             box.AddComponent<Button>();
+            box.AddComponent<UITouchState>();
         }
     }
 
@@ -362,6 +363,7 @@ public static class UIMainTemplate
         parent.Widget<Sprite>(name, s => { s.SetSize(size, size); s.Type = SpriteType.Sliced; s.Colour = new Rgba(110, 160, 210); s.Depth = 2; }).At(x, y);
         var o = parent.Last;
         o.AddComponent<UiTouchArea>();
+        o.AddComponent<UITouchState>();
         var button = o.AddComponent<Button>();
         UiSkin.ApplyButton(button, skin);
         if (target != null && method is not null) button.OnClick.Add(target, method);
@@ -373,6 +375,7 @@ public static class UIMainTemplate
     private static void Press(SceneObject o, Vector2 size, UIMain hud, string press, string release)
     {
         o.AddComponent<UiTouchArea>().Size = size;
+        o.AddComponent<UITouchState>();
         var relay = o.AddComponent<UIPressEvent>();
         relay.onPress.Add(hud, press);
         relay.onRelease.Add(hud, release);

@@ -30,6 +30,14 @@ public sealed partial class FieldInputManager
     [NotBuilt("edit mode")]
     public void SelectObj_EditUI_CANCEL(int cancelType) { }
 
+    /// <summary>A press on the edit frame starts moving the selected unit by the finger.</summary>
+    [NotBuilt("edit mode")]
+    public void Touch_UIButtonDown() { }
+
+    /// <summary>A drag on the edit frame moves the selected unit by the delta.</summary>
+    [NotBuilt("edit mode")]
+    public void Touch_UIButtonDrag(Vector2 delta) { }
+
     // ---- other touch paths ----
 
     /// <summary>A touch down during a night raid: only the nearest raid character along the ray reacts.</summary>
