@@ -244,7 +244,8 @@ public static class UIMainTemplate
         var friends = ui.SubPanel("Friend", 0);
         friends.Object.Transform.LocalPosition = new Vector3(650, -445, 0);
         hud.firendBtn = friends.Object;
-        RoundButton(friends, "FriendButton", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
+        friends.Object.AddComponent<MainFriendBtnScript>();
+        RoundButton(friends, "Button_Friend", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
 
         var dungeon = ui.SubPanel("DgShortcut", 0);
         dungeon.Object.Transform.LocalPosition = new Vector3(-860, -430, 0);
@@ -258,6 +259,14 @@ public static class UIMainTemplate
         var mission = RoundButton(ui, "TodayMission", -880, 130, "icon_mission", UiSkin.ButtonBlue, null, null);
         hud.todayMission = mission;
         mission.SceneObject.SetActive(false);
+
+        // The banner that tells there is no elephant to open, waiting right of the screen.
+        ui.Widget<Sprite>("ElephantShopAlram", s => { s.SetSize(640, 90); s.Colour = new Rgba(40, 30, 25, 230); s.Depth = 8; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(UIMain.ElephantAlarmStart, 0);
+        var banner = ui.Last;
+        var slide = banner.AddComponent<TweenPosition>();
+        slide.Duration = 0.3f;
+        slide.Enabled = false;
+        hud.elephantShopAlram = banner;
 
         var home = RoundButton(ui, "MyHome", 850, -250, "icon_home", UiSkin.ButtonGreen, hud, nameof(UIMain.MyHome), 130);
         hud.myHomeBtn = home.SceneObject;
