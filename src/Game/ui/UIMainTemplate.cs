@@ -384,7 +384,8 @@ public static class UIMainTemplate
     private static void Press(SceneObject o, Vector2 size, UIMain hud, string press, string release)
     {
         o.AddComponent<UiTouchArea>().Size = size;
-        o.AddComponent<UITouchState>();
+        // The box only claims the touch: the HUD's general press would close the tooltip the box itself opens.
+        o.AddComponent<UITouchOnPress>();
         var relay = o.AddComponent<UIPressEvent>();
         relay.onPress.Add(hud, press);
         relay.onRelease.Add(hud, release);

@@ -332,4 +332,21 @@ public class MenuButtonTests
         Assert.False(kit.State.IsMovingFriendAndHome);
         Assert.Equal(1f, kit.Hud.PanelAlpha);
     }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_achievement_entry_opens_the_achievements_in_front_unless_a_full_screen_panel_is_open(bool fullScreen, bool opens)
+    {
+        using var kit = Kit(fullScreen ? Situation.FullScreenPanel : Situation.Plain);
+
+        kit.Hud.UIPanelAchieve();
+
+        Assert.Equal(opens ? "AchieveQV" : "", Opened(kit));
+        if (opens)
+        {
+            Assert.True(kit.State.ActiveFullUI);
+            Assert.Equal(new Vector3(0, 0, -2000), kit.Ui.GetUiPanelArr(e_UiPanel.AchieveQV)!.Transform.LocalPosition);
+        }
+    }
 }
