@@ -111,3 +111,20 @@ public sealed partial class FriendCareManager
     [NotBuilt("friend care")]
     public void Touch_Care_Unit(string guid, int unitIndex) { }
 }
+
+/// <summary>The hero training panel's tabs.</summary>
+public sealed partial class UIPanelTrainingMainScript
+{
+    [NotBuilt("hero training")]
+    public void ShowHeroTab(bool on) { }
+
+    [NotBuilt("hero training")]
+    public void ShowHeroBTab(bool on) { }
+}
+
+/// <summary>A developer's panel that raises the level.</summary>
+public sealed partial class UILevelUpCheat : Component
+{
+    [NotBuilt("developer panels")]
+    public void LevelUpCheat(bool next) { }
+}

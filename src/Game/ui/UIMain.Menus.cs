@@ -351,6 +351,63 @@ public sealed partial class UIMain
         if (craft != null) craft.StartUIPanelCrafting();
     }
 
+    /// <summary>The hero training, on the tab whose new mark shows (heroes, then B heroes, else all).</summary>
+    public void UIPanelTraining()
+    {
+        if (!NoTutorial() || !NoOtherScreen()) return;
+        var sm = StateManager.Instance;
+        bool was = sm.ActiveFullUI;
+        sm.ActiveFullUI = true;
+        OpenLater(e_UiPanel.Training, panel =>
+        {
+            if (panel == null)
+            {
+                StateManager.Instance.ActiveFullUI = was;
+                return;
+            }
+            var training = ScriptOf<UIPanelTrainingMainScript>(panel);
+            if (training != null)
+            {
+                var user = UserDataManager.Instance;
+                if (user.GetMyNewTagState((int)NewTagTab.TAB_HERO)) training.ShowHeroTab(true);
+                else if (user.GetMyNewTagState((int)NewTagTab.TAB_HERO_B)) training.ShowHeroBTab(true);
+                else training.ShowHeroAllTab(1);
+            }
+            var pop = panel.GetComponent<TweenScale>();
+            if (pop != null)
+            {
+                pop.ResetToBeginning();
+                pop.PlayForward();
+            }
+        });
+    }
+
+    /// <summary>A developer's panel that raises the level.</summary>
+    public void UIPanelLevelUp()
+    {
+        if (!NoOtherScreen()) return;
+        var cheat = OpenNow<UILevelUpCheat>(e_UiPanel.LevelUpCheat);
+        if (cheat != null) cheat.LevelUpCheat(false);
+    }
+
+    /// <summary>The portal box of the HUD.</summary>
+    public void UIPanelPotal()
+    {
+        if (NoOtherScreen()) ShowFullChild("UIPanelPotalPd");
+    }
+
+    /// <summary>The popup box of the HUD.</summary>
+    public void UIPanelPopup() => ShowFullChild("UIPanelPopup");
+
+    /// <summary>Shows a box of the HUD as a full-screen panel; without the box nothing changes.</summary>
+    private void ShowFullChild(string child)
+    {
+        var box = Transform.Find(child);
+        if (box == null) return;
+        StateManager.Instance.ActiveFullUI = true;
+        box.SceneObject.SetActive(true);
+    }
+
     /// <summary>The post-box button opens the post box.</summary>
     public void UIPanelPost()
     {

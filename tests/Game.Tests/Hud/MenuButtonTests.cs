@@ -24,6 +24,8 @@ public class MenuButtonTests
         (e_UiPanel.SellNotice, typeof(UINotice)),
         (e_UiPanel.ElephantShop, typeof(UIElephantShop)),
         (e_UiPanel.AchieveQV, typeof(UIPanelAchieveQV)),
+        (e_UiPanel.Crafting, typeof(UIPanelCrafting)),
+        (e_UiPanel.Training, typeof(UIPanelTrainingMainScript)),
     };
 
     private static void RegisterMenuPanels(World world, params e_UiPanel[] except)
@@ -348,5 +350,25 @@ public class MenuButtonTests
             Assert.True(kit.State.ActiveFullUI);
             Assert.Equal(new Vector3(0, 0, -2000), kit.Ui.GetUiPanelArr(e_UiPanel.AchieveQV)!.Transform.LocalPosition);
         }
+    }
+
+    [Theory]
+    // entry, situation, panel that opens
+    [InlineData("craft", Situation.Plain, "Crafting")]
+    [InlineData("craft", Situation.TutorialOnBuild, "")]
+    [InlineData("craft", Situation.FriendsTown, "Crafting")]
+    [InlineData("training", Situation.Plain, "Training")]
+    [InlineData("training", Situation.TutorialOnBuild, "")]
+    [InlineData("training", Situation.FullScreenPanel, "")]
+    public void The_craft_and_training_entries_wait_for_the_end_of_the_tutorial(string entry, Situation situation, string opens)
+    {
+        using var kit = Kit(situation);
+
+        if (entry == "craft") kit.Hud.UIPanelCraft();
+        else kit.Hud.UIPanelTraining();
+        kit.Host.Step();
+        kit.Host.Step();
+
+        Assert.Equal(opens, Opened(kit));
     }
 }
