@@ -185,9 +185,10 @@ public sealed partial class UIMain
     {
         if (!NoProductDrag() || !TutorialAllows("Build") || !NoOtherScreen() || !NoQuestWaiting()) return;
         ClickSoundPlay();
-        if (WorkGuideWantsBuild(out var bubble))
+        var bubble = WorkGuideAtBuild();
+        if (bubble != null)
         {
-            bubble!.WorkBubbleClick(false);
+            bubble.WorkBubbleClick(false);
             NextStep("Build");
             return;
         }
@@ -197,15 +198,13 @@ public sealed partial class UIMain
     }
 
     /// <summary>The work-guide bubble is shown on one of its build kinds, waiting for the tap.</summary>
-    private static bool WorkGuideWantsBuild(out WorkGuideBubble? bubble)
+    private static WorkGuideBubble? WorkGuideAtBuild()
     {
-        bubble = null;
         var icon = TutorialManager.Instance.workGuideIconObj;
-        if (icon == null || !icon.ActiveSelf) return false;
+        if (icon == null || !icon.ActiveSelf) return null;
         var b = icon.GetComponent<WorkGuideBubble>();
-        if (b == null || b.workGuideValueState is < 7 or > 9 || b.guideWorkState != 2) return false;
-        bubble = b;
-        return true;
+        if (b == null || b.workGuideValueState is < 7 or > 9 || b.guideWorkState != 2) return null;
+        return b;
     }
 
     /// <summary>The building shop on its castle-skin tab; the skin list is shown once the discount information has come.</summary>
@@ -286,7 +285,7 @@ public sealed partial class UIMain
         if (!TutorialAllows(key) || !NoOtherScreen()) return;
         ClickSoundPlay();
         var chosen = ChooseElephant();
-        var comp = chosen ? chosen!.GetComponent<FieldUnitObject>() : null;
+        var comp = chosen != null && chosen ? chosen.GetComponent<FieldUnitObject>() : null;
         var unit = comp == null ? null : comp.fieldUnit;
         if (unit == null)
         {
@@ -327,8 +326,8 @@ public sealed partial class UIMain
     /// <summary>The elephant exists and its unit shows the balloon of a finished order.</summary>
     private static bool HasOrderResult(SceneObject? elephant)
     {
-        if (!elephant) return false;
-        var comp = elephant!.GetComponent<FieldUnitObject>();
+        if (elephant == null || !elephant) return false;
+        var comp = elephant.GetComponent<FieldUnitObject>();
         var unit = comp == null ? null : comp.fieldUnit;
         var balloon = unit == null ? null : unit.ItemBalloonBack_Prefab;
         return balloon != null && balloon.ActiveSelf;
@@ -573,12 +572,11 @@ public sealed partial class UIMain
         elephantShopAlramPlay = true;
         slide.Enabled = true;
         elephantShopAlram.Transform.LocalPosition = new System.Numerics.Vector3(ElephantAlarmStart, 0, 0);
-        StartRoutine(ElephantShopAlramActionCor(slide));
+        StartRoutine(ElephantShopAlramActionCor(slide, elephantShopAlram.Transform));
     }
 
-    private IEnumerator ElephantShopAlramActionCor(TweenPosition slide)
+    private IEnumerator ElephantShopAlramActionCor(TweenPosition slide, Transform banner)
     {
-        var banner = elephantShopAlram!.Transform;
         if (banner.LocalPosition.X > 0)
         {
             slide.From = banner.LocalPosition;
