@@ -11,15 +11,7 @@ public sealed partial class UIMain
     [NotBuilt("main HUD")]
     public void HideMyMissionBubble() { }
 
-    /// <summary>The achievement button's action.</summary>
-    [NotBuilt("main HUD")]
-    public void UIPanelAchieve() { }
-
     /// <summary>Shows or removes the achievement mark over the achievement building.</summary>
     [NotBuilt("main HUD")]
     public void ShowAchieveTagCheck() { }
-
-    /// <summary>The whale shop shortcut's action.</summary>
-    [NotBuilt("main HUD")]
-    public void UIPanelWhaleShop() { }
 }

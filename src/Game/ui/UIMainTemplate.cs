@@ -161,6 +161,7 @@ public static class UIMainTemplate
         {
             box.AddComponent<UiTouchArea>().Size = new Vector2(260, 60);
             box.AddComponent<Button>();
+            box.AddComponent<UITouchState>();
         }
     }
 
@@ -243,7 +244,8 @@ public static class UIMainTemplate
         var friends = ui.SubPanel("Friend", 0);
         friends.Object.Transform.LocalPosition = new Vector3(650, -445, 0);
         hud.firendBtn = friends.Object;
-        RoundButton(friends, "FriendButton", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
+        friends.Object.AddComponent<MainFriendBtnScript>();
+        RoundButton(friends, "Button_Friend", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
 
         var dungeon = ui.SubPanel("DgShortcut", 0);
         dungeon.Object.Transform.LocalPosition = new Vector3(-860, -430, 0);
@@ -257,6 +259,14 @@ public static class UIMainTemplate
         var mission = RoundButton(ui, "TodayMission", -880, 130, "icon_mission", UiSkin.ButtonBlue, null, null);
         hud.todayMission = mission;
         mission.SceneObject.SetActive(false);
+
+        // The banner that tells there is no elephant to open, waiting right of the screen.
+        ui.Widget<Sprite>("ElephantShopAlram", s => { s.SetSize(640, 90); s.Colour = new Rgba(40, 30, 25, 230); s.Depth = 8; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(UIMain.ElephantAlarmStart, 0);
+        var banner = ui.Last;
+        var slide = banner.AddComponent<TweenPosition>();
+        slide.Duration = 0.3f;
+        slide.Enabled = false;
+        hud.elephantShopAlram = banner;
 
         var home = RoundButton(ui, "MyHome", 850, -250, "icon_home", UiSkin.ButtonGreen, hud, nameof(UIMain.MyHome), 130);
         hud.myHomeBtn = home.SceneObject;
@@ -362,6 +372,7 @@ public static class UIMainTemplate
         parent.Widget<Sprite>(name, s => { s.SetSize(size, size); s.Type = SpriteType.Sliced; s.Colour = new Rgba(110, 160, 210); s.Depth = 2; }).At(x, y);
         var o = parent.Last;
         o.AddComponent<UiTouchArea>();
+        o.AddComponent<UITouchState>();
         var button = o.AddComponent<Button>();
         UiSkin.ApplyButton(button, skin);
         if (target != null && method is not null) button.OnClick.Add(target, method);
@@ -373,6 +384,8 @@ public static class UIMainTemplate
     private static void Press(SceneObject o, Vector2 size, UIMain hud, string press, string release)
     {
         o.AddComponent<UiTouchArea>().Size = size;
+        // The box only claims the touch: the HUD's general press would close the tooltip the box itself opens.
+        o.AddComponent<UITouchOnPress>();
         var relay = o.AddComponent<UIPressEvent>();
         relay.onPress.Add(hud, press);
         relay.onRelease.Add(hud, release);

@@ -40,7 +40,12 @@ public sealed partial class FieldInputManager
             return;
         }
         if (sm.ActiveMainUI) return;
-        if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && sm.ActiveOutBreakState) Touch_OutBreak_Drag();
+        if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && sm.ActiveOutBreakState)
+        {
+            // A raid in a friend's town only scrolls.
+            Touch_OutBreak_Drag();
+            return;
+        }
 
         if (selectObj.editMode == e_EditMode.Touching && RingState() == 3) LongPressDone();
 
@@ -233,12 +238,17 @@ public sealed partial class FieldInputManager
     /// <summary>
     /// The look object's follow step towards <see cref="target_pos"/>: near the map corner, or once it stands
     /// past an edge, the target is pulled onto the diagonal's crossing with the corner line or that edge and
-    /// <see cref="ForceCancel"/> is set. The look object's height is 0 after every step.
+    /// <see cref="ForceCancel"/> is set. The look object's height is 0 after every step. During a raid in a
+    /// friend's town (<paramref name="raid"/>) the pull never sets <see cref="ForceCancel"/> and the target flag
+    /// and the candidate are left alone.
     /// </summary>
-    private void FollowStep()
+    private void FollowStep(bool raid = false)
     {
-        target_Pos_Change = false;
-        if (touch_move_flag && selectObjNew.isTouch) Clean_SelectObjectNew();
+        if (!raid)
+        {
+            target_Pos_Change = false;
+            if (touch_move_flag && selectObjNew.isTouch) Clean_SelectObjectNew();
+        }
         if (lookObject == null) return;
         lookObj_Dist = (MathF.Abs(target_pos.Z) + MathF.Abs(target_pos.X)) / 2f;
         _trackingSpeed = (float)World.Time.Delta * scroll_speed;
@@ -249,7 +259,7 @@ public sealed partial class FieldInputManager
         {
             GetIntersectPoint(target_pos, target_pos + diagonal, new Vector3(11, 0, -11), new Vector3(12, 0, -10));
             FollowOnce(look);
-            ForceCancel = true;
+            if (!raid) ForceCancel = true;
         }
         else FollowOnce(look);
 
@@ -259,7 +269,7 @@ public sealed partial class FieldInputManager
             float edge = p.X <= 0 ? 0 : sc_map_width;
             GetIntersectPoint(target_pos, target_pos + diagonal, new Vector3(edge, 0, 0), new Vector3(edge, 0, sc_map_height));
             FollowOnce(look);
-            ForceCancel = true;
+            if (!raid) ForceCancel = true;
         }
         p = look.Position;
         if (p.Z >= 0 || p.Z < sc_map_height)
@@ -267,7 +277,7 @@ public sealed partial class FieldInputManager
             float edge = p.Z >= 0 ? 0 : sc_map_height;
             GetIntersectPoint(target_pos, target_pos + diagonal, new Vector3(0, 0, edge), new Vector3(sc_map_width, 0, edge));
             FollowOnce(look);
-            ForceCancel = true;
+            if (!raid) ForceCancel = true;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Scene3D;
 
 namespace Hollowmere.Game;
@@ -29,19 +30,128 @@ public sealed partial class FieldInputManager
     [NotBuilt("edit mode")]
     public void SelectObj_EditUI_CANCEL(int cancelType) { }
 
+    /// <summary>A press on the edit frame starts moving the selected unit by the finger.</summary>
+    [NotBuilt("edit mode")]
+    public void Touch_UIButtonDown() { }
+
+    /// <summary>A drag on the edit frame moves the selected unit by the delta.</summary>
+    [NotBuilt("edit mode")]
+    public void Touch_UIButtonDrag(Vector2 delta) { }
+
     // ---- other touch paths ----
 
-    /// <summary>A touch down during a night raid.</summary>
-    [NotBuilt("night raid touches")]
-    public void Touch_OutBreak_Down() { }
+    /// <summary>A touch down during a night raid: only the nearest raid character along the ray reacts.</summary>
+    public void Touch_OutBreak_Down()
+    {
+        Touch_Start_Position();
+        var sm = StateManager.Instance;
+        if (sm.ActiveFieldEditState || sm.ActiveFullDragUI) return;
+        int count = Sort_RayDistance();
+        for (int i = 0; i < count; i++)
+        {
+            var raider = _touchHits[i].SceneObject.GetComponent<NightActionCharScript>();
+            if (raider == null) continue;
+            raider.CharTouch();
+            return;
+        }
+    }
 
-    /// <summary>A drag frame during a night raid.</summary>
-    [NotBuilt("night raid touches")]
-    public void Touch_OutBreak_Drag() { }
+    /// <summary>
+    /// A drag frame in a friend's town during a night raid: the map scrolls under the finger and the look
+    /// object follows, and nothing else (no selection, no edge cancel).
+    /// </summary>
+    public void Touch_OutBreak_Drag()
+    {
+        var sm = StateManager.Instance;
+        var input = World.Input;
+        if (input.TouchCount != 1 || sm.ActiveMainUI || !obj_move_flag) return;
+        var touch = input.GetTouch(0);
+        if (touch.Phase is not (TouchPhase.Stationary or TouchPhase.Moved)) return;
 
-    /// <summary>A touch down in a friend's town; true when it took the touch.</summary>
-    [NotBuilt("friend's town touches")]
-    public bool Touch_Friend_Field_Down() => false;
+        var pointer = touch.Position;
+        bool far = Vector2.Distance(pointer, start_mouse_pos) > DragThresholdPixels && !_DualTouched;
+        if ((far || touch_move_flag) && cur_camera != null)
+        {
+            ray = cur_camera.ScreenPointToRay(pointer);
+            touch_move_flag = true;
+            if (fieldBackMapCollider != null && fieldBackMapCollider.Raycast(ray, float.PositiveInfinity, out hitInfo))
+            {
+                float cell = tileSize > 0 ? tileSize : 1f;
+                float x = MathF.Floor(hitInfo.Point.X / cell);
+                float z = MathF.Floor(hitInfo.Point.Z / cell) + 1;
+                ClampCell(ref x, ref z);
+                currentTileCoord = new Vector3(x, 0, z);
+                if (selectionCube != null) selectionCube.Position = currentTileCoord * cell;
+                cur_moved_pos = hitInfo.Point;
+                PosDist = cur_moved_pos - start_touch_pos;
+                var look = lookObject != null ? lookObject.Transform.Position : target_pos;
+                target_pos = ClampToScroll(look - PosDist);
+                start_touch_pos = ClampToScroll(cur_moved_pos - PosDist);
+                start_mouse_pos = pointer;
+            }
+        }
+        if (!sm.ActiveFieldEditState || !selectObj.isTouch) FollowStep(raid: true);
+    }
+
+    /// <summary>A ground point kept inside the scroll rectangle.</summary>
+    private Vector3 ClampToScroll(Vector3 t)
+    {
+        if (t.X <= 0) t.X = 0;
+        else if (t.X > sc_map_width) t.X = sc_map_width;
+        if (t.Z >= 0) t.Z = 0;
+        else if (t.Z < sc_map_height) t.Z = sc_map_height;
+        return t;
+    }
+
+    private static bool IsRaiderName(string name)
+        => name.Length >= 11 && (name.StartsWith("C_", StringComparison.Ordinal) || name.StartsWith("Ch", StringComparison.Ordinal));
+
+    private static bool IsCareName(string name) => name.StartsWith("CareA", StringComparison.Ordinal);
+
+    /// <summary>
+    /// A touch down in a friend's town: a raid character reacts, a farm or factory gets a care action, an order
+    /// board goes on to the ordinary pick (false); everything else takes the touch and does nothing.
+    /// </summary>
+    public bool Touch_Friend_Field_Down()
+    {
+        Touch_Start_Position();
+        var sm = StateManager.Instance;
+        if (sm.ActiveFieldEditState || sm.ActiveFullDragUI) return true;
+        int count = Sort_RayDistance();
+        for (int i = 0; i < count; i++)
+        {
+            var obj = _touchHits[i].SceneObject;
+            string name = obj.Name;
+            if (IsRaiderName(name))
+            {
+                // A friend's citizens cannot be touched: the search looks behind them.
+                var raider = obj.GetComponent<NightActionCharScript>();
+                if (raider == null) continue;
+                raider.CharTouch();
+                return true;
+            }
+            if (IsUnitName(name) || IsCareName(name))
+            {
+                var unit = UnitOfRoot(RootOf(obj.Transform));
+                if (unit == null) continue;
+                switch (UnitKind(unit))
+                {
+                    case FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V1 or FIELD_UNIT_TYPE.FIELD_FACTORY_V2
+                        or FIELD_UNIT_TYPE.FIELD_FACTORY_V10 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3:
+                        FriendCareManager.Instance.Touch_Care_Unit(unit.guid, unit.unit_index);
+                        return true;
+                    case FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1
+                        or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3:
+                        return false;
+                    default:
+                        continue;
+                }
+            }
+            if (IsWorkName(name)) return true;
+            if (name.Length >= 6 && name.StartsWith("event", StringComparison.Ordinal)) return true;
+        }
+        return true;
+    }
 
     /// <summary>A frame of the harvesting drag.</summary>
     [NotBuilt("farm drags")]

@@ -1,0 +1,130 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+// The panels and services the HUD's menu buttons reach: each entry operation waits for its feature, and
+// until that feature registers the panel's template the registry opens nothing.
+
+/// <summary>The cash store panel.</summary>
+public sealed partial class UICashStore : Component
+{
+    [NotBuilt("cash store")]
+    public void StartUIGoldStore() { }
+
+    [NotBuilt("cash store")]
+    public void StartUICashStore() { }
+}
+
+/// <summary>The player's profile panel.</summary>
+public sealed partial class UIPanelUserInfo : Component
+{
+    /// <summary>The own level view.</summary>
+    [NotBuilt("profile")]
+    public void StartUIPanelUserLevel() { }
+
+    /// <summary>The profile of another player.</summary>
+    [NotBuilt("profile")]
+    public void StartUIPanelUserInfo(int userId) { }
+}
+
+/// <summary>The post box panel.</summary>
+public sealed partial class UIPost : Component
+{
+    [NotBuilt("post box")]
+    public void StartUIPost() { }
+}
+
+/// <summary>The settings panel.</summary>
+public sealed partial class UIPanelOption : Component
+{
+    [NotBuilt("settings")]
+    public void StartOption() { }
+}
+
+/// <summary>The avatar panel.</summary>
+public sealed partial class UIPanelCharCustomize : Component
+{
+    [NotBuilt("avatar")]
+    public void StartUIPanelCharCustomize() { }
+}
+
+/// <summary>The daily missions panel.</summary>
+public sealed partial class UIDailyBingo : Component
+{
+    [NotBuilt("daily missions")]
+    public void UIDailyBingoStart() { }
+}
+
+/// <summary>The building shop panel's entry, its tabs and its skin switch.</summary>
+public sealed partial class UIBuilding
+{
+    /// <summary>The switch between the castle-skin list and the building list.</summary>
+    public Toggle? skinToggle;
+
+    [NotBuilt("building shop")]
+    public void StartUIBuilding() { }
+
+    [NotBuilt("building shop")]
+    public void MenuCategoryClick(int category) { }
+}
+
+/// <summary>What the menu buttons read of the work-guide bubble.</summary>
+public sealed partial class WorkGuideBubble
+{
+    /// <summary>The kind of work the bubble points at.</summary>
+    public int workGuideValueState;
+}
+
+/// <summary>The tutorial's report of a menu shortcut to a unit.</summary>
+public sealed partial class TutorialManager
+{
+    /// <summary>A shortcut opened a unit's panel: advances a running tutorial, or starts the unit kind's first-tap step.</summary>
+    [NotBuilt("tutorial first clicks")]
+    public void TutorialMenuClickCheck(int unit_index, string value, string guid, int tutorial) { }
+}
+
+public sealed partial class QVEventObjectsManager
+{
+    /// <summary>Forgets every event object of the town that is left.</summary>
+    [NotBuilt("map event objects")]
+    public void ClearAllEventObjets() { }
+}
+
+public sealed partial class AnimalManager
+{
+    /// <summary>Stops the animals' routines of the town that is left.</summary>
+    [NotBuilt("animals")]
+    public void ClearAnimalRoutine() { }
+}
+
+public sealed partial class FieldUnitManager
+{
+    /// <summary>Stops the routines of the animal units of the town that is left.</summary>
+    [NotBuilt("animals")]
+    public void ClearAnimalCorutine() { }
+}
+
+public sealed partial class FriendCareManager
+{
+    /// <summary>A touch on a friend's farm or factory: one care action on the unit.</summary>
+    [NotBuilt("friend care")]
+    public void Touch_Care_Unit(string guid, int unitIndex) { }
+}
+
+/// <summary>The hero training panel's tabs.</summary>
+public sealed partial class UIPanelTrainingMainScript
+{
+    [NotBuilt("hero training")]
+    public void ShowHeroTab(bool on) { }
+
+    [NotBuilt("hero training")]
+    public void ShowHeroBTab(bool on) { }
+}
+
+/// <summary>A developer's panel that raises the level.</summary>
+public sealed partial class UILevelUpCheat : Component
+{
+    [NotBuilt("developer panels")]
+    public void LevelUpCheat(bool next) { }
+}
