@@ -110,6 +110,7 @@ public sealed class LocalServer : IAsyncDisposable
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes);
+        TownSkinModes.Register(modes, ServerTownSkinTable.Load(contentFolder));
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
