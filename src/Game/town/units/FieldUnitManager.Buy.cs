@@ -63,8 +63,9 @@ public sealed partial class FieldUnitManager
 
     /// <summary>
     /// The unit's model: its town skin's template, else (no skin, or a skin without a template) the design row's
-    /// model name with <paramref name="suffix"/> from the unit resources; instantiated and kept as <see cref="FieldUnit.cur_Prefab"/>, with the body's
-    /// offsets read. None when there is no template (the unit then lives without a model).
+    /// model name with <paramref name="suffix"/> from the unit resources; instantiated and kept as
+    /// <see cref="FieldUnit.cur_Prefab"/>, with the body's offsets read. None when there is no template (the unit
+    /// then lives without a model).
     /// </summary>
     public SceneObject? InstantiateUnitModel(FieldUnit unit, string suffix)
     {
