@@ -135,12 +135,16 @@ public sealed class ServerTownSkinTable
     /// <summary>The unit kinds of a skin; none for a skin the table lacks.</summary>
     public IReadOnlySet<int> KindsOf(int skin) => _rows.TryGetValue(skin, out var row) ? row.Kinds : s_noKinds;
 
+    /// <summary>Whether the content has the table at all.</summary>
+    public bool Present { get; private set; }
+
     /// <summary>The table of the first language folder that has one (Japanese first); without one no skin is sold.</summary>
     public static ServerTownSkinTable Load(string contentFolder)
     {
         var t = new ServerTownSkinTable();
         string? file = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(contentFolder, "tables", l, "townskin.json")).FirstOrDefault(File.Exists);
         if (file is null) return t;
+        t.Present = true;
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
