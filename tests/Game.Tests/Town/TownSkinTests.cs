@@ -104,6 +104,43 @@ public class TownSkinTests
         Assert.Null(NetKit.ErrorPopup());
     }
 
+    [Theory]
+    [InlineData(true, false, "[\"77\"]")]
+    [InlineData(true, true, "[\"4242\"]")]
+    [InlineData(false, false, null)]
+    public void The_town_load_asks_for_the_skins_of_the_town_shown_and_goes_on_once_they_are_in(bool real, bool friend, string? data)
+    {
+        using var host = Time.WireKit.Host(data: mode => mode == "mytownskin" ? [new object?[] { HouseSkin, 1 }] : null);
+        var sm = StateManager.Instance;
+        sm.ActiveRealServer = real;
+        sm.CurRunFieldState = friend ? RUN_FIELD_STATE.RUN_FRIEND_FIELD : RUN_FIELD_STATE.RUN_MY_FIELD;
+        sm.visitfriendData.friendUserId = 4242;
+        UserDataManager.Instance.UserGuid = 77;
+        DungeonManager.Instance!.IsLoadDungeonData = true;
+        var skins = SampleSkins();
+        sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_USER_DATA_17;
+
+        FieldLoadManager.Instance!.LoadingData();
+
+        Assert.Equal(GAME_LOAD_STAGE.LOAD_USER_DATA_20, sm.Game_Load_Stage);
+        var sent = Time.WireKit.Sent(host, "mytownskin");
+        if (data is null)
+        {
+            // Offline there is no read and the town wears no skin.
+            Assert.Empty(sent);
+            Assert.Equal(1, skins.TownSkinServerCallState);
+            return;
+        }
+        Assert.Equal(data, Assert.Single(sent).Data);
+        FieldLoadManager.Instance!.LoadingData();
+        Assert.Equal(GAME_LOAD_STAGE.LOAD_USER_DATA_20, sm.Game_Load_Stage);
+
+        host.StepUntil(() => skins.TownSkinServerCallState == 1, 600, "the skin list");
+        Assert.Equal(HouseSkin, skins.GetCurTownSkinIndex(House));
+        FieldLoadManager.Instance!.LoadingData();
+        Assert.NotEqual(GAME_LOAD_STAGE.LOAD_USER_DATA_20, sm.Game_Load_Stage);
+    }
+
     [Fact]
     public void A_friends_skin_list_dresses_the_friends_units_but_gives_the_player_no_happiness()
     {
