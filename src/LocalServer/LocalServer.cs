@@ -105,12 +105,14 @@ public sealed class LocalServer : IAsyncDisposable
         QuestModes.Register(modes);
         var unitTables = ServerUnitTables.Load(contentFolder);
         var vipTable = ServerVipTable.Load(contentFolder);
-        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable);
+        var townSkinTable = ServerTownSkinTable.Load(contentFolder);
+        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable);
         TownModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes);
         StoreModes.Register(modes);
+        TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);

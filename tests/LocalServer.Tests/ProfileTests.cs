@@ -130,6 +130,15 @@ public sealed class ProfileTests
             Assert.Equal([2, 100, 4, 0], (await AskAsync(server, "gettutorial", key, new[] { user.ToString(CultureInfo.InvariantCulture) })).Take(4).Select(v => (long)v!));
         }
 
+        // The town skins are the profile's, each one the table sells at the player's level, no unit kind wearing two.
+        var skins = (await AskAsync(server, "mytownskin", key, new[] { user.ToString(CultureInfo.InvariantCulture) })).Cast<List<object?>>().ToList();
+        var listed = p.TryGetProperty("townSkins", out var ts) ? ts.EnumerateArray().Select(t => ((long)t.GetProperty("skin").GetInt32(), t.TryGetProperty("worn", out var w) && w.GetBoolean() ? 1L : 0L)).ToList() : [];
+        Assert.Equal(listed, skins.Select(r => ((long)r[0]!, (long)r[1]!)));
+        var skinRows = Table("townskin").EnumerateArray().ToDictionary(r => (long)r[0].GetInt32(), r => r);
+        Assert.All(skins, r => Assert.True(skinRows[(long)r[0]!][12].GetInt32() <= level, $"town skin {r[0]} asks a higher level"));
+        var wornKinds = skins.Where(r => (long)r[1]! == 1).SelectMany(r => skinRows[(long)r[0]!][6].EnumerateArray().Select(k => k.GetInt32())).ToList();
+        Assert.Equal(wornKinds.Distinct().Count(), wornKinds.Count);
+
         var collection = await AskAsync(server, "herocollection", key, new[] { user.ToString(CultureInfo.InvariantCulture) });
         Assert.Equal(heroes.Select(h => (long)h[1]!).Distinct().Order(), ((List<object?>)collection[0]!).Select(k => (long)k!).Order());
         Assert.Empty((List<object?>)collection[1]!);
@@ -206,6 +215,9 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "vips": [{"kind": 1, "grade": 5}]}""", "VIP kind 1 cannot have grade 5")]
     [InlineData("""{"level": 5, "vips": [{"kind": 1, "inven": 3}]}""", "VIP kind 1 has the storage state 3")]
     [InlineData("""{"level": 5, "vips": [{"kind": 1}, {"kind": 1, "inven": 1}]}""", "VIP kind 1 is listed twice")]
+    [InlineData("""{"level": 5, "townSkins": [{"skin": 9}]}""", "town skin 9 is not in the town-skin table")]
+    [InlineData("""{"level": 2, "townSkins": [{"skin": 1}]}""", "town skin 1 asks level 3")]
+    [InlineData("""{"level": 5, "townSkins": [{"skin": 2, "worn": true}, {"skin": 2}]}""", "town skin 2 is listed twice")]
     public async Task A_broken_profile_stops_the_start_with_an_error_naming_its_file(string json, string fault)
     {
         using var folder = new TempFolder();

@@ -1,12 +1,8 @@
 namespace Hollowmere.Game;
 
-/// <summary>What the town-skin requests read and set of the town-skin manager before the town skins are built.</summary>
+/// <summary>What the town load reads of the town-skin manager.</summary>
 public sealed partial class TownSkinManager
 {
-    /// <summary>Progress of the town-skin request: 0 once "mytownskin" was sent.</summary>
+    /// <summary>Progress of the town-skin list: 0 once "mytownskin" was sent, 1 once its reply was handled (a failed one too).</summary>
     public int TownSkinServerCallState;
-
-    /// <summary>Whether the player owns the town skin.</summary>
-    [NotBuilt("town skins")]
-    public bool IsHaveTownSkin(int skinIndex) => false;
 }

@@ -382,7 +382,7 @@ public static class ReplyModeTable
         Guarded("orderhelperpopclear", "DBCallBack_OrderHelperPopClear"),
         Guarded("minigamepoint", "DBCallBack_UpdateMiniGameRankPoint"),
         Guarded("minigameranknew", "DBCallBack_GetMiniGameRankList"),
-        Guarded("mytownskin", "DBCallBack_GetMyTownSkin"),
+        Own("mytownskin", "DBCallBack_GetMyTownSkin"),
         Guarded("buytownskin", "DBCallBack_BuyTownSkin"),
         Guarded("changetownskin", "DBCallBack_ChangeTownSkin"),
         Guarded("adstatus", "DBCallBack_AdStatus"),

@@ -34,10 +34,6 @@ public sealed partial class FieldLoadManager
     [NotBuilt("dungeons")]
     public bool AskDungeonPlayData() => false;
 
-    /// <summary>The town skins' "mytownskin" read of a town; its reply sets <see cref="TownSkinManager.TownSkinServerCallState"/>.</summary>
-    [NotBuilt("town skins")]
-    public bool AskMyTownSkin(long townUserId) => false;
-
     /// <summary>The material inventory's "mtrl" and "instantitem" reads.</summary>
     [NotBuilt("materials")]
     public bool AskMaterials() => false;

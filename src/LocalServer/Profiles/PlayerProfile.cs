@@ -11,7 +11,7 @@ namespace Hollowmere.LocalServer.Profiles;
 /// A sample player a new account starts as: a JSON file content/profiles/NAME.json. It gives the level, the
 /// experience within that level, the purse, the tutorial progress, the open fog areas, the materials, the town
 /// (the sample town, with units added, unit levels, running production and lab research), the heroes with the
-/// town units they work in, and the VIPs. Units and heroes name a unit of the town by its kind (the first unit of that kind).
+/// town units they work in, the VIPs and the town skins. Units and heroes name a unit of the town by its kind (the first unit of that kind).
 /// Times are seconds from the account's making. A profile is checked against the content's tables when the
 /// server starts (<see cref="PlayerProfiles.Load"/>), so every account made from it is one coherent player.
 /// </summary>
@@ -41,10 +41,12 @@ public sealed class PlayerProfile
     public List<ProfileHero> Heroes { get; set; } = [];
     /// <summary>The VIPs the player owns.</summary>
     public List<ProfileVip> Vips { get; set; } = [];
+    /// <summary>The town skins the player owns, and whether the town wears each.</summary>
+    public List<ProfileTownSkin> TownSkins { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
-        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0;
+        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -97,6 +99,13 @@ public sealed class ProfileVip
     public int Inven { get; set; }
 }
 
+public sealed class ProfileTownSkin
+{
+    /// <summary>The skin, a row of the "townskin" table.</summary>
+    public int Skin { get; set; }
+    public bool Worn { get; set; }
+}
+
 /// <summary>Finds, checks and applies the sample players of content/profiles/.</summary>
 public static class PlayerProfiles
 {
@@ -130,7 +139,8 @@ public static class PlayerProfiles
     /// not read or a player that does not hold together stops with a <see cref="LocalServerException"/> that names
     /// the file and the fault.
     /// </summary>
-    public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null)
+    public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
+        ServerTownSkinTable? townSkins = null)
     {
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
@@ -152,7 +162,7 @@ public static class PlayerProfiles
         }
         if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
         profile.Name = name;
-        var problem = Check(profile, units, heroes, levels, vips);
+        var problem = Check(profile, units, heroes, levels, vips, townSkins);
         if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
         return profile;
     }
@@ -161,7 +171,8 @@ public static class PlayerProfiles
     public static PlayerProfile NewPlayer() => new() { Name = DefaultName, Level = 1, Gold = AccountModes.NewGold, Cash = AccountModes.NewCash };
 
     /// <summary>The first thing about the profile that does not agree with the tables, or null.</summary>
-    public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null)
+    public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
+        ServerTownSkinTable? townSkins = null)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
         int max = Math.Max(1, levels.MaxLevel);
@@ -255,6 +266,16 @@ public static class PlayerProfiles
             if (v.Grade is < 1 or > ServerVipTable.Grades) return $"VIP kind {N(v.Kind)} cannot have grade {N(v.Grade)}";
             if (v.Inven is < 0 or > 2) return $"VIP kind {N(v.Kind)} has the storage state {N(v.Inven)}, not 0 (placed), 1 (stored) or 2 (put away)";
         }
+        foreach (var s in p.TownSkins)
+        {
+            if (p.TownSkins.Count(o => o.Skin == s.Skin) > 1) return $"town skin {N(s.Skin)} is listed twice";
+            // Content without a town-skin table (a test's own tables) checks the list's own values only.
+            if (townSkins is not { Present: true }) continue;
+            if (townSkins.RowOf(s.Skin) is not { } row) return $"town skin {N(s.Skin)} is not in the town-skin table";
+            if (row.MinLevel > p.Level) return $"town skin {N(s.Skin)} asks level {N(row.MinLevel)}";
+            if (s.Worn && p.TownSkins.Any(o => o.Worn && o.Skin != s.Skin && townSkins.KindsOf(o.Skin).Overlaps(row.Kinds)))
+                return $"town skin {N(s.Skin)} is worn on a unit kind another worn skin dresses";
+        }
         return null;
     }
 
@@ -319,7 +340,7 @@ public static class PlayerProfiles
     /// <summary>
     /// Gives a new account the profile's player: its level, experience and purse, and (unless the profile is the
     /// plain new player, whose town is made at its first town request) its town, materials, open areas, tutorial
-    /// progress, heroes and VIPs (their new marks seen). Every write joins the request's transaction.
+    /// progress, heroes, VIPs (their new marks seen) and town skins. Every write joins the request's transaction.
     /// </summary>
     public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now, ServerVipTable? vips = null)
     {
@@ -339,6 +360,11 @@ public static class PlayerProfiles
             foreach (var v in p.Vips) people.Vips.Add(PeopleModes.NewVip(people, vips, v.Kind, v.Grade, v.Inven, now));
             people.Seen.AddRange(people.Vips.Select(v => v.Kind));
             store.SetValue(account.UserId, PeopleModes.PeopleKey, JsonSerializer.Serialize(people));
+        }
+        if (p.TownSkins.Count > 0)
+        {
+            var skins = new TownSkinModes.TownSkinState { Owned = [.. p.TownSkins.Select(s => s.Skin)], Worn = [.. p.TownSkins.Where(s => s.Worn).Select(s => s.Skin)] };
+            store.SetValue(account.UserId, TownSkinModes.TownSkinsKey, JsonSerializer.Serialize(skins));
         }
         return account;
     }

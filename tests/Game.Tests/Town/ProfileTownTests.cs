@@ -2,13 +2,13 @@ using Hollowmere.Game.Tests.Startup;
 
 namespace Hollowmere.Game.Tests.Town;
 
-/// <summary>The sample players of the local server play to their towns: the level, the purse and the lab and shop with their heroes arrive.</summary>
+/// <summary>The sample players of the local server play to their towns: the level, the purse, the lab and shop with their heroes and the town skins arrive.</summary>
 public class ProfileTownTests
 {
     [Theory]
-    [InlineData("town5", 5, 4200)]
-    [InlineData("veteran", 8, 18500)]
-    public async Task A_sample_player_plays_to_a_town_whose_lab_and_shop_keep_their_heroes(string profile, int level, long gold)
+    [InlineData("town5", 5, 4200, 0)]
+    [InlineData("veteran", 8, 18500, 2)]
+    public async Task A_sample_player_plays_to_a_town_whose_lab_and_shop_keep_their_heroes(string profile, int level, long gold, int roadSkin)
     {
         await using var server = await GameTestServer.StartAsync(profile);
         using var game = new BootedGame(server);
@@ -24,6 +24,11 @@ public class ProfileTownTests
         Assert.True(lab.cur_hero_user_index > 0, "the lab has no hero");
         Assert.True(shop.cur_hero_user_index > 0, "the shop has no manager");
         Assert.NotEqual(lab.cur_hero_user_index, shop.cur_hero_user_index);
+        // The roads wear the profile's road skin; its model is not among the built-in ones, so they keep their own.
+        var roads = units.Where(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD).ToList();
+        Assert.NotEmpty(roads);
+        Assert.All(roads, r => Assert.Equal(roadSkin, r.cur_skin_index));
+        Assert.All(roads, r => Assert.True(r.cur_Prefab != null, "a road without a model"));
         Assert.Empty(game.World.Errors);
     }
 }

@@ -62,22 +62,23 @@ public sealed partial class FieldUnitManager
     public static Vector3 CellPosition(FieldUnit unit) => new(unit.pos_x, 0f, -unit.pos_z);
 
     /// <summary>
-    /// The unit's model: its town skin's template, else the design row's model name with <paramref name="suffix"/>
-    /// from the unit resources; instantiated and kept as <see cref="FieldUnit.cur_Prefab"/>, with the body's
-    /// offsets read. None when there is no template (the unit then lives without a model).
+    /// The unit's model: its town skin's template, else (no skin, or a skin without a template) the design row's
+    /// model name with <paramref name="suffix"/> from the unit resources; instantiated and kept as
+    /// <see cref="FieldUnit.cur_Prefab"/>, with the body's offsets read. None when there is no template (the unit
+    /// then lives without a model).
     /// </summary>
     public SceneObject? InstantiateUnitModel(FieldUnit unit, string suffix)
     {
         SceneObject? template = null;
         var skins = TownSkinManager.Instance;
-        bool defaultLook = skins == null || skins.IsCreateDefaultTownSkin(unit.cur_skin_index);
-        if (defaultLook)
+        // A skin whose model the resources lack leaves the unit in its own look rather than without a model.
+        if (skins != null && !skins.IsCreateDefaultTownSkin(unit.cur_skin_index)) template = skins.GetTownSkinPrefab(unit);
+        if (template == null)
         {
             var row = unit._unit_DB;
             if (row?.model_name is { Length: > 0 } model)
                 template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.UNIT, model + suffix, row.bundle, suffix.Length);
         }
-        else template = skins!.GetTownSkinPrefab(unit);
         if (template == null) return null;
         var obj = Instantiate(template);
         unit.cur_Prefab = obj;
