@@ -3,7 +3,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>The cash store panel, as the store replies reach it.</summary>
-public sealed class UICashStore : Component
+public sealed partial class UICashStore : Component
 {
     /// <summary>Closes the store.</summary>
     [NotBuilt("cash store")]
