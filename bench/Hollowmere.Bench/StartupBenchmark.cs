@@ -8,7 +8,7 @@ using Hollowmere.LocalServer;
 namespace Hollowmere.Bench;
 
 /// <summary>
-/// The play command's second start (<c>--startup [--runs N] [--marks]</c>): a first start in this process makes the
+/// The play command's second start (<c>--startup [--runs N] [--marks] [--alternate NAME=VALUE]</c>): a first start in this process makes the
 /// player (agreeing to the terms), then the play command (<c>scripts/play.sh</c>, built launcher, local server,
 /// client) is run N times (5 unless told) on that device with <c>--timeline</c>, which marks each step of the
 /// start on the output with the wall clock, until the first frame of the playable town. Prints each run's
@@ -43,14 +43,20 @@ public static class StartupBenchmark
                 return 1;
             }
             // The play command builds first when a source changed; that build is not part of a start.
-            var build = Play(repo, server, client, ["--frames", "1"], false, out _);
+            var build = Play(repo, server, client, ["--frames", "1"], false, null, out _);
             if (build != 0) Console.WriteLine($"startup: the warm-up play command ended with {build}");
             var all = new List<Dictionary<string, double>>();
             var longFrames = new List<string>();
             bool raw = args.Contains("--marks");
+            // --alternate NAME=VALUE: every second run has that environment variable, to compare in the same spell.
+            int alt = Array.IndexOf(args, "--alternate");
+            string? alternate = alt >= 0 && alt + 1 < args.Length ? args[alt + 1] : null;
+            var withAlternate = new List<double>();
+            var without = new List<double>();
             for (int i = 0; i < runs; i++)
             {
-                int code = Play(repo, server, client, ["--timeline"], raw, out var marks);
+                var env = alternate != null && i % 2 == 1 ? alternate : null;
+                int code = Play(repo, server, client, ["--timeline"], raw, env, out var marks);
                 var firsts = new Dictionary<string, double>();
                 foreach (var (ms, name) in marks)
                 {
@@ -60,8 +66,12 @@ public static class StartupBenchmark
                 Console.WriteLine(firsts.TryGetValue("playable", out double total)
                     ? string.Create(CultureInfo.InvariantCulture, $"startup run {i + 1}: playable {total / 1000:F2} s after the play command (exit {code})")
                     : $"startup run {i + 1}: the town did not become playable (exit {code}); {marks.Count} marks");
-                if (firsts.ContainsKey("playable")) all.Add(firsts);
+                if (firsts.TryGetValue("playable", out double shown)) (env != null ? withAlternate : without).Add(shown);
+                if (firsts.ContainsKey("playable") && env == null) all.Add(firsts);
             }
+            if (alternate != null)
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"median without {alternate}: {Median(without) / 1000:F2} s ({without.Count} runs); with it: {Median(withAlternate) / 1000:F2} s ({withAlternate.Count} runs)"));
             if (all.Count == 0) return 1;
             Console.WriteLine();
             Console.WriteLine($"medians of {all.Count} second starts, from the play command (s) | since the mark before (ms)");
@@ -81,6 +91,8 @@ public static class StartupBenchmark
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
+
+    private static double Median(List<double> values) => values.Count == 0 ? -1 : values.Order().ElementAt(values.Count / 2);
 
     private static double Median(List<Dictionary<string, double>> runs, string name)
     {
@@ -116,7 +128,7 @@ public static class StartupBenchmark
     }
 
     /// <summary>Runs the play command with the device's folder and the store's; the timeline's marks in milliseconds after the command was given.</summary>
-    private static int Play(string repo, string serverData, string clientData, string[] extra, bool raw, out List<(double Ms, string Name)> marks)
+    private static int Play(string repo, string serverData, string clientData, string[] extra, bool raw, string? env, out List<(double Ms, string Name)> marks)
     {
         var start = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = repo };
         start.ArgumentList.Add(Path.Combine(repo, "scripts", "play.sh"));
@@ -125,6 +137,7 @@ public static class StartupBenchmark
         foreach (string a in extra) start.ArgumentList.Add(a);
         start.Environment["HOLLOWMERE_LocalServer__DataFolder"] = serverData;
         start.Environment["HOLLOWMERE_LocalServer__Port"] = "0";
+        if (env?.Split('=', 2) is [var name, var value]) start.Environment[name] = value;
         var found = new List<(double, string)>();
         var errors = new List<string>();
         double t0 = StartupTimeline.NowMs();

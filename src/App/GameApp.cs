@@ -4,6 +4,7 @@ using Hollowmere.App.Desktop;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game;
@@ -173,7 +174,12 @@ public static class GameApp
         world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
         world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
-        if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
+        if (FindContentFolder(settings) is { } content)
+        {
+            world.SetService(new ContentFolder(content));
+            // The town's models are read while the logo shows, not while the town is built.
+            _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
+        }
         GameBoot.Install(world, servers);
         WebLinks.SetOpener(world, OpenInBrowser);
         if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
