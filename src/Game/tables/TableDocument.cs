@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -132,8 +133,10 @@ public sealed class TableDocument : IDisposable
         _tokens = null;
         _children = null;
         _chars = null;
+        var pool = _pool;
         _pool = null;
         _pooledCount = 0;
+        if (pool != null) ArrayPool<PooledText>.Shared.Return(pool, clearArray: true);
         if (tokens != null) ArrayPool<Token>.Shared.Return(tokens);
         if (children != null) ArrayPool<int>.Shared.Return(children);
         if (chars != null) ArrayPool<char>.Shared.Return(chars);
@@ -463,10 +466,10 @@ public sealed class TableDocument : IDisposable
     }
 
     /// <summary>The longest text, in bytes, that is looked up among the texts made before (see <see cref="TryPooled"/>).</summary>
-    private const int PooledBytes = 32;
+    private const int PooledBytes = 128;
 
     /// <summary>The most texts the pool holds; texts after that are made each time.</summary>
-    private const int PooledMost = 1 << 14;
+    private const int PooledMost = 1 << 13;
 
     private struct PooledText
     {
@@ -478,6 +481,7 @@ public sealed class TableDocument : IDisposable
 
     /// <summary>The short texts made so far, an open-addressed table by the hash of their bytes (empty slots have no text).</summary>
     private PooledText[]? _pool;
+    private int _poolMask;
     private int _pooledCount;
 
     /// <summary>
@@ -490,8 +494,8 @@ public sealed class TableDocument : IDisposable
         var bytes = Slice(start, length);
         if (length > PooledBytes) return TryDecode(bytes, out text);
         uint hash = HashOf(bytes);
-        var pool = _pool ??= new PooledText[64];
-        int mask = pool.Length - 1;
+        var pool = _pool ??= RentPool(64);
+        int mask = _poolMask;
         int i = (int)hash & mask;
         for (; pool[i].Text is { } made; i = (i + 1) & mask)
         {
@@ -505,44 +509,42 @@ public sealed class TableDocument : IDisposable
         if (!TryDecode(bytes, out text)) return false;
         if (_pooledCount >= PooledMost) return true;
         pool[i] = new PooledText { Start = start, Length = length, Hash = hash, Text = text };
-        if (++_pooledCount * 2 > pool.Length) GrowPool();
+        if (++_pooledCount * 2 > mask + 1) GrowPool();
         return true;
+    }
+
+    /// <summary>A cleared pool table of at least <paramref name="size"/> slots, a power of two of them in use, from the shared arrays.</summary>
+    private PooledText[] RentPool(int size)
+    {
+        var pool = ArrayPool<PooledText>.Shared.Rent(size);
+        _poolMask = (int)BitOperations.RoundUpToPowerOf2((uint)size) - 1;
+        Array.Clear(pool, 0, _poolMask + 1);
+        return pool;
     }
 
     private void GrowPool()
     {
         var old = _pool!;
-        var pool = new PooledText[old.Length * 2];
-        int mask = pool.Length - 1;
-        foreach (var entry in old)
+        int oldSlots = _poolMask + 1;
+        var pool = RentPool(oldSlots * 2);
+        int mask = _poolMask;
+        for (int k = 0; k < oldSlots; k++)
         {
+            ref readonly var entry = ref old[k];
             if (entry.Text is null) continue;
             int i = (int)entry.Hash & mask;
             while (pool[i].Text is not null) i = (i + 1) & mask;
             pool[i] = entry;
         }
         _pool = pool;
+        ArrayPool<PooledText>.Shared.Return(old, clearArray: true);
     }
 
-    /// <summary>A hash of up to <see cref="PooledBytes"/> bytes: their first, middle and last eight, and their count.</summary>
+    /// <summary>A hash of every one of the bytes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint HashOf(ReadOnlySpan<byte> bytes)
     {
-        const ulong K = 0x9E37_79B9_7F4A_7C15;
-        ulong h;
-        if (bytes.Length >= 8)
-        {
-            h = MemoryMarshal.Read<ulong>(bytes) * K;
-            h = (h ^ (h >> 29) ^ MemoryMarshal.Read<ulong>(bytes[(bytes.Length / 2 - 4)..])) * K;
-            h = (h ^ (h >> 29) ^ MemoryMarshal.Read<ulong>(bytes[^8..])) * K;
-        }
-        else
-        {
-            ulong v = 0;
-            foreach (byte b in bytes) v = (v << 8) | b;
-            h = v * K;
-        }
-        h = (h ^ (ulong)bytes.Length) * K;
+        ulong h = System.IO.Hashing.XxHash3.HashToUInt64(bytes);
         return (uint)(h >> 32) ^ (uint)h;
     }
 

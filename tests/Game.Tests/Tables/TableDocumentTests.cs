@@ -215,6 +215,7 @@ public class TableDocumentTests
         {
             "abcdefghXjklmnopqrstuvwxyz012345", "abcdefghYjklmnopqrstuvwxyz012345", "abcdefgh", "abcdefg", "a", "",
             "町づくり", "町づくりx", "0123456789abcdef0123456789abcdef", "0123456789abcdef0123456789abcdeg",
+            new string('x', 127), new string('x', 128), new string('x', 129), new string('x', 300),
         };
         for (int i = 0; i < 3000; i++) texts.Add("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string json = "[" + string.Join(", ", texts.Concat(texts).Select(t => JsonSerializer.Serialize(t, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))) + ", 17, 17]";
