@@ -22,7 +22,8 @@ public static class Program
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
     /// (<see cref="TownFrameBenchmark.Quick"/>; 300, 3,000 and 30,000 units unless counts are given), <c>--window</c> the game in its window (under
     /// <c>xvfb-run</c> without a display) for the sample town and a town of 3,000 units, reporting frames a second
-    /// and draw calls (<see cref="WindowBenchmark"/>; <c>--frames N</c> frames timed, <c>--sample-only</c>, <c>--units-only</c>), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
+    /// and draw calls (<see cref="WindowBenchmark"/>; <c>--startup [--runs N]</c> the play command's second start to the playable
+    /// town, step by step (<see cref="StartupBenchmark"/>); <c>--frames N</c> frames timed, <c>--sample-only</c>, <c>--units-only</c>), <c>--replies</c> prints what decoding hostile reply bodies allocates (<see cref="ReplyDecodeBenchmark.Quick"/>),
     /// and <c>--server-load</c> puts the local server under 250 requests a second of 50 and of 200 players and checks
     /// the stored data are exact (<see cref="ServerLoadBenchmark.Quick"/>; <c>--seconds</c> and <c>--rate</c> change the load).
     /// </summary>
@@ -67,6 +68,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--path")
         {
             PathBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--startup")
+        {
+            Environment.ExitCode = StartupBenchmark.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "--touch")

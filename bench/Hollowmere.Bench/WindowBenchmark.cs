@@ -38,7 +38,7 @@ public static class WindowBenchmark
     }
 
     /// <summary>Runs this program again with the same arguments under a virtual X server.</summary>
-    private static int UnderXvfb(string[] args)
+    internal static int UnderXvfb(string[] args)
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("the bench cannot tell its own program");
         var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };

@@ -4,6 +4,7 @@ using Hollowmere.App.Desktop;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game;
@@ -39,8 +40,10 @@ public sealed record AppOptions
     public int Height { get; init; } = 720;
     /// <summary>The frame rate the window waits for; 0 runs as fast as the frames are made (the bench's window mode).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>Writes the start-up's marks to the log and quits at the first frame of the playable town (for measuring).</summary>
+    public bool Timeline { get; init; }
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud] [--timeline]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -67,6 +70,7 @@ public sealed record AppOptions
                 case "--show-rewards": o = o with { ShowRewards = true }; break;
                 case "--show-models": o = o with { ShowModels = true }; break;
                 case "--show-hud": o = o with { ShowHud = true }; break;
+                case "--timeline": o = o with { Timeline = true }; break;
                 case "--show-levelup":
                     o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
                     break;
@@ -95,9 +99,15 @@ public static class GameApp
     /// <summary>Runs until the window closes or the frame limit is reached; <paramref name="everyFrame"/> sees the world after each frame.</summary>
     public static Task<int> RunAsync(AppOptions options, TextWriter log, Action<World>? everyFrame = null)
     {
+        var timeline = options.Timeline ? new StartupTimeline(log) : null;
+        if (timeline != null)
+        {
+            timeline.MarkProcessStart();
+            timeline.Mark("client runs");
+        }
         var settings = LoadSettings();
         var baseUri = options.Server ?? LocalServerAddress(settings);
-        RunWindow(options, settings, ServerAddresses.ForLocalServer(baseUri), log, everyFrame);
+        RunWindow(options, settings, ServerAddresses.ForLocalServer(baseUri), log, everyFrame, timeline);
         return Task.FromResult(0);
     }
 
@@ -137,13 +147,21 @@ public static class GameApp
         return ContentFolder.FindInRepository() ?? (string.IsNullOrEmpty(built) ? null : ContentFolder.FindInRepository(built));
     }
 
-    private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame)
+    private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame,
+        StartupTimeline? timeline)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
         // They are read while the window opens.
         string? fontFolder = StandardFonts.FindFolder();
-        var fonts = Task.Run(() => StandardFonts.LoadOrFallback(fontFolder, log));
+        var fonts = Task.Run(() =>
+        {
+            var read = StandardFonts.LoadOrFallback(fontFolder, log);
+            timeline?.Mark("font files read");
+            return read;
+        });
+        timeline?.Mark("window opens");
         using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps }, () => fonts.GetAwaiter().GetResult(), log);
+        timeline?.Mark("window open");
         var metrics = desktop.Metrics;
         var input = new RelayedInput();
         using var world = new World(new WorldOptions
@@ -156,7 +174,12 @@ public static class GameApp
         world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
         world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
         EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
-        if (FindContentFolder(settings) is { } content) world.SetService(new ContentFolder(content));
+        if (FindContentFolder(settings) is { } content)
+        {
+            world.SetService(new ContentFolder(content));
+            // The town's models are read while the logo shows, not while the town is built.
+            _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
+        }
         GameBoot.Install(world, servers);
         WebLinks.SetOpener(world, OpenInBrowser);
         if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
@@ -167,6 +190,7 @@ public static class GameApp
         if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
         if (options.ShowFlights) FlightPreview.Open(world);
         if (options.ShowHud) HudPreview.Open(world);
+        timeline?.Mark("game booted");
 
         bool minimised = false;
         desktop.Run((raw, delta) =>
@@ -183,6 +207,7 @@ public static class GameApp
             desktop.Unpaced = world.Time.Unpaced;
             everyFrame?.Invoke(world);
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
+            if (timeline != null && timeline.AfterFrame(world)) return null;
             if (options.Frames > 0 && world.Time.FrameCount >= options.Frames)
             {
                 if (options.Capture is not null && !desktop.Renderer.CaptureScreen(options.Capture))

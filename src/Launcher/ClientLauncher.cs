@@ -8,11 +8,13 @@ namespace Hollowmere.Launcher;
 public sealed record ClientCommand(string FileName, IReadOnlyList<string> LeadingArguments);
 
 /// <summary>
-/// Runs the desktop client against the local server: starts the server from its options, runs the client
-/// with "--server http://HOST:PORT/" before the caller's arguments, and stops the server when the client
-/// exits. Arguments that name a server (--server) or ask for the usage (-h, --help) go to the client as
-/// they are, and no server is started. "--profile NAME" is the launcher's own: it names the sample player the
-/// local server makes new accounts from (content/profiles/NAME.json) and never reaches the client.
+/// Runs the desktop client against the local server: opens the server's listening socket from its options,
+/// starts the client with "--server http://HOST:PORT/" before the caller's arguments while the server starts on
+/// that socket, and stops the server when the client exits. A server that fails to start stops the client it
+/// was meant for (options, the profile's name and the port are checked before the client starts). Arguments
+/// that name a server (--server) or ask for the usage (-h, --help) go to the client as they are, and no server
+/// is started. "--profile NAME" is the launcher's own: it names the sample player the local server makes new
+/// accounts from (content/profiles/NAME.json) and never reaches the client.
 /// </summary>
 public static class ClientLauncher
 {
@@ -33,27 +35,72 @@ public static class ClientLauncher
     {
         var (profile, rest) = TakeProfile(args);
         args = rest;
+        log = TextWriter.Synchronized(log); // the server's start writes from another thread
+        // The client's --timeline measures the start-up: the launcher's own steps are marked alike.
+        bool timeline = args.Contains("--timeline");
+        void Mark(string name)
+        {
+            if (timeline) log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timeline {(DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds:F1} {name}"));
+        }
+        if (timeline)
+        {
+            using var self = Process.GetCurrentProcess();
+            log.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"timeline {(self.StartTime.ToUniversalTime() - DateTime.UnixEpoch).TotalMilliseconds:F1} launcher process start"));
+            Mark("launcher runs");
+        }
         LocalServerHost? server = null;
         var clientArgs = new List<string>();
         bool usage = args.Any(a => a is "-h" or "--help");
         if (profile != null && !usage && args.Contains("--server"))
             throw new LauncherUsageException("--profile picks the local server's sample player; it cannot go with --server, which plays against another server");
+        Task<LocalServerHost>? starting = null;
         if (!args.Any(a => a is "--server") && !usage)
         {
             var options = serverOptions();
             if (profile != null) options.Profile = profile;
-            server = await StartServerAsync(options, log);
+            // The socket is opened first, so the client can be given the address and start while the server
+            // starts: the client's first request comes long after, and would wait in the socket's queue if not.
+            var socket = Listen(options);
+            options.ListenSocket = socket;
+            var address = socket.LocalEndPoint as System.Net.IPEndPoint ?? throw new LocalServerException("the listening socket has no address");
+            Mark("local server starts");
+            starting = StartServerAsync(options, socket, log, Mark);
             clientArgs.Add("--server");
-            clientArgs.Add(server.BaseUri.AbsoluteUri);
+            clientArgs.Add(new UriBuilder("http", address.Address.ToString(), address.Port).Uri.AbsoluteUri);
         }
         clientArgs.AddRange(args);
+        Process? running = null;
         try
         {
-            return await RunClientAsync(client, clientArgs, stop);
+            Mark("client starts");
+            running = StartClient(client, clientArgs);
+            if (starting != null) server = await starting;
+            return await WaitForClientAsync(running, stop);
+        }
+        catch when (running != null && server == null)
+        {
+            // The server did not start: the client it was meant for is stopped, and the server's error told.
+            StopClient(running);
+            throw;
         }
         finally
         {
+            running?.Dispose();
             if (server != null) await server.DisposeAsync();
+        }
+    }
+
+    /// <summary>The listening socket on the configured port, or on any free port when that one is taken (another copy is running).</summary>
+    private static System.Net.Sockets.Socket Listen(LocalServerOptions options)
+    {
+        try
+        {
+            return LocalServerHost.Listen(options);
+        }
+        catch (LocalServerException e) when (options.Port != 0 && e.InnerException is System.Net.Sockets.SocketException)
+        {
+            options.Port = 0;
+            return LocalServerHost.Listen(options);
         }
     }
 
@@ -87,29 +134,45 @@ public static class ClientLauncher
         return (profile, rest);
     }
 
-    private static async Task<LocalServerHost> StartServerAsync(LocalServerOptions options, TextWriter log)
+    private static async Task<LocalServerHost> StartServerAsync(LocalServerOptions options, System.Net.Sockets.Socket socket, TextWriter log, Action<string> mark)
     {
-        LocalServerHost server;
         try
         {
-            server = await LocalServerHost.StartAsync(options);
+            var server = await Task.Run(() => LocalServerHost.StartAsync(options));
+            mark("local server listening");
+            log.WriteLine($"local server at {server.BaseUri}");
+            return server;
         }
-        catch (LocalServerException) when (options.Port != 0)
+        catch
         {
-            // The configured port is taken (another copy is running): any free port will do.
-            options.Port = 0;
-            server = await LocalServerHost.StartAsync(options);
+            socket.Dispose();
+            throw;
         }
-        log.WriteLine($"local server at {server.BaseUri}");
-        return server;
     }
 
-    private static async Task<int> RunClientAsync(ClientCommand client, IReadOnlyList<string> args, CancellationToken stop)
+    private static Process StartClient(ClientCommand client, IReadOnlyList<string> args)
     {
         var start = new ProcessStartInfo(client.FileName) { UseShellExecute = false };
         foreach (var a in client.LeadingArguments) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"could not start {client.FileName}");
+        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {client.FileName}");
+    }
+
+    private static void StopClient(Process process)
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended meanwhile.
+        }
+    }
+
+    private static async Task<int> WaitForClientAsync(Process process, CancellationToken stop)
+    {
         try
         {
             await process.WaitForExitAsync(stop);

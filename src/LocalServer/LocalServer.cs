@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Hollowmere.LocalServer.Content;
 using Hollowmere.LocalServer.Faults;
 using Hollowmere.LocalServer.Modes;
@@ -81,10 +82,41 @@ public sealed class LocalServer : IAsyncDisposable
     /// <see cref="LocalServerException"/> (bad options, port in use) or <see cref="PlayerStoreException"/>
     /// (unreadable database) with a message that names the problem; nothing is left running then.
     /// </summary>
+    /// <summary>
+    /// Checks the options and the profile's name and opens the listening socket the server will take over
+    /// (set it as <see cref="LocalServerOptions.ListenSocket"/>), so that its address can be handed out before the
+    /// server has started. Throws <see cref="LocalServerException"/> as <see cref="StartAsync"/> does (bad options,
+    /// unknown profile, port in use).
+    /// </summary>
+    public static Socket Listen(LocalServerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        IPAddress address = options.Validate();
+        PlayerProfiles.CheckName(Path.GetFullPath(options.ContentFolder), options.Profile);
+        var socket = new Socket(address.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(address, options.Port));
+            socket.Listen(512);
+            return socket;
+        }
+        catch (SocketException e)
+        {
+            socket.Dispose();
+            throw new LocalServerException($"cannot listen on {address}:{options.Port}: {e.Message}", e);
+        }
+    }
+
     public static async Task<LocalServer> StartAsync(LocalServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         IPAddress address = options.Validate();
+        var given = options.ListenSocket;
+        if (given?.LocalEndPoint is IPEndPoint bound)
+        {
+            address = bound.Address;
+            options.Port = bound.Port;
+        }
         string dataFolder = Path.GetFullPath(options.DataFolder);
         string contentFolder = Path.GetFullPath(options.ContentFolder);
         string buildFolder = LocalServerOptions.NormalizeFolder(options.BuildFolder);
@@ -142,6 +174,7 @@ public sealed class LocalServer : IAsyncDisposable
             builder.Logging.SetMinimumLevel(LogLevel.Information);
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
             builder.Logging.AddFilter("System", LogLevel.Warning);
+            if (given != null) builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = _ => given);
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
@@ -180,6 +213,7 @@ public sealed class LocalServer : IAsyncDisposable
             if (app != null) await app.DisposeAsync();
             stopping.Dispose();
             store.Dispose();
+            given?.Dispose();
             throw;
         }
     }

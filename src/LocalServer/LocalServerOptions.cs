@@ -35,6 +35,13 @@ public sealed class LocalServerOptions
     /// <summary>File extension of the bundles the content server builds.</summary>
     public string BundleExtension { get; set; } = DefaultBundleExtension;
 
+    /// <summary>
+    /// A socket already listening (<see cref="LocalServer.Listen"/>) that the server takes over instead of opening
+    /// its own; <see cref="Host"/> and <see cref="Port"/> are then the socket's. Connections made before the server
+    /// has started wait in the socket's queue.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; set; }
+
     /// <summary>Write the log to the console as well (the program does; tests leave it off).</summary>
     public bool LogToConsole { get; set; }
 

@@ -112,6 +112,32 @@ public sealed class DesktopWindowTests
         }
     }
 
+    [Fact]
+    public void Time_shown_starts_with_the_first_frame_on_the_screen_and_unpaced_frames_are_shown_at_the_target_rate()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
+        var deltas = new List<float>();
+        var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };
+        long shown;
+        using (var host = new DesktopHost(new DesktopOptions { Width = Width, Height = Height, TargetFps = 60 }, StandardFonts.Metrics, new StringWriter()))
+        {
+            host.Run((_, delta) =>
+            {
+                deltas.Add(delta);
+                // A first frame as slow as the game's boot: the time it took was not time anything was shown.
+                if (deltas.Count == 1) Thread.Sleep(300);
+                host.Unpaced = deltas.Count > 2;
+                return deltas.Count < 1000 ? frame : null;
+            });
+            shown = host.FrameCount;
+        }
+
+        Assert.Equal(0f, deltas[0]);
+        Assert.True(deltas[1] < 0.2f, $"the second frame was given {deltas[1]:F3} s");
+        Assert.True(shown < 500, $"{shown} of 1000 frames were shown although frames ran unpaced");
+    }
+
     private static DrawList BuildFrame(TextureData texture)
     {
         var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };

@@ -25,9 +25,22 @@ public sealed class GameWindowTests
         {
             await using var server = await LocalServer.LocalServer.StartAsync(serverOptions);
             ServeLoginStandIns(server);
-            int code = await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, Frames = 600, Capture = png, DataFolder = data }, log, world =>
+            // Frames that wait for the server or run under the loading panel do not wait for the display, so the
+            // town is captured a little after it became playable rather than after a count of frames.
+            int playableFrames = 0;
+            bool captured = false;
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int code = await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, DataFolder = data }, log, world =>
             {
                 if (scenes.Count == 0 || scenes[^1] != world.Scenes.ActiveIndex) scenes.Add(world.Scenes.ActiveIndex);
+                var load = FieldLoadManager.HasInstance ? FieldLoadManager.Instance : null;
+                if (StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME && load != null
+                    && (!load.gLoadingGObj || !load.gLoadingGObj!.ActiveSelf) && ++playableFrames == 60)
+                {
+                    captured = world.GetService<Hollowmere.App.Desktop.RaylibRenderBackend>()!.CaptureScreen(png);
+                    DevicePlugins.QuitApplication(world);
+                }
+                if (watch.Elapsed > TimeSpan.FromSeconds(60)) DevicePlugins.QuitApplication(world);
                 var start = StartSceneController.Current(world);
                 if (start == null) return;
                 if (start.devVersionLabel != null && start.devVersionLabel.SceneObject.ActiveSelf) version = start.devVersionLabel!.Text;
@@ -41,6 +54,7 @@ public sealed class GameWindowTests
             });
             Assert.Equal(0, code);
             Assert.Equal(new[] { 0, 1, 2, 3 }, scenes);
+            Assert.True(captured, "the playable town was not captured");
             Assert.True(agreed, "the terms popup was not shown");
             Assert.Equal("v2.1.0.2jl", version);
 

@@ -135,6 +135,43 @@ public sealed class LauncherTests : IDisposable
         Assert.False(File.Exists(record + ".args"), "the client ran");
     }
 
+    [Fact]
+    public async Task A_request_made_before_the_server_has_started_is_answered_once_it_has()
+    {
+        // The launcher opens the socket and starts the client while the server starts on it.
+        var options = ServerOptions();
+        using var socket = LocalServer.LocalServer.Listen(options);
+        options.ListenSocket = socket;
+        int port = ((System.Net.IPEndPoint)socket.LocalEndPoint!).Port;
+        using var early = new TcpClient();
+        await early.ConnectAsync("127.0.0.1", port);
+        var stream = early.GetStream();
+        await stream.WriteAsync("GET /cdn/ HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n"u8.ToArray());
+
+        await using var server = await LocalServer.LocalServer.StartAsync(options);
+
+        Assert.Equal(port, server.Port);
+        using var reader = new StreamReader(stream);
+        Assert.StartsWith("HTTP/1.", await reader.ReadLineAsync());
+    }
+
+    [Fact]
+    public async Task A_server_that_fails_to_start_stops_the_client_started_for_it()
+    {
+        // Only the server's start finds the store unreadable, and by then the client runs.
+        string data = Path.Combine(_folder, "server");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, Hollowmere.LocalServer.Store.PlayerStore.FileName), [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 7 + 3))]);
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""echo $$ > "$0.pid"; exec sleep 60""", record);
+
+        await Assert.ThrowsAsync<Hollowmere.LocalServer.Store.PlayerStoreException>(() => ClientLauncher.RunAsync(client, ["--frames", "5"], ServerOptions, TextWriter.Null));
+
+        // A client that got as far as running has been ended.
+        if (File.Exists(record + ".pid") && int.TryParse(File.ReadAllText(record + ".pid").Trim(), out int pid))
+            Assert.False(Directory.Exists($"/proc/{pid}"), "the client still runs");
+    }
+
     private LocalServerOptions ServerOptions()
     {
         var options = LocalServerOptions.FromSettings(GameApp.LoadSettings());

@@ -82,7 +82,7 @@ public sealed class DesktopHost : IDisposable
     public RaylibInputSource Input { get; } = null!;
     public RaylibAudioBackend Audio { get; } = null!;
 
-    /// <summary>Frames presented so far by <see cref="Run"/>.</summary>
+    /// <summary>Frames presented so far by <see cref="Run"/> (while unpaced, fewer than the frames run).</summary>
     public long FrameCount { get; private set; }
 
     public bool IsOpen => _open;
@@ -118,24 +118,43 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Runs the loop. <paramref name="frame"/> gets this frame's input and the real time since the last
-    /// frame in seconds, and returns what to draw, or null to quit. Closes the window when it returns. The
-    /// callback may set <see cref="Unpaced"/>; it holds from the frame it returns.
+    /// frame in seconds (0 for the first; the second counts from the moment the first was on the screen, so the
+    /// time the window and the game took to open is not counted as time shown), and returns what to draw, or
+    /// null to quit. Closes the window when it returns. The callback may set <see cref="Unpaced"/>; it holds from
+    /// the frame it returns. While unpaced, a frame is shown only when the last one shown is one refresh of
+    /// the target frame rate old: frames run back to back, but none is drawn that the screen could not show.
     /// </summary>
     public void Run(Func<RawInput, float, DrawList?> frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         if (!_open) throw new InvalidOperationException(_ran ? "the window has already been closed" : "the window is not open");
         _ran = true;
+        double refresh = 1.0 / (Options.TargetFps > 0 ? Options.TargetFps : 60);
+        long last = 0, shown = 0;
+        bool pumped = true;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
-                float delta = Raylib.GetFrameTime();
-                Input.Poll(_raw);
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                float delta = last == 0 ? 0f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                if (last != 0) last = now;
+                // The window reads its events when a frame is shown: after a frame that was not, the same state
+                // holds, without the wheel's turn or the typed characters that were handed over already.
+                if (pumped) Input.Poll(_raw);
+                else
+                {
+                    _raw.Wheel = 0;
+                    _raw.TypedChars.Clear();
+                }
                 var list = frame(_raw, delta);
                 if (list is null) break;
                 ApplyPacing();
+                pumped = !Unpaced || shown == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalSeconds >= refresh;
+                if (!pumped) continue;
                 Renderer.Present(list);
+                shown = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (last == 0) last = shown;
                 FrameCount++;
             }
         }

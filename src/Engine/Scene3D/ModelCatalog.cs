@@ -138,6 +138,29 @@ public sealed class ModelCatalog
         return _byName.TryGetValue(nameOrPath, out var path) && path is not null ? Load(path) : null;
     }
 
+    /// <summary>
+    /// Reads every model file under <paramref name="folder"/> into the process's store of read files, on a
+    /// background thread, so that the first use of each template finds its file read. What it cannot read is
+    /// left alone: the first use reads it again and reports what is wrong, as without this.
+    /// </summary>
+    public static Task ReadAhead(string folder) => Task.Run(() =>
+    {
+        if (!Directory.Exists(folder)) return;
+        var files = Directory.GetFiles(folder, "*" + Extension, SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            try
+            {
+                ReadShared(Path.GetFullPath(file), file);
+            }
+            catch (Exception e) when (e is ModelFileException or IOException or UnauthorizedAccessException)
+            {
+                // Reported at the template's first use.
+            }
+        }
+    });
+
     private static ModelFile ReadShared(string file, string path)
     {
         var info = new FileInfo(file);

@@ -26,8 +26,11 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string Name, Action<World> Build)> _scenes = new();
     private SceneLoadOperation? _pending;
 
-    /// <summary>How many frames an asynchronous load takes before it can activate.</summary>
-    public int AsyncLoadFrames { get; set; } = 3;
+    /// <summary>
+    /// How many frames an asynchronous load takes before it can activate: none unless set, since a scene is built
+    /// by code and has nothing to read first; it then activates in the scene phase of the next frame (when allowed).
+    /// </summary>
+    public int AsyncLoadFrames { get; set; }
 
     internal SceneManager(World world) { _world = world; }
 
@@ -59,7 +62,7 @@ public sealed class SceneManager
 
     public SceneLoadOperation Load(string name) => Load(CheckName(name));
 
-    /// <summary>Loads a scene over a few frames with progress; it activates when allowed.</summary>
+    /// <summary>Loads a scene after <see cref="AsyncLoadFrames"/> frames of progress; it activates when allowed.</summary>
     public SceneLoadOperation LoadAsync(int index)
     {
         Check(index);

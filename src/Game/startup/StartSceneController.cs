@@ -90,6 +90,10 @@ public sealed partial class StartSceneController : Component
 
     private static StateManager State => StateManager.Instance;
 
+    private bool _unpaced;
+    private int _pacedStep = -1;
+    private int _pacedLogin = -1;
+
     private double Now => World.Time.RealSinceStartup;
 
     // ---- scene start ----
@@ -135,7 +139,37 @@ public sealed partial class StartSceneController : Component
 
     // ---- the per-frame check ----
 
-    protected override void OnFrame() => CheckWorkState();
+    protected override void OnFrame()
+    {
+        CheckWorkState();
+        PaceSteps();
+    }
+
+    protected override void OnDisabled() => SetUnpaced(false);
+
+    /// <summary>
+    /// Before the title, while the server's answer is awaited and in the frame after a step or the account's
+    /// state moved on, frames do not wait for the display: a reply is looked for, and the next step runs, as
+    /// soon as the work allows. The screen is still refreshed at the display's pace. A popup that waits for the
+    /// player, a retry's delay and the title's own time run paced.
+    /// </summary>
+    private void PaceSteps()
+    {
+        var sm = State;
+        int login = sm.GetLogin_State();
+        bool moved = stateStep != _pacedStep || login != _pacedLogin;
+        _pacedStep = stateStep;
+        _pacedLogin = login;
+        bool beforeTitle = workState.Count > 0 && stateStep < workState.Count - 1;
+        SetUnpaced(beforeTitle && (moved || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0));
+    }
+
+    private void SetUnpaced(bool unpaced)
+    {
+        if (unpaced == _unpaced) return;
+        _unpaced = unpaced;
+        World.Time.Unpaced = unpaced;
+    }
 
     /// <summary>Runs the current step once.</summary>
     public void CheckWorkState()

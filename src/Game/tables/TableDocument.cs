@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Text;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -132,6 +133,10 @@ public sealed class TableDocument : IDisposable
         _tokens = null;
         _children = null;
         _chars = null;
+        var pool = _pool;
+        _pool = null;
+        _pooledCount = 0;
+        if (pool != null) ArrayPool<PooledText>.Shared.Return(pool, clearArray: true);
         if (tokens != null) ArrayPool<Token>.Shared.Return(tokens);
         if (children != null) ArrayPool<int>.Shared.Return(children);
         if (chars != null) ArrayPool<char>.Shared.Return(chars);
@@ -446,7 +451,7 @@ public sealed class TableDocument : IDisposable
             text = "";
             return true;
         }
-        if (!token.Escaped) return TryDecode(Slice(token.Start, token.Length), out text);
+        if (!token.Escaped) return TryPooled(token.Start, token.Length, out text);
         var reader = Reader(t);
         try
         {
@@ -460,6 +465,89 @@ public sealed class TableDocument : IDisposable
         }
     }
 
+    /// <summary>The longest text, in bytes, that is looked up among the texts made before (see <see cref="TryPooled"/>).</summary>
+    private const int PooledBytes = 128;
+
+    /// <summary>The most texts the pool holds; texts after that are made each time.</summary>
+    private const int PooledMost = 1 << 13;
+
+    private struct PooledText
+    {
+        public int Start;
+        public int Length;
+        public uint Hash;
+        public string? Text;
+    }
+
+    /// <summary>The short texts made so far, an open-addressed table by the hash of their bytes (empty slots have no text).</summary>
+    private PooledText[]? _pool;
+    private int _poolMask;
+    private int _pooledCount;
+
+    /// <summary>
+    /// The text of plain UTF-8 bytes of the table. A table repeats many short cell texts (kinds, names of
+    /// pictures, "none"): a short one that was made before in this table is given again, the same characters
+    /// without making them again, and a new one is kept for the next time. Longer texts are made each time.
+    /// </summary>
+    private bool TryPooled(int start, int length, out string text)
+    {
+        var bytes = Slice(start, length);
+        if (length > PooledBytes) return TryDecode(bytes, out text);
+        uint hash = HashOf(bytes);
+        var pool = _pool ??= RentPool(64);
+        int mask = _poolMask;
+        int i = (int)hash & mask;
+        for (; pool[i].Text is { } made; i = (i + 1) & mask)
+        {
+            ref readonly var entry = ref pool[i];
+            if (entry.Hash == hash && entry.Length == length && Slice(entry.Start, length).SequenceEqual(bytes))
+            {
+                text = made;
+                return true;
+            }
+        }
+        if (!TryDecode(bytes, out text)) return false;
+        if (_pooledCount >= PooledMost) return true;
+        pool[i] = new PooledText { Start = start, Length = length, Hash = hash, Text = text };
+        if (++_pooledCount * 2 > mask + 1) GrowPool();
+        return true;
+    }
+
+    /// <summary>A cleared pool table of at least <paramref name="size"/> slots, a power of two of them in use, from the shared arrays.</summary>
+    private PooledText[] RentPool(int size)
+    {
+        var pool = ArrayPool<PooledText>.Shared.Rent(size);
+        _poolMask = (int)BitOperations.RoundUpToPowerOf2((uint)size) - 1;
+        Array.Clear(pool, 0, _poolMask + 1);
+        return pool;
+    }
+
+    private void GrowPool()
+    {
+        var old = _pool!;
+        int oldSlots = _poolMask + 1;
+        var pool = RentPool(oldSlots * 2);
+        int mask = _poolMask;
+        for (int k = 0; k < oldSlots; k++)
+        {
+            ref readonly var entry = ref old[k];
+            if (entry.Text is null) continue;
+            int i = (int)entry.Hash & mask;
+            while (pool[i].Text is not null) i = (i + 1) & mask;
+            pool[i] = entry;
+        }
+        _pool = pool;
+        ArrayPool<PooledText>.Shared.Return(old, clearArray: true);
+    }
+
+    /// <summary>A hash of every one of the bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint HashOf(ReadOnlySpan<byte> bytes)
+    {
+        ulong h = System.IO.Hashing.XxHash3.HashToUInt64(bytes);
+        return (uint)(h >> 32) ^ (uint)h;
+    }
+
     /// <summary>
     /// Plain UTF-8 bytes as a text, decoded strictly (bytes that are not UTF-8 are an error, not a replacement
     /// character) in one pass: into the document's scratch characters (a
@@ -469,6 +557,12 @@ public sealed class TableDocument : IDisposable
     /// </summary>
     private bool TryDecode(ReadOnlySpan<byte> utf8, out string text)
     {
+        // ASCII, as most cells are, widens straight into the string.
+        if (Ascii.IsValid(utf8))
+        {
+            text = Encoding.Latin1.GetString(utf8);
+            return true;
+        }
         var chars = _chars;
         if (chars == null || chars.Length < utf8.Length)
         {
@@ -579,7 +673,7 @@ public sealed class TableDocument : IDisposable
         bool quoted = token.Kind is (byte)JsonValueKind.String or NameKind;
         int start = quoted ? token.Start - 1 : token.Start;
         int length = quoted ? token.Length + 2 : token.Length;
-        return TryDecode(Slice(start, length), out string text) ? text : throw new InvalidOperationException(NotUtf8);
+        return TryPooled(start, length, out string text) ? text : throw new InvalidOperationException(NotUtf8);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -134,6 +134,19 @@ public static class PlayerProfiles
     }
 
     /// <summary>
+    /// Stops with a <see cref="LocalServerException"/> that lists the known profiles when <paramref name="name"/> names
+    /// none ("new" always names one), without reading the profile.
+    /// </summary>
+    public static void CheckName(string contentFolder, string name)
+    {
+        if (name == DefaultName && !File.Exists(Path.Combine(contentFolder, Folder, name + ".json"))) return;
+        if (s_name.IsMatch(name) && File.Exists(Path.Combine(contentFolder, Folder, name + ".json"))) return;
+        var known = Names(contentFolder);
+        throw new LocalServerException($"there is no player profile '{name}' ({Path.Combine(contentFolder, Folder)}); the profiles are: "
+            + (known.Count == 0 ? "none" : string.Join(", ", known)));
+    }
+
+    /// <summary>
     /// Reads profile <paramref name="name"/> and checks it against the tables ("new" without a file is
     /// <see cref="NewPlayer"/>); an unknown name, a file that does
     /// not read or a player that does not hold together stops with a <see cref="LocalServerException"/> that names
@@ -145,12 +158,7 @@ public static class PlayerProfiles
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
         if (name == DefaultName && !File.Exists(file)) return NewPlayer();
-        if (!s_name.IsMatch(name) || !File.Exists(file))
-        {
-            var known = Names(contentFolder);
-            throw new LocalServerException($"there is no player profile '{name}' ({Path.Combine(contentFolder, Folder)}); the profiles are: "
-                + (known.Count == 0 ? "none" : string.Join(", ", known)));
-        }
+        CheckName(contentFolder, name);
         PlayerProfile? profile;
         try
         {

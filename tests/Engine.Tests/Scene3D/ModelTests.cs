@@ -142,13 +142,17 @@ public sealed class ModelTests
         Assert.Contains(message, e.Message);
     }
 
-    [Fact]
-    public void A_damaged_file_in_the_catalog_is_one_clear_error_and_no_template()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_damaged_file_in_the_catalog_is_one_clear_error_and_no_template(bool readAhead)
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("FieldObject"));
         File.WriteAllBytes(folder.File("FieldObject/broken.glb"), Tiny()[..^20]);
         File.WriteAllBytes(folder.File("FieldObject/good.glb"), Tiny());
+        // Files read ahead on another thread (as the window does while its logo shows) are judged the same at first use.
+        if (readAhead) await ModelCatalog.ReadAhead(folder.Path);
         using var host = new HeadlessHost().ExpectError("model 'FieldObject/broken': broken.glb: the file is truncated");
         Scene3DSystems.Install(host.World);
         Assert.Equal(2, ModelCatalog.Register(host.World, folder.Path));

@@ -206,6 +206,27 @@ public class TableDocumentTests
         Assert.Equal(JsonValueKind.Undefined, default(TableElement).ValueKind);
     }
 
+    [Fact]
+    public void Repeated_texts_read_as_written_whatever_else_the_table_holds()
+    {
+        // Short texts met again are given again: texts alike in most bytes, or one a prefix of another, must
+        // still come out as written, as must a table with many texts and a text seen as a number's raw text.
+        var texts = new List<string>
+        {
+            "abcdefghXjklmnopqrstuvwxyz012345", "abcdefghYjklmnopqrstuvwxyz012345", "abcdefgh", "abcdefg", "a", "",
+            "町づくり", "町づくりx", "0123456789abcdef0123456789abcdef", "0123456789abcdef0123456789abcdeg",
+            new string('x', 127), new string('x', 128), new string('x', 129), new string('x', 300),
+        };
+        for (int i = 0; i < 3000; i++) texts.Add("cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string json = "[" + string.Join(", ", texts.Concat(texts).Select(t => JsonSerializer.Serialize(t, new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))) + ", 17, 17]";
+        using var doc = TableDocument.Parse(json);
+        var root = doc.RootElement;
+
+        for (int i = 0; i < 2 * texts.Count; i++) Assert.Equal(texts[i % texts.Count], root[i].GetString());
+        Assert.Equal(("17", "17"), (root[2 * texts.Count].GetRawText(), root[2 * texts.Count + 1].GetRawText()));
+        Assert.Equal("\"a\"", root[4].GetRawText());
+    }
+
     /// <summary>Bytes that stand inside a text's quotes; 0xE3 0x81 starts a three-byte character and stops short.</summary>
     public static TheoryData<byte[], string> UnreadableTexts => new()
     {

@@ -1,0 +1,52 @@
+namespace Hollowmere.Game.Tests.Startup;
+
+/// <summary>
+/// The start scene's frames: before the title they do not wait for the display while the server is awaited, but
+/// they do while the player is (the terms popup) and while the title shows for its time, so that nothing spins
+/// while nothing can come.
+/// </summary>
+public class StartPacingTests
+{
+    [Fact]
+    public async Task Steps_that_wait_for_the_server_run_unpaced_and_the_terms_popup_and_the_title_run_paced()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        using var game = new BootedGame(server);
+        game.Boot();
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
+        bool unpacedForReply = false, unpacedAtTerms = false, unpacedAtTitle = false, titleSeen = false;
+        int termsFrames = 0;
+        for (int frame = 0; frame < 20_000 && game.World.Scenes.ActiveIndex == SceneNumbers.Start; frame++)
+        {
+            game.Host.Step();
+            var start = game.Start;
+            if (start == null) break;
+            bool unpaced = game.World.Time.Unpaced;
+            bool awaited = DBSendManager.Instance.WaitingRequests.Count > 0;
+            bool atTitle = start.stateStep == start.workState.Count - 1;
+            if (awaited && !atTitle) unpacedForReply |= unpaced;
+            if (game.TermsPopup() is { } terms && !awaited)
+            {
+                // The frame the popup opens in follows a step's change; from the next one on it waits for the player,
+                // until the tap.
+                if (++termsFrames is > 1 and <= 30) unpacedAtTerms |= unpaced;
+                // The player reads for a while, then agrees.
+                if (termsFrames == 30) game.Tap(terms.agreeBtn!);
+            }
+            if (atTitle)
+            {
+                titleSeen = true;
+                unpacedAtTitle |= unpaced;
+            }
+            if (frame % 4 == 0) await Task.Delay(2);
+        }
+
+        Assert.True(titleSeen, "the start-up did not reach the title");
+        Assert.True(termsFrames >= 30, "the terms popup was not shown");
+        Assert.True(unpacedForReply, "no frame ran unpaced while a reply was awaited");
+        Assert.False(unpacedAtTerms, "frames ran unpaced while the terms popup waited for the player");
+        Assert.False(unpacedAtTitle, "frames ran unpaced while the title showed");
+        Assert.False(game.World.Time.Unpaced && game.World.Scenes.ActiveIndex == SceneNumbers.Start);
+        Assert.Empty(game.World.Errors);
+    }
+}
