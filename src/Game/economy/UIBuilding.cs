@@ -137,10 +137,22 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
             SetClick(goldObj, nameof(CashStoreClick), goldObj);
             SetClick(cashObj, nameof(CashStoreClick), cashObj);
             if (guideFieldCitizen != null) guideFieldCitizen.OnClick.Set(this, nameof(GuideFieldCitizenBtnClick));
+            BindTabs();
         }
         moveMsgPlay = false;
         if (moveMsg != null) moveMsg.Enabled = false;
         if (moveMsgPanel != null) moveMsgPanel.Transform.LocalPosition = new Vector3(MessageBarX, 0, 0);
+    }
+
+    /// <summary>Every tab lists itself through the list whenever its value changes.</summary>
+    private void BindTabs()
+    {
+        if (buildScroll == null) return;
+        foreach (var t in ToggleOrder)
+        {
+            var toggle = t != null ? t.GetComponent<Toggle>() : null;
+            if (toggle != null) toggle.OnChange.Set(buildScroll, nameof(BuildingScroll.ClickItem), t);
+        }
     }
 
     private void SetClick(SceneObject? obj, string method, SceneObject? argument)

@@ -175,36 +175,36 @@ public static class UIBuildingTemplate
 
         var produce = second.Child("ProduceGroup");
         shop.produceGroup = produce.Object;
-        shop.agriToggle = Tab(produce, scroll, "agriToggle", 0);
-        shop.dairyToggle = Tab(produce, scroll, "dairyToggle", 1);
-        shop.produceToggle = Tab(produce, scroll, "produceToggle", 2);
-        shop.resToggle = Tab(produce, scroll, "resToggle", 3);
-        shop.comToggle = Tab(produce, scroll, "comToggle", 4);
+        shop.agriToggle = Tab(produce, "agriToggle", 0);
+        shop.dairyToggle = Tab(produce, "dairyToggle", 1);
+        shop.produceToggle = Tab(produce, "produceToggle", 2);
+        shop.resToggle = Tab(produce, "resToggle", 3);
+        shop.comToggle = Tab(produce, "comToggle", 4);
 
         var deco = second.Child("DecoGroup");
         shop.decoGroup = deco.Object;
         deco.Object.Transform.LocalPosition = new Vector3(51, -87, 0);
-        shop.allDecoToggle = Tab(deco, scroll, "allDecoToggle", 0, -87);
-        shop.roadToggle = Tab(deco, scroll, "roadToggle", 1, -87);
-        shop.wallToggle = Tab(deco, scroll, "wallToggle", 2, -87);
-        shop.decoToggle = Tab(deco, scroll, "decoToggle", 3, -87);
-        shop.treeToggle = Tab(deco, scroll, "treeToggle", 4, -87);
-        shop.parkToggle = Tab(deco, scroll, "parkToggle", 5, -87);
-        shop.socialDecoToggle = Tab(deco, scroll, "socialDecoToggle", 6, -87);
-        shop.storageToggle = Tab(deco, scroll, "storageToggle", 7, -87);
-        shop.eventToggle = Tab(deco, scroll, "eventToggle", 8, -87);
+        shop.allDecoToggle = Tab(deco, "allDecoToggle", 0, -87);
+        shop.roadToggle = Tab(deco, "roadToggle", 1, -87);
+        shop.wallToggle = Tab(deco, "wallToggle", 2, -87);
+        shop.decoToggle = Tab(deco, "decoToggle", 3, -87);
+        shop.treeToggle = Tab(deco, "treeToggle", 4, -87);
+        shop.parkToggle = Tab(deco, "parkToggle", 5, -87);
+        shop.socialDecoToggle = Tab(deco, "socialDecoToggle", 6, -87);
+        shop.storageToggle = Tab(deco, "storageToggle", 7, -87);
+        shop.eventToggle = Tab(deco, "eventToggle", 8, -87);
 
         var castle = second.Child("CastleGroup");
         shop.castleGroup = castle.Object;
-        shop.vipCitizenToggle = Tab(castle, scroll, "vipCitizenToggle", 0);
-        shop.skinToggle = Tab(castle, scroll, "skinToggle", 1);
+        shop.vipCitizenToggle = Tab(castle, "vipCitizenToggle", 0);
+        shop.skinToggle = Tab(castle, "skinToggle", 1);
 
         // Tabs no category shows; they exist so that every tab query has an answer.
         var spare = second.Child("SpareTabs");
-        shop.houseToggle = Tab(spare, scroll, "houseToggle", 0);
-        shop.rewardToggle = Tab(spare, scroll, "rewardToggle", 1);
-        shop.publicBuildToggle = Tab(spare, scroll, "publicBuildToggle", 2);
-        shop.labToggle = Tab(spare, scroll, "labToggle", 3);
+        shop.houseToggle = Tab(spare, "houseToggle", 0);
+        shop.rewardToggle = Tab(spare, "rewardToggle", 1);
+        shop.publicBuildToggle = Tab(spare, "publicBuildToggle", 2);
+        shop.labToggle = Tab(spare, "labToggle", 3);
         spare.Object.SetActive(false);
 
         var tip = second.Child("VipTip");
@@ -225,13 +225,12 @@ public static class UIBuildingTemplate
         second.Object.SetActive(false);
     }
 
-    /// <summary>A tab: a toggle of the tab group whose change lists it; child 3 is its new mark (the VIP tab also has 5 and 6).</summary>
-    private static SceneObject Tab(UiBuilder group, BuildingScroll scroll, string name, int slot, float groupY = 0)
+    /// <summary>A tab: a toggle of the tab group (the panel binds its change to the list); child 3 is its new mark (the VIP tab also has 5 and 6).</summary>
+    private static SceneObject Tab(UiBuilder group, string name, int slot, float groupY = 0)
     {
         group.Toggle(name, 150, 70, TabGroup, null, null, t => { t.MarkMode = ToggleMarkMode.Alpha; });
         var obj = group.Last;
         obj.Transform.LocalPosition = new Vector3(-700 + slot * 165, 300 - groupY, 0);
-        obj.GetComponent<Toggle>()!.OnChange.Add(scroll, nameof(BuildingScroll.ClickItem), obj);
         var b = UiBuilder.On(obj);
         // Child 0 is the check mark; 1 the caption, 2 a spare, 3 the new mark, 4 a spare, 5 and 6 the VIP marks.
         b.Label("Caption", name.Replace("Toggle", "", StringComparison.Ordinal), 22, l => { l.Colour = Brown; l.Depth = 20; });

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+using Hollowmere.Game.Tests.Town;
+
+namespace Hollowmere.Game.Tests.Shops;
+
+/// <summary>A popup script that records the text method the shop sends it.</summary>
+public sealed class RecordingLackPopup : Component
+{
+    public readonly List<string> Calls = new();
+    public void UIPopupLackGold() => Calls.Add("gold");
+    public void UIPopupLackCash() => Calls.Add("cash");
+}
+
+/// <summary>
+/// A town with the real building shop: the UI systems and a UI root, the shop's templates, a few labels, the
+/// unit tables of the town tests and a player with gold, cash and population room. The shop opens as every
+/// caller opens it: through the panel registry, then its entry.
+/// </summary>
+public sealed class BuildingShopKit : IDisposable
+{
+    public readonly HeadlessHost Host = WireKit.Host();
+    public World World => Host.World;
+    public UiManager Ui => UiManager.Instance!;
+    public UserDataManager User => UserDataManager.Instance;
+    public FieldUnitManager Units => FieldUnitManager.Instance;
+
+    /// <summary>Two production tabs' rows: a farm on the first tab, a mill on the second; a house; a road.</summary>
+    public readonly FieldUnitShopData_DB Farm, Mill, House, Road;
+
+    public BuildingShopKit()
+    {
+        UiTaps.Enable(World);
+        UIBuildingTemplate.Register(World);
+        World.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupLackGoldCash), root => root.AddComponent<RecordingLackPopup>());
+        World.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.UserGuide), root => root.AddComponent<UIUserGuidePopup>());
+        LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
+        {
+            [245] = new() { text = "?" },
+            [246] = new() { text = "Castle Lv." },
+            [248] = new() { text = "Lv." },
+            [1745] = new() { text = "Free" },
+        };
+        TownKit.UnitTables();
+        Farm = Row(TownKit.Farm, 1, [100, 200, 300], user_lv: 1);
+        Mill = Row(TownKit.Mill, 2, [500], user_lv: 1);
+        House = Row(TownKit.House, 6, [50], user_lv: 1);
+        Road = Row(TownKit.Road, 9, [10], user_lv: 1);
+        User.UserLevel = 10;
+        User.SetGold(10_000, false);
+        User.AddCash(100, false, true);
+    }
+
+    public FieldUnitShopData_DB Row(int index, int category, int[] gold, int user_lv = 1, int max = 10)
+    {
+        var row = TownKit.Shop(index, gold, [60], category: category);
+        row.user_lv = user_lv;
+        row.silhouette = 1;
+        row.buildMaxCount = max;
+        row.name = "unit " + index;
+        return row;
+    }
+
+    /// <summary>Opens the shop through the panel registry and its entry.</summary>
+    public UIBuilding Open()
+    {
+        var shop = Ui.GetUIPanelGameObjectActive(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        shop.StartUIBuilding();
+        Host.Step();
+        return shop;
+    }
+
+    public void Tap(Component widget)
+    {
+        UiTaps.Tap(Host, widget);
+        Host.Step(2);
+    }
+
+    /// <summary>The row objects the list shows, in slot order.</summary>
+    public static List<BuildingItem> ShownRows(UIBuilding shop)
+        => shop.buildScroll!.SceneObject.GetComponentsInChildren<BuildingItem>(false).ToList();
+
+    public void Dispose() => Host.Dispose();
+}
+
+public class BuildingShopPriceTests
+{
+    /// <summary>The gold price is the entry of the build count, the last one past the end; a single entry always.</summary>
+    [Theory]
+    [InlineData(new[] { 100, 200, 300 }, 5, 300)]
+    [InlineData(new[] { 100, 200, 300 }, 1, 200)]
+    [InlineData(new[] { 100, 200, 300 }, 0, 100)]
+    [InlineData(new[] { 150 }, 0, 150)]
+    [InlineData(new[] { 150 }, 4, 150)]
+    [InlineData(new[] { 1, 2, 3, 4, 5 }, 9, 5)]
+    [InlineData(new int[0], 3, 0)]
+    public void The_gold_price_follows_the_build_count(int[] gold, int built, int price)
+    {
+        var row = new FieldUnitShopData_DB { build_gold_arr = gold, buildCount = built };
+        Assert.Equal(price, BuildingItem.GoldPrice(row));
+    }
+
+    /// <summary>Sale prices in single precision, halves to the even neighbour.</summary>
+    [Theory]
+    [InlineData(1000, 25, 750)]
+    [InlineData(45, 50, 22)]
+    [InlineData(47, 50, 24)]
+    [InlineData(50, 15, 42)]
+    [InlineData(1000, 30, 700)]
+    [InlineData(999, 0, 999)]
+    public void A_sale_price_rounds_halves_to_even(int cost, int rate, int price)
+        => Assert.Equal(price, BuildingItem.SalePrice(cost, rate));
+
+    /// <summary>The tutorial's build spot: four whole numbers name (x, y, z); any other text names none.</summary>
+    [Theory]
+    [InlineData("5,10,0,-7", true, 10, 0, -7)]
+    [InlineData(" 5, 10 , 0 , -7 ", true, 10, 0, -7)]
+    [InlineData("5,10,0", false, 0, 0, 0)]
+    [InlineData("5,ten,0,-7", false, 0, 0, 0)]
+    [InlineData("5,10,0,", false, 0, 0, 0)]
+    [InlineData("1004", false, 0, 0, 0)]
+    [InlineData("", false, 0, 0, 0)]
+    [InlineData(null, false, 0, 0, 0)]
+    public void The_tutorial_build_spot_is_read_tolerantly(string? value, bool found, int x, int y, int z)
+    {
+        Assert.Equal(found, UIBuilding.TryTutorialBuildPosition(value, out var at));
+        Assert.Equal(new Vector3(x, y, z), at);
+    }
+}
+
+public class BuildingShopPurchaseCheckTests
+{
+    public static IEnumerable<object[]> Cases =>
+    [
+        // name, type, gold price, cash, sp, pop_need/incr, gold, cash, sp, population, total, stored, refusal, value
+        new object[] { "a house reaching the limit exactly", 6, new[] { 100 }, 0, 0, 5, 1000L, 0L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.None, 0L },
+        new object[] { "a house one past the limit", 6, new[] { 100 }, 0, 0, 6, 1000L, 0L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.PopulationExcess, 1L },
+        new object[] { "a stored house past the limit and without gold", 6, new[] { 100 }, 0, 0, 6, 0L, 0L, 0L, 15L, 20L, true, e_BuildingBuyRefusal.None, 0L },
+        new object[] { "gold short", 1, new[] { 100, 300 }, 0, 0, 0, 99L, 0L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.Gold, 1L },
+        new object[] { "social points before gold", 16, new[] { 100 }, 0, 30, 0, 0L, 0L, 10L, 15L, 20L, false, e_BuildingBuyRefusal.SocialPoint, 20L },
+        new object[] { "social points only count for social decorations", 12, new[] { 100 }, 0, 30, 0, 100L, 0L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.None, 0L },
+        new object[] { "gold before cash", 1, new[] { 100 }, 5, 0, 0, 0L, 0L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.Gold, 100L },
+        new object[] { "cash before population", 1, new[] { 100 }, 5, 0, 99, 100L, 4L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.Cash, 1L },
+        new object[] { "population need before the house limit", 6, new[] { 100 }, 0, 0, 99, 100L, 0L, 0L, 15L, 20L, false, e_BuildingBuyRefusal.PopulationNeed, 99L },
+    ];
+
+    /// <summary>The checks run in their order; each refusal carries what its popup shows.</summary>
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_purchase_checks_run_in_order(string name, int type, int[] gold, int cash, int sp, int pop, long haveGold, long haveCash, long haveSp,
+        long population, long total, bool stored, e_BuildingBuyRefusal refusal, long value)
+    {
+        var row = new FieldUnitShopData_DB { unit_att_type = type, build_gold_arr = gold, build_cash = cash, build_socialpoint = sp };
+        // The population case is the house's increase; elsewhere the number is the population needed.
+        if (type == 6 && refusal != e_BuildingBuyRefusal.PopulationNeed) row.pop_incr = pop;
+        else row.pop_need = pop;
+        var check = UIBuilding.CheckPurchase(row, stored, haveGold, haveCash, haveSp, population, total);
+        Assert.True(check == new BuildingBuyCheck(refusal, value), $"{name}: {check}");
+    }
+}
+
+public class BuildingShopRowTests
+{
+    private static BuildingItem Fill(BuildingShopKit kit, FieldUnitShopData_DB row, int castleLevel = 1)
+    {
+        var item = kit.World.Templates.Instantiate(BuildingScroll.RowTemplatePath, kit.World.FindWithTag(UiManager.UiRootTag)!.Transform)!.GetComponent<BuildingItem>()!;
+        item.itemSet(row, castleLevel);
+        return item;
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
+
+    /// <summary>What a unit row offers: free, social points before gold, gold, cash.</summary>
+    [Theory]
+    [InlineData(0, 0, 0, "Free", e_RewardType.Gold)]
+    [InlineData(200, 0, 30, "30", e_RewardType.SocialPoint)]
+    [InlineData(200, 5, 0, "200", e_RewardType.Gold)]
+    [InlineData(0, 5, 0, "5", e_RewardType.Cash)]
+    public void A_unit_row_shows_its_price(int gold, int cash, int sp, string text, e_RewardType kind)
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(5001, 12, [gold]);
+        row.build_cash = cash;
+        row.build_socialpoint = sp;
+        var item = Fill(kit, row);
+        Assert.True(Shown(item.priceInfo));
+        Assert.Equal(text, item.price!.Text);
+        Assert.Equal(kind, item.priceKind);
+    }
+
+    [Fact]
+    public void A_decoration_with_stored_copies_shows_their_count_and_is_not_masked_at_its_cap()
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(TownKit.Deco, 12, [10]);
+        row.max_capa = 3;
+        row.buildCount = 3;
+        GameDataManager.Instance.GetBuildingInvenAllData[TownKit.Deco] = new s_BuildingInven { unitIndex = TownKit.Deco, guidList = ["1", "2"] };
+        var item = Fill(kit, row);
+        Assert.True(Shown(item.storageInfo!.SceneObject));
+        Assert.Equal("2", item.storageInfo.Text);
+        Assert.False(Shown(item.priceInfo));
+        Assert.False(Shown(item.itemMask));
+        Assert.Equal("3/3", item.buildCount!.Text);
+    }
+
+    [Fact]
+    public void A_decoration_at_its_cap_without_stored_copies_is_masked()
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(TownKit.Deco, 12, [10]);
+        row.max_capa = 3;
+        row.buildCount = 3;
+        Assert.True(Shown(Fill(kit, row).itemMask));
+    }
+
+    /// <summary>A public building short of the castle level only: the castle check is marked and its label pulses; short of both: masked, nothing pulses.</summary>
+    [Theory]
+    [InlineData(1, 10, "store_checkbox01", "store_checkbox02", false, true)]
+    [InlineData(1, 5, "store_checkbox01", "store_checkbox01", true, false)]
+    public void A_locked_public_building_shows_its_checks(int castleLevel, int userLevel, string castleCheck, string userCheck, bool masked, bool castlePulses)
+    {
+        using var kit = new BuildingShopKit();
+        kit.User.UserLevel = userLevel;
+        var row = kit.Row(TownKit.Lab, 7, [100], user_lv: 8);
+        row.castle_lv = 3;
+        var item = Fill(kit, row, castleLevel);
+        Assert.True(Shown(item.lockInfo2));
+        Assert.Equal(castleCheck, item.castleLevelChk!.SpriteName);
+        Assert.Equal(userCheck, item.userLevelChk!.SpriteName);
+        Assert.Equal(masked, Shown(item.itemMask));
+        Assert.Equal(castlePulses, item.lock2CastleLabel!.SceneObject.GetComponent<TweenScale>()!.Enabled);
+        Assert.False(item.lock2UserLabel!.SceneObject.GetComponent<TweenScale>()!.Enabled && masked);
+    }
+
+    [Fact]
+    public void A_public_building_at_its_maximum_is_masked_without_a_count()
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(TownKit.Lab, 7, [100], max: 2);
+        row.buildCount = 2;
+        var item = Fill(kit, row, castleLevel: 5);
+        Assert.True(Shown(item.itemMask));
+        Assert.False(Shown(item.buildCount!.Transform.Parent!.SceneObject));
+    }
+
+    [Fact]
+    public void A_unit_below_its_level_is_locked_with_its_level_and_a_new_mark_is_seen_once()
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(TownKit.Mill, 2, [100], user_lv: 12);
+        row.new_state = 1;
+        var item = Fill(kit, row);
+        Assert.True(Shown(item.lockInfo));
+        Assert.Equal("Lv.12", item.lockLabel!.Text);
+        Assert.True(Shown(item.itemMask));
+        Assert.True(Shown(item.newMark));
+        Assert.Equal(0, row.new_state);
+    }
+}
+
+public class BuildingShopPanelTests
+{
+    /// <summary>
+    /// Opened through its entry, the shop switches to the production category and its second tab, and a tap
+    /// on a row reaches the unit's creation: the unit manager's new unit is the tapped kind, handed to the
+    /// town input, and the shop is slid out and locked.
+    /// </summary>
+    [Fact]
+    public void A_tapped_row_slides_the_shop_out_and_creates_the_unit()
+    {
+        using var kit = new BuildingShopKit();
+        var shop = kit.Open();
+        Assert.True(shop.firstMenu!.ActiveSelf);
+
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_PRODUCE]!);
+        Assert.True(shop.secondMenu!.ActiveSelf);
+        Assert.Equal("agriToggle", shop.GetActiveToggleTab());
+        Assert.Equal([TownKit.Farm], BuildingShopKit.ShownRows(shop).Select(r => r.buildingItem!.unit_index));
+
+        kit.Tap(shop.dairyToggle!.GetComponent<Toggle>()!);
+        Assert.Equal("dairyToggle", shop.GetActiveToggleTab());
+        var rows = BuildingShopKit.ShownRows(shop);
+        Assert.Equal([TownKit.Mill], rows.Select(r => r.buildingItem!.unit_index));
+
+        int readyBefore = kit.Units._fieldUnitList_ready.Count;
+        kit.Tap(rows[0].GetComponent<Button>()!);
+
+        var unit = kit.Units.cur_FieldUnit;
+        Assert.NotNull(unit);
+        Assert.Equal(TownKit.Mill, unit!.unit_index);
+        Assert.Equal(500, unit.build_gold);
+        Assert.Equal(readyBefore + 1, kit.Units._fieldUnitList_ready.Count);
+        Assert.Same(unit, kit.Units._fieldUnitList_ready[^1]);
+        Assert.True(shop.closeLockState);
+        Assert.True(shop.Transform.LocalPosition.Y <= UIBuilding.SlideOutY);
+        // Gold is only tested here; the placement charges it.
+        Assert.Equal(10_000, kit.User.GetGold());
+    }
+
+    /// <summary>A refused tap opens its popup, unlocks the shop and creates nothing.</summary>
+    [Fact]
+    public void A_row_the_player_cannot_pay_opens_the_not_enough_gold_popup()
+    {
+        using var kit = new BuildingShopKit();
+        kit.User.SetGold(99, false);
+        var shop = kit.Open();
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_PRODUCE]!);
+        var row = BuildingShopKit.ShownRows(shop)[0];
+
+        kit.Tap(row.GetComponent<Button>()!);
+
+        Assert.Null(kit.Units.cur_FieldUnit);
+        Assert.False(shop.closeLockState);
+        Assert.Equal(0, shop.Transform.LocalPosition.Y);
+        var popup = kit.Ui.GetUiPanelArr(e_UiPanel.PopupLackGoldCash)!.GetComponent<RecordingLackPopup>()!;
+        Assert.Equal(["gold"], popup.Calls);
+    }
+
+    /// <summary>A house that would pass the total population limit opens the user guide; one reaching it exactly goes ahead.</summary>
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void A_house_is_refused_only_past_the_population_limit(int increase, bool refused)
+    {
+        using var kit = new BuildingShopKit();
+        kit.House.pop_incr = increase;
+        var record = kit.User.cur_UserData;
+        record.populationLimit = 15;
+        record.publicPopulationLimit = 10;
+        record.castlePopulationLimit = 10;
+        kit.User.cur_UserData = record;
+        var shop = kit.Open();
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_HOUSE]!);
+        var row = BuildingShopKit.ShownRows(shop).Single();
+
+        kit.Tap(row.GetComponent<Button>()!);
+
+        var guide = kit.Ui.GetUiPanelArr(e_UiPanel.UserGuide);
+        Assert.Equal(refused, guide != null && guide.ActiveSelf);
+        Assert.Equal(refused, kit.Units.cur_FieldUnit is null);
+    }
+
+    [Fact]
+    public void The_message_bar_drops_a_second_message_while_one_moves()
+    {
+        using var kit = new BuildingShopKit();
+        LocalizationManager.Instance!.LocalizationData[1166] = new() { text = "full" };
+        LocalizationManager.Instance!.LocalizationData[1176] = new() { text = "level" };
+        var shop = kit.Open();
+        shop.ShowMaxPlacedFieldCharMsg(1166);
+        kit.Host.Step(2);
+        shop.ShowMaxPlacedFieldCharMsg(1176);
+        kit.Host.Step(2);
+        var text = shop.moveMsgPanel!.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        Assert.Equal("full", text.Text);
+        Assert.True(shop.moveMsgPlay);
+        kit.Host.Step(120);
+        Assert.False(shop.moveMsgPlay);
+        Assert.False(shop.moveMsgPanel.ActiveSelf);
+    }
+}
