@@ -236,6 +236,25 @@ public class BuildingShopRowTests
         Assert.False(item.lock2UserLabel!.SceneObject.GetComponent<TweenScale>()!.Enabled && masked);
     }
 
+    /// <summary>A blueprint row is a dark silhouette with a question mark until the map unlocks its kind; then it shows its price and a new mark.</summary>
+    [Fact]
+    public void A_blueprint_row_shows_its_price_once_its_kind_is_unlocked()
+    {
+        using var kit = new BuildingShopKit();
+        var row = kit.Row(TownKit.Mill, 2, [700]);
+        row.silhouette = 0;
+        var item = Fill(kit, row);
+        Assert.True(Shown(item.questionMark));
+        Assert.Equal("?", item.lockLabel!.Text);
+        Assert.False(Shown(item.priceInfo));
+
+        kit.Units.SetShopUnitActive(TownKit.Mill, true);
+        item.itemSet(row, 1);
+        Assert.False(Shown(item.questionMark));
+        Assert.True(Shown(item.newMark));
+        Assert.Equal("700", item.price!.Text);
+    }
+
     [Fact]
     public void A_public_building_at_its_maximum_is_masked_without_a_count()
     {
@@ -342,6 +361,58 @@ public class BuildingShopPanelTests
         var guide = kit.Ui.GetUiPanelArr(e_UiPanel.UserGuide);
         Assert.Equal(refused, guide != null && guide.ActiveSelf);
         Assert.Equal(refused, kit.Units.cur_FieldUnit is null);
+    }
+
+    private static s_VipInfoData Vip(int index, int castle = 1) => new()
+    {
+        index = index,
+        name = "vip " + index,
+        castle_lv = castle,
+        ui_ok = 1,
+        gold = 100,
+        grade_data = [new() { up_count = 3 }, new() { up_count = 5 }, new() { up_count = 9 }],
+    };
+
+    /// <summary>
+    /// The castle category waits for the discount reply; then the VIP tab is on and lists the roster: owned
+    /// VIPs first (one that can grade up before one that cannot), then the others by castle level. A tap on a
+    /// VIP row opens the VIP popup and buys nothing.
+    /// </summary>
+    [Fact]
+    public void The_vip_tab_waits_for_the_discount_reply_and_lists_owned_vips_first()
+    {
+        using var kit = new BuildingShopKit();
+        var citizens = CitizenManager.Instance;
+        citizens.VipInfoDataList = [Vip(1), Vip(2), Vip(3, castle: 2), Vip(4)];
+        citizens.MyAllVipList =
+        [
+            new() { vip_index = 3, ui_ok = 1 },
+            new() { vip_index = 1, vip_guid = 11, vip_grade = 1, vip_get_count = 1, ui_ok = 1 },
+            new() { vip_index = 2, vip_guid = 12, vip_grade = 1, vip_get_count = 3, ui_ok = 1 },
+            new() { vip_index = 4, ui_ok = 1 },
+        ];
+        var shop = kit.Open();
+
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
+        Assert.True(GameDataManager.Instance.IsWaitDiscountInfo);
+        Assert.True(shop.firstMenu!.ActiveSelf);
+        Assert.False(shop.secondMenu!.ActiveSelf);
+
+        GameDataManager.Instance.IsWaitDiscountInfo = false;
+        kit.Host.Step(2);
+        Assert.True(shop.secondMenu.ActiveSelf);
+        Assert.Equal("vipCitizenToggle", shop.GetActiveToggleTab());
+        Assert.Equal([2, 1, 4, 3], shop.buildScroll!.VipCitizenList.Select(v => v.vip_index));
+        var rows = BuildingShopKit.ShownRows(shop);
+        var first = rows[0].fieldCitizenInfo!;
+        Assert.Equal("vip 2", first.charNameLabel!.Text);
+        Assert.Equal("3/3", first.rewardGaugeLabel!.Text);
+        Assert.True(first.upMark!.ActiveSelf);
+
+        kit.Tap(rows[0].GetComponent<Button>()!);
+        Assert.Same(first, shop.buildScroll.curSelectVipCitizen);
+        Assert.False(shop.closeLockState);
+        Assert.Null(kit.Units.cur_FieldUnit);
     }
 
     [Fact]
