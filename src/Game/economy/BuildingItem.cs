@@ -643,6 +643,9 @@ public sealed partial class BuildingItemFieldCitizen : Component
     public Sprite? priceSprite, rewardGauge, placedSprite;
     public SceneObject? levelTr;
     public TweenScale? levelTweenScale;
+    /// <summary>The grade-up effect's scale and fade; the end of the scale calls <see cref="OnFinishedEffect"/>.</summary>
+    public TweenScale? levelUpEffScale;
+    public TweenAlpha? levelUpEffAlpha;
 
     /// <summary>The full width of the reward gauge.</summary>
     public const int GaugeWidth = 210;
@@ -813,7 +816,19 @@ public sealed partial class BuildingItemFieldCitizen : Component
         if (levelUpEffLabel != null) UIBuilding.Show(levelUpEffLabel.SceneObject, true);
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(32, 1f);
-        OnFinishedEffect();
+        if (levelUpEffAlpha != null)
+        {
+            levelUpEffAlpha.ResetToBeginning();
+            levelUpEffAlpha.PlayForward();
+        }
+        if (levelUpEffScale == null)
+        {
+            OnFinishedEffect();
+            return;
+        }
+        levelUpEffScale.OnFinished.Set(this, nameof(OnFinishedEffect));
+        levelUpEffScale.ResetToBeginning();
+        levelUpEffScale.PlayForward();
     }
 
     /// <summary>The end of the grade-up effect: the gauge and reward refresh and the citizen list is rebuilt.</summary>

@@ -401,6 +401,16 @@ public static class UIBuildingTemplate
         face.levelBackEffObj = Group(vip, "LevelBackEff");
         face.levelUpEffObj = Group(vip, "LevelUpEff");
         face.levelUpEffLabel = RowLabel(UiBuilder.On(face.levelUpEffObj), "Label", 28, -110, 140);
+        face.levelUpEffScale = face.levelUpEffObj.AddComponent<TweenScale>();
+        face.levelUpEffScale.From = new Vector3(2f);
+        face.levelUpEffScale.To = Vector3.One;
+        face.levelUpEffScale.Duration = 0.4f;
+        face.levelUpEffScale.Enabled = false;
+        face.levelUpEffAlpha = face.levelUpEffObj.AddComponent<TweenAlpha>();
+        face.levelUpEffAlpha.From = 0;
+        face.levelUpEffAlpha.To = 1;
+        face.levelUpEffAlpha.Duration = 0.4f;
+        face.levelUpEffAlpha.Enabled = false;
 
         var placed = vip.Child("Placed");
         face.placedObject = placed.Object;

@@ -415,6 +415,35 @@ public class BuildingShopPanelTests
         Assert.Null(kit.Units.cur_FieldUnit);
     }
 
+    /// <summary>A confirmed grade-up plays on the VIP's row from the old grade; when it ends the gauge counts towards the next grade.</summary>
+    [Fact]
+    public void A_grade_up_plays_on_the_row_and_then_refreshes_its_gauge()
+    {
+        using var kit = new BuildingShopKit();
+        var citizens = CitizenManager.Instance;
+        citizens.VipInfoDataList = [Vip(1)];
+        var owned = new s_VipData { vip_index = 1, vip_guid = 11, vip_grade = 1, vip_get_count = 3, ui_ok = 1 };
+        citizens.MyAllVipList = [owned];
+        var shop = kit.Open();
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
+        GameDataManager.Instance.IsWaitDiscountInfo = false;
+        kit.Host.Step(2);
+        var face = BuildingShopKit.ShownRows(shop)[0].fieldCitizenInfo!;
+        Assert.Equal("3/3", face.rewardGaugeLabel!.Text);
+
+        var upgraded = owned with { vip_grade = 2, vip_get_count = 1 };
+        citizens.MyAllVipList = [upgraded];
+        face.StartUpgrade(upgraded);
+        Assert.Equal("1", face.levelUpEffLabel!.Text);
+        Assert.Equal("2", face.levelLabel!.Text);
+        Assert.True(face.levelUpEffObj!.ActiveSelf);
+
+        kit.Host.Step(60);
+        var after = BuildingShopKit.ShownRows(shop)[0].fieldCitizenInfo!;
+        Assert.Equal("1/5", after.rewardGaugeLabel!.Text);
+        Assert.False(after.upMark!.ActiveSelf);
+    }
+
     [Fact]
     public void The_message_bar_drops_a_second_message_while_one_moves()
     {
