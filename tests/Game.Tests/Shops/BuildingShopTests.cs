@@ -444,6 +444,61 @@ public class BuildingShopPanelTests
         Assert.False(after.upMark!.ActiveSelf);
     }
 
+    /// <summary>While a bought unit is being placed the exit button does nothing; once the shop slides back in it closes the shop.</summary>
+    [Fact]
+    public void The_exit_waits_until_the_shop_slides_back_in()
+    {
+        using var kit = new BuildingShopKit();
+        var shop = kit.Open();
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_PRODUCE]!);
+        var row = BuildingShopKit.ShownRows(shop)[0];
+        kit.Tap(row.GetComponent<Button>()!);
+        Assert.True(shop.closeLockState);
+
+        shop.ExitBtnClick();
+        kit.Host.Step(60);
+        Assert.True(shop.SceneObject.ActiveSelf);
+
+        kit.Farm.buildCount = 1;
+        shop.BuildingMenuActiveMove(true, 0, false);
+        kit.Host.Step(2);
+        Assert.False(shop.closeLockState);
+        Assert.Equal(Vector3.Zero, shop.Transform.LocalPosition);
+        Assert.Equal("200", row.price!.Text);
+
+        shop.ExitBtnClick();
+        kit.Host.Step(60);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.Null(kit.User.GoldLabelCallBack);
+    }
+
+    /// <summary>A new row marks its tab and category; a house marks only its category; a row of group 13 marks nothing.</summary>
+    [Theory]
+    [InlineData(4, "resToggle", "categoryProduceNewMark")]
+    [InlineData(11, "wallToggle", "categoryDecoNewMark")]
+    [InlineData(6, null, "categoryHouseNewMark")]
+    [InlineData(13, null, null)]
+    public void A_new_row_marks_its_tab_and_category(int category, string? tab, string? categoryMark)
+    {
+        using var kit = new BuildingShopKit();
+        kit.Row(7777, category, [10]).new_state = 1;
+        var shop = kit.Open();
+        var marks = new Dictionary<string, SceneObject?>
+        {
+            ["categoryProduceNewMark"] = shop.categoryProduceNewMark,
+            ["categoryHouseNewMark"] = shop.categoryHouseNewMark,
+            ["categoryDecoNewMark"] = shop.categoryDecoNewMark,
+            ["categoryPublicNewMark"] = shop.categoryPublicNewMark,
+        };
+        foreach (var (name, mark) in marks) Assert.Equal(name == categoryMark, mark!.ActiveSelf);
+        var tabs = new[] { shop.resToggle, shop.wallToggle, shop.agriToggle, shop.allDecoToggle };
+        foreach (var t in tabs)
+        {
+            bool expected = t!.Name == tab || (t == shop.allDecoToggle && category == 11);
+            Assert.Equal(expected, t.Transform.GetChild(UIBuilding.NewMarkChild).SceneObject.ActiveSelf);
+        }
+    }
+
     [Fact]
     public void The_message_bar_drops_a_second_message_while_one_moves()
     {
