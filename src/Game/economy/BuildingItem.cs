@@ -559,9 +559,16 @@ public sealed partial class BuildingItem : Component
         itemTweenRotation.PlayForward();
     }
 
-    /// <summary>A town-skin row's tap opens its group's detail.</summary>
+    /// <summary>A town-skin row's tap: the list springs to the row, then its group's detail opens.</summary>
+    public void StartPackageDetailOpen()
+    {
+        PopupLook.ButtonSound();
+        if (buildingScroll != null) buildingScroll.BuildingScrollTarget(skinGroupUIItem.index, SceneObject);
+    }
+
+    /// <summary>Opens the detail of the row's town-skin group or package from the list's saved position.</summary>
     [NotBuilt("town skins")]
-    public void StartPackageDetailOpen() { }
+    public void StartpackageDetailOpenAni(Vector3 orginPos) { }
 
     // ---- routines ----
 

@@ -49,6 +49,13 @@ public sealed partial class BuildingScroll : ZVScroll
     /// <summary>Whether the slots got their row objects.</summary>
     public bool initItem;
     public SceneObject? m_detailObj, townSkinDetailObj;
+    /// <summary>The row whose detail opens when the current spring ends.</summary>
+    public SceneObject? m_packageObj;
+    /// <summary>The panel position saved before a detail opens.</summary>
+    public Vector3 resetPosition;
+
+    /// <summary>The spring strength of the moves to and from a detail.</summary>
+    public const float DetailSpringStrength = 20f;
 
     /// <summary>The label of the placed-citizens counter.</summary>
     public const int CitizenCounterLabel = 1167;
@@ -384,8 +391,86 @@ public sealed partial class BuildingScroll : ZVScroll
         var centre = new Vector3(2 * itemSize, 0, 0);
         var from = mScroll.Transform.LocalPosition;
         var to = from - (target - centre);
-        mScroll.SpringTo(mHorizontal ? to with { Y = from.Y } : to with { X = from.X }, mScroll.SpringStrength);
+        SpringThen(mHorizontal ? to with { Y = from.Y } : to with { X = from.X }, mScroll.SpringStrength);
     }
+
+    /// <summary>Springs the list to a row before its detail opens (town-skin groups and building rows; VIPs do not open one).</summary>
+    public void BuildingScrollTarget(int _index, SceneObject? _obj)
+    {
+        m_packageObj = null;
+        int p;
+        switch (itemType)
+        {
+            case e_BuildingShopItemType.TownSkin:
+                p = TownSkinGroupUIList.FindIndex(g => g.index == _index);
+                if (p >= 0) m_packageObj = _obj;
+                break;
+            case e_BuildingShopItemType.Building:
+                p = BuildingList.FindIndex(r => r.unit_index == _index);
+                break;
+            default:
+                return;
+        }
+        if (p < 0 || mScroll == null) return;
+        mScroll.RestrictWithinPanel = false;
+        resetPosition = mScroll.Transform.LocalPosition;
+        SpringThen(-new Vector3(p * itemSize, 0, 0), DetailSpringStrength);
+    }
+
+    /// <summary>Springs the list back when a detail closes.</summary>
+    public void BuildingScrollTargetByDetailClose(Vector3 target)
+    {
+        if (mScroll != null) mScroll.SpringTo(target, DetailSpringStrength);
+    }
+
+    private void SpringThen(Vector3 to, float strength)
+    {
+        var view = mScroll;
+        if (view == null) return;
+        void Done()
+        {
+            view.OnSpringFinished -= Done;
+            BuildingScrollFinished();
+        }
+        view.OnSpringFinished += Done;
+        view.SpringTo(to, strength);
+    }
+
+    /// <summary>The end of a spring: the row waiting for its detail opens it, and the tutorial finger moves.</summary>
+    private void BuildingScrollFinished()
+    {
+        var row = m_packageObj != null ? m_packageObj.GetComponent<BuildingItem>() : null;
+        if (row != null) row.StartpackageDetailOpenAni(resetPosition);
+        TutorialFingerPos();
+    }
+
+    /// <summary>While a tutorial runs the finger points at the first slot whose row is the linked one (a VIP by its kind, other rows as 0).</summary>
+    public void TutorialFingerPos()
+    {
+        var tutorial = TutorialManager.Instance;
+        if (!tutorial.TutorialState) return;
+        int link = uiBuild != null ? uiBuild.shopLinkUnitIndex : 0;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var slot = Transform.GetChild(i);
+            if (slot.ChildCount == 0) continue;
+            var row = slot.GetChild(0).SceneObject.GetComponent<BuildingItem>();
+            if (row == null) continue;
+            int key = row.itemType == e_BuildingShopItemType.Character ? row.vipDataItem.vip_index : 0;
+            if (key != link) continue;
+            var finger = QVFingerManager.Instance.TutorialFingerAniMotionClick(0, 0);
+            tutorial.finger = finger;
+            if (finger == null) return;
+            var panel = finger.GetComponent<UiPanel>();
+            if (panel != null) panel.Depth = 3000;
+            finger.Transform.Position = row.Transform.Position;
+            return;
+        }
+    }
+
+    /// <summary>The package detail's purchase answer, while the detail is open.</summary>
+    [NotBuilt("castle skins")]
+    public void BuildingScrollPackageBuyCallback() { }
 
     /// <summary>Every row turns its info card back; the selection frame and the link go.</summary>
     public void AllInfoMenuEnd()

@@ -12,6 +12,14 @@ public sealed partial class TutorialManager
     public void TutorialFingerActiveSet(bool state) { }
 }
 
+/// <summary>What the building shop asks of the finger manager: the tutorial's click finger.</summary>
+public sealed partial class QVFingerManager
+{
+    /// <summary>Removes every finger and makes the tutorial's click finger under the UI root; none until fingers exist.</summary>
+    [NotBuilt("fingers")]
+    public SceneObject? TutorialFingerAniMotionClick(float x, float y) => null;
+}
+
 /// <summary>The cash store panel.</summary>
 public sealed partial class UICashStore : Component
 {

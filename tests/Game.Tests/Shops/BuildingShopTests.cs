@@ -499,6 +499,25 @@ public class BuildingShopPanelTests
         }
     }
 
+    /// <summary>A link to a row from the fourth on springs the list so that the row sits in the third slot; nearer rows stay where they are.</summary>
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(7, 5)]
+    public void A_linked_row_is_scrolled_to_the_third_slot(int position, int slotsMoved)
+    {
+        using var kit = new BuildingShopKit();
+        kit.Units._fieldUnitShop_DB.Clear();
+        var rows = Enumerable.Range(0, 9).Select(i => kit.Row(8000 + i, 1, [10], user_lv: 1 + i)).ToList();
+        var shop = kit.Open();
+        shop.ActiveTab(rows[position]);
+        var start = shop.buildScroll!.mScroll!.Transform.LocalPosition;
+        kit.Host.Step(240);
+
+        Assert.Equal("agriToggle", shop.GetActiveToggleTab());
+        var moved = start.X - shop.buildScroll.mScroll.Transform.LocalPosition.X;
+        Assert.InRange(moved, slotsMoved * UIBuildingTemplate.RowSpacing - 2, slotsMoved * UIBuildingTemplate.RowSpacing + 2);
+    }
+
     [Fact]
     public void The_message_bar_drops_a_second_message_while_one_moves()
     {
