@@ -255,6 +255,40 @@ public class BuildingShopRowTests
         Assert.Equal("700", item.price!.Text);
     }
 
+    /// <summary>
+    /// A castle package row prices its skin: the sale price with its tag while the sale runs, the full price and
+    /// no tag as soon as the row is filled once the sale is over.
+    /// </summary>
+    [Theory]
+    [InlineData(25, 1000, 1, "750", true, "25% SALE")]
+    [InlineData(50, 45, 1, "22", true, "50% SALE")]
+    [InlineData(15, 50, 1, "42", true, "15% SALE")]
+    [InlineData(25, 1000, -1, "1000", false, null)]
+    [InlineData(0, 1000, 1, "1000", false, null)]
+    public void A_package_row_shows_its_sale_price(int rate, int cost, int endsInDays, string price, bool tag, string? tagText)
+    {
+        using var kit = new BuildingShopKit();
+        kit.Units._fieldCastleSkin_DB[61] = new FieldCastleSkinData_DB { index = 61, skin_name = "stone castle" };
+        var now = ServerTimeSource.Now(kit.World);
+        var package = new s_PackageData
+        {
+            package_name = "castle set",
+            packageProduct = [new s_RewardItemData(e_RewardType.Castle, 61, 1)],
+            cost_type = 2,
+            cost_value = cost,
+            saleRate = rate,
+            startSaleTime = now.AddDays(-3),
+            endSaleTime = now.AddDays(endsInDays),
+        };
+        var item = kit.World.Templates.Instantiate(BuildingScroll.RowTemplatePath, kit.World.FindWithTag(UiManager.UiRootTag)!.Transform)!.GetComponent<BuildingItem>()!;
+        item.itemSet(package, 1);
+        kit.Host.Step();
+        Assert.Equal(price, item.skinInfoPrice!.Text);
+        Assert.Equal(tag, Shown(item.saleObj));
+        if (tagText is not null) Assert.Equal(tagText, item.saleLabel!.Text);
+        Assert.Equal("category_cash", item.skinInfoPayType!.SpriteName);
+    }
+
     [Fact]
     public void A_public_building_at_its_maximum_is_masked_without_a_count()
     {
