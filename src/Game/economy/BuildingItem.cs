@@ -34,7 +34,8 @@ public sealed partial class BuildingItem : Component
     public SceneObject? itemObj, infoObj, vipCitizenObj;
     public TweenRotation? itemTweenRotation;
     public Label? title, infoTitle, itemDesc;
-    public Sprite? buildTexture, frameBtn, frameDot;
+    public TextureWidget? buildTexture;
+    public Sprite? frameBtn, frameDot;
     public SceneObject? newMark, questionMark, itemMask, BuildMark, arrowObj;
     public SceneObject? lockInfo, lockInfo2;
     public Label? lockLabel, lock2CastleLabel, lock2UserLabel;
@@ -156,6 +157,7 @@ public sealed partial class BuildingItem : Component
         if (infoTitle != null) infoTitle.Text = shopItem.name ?? "";
         if (itemDesc != null) itemDesc.Text = shopItem.desc2 ?? "";
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
+        Picture(e_ResourceType.ICON_BUILD, shopItem.model_name, shopItem.bundle, new Vector3(0, -31, -1), 250, 250);
 
         int gold = GoldPrice(shopItem);
         int att = shopItem.unit_att_type;
@@ -288,6 +290,15 @@ public sealed partial class BuildingItem : Component
         }
     }
 
+    /// <summary>The row's picture: an icon of a kind by name, at a place and size.</summary>
+    private void Picture(e_ResourceType kind, string? name, int bundle, Vector3 at, float width, float height)
+    {
+        if (buildTexture == null) return;
+        buildTexture.Texture = string.IsNullOrEmpty(name) ? null : GameResManager.Instance.LoadTextureResAssetBundle(kind, name, bundle, null);
+        buildTexture.Transform.LocalPosition = at;
+        buildTexture.SetSize(width, height);
+    }
+
     /// <summary>Roads, trees, walls, decorations, parks, social and season decorations.</summary>
     public static bool IsDecoration(int att) => att is 9 or 10 or 11 or 12 or 14 or 16 or 17;
 
@@ -347,6 +358,7 @@ public sealed partial class BuildingItem : Component
         ShowCount(false);
         if (title != null) title.Text = packageData.package_name ?? "";
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
+        Picture(e_ResourceType.ICON_BUILD, packageData.package_img, 0, new Vector3(0, -100, -1), 370, 370);
 
         if (PackageSkin(packageData) is { } skin)
         {
@@ -419,6 +431,7 @@ public sealed partial class BuildingItem : Component
         if (storageInfo != null) UIBuilding.Show(storageInfo.SceneObject, false);
         ShowCount(false);
         if (title != null) title.Text = skinItem.skin_name;
+        Picture(e_ResourceType.ICON_BUILD, skinItem.img, skinItem.bundle, new Vector3(0, -31, -1), 250, 250);
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
         if (skinItem.new_state == 1)
         {
@@ -451,6 +464,7 @@ public sealed partial class BuildingItem : Component
         UIBuilding.Show(arrowObj, true);
         ShowCount(false);
         if (title != null) title.Text = skinGroupUIData.skinName ?? "";
+        Picture(e_ResourceType.ICON_BUILD, skinGroupUIData.thumbnail, 0, new Vector3(0, -82, -1), 312, 512);
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
         if (skinInfoTimeLabel != null) UIBuilding.Show(skinInfoTimeLabel.SceneObject, false);
     }
@@ -648,6 +662,7 @@ public sealed partial class BuildingItemFieldCitizen : Component
     public SceneObject? levelBackEffObj, levelUpEffObj, placedObject;
     public Label? lockLabel, charNameLabel, timeInfoLabel, rewardInfoLabel, priceLabel, rewardGaugeLabel, levelLabel, levelUpEffLabel;
     public Sprite? priceSprite, rewardGauge, placedSprite;
+    public TextureWidget? charTexture;
     public SceneObject? levelTr;
     public TweenScale? levelTweenScale;
     /// <summary>The grade-up effect's scale and fade; the end of the scale calls <see cref="OnFinishedEffect"/>.</summary>
@@ -671,6 +686,8 @@ public sealed partial class BuildingItemFieldCitizen : Component
         var info = CitizenManager.Instance.GetVipInfoData(vipData.vip_index);
         var grade = GradeOf(info, vipData.vip_grade);
         if (charNameLabel != null) charNameLabel.Text = info.name ?? "";
+        if (charTexture != null)
+            charTexture.Texture = string.IsNullOrEmpty(info.char_img) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, info.char_img + "_3D", 0, null);
         bool owned = vipData.vip_guid != 0;
         bool open = castleLevel >= info.castle_lv && UserDataManager.Instance.UserLevel >= info.user_lv || owned;
         if (!open)

@@ -264,8 +264,8 @@ public static class UIBuildingTemplate
 
         var item = ui.Child("ItemObj");
         row.itemObj = item.Object;
-        item.Widget<Sprite>("BuildTexture", s => { s.SetSize(250, 250); s.Depth = 22; }).At(0, -31 + 60);
-        row.buildTexture = item.Get<Sprite>();
+        item.Widget<TextureWidget>("BuildTexture", t => { t.SetSize(250, 250); t.Depth = 22; }).At(0, -31);
+        row.buildTexture = item.Get<TextureWidget>();
         row.title = RowLabel(item, "Title", 28, 0, 190);
         row.newMark = Badge(item, "NewMark", UiSkin.BadgeRed, 120, 200);
         row.questionMark = Badge(item, "QuestionMark", UiSkin.BadgeYellow, 0, 40);
@@ -371,6 +371,8 @@ public static class UIBuildingTemplate
         face.background = vip.Get<Sprite>();
         face.backDecoObj = Group(vip, "BackDeco");
         face.charNameLabel = RowLabel(vip, "Name", 28, 0, 190);
+        vip.Widget<TextureWidget>("CharTexture", t => { t.SetSize(220, 220); t.Depth = 23; }).At(0, 60);
+        face.charTexture = vip.Get<TextureWidget>();
         face.newMark = Badge(vip, "NewMark", UiSkin.BadgeRed, 120, 200);
         face.upMark = Badge(vip, "UpMark", UiSkin.BadgeGreen, -120, 200);
 
