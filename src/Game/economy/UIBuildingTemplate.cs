@@ -18,10 +18,25 @@ public static class UIBuildingTemplate
     /// <summary>The size of the list's clip.</summary>
     public const float ListWidth = 1600, ListHeight = 560;
 
+    /// <summary>Where the decoration tabs start inside their group, which the season check moves with its event tab.</summary>
+    public const float DecoTabX = -703, DecoTabY = 370;
+
     /// <summary>The toggle group the tabs share (one tab is on at a time).</summary>
     public const int TabGroup = 7;
 
     private static readonly Rgba Brown = new(62, 19, 6);
+
+    /// <summary>Puts a sprite on the menu atlas (currency icons) or the shop atlas (population icons).</summary>
+    private static void MenuIcon(Sprite s, string name) => OnAtlas(s, GameResManager.UIMenuAtlasPath, name);
+
+    private static void ShopIcon(Sprite s, string name) => OnAtlas(s, GameResManager.UIBuildShopAtlasPath, name);
+
+    private static void OnAtlas(Sprite s, string atlasPath, string name)
+    {
+        s.SpriteName = name;
+        var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
+        if (atlas is not null) s.Atlas = atlas;
+    }
 
     /// <summary>Registers the panel under the registry's path of the shop, and the row.</summary>
     public static void Register(World world)
@@ -108,7 +123,7 @@ public static class UIBuildingTemplate
         box.Widget<Sprite>("Frame", s => { s.SetSize(220, 60); s.Colour = new Rgba(90, 60, 30); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         box.Object.AddComponent<UiTouchArea>().Size = new Vector2(220, 60);
         box.Object.AddComponent<Button>();
-        box.Widget<Sprite>("Icon", s => { s.SetSize(48, 48); s.SpriteName = icon; s.Depth = PopupLook.ButtonDepth; }).At(-85, 0);
+        box.Widget<Sprite>("Icon", s => { s.SetSize(48, 48); MenuIcon(s, icon); s.Depth = PopupLook.ButtonDepth; }).At(-85, 0);
         box.Label("Value", "0", 28, l => { l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); }).At(20, 0);
         return (box.Object, box.Get<Label>());
     }
@@ -184,15 +199,15 @@ public static class UIBuildingTemplate
         var deco = second.Child("DecoGroup");
         shop.decoGroup = deco.Object;
         deco.Object.Transform.LocalPosition = new Vector3(51, -87, 0);
-        shop.allDecoToggle = Tab(deco, "allDecoToggle", 0, -87);
-        shop.roadToggle = Tab(deco, "roadToggle", 1, -87);
-        shop.wallToggle = Tab(deco, "wallToggle", 2, -87);
-        shop.decoToggle = Tab(deco, "decoToggle", 3, -87);
-        shop.treeToggle = Tab(deco, "treeToggle", 4, -87);
-        shop.parkToggle = Tab(deco, "parkToggle", 5, -87);
-        shop.socialDecoToggle = Tab(deco, "socialDecoToggle", 6, -87);
-        shop.storageToggle = Tab(deco, "storageToggle", 7, -87);
-        shop.eventToggle = Tab(deco, "eventToggle", 8, -87);
+        shop.allDecoToggle = Tab(deco, "allDecoToggle", 0, DecoTabX, DecoTabY);
+        shop.roadToggle = Tab(deco, "roadToggle", 1, DecoTabX, DecoTabY);
+        shop.wallToggle = Tab(deco, "wallToggle", 2, DecoTabX, DecoTabY);
+        shop.decoToggle = Tab(deco, "decoToggle", 3, DecoTabX, DecoTabY);
+        shop.treeToggle = Tab(deco, "treeToggle", 4, DecoTabX, DecoTabY);
+        shop.parkToggle = Tab(deco, "parkToggle", 5, DecoTabX, DecoTabY);
+        shop.socialDecoToggle = Tab(deco, "socialDecoToggle", 6, DecoTabX, DecoTabY);
+        shop.storageToggle = Tab(deco, "storageToggle", 7, DecoTabX, DecoTabY);
+        shop.eventToggle = Tab(deco, "eventToggle", 8, DecoTabX, DecoTabY);
 
         var castle = second.Child("CastleGroup");
         shop.castleGroup = castle.Object;
@@ -226,11 +241,11 @@ public static class UIBuildingTemplate
     }
 
     /// <summary>A tab: a toggle of the tab group (the panel binds its change to the list); child 3 is its new mark (the VIP tab also has 5 and 6).</summary>
-    private static SceneObject Tab(UiBuilder group, string name, int slot, float groupY = 0)
+    private static SceneObject Tab(UiBuilder group, string name, int slot, float x0 = -703, float y = 283)
     {
         group.Toggle(name, 150, 70, TabGroup, null, null, t => { t.MarkMode = ToggleMarkMode.Alpha; });
         var obj = group.Last;
-        obj.Transform.LocalPosition = new Vector3(-700 + slot * 165, 300 - groupY, 0);
+        obj.Transform.LocalPosition = new Vector3(x0 + slot * 165, y, 0);
         var b = UiBuilder.On(obj);
         // Child 0 is the check mark; 1 the caption, 2 a spare, 3 the new mark, 4 a spare, 5 and 6 the VIP marks.
         b.Label("Caption", name.Replace("Toggle", "", StringComparison.Ordinal), 22, l => { l.Colour = Brown; l.Depth = 20; });
@@ -273,14 +288,14 @@ public static class UIBuildingTemplate
         var priceInfo = item.Child("PriceInfo");
         priceInfo.Object.Transform.LocalPosition = new Vector3(0, -150, 0);
         row.priceInfo = priceInfo.Object;
-        priceInfo.Widget<Sprite>("PriceIcon", s => { s.SetSize(40, 40); s.Depth = 24; s.SpriteName = "category_gold"; }).At(-70, 0);
+        priceInfo.Widget<Sprite>("PriceIcon", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, 0);
         row.priceIconTexture = priceInfo.Get<Sprite>();
         row.price = RowLabel(priceInfo, "Price", 30, 20, 0);
 
         row.storageInfo = RowLabel(item, "StorageInfo", 30, 0, -150);
         var pop = item.Child("PopInfo");
         row.popInfo = pop.Object;
-        pop.Widget<Sprite>("PopInfoImg", s => { s.SetSize(36, 36); s.Depth = 24; s.SpriteName = "icon_worker"; }).At(-30, 0);
+        pop.Widget<Sprite>("PopInfoImg", s => { s.SetSize(36, 36); s.Depth = 24; ShopIcon(s, "icon_worker"); }).At(-30, 0);
         row.popInfoImg = pop.Get<Sprite>();
         row.popInfoTitle = RowLabel(pop, "PopInfoTitle", 20, 0, 24);
         row.popInfoLabel = RowLabel(pop, "PopInfoLabel", 24, 20, 0);
@@ -310,7 +325,7 @@ public static class UIBuildingTemplate
         var skin = item.Child("SkinInfo");
         row.skinInfo = skin.Object;
         row.skinInfoPrice = RowLabel(skin, "SkinInfoPrice", 28, 20, -150);
-        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(40, 40); s.Depth = 24; }).At(-70, -150);
+        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, -150);
         row.skinInfoPayType = skin.Get<Sprite>();
         var period = skin.Child("SkinInfoPeriod");
         row.skinInfoPeriod = period.Object;
@@ -386,7 +401,7 @@ public static class UIBuildingTemplate
         face.buyBtn = Group(buy, "BuyBtn");
         face.buyOKBtn = Group(buy, "BuyOKBtn");
         face.priceLabel = RowLabel(buy, "Price", 28, 81, -150);
-        buy.Widget<Sprite>("PriceSprite", s => { s.SetSize(40, 40); s.Depth = 24; }).At(-40, -150);
+        buy.Widget<Sprite>("PriceSprite", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-40, -150);
         face.priceSprite = buy.Get<Sprite>();
 
         var gauge = info.Child("RewardGauge");
