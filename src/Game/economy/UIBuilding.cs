@@ -221,8 +221,7 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
 
         UnitShopCategoryNewMarkSet();
 
-        var input = FieldInputManager.Instance;
-        input.curEventRewardIndex = 0;
+        FieldInputManager.Instance.ResetEventEndReward();
 
         if (ui && backTweenAlpha != null) ui.UIBackAni(backTweenAlpha, false);
         if (ui && mainTweenAlpha != null && mainTweenScale != null) ui.UIMainAni(mainTweenAlpha, mainTweenScale, null, false);
