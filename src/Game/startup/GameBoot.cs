@@ -48,6 +48,7 @@ public static class GameBoot
         StartupScenes.RegisterTemplates(world);
         RewardTemplates.Register(world);
         UIMainTemplate.Register(world);
+        UIBuildingTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
