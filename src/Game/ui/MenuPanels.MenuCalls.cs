@@ -6,16 +6,6 @@ namespace Hollowmere.Game;
 // The panels and services the HUD's menu buttons reach: each entry operation waits for its feature, and
 // until that feature registers the panel's template the registry opens nothing.
 
-/// <summary>The cash store panel.</summary>
-public sealed partial class UICashStore : Component
-{
-    [NotBuilt("cash store")]
-    public void StartUIGoldStore() { }
-
-    [NotBuilt("cash store")]
-    public void StartUICashStore() { }
-}
-
 /// <summary>The player's profile panel.</summary>
 public sealed partial class UIPanelUserInfo : Component
 {
@@ -54,19 +44,6 @@ public sealed partial class UIDailyBingo : Component
 {
     [NotBuilt("daily missions")]
     public void UIDailyBingoStart() { }
-}
-
-/// <summary>The building shop panel's entry, its tabs and its skin switch.</summary>
-public sealed partial class UIBuilding
-{
-    /// <summary>The switch between the castle-skin list and the building list.</summary>
-    public Toggle? skinToggle;
-
-    [NotBuilt("building shop")]
-    public void StartUIBuilding() { }
-
-    [NotBuilt("building shop")]
-    public void MenuCategoryClick(int category) { }
 }
 
 /// <summary>What the menu buttons read of the work-guide bubble.</summary>

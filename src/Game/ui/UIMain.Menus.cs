@@ -228,14 +228,7 @@ public sealed partial class UIMain
         while (GameDataManager.Instance.IsWaitDiscountInfo) yield return null;
         yield return null;
         Co_WaitDiscountRate = null;
-        if (!shop) yield break;
-        var toggle = shop.skinToggle;
-        if (toggle == null) yield break;
-        if (toggle.Value)
-        {
-            if (shop.buildScroll != null) shop.buildScroll.ClickItem(toggle.SceneObject);
-        }
-        else toggle.Value = true;
+        if (shop) shop.InitTabCastleSkin();
     }
 
     /// <summary>The notice panel.</summary>

@@ -277,23 +277,25 @@ public class MenuButtonTests
             var shop = root.AddComponent<UIBuilding>();
             var toggle = new SceneObject(root.World, "SkinToggle");
             toggle.Transform.SetParent(root.Transform, false);
-            shop.skinToggle = toggle.AddComponent<Toggle>();
+            toggle.AddComponent<Toggle>();
+            shop.skinToggle = toggle;
         });
 
         kit.Hud.UIPanelBuildingCastleSkin();
         var shop = kit.Ui.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        var skin = shop.skinToggle!.GetComponent<Toggle>()!;
         for (int i = 0; i < 30; i++) kit.Host.Step();
-        Assert.False(shop.skinToggle!.Value);
+        Assert.False(skin.Value);
 
         // A second entry while it waits restarts the wait: one wait, one switch.
         kit.State.ActiveFullUI = false;
         kit.Hud.UIPanelBuildingCastleSkin();
         GameDataManager.Instance.IsWaitDiscountInfo = false;
         kit.Host.Step();
-        Assert.False(shop.skinToggle.Value);
+        Assert.False(skin.Value);
         for (int i = 0; i < 3; i++) kit.Host.Step();
 
-        Assert.True(shop.skinToggle.Value);
+        Assert.True(skin.Value);
         Assert.Null(kit.Hud.Co_WaitDiscountRate);
     }
 
