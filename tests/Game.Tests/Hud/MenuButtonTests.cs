@@ -151,7 +151,8 @@ public class MenuButtonTests
 
         TapButton(kit, "build");
 
-        Assert.True(kit.State.ActiveFullUI);
+        // The shop lets the map be dragged behind it: a full screen for drags, not for taps
+        Assert.True(kit.State.ActiveFullDragUI);
         Assert.Equal(1, kit.Ui.uiPanelActiveList.Count(o => PanelKit.DepthOf(o!).PanelType == e_UiPanel.Building));
     }
 
@@ -270,6 +271,8 @@ public class MenuButtonTests
     public void The_castle_skin_entry_shows_the_skin_list_only_after_the_discount_information_came()
     {
         using var kit = Kit(Situation.Plain);
+        // The discount reply stays out until the test lets it in
+        kit.Host.Http!.Never("skinchange.php");
         GameDataManager.Instance.IsWaitDiscountInfo = true;
         kit.World.Templates.Register(PanelKit.PathOf(e_UiPanel.Building), root =>
         {

@@ -426,13 +426,16 @@ public class BuildingShopPanelTests
             new() { vip_index = 4, ui_ok = 1 },
         ];
         var shop = kit.Open();
+        // The discount reply comes some frames after the request
+        WireKit.AnswerLate(kit.Host, "skinchange.php", 30);
 
         kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
         Assert.True(GameDataManager.Instance.IsWaitDiscountInfo);
         Assert.True(shop.firstMenu!.ActiveSelf);
         Assert.False(shop.secondMenu!.ActiveSelf);
 
-        GameDataManager.Instance.IsWaitDiscountInfo = false;
+        for (int i = 0; i < 100 && GameDataManager.Instance.IsWaitDiscountInfo; i++) kit.Host.Step();
+        Assert.False(GameDataManager.Instance.IsWaitDiscountInfo);
         kit.Host.Step(2);
         Assert.True(shop.secondMenu.ActiveSelf);
         Assert.Equal("vipCitizenToggle", shop.GetActiveToggleTab());

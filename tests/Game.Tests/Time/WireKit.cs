@@ -54,20 +54,30 @@ public static class WireKit
         host.Http!.Respond(url => url.StartsWith(Api.AbsoluteUri, StringComparison.Ordinal), request =>
         {
             var sent = Decipher(request);
-            object?[] answer = data?.Invoke(sent.Mode) ?? (sent.Mode == "svrinfo" && serverTime is not null ? [serverTime] : []);
-            var reply = new Dictionary<object, object?>
-            {
-                ["mode"] = sent.Mode,
-                ["pong"] = sent.PingItems.Cast<object?>().ToArray(),
-                ["retcd"] = 0,
-                ["data"] = answer,
-                ["sdata"] = Array.Empty<object?>(),
-                ["ban"] = 0,
-            };
-            return HttpResult.FromReply(200, ReplyMap.Encode(reply));
+            return Reply(sent, data?.Invoke(sent.Mode) ?? (sent.Mode == "svrinfo" && serverTime is not null ? [serverTime] : []));
         });
         return host;
     }
+
+    /// <summary>The server's code-0 answer to a request, with <paramref name="data"/>.</summary>
+    public static HttpResult Reply(WireRequest sent, object?[] data)
+    {
+        var reply = new Dictionary<object, object?>
+        {
+            ["mode"] = sent.Mode,
+            ["pong"] = sent.PingItems.Cast<object?>().ToArray(),
+            ["retcd"] = 0,
+            ["data"] = data,
+            ["sdata"] = Array.Empty<object?>(),
+            ["ban"] = 0,
+        };
+        return HttpResult.FromReply(200, ReplyMap.Encode(reply));
+    }
+
+    /// <summary>Requests to an endpoint (its file name, "skinchange.php") are answered with no data, but only after <paramref name="polls"/> polls.</summary>
+    public static void AnswerLate(HeadlessHost host, string endpoint, int polls)
+        => host.Http!.Respond(url => url.StartsWith(Api.AbsoluteUri, StringComparison.Ordinal) && url.Contains(endpoint, StringComparison.Ordinal),
+            request => Reply(Decipher(request), []), polls);
 
     /// <summary>A request as the server reads it.</summary>
     public static WireRequest Decipher(HttpRequestData sent)
