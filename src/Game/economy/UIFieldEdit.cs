@@ -201,7 +201,9 @@ public sealed partial class UIFieldEdit : Component
         }
         else if (reposition && unit_type is FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_JOIN_DECO)
         {
-            Show(storage, true); Show(add, false); Show(delete, false);
+            // Storage is enabled here: a wall shown before would otherwise leave it disabled.
+            Show(storage, true); SetButton(storage, coll_storage, true);
+            Show(add, false); Show(delete, false);
             Arrange(4, cancel, rotate, storage, ok);
             ShowBotton_RoadMode(true);
         }
@@ -210,7 +212,8 @@ public sealed partial class UIFieldEdit : Component
             Show(storage, true); SetButton(storage, coll_storage, false);
             Show(add, true); SetButton(add, coll_ADD, true);
             Show(delete, false);
-            Arrange(4, cancel, rotate, storage, ok);
+            // Add takes the hidden rotate button's place, so that it does not stand where a button stood before.
+            Arrange(4, cancel, add, storage, ok);
             ShowBotton_UnitMode(true);
         }
         else

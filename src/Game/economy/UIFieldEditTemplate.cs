@@ -21,8 +21,8 @@ public static class UIFieldEditTemplate
 
     private static readonly Rgba Outline = new(60, 35, 15);
 
-    /// <summary>Builds the bar under <paramref name="parent"/> with its buttons bound to <paramref name="handlers"/>.</summary>
-    public static UIFieldEdit Build(SceneObject parent, CFieldGame? handlers)
+    /// <summary>Builds the bar under <paramref name="parent"/> with its buttons bound by name to the town scene controller <paramref name="handlers"/> (a <see cref="CFieldGame"/>).</summary>
+    public static UIFieldEdit Build(SceneObject parent, Component? handlers)
     {
         var root = new SceneObject(parent.World, UIFieldEdit.ObjectName) { Layer = Layers.Ui };
         root.Transform.SetParent(parent.Transform, false);
@@ -42,7 +42,7 @@ public static class UIFieldEditTemplate
         return bar;
     }
 
-    private static void BuildBottom(UiBuilder bottom, UIFieldEdit bar, CFieldGame? handlers)
+    private static void BuildBottom(UiBuilder bottom, UIFieldEdit bar, Component? handlers)
     {
         bar.tweenBottomPos = Slide(bottom.Object);
         var content = bottom.Child("Content");
@@ -103,7 +103,7 @@ public static class UIFieldEditTemplate
         bar.cashObj = cashBox;
     }
 
-    private static void BuildExit(UiBuilder exit, UIFieldEdit bar, CFieldGame? handlers)
+    private static void BuildExit(UiBuilder exit, UIFieldEdit bar, Component? handlers)
     {
         bar.tweenBottomExitPos = Slide(exit.Object);
         var content = exit.Child("Content");
@@ -129,7 +129,7 @@ public static class UIFieldEditTemplate
     }
 
     /// <summary>A square button with its icon's name as normal sprite, bound to a handler of the town scene controller.</summary>
-    private static SceneObject Button(UiBuilder parent, string name, string skin, CFieldGame? target, string method, string sprite)
+    private static SceneObject Button(UiBuilder parent, string name, string skin, Component? target, string method, string sprite)
     {
         parent.Widget<Sprite>(name, s => { s.SetSize(130, 130); s.Type = SpriteType.Sliced; s.Colour = new Rgba(110, 160, 210); s.Depth = 3; }).At(0, 0);
         var o = parent.Last;
