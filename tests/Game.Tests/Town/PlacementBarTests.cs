@@ -265,8 +265,14 @@ public class PlacementBarTests
         kit.Settle();
         var widget = button switch
         {
-            "cancel" => bar.cancel, "ok" => bar.ok, "rotate" => bar.rotate, "storage" => bar.storage,
-            "add" => bar.add, "delete" => bar.delete, "unit" => bar.unit_mode, _ => bar.road_mode,
+            "cancel" => bar.cancel,
+            "ok" => bar.ok,
+            "rotate" => bar.rotate,
+            "storage" => bar.storage,
+            "add" => bar.add,
+            "delete" => bar.delete,
+            "unit" => bar.unit_mode,
+            _ => bar.road_mode,
         };
 
         kit.Tap(widget!);
