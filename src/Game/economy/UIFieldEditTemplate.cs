@@ -118,6 +118,18 @@ public static class UIFieldEditTemplate
         exit.Object.SetActive(false);
     }
 
+    /// <summary>The frame drawn around the unit being moved ("ShowEditArea"): a press on it starts moving the unit and a drag moves it. It starts active so that the town input finds it by its tag when the scene loads, and hides it then.</summary>
+    public static SceneObject BuildEditArea(SceneObject parent)
+    {
+        var ui = UiBuilder.On(parent);
+        ui.Widget<Sprite>(UITouchMoveState.EditAreaName, s => { s.SetSize(240, 240); s.Type = SpriteType.Sliced; s.Colour = new Rgba(255, 255, 255, 60); s.Depth = 0; });
+        var frame = ui.Last;
+        frame.Tag = UITouchMoveState.EditAreaName;
+        frame.AddComponent<UiTouchArea>();
+        frame.AddComponent<UITouchMoveState>();
+        return frame;
+    }
+
     /// <summary>A slide on a group that starts where the group is and does not run until played.</summary>
     private static TweenPosition Slide(SceneObject group)
     {

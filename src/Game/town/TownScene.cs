@@ -9,7 +9,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The town scene ("fieldScene"): the main camera over the map, the ground object that town touches hit,
 /// the view of the map's ground and fog, the scene controller that runs the town load, the light manager and
-/// the UI root with the touch ring and the placement bar.
+/// the UI root with the touch ring, the placement bar and the frame around a unit being moved.
 /// </summary>
 public static class TownScene
 {
@@ -59,6 +59,7 @@ public static class TownScene
         hud.Last.AddComponent<UIProgressSprite>();
         // The placement bar, hidden until a placement shows it; its buttons call the scene controller.
         UIFieldEditTemplate.Build(hud.Object, game);
+        UIFieldEditTemplate.BuildEditArea(hud.Object);
     }
 }
 

@@ -322,4 +322,16 @@ public class PlacementBarTests
         bar.EnableStorageBtn(false);
         Assert.Equal("cancel rotate- add storage- ok | unit", Buttons(bar));
     }
+
+    [Fact]
+    public void The_frame_around_a_lifted_unit_is_found_by_its_tag_and_a_press_on_it_belongs_to_the_HUD()
+    {
+        using var kit = new Kit();
+        var frame = UIFieldEditTemplate.BuildEditArea(kit.World.FindWithTag(UiManager.UiRootTag)!);
+        Assert.Same(frame, kit.World.FindWithTag(UITouchMoveState.EditAreaName));
+
+        StateManager.Instance.ActiveMainUI = false;
+        kit.Tap(frame);
+        Assert.True(StateManager.Instance.ActiveMainUI);
+    }
 }
