@@ -434,6 +434,25 @@ public sealed partial class UIFieldEdit : Component
 
     // ---- currencies ----
 
+    /// <summary>A tap on the gold or cash counter opens the store on that tab; nothing during a tutorial.</summary>
+    public void CashStoreClick(SceneObject? _go)
+    {
+        if (TutorialManager.Instance.TutorialState) return;
+        var sound = QVSoundManager.Instance;
+        if (sound) sound.StartSound(2, 1f);
+        var ui = UiManager.Instance;
+        if (!ui) return;
+        var gold = goldObj;
+        var cash = cashObj;
+        ui.GetUIPanelGameObjectActive(e_UiPanel.CashStore, true, true, true, panel =>
+        {
+            var store = panel == null ? null : panel.GetComponent<UICashStore>();
+            if (store == null || _go == null) return;
+            if (_go == gold) store.StartUIGoldStore();
+            else if (_go == cash) store.StartUICashStore();
+        }, false);
+    }
+
     private void RegisterCounters()
     {
         var user = UserDataManager.Instance;

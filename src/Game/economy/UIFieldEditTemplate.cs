@@ -101,6 +101,12 @@ public static class UIFieldEditTemplate
         bar.goldObj = gold;
         bar.cashLabel = Counter(cash, "Cash", 300, UIFieldEdit.CashIcon, new Rgba(74, 163, 223), out var cashBox);
         bar.cashObj = cashBox;
+        foreach (var box in new[] { gold, cashBox })
+        {
+            box.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+            box.AddComponent<UITouchState>();
+            box.AddComponent<Button>().OnClick.Add(bar, nameof(UIFieldEdit.CashStoreClick), box);
+        }
     }
 
     private static void BuildExit(UiBuilder exit, UIFieldEdit bar, Component? handlers)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.MapGrid.MapKit;
 
 namespace Hollowmere.Game.Tests.Town;
@@ -25,7 +26,7 @@ public class PlacementBarTests
 
     private sealed class Kit : IDisposable
     {
-        public readonly HeadlessHost Host = new();
+        public readonly HeadlessHost Host = WireKit.Host();
         public readonly UIFieldEdit Bar;
         public readonly HandlerLog Log;
         public World World => Host.World;
@@ -333,5 +334,32 @@ public class PlacementBarTests
         StateManager.Instance.ActiveMainUI = false;
         kit.Tap(frame);
         Assert.True(StateManager.Instance.ActiveMainUI);
+    }
+
+    [Theory]
+    // counter tapped, tutorial running → the store opened
+    [InlineData("gold", false, true)]
+    [InlineData("cash", false, true)]
+    [InlineData("sp", false, false)]
+    [InlineData("gold", true, false)]
+    public void A_tap_on_the_gold_or_cash_counter_opens_the_store_outside_a_tutorial(string counter, bool tutorial, bool opens)
+    {
+        using var kit = new Kit();
+        kit.World.Templates.Register(PanelKit.PathOf(e_UiPanel.CashStore), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UICashStore>();
+        });
+        TutorialManager.Instance.tutorialState = tutorial;
+        var bar = kit.Bar;
+        bar.ActiveFieldEdit(1, "Bakery", FIELD_UNIT_TYPE.FIELD_HOUSE, e_EditMode.Buy, 1);
+        kit.Settle();
+        var box = counter switch { "gold" => bar.goldObj!, "cash" => bar.cashObj!, _ => bar.spLabel!.Transform.Parent!.SceneObject };
+
+        UiTaps.Tap(kit.Host, box.GetComponentInChildren<Sprite>()!);
+        kit.Settle();
+
+        var store = UiManager.Instance!.GetUiPanelArr(e_UiPanel.CashStore);
+        Assert.Equal(opens, store != null && store.ActiveSelf);
     }
 }
