@@ -1,8 +1,56 @@
 namespace Hollowmere.Game;
 
-/// <summary>The edit bar's rotate and add buttons, bound on the town scene controller.</summary>
+/// <summary>The placement bar's buttons, bound on the town scene controller: each plays the button sound and hands the action to the town input.</summary>
 public sealed partial class CFieldGame
 {
+    private static void ClickSound()
+    {
+        var sound = QVSoundManager.Instance;
+        if (sound) sound.StartSound(2, 1f);
+    }
+
+    /// <summary>Cancel: the unit goes back (or the purchase is dropped) and edit mode is not kept.</summary>
+    public void Close_EditUI_CANCEL()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Close_EditUI_CANCEL(0f, false);
+    }
+
+    /// <summary>OK: the unit is put down where it stands.</summary>
+    public void Close_EditUI_OK()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Close_EditUI_OK();
+    }
+
+    /// <summary>Storage: the unit goes into the building inventory.</summary>
+    public void Close_EditUI_INVEN()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Close_EditUI_INVEN();
+    }
+
+    /// <summary>Delete: the selected road piece is removed.</summary>
+    public void Change_EditUI_DELETE()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Delete_SelectObject();
+    }
+
+    /// <summary>The switch to units.</summary>
+    public void Change_EditUI_UNIT()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Change_Unit_Mode();
+    }
+
+    /// <summary>The switch to roads.</summary>
+    public void Change_EditUI_ROAD()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Change_Road_Mode();
+    }
+
     /// <summary>Rotate: the button sound, then one turn clockwise.</summary>
     public void Change_EditUI_ROTATE()
     {

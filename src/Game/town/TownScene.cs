@@ -9,7 +9,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The town scene ("fieldScene"): the main camera over the map, the ground object that town touches hit,
 /// the view of the map's ground and fog, the scene controller that runs the town load, the light manager and
-/// the UI root.
+/// the UI root with the touch ring, the placement bar and the frame around a unit being moved.
 /// </summary>
 public static class TownScene
 {
@@ -43,7 +43,7 @@ public static class TownScene
         ground.AddComponent<PlaneCollider>();
         ground.AddComponent<TownGroundView>();
 
-        new SceneObject(world, "FieldGame").AddComponent<CFieldGame>();
+        var game = new SceneObject(world, "FieldGame").AddComponent<CFieldGame>();
         new SceneObject(world, GameLightManager.ObjectName).AddComponent<GameLightManager>();
         var hud = PlaceholderScenes.UiRootOf(world, "TownHud");
         // The long-press ring over a held unit: a round badge filled clockwise; hidden until a press shows it.
@@ -57,6 +57,9 @@ public static class TownScene
         });
         hud.Last.Tag = "FieldTouchRing";
         hud.Last.AddComponent<UIProgressSprite>();
+        // The placement bar, hidden until a placement shows it; its buttons call the scene controller.
+        UIFieldEditTemplate.Build(hud.Object, game);
+        UIFieldEditTemplate.BuildEditArea(hud.Object);
     }
 }
 

@@ -24,14 +24,6 @@ public sealed partial class UIState : Component
     public void StartUIState(SelectObject? selection) { }
 }
 
-/// <summary>The edit bar of the town's edit mode.</summary>
-public sealed partial class UIFieldEdit : Component
-{
-    /// <summary>Enables or disables the road-add button.</summary>
-    [NotBuilt("edit mode")]
-    public void EnableRoadAddBtn(bool value) { }
-}
-
 /// <summary>The user-guide popup.</summary>
 public sealed partial class UIUserGuidePopup : Component
 {
