@@ -210,6 +210,42 @@ public class EditModeTests
         Assert.Equal(e_EditMode.None, kit.Input.selectObj.editMode);
     }
 
+    // ---- the edit frame ----
+
+    [Theory]
+    // edit mode of the selection → its cell after dragging the frame 3 cells right and 2 down, and the recorded x step
+    [InlineData(e_EditMode.Reposition, "13,12", 1)]
+    [InlineData(e_EditMode.UnitObjChange, "13,12", 0)]
+    public void Dragging_the_edit_frame_carries_the_unit_from_its_own_cell(e_EditMode mode, string cell, int xStep)
+    {
+        using var kit = Kit();
+        var house = kit.Unit(House, 10, 10, 41);
+        Enter(house, Entry.Reposition);
+        kit.Input.selectObj.editMode = mode;
+
+        kit.Input.Touch_UIButtonDown();
+        kit.Input.Touch_UIButtonDrag(new Vector2(3.5f * TouchKit.PixelsPerCell, 2.5f * TouchKit.PixelsPerCell));
+
+        Assert.Equal(cell, $"{house.pos_x},{house.pos_z}");
+        Assert.Equal(new Vector3(13, 0, -12), house.cur_Prefab!.Transform.Position with { Y = 0 });
+        Assert.Equal(xStep, kit.Input.selectObj.map_move_x);
+    }
+
+    [Fact]
+    public void The_edit_frame_does_nothing_for_an_event_object()
+    {
+        using var kit = Kit();
+        var house = kit.Unit(House, 10, 10, 41);
+        Enter(house, Entry.Reposition);
+        kit.Input.selectObj.object_type = SELECT_OBJ_TYPE.EVENT_OBJECT;
+        kit.Input.obj_move_flag = false;
+
+        kit.Input.Touch_UIButtonDown();
+        kit.Input.Touch_UIButtonDrag(new Vector2(3 * TouchKit.PixelsPerCell, 0));
+
+        Assert.Equal("10,10", $"{house.pos_x},{house.pos_z}");
+    }
+
     // ---- store and sell ----
 
     [Fact]
