@@ -134,6 +134,7 @@ public class EditModeTests
     [InlineData(Mill, 0, 0.5f)]
     [InlineData(Mill, 270, 1.5f)]
     [InlineData(House, 0, 0f)]
+    [InlineData(Wall, 90, 0f)]
     public void A_long_press_lifts_a_unit_and_cancel_puts_it_back_exactly(int kind, int rotation, float offset)
     {
         using var kit = Kit();
@@ -143,7 +144,8 @@ public class EditModeTests
         var holder = root.GetChild(0);
         holder.LocalPosition = new Vector3(offset, 0, -offset);
         holder.LocalEulerAngles = kind == House ? Vector3.Zero : new Vector3(0, rotation, 0);
-        holder.LocalScale = new Vector3(rotation != 0 ? -1 : 1, 1, 1);
+        bool mirrored = kind == Mill && rotation != 0;
+        holder.LocalScale = new Vector3(mirrored ? -1 : 1, 1, 1);
         Occupy(unit);
         var body = holder.GetChild(0).GetChild(0).Position;
         var start = TouchKit.ScreenPoint(body with { Y = 0 });
@@ -166,7 +168,7 @@ public class EditModeTests
         Assert.Equal((22, 22, rotation), (unit.pos_x, unit.pos_z, unit.rotate_y));
         Assert.Equal(new Vector3(offset, 0, -offset), holder.LocalPosition);
         Assert.Equal(kind == House ? 0f : rotation, holder.LocalEulerAngles.Y, 3);
-        Assert.Equal(kind != House && rotation != 0 ? -1f : 1f, holder.LocalScale.X);
+        Assert.Equal(mirrored ? -1f : 1f, holder.LocalScale.X);
         Assert.False(store.Get_MapATT_BUILD(22, 22));
         Assert.False(StateManager.Instance.ActiveFieldEditState);
         Assert.Null(kit.Input.selectObj.selectObject);
