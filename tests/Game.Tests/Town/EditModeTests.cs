@@ -134,7 +134,7 @@ public class EditModeTests
     [InlineData(Mill, 0, 0.5f)]
     [InlineData(Mill, 270, 1.5f)]
     [InlineData(House, 0, 0f)]
-    [InlineData(Wall, 90, 0f)]
+    [InlineData(Wall, 0, 0f)]
     public void A_long_press_lifts_a_unit_and_cancel_puts_it_back_exactly(int kind, int rotation, float offset)
     {
         using var kit = Kit();
@@ -168,6 +168,7 @@ public class EditModeTests
         Assert.Equal((22, 22, rotation), (unit.pos_x, unit.pos_z, unit.rotate_y));
         Assert.Equal(new Vector3(offset, 0, -offset), holder.LocalPosition);
         Assert.Equal(kind == House ? 0f : rotation, holder.LocalEulerAngles.Y, 3);
+        if (kind == Wall) Assert.Contains(unit, Units._fieldWallList);
         Assert.Equal(mirrored ? -1f : 1f, holder.LocalScale.X);
         Assert.False(store.Get_MapATT_BUILD(22, 22));
         Assert.False(StateManager.Instance.ActiveFieldEditState);

@@ -139,8 +139,7 @@ public sealed partial class FieldInputManager
             var holder = root.GetChild(0);
             holder.LocalEulerAngles = flipKind ? Vector3.Zero : new Vector3(0, ori, 0);
             holder.LocalPosition = selectObj.oriLocalPosition;
-            // Roads and walls turn without a mirror, as the town lays them out.
-            float mirror = road || kind == FIELD_UNIT_TYPE.FIELD_WALL || flipKind || ori == 0 ? 1f : -1f;
+            float mirror = road || flipKind || ori == 0 ? 1f : -1f;
             holder.LocalScale = holder.LocalScale with { X = mirror };
         }
         selectObj.rotate_y = ori;
