@@ -138,6 +138,7 @@ public class EditModeTests
     public void A_long_press_lifts_a_unit_and_cancel_puts_it_back_exactly(int kind, int rotation, float offset)
     {
         using var kit = Kit();
+        QVSoundManager.Instance!.SetSoundData([new c_SoundData(24, eSoundType.Effect, 1, "S24")]);
         var unit = kit.Unit(kind, 22, 22, 41);
         unit.rotate_y = rotation;
         var root = unit.cur_Prefab!.Transform;
@@ -153,6 +154,9 @@ public class EditModeTests
         kit.Down(start);
         kit.Frames(40);
         Assert.Equal((e_EditMode.Reposition, true), (kit.Input.selectObj.editMode, StateManager.Instance.ActiveFieldEditState));
+        Assert.False(kit.Input.touchRingUI!.ActiveSelf);
+        // The lift plays the unit's touch sound.
+        Assert.Equal(["S24"], kit.Host.Audio.Plays.Select(p => (p.Clip ?? "").Replace("Sound/", "")).ToArray());
         var store = FieldMapManager.Instance.Store;
         Assert.True(store.Get_MapATT_BUILD(22, 22));
 
