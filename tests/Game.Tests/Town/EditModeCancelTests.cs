@@ -58,9 +58,9 @@ public class EditModeCancelTests
 
     private static int _id = 700;
 
-    private static FieldUnit Piece(int x, int z)
+    private static FieldUnit Piece(int x, int z, int kind = Road)
     {
-        var u = Place(Road, x, z, ++_id);
+        var u = Place(kind, x, z, ++_id);
         var world = World.Current;
         var root = new SceneObject(world, "piece");
         var frame = new SceneObject(world, "frame");
@@ -70,8 +70,9 @@ public class EditModeCancelTests
         root.GetComponent<FieldUnitObject>()!.fieldUnit = u;
         root.Transform.Position = new Vector3(x, 0, -z);
         u.cur_Prefab = root;
-        FieldMapManager.Instance.Set_Map_ATT_WEIGHT(x, z, 0);
-        FieldAreaData.Set_Field_Size(1, 1, 0, x, z, false, true, root, (int)u.unit_type);
+        bool road = kind == Road;
+        if (road) FieldMapManager.Instance.Set_Map_ATT_WEIGHT(x, z, 0);
+        FieldAreaData.Set_Field_Size(1, 1, 0, x, z, false, road, root, (int)u.unit_type);
         return u;
     }
 
@@ -106,5 +107,47 @@ public class EditModeCancelTests
         Assert.Empty(Units._replace_SelectList);
         Assert.False(Input.edit_area_flag);
         Assert.False(StateManager.Instance.ActiveFieldEditState);
+    }
+
+    [Fact]
+    public void Storing_a_wall_with_its_group_files_every_wall_of_the_group()
+    {
+        using var kit = new RewardKit().WithTextTemplates();
+        UnitTables();
+        Units._fieldUnit_DB[Wall].wall_group = 5;
+        MapGrid.MapKit.OpenAll(MapGrid.MapKit.Grid(30, 30));
+        var walls = new[] { Piece(5, 5, Wall), Piece(6, 5, Wall), Piece(4, 5, Wall) };
+        Pick(walls[0]);
+        Input.ActiveReposition();
+        Units.SelectAsideWall(walls[0]);
+        Assert.Equal(3, Units._replace_SelectList.Count);
+        kit.Host.Press(new Vector2(10, 10));
+        kit.Host.Step();
+
+        Input.Close_EditUI_INVEN();
+
+        Assert.Equal(3, GameDataManager.Instance.BuildingInvenCountByUnitIndex(Wall));
+        Assert.DoesNotContain(walls[0], Units._fieldWallList);
+        Assert.Equal((true, e_EditMode.None), (StateManager.Instance.ActiveFieldEditState, Input.selectObj.editMode));
+    }
+
+    [Fact]
+    public void Store_and_sell_with_nothing_lifted_change_nothing()
+    {
+        using var kit = new RewardKit().WithTextTemplates();
+        UnitTables();
+        MapGrid.MapKit.OpenAll(MapGrid.MapKit.Grid(30, 30));
+        var road = Piece(5, 5);
+        StateManager.Instance.ActiveFieldEditState = true;
+        kit.Host.Press(new Vector2(10, 10));
+        kit.Host.Step();
+
+        Input.Close_EditUI_INVEN();
+        Input.Delete_SelectObject();
+
+        Assert.Contains(road, Units._fieldRoadList);
+        Assert.True(road.live_object);
+        Assert.Equal(0, GameDataManager.Instance.BuildingInvenCount());
+        Assert.True(StateManager.Instance.ActiveFieldEditState);
     }
 }
