@@ -22,10 +22,6 @@ public sealed partial class FieldInputManager
     [NotBuilt("edit mode")]
     public void Copy_ObjectNewToObject() { }
 
-    /// <summary>Confirms the current edit.</summary>
-    [NotBuilt("edit mode")]
-    public void SelectObj_EditUI_OK() { }
-
     /// <summary>Cancels the current edit.</summary>
     [NotBuilt("edit mode")]
     public void SelectObj_EditUI_CANCEL(int cancelType) { }
