@@ -44,12 +44,15 @@ public sealed partial class FieldInputManager
         int placeMode = PlaceModeBuy;
         string invenGuid = "";
         long socialPrice = 0;
+        if (mode == e_EditMode.Buy && RunPieceWaits()) return;
+        // A castle skin goes where the castle stands, whatever the grid says. The blocked check comes before
+        // the price: an OK on a blocked cell changes nothing, so pressing it again cannot pay twice.
+        if (mode == e_EditMode.BuyCastle) FieldBuildGrid.Instance.is_crash_area = false;
+        if (FieldBuildGrid.Instance.is_crash_area || FieldUnitManager.Instance.IsSelectReplaceCrash) return;
         if (mode is e_EditMode.Buy or e_EditMode.BuyCastle)
         {
             if (!Pay(unit, mode, ref placeMode, ref invenGuid, ref socialPrice)) return;
         }
-
-        if (FieldBuildGrid.Instance.is_crash_area || FieldUnitManager.Instance.IsSelectReplaceCrash) return;
 
         PutDown(unit, root, truncate: false);
 
@@ -113,8 +116,6 @@ public sealed partial class FieldInputManager
         bool stored = false;
         if (mode == e_EditMode.Buy)
         {
-            var prev = preBuildObject.PrevfieldUnit;
-            if (preBuildObject.BuildIndex > 0 && prev != null && prev.Net_Check == e_NET_CHECK.WAIT_DATA) return false;
             if (data.GetBuildingInvenAllData.TryGetValue(unit.unit_index, out var inven) && inven.guidList is { Count: > 0 } guids)
             {
                 unit.build_cash = 0;
@@ -127,7 +128,6 @@ public sealed partial class FieldInputManager
         }
         if (!stored)
         {
-            if (mode == e_EditMode.BuyCastle) FieldBuildGrid.Instance.is_crash_area = false;
             if (socialPrice > 0)
             {
                 long owned = user.GetSocialPoint();
@@ -137,7 +137,7 @@ public sealed partial class FieldInputManager
                     OpenShortagePopup(e_ShortageKind.SocialPoint, socialPrice - owned);
                     return false;
                 }
-                user.AddSocialPoint(-socialPrice, true, true);
+                user.AddSocialPoint(-socialPrice, true, false);
                 var hud = UIMain.Find();
                 if (hud != null) hud.SetSocialPoint();
             }
@@ -163,7 +163,7 @@ public sealed partial class FieldInputManager
                 return false;
             }
             if (util != null) util.SendAnalyticsCustomEventSpendCurrency(2, SpendBuildText, unit.unit_index, 0, unit.build_cash, false);
-            user.AddCash(-unit.build_cash, true, true);
+            user.AddCash(-unit.build_cash, true, false);
             if (hud != null) hud.SetCash();
         }
         else if (unit.build_gold >= 1)
@@ -175,7 +175,7 @@ public sealed partial class FieldInputManager
                 return false;
             }
             if (util != null) util.SendAnalyticsCustomEventSpendCurrency(1, SpendBuildText, unit.unit_index, 0, unit.build_gold, false);
-            user.AddGold(-unit.build_gold, true, true, 0);
+            user.AddGold(-unit.build_gold, true, false, 0);
             QuestManager.Instance.QuestStateChange(10, unit.unit_att_type, unit.build_gold, 0, 0);
             if (hud != null) hud.SetGold();
         }
@@ -288,7 +288,7 @@ public sealed partial class FieldInputManager
                 data.BuildingInvenRemoveData(unit.unit_index, invenGuid);
                 if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_DECO or FIELD_UNIT_TYPE.FIELD_JOIN_DECO && unit._unit_DB is { } design)
                 {
-                    UserDataManager.Instance.AddHappyPoint(design.hp_point, true, true);
+                    UserDataManager.Instance.AddHappyPoint(design.hp_point, true, false);
                     if (hud != null) hud.SetHappyPoint();
                 }
             }
@@ -321,9 +321,34 @@ public sealed partial class FieldInputManager
         else CloseAfterNewUnit(unit, fromInven);
     }
 
-    /// <summary>Buy type of a purchase: social points, else gold, else cash, else free.</summary>
+    /// <summary>A build run is going on and its last piece still waits for its server id.</summary>
+    private bool RunPieceWaits()
+    {
+        var prev = preBuildObject.PrevfieldUnit;
+        return preBuildObject.BuildIndex > 0 && prev != null && prev.Net_Check == e_NET_CHECK.WAIT_DATA;
+    }
+
+    /// <summary>
+    /// The run of kind <paramref name="unitIndex"/> has reached the shop's limit: a limit is set, the copies built
+    /// reach it, and the placement is no inventory run, or the inventory still holds the kind and the placed
+    /// copies reach the limit.
+    /// </summary>
+    public static bool BuildRunAtLimit(int unitIndex)
+    {
+        var units = FieldUnitManager.Instance;
+        var shop = units.GetFieldUnitShopData_DB(unitIndex);
+        if (shop is null || shop.max_capa < 1 || shop.buildCount < shop.max_capa) return false;
+        var data = GameDataManager.Instance;
+        return !data.InvenBuildSet
+            || (data.GetBuildingInvenAllData.ContainsKey(unitIndex) && units.PlacedUnitCountByIndex(unitIndex) >= shop.max_capa);
+    }
+
+    /// <summary>
+    /// Buy type of a purchase: what was paid, in the order it is taken: social points, else cash, else gold,
+    /// else free. (A unit with both prices pays cash, so it is reported as a cash purchase.)
+    /// </summary>
     public static int BuyTypeOf(FieldUnit unit, bool socialPaid)
-        => socialPaid ? BuyTypeSocial : unit.build_gold >= 1 ? BuyTypeGold : unit.build_cash >= 1 ? BuyTypeCash : BuyTypeFree;
+        => socialPaid ? BuyTypeSocial : unit.build_cash >= 1 ? BuyTypeCash : unit.build_gold >= 1 ? BuyTypeGold : BuyTypeFree;
 
     /// <summary>The rarity word of an animal grade.</summary>
     public static string AnimalRareText(int grade) => grade switch { 2 => "레어", 3 => "전설", _ => "노말" };
@@ -394,13 +419,7 @@ public sealed partial class FieldInputManager
 
         var units = FieldUnitManager.Instance;
         units.CreateFieldUnit_Buy(run.BuildIndex, run.nextBuildPos, run.BuildRotate, true, false);
-
-        var shop = units.GetFieldUnitShopData_DB(run.BuildIndex);
-        if (shop is null || shop.max_capa < 1 || shop.buildCount < shop.max_capa) return;
-        var data = GameDataManager.Instance;
-        bool limit = !data.InvenBuildSet
-            || (data.GetBuildingInvenAllData.ContainsKey(run.BuildIndex) && units.PlacedUnitCountByIndex(run.BuildIndex) >= shop.max_capa);
-        if (limit) Close_EditUI_CANCEL(BuildRunLimitDelay, false);
+        if (BuildRunAtLimit(run.BuildIndex)) Close_EditUI_CANCEL(BuildRunLimitDelay, false);
     }
 
     private void RememberRunPiece(FieldUnit unit, Transform root)
