@@ -28,7 +28,7 @@ public class ConfirmEditTests
     }
 
     /// <summary>Gives the unit a model root at <paramref name="at"/> and holds it in an edit mode, as entering edit mode does.</summary>
-    private static void Lift(HeadlessHost host, FieldUnit unit, Vector3 at, e_EditMode mode)
+    internal static void Lift(HeadlessHost host, FieldUnit unit, Vector3 at, e_EditMode mode)
     {
         var root = new SceneObject(host.World, "unit_" + unit.unit_index);
         var comp = root.AddComponent<FieldUnitObject>();
