@@ -57,6 +57,7 @@ public static class TownScene
         });
         hud.Last.Tag = "FieldTouchRing";
         hud.Last.AddComponent<UIProgressSprite>();
+        UIStateTemplate.Build(hud.Object);
     }
 }
 
