@@ -54,8 +54,7 @@ public sealed partial class CFieldGame
     /// <summary>Rotate: the button sound, then one turn clockwise.</summary>
     public void Change_EditUI_ROTATE()
     {
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(2, 1f);
+        ClickSound();
         FieldInputManager.Instance.Roatate_SelectObject(true);
     }
 
@@ -65,8 +64,35 @@ public sealed partial class CFieldGame
     /// <summary>Add: the button sound, then the road or wall group grows by one ring.</summary>
     public void Change_EditUI_ADD()
     {
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(2, 1f);
+        ClickSound();
         FieldInputManager.Instance.Add_Replace_SelectObject();
+    }
+
+    /// <summary>Cancel that keeps the layout edit.</summary>
+    public void Close_EditUI_KEEP_EDIT()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Close_EditUI_CANCEL(0f, true);
+    }
+
+    /// <summary>Leave edit mode for the build shop.</summary>
+    public void Open_BuildStore_UI()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Open_BuildStore_Mode(0f);
+    }
+
+    /// <summary>Close edit mode for an upgrade.</summary>
+    public void Open_EditUI_OK()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Close_EditUI_UPGRADE();
+    }
+
+    /// <summary>Close edit mode for an upgrade.</summary>
+    public void Open_EditUI_UPGRADE()
+    {
+        ClickSound();
+        FieldInputManager.Instance.Close_EditUI_UPGRADE();
     }
 }

@@ -324,11 +324,10 @@ public class TouchTests
     // ---- long presses ----
 
     [Theory]
-    // kind, stage shown, state → touch sound played
+    // kind, stage shown, state → touch sound played (a movable unit is lifted instead)
     [InlineData(Castle, false, PRODUCT_STATE.PRODUCT_STATE_NONE, false)]
     [InlineData(Road, true, PRODUCT_STATE.BUILDING_STATE_START, false)]
-    [InlineData(House, false, PRODUCT_STATE.PRODUCT_STATE_NONE, true)]
-    public void A_long_press_ends_with_the_ring_hidden_and_no_unit_carried(int kind, bool stage, PRODUCT_STATE state, bool sound)
+    public void A_long_press_on_a_unit_that_cannot_be_lifted_ends_with_the_ring_hidden_and_no_unit_carried(int kind, bool stage, PRODUCT_STATE state, bool sound)
     {
         using var kit = new TouchKit();
         Sounds(24);

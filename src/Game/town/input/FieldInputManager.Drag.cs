@@ -68,7 +68,7 @@ public sealed partial class FieldInputManager
 
     /// <summary>
     /// A finished long press: the castle, a portal, a unit that may not move and one waiting for the server
-    /// give up the ring; other units enter reposition (the edit mode's lift, when it is there).
+    /// give up the ring; other units are lifted for a move.
     /// </summary>
     private void LongPressDone()
     {
@@ -103,26 +103,13 @@ public sealed partial class FieldInputManager
         }
     }
 
-    /// <summary>
-    /// Enters reposition for the held unit. Until the edit mode is there no unit can be carried: the ring is
-    /// hidden and the selection reset, so the press ends as if it had been refused.
-    /// </summary>
+    /// <summary>Lifts the held unit (a unit under construction by its stage model) and tells the tutorial.</summary>
     private void StartReposition(bool forBuild)
     {
-        if (!RepositionAvailable)
-        {
-            HideRing();
-            Reset_SelectObject();
-            return;
-        }
         if (forBuild) ActiveReposition_ForBuild();
         else ActiveReposition();
         TutorialManager.Instance.TutorialNextStep("ActiveReposition");
     }
-
-    /// <summary>Whether the edit mode can lift a unit for a move.</summary>
-    [NotBuilt("edit mode")]
-    public bool RepositionAvailable => false;
 
     private void DragStep(StateManager sm, Vector2 pointer)
     {

@@ -30,8 +30,4 @@ public sealed partial class FieldInputManager
     public SelectObject selectObj = new();
     /// <summary>Where the last pieces of a row of purchases were placed.</summary>
     public PreBuildObject preBuildObject;
-
-    /// <summary>Selects a unit object for an edit mode.</summary>
-    [NotBuilt("town input")]
-    public void SelectUnitObject(SceneObject? unitObject, e_EditMode mode) { }
 }

@@ -10,33 +10,9 @@ public sealed partial class FieldInputManager
 {
     // ---- the edit modes ----
 
-    /// <summary>Lifts the selected unit for a move.</summary>
-    [NotBuilt("edit mode")]
-    public void ActiveReposition() { }
-
-    /// <summary>Lifts the selected unit under construction for a move.</summary>
-    [NotBuilt("edit mode")]
-    public void ActiveReposition_ForBuild() { }
-
-    /// <summary>Makes the candidate the selection.</summary>
-    [NotBuilt("edit mode")]
-    public void Copy_ObjectNewToObject() { }
-
     /// <summary>Confirms the current edit.</summary>
     [NotBuilt("edit mode")]
     public void SelectObj_EditUI_OK() { }
-
-    /// <summary>Cancels the current edit.</summary>
-    [NotBuilt("edit mode")]
-    public void SelectObj_EditUI_CANCEL(int cancelType) { }
-
-    /// <summary>A press on the edit frame starts moving the selected unit by the finger.</summary>
-    [NotBuilt("edit mode")]
-    public void Touch_UIButtonDown() { }
-
-    /// <summary>A drag on the edit frame moves the selected unit by the delta.</summary>
-    [NotBuilt("edit mode")]
-    public void Touch_UIButtonDrag(Vector2 delta) { }
 
     // ---- other touch paths ----
 

@@ -22,8 +22,4 @@ public sealed partial class FieldInputManager : Component
     /// <summary>A dungeon's cash completion is under way from the town.</summary>
     public bool fieldDgCashCompActive;
 
-
-    /// <summary>Cancels the town or castle edit at once without keeping the edit.</summary>
-    [NotBuilt("town input")]
-    public void Close_EditUI_CANCEL(float delay = 0f, bool keep = false) { }
 }

@@ -243,6 +243,9 @@ public sealed partial class FieldUnitManager : Component
     /// <summary>Removes the first wall with that local id from the wall list; true when one was removed.</summary>
     public bool DeleteWallList(int tmp_local_guid) => RemoveByLocalId(_fieldWallList, tmp_local_guid);
 
+    /// <summary>Removes the first joined decoration with that local id from its list; true when one was removed.</summary>
+    public bool DeleteJoindecoList(int tmp_local_guid) => RemoveByLocalId(_fieldJoindecoList, tmp_local_guid);
+
     private static bool RemoveByLocalId(List<FieldUnit> list, int localId)
     {
         int i = list.FindIndex(u => u != null && u.local_guid == localId);
