@@ -8,12 +8,6 @@ namespace Hollowmere.Game;
 /// <summary>The operations of the edit modes, the farm drags and the other touch paths that the touch handlers call.</summary>
 public sealed partial class FieldInputManager
 {
-    // ---- the edit modes ----
-
-    /// <summary>Confirms the current edit.</summary>
-    [NotBuilt("edit mode")]
-    public void SelectObj_EditUI_OK() { }
-
     // ---- other touch paths ----
 
     /// <summary>A touch down during a night raid: only the nearest raid character along the ray reacts.</summary>

@@ -16,14 +16,6 @@ public sealed partial class UIBuildingTime : Component
     public void StartUnitInfo(FieldUnit? unit) { }
 }
 
-/// <summary>The action bar over a selected unit.</summary>
-public sealed partial class UIState : Component
-{
-    /// <summary>Fills and places the bar for the selection's unit.</summary>
-    [NotBuilt("action bar")]
-    public void StartUIState(SelectObject? selection) { }
-}
-
 /// <summary>The user-guide popup.</summary>
 public sealed partial class UIUserGuidePopup : Component
 {
