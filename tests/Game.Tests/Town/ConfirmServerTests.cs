@@ -26,6 +26,8 @@ public class ConfirmServerTests
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         StateManager.Instance.ActiveRealServer = true;
         TownKit.SampleUnitTable(full: true);
+        // An open map under the road, so that the build grid lets OK through
+        MapGrid.MapKit.OpenAll(MapGrid.MapKit.Grid(120, 120));
         TownKit.Shop(TownKit.Road, [10], [5]);
         var units = FieldUnitManager.Instance;
         var at = new Vector3(70, 0, -71);
