@@ -38,6 +38,9 @@ public static class UIBuildingTemplate
         if (atlas is not null) s.Atlas = atlas;
     }
 
+    /// <summary>The backdrop's height: more than a screen, less than twice the slide below the screen's edge.</summary>
+    public const float BackHeight = 1800f;
+
     /// <summary>Registers the panel under the registry's path of the shop, and the row.</summary>
     public static void Register(World world)
     {
@@ -52,7 +55,9 @@ public static class UIBuildingTemplate
         var shop = root.AddComponent<UIBuilding>();
         var ui = UiBuilder.On(root);
 
-        PopupLook.Blocker(ui, "Back");
+        // The backdrop still covers any screen, yet stays wholly below it while the panel is slid out for a
+        // placement: a taller one would reach up over the placement bar and take its taps.
+        PopupLook.Blocker(ui, "Back").Height = BackHeight;
         shop.backTweenAlpha = ui.Last.AddComponent<TweenAlpha>();
         shop.backTweenAlpha.Enabled = false;
 

@@ -14,8 +14,8 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class UIFieldEditTemplate
 {
-    /// <summary>Where the groups' contents sit inside them: below the screen, above it, and lower right, before their slides.</summary>
-    public const float BottomContentY = -900f;
+    /// <summary>Where the groups' contents sit inside them: below the screen, above it, and lower right, before their slides. Slid in, the bottom bar's lower edge sits just above the screen's bottom edge (y −540), like the HUD's bottom buttons.</summary>
+    public const float BottomContentY = -865f;
     public const float TopContentY = 650f;
     public const float ExitContentY = -1000f;
 
