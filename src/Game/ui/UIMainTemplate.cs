@@ -26,7 +26,14 @@ public static class UIMainTemplate
     public static string PathOf => UiPanelTemplates.PathOf(e_UiPanel.Main);
 
     /// <summary>Registers the template under the panel registry's path of the HUD.</summary>
-    public static void Register(World world) => world.Templates.Register(PathOf, root => Build(root));
+    public static void Register(World world)
+    {
+        world.Templates.Register(PathOf, root => Build(root));
+        world.Templates.Register(LevelBuildInfoImgPath, BuildLevelBuildInfoImg);
+    }
+
+    /// <summary>The icon of one building in the build-preview box.</summary>
+    public const string LevelBuildInfoImgPath = GameDataManager.UiTemplateFolder + "LevelBuildInfoImg";
 
     private static SpriteAtlas? Atlas(World world) => world.Templates.LoadAsset<SpriteAtlas>(AtlasPath);
 
@@ -79,6 +86,15 @@ public static class UIMainTemplate
         exp.Last.SetActive(false);
         Press(exp.Object, new Vector2(320, 56), hud, nameof(UIMain.ExpPress), nameof(UIMain.ExpRelease));
 
+        // The build-preview box: the buildings this level unlocks, kept with the experience it comes from.
+        var preview = exp.Child("LevelBuildInfo");
+        preview.Object.Transform.LocalPosition = new Vector3(-130, -90, 0);
+        preview.Widget<Sprite>("BackImg", s => { s.SetSize(450, LevelBuildInfo.RowHeight); s.Depth = 1; UiSkin.Apply(s, UiSkin.TitleBar); s.Pivot = Pivot.TopLeft; }).At(-75, 55);
+        var box = preview.Object.AddComponent<LevelBuildInfo>();
+        box.backImg = preview.Get<Sprite>();
+        hud.levelBuildInfo = box;
+        preview.Object.SetActive(false);
+
         // Population: bar (its third child the press balloon), text, icon (the third child, where rewards end).
         var pop = ui.Child("Population");
         pop.Object.Transform.LocalPosition = new Vector3(UIMain.PopulationX, UIMain.PopulationYWithHappiness, 0);
@@ -123,6 +139,12 @@ public static class UIMainTemplate
         user.Label("UserNameLabel", "", 28, l => Hud(l, 5));
         hud.userNameLabel = user.Get<Label>();
         user.Last.SetActive(false);
+    }
+
+    private static void BuildLevelBuildInfoImg(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        UiBuilder.On(root).Widget<TextureWidget>("Icon", t => { t.SetSize(200, 200); t.Depth = 2; });
     }
 
     private static void BuildHappyTooltip(UIMain hud)

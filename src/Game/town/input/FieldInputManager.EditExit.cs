@@ -208,6 +208,9 @@ public sealed partial class FieldInputManager
                 }
                 if (unit != null && IsRoadOrWall(unit)) LeaveRoadView();
                 ReturnFromPurchase(unit, mode, delay);
+                // The dropped offer leaves the waiting list with its record, which goes back to the pool: left
+                // there, the pooled record would wait twice once it is reused.
+                if (unit != null) FieldUnitManager.Instance._fieldUnitList_ready.Remove(unit);
                 FieldUnitManager.Instance.DeleteFieldUnit(unit);
                 selectObj.init();
                 break;
