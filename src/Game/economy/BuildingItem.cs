@@ -581,7 +581,7 @@ public sealed partial class BuildingItem : Component
     }
 
     /// <summary>Opens the detail of the row's town-skin group or package from the list's saved position.</summary>
-    [NotBuilt("town skins")]
+    [NotBuilt("town-skin details")]
     public void StartpackageDetailOpenAni(Vector3 orginPos) { }
 
     // ---- routines ----

@@ -753,7 +753,7 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
     }
 
     /// <summary>Refreshes the open town-skin detail list.</summary>
-    [NotBuilt("town skins")]
+    [NotBuilt("town-skin details")]
     public void UpdateTownSkinItem() { }
 
     // ---- helpers ----

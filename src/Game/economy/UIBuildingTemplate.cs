@@ -144,7 +144,8 @@ public static class UIBuildingTemplate
             float x = -625 + i * 250;
             var b = PopupLook.Button(first, "Category" + names[i], 230, 300, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
             first.At(x, 0);
-            caption.Text = names[i];
+            string text = UIBuilding.LabelText(UIBuilding.CategoryLabels[i]);
+            caption.Text = text.Length > 0 ? text : names[i];
             b.OnClick.Add(shop, nameof(UIBuilding.MenuCategoryLinkClick), i);
             shop.menuCategory[i] = b;
             var buttonObj = first.Last;
@@ -253,8 +254,10 @@ public static class UIBuildingTemplate
         obj.Transform.LocalPosition = new Vector3(x0 + slot * 165, y, 0);
         var b = UiBuilder.On(obj);
         // Child 0 is the check mark; 1 the caption, 2 a spare, 3 the new mark, 4 a spare, 5 and 6 the VIP marks.
-        b.Label("Caption", name.Replace("Toggle", "", StringComparison.Ordinal), 22, l => { l.Colour = Brown; l.Depth = 20; });
-        b.Child("Spare2").End();
+        // The tab shows a picture of its kind (child 2); the caption stays for a text a tab may carry.
+        string kind = name.Replace("Toggle", "", StringComparison.Ordinal);
+        b.Label("Caption", "", 22, l => { l.Colour = Brown; l.Depth = 20; });
+        b.Widget<Sprite>("Picture", s => { s.SetSize(56, 56); s.Depth = 19; ShopIcon(s, "tab_" + kind); });
         b.Widget<Sprite>("NewMark", s => { s.SetSize(28, 28); s.Depth = 21; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(65, 28);
         b.Child("Spare4").End();
         b.Widget<Sprite>("UpMark", s => { s.SetSize(28, 28); s.Depth = 21; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(65, -28);

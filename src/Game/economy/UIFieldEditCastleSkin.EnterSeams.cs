@@ -4,6 +4,6 @@ namespace Hollowmere.Game;
 public sealed partial class UIFieldEditCastleSkin
 {
     /// <summary>Slides the castle-skin bar in for the tried skin.</summary>
-    [NotBuilt("edit bars")]
+    [NotBuilt("castle-skin trial")]
     public void ActiveFieldEditCastleSkin(int level, FieldCastleSkinData_DB? castleSkin) { }
 }

@@ -57,7 +57,15 @@ public static class UIFieldEditTemplate
         bar.titleLabel = content.Get<Label>();
         content.Label("BuildPrice", "", 34, l => Text(l, 3)).At(0, 110);
         bar.buildPrice = content.Get<Label>();
-        UiBuilder.On(content.Last).Widget<Sprite>("CurrencyIcon", s => { s.SetSize(44, 44); s.Depth = 4; s.SpriteName = UIFieldEdit.GoldIcon; s.Colour = new Rgba(245, 197, 66); }).At(-70, 0);
+        UiBuilder.On(content.Last).Widget<Sprite>("CurrencyIcon", s =>
+        {
+            s.SetSize(44, 44);
+            s.Depth = 4;
+            s.SpriteName = UIFieldEdit.GoldIcon;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
+            if (atlas is not null) s.Atlas = atlas;
+            else s.Colour = new Rgba(245, 197, 66);
+        }).At(-70, 0);
         content.Label("GroundInfo", "", 26, l => Text(l, 3)).At(0, 160);
         bar.groundInfo = content.Get<Label>();
         content.Last.SetActive(false);
@@ -149,12 +157,22 @@ public static class UIFieldEditTemplate
     /// <summary>A square button with its icon's name as normal sprite, bound to a handler of the town scene controller.</summary>
     private static SceneObject Button(UiBuilder parent, string name, string skin, Component? target, string method, string sprite)
     {
-        parent.Widget<Sprite>(name, s => { s.SetSize(130, 130); s.Type = SpriteType.Sliced; s.Colour = new Rgba(110, 160, 210); s.Depth = 3; }).At(0, 0);
+        parent.Widget<Sprite>(name, s => { s.SetSize(130, 130); s.Type = SpriteType.Sliced; s.Colour = new Rgba(110, 160, 210); s.Depth = 3; UiSkin.Apply(s, skin); }).At(0, 0);
         var o = parent.Last;
         o.AddComponent<UiTouchArea>();
         o.AddComponent<UITouchState>();
+        // The button's face is its icon (the cancel button swaps it for the shop's); the skinned plate stays.
+        UiBuilder.On(o).Widget<Sprite>("Icon", s =>
+        {
+            s.SetSize(96, 96);
+            s.Depth = 4;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            s.SpriteName = sprite;
+        });
         var button = o.AddComponent<Button>();
-        UiSkin.ApplyButton(button, skin);
+        button.Target = o.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
+        button.PressedSprite = sprite;
+        button.NormalColour = Rgba.White;
         button.NormalSprite = sprite;
         if (target != null) button.OnClick.Add(target, method);
         return o;
@@ -177,7 +195,15 @@ public static class UIFieldEditTemplate
         c.Object.Transform.LocalPosition = new Vector3(x, 0, 0);
         box = c.Object;
         c.Widget<Sprite>("Back", s => { s.SetSize(240, 50); s.Colour = new Rgba(59, 42, 32); s.Depth = 1; UiSkin.Apply(s, UiSkin.GaugeTrack); });
-        c.Widget<Sprite>("Icon", s => { s.SetSize(60, 60); s.Depth = 3; s.SpriteName = icon; s.Colour = fallback; }).At(-110, 0);
+        c.Widget<Sprite>("Icon", s =>
+        {
+            s.SetSize(60, 60);
+            s.Depth = 3;
+            s.SpriteName = icon;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
+            if (atlas is not null && atlas.Contains(icon)) s.Atlas = atlas;
+            else s.Colour = fallback;
+        }).At(-110, 0);
         c.Label(name + "Label", "0", 30, l => { Text(l, 3); l.Width = 170; l.Overflow = LabelOverflow.ShrinkContent; }).At(20, 0);
         return c.Get<Label>();
     }

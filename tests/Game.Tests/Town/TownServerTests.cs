@@ -89,8 +89,8 @@ public class TownServerTests
         var row = Assert.Single(units._fieldUnit_NetList, r => r.unit_guid == serverId);
         Assert.Equal((1004, 70, 71), (row.unit_index, row.pos_x, row.pos_z));
         Assert.True(row.buildCompleteTime.Year > 1);
-        // The sample town has three houses: the fourth costs the last price of its list, 200 gold.
-        Assert.Equal(800, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
+        // The sample town has three houses: the fourth costs the fourth price of its list, 250 gold.
+        Assert.Equal(750, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
         Assert.Empty(host.World.Errors);
     }
 }

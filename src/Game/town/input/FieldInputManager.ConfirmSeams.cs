@@ -12,7 +12,7 @@ public sealed partial class FieldInputManager
     }
 
     /// <summary>Confirms a town-skin placement.</summary>
-    [NotBuilt("edit mode")]
+    [NotBuilt("town-skin preview")]
     public void Close_EditUI_OK_TownSkin() { }
 
     /// <summary>Opens the popup that offers what the player lacks for a purchase.</summary>
