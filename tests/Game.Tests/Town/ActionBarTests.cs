@@ -61,6 +61,36 @@ public class ActionBarTests
         Assert.Equal(kind == Auto, bar.houseInfo!.ActiveSelf);
     }
 
+    /// <summary>
+    /// The automatic factory's task box: the gauge is the share of the task left, the time reads hours, minutes
+    /// and seconds of the span (26 h show "02"), and the bar closes once the task is over.
+    /// </summary>
+    [Fact]
+    public void The_automatic_factorys_task_box_counts_down_and_closes_the_bar_at_the_end()
+    {
+        var (host, bar) = Bar();
+        using var _ = host;
+        Units._fieldUnit_DB[Auto].task_time = 100;
+        var unit = Place(Auto, 4, 4, 9);
+        unit.timeSpan = TimeSpan.FromSeconds(25);
+        bar.SceneObject.SetActive(true);
+
+        bar.StartUIState(Select(host, unit));
+        host.Step();
+
+        Assert.Equal(0.25f, bar.autoTaskSlider!.Value, 3);
+        Assert.Equal("00:00:25", bar.taskTime!.Text);
+        unit.timeSpan = TimeSpan.FromSeconds(10);
+        host.Step();
+        Assert.Equal(0.1f, bar.autoTaskSlider.Value, 3);
+        Assert.Equal("00:00:10", bar.taskTime.Text);
+        Assert.Equal("02:03:04", UIState.TaskTimeText(new TimeSpan(1, 2, 3, 4)));
+
+        unit.timeSpan = TimeSpan.Zero;
+        host.Step();
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_kind_without_a_place_keeps_the_last_button_group_position()
     {

@@ -66,7 +66,12 @@ public sealed partial class UIState : Component
             case FIELD_UNIT_TYPE.FIELD_FACTORY_V1:
                 Place(moveButton, 60, 0);
                 Place(upgradeButton, -60, 0);
-                if (productSlot != null) productSlot.SetActive(true);
+                if (productSlot != null)
+                {
+                    productSlot.SetActive(true);
+                    var slots = productSlot.GetComponent<ProductSlot>();
+                    if (slots != null) slots.ProductSlotStart(unit);
+                }
                 break;
             case FIELD_UNIT_TYPE.FIELD_CRAFT:
                 Place(moveButton, 0, 0);
@@ -77,7 +82,10 @@ public sealed partial class UIState : Component
                 break;
             case FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO:
                 if (autoTaskName != null) autoTaskName.Text = unit == null ? "" : unit._unit_DB?.name ?? "";
+                ShowTaskProduct(unit);
                 if (houseInfo != null) houseInfo.SetActive(true);
+                shownTaskSecond = long.MinValue;
+                StartHouseGauge();
                 break;
         }
         UIStatePos();
@@ -131,7 +139,72 @@ public sealed partial class UIState : Component
         return p with { Z = 0 };
     }
 
-    protected override void OnLateFrame() => UIStatePos();
+    protected override void OnLateFrame()
+    {
+        UIStatePos();
+        if (unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO) ShowTaskTime();
+    }
+
+    /// <summary>The automatic factory's product: the fourth entry of its product list.</summary>
+    private void ShowTaskProduct(FieldUnit? unit)
+    {
+        var products = unit == null ? null : unit._unit_DB?.product_info;
+        if (autoTaskMtrl == null || products is null || products.Count < 4) return;
+        var p = products[3];
+        GameResManager.Instance.IconSpriteSetByRewardDate(autoTaskMtrl, new s_RewardItemData((e_RewardType)p.reward_kind, p.reward_value, p.reward_amount));
+    }
+
+    private long shownTaskSecond = long.MinValue;
+
+    /// <summary>
+    /// The task's time left as hours, minutes and seconds of its span (a day or more shows its hours part only);
+    /// the text is rebuilt only when the second changes. The bar closes once the task is over.
+    /// </summary>
+    private void ShowTaskTime()
+    {
+        var unit = Unit;
+        if (unit == null) return;
+        var left = unit.timeSpan;
+        if (left.TotalSeconds <= 0)
+        {
+            Hide();
+            return;
+        }
+        long second = (long)left.TotalSeconds;
+        if (taskTime == null || second == shownTaskSecond) return;
+        shownTaskSecond = second;
+        taskTime.Text = TaskTimeText(left);
+    }
+
+    public static string TaskTimeText(TimeSpan left)
+        => left.Hours.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":"
+            + left.Minutes.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":"
+            + left.Seconds.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private Routine? gaugeRoutine;
+
+    /// <summary>Sets the task gauge to the share of the task time left and keeps it current until the task is over.</summary>
+    public void StartHouseGauge()
+    {
+        SetGauge();
+        gaugeRoutine = StartRoutine(GaugeSteps(), gaugeRoutine);
+    }
+
+    private bool SetGauge()
+    {
+        var unit = Unit;
+        if (unit == null || autoTaskSlider == null) return false;
+        double left = unit.timeSpan.TotalSeconds;
+        if (left < 0) return false;
+        int total = unit._unit_DB?.task_time ?? 0;
+        autoTaskSlider.Value = total > 0 ? (float)(left / total) : 0f;
+        return true;
+    }
+
+    private System.Collections.IEnumerator GaugeSteps()
+    {
+        while (SetGauge()) yield return null;
+    }
 
     private void Hide() => SceneObject.SetActive(false);
 
@@ -252,6 +325,7 @@ public static class UIStateTemplate
 
         var strip = ui.Child("productSlot");
         bar.productSlot = strip.Object;
+        strip.Object.AddComponent<ProductSlot>();
 
         var box = ui.Child("houseInfo");
         bar.houseInfo = box.Object;
