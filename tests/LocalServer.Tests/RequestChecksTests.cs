@@ -51,8 +51,8 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     [Fact]
     public async Task Twenty_concurrent_house_purchases_with_gold_for_five_buy_five()
     {
-        // The sample town has three houses; every further one costs 200 gold.
-        var (account, client) = Player(gold: 1000);
+        // The sample town has three houses; the fourth costs 250 gold, every further one 300.
+        var (account, client) = Player(gold: 250 + 4 * 300);
         Assert.Equal(3, await HousesAsync(client, account));
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(async i =>
@@ -131,9 +131,9 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     {
         var (account, client) = Player(gold: 1000);
 
-        // Buy type 0 claims a free unit: the local server grants none, so the shop's 200 gold is taken.
+        // Buy type 0 claims a free unit: the local server grants none, so the shop's 250 gold is taken.
         Assert.Equal(0, (await Place(client, account, Buy(1004, 80, 80, buyType: 0))).RetCd);
-        Assert.Equal(800, Server.Store.FindByUserId(account.UserId)!.Gold);
+        Assert.Equal(750, Server.Store.FindByUserId(account.UserId)!.Gold);
         // A house turned a quarter is 2 by 2 all the same; the storage (2 by 2) goes into storage and comes back.
         Assert.Equal(0, (await Place(client, account, new { @out = new[] { "2" } })).RetCd);
         Assert.Equal(TownModes.BadPosition, (await Place(client, account, new { @in = new[] { new[] { "2", "81", "0", "81", "1" } } })).RetCd);

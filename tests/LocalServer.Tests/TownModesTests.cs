@@ -142,10 +142,10 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Empty(Row(groups[2]));
         Assert.Equal("260402120010", Row(Row(Rows(second)[0])[0])[8]);
         Assert.Equal(1000 - 80 - 120, Server.Store.FindByUserId(account.UserId)!.Gold);
-        // Past the end of the price and time lists the last entries hold: the fourth house costs 200 and takes 30 s.
+        // The fourth house takes the fourth entries of its price and time lists: 250 gold and 40 s.
         var house = await Place(client, account, Buy(1004, 74, 71, 0));
-        Assert.Equal("260402120030", Row(Row(Rows(house)[0])[0])[8]);
-        Assert.Equal(1000 - 80 - 120 - 200, Server.Store.FindByUserId(account.UserId)!.Gold);
+        Assert.Equal("260402120040", Row(Row(Rows(house)[0])[0])[8]);
+        Assert.Equal(1000 - 80 - 120 - 250, Server.Store.FindByUserId(account.UserId)!.Gold);
 
         var poor = Player(gold: 50);
         Assert.Equal(TownModes.NotEnough, (await Place(poor.Client, poor.Account, Buy(1020, 70, 71, 0))).RetCd);
@@ -196,9 +196,9 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     public async Task A_finished_construction_is_confirmed_as_id_0_0_and_an_upgrade_raises_the_level_at_its_tables_cost()
     {
         var (account, client) = Player();
-        // The fourth house: 30 s.
+        // The fourth house: 40 s.
         await Place(client, account, Buy(1004, 70, 71, 0));
-        Server.Clock.Fix(Now.AddSeconds(30));
+        Server.Clock.Fix(Now.AddSeconds(40));
 
         var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "58", "1004", "0" }, account.SessionKey, "1", "58"), "funit.php");
 
