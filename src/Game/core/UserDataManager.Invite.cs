@@ -14,7 +14,8 @@ public struct s_InviteData
     public int invite_count;
     /// <summary>How many invite reward steps were taken.</summary>
     public int invite_reward_step;
-    public List<s_RewardItemData> reward_list;
+    /// <summary>The invite rewards; made by the first <see cref="UserDataManager.ClearInviteData"/>.</summary>
+    public List<s_RewardItemData>? reward_list;
     /// <summary>1 when this player has entered a friend's code.</summary>
     public int use_invite_code;
     /// <summary>Set when the player's character was made after the deadline.</summary>
