@@ -7,7 +7,8 @@ namespace Hollowmere.Game;
 /// ad) and of the two cash swaps and the stamina store, which follow the same pattern. They run only for a return
 /// code of 0. Times are "yyMMddHHmmss"; each is kept with its span from the server time of the reply. A slot or
 /// dealer row that cannot be read is reported and skipped, a time that cannot be read is reported and the stored
-/// one stays, and a reply whose frame is not the store's changes nothing.
+/// one stays, and a reply whose frame is not the store's (an empty one too) changes nothing. The store's request
+/// counts as answered whatever its reply holds, so the next one may go.
 /// </summary>
 public sealed partial class DBCallBackManager
 {
@@ -32,7 +33,11 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_GetNpcStore(ReplyMap msgPack)
     {
         const string mode = "npcstore";
+        var shop = SocialShopManager.Instance;
+        // The store's request is answered: another may go, whatever this reply holds.
+        shop.npcShopCallState = false;
         var data = msgPack.Data;
+        if (data.Count == 0) return;
         var head = ReplyValue.ListAt(data, 0);
         var state = ReplyValue.ListAt(data, 1);
         if (head.Count < 7 || state.Count < 7)
@@ -40,7 +45,6 @@ public sealed partial class DBCallBackManager
             World.ReportError($"\"{mode}\" reply: the store needs 7 values in [0] and [1], it has {head.Count} and {state.Count}; the store is left as it was");
             return;
         }
-        var shop = SocialShopManager.Instance;
         shop.BasicSlotCount = ReplyValue.IntAt(head, 0);
         shop.MaxSlotCount = ReplyValue.IntAt(head, 1);
         var prices = ReplyValue.ListAt(head, 2);
@@ -75,8 +79,6 @@ public sealed partial class DBCallBackManager
         StoreDealerNextBuy(mode, ReplyValue.TextAt(state, 4), shop, notice: true);
 
         ReplaceSlots(mode, ReplyValue.ListAt(state, 5), shop);
-
-        shop.npcShopCallState = false;
         RefreshOpenStore(shop);
 
         var ads = ReplyValue.ListAt(data, 2);
@@ -88,18 +90,19 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_GetNpcStoreRefresh(ReplyMap msgPack)
     {
         const string mode = "npcstorerefresh";
+        var shop = SocialShopManager.Instance;
+        shop.npcShopCallState = false;
         var data = msgPack.Data;
+        if (data.Count == 0) return;
         if (data.Count < 2)
         {
             World.ReportError($"\"{mode}\" reply: {data.Count} of its refresh time and slot rows; the store is left as it was");
             return;
         }
-        var shop = SocialShopManager.Instance;
         StoreRefreshTime(mode, ReplyValue.TextAt(data, 0), shop);
         ReplaceSlots(mode, ReplyValue.ListAt(data, 1), shop);
         var ad = ReplyValue.ListAt(data, 2);
         if (ad.Count > 0) StoreAd(mode, "refresh ad", ad, ref shop.npcShopRefreshAdLv, ref shop.npcShopRefreshAdTimeStr, ref shop.npcShopRefreshAdTimeDate);
-        shop.npcShopCallState = false;
         RefreshOpenStore(shop);
     }
 
@@ -107,6 +110,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_GetNpcStoreExpandSlot(ReplyMap msgPack)
     {
         const string mode = "npcstoreexpandslot";
+        if (msgPack.Data.Count == 0) return;
         if (!TryReadSlot(ReplyValue.ListAt(msgPack.Data, 2), withTime: false, out var slot, out string error))
         {
             World.ReportError($"\"{mode}\" reply: {error}; no slot is added");
@@ -123,6 +127,8 @@ public sealed partial class DBCallBackManager
     {
         const string mode = "npcstorerefreshdc";
         var shop = SocialShopManager.Instance;
+        shop.npcShopCallState = false;
+        if (msgPack.Data.Count == 0) return;
         if (TryReadSlot(ReplyValue.ListAt(msgPack.Data, 1), withTime: false, out var slot, out string error))
         {
             shop.NpcShopSlotMtrlInfoAllData[slot.slotNum] = slot;
@@ -132,7 +138,6 @@ public sealed partial class DBCallBackManager
         {
             World.ReportError($"\"{mode}\" reply: {error}; the slots are left as they were");
         }
-        shop.npcShopCallState = false;
     }
 
     /// <summary>"npcstorebuyslotitem": the store screen paid and took the goods before it asked; nothing changes here.</summary>
@@ -233,7 +238,12 @@ public sealed partial class DBCallBackManager
         var data = msgPack.Data;
         int buyType = msgPack.PongInt(2);
         var user = UserDataManager.Instance;
-        if (buyType == DBSendManager.StaminaPriceList)
+        if (msgPack.Pong.Count < 3)
+        {
+            // Without the buy type the reply says neither what was listed nor what was bought.
+            if (data.Count > 0) World.ReportError("\"buystamina\" reply: the pong holds no buy type; nothing is changed");
+        }
+        else if (buyType == DBSendManager.StaminaPriceList)
         {
             var prices = ReplyValue.ListAt(data, 3);
             bool whole = prices.Count >= 3;

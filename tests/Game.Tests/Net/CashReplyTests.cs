@@ -141,6 +141,17 @@ public class CashReplyTests
     }
 
     [Fact]
+    public void A_stamina_reply_without_its_buy_type_changes_nothing_and_says_so()
+    {
+        using var host = Player(100);
+        host.ExpectError("no buy type");
+
+        Reply("buystamina", ["1"], 30L);
+
+        Assert.Equal((100L, 0), (User.GetCash(), User.GetHealthItemBuyInfo(0)));
+    }
+
+    [Fact]
     public void A_stamina_reply_whose_caller_is_gone_shows_the_missing_caller_error_but_nothing_when_no_caller_waits()
     {
         using var host = Player(100);

@@ -110,12 +110,15 @@ public class NpcStoreReplyTests
         var shop = town.Shop;
         shop.BasicSlotCount = 6;
         shop.NpcShopSlotMtrlInfoAllData[3] = new s_NpcShopSlotMtrlInfo { slotNum = 3, mtrlNum = 701 };
+        shop.npcShopCallState = true;
         town.Host.ExpectError("the store is left as it was");
 
         Reply("npcstore", new object?[] { Row(4, 8) });
 
         Assert.Equal(6, shop.BasicSlotCount);
         Assert.Single(shop.NpcShopSlotMtrlInfoAllData);
+        // The request was answered all the same: the next one may go.
+        Assert.False(shop.npcShopCallState);
 
         town.Host.ExpectError("is not a time");
         var refresh = shop.slotRefleshTime;
