@@ -82,8 +82,11 @@ public sealed partial class DBCallBackManager
         RefreshOpenStore(shop);
 
         var ads = ReplyValue.ListAt(data, 2);
-        if (ads.Count > 0) StoreAd(mode, "refresh ad", ReplyValue.ListAt(ads, 0), ref shop.npcShopRefreshAdLv, ref shop.npcShopRefreshAdTimeStr, ref shop.npcShopRefreshAdTimeDate);
-        if (ads.Count > 1) StoreAd(mode, "dealer ad", ReplyValue.ListAt(ads, 1), ref shop.npcShopDealerAdLv, ref shop.npcShopDealerAdTimeStr, ref shop.npcShopDealerAdTimeDate);
+        // An empty ad leaves what is stored.
+        var refreshAd = ReplyValue.ListAt(ads, 0);
+        var dealerAd = ReplyValue.ListAt(ads, 1);
+        if (refreshAd.Count > 0) StoreAd(mode, "refresh ad", refreshAd, ref shop.npcShopRefreshAdLv, ref shop.npcShopRefreshAdTimeStr, ref shop.npcShopRefreshAdTimeDate);
+        if (dealerAd.Count > 0) StoreAd(mode, "dealer ad", dealerAd, ref shop.npcShopDealerAdLv, ref shop.npcShopDealerAdTimeStr, ref shop.npcShopDealerAdTimeDate);
     }
 
     /// <summary>"npcstorerefresh": [refresh time, slot rows, refresh ad]. The refresh state and the first two marks stay.</summary>

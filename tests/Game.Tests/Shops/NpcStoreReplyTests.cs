@@ -129,6 +129,20 @@ public class NpcStoreReplyTests
     }
 
     [Fact]
+    public void Empty_ads_in_the_store_reply_leave_the_stored_ads()
+    {
+        using var town = Town();
+        var shop = town.Shop;
+        shop.npcShopRefreshAdLv = 3;
+        shop.npcShopRefreshAdTimeStr = "260315100000";
+        shop.npcShopDealerAdLv = 4;
+
+        Reply("npcstore", Store([Slot(1, 701)]));
+
+        Assert.Equal((3, "260315100000", 4), (shop.npcShopRefreshAdLv, shop.npcShopRefreshAdTimeStr, shop.npcShopDealerAdLv));
+    }
+
+    [Fact]
     public void A_refresh_replaces_the_slots_and_time_but_leaves_the_refresh_state_and_the_first_two_marks()
     {
         using var town = Town();
