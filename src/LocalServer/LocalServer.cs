@@ -144,6 +144,8 @@ public sealed class LocalServer : IAsyncDisposable
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes);
         StoreModes.Register(modes);
+        CashModes.Register(modes, contentFolder);
+        NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable));
         HeroModes.Register(modes);

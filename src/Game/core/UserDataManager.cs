@@ -111,8 +111,13 @@ public sealed partial class UserDataManager : Component
         for (int map = 1; map <= 3; map++) data.InsertMapInven(map, 1);
     }
 
-    /// <summary>The store's per-frame step: the stamina countdown.</summary>
-    protected override void OnFrame() => UpdateHealthCountdown();
+    /// <summary>The store's per-frame step, left out while a scene changes: the stamina countdown, the deliveries, the invite routine's start.</summary>
+    protected override void OnFrame()
+    {
+        if (StateManager.Instance.ActiveChangeScene) return;
+        UpdateHealthCountdown();
+        StepTownTimers();
+    }
 
     /// <summary>
     /// Clears the record and sets the start values (level 1, first stage and map, one map, ten slots of each

@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text.Json;
+using Hollowmere.LocalServer.Protocol;
+
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// Paying with cash for what the player lacks, on the local server: missing gold ("swapcashforgold", data [user,
+/// gold]), missing social points ("swapcashforsp", data [user, points]) and the stamina store ("buystamina", data
+/// [user, buy type]). Prices follow the client's conversion: 1 cash below the standard, else the amount over the
+/// standard rounded half to even, an amount ending in 50 rounding up. The charge and what it buys land in the one
+/// request; a player without the cash is refused (<see cref="TownModes.NotEnough"/>) and nothing changes.
+/// The server keeps no social points and no stamina, so those swaps charge the cash and answer what was bought.
+/// </summary>
+public static class CashModes
+{
+    /// <summary>Social points one cash buys when the content's "socialpoint_buy_cash" does not say.</summary>
+    public const int DefaultSocialPointsPerCash = 100;
+
+    /// <summary>The stamina store's buy type of the price list.</summary>
+    public const int PriceList = -1;
+    /// <summary>The stamina packs: stamina and cash price; each can be bought once a server day.</summary>
+    public static readonly (int Stamina, int Cash)[] StaminaPacks = [(10, 5), (30, 12), (60, 20)];
+    /// <summary>A stamina pack already bought today.</summary>
+    public const int AlreadyBought = 150;
+    /// <summary>The stamina reward kind the packs are listed with.</summary>
+    public const int StaminaKind = 14;
+    /// <summary>The player value of today's stamina purchases.</summary>
+    public const string StaminaKey = "staminashop";
+
+    public static void Register(ModeRegistry modes, string contentFolder)
+    {
+        int spRate = SocialPointsPerCash(contentFolder);
+        modes.Register("swapcashforgold", ctx => SwapForGold(ctx));
+        modes.Register("swapcashforsp", ctx => SwapForSocialPoints(ctx, spRate));
+        modes.Register("buystamina", BuyStamina);
+    }
+
+    /// <summary>The cash price of <paramref name="amount"/> at <paramref name="standard"/> per cash, as the client computes it.</summary>
+    public static int CashFor(int amount, int standard)
+    {
+        if (standard <= 0) return 0;
+        if (amount < standard) return 1;
+        float q = amount / (float)standard;
+        if (amount % 100 == 50) q += 0.001f;
+        return (int)Math.Round(q, MidpointRounding.ToEven);
+    }
+
+    /// <summary>"socialpoint_buy_cash" of the content's global constants, else <see cref="DefaultSocialPointsPerCash"/>.</summary>
+    public static int SocialPointsPerCash(string contentFolder)
+    {
+        string tables = Path.Combine(contentFolder, "tables");
+        foreach (string language in new[] { "jap", "eng", "kor" })
+        {
+            string file = Path.Combine(tables, language, "gamedata.json");
+            if (!File.Exists(file)) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(file));
+                if (doc.RootElement.TryGetProperty("socialpoint_buy_cash", out var v))
+                {
+                    string text = v.ValueKind == JsonValueKind.Number ? v.GetRawText() : v.GetString() ?? "";
+                    if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) && rate > 0) return rate;
+                }
+            }
+            catch (JsonException)
+            {
+            }
+            return DefaultSocialPointsPerCash;
+        }
+        return DefaultSocialPointsPerCash;
+    }
+
+    /// <summary>An amount to buy: above 0 (9013 otherwise).</summary>
+    private static bool TryAmount(ModeContext ctx, out int amount)
+    {
+        long v = ctx.GetLong(1);
+        amount = v is > 0 and <= int.MaxValue ? (int)v : 0;
+        return amount > 0;
+    }
+
+    /// <summary>"swapcashforgold": the missing gold for its cash price at <see cref="AccountModes.GoldPerCash"/>. Answers [gold added, cash taken].</summary>
+    private static ModeReply SwapForGold(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        if (!TryAmount(ctx, out int gold)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        int cash = CashFor(gold, AccountModes.GoldPerCash);
+        if (!ctx.Store.TryAddCurrencies(player.UserId, gold: gold, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
+        return ModeReply.Ok(new object?[] { gold, cash });
+    }
+
+    /// <summary>"swapcashforsp": the missing social points for their cash price. Answers [points received, cash spent].</summary>
+    private static ModeReply SwapForSocialPoints(ModeContext ctx, int rate)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        if (!TryAmount(ctx, out int points)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        int cash = CashFor(points, rate);
+        if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
+        return ModeReply.Ok(new object?[] { points, cash });
+    }
+
+    /// <summary>Today's purchases of the stamina packs.</summary>
+    private sealed class StaminaDay
+    {
+        public string Day { get; set; } = "";
+        public List<int> Bought { get; set; } = [];
+    }
+
+    /// <summary>
+    /// "buystamina": buy type -1 answers the packs [[kind, index, stamina] × 3, [prices]]; 0 to 2 buys that pack
+    /// (once a server day, <see cref="AlreadyBought"/> after) and answers [cash spent]. Another buy type is 9013.
+    /// </summary>
+    private static ModeReply BuyStamina(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        int type = ctx.GetInt(1);
+        if (type == PriceList)
+        {
+            var data = new object?[StaminaPacks.Length + 1];
+            for (int i = 0; i < StaminaPacks.Length; i++) data[i] = new object?[] { StaminaKind, i, StaminaPacks[i].Stamina };
+            data[StaminaPacks.Length] = StaminaPacks.Select(p => (object?)p.Cash).ToArray();
+            return ModeReply.Ok(data);
+        }
+        if ((uint)type >= (uint)StaminaPacks.Length) return ModeReply.Fail(ReturnCodes.BadAmount);
+        string today = ctx.Now.ToString("yyMMdd", CultureInfo.InvariantCulture);
+        var reply = ModeReply.Ok();
+        ctx.Store.UpdateValue(player.UserId, StaminaKey, old =>
+        {
+            var day = (old is null ? null : JsonSerializer.Deserialize<StaminaDay>(old)) ?? new StaminaDay();
+            if (day.Day != today) day = new StaminaDay { Day = today };
+            if (day.Bought.Contains(type))
+            {
+                reply = ModeReply.Fail(AlreadyBought);
+                return old ?? "{}";
+            }
+            int cash = StaminaPacks[type].Cash;
+            if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash))
+            {
+                reply = ModeReply.Fail(TownModes.NotEnough);
+                return old ?? "{}";
+            }
+            day.Bought.Add(type);
+            reply = ModeReply.Ok(new object?[] { cash });
+            return JsonSerializer.Serialize(day);
+        });
+        return reply;
+    }
+}
