@@ -17,6 +17,8 @@ public static class UIBuildingTimeTemplate
     /// <summary>The panel depth of the overlay: over the town's balloons and gauges, under the HUD's popups.</summary>
     public const int PanelDepth = 30;
     public const float FrameWidth = 330f;
+    /// <summary>The item icon beside the cash price.</summary>
+    public const string CashIcon = "icon_cash";
 
     private static readonly Rgba Outline = new(40, 30, 20);
 
@@ -45,7 +47,12 @@ public static class UIBuildingTimeTemplate
         overlay.completeButtonTweenScale = pulse;
         var cash = overlay.completeButton.SceneObject;
         var contents = UiBuilder.On(cash).Child("Contents");
-        contents.Widget<Sprite>("CashIcon", s => { s.SetSize(40, 40); s.Depth = 6; s.SpriteName = "category_cash"; s.Colour = new Rgba(74, 163, 223); }).At(-40, 0);
+        contents.Widget<TextureWidget>("CashIcon", t =>
+        {
+            t.SetSize(44, 44);
+            t.Depth = 6;
+            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, CashIcon, 0, "");
+        }).At(-40, 0);
         contents.Label("Price", "0", 30, l => Text(l, 7)).At(16, 0);
         overlay.price = contents.Get<Label>();
         overlay.completeContents = contents.Object;

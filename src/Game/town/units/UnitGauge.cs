@@ -256,7 +256,14 @@ public sealed class UnitGauge : Component
         ShowTime(unit);
         SetAlphas(0.7f, 1f);
         FindBuildingTimePanel();
-        if (cur_UIBuildingTime != null) cur_UIBuildingTime.StartUIBuildingTime(unit, TutorialPointsAt(unit));
+        if (cur_UIBuildingTime != null)
+        {
+            // A loaded construction shows its overlay only where the tutorial points at it (with the direct buy);
+            // any other starts hidden, so that loading a town does not cover it with overlays.
+            bool pointed = TutorialPointsAt(unit);
+            if (pointed) cur_UIBuildingTime.SceneObject.SetActive(true);
+            cur_UIBuildingTime.StartUIBuildingTime(unit, pointed);
+        }
         GuageUpdate = e_GaugeProgress.Building;
         isUpdate = true;
     }
