@@ -191,23 +191,28 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     {
         var (account, client) = Player(gold: 1000, cash: 3);
         var poor = Player(gold: 1000, cash: 0);
+        var late = Player(gold: 1000, cash: 0);
         // The sample's third house (id 8) ends 30 s after the town is made.
         await Send(client, account, "map", new[] { account.UserId.ToString(), "1" });
         await Send(poor.Client, poor.Account, "map", new[] { poor.Account.UserId.ToString(), "1" });
+        await Send(late.Client, late.Account, "map", new[] { late.Account.UserId.ToString(), "1" });
         Server.Clock.Fix(Now.AddSeconds(10));
 
         var finished = await Send(client, account, "verifybuild", new[] { account.UserId.ToString(), "8", "1004", "1" });
-        var refused = await Send(poor.Client, poor.Account, "verifybuild", new[] { poor.Account.UserId.ToString(), "8", "1004", "1" });
+        var unpaid = await Send(poor.Client, poor.Account, "verifybuild", new[] { poor.Account.UserId.ToString(), "8", "1004", "1" });
 
         // 20 s left: the first instant-finish row (up to 60 s) costs 1 cash.
         Assert.Equal(["8", 1L, 1L], Assert.IsType<List<object?>>(finished.Data));
         Assert.Equal(2, Server.Store.FindByUserId(account.UserId)!.Cash);
-        Assert.Equal(TownModes.NotEnough, refused.RetCd);
+        // A player without the cash (the client checks first, so only a difference of clocks or tables gets here):
+        // the balance stays at 0 and the construction is finished, as the client has finished it.
+        Assert.Equal(["8", 0L, 1L], Assert.IsType<List<object?>>(unpaid.Data));
+        Assert.Equal(0, Server.Store.FindByUserId(poor.Account.UserId)!.Cash);
         var rows = Assert.IsType<List<object?>>((await Send(poor.Client, poor.Account, "map", new[] { poor.Account.UserId.ToString(), "1" })).Data);
-        Assert.Equal("260501090030", ((List<object?>)rows.Single(r => (long)((List<object?>)r!)[0]! == 8)!)[8]);
+        Assert.Equal("", ((List<object?>)rows.Single(r => (long)((List<object?>)r!)[0]! == 8)!)[8]);
         // Due by the timer, the same request takes nothing.
         Server.Clock.Fix(Now.AddSeconds(30));
-        Assert.Equal(["8", 0L, 0L], Assert.IsType<List<object?>>((await Send(poor.Client, poor.Account, "verifybuild", new[] { poor.Account.UserId.ToString(), "8", "1004", "1" })).Data));
+        Assert.Equal(["8", 0L, 0L], Assert.IsType<List<object?>>((await Send(late.Client, late.Account, "verifybuild", new[] { late.Account.UserId.ToString(), "8", "1004", "1" })).Data));
     }
 
     [Fact]

@@ -239,4 +239,26 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal((8L, 10L - 6L), (player.Gold, player.Cash));
         Assert.Equal("""{"101":1,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
     }
+
+    [Theory]
+    // cash, seconds left → cash taken, paid flag, cash left
+    [InlineData(50, 1000, 20, 1, 30)] // the row of 3600 s: 20
+    [InlineData(7, 1000, 7, 1, 0)] // short of the price: the balance goes to 0, not below
+    [InlineData(0, 1000, 0, 1, 0)]
+    [InlineData(50, 40, 1, 1, 49)] // the row of 60 s: 1
+    [InlineData(50, 3, 0, 0, 50)] // due already: no charge
+    public async Task A_construction_finished_with_cash_takes_the_instant_price_of_its_time_left_at_most_the_balance(long cash, int secondsLeft, long taken, long paid, long left)
+    {
+        var (account, client) = Player(cash: cash);
+        await Map(client, account, account.UserId);
+        string end = Now.AddSeconds(secondsLeft).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, json => json!.Replace("260402120030", end, StringComparison.Ordinal));
+
+        var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "1" }, account.SessionKey, "1", "8"), "funit.php");
+
+        Assert.Equal(0, verify.RetCd);
+        Assert.Equal(["8", taken, paid], Rows(verify));
+        Assert.Equal(left, Server.Store.FindByUserId(account.UserId)!.Cash);
+        Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
+    }
 }

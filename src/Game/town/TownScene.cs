@@ -61,6 +61,7 @@ public static class TownScene
         UIFieldEditTemplate.Build(hud.Object, game);
         UIFieldEditTemplate.BuildEditArea(hud.Object);
         UIStateTemplate.Build(hud.Object);
+        UIBuildingTimeTemplate.Build(hud.End().Object);
     }
 }
 

@@ -460,8 +460,10 @@ public static class TownModes
 
     /// <summary>
     /// A construction is done: its end is cleared once it is due. Finished with cash (data[3] "1") before it is due,
-    /// the server takes the instant-finish price of the time left from its table (124 when the player has less)
-    /// and answers [id, cash taken, 1]; otherwise [id, 0, 0].
+    /// the server takes the instant-finish price of the time left from its table and answers [id, cash taken, 1];
+    /// otherwise [id, 0, 0]. The client checks the price before it asks, so a balance short of it can only be a
+    /// clock or table difference: the balance goes to 0 rather than below (the cash taken says how much), and
+    /// the construction is finished all the same, as the client has finished it.
     /// </summary>
     private static ModeReply VerifyBuild(ModeContext ctx, ServerUnitTables tables)
     {
@@ -481,10 +483,10 @@ public static class TownModes
                 return ModeReply.Ok(new object?[] { guid, 0, 0 });
             }
             if (!cash) return ModeReply.Ok(new object?[] { guid, 0, 0 });
-            int price = tables.InstantCashOf(left);
-            if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(NotEnough);
+            long charge = Math.Min(tables.InstantCashOf(left), Math.Max(0, ctx.Store.FindByUserId(player.UserId)?.Cash ?? 0));
+            if (charge > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -charge)) charge = 0;
             unit.End = "";
-            return ModeReply.Ok(new object?[] { guid, price, 1 });
+            return ModeReply.Ok(new object?[] { guid, charge, 1 });
         });
     }
 

@@ -81,6 +81,7 @@ public sealed partial class FieldInputManager
         var time = BuildingTime();
         if (time == null) return;
         if (reset) time.ResetData();
+        time.SceneObject.SetActive(true);
         time.StartUILabCoolTime(unit, work);
     }
 

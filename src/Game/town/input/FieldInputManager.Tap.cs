@@ -38,7 +38,11 @@ public sealed partial class FieldInputManager
             var overlay = cur_UIBuildingTime;
             if ((overlay != null && overlay.ActiveSelf) || unit.build_time_tot < MinHoldBuildSeconds) return false;
             var time = BuildingTime();
-            if (time != null) time.StartUIBuildingTime(unit, true);
+            if (time != null)
+            {
+                time.SceneObject.SetActive(true);
+                time.StartUIBuildingTime(unit, true);
+            }
             return false;
         }
         StateManager.Instance.ActiveFullUI = false;
@@ -651,7 +655,11 @@ public sealed partial class FieldInputManager
         if (unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_START)
         {
             var time = BuildingTime();
-            if (time != null) time.StartUIProductTime(unit);
+            if (time != null)
+            {
+                time.SceneObject.SetActive(true);
+                time.StartUIProductTime(unit);
+            }
             NextStep(unit, withUnit: true);
             return true;
         }

@@ -4,18 +4,6 @@ namespace Hollowmere.Game;
 
 // The overlays and balloons over the town that the touch handlers show, hide or tap.
 
-/// <summary>The building-time overlay over a unit: construction and production timers, the unit's info.</summary>
-public sealed partial class UIBuildingTime : Component
-{
-    /// <summary>Shows the production timer over the unit.</summary>
-    [NotBuilt("building-time overlay")]
-    public void StartUIProductTime(FieldUnit? unit) { }
-
-    /// <summary>Shows the unit's info over it.</summary>
-    [NotBuilt("building-time overlay")]
-    public void StartUnitInfo(FieldUnit? unit) { }
-}
-
 /// <summary>The user-guide popup.</summary>
 public sealed partial class UIUserGuidePopup : Component
 {

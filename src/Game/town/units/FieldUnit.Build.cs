@@ -89,7 +89,8 @@ public sealed partial class FieldUnit
             if (ui)
             {
                 BuildOKIcon = ui.AddFieldHud(e_FieldBalloonGroup.ItemDropHUD, BuildOkResource);
-                if (BuildOKIcon != null) BuildOKIcon.SendMessage("SetBuilOKIcon", this);
+                var icon = BuildOKIcon == null ? null : BuildOKIcon.GetComponent<UIBuilOKQVScript>();
+                if (icon != null) icon.SetBuilOKIcon(this);
             }
         }
         pro_state = PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH;

@@ -225,7 +225,11 @@ public sealed class UnitGauge : Component
         SetAlphas(0.7f, 1f);
         FindBuildingTimePanel();
         var kind = KindOf(unit);
-        if (cur_UIBuildingTime != null && AsksForBuildingTimePanel(kind, unit.build_time_tot)) cur_UIBuildingTime.StartUIBuildingTime(unit, true);
+        if (cur_UIBuildingTime != null && AsksForBuildingTimePanel(kind, unit.build_time_tot))
+        {
+            cur_UIBuildingTime.SceneObject.SetActive(true);
+            cur_UIBuildingTime.StartUIBuildingTime(unit, true);
+        }
         if (kind is FIELD_UNIT_TYPE.FIELD_ROAD or FIELD_UNIT_TYPE.FIELD_WALL or FIELD_UNIT_TYPE.FIELD_DECO_3DAY) SetAlphas(0f, 0f);
         GuageUpdate = e_GaugeProgress.Building;
         isUpdate = true;
@@ -252,7 +256,14 @@ public sealed class UnitGauge : Component
         ShowTime(unit);
         SetAlphas(0.7f, 1f);
         FindBuildingTimePanel();
-        if (cur_UIBuildingTime != null) cur_UIBuildingTime.StartUIBuildingTime(unit, TutorialPointsAt(unit));
+        if (cur_UIBuildingTime != null)
+        {
+            // A loaded construction shows its overlay only where the tutorial points at it (with the direct buy);
+            // any other starts hidden, so that loading a town does not cover it with overlays.
+            bool pointed = TutorialPointsAt(unit);
+            if (pointed) cur_UIBuildingTime.SceneObject.SetActive(true);
+            cur_UIBuildingTime.StartUIBuildingTime(unit, pointed);
+        }
         GuageUpdate = e_GaugeProgress.Building;
         isUpdate = true;
     }
@@ -276,10 +287,10 @@ public sealed class UnitGauge : Component
         var unit = _fieldUnit;
         ShowTime(unit);
         var panel = cur_UIBuildingTime;
-        if (panel != null && panel.SceneObject.ActiveInHierarchy && panel.selFieldUnit != null && panel.selFieldUnit.guid == unit.guid)
+        if (panel != null && panel.SceneObject.ActiveInHierarchy && panel.fieldUnit != null && panel.fieldUnit.guid == unit.guid)
         {
-            int seconds = (int)Math.Max(0, Math.Floor(unit.timeSpan.TotalSeconds));
-            panel.instant_price = GameDataManager.Instance.Get_Instant_Cash3(seconds, e_InstatntCashType.NORMAL);
+            long seconds = (long)Math.Max(0, Math.Floor(unit.timeSpan.TotalSeconds));
+            panel.instant_price = UIBuildingTime.InstantPrice(seconds);
             if (panel.price != null) panel.price.Text = panel.instant_price.ToString(CultureInfo.InvariantCulture);
         }
         if (unit.timeSpan.TotalSeconds <= 0 && unit.build_guage_stage == FieldUnit.TimerDone)
@@ -531,26 +542,4 @@ public sealed class UnitGauge : Component
         var obj = unit.UnitObject();
         if (obj != null) obj.FieldUnitDropItem(new s_RewardItemData(e_RewardType.HappyPoint, 0, amount));
     }
-}
-
-/// <summary>
-/// The construction-time panel (its object "UIBuildingTime" under the 2D UI root): it shows the time left of one
-/// construction and its instant-finish price. The panel's screen belongs to the construction timers; until
-/// they land it holds only its state.
-/// </summary>
-public sealed partial class UIBuildingTime : Component
-{
-    /// <summary>The unit whose construction the panel shows.</summary>
-    public FieldUnit? selFieldUnit;
-    /// <summary>The instant-finish price shown, and its label.</summary>
-    public int instant_price;
-    public Label? price;
-
-    /// <summary>Clears what the panel shows.</summary>
-    [NotBuilt("construction timers")]
-    public void ResetData() { }
-
-    /// <summary>Shows the panel for a construction, with the direct-buy button when <paramref name="buyButton"/>.</summary>
-    [NotBuilt("construction timers")]
-    public void StartUIBuildingTime(FieldUnit? unit, bool buyButton) { }
 }
