@@ -7,7 +7,7 @@ namespace Hollowmere.Game;
 public sealed partial class SocialManager
 {
     /// <summary>The profile-picture index of a friend by user id; -1 while the friend is not known.</summary>
-    [NotBuilt("friends")]
+    [NotBuilt("friends", Answers = -1)]
     public int GetProfileIndexByFriendUserID(long friendUserId) => -1;
 
     /// <summary>The social network's id of a friend by user id; empty while the friend is not known.</summary>
