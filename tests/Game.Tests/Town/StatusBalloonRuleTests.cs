@@ -190,4 +190,41 @@ public class StatusBalloonRuleTests
         toggle(false);
         if (model) Assert.True(unit.ItemBalloonBack_Prefab == null, "the balloon stays after the toggle went off");
     }
+
+    /// <summary>
+    /// Stands in for the upgrade balloon's refresh on a unit's model, as the upgrades will do it: it removes
+    /// whatever balloon the unit carries, then, for a unit that can be upgraded, shows the upgrade balloon.
+    /// </summary>
+    private sealed class UpgradeRefresh : Component
+    {
+        public bool Upgradable;
+
+        public void FieldUnitUpgradeBalloonSet()
+        {
+            var comp = SceneObject.GetComponent<FieldUnitObject>()!;
+            comp.DeleteBalloonVisible();
+            if (Upgradable) comp.ShowReadyUpgrade(4);
+        }
+    }
+
+    /// <summary>An idle lab keeps its research balloon through the upgrade balloon's refresh, unless the refresh puts the upgrade balloon in its place.</summary>
+    [Theory]
+    [InlineData(false, Look.Exclamation)]
+    [InlineData(true, Look.Upgrade)]
+    public void An_idle_lab_keeps_its_research_balloon_unless_the_upgrade_balloon_replaces_it(bool upgradable, Look look)
+    {
+        using var town = new LabTown();
+        Panels.UiTaps.Enable(town.World);
+        ItemBalloonUnitTemplate.Register(town.World);
+        var lab = town.Lab(41);
+        lab.cur_Prefab!.AddComponent<UpgradeRefresh>().Upgradable = upgradable;
+        town.Work(41, 0);
+
+        for (int i = 0; i < 3; i++)
+        {
+            town.User.StepBuffLabWorks();
+            town.Kit.Host.Step();
+            Assert.Equal(look, LookOf(lab));
+        }
+    }
 }
