@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 
@@ -11,6 +13,27 @@ namespace Hollowmere.Game.Tests.Town;
 /// </summary>
 public class StatusBalloonEndToEndTests
 {
+    /// <summary>
+    /// Taps a balloon where the player sees it: the first point of its tap area, on a grid over it, where no
+    /// other widget (a citizen's speech bubble, say) lies on top.
+    /// </summary>
+    private static void TapUncovered(BootedGame game, ItemBalloonUnit balloon)
+    {
+        var area = balloon.touchArea!;
+        var root = UiRoot.Of(balloon.SceneObject)!;
+        var events = UiEvents.For(game.World)!;
+        var size = area.Size!.Value;
+        for (float y = -0.4f; y <= 0.4f; y += 0.1f)
+            for (float x = -0.4f; x <= 0.4f; x += 0.1f)
+            {
+                var at = root.UiToScreen(area.Transform.TransformPoint(new Vector3(area.Centre + new Vector2(x * size.X, y * size.Y), 0)));
+                if (events.Raycast(at) != area.SceneObject) continue;
+                game.Host.Tap(at);
+                return;
+            }
+        Assert.Fail($"{balloon.FieldUnit!.unit_type}'s balloon is covered everywhere");
+    }
+
     [Fact]
     public async Task Tapped_balloons_in_the_town_open_their_feature_or_go_and_leave_the_town_playable()
     {
@@ -37,10 +60,10 @@ public class StatusBalloonEndToEndTests
         var selected = FieldInputManager.Instance.selectObj;
 
         // The castle's upgrade panel comes with a later feature: the tap opens nothing, the balloon stays.
-        StatusBalloonTapTests.TapBalloon(game.Host, castleBalloon);
+        TapUncovered(game, castleBalloon);
         await game.Run(30);
         var touch = castleBalloon.touchArea!.SceneObject.GetComponent<BalloonTouch>()!;
-        Assert.True(touch.start_touch_pos != System.Numerics.Vector2.Zero && !touch.IsClick, "the tap did not reach the balloon");
+        Assert.True(touch.start_touch_pos != Vector2.Zero && !touch.IsClick, "the tap did not reach the balloon");
         Assert.True(castle.ItemBalloonBack_Prefab != null, "the castle's balloon went");
         Assert.Null(UiManager.Instance.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade));
         Assert.False(StateManager.Instance.ActiveFullUI, "the town's input is held without a panel");
@@ -48,7 +71,7 @@ public class StatusBalloonEndToEndTests
         Assert.True(selected.selectObject == null, "the tap selected the unit under the balloon");
 
         // A house's balloon only goes.
-        StatusBalloonTapTests.TapBalloon(game.Host, houseBalloon);
+        TapUncovered(game, houseBalloon);
         await game.Run(10);
         Assert.True(house.ItemBalloonBack_Prefab == null, "the house's balloon stays");
         Assert.True(selected.selectObject == null, "the tap selected the unit under the balloon");
