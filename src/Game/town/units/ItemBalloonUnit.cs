@@ -60,6 +60,9 @@ public sealed partial class ItemBalloonUnit : Component
 
     // The fade routine's handle, kept so that a later setter can stop it and a new one reuses it.
     [NotCopied] private Routine? _animalRoutine;
+    // The world's state manager and the balloons' shared view of the cameras, kept between frames.
+    [NotCopied] private StateManager? _state;
+    [NotCopied] private BalloonPlacement? _placement;
 
     /// <summary>The unit the balloon belongs to; none before a setter gave one.</summary>
     public FieldUnit? FieldUnit => mFieldUnit;
@@ -75,7 +78,8 @@ public sealed partial class ItemBalloonUnit : Component
     /// </summary>
     public void PlaceOverUnit()
     {
-        if (StateManager.Instance.Get_Game_scene_num() != (int)GAME_SCENE_NUMBER.FIELD_GAME_SCENE)
+        if (_state == null) _state = StateManager.Instance;
+        if (_state.Get_Game_scene_num() != (int)GAME_SCENE_NUMBER.FIELD_GAME_SCENE)
         {
             Destroy(SceneObject);
             return;
@@ -103,12 +107,15 @@ public sealed partial class ItemBalloonUnit : Component
 
         var anchor = model.Transform.Position + ballooPos_gab;
         anchor.Y += Height(unit);
-        var v = worldCam.WorldToViewportPoint(anchor);
+        if (_placement is null) _placement = BalloonPlacement.Of(World);
+        int frame = World.Time.FrameCount;
+        var v = _placement.Viewport(worldCam, anchor, frame);
         bool onScreen = FollowTargetCameras.OnScreen(worldCam, v);
         if (onScreen)
         {
-            FollowTargetCameras.Place(Transform, guiCam, v);
-            balloonPos = Transform.Position;
+            var t = Transform;
+            _placement.Place(guiCam, t.Parent, v, frame, out balloonPos, out var local);
+            if (local != t.LocalPosition) t.LocalPosition = local;
         }
         int now = onScreen ? 1 : 0;
         if (now == mIsVisible) return;
