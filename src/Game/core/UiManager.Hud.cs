@@ -244,9 +244,11 @@ public sealed partial class UiManager
         return true;
     }
 
-    /// <summary>The world object a balloon floats over: the target of its follow component, or none.</summary>
+    /// <summary>The world object a balloon floats over: a status balloon's unit model, the target of its follow component, or none.</summary>
     public static Transform? BalloonFollowTarget(SceneObject balloon)
     {
+        var status = balloon.GetComponent<ItemBalloonUnit>();
+        if (status != null) return status.FieldUnit != null && status.FieldUnit.cur_Prefab != null ? status.FieldUnit.cur_Prefab.Transform : null;
         var follow = balloon.GetComponent<QVUIFollowTarget>();
         if (follow != null) return follow.target != null ? follow.target : null;
         var gap = balloon.GetComponent<UIFollowTargetGapPosition>();

@@ -227,4 +227,25 @@ public class StatusBalloonRuleTests
             Assert.Equal(look, LookOf(lab));
         }
     }
+
+    /// <summary>Without a free hero draw (none is offered before the inn's heroes come) the inn's visiting hero and its balloon go; in a friend's town nothing changes.</summary>
+    [Theory]
+    [InlineData(RUN_FIELD_STATE.RUN_MY_FIELD, false)]
+    [InlineData(RUN_FIELD_STATE.RUN_FRIEND_FIELD, true)]
+    public void Without_a_free_draw_the_inns_visiting_hero_goes(RUN_FIELD_STATE town, bool stays)
+    {
+        using var kit = new BalloonTown();
+        var inn = kit.Unit(FIELD_UNIT_TYPE.FIELD_INN, Vector3.Zero);
+        var comp = inn.UnitObject()!;
+        comp.ShowAchieveIcon();
+        var hero = new SceneObject(kit.World, "C_el_wizard_t001_004");
+        hero.Transform.SetParent(inn.cur_Prefab!.Transform, false);
+        inn.cur_CitizenPrefab = hero;
+        StateManager.Instance.CurRunFieldState = town;
+
+        comp.ShowNewHeroVisit();
+
+        Assert.Equal(stays, hero != null);
+        Assert.Equal(stays, inn.ItemBalloonBack_Prefab != null);
+    }
 }

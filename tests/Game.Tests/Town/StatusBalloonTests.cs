@@ -270,4 +270,18 @@ public class StatusBalloonTests
         town.Host.Step();
         Assert.True(unit.ItemBalloonBack_Prefab == null);
     }
+
+    [Fact]
+    public void The_balloon_of_the_unit_nearer_the_camera_is_drawn_on_top()
+    {
+        using var town = new BalloonTown();
+        var far = town.Unit(FIELD_UNIT_TYPE.FIELD_CRAFT, new Vector3(0, 0, 4), id: 41);
+        var near = town.Unit(FIELD_UNIT_TYPE.FIELD_ACHIEVE, new Vector3(0.2f, 0, -4), id: 42);
+        near.UnitObject()!.ShowAchieveIcon();
+        far.UnitObject()!.ShowCraftIcon();
+
+        town.Host.Step(3);
+
+        Assert.True(BalloonTown.Balloon(near).itemBalloonBack!.Depth > BalloonTown.Balloon(far).itemBalloonBack!.Depth, "the far balloon covers the near one");
+    }
 }

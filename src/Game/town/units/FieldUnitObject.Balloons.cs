@@ -213,4 +213,67 @@ public sealed partial class FieldUnitObject : INpcShopBalloonUnit
         DestroyNow(fieldUnit.ItemBalloonBack_Prefab);
         fieldUnit.ItemBalloonBack_Prefab = null;
     }
+
+    // ---- the inn's visiting hero ----
+
+    /// <summary>The character model of the hero who visits the inn while a free draw waits, and where it stands.</summary>
+    public const string VisitingHeroModel = "C_el_wizard_t001_004";
+    public const int VisitingHeroCharacter = 54;
+    public const string VisitingHeroClip = "Comp";
+    public static readonly System.Numerics.Vector3 VisitingHeroAt = new(0, 0.12f, 1.2f);
+
+    /// <summary>
+    /// The hero visiting the inn, with its emoticon, while a free hero draw waits and no fresh hero list is due;
+    /// otherwise the visiting hero goes. Nothing in a friend's town.
+    /// </summary>
+    public void ShowNewHeroVisit()
+    {
+        if (InFriendTown || fieldUnit == null) return;
+        var gacha = QVGachaManager.Instance;
+        bool free = gacha != null && !gacha.IsResetList
+            && ((gacha.FreeGoldGacha && gacha.CheckFreeGoldGachaCount()) || (gacha.FreeCashGacha && gacha.CheckFreeCashGachaCount()));
+        if (!free)
+        {
+            DeleteNewHeroVisit();
+            return;
+        }
+        var unit = fieldUnit;
+        var figure = unit.cur_CitizenPrefab;
+        if (figure == null)
+        {
+            var model = unit.ModelScript();
+            var template = GameDataManager.GetCharacterPrefabByModelName(VisitingHeroModel);
+            if (model == null || template == null) return;
+            figure = Instantiate(template);
+            figure.SetLayerRecursively(Layers.Default);
+            var look = figure.GetComponent<CharacterScript>();
+            if (look != null) look.EnableWeapon(false);
+            var t = figure.Transform;
+            t.SetParent(model.GetCharPostion(), false);
+            t.LocalPosition = VisitingHeroAt;
+            t.LocalScale = System.Numerics.Vector3.One;
+            t.LocalRotation = System.Numerics.Quaternion.Identity;
+            if (look != null) look.SetShadowChar(unit.rotate_y != 0 ? new System.Numerics.Vector3(-1f, 1f, 1f) : System.Numerics.Vector3.One);
+            unit.cur_CitizenPrefab = figure;
+        }
+        var controller = figure.GetComponent<CharAniController>();
+        if (controller == null) controller = figure.AddComponent<CharAniController>();
+        float speed = 0.8f + 0.4f * World.Random.NextSingle();
+        controller.CharAniStartByCharIndex(VisitingHeroCharacter, "None", VisitingHeroClip, true, speed);
+        controller.MakeLabEmoticon("43", "", "100", 1f, 1, 1f, false, 1f);
+    }
+
+    /// <summary>The inn's status balloon and its visiting hero go at once.</summary>
+    public void DeleteNewHeroVisit()
+    {
+        if (fieldUnit == null) return;
+        DeleteBalloonVisible();
+        var figure = fieldUnit.cur_CitizenPrefab;
+        if (figure == null) return;
+        var controller = figure.GetComponent<CharAniController>();
+        if (controller != null) controller.DeleteEmoticon();
+        figure.Transform.SetParent(null, true);
+        DestroyNow(figure);
+        fieldUnit.cur_CitizenPrefab = null;
+    }
 }
