@@ -244,17 +244,18 @@ public sealed partial class UiManager
         return true;
     }
 
-    /// <summary>The world object a balloon floats over: a status balloon's unit model, the target of its follow component, or none.</summary>
+    /// <summary>The world object a balloon floats over: the target of its follow component, a status balloon's unit model, or none.</summary>
     public static Transform? BalloonFollowTarget(SceneObject balloon)
     {
-        var status = balloon.GetComponent<ItemBalloonUnit>();
-        if (status != null) return status.FieldUnit != null && status.FieldUnit.cur_Prefab != null ? status.FieldUnit.cur_Prefab.Transform : null;
         var follow = balloon.GetComponent<QVUIFollowTarget>();
         if (follow != null) return follow.target != null ? follow.target : null;
         var gap = balloon.GetComponent<UIFollowTargetGapPosition>();
         if (gap != null) return gap.target != null ? gap.target : null;
         var plain = balloon.GetComponent<FollowTarget>();
-        return plain != null && plain.Target != null ? plain.Target : null;
+        if (plain != null) return plain.Target != null ? plain.Target : null;
+        var status = balloon.GetComponent<ItemBalloonUnit>();
+        var unit = status != null ? status.FieldUnit : null;
+        return unit != null && unit.cur_Prefab != null ? unit.cur_Prefab.Transform : null;
     }
 
     /// <summary>The order of the finished-product balloon's direct children, bottom first: child 0 is on top.</summary>
