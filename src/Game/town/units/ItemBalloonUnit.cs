@@ -399,7 +399,7 @@ public sealed partial class ItemBalloonUnit : Component
             var feed = new s_RewardItemData { reward_kind = e_RewardType.Mater, reward_value = row.animalFeedIndex, reward_amount = 0 };
             GameResManager.Instance.IconTextureSetByRewardDate(animalItemTexture, feed);
         }
-        if (animalBalloonGroup != null) animalBalloonGroup.Transform.LocalPosition = new Vector3(Up(-60), 0);
+        if (animalBalloonGroup != null) animalBalloonGroup.Transform.LocalPosition = new Vector3(Up(-ItemBalloonUnitTemplate.AnimalGroupDrop), 0);
         ani_active = false;
         ani_checkTime = 0;
         _animalRoutine = StartRoutine(CoAnimalItemBalloonAni());

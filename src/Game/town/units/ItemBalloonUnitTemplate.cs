@@ -21,6 +21,8 @@ public static class ItemBalloonUnitTemplate
     /// <summary>The swing's angle either way, and the length of one swing.</summary>
     public const float SwingDegrees = 10f;
     public const float SwingSeconds = 0.25f;
+    /// <summary>How far below the anchor the animal balloon puts its group.</summary>
+    public const float AnimalGroupDrop = 60f;
     /// <summary>How long the animal balloon takes to fade.</summary>
     public const float FadeSeconds = 0.5f;
 
@@ -52,12 +54,13 @@ public static class ItemBalloonUnitTemplate
         balloon.itemBalloon = standard.Get<TextureWidget>();
         balloon.balloonGroup = standard.Object;
 
+        // The animal group sits 60 below the anchor (the balloon moves it there); its feed icon stands over
+        // the anchor at the bubble's height and fades by its own alpha.
         var animal = ui.Child("AnimalGroup");
-        var animalObj = animal.Last;
-        var feed = animalObj.AddComponent<TextureWidget>();
-        feed.Depth = 2;
-        feed.SetSize(72, 72);
-        var fade = animalObj.AddComponent<TweenAlpha>();
+        var animalObj = animal.Object;
+        animal.Widget<TextureWidget>("Feed", t => { t.Depth = 2; t.SetSize(72, 72); }).At(BubbleCentre.X, BubbleCentre.Y + AnimalGroupDrop);
+        var feed = animal.Get<TextureWidget>();
+        var fade = animal.Last.AddComponent<TweenAlpha>();
         fade.From = 1f;
         fade.To = 0f;
         fade.Duration = FadeSeconds;
