@@ -129,4 +129,20 @@ public class StatusBalloonTapTests
 
         Assert.True(unit.ItemBalloonBack_Prefab != null, "a drag over the balloon tapped it");
     }
+
+    [Fact]
+    public void Of_two_overlapping_balloons_the_one_drawn_on_top_takes_the_tap()
+    {
+        using var town = new BalloonTown();
+        var near = town.Unit(FIELD_UNIT_TYPE.FIELD_HOUSE, new Vector3(0, 0, -4), id: 41);
+        var far = town.Unit(FIELD_UNIT_TYPE.FIELD_HOUSE, new Vector3(0, 0, 4), id: 42);
+        near.UnitObject()!.ShowAchieveIcon();
+        far.UnitObject()!.ShowAchieveIcon();
+        town.Host.Step(3);
+
+        TapBalloon(town.Host, BalloonTown.Balloon(near));
+
+        Assert.True(near.ItemBalloonBack_Prefab == null, "the near balloon missed the tap");
+        Assert.True(far.ItemBalloonBack_Prefab != null, "the covered balloon took the tap");
+    }
 }

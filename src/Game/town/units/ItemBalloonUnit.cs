@@ -116,12 +116,28 @@ public sealed partial class ItemBalloonUnit : Component
             var t = Transform;
             _placement.Place(guiCam, t.Parent, v, frame, out balloonPos, out var local);
             if (local != t.LocalPosition) t.LocalPosition = local;
+            TouchOnTop();
         }
         int now = onScreen ? 1 : 0;
         if (now == mIsVisible) return;
         mIsVisible = now;
         if (sub != null) sub.SetActive(onScreen);
         if (touchArea != null) touchArea.Enabled = onScreen;
+    }
+
+    /// <summary>
+    /// Keeps the tap area just above the balloon's own pictures, whose depths the HUD's depth pass numbers by the
+    /// distance to the camera, so that of two overlapping balloons the one drawn on top takes the tap.
+    /// </summary>
+    private void TouchOnTop()
+    {
+        var area = touchArea;
+        if (area == null) return;
+        int top = 0;
+        if (itemBalloon != null) top = Math.Max(top, itemBalloon.Depth);
+        if (animalItemTexture != null) top = Math.Max(top, animalItemTexture.Depth);
+        if (friendHelpPhoto != null) top = Math.Max(top, friendHelpPhoto.Depth);
+        if (area.Depth != top + 1) area.Depth = top + 1;
     }
 
     /// <summary>The swing runs for <see cref="ani_playTime"/> at the start of every <see cref="ani_endTime"/> cycle.</summary>
