@@ -58,8 +58,6 @@ public sealed partial class ItemBalloonUnit : Component
     /// <summary>The tap area over the bubble; it takes touches only while the balloon is on screen.</summary>
     public UiTouchArea? touchArea;
 
-    // The fade routine's handle, kept so that a later setter can stop it and a new one reuses it.
-    [NotCopied] private Routine? _animalRoutine;
     // The world's state manager and the balloons' shared view of the cameras, kept between frames.
     [NotCopied] private StateManager? _state;
     [NotCopied] private BalloonPlacement? _placement;
@@ -181,7 +179,6 @@ public sealed partial class ItemBalloonUnit : Component
     private void SetAnimalBalloon(bool isAnimalBallon, bool friendPhoto)
     {
         StopAllRoutines();
-        _animalRoutine = null;
         if (animalItemTweenAlpha != null) animalItemTweenAlpha.Enabled = false;
         if (animalItemWidget != null) animalItemWidget.Alpha = 1f;
         ActiveSubGObj = friendPhoto ? friendHelpPhotoObj : isAnimalBallon ? animalBalloonGroup : balloonGroup;
@@ -418,7 +415,7 @@ public sealed partial class ItemBalloonUnit : Component
         if (animalBalloonGroup != null) animalBalloonGroup.Transform.LocalPosition = new Vector3(Up(-ItemBalloonUnitTemplate.AnimalGroupDrop), 0);
         ani_active = false;
         ani_checkTime = 0;
-        _animalRoutine = StartRoutine(CoAnimalItemBalloonAni());
+        StartRoutine(CoAnimalItemBalloonAni());
     }
 
     /// <summary>The animal balloon's end: the wait, the animal manager told, the fade, then the balloon destroyed.</summary>
