@@ -13,7 +13,8 @@ public static class Program
     /// and a 240 × 240 map grid built and fogged against a plain fill (<see cref="MapGridBenchmark.Quick"/>),
     /// the steady frames of 100 reward flights in the air (<see cref="FlightBenchmark.Quick"/>),
     /// and the town HUD's depth pass and frame against a plain sort and raw projections
-    /// (<see cref="HudBenchmark.Quick"/>), a town of 3,000 units rebuilt from its list against plain
+    /// (<see cref="HudBenchmark.Quick"/>), 300 status balloons following their units against raw projections
+    /// (<see cref="StatusBalloonBenchmark.Quick"/>; alone with <c>--balloons</c>), a town of 3,000 units rebuilt from its list against plain
     /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), and a touch on the town map against its raw ray
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), and the town's path searches against a
     /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), a check that
@@ -75,6 +76,11 @@ public static class Program
             Environment.ExitCode = StartupBenchmark.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--balloons")
+        {
+            StatusBalloonBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--touch")
         {
             TouchBenchmark.Quick();
@@ -109,6 +115,7 @@ public static class Program
         MapGridBenchmark.Quick();
         FlightBenchmark.Quick();
         HudBenchmark.Quick();
+        StatusBalloonBenchmark.Quick();
         TownRebuildBenchmark.Quick();
         TouchBenchmark.Quick();
         PathBenchmark.Quick();

@@ -244,7 +244,7 @@ public sealed partial class UiManager
         return true;
     }
 
-    /// <summary>The world object a balloon floats over: the target of its follow component, or none.</summary>
+    /// <summary>The world object a balloon floats over: the target of its follow component, a status balloon's unit model, or none.</summary>
     public static Transform? BalloonFollowTarget(SceneObject balloon)
     {
         var follow = balloon.GetComponent<QVUIFollowTarget>();
@@ -252,7 +252,10 @@ public sealed partial class UiManager
         var gap = balloon.GetComponent<UIFollowTargetGapPosition>();
         if (gap != null) return gap.target != null ? gap.target : null;
         var plain = balloon.GetComponent<FollowTarget>();
-        return plain != null && plain.Target != null ? plain.Target : null;
+        if (plain != null) return plain.Target != null ? plain.Target : null;
+        var status = balloon.GetComponent<ItemBalloonUnit>();
+        var unit = status != null ? status.FieldUnit : null;
+        return unit != null && unit.cur_Prefab != null ? unit.cur_Prefab.Transform : null;
     }
 
     /// <summary>The order of the finished-product balloon's direct children, bottom first: child 0 is on top.</summary>

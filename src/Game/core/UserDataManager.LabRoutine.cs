@@ -126,16 +126,20 @@ public sealed partial class UserDataManager
         UpdateUserBuffLabWork(work);
     }
 
-    /// <summary>An idle lab: the research-ready balloon, the sleeping effect, the upgrade balloon.</summary>
+    /// <summary>
+    /// An idle lab: the upgrade balloon's refresh, then the research-ready balloon and the sleeping effect. The
+    /// refresh comes first, so that it can put the upgrade balloon in the lab's slot (which the research balloon
+    /// then leaves to it) but can never take the research balloon away from a lab that cannot be upgraded.
+    /// </summary>
     private static void ShowIdleLab(FieldUnit unit, unit_model_script model)
     {
+        RefreshUpgradeBalloon(unit);
         var obj = unit.UnitObject();
         if (obj != null) obj.ShowReadyResearch();
         var heights = unit._unit_UI is null ? null : unit._unit_UI.fx_height;
         int level = unit.level;
         float height = heights is not null && level >= 1 && level <= heights.Length ? heights[level - 1] : 0f;
         model.PlayZzzEffect(height, unit.unit_type);
-        RefreshUpgradeBalloon(unit);
     }
 
     private static void RefreshUpgradeBalloon(FieldUnit unit)

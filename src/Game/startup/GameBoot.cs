@@ -55,6 +55,7 @@ public static class GameBoot
         EffectTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
         UIBuilOKQVScript.RegisterTemplate(world);
+        ItemBalloonUnitTemplate.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -446,18 +446,4 @@ public sealed partial class FieldUnitManager : Component
         _reverse_FindList.Clear();
         _reverse_FindDic.Clear();
     }
-
-    // ---- features not built yet ----
-
-    /// <summary>Shows (true) the ready balloon of the roulette building or removes its balloons (false).</summary>
-    [NotBuilt("unit manager services")]
-    public void ShowRouletteUnitIcon(bool show) { }
-
-    /// <summary>Shows (true) the craft icon on the crafting building or removes its balloon (false).</summary>
-    [NotBuilt("unit manager services")]
-    public void ShowCraftUnitIcon(bool show) { }
-
-    /// <summary>Shows (true) the magic-academy icon on the mastery building or removes its balloon (false).</summary>
-    [NotBuilt("unit manager services")]
-    public void ShowMagicAcademyUnitIcon(bool show) { }
 }

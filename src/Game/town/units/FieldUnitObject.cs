@@ -245,14 +245,6 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
         if (fieldUnit.ItemBalloonBack_Prefab != null) fieldUnit.ItemBalloonBack_Prefab.SetActive(value);
     }
 
-    /// <summary>Shows the balloon of a friend's help on an order building.</summary>
-    [NotBuilt("unit balloons")]
-    public void ShowFriendHelpIcon(int helpFriendUserId, string? helpFriendPhoto) { }
-
-    /// <summary>Shows the ready-order balloon of an order building.</summary>
-    [NotBuilt("unit balloons")]
-    public void ShowReadySellIcon() { }
-
     // ---- the door and finished work ----
 
     /// <summary>Forgets the remembered cell, so that the next door check runs.</summary>

@@ -15,14 +15,6 @@ public sealed partial class FieldUnitObject
     /// <summary>Opens the level-up popup of the unit.</summary>
     [NotBuilt("upgrades")]
     public void BuildLevelUpPop() { }
-
-    /// <summary>Shows the ready mark of the tower game over the brick tower.</summary>
-    [NotBuilt("brick tower")]
-    public void ShowReadyGameTowerIcon() { }
-
-    /// <summary>Shows the magic academy's icon.</summary>
-    [NotBuilt("magic academy")]
-    public void ShowMagicAcademyIcon() { }
 }
 
 public sealed partial class QVGachaManager
