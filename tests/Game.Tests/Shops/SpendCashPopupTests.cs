@@ -269,6 +269,22 @@ public class SpendCashPopupTests
     }
 
     [Fact]
+    public void A_tap_on_the_window_outside_its_buttons_keeps_the_popup()
+    {
+        using var kit = new CashPopupKit();
+        var calls = new Calls();
+        var popup = kit.SpendCash();
+        popup.StartCashPopUpHeroHotelRefresh(5);
+        calls.Hook(popup);
+
+        kit.Tap(popup.subLabel!);
+        kit.LetClose();
+
+        Assert.Empty(calls.Seen);
+        Assert.True(Shown(popup));
+    }
+
+    [Fact]
     public void Ok_runs_the_ok_callback_first_and_the_close_callback_a_frame_later()
     {
         using var kit = new CashPopupKit();

@@ -18,12 +18,17 @@ public static class CashPopupTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupLackGoldCash), BuildLack);
     }
 
-    /// <summary>The dimmed backdrop with its fade; a tap on it reaches <paramref name="method"/> when one is named.</summary>
+    /// <summary>The dimmed backdrop with its fade; a tappable one carries a button for the popup's backdrop handler.</summary>
     private static SceneObject Backdrop(UiBuilder ui, out TweenAlpha fade, bool tappable)
     {
         PopupLook.Blocker(ui, "blockObj");
         var block = ui.Last;
-        if (tappable) block.AddComponent<Button>();
+        if (tappable)
+        {
+            // The shade keeps its look while pressed.
+            var button = block.AddComponent<Button>();
+            button.NormalColour = button.HoverColour = button.PressedColour = PopupLook.BlockerShade;
+        }
         fade = StartupLook.StillTween<TweenAlpha>(block);
         return block;
     }
@@ -89,6 +94,8 @@ public static class CashPopupTemplates
         });
         popup.patternSprite = window.Get<Sprite>();
         popup.mainBackSprite = PopupLook.Frame(window, 702, 590, "mainBackSprite");
+        // Taps on the window stay off the backdrop.
+        window.Last.AddComponent<UiTouchArea>();
         var title = window.Child("titleGroup");
         window.At(0, 261);
         popup.titleLabel = PopupLook.TitleBar(title, 460, 0);
@@ -176,6 +183,7 @@ public static class CashPopupTemplates
         popup.mainTweenAlpha = fade;
         popup.mainTweenScale = scale;
         popup.mainBackSprite = PopupLook.Frame(window, 702, 640, "mainBackSprite");
+        window.Last.AddComponent<UiTouchArea>();
         popup.titleLabel = PopupLook.TitleBar(window, 460, 286);
         popup.exitBtn = CloseButton(window);
         window.At(300, 286);
