@@ -366,7 +366,8 @@ public sealed partial class UIPanelQVCashPopupScript : Component, QVUIPanelInter
         }
         float cw = count.PrintedSize.X;
         count.Transform.LocalPosition = new Vector3((ownedWidth - cw) / 2, 0, 0);
-        if (owned) owned.Transform.LocalPosition = new Vector3(-(ownedWidth + cw) / 2, 0, 0);
+        // The owned count stands just left of the needed one, both together centred.
+        if (owned) owned.Transform.LocalPosition = new Vector3(-ownedWidth, 0, 0);
         if (back) back.Width = ownedWidth + cw + 50;
     }
 

@@ -196,8 +196,9 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
             s.Colour = new Rgba(120, 80, 45);
             s.Depth = PopupLook.ButtonDepth;
         });
-        badge.Label("countLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; });
-        UiBuilder.On(badge.Last).Label("ownedLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; });
+        // Both counts grow to the right of where they are put, so that a row can centre them by their widths.
+        badge.Label("countLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; });
+        UiBuilder.On(badge.Last).Label("ownedLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; });
         ui.Label("nameLabel", "", 24, l =>
         {
             l.Colour = PopupLook.TextBrown;
