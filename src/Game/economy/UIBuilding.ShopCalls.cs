@@ -40,14 +40,6 @@ public sealed partial class UITutorialExplain : Component
     public void StartUITutorialExplain(int _index, int option2) { }
 }
 
-/// <summary>The social-point purchase popup.</summary>
-public sealed partial class UIPanelQVMaterialCashPopup : Component
-{
-    /// <summary>Offers the missing social points for cash; the callback is called by name when they are bought.</summary>
-    [NotBuilt("cash store")]
-    public void StartSocialpointCashPopup(long shortage, SceneObject? callbackObject, string method) { }
-}
-
 /// <summary>What the building shop asks of the map's event objects: the object a blueprint unit belongs to.</summary>
 public sealed partial class QVEventObjectsManager
 {

@@ -172,8 +172,9 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
     }
 
     /// <summary>
-    /// One item of a cost row: a card with the icon (first child), a price line with a cash icon (second
-    /// child, hidden where no price is shown) and the name (third child).
+    /// One item of a cost row: a card with the icon (first child), a count badge (second child, hidden where
+    /// no count is shown: its background, then its count label holding the owned-count label) and the name
+    /// (third child).
     /// </summary>
     private static void BuildItemTemplate(SceneObject root)
     {
@@ -187,17 +188,17 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
         root.AddComponent<QVItemInfoScript>();
         var ui = UiBuilder.On(root);
         ui.Widget<TextureWidget>("itemTexture", t => { t.SetSize(92, 92); t.Depth = PopupLook.ButtonDepth; }).At(0, 18);
-        var price = ui.Child("priceGroup");
+        var badge = ui.Child("countBadge");
         ui.At(0, -92);
-        price.Widget<Sprite>("cashIcon", s =>
+        badge.Widget<Sprite>("badgeBack", s =>
         {
-            s.Atlas = GameResManager.Instance.GetUiItemAtlas();
-            s.SpriteName = "icon_cash";
-            s.SetSize(30, 30);
+            s.SetSize(80, 36);
+            s.Colour = new Rgba(120, 80, 45);
             s.Depth = PopupLook.ButtonDepth;
-        }).At(-30, 0);
-        PopupLook.Text(price, "priceLabel", 24, 60, 30);
-        price.At(16, 0);
+        });
+        // Both counts grow to the right of where they are put, so that a row can centre them by their widths.
+        badge.Label("countLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; });
+        UiBuilder.On(badge.Last).Label("ownedLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; });
         ui.Label("nameLabel", "", 24, l =>
         {
             l.Colour = PopupLook.TextBrown;
