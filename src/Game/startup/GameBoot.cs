@@ -54,6 +54,7 @@ public static class GameBoot
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
+        ProductItemTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
