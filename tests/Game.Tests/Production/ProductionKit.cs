@@ -38,6 +38,10 @@ public sealed class ProductionKit : IDisposable
             [ProductList.SecondsLabel] = new() { text = "s" },
             [ProductList.LockPrefixLabel] = new() { text = "Lv." },
             [ProductList.LockSuffixLabel] = new() { text = " needed" },
+            [374] = new() { text = "{0}H" },
+            [375] = new() { text = "{0}M" },
+            [376] = new() { text = "{0}S" },
+            [381] = new() { text = "({0})" },
         };
         UserDataManager.Instance.UserLevel = level;
 
