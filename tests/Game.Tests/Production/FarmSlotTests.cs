@@ -72,6 +72,18 @@ public class FarmSlotTests
     }
 
     [Fact]
+    public void A_slot_whose_product_is_not_among_the_farm_products_plants_nothing()
+    {
+        using var kit = new ProductionKit(product: 99);
+        kit.Bar.productItem = new s_Material { material_index = ProductionKit.Wheat };
+        kit.PressSlot();
+        Assert.Equal(e_EditMode.None, kit.Selection.editMode);
+        Assert.Equal(default, kit.Bar.productItem);
+        Assert.Empty(kit.FloatingTexts());
+        kit.Lift();
+    }
+
+    [Fact]
     public void The_same_product_at_the_players_level_is_picked()
     {
         using var kit = new ProductionKit(product: ProductionKit.Pumpkin, level: ProductionKit.PumpkinLevel);
