@@ -227,3 +227,67 @@ public class ProductWidgetTests
         Assert.Equal(10, UserDataManager.Instance.cur_UserData.cash);
     }
 }
+
+/// <summary>A factory panel's product carried by the finger over the panel's slot row.</summary>
+public class FactoryItemDragTests
+{
+    private static (ProductionKit Kit, ProductDragDropItem Item, SceneObject Slot) Panel()
+    {
+        var kit = new ProductionKit(FIELD_UNIT_TYPE.FIELD_FACTORY_V1);
+        var panelObject = new SceneObject(kit.World, "UIPanelProduct") { Layer = Layers.Ui };
+        panelObject.Transform.SetParent(kit.Bar.Transform.Parent, false);
+        panelObject.AddComponent<UiPanel>().Depth = 60;
+        var panel = panelObject.AddComponent<UIProduct>();
+        panel._fieldUnit = kit.Unit;
+        var slot = new SceneObject(kit.World, "productSlot1") { Layer = Layers.Ui };
+        slot.Transform.SetParent(panelObject.Transform, false);
+        slot.Transform.LocalPosition = new Vector3(0, 250, 0);
+        slot.AddComponent<Sprite>().SetSize(200, 200);
+        slot.AddComponent<UiTouchArea>();
+        var list = kit.World.Templates.Instantiate(ProductItemTemplates.ProductListPath, panelObject.Transform)!.GetComponent<ProductList>()!;
+        list.Transform.LocalPosition = new Vector3(0, -200, 0);
+        var item = list.productItem1!.GetComponent<ProductDragDropItem>()!;
+        item.Enabled = true;
+        item.uiProduct = panel;
+        kit.Host.Step();
+        return (kit, item, slot);
+    }
+
+    [Fact]
+    public void Over_a_slot_the_icon_shrinks_and_the_release_there_sets_it_at_once_and_puts_the_item_back()
+    {
+        var (kit, item, slot) = Panel();
+        using var _ = kit;
+        var home = item.Transform.LocalPosition;
+        kit.Host.Press(kit.ScreenOf(item.SceneObject));
+        kit.Host.Step();
+        Assert.True(item.IsPressed);
+        kit.MoveBy(kit.ScreenOf(slot) - kit.Host.Pointer);
+        Assert.True(item.IsDragging);
+        Assert.Same(slot, item.ObjectUnderFinger());
+        Assert.Equal(new Vector3(0.6f), item.itemSprite!.SceneObject.GetComponent<TweenScale>()!.To);
+
+        kit.Lift();
+        kit.Host.Step(20);
+        Assert.Equal(home, item.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.8f), item.itemSprite.Transform.LocalScale);
+        Assert.Equal(ProductDragDropItem.RestDepth, item.itemSprite.Depth);
+        Assert.True(item.GetComponent<UiTouchArea>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_release_over_nothing_puts_the_item_back_at_the_size_the_lifted_finger_gave_it()
+    {
+        var (kit, item, _) = Panel();
+        using var __ = kit;
+        var home = item.Transform.LocalPosition;
+        kit.Host.Press(kit.ScreenOf(item.SceneObject));
+        kit.Host.Step();
+        kit.MoveBy(new Vector2(-300, 40));
+        Assert.Null(item.ObjectUnderFinger());
+        kit.Lift();
+        kit.Host.Step(20);
+        Assert.Equal(home, item.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.7f), item.itemSprite!.Transform.LocalScale);
+    }
+}

@@ -94,7 +94,13 @@ public sealed class ProductDragDropItem : DragDropItem
             ScaleIcon(0.8f, 0.1f);
             return;
         }
-        if (itemSprite != null) itemSprite.Transform.LocalScale = new Vector3(0.8f);
+        if (itemSprite != null)
+        {
+            // At once: a scale still playing from the hover would otherwise take it back.
+            var playing = itemSprite.SceneObject.GetComponent<TweenScale>();
+            if (playing != null) playing.Enabled = false;
+            itemSprite.Transform.LocalScale = new Vector3(0.8f);
+        }
         StartOnSlot();
     }
 
