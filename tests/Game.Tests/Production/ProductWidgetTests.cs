@@ -291,3 +291,52 @@ public class FactoryItemDragTests
         Assert.Equal(new Vector3(0.7f), item.itemSprite!.Transform.LocalScale);
     }
 }
+
+/// <summary>The single-row factory panel's product carried by the finger.</summary>
+public class SingleRowItemDragTests
+{
+    [Fact]
+    public void Held_it_shows_the_panels_tooltip_over_a_slot_it_grows_and_released_it_goes_home_without_the_tooltip()
+    {
+        using var kit = new ProductionKit(FIELD_UNIT_TYPE.FIELD_FACTORY_V1);
+        var panelObject = new SceneObject(kit.World, "UIPanelProductV1") { Layer = Layers.Ui };
+        panelObject.Transform.SetParent(kit.Bar.Transform.Parent, false);
+        panelObject.AddComponent<UiPanel>().Depth = 60;
+        var panel = panelObject.AddComponent<UIProductV1>();
+        panel._fieldUnit = kit.Unit;
+        panel.tooltip = new SceneObject(kit.World, "Tooltip");
+        panel.tooltip.Transform.SetParent(panelObject.Transform, false);
+        panel.tooltip.SetActive(false);
+        var slot = new SceneObject(kit.World, "productSlot2") { Layer = Layers.Ui };
+        slot.Transform.SetParent(panelObject.Transform, false);
+        slot.Transform.LocalPosition = new Vector3(200, 200, 0);
+        slot.AddComponent<Sprite>().SetSize(200, 200);
+        slot.AddComponent<UiTouchArea>();
+        var product = new SceneObject(kit.World, "ProductItemDrag") { Layer = Layers.Ui };
+        product.Transform.SetParent(panelObject.Transform, false);
+        product.Transform.LocalPosition = new Vector3(-200, -150, 0);
+        product.AddComponent<Sprite>().SetSize(150, 150);
+        product.AddComponent<UiTouchArea>();
+        product.AddComponent<ProductItem>().productV1 = panel;
+        var drag = product.AddComponent<ProductDragDrop>();
+        drag.uiProduct = panel;
+        var icon = new SceneObject(kit.World, "Icon") { Layer = Layers.Ui };
+        icon.Transform.SetParent(product.Transform, false);
+        drag.dragItemSprite = icon.AddComponent<TextureWidget>();
+        kit.Host.Step();
+        var home = product.Transform.LocalPosition;
+
+        kit.Host.Press(kit.ScreenOf(product));
+        kit.Host.Step();
+        Assert.True(panel.tooltip.ActiveSelf);
+        kit.MoveBy(kit.ScreenOf(slot) - kit.Host.Pointer);
+        Assert.Same(slot, drag.ObjectUnderFinger());
+        Assert.Equal(new Vector3(1.1f), icon.GetComponent<TweenScale>()!.To);
+
+        kit.Lift();
+        kit.Host.Step(20);
+        Assert.False(panel.tooltip.ActiveSelf);
+        Assert.Equal(home, product.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, icon.Transform.LocalScale);
+    }
+}
