@@ -118,6 +118,17 @@ public sealed class UiEvents : IFrameSystem
         return _cache.HitTest(pixels);
     }
 
+    /// <summary>Every object with a touch area under a screen point, top first (an object once, at its top area).</summary>
+    public void RaycastAll(Vector2 pixels, List<SceneObject> into)
+    {
+        if (!_walked)
+        {
+            _cache.WalkAll();
+            _walked = true;
+        }
+        _cache.HitTestAll(pixels, into);
+    }
+
     /// <summary>Makes an object the selected one, telling the old and the new.</summary>
     public void Select(SceneObject? o)
     {

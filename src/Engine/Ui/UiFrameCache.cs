@@ -184,5 +184,32 @@ internal sealed class UiFrameCache
         return null;
     }
 
+    /// <summary>Every object with a touch area under a screen point, in the order <see cref="HitTest"/> tries them; each object once.</summary>
+    public void HitTestAll(Vector2 pixels, List<SceneObject> into)
+    {
+        for (int r = _roots.Count - 1; r >= 0; r--)
+        {
+            var root = _roots[r];
+            if (root.IsDestroyed || !root.IsActiveAndEnabled) continue;
+            var f = root.Frame;
+            var ui = new Vector2((pixels.X - f.Screen.X * 0.5f) / f.PixelsPerUnit, (f.Screen.Y * 0.5f - pixels.Y) / f.PixelsPerUnit);
+            var world = root.Transform.TransformPoint(new Vector3(ui, 0));
+            for (int n = f.SortedNodes.Count - 1; n >= 0; n--)
+            {
+                var node = f.SortedNodes[n];
+                if (!Contains(node.Clip, pixels)) continue;
+                var areas = node.SortedAreas;
+                for (int i = areas.Count - 1; i >= 0; i--)
+                {
+                    var a = areas[i];
+                    if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
+                    if (!a.TryGetLocalRect(out var rect)) continue;
+                    var local = a.Transform.InverseTransformPoint(world);
+                    if (rect.Contains(new Vector2(local.X, local.Y)) && !into.Contains(a.SceneObject)) into.Add(a.SceneObject);
+                }
+            }
+        }
+    }
+
     private static bool Contains(ScreenRect r, Vector2 p) => p.X >= r.X && p.X <= r.Right && p.Y >= r.Y && p.Y <= r.Bottom;
 }

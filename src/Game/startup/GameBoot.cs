@@ -57,6 +57,7 @@ public static class GameBoot
         UnitGauge.RegisterTemplate(world);
         UIBuilOKQVScript.RegisterTemplate(world);
         ItemBalloonUnitTemplate.Register(world);
+        ProductItemTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -1,0 +1,71 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// The older factory panels the product list items work in, the material information panel the product
+// tooltip leads to, and the spend-cash popup that buys a missing ingredient: their operations wait for their
+// features.
+
+/// <summary>The slot panel of the older factory layout: a row of slots over the unit and its product list.</summary>
+public sealed partial class UIProduct : Component
+{
+    /// <summary>The factory shown.</summary>
+    public FieldUnit? _fieldUnit;
+
+    /// <summary>The product tooltip; it carries a <see cref="Tooltip"/>.</summary>
+    public SceneObject? tooltip;
+
+    /// <summary>Opens the tooltip for the pressed product item.</summary>
+    [NotBuilt("factory panels")]
+    public void TooltipSet(SceneObject? item) { }
+
+    /// <summary>Shows (state 1) or clears (0) the dragged icon in the first free slot.</summary>
+    [NotBuilt("factory panels")]
+    public void ProductItemDragOn(string spriteName, int state) { }
+
+    /// <summary>Puts the item's product into the first free slot, taking the needed item when one is named.</summary>
+    [NotBuilt("factory panels")]
+    public void ProductItemStart(SceneObject? item, string needImage, int needId, int needCount) { }
+}
+
+/// <summary>The single-row slot panel of a V1 factory.</summary>
+public sealed partial class UIProductV1 : Component
+{
+    /// <summary>The building shown.</summary>
+    public FieldUnit? _fieldUnit;
+
+    /// <summary>The product tooltip; it carries a <see cref="Tooltip"/>.</summary>
+    public SceneObject? tooltip;
+
+    /// <summary>Opens the tooltip for the pressed product.</summary>
+    [NotBuilt("factory panels")]
+    public void TooltipSet(SceneObject? item) { }
+
+    /// <summary>Starts production of the item's product in the named slot.</summary>
+    [NotBuilt("factory panels")]
+    public void ProductItemStart(SceneObject? item, string slotName, string needImage, int needId, int needCount) { }
+
+    /// <summary>Collects a finished slot.</summary>
+    [NotBuilt("factory panels")]
+    public void ProductSlotComplet(int slot) { }
+}
+
+/// <summary>The material information panel: a material, its stock, the need and where it comes from.</summary>
+public sealed partial class UIUpgradeInfo : Component
+{
+    /// <summary>The material's sources.</summary>
+    public UpgradeInfoScroll? upgradeInfoScroll;
+
+    [NotBuilt("material info")]
+    public void UIUpgradeInfoSet(s_Material material) { }
+
+    [NotBuilt("material info")]
+    public void UIUpgradeInfoSet(s_Material material, s_MaterialInven invenData, int mtrlComCount, SceneObject? callbackObj, string methode) { }
+}
+
+/// <summary>The list of a material's sources (buildings and dungeon boards).</summary>
+public sealed partial class UpgradeInfoScroll : Component
+{
+    [NotBuilt("material info")]
+    public void StartUpgradeInfoScroll(string building, string dungeon) { }
+}
