@@ -117,7 +117,8 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_Get_SetProdTask(ReplyMap msgPack)
     {
         var data = msgPack.Data;
-        WriteSlotRow("setprodtask", data, -1);
+        // A reply without a row names no unit, so it writes nothing.
+        if (data.Count > 0) WriteSlotRow("setprodtask", data, -1);
         TutorialManager.Instance.TutorialNextStep(ProductStartStep + ReplyValue.IntAt(data, 1).ToString(CultureInfo.InvariantCulture));
         if (PendingCallers.Count == 0 || msgPack.Pong.Count < 2) return;
         var record = Get_RPC_DATA(msgPack.PongInt(1));
