@@ -25,6 +25,25 @@ public class ProductionServerTests
     }
 
     [Fact]
+    public async Task The_town5_players_farm_and_bakery_arrive_with_their_products_in_progress()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+
+        await game.PlayToTown();
+
+        var units = FieldUnitManager.Instance.fieldUnitList;
+        var now = GameTimeManager.Instance!.g_ServerTime;
+        foreach (var (kind, product) in new[] { (1020, 101), (1006, 202) })
+        {
+            var slot = Assert.Single(units, u => u.unit_index == kind).pMtrlData[0];
+            Assert.Equal(product, slot.material_index);
+            Assert.True(slot.MtrlCompletTime > now, $"the product of unit kind {kind} is done already");
+        }
+        Assert.Null(NetKit.ErrorPopup());
+    }
+
+    [Fact]
     public async Task A_farm_planted_and_a_bread_baked_then_collected_reach_the_servers_store()
     {
         await using var server = await GameTestServer.StartAsync();
