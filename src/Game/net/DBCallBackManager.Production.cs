@@ -74,25 +74,33 @@ public sealed partial class DBCallBackManager
         return true;
     }
 
-    /// <summary>Writes one slot row into the town; false (reported) when the row is malformed.</summary>
-    private bool WriteSlotRow(string mode, object? item, int at)
+    /// <summary>
+    /// The slot rows of a reply that are to be written, in order: each malformed row is reported (naming its place
+    /// and what is wrong) and left out, a row of a unit not on the map is left out, every other row is kept.
+    /// </summary>
+    public List<s_Material_Server> ReadProductSlotRows(string mode, IReadOnlyList<object?> rows, bool single = false)
     {
-        if (!TryReadProductSlotRow(item, out var slot, out string fault))
-        {
-            string where = at < 0 ? "its slot row" : $"slot row {at.ToString(CultureInfo.InvariantCulture)}";
-            World.ReportError($"\"{mode}\" reply: {where} {fault}; that slot is left as it is");
-            return false;
-        }
+        var slots = new List<s_Material_Server>(rows.Count);
         var units = FieldUnitManager.Instance;
-        if (units.FieldUnitByGuid(slot.unit_guid ?? "") == null) return true;
-        units.UpdateMaterialState(slot);
-        return true;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (!TryReadProductSlotRow(rows[i], out var slot, out string fault))
+            {
+                string where = single ? "its slot row" : $"slot row {i.ToString(CultureInfo.InvariantCulture)}";
+                World.ReportError($"\"{mode}\" reply: {where} {fault}; that slot is left as it is");
+                continue;
+            }
+            if (units.FieldUnitByGuid(slot.unit_guid ?? "") == null) continue;
+            slots.Add(slot);
+        }
+        return slots;
     }
 
-    /// <summary>Writes every slot row of a batch reply in order, each on its own.</summary>
-    private void WriteSlotRows(string mode, IReadOnlyList<object?> rows)
+    /// <summary>Writes the slot rows of a reply into the town (see <see cref="ReadProductSlotRows"/>).</summary>
+    private void WriteSlotRows(string mode, IReadOnlyList<object?> rows, bool single = false)
     {
-        for (int i = 0; i < rows.Count; i++) WriteSlotRow(mode, rows[i], i);
+        var units = FieldUnitManager.Instance;
+        foreach (var slot in ReadProductSlotRows(mode, rows, single)) units.UpdateMaterialState(slot);
     }
 
     private static void RefreshProductionMission()
@@ -118,7 +126,7 @@ public sealed partial class DBCallBackManager
     {
         var data = msgPack.Data;
         // A reply without a row names no unit, so it writes nothing.
-        if (data.Count > 0) WriteSlotRow("setprodtask", data, -1);
+        if (data.Count > 0) WriteSlotRows("setprodtask", [data], single: true);
         TutorialManager.Instance.TutorialNextStep(ProductStartStep + ReplyValue.IntAt(data, 1).ToString(CultureInfo.InvariantCulture));
         if (PendingCallers.Count == 0 || msgPack.Pong.Count < 2) return;
         var record = Get_RPC_DATA(msgPack.PongInt(1));

@@ -72,6 +72,21 @@ public class ProductionReplyTests
     }
 
     [Fact]
+    public void Of_a_batch_the_well_formed_rows_of_units_on_the_map_are_written_in_order_and_nothing_else()
+    {
+        using var host = NetKit.ScriptedHost();
+        host.ExpectError("slot row 1 has the slot number 9");
+        Town.TownKit.UnitTables();
+        Town.TownKit.Place(Town.TownKit.Mill, 10, 10, 601);
+
+        var written = DBCallBackManager.Instance.ReadProductSlotRows("setprodtaskranch",
+            [Row(slot: 2L), Row(slot: 9L), Row(guid: "999"), Row(slot: 1L, end: "")]);
+
+        Assert.Equal([("601", 1, new DateTime(2026, 3, 15, 12, 15, 0)), ("601", 0, default)], written.Select(w => (w.unit_guid, w.slot_index, w.MtrlCompletTime)));
+        Assert.Single(host.World.Errors);
+    }
+
+    [Fact]
     public void An_empty_sowing_reply_clears_its_mark()
     {
         using var host = NetKit.ScriptedHost();
