@@ -65,12 +65,12 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
     {
         var p = await NewPlayer();
 
-        var planted = await Send(p, "setprodtaskfield", p.Id, new object[] { Sowing(Farm, reduceTime: 6) });
+        var planted = await Send(p, "setprodtaskfield", p.Id, new object[] { Sowing(Farm, bonus: 2, reduceTime: 6) });
 
         Assert.Equal(0, planted.RetCd);
         var row = List(Assert.Single(List(planted.Data)));
         // [unit, product, end, reduced, count, experience, slot from 1, bonus count, bonus experience]: 60 s less the 6 the buffs take.
-        Assert.Equal(["3", 101L, "260402120054", 6L, 2L, 1L, 1L, 0L, 0L], row);
+        Assert.Equal(["3", 101L, "260402120054", 6L, 2L, 1L, 1L, 2L, 0L], row);
         Assert.Equal(4, Materials(p)["101"]);
         Assert.Equal((101, "260402120054"), (Slots(p, Farm)[0].Material, Slots(p, Farm)[0].End));
 
@@ -83,7 +83,8 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         var harvested = await Send(p, "collectprodtaskfield", p.Id, new[] { Farm });
 
         Assert.Equal(0, harvested.RetCd);
-        Assert.Equal((6L, 1L), (Materials(p)["101"], Account(p).Exp));
+        // The crop and its bonus: 4 + 2 + 2.
+        Assert.Equal((8L, 1L), (Materials(p)["101"], Account(p).Exp));
         Assert.Equal((0, ""), (Slots(p, Farm)[0].Material, Slots(p, Farm)[0].End));
         // The field is empty again: a second harvest finds nothing.
         Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtaskfield", p.Id, new[] { Farm })).RetCd);
@@ -116,7 +117,7 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
     public async Task A_baked_bread_is_collected_once_with_its_bonus_and_experience()
     {
         var p = await NewPlayer();
-        Assert.Equal(0, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "1", "0", "0", "3", "1", "0")).RetCd);
+        Assert.Equal(0, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "1", "0", "0", "2", "1", "0")).RetCd);
         Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6")).RetCd);
 
         Server.Clock.Fix(Now.AddSeconds(90));
@@ -124,8 +125,8 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         var collected = await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6");
 
         Assert.Equal(0, collected.RetCd);
-        // One bread and the bonus one, 2 experience and the bonus 3.
-        Assert.Equal((2L, 5L), (Materials(p)["202"], Account(p).Exp));
+        // One bread and the bonus one, 2 experience and the bonus 2.
+        Assert.Equal((2L, 4L), (Materials(p)["202"], Account(p).Exp));
         Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6")).RetCd);
     }
 
@@ -150,6 +151,22 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         Assert.True(reply.RetCd == code, $"{@case}: {reply.RetCd}");
         Assert.Equal(5, Materials(p)["101"]);
         Assert.Equal(0, Slots(p, Farm)[0].Material);
+    }
+
+    [Theory]
+    // bonus count and experience sent → kept (the wheat: 2 and 1, no mastery for the farm)
+    [InlineData(2, 1, 2, 1)]
+    [InlineData(3, 5, 2, 1)]
+    [InlineData(0, 0, 0, 0)]
+    public async Task A_bonus_is_kept_as_sent_up_to_the_products_own_count_and_experience_once_more(int count, int exp, int keptCount, int keptExp)
+    {
+        var p = await NewPlayer();
+
+        var planted = await Send(p, "setprodtaskfield", p.Id, new object[] { new object[] { Farm, "101", "1", count.ToString(), "0", "0", exp.ToString(), "1", "0" } });
+
+        Assert.Equal(0, planted.RetCd);
+        Assert.Equal([(long)keptCount, (long)keptExp], List(Assert.Single(List(planted.Data)))[7..]);
+        Assert.Equal((keptCount, keptExp), (Slots(p, Farm)[0].BonusCount, Slots(p, Farm)[0].BonusExp));
     }
 
     [Fact]

@@ -14,7 +14,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// refused batch changes nothing. Times, prices, counts and experience come from the content's tables (the unit
 /// kinds' <c>product_info</c>, the material table's seeds and recipes); what the client works out from its town
 /// buffs and mastery (the reduced gold and time, the bonus count and experience) is taken as sent, never
-/// negative, the reductions at most the price and time.
+/// negative, the reductions at most the price and time, the bonuses at most the product's count and experience
+/// once more plus what the kind's mastery table can add (a larger bonus is cut to that).
 /// </summary>
 public static class ProductionModes
 {
@@ -83,6 +84,9 @@ public static class ProductionModes
         gold = 0;
         if (number < 1 || number > Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index))) return NoSlot;
         if (tables.ProductsOf(unit.Index).FirstOrDefault(p => p.Material == material) is not { } product) return NotMade;
+        // The bonuses come from the client's double-product buff (at most the product's count and experience once more)
+        // and its mastery (at most what the kind's mastery table gives over all its levels).
+        var (masteryExp, masteryAmount) = tables.MasteryMaxOf(unit.Index);
         if (terms.BonusCount < 0 || terms.ReduceGold < 0 || terms.ReduceTime < 0 || terms.BonusExp < 0 || terms.BonusType is < 0 or > 3)
             return ReturnCodes.BadAmount;
         var slot = unit.Slots.FirstOrDefault(s => s.Slot == number);
@@ -99,8 +103,8 @@ public static class ProductionModes
         slot.Reduce = reduce;
         slot.Count = product.Count;
         slot.Exp = product.Exp;
-        slot.BonusCount = terms.BonusCount;
-        slot.BonusExp = terms.BonusExp;
+        slot.BonusCount = (int)Math.Min(terms.BonusCount, Math.Min(int.MaxValue, (long)product.Count + masteryAmount));
+        slot.BonusExp = (int)Math.Min(terms.BonusExp, Math.Min(int.MaxValue, (long)product.Exp + masteryExp));
         slot.BonusType = terms.BonusType;
         gold = Math.Max(0, product.Gold - Math.Min(terms.ReduceGold, product.Gold));
         started = slot;

@@ -588,6 +588,7 @@ public sealed class ServerUnitTables
     private int _areaSize = 1;
     private readonly Dictionary<int, (int Gold, int Cash)> _materials = new();
     private readonly Dictionary<int, int> _seeds = new();
+    private readonly Dictionary<int, (int Exp, int Amount)> _masteryMax = new();
     private readonly Dictionary<int, List<(int Material, int Amount)>> _recipes = new();
     private readonly List<(int Seconds, int Cash)> _instant = new();
     private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
@@ -645,6 +646,26 @@ public sealed class ServerUnitTables
                         for (int c = 12; c <= 18; c += 2)
                             if (Cell(row, c) > 0 && Cell(row, c + 1) > 0) recipe.Add((Cell(row, c), Cell(row, c + 1)));
                         if (Cell(row, 10) > 0 && recipe.Count > 0) t._recipes[index] = recipe;
+                    }
+            string mastery = Path.Combine(folder, "mastery.json");
+            if (File.Exists(mastery))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(mastery)))
+                    foreach (var row in doc.RootElement.EnumerateArray())
+                    {
+                        if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() < 3 || row[2].ValueKind != JsonValueKind.Array) continue;
+                        int exp = 0, amount = 0;
+                        foreach (var reward in row[2].EnumerateArray())
+                        {
+                            if (reward.ValueKind != JsonValueKind.Array) continue;
+                            int value = Math.Max(0, Cell(reward, 1));
+                            switch (Cell(reward, 0))
+                            {
+                                case 1: exp += value; break;
+                                case 2: amount += value; break;
+                                case 3: if (value > 0) amount++; break;
+                            }
+                        }
+                        t._masteryMax.TryAdd(Cell(row, 0), (exp, amount));
                     }
             string instant = Path.Combine(folder, "Instantcash.json");
             if (File.Exists(instant))
@@ -756,6 +777,12 @@ public sealed class ServerUnitTables
         => [.. _products.Values.SelectMany(p => p).Select(p => p.Material).Where(HasMaterial).Distinct().Order()];
 
     public int MaterialCash(int index) => _materials.GetValueOrDefault(index).Cash;
+
+    /// <summary>
+    /// The most a kind's mastery adds to one production: its experience rewards and its extra amounts (a chance
+    /// counting one) over all its levels; none for a kind without mastery.
+    /// </summary>
+    public (int Exp, int Amount) MasteryMaxOf(int index) => _masteryMax.GetValueOrDefault(index);
 
     /// <summary>The seeds a farm planting of a material takes (the material's <c>farmProdutAmount</c>; 0 for none).</summary>
     public int SeedsOf(int index) => _seeds.GetValueOrDefault(index);
