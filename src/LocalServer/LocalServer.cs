@@ -140,6 +140,7 @@ public sealed class LocalServer : IAsyncDisposable
         var townSkinTable = ServerTownSkinTable.Load(contentFolder);
         var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable);
         TownModes.Register(modes, unitTables);
+        ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes);

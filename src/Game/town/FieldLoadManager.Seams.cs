@@ -34,9 +34,18 @@ public sealed partial class FieldLoadManager
     [NotBuilt("dungeons")]
     public bool AskDungeonPlayData() => false;
 
-    /// <summary>The material inventory's "mtrl" and "instantitem" reads.</summary>
-    [NotBuilt("materials")]
-    public bool AskMaterials() => false;
+    /// <summary>
+    /// The material inventory's "mtrl" and the coupons' "instantitem" reads; the "mtrl" reply sets
+    /// <see cref="GameDataManager.IsLoaded_MtrlInvern"/>, and no stage waits for it. Offline there is no read.
+    /// </summary>
+    public bool AskMaterials()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        var net = DBSendManager.Instance;
+        net.DBSend_Get_Mtrl(e_ServerPHPType.Mtrl, false);
+        net.DBSend_Get_InstantItem();
+        return true;
+    }
 
     /// <summary>The market street's "socscinfo" read; its reply sets <see cref="UserDataManager.mapMarketInfo_IsLoad"/>.</summary>
     [NotBuilt("player market")]

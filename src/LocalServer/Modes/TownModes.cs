@@ -589,6 +589,9 @@ public sealed class ServerUnitTables
     private readonly Dictionary<(int X, int Z), int> _areaCells = new();
     private int _areaSize = 1;
     private readonly Dictionary<int, (int Gold, int Cash)> _materials = new();
+    private readonly Dictionary<int, int> _seeds = new();
+    private readonly Dictionary<int, (int Exp, int Amount)> _masteryMax = new();
+    private readonly Dictionary<int, List<(int Material, int Amount)>> _recipes = new();
     private readonly List<(int Seconds, int Cash)> _instant = new();
     private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
     private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
@@ -597,8 +600,8 @@ public sealed class ServerUnitTables
     /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
     public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials, int WarehouseCapacity = 0);
 
-    /// <summary>One product of a kind's production: the material made, its time in seconds, the count and experience it gives.</summary>
-    public sealed record ProductRow(int Material, int Seconds, int Count, int Exp);
+    /// <summary>One product of a kind's production: the material made, its time in seconds, the count and experience it gives, and its gold price.</summary>
+    public sealed record ProductRow(int Material, int Seconds, int Count, int Exp, int Gold = 0);
 
     /// <summary>One fog area: the gold, the player level and the materials its opening takes.</summary>
     public sealed record AreaRow(int Gold, int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials);
@@ -625,7 +628,8 @@ public sealed class ServerUnitTables
                     t._labTimes.TryAdd(index, (Math.Max(0, Field(row, "lab_activetime")), Math.Max(0, Field(row, "lab_resttime"))));
                     if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
                         t._products.TryAdd(index, products.EnumerateArray().Where(p => p.ValueKind == JsonValueKind.Object)
-                            .Select(p => new ProductRow(Field(p, "product_index"), Field(p, "product_time"), Field(p, "product_material"), Field(p, "product_xp"))).ToList());
+                            .Select(p => new ProductRow(Field(p, "product_index"), Field(p, "product_time"), Field(p, "product_material"), Field(p, "product_xp"),
+                                Field(p, "product_gold"))).ToList());
                 }
             string shop = Path.Combine(folder, "unitshop.json");
             if (File.Exists(shop))
@@ -636,7 +640,35 @@ public sealed class ServerUnitTables
             if (File.Exists(material))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(material)))
                     foreach (var row in doc.RootElement.EnumerateArray())
-                        t._materials.TryAdd(Cell(row, 0), (Cell(row, 4), Cell(row, 21)));
+                    {
+                        int index = Cell(row, 0);
+                        if (!t._materials.TryAdd(index, (Cell(row, 4), Cell(row, 21)))) continue;
+                        if (Cell(row, 27) > 0) t._seeds[index] = Cell(row, 27);
+                        var recipe = new List<(int, int)>();
+                        for (int c = 12; c <= 18; c += 2)
+                            if (Cell(row, c) > 0 && Cell(row, c + 1) > 0) recipe.Add((Cell(row, c), Cell(row, c + 1)));
+                        if (Cell(row, 10) > 0 && recipe.Count > 0) t._recipes[index] = recipe;
+                    }
+            string mastery = Path.Combine(folder, "mastery.json");
+            if (File.Exists(mastery))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(mastery)))
+                    foreach (var row in doc.RootElement.EnumerateArray())
+                    {
+                        if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() < 3 || row[2].ValueKind != JsonValueKind.Array) continue;
+                        int exp = 0, amount = 0;
+                        foreach (var reward in row[2].EnumerateArray())
+                        {
+                            if (reward.ValueKind != JsonValueKind.Array) continue;
+                            int value = Math.Max(0, Cell(reward, 1));
+                            switch (Cell(reward, 0))
+                            {
+                                case 1: exp += value; break;
+                                case 2: amount += value; break;
+                                case 3: if (value > 0) amount++; break;
+                            }
+                        }
+                        t._masteryMax.TryAdd(Cell(row, 0), (exp, amount));
+                    }
             string instant = Path.Combine(folder, "Instantcash.json");
             if (File.Exists(instant))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(instant)))
@@ -747,6 +779,18 @@ public sealed class ServerUnitTables
         => [.. _products.Values.SelectMany(p => p).Select(p => p.Material).Where(HasMaterial).Distinct().Order()];
 
     public int MaterialCash(int index) => _materials.GetValueOrDefault(index).Cash;
+
+    /// <summary>
+    /// The most a kind's mastery adds to one production: its experience rewards and its extra amounts (a chance
+    /// counting one) over all its levels; none for a kind without mastery.
+    /// </summary>
+    public (int Exp, int Amount) MasteryMaxOf(int index) => _masteryMax.GetValueOrDefault(index);
+
+    /// <summary>The seeds a farm planting of a material takes (the material's <c>farmProdutAmount</c>; 0 for none).</summary>
+    public int SeedsOf(int index) => _seeds.GetValueOrDefault(index);
+
+    /// <summary>The materials one unit of a crafted material takes (none for a material that is not crafted).</summary>
+    public IReadOnlyList<(int Material, int Amount)> RecipeOf(int index) => _recipes.TryGetValue(index, out var list) ? list : [];
 
     /// <summary>The cash that finishes a remaining time at once: the first instant-finish row whose time reaches it, else the last row; 0 for no time left.</summary>
     public int InstantCashOf(int seconds)

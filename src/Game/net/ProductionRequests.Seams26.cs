@@ -1,0 +1,29 @@
+namespace Hollowmere.Game;
+
+/// <summary>A slot the production screens drag from: its number from 0 and the product it holds (0: none given).</summary>
+public struct s_DragSlotInfo
+{
+    public int dragSlotNum;
+    public int dragSlotMtrlNum;
+}
+
+public sealed partial class QVGuildManager
+{
+    /// <summary>Refreshes the player's guild mission of a kind when the player takes part in one.</summary>
+    [NotBuilt("guild")]
+    public void UpdateMyMissionUI(int mission_Kind) { }
+}
+
+public sealed partial class SeasonEventManager
+{
+    /// <summary>The production target of the current season-event step (unit kind, material); (0, 0) when none runs.</summary>
+    [NotBuilt("season events")]
+    public (int unitIndex, int materialIndex) GetCurrentSeasonEventProductInfo() => (0, 0);
+}
+
+public sealed partial class LocalJsonCallManager
+{
+    /// <summary>Loads the coupon table into the player's coupon kinds, each at count 0.</summary>
+    [NotBuilt("coupons")]
+    public void GetCouponData() { }
+}

@@ -1,0 +1,254 @@
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>Production on the local server through the protocol: starts, collects and the finish with cash change the stored slots, materials, purse and experience together.</summary>
+public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<ServerFixture>
+{
+    private LocalServer Server => fixture.Server;
+
+    private static readonly DateTime Now = new(2026, 4, 2, 12, 0, 0, DateTimeKind.Utc);
+
+    // The sample town's units by server id.
+    private const string Farm = "3", Mill = "4", Bakery = "5";
+
+    private static string Request(string mode, object data, string skey)
+        => JsonSerializer.Serialize(new { mode, data, ping = new[] { "1" }, skey });
+
+    private sealed record Player(Store.PlayerAccount Account, GameClient Client)
+    {
+        public string Id => Account.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private async Task<Player> NewPlayer(long gold = 1000, long cash = 50)
+    {
+        Server.Clock.Fix(Now);
+        var account = Server.Store.CreateAccount();
+        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, 1);
+        var p = new Player(account, TestServers.Client(Server));
+        Assert.Equal(0, (await Send(p, "map", p.Id, "1")).RetCd);
+        return p;
+    }
+
+    private static Task<Envelope> Send(Player p, string mode, params object[] data)
+        => p.Client.SendAsync(Request(mode, data, p.Account.SessionKey), mode is "mtrl" or "instantitem" ? "mtrl.php" : "funit.php");
+
+    private static object[] Sowing(string farm, int material = 101, int bonus = 0, int reduceTime = 0)
+        => [farm, material.ToString(), "1", bonus.ToString(), "0", reduceTime.ToString(), "0", "0", "0"];
+
+    private Store.PlayerAccount Account(Player p) => Server.Store.FindByUserId(p.Account.UserId)!;
+
+    private Dictionary<string, long> Materials(Player p) => TownModes.ReadMaterials(Server.Store.GetValue(p.Account.UserId, TownModes.MaterialsKey));
+
+    private List<TownModes.SlotRow> Slots(Player p, string unit)
+        => JsonSerializer.Deserialize<TownModes.TownState>(Server.Store.GetValue(p.Account.UserId, TownModes.TownKey)!)!.Units.Single(u => u.Id.ToString() == unit).Slots;
+
+    private static List<object?> List(object? v) => Assert.IsType<List<object?>>(v);
+
+    [Fact]
+    public async Task A_new_player_reads_five_wheat_and_no_coupons()
+    {
+        var p = await NewPlayer();
+
+        var mtrl = await Send(p, "mtrl", p.Id);
+        var coupons = await Send(p, "instantitem", p.Id);
+
+        Assert.Equal((0L, 0L), (mtrl.RetCd, coupons.RetCd));
+        Assert.Equal([5L], List(mtrl.Data).Select(List).Where(r => (long)r[0]! == 101).Select(r => r[1]));
+        Assert.Single(List(mtrl.Data));
+        Assert.Empty(List(coupons.Data));
+    }
+
+    [Fact]
+    public async Task Planting_takes_the_seeds_and_the_ripe_harvest_gives_the_crop_and_its_experience()
+    {
+        var p = await NewPlayer();
+
+        var planted = await Send(p, "setprodtaskfield", p.Id, new object[] { Sowing(Farm, bonus: 2, reduceTime: 6) });
+
+        Assert.Equal(0, planted.RetCd);
+        var row = List(Assert.Single(List(planted.Data)));
+        // [unit, product, end, reduced, count, experience, slot from 1, bonus count, bonus experience]: 60 s less the 6 the buffs take.
+        Assert.Equal(["3", 101L, "260402120054", 6L, 2L, 1L, 1L, 2L, 0L], row);
+        Assert.Equal(4, Materials(p)["101"]);
+        Assert.Equal((101, "260402120054"), (Slots(p, Farm)[0].Material, Slots(p, Farm)[0].End));
+
+        // Unripe: refused, nothing changes.
+        Server.Clock.Fix(Now.AddSeconds(40));
+        Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtaskfield", p.Id, new[] { Farm })).RetCd);
+        Assert.Equal((4L, 0L), (Materials(p)["101"], Account(p).Exp));
+
+        Server.Clock.Fix(Now.AddSeconds(54));
+        var harvested = await Send(p, "collectprodtaskfield", p.Id, new[] { Farm });
+
+        Assert.Equal(0, harvested.RetCd);
+        // The crop and its bonus: 4 + 2 + 2.
+        Assert.Equal((8L, 1L), (Materials(p)["101"], Account(p).Exp));
+        Assert.Equal((0, ""), (Slots(p, Farm)[0].Material, Slots(p, Farm)[0].End));
+        // The field is empty again: a second harvest finds nothing.
+        Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtaskfield", p.Id, new[] { Farm })).RetCd);
+    }
+
+    public static TheoryData<string, int, int, long, string> BakeryStarts() => new()
+    {
+        // case, gold reduction, time reduction → gold left, end (the bread: 10 gold, 90 s)
+        { "as the table says", 0, 0, 990, "260402120130" },
+        { "town buffs take some", 4, 30, 994, "260402120100" },
+        { "reductions past the price and the time", 50, 500, 1000, "260402120000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BakeryStarts))]
+    public async Task A_bakery_start_pays_the_breads_gold_less_the_reductions_and_ends_after_its_time(string @case, int reduceGold, int reduceTime, long gold, string end)
+    {
+        var p = await NewPlayer();
+
+        var started = await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "0", reduceGold.ToString(), reduceTime.ToString(), "0", "0", "0");
+
+        Assert.True(started.RetCd == 0, @case);
+        Assert.Equal([Bakery, 202L, end], List(started.Data)[..3]);
+        Assert.Equal(1L, List(started.Data)[6]);
+        Assert.Equal(gold, Account(p).Gold);
+        Assert.Equal(end, Assert.Single(Slots(p, Bakery)).End);
+    }
+
+    [Fact]
+    public async Task A_baked_bread_is_collected_once_with_its_bonus_and_experience()
+    {
+        var p = await NewPlayer();
+        Assert.Equal(0, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "1", "0", "0", "2", "1", "0")).RetCd);
+        Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6")).RetCd);
+
+        Server.Clock.Fix(Now.AddSeconds(90));
+        Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtask", p.Id, Bakery, "201", "1", "6")).RetCd);
+        var collected = await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6");
+
+        Assert.Equal(0, collected.RetCd);
+        // One bread and the bonus one, 2 experience and the bonus 2.
+        Assert.Equal((2L, 4L), (Materials(p)["202"], Account(p).Exp));
+        Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6")).RetCd);
+    }
+
+    public static TheoryData<string, object[], int> Refusals() => new()
+    {
+        { "an unknown unit", new object[] { new object[] { Sowing("999") } }, TownModes.UnknownUnit },
+        { "a product the farm does not grow", new object[] { new object[] { Sowing(Farm, material: 202) } }, ProductionModes.NotMade },
+        { "a unit that is not a farm", new object[] { new object[] { Sowing(Bakery, material: 202) } }, ProductionModes.NotMade },
+        { "a good farm then an unknown one", new object[] { new object[] { Sowing(Farm), Sowing("999") } }, TownModes.UnknownUnit },
+        { "the same farm twice", new object[] { new object[] { Sowing(Farm), Sowing(Farm) } }, ProductionModes.SlotBusy },
+        { "a negative bonus", new object[] { new object[] { Sowing(Farm, bonus: -1) } }, Protocol.ReturnCodes.BadAmount },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refused_planting_batch_changes_no_field_and_takes_no_seed(string @case, object[] data, int code)
+    {
+        var p = await NewPlayer();
+
+        var reply = await Send(p, "setprodtaskfield", [p.Id, .. data]);
+
+        Assert.True(reply.RetCd == code, $"{@case}: {reply.RetCd}");
+        Assert.Equal(5, Materials(p)["101"]);
+        Assert.Equal(0, Slots(p, Farm)[0].Material);
+    }
+
+    [Theory]
+    // bonus count and experience sent → kept (the wheat: 2 and 1, no mastery for the farm)
+    [InlineData(2, 1, 2, 1)]
+    [InlineData(3, 5, 2, 1)]
+    [InlineData(0, 0, 0, 0)]
+    public async Task A_bonus_is_kept_as_sent_up_to_the_products_own_count_and_experience_once_more(int count, int exp, int keptCount, int keptExp)
+    {
+        var p = await NewPlayer();
+
+        var planted = await Send(p, "setprodtaskfield", p.Id, new object[] { new object[] { Farm, "101", "1", count.ToString(), "0", "0", exp.ToString(), "1", "0" } });
+
+        Assert.Equal(0, planted.RetCd);
+        Assert.Equal([(long)keptCount, (long)keptExp], List(Assert.Single(List(planted.Data)))[7..]);
+        Assert.Equal((keptCount, keptExp), (Slots(p, Farm)[0].BonusCount, Slots(p, Farm)[0].BonusExp));
+    }
+
+    [Fact]
+    public async Task Without_seeds_the_planting_is_refused_and_a_factory_slot_outside_its_slots_or_busy_is_refused()
+    {
+        var p = await NewPlayer();
+        Server.Store.SetValue(p.Account.UserId, TownModes.MaterialsKey, "{}");
+
+        Assert.Equal(TownModes.NotEnough, (await Send(p, "setprodtaskfield", p.Id, new object[] { Sowing(Farm) })).RetCd);
+        Assert.Equal(0, Slots(p, Farm)[0].Material);
+
+        Assert.Equal(ProductionModes.NoSlot, (await Send(p, "setprodtask", p.Id, Bakery, "202", "2", "0", "0", "0", "0", "0", "0")).RetCd);
+        Assert.Equal(0, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "0", "0", "0", "0", "0", "0")).RetCd);
+        Assert.Equal(ProductionModes.SlotBusy, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "0", "0", "0", "0", "0", "0")).RetCd);
+        Assert.Equal(990, Account(p).Gold);
+    }
+
+    [Fact]
+    public async Task The_mills_slots_start_together_on_their_recipe_and_are_collected_together()
+    {
+        var p = await NewPlayer();
+
+        var started = await Send(p, "setprodtaskranch", p.Id, Mill, "201", new object[] { new[] { "1", "0", "0", "0", "0", "0" }, new[] { "2", "0", "0", "0", "0", "0" } });
+
+        Assert.Equal(0, started.RetCd);
+        Assert.Equal([1L, 2L], List(started.Data).Select(List).Select(r => r[6]));
+        Assert.All(List(started.Data).Select(List), r => Assert.Equal("260402120200", r[2]));
+        // Each flour takes one wheat.
+        Assert.Equal(3, Materials(p)["101"]);
+
+        Server.Clock.Fix(Now.AddSeconds(120));
+        var collected = await Send(p, "collectprodtaskranch", p.Id, Mill, "201", new[] { "1", "2" }, "7");
+
+        Assert.Equal(0, collected.RetCd);
+        Assert.Equal((2L, 6L), (Materials(p)["201"], Account(p).Exp));
+        Assert.All(Slots(p, Mill), s => Assert.Equal(0, s.Material));
+    }
+
+    [Fact]
+    public async Task A_harvest_and_restart_collects_the_ripe_field_and_plants_it_again()
+    {
+        var p = await NewPlayer();
+        Assert.Equal(0, (await Send(p, "setprodtaskfield", p.Id, new object[] { Sowing(Farm) })).RetCd);
+        object[] Once() => [p.Id, new object[] { new object[] { Farm, "1020", "101", new[] { "0", "0", "0", "0" }, "0", "20" } }];
+
+        Assert.Equal(ProductionModes.NotReady, (await Send(p, "setprodtaskonce", Once())).RetCd);
+        Server.Clock.Fix(Now.AddSeconds(60));
+        var reply = await Send(p, "setprodtaskonce", Once());
+
+        Assert.Equal(0, reply.RetCd);
+        Assert.Equal("260402120200", List(Assert.Single(List(reply.Data)))[2]);
+        // 5 − 1 planted + 2 harvested − 1 planted again.
+        Assert.Equal((5L, 1L), (Materials(p)["101"], Account(p).Exp));
+    }
+
+    [Theory]
+    // cash held → code, cash left (90 s left at the start: the instant-finish row for that time)
+    [InlineData(50L, 0, -1L)]
+    [InlineData(0L, 124, 0L)]
+    public async Task A_slot_finished_with_cash_pays_for_the_time_left_and_can_be_collected_at_once(long cash, int code, long left)
+    {
+        var p = await NewPlayer(cash: cash);
+        Assert.Equal(0, (await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "0", "0", "0", "0", "0", "0")).RetCd);
+        var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
+        int price = tables.InstantCashOf(90);
+        Assert.True(price > 0, "the instant-finish table prices 90 s at nothing");
+
+        var finished = await Send(p, "instantprodtask", p.Id, Bakery, "1", "90", "0");
+
+        Assert.Equal(code, finished.RetCd);
+        Assert.Equal(left < 0 ? cash - price : left, Account(p).Cash);
+        var collect = await Send(p, "collectprodtask", p.Id, Bakery, "202", "1", "6");
+        Assert.Equal(code == 0 ? 0 : ProductionModes.NotReady, collect.RetCd);
+        if (code == 0) Assert.Equal([(long)price, 1L], List(finished.Data));
+    }
+
+    [Fact]
+    public async Task A_manager_hero_must_be_the_players_own()
+    {
+        var p = await NewPlayer();
+
+        Assert.Equal(HeroModes.UnknownHero, (await Send(p, "setprodmanager", p.Id, Bakery, "7", "0")).RetCd);
+        Assert.Equal(TownModes.UnknownUnit, (await Send(p, "setprodmanager", p.Id, "1", "7", "0")).RetCd);
+    }
+}
