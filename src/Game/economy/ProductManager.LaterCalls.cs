@@ -24,3 +24,10 @@ public sealed partial class ProductItemBalloonScript
     [NotBuilt("production balloons")]
     public void ResetItemBalloon() { }
 }
+
+/// <summary>What the falling items change on a map event object.</summary>
+public sealed partial class QVEventObjectScript
+{
+    /// <summary>The icon that invites a tap; hidden while a material falls onto the object.</summary>
+    public Hollowmere.Engine.SceneObject? touchIcon;
+}

@@ -53,6 +53,7 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
+        ProductFallTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
