@@ -177,7 +177,7 @@ public sealed partial class TownBuffManager
     // ---- single-precision arithmetic ----
 
     /// <summary>(time / 100) × percent in single precision, truncated toward zero.</summary>
-    internal static int PercentOfTime(int time, int percent)
+    public static int PercentOfTime(int time, int percent)
     {
         float hundredth = (float)(time / 100.0);
         float cut = hundredth * percent;
@@ -185,7 +185,7 @@ public sealed partial class TownBuffManager
     }
 
     /// <summary>experience × 0.01 × percent in single precision, rounded up.</summary>
-    internal static int PercentOfExp(int exp, int percent)
+    public static int PercentOfExp(int exp, int percent)
     {
         float part = exp * 0.01f;
         part *= percent;
@@ -193,7 +193,7 @@ public sealed partial class TownBuffManager
     }
 
     /// <summary>The integer product buff × time, as single, times 0.01, rounded down.</summary>
-    internal static int GuildPercent(int buff, int time)
+    public static int GuildPercent(int buff, int time)
     {
         float product = buff * time;
         float part = product * 0.01f;
