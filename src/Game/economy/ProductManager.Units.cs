@@ -31,16 +31,21 @@ public sealed partial class ProductManager
     /// out, working when a slot is filled, idle when every slot is empty. Single-slot kinds (the shop factory
     /// and the advanced craft) look at their first slot only.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static e_UnitProductState ProductState(FieldUnit unit, DateTime now)
     {
         var slots = unit.pMtrlData;
-        int count = unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V3 or FIELD_UNIT_TYPE.FIELD_ADV_CRAFT ? Math.Min(1, slots.Length) : slots.Length;
+        bool single = unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V3 or FIELD_UNIT_TYPE.FIELD_ADV_CRAFT;
         bool any = false;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < slots.Length; i++)
         {
-            if (slots[i].material_index < 1) continue;
-            if (slots[i].MtrlCompletTime - now <= TimeSpan.Zero) return e_UnitProductState.Complete;
-            any = true;
+            ref readonly var slot = ref slots[i];
+            if (slot.material_index >= 1)
+            {
+                if (slot.MtrlCompletTime - now <= TimeSpan.Zero) return e_UnitProductState.Complete;
+                any = true;
+            }
+            if (single) break;
         }
         return any ? e_UnitProductState.Working : e_UnitProductState.Idle;
     }
