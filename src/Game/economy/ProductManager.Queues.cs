@@ -162,15 +162,16 @@ public sealed partial class ProductManager
 
     /// <summary>
     /// Queues the harvest of a finished factory slot and sends the batch once no finger is on the screen; false,
-    /// changing nothing, when that slot is queued already. The callback pair is not used.
+    /// changing nothing, when that slot is queued already or the unit has no such slot. The callback pair is not used.
     /// </summary>
     public bool ServerSendHarvestData(int _slotIndex, FieldUnit? _fieldUnit, SceneObject? _callbackObj, string? _callbackMethod)
     {
         if (_fieldUnit == null) return false;
+        var slots = _fieldUnit.pMtrlData;
+        if ((uint)_slotIndex >= (uint)slots.Length) return false;
         string key = SlotKey(_fieldUnit.guid, _slotIndex);
         if (farmUnitProductCollectDataList.ContainsKey(key)) return false;
-        var slots = _fieldUnit.pMtrlData;
-        var slot = (uint)_slotIndex < (uint)slots.Length ? slots[_slotIndex] : default;
+        var slot = slots[_slotIndex];
         farmUnitProductCollectDataList.Add(key, new s_fieldProductCollectData
         {
             collectFieldUnitGuid = _fieldUnit.guid,

@@ -63,6 +63,23 @@ public class ProductQueueTests
         Assert.False(pm.ProductSendStateChk());
     }
 
+    /// <summary>A slot the unit does not have queues nothing and leaves the unit as it was.</summary>
+    [Fact]
+    public void A_slot_the_unit_lacks_queues_nothing()
+    {
+        using var town = new ProductionTown();
+        var mill = town.Unit(TownKit.Mill, 61);
+        var pm = town.Manager;
+
+        pm.ServerSendProductData(6, mill, null, null, Key(mill, 6));
+        pm.ServerSendProductData(-1, mill, null, null, Key(mill, -1));
+        Assert.False(pm.ServerSendHarvestData(6, mill, null, null));
+        Assert.False(pm.ServerSendHarvestData(0, null, null, null));
+
+        Assert.True(pm.ProductSendStateChk());
+        Assert.False(pm.productCoroutinCheck || pm.harvestCoroutinCheck);
+    }
+
     /// <summary>
     /// Starts and harvests made while a finger stays down wait for it; the batch goes on the frame the finger
     /// is lifted. Made with no finger down, the batch goes at once.
