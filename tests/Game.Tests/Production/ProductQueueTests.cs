@@ -217,11 +217,11 @@ public class ProductQueueTests
 
     private static (ProductionTown Town, HeadlessHost Host) WireTown()
     {
-        var host = WireKit.Host();
-        var town = new ProductionTown(host);
+        var town = new ProductionTown();
+        StateManager.Instance.ActiveRealServer = true;
         UserDataManager.Instance.UserGuid = 77;
         UserDataManager.Instance.Session_Key = "sk";
-        return (town, host);
+        return (town, town.Host);
     }
 
     /// <summary>Three slot starts in one touch are one request with three starts, sent when the finger leaves; a start with no finger down goes alone at once.</summary>

@@ -14,10 +14,12 @@ internal sealed class ProductionTown : IDisposable
     public World World => Kit.World;
     public ProductManager Manager => ProductManager.Instance!;
 
-    public ProductionTown(HeadlessHost? host = null)
+    /// <summary>The town on a world whose game server answers every request (a batch that leaves reaches it).</summary>
+    public ProductionTown()
     {
-        Kit = new TouchKit(host);
-        if (host is not null) TownKit.UnitTables();
+        Kit = new TouchKit(Time.WireKit.Host());
+        TownKit.UnitTables();
+        StateManager.Instance.ActiveRealServer = false;
         var rows = TownKit.Units._fieldUnit_DB;
         rows[Bakery] = TownKit.Row(Bakery, FIELD_UNIT_TYPE.FIELD_FACTORY_V1, slotNum: 1);
         rows[ShopFactory] = TownKit.Row(ShopFactory, FIELD_UNIT_TYPE.FIELD_FACTORY_V3, slotNum: 2);
