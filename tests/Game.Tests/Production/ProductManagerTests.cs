@@ -247,3 +247,34 @@ public class ProductManagerTests
         GameDataManager.Instance.ProductItemBalloonPrefab = world.Templates.Load(path);
     }
 }
+
+/// <summary>A factory model shows its production state.</summary>
+public class ProductionAnimationTests
+{
+    /// <summary>
+    /// The V2, V3 and advanced-craft models play complete, work or idle by their slots, sleeping only when idle;
+    /// the other kinds are left as they were.
+    /// </summary>
+    [Theory]
+    // kind, slot ends in (none: empty) → clip, asleep
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, -1.0, "m_complete", false)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, 60.0, "m_action", false)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V2, null, "m_idle01", true)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 60.0, "m_action", false)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_ADV_CRAFT, -1.0, "m_complete", false)]
+    [InlineData(FIELD_UNIT_TYPE.FIELD_FACTORY_V1, -1.0, "m_walk", false)]
+    public void A_factory_model_shows_its_production_state(FIELD_UNIT_TYPE kind, double? endsIn, string clip, bool asleep)
+    {
+        using var host = Citizens.UnitModelKit.Boot();
+        var unit = Citizens.UnitModelKit.Unit(kind);
+        var (_, script, _) = Citizens.UnitModelKit.Model(host.World, 1, ["m_idle01", "m_action", "m_complete", "m_walk"], unit);
+        script.PlayWalk();
+        if (endsIn is { } s) ProductionTown.Fill(unit, 0, 201, s, ServerTimeSource.Now(host.World));
+
+        ProductManager.Instance!.ChangeFieldUnitAni(unit);
+
+        Assert.Equal(clip, script.cur_PlayClip!.Name);
+        var sleep = script.cur_PlayEffect;
+        Assert.Equal(asleep, sleep != null && sleep.ActiveSelf);
+    }
+}
