@@ -14,13 +14,6 @@ public sealed partial class QVGuildManager
     public void UpdateMyMissionUI(int mission_Kind) { }
 }
 
-public sealed partial class SeasonEventManager
-{
-    /// <summary>The production target of the current season-event step (unit kind, material); (0, 0) when none runs.</summary>
-    [NotBuilt("season events")]
-    public (int unitIndex, int materialIndex) GetCurrentSeasonEventProductInfo() => (0, 0);
-}
-
 public sealed partial class LocalJsonCallManager
 {
     /// <summary>Loads the coupon table into the player's coupon kinds, each at count 0.</summary>

@@ -54,6 +54,7 @@ public static class GameBoot
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
         EffectTemplates.Register(world);
+        ProductFallTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
         UIBuilOKQVScript.RegisterTemplate(world);
         ItemBalloonUnitTemplate.Register(world);

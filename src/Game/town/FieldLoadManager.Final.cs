@@ -140,6 +140,7 @@ public sealed partial class FieldLoadManager
         if (main) main.SetPopulation();
         // The labs catch up with the server's time, then their routine steps once a second.
         TownBuffManager.Instance.UpdateBuffLabWork();
+        if (own) StartWaitingV10Factories();
         user.StartBuffLabTimer();
 
         if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
