@@ -49,6 +49,7 @@ public static class GameBoot
         RewardTemplates.Register(world);
         UIMainTemplate.Register(world);
         UIBuildingTemplate.Register(world);
+        UIProductDragTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);
