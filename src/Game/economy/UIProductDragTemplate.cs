@@ -23,6 +23,7 @@ public static class UIProductDragTemplate
     /// <summary>Page dots: enough for every page of the farm products the level table can offer.</summary>
     public const int Dots = 8;
     public const float IconSize = 150;
+    public const string GoldIcon = "icon_gold";
 
     private static readonly Rgba Brown = new(83, 36, 13);
 
@@ -66,7 +67,12 @@ public static class UIProductDragTemplate
         bar.tooltipProductNeedPrice = price.Object;
         price.Label("Price", "", 34, l => { l.Depth = 24; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(20, 0);
         price.Widget<Sprite>("Back", s => { s.SetSize(180, 56); s.Depth = 22; UiSkin.Apply(s, UiSkin.TitleBar); });
-        price.Widget<Sprite>("Gold", s => { s.SetSize(48, 48); s.Depth = 23; Icon(s, "icon_gold"); }).At(-55, 0);
+        price.Widget<TextureWidget>("Gold", t =>
+        {
+            t.SetSize(48, 48);
+            t.Depth = 23;
+            t.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GoldIcon, 0, "");
+        }).At(-55, 0);
         price.Object.Transform.LocalPosition = new Vector3(-165, 20, 0);
         price.Object.SetActive(false);
 
@@ -156,11 +162,4 @@ public static class UIProductDragTemplate
         UiSkin.Apply(s, UiSkin.PanelFrame);
     }
 
-    private static void Icon(Sprite s, string name)
-    {
-        var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
-        if (atlas is not null) s.Atlas = atlas;
-        else s.Colour = new Rgba(245, 197, 66);
-        s.SpriteName = name;
-    }
 }
