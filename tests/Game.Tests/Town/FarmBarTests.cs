@@ -16,12 +16,15 @@ internal sealed class FarmBarKit : IDisposable
     public const int Bakery = 1006, Orchard = 1037;
     public const int Wheat = 101, Bread = 202;
 
-    public readonly TouchKit Touch = new();
+    public readonly TouchKit Touch;
     public World World => Touch.World;
     public HeadlessHost Host => Touch.Host;
 
-    public FarmBarKit(int farmProducts = 1, int bakeryGold = 10)
+    /// <summary>A kit in a world of its own, or on <paramref name="host"/> (a world that talks to a server).</summary>
+    public FarmBarKit(int farmProducts = 1, int bakeryGold = 10, HeadlessHost? host = null)
     {
+        Touch = new TouchKit(host);
+        if (host is not null) TownKit.UnitTables();
         UiTaps.Enable(World);
         UIProductDragTemplate.Register(World);
         var units = FieldUnitManager.Instance;
