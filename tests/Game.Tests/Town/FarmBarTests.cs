@@ -55,7 +55,9 @@ internal sealed class FarmBarKit : IDisposable
         GameDataManager.Instance.MaterialAllData = catalogue;
         ProductManager.Instance!.FarmProductData = farm;
         UserDataManager.Instance.UserLevel = 1;
-        Host.Step();
+        // The screen's ratio is measured a frame after the resolution manager starts, as at boot, before the bar is made.
+        _ = ResolutionManager.Instance;
+        Host.Step(3);
     }
 
     public UIProductDrag Bar => UiManager.Instance!.GetUIProductDragScrt()!;
@@ -402,6 +404,62 @@ public class FarmBarTests
             kit.Touch.Tap(new Vector3(5, 0, -5));
             Assert.False(kit.Shown);
         }
+    }
+
+    // ---- keeping the bar on screen ----
+
+    public static TheoryData<Vector3, Vector3, Vector3> Overflows => new()
+    {
+        // the bar's place, where it goes, the camera target's shift from the look point (camera distance 1.4, 16:9)
+        { new Vector3(-800, 100, 0), new Vector3(-650, 100, 0), new Vector3(-1.5f, 0, -1.5f) },
+        { new Vector3(100, 300, 0), new Vector3(100, 180, 0), new Vector3(-0.9f * 1.4f * 120 / 72, 0, 1.1f * 1.4f * 120 / 72) },
+        { new Vector3(-300, 100, 0), new Vector3(-300, 100, 0), Vector3.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overflows))]
+    public void A_bar_beyond_its_area_is_taken_back_and_the_town_camera_glides_by_as_much(Vector3 place, Vector3 kept, Vector3 shift)
+    {
+        using var kit = new FarmBarKit();
+        var rig = new SceneObject(kit.World, "CameraRig").AddComponent<actionCam>();
+        rig.cam_dist = 1.4f;
+        kit.Input.cur_viewCam = rig;
+        var bar = kit.Bar;
+        // The geometry of a 16:9 screen.
+        Assert.Equal(new Vector3(-1, 0, 1), bar.tPos);
+        Assert.Equal(new Vector3(-1, 0, -1), bar.rPos);
+        Assert.Equal(new Vector3(650, 180, 0), bar.dragArea[UIProductDrag.SingleLayout]);
+        bar.uiType = UIProductDrag.SingleLayout;
+        bar.Transform.LocalPosition = place;
+
+        bar.FirstProductDragSetPos();
+
+        Assert.Equal(kept, bar.Transform.LocalPosition);
+        var target = kit.Input.target_pos - kit.Touch.Look.Transform.Position;
+        Assert.Equal(shift.X, target.X, 3);
+        Assert.Equal(0, kit.Input.target_pos.Y, 3);
+        Assert.Equal(shift.Z, target.Z, 3);
+        Assert.Equal(e_CameraMode.MOVE_TO_TARGET, kit.Input.camMode);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Only_in_the_tutorial_does_the_bar_follow_its_unit_while_the_camera_rests(bool tutorial, bool follows)
+    {
+        using var kit = new FarmBarKit();
+        var farm = kit.Unit(TownKit.Farm, 20, 20, 1);
+        kit.Tap(farm);
+        var bar = kit.Bar;
+        var opened = bar.Transform.Position;
+        TutorialManager.Instance.tutorialState = tutorial;
+        kit.Input.camMode = e_CameraMode.NONE;
+
+        farm.cur_Prefab!.Transform.Position += new Vector3(2, 0, 0);
+        kit.Host.Step();
+
+        Assert.Equal(follows, bar.Transform.Position != opened);
+        if (follows) Assert.Equal(ScreenPoint(new Vector3(22, 0, -20)).X, kit.ScreenOf(bar.SceneObject).X, 1);
     }
 
     // ---- buying seeds ----

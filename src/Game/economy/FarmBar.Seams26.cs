@@ -29,15 +29,11 @@ public sealed partial class ProductManager
 {
     /// <summary>Farm sowings waiting to be sent, by unit id.</summary>
     [NotBuilt("production")]
-    public Dictionary<string, s_fieldProductSeedData> FieldProductSeedDataList => new();
+    public OrderedDictionary<string, s_fieldProductSeedData> FieldProductSeedDataList => new();
 
     /// <summary>Unit ids of farm harvests waiting to be sent.</summary>
     [NotBuilt("production")]
     public HashSet<string> FieldProductCollectDataList => new();
-
-    /// <summary>Harvest-and-restart actions of self-restarting factories waiting to be sent, by unit id.</summary>
-    [NotBuilt("production")]
-    public Dictionary<string, s_fieldProductSeedData> FieldProductOnceDataList => new();
 }
 
 /// <summary>The production buffs of the town.</summary>
@@ -62,14 +58,6 @@ public sealed partial class DBSendManager
     /// <summary>Sends the queued farm sowings ("setprodtaskfield").</summary>
     [NotBuilt("production requests")]
     public void DBSend_Get_SetProdTaskField(e_ServerPHPType phpType) { }
-
-    /// <summary>Sends the queued farm harvests ("collectprodtaskfield").</summary>
-    [NotBuilt("production requests")]
-    public void DBSend_Get_CollectProdTaskField(e_ServerPHPType phpType) { }
-
-    /// <summary>Sends the queued harvest-and-restart actions ("setprodtaskonce").</summary>
-    [NotBuilt("production requests")]
-    public void DBSend_SetProdTaskOnce(e_ServerPHPType phpType) { }
 
     /// <summary>Buys the materials of the purchase list ("buymtrl").</summary>
     [NotBuilt("cash popups")]
