@@ -1,5 +1,5 @@
-using Hollowmere.Engine;
 using System.Numerics;
+using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Town.TouchKit;
