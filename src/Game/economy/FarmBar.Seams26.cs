@@ -33,7 +33,7 @@ public sealed partial class ProductManager
 
     /// <summary>Unit ids of farm harvests waiting to be sent.</summary>
     [NotBuilt("production")]
-    public HashSet<string> FieldProductCollectDataList => new();
+    public List<string> FieldProductCollectDataList => new();
 }
 
 /// <summary>The production buffs of the town.</summary>
