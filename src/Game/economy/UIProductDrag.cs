@@ -211,6 +211,14 @@ public sealed partial class UIProductDrag : Component
         var kind = KindOf(unit);
         if (kind == FIELD_UNIT_TYPE.FIELD_FACTORY_V10 && !collectState) return;
 
+        // A bar switched off in the middle of a drag (a second finger, the action bar) never heard the drag
+        // end: opened again from hidden it starts with no drag, so the next one counts from its own unit again.
+        if (!SceneObject.ActiveSelf)
+        {
+            productDragState = false;
+            directDrag = false;
+        }
+
         bool farmPlanting = kind == FIELD_UNIT_TYPE.FIELD_FACTORY_V0 && !collectState;
         PlaceSlots(farmPlanting);
         if (before != null && before != unit && before.guid != unit.guid) NormalLook(before);
@@ -260,7 +268,8 @@ public sealed partial class UIProductDrag : Component
         FindCameras(unit);
         SceneObject.SetActive(true);
         TutorialManager.Instance.TutorialFingerActiveSet(false);
-        if (FollowUnit(unit)) FirstProductDragSetPos();
+        FollowUnit(unit);
+        FirstProductDragSetPos();
     }
 
     private void PlaceSlots(bool farmPlanting)

@@ -383,6 +383,33 @@ public class FarmBarTests
         Assert.Empty(kit.World.Errors);
     }
 
+    [Fact]
+    public void A_harvest_cut_short_by_a_second_finger_leaves_no_drag_behind_for_the_next_opening()
+    {
+        using var kit = new FarmBarKit();
+        var farm = kit.Planted(TownKit.Farm, 20, 20, 1, FarmBarKit.Wheat, ripe: true);
+        var other = kit.Planted(TownKit.Farm, 24, 20, 2, FarmBarKit.Wheat, ripe: true);
+        kit.Tap(farm);
+        var bar = kit.Bar;
+        Assert.True(bar.collectState);
+        kit.Touch.Down(ScreenPoint(CellCentre(farm)));
+        Assert.True(bar.productDragState);
+
+        // A second finger: the bar goes, and the first finger's lift no longer reaches it.
+        kit.Host.Input.FingerDown(1, ScreenPoint(new Vector3(5, 0, -5)));
+        kit.Touch.Frame();
+        Assert.False(kit.Shown);
+        kit.Host.Input.FingerUp(1);
+        kit.Touch.Up();
+
+        // Opened again over the other plot, the drag counts from that plot again.
+        kit.Tap(other);
+        Assert.True(kit.Shown);
+        Assert.False(bar.productDragState);
+        Assert.False(bar.directDrag);
+        Assert.False(bar.ProductDragCheck(farm, true));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

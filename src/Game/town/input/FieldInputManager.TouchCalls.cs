@@ -168,6 +168,9 @@ public sealed partial class FieldInputManager
         }
     }
 
+    /// <summary>Does nothing: the farm drags sweep by the touch ray alone.</summary>
+    public void ResetFieldDragObject() { }
+
     /// <summary>The unit of hit <paramref name="i"/> of this frame's ray when its collider is a unit's, with the unit component on its root.</summary>
     private FieldUnit? FarmUnitHit(int i, out FieldUnitObject? comp)
     {
