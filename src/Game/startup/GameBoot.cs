@@ -50,6 +50,7 @@ public static class GameBoot
         UIMainTemplate.Register(world);
         UIBuildingTemplate.Register(world);
         CashPopupTemplates.Register(world);
+        UIProductDragTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);

@@ -123,11 +123,69 @@ public sealed partial class FieldInputManager
         return true;
     }
 
-    /// <summary>A frame of the harvesting drag.</summary>
-    [NotBuilt("farm drags")]
-    public void Touch_Havesting_Drag() { }
+    // ---- the farm drags ----
 
-    /// <summary>A frame of the seeding drag.</summary>
-    [NotBuilt("farm drags")]
-    public void Touch_Seeding_Drag() { }
+    /// <summary>
+    /// A frame of the harvesting drag: the bar's tool follows the finger and every ripe farm plot or
+    /// self-restarting factory along the touch ray is harvested; a harvest keeps the map still for the rest
+    /// of the touch.
+    /// </summary>
+    public void Touch_Havesting_Drag()
+    {
+        Touch_Start_Position();
+        if (fieldBackMapCollider != null && fieldBackMapCollider.Raycast(ray, float.PositiveInfinity, out _))
+        {
+            var drag = ShownProductDrag();
+            if (drag != null) drag.ProductCollectDirectMove(cur_moved_pos);
+        }
+        int count = Sort_RayDistance();
+        for (int i = 0; i < count; i++)
+        {
+            var unit = FarmUnitHit(i, out var comp);
+            if (unit == null || comp == null) continue;
+            if (UnitKind(unit) is not (FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10) || !IsRipe(unit)) continue;
+            obj_move_flag = false;
+            comp.ProductCollect();
+        }
+    }
+
+    /// <summary>
+    /// A frame of the seeding drag: every farm plot and factory of the first or self-restarting kind along the
+    /// touch ray is offered the bar's product. A unit still waiting for the server's confirmation of its
+    /// purchase is passed over: it has no server id a start could name.
+    /// </summary>
+    public void Touch_Seeding_Drag()
+    {
+        Touch_Start_Position();
+        int count = Sort_RayDistance();
+        for (int i = 0; i < count; i++)
+        {
+            var unit = FarmUnitHit(i, out var comp);
+            if (unit == null || comp == null) continue;
+            if (UnitKind(unit) is not (FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V1 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10)) continue;
+            if (unit.Net_Check == e_NET_CHECK.WAIT_DATA) continue;
+            comp.FieldUnitProductStart(0);
+        }
+    }
+
+    /// <summary>Does nothing: the farm drags sweep by the touch ray alone.</summary>
+    public void ResetFieldDragObject() { }
+
+    /// <summary>The unit of hit <paramref name="i"/> of this frame's ray when its collider is a unit's, with the unit component on its root.</summary>
+    private FieldUnit? FarmUnitHit(int i, out FieldUnitObject? comp)
+    {
+        comp = null;
+        var hit = _touchHits[i].Transform;
+        if (!IsUnitName(hit.Name)) return null;
+        var root = RootOf(hit);
+        if (root == null) return null;
+        var c = root.SceneObject.GetComponent<FieldUnitObject>();
+        if (c == null || c.fieldUnit == null) return null;
+        comp = c;
+        return c.fieldUnit;
+    }
+
+    /// <summary>A unit whose first slot holds a product whose time has run out.</summary>
+    internal static bool IsRipe(FieldUnit unit)
+        => unit.pMtrlData.Length > 0 && unit.pMtrlData[0].material_index >= 1 && unit.pMtrlData[0].MtrlTimeSpan.TotalSeconds <= 0;
 }
