@@ -496,7 +496,8 @@ public class FarmBarTests
     [InlineData(29, false)]
     public void Buying_a_products_seeds_takes_its_price_in_gold_and_their_arrival_shows_on_the_slot(long gold, bool bought)
     {
-        using var kit = new FarmBarKit();
+        // The purchase is sent ("buymtrl"): a world that talks to a server, which answers anything.
+        using var kit = new FarmBarKit(host: Hollowmere.Game.Tests.Time.WireKit.Host());
         var farm = kit.Unit(TownKit.Farm, 20, 20, 1);
         kit.Tap(farm);
         var user = UserDataManager.Instance;
@@ -507,9 +508,12 @@ public class FarmBarTests
         kit.Bar.NeedBuyFarmMtrl(item);
 
         Assert.Equal(bought ? gold - 30 : gold, user.GetGold());
-        Assert.Equal(bought ? 1 : 0, DBSendManager.Instance.Get_Mtrl_List_Count);
+        kit.Host.Step(3);
+        // The seeds go out in one "buymtrl" (which empties the material list); none when the gold is short.
+        Assert.Equal(bought ? 1 : 0, Hollowmere.Game.Tests.Time.WireKit.Sent(kit.Host, "buymtrl").Length);
+        Assert.Equal(0, DBSendManager.Instance.Get_Mtrl_List_Count);
         if (!bought) return;
-        kit.Bar.ServerCallback();
+        // The reply calls the bar back, which adds the seeds.
         Assert.Equal(1, GameDataManager.Instance.MaterialInvenCountByIndex(FarmBarKit.Wheat));
         Assert.Equal("1", kit.SlotLabel(0, 1).Text);
         Assert.Equal(1, ProductManager.Instance!.FarmProductData[FarmBarKit.Wheat].invenMtrlCount);
