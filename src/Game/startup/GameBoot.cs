@@ -55,6 +55,8 @@ public static class GameBoot
         EffectTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
         UIBuilOKQVScript.RegisterTemplate(world);
+        ProductItemBalloonScript.RegisterTemplate(world);
+        ItemBalloon.RegisterTemplate(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
