@@ -47,6 +47,8 @@ internal sealed class ProductionTown : IDisposable
         capa.warehouse_capa = Capacity;
         Storage._upgrade_DB = capa;
         Bar = UiManager.Instance!.GetUIProductDragScrt()!;
+        // The player state's first frame (an offline player's purse) passes before the tests count.
+        _ = User;
         Host.Step();
     }
 
@@ -296,5 +298,56 @@ public class UnitProductionTests
             times);
         Assert.Equal(exp + 12, town.User.GetExp);
         Assert.Equal(1, town.Pieces(ProductionTown.Bread));
+    }
+
+    private const int AutoFactory = 1060;
+
+    /// <summary>An automatic factory whose task of 30 s yields 50 gold (its fourth product entry).</summary>
+    private static FieldUnit AutoFactoryAt(ProductionTown town)
+    {
+        var row = TownKit.Row(AutoFactory, FIELD_UNIT_TYPE.FIELD_FACTORY_AUTO);
+        row.task_time = 30;
+        row.product_info = [default, default, default, new s_ProductInfo { reward_kind = (int)e_RewardType.Gold, reward_amount = 50 }];
+        TownKit.Units._fieldUnit_DB[AutoFactory] = row;
+        var unit = town.Kit.Unit(AutoFactory, 14, 14, 60);
+        unit.resetProduct();
+        return unit;
+    }
+
+    [Fact]
+    public void An_automatic_factory_raises_its_reward_balloon_when_its_task_is_done_and_a_tap_pays_the_reward()
+    {
+        using var town = new ProductionTown();
+        var auto = AutoFactoryAt(town);
+        town.Pass(29);
+        Assert.True(auto.ItemBalloonBack_Prefab == null, "a balloon before the task is done");
+
+        town.Pass(2);
+        Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_COMPLET, auto.pro_state);
+        var balloon = auto.ItemBalloonBack_Prefab;
+        Assert.True(balloon != null, "no reward balloon");
+        Assert.Same(auto, balloon.GetComponent<ItemBalloon>()!.mFieldUnit);
+        long gold = town.User.GetGold();
+        town.Kit.Tap(CellCentre(auto));
+        town.Host.StepSeconds(1);
+
+        Assert.Equal(gold + 50, town.User.GetGold());
+        Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_NONE, auto.pro_state);
+        Assert.True(auto.ItemBalloonBack_Prefab == null, "the balloon stayed after its tap");
+    }
+
+    [Fact]
+    public void An_automatic_factory_whose_status_balloon_holds_the_slot_raises_no_reward_balloon_over_it()
+    {
+        using var town = new ProductionTown();
+        var auto = AutoFactoryAt(town);
+        var status = new SceneObject(town.World, "StatusBalloon");
+        auto.ItemBalloonBack_Prefab = status;
+
+        town.Pass(31);
+
+        Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_COMPLET, auto.pro_state);
+        Assert.Same(status, auto.ItemBalloonBack_Prefab);
+        Assert.Empty(town.World.FindAll<ItemBalloon>());
     }
 }
