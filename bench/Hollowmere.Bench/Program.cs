@@ -16,7 +16,9 @@ public static class Program
     /// (<see cref="HudBenchmark.Quick"/>), a town of 3,000 units rebuilt from its list against plain
     /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), and a touch on the town map against its raw ray
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), and the town's path searches against a
-    /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), a check that
+    /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), and 500 production timers with 200
+    /// finished-goods balloons against raw subtractions (<see cref="ProductionTimerBenchmark.Quick"/>; alone with
+    /// <c>--production</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -47,6 +49,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--server-load")
         {
             ServerLoadBenchmark.Quick(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--production")
+        {
+            ProductionTimerBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--rebuild")
@@ -112,5 +119,6 @@ public static class Program
         TownRebuildBenchmark.Quick();
         TouchBenchmark.Quick();
         PathBenchmark.Quick();
+        ProductionTimerBenchmark.Quick();
     }
 }

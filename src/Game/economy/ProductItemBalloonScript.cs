@@ -49,6 +49,7 @@ public sealed partial class ProductItemBalloonScript : Component
     public bool IsClick;
     /// <summary>False for a balloon that takes no taps of its own (a tap on its factory collects).</summary>
     public bool touchable = true;
+    [NotCopied] private GameTimeManager? _serverClock;
 
     /// <summary>Registers the balloon's template: a panel that follows its unit, six icons, the highlight, a back and the count.</summary>
     public static void RegisterTemplate(World world) => world.Templates.Register(TemplatePath, BuildTemplate);
@@ -158,18 +159,19 @@ public sealed partial class ProductItemBalloonScript : Component
 
     // ---- per frame ----
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Refresh();
+
+    /// <summary>The once-a-frame refresh: the remaining times of the unit's slots and finished entries, then <see cref="ProductItemSet"/>.</summary>
+    public void Refresh()
     {
         var unit = _fieldUnit;
         if (unit == null) return;
-        var now = ServerTimeSource.Now(World);
+        if (!_serverClock) _serverClock = OneInstance<GameTimeManager>.Recorded(World);
+        var now = _serverClock ? _serverClock.g_ServerTime : World.Clock.UtcNow;
         var drops = unit.pMtrlDropData;
         var slots = unit.pMtrlData;
-        for (int i = 0; i < IconCount; i++)
-        {
-            if (i < drops.Length) drops[i].MtrlTimeSpan = drops[i].MtrlCompletTime - now;
-            if (i < slots.Length) slots[i].MtrlTimeSpan = slots[i].MtrlCompletTime - now;
-        }
+        for (int i = 0; i < IconCount && i < drops.Length; i++) drops[i].MtrlTimeSpan = drops[i].MtrlCompletTime - now;
+        for (int i = 0; i < IconCount && i < slots.Length; i++) slots[i].MtrlTimeSpan = slots[i].MtrlCompletTime - now;
         ProductItemSet();
         bool any = false;
         for (int i = 0; i < IconCount; i++) any |= IconShown(i);
@@ -186,44 +188,57 @@ public sealed partial class ProductItemBalloonScript : Component
         if (unit == null) return;
         var drops = unit.pMtrlDropData;
         float step = World.Time.Delta;
+        bool anyLeft = false;
         for (int i = 0; i < IconCount && i < drops.Length; i++)
         {
+            ref readonly var entry = ref drops[i];
+            if (entry.material_index != 0) anyLeft = true;
             var icon = ItemImg[i];
             if (icon == null) continue;
-            var entry = drops[i];
-            if (entry.material_index >= 1 && entry.MtrlTimeSpan < TimeSpan.Zero && !icon.SceneObject.ActiveSelf)
+            var iconObject = icon.SceneObject;
+            if (entry.material_index >= 1 && entry.MtrlTimeSpan < TimeSpan.Zero && !iconObject.ActiveSelf)
             {
                 icon.Atlas = GameResManager.Instance.GetProductMtrlIconAts(entry.atsKey);
                 icon.SpriteName = entry.icon ?? "";
-                icon.SceneObject.SetActive(true);
+                iconObject.SetActive(true);
                 if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V3 or FIELD_UNIT_TYPE.FIELD_ADV_CRAFT or FIELD_UNIT_TYPE.FIELD_FACTORY_V2)
                     TutorialManager.Instance.TutorialNextStepTimeJumpto(unit, 0);
                 PlayProductionLook(unit);
             }
-            else if (entry.material_index == 0 || entry.MtrlTimeSpan > TimeSpan.Zero) icon.SceneObject.SetActive(false);
+            else if ((entry.material_index == 0 || entry.MtrlTimeSpan > TimeSpan.Zero) && iconObject.ActiveSelf) iconObject.SetActive(false);
 
             int k = i - rotateindex;
             if (k < 0) k = IconCount - 1;
-            var at = icon.Transform.LocalPosition;
-            icon.Transform.LocalPosition = Vector3.Lerp(at, itempos[k], step);
+            Glide(icon.Transform, itempos[k], step);
 
-            bool shown = icon.SceneObject.ActiveSelf;
+            bool shown = iconObject.ActiveSelf;
             if (shown && dropItemIndex < 0) dropItemIndex = i;
-            if (dropItemIndex >= 0 && IconShown(dropItemIndex) && LightSprite != null)
-            {
-                var target = ItemImg[dropItemIndex]!;
-                LightSprite.Transform.LocalPosition = target.Transform.LocalPosition;
-                target.Depth = LightSprite.Depth + 1;
-                if (!LightSprite.SceneObject.ActiveSelf)
-                {
-                    LightSprite.Atlas = GameResManager.Instance.GetProductMtrlIconAts(drops[dropItemIndex].atsKey);
-                    LightSprite.SceneObject.SetActive(true);
-                }
-            }
         }
-        foreach (var entry in drops)
-            if (entry.material_index != 0) return;
-        Leave();
+        Highlight(drops);
+        if (!anyLeft) Leave();
+    }
+
+    /// <summary>An icon a step (the frame's share) nearer its place; one within a hundredth of a unit stands on it.</summary>
+    private static void Glide(Transform icon, Vector3 place, float step)
+    {
+        var at = icon.LocalPosition;
+        if (at == place) return;
+        var next = Vector3.Lerp(at, place, step);
+        icon.LocalPosition = Vector3.DistanceSquared(next, place) < 1e-4f ? place : next;
+    }
+
+    /// <summary>The highlight behind the icon the next tap collects, that icon drawn just above it.</summary>
+    private void Highlight(s_Material[] drops)
+    {
+        if (LightSprite == null || dropItemIndex < 0 || dropItemIndex >= drops.Length || !IconShown(dropItemIndex)) return;
+        var target = ItemImg[dropItemIndex]!;
+        var at = target.Transform.LocalPosition;
+        if (LightSprite.Transform.LocalPosition != at) LightSprite.Transform.LocalPosition = at;
+        int depth = LightSprite.Depth + 1;
+        if (target.Depth != depth) target.Depth = depth;
+        if (LightSprite.SceneObject.ActiveSelf) return;
+        LightSprite.Atlas = GameResManager.Instance.GetProductMtrlIconAts(drops[dropItemIndex].atsKey);
+        LightSprite.SceneObject.SetActive(true);
     }
 
     /// <summary>The follow component off and the balloon gone.</summary>

@@ -29,7 +29,17 @@ public sealed partial class FieldUnitObject
     /// <summary>What an empty drop slot counts as remaining.</summary>
     public static readonly TimeSpan EmptySlotTime = TimeSpan.FromHours(24);
 
-    private DateTime ServerNow => ServerTimeSource.Now(World);
+    [NotCopied] private GameTimeManager? _serverClock;
+
+    /// <summary>The server's time; the clock's manager is found once and again only when it is gone.</summary>
+    private DateTime ServerNow
+    {
+        get
+        {
+            if (!_serverClock) _serverClock = OneInstance<GameTimeManager>.Recorded(World);
+            return _serverClock ? _serverClock.g_ServerTime : World.Clock.UtcNow;
+        }
+    }
 
     private static bool IsFarm(FieldUnit u) => u.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V0;
 

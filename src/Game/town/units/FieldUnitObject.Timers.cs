@@ -45,34 +45,20 @@ public sealed partial class FieldUnitObject
         var now = ServerNow;
         var slots = unit.pMtrlData;
         var drops = unit.pMtrlDropData;
-        bool farm = IsFarm(unit);
         for (int i = 0; i < drops.Length; i++)
-            if (drops[i].material_index > 0) drops[i].MtrlTimeSpan = drops[i].MtrlCompletTime - now;
+        {
+            ref var drop = ref drops[i];
+            if (drop.material_index > 0) drop.MtrlTimeSpan = drop.MtrlCompletTime - now;
+        }
+        bool farm = IsFarm(unit);
         for (int i = 0; i < slots.Length; i++)
         {
             ref var slot = ref slots[i];
             if (slot.material_index <= 0) continue;
-            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
-            double left = slot.MtrlTimeSpan.TotalSeconds;
-            if (farm && slot.MID_GrowState == 0)
-            {
-                slot.MID_TimeSpan = left - slot.MID_GrowTime;
-                var script = unit.ModelScript();
-                if (slot.MID_TimeSpan <= 0 && (script == null || !script.IsDownAniState()))
-                {
-                    if (left > 0)
-                    {
-                        slot.MID_GrowState = 1;
-                        PlayWorking(unit);
-                    }
-                    else
-                    {
-                        slot.MID_GrowState = 2;
-                        PlayComplete(unit);
-                    }
-                }
-            }
-            if (left <= 0 && unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_START)
+            var left = slot.MtrlCompletTime - now;
+            slot.MtrlTimeSpan = left;
+            if (farm && slot.MID_GrowState == 0) Grow(unit, ref slot, left);
+            if (left <= TimeSpan.Zero && unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_START)
             {
                 unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_COMPLET;
                 slot.MID_GrowState = 2;
@@ -80,6 +66,26 @@ public sealed partial class FieldUnitObject
             }
         }
         return unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_COMPLET;
+    }
+
+    /// <summary>A farm's crop grows (working look) once half its unreduced time is left, or is done; not while the model is pressed down.</summary>
+    private static void Grow(FieldUnit unit, ref s_Material slot, TimeSpan left)
+    {
+        double seconds = left.TotalSeconds;
+        slot.MID_TimeSpan = seconds - slot.MID_GrowTime;
+        if (slot.MID_TimeSpan > 0) return;
+        var script = unit.ModelScript();
+        if (script != null && script.IsDownAniState()) return;
+        if (seconds > 0)
+        {
+            slot.MID_GrowState = 1;
+            PlayWorking(unit);
+        }
+        else
+        {
+            slot.MID_GrowState = 2;
+            PlayComplete(unit);
+        }
     }
 
     /// <summary>A slot finished: the finished-goods balloon of a factory, or the farm's complete look; the tutorial's time jump.</summary>
