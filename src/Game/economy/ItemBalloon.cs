@@ -96,3 +96,39 @@ public sealed partial class ItemBalloon : Component
         Destroy(SceneObject);
     }
 }
+
+/// <summary>
+/// The touch part of a unit's status balloon: a press claims the touch and a drag of more than 20 screen units
+/// gives it back to the map as a scroll; a click taps the <see cref="ItemBalloonUnit"/> above it.
+/// </summary>
+public sealed class BalloonTouch : Component
+{
+    public Vector2 start_touch_pos;
+    public bool IsClick;
+
+    public void OnPress(bool isPressed)
+    {
+        if (World.Input.TouchCount > 0) start_touch_pos = World.Input.GetTouch(0).Position;
+        IsClick = true;
+    }
+
+    public void OnDrag(Vector2 delta)
+    {
+        if (!IsClick || World.Input.TouchCount == 0) return;
+        if (Vector2.Distance(World.Input.GetTouch(0).Position, start_touch_pos) <= ProductItemBalloonScript.DragHandOver) return;
+        IsClick = false;
+        StateManager.Instance.ActiveMainUI = false;
+        var input = FieldInputManager.Instance;
+        input.Obj_move_flag = true;
+        input.Obj_TouchPos_Change = false;
+        input.Touch_Start_Position();
+    }
+
+    public void OnClick()
+    {
+        if (StateManager.Instance.ActiveFullDragUI || !IsClick) return;
+        var balloon = SceneObject.GetComponentInParent<ItemBalloonUnit>();
+        if (balloon != null) balloon.ClickItemBalloon();
+    }
+}
+

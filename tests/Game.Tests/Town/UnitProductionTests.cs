@@ -350,4 +350,93 @@ public class UnitProductionTests
         Assert.Same(status, auto.ItemBalloonBack_Prefab);
         Assert.Empty(town.World.FindAll<ItemBalloon>());
     }
+
+    /// <summary>A bakery with six finished breads and its balloon.</summary>
+    private static ProductItemBalloonScript SixFinished(ProductionTown town)
+    {
+        var bakery = town.NewBakery(70);
+        for (int i = 0; i < ProductItemBalloonScript.IconCount; i++)
+        {
+            bakery.pMtrlData[i] = ProductionTown.BreadRecord() with { slot_index = i };
+            bakery.pMtrlData[i].MtrlCompletTime = town.Now.AddSeconds(-10 - i);
+            bakery.pMtrlDropData[i] = bakery.pMtrlData[i];
+        }
+        FieldUnitObject.RaiseProductBalloon(bakery);
+        town.Kit.Frame();
+        return bakery.ProductItemBalloon!.GetComponent<ProductItemBalloonScript>()!;
+    }
+
+    [Fact]
+    public void Six_finished_products_turned_by_two_glide_the_first_two_to_the_last_place_and_the_rest_to_the_first_four()
+    {
+        using var town = new ProductionTown();
+        var balloon = SixFinished(town);
+        balloon.rotateindex = 2;
+
+        town.Host.StepSeconds(10);
+
+        int[] places = [5, 5, 0, 1, 2, 3];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var at = balloon.ItemImg[i]!.Transform.LocalPosition;
+            Assert.True(System.Numerics.Vector3.Distance(at, ProductItemBalloonScript.IconPlaces[places[i]]) < 0.5f, $"icon {i} at {at}");
+        }
+        Assert.Equal(0, balloon.dropItemIndex);
+        Assert.True(balloon.LightSprite!.SceneObject.ActiveSelf, "no highlight");
+    }
+
+    [Theory]
+    // pixels the finger moves after pressing the balloon → still a tap
+    [InlineData(20, true)]
+    [InlineData(21, false)]
+    public void A_press_on_the_balloon_stays_a_tap_up_to_20_pixels_and_then_scrolls_the_map(int moved, bool tap)
+    {
+        using var town = new ProductionTown();
+        var balloon = SixFinished(town);
+        var at = new System.Numerics.Vector2(300, 300);
+        town.Host.Press(at);
+        town.Host.Step();
+        balloon.OnPress(true);
+        town.Host.MoveTo(at + new System.Numerics.Vector2(moved, 0));
+        town.Host.Step();
+
+        balloon.OnDrag(new System.Numerics.Vector2(moved, 0));
+
+        Assert.Equal(tap, balloon.IsClick);
+        Assert.Equal(!tap, FieldInputManager.Instance.Obj_move_flag);
+    }
+
+    [Fact]
+    public void A_balloon_tapped_in_a_friends_town_collects_nothing()
+    {
+        using var town = new ProductionTown();
+        var balloon = SixFinished(town);
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        balloon.IsClick = true;
+
+        balloon.OnClick();
+        town.Host.StepSeconds(1);
+
+        Assert.Equal(0, town.Pieces(ProductionTown.Bread));
+        Assert.All(balloon._fieldUnit!.pMtrlData, slot => Assert.Equal(ProductionTown.Bread, slot.material_index));
+    }
+
+    [Fact]
+    public void Collecting_the_last_finished_product_sends_the_unit_to_sleep_and_the_balloon_away()
+    {
+        using var town = new ProductionTown();
+        var balloon = SixFinished(town);
+
+        for (int i = 0; i < ProductItemBalloonScript.IconCount; i++)
+        {
+            Assert.True(balloon.SceneObject != null, $"the balloon went after {i} collects");
+            balloon.ClickItemBalloon();
+            town.Kit.Frames(2);
+        }
+
+        Assert.Equal(ProductItemBalloonScript.IconCount, town.Pieces(ProductionTown.Bread));
+        Assert.All(balloon._fieldUnit!.pMtrlData, slot => Assert.Equal(0, slot.material_index));
+        Assert.True(balloon._fieldUnit.ProductItemBalloon == null, "the balloon stayed");
+    }
 }
+

@@ -246,30 +246,31 @@ public sealed partial class FieldUnitObject
             yield break;
         }
 
-        var origin = UnitModel();
+        var flight = new RewardOrigin { Origin = UnitModel() };
+        AskPanelOrigin(unit, slotIndex, flight);
         var user = UserDataManager.Instance;
-        FlyIcon(e_FieldBalloonGroup.FieldItemDropHUD, origin, new s_RewardItemData(e_RewardType.Mater, slot.product_id, slot.product_material), false, Vector3.Zero);
+        FlyIcon(e_FieldBalloonGroup.FieldItemDropHUD, flight.Origin, new s_RewardItemData(e_RewardType.Mater, slot.product_id, slot.product_material), flight.FromUi, Vector3.Zero);
         bool paused = false;
         if (slot.product_xp >= 1)
         {
             yield return Pause(paused);
             paused = true;
             user.AddExp(slot.product_xp, false, false);
-            FlyFollowUp(new s_RewardItemData(e_RewardType.Exp, 0, slot.product_xp));
+            FlyFollowUp(flight, new s_RewardItemData(e_RewardType.Exp, 0, slot.product_xp));
         }
         if (slot.product_bonus_exp >= 1)
         {
             yield return Pause(paused);
             paused = true;
             user.AddExp(slot.product_bonus_exp, false, false);
-            FlyFollowUp(new s_RewardItemData(e_RewardType.Exp, 0, slot.product_bonus_exp));
+            FlyFollowUp(flight, new s_RewardItemData(e_RewardType.Exp, 0, slot.product_bonus_exp));
         }
         if (slot.is_bouns)
         {
             yield return Pause(paused);
             paused = true;
             FloatOverUnit(PopupLook.LabelText(DoubleProductLabel));
-            FlyFollowUp(new s_RewardItemData(e_RewardType.Mater, slot.product_id, slot.product_material));
+            FlyFollowUp(flight, new s_RewardItemData(e_RewardType.Mater, slot.product_id, slot.product_material));
         }
         if (slot.is_mastery_mtrladd)
         {
@@ -279,7 +280,7 @@ public sealed partial class FieldUnitObject
             {
                 GameDataManager.Instance.InsertMaterialInven(slot.product_id, extra, false);
                 QuestManager.Instance.QuestStateChange(12, slot.product_id, extra, 0, 0);
-                FlyFollowUp(new s_RewardItemData(e_RewardType.Mater, slot.product_id, extra));
+                FlyFollowUp(flight, new s_RewardItemData(e_RewardType.Mater, slot.product_id, extra));
                 FloatOverUnit(PopupLook.LabelText(MasteryExtraLabel).Replace("{0}", Decimal(extra), StringComparison.Ordinal));
             }
         }
@@ -292,9 +293,49 @@ public sealed partial class FieldUnitObject
 
     private object Pause(bool paused) => Wait.Seconds(paused ? dropitemDelay : FirstRewardPause);
 
-    /// <summary>A follow-up icon from the unit's model (its origin, should that be gone, is the model again).</summary>
-    private void FlyFollowUp(s_RewardItemData item)
-        => FlyIcon(e_FieldBalloonGroup.ItemDropHUD, UnitModel(), item, false, Vector3.Zero);
+    /// <summary>Where a reward sequence's icons leave from: the unit's model, or the slot of the factory's open panel.</summary>
+    private sealed class RewardOrigin
+    {
+        public SceneObject? Origin;
+        public bool FromUi;
+    }
+
+    /// <summary>
+    /// A shop or advanced-craft factory's product flies from its slot in the factory's panel while that panel is
+    /// open: a loaded panel answers at once, one still to load a frame later, for the later icons only.
+    /// </summary>
+    private static void AskPanelOrigin(FieldUnit unit, int slotIndex, RewardOrigin flight)
+    {
+        e_UiPanel panel;
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V3) panel = e_UiPanel.ThirdProduction;
+        else if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ADV_CRAFT) panel = e_UiPanel.AdvCraftProduction;
+        else return;
+        var ui = UiManager.Instance;
+        if (!ui) return;
+        ui.GetUIPanelGameObject(panel, true, obj =>
+        {
+            if (obj == null || !obj.ActiveInHierarchy) return;
+            SceneObject? slot = null;
+            var third = obj.GetComponent<UIPanelThirdProductionScript>();
+            if (third != null) slot = third.GetSlotObj(slotIndex);
+            var craft = obj.GetComponent<UIAdvCraftProduction>();
+            if (craft != null) slot = craft.GetSlotObj(slotIndex);
+            if (slot == null) return;
+            flight.Origin = slot;
+            flight.FromUi = true;
+        });
+    }
+
+    /// <summary>A follow-up icon from the sequence's origin; an origin gone meanwhile falls back to the unit's model.</summary>
+    private void FlyFollowUp(RewardOrigin flight, s_RewardItemData item)
+    {
+        if (flight.Origin == null)
+        {
+            flight.Origin = UnitModel();
+            flight.FromUi = false;
+        }
+        FlyIcon(e_FieldBalloonGroup.ItemDropHUD, flight.Origin, item, flight.FromUi, Vector3.Zero);
+    }
 
     private void FloatOverUnit(string text)
     {
