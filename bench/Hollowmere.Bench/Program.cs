@@ -17,8 +17,10 @@ public static class Program
     /// (<see cref="StatusBalloonBenchmark.Quick"/>; alone with <c>--balloons</c>), a town of 3,000 units rebuilt from its list against plain
     /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), and a touch on the town map against its raw ray
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), and the town's path searches against a
-    /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), and the production manager's per-frame
-    /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>), a check that
+    /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), the production manager's per-frame
+    /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>),
+    /// and 500 production timers with 200 finished-goods balloons against raw subtractions
+    /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -49,6 +51,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--server-load")
         {
             ServerLoadBenchmark.Quick(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--production-timers")
+        {
+            ProductionTimerBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--rebuild")
@@ -126,5 +133,6 @@ public static class Program
         TouchBenchmark.Quick();
         PathBenchmark.Quick();
         ProductionBenchmark.Quick();
+        ProductionTimerBenchmark.Quick();
     }
 }

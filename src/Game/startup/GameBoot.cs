@@ -60,6 +60,8 @@ public static class GameBoot
         UIBuilOKQVScript.RegisterTemplate(world);
         ItemBalloonUnitTemplate.Register(world);
         ProductItemTemplates.Register(world);
+        ProductItemBalloonScript.RegisterTemplate(world);
+        ItemBalloon.RegisterTemplate(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -13,6 +13,6 @@ public sealed partial class FieldLoadManager
         var waiting = units._needProductV10List.ToArray();
         units._needProductV10List.Clear();
         foreach (var factory in waiting)
-            if (factory != null) factory.FieldUnitProductStart(1);
+            if (factory != null) factory.FieldUnitProductStart(true);
     }
 }

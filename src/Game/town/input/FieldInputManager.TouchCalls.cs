@@ -164,7 +164,7 @@ public sealed partial class FieldInputManager
             if (unit == null || comp == null) continue;
             if (UnitKind(unit) is not (FIELD_UNIT_TYPE.FIELD_FACTORY_V0 or FIELD_UNIT_TYPE.FIELD_FACTORY_V1 or FIELD_UNIT_TYPE.FIELD_FACTORY_V10)) continue;
             if (unit.Net_Check == e_NET_CHECK.WAIT_DATA) continue;
-            comp.FieldUnitProductStart(0);
+            comp.FieldUnitProductStart(false);
         }
     }
 

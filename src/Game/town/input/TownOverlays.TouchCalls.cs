@@ -11,17 +11,3 @@ public sealed partial class UIUserGuidePopup : Component
     [NotBuilt("user guide")]
     public void UIUserGuidePopupStart(int guideIndex, long needValue, int baseUIType) { }
 }
-
-/// <summary>The automatic factory's product balloon.</summary>
-public sealed partial class ItemBalloon : Component
-{
-    [NotBuilt("production balloons")]
-    public void ClickItemBalloon() { }
-}
-
-/// <summary>The finished-goods balloon of a factory.</summary>
-public sealed partial class ProductItemBalloonScript : Component
-{
-    [NotBuilt("production balloons")]
-    public void ClickItemBalloon() { }
-}

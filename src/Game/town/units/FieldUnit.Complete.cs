@@ -133,7 +133,7 @@ public sealed partial class FieldUnit
         if (kind == FIELD_UNIT_TYPE.FIELD_FACTORY_V10)
         {
             var obj = UnitObject();
-            if (obj != null) obj.FieldUnitProductStart(1);
+            if (obj != null) obj.FieldUnitProductStart(true);
         }
 
         quests.ArchiveStateChange(1, unit_index, unit_att_type, 1);

@@ -351,8 +351,8 @@ public sealed partial class FieldUnitManager
         unit.ProductItemBalloon.SendMessage("SetItemBalloon", unit);
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_FACTORY_V1)
         {
-            var box = unit.ProductItemBalloon.GetComponent<Hollowmere.Engine.Scene3D.BoxCollider>();
-            if (box != null) box.Enabled = false;
+            var balloon = unit.ProductItemBalloon.GetComponent<ProductItemBalloonScript>();
+            if (balloon != null) balloon.SetTouchable(false);
         }
         return true;
     }

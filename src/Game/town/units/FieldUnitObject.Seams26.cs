@@ -1,9 +1,9 @@
 namespace Hollowmere.Game;
 
-/// <summary>The harvest of a ripe unit.</summary>
+/// <summary>The storage upgrade the storage-full notice offers.</summary>
 public sealed partial class FieldUnitObject
 {
-    /// <summary>Collects the unit's finished product into the inventory and queues its harvest.</summary>
-    [NotBuilt("production on a unit")]
-    public void ProductCollect() { }
+    /// <summary>Opens the storage's upgrade.</summary>
+    [NotBuilt("storage upgrade")]
+    public void WareUpgrade() { }
 }

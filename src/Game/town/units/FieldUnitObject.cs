@@ -344,14 +344,4 @@ public sealed partial class FieldUnitObject : Component, IOrderBalloonUnit
     public void ClickItemBalloon(SceneObject? obj) { }
 
     public void productCompleteCallback() { }
-
-    // ---- timers of other features ----
-
-    /// <summary>Starts the unit's production timer.</summary>
-    [NotBuilt("production timers")]
-    public void ProductTimerStart() { }
-
-    /// <summary>Starts the automatic factory's task timer.</summary>
-    [NotBuilt("production timers")]
-    public void AutoTaskTimerStart() { }
 }
