@@ -100,7 +100,8 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_DayMission(ReplyMap msgPack)
     {
         var quests = QuestManager.Instance;
-        string? fault = ReadDayMission(msgPack.Data, quests);
+        // A reply without data (a server with no board) changes nothing.
+        string? fault = msgPack.Data.Count == 0 ? null : ReadDayMission(msgPack.Data, quests);
         if (fault is not null) World.ReportError($"\"daymission\" reply: {fault}; today's missions stay as they were");
         quests.MissionIconAction();
         NoticePendingCaller(msgPack, false, null);

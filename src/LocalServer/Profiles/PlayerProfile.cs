@@ -294,7 +294,7 @@ public static class PlayerProfiles
     /// The claimed quests must stand in the quest table, ask no level above the player's, and follow each
     /// line from its first quest without a gap. Content without a quest table checks only that none repeats.
     /// </summary>
-    private static string? CheckQuests(PlayerProfile p, ServerQuestTable? quests)
+    public static string? CheckQuests(PlayerProfile p, ServerQuestTable? quests)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
         if (p.QuestsDone.Distinct().Count() != p.QuestsDone.Count) return "a claimed quest is listed twice";

@@ -28,7 +28,13 @@ public sealed partial class QuestManager
         bool swap = amountSwap != 0;
         bool delay = svCallDelay != 0;
         bool real = StateManager.Instance.ActiveRealServer;
-        var net = DBSendManager.Instance;
+        // The request manager is reached only once a change is queued: a report that matches nothing sends nothing.
+        DBSendManager? net = null;
+        DBSendManager Net()
+        {
+            if (net == null) net = DBSendManager.Instance;
+            return net;
+        }
 
         foreach (int line in UsedLines())
         {
@@ -41,7 +47,7 @@ public sealed partial class QuestManager
             QuestUseDataList[line] = q;
             RedrawQuestItem(q);
             if (q.questMarkState == e_QuestState.Quest_Complete) MainQuestBalloonSetCheck();
-            if (real) net.Add_QuestSend_List(q.quest_index, (int)q.questMarkState, q.quest_complete_amount, q.quest_type, 0);
+            if (real) Net().Add_QuestSend_List(q.quest_index, (int)q.questMarkState, q.quest_complete_amount, q.quest_type, 0);
         }
 
         if (todayMissionData.mission_list is { } missions)
@@ -53,11 +59,11 @@ public sealed partial class QuestManager
                 if (!MissionValueMatches(missionKind, m.mission_value, value)) continue;
                 m.mission_amount_complete = swap ? amount : Sum(m.mission_amount_complete, amount);
                 missions[p] = m;
-                if (real) net.Add_MissionSend_List(p, m.mission_amount_complete);
+                if (real) Net().Add_MissionSend_List(p, m.mission_amount_complete);
             }
         }
 
-        if (!real) return;
+        if (net == null) return;
         if (net.Get_QuestSend_Count() > 0 && !delay) net.DBSend_SetQuestUpdate(e_ServerPHPType.Quest);
         if (net.Get_MissionSend_Count() > 0)
         {

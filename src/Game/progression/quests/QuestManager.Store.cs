@@ -133,19 +133,20 @@ public sealed partial class QuestManager
     public void QuestStateCT()
     {
         bool real = StateManager.Instance.ActiveRealServer;
-        var net = DBSendManager.Instance;
+        DBSendManager? net = null;
         foreach (int line in UsedLines())
         {
             var q = QuestUseDataList[line];
             if (q.quest_complete_amount >= q.quest1_amount || q.questMarkState == e_QuestState.Quest_New) continue;
+            if (real && net == null) net = DBSendManager.Instance;
             q.quest_complete_amount++;
             q.questMarkState = q.quest_complete_amount < q.quest1_amount ? e_QuestState.Quest_Ing : e_QuestState.Quest_Complete;
             QuestUseDataList[line] = q;
             RedrawQuestItem(q);
             if (q.questMarkState == e_QuestState.Quest_Complete) MainQuestBalloonSetCheck();
-            if (real) net.Add_QuestSend_List(q.quest_index, (int)q.questMarkState, q.quest_complete_amount, q.quest_type, 0);
+            if (net != null) net.Add_QuestSend_List(q.quest_index, (int)q.questMarkState, q.quest_complete_amount, q.quest_type, 0);
         }
-        if (real && net.Get_QuestSend_Count() > 0) net.DBSend_SetQuestUpdate(e_ServerPHPType.Quest);
+        if (net != null && net.Get_QuestSend_Count() > 0) net.DBSend_SetQuestUpdate(e_ServerPHPType.Quest);
     }
 
     /// <summary>
