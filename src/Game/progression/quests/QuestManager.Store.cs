@@ -110,13 +110,16 @@ public sealed partial class QuestManager
         net.DBSend_SetQuestUpdate(e_ServerPHPType.Quest);
     }
 
-    /// <summary>Recounts every quest in use from the live game state; the results stay in the client until the quest next changes.</summary>
+    /// <summary>
+    /// Recounts every quest in use from the live game state; the results stay in the client until the quest
+    /// next changes. A quest offered and not started keeps its state: only the player's tap starts it.
+    /// </summary>
     public void QuestUseDataRefreshSet()
     {
         foreach (int line in UsedLines())
         {
             var q = QuestUseDataList[line];
-            var counted = QuestRecount.Recount(q, QuestRecount.Form.Bar, false);
+            var counted = QuestRecount.Recount(q, QuestRecount.Form.Bar, q.questMarkState == e_QuestState.Quest_New);
             if (QuestUseDataList.ContainsKey(line)) QuestUseDataList[line] = counted;
         }
     }
