@@ -271,4 +271,42 @@ public class QuestStoreTests
         var bingo = bingoStates.Select(s => new s_TodayMissionBingo { bingo_reward_state = s }).ToList();
         Assert.Equal(attention, QuestManager.MissionAttentionDue(missions, bingo, firstLoad));
     }
+
+    [Fact]
+    public void The_quest_reward_reply_calls_the_screen_with_the_reward_and_pays_nothing_itself()
+    {
+        using var host = Game();
+        var screen = new SceneObject(host.World, "Bar");
+        var probe = screen.AddComponent<CallProbe>();
+        var record = new s_RPC_DATA(screen, nameof(CallProbe.OnRepliedWith));
+        DBCallBackManager.Instance.Add_RPC_DATA(record);
+        long gold = UserDataManager.Instance.GetGold();
+
+        DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("questreward", 0, [1L, 0L, 100L], ["1", record.rt_check_id.ToString(System.Globalization.CultureInfo.InvariantCulture)]));
+
+        Assert.Equal(1, probe.Calls);
+        var reward = Assert.IsType<s_QuestReward>(probe.LastArgument);
+        Assert.Equal((1, 0, 100), (reward.reward_kind, reward.reward_value, reward.reward_amount));
+        Assert.Equal(gold, UserDataManager.Instance.GetGold());
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_survey_of_the_current_language_is_offered_and_a_refusal_is_dropped(int retcd, bool offered)
+    {
+        using var host = Game();
+        string language = LocalizationManager.Instance!.GetNowLanguageNameCode();
+        object?[] data =
+        [
+            new object?[] { 3L, "XX", "Other", "a", "b", "c" },
+            new object?[] { 4L, language, "Ours", "yes", "no", "maybe" },
+            new object?[] { 5L, language, "Later", "a", "b", "c" },
+        ];
+
+        DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("surveyinfo", retcd, data));
+
+        var survey = GameDataManager.Instance.surveyInfo;
+        Assert.Equal(offered ? (4, "Ours", "maybe") : (0, null, null), (survey.survey_index, survey.survey_title, survey.survey_ex3));
+    }
 }
