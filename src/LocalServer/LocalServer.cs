@@ -134,11 +134,12 @@ public sealed class LocalServer : IAsyncDisposable
         TutorialModes.Register(modes);
         var levels = new LevelTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
         LevelModes.Register(modes, levels);
-        QuestModes.Register(modes);
+        var questTable = new ServerQuestTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
+        QuestModes.Register(modes, questTable);
         var unitTables = ServerUnitTables.Load(contentFolder);
         var vipTable = ServerVipTable.Load(contentFolder);
         var townSkinTable = ServerTownSkinTable.Load(contentFolder);
-        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable);
+        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable);
         TownModes.Register(modes, unitTables);
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
@@ -148,7 +149,7 @@ public sealed class LocalServer : IAsyncDisposable
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);
-        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable));
+        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);

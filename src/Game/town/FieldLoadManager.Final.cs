@@ -144,6 +144,7 @@ public sealed partial class FieldLoadManager
         user.StartBuffLabTimer();
 
         if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
+        QuestManager.Instance.ShowCurrentQuesst();
         if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
         GlobalShaderValues.Of(World).SetFloat("MyValue", 0.5f);
         if (!editor && UIMain)
@@ -160,6 +161,7 @@ public sealed partial class FieldLoadManager
         if (own)
         {
             user.IsUpdate_ADUnitCoolTime = true;
+            net.DBSend_SurveyInfo(e_ServerPHPType.Survey);
             var loader = LocalJsonCallManager.Instance;
             if (loader) loader.GetFieldLevel();
         }

@@ -51,9 +51,13 @@ public sealed partial class FieldLoadManager
     [NotBuilt("player market")]
     public bool AskMarketInfo() => false;
 
-    /// <summary>The quests' "myquest" read; its reply sets <see cref="QuestManager.IsLoadMyQuest"/>.</summary>
-    [NotBuilt("quests")]
-    public bool AskMyQuest() => false;
+    /// <summary>The quests' "myquest" read, without the network lock; its reply sets <see cref="QuestManager.IsLoadMyQuest"/>. Offline there is no read.</summary>
+    public bool AskMyQuest()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_GetMyQuest(e_ServerPHPType.Quest, false);
+        return true;
+    }
 
     /// <summary>The animal dungeon's "animaldungeon" read; its reply sets <see cref="AnimalManager.IsLoadAnimalDungeonInfo"/>.</summary>
     [NotBuilt("animals")]

@@ -164,6 +164,8 @@ public sealed partial class FieldLoadManager
                 data.SkillAllData.Clear();
                 data.UpgradeAllData.Clear();
                 QuestManager.Instance.Init();
+                // The quest table is read again on first need, in the language now chosen.
+                QuestManager.Instance.QuestAllData.Clear();
                 data.UiNpcAllData.Clear();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_250);
@@ -286,6 +288,8 @@ public sealed partial class FieldLoadManager
             }
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_250:
                 QuestManager.Instance.Init();
+                // The quest table is read again on first need, in the language now chosen.
+                QuestManager.Instance.QuestAllData.Clear();
                 data.UiNpcAllData.Clear();
                 Tables(stage);
                 ClearDragonShopAnimationsAndCitizens();

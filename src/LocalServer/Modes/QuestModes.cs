@@ -1,20 +1,114 @@
+using System.Globalization;
+using System.Text.Json;
 using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Modes;
 
+/// <summary>One row of the content's quest table as the server reads it.</summary>
+public sealed record ServerQuestRow(int Index, int Level, int RewardKind, int RewardValue, int RewardAmount, int Amount, int Cash, int NextQuest, int Line);
+
 /// <summary>
-/// The quest, day-mission and survey modes, answered with neutral data in the layouts the client reads: no
-/// quests ("myquest" []), nothing applied for progress and claims ("questupdate", "daymissiononereward",
-/// "daymissionbingoreward", "prodstatus"), an empty reward ("questreward" [0, 0, 0]), an empty mission board
-/// renewed tomorrow ("daymission"), no survey ("surveyinfo" []) and a survey answer taken ("surveyreward" [0]).
+/// The content's quest table ("quest_data": item 0 a list of 29-cell rows), read once on first need. The first
+/// quest of a line is the line's quest no other row names as its next quest. A missing or broken table is
+/// logged and read as no quests.
+/// </summary>
+public sealed class ServerQuestTable
+{
+    private readonly string _contentFolder;
+    private readonly Action<string> _log;
+    private readonly Lazy<IReadOnlyDictionary<int, ServerQuestRow>> _rows;
+
+    public ServerQuestTable(string contentFolder, Action<string> log)
+    {
+        _contentFolder = contentFolder;
+        _log = log;
+        _rows = new Lazy<IReadOnlyDictionary<int, ServerQuestRow>>(Load, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    public IReadOnlyDictionary<int, ServerQuestRow> Rows => _rows.Value;
+
+    public ServerQuestRow? RowOf(int index) => Rows.TryGetValue(index, out var row) ? row : null;
+
+    /// <summary>The first quest of each line, by line.</summary>
+    public IEnumerable<ServerQuestRow> FirstOfLines()
+    {
+        var targets = Rows.Values.Select(r => r.NextQuest).ToHashSet();
+        return Rows.Values.Where(r => !targets.Contains(r.Index)).GroupBy(r => r.Line).OrderBy(g => g.Key).Select(g => g.MinBy(r => r.Index)!);
+    }
+
+    private IReadOnlyDictionary<int, ServerQuestRow> Load()
+    {
+        var rows = new Dictionary<int, ServerQuestRow>();
+        string? file = null;
+        foreach (var code in new[] { "jap" }.Concat(Content.ContentCatalog.LanguageCodes))
+        {
+            string path = Path.Combine(_contentFolder, "tables", code, "quest_data.json");
+            if (!File.Exists(path)) continue;
+            file = path;
+            break;
+        }
+        if (file is null) return rows;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var r in doc.RootElement[0].EnumerateArray())
+            {
+                var row = new ServerQuestRow(Int(r[0]), Int(r[3]), Int(r[5]), Int(r[6]), Int(r[7]), Int(r[12]), Int(r[14]), Int(r[16]), Int(r[23]));
+                if (!rows.TryAdd(row.Index, row)) throw new FormatException($"quest {row.Index.ToString(CultureInfo.InvariantCulture)} is listed twice");
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IndexOutOfRangeException or IOException)
+        {
+            _log($"quest table: {file} cannot be read ({e.Message}); there are no quests");
+            return new Dictionary<int, ServerQuestRow>();
+        }
+        return rows;
+    }
+
+    private static int Int(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Number => v.GetInt32(),
+        JsonValueKind.String => int.Parse(v.GetString()!, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture),
+        _ => throw new FormatException($"a quest cell is {v.ValueKind}, not a number"),
+    };
+}
+
+/// <summary>
+/// The quest, day-mission and survey modes. The player's quests are kept in the store: "myquest" answers the
+/// quests in use, each [index, state, progress] (a player with none stored is offered the first quest of each
+/// line the level allows); "questupdate" keeps the reported state and progress of each quest of the table
+/// (cash paid to finish one at once is taken from the purse); "questreward" pays a complete quest's reward
+/// (gold, cash or experience) once and answers it as [kind, value, amount], a quest that is not complete or
+/// was claimed is refused. A claimed quest is no longer listed, and later reports about it are ignored.
+/// The day-mission board is empty and renewed tomorrow; its progress reports are kept by position. There is
+/// no survey. The player is the one the session key names.
 /// </summary>
 public static class QuestModes
 {
-    public static void Register(ModeRegistry modes)
+    /// <summary>Store keys: the quests in use and the claimed quests; the day missions' progress by board position.</summary>
+    public const string QuestsKey = "quests.state";
+    public const string MissionProgressKey = "daymission.progress";
+    public const int BoardSize = 9;
+
+    /// <summary>The stored quests: those in use and the claimed ones.</summary>
+    public sealed class QuestState
     {
-        modes.Register("myquest", _ => ModeReply.Ok(Array.Empty<object?>()));
-        modes.Register("questupdate", _ => ModeReply.Ok());
-        modes.Register("questreward", _ => ModeReply.Ok(new object?[] { 0, 0, 0 }));
+        public List<QuestRecord> Quests { get; set; } = [];
+        public List<int> Claimed { get; set; } = [];
+    }
+
+    public sealed class QuestRecord
+    {
+        public int Index { get; set; }
+        public int State { get; set; }
+        public int Amount { get; set; }
+    }
+
+    public static void Register(ModeRegistry modes, ServerQuestTable quests)
+    {
+        modes.Register("myquest", ctx => MyQuest(ctx, quests));
+        modes.Register("questupdate", ctx => QuestUpdate(ctx, quests));
+        modes.Register("questreward", ctx => QuestReward(ctx, quests));
         modes.Register("daymission", ctx => ModeReply.Ok(new object?[]
         {
             0,
@@ -27,10 +121,111 @@ public static class QuestModes
             ReplyWriter.FormatTime(ctx.Now.Date.AddDays(1)),
             0,
         }));
-        modes.Register("daymissiononereward", _ => ModeReply.Ok(new object?[] { Array.Empty<object?>() }));
+        modes.Register("daymissiononereward", MissionProgress);
         modes.Register("daymissionbingoreward", _ => ModeReply.Ok());
         modes.Register("surveyinfo", _ => ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("surveyreward", _ => ModeReply.Ok(new object?[] { 0 }));
         modes.Register("prodstatus", _ => ModeReply.Ok());
+    }
+
+    /// <summary>The stored quests, or those of a player with none stored: the first quest of each line up to the player's level, offered.</summary>
+    public static QuestState Stored(ModeContext ctx, long user, int level, ServerQuestTable quests)
+    {
+        if (ctx.Store.GetValue(user, QuestsKey) is { } json)
+            return JsonSerializer.Deserialize<QuestState>(json) ?? throw new InvalidOperationException($"the stored {QuestsKey} is empty");
+        var state = new QuestState();
+        foreach (var row in quests.FirstOfLines())
+            if (row.Level <= level) state.Quests.Add(new QuestRecord { Index = row.Index, State = 1, Amount = 0 });
+        return state;
+    }
+
+    public static ModeReply MyQuest(ModeContext ctx, ServerQuestTable quests)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        var state = Stored(ctx, player.UserId, player.Level, quests);
+        return ModeReply.Ok(state.Quests.Select(q => (object?)new object?[] { q.Index, q.State, q.Amount }).ToList());
+    }
+
+    public static ModeReply QuestUpdate(ModeContext ctx, ServerQuestTable quests)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        var rows = ctx.Rows(1);
+        var reports = new List<(int Index, int State, int Amount, int Cash)>(rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            int index = rows[i].GetInt(0), state = rows[i].GetInt(1), amount = rows[i].GetInt(2), cash = rows[i].GetInt(3);
+            if (quests.RowOf(index) is null || state is < 0 or > 3 || cash < 0) return ModeReply.Fail(ReturnCodes.BadAmount);
+            reports.Add((index, state, amount, cash));
+        }
+        var stored = Stored(ctx, user, player.Level, quests);
+        long spent = 0;
+        foreach (var (index, state, amount, cash) in reports)
+        {
+            if (stored.Claimed.Contains(index)) continue;
+            var record = stored.Quests.FirstOrDefault(q => q.Index == index);
+            if (record is null) stored.Quests.Add(record = new QuestRecord { Index = index });
+            record.State = state;
+            record.Amount = amount;
+            spent += cash;
+        }
+        if (spent > 0 && !ctx.Store.TryAddCurrencies(user, cash: -spent)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        ctx.Store.SetValue(user, QuestsKey, JsonSerializer.Serialize(stored));
+        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} reported {reports.Count.ToString(CultureInfo.InvariantCulture)} quests");
+        return ModeReply.Ok();
+    }
+
+    public static ModeReply QuestReward(ModeContext ctx, ServerQuestTable quests)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        int index = ctx.GetInt(1);
+        if (quests.RowOf(index) is not { } row) return ModeReply.Fail(ReturnCodes.BadAmount);
+        var stored = Stored(ctx, user, player.Level, quests);
+        var record = stored.Quests.FirstOrDefault(q => q.Index == index);
+        if (stored.Claimed.Contains(index) || record is null || record.State != 3)
+        {
+            ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed quest {index.ToString(CultureInfo.InvariantCulture)}, which is not complete or was claimed");
+            return ModeReply.Fail(ReturnCodes.BadData);
+        }
+        bool paid = row.RewardKind switch
+        {
+            1 => ctx.Store.TryAddCurrencies(user, gold: row.RewardAmount),
+            2 => ctx.Store.TryAddCurrencies(user, cash: row.RewardAmount),
+            3 => ctx.Store.TryAddCurrencies(user, exp: row.RewardAmount),
+            _ => true,
+        };
+        if (!paid) return ModeReply.Fail(ReturnCodes.BadAmount);
+        stored.Quests.Remove(record);
+        stored.Claimed.Add(index);
+        ctx.Store.SetValue(user, QuestsKey, JsonSerializer.Serialize(stored));
+        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed quest {index.ToString(CultureInfo.InvariantCulture)}");
+        return ModeReply.Ok(new object?[] { row.RewardKind, row.RewardValue, row.RewardAmount });
+    }
+
+    /// <summary>"daymissiononereward": with reward type 0 ("2") the progress pairs [position, progress] are kept; a claim is answered without effect.</summary>
+    public static ModeReply MissionProgress(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        if (ctx.GetInt(2) == 0)
+        {
+            var rows = ctx.Rows(1);
+            var pairs = new List<(int At, int Amount)>(rows.Count);
+            for (int i = 0; i < rows.Count; i++)
+            {
+                int at = rows[i].GetInt(0);
+                if (at is < 0 or >= BoardSize) return ModeReply.Fail(ReturnCodes.BadAmount);
+                pairs.Add((at, rows[i].GetInt(1)));
+            }
+            ctx.Store.UpdateValue(user, MissionProgressKey, old =>
+            {
+                var progress = old is null ? new int[BoardSize] : JsonSerializer.Deserialize<int[]>(old) ?? new int[BoardSize];
+                if (progress.Length != BoardSize) throw new InvalidOperationException($"the stored {MissionProgressKey} does not hold {BoardSize} values");
+                foreach (var (at, amount) in pairs) progress[at] = amount;
+                return JsonSerializer.Serialize(progress);
+            });
+        }
+        return ModeReply.Ok(new object?[] { Array.Empty<object?>() });
     }
 }

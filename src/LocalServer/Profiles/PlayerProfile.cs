@@ -43,10 +43,13 @@ public sealed class PlayerProfile
     public List<ProfileVip> Vips { get; set; } = [];
     /// <summary>The town skins the player owns, and whether the town wears each.</summary>
     public List<ProfileTownSkin> TownSkins { get; set; } = [];
+    /// <summary>The quests the player has claimed: each line's from its first quest on, in the line's order.</summary>
+    public List<int> QuestsDone { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
-        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0;
+        && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
+        && QuestsDone.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -153,7 +156,7 @@ public static class PlayerProfiles
     /// the file and the fault.
     /// </summary>
     public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
-        ServerTownSkinTable? townSkins = null)
+        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null)
     {
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
@@ -170,7 +173,7 @@ public static class PlayerProfiles
         }
         if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
         profile.Name = name;
-        var problem = Check(profile, units, heroes, levels, vips, townSkins);
+        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests);
         if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
         return profile;
     }
@@ -180,7 +183,7 @@ public static class PlayerProfiles
 
     /// <summary>The first thing about the profile that does not agree with the tables, or null.</summary>
     public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
-        ServerTownSkinTable? townSkins = null)
+        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
         int max = Math.Max(1, levels.MaxLevel);
@@ -284,7 +287,44 @@ public static class PlayerProfiles
             if (s.Worn && p.TownSkins.Any(o => o.Worn && o.Skin != s.Skin && townSkins.KindsOf(o.Skin).Overlaps(row.Kinds)))
                 return $"town skin {N(s.Skin)} is worn on a unit kind another worn skin dresses";
         }
-        return null;
+        return CheckQuests(p, quests);
+    }
+
+    /// <summary>
+    /// The claimed quests must stand in the quest table, ask no level above the player's, and follow each
+    /// line from its first quest without a gap. Content without a quest table checks only that none repeats.
+    /// </summary>
+    public static string? CheckQuests(PlayerProfile p, ServerQuestTable? quests)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        if (p.QuestsDone.Distinct().Count() != p.QuestsDone.Count) return "a claimed quest is listed twice";
+        if (quests is null || p.QuestsDone.Count == 0) return null;
+        foreach (int q in p.QuestsDone)
+        {
+            if (quests.RowOf(q) is not { } row) return $"claimed quest {N(q)} is not in the quest table";
+            if (row.Level > p.Level) return $"claimed quest {N(q)} asks level {N(row.Level)}";
+        }
+        var done = p.QuestsDone.ToHashSet();
+        foreach (var first in quests.FirstOfLines())
+        {
+            var row = first;
+            while (done.Remove(row.Index) && quests.RowOf(row.NextQuest) is { } next) row = next;
+        }
+        return done.Count == 0 ? null : $"claimed quest {N(done.First())} does not follow its line's earlier quests";
+    }
+
+    /// <summary>The stored quests of a profile: the claimed ones, and on each line the quest after them (the first when none is claimed) when the level allows.</summary>
+    public static QuestModes.QuestState BuildQuests(PlayerProfile p, ServerQuestTable quests)
+    {
+        var state = new QuestModes.QuestState { Claimed = [.. p.QuestsDone] };
+        var done = p.QuestsDone.ToHashSet();
+        foreach (var first in quests.FirstOfLines())
+        {
+            ServerQuestRow? row = first;
+            while (row is not null && done.Contains(row.Index)) row = quests.RowOf(row.NextQuest);
+            if (row is not null && row.Level <= p.Level) state.Quests.Add(new QuestModes.QuestRecord { Index = row.Index, State = 1, Amount = 0 });
+        }
+        return state;
     }
 
     /// <summary>The profile's town: the sample town made at <paramref name="now"/> with the profile's units, levels, production, research and heroes' places.</summary>
@@ -350,7 +390,8 @@ public static class PlayerProfiles
     /// plain new player, whose town is made at its first town request) its town, materials, open areas, tutorial
     /// progress, heroes, VIPs (their new marks seen) and town skins. Every write joins the request's transaction.
     /// </summary>
-    public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now, ServerVipTable? vips = null)
+    public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now, ServerVipTable? vips = null,
+        ServerQuestTable? quests = null)
     {
         account = store.UpdateCurrencies(account.UserId, p.Gold, p.Cash, p.Exp, p.Level);
         if (p.IsPlain) return account;
@@ -369,6 +410,8 @@ public static class PlayerProfiles
             people.Seen.AddRange(people.Vips.Select(v => v.Kind));
             store.SetValue(account.UserId, PeopleModes.PeopleKey, JsonSerializer.Serialize(people));
         }
+        if (p.QuestsDone.Count > 0 && quests is not null)
+            store.SetValue(account.UserId, QuestModes.QuestsKey, JsonSerializer.Serialize(BuildQuests(p, quests)));
         if (p.TownSkins.Count > 0)
         {
             var skins = new TownSkinModes.TownSkinState { Owned = [.. p.TownSkins.Select(s => s.Skin)], Worn = [.. p.TownSkins.Where(s => s.Worn).Select(s => s.Skin)] };

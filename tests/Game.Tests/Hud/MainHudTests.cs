@@ -43,15 +43,19 @@ public class MainHudTests
         Assert.Equal(level.ToString(), hud.lvlLavel!.Text);
     }
 
-    /// <summary>From level 8 the HUD would ask for the day-mission board, but only once that reply can be read; until then nothing is sent.</summary>
-    [Fact]
-    public void The_day_mission_board_is_not_asked_for_while_its_reply_has_no_handler()
+    /// <summary>From level 8 the HUD asks for the day-mission board (refresh type 0, no caller); below it, not.</summary>
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(8, 1)]
+    public void The_day_mission_board_is_asked_for_from_level_8(int level, int asked)
     {
-        using var kit = new HudKit(level: 8);
-        Assert.True(PendingReplyHandlers.IsPending("daymission"));
+        using var kit = new HudKit(level: level);
+        Assert.False(PendingReplyHandlers.IsPending("daymission"));
         kit.Hud.SetUIMain();
         kit.Host.Step(5);
-        Assert.Empty(WireKit.Sent(kit.Host, "daymission"));
+        var sent = WireKit.Sent(kit.Host, "daymission");
+        Assert.Equal(asked, sent.Length);
+        Assert.All(sent, r => Assert.EndsWith(",\"0\"]", r.Data));
     }
 
     [Theory]
@@ -257,6 +261,8 @@ public class MainHudTests
         using var kit = new HudKit(level: 11);
         GameDataManager.Instance.happyPointDataList = HudKit.Bands();
         kit.Hud.SetUIMain();
+        // The day-mission board asked for at level 11 holds the network lock until its reply has come.
+        kit.Host.Step(5);
         var tooltip = kit.Hud.happyUISlider!.Transform.GetChild(2).SceneObject;
         var box = kit.ScreenOf(kit.Hud.happyPointGObj!);
 

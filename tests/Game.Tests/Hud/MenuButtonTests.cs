@@ -8,7 +8,7 @@ namespace Hollowmere.Game.Tests.Hud;
 /// <summary>The HUD's menu buttons, tapped where the HUD template draws them.</summary>
 public class MenuButtonTests
 {
-    public enum Situation { Plain, FriendsTown, TutorialOnBuild, FullScreenPanel }
+    public enum Situation { Plain, FriendsTown, TutorialOnBuild, FullScreenPanel, QuestToClaim, QuestAboveLevel }
 
     /// <summary>Every panel a menu button opens, each with its script, so that a test sees which one opened.</summary>
     private static readonly (e_UiPanel Kind, Type Script)[] MenuPanels =
@@ -56,6 +56,17 @@ public class MenuButtonTests
                 break;
             case Situation.FullScreenPanel:
                 kit.State.ActiveFullUI = true;
+                break;
+            case Situation.QuestToClaim:
+            case Situation.QuestAboveLevel:
+                bool claim = situation == Situation.QuestToClaim;
+                QuestManager.Instance.QuestUseDataList[1] = new s_QuestData
+                {
+                    quest_index = 101,
+                    line = 1,
+                    level = claim ? 1 : 11,
+                    questMarkState = claim ? e_QuestState.Quest_Complete : e_QuestState.Quest_New,
+                };
                 break;
         }
         return kit;
@@ -123,6 +134,14 @@ public class MenuButtonTests
     [InlineData("experience", Situation.FriendsTown, "UserInfo")]
     [InlineData("experience", Situation.TutorialOnBuild, "")]
     [InlineData("experience", Situation.FullScreenPanel, "")]
+    [InlineData("build", Situation.QuestToClaim, "")]
+    [InlineData("build", Situation.QuestAboveLevel, "Building")]
+    [InlineData("post", Situation.QuestToClaim, "")]
+    [InlineData("option", Situation.QuestToClaim, "")]
+    [InlineData("customise", Situation.QuestToClaim, "")]
+    [InlineData("mission", Situation.QuestToClaim, "")]
+    [InlineData("gold", Situation.QuestToClaim, "")]
+    [InlineData("experience", Situation.QuestToClaim, "")]
     public void A_menu_button_opens_its_panel_only_when_its_conditions_hold(string button, Situation situation, string opens)
     {
         using var kit = Kit(situation);

@@ -29,6 +29,7 @@ public class TownPlayEndToEndTests
         game.Tap(game.TermsPopup()!.agreeBtn!);
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        StartOfferedQuests();
 
         var user = UserDataManager.Instance;
         var house = FieldUnitManager.Instance.FieldUnitByGuid(HouseId.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
@@ -73,6 +74,7 @@ public class TownPlayEndToEndTests
 
         // Once the town has settled, a tap on the castle: its panel is not there, so nothing covers the town.
         await game.Run(120);
+        StartOfferedQuests();
         var input = FieldInputManager.Instance;
         var castle = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE)!;
         var cam = Camera.FindMain(game.World)!;
@@ -99,6 +101,23 @@ public class TownPlayEndToEndTests
         game.Host.Step();
         Assert.True(input.target_pos.X > before + 1, $"the map did not move: {before} → {input.target_pos.X}");
         Assert.Empty(game.World.Errors);
+    }
+
+    /// <summary>
+    /// A new player's first quest waits to be started, and while it waits the town takes no touch; it is
+    /// started here as the quest balloon's button starts it.
+    /// </summary>
+    private static void StartOfferedQuests()
+    {
+        var quests = QuestManager.Instance;
+        foreach (int line in quests.QuestUseDataList.Keys.ToArray())
+        {
+            var q = quests.QuestUseDataList[line];
+            if (q.questMarkState != e_QuestState.Quest_New) continue;
+            q.questMarkState = e_QuestState.Quest_Ing;
+            quests.QuestUseDataList[line] = q;
+        }
+        Assert.False(quests.QusetCompleteChk(false));
     }
 
     private static string? StoredEnd(GameTestServer server, long userId)

@@ -1,10 +1,13 @@
+using System.Collections;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The quest store: quests, daily missions and achievements, and the player's progress in them. One
-/// instance kept across scenes. Until quests are built nothing is counted.
+/// The quest store: the quest and day-mission tables, the player's quests in use (one per line of the HUD
+/// quest bar), the player's quests as the server last sent them, today's missions, and the player's
+/// achievements. One instance kept across scenes. All lasting quest state lives on the game server: the
+/// store learns the quests from "myquest" and reports every change through the batched "questupdate".
 /// </summary>
 public sealed partial class QuestManager : Component
 {
@@ -12,39 +15,116 @@ public sealed partial class QuestManager : Component
     public const int ARCHIVE_GoldGet = 10;
     /// <summary>The mission kind that counts gold gained.</summary>
     public const int GoldMissionKind = 9;
+    /// <summary>Seconds between two turns of the check routine (twice as long outside town play).</summary>
+    public const float CheckSeconds = 1f;
+    /// <summary>Seconds between two looks of the balloon wait for an idle town.</summary>
+    public const float BalloonWaitSeconds = 1f;
 
-    /// <summary>The quest manager: the recorded one, else one found in the loaded scenes, else a new object "QuestManager".</summary>
-    public static QuestManager Instance => OneInstance<QuestManager>.Get(nameof(QuestManager));
+    /// <summary>
+    /// The quest store: the recorded one, else one found in the loaded scenes, else a new object
+    /// "QuestManager", which then starts its check routine.
+    /// </summary>
+    public static QuestManager Instance => OneInstance<QuestManager>.Get(nameof(QuestManager), q => q.Init());
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
-    /// <summary>Resets the quests for a new session.</summary>
-    [NotBuilt("quests")]
-    public void InitQuest() { }
+    /// <summary>The player's quests in use by quest line (the HUD bar's item <c>line</c> - 1).</summary>
+    public Dictionary<int, s_QuestData> QuestUseDataList = new();
 
-    /// <summary>Re-initialises the quests when the town is entered again.</summary>
-    [NotBuilt("quests")]
-    public void Init() { }
+    /// <summary>The player's quests as the last "myquest" reply listed them.</summary>
+    public List<s_QuestDataServer> QuestDataServerList = new();
 
-    /// <summary>Counts progress of a mission kind.</summary>
-    [NotBuilt("quests")]
-    public void QuestStateChange(int missionKind, int value, int amount, int amountSwap, int svCallDelay) { }
+    /// <summary>Today's missions; no list until the first "daymission" reply.</summary>
+    public s_TodayMissionData todayMissionData;
+
+    /// <summary>Today's mission list was handed out for the first time today.</summary>
+    public bool MissionListFirstLoadState;
+
+    /// <summary>The check routine while it runs.</summary>
+    public Routine? questCoroutione;
+
+    /// <summary>The balloon wait routine while it runs.</summary>
+    public Routine? questBalloonSetCheckCo;
+
+    /// <summary>The HUD quest bar; none while it is not shown.</summary>
+    public MainQuest? MainQuest { get; set; }
+
+    /// <summary>The HUD's market toast, looked up once and only tested for being shown.</summary>
+    public SceneObject? toastSocialMarket;
+
+    /// <summary>Starts the check routine unless it runs.</summary>
+    public void Init() => QuestStateCheckStart();
+
+    /// <summary>
+    /// The reset on the way back to the title: the cached HUD objects are forgotten, the check routine stops,
+    /// the quests in use and the server's list are emptied and the quests count as not loaded; the balloon
+    /// is hidden. The design tables and today's missions stay. The next <see cref="Init"/> starts the routine again.
+    /// </summary>
+    public void InitQuest()
+    {
+        toastSocialMarket = null;
+        QuestStateCheckStop();
+        StopRoutine(questBalloonSetCheckCo);
+        questBalloonSetCheckCo = null;
+        QuestUseDataList.Clear();
+        QuestDataServerList.Clear();
+        IsLoadMyQuest = false;
+        var bar = MainQuest;
+        if (bar && bar.questBalloon) bar.questBalloon.SetActive(false);
+        MainQuest = null;
+    }
 
     /// <summary>Counts achievement progress.</summary>
-    [NotBuilt("quests")]
+    [NotBuilt("achievements")]
     public void ArchiveStateChange(int archiveKind, int target, int objectValue, long amount) { }
 
-    /// <summary>Opens the quests that a new level brings.</summary>
-    [NotBuilt("quests")]
-    public void QuestListByLevel(int level) { }
+    /// <summary>Starts the check routine unless it runs.</summary>
+    public void QuestStateCheckStart()
+    {
+        if (questCoroutione != null && !questCoroutione.IsFinished) return;
+        questCoroutione = StartRoutine(QuestStateCheck());
+    }
 
-    /// <summary>The main quest shown on the HUD; none while it is not shown.</summary>
-    public MainQuest? MainQuest { get; set; }
+    /// <summary>Stops the check routine.</summary>
+    public void QuestStateCheckStop()
+    {
+        StopRoutine(questCoroutione);
+        questCoroutione = null;
+    }
+
+    /// <summary>
+    /// The check routine: once a second during town play (every two seconds otherwise) the achievement banner
+    /// check, while nothing covers the town and the market toast is hidden, then the shop timers' tick.
+    /// </summary>
+    public IEnumerator QuestStateCheck()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(CheckSeconds);
+            var sm = StateManager.Instance;
+            if (sm.GetLevel_2_State() != (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME) yield return Wait.Seconds(CheckSeconds);
+            QuestStateCheckBody();
+        }
+    }
+
+    private void QuestStateCheckBody()
+    {
+        var sm = StateManager.Instance;
+        if (!toastSocialMarket)
+        {
+            var hud = UIMain.Find();
+            if (hud != null) toastSocialMarket = hud.notiSocialMarket;
+        }
+        bool toastShown = toastSocialMarket && toastSocialMarket.ActiveSelf;
+        if (!sm.ActiveFullUI && !sm.ActiveFieldEditState && !sm.ActiveFullDragUI && !toastShown) AchieveNotiCheck();
+        var shops = SocialShopManager.Instance;
+        if (shops) shops.SocialShopTimerStart();
+    }
 }
 
-/// <summary>The main quest on the HUD.</summary>
+/// <summary>The HUD quest bar.</summary>
 public sealed partial class MainQuest : Component
 {
-    /// <summary>The main quest's balloon on the HUD.</summary>
+    /// <summary>The quest balloon of the bar.</summary>
     public SceneObject? questBalloon;
 }

@@ -1,0 +1,113 @@
+using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Profiles;
+using Hollowmere.LocalServer.Protocol;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>The player's quests kept by the server: offered, reported, claimed once.</summary>
+public sealed class QuestModeTests
+{
+    private static string Request(string mode, string skey, string data)
+        => $$"""{"mode":"{{mode}}","data":{{data}},"ping":["1"],"skey":"{{skey}}"}""";
+
+    private static async Task<List<object?>> MyQuestAsync(GameClient client, string skey)
+    {
+        var reply = await client.SendAsync(Request("myquest", skey, """["0"]"""));
+        Assert.Equal(0, reply.RetCd);
+        return (List<object?>)reply.Data!;
+    }
+
+    private static List<object?> Quest(long index, long state, long amount) => [index, state, amount];
+
+    [Fact]
+    public async Task A_new_player_is_offered_the_first_quest_whose_reports_are_kept_and_whose_reward_is_paid_once()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-quests");
+        string skey = player.SessionKey;
+        using var client = TestServers.Client(server);
+
+        Assert.Equal([Quest(101, 1, 0)], await MyQuestAsync(client, skey));
+
+        // Started, then overshot in one batch of two records: the last record of a quest wins.
+        var update = await client.SendAsync(Request("questupdate", skey, """["0",[["101","2","0","0","0"],["101","3","30","0","0"]]]"""));
+        Assert.Equal(0, update.RetCd);
+        Assert.Equal([Quest(101, 3, 30)], await MyQuestAsync(client, skey));
+
+        long gold = server.Store.FindByUserId(player.UserId)!.Gold;
+        var claim = await client.SendAsync(Request("questreward", skey, """["0","101","5"]"""));
+        Assert.Equal(0, claim.RetCd);
+        Assert.Equal(new List<object?> { 1L, 0L, 100L }, claim.Data);
+        Assert.Equal(gold + 100, server.Store.FindByUserId(player.UserId)!.Gold);
+
+        var again = await client.SendAsync(Request("questreward", skey, """["0","101","6"]"""));
+        Assert.Equal(ReturnCodes.BadData, again.RetCd);
+        Assert.Equal(gold + 100, server.Store.FindByUserId(player.UserId)!.Gold);
+
+        // The claimed quest is gone for good; the next one of the line is offered by the client.
+        Assert.Equal(0, (await client.SendAsync(Request("questupdate", skey, """["0",[["101","2","0","0","0"],["102","1","0","0","0"]]]"""))).RetCd);
+        Assert.Equal([Quest(102, 1, 0)], await MyQuestAsync(client, skey));
+    }
+
+    [Theory]
+    [InlineData("questupdate", """["0",[["999","1","0","0","0"]]]""", ReturnCodes.BadAmount)]
+    [InlineData("questupdate", """["0",[["101","7","0","0","0"]]]""", ReturnCodes.BadAmount)]
+    [InlineData("questupdate", """["0",[["101","one","0","0","0"]]]""", ReturnCodes.BadData)]
+    [InlineData("questupdate", """["0",[["101","3","10","0","0"]],"x"]""", 0)]
+    [InlineData("questreward", """["0","101","1"]""", ReturnCodes.BadData)]
+    [InlineData("questreward", """["0","999","1"]""", ReturnCodes.BadAmount)]
+    public async Task Reports_and_claims_that_do_not_fit_the_quest_table_are_refused_and_change_nothing(string mode, string data, int code)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-broken");
+        using var client = TestServers.Client(server);
+        long gold = player.Gold;
+
+        var reply = await client.SendAsync(Request(mode, player.SessionKey, data));
+
+        Assert.Equal(code, reply.RetCd);
+        Assert.Equal(code == 0, server.Store.GetValue(player.UserId, QuestModes.QuestsKey) is not null);
+        Assert.Equal(gold, server.Store.FindByUserId(player.UserId)!.Gold);
+    }
+
+    [Fact]
+    public async Task Cash_paid_to_finish_a_quest_at_once_comes_off_the_purse_and_a_purse_too_small_refuses_the_whole_batch()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-cash");
+        server.Store.UpdateCurrencies(player.UserId, 0, 8, 0, 2);
+        using var client = TestServers.Client(server);
+
+        Assert.Equal(0, (await client.SendAsync(Request("questupdate", player.SessionKey, """["0",[["103","3","1","5","0"]]]"""))).RetCd);
+        Assert.Equal(3, server.Store.FindByUserId(player.UserId)!.Cash);
+
+        var poor = await client.SendAsync(Request("questupdate", player.SessionKey, """["0",[["102","3","1","0","0"],["103","3","1","5","0"]]]"""));
+        Assert.Equal(ReturnCodes.BadAmount, poor.RetCd);
+        Assert.Equal(3, server.Store.FindByUserId(player.UserId)!.Cash);
+        // The new player's offered first quest stays; the refused batch changed nothing.
+        Assert.Equal([Quest(101, 1, 0), Quest(103, 3, 1)], await MyQuestAsync(client, player.SessionKey));
+    }
+
+    public static TheoryData<int[], string?> Claimed => new()
+    {
+        { [101, 102, 103], null },
+        { [101], null },
+        { [102], "claimed quest 102 does not follow its line's earlier quests" },
+        { [101, 101], "a claimed quest is listed twice" },
+        { [101, 404], "claimed quest 404 is not in the quest table" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Claimed))]
+    public void A_profile_claims_each_line_from_its_first_quest_on(int[] done, string? problem)
+    {
+        var quests = new ServerQuestTable(TestServers.RepositoryContent, _ => { });
+        var p = new PlayerProfile { Level = 5, QuestsDone = [.. done] };
+        Assert.Equal(problem, PlayerProfiles.CheckQuests(p, quests));
+        if (problem is null)
+            Assert.Equal(done.Length == 3 ? [] : [102], PlayerProfiles.BuildQuests(p, quests).Quests.Select(q => q.Index));
+    }
+}
