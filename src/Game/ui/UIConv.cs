@@ -402,17 +402,15 @@ public partial class UIConv : Component, QVUIPanelInterface
             talkChoice.Transform.LocalPosition = row.ui == 1 ? new Vector3(-380, -445, 0) : new Vector3(1300 - w1 - w2, -445, 0);
     }
 
-    /// <summary>Makes a choice's backing 160 wider than its label and its touch box the backing's size, centred on its middle.</summary>
+    /// <summary>Makes a choice's backing 160 wider than its label; the backing is its touch box.</summary>
     private static float SizeChoice(Label? label, Sprite? back, UiTouchArea? box)
     {
         if (back == null) return 0;
         float width = (label != null ? label.PrintedSize.X : 0) + 160;
         back.Width = width;
-        if (box != null)
-        {
-            box.Size = new Vector2(width, 104);
-            box.Centre = new Vector2(width * 0.5f, 0);
-        }
+        // The touch box is the backing itself: as wide as it, 104 high.
+        back.Height = 104;
+        if (box != null) box.Size = null;
         return width;
     }
 

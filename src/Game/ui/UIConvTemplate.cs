@@ -106,8 +106,6 @@ public static class UIConvTemplate
         c.Widget<Sprite>(name + "Back", s => { s.SetSize(300, 90); s.Pivot = Pivot.Left; s.Depth = 6; UiSkin.Apply(s, UiSkin.ButtonBlue); });
         var back = c.Get<Sprite>();
         var box = c.Last.AddComponent<UiTouchArea>();
-        box.Size = new Vector2(300, 104);
-        box.Centre = new Vector2(150, 0);
         c.Last.AddComponent<Button>().OnClick.Add(conv, method);
         c.Label(name, "", 32, l => { l.Depth = 7; l.Pivot = Pivot.Left; }).At(80, 0);
         return (back, c.Get<Label>(), box);
