@@ -92,13 +92,13 @@ public partial class UIConv
                 Title(304);
                 RewardIcon(kind, 0);
                 Amount(69, row.reward_amount);
-                user.AddGold(row.reward_amount, true, true, 0);
+                user.AddGold(row.reward_amount, true, false, 0);
                 break;
             case e_RewardType.Cash:
                 Title(304);
                 RewardIcon(kind, 0);
                 Amount(358, row.reward_amount);
-                user.AddCash(row.reward_amount, true, true);
+                user.AddCash(row.reward_amount, true, false);
                 break;
             case e_RewardType.Exp:
                 Title(307);
@@ -246,7 +246,7 @@ public partial class UIConv
     /// <summary>The save of a reward is confirmed: the experience is granted and the wait ends.</summary>
     public void ConvRewardCallBack()
     {
-        if (rewardExp > 0) UserDataManager.Instance.AddExp(rewardExp, false, true);
+        if (rewardExp > 0) UserDataManager.Instance.AddExp(rewardExp, false, false);
         rewardExp = 0;
         var conv = FieldConvManager.Instance;
         if (conv) conv.convRewardCallbackWaitState = false;
