@@ -40,7 +40,7 @@ public static class UIConvTemplate
         UiBuilder.On(backObj).Widget<TextureWidget>("backImg", t => { t.SetSize(800, 500); t.Depth = 2; });
         conv.backImg = backObj.Transform.Find("backImg")!.SceneObject.GetComponent<TextureWidget>();
         conv.backImg!.SceneObject.AddComponent<UiTouchArea>();
-        conv.backImg.SceneObject.AddComponent<TweenScale>().Enabled = false;
+        Pop(conv.backImg.SceneObject.AddComponent<TweenScale>());
         backObj.SetActive(false);
 
         // The stage counts from the screen's left edge.
@@ -50,7 +50,7 @@ public static class UIConvTemplate
 
         var talk = stage.Child("talkUiObj");
         conv.talkUiObj = talk.Object;
-        talk.Object.AddComponent<TweenScale>().Enabled = false;
+        Pop(talk.Object.AddComponent<TweenScale>());
         talk.Widget<Sprite>("talkUiBack", s => { s.SetSize(1404, 344); s.Colour = new Rgba(250, 244, 228); s.Depth = 3; UiSkin.Apply(s, UiSkin.PanelFrame); })
             .At(937, -348);
         conv.talkUiBack = talk.Get<Sprite>();
@@ -98,6 +98,15 @@ public static class UIConvTemplate
         ui.Last.SetActive(false);
 
         BuildReward(ui, conv);
+    }
+
+    /// <summary>The small pop of the talk bubble and the background picture when a line shows them.</summary>
+    private static void Pop(TweenScale tween)
+    {
+        tween.From = new Vector3(0.95f, 0.95f, 1);
+        tween.To = Vector3.One;
+        tween.Duration = 0.15f;
+        tween.Enabled = false;
     }
 
     private static (Sprite Back, Label Text, UiTouchArea Box) Choice(UiBuilder row, string name, UIConv conv, string method)
