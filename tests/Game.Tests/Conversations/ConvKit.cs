@@ -18,13 +18,13 @@ internal sealed class ConvKit : IDisposable
 
     public ConvKit(params object?[][] rows) : this(RangeFile, Json(rows)) { }
 
-    public ConvKit(string asset, string text, Func<string, object?[]?>? answers = null)
+    public ConvKit(string asset, string text, Func<string, object?[]?>? answers = null, params (string Asset, string Text)[] more)
     {
         Host = WireKit.Host(data: answers);
         UiTaps.Enable(Host.World);
         GamePictures.Register(Host.World);
         UIConvTemplate.Register(Host.World);
-        TableKit.OpenTables(Host, (asset, text));
+        TableKit.OpenTables(Host, [(asset, text), .. more]);
         GameDataManager.Instance.convAreaList = [new s_ConvArea { startConvAreaIndex = 1, endConvAreaIndex = 50 }];
     }
 

@@ -59,6 +59,31 @@ public sealed class ConvSpeakerTests
     }
 
     [Fact]
+    public void A_speaker_stands_as_its_character_s_model_in_the_frame_of_its_side_and_goes_with_the_line()
+    {
+        var lines = new[] { Talk(1, "Allen", 1, 1, jumpto: 2), Talk(2, "Mira", 0, 1, trigger: 9) };
+        lines[1][4] = 12;
+        lines[1][31] = "1.5";
+        using var kit = new ConvKit(ConvKit.RangeFile, Json(lines), null, ("Character", Hollowmere.Game.Tests.Tables.TableKit.Sample("jap", "Character")));
+        Hollowmere.Engine.Scene3D.ModelCatalog.Register(kit.World, UnitModelTemplates.Options);
+        CharacterTemplates.Register(kit.World);
+        Hollowmere.Game.Tests.Tables.TownTableKit.Run("GetCharacterData");
+
+        var conv = kit.Open(1);
+        var first = conv.heroModel!;
+        Assert.Same(conv.heroModelFrameRight!.Transform, first.Transform.Parent);
+        Assert.Equal(Hollowmere.Engine.Layers.Ui, first.Layer);
+        Assert.Equal(System.Numerics.Vector3.One, first.Transform.LocalScale);
+
+        kit.TapText(conv);
+        kit.TapText(conv);
+        Assert.Equal(2, conv.ConDataNum);
+        Assert.False(first);
+        Assert.Same(conv.heroModelFrameLeft!.Transform, conv.heroModel!.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1.5f), conv.heroModel.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_choice_line_puts_its_text_30_higher()
     {
         using var kit = new ConvKit(Talk(1, "Mira", 0, 1, kind: 2));
