@@ -72,18 +72,26 @@ public partial class UIConv
         {
             if (mode == CONV_NIGHT_ACTION.NONE)
             {
-                talkUiBack.SpriteName = "talk_bubble_bg";
+                BubbleSprite("talk_bubble_bg");
                 talkUiBack.SetSize(1404, 344);
                 talkUiBack.Transform.LocalPosition = new Vector3(937, -348, 0);
             }
             else if (mode == CONV_NIGHT_ACTION.TROLL_ATTACK)
             {
-                talkUiBack.SpriteName = "talk_bubble2_bg";
+                BubbleSprite("talk_bubble2_bg");
                 talkUiBack.SetSize(1496, 440);
                 talkUiBack.Transform.LocalPosition = new Vector3(1030, -335, 0);
             }
         }
         if (characterName != null) characterName.Colour = new Rgba(255, 255, 255, 255);
+    }
+
+    /// <summary>The bubble's sprite of a mode, when the bubble's atlas has it; else the bubble keeps the frame it has.</summary>
+    private void BubbleSprite(string name)
+    {
+        if (talkUiBack == null) return;
+        var atlas = talkUiBack.Atlas;
+        if (atlas != null && atlas.Contains(name)) talkUiBack.SpriteName = name;
     }
 
     /// <summary>Removes the previous line's speaker at once.</summary>
