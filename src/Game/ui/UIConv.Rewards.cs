@@ -386,7 +386,10 @@ public partial class UIConv
         gIsCastleConv = false;
         gIsCastleConvStarted = false;
         var sound = QVSoundManager.Instance;
-        if (sound) sound.StartSound(1, 1f);
+        if (!sound) return;
+        sound.StartSound(1, 1f);
+        foreach (var source in new[] { sound.GetNarrationAudioSource(), sound.GetNarr_EffectAudioSource(), sound.GetNarr_Effect2AudioSource() })
+            if (source.IsPlaying) source.Stop();
     }
 
     private void StoreReview(int reviewType, int value, int convNum)
