@@ -144,6 +144,7 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_211:
                 ClearFieldAnimations(actions: true);
+                ClearConversations();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_220);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_220:
@@ -281,6 +282,7 @@ public sealed partial class FieldLoadManager
                 var tutorial = TutorialManager.Instance;
                 tutorial.TutorialAllData.Clear();
                 tutorial.UiTutorialAllData.Clear();
+                ClearConversations();
                 ClearGuidesAndStore(data, tutorial);
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_240);
@@ -372,6 +374,13 @@ public sealed partial class FieldLoadManager
         if (!ani) return;
         if (actions) ani.FieldActionData.Clear();
         else ani.FieldAniData.Clear();
+    }
+
+    /// <summary>Empties the conversation table, so each conversation range is read again from the new tables.</summary>
+    private static void ClearConversations()
+    {
+        var conv = FieldConvManager.Instance;
+        if (conv) conv.Thread_Load_ConvData_DB(0);
     }
 
     private static void ClearGuidesAndStore(GameDataManager data, TutorialManager tutorial)

@@ -109,6 +109,8 @@ public class LevelReplyTests
         using var kit = new LevelShowKit();
         kit.World.Templates.Register(PanelKit.PathOf(e_UiPanel.Conv), root => { root.AddComponent<Hollowmere.Engine.Ui.UiPanel>(); root.AddComponent<UIConv>(); });
         kit.World.Templates.Register(PanelKit.PathOf(e_UiPanel.Post), root => { root.AddComponent<Hollowmere.Engine.Ui.UiPanel>(); root.AddComponent<TestPanel>(); });
+        // The review conversation is a line that waits for a tap, so the player stays open once it has opened.
+        FieldConvManager.Instance!._fieldConv_DB[12] = new FieldConvData_DB { conv_num = 12, ui_ok = 1, contents = "Enjoying the town?", back = "0", Prefab = "0", trigger = 9 };
         var ui = UiManager.Instance!;
         var post = ui.GetUIPanelGameObjectActive(e_UiPanel.Post)!;
 

@@ -212,6 +212,8 @@ public class OverlayTests
             root.AddComponent<UiPanel>();
             root.AddComponent<UIConv>();
         });
+        // Conversation 1 is a line that waits for a tap, so the player stays open once it has opened.
+        FieldConvManager.Instance!._fieldConv_DB[1] = new FieldConvData_DB { conv_num = 1, ui_ok = 1, contents = "Hello", back = "0", Prefab = "0", trigger = 9 };
         var sm = StateManager.Instance;
         bool Opened() => UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.Conv) is { } panel && panel.ActiveSelf;
 

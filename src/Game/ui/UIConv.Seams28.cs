@@ -1,0 +1,47 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// Calls of the conversation player into features built beside it or later.
+
+public sealed partial class QuestManager
+{
+    /// <summary>Offers quest <paramref name="questIndex"/> of the quest table as new, when it is not in use yet.</summary>
+    [NotBuilt("quests")]
+    public void QuestListAdd(int questIndex) { }
+}
+
+public sealed partial class FieldAniManager
+{
+    /// <summary>Runs field animation <paramref name="aniIndex"/> (the conversation line is not used).</summary>
+    [NotBuilt("field animations")]
+    public void FieldAni_Start(int convIndex, int aniIndex) { }
+}
+
+public sealed partial class QVEventObjectsManager
+{
+    /// <summary>True while map event objects are being updated; a conversation waits before it closes.</summary>
+    public bool eventUpdateState;
+
+    /// <summary>Puts map event object <paramref name="eventObjIndex"/> to step <paramref name="step"/>.</summary>
+    [NotBuilt("map event objects")]
+    public void ForceEventObjStepChangeByEventObjIndex(int eventObjIndex, int step) { }
+}
+
+/// <summary>The full-screen model view a conversation line opens (<see cref="e_UiPanel.ViewConv"/>).</summary>
+public sealed class UIPanelViewConvScript : Component
+{
+    /// <summary>Shows model <paramref name="model"/>, closing itself after <paramref name="seconds"/> when they are positive.</summary>
+    [NotBuilt("conversation model view")]
+    public void StartUIPanelViewConvScript(string model, float seconds) { }
+}
+
+public partial class UIConv
+{
+    /// <summary>
+    /// Opens the feature of a trigger of kind 2 (warehouse 2, training 3, dungeon object 4, castle upgrade 5,
+    /// level reward book 6, season event help 7, event step reward 8); none of them opens yet.
+    /// </summary>
+    [NotBuilt("conversation trigger features")]
+    public void OpenFeature(int triggerKind, int triggerValue) { }
+}

@@ -1,0 +1,93 @@
+using static Hollowmere.Game.Tests.Conversations.ConvKit;
+
+namespace Hollowmere.Game.Tests.Conversations;
+
+/// <summary>Where a speaker stands: the slide-in of a new speaker, a speaker who stays, the label places.</summary>
+public sealed class ConvSpeakerTests
+{
+    private static object?[] Talk(int num, string name, int ui, int body, int kind = 0, int jumpto = 0, int trigger = 0)
+    {
+        var row = Line(num, "Line " + num, jumpto: jumpto, kind: kind, trigger: trigger, choice1: "A", choice1To: 1, choice2: "B", choice2To: 1);
+        row[5] = name;
+        row[7] = body;
+        row[12] = ui;
+        return row;
+    }
+
+    [Fact]
+    public void A_new_speaker_slides_in_from_twice_the_home_x_and_one_who_stays_keeps_the_frame()
+    {
+        using var kit = new ConvKit(Talk(1, "Allen", 1, 102, jumpto: 2), Talk(2, "Allen", 1, 102, jumpto: 3), Talk(3, "Allen", 0, 102, trigger: 9));
+        var conv = kit.Open(1);
+        var right = conv.heroModelFrameRight!.Transform;
+        Assert.Equal(1520f, right.LocalPosition.X);
+        Assert.Equal((670f, -228f), (conv.characterName!.Transform.LocalPosition.X, conv.characterName.Transform.LocalPosition.Y));
+        Assert.Equal(-365f, conv.talkText!.Transform.LocalPosition.Y);
+
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal(new System.Numerics.Vector3(760, -508, -500), right.LocalPosition);
+
+        kit.TapText(conv);
+        kit.TapText(conv);
+        Assert.Equal(2, conv.ConDataNum);
+        Assert.Equal(760f, right.LocalPosition.X);
+
+        kit.TapText(conv);
+        Assert.Equal(3, conv.ConDataNum);
+        var left = conv.heroModelFrameLeft!.Transform;
+        Assert.InRange(left.LocalPosition.X, -1420f, -711f);
+        Assert.Equal(185f, conv.characterName.Transform.LocalPosition.X);
+        kit.Host.StepSeconds(0.5);
+        Assert.Equal(new System.Numerics.Vector3(-710, -508, -500), left.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(102, 0, 670f)]
+    [InlineData(102, 1, 910f)]
+    [InlineData(103, 0, 910f)]
+    [InlineData(101, 0, 870f)]
+    [InlineData(4, 0, 990f)]
+    [InlineData(7, 0, 910f)]
+    public void A_right_speaker_s_name_stands_by_body_class_and_mode(int body, int mode, float x)
+    {
+        using var kit = new ConvKit(Talk(1, "Mira", 1, body, trigger: 9));
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, false, false, true)!;
+        var conv = panel.GetComponent<UIConv>()!;
+        conv.StartOpenConv(1, mode);
+        Assert.Equal(x, conv.characterName!.Transform.LocalPosition.X);
+        Assert.Equal(mode == 1, conv.attackBubble!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_speaker_stands_as_its_character_s_model_in_the_frame_of_its_side_and_goes_with_the_line()
+    {
+        var lines = new[] { Talk(1, "Allen", 1, 1, jumpto: 2), Talk(2, "Mira", 0, 1, trigger: 9) };
+        lines[1][4] = 12;
+        lines[1][31] = "1.5";
+        using var kit = new ConvKit(ConvKit.RangeFile, Json(lines), null, ("Character", Hollowmere.Game.Tests.Tables.TableKit.Sample("jap", "Character")));
+        Hollowmere.Engine.Scene3D.ModelCatalog.Register(kit.World, UnitModelTemplates.Options);
+        CharacterTemplates.Register(kit.World);
+        Hollowmere.Game.Tests.Tables.TownTableKit.Run("GetCharacterData");
+
+        var conv = kit.Open(1);
+        var first = conv.heroModel!;
+        Assert.Same(conv.heroModelFrameRight!.Transform, first.Transform.Parent);
+        Assert.Equal(Hollowmere.Engine.Layers.Ui, first.Layer);
+        Assert.Equal(System.Numerics.Vector3.One, first.Transform.LocalScale);
+
+        kit.TapText(conv);
+        kit.TapText(conv);
+        Assert.Equal(2, conv.ConDataNum);
+        Assert.False(first);
+        Assert.Same(conv.heroModelFrameLeft!.Transform, conv.heroModel!.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1.5f), conv.heroModel.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_choice_line_puts_its_text_30_higher()
+    {
+        using var kit = new ConvKit(Talk(1, "Mira", 0, 1, kind: 2));
+        var conv = kit.Open(1);
+        Assert.Equal((-35f, -335f), (conv.talkText!.Transform.LocalPosition.X, conv.talkText.Transform.LocalPosition.Y));
+    }
+}
