@@ -4,13 +4,6 @@ namespace Hollowmere.Game;
 
 // Calls of the conversation player into features built beside it or later.
 
-public sealed partial class QuestManager
-{
-    /// <summary>Offers quest <paramref name="questIndex"/> of the quest table as new, when it is not in use yet.</summary>
-    [NotBuilt("quests")]
-    public void QuestListAdd(int questIndex) { }
-}
-
 public sealed partial class FieldAniManager
 {
     /// <summary>Runs field animation <paramref name="aniIndex"/> (the conversation line is not used).</summary>
