@@ -38,8 +38,18 @@ public sealed partial class QuestManager : Component
     [NotBuilt("quests")]
     public void QuestListByLevel(int level) { }
 
-    /// <summary>The main quest shown on the HUD; none while it is not shown.</summary>
-    public MainQuest? MainQuest { get; set; }
+    private MainQuest? mainQuest;
+
+    /// <summary>The HUD quest bar, cached; on a miss it is taken from the main HUD's <c>mainQuest</c> anchor; none while there is no HUD.</summary>
+    public MainQuest? MainQuest
+    {
+        get
+        {
+            if (!mainQuest) mainQuest = Hollowmere.Game.MainQuest.OnHud();
+            return mainQuest ? mainQuest : null;
+        }
+        set => mainQuest = value;
+    }
 }
 
 /// <summary>The main quest on the HUD.</summary>
