@@ -143,6 +143,7 @@ public sealed partial class FieldLoadManager
         user.StartBuffLabTimer();
 
         if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
+        QuestManager.Instance.ShowCurrentQuesst();
         if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
         GlobalShaderValues.Of(World).SetFloat("MyValue", 0.5f);
         if (!editor && UIMain)
