@@ -205,8 +205,13 @@ public sealed partial class ActionCamManager : Component
         if (turn != d.camera_rotate)
         {
             turn = MoveTowardsAngle(turn, d.camera_rotate, d.rotationLR_speed * d.camera_rotate_dir);
-            if (turn > 360) turn = -360;
-            else if (turn < 0) turn = 360;
+            // A turn that passes 360 or 0 comes round by a whole turn, so that a shot across north still
+            // comes to rest on its goal (setting it to -360 or 360 instead would swing it back and forth).
+            if (turn != d.camera_rotate)
+            {
+                if (turn > 360) turn -= 360;
+                else if (turn < 0) turn += 360;
+            }
             rig.action_cam_target_rotate = turn;
         }
         if (look != null)
