@@ -200,4 +200,24 @@ public class FieldCutSceneTests
         Assert.Empty(kit.Ani.fieldAniCharList);
         Assert.True(made);
     }
+    [Theory]
+    [InlineData(5, "Type005")]
+    [InlineData(42, "Type042")]
+    [InlineData(120, "Type120")]
+    public void A_model_size_names_its_clip_family_in_three_digits(int size, string name)
+        => Assert.Equal(name, FieldAniController_Back.TypeName(size));
+
+    [Fact]
+    public void The_self_contained_character_turns_but_plays_nothing_for_a_model_size_of_zero()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject(host.World, "hero");
+        var animator = o.AddComponent<Hollowmere.Engine.Scene3D.Animator>();
+        var c = o.AddComponent<FieldAniController_Back>();
+        c.FieldAniStart(0, "_None_Idle", 45, true, 1);
+        host.Step(2);
+        Assert.Equal(45, o.Transform.LocalEulerAngles.Y, 3);
+        Assert.Null(animator.GetOverride(FieldAniController_Back.DefaultClip));
+        Assert.False(animator.HasParameter(FieldAniController_Back.FieldAniFlag) && animator.GetBool(FieldAniController_Back.FieldAniFlag));
+    }
 }
