@@ -54,9 +54,9 @@ public class QuestBarTests
         kit.Bar.MainQuestSet();
 
         Assert.Equal(expected, kit.BalloonShown ? kit.BalloonQuest : 0);
-        // A new quest stays hidden until its start flight lands.
-        foreach (var q in kit.Quests.QuestUseDataList.Values.Where(q => q.questMarkState == New))
-            Assert.False(kit.Item(q.line).SceneObject.ActiveSelf);
+        // Every line in use is drawn; a new quest stays hidden until its start flight lands.
+        foreach (var q in kit.Quests.QuestUseDataList.Values)
+            Assert.Equal(q.questMarkState != New, kit.Item(q.line).SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -111,6 +111,9 @@ public sealed partial class MainQuest
                 if (q.quest_index == first && q.questMarkState == e_QuestState.Quest_New && Level >= q.level) firstDue = true;
 
         QuestIconPositionSort();
+        // Every line is drawn, also those after the quest the balloon opens on, so that no line in use is
+        // left hidden or stale under the balloon.
+        QuestItem? due = null;
         foreach (var q in Store().Values.ToList())
         {
             var item = ItemOfLine(q.line);
@@ -118,15 +121,16 @@ public sealed partial class MainQuest
             item.itemMenuSet(q);
             item.SceneObject.SetActive(q.questMarkState != e_QuestState.Quest_New);
             bool waiting = q.questMarkState is e_QuestState.Quest_New or e_QuestState.Quest_Complete;
-            if (!waiting || Locked(q) || (firstDue && q.quest_index != first)) continue;
+            if (due != null || !waiting || Locked(q) || (firstDue && q.quest_index != first)) continue;
+            due = item;
             questItem = item;
             targetQuestObj = item.SceneObject;
             clickItemData = q;
-            if (questBalloon) questBalloon.SetActive(true);
-            var balloon = Balloon();
-            if (balloon) balloon.QuestBalloonSet(item);
-            break;
         }
+        if (due == null) return;
+        if (questBalloon) questBalloon.SetActive(true);
+        var balloon = Balloon();
+        if (balloon) balloon.QuestBalloonSet(due);
     }
 
     /// <summary>Opens the balloon on the item of <paramref name="line"/> while it is hidden.</summary>

@@ -80,10 +80,12 @@ public static class QuestBarTemplate
         item.questNew = quest.Last;
         var counter = quest.Child("Counter");
         counter.Object.Transform.LocalPosition = new Vector3(0, -46, 0);
-        counter.Label("Saved", "0", 26, l => { Outline(l, 6); l.Overflow = LabelOverflow.ResizeFreely; l.Colour = new Rgba(255, 230, 120); }).At(-18, 0);
-        item.mtrlSaveCount = counter.Get<Label>();
-        counter.Label("Count", "/0", 26, l => { Outline(l, 6); l.Overflow = LabelOverflow.ResizeFreely; });
+        // The target starts where the progress ends: the pair is centred once the item moves the target.
+        counter.Label("Count", "/0", 26, l => { Outline(l, 6); l.Overflow = LabelOverflow.ResizeFreely; l.Pivot = Pivot.Left; });
         item.mtrlCount = counter.Get<Label>();
+        var count = UiBuilder.On(counter.Last);
+        count.Label("Saved", "0", 26, l => { Outline(l, 6); l.Overflow = LabelOverflow.ResizeFreely; l.Colour = new Rgba(255, 230, 120); l.Pivot = Pivot.Right; }).At(0, 1.5f);
+        item.mtrlSaveCount = count.Get<Label>();
 
         var done = look.Child("Complete");
         item.completeQuestObj = done.Object;
