@@ -5,7 +5,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The field animations: scripted camera moves and character actions, and their table rows ("FieldAni" and
 /// "FieldActionData"), read on first use. The loading sequence empties both lists so that they are read again
-/// from the table bundle then current. Until the animations are built nothing plays.
+/// from the table bundle then current.
 /// </summary>
 public sealed partial class FieldAniManager : QVSingleton<FieldAniManager>
 {
@@ -13,10 +13,6 @@ public sealed partial class FieldAniManager : QVSingleton<FieldAniManager>
     public List<s_FieldAniData> FieldAniData = new();
     /// <summary>The rows of "FieldActionData" in table order.</summary>
     public List<s_FieldActionData> FieldActionData = new();
-
-    /// <summary>Plays a character action on <paramref name="character"/>.</summary>
-    [NotBuilt("field animations")]
-    public void FieldAni_CharAni(SceneObject? character, s_FieldAniData aniData) { }
 
     /// <summary>The first field animation row of that index (the table is read first when the list is empty), or a row of zeros and nones.</summary>
     public s_FieldAniData GetFieldAniDataByFieldAniIndex(int fieldAniIndex)

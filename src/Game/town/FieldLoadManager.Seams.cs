@@ -224,14 +224,6 @@ public sealed partial class FriendCareManager
     public bool Load_CareInfo;
 }
 
-/// <summary>The field animations' characters, cleared at each town load.</summary>
-public sealed partial class FieldAniManager
-{
-    /// <summary>Removes the characters of the field animations.</summary>
-    [NotBuilt("field animations")]
-    public void ClearfieldAniCharList() { }
-}
-
 /// <summary>The touch play's start of a town load.</summary>
 public sealed partial class TouchPlayManager
 {

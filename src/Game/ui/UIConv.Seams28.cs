@@ -4,21 +4,10 @@ namespace Hollowmere.Game;
 
 // Calls of the conversation player into features built beside it or later.
 
-public sealed partial class FieldAniManager
-{
-    /// <summary>Runs field animation <paramref name="aniIndex"/> (the conversation line is not used).</summary>
-    [NotBuilt("field animations")]
-    public void FieldAni_Start(int convIndex, int aniIndex) { }
-}
-
 public sealed partial class QVEventObjectsManager
 {
     /// <summary>True while map event objects are being updated; a conversation waits before it closes.</summary>
     public bool eventUpdateState;
-
-    /// <summary>Puts map event object <paramref name="eventObjIndex"/> to step <paramref name="step"/>.</summary>
-    [NotBuilt("map event objects")]
-    public void ForceEventObjStepChangeByEventObjIndex(int eventObjIndex, int step) { }
 }
 
 /// <summary>The full-screen model view a conversation line opens (<see cref="e_UiPanel.ViewConv"/>).</summary>

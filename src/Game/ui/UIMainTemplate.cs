@@ -275,8 +275,8 @@ public static class UIMainTemplate
         RoundButton(dungeon, "DgButton", 0, 0, "icon_dungeon", UiSkin.ButtonRed, null, null, 120);
         hud.mainDgShortcutScript = dungeon.Object.AddComponent<MainDgShotcutScript>();
 
-        var quest = RoundButton(ui, "Quest", -880, 250, "icon_quest", UiSkin.ButtonGreen, null, null);
-        hud.questGObj = quest.SceneObject;
+        // The quest bar at the left edge, with the quest balloon over the HUD.
+        QuestBarTemplate.Build(ui, hud);
 
         var mission = RoundButton(ui, "TodayMission", -880, 130, "icon_mission", UiSkin.ButtonBlue, null, null);
         hud.todayMission = mission;

@@ -77,6 +77,8 @@ public sealed class PanelKit : IDisposable
         var quest = new SceneObject(World, "MainQuest").AddComponent<MainQuest>();
         quest.questBalloon = new SceneObject(World, "QuestBalloon");
         quest.questBalloon.AddComponent<QuestBalloon>();
+        // No quest waits: the balloon is hidden (a shown one would be left by its exit when all panels close).
+        quest.questBalloon.SetActive(false);
         QuestManager.Instance.MainQuest = quest;
     }
 

@@ -46,8 +46,18 @@ public sealed partial class QuestManager : Component
     /// <summary>The balloon wait routine while it runs.</summary>
     public Routine? questBalloonSetCheckCo;
 
-    /// <summary>The HUD quest bar; none while it is not shown.</summary>
-    public MainQuest? MainQuest { get; set; }
+    private MainQuest? mainQuest;
+
+    /// <summary>The HUD quest bar, cached; on a miss it is taken from the main HUD's <c>mainQuest</c> anchor; none while there is no HUD.</summary>
+    public MainQuest? MainQuest
+    {
+        get
+        {
+            if (!mainQuest) mainQuest = Hollowmere.Game.MainQuest.OnHud();
+            return mainQuest ? mainQuest : null;
+        }
+        set => mainQuest = value;
+    }
 
     /// <summary>The HUD's market toast, looked up once and only tested for being shown.</summary>
     public SceneObject? toastSocialMarket;

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game.Tests.Quests;
+
+/// <summary>The HUD quest bar: its slots, which quest the balloon opens on, and the player's taps on it.</summary>
+public class QuestBarTests
+{
+    private const e_QuestState New = e_QuestState.Quest_New, Ing = e_QuestState.Quest_Ing, Done = e_QuestState.Quest_Complete;
+
+    [Fact]
+    public void The_bar_is_the_huds_quest_anchor_and_lays_the_lines_out_top_down_at_the_left_edge()
+    {
+        using var kit = new QuestBarKit(level: 12);
+        Assert.Same(kit.Hud.Hud.mainQuest!.SceneObject, kit.Bar.SceneObject);
+        // Lines 2 and 3 in use, line 3's quest above the level: line 2 takes the top slot, line 3 none.
+        kit.Use((11, Ing, 1), (21, New, 0));
+        kit.Bar.MainQuestSet();
+
+        Assert.Equal(new Vector3(0, 190, 0), kit.Item(2).Transform.LocalPosition);
+        Assert.True(kit.Item(2).SceneObject.ActiveSelf);
+        Assert.False(kit.Item(3).SceneObject.ActiveSelf);
+        Assert.Equal(new Vector3(0, -190, 0), kit.Item(3).Transform.LocalPosition);
+        Assert.False(kit.BalloonShown);
+
+        kit.Use((1, Ing, 0), (11, Ing, 1), (3, Ing, 0));
+        kit.Bar.MainQuestSet();
+        Assert.Equal(new[] { 190f, 0f }, new[] { kit.Item(1), kit.Item(2) }.Select(i => i.Transform.LocalPosition.Y));
+    }
+
+    /// <summary>
+    /// The quests in use (store order), the player's level and the level's first quest, and the quest the
+    /// balloon opens on (0 none).
+    /// </summary>
+    [Theory]
+    // a new quest is offered
+    [InlineData("1:new", 1, 0, 1)]
+    // two completed quests: the first in store order
+    [InlineData("11:done,1:done", 1, 0, 11)]
+    // the level's first quest is new and unlocked: only it opens, though a completed quest comes first
+    [InlineData("11:done,1:new", 1, 1, 1)]
+    // the level's first quest lies above the player's level: the completed quest opens
+    [InlineData("11:done,21:new", 12, 21, 11)]
+    // ... and alone it opens nothing
+    [InlineData("21:new", 12, 21, 0)]
+    // the first quest is not in use: the first waiting quest opens
+    [InlineData("11:ing,1:new", 1, 3, 1)]
+    // quests in progress open nothing
+    [InlineData("11:ing,1:ing", 1, 0, 0)]
+    public void The_balloon_opens_on_the_first_waiting_quest_that_the_level_allows(string use, int level, int firstQuest, int expected)
+    {
+        using var kit = new QuestBarKit(level, firstQuest);
+        kit.Use(use.Split(',').Select(p => p.Split(':')).Select(p => (int.Parse(p[0]), p[1] switch { "new" => New, "done" => Done, _ => Ing }, 0)).ToArray());
+        kit.Bar.MainQuestSet();
+
+        Assert.Equal(expected, kit.BalloonShown ? kit.BalloonQuest : 0);
+        // Every line in use is drawn; a new quest stays hidden until its start flight lands.
+        foreach (var q in kit.Quests.QuestUseDataList.Values)
+            Assert.Equal(q.questMarkState != New, kit.Item(q.line).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_player_starts_the_first_quest_from_its_balloon_and_its_opening_conversation_follows()
+    {
+        using var kit = new QuestBarKit(level: 1, firstQuest: 1);
+        kit.Use((1, New, 0));
+        kit.Bar.MainQuestSet();
+        Assert.True(kit.BalloonShown);
+        Assert.Equal("Start", kit.Balloon.linkLabel!.Text);
+        Assert.True(kit.LinkButton.ActiveSelf);
+
+        kit.Tap(kit.LinkButton);
+        Assert.False(kit.BalloonShown);
+        Assert.True(kit.Bar.cur_EffectCtrl.eff_state > 0);
+        kit.Frames(0.3);
+
+        // The flight landed: the icon shows, the quest is open and stored, the server heard of it.
+        var item = kit.Item(1);
+        Assert.True(item.SceneObject.ActiveSelf);
+        Assert.NotEqual(New, kit.Quests.QuestUseDataList[1].questMarkState);
+        var update = Assert.Single(kit.Updates());
+        Assert.Equal("1", update.Index);
+        Assert.NotEqual("1", update.State);
+        Assert.False(kit.ConversationOpen);
+
+        kit.Frames(0.6);
+        Assert.True(kit.ConversationOpen);
+    }
+
+    [Fact]
+    public void A_tap_behind_a_new_quests_balloon_starts_it_rather_than_closing_it()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((11, New, 0));
+        kit.Bar.MainQuestSet();
+
+        kit.TapBehindBalloon();
+        kit.Frames(0.3);
+
+        Assert.True(kit.Item(2).SceneObject.ActiveSelf);
+        Assert.Equal("11", Assert.Single(kit.Updates()).Index);
+        Assert.False(kit.ConversationOpen);
+    }
+
+    [Fact]
+    public void A_tap_on_a_quest_in_progress_shows_its_count_and_a_tap_behind_the_balloon_closes_it()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, Ing, 2));
+        kit.Bar.MainQuestSet();
+        Assert.False(kit.BalloonShown);
+        Assert.Equal(("2", "/5"), (kit.Item(1).mtrlSaveCount!.Text, kit.Item(1).mtrlCount!.Text));
+
+        kit.Tap(kit.Item(1).SceneObject);
+        Assert.True(kit.BalloonShown);
+        Assert.Equal(1, kit.BalloonQuest);
+        Assert.Equal("2/5", kit.Balloon.mtrlCount!.Text);
+
+        kit.TapBehindBalloon();
+        Assert.False(kit.BalloonShown);
+        Assert.Empty(kit.Sent("questupdate"));
+        Assert.Empty(kit.Sent("questreward"));
+    }
+
+    [Fact]
+    public void Overshoot_shows_done_in_the_balloon_and_the_full_count_on_the_icon()
+    {
+        using var kit = new QuestBarKit();
+        var q = QuestBarKit.Row(11, 2, amount: 5);
+        q.cash_comp = 1;
+        q.questMarkState = Ing;
+        q.quest_complete_amount = 7;
+        kit.Quests.QuestUseDataList[2] = q;
+        kit.Bar.MainQuestSet();
+        Assert.Equal(("7", "/5"), (kit.Item(2).mtrlSaveCount!.Text, kit.Item(2).mtrlCount!.Text));
+
+        kit.Tap(kit.Item(2).SceneObject);
+        Assert.Equal("Done", kit.Balloon.mtrlCount!.Text);
+        Assert.False(kit.Balloon.quickBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Claiming_pays_at_once_asks_for_the_reward_and_offers_the_next_quest_of_the_line()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, Done, 5));
+        long gold = kit.Hud.User.GetGold();
+        kit.Bar.MainQuestSet();
+        Assert.Equal(1, kit.BalloonQuest);
+        Assert.Equal("Claim", kit.Balloon.linkLabel!.Text);
+        // The button waits for the reward's pop.
+        Assert.False(kit.LinkButton.ActiveSelf);
+        kit.Frames(1.6);
+        Assert.True(kit.LinkButton.ActiveSelf);
+
+        kit.Tap(kit.LinkButton);
+
+        Assert.Equal(gold + 100, kit.Hud.User.GetGold());
+        Assert.False(kit.BalloonShown);
+        var next = kit.Quests.QuestUseDataList[1];
+        Assert.Equal((2, New), (next.quest_index, next.questMarkState));
+        Assert.Equal(("2", "1", "0"), Assert.Single(kit.Updates()));
+        Assert.Equal("[\"0\",\"1\",", Assert.Single(kit.Sent("questreward")).Data[..9]);
+        Assert.Equal(110, kit.Bar.questEndConvNum);
+
+        // The icon turns, then hides until the next quest's start lands.
+        Assert.True(kit.Item(1).IsTurning);
+        kit.Frames(0.8);
+        Assert.False(kit.Item(1).SceneObject.ActiveSelf);
+
+        // The reward's reply brings the closing conversation.
+        kit.Bar.QuestCompletePopEnd_Rev(null);
+        kit.Frames(0.1);
+        Assert.True(kit.ConversationOpen);
+    }
+
+    [Fact]
+    public void Claiming_the_last_quest_of_a_line_empties_the_line_and_the_others_close_up()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((11, Done, 5), (3, Ing, 0));
+        kit.Bar.MainQuestSet();
+        Assert.Equal(new Vector3(0, 190, 0), kit.Item(1).Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, 0, 0), kit.Item(2).Transform.LocalPosition);
+
+        // The back key and the area behind the balloon claim a completed quest too.
+        kit.Balloon.QuestBalloonExit();
+        kit.Frames(0.8);
+
+        Assert.False(kit.Quests.QuestUseDataList.ContainsKey(2));
+        Assert.False(kit.Item(2).SceneObject.ActiveSelf);
+        Assert.Empty(kit.Updates());
+        Assert.Single(kit.Sent("questreward"));
+        Assert.Equal(new Vector3(0, 190, 0), kit.Item(1).Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void In_a_friends_town_the_balloons_button_does_nothing()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, New, 0));
+        kit.Bar.MainQuestSet();
+        kit.Hud.State.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        kit.Bar.QuestLinkBtnClick();
+        kit.Frames(0.3);
+        Assert.Equal(0, kit.Bar.cur_EffectCtrl.eff_state);
+        Assert.Empty(kit.Updates());
+    }
+}

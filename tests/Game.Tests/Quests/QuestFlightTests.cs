@@ -1,0 +1,92 @@
+namespace Hollowmere.Game.Tests.Quests;
+
+/// <summary>The bar's flight effect: its states, how long each lasts, and what it reveals.</summary>
+public class QuestFlightTests
+{
+    /// <summary>Runs the bar's effect with <paramref name="code"/> and gives the state after each frame until it has been removed.</summary>
+    private static List<int> Run(QuestBarKit kit, int code, float delay = 0)
+    {
+        kit.Bar.AddPowerUpEffect(delay, code);
+        var routine = kit.Bar.StartRoutine(kit.Bar.EffectMoveCoroutine(code));
+        var states = new List<int>();
+        for (int i = 0; i < 600 && !routine.IsFinished; i++)
+        {
+            kit.Host.Step();
+            states.Add(kit.Bar.cur_EffectCtrl.eff_state);
+        }
+        Assert.True(routine.IsFinished, "the effect never ended: " + string.Join(",", states.Take(40)));
+        return states;
+    }
+
+    private static int Frames(List<int> states, int state) => states.Count(s => s == state);
+
+    [Fact]
+    public void A_started_quest_lands_on_its_hidden_line_and_ends_at_once_the_effect_goes_six_steps_later()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, e_QuestState.Quest_New, 0));
+        kit.Bar.MainQuestSet();
+        kit.Bar.clickItemData = kit.Quests.QuestUseDataList[1];
+        kit.Bar.startLineNum = 1;
+
+        var states = Run(kit, 0);
+
+        // A short flight (the trail crosses about 550 units at 6480 a second); the step after the arrival
+        // reveals the icon and ends the effect without its second of arrival; six steps later it is gone.
+        Assert.InRange(Frames(states, 3), 4, 8);
+        Assert.Equal(1, Frames(states, 4));
+        Assert.Equal(6, Frames(states, 5));
+        Assert.Equal(0, states[^1]);
+        Assert.True(kit.Item(1).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_start_whose_icon_already_shows_changes_nothing_and_ends_after_its_second_of_arrival()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, e_QuestState.Quest_Ing, 0));
+        kit.Bar.MainQuestSet();
+        kit.Bar.clickItemData = kit.Quests.QuestUseDataList[1];
+        kit.Bar.startLineNum = 1;
+
+        var states = Run(kit, 0);
+
+        Assert.InRange(Frames(states, 4), 60, 62);
+        Assert.Equal(e_QuestState.Quest_Ing, kit.Quests.QuestUseDataList[1].questMarkState);
+        Assert.Empty(kit.Updates());
+    }
+
+    [Theory]
+    // the start waits for the delay; code 5 has no HUD element and reveals nothing, yet runs its course
+    [InlineData(5, 0.5f)]
+    [InlineData(9, 0f)]
+    public void An_effect_without_a_target_element_still_flies_arrives_and_is_removed(int code, float delay)
+    {
+        using var kit = new QuestBarKit();
+        var states = Run(kit, code, delay);
+
+        // The routine's first step runs when it starts, before the first frame counted here.
+        Assert.InRange(Frames(states, 1), (int)(delay * 60) - 3, (int)(delay * 60) + 1);
+        Assert.True(Frames(states, 3) > 0);
+        Assert.InRange(Frames(states, 4), 60, 62);
+        Assert.Equal(6, Frames(states, 5));
+        Assert.Equal(0, states[^1]);
+    }
+
+    [Fact]
+    public void Quest_icon_taps_are_refused_while_an_effect_runs_and_the_bar_shown_again_starts_idle()
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, e_QuestState.Quest_Ing, 0));
+        kit.Bar.MainQuestSet();
+        kit.Bar.AddPowerUpEffect(0, 5);
+        kit.Tap(kit.Item(1).SceneObject);
+        Assert.False(kit.BalloonShown);
+
+        kit.Bar.SceneObject.SetActive(false);
+        kit.Bar.SceneObject.SetActive(true);
+        Assert.Equal(0, kit.Bar.cur_EffectCtrl.eff_state);
+        kit.Tap(kit.Item(1).SceneObject);
+        Assert.True(kit.BalloonShown);
+    }
+}
