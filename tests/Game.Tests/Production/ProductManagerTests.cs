@@ -228,7 +228,8 @@ public class ProductManagerTests
 
         Assert.Equal(0, mill.pMtrlData[0].material_index);
         Assert.Equal([202, 0], mill.pMtrlDropData.Take(2).Select(d => d.material_index));
-        Assert.Equal((1, -1), (balloon.rotateindex, balloon.dropItemIndex));
+        // The list was sorted again, so the balloon's reset puts the next product at the first place.
+        Assert.Equal((0, -1), (balloon.rotateindex, balloon.dropItemIndex));
         Assert.False(balloon.LightSprite!.SceneObject.ActiveSelf);
     }
 

@@ -139,6 +139,8 @@ public class FarmDragTests
         kit.Tap(bakery);
 
         Sow(kit, bakery);
+        // A started factory's bar closes once the bread's icon has fallen onto it; short of gold it closes at once.
+        kit.Host.StepSeconds(FieldUnitObject.FallSeconds);
 
         Assert.Equal(started ? FarmBarKit.Bread : 0, bakery.pMtrlData[0].material_index);
         Assert.Equal(started ? 0 : gold, UserDataManager.Instance.GetGold());
@@ -157,8 +159,8 @@ public class FarmDragTests
         var end = plot.pMtrlData[0].MtrlCompletTime;
 
         kit.Host.StepSeconds((end - GameTimeManager.Instance!.g_ServerTime).TotalSeconds - 302);
-        Assert.Equal(0, plot.pMtrlDropData[0].MID_GrowState);
+        Assert.Equal(0, plot.pMtrlData[0].MID_GrowState);
         kit.Host.StepSeconds(4);
-        Assert.Equal(1, plot.pMtrlDropData[0].MID_GrowState);
+        Assert.Equal(1, plot.pMtrlData[0].MID_GrowState);
     }
 }

@@ -115,6 +115,9 @@ public class ProductionLoadEndToEndTests
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        // The load's last requests (the server time among them) are answered before the clocks jump: a server
+        // time read before the jump and applied after it would turn the game's clock back.
+        await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "the load's requests are answered");
         var bakery = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == Bakery);
         await Pass(game, TimeSpan.FromSeconds(65));
         foreach (var icon in game.World.FindAll<UIBuilOKQVScript>().Where(i => i.SceneObject.ActiveInHierarchy).ToList())

@@ -71,10 +71,17 @@ internal sealed class ProductionTown : IDisposable
     public FieldUnitObject ObjectOf(FieldUnit unit) => unit.UnitObject()!;
 
     /// <summary>Starts the bakery from the bar as the bar's own start does.</summary>
-    public void StartBakery(FieldUnit bakery)
+    public void StartBakery(FieldUnit bakery) => StartFromBar(bakery, BreadRecord());
+
+    /// <summary>
+    /// Starts <paramref name="unit"/> as a drag from the bar does when it crosses the unit: the bar was opened for
+    /// the unit and carries <paramref name="record"/> (the product with the buffs its opening drew).
+    /// </summary>
+    public void StartFromBar(FieldUnit unit, s_Material record)
     {
-        Bar.productItem = BreadRecord();
-        ObjectOf(bakery).FieldUnitProductStart(true);
+        Bar.fieldUnit = unit;
+        Bar.productItem = record;
+        ObjectOf(unit).FieldUnitProductStart(false);
     }
 
     /// <summary>Moves the server clock on and runs a frame.</summary>
@@ -184,7 +191,7 @@ public class UnitProductionTests
         using var town = new ProductionTown();
         var farm = town.Kit.Unit(TownKit.Farm, 10, 10, 20);
         town.Data.InsertMaterialInven(ProductionTown.Wheat, 3, false);
-        town.Bar.productItem = new s_Material
+        town.StartFromBar(farm, new s_Material
         {
             material_index = ProductionTown.Wheat,
             product_id = ProductionTown.Wheat,
@@ -193,9 +200,7 @@ public class UnitProductionTests
             product_reduce_time = 60,
             product_tot_time = 540,
             farmProdutAmount = 1,
-        };
-
-        town.ObjectOf(farm).FieldUnitProductStart(true);
+        });
         Assert.Equal(2, town.Pieces(ProductionTown.Wheat));
         town.Pass(after);
 
@@ -205,13 +210,27 @@ public class UnitProductionTests
     }
 
     [Fact]
+    public void A_timer_started_with_every_slot_empty_leaves_the_farm_idle_so_that_a_tap_opens_the_bar()
+    {
+        using var town = new ProductionTown();
+        var farm = town.Kit.Unit(TownKit.Farm, 10, 10, 20);
+
+        // As the load restarts a unit whose slot rows came back empty.
+        town.ObjectOf(farm).ProductTimerStart();
+        town.Pass(1);
+
+        Assert.Equal(PRODUCT_STATE.PRODUCT_STATE_NONE, farm.pro_state);
+        town.Kit.Tap(CellCentre(farm));
+        Assert.True(UiManager.Instance!.GetUIProductDragState(), "the bar did not open over the idle farm");
+        Assert.Same(farm, town.Bar.fieldUnit);
+    }
+
+    [Fact]
     public void A_farm_short_of_seeds_is_not_started()
     {
         using var town = new ProductionTown();
         var farm = town.Kit.Unit(TownKit.Farm, 10, 10, 20);
-        town.Bar.productItem = new s_Material { material_index = ProductionTown.Wheat, product_time = 600, product_tot_time = 600, farmProdutAmount = 1 };
-
-        town.ObjectOf(farm).FieldUnitProductStart(true);
+        town.StartFromBar(farm, new s_Material { material_index = ProductionTown.Wheat, product_time = 600, product_tot_time = 600, farmProdutAmount = 1 });
 
         Assert.Equal(0, farm.pMtrlData[0].material_index);
         Assert.NotEqual(PRODUCT_STATE.PRODUCT_STATE_START, farm.pro_state);
@@ -222,8 +241,7 @@ public class UnitProductionTests
     {
         var bakery = town.NewBakery();
         town.User.SetGold(10, true);
-        town.Bar.productItem = ProductionTown.BreadRecord() with { is_bouns = doubled };
-        town.ObjectOf(bakery).FieldUnitProductStart(true);
+        town.StartFromBar(bakery, ProductionTown.BreadRecord() with { is_bouns = doubled });
         town.Pass(90);
         town.Kit.Frames(2);
         return bakery;

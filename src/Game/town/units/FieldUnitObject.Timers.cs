@@ -32,7 +32,18 @@ public sealed partial class FieldUnitObject
         var unit = fieldUnit;
         if (unit == null) yield break;
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_START;
-        while (!ProductTimerStep(unit)) yield return null;
+        while (true)
+        {
+            if (ProductTimerStep(unit, out bool working)) break;
+            // A timer with no product to count (a loaded unit whose slot rows are all empty) leaves the unit
+            // idle: a unit that stayed "producing" for ever would take no planting.
+            if (!working)
+            {
+                if (unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_START) unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
+                yield break;
+            }
+            yield return null;
+        }
         ProductComplete(unit);
     }
 
@@ -40,8 +51,12 @@ public sealed partial class FieldUnitObject
     /// One step of the production timer: the remaining times of the working slots and their drop slots, a
     /// farm's growth; true when a slot has just finished (<see cref="PRODUCT_STATE.PRODUCT_STATE_COMPLET"/>).
     /// </summary>
-    public bool ProductTimerStep(FieldUnit unit)
+    public bool ProductTimerStep(FieldUnit unit) => ProductTimerStep(unit, out _);
+
+    /// <summary>The step, telling also whether any working slot holds a product (<paramref name="working"/>).</summary>
+    private bool ProductTimerStep(FieldUnit unit, out bool working)
     {
+        working = false;
         var now = ServerNow;
         var slots = unit.pMtrlData;
         var drops = unit.pMtrlDropData;
@@ -55,6 +70,7 @@ public sealed partial class FieldUnitObject
         {
             ref var slot = ref slots[i];
             if (slot.material_index <= 0) continue;
+            working = true;
             var left = slot.MtrlCompletTime - now;
             slot.MtrlTimeSpan = left;
             if (farm && slot.MID_GrowState == 0) Grow(unit, ref slot, left);
