@@ -1,7 +1,6 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Hud;
-using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Quests;
@@ -9,7 +8,7 @@ namespace Hollowmere.Game.Tests.Quests;
 /// <summary>
 /// The real main HUD with its quest bar in the own town on the real server, a quest table of two lines
 /// (line 1: quests 1 → 2 → 3, line 2: quest 11; line 3: quest 21 of level 15), the level table's first
-/// quests, a conversation panel template, and taps on the bar's widgets where they are drawn.
+/// quests, the conversation player with quest 1's two conversations, and taps on the bar's widgets where they are drawn.
 /// </summary>
 public sealed class QuestBarKit : IDisposable
 {
@@ -25,7 +24,11 @@ public sealed class QuestBarKit : IDisposable
     {
         Hud = new HudKit(level);
         Hud.State.ActiveRealServer = true;
-        World.Templates.Register(PanelKit.PathOf(e_UiPanel.Conv), root => { root.AddComponent<UiPanel>(); root.AddComponent<UIConv>(); });
+        UIConvTemplate.Register(World);
+        // Quest 1's opening and closing conversations, one line each; they stay open until tapped on.
+        var conv = FieldConvManager.Instance!._fieldConv_DB;
+        foreach (var (num, text) in new[] { (OpeningConv, "Welcome to Hollowmere!"), (ClosingConv, "Well done.") })
+            conv[num] = new FieldConvData_DB { conv_num = num, ui_ok = 1, contents = text, back = "0", Prefab = "0", character_ani = "0" };
         var texts = LocalizationManager.Instance!.LocalizationData;
         texts[QuestBalloon.TextStart] = new() { text = "Start" };
         texts[QuestBalloon.TextDone] = new() { text = "Done" };
@@ -36,6 +39,9 @@ public sealed class QuestBarKit : IDisposable
         foreach (var q in Table()) Quests.QuestAllData[q.quest_index] = q;
         Host.Step();
     }
+
+    /// <summary>Quest 1's opening and closing conversations.</summary>
+    public const int OpeningConv = 100, ClosingConv = 110;
 
     public static s_QuestData Row(int index, int line, int level = 1, int amount = 5, int next = 0, int startConv = 0, int endConv = 0, int rewardKind = 1, int reward = 100)
         => new()
@@ -66,7 +72,7 @@ public sealed class QuestBarKit : IDisposable
 
     public static IEnumerable<s_QuestData> Table() => new[]
     {
-        Row(1, 1, next: 2, startConv: 100, endConv: 110),
+        Row(1, 1, next: 2, startConv: OpeningConv, endConv: ClosingConv),
         Row(2, 1, next: 3),
         Row(3, 1),
         Row(11, 2, reward: 50, rewardKind: 2),
@@ -139,6 +145,9 @@ public sealed class QuestBarKit : IDisposable
             return conv && conv.ActiveSelf;
         }
     }
+
+    /// <summary>The conversation the player started on.</summary>
+    public int PlayingConv => Hud.Ui.GetUiPanelArr(e_UiPanel.Conv)!.GetComponent<UIConv>()!.startContNum;
 
     public void Dispose() => Hud.Dispose();
 }

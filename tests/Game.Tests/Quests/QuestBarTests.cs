@@ -85,6 +85,7 @@ public class QuestBarTests
 
         kit.Frames(0.6);
         Assert.True(kit.ConversationOpen);
+        Assert.Equal(QuestBarKit.OpeningConv, kit.PlayingConv);
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public class QuestBarTests
         Assert.Equal((2, New), (next.quest_index, next.questMarkState));
         Assert.Equal(("2", "1", "0"), Assert.Single(kit.Updates()));
         Assert.Equal("[\"0\",\"1\",", Assert.Single(kit.Sent("questreward")).Data[..9]);
-        Assert.Equal(110, kit.Bar.questEndConvNum);
+        Assert.Equal(QuestBarKit.ClosingConv, kit.Bar.questEndConvNum);
 
         // The icon turns, then hides until the next quest's start lands.
         Assert.True(kit.Item(1).IsTurning);
@@ -172,6 +173,7 @@ public class QuestBarTests
         kit.Bar.QuestCompletePopEnd_Rev(null);
         kit.Frames(0.1);
         Assert.True(kit.ConversationOpen);
+        Assert.Equal(QuestBarKit.ClosingConv, kit.PlayingConv);
     }
 
     [Fact]
