@@ -211,6 +211,39 @@ internal sealed class BootedGame : IDisposable
         return asked;
     }
 
+    /// <summary>
+    /// A new player's first quest waits to be started, and while it waits the town takes no touch: the player taps
+    /// the quest balloon's button, then taps through the opening conversation until it closes.
+    /// </summary>
+    public async Task StartOfferedQuest()
+    {
+        var quests = QuestManager.Instance;
+        bool BalloonShown()
+        {
+            var bar = quests.MainQuest;
+            return bar != null && bar.questBalloon && bar.questBalloon!.ActiveSelf;
+        }
+        await RunUntil(() => BalloonShown() || !quests.QusetCompleteChk(false), "the first quest's balloon", 600);
+        if (!BalloonShown()) return;
+        var link = quests.MainQuest!.questBalloon!.GetComponent<QuestBalloon>()!.questLink!;
+        Host.Tap(UiRoot.Of(link)!.UiToScreen(link.Transform.Position));
+        Host.Step();
+        var ui = UiManager.Instance!;
+        bool ConversationOpen()
+        {
+            var conv = ui.GetUiPanelArr(e_UiPanel.Conv);
+            return conv && conv!.ActiveSelf;
+        }
+        await RunUntil(ConversationOpen, "the opening conversation", 300);
+        for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
+        {
+            Host.Tap(new System.Numerics.Vector2(640, 360));
+            await Run(20);
+        }
+        Assert.False(ConversationOpen());
+        Assert.False(QuestManager.Instance.QusetCompleteChk(false));
+    }
+
     /// <summary>The modes the local server answered since the given count of answers, without the live signal.</summary>
     public string[] ServedModesSince(int from) => ServedModes().Skip(from).Where(m => m != "connectstatus").ToArray();
 

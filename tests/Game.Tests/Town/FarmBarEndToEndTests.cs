@@ -18,6 +18,7 @@ public class FarmBarEndToEndTests
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
         await game.Run(120);
+        await game.StartOfferedQuest();
         return game;
     }
 

@@ -30,7 +30,7 @@ public class TownPlayEndToEndTests
         game.Tap(game.TermsPopup()!.agreeBtn!);
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
-        await StartOfferedQuests(game);
+        await game.StartOfferedQuest();
 
         var user = UserDataManager.Instance;
         var house = FieldUnitManager.Instance.FieldUnitByGuid(HouseId.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
@@ -75,7 +75,7 @@ public class TownPlayEndToEndTests
 
         // Once the town has settled, a tap on the castle: its panel is not there, so nothing covers the town.
         await game.Run(120);
-        await StartOfferedQuests(game);
+        await game.StartOfferedQuest();
         var input = FieldInputManager.Instance;
         var castle = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_CASTLE)!;
         var cam = Camera.FindMain(game.World)!;
@@ -102,39 +102,6 @@ public class TownPlayEndToEndTests
         game.Host.Step();
         Assert.True(input.target_pos.X > before + 1, $"the map did not move: {before} → {input.target_pos.X}");
         Assert.Empty(game.World.Errors);
-    }
-
-    /// <summary>
-    /// A new player's first quest waits to be started, and while it waits the town takes no touch: the player taps
-    /// the quest balloon's button, then taps through the opening conversation until it closes.
-    /// </summary>
-    private static async Task StartOfferedQuests(BootedGame game)
-    {
-        var quests = QuestManager.Instance;
-        bool BalloonShown()
-        {
-            var bar = quests.MainQuest;
-            return bar != null && bar.questBalloon && bar.questBalloon!.ActiveSelf;
-        }
-        await game.RunUntil(() => BalloonShown() || !quests.QusetCompleteChk(false), "the first quest's balloon", 600);
-        if (!BalloonShown()) return;
-        var link = quests.MainQuest!.questBalloon!.GetComponent<QuestBalloon>()!.questLink!;
-        game.Host.Tap(UiRoot.Of(link)!.UiToScreen(link.Transform.Position));
-        game.Host.Step();
-        var ui = UiManager.Instance!;
-        bool ConversationOpen()
-        {
-            var conv = ui.GetUiPanelArr(e_UiPanel.Conv);
-            return conv && conv!.ActiveSelf;
-        }
-        await game.RunUntil(ConversationOpen, "the opening conversation", 300);
-        for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
-        {
-            game.Host.Tap(new Vector2(640, 360));
-            await game.Run(20);
-        }
-        Assert.False(ConversationOpen());
-        Assert.False(QuestManager.Instance.QusetCompleteChk(false));
     }
 
     private static string? StoredEnd(GameTestServer server, long userId)
