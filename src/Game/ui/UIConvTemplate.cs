@@ -29,7 +29,10 @@ public static class UIConvTemplate
         // A tap anywhere on the player moves the conversation on; the buttons above take their own taps.
         ui.Widget<Sprite>("TapArea", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 0); s.Depth = 0; });
         ui.Last.AddComponent<UiTouchArea>();
-        ui.Last.AddComponent<Button>().OnClick.Add(conv, nameof(UIConv.NextConvSearch));
+        // The tap area stays clear whatever the pointer does over it.
+        var tap = ui.Last.AddComponent<Button>();
+        tap.NormalColour = tap.HoverColour = tap.PressedColour = new Rgba(0, 0, 0, 0);
+        tap.OnClick.Add(conv, nameof(UIConv.NextConvSearch));
 
         ui.Widget<Sprite>("panelBack", s => { s.SetSize(4000, 700); s.Colour = new Rgba(0, 0, 0, 120); s.Depth = 1; }).At(0, -540);
         conv.panelBack = ui.Get<Sprite>();

@@ -115,7 +115,13 @@ public static class QuestBarTemplate
         var back = ui.Last;
         back.AddComponent<UiTouchArea>();
         back.AddComponent<UITouchState>();
-        back.AddComponent<Button>().OnClick.Add(balloon, nameof(QuestBalloon.QuestBalloonExit));
+        // The veil keeps its shade whatever the pointer does over it.
+        var veil = new Rgba(0, 0, 0, 110);
+        var backButton = back.AddComponent<Button>();
+        backButton.NormalColour = veil;
+        backButton.HoverColour = veil;
+        backButton.PressedColour = veil;
+        backButton.OnClick.Add(balloon, nameof(QuestBalloon.QuestBalloonExit));
         balloon.backArea = back;
 
         var body = ui.Child("Body");
