@@ -31,12 +31,11 @@ public class QuestEndToEndTests
         Assert.Equal((101, e_QuestState.Quest_New, 3), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
         Assert.True(quests.QusetCompleteChk(false), "an offered quest leaves the HUD open");
 
-        // Started as the bar starts it, then counted: a road bought for 10 gold completes it.
-        road.questMarkState = e_QuestState.Quest_Ing;
-        quests.QuestUseDataList[1] = road;
+        // Started from its balloon (its opening conversation tapped through), then counted: a road bought for 10
+        // gold completes it.
+        await game.StartOfferedQuest();
+        Assert.Equal(e_QuestState.Quest_Ing, quests.QuestUseDataList[1].questMarkState);
         var net = DBSendManager.Instance;
-        net.Add_QuestSend_List(101, 2, 0, 0, 0);
-        net.DBSend_SetQuestUpdate(e_ServerPHPType.Quest);
         quests.QuestStateChange(10, 9, 10, 0, 0);
         await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 101, State: 3, Amount: 10 }), "the completed quest in the server's store");
         Assert.Equal(e_QuestState.Quest_Complete, quests.QuestUseDataList[1].questMarkState);
