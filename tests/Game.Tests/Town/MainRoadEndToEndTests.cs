@@ -18,6 +18,15 @@ public class MainRoadEndToEndTests
 {
     private const int FarmId = 3, BakeryId = 5, Wheat = 101, Bread = 202;
 
+    /// <summary>The experience that fills level 1 in the sample's level table.</summary>
+    private const long LevelOneMax = 30;
+
+    private static UILevelUpScript? LevelUpPanel()
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.LevelUp);
+        return obj && obj!.ActiveSelf ? obj.GetComponent<UILevelUpScript>() : null;
+    }
+
     private static FieldUnit UnitById(int id) => FieldUnitManager.Instance.FieldUnitByGuid(id.ToString(CultureInfo.InvariantCulture))!;
 
     private static Vector2 ScreenOfUnit(BootedGame game, FieldUnit unit)
@@ -73,8 +82,15 @@ public class MainRoadEndToEndTests
     private static long StoredMaterial(GameTestServer server, long userId, int material)
         => TownModes.ReadMaterials(server.Server.Store.GetValue(userId, TownModes.MaterialsKey)).GetValueOrDefault(material.ToString(CultureInfo.InvariantCulture));
 
-    [Fact]
-    public async Task A_new_player_plants_the_farm_starts_the_bakery_and_harvests_and_collects_both_through_the_towns_input()
+    /// <summary>
+    /// The road's three experience (the wheat's 1, the bread's 2) leave a fresh new player far from level 1's
+    /// 30; a player who had earned 27 before (set on both sides once the town is loaded) fills the level with
+    /// them, which goes to the server's level check, the level-up panel and, once it is closed, one level-up.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(27)]
+    public async Task A_new_player_plants_the_farm_starts_the_bakery_and_harvests_and_collects_both_through_the_towns_input(long earned)
     {
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
@@ -95,6 +111,12 @@ public class MainRoadEndToEndTests
         long userId = user.UserGuid;
         var farm = UnitById(FarmId);
         var bakery = UnitById(BakeryId);
+        if (earned > 0)
+        {
+            var account = server.Server.Store.FindByUserId(userId)!;
+            server.Server.Store.UpdateCurrencies(userId, account.Gold, account.Cash, earned, 1);
+            user.AddExp(earned, true, true);
+        }
         long gold = user.GetGold();
         long seeds = inventory.MaterialInvenCountByIndex(Wheat), bread = inventory.MaterialInvenCountByIndex(Bread);
         Assert.Equal(seeds, StoredMaterial(server, userId, Wheat));
@@ -165,21 +187,49 @@ public class MainRoadEndToEndTests
         await game.Run(120);
         Assert.Equal(0, bakery.pMtrlData[0].material_index);
 
-        Assert.Equal(["collectprodtaskfield", "collectprodtask"], Served(game, harvestFrom));
+        Assert.Equal(["collectprodtaskfield", "collectprodtask"], Served(game, harvestFrom).Take(2));
         Assert.Equal(bread + 1, inventory.MaterialInvenCountByIndex(Bread));
         Assert.Equal(bread + 1, StoredMaterial(server, userId, Bread));
         long wheat = inventory.MaterialInvenCountByIndex(Wheat);
         Assert.True(wheat > seeds - sown, "the harvest brought no wheat");
         Assert.Equal(wheat, StoredMaterial(server, userId, Wheat));
-        // The wheat's 1 and the bread's 2 experience, counted on the HUD as the icons land and kept by the server.
-        Assert.Equal(expBefore + 3, user.GetExp);
-        Assert.Equal(user.GetExp, server.Server.Store.FindByUserId(userId)!.Exp);
-        Assert.StartsWith(user.GetExp.ToString(CultureInfo.InvariantCulture) + "/", hud.expLabel!.Text);
         Assert.DoesNotContain(StoredUnit(server, userId, FarmId).Slots, s => s.Material != 0);
         Assert.DoesNotContain(StoredUnit(server, userId, BakeryId).Slots, s => s.Material != 0);
-        // Three experience leave the new player far from level 2's 30: no level check goes out.
-        Assert.DoesNotContain("checklvlup", Served(game, from));
-        Assert.Equal((1, 1), (user.UserLevel, server.Server.Store.FindByUserId(userId)!.Level));
+        var stored = server.Server.Store.FindByUserId(userId)!;
+        if (earned + 3 < LevelOneMax)
+        {
+            // The wheat's 1 and the bread's 2 experience, counted on the HUD as the icons land and kept by the server.
+            Assert.Equal(expBefore + 3, user.GetExp);
+            Assert.Equal(user.GetExp, stored.Exp);
+            Assert.StartsWith(user.GetExp.ToString(CultureInfo.InvariantCulture) + "/", hud.expLabel!.Text);
+            Assert.DoesNotContain("checklvlup", Served(game, from));
+            Assert.Equal((1, 1), (user.UserLevel, stored.Level));
+            Assert.Equal((gold - 10, gold - 10), (user.GetGold(), stored.Gold));
+        }
+        else
+        {
+            // The bread's experience fills the level: the server checks it and the level-up panel opens.
+            await game.RunUntil(() => LevelUpPanel() != null, "the level-up panel");
+            var panel = LevelUpPanel()!;
+            Assert.Equal("2", panel.ui_UserLv!.Text);
+            Assert.Equal(["collectprodtaskfield", "collectprodtask", "checklvlup"], Served(game, harvestFrom));
+            await game.RunUntil(() => panel.CloseBtn!.ActiveSelf, "the panel's close button");
+            Panels.UiTaps.Tap(game.Host, panel.CloseBtn!.GetComponent<Hollowmere.Engine.Ui.Widget>()!);
+            await game.RunUntil(() => Served(game, harvestFrom).Contains("userlevelup") && !StateManager.Instance.IsReloadUserInfo, "the level-up's reply");
+            await Settle(game);
+            await game.Run(30);
+            // The level-up's own follow-ups (the survey's check) may come after it; it goes out once.
+            var served = Served(game, harvestFrom);
+            Assert.Equal(["collectprodtaskfield", "collectprodtask", "checklvlup", "userlevelup"], served.Take(4));
+            Assert.Single(served, m => m == "userlevelup");
+            stored = server.Server.Store.FindByUserId(userId)!;
+            Assert.Equal((2, 0L), (stored.Level, stored.Exp));
+            Assert.Equal((2, 0L), (user.UserLevel, user.GetExp));
+            Assert.Null(LevelUpPanel());
+            // Level 2's sample reward of 200 gold comes on top of what the road left.
+            Assert.Equal((gold - 10 + 200, gold - 10 + 200), (user.GetGold(), stored.Gold));
+            Assert.Equal("2", hud.lvlLavel!.Text);
+        }
         Assert.False(NetKit.ErrorPopup()?.Shown ?? false, "an error popup is shown");
         Assert.False(DBSendManager.Instance.isNetworkError);
         Assert.Empty(game.World.Errors);
