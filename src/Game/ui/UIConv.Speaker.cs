@@ -116,6 +116,8 @@ public partial class UIConv
         if (template)
         {
             model = Instantiate(template);
+            // Models in the UI need the root's model camera, which the first speaker brings.
+            UiModelCamera.Ensure(UiRoot.Of(SceneObject));
             model.SetLayerRecursively(Layers.Ui);
             if (model.GetComponent<CharAniController>() == null) model.AddComponent<CharAniController>();
             heroModel = model;

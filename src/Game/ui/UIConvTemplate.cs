@@ -8,14 +8,24 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The conversation player's template: a full-screen tap area that advances, the talk bubble with the
 /// speaker's name and text, the two choices, the skip button, the two portrait frames, the background
-/// picture and the reward box. The line places (bubble, frames, labels, choices) count from the screen's
-/// left edge at mid height, as the speaker layout gives them.
+/// picture and the reward box. The bubble and the choices count from the screen's left edge at mid height,
+/// the name and text from inside the bubble, the portrait frames from beside the screen's centre, each on
+/// its own side, as the speaker layout gives them.
 /// </summary>
 public static class UIConvTemplate
 {
     public static string PathOf => UiPanelTemplates.PathOf(e_UiPanel.Conv);
 
     public static readonly Rgba Ink = new(62, 19, 6);
+
+    /// <summary>Where the name and text places start, from the screen's left edge (the bubble spans 235..1639).</summary>
+    public const float LinesX = 400;
+    /// <summary>The text's wrap width: a line of any body class's place stays inside the bubble.</summary>
+    public const float TextWidth = 1000;
+    /// <summary>How many UI units one model unit of a speaker covers in its frame.</summary>
+    public const float PortraitScale = 460;
+    /// <summary>How far the portrait frames' places move out from the screen's centre, so every body class's speaker fits between the bubble and the screen's edge.</summary>
+    public const float PortraitLeftShift = 150, PortraitRightShift = 70;
 
     public static void Register(World world) => world.Templates.Register(PathOf, Build);
 
@@ -46,10 +56,14 @@ public static class UIConvTemplate
         Pop(conv.backImg.SceneObject.AddComponent<TweenScale>());
         backObj.SetActive(false);
 
+        // The portrait frames count from a little outside the screen's centre on their own side, so a speaker
+        // stands beside the bubble, never under it (the UI draws over models). A frame is as large as a speaker
+        // portrait; a model's front already faces the UI's camera.
+        conv.heroModelFrameLeft = Frame(ui.Child("portraitLeft").At(-PortraitLeftShift, 0), "heroModelFrameLeft", -730);
+        conv.heroModelFrameRight = Frame(ui.Child("portraitRight").At(PortraitRightShift, 0), "heroModelFrameRight", 780);
+
         // The stage counts from the screen's left edge.
         var stage = ui.Child("Stage").At(-960, 0);
-        conv.heroModelFrameLeft = stage.Child("heroModelFrameLeft").At(-730, UIConv.FrameY, UIConv.FrameZ).Object;
-        conv.heroModelFrameRight = stage.Child("heroModelFrameRight").At(780, UIConv.FrameY, UIConv.FrameZ).Object;
 
         var talk = stage.Child("talkUiObj");
         conv.talkUiObj = talk.Object;
@@ -57,12 +71,15 @@ public static class UIConvTemplate
         talk.Widget<Sprite>("talkUiBack", s => { s.SetSize(1404, 344); s.Colour = new Rgba(250, 244, 228); s.Depth = 3; UiSkin.Apply(s, UiSkin.PanelFrame); })
             .At(937, -348);
         conv.talkUiBack = talk.Get<Sprite>();
-        talk.Label("characterName", "", 40, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Effect = LabelEffect.Outline; l.EffectColour = UIConv.NormalOutline; })
+        // The name and the text count from inside the bubble's left part: a left speaker's lines start past
+        // the speaker, a right speaker's end before it, and every body class's place stays in the bubble.
+        var lines = talk.Child("talkLines").At(LinesX, 0);
+        lines.Label("characterName", "", 40, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Effect = LabelEffect.Outline; l.EffectColour = UIConv.NormalOutline; })
             .At(45, UIConv.NameY);
-        conv.characterName = talk.Get<Label>();
-        talk.Label("talkText", "", 34, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Colour = Ink; l.Width = 1200; }).At(45, UIConv.TextY);
-        conv.talkText = talk.Get<Label>();
-        conv.convEff = talk.Last.AddComponent<ConvTypewriter>();
+        conv.characterName = lines.Get<Label>();
+        lines.Label("talkText", "", 34, l => { l.Depth = 5; l.Pivot = Pivot.Left; l.Colour = Ink; l.Width = TextWidth; }).At(45, UIConv.TextY);
+        conv.talkText = lines.Get<Label>();
+        conv.convEff = lines.Last.AddComponent<ConvTypewriter>();
         conv.convEff.label = conv.talkText;
         talk.Label("Arrow", "▼", 30, l => { l.Depth = 5; l.Colour = Ink; }).At(1560, -470);
         conv.Arrow = talk.Last;
@@ -101,6 +118,13 @@ public static class UIConvTemplate
         ui.Last.SetActive(false);
 
         BuildReward(ui, conv);
+    }
+
+    private static SceneObject Frame(UiBuilder ui, string name, float x)
+    {
+        var frame = ui.Child(name).At(x, UIConv.FrameY, UIConv.FrameZ).Object;
+        frame.Transform.LocalScale = new Vector3(PortraitScale, PortraitScale, PortraitScale);
+        return frame;
     }
 
     /// <summary>The small pop of the talk bubble and the background picture when a line shows them.</summary>

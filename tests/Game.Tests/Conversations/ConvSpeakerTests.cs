@@ -90,4 +90,42 @@ public sealed class ConvSpeakerTests
         var conv = kit.Open(1);
         Assert.Equal((-35f, -335f), (conv.talkText!.Transform.LocalPosition.X, conv.talkText.Transform.LocalPosition.Y));
     }
+    [Theory]
+    [InlineData(102, 0)]
+    [InlineData(102, 1)]
+    [InlineData(103, 0)]
+    [InlineData(103, 1)]
+    [InlineData(101, 0)]
+    [InlineData(101, 1)]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(7, 0)]
+    [InlineData(7, 1)]
+    public void On_a_16_9_screen_the_name_and_text_sit_in_the_bubble_and_the_speaker_stands_beside_it_on_screen(int body, int ui)
+    {
+        var row = Talk(1, "Allen", ui, body, trigger: 9);
+        row[10] = "Welcome to town! Let us build a road first.";
+        using var kit = new ConvKit(row);
+        var conv = kit.Open(1);
+        kit.Host.StepSeconds(0.5);
+        var panel = conv.Transform;
+        var bubble = conv.talkUiBack!.WorldCorners.Select(panel.InverseTransformPoint).ToArray();
+        float left = bubble.Min(c => c.X), right = bubble.Max(c => c.X), bottom = bubble.Min(c => c.Y), top = bubble.Max(c => c.Y);
+
+        foreach (var label in new[] { conv.characterName!, conv.talkText! })
+        {
+            var at = panel.InverseTransformPoint(label.Transform.Position);
+            float width = label.PrintedSize.X;
+            (float from, float to) = label.Pivot == Hollowmere.Engine.Ui.Pivot.Right ? (at.X - width, at.X) : (at.X, at.X + width);
+            Assert.InRange(from, left, right);
+            Assert.InRange(to, left, right);
+            Assert.InRange(at.Y, bottom, top);
+        }
+
+        // A portrait is about 148 units wide: it stands between the bubble and the screen's edge (960 out).
+        var frame = ui == 0 ? conv.heroModelFrameLeft! : conv.heroModelFrameRight!;
+        float x = panel.InverseTransformPoint(frame.Transform.Position).X;
+        if (ui == 0) Assert.InRange(x, -960 + 74, left - 74);
+        else Assert.InRange(x, right + 74, 960 - 74);
+    }
 }
