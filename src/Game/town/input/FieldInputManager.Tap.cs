@@ -92,7 +92,7 @@ public sealed partial class FieldInputManager
     /// (none is registered) the flag goes back as it was. In the network-error state the opener opens nothing
     /// and the flag is not touched.
     /// </summary>
-    private static void OpenThen<T>(e_UiPanel panel, Action<T> opened, bool full = false) where T : Component
+    internal static void OpenThen<T>(e_UiPanel panel, Action<T> opened, bool full = false) where T : Component
     {
         var ui = UiManager.Instance;
         if (ui == null) return;

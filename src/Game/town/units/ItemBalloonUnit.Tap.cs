@@ -57,7 +57,7 @@ public sealed partial class ItemBalloonUnit
                 break;
             }
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
-                OpenThen<UIWare>(e_UiPanel.Ware, ware =>
+                FieldInputManager.OpenThen<UIWare>(e_UiPanel.Ware, ware =>
                 {
                     ware.upgradeFieldUnit = mFieldUnit;
                     ware.StartWareUI();
@@ -154,14 +154,14 @@ public sealed partial class ItemBalloonUnit
                 OpenMuseum();
                 break;
             case FIELD_UNIT_TYPE.FIELD_TRADE:
-                OpenThen<UINpcShop>(e_UiPanel.NpcShop, shop =>
+                FieldInputManager.OpenThen<UINpcShop>(e_UiPanel.NpcShop, shop =>
                 {
                     shop.StartUINpcShop();
                     if (mFieldUnit != null) ClickCheck(mFieldUnit);
                 });
                 break;
             case FIELD_UNIT_TYPE.FIELD_MASTERY:
-                OpenThen<UIMastery>(e_UiPanel.Mastery, mastery =>
+                FieldInputManager.OpenThen<UIMastery>(e_UiPanel.Mastery, mastery =>
                 {
                     if (mFieldUnit != null) ClickCheck(mFieldUnit);
                     mastery.StartUIMastery();
@@ -178,7 +178,7 @@ public sealed partial class ItemBalloonUnit
                 OpenTicket();
                 break;
             case FIELD_UNIT_TYPE.FIELD_DECO_3DAY:
-                OpenThen<UITreeReward>(e_UiPanel.TreeReward, tree => tree.UITreeRewardStart(0));
+                FieldInputManager.OpenThen<UITreeReward>(e_UiPanel.TreeReward, tree => tree.UITreeRewardStart(0));
                 break;
             case FIELD_UNIT_TYPE.FIELD_AD_HOUSE:
                 UserDataManager.Instance.ResetOfferWallTime();
@@ -231,21 +231,21 @@ public sealed partial class ItemBalloonUnit
     }
 
     private void OpenElephantShop()
-        => OpenThen<UIElephantShop>(e_UiPanel.ElephantShop, shop =>
+        => FieldInputManager.OpenThen<UIElephantShop>(e_UiPanel.ElephantShop, shop =>
         {
             shop.StartUIElephantShop(mFieldUnit, 1);
             if (mFieldUnit != null) ClickCheck(mFieldUnit);
         });
 
     private void OpenWhaleShop()
-        => OpenThen<UIWhaleShop>(e_UiPanel.WhaleShop, shop =>
+        => FieldInputManager.OpenThen<UIWhaleShop>(e_UiPanel.WhaleShop, shop =>
         {
             shop.StartUIWhaleShop(mFieldUnit);
             if (mFieldUnit != null) ClickCheck(mFieldUnit);
         });
 
     private void OpenMuseum()
-        => OpenThen<UIPanelAnimalMuseum>(e_UiPanel.AnimalMuseum, museum =>
+        => FieldInputManager.OpenThen<UIPanelAnimalMuseum>(e_UiPanel.AnimalMuseum, museum =>
         {
             if (mFieldUnit != null) ClickCheck(mFieldUnit);
             museum.StartUIPanelAnimalMuseum();
@@ -289,31 +289,6 @@ public sealed partial class ItemBalloonUnit
         var script = obj.GetComponent<T>();
         return script == null ? null : script;
     }
-
-    /// <summary>
-    /// Opens a panel that loads in a later frame; <paramref name="opened"/> runs with its script. A panel that
-    /// covers the town (<paramref name="full"/>) holds the town's input from the tap on; when no panel comes the
-    /// flag goes back as it was. In the network-error state nothing opens and the flag is not touched.
-    /// </summary>
-    private static void OpenThen<T>(e_UiPanel panel, Action<T> opened, bool full = false) where T : Component
-    {
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        var sm = StateManager.Instance;
-        bool was = sm.ActiveFullUI;
-        bool hold = full && !DBSendManager.Instance.isNetworkError;
-        if (hold) sm.ActiveFullUI = true;
-        ui.GetUIPanelGameObjectActive(panel, true, true, true, obj =>
-        {
-            if (obj == null)
-            {
-                if (hold) StateManager.Instance.ActiveFullUI = was;
-                return;
-            }
-            var script = obj.GetComponent<T>();
-            if (script != null) opened(script);
-        }, false);
-    }
 }
 
 /// <summary>
@@ -321,37 +296,8 @@ public sealed partial class ItemBalloonUnit
 /// pixels gives the gesture back to the town, which restarts its touch from there; the release of an armed
 /// press taps the balloon, unless a full-screen drag panel is open.
 /// </summary>
-public sealed class BalloonTouch : Component
+public sealed class BalloonTouch : MapHandOverTouch
 {
-    /// <summary>Pixels a press may move before it becomes a map drag.</summary>
-    public const float DragHandOver = 20f;
-
-    public Vector2 start_touch_pos;
-    public bool IsClick;
-
-    public void OnPress(bool pressed)
-    {
-        if (!pressed) return;
-        StateManager.Instance.ActiveMainUI = true;
-        var input = World.Input;
-        if (input.TouchCount > 0) start_touch_pos = input.GetTouch(0).Position;
-        IsClick = true;
-    }
-
-    public void OnDrag(Vector2 delta)
-    {
-        if (!IsClick) return;
-        var input = World.Input;
-        if (input.TouchCount == 0) return;
-        if (Vector2.Distance(input.GetTouch(0).Position, start_touch_pos) <= DragHandOver) return;
-        IsClick = false;
-        StateManager.Instance.ActiveMainUI = false;
-        var town = FieldInputManager.Instance;
-        town.Obj_move_flag = true;
-        town.Obj_TouchPos_Change = false;
-        town.Touch_Start_Position();
-    }
-
     public void OnClick()
     {
         if (StateManager.Instance.ActiveFullDragUI || !IsClick) return;
