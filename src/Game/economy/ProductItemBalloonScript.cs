@@ -65,7 +65,9 @@ public sealed partial class ProductItemBalloonScript : Component
     {
         root.Layer = Layers.Ui;
         root.AddComponent<UiPanel>();
-        root.AddComponent<QVUIFollowTarget>();
+        // The balloon shows and hides its icons and highlight itself: the follow component leaves the children
+        // as they are (it would turn all six icons on when the balloon comes into view) and only tells of it.
+        root.AddComponent<QVUIFollowTarget>().disableIfInvisible = false;
         var balloon = root.AddComponent<ProductItemBalloonScript>();
         var area = root.AddComponent<UiTouchArea>();
         area.Size = new Vector2(200, 180);
