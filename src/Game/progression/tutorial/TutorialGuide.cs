@@ -23,7 +23,7 @@ public enum e_GuideAni
 /// action, an explanation text and an exit button that shows 1.5 s after the start (and again at the end of
 /// every cycle). Leaving it is the tutorial action "ExitButton".
 /// </summary>
-public sealed class TutorialGuide : Component, QVUIPanelInterface
+public sealed partial class TutorialGuide : Component, QVUIPanelInterface
 {
     public const string ExitButtonKey = "ExitButton";
     public const string ExitButtonActiveKey = "ExitButtonActive";

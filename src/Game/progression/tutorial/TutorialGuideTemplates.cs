@@ -104,6 +104,8 @@ public static class TutorialGuideTemplates
                 s.Type = SpriteType.Filled;
                 s.FillDirection = FillDirection.Radial;
             });
+            // Objects the routines do not place stand in rows across the play, not on top of one another.
+            ui.At(-240 + 120 * (i % 5), 120 - 120 * (i / 5));
             var obj = ui.Last;
             foreach (var tween in new Tween[]
             {
