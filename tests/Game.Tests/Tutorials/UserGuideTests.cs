@@ -228,3 +228,37 @@ public class ConstructionEndGuideTests
         Assert.Equal(PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, house.pro_state);
     }
 }
+
+/// <summary>The link of an entry that names a building category, in a town.</summary>
+public class UserGuideLinkTests
+{
+    [Theory]
+    // a public building stands under construction → the camera goes to it; else the building shop opens
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_public_building_link_goes_to_one_under_construction_else_to_the_building_shop(bool underConstruction)
+    {
+        using var kit = new Town.TouchKit();
+        UiTaps.Enable(kit.World);
+        UIUserGuidePopupTemplate.Register(kit.World);
+        UIBuildingTemplate.Register(kit.World);
+        var unit = kit.Unit(Town.TownKit.House, 10, 12, 77, state: underConstruction ? PRODUCT_STATE.BUILDING_STATE_START : PRODUCT_STATE.PRODUCT_STATE_NONE);
+        unit.unit_type = FIELD_UNIT_TYPE.FIELD_PUBLIC;
+        Tutorial.UserGuideAllData[30] = new s_UserGuide { index = 30, type = 1, title = "public", link = UIUserGuidePopup.LinkPublic };
+        var ui = UiManager.Instance!;
+        var popup = ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide)!.GetComponent<UIUserGuidePopup>()!;
+        popup.UIUserGuidePopupStart(30, 1, 0);
+        var before = kit.Input.target_pos;
+
+        kit.Host.Step();
+        UiTaps.Tap(kit.Host, popup.guideLink!.GetComponent<Widget>()!);
+        kit.Host.Step();
+
+        Assert.False(popup.SceneObject.ActiveSelf);
+        var shop = ui.GetUiPanelArr(e_UiPanel.Building);
+        Assert.Equal(!underConstruction, shop != null && shop.ActiveSelf);
+        var model = unit.cur_Prefab!.Transform.Position;
+        var target = underConstruction ? new System.Numerics.Vector3(model.X, 0, model.Z) : before;
+        Assert.Equal(target, kit.Input.target_pos);
+    }
+}
