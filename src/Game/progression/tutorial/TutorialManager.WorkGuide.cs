@@ -53,7 +53,10 @@ public sealed partial class TutorialManager
                 }
                 var target = WorkGuideTarget(kind);
                 if (target == null) continue;
-                if (ShowWorkGuide(target, kind)) return;
+                if (!ShowWorkGuide(target, kind)) continue;
+                // A hint ends the searching until it is used or ended.
+                WorkGuideFindEnd();
+                return;
             }
         }
         if (workGuideValue.Count <= WorkGuideKindCount - 1) WorkGuideFind();
