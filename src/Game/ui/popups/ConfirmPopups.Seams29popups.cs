@@ -45,7 +45,7 @@ public sealed partial class NoticeItem
     public FieldSellproductData_DB? noticeItem;
 
     /// <summary>Starts the order's refresh countdown.</summary>
-    [NotBuilt("dragon orders")]
+    [NotBuilt("order boards")]
     public void startNoticeTimer(DateTime completeTimeDt, int reorderAdValue) { }
 }
 
@@ -53,7 +53,7 @@ public sealed partial class NoticeItem
 public sealed partial class UINotice
 {
     /// <summary>The order list's reaction to a click on an order that changed.</summary>
-    [NotBuilt("dragon orders")]
+    [NotBuilt("order boards")]
     public void ClickNoticeFlow(SceneObject? obj) { }
 }
 
@@ -69,7 +69,7 @@ public struct s_DragonReorderInfo
 public sealed partial class DBSendManager
 {
     /// <summary>Sends "npcdelorder" for an order slot; the reply goes to <paramref name="rt_func_name"/> of <paramref name="rt_object"/>.</summary>
-    [NotBuilt("dragon orders")]
+    [NotBuilt("order boards")]
     public void DBSend_GetNpcDelOrder(e_ServerPHPType phpType, int slotNum, int noticeIndex, SceneObject? rt_object, string rt_func_name) { }
 }
 
@@ -118,10 +118,10 @@ public sealed partial class UIProductV1
 public sealed partial class UIPanelThirdProductionScript
 {
     /// <summary>Finishes the running slot at once; false when nothing was finished.</summary>
-    [NotBuilt("third production")]
+    [NotBuilt("shop production")]
     public bool ProductSlotComplet(int _cashPrice, int couponNum) => false;
 
     /// <summary>Opens a locked slot.</summary>
-    [NotBuilt("third production")]
+    [NotBuilt("shop production")]
     public void UnlockSlot(int _slotIndex) { }
 }
