@@ -126,6 +126,26 @@ public sealed class WorkGuideTests
         Assert.NotNull(Shown());
     }
 
+    [Fact]
+    public void A_tutorial_that_starts_while_a_search_waits_stops_it_before_any_bubble_was_made()
+    {
+        using var host = GuideHost();
+        Tutorial.workGuideFindDelayTime = 0.5f;
+        Farm(1, null);
+        var panel = new SceneObject(host.World, "panel");
+        UiManager.Instance!.uiPanelActiveList.Add(panel);
+        Tutorial.WorkGuideStartChk();
+        Assert.NotNull(Tutorial.coWorkGuideFind);
+
+        Script(Row(1, "PopupOk"));
+        Play(1);
+        UiManager.Instance.uiPanelActiveList.Remove(panel);
+        host.Step(120);
+
+        Assert.Null(Tutorial.coWorkGuideFind);
+        Assert.Null(Shown());
+    }
+
     [Theory]
     // slot count of the factory, its filled slots → kind 5 points at it
     [InlineData(2, 2, true)]

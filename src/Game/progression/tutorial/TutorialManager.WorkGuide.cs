@@ -233,11 +233,14 @@ public sealed partial class TutorialManager
     /// <summary>Lower unit index first; equal indices compare equal.</summary>
     public static int CompareByUnitIndexLow(FieldUnitShopData_DB a, FieldUnitShopData_DB b) => Math.Sign(a.unit_index.CompareTo(b.unit_index));
 
-    /// <summary>Ends the work-guide bubble's hint and its search, when the bubble exists.</summary>
+    /// <summary>
+    /// Ends the work-guide bubble's hint and the searching. A search scheduled before the bubble was first made
+    /// stops too, so that no hint turns up inside a tutorial that starts meanwhile.
+    /// </summary>
     private void EndWorkGuideBubble()
     {
-        if (!workGuideIconObj) return;
-        var bubble = workGuideIconObj.GetComponent<WorkGuideBubble>();
+        var bubble = workGuideIconObj ? workGuideIconObj.GetComponent<WorkGuideBubble>() : null;
         if (bubble) bubble.WorkBubbleEnd(true);
+        else WorkGuideFindEnd();
     }
 }
