@@ -13,6 +13,8 @@ public static class TutorialOverlayTemplates
 {
     /// <summary>Highlights in the overlay's pool.</summary>
     public const int MaskPoolSize = 8;
+    /// <summary>The tap finger's own panel depth until its creator sets one: above the HUD and the first panels.</summary>
+    public const int ClickFingerDepth = 1500;
     public static readonly Rgba HandColour = new(255, 224, 189);
     public static readonly Rgba RippleColour = new(255, 255, 255, 160);
     public static readonly Rgba ArrowColour = new(255, 200, 40);
@@ -55,7 +57,7 @@ public static class TutorialOverlayTemplates
     private static void BuildClickFinger(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>().Depth = QVFingerManager.TopFingerDepth;
+        root.AddComponent<UiPanel>().Depth = ClickFingerDepth;
         var script = root.AddComponent<TutorialClickFingerScript>();
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("effSprite", s =>

@@ -60,10 +60,7 @@ public sealed partial class UITutorialExplain : Component, QVUIPanelInterface
         }
         m_maskIndex = 0;
         if (m_backObject) m_backObject!.SetActive(false);
-    }
-
-    protected override void OnStart()
-    {
+        // Bound when the panel is made, so that a tap in its first frame already counts.
         foreach (var back in (ReadOnlySpan<SceneObject?>)[m_backObject, back2])
         {
             var button = back ? back!.GetComponent<Button>() : null;
