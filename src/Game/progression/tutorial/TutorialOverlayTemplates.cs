@@ -7,7 +7,8 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The templates of the tutorial's pointers and the UI guide overlay, built in code: the drag finger, the tap
-/// finger and the arrow finger ("Prefabs/UI_Tutorial/..."), and the overlay panel with its pool of highlights.
+/// finger and the arrow finger ("Prefabs/UI_Tutorial/..."), the overlay panel with its pool of highlights, and
+/// the tutorial's speech box.
 /// </summary>
 public static class TutorialOverlayTemplates
 {
@@ -28,6 +29,7 @@ public static class TutorialOverlayTemplates
         world.Templates.Register(QVFingerManager.ClickFingerPath, BuildClickFinger);
         world.Templates.Register(QVFingerManager.ArrowFingerPath, BuildArrowFinger);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.TutoExplain), BuildOverlay);
+        UITutorialPopup.RegisterTemplate(world);
     }
 
     private static Sprite Hand(UiBuilder ui, int depth)
