@@ -63,6 +63,7 @@ public class GuideOverlayTests
         Assert.Equal(1, closed);
         Assert.Equal(2, Tutorial.tutorialData.index);
         Assert.Equal(0, Shown(overlay));
+        Assert.Empty(FingerKit.Tracked());
     }
 
     [Fact]
@@ -163,5 +164,44 @@ public class GuideOverlayTests
         Assert.Equal(entry.ui_guide_tutorial.Select(p => p.text), texts.Select(l => l.Text));
         kit.Host.StepSeconds(2 * Interval);
         Assert.Equal(3, Shown(overlay));
+    }
+
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void The_sample_entry_loads_on_demand_and_plays_its_two_steps_to_the_close(string language)
+    {
+        using var kit = new FingerKit();
+        Hollowmere.Game.Tests.Tables.TableKit.OpenTables(kit.Host, Hollowmere.Game.Tests.Tables.TableKit.AllSamples(language));
+        Tutorial.UiTutorialAllData = new();
+        var overlay = kit.OpenOverlay(1);
+        var entry = Tutorial.UiTutorialAllData[1];
+        Assert.Equal([1, 1], entry.ui_guide_step);
+
+        for (int step = 0; step < 2; step++)
+        {
+            kit.Host.StepSeconds(entry.interval_time + 0.1);
+            Assert.Equal(step + 1, Shown(overlay));
+            AssertFingerAt(overlay, entry.ui_guide_touch_position[step]);
+            var label = overlay.m_activeMaskList[step].m_arrow!.tutorialUiLabel!;
+            Assert.Equal(entry.ui_guide_tutorial[step].text, label.Text);
+            Assert.True(label.SceneObject.ActiveSelf);
+            Assert.True(label.EffectiveFontSize >= 16, $"the text of page {step} is shrunk to {label.EffectiveFontSize}");
+            kit.TapBackground(overlay);
+        }
+        Assert.False(FingerKit.IsOpen(overlay));
+        Assert.Empty(FingerKit.Tracked());
+    }
+
+    [Fact]
+    public void The_speech_box_stands_at_5000_and_is_160_wider_than_its_text()
+    {
+        using var kit = new FingerKit();
+        var box = kit.World.Templates.Instantiate(UITutorialPopup.TemplatePath, FingerKit.Ui.GetUiRoot2D()!.Transform)!.GetComponent<UITutorialPopup>()!;
+        box.StartTutorialPopup("Tap the farm to plant wheat.");
+        Assert.Equal(UITutorialPopup.PopupDepth, box.SceneObject.GetComponent<UiPanel>()!.Depth);
+        Assert.Equal("Tap the farm to plant wheat.", box.tutorialPopupMent!.Text);
+        Assert.True(box.tutorialPopupMent.Width > 100);
+        Assert.Equal(box.tutorialPopupMent.Width + UITutorialPopup.SidePadding, box.tutorialPopupImg!.Width, 3);
     }
 }

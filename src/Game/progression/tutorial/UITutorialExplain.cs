@@ -214,9 +214,19 @@ public sealed partial class UITutorialExplain : Component, QVUIPanelInterface
         var callback = closeCallback;
         closeCallback = null;
         callback?.Invoke();
+        RemoveFinger();
         if (closeBtnObj) closeBtnObj!.SetActive(false);
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
+    }
+
+    /// <summary>The overlay's last finger goes with it, so that no finger is left pointing at a closed overlay.</summary>
+    private void RemoveFinger()
+    {
+        if (!finger) return;
+        QVFingerManager.Instance.fingerList.Remove(finger);
+        Destroy(finger);
+        finger = null;
     }
 
     private void GuideMaskNextStep()
