@@ -153,4 +153,26 @@ public class FingerManagerTests
         Assert.False(tap.fingerSprite!.ActiveSelf, "the start unit's finger shows the ripple alone");
         Assert.True(tap.effSprite!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_step_finger_is_hidden_and_shown_again_with_its_tap_only_while_a_row_plays()
+    {
+        using var kit = new FingerKit();
+        var finger = FingerKit.Fingers.TutorialFingerAniMotionClick(0, 0)!;
+        Tutorial.finger = finger;
+        Tutorial.TutorialFingerActiveSet(false);
+        Assert.True(finger.ActiveSelf, "hidden with no row played");
+
+        Script(Row(1, "Somewhere"));
+        Play(1);
+        Tutorial.finger = finger;
+        Tutorial.TutorialFingerActiveSet(false);
+        Assert.False(finger.ActiveSelf);
+        Tutorial.TutorialFingerActiveSet(true);
+        Assert.True(finger.ActiveSelf);
+        var hand = finger.GetComponent<TutorialClickFingerScript>()!.fingerSprite!;
+        Assert.True(hand.ActiveSelf);
+        kit.Host.StepSeconds(1.1);
+        Assert.NotEqual(TutorialClickFingerScript.Pose(0).RestAngle, MathF.Round(hand.Transform.LocalEulerAngles.Z));
+    }
 }
