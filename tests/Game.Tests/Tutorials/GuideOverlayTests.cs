@@ -204,4 +204,50 @@ public class GuideOverlayTests
         Assert.True(box.tutorialPopupMent.Width > 100);
         Assert.Equal(box.tutorialPopupMent.Width + UITutorialPopup.SidePadding, box.tutorialPopupImg!.Width, 3);
     }
+
+    [Theory]
+    [InlineData(1, 1, true, true, true)]
+    [InlineData(1, 0, true, true, false)]
+    [InlineData(2, 1, false, true, true)]
+    [InlineData(2, 0, false, true, false)]
+    [InlineData(3, 1, false, true, false)]
+    [InlineData(4, 1, false, true, false)]
+    [InlineData(0, 1, false, false, true)]
+    [InlineData(0, 0, false, false, false)]
+    public void A_highlight_draws_its_box_text_and_arrow_by_its_type(int type, int arrowKind, bool box, bool text, bool arrow)
+    {
+        using var kit = new FingerKit();
+        var page = new s_UiTutorialInfo
+        {
+            type = type,
+            guide_spawn_position = [-100, 50],
+            guide_box_scale = [200, 100],
+            guide_arrow_kind = arrowKind,
+            guide_arrow_name = "arrow",
+            guide_arrow_scale = [40, 80],
+            guide_arrow_rotate = 1,
+            guide_arrow_position = [300, 200],
+            text = "Look here",
+            text_postition = [0, 0],
+            image = "0",
+        };
+        TutorialManager.Instance.UiTutorialAllData = new() { [1] = new s_UiTutorial { index = 1, interval_time = 0.5, ui_guide_step = [1], ui_guide_touch_position = [], ui_guide_tutorial = [page] } };
+        var overlay = kit.OpenOverlay(1);
+        // The box appears over 0.3 s, then an arrow fades in over 0.3 s before text and picture.
+        kit.Host.StepSeconds(0.9);
+        var mask = Assert.Single(overlay.m_activeMaskList);
+        var part = mask.m_arrow!;
+
+        Assert.True(mask.m_isEndAnimation);
+        Assert.Equal(box ? 1f : 0f, mask.m_maskTexture!.Alpha);
+        if (box)
+        {
+            Assert.Equal(new Vector3(0, 0, 0), mask.MaskTransform!.LocalPosition);
+            Assert.Equal(new Vector2(200, 100), mask.m_maskTexture.Size);
+        }
+        Assert.Equal(text, part.tutorialUiLabel!.SceneObject.ActiveSelf);
+        Assert.Equal(arrow, part.tutorialUiArrow!.SceneObject.ActiveSelf);
+        Assert.False(part.tutorialUiImage!.SceneObject.ActiveSelf, "a picture named \"0\" shows");
+        if (arrow) Assert.Equal(new Vector3(320, 160, 0), part.tutorialUiArrow.Transform.LocalPosition);
+    }
 }

@@ -247,14 +247,16 @@ public sealed class TutorialUiArrow : Component
         }
     }
 
-    /// <summary>The picture of the UI background folder, at the box's size when the record gives exactly two values.</summary>
+    /// <summary>The picture of the UI background folder, at the box's size when the record gives exactly two values; none for "0".</summary>
     public void SetImage()
     {
         var image = tutorialUiImage;
         if (image == null) return;
         var info = m_uiTutorialInfo;
+        // "0" (or nothing) names no picture, as everywhere in the tables.
+        if (string.IsNullOrEmpty(info.image) || info.image == "0") return;
         var res = GameResManager.Instance;
-        var texture = res ? res.LoadTextureRes_Num(e_ResourceType.UI_BG, info.image ?? "", 0) : null;
+        var texture = res ? res.LoadTextureRes_Num(e_ResourceType.UI_BG, info.image, 0) : null;
         image.Texture = texture;
         if (info.guide_box_scale is { Length: 2 } size) image.SetSize(size[0], size[1]);
         else if (texture != null) image.SetSize(texture.Width, texture.Height);
