@@ -49,6 +49,7 @@ public static class GameBoot
         RewardTemplates.Register(world);
         UIMainTemplate.Register(world);
         UIBuildingTemplate.Register(world);
+        TutorialOverlayTemplates.Register(world);
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIProductDragTemplate.Register(world);
