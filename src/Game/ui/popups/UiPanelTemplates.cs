@@ -11,7 +11,7 @@ public static class UiPanelTemplates
     /// <summary>The template path of a panel kind.</summary>
     public static string PathOf(e_UiPanel kind) => Folder + UiPanelNames.GetUIPanelName(kind);
 
-    /// <summary>Registers the one- and two-button popup (with the error popup), the text popup, the picture popup, the needed-items popup, the fog talk balloon, the test popup canvas, and the older confirmation and one-button notice.</summary>
+    /// <summary>Registers the one- and two-button popup (with the error popup), the text popup, the picture popup, the needed-items popup, the fog talk balloon, the test popup canvas, the older confirmation and one-button notice, the three-button popup, the notice view, the survey and the focus pause.</summary>
     public static void RegisterPopups(World world)
     {
         UIPanelQVPopupNewScript.RegisterTemplate(world);
@@ -22,5 +22,9 @@ public static class UiPanelTemplates
         PopupMan.RegisterTemplate(world);
         UIPopup.RegisterTemplate(world);
         UIPopupOne.RegisterTemplate(world);
+        UIPanelPopupThree.RegisterTemplate(world);
+        UIPanelPostNotice.RegisterTemplate(world);
+        UISurveyPopup.RegisterTemplate(world);
+        UIPanelFocusObjScript.RegisterTemplate(world);
     }
 }
