@@ -4,14 +4,6 @@ namespace Hollowmere.Game;
 
 // What the building shop asks of features that come later.
 
-/// <summary>What the building shop asks of the tutorial: its pointing finger.</summary>
-public sealed partial class TutorialManager
-{
-    /// <summary>Shows or hides the tutorial's pointing finger while a tutorial runs.</summary>
-    [NotBuilt("fingers")]
-    public void TutorialFingerActiveSet(bool state) { }
-}
-
 /// <summary>What the building shop asks of the finger manager: the tutorial's click finger.</summary>
 public sealed partial class QVFingerManager
 {
