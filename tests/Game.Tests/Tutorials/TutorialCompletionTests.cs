@@ -54,6 +54,9 @@ public class TutorialCompletionTests
         ["kind 1100 without its neighbour row stays"] = new(With(Row(10, "a", kind: 1100), After), () => { }, 10),
         ["kind 1100 without a castle goes to the row after the hiring row"] = new(
             [Row(10, "a", kind: 1100), Row(20, "hire", step: 200, kind: 2900), Row(30, "after hire", step: 300)], () => { }, 30),
+        ["kind 1100 with a castle without a hero goes to the row before the castle's hiring row"] = new(
+            [Row(10, "a", kind: 1100), Row(15, "before", step: 150), Row(20, "13", step: 200, kind: 2900), Row(30, "after hire", step: 300)],
+            () => Unit(TutorialManager.CastleUnitIndex), 15),
         ["kind 1100 without a castle and a free hero stays"] = new(
             [Row(10, "a", kind: 1100), Row(20, "hire", step: 200, kind: 2900)], () => Hero(999), 10),
         ["kind 1700 with the hero moves on"] = new(With(Row(10, "a", kind: 1700), After), () => Hero(51, used: 1), 20),

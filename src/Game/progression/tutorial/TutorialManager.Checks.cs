@@ -365,18 +365,19 @@ public sealed partial class TutorialManager
         else if (done) MoveTo(FirstEntryRowAfterStep(s));
     }
 
-    /// <summary>Kind 1100: a hero in the castle moves on (and the next row is checked in turn); without one the hiring rows decide.</summary>
+    /// <summary>
+    /// Kind 1100: a hero in a castle moves on (and the next row is checked in turn); without one a free hero keeps
+    /// the step, and otherwise the hiring row decides. A table without the hiring row leaves the step as it is.
+    /// </summary>
     private bool CheckHeroInCastle(int s)
     {
-        var castle = PlacedUnits().FirstOrDefault(u => u.unit_index == CastleUnitIndex);
-        if (castle != null && castle.cur_hero_user_index >= 1)
+        if (PlacedUnits().Any(u => u.unit_index == CastleUnitIndex && u.cur_hero_user_index >= 1))
         {
             int before = tutorialArrayIndex;
             MoveTo(FirstEntryRowAfterStep(s));
             if (tutorialArrayIndex != before && tutorialData.kind >= 1) return TutorialStepCompleteChk();
             return false;
         }
-        if (castle != null) return false;
         if (FreeHeroes(999) >= 1) return false;
         int k = FirstRowOfKind(2900);
         if (k < 0) return false;

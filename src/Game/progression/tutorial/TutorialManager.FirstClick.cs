@@ -53,7 +53,8 @@ public sealed partial class TutorialManager
         int id = GuidKey(guid);
         if (clickStep < 1)
         {
-            FieldUnitFirstClickFingerDelete(id);
+            // An id that is no number names no finger (0 would remove them all).
+            if (id >= 1) FieldUnitFirstClickFingerDelete(id);
             return;
         }
         foreach (var taken in tutorialFieldUnitFirstClickInfo)
