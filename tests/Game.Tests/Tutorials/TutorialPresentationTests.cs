@@ -112,4 +112,28 @@ public class TutorialPresentationTests
         Assert.Null(Tutorial.tutorialArrow);
         Assert.True(old.IsDestroyed);
     }
+
+    [Theory]
+    // value, explain position, arrow position: short lists and values that are no numbers show what they can
+    [InlineData("10x20", new int[0], new[] { 5 })]
+    [InlineData("1020,", new[] { 7 }, new int[0])]
+    [InlineData(",,,", new int[0], new[] { 0 })]
+    [InlineData("99999999999", new[] { 1, 2, 3 }, new[] { 1, 2 })]
+    public void Short_positions_and_unreadable_numbers_show_no_target_and_never_throw(string value, int[] explain, int[] arrow)
+    {
+        using var host = Host();
+        Stage();
+        var row = Shown(1, value, 0, 1, explain: "text");
+        row.explain_position = explain;
+        row.arrow_position = arrow;
+        Script(row);
+
+        Play(1);
+        host.Step();
+
+        Assert.Null(Tutorial.fieldUnitObj);
+        Assert.NotNull(Tutorial.tutorialPopup);
+        Assert.Equal(explain.Length > 1 ? explain[1] : 0, (int)Tutorial.tutorialPopup!.Transform.LocalPosition.Y);
+        Assert.Empty(World.Current.Errors);
+    }
 }
