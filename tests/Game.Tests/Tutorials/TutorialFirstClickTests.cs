@@ -130,4 +130,35 @@ public class TutorialFirstClickTests
 
         Assert.False(finger.ActiveSelf);
     }
+
+    [Fact]
+    public void A_first_click_finger_whose_unit_had_no_model_is_placed_on_the_frame_after_the_model_exists()
+    {
+        using var host = Host();
+        OwnTown();
+        var world = Hollowmere.Engine.World.Current;
+        Hollowmere.Game.Tests.Panels.UiTaps.Enable(world);
+        var eye = new Hollowmere.Engine.SceneObject(world, "Main Camera") { Tag = Hollowmere.Engine.Scene3D.Camera.MainCameraTag };
+        eye.Transform.Position = new System.Numerics.Vector3(0, 10, 10);
+        eye.Transform.LookAt(System.Numerics.Vector3.Zero);
+        eye.AddComponent<Hollowmere.Engine.Scene3D.Camera>().CullingMask = 1;
+        var unit = Clickable(31, "77");
+        var finger = new Hollowmere.Engine.SceneObject(world, "finger");
+        Tutorial.tutorialStartUnitInfoList[5] = new s_tutorialStartUnitInfo { unit_index = 31, unit_finger = finger };
+
+        host.Step();
+        Assert.Equal(System.Numerics.Vector3.Zero, finger.Transform.Position);
+
+        var model = new Hollowmere.Engine.SceneObject(world, "model");
+        model.Transform.Position = new System.Numerics.Vector3(2, 0, -3);
+        unit.cur_Prefab = model;
+        host.Step();
+        Assert.Equal([77], Tutorial.tutorialStartUnitInfoList.Keys);
+        Assert.Same(model.Transform, Tutorial.tutorialStartUnitInfoList[77].unit_trans);
+        Assert.Equal(System.Numerics.Vector3.Zero, finger.Transform.Position);
+
+        host.Step();
+        Assert.NotEqual(System.Numerics.Vector3.Zero, finger.Transform.Position);
+        Assert.Equal(0, finger.Transform.Position.Z);
+    }
 }
