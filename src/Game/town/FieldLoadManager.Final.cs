@@ -110,6 +110,11 @@ public sealed partial class FieldLoadManager
             SocialShopManager.Instance.ShowReadyNpcShopSet(0, 0, true);
             if (tutorial.workGuideLevel >= user.UserLevel) tutorial.WorkGuideStartChk();
         }
+        else if (tutorial.workGuideIconObj)
+        {
+            var bubble = tutorial.workGuideIconObj.GetComponent<WorkGuideBubble>();
+            if (bubble) bubble.WorkBubbleEnd(true);
+        }
 
         if (!editor)
         {
@@ -132,6 +137,9 @@ public sealed partial class FieldLoadManager
                         tutorial.TutorialStart(false);
                     }
                     else sm.StartGamePlay();
+                    break;
+                default:
+                    if (own) tutorial.TutorialLevelUpChk();
                     break;
             }
         }

@@ -57,14 +57,6 @@ public sealed partial class WorkGuideBubble
     public int workGuideValueState;
 }
 
-/// <summary>The tutorial's report of a menu shortcut to a unit.</summary>
-public sealed partial class TutorialManager
-{
-    /// <summary>A shortcut opened a unit's panel: advances a running tutorial, or starts the unit kind's first-tap step.</summary>
-    [NotBuilt("tutorial first clicks")]
-    public void TutorialMenuClickCheck(int unit_index, string value, string guid, int tutorial) { }
-}
-
 public sealed partial class QVEventObjectsManager
 {
     /// <summary>Forgets every event object of the town that is left.</summary>

@@ -160,17 +160,19 @@ public static class AccountModes
             s.Logins++;
         });
         string key = ctx.Store.RenewSessionKey(account.UserId);
-        return ModeReply.Ok(new object?[] { UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now), key });
+        var slots = TutorialModes.LevelSlots(ctx.Store, account.UserId);
+        return ModeReply.Ok(new object?[] { UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now, slots), key });
     }
 
-    /// <summary>The player record of the login reply, positions 0 to 48.</summary>
-    public static object?[] UserRecord(PlayerAccount a, AccountState s, string lastAccess, DateTime now)
+    /// <summary>The player record of the login reply, positions 0 to 48; position 18 the tutorial's start slots (none given: all 0).</summary>
+    public static object?[] UserRecord(PlayerAccount a, AccountState s, string lastAccess, DateTime now, IReadOnlyList<int>? tutorialSlots = null)
     {
+        object?[] slots = tutorialSlots is null ? new object?[20].Select(_ => (object?)0).ToArray() : tutorialSlots.Select(v => (object?)v).ToArray();
         object?[] none = [];
         return
         [
             a.UserId, a.Level, a.Exp, a.Gold, a.Cash, 0L, lastAccess, a.Nickname, 10, 10,
-            0, 30, ReplyWriter.FormatTime(now), 30, 20, 0, 0, 0, new object?[20].Select(_ => (object?)0).ToArray(), "",
+            0, 30, ReplyWriter.FormatTime(now), 30, 20, 0, 0, 0, slots, "",
             0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
             0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 5, 5 }, none,
             "", none, 0, new object?[] { new object?[] { 0, 100, 0 } }, new object?[] { 0, 0, 0 },

@@ -24,7 +24,7 @@ public class QuestEndToEndTests
     public async Task A_new_player_loads_the_first_quest_and_its_progress_and_claim_reach_the_servers_store_once()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         await PlayAsync(game);
         var quests = QuestManager.Instance;
 

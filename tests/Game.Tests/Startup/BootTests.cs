@@ -12,7 +12,7 @@ public class BootTests
     /// <summary>Boots the game, agrees to the terms and returns once the town is shown and its loading panel closed.</summary>
     private static async Task<BootedGame> BootToTown(GameTestServer server)
     {
-        var game = new BootedGame(server, (GameUtilManager.LocalLogSetting, "true"));
+        var game = new BootedGame(server, (GameUtilManager.LocalLogSetting, "true")).WithTutorialEnded();
         game.Boot();
         await game.RunUntil(() => game.TermsPopup() != null, "terms popup");
         game.Tap(game.TermsPopup()!.agreeBtn!);

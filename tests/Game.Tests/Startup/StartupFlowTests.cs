@@ -13,7 +13,7 @@ public class StartupFlowTests
     public async Task A_new_player_goes_from_the_logo_through_the_title_and_the_terms_into_the_loaded_town()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         game.Boot();
         Assert.Equal(SceneNumbers.Logo, game.World.Scenes.ActiveIndex);
 

@@ -126,6 +126,29 @@ internal sealed class BootedGame : IDisposable
     public World World => Host.World;
     public StartSceneController? Start => StartSceneController.Current(World);
 
+    private bool _endTutorial, _tutorialMarked;
+
+    /// <summary>
+    /// The player this game signs up as plays the town freely: once the sign-up has named the player (before
+    /// the town load asks for the tutorial), the server's store holds the tutorial as ended, as for "town5".
+    /// </summary>
+    public BootedGame WithTutorialEnded()
+    {
+        _endTutorial = true;
+        return this;
+    }
+
+    private void MarkTutorialEnded()
+    {
+        if (!_endTutorial || _tutorialMarked) return;
+        long user = UserDataManager.Instance.UserGuid;
+        if (user < 1) return;
+        var store = Server.Server.Store;
+        if (store.GetValue(user, Hollowmere.LocalServer.Modes.TutorialModes.ProgressKey) is null)
+            store.SetValue(user, Hollowmere.LocalServer.Modes.TutorialModes.ProgressKey, "[2,100,4,0]");
+        _tutorialMarked = true;
+    }
+
     public void Boot() => GameBoot.Start(World);
 
     /// <summary>Opens the start scene directly (as after the logo) and runs its first frame.</summary>
@@ -175,6 +198,7 @@ internal sealed class BootedGame : IDisposable
             if (condition()) return;
             Host.Step();
             StandIn.After(Host);
+            MarkTutorialEnded();
             if (i % 4 == 0) await Task.Delay(2);
         }
         Assert.Fail($"{what}: not reached after {maxFrames} frames (step {Start?.stateStep}, state {Start?.nowWorkState}, login {StateManager.Instance.GetLogin_State()})");
@@ -187,6 +211,7 @@ internal sealed class BootedGame : IDisposable
         {
             Host.Step();
             StandIn.After(Host);
+            MarkTutorialEnded();
             if (i % 4 == 0) await Task.Delay(1);
         }
     }

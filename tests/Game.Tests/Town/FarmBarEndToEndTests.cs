@@ -13,7 +13,7 @@ public class FarmBarEndToEndTests
 
     private static async Task<BootedGame> PlayToTown(GameTestServer server)
     {
-        var game = new BootedGame(server);
+        var game = new BootedGame(server).WithTutorialEnded();
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");

@@ -93,7 +93,7 @@ public class MainRoadEndToEndTests
     public async Task A_new_player_plants_the_farm_starts_the_bakery_and_harvests_and_collects_both_through_the_towns_input(long earned)
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");

@@ -24,7 +24,7 @@ public class TownPlayEndToEndTests
         await using var server = await GameTestServer.StartAsync();
         var login = new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
         server.Server.Clock.Fix(login);
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         game.Boot();
         await game.RunUntil(() => game.TermsPopup() != null, "terms popup");
         game.Tap(game.TermsPopup()!.agreeBtn!);
@@ -65,7 +65,7 @@ public class TownPlayEndToEndTests
     public async Task After_a_tap_on_the_sample_castle_the_map_still_drags_and_the_stamina_gauge_shows_the_players_30_of_30()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
 

@@ -24,9 +24,9 @@ public class TutorialEndToEndTests
         UserDataManager.Instance.UserGuid = account.UserId;
         UserDataManager.Instance.Session_Key = account.SessionKey;
 
-        // A player the server has nothing stored for counts as having ended the tutorial.
+        // A player the server has nothing stored for starts at the first step.
         await LoadProgressAsync(host);
-        Assert.Equal((2, 0, 0, 0), (Tutorial.TutorialRunState, Tutorial.TutorialStep, Tutorial.TutorialSubStep, Tutorial.TutorialConvSave));
+        Assert.Equal((1, 100, 1, 0), (Tutorial.TutorialRunState, Tutorial.TutorialStep, Tutorial.TutorialSubStep, Tutorial.TutorialConvSave));
 
         Script(Row(10, "A", step: 120300), Row(20, "B", step: 120300, sub: 2), Row(30, "C", step: 130000));
         Tutorial.TutorialStep = 120300;

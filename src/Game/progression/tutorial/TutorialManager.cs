@@ -434,12 +434,4 @@ public sealed partial class TutorialManager : Component
         var loc = LocalizationManager.Instance;
         return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
-
-    /// <summary>Clears the end-step marks of the level tutorials after a level-up.</summary>
-    [NotBuilt("tutorial level gates")]
-    public void TutorialLevelUpStepChk() { }
-
-    /// <summary>Shows the first-click finger over a unit that a tutorial step points at.</summary>
-    [NotBuilt("tutorial first clicks")]
-    public void FieldUnitFirstClickFinger(int unitIndex, string guid, int tutorialStep) { }
 }

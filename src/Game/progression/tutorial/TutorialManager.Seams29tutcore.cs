@@ -1,0 +1,181 @@
+using System.Collections;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+// What the tutorial's presentation and checks ask of features that come later.
+
+public sealed partial class UIElephantShop
+{
+    [NotBuilt("order boards")]
+    public void RefreshAllMtrlAmountSet() { }
+}
+
+public sealed partial class UIWhaleShop
+{
+    [NotBuilt("whale order shop")]
+    public void RefreshAllMtrlAmountSet() { }
+}
+
+public sealed partial class UIMastery
+{
+    [NotBuilt("mastery")]
+    public void RefreshAllMtrlAmountSet(int tab) { }
+}
+
+public sealed partial class UIPanelCrafting
+{
+    [NotBuilt("crafting")]
+    public void CraftingRefresh() { }
+}
+
+/// <summary>The cook book.</summary>
+public sealed partial class UICookBookPopup : Component
+{
+    [NotBuilt("crafting")]
+    public void RecipeRefresh() { }
+}
+
+/// <summary>The warehouse's item list.</summary>
+public sealed partial class WareItems : Component
+{
+    [NotBuilt("warehouse")]
+    public void WareRefreshScroll() { }
+
+    /// <summary>The scroll to an item, run by the caller; none until the list exists.</summary>
+    [NotBuilt("warehouse")]
+    public IEnumerator? WareAutoScrollCor(int item) => null;
+}
+
+public sealed partial class UIPanelAnimalMuseum
+{
+    [NotBuilt("animals")]
+    public void AnimalMuseumRefresh() { }
+}
+
+public sealed partial class UIPanelAnimalUpgrade
+{
+    [NotBuilt("animals")]
+    public void FeedRefresh() { }
+
+    [NotBuilt("animals")]
+    public void TutorialFingerAnimalUpgrade() { }
+}
+
+/// <summary>The friend list.</summary>
+public sealed partial class UIPanelFriendList : Component
+{
+    [NotBuilt("friends")]
+    public void TabBoxActive(string? tab) { }
+
+    [NotBuilt("friends")]
+    public void FriendListAutoScroll(int entry) { }
+}
+
+public sealed partial class UIPanelCharCustomize
+{
+    [NotBuilt("avatar")]
+    public void TabBoxActive() { }
+}
+
+public sealed partial class DBSendManager
+{
+    [NotBuilt("daily bonus")]
+    public void DBSend_GetDailyBonusInfoForThreeConsecutive(int a, int b) { }
+
+    [NotBuilt("daily bonus")]
+    public void DBSend_GetNewbieDailyBonusInfo(int a, int b) { }
+}
+
+public sealed partial class UIPanelTrainingMainScript
+{
+    [NotBuilt("hero training")]
+    public void TrainingTutorialFingerPosSet(int value) { }
+}
+
+/// <summary>The dungeon start panel.</summary>
+public sealed partial class UIPanelDungeonStartScript : Component
+{
+    [NotBuilt("dungeons")]
+    public void DungeonTutorialFingerSet(int value) { }
+}
+
+/// <summary>The hero list of the hero popups.</summary>
+public sealed partial class PopupV3HeroScroll : Component
+{
+    [NotBuilt("hero lists")]
+    public void V3AutoScroll(int value) { }
+}
+
+/// <summary>The warehouse popup's list.</summary>
+public sealed partial class PopupWareScroll : Component
+{
+    [NotBuilt("warehouse")]
+    public void PopupWareAutoScroll(int value) { }
+}
+
+/// <summary>The NPC shop's warehouse popup list.</summary>
+public sealed partial class PopupWareNpcShopScroll : Component
+{
+    [NotBuilt("NPC shop")]
+    public void PopupWareAutoScroll(int value) { }
+}
+
+public sealed partial class UIPanelProductV2
+{
+    /// <summary>The panel's base material is being dragged.</summary>
+    [NotBuilt("production")]
+    public bool BaseMaterialDragging() => false;
+}
+
+public sealed partial class UIPanelThirdProductionScript
+{
+    [NotBuilt("shop production")]
+    public void TutorialFingerAniMotionV3(int fingerType) { }
+}
+
+/// <summary>The continent adventure's stage panel.</summary>
+public sealed partial class UIPanelContinentAdventure : Component
+{
+    /// <summary>The tile object at a row and column (from 1).</summary>
+    [NotBuilt("continent adventure")]
+    public SceneObject? GetTutoObj(int row, int column) => null;
+
+    /// <summary>The camera of the adventure's game.</summary>
+    [NotBuilt("continent adventure")]
+    public Camera? AdventureCamera() => null;
+}
+
+public sealed partial class FieldMapManager
+{
+    /// <summary>The bush object of a fog area.</summary>
+    [NotBuilt("fog bushes")]
+    public SceneObject? FieldBushObjectByAraeIndex(int area) => null;
+}
+
+public sealed partial class SeasonEventManager
+{
+    /// <summary>The mini-game's start screen is showing.</summary>
+    [NotBuilt("season events")]
+    public bool IsShowMiniGameStart() => false;
+}
+
+public sealed partial class QVGuildManager
+{
+    /// <summary>The player's guild; 0 none.</summary>
+    [NotBuilt("guild")]
+    public int UserGuildIndex() => 0;
+
+    /// <summary>The play of the guild floor has ended by <paramref name="now"/>.</summary>
+    [NotBuilt("guild")]
+    public bool GuildFloorPlayEnded(int floorIndex, DateTime now) => false;
+}
+
+public sealed partial class FieldCombatHud
+{
+    /// <summary>The finish-with-cash button.</summary>
+    [NotBuilt("dungeon slots")]
+    public SceneObject? cashCompleteBtn => null;
+}
