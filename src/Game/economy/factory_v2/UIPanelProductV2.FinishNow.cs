@@ -139,7 +139,7 @@ public sealed partial class UIPanelProductV2
         if (unit == null || (uint)index >= (uint)unit.pMtrlData.Length) return;
         bool free = tutorial.TutorialState;
         int price = FinishNowPrice(RemainingOf(index), false);
-        if (!free && !UserDataManager.Instance.AddCash(-price, true, true)) return;
+        if (!free && !UserDataManager.Instance.AddCash(-price, true, false)) return;
         ref var record = ref unit.pMtrlData[index];
         record.MtrlCompletTime = ServerNow;
         DBSendManager.Instance.DBSend_SetInstantProdTask(e_ServerPHPType.Funit, index, unit, null, "", 0);
@@ -235,7 +235,7 @@ public sealed partial class UIPanelProductV2
                 LackPopup(ui, cash: true);
                 return;
             }
-            if (!user.AddCash(-price, true, true)) return;
+            if (!user.AddCash(-price, true, false)) return;
         }
         else
         {
@@ -244,7 +244,7 @@ public sealed partial class UIPanelProductV2
                 LackPopup(ui, cash: false);
                 return;
             }
-            if (!user.AddGold(-price, true, true, 0)) return;
+            if (!user.AddGold(-price, true, false, 0)) return;
         }
         var util = GameUtilManager.Instance;
         if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Gold, "슬롯 확장", uiData.unitIndex, slot.slotIndex, price, false);

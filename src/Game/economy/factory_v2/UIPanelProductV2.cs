@@ -82,7 +82,6 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
     // The slot under the finger of the running drag (plain or with the material), for the drag-over of the slots.
     private ProductV2SlotPregfab? _dragOver;
     private bool _plainDrag;
-    private readonly List<SceneObject> _hits = new();
 
     private static ProductManager? Production => ProductManager.Instance;
 
@@ -316,29 +315,37 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
             _dragOver = null;
             return;
         }
-        var events = UiEvents.For(World);
-        if (events is null) return;
         Vector2? at = null;
         var touches = World.Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
-            if (touches[i].Phase == Hollowmere.Engine.Input.TouchPhase.Ended || touches[i].Phase == Hollowmere.Engine.Input.TouchPhase.Canceled) continue;
+            if (touches[i].Phase is Hollowmere.Engine.Input.TouchPhase.Ended or Hollowmere.Engine.Input.TouchPhase.Canceled) continue;
             at = touches[i].Position;
             break;
         }
         if (at is null) return;
-        events.RaycastAll(at.Value, _hits);
-        ProductV2SlotPregfab? over = null;
-        foreach (var hit in _hits)
-        {
-            var touch = hit.GetComponent<ProductV2SlotTouch>();
-            if (touch == null) continue;
-            over = touch.Slot;
-            break;
-        }
+        var over = SlotUnder(at.Value);
         if (over == _dragOver) return;
         _dragOver = over;
         if (over != null) over.SlotDragOver(over.touchObj);
+    }
+
+    /// <summary>The open or for-sale slot widget whose touch area lies under a screen point, none elsewhere.</summary>
+    public ProductV2SlotPregfab? SlotUnder(Vector2 pixels)
+    {
+        var root = UiRoot.Of(SceneObject);
+        if (root == null) return null;
+        var world = root.ScreenToWorld(pixels);
+        foreach (var slot in slotDiction.Values)
+        {
+            var touch = slot ? slot.touchObj : null;
+            if (touch == null || !touch.ActiveInHierarchy) continue;
+            var area = touch.GetComponent<UiTouchArea>();
+            if (area == null || !area.TryGetLocalRect(out var rect)) continue;
+            var p = touch.Transform.InverseTransformPoint(world);
+            if (p.X >= rect.Left && p.X <= rect.Right && p.Y >= rect.Bottom && p.Y <= rect.Top) return slot;
+        }
+        return null;
     }
 
     /// <summary>Runs the drag reaction of another slot (a fast swipe's skipped ones).</summary>
@@ -545,11 +552,9 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
             return;
         }
         CollectStartCallback();
-        if (!CollectFlights(slot, r))
-        {
-            dropActionState = false;
-            return;
-        }
+        // The flights only show what was granted: a missing HUD target skips the remaining ones, yet the slot still
+        // empties, or the goods it has given could be taken again.
+        CollectFlights(slot, r);
         slot.DisableBuffIcon();
         production.FieldUnitProductBallon(unit, 3, index);
         production.ChangeFieldUnitAni(unit);
@@ -565,42 +570,50 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
     /// <summary>The tutorial's next step after a collection.</summary>
     public void CollectStartCallback() => Tutorial.TutorialNextStep(TutorialManager.KeyMtrlReap + Text(collectMtrlNum));
 
-    /// <summary>The collection's reward flights from the slot; false when a HUD target is missing (the rest is skipped).</summary>
-    private bool CollectFlights(ProductV2SlotPregfab slot, s_Material r)
+    /// <summary>
+    /// The collection's experience and extra goods, and its reward flights from the slot. A missing HUD target stops
+    /// the remaining flights only: what they show is granted all the same.
+    /// </summary>
+    private void CollectFlights(ProductV2SlotPregfab slot, s_Material r)
     {
         var ui = UiManager.Instance;
-        if (!ui) return false;
         var from = slot.SceneObject;
-        if (!Fly(ui, e_FieldBalloonGroup.FieldItemDropHUD, from, new s_RewardItemData(e_RewardType.Mater, endMtrl.material_index, 0), 0)) return false;
-        var exp = new s_RewardItemData(e_RewardType.Exp, 0, productInfo.product_xp);
-        if (!Fly(ui, e_FieldBalloonGroup.FieldItemDropHUD, from, exp, 0)) return false;
-        GameDataManager.Instance.AddInvenItem(exp, false, false, true, e_SaveActivityType.NONE, Array.Empty<int>());
         var user = UserDataManager.Instance;
+        var data = GameDataManager.Instance;
         var model = fieldUnit != null ? fieldUnit.cur_Prefab : null;
+        bool flying = ui;
+        void Show(e_FieldBalloonGroup group, s_RewardItemData item, float delay)
+        {
+            if (flying && ui != null) flying = Fly(ui, group, from, item, delay, model);
+        }
+
+        Show(e_FieldBalloonGroup.FieldItemDropHUD, new s_RewardItemData(e_RewardType.Mater, endMtrl.material_index, 0), 0);
+        var exp = new s_RewardItemData(e_RewardType.Exp, 0, productInfo.product_xp);
+        Show(e_FieldBalloonGroup.FieldItemDropHUD, exp, 0);
+        data.AddInvenItem(exp, false, false, true, e_SaveActivityType.NONE, Array.Empty<int>());
         if (r.product_bonus_exp > 0)
         {
-            user.AddExp(r.product_bonus_exp, false, true);
-            if (!Fly(ui, e_FieldBalloonGroup.FieldItemDropHUD, from, new s_RewardItemData(e_RewardType.Exp, 0, r.product_bonus_exp), BonusFlightDelay, model)) return false;
+            user.AddExp(r.product_bonus_exp, true, false);
+            Show(e_FieldBalloonGroup.FieldItemDropHUD, new s_RewardItemData(e_RewardType.Exp, 0, r.product_bonus_exp), BonusFlightDelay);
         }
         if (r.is_bouns)
         {
-            ui.UiTextHudDepthWaitTime(from, PopupLook.LabelText(DoubleProductLabel), BonusTextDelay);
-            if (!Fly(ui, e_FieldBalloonGroup.FieldItemDropHUD, from, new s_RewardItemData(e_RewardType.Mater, r.product_id, r.product_material), BonusFlightDelay, model)) return false;
+            if (ui) ui!.UiTextHudDepthWaitTime(from, PopupLook.LabelText(DoubleProductLabel), BonusTextDelay);
+            Show(e_FieldBalloonGroup.FieldItemDropHUD, new s_RewardItemData(e_RewardType.Mater, r.product_id, r.product_material), BonusFlightDelay);
             if (r.product_xp > 0)
             {
-                user.AddExp(r.product_xp, false, true);
-                if (!Fly(ui, e_FieldBalloonGroup.FieldItemDropHUD, from, new s_RewardItemData(e_RewardType.Exp, 0, r.product_xp), BonusFlightDelay, model)) return false;
+                user.AddExp(r.product_xp, true, false);
+                Show(e_FieldBalloonGroup.FieldItemDropHUD, new s_RewardItemData(e_RewardType.Exp, 0, r.product_xp), BonusFlightDelay);
             }
         }
         if (r.is_mastery_mtrladd)
         {
             int b = r.product_bonus_mtrl_amount - (r.is_bouns ? r.product_material : 0);
-            GameDataManager.Instance.InsertMaterialInven(r.product_id, b, false);
+            data.InsertMaterialInven(r.product_id, b, false);
             QuestManager.Instance.QuestStateChange(12, r.product_id, b, 0, 0);
-            if (!Fly(ui, e_FieldBalloonGroup.ItemDropHUD, from, new s_RewardItemData(e_RewardType.Mater, r.product_id, b), BonusFlightDelay, model)) return false;
-            ui.UiTextHudDepthWaitTime(from, string.Format(CultureInfo.InvariantCulture, PopupLook.LabelText(MasteryBonusLabel), b), BonusTextDelay);
+            Show(e_FieldBalloonGroup.ItemDropHUD, new s_RewardItemData(e_RewardType.Mater, r.product_id, b), BonusFlightDelay);
+            if (ui) ui!.UiTextHudDepthWaitTime(from, string.Format(CultureInfo.InvariantCulture, PopupLook.LabelText(MasteryBonusLabel), b), BonusTextDelay);
         }
-        return true;
     }
 
     /// <summary>One flight from a UI object; false, starting none, when the HUD has no target for its kind.</summary>
