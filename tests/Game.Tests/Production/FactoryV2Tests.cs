@@ -97,7 +97,7 @@ public class FactoryV2Tests
         public readonly UIPanelProductV2 Panel;
         public readonly FieldUnit Unit;
 
-        public MillPanel(int wheat)
+        public MillPanel(int wheat, bool lookRow = true)
         {
             var settings = new Settings().Set("Net.CipherPassword", "factory-v2-tests-3Qz");
             Host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
@@ -110,7 +110,7 @@ public class FactoryV2Tests
                 new() { material_index = Flour, name = "Flour", icon = "icon_flour", craft = 1, craft_material1 = Wheat, craft_material1_amount = 1 },
             ];
             if (wheat > 0) data.InsertMaterialInven(Wheat, wheat, true);
-            UiManager.Instance!.ProductV2UiAllData = [new s_ProductV2UiData { unitIndex = Mill, modelName = "", foodTextureName = "food_flour" }];
+            UiManager.Instance!.ProductV2UiAllData = [new s_ProductV2UiData { unitIndex = lookRow ? Mill : Mill + 1, modelName = "", foodTextureName = "food_flour" }];
             var unitObject = new SceneObject(Host.World, "Mill");
             Unit = unitObject.AddComponent<FieldUnit>();
             Unit.unit_type = FIELD_UNIT_TYPE.FIELD_FACTORY_V2;
@@ -118,7 +118,7 @@ public class FactoryV2Tests
             Unit.guid = "4";
             Unit._unit_DB = MillRow();
             Unit.product_slot_count = 2;
-            var obj = Host.World.Templates.Instantiate(UiPanelTemplates.PathOf(e_UiPanel.ProductV2), screen.Transform)!;
+            var obj = lookRow ? Host.World.Templates.Instantiate(UiPanelTemplates.PathOf(e_UiPanel.ProductV2), screen.Transform)! : UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.ProductV2)!;
             Panel = obj.GetComponent<UIPanelProductV2>()!;
             Panel.StartUIPanelProductV2(Unit);
             Host.Step(3);
@@ -186,6 +186,15 @@ public class FactoryV2Tests
         mill.Host.Release();
         mill.Host.Step(2);
         Assert.Empty(queue);
+    }
+
+    [Fact]
+    public void A_factory_kind_without_a_look_row_closes_its_panel_the_frame_after_it_opens()
+    {
+        using var mill = new MillPanel(5, lookRow: false);
+        mill.Host.Step(60);
+        Assert.False(mill.Panel.SceneObject.ActiveSelf, "the panel stayed open");
+        Assert.Empty(mill.Panel.slotDiction);
     }
 
     [Fact]
