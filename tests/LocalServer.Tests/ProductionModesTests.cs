@@ -243,6 +243,70 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         if (code == 0) Assert.Equal([(long)price, 1L], List(finished.Data));
     }
 
+    [Theory]
+    // gold, cash held → code of the fourth slot's purchase (500 gold), of the fifth's (20 cash)
+    [InlineData(1000L, 50L, 0, 0)]
+    [InlineData(499L, 50L, 124, 153)]
+    [InlineData(1000L, 19L, 0, 124)]
+    public async Task The_mill_opens_three_slots_and_sells_the_fourth_for_gold_and_the_fifth_for_cash(long gold, long cash, int fourth, int fifth)
+    {
+        var p = await NewPlayer(gold, cash);
+        // Its two stored slots are three: the third starts, the fourth only once bought.
+        object[] Start(int slot) => [p.Id, Mill, "201", new object[] { new object[] { slot.ToString(), "0", "0", "0", "0", "0" } }];
+        Assert.Equal(0, (await Send(p, "setprodtaskranch", Start(3))).RetCd);
+        Assert.Equal(ProductionModes.NoSlot, (await Send(p, "setprodtaskranch", Start(4))).RetCd);
+        // Only the next slot is for sale, and only on a recipe factory.
+        Assert.Equal(ProductionModes.NoSlot, (await Send(p, "unlockslot", p.Id, Mill, "5")).RetCd);
+        Assert.Equal(ProductionModes.NotMade, (await Send(p, "unlockslot", p.Id, Bakery, "2")).RetCd);
+
+        Assert.Equal(fourth, (await Send(p, "unlockslot", p.Id, Mill, "4")).RetCd);
+        Assert.Equal(fourth == 0 ? gold - 500 : gold, Account(p).Gold);
+        if (fourth != 0) return;
+        Assert.Equal(0, (await Send(p, "setprodtaskranch", Start(4))).RetCd);
+        Assert.Equal(fifth, (await Send(p, "unlockslot", p.Id, Mill, "5")).RetCd);
+        Assert.Equal(fifth == 0 ? cash - 20 : cash, Account(p).Cash);
+        if (fifth == 0) Assert.Equal(ProductionModes.NoSlot, (await Send(p, "unlockslot", p.Id, Mill, "6")).RetCd);
+        var mill = JsonSerializer.Deserialize<TownModes.TownState>(Server.Store.GetValue(p.Account.UserId, TownModes.TownKey)!)!.Units.Single(u => u.Id.ToString() == Mill);
+        Assert.Equal(fifth == 0 ? 5 : 4, mill.SlotNum);
+    }
+
+    [Theory]
+    // stored tutorial run state (none: ended), the request's tutorial flag, coupons of kind 2 held → code, cash taken, coupons left
+    [InlineData(null, "0", 0L, 0, true, 0L)]
+    [InlineData(1, "1", 0L, 0, false, 0L)]
+    [InlineData(2, "1", 0L, 0, true, 0L)]
+    [InlineData(null, "0", 1L, 0, false, 0L)]
+    [InlineData(null, "0", 0L, 124, false, 0L)]
+    public async Task A_finish_now_is_free_in_a_running_tutorial_and_a_coupon_pays_instead_of_cash(int? runState, string flag, long coupons, int code, bool paid, long left)
+    {
+        var p = await NewPlayer();
+        if (runState is { } run) Server.Store.SetValue(p.Account.UserId, TutorialModes.ProgressKey, JsonSerializer.Serialize(new[] { run, 1, 0, 0 }));
+        Server.Store.SetValue(p.Account.UserId, ProductionModes.CouponsKey, JsonSerializer.Serialize(new Dictionary<string, long> { ["2"] = coupons }));
+        bool withCoupon = coupons > 0 || code == 124;
+        object[] start = [p.Id, Mill, "201", new object[] { new object[] { "1", "0", "0", "0", "0", "0" } }];
+        Assert.Equal(0, (await Send(p, "setprodtaskranch", start)).RetCd);
+        int price = ServerUnitTables.Load(TestServers.RepositoryContent).InstantCashOf(120);
+
+        object[] finish = withCoupon ? [p.Id, Mill, "1", "0", flag, "2"] : [p.Id, Mill, "1", "0", flag];
+        var reply = await Send(p, "instantprodtask", finish);
+
+        Assert.Equal(code, reply.RetCd);
+        Assert.Equal(paid ? 50 - price : 50, Account(p).Cash);
+        Assert.Equal(left, ProductionModes.ReadCoupons(Server.Store.GetValue(p.Account.UserId, ProductionModes.CouponsKey)).GetValueOrDefault("2"));
+        if (code == 0) Assert.Equal(0, (await Send(p, "collectprodtaskranch", p.Id, Mill, "201", new[] { "1" })).RetCd);
+    }
+
+    [Fact]
+    public async Task Stored_coupons_are_read_as_kind_and_count_rows()
+    {
+        var p = await NewPlayer();
+        Server.Store.SetValue(p.Account.UserId, ProductionModes.CouponsKey, JsonSerializer.Serialize(new Dictionary<string, long> { ["2"] = 3, ["1"] = 1, ["3"] = 0 }));
+
+        var reply = await Send(p, "instantitem", p.Id);
+
+        Assert.Equal([[1L, 1L], [2L, 3L]], List(reply.Data).Select(r => List(r).ToArray()));
+    }
+
     [Fact]
     public async Task A_manager_hero_must_be_the_players_own()
     {

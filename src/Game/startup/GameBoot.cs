@@ -53,6 +53,7 @@ public static class GameBoot
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIProductDragTemplate.Register(world);
+        ProductV2Templates.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);

@@ -11,7 +11,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// gold, experience and materials are added to the player's store), and the modes whose answer is empty for the
 /// sample town: the map's event objects ("eventmap" []), a step change ("updatestep" [0], no new object), a
 /// treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
-/// building inventory ("inven" []) and a slot unlock ("unlockslot" [0]).
+/// building inventory ("inven" []).
 /// The open areas live in the player store under <see cref="OpenAreasKey"/>; a player with none stored has
 /// <see cref="SampleOpenAreas"/>, the area of the sample town's units.
 /// </summary>
@@ -51,7 +51,6 @@ public static class MapModes
         modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("funitmyunlocklist", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("inven", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
-        modes.Register("unlockslot", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(new object?[] { 0 }));
     }
 
     /// <summary>The open areas of a player's town as stored, or the sample's.</summary>

@@ -8,7 +8,10 @@ namespace Hollowmere.LocalServer.Modes;
 /// Production on the local server: slot starts ("setprodtask", the farm batch "setprodtaskfield", the factory
 /// batch "setprodtaskranch", the automatic factories' harvest-and-restart "setprodtaskonce"), the instant finish
 /// ("instantprodtask"), the collects ("collectprodtask", "collectprodtaskfield", "collectprodtaskranch"), a
-/// factory's manager hero ("setprodmanager") and the inventories the town load reads ("mtrl", "instantitem").
+/// factory's manager hero ("setprodmanager"), the purchase of a recipe factory's fourth and fifth slots
+/// ("unlockslot") and the inventories the town load reads ("mtrl", "instantitem"). A recipe factory (type 7) has
+/// at least <see cref="FewestRecipeSlots"/> open slots, as the client shows it; its bought slots are the unit's
+/// stored slot count. The time coupons live under <see cref="CouponsKey"/>.
 /// The slots live in the stored town (<see cref="TownModes.TownKey"/>, numbered from 1), the materials under
 /// <see cref="TownModes.MaterialsKey"/> and the experience in the account; each request is one transaction, so a
 /// refused batch changes nothing. Times, prices, counts and experience come from the content's tables (the unit
@@ -29,11 +32,18 @@ public static class ProductionModes
     public const int NoSlot = 153;
 
     private const int FarmType = 20, RecipeFactoryType = 7;
+    /// <summary>The open slots of a recipe factory before any is bought, and the most it can have.</summary>
+    public const int FewestRecipeSlots = 3, MostRecipeSlots = 5;
+    /// <summary>Store key of the player's coupons: a JSON object of coupon kind (decimal text) to count.</summary>
+    public const string CouponsKey = "coupons";
+    /// <summary>The tutorial's stored run state once it has ended.</summary>
+    private const int TutorialEnded = 2;
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
         modes.Register("mtrl", Materials);
-        modes.Register("instantitem", _ => ModeReply.Ok(Array.Empty<object?>()));
+        modes.Register("instantitem", Coupons);
+        modes.Register("unlockslot", ctx => UnlockSlot(ctx, tables));
         modes.Register("setprodtask", ctx => StartOne(ctx, tables));
         modes.Register("setprodtaskfield", ctx => StartFarms(ctx, tables));
         modes.Register("setprodtaskranch", ctx => StartFactorySlots(ctx, tables));
@@ -67,6 +77,82 @@ public static class ProductionModes
         return ModeReply.Ok(rows);
     }
 
+    /// <summary>"instantitem": the stored coupons as [kind, count] rows (none stored: none).</summary>
+    private static ModeReply Coupons(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
+        var rows = ReadCoupons(ctx.Store.GetValue(player.UserId, CouponsKey))
+            .Where(c => c.Value > 0 && int.TryParse(c.Key, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+            .Select(c => (Kind: int.Parse(c.Key, CultureInfo.InvariantCulture), Count: c.Value))
+            .OrderBy(c => c.Kind)
+            .Select(c => (object?)new object?[] { c.Kind, c.Count })
+            .ToArray();
+        return ModeReply.Ok(rows);
+    }
+
+    /// <summary>The stored coupons; an unreadable record counts as none.</summary>
+    public static Dictionary<string, long> ReadCoupons(string? json)
+    {
+        if (json is null) return new(StringComparer.Ordinal);
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, long>>(json) ?? new(StringComparer.Ordinal);
+        }
+        catch (JsonException)
+        {
+            return new(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Takes one coupon of a kind; false, changing nothing, when the player holds none.</summary>
+    private static bool TryTakeCoupon(ModeContext ctx, long userId, int kind)
+    {
+        bool taken = false;
+        string key = kind.ToString(CultureInfo.InvariantCulture);
+        ctx.Store.UpdateValue(userId, CouponsKey, old =>
+        {
+            var held = ReadCoupons(old);
+            if (held.GetValueOrDefault(key) > 0)
+            {
+                held[key]--;
+                taken = true;
+            }
+            return JsonSerializer.Serialize(held);
+        });
+        return taken;
+    }
+
+    // ---- slots ----
+
+    /// <summary>A unit's open slots: its stored count or its kind's, and for a recipe factory at least three.</summary>
+    public static int OpenSlotsOf(TownModes.TownUnit unit, ServerUnitTables tables)
+    {
+        int open = Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index));
+        return tables.TypeOf(unit.Index) == RecipeFactoryType ? Math.Max(open, FewestRecipeSlots) : open;
+    }
+
+    /// <summary>
+    /// "unlockslot": data 1 the unit, 2 the slot bought (from 1). Only a recipe factory's next slot, up to the fifth,
+    /// can be bought (153 otherwise; 152 for another kind of unit); its price (<see cref="ServerUnitTables.SlotPriceOf"/>)
+    /// is taken (124 when short) and the slot stays open. Reply: [0].
+    /// </summary>
+    private static ModeReply UnlockSlot(ModeContext ctx, ServerUnitTables tables)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
+        string guid = ctx.GetText(1);
+        int number = ctx.GetInt(2);
+        return TownModes.WithTown(ctx, player.UserId, town =>
+        {
+            if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
+            if (tables.TypeOf(unit.Index) != RecipeFactoryType) return ModeReply.Fail(NotMade);
+            if (number != OpenSlotsOf(unit, tables) + 1 || number > MostRecipeSlots) return ModeReply.Fail(NoSlot);
+            var (gold, cash) = tables.SlotPriceOf(unit.Index, number);
+            if ((gold > 0 || cash > 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: -gold, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
+            unit.SlotNum = number;
+            return ModeReply.Ok(new object?[] { 0 });
+        });
+    }
+
     // ---- starts ----
 
     private static TownModes.TownUnit? PlacedUnit(TownModes.TownState town, string guid)
@@ -82,7 +168,7 @@ public static class ProductionModes
     {
         started = null;
         gold = 0;
-        if (number < 1 || number > Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index))) return NoSlot;
+        if (number < 1 || number > OpenSlotsOf(unit, tables)) return NoSlot;
         if (tables.ProductsOf(unit.Index).FirstOrDefault(p => p.Material == material) is not { } product) return NotMade;
         // The bonuses come from the client's double-product buff (at most the product's count and experience once more)
         // and its mastery (at most what the kind's mastery table gives over all its levels).
@@ -274,27 +360,51 @@ public static class ProductionModes
     // ---- the instant finish ----
 
     /// <summary>
-    /// "instantprodtask": data 1 the unit, 2 the slot from 1. A slot at work is finished now for the instant-finish
-    /// price of the time it has left (124 when the player has less cash); a coupon (data 5) cannot pay, as the server
-    /// keeps no coupons (124). Reply: [cash taken, slot number].
+    /// "instantprodtask": data 1 the unit, 2 the slot from 1, 4 the tutorial flag, 5 the coupon kind that pays. A slot
+    /// at work is finished now for the instant-finish price of the time it has left (124 when the player has less
+    /// cash), for one stored coupon of the kind named (124 when the player holds none), or for nothing while the
+    /// flag says the tutorial runs and the stored tutorial has not ended. Reply: [cash taken, slot number].
     /// </summary>
     private static ModeReply FinishNow(ModeContext ctx, ServerUnitTables tables)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         string guid = ctx.GetText(1);
         int number = ctx.GetInt(2);
-        bool coupon = ctx.Has(5) && ctx.GetInt(5) > 0;
+        int coupon = ctx.Has(5) ? ctx.GetInt(5) : 0;
+        bool tutorial = ctx.Has(4) && ctx.GetInt(4) == 1 && TutorialRuns(ctx, player.UserId);
         var now = ctx.Now;
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
             if (unit.Slots.FirstOrDefault(s => s.Slot == number) is not { Material: > 0 } slot) return ModeReply.Fail(NotReady);
-            if (coupon) return ModeReply.Fail(TownModes.NotEnough);
-            int price = tables.InstantCashOf(TownModes.SecondsLeft(slot.End, now));
+            if (coupon > 0)
+            {
+                if (!TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(TownModes.NotEnough);
+                slot.End = ReplyWriter.FormatTime(now);
+                return ModeReply.Ok(new object?[] { 0, number });
+            }
+            int price = tutorial ? 0 : tables.InstantCashOf(TownModes.SecondsLeft(slot.End, now));
             if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
             slot.End = ReplyWriter.FormatTime(now);
             return ModeReply.Ok(new object?[] { price, number });
         });
+    }
+
+    /// <summary>Whether the player's stored tutorial still runs (nothing stored: it has ended).</summary>
+    private static bool TutorialRuns(ModeContext ctx, long userId)
+    {
+        var json = ctx.Store.GetValue(userId, TutorialModes.ProgressKey);
+        if (json is null) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            return root.ValueKind == JsonValueKind.Array && root.GetArrayLength() > 0 && root[0].TryGetInt32(out int run) && run != TutorialEnded;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     // ---- collects ----

@@ -596,6 +596,7 @@ public sealed class ServerUnitTables
     private readonly Dictionary<(int Index, int Level), UpgradeRow> _upgrades = new();
     private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
     private readonly Dictionary<int, (int Work, int Resting)> _labTimes = new();
+    private readonly Dictionary<int, (int Gold4, int Kind4, int Gold5, int Kind5)> _slotPrices = new();
 
     /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
     public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials, int WarehouseCapacity = 0);
@@ -626,6 +627,8 @@ public sealed class ServerUnitTables
                     t._kinds.TryAdd(index,
                         (Field(row, "slot_num"), Field(row, "unit_type"), Math.Max(1, Field(row, "build_size_x")), Math.Max(1, Field(row, "build_size_z"))));
                     t._labTimes.TryAdd(index, (Math.Max(0, Field(row, "lab_activetime")), Math.Max(0, Field(row, "lab_resttime"))));
+                    t._slotPrices.TryAdd(index, (Math.Max(0, Field(row, "slot_gold_4")), Field(row, "slot_gold_4_kind"), Math.Max(0, Field(row, "slot_gold_5")),
+                        Field(row, "slot_gold_5_kind")));
                     if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
                         t._products.TryAdd(index, products.EnumerateArray().Where(p => p.ValueKind == JsonValueKind.Object)
                             .Select(p => new ProductRow(Field(p, "product_index"), Field(p, "product_time"), Field(p, "product_material"), Field(p, "product_xp"),
@@ -721,6 +724,17 @@ public sealed class ServerUnitTables
     public bool InShop(int index) => _shop.ContainsKey(index);
 
     public int SlotNumOf(int index) => _kinds.GetValueOrDefault(index).SlotNum;
+
+    /// <summary>
+    /// The price of buying production slot <paramref name="number"/> (from 1) of a kind: the fourth at its
+    /// <c>slot_gold_4</c>, any other at its <c>slot_gold_5</c>, in cash when the slot's buy kind is 2, else in gold.
+    /// </summary>
+    public (long Gold, long Cash) SlotPriceOf(int index, int number)
+    {
+        var p = _slotPrices.GetValueOrDefault(index);
+        var (price, kind) = number == 4 ? (p.Gold4, p.Kind4) : (p.Gold5, p.Kind5);
+        return kind == 2 ? (0, price) : (price, 0);
+    }
 
     /// <summary>A road or a wall: its turn value is its shape.</summary>
     public bool IsRoadOrWall(int index) => _kinds.TryGetValue(index, out var k) && k.Type is RoadType or WallType;

@@ -68,13 +68,6 @@ public sealed partial class UIAdvCraftProduction : Component
     public void StartAdvCraftProduction(FieldUnit? unit) { }
 }
 
-/// <summary>The factory V2 panel.</summary>
-public sealed partial class UIPanelProductV2 : Component
-{
-    [NotBuilt("production")]
-    public void StartUIPanelProductV2(FieldUnit? unit) { }
-}
-
 /// <summary>The shop-production panel.</summary>
 public sealed partial class UIPanelThirdProductionScript : Component
 {
