@@ -80,7 +80,7 @@ public class FactoryV2EndToEndTests
     public async Task A_new_player_starts_two_mill_slots_in_one_drag_finishes_one_for_cash_and_collects_both()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
