@@ -52,6 +52,7 @@ public static class GameBoot
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIProductDragTemplate.Register(world);
+        ThirdProductionTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);

@@ -28,7 +28,7 @@ public static class ProductionModes
     /// <summary>A slot number outside the unit's slots.</summary>
     public const int NoSlot = 153;
 
-    private const int FarmType = 20, RecipeFactoryType = 7;
+    private const int FarmType = 20, RecipeFactoryType = 7, ShopType = 13;
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
@@ -99,7 +99,8 @@ public static class ProductionModes
         }
         int reduce = Math.Min(terms.ReduceTime, Math.Max(0, product.Seconds));
         slot.Material = material;
-        slot.End = ReplyWriter.FormatTime(now.AddSeconds(Math.Max(0, product.Seconds - reduce)));
+        int queued = tables.TypeOf(unit.Index) == ShopType ? QueueAhead(unit, slot, now) : 0;
+        slot.End = ReplyWriter.FormatTime(now.AddSeconds(queued + Math.Max(0, product.Seconds - reduce)));
         slot.Reduce = reduce;
         slot.Count = product.Count;
         slot.Exp = product.Exp;
@@ -109,6 +110,18 @@ public static class ProductionModes
         gold = Math.Max(0, product.Gold - Math.Min(terms.ReduceGold, product.Gold));
         started = slot;
         return ReturnCodes.Ok;
+    }
+
+    /// <summary>
+    /// A shop makes its products one after another: a new one starts when the last product still in the making
+    /// ends, so it waits the longest time left among the unit's other slots (0 when none is making).
+    /// </summary>
+    public static int QueueAhead(TownModes.TownUnit unit, TownModes.SlotRow started, DateTime now)
+    {
+        int longest = 0;
+        foreach (var other in unit.Slots)
+            if (!ReferenceEquals(other, started) && other.Material > 0) longest = Math.Max(longest, TownModes.SecondsLeft(other.End, now));
+        return longest;
     }
 
     /// <summary>Takes the gold and the materials a start costs; false when the player holds too little.</summary>
@@ -292,7 +305,13 @@ public static class ProductionModes
             if (coupon) return ModeReply.Fail(TownModes.NotEnough);
             int price = tables.InstantCashOf(TownModes.SecondsLeft(slot.End, now));
             if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
+            int left = TownModes.SecondsLeft(slot.End, now);
             slot.End = ReplyWriter.FormatTime(now);
+            // The products queued behind it in a shop keep their places and each start that much sooner.
+            if (tables.TypeOf(unit.Index) == ShopType && left > 0)
+                foreach (var other in unit.Slots)
+                    if (!ReferenceEquals(other, slot) && other.Material > 0 && TownModes.SecondsLeft(other.End, now) > 0)
+                        other.End = ReplyWriter.FormatTime(TownModes.EndOf(other.End).AddSeconds(-left));
             return ModeReply.Ok(new object?[] { price, number });
         });
     }

@@ -75,13 +75,6 @@ public sealed partial class UIPanelProductV2 : Component
     public void StartUIPanelProductV2(FieldUnit? unit) { }
 }
 
-/// <summary>The shop-production panel.</summary>
-public sealed partial class UIPanelThirdProductionScript : Component
-{
-    [NotBuilt("shop production")]
-    public void StartUIPanelThirdProduction(FieldUnit? unit, int startState) { }
-}
-
 /// <summary>The castle upgrade panel.</summary>
 public sealed partial class UICastleUpgrade : Component
 {
