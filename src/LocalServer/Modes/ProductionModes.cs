@@ -29,6 +29,8 @@ public static class ProductionModes
     public const int NoSlot = 153;
 
     private const int FarmType = 20, RecipeFactoryType = 7, ShopType = 13;
+    /// <summary>A shop's production slots: its panel always offers five, whatever its kind's slot count.</summary>
+    public const int ShopSlots = 5;
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
@@ -73,8 +75,9 @@ public static class ProductionModes
         => TownModes.Find(town, guid) is { Stored: false } unit ? unit : null;
 
     /// <summary>
-    /// Starts a slot in memory: the slot must lie within the unit's slots, hold nothing, and the product be one the
-    /// unit's kind makes. The end is the product's time less the reduction sent; the count and experience are the
+    /// Starts a slot in memory: the slot must lie within the unit's slots (a shop's five), hold nothing, and the
+    /// product be one the unit's kind makes. The end is the product's time less the reduction sent, for a shop
+    /// after the longest time its other slots still need; the count and experience are the
     /// product's, the bonuses as sent. <paramref name="gold"/> is the gold it costs (its price less the reduction).
     /// </summary>
     private static int TryStart(TownModes.TownUnit unit, int number, int material, StartTerms terms, ServerUnitTables tables, DateTime now,
@@ -82,7 +85,8 @@ public static class ProductionModes
     {
         started = null;
         gold = 0;
-        if (number < 1 || number > Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index))) return NoSlot;
+        bool shop = tables.TypeOf(unit.Index) == ShopType;
+        if (number < 1 || number > (shop ? ShopSlots : Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index)))) return NoSlot;
         if (tables.ProductsOf(unit.Index).FirstOrDefault(p => p.Material == material) is not { } product) return NotMade;
         // The bonuses come from the client's double-product buff (at most the product's count and experience once more)
         // and its mastery (at most what the kind's mastery table gives over all its levels).
@@ -99,7 +103,7 @@ public static class ProductionModes
         }
         int reduce = Math.Min(terms.ReduceTime, Math.Max(0, product.Seconds));
         slot.Material = material;
-        int queued = tables.TypeOf(unit.Index) == ShopType ? QueueAhead(unit, slot, now) : 0;
+        int queued = shop ? QueueAhead(unit, slot, now) : 0;
         slot.End = ReplyWriter.FormatTime(now.AddSeconds(queued + Math.Max(0, product.Seconds - reduce)));
         slot.Reduce = reduce;
         slot.Count = product.Count;
@@ -141,7 +145,8 @@ public static class ProductionModes
 
     /// <summary>
     /// "setprodtask": data 1 the unit, 2 the product, 3 the slot from 1, 4 the bonus count, 5 the gold reduction,
-    /// 6 the time reduction, 7 the bonus experience, 8 the bonus kind. The product's gold (less the reduction) and a
+    /// 6 the time reduction, 7 the bonus experience, 8 the bonus kind. A shop's product is queued behind the
+    /// products it is still making. The product's gold (less the reduction) and a
     /// crafted product's recipe are paid in the same transaction (124 when short). Reply: the slot's row.
     /// </summary>
     private static ModeReply StartOne(ModeContext ctx, ServerUnitTables tables)
