@@ -828,11 +828,7 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
             var ui = UiManager.Instance;
             if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
             var hud = UIMain.Find();
-            if (hud != null)
-            {
-                hud.UiPanelAlpha(1f, false);
-                hud.MainMenuBottomActive(true);
-            }
+            if (hud != null) hud.MainMenuBottomActive(true);
             tutorial.TutorialNextStep("BackArea");
         }
         StateManager.Instance.SetLevel_3_State(LEVEL3_WORK_STATE.L3_NO_WORK);
