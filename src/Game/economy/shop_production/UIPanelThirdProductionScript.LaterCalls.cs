@@ -39,6 +39,10 @@ public sealed partial class UIPanelThirdProductionScript
     [NotBuilt("upgrades")]
     public void WareUpgrade() { }
 
+    /// <summary>The title skin's top texture of the running season event (its UI info's decoration).</summary>
+    [NotBuilt("season events")]
+    public void SeasonSkinSet() { }
+
     /// <summary>Shows the stored state of the order-shop marks' toggle.</summary>
     [NotBuilt("order boards")]
     public void SocialToggleSet() { }

@@ -215,6 +215,8 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
             if (hidden != null) hidden.SetActive(false);
         if (slotAdd != null) slotAdd.SceneObject.SetActive(false);
 
+        var own = GetComponent<UiPanel>();
+        WareInfoDepth(own != null ? own.Depth + 1 : 0);
         if (pointerGroup != null) pointerGroup.Transform.SetParent(Transform, false);
         ChildDelete();
 
@@ -232,9 +234,12 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         if (pointerGroup != null) pointerGroup.SetActive(false);
         fieldUnit = unit;
 
-        // The season skin waits for the season events; the normal title background shows.
-        if (skinGroup != null) skinGroup.SetActive(false);
-        if (titleBGObj != null) titleBGObj.SetActive(true);
+        // A season event whose current step produces in this building dresses the title in its skin.
+        var season = SeasonEventManager.Instance;
+        bool seasonSkin = season && season.GetCurrentSeasonEventProductInfo().UnitIndex == unit.unit_index;
+        if (skinGroup != null) skinGroup.SetActive(seasonSkin);
+        if (titleBGObj != null) titleBGObj.SetActive(!seasonSkin);
+        if (seasonSkin) SeasonSkinSet();
 
         if (titleGroup != null) titleGroup.Transform.LocalPosition = titleMoveStartPosition;
         if (tileLabel != null) tileLabel.Text = NameOf(unit);
@@ -302,6 +307,16 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         var charPosition = storePrefab.Transform.Find("CharPosition");
         if (charPosition != null && exclamation_mark != null && exclamation_mark.Transform.Parent != null)
             exclamation_mark.Transform.Parent.LocalPosition = new Vector3(charPosition.LocalPosition.X, 75, -400);
+    }
+
+    /// <summary>Puts the storage info panel, when it exists, at <paramref name="depth"/> (nothing for 0).</summary>
+    private static void WareInfoDepth(int depth)
+    {
+        if (depth == 0) return;
+        var ui = UiManager.Instance;
+        var ware = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.WareInfo) : null;
+        var panel = ware == null ? null : ware.GetComponent<UiPanel>();
+        if (panel != null) panel.Depth = depth;
     }
 
     /// <summary>Destroys every child of the left, right and bottom groups.</summary>
@@ -828,6 +843,8 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
             var ui = UiManager.Instance;
             if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
             var hud = UIMain.Find();
+            var hudPanel = hud == null ? null : hud.GetComponent<UiPanel>();
+            WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);
             if (hud != null) hud.MainMenuBottomActive(true);
             tutorial.TutorialNextStep("BackArea");
         }
