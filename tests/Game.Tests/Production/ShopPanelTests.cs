@@ -290,13 +290,32 @@ public class ShopPanelTests
         town.Fill(1, 400);
         town.Fill(2, 700);
         town.Panel.selectSlotIndex = 0;
+        UserDataManager.Instance.AddCash(50, false, true);
 
-        Assert.Equal(1, town.Panel.ProductSlotComplet(0, 0));
+        Assert.Equal(1, town.Panel.ProductSlotComplet(7, 0));
 
+        Assert.Equal(43, UserDataManager.Instance.GetCash());
         var slots = town.ShopUnit.pMtrlData;
         Assert.Equal(town.Now, slots[0].MtrlCompletTime);
         Assert.Equal((300.0, 600.0), ((slots[1].MtrlCompletTime - town.Now).TotalSeconds, (slots[2].MtrlCompletTime - town.Now).TotalSeconds));
         Assert.Equal(-1, town.Panel.selectSlotIndex);
+    }
+
+    [Theory]
+    [InlineData(50, 30, 20, 0)]
+    [InlineData(30, 30, 0, 0)]
+    [InlineData(29, 30, 29, 30)]
+    public void A_bought_slot_takes_its_price_from_the_cash_and_a_failed_payment_keeps_it_locked(int cash, int price, int cashAfter, int priceAfter)
+    {
+        using var town = new ShopTown();
+        town.ShopUnit.slot3_cash = price;
+        town.Open();
+        UserDataManager.Instance.AddCash(cash, false, true);
+        Assert.Equal(1, town.Panel.cashSlotEmptyCount);
+
+        town.Panel.UnlockSlot(2);
+
+        Assert.Equal((cashAfter, priceAfter), ((int)UserDataManager.Instance.GetCash(), town.ShopUnit.slot3_cash));
     }
 
     [Fact]

@@ -232,7 +232,7 @@ public sealed partial class UIPanelThirdProductionScript
     {
         int couponNum = (int)couponData.couponIndex;
         selectSlotIndex = slotIndex;
-        if (ProductSlotComplet(0, couponNum) == 1) UserDataManager.Instance.AddCoupon(couponData.couponIndex, -1, true);
+        if (ProductSlotComplet(0, couponNum) == 1) UserDataManager.Instance.AddCoupon(couponData.couponIndex, -1, false);
     }
 
     /// <summary>
@@ -269,7 +269,7 @@ public sealed partial class UIPanelThirdProductionScript
                 drops[i].MtrlTimeSpan = drops[i].MtrlCompletTime - now;
                 var util = GameUtilManager.Instance;
                 if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, InstantSpendType, slots[slotIndex].material_index, 0, cashPrice, false);
-                if (!tutorial) UserDataManager.Instance.AddCash(-cashPrice, true, true);
+                if (!tutorial) UserDataManager.Instance.AddCash(-cashPrice, true, false);
             }
             else if (drops[i].material_index == 0) drops[i].MtrlTimeSpan = EmptyEntryTime;
             // Every product behind the finished one keeps its place and starts d sooner.

@@ -415,7 +415,7 @@ public sealed partial class UIPanelThirdProductionScript
         {
             int price = CashPriceOf(unit, slotIndex);
             var user = UserDataManager.Instance;
-            if (!user.AddCash(-price, true, true)) return;
+            if (!user.AddCash(-price, true, false)) return;
             var util = GameUtilManager.Instance;
             if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, SlotSpendType, unit._unit_DB?.unit_index ?? unit.unit_index, slotIndex, price, true);
             switch (slotIndex)
