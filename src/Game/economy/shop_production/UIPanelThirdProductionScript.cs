@@ -728,7 +728,11 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         }
         if (button != null)
         {
-            button.NormalSprite = armed ? armedSprite : normalSprite;
+            // The looks are the production atlas's; a button drawn from another atlas keeps its own sprite.
+            string look = armed ? armedSprite : normalSprite;
+            var face = button.Target as Sprite;
+            if (face == null) face = button.SceneObject.GetComponent<Sprite>();
+            if (face != null && face.Atlas != null && face.Atlas.Contains(look)) button.NormalSprite = look;
             if (!armed) button.Transform.LocalScale = Vector3.One;
         }
         return armed ? 1 : 0;
