@@ -102,10 +102,65 @@ public class ProductionTimerBenchmark
         foreach (var balloon in _balloons) balloon.Refresh();
     }
 
-    /// <summary>The same subtractions as a plain loop over the same slot records: each working slot and its finished-goods copy.</summary>
+    /// <summary>
+    /// The same subtractions as a plain loop over the same slot records (each working slot and its finished-goods
+    /// copy), each stored in the record's time left as the game keeps it.
+    /// </summary>
     [Benchmark(Baseline = true)]
     [InvocationCount(Frames)]
     public void RawLoop()
+    {
+        var now = GameTimeManager.Instance!.g_ServerTime;
+        foreach (var records in _records)
+            for (int i = 0; i < records.Length; i++) records[i].MtrlTimeSpan = records[i].MtrlCompletTime - now;
+    }
+
+    /// <summary>The units' timer steps alone.</summary>
+    [Benchmark]
+    [InvocationCount(Frames)]
+    public void UnitsOnly()
+    {
+        foreach (var (obj, unit) in _units) obj.ProductTimerStep(unit);
+    }
+
+    /// <summary>The raw subtractions of the units' records alone.</summary>
+    [Benchmark]
+    [InvocationCount(Frames)]
+    public void RawUnitsOnly()
+    {
+        var now = GameTimeManager.Instance!.g_ServerTime;
+        for (int r = 0; r < 2 * Units; r++)
+        {
+            var records = _records[r];
+            for (int i = 0; i < records.Length; i++) records[i].MtrlTimeSpan = records[i].MtrlCompletTime - now;
+        }
+    }
+
+    /// <summary>The balloons' refreshes alone.</summary>
+    [Benchmark]
+    [InvocationCount(Frames)]
+    public void BalloonsOnly()
+    {
+        foreach (var balloon in _balloons) balloon.Refresh();
+    }
+
+    /// <summary>The raw subtractions of the balloons' records alone.</summary>
+    [Benchmark]
+    [InvocationCount(Frames)]
+    public void RawBalloonsOnly()
+    {
+        var now = GameTimeManager.Instance!.g_ServerTime;
+        for (int r = 2 * Units; r < _records.Count; r++)
+        {
+            var records = _records[r];
+            for (int i = 0; i < records.Length; i++) records[i].MtrlTimeSpan = records[i].MtrlCompletTime - now;
+        }
+    }
+
+    /// <summary>The subtractions alone, into one compact array: the floor below which no record-keeping loop can go.</summary>
+    [Benchmark]
+    [InvocationCount(Frames)]
+    public void RawLoopToArray()
     {
         var now = GameTimeManager.Instance!.g_ServerTime;
         var left = _left;
@@ -122,16 +177,34 @@ public class ProductionTimerBenchmark
     {
         var bench = new ProductionTimerBenchmark();
         bench.Setup();
+        // Let the tiered compiler finish: a measurement soon after the start times unoptimised code.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500)
+        {
+            bench.Frame();
+            bench.RawLoop();
+            bench.RawLoopToArray();
+        }
         long before = GC.GetAllocatedBytesForCurrentThread();
-        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < Frames; i++) bench.Frame();
-        double ours = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        started = Stopwatch.GetTimestamp();
-        for (int i = 0; i < Frames; i++) bench.RawLoop();
-        double raw = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        Console.WriteLine($"production: {Units} timers and {Balloons} balloons {ours / Frames:F4} ms a frame, raw subtractions {raw / Frames:F4} ms"
-            + $" ({ours / raw:F2}x), {(double)bytes / Frames:F1} bytes allocated per frame");
+        double ours = Time(bench.Frame), raw = Time(bench.RawLoop), array = Time(bench.RawLoopToArray);
+        Console.WriteLine($"production: {Units} timers and {Balloons} balloons {ours:F4} ms a frame, raw subtractions into the records {raw:F4} ms"
+            + $" ({ours / raw:F2}x), into one array {array:F4} ms ({ours / array:F2}x), {(double)bytes / Frames:F1} bytes allocated per frame");
         bench.Cleanup();
+    }
+
+    /// <summary>The median over five runs of <see cref="Frames"/> calls, in milliseconds a call.</summary>
+    private static double Time(Action frame)
+    {
+        var runs = new double[5];
+        for (int r = 0; r < runs.Length; r++)
+        {
+            long started = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Frames; i++) frame();
+            runs[r] = Stopwatch.GetElapsedTime(started).TotalMilliseconds / Frames;
+        }
+        Array.Sort(runs);
+        return runs[runs.Length / 2];
     }
 }

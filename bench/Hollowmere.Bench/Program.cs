@@ -20,7 +20,8 @@ public static class Program
     /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), the production manager's per-frame
     /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>),
     /// and 500 production timers with 200 finished-goods balloons against raw subtractions
-    /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), a check that
+    /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), and the tutorial's finger
+    /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -51,6 +52,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--server-load")
         {
             ServerLoadBenchmark.Quick(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--fingers")
+        {
+            FingerPassBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--production-timers")
@@ -134,5 +140,6 @@ public static class Program
         PathBenchmark.Quick();
         ProductionBenchmark.Quick();
         ProductionTimerBenchmark.Quick();
+        FingerPassBenchmark.Quick();
     }
 }

@@ -294,16 +294,18 @@ public sealed partial class GameResManager
 
     // ---- atlases ----
 
-    /// <summary>The product material icon atlas of a key: the atlas on the built-in object "UI/Ui_BgTexture/UIItem" + key; cached by key.</summary>
+    /// <summary>
+    /// The product material icon atlas of a key: the atlas on the built-in object "UI/Ui_BgTexture/UIItem" + key;
+    /// cached by key. A key without its own atlas takes the item atlas, which holds every product's icon.
+    /// </summary>
     public SpriteAtlas? GetProductMtrlIconAts(int key)
     {
         if (productMtrlIconAtsList.TryGetValue(key, out var atlas)) return atlas;
         var holderObject = BuiltInObject(ProductMtrlIconAtsPath + key.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (!holderObject) return null;
-        var holder = holderObject.GetComponent<SpriteAtlasHolder>();
-        if (!holder || holder.Atlas == null) return null;
-        productMtrlIconAtsList[key] = holder.Atlas;
-        return holder.Atlas;
+        var holder = holderObject ? holderObject.GetComponent<SpriteAtlasHolder>() : null;
+        atlas = holder && holder.Atlas != null ? holder.Atlas : GetUiItemAtlas();
+        if (atlas != null) productMtrlIconAtsList[key] = atlas;
+        return atlas;
     }
 
     private SpriteAtlas? FixedAtlas(ref SpriteAtlas? field, string path) => field ??= BuiltInAsset<SpriteAtlas>(path);

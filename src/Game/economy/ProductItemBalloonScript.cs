@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
@@ -50,6 +51,12 @@ public sealed partial class ProductItemBalloonScript : Component
     /// <summary>False for a balloon that takes no taps of its own (a tap on its factory collects).</summary>
     public bool touchable = true;
     [NotCopied] private GameTimeManager? _serverClock;
+    /// <summary>
+    /// Set by an icon pass that found every icon on its place; with the entries' state, the turn and the
+    /// highlighted entry it saw, the next refresh skips the pass while none of them has changed.
+    /// </summary>
+    [NotCopied] private bool _settled;
+    [NotCopied] private int _settledState = -1, _settledRotate, _settledDrop;
 
     /// <summary>Registers the balloon's template: a panel that follows its unit, six icons, the highlight, a back and the count.</summary>
     public static void RegisterTemplate(World world) => world.Templates.Register(TemplatePath, BuildTemplate);
@@ -58,7 +65,9 @@ public sealed partial class ProductItemBalloonScript : Component
     {
         root.Layer = Layers.Ui;
         root.AddComponent<UiPanel>();
-        root.AddComponent<QVUIFollowTarget>();
+        // The balloon shows and hides its icons and highlight itself: the follow component leaves the children
+        // as they are (it would turn all six icons on when the balloon comes into view) and only tells of it.
+        root.AddComponent<QVUIFollowTarget>().disableIfInvisible = false;
         var balloon = root.AddComponent<ProductItemBalloonScript>();
         var area = root.AddComponent<UiTouchArea>();
         area.Size = new Vector2(200, 180);
@@ -147,6 +156,7 @@ public sealed partial class ProductItemBalloonScript : Component
 
     private void HideIcons()
     {
+        _settled = false;
         foreach (var icon in ItemImg)
             if (icon != null) icon.SceneObject.SetActive(false);
     }
@@ -170,12 +180,34 @@ public sealed partial class ProductItemBalloonScript : Component
         var now = _serverClock ? _serverClock.g_ServerTime : World.Clock.UtcNow;
         var drops = unit.pMtrlDropData;
         var slots = unit.pMtrlData;
-        for (int i = 0; i < IconCount && i < drops.Length; i++) drops[i].MtrlTimeSpan = drops[i].MtrlCompletTime - now;
+        int state = 0;
+        for (int i = 0; i < IconCount && i < drops.Length; i++)
+        {
+            ref var drop = ref drops[i];
+            var left = drop.MtrlCompletTime - now;
+            drop.MtrlTimeSpan = left;
+            state |= EntryState(drop.material_index, left, i);
+        }
         for (int i = 0; i < IconCount && i < slots.Length; i++) slots[i].MtrlTimeSpan = slots[i].MtrlCompletTime - now;
+        // A balloon whose icons all stand on their places, with no entry finished or emptied since, has nothing to do.
+        if (_settled && state == _settledState && rotateindex == _settledRotate && dropItemIndex == _settledDrop) return;
         ProductItemSet();
         bool any = false;
         for (int i = 0; i < IconCount; i++) any |= IconShown(i);
         if (!any) rotateindex = 0;
+        _settledState = state;
+        _settledRotate = rotateindex;
+        _settledDrop = dropItemIndex;
+    }
+
+    /// <summary>What the icon pass reads of entry <paramref name="i"/>: to show, to hide, and whether it holds a product.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int EntryState(int material, TimeSpan left, int i)
+    {
+        int state = material != 0 ? 1 << (2 * IconCount) : 0;
+        if (material >= 1 && left < TimeSpan.Zero) state |= 1 << i;
+        else if (material == 0 || left > TimeSpan.Zero) state |= 1 << (IconCount + i);
+        return state;
     }
 
     /// <summary>
@@ -188,7 +220,7 @@ public sealed partial class ProductItemBalloonScript : Component
         if (unit == null) return;
         var drops = unit.pMtrlDropData;
         float step = World.Time.Delta;
-        bool anyLeft = false;
+        bool anyLeft = false, placed = true;
         for (int i = 0; i < IconCount && i < drops.Length; i++)
         {
             ref readonly var entry = ref drops[i];
@@ -209,22 +241,27 @@ public sealed partial class ProductItemBalloonScript : Component
 
             int k = i - rotateindex;
             if (k < 0) k = IconCount - 1;
-            Glide(icon.Transform, itempos[k], step);
+            placed &= Glide(icon.Transform, itempos[k], step);
 
             bool shown = iconObject.ActiveSelf;
             if (shown && dropItemIndex < 0) dropItemIndex = i;
         }
         Highlight(drops);
+        _settled = placed && anyLeft;
         if (!anyLeft) Leave();
     }
 
-    /// <summary>An icon a step (the frame's share) nearer its place; one within a hundredth of a unit stands on it.</summary>
-    private static void Glide(Transform icon, Vector3 place, float step)
+    /// <summary>
+    /// An icon a step (the frame's share) nearer its place; one within a hundredth of a unit stands on it.
+    /// True when the icon stood on its place already.
+    /// </summary>
+    private static bool Glide(Transform icon, Vector3 place, float step)
     {
         var at = icon.LocalPosition;
-        if (at == place) return;
+        if (at == place) return true;
         var next = Vector3.Lerp(at, place, step);
         icon.LocalPosition = Vector3.DistanceSquared(next, place) < 1e-4f ? place : next;
+        return false;
     }
 
     /// <summary>The highlight behind the icon the next tap collects, that icon drawn just above it.</summary>

@@ -4,22 +4,6 @@ namespace Hollowmere.Game;
 
 // What the building shop asks of features that come later.
 
-/// <summary>What the building shop asks of the tutorial: its pointing finger.</summary>
-public sealed partial class TutorialManager
-{
-    /// <summary>Shows or hides the tutorial's pointing finger while a tutorial runs.</summary>
-    [NotBuilt("fingers")]
-    public void TutorialFingerActiveSet(bool state) { }
-}
-
-/// <summary>What the building shop asks of the finger manager: the tutorial's click finger.</summary>
-public sealed partial class QVFingerManager
-{
-    /// <summary>Removes every finger and makes the tutorial's click finger under the UI root; none until fingers exist.</summary>
-    [NotBuilt("fingers")]
-    public SceneObject? TutorialFingerAniMotionClick(float x, float y) => null;
-}
-
 /// <summary>The cash store panel.</summary>
 public sealed partial class UICashStore : Component
 {
@@ -30,14 +14,6 @@ public sealed partial class UICashStore : Component
     /// <summary>Opens the store on its cash tab.</summary>
     [NotBuilt("cash store")]
     public void StartUICashStore() { }
-}
-
-/// <summary>The explanation overlay of the guide table.</summary>
-public sealed partial class UITutorialExplain : Component
-{
-    /// <summary>Shows one guide entry as an overlay.</summary>
-    [NotBuilt("tutorial presentation")]
-    public void StartUITutorialExplain(int _index, int option2) { }
 }
 
 /// <summary>What the building shop asks of the map's event objects: the object a blueprint unit belongs to.</summary>

@@ -49,6 +49,7 @@ public static class GameBoot
         RewardTemplates.Register(world);
         UIMainTemplate.Register(world);
         UIBuildingTemplate.Register(world);
+        TutorialOverlayTemplates.Register(world);
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIProductDragTemplate.Register(world);
@@ -64,6 +65,7 @@ public static class GameBoot
         ProductItemTemplates.Register(world);
         ProductItemBalloonScript.RegisterTemplate(world);
         ItemBalloon.RegisterTemplate(world);
+        TutorialGuideTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -107,7 +107,10 @@ public sealed class UIPanelGameCheckPopup : Component, QVUIPanelInterface
     {
         while (true)
         {
-            if (timeLabel) timeLabel.Text = TimeLeftText(StateManager.Instance.gServerCheckInfo, World.Clock.UtcNow);
+            var state = StateManager.Instance;
+            var now = World.Clock.UtcNow;
+            state.gServerCheckInfo.rest_time = state.gServerCheckInfo.end_DateTime - now;
+            if (timeLabel) timeLabel.Text = TimeLeftText(state.gServerCheckInfo, now);
             yield return Wait.RealSeconds(1f);
         }
     }

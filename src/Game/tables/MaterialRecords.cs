@@ -1,14 +1,25 @@
+using System.Runtime.CompilerServices;
+
 namespace Hollowmere.Game;
 
 /// <summary>
 /// One material: a row of the "material" catalogue and, as a copy, one production order or slot of a
-/// building. The catalogue fills the fields up to <see cref="farmHarvestAmount"/>, <see cref="unit_index"/>
-/// to <see cref="marketSellCount"/> and <see cref="canDecomposition"/> to <see cref="guildmarket"/>; the
-/// order and slot fields are zero in catalogue rows and are set by production on its own copies.
+/// building. The catalogue fills <see cref="material_index"/>, the fields from <see cref="name"/> to
+/// <see cref="farmHarvestAmount"/>, <see cref="unit_index"/> to <see cref="marketSellCount"/> and
+/// <see cref="canDecomposition"/> to <see cref="guildmarket"/>; the order and slot fields (the growth and
+/// times after the index, and the rest) are zero in catalogue rows and are set by production on its own copies.
 /// </summary>
 public partial struct s_Material
 {
     public int material_index;
+    // The production timers read the index and the times each frame. The runtime lays a struct's struct-typed
+    // fields out after all the others, which would put the times a cache line or more away from the index:
+    // they are kept as plain 64-bit values, which stand near the start with the record's other 8-byte fields.
+    private long mtrlCompletTime;
+    private long mtrlTimeSpan;
+    public int MID_GrowState;
+    public float MID_GrowTime;
+    public double MID_TimeSpan;
     public string? name;
     /// <summary>1 and 2: warehouse tabs 1 and 2; 3 to 6: warehouse tab 3; 5: crafting goods; 6: animal items.</summary>
     public int category;
@@ -61,8 +72,6 @@ public partial struct s_Material
     public int product_box;
     public int product_boxuse;
     public bool product_rock;
-    private DateTime mtrlCompletTime;
-    private TimeSpan mtrlTimeSpan;
     public int slot_index;
     public int pro_state;
     public int product_count;
@@ -75,9 +84,6 @@ public partial struct s_Material
     public int atsKey;
     /// <summary>Most units one warehouse sale may offer.</summary>
     public int marketSellCount;
-    public int MID_GrowState;
-    public float MID_GrowTime;
-    public double MID_TimeSpan;
     public bool is_bouns_clt;
     public int canDecomposition;
     public int decompositionMat;
@@ -88,10 +94,14 @@ public partial struct s_Material
     public int guildmarket;
 
     /// <summary>Server time at which the slot's order completes.</summary>
-    public DateTime MtrlCompletTime { readonly get => mtrlCompletTime; set => mtrlCompletTime = value; }
+    public DateTime MtrlCompletTime
+    {
+        readonly get => Unsafe.BitCast<long, DateTime>(mtrlCompletTime);
+        set => mtrlCompletTime = Unsafe.BitCast<DateTime, long>(value);
+    }
 
     /// <summary>Time left of the slot's order.</summary>
-    public TimeSpan MtrlTimeSpan { readonly get => mtrlTimeSpan; set => mtrlTimeSpan = value; }
+    public TimeSpan MtrlTimeSpan { readonly get => new(mtrlTimeSpan); set => mtrlTimeSpan = value.Ticks; }
 }
 
 /// <summary>One production slot as the server's unit list delivers it.</summary>

@@ -129,6 +129,10 @@ public sealed partial class CFieldGame : Component
             });
         }
         else
-            ui.GetUIPanelGameObjectActive(e_UiPanel.SurveyPopup, true, true, true, null);
+            ui.GetUIPanelGameObjectActive(e_UiPanel.SurveyPopup, true, true, true, obj =>
+            {
+                var survey = obj ? obj.GetComponent<UISurveyPopup>() : null;
+                if (survey) survey.UISurveyPopupStart();
+            });
     }
 }

@@ -23,6 +23,10 @@ public sealed partial class UIPost : Component
 {
     [NotBuilt("post box")]
     public void StartUIPost() { }
+
+    /// <summary>Refreshes the new tags of the post box's tabs.</summary>
+    [NotBuilt("post box")]
+    public void SetNewTag() { }
 }
 
 /// <summary>The settings panel.</summary>

@@ -395,11 +395,48 @@ public partial class UIConv : Component, QVUIPanelInterface
         if (choice2Back != null)
         {
             var parent = choice2Back.Transform.Parent;
-            if (parent != null && parent.SceneObject != talkChoice) parent.LocalPosition = new Vector3(w1 + 33, 0, 0);
-            else choice2Back.Transform.LocalPosition = new Vector3(w1 + 33, 0, 0);
+            if (parent != null && parent.SceneObject != talkChoice) parent.LocalPosition = new Vector3(w1 + ChoiceGap, 0, 0);
+            else choice2Back.Transform.LocalPosition = new Vector3(w1 + ChoiceGap, 0, 0);
         }
         if (talkChoice)
+        {
             talkChoice.Transform.LocalPosition = row.ui == 1 ? new Vector3(-380, -445, 0) : new Vector3(1300 - w1 - w2, -445, 0);
+            KeepChoicesOnScreen(talkChoice.Transform, w1 + ChoiceGap + w2);
+        }
+    }
+
+    /// <summary>The gap between the two choices, and the least room kept between the row and a screen edge.</summary>
+    public const float ChoiceGap = 33, ChoiceScreenMargin = 24;
+
+    /// <summary>
+    /// Moves the choice row sideways as far as it needs to stay on screen with a small margin: long labels or
+    /// a narrow screen never push a choice past an edge. A row wider than the screen starts at the left margin.
+    /// The row is measured as it stands once the bubble's pop has ended (the bubble at its full size).
+    /// </summary>
+    private void KeepChoicesOnScreen(Transform row, float width)
+    {
+        var root = row.SceneObject.GetComponentInParent<UiRoot>();
+        var bubble = talkUiObj ? talkUiObj.Transform : null;
+        var stage = bubble != null ? bubble.Parent : null;
+        if (!root || bubble == null || stage == null) return;
+        // The row's place inside the bubble group: the offsets between them carry no scale.
+        float x = 0;
+        for (var t = row; t != bubble; t = t.Parent)
+        {
+            if (t == null) return;
+            x += t.LocalPosition.X;
+        }
+        var space = root.Transform;
+        Vector3 InRoot(float at) => space.InverseTransformPoint(stage.TransformPoint(bubble.LocalPosition + new Vector3(at, 0, 0)));
+        float half = root.VirtualSize.X * 0.5f - ChoiceScreenMargin;
+        float left = InRoot(x).X, right = InRoot(x + width).X;
+        float shift = 0;
+        if (right > half) shift = half - right;
+        if (left + shift < -half) shift = -half - left;
+        if (shift == 0) return;
+        // The shift is in the root's units; the row moves in the stage's.
+        float unit = InRoot(x + 1).X - left;
+        if (unit > 0) row.LocalPosition += new Vector3(shift / unit, 0, 0);
     }
 
     /// <summary>Makes a choice's backing 160 wider than its label; the backing is its touch box.</summary>

@@ -26,6 +26,8 @@ public static class UIConvTemplate
     public const float PortraitScale = 460;
     /// <summary>How far the portrait frames' places move out from the screen's centre, so every body class's speaker fits between the bubble and the screen's edge.</summary>
     public const float PortraitLeftShift = 150, PortraitRightShift = 70;
+    /// <summary>Where the choice row's places count from, from the screen's left edge: the fixed left place starts 100 in, a row placed at the right ends about 100 before the right edge.</summary>
+    public const float ChoiceAnchorX = 480;
 
     public static void Register(World world) => world.Templates.Register(PathOf, Build);
 
@@ -88,7 +90,8 @@ public static class UIConvTemplate
         conv.attackBubble = talk.Last;
         talk.Last.SetActive(false);
 
-        var choices = talk.Child("talkChoice").At(-380, -445);
+        // The choice row's places (fixed left, or ending at the right) count from an anchor inside the bubble.
+        var choices = talk.Child("choiceAnchor").At(ChoiceAnchorX, 0).Child("talkChoice").At(-380, -445);
         conv.talkChoice = choices.Object;
         (conv.choice1Back, conv.Choice1, conv.choice1Box) = Choice(choices, "Choice1", conv, nameof(UIConv.NextConvSearchUp));
         (conv.choice2Back, conv.Choice2, conv.choice2Box) = Choice(choices, "Choice2", conv, nameof(UIConv.NextConvSearchDown));

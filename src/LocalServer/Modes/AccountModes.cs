@@ -172,7 +172,7 @@ public static class AccountModes
             a.UserId, a.Level, a.Exp, a.Gold, a.Cash, 0L, lastAccess, a.Nickname, 10, 10,
             0, 30, ReplyWriter.FormatTime(now), 30, 20, 0, 0, 0, new object?[20].Select(_ => (object?)0).ToArray(), "",
             0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
-            0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 0, 5 }, none,
+            0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 5, 5 }, none,
             "", none, 0, new object?[] { new object?[] { 0, 100, 0 } }, new object?[] { 0, 0, 0 },
             none, new object?[] { 1, 1 }, 0, none,
         ];

@@ -128,4 +128,44 @@ public sealed class ConvSpeakerTests
         if (ui == 0) Assert.InRange(x, -960 + 74, left - 74);
         else Assert.InRange(x, right + 74, 960 - 74);
     }
+    /// <summary>
+    /// Both places of the choice row, with short and long choices, on the designed 16:9 screen and on a narrower
+    /// 4:3 one: each choice's backing lies wholly on screen, and a tap on each choice reaches it.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Yes", "No", 1280, 720)]
+    [InlineData(0, "Yes", "No", 1280, 720)]
+    [InlineData(1, "Let us build the road together right now", "Maybe some other day, when the farm is done", 1280, 720)]
+    [InlineData(0, "Let us build the road together right now", "Maybe some other day, when the farm is done", 1280, 720)]
+    [InlineData(0, "Let us build the road together", "Maybe some other day", 1024, 768)]
+    [InlineData(1, "Let us build the road together", "Maybe some other day", 1024, 768)]
+    public void The_choice_row_stands_wholly_on_screen_and_each_choice_takes_its_tap(int ui, string first, string second, int screenWidth, int screenHeight)
+    {
+        var row = Talk(1, "Allen", ui, 102, kind: 2);
+        row[10] = "Which way?";
+        (row[16], row[17], row[18], row[19]) = (first, 10, second, 20);
+        using var kit = new ConvKit(row, Line(10, "Left", trigger: 9), Line(20, "Right", trigger: 9));
+        var root = kit.World.FindAll<Hollowmere.Engine.Ui.UiRoot>().First();
+        kit.Host.Renderer.Resize(screenWidth, screenHeight);
+        var conv = kit.Open(1);
+        kit.Host.StepSeconds(0.5);
+        Assert.True(conv.talkChoice!.ActiveInHierarchy);
+
+        foreach (var back in new[] { conv.choice1Back!, conv.choice2Back! })
+        {
+            var corners = back.WorldCorners.Select(c => root.UiToScreen(c)).ToArray();
+            Assert.InRange(corners.Min(c => c.X), 0, screenWidth);
+            Assert.InRange(corners.Max(c => c.X), 0, screenWidth);
+            Assert.InRange(corners.Min(c => c.Y), 0, screenHeight);
+            Assert.InRange(corners.Max(c => c.Y), 0, screenHeight);
+        }
+        // The two choices do not overlap: the second starts after the first ends.
+        float firstEnd = conv.choice1Back!.WorldCorners.Max(c => root.UiToScreen(c).X);
+        float secondStart = conv.choice2Back!.WorldCorners.Min(c => root.UiToScreen(c).X);
+        Assert.True(secondStart > firstEnd, "the choices overlap");
+
+        // The choice nearest the edge the row is placed towards takes a tap where it is drawn.
+        kit.Tap(ui == 1 ? conv.Choice1! : conv.Choice2!);
+        Assert.Equal(ui == 1 ? 10 : 20, conv.ConDataNum);
+    }
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Shops;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 
@@ -64,5 +67,213 @@ public class QuestEndToEndTests
         Assert.Empty(quests.QuestUseDataList);
         Assert.False(quests.QusetCompleteChk(false));
         Assert.Equal([101, 102, 103], Stored(server).Claimed);
+    }
+    private const int RoadKind = 1008;
+
+    /// <summary>The quest balloon when it is shown.</summary>
+    private static QuestBalloon? ShownBalloon()
+    {
+        var bar = QuestManager.Instance.MainQuest;
+        return bar != null && bar.questBalloon && bar.questBalloon!.ActiveSelf ? bar.questBalloon.GetComponent<QuestBalloon>() : null;
+    }
+
+    private static bool ConversationOpen()
+    {
+        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);
+        return conv && conv!.ActiveSelf;
+    }
+
+    /// <summary>Taps through the open conversation until it closes.</summary>
+    private static async Task TapThroughConversation(BootedGame game)
+    {
+        await game.RunUntil(ConversationOpen, "the conversation", 300);
+        for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
+        {
+            game.Host.Tap(new System.Numerics.Vector2(640, 360));
+            await game.Run(20);
+        }
+        Assert.False(ConversationOpen());
+    }
+
+    /// <summary>Log lines of the server's quest reports ("reported n quests"), in order.</summary>
+    private static string[] QuestReports(GameTestServer server)
+        => server.Server.Log.Lines.Where(l => l.Contains(" reported ", StringComparison.Ordinal) && l.Contains(" quests", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>
+    /// The first two quests of a new player played through the window's input alone: the balloon's button
+    /// starts the road quest (its opening conversation tapped through), a road bought from the building shop by
+    /// taps completes it, and the balloon's button claims it: the reward is paid once on each side,
+    /// "questreward" reaches the server, the closing conversation plays and the line's next quest is offered,
+    /// stored by the server. The wheat quest follows the same way, completed by a harvest.
+    /// </summary>
+    [Fact]
+    public async Task A_new_player_starts_completes_and_claims_the_first_quests_by_taps_and_the_server_pays_each_once()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        using var game = new BootedGame(server);
+        await PlayAsync(game);
+        await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        await game.Run(120);
+        var quests = QuestManager.Instance;
+        var user = UserDataManager.Instance;
+        long userId = user.UserGuid;
+        int from = game.ServedModes().Length;
+
+        await game.StartOfferedQuest();
+        game.World.MakeCurrent();
+        var road = quests.QuestUseDataList[1];
+        Assert.Equal((101, e_QuestState.Quest_Ing), (road.quest_index, road.questMarkState));
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 101, State: 2 }), "the started quest in the server's store");
+
+        // The road: the HUD's build button, the decoration category, the road's row and the bar's OK.
+        long gold = user.GetGold();
+        var hud = UIMain.Find()!;
+        game.Tap(hud.buildGObj!.GetComponent<Button>()!);
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO]!);
+        game.Host.Step(10);
+        var row = BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == RoadKind);
+        game.Tap(row.GetComponent<Button>()!);
+        var units = FieldUnitManager.Instance;
+        await game.RunUntil(() => units.cur_FieldUnit?.unit_index == RoadKind && StateManager.Instance.ActiveFieldEditState, "the road on its grid");
+        var placed = units.cur_FieldUnit!;
+        var bar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        game.Tap(bar.ok!.GetComponent<Button>()!);
+        await game.RunUntil(() => placed.Net_Check == e_NET_CHECK.OK_DATA, "the server's id of the road");
+        long price = gold - user.GetGold();
+        Assert.True(price > 0, "the road cost nothing");
+
+        // The road's price completes the quest, reported to the server in one batch.
+        Assert.Equal(e_QuestState.Quest_Complete, quests.QuestUseDataList[1].questMarkState);
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 101, State: 3 }), "the completed quest in the server's store");
+        if (units._fieldUnitList_ready.Count > 0 || StateManager.Instance.ActiveFieldEditState)
+        {
+            await game.RunUntil(() => units._fieldUnitList_ready.Count > 0, "the next road of the run");
+            game.Tap(bar.cancel!.GetComponent<Button>()!);
+            await game.RunUntil(() => !StateManager.Instance.ActiveFieldEditState, "the run ends");
+        }
+        var shopObj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!;
+        if (shopObj.ActiveSelf)
+        {
+            game.Tap(shop.exitBtn!);
+            await game.RunUntil(() => !shopObj.ActiveSelf && !StateManager.Instance.ActiveFullDragUI, "the shop closes");
+        }
+
+        // The completed quest's balloon; its button claims it.
+        await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveInHierarchy, "the claim button of the completed quest's balloon", 600);
+        long goldBeforeClaim = user.GetGold();
+        long storedGold = server.Server.Store.FindByUserId(userId)!.Gold;
+        int claimFrom = game.ServedModes().Length;
+        game.Tap(ShownBalloon()!.questLink!.GetComponent<Button>()!);
+        await TapThroughConversation(game);
+        await game.RunUntil(() => Stored(server).Claimed.Contains(101), "the claimed quest in the server's store");
+        await game.Run(120);
+
+        Assert.Equal(goldBeforeClaim + 100, user.GetGold());
+        Assert.Equal(storedGold + 100, server.Server.Store.FindByUserId(userId)!.Gold);
+        var served = game.ServedModesSince(claimFrom);
+        Assert.Single(served, m => m == "questreward");
+        // The next quest of the line is offered and the server keeps it.
+        var wheat = quests.QuestUseDataList[1];
+        Assert.Equal((102, e_QuestState.Quest_New), (wheat.quest_index, wheat.questMarkState));
+        Assert.Equal([(102, 1)], Stored(server).Quests.Select(q => (q.Index, q.State)));
+        Assert.Equal([101], Stored(server).Claimed);
+        // Each change went out as one batch of one quest: the start, the completion, the next quest's offer.
+        var modes = game.ServedModesSince(from);
+        Assert.Equal((3, 1), (modes.Count(m => m == "questupdate"), modes.Count(m => m == "questreward")));
+        Assert.Equal(3, QuestReports(server).Count(l => l.EndsWith("reported 1 quests", StringComparison.Ordinal)));
+
+        // The line's second quest: started from its balloon, completed by harvesting the farm's wheat.
+        await HarvestQuest(game, server);
+        Assert.Null(game.ShownErrorPopup());
+    }
+
+    private const int FarmId = 3, Wheat = 101;
+
+    private static FieldUnit UnitById(int id) => FieldUnitManager.Instance.FieldUnitByGuid(id.ToString(CultureInfo.InvariantCulture))!;
+
+    private static System.Numerics.Vector2 ScreenOfUnit(FieldUnit unit)
+    {
+        var screen = Hollowmere.Engine.Scene3D.Camera.FindMain(Hollowmere.Engine.World.Current!)!.WorldToScreenPoint(new System.Numerics.Vector3(unit.pos_x + 0.5f, 0.3f, -unit.pos_z - 0.5f));
+        return new System.Numerics.Vector2(screen.X, screen.Y);
+    }
+
+    private static async Task LookAt(BootedGame game, FieldUnit unit)
+    {
+        FieldInputManager.Instance.target_pos = new System.Numerics.Vector3(unit.pos_x + 0.5f, 0.3f, -unit.pos_z - 0.5f);
+        await game.Run(60);
+    }
+
+    private static void TapAt(BootedGame game, System.Numerics.Vector2 at)
+    {
+        game.Host.Press(at);
+        game.Host.Step();
+        game.Host.Release();
+        game.Host.Step(3);
+    }
+
+    /// <summary>A press on the product bar's first slot, carried in steps to <paramref name="to"/>, and the lift.</summary>
+    private static void DragSlotTo(BootedGame game, System.Numerics.Vector2 to)
+    {
+        var slot = UiManager.Instance!.GetUIProductDragScrt()!.productDrag[0];
+        var from = UiRoot.Of(slot)!.UiToScreen(slot.Transform.Position);
+        game.Host.Press(from);
+        game.Host.Step();
+        for (int i = 1; i <= 12; i++)
+        {
+            game.Host.MoveTo(System.Numerics.Vector2.Lerp(from, to, i / 12f));
+            game.Host.Step();
+        }
+        game.Host.Release();
+        game.Host.Step(3);
+    }
+
+    /// <summary>Starts the offered wheat quest, plants and harvests the farm by the town's input, and claims the quest.</summary>
+    private static async Task HarvestQuest(BootedGame game, GameTestServer server)
+    {
+        var quests = QuestManager.Instance;
+        var user = UserDataManager.Instance;
+        server.Server.Clock.Fix(game.World.Clock.UtcNow);
+        await game.StartOfferedQuest();
+        game.World.MakeCurrent();
+        Assert.Equal((102, e_QuestState.Quest_Ing), (quests.QuestUseDataList[1].quest_index, quests.QuestUseDataList[1].questMarkState));
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 102, State: 2 }), "the started wheat quest in the server's store");
+
+        var ui = UiManager.Instance!;
+        var farm = UnitById(FarmId);
+        await LookAt(game, farm);
+        TapAt(game, ScreenOfUnit(farm));
+        Assert.True(ui.GetUIProductDragState(), "the bar did not open over the farm");
+        DragSlotTo(game, ScreenOfUnit(farm));
+        Assert.Equal(Wheat, farm.pMtrlData[0].material_index);
+        await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "the sowing is answered");
+        await game.Run(60);
+
+        game.Host.AdvanceWallClock(TimeSpan.FromSeconds(95));
+        server.Server.Clock.Advance(TimeSpan.FromSeconds(95));
+        await game.Run(60);
+        foreach (var icon in game.World.FindAll<UIBuilOKQVScript>().Where(i => i.SceneObject.ActiveInHierarchy).ToList())
+        {
+            Hollowmere.Game.Tests.Panels.UiTaps.Tap(game.Host, icon.completeBtn!);
+            await game.Run(30);
+        }
+        await LookAt(game, farm);
+        TapAt(game, ScreenOfUnit(farm));
+        Assert.True(ui.GetUIProductDragScrt()!.collectState, "the bar over the ripe farm is not the sickle's");
+        DragSlotTo(game, ScreenOfUnit(farm));
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 102, State: 3 }), "the harvested wheat completes the quest in the server's store");
+        Assert.Equal(e_QuestState.Quest_Complete, quests.QuestUseDataList[1].questMarkState);
+
+        await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveInHierarchy, "the claim button of the wheat quest", 900);
+        long exp = user.GetExp;
+        long storedExp = server.Server.Store.FindByUserId(user.UserGuid)!.Exp;
+        game.Tap(ShownBalloon()!.questLink!.GetComponent<Button>()!);
+        await TapThroughConversation(game);
+        await game.RunUntil(() => Stored(server).Claimed.Contains(102), "the claimed wheat quest");
+        await game.Run(120);
+        Assert.Equal(exp + 20, user.GetExp);
+        Assert.Equal(storedExp + 20, server.Server.Store.FindByUserId(user.UserGuid)!.Exp);
+        Assert.Equal([101, 102], Stored(server).Claimed);
+        Assert.Equal([(103, 1)], Stored(server).Quests.Select(q => (q.Index, q.State)));
     }
 }

@@ -37,6 +37,9 @@ public sealed class BuildingShopKit : IDisposable
         UIBuildingTemplate.Register(World);
         World.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupLackGoldCash), root => root.AddComponent<RecordingLackPopup>());
         World.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.UserGuide), root => root.AddComponent<UIUserGuidePopup>());
+        // The user guide entries the shop's refusals open (a missing one would close the popup at once).
+        foreach (int guide in new[] { UIBuilding.PopulationNeedGuide, UIBuilding.PopulationExcessGuide, UIBuilding.CastleLevelGuide })
+            TutorialManager.Instance.UserGuideAllData[guide] = new s_UserGuide { index = guide, type = 1 };
         LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
         {
             [245] = new() { text = "?" },

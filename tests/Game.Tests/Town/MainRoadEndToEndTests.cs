@@ -180,8 +180,12 @@ public class MainRoadEndToEndTests
         await Settle(game);
         await game.Run(120);
 
-        // A tap on the finished bakery collects the bread.
+        // The finished bakery's balloon shows the bread; a tap on the bakery collects it.
         await LookAt(game, bakery);
+        var shown = bakery.ProductItemBalloon!.GetComponent<ProductItemBalloonScript>()!.ItemImg[0]!;
+        Assert.True(shown.SceneObject.ActiveSelf, "the bread's icon is not shown");
+        Assert.Equal("icon_bread", shown.SpriteName);
+        Assert.NotNull(shown.Atlas?.GetSprite("icon_bread"));
         TapAt(game, ScreenOfUnit(game, bakery));
         await Settle(game);
         await game.Run(120);

@@ -385,6 +385,33 @@ public class UnitProductionTests
     }
 
     [Fact]
+    public void A_balloon_at_rest_shows_an_entry_that_finishes_later_and_follows_a_turn_made_from_outside()
+    {
+        using var town = new ProductionTown();
+        var bakery = town.NewBakery(70);
+        for (int i = 0; i < 2; i++)
+        {
+            bakery.pMtrlData[i] = ProductionTown.BreadRecord() with { slot_index = i };
+            bakery.pMtrlData[i].MtrlCompletTime = town.Now.AddSeconds(i == 0 ? -10 : 5);
+            bakery.pMtrlDropData[i] = bakery.pMtrlData[i];
+        }
+        FieldUnitObject.RaiseProductBalloon(bakery);
+        var balloon = bakery.ProductItemBalloon!.GetComponent<ProductItemBalloonScript>()!;
+        // Long enough for every icon to reach its place: the balloon has nothing left to do.
+        town.Host.StepSeconds(3);
+        Assert.True(balloon.ItemImg[0]!.SceneObject.ActiveSelf);
+        Assert.False(balloon.ItemImg[1]!.SceneObject.ActiveSelf);
+
+        town.Host.StepSeconds(3);
+        Assert.True(balloon.ItemImg[1]!.SceneObject.ActiveSelf, "the entry finished while the balloon was at rest");
+
+        balloon.rotateindex = 1;
+        town.Host.StepSeconds(10);
+        var at = balloon.ItemImg[0]!.Transform.LocalPosition;
+        Assert.True(System.Numerics.Vector3.Distance(at, ProductItemBalloonScript.IconPlaces[5]) < 0.5f, $"icon 0 at {at}");
+    }
+
+    [Fact]
     public void Six_finished_products_turned_by_two_glide_the_first_two_to_the_last_place_and_the_rest_to_the_first_four()
     {
         using var town = new ProductionTown();

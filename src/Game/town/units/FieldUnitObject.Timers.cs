@@ -56,7 +56,6 @@ public sealed partial class FieldUnitObject
     /// <summary>The step, telling also whether any working slot holds a product (<paramref name="working"/>).</summary>
     private bool ProductTimerStep(FieldUnit unit, out bool working)
     {
-        working = false;
         var now = ServerNow;
         var slots = unit.pMtrlData;
         var drops = unit.pMtrlDropData;
@@ -66,11 +65,28 @@ public sealed partial class FieldUnitObject
             if (drop.material_index > 0) drop.MtrlTimeSpan = drop.MtrlCompletTime - now;
         }
         bool farm = IsFarm(unit);
+        working = false;
+        // Most frames only count down a factory's running slots; the first slot with more to do (a farm's
+        // growth, a finished product) hands the rest of the pass to the full step.
         for (int i = 0; i < slots.Length; i++)
         {
             ref var slot = ref slots[i];
             if (slot.material_index <= 0) continue;
             working = true;
+            var left = slot.MtrlCompletTime - now;
+            slot.MtrlTimeSpan = left;
+            if (farm || left <= TimeSpan.Zero) return SlotSteps(unit, slots, i, now, farm);
+        }
+        return unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_COMPLET;
+    }
+
+    /// <summary>The full step of the working slots from <paramref name="from"/> on: growth, and the first finished slot completing the unit.</summary>
+    private static bool SlotSteps(FieldUnit unit, s_Material[] slots, int from, DateTime now, bool farm)
+    {
+        for (int i = from; i < slots.Length; i++)
+        {
+            ref var slot = ref slots[i];
+            if (slot.material_index <= 0) continue;
             var left = slot.MtrlCompletTime - now;
             slot.MtrlTimeSpan = left;
             if (farm && slot.MID_GrowState == 0) Grow(unit, ref slot, left);

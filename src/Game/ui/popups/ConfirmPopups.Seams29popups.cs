@@ -1,0 +1,127 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// The screens the older confirm popups act on: the hero list, the quest list, the warehouse slots, the dragon
+// order board, the market shop and the factory panels' slots. Their operations wait for their features.
+
+/// <summary>A hero row of the hero list.</summary>
+public sealed partial class HeroItem : Component
+{
+    /// <summary>The hero row the item stands for.</summary>
+    public FieldNpcData_DB? heroItem;
+}
+
+/// <summary>The hero screen.</summary>
+public sealed partial class UIHero : Component
+{
+    /// <summary>Makes a new local hero from the row and adds it to the player's heroes.</summary>
+    [NotBuilt("hero hiring")]
+    public void HeroInvenAdd(FieldNpcData_DB item) { }
+}
+
+/// <summary>The quest list.</summary>
+public sealed partial class QuestScroll : Component
+{
+    /// <summary>Completes the quest at once for its cash price.</summary>
+    [NotBuilt("quest list")]
+    public void QuestQuickComplete(int clickRealIndex) { }
+}
+
+/// <summary>The warehouse slot list.</summary>
+public sealed partial class WareItems : Component
+{
+    /// <summary>Buys the next warehouse slot.</summary>
+    [NotBuilt("warehouse slots")]
+    public void BuySlotComplete() { }
+}
+
+/// <summary>What the cancel popup reads of an order row.</summary>
+public sealed partial class NoticeItem
+{
+    /// <summary>The order's position in the order list.</summary>
+    public int noticeItemListIndex;
+    /// <summary>The order row.</summary>
+    public FieldSellproductData_DB? noticeItem;
+
+    /// <summary>Starts the order's refresh countdown.</summary>
+    [NotBuilt("order boards")]
+    public void startNoticeTimer(DateTime completeTimeDt, int reorderAdValue) { }
+}
+
+/// <summary>What the cancel popup asks of the order list.</summary>
+public sealed partial class UINotice
+{
+    /// <summary>The order list's reaction to a click on an order that changed.</summary>
+    [NotBuilt("order boards")]
+    public void ClickNoticeFlow(SceneObject? obj) { }
+}
+
+/// <summary>The re-order information of a cancelled order.</summary>
+public struct s_DragonReorderInfo
+{
+    /// <summary>When the order comes back, "yyMMddHHmmss".</summary>
+    public string reorderTime;
+    public int reorderAdValue;
+}
+
+/// <summary>The order cancel's request.</summary>
+public sealed partial class DBSendManager
+{
+    /// <summary>Sends "npcdelorder" for an order slot; the reply goes to <paramref name="rt_func_name"/> of <paramref name="rt_object"/>.</summary>
+    [NotBuilt("order boards")]
+    public void DBSend_GetNpcDelOrder(e_ServerPHPType phpType, int slotNum, int noticeIndex, SceneObject? rt_object, string rt_func_name) { }
+}
+
+/// <summary>The player's own shop on the market map.</summary>
+public sealed partial class MarketMapShopPrefab : Component
+{
+    /// <summary>Links the player's own market shop to its manager.</summary>
+    [NotBuilt("player market")]
+    public void ShopManagerLink() { }
+}
+
+/// <summary>What the market alert clears.</summary>
+public sealed partial class SocialMarketManager
+{
+    /// <summary>The player's shop changed since the last market alert.</summary>
+    public bool myShopChangeFlag;
+}
+
+/// <summary>The slot ring's widgets the slot-opening popup changes.</summary>
+public sealed partial class ProductSlot
+{
+    /// <summary>The unit the ring stands over.</summary>
+    public FieldUnit? fieldUnit;
+    /// <summary>Per slot: its product sprite and its price line.</summary>
+    public Engine.Ui.Sprite?[] productSprite = [];
+    public SceneObject?[] productCash = [];
+}
+
+/// <summary>What the confirm popups ask of the older factory panel.</summary>
+public sealed partial class UIProduct
+{
+    /// <summary>Opens a locked production slot.</summary>
+    [NotBuilt("factory panels")]
+    public void UnlockSlot(int _slotIndex) { }
+}
+
+/// <summary>What the confirm popups ask of the V1 factory panel.</summary>
+public sealed partial class UIProductV1
+{
+    /// <summary>Opens a locked production slot.</summary>
+    [NotBuilt("factory panels")]
+    public void UnlockSlot(int _slotIndex) { }
+}
+
+/// <summary>What the confirm popups ask of the third production panel.</summary>
+public sealed partial class UIPanelThirdProductionScript
+{
+    /// <summary>Finishes the running slot at once; false when nothing was finished.</summary>
+    [NotBuilt("shop production")]
+    public bool ProductSlotComplet(int _cashPrice, int couponNum) => false;
+
+    /// <summary>Opens a locked slot.</summary>
+    [NotBuilt("shop production")]
+    public void UnlockSlot(int _slotIndex) { }
+}
