@@ -51,10 +51,3 @@ public sealed partial class UIPanelThirdProductionScript
     [NotBuilt("order boards")]
     public void SocialToggleClick() { }
 }
-
-/// <summary>The drag hint over the shop panel's recipes.</summary>
-public sealed partial class QVFingerManager
-{
-    [NotBuilt("fingers")]
-    public void FingerAniMotionTypeProductionThree(SceneObject? panel) { }
-}
