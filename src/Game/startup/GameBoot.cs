@@ -54,6 +54,7 @@ public static class GameBoot
         CashPopupTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
+        ThirdProductionTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);

@@ -184,10 +184,3 @@ public sealed partial class MainFriendBtnScript : Component
     [NotBuilt("friends")]
     public void FriendBtnClick() { }
 }
-
-public sealed partial class UIPanelThirdProductionScript
-{
-    /// <summary>Puts the completion buttons back to their first look.</summary>
-    [NotBuilt("shop production")]
-    public void CompleteButtonChangeInit() { }
-}

@@ -31,13 +31,15 @@ public static class ProductionModes
     /// <summary>A slot number outside the unit's slots.</summary>
     public const int NoSlot = 153;
 
-    private const int FarmType = 20, RecipeFactoryType = 7;
+    private const int FarmType = 20, RecipeFactoryType = 7, ShopType = 13;
     /// <summary>The open slots of a recipe factory before any is bought, and the most it can have.</summary>
     public const int FewestRecipeSlots = 3, MostRecipeSlots = 5;
     /// <summary>Store key of the player's coupons: a JSON object of coupon kind (decimal text) to count.</summary>
     public const string CouponsKey = "coupons";
     /// <summary>The tutorial's stored run state once it has ended.</summary>
     private const int TutorialEnded = 2;
+    /// <summary>A shop's production slots: its panel always offers five, whatever its kind's slot count.</summary>
+    public const int ShopSlots = 5;
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
@@ -128,7 +130,12 @@ public static class ProductionModes
     public static int OpenSlotsOf(TownModes.TownUnit unit, ServerUnitTables tables)
     {
         int open = Math.Max(unit.SlotNum, tables.SlotNumOf(unit.Index));
-        return tables.TypeOf(unit.Index) == RecipeFactoryType ? Math.Max(open, FewestRecipeSlots) : open;
+        return tables.TypeOf(unit.Index) switch
+        {
+            RecipeFactoryType => Math.Max(open, FewestRecipeSlots),
+            ShopType => ShopSlots,
+            _ => open,
+        };
     }
 
     /// <summary>
@@ -159,8 +166,9 @@ public static class ProductionModes
         => TownModes.Find(town, guid) is { Stored: false } unit ? unit : null;
 
     /// <summary>
-    /// Starts a slot in memory: the slot must lie within the unit's slots, hold nothing, and the product be one the
-    /// unit's kind makes. The end is the product's time less the reduction sent; the count and experience are the
+    /// Starts a slot in memory: the slot must lie within the unit's slots (a shop's five), hold nothing, and the
+    /// product be one the unit's kind makes. The end is the product's time less the reduction sent, for a shop
+    /// after the longest time its other slots still need; the count and experience are the
     /// product's, the bonuses as sent. <paramref name="gold"/> is the gold it costs (its price less the reduction).
     /// </summary>
     private static int TryStart(TownModes.TownUnit unit, int number, int material, StartTerms terms, ServerUnitTables tables, DateTime now,
@@ -185,7 +193,8 @@ public static class ProductionModes
         }
         int reduce = Math.Min(terms.ReduceTime, Math.Max(0, product.Seconds));
         slot.Material = material;
-        slot.End = ReplyWriter.FormatTime(now.AddSeconds(Math.Max(0, product.Seconds - reduce)));
+        int queued = tables.TypeOf(unit.Index) == ShopType ? QueueAhead(unit, slot, now) : 0;
+        slot.End = ReplyWriter.FormatTime(now.AddSeconds(queued + Math.Max(0, product.Seconds - reduce)));
         slot.Reduce = reduce;
         slot.Count = product.Count;
         slot.Exp = product.Exp;
@@ -195,6 +204,18 @@ public static class ProductionModes
         gold = Math.Max(0, product.Gold - Math.Min(terms.ReduceGold, product.Gold));
         started = slot;
         return ReturnCodes.Ok;
+    }
+
+    /// <summary>
+    /// A shop makes its products one after another: a new one starts when the last product still in the making
+    /// ends, so it waits the longest time left among the unit's other slots (0 when none is making).
+    /// </summary>
+    public static int QueueAhead(TownModes.TownUnit unit, TownModes.SlotRow started, DateTime now)
+    {
+        int longest = 0;
+        foreach (var other in unit.Slots)
+            if (!ReferenceEquals(other, started) && other.Material > 0) longest = Math.Max(longest, TownModes.SecondsLeft(other.End, now));
+        return longest;
     }
 
     /// <summary>Takes the gold and the materials a start costs; false when the player holds too little.</summary>
@@ -214,7 +235,8 @@ public static class ProductionModes
 
     /// <summary>
     /// "setprodtask": data 1 the unit, 2 the product, 3 the slot from 1, 4 the bonus count, 5 the gold reduction,
-    /// 6 the time reduction, 7 the bonus experience, 8 the bonus kind. The product's gold (less the reduction) and a
+    /// 6 the time reduction, 7 the bonus experience, 8 the bonus kind. A shop's product is queued behind the
+    /// products it is still making. The product's gold (less the reduction) and a
     /// crafted product's recipe are paid in the same transaction (124 when short). Reply: the slot's row.
     /// </summary>
     private static ModeReply StartOne(ModeContext ctx, ServerUnitTables tables)
@@ -385,7 +407,13 @@ public static class ProductionModes
             }
             int price = tutorial ? 0 : tables.InstantCashOf(TownModes.SecondsLeft(slot.End, now));
             if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
+            int left = TownModes.SecondsLeft(slot.End, now);
             slot.End = ReplyWriter.FormatTime(now);
+            // The products queued behind it in a shop keep their places and each start that much sooner.
+            if (tables.TypeOf(unit.Index) == ShopType && left > 0)
+                foreach (var other in unit.Slots)
+                    if (!ReferenceEquals(other, slot) && other.Material > 0 && TownModes.SecondsLeft(other.End, now) > 0)
+                        other.End = ReplyWriter.FormatTime(TownModes.EndOf(other.End).AddSeconds(-left));
             return ModeReply.Ok(new object?[] { price, number });
         });
     }

@@ -490,6 +490,10 @@ public static class TownModes
         });
     }
 
+    /// <summary>A stored end "yyMMddHHmmss" as a time (the zero time for an end that does not read).</summary>
+    internal static DateTime EndOf(string end)
+        => DateTime.TryParseExact(end, "yyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at) ? at : default;
+
     /// <summary>Whole seconds from <paramref name="now"/> to a stored end "yyMMddHHmmss" (0 for an end that does not read).</summary>
     internal static int SecondsLeft(string end, DateTime now)
     {

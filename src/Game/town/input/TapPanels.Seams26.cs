@@ -2,14 +2,6 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>The slot widget of the shop-production panel that a collected product flies from.</summary>
-public sealed partial class UIPanelThirdProductionScript
-{
-    /// <summary>The panel's widget of production slot <paramref name="slot"/>.</summary>
-    [NotBuilt("shop production")]
-    public SceneObject? GetSlotObj(int slot) => null;
-}
-
 /// <summary>The slot widget of the advanced-craft panel that a collected product flies from.</summary>
 public sealed partial class UIAdvCraftProduction
 {

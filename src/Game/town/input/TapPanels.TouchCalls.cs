@@ -68,13 +68,6 @@ public sealed partial class UIAdvCraftProduction : Component
     public void StartAdvCraftProduction(FieldUnit? unit) { }
 }
 
-/// <summary>The shop-production panel.</summary>
-public sealed partial class UIPanelThirdProductionScript : Component
-{
-    [NotBuilt("shop production")]
-    public void StartUIPanelThirdProduction(FieldUnit? unit, int startState) { }
-}
-
 /// <summary>The castle upgrade panel.</summary>
 public sealed partial class UICastleUpgrade : Component
 {

@@ -113,15 +113,3 @@ public sealed partial class UIProductV1
     [NotBuilt("factory panels")]
     public void UnlockSlot(int _slotIndex) { }
 }
-
-/// <summary>What the confirm popups ask of the third production panel.</summary>
-public sealed partial class UIPanelThirdProductionScript
-{
-    /// <summary>Finishes the running slot at once; false when nothing was finished.</summary>
-    [NotBuilt("shop production")]
-    public bool ProductSlotComplet(int _cashPrice, int couponNum) => false;
-
-    /// <summary>Opens a locked slot.</summary>
-    [NotBuilt("shop production")]
-    public void UnlockSlot(int _slotIndex) { }
-}

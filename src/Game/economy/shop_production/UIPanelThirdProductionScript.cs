@@ -1,0 +1,885 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The shop production panel (panel 11) of a shop building: the shop's interior with its manager, the recipe
+/// list, the selected recipe's materials and five production slots. Products are queued into the slots and
+/// made one after another on server time: only the front slot runs, the others wait their turn, and a finished
+/// slot keeps its product until the player collects it by a tap or a drag across it. This part holds the frame:
+/// opening and closing, the slots' set-up, layout and sort order, the per-frame timing, the confirm buttons, the
+/// drop-zone mark and the sliding message; queueing and collecting are in the other parts of the class.
+/// </summary>
+public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelInterface
+{
+    /// <summary>Slot states, the sort key of the slots.</summary>
+    public const int SlotRunning = 1, SlotWaiting = 2, SlotDone = 3, SlotEmpty = 4, SlotLocked = 5;
+    /// <summary>The number of slot widgets the panel builds, whatever the shop's slot count.</summary>
+    public const int SlotWidgetCount = 5;
+    /// <summary>The scale of the front slot; a slot widget above <see cref="FrontScaleMark"/> knows it stands in front.</summary>
+    public const float FrontScale = 1.25f, FrontScaleMark = 1.2f;
+    /// <summary>The distance (local units) within which a dragged recipe is over a slot.</summary>
+    public const float DropZoneDistance = 420f;
+    /// <summary>The delay of a delayed slot sort, in seconds.</summary>
+    public const float SortDelaySeconds = 1f;
+    /// <summary>The click sound of the production screens.</summary>
+    public const int ClickSound = 2;
+    /// <summary>The template names of the slot widget and of the interior model's suffix, under the production folder.</summary>
+    public const string SlotTemplateName = "ThirdProductSlotPrefab", LeftItemTemplateName = "ThirdProductLeftItemPrefab",
+        RightItemTemplateName = "ThirdProductRightItemPrefab", InteriorSuffix = "_in";
+    /// <summary>Sprites of the two-step confirm buttons.</summary>
+    public const string ButtonNormal = "btn_common_middle_normal", UnlockArmed = "btn_common_middle_normal_3",
+        TooltipArmed = "btn_common_middle_normal_2", CouponNormal = "btn_common_middle_normal_6";
+    /// <summary>The recipe entry index of the season-event recipe.</summary>
+    public const int SeasonRecipeIndex = 8;
+    /// <summary>The job whose managers may run every shop, and the manager's idle speech kinds.</summary>
+    public const int FreePassJob = 12, FreePassIdleKind = 25, IdleKind = 2;
+
+    public SceneObject? titleGroup, leftGroup, rightGroup, bottomGroup, pointerGroup;
+    public Button? exitBtn, guideBtn;
+    public Label? tileLabel;
+    /// <summary>The shop shown; its slot records hold the queue.</summary>
+    public FieldUnit? fieldUnit;
+    public List<SceneObject> leftItemList = new();
+    /// <summary>Slot index 0-4 to slot state (<see cref="SlotRunning"/> … <see cref="SlotLocked"/>).</summary>
+    public Dictionary<int, int> slotSortList = new();
+    public SceneObject? selectLeftItem;
+    public int rightItemCount;
+    public List<Vector3> leftPositionList = new(), rightPositionList = new();
+    /// <summary>The selected recipe entry; -1 when none.</summary>
+    public int selectNum = -1;
+    public SceneObject? storePrefab;
+    public float itemMoveTime = 0.2f;
+    public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
+    /// <summary>The slot chosen for the next product; -1 when none.</summary>
+    public int selectSlotIndex = -1;
+    /// <summary>The slots still locked behind a cash price (0-3).</summary>
+    public int cashSlotEmptyCount;
+    /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
+    public int IsMakeItem;
+    public int shopHeroUserListindex;
+    /// <summary>The storage popup this panel opened last.</summary>
+    public SceneObject? warePopup;
+    public SceneObject? _finger;
+    public int npcInteractionKind;
+    public SceneObject? mtrlInfo;
+    /// <summary>The slot places along the bottom, front first.</summary>
+    public Vector3[] slotPos = { new(-400, -470, -350), new(-190, -470, -350), new(0, -470, -350), new(190, -470, -350), new(380, -470, -350) };
+    public Button? slotAdd;
+    public Label? slotAddLabel;
+    /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
+    public int productCount;
+    /// <summary>Buff kinds of the slots still occupied after a collection: 1 time, 2 double product, 3 experience.</summary>
+    public List<int> buffKind = new();
+    /// <summary>0 the interior idles, 1 it shows its making action.</summary>
+    public int shopAniValue;
+    public SceneObject? exclamation_mark;
+    public SceneObject? heroModel;
+    public TweenScale? buffSkill_1_Scale, buffSkill_2_Scale, buffSkill_3_Scale;
+    public SceneObject? npcInfoData, npcEmpty, npcBalloon;
+    public SceneObject? titleBGObj, skinGroup;
+    public SceneObject? heroSetCompleteEffect, heroBuff;
+    public int completeButtonState;
+    public SceneObject? completeContents, completeConfirm;
+    public Button? completeButton;
+    public TweenScale? completeButtonTweenScale;
+    /// <summary>The recipe drag item while a recipe is dragged, and its parent before the drag.</summary>
+    public SceneObject? dregItem, dregItemParent;
+    /// <summary>The product being queued.</summary>
+    public s_Material makeTempData;
+    public SceneObject? academyRank;
+    public V3LeftItemScroll? leftItemScroll;
+    public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
+    public TweenScale? shopScale;
+    public ThirdProductBottomItemPrefabScript?[] productBottomItem = new ThirdProductBottomItemPrefabScript?[SlotWidgetCount];
+    /// <summary>Requests sent whose callback has not come back.</summary>
+    public int serverCallCount;
+    public bool moveMsgPlay;
+    public TweenPosition? moveMsg;
+    /// <summary>Finished slots collected locally by a drag or a tap and not yet reported.</summary>
+    public Dictionary<int, s_DragSlotInfo> dragSlotList = new();
+    public FieldUnit? storage_FieldUnit;
+    /// <summary>A finished product is being dragged out of a slot.</summary>
+    public bool dragStartState;
+    /// <summary>Where collected rewards fly from.</summary>
+    public SceneObject? rewardPosition;
+    public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
+    public SceneObject? gNpcInfoTrf;
+    public Routine? Co_SlotSortDelay;
+    /// <summary>The instant-completion tooltip of a running slot.</summary>
+    public SceneObject? CashCompleteGroup;
+    public Button? mtrlButton;
+    public TweenScale? mtrlButtonTweenScale;
+    public int mtrlCompleteButtonState;
+    public SceneObject? mtrlCompleteContents, mtrlCompleteConfirm;
+    public Button? couponButton;
+    public TweenScale? couponButtonTweenScale;
+    public int couponCompleteButtonState;
+    public SceneObject? couponCompleteContents, couponCompleteConfirm;
+    /// <summary>The slot whose tooltip is open.</summary>
+    public ThirdProductBottomItemPrefabScript? selectSlot;
+    public Label? toolTipCash;
+    /// <summary>The time coupon offered in the tooltip.</summary>
+    public s_couponData couponData;
+
+    private Routine? _showRoutine;
+    private Routine? _msgRoutine;
+
+    protected override void OnCreate()
+    {
+        var res = ResolutionManager.Instance;
+        float notch = res ? res.gNotchMargin : 0f;
+        for (int i = 0; i < slotPos.Length; i++) slotPos[i].Y += notch;
+        if (gNpcInfoTrf != null) gNpcInfoTrf.Transform.LocalPosition -= new Vector3(0, notch, 0);
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void Click()
+    {
+        var sound = QVSoundManager.Instance;
+        if (sound) sound.StartSound(ClickSound, 1f);
+    }
+
+    private DateTime ServerNow
+    {
+        get
+        {
+            var clock = GameTimeManager.Instance;
+            return clock ? clock.g_ServerTime : World.Clock.UtcNow;
+        }
+    }
+
+    // ---- opening ----
+
+    /// <summary>Opens the panel for shop <paramref name="unit"/>; <paramref name="startState"/> is not read.</summary>
+    public void StartUIPanelThirdProduction(FieldUnit? unit, int startState)
+    {
+        if (unit == null) return;
+        var units = FieldUnitManager.Instance;
+        storage_FieldUnit = units.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_STORAGE);
+        dragSlotList.Clear();
+        serverCallCount = 0;
+
+        var hud = UIMain.Find();
+        if (hud != null)
+        {
+            hud.MainMenuBottomActive(false);
+            hud.UiPanelAlpha(0f, false);
+        }
+        CompleteButtonChange(0);
+        MtrlCompleteButtonChange(0);
+        CouponCompleteButtonChange(0);
+        LeftItemRelease();
+
+        shopAniValue = 0;
+        shopHeroUserListindex = 0;
+        dragStartState = false;
+        foreach (var pulse in new[] { buffSkill_1_Scale, buffSkill_2_Scale, buffSkill_3_Scale })
+        {
+            if (pulse == null) continue;
+            pulse.Enabled = false;
+            pulse.Transform.LocalScale = Vector3.One;
+        }
+        if (moveMsg != null)
+        {
+            moveMsg.Enabled = false;
+            moveMsg.Transform.LocalPosition = new Vector3(ResX() + 1650, 123, -550);
+        }
+        moveMsgPlay = false;
+
+        DestroyNow(_finger);
+        _finger = null;
+        if (heroSetCompleteEffect != null) heroSetCompleteEffect.SetActive(false);
+        if (heroBuff != null) heroBuff.SetActive(false);
+        if (heroModel != null)
+        {
+            heroModel.Transform.SetParent(null);
+            DestroyNow(heroModel);
+            heroModel = null;
+        }
+        if (CashCompleteGroup != null) CashCompleteGroup.SetActive(false);
+
+        SocialToggleSet();
+        if (exclamation_mark != null)
+        {
+            exclamation_mark.SetLayerRecursively(Layers.Ui);
+            exclamation_mark.SetActive(false);
+        }
+        npcInteractionKind = 0;
+        foreach (var hidden in new[] { npcInfoData, npcEmpty, npcBalloon, academyRank })
+            if (hidden != null) hidden.SetActive(false);
+        if (slotAdd != null) slotAdd.SceneObject.SetActive(false);
+
+        var own = GetComponent<UiPanel>();
+        WareInfoDepth(own != null ? own.Depth + 1 : 0);
+        if (pointerGroup != null) pointerGroup.Transform.SetParent(Transform, false);
+        ChildDelete();
+
+        var state = StateManager.Instance;
+        state.SetLevel_3_State(LEVEL3_WORK_STATE.L3_OPEN_MENU_PRODUCT);
+        var tutorial = TutorialManager.Instance;
+        if (!tutorial.TutorialState)
+        {
+            state.ActiveFullUI = false;
+            state.ActiveFullDragUI = true;
+        }
+
+        BuildInterior(unit);
+        selectNum = -1;
+        if (pointerGroup != null) pointerGroup.SetActive(false);
+        fieldUnit = unit;
+
+        // A season event whose current step produces in this building dresses the title in its skin.
+        var season = SeasonEventManager.Instance;
+        bool seasonSkin = season && season.GetCurrentSeasonEventProductInfo().UnitIndex == unit.unit_index;
+        if (skinGroup != null) skinGroup.SetActive(seasonSkin);
+        if (titleBGObj != null) titleBGObj.SetActive(!seasonSkin);
+        if (seasonSkin) SeasonSkinSet();
+
+        if (titleGroup != null) titleGroup.Transform.LocalPosition = titleMoveStartPosition;
+        if (tileLabel != null) tileLabel.Text = NameOf(unit);
+        if (unit.masteryLevel > 0 && academyRank != null)
+        {
+            var badge = academyRank.GetComponentInChildren<Label>(true);
+            if (badge != null) badge.Text = Text(unit.masteryLevel);
+            academyRank.SetActive(true);
+        }
+
+        HeroMainNewTagChk();
+        LeftItemPositionSetting();
+        StopRoutine(_showRoutine);
+        _showRoutine = StartRoutine(ShowUI());
+
+        if (unit.cur_hero_user_index == 0 && npcEmpty != null) npcEmpty.SetActive(true);
+
+        HeroSet(false);
+        SlotDataSetting(0);
+        if (leftItemScroll != null) leftItemScroll.StartV3LeftItemScroll(this, true);
+        SlotSort(false);
+        if (tutorial.TutorialState) TutorialMtrlDragActive(false);
+    }
+
+    private static float ResX()
+    {
+        var res = ResolutionManager.Instance;
+        return res ? res.gResVec.X : 0f;
+    }
+
+    private static string NameOf(FieldUnit unit)
+    {
+        var units = FieldUnitManager.Instance;
+        var row = units._fieldUnit_DB.TryGetValue(unit.unit_index, out var r) ? r : unit._unit_DB;
+        return row?.name ?? "";
+    }
+
+    /// <summary>The shop's interior: its model named after the unit's model, replacing the last one; none when the content has none.</summary>
+    private void BuildInterior(FieldUnit unit)
+    {
+        if (storePrefab != null)
+        {
+            DestroyNow(storePrefab);
+            storePrefab = null;
+        }
+        var res = GameResManager.Instance;
+        var template = res && unit._unit_DB != null
+            ? res.LoadObjectAssetBundle(e_ResourceType.UI_PRODUCTION, (unit._unit_DB.model_name ?? "") + InteriorSuffix, 0, 0)
+            : null;
+        if (template == null) return;
+        storePrefab = Instantiate(template, Transform);
+        storePrefab.Transform.LocalPosition = new Vector3(0, 33, 0);
+        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
+        if (inStore != null) inStore.SetFieldUnitData(unit);
+        shopScale = storePrefab.GetComponent<TweenScale>();
+        if (shopScale == null)
+        {
+            shopScale = storePrefab.AddComponent<TweenScale>();
+            shopScale.From = Vector3.One;
+            shopScale.To = new Vector3(1.05f);
+            shopScale.Duration = 0.3f;
+            shopScale.Style = TweenStyle.PingPong;
+        }
+        shopScale.Enabled = false;
+        var charPosition = storePrefab.Transform.Find("CharPosition");
+        if (charPosition != null && exclamation_mark != null && exclamation_mark.Transform.Parent != null)
+            exclamation_mark.Transform.Parent.LocalPosition = new Vector3(charPosition.LocalPosition.X, 75, -400);
+    }
+
+    /// <summary>Puts the storage info panel, when it exists, at <paramref name="depth"/> (nothing for 0).</summary>
+    private static void WareInfoDepth(int depth)
+    {
+        if (depth == 0) return;
+        var ui = UiManager.Instance;
+        var ware = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.WareInfo) : null;
+        var panel = ware == null ? null : ware.GetComponent<UiPanel>();
+        if (panel != null) panel.Depth = depth;
+    }
+
+    /// <summary>Destroys every child of the left, right and bottom groups.</summary>
+    public void ChildDelete()
+    {
+        foreach (var group in new[] { leftGroup, rightGroup, bottomGroup })
+        {
+            if (group == null) continue;
+            foreach (var child in group.Transform.GetChildren().ToList()) DestroyNow(child.SceneObject);
+        }
+        Array.Clear(productBottomItem);
+    }
+
+    // ---- slots ----
+
+    /// <summary>Rebuilds the five slot widgets and <see cref="slotSortList"/>; the slot count is not read.</summary>
+    public void SlotDataSetting(int slotCount)
+    {
+        slotSortList.Clear();
+        cashSlotEmptyCount = 0;
+        var unit = fieldUnit;
+        if (unit == null || bottomGroup == null) return;
+        for (int i = 0; i < SlotWidgetCount; i++)
+        {
+            int price = CashPriceOf(unit, i);
+            var data = new s_ThirdProductSlotData
+            {
+                use = 0,
+                slot_lock = price >= 1 ? 1 : 0,
+                material_index = i < unit.pMtrlData.Length ? unit.pMtrlData[i].material_index : 0,
+                slot_unlock_level = 0,
+                slot_unlock_cash = price >= 1 ? price : 0,
+            };
+            if (price >= 1) cashSlotEmptyCount++;
+            var widget = NewSlotWidget(i);
+            productBottomItem[i] = widget;
+            slotSortList[i] = widget.slotState;
+            widget.SetSlotItemData(i, data, this, i < unit.pMtrlData.Length ? unit.pMtrlData[i] : default);
+        }
+        MackSlotPosition();
+        var order = SortedSlots();
+        for (int n = 0; n < order.Count; n++)
+        {
+            var child = SlotChild(order[n].Key);
+            if (child != null) child.Transform.LocalPosition = slotPos[n];
+        }
+        if (cashSlotEmptyCount >= 1 && slotAdd != null)
+        {
+            slotAdd.SceneObject.SetActive(true);
+            slotAdd.IsEnabled = true;
+            SlotAddLabelSet();
+        }
+    }
+
+    /// <summary>The cash price that locks slot <paramref name="slot"/> (slots 2, 3 and 4), 0 when it is open.</summary>
+    public static int CashPriceOf(FieldUnit unit, int slot) => slot switch
+    {
+        2 => unit.slot3_cash,
+        3 => unit.slot4_cash,
+        4 => unit.slot5_cash,
+        _ => 0,
+    };
+
+    private ThirdProductBottomItemPrefabScript NewSlotWidget(int index)
+    {
+        var parent = bottomGroup!.Transform;
+        string path = GameResManager.Instance ? GameDataManager.Instance.UI_ProductionUrl + SlotTemplateName : SlotTemplateName;
+        var obj = World.Templates.Has(path) ? World.Templates.Instantiate(path, parent) : null;
+        if (obj == null)
+        {
+            obj = new SceneObject(World, SlotTemplateName);
+            obj.Transform.SetParent(parent, false);
+            obj.Layer = Layers.Ui;
+        }
+        obj.Name = SlotTemplateName + Text(index);
+        var widget = obj.GetComponent<ThirdProductBottomItemPrefabScript>();
+        return widget != null ? widget : obj.AddComponent<ThirdProductBottomItemPrefabScript>();
+    }
+
+    /// <summary>The bottom group's child holding the widget of slot <paramref name="slotIndex"/>.</summary>
+    private SceneObject? SlotChild(int slotIndex)
+    {
+        var widget = (uint)slotIndex < (uint)productBottomItem.Length ? productBottomItem[slotIndex] : null;
+        return widget != null ? widget.SceneObject : null;
+    }
+
+    /// <summary>Shifts the row of slots by the number of hidden places and places the reward anchor.</summary>
+    public void MackSlotPosition()
+    {
+        int hidden = 0;
+        foreach (var widget in productBottomItem)
+            if (widget != null && !widget.SceneObject.ActiveSelf) hidden++;
+        // A locked slot hides its widget; when the widget seams do not hide it the count of locked slots stands in.
+        hidden = Math.Max(hidden, cashSlotEmptyCount);
+        float b = RowOffset(hidden, cashSlotEmptyCount);
+        if (bottomGroup != null) bottomGroup.Transform.LocalPosition = new Vector3(b, 0, 0);
+        if (rewardPosition != null) rewardPosition.Transform.LocalPosition = new Vector3(b + slotPos[0].X, -374, -350);
+    }
+
+    /// <summary>The row's offset: 115 per hidden place, one place fewer while the unlock button takes one.</summary>
+    public static float RowOffset(int hiddenSlots, int lockedSlots)
+    {
+        int n = hiddenSlots - (lockedSlots > 0 ? 1 : 0);
+        if (n < 0) n = 0;
+        return n / 2 * 230 + (n % 2 == 1 ? 115 : 0);
+    }
+
+    /// <summary>Puts the unlock button on the slot it offers and shows that slot's price.</summary>
+    public void SlotAddLabelSet()
+    {
+        var unit = fieldUnit;
+        if (unit == null || slotAdd == null) return;
+        int slot = OfferedSlot(cashSlotEmptyCount);
+        if (slot < 0) return;
+        var child = SlotChild(slot);
+        if (child != null) slotAdd.Transform.Position = child.Transform.Position;
+        if (slotAddLabel != null) slotAddLabel.Text = Text(CashPriceOf(unit, slot));
+    }
+
+    /// <summary>The slot the unlock button offers with <paramref name="locked"/> slots locked; -1 for any other count.</summary>
+    public static int OfferedSlot(int locked) => locked is >= 1 and <= 3 ? 5 - locked : -1;
+
+    /// <summary>Puts the unlock button at place <paramref name="slotNum"/> - 1 of the slot places.</summary>
+    public void SlotAddSetPos(int slotNum)
+    {
+        if (slotAdd == null || slotNum < 1 || slotNum > slotPos.Length) return;
+        slotAdd.Transform.LocalPosition = slotPos[slotNum - 1];
+    }
+
+    /// <summary>Stops the running sort and starts a new one; with <paramref name="delay"/> it waits a second first.</summary>
+    public void SlotSort(bool delay)
+    {
+        StopRoutine(Co_SlotSortDelay);
+        Co_SlotSortDelay = null;
+        if (!delay)
+        {
+            ApplySort();
+            return;
+        }
+        Co_SlotSortDelay = StartRoutine(SlotSortCor());
+    }
+
+    private IEnumerator SlotSortCor()
+    {
+        yield return Wait.Seconds(SortDelaySeconds);
+        Co_SlotSortDelay = null;
+        ApplySort();
+    }
+
+    private List<KeyValuePair<int, int>> SortedSlots()
+    {
+        var pairs = slotSortList.ToList();
+        pairs.Sort(CompareBySlotStateLow);
+        return pairs;
+    }
+
+    /// <summary>Places the slots in their sorted order, the front one larger, and shows the recipe arrows when a slot is empty.</summary>
+    private void ApplySort()
+    {
+        var order = SortedSlots();
+        int empty = 0;
+        for (int n = 0; n < order.Count; n++)
+        {
+            if (order[n].Value == SlotEmpty) empty++;
+            var child = SlotChild(order[n].Key);
+            if (child == null || n >= slotPos.Length) continue;
+            child.Transform.LocalPosition = slotPos[n];
+            child.Transform.LocalScale = new Vector3(n == 0 ? FrontScale : 1f);
+        }
+        if (leftItemScroll != null) leftItemScroll.ArrowActiveSet(empty > 0);
+    }
+
+    /// <summary>The sort order: the lower state first; equal states by <see cref="CompareBySlotKeyLow"/>.</summary>
+    public int CompareBySlotStateLow(KeyValuePair<int, int> a, KeyValuePair<int, int> b)
+    {
+        if (a.Value != b.Value) return a.Value < b.Value ? -1 : 1;
+        return CompareBySlotKeyLow(a, b);
+    }
+
+    /// <summary>Waiting slots sooner first (equal times compare equal); every other state by slot index.</summary>
+    public int CompareBySlotKeyLow(KeyValuePair<int, int> a, KeyValuePair<int, int> b)
+    {
+        if (a.Value == SlotWaiting)
+        {
+            var ta = RemainingOf(a.Key);
+            var tb = RemainingOf(b.Key);
+            if (ta == tb) return 0;
+            return ta < tb ? -1 : 1;
+        }
+        return a.Key.CompareTo(b.Key);
+    }
+
+    private TimeSpan RemainingOf(int slot)
+    {
+        var unit = fieldUnit;
+        return unit != null && (uint)slot < (uint)unit.pMtrlData.Length ? unit.pMtrlData[slot].MtrlTimeSpan : TimeSpan.Zero;
+    }
+
+    /// <summary>True when an active slot widget stands closer than <see cref="DropZoneDistance"/> to <paramref name="localPosition"/>.</summary>
+    public bool BoxDisState(Vector3 localPosition)
+    {
+        foreach (var widget in productBottomItem)
+        {
+            if (widget == null || !widget.SceneObject.ActiveSelf) continue;
+            if (Vector3.Distance(widget.Transform.LocalPosition, localPosition) < DropZoneDistance) return true;
+        }
+        return false;
+    }
+
+    // ---- per frame ----
+
+    protected override void OnLateFrame()
+    {
+        ReleaseFailedCalls();
+        if (storePrefab == null) return;
+        var unit = fieldUnit;
+        if (unit == null) return;
+        productCount = 0;
+        buffKind.Clear();
+        var now = ServerNow;
+        for (int i = 0; i < SlotWidgetCount && i < unit.pMtrlData.Length; i++)
+        {
+            ref var slot = ref unit.pMtrlData[i];
+            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
+            if (slot.MtrlTimeSpan.TotalSeconds > 0 && slot.material_index > 0) productCount++;
+        }
+        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
+        if (productCount == 0 && shopAniValue != 0)
+        {
+            if (inStore != null) inStore.StartIdleAction();
+            shopAniValue = 0;
+            npcInteractionKind = ManagerJob() == FreePassJob ? FreePassIdleKind : IdleKind;
+            ManagerIdleAnimation();
+        }
+        else if (productCount > 0 && shopAniValue != 1)
+        {
+            if (inStore != null) inStore.StartMakeAction();
+            shopAniValue = 1;
+        }
+    }
+
+    /// <summary>
+    /// A request whose reply never comes (a time-out or a transport error, which puts the request layer into its
+    /// network-error state) releases the panel: the way back to the title follows, and nothing waits any longer.
+    /// </summary>
+    private void ReleaseFailedCalls()
+    {
+        if (serverCallCount <= 0) return;
+        var net = DBSendManager.Instance;
+        if (net && net.isNetworkError) serverCallCount = 0;
+    }
+
+    // ---- opening routine ----
+
+    private IEnumerator ShowUI()
+    {
+        for (int i = 0; i < leftItemList.Count; i++)
+        {
+            var entry = leftItemList[i] == null ? null : leftItemList[i].GetComponent<ThirdProductLeftItemPrefabScript>();
+            if (entry != null && i + 1 < leftPositionList.Count) entry.SetLeftItemPosition(leftPositionList[i + 1]);
+        }
+        yield return Wait.Frames(1);
+        foreach (var obj in leftItemList)
+        {
+            var entry = obj == null ? null : obj.GetComponent<ThirdProductLeftItemPrefabScript>();
+            if (entry != null) entry.ItemMove(itemMoveTime);
+        }
+        if (titleGroup != null)
+        {
+            var slide = TweenPosition.Begin(titleGroup, itemMoveTime, titleMoveEndPosition);
+            slide.From = titleMoveStartPosition;
+        }
+        yield return Wait.Seconds(itemMoveTime);
+        yield return Wait.Frames(1);
+        if (!TutorialManager.Instance.TutorialState && SlotCompleteCheck() == -1 && RightItemChack())
+        {
+            var fingers = QVFingerManager.Instance;
+            if (fingers) fingers.FingerAniMotionTypeProductionThree(SceneObject);
+        }
+    }
+
+    /// <summary>The arc of the left items: n + 2 points over a half circle.</summary>
+    public void LeftItemPositionSetting()
+    {
+        leftPositionList.Clear();
+        int n = leftItemList.Count;
+        for (int i = 0; i <= n + 1; i++)
+        {
+            double a = (180.0 / (n + 1) * i + 90) * Math.PI / 180;
+            leftPositionList.Add(new Vector3((float)(0.5 * Math.Cos(a) - 0.56 - 0.07), (float)(0.5 * Math.Sin(a)), -1));
+        }
+    }
+
+    /// <summary>The arc of the right items (no caller in the panel).</summary>
+    public void RighItemPositionSetting()
+    {
+        rightPositionList.Clear();
+        int m = rightItemCount;
+        for (int i = 0; i <= m + 1; i++)
+        {
+            double a = (90 - 180.0 / (m + 1) * i) * Math.PI / 180;
+            rightPositionList.Add(new Vector3((float)(0.5 * Math.Cos(a) + 0.5), (float)(0.5 * Math.Sin(a)), -1));
+        }
+    }
+
+    // ---- drop zone ----
+
+    /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
+    public void ExclamationMarkSet(bool state)
+    {
+        if (exclamation_mark != null)
+        {
+            if (state)
+            {
+                if (!exclamation_mark.ActiveSelf) exclamation_mark.SetActive(true);
+            }
+            else if (exclamation_mark.ActiveSelf)
+            {
+                exclamation_mark.SetActive(false);
+                if (!slotSortList.ContainsValue(SlotEmpty)) MsgAction();
+            }
+        }
+        if (shopScale != null) shopScale.Enabled = state;
+    }
+
+    /// <summary>Starts the sliding message unless it already plays.</summary>
+    public void MsgAction()
+    {
+        if (moveMsgPlay) return;
+        moveMsgPlay = true;
+        _msgRoutine = StartRoutine(MsgActionCor());
+    }
+
+    private IEnumerator MsgActionCor()
+    {
+        if (moveMsg != null)
+        {
+            moveMsg.Enabled = true;
+            Leg(new Vector3(ResX() + 1650, 123, -550), new Vector3(0, 123, -550));
+        }
+        yield return Wait.Seconds(1f);
+        if (moveMsg != null) Leg(new Vector3(0, 123, -550), new Vector3(-1650 - ResX(), 123, -550));
+        yield return Wait.Seconds(0.3f);
+        if (moveMsg != null) moveMsg.Enabled = false;
+        moveMsgPlay = false;
+    }
+
+    private void Leg(Vector3 from, Vector3 to)
+    {
+        moveMsg!.From = from;
+        moveMsg.To = to;
+        moveMsg.ResetToBeginning();
+        moveMsg.PlayForward();
+    }
+
+    // ---- two-step confirm buttons ----
+
+    /// <summary>Arms (1) or disarms (0) the unlock button.</summary>
+    public void CompleteButtonChange(int changeValue)
+    {
+        completeButtonState = Arm(completeButton, completeButtonTweenScale, changeValue, UnlockArmed, ButtonNormal);
+        Swap(completeContents, completeConfirm, completeButtonState);
+        Swap(gSlotAddDisalbeObj, gSlotAddConfirmObj, completeButtonState);
+        if (completeButtonState == 1 && gSlotAddConfirmObj != null)
+            foreach (var tween in gSlotAddConfirmObj.GetComponentsInChildren<Tween>(true))
+            {
+                tween.ResetToBeginning();
+                tween.PlayForward();
+            }
+    }
+
+    /// <summary>Arms (1) or disarms (0) the tooltip's cash button.</summary>
+    public void MtrlCompleteButtonChange(int changeValue)
+    {
+        mtrlCompleteButtonState = Arm(mtrlButton, mtrlButtonTweenScale, changeValue, TooltipArmed, ButtonNormal);
+        Swap(mtrlCompleteContents, mtrlCompleteConfirm, mtrlCompleteButtonState);
+    }
+
+    /// <summary>Arms (1) or disarms (0) the tooltip's coupon button.</summary>
+    public void CouponCompleteButtonChange(int changeValue)
+    {
+        couponCompleteButtonState = Arm(couponButton, couponButtonTweenScale, changeValue, TooltipArmed, CouponNormal);
+        Swap(couponCompleteContents, couponCompleteConfirm, couponCompleteButtonState);
+    }
+
+    /// <summary>Puts both tooltip buttons back to their first look.</summary>
+    public void CompleteButtonChangeInit()
+    {
+        MtrlCompleteButtonChange(0);
+        CouponCompleteButtonChange(0);
+    }
+
+    private static int Arm(Button? button, TweenScale? pulse, int changeValue, string armedSprite, string normalSprite)
+    {
+        bool armed = changeValue == 1;
+        if (pulse != null)
+        {
+            if (armed)
+            {
+                pulse.Enabled = true;
+                pulse.ResetToBeginning();
+                pulse.PlayForward();
+            }
+            else
+            {
+                pulse.Enabled = false;
+                pulse.Transform.LocalScale = Vector3.One;
+            }
+        }
+        if (button != null)
+        {
+            // The looks are the production atlas's; a button drawn from another atlas keeps its own sprite.
+            string look = armed ? armedSprite : normalSprite;
+            var face = button.Target as Sprite;
+            if (face == null) face = button.SceneObject.GetComponent<Sprite>();
+            if (face != null && face.Atlas != null && face.Atlas.Contains(look)) button.NormalSprite = look;
+            if (!armed) button.Transform.LocalScale = Vector3.One;
+        }
+        return armed ? 1 : 0;
+    }
+
+    private static void Swap(SceneObject? normal, SceneObject? armedLook, int state)
+    {
+        if (normal != null) normal.SetActive(state == 0);
+        if (armedLook != null) armedLook.SetActive(state == 1);
+    }
+
+    /// <summary>The tooltip's cash button: the first tap arms it, the second finishes the slot for cash.</summary>
+    public void MtrlTimeCashUse()
+    {
+        Click();
+        if (mtrlCompleteButtonState == 1)
+        {
+            if (selectSlot != null) selectSlot.CashMaterialComplete();
+            MtrlCompleteButtonChange(0);
+            return;
+        }
+        MtrlCompleteButtonChange(1);
+        CouponCompleteButtonChange(0);
+        TutorialManager.Instance.TutorialNextStep("PopupConfirm");
+    }
+
+    /// <summary>The tooltip's coupon button: the first tap arms it, the second finishes the slot with a coupon.</summary>
+    public void CouponTimeCashUse()
+    {
+        Click();
+        if (couponCompleteButtonState == 1)
+        {
+            if (selectSlot != null) selectSlot.CouponMaterialComplete();
+            CouponCompleteButtonChange(0);
+            return;
+        }
+        CouponCompleteButtonChange(1);
+        MtrlCompleteButtonChange(0);
+    }
+
+    // ---- recipes ----
+
+    /// <summary>Selects a recipe: fills the pointer group.</summary>
+    public void LeftItemClick(int materialIndex, int entryIndex, string itemName, string timeText, int productAmount, SceneObject? entry, bool entryState, SceneObject? icon)
+    {
+        rightItemCount = 0;
+        selectNum = entryIndex;
+        if (rightGroup != null)
+            foreach (var child in rightGroup.Transform.GetChildren().ToList()) DestroyNow(child.SceneObject);
+        selectLeftItem = entry;
+        if (pointerGroup == null) return;
+        var panel = GetComponent<UiPanel>();
+        var pointerPanel = pointerGroup.GetComponent<UiPanel>();
+        if (panel != null && pointerPanel != null) pointerPanel.Depth = panel.Depth + 10;
+        pointerGroup.SetActive(true);
+        var pointer = pointerGroup.GetComponent<ThirdProductPointerGroupScript>();
+        if (pointer != null)
+            pointer.SetPointer(itemName, timeText, materialIndex, GameDataManager.Instance.MaterialDataByIndex(materialIndex), mtrlInfo, productAmount, entryState, selectNum);
+    }
+
+    /// <summary>Ends a recipe drag in progress.</summary>
+    public void LeftItemRelease()
+    {
+        if (dregItem != null)
+        {
+            var drag = dregItem.GetComponent<ProductV3DragDropItem>();
+            if (drag != null)
+            {
+                drag._isPressed = false;
+                drag.StopDrag();
+                drag.Init();
+            }
+        }
+        if (pointerGroup != null)
+        {
+            pointerGroup.Transform.SetParent(Transform, false);
+            pointerGroup.SetActive(false);
+        }
+        dregItem = null;
+    }
+
+    public void LeftItemDrag(Vector3 point)
+    {
+        foreach (var item in RightItems()) item.MoveItemStart(point);
+    }
+
+    public void LeftItemDragEnd()
+    {
+        foreach (var item in RightItems()) item.MoveItemEnd();
+    }
+
+    private IEnumerable<ThirdProductRightItemPrefabScript> RightItems()
+        => rightGroup == null ? [] : rightGroup.GetComponentsInChildren<ThirdProductRightItemPrefabScript>(true);
+
+    /// <summary>Refreshes the order-shop marks of the recipe that makes <paramref name="material"/>.</summary>
+    [NotBuilt("order boards")]
+    public void MarketNeedMtrlFind(int material) { }
+
+    // ---- closing ----
+
+    /// <summary>
+    /// Closes the panel, unless a request is pending, finished slots wait to be reported or a recipe is being
+    /// dragged: then only the click sounds and nothing is lost.
+    /// </summary>
+    public void ExitThirdProduction()
+    {
+        Click();
+        if (!CanExit()) return;
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.TutorialPassByValue("BackArea"))
+        {
+            var ui = UiManager.Instance;
+            if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
+            var hud = UIMain.Find();
+            var hudPanel = hud == null ? null : hud.GetComponent<UiPanel>();
+            WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);
+            if (hud != null) hud.MainMenuBottomActive(true);
+            tutorial.TutorialNextStep("BackArea");
+        }
+        StateManager.Instance.SetLevel_3_State(LEVEL3_WORK_STATE.L3_NO_WORK);
+    }
+
+    /// <summary>Whether the panel may close: no request pending, no collected slot unreported, no recipe dragged.</summary>
+    public bool CanExit() => dragSlotList.Count == 0 && serverCallCount < 1 && dregItem == null;
+
+    /// <summary>A drag leaving over the exit button.</summary>
+    public void BtnClick(SceneObject? obj) => ExitThirdProduction();
+
+    public void AndroidBackBtnClick() => ExitThirdProduction();
+
+    public void SystemCloseCall()
+    {
+        var ui = UiManager.Instance;
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
+    }
+
+    protected override void OnAppFocus(bool focused)
+    {
+        if (focused)
+        {
+            if (dragSlotList.Count > 0)
+            {
+                MakeMaterialDragComplete();
+                SlotSort(true);
+            }
+            dragStartState = false;
+        }
+        else if (dregItem != null) LeftItemRelease();
+    }
+}
