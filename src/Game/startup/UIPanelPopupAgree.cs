@@ -168,17 +168,9 @@ public sealed class UIPanelPopupAgree : Component, QVUIPanelInterface
 
     private static void Build(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var popup = root.AddComponent<UIPanelPopupAgree>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui);
-        popup.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
-
-        var window = ui.SubPanel("Window", 1);
-        popup.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
-        popup.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
-        PopupLook.Frame(window, 940, 600);
+        var shell = PopupLook.Shell<UIPanelPopupAgree>(root, 940, 600);
+        var (popup, window) = (shell.Popup, shell.Window);
+        (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         popup.titleLabel = PopupLook.TitleBar(window, 620, 292);
         popup.descLabel = PopupLook.Text(window, "descLabel", 36, 820, 150);
         window.At(0, 130);

@@ -29,6 +29,29 @@ internal static class PopupLook
     public const int ButtonDepth = 3;
     public const int CaptionDepth = 4;
 
+    /// <summary>What <see cref="Shell{T}"/> made: the popup's component, its window and the tweens of its opening.</summary>
+    public readonly record struct PopupShell<T>(T Popup, UiBuilder Window, TweenAlpha BackAlpha, TweenAlpha MainAlpha, TweenScale MainScale)
+        where T : Component;
+
+    /// <summary>
+    /// The shell every popup of this look starts from: the UI layer, the panel and the popup's component on the
+    /// root, the shade with its fade, and the framed window of a size with its fade and scale, all at rest.
+    /// </summary>
+    public static PopupShell<T> Shell<T>(SceneObject root, float width, float height) where T : Component
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var popup = root.AddComponent<T>();
+        var ui = UiBuilder.On(root);
+        Blocker(ui);
+        var back = StartupLook.StillTween<TweenAlpha>(ui.Last);
+        var window = ui.SubPanel("Window", 1);
+        var alpha = StartupLook.StillTween<TweenAlpha>(window.Object);
+        var scale = StartupLook.StillTween<TweenScale>(window.Object);
+        Frame(window, width, height);
+        return new PopupShell<T>(popup, window, back, alpha, scale);
+    }
+
     /// <summary>A full-screen shade that takes every tap not meant for the popup.</summary>
     public static Sprite Blocker(UiBuilder ui, string name = "Block")
     {

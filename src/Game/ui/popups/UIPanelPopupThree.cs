@@ -137,17 +137,9 @@ public sealed class UIPanelPopupThree : Component, QVUIPanelInterface
 
     private static void Build(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var popup = root.AddComponent<UIPanelPopupThree>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui);
-        popup.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
-
-        var window = ui.SubPanel("Window", 1);
-        popup.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
-        popup.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
-        PopupLook.Frame(window, 780, 520);
+        var shell = PopupLook.Shell<UIPanelPopupThree>(root, 780, 520);
+        var (popup, window) = (shell.Popup, shell.Window);
+        (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         popup.titleLabel = PopupLook.TitleBar(window, 540, 250);
         popup.descLabel = PopupLook.Text(window, "descLabel", 34, 680, 250);
         window.At(0, 30);

@@ -483,16 +483,9 @@ public sealed class UIPopup : Component, QVUIPanelInterface
 
     private static void BuildTemplate(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var popup = root.AddComponent<UIPopup>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui);
-        popup.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
-        var window = ui.SubPanel("Window", 1);
-        popup.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
-        popup.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
-        PopupLook.Frame(window, 760, 520);
+        var shell = PopupLook.Shell<UIPopup>(root, 760, 520);
+        var (popup, window) = (shell.Popup, shell.Window);
+        (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         popup.contLabel = PopupLook.Text(window, "contLabel", 36, 680, 220);
         window.At(0, 60);
         var price = window.Child("ContSprite").At(0, -60);

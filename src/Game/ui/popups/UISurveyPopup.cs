@@ -123,17 +123,9 @@ public sealed class UISurveyPopup : Component, QVUIPanelInterface
 
     private static void Build(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
-        var popup = root.AddComponent<UISurveyPopup>();
-        var ui = UiBuilder.On(root);
-        PopupLook.Blocker(ui);
-        popup.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
-
-        var window = ui.SubPanel("Window", 1);
-        popup.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(window.Object);
-        popup.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
-        PopupLook.Frame(window, 860, 620);
+        var shell = PopupLook.Shell<UISurveyPopup>(root, 860, 620);
+        var (popup, window) = (shell.Popup, shell.Window);
+        (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         popup.surveyTitle = PopupLook.Text(window, "surveyTitle", 36, 760, 110);
         window.At(0, 220);
         for (int i = 0; i < AnswerCount; i++)
