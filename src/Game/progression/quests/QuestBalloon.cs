@@ -264,20 +264,9 @@ public sealed partial class QuestBalloon : Component
             DestroyNow(heroModel);
             heroModel = null;
         }
-        var template = GameDataManager.GetCharacterPrefabByModelName(modelName);
-        if (!template) return;
-        var model = Instantiate(template);
+        if (UiCharacterModel.Make(modelName, heroModelFrame) is not { } made) return;
+        var (model, clips) = made;
         heroModel = model;
-        model.SetActive(true);
-        if (heroModelFrame) model.Transform.SetParent(heroModelFrame.Transform, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalScale = Vector3.One;
-        model.Transform.LocalEulerAngles = Vector3.Zero;
-        model.SetLayerRecursively(Layers.Ui);
-        var character = model.GetComponent<CharacterScript>();
-        if (character) character.EnableWeapon(false);
-        var clips = model.GetComponent<CharAniController>();
-        if (clips == null) clips = model.AddComponent<CharAniController>();
         // The animation string names a model type, a clip kind and a clip: three names joined by "_".
         var names = animations.Split('_', 3);
         if (names.Length < 3) return;

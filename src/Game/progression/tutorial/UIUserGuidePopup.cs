@@ -172,20 +172,9 @@ public sealed partial class UIUserGuidePopup : Component, QVUIPanelInterface
         heroModel = null;
         var names = (entry.character_ani ?? "").Split('_', 3);
         if (names.Length < 3) return;
-        var template = GameDataManager.GetCharacterPrefabByModelName(entry.character_prefab ?? "");
-        if (!template) return;
-        var model = Instantiate(template);
+        if (UiCharacterModel.Make(entry.character_prefab ?? "", heroModelFrame) is not { } made) return;
+        var (model, clips) = made;
         heroModel = model;
-        model.SetActive(true);
-        if (heroModelFrame) model.Transform.SetParent(heroModelFrame.Transform, false);
-        model.Transform.LocalPosition = Vector3.Zero;
-        model.Transform.LocalScale = Vector3.One;
-        model.Transform.LocalEulerAngles = Vector3.Zero;
-        model.SetLayerRecursively(Layers.Ui);
-        var character = model.GetComponent<CharacterScript>();
-        if (character) character.EnableWeapon(false);
-        var clips = model.GetComponent<CharAniController>();
-        if (clips == null) clips = model.AddComponent<CharAniController>();
         clips.CharAniStartByModelType(names[0], names[1], names[2], true);
     }
 

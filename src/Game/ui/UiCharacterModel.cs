@@ -1,0 +1,31 @@
+using System.Numerics;
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>A character's model shown inside a panel, as the quest balloon and the user guide show their speaker.</summary>
+internal static class UiCharacterModel
+{
+    /// <summary>
+    /// A copy of the character model of that name under <paramref name="frame"/>: active, at the frame's origin at
+    /// unit scale and unturned, on the UI layer, its weapon put away, with its clip controller; none when no model
+    /// of the name exists.
+    /// </summary>
+    public static (SceneObject Model, CharAniController Clips)? Make(string modelName, SceneObject? frame)
+    {
+        var template = GameDataManager.GetCharacterPrefabByModelName(modelName);
+        if (!template) return null;
+        var model = EngineObject.Instantiate(template);
+        model.SetActive(true);
+        if (frame) model.Transform.SetParent(frame.Transform, false);
+        model.Transform.LocalPosition = Vector3.Zero;
+        model.Transform.LocalScale = Vector3.One;
+        model.Transform.LocalEulerAngles = Vector3.Zero;
+        model.SetLayerRecursively(Layers.Ui);
+        var character = model.GetComponent<CharacterScript>();
+        if (character) character.EnableWeapon(false);
+        var clips = model.GetComponent<CharAniController>();
+        if (clips == null) clips = model.AddComponent<CharAniController>();
+        return (model, clips);
+    }
+}
