@@ -175,6 +175,9 @@ public class SampleTutorialEndToEndTests
         await game.RunUntil(() => ShownBubble() != null, "the work guide shows a hint", 60 * 15);
         var bubble = ShownBubble()!;
         Assert.Equal((2, farm), (bubble.workGuideValueState, bubble.targetUnit));
+        // Only the balloon shows: the arrow and the speech bubble stay hidden once the bubble follows its unit.
+        Assert.True(bubble.guideBalloon!.ActiveInHierarchy);
+        Assert.False(bubble.guideArrow!.ActiveInHierarchy || bubble.guideSpeechBubble!.ActiveInHierarchy, "the bubble's hidden parts show");
         FieldInputManager.Instance.target_pos = new Vector3(farm.pos_x + 0.5f, 0.3f, -farm.pos_z - 0.5f);
         await game.Run(60);
         TapAt(game, ScreenOf(bubble.workGuideTex!.SceneObject));
