@@ -32,13 +32,24 @@ public static class TutorialOverlayTemplates
         UITutorialPopup.RegisterTemplate(world);
     }
 
+    /// <summary>The hand's picture (a hand pointing left, at the target beside it) and its atlas.</summary>
+    public const string HandAtlasPath = "UI/UITutorial/UITutorial", HandSpriteName = "tutorial_finger";
+    public const int HandSize = 110;
+
+    /// <summary>The hand: its picture when the atlas is there, else a plain hand-coloured box.</summary>
     private static Sprite Hand(UiBuilder ui, int depth)
     {
+        var atlas = ui.World.Templates.LoadAsset<SpriteAtlas>(HandAtlasPath);
         ui.Widget<Sprite>("fingerSprite", s =>
         {
-            s.SetSize(90, 120);
-            s.Colour = HandColour;
+            s.SetSize(HandSize, HandSize);
             s.Depth = depth;
+            if (atlas != null && atlas.Contains(HandSpriteName))
+            {
+                s.Atlas = atlas;
+                s.SpriteName = HandSpriteName;
+            }
+            else s.Colour = HandColour;
         });
         return ui.Get<Sprite>();
     }
