@@ -34,15 +34,16 @@ public static class TutorialOverlayTemplates
 
     /// <summary>The hand's picture (a hand pointing left, at the target beside it) and its atlas.</summary>
     public const string HandAtlasPath = "UI/UITutorial/UITutorial", HandSpriteName = "tutorial_finger";
-    public const int HandSize = 110;
+    /// <summary>The drag finger's hand, and the tap finger's: large enough that from its pose beside the target its fingertip reaches the target.</summary>
+    public const int DragHandSize = 110, TapHandSize = 170;
 
     /// <summary>The hand: its picture when the atlas is there, else a plain hand-coloured box.</summary>
-    private static Sprite Hand(UiBuilder ui, int depth)
+    private static Sprite Hand(UiBuilder ui, int depth, int size)
     {
         var atlas = ui.World.Templates.LoadAsset<SpriteAtlas>(HandAtlasPath);
         ui.Widget<Sprite>("fingerSprite", s =>
         {
-            s.SetSize(HandSize, HandSize);
+            s.SetSize(size, size);
             s.Depth = depth;
             if (atlas != null && atlas.Contains(HandSpriteName))
             {
@@ -61,7 +62,7 @@ public static class TutorialOverlayTemplates
         root.AddComponent<UiPanel>().Depth = QVFingerManager.TopFingerDepth;
         var script = root.AddComponent<TutorialFingerScript>();
         var ui = UiBuilder.On(root);
-        script.fingerSprite = Hand(ui, 2);
+        script.fingerSprite = Hand(ui, 2, DragHandSize);
         script.fingerSprite.Alpha = 0;
         root.SetActive(false);
     }
@@ -90,7 +91,7 @@ public static class TutorialOverlayTemplates
         alpha.Duration = 0.5f;
         script.effSprite = ripple;
         ripple.SetActive(false);
-        Hand(ui, 2).Pivot = Pivot.BottomRight;
+        Hand(ui, 2, TapHandSize).Pivot = Pivot.BottomRight;
         script.fingerSprite = ui.Last;
         root.SetActive(false);
     }
