@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
@@ -14,9 +13,11 @@ namespace Hollowmere.Bench;
 
 /// <summary>
 /// The fingers' per-frame work while the tutorial runs: the step finger and 50 first-click fingers kept over their
-/// units by the tutorial's late pass, and 20 tracked fingers (10 drag, 10 tap) walked by the finger manager's pass,
-/// for one frame of a drifting town camera (<see cref="Frame"/>), against <see cref="RawLoop"/>: the same 51 unit
-/// points projected to the UI through the same cameras by hand and the 20 fingers' alphas set. Steady frames
+/// units by the tutorial's pointer pass (<see cref="TutorialManager.TutorialPointerPass"/>), and 20 tracked fingers
+/// (10 drag, 10 tap) walked by the finger manager's pass, for one frame of a drifting town camera
+/// (<see cref="Frame"/>), against <see cref="RawLoop"/>: the same 51 points (each unit half a unit below its
+/// anchor, as the pass places a plain unit's finger) projected to the UI through the same cameras by hand and the
+/// 20 fingers' alphas set. The setup checks that the pass puts every finger where the raw loop does. Steady frames
 /// should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,16 +30,16 @@ public class FingerPassBenchmark
     private World _world = null!;
     private Camera _camera = null!;
     private UiRoot _uiRoot = null!;
-    private Action? _tutorialPass;
+    private TutorialManager _tutorial = null!;
     private readonly Transform[] _anchors = new Transform[FirstClickFingers + 1];
     private readonly Transform[] _placed = new Transform[FirstClickFingers + 1];
     private readonly UiPanel[] _trackedPanels = new UiPanel[TrackedFingers];
     private float _t;
 
-    public World World => _world;
+    /// <summary>Where the pass places a plain unit's finger: half a unit below the unit's anchor.</summary>
+    private static readonly Vector3 FingerOffset = new(0, -0.5f, 0);
 
-    /// <summary>Whether the tutorial has a per-frame pass of its own that the frame runs.</summary>
-    public bool HasTutorialPass => _tutorialPass != null;
+    public World World => _world;
 
     private sealed class NullBackend : IRenderBackend
     {
@@ -81,7 +82,7 @@ public class FingerPassBenchmark
         _camera.CullingMask = ~(1 << Layers.Ui);
         MoveCamera(0);
 
-        var tutorial = TutorialManager.Instance;
+        var tutorial = _tutorial = TutorialManager.Instance;
         var row = s_Tutorial.Empty();
         row.index = 1;
         row.step = 100;
@@ -106,6 +107,13 @@ public class FingerPassBenchmark
                 _placed[i] = step.Transform;
                 continue;
             }
+            if (i == 1)
+            {
+                // The pass places first-click fingers only in a town with a placed unit that has its model.
+                var unit = model.AddComponent<FieldUnit>();
+                unit.cur_Prefab = model;
+                FieldUnitManager.Instance.fieldUnitList.Add(unit);
+            }
             var first = fingers.TutorialStartUnitFingerAniMotionClick()!;
             tutorial.tutorialStartUnitInfoList[1000 + i] = new s_tutorialStartUnitInfo { unit_index = 100 + i, unit_trans = model.Transform, unit_finger = first };
             _placed[i] = first.Transform;
@@ -126,21 +134,25 @@ public class FingerPassBenchmark
             fingers.fingerList.Add(finger);
             _trackedPanels[i] = finger.GetComponent<UiPanel>()!;
         }
-        _tutorialPass = PassOf(tutorial);
         for (int i = 0; i < 240; i++) w.Step(1 / 60f);
         if (fingers.fingerList.Count != TrackedFingers + 1) throw new InvalidOperationException($"{fingers.fingerList.Count} tracked fingers");
+        CheckPlacement();
     }
 
-    /// <summary>The tutorial's own per-frame hook, when it has one.</summary>
-    private static Action? PassOf(TutorialManager tutorial)
+    /// <summary>The pass must place each of the 51 fingers where the raw loop does; otherwise the timing compares nothing.</summary>
+    private void CheckPlacement()
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly;
-        foreach (var name in new[] { "OnLateFrame", "OnFrame" })
+        Current();
+        MoveCamera(1 / 60f);
+        foreach (var placed in _placed) placed.Position = new Vector3(-9999, -9999, 0);
+        _tutorial.TutorialPointerPass();
+        var byPass = _placed.Select(t => t.Position).ToArray();
+        RawPlace();
+        for (int i = 0; i < _placed.Length; i++)
         {
-            var m = typeof(TutorialManager).GetMethod(name, flags, Type.EmptyTypes);
-            if (m != null) return (Action)Delegate.CreateDelegate(typeof(Action), tutorial, m);
+            if (Vector3.Distance(byPass[i], _placed[i].Position) > 0.01f)
+                throw new InvalidOperationException($"finger {i}: the pass put it at {byPass[i]}, the raw projection at {_placed[i].Position}");
         }
-        return null;
     }
 
     [GlobalCleanup]
@@ -157,7 +169,7 @@ public class FingerPassBenchmark
     {
         Current();
         MoveCamera(1 / 60f);
-        _tutorialPass?.Invoke();
+        _tutorial.TutorialPointerPass();
         QVFingerManager.Instance.FingerPass();
     }
 
@@ -167,15 +179,20 @@ public class FingerPassBenchmark
     {
         Current();
         MoveCamera(1 / 60f);
+        RawPlace();
+        for (int i = 0; i < _trackedPanels.Length; i++) _trackedPanels[i].Alpha = 1;
+    }
+
+    private void RawPlace()
+    {
         var cam = _camera;
         var root = _uiRoot;
         for (int i = 0; i < _anchors.Length; i++)
         {
-            var screen = cam.WorldToScreenPoint(_anchors[i].Position);
+            var screen = cam.WorldToScreenPoint(_anchors[i].Position + FingerOffset);
             var ui = root.ScreenToWorld(new Vector2(screen.X, screen.Y));
             _placed[i].Position = new Vector3(ui.X, ui.Y, 0);
         }
-        for (int i = 0; i < _trackedPanels.Length; i++) _trackedPanels[i].Alpha = 1;
     }
 
     /// <summary>
@@ -197,8 +214,7 @@ public class FingerPassBenchmark
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) bench.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"fingers: a step finger, {FirstClickFingers} first-click and {TrackedFingers} tracked {ours * 1000:F2} µs a frame"
-            + $"{(bench.HasTutorialPass ? "" : " (the tutorial has no per-frame pass yet: the manager's alone)")}, raw projections {raw * 1000:F2} µs,"
+        Console.WriteLine($"fingers: a step finger, {FirstClickFingers} first-click and {TrackedFingers} tracked {ours * 1000:F2} µs a frame, raw projections {raw * 1000:F2} µs,"
             + $" ratio {ours / raw:F2} (aim: within 2), {(double)bytes / Frames:F1} bytes allocated per frame; {bench.World.Errors.Count} engine errors");
         foreach (var e in bench.World.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();

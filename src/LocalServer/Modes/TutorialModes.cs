@@ -106,7 +106,7 @@ public static class TutorialModes
             if (key is < 0 or > 3) throw new ModeDataException($"data position [1,{i},0] is not a key from 0 to 3");
             changes[i] = (key, rows[i].GetInt(1));
         }
-        ctx.Store.UpdateValue(user, ProgressKey, old =>
+        string saved = ctx.Store.UpdateValue(user, ProgressKey, old =>
         {
             var values = Stored(old);
             foreach (var (key, value) in changes) values[key] = value;
@@ -121,7 +121,7 @@ public static class TutorialModes
                 if (slots[i] == value) slots[i] = 0;
             ctx.Store.SetValue(user, LevelSlotsKey, JsonSerializer.Serialize(slots));
         }
-        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} saved its tutorial progress");
+        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} saved its tutorial progress {saved}");
         return ModeReply.Ok();
     }
 

@@ -23,9 +23,9 @@ public class GuideOverlayEndToEndTests
         game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
         var shop = ui.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
-        await game.Run(10);
-        Assert.True(shop.guideFieldCitizen!.SceneObject.ActiveInHierarchy, "no guide button on the citizens' tab");
-        game.Tap(shop.guideFieldCitizen);
+        // The castle category opens once the server's discount reply is in.
+        await game.RunUntil(() => shop.guideFieldCitizen!.SceneObject.ActiveInHierarchy, "the guide button on the citizens' tab", 600);
+        game.Tap(shop.guideFieldCitizen!);
         var panel = ui.GetUiPanelArr(e_UiPanel.TutoExplain);
         Assert.True(panel && panel!.ActiveInHierarchy, "the overlay did not open");
         var overlay = panel.GetComponent<UITutorialExplain>()!;

@@ -136,8 +136,7 @@ public sealed partial class TutorialManager
         if (guiCam) onUi = guiCam!.ViewportToWorldPoint(v);
         else
         {
-            var uiRoot = root.GetComponent<UiRoot>();
-            if (uiRoot == null) uiRoot = UiRoot.Of(root);
+            var uiRoot = UiRootOf(root);
             if (uiRoot == null)
             {
                 onUi = default;
@@ -149,6 +148,20 @@ public sealed partial class TutorialManager
         onUi.Z = 0;
         return true;
     }
+
+    /// <summary>The UI root component of the root object, looked up once per object (the pass asks for it for every finger).</summary>
+    private UiRoot? UiRootOf(SceneObject root)
+    {
+        if (ReferenceEquals(_uiRootOwner, root) && EngineObject.IsAlive(_uiRoot)) return _uiRoot;
+        var uiRoot = root.GetComponent<UiRoot>();
+        if (uiRoot == null) uiRoot = UiRoot.Of(root);
+        _uiRootOwner = uiRoot == null ? null : root;
+        _uiRoot = uiRoot;
+        return uiRoot;
+    }
+
+    private SceneObject? _uiRootOwner;
+    private UiRoot? _uiRoot;
 
     private static SceneObject? UiRootObject()
     {

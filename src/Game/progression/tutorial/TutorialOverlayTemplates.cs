@@ -32,13 +32,25 @@ public static class TutorialOverlayTemplates
         UITutorialPopup.RegisterTemplate(world);
     }
 
-    private static Sprite Hand(UiBuilder ui, int depth)
+    /// <summary>The hand's picture (a hand pointing left, at the target beside it) and its atlas.</summary>
+    public const string HandAtlasPath = "UI/UITutorial/UITutorial", HandSpriteName = "tutorial_finger";
+    /// <summary>The drag finger's hand, and the tap finger's: large enough that from its pose beside the target its fingertip reaches the target.</summary>
+    public const int DragHandSize = 110, TapHandSize = 170;
+
+    /// <summary>The hand: its picture when the atlas is there, else a plain hand-coloured box.</summary>
+    private static Sprite Hand(UiBuilder ui, int depth, int size)
     {
+        var atlas = ui.World.Templates.LoadAsset<SpriteAtlas>(HandAtlasPath);
         ui.Widget<Sprite>("fingerSprite", s =>
         {
-            s.SetSize(90, 120);
-            s.Colour = HandColour;
+            s.SetSize(size, size);
             s.Depth = depth;
+            if (atlas != null && atlas.Contains(HandSpriteName))
+            {
+                s.Atlas = atlas;
+                s.SpriteName = HandSpriteName;
+            }
+            else s.Colour = HandColour;
         });
         return ui.Get<Sprite>();
     }
@@ -50,7 +62,7 @@ public static class TutorialOverlayTemplates
         root.AddComponent<UiPanel>().Depth = QVFingerManager.TopFingerDepth;
         var script = root.AddComponent<TutorialFingerScript>();
         var ui = UiBuilder.On(root);
-        script.fingerSprite = Hand(ui, 2);
+        script.fingerSprite = Hand(ui, 2, DragHandSize);
         script.fingerSprite.Alpha = 0;
         root.SetActive(false);
     }
@@ -79,7 +91,7 @@ public static class TutorialOverlayTemplates
         alpha.Duration = 0.5f;
         script.effSprite = ripple;
         ripple.SetActive(false);
-        Hand(ui, 2).Pivot = Pivot.BottomRight;
+        Hand(ui, 2, TapHandSize).Pivot = Pivot.BottomRight;
         script.fingerSprite = ui.Last;
         root.SetActive(false);
     }

@@ -299,14 +299,16 @@ public sealed partial class WorkGuideBubble : Component
             balloon.Last.SetActive(false);
         }
         (bubble.aniBgOne, bubble.aniBgTwo, bubble.aniBgThree) = (dots[0], dots[1], dots[2]);
-        balloon.Object.SetActive(false);
 
-        ui.Widget<Sprite>("guideArrow", s => { s.Depth = 4; s.SetSize(40, 40); s.Colour = new Rgba(250, 200, 60); }).At(0, 20);
-        bubble.guideArrow = ui.Last;
-        ui.Last.SetActive(false);
-        ui.Widget<Sprite>("guideSpeechBubble", s => { s.Depth = 4; s.SetSize(200, 60); s.Colour = BubbleSkin.BalloonColour; }).At(0, 160);
-        bubble.guideSpeechBubble = ui.Last;
-        ui.Last.SetActive(false);
+        // The arrow and the speech bubble stand inside the balloon: the follow component switches the root's
+        // children on whenever the unit comes on screen, which would show these two hidden parts with it.
+        balloon.Widget<Sprite>("guideArrow", s => { s.Depth = 4; s.SetSize(40, 40); s.Colour = new Rgba(250, 200, 60); }).At(0, -70);
+        bubble.guideArrow = balloon.Last;
+        balloon.Last.SetActive(false);
+        balloon.Widget<Sprite>("guideSpeechBubble", s => { s.Depth = 4; s.SetSize(200, 60); s.Colour = BubbleSkin.BalloonColour; }).At(0, 70);
+        bubble.guideSpeechBubble = balloon.Last;
+        balloon.Last.SetActive(false);
+        balloon.Object.SetActive(false);
         root.SetActive(false);
     }
 }

@@ -199,7 +199,13 @@ public sealed partial class FieldInputManager
         var quests = QuestManager.Instance;
         var main = quests.MainQuest;
         if (main != null && main.questBalloon != null && main.questBalloon.ActiveSelf) return;
-        if (quests.QusetCompleteChk(false)) return;
+        if (quests.QusetCompleteChk(false))
+        {
+            // The one thing a touch still does while a quest waits: the farm's bar (left open, for instance, by a
+            // tutorial that held it) closes, since the quest's balloon waits for it to close.
+            CloseProductDrag();
+            return;
+        }
 
         TouchDownHudCleanUp(tutorial.TutorialState);
 
