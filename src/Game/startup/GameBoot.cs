@@ -63,6 +63,7 @@ public static class GameBoot
         ProductItemTemplates.Register(world);
         ProductItemBalloonScript.RegisterTemplate(world);
         ItemBalloon.RegisterTemplate(world);
+        UIUpgradeInfoTemplate.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
