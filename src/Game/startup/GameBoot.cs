@@ -64,6 +64,7 @@ public static class GameBoot
         ProductItemBalloonScript.RegisterTemplate(world);
         ItemBalloon.RegisterTemplate(world);
         UIUpgradeInfoTemplate.Register(world);
+        ShopProductionTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

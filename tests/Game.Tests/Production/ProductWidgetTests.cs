@@ -76,7 +76,7 @@ public class ProductWidgetTests
     }
 
     [Fact]
-    public void A_product_without_a_row_leaves_the_tooltip_as_it_was_and_the_info_button_without_its_panel_holds_nothing()
+    public void A_product_without_a_row_leaves_the_tooltip_as_it_was_and_the_info_button_opens_the_material_popup()
     {
         using var kit = new ProductionKit(FIELD_UNIT_TYPE.FIELD_FACTORY_V2);
         var tip = NewTooltip(kit);
@@ -85,10 +85,14 @@ public class ProductWidgetTests
         Assert.Equal("Bread", tip.titleLabel!.Text);
         Assert.Equal("[94441FFF]1M30S[-]", tip.timeLabel!.Text);
 
-        // The material panel is not there to open: the tooltip goes and the town is not held under a full-screen flag.
+        // The tooltip goes and the ingredient's information popup takes the screen.
         UiTaps.Tap(kit.Host, tip.infoBtn!.GetComponent<Button>()!);
         Assert.False(tip.SceneObject.ActiveSelf);
-        Assert.False(StateManager.Instance.ActiveFullUI);
+        Assert.True(StateManager.Instance.ActiveFullUI);
+        var info = kit.Ui.GetUiPanelArr(e_UiPanel.UpgradeInfo)!.GetComponent<UIUpgradeInfo>()!;
+        Assert.True(info.SceneObject.ActiveSelf);
+        Assert.Equal(Flour, info._material.material_index);
+        Assert.Equal("0/5", info.buyMtrlItemCount!.Text);
     }
 
     [Theory]
