@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
 
 namespace Hollowmere.Game.Tests.Production;
 
@@ -213,5 +214,174 @@ public class ShopWidgetTests
         for (int i = levels.Length; i < listObj.Transform.ChildCount; i++) Assert.False(listObj.Transform.GetChild(i).SceneObject.ActiveSelf);
         // The cells made for the extra recipes continue the row.
         if (levels.Length > 4) Assert.Equal(listObj.Transform.GetChild(3).LocalPosition.X + V3LeftItemScroll.CellSpacing, listObj.Transform.GetChild(4).LocalPosition.X);
+    }
+}
+
+/// <summary>The finish-now tooltip a tap on the running slot opens, the buff icons of a slot and the recipe pointer's layout.</summary>
+public class ShopSlotTooltipTests
+{
+    private const int Bread = 202, Flour = 201, Milk = 203, Egg = 204, Sugar = 205;
+    private static readonly DateTime Now = new(2026, 12, 28, 12, 0, 0);
+
+    private sealed class Fixture : IDisposable
+    {
+        public readonly ProductionKit Kit;
+        public readonly UIPanelThirdProductionScript Panel;
+        public readonly ThirdProductBottomItemPrefabScript Slot;
+        public readonly SceneObject Group;
+
+        public Fixture()
+        {
+            Kit = new ProductionKit(FIELD_UNIT_TYPE.FIELD_FACTORY_V3);
+            GameDataManager.Instance.MaterialAllData = [new() { material_index = Bread, name = "Bread", icon = "icon_bread", level = 1 }];
+            GameDataManager.Instance.Cash_instant_List = [new() { time = 60, cash = 1 }, new() { time = 600, cash = 5 }];
+            GameTimeManager.Instance!.g_ServerTime = Now;
+            Kit.Bar.SceneObject.SetActive(false);
+            var panelObj = new SceneObject(Kit.World, "ThirdProduction") { Layer = Layers.Ui };
+            panelObj.Transform.SetParent(Kit.Bar.Transform.Parent!, false);
+            panelObj.AddComponent<UiPanel>().Depth = 60;
+            Panel = panelObj.AddComponent<UIPanelThirdProductionScript>();
+            Panel.fieldUnit = Kit.Unit;
+
+            Group = new SceneObject(Kit.World, "CashCompleteGroup") { Layer = Layers.Ui };
+            Group.Transform.SetParent(panelObj.Transform, false);
+            var ui = UiBuilder.On(Group);
+            ui.Widget<Sprite>("Bg", s => s.SetSize(300, 220)).Add<UiTouchArea>();
+            Panel.tooltipBg = ui.Get<Sprite>();
+            ui.Label("Name", "", 30);
+            Panel.tooltipLabel = ui.Get<Label>();
+            Panel.couponButton = ui.Child("Coupon").Object;
+            var contents = UiBuilder.On(Panel.couponButton).Child("Contents");
+            Panel.couponCompleteContents = contents.Object;
+            contents.Widget<Sprite>("Image").Label("Amount", "", 24);
+            Panel.cashPriceObj = ui.Child("Price").Object;
+            Panel.freeLabelObj = UiBuilder.On(Group).Label("Free", "", 24).Last;
+            Group.SetActive(false);
+            Panel.CashCompleteGroup = Group;
+
+            var o = Kit.World.Templates.Instantiate(ShopProductionTemplates.SlotTemplatePath, panelObj.Transform)!;
+            o.Transform.LocalPosition = new Vector3(0, -200, 0);
+            Slot = o.GetComponent<ThirdProductBottomItemPrefabScript>()!;
+        }
+
+        public void Fill(double remaining, bool front = true, s_Material mtrl = default)
+        {
+            Slot.Transform.LocalScale = new Vector3(front ? 1.25f : 1f);
+            Kit.Unit.pMtrlData[0] = new s_Material { material_index = Bread, product_id = Bread, product_time = 600, MtrlCompletTime = Now.AddSeconds(remaining) };
+            Slot.SetSlotItemData(0, new s_ThirdProductSlotData { material_index = Bread }, Panel, mtrl);
+        }
+
+        public void Dispose() => Kit.Dispose();
+    }
+
+    [Theory]
+    // time coupons, production-time coupons, front slot: tooltip shown, coupon offered, amount text, background height, name height
+    [InlineData(0, 0, true, true, eCouponItem.NONE, "", 220, 170)]
+    [InlineData(2, 0, true, true, eCouponItem.TIME, "2/1", 320, 270)]
+    [InlineData(2, 3, true, true, eCouponItem.PRODUCT_TIME, "3/1", 320, 270)]
+    [InlineData(0, 1, true, true, eCouponItem.PRODUCT_TIME, "1/1", 320, 270)]
+    [InlineData(2, 3, false, false, eCouponItem.NONE, "", 220, 0)]
+    public void A_tap_on_the_running_slot_opens_the_finish_now_tooltip_with_the_production_time_coupon_first(int time, int product, bool front, bool shown, eCouponItem offered, string amount, float height, float nameY)
+    {
+        using var f = new Fixture();
+        var coupons = UserDataManager.Instance.couponItemDic;
+        coupons[eCouponItem.TIME] = new s_couponData { couponIndex = eCouponItem.TIME, couponAmount = time, couponImage = "coupon_time" };
+        coupons[eCouponItem.PRODUCT_TIME] = new s_couponData { couponIndex = eCouponItem.PRODUCT_TIME, couponAmount = product, couponImage = "coupon_product" };
+        // Behind the front slot the same remaining time only waits.
+        f.Fill(300, front);
+        Assert.Equal(front ? 1 : 2, f.Panel.slotSortList[0]);
+
+        UiTaps.Tap(f.Kit.Host, f.Slot.boxBtn!);
+
+        Assert.Equal(shown, f.Group.ActiveSelf);
+        if (!shown) return;
+        Assert.Same(f.Slot, f.Panel.selectSlot);
+        Assert.Same(f.Group, f.Kit.Ui.v3ToolTip);
+        Assert.Equal(offered, f.Panel.couponData.couponIndex);
+        Assert.Equal(offered != eCouponItem.NONE, f.Panel.couponButton!.ActiveSelf);
+        if (amount != "") Assert.Equal(amount, f.Panel.couponCompleteContents!.GetComponentInChildren<Label>(true)!.Text);
+        Assert.Equal(height, f.Panel.tooltipBg!.Height);
+        Assert.Equal(nameY, f.Panel.tooltipLabel!.Transform.LocalPosition.Y);
+        Assert.Equal("Bread", f.Panel.tooltipLabel.Text);
+        Assert.True(f.Panel.cashPriceObj!.ActiveSelf);
+        Assert.False(f.Panel.freeLabelObj!.ActiveSelf);
+
+        // The slot finishing on its own closes the tooltip.
+        GameTimeManager.Instance!.g_ServerTime = Now.AddSeconds(301);
+        f.Kit.Host.Step();
+        Assert.Equal(3, f.Panel.slotSortList[0]);
+        Assert.False(f.Group.ActiveSelf);
+    }
+
+    [Theory]
+    // player's cash, lack-of-cash popup (the price of 300 s is 5)
+    [InlineData(100, false)]
+    [InlineData(5, false)]
+    [InlineData(4, true)]
+    public void The_confirmed_cash_finish_asks_for_the_price_in_cash(long cash, bool lack)
+    {
+        using var f = new Fixture();
+        UserDataManager.Instance.AddCash(cash, false, true);
+        f.Fill(300);
+        UiTaps.Tap(f.Kit.Host, f.Slot.boxBtn!);
+        Assert.Equal(5, f.Slot.instant_price);
+
+        f.Slot.CashMaterialComplete();
+
+        Assert.False(f.Group.ActiveSelf);
+        var popup = f.Kit.Ui.GetUiPanelArr(e_UiPanel.PopupLackGoldCash);
+        Assert.Equal(lack, popup != null && popup.ActiveSelf);
+        Assert.Equal(cash, UserDataManager.Instance.GetCash());
+    }
+
+    [Theory]
+    // manager skill types, reduced time, bonus, bonus experience: icons in order, group x
+    [InlineData(0, 0, 0, false, false, false, "", 67.5f)]
+    [InlineData(3, 4, 5, true, true, true, "common_icon_time_inn|upgrade_icon_00|xp", 0f)]
+    [InlineData(7, 0, 9, true, true, true, "common_icon_time_inn|xp", 22.5f)]
+    [InlineData(4, 0, 0, true, true, false, "upgrade_icon_00", 45f)]
+    [InlineData(3, 4, 5, false, false, false, "", 67.5f)]
+    public void A_slot_shows_the_buffs_its_product_got_from_the_manager_in_order(int s1, int s2, int s3, bool reduced, bool bonus, bool exp, string icons, float x)
+    {
+        using var f = new Fixture();
+        (f.Panel.BuffSkill_1_Type, f.Panel.BuffSkill_2_Type, f.Panel.BuffSkill_3_Type) = (s1, s2, s3);
+        var mtrl = new s_Material { product_reduce_time = reduced ? 10 : 0, is_bouns = bonus, product_bonus_exp = exp ? 5 : 0 };
+        f.Fill(300, mtrl: mtrl);
+
+        var shown = f.Slot.buffIcon.Where(i => i!.SceneObject.ActiveSelf).Select(i => i!.SpriteName);
+        Assert.Equal(icons, string.Join("|", shown));
+        Assert.Equal(x, f.Slot.buffIconGroup!.Transform.LocalPosition.X);
+        Assert.Equal(x, f.Slot.targetGroup!.Transform.LocalPosition.X);
+    }
+
+    [Theory]
+    // materials of the recipe (0 none), stock of each: need places, tall balloon, enough flags
+    [InlineData(new[] { Flour, 0, 0, 0 }, 5, "-9.5,0", false, "True")]
+    [InlineData(new[] { Flour, Milk, 0, 0 }, 2, "-64,0|45,0", false, "False|False")]
+    [InlineData(new[] { Flour, Milk, Egg, 0 }, 3, "-64,0|45,0|-9.5,-78", true, "True|True|True")]
+    [InlineData(new[] { Flour, Milk, Egg, Sugar }, 3, "-64,0|45,0|-64,-78|45,-78", true, "True|True|True|True")]
+    public void The_recipe_pointer_lays_out_one_need_widget_per_material_and_marks_the_short_ones(int[] materials, int stock, string places, bool tall, string enough)
+    {
+        using var f = new Fixture();
+        foreach (int m in materials.Where(m => m > 0)) GameDataManager.Instance.InsertMaterialInven(m, stock, true);
+        var pointer = f.Kit.World.Templates.Instantiate(ShopProductionTemplates.PointerTemplatePath, f.Panel.Transform)!.GetComponent<ThirdProductPointerGroupScript>()!;
+        var info = pointer.Transform.Find("MtrlInfo")!.SceneObject;
+        var recipe = new s_Material
+        {
+            craft_material1 = materials[0], craft_material1_amount = 3,
+            craft_material2 = materials[1], craft_material2_amount = 3,
+            craft_material3 = materials[2], craft_material3_amount = 3,
+            craft_material4 = materials[3], craft_material4_amount = 3,
+        };
+
+        pointer.SetPointer("Cake", "1m", Bread, recipe, info, 1, true, 2);
+
+        var needs = Enumerable.Range(0, 4).Select(i => info.Transform.GetChild(i).SceneObject.GetComponent<ThirdProductNeedMtrl>()!).Where(n => n.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(places, string.Join("|", needs.Select(n => $"{n.Transform.LocalPosition.X},{n.Transform.LocalPosition.Y}")));
+        Assert.Equal(enough, string.Join("|", needs.Select(n => n.itemChack)));
+        Assert.All(needs, n => Assert.Equal(n.itemChack ? 0 : 3 - stock, n.needCount));
+        Assert.Equal(tall ? ThirdProductPointerGroupScript.TallHeight : ThirdProductPointerGroupScript.ShortHeight, pointer.backSprite!.Height);
+        Assert.Equal("Cake", pointer.itemNameLabel!.Text);
+        Assert.Equal(Bread, pointer.materalIndex);
     }
 }
