@@ -215,6 +215,57 @@ public class ShopWidgetTests
         // The cells made for the extra recipes continue the row.
         if (levels.Length > 4) Assert.Equal(listObj.Transform.GetChild(3).LocalPosition.X + V3LeftItemScroll.CellSpacing, listObj.Transform.GetChild(4).LocalPosition.X);
     }
+
+    [Fact]
+    public void One_recipe_icon_is_held_at_a_time_and_a_released_icon_goes_back_to_its_place()
+    {
+        using var shop = new ShopKit();
+        GameDataManager.Instance.MaterialAllData =
+        [
+            new() { material_index = Bread, name = "Bread", icon = "icon_bread", level = 1 },
+            new() { material_index = Cake, name = "Cake", icon = "icon_cake", level = 1 },
+        ];
+        shop.Unit._unit_DB = new FieldUnitData_DB
+        {
+            unit_index = 1013,
+            product_info = [new() { product_index = Bread, product_material = 1, product_time = 60 }, new() { product_index = Cake, product_material = 1, product_time = 90 }],
+        };
+        shop.Unit.level = 5;
+        shop.Unit.cur_hero_user_index = 1;
+        var listObj = new SceneObject(shop.World, "LeftItems") { Layer = Layers.Ui };
+        listObj.Transform.SetParent(shop.Panel.Transform, false);
+        listObj.Transform.LocalPosition = new Vector3(-300, 150, 0);
+        for (int i = 0; i < 2; i++) new SceneObject(shop.World, "Cell" + i).Transform.SetParent(listObj.Transform, false);
+        listObj.Transform.GetChild(1).LocalPosition = new Vector3(300, 0, 0);
+        var list = listObj.AddComponent<V3LeftItemScroll>();
+        list.StartV3LeftItemScroll(shop.Panel, true);
+        var a = V3LeftItemScroll.EntryOf(listObj.Transform.GetChild(0))!.dragItem!;
+        var b = V3LeftItemScroll.EntryOf(listObj.Transform.GetChild(1))!.dragItem!;
+        var aHome = a.Transform.LocalPosition;
+        var bHome = b.Transform.LocalPosition;
+        shop.Kit.Host.Step();
+
+        shop.Kit.Host.Press(shop.Kit.ScreenOf(a.SceneObject));
+        shop.Kit.Host.Step();
+        shop.Kit.MoveBy(new Vector2(0, 150));
+        Assert.Same(a.SceneObject, shop.Panel.dregItem);
+        Assert.True(a._isPressed);
+        Assert.NotEqual(aHome, a.Transform.LocalPosition);
+        shop.Kit.Lift();
+        Assert.Null(shop.Panel.dregItem);
+        Assert.False(a._isPressed);
+        Assert.Equal(aHome, a.Transform.LocalPosition);
+
+        // While another icon is held, a press on this one is refused and it stays where it is.
+        shop.Panel.dregItem = a.SceneObject;
+        shop.Kit.Host.Press(shop.Kit.ScreenOf(b.SceneObject));
+        shop.Kit.Host.Step();
+        shop.Kit.MoveBy(new Vector2(0, 150));
+        Assert.Same(a.SceneObject, shop.Panel.dregItem);
+        Assert.False(b._isPressed);
+        shop.Kit.Lift();
+        Assert.Equal(bHome, b.Transform.LocalPosition);
+    }
 }
 
 /// <summary>The finish-now tooltip a tap on the running slot opens, the buff icons of a slot and the recipe pointer's layout.</summary>
