@@ -152,7 +152,7 @@ public sealed partial class UIUpgradeInfo : Component, QVUIPanelInterface
         var sm = StateManager.Instance;
         if (ui)
         {
-            ui.AllPanelClose();
+            CloseOpenPanels(ui);
             sm.ActiveFullDragUI = false;
             if (ui.ActivePanelCount() == 0)
             {
@@ -197,6 +197,24 @@ public sealed partial class UIUpgradeInfo : Component, QVUIPanelInterface
         if (FieldUnitManager.Instance._fieldUnitShop_DB.TryGetValue(item.itemIndex, out var row)) building.ActiveTab(row);
     }
 
+    /// <summary>
+    /// Asks every open panel, top first, to close now. The registry's own close-all walks the stack a frame
+    /// apart and would also close the building shop or the message this popup opens right after it.
+    /// </summary>
+    private static void CloseOpenPanels(UiManager ui)
+    {
+        var open = ui.uiPanelActiveList.ToList();
+        for (int i = open.Count - 1; i >= 0; i--)
+        {
+            var panel = open[i];
+            if (!panel || !panel.ActiveSelf) continue;
+            var depth = panel.GetComponent<QVUIPanelDepthScript>();
+            if (depth != null && depth.PanelType == e_UiPanel.Loading) continue;
+            var script = panel.GetComponent<QVUIPanelInterface>();
+            if (script != null) script.SystemCloseCall();
+        }
+    }
+
     /// <summary>Returns the source list to its left end.</summary>
     public void leftScroll()
     {
@@ -213,4 +231,11 @@ public sealed class UIUpgradeInfoItem : Component
     public FieldUnit? fieldUnit;
     /// <summary>The event object index of a map-object entry; 0 for a building entry.</summary>
     public int upgradeInfoType;
+
+    /// <summary>The entry's button: the popup above leads the player to this source.</summary>
+    public void EntryClick()
+    {
+        var info = SceneObject.GetComponentInParent<UIUpgradeInfo>();
+        if (info != null) info.MoveUIProduct(SceneObject);
+    }
 }

@@ -57,16 +57,16 @@ public static class UIUpgradeInfoTemplate
         var scroll = listObj.Object.AddComponent<UpgradeInfoScroll>();
         scroll.itemSize = EntrySpacing;
         info.upgradeInfoScroll = scroll;
-        for (int i = 0; i < EntryCount; i++) BuildEntry(listObj, info, i);
+        for (int i = 0; i < EntryCount; i++) BuildEntry(listObj, i);
         root.SetActive(false);
     }
 
     /// <summary>One source entry: child 0 the name, child 1 the state group with its label, child 2 the picture; the entry is a button to the source.</summary>
-    private static void BuildEntry(UiBuilder list, UIUpgradeInfo info, int i)
+    private static void BuildEntry(UiBuilder list, int i)
     {
         var entry = list.Child("Source" + i);
         var obj = entry.Object;
-        obj.AddComponent<UIUpgradeInfoItem>();
+        var item = obj.AddComponent<UIUpgradeInfoItem>();
         entry.Label("Name", "", 26, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth + 12; }).At(0, 80);
         var state = entry.Child("State");
         state.Object.Transform.LocalPosition = new Vector3(0, -80, 0);
@@ -80,6 +80,6 @@ public static class UIUpgradeInfoTemplate
         });
         obj.AddComponent<UiTouchArea>().Size = new Vector2(180, 200);
         var button = obj.AddComponent<Button>();
-        button.OnClick.Add(info, nameof(UIUpgradeInfo.MoveUIProduct), obj);
+        button.OnClick.Add(item, nameof(UIUpgradeInfoItem.EntryClick));
     }
 }
