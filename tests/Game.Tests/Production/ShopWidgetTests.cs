@@ -151,8 +151,8 @@ public class ShopWidgetTests
 
         int each = doubled ? 4 : 2;
         Assert.Equal(collected * each, GameDataManager.Instance.MaterialInvenCountByIndex(Bread));
-        Assert.Equal(Enumerable.Range(0, collected).ToArray(), shop.Panel.dragSlotList.Keys.OrderBy(k => k).ToArray());
-        Assert.All(shop.Panel.dragSlotList, p => Assert.Equal((p.Key, Bread), (p.Value.dragSlotNum, p.Value.dragSlotMtrlNum)));
+        // The slots collected by the drag are reported when the finger lifts.
+        Assert.Empty(shop.Panel.dragSlotList);
         Assert.Equal(collected >= 1 ? 4 : 3, shop.Panel.slotSortList[0]);
         Assert.Equal(collected >= 2 ? 4 : 3, shop.Panel.slotSortList[1]);
         // The waiting slot the drag did not reach is untouched.
@@ -301,8 +301,9 @@ public class ShopSlotTooltipTests
             Panel.tooltipBg = ui.Get<Sprite>();
             ui.Label("Name", "", 30);
             Panel.tooltipLabel = ui.Get<Label>();
-            Panel.couponButton = ui.Child("Coupon").Object;
-            var contents = UiBuilder.On(Panel.couponButton).Child("Contents");
+            var couponObj = ui.Child("Coupon").Object;
+            Panel.couponButton = couponObj.AddComponent<Button>();
+            var contents = UiBuilder.On(couponObj).Child("Contents");
             Panel.couponCompleteContents = contents.Object;
             contents.Widget<Sprite>("Image").Label("Amount", "", 24);
             Panel.cashPriceObj = ui.Child("Price").Object;
@@ -349,7 +350,7 @@ public class ShopSlotTooltipTests
         Assert.Same(f.Slot, f.Panel.selectSlot);
         Assert.Same(f.Group, f.Kit.Ui.v3ToolTip);
         Assert.Equal(offered, f.Panel.couponData.couponIndex);
-        Assert.Equal(offered != eCouponItem.NONE, f.Panel.couponButton!.ActiveSelf);
+        Assert.Equal(offered != eCouponItem.NONE, f.Panel.couponButton!.SceneObject.ActiveSelf);
         if (amount != "") Assert.Equal(amount, f.Panel.couponCompleteContents!.GetComponentInChildren<Label>(true)!.Text);
         Assert.Equal(height, f.Panel.tooltipBg!.Height);
         Assert.Equal(nameY, f.Panel.tooltipLabel!.Transform.LocalPosition.Y);

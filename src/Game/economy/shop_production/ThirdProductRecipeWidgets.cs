@@ -342,7 +342,7 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         if (panel == null || !HasManager || MovingDrag || itemData.material_lock == 1) return;
         var util = GameUtilManager.Instance;
         string time = util ? util.IntSecondToTimeLabel2(itemData.product_time + itemData.reduce_time, -itemData.reduce_time) : "";
-        panel.LeftItemClick(itemData.material_index, itemData.index, itemName, time, itemData.product_material, SceneObject, leftState, itemImg == null ? null : itemImg.Transform);
+        panel.LeftItemClick(itemData.material_index, itemData.index, itemName, time, itemData.product_material, SceneObject, leftState, itemImg == null ? null : itemImg.SceneObject);
         if (panel.pointerGroup == null) return;
         Vector3 origin, direction;
         if (IsSeason)
@@ -380,8 +380,10 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         var icon = dragItem.Transform;
         if (dragItem._isPressed)
         {
-            var local = icon.LocalPosition;
-            bool near = Vector3.Distance(local, dregTarget) <= NearDistance || panel.BoxDisState(local);
+            // The icon measured in the panel's frame (against the drop point) and in the slot row's (against the slots).
+            var local = panel.Transform.InverseTransformPoint(icon.Position);
+            var inRow = panel.bottomGroup != null ? panel.bottomGroup.Transform.InverseTransformPoint(icon.Position) : local;
+            bool near = Vector3.Distance(local, dregTarget) <= NearDistance || panel.BoxDisState(inRow);
             if (!near)
             {
                 if (itemSpriteChack)
@@ -510,11 +512,14 @@ public sealed class ProductV3DragDropItem : DragDropItem
             oriPos = Transform.LocalPosition;
             panel.dregItem = SceneObject;
             panel.dregItemParent = Transform.Parent == null ? null : Transform.Parent.SceneObject;
+            // The press selects the recipe: its pointer shows while the finger holds or carries the icon.
+            if (leftItemPrefabScript != null) leftItemPrefabScript.LeftItemClick();
         }
         else if (IsPressed && IsPressingTouch)
         {
             _isPressed = false;
             EndPress();
+            if (leftItemPrefabScript != null) leftItemPrefabScript.LeftItemRelease();
         }
     }
 
@@ -528,6 +533,14 @@ public sealed class ProductV3DragDropItem : DragDropItem
     {
         base.OnDragDropRelease(surface);
         ProductItemDragCancel();
+    }
+
+    /// <summary>Ends a carry at once, as if the finger had lifted over nothing.</summary>
+    public void StopDrag()
+    {
+        if (!IsDragging) return;
+        IsDragging = false;
+        OnDragDropRelease(null);
     }
 
     /// <summary>Back at its place, taking touches, not held.</summary>

@@ -57,12 +57,13 @@ public static class ThirdProductionTemplate
         list.Object.Transform.LocalPosition = new Vector3(-700, 40, 0);
         panel.leftItemScroll = list.Object.AddComponent<V3LeftItemScroll>();
 
-        var pointer = ui.SubPanel("PointerGroup", 20);
-        pointer.Object.AddComponent<ThirdProductPointerGroupScript>();
-        panel.pointerGroup = pointer.Object;
-        var info = pointer.Child("MtrlInfo");
-        panel.mtrlInfo = info.Object;
-        pointer.Object.SetActive(false);
+        // The recipe pointer is the widgets' own pointer group, with its need-material list.
+        var pointer = ui.SubPanel("PointerGroup", 20).Object;
+        ShopProductionTemplates.BuildPointer(pointer);
+        panel.pointerGroup = pointer;
+        var info = pointer.Transform.Find("MtrlInfo");
+        panel.mtrlInfo = info == null ? null : info.SceneObject;
+        pointer.SetActive(false);
 
         BuildManagerPlace(ui, panel);
         BuildUnlockButton(ui, panel);
@@ -136,15 +137,28 @@ public static class ThirdProductionTemplate
         var tip = ui.SubPanel("CashCompleteGroup", 40);
         panel.CashCompleteGroup = tip.Object;
         tip.Widget<Sprite>("Back", s => { s.SetSize(420, 220); s.Colour = PopupLook.FrameFallback; s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        panel.tooltipBg = tip.Get<Sprite>();
+        var tipArea = tip.Last.AddComponent<UiTouchArea>();
+        tipArea.Size = new Vector2(420, 220);
+        tipArea.Centre = new Vector2(0, 110);
+        tip.Label("Name", "", 30, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(0, 170);
+        panel.tooltipLabel = tip.Get<Label>();
         panel.mtrlButton = PopupLook.Button(tip, "CashButton", 180, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out _);
         tip.At(-100, -40);
         var cash = tip.Last;
         panel.mtrlButton.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.MtrlTimeCashUse));
         panel.mtrlButtonTweenScale = Pulse(cash);
         var cashFace = UiBuilder.On(cash);
-        panel.mtrlCompleteContents = cashFace.Child("Contents").Object;
-        cashFace.Label("Price", "", 30, l => l.Depth = PopupLook.CaptionDepth);
-        panel.toolTipCash = cashFace.Get<Label>();
+        var contents = cashFace.Child("Contents");
+        panel.mtrlCompleteContents = contents.Object;
+        var price = contents.Child("CashPrice");
+        panel.cashPriceObj = price.Object;
+        price.Label("Price", "", 30, l => l.Depth = PopupLook.CaptionDepth);
+        panel.toolTipCash = price.Get<Label>();
+        var free = contents.Child("Free");
+        panel.freeLabelObj = free.Object;
+        free.Label("FreeLabel", "", 30, l => l.Depth = PopupLook.CaptionDepth);
+        free.Object.SetActive(false);
         panel.mtrlCompleteConfirm = UiBuilder.On(cash).Child("Confirm").Object;
         panel.mtrlCompleteConfirm.SetActive(false);
 
