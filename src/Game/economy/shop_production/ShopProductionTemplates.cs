@@ -100,6 +100,7 @@ public static class ShopProductionTemplates
         slot.targetBuffIcon = targetNodes;
         slot.dragObj = root;
         root.AddComponent<ThirdProductSlotDragRelay>().slot = slot;
+        ThirdProductionTemplate.ClaimTouches(root);
         return slot;
     }
 
@@ -133,6 +134,7 @@ public static class ShopProductionTemplates
         entry.elephant = Mark(ui, "Elephant", 0);
         entry.whale = Mark(ui, "Whale", 40);
         entry.socialIconObj = Mark(ui, "Social", 0, 60);
+        ThirdProductionTemplate.ClaimTouches(root);
         return entry;
     }
 

@@ -161,7 +161,7 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
     public static readonly Rgba White = new(255, 255, 255, 255), Grey = new(130, 130, 130, 190), Hidden = new(130, 130, 130, 0);
     /// <summary>How near the slots a dragged icon counts as over them.</summary>
     public const float NearDistance = 420;
-    public const float PointerReach = 221, PointerDepth = -600;
+    public const float PointerReach = 221, PointerDepth = -600, PointerRise = 115;
     public const string SocialTogglePref = "SocialToggle";
 
     public TextureWidget? itemImg;
@@ -344,18 +344,9 @@ public sealed class ThirdProductLeftItemPrefabScript : Component
         string time = util ? util.IntSecondToTimeLabel2(itemData.product_time + itemData.reduce_time, -itemData.reduce_time) : "";
         panel.LeftItemClick(itemData.material_index, itemData.index, itemName, time, itemData.product_material, SceneObject, leftState, itemImg == null ? null : itemImg.SceneObject);
         if (panel.pointerGroup == null) return;
-        Vector3 origin, direction;
-        if (IsSeason)
-        {
-            origin = Transform.LocalPosition + new Vector3(0, 115, 0);
-            direction = -Vector3.UnitX;
-        }
-        else
-        {
-            var cell = Transform.Parent;
-            origin = (cell == null ? Vector3.Zero : cell.LocalPosition) + new Vector3(0, 490, 0);
-            direction = itemData.index <= 3 ? -Vector3.UnitX : Vector3.UnitX;
-        }
+        // The pointer stands beside the entry, measured in the panel's frame (the pointer group is the panel's child).
+        var origin = panel.Transform.InverseTransformPoint(Transform.Position) + new Vector3(0, PointerRise, 0);
+        var direction = IsSeason || itemData.index <= 3 ? -Vector3.UnitX : Vector3.UnitX;
         panel.pointerGroup.Transform.LocalPosition = origin + direction * PointerReach + new Vector3(0, 0, PointerDepth);
     }
 
