@@ -67,6 +67,8 @@ public static class GameBoot
         ProductItemBalloonScript.RegisterTemplate(world);
         ItemBalloon.RegisterTemplate(world);
         TutorialGuideTemplates.Register(world);
+        UIUpgradeInfoTemplate.Register(world);
+        ShopProductionTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

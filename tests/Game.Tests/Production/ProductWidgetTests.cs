@@ -76,7 +76,7 @@ public class ProductWidgetTests
     }
 
     [Fact]
-    public void A_product_without_a_row_leaves_the_tooltip_as_it_was_and_the_info_button_without_its_panel_holds_nothing()
+    public void A_product_without_a_row_leaves_the_tooltip_as_it_was_and_the_info_button_opens_the_material_popup()
     {
         using var kit = new ProductionKit(FIELD_UNIT_TYPE.FIELD_FACTORY_V2);
         var tip = NewTooltip(kit);
@@ -85,10 +85,14 @@ public class ProductWidgetTests
         Assert.Equal("Bread", tip.titleLabel!.Text);
         Assert.Equal("[94441FFF]1M30S[-]", tip.timeLabel!.Text);
 
-        // The material panel is not there to open: the tooltip goes and the town is not held under a full-screen flag.
+        // The tooltip goes and the ingredient's information popup takes the screen.
         UiTaps.Tap(kit.Host, tip.infoBtn!.GetComponent<Button>()!);
         Assert.False(tip.SceneObject.ActiveSelf);
-        Assert.False(StateManager.Instance.ActiveFullUI);
+        Assert.True(StateManager.Instance.ActiveFullUI);
+        var info = kit.Ui.GetUiPanelArr(e_UiPanel.UpgradeInfo)!.GetComponent<UIUpgradeInfo>()!;
+        Assert.True(info.SceneObject.ActiveSelf);
+        Assert.Equal(Flour, info._material.material_index);
+        Assert.Equal("0/5", info.buyMtrlItemCount!.Text);
     }
 
     [Theory]
@@ -338,5 +342,54 @@ public class SingleRowItemDragTests
         Assert.False(panel.tooltip.ActiveSelf);
         Assert.Equal(home, product.Transform.LocalPosition);
         Assert.Equal(Vector3.One, icon.Transform.LocalScale);
+    }
+}
+
+/// <summary>Leaving the material popup through a source entry: the popup and the panels close and the player is led to the source.</summary>
+public class MaterialSourceEntryTests
+{
+    private const int Bread = 202, Flour = 201, Mill = 1007;
+
+    [Theory]
+    // the mill placed, its state: the construction popup, the building shop
+    [InlineData(false, PRODUCT_STATE.PRODUCT_STATE_NONE, false, true)]
+    [InlineData(true, PRODUCT_STATE.BUILDING_STATE_START, true, false)]
+    [InlineData(true, PRODUCT_STATE.BUILDING_STATE_COMPLET_TOUCH, true, false)]
+    [InlineData(true, PRODUCT_STATE.PRODUCT_STATE_NONE, false, false)]
+    public void A_building_entry_leads_to_the_building_or_says_it_is_still_being_built_or_opens_the_shop(bool placed, PRODUCT_STATE state, bool constructionPopup, bool buildingShop)
+    {
+        using var kit = new ProductionKit(FIELD_UNIT_TYPE.FIELD_FACTORY_V2);
+        GameDataManager.Instance.MaterialAllData =
+        [
+            new() { material_index = Bread, name = "Bread", craft_material1 = Flour, craft_material1_amount = 5 },
+            new() { material_index = Flour, name = "Flour", cash = 2, building = "1007", dungeon = "0" },
+        ];
+        LocalizationManager.Instance!.LocalizationData[UIUpgradeInfo.UnderConstructionLabel] = new() { text = "Still being built." };
+        var units = FieldUnitManager.Instance;
+        units._fieldUnit_DB[Mill] = new FieldUnitData_DB { unit_index = Mill, name = "Mill", model_name = "mill_001" };
+        if (placed)
+        {
+            var mill = new SceneObject(kit.World, "MillUnit").AddComponent<FieldUnit>();
+            mill.unit_index = Mill;
+            mill.unit_type = FIELD_UNIT_TYPE.FIELD_FACTORY_V2;
+            mill.pro_state = state;
+            units._fieldUnitList.Add(mill);
+        }
+        var tip = kit.World.Templates.Instantiate(ProductItemTemplates.TooltipPath, kit.Bar.Transform)!.GetComponent<Tooltip>()!;
+        tip.StartTooltip(GameDataManager.Instance.MaterialDataByIndex(Bread), kit.Unit, 0);
+        UiTaps.Tap(kit.Host, tip.infoBtn!.GetComponent<Button>()!);
+        var info = kit.Ui.GetUiPanelArr(e_UiPanel.UpgradeInfo)!.GetComponent<UIUpgradeInfo>()!;
+        kit.Host.Step(20);
+        var entry = info.upgradeInfoScroll!.mChildren[0]!;
+        Assert.Equal(placed, entry.SceneObject.GetComponent<UIUpgradeInfoItem>()!.fieldUnit != null);
+
+        UiTaps.Tap(kit.Host, entry.SceneObject.GetComponent<Button>()!);
+        kit.Host.Step(20);
+
+        var popups = kit.World.FindAll<UIPanelQVPopupScript>().Where(p => p.SceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(constructionPopup, popups.Count == 1 && popups[0].textLabel!.Text == "Still being built.");
+        var shop = kit.Ui.GetUiPanelArr(e_UiPanel.Building);
+        Assert.Equal(buildingShop, shop != null && shop.ActiveSelf);
+        Assert.False(info.SceneObject.ActiveSelf);
     }
 }

@@ -45,6 +45,7 @@ internal sealed class ShopTown : IDisposable
         ShopUnit = Kit.Unit(Shop, 20, 20, 13);
         ShopUnit.cur_hero_user_index = 1;
         Data.MasteryDataAllData = new Dictionary<int, s_MasteryData> { [TownKit.Castle] = default };
+        Data.Cash_instant_List = [new() { time = 60, cash = 1 }, new() { time = 3600, cash = 10 }];
         var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.ThirdProduction)!;
         Panel = obj.GetComponent<UIPanelThirdProductionScript>()!;
         Kit.Host.Step();
@@ -141,7 +142,9 @@ public class ShopPanelTests
 
         var queued = town.ShopUnit.pMtrlData[1];
         Assert.Equal((ShopTown.Cake, ShopTown.Cake, 1), (queued.material_index, queued.product_id, queued.slot_index));
-        Assert.Equal(town.Now.AddSeconds(120 + ShopTown.CakeSeconds), queued.MtrlCompletTime);
+        // It ends its own making time after the running cake ends.
+        var behind = town.ShopUnit.pMtrlData[0].MtrlCompletTime.AddSeconds(ShopTown.CakeSeconds);
+        Assert.True(Math.Abs((queued.MtrlCompletTime - behind).TotalMilliseconds) < 1, $"{queued.MtrlCompletTime:O} {behind:O}");
         Assert.Equal((0, 1), (town.Count(ShopTown.Bread), town.Count(ShopTown.Wheat)));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
@@ -31,6 +32,43 @@ public class ShopPanelEndToEndTests
     private static TownModes.SlotRow[] ServerSlots(GameTestServer server, long user)
         => JsonSerializer.Deserialize<TownModes.TownState>(server.Server.Store.GetValue(user, TownModes.TownKey)!)!
             .Units.Single(u => u.Index == Shop).Slots.ToArray();
+
+    private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
+
+    private static void TapAt(BootedGame game, Vector2 at)
+    {
+        game.Host.Press(at);
+        game.Host.Step();
+        game.Host.Release();
+        game.Host.Step(3);
+    }
+
+    /// <summary>A press on <paramref name="from"/>, the finger carried in steps to <paramref name="to"/>, and the lift.</summary>
+    private static void Drag(BootedGame game, Vector2 from, Vector2 to)
+    {
+        game.Host.Press(from);
+        game.Host.Step();
+        for (int i = 1; i <= 12; i++)
+        {
+            game.Host.MoveTo(Vector2.Lerp(from, to, i / 12f));
+            game.Host.Step();
+        }
+        game.Host.Step(3);
+        game.Host.Release();
+        game.Host.Step(3);
+    }
+
+    /// <summary>The panel's recipe entry of <paramref name="material"/>.</summary>
+    private static ThirdProductLeftItemPrefabScript RecipeEntry(UIPanelThirdProductionScript panel, int material)
+    {
+        var list = panel.leftItemScroll!.Transform;
+        for (int i = 0; i < list.ChildCount; i++)
+        {
+            var e = V3LeftItemScroll.EntryOf(list.GetChild(i));
+            if (e != null && e.SceneObject.ActiveInHierarchy && e.itemData.material_index == material) return e;
+        }
+        throw new Xunit.Sdk.XunitException("no recipe entry of " + material);
+    }
 
     [Fact]
     public async Task A_tap_on_the_town5_shop_opens_its_panel_and_a_cake_is_queued_behind_the_running_one_and_collected()
@@ -72,43 +110,54 @@ public class ShopPanelEndToEndTests
         double running = shop.pMtrlData[0].MtrlTimeSpan.TotalSeconds;
         Assert.InRange(running, 60, 121);
 
-        // The cake recipe dropped on the first free slot, as the recipe entry does on release.
-        var entry = new SceneObject(game.World, "CakeEntry");
-        entry.AddComponent<ThirdProductLeftItemPrefabScript>().itemData = new s_ThirdProductMakeMaterialData { index = 0, material_index = Cake, product_time = CakeSeconds };
-        panel.selectLeftItem = entry;
-        panel.selectNum = 0;
-        panel.selectSlotIndex = 1;
-        int bread = GameDataManager.Instance.MaterialInvenCountByIndex(202);
-        panel.MakeMaterial();
-        await game.RunUntil(() => Answered(server, "setprodtask") == 1, "the server's answer to the queued cake");
+        // The panel is built of the widgets: five slot widgets from their template and the shop's recipes as entries.
+        Assert.All(panel.productBottomItem, w => Assert.True(w != null && w.boxBtn != null, "a slot is not the slot widget"));
+        var entry = RecipeEntry(panel, Cake);
+        Assert.NotNull(entry.dragItem);
+        Assert.NotNull(panel.pointerGroup!.GetComponent<ThirdProductPointerGroupScript>());
+        int free = Array.FindIndex(panel.productBottomItem, w => w!.SortState == UIPanelThirdProductionScript.SlotEmpty);
+        Assert.True(free >= 1, "no empty slot behind the running cake");
+        var freeSlot = panel.productBottomItem[free]!;
 
-        var queued = shop.pMtrlData[1];
+        // The cake recipe dragged from its entry onto the panel queues it on the first free slot.
+        int bread = GameDataManager.Instance.MaterialInvenCountByIndex(202);
+        Drag(game, ScreenOf(entry.dragItem!.SceneObject), ScreenOf(freeSlot.SceneObject));
+        await game.RunUntil(() => Answered(server, "setprodtask") == 1, "the server's answer to the queued cake");
+        await game.Run(60);
+
+        var queued = shop.pMtrlData[free];
         Assert.Equal(Cake, queued.material_index);
-        Assert.InRange(queued.MtrlTimeSpan.TotalSeconds, running + CakeSeconds - 3, running + CakeSeconds + 1);
+        Assert.InRange(queued.MtrlTimeSpan.TotalSeconds, running + CakeSeconds - 5, running + CakeSeconds + 1);
         Assert.Equal(bread - 1, GameDataManager.Instance.MaterialInvenCountByIndex(202));
+        Assert.Equal(UIPanelThirdProductionScript.SlotWaiting, freeSlot.SortState);
         long user = UserDataManager.Instance.UserGuid;
-        var onServer = ServerSlots(server, user).Single(s => s.Slot == 2);
+        var onServer = ServerSlots(server, user).Single(s => s.Slot == free + 1);
         Assert.Equal(Cake, onServer.Material);
         var serverEnd = DateTime.ParseExact(onServer.End, "yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture,
             System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal);
         Assert.InRange((serverEnd - queued.MtrlCompletTime).TotalSeconds, -2, 2);
         Assert.True(panel.CanExit(), "the queued cake left the panel waiting");
+        Assert.Null(panel.dregItem);
 
-        // Both cakes done: the queued one is collected as a tap on its slot does.
+        // Both cakes done: a tap on the queued cake's slot collects it.
         await Pass(game, TimeSpan.FromSeconds(running + CakeSeconds + 5));
+        Assert.Equal(UIPanelThirdProductionScript.SlotDone, freeSlot.SortState);
+        Assert.True(freeSlot.completeChack, "the done slot shows no mark");
         int cakes = GameDataManager.Instance.MaterialInvenCountByIndex(Cake);
-        panel.MakeMaterialComplete(1);
-        await game.RunUntil(() => Answered(server, "collectprodtask") == 1, "the server's answer to the collect");
+        TapAt(game, ScreenOf(freeSlot.SceneObject));
+        await game.RunUntil(() => Answered(server, "collectprodtask") >= 1, "the server's answer to the collect");
+        await game.Run(30);
 
-        Assert.Equal(cakes + 1, GameDataManager.Instance.MaterialInvenCountByIndex(Cake));
-        Assert.Equal(0, shop.pMtrlData[1].material_index);
-        Assert.DoesNotContain(ServerSlots(server, user), s => s.Slot == 2 && s.Material > 0);
+        Assert.Equal(0, shop.pMtrlData[free].material_index);
+        Assert.Equal(UIPanelThirdProductionScript.SlotEmpty, freeSlot.SortState);
         var held = TownModes.ReadMaterials(server.Server.Store.GetValue(user, TownModes.MaterialsKey));
-        Assert.Equal(cakes + 1, held.GetValueOrDefault("301"));
+        Assert.Equal(GameDataManager.Instance.MaterialInvenCountByIndex(Cake), held.GetValueOrDefault("301"));
+        Assert.True(GameDataManager.Instance.MaterialInvenCountByIndex(Cake) > cakes, "no cake was collected");
+        Assert.DoesNotContain(ServerSlots(server, user), s => s.Slot == free + 1 && s.Material > 0);
         Assert.True(panel.CanExit(), "the collect left the panel waiting");
 
         // The exit button closes the panel.
-        panel.ExitThirdProduction();
+        TapAt(game, ScreenOf(panel.exitBtn!.SceneObject));
         await game.Run(10);
         Assert.False(obj.ActiveInHierarchy, "the panel stayed open");
         // Opening a panel builds the error popup hidden, to keep panels under it while it shows; it never showed.

@@ -2,9 +2,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-// The older factory panels the product list items work in, the material information panel the product
-// tooltip leads to, and the spend-cash popup that buys a missing ingredient: their operations wait for their
-// features.
+// The older factory panels the product list items work in: their operations wait for their features.
 
 /// <summary>The slot panel of the older factory layout: a row of slots over the unit and its product list.</summary>
 public sealed partial class UIProduct : Component
@@ -48,24 +46,4 @@ public sealed partial class UIProductV1 : Component
     /// <summary>Collects a finished slot.</summary>
     [NotBuilt("factory panels")]
     public void ProductSlotComplet(int slot) { }
-}
-
-/// <summary>The material information panel: a material, its stock, the need and where it comes from.</summary>
-public sealed partial class UIUpgradeInfo : Component
-{
-    /// <summary>The material's sources.</summary>
-    public UpgradeInfoScroll? upgradeInfoScroll;
-
-    [NotBuilt("material info")]
-    public void UIUpgradeInfoSet(s_Material material) { }
-
-    [NotBuilt("material info")]
-    public void UIUpgradeInfoSet(s_Material material, s_MaterialInven invenData, int mtrlComCount, SceneObject? callbackObj, string methode) { }
-}
-
-/// <summary>The list of a material's sources (buildings and dungeon boards).</summary>
-public sealed partial class UpgradeInfoScroll : Component
-{
-    [NotBuilt("material info")]
-    public void StartUpgradeInfoScroll(string building, string dungeon) { }
 }

@@ -14,6 +14,8 @@ namespace Hollowmere.Game;
 public static class ThirdProductionTemplate
 {
     private static readonly Rgba Brown = new(62, 19, 6);
+    /// <summary>How far the slot row stands above the slot places.</summary>
+    public const float SlotRowLift = 130;
 
     /// <summary>Registers the panel under the registry's path of panel 11.</summary>
     public static void Register(World world) => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ThirdProduction), Build);
@@ -48,21 +50,23 @@ public static class ThirdProductionTemplate
 
         panel.leftGroup = ui.Child("LeftGroup").Object;
         panel.rightGroup = ui.Child("RightGroup").Object;
-        var bottom = ui.Child("BottomGroup");
-        panel.bottomGroup = bottom.Object;
-        var reward = ui.Child("RewardPosition");
-        panel.rewardPosition = reward.Object;
+        // The slot places are counted from the row's foot: the row stands high enough for the slots' texts and prices to show.
+        var row = ui.Child("SlotRow");
+        row.Object.Transform.LocalPosition = new Vector3(0, SlotRowLift, 0);
+        panel.bottomGroup = row.Child("BottomGroup").Object;
+        panel.rewardPosition = row.Child("RewardPosition").Object;
 
         var list = ui.Child("LeftItemScroll");
-        list.Object.Transform.LocalPosition = new Vector3(-700, 40, 0);
+        list.Object.Transform.LocalPosition = new Vector3(-560, 40, 0);
         panel.leftItemScroll = list.Object.AddComponent<V3LeftItemScroll>();
 
-        var pointer = ui.SubPanel("PointerGroup", 20);
-        pointer.Object.AddComponent<ThirdProductPointerGroupScript>();
-        panel.pointerGroup = pointer.Object;
-        var info = pointer.Child("MtrlInfo");
-        panel.mtrlInfo = info.Object;
-        pointer.Object.SetActive(false);
+        // The recipe pointer is the widgets' own pointer group, with its need-material list.
+        var pointer = ui.SubPanel("PointerGroup", 20).Object;
+        ShopProductionTemplates.BuildPointer(pointer);
+        panel.pointerGroup = pointer;
+        var info = pointer.Transform.Find("MtrlInfo");
+        panel.mtrlInfo = info == null ? null : info.SceneObject;
+        pointer.SetActive(false);
 
         BuildManagerPlace(ui, panel);
         BuildUnlockButton(ui, panel);
@@ -75,6 +79,15 @@ public static class ThirdProductionTemplate
         panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
         panel.moveMsg.Duration = 0.3f;
         panel.moveMsg.Enabled = false;
+
+        ClaimTouches(root);
+    }
+
+    /// <summary>Every touch area under <paramref name="root"/> claims its touches for the UI, so that the town below ignores them.</summary>
+    public static void ClaimTouches(SceneObject root)
+    {
+        foreach (var area in root.GetComponentsInChildren<UiTouchArea>(true))
+            if (area.SceneObject.GetComponent<UITouchOnPress>() == null) area.SceneObject.AddComponent<UITouchOnPress>();
     }
 
     private static void BuildManagerPlace(UiBuilder ui, UIPanelThirdProductionScript panel)
@@ -135,21 +148,34 @@ public static class ThirdProductionTemplate
     {
         var tip = ui.SubPanel("CashCompleteGroup", 40);
         panel.CashCompleteGroup = tip.Object;
-        tip.Widget<Sprite>("Back", s => { s.SetSize(420, 220); s.Colour = PopupLook.FrameFallback; s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        tip.Widget<Sprite>("Back", s => { s.SetSize(420, 220); s.Pivot = Pivot.Bottom; s.Colour = PopupLook.FrameFallback; s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        panel.tooltipBg = tip.Get<Sprite>();
+        var tipArea = tip.Last.AddComponent<UiTouchArea>();
+        tipArea.Size = new Vector2(420, 220);
+        tipArea.Centre = new Vector2(0, 110);
+        tip.Label("Name", "", 30, l => { l.Depth = PopupLook.ContentDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(0, 170);
+        panel.tooltipLabel = tip.Get<Label>();
         panel.mtrlButton = PopupLook.Button(tip, "CashButton", 180, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out _);
-        tip.At(-100, -40);
+        tip.At(0, 70);
         var cash = tip.Last;
         panel.mtrlButton.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.MtrlTimeCashUse));
         panel.mtrlButtonTweenScale = Pulse(cash);
         var cashFace = UiBuilder.On(cash);
-        panel.mtrlCompleteContents = cashFace.Child("Contents").Object;
-        cashFace.Label("Price", "", 30, l => l.Depth = PopupLook.CaptionDepth);
-        panel.toolTipCash = cashFace.Get<Label>();
+        var contents = cashFace.Child("Contents");
+        panel.mtrlCompleteContents = contents.Object;
+        var price = contents.Child("CashPrice");
+        panel.cashPriceObj = price.Object;
+        price.Label("Price", "", 30, l => l.Depth = PopupLook.CaptionDepth);
+        panel.toolTipCash = price.Get<Label>();
+        var free = contents.Child("Free");
+        panel.freeLabelObj = free.Object;
+        free.Label("FreeLabel", "", 30, l => l.Depth = PopupLook.CaptionDepth);
+        free.Object.SetActive(false);
         panel.mtrlCompleteConfirm = UiBuilder.On(cash).Child("Confirm").Object;
         panel.mtrlCompleteConfirm.SetActive(false);
 
         panel.couponButton = PopupLook.Button(tip, "CouponButton", 180, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out _);
-        tip.At(100, -40);
+        tip.At(0, 170);
         var coupon = tip.Last;
         panel.couponButton.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.CouponTimeCashUse));
         panel.couponButtonTweenScale = Pulse(coupon);

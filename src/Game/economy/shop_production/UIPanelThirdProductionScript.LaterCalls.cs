@@ -27,9 +27,9 @@ public sealed partial class UIPanelThirdProductionScript
     [NotBuilt("shop managers")]
     public void ManagerIdleAnimation() { }
 
-    /// <summary>Enables or disables the first recipe's drag during the tutorial.</summary>
+    /// <summary>A locked recipe's learn button: the cook book that upgrades the shop.</summary>
     [NotBuilt("shop managers")]
-    public void TutorialMtrlDragActive(bool state) { }
+    public void UpgreadBtnClick(ThirdProductLeftItemPrefabScript? entry) { }
 
     /// <summary>The help button.</summary>
     [NotBuilt("shop managers")]

@@ -123,6 +123,11 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     /// <summary>The slot whose tooltip is open.</summary>
     public ThirdProductBottomItemPrefabScript? selectSlot;
     public Label? toolTipCash;
+    /// <summary>The tooltip's product name and its background.</summary>
+    public Label? tooltipLabel;
+    public Sprite? tooltipBg;
+    /// <summary>The tooltip's price group and the free-of-charge text shown instead during the tutorial.</summary>
+    public SceneObject? cashPriceObj, freeLabelObj;
     /// <summary>The time coupon offered in the tooltip.</summary>
     public s_couponData couponData;
 
@@ -830,6 +835,33 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     /// <summary>Refreshes the order-shop marks of the recipe that makes <paramref name="material"/>.</summary>
     [NotBuilt("order boards")]
     public void MarketNeedMtrlFind(int material) { }
+
+    // ---- tutorial ----
+
+    /// <summary>The tutorial's finger: type 7 shows the recipe drag and lets the first recipe be dragged; any other taps the first slot.</summary>
+    public void TutorialFingerAniMotionV3(int fingerType)
+    {
+        var fingers = QVFingerManager.Instance;
+        if (fingerType == 7)
+        {
+            if (fingers) fingers.FingerAniMotionTypeProductionThree(SceneObject);
+            TutorialMtrlDragActive(true);
+            return;
+        }
+        if (!fingers) return;
+        fingers.DeleteAllFinger();
+        var first = bottomGroup != null && bottomGroup.Transform.ChildCount > 0 ? bottomGroup.Transform.GetChild(0).SceneObject : null;
+        fingers.FingerAniMotionClick(first);
+    }
+
+    /// <summary>Enables or disables the button of the first recipe entry.</summary>
+    public void TutorialMtrlDragActive(bool state)
+    {
+        var list = leftItemScroll;
+        if (list == null || list.Transform.ChildCount == 0) return;
+        var entry = V3LeftItemScroll.EntryOf(list.Transform.GetChild(0));
+        if (entry != null && entry.itemBtn != null) entry.itemBtn.Enabled = state;
+    }
 
     // ---- closing ----
 

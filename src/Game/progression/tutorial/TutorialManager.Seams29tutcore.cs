@@ -130,12 +130,6 @@ public sealed partial class UIPanelProductV2
     public bool BaseMaterialDragging() => false;
 }
 
-public sealed partial class UIPanelThirdProductionScript
-{
-    [NotBuilt("shop production")]
-    public void TutorialFingerAniMotionV3(int fingerType) { }
-}
-
 /// <summary>The continent adventure's stage panel.</summary>
 public sealed partial class UIPanelContinentAdventure : Component
 {

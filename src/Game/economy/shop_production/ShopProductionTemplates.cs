@@ -1,0 +1,180 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The templates of the shop panel's widgets, drawn with the UI skin: the production slot and the recipe entry
+/// with its drag item, and the recipe pointer with its four need widgets.
+/// </summary>
+public static class ShopProductionTemplates
+{
+    public const string SlotName = "ThirdProductSlotPrefab";
+    /// <summary>The slot's template, of the production resource kind.</summary>
+    public const string SlotTemplatePath = "prefabs/UI_Production/" + SlotName;
+    public const string PointerTemplatePath = ProductItemTemplates.Folder + "ThirdProductPointerGroup";
+    public const float SlotSize = 170, IconSize = 120;
+    public static readonly Rgba TextBrown = new(62, 19, 6);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(SlotTemplatePath, root => BuildSlot(root));
+        world.Templates.Register(V3LeftItemScroll.ItemTemplatePath, root => BuildRecipeEntry(root));
+        world.Templates.Register(PointerTemplatePath, root => BuildPointer(root));
+    }
+
+    /// <summary>One production slot: the box (also its button and drag area), its mask, the icon with its done mark, the texts, the price markers and the buff icons.</summary>
+    public static ThirdProductBottomItemPrefabScript BuildSlot(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.Name = SlotName;
+        var ui = UiBuilder.On(root);
+        ui.Add<Sprite>(s => { s.SetSize(SlotSize, SlotSize); s.Depth = 20; s.Colour = new Rgba(250, 240, 220); UiSkin.Apply(s, UiSkin.SlotFrame); });
+        var box = ui.Get<Sprite>();
+        ui.Add<UiTouchArea>(a => a.Size = new Vector2(SlotSize, SlotSize));
+        ui.Add<Button>();
+        var boxBtn = ui.Get<Button>();
+
+        ui.Widget<Sprite>("Cover", s => { s.SetSize(SlotSize, SlotSize); s.Depth = 21; s.Colour = new Rgba(255, 255, 255, 40); });
+        var cover = ui.Get<Sprite>();
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
+        var icon = ui.Get<TextureWidget>();
+        UiBuilder.On(icon.SceneObject).Label("Mark", "OK", 30, l => { l.Depth = 23; l.Colour = new Rgba(60, 170, 60); }).At(40, 40).Last.SetActive(false);
+
+        ui.Label("BoxLabel", "", 28, l => { l.Depth = 24; l.Colour = TextBrown; }).At(0, -60);
+        var boxLabel = ui.Get<Label>();
+        ui.Label("TimeLabel", "", 28, l => { l.Depth = 24; l.Effect = LabelEffect.Outline; l.EffectColour = ProductItemTemplates.CountOutline; }).At(0, -60);
+        var timeLabel = ui.Get<Label>();
+        var price = ui.Child("CashPrice");
+        price.Object.Transform.LocalPosition = new Vector3(0, -100, 0);
+        price.Label("CashLabel", "", 26, l => { l.Depth = 24; l.Colour = TextBrown; });
+        var cashLabel = price.Get<Label>();
+        var free = ui.Child("Free");
+        free.Object.Transform.LocalPosition = new Vector3(0, -100, 0);
+        free.Label("FreeLabel", "", 26, l => { l.Depth = 24; l.Colour = TextBrown; });
+        free.Object.SetActive(false);
+
+        var complete = PopupLook.Button(ui, "CompleteButton", 140, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var completeCaption);
+        ui.At(0, -100);
+        var pulse = complete.SceneObject.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.08f);
+        pulse.Duration = 0.4f;
+        pulse.Style = TweenStyle.PingPong;
+        pulse.Enabled = false;
+        var confirm = UiBuilder.On(complete.SceneObject).Label("Confirm", "OK", 28, l => l.Depth = PopupLook.CaptionDepth).Last;
+        confirm.SetActive(false);
+        complete.SceneObject.SetActive(false);
+
+        var buffs = ui.Child("BuffIcons");
+        var buffIcons = new Sprite?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            buffs.Widget<Sprite>("Buff" + i, s => { s.SetSize(40, 40); s.Depth = 25; s.Atlas = GameResManager.Instance.GetUIMenuAtlas(); }).At(i * 45 - 45, 70);
+            buffIcons[i] = buffs.Get<Sprite>();
+            buffs.Last.SetActive(false);
+        }
+        var targets = ui.Child("BuffTargets");
+        var targetNodes = new SceneObject?[3];
+        for (int i = 0; i < 3; i++) targetNodes[i] = targets.Child("Target" + i).Object;
+
+        var slot = root.AddComponent<ThirdProductBottomItemPrefabScript>();
+        slot.boxSprite = box;
+        slot.boxCover = cover;
+        slot.itemTexture = icon;
+        slot.completeButton = complete;
+        slot.completeContents = completeCaption.SceneObject;
+        slot.completeConfirm = confirm;
+        slot.completeButtonTweenScale = pulse;
+        slot.boxLabel = boxLabel;
+        slot.timeLabel = timeLabel;
+        slot.cashLabel = cashLabel;
+        slot.boxBtn = boxBtn;
+        slot.cashPriceObj = price.Object;
+        slot.freeLabelObj = free.Object;
+        slot.buffIcon = buffIcons;
+        slot.buffIconGroup = buffs.Object;
+        slot.targetGroup = targets.Object;
+        slot.targetBuffIcon = targetNodes;
+        slot.dragObj = root;
+        root.AddComponent<ThirdProductSlotDragRelay>().slot = slot;
+        ThirdProductionTemplate.ClaimTouches(root);
+        return slot;
+    }
+
+    /// <summary>One recipe entry: the icon with its touch area and drag item, the level text, the learn button and the order-shop marks.</summary>
+    public static ThirdProductLeftItemPrefabScript BuildRecipeEntry(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.Name = "ThirdProductionItem";
+        var entry = root.AddComponent<ThirdProductLeftItemPrefabScript>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 30; });
+        entry.itemImg = ui.Get<TextureWidget>();
+        var area = ui.Last.AddComponent<UiTouchArea>();
+        area.Size = new Vector2(IconSize, IconSize);
+        entry.itemBtn = area;
+        var click = ui.Last.AddComponent<Button>();
+        click.OnClick.Add(entry, nameof(ThirdProductLeftItemPrefabScript.LeftItemClick));
+        entry.dragItem = ui.Last.AddComponent<ProductV3DragDropItem>();
+        entry.dragItem.leftItemPrefabScript = entry;
+
+        ui.Label("UnlockLabel", "", 28, l => { l.Depth = 31; l.Effect = LabelEffect.Outline; l.EffectColour = ProductItemTemplates.CountOutline; }).At(0, -50);
+        entry.unlockLabel = ui.Get<Label>();
+        ui.Last.SetActive(false);
+        var learn = PopupLook.Button(ui, "UpgradeButton", 120, 50, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var learnCaption);
+        ui.At(0, -70);
+        learnCaption.Text = "+";
+        PopupLook.Bind(learn, entry, nameof(ThirdProductLeftItemPrefabScript.LeftItemUpgrade));
+        entry.upgradeButton = learn.SceneObject;
+        learn.SceneObject.SetActive(false);
+        entry.dragon = Mark(ui, "Dragon", -40);
+        entry.elephant = Mark(ui, "Elephant", 0);
+        entry.whale = Mark(ui, "Whale", 40);
+        entry.socialIconObj = Mark(ui, "Social", 0, 60);
+        ThirdProductionTemplate.ClaimTouches(root);
+        return entry;
+    }
+
+    private static SceneObject Mark(UiBuilder ui, string name, float x, float y = 55)
+    {
+        ui.Widget<Sprite>(name, s => { s.SetSize(30, 30); s.Depth = 32; s.Colour = new Rgba(240, 200, 90); }).At(x, y);
+        ui.Last.SetActive(false);
+        return ui.Last;
+    }
+
+    /// <summary>The recipe pointer: its balloon, arrow, name, time and stock texts, and the need-material list of four widgets.</summary>
+    public static ThirdProductPointerGroupScript BuildPointer(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var pointer = root.AddComponent<ThirdProductPointerGroupScript>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Back", s => { s.SetSize(300, ThirdProductPointerGroupScript.ShortHeight); s.Depth = 40; s.Colour = new Rgba(255, 246, 228); UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        pointer.backSprite = ui.Get<Sprite>();
+        ui.Widget<Sprite>("Arrow", s => { s.SetSize(30, 30); s.Depth = 40; s.Colour = new Rgba(255, 246, 228); });
+        pointer.uiArrow = ui.Last;
+        ui.Label("Name", "", 30, l => { l.Depth = 41; l.Colour = TextBrown; });
+        pointer.itemNameLabel = ui.Get<Label>();
+        ui.Label("Time", "", 26, l => { l.Depth = 41; l.Colour = TextBrown; }).At(0, 80);
+        pointer.itemTimeLabel = ui.Get<Label>();
+        ui.Label("Stock", "", 26, l => { l.Depth = 41; l.Colour = TextBrown; });
+        pointer.invenMtrlCountLabel = ui.Get<Label>();
+        var info = ui.Child("MtrlInfo");
+        for (int i = 0; i < 4; i++)
+        {
+            var need = info.Child("Need" + i);
+            var widget = need.Object.AddComponent<ThirdProductNeedMtrl>();
+            need.Widget<TextureWidget>("Icon", t => { t.SetSize(60, 60); t.Depth = 41; }).At(0, 30);
+            widget.mtrlTexture = need.Get<TextureWidget>();
+            need.Label("Stock", "", 26, l => { l.Depth = 42; l.Effect = LabelEffect.Outline; l.EffectColour = ThirdProductNeedMtrl.Outline; l.Overflow = LabelOverflow.ResizeFreely; }).At(-14, -14);
+            widget.mtrlSaveCount = need.Get<Label>();
+            need.Label("Need", "", 26, l => { l.Depth = 42; l.Colour = TextBrown; l.Overflow = LabelOverflow.ResizeFreely; });
+            widget.mtrlCount = need.Get<Label>();
+            need.Object.SetActive(false);
+        }
+        root.SetActive(false);
+        return pointer;
+    }
+}

@@ -1,0 +1,546 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The shop panel's recipe list: one entry per recipe of the shop's product list (child i of the list holds
+/// the entry of recipe i) and an extra entry for the running season event's product. A shop with more
+/// recipes than list children gets a child per recipe, made like the others.
+/// </summary>
+public sealed class V3LeftItemScroll : Component
+{
+    public const string ItemTemplatePath = ProductItemTemplates.Folder + "ThirdProductionItem";
+    /// <summary>The entry index of the season-event product.</summary>
+    public const int SeasonIndex = 8;
+    /// <summary>Above this many counted recipes the right part of the list is used.</summary>
+    public const int LeftPartCount = 4;
+    /// <summary>The spacing of the list cells made for extra recipes.</summary>
+    public const float CellSpacing = 220;
+
+    public UIPanelThirdProductionScript? parentUI;
+    public bool leftState;
+    public SceneObject? rightMtrlBack, rightMtrlArrow, leftMtrlArrow;
+    public int mtrlActiveCount;
+    public ThirdProductLeftItemPrefabScript? seasonEventPrefabScript;
+    public bool initItem;
+    public SceneObject? v3ItemPrefab;
+
+    /// <summary>(Re)fills the recipe entries of the panel's shop.</summary>
+    public void StartV3LeftItemScroll(UIPanelThirdProductionScript? parentUI, bool leftState)
+    {
+        this.parentUI = parentUI;
+        this.leftState = leftState;
+        PopupLook.Show(seasonEventPrefabScript, false);
+        PopupLook.Show(rightMtrlBack, false);
+        PopupLook.Show(rightMtrlArrow, false);
+        PopupLook.Show(leftMtrlArrow, false);
+        mtrlActiveCount = 0;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
+
+        var unit = parentUI != null ? parentUI.fieldUnit : null;
+        var row = unit == null ? null : unit._unit_DB;
+        var products = row == null || row.product_info == null ? new List<s_ProductInfo>() : row.product_info;
+        EnsureCells(products.Count);
+        if (!initItem)
+        {
+            for (int i = 0; i < Transform.ChildCount; i++) FillCell(Transform.GetChild(i));
+            initItem = true;
+        }
+        if (unit == null || row == null) return;
+
+        var buffs = TownBuffManager.Instance;
+        var data = GameDataManager.Instance;
+        int playerLevel = UserDataManager.Instance.UserLevel;
+        int lockPosition = 0;
+        for (int i = 0; i < products.Count; i++)
+        {
+            var p = products[i];
+            int reduce = buffs ? buffs.Is_Active_ReduceTime_Pro(row.group, p.product_time, unit.unit_index, unit.cur_hero_user_index) : 0;
+            if (lockPosition == 0)
+            {
+                mtrlActiveCount++;
+                if (playerLevel < data.MaterialDataByIndex(p.product_index).level) lockPosition = i;
+            }
+            var record = new s_ThirdProductMakeMaterialData
+            {
+                index = i,
+                material_index = p.product_index,
+                product_count = p.product_material,
+                product_time = p.product_time - reduce,
+                unlock_level = p.product_unlock,
+                material_lock = unit.level < p.product_unlock ? 1 : 0,
+                reduce_time = reduce,
+                product_material = p.product_material,
+            };
+            var cell = Transform.GetChild(i);
+            var entry = EntryOf(cell);
+            if (entry != null) entry.SetLeftItemData(record, parentUI, leftState, lockPosition);
+            cell.SceneObject.SetActive(true);
+        }
+        if (mtrlActiveCount > LeftPartCount) PopupLook.Show(rightMtrlBack, true);
+
+        var season = SeasonEventManager.Instance;
+        var (seasonUnit, seasonMaterial) = season ? season.GetCurrentSeasonEventProductInfo() : (0, 0);
+        if (seasonUnit != unit.unit_index || seasonEventPrefabScript == null) return;
+        var m = data.MaterialDataByIndex(seasonMaterial);
+        int amount = m.farmHarvestAmount == 0 ? 1 : m.farmHarvestAmount;
+        int seasonReduce = buffs ? buffs.Is_Active_ReduceTime_Pro(row.group, m.farmProductTime, unit.unit_index, unit.cur_hero_user_index) : 0;
+        var seasonRecord = new s_ThirdProductMakeMaterialData
+        {
+            index = SeasonIndex,
+            material_index = seasonMaterial,
+            product_count = amount,
+            product_material = amount,
+            product_time = m.farmProductTime - seasonReduce,
+            unlock_level = m.product_unlock,
+            material_lock = unit.level < m.product_unlock ? 1 : 0,
+            reduce_time = seasonReduce,
+        };
+        seasonEventPrefabScript.SetLeftItemData(seasonRecord, parentUI, leftState, lockPosition);
+        seasonEventPrefabScript.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows or hides the arrows towards the slots; the right one only when the right part is used.</summary>
+    public void ArrowActiveSet(bool activeState)
+    {
+        if (mtrlActiveCount > LeftPartCount) PopupLook.Show(rightMtrlArrow, activeState);
+        PopupLook.Show(leftMtrlArrow, activeState);
+    }
+
+    /// <summary>Adds list cells until there is one per recipe, each one spacing right of the last.</summary>
+    private void EnsureCells(int count)
+    {
+        while (Transform.ChildCount < count)
+        {
+            int n = Transform.ChildCount;
+            var cell = new SceneObject(World, "Cell" + n.ToString(CultureInfo.InvariantCulture)) { Layer = Layers.Ui };
+            cell.Transform.SetParent(Transform, false);
+            var last = n > 0 ? Transform.GetChild(n - 1).LocalPosition : Vector3.Zero;
+            cell.Transform.LocalPosition = n > 0 ? last + new Vector3(CellSpacing, 0, 0) : Vector3.Zero;
+            cell.SetActive(false);
+            if (initItem) FillCell(cell.Transform);
+        }
+    }
+
+    /// <summary>Replaces a cell's content with one entry from the template.</summary>
+    private void FillCell(Transform cell)
+    {
+        for (int c = cell.ChildCount - 1; c >= 0; c--) Destroy(cell.GetChild(c).SceneObject);
+        if (v3ItemPrefab == null) v3ItemPrefab = World.Templates.Has(ItemTemplatePath) ? World.Templates.Load(ItemTemplatePath) : null;
+        if (v3ItemPrefab == null) return;
+        var entry = Instantiate(v3ItemPrefab, cell);
+        entry.SetActive(true);
+    }
+
+    /// <summary>The entry of a cell: its first child's entry script (destroyed children left out).</summary>
+    public static ThirdProductLeftItemPrefabScript? EntryOf(Transform cell)
+    {
+        for (int c = 0; c < cell.ChildCount; c++)
+        {
+            var o = cell.GetChild(c).SceneObject;
+            if (o.IsDestroyed) continue;
+            var e = o.GetComponent<ThirdProductLeftItemPrefabScript>();
+            if (e != null) return e;
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// One recipe of the shop: the product's icon and its lock state. A tap opens the recipe pointer; dragging the
+/// icon near the slots previews the product in the first free slot, and releasing it there orders the product
+/// (or, with materials missing, offers to buy them).
+/// </summary>
+public sealed class ThirdProductLeftItemPrefabScript : Component
+{
+    public static readonly Rgba White = new(255, 255, 255, 255), Grey = new(130, 130, 130, 190), Hidden = new(130, 130, 130, 0);
+    /// <summary>How near the slots a dragged icon counts as over them.</summary>
+    public const float NearDistance = 420;
+    public const float PointerReach = 221, PointerDepth = -600, PointerRise = 115;
+    public const string SocialTogglePref = "SocialToggle";
+
+    public TextureWidget? itemImg;
+    public UiTouchArea? itemBtn;
+    public Label? unlockLabel;
+    public s_ThirdProductMakeMaterialData itemData;
+    public Vector3 endPosition;
+    public UIPanelThirdProductionScript? parentScript;
+    public string itemName = "";
+    public ProductV3DragDropItem? dragItem;
+    public Vector3 dregTarget;
+    public bool itemMoveParent;
+    public bool itemSpriteChack;
+    public bool buyMaterialPopup;
+    public SceneObject? upgradeButton;
+    public int care_reduce_time;
+    public bool leftState;
+    public SceneObject? dragon, elephant, whale;
+    public SceneObject? socialIconObj;
+
+    private bool IsSeason => itemData.index == V3LeftItemScroll.SeasonIndex;
+
+    private bool HasManager
+    {
+        get
+        {
+            var unit = parentScript != null ? parentScript.fieldUnit : null;
+            return unit != null && unit.cur_hero_user_index > 0;
+        }
+    }
+
+    private int ShopLevel
+    {
+        get
+        {
+            var unit = parentScript != null ? parentScript.fieldUnit : null;
+            return unit == null ? 0 : unit.level;
+        }
+    }
+
+    /// <summary>Fills the entry with a recipe and decides its look, its touch and whether it can be dragged.</summary>
+    public void SetLeftItemData(s_ThirdProductMakeMaterialData leftData, UIPanelThirdProductionScript? parentUI, bool leftState, int firstLockLevelIndex)
+    {
+        itemData = leftData;
+        parentScript = parentUI;
+        this.leftState = leftState;
+        care_reduce_time = itemData.reduce_time;
+        var row = LoadLook();
+        if (IsSeason)
+        {
+            SetCollider(false);
+            Tint(White);
+        }
+        else
+        {
+            SocialIconObjChk();
+            PopupLook.Show(dragon, false);
+            PopupLook.Show(elephant, false);
+            PopupLook.Show(whale, false);
+            PopupLook.Show(unlockLabel, false);
+            PopupLook.Show(upgradeButton, false);
+            SetCollider(false);
+            if (UserDataManager.Instance.UserLevel < row.level)
+            {
+                SetCollider(true);
+                SetDrag(false);
+                if (itemData.index > firstLockLevelIndex) Tint(Hidden);
+                else
+                {
+                    Tint(Grey);
+                    ShowLevel(row.level);
+                }
+                return;
+            }
+            Tint(White);
+            int shop = ShopLevel;
+            if (itemData.index == shop)
+            {
+                SetCollider(true);
+                SetDrag(false);
+                PopupLook.Show(upgradeButton, true);
+                return;
+            }
+            if (itemData.index > shop)
+            {
+                Tint(Grey);
+                SetDrag(false);
+            }
+            else OrderMarks();
+        }
+        SetCollider(HasManager);
+    }
+
+    /// <summary>After the shop was upgraded: the entry's look and touch again, without the invisible case.</summary>
+    public void RefreshItemData()
+    {
+        if (dragItem == null) return;
+        if (!IsSeason)
+        {
+            SocialIconObjChk();
+            PopupLook.Show(dragon, false);
+            PopupLook.Show(elephant, false);
+            PopupLook.Show(whale, false);
+        }
+        PopupLook.Show(unlockLabel, false);
+        PopupLook.Show(upgradeButton, false);
+        SetCollider(false);
+        SetDrag(true);
+        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
+        if (UserDataManager.Instance.UserLevel < row.level)
+        {
+            Tint(Grey);
+            SetCollider(true);
+            SetDrag(false);
+            ShowLevel(row.level);
+            return;
+        }
+        Tint(White);
+        int shop = ShopLevel;
+        if (itemData.index == shop)
+        {
+            SetCollider(true);
+            SetDrag(false);
+            PopupLook.Show(upgradeButton, true);
+            return;
+        }
+        if (itemData.index > shop)
+        {
+            Tint(Grey);
+            SetDrag(false);
+            SetCollider(HasManager);
+            return;
+        }
+        if (!IsSeason) OrderMarks();
+        SetCollider(HasManager);
+        itemData.material_lock = 0;
+    }
+
+    /// <summary>The extra mark shows while the stored preference "SocialToggle" is 0.</summary>
+    public void SocialIconObjChk()
+    {
+        var prefs = World.GetService<PreferenceStore>();
+        int toggle = prefs == null ? 0 : prefs.GetInt(SocialTogglePref);
+        PopupLook.Show(socialIconObj, toggle == 0);
+    }
+
+    /// <summary>The entry takes taps only when the player's level reaches the product's and the recipe is learned.</summary>
+    public void LeftItemEnableSet()
+    {
+        SetCollider(false);
+        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
+        if (UserDataManager.Instance.UserLevel >= row.level && itemData.material_lock != 1) SetCollider(true);
+    }
+
+    public void SetLeftItemPosition(Vector3 endPosition)
+    {
+        Transform.Position = endPosition;
+        this.endPosition = Transform.LocalPosition;
+        Transform.LocalPosition = Vector3.Zero;
+    }
+
+    public void ItemMove(float moveTime) => TweenPosition.Begin(SceneObject, moveTime, endPosition);
+
+    private bool MovingDrag
+    {
+        get
+        {
+            var held = parentScript != null ? parentScript.dregItem : null;
+            var drag = held == null ? null : held.GetComponent<ProductV3DragDropItem>();
+            return drag != null && drag._isPressed;
+        }
+    }
+
+    /// <summary>A tap on a learned recipe opens its pointer beside the list.</summary>
+    public void LeftItemClick()
+    {
+        var panel = parentScript;
+        if (panel == null || !HasManager || MovingDrag || itemData.material_lock == 1) return;
+        var util = GameUtilManager.Instance;
+        string time = util ? util.IntSecondToTimeLabel2(itemData.product_time + itemData.reduce_time, -itemData.reduce_time) : "";
+        panel.LeftItemClick(itemData.material_index, itemData.index, itemName, time, itemData.product_material, SceneObject, leftState, itemImg == null ? null : itemImg.SceneObject);
+        if (panel.pointerGroup == null) return;
+        // The pointer stands beside the entry, measured in the panel's frame (the pointer group is the panel's child).
+        var origin = panel.Transform.InverseTransformPoint(Transform.Position) + new Vector3(0, PointerRise, 0);
+        var direction = IsSeason || itemData.index <= 3 ? -Vector3.UnitX : Vector3.UnitX;
+        panel.pointerGroup.Transform.LocalPosition = origin + direction * PointerReach + new Vector3(0, 0, PointerDepth);
+    }
+
+    /// <summary>The learn button: the cook book that upgrades the shop.</summary>
+    public void LeftItemUpgrade()
+    {
+        var panel = parentScript;
+        if (panel == null || !HasManager || MovingDrag || itemData.material_lock != 1) return;
+        panel.UpgreadBtnClick(this);
+    }
+
+    public void LeftItemRelease()
+    {
+        if (parentScript != null) parentScript.LeftItemRelease();
+    }
+
+    /// <summary>Follows a drag of the recipe icon: preview in and out near the slots, and the order or purchase offer on release.</summary>
+    protected override void OnFrame()
+    {
+        var panel = parentScript;
+        if (dragItem == null || panel == null) return;
+        var icon = dragItem.Transform;
+        if (dragItem._isPressed)
+        {
+            // The icon measured in the panel's frame (against the drop point) and in the slot row's (against the slots).
+            var local = panel.Transform.InverseTransformPoint(icon.Position);
+            var inRow = panel.bottomGroup != null ? panel.bottomGroup.Transform.InverseTransformPoint(icon.Position) : local;
+            bool near = Vector3.Distance(local, dregTarget) <= NearDistance || panel.BoxDisState(inRow);
+            if (!near)
+            {
+                if (itemSpriteChack)
+                {
+                    panel.SlotDeleteMaterialSprite();
+                    panel.selectSlotIndex = -1;
+                    itemSpriteChack = false;
+                }
+                buyMaterialPopup = false;
+                panel.ExclamationMarkSet(false);
+            }
+            else if (!itemSpriteChack)
+            {
+                bool ready = panel.RightItemChack();
+                bool free = panel.SlotActionActiveState();
+                if (ready && free)
+                {
+                    panel.InsertMaterialSprite();
+                    itemSpriteChack = true;
+                }
+                else if (free) buyMaterialPopup = true;
+                panel.ExclamationMarkSet(true);
+            }
+            panel.LeftItemDrag(icon.Position);
+            itemMoveParent = true;
+            if (panel.pointerGroup != null)
+            {
+                var direction = itemData.index <= 3 ? -Vector3.UnitX : Vector3.UnitX;
+                panel.pointerGroup.Transform.LocalPosition = local + new Vector3(0, 100, 0) + direction * PointerReach + new Vector3(0, 0, PointerDepth);
+            }
+            return;
+        }
+        if (itemMoveParent)
+        {
+            panel.LeftItemDragEnd();
+            itemMoveParent = false;
+            panel.ExclamationMarkSet(false);
+        }
+        if (itemSpriteChack)
+        {
+            if (panel.RightItemChack()) panel.MakeMaterial();
+            itemSpriteChack = false;
+        }
+        if (buyMaterialPopup)
+        {
+            if (!panel.RightItemChack()) panel.StartBuyMaterialPopup();
+            buyMaterialPopup = false;
+        }
+    }
+
+    // ---- helpers ----
+
+    private s_Material LoadLook()
+    {
+        var row = GameDataManager.Instance.MaterialDataByIndex(itemData.material_index);
+        itemName = row.name ?? "";
+        if (itemImg != null)
+        {
+            var res = GameResManager.Instance;
+            if (res) itemImg.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, row.icon ?? "", 0, "");
+        }
+        if (dragItem == null && itemBtn != null) dragItem = itemBtn.SceneObject.GetComponent<ProductV3DragDropItem>();
+        if (dragItem != null)
+        {
+            dragItem.Init();
+            dragItem.leftItemPrefabScript = this;
+            dragItem.Enabled = true;
+        }
+        return row;
+    }
+
+    private void OrderMarks()
+    {
+        var social = SocialShopManager.Instance;
+        if (social) social.SocialMarketNeedMtrlChk(itemData.material_index, dragon, elephant, whale);
+    }
+
+    private void ShowLevel(int level)
+    {
+        if (unlockLabel == null) return;
+        unlockLabel.SceneObject.SetActive(true);
+        unlockLabel.Text = "Lv." + level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Tint(Rgba colour)
+    {
+        if (itemImg != null) itemImg.Colour = colour;
+    }
+
+    private void SetCollider(bool on)
+    {
+        if (itemBtn != null) itemBtn.Enabled = on;
+    }
+
+    private void SetDrag(bool on)
+    {
+        if (dragItem != null) dragItem.Enabled = on;
+    }
+}
+
+/// <summary>The drag item on a recipe icon: one recipe icon at a time may be held, registered with the panel while it is.</summary>
+public sealed class ProductV3DragDropItem : DragDropItem
+{
+    public Vector3 oriPos;
+    public ThirdProductLeftItemPrefabScript? leftItemPrefabScript;
+    /// <summary>The item has moved during the current press.</summary>
+    public bool _isPressed;
+
+    private UIPanelThirdProductionScript? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
+
+    public void Init()
+    {
+        IsPressed = false;
+        Interactable = true;
+        IsDragging = false;
+    }
+
+    protected override void OnDragDropPress(bool down)
+    {
+        if (!Interactable || IsOtherButton) return;
+        if (down)
+        {
+            var panel = Panel;
+            if (IsPressed || panel == null || !Enabled || panel.dregItem != null) return;
+            BeginPress();
+            oriPos = Transform.LocalPosition;
+            panel.dregItem = SceneObject;
+            panel.dregItemParent = Transform.Parent == null ? null : Transform.Parent.SceneObject;
+            // The press selects the recipe: its pointer shows while the finger holds or carries the icon.
+            if (leftItemPrefabScript != null) leftItemPrefabScript.LeftItemClick();
+        }
+        else if (IsPressed && IsPressingTouch)
+        {
+            _isPressed = false;
+            EndPress();
+            if (leftItemPrefabScript != null) leftItemPrefabScript.LeftItemRelease();
+        }
+    }
+
+    protected override void OnDragDropMove(Vector2 delta)
+    {
+        base.OnDragDropMove(delta);
+        _isPressed = true;
+    }
+
+    protected override void OnDragDropRelease(SceneObject? surface)
+    {
+        base.OnDragDropRelease(surface);
+        ProductItemDragCancel();
+    }
+
+    /// <summary>Ends a carry at once, as if the finger had lifted over nothing.</summary>
+    public void StopDrag()
+    {
+        if (!IsDragging) return;
+        IsDragging = false;
+        OnDragDropRelease(null);
+    }
+
+    /// <summary>Back at its place, taking touches, not held.</summary>
+    public void ProductItemDragCancel()
+    {
+        SetTouchArea(true);
+        Transform.LocalPosition = oriPos;
+        _isPressed = false;
+        var panel = Panel;
+        if (panel != null) panel.dregItem = null;
+    }
+}
