@@ -40,7 +40,7 @@ public class WorkGuideEndToEndTests
     public async Task The_seedling_bubble_over_the_empty_farm_opens_the_farm_s_bar_when_tapped_and_the_bar_plants_it()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
