@@ -110,7 +110,7 @@ public class QuestEndToEndTests
     public async Task A_new_player_starts_completes_and_claims_the_first_quests_by_taps_and_the_server_pays_each_once()
     {
         await using var server = await GameTestServer.StartAsync();
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server).WithTutorialEnded();
         await PlayAsync(game);
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
         await game.Run(120);
