@@ -17,6 +17,8 @@ public static class ProductV2Templates
     public static readonly Vector3 SlotRowStart = new(-330, -20, 0), MaterialPlace = new(-590, -20, 0);
     /// <summary>The size of a slot's touch area.</summary>
     public static readonly Vector2 SlotTouchSize = new(210, 300);
+    /// <summary>The close button on the frame's top right corner.</summary>
+    public static readonly Vector2 ExitPlace = new(712, 322);
     public const float MaterialIconSize = 150;
     /// <summary>Depth of the slot widgets' panel over the panel's own widgets; the tooltip's over the key group's.</summary>
     public const int SlotDepth = 10, KeyGroupDepth = 20;
@@ -47,6 +49,10 @@ public static class ProductV2Templates
         main.Widget<TextureWidget>("MainBack", t => { t.SetSize(1440, 560); t.Depth = PopupLook.FrameDepth; }).At(0, -30);
         panel.mainBackTexture = main.Get<TextureWidget>();
         panel.titleLabel = PopupLook.TitleBar(main, 560, 340);
+        panel.exitBtn = PopupLook.Button(main, "ExitBtn", 76, 76, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
+        main.At(ExitPlace.X, ExitPlace.Y);
+        exit.Text = "X";
+        panel.exitBtn.OnClick.Add(panel, nameof(UIPanelProductV2.BlockObjClick));
 
         var mastery = main.Child("MasteryLevel");
         mastery.Object.Transform.LocalPosition = new Vector3(-650, 320, 0);
@@ -202,7 +208,7 @@ public static class ProductV2Templates
         ui.Last.SetActive(false);
 
         var bar = ui.Child("TimeSlider");
-        bar.Object.Transform.LocalPosition = new Vector3(0, 120, 0);
+        bar.Object.Transform.LocalPosition = new Vector3(0, 88, 0);
         bar.Widget<Sprite>("Back", s => { s.SetSize(180, 26); s.Colour = new Rgba(60, 40, 20); s.Depth = SlotDepth + 4; });
         bar.Widget<Sprite>("Fill", s => { s.SetSize(172, 18); s.Colour = new Rgba(120, 200, 90); s.Depth = SlotDepth + 5; s.Pivot = Pivot.Left; }).At(-86, 0);
         var fill = bar.Get<Sprite>();
@@ -213,7 +219,7 @@ public static class ProductV2Templates
         slot.timeSlider = progress;
         bar.Object.SetActive(false);
         ui = UiBuilder.On(root);
-        ui.Label("TimeLabel", "", 26, l => { l.Depth = SlotDepth + 6; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(0, 150);
+        ui.Label("TimeLabel", "", 26, l => { l.Depth = SlotDepth + 6; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(0, 120);
         slot.timeLabel = ui.Get<Label>();
         ui.Last.SetActive(false);
 
@@ -286,13 +292,19 @@ public static class ProductV2Templates
         var bubble = root.AddComponent<ProductV2Emoticon>();
         root.Transform.LocalPosition = new Vector3(60, 170, 0);
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("BgOne", s => { s.SetSize(70, 60); s.Colour = Rgba.White; s.Depth = SlotDepth + 8; });
+        ui.Widget<Sprite>("BgOne", s => { s.SetSize(70, 60); s.Colour = BubbleSkin.BalloonColour; s.Depth = SlotDepth + 8; UiSkin.Apply(s, BubbleSkin.SpeechFrame); });
         bubble.aniBgOne = ui.Last;
         ui.Last.SetActive(false);
-        ui.Widget<Sprite>("BgTwo", s => { s.SetSize(110, 90); s.Colour = Rgba.White; s.Depth = SlotDepth + 8; });
+        ui.Widget<Sprite>("BgTwo", s => { s.SetSize(110, 90); s.Colour = BubbleSkin.BalloonColour; s.Depth = SlotDepth + 8; UiSkin.Apply(s, BubbleSkin.SpeechFrame); });
         bubble.aniBgTwo = ui.Last;
         var inside = UiBuilder.On(ui.Last);
-        inside.Widget<Sprite>("Item", s => { s.SetSize(64, 64); s.Depth = SlotDepth + 9; });
+        inside.Widget<Sprite>("Item", s =>
+        {
+            s.SetSize(64, 64);
+            s.Depth = SlotDepth + 9;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath);
+            if (atlas is not null) s.Atlas = atlas;
+        });
         bubble.itemSprite = inside.Get<Sprite>();
         ui.Last.SetActive(false);
     }

@@ -39,6 +39,8 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
 
     // ---- scene references (set by the template) ----
     public SceneObject? blockObj;
+    /// <summary>The frame's close button; a click on it does what a click on the blocker does.</summary>
+    public Button? exitBtn;
     public SceneObject? itemSlotGroup;
     public SceneObject? cashCompleteGroup;
     public SceneObject? itemKeyGroup;

@@ -195,7 +195,7 @@ public static class ProductItemTemplates
         var icon = root.AddComponent<QVMaterialPrefab>();
         icon.curPanel = root.AddComponent<UiPanel>();
         var ui = UiBuilder.On(root);
-        ui.Widget<TextureWidget>("Texture", t => { t.SetSize(110, 110); t.Depth = 1; });
+        ui.Widget<TextureWidget>("Texture", t => { t.SetSize(200, 200); t.Depth = 1; });
         icon.itemTexture = ui.Get<TextureWidget>();
         var top = ui.SubPanel("ItemPanel", 0);
         icon.itemPanel = top.Object.GetComponent<UiPanel>();

@@ -259,6 +259,8 @@ public sealed partial class WorkGuideBubble : Component
 
     /// <summary>The icon's tap area.</summary>
     public static readonly Vector2 IconTouchSize = new(110, 110);
+    /// <summary>The root's only child, which holds every part of the bubble.</summary>
+    public const string BodyName = "Body";
 
     /// <summary>Registers the bubble's template when it is not registered yet.</summary>
     public static void EnsureTemplate(World world)
@@ -266,12 +268,16 @@ public sealed partial class WorkGuideBubble : Component
         if (!world.Templates.Has(TutorialManager.WorkGuidePrefabPath)) world.Templates.Register(TutorialManager.WorkGuidePrefabPath, BuildTemplate);
     }
 
-    /// <summary>The bubble: the balloon (its back, the icon with its tap area, the three dots), an arrow and a speech bubble, all hidden.</summary>
+    /// <summary>
+    /// The bubble: the balloon (its back, the icon with its tap area, the three dots), an arrow and a speech bubble,
+    /// all hidden. They stand under one body, the root's only child: the follow component shows and hides the root's
+    /// children as the unit comes on and goes off screen, and would otherwise show the arrow and the speech bubble too.
+    /// </summary>
     private static void BuildTemplate(SceneObject root)
     {
         root.Layer = Layers.Ui;
         var bubble = root.AddComponent<WorkGuideBubble>();
-        var ui = UiBuilder.On(root);
+        var ui = UiBuilder.On(root).Child(BodyName);
         var balloon = ui.Child("guideBalloon").At(0, 90);
         bubble.guideBalloon = balloon.Object;
         balloon.Widget<Sprite>("Back", s =>
