@@ -306,8 +306,7 @@ public sealed partial class WorkGuideBubble : Component
         }
         (bubble.aniBgOne, bubble.aniBgTwo, bubble.aniBgThree) = (dots[0], dots[1], dots[2]);
 
-        // The arrow and the speech bubble stand inside the balloon: the follow component switches the root's
-        // children on whenever the unit comes on screen, which would show these two hidden parts with it.
+        // The arrow and the speech bubble hang from the balloon and move with it.
         balloon.Widget<Sprite>("guideArrow", s => { s.Depth = 4; s.SetSize(40, 40); s.Colour = new Rgba(250, 200, 60); }).At(0, -70);
         bubble.guideArrow = balloon.Last;
         balloon.Last.SetActive(false);
