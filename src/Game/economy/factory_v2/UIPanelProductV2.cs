@@ -102,6 +102,13 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
     /// <summary>The material icon's drag item.</summary>
     public ProductV2DragDropItem? BaseDragItem => baseMaterialTexture ? baseMaterialTexture!.GetComponent<ProductV2DragDropItem>() : null;
 
+    /// <summary>True while the finger carries the base material.</summary>
+    public bool BaseMaterialDragging()
+    {
+        var drag = BaseDragItem;
+        return drag != null && drag.IsDragging;
+    }
+
     /// <summary>The slot widget of an index, none outside the row.</summary>
     public ProductV2SlotPregfab? SlotWidget(int index) => slotDiction.TryGetValue(index, out var slot) && slot ? slot : null;
 

@@ -123,13 +123,6 @@ public sealed partial class PopupWareNpcShopScroll : Component
     public void PopupWareAutoScroll(int value) { }
 }
 
-public sealed partial class UIPanelProductV2
-{
-    /// <summary>The panel's base material is being dragged.</summary>
-    [NotBuilt("production")]
-    public bool BaseMaterialDragging() => false;
-}
-
 /// <summary>The continent adventure's stage panel.</summary>
 public sealed partial class UIPanelContinentAdventure : Component
 {
