@@ -10,14 +10,6 @@ public sealed partial class QVEventObjectsManager
     public bool eventUpdateState;
 }
 
-/// <summary>The full-screen model view a conversation line opens (<see cref="e_UiPanel.ViewConv"/>).</summary>
-public sealed class UIPanelViewConvScript : Component
-{
-    /// <summary>Shows model <paramref name="model"/>, closing itself after <paramref name="seconds"/> when they are positive.</summary>
-    [NotBuilt("conversation model view")]
-    public void StartUIPanelViewConvScript(string model, float seconds) { }
-}
-
 public partial class UIConv
 {
     /// <summary>

@@ -12,4 +12,9 @@ public partial struct s_EventObjData
     public string model_name;
     /// <summary>4 marks a dungeon board whose stage play the reward popup does not end.</summary>
     public int event_type;
+    /// <summary>The completion model's name ("0" none), the explanation, the title shown instead of the name and the conversation that follows.</summary>
+    public string comp;
+    public string content;
+    public string end_comment;
+    public string comp_conv;
 }
