@@ -1,5 +1,6 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Conversations;
 using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Panels;
@@ -151,5 +152,49 @@ public sealed class ModelViewerTests : IDisposable
         _host.StepSeconds(5);
         Assert.True(view.SceneObject.ActiveSelf);
         Assert.Equal(1, view.modelPosition!.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(1, 2, true)]
+    [InlineData(1, 3, false)]
+    [InlineData(4, 2, false)]
+    public void TheFirstCastleLevelUpExplainsItselfAndABuildingWithoutAModelClosesAtOnce(int index, int level, bool firecracker)
+    {
+        GameDataManager.Instance.UpgradeAllData = [new s_UpgradeData { index = index, level = level, ani_upgrade = "" }];
+        var unit = FieldUnitManager.Instance.NewFieldUnit();
+        unit.unit_index = index;
+        unit.level = level;
+        var view = OpenObj();
+        view.StartUIPanelViewObjScript(unit);
+        Assert.Equal(firecracker, view.isPlayFirecrackerSound);
+        Assert.Equal(firecracker, view.explainObj!.ActiveSelf);
+        Assert.True(view.modelOnly);
+        _host.Step(3);
+        Assert.False(view.SceneObject.ActiveSelf);
+    }
+}
+
+/// <summary>The story viewer as the conversation player opens it.</summary>
+public sealed class ConversationModelViewerTests
+{
+    private const string Bell = "Bell";
+
+    [Fact]
+    public void AConversationLineWithAModelShowsItForItsStayTime()
+    {
+        var line = ConvKit.Line(1, "Look at this", jumpto: 2);
+        line[14] = Bell;
+        line[15] = 1.5;
+        using var kit = new ConvKit(line, ConvKit.Line(2, "A bell"));
+        UIPanelViewConvScript.RegisterTemplate(kit.World);
+        kit.World.Templates.Register("fieldobject/StoryAni/" + Bell, _ => { });
+        kit.Open(1);
+        kit.Host.Step(2);
+        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.ViewConv);
+        Assert.True(panel && panel!.ActiveSelf);
+        var view = panel.GetComponent<UIPanelViewConvScript>()!;
+        Assert.Equal(1, view.modelPosition!.Transform.ChildCount);
+        kit.Host.StepSeconds(2.8);
+        Assert.False(panel.ActiveSelf);
     }
 }
