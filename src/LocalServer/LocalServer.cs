@@ -144,7 +144,7 @@ public sealed class LocalServer : IAsyncDisposable
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
-        SkinModes.Register(modes);
+        SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder));
         StoreModes.Register(modes);
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);

@@ -62,4 +62,61 @@ public sealed class SkinModesTests(ServerFixture fixture) : IClassFixture<Server
         var refused = await client.SendAsync(Request("castleinfo", new[] { other.UserId.ToString() }, account.SessionKey), "skinchange.php");
         Assert.Equal(TownModes.NotYourTown, refused.RetCd);
     }
+
+    private static Task<Envelope> Send(GameClient client, Store.PlayerAccount account, string mode, params string[] data)
+        => client.SendAsync(Request(mode, new[] { account.UserId.ToString() }.Concat(data).ToArray(), account.SessionKey), "skinchange.php");
+
+    [Theory]
+    // cash before → return code, cash after, copies after
+    [InlineData(500L, 0, 200L, 3)]
+    [InlineData(300L, 0, 0L, 3)]
+    [InlineData(299L, TownModes.NotEnough, 299L, 2)]
+    public async Task Buying_a_skin_takes_its_price_and_stores_a_rental_not_started(long cash, int code, long cashAfter, int copies)
+    {
+        var (account, client) = Player();
+        Assert.True(Server.Store.TryAddCurrencies(account.UserId, cash: cash - Server.Store.FindByUserId(account.UserId)!.Cash));
+
+        var bought = await Send(client, account, "castlebuy", "1");
+
+        Assert.Equal(code, bought.RetCd);
+        Assert.Equal(cashAfter, Server.Store.FindByUserId(account.UserId)!.Cash);
+        var rows = await Owned(client, account, account.UserId);
+        Assert.Equal(copies, rows.Count);
+        if (code != 0) return;
+        Assert.Equal([0L, 0L, 3L], Assert.IsType<List<object?>>(bought.Data));
+        Assert.Equal([1L, "", 0L, 3L, 0L], rows[2]);
+    }
+
+    [Fact]
+    public async Task A_skin_the_table_does_not_sell_is_refused()
+    {
+        var (account, client) = Player();
+
+        Assert.Equal(TownModes.NotForSale, (await Send(client, account, "castlebuy", "99")).RetCd);
+        Assert.Equal(2, (await Owned(client, account, account.UserId)).Count);
+    }
+
+    [Fact]
+    public async Task Deleting_a_copy_takes_only_it_and_a_copy_not_owned_is_refused()
+    {
+        var (account, client) = Player();
+
+        var deleted = await Send(client, account, "castledel", "2", "2");
+        Assert.Equal(0, deleted.RetCd);
+        Assert.Equal([0L, 0L], Assert.IsType<List<object?>>(deleted.Data));
+        Assert.Equal(SkinModes.NotOwned, (await Send(client, account, "castledel", "2", "2")).RetCd);
+        Assert.Equal(SkinModes.NotOwned, (await Send(client, account, "castledel", "1", "2")).RetCd);
+        Assert.Equal([1L], (await Owned(client, account, account.UserId)).Select(r => r[0]));
+    }
+
+    [Fact]
+    public async Task A_castle_package_is_refused_and_a_mastery_step_is_acknowledged()
+    {
+        var (account, client) = Player();
+
+        Assert.Equal(TownModes.NotForSale, (await Send(client, account, "castlesetbuy", "501")).RetCd);
+        Assert.Equal(2, (await Owned(client, account, account.UserId)).Count);
+        var step = await client.SendAsync(Request("funitgradeupdate", new[] { account.UserId.ToString(), "71002", "1006", "500" }, account.SessionKey), "funit.php");
+        Assert.Equal(0, step.RetCd);
+    }
 }

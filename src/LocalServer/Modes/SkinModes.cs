@@ -5,8 +5,10 @@ namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
 /// The castle skins on the local server: the owned copies ("castleinfo", of the player or of a friend whose town
-/// may be visited) and the copy the castle wears ("castleselect"; 0 and 0 take the skin off). The copies live
-/// in the player store under <see cref="SkinsKey"/>.
+/// may be visited), the copy the castle wears ("castleselect"; 0 and 0 take the skin off), a purchase
+/// ("castlebuy") and the deletion of a copy ("castledel"). The copies live in the player store under
+/// <see cref="SkinsKey"/>. The server sells no castle packages ("castlesetbuy" is refused) and keeps no mastery
+/// grades ("funitgradeupdate" is acknowledged).
 /// </summary>
 public static class SkinModes
 {
@@ -14,10 +16,14 @@ public static class SkinModes
     /// <summary>The skin copy named is not one the player owns.</summary>
     public const int NotOwned = 130;
 
-    public static void Register(ModeRegistry modes)
+    public static void Register(ModeRegistry modes, ServerCastleSkinTable table)
     {
         modes.Register("castleinfo", ctx => Info(ctx));
         modes.Register("castleselect", ctx => Select(ctx));
+        modes.Register("castlebuy", ctx => Buy(ctx, table));
+        modes.Register("castledel", ctx => Delete(ctx));
+        modes.Register("castlesetbuy", ctx => ctx.Player is null ? ModeReply.Fail(TownModes.NoPlayer) : ModeReply.Fail(TownModes.NotForSale));
+        modes.Register("funitgradeupdate", ctx => ctx.Player is null ? ModeReply.Fail(TownModes.NoPlayer) : ModeReply.Ok(new object[] { 0 }));
     }
 
     /// <summary>The skin copies of one player.</summary>
@@ -81,4 +87,86 @@ public static class SkinModes
         });
         return reply;
     }
+
+    /// <summary>
+    /// "castlebuy": data[1] the skin. The skin must be in the table with a price kind of gold (1) or cash (2);
+    /// its price is taken (124 short of it) and a new copy stored: a rental not started yet (empty end), a skin
+    /// without a period never ending ("0"). The answer is [0, 0, copy number].
+    /// </summary>
+    private static ModeReply Buy(ModeContext ctx, ServerCastleSkinTable table)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
+        int index = ctx.GetInt(1);
+        if (table.RowOf(index) is not { PayType: 1 or 2 } row) return ModeReply.Fail(TownModes.NotForSale);
+        var reply = ModeReply.Fail(TownModes.NotEnough);
+        ctx.Store.UpdateValue(player.UserId, SkinsKey, old =>
+        {
+            var state = Read(old);
+            long gold = row.PayType == 1 ? row.Price : 0, cash = row.PayType == 2 ? row.Price : 0;
+            if ((gold > 0 || cash > 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: -gold, cash: -cash)) return old ?? JsonSerializer.Serialize(state);
+            int item = Math.Max(1, state.NextItem);
+            state.NextItem = item + 1;
+            state.Skins.Add(new OwnedSkin { Index = index, Item = item, End = row.UseSeconds > 0 ? "" : "0" });
+            reply = ModeReply.Ok(new object[] { 0, 0, item });
+            return JsonSerializer.Serialize(state);
+        });
+        return reply;
+    }
+
+    /// <summary>"castledel": data[1] the skin, data[2] the copy; the copy goes (130 when not owned). The answer is [0, 0].</summary>
+    private static ModeReply Delete(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
+        int index = ctx.GetInt(1), item = ctx.GetInt(2);
+        var reply = ModeReply.Fail(NotOwned);
+        ctx.Store.UpdateValue(player.UserId, SkinsKey, old =>
+        {
+            var state = Read(old);
+            if (state.Skins.RemoveAll(s => s.Index == index && s.Item == item) == 0) return old ?? JsonSerializer.Serialize(state);
+            reply = ModeReply.Ok(new object[] { 0, 0 });
+            return JsonSerializer.Serialize(state);
+        });
+        return reply;
+    }
+}
+
+/// <summary>The server's reading of the castle-skin table: the price kind, price and period of each skin.</summary>
+public sealed class ServerCastleSkinTable
+{
+    /// <summary>One skin: price kind (1 gold, 2 cash), price and period in seconds (below 1: never ends).</summary>
+    public sealed record SkinRow(int Index, int PayType, int Price, int UseSeconds);
+
+    private readonly Dictionary<int, SkinRow> _rows = new();
+
+    public SkinRow? RowOf(int index) => _rows.GetValueOrDefault(index);
+
+    /// <summary>The table of the first language folder that has one (Japanese first); without one no skin is sold.</summary>
+    public static ServerCastleSkinTable Load(string contentFolder)
+    {
+        var t = new ServerCastleSkinTable();
+        string? file = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(contentFolder, "tables", l, "castle_skin.json")).FirstOrDefault(File.Exists);
+        if (file is null) return t;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (!doc.RootElement.TryGetProperty("castleskin", out var rows) || rows.ValueKind != JsonValueKind.Array) return t;
+            foreach (var row in rows.EnumerateArray())
+            {
+                if (row.ValueKind != JsonValueKind.Object) continue;
+                int index = Cell(row, "index");
+                if (index == 0) continue;
+                t._rows[index] = new SkinRow(index, Cell(row, "pay_type"), Math.Max(0, Cell(row, "skin_pay")), Cell(row, "use_day"));
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
+        {
+            throw new LocalServerException($"the castle-skin table {file} cannot be read: {e.Message}", e);
+        }
+        return t;
+    }
+
+    private static int Cell(JsonElement row, string name)
+        => !row.TryGetProperty(name, out var c) ? 0
+            : c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? n
+            : c.ValueKind == JsonValueKind.String && int.TryParse(c.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) ? s : 0;
 }
