@@ -4,6 +4,7 @@ using Hollowmere.Engine.Scene3D;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 using static Hollowmere.Game.Tests.Citizens.CitizenKit;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Citizens;
 
@@ -27,14 +28,6 @@ public class CitizenTapEndToEndTests
             if (screen.Z > 0 && screen.X is > 200 and < 1080 && screen.Y is > 150 and < 570) return (ground, new Vector2(screen.X, screen.Y));
         }
         throw new InvalidOperationException("no road on the screen");
-    }
-
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
     }
 
     /// <summary>The "town5" town played to its first playable frames, on a clock the server shares.</summary>

@@ -7,6 +7,7 @@ using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Production;
 
@@ -29,14 +30,6 @@ public class FactoryV2EndToEndTests
 
     private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
 
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
-    }
-
     /// <summary>A press on <paramref name="from"/>, the finger carried in steps through each point, and the lift.</summary>
     private static void Drag(BootedGame game, Vector2 from, params Vector2[] through)
     {
@@ -55,20 +48,6 @@ public class FactoryV2EndToEndTests
         game.Host.Release();
         game.Host.Step(3);
     }
-
-    private static string[] Served(BootedGame game, int from) => game.ServedModesSince(from).Where(m => m != "ingamenotice").ToArray();
-
-    private static async Task Settle(BootedGame game)
-        => await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "every request is answered");
-
-    private static TownModes.TownUnit StoredUnit(GameTestServer server, long userId, int id)
-    {
-        var json = server.Server.Store.GetValue(userId, TownModes.TownKey)!;
-        return JsonSerializer.Deserialize<TownModes.TownState>(json)!.Units.Single(u => u.Id == id);
-    }
-
-    private static long StoredMaterial(GameTestServer server, long userId, int material)
-        => TownModes.ReadMaterials(server.Server.Store.GetValue(userId, TownModes.MaterialsKey)).GetValueOrDefault(material.ToString(CultureInfo.InvariantCulture));
 
     private static UIPanelProductV2? OpenPanel()
     {

@@ -7,6 +7,7 @@ using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Production;
 
@@ -21,14 +22,6 @@ public class FactoryV2LookTests
     private const int MillId = 4;
 
     private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
-
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
-    }
 
     private static UIPanelProductV2? OpenPanel()
     {

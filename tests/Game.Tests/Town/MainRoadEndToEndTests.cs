@@ -6,6 +6,7 @@ using Hollowmere.Engine.Scene3D;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Town;
 
@@ -44,14 +45,6 @@ public class MainRoadEndToEndTests
         await game.Run(60);
     }
 
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
-    }
-
     /// <summary>A press on the bar's first slot, the finger carried in steps to <paramref name="to"/>, and the lift.</summary>
     private static void DragSlotTo(BootedGame game, Vector2 to)
     {
@@ -66,21 +59,6 @@ public class MainRoadEndToEndTests
         game.Host.Release();
         game.Host.Step(3);
     }
-
-    /// <summary>The modes served since <paramref name="from"/>, without the periodic notice poll.</summary>
-    private static string[] Served(BootedGame game, int from) => game.ServedModesSince(from).Where(m => m != "ingamenotice").ToArray();
-
-    private static async Task Settle(BootedGame game)
-        => await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "every request is answered");
-
-    private static TownModes.TownUnit StoredUnit(GameTestServer server, long userId, int id)
-    {
-        var json = server.Server.Store.GetValue(userId, TownModes.TownKey)!;
-        return JsonSerializer.Deserialize<TownModes.TownState>(json)!.Units.Single(u => u.Id == id);
-    }
-
-    private static long StoredMaterial(GameTestServer server, long userId, int material)
-        => TownModes.ReadMaterials(server.Server.Store.GetValue(userId, TownModes.MaterialsKey)).GetValueOrDefault(material.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// The road's three experience (the wheat's 1, the bread's 2) leave a fresh new player far from level 1's

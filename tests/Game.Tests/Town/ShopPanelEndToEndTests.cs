@@ -6,6 +6,7 @@ using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Town;
 
@@ -34,14 +35,6 @@ public class ShopPanelEndToEndTests
             .Units.Single(u => u.Index == Shop).Slots.ToArray();
 
     private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
-
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
-    }
 
     /// <summary>A press on <paramref name="from"/>, the finger carried in steps to <paramref name="to"/>, and the lift.</summary>
     private static void Drag(BootedGame game, Vector2 from, Vector2 to)

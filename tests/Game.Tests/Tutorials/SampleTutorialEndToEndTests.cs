@@ -7,6 +7,7 @@ using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Tutorials;
 
@@ -37,14 +38,6 @@ public class SampleTutorialEndToEndTests
     {
         var screen = Engine.Scene3D.Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(unit.pos_x + 0.5f, 0.3f, -unit.pos_z - 0.5f));
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
     }
 
     private static SceneObject? ShownPanel(e_UiPanel kind)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Startup;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Tutorials;
 
@@ -20,14 +21,6 @@ public class WorkGuideEndToEndTests
     {
         var screen = Engine.Scene3D.Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(unit.pos_x + 0.5f, 0.3f, -unit.pos_z - 0.5f));
         return new Vector2(screen.X, screen.Y);
-    }
-
-    private static void TapAt(BootedGame game, Vector2 at)
-    {
-        game.Host.Press(at);
-        game.Host.Step();
-        game.Host.Release();
-        game.Host.Step(3);
     }
 
     private static WorkGuideBubble? Shown()

@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.Game.Tests.Startup;
+
+/// <summary>What the tests that play a booted town through its input share: a tap, the requests served, and the server's store.</summary>
+internal static class TownPlay
+{
+    /// <summary>A press at <paramref name="at"/>, the lift the next frame, and three frames for the tap to take effect.</summary>
+    public static void TapAt(BootedGame game, Vector2 at)
+    {
+        game.Host.Press(at);
+        game.Host.Step();
+        game.Host.Release();
+        game.Host.Step(3);
+    }
+
+    /// <summary>The modes served since <paramref name="from"/>, without the periodic notice poll.</summary>
+    public static string[] Served(BootedGame game, int from) => game.ServedModesSince(from).Where(m => m != "ingamenotice").ToArray();
+
+    /// <summary>Runs until every request sent has its answer.</summary>
+    public static async Task Settle(BootedGame game)
+        => await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "every request is answered");
+
+    /// <summary>The server's stored record of the player's unit <paramref name="id"/>.</summary>
+    public static TownModes.TownUnit StoredUnit(GameTestServer server, long userId, int id)
+    {
+        var json = server.Server.Store.GetValue(userId, TownModes.TownKey)!;
+        return JsonSerializer.Deserialize<TownModes.TownState>(json)!.Units.Single(u => u.Id == id);
+    }
+
+    /// <summary>How many pieces of <paramref name="material"/> the server keeps for the player.</summary>
+    public static long StoredMaterial(GameTestServer server, long userId, int material)
+        => TownModes.ReadMaterials(server.Server.Store.GetValue(userId, TownModes.MaterialsKey)).GetValueOrDefault(material.ToString(CultureInfo.InvariantCulture));
+}
