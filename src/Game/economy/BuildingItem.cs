@@ -581,8 +581,23 @@ public sealed partial class BuildingItem : Component
     }
 
     /// <summary>Opens the detail of the row's town-skin group or package from the list's saved position.</summary>
-    [NotBuilt("town-skin details")]
-    public void StartpackageDetailOpenAni(Vector3 orginPos) { }
+    public void StartpackageDetailOpenAni(Vector3 orginPos)
+    {
+        if (itemType == e_BuildingShopItemType.TownSkin)
+        {
+            var host = buildingScroll != null ? buildingScroll.townSkinDetailObj : null;
+            var detail = host != null ? host.GetComponent<TownSkinDetailObj>() : null;
+            if (detail == null) return;
+            detail.SetThumbnail(skinGroupUIItem.thumbnail);
+            detail.StartTownSkinDetailOpenAni(SceneObject, skinGroupUIItem, orginPos, TownSkinDetailObj.OpenPosition);
+            return;
+        }
+        if (packageItem.index != 0) OpenCastlePackageDetail(orginPos);
+    }
+
+    /// <summary>Opens the castle package's detail card from the list's saved position.</summary>
+    [NotBuilt("castle skins")]
+    public void OpenCastlePackageDetail(Vector3 orginPos) { }
 
     // ---- routines ----
 

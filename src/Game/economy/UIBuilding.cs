@@ -753,8 +753,13 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
     }
 
     /// <summary>Refreshes the open town-skin detail list.</summary>
-    [NotBuilt("town-skin details")]
-    public void UpdateTownSkinItem() { }
+    public void UpdateTownSkinItem()
+    {
+        var host = buildScroll != null ? buildScroll.townSkinDetailObj : null;
+        if (host == null || !host.ActiveSelf) return;
+        var detail = host.GetComponent<TownSkinDetailObj>();
+        if (detail != null && detail.townSkinScroll != null) detail.townSkinScroll.UpdateScrollItem();
+    }
 
     // ---- helpers ----
 

@@ -46,6 +46,7 @@ public static class UIBuildingTemplate
     {
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.Building), Build);
         world.Templates.Register(BuildingScroll.RowTemplatePath, BuildRow);
+        TownSkinDetailTemplate.Register(world);
     }
 
     private static void Build(SceneObject root)
@@ -193,6 +194,7 @@ public static class UIBuildingTemplate
         view.Label("NoCastleSkin", "", 34, l => { l.Colour = Brown; l.Depth = 40; });
         scroll.noCastleSkinLabel = view.Last;
         view.Last.SetActive(false);
+        TownSkinDetailTemplate.Build(second, shop, scroll);
 
         var produce = second.Child("ProduceGroup");
         shop.produceGroup = produce.Object;

@@ -285,13 +285,7 @@ public sealed partial class FieldUnitManager
         if (_castlePackageData is null) return;
         _castlePackageData.item_number = item_number;
         if (CasltleSkinServerCallback is not null) StopRoutine(CasltleSkinServerCallback);
-        CasltleSkinServerCallback = StartRoutine(CoWaitSkinData());
-    }
-
-    private IEnumerator CoWaitSkinData()
-    {
-        while (!GameDataManager.Instance.isLoadedHaveCastleSkinList) yield return null;
-        AskToWear(false, ChangeCastlePackage_OK, FieldInputManager.Instance.Close_EditUI_CANCEL_CastleSkin);
+        CasltleSkinServerCallback = StartRoutine(CoWaitServerSkinData());
     }
 
     /// <summary>OK of the package question: the package's skin is previewed, confirmed and the camera goes to the castle.</summary>

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Hollowmere.Game;
 
 /// <summary>
@@ -70,5 +72,75 @@ public sealed partial class FieldUnitManager
             ChangeFieldUnitPrefabForFlip(unit, true);
         else
             ChangeFieldUnitPrefabForTownSkin(unit);
+    }
+    /// <summary>
+    /// Shows skin <paramref name="previewSkinIndex"/> on every finished unit of its kinds, without curtain or
+    /// gauge, and moves the camera to the first of them. An unknown skin changes nothing.
+    /// </summary>
+    public void PreviewTownSkin(int previewSkinIndex)
+    {
+        var skins = TownSkinManager.Instance;
+        if (!skins) return;
+        var row = skins.GetTownSkinData(previewSkinIndex);
+        if (row.index == 0) return;
+        bool first = true;
+        foreach (var unit in FinishedUnitsOf(row.unitIndexHash))
+        {
+            if (first)
+            {
+                first = false;
+                var util = GameUtilManager.Instance;
+                if (util && unit.cur_Prefab != null) util.FieldCamMoveToTarget(unit.cur_Prefab, true, TownSkinFocusDistance, 20f);
+            }
+            unit.cur_skin_index = previewSkinIndex;
+            ReloadTownSkinModel(unit);
+        }
+    }
+
+    /// <summary>
+    /// Takes the preview of <paramref name="previewSkinIndex"/> back: its finished units wear the skin their kind
+    /// has applied now (which may have changed since the preview began). No camera move.
+    /// </summary>
+    public void ResetPreviewTownSkin(int previewSkinIndex)
+    {
+        var skins = TownSkinManager.Instance;
+        if (!skins) return;
+        var row = skins.GetTownSkinData(previewSkinIndex);
+        if (row.index == 0) return;
+        foreach (var unit in FinishedUnitsOf(row.unitIndexHash))
+        {
+            unit.cur_skin_index = skins.GetCurTownSkinIndex(unit.unit_index);
+            ReloadTownSkinModel(unit);
+        }
+    }
+
+    /// <summary>Whether some finished placed unit is of a kind the skin covers (never for an unknown skin).</summary>
+    public bool IsBuildTownSkinTarget(int skinIndex)
+    {
+        var skins = TownSkinManager.Instance;
+        if (!skins) return false;
+        var row = skins.GetTownSkinData(skinIndex);
+        if (row.index == 0) return false;
+        return FinishedUnitsOf(row.unitIndexHash).Any();
+    }
+
+    /// <summary>The placed units of the kinds, in list order, that are not under construction.</summary>
+    private List<FieldUnit> FinishedUnitsOf(IReadOnlySet<int>? kinds)
+    {
+        var found = new List<FieldUnit>();
+        if (kinds is null || kinds.Count == 0) return found;
+        foreach (var unit in _fieldUnitList)
+            if (unit != null && kinds.Contains(unit.unit_index) && !IsUnderConstruction(unit)) found.Add(unit);
+        return found;
+    }
+
+    /// <summary>
+    /// After a castle-package purchase: waits a frame at a time for the player's castle-skin list, then asks
+    /// whether to wear the package's skin (OK wears it, cancel ends the castle-skin trial).
+    /// </summary>
+    public IEnumerator CoWaitServerSkinData()
+    {
+        while (!GameDataManager.Instance.isLoadedHaveCastleSkinList) yield return null;
+        AskToWear(false, ChangeCastlePackage_OK, FieldInputManager.Instance.Close_EditUI_CANCEL_CastleSkin);
     }
 }
