@@ -1,9 +1,9 @@
+using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Shops;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
-using System.Text.Json;
 
 namespace Hollowmere.Game.Tests.Town;
 
