@@ -45,11 +45,30 @@ public class TownSkinShopEndToEndTests
         game.Tap(groupRow.GetComponent<Button>()!);
         var detailObj = shop.buildScroll!.townSkinDetailObj!;
         await game.RunUntil(() => detailObj.ActiveSelf && !detailObj.GetComponent<TownSkinDetailObj>()!.isAnimation, "the group's detail opens");
+        // Its close button folds it away and brings the group's row back; the row opens it again.
+        var detail = detailObj.GetComponent<TownSkinDetailObj>()!;
+        game.Tap(detailObj.GetComponentsInChildren<Button>(false).Single(b => b.SceneObject.Name == "CloseButton"));
+        await game.RunUntil(() => !detailObj.ActiveSelf, "the detail closes");
+        Assert.True(groupRow.SceneObject.ActiveSelf, "the group's row stayed hidden");
+        game.Tap(groupRow.GetComponent<Button>()!);
+        await game.RunUntil(() => detailObj.ActiveSelf && !detail.isAnimation, "the detail opens again");
         var item = detailObj.GetComponentsInChildren<TownSkinItem>(false).Single(i => i.Index == HouseSkin);
         Assert.True(item.costObj!.ActiveSelf, "the skin shows no price");
         Assert.Equal(SkinCash.ToString(), item.costLabel!.Text);
 
-        // Buy previews the skin on every house in the skin bar.
+        // Buy previews the skin in the skin bar; its cancel takes the preview back and slides the shop in again.
+        game.Tap(item.buyBtn!);
+        await game.RunUntil(() => FieldInputManager.Instance.selectObj.editMode == e_EditMode.TownSkin, "the skin preview");
+        Assert.NotEqual(System.Numerics.Vector3.Zero, shop.Transform.LocalPosition);
+        var editBar = FieldInputManager.Instance.showEditUI!.GetComponent<UIFieldEdit>()!;
+        game.Tap(editBar.cancel!.GetComponent<Button>()!);
+        await game.RunUntil(() => FieldInputManager.Instance.selectObj.editMode == e_EditMode.None, "the preview ends");
+        await game.Run(10);
+        Assert.All(houses, h => Assert.Equal(0, h.cur_skin_index));
+        Assert.Equal(System.Numerics.Vector3.Zero, shop.Transform.LocalPosition);
+        Assert.False(StateManager.Instance.ActiveCastleEditState, "the preview's flag stayed on");
+
+        // Buy again: the skin shows on every finished house.
         game.Tap(item.buyBtn!);
         await game.RunUntil(() => FieldInputManager.Instance.selectObj.editMode == e_EditMode.TownSkin, "the skin preview");
         Assert.Equal(houses.Select(h => h.build_stage is >= 1 and <= 4 ? 0 : HouseSkin), houses.Select(h => h.cur_skin_index));
@@ -66,6 +85,7 @@ public class TownSkinShopEndToEndTests
         await game.Run(120);
 
         Assert.Equal(cashBefore - SkinCash, user.GetCash());
+        Assert.Equal((cashBefore - SkinCash).ToString(), hud.cashLabel!.Text);
         Assert.Equal(cashBefore - SkinCash, server.Server.Store.FindByUserId(user.UserGuid)!.Cash);
         var stored = JsonSerializer.Deserialize<TownSkinModes.TownSkinState>(server.Server.Store.GetValue(user.UserGuid, TownSkinModes.TownSkinsKey)!)!;
         Assert.Equal([HouseSkin], stored.Owned);
@@ -75,6 +95,8 @@ public class TownSkinShopEndToEndTests
         Assert.All(houses, h => Assert.Equal((HouseSkin, h.build_stage is >= 1 and <= 4), (h.cur_skin_index, h.TownSkinChangeDuringBuild)));
         Assert.All(houses.Where(h => !h.TownSkinChangeDuringBuild), h => Assert.Equal((0, PRODUCT_STATE.PRODUCT_STATE_NONE), (h.build_stage, h.pro_state)));
         Assert.Equal(e_EditMode.None, FieldInputManager.Instance.selectObj.editMode);
+        // The shop closed with the purchase, and its detail with it.
+        Assert.False(shop.SceneObject.ActiveSelf || detailObj.ActiveSelf, "the shop or its detail stayed open");
         Assert.False(StateManager.Instance.ActiveCastleEditState || StateManager.Instance.ActiveFullDragUI, "the preview's flags stayed on");
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);

@@ -40,6 +40,8 @@ public sealed partial class TownSkinDetailObj : Component
         if (tweenScale != null) tweenScale.Transform.LocalScale = new Vector3(0, 1, 1);
         if (tweenRot != null) tweenRot.Transform.LocalRotation = Quaternion.Identity;
         if (tweenAlpha != null) tweenAlpha.Value = 1;
+        // Hidden with the shop, it stays closed when the shop comes back.
+        SceneObject.SetActive(false);
     }
 
     /// <summary>Opens the detail of a group row: the row hides, the detail takes its title, picture and skins.</summary>
