@@ -190,6 +190,30 @@ public class VipBehaviourTests
         Assert.Null(Bubble(vip));
     }
 
+    [Fact]
+    public void A_two_point_visitor_walks_to_its_second_point_and_back_before_its_first_action()
+    {
+        using var kit = new VipKit();
+        var row = Row(2);
+        var vip = kit.Visitor(Record(2, coolIn: -5, taskIn: -5), row);
+
+        // A unit a second: 2 s each way, and up to half a second at each point until the next decision.
+        kit.Seconds(2.2);
+        Assert.Equal((e_AiStateType.MoveTarget, e_CitizenAniType.Walk), (vip.nowAiState, vip.nowAniType));
+        Assert.InRange(vip.Transform.Position.X, 4.0f, 5.0f);
+        kit.Seconds(1.8);
+        Assert.Equal(e_AiStateType.MoveStart, vip.nowAiState);
+        kit.Seconds(2.6);
+        Assert.Equal((e_AiStateType.NormalAction, e_CitizenAniType.Action), (vip.nowAiState, vip.nowAniType));
+        Assert.Equal(row.pos_1, vip.Transform.Position);
+        Assert.Empty(kit.Sent("mtrlpeople"));
+
+        // After the 3 s action it asks, its cool-down being over.
+        kit.Seconds(3.6);
+        Assert.Equal(e_AiStateType.StartRequestActon, vip.nowAiState);
+        Assert.Single(kit.Sent("mtrlpeople"));
+    }
+
     // ---- taps ----
 
     public static readonly TheoryData<e_CitizenType, e_AiStateType, e_AiStateType, e_AiStateType, string?, string?> Taps = new()
