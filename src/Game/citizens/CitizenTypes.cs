@@ -28,6 +28,12 @@ public enum e_AiStateType
     Action = 3,
     MoveTarget = 4,
     MoveStart = 6,
+    NormalAction = 8,
+    SpecialAction = 9,
+    TouchAction = 10,
+    TimeTaskAction = 12,
+    StartRequestActon = 13,
+    RequestActon = 14,
     Stand = 25,
 }
 

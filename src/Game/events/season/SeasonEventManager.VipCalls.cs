@@ -27,4 +27,8 @@ public sealed partial class SeasonEventManager
     /// <summary>Counts the event VIP's rewarded requests towards its next grade.</summary>
     [NotBuilt("season events")]
     public void UpdateSeasonEventStep(s_VipData record) { }
+
+    /// <summary>The reward item of the current event step for the event's VIP; the empty item when there is none.</summary>
+    [NotBuilt("season events")]
+    public s_SeasonEvent_StepRewardItemInfo GetCurrentEventStepItemInfo(s_VipData _vipData) => default;
 }
