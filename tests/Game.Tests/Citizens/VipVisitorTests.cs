@@ -58,6 +58,24 @@ public class VipVisitorTests
     }
 
     [Fact]
+    public void A_placement_brings_the_light_to_the_first_visitor_the_run_makes_only()
+    {
+        using var host = Town([Row(1, 1, Pos1), Row(2, 1, Pos1 + new Vector3(5, 0, 0))], Record(21, 1), Record(22, 2));
+        Lights(host.World).ForEach(EngineObject.DestroyNow);
+
+        Manager.MakeVip(true);
+        host.Step(4);
+
+        Assert.Equal(2, Visitors().Length);
+        Assert.False(Manager.vip_Cam_Focus);
+        var light = Assert.Single(Lights(host.World));
+        Assert.Equal(Pos1, light.Transform.Position);
+    }
+
+    private static List<SceneObject> Lights(World world)
+        => world.Roots.Where(r => !r.IsDestroyed && r.Name.StartsWith(CitizenManager.VipArrivalEffect, StringComparison.Ordinal)).ToList();
+
+    [Fact]
     public void A_new_run_stops_the_old_one_which_makes_nothing_more()
     {
         using var host = Town([Row(1, 1, Pos1)], Record(11, 1), Record(12, 1), Record(13, 1));

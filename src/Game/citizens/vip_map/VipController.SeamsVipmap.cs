@@ -5,11 +5,11 @@ public sealed partial class VipController
 {
     /// <summary>The visitor's roster record as it last saw it.</summary>
     [NotBuilt("VIP behaviour")]
-    public s_VipData curVipData;
+    public s_VipData curVipData { get; set; }
 
     /// <summary>True while the help panel is open for this visitor.</summary>
     [NotBuilt("VIP behaviour")]
-    public bool IsFocusedHelpUI;
+    public bool IsFocusedHelpUI { get; set; }
 
     /// <summary>Physical set-up: the touch collider is enabled only with <paramref name="_act_collider"/>.</summary>
     [NotBuilt("VIP behaviour")]
