@@ -206,5 +206,30 @@ public class VipHelpPanelTests
         Assert.Null(game.ShownErrorPopup());
     }
 
+    [Fact]
+    public async Task A_tap_beside_the_window_releases_the_visitor_and_closes_and_a_tap_on_the_window_does_not()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var (panel, _) = await Open(server, game, amount => amount);
+        var visitor = panel.VipCharObj!.GetComponent<VipController>()!;
+        visitor.IsFocusedHelpUI = true;
+        int served = game.ServedModes().Length;
+
+        // The lowest part of the window, below every button the coupons move.
+        var window = panel.panBG_1!;
+        var root = Hollowmere.Engine.Ui.UiRoot.Of(window.SceneObject)!;
+        game.Host.Tap(root.UiToScreen(window.Transform.Position + new Vector3(-300, -700, 0)));
+        await game.Run(10);
+        Assert.True(panel.SceneObject.ActiveSelf, "a tap on the window closed the panel");
+
+        game.Host.Tap(new Vector2(8, 8));
+        await game.Run(10);
+
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(visitor.IsFocusedHelpUI);
+        Assert.DoesNotContain(TownPlay.Served(game, served), m => m is "buymtrl" or "mtrlpeoplereward");
+    }
+
     private static string Count(SceneObject? contents) => contents!.Transform.GetChild(1).SceneObject.GetComponent<Label>()!.Text;
 }

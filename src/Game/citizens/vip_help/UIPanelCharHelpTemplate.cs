@@ -44,8 +44,8 @@ public static class UIPanelCharHelpTemplate
         help.backTweenScale = scale;
 
         help.panBG_1 = Pane(window, "panBG_1", WindowWidth, 720, 0, PopupLook.FrameFallback);
-        // Taps on the window stay off the backdrop.
-        window.Last.AddComponent<UiTouchArea>().Size = new Vector2(WindowWidth, 720);
+        // Taps on the window (its rectangle, whatever height the coupons give it) stay off the backdrop.
+        window.Last.AddComponent<UiTouchArea>();
         help.panBG_2 = Pane(window, "panBG_2", WindowWidth - 60, 460, -230, new Rgba(236, 220, 190));
         help.panBG_3 = Pane(window, "panBG_3", 300, 360, -300, new Rgba(250, 240, 220));
 
