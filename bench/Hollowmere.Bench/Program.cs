@@ -21,7 +21,9 @@ public static class Program
     /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>),
     /// and 500 production timers with 200 finished-goods balloons against raw subtractions
     /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), and the tutorial's finger
-    /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), a check that
+    /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), and 40 VIP visitors
+    /// with companions against the same models moved by hand (<see cref="VipVisitorBenchmark.Quick"/>; alone with
+    /// <c>--vip-visitors</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -90,6 +92,11 @@ public static class Program
             Environment.ExitCode = StartupBenchmark.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "--vip-visitors")
+        {
+            VipVisitorBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--balloons")
         {
             StatusBalloonBenchmark.Quick();
@@ -141,5 +148,6 @@ public static class Program
         ProductionBenchmark.Quick();
         ProductionTimerBenchmark.Quick();
         FingerPassBenchmark.Quick();
+        VipVisitorBenchmark.Quick();
     }
 }

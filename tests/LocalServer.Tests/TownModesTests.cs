@@ -240,6 +240,23 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal("""{"101":1,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
     }
 
+    [Fact]
+    public async Task A_purchase_naming_a_coupon_takes_one_coupon_instead_of_the_cash_and_fails_without_one()
+    {
+        var (account, client) = Player(gold: 0, cash: 10);
+        Server.Store.SetValue(account.UserId, ProductionModes.CouponsKey, """{"3":1}""");
+        object[] Data() => [account.UserId.ToString(), new[] { new[] { "201", "3" } }, "1", "0", "3", new[] { "1", "7" }, "3"];
+
+        var bought = await client.SendAsync(Request("buymtrl", Data(), account.SessionKey), "mtrl.php");
+        var again = await client.SendAsync(Request("buymtrl", Data(), account.SessionKey), "mtrl.php");
+
+        Assert.Equal([1L], Rows(bought));
+        Assert.Equal(TownModes.NotEnough, again.RetCd);
+        Assert.Equal(10L, Server.Store.FindByUserId(account.UserId)!.Cash);
+        Assert.Equal("""{"3":0}""", Server.Store.GetValue(account.UserId, ProductionModes.CouponsKey));
+        Assert.Equal("""{"101":5,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
+    }
+
     [Theory]
     // cash, seconds left → cash taken, paid flag, cash left
     [InlineData(50, 1000, 20, 1, 30)] // the row of 3600 s: 20

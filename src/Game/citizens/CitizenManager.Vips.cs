@@ -103,10 +103,6 @@ public sealed partial class CitizenManager
         return count;
     }
 
-    /// <summary>How many VIP citizens stand in the town.</summary>
-    [NotBuilt("VIP visitors")]
-    public int GetPlacedFieldCitizenCount() => 0;
-
     /// <summary>The record of an owned VIP; a server id of 0 is no VIP (every record not owned carries it).</summary>
     private int IndexOfGuid(int vip_guid)
     {

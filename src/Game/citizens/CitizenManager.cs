@@ -34,16 +34,6 @@ public sealed partial class CitizenManager : Component
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
-    // ---- the VIP visitors' side the town load and the exits call ----
-
-    /// <summary>Stops every VIP visitor group (the town is left).</summary>
-    [NotBuilt("VIP visitors")]
-    public void StopAllVipGroup() { }
-
-    /// <summary>Destroys every child of the VIP group objects and shows the VIP group again.</summary>
-    [NotBuilt("VIP visitors")]
-    public void DeleteAllVipGroup() { }
-
     // ---- the citizen group and the tables ----
 
     /// <summary>The citizens' parent: the recorded one, else the scene object "CitizenGroup", else a new empty one of that name.</summary>

@@ -107,7 +107,7 @@ public static class ProductionModes
     }
 
     /// <summary>Takes one coupon of a kind; false, changing nothing, when the player holds none.</summary>
-    private static bool TryTakeCoupon(ModeContext ctx, long userId, int kind)
+    internal static bool TryTakeCoupon(ModeContext ctx, long userId, int kind)
     {
         bool taken = false;
         string key = kind.ToString(CultureInfo.InvariantCulture);

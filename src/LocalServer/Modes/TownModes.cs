@@ -503,9 +503,10 @@ public static class TownModes
     }
 
     /// <summary>
-    /// Buys the listed materials ([index, amount] pairs at data[1]) for their cash price from the material table; the
-    /// answer is [1]. An unknown material, one the table does not sell for cash, or an amount below 1 refuses the
-    /// whole purchase, as does a price past the player's cash (124).
+    /// Buys the listed materials ([index, amount] pairs at data[1]) for their cash price from the material table, or
+    /// for one coupon of the kind at data[6] when one is named; the answer is [1]. An unknown material, one the table
+    /// does not sell for cash, or an amount below 1 refuses the whole purchase, as does a price past the player's cash
+    /// or a coupon the player does not hold (124).
     /// </summary>
     private static ModeReply BuyMaterials(ModeContext ctx, ServerUnitTables tables)
     {
@@ -528,7 +529,13 @@ public static class TownModes
                 return ModeReply.Fail(ReturnCodes.BadAmount);
             }
         }
-        if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(NotEnough);
+        // A coupon named at data[6] pays for the whole purchase instead of the cash.
+        int coupon = ctx.Has(6) && ctx.GetText(6).Length > 0 ? ctx.GetInt(6) : 0;
+        if (coupon > 0)
+        {
+            if (!ProductionModes.TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(NotEnough);
+        }
+        else if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(NotEnough);
         if (!TryAddMaterials(ctx, player.UserId, counts)) return ModeReply.Fail(ReturnCodes.BadAmount);
         return ModeReply.Ok(new object?[] { 1 });
     }

@@ -251,7 +251,8 @@ public class VipRosterTests
         var asking = Citizens.GetVipData(501);
         Assert.Equal((1305, 7, new DateTime(2026, 3, 15, 12, 40, 0)), (asking.vipAskData.mtrl, asking.vipAskData.state, asking.vipAskData.ask_time));
         var placed = Citizens.GetVipData(502);
-        Assert.Equal((new DateTime(2026, 3, 15, 14, 0, 0), 0, false), (placed.mtrlMakeTime, placed.vip_inven_type, placed.is_Create));
+        // Placed on the map: the visitor routine takes the record up again at once.
+        Assert.Equal((new DateTime(2026, 3, 15, 14, 0, 0), 0, true), (placed.mtrlMakeTime, placed.vip_inven_type, placed.is_Create));
         Assert.Equal(DateTime.MinValue, asking.mtrlMakeTime);
         Assert.All(Citizens.MyAllVipList.Where(v => v.vip_guid == 0), v => Assert.Equal((default(s_VipAskData), -1), (v.vipAskData, v.vip_inven_type)));
         Assert.True(SeasonEventManager.Instance!.WaitCreateLevelUp);

@@ -385,7 +385,7 @@ public sealed class CitizenTablesTests
         Assert.Empty(Failures.Failures);
         Assert.Equal((uiNpc, citizens, vipFlags, animals), Cleared());
         if (stage is GAME_LOAD_STAGE.LOAD_DATA_260 or GAME_LOAD_STAGE.RELOAD_JSON_DATA_260)
-            Assert.Equal([1, 2], Citizens.VipInfoDataList.Select(v => v.index));
+            Assert.Equal([1, 2, 3], Citizens.VipInfoDataList.Select(v => v.index));
     }
 
     // ---- the sample ----
@@ -418,7 +418,7 @@ public sealed class CitizenTablesTests
         Assert.All(Enumerable.Range(5, 6), level => Assert.Contains(level, levels));
         Assert.Contains(Citizens.CitizenMentList, m => m.type == 0);
 
-        Assert.Equal([1, 2], Citizens.VipInfoDataList.Select(v => v.index));
+        Assert.Equal([1, 2, 3], Citizens.VipInfoDataList.Select(v => v.index));
         var aniKeys = Citizens.VipAniDataList.Select(a => a.index).ToHashSet();
         foreach (var vip in Citizens.VipInfoDataList)
         {

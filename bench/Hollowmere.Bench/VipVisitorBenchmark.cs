@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Game;
+
+namespace Hollowmere.Bench;
+
+/// <summary>
+/// The VIP visitors' steady work: <see cref="Frame"/> is one town frame of 40 roaming visitors, each with its
+/// companion, made by the citizen manager from the roster and walking and ticking by their own behaviour, on an
+/// open 60 × 60 map; against <see cref="RawFrame"/>, one frame of a world of the same 80 models whose walks are
+/// moved by hand (a turn and a step towards the next goal, a new goal on arrival). Aims: within 2 times, and no
+/// bytes allocated by a steady frame.
+/// </summary>
+[MemoryDiagnoser]
+public class VipVisitorBenchmark
+{
+    public const int Visitors = 40;
+    public const int Frames = 600;
+    private const string Password = "vip-visitor-bench-4Qe";
+    private const int Walker = 11, Companion = 12, WalkRow = 101, MapSide = 60;
+
+    private HeadlessHost _host = null!;
+    private HeadlessHost _bare = null!;
+
+    public HeadlessHost Host => _host;
+
+    /// <summary>Moves the bare world's models along their walks by hand.</summary>
+    private sealed class RawWalks : Component
+    {
+        public Transform[] Walkers = [];
+        public Vector3[] Goals = [];
+
+        protected override void OnFrame()
+        {
+            float step = World.Time.Delta * 0.5f;
+            for (int i = 0; i < Walkers.Length; i++)
+            {
+                var t = Walkers[i];
+                var at = t.Position;
+                var to = Goals[i] - at;
+                float d = to.Length();
+                if (d <= step)
+                {
+                    t.Position = Goals[i];
+                    Goals[i] = new Vector3(MapSide - Goals[i].X, 0, -MapSide - Goals[i].Z);
+                    continue;
+                }
+                t.Rotation = Quaternion.Slerp(t.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z)), World.Time.Delta);
+                t.Position = at + to / d * step;
+            }
+        }
+    }
+
+    private static HeadlessHost NewHost() => new(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", Password) },
+        w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+
+    private static Vector3 Start(int i) => new(5.5f + i % 8 * 6, 0, -(5.5f + i / 8 * 9));
+
+    /// <summary>The character rows, an open map and one walking animation row whose companion stands beside.</summary>
+    private static s_VipAniData Tables()
+    {
+        var data = GameDataManager.Instance;
+        data.CharAllDataTable[Walker] = new s_HeroData { index = Walker, model = "C_hu_warrior_t001_002", modelSize = 1 };
+        data.CharAllDataTable[Companion] = new s_HeroData { index = Companion, model = "C_hu_witch_t001_001", modelSize = 1 };
+        var map = FieldMapManager.Instance;
+        var json = $$"""{"MapAreaHeader":[{"map_number":1,"area_width":{{MapSide}},"area_height":{{MapSide}},"area_size":5}],"AreaInfo":[]}""";
+        if (!map.Store.LoadFogAreaMap("bench_map", Encoding.UTF8.GetBytes(json))) throw new InvalidOperationException("the map does not load");
+        for (int z = 0; z < MapSide; z++)
+            for (int x = 0; x < MapSide; x++) map.Store.Set_MapATT_FOG_Value(x, z, FieldMapManager.FogOpen);
+        return new s_VipAniData
+        {
+            index = WalkRow, content = "Walk", anitype = "None", aniname = "Walk", loop_time = 3, move_speed = 0.5f, effect = "",
+            sub_char_index = Companion, sub_anitype = "None", sub_aniname = "Hello", sub_char_pos = new Vector3(1, 0, 0), sub_char_rotate = 90,
+        };
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _bare = NewHost();
+        _bare.World.MakeCurrent();
+        var aniRow = Tables();
+        var walks = new SceneObject(_bare.World, "Walks").AddComponent<RawWalks>();
+        var walkers = new List<Transform>();
+        for (int i = 0; i < Visitors; i++)
+        {
+            foreach (int character in new[] { Walker, Companion })
+            {
+                var model = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.CHARACTER, GameDataManager.Instance.GetCharAllDataByCharIndex(character).model)
+                    ?? throw new InvalidOperationException("no character model");
+                var obj = EngineObject.Instantiate(model);
+                obj.Transform.Position = Start(i) + (character == Companion ? aniRow.sub_char_pos : Vector3.Zero);
+                if (character == Walker) walkers.Add(obj.Transform);
+            }
+        }
+        walks.Walkers = [.. walkers];
+        walks.Goals = walkers.Select(w => new Vector3(MapSide - w.Position.X, 0, -MapSide - w.Position.Z)).ToArray();
+
+        _host = NewHost();
+        _host.World.MakeCurrent();
+        aniRow = Tables();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        var citizens = CitizenManager.Instance;
+        citizens.VipAniDataList = [aniRow];
+        var rows = new List<s_VipInfoData>();
+        var roster = new List<s_VipData>();
+        for (int i = 1; i <= Visitors; i++)
+        {
+            rows.Add(new s_VipInfoData
+            {
+                index = i, char_index = Walker, move_type = 0, pos_1 = Start(i - 1), castle_lv = 1, ui_ok = 1, grade_data = new s_VipGradeData[4],
+                ani_walk = [WalkRow], ani_touch = [WalkRow], ani_normal = [WalkRow], ani_spec_ing = [WalkRow], ani_spec_end = [WalkRow], ani_help_ing = [WalkRow], ani_help_end = [WalkRow],
+            });
+            roster.Add(new s_VipData { vip_guid = i, vip_index = i, char_index = Walker, move_type = 0, vip_grade = 1, vip_inven_type = 0 });
+        }
+        citizens.VipInfoDataList = rows;
+        citizens.MyAllVipList = roster;
+        citizens.MakeVip(false);
+        for (int i = 0; i < Visitors + 5; i++) _host.Step();
+        var group = citizens.GetVipGroup().Transform;
+        if (group.ChildCount != Visitors) throw new InvalidOperationException($"{group.ChildCount} visitors made, not {Visitors}");
+        // The companions the visitors' own routine brings, when it has not brought them yet.
+        if (citizens.GetVipSubGroup().Transform.ChildCount == 0)
+            for (int i = 0; i < group.ChildCount; i++) citizens.CreateFieldSubVip(aniRow, group.GetChild(i).LocalPosition);
+
+        // Warm up: starts run, lists and buffers reach their steady size.
+        for (int i = 0; i < 240; i++)
+        {
+            _host.Step();
+            _bare.Step();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _bare.Dispose();
+    }
+
+    /// <summary>One frame of the 40 visitors and their companions walking and ticking.</summary>
+    [Benchmark]
+    public void Frame()
+    {
+        _host.World.MakeCurrent();
+        _host.Step();
+    }
+
+    /// <summary>One frame of the same 80 models, the walkers moved by hand.</summary>
+    [Benchmark(Baseline = true)]
+    public void RawFrame()
+    {
+        _bare.World.MakeCurrent();
+        _bare.Step();
+    }
+
+    /// <summary>Seconds-long check: best of several runs of 600 frames of each world, their ratio, and the bytes a visitors' frame allocates.</summary>
+    public static void Quick()
+    {
+        var bench = new VipVisitorBenchmark();
+        bench.Setup();
+        double frame = Best(() => { for (int i = 0; i < Frames; i++) bench.Frame(); }) / Frames;
+        double raw = Best(() => { for (int i = 0; i < Frames; i++) bench.RawFrame(); }) / Frames;
+        bench.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) bench.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var world = bench.Host.World;
+        Console.WriteLine($"vip visitors: {Visitors} with companions {frame * 1000:F1} µs a frame ({(double)bytes / Frames:F1} bytes), "
+            + $"the same models moved by hand {raw * 1000:F1} µs, ratio {frame / raw:F2} (aim: within 2, 0 bytes); {world.Errors.Count} engine errors");
+        foreach (var e in world.Errors.Take(5)) Console.WriteLine("  " + e);
+        bench.Cleanup();
+    }
+
+    private static double Best(Action run)
+    {
+        double best = double.MaxValue;
+        for (int i = 0; i < 7; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var watch = Stopwatch.StartNew();
+            run();
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
+        }
+        return best;
+    }
+}
