@@ -350,7 +350,10 @@ public sealed partial class VipController : CharAniController
     public IEnumerator CreateSubVip()
     {
         yield return s_tick;
-        if (curVipAniData.sub_char_index > 0) subVipCharObj = CitizenManager.Instance.CreateFieldSubVip(curVipAniData, oriPosition);
+        if (curVipAniData.sub_char_index > 0) {
+            var companion = CitizenManager.Instance.CreateFieldSubVip(curVipAniData, oriPosition);
+            subVipCharObj = companion != null ? companion.SceneObject : null;
+        }
         co_SubVip = null;
     }
 
