@@ -350,7 +350,8 @@ public sealed partial class VipController : CharAniController
     public IEnumerator CreateSubVip()
     {
         yield return s_tick;
-        if (curVipAniData.sub_char_index > 0) {
+        if (curVipAniData.sub_char_index > 0)
+        {
             var companion = CitizenManager.Instance.CreateFieldSubVip(curVipAniData, oriPosition);
             subVipCharObj = companion != null ? companion.SceneObject : null;
         }

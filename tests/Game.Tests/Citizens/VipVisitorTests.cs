@@ -26,6 +26,8 @@ public class VipVisitorTests
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         Manager.VipInfoDataList = [.. rows];
         Manager.MyAllVipList = [.. roster];
+        // The visitors' behaviour reads its animation rows; none are needed to place them.
+        Manager.load_vipAniData = true;
         return host;
     }
 
