@@ -82,7 +82,10 @@ public class LabBalloonEndToEndTests
         Assert.False(user.IsLabOutBreak());
         Assert.False(controller.IsEmoticon(), "the paid outbreak's balloon stays");
 
-        // A later tap where the balloon was pays nothing more.
+        // A later tap where the balloon was pays nothing more. The town's walkers show touch balloons of their own
+        // as the clock runs, and one may stand there by now: keep them out of this tap.
+        foreach (var other in game.World.FindAll<EmoticonPrefabScript>())
+            if (other != bubble) other.SceneObject.SetActive(false);
         game.Host.Tap(where);
         await game.Run(240);
 
