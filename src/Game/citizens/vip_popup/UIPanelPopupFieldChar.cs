@@ -135,8 +135,12 @@ public sealed partial class UIPanelPopupFieldChar : Component, QVUIPanelInterfac
         if (rewardGauge) rewardGauge.SetSize(gaugeWidth, rewardGauge.Height);
 
         if (thumbnailTexture)
+        {
             thumbnailTexture.Texture = string.IsNullOrEmpty(vipProfileData.thumb) ? null
                 : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, vipProfileData.thumb, 0, null);
+            // Without its picture the frame shows no blank square.
+            thumbnailTexture.Enabled = thumbnailTexture.Texture != null;
+        }
 
         ShowModel();
 
@@ -278,6 +282,7 @@ public sealed partial class UIPanelPopupFieldChar : Component, QVUIPanelInterfac
             look.EnableShadow(false);
         }
         // The engine's animators keep animating off screen; there is no culling to switch off.
+        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
         heroModel = model;
         MakeEffObjectList();
         StopRoutine(Co_FieldCharAni);

@@ -62,38 +62,45 @@ public static class VipPopupTemplates
         return ui.Get<Sprite>();
     }
 
+    /// <summary>The x of the VIP popup's profile column; the model stands in the frame's left part.</summary>
+    private const float ProfileX = 150;
+    private const float ButtonsY = -245;
+
     private static void BuildFieldChar(SceneObject root)
     {
         var (popup, window, backdrop, back, main, scale) = Shell<UIPanelPopupFieldChar>(root, 1040, 660, tappable: true);
         popup.bgListener = backdrop.GetComponent<Button>();
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (back, main, scale);
+        const float c = ProfileX;
 
-        popup.titleLabel = PopupLook.TitleBar(window, 520, 300);
+        popup.titleLabel = PopupLook.TitleBar(window, 460, 300);
         popup.cancelBtn = PopupLook.Button(window, "cancelBtn", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
         window.At(490, 300);
         close.Text = "X";
 
-        // The left side: the picture, the model and the state icon.
-        window.Widget<TextureWidget>("thumbnailTexture", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth; }).At(-420, 190);
-        popup.thumbnailTexture = window.Get<TextureWidget>();
-        window.Child("charPosition").At(-280, -150, -300);
-        popup.charPosition = window.Last;
-        popup.charTr = window.Last.Transform;
-        window.Child("iconObj").At(-440, -250);
-        popup.iconObj = window.Last;
-        popup.iconSprite = MenuSprite(UiBuilder.On(popup.iconObj), "iconSprite", UIPanelPopupFieldChar.IconOwned, 64, 64, 0, 0);
+        // The frame's left part: the model, standing on the stage's foot.
+        window.Child("charStage").At(-330, -290, -300);
+        var stage = window.Last;
+        UiBuilder.On(stage).Child("charPosition");
+        popup.charPosition = stage.Transform.GetChild(0).SceneObject;
+        popup.charTr = popup.charPosition.Transform;
 
-        // The right side: the profile.
-        popup.wordLabel = Small(window, "wordLabel", 30, 560, 190, 220);
-        popup.ageLabel = Small(window, "ageLabel", 26, 260, 60, 160);
-        popup.jobLabel = Small(window, "jobLabel", 26, 260, 320, 160);
-        popup.careerLabel = Small(window, "careerLabel", 26, 560, 190, 115);
-        popup.personalityLabel = Small(window, "personalityLabel", 26, 560, 190, 70);
-        popup.storyLabel = PopupLook.Text(window, "storyLabel", 26, 560, 110);
-        window.At(190, -10);
-        popup.descLabel = Small(window, "descLabel", 24, 560, 190, -80);
-        popup.levelLabel = Small(window, "levelLabel", 26, 80, -60, -130);
-        window.Widget<TextureWidget>("rewardTexture", t => { t.SetSize(60, 60); t.Depth = PopupLook.ContentDepth; }).At(-100, -130);
+        // On the frame: the picture and the state icon, then the profile.
+        window.Widget<TextureWidget>("thumbnailTexture", t => { t.SetSize(110, 110); t.Depth = PopupLook.ContentDepth; }).At(-450, 230);
+        popup.thumbnailTexture = window.Get<TextureWidget>();
+        window.Child("iconObj").At(-450, -260);
+        popup.iconObj = window.Last;
+        popup.iconSprite = MenuSprite(UiBuilder.On(popup.iconObj), "iconSprite", UIPanelPopupFieldChar.IconOwned, 56, 56, 0, 0);
+        popup.wordLabel = Small(window, "wordLabel", 30, 480, c + 50, 225);
+        popup.ageLabel = Small(window, "ageLabel", 26, 220, c - 60, 170);
+        popup.jobLabel = Small(window, "jobLabel", 26, 220, c + 170, 170);
+        popup.careerLabel = Small(window, "careerLabel", 26, 480, c + 50, 125);
+        popup.personalityLabel = Small(window, "personalityLabel", 26, 480, c + 50, 85);
+        popup.storyLabel = PopupLook.Text(window, "storyLabel", 26, 620, 110);
+        window.At(c, 0);
+        popup.descLabel = Small(window, "descLabel", 24, 620, c, -70);
+        popup.levelLabel = Small(window, "levelLabel", 26, 80, c - 190, -130);
+        window.Widget<TextureWidget>("rewardTexture", t => { t.SetSize(56, 56); t.Depth = PopupLook.ContentDepth; }).At(c + 190, -130);
         popup.rewardTexture = window.Get<TextureWidget>();
 
         // The reward gauge.
@@ -103,7 +110,7 @@ public static class VipPopupTemplates
             s.Colour = new Rgba(90, 60, 40);
             s.Depth = PopupLook.ContentDepth;
             UiSkin.Apply(s, UiSkin.GaugeTrack);
-        }).At(190, -130);
+        }).At(c, -130);
         window.Widget<Sprite>("rewardGauge", s =>
         {
             s.SetSize(UIPanelPopupFieldChar.GaugeWidth, 22);
@@ -111,13 +118,18 @@ public static class VipPopupTemplates
             s.Colour = new Rgba(120, 200, 90);
             s.Depth = PopupLook.ButtonDepth;
             UiSkin.Apply(s, UiSkin.GaugeFillGreen);
-        }).At(190 - UIPanelPopupFieldChar.GaugeWidth / 2f, -130);
+        }).At(c - UIPanelPopupFieldChar.GaugeWidth / 2f, -130);
         popup.rewardGauge = window.Get<Sprite>();
-        popup.rewardGaugeLabel = Small(window, "rewardGaugeLabel", 22, 180, 190, -130);
-        popup.rewardGaugeLabel.Depth = PopupLook.CaptionDepth;
+        window.Label("rewardGaugeLabel", "", 22, l =>
+        {
+            l.Depth = PopupLook.CaptionDepth;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = new Rgba(40, 50, 30);
+        }).At(c, -130);
+        popup.rewardGaugeLabel = window.Get<Label>();
 
         // The lock notice.
-        window.Child("lockObj").At(190, -240);
+        window.Child("lockObj").At(c, ButtonsY);
         popup.lockObj = window.Last;
         UiBuilder.On(popup.lockObj).Widget<Sprite>("lockBack", s =>
         {
@@ -125,7 +137,7 @@ public static class VipPopupTemplates
             s.Colour = new Rgba(60, 50, 45, 200);
             s.Depth = PopupLook.ContentDepth;
         });
-        window.Child("lockLabelObj").At(190, -240);
+        window.Child("lockLabelObj").At(c, ButtonsY);
         popup.lockLabelObj = window.Last;
         var lockText = UiBuilder.On(popup.lockLabelObj);
         lockText.Label("lockLabel", "", 32, l => { l.Depth = PopupLook.CaptionDepth; l.Width = 400; l.Overflow = LabelOverflow.ShrinkContent; });
@@ -135,14 +147,14 @@ public static class VipPopupTemplates
         window.Child("buttonPos");
         popup.buttonPos = window.Last.Transform;
         var buttons = UiBuilder.On(window.Last);
-        popup.okBtn = PopupLook.Button(buttons, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
-        buttons.At(190, -250);
+        popup.okBtn = PopupLook.Button(buttons, "okBtn", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
+        buttons.At(c, ButtonsY);
         popup.okBtnLabel = ok;
-        popup.restBtn = PopupLook.Button(buttons, "restBtn", 260, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var rest);
-        buttons.At(190, -250);
+        popup.restBtn = PopupLook.Button(buttons, "restBtn", 240, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var rest);
+        buttons.At(c, ButtonsY);
         popup.restBtnLabel = rest;
-        popup.buyBtn = PopupLook.Button(buttons, "buyBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var buy);
-        buttons.At(190, -250);
+        popup.buyBtn = PopupLook.Button(buttons, "buyBtn", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var buy);
+        buttons.At(c, ButtonsY);
         var price = UiBuilder.On(popup.buyBtn.SceneObject);
         buy.SceneObject.SetActive(false);
         popup.buySprite = MenuSprite(price, "buySprite", UIPanelPopupFieldChar.GoldSprite, 48, 48, -70, 5);
@@ -154,13 +166,13 @@ public static class VipPopupTemplates
             l.Pivot = Pivot.Right;
         }).At(UIPanelPopupFieldChar.PricePosition.X, UIPanelPopupFieldChar.PricePosition.Y);
         popup.buyAmountLabel = price.Get<Label>();
-        popup.buyOkBtn = PopupLook.Button(buttons, "buyOkBtn", 260, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var confirm);
-        buttons.At(190, -250);
+        popup.buyOkBtn = PopupLook.Button(buttons, "buyOkBtn", 240, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var confirm);
+        buttons.At(c, ButtonsY);
         confirm.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
         popup.buyOkBtn.SceneObject.SetActive(false);
 
         // The upgrade button stands left of the others once they have moved right.
-        window.Child("upgradeBtnObj").At(-30 - UIPanelPopupFieldChar.UpgradeButtonShift / 2, -250);
+        window.Child("upgradeBtnObj").At(c - 30, ButtonsY);
         popup.upgradeBtnObj = window.Last;
         popup.upgradeTweenScale = StartupLook.StillTween<TweenScale>(popup.upgradeBtnObj);
         popup.upgradeTweenScale.From = Vector3.One;
@@ -168,7 +180,7 @@ public static class VipPopupTemplates
         popup.upgradeTweenScale.Duration = 0.6f;
         popup.upgradeTweenScale.Style = TweenStyle.PingPong;
         var upgrade = UiBuilder.On(popup.upgradeBtnObj);
-        popup.upgradeBtn = PopupLook.Button(upgrade, "upgradeBtn", 220, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var upgradeCaption);
+        popup.upgradeBtn = PopupLook.Button(upgrade, "upgradeBtn", 200, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var upgradeCaption);
         popup.upgradeBtnLabel = upgradeCaption;
         popup.upgradeBtnObj.SetActive(false);
     }
