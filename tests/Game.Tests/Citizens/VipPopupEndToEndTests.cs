@@ -42,7 +42,10 @@ public class VipPopupEndToEndTests
         // The visitor's model stands in the popup on the UI layer and plays its profile animations.
         var model = popup.heroModel!;
         Assert.Equal(game.World.Layers.NameToLayer("UI"), model.Layer);
-        Assert.NotNull(model.GetComponent<CharAniController>());
+        var animation = model.GetComponent<CharAniController>()!;
+        Assert.Equal(UIPanelPopupFieldChar.FieldCharAniState.ACTION, popup.charAniState);
+        await game.RunUntil(() => popup.charAniState == UIPanelPopupFieldChar.FieldCharAniState.IDLE, "the idle animation after the profile one", 600);
+        Assert.False(animation.IsHidden);
         int from = game.ServedModes().Length;
         game.Tap(popup.buyBtn!);
         game.Tap(popup.buyOkBtn!);
