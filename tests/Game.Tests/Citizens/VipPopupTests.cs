@@ -282,9 +282,10 @@ public class VipPopupTests
         Assert.True(popup.SceneObject.ActiveInHierarchy);
     }
 
-    /// <summary>The exit button, the back key and a close request close the popup.</summary>
+    /// <summary>The exit button, a tap beside the window, the back key and a close request close the popup.</summary>
     [Theory]
     [InlineData("button")]
+    [InlineData("backdrop")]
     [InlineData("back")]
     [InlineData("system")]
     public void Every_way_out_closes_the_popup(string way)
@@ -294,6 +295,7 @@ public class VipPopupTests
         switch (way)
         {
             case "button": kit.Tap(popup.cancelBtn!); break;
+            case "backdrop": kit.Host.Tap(new Vector2(8, 8)); break;
             case "back": popup.AndroidBackBtnClick(); break;
             default: popup.SystemCloseCall(); break;
         }
