@@ -23,11 +23,3 @@ public sealed partial class QVEventObjectsManager
     [NotBuilt("map events")]
     public SceneObject? FieldEventObjGroupByEventObjIndex(int eventObjIndex) => null;
 }
-
-/// <summary>What the building shop asks of the VIP popup.</summary>
-public sealed partial class UIPanelPopupFieldChar
-{
-    /// <summary>Opens the popup for a VIP row of the shop.</summary>
-    [NotBuilt("VIP popups")]
-    public void StartPopupFieldChar(s_VipData vipData, BuildingItemFieldCitizen? row, int castleLevel) { }
-}

@@ -28,5 +28,6 @@ public static class UiPanelTemplates
         UIPanelFocusObjScript.RegisterTemplate(world);
         UIPanelViewObjScript.RegisterTemplate(world);
         UIPanelViewConvScript.RegisterTemplate(world);
+        VipPopupTemplates.Register(world);
     }
 }
