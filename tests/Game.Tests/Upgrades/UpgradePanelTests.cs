@@ -199,4 +199,21 @@ public class UpgradePanelTests
         Assert.Equal(new Vector3(UpgradeDragDropItem.IconScale), slot.itemImg!.Transform.LocalScale);
         Assert.False(StateManager.Instance.ActiveBuildUpgradeState);
     }
+
+    /// <summary>The registry's close request closes the panel unless an upgrade is under way, which closes it itself.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_close_request_closes_the_panel_unless_an_upgrade_runs(bool busy)
+    {
+        using var town = new UpgradeTown();
+        town.Hold(1000, 5);
+        town.Open();
+        town.Panel.upgradeBtnHide = busy;
+
+        town.Panel.SystemCloseCall();
+        town.Kit.Host.Step(30);
+
+        Assert.Equal(busy, town.Panel.SceneObject.ActiveInHierarchy);
+    }
 }

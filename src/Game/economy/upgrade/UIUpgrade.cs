@@ -550,7 +550,17 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
 
     public void AndroidBackBtnClick() => UpgradeBack();
 
-    public void SystemCloseCall() => UpgradeBack();
+    /// <summary>
+    /// The panel registry's close request closes the panel, as the close button does, whatever the building: a
+    /// house's panel would otherwise stay open under whatever asked every panel to close. While an upgrade runs
+    /// the routine closes it.
+    /// </summary>
+    public void SystemCloseCall()
+    {
+        if (upgradeBtnHide) return;
+        var ui = UiManager.Instance;
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, true, true);
+    }
 
     /// <summary>The backdrop steps aside while the UI tutorial's overlay is shown, and comes back after.</summary>
     protected override void OnFrame()
