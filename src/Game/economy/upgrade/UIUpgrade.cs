@@ -562,6 +562,14 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
         if (ui) ui.CloseUiPanelGameObj(SceneObject, true, true);
     }
 
+    /// <summary>Finds the UI tutorial's overlay panel, when it exists.</summary>
+    protected override void OnStart()
+    {
+        if (gUIExplainObj != null) return;
+        var ui = UiManager.Instance;
+        gUIExplainObj = ui ? ui.CheckCreateUIPanelGameObject(e_UiPanel.TutoExplain) : null;
+    }
+
     /// <summary>The backdrop steps aside while the UI tutorial's overlay is shown, and comes back after.</summary>
     protected override void OnFrame()
     {
