@@ -210,16 +210,20 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "0" }, account.SessionKey), "funit.php");
         Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
 
-        // The storage's level 2 needs player level 2 and five wheat (the sample's); a house has no upgrade rows.
+        // The storage's first step takes its level-1 row's 300 gold and five wheat (the sample's); a house has no upgrade rows.
         Task<Envelope> Upgrade(string id) => client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), id, "0" }, account.SessionKey), "funit.php");
-        Assert.Equal(TownModes.NoUpgrade, (await Upgrade("2")).RetCd);
-        Server.Store.UpdateCurrencies(account.UserId, 0, 0, 0, 2);
         Assert.Equal(TownModes.NoUpgrade, (await Upgrade("58")).RetCd);
+        Server.Store.UpdateCurrencies(account.UserId, 299, 50, 0, 1);
+        Assert.Equal(TownModes.NotEnough, (await Upgrade("2")).RetCd);
+        Assert.Equal(1L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
+        Server.Store.UpdateCurrencies(account.UserId, 1000, 50, 0, 1);
         Assert.Equal(0, (await Upgrade("2")).RetCd);
         Assert.Equal("{}", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
+        Assert.Equal(700L, Server.Store.FindByUserId(account.UserId)!.Gold);
         Assert.Equal(2L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
-        // Level 3 needs five flour, which the player does not have.
-        Server.Store.UpdateCurrencies(account.UserId, 0, 0, 0, 4);
+        // The next step asks player level 2 and five more wheat, which the player does not have.
+        Assert.Equal(TownModes.NoUpgrade, (await Upgrade("2")).RetCd);
+        Server.Store.UpdateCurrencies(account.UserId, 1000, 50, 0, 4);
         Assert.Equal(TownModes.NotEnough, (await Upgrade("2")).RetCd);
     }
 

@@ -161,7 +161,17 @@ public class ShopWidgetTests
         // The text popup is one of the kinds opened as a copy each time.
         var popups = shop.World.FindAll<UIPanelQVPopupScript>().Where(p => p.SceneObject.ActiveInHierarchy).ToList();
         Assert.Equal(full ? 1 : 0, popups.Count);
-        if (full) Assert.Equal("Your storage is full.", popups[0].textLabel!.Text);
+        if (!full) return;
+        Assert.Equal("Your storage is full.", popups[0].textLabel!.Text);
+        // Its OK opens the storage's upgrade panel.
+        UIUpgradeTemplate.Register(shop.World);
+        GameDataManager.Instance.UpgradeAllData = [new s_UpgradeData { index = 1003, level = 1, up_material_info = [] }];
+        shop.Kit.Host.Step(20);
+        UiTaps.Tap(shop.Kit.Host, popups[0].okBtn!);
+        shop.Kit.Host.Step(5);
+        var upgrade = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.Upgrade);
+        Assert.True(upgrade != null && upgrade.ActiveInHierarchy, "the notice's OK opened no upgrade panel");
+        Assert.Same(storage, upgrade.GetComponent<UIUpgrade>()!._fieldUnit);
     }
 
     [Theory]

@@ -56,7 +56,9 @@ public sealed class TownTablesSampleTests
         foreach (var level in Store.UpgradeAllData)
         {
             Assert.Equal(1, units[level.index].upgrading);
-            foreach (var m in level.up_material_info) Assert.Equal(m.up_material_index, Store.MaterialDataByIndex(m.up_material_index).material_index);
+            // Gold (9999) is an item of its own; every other item names a material row.
+            foreach (var m in level.up_material_info.Where(m => m.up_material_index != s_NeedItemData.GoldIndex))
+                Assert.Equal(m.up_material_index, Store.MaterialDataByIndex(m.up_material_index).material_index);
         }
         Assert.All(UnitTables._fieldUnit_UI.Keys, k => Assert.Contains(k, units.Keys));
         Assert.All(Store.FieldUnitCharAllData.Keys, k => Assert.Contains(k, units.Keys));

@@ -1,0 +1,65 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+
+namespace Hollowmere.Game;
+
+/// <summary>On an upgrade effect: switches the animator's "Run" on once <see cref="upgrade_start_time"/> seconds have passed.</summary>
+public sealed class upgrade_ani : Component
+{
+    public const string RunParameter = "Run";
+
+    public float upgrade_start_time;
+    public float current_time;
+
+    protected override void OnStart()
+    {
+        current_time = 0;
+        var animator = SceneObject.GetComponent<Animator>();
+        if (animator != null) animator.SetBool(RunParameter, false);
+    }
+
+    protected override void OnFrame()
+    {
+        current_time += World.Time.Delta;
+        if (current_time < upgrade_start_time) return;
+        var animator = SceneObject.GetComponent<Animator>();
+        if (animator != null) animator.SetBool(RunParameter, true);
+    }
+}
+
+/// <summary>On an upgrade effect: plays the dust of the building's size once, <see cref="upgrade_start_time"/> seconds after it starts.</summary>
+public sealed class upgrade_dust : Component
+{
+    public float upgrade_start_time;
+    public int upgrade_size = 1;
+    public float current_time;
+    public bool effect_live;
+
+    /// <summary>The dust effect of a size: 1 to 3 their own, any other size the largest.</summary>
+    public static string EffectName(int size) => size switch
+    {
+        1 => "Eff_UpgradeDust1X1",
+        2 => "Eff_UpgradeDust2X2",
+        3 => "Eff_UpgradeDust3X3",
+        _ => "Eff_UpgradeDust4X4",
+    };
+
+    protected override void OnStart()
+    {
+        current_time = 0;
+        effect_live = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (effect_live) return;
+        current_time += World.Time.Delta;
+        if (current_time < upgrade_start_time) return;
+        effect_live = true;
+        var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, EffectName(upgrade_size), 0, 0);
+        if (template == null) return;
+        var dust = Instantiate(template);
+        dust.Transform.Position = Transform.Position;
+        foreach (var emitter in dust.GetComponentsInChildren<ParticleEmitter>(true)) emitter.Play();
+    }
+}
