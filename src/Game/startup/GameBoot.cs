@@ -69,6 +69,7 @@ public static class GameBoot
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
         ShopProductionTemplates.Register(world);
+        CastleTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
