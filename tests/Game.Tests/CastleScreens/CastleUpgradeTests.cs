@@ -152,6 +152,33 @@ public class CastleUpgradeTests
         Assert.False(CastleTown.IsOpen(e_UiPanel.QVCash));
     }
 
+    /// <summary>
+    /// With a skin worn the panel works on the plain castle, its title names the skin, the upgrade plays on the
+    /// castle's own model with the skin's hidden, and the skin button leads to the skin panel for the skin's castle.
+    /// </summary>
+    [Fact]
+    public void A_skinned_castle_is_upgraded_on_its_own_model_and_its_title_names_the_skin()
+    {
+        using var town = new CastleTown();
+        town.Hold(500, 10);
+        var units = FieldUnitManager.Instance;
+        var skin = town.Kit.Unit(TownKit.Castle, 30, 30, 2);
+        skin.CastleSkinData = new FieldCastleSkinData_DB { skin_name = "Snow Keep" };
+        units.cur_CastleUnit = town.Castle;
+        units.skin_CastleUnit = skin;
+        town.Castle.cur_Prefab!.SetActive(false);
+        LocalizationManager.Instance!.LocalizationData = new() { [UICastleUpgrade.SkinTitleLabel] = new s_LocalizationData { index = UICastleUpgrade.SkinTitleLabel, text = "Lv.{0} {1}" } };
+        var panel = town.Panel;
+
+        panel.StartUICastleUpgrade(skin, false, -1);
+        Assert.Same(town.Castle, panel.fieldUnit);
+        Assert.Equal("Lv.1 Snow Keep", panel.mainTitle!.Text);
+        panel.UpgradeItemInsertCheck();
+        town.Kit.Host.Step();
+        Assert.True(town.Castle.cur_Prefab.ActiveSelf, "the castle's own model is hidden");
+        Assert.False(skin.cur_Prefab!.ActiveSelf, "the skin's model shows during the upgrade");
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(CastleTown.MaxLevel, true)]

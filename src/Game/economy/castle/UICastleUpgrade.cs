@@ -69,15 +69,15 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
 
     private static bool TutorialRuns => TutorialManager.Instance.TutorialState;
 
-    protected override void OnCreate()
-    {
-        var ui = UiManager.Instance;
-        if (ui) gUIExplainObj = ui.GetUiPanelArr(e_UiPanel.TutoExplain);
-    }
-
     /// <summary>The backdrop steps aside while the UI tutorial's overlay is up, and comes back after.</summary>
     protected override void OnFrame()
     {
+        if (gUIExplainObj == null || !gUIExplainObj)
+        {
+            // The overlay is made on its first opening, which may come after this panel's.
+            var ui = UiManager.Instance;
+            gUIExplainObj = ui ? ui.GetUiPanelArr(e_UiPanel.TutoExplain) : null;
+        }
         if (gUIExplainObj == null || !gUIExplainObj || gMask == null) return;
         bool overlay = gUIExplainObj.ActiveSelf;
         if (overlay && gMask.ActiveSelf)
