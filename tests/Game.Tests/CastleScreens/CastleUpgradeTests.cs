@@ -234,6 +234,21 @@ public class CastleUpgradeTests
         Assert.True(panel.storyGroup.ActiveSelf, "the story tab did not come back");
     }
 
+    /// <summary>The skin button, tapped: it leaves this panel for the skin panel, except while a tutorial runs.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_skin_button_leaves_for_the_skin_panel_outside_a_tutorial(bool tutorial, bool leaves)
+    {
+        using var town = new CastleTown();
+        var panel = town.Panel;
+        panel.StartUICastleUpgrade(town.Castle, false, -1);
+        TutorialManager.Instance.tutorialState = tutorial;
+        UiTaps.Tap(town.Kit.Host, panel.castleSkinBtn!.GetComponent<Button>()!);
+        town.Kit.Host.Step();
+        Assert.Equal(!leaves, panel.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_tabs_cannot_be_touched_while_a_tutorial_runs()
     {
