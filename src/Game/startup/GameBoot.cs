@@ -71,6 +71,7 @@ public static class GameBoot
         UIUpgradeTemplate.Register(world);
         ShopProductionTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
+        CastleTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -92,7 +92,8 @@ public class LabBalloonEndToEndTests
         Assert.Equal(goldBefore + pay, user.GetGold());
         Assert.Equal(goldBefore + pay, server.Server.Store.FindByUserId(user.UserGuid)!.Gold);
         Assert.Equal(savesBefore + 1, Saves(server));
-        Assert.Null(NetKit.ErrorPopup());
+        // The tap lands on the castle behind the balloon's place, whose upgrade panel it opens; no error shows.
+        Assert.False(NetKit.ErrorPopup()?.Shown ?? false, "an error popup is shown");
         Assert.Empty(game.World.Errors);
     }
 }

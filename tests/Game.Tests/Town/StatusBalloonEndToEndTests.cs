@@ -8,8 +8,8 @@ namespace Hollowmere.Game.Tests.Town;
 
 /// <summary>
 /// Status balloons in the "town5" player's town against the local server, tapped where they are drawn through
-/// the town's own input: a balloon whose panel a later feature brings opens nothing and stays, one whose kind
-/// only removes it goes, and neither tap reaches the unit under it.
+/// the town's own input: the castle's balloon opens its upgrade panel, one whose kind only removes it goes, and
+/// neither tap reaches the unit under it.
 /// </summary>
 public class StatusBalloonEndToEndTests
 {
@@ -59,16 +59,20 @@ public class StatusBalloonEndToEndTests
         Assert.Equal(1, houseBalloon.mIsVisible);
         var selected = FieldInputManager.Instance.selectObj;
 
-        // The castle's upgrade panel comes with a later feature: the tap opens nothing, the balloon stays.
+        // The castle's balloon opens its upgrade panel without selecting the castle; its close button gives the town back.
         TapUncovered(game, castleBalloon);
         await game.Run(30);
         var touch = castleBalloon.touchArea!.SceneObject.GetComponent<BalloonTouch>()!;
         Assert.True(touch.start_touch_pos != Vector2.Zero && !touch.IsClick, "the tap did not reach the balloon");
-        Assert.True(castle.ItemBalloonBack_Prefab != null, "the castle's balloon went");
-        Assert.Null(UiManager.Instance.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade));
+        var upgrade = UiManager.Instance.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade);
+        Assert.True(upgrade != null && upgrade.ActiveInHierarchy, "the castle's balloon opened no upgrade panel");
+        Assert.Same(castle, upgrade.GetComponent<UICastleUpgrade>()!.fieldUnit);
+        Assert.True(selected.selectObject == null, "the tap selected the unit under the balloon");
+        game.Tap(upgrade.Transform.Find("ExitButton")!.SceneObject.GetComponent<Button>()!);
+        await game.Run(30);
+        Assert.False(upgrade.ActiveInHierarchy, "the upgrade panel stayed open");
         Assert.False(StateManager.Instance.ActiveFullUI, "the town's input is held without a panel");
         Assert.False(StateManager.Instance.ActiveMainUI, "the balloon keeps the touch after the finger left");
-        Assert.True(selected.selectObject == null, "the tap selected the unit under the balloon");
 
         // A house's balloon only goes.
         TapUncovered(game, houseBalloon);
@@ -77,7 +81,7 @@ public class StatusBalloonEndToEndTests
         Assert.True(selected.selectObject == null, "the tap selected the unit under the balloon");
 
         Assert.Equal((int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, StateManager.Instance.GetLevel_2_State());
-        Assert.Null(NetKit.ErrorPopup());
+        Assert.False(NetKit.ErrorPopup()?.Shown ?? false, "an error popup is shown");
         Assert.Empty(game.World.Errors);
     }
 }

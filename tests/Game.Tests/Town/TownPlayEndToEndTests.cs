@@ -73,7 +73,7 @@ public class TownPlayEndToEndTests
         var hud = UIMain.Find()!;
         Assert.Equal("30/30", hud.healthGage!.GetComponent<QVGageScript>()!.gageLabel!.Text);
 
-        // Once the town has settled, a tap on the castle: its panel is not there, so nothing covers the town.
+        // Once the town has settled, a tap on the castle opens its upgrade panel; its close button gives the town back.
         await game.Run(120);
         await game.StartOfferedQuest();
         var input = FieldInputManager.Instance;
@@ -86,6 +86,11 @@ public class TownPlayEndToEndTests
         game.Host.Release();
         game.Host.Step(3);
         Assert.Null(input.selectObj.selectObject);
+        var upgrade = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade);
+        Assert.True(upgrade != null && upgrade.ActiveInHierarchy, "the tap opened no castle upgrade panel");
+        game.Tap(upgrade.Transform.Find("ExitButton")!.SceneObject.GetComponent<Button>()!);
+        await game.Run(30);
+        Assert.False(upgrade.ActiveInHierarchy, "the castle upgrade panel stayed open");
         Assert.False(StateManager.Instance.ActiveFullUI);
 
         // A finger dragged 200 pixels to the left moves the map under it: the camera's target goes right.

@@ -68,13 +68,6 @@ public sealed partial class UIAdvCraftProduction : Component
     public void StartAdvCraftProduction(FieldUnit? unit) { }
 }
 
-/// <summary>The castle upgrade panel.</summary>
-public sealed partial class UICastleUpgrade : Component
-{
-    [NotBuilt("castle upgrade")]
-    public void StartUICastleUpgrade(FieldUnit? unit, bool showStoryToggle, int focusStoryIndex) { }
-}
-
 /// <summary>The mastery panel.</summary>
 public sealed partial class UIMastery : Component
 {

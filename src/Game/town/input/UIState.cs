@@ -261,7 +261,7 @@ public sealed partial class UIState : Component
         switch (unit_type)
         {
             case FIELD_UNIT_TYPE.FIELD_CASTLE:
-                OpenPanel(e_UiPanel.Castle, null);
+                OpenPanel(e_UiPanel.Castle, obj => StartCastleInfo(obj, unit));
                 break;
             case FIELD_UNIT_TYPE.FIELD_STORAGE:
                 OpenWare(unit);
@@ -282,6 +282,14 @@ public sealed partial class UIState : Component
         }
     }
 
+    private static void StartCastleInfo(SceneObject obj, FieldUnit castle)
+    {
+        var info = obj.GetComponent<UICastle>();
+        if (info == null) return;
+        info.castlelv = castle.level;
+        info.StartUICastle();
+    }
+
     /// <summary>The castle shows its info list; any other unit is lifted for a move.</summary>
     public void Reposition()
     {
@@ -290,7 +298,7 @@ public sealed partial class UIState : Component
         if (unit == null) return;
         if (unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE)
         {
-            OpenPanel(e_UiPanel.Castle, null);
+            OpenPanel(e_UiPanel.Castle, obj => StartCastleInfo(obj, unit));
             return;
         }
         if (unit.UpgradeArrow != null) unit.UpgradeArrow.SetActive(false);
