@@ -24,6 +24,7 @@ public static class CastleSkinTemplates
         world.Templates.Register(CastleSkinWrapContent.RowTemplate, BuildRow);
         world.Templates.Register(CastleSkinWrapContent.ItemTemplate, BuildItem);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.CastleSkinCashPopup), BuildCashPopup);
+        CastleSkinToastPopup.RegisterTemplate(world);
     }
 
     private static void BuildPanel(SceneObject root)
@@ -137,5 +138,55 @@ public static class CastleSkinTemplates
         window.At(-130, -150);
         PopupLook.Bind(popup.cancelBtn, popup, nameof(UIPanelCastleSkinCashPopup.CancelBtnClick));
         root.SetActive(false);
+    }
+
+    /// <summary>Story item size and the number of live items of a story list.</summary>
+    public const float StoryWidth = 560, StoryHeight = 160;
+    public const int StoryItems = 5;
+
+    /// <summary>
+    /// A castle story list under <paramref name="parent"/>: a vertical clipped view of a size holding the list and
+    /// its <see cref="StoryItems"/> items (picture, title, text, lock with its level, selection frame and focus
+    /// pulse), for the castle upgrade panel's story tab.
+    /// </summary>
+    public static CastleUpgradeStoryWrapContent BuildStoryList(UiBuilder parent, float width, float height)
+    {
+        var view = parent.ScrollView("StoryView", 10, width, height, ScrollMovement.Vertical);
+        var listObj = view.Child("CastleUpgradeStoryWrapContent").At(0, height / 2 - StoryHeight / 2);
+        var list = listObj.Object.AddComponent<CastleUpgradeStoryWrapContent>();
+        list.itemSize = (int)StoryHeight + 10;
+        var centre = listObj.Object.AddComponent<CenterOnChild>();
+        centre.Enabled = false;
+        list.centerOnChild = centre;
+        for (int i = 0; i < StoryItems; i++) BuildStoryItem(listObj.Child("Story" + i));
+        return list;
+    }
+
+    private static void BuildStoryItem(UiBuilder ui)
+    {
+        var item = ui.Object.AddComponent<CastleUpgradeStoryItem>();
+        ui.Widget<Sprite>("Frame", s => { s.SetSize(StoryWidth, StoryHeight); s.Colour = new Rgba(250, 240, 220); s.Depth = 12; UiSkin.Apply(s, UiSkin.SlotFrame); });
+        ui.Widget<TextureWidget>("Picture", t => { t.SetSize(130, 130); t.Depth = 13; }).At(-StoryWidth / 2 + 80, 0);
+        item.storyTexture = ui.Get<TextureWidget>();
+        var text = ui.Child("TextGroup").At(70, 0);
+        item.textGroup = text.Object;
+        text.Label("Title", "", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 14; }).At(0, 45);
+        item.storyTitleLabel = text.Get<Label>();
+        item.storyDescLabel = PopupLook.Text(text, "Desc", 22, StoryWidth - 200, 90);
+        item.storyDescLabel.Depth = 14;
+        text.At(0, -20);
+        var locked = ui.Child("Lock").At(70, 0);
+        item.lockObj = locked.Object;
+        locked.Label("LockLabel", "", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = 14; });
+        item.lockLabel = locked.Get<Label>();
+        ui.Widget<Sprite>("Select", s => { s.SetSize(StoryWidth + 12, StoryHeight + 12); s.Colour = new Rgba(255, 210, 60, 160); s.Depth = 11; });
+        item.selectObj = ui.Last;
+        var pulse = ui.Object.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.05f, 1.05f, 1);
+        pulse.Duration = 0.3f;
+        pulse.Style = TweenStyle.PingPong;
+        pulse.Enabled = false;
+        item.tweenAni = pulse;
     }
 }
