@@ -116,6 +116,23 @@ public class CastleSkinPanelTests
         Assert.Equal(secondShown, last.childObj[1].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, "501")]
+    [InlineData(true, "7007")]
+    public void The_owned_list_is_asked_for_the_town_shown(bool friendTown, string owner)
+    {
+        using var kit = new Kit(now => []);
+        if (friendTown)
+        {
+            StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+            StateManager.Instance.visitfriendData.friendUserId = 7007;
+        }
+        kit.Open();
+
+        var sent = Assert.Single(WireKit.Sent(kit.Host, "castleinfo"));
+        Assert.Contains("\"" + owner + "\"", sent.Data, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void No_owned_skin_shows_the_empty_group_and_no_row()
     {
