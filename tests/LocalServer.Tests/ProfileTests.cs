@@ -139,6 +139,12 @@ public sealed class ProfileTests
         var wornKinds = skins.Where(r => (long)r[1]! == 1).SelectMany(r => skinRows[(long)r[0]!][6].EnumerateArray().Select(k => k.GetInt32())).ToList();
         Assert.Equal(wornKinds.Distinct().Count(), wornKinds.Count);
 
+        // The castle skins are the profile's, one copy each, none worn and none started.
+        var castleSkins = (await AskAsync(server, "castleinfo", key, new[] { user.ToString(CultureInfo.InvariantCulture) })).Cast<List<object?>>().ToList();
+        var ownedCastle = p.TryGetProperty("castleSkins", out var cs) ? cs.EnumerateArray().Select(c => (long)c.GetProperty("skin").GetInt32()).ToList() : [];
+        Assert.Equal(ownedCastle, castleSkins.Select(r => (long)r[0]!));
+        Assert.All(castleSkins, r => Assert.Equal(("", 0L), ((string)r[1]!, (long)r[2]!)));
+
         var collection = await AskAsync(server, "herocollection", key, new[] { user.ToString(CultureInfo.InvariantCulture) });
         Assert.Equal(heroes.Select(h => (long)h[1]!).Distinct().Order(), ((List<object?>)collection[0]!).Select(k => (long)k!).Order());
         Assert.Empty((List<object?>)collection[1]!);

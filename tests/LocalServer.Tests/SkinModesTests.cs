@@ -49,6 +49,24 @@ public sealed class SkinModesTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [Fact]
+    public async Task A_rental_worn_for_the_first_time_starts_its_period_and_keeps_its_end_when_worn_again()
+    {
+        var (account, client) = Player();
+        var fresh = new SkinModes.SkinState { NextItem = 2, Skins = [new SkinModes.OwnedSkin { Index = 1, Item = 1, End = "" }] };
+        Server.Store.SetValue(account.UserId, SkinModes.SkinsKey, JsonSerializer.Serialize(fresh));
+        var expected = Server.Clock.UtcNow.AddSeconds(604800);
+
+        Assert.Equal(0, (await Select(client, account, 1, 1)).RetCd);
+        string end = (string)(await Owned(client, account, account.UserId))[0][1]!;
+        var parsed = DateTime.ParseExact(end, "yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange((parsed - expected).TotalSeconds, -2, 2);
+
+        await Select(client, account, 0, 0);
+        await Select(client, account, 1, 1);
+        Assert.Equal(end, (string)(await Owned(client, account, account.UserId))[0][1]!);
+    }
+
+    [Fact]
     public async Task A_copy_the_player_does_not_own_is_refused_and_changes_nothing()
     {
         var (account, client) = Player();

@@ -1,11 +1,38 @@
+using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
 /// <summary>The castle-skin bar of the town's edit mode (its skin's name, price and buttons while a skin is tried).</summary>
 public sealed partial class UIFieldEditCastleSkin : Component
 {
-    /// <summary>Slides the bar out.</summary>
-    [NotBuilt("castle skin panel")]
-    public void HideFieldEditCastleSkin() { }
+    /// <summary>Where the bar rests while hidden: below the screen.</summary>
+    public static readonly Vector3 HiddenPosition = new(0, -1200, 0);
+
+    /// <summary>The bar's slide and fade; a bar without its slide goes away at once.</summary>
+    public TweenPosition? tweenPos;
+    public TweenAlpha? tweenAlpha;
+
+    /// <summary>Slides the bar down out of the screen and disables it when the slide ends.</summary>
+    public void HideFieldEditCastleSkin()
+    {
+        if (tweenPos == null)
+        {
+            DisableFieldEditCastleSkin();
+            return;
+        }
+        tweenPos.SetStartToCurrentValue();
+        tweenPos.To = HiddenPosition;
+        tweenPos.OnFinished.Set(this, nameof(DisableFieldEditCastleSkin));
+        tweenPos.ResetToBeginning();
+        tweenPos.PlayForward();
+        if (tweenAlpha) tweenAlpha.PlayReverse();
+    }
+
+    /// <summary>The slide's end: the bar's object goes inactive.</summary>
+    public void DisableFieldEditCastleSkin()
+    {
+        if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
+    }
 }

@@ -90,8 +90,9 @@ public sealed partial class DBCallBackManager
     {
         var ui = UiManager.Instance;
         if (!ui) return;
-        var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.Building);
-        if (!panel) return;
+        // Only a shop already shown: the look-up must not open one.
+        var panel = ui.GetUiPanelArr(e_UiPanel.Building);
+        if (panel == null || !panel.ActiveInHierarchy) return;
         var shop = panel.GetComponent<UIBuilding>();
         if (shop == null || shop.buildScroll == null) return;
         shop.buildScroll.ClickItem(shop.skinToggle);

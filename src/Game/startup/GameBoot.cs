@@ -69,6 +69,7 @@ public static class GameBoot
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
         UIUpgradeTemplate.Register(world);
+        CastleSkinTemplates.Register(world);
         ShopProductionTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);

@@ -688,7 +688,17 @@ public sealed partial class UIMain
     [NotBuilt("HUD notices and tags")]
     public void ShowFieldCharTag(bool show) { }
 
+    /// <summary>The toast of the worn castle skin's end, made on the HUD at its first showing.</summary>
+    public CastleSkinToastPopup? castleSkinToastPopup;
+
     /// <summary>Starts the toast that tells the worn castle skin has ended.</summary>
-    [NotBuilt("HUD notices and tags")]
-    public void StartToastPopupCastleSkinEnd() { }
+    public void StartToastPopupCastleSkinEnd()
+    {
+        if (castleSkinToastPopup == null && World.Templates.Has(CastleSkinToastPopup.TemplatePath))
+        {
+            var obj = World.Templates.Instantiate(CastleSkinToastPopup.TemplatePath, Transform);
+            castleSkinToastPopup = obj != null ? obj.GetComponent<CastleSkinToastPopup>() : null;
+        }
+        if (castleSkinToastPopup != null) castleSkinToastPopup.StartCastleSkinToastPopup();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Modes;
 
@@ -19,7 +20,7 @@ public static class SkinModes
     public static void Register(ModeRegistry modes, ServerCastleSkinTable table)
     {
         modes.Register("castleinfo", ctx => Info(ctx));
-        modes.Register("castleselect", ctx => Select(ctx));
+        modes.Register("castleselect", ctx => Select(ctx, table));
         modes.Register("castlebuy", ctx => Buy(ctx, table));
         modes.Register("castledel", ctx => Delete(ctx));
         modes.Register("castlesetbuy", ctx => ctx.Player is null ? ModeReply.Fail(TownModes.NoPlayer) : ModeReply.Fail(TownModes.NotForSale));
@@ -67,7 +68,11 @@ public static class SkinModes
         return ModeReply.Ok(state.Skins.Select(s => s.Row()).ToArray());
     }
 
-    private static ModeReply Select(ModeContext ctx)
+    /// <summary>
+    /// "castleselect": data[1] the skin, data[2] the copy (0 and 0 take the skin off); the castle wears that copy
+    /// alone (130 when not owned). A rental worn for the first time starts its period now.
+    /// </summary>
+    private static ModeReply Select(ModeContext ctx, ServerCastleSkinTable table)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         int index = ctx.GetInt(1), item = ctx.GetInt(2);
@@ -83,6 +88,8 @@ public static class SkinModes
                 return old ?? JsonSerializer.Serialize(state);
             }
             foreach (var s in state.Skins) s.Used = ReferenceEquals(s, chosen);
+            if (chosen is { End: "" } && table.RowOf(chosen.Index) is { UseSeconds: > 0 } row)
+                chosen.End = ctx.Now.AddSeconds(row.UseSeconds).ToString(ReplyWriter.TimeFormat, CultureInfo.InvariantCulture);
             return JsonSerializer.Serialize(state);
         });
         return reply;

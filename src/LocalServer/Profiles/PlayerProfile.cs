@@ -43,12 +43,15 @@ public sealed class PlayerProfile
     public List<ProfileVip> Vips { get; set; } = [];
     /// <summary>The town skins the player owns, and whether the town wears each.</summary>
     public List<ProfileTownSkin> TownSkins { get; set; } = [];
+    /// <summary>The castle skins the player owns, one copy each, none worn yet (a rental's period starts at its first wearing).</summary>
+    public List<ProfileCastleSkin> CastleSkins { get; set; } = [];
     /// <summary>The quests the player has claimed: each line's from its first quest on, in the line's order.</summary>
     public List<int> QuestsDone { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
+        && CastleSkins.Count == 0
         && QuestsDone.Count == 0;
 }
 
@@ -107,6 +110,12 @@ public sealed class ProfileTownSkin
     /// <summary>The skin, a row of the "townskin" table.</summary>
     public int Skin { get; set; }
     public bool Worn { get; set; }
+}
+
+public sealed class ProfileCastleSkin
+{
+    /// <summary>The skin, a row of the "castleskin" table.</summary>
+    public int Skin { get; set; }
 }
 
 /// <summary>Finds, checks and applies the sample players of content/profiles/.</summary>
@@ -287,6 +296,8 @@ public static class PlayerProfiles
             if (s.Worn && p.TownSkins.Any(o => o.Worn && o.Skin != s.Skin && townSkins.KindsOf(o.Skin).Overlaps(row.Kinds)))
                 return $"town skin {N(s.Skin)} is worn on a unit kind another worn skin dresses";
         }
+        foreach (var c in p.CastleSkins)
+            if (c.Skin < 1) return $"castle skin {N(c.Skin)} is not a skin number";
         return CheckQuests(p, quests);
     }
 
@@ -416,6 +427,12 @@ public static class PlayerProfiles
         {
             var skins = new TownSkinModes.TownSkinState { Owned = [.. p.TownSkins.Select(s => s.Skin)], Worn = [.. p.TownSkins.Where(s => s.Worn).Select(s => s.Skin)] };
             store.SetValue(account.UserId, TownSkinModes.TownSkinsKey, JsonSerializer.Serialize(skins));
+        }
+        if (p.CastleSkins.Count > 0)
+        {
+            var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };
+            for (int i = 0; i < p.CastleSkins.Count; i++) castle.Skins.Add(new SkinModes.OwnedSkin { Index = p.CastleSkins[i].Skin, Item = i + 1, End = "" });
+            store.SetValue(account.UserId, SkinModes.SkinsKey, JsonSerializer.Serialize(castle));
         }
         return account;
     }
