@@ -106,6 +106,8 @@ public class VipVisitorBenchmark
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         var citizens = CitizenManager.Instance;
         citizens.VipAniDataList = [aniRow];
+        // The rows are given here; the behaviour must not go to the content tables for them.
+        citizens.load_vipAniData = true;
         var rows = new List<s_VipInfoData>();
         var roster = new List<s_VipData>();
         for (int i = 1; i <= Visitors; i++)
