@@ -10,10 +10,12 @@ namespace Hollowmere.Bench;
 
 /// <summary>
 /// The VIP visitors' steady work: <see cref="Frame"/> is one town frame of 40 roaming visitors, each with its
-/// companion, made by the citizen manager from the roster and walking and ticking by their own behaviour, on an
-/// open 60 × 60 map; against <see cref="RawFrame"/>, one frame of a world of the same 80 models whose walks are
-/// moved by hand (a turn and a step towards the next goal, a new goal on arrival). Aims: within 2 times, and no
-/// bytes allocated by a steady frame.
+/// companion, made by the citizen manager from the roster and walking (from road to road of a 60 × 60 town with a
+/// road every tenth row and column) and ticking by their own behaviour; against <see cref="RawFrame"/>, one frame
+/// of a world of the same 80 models playing the same clips, whose walks are moved by hand (a turn and a step
+/// towards the next goal, a new goal on arrival). The companions stand by their visitors' start points playing
+/// their clip, as a row's companion does; the walk row has none, as the sample's walk rows have none. Aims:
+/// within 2 times, and no bytes allocated by a steady frame.
 /// </summary>
 [MemoryDiagnoser]
 public class VipVisitorBenchmark
@@ -21,7 +23,7 @@ public class VipVisitorBenchmark
     public const int Visitors = 40;
     public const int Frames = 600;
     private const string Password = "vip-visitor-bench-4Qe";
-    private const int Walker = 11, Companion = 12, WalkRow = 101, MapSide = 60;
+    private const int Walker = 11, Companion = 12, WalkRow = 101, MapSide = 60, RoadEvery = 10;
 
     private HeadlessHost _host = null!;
     private HeadlessHost _bare = null!;
@@ -58,6 +60,25 @@ public class VipVisitorBenchmark
     private static HeadlessHost NewHost() => new(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", Password) },
         w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
 
+    /// <summary>The town's roads: every tenth row and column of cells.</summary>
+    private static bool IsRoad(int x, int z) => x % RoadEvery == 0 || z % RoadEvery == 0;
+
+    /// <summary>The road records the roaming visitors pick their goals from.</summary>
+    private static void Roads()
+    {
+        var units = FieldUnitManager.Instance;
+        for (int z = 0; z < MapSide; z++)
+            for (int x = 0; x < MapSide; x++)
+            {
+                if (!IsRoad(x, z)) continue;
+                var road = units.NewFieldUnit();
+                road.unit_type = FIELD_UNIT_TYPE.FIELD_ROAD;
+                road.pos_x = x;
+                road.pos_z = z;
+                units._fieldRoadList.Add(road);
+            }
+    }
+
     private static Vector3 Start(int i) => new(5.5f + i % 8 * 6, 0, -(5.5f + i / 8 * 9));
 
     /// <summary>The character rows, an open map and one walking animation row whose companion stands beside.</summary>
@@ -70,13 +91,21 @@ public class VipVisitorBenchmark
         var json = $$"""{"MapAreaHeader":[{"map_number":1,"area_width":{{MapSide}},"area_height":{{MapSide}},"area_size":5}],"AreaInfo":[]}""";
         if (!map.Store.LoadFogAreaMap("bench_map", Encoding.UTF8.GetBytes(json))) throw new InvalidOperationException("the map does not load");
         for (int z = 0; z < MapSide; z++)
-            for (int x = 0; x < MapSide; x++) map.Store.Set_MapATT_FOG_Value(x, z, FieldMapManager.FogOpen);
-        return new s_VipAniData
-        {
-            index = WalkRow, content = "Walk", anitype = "None", aniname = "Walk", loop_time = 3, move_speed = 0.5f, effect = "",
-            sub_char_index = Companion, sub_anitype = "None", sub_aniname = "Hello", sub_char_pos = new Vector3(1, 0, 0), sub_char_rotate = 90,
-        };
+            for (int x = 0; x < MapSide; x++)
+            {
+                map.Store.Set_MapATT_FOG_Value(x, z, FieldMapManager.FogOpen);
+                bool road = IsRoad(x, z);
+                map.Store.Set_MapATT_ALL(x, z, !road, true, road ? FieldMapManager.RoadWeight : FieldMapManager.PlainWeight);
+            }
+        return new s_VipAniData { index = WalkRow, content = "Walk", anitype = "None", aniname = "Walk", loop_time = 3, move_speed = 0.5f, effect = "" };
     }
+
+    /// <summary>The row that brings the companion standing beside its visitor.</summary>
+    private static s_VipAniData CompanionRow() => new()
+    {
+        index = WalkRow + 1, content = "Hello", anitype = "None", aniname = "Hello", loop_time = 3, effect = "",
+        sub_char_index = Companion, sub_anitype = "None", sub_aniname = "Hello", sub_char_pos = new Vector3(1, 0, 0), sub_char_rotate = 90,
+    };
 
     [GlobalSetup]
     public void Setup()
@@ -84,6 +113,7 @@ public class VipVisitorBenchmark
         _bare = NewHost();
         _bare.World.MakeCurrent();
         var aniRow = Tables();
+        var companionRow = CompanionRow();
         var walks = new SceneObject(_bare.World, "Walks").AddComponent<RawWalks>();
         var walkers = new List<Transform>();
         for (int i = 0; i < Visitors; i++)
@@ -93,7 +123,9 @@ public class VipVisitorBenchmark
                 var model = GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.CHARACTER, GameDataManager.Instance.GetCharAllDataByCharIndex(character).model)
                     ?? throw new InvalidOperationException("no character model");
                 var obj = EngineObject.Instantiate(model);
-                obj.Transform.Position = Start(i) + (character == Companion ? aniRow.sub_char_pos : Vector3.Zero);
+                obj.Transform.Position = Start(i) + (character == Companion ? companionRow.sub_char_pos : Vector3.Zero);
+                // The same clip the visitor or its companion plays, started once.
+                obj.AddComponent<CharAniController>().CitizenFieldAniStart(character, "None", character == Companion ? "Hello" : "Walk", 0, true, false, 1f, false);
                 if (character == Walker) walkers.Add(obj.Transform);
             }
         }
@@ -103,9 +135,12 @@ public class VipVisitorBenchmark
         _host = NewHost();
         _host.World.MakeCurrent();
         aniRow = Tables();
+        Roads();
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         var citizens = CitizenManager.Instance;
-        citizens.VipAniDataList = [aniRow];
+        citizens.VipAniDataList = [aniRow, companionRow];
+        // The rows are given here; the behaviour must not go to the content tables for them.
+        citizens.load_vipAniData = true;
         // The rows are given here; the behaviour must not go to the content tables for them.
         citizens.load_vipAniData = true;
         var rows = new List<s_VipInfoData>();
@@ -125,9 +160,7 @@ public class VipVisitorBenchmark
         for (int i = 0; i < Visitors + 5; i++) _host.Step();
         var group = citizens.GetVipGroup().Transform;
         if (group.ChildCount != Visitors) throw new InvalidOperationException($"{group.ChildCount} visitors made, not {Visitors}");
-        // The companions the visitors' own routine brings, when it has not brought them yet.
-        if (citizens.GetVipSubGroup().Transform.ChildCount == 0)
-            for (int i = 0; i < group.ChildCount; i++) citizens.CreateFieldSubVip(aniRow, group.GetChild(i).LocalPosition);
+        for (int i = 0; i < group.ChildCount; i++) citizens.CreateFieldSubVip(companionRow, Start(i));
 
         // Warm up: starts run, lists and buffers reach their steady size.
         for (int i = 0; i < 240; i++)
@@ -172,8 +205,13 @@ public class VipVisitorBenchmark
         for (int i = 0; i < Frames; i++) bench.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var world = bench.Host.World;
+        world.MakeCurrent();
+        int walking = 0;
+        var group = CitizenManager.Instance.GetVipGroup().Transform;
+        for (int i = 0; i < group.ChildCount; i++)
+            if (group.GetChild(i).SceneObject.GetComponent<VipController>() is { nowAniType: e_CitizenAniType.Walk }) walking++;
         Console.WriteLine($"vip visitors: {Visitors} with companions {frame * 1000:F1} µs a frame ({(double)bytes / Frames:F1} bytes), "
-            + $"the same models moved by hand {raw * 1000:F1} µs, ratio {frame / raw:F2} (aim: within 2, 0 bytes); {world.Errors.Count} engine errors");
+            + $"the same models moved by hand {raw * 1000:F1} µs, ratio {frame / raw:F2} (aim: within 2, 0 bytes); {walking} walking at the end; {world.Errors.Count} engine errors");
         foreach (var e in world.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
     }
