@@ -62,6 +62,15 @@ public class VipVisitEndToEndTests
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!;
         await game.RunUntil(() => !shop.ActiveInHierarchy, "placing the VIP closes the shop", 120);
 
+        // The popup now shows it in the town: its rest button, not the place button.
+        popup = await OpenVip(game, WalkerKind);
+        Assert.Equal(UIPanelPopupFieldChar.FieldCharState.FIELD, popup.charState);
+        Assert.True(popup.restBtn!.SceneObject.ActiveSelf && !popup.okBtn!.SceneObject.ActiveSelf);
+        game.Tap(popup.cancelBtn!);
+        await game.Run(10);
+        game.Tap(shop.GetComponent<UIBuilding>()!.exitBtn!);
+        await game.RunUntil(() => !shop.ActiveInHierarchy, "the shop closes", 120);
+
         // It walks the town.
         var start = visitor.Transform.Position;
         await game.RunUntil(() => Vector3.Distance(visitor.Transform.Position, start) > 0.5f, "the visitor walks", 1200);
