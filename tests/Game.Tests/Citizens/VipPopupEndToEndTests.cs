@@ -62,6 +62,9 @@ public class VipPopupEndToEndTests
         Assert.Equal((bought.vip_guid, 1, room ? 0 : 1), (stored.Id, stored.Grade, stored.Inven));
         Assert.Equal(gold - price, server.Server.Store.FindByUserId(user.UserGuid)!.Gold);
         Assert.Equal(user.GetGold().ToString(CultureInfo.InvariantCulture), hud.goldLabel!.Text);
+        // A placed VIP closes the shop as its visitor comes; a stored one leaves it open.
+        var shopObj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!;
+        if (room) await game.RunUntil(() => !shopObj.ActiveInHierarchy, "placing the VIP closes the shop", 120);
         CloseShop(game);
 
         // The owned VIP has made its grade's deliveries; the roster hears of it as it does after a delivery.
