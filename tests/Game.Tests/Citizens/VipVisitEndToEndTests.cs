@@ -119,11 +119,13 @@ public class VipVisitEndToEndTests
         stored = server.Server.Store.FindByUserId(userId)!;
         Assert.Equal((storedGold + ask.gold, storedExp + ask.xp), (stored.Gold, stored.Exp));
 
-        // The visitor thanks the player, its rewards reach the HUD, and it walks on.
-        await game.RunUntil(() => user.GetGold() == gold + ask.gold && user.UserExp >= exp + ask.xp, "the rewards", 600);
+        // The visitor thanks the player; its gold and experience are added at once and reach the HUD as their icons land; it walks on.
+        await game.RunUntil(() => user.GetGold() == gold + ask.gold && user.UserExp == exp + ask.xp, "the rewards", 600);
         Assert.Equal(held - ask.amount, Held(ask.mtrl));
         Assert.Equal(1, citizens.GetVipData(bought.vip_guid).vip_get_count);
         await game.RunUntil(() => hud.goldLabel!.Text == user.GetGold().ToString(CultureInfo.InvariantCulture), "the HUD's gold", 600);
+        // The experience's icon lands 0.7 s after the gold's.
+        await game.RunUntil(() => hud.expLabel!.Text.StartsWith(user.UserExp.ToString(CultureInfo.InvariantCulture) + "/", StringComparison.Ordinal), "the HUD's experience", 600);
         await game.RunUntil(() => visitor.nowAiState == e_AiStateType.MoveTarget, "the visitor back to its walk", 3000);
         Assert.Equal(0, citizens.GetVipData(bought.vip_guid).vipAskData.mtrl);
         Assert.Null(game.ShownErrorPopup());
