@@ -132,6 +132,49 @@ public class VipVisitEndToEndTests
         Assert.Empty(game.World.Errors);
     }
 
+    [Fact]
+    public async Task The_placed_vip_sent_to_rest_leaves_the_town_and_placed_again_comes_back_by_taps()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.Run(60);
+        var citizens = CitizenManager.Instance;
+        long userId = UserDataManager.Instance.UserGuid;
+        var placed = Assert.Single(citizens.MyAllVipList, v => v.vip_inven_type == 0);
+        Assert.NotNull(VisitorOf(placed.vip_guid));
+        int count = citizens.GetPlacedFieldCitizenCount();
+
+        // Rest: the visitor and its goal leave the town; the server keeps the VIP put away.
+        var popup = await OpenVip(game, placed.vip_index);
+        Assert.Equal(UIPanelPopupFieldChar.FieldCharState.FIELD, popup.charState);
+        int from = game.ServedModes().Length;
+        game.Tap(popup.restBtn!);
+        await Settle(game);
+        await game.Run(10);
+        Assert.Equal(["peopleupdate"], Served(game, from).Where(m => m.Contains("people", StringComparison.Ordinal)));
+        Assert.Null(VisitorOf(placed.vip_guid));
+        Assert.Equal(count - 1, citizens.GetPlacedFieldCitizenCount());
+        Assert.Equal(2, StoredVip(server, userId, placed.vip_index).Inven);
+
+        // Place: the popup offers it again, and its visitor comes back.
+        popup = await OpenVip(game, placed.vip_index);
+        Assert.Equal(UIPanelPopupFieldChar.FieldCharState.REST, popup.charState);
+        Assert.Equal(UIPanelPopupFieldChar.OkNormalSprite, popup.okBtnSprite);
+        from = game.ServedModes().Length;
+        game.Tap(popup.okBtn!);
+        await Settle(game);
+        await game.RunUntil(() => VisitorOf(placed.vip_guid) != null, "the visitor placed again");
+        Assert.Equal(["peopleupdate"], Served(game, from).Where(m => m.Contains("people", StringComparison.Ordinal)));
+        Assert.Equal(count, citizens.GetPlacedFieldCitizenCount());
+        Assert.Equal(0, StoredVip(server, userId, placed.vip_index).Inven);
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!;
+        await game.RunUntil(() => !shop.ActiveInHierarchy, "placing the VIP closes the shop", 120);
+        Assert.Null(game.ShownErrorPopup());
+        Assert.Empty(game.World.Errors);
+    }
+
     private static VipController? VisitorOf(int vip_guid)
     {
         var group = CitizenManager.Instance.GetVipGroup().Transform;
@@ -169,11 +212,12 @@ public class VipVisitEndToEndTests
         inventory.Add(new s_MaterialInven(material, count));
     }
 
-    /// <summary>The HUD's build button, the castle category (its VIP tab) and the row of a VIP kind; the VIP popup it opened.</summary>
+    /// <summary>The HUD's build button (unless the shop is shown), the castle category (its VIP tab) and the row of a VIP kind; the VIP popup it opened.</summary>
     private static async Task<UIPanelPopupFieldChar> OpenVip(BootedGame game, int kind)
     {
         var ui = UiManager.Instance!;
-        game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
+        var shown = ui.GetUiPanelArr(e_UiPanel.Building);
+        if (shown == null || !shown.ActiveInHierarchy) game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
         var shop = ui.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
         await game.RunUntil(() => !GameDataManager.Instance.IsWaitDiscountInfo && shop.GetActiveToggleTab() == "vipCitizenToggle", "the VIP tab");
