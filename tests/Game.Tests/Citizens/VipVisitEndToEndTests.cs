@@ -83,18 +83,24 @@ public class VipVisitEndToEndTests
         var ask = citizens.GetVipData(bought.vip_guid).vipAskData;
         Assert.True(ask.mtrl > 0 && ask.amount > 0, "the request names no material");
         long heldBefore = Held(ask.mtrl);
+        // Its bubble says whether the player holds what it asks for.
+        await game.RunUntil(visitor.IsEmoticon, "the request's bubble", 120);
+        Assert.Equal("emoticon" + (heldBefore >= ask.amount ? VipController.HeldBubble : VipController.NotHeldBubble),
+            visitor.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!.actionSpriteName);
         if (heldBefore < ask.amount) SetStock(server, userId, ask.mtrl, ask.amount);
         long held = Math.Max(heldBefore, ask.amount);
 
-        // A finger on the visitor opens the help panel.
+        // A finger on its bubble (or on the visitor, when the bubble is away) opens the help panel.
         var helpObj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.VipCharHelp);
         await game.RunUntil(() =>
         {
             if (helpObj != null && helpObj.ActiveInHierarchy) return true;
-            TapAt(game, ScreenOfVisitor(game, visitor));
+            var touch = visitor.emoticonPrefab ? visitor.emoticonPrefab.GetComponent<EmoticonPrefabScript>()?.touchCollider : null;
+            if (touch != null) game.Tap(touch);
+            else TapAt(game, ScreenOfVisitor(game, visitor));
             helpObj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.VipCharHelp);
             return helpObj != null && helpObj.ActiveInHierarchy;
-        }, "the help panel from a finger on the visitor", 600);
+        }, "the help panel from a finger on the bubble", 600);
         var help = helpObj!.GetComponent<UIPanelCharHelpScript>()!;
         Assert.Same(visitor.SceneObject, help.VipCharObj);
         Assert.True(visitor.IsFocusedHelpUI);
