@@ -68,6 +68,7 @@ public static class GameBoot
         ItemBalloon.RegisterTemplate(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
+        UIBuildLevelUpPopupTemplate.Register(world);
         ShopProductionTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }

@@ -43,6 +43,8 @@ public static class TownModes
     public const int NotForSale = 129;
     /// <summary>An upgrade the upgrade table has no next level for, or whose level needs a higher player level.</summary>
     public const int NoUpgrade = 132;
+    /// <summary>The material index that stands for gold in an upgrade's costs.</summary>
+    public const int GoldMaterial = 9999;
 
     private static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
@@ -556,9 +558,10 @@ public static class TownModes
     }
 
     /// <summary>
-    /// Raises the level of the placed unit data[1] by one, as the upgrade table has it: the row of the next level
-    /// must exist and the player's level reach the one it asks (132 otherwise), and its materials are taken from the
-    /// stored stock (124 when short). The reply's data is not read.
+    /// Raises the level of the placed unit data[1] by one, as the upgrade table has it: the rows of the current and
+    /// the next level must exist and the player's level reach the one the current row asks (132 otherwise); the
+    /// current row's costs are taken, gold (material <see cref="GoldMaterial"/>) from the account and the materials
+    /// from the stored stock (124 when short, changing nothing). The reply's data is not read.
     /// </summary>
     private static ModeReply LevelUp(ModeContext ctx, ServerUnitTables tables)
     {
@@ -568,9 +571,15 @@ public static class TownModes
         {
             var unit = Find(town, guid);
             if (unit is null || unit.Stored) return ModeReply.Fail(UnknownUnit);
-            if (tables.UpgradeOf(unit.Index, unit.Level + 1) is not { } next || player.Level < next.UserLevel) return ModeReply.Fail(NoUpgrade);
-            var cost = next.Materials.ToDictionary(m => m.Material.ToString(CultureInfo.InvariantCulture), m => -(long)m.Amount, StringComparer.Ordinal);
+            // The row of the current level names what the next level costs and the player level it needs.
+            if (tables.UpgradeOf(unit.Index, unit.Level) is not { } current || tables.UpgradeOf(unit.Index, unit.Level + 1) is null
+                || player.Level < current.UserLevel) return ModeReply.Fail(NoUpgrade);
+            long gold = current.Materials.Where(m => m.Material == GoldMaterial).Sum(m => (long)m.Amount);
+            var cost = current.Materials.Where(m => m.Material != GoldMaterial)
+                .GroupBy(m => m.Material.ToString(CultureInfo.InvariantCulture), StringComparer.Ordinal)
+                .ToDictionary(g => g.Key, g => -g.Sum(m => (long)m.Amount), StringComparer.Ordinal);
             if (cost.Count > 0 && !TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(NotEnough);
+            if (gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: -gold)) return ModeReply.Fail(NotEnough);
             unit.Level++;
             return ModeReply.Ok();
         });
