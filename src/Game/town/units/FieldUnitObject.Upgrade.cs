@@ -14,8 +14,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class FieldUnitObject
 {
-    /// <summary>The material index that stands for gold in an upgrade's costs.</summary>
-    public const int GoldMaterialIndex = 9999;
     /// <summary>During a tutorial, players up to this level see no upgrade balloon.</summary>
     public const int TutorialUpgradeLevel = 4;
     /// <summary>The ready-to-upgrade balloon kinds of the castle, the storage and the lab.</summary>
@@ -71,7 +69,7 @@ public sealed partial class FieldUnitObject
         long gold = UserDataManager.Instance.GetGold();
         foreach (var need in row.up_material_info)
         {
-            long held = need.up_material_index == GoldMaterialIndex ? gold : data.MaterialInvenDataByIndex(need.up_material_index).material_Inven_Count;
+            long held = need.up_material_index == GameDataManager.GoldMaterialIndex ? gold : data.MaterialInvenDataByIndex(need.up_material_index).material_Inven_Count;
             if (held < need.up_material_amount) return false;
         }
         return true;
@@ -122,7 +120,7 @@ public sealed partial class FieldUnitObject
             upgradeMaterialIndex = i;
             upgradeMaterial = data.MaterialDataByIndex(cost.up_material_index);
             Pay(unit, cost);
-            FallIcon(cost.up_material_index == GoldMaterialIndex && string.IsNullOrEmpty(upgradeMaterial.icon) ? GoldFallIcon : upgradeMaterial.icon);
+            FallIcon(cost.up_material_index == GameDataManager.GoldMaterialIndex && string.IsNullOrEmpty(upgradeMaterial.icon) ? GoldFallIcon : upgradeMaterial.icon);
             yield return Wait.Seconds(UpgradePaySeconds);
             if (cost.up_material_reward_amount < 1) continue;
             if (cost.up_material_reward_kind == GoldRewardKind)
@@ -168,7 +166,7 @@ public sealed partial class FieldUnitObject
     /// <summary>Takes one cost: gold (with its spend event) or the material from the inventory.</summary>
     private static void Pay(FieldUnit unit, s_UpgradeMaterialInfo cost)
     {
-        if (cost.up_material_index == GoldMaterialIndex)
+        if (cost.up_material_index == GameDataManager.GoldMaterialIndex)
         {
             var util = GameUtilManager.Instance;
             if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Gold, UpgradeSpendKind, unit.unit_index, unit.level, cost.up_material_amount, false);
