@@ -301,4 +301,21 @@ public sealed class UnitUpgradeTests : IDisposable
         Assert.Equal(opens, BalloonTown.OpenPanel(e_UiPanel.CastleUpgrade) != null);
         Assert.Equal(opens, StateManager.Instance.ActiveFullUI);
     }
+
+    [Fact]
+    public void A_tap_on_the_dark_background_closes_the_popup_and_one_on_its_window_does_not()
+    {
+        var unit = Upgradable(FIELD_UNIT_TYPE.FIELD_STORAGE, 2, 5, UpgradeRow(0, 2));
+        var popup = UIBuildLevelUpPopup.Open(unit, default)!;
+        _town.Host.StepSeconds(0.5);
+
+        UiTaps.Tap(_town.Host, popup.buildLabel!);
+        _town.Host.StepSeconds(0.5);
+        Assert.True(popup.SceneObject.ActiveSelf);
+
+        var root = Hollowmere.Engine.Ui.UiRoot.Of(popup.SceneObject)!;
+        _town.Host.Tap(root.UiToScreen(popup.Transform.TransformPoint(new Vector3(-560, 300, 0))));
+        _town.Host.StepSeconds(0.5);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
 }

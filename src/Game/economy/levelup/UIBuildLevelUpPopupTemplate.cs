@@ -26,6 +26,8 @@ public static class UIBuildLevelUpPopupTemplate
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         var block = root.Transform.GetChild(0).SceneObject;
         popup.backBtn = block.AddComponent<Button>();
+        // Taps on the window stay off the dark background, which closes the popup.
+        window.Object.Transform.GetChild(0).SceneObject.AddComponent<UiTouchArea>();
         popup.titleLabel = PopupLook.TitleBar(window, 600, 380);
 
         window.Widget<TextureWidget>("buildTexture", t => { t.SetSize(UIBuildLevelUpPopup.PictureSize, UIBuildLevelUpPopup.PictureSize); t.Depth = PopupLook.ContentDepth; }).At(0, 190);
