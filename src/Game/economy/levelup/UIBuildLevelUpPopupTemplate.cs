@@ -45,7 +45,12 @@ public static class UIBuildLevelUpPopupTemplate
         popup.mtrlTime = Row(rows, "mtrlTime", "");
         popup.rewardWare = WareRow(rows);
         popup.rewardCatle = Slots(rows, "rewardCatle", CastleSlots, castle: true, out var castleSlots);
-        popup.castleInfoArr = castleSlots.Select(s => (UIPanelCastleUpgradeBuildInfo?)s.AddComponent<UIPanelCastleUpgradeBuildInfo>()).ToArray();
+        popup.castleInfoArr = castleSlots.Select(s =>
+        {
+            var slot = s.AddComponent<UIPanelCastleUpgradeBuildInfo>();
+            slot.m_texture = s.GetComponentInChildren<TextureWidget>(true);
+            return (UIPanelCastleUpgradeBuildInfo?)slot;
+        }).ToArray();
         popup.rewardLab = Slots(rows, "rewardLab", LabSlots, castle: false, out var labSlots);
         popup.LabInfoArr = labSlots.Select(s =>
         {
