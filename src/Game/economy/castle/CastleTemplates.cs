@@ -19,7 +19,7 @@ public static class CastleTemplates
     /// <summary>The exclusive group of the two tab toggles.</summary>
     public const int TabGroup = 102;
     /// <summary>The story tab's clipped list.</summary>
-    public const float StoryListWidth = 620, StoryListHeight = 520;
+    public const float StoryListWidth = 620, StoryListHeight = 440;
 
     private static readonly Rgba Brown = PopupLook.TextBrown;
     private static readonly Rgba Outline = new(70, 40, 15);
@@ -90,7 +90,7 @@ public static class CastleTemplates
         panel.vipCitizenList = UnlockRow(unlock, "VipCitizenList", -150, panel.vipCitizenInfoList);
 
         var story = ui.SubPanel("StoryGroup", 10);
-        story.Object.Transform.LocalPosition = new Vector3(0, 40, 0);
+        story.Object.Transform.LocalPosition = new Vector3(-150, -20, 0);
         panel.storyGroup = story.Object;
         panel.storyPanel = story.Object.GetComponent<UiPanel>();
         var list = CastleSkinTemplates.BuildStoryList(story, StoryListWidth, StoryListHeight);
@@ -150,7 +150,7 @@ public static class CastleTemplates
     private static void BuildSlots(UiBuilder ui, UICastleUpgrade panel)
     {
         // The drop target the slots are dragged onto.
-        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(120, 90, 50, 90); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(450, 40);
+        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(120, 90, 50, 90); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(450, 70);
         ui.Last.AddComponent<UiTouchArea>();
         panel.dragArea = ui.Last;
 
@@ -168,7 +168,7 @@ public static class CastleTemplates
 
         var button = PopupLook.Button(ui, "UpgradeButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         caption.Text = "Upgrade";
-        ui.At(560, -190);
+        ui.At(560, -140);
         PopupLook.Bind(button, panel, nameof(UICastleUpgrade.UpgradeItemInsertCheck));
         panel.UpgradeBtn = button;
         var pulse = button.SceneObject.AddComponent<TweenScale>();
@@ -186,14 +186,14 @@ public static class CastleTemplates
         var slot = UIUpgradeTemplate.BuildSlotItem(place.Child("Item"));
         var info = PopupLook.Button(place, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var caption);
         caption.Text = "?";
-        place.At(60, -110);
+        place.At(70, 95);
         info.OnClick.Add(panel, nameof(UICastleUpgrade.UIPanelUpgradeInfoStart), slot.SceneObject);
     }
 
     private static void BuildNotices(UiBuilder ui, UICastleUpgrade panel)
     {
         var info = ui.Child("UserLvInfo");
-        info.Object.Transform.LocalPosition = new Vector3(150, -190, 0);
+        info.Object.Transform.LocalPosition = new Vector3(150, -140, 0);
         info.Label("Label", "", 26, l => { l.Colour = new Rgba(200, 40, 20); l.Depth = PopupLook.ButtonDepth; });
         panel.userLVInfoLabel = info.Get<Label>();
         panel.userLVInfo = info.Object;
