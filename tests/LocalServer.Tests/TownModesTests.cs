@@ -210,21 +210,44 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "0" }, account.SessionKey), "funit.php");
         Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
 
-        // The storage's first step takes its level-1 row's 300 gold and five wheat (the sample's); a house has no upgrade rows.
+        // A house has no upgrade rows. The storage's level-1 row names what level 2 costs (gold as material 9999):
+        // one piece short is refused and changes nothing; the exact stock is taken whole.
         Task<Envelope> Upgrade(string id) => client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), id, "0" }, account.SessionKey), "funit.php");
         Assert.Equal(TownModes.NoUpgrade, (await Upgrade("58")).RetCd);
-        Server.Store.UpdateCurrencies(account.UserId, 299, 50, 0, 1);
-        Assert.Equal(TownModes.NotEnough, (await Upgrade("2")).RetCd);
-        Assert.Equal(1L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
-        Server.Store.UpdateCurrencies(account.UserId, 1000, 50, 0, 1);
+        var (userLevel, costs) = UpgradeRow(1003, 1);
+        long gold = costs.Where(c => c.Material == TownModes.GoldMaterial).Sum(c => (long)c.Amount);
+        var stock = costs.Where(c => c.Material != TownModes.GoldMaterial).ToDictionary(c => c.Material.ToString(), c => (long)c.Amount);
+        Server.Store.UpdateCurrencies(account.UserId, gold, 0, 0, userLevel);
+        foreach (var shortOne in stock.Keys.Append("gold"))
+        {
+            var less = stock.ToDictionary(p => p.Key, p => p.Key == shortOne ? p.Value - 1 : p.Value);
+            Server.Store.UpdateValue(account.UserId, TownModes.MaterialsKey, _ => JsonSerializer.Serialize(less));
+            Server.Store.UpdateCurrencies(account.UserId, shortOne == "gold" ? gold - 1 : gold, 0, 0, userLevel);
+            if (shortOne == "gold" && gold == 0) continue;
+            Assert.Equal(TownModes.NotEnough, (await Upgrade("2")).RetCd);
+            Assert.Equal(1L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
+        }
+        Server.Store.UpdateValue(account.UserId, TownModes.MaterialsKey, _ => JsonSerializer.Serialize(stock));
+        Server.Store.UpdateCurrencies(account.UserId, gold, 0, 0, userLevel);
         Assert.Equal(0, (await Upgrade("2")).RetCd);
+        Assert.Equal(0L, Server.Store.FindByUserId(account.UserId)!.Gold);
         Assert.Equal("{}", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
-        Assert.Equal(700L, Server.Store.FindByUserId(account.UserId)!.Gold);
         Assert.Equal(2L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
-        // The next step asks player level 2 and five more wheat, which the player does not have.
+        // Level 2's own row asks a player level for level 3.
+        var (nextLevel, _) = UpgradeRow(1003, 2);
+        Server.Store.UpdateCurrencies(account.UserId, 0, 0, 0, nextLevel - 1);
         Assert.Equal(TownModes.NoUpgrade, (await Upgrade("2")).RetCd);
-        Server.Store.UpdateCurrencies(account.UserId, 1000, 50, 0, 4);
-        Assert.Equal(TownModes.NotEnough, (await Upgrade("2")).RetCd);
+    }
+
+    /// <summary>The content's upgrade row of a kind and level: the player level it asks and its costs.</summary>
+    private static (int UserLevel, List<(int Material, int Amount)> Costs) UpgradeRow(int kind, int level)
+    {
+        // The server reads the first language folder that holds the table.
+        string file = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(TestServers.RepositoryContent, "tables", l, "unit_upgrade.json")).First(File.Exists);
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var row = doc.RootElement.EnumerateArray().Single(r => r[0].GetInt32() == kind && r[1].GetInt32() == level);
+        var costs = row[11].EnumerateArray().Select(m => (m[1].GetInt32(), m[2].GetInt32())).Where(m => m.Item1 > 0 && m.Item2 > 0).ToList();
+        return (row[2].GetInt32(), costs);
     }
 
     [Fact]

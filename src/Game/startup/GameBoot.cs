@@ -70,6 +70,7 @@ public static class GameBoot
         UIUpgradeInfoTemplate.Register(world);
         UIUpgradeTemplate.Register(world);
         CastleSkinTemplates.Register(world);
+        UIBuildLevelUpPopupTemplate.Register(world);
         ShopProductionTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);

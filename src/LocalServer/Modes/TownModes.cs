@@ -43,8 +43,8 @@ public static class TownModes
     public const int NotForSale = 129;
     /// <summary>An upgrade the upgrade table has no next level for, or whose level needs a higher player level.</summary>
     public const int NoUpgrade = 132;
-    /// <summary>The item index of an upgrade step that stands for gold.</summary>
-    public const int GoldItem = 9999;
+    /// <summary>The material index that stands for gold in an upgrade's costs.</summary>
+    public const int GoldMaterial = 9999;
 
     private static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
@@ -565,10 +565,10 @@ public static class TownModes
     }
 
     /// <summary>
-    /// Raises the level of the placed unit data[1] by one, as the upgrade table has it: the row of the unit's level
-    /// prices the step (its player level and items) and the row of the next level must exist (132 otherwise). The
-    /// items are taken from the stored stock, an item 9999 from the player's gold (124 when either is short, and
-    /// then nothing is taken). The reply's data is not read.
+    /// Raises the level of the placed unit data[1] by one, as the upgrade table has it: the rows of the current and
+    /// the next level must exist and the player's level reach the one the current row asks (132 otherwise); the
+    /// current row's costs are taken, gold (material <see cref="GoldMaterial"/>) from the account and the materials
+    /// from the stored stock (124 when short, changing nothing). The reply's data is not read.
     /// </summary>
     private static ModeReply LevelUp(ModeContext ctx, ServerUnitTables tables)
     {
@@ -578,11 +578,12 @@ public static class TownModes
         {
             var unit = Find(town, guid);
             if (unit is null || unit.Stored) return ModeReply.Fail(UnknownUnit);
-            var step = tables.UpgradeOf(unit.Index, unit.Level);
-            if (tables.UpgradeOf(unit.Index, unit.Level + 1) is null || step is null || player.Level < step.UserLevel) return ModeReply.Fail(NoUpgrade);
-            long gold = step.Materials.Where(m => m.Material == GoldItem).Sum(m => (long)m.Amount);
+            // The row of the current level names what the next level costs and the player level it needs.
+            if (tables.UpgradeOf(unit.Index, unit.Level) is not { } current || tables.UpgradeOf(unit.Index, unit.Level + 1) is null
+                || player.Level < current.UserLevel) return ModeReply.Fail(NoUpgrade);
+            long gold = current.Materials.Where(m => m.Material == GoldMaterial).Sum(m => (long)m.Amount);
             if (gold > player.Gold) return ModeReply.Fail(NotEnough);
-            var cost = step.Materials.Where(m => m.Material != GoldItem)
+            var cost = current.Materials.Where(m => m.Material != GoldMaterial)
                 .GroupBy(m => m.Material.ToString(CultureInfo.InvariantCulture), StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => -g.Sum(m => (long)m.Amount), StringComparer.Ordinal);
             if (cost.Count > 0 && !TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(NotEnough);

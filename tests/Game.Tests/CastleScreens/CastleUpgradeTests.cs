@@ -45,6 +45,11 @@ internal sealed class CastleTown : IDisposable
             ],
         };
         Data.UpgradeAllData = nextRow ? [step, new s_UpgradeData { index = TownKit.Castle, level = 2, up_material_info = [] }] : [step];
+        Data.CastleStoryDataList =
+        [
+            new s_CastleStoryData { index = 1, title = "The First Castle", castle_level = 1, conv_index = 0 },
+            new s_CastleStoryData { index = 2, title = "The Second Castle", castle_level = 2, conv_index = 0 },
+        ];
         Castle = Kit.Unit(TownKit.Castle, 20, 20, 1);
         Castle._upgrade_DB = step;
         Castle.upgrade_max_level = MaxLevel;
@@ -174,7 +179,8 @@ public class CastleUpgradeTests
         Assert.Same(town.Castle, panel.fieldUnit);
         Assert.Equal("Lv.1 Snow Keep", panel.mainTitle!.Text);
         panel.UpgradeItemInsertCheck();
-        town.Kit.Host.Step();
+        // Once both items are paid the curtain goes up on the castle's own model.
+        town.Kit.Host.StepSeconds(2 * UICastleUpgrade.ItemSeconds + 0.1);
         Assert.True(town.Castle.cur_Prefab.ActiveSelf, "the castle's own model is hidden");
         Assert.False(skin.cur_Prefab!.ActiveSelf, "the skin's model shows during the upgrade");
     }

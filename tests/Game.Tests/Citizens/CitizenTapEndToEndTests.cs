@@ -37,6 +37,7 @@ public class CitizenTapEndToEndTests
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(120);
+        WithoutUpgradeBalloons();
     }
 
     [Fact]

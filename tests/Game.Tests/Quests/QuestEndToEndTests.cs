@@ -236,6 +236,7 @@ public class QuestEndToEndTests
         server.Server.Clock.Fix(game.World.Clock.UtcNow);
         await game.StartOfferedQuest();
         game.World.MakeCurrent();
+        Startup.TownPlay.WithoutUpgradeBalloons();
         Assert.Equal((102, e_QuestState.Quest_Ing), (quests.QuestUseDataList[1].quest_index, quests.QuestUseDataList[1].questMarkState));
         await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: 102, State: 2 }), "the started wheat quest in the server's store");
 

@@ -17,6 +17,21 @@ internal static class TownPlay
         game.Host.Step(3);
     }
 
+    /// <summary>
+    /// Takes the castle, the storage and the lab to their top level as far as the client knows, so that no
+    /// ready-to-upgrade balloon stands over them: in the sample town the castle's would cover the farm beside it
+    /// and the roads near it, which the tests that tap those mean to reach.
+    /// </summary>
+    public static void WithoutUpgradeBalloons()
+    {
+        foreach (var unit in FieldUnitManager.Instance.fieldUnitList)
+        {
+            if (unit.unit_type is not (FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_STORAGE or FIELD_UNIT_TYPE.FIELD_LAB)) continue;
+            unit.upgrade_max_level = unit.level;
+            if (unit.cur_Prefab != null) unit.cur_Prefab.SendMessage(GameDataManager.UpgradeBalloonMethod);
+        }
+    }
+
     /// <summary>The modes served since <paramref name="from"/>, without the periodic notice poll.</summary>
     public static string[] Served(BootedGame game, int from) => game.ServedModesSince(from).Where(m => m != "ingamenotice").ToArray();
 

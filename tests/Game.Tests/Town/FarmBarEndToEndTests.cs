@@ -41,6 +41,7 @@ public class FarmBarEndToEndTests
         using var game = await PlayToTown(server);
         // The world made current inside the helper does not flow back out of it.
         game.World.MakeCurrent();
+        TownPlay.WithoutUpgradeBalloons();
         var ui = UiManager.Instance!;
         var farm = UnitById(FarmId);
         Assert.Equal(FIELD_UNIT_TYPE.FIELD_FACTORY_V0, farm._unit_DB!.unit_type);

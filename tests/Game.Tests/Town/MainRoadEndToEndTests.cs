@@ -80,6 +80,7 @@ public class MainRoadEndToEndTests
         await game.StartOfferedQuest();
         // The world made current inside the helpers does not flow back out of them.
         game.World.MakeCurrent();
+        WithoutUpgradeBalloons();
         await Settle(game);
 
         var ui = UiManager.Instance!;

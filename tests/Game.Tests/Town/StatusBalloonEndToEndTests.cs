@@ -17,7 +17,7 @@ public class StatusBalloonEndToEndTests
     /// Taps a balloon where the player sees it: the first point of its tap area, on a grid over it, where no
     /// other widget (a citizen's speech bubble, say) lies on top.
     /// </summary>
-    private static void TapUncovered(BootedGame game, ItemBalloonUnit balloon)
+    internal static void TapUncovered(BootedGame game, ItemBalloonUnit balloon)
     {
         var area = balloon.touchArea!;
         var root = UiRoot.Of(balloon.SceneObject)!;

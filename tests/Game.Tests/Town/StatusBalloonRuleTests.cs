@@ -191,22 +191,6 @@ public class StatusBalloonRuleTests
         if (model) Assert.True(unit.ItemBalloonBack_Prefab == null, "the balloon stays after the toggle went off");
     }
 
-    /// <summary>
-    /// Stands in for the upgrade balloon's refresh on a unit's model, as the upgrades will do it: it removes
-    /// whatever balloon the unit carries, then, for a unit that can be upgraded, shows the upgrade balloon.
-    /// </summary>
-    private sealed class UpgradeRefresh : Component
-    {
-        public bool Upgradable;
-
-        public void FieldUnitUpgradeBalloonSet()
-        {
-            var comp = SceneObject.GetComponent<FieldUnitObject>()!;
-            comp.DeleteBalloonVisible();
-            if (Upgradable) comp.ShowReadyUpgrade(4);
-        }
-    }
-
     /// <summary>An idle lab keeps its research balloon through the upgrade balloon's refresh, unless the refresh puts the upgrade balloon in its place.</summary>
     [Theory]
     [InlineData(false, Look.Exclamation)]
@@ -217,7 +201,9 @@ public class StatusBalloonRuleTests
         Panels.UiTaps.Enable(town.World);
         ItemBalloonUnitTemplate.Register(town.World);
         var lab = town.Lab(41);
-        lab.cur_Prefab!.AddComponent<UpgradeRefresh>().Upgradable = upgradable;
+        // A lab below its top level whose next level costs nothing can be upgraded.
+        lab.upgrade_max_level = upgradable ? lab.level + 1 : lab.level;
+        lab._upgrade_DB = new s_UpgradeData { index = lab.unit_index, level = lab.level, up_material_info = [] };
         town.Work(41, 0);
 
         for (int i = 0; i < 3; i++)

@@ -18,6 +18,7 @@ public class GuideOverlayEndToEndTests
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(60);
+        Startup.TownPlay.WithoutUpgradeBalloons();
 
         var ui = UiManager.Instance!;
         game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);

@@ -116,6 +116,7 @@ public class SampleTutorialEndToEndTests
         var explain = tutorial.tutorialPopup!.GetComponent<UITutorialPopup>()!;
         Assert.Equal(tutorial.tutorialData.explain_text, explain.tutorialPopupMent!.Text);
         await game.RunUntil(() => StoredProgress(game) is [1, 130, 1, 0], "the farm row's save", 600);
+        Startup.TownPlay.WithoutUpgradeBalloons();
         TapAt(game, ScreenOf(finger));
         Assert.True(ui.GetUIProductDragState(), "the farm's tap did not open its bar");
         Assert.Same(farm, ui.GetUIProductDragScrt()!.fieldUnit);

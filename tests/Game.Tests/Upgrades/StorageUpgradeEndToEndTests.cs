@@ -12,7 +12,8 @@ namespace Hollowmere.Game.Tests.Upgrades;
 /// <summary>
 /// The "veteran" player's full storage against the local server, played through the window's input: the
 /// finished bread tapped on the bakery opens the storage-full notice, its OK opens the building upgrade panel
-/// for the storage, and its gold slot dragged onto "DragArea" starts the upgrade.
+/// for the storage, its gold slot dragged onto "DragArea" starts the upgrade, which the server keeps, and the
+/// level-up popup ends it.
 /// </summary>
 public class StorageUpgradeEndToEndTests
 {
@@ -111,15 +112,24 @@ public class StorageUpgradeEndToEndTests
         Assert.True(StateManager.Instance.ActiveBuildUpgradeState, "the drop started no upgrade");
         Assert.True(panel.upgradeBtnHide);
         await game.RunUntil(() => !panel.SceneObject.ActiveInHierarchy, "the upgrade panel closes", 400);
-        // Once the unit's upgrade routine pays the step, the server keeps level 2 at the price of the level-1 row.
-        if (!SignInSide.IsNotBuilt(typeof(FieldUnitObject), nameof(FieldUnitObject.FieldUnitUpgrade)))
-        {
-            long user = UserDataManager.Instance.UserGuid;
-            int id = int.Parse(storage.guid, System.Globalization.CultureInfo.InvariantCulture);
-            await game.RunUntil(() => StoredUnit(server, user, id).Level == 2, "the server's level 2 of the storage", 2000);
-            await Settle(game);
-            Assert.Equal((2, 18500L - 300, 61L - 5), (storage.level, UserDataManager.Instance.GetGold(), StoredMaterial(server, user, Wheat)));
-        }
+        // The unit's routine pays the step; the server keeps level 2 at the price of the level-1 row.
+        long user = UserDataManager.Instance.UserGuid;
+        int id = int.Parse(storage.guid, System.Globalization.CultureInfo.InvariantCulture);
+        await game.RunUntil(() => StoredUnit(server, user, id).Level == 2, "the server's level 2 of the storage", 2000);
+        await Settle(game);
+        Assert.Equal((2, 18500L - 300, 61L - 5), (storage.level, UserDataManager.Instance.GetGold(), StoredMaterial(server, user, Wheat)));
+        Assert.Equal(18500L - 300, server.Server.Store.FindByUserId(user)!.Gold);
+
+        // After the gauge the level-up popup shows the storage's old and new capacity; its OK closes it.
+        await game.RunUntil(() => Shown<UIBuildLevelUpPopup>(e_UiPanel.BuildLevelUp) != null, "the level-up popup", 600);
+        var popup = Shown<UIBuildLevelUpPopup>(e_UiPanel.BuildLevelUp)!;
+        Assert.Same(storage, popup.curFieldUnit);
+        Assert.True(popup.rewardWare!.ActiveSelf, "the popup shows no capacity");
+        Assert.Equal(150, GameDataManager.Instance.UserStorageMax);
+        await game.Run(30);
+        game.Tap(popup.okBtn!);
+        await game.Run(30);
+        Assert.Null(Shown<UIBuildLevelUpPopup>(e_UiPanel.BuildLevelUp));
         Assert.Null(Shown<UIPanelQVCashPopupScript>(e_UiPanel.QVCash));
         Assert.Null(Shown<UIPopupLackGoldCash>(e_UiPanel.PopupLackGoldCash));
         Assert.Null(game.ShownErrorPopup());

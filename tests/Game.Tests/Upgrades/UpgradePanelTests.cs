@@ -121,8 +121,8 @@ public class UpgradePanelTests
         Assert.Equal(outcome == Outcome.LackGold, UpgradeTown.Shown(e_UiPanel.PopupLackGoldCash));
         Assert.Equal(outcome == Outcome.CashOffer, UpgradeTown.Shown(e_UiPanel.QVCash));
         if (outcome is Outcome.LackGold or Outcome.CashOffer) Assert.Equal(price, town.Panel.cashCount);
-        // Nothing is paid by the attempt itself.
-        Assert.Equal((gold, wheat), (town.User.GetGold(), town.Data.MaterialInvenCountByIndex(UpgradeTown.Wheat)));
+        // An attempt that does not upgrade pays nothing (the upgrade's routine pays item by item).
+        if (outcome != Outcome.Upgrades) Assert.Equal((gold, wheat), (town.User.GetGold(), town.Data.MaterialInvenCountByIndex(UpgradeTown.Wheat)));
     }
 
     /// <summary>A step without items upgrades at once; the row of five items sits at x = 82, of one at 442.</summary>

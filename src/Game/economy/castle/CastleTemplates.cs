@@ -18,6 +18,8 @@ public static class CastleTemplates
     public const float SlotSpacing = 180, EntrySpacing = 170;
     /// <summary>The exclusive group of the two tab toggles.</summary>
     public const int TabGroup = 102;
+    /// <summary>The story tab's clipped list.</summary>
+    public const float StoryListWidth = 620, StoryListHeight = 440;
 
     private static readonly Rgba Brown = PopupLook.TextBrown;
     private static readonly Rgba Outline = new(70, 40, 15);
@@ -88,11 +90,20 @@ public static class CastleTemplates
         panel.vipCitizenList = UnlockRow(unlock, "VipCitizenList", -150, panel.vipCitizenInfoList);
 
         var story = ui.SubPanel("StoryGroup", 10);
-        story.Object.Transform.LocalPosition = new Vector3(0, 40, 0);
+        story.Object.Transform.LocalPosition = new Vector3(-150, -20, 0);
         panel.storyGroup = story.Object;
         panel.storyPanel = story.Object.GetComponent<UiPanel>();
-        var list = story.Child("StoryList");
-        panel.storyWrapContent = list.Object.AddComponent<CastleUpgradeStoryWrapContent>();
+        var list = CastleSkinTemplates.BuildStoryList(story, StoryListWidth, StoryListHeight);
+        panel.storyWrapContent = list;
+        // A tap on a story replays it when it is unlocked.
+        var items = list.Transform;
+        for (int i = 0; i < items.ChildCount; i++)
+        {
+            var item = items.GetChild(i).SceneObject;
+            var area = item.AddComponent<UiTouchArea>();
+            area.Size = new Vector2(CastleSkinTemplates.StoryWidth, CastleSkinTemplates.StoryHeight);
+            item.AddComponent<Button>().OnClick.Add(panel, nameof(UICastleUpgrade.ClickCastleStroyItem), item);
+        }
         story.Object.SetActive(false);
     }
 
@@ -139,7 +150,7 @@ public static class CastleTemplates
     private static void BuildSlots(UiBuilder ui, UICastleUpgrade panel)
     {
         // The drop target the slots are dragged onto.
-        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(120, 90, 50, 90); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(450, 40);
+        ui.Widget<Sprite>("DragArea", s => { s.SetSize(420, 300); s.Colour = new Rgba(120, 90, 50, 90); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(450, 70);
         ui.Last.AddComponent<UiTouchArea>();
         panel.dragArea = ui.Last;
 
@@ -150,14 +161,14 @@ public static class CastleTemplates
         {
             var place = list.Child("Slot" + i);
             place.Object.Transform.LocalPosition = new Vector3(i * SlotSpacing, 0, 0);
-            BuildSlot(place);
+            BuildSlot(place, panel);
             place.Object.SetActive(false);
             list = place.End();
         }
 
         var button = PopupLook.Button(ui, "UpgradeButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         caption.Text = "Upgrade";
-        ui.At(560, -330);
+        ui.At(560, -140);
         PopupLook.Bind(button, panel, nameof(UICastleUpgrade.UpgradeItemInsertCheck));
         panel.UpgradeBtn = button;
         var pulse = button.SceneObject.AddComponent<TweenScale>();
@@ -169,19 +180,20 @@ public static class CastleTemplates
         panel.upgradeBtnTween = pulse;
     }
 
-    /// <summary>One slot place: the slot object with its material slot component under a frame.</summary>
-    public static void BuildSlot(UiBuilder place)
+    /// <summary>One slot place: the upgrade panels' draggable material slot and its info button.</summary>
+    public static void BuildSlot(UiBuilder place, UICastleUpgrade panel)
     {
-        place.Widget<Sprite>("Frame", s => { s.SetSize(150, 150); s.Colour = new Rgba(250, 240, 220); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
-        var item = place.Child("Item");
-        item.Object.AddComponent<UpgradeDragDropItem>();
-        item.Widget<TextureWidget>("Icon", t => { t.SetSize(100, 100); t.Depth = PopupLook.ButtonDepth; });
+        var slot = UIUpgradeTemplate.BuildSlotItem(place.Child("Item"));
+        var info = PopupLook.Button(place, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var caption);
+        caption.Text = "?";
+        place.At(70, 95);
+        info.OnClick.Add(panel, nameof(UICastleUpgrade.UIPanelUpgradeInfoStart), slot.SceneObject);
     }
 
     private static void BuildNotices(UiBuilder ui, UICastleUpgrade panel)
     {
         var info = ui.Child("UserLvInfo");
-        info.Object.Transform.LocalPosition = new Vector3(560, -250, 0);
+        info.Object.Transform.LocalPosition = new Vector3(150, -140, 0);
         info.Label("Label", "", 26, l => { l.Colour = new Rgba(200, 40, 20); l.Depth = PopupLook.ButtonDepth; });
         panel.userLVInfoLabel = info.Get<Label>();
         panel.userLVInfo = info.Object;
@@ -230,14 +242,40 @@ public static class CastleTemplates
         panel.info_houseCount_label = w.Get<Label>();
         w.Label("Population", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(360, 250);
         panel.info_population_label = w.Get<Label>();
-        // The castle info list fills this place.
-        w.Child("InfoList").Object.Transform.LocalPosition = new Vector3(0, -40, 0);
+        BuildInfoList(w.Child("InfoList").At(0, -40), panel);
         var exit = PopupLook.Button(w, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         x.Text = "X";
         w.At(520, 350);
         PopupLook.Bind(exit, panel, nameof(UICastle.ExitBtnClick));
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
+    }
+
+    /// <summary>The info list's entries and the clipped width they scroll in.</summary>
+    public const int InfoEntries = 5;
+    public const float InfoEntryWidth = 190, InfoListWidth = 960, InfoListHeight = 300;
+
+    /// <summary>The castle info list: a horizontal clipped view of entries (picture and name), each linking to its building's upgrade panel.</summary>
+    private static void BuildInfoList(UiBuilder place, UICastle panel)
+    {
+        var view = place.ScrollView("InfoView", 10, InfoListWidth, InfoListHeight, ScrollMovement.Horizontal);
+        var listObj = view.Child("CastleInfoScroll").At(-InfoListWidth / 2 + InfoEntryWidth / 2 + 10, 0);
+        var list = listObj.Object.AddComponent<CastleInfoScroll>();
+        list.itemSize = (int)InfoEntryWidth + 10;
+        for (int i = 0; i < InfoEntries; i++)
+        {
+            var entry = listObj.Child("Entry" + i);
+            var item = entry.Object.AddComponent<CastleInfoItem>();
+            entry.Widget<Sprite>("Back", s => { s.SetSize(InfoEntryWidth, 240); s.Colour = new Rgba(250, 240, 220); s.Depth = 12; UiSkin.Apply(s, UiSkin.SlotFrame); });
+            entry.Widget<Sprite>("Picture", s => { s.SetSize(130, 130); s.Depth = 13; }).At(0, 25);
+            item.buildTexture = entry.Get<Sprite>();
+            entry.Label("Name", "", 24, l => { l.Colour = Brown; l.Depth = 14; l.Width = InfoEntryWidth - 20; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, -85);
+            item.upgradeBuildName = entry.Get<Label>();
+            var area = entry.Object.AddComponent<UiTouchArea>();
+            area.Size = new Vector2(InfoEntryWidth, 240);
+            entry.Object.AddComponent<Button>().OnClick.Add(panel, nameof(UICastle.UpgradeLink), entry.Object);
+            listObj = entry.End();
+        }
     }
 
     // ---- building-group sub-panel ----

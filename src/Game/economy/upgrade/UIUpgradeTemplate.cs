@@ -109,7 +109,20 @@ public static class UIUpgradeTemplate
     {
         var holder = list.Child("Item" + i);
         holder.Object.Transform.LocalPosition = new Vector3(SlotSpacing * i, 0, 0);
-        var slotUi = holder.Child("Slot");
+        var obj = BuildSlotItem(holder.Child("Slot")).SceneObject;
+        var info = PopupLook.Button(holder, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var caption);
+        caption.Text = "?";
+        holder.At(60, -110);
+        info.OnClick.Add(panel, nameof(UIUpgrade.UIPanelUpgradeInfoStart), obj);
+        holder.Object.SetActive(false);
+    }
+
+    /// <summary>
+    /// The draggable material slot on <paramref name="slotUi"/>'s object: frame, icon, name, the amount against the
+    /// stock, the arrow and the tick. Every upgrade panel (building, castle, lab) builds its slots with it.
+    /// </summary>
+    public static UpgradeDragDropItem BuildSlotItem(UiBuilder slotUi)
+    {
         var obj = slotUi.Object;
         slotUi.Add<Sprite>(s =>
         {
@@ -136,12 +149,7 @@ public static class UIUpgradeTemplate
         slotUi.Label("Ok", "✔", 40, l => { l.Colour = new Rgba(40, 160, 40); l.Depth = PopupLook.ContentDepth + 5; }).At(55, 55);
         slot.upgradeItemOk = slotUi.Last;
         slot.upgradeItemOk.SetActive(false);
-
-        var info = PopupLook.Button(holder, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var caption);
-        caption.Text = "?";
-        holder.At(60, -110);
-        info.OnClick.Add(panel, nameof(UIUpgrade.UIPanelUpgradeInfoStart), obj);
-        holder.Object.SetActive(false);
+        return slot;
     }
 
     private static void BuildTooltip(UiBuilder tip, UIUpgrade panel)

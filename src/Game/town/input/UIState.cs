@@ -288,6 +288,8 @@ public sealed partial class UIState : Component
         if (info == null) return;
         info.castlelv = castle.level;
         info.StartUICastle();
+        var list = obj.GetComponentInChildren<CastleInfoScroll>(true);
+        if (list != null) list.startCastleInfoScroll();
     }
 
     /// <summary>The castle shows its info list; any other unit is lifted for a move.</summary>

@@ -10,13 +10,6 @@ public sealed partial class FieldUnitManager
     public void SetMarketInterior(FieldUnit? unit) { }
 }
 
-public sealed partial class FieldUnitObject
-{
-    /// <summary>Opens the level-up popup of the unit.</summary>
-    [NotBuilt("upgrades")]
-    public void BuildLevelUpPop() { }
-}
-
 public sealed partial class QVGachaManager
 {
     /// <summary>Re-evaluates the inn's free hero draw mark.</summary>

@@ -212,6 +212,9 @@ public sealed partial class UIPanelViewObjScript : Component, QVUIPanelInterface
         sm.ActiveInputHoldState = false;
     }
 
+    /// <summary>Opens the building level-up popup for the unit at <see cref="LevelUpPopupZ"/>.</summary>
+    private static void OpenBuildLevelUp(FieldUnit unit) => UIBuildLevelUpPopup.Open(unit, default);
+
     private static void ShowChatWhenAlone(UiManager ui)
     {
         ui.uiPanelActiveList.RemoveAll(o => !o);
