@@ -90,6 +90,12 @@ public static class TownSkinDetailTemplate
         return parent.Get<Label>();
     }
 
+    private static void LiftOver(SceneObject obj, int floor)
+    {
+        foreach (var w in obj.GetComponentsInChildren<Widget>(true))
+            if (w.Depth <= floor) w.Depth += floor;
+    }
+
     private static void BuildItem(SceneObject root)
     {
         root.Layer = Layers.Ui;
@@ -158,6 +164,9 @@ public static class TownSkinDetailTemplate
         release.Object.SetActive(false);
         row.releaseBtnObj = ui.Child("ReleaseMark").Object;
         row.releaseBtnObj.SetActive(false);
+        // The shared buttons draw at the popups' low depths; lift them over the card's frame.
+        foreach (var button in new[] { row.buyBtn, row.mountBtn, row.releaseBtn })
+            if (button != null) LiftOver(button.SceneObject, frame.Depth);
 
         var locked = ui.Child("LockGroup");
         row.lockGroup = locked.Object;
