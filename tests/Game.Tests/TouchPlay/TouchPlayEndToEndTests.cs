@@ -8,8 +8,8 @@ namespace Hollowmere.Game.Tests.TouchPlay;
 
 /// <summary>
 /// The "town5" player's touch-play objects against the local server: both sample kinds appear once the town is
-/// playable, a tap on the flower through the town's own input sends the activity and the status check, its
-/// experience reaches the player and the server, and the flower goes and comes back.
+/// playable, a tap on the flower through the town's own input sends the activity and the status check (whose
+/// reply brings the tap's time), its experience reaches the player and the server, and the flower goes and comes back.
 /// </summary>
 public class TouchPlayEndToEndTests
 {
@@ -54,6 +54,9 @@ public class TouchPlayEndToEndTests
         Assert.Equal(["saveactivity", "checkstatus"], Served(game, from));
         Assert.Equal(storedExp + 5, server.Server.Store.FindByUserId(user.UserGuid)!.Exp);
         Assert.Equal(exp + 5, user.UserExp);
+        // The status check's reply brings the tap's time as the new touch-play time stamp.
+        var start = game.Host.Options.StartUtc;
+        Assert.Equal(new DateTime(start.Year, start.Month, start.Day, start.Hour, start.Minute, start.Second), TouchPlayManager.Instance.cur_TouchPlayWork.Complete_DateTime);
 
         // The icon lands, the flower goes and its kind is free; a second later it stands again.
         await game.RunUntil(() => Flower() == null, "the flower goes", 60 * 5);
