@@ -151,7 +151,11 @@ public sealed partial class FieldLoadManager
         if (own) StartWaitingV10Factories();
         user.StartBuffLabTimer();
 
-        if (!editor) tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
+        if (!editor)
+        {
+            tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
+            if (own) TouchPlayManager.Instance.StartTouchPlayWork(false);
+        }
         QuestManager.Instance.ShowCurrentQuesst();
         if (real) net.DBSend_Get_ServerInfo(e_ServerPHPType.User, true);
         GlobalShaderValues.Of(World).SetFloat("MyValue", 0.5f);

@@ -224,14 +224,6 @@ public sealed partial class FriendCareManager
     public bool Load_CareInfo;
 }
 
-/// <summary>The touch play's start of a town load.</summary>
-public sealed partial class TouchPlayManager
-{
-    /// <summary>Resets the touch-play objects for a new town.</summary>
-    [NotBuilt("touch play")]
-    public void Init_TouchPlay() { }
-}
-
 /// <summary>The fog bushes' list of a town load.</summary>
 public sealed partial class FieldMapManager
 {

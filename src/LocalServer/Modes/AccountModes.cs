@@ -53,6 +53,8 @@ public static class AccountModes
         public string Photo { get; set; } = "0";
         public string ProfileText { get; set; } = "";
         public string LastAccess { get; set; } = "";
+        /// <summary>When the player last tapped a touch-play object ("yyMMddHHmmss"), or "" for never.</summary>
+        public string TouchPlayTime { get; set; } = "";
         public int Logins { get; set; }
         public string Language { get; set; } = "";
         public int PushTerms { get; set; } = 1;
@@ -246,12 +248,29 @@ public static class AccountModes
     public static ModeReply InGameNotice(ModeContext ctx)
         => WithPlayer(ctx, player => new ModeReply { Data = NoticeModes.SampleNotice(), Ban = Load(ctx.Store, player.UserId).Ban });
 
+    /// <summary>The status entry of the touch play, and the activity save type of a touch-play tap.</summary>
+    public const int TouchPlayStatus = 2, TouchPlaySave = 8;
+
     /// <summary>
-    /// "checkstatus": data [user id, status index, ...]. One entry for the asked status with no values: no touch-play
-    /// time, no current offer, no level content reward received, no age limit; the asking screen is told.
+    /// "checkstatus": data [user id, status index, ...]. One entry for the asked status with no values: no current
+    /// offer, no level content reward received, no age limit; the asking screen is told. Once the player has tapped
+    /// a touch-play object, the touch-play entry (asked alone, or with all statuses at index 0) carries that time.
     /// </summary>
     public static ModeReply StatusCheck(ModeContext ctx)
-        => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { new object?[] { ctx.GetInt(1), Array.Empty<object?>() } }));
+        => WithPlayer(ctx, player =>
+        {
+            int index = ctx.GetInt(1);
+            string touched = Load(ctx.Store, player.UserId).TouchPlayTime;
+            var entries = new List<object?>();
+            if (index == TouchPlayStatus && touched.Length > 0) entries.Add(new object?[] { index, new object?[] { touched } });
+            else entries.Add(new object?[] { index, Array.Empty<object?>() });
+            if (index == 0 && touched.Length > 0) entries.Add(new object?[] { TouchPlayStatus, new object?[] { touched } });
+            return ModeReply.Ok(entries.ToArray());
+        });
+
+    /// <summary>Keeps the server time as the player's last touch-play tap.</summary>
+    public static void RecordTouchPlay(ModeContext ctx, long userId)
+        => Update(ctx.Store, userId, s => s.TouchPlayTime = ReplyWriter.FormatTime(ctx.Now));
 
     /// <summary>
     /// "saveuserphoto": data [user id, text, info type, delete value]. A photo (type 1) gets a stored file name under

@@ -111,7 +111,8 @@ public static class MapModes
     /// gold, 3 experience, 5 a material of the material table (a player with no materials stored starts from the
     /// sample's, as the town does); other reward kinds are not kept. A negative count, an unknown material or a
     /// total past the 64-bit range refuses the whole batch (<see cref="ReturnCodes.BadAmount"/>), as does a batch
-    /// of more than <see cref="ModeContext.MaxRows"/> rows. The reply carries no data.
+    /// of more than <see cref="ModeContext.MaxRows"/> rows. A touch-play batch (save type 8) keeps its time for
+    /// "checkstatus". The reply carries no data.
     /// </summary>
     private static ModeReply SaveActivity(ModeContext ctx, ServerUnitTables tables)
     {
@@ -148,6 +149,7 @@ public static class MapModes
         }
         if ((gold != 0 || exp != 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold, exp: exp)) return ModeReply.Fail(ReturnCodes.BadAmount);
         if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, materials)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        if (ctx.Has(2) && ctx.GetInt(2) == AccountModes.TouchPlaySave) AccountModes.RecordTouchPlay(ctx, player.UserId);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} saved activity: gold {gold.ToString(CultureInfo.InvariantCulture)}, exp {exp.ToString(CultureInfo.InvariantCulture)}, {materials.Count.ToString(CultureInfo.InvariantCulture)} materials");
         return ModeReply.Ok();
     }
