@@ -138,6 +138,7 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_210:
                 Tables(stage);
+                ForgetEventSteps();
                 ClearFieldAnimations(actions: false);
                 ClearAnimals();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_211);
@@ -272,6 +273,7 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_210:
                 Tables(stage);
+                ForgetEventSteps();
                 data.BillingAllData.Clear();
                 data.SummonAllData.Clear();
                 ClearAnimals();
@@ -406,6 +408,13 @@ public sealed partial class FieldLoadManager
         var citizens = CitizenManager.Instance;
         citizens.load_vipAniData = false;
         citizens.load_vipProfileData = false;
+    }
+
+    /// <summary>The event steps are read again on their next lookup, from the table bundle of this load.</summary>
+    private static void ForgetEventSteps()
+    {
+        var events = QVEventObjectsManager.Instance;
+        if (events) events.EventObjStepData = new();
     }
 
     private static void ClearAnimals()

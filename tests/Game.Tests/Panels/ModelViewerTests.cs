@@ -23,7 +23,7 @@ public sealed class ModelViewerTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     private static s_EventObjData Event(string comp, string endComment = "0", string content = "0")
-        => new() { name = "Old well", comp = comp, end_comment = endComment, content = content, comp_conv = "0" };
+        => new() { name = "Old well", comp = comp, end_comment = endComment, content = content, comp_conv = 0 };
 
     private UIPanelViewObjScript OpenObj()
     {

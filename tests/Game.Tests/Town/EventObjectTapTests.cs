@@ -14,7 +14,7 @@ public class EventObjectTapTests
         var kit = new TouchKit();
         var obj = new SceneObject(kit.World, "event_9");
         new SceneObject(kit.World, "model").Transform.SetParent(obj.Transform, false);
-        var ev = new FieldEvent { guid = "9", event_index = index, _event_DB = new FieldEventData_DB { event_index = index, event_type = eventType } };
+        var ev = new FieldEvent { guid = "9", event_index = index, _event_DB = new FieldEventData_DB { event_index = index, event_type = (FIELD_EVENT_TYPE)eventType } };
         obj.AddComponent<FieldEventObject>().fieldEvent = ev;
         kit.Input.SelectEventObject(obj);
         return (kit, ev);

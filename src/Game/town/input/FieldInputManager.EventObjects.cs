@@ -75,7 +75,7 @@ public sealed partial class FieldInputManager
         return obj == null ? null : obj.fieldEvent;
     }
 
-    private static int EventType(FieldEventData_L ev) => ev._event_DB is null ? 0 : ev._event_DB.event_type;
+    private static int EventType(FieldEventData_L ev) => ev._event_DB is null ? 0 : (int)ev._event_DB.event_type;
 
     private static void GiveInputBack(StateManager sm)
     {

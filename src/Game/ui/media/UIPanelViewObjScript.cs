@@ -201,8 +201,8 @@ public sealed partial class UIPanelViewObjScript : Component, QVUIPanelInterface
             if (tutorial.TutorialState) sm.ActiveBuildUpgradeState = false;
             else if (fieldUnit != null) OpenBuildLevelUp(fieldUnit);
         }
-        else if (!IsNone(eventObjData.comp_conv) && int.TryParse(eventObjData.comp_conv, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int conv) && conv != 0)
-            OpenConversation(ui, conv);
+        else if (eventObjData.comp_conv != 0)
+            OpenConversation(ui, eventObjData.comp_conv);
         tutorial.TutorialNextStep("BackArea");
         if (dropItem)
         {
