@@ -62,8 +62,41 @@ public static class ModelMaker
         "character" => Character(plan),
         "clip" => ClipSkeleton(plan),
         "weapon" => Weapon(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, character, clip, weapon)"),
+        "bush" => Bush(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, character, clip, weapon, bush)"),
     };
+
+    /// <summary>
+    /// A fog bush over one 5 × 5 block: the root stands on the block's corner (x, 0, −z of its top-left cell) and
+    /// holds "model", whose drawn parts are "bush_NN" clumps spread over the block and the group "axis_top"
+    /// with one more clump on top. Options: "clumps" (per side, default 3), "seed" (varies the clumps' sizes).
+    /// </summary>
+    private static ShapeNode Bush(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var model = root.Add("model");
+        var leaf = plan.Colour("leaf", Leaf);
+        var shade = plan.Colour("shade", Hex("3E7A2E"));
+        var stem = plan.Colour("stem", Wood);
+        int side = Math.Clamp(plan.Int("clumps", 3), 1, 5);
+        int seed = plan.Int("seed", 1);
+        float w = plan.SizeX, d = plan.SizeZ;
+        int n = 0;
+        for (int i = 0; i < side; i++)
+            for (int j = 0; j < side; j++)
+            {
+                float wobble = ((i * 7 + j * 3 + seed * 5) % 5) / 10f;
+                float x = (i + 0.5f) * w / side, z = -(j + 0.5f) * d / side;
+                float r = 0.55f * w / side + wobble * 0.3f, h = 0.7f + wobble;
+                var clump = new Shape().Cylinder(Vector3.Zero, r * 0.25f, 0.25f, 6, stem)
+                    .Cylinder(new(0, 0.2f, 0), r, h * 0.5f, 8, (i + j + seed) % 2 == 0 ? leaf : shade)
+                    .Cone(new(0, 0.2f + h * 0.5f, 0), r, h * 0.6f, 8, leaf);
+                model.Add($"bush_{++n:00}", clump, new Vector3(x, 0, z));
+            }
+        var top = model.Add("axis_top", null, new Vector3(w / 2, 0, -d / 2));
+        top.Add("bush_top", new Shape().Cylinder(new(0, 0.4f, 0), 0.7f, 0.6f, 8, shade).Cone(new(0, 1.0f, 0), 0.75f, 0.8f, 8, leaf));
+        return root;
+    }
 
     /// <summary>
     /// A lab: a factory-like hall with a glass dome, the character anchor "char_pos" in front of its door where

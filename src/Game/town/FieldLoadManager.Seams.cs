@@ -224,14 +224,6 @@ public sealed partial class FriendCareManager
     public bool Load_CareInfo;
 }
 
-/// <summary>The fog bushes' list of a town load.</summary>
-public sealed partial class FieldMapManager
-{
-    /// <summary>Reads the bush list of the map.</summary>
-    [NotBuilt("fog bushes")]
-    public void LoadFieldBushListFromJson() { }
-}
-
 /// <summary>What the town's back key asks of the town input.</summary>
 public sealed partial class FieldInputManager
 {

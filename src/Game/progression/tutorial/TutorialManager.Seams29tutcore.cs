@@ -135,13 +135,6 @@ public sealed partial class UIPanelContinentAdventure : Component
     public Camera? AdventureCamera() => null;
 }
 
-public sealed partial class FieldMapManager
-{
-    /// <summary>The bush object of a fog area.</summary>
-    [NotBuilt("fog bushes")]
-    public SceneObject? FieldBushObjectByAraeIndex(int area) => null;
-}
-
 public sealed partial class SeasonEventManager
 {
     /// <summary>The mini-game's start screen is showing.</summary>

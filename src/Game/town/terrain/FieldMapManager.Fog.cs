@@ -52,12 +52,4 @@ public sealed partial class FieldMapManager
     /// <summary>The fog value of an area of the current map; 0 (closed) for a number with no area record.</summary>
     private int AreaFogValue(int area)
         => FogData._fieldAreaDic.TryGetValue(area, out var a) && a is not null ? a.fog_value : 0;
-
-    /// <summary>Places the bush of a closed block at its corner (x, 0, worldZ) under "FogObjects", from the bush pool when <paramref name="usePool"/> is set.</summary>
-    [NotBuilt("fog bushes")]
-    public void PlaceFogBlockBush(int x, int worldZ, int area, bool usePool) { }
-
-    /// <summary>Hides every placed bush of an area that has opened.</summary>
-    [NotBuilt("fog bushes")]
-    public void HideAreaBushes(int area) { }
 }

@@ -4,7 +4,7 @@ using Hollowmere.Engine.Services;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The map authoring exports (tile file, area map, nature list) and the development fog source are developer
+/// The map authoring exports (tile file, area map, nature list, bush list) and the development fog source are developer
 /// tools: they run only with the setting "Dev.Tools" on. The exports write whole files, or leave the old ones,
 /// into the working directory under fixed names.
 /// </summary>
@@ -13,6 +13,7 @@ public static class MapExports
     public const string TileMapFile = "fieldtile_map_export.json";
     public const string FogAreaMapFile = "fog_area_map_export.json";
     public const string NatureMapFile = "nature_map_export.json";
+    public const string BushMapFile = "bush_map_export.json";
 
     /// <summary>True in a developer build; otherwise reports that <paramref name="what"/> was refused.</summary>
     public static bool Allowed(World world, string what)
