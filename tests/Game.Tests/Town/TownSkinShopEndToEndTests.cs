@@ -38,10 +38,10 @@ public class TownSkinShopEndToEndTests
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
         // The castle category opens once the server's discount reply is in.
-        await game.RunUntil(() => shop.skinToggle!.ActiveInHierarchy, "the castle category's skin tab", 600);
+        await game.RunUntil(() => shop.skinToggle!.ActiveInHierarchy, "the castle category's skin tab");
         game.Tap(shop.skinToggle!.GetComponent<Toggle>()!);
         bool IsHouseGroup(BuildingItem r) => r.itemType == e_BuildingShopItemType.TownSkin && r.skinGroupUIItem.index == HouseGroup;
-        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(IsHouseGroup), "the house skin group's row", 600);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(IsHouseGroup), "the house skin group's row");
         var groupRow = BuildingShopKit.ShownRows(shop).Single(IsHouseGroup);
 
         // The group's row opens its detail with the group's skins.

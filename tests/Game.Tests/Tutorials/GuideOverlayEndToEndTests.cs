@@ -25,7 +25,7 @@ public class GuideOverlayEndToEndTests
         var shop = ui.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
         // The castle category opens once the server's discount reply is in.
-        await game.RunUntil(() => shop.guideFieldCitizen!.SceneObject.ActiveInHierarchy, "the guide button on the citizens' tab", 600);
+        await game.RunUntil(() => shop.guideFieldCitizen!.SceneObject.ActiveInHierarchy, "the guide button on the citizens' tab");
         game.Tap(shop.guideFieldCitizen!);
         var panel = ui.GetUiPanelArr(e_UiPanel.TutoExplain);
         Assert.True(panel && panel!.ActiveInHierarchy, "the overlay did not open");
