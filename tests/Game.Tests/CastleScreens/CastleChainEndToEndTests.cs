@@ -51,6 +51,8 @@ public class CastleChainEndToEndTests
         FieldInputManager.Instance.target_pos = centre;
         await game.Run(60);
         var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(centre);
+        // The town's walkers show touch balloons of their own and one may hang over the castle by now.
+        foreach (var bubble in game.World.FindAll<EmoticonPrefabScript>()) bubble.SceneObject.SetActive(false);
         game.Host.Tap(new Vector2(screen.X, screen.Y));
         await game.Run(30);
     }
