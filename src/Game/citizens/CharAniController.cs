@@ -45,8 +45,8 @@ public partial class CharAniController : Component
     public string aniConUrl = "FieldObject/Character/Animation/";
     public bool charMove;
     public List<Animator> animatorList = new();
-    /// <summary>The routine of <see cref="CitizenFieldAniStart"/>, the only one that call stops.</summary>
-    public Routine? CitizenAniCorutine;
+    /// <summary>The routine of <see cref="CitizenFieldAniStart"/>, the only one that call stops; a copy's own, never its original's.</summary>
+    [NotCopied] public Routine? CitizenAniCorutine;
 
     /// <summary>The character index; setting it rebuilds the animator list.</summary>
     public int CharIndex
