@@ -141,8 +141,6 @@ public class VipVisitorBenchmark
         citizens.VipAniDataList = [aniRow, companionRow];
         // The rows are given here; the behaviour must not go to the content tables for them.
         citizens.load_vipAniData = true;
-        // The rows are given here; the behaviour must not go to the content tables for them.
-        citizens.load_vipAniData = true;
         var rows = new List<s_VipInfoData>();
         var roster = new List<s_VipData>();
         for (int i = 1; i <= Visitors; i++)
@@ -213,6 +211,31 @@ public class VipVisitorBenchmark
         Console.WriteLine($"vip visitors: {Visitors} with companions {frame * 1000:F1} µs a frame ({(double)bytes / Frames:F1} bytes), "
             + $"the same models moved by hand {raw * 1000:F1} µs, ratio {frame / raw:F2} (aim: within 2, 0 bytes); {walking} walking at the end; {world.Errors.Count} engine errors");
         foreach (var e in world.Errors.Take(5)) Console.WriteLine("  " + e);
+
+        // The whole run again with its action starts counted: every start gives its visitor a new clip routine.
+        var visitors = new VipController[group.ChildCount];
+        var clips = new Routine?[visitors.Length];
+        for (int i = 0; i < visitors.Length; i++)
+        {
+            visitors[i] = group.GetChild(i).SceneObject.GetComponent<VipController>() ?? throw new InvalidOperationException("a visitor without its controller");
+            clips[i] = visitors[i].CitizenAniCorutine;
+        }
+        int starts = 0;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < Frames; f++)
+        {
+            bench.Frame();
+            for (int i = 0; i < visitors.Length; i++)
+            {
+                var clip = visitors[i].CitizenAniCorutine;
+                if (ReferenceEquals(clip, clips[i])) continue;
+                clips[i] = clip;
+                starts++;
+            }
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  the whole run of {Frames} frames with its {starts} action starts: {(double)bytes / Frames:F1} bytes a frame, "
+            + $"{(starts > 0 ? (double)bytes / starts : 0):F1} bytes a start (aim: 0)");
         bench.Cleanup();
     }
 

@@ -45,8 +45,8 @@ public partial class CharAniController : Component
     public string aniConUrl = "FieldObject/Character/Animation/";
     public bool charMove;
     public List<Animator> animatorList = new();
-    /// <summary>The routine of <see cref="CitizenFieldAniStart"/>, the only one that call stops.</summary>
-    public Routine? CitizenAniCorutine;
+    /// <summary>The routine of <see cref="CitizenFieldAniStart"/>, the only one that call stops; a copy's own, never its original's.</summary>
+    [NotCopied] public Routine? CitizenAniCorutine;
 
     /// <summary>The character index; setting it rebuilds the animator list.</summary>
     public int CharIndex
@@ -113,16 +113,32 @@ public partial class CharAniController : Component
     /// <summary>The set's folder and clip names; the clip of the set, else of "None"; null when neither exists.</summary>
     private AnimationClipAsset? LoadAction(ref string aniType, string aniName)
     {
-        var clip = Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, aniName), modelType + "_" + aniType);
+        var clip = Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, aniName), SetFolder(aniType));
         if (clip != null) return clip;
         aniType = FallbackSet;
-        return Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, aniName), modelType + "_" + aniType);
+        return Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, aniName), SetFolder(aniType));
     }
 
     private AnimationClipAsset? LoadIdle(string aniType)
-        => Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, IdleClipName), modelType + "_" + aniType);
+        => Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, IdleClipName), SetFolder(aniType));
 
-    private string ClipName(string aniType, string aniName) => modelType + "_" + aniType + "_" + aniName;
+    // A character looks its clips up on every action: each name is built once per model type, set and clip.
+    [NotCopied] private readonly Dictionary<(string Model, string Set, string Clip), string> clipNames = new();
+    [NotCopied] private readonly Dictionary<(string Model, string Set), string> setFolders = new();
+
+    private string ClipName(string aniType, string aniName)
+    {
+        var key = (modelType, aniType, aniName);
+        if (!clipNames.TryGetValue(key, out var name)) clipNames[key] = name = modelType + "_" + aniType + "_" + aniName;
+        return name;
+    }
+
+    private string SetFolder(string aniType)
+    {
+        var key = (modelType, aniType);
+        if (!setFolders.TryGetValue(key, out var folder)) setFolders[key] = folder = modelType + "_" + aniType;
+        return folder;
+    }
 
     private void Rebind()
     {
@@ -204,11 +220,13 @@ public partial class CharAniController : Component
     private void Hide()
     {
         Show();
-        foreach (var c in Transform.GetChildren())
+        var children = Transform.GetChildren();
+        for (int i = 0; i < children.Count; i++)
         {
-            if (!c.SceneObject.ActiveSelf) continue;
-            c.SceneObject.SetActive(false);
-            hiddenParts.Add(c.SceneObject);
+            var part = children[i].SceneObject;
+            if (!part.ActiveSelf) continue;
+            part.SetActive(false);
+            hiddenParts.Add(part);
         }
     }
 
@@ -303,11 +321,11 @@ public partial class CharAniController : Component
         SetWeapons(_aniType);
         if (_divLoad)
         {
-            if (Active) CitizenAniCorutine = StartRoutine(MakeAniInCharAniCorutin(_aniType, _aniName, 1f, false, _loop));
+            if (Active) CitizenAniCorutine = RunClipSteps(NextClipSteps().Spread(_aniType, _aniName, 1f, false, _loop));
             return 0f;
         }
         float time = MakeAnimationClip(_aniType, _aniName, _aniSpeed, false);
-        if (Active) CitizenAniCorutine = StartRoutine(CharAniCorutin(time, _loop, _aniStop));
+        if (Active) CitizenAniCorutine = RunClipSteps(NextClipSteps().Plain(time, _loop, _aniStop));
         return time;
     }
 
@@ -334,7 +352,32 @@ public partial class CharAniController : Component
 
     // ---- the routines ----
 
-    private object OneFrame() => Wait.Seconds(World.Time.Delta);
+    // The waits are kept while their lengths stay the same (the frame time, a clip's loop time).
+    [NotCopied] private Wait? frameWait;
+    [NotCopied] private float frameWaitSeconds;
+    [NotCopied] private Wait? clipWait;
+    [NotCopied] private float clipWaitSeconds;
+
+    private Wait OneFrame()
+    {
+        float delta = World.Time.Delta;
+        if (frameWait == null || frameWaitSeconds != delta)
+        {
+            frameWait = Wait.Seconds(delta);
+            frameWaitSeconds = delta;
+        }
+        return frameWait;
+    }
+
+    private Wait ClipWait(float seconds)
+    {
+        if (clipWait == null || clipWaitSeconds != seconds)
+        {
+            clipWait = Wait.Seconds(seconds);
+            clipWaitSeconds = seconds;
+        }
+        return clipWait;
+    }
 
     /// <summary>The action after one frame; unless looping, idle again after the loop time (or the playback stopped).</summary>
     public IEnumerator CharAniCorutin(float _loopTime, bool _loop, bool _stop)
@@ -342,7 +385,7 @@ public partial class CharAniController : Component
         yield return OneFrame();
         SetFieldAni(true);
         if (_loop) yield break;
-        yield return Wait.Seconds(_loopTime);
+        yield return ClipWait(_loopTime);
         // Stopping the playback leaves the animators as they stand: the engine's animators have no playback mode.
         if (!_stop) SetFieldAni(false);
         StopFootsteps();
@@ -371,7 +414,7 @@ public partial class CharAniController : Component
         yield return OneFrame();
         SetFieldAni(true);
         if (_loop) yield break;
-        yield return Wait.Seconds(loopTime);
+        yield return ClipWait(loopTime);
         SetFieldAni(false);
         StopFootsteps();
     }
@@ -381,7 +424,7 @@ public partial class CharAniController : Component
         yield return OneFrame();
         SetFieldAni(true);
         if (loop) yield break;
-        yield return Wait.Seconds(time);
+        yield return ClipWait(time);
         FriendMarketCharAniStartCharIndex(charIndex, aniType, afterAniName, afterAniName, true);
         StopFootsteps();
     }

@@ -83,7 +83,12 @@ public sealed partial class CitizenManager
     public void AddGoalPos(s_VipPos pos) => vipGoalPosList.Add(pos);
 
     /// <summary>Releases every goal held under the key.</summary>
-    public void SubGoalPos(int key) => vipGoalPosList.RemoveAll(g => g.vipGuid == key);
+    public void SubGoalPos(int key)
+    {
+        // From the end, so the goals left keep their order; no predicate, as a walker calls this on every new goal.
+        for (int i = vipGoalPosList.Count - 1; i >= 0; i--)
+            if (vipGoalPosList[i].vipGuid == key) vipGoalPosList.RemoveAt(i);
+    }
 
     /// <summary>Releases every goal.</summary>
     public void ClearGoalPosList() => vipGoalPosList.Clear();

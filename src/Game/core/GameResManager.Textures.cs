@@ -208,9 +208,13 @@ public sealed partial class GameResManager
     public AnimationClipAsset? LoadAnimationRes(e_ResourceType kind, string name, string subFolder)
     {
         var f = Folders;
+        if (kind == e_ResourceType.ANIMATION)
+        {
+            string path = AnimationPath(f.AnimationPrefabUrl, subFolder, name);
+            return BuiltInAsset<AnimationClipAsset>(path) ?? ClipOfModel(path);
+        }
         return kind switch
         {
-            e_ResourceType.ANIMATION => BuiltInAsset<AnimationClipAsset>($"{f.AnimationPrefabUrl}{subFolder}/{name}") ?? ClipOfModel($"{f.AnimationPrefabUrl}{subFolder}/{name}"),
             e_ResourceType.BUILDING_ANI => BuiltInAsset<AnimationClipAsset>(f.BuildingInAniPrefabUrl + name),
             e_ResourceType.GUILD_ANI => BuiltInAsset<AnimationClipAsset>(f.GuildAniPrefabUrl + name),
             _ => null,
@@ -218,6 +222,16 @@ public sealed partial class GameResManager
     }
 
     private readonly Dictionary<string, AnimationClipAsset?> modelClips = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<(string Root, string SubFolder, string Name), string> animationPaths = new();
+
+    /// <summary>The path of an animation asset ("root" + "subFolder/name"), built once per root, folder and name: characters look their clips up on every action.</summary>
+    private string AnimationPath(string root, string subFolder, string name)
+    {
+        var key = (root, subFolder, name);
+        if (!animationPaths.TryGetValue(key, out var path)) animationPaths[key] = path = root + subFolder + "/" + name;
+        return path;
+    }
 
     /// <summary>
     /// A clip kept in a model file of its own path (a character clip: the file's first animation, whose curves
@@ -267,7 +281,7 @@ public sealed partial class GameResManager
         var f = Folders;
         return kind switch
         {
-            e_ResourceType.ANIMATION => BuiltInAsset<AnimatorControllerAsset>($"{f.AnimationPrefabUrl}{subFolder}/{name}"),
+            e_ResourceType.ANIMATION => BuiltInAsset<AnimatorControllerAsset>(AnimationPath(f.AnimationPrefabUrl, subFolder, name)),
             e_ResourceType.BUILDING_ANI => BuiltInAsset<AnimatorControllerAsset>(f.BuildingInAniPrefabUrl + name),
             e_ResourceType.GUILD_ANI => BuiltInAsset<AnimatorControllerAsset>(f.GuildAniPrefabUrl + name),
             e_ResourceType.MINIGAME => BuiltInAsset<AnimatorControllerAsset>(f.MiniGameResUrl + name),

@@ -204,6 +204,64 @@ public class CharacterAnimationTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Citizen_starts_one_after_another_each_replace_the_last_and_only_the_last_returns_to_idle(bool divided)
+    {
+        using var host = UnitModelKit.Boot();
+        Hero(11, 1);
+        Clips(host.World, ("Type001_Work_Hammer", 0.5f), ("Type001_Work_Knead", 3f), ("Type001_Work_Idle01", 1f));
+        var (controller, body, _) = Character(host.World);
+
+        // Two long clips cut short, then a short one: the routines of the first two never act again.
+        controller.CitizenFieldAniStart(11, "Work", "Knead", 0, false, divided, 1f, false);
+        host.Step(12);
+        var first = controller.CitizenAniCorutine;
+        controller.CitizenFieldAniStart(11, "Work", "Knead", 0, false, divided, 1f, false);
+        Assert.True(first is { IsFinished: true });
+        host.Step(12);
+        controller.CitizenFieldAniStart(11, "Work", "Hammer", 0, false, divided, 1f, false);
+        host.Step(12);
+        Assert.True(body.GetBool(CharAniController.FieldAniParameter));
+        Assert.Equal("Type001_Work_Hammer", body.CurrentClipName);
+
+        host.Step(60);
+        Assert.False(body.GetBool(CharAniController.FieldAniParameter));
+        Assert.True(controller.CitizenAniCorutine is { IsFinished: true });
+
+        // Past the times of the cut clips nothing switches again.
+        host.Step(200);
+        Assert.False(body.GetBool(CharAniController.FieldAniParameter));
+        Assert.Equal("Type001_Work_Idle01", body.CurrentClipName);
+    }
+
+    [Fact]
+    public void A_copy_of_a_citizen_plays_its_own_clip_beside_its_original()
+    {
+        using var host = UnitModelKit.Boot();
+        Hero(11, 1);
+        Clips(host.World, ("Type001_Work_Hammer", 0.5f), ("Type001_Work_Knead", 3f), ("Type001_Work_Idle01", 1f));
+        var (controller, body, _) = Character(host.World);
+        controller.CitizenFieldAniStart(11, "Work", "Knead", 0, false, true, 1f, false);
+        host.Step(2);
+
+        var copy = EngineObject.Instantiate(controller.SceneObject);
+        var copyController = copy.GetComponent<CharAniController>() ?? throw new InvalidOperationException("no controller on the copy");
+        var copyBody = copyController.animatorList.Single();
+        Assert.NotSame(body, copyBody);
+        copyController.CitizenFieldAniStart(11, "Work", "Hammer", 0, false, true, 1f, false);
+        host.Step(12);
+        Assert.True(copyBody.GetBool(CharAniController.FieldAniParameter));
+
+        // The copy's short clip ends; the original plays its long one on, and ends it in its own time.
+        host.Step(60);
+        Assert.False(copyBody.GetBool(CharAniController.FieldAniParameter));
+        Assert.True(body.GetBool(CharAniController.FieldAniParameter));
+        host.Step(200);
+        Assert.False(body.GetBool(CharAniController.FieldAniParameter));
+    }
+
+    [Theory]
     [InlineData("Default", true, "Walk", true)]
     [InlineData("object", true, "Walk", true)]
     [InlineData("UI", true, "Walk", false)]

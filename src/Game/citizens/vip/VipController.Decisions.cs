@@ -529,7 +529,10 @@ public sealed partial class VipController
         if (m_findpath != null)
         {
             var at = Transform.Position;
-            movePositionList.AddRange(m_findpath.FindPathList(at.X, -at.Z, _position.X, -_position.Z));
+            var path = m_findpath.FindPathList(at.X, -at.Z, _position.X, -_position.Z);
+            // The finder's room for a way, taken once, so the list does not grow walk by walk.
+            if (movePositionList.Capacity < path.Capacity) movePositionList.Capacity = path.Capacity;
+            movePositionList.AddRange(path);
         }
         pathCount = movePositionList.Count;
     }

@@ -136,6 +136,11 @@ public sealed partial class CFindPath
         var space = PathSearchSpace.Of(world);
         ReleaseHeld(space);
         _way.Clear();
+        // A way is seldom longer than the map's width and height together: the list takes that room once
+        // rather than growing each time a walker finds a longer way.
+        var map = FieldMapManager.Instance;
+        int room = map.Get_MapWidth() + map.Get_MapHeight();
+        if (_way.Capacity < room) _way.Capacity = room;
         var goal = space.Search(this, sx, sy, dx, dy, budget: false, world.Time.Delta);
         for (var n = goal; n != null && n.g >= 2; n = n.p_prev)
             _way.Add(new Vector3(n.x + 0.5f, 0, -(n.y + 0.5f)));
