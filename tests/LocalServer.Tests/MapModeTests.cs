@@ -43,22 +43,46 @@ public sealed class MapModeTests
     }
 
     [Theory]
-    [InlineData(2, 499, TownModes.NotEnough)]
-    [InlineData(1, 500, MapModes.AreaLevel)]
-    [InlineData(2, 500, 0)]
-    public async Task An_area_opens_at_the_tables_cost_and_level_whatever_the_request_sends(int level, long gold, int code)
+    // Area 2 (level 2, 500 gold): short gold is charged at 100 gold a cash; without the cash the whole opening is refused.
+    [InlineData(2, 2, 499, 0, 0, TownModes.NotEnough, 499, 0, 12)]
+    [InlineData(2, 1, 500, 0, 0, MapModes.AreaLevel, 500, 0, 12)]
+    [InlineData(2, 2, 500, 0, 0, 0, 0, 0, 12)]
+    [InlineData(2, 2, 300, 5, 2, 0, 0, 3, 12)]
+    // Area 6 (level 4, 1500 gold and 10 wheat) with 12 wheat held: 10 go and nothing is charged.
+    [InlineData(6, 4, 1500, 100, 0, 0, 0, 100, 2)]
+    public async Task An_area_opens_at_the_tables_cost_charging_what_the_store_lacks_in_cash(
+        int area, int level, long gold, long cash, int charged, int code, long goldAfter, long cashAfter, long wheatAfter)
     {
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         var mika = server.Store.CreateAccount("social-mika");
-        server.Store.UpdateCurrencies(mika.UserId, gold, 0, 0, level);
+        server.Store.UpdateCurrencies(mika.UserId, gold, cash, 0, level);
+        server.Store.SetValue(mika.UserId, MapModes.MaterialsKey, """{"101":12}""");
 
         // The request's batch claims the area costs 1 gold.
-        var reply = await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"2\",\"1\",[[\"1\",\"1\",\"0\"]]]");
+        var reply = await SendAsync(server, "unlockfarea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\",\"{area}\",\"1\",[[\"1\",\"1\",\"0\"]]]");
 
         Assert.Equal(code, reply.RetCd);
-        Assert.Equal(code == 0 ? 0 : gold, server.Store.FindByUserId(mika.UserId)!.Gold);
-        Assert.Equal(code == 0 ? "[1,2]" : "[1]", Json((await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).Data));
+        if (code == 0) Assert.Equal($"[{charged}]", Json(reply.Data));
+        var account = server.Store.FindByUserId(mika.UserId)!;
+        Assert.Equal((goldAfter, cashAfter), (account.Gold, account.Cash));
+        var wheat = JsonSerializer.Deserialize<Dictionary<string, long>>(server.Store.GetValue(mika.UserId, MapModes.MaterialsKey)!)!;
+        Assert.Equal(wheatAfter, wheat.GetValueOrDefault("101"));
+        Assert.Equal(code == 0 ? $"[1,{area}]" : "[1]", Json((await SendAsync(server, "farea", mika.SessionKey, $"[\"{mika.UserId}\",\"1\"]")).Data));
+    }
+
+    [Fact]
+    public void Short_materials_are_priced_each_at_their_own_cash_and_short_gold_at_the_gold_rate()
+    {
+        var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
+        var row = tables.AreaOf(1, 6)!;
+        int wheatCash = tables.MaterialCash(101);
+        Assert.True(wheatCash > 0);
+
+        var (gold, cash, taken) = MapModes.UnlockPrice(row, 1000, new Dictionary<string, long> { ["101"] = 4 }, tables);
+
+        Assert.Equal((1000L, 5L + 6L * wheatCash), (gold, cash));
+        Assert.Equal(-4L, taken["101"]);
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public sealed partial class DBCallBackManager
 
     /// <summary>
     /// "unlockfarea": data [the cash the unlock cost], pong 1 the area. Only in town play and not while
-    /// loading: the cash is taken (a shortfall opens the missing-cash popup, and the area still opens), then
+    /// loading: the cash the server charged is taken (never below 0, without the missing-cash popup), then
     /// the area opens on the map.
     /// </summary>
     public void DBCallBack_SetFieldFogState(ReplyMap msgPack)
@@ -140,7 +140,11 @@ public sealed partial class DBCallBackManager
         if (sm.GetLevel_2_State() != (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME || sm.ActiveLoading) return;
         var data = msgPack.Data;
         int cash = data.Count > 0 ? MapInt(data[0], "unlockfarea", -1, 0) : 0;
-        if (cash > 0) UserDataManager.Instance.AddCash(-cash, true, false);
+        if (cash > 0)
+        {
+            var user = UserDataManager.Instance;
+            user.AddCash(Math.Max(0, user.GetCash() - cash), true, true);
+        }
         FieldMapManager.Instance.FogData.DoFogUnlock_rev(msgPack.PongInt(1));
     }
 

@@ -7,7 +7,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// The smaller parts of the town on the local server: the open fog areas ("farea", data [town owner, map];
 /// the player's own town or a friend's) and the opening of one ("unlockfarea", data [user id, map, area, cash
-/// type, materials]; the fog area table's gold and materials are taken, answered [0], no cash taken), the saving of activity rewards ("saveactivity": the batch's
+/// type, materials]; the fog area table's gold and materials are taken, what the store lacks is charged in cash,
+/// answered [cash]), the saving of activity rewards ("saveactivity": the batch's
 /// gold, experience and materials are added to the player's store), and the modes whose answer is empty for the
 /// sample town: the map's event objects ("eventmap" []), a step change ("updatestep" [0], no new object), a
 /// treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
@@ -83,9 +84,11 @@ public static class MapModes
 
     /// <summary>
     /// Opens area data[2] in the player's own town, at the cost the fog area table gives it, whatever the request's
-    /// batch says: the player's level must reach the area's (133), and its gold and materials are taken (124 when
-    /// short; an area already open costs nothing again). An area the table lacks is refused (127). The reply says
-    /// no cash was taken: [0].
+    /// batch says: the player's level must reach the area's (133). The gold and materials the store holds are
+    /// taken up to the price; what it lacks is charged in cash (each short material at its own cash price, the
+    /// short gold at <see cref="AccountModes.GoldPerCash"/> gold per cash), refused whole when the cash is short
+    /// (124). An area already open costs nothing again; an area the table lacks is refused (127). The reply
+    /// carries the cash charged: [cash].
     /// </summary>
     private static ModeReply UnlockArea(ModeContext ctx, ServerUnitTables tables)
     {
@@ -95,13 +98,35 @@ public static class MapModes
         var open = ReadOpenAreas(ctx.Store.GetValue(player.UserId, OpenAreasKey));
         if (open.Contains(area)) return ModeReply.Ok(new object?[] { 0 });
         if (player.Level < row.UserLevel) return ModeReply.Fail(AreaLevel);
-        if (row.Gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: -row.Gold)) return ModeReply.Fail(TownModes.NotEnough);
-        var cost = row.Materials.ToDictionary(m => m.Material.ToString(CultureInfo.InvariantCulture), m => -(long)m.Amount, StringComparer.Ordinal);
-        if (cost.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(TownModes.NotEnough);
+        var (gold, cash, taken) = UnlockPrice(row, player.Gold, TownModes.ReadMaterials(ctx.Store.GetValue(player.UserId, MaterialsKey)), tables);
+        if ((gold > 0 || cash > 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: -gold, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
+        if (taken.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, taken)) return ModeReply.Fail(TownModes.NotEnough);
         open.Add(area);
         ctx.Store.SetValue(player.UserId, OpenAreasKey, JsonSerializer.Serialize(open));
-        ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} opened fog area {area.ToString(CultureInfo.InvariantCulture)}");
-        return ModeReply.Ok(new object?[] { 0 });
+        ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} opened fog area {area.ToString(CultureInfo.InvariantCulture)} for {cash.ToString(CultureInfo.InvariantCulture)} cash");
+        return ModeReply.Ok(new object?[] { cash });
+    }
+
+    /// <summary>
+    /// What opening an area takes from a store holding <paramref name="heldGold"/> and <paramref name="held"/>:
+    /// the gold taken, the cash charged for what is lacking, and the materials taken (as negative counts).
+    /// </summary>
+    public static (long Gold, long Cash, Dictionary<string, long> Taken) UnlockPrice(
+        ServerUnitTables.AreaRow row, long heldGold, IReadOnlyDictionary<string, long> held, ServerUnitTables tables)
+    {
+        long gold = Math.Min(Math.Max(0, heldGold), row.Gold);
+        long shortGold = row.Gold - gold;
+        long cash = shortGold > 0 ? CashModes.CashFor((int)Math.Min(shortGold, int.MaxValue), AccountModes.GoldPerCash) : 0;
+        var taken = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (material, amount) in row.Materials)
+        {
+            string key = material.ToString(CultureInfo.InvariantCulture);
+            long have = Math.Max(0, held.GetValueOrDefault(key) + taken.GetValueOrDefault(key));
+            long take = Math.Min(have, amount);
+            if (take > 0) taken[key] = taken.GetValueOrDefault(key) - take;
+            cash += (amount - take) * (long)tables.MaterialCash(material);
+        }
+        return (gold, cash, taken);
     }
 
     // ---- "saveactivity" ----

@@ -304,6 +304,22 @@ public class MapReplyTests
     }
 
     [Fact]
+    public void Unlockfarea_takes_a_charge_above_the_cash_down_to_0_and_still_opens_the_area()
+    {
+        using var host = NetKit.ScriptedHost();
+        var user = UserDataManager.Instance;
+        user.AddCash(10, false, true);
+        var sm = StateManager.Instance;
+        sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
+        var fog = FieldMapManager.Instance.FogData;
+        fog._fieldAreaDic[3] = new FieldArea { area_number = 3, fog_value = 1 };
+
+        Dispatch("unlockfarea", [20], ["1", "3"]);
+
+        Assert.Equal((0L, 2), (user.GetCash(), fog.Is_FieldAreaOpen(3)));
+    }
+
+    [Fact]
     public void The_map_modes_have_their_handlers_written()
     {
         foreach (string mode in new[] { "eventmap", "updatestep", "treasurereward", "funitmyunlocklist", "farea", "unlockfarea", "saveactivity", "ftstate", "inven", "unlockslot" })

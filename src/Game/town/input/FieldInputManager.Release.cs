@@ -218,9 +218,15 @@ public sealed partial class FieldInputManager
         }
     }
 
-    /// <summary>The tapped cell goes to the fog layer, which may offer its area for unlocking.</summary>
+    /// <summary>
+    /// The tapped cell goes to the fog layer, which may offer its area for unlocking. A touch that began on a
+    /// UI widget (a button of a panel that lets touches through to the map) is the widget's, not the ground's.
+    /// </summary>
     private void FogTap()
     {
+        var events = Hollowmere.Engine.Ui.UiEvents.For(World);
+        var pressed = events == null ? null : events.SelectedObject;
+        if (pressed) return;
         var fog = FieldMapManager.Instance.fieldFogData;
         if (fog != null) fog.SetCurrentTileFog((int)currentTileCoord.X, (int)currentTileCoord.Z);
     }
