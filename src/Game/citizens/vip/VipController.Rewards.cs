@@ -166,35 +166,12 @@ public sealed partial class VipController
         return accessoryHand;
     }
 
-    private static Transform? FindBelow(Transform t, string name)
-    {
-        foreach (var c in t.GetChildren())
-        {
-            if (c.Name == name) return c;
-            var found = FindBelow(c, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
 
     /// <summary>Replaces the held item: a hammer or a cart from the citizen manager's templates, or none.</summary>
     public void AccessoryHandAddObj(e_CitizenAccessoryType _accessoryType)
     {
         if (accessoryObj) Destroy(accessoryObj);
-        accessoryObj = null;
-        var manager = CitizenManager.Instance;
-        var template = _accessoryType switch
-        {
-            e_CitizenAccessoryType.Hammer => manager.GetHammerPrefab(),
-            e_CitizenAccessoryType.Kart_Full => manager.GetKartFullPrefab(),
-            e_CitizenAccessoryType.Kart_Empty => manager.GetKartEmptyPrefab(),
-            _ => null,
-        };
-        if (template == null) return;
-        var hand = GetAccessoryHand();
-        accessoryObj = Instantiate(template, hand != null ? hand : Transform);
-        accessoryObj.Transform.LocalPosition = Vector3.Zero;
-        accessoryObj.Transform.LocalRotation = Quaternion.Identity;
+        accessoryObj = HoldInHand((int)_accessoryType, GetAccessoryHand());
     }
 
     /// <summary>Takes a body state; leaving a cart state puts the cart away and clears its animator flag.</summary>
