@@ -62,19 +62,7 @@ public sealed partial class CitizenController
     private void MoveStep()
     {
         var time = World.Time;
-        if (nowAniType == e_CitizenAniType.Walk)
-        {
-            var at = Transform.Position;
-            target_dist = Vector3.Distance(at, nextPosition);
-            if (target_dist > 0f)
-            {
-                var to = nextPosition - at;
-                to.Y = 0;
-                if (to.LengthSquared() > 1e-12f)
-                    Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(to, Vector3.UnitY), MathX.Clamp01(time.SmoothDelta));
-                Transform.Position = MathX.MoveTowards(at, nextPosition, time.SmoothDelta * move_speed);
-            }
-        }
+        if (nowAniType == e_CitizenAniType.Walk) target_dist = StepTowards(nextPosition, move_speed, time.SmoothDelta);
         change_AITime += time.Delta;
     }
 

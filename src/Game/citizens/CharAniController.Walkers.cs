@@ -3,7 +3,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>The item a walker holds in its hand, shared by the citizens and the VIP visitors.</summary>
+/// <summary>What the citizens and the VIP visitors share as walkers: the step towards a point and the item held in the hand.</summary>
 public partial class CharAniController
 {
     /// <summary>The first transform below <paramref name="t"/> with the name, searched depth first; none when there is none.</summary>
@@ -37,5 +37,24 @@ public partial class CharAniController
         held.Transform.LocalPosition = Vector3.Zero;
         held.Transform.LocalRotation = Quaternion.Identity;
         return held;
+    }
+
+    /// <summary>
+    /// One frame's walk towards <paramref name="next"/>: turns towards it on the ground plane and steps at most
+    /// <paramref name="speed"/> × <paramref name="delta"/>, never past it. Returns the distance before the step.
+    /// </summary>
+    protected float StepTowards(Vector3 next, float speed, float delta)
+    {
+        var at = Transform.Position;
+        float dist = Vector3.Distance(at, next);
+        if (dist > 0f)
+        {
+            var to = next - at;
+            to.Y = 0;
+            if (to.LengthSquared() > 1e-12f)
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, MathX.LookRotation(to, Vector3.UnitY), MathX.Clamp01(delta));
+            Transform.Position = MathX.MoveTowards(at, next, delta * speed);
+        }
+        return dist;
     }
 }
