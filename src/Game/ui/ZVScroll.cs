@@ -267,4 +267,25 @@ public class ZVScroll : Component
             if (t != null) yield return t;
         }
     }
+
+    /// <summary>
+    /// Puts a list of <paramref name="count"/> rows back at its start, then springs it so that
+    /// <paramref name="target"/> comes over <paramref name="centre"/> along the list's direction;
+    /// <paramref name="finished"/> runs when the spring ends (it is subscribed once).
+    /// </summary>
+    protected void SpringFirstOn(int count, Vector3 target, Vector3 centre, float strength, Action finished)
+    {
+        if (mScroll == null || mPanel == null) return;
+        minIndex = 1 - count;
+        mScroll.ResetPosition();
+        mPanel.Transform.LocalPosition = Vector3.Zero;
+        mPanel.ClipOffset = Vector2.Zero;
+        var offset = target - centre;
+        var to = mPanel.Transform.LocalPosition + new Vector3(
+            mScroll.Movement == ScrollMovement.Horizontal ? offset.X : 0,
+            mScroll.Movement == ScrollMovement.Vertical ? offset.Y : 0, 0);
+        mScroll.OnSpringFinished -= finished;
+        mScroll.OnSpringFinished += finished;
+        mScroll.SpringTo(to, strength);
+    }
 }

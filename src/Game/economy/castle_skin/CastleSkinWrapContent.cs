@@ -104,20 +104,7 @@ public sealed class CastleSkinWrapContent : ZVScroll
     }
 
     private void SkinScrollFirstOn(Vector3 target, Vector3 centre)
-    {
-        if (mScroll == null || mPanel == null) return;
-        minIndex = 1 - skinDataListList.Count;
-        mScroll.ResetPosition();
-        mPanel.Transform.LocalPosition = Vector3.Zero;
-        mPanel.ClipOffset = Vector2.Zero;
-        var offset = target - centre;
-        var to = mPanel.Transform.LocalPosition + new Vector3(
-            mScroll.Movement == ScrollMovement.Horizontal ? offset.X : 0,
-            mScroll.Movement == ScrollMovement.Vertical ? offset.Y : 0, 0);
-        mScroll.OnSpringFinished -= SkinScrollFinished;
-        mScroll.OnSpringFinished += SkinScrollFinished;
-        mScroll.SpringTo(to, centerOnChild ? centerOnChild.SpringStrength : 0);
-    }
+        => SpringFirstOn(skinDataListList.Count, target, centre, centerOnChild ? centerOnChild.SpringStrength : 0, SkinScrollFinished);
 
     private void SkinScrollFinished()
     {

@@ -93,20 +93,7 @@ public sealed partial class CastleUpgradeStoryWrapContent : ZVScroll
     }
 
     private void StoryScrollFirstOn(Vector3 target, Vector3 centre)
-    {
-        if (mScroll == null || mPanel == null) return;
-        minIndex = 1 - castleStoryList.Count;
-        mScroll.ResetPosition();
-        mPanel.Transform.LocalPosition = Vector3.Zero;
-        mPanel.ClipOffset = Vector2.Zero;
-        var offset = target - centre;
-        var to = mPanel.Transform.LocalPosition + new Vector3(
-            mScroll.Movement == ScrollMovement.Horizontal ? offset.X : 0,
-            mScroll.Movement == ScrollMovement.Vertical ? offset.Y : 0, 0);
-        mScroll.OnSpringFinished -= StoryScrollFinished;
-        mScroll.OnSpringFinished += StoryScrollFinished;
-        mScroll.SpringTo(to, centerOnChild ? centerOnChild.SpringStrength : 0);
-    }
+        => SpringFirstOn(castleStoryList.Count, target, centre, centerOnChild ? centerOnChild.SpringStrength : 0, StoryScrollFinished);
 
     private void StoryScrollFinished()
     {
