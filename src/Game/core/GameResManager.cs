@@ -127,7 +127,8 @@ public sealed partial class GameResManager : Component
 
     /// <summary>
     /// An object template of a kind. Units and event units go through their reuse pools (once a pool has
-    /// been reset); a unit comes from the unit bundle with bundle flag 1, else from its numbered folder.
+    /// been reset); a unit comes from the unit bundle with bundle flag 1, else from its numbered folder; an
+    /// event unit from the event bundle, else from the built-in numbered folder.
     /// </summary>
     public SceneObject? LoadObjectAssetBundle(e_ResourceType kind, string name, int bundleFlag, int suffixCount)
     {
@@ -151,7 +152,7 @@ public sealed partial class GameResManager : Component
                 o = HaveEVunitList ? GetEVunitObject(name) : null;
                 if (o == null)
                 {
-                    o = FromBundle<SceneObject>(f.EventPrefabUrl, name);
+                    o = EventTemplate(f, name, suffixCount);
                     AddUsedEVunit(name, o);
                 }
                 break;
@@ -166,6 +167,13 @@ public sealed partial class GameResManager : Component
                 break;
         }
         return ObjectResult(o);
+    }
+
+    /// <summary>An event object template from the event bundle, else from the built-in numbered folder of its name.</summary>
+    private SceneObject? EventTemplate(GameResFolders f, string name, int suffixCount)
+    {
+        var fromBundle = FromBundle<SceneObject>(f.EventPrefabUrl, name);
+        return fromBundle != null ? fromBundle : BuiltInNumbered(f.EventPrefabUrl, name, suffixCount);
     }
 
     private static string ObjectBundleOf(e_ResourceType kind, GameResFolders f) => kind switch
@@ -229,7 +237,7 @@ public sealed partial class GameResManager : Component
                 o = FromBundle<SceneObject>(f.UnitPrefabUrl, name);
                 break;
             case e_ResourceType.EVENT:
-                o = FromBundle<SceneObject>(f.EventPrefabUrl, name);
+                o = EventTemplate(f, name, suffixCount);
                 break;
             case e_ResourceType.EFFECT:
                 o = BuiltInNumbered(f.FieldObjectEffectUrl, name, suffixCount);

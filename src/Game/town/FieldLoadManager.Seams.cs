@@ -125,10 +125,6 @@ public sealed partial class FieldLoadManager
         var units = FieldUnitManager.Instance;
         return !units.IsRebuildingOverFrames || units.InstanceUnitObjectsOverFrames(FieldUnitManager.RebuildFrameBudgetMs);
     }
-
-    /// <summary>Places the map event objects; its end sets <see cref="QVEventObjectsManager.create_EventOK"/>.</summary>
-    [NotBuilt("map events")]
-    public bool BuildEventObjects() => false;
 }
 
 /// <summary>The marks of the season tables the town load waits on.</summary>

@@ -57,13 +57,6 @@ public sealed partial class WorkGuideBubble
     public int workGuideValueState;
 }
 
-public sealed partial class QVEventObjectsManager
-{
-    /// <summary>Forgets every event object of the town that is left.</summary>
-    [NotBuilt("map event objects")]
-    public void ClearAllEventObjets() { }
-}
-
 public sealed partial class AnimalManager
 {
     /// <summary>Stops the animals' routines of the town that is left.</summary>

@@ -41,10 +41,6 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
     [NotBuilt("map event objects")]
     public void EventInit() { }
 
-    /// <summary>Destroys every placed event object.</summary>
-    [NotBuilt("map event objects")]
-    public void DeleteAllEventObjets() { }
-
     /// <summary>A copy of the event object kind's row, or the empty row.</summary>
     [NotBuilt("map event objects")]
     public s_EventObjData EventObjDataByEventIndex(int eventIndex) => default;
@@ -52,8 +48,4 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
     /// <summary>Rechecks the level-gated touch icons of the map event objects.</summary>
     [NotBuilt("map event objects")]
     public void UserLevelUpTouchIconCheck() { }
-
-    /// <summary>Moves the event objects away (true) or back into view (false).</summary>
-    [NotBuilt("map event objects")]
-    public void HideAllEventObjGroup(bool hide) { }
 }
