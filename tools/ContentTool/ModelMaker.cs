@@ -63,7 +63,8 @@ public static class ModelMaker
         "clip" => ClipSkeleton(plan),
         "weapon" => Weapon(plan),
         "bush" => Bush(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, character, clip, weapon, bush)"),
+        "event" => EventObject(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, character, clip, weapon, bush, event)"),
     };
 
     /// <summary>
@@ -96,6 +97,121 @@ public static class ModelMaker
         var top = model.Add("axis_top", null, new Vector3(w / 2, 0, -d / 2));
         top.Add("bush_top", new Shape().Cylinder(new(0, 0.4f, 0), 0.7f, 0.6f, 8, shade).Cone(new(0, 1.0f, 0), 0.75f, 0.8f, 8, leaf));
         return root;
+    }
+
+    // ---- map event objects ----
+
+    /// <summary>
+    /// A map event object: the root stands on the corner cell and holds "event_frame" at the footprint's centre
+    /// (the part the town turns by the object's angle), which holds "model" (the clip player's object) whose
+    /// drawn parts "event_…" carry the tap colliders; moving parts hang from "axis_…" pivots. Option "style":
+    /// "well" (a stone well, "broken": true for the dry, caved-in one), "log" (a fallen tree across the
+    /// footprint), "chest" (a treasure chest whose lid hangs from "axis_lid" at its back edge).
+    /// </summary>
+    private static ShapeNode EventObject(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var frame = root.Add("event_frame");
+        frame.Position = new Vector3(plan.SizeX / 2f, 0, -plan.SizeZ / 2f);
+        var model = frame.Add("model");
+        model.Extras["clipPlayer"] = true;
+        switch (plan.Text("style", "well"))
+        {
+            case "well": Well(plan, model); break;
+            case "log": FallenLog(plan, model); break;
+            case "chest": Chest(plan, model); break;
+            default: throw new InvalidDataException($"model {plan.Path}: unknown event style '{plan.Text("style", "")}' (well, log, chest)");
+        }
+        return root;
+    }
+
+    /// <summary>A ring of stone blocks with water, posts and a little roof; broken: gaps, no water, a snapped post and fallen stones.</summary>
+    private static void Well(ModelPlan plan, ShapeNode model)
+    {
+        bool broken = plan.Bool("broken", false);
+        var stone = plan.Colour("stone", Stone);
+        var wood = plan.Colour("wood", Wood);
+        float r = 0.3f * Math.Min(plan.SizeX, plan.SizeZ);
+        GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", broken ? Soil * 0.9f + new Vector4(0, 0, 0, 0.1f) : Grass * 0.85f + new Vector4(0, 0, 0, 0.15f)));
+        var ring = new Shape();
+        const int Blocks = 12;
+        for (int i = 0; i < Blocks; i++)
+        {
+            if (broken && i is 2 or 3 or 8) continue; // caved-in gaps
+            float a = MathF.Tau * i / Blocks;
+            float h = broken ? 0.32f + 0.12f * ((i * 5) % 3) : 0.5f;
+            var at = new Vector3(MathF.Cos(a) * r, h / 2, MathF.Sin(a) * r);
+            var block = new Shape().BoxAt(Vector3.Zero, new(0.26f, h, 0.16f), (i % 2 == 0) ? stone : stone * 0.88f + new Vector4(0, 0, 0, 0.12f));
+            ring.Append(block, Matrix4x4.CreateRotationY(-a + MathF.PI / 2) * Matrix4x4.CreateTranslation(at));
+        }
+        ring.Cylinder(new(0, 0.01f, 0), r * 0.85f, 0.03f, 12, broken ? Dark : Hex("3E7CB1")); // dry bottom, or water
+        Collider(model.Add("event_well", ring));
+        if (broken)
+        {
+            model.Add("unit_post", new Shape().Box(new(-r - 0.06f, 0, -0.06f), new(-r + 0.06f, 0.55f, 0.06f), wood)
+                .Append(new Shape().Box(new(-0.05f, 0, -0.05f), new(0.05f, 0.6f, 0.05f), wood), Matrix4x4.CreateRotationZ(1.25f) * Matrix4x4.CreateTranslation(r * 0.4f, 0.05f, r * 0.9f)));
+            var rubble = new Shape();
+            rubble.BoxAt(new(r + 0.2f, 0.07f, -r * 0.6f), new(0.22f, 0.14f, 0.16f), stone).BoxAt(new(r * 0.3f, 0.06f, -r - 0.25f), new(0.18f, 0.12f, 0.2f), stone)
+                .BoxAt(new(-r * 0.8f, 0.05f, -r - 0.15f), new(0.14f, 0.1f, 0.12f), stone * 0.88f + new Vector4(0, 0, 0, 0.12f));
+            model.Add("unit_rubble", rubble);
+            return;
+        }
+        var roof = plan.Colour("roof", RoofRed);
+        var posts = new Shape().Box(new(-r - 0.06f, 0, -0.06f), new(-r + 0.06f, 1.15f, 0.06f), wood).Box(new(r - 0.06f, 0, -0.06f), new(r + 0.06f, 1.15f, 0.06f), wood)
+            .Box(new(-r, 0.95f, -0.03f), new(r, 1.0f, 0.03f), wood) // the winch bar
+            .Prism(new(-r - 0.2f, -r * 0.7f), new(r + 0.2f, r * 0.7f), 1.15f, 0.35f, ridgeAlongX: true, roof, wood);
+        Collider(model.Add("event_roof", posts));
+        var bucket = model.Add("axis_bucket", null, new Vector3(0, 0.95f, 0));
+        bucket.Add("unit_rope", new Shape().Box(new(-0.01f, -0.35f, -0.01f), new(0.01f, 0, 0.01f), Wall));
+        bucket.Add("unit_bucket", new Shape().Cylinder(new(0, -0.5f, 0), 0.08f, 0.15f, 8, wood));
+    }
+
+    /// <summary>A fallen tree lying along x over the footprint: the trunk with its bark rings, a root plate and a broken stump of branches.</summary>
+    private static void FallenLog(ModelPlan plan, ShapeNode model)
+    {
+        var bark = plan.Colour("bark", Wood);
+        var cut = plan.Colour("cut", Ripe);
+        var leaf = plan.Colour("leaf", Leaf);
+        float length = plan.SizeX * 0.85f, radius = 0.2f + 0.05f * plan.SizeZ;
+        var lying = Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(-length / 2, radius, 0);
+        var trunk = new Shape().Append(new Shape().Cylinder(Vector3.Zero, radius, length, 10, bark), lying);
+        trunk.Append(new Shape().Cylinder(Vector3.Zero, radius * 0.8f, 0.02f, 10, cut), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(-length / 2 + 0.005f, radius, 0)); // the cut face
+        for (int i = 1; i <= 3; i++)
+            trunk.Append(new Shape().Cylinder(Vector3.Zero, radius * 1.04f, 0.04f, 10, bark * 0.8f + new Vector4(0, 0, 0, 0.2f)), Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(-length / 2 + i * length / 4, radius, 0));
+        Collider(model.Add("event_log", trunk));
+        var roots = new Shape();
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5;
+            roots.Append(new Shape().Box(new(0, -0.04f, -0.04f), new(radius * 1.1f, 0.04f, 0.04f), bark * 0.85f + new Vector4(0, 0, 0, 0.15f)),
+                Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(length / 2, radius, 0));
+        }
+        model.Add("unit_roots", roots);
+        var branch = new Shape().Box(new(-0.03f, 0, -0.03f), new(0.03f, 0.35f, 0.03f), bark).Cone(new(0, 0.3f, 0), 0.18f, 0.3f, 6, leaf);
+        model.Add("unit_branch", new Shape().Append(branch, Matrix4x4.CreateRotationX(0.5f) * Matrix4x4.CreateTranslation(-length * 0.1f, radius * 1.8f, 0)));
+    }
+
+    /// <summary>A treasure chest: a wooden body with gold bands and lock; its lid hangs from "axis_lid" at the back top edge and opens about x.</summary>
+    private static void Chest(ModelPlan plan, ShapeNode model)
+    {
+        var wood = plan.Colour("wood", Wood);
+        var band = plan.Colour("band", Gold);
+        float w = 0.7f * plan.SizeX, d = 0.5f * plan.SizeZ, h = 0.36f;
+        GroundPatch(model, plan.SizeX * 0.8f, plan.SizeZ * 0.8f, plan.Colour("ground", Grass * 0.85f + new Vector4(0, 0, 0, 0.15f)));
+        var body = new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, h, d / 2), wood)
+            .Box(new(-w / 2 - 0.01f, 0, -d / 2 - 0.01f), new(-w / 2 + 0.06f, h, d / 2 + 0.01f), band)
+            .Box(new(w / 2 - 0.06f, 0, -d / 2 - 0.01f), new(w / 2 + 0.01f, h, d / 2 + 0.01f), band)
+            .Box(new(-w / 2 + 0.08f, h * 0.5f, -d / 2 + 0.02f), new(w / 2 - 0.08f, h - 0.02f, d / 2 - 0.02f), Dark); // inside, seen when open
+        body.BoxAt(new(0, h * 0.55f, -d / 2 - 0.02f), new(0.1f, 0.12f, 0.03f), band); // the lock
+        Collider(model.Add("event_chest", body));
+        var lid = model.Add("axis_lid", null, new Vector3(0, h, d / 2));
+        var top = new Shape().Box(new(-w / 2, 0, -d), new(w / 2, 0.12f, 0), wood)
+            .Prism(new(-w / 2, -d), new(w / 2, 0), 0.12f, 0.08f, ridgeAlongX: true, wood, wood)
+            .Box(new(-w / 2 - 0.01f, 0, -d - 0.01f), new(-w / 2 + 0.06f, 0.16f, 0.01f), band)
+            .Box(new(w / 2 - 0.06f, 0, -d - 0.01f), new(w / 2 + 0.01f, 0.16f, 0.01f), band);
+        lid.Add("unit_lid", top);
+        var shine = model.Add("axis_shine", null, new Vector3(0, h * 0.7f, 0));
+        shine.Add("unit_gold", new Shape().BoxAt(Vector3.Zero, new(w * 0.5f, 0.08f, d * 0.5f), band));
     }
 
     /// <summary>

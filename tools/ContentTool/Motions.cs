@@ -28,7 +28,12 @@ public static class Motions
             "x" => Vector3.UnitX,
             "z" => Vector3.UnitZ,
             _ => Vector3.UnitY,
-        } : (motion == "sway" ? Vector3.UnitZ : Vector3.UnitY);
+        } : motion switch
+        {
+            "sway" => Vector3.UnitZ,
+            "open" => Vector3.UnitX,
+            _ => Vector3.UnitY,
+        };
 
         switch (motion)
         {
@@ -68,8 +73,14 @@ public static class Motions
                     yield return Keys(child, Channel.Scale, (0, V(new Vector3(0.4f))), (length * 0.3f, V(Vector3.One * 1.2f)), (length, V(new Vector3(Hidden))));
                 }
                 break;
+            case "open":
+                {
+                    Vector4 Turned(float degrees) => Q(part.Rotation * Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f));
+                    yield return Keys(part, Channel.Rotation, (0, Turned(0)), (length * 0.7f, Turned(amount * 1.08f)), (length, Turned(amount)));
+                    break;
+                }
             default:
-                throw new InvalidDataException($"{where}: unknown motion '{motion}' (bob, sway, spin, pulse, grow, rise, show, hide, burst)");
+                throw new InvalidDataException($"{where}: unknown motion '{motion}' (bob, sway, spin, pulse, grow, rise, show, hide, burst, open)");
         }
     }
 
