@@ -183,15 +183,19 @@ public static class ModelMaker
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.Tau * i / 5;
-            roots.Append(new Shape().Box(new(0, -0.04f, -0.04f), new(radius * 1.1f, 0.04f, 0.04f), bark * 0.85f + new Vector4(0, 0, 0, 0.15f)),
+            roots.Append(new Shape().Box(new(-0.05f, 0, -0.04f), new(0.05f, radius * 1.7f, 0.04f), bark * 0.85f + new Vector4(0, 0, 0, 0.15f)),
                 Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(length / 2, radius, 0));
         }
+        roots.Append(new Shape().Cylinder(Vector3.Zero, radius * 1.25f, 0.08f, 10, Soil), Matrix4x4.CreateRotationZ(-MathF.PI / 2) * Matrix4x4.CreateTranslation(length / 2, radius, 0)); // the torn-up root plate
         model.Add("unit_roots", roots);
         var branch = new Shape().Box(new(-0.03f, 0, -0.03f), new(0.03f, 0.35f, 0.03f), bark).Cone(new(0, 0.3f, 0), 0.18f, 0.3f, 6, leaf);
         model.Add("unit_branch", new Shape().Append(branch, Matrix4x4.CreateRotationX(0.5f) * Matrix4x4.CreateTranslation(-length * 0.1f, radius * 1.8f, 0)));
     }
 
-    /// <summary>A treasure chest: a wooden body with gold bands and lock; its lid hangs from "axis_lid" at the back top edge and opens about x.</summary>
+    /// <summary>
+    /// A treasure chest: a wooden body with gold bands and lock; its lid hangs from "axis_lid" at the back top edge
+    /// and opens about x. A model's first clip plays by itself, so the map lists an idle clip before the opening.
+    /// </summary>
     private static void Chest(ModelPlan plan, ShapeNode model)
     {
         var wood = plan.Colour("wood", Wood);

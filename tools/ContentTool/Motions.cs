@@ -74,11 +74,11 @@ public static class Motions
                 }
                 break;
             case "open":
-                {
-                    Vector4 Turned(float degrees) => Q(part.Rotation * Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f));
-                    yield return Keys(part, Channel.Rotation, (0, Turned(0)), (length * 0.7f, Turned(amount * 1.08f)), (length, Turned(amount)));
-                    break;
-                }
+            {
+                Vector4 Turned(float degrees) => Q(part.Rotation * Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f));
+                yield return Keys(part, Channel.Rotation, (0, Turned(0)), (length * 0.7f, Turned(amount * 1.08f)), (length, Turned(amount)));
+                break;
+            }
             default:
                 throw new InvalidDataException($"{where}: unknown motion '{motion}' (bob, sway, spin, pulse, grow, rise, show, hide, burst, open)");
         }

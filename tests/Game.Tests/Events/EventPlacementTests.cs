@@ -209,6 +209,13 @@ public class EventPlacementTests
                 Assert.Same(obj.Transform, c.Transform.Parent!.Parent!.Parent);
             });
         }
+        // A tap from above the middle of a placed and turned log meets it.
+        var log = EngineObject.Instantiate(res.LoadFieldObjectRes_Num(e_ResourceType.EVENT, "E_fallentree_001", 0)!);
+        log.Transform.Position = new Vector3(3, 0, -3);
+        QVEventObjectsManager.TurnModel(log, 1);
+        var hits = Physics.Of(host.World).RaycastAll(new Ray(new Vector3(3.5f, 10, -4), -Vector3.UnitY));
+        Assert.Contains(hits, h => h.SceneObject.Name.StartsWith("event", StringComparison.Ordinal) && h.Transform.Parent!.Parent!.Parent == log.Transform);
+
         var box = EngineObject.Instantiate(res.LoadFieldObjectRes_Num(e_ResourceType.EVENT, "E_treasurebox_001", 0)!);
         var clips = box.GetComponentInChildren<ClipPlayer>(true)!;
         Assert.Contains(clips.States, s => s.Name == "Treasurebox_open");
@@ -387,6 +394,32 @@ public class EventPlacementTests
         Assert.False(first);
         // The new model is turned as the placed one was.
         Assert.Equal(new Vector3(1, 0, -1), swapped.Transform.GetChild(0).LocalPosition);
+    }
+
+    [Fact]
+    public void The_removal_effect_waits_hidden_at_the_target_until_it_is_gone_and_then_shows_for_three_seconds()
+    {
+        using var host = new HeadlessHost();
+        ModelCatalog.Register(host.World, UnitModelTemplates.Options);
+        var target = new SceneObject(host.World, "obstacle");
+        target.Transform.Position = new Vector3(4, 0, -2);
+        var manager = Events.Transform;
+
+        Events.FieldRemoveEff(target, "Eff_Remove");
+        host.Step();
+        var eff = manager.GetChild(manager.ChildCount - 1).SceneObject;
+        Assert.Equal("Eff_Remove", eff.Name.Replace("(Clone)", ""));
+        Assert.Equal(new Vector3(4, 0, -2), eff.Transform.Position);
+        Assert.False(eff.ActiveSelf);
+
+        EngineObject.Destroy(target);
+        host.Step();
+        host.Step();
+        Assert.True(eff.ActiveSelf);
+        host.StepSeconds(2.5f);
+        Assert.True(eff);
+        host.StepSeconds(0.6f);
+        Assert.False(eff);
     }
 
     // ---- lookups, clearing and road editing ----
