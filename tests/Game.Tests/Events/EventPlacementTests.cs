@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Game.Tests.Town;
 using static Hollowmere.Game.Tests.MapGrid.MapKit;
 
 namespace Hollowmere.Game.Tests.Events;
@@ -88,7 +89,7 @@ public class EventPlacementTests
     /// A 10 × 10 open town with the built-in event models, the rows of the well (look 1, 2), the log and the box,
     /// and steps for the well whose field animations are Sound rows that log their number.
     /// </summary>
-    private static TilemapsInfo Town(HeadlessHost host)
+    private static TilemapsInfo EventTown(HeadlessHost host)
     {
         ModelCatalog.Register(host.World, UnitModelTemplates.Options);
         var store = Grid(10, 10, (0, 0, 1), (5, 0, 1), (0, 5, 1), (5, 5, 1));
@@ -245,7 +246,7 @@ public class EventPlacementTests
     public void The_load_places_each_record_by_its_step_turned_on_its_cells_and_bound()
     {
         using var host = new HeadlessHost();
-        var store = Town(host);
+        var store = EventTown(host);
 
         LoadAll(host, Rec(1, Well, 1, 2, step: 2, play: 1), Rec(2, Log, 5, 6, step: 1, angle: 1));
 
@@ -271,7 +272,7 @@ public class EventPlacementTests
     public void A_complete_story_object_of_type_7_or_11_is_not_placed(int type, int play, bool placed)
     {
         using var host = new HeadlessHost();
-        Town(host);
+        EventTown(host);
         var row = Events.EventObjAllData[1];
         row.event_type = type;
         Events.EventObjAllData[1] = row;
@@ -285,7 +286,7 @@ public class EventPlacementTests
     public void The_dolphin_that_left_the_map_comes_back_at_step_0_and_other_left_records_stay_away()
     {
         using var host = new HeadlessHost();
-        Town(host);
+        EventTown(host);
 
         LoadAll(host, Rec(7, Dolphin, 0, 0, step: -1, play: 2), Rec(8, Box, 3, 3, step: -1, play: 2));
 
@@ -297,7 +298,7 @@ public class EventPlacementTests
     public void A_left_record_brings_back_its_town_unit_in_the_own_town_only()
     {
         using var host = new HeadlessHost();
-        Town(host);
+        EventTown(host);
         var row = Events.EventObjAllData[0];
         row.make_unit_index = 4101;
         Events.EventObjAllData[0] = row;
@@ -328,7 +329,7 @@ public class EventPlacementTests
     public void A_placed_step_starts_the_animations_of_its_state(int step, int stepPlay, int play, int[] expected)
     {
         using var host = new HeadlessHost();
-        Town(host);
+        EventTown(host);
         var ran = WatchAnimations(host);
 
         LoadAll(host, Rec(1, Well, 1, 2, step: step, play: play, stepPlay: stepPlay));
@@ -341,7 +342,7 @@ public class EventPlacementTests
     public void A_record_whose_work_timer_ended_is_watched_and_plays_the_timer_animations()
     {
         using var host = new HeadlessHost();
-        Town(host);
+        EventTown(host);
         var ran = WatchAnimations(host);
 
         LoadAll(host, Rec(1, Well, 1, 2, step: 2, play: 1, buildCheck: 2, stepPlay: 1));
@@ -360,7 +361,7 @@ public class EventPlacementTests
     public void A_replacement_object_keeps_the_old_id_or_is_nothing_without_its_model(string model, int expectedId, int cells)
     {
         using var host = new HeadlessHost();
-        var store = Town(host);
+        var store = EventTown(host);
         Events.EventObjAllData.Add(Row(400, 5, model, 2, 3));
 
         var rec = Events.MakeServerEventObject(expectedId == 0 ? 9 : 5, 400, 4f, 0f, -6f, 0);
@@ -375,7 +376,7 @@ public class EventPlacementTests
     public void A_step_swap_replaces_the_model_and_a_repeated_look_keeps_it()
     {
         using var host = new HeadlessHost();
-        Town(host);
+        EventTown(host);
         var row = Events.EventObjAllData[0];
         row.look = "1,1,2";
         Events.EventObjAllData[0] = row;
@@ -420,6 +421,23 @@ public class EventPlacementTests
         Assert.True(eff);
         host.StepSeconds(0.6f);
         Assert.False(eff);
+    }
+
+    [Fact]
+    public void The_work_timer_overlay_shows_an_object_and_only_that_object_hides_it()
+    {
+        using var town = new OverlayTown(rows: false);
+        var well = new SceneObject(town.World, "well");
+        var other = new SceneObject(town.World, "other");
+
+        Events.ActiveUIBuildingTime(well, "Old well", Well);
+        Assert.True(town.Shown);
+        Assert.Same(well, town.Overlay.eventObj);
+
+        Events.DisableUIBuildingTime(other);
+        Assert.True(town.Shown);
+        Events.DisableUIBuildingTime(well);
+        Assert.False(town.Shown);
     }
 
     // ---- lookups, clearing and road editing ----
