@@ -222,6 +222,26 @@ public class EventPlacementTests
         Assert.Contains(clips.States, s => s.Name == "Treasurebox_open");
     }
 
+    [Fact]
+    public void A_finger_on_an_event_model_selects_the_object_that_carries_the_component()
+    {
+        using var kit = new TouchKit();
+        ModelCatalog.Register(kit.World, UnitModelTemplates.Options);
+        var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.EVENT, "E_oldwell_001_02", 3)!;
+        var well = EngineObject.Instantiate(template);
+        well.Transform.Position = new Vector3(20, 0, -20);
+        well.Transform.SetParent(Events.FieldEventObjGroup, true);
+        well.AddComponent<QVEventObjectScript>().eventObjIndex = Well;
+
+        kit.Down(TouchKit.ScreenPoint(new Vector3(21, 0, -21)));
+
+        var selected = kit.Input.selectObj;
+        Assert.Equal(SELECT_OBJ_TYPE.EVENT_OBJECT, selected.object_type);
+        Assert.Same(well.Transform, selected.selectObject);
+        kit.Host.Release();
+        kit.Frame();
+    }
+
     // ---- cells ----
 
     [Theory]
