@@ -156,6 +156,12 @@ public sealed class EventObjectModeTests
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 2, 1, 0, 2, "", "", ["999", "1", "1", "0", "1", "0", "1"], 1, 0, 10, 302),
             EventObjectModes.BadPlacement);
         Assert.Equal(Rows(rows), Rows(await EventMapAsync(server, key, user)));
+
+        // Taking an object off the list by the old id takes the one in its place.
+        var state = EventObjectModes.ReadObjects(server.Store.GetValue(user, EventObjectModes.ObjectsKey));
+        Assert.Equal(4, EventObjectModes.Remove(state, 1)!.Id);
+        Assert.Equal([1, 2, 3], state.Objects.Select(o => o.Id));
+        Assert.Null(EventObjectModes.Remove(state, 1));
     }
 
     [Fact]

@@ -105,6 +105,14 @@ public static class EventObjectModes
         return obj is { ReplacedBy: > 0 } ? null : obj;
     }
 
+    /// <summary>Takes the object an id names (see <see cref="Resolve"/>) off the player's list, as an opened box leaves; none for an unknown id.</summary>
+    public static EventObjectRecord? Remove(EventObjectState state, int id)
+    {
+        var obj = Resolve(state, id);
+        if (obj is not null) state.Objects.Remove(obj);
+        return obj;
+    }
+
     // ---- "eventmap" ----
 
     /// <summary>The objects of map data[1] in the town of data[0]: the player's own, or a friend's; anyone else's is refused.</summary>
