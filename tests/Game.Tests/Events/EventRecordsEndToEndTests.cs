@@ -80,7 +80,11 @@ public class EventRecordsEndToEndTests
         Events.MapEventObjUpdateByMapEventObjData(well, [new s_MaterialInven(101, 2)], true, true);
         await Drain(game);
 
-        Assert.Equal(["updatestep", "updatestep"], game.ServedModesSince(served));
+        Assert.Equal(2, game.ServedModesSince(served).Count(m => m == "updatestep"));
+        var stored = server.Server.Log.Lines.Where(l => l.Contains("mode=updatestep", StringComparison.Ordinal) && l.Contains(" event object ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, stored.Count);
+        Assert.Contains("event object 2 at step 2", stored[0], StringComparison.Ordinal);
+        Assert.Contains("event object 1 at step 1", stored[1], StringComparison.Ordinal);
         Assert.Equal(wheat - 3, Wheat(server));
         var before = Events.EventObjMapData.Select(Kept).ToList();
         await Reload(game);
