@@ -139,7 +139,9 @@ public sealed class LocalServer : IAsyncDisposable
         var unitTables = ServerUnitTables.Load(contentFolder);
         var vipTable = ServerVipTable.Load(contentFolder);
         var townSkinTable = ServerTownSkinTable.Load(contentFolder);
-        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable);
+        var eventObjectTable = ServerEventObjectTable.Load(contentFolder, unitTables);
+        var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable,
+            eventObjectTable);
         TownModes.Register(modes, unitTables);
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
@@ -152,6 +154,7 @@ public sealed class LocalServer : IAsyncDisposable
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
+        EventObjectModes.Register(modes, eventObjectTable);
         WhiteListModes.Register(modes, access);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);

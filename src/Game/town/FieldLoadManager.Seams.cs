@@ -199,10 +199,6 @@ public sealed partial class QVEventObjectsManager
 {
     /// <summary>The event objects of the town are placed.</summary>
     public bool create_EventOK;
-
-    /// <summary>Adds the player's direct-add event units whose level range holds the player's level, before the objects are placed.</summary>
-    [NotBuilt("map event objects")]
-    public void MakeDirectAddEventUnitData() { }
 }
 
 /// <summary>What a visit to a friend's town tells the friends.</summary>

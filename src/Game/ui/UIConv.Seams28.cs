@@ -4,12 +4,6 @@ namespace Hollowmere.Game;
 
 // Calls of the conversation player into features built beside it or later.
 
-public sealed partial class QVEventObjectsManager
-{
-    /// <summary>True while map event objects are being updated; a conversation waits before it closes.</summary>
-    public bool eventUpdateState;
-}
-
 public partial class UIConv
 {
     /// <summary>

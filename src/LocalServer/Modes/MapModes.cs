@@ -10,8 +10,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// type, materials]; the fog area table's gold and materials are taken, what the store lacks is charged in cash,
 /// answered [cash]), the saving of activity rewards ("saveactivity": the batch's
 /// gold, experience and materials are added to the player's store), and the modes whose answer is empty for the
-/// sample town: the map's event objects ("eventmap" []), a step change ("updatestep" [0], no new object), a
-/// treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
+/// sample town: a treasure box ("treasurereward" [], no rewards), the unlocked shop kinds ("funitmyunlocklist" []), the
 /// building inventory ("inven" []).
 /// The open areas live in the player store under <see cref="OpenAreasKey"/>; a player with none stored has
 /// <see cref="SampleOpenAreas"/>, the area of the sample town's units.
@@ -47,8 +46,6 @@ public static class MapModes
         modes.Register("farea", OpenAreas);
         modes.Register("unlockfarea", ctx => UnlockArea(ctx, tables));
         modes.Register("saveactivity", ctx => SaveActivity(ctx, tables));
-        modes.Register("eventmap", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
-        modes.Register("updatestep", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(new object?[] { 0 }));
         modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("funitmyunlocklist", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("inven", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));

@@ -47,12 +47,14 @@ public sealed class PlayerProfile
     public List<ProfileCastleSkin> CastleSkins { get; set; } = [];
     /// <summary>The quests the player has claimed: each line's from its first quest on, in the line's order.</summary>
     public List<int> QuestsDone { get; set; } = [];
+    /// <summary>The map event objects standing in the town.</summary>
+    public List<ProfileEventObject> EventObjects { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0;
+        && QuestsDone.Count == 0 && EventObjects.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -118,6 +120,19 @@ public sealed class ProfileCastleSkin
     public int Skin { get; set; }
 }
 
+/// <summary>A map event object of the town, on cells (<see cref="X"/>, <see cref="Z"/>) onward, not yet played.</summary>
+public sealed class ProfileEventObject
+{
+    /// <summary>The kind, a row of the "event_object" table.</summary>
+    public int Index { get; set; }
+    public int X { get; set; }
+    public int Z { get; set; }
+    /// <summary>Quarter turns, 0 to 3.</summary>
+    public int Angle { get; set; }
+    /// <summary>1 when the object shows its touch icon.</summary>
+    public int TouchMark { get; set; }
+}
+
 /// <summary>Finds, checks and applies the sample players of content/profiles/.</summary>
 public static class PlayerProfiles
 {
@@ -165,7 +180,7 @@ public static class PlayerProfiles
     /// the file and the fault.
     /// </summary>
     public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
-        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null)
+        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null, ServerEventObjectTable? events = null)
     {
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
@@ -182,7 +197,7 @@ public static class PlayerProfiles
         }
         if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
         profile.Name = name;
-        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests);
+        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests) ?? CheckEventObjects(profile, units, events);
         if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
         return profile;
     }
@@ -324,6 +339,61 @@ public static class PlayerProfiles
         return done.Count == 0 ? null : $"claimed quest {N(done.First())} does not follow its line's earlier quests";
     }
 
+    /// <summary>The event indices the client gives a fixed role (the dolphin, the market ship, follow-ups, edit-mode grids).</summary>
+    public static IReadOnlySet<int> FixedRoleEventIndices { get; } = new HashSet<int> { 1, 2, 17, 49, 50, 87, 89, 96, 102, 103, 105, 106, 114, 115, 218, 226 };
+
+    /// <summary>
+    /// The event objects must be kinds of the event object table (checked only when the content has it) without a
+    /// fixed role, turned 0 to 3, each listed once, and stand on free cells of the open fog areas: off every unit of
+    /// the town and off one another.
+    /// </summary>
+    public static string? CheckEventObjects(PlayerProfile p, ServerUnitTables units, ServerEventObjectTable? events)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        if (p.EventObjects.Count == 0) return null;
+        var open = p.OpenAreas ?? [.. MapModes.SampleOpenAreas];
+        var town = BuildTown(p, DateTime.UnixEpoch, null, units);
+        var taken = new HashSet<(int, int)>();
+        foreach (var u in town.Units)
+        {
+            var (sx, sz) = units.SizeOf(u.Index);
+            if (!units.IsRoadOrWall(u.Index) && u.Rot % 2 == 1) (sx, sz) = (sz, sx);
+            for (int dx = 0; dx < sx; dx++)
+                for (int dz = 0; dz < sz; dz++) taken.Add((u.X + dx, u.Z + dz));
+        }
+        foreach (var e in p.EventObjects)
+        {
+            if (p.EventObjects.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
+            if (FixedRoleEventIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client";
+            if (e.Angle is < 0 or > 3) return $"event object {N(e.Index)} is turned {N(e.Angle)}";
+            if (e.TouchMark is < 0 or > 1) return $"event object {N(e.Index)} has the touch mark {N(e.TouchMark)}, not 0 or 1";
+            int sx = 1, sz = 1;
+            if (events is { Present: true })
+            {
+                if (events.RowOf(e.Index) is not { } row) return $"event object {N(e.Index)} is not in the event object table";
+                (sx, sz) = (row.SizeX, row.SizeZ);
+            }
+            for (int dx = 0; dx < sx; dx++)
+                for (int dz = 0; dz < sz; dz++)
+                {
+                    int x = e.X + dx, z = e.Z + dz;
+                    if (x < 0 || z < 0 || x >= units.MapWidth || z >= units.MapHeight || !open.Contains(units.AreaAt(x, z)))
+                        return $"event object {N(e.Index)} at ({N(e.X)}, {N(e.Z)}) stands off the open fog areas";
+                    if (!taken.Add((x, z))) return $"event object {N(e.Index)} at ({N(e.X)}, {N(e.Z)}) stands on another unit's or object's cell ({N(x)}, {N(z)})";
+                }
+        }
+        return null;
+    }
+
+    /// <summary>The stored event objects of a profile, numbered from 1, each not yet played (step 0).</summary>
+    public static EventObjectModes.EventObjectState BuildEventObjects(PlayerProfile p)
+    {
+        var state = new EventObjectModes.EventObjectState();
+        foreach (var e in p.EventObjects)
+            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark });
+        return state;
+    }
+
     /// <summary>The stored quests of a profile: the claimed ones, and on each line the quest after them (the first when none is claimed) when the level allows.</summary>
     public static QuestModes.QuestState BuildQuests(PlayerProfile p, ServerQuestTable quests)
     {
@@ -428,6 +498,7 @@ public static class PlayerProfiles
             var skins = new TownSkinModes.TownSkinState { Owned = [.. p.TownSkins.Select(s => s.Skin)], Worn = [.. p.TownSkins.Where(s => s.Worn).Select(s => s.Skin)] };
             store.SetValue(account.UserId, TownSkinModes.TownSkinsKey, JsonSerializer.Serialize(skins));
         }
+        if (p.EventObjects.Count > 0) store.SetValue(account.UserId, EventObjectModes.ObjectsKey, EventObjectModes.Write(BuildEventObjects(p)));
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };

@@ -37,14 +37,6 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
         return default;
     }
 
-    /// <summary>Resets the event objects for a new session.</summary>
-    [NotBuilt("map event objects")]
-    public void EventInit() { }
-
-    /// <summary>A copy of the event object kind's row, or the empty row.</summary>
-    [NotBuilt("map event objects")]
-    public s_EventObjData EventObjDataByEventIndex(int eventIndex) => default;
-
     /// <summary>Rechecks the level-gated touch icons of the map event objects.</summary>
     [NotBuilt("map event objects")]
     public void UserLevelUpTouchIconCheck() { }
