@@ -49,10 +49,6 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
     [NotBuilt("map event objects")]
     public s_EventObjData EventObjDataByEventIndex(int eventIndex) => default;
 
-    /// <summary>Rechecks the level-gated touch icons of the map event objects.</summary>
-    [NotBuilt("map event objects")]
-    public void UserLevelUpTouchIconCheck() { }
-
     /// <summary>Moves the event objects away (true) or back into view (false).</summary>
     [NotBuilt("map event objects")]
     public void HideAllEventObjGroup(bool hide) { }
