@@ -95,7 +95,10 @@ public sealed class EventObjMark : Component
     {
         root.Layer = Layers.Ui;
         var mark = root.AddComponent<EventObjMark>();
-        root.AddComponent<QVUIFollowTarget>().disableIfInvisible = true;
+        var follow = root.AddComponent<QVUIFollowTarget>();
+        follow.disableIfInvisible = true;
+        // Whoever shows the icon sets the anchor; without one the icon stays where it is rather than going.
+        follow.destroyWithTarget = false;
         var group = UiBuilder.On(root).Child("MarkGroup").At(0, Lift);
         mark.markGroupObj = group.Object;
         var area = group.Object.AddComponent<UiTouchArea>();
@@ -132,15 +135,22 @@ public sealed class EventObjMark : Component
 
 /// <summary>
 /// The touch of the icon, on its mark group: a press claims the touch for the HUD; a drag of more than 20 pixels
-/// gives the gesture to the map (exactly 20 is still a tap); a click taps the icon, except in a friend's town or
-/// under a full-screen drag panel.
+/// gives the gesture to the map; the release of a press that stayed within 20 pixels taps the icon (also when the
+/// UI already took it for a drag of a few pixels), except in a friend's town or under a full-screen drag panel.
 /// </summary>
 public sealed class EventMarkTouch : MapHandOverTouch
 {
-    public void OnClick()
+    public void OnClick() => Tap();
+
+    /// <summary>The release of a press the UI took for a drag: a tap when it never went past 20 pixels.</summary>
+    public void OnDragEnd() => Tap();
+
+    private void Tap()
     {
+        if (!IsClick) return;
+        IsClick = false;
         var sm = StateManager.Instance;
-        if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD || sm.ActiveFullDragUI || !IsClick) return;
+        if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD || sm.ActiveFullDragUI) return;
         var parent = Transform.Parent;
         if (parent == null) return;
         var mark = parent.SceneObject.GetComponent<EventObjMark>();
