@@ -185,13 +185,19 @@ public sealed class TouchIconTests
         Assert.Equal(after, Shown(mark));
     }
 
-    /// <summary>The template shows nothing before its first mark, and each mark shows its own variant alone.</summary>
+    /// <summary>
+    /// The template shows nothing before its first mark, each mark shows its own variant alone, and the variants
+    /// draw the skin's badges with the icon set's exclamation and check marks.
+    /// </summary>
     [Fact]
     public void Each_mark_shows_its_variant_alone()
     {
         using var kit = new BubbleKit();
         var (mark, _) = Icon(kit);
         Assert.Equal(0, Shown(mark));
+        Assert.All(new[] { mark.mark1, mark.mark2, mark.mark3 }, m => Assert.NotNull(m!.Transform.Find("Back")!.SceneObject.GetComponent<Sprite>()!.Atlas));
+        Assert.NotNull(mark.mark2!.Transform.Find("Icon")!.SceneObject.GetComponent<TextureWidget>()!.Texture);
+        Assert.NotNull(mark.mark3!.Transform.Find("Check")!.SceneObject.GetComponent<TextureWidget>()!.Texture);
         foreach (int type in new[] { 2, 1, 3 })
         {
             mark.SetMarkType(type, Wheat, 1);
