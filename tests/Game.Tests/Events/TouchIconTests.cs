@@ -52,6 +52,30 @@ public sealed class TouchIconTests
         Assert.Equal(marks, QVEventObjectsManager.LevelUpMarkable(record, row, level));
     }
 
+    /// <summary>A level-up check over records that must not be marked leaves every record as it was.</summary>
+    [Fact]
+    public void A_level_up_leaves_unmarkable_records_alone()
+    {
+        using var kit = new BubbleKit();
+        var events = QVEventObjectsManager.Instance!;
+        UserDataManager.Instance.UserLevel = 20;
+        events.EventObjAllData.Add(Row(type: 10, index: 302));
+        events.EventObjAllData.Add(Row(index: 301));
+        var records = new[]
+        {
+            Record() with { object_id = 1, event_index = 302 },
+            Record(step: -1) with { object_id = 2 },
+            Record(play: 2) with { object_id = 3 },
+        };
+        events.EventObjMapData.AddRange(records);
+
+        events.UserLevelUpTouchIconCheck();
+        events.UserLevelUpTouchIconCheck();
+
+        Assert.Equal(records, events.EventObjMapData);
+        Assert.Empty(kit.World.Errors);
+    }
+
     private static s_EventObjStepData Steps(params (int Material, int Value)[] entries) => new()
     {
         event_index = 301,
