@@ -164,6 +164,37 @@ public sealed class TouchIconTests
         Assert.Null(QVEventObjectsManager.MarketShipTarget(null, place));
     }
 
+    // ---- the cut-scene hooks ----
+
+    /// <summary>A cut-scene row whose event index is not a number is logged and skipped; no hook fails.</summary>
+    [Theory]
+    [InlineData("ani")]
+    [InlineData("icon")]
+    [InlineData("char")]
+    [InlineData("emoti")]
+    [InlineData("del")]
+    public void A_cut_scene_row_without_a_number_is_logged_and_skipped(string hook)
+    {
+        using var kit = new BubbleKit();
+        var log = new List<string>();
+        kit.World.LogWritten += log.Add;
+        var events = QVEventObjectsManager.Instance!;
+        var row = new s_FieldAniData { fieldAniIndex = 12, actionValue1 = "well", actionValue2 = "spin", actionValue3 = "1.5", actionValue4 = "x" };
+
+        switch (hook)
+        {
+            case "ani": events.EventObjAniByFieldAniData(row); break;
+            case "icon": events.EventObjTouchIconByFieldAniData(row); break;
+            case "char": events.EventObjAddChar(row, new SceneObject(kit.World, "C_hero")); break;
+            case "emoti": events.EventObjMakeEmoti(row); break;
+            case "del": events.EventObjDelEmoti(row); break;
+        }
+        kit.Host.Step();
+
+        Assert.Contains(log, l => l.Contains("cut-scene row 12", StringComparison.Ordinal) && l.Contains("is not a number", StringComparison.Ordinal));
+        Assert.Empty(kit.World.Errors);
+    }
+
     // ---- the touch icon ----
 
     private const int Wheat = 101;
