@@ -29,13 +29,3 @@ public sealed partial class QVEventObjectScript : Component
     [NotBuilt("map event objects")]
     public void EventObjectTouch(int curAreaFogValue, bool playSound) { }
 }
-
-/// <summary>The animation script of an event object's model.</summary>
-public sealed partial class event_model_script : Component
-{
-    [NotBuilt("map event objects")]
-    public void PlayTouch() { }
-
-    [NotBuilt("map event objects")]
-    public void Call_CheckAniState(int kind, int state) { }
-}

@@ -42,6 +42,7 @@ public static class GameBoot
         ModelCatalog.Register(world, UnitModelTemplates.Options);
         CharacterTemplates.Register(world);
         BubbleTemplates.Register(world);
+        EventObjMark.RegisterTemplate(world);
         StartupScenes.Register(world);
         TownScene.Register(world);
         UiPanelTemplates.RegisterPopups(world);

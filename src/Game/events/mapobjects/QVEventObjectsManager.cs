@@ -36,8 +36,4 @@ public sealed partial class QVEventObjectsManager : QVSingleton<QVEventObjectsMa
             if (obj.event_index == eventIndex) return obj;
         return default;
     }
-
-    /// <summary>Rechecks the level-gated touch icons of the map event objects.</summary>
-    [NotBuilt("map event objects")]
-    public void UserLevelUpTouchIconCheck() { }
 }

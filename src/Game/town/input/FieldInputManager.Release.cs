@@ -311,7 +311,7 @@ public sealed partial class FieldInputManager
             SelectObject_ANI_TOUCH(false);
             var model = FieldUnit.ModelTransform(selectObj.selectObject == null ? null : selectObj.selectObject.SceneObject);
             var modelScript = model == null ? null : model.SceneObject.GetComponent<event_model_script>();
-            if (modelScript != null) modelScript.Call_CheckAniState(0, 2);
+            if (modelScript != null) modelScript.Call_CheckAniState(null, event_model_script.CheckAfterTouch);
         }
         else if (sel_FogValue != 0) FogTap();
         else if (script != null && GameDataManager.Instance.Fog_In_eventobject(script.eventObjType))

@@ -491,7 +491,7 @@ public sealed partial class FieldInputManager
         SelectObject_ANI_TOUCH(false);
         var model = FieldUnit.ModelTransform(root.SceneObject);
         var modelScript = model == null ? null : model.SceneObject.GetComponent<event_model_script>();
-        if (modelScript != null) modelScript.Call_CheckAniState(0, 2);
+        if (modelScript != null) modelScript.Call_CheckAniState(null, event_model_script.CheckAfterTouch);
         return HitOutcome.Taken;
     }
 
