@@ -152,6 +152,7 @@ public sealed class LocalServer : IAsyncDisposable
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
+        UnitUnlockModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
