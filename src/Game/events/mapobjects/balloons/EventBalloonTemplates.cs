@@ -72,10 +72,20 @@ public static class EventBalloonTemplates
         info.Label("infoSubTitleLabel", "", 24, l => { l.Colour = Brown; l.Depth = 7; }).At(0, 0);
         balloon.infoSubTitleLabel = info.Get<Label>();
         var time = info.Child("labelGroup").At(0, -36);
+        var atlas = root.World.Templates.LoadAsset<SpriteAtlas>(UIPanelEventBlockScript.AtlasPath);
+        time.Widget<Sprite>("timeIcon", s =>
+        {
+            s.SetSize(28, 28);
+            s.Colour = new Rgba(245, 197, 66);
+            s.Depth = 7;
+            EventPanelTemplates.Picture(s, atlas, UIPanelEventBlockScript.TimeSprite);
+        });
+        var clock = time.Last;
         time.Label("infoTimeLabel", "", 24, l => { l.Colour = new Rgba(40, 110, 40); l.Depth = 7; });
         balloon.infoTimeLabel = time.Get<Label>();
         var row = time.Object.AddComponent<REDidiRedirUzirevidIrevaz>();
-        row.memberObjects = [balloon.infoTimeLabel.SceneObject];
+        row.objLocalDistance = 6;
+        row.memberObjects = [clock, balloon.infoTimeLabel.SceneObject];
         balloon.labelGroup = row;
         info.Object.SetActive(false);
     }

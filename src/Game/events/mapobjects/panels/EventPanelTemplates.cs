@@ -38,6 +38,7 @@ public static class EventPanelTemplates
         panel.contLabel = PopupLook.Text(window, "contLabel", 30, 430, 150);
         window.At(100, 110);
 
+        var atlas = root.World.Templates.LoadAsset<SpriteAtlas>(UIPanelEventBlockScript.AtlasPath);
         var rows = window.Child("checkRows").At(RowsAt.X, RowsAt.Y);
         var arrows = rows.Child("arrows").At(-50, 0);
         for (int i = 0; i < UIPanelEventBlockScript.RowCount; i++)
@@ -48,7 +49,7 @@ public static class EventPanelTemplates
                 s.SetSize(40, 40);
                 s.Colour = UIPanelEventBlockScript.BoxEmptyFallback;
                 s.Depth = PopupLook.ContentDepth + 1;
-                s.SpriteName = UIPanelEventBlockScript.BoxEmpty;
+                Picture(s, atlas, UIPanelEventBlockScript.BoxEmpty);
             }).At(0, y);
             panel.checkBox[i] = rows.Get<Sprite>();
             rows.Label("checkBoxLabel" + i, "", 30, l =>
@@ -64,7 +65,7 @@ public static class EventPanelTemplates
                 s.SetSize(30, 30);
                 s.Colour = new Rgba(229, 83, 61);
                 s.Depth = PopupLook.ContentDepth + 2;
-                UiSkin.Apply(s, UiSkin.BadgeRed);
+                Picture(s, atlas, UIPanelEventBlockScript.ArrowSprite);
             }).At(0, y);
             var tween = arrows.Last.AddComponent<TweenPosition>();
             tween.From = new Vector3(0, y, 0);
@@ -93,12 +94,24 @@ public static class EventPanelTemplates
             s.SetSize(36, 36);
             s.Colour = new Rgba(240, 200, 60);
             s.Depth = PopupLook.ContentDepth + 2;
-            UiSkin.Apply(s, UiSkin.BadgeYellow);
+            Picture(s, atlas, UIPanelEventBlockScript.ShortcutSprite);
         }).At(58, 58);
         panel.shotcutObj = shortcut.Last;
 
         panel.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
         window.At(Width / 2 - 30, Height / 2 - 30);
         close.Text = "X";
+    }
+
+    /// <summary>
+    /// Draws a sprite as a picture of the map events' atlas; without the picture the sprite keeps its name and its
+    /// flat colour.
+    /// </summary>
+    public static void Picture(Sprite sprite, SpriteAtlas? atlas, string name)
+    {
+        sprite.SpriteName = name;
+        if (atlas is null || !atlas.Contains(name)) return;
+        sprite.Atlas = atlas;
+        sprite.Colour = Rgba.White;
     }
 }

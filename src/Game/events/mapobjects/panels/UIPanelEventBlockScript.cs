@@ -21,6 +21,9 @@ public sealed class UIPanelEventBlockScript : Component, QVUIPanelInterface
     /// <summary>Inline colours of an unmet and a met condition.</summary>
     public const string NotMetColour = "[94441F]", MetColour = "[C49888]", ColourEnd = "[-]";
     public const string BoxEmpty = "check_box_empty", BoxFull = "check_box_full";
+    /// <summary>The atlas of the map events' small pictures: the check boxes, the arrow, the shortcut's pointer, the clock.</summary>
+    public const string AtlasPath = "UI/UIEvent/UIEvent";
+    public const string ArrowSprite = "event_arrow", ShortcutSprite = "event_shortcut", TimeSprite = "event_time";
     /// <summary>Vertical distance of the check rows, and the arrows' starts.</summary>
     public const float RowStep = 54;
     /// <summary>Where the content stands for a left (1) or right (2) layout.</summary>
@@ -130,7 +133,8 @@ public sealed class UIPanelEventBlockScript : Component, QVUIPanelInterface
     {
         if (!box) return;
         box.SpriteName = name;
-        if (box.Atlas is null || !box.Atlas.Contains(name)) box.Colour = name == BoxFull ? BoxFullFallback : BoxEmptyFallback;
+        bool drawn = box.Atlas is not null && box.Atlas.Contains(name);
+        box.Colour = drawn ? Rgba.White : name == BoxFull ? BoxFullFallback : BoxEmptyFallback;
     }
 
     /// <summary>The content to the side the row asks for, and the camera toward the object (beside it for a side layout).</summary>
