@@ -96,18 +96,15 @@ public sealed class QVDragItemBalloonScript : Component
     public void DragItemCall()
     {
         itemFalse = GameDataManager.Instance.MaterialInvenCountByIndex(invenMaterialId) >= 1;
-        if (itemTexture) ShowTooltip(false);
         DragItemEnd?.Invoke(itemFalse, invenMaterialId);
         Destroy(SceneObject);
     }
 
     /// <summary>The icon's press: the material's tooltip while it is held.</summary>
-    public void OnCallbackPress(bool isPressed) => ShowTooltip(isPressed);
-
-    private void ShowTooltip(bool shown)
+    public void OnCallbackPress(bool isPressed)
     {
         var ui = UiManager.Instance;
-        if (ui) ui.UiItemInfoTooltip(itemTexture ? itemTexture.SceneObject : SceneObject, invenMaterialId, shown, e_UITooltipType.ACQUISITION);
+        if (ui) ui.UiItemInfoTooltip(itemTexture ? itemTexture.SceneObject : SceneObject, invenMaterialId, isPressed, e_UITooltipType.ACQUISITION);
     }
 
     /// <summary>Half the UI's height in world units, the unit of the drop distance; 1 outside a UI root.</summary>
