@@ -155,6 +155,7 @@ public sealed class LocalServer : IAsyncDisposable
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);
+        UnitUnlockModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);

@@ -67,6 +67,8 @@ public static class GameBoot
         ProductItemTemplates.Register(world);
         ProductItemBalloonScript.RegisterTemplate(world);
         ItemBalloon.RegisterTemplate(world);
+        EventBalloonTemplates.Register(world);
+        EventPanelTemplates.Register(world);
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
         UIUpgradeTemplate.Register(world);
