@@ -42,6 +42,7 @@ internal sealed class AdKit : IDisposable
     public const int AdMission = AdManager.QuestMissionWatchAd;
 
     public readonly HeadlessHost Host;
+    public readonly RecordingAnalyticsSinks Sinks = new();
     public World World => Host.World;
     public AdManager Ads => AdManager.Instance!;
     public UiManager Ui => UiManager.Instance!;
@@ -66,6 +67,7 @@ internal sealed class AdKit : IDisposable
         sm.ActiveRealServer = false;
         sm.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         QuestManager.Instance.todayMissionData.mission_list = [new s_TodayMission { mission_kind = AdMission, mission_value = 0, mission_amount = 5 }];
+        GameUtilManager.Instance!.AnalyticsSinks = Sinks;
         if (sdk != null) Ads.Sdk = sdk;
         Ads.Init();
     }
@@ -80,6 +82,10 @@ internal sealed class AdKit : IDisposable
             var data = System.Text.Json.JsonSerializer.Deserialize<string[]>(r.Data)!;
             return (data[1], data[2], data[3]);
         }).ToArray();
+
+    /// <summary>The analytics events of a name, once per event (the engine's own sink).</summary>
+    public AnalyticsRecord[] Events(string name)
+        => Sinks.Records.Where(r => r.Name == name && r.Sink == AnalyticsSinkKind.Engine).ToArray();
 
     public UIPanelAdLoadFail? ShownFailPopup()
     {

@@ -22,6 +22,7 @@ public sealed class AdServiceTests
         Assert.Equal(("No ad now", "OK"), (popup.messageLabel!.Text, popup.okBtnLabel!.Text));
         Assert.Equal(-3000, popup.Transform.LocalPosition.Z);
         Assert.Empty(kit.Statuses());
+        Assert.Empty(kit.Events("AD_WATCH"));
         Assert.Equal(before, kit.Ads.adState);
         Assert.False(kit.Ads.isOpenedAd);
 
@@ -58,6 +59,9 @@ public sealed class AdServiceTests
         Assert.Equal((e_AdState.START, true, 1), (kit.Ads.adState, kit.Ads.isOpenedAd, sdk.Shows));
         Assert.False(kit.Ads.IsWaitAdState);
         Assert.Equal(["0"], kit.Statuses().Select(s => s.Status));
+        var watch = Assert.Single(kit.Events("AD_WATCH"));
+        Assert.Equal(("Roulette", 9), (watch["AD_KIND"], watch["User_Level"]));
+        Assert.Single(kit.Events("Ad_Init"));
 
         sdk.Close(rewarded);
         Assert.Equal(e_AdState.END, kit.Ads.adState);
