@@ -39,6 +39,16 @@ public sealed class CashModeTests
     }
 
     [Fact]
+    public async Task The_players_cash_is_answered_as_all_free_and_nothing_is_charged()
+    {
+        await using var p = await PeopleServer.StartAsync("new");
+        p.Server.Store.UpdateCurrencies(p.User, 1000, 73, p.Account.Exp, p.Account.Level);
+
+        Assert.Equal(new object?[] { 73L, 0L }, await p.AskAsync("myruby", new[] { p.UserText }));
+        Assert.Equal(73L, p.Account.Cash);
+    }
+
+    [Fact]
     public async Task The_stamina_store_lists_three_packs_and_sells_each_once_a_day()
     {
         await using var p = await PeopleServer.StartAsync("new");

@@ -17,14 +17,6 @@ public enum eDeviceMask
     COUNT = 6,
 }
 
-/// <summary>What the offerwall service offers the utility manager.</summary>
-public interface IOfferwallSdk
-{
-    bool IsConnected { get; }
-    void SetUserID(string userId);
-    void SetUserLevel(int level);
-}
-
 /// <summary>
 /// The shared utility manager: analytics events, time and number texts and the other small services of
 /// the game, one instance kept across scenes.

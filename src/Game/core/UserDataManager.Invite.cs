@@ -139,7 +139,7 @@ public sealed partial class UserDataManager
         }
     }
 
-    /// <summary>The store's frame: the delivery runs, then the invite routine's start once the own town plays.</summary>
+    /// <summary>The store's frame: the delivery runs, then the ad-house check's and the invite routine's starts once the own town plays.</summary>
     private void StepTownTimers()
     {
         float delta = World.Time.Delta;
@@ -147,6 +147,11 @@ public sealed partial class UserDataManager
         StepWhaleShipping();
         StepElephantShipping(delta);
         var sm = StateManager.Instance;
+        if (IsUpdate_ADUnitCoolTime && sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME && !sm.ActiveLoading)
+        {
+            IsUpdate_ADUnitCoolTime = false;
+            if (CurADUnitState > ADUnitIdle) StartADUnitCoolTimer();
+        }
         if (IsUpdate_InviteInfo && sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME && !sm.ActiveLoading)
         {
             IsUpdate_InviteInfo = false;

@@ -5,7 +5,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The requests of the cash store, the rewarded ads, the daily ad ladder, the stamina store, coupons and the elf
 /// exchange. Each shows the network overlay while it waits. The screens check the cash (and the coupon text)
-/// before they call. The desktop shows no rewarded ads, so the ad requests are never sent.
+/// before they call. The desktop shows no rewarded ads, so the ad rewards are never asked for.
 /// </summary>
 public sealed partial class DBSendManager
 {
@@ -15,8 +15,13 @@ public sealed partial class DBSendManager
     /// <summary>"adreward": the reward of a watched ad. Never sent: the desktop has no rewarded ads.</summary>
     public void DBSend_AdReward(e_ServerPHPType phpType, int adRewardType, int miniGameType) => NoAds("adreward");
 
-    /// <summary>"adstatus": an ad's showing and closing. Never sent: the desktop has no rewarded ads.</summary>
-    public void DBSend_AdStatus(int adRewardType, int status) => NoAds("adstatus");
+    /// <summary>"adstatus": a stage of an ad view (shown, closed, rewarded), with the view's ad key.</summary>
+    public void DBSend_AdStatus(int adRewardType, int status)
+    {
+        var ads = AdManager.Instance;
+        string key = ads ? ads.GetUniqueAdKey() : "";
+        Post(e_ServerPHPType.User, BuildRequest("adstatus", UserTree(Text(adRewardType), Text(status), key), null, null), true);
+    }
 
     /// <summary>"dailyadreward": the daily ad ladder's reward. Never sent: the desktop has no rewarded ads.</summary>
     public void DBSend_DailyADReward(int rewardIndex) => NoAds("dailyadreward");

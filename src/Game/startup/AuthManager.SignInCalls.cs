@@ -2,8 +2,8 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The sign-in manager's members that the sign-in and the account replies call but that other features build:
-/// the outcomes of a "social" reply and the account switch, the sign-outs, and the offerwall set-up. Until the
-/// account outcomes are built the local identity decides the account.
+/// the outcomes of a "social" reply and the account switch and the sign-outs. Until the account outcomes are
+/// built the local identity decides the account.
 /// </summary>
 public sealed partial class AuthManager
 {
@@ -42,12 +42,4 @@ public sealed partial class AuthManager
     /// <summary>The one-button or two-button warning that a provider's sign-in was lost.</summary>
     [NotBuilt("sign-outs")]
     public void WarningLogoutPopupStart(e_SocialPlatformType type, bool twoBtn) { }
-
-    /// <summary>Asks the offerwall service to connect; the connection completes later.</summary>
-    [NotBuilt("offerwall")]
-    public void OfferwallInit() { }
-
-    /// <summary>After the delay, asks the offerwall service for the player's currency balance when it is connected.</summary>
-    [NotBuilt("offerwall")]
-    public void GetOfferwallCurrencyBalance(float delay) { }
 }

@@ -53,6 +53,7 @@ public static class GameBoot
         TutorialOverlayTemplates.Register(world);
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
+        UIPanelDailyAd.RegisterTemplates(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
         ThirdProductionTemplate.Register(world);

@@ -103,6 +103,8 @@ public sealed partial class FieldLoadManager
 
         if (own)
         {
+            var auth = AuthManager.Instance;
+            if (auth) auth.GetOfferwallCurrencyBalance(0);
             user.RecomputeUserData();
             user.UpdateLevel();
             user.UpdateExp();
@@ -173,6 +175,7 @@ public sealed partial class FieldLoadManager
         if (own)
         {
             user.IsUpdate_ADUnitCoolTime = true;
+            user.CurADUnitState = UserDataManager.ADUnitEvaluate;
             net.DBSend_SurveyInfo(e_ServerPHPType.Survey);
             var loader = LocalJsonCallManager.Instance;
             if (loader) loader.GetFieldLevel();

@@ -98,6 +98,8 @@ public sealed partial class FieldLoadManager
                 if (util) util.SendAllAnalyticsCustomEvent("GameScene_loading_Start", 0, null, false);
                 var time = GameTimeManager.Instance;
                 if (time && !time.FirstTimeLoad) time.StartGameTimer();
+                var auth = AuthManager.Instance;
+                if (auth) auth.StartPreLoadPlacement();
                 sm.IsReLoadComData = true;
                 Next(sm.IsReloadLocalizationFiles ? GAME_LOAD_STAGE.RELOAD_JSON_DATA_100 : GAME_LOAD_STAGE.LOAD_DATA_10);
                 break;

@@ -7,8 +7,9 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// Paying with cash for what the player lacks, on the local server: missing gold ("swapcashforgold", data [user,
 /// gold]), missing social points ("swapcashforsp", data [user, points]) and the stamina store ("buystamina", data
-/// [user, buy type]). Prices follow the client's conversion: 1 cash below the standard, else the amount over the
-/// standard rounded half to even, an amount ending in 50 rounding up. The charge and what it buys land in the one
+/// [user, buy type]), with the player's cash as free and bought ("myruby"). Prices follow the client's
+/// conversion: 1 cash below the standard, else the amount over the standard rounded half to even, an amount
+/// ending in 50 rounding up. The charge and what it buys land in the one
 /// request; a player without the cash is refused (<see cref="TownModes.NotEnough"/>) and nothing changes.
 /// The server keeps no social points and no stamina, so those swaps charge the cash and answer what was bought.
 /// </summary>
@@ -34,6 +35,14 @@ public static class CashModes
         modes.Register("swapcashforgold", ctx => SwapForGold(ctx));
         modes.Register("swapcashforsp", ctx => SwapForSocialPoints(ctx, spRate));
         modes.Register("buystamina", BuyStamina);
+        modes.Register("myruby", MyRuby);
+    }
+
+    /// <summary>"myruby": [free cash, bought cash]. No cash is bought with money here, so all of it is free.</summary>
+    private static ModeReply MyRuby(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        return ModeReply.Ok(new object?[] { player.Cash, 0 });
     }
 
     /// <summary>The cash price of <paramref name="amount"/> at <paramref name="standard"/> per cash, as the client computes it.</summary>

@@ -37,6 +37,11 @@ public class StoreRequestTests
         new("the post box state", n => n.DBSend_GetPostBoxStat(e_ServerPHPType.User), "postboxstat", "user.php", "[\"77\"]", []),
         new("the community state", n => n.DBSend_PostCommunityStat(e_ServerPHPType.User), "communitystat", "user.php", "[\"77\"]", []),
         new("a notice confirmed", n => n.DBSend_PostCommunityRead(e_ServerPHPType.User, 12, 1, 3), "communityread", "user.php", "[\"77\",\"12\",\"1\"]", ["1", "3"]),
+        new("an ad view's stage with the view's key", n =>
+        {
+            AdManager.Instance!.uniqueAdKey = "2601011800000042";
+            n.DBSend_AdStatus(4, 3);
+        }, "adstatus", "user.php", "[\"77\",\"4\",\"3\",\"2601011800000042\"]", []),
         new("the daily ad ladder at its reset", n => n.DBSend_DailyADInfo(1), "dailyadinfo", "daily.php", "[\"77\",\"1\"]", ["1"]),
         new("the purchase counters", n => n.DBSend_MyGoodsCnt(e_ServerPHPType.Payment), "mygoodscnt", "payment.php", "[\"77\"]", []),
         new("a cash-priced item bought", n => n.DBSend_BuyGoods(e_ServerPHPType.Payment, 1204), "buygoods", "payment.php", "[\"77\",\"1204\"]", []),
@@ -156,7 +161,7 @@ public class StoreRequestTests
     }
 
     [Fact]
-    public void Offerwall_and_ad_requests_are_never_sent_on_the_desktop_and_nothing_is_taken_for_them()
+    public void Offerwall_and_ad_reward_requests_are_never_sent_on_the_desktop_and_nothing_is_taken_for_them()
     {
         using var host = Player();
         host.ExpectError("is not sent");
@@ -166,13 +171,12 @@ public class StoreRequestTests
         net.DBSend_GetOfferWallAlert(e_ServerPHPType.User);
         net.DBSend_GetOfferWallReward(100);
         net.DBSend_AdReward(e_ServerPHPType.User, 4, 2);
-        net.DBSend_AdStatus(1, 0);
         net.DBSend_DailyADReward(3);
         net.DBSend_GetMtrlCountTest(e_ServerPHPType.Funit, 701);
 
         Assert.Empty(WireKit.Sent(host));
         Assert.Equal(ping + 1, GuidManager.Instance.GetPingLocalGuid());
-        Assert.Equal(5, host.World.Errors.Count);
+        Assert.Equal(4, host.World.Errors.Count);
     }
 
     [Fact]

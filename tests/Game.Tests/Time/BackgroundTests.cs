@@ -84,7 +84,7 @@ public class BackgroundTests
         var sm = StateManager.Instance;
         switch (situation)
         {
-            case "rewarded ad showing": AdManager.Instance!.adState = AdManager.WAIT + 1; break;
+            case "rewarded ad showing": AdManager.Instance!.adState = AdManager.e_AdState.START; break;
             case "store payment running": IapSystem.Instance!.paymentState = true; break;
             case "title screen": sm.SetLevel_1_State(LEVEL1_WORK_STATE.L1_TITLE_MENU); break;
         }

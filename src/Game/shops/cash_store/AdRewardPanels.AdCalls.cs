@@ -1,0 +1,115 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// The reward operations that the rewarded-ad service calls on a feature's panel once an ad for that feature has
+// been watched to its end. Each waits for its feature.
+
+public sealed partial class UINotice
+{
+    /// <summary>The dragon order board's ad order was watched.</summary>
+    [NotBuilt("order boards")]
+    public void ServerViewBtnCallback() { }
+
+    /// <summary>The dragon order board's quick re-order was watched.</summary>
+    [NotBuilt("order boards")]
+    public void ReorderCallback() { }
+}
+
+public sealed partial class UIPanelRoulette
+{
+    /// <summary>The roulette's extra turn was watched.</summary>
+    [NotBuilt("roulette")]
+    public void ServerViewMoreCallback() { }
+}
+
+/// <summary>The tower game panel.</summary>
+public sealed partial class UIPanelTowerGame : Component
+{
+    /// <summary>The tower game's ad was watched.</summary>
+    [NotBuilt("tower game")]
+    public void ServerViewBtnCallback() { }
+}
+
+public sealed partial class UINpcShop
+{
+    /// <summary>The NPC shop's ad slot was watched.</summary>
+    [NotBuilt("NPC shop panel")]
+    public void ServerViewBtnCallback() { }
+
+    /// <summary>The dealer's waiting time was watched away.</summary>
+    [NotBuilt("NPC shop dealers")]
+    public void DealerTimeCallback() { }
+
+    /// <summary>The NPC shop's goods refresh was watched.</summary>
+    [NotBuilt("NPC shop panel")]
+    public void MtrlRefreshAdCallback() { }
+}
+
+/// <summary>The post's reward popup.</summary>
+public sealed partial class UIPopupPostReward : Component
+{
+    /// <summary>The post's ad was watched.</summary>
+    [NotBuilt("post box")]
+    public void ServerViewBtnCallback() { }
+}
+
+public sealed partial class UIPanelHeroHotelScript
+{
+    /// <summary>The hotel's gold draw for an ad was watched.</summary>
+    [NotBuilt("hero hotel")]
+    public void GoldOneViewBtnCallback() { }
+
+    /// <summary>The hotel's cash draw for an ad was watched.</summary>
+    [NotBuilt("hero hotel")]
+    public void CashOneViewBtnCallback() { }
+
+    /// <summary>The hotel's hero refresh for an ad was watched.</summary>
+    [NotBuilt("hero hotel")]
+    public void RefreshHeroAdCallback() { }
+}
+
+/// <summary>The animal dungeon panel.</summary>
+public sealed partial class UIPanelAnimalDungeon : Component
+{
+    /// <summary>The animal dungeon's ad was watched.</summary>
+    [NotBuilt("animals")]
+    public void AdBtnCallback() { }
+}
+
+public sealed partial class UIPanelMiniGameTicket
+{
+    /// <summary>The mini-game ticket's ad was watched.</summary>
+    [NotBuilt("event mini-games")]
+    public void MiniGameTicketADCallback() { }
+}
+
+/// <summary>The market street map panel.</summary>
+public sealed partial class UIPanelMarketMap : Component
+{
+    /// <summary>The market street's refresh for an ad was watched.</summary>
+    [NotBuilt("player market")]
+    public void ServerViewBtnCallback() { }
+}
+
+public sealed partial class UIElephantShop
+{
+    /// <summary>The elephant shop's ad was watched.</summary>
+    [NotBuilt("order boards")]
+    public void ServerViewBtnCallback() { }
+}
+
+/// <summary>The reward popup of a friend's care.</summary>
+public sealed partial class PanelRewardScript : Component
+{
+    /// <summary>The reward popup's ad was watched (type 1: the ad's extra reward).</summary>
+    [NotBuilt("friend care")]
+    public void ServerViewBtnCallback(int type) { }
+}
+
+public sealed partial class UIWhaleShop
+{
+    /// <summary>The whale shop's ad was watched.</summary>
+    [NotBuilt("whale order shop")]
+    public void ServerViewBtnCallback() { }
+}
