@@ -153,6 +153,7 @@ public sealed class LocalServer : IAsyncDisposable
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
+        TreasureModes.Register(modes, contentFolder);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();
