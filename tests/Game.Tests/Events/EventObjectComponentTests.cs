@@ -120,6 +120,34 @@ public class EventObjectComponentTests
         Assert.True(script.SceneObject.IsDestroyed);
     }
 
+    /// <summary>
+    /// A drop without the material offers the missing unit for cash; once bought, the step goes on with it: the
+    /// bought unit is taken and the obstacle moves to its next step.
+    /// </summary>
+    [ManagerFact(nameof(QVEventObjectsManager.MapEventObjDataByObjID), nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData),
+        nameof(QVEventObjectsManager.EventObjDataByEventIndex))]
+    public void A_drop_without_the_material_resumes_the_step_once_the_unit_is_bought()
+    {
+        using var kit = new EventObjectKit();
+        const int Wheat = 101;
+        var row = EventObjectKit.Row(302, QVEventObjectScript.TypeLumberObstacle);
+        row.upgrade_max = 3;
+        row.material = Wheat;
+        var script = kit.Place(row, EventObjectKit.ReachableColumn, play: 1, step: 1);
+        var events = QVEventObjectsManager.Instance!;
+        var products = ProductManager.Instance!;
+
+        script.DragItemEnd(false, Wheat);
+
+        Assert.NotNull(products.CashOkBtnCallback);
+        Assert.Equal(1, events.MapEventObjDataByObjID(302).event_step);
+        GameDataManager.Instance.InsertMaterialInven(Wheat, 1, false);
+        products.CashBuyOkBtn(0, 5);
+
+        Assert.Equal((2, 0), (events.MapEventObjDataByObjID(302).event_step, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat)));
+        Assert.Null(products.CashOkBtnCallback);
+    }
+
     // ---- the treasure box ----
 
     private static QVEventObjectScript Box(EventObjectKit kit)
@@ -201,6 +229,34 @@ public class EventObjectComponentTests
     }
 
     // ---- the build gauge ----
+
+    /// <summary>The end of the work time takes the gauge away and shows the build-complete icon in the own town only.</summary>
+    [Theory]
+    [InlineData(RUN_FIELD_STATE.RUN_MY_FIELD, true)]
+    [InlineData(RUN_FIELD_STATE.RUN_FRIEND_FIELD, false)]
+    public void The_end_of_the_work_time_swaps_the_gauge_for_the_build_complete_icon(RUN_FIELD_STATE town, bool icon)
+    {
+        using var kit = new EventObjectKit();
+        var row = EventObjectKit.Row(301, 8);
+        row.build_time = 100;
+        var script = kit.Place(row, EventObjectKit.ReachableColumn, play: 1, step: 3);
+        StateManager.Instance.CurRunFieldState = town;
+        script.BuildTimeLabelUpdate(10);
+        var gauge = script.gageObj!;
+
+        script.BuildCheckEnd();
+        kit.Frames(1);
+
+        Assert.True(gauge.IsDestroyed);
+        Assert.Equal(icon, script.buildCompleteIcon != null);
+        if (icon) Assert.Same(script.Transform, script.buildCompleteIcon!.GetComponent<Hollowmere.Engine.Ui.FollowTarget>()!.Target);
+        if (!ManagerFactAttribute.Waits(nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData)))
+            Assert.Equal(2, QVEventObjectsManager.Instance!.MapEventObjDataByObjID(301).build_check);
+
+        script.BuildCheckComplete();
+        kit.Frames(1);
+        Assert.Null(script.buildCompleteIcon);
+    }
 
     [Theory]
     [InlineData(100, 0f)]

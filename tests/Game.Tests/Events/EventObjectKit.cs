@@ -80,6 +80,8 @@ internal sealed class EventObjectKit : IDisposable
     {
         var events = QVEventObjectsManager.Instance!;
         events.EventObjAllData.Add(row);
+        // A story object's steps: none, so that its play start reads no table.
+        events.EventObjStepData.Add(new s_EventObjStepData { event_index = row.event_index, effect = "0", event_name = "", eventObjStepDataSub = [], aniTimeTaskList = [] });
         events.EventObjMapData.Add(new s_MapEventObj
         {
             object_id = row.event_index,
