@@ -66,6 +66,51 @@ public class EventObjectComponentTests
         Assert.Same(anchor, script.GetHudTarget());
     }
 
+    // ---- the touch icon ----
+
+    /// <summary>The touch icon's template: the touch icons' own when they are built, else a plain mark that follows.</summary>
+    private static void TouchIconTemplate(World world)
+    {
+        var register = typeof(EventObjMark).GetMethod("RegisterTemplate", [typeof(World)]);
+        if (register != null) register.Invoke(null, [world]);
+        else world.Templates.Register(EventObjectKit.TouchIconPath, root =>
+        {
+            root.AddComponent<EventObjMark>();
+            root.AddComponent<QVUIFollowTarget>();
+        });
+    }
+
+    /// <summary>
+    /// The touch icon is made once over the HUD anchor and a tap on it touches the object with its sound; it is
+    /// never made in a friend's town, and it goes with its delete.
+    /// </summary>
+    [ManagerFact(nameof(QVEventObjectsManager.GetEventTouchIconPrefab))]
+    public void The_touch_icon_hangs_over_the_anchor_once_and_its_tap_touches_the_object()
+    {
+        using var kit = new EventObjectKit();
+        TouchIconTemplate(kit.World);
+        var script = kit.Place(EventObjectKit.Row(500, 0, EventObjectKit.OwnSound), EventObjectKit.ReachableColumn);
+
+        script.AddEventTouchIcon(2, 101, 3);
+        var icon = script.touchIcon!;
+        script.AddEventTouchIcon(1, 101, 3);
+
+        Assert.Same(icon, script.touchIcon);
+        Assert.Same(UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.QV_EventHUD)!.Transform, icon.Transform.Parent);
+        Assert.Same(script.GetHudTarget().Transform, icon.GetComponent<QVUIFollowTarget>()!.target);
+        var mark = icon.GetComponent<EventObjMark>()!;
+        Assert.NotNull(mark.ClickCallback);
+        mark.ClickCallback!();
+        Assert.Equal(["Own"], kit.Played);
+
+        script.DeleteTouchIcon();
+        kit.Frames(1);
+        Assert.True(icon.IsDestroyed);
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        script.AddEventTouchIcon(2, 101, 3);
+        Assert.Null(script.touchIcon);
+    }
+
     // ---- the obstacle ----
 
     /// <summary>

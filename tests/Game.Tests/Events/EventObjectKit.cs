@@ -18,6 +18,8 @@ internal sealed class EventObjectKit : IDisposable
 {
     public const int OwnSound = 9;
     public const int ReachableColumn = 6, UnreachableColumn = 11;
+    /// <summary>Where the touch icon's template is registered.</summary>
+    public const string TouchIconPath = GameDataManager.UiTemplateFolder + "UI_Event/EventObjMark";
 
     public static readonly (int Index, string File)[] Sounds =
     [
