@@ -157,6 +157,7 @@ public sealed class LocalServer : IAsyncDisposable
         EventObjectModes.Register(modes, eventObjectTable);
         UnitUnlockModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
+        TreasureModes.Register(modes, contentFolder);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

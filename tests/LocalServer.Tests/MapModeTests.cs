@@ -108,7 +108,6 @@ public sealed class MapModeTests
     [Theory]
     [InlineData("eventmap", "[]")]
     [InlineData("inven", "[]")]
-    [InlineData("treasurereward", "[]")]
     [InlineData("funitmyunlocklist", "[]")]
     public async Task The_sample_towns_other_map_modes_answer_their_empty_forms(string mode, string data)
     {

@@ -9,10 +9,3 @@ public sealed partial class SeasonEventManager
     [NotBuilt("season events")]
     public (int UnitIndex, int MaterialIndex) GetCurrentSeasonEventProductInfo() => (0, 0);
 }
-
-/// <summary>What the falling items change on a map event object.</summary>
-public sealed partial class QVEventObjectScript
-{
-    /// <summary>The icon that invites a tap; hidden while a material falls onto the object.</summary>
-    public Hollowmere.Engine.SceneObject? touchIcon;
-}

@@ -16,16 +16,3 @@ public sealed partial class FieldEventObject : Component
     /// <summary>The field event the object stands for; none for an object without one.</summary>
     public FieldEvent? fieldEvent;
 }
-
-/// <summary>The script of a map event object: its index, kind and touch.</summary>
-public sealed partial class QVEventObjectScript : Component
-{
-    /// <summary>The event object's table index.</summary>
-    public int eventObjIndex;
-    /// <summary>The event object's kind.</summary>
-    public int eventObjType;
-
-    /// <summary>A tap on the event object with the fog value of its cell.</summary>
-    [NotBuilt("map event objects")]
-    public void EventObjectTouch(int curAreaFogValue, bool playSound) { }
-}

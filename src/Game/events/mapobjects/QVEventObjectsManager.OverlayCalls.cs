@@ -7,9 +7,3 @@ public sealed partial class QVEventObjectsManager
     [NotBuilt("map event objects")]
     public void TimeTaskComplete(int eventIndex) { }
 }
-
-public sealed partial class QVEventObjectScript
-{
-    /// <summary>The player's own id of the event object (the server's record of it).</summary>
-    public int userEventObjID;
-}
