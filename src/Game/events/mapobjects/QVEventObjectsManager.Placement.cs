@@ -18,8 +18,6 @@ public sealed partial class QVEventObjectsManager
     public const string FieldEventObjGroupName = "FieldEventObjGroup";
     /// <summary>The model's child that is turned by the record's angle.</summary>
     public const string EventFrameName = "event_frame";
-    /// <summary>The dolphin: a record that left the map comes back at step 0.</summary>
-    public const int DolphinEventIndex = 87;
     /// <summary>The object whose cells are flagged by its step (base and build at step 4, build only before).</summary>
     public const int FirstStoryEventIndex = 1;
     /// <summary>The step of <see cref="FirstStoryEventIndex"/> from which its base cells are taken as well.</summary>
