@@ -11,10 +11,6 @@ public sealed partial class QVEventObjectsManager
     [NotBuilt("map event objects")]
     public void EventObjTouchIconByFieldAniData(s_FieldAniData aniData) { }
 
-    /// <summary>Moves an event object to a step.</summary>
-    [NotBuilt("map event objects")]
-    public void ForceEventObjStepChangeByEventObjIndex(int eventObjIndex, int step) { }
-
     /// <summary>Seats a cut-scene character on an event object.</summary>
     [NotBuilt("map event objects")]
     public void EventObjAddChar(s_FieldAniData aniData, Hollowmere.Engine.SceneObject? character) { }
