@@ -33,6 +33,9 @@ public sealed partial class QVEventObjectsManager
     public void ChangeMapEventObjData(s_MapEventObj mapData, s_MapEventObj makeMapData, List<s_MaterialInven>? useMtrl, bool isServerUpdate) { }
 
     [NotBuilt("map event objects")]
+    public Transform? FieldEventObjGroup => null;
+
+    [NotBuilt("map event objects")]
     public s_MapEventObj MakeServerEventObject(int objId, int eventIndex, float x, float y, float z, int angle) => default;
 
     [NotBuilt("map event objects")]

@@ -266,17 +266,7 @@ public sealed partial class QVEventObjectsManager
     public void CurveStart(s_RewardItemData itemData) { }
 
     /// <summary>A reward icon arrived: the HUD counter of its kind follows the player's figure.</summary>
-    public void CurveSingleEnd(s_RewardItemData itemData)
-    {
-        var hud = UIMain.Find();
-        switch (itemData.reward_kind)
-        {
-            case e_RewardType.Gold: if (hud != null) hud.GoldLabelUpdate(); break;
-            case e_RewardType.Cash: if (hud != null) hud.CashLabelUpdate(); break;
-            case e_RewardType.Exp: if (hud != null) hud.ExpLabelUpdate(); break;
-            default: UserDataManager.Instance.UiUpdate(false); break;
-        }
-    }
+    public void CurveSingleEnd(s_RewardItemData itemData) => UserDataManager.Instance.RefreshLandedRewardLabel(itemData.reward_kind);
 
     /// <summary>Every reward icon arrived; nothing to do.</summary>
     public void CurveAllEnd(s_RewardItemData itemData) { }
