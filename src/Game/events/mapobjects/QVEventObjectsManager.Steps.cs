@@ -83,7 +83,8 @@ public sealed partial class QVEventObjectsManager
             if (entry.conv_start == 0)
             {
                 // The stored record now has its step opened, so the second pass goes on to the waiting part.
-                EventObjectEventPlayStart(MapEventObjDataByObjID(record.object_id));
+                var stored = MapEventObjDataByObjID(record.object_id);
+                if (stored.object_id != 0 && stored.event_step_play != 0) EventObjectEventPlayStart(stored);
                 return;
             }
             SendStoryStart(entry.conv_start, record.event_index);
