@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Town.TownKit;
 
@@ -66,6 +67,12 @@ internal sealed class StepKit : IDisposable
         Host = WireKit.Host();
         GameBoot.Install(Host.World, new ServerAddresses(WireKit.Api, new Uri("https://game.test/cdn/")));
         PlaceholderScenes.UiRootOf(World, "ScreenPanel");
+        // The town camera over the objects: the HUD pieces that follow them need one.
+        var camera = new SceneObject(World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 20f;
+        camera.Transform.Position = new Vector3(20, 50, -12);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         MapGrid.MapKit.Grid(60, 60);
         if (!World.Templates.Has(BalloonTemplate))
             World.Templates.Register(BalloonTemplate, root => root.AddComponent<EventStepMaterialBalloonPrefabScript>());
