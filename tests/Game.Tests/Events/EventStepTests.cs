@@ -225,6 +225,24 @@ public class EventStepTests
     }
 
     [StepFact]
+    public void A_finished_object_with_a_completion_model_opens_the_viewer_which_holds_the_reward_icon()
+    {
+        using var kit = new StepKit(StepKit.Row(Index, upgradeMax: 1, comp: "E_oldwell_001"));
+        var record = kit.Record(Id, Index, 1);
+        kit.Records(record);
+        kit.Place(record);
+        var icon = kit.HeldIcon();
+
+        int result = kit.Events.EventObjectEventStepComplete(Id, icon.SceneObject);
+
+        Assert.Equal(QVEventObjectsManager.CompleteViewPanel, result);
+        var viewer = UiManager.Instance!.GetUiPanelArr(e_UiPanel.ViewObj)!.GetComponent<UIPanelViewObjScript>()!;
+        Assert.Equal(Index, viewer.eventObjData.event_index);
+        Assert.Same(icon.SceneObject, viewer.dropItem);
+        Assert.Equal(2, kit.Stored(Id).event_play);
+    }
+
+    [StepFact]
     public void A_finished_object_that_turns_into_a_unit_and_a_replacement_keeps_its_id_for_the_replacement()
     {
         var row = StepKit.Row(Index, type: 13, upgradeMax: 1);
