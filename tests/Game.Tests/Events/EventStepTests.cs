@@ -67,7 +67,7 @@ internal sealed class StepKit : IDisposable
         Host = WireKit.Host();
         GameBoot.Install(Host.World, new ServerAddresses(WireKit.Api, new Uri("https://game.test/cdn/")));
         PlaceholderScenes.UiRootOf(World, "ScreenPanel");
-        // The town camera over the objects: the HUD pieces that follow them need one.
+        // The town camera over the objects: the HUD widgets that follow them need one.
         var camera = new SceneObject(World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = 20f;
