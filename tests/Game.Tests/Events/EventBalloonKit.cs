@@ -101,34 +101,3 @@ public sealed class EventBalloonKit : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>The records and placed objects the event screens read: until they are built, the tests that need them wait.</summary>
-internal static class EventRecords
-{
-    private static readonly string[] Lookups =
-    [
-        nameof(QVEventObjectsManager.MapEventObjDataByObjID), nameof(QVEventObjectsManager.EventObjDataByEventIndex),
-        nameof(QVEventObjectsManager.EventObjFirstWorkCheck),
-    ];
-
-    public static bool Waiting => Lookups.Any(name => typeof(QVEventObjectsManager).GetMethod(name)!.GetCustomAttribute<NotBuiltAttribute>() is not null);
-
-    public const string Reason = "the map event object records are not built yet";
-}
-
-/// <summary>A test that reads the map event object records; it waits until they are built.</summary>
-public sealed class EventRecordsFactAttribute : FactAttribute
-{
-    public EventRecordsFactAttribute()
-    {
-        if (EventRecords.Waiting) Skip = EventRecords.Reason;
-    }
-}
-
-/// <summary>A table of cases that reads the map event object records; it waits until they are built.</summary>
-public sealed class EventRecordsTheoryAttribute : TheoryAttribute
-{
-    public EventRecordsTheoryAttribute()
-    {
-        if (EventRecords.Waiting) Skip = EventRecords.Reason;
-    }
-}

@@ -38,7 +38,7 @@ public class EventBlockPanelTests
     /// Which rows show: (boxes, labels, arrows) as three flags each for rows 0 to 1 to 2, then the prerequisite
     /// picture and the shortcut's button, shown and enabled.
     /// </summary>
-    [EventRecordsTheory]
+    [Theory]
     // No surroundings, no prerequisite: the level row alone.
     [InlineData(0, 0, "tree", false, false, "100", "100", "100", false, false, false)]
     // Surroundings not open, prerequisite not finished: three rows, arrows on rows 1 and 2, the shortcut on.
@@ -76,7 +76,7 @@ public class EventBlockPanelTests
     }
 
     /// <summary>An arrow's swing starts from its row: 0, -54, -108.</summary>
-    [EventRecordsFact]
+    [Fact]
     public void The_arrows_of_unmet_rows_swing_from_their_rows()
     {
         using var kit = new EventBalloonKit();
@@ -95,7 +95,7 @@ public class EventBlockPanelTests
     }
 
     /// <summary>A reopening for another object leaves nothing of the first one's rows.</summary>
-    [EventRecordsFact]
+    [Fact]
     public void A_reopening_starts_from_empty_rows()
     {
         using var kit = new EventBalloonKit();
@@ -114,7 +114,7 @@ public class EventBlockPanelTests
         Assert.Equal(0, panel.preObjIndex);
     }
 
-    [EventRecordsTheory]
+    [Theory]
     [InlineData(1, -400)]
     [InlineData(2, 400)]
     [InlineData(0, 0)]

@@ -84,7 +84,7 @@ public class EventObjectComponentTests
     /// The touch icon is made once over the HUD anchor and a tap on it touches the object with its sound; it is
     /// never made in a friend's town, and it goes with its delete.
     /// </summary>
-    [ManagerFact(nameof(QVEventObjectsManager.GetEventTouchIconPrefab))]
+    [Fact]
     public void The_touch_icon_hangs_over_the_anchor_once_and_its_tap_touches_the_object()
     {
         using var kit = new EventObjectKit();
@@ -118,8 +118,7 @@ public class EventObjectComponentTests
     /// reward and takes one unit of its material, the first two move it to steps 2 and 3, the third clears it
     /// (step -1, complete) with its cells freed; from then on taps are ignored and the worker takes it away.
     /// </summary>
-    [ManagerFact(nameof(QVEventObjectsManager.MapEventObjDataByObjID), nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData),
-        nameof(QVEventObjectsManager.EventObjDataByEventIndex), nameof(QVEventObjectsManager.SetFootprint))]
+    [Fact]
     public void An_obstacle_of_three_steps_clears_in_three_drops_of_one_material_each()
     {
         using var kit = new EventObjectKit();
@@ -169,8 +168,7 @@ public class EventObjectComponentTests
     /// A drop without the material offers the missing unit for cash; once bought, the step goes on with it: the
     /// bought unit is taken and the obstacle moves to its next step.
     /// </summary>
-    [ManagerFact(nameof(QVEventObjectsManager.MapEventObjDataByObjID), nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData),
-        nameof(QVEventObjectsManager.EventObjDataByEventIndex))]
+    [Fact]
     public void A_drop_without_the_material_resumes_the_step_once_the_unit_is_bought()
     {
         using var kit = new EventObjectKit();
@@ -230,8 +228,7 @@ public class EventObjectComponentTests
 
         Assert.Single(WireKit.Sent(kit.Host, "treasurereward"));
         Assert.True(box.SceneObject.IsDestroyed);
-        if (!ManagerFactAttribute.Waits(nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData)))
-            Assert.Equal(-1, QVEventObjectsManager.Instance!.MapEventObjDataByObjID(303).event_step);
+        Assert.Equal(-1, QVEventObjectsManager.Instance!.MapEventObjDataByObjID(303).event_step);
     }
 
     private static List<FieldDropItemPrefab> Flights()
@@ -295,8 +292,7 @@ public class EventObjectComponentTests
         Assert.True(gauge.IsDestroyed);
         Assert.Equal(icon, script.buildCompleteIcon != null);
         if (icon) Assert.Same(script.Transform, script.buildCompleteIcon!.GetComponent<Hollowmere.Engine.Ui.FollowTarget>()!.Target);
-        if (!ManagerFactAttribute.Waits(nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData)))
-            Assert.Equal(2, QVEventObjectsManager.Instance!.MapEventObjDataByObjID(301).build_check);
+        Assert.Equal(2, QVEventObjectsManager.Instance!.MapEventObjDataByObjID(301).build_check);
 
         script.BuildCheckComplete();
         kit.Frames(1);

@@ -124,19 +124,3 @@ internal sealed class EventObjectKit : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>
-/// A fact that needs the event object manager's members named: skipped while one of them still waits for its
-/// feature (in the branch that builds the component before the records, placements and steps join it).
-/// </summary>
-internal sealed class ManagerFactAttribute : FactAttribute
-{
-    public ManagerFactAttribute(params string[] members)
-    {
-        var waiting = members.Where(Waits).ToArray();
-        if (waiting.Length > 0) Skip = "waits for " + string.Join(", ", waiting);
-    }
-
-    public static bool Waits(string member)
-        => typeof(QVEventObjectsManager).GetMember(member, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
-            .Any(m => m.GetCustomAttribute<NotBuiltAttribute>() is not null);
-}

@@ -9,45 +9,6 @@ using static Hollowmere.Game.Tests.MapGrid.MapKit;
 namespace Hollowmere.Game.Tests.Events;
 
 /// <summary>
-/// The members of the event object records and the object component that placing needs; until they are built a
-/// placement finds no row and binds nothing, so the tests of placing wait for them.
-/// </summary>
-internal static class PlacementSide
-{
-    private static readonly string[] Needed =
-    [
-        nameof(QVEventObjectsManager.EventObjDataByEventIndex), nameof(QVEventObjectsManager.MapEventObjDataByObjID),
-        nameof(QVEventObjectsManager.MapEventObjEventTypeSetByObjID), nameof(QVEventObjectsManager.MakeServerMapEventObjData),
-    ];
-
-    public static string[] Missing()
-        => Needed.Where(n => typeof(QVEventObjectsManager).GetMember(n, BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
-                .Any(m => m.GetCustomAttribute<NotBuiltAttribute>() is not null))
-            .Concat(typeof(QVEventObjectScript).GetMethod(nameof(QVEventObjectScript.SetQVEventObjectScript))?.GetCustomAttribute<NotBuiltAttribute>() is null ? [] : ["SetQVEventObjectScript"])
-            .ToArray();
-}
-
-/// <summary>A test of placing records; it runs once the records and the component are built.</summary>
-public sealed class PlacementFactAttribute : FactAttribute
-{
-    public PlacementFactAttribute()
-    {
-        var missing = PlacementSide.Missing();
-        if (missing.Length > 0) Skip = "needs " + string.Join(", ", missing);
-    }
-}
-
-/// <summary>A table of placing cases; it runs once the records and the component are built.</summary>
-public sealed class PlacementTheoryAttribute : TheoryAttribute
-{
-    public PlacementTheoryAttribute()
-    {
-        var missing = PlacementSide.Missing();
-        if (missing.Length > 0) Skip = "needs " + string.Join(", ", missing);
-    }
-}
-
-/// <summary>
 /// Placed map event objects: the model of a step, the turn, the cells, the placement of the town load and of one
 /// record, the replacement object, the step swap, the lookups, clearing, and the road-editing view.
 /// </summary>
@@ -262,7 +223,7 @@ public class EventPlacementTests
 
     // ---- the town load ----
 
-    [PlacementFact]
+    [Fact]
     public void The_load_places_each_record_by_its_step_turned_on_its_cells_and_bound()
     {
         using var host = new HeadlessHost();
@@ -284,7 +245,7 @@ public class EventPlacementTests
         Assert.Equal(5, Events.MapEventObjDataByObjID(1).event_type);
     }
 
-    [PlacementTheory]
+    [Theory]
     [InlineData(11, 2, false)]
     [InlineData(7, 2, false)]
     [InlineData(11, 1, true)]
@@ -302,7 +263,7 @@ public class EventPlacementTests
         Assert.Equal(placed ? 1 : 0, Placed().Count);
     }
 
-    [PlacementFact]
+    [Fact]
     public void The_dolphin_that_left_the_map_comes_back_at_step_0_and_other_left_records_stay_away()
     {
         using var host = new HeadlessHost();
@@ -314,7 +275,7 @@ public class EventPlacementTests
         Assert.Equal([0, -1], Events.EventObjMapData.Select(r => r.event_step));
     }
 
-    [PlacementFact]
+    [Fact]
     public void A_left_record_brings_back_its_town_unit_in_the_own_town_only()
     {
         using var host = new HeadlessHost();
@@ -340,7 +301,7 @@ public class EventPlacementTests
         Assert.Empty(Placed());
     }
 
-    [PlacementTheory]
+    [Theory]
     [InlineData(1, 0, 1, new[] { 11 })]
     [InlineData(1, 1, 1, new[] { 12 })]
     [InlineData(2, 0, 1, new[] { 21 })]
@@ -358,14 +319,17 @@ public class EventPlacementTests
         Assert.Empty(Events.eventObjBuildingData);
     }
 
-    [PlacementFact]
-    public void A_record_whose_work_timer_ended_is_watched_and_plays_the_timer_animations()
+    [Fact]
+    public void A_record_whose_work_timer_runs_is_watched_and_plays_the_timer_animations()
     {
         using var host = new HeadlessHost();
         EventTown(host);
         var ran = WatchAnimations(host);
 
-        LoadAll(host, Rec(1, Well, 1, 2, step: 2, play: 1, buildCheck: 2, stepPlay: 1));
+        var running = Rec(1, Well, 1, 2, step: 2, play: 1, buildCheck: 1, stepPlay: 1);
+        running.event_CompletTime = 600;
+        running.build_time_state = 1;
+        LoadAll(host, running);
 
         Assert.Equal([91, 92], ran);
         var watch = Assert.Single(Events.eventObjBuildingData);
@@ -375,7 +339,7 @@ public class EventPlacementTests
 
     // ---- replacing and swapping ----
 
-    [PlacementTheory]
+    [Theory]
     [InlineData("E_oldwell_001", 5, 6)]
     [InlineData("E_nowhere_001", 0, 0)]
     public void A_replacement_object_keeps_the_old_id_or_is_nothing_without_its_model(string model, int expectedId, int cells)
@@ -392,7 +356,7 @@ public class EventPlacementTests
         if (expectedId != 0) Assert.Equal((400, 4, 6, 1), (rec.event_index, rec.pos_x, rec.pos_z, rec.event_play));
     }
 
-    [PlacementFact]
+    [Fact]
     public void A_step_swap_replaces_the_model_and_a_repeated_look_keeps_it()
     {
         using var host = new HeadlessHost();

@@ -7,47 +7,6 @@ using static Hollowmere.Game.Tests.Town.TownKit;
 
 namespace Hollowmere.Game.Tests.Events;
 
-/// <summary>What the step play needs of the records, the placed objects and the component, built beside it.</summary>
-internal static class StepSide
-{
-    private static readonly (Type Type, string Member)[] Needed =
-    [
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.MapEventObjUpdateByMapEventObjData)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.MapEventObjDataByObjID)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.EventObjDataByEventIndex)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.ChangeMapEventObjData)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.FieldEventObjGroupByUserEventObjectID)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.FieldEventObjGroupByEventObjIndex)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.MakeServerEventObject)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.EventTouchIconCheck)),
-        (typeof(QVEventObjectsManager), nameof(QVEventObjectsManager.FieldEventObjGroup)),
-        (typeof(QVEventObjectScript), nameof(QVEventObjectScript.AddEventTouchIcon)),
-        (typeof(QVEventObjectScript), nameof(QVEventObjectScript.BuildCheckEnd)),
-    ];
-
-    private static bool IsNotBuilt(Type type, string member)
-        => type.GetMember(member).Any(m => m.GetCustomAttribute<NotBuiltAttribute>() is not null);
-
-    public static string? Missing => Needed.Where(n => IsNotBuilt(n.Type, n.Member)).Select(n => n.Type.Name + "." + n.Member).FirstOrDefault();
-}
-
-/// <summary>A test of the step play that needs the event object records, the placed objects and their component.</summary>
-public sealed class StepFactAttribute : FactAttribute
-{
-    public StepFactAttribute()
-    {
-        if (StepSide.Missing is { } m) Skip = "needs " + m;
-    }
-}
-
-public sealed class StepTheoryAttribute : TheoryAttribute
-{
-    public StepTheoryAttribute()
-    {
-        if (StepSide.Missing is { } m) Skip = "needs " + m;
-    }
-}
-
 /// <summary>
 /// A town with the event object tables and records of a test, placed objects (a component under the event
 /// object group), a scripted game server and the real-server flag, outside the own town so that the step
@@ -193,7 +152,7 @@ public class EventStepTests
 
     // ---- completion ----
 
-    [StepTheory]
+    [Theory]
     [InlineData("more steps follow", 5, 3, 2, 0, 0, 3, 1, 0, true, 0)]
     [InlineData("the last step ends the object", 5, 3, 3, 0, 0, 3, 2, 0, true, 0)]
     [InlineData("a vanishing object leaves the map", 7, 2, 2, 0, 0, -1, 2, 0, false, 0)]
@@ -224,7 +183,7 @@ public class EventStepTests
         Assert.False(icon.fieldDropItemDelay);
     }
 
-    [StepFact]
+    [Fact]
     public void A_finished_object_with_a_completion_model_opens_the_viewer_which_holds_the_reward_icon()
     {
         using var kit = new StepKit(StepKit.Row(Index, upgradeMax: 1, comp: "E_oldwell_001"));
@@ -242,7 +201,7 @@ public class EventStepTests
         Assert.Equal(2, kit.Stored(Id).event_play);
     }
 
-    [StepFact]
+    [Fact]
     public void A_finished_object_that_turns_into_a_unit_and_a_replacement_keeps_its_id_for_the_replacement()
     {
         var row = StepKit.Row(Index, type: 13, upgradeMax: 1);
@@ -275,7 +234,7 @@ public class EventStepTests
         Assert.Single(WireKit.Sent(kit.Host, "place"));
     }
 
-    [StepTheory]
+    [Theory]
     [InlineData(49, 1)]
     [InlineData(50, 0)]
     public void Only_the_buy_list_object_renews_the_hotel_list_when_it_ends(int index, int requests)
@@ -290,7 +249,7 @@ public class EventStepTests
         Assert.Equal(requests, WireKit.Sent(kit.Host, "herobuylist").Length);
     }
 
-    [StepTheory]
+    [Theory]
     [InlineData("0", false, false)]
     [InlineData("301,,302", true, true)]
     [InlineData("302", false, true)]
@@ -305,7 +264,7 @@ public class EventStepTests
         Assert.Equal(2, kit.Stored(Id).event_play);
     }
 
-    [StepTheory]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_delivery_takes_the_materials_and_sends_them_with_the_record_or_in_the_tutorial_with_the_completion(bool tutorial)
@@ -342,7 +301,7 @@ public class EventStepTests
         Assert.False(StateManager.Instance.ActiveFullUI);
     }
 
-    [StepFact]
+    [Fact]
     public void A_delivery_for_a_record_that_went_missing_stops_and_lets_the_next_balloon_come()
     {
         using var kit = new StepKit(StepKit.Row(Index, type: 8));
@@ -361,7 +320,7 @@ public class EventStepTests
 
     // ---- play start ----
 
-    [StepTheory]
+    [Theory]
     [InlineData("a complete object", 2, true)]
     [InlineData("an object without step rows", 0, false)]
     public void A_tap_on_an_object_that_cannot_play_changes_nothing(string name, int play, bool withSteps)
@@ -380,7 +339,7 @@ public class EventStepTests
         Assert.Empty(kit.Balloons());
     }
 
-    [StepFact]
+    [Fact]
     public void An_object_not_started_without_conversations_opens_its_first_step_and_asks_for_the_materials()
     {
         using var kit = new StepKit(StepKit.Row(Index));
@@ -396,7 +355,7 @@ public class EventStepTests
         Assert.Equal((Index, Id), (DBSendManager.Instance.BuyMtrlLogInfo.index, DBSendManager.Instance.BuyMtrlLogInfo.guid));
     }
 
-    [StepFact]
+    [Fact]
     public void A_work_timer_that_ended_is_acknowledged_on_the_tap_and_the_object_ends()
     {
         using var kit = new StepKit(StepKit.Row(Index, upgradeMax: 2, buildTime: 60));
@@ -411,7 +370,7 @@ public class EventStepTests
         Assert.Empty(kit.Events.eventObjBuildingData);
     }
 
-    [StepTheory]
+    [Theory]
     [InlineData(3, 1)]
     [InlineData(5, 3)]
     [InlineData(9, 3)]
@@ -434,7 +393,7 @@ public class EventStepTests
 
     // ---- forced steps ----
 
-    [StepTheory]
+    [Theory]
     [InlineData(5, 2)]
     [InlineData(4, 1)]
     public void A_forced_step_past_the_last_completes_the_object(int target, int play)
@@ -448,7 +407,7 @@ public class EventStepTests
         Assert.Equal(kit.Stored(Id), Assert.Single(kit.Queued));
     }
 
-    [StepTheory]
+    [Theory]
     [InlineData(2, Index)]
     [InlineData(3, 999)]
     public void A_forced_step_on_the_step_it_has_or_on_an_object_the_player_lacks_changes_nothing(int target, int index)
@@ -464,7 +423,7 @@ public class EventStepTests
 
     // ---- work-timer watches ----
 
-    [StepTheory]
+    [Theory]
     [InlineData(2.5f, 1, 10, 3)]
     [InlineData(0f, 1, 3, 3)] // a timer the completion has just started runs the row's whole time
     [InlineData(-40f, 0, 60, 1)] // a timer that ran out while the player was away ends at once
@@ -491,7 +450,7 @@ public class EventStepTests
         Assert.Single(kit.Queued, r => r.build_check == 2);
     }
 
-    [StepFact]
+    [Fact]
     public void A_watch_whose_record_is_gone_leaves_without_ending()
     {
         using var kit = new StepKit(StepKit.Row(Index, upgradeMax: 2, buildTime: 60));

@@ -20,7 +20,7 @@ public class ObstacleBalloonTests
         return balloon;
     }
 
-    [EventRecordsTheory]
+    [Theory]
     [InlineData(1, "(2/3)")]
     [InlineData(0, "(3/3)")]
     [InlineData(2, "(1/3)")]
@@ -37,7 +37,7 @@ public class ObstacleBalloonTests
     /// The icon carried to the object reports whether the player holds the material then, whatever was held when
     /// the balloon opened; carried only part of the way it reports nothing.
     /// </summary>
-    [EventRecordsTheory]
+    [Theory]
     [InlineData(0, 1, true)]
     [InlineData(1, 0, false)]
     [InlineData(2, 2, true)]

@@ -232,7 +232,7 @@ public sealed class EventTablesTests
     // ---- the town load ----
 
     [Fact]
-    public async Task The_town_load_reads_the_event_objects_and_leaves_the_steps_to_their_first_lookup()
+    public async Task The_town_load_reads_the_event_objects_and_the_steps_on_their_first_lookup()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
@@ -241,7 +241,8 @@ public sealed class EventTablesTests
 
         Assert.DoesNotContain(nameof(LocalJsonCallManager.GetEventObjDataJson), Loader.LoadSteps.MissingLoaders);
         Assert.Equal(3, Events.EventObjAllData.Count);
-        Assert.Empty(Events.EventObjStepData);
+        // The placement of the story object looked its steps up, which read the table once.
+        Assert.Single(Events.EventObjStepData);
         Assert.Equal(2, Events.EventObjStepDataByEventIndex(Events.EventObjAllData[0].event_index).eventObjStepDataSub.Count);
     }
 }
