@@ -52,6 +52,7 @@ public static class GameBoot
         TutorialOverlayTemplates.Register(world);
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
+        CashStoreTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
         ThirdProductionTemplate.Register(world);
