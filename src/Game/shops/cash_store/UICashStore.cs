@@ -96,6 +96,12 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
     {
         if (gRightArrowBtn) gRightArrowBtn.OnClick.Add(this, nameof(RightArrowBtnClick));
         if (gLeftArrowBtn) gLeftArrowBtn.OnClick.Add(this, nameof(LeftArrowBtnClick));
+        // Each tab tells its own object, so that the handler acts only for the one switched on.
+        foreach (var obj in toggleTrfArr)
+        {
+            var toggle = obj ? obj.GetComponent<Toggle>() : null;
+            if (toggle != null) toggle.OnChange.Set(this, nameof(StoreTabClick), obj);
+        }
     }
 
     private static UiManager? Ui => UiManager.Instance;
