@@ -14,7 +14,7 @@ public static class CashStoreTemplates
 {
     /// <summary>The slots of the gold/cash grid, and their pitch.</summary>
     public const int GridSlots = 6;
-    public const float SlotWidth = 270, SlotHeight = 620, SlotPitch = 280;
+    public const float SlotWidth = 270, SlotHeight = 460, SlotPitch = 280, SlotCentreY = 90;
 
     /// <summary>The cells of the package list, and their pitch.</summary>
     public const int ListCells = 6;
@@ -255,24 +255,31 @@ public static class CashStoreTemplates
     private static void BuildSlot(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        var frame = root.AddComponent<Sprite>();
-        frame.SetSize(SlotWidth, SlotHeight);
-        frame.Colour = PopupLook.FrameFallback;
-        frame.Depth = 20;
-        UiSkin.Apply(frame, UiSkin.CardFrame);
-        root.AddComponent<UiTouchArea>();
+        // The card reaches from under the price up over the amount, which sit where the slot's fill puts them.
+        var touch = root.AddComponent<UiTouchArea>();
+        touch.Size = new Vector2(SlotWidth, SlotHeight);
+        touch.Centre = new Vector2(0, SlotCentreY);
+        touch.Depth = 20;
         root.AddComponent<Button>();
         var slot = root.AddComponent<CashStoreItem>();
         var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Card", s =>
+        {
+            s.SetSize(SlotWidth, SlotHeight);
+            s.Colour = PopupLook.FrameFallback;
+            s.Depth = 20;
+            UiSkin.Apply(s, UiSkin.CardFrame);
+        }).At(0, SlotCentreY);
 
         slot.itemAmount = Text(ui, "ItemAmount", 36, 24, 272, 22, outline: true);
         UiBuilder.On(slot.itemAmount.SceneObject).Widget<Sprite>("Currency", s => { s.SetSize(40, 40); s.Depth = 22; MenuIcon(s, CashStoreItem.GoldSprite); }).At(-90, 0);
-        slot.bonusAmount = Text(ui, "BonusAmount", 32, 70, 272, 22, outline: true);
+        slot.bonusAmount = Text(ui, "BonusAmount", 24, 50, 272, 22, outline: true);
+        slot.bonusAmount.Pivot = Pivot.Left;
         slot.bonusAmount.Colour = new Rgba(0, 160, 212);
         Hidden(slot.bonusAmount.SceneObject);
-        ui.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(180, 180); t.Depth = 21; }).At(0, 110);
+        ui.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(160, 160); t.Depth = 21; }).At(0, 95);
         slot.itemTexture = ui.Get<TextureWidget>();
-        slot.storeItemTitle = Text(ui, "Title", 28, 0, 190, 22);
+        slot.storeItemTitle = Text(ui, "Title", 28, 0, 205, 22);
         slot.storeItemTitle.Overflow = LabelOverflow.ShrinkContent;
         slot.storeItemTitle.Width = SlotWidth - 30;
         slot.storeItemTitle.Height = 40;
@@ -283,15 +290,17 @@ public static class CashStoreTemplates
         slot.priceIcon = Hidden(ui.Last);
         var sale = ui.Child("SalePrice");
         sale.Object.Transform.LocalPosition = new Vector3(0, 2, 0);
-        slot.itemOriginPrice = Text(sale, "OriginPrice", 24, -40, 0, 23);
-        slot.itemSalePrice = Text(sale, "SalePrice", 32, 40, -36, 23, outline: true);
+        slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, 0, 23);
+        slot.itemOriginPrice.Colour = new Rgba(150, 90, 70);
+        slot.itemSalePrice = Text(sale, "SalePrice", 32, 30, -36, 23, outline: true);
         slot.salePriceObj = Hidden(sale.Object);
 
-        ui.Widget<Sprite>("SaleImage", s => { s.SetSize(80, 80); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-90, 250);
+        ui.Widget<Sprite>("SaleImage", s => { s.SetSize(70, 70); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-95, 150);
         slot.saleImage = ui.Get<Sprite>();
         slot.saleAmount = Text(UiBuilder.On(ui.Last), "SaleAmount", 24, 0, 0, 25, outline: true);
         Hidden(ui.Last);
-        ui.Widget<Sprite>("BonusImage", s => { s.SetSize(80, 80); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(90, 250);
+        ui.Widget<Sprite>("BonusImage", s => { s.SetSize(70, 70); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(95, 150);
+        Text(UiBuilder.On(ui.Last), "Plus", 30, 0, 0, 25, outline: true).Text = "+";
         slot.bounsImage = ui.Get<Sprite>();
         Hidden(ui.Last);
         ui.Widget<Sprite>("FirstMark", s => { s.SetSize(60, 60); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(0, -150);
@@ -407,9 +416,9 @@ public static class CashStoreTemplates
         popup.mainTweenScale = StartupLook.StillTween<TweenScale>(window.Object);
         PopupLook.Frame(window, 620, 560);
         window.Last.AddComponent<UiTouchArea>();
-        window.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(200, 200); t.Depth = PopupLook.ContentDepth; }).At(0, 100);
+        window.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(180, 180); t.Depth = PopupLook.ContentDepth; }).At(0, 70);
         popup.itemTexture = window.Get<TextureWidget>();
-        popup.storeItemTitle = Text(window, "Title", 40, 0, 240);
+        popup.storeItemTitle = Text(window, "Title", 40, 0, 215);
         popup.storeItemTitle.SupportEncoding = true;
         UiBuilder.On(popup.storeItemTitle.SceneObject).Widget<Sprite>("Currency", s => { s.SetSize(44, 44); s.Depth = PopupLook.ContentDepth; MenuIcon(s, CashStoreItem.GoldSprite); });
         window.Widget<Sprite>("PriceBack", s => { s.SetSize(225, 64); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(235, 215, 180); UiSkin.Apply(s, UiSkin.SlotFrame); }).At(37.5f, -103);
