@@ -1,3 +1,4 @@
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 
@@ -66,5 +67,22 @@ public class CashStoreEndToEndTests
         var stored = Assert.Single(StoreModes.History(server.Server.Store.GetValue(userId, StoreModes.HistoryKey)));
         Assert.Equal((1, 1, 1), (stored.Type, stored.Index, stored.Count));
         Assert.Equal(0, store.storeIndex);
+
+        // Every tab on offer shows its own view, the sample packages in the list, and nothing goes to the server.
+        from = game.ServedModes().Length;
+        foreach (var tab in store.toggleTrfArr.Where(t => t!.ActiveSelf).Reverse())
+        {
+            game.Tap(tab!.GetComponent<Toggle>()!);
+            await game.Run(10);
+            Assert.True(tab.GetComponent<Toggle>()!.Value, $"{tab.Name} is not on");
+            Assert.Same(tab.GetComponent<Toggle>(), store.gCurrentToggle);
+        }
+        Assert.True(store.goldCashView.ActiveSelf);
+        game.Tap(store.packageTab!);
+        await game.Run(10);
+        Assert.True(store.primiumPackageView!.ActiveSelf);
+        Assert.NotEmpty(store.cashShopScroll!.cashShopPackageLeveList);
+        Assert.Empty(TownPlay.Served(game, from));
+        Assert.Null(game.ShownErrorPopup());
     }
 }
