@@ -147,7 +147,7 @@ public sealed class LocalServer : IAsyncDisposable
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder));
-        StoreModes.Register(modes);
+        StoreModes.Register(modes, ServerStoreTable.Load(contentFolder));
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);

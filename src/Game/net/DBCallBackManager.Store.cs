@@ -295,7 +295,7 @@ public sealed partial class DBCallBackManager
             }
             if (cashStore != null) cashStore.StartRewardFieldDropAniByItemIndex(itemIndex, amount);
         }
-        if (panel && panel.ActiveSelf && cashStore != null) cashStore.CashStoreBuyCallBack(true);
+        if (panel && panel.ActiveSelf && cashStore != null) cashStore.CashStoreBuyCallBack((int)e_IAPProductType.GOLD);
     }
 
     /// <summary>"myruby": [free cash, bought cash] goes to the screen that asked, as two numbers; nothing shows when it is gone.</summary>

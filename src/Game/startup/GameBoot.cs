@@ -54,6 +54,7 @@ public static class GameBoot
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIPanelDailyAd.RegisterTemplates(world);
+        CashStoreTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
         ThirdProductionTemplate.Register(world);

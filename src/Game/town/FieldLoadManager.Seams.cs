@@ -14,9 +14,18 @@ public sealed partial class FieldLoadManager
     [NotBuilt("season events")]
     public bool AskSeasonEventInfo() => false;
 
-    /// <summary>The avatar's "charlist" and the purchase counts' "mygoodscnt" reads.</summary>
+    /// <summary>The avatar's "charlist" and the purchase counts' "mygoodscnt" reads. Offline there is no read.</summary>
+    public bool AskAvatarData()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        AskCharacterList();
+        DBSendManager.Instance.DBSend_MyGoodsCnt(e_ServerPHPType.Payment);
+        return true;
+    }
+
+    /// <summary>The avatar's "charlist" read.</summary>
     [NotBuilt("avatar")]
-    public bool AskAvatarData() => false;
+    public void AskCharacterList() { }
 
     /// <summary>Whether the player still has to make a character (the avatar feature knows from "charlist").</summary>
     [NotBuilt("avatar")]

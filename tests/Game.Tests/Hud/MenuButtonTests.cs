@@ -37,6 +37,7 @@ public class MenuButtonTests
             {
                 root.AddComponent<UiPanel>();
                 root.AddComponent(script);
+                if (kind == e_UiPanel.CashStore) Shops.StoreRows.Fill();
             });
         }
     }

@@ -175,6 +175,7 @@ public class LackAndTwoButtonPopupTests
             root.AddComponent<UiPanel>();
             root.AddComponent<UICashStore>();
             root.AddComponent<StoreProbe>();
+            StoreRows.Fill();
         });
 
     /// <summary>The close button twice, or the back key after it: one close, one sound.</summary>

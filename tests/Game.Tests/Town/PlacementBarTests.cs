@@ -349,6 +349,7 @@ public class PlacementBarTests
         {
             root.AddComponent<UiPanel>();
             root.AddComponent<UICashStore>();
+            Shops.StoreRows.Fill();
         });
         TutorialManager.Instance.tutorialState = tutorial;
         var bar = kit.Bar;

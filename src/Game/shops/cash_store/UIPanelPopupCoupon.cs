@@ -6,6 +6,6 @@ namespace Hollowmere.Game;
 public sealed class UIPanelPopupCoupon : Component
 {
     /// <summary>Closes the popup.</summary>
-    [NotBuilt("cash store")]
+    [NotBuilt("store coupon")]
     public void SystemCloseCall() { }
 }

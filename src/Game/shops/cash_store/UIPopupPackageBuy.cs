@@ -6,6 +6,6 @@ namespace Hollowmere.Game;
 public sealed class UIPopupPackageBuy : Component
 {
     /// <summary>Shows the instant contents of a subscription just bought, then places its town character.</summary>
-    [NotBuilt("cash store")]
+    [NotBuilt("packages")]
     public void StartFixedChargeReward(List<s_RewardItemData> rewards, string packageName, s_FixedChargeData subscription) { }
 }

@@ -1,0 +1,49 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// What the cash store asks of the parts of the store that come later: the purchase age check, the platform
+// purchase, the package popup and the subscription widgets.
+
+/// <summary>
+/// The age check every real-money buy button runs first: the birth-month popup while the player's age is not
+/// known, then the age-limit status request, whose reply calls the caller back by name; the callback asks
+/// <see cref="Passes"/> before it goes on. Until it is built no check starts, so no real-money purchase goes on.
+/// </summary>
+public sealed class PurchaseAgeCheck
+{
+    /// <summary>Starts the check for a caller; its reply calls <paramref name="callbackName"/> on the caller's object.</summary>
+    [NotBuilt("purchase age")]
+    public static void Start(SceneObject? caller, string callbackName) { }
+
+    /// <summary>Whether the player's age band allows the product's price; a refusal shows the allowance notice.</summary>
+    [NotBuilt("purchase age")]
+    public static bool Passes(string productId) => false;
+}
+
+public sealed partial class IapSystem
+{
+    /// <summary>The price the platform store shows for a product; empty while the store knows none.</summary>
+    [NotBuilt("store purchase")]
+    public string LocalizedPrice(string productId) => "";
+
+    /// <summary>Starts the platform purchase of a product; whether it started.</summary>
+    [NotBuilt("store purchase")]
+    public bool Purchase(string productId) => false;
+}
+
+/// <summary>One reward of a starter package or a subscription, in the store's views.</summary>
+public sealed class FixedChargeItem : Component
+{
+    /// <summary>Shows a reward.</summary>
+    [NotBuilt("packages")]
+    public void SetItem(s_RewardItemData reward) { }
+}
+
+/// <summary>The package popup: a package's contents and its buy button.</summary>
+public sealed class UIPackagePopup : Component
+{
+    /// <summary>Fills the popup with a package item of the store's list.</summary>
+    [NotBuilt("packages")]
+    public void UIPackagePopupStart(CashShopScrollItem? item) { }
+}
