@@ -23,7 +23,8 @@ public static class Program
     /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), and the tutorial's finger
     /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), and 40 VIP visitors
     /// with companions against the same models moved by hand (<see cref="VipVisitorBenchmark.Quick"/>; alone with
-    /// <c>--vip-visitors</c>), a check that
+    /// <c>--vip-visitors</c>), and the touch icons of 300 map event objects against raw projections
+    /// (<see cref="EventTouchIconBenchmark.Quick"/>; alone with <c>--event-icons</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -97,6 +98,11 @@ public static class Program
             VipVisitorBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--event-icons")
+        {
+            EventTouchIconBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--balloons")
         {
             StatusBalloonBenchmark.Quick();
@@ -149,5 +155,6 @@ public static class Program
         ProductionTimerBenchmark.Quick();
         FingerPassBenchmark.Quick();
         VipVisitorBenchmark.Quick();
+        EventTouchIconBenchmark.Quick();
     }
 }
