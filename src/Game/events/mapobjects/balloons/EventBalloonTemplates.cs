@@ -33,7 +33,6 @@ public static class EventBalloonTemplates
     private static void BuildStepBalloon(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
         var balloon = root.AddComponent<EventStepMaterialBalloonPrefabScript>();
         // Everything under one child: the follow component shows and hides the balloon's children as a whole,
         // and the balloon's own hidden parts stay hidden.
@@ -93,7 +92,6 @@ public static class EventBalloonTemplates
     private static void BuildObstacleBalloon(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        root.AddComponent<UiPanel>();
         var balloon = root.AddComponent<QVDragItemBalloonScript>();
         var scale = root.AddComponent<TweenScale>();
         scale.From = Vector3.Zero;
