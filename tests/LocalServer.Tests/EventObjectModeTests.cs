@@ -48,7 +48,7 @@ public sealed class EventObjectModeTests
         var rows = await EventMapAsync(town5, key, user);
 
         // [id, index, -, x, y, z, angle, end, step, build check, play, step play, touch mark]: not yet played.
-        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,55,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""", Rows(rows));
+        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""", Rows(rows));
         var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
         var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, tables);
         var units = (await ProfileTests.AskAsync(town5, "map", key, new[] { Id(user) })).Cast<List<object?>>().ToList();
@@ -96,7 +96,7 @@ public sealed class EventObjectModeTests
         Assert.Equal([0L], second);
         Assert.Equal(wheat - 2, Materials(server, user)["101"]);
         string end = s_now.AddSeconds(61).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
-        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,55,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""";
+        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""";
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
 

@@ -133,7 +133,8 @@ public static class EventBalloonTemplates
         ui.Widget<TextureWidget>("itemTexture", t => { t.SetSize(IconSize, IconSize); t.Depth = 5; }).At(x, y);
         var icon = ui.Get<TextureWidget>();
         // The home position is taken when the drag component is made: the icon is placed first.
-        ui.Add<UiTouchArea>().Add<QVDragItemScript>();
+        // A press on the icon is the balloon's: the town under it neither pans nor clears its balloons.
+        ui.Add<UiTouchArea>().Add<QVDragItemScript>().Add<UITouchOnPress>();
         drag = ui.Get<QVDragItemScript>();
         return icon;
     }
