@@ -135,7 +135,8 @@ public static class EventBalloonTemplates
         ui.Widget<TextureWidget>("itemTexture", t => { t.SetSize(IconSize, IconSize); t.Depth = 5; }).At(x, y);
         var icon = ui.Get<TextureWidget>();
         // The home position is taken when the drag component is made: the icon is placed first.
-        ui.Add<UiTouchArea>().Add<QVDragItemScript>();
+        // The press is the HUD's: the town's touch-down would otherwise clear the balloons, this one too.
+        ui.Add<UiTouchArea>().Add<QVDragItemScript>().Add<UITouchOnPress>();
         drag = ui.Get<QVDragItemScript>();
         return icon;
     }
