@@ -27,7 +27,16 @@ public class FogUnlockEndToEndTests
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(30);
+        await OpenWestMeadow(game, server, gold, goldAfter, cash);
+    }
 
+    /// <summary>
+    /// In the playable "town5" town, with <paramref name="gold"/> on both sides: the tap on the meadow's border,
+    /// the dialog's OK (and its confirmation when <paramref name="cash"/> is spent), and the checks of the gold,
+    /// the cash and the opened cells. Other tests of the town start their play with it.
+    /// </summary>
+    internal static async Task OpenWestMeadow(BootedGame game, GameTestServer server, long gold, long goldAfter, int cash)
+    {
         var user = UserDataManager.Instance;
         var account = server.Server.Store.FindByUserId(user.UserGuid)!;
         server.Server.Store.UpdateCurrencies(user.UserGuid, gold, account.Cash, account.Exp, account.Level);
