@@ -93,7 +93,8 @@ public sealed partial class GameResManager
                 t = bundleFlag == 1 ? FromBundle<TextureData>(f.IconBuildUrl, name) : BuiltInAsset<TextureData>(f.IconBuildResUrl + name);
                 break;
             case e_ResourceType.ICON_BUILD_LOCK:
-                t = FromBundle<TextureData>(f.IconBuildLockUrl, name);
+                // A locked-building picture the bundles do not hold comes from the built-in pictures.
+                t = FromBundle<TextureData>(f.IconBuildLockUrl, name) ?? BuiltInAsset<TextureData>(f.IconBuildLockUrl + name);
                 break;
             case e_ResourceType.ICON_CHAR:
                 t = BuiltInAsset<TextureData>(f.IconCharUrl + name);

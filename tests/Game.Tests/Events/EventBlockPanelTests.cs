@@ -168,4 +168,20 @@ public class EventBlockPanelTests
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.Equal(2, kit.ButtonSounds());
     }
+
+    /// <summary>A press held on the shade keeps its colour: the blocked object must stay in sight under it.</summary>
+    [Fact]
+    public void The_shade_keeps_its_colour_while_pressed()
+    {
+        using var kit = new EventBalloonKit();
+        var panel = Open(kit);
+        kit.Host.Step();
+        var shade = panel.blockSprite!.GetComponent<Sprite>()!;
+
+        kit.Host.Press(new Vector2(8, 8));
+        kit.Host.Step(2);
+
+        Assert.Equal(new Hollowmere.Engine.Rendering.Rgba(0, 0, 0, 150), shade.Colour);
+        kit.Host.Release();
+    }
 }

@@ -50,7 +50,7 @@ public sealed class EventTablesTests
     [Theory]
     [InlineData("jap")]
     [InlineData("eng")]
-    public void The_sample_event_objects_are_a_two_step_story_object_an_obstacle_and_a_box_with_known_materials(string language)
+    public void The_sample_event_objects_are_two_story_objects_an_obstacle_and_a_box_with_known_materials(string language)
     {
         using var host = new HeadlessHost();
         OpenTables(host, AllSamples(language));
@@ -60,7 +60,7 @@ public sealed class EventTablesTests
         Assert.Empty(Failures.Failures);
 
         var rows = Events.EventObjAllData;
-        Assert.Equal([8, 10, 15], rows.Select(r => r.event_type));
+        Assert.Equal([8, 10, 15, 8], rows.Select(r => r.event_type));
         Assert.DoesNotContain(rows, r => FixedRoleIndices.Contains(r.event_index));
         var story = rows[0];
         var steps = Events.EventObjStepDataByEventIndex(story.event_index).eventObjStepDataSub;
@@ -71,6 +71,9 @@ public sealed class EventTablesTests
             Assert.Equal(material, Store.MaterialDataByIndex(material).material_index);
         Assert.True(rows[1].upgrade_max > 0);
         Assert.True(rows[2].reward_index > 0);
+        // The fountain waits for the well: its block panel names the well and points at it.
+        Assert.Equal((story.event_index, story.name), (rows[3].pre_event_index, rows[3].pre_event_name));
+        Assert.Equal(2, Events.EventObjStepDataByEventIndex(rows[3].event_index).eventObjStepDataSub.Count);
     }
 
     // ---- "event_step" ----
@@ -240,9 +243,9 @@ public sealed class EventTablesTests
         game.World.MakeCurrent();
 
         Assert.DoesNotContain(nameof(LocalJsonCallManager.GetEventObjDataJson), Loader.LoadSteps.MissingLoaders);
-        Assert.Equal(3, Events.EventObjAllData.Count);
+        Assert.Equal(4, Events.EventObjAllData.Count);
         // The placement of the story object looked its steps up, which read the table once.
-        Assert.Single(Events.EventObjStepData);
+        Assert.Equal(2, Events.EventObjStepData.Count);
         Assert.Equal(2, Events.EventObjStepDataByEventIndex(Events.EventObjAllData[0].event_index).eventObjStepDataSub.Count);
     }
 }

@@ -27,7 +27,11 @@ public static class EventPanelTemplates
         var (panel, window) = (shell.Popup, shell.Window);
         var block = root.Transform.GetChild(0).SceneObject;
         panel.blockSprite = block;
-        block.AddComponent<Button>().OnClick.Set(panel, nameof(UIPanelEventBlockScript.BlockSpriteClick));
+        var blocker = block.AddComponent<Button>();
+        // The shade keeps its own colour in every state: a button's hover and press tints would cover the town.
+        var shade = block.GetComponent<Sprite>();
+        if (shade != null) blocker.NormalColour = blocker.HoverColour = blocker.PressedColour = shade.Colour;
+        blocker.OnClick.Set(panel, nameof(UIPanelEventBlockScript.BlockSpriteClick));
         // Taps on the window stay off the shade, which closes the panel.
         window.Object.Transform.GetChild(0).SceneObject.AddComponent<UiTouchArea>();
         panel.uiGroup = window.Object;
