@@ -113,23 +113,7 @@ public sealed class touch_model_script : Component
 
     public void PlayDown() => PlayByRule(unit_model_script.DownClip);
 
-    private void PlayByRule(string name)
-    {
-        if (cur_PlayClip is not null && cur_PlayClip.Name == name) return;
-        var clips = Clips;
-        if (clips == null) return;
-        var wanted = clips[name];
-        if (wanted is not null)
-        {
-            cur_PlayClip = wanted;
-            wanted.Speed = unit_model_script.OneShotSpeed;
-            clips.CrossFade(name);
-            return;
-        }
-        if (cur_PlayClip is null) return;
-        unit_model_script.Rewind(clips, cur_PlayClip.Name);
-        cur_PlayClip = null;
-    }
+    private void PlayByRule(string name) => unit_model_script.PlayOneShot(Clips, ref cur_PlayClip, name);
 
     /// <summary>The sleep effect <paramref name="ui_height"/> above the object (made once), playing.</summary>
     public void PlayZzzEffect(int ui_height)

@@ -167,6 +167,28 @@ public sealed partial class unit_model_script : Component
         cur_PlayClip = null;
     }
 
+    /// <summary>
+    /// A lift or set-down clip of a touched model: nothing while it is already the current clip; else it becomes
+    /// current and fades in at the one-shot speed, or, on a model without it, the current clip is rewound and
+    /// forgotten.
+    /// </summary>
+    internal static void PlayOneShot(ClipPlayer? clips, ref ClipState? current, string name)
+    {
+        if (current is not null && current.Name == name) return;
+        if (clips == null) return;
+        var wanted = clips[name];
+        if (wanted is not null)
+        {
+            current = wanted;
+            wanted.Speed = OneShotSpeed;
+            clips.CrossFade(name);
+            return;
+        }
+        if (current is null) return;
+        Rewind(clips, current.Name);
+        current = null;
+    }
+
     /// <summary>A clip back to its first frame: time 0, the pose sampled once, the clip stopped.</summary>
     internal static void Rewind(ClipPlayer clips, string name)
     {

@@ -238,18 +238,7 @@ public sealed partial class QVEventObjectsManager
             var row = data.GetDA_EventUnitData(index);
             if (row.index == 0 || user.UserLevel < row.build_min_level || user.UserLevel > row.build_max_level) continue;
             if (FieldEventObjGroupByEventObjIndex(row.unit_index) != null) continue;
-            var rec = new s_MapEventObj
-            {
-                object_id = GuidManager.Instance.GetLocalGuid(),
-                event_index = row.unit_index,
-                event_step = 1,
-                event_step_play = 2,
-                build_check = 3,
-                pos_x = row.pos_x,
-                pos_y = row.pos_y,
-                pos_z = row.pos_z,
-                angle = row.rotate,
-            };
+            var rec = DirectAddRecord(row, GuidManager.Instance.GetLocalGuid());
             EventObjMapData.Add(rec);
             CreateSeaonEventUnitObject(rec);
         }

@@ -221,18 +221,21 @@ public sealed partial class QVEventObjectsManager
             var row = data.GetDA_EventUnitData(index);
             if (row.unit_index == 0) continue;
             if (level < row.build_min_level || level > row.build_max_level) continue;
-            EventObjMapData.Add(new s_MapEventObj
-            {
-                object_id = guids.GetLocalGuid(),
-                event_index = row.unit_index,
-                event_step = 1,
-                event_step_play = 2,
-                build_check = 3,
-                pos_x = row.pos_x,
-                pos_y = row.pos_y,
-                pos_z = row.pos_z,
-                angle = row.rotate,
-            });
+            EventObjMapData.Add(DirectAddRecord(row, guids.GetLocalGuid()));
         }
     }
+
+    /// <summary>The record of a direct-add event unit: its local id, step 1, step play 2, build check 3, the row's cell and turn.</summary>
+    public static s_MapEventObj DirectAddRecord(s_AD_UnitData row, int localId) => new()
+    {
+        object_id = localId,
+        event_index = row.unit_index,
+        event_step = 1,
+        event_step_play = 2,
+        build_check = 3,
+        pos_x = row.pos_x,
+        pos_y = row.pos_y,
+        pos_z = row.pos_z,
+        angle = row.rotate,
+    };
 }

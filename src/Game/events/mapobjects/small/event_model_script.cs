@@ -111,23 +111,7 @@ public sealed class event_model_script : Component
     /// <summary>The set-down clip; a second call while it is current starts nothing.</summary>
     public void PlayDown() => PlayOneShot(DownClip);
 
-    private void PlayOneShot(string name)
-    {
-        if (cur_PlayClip is not null && cur_PlayClip.Name == name) return;
-        var clips = Clips;
-        if (clips == null) return;
-        var wanted = clips[name];
-        if (wanted is not null)
-        {
-            cur_PlayClip = wanted;
-            wanted.Speed = unit_model_script.OneShotSpeed;
-            clips.CrossFade(name);
-            return;
-        }
-        if (cur_PlayClip is null) return;
-        unit_model_script.Rewind(clips, cur_PlayClip.Name);
-        cur_PlayClip = null;
-    }
+    private void PlayOneShot(string name) => unit_model_script.PlayOneShot(Clips, ref cur_PlayClip, name);
 
     /// <summary>Effect 1 the dust of a set-down, 2 a flame, at the model's position and not attached; other numbers nothing.</summary>
     public void CreateEffect(int effect_num)
