@@ -35,6 +35,9 @@ public class CashStoreEndToEndTests
         await game.Run(30);
         Assert.True(store.goldTab!.Value);
         Assert.True(store.goldCashView!.ActiveSelf);
+        // The tabs speak the player's language.
+        var premiumCaption = store.primiumTab!.SceneObject.GetComponentsInChildren<Label>(true).Select(l => l.Text);
+        Assert.Contains("プレミアム", premiumCaption);
         Assert.Equal(gold.ToString(), store.goldLabel!.Text);
         Assert.Equal(cash.ToString(), store.cashLabel!.Text);
         var slot = store.itemGroup!.GetComponentsInChildren<CashStoreItem>(false).First();

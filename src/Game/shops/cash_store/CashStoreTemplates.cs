@@ -30,6 +30,17 @@ public static class CashStoreTemplates
     /// <summary>The toggle group of the store's tabs.</summary>
     public const int TabGroup = 164;
 
+    /// <summary>The label texts of the tabs, in tab order: gold, cash (gems), premium, packages, special, starter, monthly.</summary>
+    private static readonly int[] TabCaptionLabels = [69, 358, 1490, 1491, 1492, 1493, 1494];
+    private static readonly string[] TabCaptionFallbacks = ["Gold", "Gems", "Premium", "Packages", "Special", "Starter", "Monthly"];
+
+    /// <summary>A tab's caption in the player's language; the English word while the language table lacks it.</summary>
+    private static string TabCaption(int tab)
+    {
+        string text = GameUtilManager.LabelTextByIndex(TabCaptionLabels[tab]);
+        return text.Length == 0 || text == GameUtilManager.MissingLabelText(TabCaptionLabels[tab]) ? TabCaptionFallbacks[tab] : text;
+    }
+
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
     public static void Register(World world)
@@ -100,7 +111,8 @@ public static class CashStoreTemplates
         var tabs = main.Child("Tabs");
         tabs.Object.Transform.LocalPosition = new Vector3(0, 370, 0);
         string[] names = ["goldTab", "cashTab", "primiumTab", "packageTab", "specialTab", "startTab", "fixedChargeTab"];
-        string[] captions = ["Gold", "Cash", "Premium", "Packages", "Special", "Starter", "Monthly"];
+        string[] captions = new string[names.Length];
+        for (int i = 0; i < captions.Length; i++) captions[i] = TabCaption(i);
         var toggles = new Toggle[names.Length];
         var objects = new SceneObject?[names.Length];
         for (int i = 0; i < names.Length; i++)
