@@ -138,7 +138,7 @@ public sealed class AccountModeTests
         { "mpackinfo", """["0"]""", """[0,"",[],[]]""" },
         { "checklogintoken", """["0","t"]""", "[0]" },
         { "whiteipcheck", """["SOC-6","1.1.1.1"]""", "\"true\"" },
-        { "checkstatus", """["0","8",["200104"]]""", "[[8,[]]]" },
+        { "checkstatus", """["0","8",["200113"]]""", "[[8,[]]]" },
         { "fbinter", """["0","0","fb"]""", "[2,1,0]" },
         { "charstat", "[]", "[]" },
     };
