@@ -158,3 +158,28 @@ public sealed class AccountModeTests
         Assert.Equal(expected, JsonSerializer.Serialize(reply.Data));
     }
 }
+
+public class AgeLimitRecordTests
+{
+    [Theory]
+    [InlineData("200603", 20, 10000, 0)]    // 20 years ago this month
+    [InlineData("200604", 19, 10000, 0)]    // a month later
+    [InlineData("201003", 16, 10000, 0)]
+    [InlineData("201004", 15, 5000, 0)]
+    [InlineData("199001", 36, 0, 0)]
+    [InlineData("200613", 0, 0, 1)]         // no month 13
+    [InlineData("200600", 0, 0, 1)]
+    [InlineData("20063", 0, 0, 1)]
+    [InlineData("", 0, 0, 1)]
+    [InlineData("202704", 0, 0, 1)]         // not born yet
+    public void The_age_record_follows_the_birth_month_sent(string yearMonth, int age, int allowance, int empty)
+    {
+        var record = Hollowmere.LocalServer.Modes.AccountModes.AgeLimitRecord(yearMonth, new DateTime(2026, 3, 15, 12, 0, 0));
+        if (empty == 1)
+        {
+            Assert.Empty(record);
+            return;
+        }
+        Assert.Equal(new object?[] { yearMonth, "", age, allowance }, record);
+    }
+}
