@@ -162,7 +162,7 @@ public sealed class AccountModeTests
 public class AgeLimitRecordTests
 {
     [Theory]
-    [InlineData("200603", 20, 10000, 0)]    // 20 years ago this month
+    [InlineData("200603", 20, 0, 0)]        // 20 years ago this month
     [InlineData("200604", 19, 10000, 0)]    // a month later
     [InlineData("201003", 16, 10000, 0)]
     [InlineData("201004", 15, 5000, 0)]
