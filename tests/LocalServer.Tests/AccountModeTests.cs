@@ -138,7 +138,7 @@ public sealed class AccountModeTests
         { "mpackinfo", """["0"]""", """[0,"",[],[]]""" },
         { "checklogintoken", """["0","t"]""", "[0]" },
         { "whiteipcheck", """["SOC-6","1.1.1.1"]""", "\"true\"" },
-        { "checkstatus", """["0","8",["200104"]]""", "[[8,[]]]" },
+        { "checkstatus", """["0","8",["200113"]]""", "[[8,[]]]" },
         { "fbinter", """["0","0","fb"]""", "[2,1,0]" },
         { "charstat", "[]", "[]" },
     };
@@ -156,5 +156,30 @@ public sealed class AccountModeTests
 
         Assert.Equal((0L, 0L), (reply.RetCd, reply.Ban));
         Assert.Equal(expected, JsonSerializer.Serialize(reply.Data));
+    }
+}
+
+public class AgeLimitRecordTests
+{
+    [Theory]
+    [InlineData("200603", 20, 0, 0)]        // 20 years ago this month
+    [InlineData("200604", 19, 10000, 0)]    // a month later
+    [InlineData("201003", 16, 10000, 0)]
+    [InlineData("201004", 15, 5000, 0)]
+    [InlineData("199001", 36, 0, 0)]
+    [InlineData("200613", 0, 0, 1)]         // no month 13
+    [InlineData("200600", 0, 0, 1)]
+    [InlineData("20063", 0, 0, 1)]
+    [InlineData("", 0, 0, 1)]
+    [InlineData("202704", 0, 0, 1)]         // not born yet
+    public void The_age_record_follows_the_birth_month_sent(string yearMonth, int age, int allowance, int empty)
+    {
+        var record = Hollowmere.LocalServer.Modes.AccountModes.AgeLimitRecord(yearMonth, new DateTime(2026, 3, 15, 12, 0, 0));
+        if (empty == 1)
+        {
+            Assert.Empty(record);
+            return;
+        }
+        Assert.Equal(new object?[] { yearMonth, "", age, allowance }, record);
     }
 }

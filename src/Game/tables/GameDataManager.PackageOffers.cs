@@ -389,7 +389,7 @@ public sealed partial class GameDataManager
 
     /// <summary>
     /// Whether a real-money product can be bought here. No platform store runs on the desktop, so every
-    /// product shows as unavailable unless the device has a platform store (<see cref="IapSystem.PlatformStore"/>).
+    /// product shows as unavailable unless the device has a platform store (<see cref="IapSystem.Adapter"/>).
     /// </summary>
     public bool IsIAPProductAvailable(string iapID)
     {

@@ -146,6 +146,8 @@ public sealed partial class FieldLoadManager
             }
         }
 
+        var iap = IapSystem.Instance;
+        if (iap) iap.Init();
         var main = MainHud();
         if (main) main.SetPopulation();
         // The labs catch up with the server's time, then their routine steps once a second.

@@ -253,8 +253,9 @@ public static class AccountModes
 
     /// <summary>
     /// "checkstatus": data [user id, status index, ...]. One entry for the asked status with no values: no current
-    /// offer, no level content reward received, no age limit; the asking screen is told. Once the player has tapped
-    /// a touch-play object, the touch-play entry (asked alone, or with all statuses at index 0) carries that time.
+    /// offer, no level content reward received; the asking screen is told. The age-limit entry (index 8) carries the
+    /// age record of the birth month sent. Once the player has tapped a touch-play object, the touch-play entry
+    /// (asked alone, or with all statuses at index 0) carries that time.
     /// </summary>
     public static ModeReply StatusCheck(ModeContext ctx)
         => WithPlayer(ctx, player =>
@@ -263,10 +264,34 @@ public static class AccountModes
             string touched = Load(ctx.Store, player.UserId).TouchPlayTime;
             var entries = new List<object?>();
             if (index == TouchPlayStatus && touched.Length > 0) entries.Add(new object?[] { index, new object?[] { touched } });
+            else if (index == AgeLimitStatus) entries.Add(new object?[] { index, AgeLimitRecord(ctx.Has(2, 0) ? ctx.GetText(2, 0) : "", ctx.Now) });
             else entries.Add(new object?[] { index, Array.Empty<object?>() });
             if (index == 0 && touched.Length > 0) entries.Add(new object?[] { TouchPlayStatus, new object?[] { touched } });
             return ModeReply.Ok(entries.ToArray());
         });
+
+    /// <summary>The status entry of the purchase age limit.</summary>
+    public const int AgeLimitStatus = 8;
+
+    /// <summary>The monthly spending allowance of players under 16 and of players 16 to 19.</summary>
+    public const int AllowanceUnder16 = 5000, AllowanceUnder20 = 10000;
+
+    /// <summary>
+    /// The age record of a birth month sent as "yyyyMM": [month, "", age, allowance left], the age in whole years
+    /// at the server's time. A month that is not six digits with a month 1 to 12, or lies in the future, gets an
+    /// empty record (no known age).
+    /// </summary>
+    public static object?[] AgeLimitRecord(string yearMonth, DateTime now)
+    {
+        if (yearMonth.Length != 6 || !yearMonth.All(char.IsAsciiDigit)) return Array.Empty<object?>();
+        int year = int.Parse(yearMonth[..4], CultureInfo.InvariantCulture);
+        int month = int.Parse(yearMonth[4..], CultureInfo.InvariantCulture);
+        if (month is < 1 or > 12 || year < 1) return Array.Empty<object?>();
+        int age = now.Year - year - (now.Month < month ? 1 : 0);
+        if (age < 0) return Array.Empty<object?>();
+        int allowance = age < 16 ? AllowanceUnder16 : age < 20 ? AllowanceUnder20 : 0;
+        return new object?[] { yearMonth, "", age, allowance };
+    }
 
     /// <summary>Keeps the server time as the player's last touch-play tap.</summary>
     public static void RecordTouchPlay(ModeContext ctx, long userId)

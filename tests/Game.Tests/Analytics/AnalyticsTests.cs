@@ -7,11 +7,15 @@ namespace Hollowmere.Game.Tests.Analytics;
 public class AnalyticsTests
 {
     /// <summary>A platform store that sells every product at one price.</summary>
-    private sealed class PriceStore(string price, string currency) : IPlatformStore
+    private sealed class PriceStore(string price, string currency) : IIap
     {
-        public bool Sells(string productId) => true;
-        public string Price(string productId) => productId == "gem_pack" ? price : "";
+        public bool Initialized => true;
+        public void Init() { }
+        public void Restore() { }
+        public string LocalizedPrice(string productId) => "";
+        public string Currency(string productId) => productId == "gem_pack" ? price : "";
         public string CurrencyCode(string productId) => currency;
+        public bool Purchase(string productId) => false;
     }
 
     private sealed class Offerwall(bool connected) : IOfferwallSdk
@@ -194,7 +198,7 @@ public class AnalyticsTests
     {
         using var host = Host();
         var (util, sinks) = Manager(host);
-        IapSystem.Instance!.PlatformStore = new PriceStore(priceText, "JPY");
+        IapSystem.Instance!.Adapter = new PriceStore(priceText, "JPY");
 
         util.SendAllAnalyticsRevenue("gem_pack", "order-77", productType, 1, 2, 3);
 

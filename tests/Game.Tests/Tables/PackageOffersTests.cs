@@ -5,12 +5,16 @@ using static Hollowmere.Game.Tests.Tables.TableKit;
 
 namespace Hollowmere.Game.Tests.Tables;
 
-/// <summary>A platform store that sells only "g.seven".</summary>
-public sealed class SevenOnlyStore : IPlatformStore
+/// <summary>A connected platform store that sells only "g.seven".</summary>
+public sealed class SevenOnlyStore : IIap
 {
-    public bool Sells(string productId) => productId == "g.seven";
-    public string Price(string productId) => "";
+    public bool Initialized => true;
+    public void Init() { }
+    public void Restore() { }
+    public string LocalizedPrice(string productId) => productId == "g.seven" ? "$0.99" : "";
     public string CurrencyCode(string productId) => "";
+    public string Currency(string productId) => "";
+    public bool Purchase(string productId) => false;
 }
 
 public sealed class FakePeriodPackagePanel : Component, IPeriodPackagePanel
@@ -371,7 +375,7 @@ public class PackageOffersTests
         using var host = new HeadlessHost();
         Billing((7, "g.seven", ""), (8, "", "a.eight"));
         Assert.False(Store.IsIAPProductAvailable("7"));
-        IapSystem.Instance!.PlatformStore = new SevenOnlyStore();
+        IapSystem.Instance!.Adapter = new SevenOnlyStore();
         Assert.True(Store.IsIAPProductAvailable("7"));
         Assert.False(Store.IsIAPProductAvailable("8"));
     }

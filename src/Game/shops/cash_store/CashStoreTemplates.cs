@@ -49,6 +49,8 @@ public static class CashStoreTemplates
         world.Templates.Register(UICashStore.StoreItemTemplate, BuildSlot);
         world.Templates.Register(UICashStore.ScrollItemTemplate, BuildListItem);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.CashStoreBuyPopup), BuildBuyPopup);
+        UIPopupAge.RegisterTemplate(world);
+        UIPopupAge2.RegisterTemplate(world);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ProbabilityDisclosure), BuildOdds);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.MyRuby), BuildMyRuby);
     }

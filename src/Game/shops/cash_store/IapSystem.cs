@@ -1,36 +1,143 @@
 namespace Hollowmere.Game;
 
-/// <summary>The device's platform store, as the purchase facade asks it about products.</summary>
-public interface IPlatformStore
+/// <summary>
+/// The device's platform store, as the purchase facade drives it. Products are named by their product id (the
+/// decimal billing index). Results come back on the main thread.
+/// </summary>
+public interface IIap
 {
-    /// <summary>Whether the store sells a product identifier right now.</summary>
-    bool Sells(string productId);
+    /// <summary>Whether the store connection is up and products can be priced and bought.</summary>
+    bool Initialized { get; }
 
-    /// <summary>A product's price as the store writes it (empty when it has none).</summary>
-    string Price(string productId);
+    /// <summary>Starts the store connection with every product of the billing table.</summary>
+    void Init();
 
-    /// <summary>The currency code of a product's price (empty when it has none).</summary>
+    /// <summary>Asks the store to restore earlier purchases.</summary>
+    void Restore();
+
+    /// <summary>The store's price text of a product in the player's currency; empty when it has none.</summary>
+    string LocalizedPrice(string productId);
+
+    /// <summary>The ISO 4217 code of that price; empty when there is none.</summary>
     string CurrencyCode(string productId);
+
+    /// <summary>The price as a plain decimal number in text; empty when there is none.</summary>
+    string Currency(string productId);
+
+    /// <summary>
+    /// Starts the purchase of a product; whether it started. A purchase that started and fails later is
+    /// reported through <see cref="IapSystem.PurchaseEnded"/>.
+    /// </summary>
+    bool Purchase(string productId);
 }
 
 /// <summary>
-/// The store purchase facade in front of the device's platform store. The desktop has no platform store:
-/// no product can be bought there and no price is known. Until purchases are built no payment runs.
+/// The desktop's platform store: there is none. It never connects, knows no price and refuses every purchase
+/// at once, so the store screens show "BUY" and no payment stays in progress.
 /// </summary>
-public sealed partial class IapSystem : QVSingleton<IapSystem>
+public sealed class NoPlatformStore : IIap
 {
+    public bool Initialized => false;
+    public void Init() { }
+    public void Restore() { }
+    public string LocalizedPrice(string productId) => "";
+    public string CurrencyCode(string productId) => "";
+    public string Currency(string productId) => "";
+    public bool Purchase(string productId) => false;
+}
+
+/// <summary>
+/// The store purchase facade: the one way the game reaches the platform store for real-money products. It
+/// starts the store connection at each town load, prices products for the store screens, starts purchases and
+/// keeps the mark that a purchase is in progress, which the store screens use to ignore taps.
+/// </summary>
+public sealed class IapSystem : QVSingleton<IapSystem>
+{
+    /// <summary>The text shown for a product the store has no price for.</summary>
+    public const string NoPriceText = "BUY";
+
     /// <summary>A store payment is in progress.</summary>
     public bool paymentState;
 
-    /// <summary>The device's platform store; none on a device without one (the desktop).</summary>
-    public IPlatformStore? PlatformStore { get; set; }
+    private IIap? iap;
 
-    /// <summary>A store product's price as the platform store writes it; empty when no store is available.</summary>
-    public string Currency(string productId) => PlatformStore?.Price(productId) ?? "";
+    /// <summary>
+    /// The platform store adapter; none until the first <see cref="Init"/> creates the desktop's, unless the
+    /// platform (or a test) put its own in place before.
+    /// </summary>
+    public IIap? Adapter
+    {
+        get => iap;
+        set => iap = value;
+    }
 
-    /// <summary>The currency code of a store product's price; empty when no store is available.</summary>
-    public string CurrencyCode(string productId) => PlatformStore?.CurrencyCode(productId) ?? "";
+    /// <summary>
+    /// Starts the store connection: loads the billing table when it is empty, creates the adapter on the first
+    /// call and starts it unless its connection is already up (so a failed start is retried at the next town load).
+    /// </summary>
+    public void Init()
+    {
+        if (GameDataManager.Instance.BillingAllData.Count == 0)
+        {
+            var loader = LocalJsonCallManager.Instance;
+            if (loader) loader.GetBilling();
+        }
+        if (iap == null) iap = new NoPlatformStore();
+        else if (iap.Initialized) return;
+        iap.Init();
+    }
 
-    /// <summary>Whether the platform store sells a product right now.</summary>
-    public bool IsProductAvailable(string productId) => PlatformStore?.Sells(productId) == true;
+    /// <summary>The store's price text of a product; "BUY" without an adapter or when the store has no price.</summary>
+    public string LocalizedPrice(string productId)
+    {
+        string price = iap?.LocalizedPrice(productId) ?? "";
+        return price.Length > 0 ? price : NoPriceText;
+    }
+
+    /// <summary>The currency code of a store product's price; empty without an adapter.</summary>
+    public string CurrencyCode(string productId) => iap?.CurrencyCode(productId) ?? "";
+
+    /// <summary>A store product's price as a plain decimal number in text; empty without an adapter.</summary>
+    public string Currency(string productId) => iap?.Currency(productId) ?? "";
+
+    /// <summary>Asks the store to restore earlier purchases, when there is an adapter.</summary>
+    public void Restore() => iap?.Restore();
+
+    /// <summary>
+    /// Starts the purchase of a product; whether it started. Without an adapter nothing changes. A purchase the
+    /// store refuses to start clears the payment mark again, so the store screens stay usable.
+    /// </summary>
+    public bool Purchase(string productId)
+    {
+        if (iap == null) return false;
+        paymentState = true;
+        bool started = iap.Purchase(productId ?? "");
+        if (!started) paymentState = false;
+        return started;
+    }
+
+    /// <summary>The adapter reports that a purchase failed, or that a completed one has been handled.</summary>
+    public void PurchaseEnded() => paymentState = false;
+
+    /// <summary>Whether the platform store sells a product right now: its connection is up and it has a price.</summary>
+    public bool IsProductAvailable(string productId)
+        => iap is { Initialized: true } store && store.LocalizedPrice(productId).Length > 0;
+
+    /// <summary>
+    /// The digits of a price text read as a whole number (every other character dropped), saturating at the
+    /// largest value; <paramref name="hasDigits"/> is false when the text has none.
+    /// </summary>
+    public static long PriceDigits(string? price, out bool hasDigits)
+    {
+        hasDigits = false;
+        long value = 0;
+        foreach (char c in price ?? "")
+        {
+            if (c is < '0' or > '9') continue;
+            hasDigits = true;
+            int digit = c - '0';
+            value = value > (long.MaxValue - digit) / 10 ? long.MaxValue : value * 10 + digit;
+        }
+        return value;
+    }
 }
