@@ -30,7 +30,8 @@ public sealed class TouchPlayModeTests
 
         Assert.Equal("""[[2,["260315120005"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","2",["1"]]"""));
         Assert.Equal("""[[0,[]],[2,["260315120005"]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","0",""]"""));
-        Assert.Equal("[[8,[]]]", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","8",["200104"]]"""));
+        // Index 8 answers the age record of the birth month sent: 24 in March 2026 for April 2001, an adult's 0 left.
+        Assert.Equal("""[[8,["200104","",24,0]]]""", await SendAsync(server, "checkstatus", mika.SessionKey, $$"""["{{id}}","8",["200104"]]"""));
         Assert.Equal(25L, server.Store.FindByUserId(mika.UserId)!.Gold);
     }
 }
