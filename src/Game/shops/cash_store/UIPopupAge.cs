@@ -15,6 +15,8 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
 
     /// <summary>Birth years up to this one are not accepted.</summary>
     public const int EarliestYear = 1900;
+    /// <summary>The labels of the title and the back button.</summary>
+    public const int TitleLabel = 1487, BackLabel = 1160;
 
     public InputField? yearInput;
     public InputField? monthInput;
@@ -152,7 +154,7 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         var shell = PopupLook.Shell<UIPopupAge>(root, 760, 520);
         var (popup, window) = (shell.Popup, shell.Window);
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        PopupLook.TitleBar(window, 760, 210).Text = "Birth month";
+        PopupLook.TitleBar(window, 760, 210).Text = PopupLook.LabelText(TitleLabel);
         window.Input("yearInput", 260, 80, "", f => f.CharacterLimit = 4);
         window.At(-150, 40);
         popup.yearInput = InputOnTop(window.Last);
@@ -164,7 +166,7 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         ok.Text = PopupLook.LabelText(UIPopupAge2.OkLabel);
         popup.closeBtn = PopupLook.Button(window, "closeBtn", 260, 86, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
         window.At(-150, -170);
-        close.Text = "Back";
+        close.Text = PopupLook.LabelText(BackLabel);
     }
 
     private static InputField? InputOnTop(SceneObject obj)

@@ -15,6 +15,8 @@ public sealed class UIPopupAge2 : Component, QVUIPanelInterface
 {
     public delegate void VoidDelegate();
 
+    /// <summary>The label of the cancel button.</summary>
+    public const int CancelLabel = 1486;
     public const int MinorMode = 1, AdultMode = 2, AllowanceMode = 3, UnavailableMode = 4;
 
     /// <summary>Label indexes of the notice's texts.</summary>
@@ -177,6 +179,6 @@ public sealed class UIPopupAge2 : Component, QVUIPanelInterface
         popup.okLabel = ok;
         popup.cancelBtn = PopupLook.Button(window, "cancelBtn", 260, 86, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         window.At(-150, -200);
-        cancel.Text = "Cancel";
+        cancel.Text = PopupLook.LabelText(CancelLabel);
     }
 }
