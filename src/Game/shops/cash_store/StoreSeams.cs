@@ -39,11 +39,3 @@ public sealed class FixedChargeItem : Component
     [NotBuilt("packages")]
     public void SetItem(s_RewardItemData reward) { }
 }
-
-/// <summary>The package popup: a package's contents and its buy button.</summary>
-public sealed class UIPackagePopup : Component
-{
-    /// <summary>Fills the popup with a package item of the store's list.</summary>
-    [NotBuilt("packages")]
-    public void UIPackagePopupStart(CashShopScrollItem? item) { }
-}
