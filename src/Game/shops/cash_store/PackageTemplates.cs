@@ -23,6 +23,7 @@ public static class PackageTemplates
     {
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PackagePopup), BuildPackagePopup);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupPackageBuy), BuildRewardPopup);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.FixedChargeBuyPopup), BuildFixedChargeBuyPopup);
     }
 
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false)
@@ -149,5 +150,37 @@ public static class PackageTemplates
         popup.bottomBtn = PopupLook.Button(bottom, "BottomButton", 320, 96, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         caption.Text = "OK";
         popup.bottomTr = caption.Transform;
+    }
+
+    private static void BuildFixedChargeBuyPopup(SceneObject root)
+    {
+        var shell = PopupLook.Shell<UIPanelFixedChargeBuyPopup>(root, 900, 640);
+        var popup = shell.Popup;
+        var window = shell.Window;
+        window.Last.AddComponent<UiTouchArea>();
+        foreach (bool extend in new[] { false, true })
+        {
+            var group = window.Child(extend ? "ExtendGroup" : "BuyGroup");
+            var title = PopupLook.TitleBar(group, 600, 280);
+            group.Widget<TextureWidget>("Picture", t => { t.SetSize(600, 300); t.Depth = PopupLook.ContentDepth; }).At(0, 40);
+            var picture = group.Get<TextureWidget>();
+            var buy = PopupLook.Button(group, "BuyButton", 300, 96, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var price);
+            group.At(0, -230);
+            var exit = PopupLook.Button(group, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
+            group.At(400, 270);
+            x.Text = "X";
+            if (extend)
+            {
+                (popup.gExtendGroupObj, popup.gExtendGroupTitleLabel, popup.gExtendGroupTex) = (group.Object, title, picture);
+                (popup.gExtendGroupBuyBtn, popup.gExtendGroupPriceLabel, popup.gExtendGroupExitBtn) = (buy, price, exit);
+                popup.gRemainDaysLabel = Text(group, "RemainDays", 30, 0, -140);
+                group.Object.SetActive(false);
+            }
+            else
+            {
+                (popup.gBuyGroupObj, popup.gBuyGroupTitleLabel, popup.gBuyGroupTex) = (group.Object, title, picture);
+                (popup.gBuyGroupBuyBtn, popup.gBuyGroupPriceLabel, popup.gBuyGroupExitBtn) = (buy, price, exit);
+            }
+        }
     }
 }

@@ -2,8 +2,8 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-// What the cash store asks of the parts of the store that come later: the purchase age check, the platform
-// purchase, the package popup and the subscription widgets.
+// What the cash store asks of the parts of the store that come later: the purchase age check and the platform
+// purchase.
 
 /// <summary>
 /// The age check every real-money buy button runs first: the birth-month popup while the player's age is not
@@ -30,12 +30,4 @@ public sealed partial class IapSystem
     /// <summary>Starts the platform purchase of a product; whether it started.</summary>
     [NotBuilt("store purchase")]
     public bool Purchase(string productId) => false;
-}
-
-/// <summary>One reward of a starter package or a subscription, in the store's views.</summary>
-public sealed class FixedChargeItem : Component
-{
-    /// <summary>Shows a reward.</summary>
-    [NotBuilt("packages")]
-    public void SetItem(s_RewardItemData reward) { }
 }
