@@ -203,6 +203,23 @@ public sealed class PackagePopupTests : IDisposable
         => Assert.Equal(price, UIBuildingCastlePackageDetail.SalePrice(cost, rate));
 
     [Theory]
+    [InlineData(2 * 86400 + 3 * 3600, "2d 3h")]
+    [InlineData(86400, "24h 0m")]
+    [InlineData(3600, "60m 0s")]
+    [InlineData(61, "1m 1s")]
+    [InlineData(59, "59s")]
+    public void The_castle_sale_countdown_shows_its_two_largest_units(int secondsLeft, string text)
+    {
+        var labels = LocalizationManager.Instance!.LocalizationData;
+        labels[611] = new() { text = "{0}d" };
+        labels[612] = new() { text = "{0}h" };
+        labels[613] = new() { text = "{0}m" };
+        labels[614] = new() { text = "{0}s" };
+        Assert.Equal(text, UIBuildingCastlePackageDetail.Countdown(TimeSpan.FromSeconds(secondsLeft)));
+        Assert.Equal("10% SALE", UIBuildingCastlePackageDetail.SaleBadge(10));
+    }
+
+    [Theory]
     [InlineData(30, 1)]
     [InlineData(20, 0)]
     [InlineData(24, 1)]
