@@ -229,4 +229,33 @@ public sealed class PackagePopupTests : IDisposable
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         Assert.Equal(days, UIPanelFixedChargeBuyPopup.RemainDays(now.AddHours(hoursLeft), now));
     }
+
+    [Fact]
+    public void The_subscription_buy_popup_extends_a_running_subscription_with_its_days_left()
+    {
+        LocalizationManager.Instance!.LocalizationData[33] = new() { text = " days" };
+        var time = GameTimeManager.Instance!;
+        var now = time.g_ServerTime;
+        kit.Data.gFixedChargePackge.fixedChargeList =
+        [
+            new() { index = 110, package_name = "Daily cash", billing_index = 1010 },
+            new() { index = 111, package_name = "Daily gold", billing_index = 1011 },
+        ];
+        kit.Data.gFixedChargePackge.subscribeFixedChargeList = [new() { packageIdx = 110, fixedChargeEndTime = now.AddHours(30), isSubscribing = true }];
+
+        var popup = UIPanelFixedChargeBuyPopup.Get()!;
+        Assert.Same(popup, UIPanelFixedChargeBuyPopup.NAGet());
+        popup.StartUI(110);
+        Assert.Equal((false, true), (popup.gBuyGroupObj!.ActiveSelf, popup.gExtendGroupObj!.ActiveSelf));
+        Assert.Equal("1 days", popup.gRemainDaysLabel!.Text);
+        Assert.Equal(("Daily cash", UIPanelFixedChargeBuyPopup.NoPrice), (popup.gExtendGroupTitleLabel!.Text, popup.gExtendGroupPriceLabel!.Text));
+        Assert.Equal(0, popup.gFixedIdx);
+
+        popup.StartUI(111);
+        Assert.Equal((true, false), (popup.gBuyGroupObj.ActiveSelf, popup.gExtendGroupObj.ActiveSelf));
+        Assert.Equal(("Daily gold", 1), (popup.gBuyGroupTitleLabel!.Text, popup.gFixedIdx));
+        popup.SystemCloseCall();
+        kit.Settle();
+        Assert.False(CashPopupKit.Shown(popup));
+    }
 }
