@@ -215,7 +215,11 @@ public static class CashStoreTemplates
         for (int i = 0; i < count; i++)
         {
             view.Widget<TextureWidget>(name + i, t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth; }).At(-90 * (count - 1) + 180 * i, y);
-            list.Add(view.Last.AddComponent<FixedChargeItem>());
+            view.Last.AddComponent<UiTouchArea>();
+            var cell = view.Last.AddComponent<FixedChargeItem>();
+            cell.gItemTex = view.Get<TextureWidget>();
+            cell.gItemLabel = Text(UiBuilder.On(view.Last), "Amount", 24, 0, -80, PopupLook.ContentDepth, outline: true);
+            list.Add(cell);
         }
         return list;
     }
