@@ -123,13 +123,7 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         if (_closing) return;
         _closing = true;
         PopupLook.ButtonSound();
-        var ui = UiManager.Instance;
-        if (ui && backTweenAlpha && mainTweenAlpha && mainTweenScale)
-        {
-            ui.UIBackAni(backTweenAlpha, true);
-            ui.UIMainAni(mainTweenAlpha, mainTweenScale, SceneObject, true);
-        }
-        else PopupLook.Close(SceneObject, false, false);
+        PopupLook.CloseAnimated(SceneObject, backTweenAlpha, mainTweenAlpha, mainTweenScale);
     }
 
     public void AndroidBackBtnClick() => UIPopupAgeExit();

@@ -181,6 +181,21 @@ internal static class PopupLook
         if (ui) ui.CloseUiPanelGameObj(panel, false, clearSelection, sound);
     }
 
+    /// <summary>
+    /// Closes a popup with its shade and window fading out (the window shrinking) when it has those tweens, else at
+    /// once through the panel registry, silently.
+    /// </summary>
+    public static void CloseAnimated(SceneObject popup, TweenAlpha? back, TweenAlpha? window, TweenScale? scale)
+    {
+        var ui = UiManager.Instance;
+        if (ui && back && window && scale)
+        {
+            ui.UIBackAni(back, true);
+            ui.UIMainAni(window, scale, popup, true);
+        }
+        else Close(popup, false, false);
+    }
+
     /// <summary>The tutorial gate for a popup button.</summary>
     public static bool Gate(string key) => TutorialManager.Instance.TutorialPassByValue(key);
 
