@@ -236,4 +236,35 @@ public sealed partial class unit_model_script
 
     /// <summary>The form with the scale given as a switch: true is scale 1.</summary>
     public void UnitEffectRotate(bool rotate, int rotation) => UnitEffectRotate(rotate ? 1f : 0f, rotation);
+
+    /// <summary>
+    /// The sleep effect of a touched model: made once <paramref name="height"/> above <paramref name="model"/> and
+    /// attached to it, then playing; the effect (none when its template is missing).
+    /// </summary>
+    internal static SceneObject? PlaySleepEffect(Transform model, SceneObject? effect, float height)
+    {
+        if (effect == null)
+        {
+            var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, ZzzEffect, 0, 0);
+            if (template == null) return null;
+            effect = EngineObject.Instantiate(template);
+            effect.Transform.Position = model.Position + model.Up * height;
+            effect.Transform.SetParent(model, true);
+        }
+        SetSleepEffect(effect, true);
+        return effect;
+    }
+
+    /// <summary>Plays or stops a sleep effect's particles (an effect without particles is shown or hidden).</summary>
+    internal static void SetSleepEffect(SceneObject? effect, bool play)
+    {
+        if (effect == null) return;
+        var emitters = effect.GetComponentsInChildren<ParticleEmitter>(true);
+        if (emitters.Count == 0) effect.SetActive(play);
+        foreach (var e in emitters)
+        {
+            if (play) e.Play();
+            else e.Stop();
+        }
+    }
 }

@@ -132,26 +132,10 @@ public sealed class event_model_script : Component
     /// <summary>The sleep effect <paramref name="ui_height"/> above the model (made once and attached to it), playing.</summary>
     public void PlayZzzEffect(int ui_height)
     {
-        if (cur_PlayEffect == null)
-        {
-            var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, ZzzEffect, 0, 0);
-            if (template == null) return;
-            var effect = Instantiate(template);
-            effect.Transform.Position = Transform.Position + Transform.Up * ui_height;
-            effect.Transform.SetParent(Transform, true);
-            cur_PlayEffect = effect;
-        }
-        var emitters = cur_PlayEffect.GetComponentsInChildren<ParticleEmitter>(true);
-        if (emitters.Count == 0) cur_PlayEffect.SetActive(true);
-        foreach (var e in emitters) e.Play();
+        var effect = unit_model_script.PlaySleepEffect(Transform, cur_PlayEffect, ui_height);
+        if (effect != null) cur_PlayEffect = effect;
     }
 
     /// <summary>Stops the sleep effect's particles.</summary>
-    public void StopZzzEffect()
-    {
-        if (cur_PlayEffect == null) return;
-        var emitters = cur_PlayEffect.GetComponentsInChildren<ParticleEmitter>(true);
-        if (emitters.Count == 0) cur_PlayEffect.SetActive(false);
-        foreach (var e in emitters) e.Stop();
-    }
+    public void StopZzzEffect() => unit_model_script.SetSleepEffect(cur_PlayEffect, false);
 }
