@@ -144,8 +144,8 @@ public class EventTouchIconBenchmark
             bench.Follow();
             bench.RawProjection();
         }
-        double follow = Best(() => { for (int i = 0; i < Frames; i++) bench.Follow(); }) / Frames;
-        double raw = Best(() => { for (int i = 0; i < Frames; i++) bench.RawProjection(); }) / Frames;
+        double follow = BenchTiming.Best(() => { for (int i = 0; i < Frames; i++) bench.Follow(); }) / Frames;
+        double raw = BenchTiming.Best(() => { for (int i = 0; i < Frames; i++) bench.RawProjection(); }) / Frames;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) bench.Follow();
@@ -160,19 +160,5 @@ public class EventTouchIconBenchmark
             + $"a whole frame allocates {(double)frameBytes / Frames:F1} bytes; {bench.World.Errors.Count} engine errors");
         foreach (var e in bench.World.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
-    }
-
-    private static double Best(Action run)
-    {
-        double best = double.MaxValue;
-        for (int i = 0; i < 7; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var watch = Stopwatch.StartNew();
-            run();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        return best;
     }
 }

@@ -209,8 +209,8 @@ public class FingerPassBenchmark
             bench.Frame();
             bench.RawLoop();
         }
-        double ours = Best(() => { for (int i = 0; i < Frames; i++) bench.Frame(); }) / Frames;
-        double raw = Best(() => { for (int i = 0; i < Frames; i++) bench.RawLoop(); }) / Frames;
+        double ours = BenchTiming.Best(() => { for (int i = 0; i < Frames; i++) bench.Frame(); }) / Frames;
+        double raw = BenchTiming.Best(() => { for (int i = 0; i < Frames; i++) bench.RawLoop(); }) / Frames;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) bench.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -218,19 +218,5 @@ public class FingerPassBenchmark
             + $" ratio {ours / raw:F2} (aim: within 2), {(double)bytes / Frames:F1} bytes allocated per frame; {bench.World.Errors.Count} engine errors");
         foreach (var e in bench.World.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
-    }
-
-    private static double Best(Action run)
-    {
-        double best = double.MaxValue;
-        for (int i = 0; i < 7; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var watch = Stopwatch.StartNew();
-            run();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        return best;
     }
 }

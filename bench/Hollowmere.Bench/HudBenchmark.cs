@@ -222,11 +222,11 @@ public class HudBenchmark
             bench.Frame();
             bench.RawProjection();
         }
-        double pass = Best(() => { for (int i = 0; i < 20; i++) bench.DepthPass(); }) / 20;
-        double shuffled = Best(() => { for (int i = 0; i < 20; i++) bench.DepthPassShuffled(); }) / 20;
-        double sort = Best(() => { for (int i = 0; i < 2_000; i++) bench.SortFloats(); }) / 2_000;
-        double frame = Best(() => { for (int i = 0; i < 120; i++) bench.Frame(); }) / 120;
-        double raw = Best(() => { for (int i = 0; i < 2_000; i++) bench.RawProjection(); }) / 2_000;
+        double pass = BenchTiming.Best(() => { for (int i = 0; i < 20; i++) bench.DepthPass(); }) / 20;
+        double shuffled = BenchTiming.Best(() => { for (int i = 0; i < 20; i++) bench.DepthPassShuffled(); }) / 20;
+        double sort = BenchTiming.Best(() => { for (int i = 0; i < 2_000; i++) bench.SortFloats(); }) / 2_000;
+        double frame = BenchTiming.Best(() => { for (int i = 0; i < 120; i++) bench.Frame(); }) / 120;
+        double raw = BenchTiming.Best(() => { for (int i = 0; i < 2_000; i++) bench.RawProjection(); }) / 2_000;
 
         bench.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -244,19 +244,5 @@ public class HudBenchmark
             + $"{FrameBalloons} raw camera projections {raw * 1000:F1} µs, ratio {frame / raw:F0}; {bench.FrameWorld.Errors.Count} engine errors");
         foreach (var e in bench.FrameWorld.Errors.Take(5)) Console.WriteLine("  " + e);
         bench.Cleanup();
-    }
-
-    private static double Best(Action run)
-    {
-        double best = double.MaxValue;
-        for (int i = 0; i < 7; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var watch = Stopwatch.StartNew();
-            run();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        return best;
     }
 }

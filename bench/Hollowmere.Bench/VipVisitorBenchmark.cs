@@ -196,8 +196,8 @@ public class VipVisitorBenchmark
     {
         var bench = new VipVisitorBenchmark();
         bench.Setup();
-        double frame = Best(() => { for (int i = 0; i < Frames; i++) bench.Frame(); }) / Frames;
-        double raw = Best(() => { for (int i = 0; i < Frames; i++) bench.RawFrame(); }) / Frames;
+        double frame = BenchTiming.Best(() => { for (int i = 0; i < Frames; i++) bench.Frame(); }) / Frames;
+        double raw = BenchTiming.Best(() => { for (int i = 0; i < Frames; i++) bench.RawFrame(); }) / Frames;
         bench.Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) bench.Frame();
@@ -237,19 +237,5 @@ public class VipVisitorBenchmark
         Console.WriteLine($"  the whole run of {Frames} frames with its {starts} action starts: {(double)bytes / Frames:F1} bytes a frame, "
             + $"{(starts > 0 ? (double)bytes / starts : 0):F1} bytes a start (aim: 0)");
         bench.Cleanup();
-    }
-
-    private static double Best(Action run)
-    {
-        double best = double.MaxValue;
-        for (int i = 0; i < 7; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var watch = Stopwatch.StartNew();
-            run();
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds);
-        }
-        return best;
     }
 }
