@@ -43,13 +43,6 @@ public sealed partial class UIPanelCharCustomize : Component
     public void StartUIPanelCharCustomize() { }
 }
 
-/// <summary>The daily missions panel.</summary>
-public sealed partial class UIDailyBingo : Component
-{
-    [NotBuilt("daily missions")]
-    public void UIDailyBingoStart() { }
-}
-
 /// <summary>What the menu buttons read of the work-guide bubble.</summary>
 public sealed partial class WorkGuideBubble
 {

@@ -80,7 +80,7 @@ public sealed class ServerQuestTable
 /// (cash paid to finish one at once is taken from the purse); "questreward" pays a complete quest's reward
 /// (gold, cash or experience) once and answers it as [kind, value, amount], a quest that is not complete or
 /// was claimed is refused. A claimed quest is no longer listed, and later reports about it are ignored.
-/// The day-mission board is empty and renewed tomorrow; its progress reports are kept by position. There is
+/// The day-mission board holds nine fixed missions and three line rewards, renewed at midnight; its progress reports are kept by position and its claims pay once. There is
 /// no survey. The player is the one the session key names.
 /// </summary>
 public static class QuestModes
@@ -109,20 +109,9 @@ public static class QuestModes
         modes.Register("myquest", ctx => MyQuest(ctx, quests));
         modes.Register("questupdate", ctx => QuestUpdate(ctx, quests));
         modes.Register("questreward", ctx => QuestReward(ctx, quests));
-        modes.Register("daymission", ctx => ModeReply.Ok(new object?[]
-        {
-            0,
-            Array.Empty<object?>(),
-            Array.Empty<object?>(),
-            Array.Empty<object?>(),
-            Array.Empty<object?>(),
-            Array.Empty<object?>(),
-            0,
-            ReplyWriter.FormatTime(ctx.Now.Date.AddDays(1)),
-            0,
-        }));
+        modes.Register("daymission", DayMission);
         modes.Register("daymissiononereward", MissionProgress);
-        modes.Register("daymissionbingoreward", _ => ModeReply.Ok());
+        modes.Register("daymissionbingoreward", LineReward);
         modes.Register("surveyinfo", _ => ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("surveyreward", _ => ModeReply.Ok(new object?[] { 0 }));
         modes.Register("prodstatus", _ => ModeReply.Ok());
@@ -203,7 +192,85 @@ public static class QuestModes
         return ModeReply.Ok(new object?[] { row.RewardKind, row.RewardValue, row.RewardAmount });
     }
 
-    /// <summary>"daymissiononereward": with reward type 0 ("2") the progress pairs [position, progress] are kept; a claim is answered without effect.</summary>
+    /// <summary>Today's nine missions in board order, each [kind, value, target, gold reward].</summary>
+    public static readonly int[][] Missions =
+    [
+        [9, 0, 100, 50],
+        [14, 0, 3, 60],
+        [13, 0, 3, 60],
+        [12, 101, 5, 80],
+        [39, 0, 1, 100],
+        [19, 0, 2, 70],
+        [10, 0, 100, 50],
+        [75, 0, 1, 40],
+        [90, 0, 1, 60],
+    ];
+
+    /// <summary>The three line rewards, each [kind, value, amount], opened at 1, 3 and 8 lines.</summary>
+    public static readonly int[][] LineRewards = [[1, 0, 200], [2, 0, 5], [1, 0, 1000]];
+    public static readonly int[] LineThresholds = [1, 3, 8];
+
+    /// <summary>The rows, columns and diagonals of the board.</summary>
+    public static readonly int[][] Lines = [[0, 1, 2], [3, 4, 5], [6, 7, 8], [0, 3, 6], [1, 4, 7], [2, 5, 8], [0, 4, 8], [2, 4, 6]];
+
+    /// <summary>One server day's board of a player: the progress reported by position, the claimed missions and line rewards.</summary>
+    public sealed class DayBoard
+    {
+        public string Day { get; set; } = "";
+        public int[] Progress { get; set; } = new int[BoardSize];
+        public int[] Claimed { get; set; } = new int[BoardSize];
+        public int[] LinesClaimed { get; set; } = new int[3];
+        /// <summary>The day's list was answered once.</summary>
+        public bool Listed { get; set; }
+    }
+
+    private static string DayOf(ModeContext ctx) => ctx.Now.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The player's board of today; another day's board (or none) starts empty.</summary>
+    public static DayBoard Board(ModeContext ctx, long user)
+    {
+        DayBoard? board = null;
+        if (ctx.Store.GetValue(user, MissionProgressKey) is { } json)
+        {
+            board = JsonSerializer.Deserialize<DayBoard>(json) ?? throw new InvalidOperationException($"the stored {MissionProgressKey} is empty");
+            if (board.Progress.Length != BoardSize || board.Claimed.Length != BoardSize || board.LinesClaimed.Length != LineRewards.Length)
+                throw new InvalidOperationException($"the stored {MissionProgressKey} does not hold a board of {BoardSize}");
+        }
+        return board is not null && board.Day == DayOf(ctx) ? board : new DayBoard { Day = DayOf(ctx) };
+    }
+
+    private static void Keep(ModeContext ctx, long user, DayBoard board) => ctx.Store.SetValue(user, MissionProgressKey, JsonSerializer.Serialize(board));
+
+    /// <summary>The lines whose three missions were all claimed.</summary>
+    public static int CompleteLines(int[] claimed) => Lines.Count(l => l.All(i => claimed[i] == 1));
+
+    /// <summary>"daymission": today's board [1] missions, [2] progress, [3] claims, [4] line rewards, [5] their claims, [7] the renewal at midnight, [8] 1 for the day's first answer.</summary>
+    public static ModeReply DayMission(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        var board = Board(ctx, user);
+        bool first = !board.Listed;
+        board.Listed = true;
+        Keep(ctx, user, board);
+        return ModeReply.Ok(new object?[]
+        {
+            0,
+            Missions.Select(m => (object?)m.Cast<object?>().ToArray()).ToArray(),
+            board.Progress.Cast<object?>().ToArray(),
+            board.Claimed.Cast<object?>().ToArray(),
+            LineRewards.Select(r => (object?)r.Cast<object?>().ToArray()).ToArray(),
+            board.LinesClaimed.Cast<object?>().ToArray(),
+            0,
+            ReplyWriter.FormatTime(ctx.Now.Date.AddDays(1)),
+            first ? 1 : 0,
+        });
+    }
+
+    /// <summary>
+    /// "daymissiononereward": with reward type 0 ("2") the progress pairs [position, progress] are kept; any other
+    /// type claims the gold of the mission at position "3" once (a second claim is refused).
+    /// </summary>
     public static ModeReply MissionProgress(ModeContext ctx)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
@@ -218,14 +285,46 @@ public static class QuestModes
                 if (at is < 0 or >= BoardSize) return ModeReply.Fail(ReturnCodes.BadAmount);
                 pairs.Add((at, rows[i].GetInt(1)));
             }
-            ctx.Store.UpdateValue(user, MissionProgressKey, old =>
-            {
-                var progress = old is null ? new int[BoardSize] : JsonSerializer.Deserialize<int[]>(old) ?? new int[BoardSize];
-                if (progress.Length != BoardSize) throw new InvalidOperationException($"the stored {MissionProgressKey} does not hold {BoardSize} values");
-                foreach (var (at, amount) in pairs) progress[at] = amount;
-                return JsonSerializer.Serialize(progress);
-            });
+            var board = Board(ctx, user);
+            foreach (var (at, amount) in pairs) board.Progress[at] = amount;
+            Keep(ctx, user, board);
+            return ModeReply.Ok(new object?[] { Array.Empty<object?>() });
         }
+        int position = ctx.GetInt(3);
+        if (position is < 0 or >= BoardSize) return ModeReply.Fail(ReturnCodes.BadAmount);
+        var day = Board(ctx, user);
+        if (day.Claimed[position] == 1)
+        {
+            ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed day mission {position.ToString(CultureInfo.InvariantCulture)} twice");
+            return ModeReply.Fail(ReturnCodes.BadData);
+        }
+        if (!ctx.Store.TryAddCurrencies(user, gold: Missions[position][3])) return ModeReply.Fail(ReturnCodes.BadAmount);
+        day.Claimed[position] = 1;
+        Keep(ctx, user, day);
+        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed day mission {position.ToString(CultureInfo.InvariantCulture)}");
         return ModeReply.Ok(new object?[] { Array.Empty<object?>() });
+    }
+
+    /// <summary>"daymissionbingoreward": pays line reward "1" once, when enough lines of claimed missions are complete.</summary>
+    public static ModeReply LineReward(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        int j = ctx.GetInt(1);
+        if (j < 0 || j >= LineRewards.Length) return ModeReply.Fail(ReturnCodes.BadAmount);
+        var board = Board(ctx, user);
+        if (board.LinesClaimed[j] == 1 || CompleteLines(board.Claimed) < LineThresholds[j]) return ModeReply.Fail(ReturnCodes.BadData);
+        var r = LineRewards[j];
+        bool paid = r[0] switch
+        {
+            1 => ctx.Store.TryAddCurrencies(user, gold: r[2]),
+            2 => ctx.Store.TryAddCurrencies(user, cash: r[2]),
+            3 => ctx.Store.TryAddCurrencies(user, exp: r[2]),
+            _ => true,
+        };
+        if (!paid) return ModeReply.Fail(ReturnCodes.BadAmount);
+        board.LinesClaimed[j] = 1;
+        Keep(ctx, user, board);
+        return ModeReply.Ok();
     }
 }

@@ -303,9 +303,21 @@ public sealed partial class MainQuest
         }
     }
 
-    /// <summary>Follows the quest's link to where it can be done.</summary>
-    [NotBuilt("quest links")]
-    public void QuestLinkAction() { }
+    /// <summary>
+    /// Follows the quest's link to where it can be done; unless the link's row stops (a missing building,
+    /// shop row or material), the balloon closes and the tutorial hears of the press.
+    /// </summary>
+    public void QuestLinkAction()
+    {
+        if (!QuestLinks.Follow(QuestLinkSource.Bar, clickItemData.quest1_link, clickItemData.quest1_value, clickItemData.quest1_kind)) return;
+        if (BalloonShown)
+        {
+            var balloon = Balloon();
+            if (balloon) balloon.QuestItemReset();
+            if (questBalloon) questBalloon.SetActive(false);
+        }
+        TutorialManager.Instance.TutorialNextStep("QuestLinkBtnClick");
+    }
 
     private void QuestEvent(string name, bool leftExp)
     {

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The templates of the daily mission board: the panel (the shade that closes it, the window with the nine
+/// cell slots, the three line rewards, the countdown and the help button) and the mission cell.
+/// </summary>
+public static class DailyBingoTemplates
+{
+    public const float CellWidth = 250, CellHeight = 210, CellPitchX = 270, CellPitchY = 230;
+    public static readonly Vector2 GridCentre = new(-230, -40);
+    public const float LineX = 470, LineTopY = 230, LinePitch = 230;
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.DailyBingo), BuildPanel);
+        world.Templates.Register(UIDailyBingo.ItemTemplatePath, BuildCell);
+    }
+
+    /// <summary>Where the cell of board position <paramref name="position"/> stands in the window.</summary>
+    public static Vector3 CellPosition(int position)
+        => new(GridCentre.X + (position % 3 - 1) * CellPitchX, GridCentre.Y - (position / 3 - 1) * CellPitchY, 0);
+
+    private static void BuildPanel(SceneObject root)
+    {
+        var shell = PopupLook.Shell<UIDailyBingo>(root, 1440, 900);
+        var (board, window) = (shell.Popup, shell.Window);
+        (board.backTweenAlpha, board.mainTweenAlpha, board.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
+
+        // The shade closes the board; its press must not reach the town.
+        var shade = root.Transform.GetChild(0).SceneObject;
+        var back = shade.AddComponent<Button>();
+        back.NormalColour = back.HoverColour = back.PressedColour = PopupLook.BlockerShade;
+        shade.AddComponent<UITouchOnPress>();
+        board.backButton = back;
+        // The window takes the taps that miss its widgets.
+        window.Last.AddComponent<UiTouchArea>();
+
+        var title = PopupLook.TitleBar(window, 560, 430);
+        title.Text = "Daily Missions";
+
+        window.Label("ResetTime", "", 34, l =>
+        {
+            l.Colour = PopupLook.TextBrown;
+            l.Depth = PopupLook.ContentDepth;
+            l.Overflow = LabelOverflow.ResizeFreely;
+        }).At(-230, 350);
+        board.ResetTimeLabel = window.Get<Label>();
+
+        board.guideBtn = PopupLook.Button(window, "GuideBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var guide);
+        window.At(640, 380);
+        guide.Text = "?";
+
+        var cells = window.Child("Cells");
+        board.missionItemRoot = cells.Object;
+        for (int i = 0; i < UIDailyBingo.Cells; i++)
+        {
+            var slot = cells.Child("Slot" + i);
+            slot.Object.Transform.LocalPosition = CellPosition(i);
+            slot.End();
+        }
+
+        var lines = window.Child("Lines");
+        board.bingoGroup = lines.Object;
+        for (int j = 0; j < UIDailyBingo.LineRewards; j++)
+        {
+            var line = lines.Child("Line" + j);
+            line.Object.Transform.LocalPosition = new Vector3(LineX, LineTopY - j * LinePitch, 0);
+            line.Widget<Sprite>("Bg", s => { s.SetSize(360, 200); s.Colour = new Rgba(235, 215, 180); s.Depth = PopupLook.ContentDepth; });
+            board.bingoItemBg[j] = line.Get<Sprite>();
+            line.Widget<Sprite>("Ribbon", s => { s.SetSize(300, 50); s.Colour = new Rgba(190, 70, 50); s.Depth = PopupLook.ButtonDepth; }).At(0, 70);
+            board.bingoTitleImg[j] = line.Get<Sprite>();
+            board.bingoTitleLabel[j] = OutlinedLabel(line, "Title", UIDailyBingo.LineThresholds[j] + (UIDailyBingo.LineThresholds[j] == 1 ? " line" : " lines"), 28, 0, 72);
+            board.bingoTitleLabel2[j] = OutlinedLabel(line, "Title2", "Bingo", 22, -110, 10);
+            line.Widget<TextureWidget>("Icon", t => { t.SetSize(80, 80); t.Depth = PopupLook.ButtonDepth; }).At(-110, -30);
+            board.bingoRewardIcon[j] = line.Get<TextureWidget>();
+            board.bingoRewardNumLabel[j] = OutlinedLabel(line, "Amount", "", 30, -20, -30);
+            var button = PopupLook.Button(line, "RewardBtn", 140, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
+            line.At(100, -40);
+            caption.Text = "Claim";
+            var pulse = StartupLook.StillTween<TweenScale>(button.SceneObject);
+            pulse.From = Vector3.One;
+            pulse.To = new Vector3(1.08f);
+            pulse.Duration = 0.5f;
+            board.bingoRewardButton[j] = button;
+            line.Label("Stamp", "OK", 56, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth + 1; }).At(100, -40);
+            var stamp = StartupLook.StillTween<TweenScale>(line.Last);
+            stamp.From = new Vector3(1.5f);
+            stamp.To = Vector3.One;
+            stamp.Duration = 0.3f;
+            board.bingoCompleteChk[j] = stamp;
+            line.End();
+        }
+    }
+
+    private static Label OutlinedLabel(UiBuilder ui, string name, string text, float size, float x, float y)
+    {
+        ui.Label(name, text, size, l =>
+        {
+            l.Depth = PopupLook.CaptionDepth;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = UIDailyBingo.LineOutlineOpen;
+            l.Overflow = LabelOverflow.ResizeFreely;
+        }).At(x, y);
+        return ui.Get<Label>();
+    }
+
+    private static void BuildCell(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var cell = root.AddComponent<DailyBingoItem>();
+        var ui = UiBuilder.On(root);
+        ui.Add<Sprite>(s => { s.SetSize(CellWidth, CellHeight); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; s.SpriteName = DailyBingoItem.FrameOpen; });
+        cell.itemBg = ui.Get<Sprite>();
+        ui.Add<UiTouchArea>().Add<Button>();
+        var own = ui.Get<Button>();
+        own.NormalColour = new Rgba(250, 238, 210);
+
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(80, 80); t.Depth = PopupLook.ButtonDepth; }).At(-70, 30);
+        cell.missionIcon = ui.Get<TextureWidget>();
+        ui.Label("Title", "", 22, l =>
+        {
+            l.Colour = DailyBingoItem.TitleOpen;
+            l.Depth = PopupLook.ButtonDepth;
+            l.Width = CellWidth - 20;
+            l.Height = 50;
+            l.Overflow = LabelOverflow.ShrinkContent;
+        }).At(0, -40);
+        cell.missionTitle = ui.Get<Label>();
+        ui.Label("Progress", "", 28, l => { l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.Overflow = LabelOverflow.ResizeFreely; }).At(20, 40);
+        cell.missioComnAmount = ui.Get<Label>();
+        ui.Label("Target", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ButtonDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(80, 40);
+        cell.missionAmount = ui.Get<Label>();
+
+        var info = ui.Child("RewardInfo").At(0, -80);
+        info.Widget<Sprite>("Coin", s => { s.SetSize(30, 30); s.Colour = new Rgba(240, 190, 40); s.Depth = PopupLook.ButtonDepth; }).At(-40, 0);
+        info.Label("Amount", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ButtonDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(10, 0);
+        cell.rewardInfo = info.Get<Label>();
+        info.End();
+
+        cell.rewardButton = PopupLook.Button(ui, "RewardBtn", 150, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
+        ui.At(0, -80);
+        caption.Text = "Claim";
+        var touch = cell.rewardButton.SceneObject.GetComponent<UiTouchArea>();
+        if (touch != null) touch.Depth = 10;
+
+        ui.Label("Stamp", "OK", 64, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth + 1; });
+        var stamp = StartupLook.StillTween<TweenScale>(ui.Last);
+        stamp.From = new Vector3(1.5f);
+        stamp.To = Vector3.One;
+        stamp.Duration = 0.3f;
+        cell.completeChk = stamp;
+    }
+}
