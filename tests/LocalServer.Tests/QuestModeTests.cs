@@ -50,6 +50,43 @@ public sealed class QuestModeTests
         Assert.Equal([Quest(102, 1, 0)], await MyQuestAsync(client, skey));
     }
 
+    [Fact]
+    public async Task The_day_board_lists_nine_missions_and_three_lines_whose_claims_pay_once()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-board");
+        string skey = player.SessionKey;
+        using var client = TestServers.Client(server);
+        long Gold() => server.Store.FindByUserId(player.UserId)!.Gold;
+
+        var board = await client.SendAsync(Request("daymission", skey, """["0","0"]"""));
+        Assert.Equal(0, board.RetCd);
+        var data = (List<object?>)board.Data!;
+        Assert.Equal((9, 9, 9, 3, 3, 1L), (((List<object?>)data[1]!).Count, ((List<object?>)data[2]!).Count, ((List<object?>)data[3]!).Count,
+            ((List<object?>)data[4]!).Count, ((List<object?>)data[5]!).Count, data[8]));
+
+        // Progress is kept by position; claims of the top row pay their gold once and open the first line reward.
+        Assert.Equal(0, (await client.SendAsync(Request("daymissiononereward", skey, """["0",[["1","3"]],"0","0"]"""))).RetCd);
+        long gold = Gold();
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("daymissionbingoreward", skey, """["0","0"]"""))).RetCd);
+        foreach (int at in new[] { 0, 1, 2 })
+            Assert.Equal(0, (await client.SendAsync(Request("daymissiononereward", skey, $$"""["0","","1","{{at}}"]"""))).RetCd);
+        int paid = QuestModes.Missions[0][3] + QuestModes.Missions[1][3] + QuestModes.Missions[2][3];
+        Assert.Equal(gold + paid, Gold());
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("daymissiononereward", skey, """["0","","1","1"]"""))).RetCd);
+        Assert.Equal(0, (await client.SendAsync(Request("daymissionbingoreward", skey, """["0","0"]"""))).RetCd);
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("daymissionbingoreward", skey, """["0","0"]"""))).RetCd);
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("daymissionbingoreward", skey, """["0","1"]"""))).RetCd);
+        Assert.Equal(gold + paid + QuestModes.LineRewards[0][2], Gold());
+
+        var again = (List<object?>)(await client.SendAsync(Request("daymission", skey, """["0","1"]"""))).Data!;
+        Assert.Equal([0L, 3L, 0L, 0L, 0L, 0L, 0L, 0L, 0L], (List<object?>)again[2]!);
+        Assert.Equal([1L, 1L, 1L, 0L, 0L, 0L, 0L, 0L, 0L], (List<object?>)again[3]!);
+        Assert.Equal([1L, 0L, 0L], (List<object?>)again[5]!);
+        Assert.Equal(0L, again[8]);
+    }
+
     [Theory]
     [InlineData("questupdate", """["0",[["999","1","0","0","0"]]]""", ReturnCodes.BadAmount)]
     [InlineData("questupdate", """["0",[["101","7","0","0","0"]]]""", ReturnCodes.BadAmount)]
