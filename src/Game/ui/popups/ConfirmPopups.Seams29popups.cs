@@ -20,14 +20,6 @@ public sealed partial class UIHero : Component
     public void HeroInvenAdd(FieldNpcData_DB item) { }
 }
 
-/// <summary>The quest list.</summary>
-public sealed partial class QuestScroll : Component
-{
-    /// <summary>Completes the quest at once for its cash price.</summary>
-    [NotBuilt("quest list")]
-    public void QuestQuickComplete(int clickRealIndex) { }
-}
-
 /// <summary>The warehouse slot list.</summary>
 public sealed partial class WareItems : Component
 {
