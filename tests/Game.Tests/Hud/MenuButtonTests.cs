@@ -46,6 +46,8 @@ public class MenuButtonTests
     {
         var kit = new HudKit(level: 10, town: situation == Situation.FriendsTown ? RUN_FIELD_STATE.RUN_FRIEND_FIELD : RUN_FIELD_STATE.RUN_MY_FIELD);
         RegisterMenuPanels(kit.World, withoutTemplate);
+        // The mission board reads its cell table on opening: this world has none, so it counts as read.
+        QuestManager.Instance.gIsLoadDailyBingo = true;
         switch (situation)
         {
             case Situation.TutorialOnBuild:
