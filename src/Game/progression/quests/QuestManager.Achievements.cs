@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
@@ -72,22 +73,46 @@ public sealed partial class QuestManager
     public void ArchiveStateChange(int archiveKind, int target, int objectValue, long amount)
     {
         List<s_UserAchieveData>? changed = null;
-        var records = userArchiveData;
-        for (int i = 0; i < records.Count; i++)
+        // The records of the kind are walked in place, in list order: most reports touch none of them.
+        var records = CollectionsMarshal.AsSpan(userArchiveData);
+        foreach (int i in PositionsOfKind(archiveKind))
         {
-            var r = records[i];
+            ref var r = ref records[i];
             ref readonly var row = ref r.achieveDBData;
             if (row.archiv_kind != archiveKind || r.progress >= row.archiv_value) continue;
             if (row.archiv_target != 0 && row.archiv_target != target) continue;
             if (!NextProgress(in r, archiveKind, objectValue, amount, out int p) || p == r.progress) continue;
             r.progress = p;
-            records[i] = r;
             (changed ??= new List<s_UserAchieveData>()).Add(r);
         }
         if (changed is null) return;
         DBSendManager.Instance.DBSend_AchvUpdate(e_ServerPHPType.achieve, changed);
         foreach (var r in changed)
             if (r.achieveSubIndex == 0) ReportGoogleAchieveProgress(r);
+    }
+
+    // The positions of the records by the kind of their table row, made again when the list is replaced or changes length.
+    private readonly Dictionary<int, List<int>> kindPositions = new();
+    private List<s_UserAchieveData>? kindPositionsOf;
+    private int kindPositionsCount = -1;
+    private static readonly List<int> NoPositions = new();
+
+    private List<int> PositionsOfKind(int kind)
+    {
+        var records = userArchiveData;
+        if (!ReferenceEquals(kindPositionsOf, records) || kindPositionsCount != records.Count)
+        {
+            foreach (var list in kindPositions.Values) list.Clear();
+            for (int i = 0; i < records.Count; i++)
+            {
+                int k = records[i].achieveDBData.archiv_kind;
+                if (!kindPositions.TryGetValue(k, out var list)) kindPositions[k] = list = new List<int>();
+                list.Add(i);
+            }
+            kindPositionsOf = records;
+            kindPositionsCount = records.Count;
+        }
+        return kindPositions.TryGetValue(kind, out var found) ? found : NoPositions;
     }
 
     /// <summary>The recounted progress of one record; false when the report does not apply to it.</summary>
