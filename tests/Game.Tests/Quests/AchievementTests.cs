@@ -63,6 +63,30 @@ public class AchievementTests
         else Assert.Equal($"[\"77\",[[\"1\",\"{row.archiv_sub_index}\",\"{expected}\",\"1\"]]]", Assert.Single(sent).Data);
     }
 
+    [Theory]
+    // row (kind, target, sub-target), the recount over a castle, two houses (one of level 2), a road and a decoration
+    [InlineData(2, 0, 0, 3)]
+    [InlineData(2, 0, 1, 3)]
+    [InlineData(2, Town.TownKit.House, 0, 2)]
+    [InlineData(5, 1, 2, 1)]
+    [InlineData(5, 0, 1, 0)]
+    public void Counting_kinds_recount_the_town_and_roads_and_decorations_never_count(int kind, int target, int subTarget, int expected)
+    {
+        using var host = Player(Record(Row(1, 1, kind, 50, target, subTarget), 0));
+        Town.TownKit.UnitTables();
+        Town.TownKit.Place(Town.TownKit.Castle, 10, 10, 1);
+        Town.TownKit.Place(Town.TownKit.House, 20, 10, 2);
+        Town.TownKit.Place(Town.TownKit.House, 24, 10, 3, level: 2);
+        Town.TownKit.Place(Town.TownKit.Road, 28, 10, 4);
+        Town.TownKit.Place(Town.TownKit.Deco, 30, 10, 5);
+
+        // A house just finished: the report carries its unit index; kind 5 rows take a category number as their target.
+        QuestManager.Instance.ArchiveStateChange(kind, kind == 5 ? target : Town.TownKit.House, 4, 1);
+
+        Assert.Equal(expected, QuestManager.Instance.UserArchiveData[0].progress);
+        Assert.Equal(expected == 0 ? 0 : 1, WireKit.Sent(host, "achvupdate").Length);
+    }
+
     [Fact]
     public void One_report_moves_every_unreached_step_of_its_kind_in_one_request_while_the_reached_step_stays()
     {
