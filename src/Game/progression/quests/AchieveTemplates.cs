@@ -137,7 +137,7 @@ public static class AchieveTemplates
         item.slider = progress;
         item.archivValue = Text(bar, "Value", 24, 480, 0, 0, PopupLook.CaptionDepth + 2);
 
-        var rank = ui.Child("Rank").At(140, 40);
+        var rank = ui.Child("Rank").At(170, 40);
         item.rankGroup = rank.Object;
         item.rankStar = new SceneObject?[Stars];
         for (int s = 0; s < Stars; s++)
@@ -150,15 +150,15 @@ public static class AchieveTemplates
         item.rewardValue = new Label?[RewardPlaces];
         for (int k = 0; k < RewardPlaces; k++)
         {
-            float x = 320 + 120 * k;
+            float x = 320 + 110 * k;
             ui.Widget<TextureWidget>("Reward" + k, t => { t.SetSize(80, 80); t.Depth = PopupLook.ButtonDepth; }).At(x, 10);
             item.itemTexture[k] = ui.Get<TextureWidget>();
             item.rewardValue[k] = Text(ui, "RewardValue" + k, 26, 110, x, -50);
         }
 
-        var done = ui.Child("Complete").At(560, 0);
+        var done = ui.Child("Complete").At(170, -45);
         item.completeSprite = done.Object;
-        done.Label("Stamp", "OK", 56, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; });
+        done.Label("Stamp", "OK", 44, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; });
     }
 
     private static Label Text(UiBuilder ui, string name, float size, float width, float x, float y, int depth = PopupLook.ButtonDepth)
