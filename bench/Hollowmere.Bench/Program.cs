@@ -24,7 +24,9 @@ public static class Program
     /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), and 40 VIP visitors
     /// with companions against the same models moved by hand (<see cref="VipVisitorBenchmark.Quick"/>; alone with
     /// <c>--vip-visitors</c>), and the touch icons of 300 map event objects against raw projections
-    /// (<see cref="EventTouchIconBenchmark.Quick"/>; alone with <c>--event-icons</c>), a check that
+    /// (<see cref="EventTouchIconBenchmark.Quick"/>; alone with <c>--event-icons</c>), and 400 achievement reports over
+    /// 1,000 records against a raw loop of the same tests (<see cref="AchievementBenchmark.Quick"/>; alone with
+    /// <c>--achievements</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -118,6 +120,11 @@ public static class Program
             TouchBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--achievements")
+        {
+            AchievementBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--tables")
         {
             TableLoadBenchmark.Quick();
@@ -156,5 +163,6 @@ public static class Program
         FingerPassBenchmark.Quick();
         VipVisitorBenchmark.Quick();
         EventTouchIconBenchmark.Quick();
+        AchievementBenchmark.Quick();
     }
 }

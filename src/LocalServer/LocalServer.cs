@@ -136,6 +136,7 @@ public sealed class LocalServer : IAsyncDisposable
         LevelModes.Register(modes, levels);
         var questTable = new ServerQuestTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
         QuestModes.Register(modes, questTable);
+        AchievementModes.Register(modes, new ServerAchievementTable(contentFolder, line => log.Write(line, LogLevel.Warning, [])));
         var unitTables = ServerUnitTables.Load(contentFolder);
         var vipTable = ServerVipTable.Load(contentFolder);
         var townSkinTable = ServerTownSkinTable.Load(contentFolder);

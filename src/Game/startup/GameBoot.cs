@@ -55,6 +55,7 @@ public static class GameBoot
         CashPopupTemplates.Register(world);
         UIPanelDailyAd.RegisterTemplates(world);
         CashStoreTemplates.Register(world);
+        AchieveTemplates.Register(world);
         PackageTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);

@@ -84,10 +84,6 @@ public sealed partial class FieldLoadManager
     [NotBuilt("hero hotel")]
     public bool AskInnData() => false;
 
-    /// <summary>The achievements' "myachv" read.</summary>
-    [NotBuilt("achievements")]
-    public bool AskAchievements() => false;
-
     /// <summary>
     /// The hero collection's "herocollection" read of the own town; its reply sets
     /// <see cref="UserDataManager.IsLoadMyHeroCollect"/>. Offline there is no read.

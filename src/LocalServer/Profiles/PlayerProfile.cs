@@ -49,12 +49,14 @@ public sealed class PlayerProfile
     public List<int> QuestsDone { get; set; } = [];
     /// <summary>The map event objects standing in the town.</summary>
     public List<ProfileEventObject> EventObjects { get; set; } = [];
+    /// <summary>The achievement steps the server holds for the player (the others count as not yet reported).</summary>
+    public List<ProfileAchievement> Achievements { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && EventObjects.Count == 0;
+        && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -131,6 +133,16 @@ public sealed class ProfileEventObject
     public int Angle { get; set; }
     /// <summary>1 when the object shows its touch icon.</summary>
     public int TouchMark { get; set; }
+}
+
+/// <summary>One achievement step as the server holds it: its progress, whether its reward was taken, whether it is the shown step.</summary>
+public sealed class ProfileAchievement
+{
+    public int Index { get; set; }
+    public int Step { get; set; }
+    public int Progress { get; set; }
+    public bool Taken { get; set; }
+    public int Active { get; set; }
 }
 
 /// <summary>Finds, checks and applies the sample players of content/profiles/.</summary>
@@ -313,6 +325,11 @@ public static class PlayerProfiles
         }
         foreach (var c in p.CastleSkins)
             if (c.Skin < 1) return $"castle skin {N(c.Skin)} is not a skin number";
+        foreach (var a in p.Achievements)
+        {
+            if (p.Achievements.Count(o => o.Index == a.Index && o.Step == a.Step) > 1) return $"achievement {N(a.Index)} step {N(a.Step)} is listed twice";
+            if (a.Progress < 0 || a.Active is < 0 or > 1) return $"achievement {N(a.Index)} step {N(a.Step)} has progress {N(a.Progress)} and active flag {N(a.Active)}";
+        }
         return CheckQuests(p, quests);
     }
 
@@ -499,6 +516,13 @@ public static class PlayerProfiles
             store.SetValue(account.UserId, TownSkinModes.TownSkinsKey, JsonSerializer.Serialize(skins));
         }
         if (p.EventObjects.Count > 0) store.SetValue(account.UserId, EventObjectModes.ObjectsKey, EventObjectModes.Write(BuildEventObjects(p)));
+        if (p.Achievements.Count > 0)
+        {
+            var steps = new AchievementModes.AchievementState();
+            foreach (var a in p.Achievements)
+                steps.Steps.Add(new AchievementModes.AchievementRecord { Index = a.Index, Step = a.Step, Progress = a.Progress, Taken = a.Taken, Active = a.Active });
+            store.SetValue(account.UserId, AchievementModes.AchievementsKey, JsonSerializer.Serialize(steps));
+        }
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };

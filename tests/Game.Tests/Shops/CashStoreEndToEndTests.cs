@@ -58,7 +58,8 @@ public class CashStoreEndToEndTests
         await game.Run(120);
 
         Assert.Null(game.ShownErrorPopup());
-        Assert.Equal(["buygoods"], TownPlay.Served(game, from));
+        // The gold bought counts for the gold achievement, reported once.
+        Assert.Equal(["buygoods", "achvupdate"], TownPlay.Served(game, from));
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal((gold + bought, cash - 10), (user.GetGold(), user.GetCash()));
         var account = server.Server.Store.FindByUserId(userId)!;

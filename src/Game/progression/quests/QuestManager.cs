@@ -67,7 +67,7 @@ public sealed partial class QuestManager : Component
 
     /// <summary>
     /// The reset on the way back to the title: the cached HUD objects are forgotten, the check routine stops,
-    /// the quests in use and the server's list are emptied and the quests count as not loaded; the balloon
+    /// the quests in use, the server's list and the achievement records are emptied and the quests count as not loaded; the balloon
     /// is hidden. The design tables and today's missions stay. The next <see cref="Init"/> starts the routine again.
     /// </summary>
     public void InitQuest()
@@ -79,14 +79,11 @@ public sealed partial class QuestManager : Component
         QuestUseDataList.Clear();
         QuestDataServerList.Clear();
         IsLoadMyQuest = false;
+        userArchiveData = new List<s_UserAchieveData>();
         var bar = MainQuest;
         if (bar && bar.questBalloon) bar.questBalloon.SetActive(false);
         MainQuest = null;
     }
-
-    /// <summary>Counts achievement progress.</summary>
-    [NotBuilt("achievements")]
-    public void ArchiveStateChange(int archiveKind, int target, int objectValue, long amount) { }
 
     /// <summary>Starts the check routine unless it runs.</summary>
     public void QuestStateCheckStart()

@@ -12,13 +12,6 @@ public sealed partial class UIPanelHeroHotelScript : Component
     public void StartHeroHotel() { }
 }
 
-/// <summary>The achievement panel.</summary>
-public sealed partial class UIPanelAchieveQV : Component
-{
-    [NotBuilt("achievements")]
-    public void StartUIPanelAchieveQV(int reset) { }
-}
-
 /// <summary>The dragon order board panel.</summary>
 public sealed partial class UINotice : Component
 {

@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Startup;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.Game.Tests.Quests;
+
+/// <summary>The "veteran" player's reached achievement step, claimed in the achievement panel against the local server.</summary>
+public class AchievementPanelEndToEndTests
+{
+    private static AchievementModes.AchievementState Stored(GameTestServer server)
+        => JsonSerializer.Deserialize<AchievementModes.AchievementState>(server.Server.Store.GetValue(UserDataManager.Instance.UserGuid, AchievementModes.AchievementsKey) ?? "{}")!;
+
+    private static List<AchieveListPrefab> Items(UIPanelAchieveQV panel)
+        => panel.itemGroup!.GetComponentsInChildren<AchieveListPrefab>().OrderBy(i => i.arrayIndex).ToList();
+
+    [Fact]
+    public async Task The_veteran_claims_the_reached_step_whose_gold_the_server_pays_too_and_the_next_step_takes_its_place()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.Run(10);
+        await game.StartOfferedQuest();
+        var quests = QuestManager.Instance;
+        Assert.Equal([(0, 0), (1, 1), (2, 0), (3, 0)], quests.UserArchiveData.Select(r => (r.achieveSubIndex, r.uiActive)));
+
+        // The HUD's achievement entry (its button comes with the building shop) opens the panel in front.
+        UIMain.Find()!.UIPanelAchieve();
+        await game.Run(5);
+        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.AchieveQV)!.GetComponent<UIPanelAchieveQV>()!;
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "0/3", panel.achieveLabel!.Text);
+        var first = Assert.Single(Items(panel));
+        Assert.Equal(("1200/1000", true, 0), (first.archivValue!.Text, first.itemButton!.IsEnabled, first.rankStar.Count(s => s!.ActiveSelf)));
+
+        long clientGold = UserDataManager.Instance.GetGold();
+        long serverGold = server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
+        int sent = game.ServedModes().Length;
+        game.Tap(first.itemButton!);
+        await game.RunUntil(() => Stored(server).Steps.Any(s => s is { Step: 2, Active: 1 }), "the next step active in the server's store");
+        await game.Run(30);
+
+        Assert.Equal(["achvreward", "achvupdate", "achvupdate"], game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)));
+        Assert.Equal(serverGold + 200, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
+        Assert.Equal(clientGold + 200, UserDataManager.Instance.GetGold());
+        Assert.True(Stored(server).Steps.Single(s => s.Step == 1).Taken);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "1/3", panel.achieveLabel!.Text);
+        var next = Assert.Single(Items(panel));
+        Assert.Equal((2, "1400/5000", false, 1), (next.userArchiveData.achieveSubIndex, next.archivValue!.Text, next.itemButton!.IsEnabled, next.rankStar.Count(s => s!.ActiveSelf)));
+
+        // The completed tab shows the claimed step with its stamp and its one star.
+        game.Tap(panel.toggleBtn[1]!.GetComponent<Toggle>()!);
+        await game.Run(5);
+        var done = Assert.Single(Items(panel));
+        Assert.Equal((1, LocalizationManager.Instance!.GetJsonLabelTextByIndex(AchieveListPrefab.CompleteLabel), true, 1),
+            (done.userArchiveData.achieveSubIndex, done.archivValue!.Text, done.completeSprite!.ActiveSelf, done.rankStar.Count(s => s!.ActiveSelf)));
+
+        game.Tap(panel.exitBtn!);
+        await game.Run(5);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(StateManager.Instance.ActiveFullUI);
+        Assert.Null(UserDataManager.Instance.GoldLabelCallBack);
+        Assert.Null(game.ShownErrorPopup());
+    }
+}

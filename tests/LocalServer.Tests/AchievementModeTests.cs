@@ -1,0 +1,85 @@
+using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Protocol;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>The player's achievement steps kept by the server: listed, reported, claimed once.</summary>
+public sealed class AchievementModeTests
+{
+    private static string Request(string mode, string skey, string data)
+        => $$"""{"mode":"{{mode}}","data":{{data}},"ping":["1"],"skey":"{{skey}}"}""";
+
+    private static async Task<List<List<object?>>> StepsAsync(GameClient client, string skey)
+    {
+        var reply = await client.SendAsync(Request("myachv", skey, """["0"]"""));
+        Assert.Equal(0, reply.RetCd);
+        return ((List<object?>)reply.Data!).Cast<List<object?>>().ToList();
+    }
+
+    private static (long Step, long Progress, long Taken, long Active) Brief(List<object?> s) => ((long)s[1]!, (long)s[2]!, (long)s[3]!, (long)s[5]!);
+
+    [Fact]
+    public async Task A_new_player_lists_every_step_unreported_and_a_reached_step_pays_its_gold_once()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-achievements");
+        string skey = player.SessionKey;
+        using var client = TestServers.Client(server);
+
+        var steps = await StepsAsync(client, skey);
+        Assert.Equal([(0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L), (2L, -1L, 0L, 0L), (3L, -1L, 0L, 0L)], steps.Select(Brief));
+        Assert.Equal(new List<object?> { new List<object?> { 1L, 0L, 200L } }, steps[1][4]);
+
+        // Not reached yet: refused.
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("achvreward", skey, """["0","1","1"]"""))).RetCd);
+        Assert.Equal(0, (await client.SendAsync(Request("achvupdate", skey, """["0",[["1","1","1000","1"],["1","0","1000","0"]]]"""))).RetCd);
+
+        long gold = server.Store.FindByUserId(player.UserId)!.Gold;
+        Assert.Equal(0, (await client.SendAsync(Request("achvreward", skey, """["0","1","1"]"""))).RetCd);
+        Assert.Equal(0, (await client.SendAsync(Request("achvupdate", skey, """["0",[["1","1","1000","0"],["1","2","1000","1"]]]"""))).RetCd);
+        Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("achvreward", skey, """["0","1","1"]"""))).RetCd);
+        Assert.Equal(gold + 200, server.Store.FindByUserId(player.UserId)!.Gold);
+
+        Assert.Equal([(0L, 1000L, 0L, 0L), (1L, 1000L, 1L, 0L), (2L, 1000L, 0L, 1L), (3L, -1L, 0L, 0L)], (await StepsAsync(client, skey)).Select(Brief));
+    }
+
+    [Theory]
+    [InlineData("achvupdate", """["0",[["9","1","10","1"]]]""")]
+    [InlineData("achvupdate", """["0",[["1","1","-5","1"]]]""")]
+    [InlineData("achvupdate", """["0",[["1","1","10","3"]]]""")]
+    [InlineData("achvupdate", """["0",[["1","one","10","1"]]]""")]
+    [InlineData("achvreward", """["0","1","0"]""")]
+    [InlineData("achvreward", """["0","9","1"]""")]
+    public async Task Reports_and_claims_that_do_not_fit_the_table_are_refused_and_change_nothing(string mode, string data)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-broken-achievements");
+        using var client = TestServers.Client(server);
+
+        var reply = await client.SendAsync(Request(mode, player.SessionKey, data));
+
+        Assert.Equal(ReturnCodes.BadData, reply.RetCd);
+        Assert.Null(server.Store.GetValue(player.UserId, AchievementModes.AchievementsKey));
+        Assert.Equal(player.Gold, server.Store.FindByUserId(player.UserId)!.Gold);
+    }
+
+    [Fact]
+    public async Task The_veteran_has_the_first_gold_step_reached_and_unclaimed()
+    {
+        using var folder = new TempFolder();
+        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = folder.Sub("data"),
+            ContentFolder = TestServers.RepositoryContent,
+            CipherPassword = TestServers.Password,
+            Profile = "veteran",
+        });
+        var (_, key) = await ProfileTests.SignUpAsync(server, "sid-veteran-achievements");
+        using var client = TestServers.Client(server);
+
+        Assert.Equal([(0L, 1200L, 0L, 0L), (1L, 1200L, 0L, 1L), (2L, 1200L, 0L, 0L), (3L, 1200L, 0L, 0L)], (await StepsAsync(client, key)).Select(Brief));
+    }
+}
