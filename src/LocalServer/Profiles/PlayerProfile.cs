@@ -49,12 +49,14 @@ public sealed class PlayerProfile
     public List<int> QuestsDone { get; set; } = [];
     /// <summary>The map event objects standing in the town.</summary>
     public List<ProfileEventObject> EventObjects { get; set; } = [];
+    /// <summary>The newbie daily rewards already given (0 to 5).</summary>
+    public int NewbieDailyRewards { get; set; }
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && EventObjects.Count == 0;
+        && QuestsDone.Count == 0 && EventObjects.Count == 0 && NewbieDailyRewards == 0;
 }
 
 public sealed class ProfileUnit
@@ -313,6 +315,8 @@ public static class PlayerProfiles
         }
         foreach (var c in p.CastleSkins)
             if (c.Skin < 1) return $"castle skin {N(c.Skin)} is not a skin number";
+        if (p.NewbieDailyRewards < 0 || p.NewbieDailyRewards > DailyModes.NewbieRewards.Length)
+            return $"{N(p.NewbieDailyRewards)} newbie daily rewards, not 0 to {N(DailyModes.NewbieRewards.Length)}";
         return CheckQuests(p, quests);
     }
 
@@ -499,6 +503,7 @@ public static class PlayerProfiles
             store.SetValue(account.UserId, TownSkinModes.TownSkinsKey, JsonSerializer.Serialize(skins));
         }
         if (p.EventObjects.Count > 0) store.SetValue(account.UserId, EventObjectModes.ObjectsKey, EventObjectModes.Write(BuildEventObjects(p)));
+        if (p.NewbieDailyRewards > 0) DailyModes.SeedNewbieRewards(store, account.UserId, p.NewbieDailyRewards);
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };
