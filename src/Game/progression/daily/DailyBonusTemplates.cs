@@ -109,6 +109,7 @@ public static class DailyBonusTemplates
         item.rewardBtn = PopupLook.Button(day, "rewardBtn", 220, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         day.At(0, -165);
         caption.Text = PopupLook.LabelText(ReceiveLabel);
+        foreach (var mark in new[] { item.todayObj, item.todayEffObj, item.completeObj }) mark.SetActive(false);
         return item;
     }
 
@@ -207,6 +208,8 @@ public static class DailyBonusTemplates
         slot.checkObj = check.Object;
         check.Label("Check", "OK", 90, l => { l.Colour = StampGreen; l.Depth = PopupLook.CaptionDepth + 2; }).At(0, 60);
         check.End();
+        slot.checkObj.SetActive(false);
+        slot.todayEffObj.SetActive(false);
         return slot;
     }
 
