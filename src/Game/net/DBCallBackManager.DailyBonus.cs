@@ -213,7 +213,7 @@ public sealed partial class DBCallBackManager
         var ui = UiManager.Instance;
         var hud = ui ? ui.GetUiMainScript() : null;
         if (hud) hud.CheckShowInviteFriend();
-        if (info.Granted) user.LastNewbieDailyBonusRewardCount = Math.Min(DBSendManager.NewbieRewardCount, user.LastNewbieDailyBonusRewardCount + 1);
+        if (info.Granted) user.LastNewbieDailyBonusRewardCount++;
         var panel = OpenBonusPanel(e_UiPanel.NewbieDailyBonus);
         var script = panel ? panel.GetComponent<UIPanelNewbieDailyBonus>() : null;
         if (script) script.StartNewbieDailyBonus(info.Rewards, info.DayIndex, info.Granted, info.ResetTime, optionState == 1);
