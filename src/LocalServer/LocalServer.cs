@@ -159,6 +159,7 @@ public sealed class LocalServer : IAsyncDisposable
         UnitUnlockModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
         TreasureModes.Register(modes, contentFolder);
+        DailyModes.Register(modes);
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

@@ -23,6 +23,7 @@ public sealed partial class DBSendManager
         var ui = UiManager.Instance;
 
         DBCallBackManager.Instance.Init_RPC_DATA();
+        DBCallBackManager.Instance.StopDailyBonusRoutines();
         sm.StopFieldTimer();
         if (ui && ui.uiProductDrag && ui.uiProductDrag.ActiveSelf)
         {
@@ -78,6 +79,7 @@ public sealed partial class DBSendManager
         var ui = UiManager.Instance;
 
         DBCallBackManager.Instance.Init_RPC_DATA();
+        DBCallBackManager.Instance.StopDailyBonusRoutines();
         if (GameDataManager.Instance.GameFirstLoading && ui) ui.HideAllActiveUiObject();
         if (_onUI && ui)
         {

@@ -54,6 +54,7 @@ public static class GameBoot
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIPanelDailyAd.RegisterTemplates(world);
+        DailyBonusTemplates.Register(world);
         CashStoreTemplates.Register(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);

@@ -179,6 +179,7 @@ public sealed partial class FieldLoadManager
             user.IsUpdate_ADUnitCoolTime = true;
             user.CurADUnitState = UserDataManager.ADUnitEvaluate;
             net.DBSend_SurveyInfo(e_ServerPHPType.Survey);
+            net.DBSend_DailyADInfo(0);
             var loader = LocalJsonCallManager.Instance;
             if (loader) loader.GetFieldLevel();
         }

@@ -163,8 +163,13 @@ public static class AccountModes
         });
         string key = ctx.Store.RenewSessionKey(account.UserId);
         var slots = TutorialModes.LevelSlots(ctx.Store, account.UserId);
-        return ModeReply.Ok(new object?[] { UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now, slots), key });
+        var record = UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now, slots);
+        record[NewbieRewardsPosition] = DailyModes.NewbieRewardsTaken(ctx.Store, account.UserId);
+        return ModeReply.Ok(new object?[] { record, key });
     }
+
+    /// <summary>The login record's position of the newbie daily rewards given.</summary>
+    public const int NewbieRewardsPosition = 42;
 
     /// <summary>The player record of the login reply, positions 0 to 48; position 18 the tutorial's start slots (none given: all 0).</summary>
     public static object?[] UserRecord(PlayerAccount a, AccountState s, string lastAccess, DateTime now, IReadOnlyList<int>? tutorialSlots = null)

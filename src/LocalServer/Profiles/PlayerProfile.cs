@@ -51,12 +51,14 @@ public sealed class PlayerProfile
     public List<ProfileEventObject> EventObjects { get; set; } = [];
     /// <summary>The achievement steps the server holds for the player (the others count as not yet reported).</summary>
     public List<ProfileAchievement> Achievements { get; set; } = [];
+    /// <summary>The newbie daily rewards already given (0 to 5).</summary>
+    public int NewbieDailyRewards { get; set; }
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0;
+        && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0;
 }
 
 public sealed class ProfileUnit
@@ -330,6 +332,8 @@ public static class PlayerProfiles
             if (p.Achievements.Count(o => o.Index == a.Index && o.Step == a.Step) > 1) return $"achievement {N(a.Index)} step {N(a.Step)} is listed twice";
             if (a.Progress < 0 || a.Active is < 0 or > 1) return $"achievement {N(a.Index)} step {N(a.Step)} has progress {N(a.Progress)} and active flag {N(a.Active)}";
         }
+        if (p.NewbieDailyRewards < 0 || p.NewbieDailyRewards > DailyModes.NewbieRewards.Length)
+            return $"{N(p.NewbieDailyRewards)} newbie daily rewards, not 0 to {N(DailyModes.NewbieRewards.Length)}";
         return CheckQuests(p, quests);
     }
 
@@ -523,6 +527,7 @@ public static class PlayerProfiles
                 steps.Steps.Add(new AchievementModes.AchievementRecord { Index = a.Index, Step = a.Step, Progress = a.Progress, Taken = a.Taken, Active = a.Active });
             store.SetValue(account.UserId, AchievementModes.AchievementsKey, JsonSerializer.Serialize(steps));
         }
+        if (p.NewbieDailyRewards > 0) DailyModes.SeedNewbieRewards(store, account.UserId, p.NewbieDailyRewards);
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };

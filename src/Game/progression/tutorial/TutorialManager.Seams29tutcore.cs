@@ -80,15 +80,6 @@ public sealed partial class UIPanelCharCustomize
     public void TabBoxActive() { }
 }
 
-public sealed partial class DBSendManager
-{
-    [NotBuilt("daily bonus")]
-    public void DBSend_GetDailyBonusInfoForThreeConsecutive(int a, int b) { }
-
-    [NotBuilt("daily bonus")]
-    public void DBSend_GetNewbieDailyBonusInfo(int a, int b) { }
-}
-
 public sealed partial class UIPanelTrainingMainScript
 {
     [NotBuilt("hero training")]
