@@ -146,7 +146,7 @@ public sealed class LocalServer : IAsyncDisposable
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
-        SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder));
+        SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder), ServerCastlePackageTable.Load(contentFolder));
         StoreModes.Register(modes, ServerStoreTable.Load(contentFolder));
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
