@@ -54,6 +54,7 @@ public static class GameBoot
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
         UIPanelDailyAd.RegisterTemplates(world);
+        UIPeriodPackageTemplate.Register(world);
         CashStoreTemplates.Register(world);
         PackageTemplates.Register(world);
         UIProductDragTemplate.Register(world);
