@@ -43,7 +43,7 @@ public static class CastlePackageDetailTemplate
         card.m_texture = picture.Get<TextureWidget>();
         card.itemMask = head.Child("OwnedMask").Object;
         UiBuilder.On(card.itemMask).Widget<Sprite>("Mask", s => { s.SetSize(370, 370); s.Colour = new Rgba(0, 0, 0, 120); s.Depth = PopupLook.CaptionDepth; });
-        card.itemMask.Transform.LocalPosition = new Vector3(-600, -160, 0);
+        card.itemMask.Transform.LocalPosition = new Vector3(-600, -60, 0);
         card.itemMask.SetActive(false);
 
         var sale = head.Child("SaleObj");
