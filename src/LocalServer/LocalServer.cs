@@ -147,12 +147,13 @@ public sealed class LocalServer : IAsyncDisposable
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
         PeopleModes.Register(modes, vipTable, unitTables);
-        SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder));
+        SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder), ServerCastlePackageTable.Load(contentFolder));
         StoreModes.Register(modes, ServerStoreTable.Load(contentFolder));
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
+        PeriodOfferModes.Register(modes, ServerPeriodOfferTable.Load(contentFolder));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);

@@ -127,13 +127,31 @@ public sealed class SkinModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal([1L], (await Owned(client, account, account.UserId)).Select(r => r[0]));
     }
 
-    [Fact]
-    public async Task A_castle_package_is_refused_and_a_mastery_step_is_acknowledged()
+    [Theory]
+    // package, cash before → return code, cash after, copies after (the sample castle package costs 50 cash)
+    [InlineData("1", 60L, 0, 10L, 3)]
+    [InlineData("1", 49L, TownModes.NotEnough, 49L, 2)]
+    [InlineData("501", 60L, TownModes.NotForSale, 60L, 2)]
+    public async Task A_castle_package_takes_its_price_and_stores_a_copy_of_its_skin(string package, long cash, int code, long cashAfter, int copies)
     {
         var (account, client) = Player();
+        Assert.True(Server.Store.TryAddCurrencies(account.UserId, cash: cash - Server.Store.FindByUserId(account.UserId)!.Cash));
 
-        Assert.Equal(TownModes.NotForSale, (await Send(client, account, "castlesetbuy", "501")).RetCd);
-        Assert.Equal(2, (await Owned(client, account, account.UserId)).Count);
+        var bought = await Send(client, account, "castlesetbuy", package);
+
+        Assert.Equal(code, bought.RetCd);
+        Assert.Equal(cashAfter, Server.Store.FindByUserId(account.UserId)!.Cash);
+        var rows = await Owned(client, account, account.UserId);
+        Assert.Equal(copies, rows.Count);
+        if (code != 0) return;
+        Assert.Equal([0L, 3L], Assert.IsType<List<object?>>(bought.Data));
+        Assert.Equal([1L, "", 0L, 3L, 0L], rows[2]);
+    }
+
+    [Fact]
+    public async Task A_mastery_step_is_acknowledged()
+    {
+        var (account, client) = Player();
         var step = await client.SendAsync(Request("funitgradeupdate", new[] { account.UserId.ToString(), "71002", "1006", "500" }, account.SessionKey), "funit.php");
         Assert.Equal(0, step.RetCd);
     }

@@ -573,11 +573,12 @@ public sealed partial class BuildingItem : Component
         itemTweenRotation.PlayForward();
     }
 
-    /// <summary>A town-skin row's tap: the list springs to the row, then its group's detail opens.</summary>
+    /// <summary>A town-skin or castle package row's tap: the list springs to the row, then its detail opens.</summary>
     public void StartPackageDetailOpen()
     {
         PopupLook.ButtonSound();
-        if (buildingScroll != null) buildingScroll.BuildingScrollTarget(skinGroupUIItem.index, SceneObject);
+        int key = itemType == e_BuildingShopItemType.Castle ? packageItem.index : skinGroupUIItem.index;
+        if (buildingScroll != null) buildingScroll.BuildingScrollTarget(key, SceneObject);
     }
 
     /// <summary>Opens the detail of the row's town-skin group or package from the list's saved position.</summary>
@@ -596,8 +597,14 @@ public sealed partial class BuildingItem : Component
     }
 
     /// <summary>Opens the castle package's detail card from the list's saved position.</summary>
-    [NotBuilt("castle skins")]
-    public void OpenCastlePackageDetail(Vector3 orginPos) { }
+    public void OpenCastlePackageDetail(Vector3 orginPos)
+    {
+        var host = buildingScroll != null ? buildingScroll.m_detailObj : null;
+        var card = host != null ? host.GetComponent<UIBuildingCastlePackageDetail>() : null;
+        if (card == null) return;
+        card.SetPackageTexture(packageItem.package_img);
+        card.StartPackageDetailOpenAni(SceneObject, packageItem, discount, orginPos, UIBuildingCastlePackageDetail.OpenPosition);
+    }
 
     // ---- routines ----
 

@@ -27,6 +27,8 @@ public sealed partial class BuildingScroll : ZVScroll
     public List<s_VipData> VipCitizenList = new();
     /// <summary>Town-skin groups of the skin tab.</summary>
     public List<s_TownSkinGroupUIData> TownSkinGroupUIList = new();
+    /// <summary>Castle packages on sale; the skin tab lists them before its town-skin groups.</summary>
+    public List<s_PackageData> CastlePackageList = new();
     /// <summary>The row the shop was linked to; the selection frame marks it.</summary>
     public FieldUnitShopData_DB? _shopData;
     public UIBuilding? uiBuild;
@@ -125,6 +127,7 @@ public sealed partial class BuildingScroll : ZVScroll
         {
             var skins = TownSkinManager.Instance;
             TownSkinGroupUIList = skins != null ? skins.GetSaleTownSkinGroupUIDataList() : new();
+            CastlePackageList = GameDataManager.Instance.GetCastlePackageList();
             tutorial.TutorialNextStep("SkinToggle");
             itemType = e_BuildingShopItemType.TownSkin;
         }
@@ -136,7 +139,7 @@ public sealed partial class BuildingScroll : ZVScroll
         }
         initScroll();
         BuildingAutoScroll();
-        if (itemType == e_BuildingShopItemType.TownSkin && TownSkinGroupUIList.Count == 0) UIBuilding.Show(noCastleSkinLabel, true);
+        if (itemType == e_BuildingShopItemType.TownSkin && SkinTabCount == 0) UIBuilding.Show(noCastleSkinLabel, true);
         else HandFirstRow();
         if (uiBuild != null) uiBuild.BuildingTabNewSet();
         if (name == "vipCitizenToggle") SendCitizenNewMarks();
@@ -217,6 +220,7 @@ public sealed partial class BuildingScroll : ZVScroll
         if (uiBuild == null) return;
         switch (itemType)
         {
+            case e_BuildingShopItemType.TownSkin when CastlePackageList.Count > 0: uiBuild.StartBuildingItem(CastlePackageList[0]); break;
             case e_BuildingShopItemType.TownSkin when TownSkinGroupUIList.Count > 0: uiBuild.StartBuildingItem(TownSkinGroupUIList[0]); break;
             case e_BuildingShopItemType.Character when VipCitizenList.Count > 0: uiBuild.StartBuildingItem(VipCitizenList[0]); break;
             case e_BuildingShopItemType.Building when BuildingList.Count > 0: uiBuild.StartBuildingItem(BuildingList[0]); break;
@@ -278,7 +282,7 @@ public sealed partial class BuildingScroll : ZVScroll
         maxIndex = itemType switch
         {
             e_BuildingShopItemType.Character => VipCitizenList.Count,
-            e_BuildingShopItemType.TownSkin => TownSkinGroupUIList.Count,
+            e_BuildingShopItemType.TownSkin => SkinTabCount,
             _ => BuildingList.Count,
         };
         if (uiBuild != null) uiBuild.SetGuidFieldCitizenActive(itemType == e_BuildingShopItemType.Character);
@@ -323,7 +327,7 @@ public sealed partial class BuildingScroll : ZVScroll
         int count = itemType switch
         {
             e_BuildingShopItemType.Character => VipCitizenList.Count,
-            e_BuildingShopItemType.TownSkin => TownSkinGroupUIList.Count,
+            e_BuildingShopItemType.TownSkin => SkinTabCount,
             _ => BuildingList.Count,
         };
         if (index < 0 || index >= count)
@@ -335,7 +339,8 @@ public sealed partial class BuildingScroll : ZVScroll
         row.index = index;
         switch (itemType)
         {
-            case e_BuildingShopItemType.TownSkin: row.itemSet(TownSkinGroupUIList[index], castleLevel); break;
+            case e_BuildingShopItemType.TownSkin when index < CastlePackageList.Count: row.itemSet(CastlePackageList[index], castleLevel); break;
+            case e_BuildingShopItemType.TownSkin: row.itemSet(TownSkinGroupUIList[index - CastlePackageList.Count], castleLevel); break;
             case e_BuildingShopItemType.Character: row.itemSet(VipCitizenList[index], castleLevel); break;
             default: row.itemSet(BuildingList[index], castleLevel); break;
         }
@@ -379,7 +384,7 @@ public sealed partial class BuildingScroll : ZVScroll
             p = itemType switch
             {
                 e_BuildingShopItemType.Building => BuildingList.FindIndex(r => r.unit_index == link),
-                e_BuildingShopItemType.TownSkin => TownSkinGroupUIList.FindIndex(g => g.index == link),
+                e_BuildingShopItemType.TownSkin => SkinGroupPosition(link),
                 e_BuildingShopItemType.Character => VipCitizenList.FindIndex(v => v.vip_index == link),
                 _ => -1,
             };
@@ -402,7 +407,8 @@ public sealed partial class BuildingScroll : ZVScroll
         switch (itemType)
         {
             case e_BuildingShopItemType.TownSkin:
-                p = TownSkinGroupUIList.FindIndex(g => g.index == _index);
+                var row = _obj != null ? _obj.GetComponent<BuildingItem>() : null;
+                p = row != null && row.itemType == e_BuildingShopItemType.Castle ? CastlePackageList.FindIndex(c => c.index == _index) : SkinGroupPosition(_index);
                 if (p >= 0) m_packageObj = _obj;
                 break;
             case e_BuildingShopItemType.Building:
@@ -469,8 +475,22 @@ public sealed partial class BuildingScroll : ZVScroll
     }
 
     /// <summary>The package detail's purchase answer, while the detail is open.</summary>
-    [NotBuilt("castle skins")]
-    public void BuildingScrollPackageBuyCallback() { }
+    public void BuildingScrollPackageBuyCallback()
+    {
+        if (m_detailObj == null || !m_detailObj.ActiveSelf) return;
+        var card = m_detailObj.GetComponent<UIBuildingCastlePackageDetail>();
+        if (card != null) card.PackageBuyCallback();
+    }
+
+    /// <summary>Rows of the skin tab: the castle packages, then the town-skin groups.</summary>
+    private int SkinTabCount => CastlePackageList.Count + TownSkinGroupUIList.Count;
+
+    /// <summary>The skin tab position of a town-skin group, after the castle packages; -1 when it is not listed.</summary>
+    private int SkinGroupPosition(int group)
+    {
+        int p = TownSkinGroupUIList.FindIndex(g => g.index == group);
+        return p < 0 ? -1 : CastlePackageList.Count + p;
+    }
 
     /// <summary>Every row turns its info card back; the selection frame and the link go.</summary>
     public void AllInfoMenuEnd()

@@ -134,8 +134,10 @@ public sealed partial class UIBuilding
                 ChangeCastleSkinItem(item!);
                 return;
             }
-            BuyCastlePackagePopup(item!);
+            // A castle package row opens its card, whose buy button buys it.
             closeLockState = false;
+            bool cardOpen = buildScroll != null && buildScroll.m_detailObj != null && buildScroll.m_detailObj.ActiveSelf;
+            if (row.packageItem.index != 0 && !cardOpen) row.StartPackageDetailOpen();
             return;
         }
 
@@ -284,9 +286,114 @@ public sealed partial class UIBuilding
         if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
     }
 
-    /// <summary>A castle package row: the castle-skin purchase popup for its skin.</summary>
-    [NotBuilt("castle skins")]
-    public void BuyCastlePackagePopup(SceneObject? item) { }
+    /// <summary>The message of a castle package that names no castle skin.</summary>
+    public const string CastlePackageFailedText = "{0} 구매에 실패했어요";
+    /// <summary>The message of too little custom mileage for a castle package.</summary>
+    public const int MileageShortLabel = 1023;
+    /// <summary>The spend type of a castle package in the currency analytics.</summary>
+    public const string CastlePackageSpendType = "캐슬패키지";
+
+    /// <summary>
+    /// A castle package's purchase: the castle-skin purchase popup for the package's skin, unless the package
+    /// names no known skin or the skin is permanent and owned already.
+    /// </summary>
+    public void BuyCastlePackagePopup(SceneObject? item)
+    {
+        buyItemObject = item;
+        var row = item != null ? item.GetComponent<BuildingItem>() : null;
+        if (row == null) return;
+        var package = row.packageItem;
+        var skin = BuildingItem.PackageSkin(package);
+        if (skin is null) return;
+        if (skin.use_day < 1 && GameDataManager.Instance.HaveCastleSkinList.Any(s => s.index == skin.index)) return;
+        PopupLook.ButtonSound();
+        if (package.package_type != 1) return;
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.CastleSkinCashPopup) : null;
+        var popup = obj != null ? obj.GetComponent<UIPanelCastleSkinCashPopup>() : null;
+        if (popup == null) return;
+        popup.PopupSetting(package, row.discount, true);
+        popup.OkBtnCallback = _ => BuyCastlePackage();
+    }
+
+    /// <summary>The package's price now: the sale price while a sale with an end runs, else the full price.</summary>
+    public static int CastlePackagePrice(in s_PackageData package, DateTime now)
+    {
+        bool onSale = package.endSaleTime != DateTime.MaxValue && now <= package.endSaleTime && package.saleRate >= 1;
+        return onSale ? (int)Math.Round((1 - package.saleRate * 0.01) * package.cost_value, MidpointRounding.ToEven) : package.cost_value;
+    }
+
+    /// <summary>
+    /// The purchase popup's OK: pays the package's price in its currency (a shortfall shows its popup and sends
+    /// nothing), keeps the skin as the pending package skin and sends "castlesetbuy".
+    /// </summary>
+    private void BuyCastlePackage()
+    {
+        var row = buyItemObject != null ? buyItemObject.GetComponent<BuildingItem>() : null;
+        if (row == null) return;
+        var package = row.packageItem;
+        int skinIndex = -1;
+        foreach (var reward in package.packageProduct ?? new List<s_RewardItemData>())
+            if (reward.reward_kind == e_RewardType.Castle) { skinIndex = reward.reward_value; break; }
+        var ui = UiManager.Instance;
+        if (skinIndex == -1)
+        {
+            var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
+            var text = obj != null ? obj.GetComponent<UIPanelQVPopupScript>() : null;
+            if (text != null) text.QVPopupDgStart(CastlePackageFailedText.Replace("{0}", package.package_name ?? "", StringComparison.Ordinal));
+            return;
+        }
+        int price = CastlePackagePrice(package, ServerTimeSource.Now(World));
+        var user = UserDataManager.Instance;
+        var hud = ui ? ui.GetUiMainScript() : null;
+        switch (package.cost_type)
+        {
+            case 22:
+                if (user.GetCustomMileage() < price)
+                {
+                    var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupOne) : null;
+                    var one = obj != null ? obj.GetComponent<UIPopupOne>() : null;
+                    if (one != null) one.PopNormal(PopupLook.LabelText(MileageShortLabel));
+                    return;
+                }
+                user.AddCustomMileage(-price, true, true);
+                if (hud != null) hud.SetCustomMileage();
+                break;
+            case 2:
+                if (user.GetCash() < price)
+                {
+                    var lack = LackPopup();
+                    if (lack != null) lack.UIPopupLackCash();
+                    return;
+                }
+                GameUtilManager.Instance!.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, CastlePackageSpendType, package.index, 0, price, false);
+                user.AddCash(-price, true, false);
+                if (hud != null) hud.SetCash();
+                break;
+            case 1:
+                if (user.GetGold() < price)
+                {
+                    var lack = LackPopup();
+                    if (lack != null) lack.UIPopupLackGold();
+                    return;
+                }
+                GameUtilManager.Instance!.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Gold, CastlePackageSpendType, package.index, 0, price, false);
+                user.AddGold(-price, true, false, 0);
+                if (hud != null) hud.SetGold();
+                break;
+        }
+        ResetGoldCash();
+        var units = FieldUnitManager.Instance;
+        units._castlePackageData = units._fieldCastleSkin_DB.TryGetValue(skinIndex, out var skin) ? new FieldCastleSkinData_DB(skin) : null;
+        DBSendManager.Instance.DBSend_BuyCastlePackage(e_ServerPHPType.SkinChange, package.index);
+    }
+
+    private static UIPopupLackGoldCash? LackPopup()
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupLackGoldCash) : null;
+        return obj != null ? obj.GetComponent<UIPopupLackGoldCash>() : null;
+    }
 
     /// <summary>A castle-skin row: the castle tries the skin on the map.</summary>
     private void ChangeCastleSkinItem(SceneObject item)

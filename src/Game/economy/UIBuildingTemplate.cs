@@ -195,6 +195,7 @@ public static class UIBuildingTemplate
         scroll.noCastleSkinLabel = view.Last;
         view.Last.SetActive(false);
         TownSkinDetailTemplate.Build(second, shop, scroll);
+        CastlePackageDetailTemplate.Build(second, shop, scroll);
 
         var produce = second.Child("ProduceGroup");
         shop.produceGroup = produce.Object;

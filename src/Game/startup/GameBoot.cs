@@ -55,6 +55,7 @@ public static class GameBoot
         CashPopupTemplates.Register(world);
         UIPanelDailyAd.RegisterTemplates(world);
         DailyBonusTemplates.Register(world);
+        UIPeriodPackageTemplate.Register(world);
         CashStoreTemplates.Register(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);

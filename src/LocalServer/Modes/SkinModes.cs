@@ -8,8 +8,8 @@ namespace Hollowmere.LocalServer.Modes;
 /// The castle skins on the local server: the owned copies ("castleinfo", of the player or of a friend whose town
 /// may be visited), the copy the castle wears ("castleselect"; 0 and 0 take the skin off), a purchase
 /// ("castlebuy") and the deletion of a copy ("castledel"). The copies live in the player store under
-/// <see cref="SkinsKey"/>. The server sells no castle packages ("castlesetbuy" is refused) and keeps no mastery
-/// grades ("funitgradeupdate" is acknowledged).
+/// <see cref="SkinsKey"/>. A castle package ("castlesetbuy") is paid in its currency and brings a copy of its
+/// castle skin. The server keeps no mastery grades ("funitgradeupdate" is acknowledged).
 /// </summary>
 public static class SkinModes
 {
@@ -17,13 +17,14 @@ public static class SkinModes
     /// <summary>The skin copy named is not one the player owns.</summary>
     public const int NotOwned = 130;
 
-    public static void Register(ModeRegistry modes, ServerCastleSkinTable table)
+    public static void Register(ModeRegistry modes, ServerCastleSkinTable table, ServerCastlePackageTable? packages = null)
     {
+        packages ??= new ServerCastlePackageTable();
         modes.Register("castleinfo", ctx => Info(ctx));
         modes.Register("castleselect", ctx => Select(ctx, table));
         modes.Register("castlebuy", ctx => Buy(ctx, table));
         modes.Register("castledel", ctx => Delete(ctx));
-        modes.Register("castlesetbuy", ctx => ctx.Player is null ? ModeReply.Fail(TownModes.NoPlayer) : ModeReply.Fail(TownModes.NotForSale));
+        modes.Register("castlesetbuy", ctx => BuyPackage(ctx, table, packages));
         modes.Register("funitgradeupdate", ctx => ctx.Player is null ? ModeReply.Fail(TownModes.NoPlayer) : ModeReply.Ok(new object[] { 0 }));
     }
 
@@ -120,6 +121,31 @@ public static class SkinModes
         return reply;
     }
 
+    /// <summary>
+    /// "castlesetbuy": data[1] the package. The package must be a castle package with a price kind of gold (1) or
+    /// cash (2) whose skin is in the table; its price is taken (124 short of it) and a copy of the skin stored as
+    /// by "castlebuy". The answer is [0, copy number].
+    /// </summary>
+    private static ModeReply BuyPackage(ModeContext ctx, ServerCastleSkinTable table, ServerCastlePackageTable packages)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
+        if (packages.RowOf(ctx.GetInt(1)) is not { CostType: 1 or 2 } package || table.RowOf(package.Skin) is not { } skin)
+            return ModeReply.Fail(TownModes.NotForSale);
+        var reply = ModeReply.Fail(TownModes.NotEnough);
+        ctx.Store.UpdateValue(player.UserId, SkinsKey, old =>
+        {
+            var state = Read(old);
+            long gold = package.CostType == 1 ? package.Cost : 0, cash = package.CostType == 2 ? package.Cost : 0;
+            if ((gold > 0 || cash > 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: -gold, cash: -cash)) return old ?? JsonSerializer.Serialize(state);
+            int item = Math.Max(1, state.NextItem);
+            state.NextItem = item + 1;
+            state.Skins.Add(new OwnedSkin { Index = skin.Index, Item = item, End = skin.UseSeconds > 0 ? "" : "0" });
+            reply = ModeReply.Ok(new object[] { 0, item });
+            return JsonSerializer.Serialize(state);
+        });
+        return reply;
+    }
+
     /// <summary>"castledel": data[1] the skin, data[2] the copy; the copy goes (130 when not owned). The answer is [0, 0].</summary>
     private static ModeReply Delete(ModeContext ctx)
     {
@@ -176,4 +202,59 @@ public sealed class ServerCastleSkinTable
         => !row.TryGetProperty(name, out var c) ? 0
             : c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? n
             : c.ValueKind == JsonValueKind.String && int.TryParse(c.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) ? s : 0;
+}
+
+/// <summary>
+/// The server's reading of the castle packages of the package table (package kind 1): the price kind, the full
+/// price and the castle skin of each (its first castle reward). Sales are not read: a package costs its full price.
+/// </summary>
+public sealed class ServerCastlePackageTable
+{
+    /// <summary>One package: price kind (1 gold, 2 cash, 22 mileage), price and castle skin.</summary>
+    public sealed record PackageRow(int Index, int CostType, int Cost, int Skin);
+
+    private const int CastleReward = 19, CastlePackageKind = 1;
+    private readonly Dictionary<int, PackageRow> _rows = new();
+
+    public PackageRow? RowOf(int index) => _rows.GetValueOrDefault(index);
+
+    /// <summary>The table of the first language folder that has one (Japanese first); without one no package is sold.</summary>
+    public static ServerCastlePackageTable Load(string contentFolder)
+    {
+        var t = new ServerCastlePackageTable();
+        string? file = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(contentFolder, "tables", l, "packageData.json")).FirstOrDefault(File.Exists);
+        if (file is null) return t;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return t;
+            foreach (var row in doc.RootElement.EnumerateArray())
+            {
+                if (row.ValueKind != JsonValueKind.Object || Cell(row, "package_type") != CastlePackageKind) continue;
+                int index = Cell(row, "index");
+                if (index == 0 || CastleSkinOf(row) is not int skin) continue;
+                t._rows[index] = new PackageRow(index, Cell(row, "cost_type"), Math.Max(0, Cell(row, "cost_value")), skin);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException)
+        {
+            throw new LocalServerException($"the package table {file} cannot be read: {e.Message}", e);
+        }
+        return t;
+    }
+
+    private static int? CastleSkinOf(JsonElement row)
+    {
+        if (!row.TryGetProperty("package_product", out var products) || products.ValueKind != JsonValueKind.Array) return null;
+        foreach (var p in products.EnumerateArray())
+        {
+            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() < 2) continue;
+            if (p[0].ValueKind != JsonValueKind.Number || p[1].ValueKind != JsonValueKind.Number) continue;
+            if (p[0].TryGetInt32(out int kind) && kind == CastleReward && p[1].TryGetInt32(out int skin)) return skin;
+        }
+        return null;
+    }
+
+    private static int Cell(JsonElement row, string name)
+        => row.TryGetProperty(name, out var c) && c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out int n) ? n : 0;
 }

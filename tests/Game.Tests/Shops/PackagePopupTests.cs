@@ -203,6 +203,23 @@ public sealed class PackagePopupTests : IDisposable
         => Assert.Equal(price, UIBuildingCastlePackageDetail.SalePrice(cost, rate));
 
     [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, -24)]
+    [InlineData(3, -48)]
+    [InlineData(4, -72)]
+    public void The_castle_package_heros_stars_centre_48_apart(int grade, int firstX)
+        => Assert.Equal(firstX, UIBuildingCastlePackageDetail.FirstStarX(grade));
+
+    [Theory]
+    [InlineData(0, 4, 0)]
+    [InlineData(1, 4, 0)]
+    [InlineData(3, 4, 2)]
+    [InlineData(9, 4, 3)]   // past the last grade: the last
+    [InlineData(2, 0, 0)]
+    public void A_castle_package_field_character_shows_the_grade_of_its_amount(int amount, int grades, int entry)
+        => Assert.Equal(entry, UIBuildingCastlePackageDetail.FieldCharacterGrade(amount, grades));
+
+    [Theory]
     [InlineData(2 * 86400 + 3 * 3600, "2d 3h")]
     [InlineData(86400, "24h 0m")]
     [InlineData(3600, "60m 0s")]

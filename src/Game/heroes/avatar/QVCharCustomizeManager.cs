@@ -44,3 +44,11 @@ public sealed partial class QVCharCustomizeManager
     [NotBuilt("avatar")]
     public s_CharCustomData GetCustomAllDataByCustomIndex(int customIndex) => default;
 }
+
+/// <summary>What the store's costume models ask of the avatar feature.</summary>
+public sealed partial class QVCharCustomizeManager
+{
+    /// <summary>Builds, or dresses again, the avatar model of a character index in the given costumes.</summary>
+    [NotBuilt("avatar")]
+    public void MakeCustomChar(int charIndex, List<int> costumeIndexes) { }
+}

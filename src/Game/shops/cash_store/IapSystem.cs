@@ -119,6 +119,26 @@ public sealed class IapSystem : QVSingleton<IapSystem>
     /// <summary>The adapter reports that a purchase failed, or that a completed one has been handled.</summary>
     public void PurchaseEnded() => paymentState = false;
 
+    /// <summary>
+    /// The adapter reports a purchase the store has granted: the game's steps for the product's kind run (a
+    /// period or conditional package is recorded and shown in the package-buy popup), then the payment ends.
+    /// </summary>
+    public void PurchaseGranted(string productId, string orderId)
+    {
+        var data = GameDataManager.Instance;
+        switch ((e_IAPProductType)data.GetIAPProductType(productId ?? ""))
+        {
+            case e_IAPProductType.PERIOD_PACKAGE: data.PeriodPackageIAPProcessing(productId ?? "", orderId ?? ""); break;
+            case e_IAPProductType.TYPE_PACKAGE: data.TypePackageIAPProcessing(productId ?? "", orderId ?? ""); break;
+            case e_IAPProductType.FIXED_CHARGE: FixedChargePurchaseGranted(productId ?? ""); break;
+        }
+        PurchaseEnded();
+    }
+
+    /// <summary>A granted subscription purchase: its information is asked for again and its reward shown.</summary>
+    [NotBuilt("subscriptions")]
+    public void FixedChargePurchaseGranted(string productId) { }
+
     /// <summary>Whether the platform store sells a product right now: its connection is up and it has a price.</summary>
     public bool IsProductAvailable(string productId)
         => iap is { Initialized: true } store && store.LocalizedPrice(productId).Length > 0;

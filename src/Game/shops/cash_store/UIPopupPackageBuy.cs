@@ -10,7 +10,7 @@ namespace Hollowmere.Game;
 /// reward cards that pop in one after another behind a burst effect. It grants nothing itself. Closing hands a
 /// package's rewards to the HUD's reward display, or places a subscription's town character.
 /// </summary>
-public sealed class UIPopupPackageBuy : Component, QVUIPanelInterface
+public sealed class UIPopupPackageBuy : Component, QVUIPanelInterface, IPackageBuyPopup
 {
     /// <summary>The pitch of the cards, the wait before each card and the waits before the close button works.</summary>
     public const float CardPitch = 400, CardWait = 0.3f, BottomWait = 0.1f, EnableWait = 0.5f;
