@@ -51,7 +51,8 @@ public class TouchPlayEndToEndTests
 
         Assert.True(flower.touching, "the tap did not reach the flower");
         await Settle(game);
-        Assert.Equal(["saveactivity", "checkstatus"], Served(game, from));
+        // Both go out at the tap on two connections, so the server may log them in either order.
+        Assert.Equal(["checkstatus", "saveactivity"], Served(game, from).Order(StringComparer.Ordinal));
         Assert.Equal(storedExp + 5, server.Server.Store.FindByUserId(user.UserGuid)!.Exp);
         Assert.Equal(exp + 5, user.UserExp);
         // The status check's reply brings the tap's time as the new touch-play time stamp.
