@@ -56,6 +56,7 @@ public static class GameBoot
         UIPanelDailyAd.RegisterTemplates(world);
         CashStoreTemplates.Register(world);
         PackageTemplates.Register(world);
+        SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
         ThirdProductionTemplate.Register(world);

@@ -119,6 +119,23 @@ public sealed class IapSystem : QVSingleton<IapSystem>
     /// <summary>The adapter reports that a purchase failed, or that a completed one has been handled.</summary>
     public void PurchaseEnded() => paymentState = false;
 
+    /// <summary>
+    /// The adapter reports that the platform store completed the purchase of a product. A subscription product
+    /// asks the server for the subscription state again, naming the product; that reply shows what was bought
+    /// and ends the payment, so the buy popup keeps refusing taps until then. Any other product ends the payment here.
+    /// </summary>
+    public void PurchaseSucceeded(string productId)
+    {
+        if (int.TryParse(productId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int billing)
+            && GameDataManager.Instance.gFixedChargePackge.fixedChargeList?.Exists(p => p.billing_index == billing) == true)
+        {
+            var user = UserDataManager.Instance;
+            DBSendManager.Instance.DBSend_FixedChargeInfo(e_ServerPHPType.User, unchecked((int)user.UserGuid), DBCallBackManager.PurchaseCallType, billing);
+            return;
+        }
+        paymentState = false;
+    }
+
     /// <summary>Whether the platform store sells a product right now: its connection is up and it has a price.</summary>
     public bool IsProductAvailable(string productId)
         => iap is { Initialized: true } store && store.LocalizedPrice(productId).Length > 0;
