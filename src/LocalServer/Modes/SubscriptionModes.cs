@@ -12,7 +12,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// completed subscription purchase (call type 1 with the product id of a subscription package of the content)
 /// is itself taken as the purchase and records it, in the same request: <see cref="PeriodDays"/> days from the
 /// end of the package's subscription while it runs, else from now (the first purchase makes the package's one
-/// subscription). Any other product id records nothing.
+/// subscription). Any other product id records nothing. "mpackreward" marks the day's contents of a subscription taken.
 /// </summary>
 public static class SubscriptionModes
 {
@@ -28,8 +28,36 @@ public static class SubscriptionModes
     public const int PurchaseCallType = 1;
     public const string TimeFormat = "yyyyMMddHHmmss";
 
+    /// <summary>The subscription named is not the player's, has ended, or its contents of the day are taken.</summary>
+    public const int NotClaimable = 170;
+
     public static void Register(ModeRegistry modes, ServerSubscriptionTable table)
-        => modes.Register("mpackinfo", ctx => Info(ctx, table));
+    {
+        modes.Register("mpackinfo", ctx => Info(ctx, table));
+        modes.Register("mpackreward", Claim);
+    }
+
+    /// <summary>
+    /// "mpackreward" (data [user, number]): the day's contents of a running subscription are marked taken now
+    /// (<see cref="NotClaimable"/> otherwise, changing nothing). The client adds the contents and saves them itself.
+    /// </summary>
+    private static ModeReply Claim(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
+        int unique = ctx.GetInt(1);
+        var reply = ModeReply.Fail(NotClaimable);
+        ctx.Store.UpdateValue(player.UserId, SubscriptionsKey, old =>
+        {
+            var state = Read(old);
+            var mine = state.Subscriptions.FirstOrDefault(s => s.Unique == unique);
+            var dayStart = NextReset(ctx.Now).AddDays(-1);
+            if (mine is null || EndOf(mine) <= ctx.Now || TimeOf(mine.LastReward) > dayStart) return old ?? JsonSerializer.Serialize(state);
+            mine.LastReward = ctx.Now.ToString(TimeFormat, CultureInfo.InvariantCulture);
+            reply = ModeReply.Ok(Array.Empty<object?>());
+            return JsonSerializer.Serialize(state);
+        });
+        return reply;
+    }
 
     /// <summary>One stored subscription.</summary>
     public sealed class Subscription
@@ -72,8 +100,11 @@ public static class SubscriptionModes
     }
 
     /// <summary>A stored end time; one that cannot be read counts as ended.</summary>
-    private static DateTime EndOf(Subscription s)
-        => DateTime.TryParseExact(s.End, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var end) ? end : DateTime.MinValue;
+    private static DateTime EndOf(Subscription s) => TimeOf(s.End);
+
+    /// <summary>A stored time; an empty one, or one that cannot be read, is none (the smallest time).</summary>
+    private static DateTime TimeOf(string text)
+        => DateTime.TryParseExact(text, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t) ? t : DateTime.MinValue;
 
     /// <summary>Records a purchase of a subscription package: a new subscription, or the package's running one extended.</summary>
     public static void Record(State state, ServerSubscriptionTable.Package package, DateTime now)
