@@ -78,7 +78,8 @@ public sealed partial class DBCallBackManager
     {
         int callType = msgPack.PongInt(1);
         int billingIdx = msgPack.PongInt(2);
-        // The answer to a purchase ends its payment, whatever it says, so the store screens take taps again.
+        // The answer to a purchase ends its payment, also when it is refused or cannot be read, so the store
+        // screens take taps again.
         if (callType == PurchaseCallType)
         {
             var iap = IapSystem.Instance;

@@ -2,7 +2,8 @@ namespace Hollowmere.Game.Tests.Shops;
 
 /// <summary>
 /// The subscription end alert on a world with the real templates: what it shows for a subscription and its
-/// citizen, and its buttons tapped through the widgets (the buy button leads to the store's subscription view).
+/// citizen, and its buttons tapped through the widgets (the buy button leads to the store's subscription view);
+/// and what a completed platform purchase asks of the server.
 /// </summary>
 public sealed class SubscriptionAlertTests : IDisposable
 {
@@ -96,5 +97,28 @@ public sealed class SubscriptionAlertTests : IDisposable
         Assert.True(store.gFixedChargeView!.ActiveSelf);
         Assert.Equal("Daily cash", store.gFixedChargeTitleLabel!.Text);
         Assert.Equal("1 days", store.gFixedChargeRemainDaysLabel!.Text);
+    }
+
+    [Theory]
+    // product, whether the subscriptions are asked again (the payment then waits for that answer)
+    [InlineData("1010", true)]
+    [InlineData("1011", true)]
+    [InlineData("1001", false)]
+    [InlineData("", false)]
+    public void A_completed_purchase_of_a_subscription_asks_for_the_subscriptions_naming_the_product(string product, bool asks)
+    {
+        var iap = IapSystem.Instance!;
+        iap.Adapter = new TestIap("¥600");
+        Assert.True(iap.Purchase(product));
+
+        // The answer rebuilds the subscription products from the package table, which this world lacks.
+        if (asks) kit.Host.ExpectError("table 'packageData'");
+        iap.PurchaseSucceeded(product);
+        kit.Settle();
+
+        var sent = kit.Sent("mpackinfo");
+        Assert.Equal(asks ? 1 : 0, sent.Length);
+        if (asks) Assert.Equal(["1", product], sent[0].PingItems[1..]);
+        Assert.False(iap.paymentState);
     }
 }
