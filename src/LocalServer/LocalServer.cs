@@ -149,6 +149,7 @@ public sealed class LocalServer : IAsyncDisposable
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder), ServerCastlePackageTable.Load(contentFolder));
         StoreModes.Register(modes, ServerStoreTable.Load(contentFolder));
+        SubscriptionModes.Register(modes, ServerSubscriptionTable.Load(contentFolder));
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);

@@ -135,7 +135,6 @@ public sealed class AccountModeTests
     public static TheoryData<string, string, string> Neutral() => new()
     {
         // mode, data, the reply's data as JSON
-        { "mpackinfo", """["0"]""", """[0,"",[],[]]""" },
         { "checklogintoken", """["0","t"]""", "[0]" },
         { "whiteipcheck", """["SOC-6","1.1.1.1"]""", "\"true\"" },
         { "checkstatus", """["0","8",["200113"]]""", "[[8,[]]]" },

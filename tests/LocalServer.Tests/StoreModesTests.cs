@@ -16,7 +16,7 @@ public sealed class StoreModesTests
 
         Assert.Empty(await p.AskAsync("setlist", new[] { "1" }));
         Assert.Empty(await p.AskAsync("mygoodscnt", new[] { p.UserText }));
-        Assert.Equal("""[0,"",[],[]]""", JsonSerializer.Serialize((await p.SendAsync("mpackinfo", new[] { p.UserText })).Data));
+        Assert.Equal($$"""[{{SubscriptionModes.OpenLevel}},"20260403050000",[],[]]""", JsonSerializer.Serialize((await p.SendAsync("mpackinfo", new[] { p.UserText })).Data));
     }
 
     [Fact]

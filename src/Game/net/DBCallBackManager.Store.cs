@@ -76,9 +76,16 @@ public sealed partial class DBCallBackManager
     /// </summary>
     public void DBCallBack_FixedChargeInfo(ReplyMap msgPack)
     {
-        if (msgPack.RetCd != 0) return;
         int callType = msgPack.PongInt(1);
         int billingIdx = msgPack.PongInt(2);
+        // The answer to a purchase ends its payment, also when it is refused or cannot be read, so the store
+        // screens take taps again.
+        if (callType == PurchaseCallType)
+        {
+            var iap = IapSystem.Instance;
+            if (iap) iap.PurchaseEnded();
+        }
+        if (msgPack.RetCd != 0) return;
         if (!TryReadSubscriptions(msgPack.Data, out var record, out string error))
         {
             World.ReportError($"\"mpackinfo\" reply: {error}; the subscriptions stay as they were");

@@ -59,6 +59,7 @@ public static class GameBoot
         CashStoreTemplates.Register(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);
+        SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
         ThirdProductionTemplate.Register(world);

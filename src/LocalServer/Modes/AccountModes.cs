@@ -98,8 +98,6 @@ public static class AccountModes
         modes.Register("fbinter", ctx => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { 2, 1, 0 })));
         // No publisher login is ever checked here, so no token is ever valid.
         modes.Register("checklogintoken", _ => ModeReply.Ok(new object?[] { 0 }));
-        // The subscription state of a player without subscriptions.
-        modes.Register("mpackinfo", _ => ModeReply.Ok(new object?[] { 0, "", Array.Empty<object?>(), Array.Empty<object?>() }));
         foreach (var mode in (ReadOnlySpan<string>)["charstat", "adreward", "postboxdel", "orderhelperpopclear", "adstatus", "caretest", "accountlinkinout", "pushstate"])
             modes.Register(mode, _ => ModeReply.Ok());
         foreach (var mode in (ReadOnlySpan<string>)["validatewztoken", "sendpush"])

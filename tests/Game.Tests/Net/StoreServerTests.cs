@@ -29,10 +29,11 @@ public class StoreServerTests
         Assert.Equal((20, sale, sale.AddDays(7)), (store.PackageAllData[10].saleRate, store.PackageAllData[10].startSaleTime, store.PackageAllData[10].endSaleTime));
 
         DBSendManager.Instance.DBSend_FixedChargeInfo(e_ServerPHPType.User, unchecked((int)account.UserId), 0, -1);
-        await NetKit.StepUntilAsync(host, () => store.gFixedChargePackge.fixedChargeOpenLevel == 0, "the subscriptions");
+        await NetKit.StepUntilAsync(host, () => store.gFixedChargePackge.fixedChargeOpenLevel == LocalServer.Modes.SubscriptionModes.OpenLevel, "the subscriptions");
 
         Assert.Empty(store.gFixedChargePackge.subscribeFixedChargeList);
-        Assert.Equal(DateTime.MinValue, store.gFixedChargePackge.receiveResetTime);
+        var now = server.Server.Clock.UtcNow;
+        Assert.InRange(store.gFixedChargePackge.receiveResetTime - now, TimeSpan.Zero, TimeSpan.FromDays(1));
         Assert.Null(NetKit.ErrorPopup());
         Assert.Empty(host.World.Errors);
     }

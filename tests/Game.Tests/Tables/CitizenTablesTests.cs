@@ -402,7 +402,7 @@ public sealed class CitizenTablesTests
         Assert.Empty(Failures.Failures);
 
         var rows = Citizens.CitizenDataList;
-        Assert.Equal([1, 2, 3, 4], rows.Select(r => r.type).Distinct().Order());
+        Assert.Equal([1, 2, 3, 4, 5], rows.Select(r => r.type).Distinct().Order());
         foreach (var row in rows)
         {
             Assert.Equal(LocalJsonCallManager.CitizenTypeHasLines(row.type), row.mentList is { Count: 3 });

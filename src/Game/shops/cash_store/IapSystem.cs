@@ -121,7 +121,9 @@ public sealed class IapSystem : QVSingleton<IapSystem>
 
     /// <summary>
     /// The adapter reports a purchase the store has granted: the game's steps for the product's kind run (a
-    /// period or conditional package is recorded and shown in the package-buy popup), then the payment ends.
+    /// period or conditional package is recorded and shown in the package-buy popup), then the payment ends. A
+    /// subscription asks the server for the subscription state again, naming the product; that reply shows what was
+    /// bought and ends the payment, so the buy popup keeps refusing taps until then.
     /// </summary>
     public void PurchaseGranted(string productId, string orderId)
     {
@@ -130,14 +132,23 @@ public sealed class IapSystem : QVSingleton<IapSystem>
         {
             case e_IAPProductType.PERIOD_PACKAGE: data.PeriodPackageIAPProcessing(productId ?? "", orderId ?? ""); break;
             case e_IAPProductType.TYPE_PACKAGE: data.TypePackageIAPProcessing(productId ?? "", orderId ?? ""); break;
-            case e_IAPProductType.FIXED_CHARGE: FixedChargePurchaseGranted(productId ?? ""); break;
+            case e_IAPProductType.FIXED_CHARGE:
+                if (FixedChargePurchaseGranted(productId ?? "")) return;
+                break;
         }
         PurchaseEnded();
     }
 
-    /// <summary>A granted subscription purchase: its information is asked for again and its reward shown.</summary>
-    [NotBuilt("subscriptions")]
-    public void FixedChargePurchaseGranted(string productId) { }
+    /// <summary>A granted subscription purchase: its information is asked for again (call type 1 with the product); false when the product names no subscription.</summary>
+    private static bool FixedChargePurchaseGranted(string productId)
+    {
+        if (!int.TryParse(productId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int billing)
+            || GameDataManager.Instance.gFixedChargePackge.fixedChargeList?.Exists(p => p.billing_index == billing) != true)
+            return false;
+        var user = UserDataManager.Instance;
+        DBSendManager.Instance.DBSend_FixedChargeInfo(e_ServerPHPType.User, unchecked((int)user.UserGuid), DBCallBackManager.PurchaseCallType, billing);
+        return true;
+    }
 
     /// <summary>Whether the platform store sells a product right now: its connection is up and it has a price.</summary>
     public bool IsProductAvailable(string productId)
