@@ -158,6 +158,10 @@ public sealed class LocalServer : IAsyncDisposable
         UnitUnlockModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);
         TreasureModes.Register(modes, contentFolder);
+        var levelRewards = new ServerLevelRewardTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
+        LevelRewardModes.Register(modes, levelRewards);
+        if (LevelRewardModes.CheckProfile(profile.LevelContentsClaimed, profile.LevelStepsClaimed, profile.Level, levelRewards) is { } levelProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {levelProblem}");
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

@@ -49,12 +49,16 @@ public sealed class PlayerProfile
     public List<int> QuestsDone { get; set; } = [];
     /// <summary>The map event objects standing in the town.</summary>
     public List<ProfileEventObject> EventObjects { get; set; } = [];
+    /// <summary>The level contents and the level steps whose rewards the player has claimed.</summary>
+    public List<int> LevelContentsClaimed { get; set; } = [];
+    public List<int> LevelStepsClaimed { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && EventObjects.Count == 0;
+        && QuestsDone.Count == 0 && EventObjects.Count == 0
+        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -499,6 +503,8 @@ public static class PlayerProfiles
             store.SetValue(account.UserId, TownSkinModes.TownSkinsKey, JsonSerializer.Serialize(skins));
         }
         if (p.EventObjects.Count > 0) store.SetValue(account.UserId, EventObjectModes.ObjectsKey, EventObjectModes.Write(BuildEventObjects(p)));
+        if (p.LevelContentsClaimed.Count > 0 || p.LevelStepsClaimed.Count > 0)
+            store.SetValue(account.UserId, LevelRewardModes.ClaimsKey, JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = [.. p.LevelContentsClaimed], Steps = [.. p.LevelStepsClaimed] }));
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };
