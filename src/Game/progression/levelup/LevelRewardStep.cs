@@ -30,6 +30,32 @@ public sealed class LevelRewardStep : Component
     public UiTouchArea? boxCollider;
     public SceneObject? cachedObject;
 
+    private UIPanelLevelReward? Book => SceneObject.GetComponentInParent<UIPanelLevelReward>();
+
+    /// <summary>The tab's toggle changed: the book shows its step when it is on.</summary>
+    public void TabChanged()
+    {
+        var book = Book;
+        var tab = SceneObject.GetComponent<Toggle>();
+        if (book != null && tab != null) book.ToggleClick(tab);
+    }
+
+    /// <summary>A finger went down on the tab.</summary>
+    public void TabPressed()
+    {
+        var book = Book;
+        var tab = SceneObject.GetComponent<Toggle>();
+        if (book != null && tab != null) book.ClickTapSound(tab);
+    }
+
+    /// <summary>The tab was tapped: the book may claim its step.</summary>
+    public void TabClicked()
+    {
+        var book = Book;
+        var tab = SceneObject.GetComponent<Toggle>();
+        if (book != null && tab != null) book.CheckStepReward(tab);
+    }
+
     /// <summary>Shows a step's record: claimed marks, the claimable mark, the label and the rewards or the picture.</summary>
     public void SetLevelRewardStep(s_LevelUpContentStepReward row)
     {

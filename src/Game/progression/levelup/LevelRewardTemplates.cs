@@ -108,11 +108,12 @@ public static class LevelRewardTemplates
         var step = tabObj.AddComponent<LevelRewardStep>();
         step.boxCollider = touch;
         step.cachedObject = tabObj;
+        // The tab's events reach the book through the tab's own step widget, which passes its toggle.
         var press = tabObj.AddComponent<UIPressEvent>();
-        press.onPress.Add(book, nameof(UIPanelLevelReward.ClickTapSound), toggle);
+        press.onPress.Add(step, nameof(LevelRewardStep.TabPressed));
         var click = tabObj.AddComponent<Button>();
-        click.OnClick.Add(book, nameof(UIPanelLevelReward.CheckStepReward), toggle);
-        toggle.OnChange.Add(book, nameof(UIPanelLevelReward.ToggleClick), toggle);
+        click.OnClick.Add(step, nameof(LevelRewardStep.TabClicked));
+        toggle.OnChange.Add(step, nameof(LevelRewardStep.TabChanged));
 
         var tab = UiBuilder.On(tabObj);
         var plain = Look(tab, "Normal", PopupLook.ContentDepth + 1, false);

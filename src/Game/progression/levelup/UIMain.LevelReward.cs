@@ -11,6 +11,26 @@ public sealed partial class UIMain
     /// <summary>The mark over the level-reward icon while a reward can be claimed.</summary>
     public SceneObject? levelUpContentRewardIconObj;
 
+    /// <summary>
+    /// A copy of the HUD's template keeps the anchors' record as it stands, still naming the template's objects:
+    /// each anchor is pointed at the object of the same name in this HUD.
+    /// </summary>
+    private void RepointAnchors()
+    {
+        gResPosTrf.gNightActionBack = OwnAnchor(gResPosTrf.gNightActionBack);
+        gResPosTrf.gCustomize = OwnAnchor(gResPosTrf.gCustomize);
+        gResPosTrf.gEventDG = OwnAnchor(gResPosTrf.gEventDG);
+        gResPosTrf.gMotivation = OwnAnchor(gResPosTrf.gMotivation);
+    }
+
+    private Transform? OwnAnchor(Transform? anchor)
+    {
+        if (anchor == null || anchor.Root == Transform.Root) return anchor;
+        var names = new List<string>();
+        for (var t = anchor; t.Parent != null; t = t.Parent) names.Insert(0, t.SceneObject.Name);
+        return names.Count == 0 ? null : Transform.Find(string.Join('/', names));
+    }
+
     /// <summary>Shows the level-reward icon while the player store says so, refreshing its mark first.</summary>
     public void LevelRewardCheck()
     {
