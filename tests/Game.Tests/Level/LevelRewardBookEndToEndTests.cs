@@ -75,7 +75,7 @@ public class LevelRewardBookEndToEndTests
 
         game.Tap(icon.SceneObject.GetComponent<Button>()!);
         await game.Run(40);
-        Assert.True(IsOpen(e_UiPanel.LevelReward), "the tap opened no book", ", game.World.Errors)} [{string.Join(", ", UiManager.Instance!.uiPanelActiveList.Select(p => p ? p!.Name : " - "))}] {UiManager.Instance!.startPopupFlags}");
+        Assert.True(IsOpen(e_UiPanel.LevelReward), "the tap opened no book");
         var book = UiManager.Instance!.GetUiPanelArr(e_UiPanel.LevelReward)!.GetComponent<UIPanelLevelReward>()!;
         await game.RunUntil(() => book.gIsCanInput, "the book takes input", 300);
         Assert.True(book.gToggleArr[0]!.Value, "the book did not open on step 1");
