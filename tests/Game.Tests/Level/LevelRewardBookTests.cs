@@ -91,6 +91,24 @@ public sealed class LevelRewardBookTests : IDisposable
         Assert.False(preview.choiceGroup!.ActiveSelf);
     }
 
+    /// <summary>A conversation opens the book scrolled; once its input is on, a tap on the close button closes it.</summary>
+    [Fact]
+    public void The_scrolled_book_closes_by_its_button_once_it_takes_input()
+    {
+        var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.LevelReward)!;
+        var book = obj.GetComponent<UIPanelLevelReward>()!;
+        book.ScrollOpen(false);
+        Assert.True(book.gIsScroll && !book.gIsCanInput);
+        _host.StepSeconds(0.5);
+        Assert.True(book.gIsCanInput);
+
+        UiTaps.Tap(_host, obj.GetComponentsInChildren<Hollowmere.Engine.Ui.Button>(true).First(b => b.SceneObject.Name == "ExitButton"));
+        _host.StepSeconds(1);
+
+        Assert.False(obj.ActiveInHierarchy, "the book stayed open");
+        Assert.Empty(_host.World.Errors);
+    }
+
     /// <summary>A label used as a format fills its placeholders only: a stray brace shows as it stands.</summary>
     [Theory]
     [InlineData("Lv.{0}{1}", "Lv.7")]
