@@ -145,6 +145,29 @@ public sealed class LevelContentRewardTests : IDisposable
         Assert.True(hud.levelUpContentRewardIconObj.ActiveSelf);
     }
 
+    /// <summary>Step 2's reward popup, once closed, asks for the store-review check; step 1's does not.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public async Task Closing_step_twos_reward_popup_sends_the_store_review_check(int step, bool review)
+    {
+        Hollowmere.Game.Tests.Panels.UiTaps.Enable(_host.World);
+        GamePictures.Register(_host.World);
+        RewardTemplates.Register(_host.World);
+        var user = UserDataManager.Instance;
+        user.GiveLevelUpContentStepReward(step, []);
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.DGReward)!.GetComponent<UIPanelDGRewardScriptV2>()!;
+        _host.StepSeconds(3);
+        Assert.True(popup.exitBtnEnable);
+
+        Hollowmere.Game.Tests.Panels.UiTaps.Tap(_host, popup.bottomBtn!);
+        _host.Step(3);
+        await Settle();
+
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.Equal(review, _sent.Contains("checkgoodrv"));
+    }
+
     /// <summary>
     /// The status reply confirming a claim pays it once: a second reply for the same claim pays nothing; a step's two
     /// buildings reload the inventory once. A confirmation without values still pays, and keeps the other claims.
