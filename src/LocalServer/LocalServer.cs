@@ -154,7 +154,6 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
-        PeriodOfferModes.Register(modes, ServerPeriodOfferTable.Load(contentFolder));
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);
@@ -162,6 +161,12 @@ public sealed class LocalServer : IAsyncDisposable
         WhiteListModes.Register(modes, access);
         TreasureModes.Register(modes, contentFolder);
         DailyModes.Register(modes);
+        var levelRewards = new ServerLevelRewardTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
+        LevelRewardModes.Register(modes, levelRewards);
+        // The period offer's entry rides on the level rewards' status check, which rides on the account's.
+        PeriodOfferModes.Register(modes, ServerPeriodOfferTable.Load(contentFolder), ctx => LevelRewardModes.StatusCheck(ctx, levelRewards));
+        if (LevelRewardModes.CheckProfile(profile.LevelContentsClaimed, profile.LevelStepsClaimed, profile.Level, levelRewards) is { } levelProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {levelProblem}");
 
         PlayerStore store = PlayerStore.Open(Path.Combine(dataFolder, PlayerStore.FileName), () => clock.UtcNow);
         var stopping = new CancellationTokenSource();

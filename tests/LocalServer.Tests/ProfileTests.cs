@@ -224,6 +224,8 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "townSkins": [{"skin": 9}]}""", "town skin 9 is not in the town-skin table")]
     [InlineData("""{"level": 2, "townSkins": [{"skin": 1}]}""", "town skin 1 asks level 3")]
     [InlineData("""{"level": 5, "townSkins": [{"skin": 2, "worn": true}, {"skin": 2}]}""", "town skin 2 is listed twice")]
+    [InlineData("""{"level": 5, "levelContentsClaimed": [4]}""", "level content 4 asks for a higher level")]
+    [InlineData("""{"level": 5, "levelContentsClaimed": [1, 2], "levelStepsClaimed": [1]}""", "level step 1 has unclaimed contents")]
     public async Task A_broken_profile_stops_the_start_with_an_error_naming_its_file(string json, string fault)
     {
         using var folder = new TempFolder();

@@ -788,14 +788,6 @@ public sealed partial class UiManager
     [NotBuilt("main HUD")]
     public void SetUIMainFriendProfile(int _index) { }
 
-    /// <summary>True when every bit of a start-popup flag is set.</summary>
-    [NotBuilt("start popups")]
-    public bool CheckStartPopupFlag(e_StartPopupType _flag) => false;
-
-    /// <summary>Starts the next queued start popup.</summary>
-    [NotBuilt("start popups")]
-    public void DequeueStartPopup() { }
-
     /// <summary>Adds a copy of the common town template <paramref name="resourceName"/> to a HUD group and returns it; none without the template.</summary>
     public SceneObject? AddFieldHud(e_FieldBalloonGroup group, string resourceName)
         => AddFieldHud(group, GameResManager.Instance.LoadFieldObjectRes(e_ResourceType.COMMON, resourceName));

@@ -10,8 +10,4 @@ public sealed partial class UserDataManager
 
     /// <summary>1 once the player has been sent to the store's review page.</summary>
     public int ReviewLinkState;
-
-    /// <summary>Recomputes the level reward book's mark on the HUD.</summary>
-    [NotBuilt("level reward book")]
-    public void CheckLevelUpContentReward() { }
 }

@@ -144,6 +144,7 @@ public sealed partial class FieldLoadManager
                     if (own) tutorial.TutorialLevelUpChk();
                     break;
             }
+            if (ui) ui.SetStartPopupQueue();
         }
 
         var iap = IapSystem.Instance;

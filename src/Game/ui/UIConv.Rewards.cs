@@ -370,7 +370,14 @@ public partial class UIConv
             case 8:
                 if (value >= 1) OpenFeature(kind, value);
                 break;
-            case 2 or 3 or 4 or 6 or 7:
+            case 6:
+            {
+                var obj = ui.GetUIPanelGameObjectActive(e_UiPanel.LevelReward, true, true, false, false, true);
+                var book = obj ? obj.GetComponent<UIPanelLevelReward>() : null;
+                if (book != null) book.ScrollOpen(false);
+                break;
+            }
+            case 2 or 3 or 4 or 7:
                 OpenFeature(kind, value);
                 break;
         }

@@ -596,9 +596,6 @@ public sealed partial class UIMain
     public void ThreeDayBtnClick() { }
 
     [NotBuilt("HUD shortcuts and offers")]
-    public void MotivationClick() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
     public void FBInterBtnClick() { }
 
     [NotBuilt("HUD shortcuts and offers")]
@@ -639,13 +636,6 @@ public sealed partial class UIMain
     /// <summary>Shows or hides the period-package shortcut.</summary>
     [NotBuilt("HUD shortcuts and offers")]
     public void ShowShotcutPeriodPackage(bool show) { }
-
-    /// <summary>Shows the level-reward icon when a level-up content reward waits.</summary>
-    [NotBuilt("HUD shortcuts and offers")]
-    public void LevelRewardCheck() { }
-
-    [NotBuilt("HUD shortcuts and offers")]
-    public void SetMotivationObj(bool shown) { }
 
     [NotBuilt("HUD shortcuts and offers")]
     public void SetNewbieDailyIcon(bool active) { }

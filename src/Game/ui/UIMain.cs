@@ -161,7 +161,11 @@ public sealed partial class UIMain : Component
     public const int GameTownFriendId = 100;
     public const int GameTownNameLabel = 1139;
 
-    protected override void OnCreate() => ResolutionPosition();
+    protected override void OnCreate()
+    {
+        RepointAnchors();
+        ResolutionPosition();
+    }
 
     protected override void OnEnabled() => ActivationSteps();
 

@@ -216,6 +216,14 @@ public static class UIMainTemplate
         hud.customizeButton = custom.SceneObject;
         hud.gResPosTrf.gCustomize = custom.Transform;
 
+        // The level-reward icon, with its mark while a reward can be claimed; the HUD shows it from level 5.
+        var motivation = RoundButton(ui, "Motivation", 760, 366, "icon_treasurebox", UiSkin.ButtonGreen, null, null);
+        hud.gResPosTrf.gMotivation = motivation.Transform;
+        UiBuilder.On(motivation.SceneObject).Widget<Sprite>("RewardMark", s => { s.SetSize(30, 30); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(34, 34);
+        hud.levelUpContentRewardIconObj = motivation.Transform.Find("RewardMark")!.SceneObject;
+        hud.levelUpContentRewardIconObj.SetActive(false);
+        motivation.SceneObject.SetActive(false);
+
         var notices = ui.SubPanel("GroupNotice", 0);
         notices.Object.Transform.LocalPosition = new Vector3(880, 160, 0);
         hud.GroupNotice = notices.Object;

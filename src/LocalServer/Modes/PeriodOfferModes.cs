@@ -17,13 +17,13 @@ public static class PeriodOfferModes
     public const int PeriodStatus = 4;
     public const string ClosedKey = "periodoffer";
 
-    /// <summary>Wraps the account's "checkstatus" with the period offer's entry.</summary>
-    public static void Register(ModeRegistry modes, ServerPeriodOfferTable offers)
-        => modes.Register("checkstatus", ctx => StatusCheck(ctx, offers));
+    /// <summary>Wraps a "checkstatus" answer (<paramref name="inner"/>, the account's by default) with the period offer's entry.</summary>
+    public static void Register(ModeRegistry modes, ServerPeriodOfferTable offers, Func<ModeContext, ModeReply>? inner = null)
+        => modes.Register("checkstatus", ctx => StatusCheck(ctx, offers, inner ?? AccountModes.StatusCheck));
 
-    private static ModeReply StatusCheck(ModeContext ctx, ServerPeriodOfferTable offers)
+    private static ModeReply StatusCheck(ModeContext ctx, ServerPeriodOfferTable offers, Func<ModeContext, ModeReply> inner)
     {
-        var reply = AccountModes.StatusCheck(ctx);
+        var reply = inner(ctx);
         if (ctx.Player is not { } player || reply.RetCode != 0 || reply.Data is not object?[] entries) return reply;
         int index = ctx.GetInt(1);
         if (index is not (0 or PeriodStatus)) return reply;
@@ -35,7 +35,7 @@ public static class PeriodOfferModes
         var entry = new object?[] { PeriodStatus, new object?[] { offer.Index, closed ? 0 : 1, ReplyWriter.FormatTime(offer.End) } };
         var list = entries.Where(e => !(e is object?[] { Length: > 0 } pair && pair[0] is int kind && kind == PeriodStatus)).ToList();
         list.Add(entry);
-        return ModeReply.Ok(list.ToArray());
+        return new ModeReply { Data = list.ToArray(), Ban = reply.Ban };
     }
 }
 

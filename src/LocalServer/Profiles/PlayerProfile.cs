@@ -53,12 +53,16 @@ public sealed class PlayerProfile
     public List<ProfileAchievement> Achievements { get; set; } = [];
     /// <summary>The newbie daily rewards already given (0 to 5).</summary>
     public int NewbieDailyRewards { get; set; }
+    /// <summary>The level contents and the level steps whose rewards the player has claimed.</summary>
+    public List<int> LevelContentsClaimed { get; set; } = [];
+    public List<int> LevelStepsClaimed { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
-        && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0;
+        && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
+        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0;
 }
 
 public sealed class ProfileUnit
@@ -528,6 +532,8 @@ public static class PlayerProfiles
             store.SetValue(account.UserId, AchievementModes.AchievementsKey, JsonSerializer.Serialize(steps));
         }
         if (p.NewbieDailyRewards > 0) DailyModes.SeedNewbieRewards(store, account.UserId, p.NewbieDailyRewards);
+        if (p.LevelContentsClaimed.Count > 0 || p.LevelStepsClaimed.Count > 0)
+            store.SetValue(account.UserId, LevelRewardModes.ClaimsKey, JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = [.. p.LevelContentsClaimed], Steps = [.. p.LevelStepsClaimed] }));
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };

@@ -12,8 +12,8 @@ namespace Hollowmere.Game;
 public static class DailyBonusTemplates
 {
     /// <summary>Labels of the screens: the three-day and newbie titles and the take button's caption.</summary>
-    public const int DailyTitleLabel = 1314;
-    public const int NewbieTitleLabel = 1569;
+    public const int DailyTitleLabel = 1307;
+    public const int NewbieTitleLabel = 1752;
     public const int ReceiveLabel = 1751;
     /// <summary>The day items' spacing, and the newbie slots' spacing and count.</summary>
     public const float DaySpacing = 330f;

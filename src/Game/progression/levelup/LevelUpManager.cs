@@ -125,6 +125,7 @@ public sealed partial class LevelUpManager : Component
         UILevelUpScript.RegisterTemplate(world);
         UILevelMidScript.RegisterTemplate(world);
         UIPanelStartEndGameAniScript.RegisterTemplate(world);
+        LevelRewardTemplates.Register(world);
     }
 
     public bool Load_b_LevelUp_Data_DB { get => load_b_LevelUp_Data_DB; set => load_b_LevelUp_Data_DB = value; }

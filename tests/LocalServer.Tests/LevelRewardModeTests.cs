@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>The level reward claims of "checkstatus": kept by the server, paid once, listed at the town load.</summary>
+public sealed class LevelRewardModeTests
+{
+    private static string Request(string skey, string data)
+        => $$"""{"mode":"checkstatus","data":{{data}},"ping":["1"],"skey":"{{skey}}"}""";
+
+    private static string Claim(string id, int status, int index)
+        => $$"""["{{id}}","{{status.ToString(CultureInfo.InvariantCulture)}}",["{{index.ToString(CultureInfo.InvariantCulture)}}","check"]]""";
+
+    /// <summary>
+    /// A player of a level with stored claims sends one claim: the return code, the reply and what the purse gained.
+    /// The sample tables: contents 1 (level 3, 200 gold), 2 (level 5, 5 cash), 3 (the shop, 300 gold) in step 1
+    /// (300 gold and 10 cash), 4 (level 8) in step 2.
+    /// </summary>
+    [Theory]
+    [InlineData(3, "", "", 6, 1, 0, "[[6,[[1,0,200,0]]]]", 200, 0)]
+    [InlineData(5, "1", "", 6, 2, 0, "[[6,[[2,0,5,0]]]]", 0, 5)]
+    [InlineData(5, "1", "", 6, 1, 9008, "", 0, 0)]
+    [InlineData(5, "", "", 6, 4, 9008, "", 0, 0)]
+    [InlineData(5, "", "", 6, 99, 9008, "", 0, 0)]
+    [InlineData(5, "1,2", "", 7, 1, 9008, "", 0, 0)]
+    [InlineData(5, "1,2,3", "", 7, 1, 0, "[[7,[[1,0,300,0],[2,0,10,0]]]]", 300, 10)]
+    [InlineData(5, "1,2,3", "1", 7, 1, 9008, "", 0, 0)]
+    public async Task A_claim_is_paid_once_and_only_when_the_row_can_be_claimed(int level, string contents, string steps, int status, int index,
+        int retCode, string reply, long gold, long cash)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-levels");
+        server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, level);
+        static List<int> Ids(string text) => text.Length == 0 ? [] : [.. text.Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture))];
+        server.Store.SetValue(player.UserId, LevelRewardModes.ClaimsKey,
+            JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = Ids(contents), Steps = Ids(steps) }));
+        using var client = TestServers.Client(server);
+        string id = player.UserId.ToString(CultureInfo.InvariantCulture);
+
+        var answer = await client.SendAsync(Request(player.SessionKey, Claim(id, status, index)));
+
+        Assert.Equal(retCode, answer.RetCd);
+        if (retCode == 0) Assert.Equal(reply, JsonSerializer.Serialize(answer.Data));
+        var after = server.Store.FindByUserId(player.UserId)!;
+        Assert.Equal((100 + gold, 10 + cash), (after.Gold, after.Cash));
+        var kept = LevelRewardModes.Load(server.Store, player.UserId);
+        bool added = retCode == 0;
+        Assert.Equal(Ids(contents).Count + (added && status == 6 ? 1 : 0), kept.Contents.Count);
+        Assert.Equal(Ids(steps).Count + (added && status == 7 ? 1 : 0), kept.Steps.Count);
+    }
+
+    [Fact]
+    public async Task The_town_loads_status_check_lists_the_claimed_contents_and_steps()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-levels");
+        server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, 5);
+        using var client = TestServers.Client(server);
+        string id = player.UserId.ToString(CultureInfo.InvariantCulture);
+        string load = $$"""["{{id}}","0",""]""";
+
+        Assert.Equal("[[0,[]],[6,[]],[7,[]]]", JsonSerializer.Serialize((await client.SendAsync(Request(player.SessionKey, load))).Data));
+        foreach (var (status, index) in new[] { (6, 1), (6, 3), (6, 2), (7, 1) })
+            Assert.Equal(0, (await client.SendAsync(Request(player.SessionKey, Claim(id, status, index)))).RetCd);
+
+        Assert.Equal("[[0,[]],[6,[[1],[3],[2]]],[7,[[1]]]]", JsonSerializer.Serialize((await client.SendAsync(Request(player.SessionKey, load))).Data));
+    }
+}
