@@ -63,10 +63,11 @@ public sealed class LevelRewardModeTests
         string id = player.UserId.ToString(CultureInfo.InvariantCulture);
         string load = $$"""["{{id}}","0",""]""";
 
-        Assert.Equal("[[0,[]],[6,[]],[7,[]]]", JsonSerializer.Serialize((await client.SendAsync(Request(player.SessionKey, load))).Data));
+        // Entries of other features (the sample period offer while it runs) may follow the claims.
+        Assert.StartsWith("[[0,[]],[6,[]],[7,[]]", JsonSerializer.Serialize((await client.SendAsync(Request(player.SessionKey, load))).Data));
         foreach (var (status, index) in new[] { (6, 1), (6, 3), (6, 2), (7, 1) })
             Assert.Equal(0, (await client.SendAsync(Request(player.SessionKey, Claim(id, status, index)))).RetCd);
 
-        Assert.Equal("[[0,[]],[6,[[1],[3],[2]]],[7,[[1]]]]", JsonSerializer.Serialize((await client.SendAsync(Request(player.SessionKey, load))).Data));
+        Assert.StartsWith("[[0,[]],[6,[[1],[3],[2]]],[7,[[1]]]", JsonSerializer.Serialize((await client.SendAsync(Request(player.SessionKey, load))).Data));
     }
 }

@@ -27,11 +27,12 @@ public sealed class PeriodOfferModesTests
         server.Clock.Fix(new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Utc));
         var account = server.Store.CreateAccount("social-rin");
 
-        string due = """[[0,[]],[4,[1,1,"291231235959"]]]""";
-        Assert.Equal(current ? due : "[[0,[]]]", await StatusAsync(server, account, "0"));
+        // The level reward claims (6 and 7) ride on the same answer, before the offer.
+        string due = """[[0,[]],[6,[]],[7,[]],[4,[1,1,"291231235959"]]]""";
+        Assert.Equal(current ? due : "[[0,[]],[6,[]],[7,[]]]", await StatusAsync(server, account, "0"));
         // The period check reports the popup closed: from then on its state is 0.
         Assert.Equal(current ? """[[4,[1,0,"291231235959"]]]""" : "[[4,[]]]", await StatusAsync(server, account, "4"));
-        Assert.Equal(current ? due.Replace("[1,1,", "[1,0,") : "[[0,[]]]", await StatusAsync(server, account, "0"));
+        Assert.Equal(current ? due.Replace("[1,1,", "[1,0,") : "[[0,[]],[6,[]],[7,[]]]", await StatusAsync(server, account, "0"));
         Assert.Equal("[[5,[]]]", await StatusAsync(server, account, "5"));
     }
 }

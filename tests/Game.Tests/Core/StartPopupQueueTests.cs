@@ -6,8 +6,8 @@ namespace Hollowmere.Game.Tests.Core;
 
 /// <summary>
 /// The popups after a town load: one entry at a time, each once the own town is idle, an entry above the level ending
-/// the chain, and one routine on the queue however often it is filled or moved on. The daily bonus's request is not
-/// answered here, so the chain waits at that entry until the test moves it on as the reply would.
+/// the chain, and one routine on the queue however often it is filled or moved on. The bonus requests are answered
+/// here with nothing to show, so their replies move the chain on as the server's would on a day already taken.
 /// </summary>
 public sealed class StartPopupQueueTests : IDisposable
 {
@@ -32,9 +32,10 @@ public sealed class StartPopupQueueTests : IDisposable
     [Theory]
     [InlineData(2, 0, OFFERWALL_NOTICE, new[] { DAILY_BONUS, SEASON_EVENT, PERIOD_PACKAGE, CHANGE_GUILD_MASTER })]
     [InlineData(4, 0, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS, new[] { SEASON_EVENT, PERIOD_PACKAGE, CHANGE_GUILD_MASTER })]
-    [InlineData(8, 0, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS | DAILY_BONUS, new[] { SEASON_EVENT, PERIOD_PACKAGE, CHANGE_GUILD_MASTER })]
-    [InlineData(8, 2, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS, new[] { DAILY_BONUS, SEASON_EVENT, PERIOD_PACKAGE, CHANGE_GUILD_MASTER })]
-    [InlineData(8, 5, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS | DAILY_BONUS, new[] { SEASON_EVENT, PERIOD_PACKAGE, CHANGE_GUILD_MASTER })]
+    // From level 5 every entry is tried: the bonus replies here bring nothing to show, so each moves the chain on.
+    [InlineData(8, 0, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS | DAILY_BONUS | SEASON_EVENT | PERIOD_PACKAGE | CHANGE_GUILD_MASTER, new e_StartPopupType[0])]
+    [InlineData(8, 2, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS | DAILY_BONUS | SEASON_EVENT | PERIOD_PACKAGE | CHANGE_GUILD_MASTER, new e_StartPopupType[0])]
+    [InlineData(8, 5, OFFERWALL_NOTICE | NEWBIE_DAILY_BONUS | DAILY_BONUS | SEASON_EVENT | PERIOD_PACKAGE | CHANGE_GUILD_MASTER, new e_StartPopupType[0])]
     public void The_chain_runs_on_the_idle_own_town_until_an_entry_above_the_level_or_a_request_out(int level, int newbieTaken, e_StartPopupType handled,
         e_StartPopupType[] left)
     {
@@ -42,7 +43,7 @@ public sealed class StartPopupQueueTests : IDisposable
         UserDataManager.Instance.LastNewbieDailyBonusRewardCount = newbieTaken;
 
         Popups.SetStartPopupQueue();
-        _host.StepSeconds(3);
+        _host.StepSeconds(6);
 
         Assert.Equal(handled, Popups.startPopupFlags);
         Assert.Equal(left, Left());

@@ -21,24 +21,24 @@ public class DailyBonusEndToEndTests
         return panel && panel!.ActiveInHierarchy ? panel.GetComponent<T>() : null;
     }
 
+    private static int Count(BootedGame game, string mode) => game.ServedModes().Count(m => m == mode);
+
     [Fact]
     public async Task The_veteran_takes_the_newbie_bonus_and_then_the_three_day_bonus_by_taps()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
-        using var game = new BootedGame(server);
+        using var game = new BootedGame(server) { StartPopups = true };
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await Settle(game);
-        await game.StartOfferedQuest();
         var user = UserDataManager.Instance;
-        Assert.Equal(1, user.LastNewbieDailyBonusRewardCount);
+        // The veteran's next quest waits to be started first: nothing else shows over its balloon.
+        await game.StartOfferedQuest();
 
-        int served = game.ServedModes().Length;
-        DBSendManager.Instance.DBSend_GetNewbieDailyBonusInfo(0, 0);
+        // On the idle town the start popups ask for the newbie bonus, which opens with today's slot glowing.
         UIPanelNewbieDailyBonus? newbie = null;
-        await game.RunUntil(() => (newbie = Shown<UIPanelNewbieDailyBonus>(e_UiPanel.NewbieDailyBonus)) != null, "the newbie bonus opens", 600);
-        Assert.Equal(["dailynewinfo"], Served(game, served));
+        await game.RunUntil(() => (newbie = Shown<UIPanelNewbieDailyBonus>(e_UiPanel.NewbieDailyBonus)) != null, "the newbie bonus opens", 2000);
+        Assert.Equal((1, 0), (Count(game, "dailynewinfo"), Count(game, "dailybonusinfo")));
         Assert.Equal((2, false), (user.LastNewbieDailyBonusRewardCount, user.IsNewbieDailyBonusSeverCallState));
         var slots = newbie!.itemInfoArr;
         Assert.Equal([true, false, false, false, false], slots.Select(s => s.checkObj!.ActiveSelf));
@@ -56,11 +56,10 @@ public class DailyBonusEndToEndTests
         await game.RunUntil(() => !reward.SceneObject.ActiveInHierarchy, "the reward popup closes", 300);
         Assert.False(newbie.rewardState);
 
-        served = game.ServedModes().Length;
-        DBSendManager.Instance.DBSend_GetDailyBonusInfoForThreeConsecutive(0, 0);
         UIDailyBonus? daily = null;
         await game.RunUntil(() => (daily = Shown<UIDailyBonus>(e_UiPanel.DailyBonus)) != null, "the daily bonus opens", 600);
-        Assert.Equal(["dailybonusinfo"], Served(game, served));
+        // Its close moved the queue on to the three-day bonus.
+        Assert.Equal((1, 1), (Count(game, "dailynewinfo"), Count(game, "dailybonusinfo")));
         var days = daily!.itemScriptList;
         Assert.Equal([true, false, false], days.Select(d => d.todayObj!.ActiveSelf));
         Assert.False(daily.exitBtnObj!.ActiveSelf);

@@ -126,6 +126,13 @@ internal sealed class BootedGame : IDisposable
     public World World => Host.World;
     public StartSceneController? Start => StartSceneController.Current(World);
 
+    /// <summary>
+    /// Whether the popups after a town load (daily bonuses, offers) may show. Off by default: most tests play the
+    /// town itself, so the kit empties the start popup queue as soon as a town load fills it. A test of those
+    /// popups turns it on before the town load.
+    /// </summary>
+    public bool StartPopups { get; set; }
+
     private bool _endTutorial, _tutorialMarked;
 
     /// <summary>
@@ -190,6 +197,15 @@ internal sealed class BootedGame : IDisposable
         return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGameCheckPopup>() : null;
     }
 
+    private void HoldStartPopups()
+    {
+        if (StartPopups || OneInstance<UiManager>.Recorded(World) is not { } popups) return;
+        if (popups.startPopupQ.Count == 0 && !popups.IsStartPopupWaiting) return;
+        popups.StopRoutine(popups.startPopupCo);
+        popups.startPopupCo = null;
+        popups.startPopupQ.Clear();
+    }
+
     /// <summary>Runs frames (a few real milliseconds apart, for the server's replies) until the condition holds.</summary>
     public async Task RunUntil(Func<bool> condition, string what, int maxFrames = 4000)
     {
@@ -199,6 +215,7 @@ internal sealed class BootedGame : IDisposable
             Host.Step();
             StandIn.After(Host);
             MarkTutorialEnded();
+            HoldStartPopups();
             if (i % 4 == 0) await Task.Delay(2);
         }
         Assert.Fail($"{what}: not reached after {maxFrames} frames (step {Start?.stateStep}, state {Start?.nowWorkState}, login {StateManager.Instance.GetLogin_State()})");
@@ -212,6 +229,7 @@ internal sealed class BootedGame : IDisposable
             Host.Step();
             StandIn.After(Host);
             MarkTutorialEnded();
+            HoldStartPopups();
             if (i % 4 == 0) await Task.Delay(1);
         }
     }
