@@ -58,24 +58,8 @@ public class LevelRewardBookEndToEndTests
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        // The popups after the town load are not this test's: their queue is emptied as soon as it is filled.
-        game.Boot();
-        bool asked = false;
-        await game.RunUntil(() =>
-        {
-            var terms = game.TermsPopup();
-            if (terms != null && !asked)
-            {
-                asked = true;
-                game.Tap(terms.agreeBtn!);
-            }
-            var popups = UiManager.Instance!;
-            if (popups.startPopupQ.Count == 0 && !popups.IsStartPopupWaiting) return false;
-            popups.StopRoutine(popups.startPopupCo);
-            popups.startPopupCo = null;
-            popups.startPopupQ.Clear();
-            return true;
-        }, "the town's start popups", 8000);
+        // The popups after the town load are not this test's: the kit holds them.
+        await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
         await Settle(game);
