@@ -286,7 +286,7 @@ public static class UIMainTemplate
         // The quest bar at the left edge, with the quest balloon over the HUD.
         QuestBarTemplate.Build(ui, hud);
 
-        var mission = RoundButton(ui, "TodayMission", -880, 130, "icon_mission", UiSkin.ButtonBlue, null, null);
+        var mission = RoundButton(ui, "TodayMission", -880, 20, "icon_mission", UiSkin.ButtonBlue, null, null);
         hud.todayMission = mission;
         mission.SceneObject.SetActive(false);
 

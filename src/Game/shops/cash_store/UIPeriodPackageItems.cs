@@ -49,7 +49,9 @@ public sealed class PeriodPackageItem : Component
         {
             buyBtn.IsEnabled = !bought;
             var sprite = buyBtn.SceneObject.GetComponent<Sprite>();
-            if (sprite != null) sprite.SpriteName = bought ? BoughtSprite : BuySprite;
+            // The button keeps its skin where the atlas has no sprite of that name; the shade marks a bought item.
+            string name = bought ? BoughtSprite : BuySprite;
+            if (sprite != null && sprite.Atlas is { } atlas && atlas.Contains(name)) sprite.SpriteName = name;
         }
         PopupLook.Show(disableObj, bought);
         PopupLook.Show(saleGroup, !bought);

@@ -133,6 +133,12 @@ public class UIItemInfoBase : Component
             if (itemSprite)
             {
                 itemSprite.SpriteName = itemData.reward_kind == e_RewardType.Gold ? GoldSpriteName : CashSpriteName;
+                // Gold and cash live on the menu atlas; a widget made without an atlas takes it here.
+                if (itemSprite.Atlas is null)
+                {
+                    var res = GameResManager.Instance;
+                    if (res) itemSprite.Atlas = res.GetUIMenuAtlas();
+                }
                 itemSprite.SetSize(NOMAL_ICON_SIZE, NOMAL_ICON_SIZE);
                 spriteObj!.SetActive(true);
                 return;
