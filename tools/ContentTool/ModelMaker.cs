@@ -59,12 +59,13 @@ public static class ModelMaker
         "effect" => Effect(plan),
         "lab" => Lab(plan),
         "shop" => Shop(plan),
+        "hall" => Hall(plan),
         "character" => Character(plan),
         "clip" => ClipSkeleton(plan),
         "weapon" => Weapon(plan),
         "bush" => Bush(plan),
         "event" => EventObject(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, character, clip, weapon, bush, event)"),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, clip, weapon, bush, event)"),
     };
 
     /// <summary>
@@ -252,6 +253,49 @@ public static class ModelMaker
         model.Add("fp_1", null, new Vector3(0.45f, 0, -d / 2 - 0.4f));
         model.Add("fp_2", null, new Vector3(-0.2f, 0, -d / 2 - 0.6f));
         model.Add("fp_3", null, new Vector3(0.1f, 0, -d / 2 - 0.65f));
+        return root;
+    }
+
+    /// <summary>
+    /// The achievement hall: a stone hall on a stepped base with columns along its front, a gabled roof and a
+    /// trophy on a plinth before it. The trophy hangs from "axis_trophy", so a clip can turn it; "axis_glow" holds
+    /// a light over it.
+    /// </summary>
+    private static ShapeNode Hall(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX * 0.78f, d = plan.SizeZ * 0.5f, h = 0.85f;
+        var wall = plan.Colour("wall", Wall);
+        var stone = plan.Colour("stone", Stone);
+        var roof = plan.Colour("roof", RoofBlue);
+        var gold = plan.Colour("trophy", Gold);
+        GroundPatch(model, plan.SizeX * 0.92f, plan.SizeZ * 0.92f, plan.Colour("ground", PathColour));
+        const float step = 0.08f;
+        var body = new Shape()
+            .Box(new(-w / 2 - 0.08f, 0, -d / 2 - 0.3f), new(w / 2 + 0.08f, step, d / 2 + 0.08f), stone)
+            .Box(new(-w / 2, step, -d / 2 - 0.22f), new(w / 2, 2 * step, d / 2), stone);
+        float y0 = 2 * step;
+        // The hall behind the colonnade, with its door.
+        body.Box(new(-w / 2 + 0.06f, y0, -d / 2 + 0.12f), new(w / 2 - 0.06f, y0 + h, d / 2 - 0.04f), wall);
+        body.Box(new(-0.15f, y0, -d / 2 + 0.09f), new(0.15f, y0 + 0.5f, -d / 2 + 0.13f), Wood);
+        const int columns = 4;
+        for (int i = 0; i < columns; i++)
+        {
+            float x = -w / 2 + 0.1f + i * (w - 0.2f) / (columns - 1);
+            body.Cylinder(new(x, y0, -d / 2 - 0.12f), 0.065f, h, 8, wall);
+        }
+        body.Box(new(-w / 2 - 0.04f, y0 + h, -d / 2 - 0.22f), new(w / 2 + 0.04f, y0 + h + 0.1f, d / 2 + 0.02f), stone);
+        body.Prism(new(-w / 2 - 0.06f, -d / 2 - 0.24f), new(w / 2 + 0.06f, d / 2 + 0.04f), y0 + h + 0.1f, 0.42f, ridgeAlongX: true, roof, wall);
+        Collider(model.Add("unit_hall", body));
+        // The trophy on its plinth before the steps.
+        var front = new Vector3(0, 0, -plan.SizeZ * 0.5f + 0.22f);
+        model.Add("unit_plinth", new Shape().BoxAt(front + new Vector3(0, 0.14f, 0), new(0.26f, 0.28f, 0.26f), stone));
+        var trophy = model.Add("axis_trophy", null, front + new Vector3(0, 0.28f, 0));
+        trophy.Add("unit_trophy", new Shape().Cylinder(Vector3.Zero, 0.08f, 0.04f, 8, Dark).Cylinder(new(0, 0.04f, 0), 0.025f, 0.1f, 6, gold)
+            .Cylinder(new(0, 0.14f, 0), 0.07f, 0.06f, 10, gold).Cylinder(new(0, 0.2f, 0), 0.11f, 0.13f, 10, gold)
+            .BoxAt(new(-0.13f, 0.24f, 0), new(0.04f, 0.1f, 0.02f), gold).BoxAt(new(0.13f, 0.24f, 0), new(0.04f, 0.1f, 0.02f), gold));
+        var glow = model.Add("axis_glow", null, front + new Vector3(0, 0.75f, 0));
+        glow.Add("unit_glow", new Shape().BoxAt(Vector3.Zero, new(0.1f, 0.1f, 0.1f), plan.Colour("glow", Hex("FFE27A"))));
         return root;
     }
 

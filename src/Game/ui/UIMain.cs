@@ -93,6 +93,8 @@ public sealed partial class UIMain : Component
     public SceneObject? nightActionBtnGroup;
     public SceneObject? dgShotcutBtn;
     public SceneObject? seasonEventObj;
+    /// <summary>The achievement button, shown in the own town.</summary>
+    public SceneObject? achieveGObj;
     public SceneObject? notiGuild;
     public SceneObject? cur_MenuItemsOpen;
     public TweenScale? seasonEventTweenScale;
@@ -220,7 +222,7 @@ public sealed partial class UIMain : Component
         var vec = res.ResVec;
         if (vec.X != 0)
         {
-            foreach (var t in Transforms(optionGObj, mailboxGObj, goldGObj, spGObg, cashGObj, cur_MenuItemsOpen, seasonEventObj, GroupNotice, guildMissionObj))
+            foreach (var t in Transforms(optionGObj, mailboxGObj, goldGObj, spGObg, cashGObj, cur_MenuItemsOpen, seasonEventObj, achieveGObj, GroupNotice, guildMissionObj))
                 res.SetResXPos(t, true);
             MoveX(res, gResPosTrf.gCustomize, true);
             MoveX(res, gResPosTrf.gMotivation, true);
@@ -234,12 +236,12 @@ public sealed partial class UIMain : Component
             MoveY(res, gResPosTrf.gCustomize, true);
             MoveY(res, gResPosTrf.gNightActionBack, true);
             MoveY(res, gResPosTrf.gMotivation, true);
-            foreach (var t in Transforms(dgShotcutBtn, cur_MenuItemsOpen, castleSkinToast, firendBtn, GroupNotice, seasonEventObj, WidgetObject(fbInterBtn)))
+            foreach (var t in Transforms(dgShotcutBtn, cur_MenuItemsOpen, castleSkinToast, firendBtn, GroupNotice, seasonEventObj, achieveGObj, WidgetObject(fbInterBtn)))
                 res.SetResYPos(t, false);
         }
         if (res.IsNotch)
         {
-            foreach (var t in Transforms(dgShotcutBtn, cur_MenuItemsOpen, castleSkinToast, firendBtn, GroupNotice, seasonEventObj))
+            foreach (var t in Transforms(dgShotcutBtn, cur_MenuItemsOpen, castleSkinToast, firendBtn, GroupNotice, seasonEventObj, achieveGObj))
                 res.SetNotchMargin(t);
         }
     }
@@ -311,6 +313,7 @@ public sealed partial class UIMain : Component
             Show(buildGObj, true);
             Show(optionGObj, true);
             Show(questGObj, true);
+            Show(achieveGObj, true);
             Show(spGObg, false);
             Show(myHomeBtn, false);
             SetAlpha(GroupNotice, 1);
@@ -342,6 +345,7 @@ public sealed partial class UIMain : Component
             Show(populationGObj, false);
             Show(happyPointGObj, false);
             Show(questGObj, false);
+            Show(achieveGObj, false);
             SetAlpha(dgShotcutBtn, 0);
             Show(myHomeBtn, true);
             Show(mailboxGObj, false);

@@ -8,7 +8,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The template of the main HUD, drawn with the UI skin and the HUD's icon atlas: the level badge with the
 /// experience, population and happiness boxes at the top left, the cube, social-point, gold and cash boxes
-/// along the top, the option, post-box, customise and notice column at the right, the build and friend
+/// along the top, the option, post-box, customise, notice, season-event and achievement column at the right, the build and friend
 /// buttons at the bottom right, the dungeon shortcut at the bottom left and the friend's photo for a visit.
 /// The objects that flying rewards end at carry the names the HUD layer looks for ("Gold/Sprite_Gold",
 /// "Ruby/Sprite_Cash", "Exp", "SocialPoint/Sprite_Sp", "MenuOpen/Build", "Population", "Customize_Button",
@@ -199,7 +199,7 @@ public static class UIMainTemplate
         return box.Get<Label>();
     }
 
-    // ---- right column: option, post box, customise, notices, season event ----
+    // ---- right column: option, post box, customise, notices, season event, achievements ----
 
     private static void BuildRightColumn(UiBuilder ui, UIMain hud)
     {
@@ -250,6 +250,10 @@ public static class UIMainTemplate
         strip.shotcutGroup = group;
         hud.mainSeasonEventShortcutScript = strip;
         season.SceneObject.SetActive(false);
+
+        // The achievements, below the season event and clear of the guild mark and the home button under it.
+        var achieve = RoundButton(ui, "Achieve", 880, -128, "icon_achieve", UiSkin.ButtonBlue, hud, nameof(UIMain.UIPanelAchieve));
+        hud.achieveGObj = achieve.SceneObject;
 
         var guild = Mark(ui, "notiGuild", 0);
         guild.Transform.LocalPosition = new Vector3(820, -60, 0);

@@ -37,7 +37,7 @@ public class MainHudTests
         Assert.Equal(happiness ? Vector3.Zero : new Vector3(0, -28, 0), hud.levelGObj!.Transform.LocalPosition);
         Assert.Equal(new Vector3(-777, happiness ? 467 : 438, 0), hud.populationGObj!.Transform.LocalPosition);
         // The own town's boxes and menus; the visit's widgets hidden.
-        Assert.True(Active(hud.expObj) && Active(hud.populationGObj) && Active(hud.buildGObj) && Active(hud.optionGObj) && Active(hud.questGObj));
+        Assert.True(Active(hud.expObj) && Active(hud.populationGObj) && Active(hud.buildGObj) && Active(hud.optionGObj) && Active(hud.questGObj) && Active(hud.achieveGObj));
         Assert.False(Active(hud.spGObg) || Active(hud.myHomeBtn));
         Assert.Equal((0f, 1f, 0f), (UIMain.AlphaOf(hud.friendPhotoGobj), UIMain.AlphaOf(hud.GroupNotice), UIMain.AlphaOf(hud.friendCareGobj)));
         Assert.Equal(level.ToString(), hud.lvlLavel!.Text);
@@ -71,7 +71,7 @@ public class MainHudTests
         Assert.Equal((shown, "23"), (hud.friendName!.Text, hud.friendLevel!.Text));
         Assert.Equal((1f, 0f, 1f, 0f), (UIMain.AlphaOf(hud.friendPhotoGobj), UIMain.AlphaOf(hud.GroupNotice), UIMain.AlphaOf(hud.friendCareGobj), UIMain.AlphaOf(hud.dgShotcutBtn)));
         Assert.True(Active(hud.myHomeBtn) && Active(hud.spGObg));
-        foreach (var hidden in new[] { hud.expObj, hud.populationGObj, hud.happyPointGObj, hud.questGObj, hud.mailboxGObj, hud.optionGObj, hud.buildGObj, hud.customizeButton, hud.seasonEventObj })
+        foreach (var hidden in new[] { hud.expObj, hud.populationGObj, hud.happyPointGObj, hud.questGObj, hud.mailboxGObj, hud.optionGObj, hud.buildGObj, hud.customizeButton, hud.seasonEventObj, hud.achieveGObj })
             Assert.False(Active(hidden), hidden!.Name);
     }
 
@@ -336,5 +336,38 @@ public class MainHudTests
         Assert.Equal((1f, 1f), (UIMain.AlphaOf(hud.firendBtn), UIMain.AlphaOf(hud.dgShotcutBtn)));
         hud.SetFriend(false);
         Assert.Equal(0f, UIMain.AlphaOf(hud.firendBtn));
+    }
+
+    /// <summary>
+    /// The achievement button stands clear of every other touchable box of the HUD, the hidden ones included
+    /// (the home button of a visit, the shortcuts a level or an event shows).
+    /// </summary>
+    [Fact]
+    public void The_achievement_button_overlaps_no_other_touch_area()
+    {
+        using var kit = new HudKit(level: 12);
+        var hud = kit.Hud;
+        hud.SetUIMain();
+        var button = hud.achieveGObj!;
+        Assert.True(button.ActiveInHierarchy);
+
+        static UiRect Bounds(UiTouchArea area)
+        {
+            Assert.True(area.TryGetLocalRect(out var r), area.SceneObject.Name);
+            var a = area.Transform.TransformPoint(new Vector3(r.Left, r.Bottom, 0));
+            var b = area.Transform.TransformPoint(new Vector3(r.Right, r.Top, 0));
+            return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        }
+        var own = Bounds(button.GetComponent<UiTouchArea>()!);
+        var screen = Bounds(hud.SceneObject.GetComponentsInChildren<UiTouchArea>(true).OrderByDescending(a => Bounds(a).Width).First());
+        foreach (var area in hud.SceneObject.GetComponentsInChildren<UiTouchArea>(true))
+        {
+            var r = Bounds(area);
+            // Leave out the button itself and the full-screen catchers behind the balloons.
+            if (area.SceneObject == button || r.Width >= screen.Width / 2) continue;
+            bool overlap = r.Left < own.Right && own.Left < r.Right && r.Bottom < own.Top && own.Bottom < r.Top;
+            Assert.False(overlap, $"the achievement button overlaps {area.SceneObject.Name}");
+        }
+
     }
 }

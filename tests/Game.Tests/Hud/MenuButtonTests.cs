@@ -89,6 +89,7 @@ public class MenuButtonTests
         "option" => hud.optionGObj!,
         "customise" => hud.customizeButton!,
         "mission" => hud.todayMission!.SceneObject,
+        "achieve" => hud.achieveGObj!,
         "gold" => hud.goldGObj!,
         "cash" => hud.cashGObj!,
         "experience" => hud.expObj!,
@@ -127,6 +128,9 @@ public class MenuButtonTests
     [InlineData("mission", Situation.Plain, "DailyBingo")]
     [InlineData("mission", Situation.TutorialOnBuild, "")]
     [InlineData("mission", Situation.FullScreenPanel, "")]
+    [InlineData("achieve", Situation.Plain, "AchieveQV")]
+    [InlineData("achieve", Situation.TutorialOnBuild, "")]
+    [InlineData("achieve", Situation.FullScreenPanel, "")]
     [InlineData("gold", Situation.Plain, "CashStore")]
     [InlineData("gold", Situation.FriendsTown, "")]
     [InlineData("gold", Situation.TutorialOnBuild, "")]

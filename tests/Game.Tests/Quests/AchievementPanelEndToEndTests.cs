@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Startup;
@@ -7,7 +9,7 @@ using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.Game.Tests.Quests;
 
-/// <summary>The "veteran" player's reached achievement step, claimed in the achievement panel against the local server.</summary>
+/// <summary>The "veteran" player's reached achievement step, reached from the town's hall or the HUD's button and claimed in the achievement panel against the local server.</summary>
 public class AchievementPanelEndToEndTests
 {
     private static AchievementModes.AchievementState Stored(GameTestServer server)
@@ -16,26 +18,57 @@ public class AchievementPanelEndToEndTests
     private static List<AchieveListPrefab> Items(UIPanelAchieveQV panel)
         => panel.itemGroup!.GetComponentsInChildren<AchieveListPrefab>().OrderBy(i => i.arrayIndex).ToList();
 
+    /// <summary>Plays the game to the veteran's playable town, its first quest started.</summary>
+    private static async Task PlayToTown(BootedGame game)
+    {
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.Run(10);
+        await game.StartOfferedQuest();
+    }
+
+    [Fact]
+    public async Task A_tap_on_the_veterans_achievement_hall_opens_the_panel_on_the_reached_step()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await PlayToTown(game);
+        var hall = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_ACHIEVE)!;
+        Assert.Equal((1012, 59, 69), (hall.unit_index, hall.pos_x, hall.pos_z));
+
+        // The start camera shows the hall: a tap on its middle through the town's own input opens the panel.
+        var at = Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(hall.pos_x + 1f, 0.4f, -hall.pos_z - 1f));
+        Assert.True(at.X > 0 && at.X < game.Host.Options.ScreenWidth && at.Y > 0 && at.Y < game.Host.Options.ScreenHeight, $"the hall is off the screen at {at}");
+        TownPlay.TapAt(game, new Vector2(at.X, at.Y));
+        await game.Run(5);
+
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.AchieveQV);
+        Assert.True(obj != null && obj.ActiveSelf, "the tap on the hall opened no achievement panel");
+        Assert.True(StateManager.Instance.ActiveFullUI);
+        var first = Assert.Single(Items(obj!.GetComponent<UIPanelAchieveQV>()!));
+        Assert.Equal((1, "1200/1000", true), (first.userArchiveData.achieveSubIndex, first.archivValue!.Text, first.itemButton!.IsEnabled));
+        Assert.Null(game.ShownErrorPopup());
+    }
+
     [Fact]
     public async Task The_veteran_claims_the_reached_step_whose_gold_the_server_pays_too_and_the_next_step_takes_its_place()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await game.Run(10);
-        await game.StartOfferedQuest();
+        await PlayToTown(game);
         var quests = QuestManager.Instance;
         Assert.Equal([(0, 0), (1, 1), (2, 0), (3, 0)], quests.UserArchiveData.Select(r => (r.achieveSubIndex, r.uiActive)));
 
-        // The HUD's achievement entry (its button comes with the building shop) opens the panel in front.
-        UIMain.Find()!.UIPanelAchieve();
+        // The HUD's achievement button opens the panel in front.
+        game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
         await game.Run(5);
         var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.AchieveQV)!.GetComponent<UIPanelAchieveQV>()!;
         Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelAchieveQV.CountLabel) + "0/3", panel.achieveLabel!.Text);
         var first = Assert.Single(Items(panel));
         Assert.Equal(("1200/1000", true, 0), (first.archivValue!.Text, first.itemButton!.IsEnabled, first.rankStar.Count(s => s!.ActiveSelf)));
 
+        // The claim's requests are counted on a quiet line: the town's own requests are answered first.
+        await TownPlay.Settle(game);
         long clientGold = UserDataManager.Instance.GetGold();
         long serverGold = server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
         int sent = game.ServedModes().Length;

@@ -118,6 +118,25 @@ public class AchievementTests
         Assert.Equal(2, quests.ArchiveCompleteCount());
     }
 
+    /// <summary>
+    /// The claimed step's gold moves the next steps of the gold chain and reports them before the claim's own
+    /// report goes out: both reports hold the next step as active, so either may reach the server last.
+    /// </summary>
+    [Fact]
+    public void A_claim_whose_gold_moves_the_chain_reports_the_next_step_active_in_every_update()
+    {
+        var steps = new[] { Row(8, 1, QuestManager.ARCHIVE_GoldGet, 100), Row(8, 2, QuestManager.ARCHIVE_GoldGet, 500) };
+        using var host = Player(Record(steps[0], 120), Record(steps[1], 120, active: 0));
+        var item = new SceneObject(host.World, "item").AddComponent<AchieveListPrefab>();
+        item.userArchiveData = QuestManager.Instance.UserArchiveData[0];
+
+        item.ItemBtnClick();
+
+        Assert.Equal(["achvreward", "achvupdate", "achvupdate"], WireKit.Sent(host).Select(r => r.Mode));
+        Assert.Equal("[\"77\",[[\"8\",\"2\",\"170\",\"1\"]]]", WireKit.Sent(host)[1].Data);
+        Assert.Equal("[\"77\",[[\"8\",\"1\",\"120\",\"0\"],[\"8\",\"2\",\"170\",\"1\"]]]", WireKit.Sent(host)[2].Data);
+    }
+
     public static TheoryData<string, object?[], int, int, int> MyAchvRows() => new()
     {
         // case, entry, progress, active, banner shown

@@ -88,7 +88,8 @@ public sealed class AchieveListPrefab : Component
 
     /// <summary>
     /// The claim: asks the tutorial, marks the step claimed and sends the claim (a step claimed before pays
-    /// nothing), pays and flies each reward, moves the chain to its next step, refills the panel and tells the tutorial.
+    /// nothing), moves the chain to its next step, pays and flies each reward, reports both steps, refills the
+    /// panel and tells the tutorial.
     /// </summary>
     public void ItemBtnClick()
     {
@@ -97,6 +98,7 @@ public sealed class AchieveListPrefab : Component
         var quests = QuestManager.Instance;
         int index = userArchiveData.achieveIndex, step = userArchiveData.achieveSubIndex;
         if (!quests.ArchiveComplete(index, step)) return;
+        quests.ActivateNextStep(index, step);
         var rewards = userArchiveData.rewardDataList ?? [];
         var util = GameUtilManager.Instance;
         var data = GameDataManager.Instance;

@@ -184,7 +184,20 @@ public sealed partial class QuestManager
     /// </summary>
     public void ActiveArchiveDataChange(int index, int subIndex)
     {
-        List<s_UserAchieveData>? send = null;
+        var send = MoveActiveStep(index, subIndex);
+        if (send is not null) DBSendManager.Instance.DBSend_AchvUpdate(e_ServerPHPType.achieve, send);
+    }
+
+    /// <summary>
+    /// Moves the active step of a chain on from <paramref name="subIndex"/> without reporting it. A claim does this
+    /// before it pays: the reports the payment's progress sends then carry the next step as active too, so the
+    /// server, which may read the two reports in either order, never takes the step back.
+    /// </summary>
+    public void ActivateNextStep(int index, int subIndex) => MoveActiveStep(index, subIndex);
+
+    private List<s_UserAchieveData>? MoveActiveStep(int index, int subIndex)
+    {
+        List<s_UserAchieveData>? moved = null;
         var records = userArchiveData;
         for (int i = 0; i < records.Count; i++)
         {
@@ -194,9 +207,9 @@ public sealed partial class QuestManager
             else if (r.achieveSubIndex == subIndex + 1) r.uiActive = 1;
             else continue;
             records[i] = r;
-            (send ??= new List<s_UserAchieveData>()).Add(r);
+            (moved ??= new List<s_UserAchieveData>()).Add(r);
         }
-        if (send is not null) DBSendManager.Instance.DBSend_AchvUpdate(e_ServerPHPType.achieve, send);
+        return moved;
     }
 
     // ---- lists and counts ----
