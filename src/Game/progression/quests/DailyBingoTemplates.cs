@@ -137,7 +137,18 @@ public static class DailyBingoTemplates
         cell.missionAmount = ui.Get<Label>();
 
         var info = ui.Child("RewardInfo").At(0, -80);
-        info.Widget<Sprite>("Coin", s => { s.SetSize(30, 30); s.Colour = new Rgba(240, 190, 40); s.Depth = PopupLook.ButtonDepth; }).At(-40, 0);
+        info.Widget<Sprite>("Coin", s =>
+        {
+            s.SetSize(30, 30);
+            s.Depth = PopupLook.ButtonDepth;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
+            if (atlas is not null && atlas.Contains(UIItemInfoBase.GoldSpriteName))
+            {
+                s.Atlas = atlas;
+                s.SpriteName = UIItemInfoBase.GoldSpriteName;
+            }
+            else s.Colour = new Rgba(240, 190, 40);
+        }).At(-40, 0);
         info.Label("Amount", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ButtonDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(10, 0);
         cell.rewardInfo = info.Get<Label>();
         info.End();
