@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
@@ -8,10 +9,11 @@ using static Hollowmere.Game.Tests.Startup.TownPlay;
 namespace Hollowmere.Game.Tests.Daily;
 
 /// <summary>
-/// The "veteran" player (one newbie reward received) against the local server: asked as the start popups ask, the
-/// newbie bonus opens on the idle town with slot 1 glowing and is taken through the reward popup by taps, then the
-/// three-day bonus opens on its first day, is taken and closed by taps; both rewards wait in the server's post box
-/// and the purse on the HUD is the server's.
+/// The "veteran" player (one newbie reward received, an achievement step reached) against the local server, through
+/// the widgets: the start popups open the newbie bonus on the idle town with slot 1 glowing, taken through the reward
+/// popup, then the three-day bonus on its first day, taken and closed; both rewards wait in the server's post box. The
+/// HUD's achievement button then leads to the reached step's claim, whose gold finishes the day's "earn gold" mission,
+/// claimed on the board the HUD's mission button opens; the purse on the HUD is the server's throughout.
 /// </summary>
 public class DailyBonusEndToEndTests
 {
@@ -24,7 +26,7 @@ public class DailyBonusEndToEndTests
     private static int Count(BootedGame game, string mode) => game.ServedModes().Count(m => m == mode);
 
     [Fact]
-    public async Task The_veteran_takes_the_newbie_bonus_and_then_the_three_day_bonus_by_taps()
+    public async Task The_veteran_takes_both_start_bonuses_claims_an_achievement_and_a_day_mission_by_taps()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server) { StartPopups = true };
@@ -80,6 +82,47 @@ public class DailyBonusEndToEndTests
         Assert.Equal((2, 0), (stored.NewbieTaken, stored.BonusIndex));
         Assert.Equal([DailyModes.NewbieRewards[1], DailyModes.ThreeDayRewards[0]], stored.Posted);
         var account = server.Server.Store.FindByUserId(id)!;
+        Assert.Equal((account.Gold, account.Cash), (user.GetGold(), user.GetCash()));
+        Assert.Null(game.ShownErrorPopup());
+
+        // The HUD's achievement button opens the achievements, whose reached step is claimed: the reward is asked
+        // for, then the progress goes out with the claimed step and the next one.
+        game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
+        await game.Run(5);
+        var achievements = Shown<UIPanelAchieveQV>(e_UiPanel.AchieveQV)!;
+        var reached = achievements.itemGroup!.GetComponentsInChildren<AchieveListPrefab>().OrderBy(i => i.arrayIndex).First();
+        Assert.True(reached.itemButton!.IsEnabled);
+        int sent = game.ServedModes().Length;
+        game.Tap(reached.itemButton);
+        await game.RunUntil(() => game.ServedModesSince(sent).Count(m => m == "achvupdate") >= 2, "the claim's reports");
+        await Settle(game);
+        var achv = game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)).ToArray();
+        Assert.Equal("achvreward", achv[0]);
+        game.Tap(achievements.exitBtn!);
+        await game.Run(5);
+        Assert.False(achievements.SceneObject.ActiveSelf);
+
+        // The claim's gold finished today's "earn gold" mission: the board opened from the HUD claims it.
+        game.Tap(UIMain.Find()!.todayMission!);
+        UIDailyBingo? board = null;
+        await game.RunUntil(() => (board = Shown<UIDailyBingo>(e_UiPanel.DailyBingo)) != null, "the day's board opens", 600);
+        await Settle(game);
+        await game.Run(5);
+        var earn = Enumerable.Range(0, 9).Select(board!.Cell).First(c => c!.todayMissionData.mission_kind == 9)!;
+        Assert.True(earn.rewardButton!.SceneObject.ActiveInHierarchy, "the earn-gold mission is not claimable");
+        long before = user.GetGold();
+        sent = game.ServedModes().Length;
+        game.Tap(earn.rewardButton);
+        await game.Run(5);
+        await Settle(game);
+        Assert.Equal(before + earn.todayMissionData.mission_reward.reward_amount, user.GetGold());
+        Assert.Contains("daymissiononereward", game.ServedModesSince(sent));
+        // A tap on the shade beside the window closes the board.
+        game.Host.Tap(UiRoot.Of(board.SceneObject)!.UiToScreen(board.Transform.Position + new System.Numerics.Vector3(900, 500, 0)));
+        await game.RunUntil(() => !board.SceneObject.ActiveInHierarchy, "the board closes", 300);
+        await Settle(game);
+
+        account = server.Server.Store.FindByUserId(id)!;
         Assert.Equal((account.Gold, account.Cash), (user.GetGold(), user.GetCash()));
         Assert.Null(game.ShownErrorPopup());
     }
