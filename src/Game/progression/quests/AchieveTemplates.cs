@@ -136,6 +136,10 @@ public static class AchieveTemplates
         progress.FullSize = 500;
         item.slider = progress;
         item.archivValue = Text(bar, "Value", 24, 480, 0, 0, PopupLook.CaptionDepth + 2);
+        // Light with a dark edge: the figure reads on the dark track and on the green fill alike.
+        item.archivValue.Colour = Rgba.White;
+        item.archivValue.Effect = LabelEffect.Outline;
+        item.archivValue.EffectColour = new Rgba(40, 20, 10);
 
         var rank = ui.Child("Rank").At(170, 40);
         item.rankGroup = rank.Object;
