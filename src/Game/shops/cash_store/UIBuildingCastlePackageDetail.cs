@@ -164,7 +164,16 @@ public sealed class UIBuildingCastlePackageDetail : Component
             SetPrice(SalePrice(packageData.cost_value, packageData.saleRate));
             if (packageData.endSaleTime != DateTime.MinValue) Co_UpdateSalePeriodLabel = StartRoutine(UpdateSalePeriodLabel());
         }
-        if (m_paySprite != null && PaySprite(packageData.cost_type) is { } pay) m_paySprite.SpriteName = pay;
+        if (m_paySprite != null && PaySprite(packageData.cost_type) is { } pay)
+        {
+            m_paySprite.SpriteName = pay;
+            // The currencies live on the menu atlas.
+            if (m_paySprite.Atlas is null)
+            {
+                var res = GameResManager.Instance;
+                if (res) m_paySprite.Atlas = res.GetUIMenuAtlas();
+            }
+        }
 
         PopupLook.Show(m_fieldCharInfoGroup, false);
         PopupLook.Show(m_periodLabel, false);
