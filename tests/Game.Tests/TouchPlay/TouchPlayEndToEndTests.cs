@@ -51,13 +51,16 @@ public class TouchPlayEndToEndTests
 
         Assert.True(flower.touching, "the tap did not reach the flower");
         await Settle(game);
-        // Both go out at the tap on two connections, so the server may log them in either order.
-        Assert.Equal(["checkstatus", "saveactivity"], Served(game, from).Order(StringComparer.Ordinal));
+        // Both go out at the tap on two connections, so the server may take them in either order.
+        var served = Served(game, from);
+        Assert.Equal(["checkstatus", "saveactivity"], served.Order(StringComparer.Ordinal));
         Assert.Equal(storedExp + 5, server.Server.Store.FindByUserId(user.UserGuid)!.Exp);
         Assert.Equal(exp + 5, user.UserExp);
-        // The status check's reply brings the tap's time as the new touch-play time stamp.
+        // A status check answered after the tap was kept brings the tap's time as the new touch-play time stamp;
+        // one answered before it has no tap to tell of and leaves the stamp as it was.
         var start = game.Host.Options.StartUtc;
-        Assert.Equal(new DateTime(start.Year, start.Month, start.Day, start.Hour, start.Minute, start.Second), TouchPlayManager.Instance.cur_TouchPlayWork.Complete_DateTime);
+        var tapTime = new DateTime(start.Year, start.Month, start.Day, start.Hour, start.Minute, start.Second);
+        Assert.Equal(served[0] == "saveactivity" ? tapTime : DateTime.MinValue, TouchPlayManager.Instance.cur_TouchPlayWork.Complete_DateTime);
 
         // The icon lands, the flower goes and its kind is free; a second later it stands again.
         await game.RunUntil(() => Flower() == null, "the flower goes", 60 * 5);
