@@ -11,7 +11,8 @@ namespace Hollowmere.Game.Tests.Daily;
 /// <summary>
 /// The "veteran" player (one newbie reward received, an achievement step reached) against the local server, through
 /// the widgets: the start popups open the newbie bonus on the idle town with slot 1 glowing, taken through the reward
-/// popup, then the three-day bonus on its first day, taken and closed; both rewards wait in the server's post box. The
+/// popup, then the three-day bonus on its first day, taken and closed (both rewards wait in the server's post box), then
+/// the sample period offer, closed. The
 /// HUD's achievement button then leads to the reached step's claim, whose gold finishes the day's "earn gold" mission,
 /// claimed on the board the HUD's mission button opens; the purse on the HUD is the server's throughout.
 /// </summary>
@@ -85,6 +86,15 @@ public class DailyBonusEndToEndTests
         Assert.Equal((account.Gold, account.Cash), (user.GetGold(), user.GetCash()));
         Assert.Null(game.ShownErrorPopup());
 
+        // The next start popup offers the sample period package; its close ends the chain.
+        UIPanelPeriodPackage? offer = null;
+        await game.RunUntil(() => (offer = Shown<UIPanelPeriodPackage>(e_UiPanel.PeriodPackage)) != null, "the period offer opens", 600);
+        var shownOffer = offer!.SceneObject.GetComponentsInChildren<PeriodPackageMain>(false).First();
+        game.Tap(shownOffer.exitBtn!);
+        await game.RunUntil(() => !offer!.SceneObject.ActiveInHierarchy && UiManager.Instance!.ActivePanelCount() == 0, "the period offer closes", 300);
+        await Settle(game);
+        Assert.Empty(UiManager.Instance!.startPopupQ);
+
         // The HUD's achievement button opens the achievements, whose reached step is claimed: the reward is asked
         // for, then the progress goes out with the claimed step and the next one.
         game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
@@ -99,8 +109,7 @@ public class DailyBonusEndToEndTests
         var achv = game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)).ToArray();
         Assert.Equal("achvreward", achv[0]);
         game.Tap(achievements.exitBtn!);
-        await game.Run(5);
-        Assert.False(achievements.SceneObject.ActiveSelf);
+        await game.RunUntil(() => !achievements.SceneObject.ActiveSelf && UiManager.Instance!.ActivePanelCount() == 0, "the achievements close", 300);
 
         // The claim's gold finished today's "earn gold" mission: the board opened from the HUD claims it.
         game.Tap(UIMain.Find()!.todayMission!);
