@@ -55,23 +55,9 @@ public static class AchieveTemplates
         var objects = new SceneObject?[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
-            tabs.Toggle("Tab" + i, 240, 76, UIPanelAchieveQV.TabGroup, null, null, t => t.MarkMode = ToggleMarkMode.Alpha);
-            var obj = tabs.Last;
+            var obj = PopupLook.SkinnedTab(tabs, "Tab" + i, 240, 76, UIPanelAchieveQV.TabGroup);
             obj.Transform.LocalPosition = new Vector3(260 * i, 0, 0);
             objects[i] = obj;
-            var back = obj.GetComponent<Sprite>();
-            if (back != null)
-            {
-                back.Depth = 10;
-                UiSkin.Apply(back, UiSkin.TabOff);
-            }
-            var check = obj.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
-            if (check != null)
-            {
-                check.Depth = 11;
-                UiSkin.Apply(check, UiSkin.TabOn);
-                check.SetSize(240, 76);
-            }
             UiBuilder.On(obj).Label("Caption", captions[i], 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
         }
         panel.toggleBtn = objects;

@@ -421,10 +421,7 @@ public sealed partial class MainQuest
         if (!ui) return;
         var end = ui.GetBezierCurveEndWorldPosition(itemData.reward_kind);
         if (end == Vector3.Zero) return;
-        var template = GameDataManager.Instance.GetFieldDropItemPrefab;
-        if (!template) return;
-        var obj = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, template);
-        var drop = obj ? obj.GetComponent<FieldDropItemPrefab>() : null;
+        var drop = ui.NewRewardFlight();
         if (drop == null) return;
         var start = new SceneObject(World, "TempObj");
         var camera = UiCamera();

@@ -579,10 +579,7 @@ public sealed class QuestScroll : ZVScroll
         if (!ui) return;
         var end = ui.GetBezierCurveEndWorldPosition(itemData.reward_kind);
         if (end == Vector3.Zero) return;
-        var template = GameDataManager.Instance.GetFieldDropItemPrefab;
-        if (!template) return;
-        var obj = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, template);
-        var drop = obj ? obj.GetComponent<FieldDropItemPrefab>() : null;
+        var drop = ui.NewRewardFlight();
         if (drop == null) return;
         drop.ItemBezierCurveSingleEndCallBack = DropCurveSingleEnd;
         drop.StartDropItemPrefabEndPosition(texture ? texture.SceneObject : SceneObject, itemData, true, end, true, false);

@@ -262,10 +262,7 @@ public sealed class UIDailyBingo : Component, QVUIPanelInterface
     private void Fly(SceneObject from, s_RewardItemData reward)
     {
         var ui = UiManager.Instance;
-        var template = GameDataManager.Instance.GetFieldDropItemPrefab;
-        if (!ui || !template) return;
-        var obj = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, template);
-        var drop = obj ? obj.GetComponent<FieldDropItemPrefab>() : null;
+        var drop = ui ? ui.NewRewardFlight() : null;
         if (drop) drop.StartDropItemPrefab(from, reward, true, System.Numerics.Vector3.Zero);
     }
 

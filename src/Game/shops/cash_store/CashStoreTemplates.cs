@@ -119,23 +119,8 @@ public static class CashStoreTemplates
         var objects = new SceneObject?[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            tabs.Toggle(names[i], 220, 76, TabGroup, null, null, t => t.MarkMode = ToggleMarkMode.Alpha);
-            var obj = tabs.Last;
+            var obj = PopupLook.SkinnedTab(tabs, names[i], 220, 76, TabGroup);
             objects[i] = obj;
-            // Above the frame, whose touch area would take the taps.
-            var back = obj.GetComponent<Sprite>();
-            if (back != null)
-            {
-                back.Depth = 10;
-                UiSkin.Apply(back, UiSkin.TabOff);
-            }
-            var check = obj.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
-            if (check != null)
-            {
-                check.Depth = 11;
-                UiSkin.Apply(check, UiSkin.TabOn);
-                check.SetSize(220, 76);
-            }
             toggles[i] = obj.GetComponent<Toggle>()!;
             var b = UiBuilder.On(obj);
             // Child 0 is the check mark, 1 the caption, 2 and 3 spares, 4 the "new" mark.

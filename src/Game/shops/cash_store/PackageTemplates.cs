@@ -27,20 +27,7 @@ public static class PackageTemplates
     }
 
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false)
-    {
-        ui.Label(name, "", size, l =>
-        {
-            l.Depth = PopupLook.ContentDepth;
-            if (outline)
-            {
-                l.Effect = LabelEffect.Outline;
-                l.EffectColour = new Rgba(40, 20, 10);
-            }
-            else l.Colour = PopupLook.TextBrown;
-            l.Overflow = LabelOverflow.ResizeFreely;
-        }).At(x, y);
-        return ui.Get<Label>();
-    }
+        => PopupLook.FreeText(ui, name, size, x, y, outline, PopupLook.ContentDepth);
 
     private static void MenuIcon(Sprite s, string name)
     {

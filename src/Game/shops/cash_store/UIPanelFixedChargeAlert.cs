@@ -32,20 +32,10 @@ public sealed class UIPanelFixedChargeAlert : Component, QVUIPanelInterface
     }
 
     /// <summary>Opens the alert (made on first use) and returns its script.</summary>
-    public static UIPanelFixedChargeAlert? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.FixedChargeAlert) : null;
-        return obj ? obj.GetComponent<UIPanelFixedChargeAlert>() : null;
-    }
+    public static UIPanelFixedChargeAlert? Get() => PopupLook.OpenPanel<UIPanelFixedChargeAlert>(e_UiPanel.FixedChargeAlert);
 
     /// <summary>The alert's script when the alert exists, without opening it.</summary>
-    public static UIPanelFixedChargeAlert? NAGet()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUiPanelArr(e_UiPanel.FixedChargeAlert) : null;
-        return obj ? obj.GetComponent<UIPanelFixedChargeAlert>() : null;
-    }
+    public static UIPanelFixedChargeAlert? NAGet() => PopupLook.ExistingPanel<UIPanelFixedChargeAlert>(e_UiPanel.FixedChargeAlert);
 
     /// <summary>
     /// Fills the alert for one subscription and the character of its citizen: the package sold with that

@@ -34,20 +34,10 @@ public sealed class UIPanelFixedChargeBuyPopup : Component, QVUIPanelInterface
     }
 
     /// <summary>Opens the popup (made on first use) and returns its script.</summary>
-    public static UIPanelFixedChargeBuyPopup? Get()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.FixedChargeBuyPopup) : null;
-        return obj ? obj.GetComponent<UIPanelFixedChargeBuyPopup>() : null;
-    }
+    public static UIPanelFixedChargeBuyPopup? Get() => PopupLook.OpenPanel<UIPanelFixedChargeBuyPopup>(e_UiPanel.FixedChargeBuyPopup);
 
     /// <summary>The popup's script when the popup exists, without opening it.</summary>
-    public static UIPanelFixedChargeBuyPopup? NAGet()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUiPanelArr(e_UiPanel.FixedChargeBuyPopup) : null;
-        return obj ? obj.GetComponent<UIPanelFixedChargeBuyPopup>() : null;
-    }
+    public static UIPanelFixedChargeBuyPopup? NAGet() => PopupLook.ExistingPanel<UIPanelFixedChargeBuyPopup>(e_UiPanel.FixedChargeBuyPopup);
 
     /// <summary>Whole days from <paramref name="now"/> to <paramref name="end"/>, the fraction dropped; 0 under a day or past the end.</summary>
     public static int RemainDays(DateTime end, DateTime now)

@@ -18,20 +18,7 @@ public static class UIPeriodPackageTemplate
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PeriodPackage), Build);
 
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false)
-    {
-        ui.Label(name, "", size, l =>
-        {
-            l.Depth = PopupLook.CaptionDepth;
-            if (outline)
-            {
-                l.Effect = LabelEffect.Outline;
-                l.EffectColour = new Rgba(40, 20, 10);
-            }
-            else l.Colour = PopupLook.TextBrown;
-            l.Overflow = LabelOverflow.ResizeFreely;
-        }).At(x, y);
-        return ui.Get<Label>();
-    }
+        => PopupLook.FreeText(ui, name, size, x, y, outline, PopupLook.CaptionDepth);
 
     private static void Build(SceneObject root)
     {

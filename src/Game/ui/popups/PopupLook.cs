@@ -53,6 +53,63 @@ internal static class PopupLook
     }
 
     /// <summary>A full-screen shade that takes every tap not meant for the popup.</summary>
+    /// <summary>
+    /// A tab of a panel: a toggle of <paramref name="group"/> whose back and check mark wear the skin's tab frames,
+    /// drawn above the window's frame (whose touch area would take the taps). Child 0 is the check mark.
+    /// </summary>
+    public static SceneObject SkinnedTab(UiBuilder tabs, string name, float width, float height, int group)
+    {
+        tabs.Toggle(name, width, height, group, null, null, t => t.MarkMode = ToggleMarkMode.Alpha);
+        var obj = tabs.Last;
+        var back = obj.GetComponent<Sprite>();
+        if (back != null)
+        {
+            back.Depth = 10;
+            UiSkin.Apply(back, UiSkin.TabOff);
+        }
+        var check = obj.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
+        if (check != null)
+        {
+            check.Depth = 11;
+            UiSkin.Apply(check, UiSkin.TabOn);
+            check.SetSize(width, height);
+        }
+        return obj;
+    }
+
+    /// <summary>Opens panel <paramref name="kind"/> (made on first use) and returns its script.</summary>
+    public static T? OpenPanel<T>(e_UiPanel kind) where T : Component
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(kind) : null;
+        return obj ? obj.GetComponent<T>() : null;
+    }
+
+    /// <summary>The script of panel <paramref name="kind"/> when the panel exists, without opening it.</summary>
+    public static T? ExistingPanel<T>(e_UiPanel kind) where T : Component
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUiPanelArr(kind) : null;
+        return obj ? obj.GetComponent<T>() : null;
+    }
+
+    /// <summary>A label that grows with its text at (x, y): brown, or light with a dark outline.</summary>
+    public static Label FreeText(UiBuilder ui, string name, float size, float x, float y, bool outline, int depth)
+    {
+        ui.Label(name, "", size, l =>
+        {
+            l.Depth = depth;
+            if (outline)
+            {
+                l.Effect = LabelEffect.Outline;
+                l.EffectColour = new Rgba(40, 20, 10);
+            }
+            else l.Colour = TextBrown;
+            l.Overflow = LabelOverflow.ResizeFreely;
+        }).At(x, y);
+        return ui.Get<Label>();
+    }
+
     public static Sprite Blocker(UiBuilder ui, string name = "Block")
     {
         ui.Widget<Sprite>(name, s => { s.SetSize(4000, 2400); s.Colour = BlockerShade; s.Depth = BlockerDepth; });
