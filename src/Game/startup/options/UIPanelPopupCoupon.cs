@@ -26,9 +26,11 @@ public sealed class UIPanelPopupCoupon : Component, QVUIPanelInterface
         PopupLook.Rebind(cancelBtn, this, nameof(ExitBtnClick));
         PopupLook.Rebind(pasteBtn, this, nameof(PasteBtnClick));
         if (!input) return;
-        input.DefaultText = PopupLook.LabelText(PlaceholderLabel);
-        input.Value = "";
         input.RemoveFocus();
+        input.Value = "";
+        input.DefaultText = PopupLook.LabelText(PlaceholderLabel);
+        // The field shows its placeholder again only on a change; an empty field was not changed.
+        if (input.Label) input.Label.Text = input.DefaultText;
     }
 
     /// <summary>The code is not checked while it is typed.</summary>
