@@ -9,7 +9,7 @@ namespace Hollowmere.Game;
 /// until it has left the screen, and the panel closes itself then; the close button and the back key close it
 /// earlier.
 /// </summary>
-public sealed class UIPanelCredit : Component, QVUIPanelInterface
+public sealed partial class UIPanelCredit : Component, QVUIPanelInterface
 {
     /// <summary>Where the text starts, and how far past the screen it ends.</summary>
     public static readonly Vector3 ScrollStart = new(0, -600, 0);

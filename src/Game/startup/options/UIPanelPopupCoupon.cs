@@ -9,7 +9,7 @@ namespace Hollowmere.Game;
 /// success, a refusal shows its reason over the popup, which stays open with the code unchanged. OK stays
 /// enabled, so each press sends again; an empty code sends nothing.
 /// </summary>
-public sealed class UIPanelPopupCoupon : Component, QVUIPanelInterface
+public sealed partial class UIPanelPopupCoupon : Component, QVUIPanelInterface
 {
     /// <summary>The placeholder text of the code input.</summary>
     public const int PlaceholderLabel = 1138;
