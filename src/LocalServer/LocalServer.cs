@@ -161,6 +161,7 @@ public sealed class LocalServer : IAsyncDisposable
         WhiteListModes.Register(modes, access);
         TreasureModes.Register(modes, contentFolder);
         DailyModes.Register(modes);
+        CouponModes.Register(modes);
         var levelRewards = new ServerLevelRewardTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
         LevelRewardModes.Register(modes, levelRewards);
         // The period offer's entry rides on the level rewards' status check, which rides on the account's.

@@ -15,6 +15,8 @@ public static class DevicePlugins
     {
         public bool ExitRequested;
         public Func<bool>? NetworkReachable;
+        public Func<string?>? ClipboardRead;
+        public string Clipboard = "";
     }
 
     /// <summary>The loading indicator to install: the one that does nothing.</summary>
@@ -74,6 +76,22 @@ public static class DevicePlugins
 
     /// <summary>Replaces the operating system's network state for a world (null goes back to the system's).</summary>
     public static void SetNetworkReachable(World world, Func<bool>? reachable) => world.Slot<Record>().NetworkReachable = reachable;
+
+    /// <summary>
+    /// The text on the device's clipboard: the host's clipboard when it gave one, else the world's own
+    /// in-memory clipboard (headless hosts and tests). Empty when it holds no text.
+    /// </summary>
+    public static string GetClipboardText(World world)
+    {
+        var record = world.Slot<Record>();
+        return record.ClipboardRead is { } read ? read() ?? "" : record.Clipboard;
+    }
+
+    /// <summary>Puts a text on the world's in-memory clipboard (used when the host gave no clipboard).</summary>
+    public static void SetClipboardText(World world, string? text) => world.Slot<Record>().Clipboard = text ?? "";
+
+    /// <summary>Gives the world the host's clipboard reader (null goes back to the in-memory clipboard).</summary>
+    public static void SetClipboardReader(World world, Func<string?>? read) => world.Slot<Record>().ClipboardRead = read;
 
     /// <summary>The device's own address on its network: the first IPv4 address of an interface that is up and not the loopback; none when there is none.</summary>
     public static string? LocalAddress()

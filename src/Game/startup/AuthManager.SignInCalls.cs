@@ -2,7 +2,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The sign-in manager's members that the sign-in and the account replies call but that other features build:
-/// the outcomes of a "social" reply and the account switch and the sign-outs. Until the account outcomes are
+/// the outcomes of a "social" reply and the account switch. Until the account outcomes are
 /// built the local identity decides the account.
 /// </summary>
 public sealed partial class AuthManager
@@ -34,12 +34,4 @@ public sealed partial class AuthManager
     /// <summary>Links the games-platform id to the account that just logged in.</summary>
     [NotBuilt("account linking")]
     public void GamePlatformConnectGameServer() { }
-
-    /// <summary>Signs out of every provider after the account was deleted.</summary>
-    [NotBuilt("sign-outs")]
-    public void SignOutAccountDelete() { }
-
-    /// <summary>The one-button or two-button warning that a provider's sign-in was lost.</summary>
-    [NotBuilt("sign-outs")]
-    public void WarningLogoutPopupStart(e_SocialPlatformType type, bool twoBtn) { }
 }

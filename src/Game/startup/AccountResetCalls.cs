@@ -1,0 +1,38 @@
+namespace Hollowmere.Game;
+
+// What the reset for an account change asks of features that are still to come: each waits for its feature.
+
+public sealed partial class SocketIOManager
+{
+    /// <summary>Closes the guild chat connection.</summary>
+    [NotBuilt("guild chat")]
+    public void ChatClose() { }
+}
+
+public sealed partial class QVCharCustomizeManager
+{
+    /// <summary>Destroys every built avatar model.</summary>
+    [NotBuilt("avatar")]
+    public void CustomCharAllDelete() { }
+}
+
+public sealed partial class AnimalManager
+{
+    /// <summary>Stops the routine that checks the animals' feed balloons.</summary>
+    [NotBuilt("animals")]
+    public void StopCheckFeedHUD() { }
+}
+
+public sealed partial class FieldEventManager
+{
+    /// <summary>Resets the three-day missions.</summary>
+    [NotBuilt("three-day tree")]
+    public void ThreeDayMissionInit() { }
+}
+
+public sealed partial class SocialManager
+{
+    /// <summary>Forgets the visited friend.</summary>
+    [NotBuilt("friends")]
+    public void ClearVisitFriendInfo() { }
+}
