@@ -57,6 +57,8 @@ public static class GameBoot
         DailyBonusTemplates.Register(world);
         UIPeriodPackageTemplate.Register(world);
         CashStoreTemplates.Register(world);
+        UIPanelPopupNickName.RegisterTemplate(world);
+        UIPanelPopupWithdrawal.RegisterTemplate(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);
