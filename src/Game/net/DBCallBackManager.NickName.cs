@@ -11,7 +11,7 @@ public sealed partial class DBCallBackManager
     /// <summary>
     /// "nickswap": done, the stored name becomes the player's (the identity record's copy too), the nickname may
     /// no longer change, the nickname popup closes and the profile and the HUD show the name. Refused as taken or
-    /// filtered, the open popup says so; other codes change nothing. A done reply without a name keeps the old one.
+    /// filtered, the open popup says so; other codes change nothing. A done reply without data changes nothing; one with an empty name keeps the old one and says so.
     /// </summary>
     public void DBCallBack_SwapNickName(ReplyMap msgPack)
     {
@@ -23,7 +23,7 @@ public sealed partial class DBCallBackManager
             if (popup != null) popup.SetDescLabel(code);
             return;
         }
-        if (code != 0) return;
+        if (code != 0 || msgPack.Data.Count < 1) return;
         string name = ReplyValue.TextAt(msgPack.Data, 0);
         if (name.Length == 0)
         {

@@ -163,17 +163,18 @@ public class NickNameAndWithdrawalTests
     [Theory]
     [InlineData(0, "Mira", "Mira", false)]
     [InlineData(0, "", "Old", true)]
+    [InlineData(0, null, "Old", true)]
     [InlineData(3, "Mira", "Old", true)]
     [InlineData(11, "Mira", "Old", true)]
-    public void A_nickname_reply_takes_the_stored_name_only_when_done_and_named(int code, string stored, string shown, bool changeable)
+    public void A_nickname_reply_takes_the_stored_name_only_when_done_and_named(int code, string? stored, string shown, bool changeable)
     {
         using var host = LoginKit.Host();
         var user = UserDataManager.Instance;
         user.NickName = user.qn_LUD.nickname = "Old";
         user.IsNicknameChangeable = true;
-        if (code == 0 && stored.Length == 0) host.ExpectError("no nickname");
+        if (code == 0 && stored == "") host.ExpectError("no nickname");
 
-        LoginKit.Dispatch(LoginKit.Reply("nickswap", retcd: code, data: [stored]));
+        LoginKit.Dispatch(LoginKit.Reply("nickswap", retcd: code, data: stored is null ? [] : [stored]));
         host.Step();
 
         Assert.Equal((shown, shown, changeable), (user.NickName, user.qn_LUD.nickname, user.IsNicknameChangeable));

@@ -172,6 +172,7 @@ public sealed class UIPanelPopupNickName : Component, QVUIPanelInterface
         AccountLook.TakeTaps(window);
         {
             var touch = blocker.AddComponent<Button>();
+            blocker.AddComponent<UITouchOnPress>();
             var shade = blocker.GetComponent<Sprite>();
             if (shade != null)
             {
