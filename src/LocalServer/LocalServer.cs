@@ -154,6 +154,7 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
+        NickNameModes.Register(modes);
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);

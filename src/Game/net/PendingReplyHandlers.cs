@@ -19,7 +19,6 @@ public static class PendingReplyHandlers
         "addfriend",
         "addfriendsocial",
         "charinit",
-        "nickswap",
         "ticketprodtask",
         "ticketcollect",
         "ticketrefund",

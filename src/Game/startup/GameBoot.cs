@@ -58,6 +58,8 @@ public static class GameBoot
         UIPeriodPackageTemplate.Register(world);
         CashStoreTemplates.Register(world);
         CouponCreditTemplates.Register(world);
+        UIPanelPopupNickName.RegisterTemplate(world);
+        UIPanelPopupWithdrawal.RegisterTemplate(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);

@@ -16,6 +16,10 @@ public sealed partial class UIPanelUserInfo : Component
     /// <summary>The profile of another player.</summary>
     [NotBuilt("profile")]
     public void StartUIPanelUserInfo(int userId) { }
+
+    /// <summary>Shows the player's new nickname after a change.</summary>
+    [NotBuilt("profile")]
+    public void ChangeNickNameCallback() { }
 }
 
 /// <summary>The post box panel.</summary>

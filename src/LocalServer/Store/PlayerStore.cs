@@ -202,6 +202,8 @@ public sealed class PlayerStore : IDisposable
 
     public PlayerAccount? FindBySessionKey(string sessionKey) => FindBy("session_key", sessionKey);
 
+    public PlayerAccount? FindByNickname(string nickname) => FindBy("nickname", nickname);
+
     /// <summary>Sets gold, cash, experience and level; returns the updated account.</summary>
     public PlayerAccount UpdateCurrencies(long userId, long gold, long cash, long exp, int level)
         => Locked(tx =>

@@ -46,6 +46,7 @@ public class AccountRequestTests
         { "addaccount1", "user.php", "[\"SOC-1\",\"KR\",\"2\",\"0\",[\"1\",\"1\",\"1\",\"0\"],\"install-7\"]", "[\"1\"]", false },
         { "delaccount", "user.php", $"[{Uid},\"SOC-1\",\"cvc-31\"]", "[\"1\"]", true },
         { "charstat", "skinchange.php", $"[{Uid}]", "[\"1\"]", true },
+        { "nickswap", "skinchange.php", $"[{Uid},\"Mi ra\"]", "[\"1\"]", true },
         { "uinfo", "user.php", "[\"SOC-1\",\"1\",\"\",\"ad-5\"]", "[\"1\"]", false },
         { "gettutorial", "user.php", $"[{Uid}]", "[\"1\"]", true },
         { "settutorial", "user.php", $"[{Uid},[[\"0\",\"1\"],[\"1\",\"14\"],[\"2\",\"3\"],[\"3\",\"220\"]]]", "[\"1\"]", true },
@@ -73,6 +74,7 @@ public class AccountRequestTests
             case "addaccount1": net.DBSend_Get_Account_QV(e_ServerPHPType.User); break;
             case "delaccount": net.DBSend_DeleteAccount(); break;
             case "charstat": net.DBSend_CharStat(); break;
+            case "nickswap": net.DBSend_SwapNickName("Mi ra"); break;
             case "uinfo": net.DBSend_Get_UserInfo(e_ServerPHPType.User, 1); break;
             case "gettutorial": net.DBSend_Get_Tutorial(e_ServerPHPType.User, false); break;
             case "settutorial": net.DBSend_Set_Tutorial(e_ServerPHPType.User); break;

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Hollowmere.LocalServer.Protocol;
+
+namespace Hollowmere.LocalServer.Modes;
+
+/// <summary>
+/// The nickname change ("nickswap"): data [user id, new name]. A name another account holds is refused as taken
+/// (11), one that is too short or holds a reserved word as filtered (35); otherwise it is stored and sent back.
+/// </summary>
+public static class NickNameModes
+{
+    public const int Taken = 11, Filtered = 35, NoSession = ReturnCodes.NoSession;
+
+    /// <summary>The shortest name kept.</summary>
+    public const int MinLength = 2;
+
+    /// <summary>Words no name may hold, in any letter case.</summary>
+    public static readonly IReadOnlyList<string> ReservedWords = ["admin", "gamemaster", "operator", "hollowmere"];
+
+    public static void Register(ModeRegistry modes) => modes.Register("nickswap", SwapNickName);
+
+    public static ModeReply SwapNickName(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(NoSession);
+        string name = ctx.GetText(1).Trim();
+        if (name.Length < MinLength || IsReserved(name)) return ModeReply.Fail(Filtered);
+        var holder = ctx.Store.FindByNickname(name);
+        if (holder is not null && holder.UserId != player.UserId) return ModeReply.Fail(Taken);
+        ctx.Store.SetNickname(player.UserId, name);
+        ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} nickname changed");
+        return ModeReply.Ok(new object?[] { name });
+    }
+
+    public static bool IsReserved(string name)
+    {
+        foreach (string word in ReservedWords)
+            if (name.Contains(word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+}
