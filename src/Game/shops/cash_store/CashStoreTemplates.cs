@@ -31,7 +31,7 @@ public static class CashStoreTemplates
     public const int TabGroup = 164;
 
     /// <summary>The label texts of the tabs, in tab order: gold, cash (gems), premium, packages, special, starter, monthly.</summary>
-    private static readonly int[] TabCaptionLabels = [69, 358, 1490, 1491, 1492, 1493, 1494];
+    private static readonly int[] TabCaptionLabels = [69, 358, 1753, 1754, 1755, 1756, 1757];
     private static readonly string[] TabCaptionFallbacks = ["Gold", "Gems", "Premium", "Packages", "Special", "Starter", "Monthly"];
 
     /// <summary>A tab's caption in the player's language; the English word while the language table lacks it.</summary>

@@ -21,7 +21,7 @@ public static class SubscriptionTemplates
     }
 
     /// <summary>The label of the store's subscription tab, which the buy button leads to.</summary>
-    public const int StoreLabel = 1494;
+    public const int StoreLabel = 1757;
 
     /// <summary>The buy button's caption in the player's language; the English word while the language table lacks it.</summary>
     private static string StoreCaption()
