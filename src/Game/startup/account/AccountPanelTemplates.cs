@@ -4,13 +4,42 @@ using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
-/// <summary>The templates of the account panels: the choice of a sign-in provider and the choice between two accounts.</summary>
+/// <summary>The templates of the account panels: the choice of a sign-in provider, the choice between two accounts and the social-network link offer.</summary>
 public static class AccountPanelTemplates
 {
     public static void Register(World world)
     {
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupLoginType), BuildLoginType);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ChoiceUserAccount), BuildChoice);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.FBInterWorking), BuildSocialLink);
+    }
+
+    private static void BuildSocialLink(SceneObject root)
+    {
+        var shell = PopupLook.Shell<UIPanelPopupFacebook>(root, 820, 560);
+        var popup = shell.Popup;
+        popup.backTweenAlpha = shell.BackAlpha;
+        popup.mainTweenAlpha = shell.MainAlpha;
+        popup.mainTweenScale = shell.MainScale;
+        var w = shell.Window;
+        popup.titleLabel = PopupLook.TitleBar(w, 560, 250);
+        popup.exitBtn = PopupLook.Button(w, "exitBtn", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
+        w.At(360, 240);
+        x.Text = "X";
+        w.Widget<TextureWidget>("rewardTexture", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth; }).At(0, 70);
+        popup.rewardTexture = w.Get<TextureWidget>();
+        popup.rewardLabel = PopupLook.Text(w, "rewardLabel", 40, 300, 60);
+        w.At(0, -30);
+        var group = w.Child("btnGroup");
+        group.At(0, -170);
+        popup.btnGroupTr = group.Object.Transform;
+        popup.doNotLookBtn = PopupLook.Button(group, "doNotLookBtn", 300, 86, UiSkin.ButtonGrey, PopupLook.RedFallback, out var dontLook);
+        group.At(-168, 0);
+        popup.doNotLookObj = group.Last;
+        popup.doNotLookBtnLabel = dontLook;
+        popup.interworkingBtn = PopupLook.Button(group, "interworkingBtn", 300, 86, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var link);
+        group.At(168, 0);
+        popup.interworkingBtnLabel = link;
     }
 
     private static readonly Rgba Linked = new(90, 150, 80);
