@@ -9,9 +9,17 @@ public static class AccountPanelTemplates
 {
     public static void Register(World world)
     {
-        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupLoginType), BuildLoginType);
-        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ChoiceUserAccount), BuildChoice);
-        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.FBInterWorking), BuildSocialLink);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupLoginType), root => Guarded(root, BuildLoginType));
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ChoiceUserAccount), root => Guarded(root, BuildChoice));
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.FBInterWorking), root => Guarded(root, BuildSocialLink));
+    }
+
+    /// <summary>Builds a panel whose shade and buttons keep their presses from the town (the panels also open over it).</summary>
+    private static void Guarded(SceneObject root, Action<SceneObject> build)
+    {
+        build(root);
+        root.Transform.GetChild(0).SceneObject.AddComponent<UITouchOnPress>();
+        foreach (var button in root.GetComponentsInChildren<Button>(true)) button.SceneObject.AddComponent<UITouchOnPress>();
     }
 
     private static void BuildSocialLink(SceneObject root)
