@@ -73,6 +73,26 @@ public class AccountLinkTests
         Assert.Equal(ended ? e_SocialPlatformType.None : e_SocialPlatformType.Guest, auth.CurSocialType);
     }
 
+    [Theory]
+    [InlineData(e_SocialPlatformType.Guest, "social [\"555\",\"3\",\"" + Install + "\",\"1\"]")]
+    [InlineData(e_SocialPlatformType.GameCenter, "social [\"555\",\"2\",\"pid-7\",\"1\"]")]
+    [InlineData(e_SocialPlatformType.GooglePlay, "social [\"555\",\"1\",\"pid-7\",\"1\"]")]
+    [InlineData(e_SocialPlatformType.Gmail, "")]
+    [InlineData(e_SocialPlatformType.None, "")]
+    public void A_link_sends_the_provider_being_linked_with_its_own_id(e_SocialPlatformType provider, string request)
+    {
+        using var host = LinkHost(Mine);
+        var auth = AuthManager.Instance!;
+        auth.PlatformID = "pid-7";
+        auth.CurSocialType = provider;
+
+        Dispatch(Reply("social", data: [0, Mine, "Me"], pong: ["1", "3"]));
+
+        Assert.Equal(request, string.Join("|", WireKit.Sent(host).Select(r => r.Mode + " " + r.Data)));
+        Assert.Equal(e_SocialPlatformType.None, auth.CurSocialType);
+        Assert.Equal(Mine, SavedIdentity());
+    }
+
     private static UIPanelChoiceUserAccount OpenChoice(HeadlessHost host, string nickname = "Ana", string sid = Other)
     {
         Dispatch(Reply("socialuserinfo", data: [1002L, 7, nickname, "260316101500", 0, 120L, 30L], pong: ["1", "0", sid]));
