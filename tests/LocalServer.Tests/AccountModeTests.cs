@@ -104,6 +104,24 @@ public sealed class AccountModeTests
     }
 
     [Fact]
+    public async Task The_other_accounts_summary_carries_its_last_access_and_an_unknown_id_gets_nothing()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        using var client = TestServers.Client(server);
+        await SignUpAsync(client, "SOC-6", "install-6");
+        string key = (string)((List<object?>)(await LoginAsync(client, "SOC-6")).Data!)[1]!;
+        string lastAccess = AccountModes.Load(server.Store, server.Store.FindBySocialId("SOC-6")!.UserId).LastAccess;
+
+        var known = (List<object?>)(await client.SendAsync(Request("socialuserinfo", new[] { "SOC-6" }, key, "1", "0", "SOC-6"))).Data!;
+        var unknown = await client.SendAsync(Request("socialuserinfo", new[] { "SOC-none" }, key, "1", "0", "SOC-none"));
+
+        Assert.Equal(7, known.Count);
+        Assert.Equal(lastAccess[2..], known[3]);
+        Assert.Equal((0L, 0), (unknown.RetCd, ((List<object?>)unknown.Data!).Count));
+    }
+
+    [Fact]
     public async Task A_provider_id_of_another_account_cannot_be_linked()
     {
         using var folder = new TempFolder();

@@ -32,6 +32,7 @@ public static class StartupScenes
         UIPanelLoading.RegisterTemplate(world);
         UIPanelAndroidPermission.RegisterTemplate(world);
         UIPanelServerProgress.RegisterTemplate(world);
+        AccountPanelTemplates.Register(world);
     }
 
     // ---- logo ----

@@ -226,12 +226,17 @@ public static class AccountModes
         return ModeReply.Ok(new object?[] { 1, owner!.SocialId, owner.Nickname, 1 });
     }
 
-    /// <summary>"socialuserinfo": data [social id]: [user id, level, nickname, created "yyMMddHHmmss", exp, gold, cash], or nothing for an unknown id.</summary>
+    /// <summary>
+    /// "socialuserinfo": data [social id]: [user id, level, nickname, last access "yyMMddHHmmss" (the creation
+    /// before the first login), exp, gold, cash], or nothing for an unknown id.
+    /// </summary>
     public static ModeReply SocialUserInfo(ModeContext ctx)
     {
         var other = ctx.Store.FindBySocialId(ctx.GetText(0));
         if (other is null) return ModeReply.Ok();
-        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(other.CreatedUtc), other.Exp, other.Gold, other.Cash });
+        var state = Load(ctx.Store, other.UserId);
+        var access = DateTime.TryParseExact(state.LastAccess, LongTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last) ? last : other.CreatedUtc;
+        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(access), other.Exp, other.Gold, other.Cash });
     }
 
     /// <summary>"delaccount": data [user id, social id, check value]. The account of the session is marked deleted (its next login gets ban 9) and loses its provider links.</summary>
