@@ -57,6 +57,7 @@ public static class GameBoot
         DailyBonusTemplates.Register(world);
         UIPeriodPackageTemplate.Register(world);
         CashStoreTemplates.Register(world);
+        OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);

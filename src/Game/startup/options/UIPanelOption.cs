@@ -94,6 +94,8 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
         PopupLook.Rebind(myrubyBtn, this, nameof(MyRubyBtnClick));
         PopupLook.Rebind(SctBtn, this, nameof(SctBtnClick));
         PopupLook.Rebind(FsmBtn, this, nameof(FsmBtnClick));
+        foreach (var tab in new[] { optionToggle, accountToggle, communityToggle, moreToggle })
+            if (tab) tab.OnChange.Set(this, nameof(ClickItem), tab);
         checkBGM = false;
         checkEffect = false;
         PopupLook.Show(sysGroup, false);

@@ -49,7 +49,15 @@ public sealed class UIPanelPopupPush : Component, QVUIPanelInterface
 
         var loc = LocalizationManager.Instance;
         isKR = loc != null && loc && loc.GetNowLanguageEnum() == LocalizationManager.QNLOCALE.KOREAN;
-        if (pushAgreeWrapContent) pushAgreeWrapContent.StartPushAgreeScroll(isKR);
+        if (pushAgreeWrapContent)
+        {
+            foreach (var row in pushAgreeWrapContent.SceneObject.GetComponentsInChildren<PushScrollItem>(true))
+            {
+                var button = row.SceneObject.GetComponentInChildren<Button>(true);
+                if (button) button.OnClick.Set(this, nameof(SetPushPopup), row.SceneObject);
+            }
+            pushAgreeWrapContent.StartPushAgreeScroll(isKR);
+        }
 
         if (scrollBGSprite) scrollBGSprite.Height = isKR ? 337 : 453;
         if (scrollTr != null) scrollTr.LocalPosition = new Vector3(0, isKR ? -149 : -91, 0);

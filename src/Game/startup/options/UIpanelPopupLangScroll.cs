@@ -18,6 +18,12 @@ public sealed class UIpanelPopupLangScroll : Component, QVUIPanelInterface
     {
         PopupLook.Rebind(applyBtn, this, nameof(ChangeLanguageClick));
         PopupLook.Rebind(exitBtn, this, nameof(ExitLangScroll));
+        if (!popupLangScroll) return;
+        foreach (var item in popupLangScroll.SceneObject.GetComponentsInChildren<LangItem>(true))
+        {
+            var button = item.SceneObject.GetComponentInChildren<Button>(true);
+            if (button) button.OnClick.Set(this, nameof(SelectLanguage), item);
+        }
     }
 
     public void LanguageScrollStart()
