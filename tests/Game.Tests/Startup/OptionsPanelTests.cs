@@ -55,7 +55,8 @@ public class OptionsPanelTests
             Assert.Equal((true, false, false, false), (option.optionTap!.ActiveSelf, option.accountTap!.ActiveSelf, option.communityTap!.ActiveSelf, option.moreTap!.ActiveSelf));
             Assert.Equal(UIPanelOption.UserIdLine(), option.userIdLabel!.Text);
             Assert.EndsWith(" : " + AppClientManager.Instance!.GetVersionString() + "." + QVAssetBundleManager.Instance!.AssetBundleVer, option.verLabel!.Text);
-            Assert.Contains(UserDataManager.Instance.UserGuid.ToString(), option.userIdLabel.Text);
+            Assert.Equal("ユーザーID : " + UserDataManager.Instance.UserGuid, option.userIdLabel.Text);
+            Assert.StartsWith("バージョン : ", option.verLabel.Text);
             Assert.True(GameTimeManager.Instance!.UpdateUIOptionState);
             // Opening shows the mutes and flips neither.
             bool muted = opening == 1;

@@ -174,22 +174,24 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
     /// <summary>The guest hint: with it the panel grows and the account buttons pulse; the HUD's "new" mark goes.</summary>
     public void SetGuestLabel()
     {
-        PopupLook.Show(guestLabelObj, guestLabelState);
+        ShowIfChanged(guestLabelObj, guestLabelState);
         float extra = guestLabelState && guestLabel ? guestLabel.Height + 10 : 0;
         if (backgroudSprite)
         {
             float height = DEFAULT_HEIGHT + extra;
             if (backgroudSprite.Height != height) backgroudSprite.Height = height;
         }
-        foreach (var tween in new[] { platformBtnTweenScale, fbBtnTweenScale, gmailTweenScale })
-            if (tween && tween.Enabled != guestLabelState) tween.Enabled = guestLabelState;
-        if (!guestLabelState)
-        {
-            foreach (var b in new Component?[] { platformBtn, facebookBtn, gmailBtn })
-                if (b && b.Transform.LocalScale != System.Numerics.Vector3.One) b.Transform.LocalScale = System.Numerics.Vector3.One;
-        }
+        Pulse(platformBtnTweenScale, platformBtn);
+        Pulse(fbBtnTweenScale, facebookBtn);
+        Pulse(gmailTweenScale, gmailBtn);
         var hud = UIMain.Find();
         if (hud) hud.CheckOptionNewTag();
+    }
+
+    private void Pulse(TweenScale? tween, Button? button)
+    {
+        if (tween && tween.Enabled != guestLabelState) tween.Enabled = guestLabelState;
+        if (!guestLabelState && button && button.Transform.LocalScale != System.Numerics.Vector3.One) button.Transform.LocalScale = System.Numerics.Vector3.One;
     }
 
     // ---- the account buttons ----
@@ -202,8 +204,9 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
     {
         var auth = AuthManager.Instance;
         bool idle = !auth || auth.CurSocialType == e_SocialPlatformType.None;
-        foreach (var b in new[] { gmailBtn, facebookBtn, platformBtn })
-            if (b && b.IsEnabled != idle) b.IsEnabled = idle;
+        Usable(gmailBtn, idle);
+        Usable(facebookBtn, idle);
+        Usable(platformBtn, idle);
         bool fb = auth && auth.IsFacebookLogined;
         bool pf = auth && auth.IsGamePlatformLogin;
         bool gmail = auth && auth.IsGmailLogined;
@@ -221,6 +224,11 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
         if (curTapType == e_OptionTapType.OPTION) ShowIfChanged(googleAchieveGroup, pf);
         RefreshUserId();
         SetGuestLabel();
+    }
+
+    private static void Usable(Button? button, bool usable)
+    {
+        if (button && button.IsEnabled != usable) button.IsEnabled = usable;
     }
 
     private static void ShowIfChanged(SceneObject? obj, bool shown)
