@@ -116,6 +116,7 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
         SetActiveCancelInputObject(false);
 
         shownUserId = "";
+        appliedGuestState = null;
         RefreshUserId();
         if (verLabel) verLabel.Text = VersionLine();
         var loc = LocalizationManager.Instance;
@@ -171,9 +172,13 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
 
     private long shownId;
 
+    // The guest state the panel last showed; none before the first showing of an opening.
+    private bool? appliedGuestState;
+
     /// <summary>The guest hint: with it the panel grows and the account buttons pulse; the HUD's "new" mark goes.</summary>
     public void SetGuestLabel()
     {
+        appliedGuestState = guestLabelState;
         ShowIfChanged(guestLabelObj, guestLabelState);
         float extra = guestLabelState && guestLabel ? guestLabel.Height + 10 : 0;
         if (backgroudSprite)
@@ -223,7 +228,7 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
         ShowIfChanged(gmailConnect, !gmail);
         if (curTapType == e_OptionTapType.OPTION) ShowIfChanged(googleAchieveGroup, pf);
         RefreshUserId();
-        SetGuestLabel();
+        if (appliedGuestState != guestLabelState) SetGuestLabel();
     }
 
     private static void Usable(Button? button, bool usable)
