@@ -235,6 +235,14 @@ public class OptionsPanelTests
         => Assert.Equal("App Ver : 1.0.0  BuildType : 1100  Platform : 2  GIVer : " + digits, UIPanelOptionSys.InfoLine("1.0.0", 1100, "2", gameInfo));
 
     [Theory]
+    [InlineData(12, -5)]
+    [InlineData(11, -5)]
+    [InlineData(2, 0)]
+    [InlineData(1, 0)]
+    public void The_language_list_has_one_row_per_two_entries(int count, int minIndex)
+        => Assert.Equal(minIndex, PopupLangScroll.MinIndexOf(count));
+
+    [Theory]
     [InlineData("{0} guest", "X", "X guest")]
     [InlineData("{1} {0}", "X", "{1} X")]
     [InlineData("stray { brace", "X", "stray { brace")]
