@@ -72,21 +72,8 @@ public static class OptionTemplates
         tabs.Object.Transform.LocalPosition = new Vector3(-240, 330, 0);
         for (int i = 0; i < 4; i++)
         {
-            tabs.Toggle(toggleNames[i], 260, 76, TabGroup, null, null, t => t.MarkMode = ToggleMarkMode.Alpha).At(i * 280 - 180, 0);
-            var obj = tabs.Last;
-            var back = obj.GetComponent<Sprite>();
-            if (back != null)
-            {
-                back.Depth = 10;
-                UiSkin.Apply(back, UiSkin.TabOff);
-            }
-            var check = obj.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
-            if (check != null)
-            {
-                check.Depth = 11;
-                UiSkin.Apply(check, UiSkin.TabOn);
-                check.SetSize(260, 76);
-            }
+            var obj = PopupLook.SkinnedTab(tabs, toggleNames[i], 260, 76, TabGroup);
+            tabs.At(i * 280 - 180, 0);
             UiBuilder.On(obj).Label("Caption", TabCaptions[i], 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
             toggles[i] = obj.GetComponent<Toggle>()!;
         }
