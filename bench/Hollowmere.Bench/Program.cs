@@ -26,7 +26,8 @@ public static class Program
     /// <c>--vip-visitors</c>), and the touch icons of 300 map event objects against raw projections
     /// (<see cref="EventTouchIconBenchmark.Quick"/>; alone with <c>--event-icons</c>), and 400 achievement reports over
     /// 1,000 records against a raw loop of the same tests (<see cref="AchievementBenchmark.Quick"/>; alone with
-    /// <c>--achievements</c>), a check that
+    /// <c>--achievements</c>), and the options panel's account refresh against raw flag settings
+    /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -125,6 +126,11 @@ public static class Program
             AchievementBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--options-account")
+        {
+            OptionAccountBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--tables")
         {
             TableLoadBenchmark.Quick();
@@ -164,5 +170,6 @@ public static class Program
         VipVisitorBenchmark.Quick();
         EventTouchIconBenchmark.Quick();
         AchievementBenchmark.Quick();
+        OptionAccountBenchmark.Quick();
     }
 }

@@ -60,6 +60,7 @@ public static class GameBoot
         CouponCreditTemplates.Register(world);
         UIPanelPopupNickName.RegisterTemplate(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
+        OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);

@@ -86,6 +86,21 @@ public static class WebLinks
         return uri.AbsoluteUri;
     }
 
+    /// <summary>Opens a "mailto:" link in the mail client (recorded like a page); any other link is refused.</summary>
+    public static string? OpenMail(World world, string link)
+    {
+        if (!link.StartsWith("mailto:", StringComparison.Ordinal) || link.Length == "mailto:".Length)
+        {
+            world.ReportError("only a mailto: link is opened as a mail");
+            return null;
+        }
+        var record = world.Slot<Record>();
+        record.Opened.Add(link);
+        if (record.Opener is { } opener) opener(link);
+        else world.Log("mail to write: " + link);
+        return link;
+    }
+
     /// <summary>The page of a site setting with a fixed path appended, or none when the setting is not given.</summary>
     public static string? SitePage(World world, string setting, string path)
     {

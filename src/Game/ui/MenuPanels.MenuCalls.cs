@@ -33,13 +33,6 @@ public sealed partial class UIPost : Component
     public void SetNewTag() { }
 }
 
-/// <summary>The settings panel.</summary>
-public sealed partial class UIPanelOption : Component
-{
-    [NotBuilt("settings")]
-    public void StartOption() { }
-}
-
 /// <summary>The avatar panel.</summary>
 public sealed partial class UIPanelCharCustomize : Component
 {
