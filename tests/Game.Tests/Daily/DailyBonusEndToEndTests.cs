@@ -106,8 +106,9 @@ public class DailyBonusEndToEndTests
         game.Tap(reached.itemButton);
         await game.RunUntil(() => game.ServedModesSince(sent).Count(m => m == "achvupdate") >= 2, "the claim's reports");
         await Settle(game);
-        var achv = game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)).ToArray();
-        Assert.Equal("achvreward", achv[0]);
+        // The claim and the gold's progress report travel on their own connections, so their order at the server varies.
+        var achv = game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+        Assert.Equal(["achvreward", "achvupdate", "achvupdate"], achv);
         game.Tap(achievements.exitBtn!);
         await game.RunUntil(() => !achievements.SceneObject.ActiveSelf && UiManager.Instance!.ActivePanelCount() == 0, "the achievements close", 300);
 

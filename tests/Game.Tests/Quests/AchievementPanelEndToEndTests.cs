@@ -76,7 +76,9 @@ public class AchievementPanelEndToEndTests
         await game.RunUntil(() => Stored(server).Steps.Any(s => s is { Step: 2, Active: 1 }), "the next step active in the server's store");
         await game.Run(30);
 
-        Assert.Equal(["achvreward", "achvupdate", "achvupdate"], game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)));
+        // The claim and the gold's progress report go out together on their own connections: the server may take
+        // them in either order, and the stored steps agree either way.
+        Assert.Equal(["achvreward", "achvupdate", "achvupdate"], game.ServedModesSince(sent).Where(m => m.StartsWith("achv", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
         Assert.Equal(serverGold + 200, server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold);
         Assert.Equal(clientGold + 200, UserDataManager.Instance.GetGold());
         Assert.True(Stored(server).Steps.Single(s => s.Step == 1).Taken);
