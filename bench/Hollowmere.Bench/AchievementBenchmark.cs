@@ -130,17 +130,7 @@ public class AchievementBenchmark
     {
         var bench = new AchievementBenchmark();
         bench.Setup();
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1))
-        {
-            bench.Hook();
-            bench.RawLoop();
-        }
-        double hook = BenchTiming.Best(() => bench.Hook());
-        double raw = BenchTiming.Best(() => bench.RawLoop());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bench.Hook();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (hook, raw, bytes) = BenchTiming.Compare(() => bench.Hook(), () => bench.RawLoop());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "achievements, {0} reports over {1} records: hook {2:F3} ms, raw loop {3:F3} ms, ratio {4:F2} (aim: within 2), {5} bytes allocated; {6} engine errors",
             Reports, Records, hook, raw, hook / raw, bytes, bench._world.Errors.Count));

@@ -19,4 +19,22 @@ public static class BenchTiming
         }
         return best;
     }
+
+    /// <summary>
+    /// Ours against its raw loop: both warmed for a second (the tiered compiler finishes), the best of seven runs of
+    /// each in milliseconds, and the bytes one more run of ours allocates.
+    /// </summary>
+    public static (double Ours, double Raw, long Bytes) Compare(Action ours, Action raw)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            ours();
+            raw();
+        }
+        double oursMs = Best(ours), rawMs = Best(raw);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ours();
+        return (oursMs, rawMs, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -77,17 +77,7 @@ public class OptionAccountBenchmark
     {
         var bench = new OptionAccountBenchmark();
         bench.Setup();
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1))
-        {
-            bench.Refresh();
-            bench.RawLoop();
-        }
-        double refresh = BenchTiming.Best(() => bench.Refresh());
-        double raw = BenchTiming.Best(() => bench.RawLoop());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bench.Refresh();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (refresh, raw, bytes) = BenchTiming.Compare(() => bench.Refresh(), () => bench.RawLoop());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "options account tab, {0} frames: refresh {1:F3} ms, raw loop {2:F3} ms, ratio {3:F2} (aim: within 2), {4} bytes allocated; {5} engine errors",
             Frames, refresh, raw, refresh / raw, bytes, bench._world.Errors.Count));
