@@ -12,11 +12,13 @@ internal sealed class GameTestServer : IAsyncDisposable
 {
     public const string Password = "hollowmere-game-tests-9Qe";
     private readonly string _data;
+    private readonly bool _ownsData;
 
-    private GameTestServer(LocalServerHost server, string data)
+    private GameTestServer(LocalServerHost server, string data, bool ownsData)
     {
         Server = server;
         _data = data;
+        _ownsData = ownsData;
     }
 
     public LocalServerHost Server { get; }
@@ -25,9 +27,16 @@ internal sealed class GameTestServer : IAsyncDisposable
         => typeof(GameTestServer).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "RepositoryRoot").Value!;
 
     /// <summary>A server whose new accounts start as the sample player <paramref name="profile"/> (content/profiles/).</summary>
-    public static async Task<GameTestServer> StartAsync(string profile = "new")
+    public static Task<GameTestServer> StartAsync(string profile = "new") => StartAsync(profile, null);
+
+    /// <summary>
+    /// As <see cref="StartAsync(string)"/>, keeping the store in <paramref name="dataFolder"/> (none: a fresh folder,
+    /// deleted with the server). A server started again on the same folder finds the accounts of the one before,
+    /// and its new accounts start as its own profile; the caller deletes a folder it gave.
+    /// </summary>
+    public static async Task<GameTestServer> StartAsync(string profile, string? dataFolder)
     {
-        string data = Path.Combine(Path.GetTempPath(), "hm-game-tests", Guid.NewGuid().ToString("N"));
+        string data = dataFolder ?? Path.Combine(Path.GetTempPath(), "hm-game-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var server = await LocalServerHost.StartAsync(new LocalServerOptions
         {
@@ -38,7 +47,7 @@ internal sealed class GameTestServer : IAsyncDisposable
             Profile = profile,
         });
         StandInHeroModes(server);
-        return new GameTestServer(server, data);
+        return new GameTestServer(server, data, dataFolder is null);
     }
 
     /// <summary>
@@ -72,6 +81,7 @@ internal sealed class GameTestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await Server.DisposeAsync();
+        if (!_ownsData) return;
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }

@@ -21,6 +21,11 @@ public sealed class PlayerProfile
     [System.Text.Json.Serialization.JsonIgnore]
     public string Name { get; set; } = "";
     public int Level { get; set; } = 1;
+    /// <summary>
+    /// The nickname the player chose at character creation; none leaves the account's own. An account made while
+    /// another one holds it gets its user id appended, since nicknames are unique.
+    /// </summary>
+    public string? Nickname { get; set; }
     public long Exp { get; set; }
     public long Gold { get; set; }
     public long Cash { get; set; }
@@ -500,6 +505,12 @@ public static class PlayerProfiles
         ServerQuestTable? quests = null)
     {
         account = store.UpdateCurrencies(account.UserId, p.Gold, p.Cash, p.Exp, p.Level);
+        if (!string.IsNullOrEmpty(p.Nickname))
+        {
+            string nickname = store.FindByNickname(p.Nickname) is null ? p.Nickname : p.Nickname + account.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            store.SetNickname(account.UserId, nickname);
+            account = account with { Nickname = nickname };
+        }
         if (p.IsPlain) return account;
         var heroes = BuildHeroes(p, null);
         var town = BuildTown(p, now, heroes.Heroes, tables);
