@@ -88,7 +88,7 @@ public static class CashPopupTemplates
         popup.mainTweenScale = scale;
         window.Widget<Sprite>("patternSprite", s =>
         {
-            s.SetSize(662, 680);
+            s.SetSize(662, 550);
             s.Colour = new Rgba(235, 215, 180, 60);
             s.Depth = PopupLook.BlockerDepth;
         });

@@ -123,11 +123,9 @@ public static class OptionTemplates
     {
         var tab = ui.Child("optionTap");
         p.optionTap = tab.Object;
-        tab.Toggle("bgmToggle", 90, 90).At(-520, 180);
-        p.bgmToggle = tab.Get<Toggle>();
+        p.bgmToggle = CheckBox(tab, "bgmToggle", -520, 180);
         Line(tab, "bgmCaption", 30, 300, -320, 180).Text = "BGM OFF";
-        tab.Toggle("effectToggle", 90, 90).At(-520, 60);
-        p.effectToggle = tab.Get<Toggle>();
+        p.effectToggle = CheckBox(tab, "effectToggle", -520, 60);
         Line(tab, "effectCaption", 30, 300, -320, 60).Text = "SE OFF";
         p.languageBtn = Btn(tab, "languageBtn", 360, 90, 200, 180, "");
         p.languageBtnLabel = p.languageBtn.SceneObject.GetComponentInChildren<Label>(true);
@@ -138,15 +136,36 @@ public static class OptionTemplates
         achieve.Object.SetActive(false);
     }
 
+    /// <summary>A check box: a slot frame whose green mark shows while the toggle is on.</summary>
+    private static Toggle CheckBox(UiBuilder ui, string name, float x, float y)
+    {
+        ui.Toggle(name, 90, 90).At(x, y);
+        var obj = ui.Last;
+        var back = obj.GetComponent<Sprite>();
+        if (back != null)
+        {
+            back.Depth = PopupLook.ButtonDepth;
+            UiSkin.Apply(back, UiSkin.SlotFrame);
+        }
+        var mark = obj.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
+        if (mark != null)
+        {
+            mark.Depth = PopupLook.CaptionDepth;
+            UiSkin.Apply(mark, UiSkin.BadgeGreen);
+            mark.SetSize(56, 56);
+        }
+        return obj.GetComponent<Toggle>()!;
+    }
+
     private static void BuildAccountTab(UiBuilder ui, UIPanelOption p)
     {
         var tab = ui.Child("accountTap");
         p.accountTap = tab.Object;
         tab.Object.AddComponent<UIPanelOptionAccountTap>();
-        p.platformBtn = Btn(tab, "platformBtn", 420, 100, -350, 150, "");
+        p.platformBtn = Btn(tab, "platformBtn", 320, 100, -360, 150, "");
         p.platformBtnTweenScale = StartupLook.StillTween<TweenScale>(p.platformBtn.SceneObject);
         var pf = UiBuilder.On(p.platformBtn.SceneObject);
-        pf.Widget<Sprite>("platformConnectIcon", s => { s.SetSize(56, 56); s.Depth = PopupLook.CaptionDepth + 1; }).At(-160, 0);
+        pf.Widget<Sprite>("platformConnectIcon", s => { s.SetSize(40, 40); s.Depth = PopupLook.CaptionDepth + 1; }).At(-125, 0);
         p.platformConnectIcon = pf.Get<Sprite>();
         pf.Label("pfConnect", "", 28, l => { l.Depth = PopupLook.CaptionDepth + 1; l.Colour = Rgba.White; });
         p.pfConnect = pf.Last;
@@ -155,15 +174,15 @@ public static class OptionTemplates
         p.pfDisconnect = pf.Last;
         p.pfDisconnectLabel = pf.Get<Label>();
 
-        p.facebookBtn = Btn(tab, "facebookBtn", 420, 100, 0, 150, "SNS");
+        p.facebookBtn = Btn(tab, "facebookBtn", 320, 100, 0, 150, "SNS");
         p.fbBtnTweenScale = StartupLook.StillTween<TweenScale>(p.facebookBtn.SceneObject);
-        p.fbConnect = Mark(p.facebookBtn.SceneObject, "fbConnect", 170, UiSkin.BadgeYellow);
-        p.fbDisconnect = Mark(p.facebookBtn.SceneObject, "fbDisconnect", 170, UiSkin.BadgeGreen);
+        p.fbConnect = Mark(p.facebookBtn.SceneObject, "fbConnect", 125, UiSkin.BadgeYellow);
+        p.fbDisconnect = Mark(p.facebookBtn.SceneObject, "fbDisconnect", 125, UiSkin.BadgeGreen);
 
-        p.gmailBtn = Btn(tab, "gmailBtn", 420, 100, 350, 150, "MAIL");
+        p.gmailBtn = Btn(tab, "gmailBtn", 320, 100, 360, 150, "MAIL");
         p.gmailTweenScale = StartupLook.StillTween<TweenScale>(p.gmailBtn.SceneObject);
-        p.gmailConnect = Mark(p.gmailBtn.SceneObject, "gmailConnect", 170, UiSkin.BadgeYellow);
-        p.gmailDisconnect = Mark(p.gmailBtn.SceneObject, "gmailDisconnect", 170, UiSkin.BadgeGreen);
+        p.gmailConnect = Mark(p.gmailBtn.SceneObject, "gmailConnect", 125, UiSkin.BadgeYellow);
+        p.gmailDisconnect = Mark(p.gmailBtn.SceneObject, "gmailDisconnect", 125, UiSkin.BadgeGreen);
 
         var guest = tab.Child("guestLabelObj");
         p.guestLabelObj = guest.Object;
@@ -239,6 +258,7 @@ public static class OptionTemplates
             row.Add<UiTouchArea>().Add<Button>();
             item.checkObj = Mark(row.Last, "checkObj", -320, UiSkin.BadgeGreen);
             item.pushText = Line(row, "pushText", 28, 560, 40, 0);
+            item.pushText.Depth = PopupLook.CaptionDepth;
             if (i == 0) wrap.pushItem = item;
         }
         ThirdProductionTemplate.ClaimTouches(root);
@@ -274,7 +294,9 @@ public static class OptionTemplates
                 entry.Add<UiTouchArea>().Add<Button>();
                 var back = entry.Last;
                 item.langLabel_1 = Line(entry, "langLabel_1", 30, 300, 20, 18);
+                item.langLabel_1.Depth = PopupLook.CaptionDepth;
                 item.langLabel_2 = Line(entry, "langLabel_2", 22, 300, 20, -22);
+                item.langLabel_2.Depth = PopupLook.CaptionDepth;
                 entry.Child("Spare").End();
                 // The check mark is the entry's child 4.
                 var mark = UiBuilder.On(entry.Object);

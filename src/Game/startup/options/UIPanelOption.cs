@@ -129,8 +129,8 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
         if (pfDisconnectLabel) pfDisconnectLabel.Text = PopupLook.LabelText(PlatformDisconnectLabel);
         if (platformConnectIcon)
         {
-            platformConnectIcon.SpriteName = "account_play_icon";
-            platformConnectIcon.Colour = new Rgba(178, 203, 57);
+            // The skin has no games-platform picture: its green badge marks the button.
+            UiSkin.Apply(platformConnectIcon, UiSkin.BadgeGreen);
         }
         if (guestLabel) guestLabel.Text = ReplacePlaceholder(PopupLook.LabelText(GuestFormatLabel), PopupLook.LabelText(GuestWordLabel));
         SetGuestLabel();
@@ -163,7 +163,9 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
     private void RefreshUserId()
     {
         if (!userIdLabel) return;
-        long id = UserDataManager.Instance.UserGuid;
+        // The player record outlives the panel; a live reference spares the lookup each frame.
+        if (!shownUser) shownUser = UserDataManager.Instance;
+        long id = shownUser.UserGuid;
         if (shownUserId.Length > 0 && shownId == id) return;
         shownId = id;
         shownUserId = UserIdLine();
@@ -171,6 +173,7 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
     }
 
     private long shownId;
+    private UserDataManager? shownUser;
 
     // The guest state the panel last showed; none before the first showing of an opening.
     private bool? appliedGuestState;
@@ -208,13 +211,17 @@ public sealed class UIPanelOption : Component, QVUIPanelInterface
     public void UpdateButtonState()
     {
         var auth = AuthManager.Instance;
-        bool idle = !auth || auth.CurSocialType == e_SocialPlatformType.None;
+        bool idle = true, fb = false, pf = false, gmail = false;
+        if (auth)
+        {
+            idle = auth.CurSocialType == e_SocialPlatformType.None;
+            fb = auth.IsFacebookLogined;
+            pf = auth.IsGamePlatformLogin;
+            gmail = auth.IsGmailLogined;
+        }
         Usable(gmailBtn, idle);
         Usable(facebookBtn, idle);
         Usable(platformBtn, idle);
-        bool fb = auth && auth.IsFacebookLogined;
-        bool pf = auth && auth.IsGamePlatformLogin;
-        bool gmail = auth && auth.IsGmailLogined;
         ShowIfChanged(fbDisconnect, fb);
         ShowIfChanged(fbConnect, !fb);
         if (fb)
