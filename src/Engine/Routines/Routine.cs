@@ -12,11 +12,30 @@ public interface IAsyncOperation
 public abstract class Wait
 {
     /// <summary>Resumes after n frames (n = 1 is the same as yielding null).</summary>
-    public static Wait Frames(int n) => new WaitFrames(Math.Max(1, n));
+    public static Wait Frames(int n)
+    {
+        n = Math.Max(1, n);
+        return n < FrameWaits.Length ? FrameWaits[n] : new WaitFrames(n);
+    }
+
     /// <summary>Resumes after this many seconds of scaled game time. A wait holds only its length, so one can be yielded again and again.</summary>
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, false);
+    public static Wait Seconds(float seconds) => SecondsWait(seconds, false);
     /// <summary>Resumes after this many seconds of device time, whatever the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, true);
+    public static Wait RealSeconds(float seconds) => SecondsWait(seconds, true);
+
+    // Waits hold nothing but their length, so the usual ones are made once and shared by every world: a routine that
+    // waits a second in a loop allocates nothing per round. The cache stops growing at a few hundred lengths.
+    private static readonly WaitFrames[] FrameWaits = Enumerable.Range(0, 121).Select(n => new WaitFrames(Math.Max(1, n))).ToArray();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, bool), WaitSeconds> SecondWaits = new();
+    private const int MaxSharedSecondWaits = 512;
+
+    private static WaitSeconds SecondsWait(float seconds, bool real)
+    {
+        if (SecondWaits.TryGetValue((seconds, real), out var shared)) return shared;
+        var made = new WaitSeconds(seconds, real);
+        if (SecondWaits.Count < MaxSharedSecondWaits && !float.IsNaN(seconds)) SecondWaits.TryAdd((seconds, real), made);
+        return made;
+    }
     /// <summary>Resumes at the end of the current frame, after rendering.</summary>
     public static readonly Wait EndOfFrame = new WaitEndOfFrame();
     /// <summary>Resumes in the first frame in which the condition is true (tested once per frame).</summary>

@@ -55,6 +55,23 @@ public class RoutineTests
     }
 
     [Fact]
+    public void One_wait_yielded_by_routines_started_apart_resumes_each_at_its_own_time()
+    {
+        var (w, h) = Make();
+        using var _w = w;
+        var wait = Wait.Seconds(0.1f);
+        Assert.Same(wait, Wait.Seconds(0.1f));
+        Assert.Same(Wait.Frames(2), Wait.Frames(2));
+        h.StartRoutine(h.Steps(() => new object?[] { wait, wait }));
+        w.Frames(3);
+        var other = new SceneObject(w, "other").AddComponent<Host>();
+        other.StartRoutine(other.Steps(() => new object?[] { wait }));
+        w.Frames(20);
+        Assert.Equal(["step0@0", "step1@5", "step2@11"], h.Log);
+        Assert.Equal(["step0@3", "step1@8"], other.Log);
+    }
+
+    [Fact]
     public void Scaled_and_real_time_waits_differ_under_time_scale()
     {
         var (w, h) = Make();

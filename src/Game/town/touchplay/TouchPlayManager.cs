@@ -138,6 +138,16 @@ public sealed partial class TouchPlayManager : Component
         }
     }
 
+    // A plain search: a lambda here would capture the kind, and its closure would be made at every call, even the
+    // ones that return at once because no kind is free (once a second while the town is full).
+    private int RowOf(int kind)
+    {
+        var rows = TouchPlayTypeDB;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].index == kind) return i;
+        return -1;
+    }
+
     /// <summary>Whole seconds of a span, held within the 32-bit range (the zero time stamp lies far in the past).</summary>
     private static int WholeSeconds(TimeSpan span)
         => span.TotalSeconds >= int.MaxValue ? int.MaxValue : span.TotalSeconds <= int.MinValue ? int.MinValue : (int)span.TotalSeconds;
@@ -163,7 +173,7 @@ public sealed partial class TouchPlayManager : Component
         int at = random.Next(0, useItemIndexList.Count);
         int kind = useItemIndexList[at];
         useItemIndexList.RemoveAt(at);
-        int rowAt = TouchPlayTypeDB.FindIndex(r => r.index == kind);
+        int rowAt = RowOf(kind);
         if (rowAt < 0)
         {
             World.Log($"touch play: kind {kind} is not in \"{LocalJsonCallManager.TouchObjectTable}\"");
