@@ -26,9 +26,11 @@ public class GuideOverlayEndToEndTests
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
         // The castle category opens once the server's discount reply is in.
         await game.RunUntil(() => shop.guideFieldCitizen!.SceneObject.ActiveInHierarchy, "the guide button on the citizens' tab");
+        // The category's tab slides in: the button is tapped where it comes to rest.
+        await game.Run(30);
         game.Tap(shop.guideFieldCitizen!);
-        var panel = ui.GetUiPanelArr(e_UiPanel.TutoExplain);
-        Assert.True(panel && panel!.ActiveInHierarchy, "the overlay did not open");
+        await game.RunUntil(() => ui.GetUiPanelArr(e_UiPanel.TutoExplain) is { ActiveInHierarchy: true }, "the overlay opens", 200);
+        var panel = ui.GetUiPanelArr(e_UiPanel.TutoExplain)!;
         var overlay = panel.GetComponent<UITutorialExplain>()!;
         Assert.Equal(127, overlay.m_curTutorial.index);
         Assert.True(overlay.SceneObject.GetComponent<UiPanel>()!.Depth > shop.SceneObject.GetComponent<UiPanel>()!.Depth);
