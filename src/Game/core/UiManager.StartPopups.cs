@@ -88,7 +88,7 @@ public sealed partial class UiManager
         ActStartPopup(entry.type);
     }
 
-    /// <summary>The entry may show: no tutorial unless it ignores one, the own town, no panel open, no UI work, no unit being moved, no quest balloon.</summary>
+    /// <summary>The entry may show: no tutorial unless it ignores one, the own town, no panel open, no UI work, no unit being moved, no quest balloon and no quest on its way to its opening conversation.</summary>
     private bool IsStartPopupTime(CStartPopupData entry)
     {
         var sm = StateManager.Instance;
@@ -97,7 +97,10 @@ public sealed partial class UiManager
         if (ActivePanelCount() != 0) return false;
         if (!sm.IsNotActiveUIWork()) return false;
         if (FieldInputManager.Instance.Obj_move_flag) return false;
-        return !QuestManager.Instance.IsActiveQuestBallon();
+        var quests = QuestManager.Instance;
+        var bar = quests.MainQuest;
+        if (bar && bar.IsQuestStarting) return false;
+        return !quests.IsActiveQuestBallon();
     }
 
     private void ActStartPopup(e_StartPopupType type)

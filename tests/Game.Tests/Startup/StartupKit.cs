@@ -269,6 +269,7 @@ internal sealed class BootedGame : IDisposable
         await RunUntil(() => BalloonShown() || !quests.QusetCompleteChk(false), "the first quest's balloon", 600);
         if (!BalloonShown()) return;
         var link = quests.MainQuest!.questBalloon!.GetComponent<QuestBalloon>()!.questLink!;
+        int tapped = ServedModes().Length;
         Host.Tap(UiRoot.Of(link)!.UiToScreen(link.Transform.Position));
         Host.Step();
         var ui = UiManager.Instance!;
@@ -278,6 +279,8 @@ internal sealed class BootedGame : IDisposable
             return conv && conv!.ActiveSelf;
         }
         await RunUntil(ConversationOpen, "the opening conversation", 300);
+        // Between the button and the conversation no start popup asks for its contents.
+        Assert.DoesNotContain(ServedModesSince(tapped), m => m is "dailynewinfo" or "dailybonusinfo" or "dailyinfo" or "dailyadinfo");
         for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
         {
             Host.Tap(new System.Numerics.Vector2(640, 360));

@@ -41,6 +41,16 @@ public sealed partial class MainQuest
     public Vector3[] mainQuestIconPos = new Vector3[3];
 
     [NotCopied] private Routine? convRoutine;
+    [NotCopied] private Routine? startFlight;
+    private bool convOpening;
+
+    /// <summary>
+    /// Whether a quest just started is still on its way to its opening conversation: the start flight, the wait
+    /// before the conversation or the conversation panel's opening. The start popups wait for it, so that none
+    /// shows between the balloon's button and the conversation.
+    /// </summary>
+    public bool IsQuestStarting
+        => (startFlight != null && !startFlight.IsFinished) || (convRoutine != null && !convRoutine.IsFinished) || convOpening;
 
     /// <summary>The bar of the main HUD (its <c>mainQuest</c> anchor), or none while the HUD has none.</summary>
     public static MainQuest? OnHud()
@@ -374,8 +384,10 @@ public sealed partial class MainQuest
     {
         var ui = UiManager.Instance;
         if (!ui) return;
+        convOpening = true;
         ui.GetUIPanelGameObjectActive(e_UiPanel.Conv, true, true, true, obj =>
         {
+            convOpening = false;
             if (!obj) return;
             var player = obj.GetComponent<UIConv>();
             if (player == null) return;
@@ -453,7 +465,7 @@ public sealed partial class MainQuest
     {
         Sound(SoundFlight);
         AddPowerUpEffect(0, 0);
-        StartRoutine(EffectMoveCoroutine(0));
+        startFlight = StartRoutine(EffectMoveCoroutine(0));
     }
 
     private static void Sound(int index)
