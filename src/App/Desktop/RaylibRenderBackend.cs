@@ -138,9 +138,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(ToColor(frame.Background));
             _counting = 0;
-            DrawPasses(frame, width, height);
-            DrawCalls = _counting;
+            DrawPasses(frame, width, height, overUi: false);
             DrawUi(frame, width, height);
+            DrawPasses(frame, width, height, overUi: true);
+            DrawCalls = _counting;
             Raylib.EndTextureMode();
         }
 
@@ -203,16 +204,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     // ---- 3D ----
 
-    private void DrawPasses(DrawList frame, int width, int height)
+    /// <summary>The passes drawn before the UI (<paramref name="overUi"/> false) or after it.</summary>
+    private void DrawPasses(DrawList frame, int width, int height, bool overUi)
     {
         float aspect = width / (float)height;
         for (int p = 0; p < frame.Passes.Count; p++)
         {
             var pass = frame.Passes[p];
+            if (pass.OverUi != overUi) continue;
             Rlgl.DrawRenderBatchActive(); // anything batched so far must land before a clear
             CountBatch();
             if (pass.ClearColour is Rgba clear) Raylib.ClearBackground(ToColor(clear));
-            else if (p > 0) _depthClear.Clear();
+            else if (p > 0 || overUi) _depthClear.Clear();
 
             var camera = ToCamera(pass);
             _worldTexts.Clear();

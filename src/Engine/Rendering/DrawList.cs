@@ -72,6 +72,8 @@ public struct CameraPass
     /// <summary>Index of the first item of this pass in <see cref="DrawList.Items3D"/>.</summary>
     public int FirstItem;
     public int ItemCount;
+    /// <summary>Drawn after the UI (see <see cref="Scene3D.Camera.OverUi"/>); the passes keep their order within each group.</summary>
+    public bool OverUi;
 }
 
 public enum Primitive { Cube, Sphere, Plane, Cylinder, Capsule, Model, Text, Mesh }

@@ -36,6 +36,11 @@ public sealed class Camera : Component, IWorldToScreen
     public float Depth;
     /// <summary>Bit mask of the layers this camera draws.</summary>
     public int CullingMask = -1;
+    /// <summary>
+    /// Whether the camera draws after the UI's widgets instead of before them: a camera of 3D objects placed in the UI
+    /// (models in panels, flying reward models), whose objects would otherwise stand behind the panels they belong to.
+    /// </summary>
+    public bool OverUi;
     public CameraClear Clear = CameraClear.Colour;
     public Rgba ClearColour = new(49, 77, 121);
 
@@ -175,6 +180,7 @@ public sealed class Camera : Component, IWorldToScreen
             Near = NearClip,
             Far = FarClip,
             ClearColour = Clear == CameraClear.Colour ? ClearColour : null,
+            OverUi = OverUi,
         };
     }
 }

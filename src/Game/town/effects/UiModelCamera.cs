@@ -9,8 +9,9 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The camera that draws 3D objects placed in the UI (the currency models of reward flights) where the UI
 /// root draws its widgets: a child of the root, orthographic and as high as the root's virtual height, looking
-/// along the root's +z from in front of every UI depth. It draws the UI layer only, after the town's camera,
-/// and clears depth alone, so the town stays under it. It goes with the root's scene.
+/// along the root's +z from in front of every UI depth. It draws the UI layer only, after the town's camera and
+/// after the widgets, so a panel's model stands on the panel; it clears depth alone, so the town stays under it.
+/// It goes with the root's scene.
 /// </summary>
 public sealed class UiModelCamera : Component
 {
@@ -40,6 +41,7 @@ public sealed class UiModelCamera : Component
         camera.CullingMask = 1 << Layers.Ui;
         camera.Clear = CameraClear.DepthOnly;
         camera.Depth = DrawDepth;
+        camera.OverUi = true;
         camera.NearClip = 1f;
         camera.FarClip = Distance * 2f;
         var fit = o.AddComponent<UiModelCamera>();
