@@ -20,7 +20,8 @@ public sealed partial class DBCallBackManager
 
     /// <summary>
     /// "charinit": the avatar exists, so its parts are asked for (call kind 3); the first creation on the device
-    /// is counted once. A refused nickname (11 taken, 35 filtered) goes to the creation panel; other codes change nothing.
+    /// is counted once. A refused nickname (11 taken, 35 filtered) goes to the creation panel. Any other refusal
+    /// would leave the creation panel waiting with its buttons off for good, so it shows the return-code error popup.
     /// </summary>
     public void DBCallBack_CharCustomInit(ReplyMap msgPack)
     {
@@ -31,7 +32,11 @@ public sealed partial class DBCallBackManager
             if (panel != null) panel.ServerCallbackNikNameErr(code);
             return;
         }
-        if (code != 0) return;
+        if (code != 0)
+        {
+            DBSendManager.Instance.ReturnCodeErrorPopup(msgPack.Mode, code);
+            return;
+        }
         DBSendManager.Instance.DBSend_GetUserCustomData(e_ServerPHPType.SkinChange, 0, 3, 0);
         var prefs = World.GetService<PreferenceStore>();
         if (prefs != null && prefs.GetInt(CreateCharacterCompletePref) == 0)

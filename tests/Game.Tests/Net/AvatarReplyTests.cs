@@ -28,6 +28,24 @@ public class AvatarReplyTests
 
     private static object?[] Row(int index, int worn, int key, string time = "0") => [(long)index, (long)worn, (long)key, time];
 
+    [Theory]
+    // return code → "charlist" asked after the creation, error popup
+    [InlineData(0, true, false)]
+    [InlineData(11, false, false)]
+    [InlineData(35, false, false)]
+    [InlineData(7, false, true)]
+    public void A_creation_reply_asks_for_the_new_avatar_or_reports_why_not(int code, bool asks, bool popup)
+    {
+        using var host = Town();
+
+        DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("charinit", code, []));
+
+        var list = WireKit.Sent(host, "charlist");
+        Assert.Equal(asks ? 1 : 0, list.Length);
+        if (asks) Assert.Equal(["3", "0", "7001"], list[0].PingItems.Skip(1));
+        Assert.Equal(popup, NetKit.ErrorPopup()?.Shown == true);
+    }
+
     [Fact]
     public void The_default_looks_are_stored_and_release_the_creation_wait()
     {
