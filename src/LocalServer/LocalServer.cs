@@ -141,8 +141,9 @@ public sealed class LocalServer : IAsyncDisposable
         var vipTable = ServerVipTable.Load(contentFolder);
         var townSkinTable = ServerTownSkinTable.Load(contentFolder);
         var eventObjectTable = ServerEventObjectTable.Load(contentFolder, unitTables);
+        var avatarTable = ServerAvatarTable.Load(contentFolder);
         var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable,
-            eventObjectTable);
+            eventObjectTable, avatarTable);
         TownModes.Register(modes, unitTables);
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
@@ -155,6 +156,7 @@ public sealed class LocalServer : IAsyncDisposable
         TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
         NickNameModes.Register(modes);
+        AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);

@@ -226,6 +226,12 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "townSkins": [{"skin": 2, "worn": true}, {"skin": 2}]}""", "town skin 2 is listed twice")]
     [InlineData("""{"level": 5, "levelContentsClaimed": [4]}""", "level content 4 asks for a higher level")]
     [InlineData("""{"level": 5, "levelContentsClaimed": [1, 2], "levelStepsClaimed": [1]}""", "level step 1 has unclaimed contents")]
+    [InlineData("""{"level": 5, "avatar": {"sex": 3, "items": [1, 2, 3]}}""", "the avatar's sex 3 is not 1 (male) or 2 (female)")]
+    [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2]}}""", "the avatar does not wear exactly one part of type 3")]
+    [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [4, 2, 3]}}""", "avatar part 4 is not for the avatar's sex")]
+    [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2, 3], "closet": [16]}}""", "avatar part 16 is not a head, a body or a skin")]
+    [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2, 3], "closet": [99]}}""", "avatar part 99 is not in the avatar table")]
+    [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2, 3], "closet": [1]}}""", "lists a part twice")]
     public async Task A_broken_profile_stops_the_start_with_an_error_naming_its_file(string json, string fault)
     {
         using var folder = new TempFolder();
@@ -235,6 +241,28 @@ public sealed class ProfileTests
 
         Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
         Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
+    [InlineData("new", 0, new int[0], new int[0])]
+    [InlineData("town5", 2, new[] { 4, 5, 6 }, new[] { 4, 5, 6, 17 })]
+    [InlineData("veteran", 1, new[] { 1, 2, 3 }, new[] { 1, 2, 3, 16, 11, 13 })]
+    public async Task A_profiles_avatar_is_what_its_first_parts_list_answers(string profile, int sex, int[] worn, int[] owned)
+    {
+        using var folder = new TempFolder();
+        await using var server = await StartAsync(folder.Sub("data"), profile);
+        var (record, key) = await SignUpAsync(server, "sid-avatar-" + profile);
+        string id = record[0]!.ToString()!;
+        var shown = await AskAsync(server, "charlist", key, new[] { id, "0" });
+        var all = await AskAsync(server, "charlist", key, new[] { id, "1" });
+        if (sex == 0)
+        {
+            Assert.Empty(shown);
+            return;
+        }
+        Assert.Equal((long)sex, shown[0]);
+        Assert.Equal(worn.Select(i => (object?)(long)i), ((List<object?>)shown[1]!).Select(r => ((List<object?>)r!)[0]));
+        Assert.Equal(owned.Select(i => (object?)(long)i), ((List<object?>)all[1]!).Select(r => ((List<object?>)r!)[0]));
     }
 
     [Fact]

@@ -163,8 +163,12 @@ public static class AccountModes
         var slots = TutorialModes.LevelSlots(ctx.Store, account.UserId);
         var record = UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now, slots);
         record[NewbieRewardsPosition] = DailyModes.NewbieRewardsTaken(ctx.Store, account.UserId);
+        record[CustomMileagePosition] = AvatarModes.Load(ctx.Store, account.UserId)?.Mileage ?? 0;
         return ModeReply.Ok(new object?[] { record, key });
     }
+
+    /// <summary>The login record's position of the avatar mileage.</summary>
+    public const int CustomMileagePosition = 28;
 
     /// <summary>The login record's position of the newbie daily rewards given.</summary>
     public const int NewbieRewardsPosition = 42;

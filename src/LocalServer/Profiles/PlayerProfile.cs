@@ -61,13 +61,23 @@ public sealed class PlayerProfile
     /// <summary>The level contents and the level steps whose rewards the player has claimed.</summary>
     public List<int> LevelContentsClaimed { get; set; } = [];
     public List<int> LevelStepsClaimed { get; set; } = [];
+    /// <summary>The player's avatar; none leaves the player to make one at the first town load.</summary>
+    public ProfileAvatar? Avatar { get; set; }
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
-        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0;
+        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null;
+}
+
+/// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
+public sealed class ProfileAvatar
+{
+    public int Sex { get; set; }
+    public List<int> Items { get; set; } = [];
+    public List<int> Closet { get; set; } = [];
 }
 
 public sealed class ProfileUnit
@@ -203,7 +213,7 @@ public static class PlayerProfiles
     /// the file and the fault.
     /// </summary>
     public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
-        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null, ServerEventObjectTable? events = null)
+        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null, ServerEventObjectTable? events = null, ServerAvatarTable? avatars = null)
     {
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
@@ -220,7 +230,7 @@ public static class PlayerProfiles
         }
         if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
         profile.Name = name;
-        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests) ?? CheckEventObjects(profile, units, events);
+        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests, avatars) ?? CheckEventObjects(profile, units, events);
         if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
         return profile;
     }
@@ -230,9 +240,10 @@ public static class PlayerProfiles
 
     /// <summary>The first thing about the profile that does not agree with the tables, or null.</summary>
     public static string? Check(PlayerProfile p, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
-        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null)
+        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null, ServerAvatarTable? avatars = null)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        if (p.Avatar is { } avatar && avatars is not null && CheckAvatar(avatar, avatars) is { } avatarProblem) return avatarProblem;
         int max = Math.Max(1, levels.MaxLevel);
         if (p.Level < 1 || p.Level > max) return $"level {N(p.Level)} is not within 1 and {N(max)}";
         int limit = levels.Row(p.Level)?.Xp ?? 0;
@@ -473,6 +484,23 @@ public static class PlayerProfiles
         return town;
     }
 
+    /// <summary>The first thing about the avatar that does not agree with the avatar table, or null.</summary>
+    public static string? CheckAvatar(ProfileAvatar a, ServerAvatarTable table)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        if (a.Sex is not (AvatarModes.Male or AvatarModes.Female)) return $"the avatar's sex {N(a.Sex)} is not 1 (male) or 2 (female)";
+        foreach (int type in (ReadOnlySpan<int>)[AvatarModes.HeadType, AvatarModes.BodyType, AvatarModes.SkinType])
+            if (a.Items.Count(i => table.RowOf(i)?.Type == type) != 1) return $"the avatar does not wear exactly one part of type {N(type)}";
+        foreach (int item in a.Items.Concat(a.Closet))
+        {
+            if (table.RowOf(item) is not { } row) return $"avatar part {N(item)} is not in the avatar table";
+            if (row.Type is not (AvatarModes.HeadType or AvatarModes.BodyType or AvatarModes.SkinType)) return $"avatar part {N(item)} is not a head, a body or a skin";
+            if (a.Items.Contains(item) && row.Type != AvatarModes.SkinType && row.Sex != a.Sex) return $"avatar part {N(item)} is not for the avatar's sex";
+        }
+        if (a.Items.Count != 3 || a.Items.Concat(a.Closet).Distinct().Count() != a.Items.Count + a.Closet.Count) return "the avatar lists a part twice or wears more than three";
+        return null;
+    }
+
     /// <summary>The profile's heroes, numbered from 1, with the server ids of the units they work in.</summary>
     public static HeroModes.HeroState BuildHeroes(PlayerProfile p, TownModes.TownState? town)
     {
@@ -511,6 +539,7 @@ public static class PlayerProfiles
             store.SetNickname(account.UserId, nickname);
             account = account with { Nickname = nickname };
         }
+        if (p.Avatar is { } avatar) AvatarModes.SeedAvatar(store, account.UserId, avatar.Sex, avatar.Items, avatar.Closet, now);
         if (p.IsPlain) return account;
         var heroes = BuildHeroes(p, null);
         var town = BuildTown(p, now, heroes.Heroes, tables);
