@@ -149,3 +149,28 @@ public class AvatarModelTests
         Assert.NotNull(model);
     }
 }
+
+public class AvatarPortraitHudTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hud_shows_the_player_portrait_made_before_or_after_it_opened(bool hudFirst)
+    {
+        using var kit = new AvatarKit();
+        PlaceholderScenes.UiRootOf(kit.World, "ScreenPanel");
+        var avatar = kit.Avatar;
+        UIMain? hud = null;
+        void OpenHud()
+        {
+            hud = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main)!.GetComponent<UIMain>();
+            kit.Host.Step();
+        }
+        if (hudFirst) OpenHud();
+        avatar.UserCharCustomData = new s_UserCharCustomData { customCharIndex = 1003, customCharSex = 2, userCustomDataIndexList = [AvatarKit.Item(4, 1, 2, ""), AvatarKit.Item(5, 2, 2, "")] };
+        kit.Host.StepUntil(() => avatar.userTexture is not null, what: "the player's portrait");
+        if (!hudFirst) OpenHud();
+
+        Assert.Same(avatar.userTexture, hud!.userTexture!.Texture);
+    }
+}
