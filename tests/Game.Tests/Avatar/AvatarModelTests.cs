@@ -49,6 +49,15 @@ public class AvatarModelTests
         }
         Assert.False(avatar.CharCustomCheck(9000));
 
+        // A copy walks in its parts: the avatar's clips are found, so nothing of it is hidden.
+        var walker = EngineObject.Instantiate(GameDataManager.Instance.GetCharacterPrefabByCharIndex(1003)!);
+        walker.SetActive(true);
+        var ani = walker.GetComponent<CharAniController>()!;
+        Assert.NotEmpty(ani.animatorList);
+        ani.CharFieldAniStart(1003, "None", "Walk", 0, true, true);
+        Assert.False(ani.IsHidden);
+        Assert.All(ani.animatorList, a => Assert.True(a.SceneObject.Transform.IsChildOf(walker.Transform)));
+
         avatar.FriendCustomData = new s_UserCharCustomData { customCharIndex = 9000, userCustomDataIndexList = [AvatarKit.Item(1, 1, 1, "")] };
         Assert.Equal(4, avatar.customCharList.Count);
         Assert.True(avatar.CharCustomCheck(9000));
