@@ -1,5 +1,6 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Xunit;
 
 namespace Hollowmere.Game.Tests.Avatar;
@@ -46,6 +47,10 @@ public class AvatarModelTests
             var tint = s.SkinColourFractions;
             Assert.Equal((1f, 0.784f, 0f), (tint.X, MathF.Round(tint.Y, 3), tint.Z));
             Assert.All(s.skinMaterialList, m => Assert.Equal(new Rgba(255, 200, 0), m.GetColour(CustomCharScript.SkinColourProperty)));
+            // Both hands of the body share the body's own skin copy.
+            var hands = s.partsBody!.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.SharedMaterial!.Name.Contains("_skin_")).ToList();
+            Assert.Equal(2, hands.Count);
+            Assert.All(hands, r => Assert.Same(s.skinMaterialList[1], r.SharedMaterial));
         }
         Assert.False(avatar.CharCustomCheck(9000));
 

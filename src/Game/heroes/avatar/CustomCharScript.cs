@@ -270,13 +270,19 @@ public sealed class CharacterParts : Component
         if (parts.leftHand == null) parts.leftHand = Anchor(part, CharacterTemplates.LeftHand);
         if (parts.skinMaterial is null)
         {
+            // The part's own copy of the skin material, given to every piece of the part that shares it (both hands).
+            Material? shared = null;
             foreach (var r in part.GetComponentsInChildren<MeshRenderer>(true))
             {
-                var shared = r.SharedMaterial;
-                if (shared is null || !shared.Name.Contains(SkinMaterialMark, StringComparison.Ordinal)) continue;
-                parts.renderer = r;
-                parts.skinMaterial = r.Material;
-                break;
+                var m = r.SharedMaterial;
+                if (m is null) continue;
+                if (shared is null && m.Name.Contains(SkinMaterialMark, StringComparison.Ordinal))
+                {
+                    shared = m;
+                    parts.renderer = r;
+                    parts.skinMaterial = r.Material;
+                }
+                else if (shared is not null && ReferenceEquals(m, shared)) r.SharedMaterial = parts.skinMaterial;
             }
         }
         return parts;

@@ -14,7 +14,7 @@ namespace Hollowmere.Game;
 public static class CustomCharTemplates
 {
     /// <summary>Where the portrait camera stands relative to the models, looking along +z at their front.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 0.45f, -1.7f);
+    public static readonly Vector3 CameraOffset = new(0, 0.52f, -1.05f);
     public const float CameraFieldOfView = 36f;
 
     public static void Register(World world)
