@@ -249,12 +249,13 @@ public static class GameApp
         }
     }
 
-    /// <summary>Gives the world the window's size; the window host presents the frame itself.</summary>
-    private sealed class PresentedByHost(RaylibRenderBackend backend) : IRenderBackend
+    /// <summary>Gives the world the window's size and its pictures drawn off the screen; the window host presents the frame itself.</summary>
+    private sealed class PresentedByHost(RaylibRenderBackend backend) : IRenderBackend, IOffscreenRenderBackend
     {
         public int ScreenWidth => backend.ScreenWidth;
         public int ScreenHeight => backend.ScreenHeight;
         public void Present(DrawList frame) { }
         public bool CaptureScreen(string pngPath) => backend.CaptureScreen(pngPath);
+        public void RenderToTexture(DrawList frame, TextureData target) => backend.RenderToTexture(frame, target);
     }
 }

@@ -61,11 +61,12 @@ public static class ModelMaker
         "shop" => Shop(plan),
         "hall" => Hall(plan),
         "character" => Character(plan),
+        "avatarPart" => AvatarPart(plan),
         "clip" => ClipSkeleton(plan),
         "weapon" => Weapon(plan),
         "bush" => Bush(plan),
         "event" => EventObject(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, clip, weapon, bush, event)"),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event)"),
     };
 
     /// <summary>
@@ -366,6 +367,69 @@ public static class ModelMaker
         return root;
     }
 
+    /// <summary>The material name of an avatar part's skin, tinted by the game with the avatar's skin colour.</summary>
+    public const string AvatarSkinMaterial = "avatar_skin_01";
+
+    /// <summary>
+    /// An exchangeable part of an avatar: option "part" "head" (the root holds the face, whose mesh "skin_face" has
+    /// the skin material and white vertices, and the hair, style "short", "long" or "spiky") or "body" (the root
+    /// holds the animated "C_body" with the skeleton's parts but no head: "torso" with the anchor "body_center",
+    /// the arms with the hands "skin_hand_l" and "skin_hand_r" in the skin material and the weapon holders
+    /// "weapon_l" and "weapon_r", the legs; option "skirt" true widens the trousers into a skirt).
+    /// </summary>
+    private static ShapeNode AvatarPart(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var white = new Vector4(1, 1, 1, 1);
+        if (plan.Text("part", "body") == "head")
+        {
+            var hair = plan.Colour("hair", Wood);
+            var head = root.Add("head", null, new Vector3(0, 0.58f, 0));
+            var face = head.Add("skin_face", new Shape().BoxAt(new(0, 0.08f, 0), new(0.16f, 0.16f, 0.15f), white));
+            face.Material = AvatarSkinMaterial;
+            var style = new Shape().BoxAt(new(-0.035f, 0.09f, -0.077f), new(0.025f, 0.025f, 0.01f), Dark)
+                .BoxAt(new(0.035f, 0.09f, -0.077f), new(0.025f, 0.025f, 0.01f), Dark)
+                .Box(new(-0.09f, 0.14f, -0.085f), new(0.09f, 0.19f, 0.085f), hair);
+            switch (plan.Text("hair", "short"))
+            {
+                case "long": style.Box(new(-0.09f, -0.08f, 0.02f), new(0.09f, 0.16f, 0.09f), hair).Box(new(-0.095f, -0.02f, -0.06f), new(-0.08f, 0.16f, 0.06f), hair).Box(new(0.08f, -0.02f, -0.06f), new(0.095f, 0.16f, 0.06f), hair); break;
+                case "spiky": style.Cone(new(-0.04f, 0.18f, 0), 0.04f, 0.08f, 6, hair).Cone(new(0.04f, 0.18f, 0), 0.04f, 0.08f, 6, hair).Cone(new(0, 0.18f, 0.03f), 0.04f, 0.1f, 6, hair); break;
+                case "bun": style.BoxAt(new(0, 0.22f, 0.05f), new(0.08f, 0.07f, 0.07f), hair); break;
+            }
+            head.Add("hair", style);
+            return root;
+        }
+        var body = root.Add("C_body");
+        var cloth = plan.Colour("cloth", RoofBlue);
+        var trousers = plan.Colour("legs", Dark);
+        bool skirt = plan.Options.ValueKind == System.Text.Json.JsonValueKind.Object && plan.Options.TryGetProperty("skirt", out var sk) && sk.ValueKind == System.Text.Json.JsonValueKind.True;
+        foreach (var (name, at) in Skeleton)
+        {
+            if (name == "head") continue;
+            var part = body.Add(name, null, at);
+            switch (name)
+            {
+                case "torso":
+                    var torso = new Shape().Box(new(-0.1f, 0, -0.06f), new(0.1f, 0.24f, 0.06f), cloth).Box(new(-0.1f, 0.08f, -0.065f), new(0.1f, 0.1f, 0.065f), plan.Colour("belt", Wood));
+                    if (skirt) torso.Box(new(-0.12f, -0.14f, -0.08f), new(0.12f, 0.02f, 0.08f), cloth);
+                    part.Shape = torso;
+                    Collider(part);
+                    part.Add("body_center", null, new Vector3(0, 0.12f, 0.07f));
+                    break;
+                case "arm_l" or "arm_r":
+                    part.Shape = new Shape().Box(new(-0.03f, -0.2f, -0.03f), new(0.03f, 0, 0.03f), cloth);
+                    var hand = part.Add(name == "arm_r" ? "skin_hand_r" : "skin_hand_l", new Shape().BoxAt(new(0, -0.22f, 0), new(0.05f, 0.05f, 0.05f), white));
+                    hand.Material = AvatarSkinMaterial;
+                    part.Add(name == "arm_r" ? "weapon_r" : "weapon_l", null, new Vector3(0, -0.22f, 0));
+                    break;
+                default:
+                    part.Shape = new Shape().Box(new(-0.035f, -0.3f, -0.035f), new(0.035f, 0, 0.035f), trousers).Box(new(-0.04f, -0.3f, -0.07f), new(0.04f, -0.26f, 0.04f), Dark);
+                    break;
+            }
+        }
+        return root;
+    }
+
     /// <summary>A hand tool along +y from the grip.</summary>
     private static Shape WeaponShape(string kind, Vector4 metal)
     {
@@ -377,6 +441,7 @@ public static class ModelMaker
             "axe" => s.Box(new(0.01f, 0.15f, -0.01f), new(0.07f, 0.24f, 0.01f), metal),
             "hoe" => s.Box(new(0, 0.2f, -0.07f), new(0.02f, 0.23f, 0.01f), metal),
             "ladle" => s.BoxAt(new(0, 0.23f, 0), new(0.06f, 0.03f, 0.06f), metal),
+            "shield" => new Shape().BoxAt(new(0, 0.1f, 0), new(0.16f, 0.2f, 0.02f), metal).BoxAt(new(0, 0.1f, -0.012f), new(0.05f, 0.05f, 0.01f), Gold),
             "sword" => new Shape().BoxAt(new(0, 0.02f, 0), new(0.08f, 0.02f, 0.02f), Gold).Box(new(-0.015f, 0.03f, -0.006f), new(0.015f, 0.3f, 0.006f), metal),
             _ => s,
         };

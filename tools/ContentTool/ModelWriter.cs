@@ -126,6 +126,8 @@ public sealed class ShapeNode
     public Quaternion Rotation = Quaternion.Identity;
     public Vector3 Scale = Vector3.One;
     public Shape? Shape;
+    /// <summary>The name of the mesh's own material; null for the shared vertex-colour material.</summary>
+    public string? Material;
     public readonly List<ShapeNode> Children = new();
     public readonly JsonObject Extras = new();
 
@@ -207,9 +209,20 @@ public static class ModelWriter
         nodes[part] = node;
         byName.TryAdd(part.Name, node);
         node.LocalTransform = new AffineTransform(part.Scale, Mirror(part.Rotation), Mirror(part.Position));
-        if (part.Shape is { IsEmpty: false } shape) node.Mesh = MakeMesh(model, material, part.Name, shape);
+        if (part.Shape is { IsEmpty: false } shape) node.Mesh = MakeMesh(model, part.Material is null ? material : NamedMaterial(model, part.Material), part.Name, shape);
         if (part.Extras.Count > 0) node.Extras = JsonNode.Parse(part.Extras.ToJsonString());
         foreach (var child in part.Children) Fill(model, material, child, node.CreateNode(child.Name), nodes, byName);
+    }
+
+    /// <summary>The model's material of that name, made once (vertex colours, double-sided, as the shared one).</summary>
+    private static Material NamedMaterial(ModelRoot model, string name)
+    {
+        foreach (var known in model.LogicalMaterials)
+            if (known.Name == name) return known;
+        var made = model.CreateMaterial(name);
+        made.InitializePBRMetallicRoughness();
+        made.DoubleSided = true;
+        return made;
     }
 
     private static Mesh MakeMesh(ModelRoot model, Material material, string name, Shape shape)

@@ -35,7 +35,7 @@ namespace Hollowmere.App.Desktop;
 /// engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
 /// </para>
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRenderBackend, IDisposable
 {
     /// <summary>Textures not drawn for this many frames are unloaded from the GPU (uploaded again on next use).</summary>
     public const int TextureIdleFrames = 600;
@@ -181,6 +181,32 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return false;
+        }
+    }
+
+    /// <summary>Draws the list's 3D passes into a render texture of the target's size and reads its pixels back.</summary>
+    public void RenderToTexture(DrawList frame, TextureData target)
+    {
+        if (_disposed) return;
+        var texture = Raylib.LoadRenderTexture(target.Width, target.Height);
+        if (texture.Id == 0) return;
+        try
+        {
+            Raylib.BeginTextureMode(texture);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            DrawPasses(frame, target.Width, target.Height);
+            Raylib.EndTextureMode();
+            Image image = Raylib.LoadImageFromTexture(texture.Texture);
+            if (image.Data is null) return;
+            Raylib.ImageFlipVertical(&image);
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            int bytes = Math.Min(target.Pixels.Length, image.Width * image.Height * 4);
+            new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(target.Pixels);
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(texture);
         }
     }
 

@@ -211,6 +211,13 @@ public interface IRenderBackend
     bool CaptureScreen(string pngPath);
 }
 
+/// <summary>A back end that can draw the 3D passes of a list into a texture (render targets).</summary>
+public interface IOffscreenRenderBackend
+{
+    /// <summary>Draws the list's 3D passes into <paramref name="target"/>'s pixels (cleared to transparent first).</summary>
+    void RenderToTexture(DrawList frame, TextureData target);
+}
+
 /// <summary>Measures text for layout. The same metrics are used headless and in the window.</summary>
 public interface IFontMetrics
 {

@@ -44,6 +44,12 @@ public sealed class Camera : Component, IWorldToScreen
     public CameraClear Clear = CameraClear.Colour;
     public Rgba ClearColour = new(49, 77, 121);
 
+    /// <summary>
+    /// The texture the camera draws into when <see cref="Render"/> is called; while it is set the camera draws
+    /// nothing on the screen. Null draws on the screen.
+    /// </summary>
+    [NotCopied] public TextureData? TargetTexture;
+
     [NotCopied] private bool _registered;
 
     public bool Orthographic
@@ -97,6 +103,20 @@ public sealed class Camera : Component, IWorldToScreen
         if (!_registered) return;
         _registered = false;
         Scene3DRegistry.Of(World).Cameras.Remove(this);
+    }
+
+    /// <summary>
+    /// Draws what the camera sees now into <see cref="TargetTexture"/>, once. A back end that cannot draw off the
+    /// screen (the headless one) leaves the texture as it is, a blank image of its size.
+    /// </summary>
+    public void Render()
+    {
+        var target = TargetTexture;
+        if (target is null || World.Renderer is not IOffscreenRenderBackend offscreen) return;
+        var list = new DrawList { ScreenWidth = target.Width, ScreenHeight = target.Height };
+        Render3DSystem.BuildOne(World, this, list);
+        offscreen.RenderToTexture(list, target);
+        target.MarkChanged();
     }
 
     // ---- projections ----

@@ -35,6 +35,7 @@ public sealed class Render3DSystem : IFrameSystem
         for (int c = 0; c < _ordered.Count; c++)
         {
             var camera = _ordered[c];
+            if (camera.TargetTexture is not null) continue;
             var pass = camera.ToPass();
             pass.FirstItem = items.Count;
             int mask = camera.CullingMask;
@@ -55,6 +56,28 @@ public sealed class Render3DSystem : IFrameSystem
         }
         // Without a camera nothing is known of what would be seen, so nothing counts as off the screen.
         if (_ordered.Count > 0) _registry.LastBuiltFrame = frame;
+    }
+
+    /// <summary>The one pass of <paramref name="camera"/> with what it sees, for a picture drawn off the screen.</summary>
+    public static void BuildOne(World world, Camera camera, DrawList list)
+    {
+        var registry = Scene3DRegistry.Of(world);
+        var items = list.Items3D;
+        var renderers = registry.Renderers;
+        renderers.Refresh();
+        var entries = renderers.Entries;
+        var pass = camera.ToPass();
+        pass.FirstItem = items.Count;
+        int mask = camera.CullingMask;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref var e = ref entries[i];
+            if (e.Kind == CullKind.Stale) e = renderers[i].MakeEntry();
+            if ((mask & e.LayerBit) == 0) continue;
+            renderers[i].Emit(items, camera);
+        }
+        pass.ItemCount = items.Count - pass.FirstItem;
+        list.Passes.Add(pass);
     }
 
     private void SortCameras()

@@ -9,13 +9,6 @@ public sealed partial class SocketIOManager
     public void ChatClose() { }
 }
 
-public sealed partial class QVCharCustomizeManager
-{
-    /// <summary>Destroys every built avatar model.</summary>
-    [NotBuilt("avatar")]
-    public void CustomCharAllDelete() { }
-}
-
 public sealed partial class AnimalManager
 {
     /// <summary>Stops the routine that checks the animals' feed balloons.</summary>

@@ -26,7 +26,7 @@ public static class TownScene
         var camera = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 30;
-        cam.CullingMask = ~(1 << Layers.Ui);
+        cam.CullingMask = ~((1 << Layers.Ui) | (1 << QVCharCustomizeManager.CustomCharLayer));
         cam.Clear = CameraClear.Colour;
         cam.ClearColour = new Rgba(120, 170, 210);
         camera.Transform.Position = LookAt + new Vector3(0, 95, 95);

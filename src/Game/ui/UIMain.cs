@@ -207,6 +207,9 @@ public sealed partial class UIMain : Component
         }
 
         Show(userTextureNewMark, false);
+        // A portrait rendered before the HUD existed shows now.
+        var avatar = QVCharCustomizeManager.HasInstance ? QVCharCustomizeManager.Instance : null;
+        if (avatar) avatar.ShowPortraits();
         ShowShotcutPeriodPackage(false);
         gHappyToolTipCnt = 0;
         if (inviteFriendBtn) inviteFriendBtn.OnClick.Add(this, nameof(ClickInviteFriend));

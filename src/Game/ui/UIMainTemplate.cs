@@ -18,6 +18,8 @@ public static class UIMainTemplate
 {
     /// <summary>The HUD's icon atlas: the five happiness faces and the currency, status and menu icons.</summary>
     public const string AtlasPath = "UI/UIMain/UIMain";
+    /// <summary>The edge of the player's avatar portrait on the level badge.</summary>
+    public const float UserPortraitSize = 96;
 
     /// <summary>White text with a dark outline, as all HUD text.</summary>
     public static readonly Rgba Outline = new(60, 35, 15);
@@ -69,6 +71,8 @@ public static class UIMainTemplate
         var badge = level.Child("LevelBadge");
         hud.levelGObj = badge.Object;
         badge.Widget<Sprite>("Star", s => { s.SetSize(112, 112); s.Depth = 3; Icon(s, "icon_exp", new Rgba(245, 197, 66)); }).At(0, 22);
+        badge.Widget<TextureWidget>("UserTexture", t => { t.SetSize(UserPortraitSize, UserPortraitSize); t.Depth = 4; }).At(0, 22);
+        hud.userTexture = badge.Get<TextureWidget>();
         badge.Label("LevelLabel", "1", 40, l => Hud(l, 5)).At(0, 18);
         hud.lvlLavel = badge.Get<Label>();
         badge.Widget<Sprite>("NewMark", s => { s.SetSize(28, 28); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(44, 66);

@@ -260,7 +260,7 @@ public class QVSoundManagerTests
     {
         using var host = new HeadlessHost();
         var sound = Manager(host);
-        QVCharCustomizeManager.Instance!.UserCharCustomData.customCharSex = sex;
+        QVCharCustomizeManager.Instance!.UserCharCustomData = new s_UserCharCustomData { customCharIndex = 1003, customCharSex = sex };
 
         sound.StartSound(32);
 

@@ -185,7 +185,7 @@ public class SignInTests
     {
         using var host = Host();
         var avatar = QVCharCustomizeManager.Instance!;
-        avatar.UserCharCustomData.customCharSex = 2;
+        avatar.UserCharCustomData = new s_UserCharCustomData { customCharIndex = 1003, customCharSex = 2 };
         UserDataManager.Instance.ProfileIndex = indexBefore;
 
         Auth.FacebookGetUserThumbnailCallback(null, answer);

@@ -214,7 +214,7 @@ public sealed class ProfileTablesTests
         var user = UserDataManager.Instance;
         user.UserGuid = 1001;
         user.ProfileIndex = 0;
-        QVCharCustomizeManager.Instance!.UserCharCustomData.customCharSex = 2;
+        QVCharCustomizeManager.Instance!.UserCharCustomData = new s_UserCharCustomData { customCharIndex = 1003, customCharSex = 2 };
 
         Store.GetProfileTexture(0, 1001);
         Store.GetProfileTexture(0, 1001);
