@@ -4,7 +4,7 @@ public sealed partial class DBSendManager
 {
     /// <summary>"charinit": creates the avatar.</summary>
     [NotBuilt("avatar")]
-    public void DBSend_CharCustomInit(e_ServerPHPType phpType, List<int> _customIndex, int _sexType) { }
+    public void DBSend_CharCustomInit(e_ServerPHPType phpType, IReadOnlyList<int> _customIndex, int _sexType) { }
 
     /// <summary>"chardefault": the default part lists.</summary>
     [NotBuilt("avatar")]
