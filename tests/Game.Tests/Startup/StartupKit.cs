@@ -156,12 +156,13 @@ internal sealed class BootedGame : IDisposable
         _tutorialMarked = true;
     }
 
-    private bool _makeCharacter, _avatarMarked;
+    private bool _makeCharacter;
+    private readonly HashSet<long> _avatarMarked = new();
 
     /// <summary>
-    /// The player this game signs up as makes its character in the town load, as a new player does. Without it the
-    /// server's store holds an avatar for the player as soon as the sign-up has named it (the male preset: head,
-    /// body and skin), so the first town load goes straight on to the town.
+    /// The players this game signs up as make their character in the town load, as a new player does. Without it
+    /// the server's store holds an avatar for each player as soon as the sign-up has named it (the male preset:
+    /// head, body and skin), unless the player has one already, so a first town load goes straight on to the town.
     /// </summary>
     public BootedGame WithCharacterCreation()
     {
@@ -171,12 +172,11 @@ internal sealed class BootedGame : IDisposable
 
     private void MarkAvatar()
     {
-        if (_makeCharacter || _avatarMarked) return;
+        if (_makeCharacter) return;
         long user = UserDataManager.Instance.UserGuid;
-        if (user < 1) return;
+        if (user < 1 || !_avatarMarked.Add(user)) return;
         var store = Server.Server.Store;
         if (store.GetValue(user, AvatarModes.AvatarKey) is null) AvatarModes.SeedAvatar(store, user, 1, 1, 2, 3);
-        _avatarMarked = true;
     }
 
     /// <summary>What the kit does for the player after each frame: its avatar, its tutorial, the start popups.</summary>
