@@ -83,9 +83,17 @@ public class CharacterCreationTests
 
     private static readonly int[] PanelLabels = [UIPanelCreateChar.NextText, UIPanelCreateChar.ExplainSexText, UIPanelCreateChar.NickNameRefusedText, UIPanelCreateChar.NickNameWordText, 89];
 
-    private static (HeadlessHost Host, UIPanelCreateChar Panel) OpenPanel()
+    /// <summary>The scripted server's default looks: male 1, 2, 3 and female 4, 5, 6.</summary>
+    private static (int, object?[]) Answer(string mode, int initCode) => mode switch
     {
-        var host = Host();
+        "chardefault" => (0, [new object?[] { 1, 2, 3 }, new object?[] { 4, 5, 6 }]),
+        "charinit" => (initCode, []),
+        _ => (0, []),
+    };
+
+    private static (HeadlessHost Host, UIPanelCreateChar Panel) OpenPanel(int initCode = 0)
+    {
+        var host = Host(mode => Answer(mode, initCode));
         CreateCharTemplates.Register(host.World);
         LocalizationManager.Instance!.LocalizationData = PanelLabels.ToDictionary(l => l, l => new s_LocalizationData { index = l, text = LabelText(l) });
         var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.CreateChar)!;
@@ -94,9 +102,11 @@ public class CharacterCreationTests
         return (host, panel);
     }
 
-    /// <summary>The default looks arrive and the panel shows the sex choice.</summary>
-    private static void DefaultsArrive(HeadlessHost host)
+    /// <summary>The default looks arrive and the panel shows the sex choice (where "chardefault" is not sent yet, as its reply would).</summary>
+    private static void DefaultsArrive(HeadlessHost host, UIPanelCreateChar panel)
     {
+        host.Step(3);
+        if (panel.nowPanelStep == UIPanelCreateChar.e_PanelStepType.Choice_Sex) return;
         var avatar = QVCharCustomizeManager.Instance!;
         avatar.defaultMale = [1, 2, 3];
         avatar.defaultFemale = [4, 5, 6];
@@ -116,11 +126,11 @@ public class CharacterCreationTests
     {
         var (host, panel) = OpenPanel();
         using var _ = host;
-        // Before the default looks a tap chooses nothing.
-        TapSide(host, panel.charPositionObjLeft);
+        // Before the default looks a side chooses nothing.
+        panel.LeftCharClick();
         Assert.Equal(0, panel.selectSex);
 
-        DefaultsArrive(host);
+        DefaultsArrive(host, panel);
         Assert.Equal(UIPanelCreateChar.e_PanelStepType.Choice_Sex, panel.nowPanelStep);
         Assert.False(panel.nextBtn!.IsEnabled);
         Assert.Equal(LabelText(UIPanelCreateChar.NextText), panel.nextBtnLabel!.Text);
@@ -147,7 +157,7 @@ public class CharacterCreationTests
     {
         var (host, panel) = OpenPanel();
         using var _ = host;
-        DefaultsArrive(host);
+        DefaultsArrive(host, panel);
         TapSide(host, panel.charPositionObjRight);
         UserDataManager.Instance.NickName = "abcd";
         panel.isCreating = true;
@@ -220,10 +230,11 @@ public class CharacterCreationTests
     [AvatarFact]
     public void Next_sends_the_creation_once_and_keeps_both_buttons_off_until_its_answer()
     {
-        var (host, panel) = OpenPanel();
+        // The server refuses the nickname: the buttons come back only with the refusal's OK.
+        var (host, panel) = OpenPanel(initCode: 11);
         using var _ = host;
         QVCharCustomizeManager.Instance!.CustomAllData = Kinds.Select(k => new s_CharCustomData { customIndex = k.Key, customType = k.Value }).ToList();
-        DefaultsArrive(host);
+        DefaultsArrive(host, panel);
         TapSide(host, panel.charPositionObjRight);
 
         Tap(host, panel.nextBtn!);
@@ -236,6 +247,14 @@ public class CharacterCreationTests
         Assert.Equal("[\"555\",\"2\"]", Assert.Single(WireKit.Sent(host, "setphoto")).Data);
         Assert.Single(WireKit.Sent(host, "charstat"));
         Assert.Equal(2, UserDataManager.Instance.ProfileIndex);
+
+        var popup = UiManager.Instance!.uiPanelActiveList.Last(o => o && o!.ActiveInHierarchy && o.GetComponent<UIPanelQVPopupScript>() != null)!;
+        Tap(host, popup.GetComponent<UIPanelQVPopupScript>()!.okBtn!);
+        host.Step(5);
+        Assert.True(panel.nextBtn.IsEnabled);
+        Tap(host, panel.nextBtn);
+        host.Step(5);
+        Assert.Equal(2, WireKit.Sent(host, "charinit").Length);
     }
 
     // ---- against the local server, through the taps ----
