@@ -41,6 +41,7 @@ public sealed class GameWindowTests
                     DevicePlugins.QuitApplication(world);
                 }
                 if (watch.Elapsed > TimeSpan.FromSeconds(60)) DevicePlugins.QuitApplication(world);
+                MakeCharacter();
                 var start = StartSceneController.Current(world);
                 if (start == null) return;
                 if (start.devVersionLabel != null && start.devVersionLabel.SceneObject.ActiveSelf) version = start.devVersionLabel!.Text;
@@ -72,6 +73,17 @@ public sealed class GameWindowTests
             File.Delete(png);
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    /// <summary>The new player's first town load asks for a character: the male side, then Next.</summary>
+    private static void MakeCharacter()
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUiPanelArr(e_UiPanel.CreateChar) : null;
+        var panel = obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelCreateChar>() : null;
+        if (panel == null || panel.nowPanelStep != UIPanelCreateChar.e_PanelStepType.Choice_Sex || !panel.leftChar) return;
+        if (panel.selectSex == 0) panel.LeftCharClick();
+        else if (panel.nextBtn != null && panel.nextBtn.IsEnabled) panel.NextBtnClick();
     }
 
     /// <summary>Answers of the local server to the login's requests where it has none of its own yet.</summary>

@@ -90,6 +90,7 @@ public static class GameBoot
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);
         DailyBingoTemplates.Register(world);
+        CreateCharTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -23,13 +23,28 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The avatar's "charlist" read.</summary>
-    [NotBuilt("avatar")]
-    public void AskCharacterList() { }
+    /// <summary>
+    /// The avatar's "charlist" read of the town shown (the list of worn parts, asked for showing the avatar); its
+    /// reply builds the avatar and sets <see cref="QVCharCustomizeManager.IsLoadCustomData"/> again.
+    /// </summary>
+    public void AskCharacterList()
+    {
+        var avatar = QVCharCustomizeManager.Instance;
+        if (avatar) avatar.IsLoadCustomData = false;
+        DBSendManager.Instance.DBSend_GetUserCustomData(e_ServerPHPType.SkinChange, 0, 1, 0);
+    }
 
-    /// <summary>Whether the player still has to make a character (the avatar feature knows from "charlist").</summary>
-    [NotBuilt("avatar")]
-    public bool NeedsCharacterCreation() => false;
+    /// <summary>
+    /// Whether the player still has to make a character: the server knows no avatar for the player. Only the own
+    /// town with the game server asks: offline there is no server to make one, and in a friend's town the answer
+    /// is about the friend.
+    /// </summary>
+    public bool NeedsCharacterCreation()
+    {
+        if (!Real || !OwnTown) return false;
+        var avatar = QVCharCustomizeManager.Instance;
+        return avatar && !avatar.userData;
+    }
 
     /// <summary>The heroes' "myhero" read of the town shown; its reply sets <see cref="UserDataManager.IsLoadMyHero"/>. Offline there is no read.</summary>
     public bool AskMyHero()

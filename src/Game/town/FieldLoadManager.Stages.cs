@@ -802,6 +802,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.CREATE_DATA_COMPLETE:
                 map.FogData.MakeTagFog();
                 Next(GAME_LOAD_STAGE.LOAD_DUNGEON_BORAD);
+                if (NeedsCharacterCreation()) OpenCharacterCreation();
                 break;
             case GAME_LOAD_STAGE.LOAD_DUNGEON_BORAD:
             case GAME_LOAD_STAGE.LOAD_DUNGEON_TYPE_THREE:
@@ -830,6 +831,7 @@ public sealed partial class FieldLoadManager
                     return;
                 }
                 Next(GAME_LOAD_STAGE.CREATE_CHAR_WAIT);
+                if (gLoadingUI) gLoadingUI.ShowFogFx();
                 if (gLoadingPanel) gLoadingPanel.Alpha = 0;
                 break;
             }
@@ -863,6 +865,19 @@ public sealed partial class FieldLoadManager
         if (!events || events.MapEventObjDataByEventObjID(row.MapEvent).event_play == 0) return;
         bool marksItself = row.Bit != e_LoadDungeonState.DUNGEON_TYPE_MAGIC;
         if (AskDungeonBoard(row.Board) && marksItself) dungeon.LoadDungeonState &= ~row.Bit;
+    }
+
+    /// <summary>
+    /// The player without a character makes one while the rest of the town loads: the loading panel turns
+    /// transparent and the character-creation panel opens over it.
+    /// </summary>
+    private void OpenCharacterCreation()
+    {
+        if (gLoadingPanel) gLoadingPanel.Alpha = 0;
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.CreateChar) : null;
+        var panel = obj ? obj.GetComponent<UIPanelCreateChar>() : null;
+        if (panel) panel.StartUIPanelCreateChar();
     }
 
     /// <summary>

@@ -156,6 +156,38 @@ internal sealed class BootedGame : IDisposable
         _tutorialMarked = true;
     }
 
+    private bool _makeCharacter;
+    private readonly HashSet<long> _avatarMarked = new();
+
+    /// <summary>
+    /// The players this game signs up as make their character in the town load, as a new player does. Without it
+    /// the server's store holds an avatar for each player as soon as the sign-up has named it (the male preset:
+    /// head, body and skin), unless the player has one already, so a first town load goes straight on to the town.
+    /// </summary>
+    public BootedGame WithCharacterCreation()
+    {
+        _makeCharacter = true;
+        return this;
+    }
+
+    private void MarkAvatar()
+    {
+        if (_makeCharacter) return;
+        long user = UserDataManager.Instance.UserGuid;
+        if (user < 1 || !_avatarMarked.Add(user)) return;
+        var store = Server.Server.Store;
+        if (store.GetValue(user, AvatarModes.AvatarKey) is null) AvatarModes.SeedAvatar(store, user, 1, 1, 2, 3);
+    }
+
+    /// <summary>What the kit does for the player after each frame: its avatar, its tutorial, the start popups.</summary>
+    private void AfterFrame()
+    {
+        StandIn.After(Host);
+        MarkAvatar();
+        MarkTutorialEnded();
+        HoldStartPopups();
+    }
+
     public void Boot() => GameBoot.Start(World);
 
     /// <summary>Opens the start scene directly (as after the logo) and runs its first frame.</summary>
@@ -213,9 +245,7 @@ internal sealed class BootedGame : IDisposable
         {
             if (condition()) return;
             Host.Step();
-            StandIn.After(Host);
-            MarkTutorialEnded();
-            HoldStartPopups();
+            AfterFrame();
             if (i % 4 == 0) await Task.Delay(2);
         }
         Assert.Fail($"{what}: not reached after {maxFrames} frames (step {Start?.stateStep}, state {Start?.nowWorkState}, login {StateManager.Instance.GetLogin_State()})");
@@ -227,9 +257,7 @@ internal sealed class BootedGame : IDisposable
         for (int i = 0; i < frames; i++)
         {
             Host.Step();
-            StandIn.After(Host);
-            MarkTutorialEnded();
-            HoldStartPopups();
+            AfterFrame();
             if (i % 4 == 0) await Task.Delay(1);
         }
     }
