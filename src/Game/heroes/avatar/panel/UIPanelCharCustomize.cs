@@ -110,11 +110,9 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
     {
         PopupLook.Rebind(exitBtn, this, nameof(PanelExitClick));
         PopupLook.Rebind(applyBtn, this, nameof(ApplyBtnClick));
-        BindToggle(toggleHeadInven, nameof(ToggleHeadTap));
-        BindToggle(toggleHead, nameof(ToggleHeadTap));
-        BindToggle(toggleBodyInven, nameof(ToggleBodyTap));
-        BindToggle(toggleBody, nameof(ToggleBodyTap));
-        BindToggle(toggleSet, nameof(ToggleSetClick));
+        foreach (var tab in new[] { toggleHeadInven, toggleHead, toggleBodyInven, toggleBody, toggleSet }) BindToggle(tab, nameof(TabToggleChanged));
+        BindToggle(toggleMale, nameof(GenderToggleEvent));
+        BindToggle(toggleFemale, nameof(GenderToggleEvent));
         PopupLook.Rebind(sellBtn, this, nameof(SellPopupCall));
         Relay(sellBtnObj, CustomizeTapRelay.Kind.Sell);
         Relay(sellCancelBtnObj, CustomizeTapRelay.Kind.Sell);
@@ -124,11 +122,10 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
         PopupLook.Rebind(guideBtn, this, nameof(GuideBtnClick));
     }
 
+    /// <summary>A toggle's change calls a handler with the toggle.</summary>
     private void BindToggle(Toggle? toggle, string method)
     {
-        if (toggle == null) return;
-        var tap = toggle.SceneObject.GetComponent<Button>();
-        if (tap != null) tap.OnClick.Set(this, method);
+        if (toggle != null) toggle.OnChange.Set(this, method, toggle);
     }
 
     private void Relay(SceneObject? obj, CustomizeTapRelay.Kind kind)
@@ -140,8 +137,14 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
         relay.kind = kind;
     }
 
-    public void ToggleHeadTap() => ToggleHeadClick(false);
-    public void ToggleBodyTap() => ToggleBodyClick(false);
+    /// <summary>A tab tapped on: head, body (either view) or sets; a tab switched off does nothing.</summary>
+    public void TabToggleChanged(Toggle? toggle)
+    {
+        if (toggle == null || !toggle.Value) return;
+        if (toggle == toggleHead || toggle == toggleHeadInven) ToggleHeadClick(false);
+        else if (toggle == toggleBody || toggle == toggleBodyInven) ToggleBodyClick(false);
+        else if (toggle == toggleSet) ToggleSetClick();
+    }
 
     // ---- opening ----
 
