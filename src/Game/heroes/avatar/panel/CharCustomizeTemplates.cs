@@ -231,8 +231,10 @@ public static class CharCustomizeTemplates
 
     private static void BuildGrid(UiBuilder ui, UIPanelCharCustomize p)
     {
-        var view = ui.ScrollView("ItemScrollView", 20, GridWidth, GridHeight, ScrollMovement.Vertical);
-        view.Object.Transform.LocalPosition = new Vector3(480, 20, 0);
+        // The clipped view moves as the list scrolls; its holder keeps it in place.
+        var holder = ui.Child("ItemGrid");
+        holder.Object.Transform.LocalPosition = new Vector3(480, 20, 0);
+        var view = holder.ScrollView("ItemScrollView", 20, GridWidth, GridHeight, ScrollMovement.Vertical);
         var listObj = view.Child("ItemScroll");
         listObj.Object.Transform.LocalPosition = new Vector3(0, GridHeight / 2 - RowSpacing / 2f, 0);
         var list = listObj.Object.AddComponent<CustomItemScroll>();
@@ -250,9 +252,8 @@ public static class CharCustomizeTemplates
             row.shopBG = slot.Last;
             for (int i = 0; i < 3; i++)
             {
-                var card = ui.World.Templates.Instantiate(UIPanelCharCustomize.ItemPrefabPath, slot.Object.Transform);
-                if (card == null) continue;
-                card.Name = "Item" + i;
+                var card = slot.Child("Item" + i).Object;
+                BuildCard(card);
                 card.Transform.LocalPosition = new Vector3((i - 1) * ColumnSpacing, 0, 0);
                 row.customItems[i] = card;
             }
