@@ -231,6 +231,46 @@ public class AvatarPanelTests
         Assert.Equal(1, panel.nowGenderIndex);
     }
 
+    [Fact]
+    public void Showing_the_other_owned_gender_in_the_closet_puts_its_free_parts_on_and_equipping_changes_the_sex()
+    {
+        using var kit = new Kit();
+        var panel = kit.Open(MaleCloset(Item(17, 4, 2, 17, sale: 0), Item(4, 1, 2, 40, sale: 0), Item(5, 2, 2, 50, sale: 0), Item(18, 1, 2, 180)));
+        kit.Tap(panel.toggleFemale!);
+        Assert.Equal(2, panel.nowGenderIndex);
+        Assert.Equal([40, 50], panel.changePartsList);
+
+        panel.CustomCharChangeParts();
+        var record = QVCharCustomizeManager.Instance!.UserCharCustomData;
+        Assert.Equal(2, record.customCharSex);
+        Assert.Equal([3, 4, 5], record.userCustomDataIndexList!.Select(i => i.customIndex));
+        Assert.Equal(2, panel.nowGenderIndex);
+        Assert.True(panel.toggleFemale!.Value);
+    }
+
+    [Fact]
+    public void The_shop_button_switches_views_and_a_tried_on_skin_alone_keeps_the_shop_open()
+    {
+        using var kit = new Kit();
+        var panel = kit.Open(MaleCloset(Item(8, 3, 1, 80)));
+        var shopBtn = panel.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "ShopBtn");
+        kit.Tap(shopBtn);
+        Assert.Equal(2, panel.nowPanelType);
+        Assert.True(panel.toggleSet!.SceneObject.ActiveSelf);
+        // Nothing on sale for this sex: both empty-list backgrounds show.
+        Assert.True(panel.shopBGSprite!.ActiveSelf && panel.closetBGSprite!.ActiveSelf);
+
+        kit.Tap(panel.skinItemArr.First(s => s!.serverKey == 80)!);
+        Assert.Equal(8, panel.buySkinIndex);
+        kit.Tap(shopBtn);
+        Assert.Equal(2, panel.nowPanelType);
+
+        panel.buySkinIndex = 0;
+        kit.Tap(shopBtn);
+        Assert.Equal(1, panel.nowPanelType);
+        Assert.False(panel.toggleSet.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, 95, "9")]
     [InlineData(2, 3, "60")]

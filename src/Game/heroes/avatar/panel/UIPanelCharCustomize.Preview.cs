@@ -60,6 +60,7 @@ public sealed partial class UIPanelCharCustomize
             customChar = null;
             var avatar = Avatar();
             if (avatar != null && charParent != null) customChar = avatar.GetCopyCustomCharSetParent(charParent, AvatarIndex);
+            if (customChar != null) UiModelCamera.Ensure(UiRoot.Of(SceneObject));
             if (nowPanelType == 2 && isPlayCharAni)
             {
                 if (Co_BuyCharAni != null) StopRoutine(Co_BuyCharAni);

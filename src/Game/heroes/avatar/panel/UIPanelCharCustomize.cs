@@ -218,7 +218,12 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
     /// <summary>Removes every info card (the children of all anchors).</summary>
     public void InfoItemAllDelete()
     {
-        foreach (var anchor in infoItemPosi) DestroyChildren(anchor);
+        foreach (var anchor in infoItemPosi)
+        {
+            if (anchor == null) continue;
+            var t = anchor.Transform;
+            for (int i = t.ChildCount - 1; i >= 0; i--) SceneObject.DestroyNow(t.GetChild(i).SceneObject);
+        }
     }
 
     /// <summary>The owned items arrived ("charlist" for the panel): the closet opens on them.</summary>
