@@ -72,6 +72,14 @@ public static class CharCustomizeTemplates
         return obj.GetComponent<Toggle>()!;
     }
 
+    /// <summary>A sprite of the menu atlas (prices, skills, empty slots, counters).</summary>
+    private static void Menu(Sprite s, string name)
+    {
+        var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
+        if (atlas is not null) s.Atlas = atlas;
+        s.SpriteName = name;
+    }
+
     private static TweenAlpha Fade(SceneObject obj, float duration = 0.25f)
     {
         var tween = StartupLook.StillTween<TweenAlpha>(obj);
@@ -203,9 +211,9 @@ public static class CharCustomizeTemplates
         // The counters.
         var counters = ui.Child("Counters");
         counters.Object.Transform.LocalPosition = new Vector3(-300, 470, 0);
-        (p.goldObj, p.goldIconObj, p.goldLabel) = Counter(counters, "Gold", -320, UiSkin.BadgeYellow);
-        (p.cashObj, p.cashIconObj, p.cashLabel) = Counter(counters, "Cash", -60, UiSkin.BadgeGreen);
-        (_, p.mileageIconObj, p.customMileageLabel) = Counter(counters, "Mileage", 200, UiSkin.BadgeRed);
+        (p.goldObj, p.goldIconObj, p.goldLabel) = Counter(counters, "Gold", -320, "category_gold");
+        (p.cashObj, p.cashIconObj, p.cashLabel) = Counter(counters, "Cash", -60, "category_cash");
+        (_, p.mileageIconObj, p.customMileageLabel) = Counter(counters, "Mileage", 200, "mileage_icon");
         counters.Child("MileageStart").At(-620, 0);
         p.mileageBezierStartObj = counters.Last;
         p.mileageBezierEndObj = p.mileageIconObj;
@@ -217,16 +225,16 @@ public static class CharCustomizeTemplates
         if (b != null) b.OnClick.Clear();
     }
 
-    private static (SceneObject Box, SceneObject Icon, Label Label) Counter(UiBuilder ui, string name, float x, string badge)
+    private static (SceneObject Box, SceneObject Icon, Label Label) Counter(UiBuilder ui, string name, float x, string icon)
     {
         var box = Box(ui, name + "Box", 240, 60, x, 0, new Rgba(70, 50, 30, 200), 30);
         ui.Add<UiTouchArea>();
         var obj = ui.Last;
         var b = UiBuilder.On(obj);
-        b.Widget<Sprite>(name + "Icon", s => { s.SetSize(50, 50); s.Depth = 31; UiSkin.Apply(s, badge); }).At(-95, 0);
-        var icon = b.Last;
+        b.Widget<Sprite>(name + "Icon", s => { s.SetSize(50, 50); s.Depth = 31; Menu(s, icon); }).At(-95, 0);
+        var iconObj = b.Last;
         var label = Text(b, name + "Label", 30, 20, 0, 32, outline: true);
-        return (obj, icon, label);
+        return (obj, iconObj, label);
     }
 
     private static void BuildGrid(UiBuilder ui, UIPanelCharCustomize p)
@@ -295,13 +303,13 @@ public static class CharCustomizeTemplates
             var skill = item.Child("Skill");
             skill.Object.Transform.LocalPosition = new Vector3(60, -20, 0);
             var time = Text(skill, "Time", 20, 0, 0, 31);
-            skill.Widget<Sprite>("Type", s => { s.SetSize(30, 30); s.Depth = 31; }).At(-90, 0);
+            skill.Widget<Sprite>("Type", s => { s.SetSize(30, 30); s.Depth = 31; Menu(s, "category_gold"); }).At(-90, 0);
             var type = skill.Get<Sprite>();
             var amount = Text(skill, "Amount", 20, 90, 0, 31);
             if (i == 0) (set.itemTextureOne, set.itemNameLabelOne, set.skillGroupOne, set.skillTimeLabelOne, set.skillTypeSpriteOne, set.skillAmoutLabelOne) = (tex, name, skill.Object, time, type, amount);
             else (set.itemTextureTwo, set.itemNameLabelTwo, set.skillGroupTwo, set.skillTimeLabelTwo, set.skillTypeSpriteTwo, set.skillAmoutLabelTwo) = (tex, name, skill.Object, time, type, amount);
         }
-        group.Widget<Sprite>("PriceSprite", s => { s.SetSize(40, 40); s.Depth = 31; }).At(-60, -210);
+        group.Widget<Sprite>("PriceSprite", s => { s.SetSize(40, 40); s.Depth = 31; Menu(s, "category_gold"); }).At(-60, -210);
         set.priceSprite = group.Get<Sprite>();
         set.itemPriceLabel = Text(group, "Price", 28, 30, -210, 31);
         set.itemDeleteBtn = Btn(group, "ItemDeleteBtn", 60, 60, 160, 260, "X", UiSkin.ButtonRed, out _);
@@ -331,7 +339,7 @@ public static class CharCustomizeTemplates
         card.itemNameLabel = Text(name, "Name", 22, 0, 105, 22);
         var price = ui.Child("PriceGroup");
         card.priceGroup = price.Object;
-        price.Widget<Sprite>("PriceSprite", s => { s.SetSize(36, 36); s.Depth = 22; }).At(-50, -95);
+        price.Widget<Sprite>("PriceSprite", s => { s.SetSize(36, 36); s.Depth = 22; Menu(s, "category_gold"); }).At(-50, -95);
         card.priceSprite = price.Get<Sprite>();
         card.priceLabel = Text(price, "Price", 26, 20, -95, 22);
         var skill = ui.Child("SkillGroup");
@@ -361,21 +369,22 @@ public static class CharCustomizeTemplates
         ui.Widget<TextureWidget>("Texture", t => { t.SetSize(110, 110); t.Depth = 31; }).At(-110, 0);
         info.itemTexture = ui.Get<TextureWidget>();
         info.itemTextureObj = ui.Last;
-        Box(ui, "Empty", 110, 110, -110, 0, new Rgba(220, 210, 190), 31);
+        Box(ui, "Empty", 110, 110, -110, 0, Rgba.White, 31);
         info.emptySprite = ui.Get<Sprite>();
+        Menu(info.emptySprite, "make_hair");
         info.emptySprtieObj = ui.Last;
         ui.Last.SetActive(false);
         info.itemNameLabel = Text(ui, "Name", 24, 50, 45, 32);
         var price = ui.Child("PriceGroup");
         info.priceGroup = price.Object;
-        price.Widget<Sprite>("PriceSprite", s => { s.SetSize(34, 34); s.Depth = 32; }).At(0, -45);
+        price.Widget<Sprite>("PriceSprite", s => { s.SetSize(34, 34); s.Depth = 32; Menu(s, "category_gold"); }).At(0, -45);
         info.priceSprite = price.Get<Sprite>();
         info.itemPriceLabel = Text(price, "Price", 24, 70, -45, 32);
         var skill = ui.Child("SkillGroup");
         info.skillGroup = skill.Object;
         skill.Object.Transform.LocalPosition = new Vector3(50, 0, 0);
         info.skillTimeLabel = Text(skill, "Time", 20, -20, 0, 32);
-        skill.Widget<Sprite>("Type", s => { s.SetSize(30, 30); s.Depth = 32; }).At(70, 0);
+        skill.Widget<Sprite>("Type", s => { s.SetSize(30, 30); s.Depth = 32; Menu(s, "category_gold"); }).At(70, 0);
         info.skillTypeSprite = skill.Get<Sprite>();
         info.skillAmoutLabel = Text(skill, "Amount", 20, 110, 0, 32);
         info.itemDeleteBtn = Btn(ui, "ItemDeleteBtn", 56, 56, 160, 60, "X", UiSkin.ButtonRed, out _);
