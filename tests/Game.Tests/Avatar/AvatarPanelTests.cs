@@ -104,6 +104,8 @@ public class AvatarPanelTests
         else owned.RemoveAt(0);
         var panel = kit.Open(owned);
 
+        // Cards are numbered along the rows from 1, as the tutorial names them ("Custom1", ...).
+        Assert.Equal(Enumerable.Range(1, heads), kit.Cards().Select(c => c.EntryNumber()).Order());
         int shownRows = panel.itemScroll!.SceneObject.GetComponentsInChildren<CustomScrollContent>(false).Count;
         Assert.Equal(rows, shownRows);
         Assert.Equal(heads == 0 ? 0 : heads, kit.Cards().Length);

@@ -224,9 +224,10 @@ public sealed partial class CustomItemPrefab : Component
     public int EntryNumber()
     {
         var parent = Transform.Parent;
-        int inRow = SiblingIndex(Transform);
-        int row = parent != null ? SiblingIndex(parent) : 0;
-        return inRow + 3 * row + 1;
+        var row = parent != null ? parent.SceneObject.GetComponent<CustomScrollContent>() : null;
+        int inRow = row != null ? Array.IndexOf(row.customItems, SceneObject) : SiblingIndex(Transform);
+        int rowIndex = parent != null ? SiblingIndex(parent) : 0;
+        return Math.Max(0, inRow) + 3 * rowIndex + 1;
     }
 
     private static int SiblingIndex(Transform t)
