@@ -67,6 +67,7 @@ public static class GameBoot
         SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
+        CharCustomizeTemplates.Register(world);
         ThirdProductionTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);

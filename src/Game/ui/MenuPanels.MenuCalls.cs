@@ -33,13 +33,6 @@ public sealed partial class UIPost : Component
     public void SetNewTag() { }
 }
 
-/// <summary>The avatar panel.</summary>
-public sealed partial class UIPanelCharCustomize : Component
-{
-    [NotBuilt("avatar")]
-    public void StartUIPanelCharCustomize() { }
-}
-
 /// <summary>What the menu buttons read of the work-guide bubble.</summary>
 public sealed partial class WorkGuideBubble
 {

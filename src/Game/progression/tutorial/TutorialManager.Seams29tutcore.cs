@@ -74,12 +74,6 @@ public sealed partial class UIPanelFriendList : Component
     public void FriendListAutoScroll(int entry) { }
 }
 
-public sealed partial class UIPanelCharCustomize
-{
-    [NotBuilt("avatar")]
-    public void TabBoxActive() { }
-}
-
 public sealed partial class UIPanelTrainingMainScript
 {
     [NotBuilt("hero training")]
