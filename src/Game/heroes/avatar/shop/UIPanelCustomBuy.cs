@@ -114,10 +114,20 @@ public sealed class UIPanelCustomBuy : Component, QVUIPanelInterface
         totalGold = totalCash = totalCustomMileage = 0;
     }
 
+    /// <summary>The grid card of the avatar panel, the entry's look when no entry template of its own is registered.</summary>
+    public const string CardPath = "Prefabs/F_UI_Prefabs/UI_CharCustomize/CharCustomItem";
+
+    /// <summary>The entry template: its own, else the panel's grid card.</summary>
+    internal static SceneObject? LoadEntry(World world)
+    {
+        var own = world.Templates.Load(EntryPath);
+        return own ? own : world.Templates.Load(CardPath);
+    }
+
     private CustomItemPrefab? AddEntry()
     {
         if (!itemGroup) return null;
-        if (!itemPrefab) itemPrefab = World.Templates.Load(EntryPath);
+        if (!itemPrefab) itemPrefab = LoadEntry(World);
         if (!itemPrefab) return null;
         var obj = EngineObject.Instantiate(itemPrefab, itemGroup.Transform);
         obj.SetActive(true);
@@ -152,7 +162,13 @@ public sealed class UIPanelCustomBuy : Component, QVUIPanelInterface
             shown++;
             if (grid) group.Transform.SetParent(grid.Transform, false);
         }
-        if (grid) grid.Reposition();
+        if (grid)
+        {
+            grid.Reposition();
+            // The grid lays its cells out from its origin: the row is centred on the background by moving the grid.
+            var at = grid.Transform.LocalPosition;
+            grid.Transform.LocalPosition = new System.Numerics.Vector3(shown > 0 ? -(shown - 1) * grid.CellWidth / 2f : 0, at.Y, at.Z);
+        }
         return shown;
     }
 

@@ -58,7 +58,7 @@ public sealed class UIPanelCustomSell : Component, QVUIPanelInterface
     private CustomItemPrefab? AddEntry()
     {
         if (!itemGroup) return null;
-        if (!itemPrefab) itemPrefab = World.Templates.Load(UIPanelCustomBuy.EntryPath);
+        if (!itemPrefab) itemPrefab = UIPanelCustomBuy.LoadEntry(World);
         if (!itemPrefab) return null;
         var obj = EngineObject.Instantiate(itemPrefab, itemGroup.Transform);
         obj.SetActive(true);
