@@ -40,7 +40,6 @@ internal sealed class AvatarShopKit : IDisposable
             [AvatarPrices.MileageShortLabel] = new() { text = "Not enough mileage" },
             [UIPopupLackGoldCash.LackGoldLabel] = new() { text = "Not enough gold" },
             [UIPopupLackGoldCash.LackCashLabel] = new() { text = "Not enough cash" },
-            [UIPanelCharCustomize.SellLimitLabel] = new() { text = "Four at most" },
         };
         QVCharCustomizeManager.Instance!.CustomAllData = [GoldHead, CashBody, MileageSkin, OtherHead];
         User.SetGold(gold, false);

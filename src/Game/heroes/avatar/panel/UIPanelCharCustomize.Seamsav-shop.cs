@@ -27,7 +27,7 @@ public sealed partial class UIPanelCharCustomize
     public Button? applyBtn, sellBtn;
     public SceneObject? sellBtnObj, sellCancelBtnObj;
     public Label? sellBtnLabel;
-    public Widget? sellTextGroup, bottomToggleGroup;
+    public SceneObject? sellTextGroup, bottomToggleGroup;
     public TweenAlpha? sellTextGroupAlpha, bottomToggleGroupAlpha;
     public SceneObject? sellTextObj;
     public SceneObject? mileageBezierStartObj, mileageBezierEndObj;

@@ -1,23 +1,21 @@
 using System.Collections;
 using Hollowmere.Engine;
-using Hollowmere.Engine.Rendering;
 
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The closet's sell mode: up to four owned items are picked, the sale popup shows their gold, "charsell" sells
+/// The closet's sell mode: up to four owned items are picked (by the grid's clicks), the sale popup shows their gold, "charsell" sells
 /// them and the gold and cash the server pays fly to the counters.
 /// </summary>
 public sealed partial class UIPanelCharCustomize
 {
-    public const int MaxSellItems = 4;
-    public const int SellLimitLabel = 1253, SellBtnTextLabel = 758;
+    public const int SellBtnTextLabel = 758;
     public const int SaleSound = 81;
     /// <summary>The wait between the gold and the cash flight of a sale.</summary>
     public const float SaleFlightGap = 0.5f;
 
     /// <summary>The sell and sell-cancel buttons: sell mode on or off, the closet tab shown again and every pick dropped.</summary>
-    public void SellBtnClick(object? sender)
+    public void SellBtnClick(SceneObject? obj)
     {
         PopupLook.ButtonSound();
         if (AvatarPrices.TutorialRuns) return;
@@ -32,7 +30,7 @@ public sealed partial class UIPanelCharCustomize
             card.SelectSpriteEnable(false);
             card.sellCheck = false;
         }
-        if (sellTextGroup) sellTextGroup.SceneObject.SetActive(sellMode);
+        PopupLook.Show(sellTextGroup, sellMode);
         if (sellMode) CharFieldAni(4);
         PopupLook.Show(sellBtnObj, !sellMode);
         PopupLook.Show(sellCancelBtnObj, sellMode);
@@ -45,71 +43,26 @@ public sealed partial class UIPanelCharCustomize
     {
         if (sellMode)
         {
-            if (sellTextGroup)
+            PopupLook.Show(sellTextGroup, true);
+            if (sellTextGroupAlpha && sellTextGroupAlpha.Value < 1)
             {
-                sellTextGroup.SceneObject.SetActive(true);
-                if (sellTextGroup.Alpha < 1)
-                {
-                    if (sellTextGroupAlpha)
-                    {
-                        sellTextGroupAlpha.ResetToBeginning();
-                        sellTextGroupAlpha.PlayForward();
-                    }
-                    if (bottomToggleGroup) bottomToggleGroup.Alpha = 0;
-                }
+                sellTextGroupAlpha.ResetToBeginning();
+                sellTextGroupAlpha.PlayForward();
+                if (bottomToggleGroupAlpha) bottomToggleGroupAlpha.Value = 0;
             }
-            if (bottomToggleGroup) bottomToggleGroup.SceneObject.SetActive(false);
+            PopupLook.Show(bottomToggleGroup, false);
             if (sellBtnLabel) sellBtnLabel.Text = PopupLook.LabelText(SellBtnTextLabel);
             if (sellBtn) sellBtn.IsEnabled = sellItemList.Count > 0;
             return;
         }
-        if (bottomToggleGroup)
+        PopupLook.Show(bottomToggleGroup, true);
+        if (bottomToggleGroupAlpha && bottomToggleGroupAlpha.Value < 1)
         {
-            bottomToggleGroup.SceneObject.SetActive(true);
-            if (bottomToggleGroup.Alpha < 1)
-            {
-                if (bottomToggleGroupAlpha)
-                {
-                    bottomToggleGroupAlpha.ResetToBeginning();
-                    bottomToggleGroupAlpha.PlayForward();
-                }
-                if (sellTextGroup) sellTextGroup.Alpha = 0;
-            }
+            bottomToggleGroupAlpha.ResetToBeginning();
+            bottomToggleGroupAlpha.PlayForward();
+            if (sellTextGroupAlpha) sellTextGroupAlpha.Value = 0;
         }
-        if (sellTextGroup) sellTextGroup.SceneObject.SetActive(false);
-    }
-
-    /// <summary>
-    /// A grid card clicked in sell mode: a worn item is ignored; a picked item is unpicked; a new one is picked
-    /// unless four are, when the limit message floats over the sell text.
-    /// </summary>
-    public void SellItemPick(s_CharCustomData item)
-    {
-        PopupLook.ButtonSound();
-        if (item.customUse == 1) return;
-        CustomItemPrefab? card = null;
-        foreach (var c in customItemPrefabList)
-            if (c && c.customData.customServerKey == item.customServerKey) { card = c; break; }
-        if (!card) return;
-        int picked = sellItemList.FindIndex(s => s.customServerKey == item.customServerKey);
-        if (picked >= 0)
-        {
-            card.SelectSpriteEnable(false);
-            card.sellCheck = false;
-            sellItemList.RemoveAt(picked);
-            ShopBtnCheck();
-            return;
-        }
-        if (sellItemList.Count >= MaxSellItems)
-        {
-            var ui = UiManager.Instance;
-            if (ui) ui.UiTextHud(sellTextObj, PopupLook.LabelText(SellLimitLabel), 38, Rgba.White, Rgba.Black, 0, 2000);
-            return;
-        }
-        card.SelectSpriteEnable(true);
-        card.sellCheck = true;
-        sellItemList.Add(item);
-        ShopBtnCheck();
+        PopupLook.Show(sellTextGroup, false);
     }
 
     /// <summary>The sell button: the sale popup with the picked items.</summary>
