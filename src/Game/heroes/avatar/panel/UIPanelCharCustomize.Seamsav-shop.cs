@@ -24,7 +24,7 @@ public sealed partial class UIPanelCharCustomize
     public long getCustomMileage;
     public List<CustomItemPrefab> customItemPrefabList = new();
 
-    public Button? applyBtn, sellBtn;
+    public Button? exitBtn, applyBtn, sellBtn;
     public SceneObject? sellBtnObj, sellCancelBtnObj;
     public Label? sellBtnLabel;
     public SceneObject? sellTextGroup, bottomToggleGroup;
