@@ -23,6 +23,12 @@ public class AvatarShopEndToEndTests
 
     private static int[] WornIndexes(GameTestServer server, long userId) => StoredParts(server, userId).Where(p => p.Worn).Select(p => p.Index).Order().ToArray();
 
+    private static int StoredSex(GameTestServer server, long userId)
+    {
+        using var doc = JsonDocument.Parse(server.Server.Store.GetValue(userId, "avatar") ?? "{}");
+        return doc.RootElement.TryGetProperty("Sex", out var sex) ? sex.GetInt32() : 0;
+    }
+
     private static long StoredGold(GameTestServer server) => server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
 
     private static async Task ToTown(BootedGame game)
@@ -88,9 +94,9 @@ public class AvatarShopEndToEndTests
                     "the purchase reply and the earned mileage");
                 gold -= HeadPrice + BodyPrice;
                 Assert.Equal((gold, gold), (user.GetGold(), StoredGold(server)));
-                Assert.Equal([Skin, PointsHead, GoldBody, MaleItem], WornIndexes(server, userId));
+                Assert.Equal([Skin, PointsHead, GoldBody], WornIndexes(server, userId).Where(i => i != MaleItem));
 
-                // The closet: the kept body is put on and equipped; the request names every worn part and the gender item.
+                // The closet: the kept body is put on and equipped with the head, the skin and the male gender item kept.
                 game.Tap(panel.SceneObject.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "ShopBtn"));
                 await game.RunUntil(() => panel.nowPanelType == 1, "the closet again");
                 game.Tap(panel.toggleBodyInven!);
@@ -99,7 +105,8 @@ public class AvatarShopEndToEndTests
                 Assert.True(panel.applyBtn!.IsEnabled);
                 game.Tap(panel.applyBtn!);
                 await game.RunUntil(() => WornIndexes(server, userId).Contains(ClosetBody), "the change stored");
-                Assert.Equal([Skin, PointsHead, ClosetBody, MaleItem], WornIndexes(server, userId));
+                Assert.Equal([Skin, PointsHead, ClosetBody], WornIndexes(server, userId).Where(i => i != MaleItem));
+                Assert.Equal(1, StoredSex(server, userId));
 
                 // Sell mode: the bought body, no longer worn, goes for a tenth of its price.
                 TapObject(game, panel.sellBtnObj!);

@@ -6,6 +6,8 @@ namespace Hollowmere.Game;
 
 public sealed partial class UIPanelCharCustomize
 {
+    public const int MaleGenderItem = 16, FemaleGenderItem = 17;
+
     public List<s_CharCustomData> userCustomInvenList = new();
     public s_UserCharCustomData userCustomData;
     public List<s_CharCustomData> userNowSetList = new();

@@ -47,10 +47,10 @@ public sealed partial class UIPanelCharCustomize
         var util = GameUtilManager.Instance;
         foreach (int index in buy)
         {
-            int type = Row(index).customType;
+            int type = ShopRow(index).customType;
             int tried = type == 1 ? buyHeadIndex : type == 2 ? buyBodyIndex : 0;
             if (tried < 1) continue;
-            int point = Row(tried).customPoint;
+            int point = ShopRow(tried).customPoint;
             points += point;
             if (util) util.SendAnalyticsCustomEventGetCurrency(AvatarPrices.Mileage, MileageGetText, tried, 0, point, false);
         }

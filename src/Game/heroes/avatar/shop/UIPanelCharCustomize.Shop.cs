@@ -17,8 +17,6 @@ public sealed partial class UIPanelCharCustomize
     public const int LeaveShopAlert = 1;
     /// <summary>How far the buy and sell popups lie towards the viewer, and the gender popup.</summary>
     public const float PopupDepth = 1300, GenderPopupDepth = 3000;
-    /// <summary>The gender items: they let the avatar be male or female.</summary>
-    public const int MaleGenderItem = 16, FemaleGenderItem = 17;
     /// <summary>The quest kind a completed avatar purchase counts for.</summary>
     public const int AvatarBuyMissionKind = 84;
     public const string MileageGetText = "의상 마일리지 획득", SetSpendText = "의상 세트 구입", ItemSpendText = "의상 구입";
@@ -76,7 +74,7 @@ public sealed partial class UIPanelCharCustomize
         SetCurrentPartsInfo(-1);
     }
 
-    private static s_CharCustomData Row(int customIndex)
+    private static s_CharCustomData ShopRow(int customIndex)
     {
         if (customIndex == 0) return default;
         var manager = QVCharCustomizeManager.Instance;
@@ -100,7 +98,7 @@ public sealed partial class UIPanelCharCustomize
         popup.ApplyClickCallBack = CustomBuyPopupOk;
         popup.CancelClickCallBack = CustomBuyPopupCancel;
         if (set) popup.StartUIPanelCustomBuySet(nowSelectPackage, buyGenderIndex);
-        else popup.StartUIPanelCustomBuy(new List<s_CharCustomData> { Row(buyHeadIndex), Row(buyBodyIndex), Row(buySkinIndex) });
+        else popup.StartUIPanelCustomBuy(new List<s_CharCustomData> { ShopRow(buyHeadIndex), ShopRow(buyBodyIndex), ShopRow(buySkinIndex) });
     }
 
     public void CustomBuyPopupCancel() { }
@@ -145,7 +143,7 @@ public sealed partial class UIPanelCharCustomize
         {
             int bought = item.customType == 1 ? buyHeadIndex : item.customType == 2 ? buyBodyIndex : 0;
             if (bought < 1) continue;
-            var row = Row(bought);
+            var row = ShopRow(bought);
             getCustomMileage += row.customPoint;
             if (util) util.SendAnalyticsCustomEventGetCurrency(AvatarPrices.Mileage, MileageGetText, bought, 0, row.customPoint, false);
         }
@@ -162,7 +160,7 @@ public sealed partial class UIPanelCharCustomize
             {
                 foreach (int index in buy)
                 {
-                    var row = Row(index);
+                    var row = ShopRow(index);
                     if (row.costValue > 0 && util)
                         util.SendAnalyticsCustomEventSpendCurrency(row.costType, ItemSpendText, index, row.customType, row.costValue, false);
                 }
