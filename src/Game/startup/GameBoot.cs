@@ -54,6 +54,7 @@ public static class GameBoot
         TutorialOverlayTemplates.Register(world);
         UIConvTemplate.Register(world);
         CashPopupTemplates.Register(world);
+        AvatarShopTemplates.Register(world);
         UIPanelDailyAd.RegisterTemplates(world);
         DailyBonusTemplates.Register(world);
         UIPeriodPackageTemplate.Register(world);
