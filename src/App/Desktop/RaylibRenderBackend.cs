@@ -194,7 +194,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
         {
             Raylib.BeginTextureMode(texture);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            DrawPasses(frame, target.Width, target.Height);
+            DrawPasses(frame, target.Width, target.Height, overUi: false);
+            DrawPasses(frame, target.Width, target.Height, overUi: true);
             Raylib.EndTextureMode();
             Image image = Raylib.LoadImageFromTexture(texture.Texture);
             if (image.Data is null) return;

@@ -87,6 +87,13 @@ public class AvatarPanelTests
             Host.Step(2);
         }
 
+        /// <summary>The gender item's offer (popup 181) that is shown.</summary>
+        public UIPanelGenderBuy GenderOffer()
+        {
+            Host.Step(30);
+            return Host.World.FindAll<UIPanelGenderBuy>().Single(p => p.SceneObject.ActiveInHierarchy);
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -225,12 +232,17 @@ public class AvatarPanelTests
     {
         using var kit = new Kit();
         var panel = kit.Open(MaleCloset());
+        // The female toggle offers the unowned gender item; closing the offer puts the male toggle back.
         kit.Tap(panel.toggleFemale!);
         Assert.Equal(1, panel.nowGenderIndex);
+        kit.Tap(kit.GenderOffer().exitBtn!);
         Assert.True(panel.toggleMale!.Value);
 
         panel.GenderBtnClick();
+        kit.Host.Step(3);
+        kit.Tap(kit.GenderOffer().exitBtn!);
         Assert.Equal(1, panel.nowGenderIndex);
+        Assert.True(panel.toggleMale.Value);
     }
 
     [Fact]
@@ -264,12 +276,15 @@ public class AvatarPanelTests
 
         kit.Tap(panel.skinItemArr.First(s => s!.serverKey == 80)!);
         Assert.Equal(8, panel.buySkinIndex);
+        // Leaving the shop with the skin tried on asks first; declining drops it and goes to the closet.
         kit.Tap(shopBtn);
         Assert.Equal(2, panel.nowPanelType);
-
-        panel.buySkinIndex = 0;
-        kit.Tap(shopBtn);
+        var alert = kit.Host.World.FindAll<UIPanelQVPopupNewScript>().Single(p => p.SceneObject.ActiveInHierarchy);
+        kit.Host.Step(30);
+        kit.Tap(alert.cancelBtn!);
+        kit.Host.Step(30);
         Assert.Equal(1, panel.nowPanelType);
+        Assert.Equal(0, panel.buySkinIndex);
         Assert.False(panel.toggleSet.SceneObject.ActiveSelf);
     }
 

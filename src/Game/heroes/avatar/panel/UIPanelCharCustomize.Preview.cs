@@ -172,8 +172,7 @@ public sealed partial class UIPanelCharCustomize
         }
         CharFieldAni(item.customType);
         ApplyBtnCheck();
-        var avatar = Avatar();
-        if (avatar != null && customChar != null) avatar.DisableUICustomCharEffect(customChar);
+        if (customChar != null) QVCharCustomizeManager.DisableUICustomCharEffect(customChar);
     }
 
     /// <summary>The skin a head or body change keeps: the one tried on in the change list, else the worn one.</summary>
