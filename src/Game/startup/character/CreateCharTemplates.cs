@@ -36,10 +36,11 @@ public static class CreateCharTemplates
         (p.charPositionObjLeft, p.charParentObjLeft) = Side(ui, "charPositionObjLeft", "charParentObjLeft", UIPanelCreateChar.LeftPosition);
         (p.charPositionObjRight, p.charParentObjRight) = Side(ui, "charPositionObjRight", "charParentObjRight", UIPanelCreateChar.RightPosition);
 
+        // The selection light: a soft beam over the chosen side, from above its head down to its feet.
         ui.Widget<Sprite>("pointLight", s =>
         {
-            s.SetSize(300, 60);
-            s.Colour = new Rgba(255, 240, 160, 200);
+            s.SetSize(300, 760);
+            s.Colour = new Rgba(255, 240, 160, 90);
             s.Depth = PopupLook.ContentDepth;
         });
         p.pointLight = ui.Last;

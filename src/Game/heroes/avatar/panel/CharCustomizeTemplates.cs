@@ -208,13 +208,13 @@ public static class CharCustomizeTemplates
         p.guideBtn = Btn(ui, "GuideBtn", 80, 80, 720, 470, "?", UiSkin.ButtonBlue, out _);
         p.exitBtn = Btn(ui, "ExitBtn", 90, 90, 860, 470, "X", UiSkin.ButtonRed, out _);
 
-        // The counters.
+        // The counters, left of the title bar.
         var counters = ui.Child("Counters");
-        counters.Object.Transform.LocalPosition = new Vector3(-300, 470, 0);
-        (p.goldObj, p.goldIconObj, p.goldLabel) = Counter(counters, "Gold", -320, "category_gold");
-        (p.cashObj, p.cashIconObj, p.cashLabel) = Counter(counters, "Cash", -60, "category_cash");
-        (_, p.mileageIconObj, p.customMileageLabel) = Counter(counters, "Mileage", 200, "mileage_icon");
-        counters.Child("MileageStart").At(-620, 0);
+        counters.Object.Transform.LocalPosition = new Vector3(-630, 470, 0);
+        (p.goldObj, p.goldIconObj, p.goldLabel) = Counter(counters, "Gold", -195, "category_gold");
+        (p.cashObj, p.cashIconObj, p.cashLabel) = Counter(counters, "Cash", 0, "category_cash");
+        (_, p.mileageIconObj, p.customMileageLabel) = Counter(counters, "Mileage", 195, "mileage_icon");
+        counters.Child("MileageStart").At(-290, 0);
         p.mileageBezierStartObj = counters.Last;
         p.mileageBezierEndObj = p.mileageIconObj;
     }
@@ -227,11 +227,11 @@ public static class CharCustomizeTemplates
 
     private static (SceneObject Box, SceneObject Icon, Label Label) Counter(UiBuilder ui, string name, float x, string icon)
     {
-        var box = Box(ui, name + "Box", 240, 60, x, 0, new Rgba(70, 50, 30, 200), 30);
+        var box = Box(ui, name + "Box", 185, 60, x, 0, new Rgba(70, 50, 30, 200), 30);
         ui.Add<UiTouchArea>();
         var obj = ui.Last;
         var b = UiBuilder.On(obj);
-        b.Widget<Sprite>(name + "Icon", s => { s.SetSize(50, 50); s.Depth = 31; Menu(s, icon); }).At(-95, 0);
+        b.Widget<Sprite>(name + "Icon", s => { s.SetSize(50, 50); s.Depth = 31; Menu(s, icon); }).At(-70, 0);
         var iconObj = b.Last;
         var label = Text(b, name + "Label", 30, 20, 0, 32, outline: true);
         return (obj, iconObj, label);
