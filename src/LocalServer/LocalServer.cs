@@ -156,6 +156,7 @@ public sealed class LocalServer : IAsyncDisposable
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
         NickNameModes.Register(modes);
         HeroModes.Register(modes);
+        HotelModes.Register(modes, ServerHeroTable.Load(contentFolder));
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);
         UnitUnlockModes.Register(modes, unitTables);
