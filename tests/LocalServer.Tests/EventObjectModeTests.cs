@@ -48,7 +48,7 @@ public sealed class EventObjectModeTests
         var rows = await EventMapAsync(town5, key, user);
 
         // [id, index, -, x, y, z, angle, end, step, build check, play, step play, touch mark]: not yet played.
-        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,57,0,65,0,"",0,0,2,0,0]]""", Rows(rows));
+        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""", Rows(rows));
         var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
         var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, tables);
         var units = (await ProfileTests.AskAsync(town5, "map", key, new[] { Id(user) })).Cast<List<object?>>().ToList();
@@ -63,8 +63,7 @@ public sealed class EventObjectModeTests
         foreach (var row in rows)
         {
             var kind = events.RowOf((int)(long)row[1]!)!;
-            // A fixed-role object stands only as played to its end (play 2).
-            if ((long)row[10]! != 2) Assert.DoesNotContain(kind.Index, PlayerProfiles.FixedRoleEventIndices);
+            Assert.DoesNotContain(kind.Index, PlayerProfiles.FixedRoleEventIndices);
             for (int dx = 0; dx < kind.SizeX; dx++)
                 for (int dz = 0; dz < kind.SizeZ; dz++)
                 {
@@ -97,7 +96,7 @@ public sealed class EventObjectModeTests
         Assert.Equal([0L], second);
         Assert.Equal(wheat - 2, Materials(server, user)["101"]);
         string end = s_now.AddSeconds(61).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
-        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,57,0,65,0,"",0,0,2,0,0]]""";
+        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""";
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
 
@@ -140,9 +139,9 @@ public sealed class EventObjectModeTests
         // The finished story object (play 2) puts a box two cells east of it.
         var made = await ProfileTests.AskAsync(server, "updatestep", key,
             Step(user, 1, 2, 0, 2, "", "", ["303", "1", "57", "0", "64", "1", "1"], 1, 0, 8, 301));
-        Assert.Equal([5L, 0L, 303L, 1L], made);
+        Assert.Equal([4L, 0L, 303L, 1L], made);
 
-        // The client keeps the old id for the box until the next load: its change under id 1 reaches object 5.
+        // The client keeps the old id for the box until the next load: its change under id 1 reaches object 4.
         Assert.Equal([0L], await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 1, 1, 0, 1, "", "", null, 1, 0, 15, 303)));
         // A change under the old id of the old object's own kind no longer names anything.
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 1, 3, 0, 2, "", "", null, 1, 0, 8, 301), EventObjectModes.UnknownObject);
@@ -150,8 +149,8 @@ public sealed class EventObjectModeTests
         var rows = await EventMapAsync(server, key, user);
         // The replaced object has left the map (step -1); the new one stands at its own cell, turned once.
         Assert.Equal("""[1,301,0,54,0,64,0,"",-1,0,2,1,0]""", JsonSerializer.Serialize(rows[0]));
-        Assert.Equal("""[5,303,0,57,0,64,1,"",1,0,1,1,0]""", JsonSerializer.Serialize(rows[4]));
-        Assert.Equal(5, rows.Count);
+        Assert.Equal("""[4,303,0,57,0,64,1,"",1,0,1,1,0]""", JsonSerializer.Serialize(rows[3]));
+        Assert.Equal(4, rows.Count);
 
         // A placement of a kind the table lacks is refused whole.
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 2, 1, 0, 2, "", "", ["999", "1", "1", "0", "1", "0", "1"], 1, 0, 10, 302),
@@ -160,8 +159,8 @@ public sealed class EventObjectModeTests
 
         // Taking an object off the list by the old id takes the one in its place.
         var state = EventObjectModes.ReadObjects(server.Store.GetValue(user, EventObjectModes.ObjectsKey));
-        Assert.Equal(5, EventObjectModes.Remove(state, 1)!.Id);
-        Assert.Equal([1, 2, 3, 4], state.Objects.Select(o => o.Id));
+        Assert.Equal(4, EventObjectModes.Remove(state, 1)!.Id);
+        Assert.Equal([1, 2, 3], state.Objects.Select(o => o.Id));
         Assert.Null(EventObjectModes.Remove(state, 1));
     }
 

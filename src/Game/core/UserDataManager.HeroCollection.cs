@@ -159,11 +159,15 @@ public sealed partial class UserDataManager
         }
     }
 
-    /// <summary>A requested check starts in the own town while none runs.</summary>
+    /// <summary>
+    /// A requested check starts in the own town while none runs. While the town loads, the load's own collection
+    /// read stands for it, so a hero list arriving with the load starts no second one.
+    /// </summary>
     private void StepHeroCollectRequest(StateManager sm)
     {
         if (!isUpdate_HeroCollection) return;
         isUpdate_HeroCollection = false;
+        if (sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) return;
         if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD || myHeroCollectState != HeroCollectIdle) return;
         myHeroCollectState = HeroCollectAsk;
         StartHeroCollectTimer();

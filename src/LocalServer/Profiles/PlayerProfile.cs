@@ -133,7 +133,7 @@ public sealed class ProfileCastleSkin
     public int Skin { get; set; }
 }
 
-/// <summary>A map event object of the town, on cells (<see cref="X"/>, <see cref="Z"/>) onward, not yet played unless <see cref="Play"/> says so.</summary>
+/// <summary>A map event object of the town, on cells (<see cref="X"/>, <see cref="Z"/>) onward, not yet played.</summary>
 public sealed class ProfileEventObject
 {
     /// <summary>The kind, a row of the "event_object" table.</summary>
@@ -144,8 +144,6 @@ public sealed class ProfileEventObject
     public int Angle { get; set; }
     /// <summary>1 when the object shows its touch icon.</summary>
     public int TouchMark { get; set; }
-    /// <summary>The object's play state: 0 not played (the default), 2 played to its end.</summary>
-    public int Play { get; set; }
 }
 
 /// <summary>One achievement step as the server holds it: its progress, whether its reward was taken, whether it is the shown step.</summary>
@@ -396,8 +394,7 @@ public static class PlayerProfiles
         foreach (var e in p.EventObjects)
         {
             if (p.EventObjects.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
-            // A fixed-role object is allowed only as played to its end (the client then places nothing for it).
-            if (FixedRoleEventIndices.Contains(e.Index) && e.Play != 2) return $"event object {N(e.Index)} has a fixed role in the client";
+            if (FixedRoleEventIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client";
             if (e.Angle is < 0 or > 3) return $"event object {N(e.Index)} is turned {N(e.Angle)}";
             if (e.TouchMark is < 0 or > 1) return $"event object {N(e.Index)} has the touch mark {N(e.TouchMark)}, not 0 or 1";
             int sx = 1, sz = 1;
@@ -418,12 +415,12 @@ public static class PlayerProfiles
         return null;
     }
 
-    /// <summary>The stored event objects of a profile, numbered from 1, each at step 0 with the profile's play state.</summary>
+    /// <summary>The stored event objects of a profile, numbered from 1, each not yet played (step 0).</summary>
     public static EventObjectModes.EventObjectState BuildEventObjects(PlayerProfile p)
     {
         var state = new EventObjectModes.EventObjectState();
         foreach (var e in p.EventObjects)
-            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark, Play = e.Play });
+            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark });
         return state;
     }
 
