@@ -19,16 +19,16 @@ public class DrawManagerTests
 
     private static s_UserGachaData State(int goldUsed = 0, int goldMax = 1, int? goldInSeconds = null, int cashUsed = 0, int cashMax = 1,
         int? cashInSeconds = null, float resetIn = 3600f) => new()
-    {
-        goldFreeUseCount = goldUsed,
-        goldFreeMaxCount = goldMax,
-        goldCuponWaitTime = goldInSeconds is int g ? Now.AddSeconds(g) : default,
-        cashFreeUseCount = cashUsed,
-        cashFreeMaxCount = cashMax,
-        cashCuponWaitTime = cashInSeconds is int c ? Now.AddSeconds(c) : default,
-        freeResetTime = resetIn,
-        rareMaxTime = "",
-    };
+        {
+            goldFreeUseCount = goldUsed,
+            goldFreeMaxCount = goldMax,
+            goldCuponWaitTime = goldInSeconds is int g ? Now.AddSeconds(g) : default,
+            cashFreeUseCount = cashUsed,
+            cashFreeMaxCount = cashMax,
+            cashCuponWaitTime = cashInSeconds is int c ? Now.AddSeconds(c) : default,
+            freeResetTime = resetIn,
+            rareMaxTime = "",
+        };
 
     public sealed record FreeCase(string Name, s_UserGachaData State, bool Gold, bool GoldCounting, bool Cash, bool CashCounting)
     {
