@@ -18,7 +18,8 @@ public static class Program
     /// instantiation (<see cref="TownRebuildBenchmark.Quick"/>), and a touch on the town map against its raw ray
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), and the town's path searches against a
     /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), the production manager's per-frame
-    /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>),
+    /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>), the draw
+    /// manager's step against raw float subtractions (<see cref="DrawManagerBenchmark.Quick"/>; alone with <c>--draws</c>),
     /// and 500 production timers with 200 finished-goods balloons against raw subtractions
     /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), and the tutorial's finger
     /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), and 40 VIP visitors
@@ -111,6 +112,11 @@ public static class Program
             StatusBalloonBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--draws")
+        {
+            DrawManagerBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--production")
         {
             ProductionBenchmark.Quick();
@@ -129,6 +135,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "--options-account")
         {
             OptionAccountBenchmark.Quick();
+            DrawManagerBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--tables")

@@ -158,6 +158,7 @@ public sealed class LocalServer : IAsyncDisposable
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
+        HotelModes.Register(modes, ServerHeroTable.Load(contentFolder));
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);
         UnitUnlockModes.Register(modes, unitTables);

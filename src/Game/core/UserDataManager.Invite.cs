@@ -145,8 +145,9 @@ public sealed partial class UserDataManager
         float delta = World.Time.Delta;
         StepDragonShipping(delta);
         StepWhaleShipping();
-        StepElephantShipping(delta);
         var sm = StateManager.Instance;
+        StepHeroCollectRequest(sm);
+        StepElephantShipping(delta);
         if (IsUpdate_ADUnitCoolTime && sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME && !sm.ActiveLoading)
         {
             IsUpdate_ADUnitCoolTime = false;

@@ -18,8 +18,15 @@ public sealed partial class UserDataManager
     /// <summary>Stops the ad-house cool-time check when one is recorded (the record stays).</summary>
     public void StopADUnitCoolTimer() => StopRecorded(Co_ADCoolTimeCheck);
 
-    /// <summary>Stops the hero-collection check when one is recorded (the record stays).</summary>
-    public void StopHeroCollectTimer() => StopRecorded(Co_CollectSystem);
+    /// <summary>
+    /// Stops the hero-collection check when one is recorded (the record stays). The check goes back to idle, so
+    /// the next request starts a new one.
+    /// </summary>
+    public void StopHeroCollectTimer()
+    {
+        StopRecorded(Co_CollectSystem);
+        myHeroCollectState = HeroCollectIdle;
+    }
 
     private void StopRecorded(Routine? routine)
     {

@@ -193,7 +193,21 @@ public sealed partial class DBSendManager
         if (gacha) gacha.StopResetInnHeroTimer();
     }
 
-    /// <summary>"herobuyone": buys the hero of a buy-list slot.</summary>
+    /// <summary>"herobuyone": buys the hero of a buy-list slot; the reply is applied to the slot sent.</summary>
     public void DBSend_BuyInnHero(e_ServerPHPType phpType, int slotIndex)
-        => Post(phpType, BuildRequest("herobuyone", UserTree(Text(slotIndex)), null, null), true);
+    {
+        var gacha = QVGachaManager.Instance;
+        if (gacha) gacha.BuyHeroSlotSent = slotIndex;
+        Post(phpType, BuildRequest("herobuyone", UserTree(Text(slotIndex)), null, null), true);
+    }
+
+    /// <summary>
+    /// "buygachaevent": one or five draws of an event draw; "ping" carries the event index and the draws left
+    /// after it ("0" below 1), which the reply brings back.
+    /// </summary>
+    public void DBSend_EventGacha(int eventIndex, int drawCount, int remainingCount)
+    {
+        var data = UserTree(Text(eventIndex), Text(drawCount), "0");
+        Post(e_ServerPHPType.Inn, BuildRequest("buygachaevent", data, null, null, Text(eventIndex), remainingCount < 1 ? "0" : Text(remainingCount)), true);
+    }
 }

@@ -95,9 +95,21 @@ public sealed partial class FieldLoadManager
     [NotBuilt("guild")]
     public bool AskGuildData() => false;
 
-    /// <summary>The inn's "inninfo" and "herobuylist" reads.</summary>
-    [NotBuilt("hero hotel")]
-    public bool AskInnData() => false;
+    /// <summary>
+    /// The inn's reads of the own town: the draw manager starts afresh, the event-draw table is read (so the
+    /// server's event draws find their rows), then "inninfo" without opening the hotel and "herobuylist" kind 0.
+    /// </summary>
+    public bool AskInnData()
+    {
+        var gacha = QVGachaManager.Instance;
+        if (gacha) gacha.Init();
+        var tables = LocalJsonCallManager.Instance;
+        if (tables) tables.GetEventGachaData();
+        var net = DBSendManager.Instance;
+        net.DBSend_GetGachaData(e_ServerPHPType.Inn, UserDataManager.Instance.SmallAmountUserHeroJobIndex(0), 1);
+        net.DBSend_ResetInnHeroBuyList(e_ServerPHPType.Hero, 0, false);
+        return true;
+    }
 
     /// <summary>
     /// The hero collection's "herocollection" read of the own town; its reply sets

@@ -134,7 +134,12 @@ public static class HeroModes
 public sealed class ServerHeroTable
 {
     /// <summary>One character kind.</summary>
-    public sealed record HeroRow(int Kind, int Job, int Grade, int GradeMax, IReadOnlyList<int> Skills);
+    public sealed record HeroRow(int Kind, int Job, int Grade, int GradeMax, IReadOnlyList<int> Skills, int Employ = 0, int Rare = 0);
+
+    /// <summary>Every kind, in the table's order.</summary>
+    public IEnumerable<HeroRow> Rows => _order.Select(k => _rows[k]);
+
+    private readonly List<int> _order = [];
 
     private readonly Dictionary<int, HeroRow> _rows = new();
 
@@ -154,7 +159,7 @@ public sealed class ServerHeroTable
                 var skills = row.GetArrayLength() > 17 && row[17].ValueKind == JsonValueKind.Array
                     ? row[17].EnumerateArray().Where(e => e.ValueKind == JsonValueKind.Number).Select(e => e.GetInt32()).ToList() : [];
                 int kind = Cell(row, 0);
-                t._rows.TryAdd(kind, new HeroRow(kind, Cell(row, 2), Cell(row, 5), Cell(row, 19), skills));
+                if (t._rows.TryAdd(kind, new HeroRow(kind, Cell(row, 2), Cell(row, 5), Cell(row, 19), skills, Cell(row, 11), Cell(row, 20)))) t._order.Add(kind);
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or FormatException)

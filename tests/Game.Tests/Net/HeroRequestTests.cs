@@ -49,6 +49,8 @@ public class HeroRequestTests
         new("a free single cash draw", n => n.DBSend_BuyGacha(e_ServerPHPType.Inn, 2, 1, 1), "buygacha", "inn.php", "[\"77\",\"2\",\"1\",\"1\",\"0\"]", ["2", "1"]),
         new("the buy list from the event", n => n.DBSend_ResetInnHeroBuyList(e_ServerPHPType.Hero, 0, true), "herobuylist", "hero.php", "[\"77\",\"0\"]", []),
         new("one buy-list hero", n => n.DBSend_BuyInnHero(e_ServerPHPType.Hero, 2), "herobuyone", "hero.php", "[\"77\",\"2\"]", []),
+        new("one event draw with 10 left", n => n.DBSend_EventGacha(4, 1, 10 - 1), "buygachaevent", "inn.php", "[\"77\",\"4\",\"1\",\"0\"]", ["4", "9"]),
+        new("five event draws with 3 left send no count below 0", n => n.DBSend_EventGacha(4, 5, 3 - 5), "buygachaevent", "inn.php", "[\"77\",\"4\",\"5\",\"0\"]", ["4", "0"]),
         new("a hero sale", n => n.DBSend_GetSellHero(e_ServerPHPType.Hero, null, "M", 44), "sellhero", "hero.php", "[\"77\",\"44\"]", []),
     };
 

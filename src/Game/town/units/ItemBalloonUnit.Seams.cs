@@ -32,26 +32,3 @@ public sealed partial class QVGuildManager
     [NotBuilt("guild")]
     public void AlertCheck(FieldUnit? unit) { }
 }
-
-public sealed partial class QVGachaManager
-{
-    /// <summary>The hero buy list waits to be drawn afresh.</summary>
-    [NotBuilt("inn heroes")]
-    public bool IsResetList => false;
-
-    /// <summary>A free gold draw is offered.</summary>
-    [NotBuilt("inn heroes")]
-    public bool FreeGoldGacha => false;
-
-    /// <summary>The free gold draws of the day are not used up.</summary>
-    [NotBuilt("inn heroes")]
-    public bool CheckFreeGoldGachaCount() => false;
-
-    /// <summary>A free cash draw is offered.</summary>
-    [NotBuilt("inn heroes")]
-    public bool FreeCashGacha => false;
-
-    /// <summary>The free cash draws of the day are not used up.</summary>
-    [NotBuilt("inn heroes")]
-    public bool CheckFreeCashGachaCount() => false;
-}

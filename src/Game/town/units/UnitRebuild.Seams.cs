@@ -10,13 +10,6 @@ public sealed partial class FieldUnitManager
     public void SetMarketInterior(FieldUnit? unit) { }
 }
 
-public sealed partial class QVGachaManager
-{
-    /// <summary>Re-evaluates the inn's free hero draw mark.</summary>
-    [NotBuilt("inn heroes")]
-    public void FreeGachaCheck() { }
-}
-
 public sealed partial class UIMain
 {
     /// <summary>Resets the notice icons of the main HUD.</summary>
