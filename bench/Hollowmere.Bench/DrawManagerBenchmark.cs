@@ -79,30 +79,15 @@ public class DrawManagerBenchmark
         return _gold + _cash;
     }
 
-    /// <summary>Times both in alternating rounds and prints the ratio and the bytes of a run.</summary>
+    /// <summary>Times both and prints the ratio and the bytes of a run.</summary>
     public static void Quick()
     {
         var bench = new DrawManagerBenchmark();
         bench.Setup();
-        Func<float>[] runs = [bench.RawSubtractions, bench.ManagerFrames];
-        const int rounds = 15;
-        var times = runs.Select(_ => new double[rounds]).ToArray();
-        for (int i = 0; i < 3; i++)
-            foreach (var r in runs) r();
-        for (int i = 0; i < rounds; i++)
-            for (int k = 0; k < runs.Length; k++)
-            {
-                var w = Stopwatch.StartNew();
-                runs[k]();
-                times[k][i] = w.Elapsed.TotalMilliseconds;
-            }
-        foreach (var t in times) Array.Sort(t);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        bench.ManagerFrames();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (manager, raw, bytes) = BenchTiming.Compare(() => bench.ManagerFrames(), () => bench.RawSubtractions());
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "draws, the draw manager's step for {0} frames ({1} runs): raw subtractions {2:F2} ms, manager {3:F2} ms: {4:F2} times (goal: within 3); {5} bytes over the frames",
-            Frames, Repeats, times[0][rounds / 2], times[1][rounds / 2], times[1][rounds / 2] / times[0][rounds / 2], bytes));
+            Frames, Repeats, raw, manager, manager / raw, bytes));
         bench.Cleanup();
     }
 }
