@@ -225,19 +225,7 @@ public sealed partial class CitizenManager
     {
         var custom = QVCharCustomizeManager.Instance;
         if (!custom || userNpcObj == null) return;
-        var data = new s_FieldAniData
-        {
-            characterIndex = 0,
-            actionRotation = 105,
-            actionIndex = actionIndex,
-            actionValue1 = clip,
-            actionValue2 = "",
-            actionValue3 = "",
-            actionValue4 = "",
-            leftPrefab = "0",
-            rightPrefab = "0",
-            centerPrefab = "0",
-        };
+        var data = s_FieldAniData.ClipOnly(0, actionIndex, clip, 105);
         custom.CustomCharFieldAniActionStart(userNpcObj, data);
     }
 }

@@ -184,6 +184,23 @@ public partial struct s_EffectCtrlData
 /// <summary>A cut-scene step of the town.</summary>
 public partial struct s_FieldAniData
 {
+    /// <summary>
+    /// A row that plays one clip on a character and nothing else: no further values, no weapons or accessory ("0").
+    /// </summary>
+    public static s_FieldAniData ClipOnly(int characterIndex, int actionIndex, string clip, int rotation = 0) => new()
+    {
+        characterIndex = characterIndex,
+        actionRotation = rotation,
+        actionIndex = actionIndex,
+        actionValue1 = clip,
+        actionValue2 = "",
+        actionValue3 = "",
+        actionValue4 = "",
+        leftPrefab = "0",
+        rightPrefab = "0",
+        centerPrefab = "0",
+    };
+
     public int fieldAniIndex;
     public float focusX;
     public float focusY;

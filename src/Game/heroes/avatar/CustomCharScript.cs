@@ -45,18 +45,7 @@ public sealed class CustomCharScript : Component
         var controller = GetComponent<CharAniController>();
         charAniController = controller != null ? controller : AddComponent<CharAniController>();
         charAniController.CharIndex = index;
-        defultAniData = new s_FieldAniData
-        {
-            characterIndex = index,
-            actionIndex = 5,
-            actionValue1 = "None_Idle01",
-            actionValue2 = "",
-            actionValue3 = "",
-            actionValue4 = "",
-            leftPrefab = "0",
-            rightPrefab = "0",
-            centerPrefab = "0",
-        };
+        defultAniData = s_FieldAniData.ClipOnly(index, 5, "None_Idle01");
     }
 
     /// <summary>Applies one custom item by its type: 3 skin, 2 body, 1 head; any other type is ignored.</summary>

@@ -92,19 +92,7 @@ public sealed class UIDailyBonus : Component, QVUIPanelInterface
         if (model.GetComponent<CharAniController>() == null) model.AddComponent<CharAniController>();
         var ani = FieldAniManager.Instance;
         if (ani)
-            ani.FieldAni_CharAni(model, new s_FieldAniData
-            {
-                characterIndex = HeroCharacter,
-                actionRotation = 0,
-                actionIndex = HeroActionIndex,
-                actionValue1 = HeroActionValue,
-                actionValue2 = "",
-                actionValue3 = "",
-                actionValue4 = "",
-                leftPrefab = "0",
-                rightPrefab = "0",
-                centerPrefab = "0",
-            });
+            ani.FieldAni_CharAni(model, s_FieldAniData.ClipOnly(HeroCharacter, HeroActionIndex, HeroActionValue));
         heroModel = model;
     }
 

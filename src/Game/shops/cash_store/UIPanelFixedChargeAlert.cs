@@ -82,19 +82,7 @@ public sealed class UIPanelFixedChargeAlert : Component, QVUIPanelInterface
     }
 
     /// <summary>The looping crying animation of the model.</summary>
-    public static s_FieldAniData CryAnimation() => new()
-    {
-        characterIndex = CryCharacter,
-        actionRotation = CryRotation,
-        actionIndex = CryAction,
-        actionValue1 = CryClip,
-        actionValue2 = "",
-        actionValue3 = "",
-        actionValue4 = "",
-        leftPrefab = "0",
-        rightPrefab = "0",
-        centerPrefab = "0",
-    };
+    public static s_FieldAniData CryAnimation() => s_FieldAniData.ClipOnly(CryCharacter, CryAction, CryClip, CryRotation);
 
     private void DestroyModel()
     {

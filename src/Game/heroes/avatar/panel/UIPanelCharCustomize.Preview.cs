@@ -100,19 +100,7 @@ public sealed partial class UIPanelCharCustomize
         var (clip, loop) = AnimationOf(aniType);
         var ani = FieldAniManager.Instance;
         if (!ani) return;
-        ani.FieldAni_CharAni(customChar, new s_FieldAniData
-        {
-            characterIndex = AvatarIndex,
-            actionRotation = 0,
-            actionIndex = loop ? 5 : 6,
-            actionValue1 = clip,
-            actionValue2 = "",
-            actionValue3 = "",
-            actionValue4 = "",
-            leftPrefab = "0",
-            rightPrefab = "0",
-            centerPrefab = "0",
-        });
+        ani.FieldAni_CharAni(customChar, s_FieldAniData.ClipOnly(AvatarIndex, loop ? 5 : 6, clip));
     }
 
     /// <summary>The purchase effect: the model spins with a blinking light, then greets.</summary>
