@@ -93,9 +93,12 @@ public static class HotelResultTemplates
             if (!UiSkin.ApplyButton(b, UiSkin.ButtonGrey)) b.NormalColour = new Rgba(140, 140, 140);
         }).At(820, -460);
         eff.skipBtn = ui.Get<Button>();
-        eff.skipBGSprite = ui.Last.GetComponent<Sprite>();
-        eff.skipBGTransform = ui.Last.Transform;
         eff.skipBoxCollider = ui.Last.GetComponent<UiTouchArea>();
+        // The button's touch area follows its background, which lies on the button's centre.
+        var skip = UiBuilder.On(ui.Last);
+        skip.Widget<Sprite>("skipBG", s => { s.SetSize(240, 100); s.Colour = new Rgba(0, 0, 0, 90); s.Depth = 0; });
+        eff.skipBGSprite = skip.Get<Sprite>();
+        eff.skipBGTransform = skip.Last.Transform;
         ui.Last.SetActive(false);
     }
 
