@@ -107,6 +107,24 @@ public sealed class DrawPresentationTests
         Assert.Same(res.LoadTextureResAssetBundle(e_ResourceType.UI_BG, background, 0, ""), eff.mainBackTexture!.Texture);
     }
 
+    /// <summary>The back key does nothing during the opening; after it, with no rewards come, it closes the panel with its callback.</summary>
+    [Fact]
+    public void The_back_key_closes_an_opening_only_once_it_has_run_out_without_rewards()
+    {
+        using var kit = Kit();
+        var eff = OpenOpening(kit);
+        int closes = 0;
+        eff.OkCallbackBool = _ => closes++;
+        kit.Host.StepSeconds(6.5);
+        eff.AndroidBackBtnClick();
+        Assert.True(eff.SceneObject.ActiveSelf);
+        kit.Host.StepSeconds(1);
+        eff.AndroidBackBtnClick();
+        kit.Host.Step();
+        Assert.False(eff.SceneObject.ActiveSelf);
+        Assert.Equal(1, closes);
+    }
+
     /// <summary>Closing runs the bool callback with true, then the int one with the mileage, each once; an unset one is skipped.</summary>
     [Theory]
     [InlineData(true, true)]
@@ -134,6 +152,25 @@ public sealed class DrawPresentationTests
         Assert.Equal(expected, calls);
         Assert.False(eff.SceneObject.ActiveSelf);
         Assert.False(result.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>Heroes of the level rewards play the cash box's opening, show without draw-again, and OK runs the caller's callback once.</summary>
+    [Fact]
+    public void Level_reward_heroes_are_shown_through_the_opening_and_ok_runs_the_callback()
+    {
+        using var kit = Kit();
+        int runs = 0;
+        Assert.True(QVGachaManager.Instance!.ShowHeroHotelRewardEff([Hero(12, 2)], () => runs++));
+        kit.Host.StepSeconds(7.2);
+        var eff = kit.Ui.GetUIPanelGameObject(e_UiPanel.HeroHotelRewardEff)!.GetComponent<UIPanelHeroHotelRewardEff>()!;
+        Assert.Equal(2, eff.boxType);
+        var result = Result(kit)!;
+        kit.Host.StepSeconds(0.5);
+        Assert.False(result.moreBtn!.SceneObject.ActiveSelf);
+        UiTaps.Tap(kit.Host, result.okBtn!);
+        kit.Host.Step();
+        Assert.Equal(1, runs);
+        Assert.False(eff.SceneObject.ActiveSelf);
     }
 
     /// <summary>One card sits at the origin at once; up to five share a row; from six, five sit above and the rest below.</summary>

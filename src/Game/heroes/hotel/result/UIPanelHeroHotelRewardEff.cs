@@ -190,8 +190,14 @@ public sealed class UIPanelHeroHotelRewardEff : Component, QVUIPanelInterface
         onInt?.Invoke(gachaMileage);
     }
 
-    /// <summary>The back key is ignored while the opening runs.</summary>
-    public void AndroidBackBtnClick() { }
+    /// <summary>
+    /// The back key is ignored while the opening runs. Once it has run out with no rewards come (a failed reply
+    /// hands none over), the back key closes the panel, so the player is not left in front of it for ever.
+    /// </summary>
+    public void AndroidBackBtnClick()
+    {
+        if (startPanel && waitTime < 0 && !rewardData) PanelClose();
+    }
 
     public void SystemCloseCall() => PanelClose();
 
