@@ -237,13 +237,3 @@ public sealed partial class UserDataManager
     private static void SendLevelRewardReview()
         => DBSendManager.Instance.DBSend_CheckGoodRv(e_ServerPHPType.User, GameDataManager.Instance.lvRewardReviewConv, 2, 0, true);
 }
-
-public sealed partial class QVGachaManager
-{
-    /// <summary>
-    /// Shows received heroes in the hero hotel's reward effect (display kind 5, mode 2) and runs
-    /// <paramref name="onOk"/> at its OK; false when nothing was shown (the caller goes on at once).
-    /// </summary>
-    [NotBuilt("hero hotel")]
-    public bool ShowHeroHotelRewardEff(List<s_RewardItemData> heroes, Action? onOk) => false;
-}

@@ -49,6 +49,7 @@ public static class GameBoot
         UiPanelTemplates.RegisterPopups(world);
         StartupScenes.RegisterTemplates(world);
         RewardTemplates.Register(world);
+        HotelResultTemplates.Register(world);
         UIMainTemplate.Register(world);
         UIBuildingTemplate.Register(world);
         TutorialOverlayTemplates.Register(world);
