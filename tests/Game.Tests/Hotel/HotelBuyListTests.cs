@@ -238,4 +238,20 @@ public class HotelBuyListTests
         hotel.UpdateRemainingLabel(Gacha.GetEventGachaData(3));
         Assert.True(hotel.eventRemainingObj.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1, 1, "rate 7")]
+    [InlineData(5, 0, "amount 3")]
+    [InlineData(8, 5, "chance 7")]
+    [InlineData(6, -1, "time 3")]
+    [InlineData(11, 1, "other {0}")]
+    public void A_skill_effect_reads_its_grade_entry_in_the_format_of_its_type(int type, int g, string text)
+    {
+        using var host = WireKit.Host();
+        string[] formats = ["rate {0}", "amount {0}", "chance {0}", "time {0}", "other {0}"];
+        LocalizationManager.Instance!.LocalizationData = formats.Select((f, i) => (Index: UIPanelHeroHotelScript.SkillRateLabel + i, Text: f))
+            .ToDictionary(l => l.Index, l => new s_LocalizationData { index = l.Index, text = l.Text });
+        var skill = new s_SkillData { type = type, grade_data = [new() { amount = 3 }, new() { amount = 7 }] };
+        Assert.Equal(text, UIPanelHeroHotelScript.SkillEffectText(skill, g));
+    }
 }

@@ -99,6 +99,7 @@ public sealed partial class UIPanelHeroHotelScript
         if (saleBadge) saleBadge.SetActive(hero.discount > 0);
         if (saleLabel) saleLabel.Text = string.Format("{0}%", hero.discount);
         if (heroStarGroup) GradeMarkReposition(heroStarGroup, hero.grade, 35);
+        ShowSelectedHero(hero);
     }
 
     /// <summary>The price text of a listed hero: gold, else cash, else the free label.</summary>
@@ -182,6 +183,7 @@ public sealed partial class UIPanelHeroHotelScript
         }
         isClickableHero = false;
         PlaySound(BuyHeroSound);
+        PlayCharAni((int)e_HeroAniKind.Buy);
         DBSendManager.Instance.DBSend_BuyInnHero(e_ServerPHPType.Hero, selectedIndex);
     }
 

@@ -25,6 +25,10 @@ public sealed partial class UIPanelHeroHotelScript
     public Button? eventOnceOkBtn;
     public Button? eventFiveBtn;
     public Button? eventFiveOkBtn;
+    public TextureWidget? eventBackTexture;
+    /// <summary>The featured rewards' model holders and icons, one pair per reward.</summary>
+    public List<SceneObject> charPosArr = new();
+    public List<TextureWidget> textureArr = new();
 
     /// <summary>Opens the tab of event draw <paramref name="eventGachaIndex"/>; an ended event falls back to the draw tab.</summary>
     public void StartEventGachaTap(int eventGachaIndex)
@@ -43,10 +47,54 @@ public sealed partial class UIPanelHeroHotelScript
         if (eventEndTimeLabel)
             eventEndTimeLabel.Text = string.Format(GameUtilManager.LabelTextByIndex(EventEndTimeLabel), row.endTime.Month, row.endTime.Day, row.endTime.Hour, row.endTime.Minute);
         if (eventDetailLabel) eventDetailLabel.Text = GameUtilManager.LabelTextByIndex(EventDetailLabel);
+        var res = GameResManager.Instance;
+        if (eventBackTexture && res) eventBackTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.EVENT_GACHA, row.backImg, 0, "");
+        ShowFeaturedRewards(row.gachaProduct ?? new List<s_RewardItemData>());
         if (eventOncePriceLabel) eventOncePriceLabel.Text = row.onceDrawCash.ToString();
         if (eventFivePriceLabel) eventFivePriceLabel.Text = row.fiveDrawCash.ToString();
         ShowTabGroup(eventGroup);
         if (IsEndTime()) StartGachaTap();
+    }
+
+    /// <summary>
+    /// The featured rewards: heroes and visitors as models, everything else as an icon (a building's larger).
+    /// Rewards beyond the template's holders are not shown.
+    /// </summary>
+    private void ShowFeaturedRewards(List<s_RewardItemData> rewards)
+    {
+        int n = Math.Min(rewards.Count, Math.Min(charPosArr.Count, textureArr.Count));
+        for (int k = 0; k < n; k++)
+        {
+            var holder = charPosArr[k];
+            var icon = textureArr[k];
+            if (holder) foreach (var child in holder.Transform.GetChildren().ToList()) Destroy(child.SceneObject);
+            var reward = rewards[k];
+            int charIndex = reward.reward_kind switch
+            {
+                e_RewardType.Character or e_RewardType.GradedCharacter => reward.reward_value,
+                e_RewardType.FieldCharacter => CitizenManager.Instance.GetVipData(reward.reward_value).char_index,
+                _ => -1,
+            };
+            if (charIndex >= 0)
+            {
+                var template = GameDataManager.Instance.GetCharacterPrefabByCharIndex(charIndex);
+                if (template && holder)
+                {
+                    var model = Instantiate(template, holder.Transform);
+                    var util = GameUtilManager.Instance;
+                    if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
+                }
+                if (icon) icon.Alpha = 0;
+                continue;
+            }
+            if (!icon) continue;
+            var res = GameResManager.Instance;
+            if (res) res.IconTextureSetByRewardDate(icon, reward);
+            int size = reward.reward_kind == e_RewardType.Building ? 512 : 256;
+            icon.Width = size;
+            icon.Height = size;
+            icon.Alpha = 1;
+        }
     }
 
     /// <summary>Opens the draw tab.</summary>
