@@ -54,21 +54,6 @@ public sealed partial class UIPopupPostReward : Component
     public void ServerViewBtnCallback() { }
 }
 
-public sealed partial class UIPanelHeroHotelScript
-{
-    /// <summary>The hotel's gold draw for an ad was watched.</summary>
-    [NotBuilt("hero hotel")]
-    public void GoldOneViewBtnCallback() { }
-
-    /// <summary>The hotel's cash draw for an ad was watched.</summary>
-    [NotBuilt("hero hotel")]
-    public void CashOneViewBtnCallback() { }
-
-    /// <summary>The hotel's hero refresh for an ad was watched.</summary>
-    [NotBuilt("hero hotel")]
-    public void RefreshHeroAdCallback() { }
-}
-
 /// <summary>The animal dungeon panel.</summary>
 public sealed partial class UIPanelAnimalDungeon : Component
 {
