@@ -9,8 +9,4 @@ public sealed partial class UIPanelHeroHotelScript
     public void CashOneOKBtnClick() { }
 
     public void CashTenOKBtnClick() { }
-
-    public void EventGachaOnceOKBtnClick() { }
-
-    public void EventGachaFiveOKBtnClick() { }
 }
