@@ -83,12 +83,12 @@ public sealed class CollectionBookTests : IDisposable
     {
         var half = Half(book, right);
         float at = 0;
-        _host.Press(Screen(half, 0, 250));
+        _host.Press(Screen(half, 0, -150));
         _host.Step();
         foreach (float s in steps)
         {
             at += s;
-            _host.MoveTo(Screen(half, at, 250));
+            _host.MoveTo(Screen(half, at, -150));
             _host.Step();
         }
         _angleAtRelease = book.page_rotate_y;
@@ -207,6 +207,23 @@ public sealed class CollectionBookTests : IDisposable
         Assert.Equal((0f, 0f), (PageFlipScript.AlphaOf(book.rightFlipPage), PageFlipScript.AlphaOf(book.leftFlipPage)));
     }
 
+    /// <summary>An arrow pressed while the leaf settles back makes the running turn complete, at the arrow speed.</summary>
+    [Fact]
+    public void An_arrow_during_a_settling_turn_completes_it()
+    {
+        Collect(14, 15);
+        User.UserHeroGetNewCollect = new() { [15] = true };
+        var book = OpenTheme(1);
+        Drag(book, true, -100, -100, -100, -8, -4);
+        Assert.True(book.IsDragEndWork && !book.IsOnAccel, "the leaf does not settle");
+
+        UiTaps.Tap(_host, book.RightBase!.MoveLeftBtn!.GetComponent<Widget>()!);
+        Assert.True(book.IsOnAccel && book.IsClickRight);
+        Settle();
+
+        Assert.Equal(2, book.page_start_index);
+    }
+
     /// <summary>Taps on the halves: the right turns nothing; the left, with a previous page, keeps the page and returns both pages to box 1.</summary>
     [Fact]
     public void Taps_on_the_halves_turn_no_page()
@@ -216,10 +233,10 @@ public sealed class CollectionBookTests : IDisposable
         var book = OpenTheme(1);
         Assert.Equal((1, 3, 3), Spread(book));
 
-        _host.Tap(Screen(Half(book, true), 0, 250));
+        _host.Tap(Screen(Half(book, true), 0, -150));
         Settle();
         Assert.Equal((1, 3, 3), Spread(book));
-        _host.Tap(Screen(Half(book, false), 0, 250));
+        _host.Tap(Screen(Half(book, false), 0, -150));
         Settle();
         Assert.Equal((1, 1, 1), Spread(book));
     }
