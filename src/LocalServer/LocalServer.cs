@@ -159,6 +159,7 @@ public sealed class LocalServer : IAsyncDisposable
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
         HotelModes.Register(modes, ServerHeroTable.Load(contentFolder));
+        CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);
         UnitUnlockModes.Register(modes, unitTables);

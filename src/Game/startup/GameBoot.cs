@@ -94,6 +94,7 @@ public static class GameBoot
         CastleTemplates.Register(world);
         DailyBingoTemplates.Register(world);
         CreateCharTemplates.Register(world);
+        CollectTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
