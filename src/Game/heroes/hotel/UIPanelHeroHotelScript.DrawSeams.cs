@@ -3,10 +3,6 @@ namespace Hollowmere.Game;
 /// <summary>What the draw manager and the hotel replies ask of the hotel panel; each waits for the panel.</summary>
 public sealed partial class UIPanelHeroHotelScript
 {
-    /// <summary>Shows or hides the "new" mark of the draw tab.</summary>
-    [NotBuilt("hero hotel")]
-    public void SetGachaTapNewMark(bool show) { }
-
     /// <summary>Shows an event draw's count of draws left.</summary>
     [NotBuilt("hero hotel")]
     public void UpdateRemainingLabel(s_EventGachaData data) { }
@@ -14,18 +10,6 @@ public sealed partial class UIPanelHeroHotelScript
     /// <summary>The ad renewal's cool-down has ended: the renewal buttons are decided again.</summary>
     [NotBuilt("hero hotel")]
     public void RefreshHeroAdCooldownCallback() { }
-
-    /// <summary>The draw state has arrived for the hotel just opened.</summary>
-    [NotBuilt("hero hotel")]
-    public void StartHeroHotelServerCallback() { }
-
-    /// <summary>The rare hero was bought for <paramref name="cash"/>.</summary>
-    [NotBuilt("hero hotel")]
-    public void BuyRareHeroServerCallBack(s_RewardItemData hero, int cash) { }
-
-    /// <summary>A draw's results and the mileage it added.</summary>
-    [NotBuilt("hero hotel")]
-    public void GachaServerCallBack(List<s_RewardItemData> items, int mileage) { }
 
     /// <summary>A renewed buy list arrived.</summary>
     [NotBuilt("hero hotel")]
