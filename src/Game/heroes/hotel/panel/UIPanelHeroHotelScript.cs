@@ -221,7 +221,7 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         gachaToggle = AddToggle(PopupLook.LabelText(DrawTabLabel), e_HeroHotelToggleType.BASIC, 0, 0);
         var gacha = QVGachaManager.Instance;
         int place = 1;
-        if (gacha)
+        if (gacha && gacha.ActiveEventGachaIndex.Count > 0)
             foreach (var row in gacha.GetActiveEventGachaList())
                 AddToggle(row.eventName ?? "", e_HeroHotelToggleType.EVENT_GACHA, row.index, place++);
         if (gachaToggle != null && gachaToggle.toggle)
