@@ -166,3 +166,43 @@ public class HotelPanelTests
         Assert.Equal(open, new[] { hotel.goldOneBtn!.IsEnabled, hotel.goldTenBtn!.IsEnabled, hotel.cashOneBtn!.IsEnabled, hotel.cashTenBtn!.IsEnabled });
     }
 }
+
+/// <summary>The event draw details popup and the hotel's tabs.</summary>
+public class HotelWidgetTests
+{
+    [Fact]
+    public void The_details_show_one_row_per_prize_with_its_text_or_an_empty_one()
+    {
+        using var host = TownSkinPreviewTests.Kit.NewHost();
+        var gacha = QVGachaManager.Instance!;
+        var row = QVGachaManager.EmptyEventGacha();
+        row.index = 7;
+        row.gachaProduct = Enumerable.Range(1, 3).Select(i => new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_value = 0, reward_amount = 100 * i }).ToList();
+        row.gachaDesc = ["10%", "20%"];
+        gacha.EventGachaDataTable = new() { [7] = row };
+        var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.PopupEventGachaInfo)!;
+        var info = obj.GetComponent<UIPanelPopupEventGachaInfo>()!;
+
+        info.StartPopupEventGachaInfo(7);
+
+        var shown = info.itemArr.Select(i => i!.SceneObject.ActiveSelf).ToArray();
+        Assert.Equal(new[] { true, true, true, false, false, false }, shown);
+        Assert.Equal(new[] { "10%", "20%", "" }, info.itemArr.Take(3).Select(i => i!.percentageLabel!.Text));
+        Assert.All(info.itemArr.Take(3), i => Assert.False(i!.happinessObj!.ActiveSelf));
+    }
+
+    [Fact]
+    public void Only_the_tab_that_becomes_on_switches_the_hotel()
+    {
+        using var host = TownSkinPreviewTests.Kit.NewHost();
+        var tab = host.World.Templates.Instantiate(UIPanelHeroHotelScript.TogglePath)!.GetComponent<HeroHotelToggleScript>()!;
+        var hotel = new SceneObject(host.World, "hotel").AddComponent<UIPanelHeroHotelScript>();
+        tab.SetToggle("Draws", hotel, e_HeroHotelToggleType.BASIC, 0);
+        Assert.Equal(("Draws", "Draws"), (tab.frontLabel!.Text, tab.backLabel!.Text));
+        tab.SetNewMark(true);
+        Assert.True(tab.newMarkObj!.ActiveSelf);
+        tab.toggle!.Set(false, true);
+        tab.ToggleChange();
+        Assert.False(tab.toggle.Value);
+    }
+}

@@ -22,7 +22,11 @@ public static class HeroHotelTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.HeroHotel), BuildPanel);
         world.Templates.Register(UIPanelHeroHotelScript.TogglePath, BuildToggle);
         world.Templates.Register(UIPanelHeroHotelScript.SellHeroPath, BuildCard);
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupEventGachaInfo), BuildEventInfo);
     }
+
+    /// <summary>The prize rows of the event draw details.</summary>
+    public const int EventPrizeRows = 6;
 
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false)
         => PopupLook.FreeText(ui, name, size, x, y, outline, PopupLook.ContentDepth + 20);
@@ -208,5 +212,51 @@ public static class HeroHotelTemplates
         card.disableObj = Box(ui, "SoldOut", 180, 220, 0, 0, new Rgba(0, 0, 0, 150), PopupLook.ContentDepth + 50);
         card.disableTweenScale = StartupLook.StillTween<TweenScale>(card.disableObj);
         card.disableObj.SetActive(false);
+    }
+
+    // ---- the event draw details ----
+
+    private static void BuildEventInfo(SceneObject root)
+    {
+        var shell = PopupLook.Shell<UIPanelPopupEventGachaInfo>(root, 1300, 900);
+        var p = shell.Popup;
+        var ui = shell.Window;
+        p.titleLabel = PopupLook.TitleBar(ui, 500, 400);
+        p.okButton = Btn(ui, "OkButton", 240, 90, 0, -380, "OK", UiSkin.ButtonGreen);
+        p.itemArr = new EventGachaItem?[EventPrizeRows];
+        for (int k = 0; k < EventPrizeRows; k++)
+        {
+            var row = ui.Child("Item" + k).At(-300 + 600 * (k % 2), 250 - 200 * (k / 2));
+            var item = row.Object.AddComponent<EventGachaItem>();
+            Box(row, "Back", 560, 180, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10);
+            row.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth + 20; }).At(-200, 0);
+            item.itemTexture = row.Get<TextureWidget>();
+            item.itemTextureObj = row.Last;
+            row.Widget<Sprite>("IconSprite", s => { s.SetSize(100, 100); s.Depth = PopupLook.ContentDepth + 20; }).At(-200, 0);
+            item.itemSprite = row.Get<Sprite>();
+            item.itemSpriteObj = row.Last;
+            item.itemLabel = Text(row, "Name", 26, 0, 50);
+            item.itemLabel.Colour = Brown;
+            item.itemLabelObj = row.Last;
+            item.modelPosition = row.Child("Model").At(-200, -60).Object;
+            item.percentageLabel = Text(row, "Percent", 26, 200, 50);
+            item.percentageLabel.Colour = Brown;
+            var grade = row.Child("Grade").At(200, -40);
+            item.gradeGroup = grade.Object;
+            item.normalObj = Box(grade, "Normal", 80, 30, 0, 0, new Rgba(160, 160, 160), PopupLook.ContentDepth + 20);
+            item.rareObj = Box(grade, "Rare", 80, 30, 0, 0, new Rgba(80, 140, 230), PopupLook.ContentDepth + 20);
+            item.legendObj = Box(grade, "Legend", 80, 30, 0, 0, new Rgba(240, 170, 40), PopupLook.ContentDepth + 20);
+            var job = row.Child("Job").At(0, -10);
+            item.jobGroup = job.Object;
+            item.jobLabel = Text(job, "Text", 24, 0, 0);
+            item.jobLabel.Colour = Brown;
+            var happy = row.Child("Happiness").At(0, -50);
+            item.happinessObj = happy.Object;
+            item.happinessLabel = Text(happy, "Text", 24, 0, 0);
+            item.happinessLabel.Colour = Brown;
+            item.tooltipBtn = Btn(row, "TooltipBtn", 60, 60, 240, -60, "i", UiSkin.ButtonBlue);
+            item.tooltipBtnObj = item.tooltipBtn.SceneObject;
+        }
+        ThirdProductionTemplate.ClaimTouches(root);
     }
 }

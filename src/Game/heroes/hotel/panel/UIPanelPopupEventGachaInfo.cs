@@ -12,7 +12,12 @@ public sealed class UIPanelPopupEventGachaInfo : Component, QVUIPanelInterface
     public Button? okButton;
     public EventGachaItem?[] itemArr = [];
 
-    protected override void OnCreate() => PopupLook.Rebind(okButton, this, nameof(ExitBtnClick));
+    protected override void OnCreate()
+    {
+        PopupLook.Rebind(okButton, this, nameof(ExitBtnClick));
+        // The rows are the popup's own: found again in the copy the template gave.
+        if (itemArr.Length == 0 || Array.Exists(itemArr, i => i == null)) itemArr = SceneObject.GetComponentsInChildren<EventGachaItem>(true).ToArray();
+    }
 
     /// <summary>Fills the rows from the event draw's prizes; rows beyond them are hidden, a missing text is empty.</summary>
     public void StartPopupEventGachaInfo(int eventgachaIndex)
