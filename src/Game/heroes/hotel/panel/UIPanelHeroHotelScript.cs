@@ -546,7 +546,6 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         {
             var at = obj.Transform.LocalPosition;
             obj.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, -2000f);
-            obj.SendMessage("StartHeroHotelRewardRare", hero);
         }
         UserAllLabelUpdate();
     }
