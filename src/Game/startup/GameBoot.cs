@@ -70,6 +70,7 @@ public static class GameBoot
         UIProductDragTemplate.Register(world);
         ProductV2Templates.Register(world);
         CharCustomizeTemplates.Register(world);
+        HeroHotelTemplates.Register(world);
         ThirdProductionTemplate.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);

@@ -73,6 +73,7 @@ public class StatusBalloonTapTests
     public void A_balloon_tap_opens_the_feature_of_the_units_kind(FIELD_UNIT_TYPE kind, bool friendTown, bool registered, int stateOrHelp, bool opens, bool stays)
     {
         using var town = new BalloonTown();
+        TouchKit.WithServerAddresses(town.World);
         if (registered) town.Register(s_panels[kind].Panel, s_panels[kind].Script);
         var unit = town.Unit(kind, Vector3.Zero);
         unit.UnitObject()!.ShowAchieveIcon();

@@ -55,6 +55,7 @@ public class TapTests
     public void A_tap_reacts_by_kind_and_balloon(FIELD_UNIT_TYPE kind, bool balloon, bool registered, Reaction reaction)
     {
         using var kit = new TouchKit();
+        TouchKit.WithServerAddresses(kit.World);
         int index = Kinds + (int)kind;
         Units._fieldUnit_DB[index] = Row(index, kind);
         var info = new SceneObject(kit.World, "UIBuildingTime");
@@ -95,6 +96,7 @@ public class TapTests
     public void The_inn_opens_the_hero_hotel_with_the_loading_indicator(bool balloon)
     {
         using var kit = new TouchKit();
+        TouchKit.WithServerAddresses(kit.World);
         StateManager.Instance.ActiveRealServer = !balloon;
         int index = Kinds + (int)FIELD_UNIT_TYPE.FIELD_INN;
         Units._fieldUnit_DB[index] = Row(index, FIELD_UNIT_TYPE.FIELD_INN);

@@ -25,6 +25,10 @@ internal sealed class TouchKit : IDisposable
     public SceneObject Look { get; }
     public UIProgressSprite Ring { get; }
 
+    /// <summary>Gives a world the game server's addresses, for taps whose screens ask the server (its requests stay unanswered).</summary>
+    public static void WithServerAddresses(World world)
+        => world.SetService(new ServerAddresses(new Uri("https://game.test/api/"), new Uri("https://cdn.test/")));
+
     public TouchKit(HeadlessHost? host = null)
     {
         Host = host ?? new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", "touch-tests") });

@@ -5,13 +5,6 @@ namespace Hollowmere.Game;
 // The panels and services a tap on a unit opens, as far as the tap reaches them: each entry operation waits
 // for its feature, and until that feature registers the panel's template the registry opens nothing.
 
-/// <summary>The hero hotel panel.</summary>
-public sealed partial class UIPanelHeroHotelScript : Component
-{
-    [NotBuilt("hero hotel")]
-    public void StartHeroHotel() { }
-}
-
 /// <summary>The dragon order board panel.</summary>
 public sealed partial class UINotice : Component
 {
