@@ -10,7 +10,6 @@ public sealed partial class UIPanelHeroHotelScript
     public const int SellCardCount = 4;
     public const int ButtonSound = 2;
     public const int BuyHeroSound = 81;
-    public const int FreeLabel = 1745;
     public const int ResetTimeLabel = 1081;
     public const float ResetLabelPeriod = 0.5f;
 

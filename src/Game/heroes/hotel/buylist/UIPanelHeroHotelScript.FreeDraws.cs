@@ -25,7 +25,6 @@ public sealed partial class UIPanelHeroHotelScript
     public Label? goldFreeCountLabel;
     public Label? cashFreeCountLabel;
 
-    private static bool TutorialRuns => TutorialManager.Instance.TutorialState;
 
     private static bool TutorialPasses(string key) => TutorialManager.Instance.TutorialPassByValue(key);
 

@@ -7,13 +7,6 @@ namespace Hollowmere.Game;
 /// <summary>The buy list's detail view: the selected hero's model, name, rarity and skills.</summary>
 public sealed partial class UIPanelHeroHotelScript
 {
-    public enum e_HeroAniKind
-    {
-        Start = 0,
-        Touch = 1,
-        Buy = 2,
-    }
-
     public const int SkillRateLabel = 293;
     public const int SkillAmountLabel = 294;
     public const int SkillChanceLabel = 295;
