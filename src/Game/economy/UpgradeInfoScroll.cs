@@ -55,13 +55,7 @@ public sealed class UpgradeInfoScroll : ZVScroll
         SortBasedOnScrollMovement(false);
         WrapContent(false, false, true);
         if (mScroll != null) mScroll.ResetPosition();
-        if (mPanel != null)
-        {
-            mPanel.Transform.LocalPosition = Vector3.Zero;
-            mPanel.ClipOffset = Vector2.Zero;
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        RestartPanel(Vector3.Zero, Vector2.Zero);
         mFirstTime = false;
     }
 

@@ -184,6 +184,16 @@ public class ZVScroll : Component
     private int NearestIndex(float coordinate) => (int)MathF.Round(coordinate / itemSize);
 
     /// <summary>The scroll step, installed as the clipping panel's clip-moved callback.</summary>
+    /// <summary>Puts the list's panel at <paramref name="place"/> with its clip at <paramref name="clip"/>, and follows its moves (once).</summary>
+    protected void RestartPanel(Vector3 place, Vector2 clip)
+    {
+        if (mPanel == null) return;
+        mPanel.Transform.LocalPosition = place;
+        mPanel.ClipOffset = clip;
+        mPanel.OnClipMoved -= OnMove;
+        mPanel.OnClipMoved += OnMove;
+    }
+
     public virtual void OnMove(UiPanel panel)
     {
         WrapContent(false, false, true);

@@ -28,13 +28,7 @@ public sealed partial class CastleInfoScroll : ZVScroll
         SortBasedOnScrollMovement(false);
         WrapContent(false, false, true);
         if (mScroll != null) mScroll.ResetPosition();
-        if (mPanel != null)
-        {
-            mPanel.Transform.LocalPosition = Vector3.Zero;
-            mPanel.ClipOffset = Vector2.Zero;
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        RestartPanel(Vector3.Zero, Vector2.Zero);
         mFirstTime = false;
     }
 

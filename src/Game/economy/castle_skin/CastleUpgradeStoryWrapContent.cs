@@ -43,13 +43,7 @@ public sealed partial class CastleUpgradeStoryWrapContent : ZVScroll
         SortBasedOnScrollMovement(false);
         WrapContent(false, false, true);
         if (mScroll != null) mScroll.ResetPosition();
-        if (mPanel != null)
-        {
-            mPanel.Transform.LocalPosition = Vector3.Zero;
-            mPanel.ClipOffset = Vector2.Zero;
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        RestartPanel(Vector3.Zero, Vector2.Zero);
         mFirstTime = false;
         onInitializeItem = ScrollUpdate;
         if (castleStoryList.Count > 0) StoryAutoScroll(castleStoryList[0].index);

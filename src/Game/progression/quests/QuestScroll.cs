@@ -99,13 +99,7 @@ public sealed class QuestScroll : ZVScroll
         SortBasedOnScrollMovement(false);
         mFirstTime = true;
         if (mScroll != null) mScroll.ResetPosition();
-        if (mPanel != null)
-        {
-            mPanel.Transform.LocalPosition = panelPlace;
-            mPanel.ClipOffset = clip;
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        RestartPanel(panelPlace, clip);
         WrapContent(true, false, true);
     }
 

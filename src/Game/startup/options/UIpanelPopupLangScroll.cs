@@ -113,13 +113,7 @@ public sealed class PopupLangScroll : ZVScroll
         WrapContent(false, false, true);
         mFirstTime = true;
         if (mScroll != null) mScroll.ResetPosition();
-        if (mPanel != null)
-        {
-            mPanel.Transform.LocalPosition = Vector3.Zero;
-            mPanel.ClipOffset = Vector2.Zero;
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        RestartPanel(Vector3.Zero, Vector2.Zero);
         if (mScroll != null) mScroll.Enabled = !TutorialManager.Instance.TutorialState;
     }
 

@@ -52,13 +52,7 @@ public sealed partial class CustomItemScroll : ZVScroll
         SortBasedOnScrollMovement(false);
         WrapContent(false, false, true);
         if (mScroll != null) mScroll.ResetPosition();
-        if (mPanel != null)
-        {
-            mPanel.Transform.LocalPosition = Vector3.Zero;
-            mPanel.ClipOffset = Vector2.Zero;
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        RestartPanel(Vector3.Zero, Vector2.Zero);
         if (mScroll != null) mScroll.Enabled = n >= ScrollFrom && !CustomItemLook.TutorialRuns();
     }
 
