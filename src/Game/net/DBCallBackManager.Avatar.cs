@@ -62,7 +62,9 @@ public sealed partial class DBCallBackManager
     /// creation (every row is worn; the creation panel closes), 2 for the avatar panel's closet, 1 to show an
     /// avatar (the player's own, or another player's when a seller was asked or a friend's town is shown). Only
     /// the player's own worn parts arm the item-skill timers. Empty data means the asked user has no avatar; for
-    /// kind 3 that would leave the town load waiting, so it is reported as the failure it is.
+    /// kind 3 that would leave the town load waiting, so it is reported as the failure it is. A kind-1 answer about
+    /// the town's avatar (not a seller's), empty or not, is what the town load waits for before it decides on the
+    /// character creation.
     /// </summary>
     public void DBCallBack_GetUserCustomData(ReplyMap msgPack)
     {
@@ -70,6 +72,7 @@ public sealed partial class DBCallBackManager
         if (!avatar) return;
         var data = msgPack.Data;
         int callKind = msgPack.PongInt(1);
+        if (callKind == 1 && msgPack.PongInt(2) == 0) avatar.IsUserDataAnswered = true;
         if (data.Count == 0)
         {
             avatar.userData = false;

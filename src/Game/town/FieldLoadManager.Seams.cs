@@ -25,12 +25,17 @@ public sealed partial class FieldLoadManager
 
     /// <summary>
     /// The avatar's "charlist" read of the town shown (the list of worn parts, asked for showing the avatar); its
-    /// reply builds the avatar and sets <see cref="QVCharCustomizeManager.IsLoadCustomData"/> again.
+    /// reply builds the avatar and sets <see cref="QVCharCustomizeManager.IsLoadCustomData"/> again; with or
+    /// without an avatar it sets <see cref="QVCharCustomizeManager.IsUserDataAnswered"/>.
     /// </summary>
     public void AskCharacterList()
     {
         var avatar = QVCharCustomizeManager.Instance;
-        if (avatar) avatar.IsLoadCustomData = false;
+        if (avatar)
+        {
+            avatar.IsLoadCustomData = false;
+            avatar.IsUserDataAnswered = false;
+        }
         DBSendManager.Instance.DBSend_GetUserCustomData(e_ServerPHPType.SkinChange, 0, 1, 0);
     }
 
@@ -44,6 +49,18 @@ public sealed partial class FieldLoadManager
         if (!Real || !OwnTown) return false;
         var avatar = QVCharCustomizeManager.Instance;
         return avatar && !avatar.userData;
+    }
+
+    /// <summary>
+    /// Whether the load can tell if the player has a character: offline and in a friend's town always, in the
+    /// own town once the avatar list has been answered. The replies of the load come in any order, so a slow
+    /// list would otherwise read as "no avatar" and open the creation for a player who has one.
+    /// </summary>
+    public bool CharacterKnown()
+    {
+        if (!Real || !OwnTown) return true;
+        var avatar = QVCharCustomizeManager.Instance;
+        return !avatar || avatar.IsUserDataAnswered;
     }
 
     /// <summary>The heroes' "myhero" read of the town shown; its reply sets <see cref="UserDataManager.IsLoadMyHero"/>. Offline there is no read.</summary>

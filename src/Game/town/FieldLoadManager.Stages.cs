@@ -696,6 +696,8 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.CREATE_DATA_UNIT);
                 break;
             case GAME_LOAD_STAGE.CREATE_DATA_UNIT:
+                // From here on the stages ask whether the player has a character: the avatar list must be in.
+                if (!CharacterKnown()) return;
                 // The rebuild is spread over frames: the stage stays until its last unit stands.
                 if (_unitsBuilding)
                 {

@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
+using Hollowmere.LocalServer.Faults;
 using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Startup.LoginKit;
 
@@ -309,5 +310,58 @@ public class CharacterCreationTests
         var portrait = typeof(QVCharCustomizeManager).GetField("userTexture", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
         Assert.NotNull(portrait);
         await game.RunUntil(() => portrait!.GetValue(avatar) != null, "the player's portrait", 600);
+    }
+
+    [Theory]
+    [InlineData("town5", QVCharCustomizeManager.SexFemale, new[] { 4, 5, 6 })]
+    [InlineData("veteran", QVCharCustomizeManager.SexMale, new[] { 1, 2, 3 })]
+    public async Task A_sample_player_signing_up_goes_straight_to_the_town_with_the_profile_avatar_even_when_its_list_comes_late(string profile, int sex, int[] worn)
+    {
+        await using var server = await GameTestServer.StartAsync(profile);
+        // The avatar's list is held until the rest of the load has nothing more to wait for; the kit gives no avatar of its own.
+        server.Server.Clock.Fix(DateTime.UtcNow);
+        server.Server.Faults.Set("charlist", new Fault { Delay = TimeSpan.FromHours(1), Times = 1 });
+        using var game = new BootedGame(server).WithCharacterCreation();
+        DBSendManager.Instance.mTimeout = 0;
+        game.Boot();
+        var ui = UiManager.Instance!;
+        var sm = StateManager.Instance;
+        bool creationSeen = false, termsAgreed = false;
+        void Watch()
+        {
+            var obj = ui.GetUiPanelArr(e_UiPanel.CreateChar);
+            creationSeen |= obj && obj!.ActiveInHierarchy;
+            var terms = game.TermsPopup();
+            if (terms != null && !termsAgreed)
+            {
+                termsAgreed = true;
+                game.Tap(terms.agreeBtn!);
+            }
+        }
+        var stage = sm.Game_Load_Stage;
+        int still = 0;
+        await game.RunUntil(() =>
+        {
+            Watch();
+            still = sm.Game_Load_Stage == stage ? still + 1 : 0;
+            stage = sm.Game_Load_Stage;
+            bool held = server.Server.Clock.PendingDelays == 1 && DBSendManager.Instance.WaitingRequests.Count == 1;
+            return creationSeen || (held && stage >= GAME_LOAD_STAGE.CREATE_DATA_FOG && still > 60);
+        }, "the load waits for the avatar's list", 8000);
+        Assert.False(creationSeen, $"the creation opened before the avatar's list came (stage {stage})");
+
+        server.Server.Clock.UseSystemTime();
+        await game.RunUntil(() =>
+        {
+            Watch();
+            return creationSeen || sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END;
+        }, "the end of the town load");
+        await TownPlay.Settle(game);
+        Assert.False(creationSeen);
+        Assert.DoesNotContain("charinit", game.ServedModes());
+        Assert.Null(game.ShownErrorPopup());
+        var avatar = QVCharCustomizeManager.Instance!.UserCharCustomData;
+        Assert.Equal((DBCallBackManager.OwnAvatarCharIndex, sex), (avatar.customCharIndex, avatar.customCharSex));
+        Assert.Equal(worn.Order(), avatar.GetListIndex().Order());
     }
 }

@@ -46,6 +46,11 @@ public sealed partial class QVCharCustomizeManager
     public List<int> defaultFemale = new();
     /// <summary>Whether the server knows an avatar for the asked user; without one the town load shows character creation.</summary>
     public bool userData;
+    /// <summary>
+    /// Whether the avatar list asked for showing the town's avatar has been answered since it was last asked,
+    /// with an avatar or without one: until then <see cref="userData"/> says nothing yet.
+    /// </summary>
+    public bool IsUserDataAnswered;
     /// <summary>The last rendered portrait of the player (model 1003) and of a friend (model 9000).</summary>
     public TextureData? userTexture;
     public TextureData? friendTexture;
