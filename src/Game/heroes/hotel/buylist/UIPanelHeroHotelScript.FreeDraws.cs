@@ -163,16 +163,25 @@ public sealed partial class UIPanelHeroHotelScript
         var time = GameTimeManager.Instance;
         int Left(DateTime at) => time ? time.RemainSeccondFromSystemDateTime(at) : 0;
         bool tutorial = TutorialRuns;
-        FreeButton(goldFreeBtn, goldFreeSprite, goldFreeTimeObj, goldFreeTimeBg, goldFreeCountLabel,
+        FreeButton(goldFreeBtn, goldFreeSprite, goldFreeTimeObj, goldFreeTimeBg, goldFreeCountLabel, ref _goldCountShown,
             s.goldFreeMaxCount - s.goldFreeUseCount, s.goldFreeMaxCount, gacha.FreeGoldGacha && Left(s.goldCuponWaitTime) < 1, tutorial);
-        FreeButton(cashFreeBtn, cashFreeSprite, cashFreeTimeObj, cashFreeTimeBg, cashFreeCountLabel,
+        FreeButton(cashFreeBtn, cashFreeSprite, cashFreeTimeObj, cashFreeTimeBg, cashFreeCountLabel, ref _cashCountShown,
             s.cashFreeMaxCount - s.cashFreeUseCount, s.cashFreeMaxCount, gacha.FreeCashGacha && Left(s.cashCuponWaitTime) < 1, tutorial);
     }
 
-    private static void FreeButton(Button? btn, SceneObject? sprite, SceneObject? timeObj, SceneObject? timeBg, Label? count, int left, int max, bool available, bool tutorial)
+    // The uses left and the allowance each count label shows, so that an unchanged count is not written again.
+    private (int Left, int Max) _goldCountShown = (-1, -1), _cashCountShown = (-1, -1);
+
+    private static void FreeButton(Button? btn, SceneObject? sprite, SceneObject? timeObj, SceneObject? timeBg, Label? count, ref (int Left, int Max) shown,
+        int left, int max, bool available, bool tutorial)
     {
         if (btn) btn.IsEnabled = false;
-        if (count) count.Text = string.Format("{0}/{1}", Math.Max(0, left), max);
+        var now = (Math.Max(0, left), max);
+        if (count && now != shown)
+        {
+            shown = now;
+            count.Text = string.Format("{0}/{1}", now.Item1, now.Item2);
+        }
         if (left <= 0)
         {
             if (sprite) sprite.SetActive(false);
@@ -199,12 +208,36 @@ public sealed partial class UIPanelHeroHotelScript
         FreeBtnLabelUpdate(cashFreeTimeLabel, time.RemainTimeSpanFromSystemDateTime(cashTo));
     }
 
+    // The whole seconds each countdown label shows (-1 run out), so that a frame whose text stays the same makes none.
+    private long _goldFreeShown = long.MinValue, _cashFreeShown = long.MinValue, _otherFreeShown = long.MinValue;
+    private Label? _otherFreeLabel;
+
     /// <summary>Writes a free draw's countdown; a span run out shows zeros and decides the buttons again.</summary>
     public void FreeBtnLabelUpdate(Label? label, TimeSpan span)
     {
-        string text = FreeSpanText(span);
-        if (label && label.Text != text) label.Text = text;
+        if (label)
+        {
+            long shown = span <= TimeSpan.Zero ? -1 : span.Ticks / TimeSpan.TicksPerSecond;
+            ref long last = ref ShownFreeSeconds(label);
+            if (shown != last)
+            {
+                last = shown;
+                label.Text = FreeSpanText(span);
+            }
+        }
         if (span <= TimeSpan.Zero) UpdateFreeBtnState();
+    }
+
+    private ref long ShownFreeSeconds(Label label)
+    {
+        if (ReferenceEquals(label, goldFreeTimeLabel)) return ref _goldFreeShown;
+        if (ReferenceEquals(label, cashFreeTimeLabel)) return ref _cashFreeShown;
+        if (!ReferenceEquals(label, _otherFreeLabel))
+        {
+            _otherFreeLabel = label;
+            _otherFreeShown = long.MinValue;
+        }
+        return ref _otherFreeShown;
     }
 
     /// <summary>"mm:ss" under an hour, "hh:mm:ss" with the total hours from an hour on, "00:00" when run out.</summary>
