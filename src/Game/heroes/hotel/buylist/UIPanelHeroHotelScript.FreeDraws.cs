@@ -195,17 +195,27 @@ public sealed partial class UIPanelHeroHotelScript
         if (btn) btn.IsEnabled = available && !tutorial;
     }
 
+    // The draw manager and the clock the countdowns read each frame, found once while they live.
+    private QVGachaManager? _freeGacha;
+    private GameTimeManager? _freeClock;
+
     /// <summary>The free labels' countdowns, each frame while the panel is shown.</summary>
     public void UpdateFreeState()
     {
-        var gacha = QVGachaManager.Instance;
-        var time = GameTimeManager.Instance;
+        var gacha = _freeGacha;
+        if (!gacha) _freeGacha = gacha = QVGachaManager.Instance;
+        var time = _freeClock;
+        if (!time) _freeClock = time = GameTimeManager.Instance;
         if (!gacha || !time) return;
-        var s = gacha.UserGachaData;
+        ref readonly var s = ref gacha.userGachaData;
         var goldTo = s.goldFreeUseCount < s.goldFreeMaxCount ? s.goldCuponWaitTime : s.resetWaitTime;
         var cashTo = s.cashFreeUseCount < s.cashFreeMaxCount ? s.cashCuponWaitTime : s.resetWaitTime;
-        FreeBtnLabelUpdate(goldFreeTimeLabel, time.RemainTimeSpanFromSystemDateTime(goldTo));
-        FreeBtnLabelUpdate(cashFreeTimeLabel, time.RemainTimeSpanFromSystemDateTime(cashTo));
+        var now = time.g_ServerTime;
+        // A countdown still on the second it shows needs nothing more this frame.
+        var gold = goldTo - now;
+        if (gold.Ticks <= 0 || gold.Ticks / TimeSpan.TicksPerSecond != _goldFreeShown) FreeBtnLabelUpdate(goldFreeTimeLabel, gold);
+        var cash = cashTo - now;
+        if (cash.Ticks <= 0 || cash.Ticks / TimeSpan.TicksPerSecond != _cashFreeShown) FreeBtnLabelUpdate(cashFreeTimeLabel, cash);
     }
 
     // The whole seconds each countdown label shows (-1 run out), so that a frame whose text stays the same makes none.
