@@ -92,6 +92,9 @@ public class HotelAndBookEndToEndTests
         });
         Assert.Equal([11, 13, 13], user.userHeroAllData.Select(h => h.heroIndex).Order());
         Assert.False(user.IsCollectedHero(DrawnHero));
+        // At level 5 with the buy list's map event played, the load asked for the buy list too.
+        Assert.Contains("herobuylist", game.ServedModes());
+        Assert.NotEmpty(QVGachaManager.Instance!.InnSellHeroList);
         long gold = user.GetGold(), cash = user.GetCash();
         var units = FieldUnitManager.Instance;
 
