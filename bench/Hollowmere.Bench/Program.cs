@@ -19,7 +19,7 @@ public static class Program
     /// cast (<see cref="TouchBenchmark.Quick"/>; alone with <c>--touch</c>), and the town's path searches against a
     /// raw A* (<see cref="PathBenchmark.Quick"/>; alone with <c>--path</c>), the production manager's per-frame
     /// state checks against raw time subtractions (<see cref="ProductionBenchmark.Quick"/>; alone with <c>--production</c>), the draw
-    /// manager's step against raw float subtractions (<see cref="DrawManagerBenchmark.Quick"/>; alone with <c>--draws</c>),
+    /// manager's step and the open hotel's free-draw labels against raw subtractions (<see cref="DrawManagerBenchmark.Quick"/>; alone with <c>--draws</c>),
     /// and 500 production timers with 200 finished-goods balloons against raw subtractions
     /// (<see cref="ProductionTimerBenchmark.Quick"/>; alone with <c>--production-timers</c>), and the tutorial's finger
     /// pass against raw projections (<see cref="FingerPassBenchmark.Quick"/>; alone with <c>--fingers</c>), and 40 VIP visitors

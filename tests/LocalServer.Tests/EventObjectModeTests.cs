@@ -47,8 +47,9 @@ public sealed class EventObjectModeTests
 
         var rows = await EventMapAsync(town5, key, user);
 
-        // [id, index, -, x, y, z, angle, end, step, build check, play, step play, touch mark]: not yet played.
-        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""", Rows(rows));
+        // [id, index, -, x, y, z, angle, end, step, build check, play, step play, touch mark]: not yet played, but
+        // for the buy list's event, played to its end (play 2), which has no row and stands nowhere.
+        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,0,0,0,0,"",0,0,2,0,0]]""", Rows(rows));
         var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
         var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, tables);
         var units = (await ProfileTests.AskAsync(town5, "map", key, new[] { Id(user) })).Cast<List<object?>>().ToList();
@@ -60,7 +61,7 @@ public sealed class EventObjectModeTests
             for (int dx = 0; dx < sx; dx++)
                 for (int dz = 0; dz < sz; dz++) taken.Add(((int)(long)u[4]! + dx, (int)(long)u[6]! + dz));
         }
-        foreach (var row in rows)
+        foreach (var row in rows.Where(r => (long)r[10]! != EventObjectModes.Finished))
         {
             var kind = events.RowOf((int)(long)row[1]!)!;
             Assert.DoesNotContain(kind.Index, PlayerProfiles.FixedRoleEventIndices);
@@ -96,7 +97,7 @@ public sealed class EventObjectModeTests
         Assert.Equal([0L], second);
         Assert.Equal(wheat - 2, Materials(server, user)["101"]);
         string end = s_now.AddSeconds(61).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
-        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0]]""";
+        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,0,0,0,0,"",0,0,2,0,0]]""";
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
 
@@ -139,9 +140,9 @@ public sealed class EventObjectModeTests
         // The finished story object (play 2) puts a box two cells east of it.
         var made = await ProfileTests.AskAsync(server, "updatestep", key,
             Step(user, 1, 2, 0, 2, "", "", ["303", "1", "57", "0", "64", "1", "1"], 1, 0, 8, 301));
-        Assert.Equal([4L, 0L, 303L, 1L], made);
+        Assert.Equal([5L, 0L, 303L, 1L], made);
 
-        // The client keeps the old id for the box until the next load: its change under id 1 reaches object 4.
+        // The client keeps the old id for the box until the next load: its change under id 1 reaches object 5.
         Assert.Equal([0L], await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 1, 1, 0, 1, "", "", null, 1, 0, 15, 303)));
         // A change under the old id of the old object's own kind no longer names anything.
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 1, 3, 0, 2, "", "", null, 1, 0, 8, 301), EventObjectModes.UnknownObject);
@@ -149,8 +150,8 @@ public sealed class EventObjectModeTests
         var rows = await EventMapAsync(server, key, user);
         // The replaced object has left the map (step -1); the new one stands at its own cell, turned once.
         Assert.Equal("""[1,301,0,54,0,64,0,"",-1,0,2,1,0]""", JsonSerializer.Serialize(rows[0]));
-        Assert.Equal("""[4,303,0,57,0,64,1,"",1,0,1,1,0]""", JsonSerializer.Serialize(rows[3]));
-        Assert.Equal(4, rows.Count);
+        Assert.Equal("""[5,303,0,57,0,64,1,"",1,0,1,1,0]""", JsonSerializer.Serialize(rows[4]));
+        Assert.Equal(5, rows.Count);
 
         // A placement of a kind the table lacks is refused whole.
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 2, 1, 0, 2, "", "", ["999", "1", "1", "0", "1", "0", "1"], 1, 0, 10, 302),
@@ -159,8 +160,8 @@ public sealed class EventObjectModeTests
 
         // Taking an object off the list by the old id takes the one in its place.
         var state = EventObjectModes.ReadObjects(server.Store.GetValue(user, EventObjectModes.ObjectsKey));
-        Assert.Equal(4, EventObjectModes.Remove(state, 1)!.Id);
-        Assert.Equal([1, 2, 3], state.Objects.Select(o => o.Id));
+        Assert.Equal(5, EventObjectModes.Remove(state, 1)!.Id);
+        Assert.Equal([1, 2, 3, 4], state.Objects.Select(o => o.Id));
         Assert.Null(EventObjectModes.Remove(state, 1));
     }
 
@@ -192,6 +193,7 @@ public sealed class EventObjectProfileTests
     [InlineData(303, 30, 60, 0, "stands off the open fog areas")]
     [InlineData(301, 79, 64, 0, "stands off the open fog areas")]
     [InlineData(87, 54, 64, 0, "has a fixed role")]
+    [InlineData(49, 54, 64, 0, "has a fixed role")]
     [InlineData(999, 54, 64, 0, "is not in the event object table")]
     [InlineData(303, 54, 64, 4, "is turned 4")]
     public void A_profiles_event_object_is_checked_against_the_town_and_the_tables(int index, int x, int z, int angle, string? problem)
@@ -199,6 +201,29 @@ public sealed class EventObjectProfileTests
         var units = ServerUnitTables.Load(TestServers.RepositoryContent);
         var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, units);
         var p = new PlayerProfile { Level = 5, OpenAreas = [1], EventObjects = [new ProfileEventObject { Index = index, X = x, Z = z, Angle = angle }] };
+
+        string? found = PlayerProfiles.CheckEventObjects(p, units, events);
+
+        if (problem is null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+    }
+
+    /// <summary>
+    /// A played object has had its role, so a fixed-role kind may be listed played (without a row it stands nowhere
+    /// and takes no cells); a played object shows no touch mark, and one with a row still needs free open cells.
+    /// </summary>
+    [Theory]
+    [InlineData(49, 0, 0, 0, null)]
+    [InlineData(49, 60, 60, 0, null)]
+    [InlineData(49, 0, 0, 1, "is played yet shows its touch mark")]
+    [InlineData(301, 54, 64, 0, null)]
+    [InlineData(301, 60, 60, 0, "stands on another unit's or object's cell (60, 60)")]
+    [InlineData(999, 54, 64, 0, "is not in the event object table")]
+    public void A_played_object_may_be_of_a_fixed_role_kind(int index, int x, int z, int touchMark, string? problem)
+    {
+        var units = ServerUnitTables.Load(TestServers.RepositoryContent);
+        var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, units);
+        var p = new PlayerProfile { Level = 5, OpenAreas = [1], EventObjects = [new ProfileEventObject { Index = index, X = x, Z = z, TouchMark = touchMark, Played = true }] };
 
         string? found = PlayerProfiles.CheckEventObjects(p, units, events);
 

@@ -31,6 +31,8 @@ public static class EventObjectModes
     public const int NotEnough = TownModes.NotEnough;
     /// <summary>No server id is left.</summary>
     public const int IdsExhausted = TownModes.IdsExhausted;
+    /// <summary>An object's play state once its event is played to its end.</summary>
+    public const int Finished = 2;
 
     private static readonly JsonSerializerOptions s_json = new() { DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 

@@ -42,6 +42,9 @@ public sealed class ModeRegistry
 
     public bool IsRegistered(string mode) => _handlers.ContainsKey(mode);
 
+    /// <summary>The handler of <paramref name="mode"/>, or none: a test that swaps in its own may hand on to it.</summary>
+    public Func<ModeContext, Task<ModeReply>>? HandlerOf(string mode) => _handlers.GetValueOrDefault(mode);
+
     public IReadOnlyCollection<string> Modes => [.. _handlers.Keys.Order(StringComparer.Ordinal)];
 
     internal bool TryGet(string mode, out Func<ModeContext, Task<ModeReply>> handler)

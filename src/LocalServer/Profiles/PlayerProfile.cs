@@ -154,6 +154,11 @@ public sealed class ProfileEventObject
     public int Angle { get; set; }
     /// <summary>1 when the object shows its touch icon.</summary>
     public int TouchMark { get; set; }
+    /// <summary>
+    /// Whether the object's event was played to its end before the account was made: it is stored finished
+    /// (play 2) and can no longer be played.
+    /// </summary>
+    public bool Played { get; set; }
 }
 
 /// <summary>One achievement step as the server holds it: its progress, whether its reward was taken, whether it is the shown step.</summary>
@@ -384,9 +389,11 @@ public static class PlayerProfiles
     public static IReadOnlySet<int> FixedRoleEventIndices { get; } = new HashSet<int> { 1, 2, 17, 49, 50, 87, 89, 96, 102, 103, 105, 106, 114, 115, 218, 226 };
 
     /// <summary>
-    /// The event objects must be kinds of the event object table (checked only when the content has it) without a
-    /// fixed role, turned 0 to 3, each listed once, and stand on free cells of the open fog areas: off every unit of
-    /// the town and off one another.
+    /// The event objects must be kinds of the event object table (checked only when the content has it), turned 0
+    /// to 3, each listed once, and stand on free cells of the open fog areas: off every unit of the town and off one
+    /// another. A kind with a fixed role may only be listed as played: playing it would set off that role, while a
+    /// finished one has had it. The client knows such a kind by its number, so a played one needs no table row;
+    /// without one it is placed nowhere and takes no cells.
     /// </summary>
     public static string? CheckEventObjects(PlayerProfile p, ServerUnitTables units, ServerEventObjectTable? events)
     {
@@ -405,15 +412,22 @@ public static class PlayerProfiles
         foreach (var e in p.EventObjects)
         {
             if (p.EventObjects.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
-            if (FixedRoleEventIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client";
+            bool fixedRole = FixedRoleEventIndices.Contains(e.Index);
+            if (fixedRole && !e.Played) return $"event object {N(e.Index)} has a fixed role in the client and is not played";
             if (e.Angle is < 0 or > 3) return $"event object {N(e.Index)} is turned {N(e.Angle)}";
             if (e.TouchMark is < 0 or > 1) return $"event object {N(e.Index)} has the touch mark {N(e.TouchMark)}, not 0 or 1";
+            if (e.Played && e.TouchMark != 0) return $"event object {N(e.Index)} is played yet shows its touch mark";
             int sx = 1, sz = 1;
             if (events is { Present: true })
             {
-                if (events.RowOf(e.Index) is not { } row) return $"event object {N(e.Index)} is not in the event object table";
+                if (events.RowOf(e.Index) is not { } row)
+                {
+                    if (fixedRole) continue;
+                    return $"event object {N(e.Index)} is not in the event object table";
+                }
                 (sx, sz) = (row.SizeX, row.SizeZ);
             }
+            else if (fixedRole) continue;
             for (int dx = 0; dx < sx; dx++)
                 for (int dz = 0; dz < sz; dz++)
                 {
@@ -426,12 +440,12 @@ public static class PlayerProfiles
         return null;
     }
 
-    /// <summary>The stored event objects of a profile, numbered from 1, each not yet played (step 0).</summary>
+    /// <summary>The stored event objects of a profile, numbered from 1, each not yet played (step 0) unless listed as played (play 2).</summary>
     public static EventObjectModes.EventObjectState BuildEventObjects(PlayerProfile p)
     {
         var state = new EventObjectModes.EventObjectState();
         foreach (var e in p.EventObjects)
-            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark });
+            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark, Play = e.Played ? EventObjectModes.Finished : 0 });
         return state;
     }
 

@@ -307,4 +307,31 @@ public sealed class CollectionBookTests : IDisposable
         panel.CollectServerCallBack([]);
         Assert.Empty(panel.show_itemDataList);
     }
+
+    /// <summary>The selected box (box 1 when a book opens on a complete collection) keeps its hero's icon in sight: its frame lies under it.</summary>
+    [Fact]
+    public void A_selected_boxs_frame_lies_under_its_heros_icon()
+    {
+        Collect(11, 12, 13);
+        var book = OpenTheme(1);
+        var box = book.RightBase!.collect_heros_box[0]!;
+        Assert.True(box.selectBox!.ActiveSelf, "box 1 is not selected");
+        var frame = box.selectBox.GetComponent<Sprite>()!;
+        Assert.True(frame.Depth < box.heroTexture!.Depth, "the selection frame covers the hero's icon");
+    }
+
+    /// <summary>The book's draw opening comes in front with the cash box.</summary>
+    [Fact]
+    public void The_books_draw_opening_comes_in_front_with_the_cash_box()
+    {
+        HotelResultTemplates.Register(_host.World);
+        var panel = OpenCase();
+
+        panel.RewardEffUIPanelStart();
+
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.HeroHotelRewardEff);
+        Assert.True(obj && obj!.ActiveInHierarchy, "no draw opening");
+        Assert.Equal(-3000f, obj!.Transform.LocalPosition.Z);
+        Assert.Equal(2, obj.GetComponent<UIPanelHeroHotelRewardEff>()!.boxType);
+    }
 }

@@ -209,7 +209,8 @@ public static class CollectTemplates
             }
             box.Widget<TextureWidget>("Icon", t => { t.SetSize(140, 140); t.Depth = depth + 1; });
             item.heroTexture = box.Get<TextureWidget>();
-            item.selectBox = Mark(box, "Select", UiSkin.CardFrame, 180, 0, 0, depth + 2);
+            // The selection frame lies under the box, so its edge rings the hero's icon without covering it.
+            item.selectBox = Mark(box, "Select", UiSkin.CardFrame, 180, 0, 0, depth - 1);
             item.collectCheck = Mark(box, "Check", UiSkin.BadgeGreen, 44, 55, -55, depth + 3);
             item.collectNewTag = Mark(box, "New", UiSkin.BadgeRed, 40, 55, 55, depth + 3);
             data.collect_heros_box[i] = item;

@@ -14,7 +14,9 @@ public sealed class UIPanelCollectScript : Component, QVUIPanelInterface
     public const int TitleText = 685;
     public const string RewardSource = "콜렉션";
     public const string RewardEffectName = "Eff_Boom_DG";
-    public const float RewardPopupZ = -3500, RewardEffectZ = -3000;
+    public const float RewardPopupZ = -3500, RewardEffectZ = -3000, RewardOpeningZ = -3000;
+    /// <summary>The draw opening's cash box.</summary>
+    public const int RewardOpeningBox = 2;
 
     public Label? mainTitleLabel;
     public SceneObject? themaBookCase;
@@ -91,6 +93,18 @@ public sealed class UIPanelCollectScript : Component, QVUIPanelInterface
         if (book) book.ClearBookData();
         PopupLook.Close(SceneObject, false, false);
         PopupLook.Step(PopupLook.ExitButton);
+    }
+
+    /// <summary>Opens the draw opening in front with the cash box.</summary>
+    public void RewardEffUIPanelStart()
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.HeroHotelRewardEff) : null;
+        if (obj == null) return;
+        var at = obj.Transform.LocalPosition;
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, RewardOpeningZ);
+        var eff = obj.GetComponent<UIPanelHeroHotelRewardEff>();
+        if (eff != null) eff.StartUIPanelHeroHotelRewardEff(RewardOpeningBox);
     }
 
     /// <summary>The reward reply: reports the hero rewards and shows the first reward with its effect.</summary>

@@ -21,7 +21,7 @@ public sealed class UIPopupAge2 : Component, QVUIPanelInterface
 
     /// <summary>Label indexes of the notice's texts.</summary>
     public const int OkLabel = 89, ConfirmLabel = 620, ConfirmTitle = 1707, ConfirmQuestion = 1711, MinorText = 1714,
-        AdultText = 1715, OverLimitText = 1717, AllowanceLeftText = 1718, LimitTitle = 1749, UnavailableText = 1750;
+        AdultText = 1715, OverLimitText = 1717, AllowanceLeftText = 1718, LimitTitle = 1749, UnavailableText = 1720;
 
     public static readonly Vector3 OkAside = new(150, -200, 0);
     public static readonly Vector3 OkCentred = new(0, -200, 0);

@@ -71,7 +71,10 @@ public sealed partial class UIPanelHeroHotelScript
         for (int i = 0; i < sellCards.Count; i++)
         {
             var card = sellCards[i];
-            if (card) card.SetActive(i < n);
+            if (!card) continue;
+            card.SetActive(i < n);
+            var look = i < n ? card.GetComponent<HeroHotelSellHeroScript>() : null;
+            if (look != null) look.SetSellHeroList(list[i]);
         }
     }
 
@@ -199,6 +202,8 @@ public sealed partial class UIPanelHeroHotelScript
             var hero = list[slotIndex];
             hero.isSoldOut = true;
             list[slotIndex] = hero;
+            var look = slotIndex < sellCards.Count && sellCards[slotIndex] ? sellCards[slotIndex].GetComponent<HeroHotelSellHeroScript>() : null;
+            if (look != null) look.StartDisableAni();
             if (gacha) gacha.StartResetInnHeroTimer();
             if (slotIndex == selectedIndex && buyHeroBtn) buyHeroBtn.IsEnabled = false;
             var user = UserDataManager.Instance;
@@ -295,7 +300,6 @@ public sealed partial class UIPanelHeroHotelScript
     public void RefreshHeroAdCallback()
     {
         ResetCashCheckBtn();
-        ChooseRenewalButton();
         isClickableHero = false;
         DBSendManager.Instance.DBSend_ResetInnHeroBuyList(e_ServerPHPType.Hero, 2, false);
     }
@@ -304,14 +308,12 @@ public sealed partial class UIPanelHeroHotelScript
     public void RefreshHeroAdCooldownCallback()
     {
         ResetCashCheckBtn();
-        ChooseRenewalButton();
     }
 
     /// <summary>A renewed buy list arrived: it is shown from its first hero and the cards take taps again.</summary>
     public void CallbackResetHeroList()
     {
         ResetCashCheckBtn();
-        ChooseRenewalButton();
         ResetHeroList(0);
         UserAllLabelUpdate();
         isClickableHero = true;

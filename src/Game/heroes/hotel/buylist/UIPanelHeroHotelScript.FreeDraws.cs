@@ -163,16 +163,25 @@ public sealed partial class UIPanelHeroHotelScript
         var time = GameTimeManager.Instance;
         int Left(DateTime at) => time ? time.RemainSeccondFromSystemDateTime(at) : 0;
         bool tutorial = TutorialRuns;
-        FreeButton(goldFreeBtn, goldFreeSprite, goldFreeTimeObj, goldFreeTimeBg, goldFreeCountLabel,
+        FreeButton(goldFreeBtn, goldFreeSprite, goldFreeTimeObj, goldFreeTimeBg, goldFreeCountLabel, ref _goldCountShown,
             s.goldFreeMaxCount - s.goldFreeUseCount, s.goldFreeMaxCount, gacha.FreeGoldGacha && Left(s.goldCuponWaitTime) < 1, tutorial);
-        FreeButton(cashFreeBtn, cashFreeSprite, cashFreeTimeObj, cashFreeTimeBg, cashFreeCountLabel,
+        FreeButton(cashFreeBtn, cashFreeSprite, cashFreeTimeObj, cashFreeTimeBg, cashFreeCountLabel, ref _cashCountShown,
             s.cashFreeMaxCount - s.cashFreeUseCount, s.cashFreeMaxCount, gacha.FreeCashGacha && Left(s.cashCuponWaitTime) < 1, tutorial);
     }
 
-    private static void FreeButton(Button? btn, SceneObject? sprite, SceneObject? timeObj, SceneObject? timeBg, Label? count, int left, int max, bool available, bool tutorial)
+    // The uses left and the allowance each count label shows, so that an unchanged count is not written again.
+    private (int Left, int Max) _goldCountShown = (-1, -1), _cashCountShown = (-1, -1);
+
+    private static void FreeButton(Button? btn, SceneObject? sprite, SceneObject? timeObj, SceneObject? timeBg, Label? count, ref (int Left, int Max) shown,
+        int left, int max, bool available, bool tutorial)
     {
         if (btn) btn.IsEnabled = false;
-        if (count) count.Text = string.Format("{0}/{1}", Math.Max(0, left), max);
+        var now = (Math.Max(0, left), max);
+        if (count && now != shown)
+        {
+            shown = now;
+            count.Text = string.Format("{0}/{1}", now.Item1, now.Item2);
+        }
         if (left <= 0)
         {
             if (sprite) sprite.SetActive(false);
@@ -186,25 +195,59 @@ public sealed partial class UIPanelHeroHotelScript
         if (btn) btn.IsEnabled = available && !tutorial;
     }
 
+    // The draw manager and the clock the countdowns read each frame, found once while they live.
+    private QVGachaManager? _freeGacha;
+    private GameTimeManager? _freeClock;
+
     /// <summary>The free labels' countdowns, each frame while the panel is shown.</summary>
     public void UpdateFreeState()
     {
-        var gacha = QVGachaManager.Instance;
-        var time = GameTimeManager.Instance;
+        var gacha = _freeGacha;
+        if (!gacha) _freeGacha = gacha = QVGachaManager.Instance;
+        var time = _freeClock;
+        if (!time) _freeClock = time = GameTimeManager.Instance;
         if (!gacha || !time) return;
-        var s = gacha.UserGachaData;
+        ref readonly var s = ref gacha.userGachaData;
         var goldTo = s.goldFreeUseCount < s.goldFreeMaxCount ? s.goldCuponWaitTime : s.resetWaitTime;
         var cashTo = s.cashFreeUseCount < s.cashFreeMaxCount ? s.cashCuponWaitTime : s.resetWaitTime;
-        FreeBtnLabelUpdate(goldFreeTimeLabel, time.RemainTimeSpanFromSystemDateTime(goldTo));
-        FreeBtnLabelUpdate(cashFreeTimeLabel, time.RemainTimeSpanFromSystemDateTime(cashTo));
+        var now = time.g_ServerTime;
+        // A countdown still on the second it shows needs nothing more this frame.
+        var gold = goldTo - now;
+        if (gold.Ticks <= 0 || gold.Ticks / TimeSpan.TicksPerSecond != _goldFreeShown) FreeBtnLabelUpdate(goldFreeTimeLabel, gold);
+        var cash = cashTo - now;
+        if (cash.Ticks <= 0 || cash.Ticks / TimeSpan.TicksPerSecond != _cashFreeShown) FreeBtnLabelUpdate(cashFreeTimeLabel, cash);
     }
+
+    // The whole seconds each countdown label shows (-1 run out), so that a frame whose text stays the same makes none.
+    private long _goldFreeShown = long.MinValue, _cashFreeShown = long.MinValue, _otherFreeShown = long.MinValue;
+    private Label? _otherFreeLabel;
 
     /// <summary>Writes a free draw's countdown; a span run out shows zeros and decides the buttons again.</summary>
     public void FreeBtnLabelUpdate(Label? label, TimeSpan span)
     {
-        string text = FreeSpanText(span);
-        if (label && label.Text != text) label.Text = text;
+        if (label)
+        {
+            long shown = span <= TimeSpan.Zero ? -1 : span.Ticks / TimeSpan.TicksPerSecond;
+            ref long last = ref ShownFreeSeconds(label);
+            if (shown != last)
+            {
+                last = shown;
+                label.Text = FreeSpanText(span);
+            }
+        }
         if (span <= TimeSpan.Zero) UpdateFreeBtnState();
+    }
+
+    private ref long ShownFreeSeconds(Label label)
+    {
+        if (ReferenceEquals(label, goldFreeTimeLabel)) return ref _goldFreeShown;
+        if (ReferenceEquals(label, cashFreeTimeLabel)) return ref _cashFreeShown;
+        if (!ReferenceEquals(label, _otherFreeLabel))
+        {
+            _otherFreeLabel = label;
+            _otherFreeShown = long.MinValue;
+        }
+        return ref _otherFreeShown;
     }
 
     /// <summary>"mm:ss" under an hour, "hh:mm:ss" with the total hours from an hour on, "00:00" when run out.</summary>

@@ -97,30 +97,33 @@ public static class HeroHotelTemplates
 
         p.toggleGrid = ui.Child("ToggleGrid").At(-700, 380).Object;
 
+        // The draw tab's own group: the boxes, the draws, their prices, the free draws and the mileage.
+        var draw = ui.Child("GachaGroup");
+        p.gachaGroup = draw.Object;
         // The two boxes with their particle holders; the labels above them draw in their own panel.
-        p.goldBoxObj = Box(ui, "GoldBox", 300, 260, -420, 80, new Rgba(230, 190, 80), PopupLook.ContentDepth + 5);
-        p.cashBoxObj = Box(ui, "CashBox", 300, 260, 420, 80, new Rgba(120, 170, 230), PopupLook.ContentDepth + 5);
-        p.goldParticleHolder = ui.Child("GoldParticle").At(-420, 80).Object;
-        p.cashParticleHolder = ui.Child("CashParticle").At(420, 80).Object;
-        p.dotParticleHolder = ui.Child("DotParticle").At(0, 80).Object;
-        var labels = ui.SubPanel("LabelPanel", 5);
+        p.goldBoxObj = Box(draw, "GoldBox", 300, 260, -420, 80, new Rgba(230, 190, 80), PopupLook.ContentDepth + 5);
+        p.cashBoxObj = Box(draw, "CashBox", 300, 260, 420, 80, new Rgba(120, 170, 230), PopupLook.ContentDepth + 5);
+        p.goldParticleHolder = draw.Child("GoldParticle").At(-420, 80).Object;
+        p.cashParticleHolder = draw.Child("CashParticle").At(420, 80).Object;
+        p.dotParticleHolder = draw.Child("DotParticle").At(0, 80).Object;
+        var labels = draw.SubPanel("LabelPanel", 5);
         p.labelPanel = labels.Object.GetComponent<UiPanel>();
 
         // The draws: each first button has its confirm twin on the same spot.
-        p.goldOneBtn = Btn(ui, "GoldOneBtn", 300, 100, -580, -200, "x1", UiSkin.ButtonGreen);
-        p.goldOneOKBtn = Btn(ui, "GoldOneOKBtn", 300, 100, -580, -200, "OK", UiSkin.ButtonBlue);
-        p.goldTenBtn = Btn(ui, "GoldTenBtn", 300, 100, -260, -200, "x5", UiSkin.ButtonGreen);
-        p.goldTenOKBtn = Btn(ui, "GoldTenOKBtn", 300, 100, -260, -200, "OK", UiSkin.ButtonBlue);
-        p.cashOneBtn = Btn(ui, "CashOneBtn", 300, 100, 260, -200, "x1", UiSkin.ButtonGreen);
-        p.cashOneOKBtn = Btn(ui, "CashOneOKBtn", 300, 100, 260, -200, "OK", UiSkin.ButtonBlue);
-        p.cashTenBtn = Btn(ui, "CashTenBtn", 300, 100, 580, -200, "x5", UiSkin.ButtonGreen);
-        p.cashTenOKBtn = Btn(ui, "CashTenOKBtn", 300, 100, 580, -200, "OK", UiSkin.ButtonBlue);
-        p.cashTenFirstBtn = Btn(ui, "CashTenFirstBtn", 300, 100, 580, -200, "x5", UiSkin.ButtonGreen);
-        p.cashTenFirstOKBtn = Btn(ui, "CashTenFirstOKBtn", 300, 100, 580, -200, "OK", UiSkin.ButtonBlue);
+        p.goldOneBtn = Btn(draw, "GoldOneBtn", 300, 100, -580, -200, "x1", UiSkin.ButtonGreen);
+        p.goldOneOKBtn = Btn(draw, "GoldOneOKBtn", 300, 100, -580, -200, "OK", UiSkin.ButtonBlue);
+        p.goldTenBtn = Btn(draw, "GoldTenBtn", 300, 100, -260, -200, "x5", UiSkin.ButtonGreen);
+        p.goldTenOKBtn = Btn(draw, "GoldTenOKBtn", 300, 100, -260, -200, "OK", UiSkin.ButtonBlue);
+        p.cashOneBtn = Btn(draw, "CashOneBtn", 300, 100, 260, -200, "x1", UiSkin.ButtonGreen);
+        p.cashOneOKBtn = Btn(draw, "CashOneOKBtn", 300, 100, 260, -200, "OK", UiSkin.ButtonBlue);
+        p.cashTenBtn = Btn(draw, "CashTenBtn", 300, 100, 580, -200, "x5", UiSkin.ButtonGreen);
+        p.cashTenOKBtn = Btn(draw, "CashTenOKBtn", 300, 100, 580, -200, "OK", UiSkin.ButtonBlue);
+        p.cashTenFirstBtn = Btn(draw, "CashTenFirstBtn", 300, 100, 580, -200, "x5", UiSkin.ButtonGreen);
+        p.cashTenFirstOKBtn = Btn(draw, "CashTenFirstOKBtn", 300, 100, 580, -200, "OK", UiSkin.ButtonBlue);
         foreach (var b in new[] { p.goldOneOKBtn, p.goldTenOKBtn, p.cashOneOKBtn, p.cashTenOKBtn, p.cashTenFirstOKBtn })
             b.SceneObject.SetActive(false);
 
-        var prices = ui.Child("Prices");
+        var prices = draw.Child("Prices");
         p.priceLabelGroup = prices.Object;
         p.goldOnePriceLabel = Text(prices, "GoldOnePrice", 28, -580, -280, true);
         p.goldTenPriceLabel = Text(prices, "GoldTenPrice", 28, -260, -280, true);
@@ -128,14 +131,14 @@ public static class HeroHotelTemplates
         p.cashTenPriceLabel = Text(prices, "CashTenPrice", 28, 580, -280, true);
         p.cashTenFirstPriceLabel = Text(prices, "CashTenFirstPrice", 28, 620, -280, true);
         p.cashTenFirstListPriceLabel = Text(prices, "CashTenFirstListPrice", 22, 520, -280);
-        (p.goldSaleObj, p.goldSaleLabel) = Badge(ui, "GoldSale", -180, -140);
-        (p.cashSaleObj, p.cashSaleLabel) = Badge(ui, "CashSale", 660, -140);
-        (p.cashTenFirstSaleObj, p.cashTenFirstSaleLabel) = Badge(ui, "CashTenFirstSale", 660, -140);
-        p.freeLabel = Text(ui, "FreeLabel", 28, 260, -280, true);
-        ui.Last.SetActive(false);
+        (p.goldSaleObj, p.goldSaleLabel) = Badge(draw, "GoldSale", -180, -140);
+        (p.cashSaleObj, p.cashSaleLabel) = Badge(draw, "CashSale", 660, -140);
+        (p.cashTenFirstSaleObj, p.cashTenFirstSaleLabel) = Badge(draw, "CashTenFirstSale", 660, -140);
+        p.freeLabel = Text(draw, "FreeLabel", 28, 260, -280, true);
+        draw.Last.SetActive(false);
 
         // The mileage gauge, its draw button and its info popup.
-        var mileage = ui.Child("Mileage").At(0, -400);
+        var mileage = draw.Child("Mileage").At(0, -400);
         p.mileageObj = mileage.Object;
         Box(mileage, "Track", UIPanelHeroHotelScript.MileageGaugeWidth, 30, 0, 0, new Rgba(90, 70, 50), PopupLook.ContentDepth + 10);
         mileage.Child("Fill").At(-UIPanelHeroHotelScript.MileageGaugeWidth / 2, 0);
@@ -154,6 +157,8 @@ public static class HeroHotelTemplates
         p.mileageFullBackObj.SetActive(false);
         p.mileageTipObj = Text(mileage, "Tip", 22, 0, 40).SceneObject;
 
+        BuildFreeDraws(p, draw);
+
         var info = ui.SubPanel("InfoPopup", 20);
         p.infoPopupObj = info.Object;
         p.infoBackTweenAlpha = StartupLook.StillTween<TweenAlpha>(info.Object);
@@ -167,8 +172,125 @@ public static class HeroHotelTemplates
         p.infoCloseBtn = Btn(infoWindow, "InfoCloseBtn", 70, 70, 360, 160, "X", UiSkin.ButtonRed);
         info.Object.SetActive(false);
 
-        p.sellHeroGrid = ui.Child("SellHeroGrid").At(0, 0).Object;
+        BuildBuyList(p, ui);
+        BuildEventTab(p, ui);
+        p.buyButtons = [p.buyHeroBtn, p.buyHeroOkBtn, p.resetHeroBtn, p.resetHeroAdBtn];
+        p.eventButtons = [p.eventOnceBtn, p.eventOnceOkBtn, p.eventFiveBtn, p.eventFiveOkBtn];
         ThirdProductionTemplate.ClaimTouches(root);
+    }
+
+    /// <summary>The free gold and cash draws above their boxes: the button, its "free" mark, the countdown and the uses left.</summary>
+    private static void BuildFreeDraws(UIPanelHeroHotelScript p, UiBuilder draw)
+    {
+        (Button, SceneObject, SceneObject, SceneObject, Label, Label) Free(string name, float x)
+        {
+            var btn = Btn(draw, name, 220, 80, x, 260, "", UiSkin.ButtonGreen);
+            var on = UiBuilder.On(btn.SceneObject);
+            var mark = Box(on, "Free", 120, 44, 0, 0, new Rgba(120, 200, 90), PopupLook.ContentDepth + 70);
+            var time = on.Child("Time");
+            var back = Box(time, "Back", 200, 44, 0, 0, new Rgba(60, 40, 20, 200), PopupLook.ContentDepth + 65);
+            var label = Text(time, "Value", 24, 0, 0, true);
+            label.Depth = PopupLook.ContentDepth + 70;
+            var count = Text(draw, name + "Count", 22, x, 205, true);
+            return (btn, mark, time.Object, back, label, count);
+        }
+        (p.goldFreeBtn, p.goldFreeSprite, p.goldFreeTimeObj, p.goldFreeTimeBg, p.goldFreeTimeLabel, p.goldFreeCountLabel) = Free("GoldFreeBtn", -420);
+        (p.cashFreeBtn, p.cashFreeSprite, p.cashFreeTimeObj, p.cashFreeTimeBg, p.cashFreeTimeLabel, p.cashFreeCountLabel) = Free("CashFreeBtn", 420);
+    }
+
+    /// <summary>
+    /// The buy list's group: the four cards with their selection frame, the selected hero's detail (model, name,
+    /// job, rarity, stars, attack and skills), the purchase with its confirm twin and price, and the renewal.
+    /// </summary>
+    private static void BuildBuyList(UIPanelHeroHotelScript p, UiBuilder ui)
+    {
+        var sell = ui.Child("SellGroup");
+        p.sellGroup = sell.Object;
+        p.sellHeroGrid = sell.Child("SellHeroGrid").At(350, 160).Object;
+        p.selectFrame = Box(sell, "SelectFrame", 200, 240, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 19);
+
+        var detail = sell.Child("Detail").At(-560, 0);
+        Box(detail, "Back", 620, 760, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 10);
+        p.heroDisplay = detail.Child("HeroDisplay").At(0, 40).Object;
+        var touch = UiBuilder.On(p.heroDisplay);
+        touch.Add<UiTouchArea>(a => { a.Size = new Vector2(360, 360); a.Depth = PopupLook.ContentDepth + 15; });
+        touch.Add<HeroHotelDisplayTouch>(t => t.mainScript = p);
+        p.heroNameLabel = Text(detail, "Name", 34, 0, 330);
+        p.heroNameLabel.Colour = Brown;
+        p.heroJobLabel = Text(detail, "Job", 26, 0, 285);
+        p.heroJobLabel.Colour = Brown;
+        var rare = detail.Child("Rarity").At(230, 330);
+        p.rareNormalIcon = Box(rare, "Normal", 80, 30, 0, 0, new Rgba(160, 160, 160), PopupLook.ContentDepth + 20);
+        p.rareRareIcon = Box(rare, "Rare", 80, 30, 0, 0, new Rgba(80, 140, 230), PopupLook.ContentDepth + 20);
+        p.rareLegendIcon = Box(rare, "Legend", 80, 30, 0, 0, new Rgba(240, 170, 40), PopupLook.ContentDepth + 20);
+        var stars = detail.Child("Stars").At(0, 240);
+        for (int i = 0; i < 5; i++) Box(stars, "Star" + i, 30, 30, 0, 0, new Rgba(250, 210, 60), PopupLook.ContentDepth + 22);
+        p.heroStarGroup = stars.Object;
+        var attack = detail.Child("Attack").At(-220, 240);
+        p.attackObj = attack.Object;
+        p.attackLabel = Text(attack, "Value", 26, 0, 0, true);
+        var skills = detail.Child("Skills").At(0, -200);
+        p.skillGroup = skills.Object;
+        for (int k = 0; k < 3; k++)
+        {
+            var slot = skills.Child("Skill" + k).At(0, 50 - 80 * k);
+            Box(slot, "Icon", 60, 60, -250, 0, new Rgba(200, 180, 140), PopupLook.ContentDepth + 20);
+            var desc = Text(slot, "Desc", 22, 0, 14);
+            desc.Colour = Brown;
+            var effect = Text(slot, "Effect", 20, 0, -16);
+            effect.Colour = Brown;
+        }
+
+        p.buyHeroBtn = Btn(sell, "BuyHeroBtn", 300, 100, 250, -200, "BUY", UiSkin.ButtonGreen);
+        p.buyHeroOkBtn = Btn(sell, "BuyHeroOKBtn", 300, 100, 250, -200, "OK", UiSkin.ButtonBlue);
+        p.buyHeroOkBtn.SceneObject.SetActive(false);
+        p.heroPriceLabel = Text(sell, "HeroPrice", 28, 280, -280, true);
+        sell.Widget<Sprite>("HeroPriceIcon", s => { s.SetSize(40, 40); s.Depth = PopupLook.ContentDepth + 20; }).At(180, -280);
+        p.heroPriceSprite = sell.Get<Sprite>();
+        (p.saleBadge, p.saleLabel) = Badge(sell, "HeroSale", 380, -140);
+
+        p.resetHeroBtn = PopupLook.Button(sell, "ResetHeroBtn", 300, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var price);
+        sell.At(620, -200);
+        price.FontSize = 30;
+        Lift(p.resetHeroBtn.SceneObject, 30);
+        p.resetPriceLabel = price;
+        p.resetHeroAdBtn = Btn(sell, "ResetHeroAdBtn", 300, 100, 620, -200, "AD", UiSkin.ButtonGreen);
+        p.resetHeroAdBtn.SceneObject.SetActive(false);
+        p.resetTimeLabel = Text(sell, "ResetTime", 26, 620, -280, true);
+        sell.Object.SetActive(false);
+    }
+
+    /// <summary>An event draw's group: its texts and background, the featured rewards, the count left, the end and its two draws.</summary>
+    private static void BuildEventTab(UIPanelHeroHotelScript p, UiBuilder ui)
+    {
+        var ev = ui.Child("EventGroup");
+        p.eventGroup = ev.Object;
+        ev.Widget<TextureWidget>("Back", t => { t.SetSize(1700, 560); t.Depth = PopupLook.ContentDepth + 2; }).At(0, 60);
+        p.eventBackTexture = ev.Get<TextureWidget>();
+        p.eventTitleLabel = Text(ev, "Title", 36, 0, 300, true);
+        p.eventFrontLabel = Text(ev, "Front", 26, -500, 240, true);
+        p.eventBackLabel = Text(ev, "BackMent", 26, 500, 240, true);
+        for (int k = 0; k < 3; k++)
+        {
+            float x = -450 + 450 * k;
+            p.charPosArr.Add(ev.Child("Model" + k).At(x, 20).Object);
+            ev.Widget<TextureWidget>("Icon" + k, t => { t.SetSize(256, 256); t.Depth = PopupLook.ContentDepth + 20; }).At(x, 60);
+            p.textureArr.Add(ev.Get<TextureWidget>());
+        }
+        var remaining = ev.Child("Remaining").At(0, -100);
+        p.eventRemainingObj = remaining.Object;
+        p.eventRemainingLabel = Text(remaining, "Value", 26, 0, 0, true);
+        p.eventEndTimeLabel = Text(ev, "EndTime", 24, 0, -140, true);
+        p.eventDetailLabel = Text(ev, "Detail", 22, 0, -175, true);
+        p.eventOnceBtn = Btn(ev, "EventOnceBtn", 300, 100, -260, -260, "x1", UiSkin.ButtonGreen);
+        p.eventOnceOkBtn = Btn(ev, "EventOnceOKBtn", 300, 100, -260, -260, "OK", UiSkin.ButtonBlue);
+        p.eventFiveBtn = Btn(ev, "EventFiveBtn", 300, 100, 260, -260, "x5", UiSkin.ButtonGreen);
+        p.eventFiveOkBtn = Btn(ev, "EventFiveOKBtn", 300, 100, 260, -260, "OK", UiSkin.ButtonBlue);
+        p.eventOnceOkBtn.SceneObject.SetActive(false);
+        p.eventFiveOkBtn.SceneObject.SetActive(false);
+        p.eventOncePriceLabel = Text(ev, "OncePrice", 28, -260, -340, true);
+        p.eventFivePriceLabel = Text(ev, "FivePrice", 28, 260, -340, true);
+        ev.Object.SetActive(false);
     }
 
     // ---- the tab ----
@@ -201,7 +323,7 @@ public static class HeroHotelTemplates
         var card = root.AddComponent<HeroHotelSellHeroScript>();
         var ui = UiBuilder.On(root);
         Box(ui, "Back", 180, 220, 0, 0, new Rgba(255, 246, 225), PopupLook.ContentDepth + 20);
-        ui.Add<UiTouchArea>().Add<Button>();
+        ui.Add<UiTouchArea>().Add<Button>(b => b.OnClick.Set(card, nameof(HeroHotelSellHeroScript.CardClick)));
         ui.Widget<TextureWidget>("Hero", t => { t.SetSize(150, 150); t.Depth = PopupLook.ContentDepth + 21; }).At(0, 20);
         card.heroTexture = ui.Get<TextureWidget>();
         var stars = ui.Child("Stars").At(0, -80);

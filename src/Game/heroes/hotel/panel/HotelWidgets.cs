@@ -65,6 +65,22 @@ public sealed class HeroHotelToggleScript : Component
     public void ClickToggleSound() => PopupLook.ButtonSound();
 }
 
+/// <summary>The touch area over the buy list's hero model: a tap plays its touch clip, a drag turns it.</summary>
+public sealed class HeroHotelDisplayTouch : Component
+{
+    public UIPanelHeroHotelScript? mainScript;
+
+    public void OnClick()
+    {
+        if (mainScript) mainScript.TouchCharacter();
+    }
+
+    public void OnDrag(System.Numerics.Vector2 delta)
+    {
+        if (mainScript) mainScript.DragCharacter(this, delta);
+    }
+}
+
 /// <summary>One card of the hotel's hero buy list; it only shows, the hotel buys.</summary>
 public sealed class HeroHotelSellHeroScript : Component
 {
@@ -78,7 +94,15 @@ public sealed class HeroHotelSellHeroScript : Component
     public SceneObject? saleObj;
     public Label? saleLabel;
     public SceneObject? newIconObj;
+    /// <summary>The hotel the card's taps go to.</summary>
+    public UIPanelHeroHotelScript? mainScript;
     private SceneObject? self;
+
+    /// <summary>A tap on the card selects it in the hotel's buy list.</summary>
+    public void CardClick()
+    {
+        if (mainScript) mainScript.ClickHeroListItem(SceneObject);
+    }
 
     public void SetSellHeroList(s_InnSellHeroData data)
     {

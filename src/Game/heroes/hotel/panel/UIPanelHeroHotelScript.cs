@@ -42,6 +42,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
     public const int SellHeroCards = 4;
     public const int DrawTabLabel = 1080, MileageFullText = 1107, FreeLabel = 1745, DiscountLabel = 1750;
     public const float MileageGaugeWidth = 410f;
+    /// <summary>The result screen's reward type of the rare hero bought outright: no repeat button.</summary>
+    public const int RareHeroRewardType = 5;
     /// <summary>The quest mission kind of gold spent.</summary>
     public const int GoldSpendMission = 11;
     public const int MileageCostType = 22;
@@ -95,7 +97,6 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
     public Button? infoOkBtn, infoCloseBtn;
     public TweenScale? infoTweenScale;
     public TweenAlpha? infoTweenAlpha, infoBackTweenAlpha;
-    public Button? freeGoldBtn, freeCashBtn;
     public Button?[] buyButtons = [];
     public Button?[] eventButtons = [];
     public SceneObject? toggleGrid;
@@ -134,10 +135,23 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         PopupLook.Rebind(mileageInfoBtn, this, nameof(ShowInfoPopup));
         PopupLook.Rebind(infoOkBtn, this, nameof(CloseInfoPopup));
         PopupLook.Rebind(infoCloseBtn, this, nameof(CloseInfoPopup));
+        PopupLook.Rebind(goldFreeBtn, this, nameof(GoldOneViewBtnClick));
+        PopupLook.Rebind(cashFreeBtn, this, nameof(CashOneViewBtnClick));
+        PopupLook.Rebind(buyHeroBtn, this, nameof(BuyHeroBtnClick));
+        PopupLook.Rebind(buyHeroOkBtn, this, nameof(BuyHeroOKBtnClick));
+        PopupLook.Rebind(resetHeroBtn, this, nameof(CheckResetHeroBtnClick));
+        PopupLook.Rebind(resetHeroAdBtn, this, nameof(RefreshHeroAdBtnClick));
+        PopupLook.Rebind(eventOnceBtn, this, nameof(EventGachaOnceBtnClick));
+        PopupLook.Rebind(eventOnceOkBtn, this, nameof(EventGachaOnceOKBtnClick));
+        PopupLook.Rebind(eventFiveBtn, this, nameof(EventGachaFiveBtnClick));
+        PopupLook.Rebind(eventFiveOkBtn, this, nameof(EventGachaFiveOKBtnClick));
         PopupLook.Show(goldParticleHolder, false);
         PopupLook.Show(cashParticleHolder, false);
         PopupLook.Show(dotParticleHolder, false);
     }
+
+    /// <summary>The free draws' countdowns follow the clock each frame, after the frame's own updates.</summary>
+    protected override void OnLateFrame() => UpdateFreeState();
 
     // ---- opening ----
 
@@ -167,6 +181,7 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         cashFloorPrefab = Fill(cashParticleHolder, CashFloorPath);
         particleDotPrefab = Fill(dotParticleHolder, ParticleDotPath);
         heroSellList.Clear();
+        sellCards.Clear();
         if (sellHeroGrid)
         {
             Empty(sellHeroGrid);
@@ -176,7 +191,9 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
                 var script = card != null ? card.GetComponent<HeroHotelSellHeroScript>() : null;
                 if (card == null || script == null) continue;
                 card.Transform.LocalPosition = new System.Numerics.Vector3(-300 + 200 * i, 0, 0);
+                script.mainScript = this;
                 heroSellList.Add(script);
+                sellCards.Add(card);
             }
         }
         isFirstSet = true;
@@ -311,8 +328,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         foreach (var b in buyButtons) Enable(b, enable);
         foreach (var b in eventButtons) Enable(b, enable);
         var gacha = QVGachaManager.Instance;
-        Enable(freeGoldBtn, enable && gacha && gacha.FreeGoldGacha);
-        Enable(freeCashBtn, enable && gacha && gacha.FreeCashGacha);
+        Enable(goldFreeBtn, enable && gacha && gacha.FreeGoldGacha);
+        Enable(cashFreeBtn, enable && gacha && gacha.FreeCashGacha);
     }
 
     /// <summary>The event buttons follow <paramref name="enable"/>; the four draws only their level gates.</summary>
@@ -343,7 +360,10 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
 
     // ---- two taps on one spot ----
 
-    /// <summary>Every two-tap button back in its first state.</summary>
+    /// <summary>
+    /// Every two-tap button back in its first state (the draws, the buy-list purchase and the event draws), and the
+    /// buy list's renewal offered for an ad or for cash as its limits allow.
+    /// </summary>
     public void ResetCashCheckBtn()
     {
         Pair(goldOneBtn, goldOneOKBtn, true);
@@ -352,6 +372,10 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         bool first = userGachaData.cashBuyCount == 0;
         Pair(cashTenBtn, cashTenOKBtn, !first);
         Pair(cashTenFirstBtn, cashTenFirstOKBtn, first);
+        Pair(buyHeroBtn, buyHeroOkBtn, true);
+        Pair(eventOnceBtn, eventOnceOkBtn, true);
+        Pair(eventFiveBtn, eventFiveOkBtn, true);
+        ChooseRenewalButton();
     }
 
     private static void Pair(Button? first, Button? ok, bool shown)
@@ -546,6 +570,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         {
             var at = obj.Transform.LocalPosition;
             obj.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, -2000f);
+            var result = obj.GetComponent<UIPanelHeroHotelRewardScript>();
+            if (result != null) result.StartHeroHotelReward([hero], RareHeroRewardType, "");
         }
         UserAllLabelUpdate();
     }
