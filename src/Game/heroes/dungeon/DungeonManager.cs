@@ -98,8 +98,4 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
         var fly = icon ? icon.GetComponent<RewardItemUiEvent>() : null;
         if (fly) fly.StartRewardItemUiEvent(itemTexture, end, item, false, true);
     }
-
-    /// <summary>Starts the field combat set-up of a map event object.</summary>
-    [NotBuilt("dungeons")]
-    public void FieldCombatSetting(int eventObjectIndex) { }
 }
