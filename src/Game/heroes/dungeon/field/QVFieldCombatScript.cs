@@ -439,7 +439,7 @@ public sealed partial class QVFieldCombatScript : Component
     }
 
     /// <summary>Cost type of cash in the spend analytics.</summary>
-    public const int CostTypeCash = 1;
+    public const int CostTypeCash = (int)e_RewardType.Cash;
 
     /// <summary>Cancel of the instant-finish popup.</summary>
     public void CashPopupCloseCallBack(object? value)
