@@ -11,7 +11,7 @@ namespace Hollowmere.Game;
 /// arriving, optionally after the board's title and with the board panel opened behind it; REQUIRE mode slides
 /// a banner with a stage title across the screen.
 /// </summary>
-public sealed class UIPanelDGStartBossAniScript : Component
+public sealed partial class UIPanelDGStartBossAniScript : Component
 {
     public enum AniType
     {

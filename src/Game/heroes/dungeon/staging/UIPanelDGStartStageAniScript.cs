@@ -10,7 +10,7 @@ namespace Hollowmere.Game;
 /// screen, the last of a party of three or four stumbles, the start banner slides through, and the stage
 /// starts once both the staging has ended (or a tap skipped it) and the "enterstage" reply has arrived.
 /// </summary>
-public sealed class UIPanelDGStartStageAniScript : Component
+public sealed partial class UIPanelDGStartStageAniScript : Component
 {
     public delegate void VoidDelegateMethod();
 
