@@ -182,4 +182,23 @@ public class MapSlotTests
         Assert.Equal(1f, kit.Hud.delayProgress!.Value, 3);
         Assert.Equal(20, slot.delayTime);
     }
+
+    [Theory]
+    [InlineData(e_RewardType.BonusTime, 10, true)]
+    [InlineData(e_RewardType.Gold, 250, false)]
+    public void An_accident_reward_of_bonus_time_shows_as_text_and_any_other_flies_from_the_slot(e_RewardType kind, int amount, bool text)
+    {
+        using var kit = new MapSlotKit();
+        LocalizationManager.Instance!.LocalizationData[DungeonFieldRules.BonusTimeLabelBefore] = new() { text = "Bonus " };
+        LocalizationManager.Instance.LocalizationData[DungeonFieldRules.BonusTimeLabelAfter] = new() { text = " s" };
+        var slot = kit.Open(MapSlotKit.Record(endTime: 90));
+        slot.clickCheck = false;
+
+        slot.ServerAccidentCallBack(new s_RewardItemData(kind, 0, amount));
+        kit.Host.Step(2);
+
+        Assert.True(slot.clickCheck);
+        Assert.Equal(text, kit.World.FindAll<Label>().Any(l => l.SceneObject.ActiveInHierarchy && l.Text.Contains($"Bonus {amount} s")));
+        Assert.Equal(!text, kit.World.FindAll<FieldDropItemPrefab>().Any());
+    }
 }
