@@ -96,6 +96,8 @@ public static class GameBoot
         DailyBingoTemplates.Register(world);
         CreateCharTemplates.Register(world);
         CollectTemplates.Register(world);
+        FieldCombatTemplates.Register(world);
+        DGStagingTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -182,6 +182,6 @@ public sealed partial class TutorialManager
         var group = ui ? ui.GetFieldHudGroup(e_FieldBalloonGroup.DungeonHUD) : null;
         if (!group) return null;
         var hud = group!.GetComponentInChildren<FieldCombatHud>();
-        return hud != null && hud.cashCompleteBtn ? hud.cashCompleteBtn : null;
+        return hud != null && hud.cashCompleteBtn != null ? hud.cashCompleteBtn.SceneObject : null;
     }
 }

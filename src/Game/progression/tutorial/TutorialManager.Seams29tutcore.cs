@@ -137,10 +137,3 @@ public sealed partial class QVGuildManager
     [NotBuilt("guild")]
     public bool GuildFloorPlayEnded(int floorIndex, DateTime now) => false;
 }
-
-public sealed partial class FieldCombatHud
-{
-    /// <summary>The finish-with-cash button.</summary>
-    [NotBuilt("dungeon slots")]
-    public SceneObject? cashCompleteBtn => null;
-}

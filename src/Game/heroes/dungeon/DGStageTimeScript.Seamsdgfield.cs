@@ -1,0 +1,13 @@
+namespace Hollowmere.Game;
+
+
+public sealed partial class DGStageTimeScript
+{
+    public QV_IntDelegate? PlayTimeUpdateCall;
+    public QV_IntDelegate? PlayDelayTimeUpdateCal;
+    public bool accidentPlay;
+    public int accidentIndex = -1;
+
+    [NotBuilt("dungeons")]
+    public void AccidentActionEnd(bool complete) { }
+}
