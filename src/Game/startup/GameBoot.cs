@@ -96,6 +96,8 @@ public static class GameBoot
         DailyBingoTemplates.Register(world);
         CreateCharTemplates.Register(world);
         CollectTemplates.Register(world);
+        DungeonStartTemplates.Register(world);
+        TooltipSkillTemplate.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
