@@ -101,6 +101,15 @@ public class DungeonStartPanelTests
         => Assert.Equal(shown, UIPanelDungeonStartScript.BoostedAttack(point, percent));
 
     [Fact]
+    public void The_panel_opens_three_thousand_units_back_from_the_camera()
+    {
+        using var kit = new Kit();
+        var panel = UIPanelDungeonStartScript.OpenPanel(3, 0, 0, 0);
+        Assert.NotNull(panel);
+        Assert.Equal(-3000f, panel!.Transform.LocalPosition.Z);
+    }
+
+    [Fact]
     public void Opening_lays_out_four_empty_places_lists_the_free_heroes_and_keeps_the_start_off()
     {
         using var kit = new Kit(10, (1, 100), (2, 300), (3, 200));
