@@ -217,6 +217,27 @@ public class DungeonStartPanelTests
     }
 
     [Fact]
+    public void Holding_an_icon_shows_its_hero_skill_tooltip_above_it_and_letting_go_hides_it()
+    {
+        using var kit = new Kit(10, (1, 100));
+        GameDataManager.Instance.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight", jobUnitList = [] }];
+        kit.Open();
+        var icon = kit.Icon(1);
+        kit.Host.Press(UiRoot.Of(icon.SceneObject)!.UiToScreen(icon.Transform.Position));
+        kit.Host.Step(5);
+        Assert.False(kit.Panel.skillTooltipObj && kit.Panel.skillTooltipObj.ActiveSelf);
+        kit.Host.StepSeconds(0.6);
+
+        var tip = kit.Panel.skillTooltipObj!;
+        Assert.True(tip.ActiveSelf);
+        Assert.Same(kit.Panel.Transform, tip.Transform.Parent);
+        Assert.True(tip.GetComponent<TooltipSkill>()!.bottomArrow!.ActiveSelf);
+        kit.Host.Release();
+        kit.Host.Step(2);
+        Assert.False(tip.ActiveSelf);
+    }
+
+    [Fact]
     public void The_gauge_fills_to_the_party_attack_over_the_points_never_past_full_and_stays_empty_on_a_stage_of_no_points()
     {
         using var kit = new Kit(10, (1, 300), (2, 900));
