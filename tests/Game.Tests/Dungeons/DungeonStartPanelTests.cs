@@ -29,20 +29,20 @@ public class DungeonStartPanelTests
             => User.userHeroAllData.Add(new s_UserHeroData { index = index, heroIndex = 100 + index, job = 1, grade = grade, point = point, cool_end_time = coolEnd, own_skillList = new() });
 
         /// <summary>Opens the panel on a slot of a stage of <paramref name="seconds"/> seconds and the given cost.</summary>
-        public UIPanelDungeonStartScript Open(int seconds = 300, int cost = 5, int points = 1000, List<int>? fixedParty = null)
+        public UIPanelDungeonStartScript Open(int seconds = 300, int cost = 5, int points = 1000, List<int>? fixedParty = null, int board = 3, int require = 0)
         {
             var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.DungeonStart);
             Panel = obj!.GetComponent<UIPanelDungeonStartScript>()!;
             var slot = new s_UserDungeonStageData { slotIndex = 2, stageIndex = 7, stagePlayTime = seconds };
             slot.rewardItemList.Add(new s_RewardItemData { reward_kind = e_RewardType.Gold, reward_amount = 250 });
-            var board = new s_UserDungeonBoardData { boardIndex = 3, userDungeonStageData = [slot], intoHeroIndexList = fixedParty ?? [] };
+            var record = new s_UserDungeonBoardData { boardIndex = board, userDungeonStageData = [slot], intoHeroIndexList = fixedParty ?? [] };
             var stage = new s_DungeonStageData();
             stage.Init();
             stage.stageIndex = 7;
             stage.stageTime = seconds;
             stage.stageStamina = cost;
             stage.stagePoint = points;
-            Panel.ShowStage(3, board, slot, stage, 0, 0);
+            Panel.ShowStage(board, record, slot, stage, require, 0);
             Host.Step(10);
             return Panel;
         }
@@ -235,6 +235,24 @@ public class DungeonStartPanelTests
         kit.Host.Release();
         kit.Host.Step(2);
         Assert.False(tip.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_requirement_stage_shows_its_requirement_instead_of_the_rank_and_retiring_it_closes_the_panel()
+    {
+        using var kit = new Kit(10, (1, 100));
+        kit.Open(board: 2, require: 4);
+        Assert.True(Shown(kit.Panel.requireLabel));
+        Assert.False(kit.Panel.rewardRankObj!.ActiveSelf);
+        Assert.False(kit.Panel.normalBackObj!.ActiveSelf);
+
+        kit.Tap(kit.Panel.requireRetireBtn);
+        kit.Host.Step(10);
+        var popup = kit.Host.World.FindAll<UIPanelQVPopupScript>().Single(p => p.SceneObject.ActiveInHierarchy);
+        Assert.Equal(-4000f, popup.Transform.LocalPosition.Z);
+        kit.Tap(popup.okBtn);
+        kit.Host.Step(60);
+        Assert.False(kit.Panel.SceneObject.ActiveSelf);
     }
 
     [Fact]

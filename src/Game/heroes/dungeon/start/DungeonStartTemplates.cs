@@ -168,7 +168,7 @@ public static class DungeonStartTemplates
         p.requireInfoLabel = Text(require, "RequireInfo", 22, 0, -36);
         p.requireRetireBtn = Btn(require, "RetireBtn", 160, 60, 700, 0, "RETIRE", UiSkin.ButtonRed, out _);
         require.Object.SetActive(false);
-        var rbox = rr.Child("RequireBox");
+        var rbox = ui.Child("RequireBox").At(550, -20);
         p.requireRateBoxTexture = Box<TextureWidget>(rbox, "Box", 120, 120, 0, 0, Rgba.White, d + 1);
         rbox.Object.AddComponent<UiTouchArea>();
         p.tooltipRequireListener = rbox.Object.AddComponent<DgStartPressListener>();

@@ -138,6 +138,10 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
             ui.UIBackAni(backTweenAlpha, false);
             ui.UIMainAni(mainTweenAlpha, mainTweenScale, null, false);
         }
+        var mine = SceneObject.GetComponent<QVUIPanelDepthScript>();
+        var info = ui ? ui.GetUiPanelArr(e_UiPanel.WareInfo) : null;
+        var infoDepth = info ? info.GetComponent<QVUIPanelDepthScript>() : null;
+        if (mine && infoDepth) infoDepth.UiDepthSetting(mine.panelDepth + 1);
 
         requireIndex = _requireIndex;
         isRequireStage = requireIndex != 0;
