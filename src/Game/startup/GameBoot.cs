@@ -98,6 +98,8 @@ public static class GameBoot
         CollectTemplates.Register(world);
         FieldCombatTemplates.Register(world);
         DGStagingTemplates.Register(world);
+        DungeonStartTemplates.Register(world);
+        TooltipSkillTemplate.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

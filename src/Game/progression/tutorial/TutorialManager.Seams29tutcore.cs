@@ -80,13 +80,6 @@ public sealed partial class UIPanelTrainingMainScript
     public void TrainingTutorialFingerPosSet(int value) { }
 }
 
-/// <summary>The dungeon start panel.</summary>
-public sealed partial class UIPanelDungeonStartScript : Component
-{
-    [NotBuilt("dungeons")]
-    public void DungeonTutorialFingerSet(int value) { }
-}
-
 /// <summary>The hero list of the hero popups.</summary>
 public sealed partial class PopupV3HeroScroll : Component
 {

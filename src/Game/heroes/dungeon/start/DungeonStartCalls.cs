@@ -1,0 +1,53 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>What the start panel asks of the guild: its blessing's share of a stage's points.</summary>
+public sealed partial class QVGuildManager
+{
+    /// <summary>The share of a stage's points the guild's blessing grants, in percent; 0 none.</summary>
+    [NotBuilt("guild")]
+    public int gGuildDonationPercent => 0;
+}
+
+/// <summary>What the start panel asks of the season events for their dungeon.</summary>
+public sealed partial class SeasonEventManager
+{
+    /// <summary>The run time of the season-event dungeon in seconds.</summary>
+    [NotBuilt("season events")]
+    public int EventDungeonStageTime => 0;
+
+    /// <summary>Removes the ended season event's unit from the map.</summary>
+    [NotBuilt("season events")]
+    public void DestroyCurrentSeasonEventUnit() { }
+}
+
+/// <summary>The three-slot board.</summary>
+public sealed partial class UIPanelDungeonBoardTypeThree : Component
+{
+    /// <summary>Hides the info balloon of a slot whose party set off.</summary>
+    [NotBuilt("dungeon board panels")]
+    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
+}
+
+/// <summary>The floor-tower board.</summary>
+public sealed partial class UIPanelDungeonBoardTypeFour : Component
+{
+    [NotBuilt("dungeon board panels")]
+    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
+}
+
+/// <summary>The magic board.</summary>
+public sealed partial class UIPanelDungeonBoardTypeMagic : Component
+{
+    [NotBuilt("dungeon board panels")]
+    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
+}
+
+/// <summary>The stamina store.</summary>
+public sealed partial class UIPanelHealthStore : Component
+{
+    /// <summary>Opens the store for a board.</summary>
+    [NotBuilt("dungeon board panels")]
+    public void StartUI(int boardIndex, int type) { }
+}
