@@ -2,14 +2,6 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>What the start panel asks of the guild: its blessing's share of a stage's points.</summary>
-public sealed partial class QVGuildManager
-{
-    /// <summary>The share of a stage's points the guild's blessing grants, in percent; 0 none.</summary>
-    [NotBuilt("guild")]
-    public int gGuildDonationPercent => 0;
-}
-
 /// <summary>What the start panel asks of the season events for their dungeon.</summary>
 public sealed partial class SeasonEventManager
 {
