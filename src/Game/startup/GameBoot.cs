@@ -96,6 +96,7 @@ public static class GameBoot
         DailyBingoTemplates.Register(world);
         CreateCharTemplates.Register(world);
         CollectTemplates.Register(world);
+        DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
