@@ -17,12 +17,34 @@ public sealed partial class QVDGStagePrefabNew
 
     private static T At<T>(List<T>? list, int index, T fallback) => list != null && index >= 0 && index < list.Count ? list[index] : fallback;
 
-    private static bool Shown(s_ObjPositionData row, int column) => At(row.objEnable, column, "") == "1";
+    /// <summary>The hero index of the extra character that stands for the stage's second reward.</summary>
+    public const int SecondRewardHero = 9999;
 
-    /// <summary>A row's column is placeable only when all its coordinates are there.</summary>
-    private static bool HasPlace(s_ObjPositionData row, int column)
-        => row.posXList != null && row.posYList != null && row.posZList != null
-           && column < row.posXList.Count && column < row.posYList.Count && column < row.posZList.Count;
+    /// <summary>Shown in a column: the row holds all six columns of its place and visibility, and the column says "1".</summary>
+    public static bool Shown(s_ObjPositionData row, int column) => Complete(row) && At(row.objEnable, column, "") == "1";
+
+    /// <summary>A row whose column lists are shorter than six is kept hidden in every column.</summary>
+    public static bool Complete(s_ObjPositionData row)
+        => Full(row.objEnable) && Full(row.posXList) && Full(row.posYList) && Full(row.posZList) && Full(row.angleList);
+
+    private static bool Full<T>(List<T>? list) => list != null && list.Count >= s_ObjPositionData.Slots;
+
+    private static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
+
+    /// <summary>The staging row a scene model was made for; a blocked one stays hidden.</summary>
+    private static int RowOf(SceneObject obj, int fallback)
+    {
+        var tag = obj.GetComponent<QVDGSceneRow>();
+        return tag ? tag.row : fallback;
+    }
+
+    private static void Tag(SceneObject? obj, int row)
+    {
+        if (!obj) return;
+        var tag = obj.GetComponent<QVDGSceneRow>();
+        if (!tag) tag = obj.AddComponent<QVDGSceneRow>();
+        tag.row = row;
+    }
 
     private static void Place(Transform t, s_ObjPositionData row, int column)
     {
@@ -73,11 +95,14 @@ public sealed partial class QVDGStagePrefabNew
     {
         if (!monsterGroup || ChildCount(monsterGroup) > 0) return;
         var data = GameDataManager.Instance;
-        foreach (var row in stageTypeData.stageMonsterPositionDataList ?? new List<s_ObjPositionData>())
+        var rows = stageTypeData.stageMonsterPositionDataList ?? new List<s_ObjPositionData>();
+        for (int r = 0; r < rows.Count; r++)
         {
-            if (row.objIndex == 0) continue;
-            var obj = MakeHidden(data.GetCharacterPrefabByCharIndex(row.objIndex), monsterGroup);
-            if (obj) Turn(obj.Transform, At(row.angleList, 0, 0));
+            if (rows[r].objIndex == 0) continue;
+            var obj = MakeHidden(data.GetCharacterPrefabByCharIndex(rows[r].objIndex), monsterGroup);
+            if (!obj) continue;
+            Turn(obj.Transform, At(rows[r].angleList, 0, 0));
+            Tag(obj, r);
         }
     }
 
@@ -85,11 +110,15 @@ public sealed partial class QVDGStagePrefabNew
     {
         if (!subModelGroup || ChildCount(subModelGroup) > 0) return;
         var dm = Dungeons;
-        foreach (var row in stageTypeData.stageSubPrefabList ?? new List<s_ObjPositionData>())
+        var rows = stageTypeData.stageSubPrefabList ?? new List<s_ObjPositionData>();
+        for (int r = 0; r < rows.Count; r++)
         {
+            var row = rows[r];
             if (string.IsNullOrEmpty(row.objModelName) || row.objModelName == "0") continue;
             var obj = MakeHidden(dm.GetStageSubModelPrefab(row.objModelName), subModelGroup);
-            if (obj) Place(obj.Transform, row, 0);
+            if (!obj) continue;
+            Place(obj.Transform, row, 0);
+            Tag(obj, r);
         }
     }
 
@@ -97,11 +126,26 @@ public sealed partial class QVDGStagePrefabNew
     {
         if (!subCharGroup || ChildCount(subCharGroup) > 0) return;
         var data = GameDataManager.Instance;
-        foreach (var row in stageTypeData.stageSubCharPrefabList ?? new List<s_ObjPositionData>())
+        var rows = stageTypeData.stageSubCharPrefabList ?? new List<s_ObjPositionData>();
+        for (int r = 0; r < rows.Count; r++)
         {
-            if (row.objIndex == 0) continue;
-            MakeHidden(data.GetCharacterPrefabByCharIndex(row.objIndex), subCharGroup);
+            int character = ExtraCharacterIndex(rows[r].objIndex);
+            if (character == 0) continue;
+            Tag(MakeHidden(data.GetCharacterPrefabByCharIndex(character), subCharGroup), r);
         }
+    }
+
+    /// <summary>
+    /// The character an extra-character row shows: its own index, or for the second-reward hero the hero the
+    /// stage's second reward grants; 0 (nothing) when the stage has no hero as its second reward.
+    /// </summary>
+    public int ExtraCharacterIndex(int objIndex)
+    {
+        if (objIndex != SecondRewardHero) return objIndex;
+        var rewards = userStageData.rewardItemList;
+        if (rewards == null || rewards.Count < 2) return 0;
+        var second = rewards[1];
+        return second.reward_kind is e_RewardType.Character or e_RewardType.GradedCharacter ? second.reward_value : 0;
     }
 
     // ---- showing a play type ----
@@ -206,12 +250,11 @@ public sealed partial class QVDGStagePrefabNew
     {
         var rows = stageTypeData.stageMonsterPositionDataList;
         var data = GameDataManager.Instance;
-        var live = (rows ?? new List<s_ObjPositionData>()).Where(r => r.objIndex != 0).ToList();
         for (int i = 0; i < ChildCount(monsterGroup); i++)
         {
             var obj = Child(monsterGroup, i);
             if (!obj) continue;
-            var row = At(live, i, default);
+            var row = At(rows, RowOf(obj, i), default);
             if (!Shown(row, k) || !HasPlace(row, k))
             {
                 obj.SetActive(false);
@@ -232,13 +275,12 @@ public sealed partial class QVDGStagePrefabNew
 
     private void ShowProps(int k)
     {
-        var live = (stageTypeData.stageSubPrefabList ?? new List<s_ObjPositionData>())
-            .Where(r => !string.IsNullOrEmpty(r.objModelName) && r.objModelName != "0").ToList();
+        var rows = stageTypeData.stageSubPrefabList;
         for (int i = 0; i < ChildCount(subModelGroup); i++)
         {
             var obj = Child(subModelGroup, i);
             if (!obj) continue;
-            var row = At(live, i, default);
+            var row = At(rows, RowOf(obj, i), default);
             bool shown = Shown(row, k) && HasPlace(row, k);
             if (shown) Place(obj.Transform, row, k);
             obj.SetActive(shown);
@@ -247,12 +289,12 @@ public sealed partial class QVDGStagePrefabNew
 
     private void ShowExtraCharacters(int k)
     {
-        var live = (stageTypeData.stageSubCharPrefabList ?? new List<s_ObjPositionData>()).Where(r => r.objIndex != 0).ToList();
+        var rows = stageTypeData.stageSubCharPrefabList;
         for (int i = 0; i < ChildCount(subCharGroup); i++)
         {
             var obj = Child(subCharGroup, i);
             if (!obj) continue;
-            var row = At(live, i, default);
+            var row = At(rows, RowOf(obj, i), default);
             if (!Shown(row, k) || !HasPlace(row, k))
             {
                 obj.SetActive(false);
@@ -270,7 +312,8 @@ public sealed partial class QVDGStagePrefabNew
                 character.EnableWeapon(set != NoSet);
                 character.EffSetting(At(row.startEff, k, ""), At(row.endEff, k, ""), null, UiLayer);
             }
-            ani.CharAniStartByCharIndex(row.objIndex, set, name, true, 1f);
+            int shownIndex = ExtraCharacterIndex(row.objIndex);
+            if (shownIndex != 0) ani.CharAniStartByCharIndex(shownIndex, set, name, true, 1f);
         }
     }
 
@@ -312,12 +355,12 @@ public sealed partial class QVDGStagePrefabNew
             WalkIn(obj, row, i < HeroWalkInPoints.Length ? HeroWalkInPoints[i] : (Vector3?)null, 90, ref first);
         }
 
-        var live = (stageTypeData.stageMonsterPositionDataList ?? new List<s_ObjPositionData>()).Where(r => r.objIndex != 0).ToList();
+        var monsterRows = stageTypeData.stageMonsterPositionDataList;
         var data = GameDataManager.Instance;
         for (int i = 0; i < ChildCount(monsterGroup); i++)
         {
             var obj = Child(monsterGroup, i);
-            var row = At(live, i, default);
+            var row = obj ? At(monsterRows, RowOf(obj, i), default) : default;
             if (!obj || !Shown(row, running) || !HasPlace(row, running)) continue;
             var character = obj.GetComponent<CharacterScript>();
             if (character) character.EnableWeapon(true);
@@ -349,4 +392,10 @@ public sealed partial class QVDGStagePrefabNew
 
     /// <summary>End of the walk-in: the slot shows its running state.</summary>
     public void CharMoveEnd() => StageUpdate();
+}
+
+/// <summary>Marks a scene model with the staging row it was made for.</summary>
+public sealed class QVDGSceneRow : Component
+{
+    public int row;
 }
