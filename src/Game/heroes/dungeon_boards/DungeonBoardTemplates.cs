@@ -215,8 +215,8 @@ public static class DungeonBoardTemplates
         var w = root.AddComponent<QVDGStagePrefabNew>();
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("Frame", s => { s.SetSize(SlotWidth, SlotHeight); s.Colour = new Rgba(40, 55, 50); s.Depth = 3; });
+        // The touch area's click reaches the widget's OnClick by message.
         root.AddComponent<UiTouchArea>().Size = new Vector2(SlotWidth, SlotHeight);
-        root.AddComponent<Button>().OnClick.Add(w, nameof(QVDGStagePrefabNew.OnClick));
         // The 3D scene: a unit of the staging rows is 100 UI units here.
         var scene = ui.Child("Scene").At(0, -120);
         scene.Object.Transform.LocalScale = new Vector3(100);
