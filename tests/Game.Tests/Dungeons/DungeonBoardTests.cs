@@ -95,6 +95,14 @@ public class DungeonBoardTests
             Host.Step(settle);
         }
 
+        /// <summary>A tap on the lower part of a slot, the stage scene, away from its info box.</summary>
+        public void TapScene(QVDGStagePrefabNew slot, int settle = 2)
+        {
+            var root = UiRoot.Of(slot.SceneObject)!;
+            Host.Tap(root.UiToScreen(slot.Transform.TransformPoint(new Vector3(0, -250, 0))));
+            Host.Step(settle);
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -227,16 +235,16 @@ public class DungeonBoardTests
 
         slot.StageUpdate();
         slot.PlayTimeUpdateCall(90);
-        kit.Tap(slot, 1);
+        kit.TapScene(slot, 1);
         Assert.False(slot.infoPrefab!.GetcompleteGroupActive());
 
         kit.Host.StepSeconds(0.3);
-        kit.Tap(slot);
+        kit.TapScene(slot);
         Assert.True(slot.infoPrefab.GetcompleteGroupActive());
         Assert.Equal(GameDataManager.Instance.Get_Instant_Cash3(90, e_InstatntCashType.DUNGEON).ToString(), slot.infoPrefab.needCashLabel!.Text);
         Assert.Equal(0.25f, slot.infoPrefab.playTimeGage!.Value, 3);
 
-        kit.Tap(slot);
+        kit.TapScene(slot);
         Assert.False(slot.infoPrefab.GetcompleteGroupActive());
     }
 
@@ -298,7 +306,7 @@ public class DungeonBoardTests
         Assert.True(Shown(slot.infoPrefab!.failGroup));
 
         kit.Host.StepSeconds(0.3);
-        kit.Tap(slot);
+        kit.TapScene(slot);
 
         var guide = Panel(e_UiPanel.UserGuide);
         Assert.True(Shown(guide));
@@ -322,7 +330,7 @@ public class DungeonBoardTests
         Assert.True(Shown(slot.infoPrefab.playGroup));
 
         kit.Host.StepSeconds(0.3);
-        kit.Tap(slot);
+        kit.TapScene(slot);
         Assert.Equal(6, slot.stageNowPlayType);
         Assert.False(slot.accidentAction);
         Assert.False(slot.clickCheck);
