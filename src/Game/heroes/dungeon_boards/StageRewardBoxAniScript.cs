@@ -67,6 +67,10 @@ public sealed class StageRewardBoxAniScript : Component
     {
         Transform.SetParent(parent, false);
         Transform.LocalScale = scale;
+        // The box draws and takes taps above the slot it stands on.
+        var own = GetComponent<UiPanel>();
+        var below = parent.SceneObject.GetComponentInParent<UiPanel>();
+        if (own && below) own.Depth = below.Depth + 2;
         if (backCollider) backCollider.Enabled = false;
         boardIndex = _boardIndex;
         gSlotIdx = slotIdx;
