@@ -529,7 +529,7 @@ public sealed partial class QVDGStagePrefabNew : Component
         var ui = UiManager.Instance;
         if (reward.reward_kind == e_RewardType.BonusTime)
         {
-                        string text = DungeonBoardKit.Label(BonusTimeBefore) + reward.reward_amount.ToString(CultureInfo.InvariantCulture) + DungeonBoardKit.Label(BonusTimeAfter);
+            string text = DungeonBoardKit.Label(BonusTimeBefore) + reward.reward_amount.ToString(CultureInfo.InvariantCulture) + DungeonBoardKit.Label(BonusTimeAfter);
             if (ui) ui.UiDungeontHud(Transform.Position, text, Rgba.White, Rgba.Black, 2000);
         }
         else if (ui)

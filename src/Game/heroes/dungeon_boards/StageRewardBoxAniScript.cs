@@ -245,7 +245,7 @@ public sealed class StageRewardBoxAniScript : Component
             var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
             var popup = obj ? obj.GetComponent<UIPanelQVPopupScript>() : null;
             if (obj) obj.Transform.LocalPosition = new Vector3(0, 0, -3000);
-                        if (popup)
+            if (popup)
             {
                 if (refusal == 1)
                 {
