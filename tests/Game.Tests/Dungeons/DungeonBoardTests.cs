@@ -249,6 +249,49 @@ public class DungeonBoardTests
     }
 
     [Fact]
+    public void The_time_coupon_takes_two_taps_and_finishes_the_run_with_the_box_predicted()
+    {
+        using var kit = new Kit();
+        User.couponItemDic[eCouponItem.ADV_TIME] = new s_couponData { couponIndex = eCouponItem.ADV_TIME, couponAmount = 0 };
+        User.couponItemDic[eCouponItem.TIME] = new s_couponData { couponIndex = eCouponItem.TIME, couponAmount = 2, couponImage = "coupon_time" };
+        kit.Records(Board, Stage(0, 31, end: 90), Stage(1, 31), Stage(2, 31));
+        kit.Open();
+        var slot = kit.Slot(0);
+        kit.Host.StepSeconds(0.3);
+        kit.TapScene(slot);
+        var info = slot.infoPrefab!;
+        Assert.True(Shown(info.couponBtn));
+        Assert.Equal("2/1", info.couponContentLabel!.Text);
+        Assert.Equal(QVDGStageInfoPrefab.CompleteWithCoupon, info.completeBtn!.Transform.LocalPosition);
+
+        kit.Tap(info.couponBtn);
+        Assert.Equal(1, info.couponState);
+        Assert.Equal(0, Dm.GetUserDungeonBoardStageDataBySlotIndex(Board, 0).stageType);
+
+        kit.Tap(info.couponBtn);
+        Assert.Equal(0, info.couponState);
+        Assert.Equal(1, Dm.GetUserDungeonBoardStageDataBySlotIndex(Board, 0).stageType);
+    }
+
+    [Fact]
+    public void A_shortcut_tap_centres_its_slot_and_moves_the_selection_and_arrows()
+    {
+        using var kit = new Kit();
+        kit.Records(Board, Stage(0, 31), Stage(1, 31), Stage(2, 31));
+        var panel = kit.Open();
+        var shortcuts = Enumerable.Range(0, 3).Select(i => panel.stageShotcutGroup!.Transform.GetChild(i).SceneObject.GetComponent<DgBoardStageShotcutScript>()!).ToList();
+        Assert.Equal(1.2f, shortcuts[0].stageGroup!.Transform.LocalScale.X, 3);
+
+        kit.Tap(shortcuts[2].shotcutBtn);
+
+        Assert.Same(kit.Slot(2), panel.centerStageObj);
+        Assert.Equal(2, panel.guideSlotIndex);
+        Assert.Equal((1f, 1.2f), (shortcuts[0].stageGroup!.Transform.LocalScale.X, shortcuts[2].stageGroup!.Transform.LocalScale.X));
+        Assert.True(Shown(panel.leftArrowBtn));
+        Assert.False(Shown(panel.rightArrowBtn));
+    }
+
+    [Fact]
     public void A_tap_on_a_slot_that_is_not_centred_only_centres_it_even_in_the_cool_down()
     {
         using var kit = new Kit();
