@@ -118,6 +118,9 @@ public sealed partial class UIPanelDungeonBordMainScript
         if (w != null) w.AccidentPlayUpdate(accidentIndex, value != 0);
     }
 
+    /// <summary>The same with the window's state as a flag, as the stage timers report it.</summary>
+    public void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, bool open) => AccidentUpdate(boardIndex, slotIndex, accidentIndex, open ? 1 : 0);
+
     public void StageBalloonDisable(int boardIndex, int slotIndex)
     {
         if (slotIndex < 0 || slotIndex >= StageChildCount) return;
