@@ -202,6 +202,43 @@ public class StageRewardBoxTests
         Assert.Equal(shown, slot.ExtraCharacterIndex(objIndex));
     }
 
+    private static s_ObjPositionData Place(float x)
+    {
+        var row = new s_ObjPositionData(0);
+        row.posXList = Enumerable.Repeat((double)x, 6).ToList();
+        row.aniPlayName = Enumerable.Repeat("Walk", 6).ToList();
+        return row;
+    }
+
+    [Fact]
+    public void The_heroes_sent_stand_at_their_running_places_and_the_first_walk_in_ends_the_staging()
+    {
+        using var kit = new Kit();
+        GameDataManager.Instance.CharAllDataTable = new() { [1] = new s_HeroData { index = 1, name = "Archer", model = "C_hu_archer_t001_001", weaponType = "Bow" } };
+        User.UserHeroAllData = [new s_UserHeroData { index = 7, heroIndex = 1, useHero = 3 }, new s_UserHeroData { index = 8, heroIndex = 1, useHero = 3 }];
+        var type = Dm.DungeonStageTypeAllDataTable[7];
+        type.stageCharPositionDataList = [Place(-1.5f), Place(-0.5f)];
+        type.heroRightWeaponPrefab = Enumerable.Repeat("1,1", 6).ToList();
+        type.heroLeftWeaponPrefab = Enumerable.Repeat("0,0", 6).ToList();
+        type.heroAniType = "Dungeon_Type001";
+        Dm.DungeonStageTypeAllDataTable[7] = type;
+        kit.Records(Board, Stage(0, 31, end: 90, heroes: [7, 8]), Stage(1, 31), Stage(2, 31));
+        var panel = kit.Open();
+        var heroes = kit.Slot(0).heroGroup!.Transform;
+
+        Assert.Equal(2, heroes.ChildCount);
+        Assert.All(Enumerable.Range(0, 2), i => Assert.True(heroes.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal((-1.5f, -0.5f), (heroes.GetChild(0).LocalPosition.X, heroes.GetChild(1).LocalPosition.X));
+
+        panel.StartStageMoveUpdate(Board, 0);
+        var slot = kit.Slot(0);
+        Assert.True(slot.startAni);
+        Assert.Equal(QVDGStagePrefabNew.HeroWalkInPoints[0].X, slot.heroGroup!.Transform.GetChild(0).LocalPosition.X, 3);
+        kit.Host.StepSeconds(1.2);
+        Assert.False(slot.startAni);
+        Assert.Equal(-1.5f, slot.heroGroup.Transform.GetChild(0).LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_walk_in_with_nobody_to_walk_refreshes_the_slot_at_once()
     {
