@@ -8,4 +8,20 @@ public sealed partial class UIPanelDGItemInfo : Component
     /// <summary>Closes the panel.</summary>
     [NotBuilt("dungeons")]
     public void ExitPanel() { }
+
+    /// <summary>Shows a board's item list page.</summary>
+    [NotBuilt("dungeon board panels")]
+    public void StartUIPanelDGItemInfo(int boardIndex) { }
+
+    /// <summary>Shows the boss gauge explanation.</summary>
+    [NotBuilt("dungeon board panels")]
+    public void StartUIPanelDGBossInfo() { }
+
+    /// <summary>Shows the daily gauge explanation.</summary>
+    [NotBuilt("dungeon board panels")]
+    public void StartUIPanelDGDailyInfo() { }
+
+    /// <summary>Shows the guild donation explanation.</summary>
+    [NotBuilt("dungeon board panels")]
+    public void StartGuildDonationExplainInfo() { }
 }

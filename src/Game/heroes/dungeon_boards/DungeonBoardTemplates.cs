@@ -1,0 +1,368 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The templates of the main dungeon board, drawn in code: the full-screen panel (header, counters, gauges,
+/// the swipeable slot list and the shortcut row), the slot widget with its scene groups, the info box, the
+/// stage shortcut, the reward box panel and the three treasure box models.
+/// </summary>
+public static class DungeonBoardTemplates
+{
+    public const float ListWidth = 1400, ListHeight = 720;
+    public const float SlotWidth = 1200, SlotHeight = 640;
+    public const int InfoPanelDepth = 1, BoxPanelDepth = 3;
+    /// <summary>Where the dungeon-stage loader finds the shared stage props.</summary>
+    public const string BoxModelFolder = "FieldObject/DG_Stage/" + StageRewardBoxAniScript.BoxFolder + "/";
+
+    private static readonly Rgba Brown = new(70, 45, 25);
+    private static readonly Rgba Cream = new(240, 226, 196);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.DungeonBoard), BuildPanel);
+        world.Templates.Register(DungeonManager.StagePrefabPath, BuildSlot);
+        world.Templates.Register(DungeonManager.DgInfoPrefabPath, BuildInfo);
+        world.Templates.Register(UIPanelDungeonBordMainScript.ShotcutPath, BuildShotcut);
+        world.Templates.Register(QVDGStagePrefabNew.RewardBoxPath, BuildRewardBox);
+        var folder = BoxModelFolder;
+        world.Templates.Register(folder + StageRewardBoxAniScript.BronzeName, root => BuildBoxModel(root, new Rgba(176, 120, 70)));
+        world.Templates.Register(folder + StageRewardBoxAniScript.SilverName, root => BuildBoxModel(root, new Rgba(200, 205, 215)));
+        world.Templates.Register(folder + StageRewardBoxAniScript.GoldName, root => BuildBoxModel(root, new Rgba(240, 200, 70)));
+    }
+
+    // ---- small parts ----
+
+    private static Sprite Box(UiBuilder ui, string name, float w, float h, float x, float y, Rgba colour, int depth)
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(w, h);
+            s.Colour = colour;
+            s.Depth = depth;
+        }).At(x, y);
+        return ui.Get<Sprite>();
+    }
+
+    private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth, bool outline = true)
+    {
+        ui.Label(name, "", size, l =>
+        {
+            l.Depth = depth;
+            l.Overflow = LabelOverflow.ResizeFreely;
+            if (outline)
+            {
+                l.Effect = LabelEffect.Outline;
+                l.EffectColour = new Rgba(30, 20, 10);
+            }
+            else l.Colour = Brown;
+        }).At(x, y);
+        return ui.Get<Label>();
+    }
+
+    private static Button Btn(UiBuilder ui, string name, float w, float h, float x, float y, string caption, string skin, int depth)
+    {
+        var fallback = skin == UiSkin.ButtonGreen ? PopupLook.GreenFallback : skin == UiSkin.ButtonRed ? PopupLook.RedFallback : PopupLook.BlueFallback;
+        var b = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
+        ui.At(x, y);
+        label.Text = caption;
+        label.FontSize = 28;
+        foreach (var widget in b.SceneObject.GetComponentsInChildren<Widget>(true)) widget.Depth += depth;
+        return b;
+    }
+
+    /// <summary>A tappable area of a size with a button on it (no picture).</summary>
+    private static Button TapArea(UiBuilder ui, string name, float w, float h, float x, float y, int depth)
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(w, h);
+            s.Colour = new Rgba(255, 255, 255, 1);
+            s.Depth = depth;
+        }).At(x, y);
+        ui.Add<UiTouchArea>().Add<Button>();
+        return ui.Get<Button>();
+    }
+
+    /// <summary>A gauge from 0 to 1: a track and a fill growing from the left.</summary>
+    private static ProgressBar Gauge(UiBuilder ui, string name, float w, float h, float x, float y, Rgba fill, int depth)
+    {
+        var g = ui.Child(name).At(x, y);
+        Box(g, "Track", w, h, 0, 0, new Rgba(50, 35, 25), depth);
+        var fg = Box(g, "Fill", w, h, -w / 2, 0, fill, depth + 1);
+        fg.Pivot = Pivot.Left;
+        var bar = g.Object.AddComponent<ProgressBar>();
+        bar.Foreground = fg;
+        bar.Set(0, false);
+        return bar;
+    }
+
+    // ---- the panel ----
+
+    private static void BuildPanel(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var p = root.AddComponent<UIPanelDungeonBordMainScript>();
+        var ui = UiBuilder.On(root);
+
+        ui.Widget<TextureWidget>("BackTexture", t => { t.SetSize(2400, 1400); t.Depth = 0; t.Colour = new Rgba(60, 80, 70); });
+        p.backTexture = ui.Get<TextureWidget>();
+        ui.Widget<Sprite>("BlockSprite", s => { s.SetSize(2400, 1400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = 1; });
+        ui.Add<UiTouchArea>().Add<Button>();
+        p.blockSprite = ui.Get<Button>();
+
+        // Header.
+        Box(ui, "TitleBack", 640, 80, 0, 490, new Rgba(90, 60, 35), 10);
+        p.titleLabel = Text(ui, "Title", 40, 0, 490, 11);
+        p.exitBtn = Btn(ui, PopupLook.ExitButton, 90, 90, 890, 480, "X", UiSkin.ButtonRed, 20);
+        p.itemInfoBtn = Btn(ui, "ItemInfoBtn", 90, 90, 780, 480, "i", UiSkin.ButtonBlue, 20);
+        p.guideBtn = Btn(ui, "GuideBtn", 90, 90, 670, 480, "?", UiSkin.ButtonBlue, 20);
+        p.stageIntoCountLabel = Text(ui, "IntoCount", 30, -700, 400, 11);
+        p.listResetBtn = Btn(ui, "ListResetBtn", 200, 70, 720, 390, "", UiSkin.ButtonGreen, 20);
+        p.listResetCashLabel = Text(UiBuilder.On(p.listResetBtn.SceneObject), "Price", 26, 0, 0, 40);
+
+        // Counters.
+        var gold = ui.Child("GoldObj").At(-760, 490);
+        p.goldObj = gold.Object;
+        Box(gold, "Frame", 240, 60, 0, 0, new Rgba(90, 60, 30), 10);
+        gold.Object.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+        gold.Object.AddComponent<Button>();
+        p.goldLabel = Text(gold, "Value", 28, 0, 0, 11);
+        p.goldEndPoaition = gold.Child("EndPosition").At(-100, 0).Object;
+        p.goldEffGroup = gold.Child("EffGroup").Object;
+        p.goldBtn = Btn(gold, "PlusBtn", 50, 50, 140, 0, "+", UiSkin.ButtonGreen, 20);
+
+        var cash = ui.Child("CashObj").At(-460, 490);
+        p.cashObj = cash.Object;
+        Box(cash, "Frame", 240, 60, 0, 0, new Rgba(90, 60, 30), 10);
+        cash.Object.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+        cash.Object.AddComponent<Button>();
+        p.cashLabel = Text(cash, "Value", 28, 0, 0, 11);
+        p.cashEndPoaition = cash.Child("EndPosition").At(-100, 0).Object;
+        p.cashEffGroup = cash.Child("EffGroup").Object;
+        p.cashBtn = Btn(cash, "PlusBtn", 50, 50, 140, 0, "+", UiSkin.ButtonGreen, 20);
+
+        var health = ui.Child("HealthObj").At(-160, 490);
+        p.healthObj = health.Object;
+        Box(health, "Frame", 240, 60, 0, 0, new Rgba(60, 90, 40), 10);
+        health.Object.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+        health.Object.AddComponent<Button>();
+        p.healthLabel = Text(health, "Value", 28, 0, 0, 11);
+        p.HealthTimeLabel = Text(health, "Time", 22, 0, -45, 11);
+        p.HealthTimeMaxLabel = Text(health, "Max", 22, 0, -45, 11);
+        p.HealthTimeMaxLabel.Text = "MAX";
+        p.healthEndPoaition = health.Child("EndPosition").At(-100, 0).Object;
+        p.healthBtn = Btn(health, "PlusBtn", 50, 50, 140, 0, "+", UiSkin.ButtonGreen, 20);
+
+        // Gauges.
+        var gauges = ui.Child("GroupGauge").At(0, -400);
+        p.groupGauge = gauges.Object;
+        p.uiBossGage = Gauge(gauges, "BossGage", 500, 30, -420, 0, new Rgba(210, 70, 60), 10);
+        p.bossGageTouchWidget = TapArea(gauges, "BossGageTouch", 520, 60, -420, 0, 12);
+        p.uiRewardGage = Gauge(gauges, "DailyGage", 500, 30, 300, 0, new Rgba(90, 180, 230), 10);
+        p.dailyGageTouchWidget = TapArea(gauges, "DailyGageTouch", 520, 60, 300, 0, 12);
+        var closed = gauges.Child("RewardBoxClose").At(620, 0);
+        p.uiRewardBoxClose = closed.Object;
+        Box(closed, "Box", 80, 70, 0, 0, new Rgba(170, 110, 50), 13);
+        var pulse = closed.Last.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.1f);
+        pulse.Duration = 0.5f;
+        pulse.Style = TweenStyle.PingPong;
+        pulse.Enabled = false;
+        p.uiRewardBoxCloseTween = pulse;
+        p.uiRewardBoxCloseEff = Box(gauges, "RewardBoxCloseEff", 110, 100, 620, 0, new Rgba(255, 240, 150, 120), 12).SceneObject;
+        p.uiRewardBoxOpen = Box(gauges, "RewardBoxOpen", 80, 70, 620, 0, new Rgba(120, 90, 60), 13).SceneObject;
+        p.uiRewardBoxOpen.SetActive(false);
+
+        // Guild blessing.
+        var bless = ui.Child("GBless").At(-760, 380);
+        p.gBlessObj = bless.Object;
+        p.gBlessBtn = Btn(bless, "GBlessBtn", 150, 60, 0, 0, "", UiSkin.ButtonBlue, 20);
+        p.gBlessLabel = Text(bless, "GBlessLabel", 26, 0, 0, 45);
+        bless.Object.SetActive(false);
+
+        // The list.
+        var list = ui.ScrollView("ScrollView", 2, ListWidth, ListHeight, ScrollMovement.Horizontal);
+        p.scrollView = list.Object.GetComponent<ScrollView>();
+        var group = list.Child("StageGroup");
+        p.stageGroup = group.Object;
+        p.centerOnChild = group.Object.AddComponent<CenterOnChild>();
+        p.leftArrowBtn = Btn(ui, "LeftArrow", 80, 120, -780, 0, "<", UiSkin.ButtonBlue, 20);
+        p.rightArrowBtn = Btn(ui, "RightArrow", 80, 120, 780, 0, ">", UiSkin.ButtonBlue, 20);
+        p.stageShotcutGroup = ui.Child("StageShotcutGroup").At(0, -490).Object;
+
+        var bottom = ui.Child("BottomLabelGroup").At(0, -440);
+        p.bottomLabelGroup = bottom.Object;
+        p.bottomLabel = Text(bottom, "BottomLabel", 24, 0, 0, 11);
+
+        var loading = ui.Child("GLoading");
+        p.gLoadingObj = loading.Object;
+        Text(loading, "Text", 30, 0, 0, 50).Text = "...";
+        loading.Object.SetActive(false);
+    }
+
+    // ---- the slot widget ----
+
+    private static void BuildSlot(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var w = root.AddComponent<QVDGStagePrefabNew>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Frame", s => { s.SetSize(SlotWidth, SlotHeight); s.Colour = new Rgba(40, 55, 50); s.Depth = 3; });
+        // The touch area's click reaches the widget's OnClick by message.
+        root.AddComponent<UiTouchArea>().Size = new Vector2(SlotWidth, SlotHeight);
+        // The 3D scene: a unit of the staging rows is 100 UI units here.
+        var scene = ui.Child("Scene").At(0, -120);
+        scene.Object.Transform.LocalScale = new Vector3(100);
+        w.mainModelGroup = scene.Child("MainModelGroup").Object;
+        w.heroGroup = scene.Child("HeroGroup").Object;
+        w.monsterGroup = scene.Child("MonsterGroup").Object;
+        w.subModelGroup = scene.Child("SubModelGroup").Object;
+        w.subCharGroup = scene.Child("SubCharGroup").Object;
+        w.subEffGroup = scene.Child("SubEffGroup").Object;
+        w.infoPrefabParent = ui.Child("InfoParent").At(0, 200).Object;
+    }
+
+    // ---- the info box ----
+
+    private static void BuildInfo(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var panel = root.AddComponent<UiPanel>();
+        panel.Depth = InfoPanelDepth;
+        var box = root.AddComponent<QVDGStageInfoPrefab>();
+        box.selfPanel = panel;
+        var ui = UiBuilder.On(root);
+
+        var ready = ui.Child("IntoReadyGroup");
+        box.intoReadyGroup = ready.Object;
+        Box(ready, "Back", 520, 220, 0, 0, Cream, 1);
+        box.intoReadySprite = Box(ready, "Bubble", 220, 56, 0, 130, new Rgba(220, 80, 70), 2);
+        box.intoReadyLabel = Text(ready, "BubbleLabel", 24, 0, 130, 3);
+        box.readyTitle = Text(ready, "Title", 30, 0, 60, 3, false);
+        box.readyTimeLabel = Text(ready, "Time", 26, 40, 10, 3, false);
+        box.readySprite = Box(ready, "Concept", 60, 60, -180, 10, new Rgba(150, 120, 80), 3);
+        box.readyBtn = Btn(ready, "ReadyBtn", 240, 70, 0, -65, "GO", UiSkin.ButtonGreen, 4);
+
+        var fail = ui.Child("FailGroup");
+        box.failGroup = fail.Object;
+        Box(fail, "Back", 420, 90, 0, 0, new Rgba(150, 60, 50), 1);
+        Text(fail, "Text", 28, 0, 0, 3).Text = "X";
+
+        var play = ui.Child("PlayGroup");
+        box.playGroup = play.Object;
+        Box(play, "Back", 460, 90, 0, 0, Cream, 1);
+        box.playTimeGage = Gauge(play, "PlayGage", 400, 24, 0, -20, new Rgba(90, 190, 100), 2);
+        box.playTimeLabel = Text(play, "PlayTime", 26, 0, 20, 4, false);
+
+        var accident = ui.Child("AccidentGroup").At(0, 100);
+        box.accidentGroup = accident.Object;
+        Box(accident, "Mark", 90, 90, 0, 0, new Rgba(240, 190, 40), 5);
+        Text(accident, "Text", 44, 0, 0, 6).Text = "!";
+
+        var delay = ui.Child("DelayGroup");
+        box.delayGroup = delay.Object;
+        Box(delay, "Back", 460, 90, 0, 0, new Rgba(200, 200, 210), 1);
+        box.delayTimeGage = Gauge(delay, "DelayGage", 400, 24, 0, -20, new Rgba(120, 140, 220), 2);
+        box.delayTimeLabel = Text(delay, "DelayTime", 26, 0, 20, 4, false);
+
+        var locked = ui.Child("LevelCutGroup");
+        box.levelCutGroup = locked.Object;
+        Box(locked, "Back", 460, 90, 0, 0, new Rgba(110, 110, 110), 1);
+        box.levelCutLabel = Text(locked, "LevelCutLabel", 26, 0, 0, 3);
+
+        var complete = ui.Child("CompleteGroup").At(0, -160);
+        box.completeGroup = complete.Object;
+        Box(complete, "Back", 360, 260, 0, -60, Cream, 6);
+        var price = complete.Child("CashLabelPosition").At(0, 40);
+        box.cashLabelPosition = price.Object;
+        box.needCashLabel = Text(price, "NeedCash", 30, 0, 0, 8, false);
+        box.freeLabelObj = Text(complete, "FreeLabel", 30, 0, 40, 8, false).SceneObject;
+        box.freeLabelObj.SetActive(false);
+        box.completeBtn = Btn(complete, "CompleteBtn", 260, 70, 0, -20, "OK", UiSkin.ButtonGreen, 9);
+        box.couponBtn = Btn(complete, "CouponBtn", 260, 70, 0, -20, "", UiSkin.ButtonBlue, 9);
+        var couponUi = UiBuilder.On(box.couponBtn.SceneObject);
+        var content = couponUi.Child("Content");
+        box.couponContentObj = content.Object;
+        content.Widget<TextureWidget>("Icon", t => { t.SetSize(50, 50); t.Depth = 20; }).At(-70, 0);
+        box.couponContentTexture = content.Get<TextureWidget>();
+        box.couponContentLabel = Text(content, "Count", 26, 30, 0, 20);
+        var confirm = couponUi.Child("Confirm");
+        box.couponConfirmObj = confirm.Object;
+        Text(confirm, "Text", 26, 0, 0, 20).Text = "OK?";
+        confirm.Object.SetActive(false);
+        var tween = box.couponBtn.SceneObject.AddComponent<TweenScale>();
+        tween.From = Vector3.One;
+        tween.To = new Vector3(1.1f);
+        tween.Duration = 0.4f;
+        tween.Style = TweenStyle.PingPong;
+        tween.Enabled = false;
+        box.couponBtnTweenScale = tween;
+    }
+
+    // ---- the stage shortcut ----
+
+    private static void BuildShotcut(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var sc = root.AddComponent<DgBoardStageShotcutScript>();
+        var ui = UiBuilder.On(root);
+        var group = ui.Child("StageGroup");
+        sc.stageGroup = group.Object;
+        sc.stageBackSprite = Box(group, "Back", 170, 80, 0, 0, new Rgba(80, 60, 40), 10);
+        group.Add<UiTouchArea>().Add<Button>();
+        sc.shotcutBtn = group.Get<Button>();
+        sc.stageLabelBackSprite = Box(group, "LabelBack", 150, 30, 0, -26, new Rgba(50, 40, 30), 11);
+        sc.stageInfoSprite = Box(group, "Info", 40, 40, -50, 8, new Rgba(200, 180, 120), 12);
+        sc.stageInfoLabel = Text(group, "InfoLabel", 20, 10, 8, 12);
+        sc.stageNewMark = Box(group, "NewMark", 30, 30, 70, 30, new Rgba(90, 200, 90), 13).SceneObject;
+        sc.stageSuccessMark = Box(group, "SuccessMark", 30, 30, 70, 30, new Rgba(240, 200, 60), 13).SceneObject;
+        sc.stageEndMark = Box(group, "EndMark", 30, 30, 70, 30, new Rgba(200, 70, 60), 13).SceneObject;
+        sc.stageAccMark = Box(group, "AccMark", 30, 30, 70, 30, new Rgba(250, 140, 30), 13).SceneObject;
+        sc.stageDelayLabel = Text(group, "DelayLabel", 18, 0, -26, 13);
+        foreach (var m in new[] { sc.stageNewMark, sc.stageSuccessMark, sc.stageEndMark, sc.stageAccMark }) m.SetActive(false);
+        sc.stageDelayLabel.SceneObject.SetActive(false);
+        sc.stageNextMark = Box(ui, "NextMark", 24, 24, 105, 0, new Rgba(220, 220, 200), 10).SceneObject;
+    }
+
+    // ---- the reward box ----
+
+    private static void BuildRewardBox(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var panel = root.AddComponent<UiPanel>();
+        panel.Depth = BoxPanelDepth;
+        var box = root.AddComponent<StageRewardBoxAniScript>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("BackCollider", s => { s.SetSize(2400, 1400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = 0; });
+        ui.Add<UiTouchArea>();
+        box.backCollider = ui.Get<UiTouchArea>();
+        box.backCollider.Enabled = false;
+        var move = ui.Child("MoveObj");
+        move.Widget<Sprite>("Glow", s => { s.SetSize(360, 360); s.Colour = new Rgba(255, 240, 180, 60); s.Depth = 1; });
+        move.Object.AddComponent<UiTouchArea>().Size = new Vector2(360, 360);
+        move.Object.AddComponent<Button>();
+        box.boxPositionObj = move.Child("BoxPosition").Object;
+        box.bottomLabel = Text(ui, "BottomLabel", 34, 0, -210, 5);
+    }
+
+    /// <summary>A treasure box of a tier, with its drop, shake and open clips.</summary>
+    private static void BuildBoxModel(SceneObject root, Rgba colour)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 180); s.Colour = colour; s.Depth = 2; });
+        Box(ui, "Lid", 240, 50, 0, 100, new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f)), 3);
+        var clips = root.AddComponent<ClipPlayer>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(StageRewardBoxAniScript.ClipDown, 0.5f, WrapMode.Once);
+        clips.AddClip(StageRewardBoxAniScript.ClipShake, 1f, WrapMode.Once);
+        clips.AddClip(StageRewardBoxAniScript.ClipOpen, 0.5f, WrapMode.Once);
+    }
+}
