@@ -154,6 +154,8 @@ public sealed class ProfileEventObject
     public int Angle { get; set; }
     /// <summary>1 when the object shows its touch icon.</summary>
     public int TouchMark { get; set; }
+    /// <summary>The object's play state: 0 not yet touched, 1 played (a dungeon entrance the player has opened).</summary>
+    public int Play { get; set; }
 }
 
 /// <summary>One achievement step as the server holds it: its progress, whether its reward was taken, whether it is the shown step.</summary>
@@ -383,6 +385,9 @@ public static class PlayerProfiles
     /// <summary>The event indices the client gives a fixed role (the dolphin, the market ship, follow-ups, edit-mode grids).</summary>
     public static IReadOnlySet<int> FixedRoleEventIndices { get; } = new HashSet<int> { 1, 2, 17, 49, 50, 87, 89, 96, 102, 103, 105, 106, 114, 115, 218, 226 };
 
+    /// <summary>The fixed-role indices a profile may still place: the dungeon entrances of the main board and the map combat board.</summary>
+    public static IReadOnlySet<int> DungeonEntranceIndices { get; } = new HashSet<int> { 103, 115 };
+
     /// <summary>
     /// The event objects must be kinds of the event object table (checked only when the content has it) without a
     /// fixed role, turned 0 to 3, each listed once, and stand on free cells of the open fog areas: off every unit of
@@ -405,7 +410,8 @@ public static class PlayerProfiles
         foreach (var e in p.EventObjects)
         {
             if (p.EventObjects.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
-            if (FixedRoleEventIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client";
+            if (FixedRoleEventIndices.Contains(e.Index) && !DungeonEntranceIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client";
+            if (e.Play is < 0 or > 1) return $"event object {N(e.Index)} has the play state {N(e.Play)}, not 0 or 1";
             if (e.Angle is < 0 or > 3) return $"event object {N(e.Index)} is turned {N(e.Angle)}";
             if (e.TouchMark is < 0 or > 1) return $"event object {N(e.Index)} has the touch mark {N(e.TouchMark)}, not 0 or 1";
             int sx = 1, sz = 1;
@@ -431,7 +437,7 @@ public static class PlayerProfiles
     {
         var state = new EventObjectModes.EventObjectState();
         foreach (var e in p.EventObjects)
-            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark });
+            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark, Play = e.Play });
         return state;
     }
 
