@@ -56,7 +56,7 @@ public sealed class DungeonModeTests
     private static int Stamina(PeopleServer p) => DungeonModes.StaminaOf(p.Server.Store, p.User, p.Server.Clock.UtcNow).Stamina;
 
     [Fact]
-    public async Task A_board_lists_one_slot_a_stage_with_its_rewards_and_an_unknown_board_is_refused()
+    public async Task A_board_lists_one_slot_a_stage_with_its_rewards_and_an_unknown_board_none()
     {
         await using var p = await StartAsync();
         var board = await p.AskAsync("stagelist", new[] { p.UserText, T(Board) });
@@ -73,7 +73,10 @@ public sealed class DungeonModeTests
         // The same slots again: the rewards drawn once stay.
         Assert.Equal(first[7], (await SlotAsync(p, 0))[7]);
 
-        await p.AskAsync("stagelist", new[] { p.UserText, "99" }, DungeonModes.UnknownSlot);
+        // A board the tables lack has no slots, and the player does not keep it.
+        var unknown = await p.AskAsync("stagelist", new[] { p.UserText, "99" });
+        Assert.Equal((99L, 0), ((long)unknown[0]!, ((List<object?>)unknown[4]!).Count));
+        Assert.Equal([3L], (await p.AskAsync("dungeontimeinfo", new[] { p.UserText })).Select(b => ((List<object?>)b!)[0]));
     }
 
     [Fact]

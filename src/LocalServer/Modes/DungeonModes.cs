@@ -209,11 +209,16 @@ public static class DungeonModes
             b.Slots.Select(s => (object?)new object?[] { s.Stage, s.Type, s.End.Length > 0 ? s.End : "0", s.Wait.Length > 0 ? s.Wait : "0", s.Require }).ToArray(),
         }).ToArray()));
 
-    /// <summary>"stagelist": [user, board]. The board as <see cref="BoardReply"/>; a board the table lacks is refused.</summary>
+    /// <summary>
+    /// "stagelist": [user, board]. The board as <see cref="BoardReply"/>; a board the table lacks answers as a board
+    /// without slots (and is not stored), so a town whose entrance names it still loads.
+    /// </summary>
     private static ModeReply StageList(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
-        => WithState(ctx, (player, state) => BoardOf(state, table, heroes, player.UserId, ctx.GetInt(1)) is { } board
-            ? ModeReply.Ok(BoardReply(board, table))
-            : ModeReply.Fail(UnknownSlot));
+    {
+        int index = ctx.GetInt(1);
+        return WithState(ctx, (player, state) =>
+            ModeReply.Ok(BoardReply(BoardOf(state, table, heroes, player.UserId, index) ?? new BoardState { Board = index }, table)));
+    }
 
     /// <summary>
     /// "enterstage": [user, board, slot, [hero user indexes], percent, stamina left, stamina seconds, bonus seconds,
