@@ -60,7 +60,7 @@ public sealed partial class DBSendManager
             var slots = dungeon.GetUserDungeonBoardData(_boardIndex).userDungeonStageData;
             if (slots is not null && (uint)_serverIndex < (uint)slots.Count)
                 stamina = dungeon.GetDungeonStageDataByStageIndex(slots[_serverIndex].stageIndex).stageStamina;
-            rankName = dungeon.GetRewardRateName(_rewardRank);
+            rankName = DungeonManager.GetRewardRateName(_rewardRank);
         }
         var util = GameUtilManager.Instance;
         if (util)

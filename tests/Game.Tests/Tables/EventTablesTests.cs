@@ -250,6 +250,6 @@ public sealed class EventTablesTests
         Assert.Equal(6, Events.EventObjAllData.Count);
         // The placement of the story object looked its steps up, which read the table once.
         Assert.Equal(2, Events.EventObjStepData.Count);
-        Assert.Equal(2, Events.EventObjStepDataByEventIndex(Events.EventObjAllData[0].event_index).eventObjStepDataSub.Count);
+        Assert.Equal(2, Events.EventObjStepDataByEventIndex(301).eventObjStepDataSub.Count);
     }
 }

@@ -1,32 +1,8 @@
 namespace Hollowmere.Game;
 
-/// <summary>What the dungeon replies and requests ask of the dungeon state, its timers and its screens.</summary>
+/// <summary>What the dungeon replies ask of the stage timers and the board screens.</summary>
 public sealed partial class DungeonManager
 {
-    [NotBuilt("dungeons")]
-    public s_UserDungeonBoardData GetUserDungeonBoardData(int boardIndex) => default;
-
-    [NotBuilt("dungeons")]
-    public s_UserDungeonBoardData AddUserDungeonBoardData(s_UserDungeonBoardData data) => default;
-
-    [NotBuilt("dungeons")]
-    public s_UserDungeonStageData GetUserDungeonBoardStageDataBySlotIndex(int boardIndex, int slotIndex) => default;
-
-    [NotBuilt("dungeons")]
-    public s_UserDungeonStageData AddUserDungeonStageData(int boardIndex, s_UserDungeonStageData data, bool isLoading) => default;
-
-    [NotBuilt("dungeons")]
-    public void SetCheckGuildBlessingDungeon(sDungeonCheckGuildBlessingData data) { }
-
-    [NotBuilt("dungeons")]
-    public void SetBossAniPlayValue(int boardIndex, bool play) { }
-
-    [NotBuilt("dungeons")]
-    public s_DungeonStageTypeData GetStageTypeData(int stageTypeIndex) => default;
-
-    [NotBuilt("dungeons")]
-    public string GetRewardRateName(int rank) => "";
-
     [NotBuilt("dungeons")]
     public void ServerUserDungeonDataCallBack() { }
 
