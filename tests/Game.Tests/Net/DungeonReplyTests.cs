@@ -206,6 +206,48 @@ public class DungeonReplyTests
         Assert.Null(NetKit.ErrorPopup());
     }
 
+    [Fact]
+    public void A_box_adds_its_heroes_at_least_at_grade_1_and_leaves_other_kinds_to_the_reward_popup()
+    {
+        using var host = Game();
+        GameDataManager.Instance.CharAllDataTable = new() { [98] = new s_HeroData { index = 98, job = 3, jobGroup = 2 } };
+        User.UserHeroAllData = [];
+        Dungeons.RewardBoxServerCallback = false;
+        long gold = User.GetGold();
+
+        Reply("stagereward", [new object?[] { 9L, 98L, 31L, 0L, new object?[] { 4L, 0L } }, new object?[] { 1L, 0L, 0L, 0L, Array.Empty<object?>() }]);
+
+        var hero = Assert.Single(User.UserHeroAllData);
+        Assert.Equal((31, 98, 1), (hero.index, hero.heroIndex, hero.grade));
+        Assert.Equal([4], hero.own_skillList);
+        Assert.Equal(gold, User.GetGold());
+        Assert.Single(WireKit.Sent(host, "herocollection"));
+        Assert.True(Dungeons.RewardBoxServerCallback);
+    }
+
+    [Fact]
+    public void An_accidents_reward_is_granted_and_its_caller_told_and_none_given_says_so()
+    {
+        using var host = Game();
+        Panels.PanelKit.MakeUiRoot(host.World);
+        var probe = new SceneObject(host.World, "slot").AddComponent<CallProbe>();
+        DBSendManager.Instance.DBSend_GetStageEventReward(e_ServerPHPType.Dungeon, Board, BossStage, 0, 0, probe.SceneObject, nameof(CallProbe.OnRepliedWith));
+        string check = DBCallBackManager.Instance.PendingCallers.Single().rt_check_id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        long gold = User.GetGold();
+
+        Reply("stageeventreward", [(long)Board, 0L, 1L, 0L, 50L], ["1", check]);
+
+        Assert.Equal(gold + 50, User.GetGold());
+        Assert.Equal(1, probe.Calls);
+        var told = Assert.IsType<s_RewardItemData>(probe.LastArgument);
+        Assert.Equal((e_RewardType.Gold, 50), (told.reward_kind, told.reward_amount));
+
+        Reply("stageeventreward", [], ["1", "0"]);
+        Assert.Equal(gold + 50, User.GetGold());
+        var popup = Assert.Single(host.World.FindAll<UIPanelQVPopupNewScript>(), p => p.SceneObject.ActiveSelf);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(354), popup.textLabel!.Text);
+    }
+
     [Theory]
     [InlineData("stagereward")]
     [InlineData("rewardstage")]
