@@ -132,7 +132,7 @@ public sealed partial class DBSendManager
         => Post(phpType, BuildRequest("refreshstagelist", UserTree(Text(_boardIndex), Text(_slotIndex)), null, null), true);
 
     /// <summary>"stageeventreward": the reward of a stage accident the player tapped; the caller is told the reward.</summary>
-    public void DBSend_GetStageEventReward(e_ServerPHPType phpType, int board, int stage, int slot, int accIndex, SceneObject? callBackObj, string methde)
+    public void DBSend_GetStageEventReward(e_ServerPHPType phpType, int board, int stage, int slot, int accIndex, SceneObject? callBackObj, string? methde)
         => Post(phpType, BuildRequest("stageeventreward", UserTree(Text(board), Text(stage), Text(slot), Text(accIndex)), callBackObj, methde ?? ""), true);
 
     /// <summary>"stagerewarddaily": the board's daily gauge reward; the ping carries the board.</summary>
