@@ -158,7 +158,9 @@ public sealed class LocalServer : IAsyncDisposable
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
-        HotelModes.Register(modes, ServerHeroTable.Load(contentFolder));
+        var heroTable = ServerHeroTable.Load(contentFolder);
+        HotelModes.Register(modes, heroTable);
+        DungeonModes.Register(modes, ServerDungeonTable.Load(contentFolder), heroTable);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);

@@ -43,13 +43,16 @@ internal sealed class PeopleServer : IAsyncDisposable
         userLevel, 1.0, new[] { 1 }, "",
     ];
 
-    /// <summary>Starts the server and signs the player up; <paramref name="vipTable"/> replaces the tests' VIP table text.</summary>
-    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null)
+    /// <summary>
+    /// Starts the server and signs the player up; <paramref name="vipTable"/> replaces the tests' VIP table text and
+    /// <paramref name="tables"/> (asset name to text) adds or replaces Japanese tables.
+    /// </summary>
+    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null, IReadOnlyDictionary<string, string>? tables = null)
     {
         var folder = new TempFolder();
         try
         {
-            return await StartInAsync(folder, profile, vipTable);
+            return await StartInAsync(folder, profile, vipTable, tables);
         }
         catch
         {
@@ -58,7 +61,7 @@ internal sealed class PeopleServer : IAsyncDisposable
         }
     }
 
-    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable)
+    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable, IReadOnlyDictionary<string, string>? tables)
     {
         string content = folder.Sub("content");
         foreach (string sub in new[] { "tables", "profiles" })
@@ -73,6 +76,7 @@ internal sealed class PeopleServer : IAsyncDisposable
         }
         File.WriteAllText(Path.Combine(content, "tables", "jap", "FieldCharacter.json"),
             vipTable ?? JsonSerializer.Serialize(new[] { VipRow(1, 1, 500, 0, 1), VipRow(2, 2, 0, 30, 5) }));
+        foreach (var (name, text) in tables ?? new Dictionary<string, string>()) File.WriteAllText(Path.Combine(content, "tables", "jap", name + ".json"), text);
         var server = await LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,

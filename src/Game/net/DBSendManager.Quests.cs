@@ -108,10 +108,6 @@ public sealed partial class DBSendManager
 
     // ---- requests of features still to come that a level-up asks for ----
 
-    /// <summary>"stagelist": a dungeon board's stages.</summary>
-    [NotBuilt("dungeon boards")]
-    public void DBSend_GetUserDungeonBoardData(e_ServerPHPType phpType, int board, bool openUI, bool isLoading, bool netLock) { }
-
     /// <summary>"rouletteinfo": the roulette state for the player's level.</summary>
     [NotBuilt("roulette")]
     public void DBSend_RouletteInfo(e_ServerPHPType phpType) { }

@@ -43,10 +43,6 @@ public sealed partial class DBSendManager
         Post(phpType, BuildRequest(GameDataManager.CastleSkinDeleteMode, data, null, null), false);
     }
 
-    /// <summary>"dungeontimeinfo": the player's dungeon play data.</summary>
-    [NotBuilt("dungeon requests")]
-    public void DBSend_GetUserDungeonPlayData(e_ServerPHPType phpType, int netLock) { }
-
     /// <summary>"socmyshop": the player's market map.</summary>
     [NotBuilt("player market requests")]
     public void DBSend_GetUserMarketMap(e_ServerPHPType phpType, bool netLock) { }

@@ -71,10 +71,6 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The own town's dungeon times ("dungeontimeinfo") and market map ("socmyshop").</summary>
-    [NotBuilt("dungeons")]
-    public bool AskDungeonPlayData() => false;
-
     /// <summary>
     /// The material inventory's "mtrl" and the coupons' "instantitem" reads; the "mtrl" reply sets
     /// <see cref="GameDataManager.IsLoaded_MtrlInvern"/>, and no stage waits for it. Offline there is no read.
@@ -150,10 +146,6 @@ public sealed partial class FieldLoadManager
     /// <summary>The friends' "friends" read.</summary>
     [NotBuilt("friends")]
     public bool AskFriendsList() => false;
-
-    /// <summary>The "stagelist" read of a dungeon board whose map event plays; its reply adds the board's bit.</summary>
-    [NotBuilt("dungeons")]
-    public bool AskDungeonBoard(int board) => false;
 
     /// <summary>
     /// Places the town's units on the map, as many as fit in this frame's budget; its end sets

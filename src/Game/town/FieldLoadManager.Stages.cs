@@ -523,6 +523,8 @@ public sealed partial class FieldLoadManager
                 var dungeon = DungeonManager.Instance;
                 if (dungeon) dungeon.IsLoadDungeonData = false;
                 bool asked = Real && OwnTown && AskDungeonPlayData();
+                // A friend's town shows none of the player's dungeons.
+                if (Real && !OwnTown && dungeon) dungeon.UserDungeonDataClear(false);
                 // The own town's stamina gauge is drawn and starts counting down here, dungeons or not.
                 if (Real && OwnTown) user.StartHealthGage();
                 if (!asked && dungeon)

@@ -164,8 +164,14 @@ public static class AccountModes
         var record = UserRecord(account, state, lastAccess.Length > 0 ? lastAccess : state.LastAccess, ctx.Now, slots);
         record[NewbieRewardsPosition] = DailyModes.NewbieRewardsTaken(ctx.Store, account.UserId);
         record[CustomMileagePosition] = AvatarModes.Load(ctx.Store, account.UserId)?.Mileage ?? 0;
+        var (stamina, staminaSince) = DungeonModes.StaminaOf(ctx.Store, account.UserId, ctx.Now);
+        record[StaminaPosition] = stamina;
+        record[StaminaTimePosition] = ReplyWriter.FormatTime(staminaSince);
         return ModeReply.Ok(new object?[] { record, key });
     }
+
+    /// <summary>The login record's positions of the stamina and of the time its last point came back.</summary>
+    public const int StaminaPosition = 11, StaminaTimePosition = 12;
 
     /// <summary>The login record's position of the avatar mileage.</summary>
     public const int CustomMileagePosition = 28;

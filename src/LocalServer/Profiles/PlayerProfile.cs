@@ -159,6 +159,8 @@ public sealed class ProfileEventObject
     /// (play 2) and can no longer be played.
     /// </summary>
     public bool Played { get; set; }
+    /// <summary>The object's play state: 0 not yet touched, 1 played (a dungeon entrance the player has opened).</summary>
+    public int Play { get; set; }
 }
 
 /// <summary>One achievement step as the server holds it: its progress, whether its reward was taken, whether it is the shown step.</summary>
@@ -388,12 +390,16 @@ public static class PlayerProfiles
     /// <summary>The event indices the client gives a fixed role (the dolphin, the market ship, follow-ups, edit-mode grids).</summary>
     public static IReadOnlySet<int> FixedRoleEventIndices { get; } = new HashSet<int> { 1, 2, 17, 49, 50, 87, 89, 96, 102, 103, 105, 106, 114, 115, 218, 226 };
 
+    /// <summary>The fixed-role indices a profile may still place: the dungeon entrances of the main board and the map combat board.</summary>
+    public static IReadOnlySet<int> DungeonEntranceIndices { get; } = new HashSet<int> { 103, 115 };
+
     /// <summary>
     /// The event objects must be kinds of the event object table (checked only when the content has it), turned 0
     /// to 3, each listed once, and stand on free cells of the open fog areas: off every unit of the town and off one
     /// another. A kind with a fixed role may only be listed as played: playing it would set off that role, while a
     /// finished one has had it. The client knows such a kind by its number, so a played one needs no table row;
-    /// without one it is placed nowhere and takes no cells.
+    /// without one it is placed nowhere and takes no cells. The dungeon entrances are the exception: they
+    /// stand on the map as any object, untouched or opened (play 1).
     /// </summary>
     public static string? CheckEventObjects(PlayerProfile p, ServerUnitTables units, ServerEventObjectTable? events)
     {
@@ -413,7 +419,8 @@ public static class PlayerProfiles
         {
             if (p.EventObjects.Count(o => o.Index == e.Index) > 1) return $"event object {N(e.Index)} is listed twice";
             bool fixedRole = FixedRoleEventIndices.Contains(e.Index);
-            if (fixedRole && !e.Played) return $"event object {N(e.Index)} has a fixed role in the client and is not played";
+            if (fixedRole && !e.Played && !DungeonEntranceIndices.Contains(e.Index)) return $"event object {N(e.Index)} has a fixed role in the client and is not played";
+            if (e.Play is < 0 or > 1) return $"event object {N(e.Index)} has the play state {N(e.Play)}, not 0 or 1";
             if (e.Angle is < 0 or > 3) return $"event object {N(e.Index)} is turned {N(e.Angle)}";
             if (e.TouchMark is < 0 or > 1) return $"event object {N(e.Index)} has the touch mark {N(e.TouchMark)}, not 0 or 1";
             if (e.Played && e.TouchMark != 0) return $"event object {N(e.Index)} is played yet shows its touch mark";
@@ -445,7 +452,7 @@ public static class PlayerProfiles
     {
         var state = new EventObjectModes.EventObjectState();
         foreach (var e in p.EventObjects)
-            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark, Play = e.Played ? EventObjectModes.Finished : 0 });
+            state.Objects.Add(new EventObjectModes.EventObjectRecord { Id = state.NextId++, Index = e.Index, X = e.X, Z = e.Z, Angle = e.Angle, TouchMark = e.TouchMark, Play = e.Played ? EventObjectModes.Finished : e.Play });
         return state;
     }
 

@@ -334,11 +334,11 @@ public sealed class RewardPopupTests
         int callbacks = 0;
         popup.PanelCloseCallback = () => callbacks++;
         kit.Host.StepSeconds(1);
-        // The reply of the box request, which this build does not send yet.
         DungeonManager.Instance!.RewardBoxServerCallback = true;
 
+        // The close waits for the box request's reply.
         UiTaps.Tap(kit.Host, popup.bottomBtn!);
-        kit.Host.Step(3);
+        kit.Host.StepSeconds(1);
 
         Assert.Equal((!closes, closes ? 1 : 0), (popup.SceneObject.ActiveSelf, callbacks));
         Assert.Equal(closes ? 20 : 10, tutorial.tutorialData.index);

@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>The dungeons on the local server: boards and slots, runs on the server clock, stamina, heroes and the reward box.</summary>
+public sealed class DungeonModeTests
+{
+    private const int Board = 3;
+
+    /// <summary>
+    /// Board 3 with two stages: 301 runs 120 s for 5 stamina with a bonus-time accident from 30 s for 30 s and a rest of
+    /// 60 s after its box; 302 runs 120 s for 50 stamina. Rates: boxes of 2, 3 and 4; experience 1–1.5, other rewards 1–2 at rank 0.
+    /// </summary>
+    private static readonly Dictionary<string, string> Tables = new()
+    {
+        ["DungeonBoard"] = JsonSerializer.Serialize(new[]
+        {
+            new { dungeonIndex = Board, eventObjectIndex = 103, boardMaxStage = 2, dungeonBossPoint = 5, daily = 1, Type = 1 },
+        }),
+        ["DungeonStageData"] = JsonSerializer.Serialize(new object[]
+        {
+            new object[] { 301, Board, 1, "Cave", 120, 100, "", 0, 0, 0, 5, 0, new[] { 30 }, new[] { 30 }, 13, 0, 20, 60 },
+            new object[] { 302, Board, 1, "Deep cave", 120, 100, "", 0, 0, 0, 50, 0, Array.Empty<int>(), Array.Empty<int>(), 0, 0, 0, 0 },
+        }),
+        ["dungeonRewardMultiply"] = JsonSerializer.Serialize(new object[]
+        {
+            new object[]
+            {
+                1,
+                Enumerable.Repeat(new[] { 2, 3, 4 }, 6).ToArray(),
+                Enumerable.Repeat(new[] { new[] { 1.0, 1.5 }, new[] { 1.5, 2.0 }, new[] { 2.0, 3.0 } }, 6).ToArray(),
+                Enumerable.Repeat(new[] { new[] { 1, 2 }, new[] { 2, 3 }, new[] { 3, 4 } }, 6).ToArray(),
+            },
+        }),
+    };
+
+    private static Task<PeopleServer> StartAsync() => PeopleServer.StartAsync("veteran", tables: Tables);
+
+    private static string T(long v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The veteran's heroes by user index: 1 and 2 work in town units, 3 to 6 are idle.</summary>
+    private static async Task<Dictionary<long, List<object?>>> HeroesAsync(PeopleServer p)
+        => (await p.AskAsync("myhero", new[] { p.UserText })).Cast<List<object?>>().ToDictionary(r => (long)r[0]!);
+
+    private static async Task<List<object?>> SlotAsync(PeopleServer p, int slot)
+        => (List<object?>)((List<object?>)(await p.AskAsync("stagelist", new[] { p.UserText, T(Board) }))[4]!)[slot]!;
+
+    private static Task<List<object?>> EnterAsync(PeopleServer p, int slot, long[] heroes, long code = 0, int bonus = 0)
+        => p.AskAsync("enterstage", new object[] { p.UserText, T(Board), T(slot), heroes.Select(T).ToArray(), "100", "0", "0", T(bonus), "0" }, code);
+
+    private static Task<List<object?>> RewardStageAsync(PeopleServer p, int slot, long code = 0)
+        => p.AskAsync("rewardstage", new[] { p.UserText, T(Board), T(slot) }, code, ["1", "1", "0"]);
+
+    private static int Stamina(PeopleServer p) => DungeonModes.StaminaOf(p.Server.Store, p.User, p.Server.Clock.UtcNow).Stamina;
+
+    [Fact]
+    public async Task A_board_lists_one_slot_a_stage_with_its_rewards_and_an_unknown_board_none()
+    {
+        await using var p = await StartAsync();
+        var board = await p.AskAsync("stagelist", new[] { p.UserText, T(Board) });
+        Assert.Equal((3L, 0L, 0L, 0L, 0L), ((long)board[0]!, (long)board[2]!, (long)board[3]!, (long)board[7]!, (long)board[8]!));
+        var slots = ((List<object?>)board[4]!).Cast<List<object?>>().ToList();
+        Assert.Equal([301L, 302L], slots.Select(s => (long)s[0]!));
+        var first = slots[0];
+        // stage, reset, play time, end, success, type, heroes, rewards, -, waiting end, requirement, rate
+        Assert.Equal(("", 120L, "", 0L, "", 0L, -1L), ((string)first[1]!, (long)first[2]!, (string)first[3]!, (long)first[5]!, (string)first[9]!, (long)first[10]!, (long)first[11]!));
+        var rewards = ((List<object?>)first[7]!).Cast<List<object?>>().ToList();
+        Assert.Equal([1L, 3L, 5L, 5L, 9L], rewards.Select(r => (long)r[0]!));
+        Assert.Equal([500L, 0L], rewards[0].Skip(2).Take(2));
+        Assert.All(rewards, r => Assert.Equal(0L, r[3]));
+        // The same slots again: the rewards drawn once stay.
+        Assert.Equal(first[7], (await SlotAsync(p, 0))[7]);
+
+        // A board the tables lack has no slots, and the player does not keep it.
+        var unknown = await p.AskAsync("stagelist", new[] { p.UserText, "99" });
+        Assert.Equal((99L, 0), ((long)unknown[0]!, ((List<object?>)unknown[4]!).Count));
+        Assert.Equal([3L], (await p.AskAsync("dungeontimeinfo", new[] { p.UserText })).Select(b => ((List<object?>)b!)[0]));
+    }
+
+    [Fact]
+    public async Task A_run_spends_its_stamina_takes_its_heroes_and_ends_after_the_stage_time_on_the_server_clock()
+    {
+        await using var p = await StartAsync();
+        await SlotAsync(p, 0);
+        var entered = await EnterAsync(p, 0, [3, 4]);
+        string end = p.Server.Clock.UtcNow.AddSeconds(120).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
+        Assert.Equal([3L, 0L, end, 2L, 0L, -1L], entered);
+        Assert.Equal(DungeonModes.StaminaMax - 5, Stamina(p));
+        var heroes = await HeroesAsync(p);
+        Assert.Equal((3L, 3L, 0L), ((long)heroes[3][5]!, (long)heroes[4][5]!, (long)heroes[5][5]!));
+        var times = (List<object?>)((List<object?>)(await p.AskAsync("dungeontimeinfo", new[] { p.UserText }))[0]!)[1]!;
+        Assert.Equal([301L, 2L, end, "0", 0L], (List<object?>)times[0]!);
+
+        // Not over yet: no box; a second run on the busy slot or with the busy heroes is refused.
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(119));
+        await RewardStageAsync(p, 0, DungeonModes.WrongSlotState);
+        await EnterAsync(p, 1, [3], DungeonModes.HeroNotFree);
+
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(1));
+        var box = await RewardStageAsync(p, 0);
+        string cool = p.Server.Clock.UtcNow.AddSeconds(DungeonModes.HeroCoolDownSeconds).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
+        Assert.Equal((3L, 1L, 1L, cool), ((long)box[0]!, (long)box[1]!, (long)box[3]!, (string)box[6]!));
+        var slot = (List<object?>)box[2]!;
+        Assert.Equal((0L, 301L, "", 1L, "", 0L), ((long)slot[0]!, (long)slot[1]!, (string)slot[4]!, (long)slot[6]!, (string)slot[10]!, (long)slot[11]!));
+        Assert.Equal([3L, 4L], (List<object?>)slot[7]!);
+        heroes = await HeroesAsync(p);
+        Assert.Equal((0L, cool, 0L, cool), ((long)heroes[3][5]!, (string)heroes[3][7]!, (long)heroes[4][5]!, (string)heroes[4][7]!));
+        // Resting heroes go nowhere until their cool-down ends.
+        await EnterAsync(p, 1, [3], DungeonModes.HeroNotFree);
+    }
+
+    public static readonly TheoryData<string, long[], int, long> Refusals = new()
+    {
+        { "no hero", [], 0, DungeonModes.HeroNotFree },
+        { "a hero working in a town unit", [1], 0, DungeonModes.HeroNotFree },
+        { "a hero the player does not own", [99], 0, DungeonModes.HeroNotFree },
+        { "the same hero twice", [3, 3], 0, DungeonModes.HeroNotFree },
+        { "a stage dearer than the stamina", [3], 1, DungeonModes.NotEnoughStamina },
+        { "a slot the board lacks", [3], 5, DungeonModes.UnknownSlot },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public async Task A_refused_entry_takes_no_stamina_and_sends_no_hero(string why, long[] heroes, int slot, long code)
+    {
+        await using var p = await StartAsync();
+        await SlotAsync(p, 0);
+        await EnterAsync(p, slot, heroes, code);
+        Assert.True(Stamina(p) == DungeonModes.StaminaMax, why);
+        Assert.All((await HeroesAsync(p)).Values, h => Assert.Equal(0L, h[5]));
+        Assert.Equal(0L, (await SlotAsync(p, 0))[5]);
+    }
+
+    [Theory]
+    [InlineData(120, 0, 120)]
+    [InlineData(120, 30, 90)]
+    [InlineData(120, 100, 60)]
+    [InlineData(30, 20, 30)]
+    [InlineData(120, -40, 120)]
+    public void A_bonus_shortens_a_run_to_no_less_than_a_minute_nor_a_short_stage_at_all(int stageTime, int bonus, int run)
+        => Assert.Equal(run, DungeonModes.RunSeconds(stageTime, bonus));
+
+    [Fact]
+    public async Task The_box_opens_once_with_its_rates_held_in_the_tables_range_then_closes_into_the_next_stage_after_a_rest()
+    {
+        await using var p = await StartAsync();
+        var rewards = ((List<object?>)(await SlotAsync(p, 0))[7]!).Cast<List<object?>>().ToList();
+        await EnterAsync(p, 0, [3]);
+        await p.AskAsync("stagereward", new object[] { p.UserText, T(Board), "0", new[] { "1.5" }, "0" }, DungeonModes.WrongSlotState);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(120));
+        await RewardStageAsync(p, 0);
+        long gold = p.Account.Gold, exp = p.Account.Exp;
+        var materials = p.Materials;
+        int heroCount = (await HeroesAsync(p)).Count;
+
+        // Gold at 9 is held at 2, experience at 1.25 stays, a material at 0.5 is held at 1, the hero joins.
+        var opened = (await p.AskAsync("stagereward", new object[] { p.UserText, T(Board), "0", new[] { "9", "1.25", "0.5", "1", "1" }, "0" }))
+            .Cast<List<object?>>().ToList();
+        Assert.Equal([1L, 3L, 5L, 5L, 9L], opened.Select(r => (long)r[0]!));
+        Assert.Equal(gold + 1000, p.Account.Gold);
+        Assert.Equal(exp + 62, p.Account.Exp);
+        var expected = new Dictionary<string, long>(materials);
+        foreach (var r in rewards.Skip(2).Take(2)) expected[T((long)r[1]!)] = expected.GetValueOrDefault(T((long)r[1]!)) + (long)r[2]!;
+        Assert.Equal(expected, p.Materials);
+        var hero = opened[4];
+        var heroes = await HeroesAsync(p);
+        Assert.Equal(heroCount + 1, heroes.Count);
+        Assert.Equal(rewards[4][1], heroes[(long)hero[2]!][1]);
+        Assert.Equal((long)rewards[4][1]!, hero[1]);
+        // Every opened reward now carries its key; the box does not open twice.
+        Assert.All(((List<object?>)(await SlotAsync(p, 0))[7]!).Cast<List<object?>>(), r => Assert.NotEqual(0L, r[3]));
+        await p.AskAsync("stagereward", new object[] { p.UserText, T(Board), "0", new[] { "1" }, "0" }, DungeonModes.WrongSlotState);
+
+        var closed = (List<object?>)(await RewardStageAsync(p, 0))[2]!;
+        string rest = p.Server.Clock.UtcNow.AddSeconds(60).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
+        Assert.Equal((302L, 0L, rest), ((long)closed[1]!, (long)closed[6]!, (string)closed[10]!));
+        Assert.All(((List<object?>)closed[8]!).Cast<List<object?>>(), r => Assert.Equal(0L, r[3]));
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(60));
+        Assert.Equal("", (await SlotAsync(p, 0))[9]);
+    }
+
+    [Fact]
+    public async Task An_accident_inside_its_window_brings_the_end_forward_once_and_outside_it_gives_nothing()
+    {
+        await using var p = await StartAsync();
+        await SlotAsync(p, 0);
+        await EnterAsync(p, 0, [3]);
+        var start = p.Server.Clock.UtcNow;
+        object[] accident = [p.UserText, T(Board), "301", "0", "0"];
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(29));
+        Assert.Empty(await p.AskAsync("stageeventreward", accident, ping: ["1", "7"]));
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal([3L, 0L, 13L, 0L, 20L], await p.AskAsync("stageeventreward", accident, ping: ["1", "7"]));
+        Assert.Equal(start.AddSeconds(100).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture), (await SlotAsync(p, 0))[3]);
+        Assert.Empty(await p.AskAsync("stageeventreward", accident, ping: ["1", "7"]));
+    }
+
+    [Fact]
+    public async Task Finishing_a_run_at_once_costs_a_cash_a_started_minute_and_the_stamina_comes_back_with_time()
+    {
+        await using var p = await StartAsync();
+        await SlotAsync(p, 0);
+        await EnterAsync(p, 0, [3]);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(30));
+        long cash = p.Account.Cash;
+        Assert.Equal([2L], await p.AskAsync("instantdone", new[] { p.UserText, T(Board), "0", "0", "0", "check", "0" }, ping: ["1", "0"]));
+        Assert.Equal(cash - 2, p.Account.Cash);
+        await RewardStageAsync(p, 0);
+        // A finished run cannot be finished again.
+        await p.AskAsync("instantdone", new[] { p.UserText, T(Board), "0", "0", "0", "check", "0" }, DungeonModes.WrongSlotState, ["1", "0"]);
+
+        Assert.Equal(DungeonModes.StaminaMax - 5, Stamina(p));
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(DungeonModes.StaminaSecondsPerPoint * 2));
+        Assert.Equal(DungeonModes.StaminaMax - 3, Stamina(p));
+    }
+}
