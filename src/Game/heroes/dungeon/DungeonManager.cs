@@ -20,10 +20,6 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
     [NotBuilt("dungeons")]
     public void UserDungeonDataClear(bool destroyState) { }
 
-    /// <summary>Empties the dungeon manager's town balloon list.</summary>
-    [NotBuilt("dungeons")]
-    public void ClearFieldBalloonList() { }
-
     /// <summary>
     /// The stage slot of the player's board on map event object <paramref name="_eventObjIndex"/>: its first slot
     /// for a map-combat board (<paramref name="_fieldDungeon"/>), else its first slot of stage type 1 or 2; the
@@ -32,10 +28,6 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
     [NotBuilt("dungeons")]
     public s_UserDungeonStageData GetUserDungeonBoardStageDataByEventObjIndex(int _eventObjIndex, bool _fieldDungeon) => default;
 
-    /// <summary>Closes and destroys the dungeon board panels.</summary>
-    [NotBuilt("dungeons")]
-    public void ClearDungeonUI() { }
-
     /// <summary>The board's design row; the empty row when there is none.</summary>
     [NotBuilt("dungeons")]
     public s_DungeonBoardData GetDungeonBoardDataByBoardIndex(int boardIndex) => new();
@@ -43,14 +35,6 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
     /// <summary>The stage's design row; the empty row when there is none.</summary>
     [NotBuilt("dungeons")]
     public s_DungeonStageData GetDungeonStageDataByStageIndex(int stageIndex) => default;
-
-    /// <summary>After a stage ended: with <paramref name="flag"/> the boss arrival when due, else the slot is refreshed.</summary>
-    [NotBuilt("dungeons")]
-    public void DungeonStagePlayEnd(int boardIndex, int slotIndex, bool flag) { }
-
-    /// <summary>Refreshes the boss and daily gauges of the open board panel.</summary>
-    [NotBuilt("dungeons")]
-    public void DungeonBoardGageUpdate(int boardIndex) { }
 
     /// <summary>
     /// Flies the rewards of a reward popup to their HUD counters, one every 0.3 s, in a routine of this
