@@ -313,6 +313,13 @@ public sealed partial class GameDataManager
         if (r.Value("dungeon_job_index", out var jobs) && jobs.ValueKind != JsonValueKind.Null)
             dungeon_job_index = TableJson.CellText(jobs);
         r.Percents("RewardStepPercent", ref rewardStepPercent);
+        var dungeons = DungeonManager.Instance;
+        if (dungeons)
+        {
+            dungeons.SetStageJobList(dungeon_job_index);
+            dungeons.RewardStepPercent.Clear();
+            dungeons.RewardStepPercent.AddRange(rewardStepPercent);
+        }
         r.NumberOrText("syntehsis_standard_gold", ref syntehsis_gold);
         r.NumberOrText("user_max_level", ref user_max_level);
         r.NumberOrText("max_touchitem_amount", ref max_touchItem_amount);

@@ -13,7 +13,7 @@ public sealed class DungeonClockKit : IDisposable
 
     public readonly HeadlessHost Host = WireKit.Host();
 
-    public static DungeonManager Dungeons => DungeonManager.Instance!;
+    public static DungeonManager Manager => DungeonManager.Instance!;
 
     public void Dispose() => Host.Dispose();
 
@@ -28,7 +28,7 @@ public sealed class DungeonClockKit : IDisposable
     /// <summary>A stage row of <paramref name="stageTime"/> seconds with windows of (start, length).</summary>
     public static void Stage(int stageIndex, int stageTime, params (int Start, int Length)[] windows)
     {
-        var table = Dungeons.DungeonStageAllDataTable;
+        var table = Manager.DungeonStageAllDataTable;
         table[stageIndex] = new s_DungeonStageData
         {
             stageIndex = stageIndex,
@@ -38,9 +38,9 @@ public sealed class DungeonClockKit : IDisposable
     }
 
     /// <summary>A board row standing on map event object <paramref name="eventObject"/> of kind <paramref name="kind"/>.</summary>
-    public static void Board(int board, int eventObject, int kind, int type = 0)
+    public static void BoardRow(int board, int eventObject, int kind, int type = 0)
     {
-        Dungeons.DungeonBoardAllDataTable[board] = new s_DungeonBoardData { dungeonIndex = board, eventObjectIndex = eventObject, boardIcon = "icon" + board, Type = type };
+        Manager.DungeonBoardAllDataTable[board] = new s_DungeonBoardData { dungeonIndex = board, eventObjectIndex = eventObject, boardIcon = "icon" + board, Type = type };
         var events = QVEventObjectsManager.Instance!;
         events.EventObjAllData.RemoveAll(r => r.event_index == eventObject);
         events.EventObjAllData.Add(new s_EventObjData { event_index = eventObject, event_type = kind, model_name = "model" + eventObject });
@@ -65,10 +65,10 @@ public sealed class DungeonClockKit : IDisposable
 
     /// <summary>Stores the player's record of a board with these slots.</summary>
     public static void PlayerBoard(int board, params s_UserDungeonStageData[] slots)
-        => Dungeons.AddUserDungeonBoardData(new s_UserDungeonBoardData { boardIndex = board, userDungeonStageData = [.. slots] });
+        => Manager.AddUserDungeonBoardData(new s_UserDungeonBoardData { boardIndex = board, userDungeonStageData = [.. slots] });
 
     /// <summary>The stored slot record.</summary>
-    public static s_UserDungeonStageData Stored(int board, int slot) => Dungeons.GetUserDungeonBoardStageDataBySlotIndex(board, slot);
+    public static s_UserDungeonStageData Stored(int board, int slot) => Manager.GetUserDungeonBoardStageDataBySlotIndex(board, slot);
 
     /// <summary>The state in which the timers tick: the own town played to its end.</summary>
     public static void OwnTownInPlay()
@@ -84,7 +84,7 @@ public sealed class DungeonClockKit : IDisposable
     /// <summary>The icon state written for a board; −1 when it has no entry.</summary>
     public static int Icon(int board)
     {
-        foreach (var e in Dungeons.GetShortcutData)
+        foreach (var e in Manager.GetShortcutData)
             if (e.boardIndex == board) return e.iconType;
         return -1;
     }

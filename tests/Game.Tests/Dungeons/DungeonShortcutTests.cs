@@ -46,37 +46,37 @@ public sealed class DungeonShortcutTests : IDisposable
     [MemberData(nameof(Icons))]
     public void A_board_icon_and_glow_follow_its_slots(string what, int kind, string slots, int icon, bool glow)
     {
-        Board(3, 103, kind);
+        BoardRow(3, 103, kind);
         var record = new s_UserDungeonBoardData { boardIndex = 3, userDungeonStageData = slots.Select(CaseSlot).ToList() };
-        Assert.True(Dungeons.ShortcutOf(record, Dungeons.GetDungeonBoardDataByBoardIndex(3), out int gotIcon, out bool gotGlow), what);
+        Assert.True(Manager.ShortcutOf(record, Manager.GetDungeonBoardDataByBoardIndex(3), out int gotIcon, out bool gotGlow), what);
         Assert.True((icon, glow) == (gotIcon, gotGlow), $"{what}: {gotIcon}, {gotGlow}");
     }
 
     [Fact]
     public void An_open_window_gives_the_accident_icon_whatever_the_slots_show_and_entries_are_replaced()
     {
-        Board(2, 104, kind: 4);
+        BoardRow(2, 104, kind: 4);
         PlayerBoard(2, Slot(0, StageIndex, stageType: 1), Slot(1, StageIndex, runLeft: 100));
-        Dungeons.ServerUserDungeonDataCallBack();
+        Manager.ServerUserDungeonDataCallBack();
         Assert.Equal(DungeonManager.IconBox, Icon(2));
-        Dungeons.stageTimeDataScriptList.Single(t => t.slotIndex == 1).accidentPlay = true;
-        Dungeons.ShortcutCheck();
+        Manager.stageTimeDataScriptList.Single(t => t.slotIndex == 1).accidentPlay = true;
+        Manager.ShortcutCheck();
         Assert.Equal(DungeonManager.IconAccident, Icon(2));
-        Assert.Single(Dungeons.GetShortcutData);
+        Assert.Single(Manager.GetShortcutData);
     }
 
     [Fact]
     public void A_season_board_without_stage_list_keeps_its_entry()
     {
-        Board(20, 120, kind: 1, type: DungeonManager.TypeSeasonEvent);
+        BoardRow(20, 120, kind: 1, type: DungeonManager.TypeSeasonEvent);
         PlayerBoard(20, Slot(0, StageIndex, stageType: 1));
-        Dungeons.ShortcutCheck();
-        Dungeons.AddUserDungeonBoardData(new s_UserDungeonBoardData { boardIndex = 20, userDungeonStageData = null });
-        Dungeons.ShortcutCheck();
+        Manager.ShortcutCheck();
+        Manager.AddUserDungeonBoardData(new s_UserDungeonBoardData { boardIndex = 20, userDungeonStageData = null });
+        Manager.ShortcutCheck();
         Assert.Equal(DungeonManager.IconBox, Icon(20));
-        Board(21, 121, kind: 1, type: DungeonManager.TypeSeasonEvent);
-        Dungeons.AddUserDungeonBoardData(new s_UserDungeonBoardData { boardIndex = 21, userDungeonStageData = null });
-        Dungeons.ShortcutCheck();
+        BoardRow(21, 121, kind: 1, type: DungeonManager.TypeSeasonEvent);
+        Manager.AddUserDungeonBoardData(new s_UserDungeonBoardData { boardIndex = 21, userDungeonStageData = null });
+        Manager.ShortcutCheck();
         Assert.Equal(-1, Icon(21));
     }
 
@@ -97,19 +97,19 @@ public sealed class DungeonShortcutTests : IDisposable
     [MemberData(nameof(Screens))]
     public void One_screen_shows_a_board_by_its_object_kind(int kind, int type, e_DGBoardScreen screen)
     {
-        Board(5, 105, kind, type);
-        Assert.Equal(screen, Dungeons.GetBoardScreen(5, out var field));
+        BoardRow(5, 105, kind, type);
+        Assert.Equal(screen, Manager.GetBoardScreen(5, out var field));
         Assert.Null(field);
     }
 
     [Fact]
     public void The_first_touch_of_a_dungeon_object_marks_it_played_and_offline_sends_nothing()
     {
-        Board(3, 103, kind: 1);
+        BoardRow(3, 103, kind: 1);
         var events = QVEventObjectsManager.Instance!;
         events.EventObjMapData.Add(new s_MapEventObj { object_id = 9, event_index = 103, event_play = 0 });
         StateManager.Instance.ActiveRealServer = false;
-        Dungeons.EventDungeonObjectTouch(103);
+        Manager.EventDungeonObjectTouch(103);
         Assert.Equal(1, events.MapEventObjDataByEventObjID(103).event_play);
         Assert.Empty(_kit.Host.Http!.Sent);
     }
@@ -120,12 +120,12 @@ public sealed class DungeonShortcutTests : IDisposable
     [MemberData(nameof(Claims))]
     public void Claiming_a_finished_slot_brings_its_heroes_home_unless_its_box_is_there(int stageType, int useHeroAfter)
     {
-        Board(3, 103, kind: 1);
+        BoardRow(3, 103, kind: 1);
         var user = UserDataManager.Instance;
         user.userHeroAllData.Add(new s_UserHeroData { index = 7, heroIndex = 1, useHero = 1 });
         PlayerBoard(3, Slot(0, StageIndex, stageType: stageType, heroes: [7]));
         StateManager.Instance.ActiveRealServer = false;
-        Dungeons.DungeonEndUIStart(3, 0, 0);
+        Manager.DungeonEndUIStart(3, 0, 0);
         Assert.Equal(useHeroAfter, user.GetUserHeroDataByUserIndex(7).useHero);
     }
 }

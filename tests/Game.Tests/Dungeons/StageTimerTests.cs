@@ -141,11 +141,11 @@ public sealed class StageTimerTests : IDisposable
     [Fact]
     public void A_slot_without_timer_hands_out_a_detached_one()
     {
-        Dungeons.stageTimeDataScriptList.Clear();
-        var detached = Dungeons.GetStageTimeDataList(Board, 0);
+        Manager.stageTimeDataScriptList.Clear();
+        var detached = Manager.GetStageTimeDataList(Board, 0);
         detached.PlayTimeEndCall = (b, s) => { };
         detached.PlayTimePlus(30);
-        Assert.Empty(Dungeons.stageTimeDataScriptList);
-        Assert.NotSame(detached, Dungeons.GetStageTimeDataList(Board, 0));
+        Assert.Empty(Manager.stageTimeDataScriptList);
+        Assert.NotSame(detached, Manager.GetStageTimeDataList(Board, 0));
     }
 }
