@@ -85,6 +85,15 @@ public sealed partial class FieldLoadManager
         return false;
     }
 
+    /// <summary>The requirement table is read again on its next use, and the stage table's mark waits for its new load.</summary>
+    private static void ClearDungeonTables()
+    {
+        var dungeon = DungeonManager.Instance;
+        if (!dungeon) return;
+        dungeon.DungeonRequireAllData.Clear();
+        dungeon.IsLoad_DungeonStageAllData = false;
+    }
+
     private void TableStage(StateManager sm, GAME_LOAD_STAGE stage)
     {
         var units = FieldUnitManager.Instance;
@@ -129,6 +138,7 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.LOAD_DATA_200);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_200:
+                ClearDungeonTables();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_205);
                 break;
@@ -344,6 +354,10 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_250);
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_200:
+                ClearDungeonTables();
+                Tables(stage);
+                Next(stage + 1);
+                break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_220:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_700:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_730:

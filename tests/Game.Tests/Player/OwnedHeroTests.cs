@@ -123,8 +123,10 @@ public class OwnedHeroTests
         // Mixing never takes job 12 nor a hero at its kind's top grade; group 0 is any group.
         Assert.Equal([1, 2, 5], Ids(User.GetMixHeroList(0, 1, 0, 0, 1)));
         Assert.Equal([2, 5], Ids(User.GetMixHeroList(0, 1, 0, 2, 1)));
-        // Every job is admitted until the dungeons check them: the heroes at work are left out.
-        Assert.Equal([1, 2, 3, 4, 6], Ids(User.WaitHeroList()));
+        // Only the dungeons' jobs wait, and not the heroes at work.
+        Assert.Empty(User.WaitHeroList());
+        DungeonManager.Instance!.SetStageJobList("3");
+        Assert.Equal([1, 2, 4, 6], Ids(User.WaitHeroList()));
         Assert.Equal(-1, User.GetDungeonUseHero(99));
         Assert.Equal(1, User.GetDungeonUseHero(5));
         Assert.False(User.IsFreeHeroByJob(UserDataManager.NoMixJob + 1));

@@ -189,8 +189,8 @@ public sealed class RewardPopupTests
     }
 
     /// <summary>
-    /// The flights fly a copy of the rewards, one every 0.3 s, to each kind's HUD point; heroes do not fly, and a
-    /// kind without a HUD point ends them. When
+    /// The flights fly a copy of the rewards, one every 0.3 s, to each kind's HUD point; a kind without a HUD point
+    /// ends them. When
     /// the popup is reopened at once (as the hero collection does with its next reward), the flights keep the
     /// rewards of the closed opening.
     /// </summary>
@@ -199,9 +199,9 @@ public sealed class RewardPopupTests
     {
         using var kit = new RewardKit().WithMainHud().WithFlightTemplates();
         var popup = kit.OpenPopup();
-        // Materials fly to the warehouse gauge, which this HUD lacks: their zero point ends the flights.
-        popup.StartUIWhaleShopReward([RewardKit.Reward(e_RewardType.Gold, 0, 10), RewardKit.Reward(e_RewardType.Character, 11, 1),
-            RewardKit.Reward(e_RewardType.Building, 301, 1), RewardKit.Reward(e_RewardType.Exp, 0, 5),
+        // Social points fly to a counter this HUD lacks: their zero point ends the flights.
+        popup.StartUIWhaleShopReward([RewardKit.Reward(e_RewardType.Gold, 0, 10), RewardKit.Reward(e_RewardType.Building, 301, 1),
+            RewardKit.Reward(e_RewardType.Exp, 0, 5), RewardKit.Reward(e_RewardType.SocialPoint, 0, 2),
             RewardKit.Reward(e_RewardType.Mater, 101, 3), RewardKit.Reward(e_RewardType.Gold, 0, 20)]);
         kit.Host.StepSeconds(0.3 * 4 + 0.7);
 
