@@ -51,17 +51,29 @@ public sealed partial class DungeonManager
         switch (board)
         {
             case BoardThreeSlot:
-                { var p = OpenPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStartServer(board); }
+            {
+                var p = OpenPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree, BoardPanelDepth);
+                if (p != null) p.DungeonBoardPanelStartServer(board);
                 break;
+            }
             case BoardFloor:
-                { var p = OpenPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStartServer(board); }
+            {
+                var p = OpenPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour, BoardPanelDepth);
+                if (p != null) p.DungeonBoardPanelStartServer(board);
                 break;
+            }
             case BoardMain:
-                { var p = OpenPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStartServer(board); }
+            {
+                var p = OpenPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard, BoardPanelDepth);
+                if (p != null) p.DungeonBoardPanelStartServer(board);
                 break;
+            }
             case BoardMagic:
-                { var p = OpenPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStartServer(board); }
+            {
+                var p = OpenPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic, BoardPanelDepth);
+                if (p != null) p.DungeonBoardPanelStartServer(board);
                 break;
+            }
             default:
                 DBSendManager.Instance.DBSend_GetUserDungeonBoardData(e_ServerPHPType.Dungeon, board, true, false, true);
                 break;
@@ -85,21 +97,36 @@ public sealed partial class DungeonManager
                 break;
             case KindThreeOrMagic:
                 if (boardIndex == BoardMagic || row.Type == TypeMagic)
-                    { var p = OpenPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStart(boardIndex); }
+                {
+                    var p = OpenPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic, BoardPanelDepth);
+                    if (p != null) p.DungeonBoardPanelStart(boardIndex);
+                }
                 else if (BossTutorialRuns())
-                    { var p = OpenPanel<UIPanelDGStartBossAniScript>(e_UiPanel.DGBoardStartBossAni, BossFirstDepth); if (p != null) p.StartUIPanelDGStartBoss(boardIndex, 2, true); }
+                {
+                    var p = OpenPanel<UIPanelDGStartBossAniScript>(e_UiPanel.DGBoardStartBossAni, BossFirstDepth);
+                    if (p != null) p.StartUIPanelDGStartBoss(boardIndex, 2, true);
+                }
                 else
-                    { var p = OpenPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStart(boardIndex); }
+                {
+                    var p = OpenPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree, BoardPanelDepth);
+                    if (p != null) p.DungeonBoardPanelStart(boardIndex);
+                }
                 break;
             case KindField:
                 StartFieldSlot(row, boardIndex, KindField, objRow.event_index);
                 break;
             case KindFloor:
-                { var p = OpenPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStart(boardIndex); }
+            {
+                var p = OpenPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour, BoardPanelDepth);
+                if (p != null) p.DungeonBoardPanelStart(boardIndex);
                 break;
+            }
             default:
-                { var p = OpenPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard, BoardPanelDepth); if (p != null) p.DungeonBoardPanelStart(boardIndex); }
+            {
+                var p = OpenPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard, BoardPanelDepth);
+                if (p != null) p.DungeonBoardPanelStart(boardIndex);
                 break;
+            }
         }
         ShortcutCheck();
     }
@@ -126,17 +153,29 @@ public sealed partial class DungeonManager
         switch (BoardKind(row))
         {
             case KindThreeOrMagic when row.Type == TypeThreeSlot:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree); if (p != null) p.SystemCloseCall(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
+                if (p != null) p.SystemCloseCall();
                 break;
+            }
             case KindThreeOrMagic:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic); if (p != null) p.SystemCloseCall(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic);
+                if (p != null) p.SystemCloseCall();
                 break;
+            }
             case KindFloor:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour); if (p != null) p.SystemCloseCall(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour);
+                if (p != null) p.SystemCloseCall();
                 break;
+            }
             default:
-                { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.SystemCloseCall(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                if (p != null) p.SystemCloseCall();
                 break;
+            }
         }
     }
 
@@ -146,8 +185,11 @@ public sealed partial class DungeonManager
         switch (kind)
         {
             case KindFloor:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour); if (p != null) p.AndroidBackBtnClick(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour);
+                if (p != null) p.AndroidBackBtnClick();
                 break;
+            }
             case KindThreeOrMagic:
                 var three = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
                 if (three != null && three.SceneObject.ActiveInHierarchy) three.AndroidBackBtnClick();
@@ -155,8 +197,11 @@ public sealed partial class DungeonManager
                 if (magic != null && magic.SceneObject.ActiveInHierarchy) magic.AndroidBackBtnClick();
                 break;
             default:
-                { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.AndroidBackBtnClick(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                if (p != null) p.AndroidBackBtnClick();
                 break;
+            }
         }
     }
 
@@ -175,19 +220,31 @@ public sealed partial class DungeonManager
         switch (screen)
         {
             case e_DGBoardScreen.Main:
-                { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.StartStageMoveUpdate(boardIndex, slotIndex); }
+            {
+                var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                if (p != null) p.StartStageMoveUpdate(boardIndex, slotIndex);
                 break;
+            }
             case e_DGBoardScreen.TypeThree:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree); if (p != null) p.StartStageMoveUpdate(boardIndex, slotIndex); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
+                if (p != null) p.StartStageMoveUpdate(boardIndex, slotIndex);
                 break;
+            }
             case e_DGBoardScreen.TypeFour:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour); if (p != null) p.StartStageMoveUpdate(boardIndex); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour);
+                if (p != null) p.StartStageMoveUpdate(boardIndex);
                 break;
+            }
             case e_DGBoardScreen.TypeMagic:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic); if (p != null) p.StartStageMoveUpdate(boardIndex, slotIndex); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic);
+                if (p != null) p.StartStageMoveUpdate(boardIndex, slotIndex);
                 break;
+            }
             case e_DGBoardScreen.FieldCombat:
-                { var p = field; if (p != null) p.StageStartMove(); }
+                if (field != null) field.StageStartMove();
                 break;
         }
         if (screen is not (e_DGBoardScreen.FieldCombat or e_DGBoardScreen.None)) ShortcutCheck();
@@ -198,41 +255,66 @@ public sealed partial class DungeonManager
     {
         if (GetDungeonBossAniValue(boardIndex))
         {
-            { var p = OpenPanel<UIPanelDGStartBossAniScript>(e_UiPanel.DGBoardStartBossAni, BossEndDepth); if (p != null) p.StartUIPanelDGStartBoss(boardIndex, 1, false); }
+            var boss = OpenPanel<UIPanelDGStartBossAniScript>(e_UiPanel.DGBoardStartBossAni, BossEndDepth);
+            if (boss != null) boss.StartUIPanelDGStartBoss(boardIndex, 1, false);
             var row = GetDungeonBoardDataByBoardIndex(boardIndex);
             switch (BoardKind(row))
             {
                 case KindThreeOrMagic when row.Type == TypeThreeSlot:
-                    { var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree); if (p != null) p.StartBossStageUpdate(boardIndex, slotIndex); }
+                {
+                    var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
+                    if (p != null) p.StartBossStageUpdate(boardIndex, slotIndex);
                     break;
+                }
                 case KindThreeOrMagic:
-                    { var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic); if (p != null) p.StartBossStageUpdate(boardIndex, slotIndex); }
+                {
+                    var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic);
+                    if (p != null) p.StartBossStageUpdate(boardIndex, slotIndex);
                     break;
+                }
                 case KindFloor:
-                    { var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour); if (p != null) p.StartBossStageUpdate(boardIndex); }
+                {
+                    var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour);
+                    if (p != null) p.StartBossStageUpdate(boardIndex);
                     break;
+                }
                 default:
-                    { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.StartBossStageUpdate(boardIndex, slotIndex); }
+                {
+                    var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                    if (p != null) p.StartBossStageUpdate(boardIndex, slotIndex);
                     break;
+                }
             }
             return;
         }
         switch (GetBoardScreen(boardIndex, out var field))
         {
             case e_DGBoardScreen.Main:
-                { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.StageUpdateByBoardIndex(boardIndex, slotIndex, isRequireAni); }
+            {
+                var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                if (p != null) p.StageUpdateByBoardIndex(boardIndex, slotIndex, isRequireAni);
                 break;
+            }
             case e_DGBoardScreen.TypeThree:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree); if (p != null) p.StageUpdateByBoardIndex(boardIndex, slotIndex, isRequireAni); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
+                if (p != null) p.StageUpdateByBoardIndex(boardIndex, slotIndex, isRequireAni);
                 break;
+            }
             case e_DGBoardScreen.TypeFour:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour); if (p != null) p.StageUpdateByBoardIndex(boardIndex); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour);
+                if (p != null) p.StageUpdateByBoardIndex(boardIndex);
                 break;
+            }
             case e_DGBoardScreen.TypeMagic:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic); if (p != null) p.StageUpdateByBoardIndex(boardIndex, slotIndex, isRequireAni); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic);
+                if (p != null) p.StageUpdateByBoardIndex(boardIndex, slotIndex, isRequireAni);
                 break;
+            }
             case e_DGBoardScreen.FieldCombat:
-                { var p = field; if (p != null) p.StageUpdate(); }
+                if (field != null) field.StageUpdate();
                 break;
         }
     }
@@ -244,14 +326,23 @@ public sealed partial class DungeonManager
         switch (BoardKind(row))
         {
             case KindThreeOrMagic when row.Type == TypeThreeSlot:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree); if (p != null) p.GageEffMove(boardIndex, slotIndex, effType); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
+                if (p != null) p.GageEffMove(boardIndex, slotIndex, effType);
                 break;
+            }
             case KindThreeOrMagic:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic); if (p != null) p.GageEffMove(boardIndex, slotIndex, effType); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic);
+                if (p != null) p.GageEffMove(boardIndex, slotIndex, effType);
                 break;
+            }
             case KindMainBoard:
-                { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.GageEffMove(boardIndex, slotIndex, effType); }
+            {
+                var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                if (p != null) p.GageEffMove(boardIndex, slotIndex, effType);
                 break;
+            }
         }
     }
 
@@ -262,14 +353,23 @@ public sealed partial class DungeonManager
         switch (BoardKind(row))
         {
             case KindThreeOrMagic when row.Type == TypeThreeSlot:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree); if (p != null) p.UiGageCheck(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeThree>(e_UiPanel.DungeonBoardTypeThree);
+                if (p != null) p.UiGageCheck();
                 break;
+            }
             case KindThreeOrMagic:
-                { var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic); if (p != null) p.UiGageCheck(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBoardTypeMagic>(e_UiPanel.DungeonBoardTypeMagic);
+                if (p != null) p.UiGageCheck();
                 break;
+            }
             case KindMainBoard:
-                { var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard); if (p != null) p.UiGageCheck(); }
+            {
+                var p = BoardPanel<UIPanelDungeonBordMainScript>(e_UiPanel.DungeonBoard);
+                if (p != null) p.UiGageCheck();
                 break;
+            }
         }
     }
 
