@@ -143,11 +143,15 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.LOAD_DATA_205);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_205:
+            {
+                var dungeon = DungeonManager.Instance;
+                if (dungeon) dungeon.IsLoad_DungeonStageTypeAllData = false;
                 Tables(stage);
                 data.BillingAllData.Clear();
                 data.SummonAllData.Clear();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_210);
                 break;
+            }
             case GAME_LOAD_STAGE.LOAD_DATA_210:
                 Tables(stage);
                 ForgetEventSteps();

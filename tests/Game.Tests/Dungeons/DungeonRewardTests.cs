@@ -168,6 +168,25 @@ public sealed class DungeonRewardTests
         Assert.Equal(e_RewardType.Gold, flight.rewardItemData.reward_kind);
         Assert.Same(Dungeons, flight.ItemBezierCurveAllEndCallBack!.Target);
         Assert.Same(Dungeons, flight.ItemBezierCurveSingleEndCallBack!.Target);
-        Assert.Null(Dungeons.co_RewardItemUiEvent);
+        Assert.Null(Dungeons.Co_RewardItemUiEvent);
+    }
+
+    [Fact]
+    public void The_newcomer_daily_bonus_flies_every_reward_quietly_to_the_mailbox()
+    {
+        using var kit = new RewardKit().WithMainHud().WithFlightTemplates();
+        kit.Ui.GetUIPanelGameObjectActive(e_UiPanel.Main);
+
+        Dungeons.StartRewardItemUiEvent(e_DGRewardPopupType.NEWBIE_DAILY_BONUS, null,
+            [RewardKit.Reward(e_RewardType.Cash, 0, 5), RewardKit.Reward(e_RewardType.Gold, 0, 10)]);
+        var drops = new HashSet<FieldDropItemPrefab>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            drops.UnionWith(kit.World.FindAll<FieldDropItemPrefab>());
+            kit.Host.Step();
+        }
+
+        Assert.Equal(2, drops.Count);
+        Assert.All(drops, d => Assert.True(d.isEndPostBox && d.dailyBonusReward));
     }
 }

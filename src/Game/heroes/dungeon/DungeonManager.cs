@@ -59,7 +59,7 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
     public List<int> stageJobList = new();
 
     /// <summary>The running reward flights of the last reward popup.</summary>
-    public Routine? co_RewardItemUiEvent;
+    public Routine? Co_RewardItemUiEvent;
 
     /// <summary>Board rows by board index; rows are added or replaced in place, never removed.</summary>
     public Dictionary<int, s_DungeonBoardData> DungeonBoardAllDataTable => dungeonBoardAllDataTable;
@@ -291,11 +291,11 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
     /// </summary>
     public void StartRewardItemUiEvent(e_DGRewardPopupType rewardPopupType, TextureWidget? itemTexture, List<s_RewardItemData>? itemDataList)
     {
-        StopRoutine(co_RewardItemUiEvent);
-        co_RewardItemUiEvent = null;
+        StopRoutine(Co_RewardItemUiEvent);
+        Co_RewardItemUiEvent = null;
         var rewards = itemDataList is null ? new List<s_RewardItemData>() : new List<s_RewardItemData>(itemDataList);
         var r = StartRoutine(CoRewardItemUiEvent(rewardPopupType, itemTexture, rewards));
-        if (!r.IsFinished) co_RewardItemUiEvent = r;
+        if (!r.IsFinished) Co_RewardItemUiEvent = r;
     }
 
     private IEnumerator CoRewardItemUiEvent(e_DGRewardPopupType rewardPopupType, TextureWidget? itemTexture, List<s_RewardItemData> rewards)
@@ -312,7 +312,7 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
             FlyReward(ui, itemTexture, item, end, daily);
             yield return Wait.Seconds(RewardFlightInterval);
         }
-        co_RewardItemUiEvent = null;
+        Co_RewardItemUiEvent = null;
     }
 
     private void FlyReward(UiManager ui, TextureWidget? itemTexture, s_RewardItemData item, System.Numerics.Vector3 end, bool dailyBonus)
