@@ -52,9 +52,10 @@ public class DungeonTimerBenchmark
                 stageEndTime_DateTime = _ends[i],
             });
         }
+        _dungeons.DungeonBoardAllDataTable[Board] = new s_DungeonBoardData { dungeonIndex = Board, boardIcon = "board" };
+        _dungeons.DungeonStageAllDataTable[stage.stageIndex] = stage;
         _dungeons.userDungeonData.Add(new s_UserDungeonBoardData { boardIndex = Board, userDungeonStageData = stages });
         _dungeons.DungeonPlayDataSetting();
-        foreach (var timer in _dungeons.stageTimeDataScriptList) timer.stageData = stage;
     }
 
     [GlobalCleanup]
