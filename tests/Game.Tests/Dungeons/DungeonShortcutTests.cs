@@ -1,3 +1,4 @@
+using Hollowmere.Engine;
 using static Hollowmere.Game.Tests.Dungeons.DungeonClockKit;
 
 namespace Hollowmere.Game.Tests.Dungeons;
@@ -127,5 +128,35 @@ public sealed class DungeonShortcutTests : IDisposable
         StateManager.Instance.ActiveRealServer = false;
         Manager.DungeonEndUIStart(3, 0, 0);
         Assert.Equal(useHeroAfter, user.GetUserHeroDataByUserIndex(7).useHero);
+    }
+
+    [Fact]
+    public void Entrances_get_one_balloon_each_and_one_destroyed_with_its_object_is_made_again()
+    {
+        var world = _kit.Host.World;
+        PlaceholderScenes.UiRootOf(world, "ScreenPanel", 10);
+        world.Templates.Register(DungeonManager.DGBalloonPath, o => o.AddComponent<DGBalloonScript>());
+        var events = QVEventObjectsManager.Instance!;
+        foreach (var (board, entrance, kind) in new[] { (3, 103, 1), (2, 104, 4), (4, 115, DungeonManager.KindField) })
+        {
+            BoardRow(board, entrance, kind);
+            PlayerBoard(board, Slot(0, StageIndex));
+            var obj = new SceneObject(world, "entrance" + entrance);
+            obj.Transform.SetParent(events.FieldEventObjGroup, false);
+            obj.AddComponent<QVEventObjectScript>()!.eventObjIndex = entrance;
+        }
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        Manager.FieldDungeonObjAddBalloon();
+        Assert.Empty(Manager.fieldBalloonList);
+
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        Manager.FieldDungeonObjAddBalloon();
+        Manager.FieldDungeonObjAddBalloon();
+        Assert.Equal([103, 104], Manager.fieldBalloonList.Select(b => b.GetComponent<DGBalloonScript>()!.fieldEventObjIndex));
+
+        var gone = Manager.fieldBalloonList[0];
+        Component.DestroyNow(gone);
+        Manager.FieldDungeonObjAddBalloon();
+        Assert.Equal([104, 103], Manager.fieldBalloonList.Select(b => b.GetComponent<DGBalloonScript>()!.fieldEventObjIndex));
     }
 }

@@ -149,7 +149,12 @@ public sealed partial class DungeonManager
             var made = ui ? ui.AddFieldHud(e_FieldBalloonGroup.DungeonHUD, GetDGBalloonPrefab()) : null;
             if (!made) continue;
             var balloon = made.GetComponent<DGBalloonScript>();
-            if (balloon != null) balloon.FieldHudStartDGBalloon(board.boardIndex, row.eventObjectIndex, target);
+            if (balloon != null)
+            {
+                // The list finds the balloon of an entrance by this index, whatever the balloon's own set-up does.
+                balloon.fieldEventObjIndex = row.eventObjectIndex;
+                balloon.FieldHudStartDGBalloon(board.boardIndex, row.eventObjectIndex, target);
+            }
             fieldBalloonList.Add(made);
         }
     }
