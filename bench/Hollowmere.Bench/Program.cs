@@ -28,7 +28,8 @@ public static class Program
     /// (<see cref="EventTouchIconBenchmark.Quick"/>; alone with <c>--event-icons</c>), and 400 achievement reports over
     /// 1,000 records against a raw loop of the same tests (<see cref="AchievementBenchmark.Quick"/>; alone with
     /// <c>--achievements</c>), and the options panel's account refresh against raw flag settings
-    /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), a check that
+    /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), and 40 running dungeon stage
+    /// timers against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -64,6 +65,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fingers")
         {
             FingerPassBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--dungeon")
+        {
+            DungeonTimerBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--production-timers")
@@ -178,5 +184,6 @@ public static class Program
         EventTouchIconBenchmark.Quick();
         AchievementBenchmark.Quick();
         OptionAccountBenchmark.Quick();
+        DungeonTimerBenchmark.Quick();
     }
 }

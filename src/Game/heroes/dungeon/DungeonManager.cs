@@ -250,10 +250,6 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
         }
     }
 
-    /// <summary>Empties the dungeon manager's town balloon list.</summary>
-    [NotBuilt("dungeons")]
-    public void ClearFieldBalloonList() { }
-
     /// <summary>
     /// The stage slot of the player's board on map event object <paramref name="_eventObjIndex"/>: its first slot
     /// for a map-combat board (<paramref name="_fieldDungeon"/>), else its first slot of stage type 1 or 2; the
@@ -270,10 +266,6 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
         return default;
     }
 
-    /// <summary>Closes and destroys the dungeon board panels.</summary>
-    [NotBuilt("dungeons")]
-    public void ClearDungeonUI() { }
-
     /// <summary>The board's design row; the empty row (numbers 0, texts and lists empty) when there is none.</summary>
     public s_DungeonBoardData GetDungeonBoardDataByBoardIndex(int boardIndex)
         => dungeonBoardAllDataTable.TryGetValue(boardIndex, out var row) ? row : new s_DungeonBoardData();
@@ -286,14 +278,6 @@ public sealed partial class DungeonManager : QVSingleton<DungeonManager>
         empty.Init();
         return empty;
     }
-
-    /// <summary>After a stage ended: with <paramref name="flag"/> the boss arrival when due, else the slot is refreshed.</summary>
-    [NotBuilt("dungeons")]
-    public void DungeonStagePlayEnd(int boardIndex, int slotIndex, bool flag) { }
-
-    /// <summary>Refreshes the boss and daily gauges of the open board panel.</summary>
-    [NotBuilt("dungeons")]
-    public void DungeonBoardGageUpdate(int boardIndex) { }
 
     /// <summary>
     /// Flies the rewards of a reward popup to their counters, one every 0.3 s, in a routine of this manager so

@@ -4,13 +4,6 @@ namespace Hollowmere.Game;
 
 // What the guide plays and the user guide call into features still to come.
 
-public sealed partial class DungeonManager
-{
-    /// <summary>Closes the open dungeon board of a kind.</summary>
-    [NotBuilt("dungeon boards")]
-    public void DungeonBoardUICloseByType(int boardType) { }
-}
-
 /// <summary>The animation component of a character shown inside a building's panel.</summary>
 public sealed partial class BuildingInAniController : Component
 {
