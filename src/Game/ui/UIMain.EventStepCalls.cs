@@ -4,6 +4,6 @@ namespace Hollowmere.Game;
 public sealed partial class UIMain
 {
     /// <summary>Shows the dungeon shortcuts again as on their first appearance (the animal dungeon's event object is finished).</summary>
-    [NotBuilt("dungeons")]
+    [NotBuilt("dungeon board panels")]
     public void ResetDGShortcutFirstSetState() { }
 }
