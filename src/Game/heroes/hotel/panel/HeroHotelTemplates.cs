@@ -83,7 +83,7 @@ public static class HeroHotelTemplates
     public const string GoldBackPicture = "UI/HeroHotel/HeroHotel_GoldBack", CashBackPicture = "UI/HeroHotel/HeroHotel_CashBack";
     /// <summary>The mileage info popup's text and the gauge's tip.</summary>
     public const int MileageInfoText = 1108, MileageTipText = 1109;
-    private const string IconGold = "icon_gold", IconCash = "icon_cash";
+    private const string IconGold = "icon_gold", IconCash = "icon_cash", MileageIcon = "mileage_icon";
     private const float BadgeWidth = 130, BadgeX = 110, BadgeY = 62, TagY = -280, ButtonY = -200;
     /// <summary>A box model's size in the draw area, in UI units per model unit, and its turn to show its lid.</summary>
     public const float AreaBoxScale = 300, AreaBoxTilt = -16, AreaBoxTurn = -24;
@@ -244,7 +244,15 @@ public static class HeroHotelTemplates
         fill.Depth = PopupLook.ContentDepth + 11;
         p.mileageGauge = fill;
         p.mileageLabel = Text(mileage, "Value", 24, 0, 0, true);
-        p.mileageBtn = Btn(mileage, "MileageBtn", 160, 80, 320, 0, "M", UiSkin.ButtonGreen);
+        p.mileageBtn = Btn(mileage, "MileageBtn", 160, 80, 320, 0, "", UiSkin.ButtonGreen);
+        // The mileage draw shows the mileage's own picture, not a letter.
+        var mileageRes = GameResManager.Instance;
+        UiBuilder.On(p.mileageBtn.SceneObject).Widget<TextureWidget>("Icon", t =>
+        {
+            t.Texture = mileageRes ? mileageRes.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, MileageIcon, 0, "") : null;
+            t.SetSize(60, 60);
+            t.Depth = PopupLook.ContentDepth + 70;
+        });
         p.mileageBtnTween = StartupLook.StillTween<TweenScale>(p.mileageBtn.SceneObject);
         // A full gauge makes the button beat.
         p.mileageBtnTween.From = Vector3.One;

@@ -40,7 +40,7 @@ public static class HotelResultTemplates
     // ---- the opening ----
 
     /// <summary>Size of a model unit in the portal scene, in UI units: the box, the greeting characters.</summary>
-    public const float BoxScale = 420, CharacterScale = 230;
+    public const float BoxScale = 420, CharacterScale = 290;
     /// <summary>The box's tilt towards the viewer and its turn, in degrees, so that its lid shows.</summary>
     public const float BoxTilt = -18, BoxTurn = -28;
     /// <summary>The heroes who greet the box, by their character model.</summary>
@@ -136,6 +136,8 @@ public static class HotelResultTemplates
         skip.Widget<Sprite>("skipBG", s => { s.SetSize(240, 100); s.Colour = new Rgba(0, 0, 0, 90); s.Depth = 0; });
         eff.skipBGSprite = skip.Get<Sprite>();
         eff.skipBGTransform = skip.Last.Transform;
+        // In front of the portal's background.
+        foreach (var w in ui.Last.GetComponentsInChildren<Widget>(true)) w.Depth += 10;
         ui.Last.SetActive(false);
     }
 
