@@ -113,7 +113,8 @@ public static class ModelMaker
     private static ShapeNode EventObject(ModelPlan plan)
     {
         var root = new ShapeNode(plan.Name);
-        var frame = root.Add("event_frame");
+        // A chest among the unit models takes the units' frame name (option "frame").
+        var frame = root.Add(plan.Text("frame", "event_frame"));
         frame.Position = new Vector3(plan.SizeX / 2f, 0, -plan.SizeZ / 2f);
         var model = frame.Add("model");
         model.Extras["clipPlayer"] = true;

@@ -71,6 +71,7 @@ try
         WriteAtlas(atlas.Path, entries);
     }
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
+    foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop));
 
     void WriteAtlas(string path, List<AtlasEntry> entries)
     {
@@ -167,6 +168,7 @@ namespace Hollowmere.ContentTool
         public List<IconPicture> Textures = new();
         public List<AtlasPlan> Atlases = new();
         public SkinPlan Skin = new();
+        public List<BackdropPlan> Backdrops = new();
 
         public static PictureMap Load(string file)
         {
@@ -209,6 +211,16 @@ namespace Hollowmere.ContentTool
             Colours(skin, "tabs", map.Skin.Tabs);
             Colours(skin, "badges", map.Skin.Badges);
             Colours(skin, "rarityFrames", map.Skin.Rarity);
+            if (root.TryGetProperty("backdrops", out var backdrops))
+                foreach (var b in backdrops.EnumerateArray())
+                {
+                    string path = Text(b, "path");
+                    if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
+                    int Number(string name, int fallback) => b.TryGetProperty(name, out var v) ? v.GetInt32() : fallback;
+                    map.Backdrops.Add(new BackdropPlan(path, Number("width", 512), Number("height", 512),
+                        SkinPainter.ParseColour(Text(b, "inner")), SkinPainter.ParseColour(Text(b, "outer")), SkinPainter.ParseColour(Text(b, "sparkle")),
+                        Number("rays", 0), Number("sparkles", 0), Number("seed", 1), b.TryGetProperty("ring", out var ring) && ring.GetBoolean(), Number("corner", 0)));
+                }
             return map;
         }
 

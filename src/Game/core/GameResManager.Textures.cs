@@ -112,7 +112,8 @@ public sealed partial class GameResManager
                 t = FromBundle<TextureData>(f.GetLoadingImgBundleName(), name);
                 break;
             case e_ResourceType.UI_BG:
-                t = FromBundle<TextureData>(f.UI_BgTexture, name);
+                // A background the bundles do not hold comes from the built-in pictures.
+                t = FromBundle<TextureData>(f.UI_BgTexture, name) ?? BuiltInAsset<TextureData>(f.UI_BgTexture + name);
                 break;
             case e_ResourceType.SEASON_EVENT:
                 if (bundleFlag == 1) t = FromBundle<TextureData>(f.UI_EventTexture, name);

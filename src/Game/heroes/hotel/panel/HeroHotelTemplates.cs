@@ -62,11 +62,101 @@ public static class HeroHotelTemplates
     private static (SceneObject, Label) Badge(UiBuilder ui, string name, float x, float y)
     {
         var badge = ui.Child(name).At(x, y);
-        Box(badge, "Back", 110, 50, 0, 0, new Rgba(220, 60, 50), PopupLook.ContentDepth + 30);
+        badge.Widget<Sprite>("Back", s =>
+        {
+            s.SetSize(BadgeWidth, 46);
+            s.Colour = new Rgba(229, 83, 61);
+            s.Depth = PopupLook.ContentDepth + 50;
+            UiSkin.Apply(s, UiSkin.BadgeRed);
+        });
         var label = Text(badge, "Text", 24, 0, 0, true);
-        label.Depth = PopupLook.ContentDepth + 40;
+        label.Depth = PopupLook.ContentDepth + 60;
+        // A longer text shrinks into the badge instead of running over its neighbours.
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.Width = BadgeWidth - 14;
+        label.Height = 40;
         badge.Object.SetActive(false);
         return (badge.Object, label);
+    }
+
+    /// <summary>The painted backs of the two draw areas.</summary>
+    public const string GoldBackPicture = "UI/HeroHotel/HeroHotel_GoldBack", CashBackPicture = "UI/HeroHotel/HeroHotel_CashBack";
+    /// <summary>The mileage info popup's text and the gauge's tip.</summary>
+    public const int MileageInfoText = 1108, MileageTipText = 1109;
+    private const string IconGold = "icon_gold", IconCash = "icon_cash", MileageIcon = "mileage_icon";
+    private const float BadgeWidth = 130, BadgeX = 110, BadgeY = 62, TagY = -280, ButtonY = -200;
+    /// <summary>A box model's size in the draw area, in UI units per model unit, and its turn to show its lid.</summary>
+    public const float AreaBoxScale = 300, AreaBoxTilt = -16, AreaBoxTurn = -24;
+
+    private static void Backdrop(UiBuilder ui, string name, string picture, float x)
+    {
+        var res = GameResManager.Instance;
+        ui.Widget<TextureWidget>(name, t =>
+        {
+            t.Texture = res ? res.LoadTextureFromCache(picture) : null;
+            t.SetSize(640, 430);
+            t.Depth = PopupLook.ContentDepth + 3;
+        }).At(x, 95);
+    }
+
+    /// <summary>
+    /// A draw area's box: the box model under a holder that scales it to the area and turns it a little; the
+    /// model stands on its corner cell, so the holder is moved back by half a cell to centre the box.
+    /// </summary>
+    private static SceneObject BoxModel(UiBuilder ui, string name, string model, float x)
+    {
+        var holder = ui.Child(name).Object;
+        var t = holder.Transform;
+        var turn = Quaternion.CreateFromYawPitchRoll(AreaBoxTurn * MathF.PI / 180, AreaBoxTilt * MathF.PI / 180, 0);
+        t.LocalScale = new Vector3(AreaBoxScale);
+        t.LocalRotation = turn;
+        t.LocalPosition = new Vector3(x, 10, 0) - Vector3.Transform(new Vector3(0.5f, 0, -0.5f) * AreaBoxScale, turn);
+        var path = HotelResultTemplates.BoxPath(model);
+        if (holder.World.Templates.Has(path))
+        {
+            var box = holder.World.Templates.Instantiate(path, t);
+            if (box != null) box.SetLayerRecursively(Layers.Ui);
+        }
+        return holder;
+    }
+
+    /// <summary>A price tag centred under a draw button: the currency's icon and the price.</summary>
+    private static Label PriceTag(UiBuilder prices, string name, float x, string icon, out UiBuilder tag)
+    {
+        tag = prices.Child(name).At(x, TagY);
+        var res = GameResManager.Instance;
+        tag.Widget<TextureWidget>("Icon", t =>
+        {
+            t.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, "") : null;
+            t.SetSize(40, 40);
+            t.Depth = PopupLook.ContentDepth + 20;
+        }).At(-40, 0);
+        var price = Text(tag, "Price", 30, 0, 0, true);
+        price.Pivot = Pivot.Left;
+        price.SceneObject.Transform.LocalPosition = new Vector3(-12, 0, 0);
+        return price;
+    }
+
+    /// <summary>The list price before the discount, smaller and struck through, left of a tag's icon.</summary>
+    private static Label StruckPrice(UiBuilder tag, float x)
+    {
+        var struck = Text(tag, "ListPrice", 24, x, 0);
+        struck.Colour = new Rgba(140, 110, 90);
+        tag.Widget<Sprite>("Strike", s =>
+        {
+            s.SetSize(64, 3);
+            s.Colour = new Rgba(200, 50, 40);
+            s.Depth = PopupLook.ContentDepth + 25;
+        }).At(x, 0);
+        return struck;
+    }
+
+    private static TweenAlpha Tweened(TweenAlpha tween, float from, float to)
+    {
+        tween.From = from;
+        tween.To = to;
+        tween.Duration = 0.2f;
+        return tween;
     }
 
     // ---- the panel ----
@@ -100,9 +190,12 @@ public static class HeroHotelTemplates
         // The draw tab's own group: the boxes, the draws, their prices, the free draws and the mileage.
         var draw = ui.Child("GachaGroup");
         p.gachaGroup = draw.Object;
-        // The two boxes with their particle holders; the labels above them draw in their own panel.
-        p.goldBoxObj = Box(draw, "GoldBox", 300, 260, -420, 80, new Rgba(230, 190, 80), PopupLook.ContentDepth + 5);
-        p.cashBoxObj = Box(draw, "CashBox", 300, 260, 420, 80, new Rgba(120, 170, 230), PopupLook.ContentDepth + 5);
+        // The two draw areas: a painted back, the box model standing on its ring, the particle holders; the
+        // labels above them draw in their own panel.
+        Backdrop(draw, "GoldBack", GoldBackPicture, -420);
+        Backdrop(draw, "CashBack", CashBackPicture, 420);
+        p.goldBoxObj = BoxModel(draw, "GoldBox", GachaAniScript.GoldBox, -420);
+        p.cashBoxObj = BoxModel(draw, "CashBox", GachaAniScript.CashBox, 420);
         p.goldParticleHolder = draw.Child("GoldParticle").At(-420, 80).Object;
         p.cashParticleHolder = draw.Child("CashParticle").At(420, 80).Object;
         p.dotParticleHolder = draw.Child("DotParticle").At(0, 80).Object;
@@ -123,17 +216,21 @@ public static class HeroHotelTemplates
         foreach (var b in new[] { p.goldOneOKBtn, p.goldTenOKBtn, p.cashOneOKBtn, p.cashTenOKBtn, p.cashTenFirstOKBtn })
             b.SceneObject.SetActive(false);
 
+        // Each draw's price tag under its button: the currency and the price, the discount badge on the button's
+        // corner; the first-purchase tag adds the list price struck through, and each five-draw tag shows with its button.
         var prices = draw.Child("Prices");
         p.priceLabelGroup = prices.Object;
-        p.goldOnePriceLabel = Text(prices, "GoldOnePrice", 28, -580, -280, true);
-        p.goldTenPriceLabel = Text(prices, "GoldTenPrice", 28, -260, -280, true);
-        p.cashOnePriceLabel = Text(prices, "CashOnePrice", 28, 260, -280, true);
-        p.cashTenPriceLabel = Text(prices, "CashTenPrice", 28, 580, -280, true);
-        p.cashTenFirstPriceLabel = Text(prices, "CashTenFirstPrice", 28, 620, -280, true);
-        p.cashTenFirstListPriceLabel = Text(prices, "CashTenFirstListPrice", 22, 520, -280);
-        (p.goldSaleObj, p.goldSaleLabel) = Badge(draw, "GoldSale", -180, -140);
-        (p.cashSaleObj, p.cashSaleLabel) = Badge(draw, "CashSale", 660, -140);
-        (p.cashTenFirstSaleObj, p.cashTenFirstSaleLabel) = Badge(draw, "CashTenFirstSale", 660, -140);
+        p.goldOnePriceLabel = PriceTag(prices, "GoldOneTag", -580, IconGold, out _);
+        p.goldTenPriceLabel = PriceTag(prices, "GoldTenTag", -260, IconGold, out _);
+        p.cashOnePriceLabel = PriceTag(prices, "CashOneTag", 260, IconCash, out _);
+        p.cashTenPriceLabel = PriceTag(prices, "CashTenTag", 580, IconCash, out var cashTenTag);
+        p.cashTenFirstPriceLabel = PriceTag(prices, "CashTenFirstTag", 580, IconCash, out var firstTag);
+        p.cashTenTagObj = cashTenTag.Object;
+        p.cashTenFirstTagObj = firstTag.Object;
+        p.cashTenFirstListPriceLabel = StruckPrice(firstTag, -115);
+        (p.goldSaleObj, p.goldSaleLabel) = Badge(prices, "GoldSale", -260 + BadgeX, ButtonY + BadgeY);
+        (p.cashSaleObj, p.cashSaleLabel) = Badge(cashTenTag, "CashSale", BadgeX, ButtonY + BadgeY - TagY);
+        (p.cashTenFirstSaleObj, p.cashTenFirstSaleLabel) = Badge(firstTag, "CashTenFirstSale", BadgeX, ButtonY + BadgeY - TagY);
         p.freeLabel = Text(draw, "FreeLabel", 28, 260, -280, true);
         draw.Last.SetActive(false);
 
@@ -150,24 +247,47 @@ public static class HeroHotelTemplates
         fill.Depth = PopupLook.ContentDepth + 11;
         p.mileageGauge = fill;
         p.mileageLabel = Text(mileage, "Value", 24, 0, 0, true);
-        p.mileageBtn = Btn(mileage, "MileageBtn", 160, 80, 320, 0, "M", UiSkin.ButtonGreen);
+        p.mileageBtn = Btn(mileage, "MileageBtn", 160, 80, 320, 0, "", UiSkin.ButtonGreen);
+        // The mileage draw shows the mileage's own picture, not a letter.
+        var mileageRes = GameResManager.Instance;
+        UiBuilder.On(p.mileageBtn.SceneObject).Widget<TextureWidget>("Icon", t =>
+        {
+            t.Texture = mileageRes ? mileageRes.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, MileageIcon, 0, "") : null;
+            t.SetSize(60, 60);
+            t.Depth = PopupLook.ContentDepth + 70;
+        });
         p.mileageBtnTween = StartupLook.StillTween<TweenScale>(p.mileageBtn.SceneObject);
+        // A full gauge makes the button beat.
+        p.mileageBtnTween.From = Vector3.One;
+        p.mileageBtnTween.To = new Vector3(1.12f);
+        p.mileageBtnTween.Duration = 0.5f;
+        p.mileageBtnTween.Style = TweenStyle.PingPong;
         p.mileageInfoBtn = Btn(mileage, "MileageInfoBtn", 70, 70, -300, 0, "i", UiSkin.ButtonBlue);
         p.mileageFullBackObj = Box(mileage, "FullBack", 200, 100, 320, 0, new Rgba(255, 230, 120, 120), PopupLook.ContentDepth + 9);
         p.mileageFullBackObj.SetActive(false);
-        p.mileageTipObj = Text(mileage, "Tip", 22, 0, 40).SceneObject;
+        var tip = Text(mileage, "Tip", 22, 0, 40);
+        tip.Colour = Brown;
+        tip.Text = PopupLook.LabelText(MileageTipText);
+        p.mileageTipObj = tip.SceneObject;
 
         BuildFreeDraws(p, draw);
 
         var info = ui.SubPanel("InfoPopup", 20);
         p.infoPopupObj = info.Object;
-        p.infoBackTweenAlpha = StartupLook.StillTween<TweenAlpha>(info.Object);
-        Box(info, "Back", 800, 400, 0, 0, PopupLook.FrameFallback, 1);
-        info.Last.AddComponent<UiTouchArea>();
+        p.infoBackTweenAlpha = Tweened(StartupLook.StillTween<TweenAlpha>(info.Object), 0, 1);
         var infoWindow = info.Child("Window");
         p.infoTweenScale = StartupLook.StillTween<TweenScale>(infoWindow.Object);
-        p.infoTweenAlpha = StartupLook.StillTween<TweenAlpha>(infoWindow.Object);
-        Text(infoWindow, "Text", 28, 0, 60).Colour = Brown;
+        p.infoTweenScale.From = new Vector3(0.8f);
+        p.infoTweenScale.To = Vector3.One;
+        p.infoTweenScale.Duration = 0.2f;
+        p.infoTweenAlpha = Tweened(StartupLook.StillTween<TweenAlpha>(infoWindow.Object), 0, 1);
+        PopupLook.Frame(infoWindow, 860, 440, "Back");
+        infoWindow.Last.AddComponent<UiTouchArea>();
+        var infoText = Text(infoWindow, "Text", 28, 0, 50);
+        infoText.Colour = Brown;
+        infoText.Overflow = LabelOverflow.ResizeHeight;
+        infoText.Width = 720;
+        infoText.Text = PopupLook.LabelText(MileageInfoText);
         p.infoOkBtn = Btn(infoWindow, "InfoOkBtn", 200, 80, 0, -120, "OK", UiSkin.ButtonGreen);
         p.infoCloseBtn = Btn(infoWindow, "InfoCloseBtn", 70, 70, 360, 160, "X", UiSkin.ButtonRed);
         info.Object.SetActive(false);
@@ -300,7 +420,6 @@ public static class HeroHotelTemplates
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
         var tabObj = PopupLook.SkinnedTab(ui, "Tab", 240, 70, TabGroup);
-        Lift(tabObj, 30);
         var tab = root.AddComponent<HeroHotelToggleScript>();
         tab.toggle = tabObj.GetComponent<Toggle>();
         var tabButton = tabObj.GetComponent<Button>();
@@ -313,6 +432,8 @@ public static class HeroHotelTemplates
         tab.backLabel.SceneObject.SetActive(false);
         tab.newMarkObj = Box(on, "New", 30, 30, 110, 30, new Rgba(230, 50, 40), PopupLook.ContentDepth + 60);
         tab.newMarkObj.SetActive(false);
+        // The captions and the mark are lifted with the tab, so they stay in front of its faces.
+        Lift(tabObj, 30);
     }
 
     // ---- the buy-list card ----
@@ -333,6 +454,10 @@ public static class HeroHotelTemplates
         card.newIconObj = Box(ui, "New", 30, 30, -70, 90, new Rgba(230, 50, 40), PopupLook.ContentDepth + 40);
         card.disableObj = Box(ui, "SoldOut", 180, 220, 0, 0, new Rgba(0, 0, 0, 150), PopupLook.ContentDepth + 50);
         card.disableTweenScale = StartupLook.StillTween<TweenScale>(card.disableObj);
+        // The sold-out cover lands like a stamp.
+        card.disableTweenScale.From = new Vector3(1.4f);
+        card.disableTweenScale.To = Vector3.One;
+        card.disableTweenScale.Duration = 0.25f;
         card.disableObj.SetActive(false);
     }
 

@@ -87,6 +87,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
     public SceneObject? goldSaleObj, cashSaleObj, cashTenFirstSaleObj;
     public Label? goldSaleLabel, cashSaleLabel;
     public SceneObject? priceLabelGroup;
+    /// <summary>The price tags of the two cash five-draw buttons, each shown with its button.</summary>
+    public SceneObject? cashTenTagObj, cashTenFirstTagObj;
     public Label? freeLabel;
     public Button? mileageBtn, mileageInfoBtn;
     public Label? mileageLabel;
@@ -299,6 +301,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         bool first = d.cashBuyCount == 0;
         PopupLook.Show(cashTenBtn, !first);
         PopupLook.Show(cashTenFirstBtn, first);
+        PopupLook.Show(cashTenTagObj, !first);
+        PopupLook.Show(cashTenFirstTagObj, first);
         SetText(cashTenFirstListPriceLabel, d.cashTenCount);
         SetText(cashTenFirstPriceLabel, DiscountPrice(d.cashTenCount, d.fristDiscount));
         if (cashTenFirstSaleLabel) cashTenFirstSaleLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", d.fristDiscount);
@@ -684,6 +688,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         ResetCashCheckBtn();
         PopupLook.ButtonSound();
         if (!infoPopupObj) return;
+        // The box models draw over every panel, so they step aside while the popup is up.
+        SetGachaObjectActiveState(false);
         infoPopupObj.SetActive(true);
         if (infoTweenScale) infoTweenScale.PlayForward();
         if (infoTweenAlpha) infoTweenAlpha.PlayForward();
@@ -698,7 +704,12 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         CloseInfoEnd();
     }
 
-    public void CloseInfoEnd() => PopupLook.Show(infoPopupObj, false);
+    public void CloseInfoEnd()
+    {
+        if (!InfoOpen) return;
+        PopupLook.Show(infoPopupObj, false);
+        SetGachaObjectActiveState(true);
+    }
 
     public void MileageProgressPressed(object sender, bool pressed) => PopupLook.Show(mileageObj, false);
 

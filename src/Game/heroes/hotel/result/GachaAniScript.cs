@@ -50,6 +50,8 @@ public sealed class GachaAniScript : Component
             var parent = _boxPos != null ? _boxPos : Transform;
             rewardBox = template.IsPrototype ? Instantiate(template, parent) : template;
             if (!template.IsPrototype) rewardBox.Transform.SetParent(parent, false);
+            // The box draws with the scene it stands in (the UI's model camera draws the UI layer only).
+            rewardBox.SetLayerRecursively(parent.SceneObject.Layer);
             boxAni = rewardBox.GetComponentInChildren<ClipPlayer>(true);
         }
         if (boxDownBoomEff) boxDownBoomEff.SetActive(false);

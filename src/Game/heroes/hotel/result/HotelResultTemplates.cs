@@ -15,6 +15,10 @@ public static class HotelResultTemplates
 {
     /// <summary>Length of the portal clip and of the bird's flight.</summary>
     public const float PortalSeconds = 7f, BirdSeconds = 3f;
+    /// <summary>The clips the hotel plays on its boxes: the landing, then the waiting shake.</summary>
+    public const string BoxDownClip = "Treasurebox_down", BoxShakeClip = "Treasurebox_shake";
+    /// <summary>The rare presentation's hero, in UI units per model unit.</summary>
+    public const float HeroModelScale = 300;
     /// <summary>Card size.</summary>
     public const float CardWidth = 260, CardHeight = 340;
     /// <summary>Where the box starts, where it lands.</summary>
@@ -28,11 +32,27 @@ public static class HotelResultTemplates
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.HeroHotelRewardEff), BuildOpening);
         world.Templates.Register(UIPanelHeroHotelRewardScript.RewardPrefabPath, root => BuildCard(root));
         world.Templates.Register(UIPanelHeroHotelRewardScript.EffPrefabPath, BuildFlight);
-        world.Templates.Register(BoxPath(GachaAniScript.GoldBox), root => BuildBox(root, new Rgba(240, 196, 70)));
-        world.Templates.Register(BoxPath(GachaAniScript.CashBox), root => BuildBox(root, new Rgba(170, 110, 230)));
+        // The box models come from the model files; a world without them gets boxes drawn in code.
+        if (!world.Templates.Has(BoxPath(GachaAniScript.GoldBox))) world.Templates.Register(BoxPath(GachaAniScript.GoldBox), root => BuildBox(root, new Rgba(240, 196, 70)));
+        if (!world.Templates.Has(BoxPath(GachaAniScript.CashBox))) world.Templates.Register(BoxPath(GachaAniScript.CashBox), root => BuildBox(root, new Rgba(170, 110, 230)));
     }
 
     // ---- the opening ----
+
+    /// <summary>Size of a model unit in the portal scene, in UI units: the box, the greeting characters.</summary>
+    public const float BoxScale = 420, CharacterScale = 290;
+    /// <summary>The box's tilt towards the viewer and its turn, in degrees, so that its lid shows.</summary>
+    public const float BoxTilt = -18, BoxTurn = -28;
+    /// <summary>The heroes who greet the box, by their character model.</summary>
+    public static readonly string[] GreetingCharacters = ["C_hu_knight_t002_001", "C_hu_witch_t001_001", "C_hu_archer_t001_001"];
+    /// <summary>Where each greeting character stands, and the side it walks in from.</summary>
+    private static readonly Vector2[] CharacterSpots = [new(-600, -330), new(600, -330), new(0, -470)];
+    private static readonly Vector2[] CharacterEntries = [new(-1400, -330), new(1400, -330), new(0, -1000)];
+
+    /// <summary>The rare presentation's pictures: the light behind the hero, the rays of a rare and of a legendary hero.</summary>
+    public const string LightPicture = "UI/HeroHotel/hero_light", RareGlowPicture = "UI/HeroHotel/rare_glow", LegendGlowPicture = "UI/HeroHotel/legend_glow";
+    /// <summary>The built-in pictures of the portal scene.</summary>
+    public const string SparklePicture = "UI/HeroHotel/portal_sparkle", BirdPicture = "UI/HeroHotel/portal_bird";
 
     private static void BuildOpening(SceneObject root)
     {
@@ -41,8 +61,9 @@ public static class HotelResultTemplates
         var eff = root.AddComponent<UIPanelHeroHotelRewardEff>();
         eff.soundWaitTime = 0.5f;
         var ui = UiBuilder.On(root);
+        // The whole screen: the shade takes the touches, the portal's background covers every screen ratio.
         PopupLook.Blocker(ui, "Block");
-        ui.Widget<TextureWidget>("mainBackTexture", t => { t.SetSize(2400, 1400); t.Depth = 1; });
+        ui.Widget<TextureWidget>("mainBackTexture", t => { t.SetSize(2600, 1460); t.Depth = 1; });
         eff.mainBackTexture = ui.Get<TextureWidget>();
 
         var scene = ui.Child("gachaAni");
@@ -50,10 +71,11 @@ public static class HotelResultTemplates
         eff.gachaAni = gacha;
         var portal = scene.Object.AddComponent<ClipPlayer>();
         portal.PlayAutomatically = false;
-        portal.AddClip(UIPanelHeroHotelRewardEff.PortalClip, PortalSeconds, WrapMode.Once);
+        portal.AddClip(PortalMotion());
         eff.charPositionAni = portal;
         // Key frames of the portal: the characters walk in, the box falls and lands, then opens to a dance.
         for (int i = 0; i < 3; i++) portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, 0.4f, nameof(GachaAniScript.CharWark), i);
+        for (int i = 0; i < 3; i++) portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, 2.0f, nameof(GachaAniScript.CharHello), i);
         portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, 2.2f, nameof(GachaAniScript.DownEff));
         portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, 3.0f, nameof(GachaAniScript.BoxParentChange));
         portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, 3.0f, nameof(GachaAniScript.BoxDownEffEnable));
@@ -63,30 +85,45 @@ public static class HotelResultTemplates
         for (int i = 0; i < 3; i++) portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, 5.0f, nameof(GachaAniScript.CharDance), i);
         portal.AddEvent(UIPanelHeroHotelRewardEff.PortalClip, PortalSeconds, nameof(GachaAniScript.AniEnd));
 
-        scene.Child("boxPos").At(BoxStart.X, BoxStart.Y);
-        gacha._boxPos = scene.Last.Transform;
-        scene.Child("boxFix").At(BoxLanded.X, BoxLanded.Y);
-        gacha._boxFix = scene.Last.Transform;
-        scene.Widget<Sprite>("downEff", s => { s.SetSize(520, 120); s.Colour = new Rgba(255, 255, 220, 140); s.Depth = 3; }).At(0, -180);
-        gacha._downEff = scene.Last;
-        scene.Widget<Sprite>("boxDownBoomEff", s => { s.SetSize(760, 420); s.Colour = new Rgba(255, 240, 160, 120); s.Depth = 4; }).At(0, -90);
-        gacha.boxDownBoomEff = scene.Last;
+        var sparkle = GameResManager.Instance.LoadTextureFromCache(SparklePicture);
+        gacha._boxPos = ModelHolder(scene, "boxPos", BoxStart, BoxScale, BoxTilt, BoxTurn);
+        gacha._boxFix = ModelHolder(scene, "boxFix", BoxLanded, BoxScale, BoxTilt, BoxTurn);
+        // The landing: a glow on the portal's floor, then a burst of sparkles round the box.
+        var down = scene.Child("downEff").At(0, BoxLanded.Y - 40);
+        Sparkles(down, sparkle, [new(-260, 0), new(-90, -30), new(90, -30), new(260, 0)], 90, 4);
+        gacha._downEff = down.Object;
+        var boom = scene.Child("boxDownBoomEff").At(0, BoxLanded.Y + 120);
+        Sparkles(boom, sparkle, [new(-330, 120), new(330, 150), new(-240, -120), new(260, -100), new(0, 300)], 150, 4);
+        Pulse(boom.Object, 0.8f, 1.25f, 0.3f);
+        gacha.boxDownBoomEff = boom.Object;
         var holders = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
-            scene.Child("Character" + i).At(-420 + 420 * i, -300);
-            holders[i] = scene.Last;
+            var holder = ModelHolder(scene, "Character" + i, new Vector3(CharacterSpots[i], 0), CharacterScale, 0, 0);
+            string name = GreetingCharacters[i];
+            string path = CharacterTemplates.CharacterFolder + name + "/" + name;
+            if (root.World.Templates.Has(path))
+            {
+                var model = root.World.Templates.Instantiate(path, holder);
+                if (model != null) model.SetLayerRecursively(Layers.Ui);
+            }
+            holders[i] = holder.SceneObject;
         }
         gacha._characterObj = holders;
 
-        ui.Widget<Sprite>("bird", s => { s.SetSize(90, 50); s.Colour = new Rgba(250, 250, 250); s.Depth = 6; }).At(-1300, 380);
-        var bird = ui.Last.AddComponent<ClipPlayer>();
-        bird.PlayAutomatically = false;
-        bird.AddClip(UIPanelHeroHotelRewardEff.BirdClip, BirdSeconds, WrapMode.Once);
-        eff.birdMoveAni = bird;
+        var bird = ui.Child("bird").At(1400, 330);
+        bird.Widget<TextureWidget>("Picture", t => { t.Texture = GameResManager.Instance.LoadTextureFromCache(BirdPicture); t.SetSize(110, 110); t.Depth = 6; });
+        var flight = bird.Object.AddComponent<ClipPlayer>();
+        flight.PlayAutomatically = false;
+        flight.AddClip(new AnimationClip(UIPanelHeroHotelRewardEff.BirdClip, BirdSeconds, false,
+            [new CurveBinding("", Keys(CurveProperty.Position, [0, BirdSeconds * 0.5f, BirdSeconds], [new(1400, 330, 0), new(0, 420, 0), new(-1400, 360, 0)]))]));
+        eff.birdMoveAni = flight;
 
-        ui.Widget<Sprite>("eff_1", s => { s.SetSize(900, 900); s.Colour = new Rgba(255, 250, 200, 60); s.Depth = 2; });
-        eff.eff_1 = ui.Last;
+        // Sparkles that twinkle round the portal from the first frame of every opening.
+        var twinkle = ui.Child("eff_1");
+        Sparkles(twinkle, sparkle, [new(-700, 330), new(-420, 420), new(520, 380), new(760, 250), new(-820, -80), new(840, -120)], 80, 2);
+        Pulse(twinkle.Object, 0.85f, 1.1f, 0.9f);
+        eff.eff_1 = twinkle.Object;
 
         ui.Button("skipBtn", 220, 90, eff, nameof(UIPanelHeroHotelRewardEff.SkipBtnClick), "Skip", b =>
         {
@@ -99,22 +136,80 @@ public static class HotelResultTemplates
         skip.Widget<Sprite>("skipBG", s => { s.SetSize(240, 100); s.Colour = new Rgba(0, 0, 0, 90); s.Depth = 0; });
         eff.skipBGSprite = skip.Get<Sprite>();
         eff.skipBGTransform = skip.Last.Transform;
+        // In front of the portal's background.
+        foreach (var w in ui.Last.GetComponentsInChildren<Widget>(true)) w.Depth += 10;
         ui.Last.SetActive(false);
     }
 
+    /// <summary>
+    /// The portal clip's motion: the characters walk in from the sides and from below while the box waits above
+    /// the screen, then the box drops onto its landing place by the time it lands (3 s).
+    /// </summary>
+    private static AnimationClip PortalMotion()
+    {
+        var curves = new List<CurveBinding>
+        {
+            new("boxPos", Keys(CurveProperty.Position, [0, 1.6f, 3.0f], new[] { BoxStart, BoxStart, BoxLanded }.Select(HolderPlace).ToArray())),
+        };
+        for (int i = 0; i < 3; i++)
+            curves.Add(new("Character" + i, Keys(CurveProperty.Position, [0, 0.4f, 2.0f],
+                [new Vector3(CharacterEntries[i], 0), new Vector3(CharacterEntries[i], 0), new Vector3(CharacterSpots[i], 0)])));
+        return new AnimationClip(UIPanelHeroHotelRewardEff.PortalClip, PortalSeconds, false, curves);
+    }
+
+    private static AnimationCurve Keys(CurveProperty property, float[] times, Vector3[] values)
+        => new(property, CurveInterpolation.Linear, times, values.Select(v => new Vector4(v, 0)).ToArray());
+
+    /// <summary>The turn of a box holder.</summary>
+    private static Quaternion BoxTurnOf() => Quaternion.CreateFromYawPitchRoll(BoxTurn * MathF.PI / 180, BoxTilt * MathF.PI / 180, 0);
+
+    /// <summary>
+    /// Where a box holder stands so that the box shows its centre at <paramref name="centre"/>: a box model stands
+    /// on its corner cell with its body half a unit in, so the holder is moved back by that half unit, turned.
+    /// </summary>
+    private static Vector3 HolderPlace(Vector3 centre)
+        => centre - Vector3.Transform(new Vector3(0.5f, 0, -0.5f) * BoxScale, BoxTurnOf());
+
+    /// <summary>An object that scales and turns the 3D model placed under it to the UI's units.</summary>
+    private static Transform ModelHolder(UiBuilder ui, string name, Vector3 centre, float scale, float tilt, float turn)
+    {
+        var holder = ui.Child(name).Object;
+        var t = holder.Transform;
+        t.LocalScale = new Vector3(scale);
+        t.LocalRotation = Quaternion.CreateFromYawPitchRoll(turn * MathF.PI / 180, tilt * MathF.PI / 180, 0);
+        t.LocalPosition = tilt == 0 && turn == 0 ? centre : HolderPlace(centre);
+        return t;
+    }
+
+    private static void Sparkles(UiBuilder group, TextureData? picture, Vector2[] spots, float size, int depth)
+    {
+        for (int i = 0; i < spots.Length; i++)
+        {
+            float edge = size * (0.7f + 0.3f * ((i * 7) % 4) / 3f);
+            group.Widget<TextureWidget>("Sparkle" + i, t => { t.Texture = picture; t.SetSize(edge, edge); t.Depth = depth; }).At(spots[i].X, spots[i].Y);
+        }
+    }
+
+    private static void Pulse(SceneObject o, float from, float to, float seconds)
+    {
+        var pulse = o.AddComponent<TweenScale>();
+        pulse.From = new Vector3(from);
+        pulse.To = new Vector3(to);
+        pulse.Duration = seconds;
+        pulse.Style = TweenStyle.PingPong;
+    }
+
+    /// <summary>The box drawn in code where no box model is installed: a framed card of the model's size, with the box clips.</summary>
     private static void BuildBox(SceneObject root, Rgba colour)
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("box", s => { s.SetSize(260, 220); s.Colour = colour; s.Depth = 5; UiSkin.Apply(s, UiSkin.CardFrame); });
+        ui.Widget<Sprite>("box", s => { s.SetSize(0.7f, 0.6f); s.Colour = colour; s.Depth = 5; UiSkin.Apply(s, UiSkin.CardFrame); });
         var clips = ui.Last.AddComponent<ClipPlayer>();
         clips.PlayAutomatically = false;
         clips.AddClip(GachaAniScript.BoxOpenClip, 1f, WrapMode.Once);
-        var scale = ui.Last.AddComponent<TweenScale>();
-        scale.From = Vector3.One;
-        scale.To = new Vector3(1.15f);
-        scale.Duration = 0.5f;
-        scale.Style = TweenStyle.PingPong;
+        clips.AddClip(BoxDownClip, 1f, WrapMode.Once);
+        clips.AddClip(BoxShakeClip, 1f, WrapMode.Loop);
     }
 
     // ---- the result ----
@@ -168,13 +263,17 @@ public static class HotelResultTemplates
         panel.charRewardPanel = rare.Object;
         rare.Widget<Sprite>("Dim", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(10, 10, 30, 220); s.Depth = 0; });
         rare.Last.AddComponent<UiTouchArea>();
-        rare.Widget<Sprite>("sprite_light", s => { s.SetSize(900, 900); s.Colour = new Rgba(255, 245, 200, 90); s.Depth = 1; }).At(0, 40);
+        // The light behind the hero and the rarity's rays fade out to nothing at their edges.
+        var res = GameResManager.Instance;
+        rare.Widget<TextureWidget>("sprite_light", t => { t.Texture = res.LoadTextureFromCache(LightPicture); t.SetSize(900, 900); t.Depth = 1; }).At(0, 40);
         panel.sprite_light = rare.Last;
-        rare.Widget<Sprite>("rareEff", s => { s.SetSize(1200, 1000); s.Colour = new Rgba(0, 199, 145, 60); s.Depth = 2; });
+        rare.Widget<TextureWidget>("rareEff", t => { t.Texture = res.LoadTextureFromCache(RareGlowPicture); t.SetSize(1500, 1250); t.Depth = 2; }).At(0, 60);
         panel.rareEff = rare.Last;
-        rare.Widget<Sprite>("legendEff", s => { s.SetSize(1200, 1000); s.Colour = new Rgba(255, 122, 57, 60); s.Depth = 2; });
+        rare.Widget<TextureWidget>("legendEff", t => { t.Texture = res.LoadTextureFromCache(LegendGlowPicture); t.SetSize(1500, 1250); t.Depth = 2; }).At(0, 60);
         panel.legendEff = rare.Last;
-        rare.Child("heroModelFrame").At(0, -40);
+        // The hero stands on the frame with its feet low, scaled from model units to the panel's.
+        rare.Child("heroModelFrame").At(0, -250);
+        rare.Last.Transform.LocalScale = new Vector3(HeroModelScale);
         panel.heroModelFrame = rare.Last.Transform;
 
         panel.TitleLabel = Titled(rare, "TitleLabel", 56, 400);

@@ -139,6 +139,10 @@ public sealed class UIPanelHeroHotelRewardEff : Component, QVUIPanelInterface
         startPanel = false;
         waitTime = rewardWaitTime;
         if (skipBtn) skipBtn.SceneObject.SetActive(false);
+        // The scene's models draw over every panel, so they leave with the opening when the result comes in front;
+        // the background stays behind the result, and a draw again shows the scene anew.
+        if (gachaAni) gachaAni.SceneObject.SetActive(false);
+        if (eff_1) eff_1.SetActive(false);
         var ui = UiManager.Instance;
         var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.HeroHotelReward) : null;
         if (!panel) return;

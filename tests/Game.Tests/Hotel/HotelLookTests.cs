@@ -1,0 +1,124 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Town;
+
+namespace Hollowmere.Game.Tests.Hotel;
+
+/// <summary>What the hotel's templates show: the tab's caption, the price tags with their buttons, the info popup and the opening's screen.</summary>
+public class HotelLookTests
+{
+    private static UserDataManager User => UserDataManager.Instance;
+
+    private static HeadlessHost NewHost()
+    {
+        var host = TownSkinPreviewTests.Kit.NewHost();
+        UiTaps.Enable(host.World);
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        StateManager.Instance.ActiveRealServer = true;
+        User.UserGuid = 77;
+        User.UserLevel = 5;
+        User.MaxGachaMileage = 100;
+        GameDataManager.Instance.GatchaLevelListData = [0, 0, 0, 0];
+        return host;
+    }
+
+    /// <summary>The hotel opened by its "inninfo" reply: prices 100 / 1000, 30 / 150, cash discount 10, first-purchase 35.</summary>
+    private static UIPanelHeroHotelScript Open(HeadlessHost host, long cashBought)
+    {
+        object?[] counters = [100L, 1000L, 30L, 150L, 1L, 1L, "0", 0L, 0L, "0", 10L, 0L, 35L, "0"];
+        DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("inninfo", 0, [new object?[] { 0L, 0L, 0L, "0" }, counters, cashBought], ["p", "0"]));
+        host.Step(3);
+        return host.World.FindAll<UIPanelHeroHotelScript>().Single(p => p.SceneObject.ActiveInHierarchy);
+    }
+
+    private static bool Shown(Component? c) => c != null && c.SceneObject.ActiveInHierarchy;
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
+
+    /// <summary>Only the shown cash five-draw button has its price and badge shown: the other's never draw over them.</summary>
+    [Theory]
+    [InlineData(0, "97", "35%")]
+    [InlineData(1, "135", null)]
+    public void Only_the_shown_cash_five_draw_shows_its_price_tag(long cashBought, string price, string? badge)
+    {
+        using var host = NewHost();
+        var hotel = Open(host, cashBought);
+        bool first = cashBought == 0;
+
+        Assert.Equal(first, Shown(hotel.cashTenFirstBtn));
+        Assert.Equal(first, Shown(hotel.cashTenFirstPriceLabel));
+        Assert.Equal(first, Shown(hotel.cashTenFirstListPriceLabel));
+        Assert.Equal(first, Shown(hotel.cashTenFirstSaleObj));
+        Assert.Equal(!first, Shown(hotel.cashTenPriceLabel));
+        Assert.Equal(!first, Shown(hotel.cashSaleObj));
+        var shownPrice = first ? hotel.cashTenFirstPriceLabel! : hotel.cashTenPriceLabel!;
+        Assert.Equal(price, shownPrice.Text);
+        if (badge != null) Assert.Equal(badge, hotel.cashTenFirstSaleLabel!.Text);
+        // The struck list price stands apart from the price.
+        if (first)
+        {
+            var list = hotel.cashTenFirstListPriceLabel!.SceneObject.Transform.Position;
+            var now = hotel.cashTenFirstPriceLabel!.SceneObject.Transform.Position;
+            Assert.True(MathF.Abs(list.X - now.X) >= 60, $"list price at {list.X}, price at {now.X}");
+        }
+    }
+
+    /// <summary>The tab shows its caption in front of its faces, and the buy list's cards stay out of the draw tab.</summary>
+    [Fact]
+    public void The_draw_tab_shows_its_caption_and_no_buy_list_card()
+    {
+        using var host = NewHost();
+        var hotel = Open(host, 1);
+        var tab = host.World.FindAll<HeroHotelToggleScript>().Single(t => t.SceneObject.ActiveInHierarchy);
+
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelHeroHotelScript.DrawTabLabel), tab.frontLabel!.Text);
+        var face = tab.toggle!.SceneObject;
+        int faces = Math.Max(face.GetComponent<Sprite>()!.Depth, face.Transform.GetChild(0).SceneObject.GetComponent<Sprite>()!.Depth);
+        Assert.True(tab.frontLabel.Depth > faces, $"caption at depth {tab.frontLabel.Depth}, faces up to {faces}");
+        Assert.All(hotel.heroSellList, card => Assert.False(card.SceneObject.ActiveInHierarchy));
+    }
+
+    /// <summary>The mileage info popup opens at its full size and opacity.</summary>
+    [Fact]
+    public void The_mileage_info_opens_at_full_size_and_opacity()
+    {
+        using var host = NewHost();
+        var hotel = Open(host, 1);
+        hotel.ShowInfoPopup();
+        host.StepSeconds(1);
+
+        var window = hotel.infoTweenScale!.SceneObject;
+        Assert.Equal(Vector3.One, window.Transform.LocalScale);
+        Assert.Equal(1f, hotel.infoTweenAlpha!.Value);
+        Assert.Equal(1f, hotel.infoBackTweenAlpha!.Value);
+    }
+
+    /// <summary>The opening's background covers the screen; its models leave when the result comes in front.</summary>
+    [Fact]
+    public void The_opening_covers_the_screen_and_its_models_leave_for_the_result()
+    {
+        using var host = NewHost();
+        var ui = UiManager.Instance;
+        Assert.NotNull(ui);
+        var panel = ui.GetUIPanelGameObjectActive(e_UiPanel.HeroHotelRewardEff);
+        Assert.NotNull(panel);
+        var eff = panel.GetComponent<UIPanelHeroHotelRewardEff>()!;
+        eff.StartUIPanelHeroHotelRewardEff(2);
+        host.Step(3);
+
+        var back = eff.mainBackTexture!;
+        Assert.NotNull(back.Texture);
+        Assert.True(back.Width >= 1920 * 1.2f && back.Height >= 1080 * 1.2f, $"{back.Width} x {back.Height}");
+        Assert.True(eff.gachaAni!.SceneObject.ActiveInHierarchy);
+        Assert.All(eff.gachaAni._characterObj, holder => Assert.True(holder!.Transform.ChildCount > 0));
+
+        eff.UIPanelHeroHotelRewardData([], 5, "", 0);
+        host.StepSeconds(8);
+        Assert.True(Shown(ui.GetUIPanelGameObject(e_UiPanel.HeroHotelReward)));
+        Assert.False(eff.gachaAni.SceneObject.ActiveInHierarchy);
+        Assert.True(Shown(back));
+    }
+}
