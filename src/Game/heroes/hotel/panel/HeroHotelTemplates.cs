@@ -83,6 +83,8 @@ public static class HeroHotelTemplates
     public const string GoldBackPicture = "UI/HeroHotel/HeroHotel_GoldBack", CashBackPicture = "UI/HeroHotel/HeroHotel_CashBack";
     /// <summary>The mileage info popup's text and the gauge's tip.</summary>
     public const int MileageInfoText = 1108, MileageTipText = 1109;
+    /// <summary>The free draw's mark: "free".</summary>
+    public const int FreeDrawText = 1745;
     private const string IconGold = "icon_gold", IconCash = "icon_cash", MileageIcon = "mileage_icon";
     private const float BadgeWidth = 130, BadgeX = 110, BadgeY = 62, TagY = -280, ButtonY = -200;
     /// <summary>A box model's size in the draw area, in UI units per model unit, and its turn to show its lid.</summary>
@@ -307,6 +309,9 @@ public static class HeroHotelTemplates
             var btn = Btn(draw, name, 220, 80, x, 260, "", UiSkin.ButtonGreen);
             var on = UiBuilder.On(btn.SceneObject);
             var mark = Box(on, "Free", 120, 44, 0, 0, new Rgba(120, 200, 90), PopupLook.ContentDepth + 70);
+            var freeText = Text(UiBuilder.On(mark), "Text", 28, 0, 0, true);
+            freeText.Text = PopupLook.LabelText(FreeDrawText);
+            freeText.Depth = PopupLook.ContentDepth + 72;
             var time = on.Child("Time");
             var back = Box(time, "Back", 200, 44, 0, 0, new Rgba(60, 40, 20, 200), PopupLook.ContentDepth + 65);
             var label = Text(time, "Value", 24, 0, 0, true);
