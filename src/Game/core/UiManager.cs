@@ -216,6 +216,24 @@ public sealed partial class UiManager : QVSingleton<UiManager>
     /// <summary>Drops destroyed entries from the stack.</summary>
     public void ShowActivePanelNames() => uiPanelActiveList.RemoveAll(o => !o);
 
+    /// <summary>
+    /// Whether a shown panel stands above <paramref name="panel"/> in the stack. The UI model camera draws after
+    /// every widget, so a panel with models hides them while this holds, or they would show through what covers it.
+    /// </summary>
+    public bool HasShownPanelAbove(SceneObject? panel)
+    {
+        if (!panel) return false;
+        var own = panel.GetComponent<QVUIPanelDepthScript>();
+        if (own == null || !InStack(panel)) return false;
+        foreach (var o in uiPanelActiveList)
+        {
+            if (!o || ReferenceEquals(o, panel) || !o.ActiveInHierarchy) continue;
+            var d = o.GetComponent<QVUIPanelDepthScript>();
+            if (d != null && d.PanelActiveIndex > own.PanelActiveIndex) return true;
+        }
+        return false;
+    }
+
     /// <summary>The topmost live entry with a depth script, or none.</summary>
     private QVUIPanelDepthScript? TopDepth()
     {

@@ -7,7 +7,7 @@ using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Hotel;
 
-/// <summary>What the hotel's templates show: the tab's caption, the price tags with their buttons, the info popup and the opening's screen.</summary>
+/// <summary>What the hotel's templates show: the title, the tab's caption, the price tags with their buttons, the info popup, the popups over the hotel and the opening's screen.</summary>
 public class HotelLookTests
 {
     private static UserDataManager User => UserDataManager.Instance;
@@ -120,5 +120,86 @@ public class HotelLookTests
         Assert.True(Shown(ui.GetUIPanelGameObject(e_UiPanel.HeroHotelReward)));
         Assert.False(eff.gachaAni.SceneObject.ActiveInHierarchy);
         Assert.True(Shown(back));
+    }
+
+    private static bool ModelsShown(UIPanelHeroHotelScript hotel)
+    {
+        var boxes = new[] { hotel.goldBoxObj!, hotel.cashBoxObj! }.SelectMany(h => h.Transform.GetChildren()).ToList();
+        Assert.NotEmpty(boxes);
+        bool shown = boxes[0].SceneObject.ActiveInHierarchy;
+        Assert.All(boxes, b => Assert.Equal(shown, b.SceneObject.ActiveInHierarchy));
+        return shown;
+    }
+
+    private static Widget WidgetOf(Button button) => button.SceneObject.GetComponentInChildren<Widget>()!;
+
+    /// <summary>
+    /// The odds button opens the odds filled from the language table, titles at the window's top and OK at its
+    /// bottom; the box models, drawn after every widget, stay hidden until it closes.
+    /// </summary>
+    [Fact]
+    public void The_odds_popup_is_filled_and_hides_the_box_models_until_it_closes()
+    {
+        using var host = NewHost();
+        var hotel = Open(host, 1);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelHeroHotelScript.DrawTabLabel), hotel.SceneObject.GetComponentsInChildren<Label>(true).First(l => l.SceneObject.Name == "Title").Text);
+        Assert.True(ModelsShown(hotel));
+
+        const string lines = "1\n2\n3\n4\n5\n6\n7\n8";
+        LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
+        {
+            [UIPanelPopupProbabilityDisclosure.OkLabel] = new() { text = "OK" },
+            [UIPanelPopupProbabilityDisclosure.GoldTitleLabel] = new() { text = "Gold" },
+            [UIPanelPopupProbabilityDisclosure.GoldOddsLabel] = new() { text = lines },
+            [UIPanelPopupProbabilityDisclosure.CashTitleLabel] = new() { text = "Cash" },
+            [UIPanelPopupProbabilityDisclosure.CashOddsLabel] = new() { text = "1" },
+        };
+        UiTaps.Tap(host, WidgetOf(hotel.probabilityBtn!));
+        host.StepSeconds(1);
+        var odds = host.World.FindAll<UIPanelPopupProbabilityDisclosure>().Single(p => p.SceneObject.ActiveInHierarchy);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelPopupProbabilityDisclosure.OkLabel), odds.okBtnLabel!.Text);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelPopupProbabilityDisclosure.GoldTitleLabel), odds.goldlTitleLabel!.Text);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelPopupProbabilityDisclosure.CashOddsLabel), odds.cashProbabilityLabel!.Text);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelPopupProbabilityDisclosure.GoldOddsLabel), odds.goldProbabilityLabel!.Text);
+        Assert.Equal(GameUtilManager.LabelTextByIndex(UIPanelPopupProbabilityDisclosure.CashTitleLabel), odds.cashTitleLabel!.Text);
+        // Both languages carry the four texts.
+        foreach (var language in new[] { "eng", "jap" })
+        {
+            using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language, "LanguageData.json")));
+            var texts = table.RootElement.EnumerateArray().ToDictionary(r => r[0].GetInt32(), r => r[1].GetString());
+            foreach (int label in new[] { UIPanelPopupProbabilityDisclosure.GoldTitleLabel, UIPanelPopupProbabilityDisclosure.GoldOddsLabel, UIPanelPopupProbabilityDisclosure.CashTitleLabel, UIPanelPopupProbabilityDisclosure.CashOddsLabel })
+                Assert.False(string.IsNullOrEmpty(texts.GetValueOrDefault(label)), $"{language} {label}");
+        }
+        var ok = odds.okBtn!;
+        float half = odds.mainBGSprite!.Height / 2;
+        float Y(Component c) => c.SceneObject.Transform.LocalPosition.Y;
+        Assert.InRange(Y(odds.goldlTitleLabel), 0, half);
+        Assert.InRange(Y(ok), -half, 0);
+        Assert.InRange(Y(odds.goldProbabilityLabel) - odds.goldProbabilityLabel.PrintedSize.Y, Y(ok) + 43, half);
+        Assert.False(ModelsShown(hotel));
+
+        UiTaps.Tap(host, WidgetOf(ok));
+        host.StepSeconds(1);
+        Assert.False(odds.SceneObject.ActiveInHierarchy);
+        Assert.True(ModelsShown(hotel));
+    }
+
+    /// <summary>A draw the player cannot pay opens the shortfall popup over the hotel; the box models wait for it to close.</summary>
+    [Fact]
+    public void The_shortfall_popup_hides_the_box_models_until_it_closes()
+    {
+        using var host = NewHost();
+        var hotel = Open(host, 1);
+        User.AddGold(-User.GetGold(), false, false, 0);
+        UiTaps.Tap(host, WidgetOf(hotel.goldOneBtn!));
+        UiTaps.Tap(host, WidgetOf(hotel.goldOneOKBtn!));
+        host.Step(2);
+        var lack = host.World.FindAll<UIPopupLackGoldCash>().Single(p => p.SceneObject.ActiveInHierarchy);
+        Assert.False(ModelsShown(hotel));
+
+        UiTaps.Tap(host, WidgetOf(lack.exitBtn!));
+        host.StepSeconds(1);
+        Assert.False(lack.SceneObject.ActiveInHierarchy);
+        Assert.True(ModelsShown(hotel));
     }
 }

@@ -37,7 +37,31 @@ public sealed class UIPanelPopupProbabilityDisclosure : Component, QVUIPanelInte
         SetText(cashProbabilityLabel, CashOddsLabel);
         float gold = goldProbabilityLabel ? goldProbabilityLabel.PrintedSize.Y : 0;
         float cash = cashProbabilityLabel ? cashProbabilityLabel.PrintedSize.Y : 0;
-        if (mainBGSprite) mainBGSprite.Height = Math.Max(gold, cash) + FrameExtra;
+        float height = Math.Max(gold, cash) + FrameExtra;
+        if (mainBGSprite) mainBGSprite.Height = height;
+        LayOut(height);
+    }
+
+    /// <summary>Where the titles and the odds hang below the window's top edge, and the OK button above its bottom.</summary>
+    public const float TitleDrop = 70, OddsDrop = 130, OkRise = 110;
+
+    /// <summary>The titles and odds follow the window's top edge and the OK button its bottom edge, as the height changes.</summary>
+    private void LayOut(float height)
+    {
+        float top = height / 2, bottom = -height / 2;
+        Place(goldlTitleLabel, top - TitleDrop);
+        Place(cashTitleLabel, top - TitleDrop);
+        Place(goldProbabilityLabel, top - OddsDrop);
+        Place(cashProbabilityLabel, top - OddsDrop);
+        Place(okBtn, bottom + OkRise);
+    }
+
+    private static void Place(Component? widget, float y)
+    {
+        if (!widget) return;
+        var t = widget.SceneObject.Transform;
+        var at = t.LocalPosition;
+        t.LocalPosition = new System.Numerics.Vector3(at.X, y, at.Z);
     }
 
     private static void SetText(Label? label, int index)

@@ -168,7 +168,8 @@ public static class HeroHotelTemplates
         var shell = PopupLook.Shell<UIPanelHeroHotelScript>(root, 1880, 1020);
         var p = shell.Popup;
         var ui = shell.Window;
-        PopupLook.TitleBar(ui, 600, 480).Text = "HERO HOTEL";
+        // The hotel is titled by its draws' own label.
+        PopupLook.TitleBar(ui, 600, 480).Text = PopupLook.LabelText(UIPanelHeroHotelScript.DrawTabLabel);
 
         var gold = ui.Child("GoldCounter").At(-600, 480);
         Box(gold, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);

@@ -152,8 +152,48 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         PopupLook.Show(dotParticleHolder, false);
     }
 
-    /// <summary>The free draws' countdowns follow the clock each frame, after the frame's own updates.</summary>
-    protected override void OnLateFrame() => UpdateFreeState();
+    /// <summary>The free draws' countdowns follow the clock each frame, after the frame's own updates; the models follow what covers the panel.</summary>
+    protected override void OnLateFrame()
+    {
+        UpdateFreeState();
+        CoverModels();
+    }
+
+    /// <summary>Whether a panel opened over the hotel keeps its models hidden.</summary>
+    public bool ModelsCovered { get; private set; }
+
+    /// <summary>
+    /// The UI model camera draws after every widget, so the boxes, the buy list's hero and the featured event
+    /// heroes would show through a popup opened over the hotel (the odds, the shortfall, a confirmation): while a
+    /// shown panel stands above the hotel they are hidden, and they come back when it closes. A model made while
+    /// covered is hidden too.
+    /// </summary>
+    private void CoverModels()
+    {
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (!covered && !ModelsCovered) return;
+        bool changed = covered != ModelsCovered;
+        ModelsCovered = covered;
+        if (!covered || changed)
+        {
+            CoverHolder(goldBoxObj, covered);
+            CoverHolder(cashBoxObj, covered);
+            CoverHolder(heroDisplay, covered);
+            foreach (var holder in charPosArr) CoverHolder(holder, covered);
+            return;
+        }
+        // Still covered: a model made since is hidden as well.
+        CoverHolder(heroDisplay, true);
+        foreach (var holder in charPosArr) CoverHolder(holder, true);
+    }
+
+    private static void CoverHolder(SceneObject? holder, bool covered)
+    {
+        if (!holder) return;
+        var t = holder.Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.SetActive(!covered);
+    }
 
     // ---- opening ----
 
@@ -742,6 +782,8 @@ public sealed partial class UIPanelHeroHotelScript : Component, QVUIPanelInterfa
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.ProbabilityDisclosure) : null;
         if (obj == null) return;
+        var odds = obj.GetComponent<UIPanelPopupProbabilityDisclosure>();
+        if (odds != null) odds.StartPopupProbabilityDisclosure();
         var at = obj.Transform.LocalPosition;
         obj.Transform.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, -3000f);
     }
