@@ -4,6 +4,7 @@ using Hollowmere.App;
 using Hollowmere.Engine;
 using Hollowmere.Game;
 using Hollowmere.LocalServer;
+using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.Bench;
 
@@ -112,6 +113,9 @@ public static class StartupBenchmark
         {
             await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, DataFolder = clientData }, log, world =>
             {
+                // The player's avatar is made as it signs up, so the start goes on to the town.
+                long user = UserDataManager.Instance.UserGuid;
+                if (user > 0 && server.Store.GetValue(user, AvatarModes.AvatarKey) is null) AvatarModes.SeedAvatar(server.Store, user, AvatarModes.Male, 1, 2, 3);
                 var ui = UiManager.Instance;
                 var terms = ui == null ? null : ui.CheckCreateUIPanelGameObject(e_UiPanel.PopupAgree);
                 if (terms != null && terms.ActiveInHierarchy && terms.GetComponent<UIPanelPopupAgree>() is { } agree) agree.AgreeBtnClick();

@@ -60,6 +60,8 @@ public class TownFrameBenchmark
         _server = LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = Path.Combine(_folder, "server"), ContentFolder = content, CipherPassword = Password }).GetAwaiter().GetResult();
         // A fresh store gives the first account its first id: the town is there before the player signs up.
         _server.Store.SetValue(PlayerStore.FirstUserId, TownModes.TownKey, JsonSerializer.Serialize(town));
+        // The player has made its avatar already: the start goes to the town, not to the character's creation.
+        AvatarModes.SeedAvatar(_server.Store, PlayerStore.FirstUserId, AvatarModes.Male, 1, 2, 3);
         var settings = new Settings().Set("Net.CipherPassword", Password)
             .Set(UserDataManager.LocalKeySetting, "town-frame-local-key").Set(UserDataManager.PrefabsKeySetting, "town-frame-prefabs-key");
         _host = new HeadlessHost(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(60)), Settings = settings, DataFolder = Path.Combine(_folder, "device") },
@@ -231,7 +233,7 @@ public class TownFrameBenchmark
         {
             if (condition()) return;
             if (_host.World.Errors.Count > 0) throw new InvalidOperationException($"{what}: {_host.World.Errors[0].Describe()}");
-            if (watch.Elapsed > TimeSpan.FromMinutes(5)) throw new InvalidOperationException($"{what}: not reached after {i} frames");
+            if (watch.Elapsed > TimeSpan.FromMinutes(5)) throw new InvalidOperationException($"{what}: not reached after {i} frames (level 2 {StateManager.Instance.GetLevel_2_State()}, scene {_host.World.Scenes.ActiveIndex})");
             _host.Step();
             if (i % 4 == 0) Thread.Sleep(1);
         }

@@ -70,6 +70,8 @@ public static class WindowBenchmark
             serverOptions.DataFolder = Path.Combine(data, "server");
             await using var server = await LocalServer.LocalServer.StartAsync(serverOptions);
             if (units > 0) server.Store.SetValue(PlayerStore.FirstUserId, TownModes.TownKey, JsonSerializer.Serialize(BenchTown.Make(units, server.Clock.UtcNow)));
+            // The player has made its avatar already: the start goes to the town, not to the character's creation.
+            AvatarModes.SeedAvatar(server.Store, PlayerStore.FirstUserId, AvatarModes.Male, 1, 2, 3);
 
             var watch = new Watch(frames);
             await GameApp.RunAsync(new AppOptions { Server = server.BaseUri, DataFolder = Path.Combine(data, "client"), TargetFps = 0 }, log, watch.Frame);

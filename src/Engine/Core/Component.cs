@@ -27,6 +27,8 @@ public abstract class Component : EngineObject
     internal int HookOrder;
     /// <summary>Which hook lists hold the component (bits of <see cref="HookList"/>).</summary>
     internal byte HookLists;
+    /// <summary>Hook lists the component has left for a while though it stays enabled (bits of <see cref="HookList"/>).</summary>
+    internal byte HookAsleep;
     internal HookTable? Hooks;
     /// <summary>Listed to get its start call in the next start phase.</summary>
     internal bool PendingStart;

@@ -32,7 +32,7 @@ internal sealed class HookList
         if (p <= _passEnd) _passEnd++;
     }
 
-    /// <summary>A listed component was disabled, deactivated or destroyed: it leaves after the next pass.</summary>
+    /// <summary>A listed component was disabled, deactivated, destroyed or put to sleep: it leaves after the next pass.</summary>
     public void MarkLeaving() => _dirty = true;
 
     private int InsertPosition(int order)
@@ -49,6 +49,9 @@ internal sealed class HookList
         return lo;
     }
 
+    /// <summary>Whether a pass is under way at a component scheduled at or after <paramref name="order"/>.</summary>
+    public bool PassedOrder(int order) => _passIndex >= 0 && _passIndex < _items.Count && _items[_passIndex].HookOrder >= order;
+
     /// <summary>Calls the hook of every listed component that has started and is enabled on an active object.</summary>
     public void Run(World world, Action<Component> call, string name)
     {
@@ -61,7 +64,7 @@ internal sealed class HookList
                 for (_passIndex = 0; _passIndex < _passEnd; _passIndex++)
                 {
                     var c = _items[_passIndex];
-                    if (c.IsDestroyed || !c.HookStarted || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+                    if (c.IsDestroyed || !c.HookStarted || !c.Enabled || (c.HookAsleep & _bit) != 0 || !c.SceneObject.ActiveInHierarchy) continue;
                     world.Invoke(c, call, name);
                 }
             }
@@ -81,7 +84,7 @@ internal sealed class HookList
         for (int i = 0; i < _items.Count; i++)
         {
             var c = _items[i];
-            if (c.IsDestroyed || !c.HookEnabled)
+            if (c.IsDestroyed || !c.HookEnabled || (c.HookAsleep & _bit) != 0)
             {
                 c.HookLists &= (byte)~_bit;
                 continue;

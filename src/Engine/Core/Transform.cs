@@ -27,6 +27,9 @@ public sealed class Transform : EngineObject
     /// </summary>
     internal int ListedFrame = int.MinValue;
 
+    /// <summary>A clip player on this object that sleeps until a camera draws something of it (woken by the render system).</summary>
+    internal Scene3D.ClipPlayer? SleepingPlayer;
+
     /// <summary>The first listed renderer on this object; the rest follow it (<see cref="Scene3D.Renderer3D.NextOnTransform"/>).</summary>
     internal Scene3D.Renderer3D? FirstRenderer;
 

@@ -455,6 +455,32 @@ public sealed partial class World : IDisposable
         Invoke(c, static x => x.OnDisabled(), "OnDisabled");
     }
 
+    /// <summary>
+    /// Takes an enabled component out of the per-frame calls until <see cref="WakeFrame"/>, without disabling it
+    /// (a clip player whose model nobody sees keeps its time without being called).
+    /// </summary>
+    internal void SleepFrame(Component c)
+    {
+        if ((c.HookAsleep & 1) != 0) return;
+        c.HookAsleep |= 1;
+        _frameList.MarkLeaving();
+    }
+
+    /// <summary>
+    /// Whether this frame's per-frame call of <paramref name="c"/> is behind it, were it listed: the frame phase is
+    /// over (or the frame is), or the phase is under way at a component added after it.
+    /// </summary>
+    internal bool FrameCallPassed(Component c)
+        => Phase > FramePhase.Frame || (Phase == FramePhase.Frame && _frameList.PassedOrder(c.HookOrder));
+
+    /// <summary>Puts a component that <see cref="SleepFrame"/> took out back into the per-frame calls, in its place.</summary>
+    internal void WakeFrame(Component c)
+    {
+        if ((c.HookAsleep & 1) == 0) return;
+        c.HookAsleep &= unchecked((byte)~1);
+        if (c.HookEnabled && !c.IsDestroyed && c.Hooks is { Frame: true }) _frameList.Add(c);
+    }
+
     /// <summary>Re-evaluates the active-in-hierarchy flag below <paramref name="o"/> after a change of its own flag or parent.</summary>
     internal void OnHierarchyActiveMaybeChanged(SceneObject o, bool wasActive)
     {

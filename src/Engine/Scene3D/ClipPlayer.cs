@@ -53,12 +53,57 @@ public sealed class ClipState
     /// <summary>The transform each curve of <see cref="Clip"/> moves (null where the path finds nothing); found on first use.</summary>
     internal Transform?[]? Bound;
     /// <summary>Length in seconds at speed 1.</summary>
-    public float Length { get; set; }
-    public WrapMode Wrap { get; set; }
+    public float Length
+    {
+        get => _length;
+        set
+        {
+            Owner.Wake();
+            _length = value;
+        }
+    }
+
+    public WrapMode Wrap
+    {
+        get => _wrap;
+        set
+        {
+            Owner.Wake();
+            _wrap = value;
+        }
+    }
+
     /// <summary>Playback speed of this clip (1 = normal).</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            Owner.Wake();
+            _speed = value;
+        }
+    }
+
+    private float _length;
+    private WrapMode _wrap;
+    private float _speed = 1f;
     /// <summary>Seconds into the clip (keeps growing for ping-pong; see <see cref="SampleTime"/>).</summary>
-    public float Time { get; set; }
+    public float Time
+    {
+        get
+        {
+            Owner.Settle();
+            return TimeValue;
+        }
+        set
+        {
+            Owner.Wake();
+            TimeValue = value;
+        }
+    }
+
+    /// <summary>The time as it stands, without bringing a sleeping player's clips up to date.</summary>
+    internal float TimeValue;
     public float Weight { get; internal set; }
     public bool IsPlaying { get; internal set; }
 
@@ -96,7 +141,7 @@ public sealed class ClipState
 /// objects in its last pose; when nothing plays, the objects stay where they are.
 /// </para>
 /// </summary>
-public sealed class ClipPlayer : Component
+public sealed class ClipPlayer : Component, IRegistered
 {
     /// <summary>Clip played at start when <see cref="PlayAutomatically"/> is set.</summary>
     public string? DefaultClip;
@@ -117,6 +162,7 @@ public sealed class ClipPlayer : Component
                     if (!ReferenceEquals(_clips[i].Owner, this)) _clips[i] = _clips[i].CopyFor(this);
                 _ownsClips = true;
             }
+            if (_sleeping) Settle();
             return _clips;
         }
     }
@@ -140,6 +186,7 @@ public sealed class ClipPlayer : Component
     public ClipState AddClip(string name, float length = -1f, WrapMode wrap = WrapMode.Default)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
+        Wake();
         if (length <= 0 || !float.IsFinite(length)) length = ClipLibrary.Of(World).Get(name).Length;
         var existing = this[name];
         if (existing is not null)
@@ -173,6 +220,7 @@ public sealed class ClipPlayer : Component
 
     public void RemoveClip(string name)
     {
+        Wake();
         var s = this[name];
         if (s is not null) Clips.Remove(s);
     }
@@ -180,6 +228,7 @@ public sealed class ClipPlayer : Component
     /// <summary>Calls <paramref name="method"/> by name on the object when the clip's time passes <paramref name="time"/>.</summary>
     public void AddEvent(string clip, float time, string method, object? argument = null)
     {
+        Wake();
         var s = this[clip] ?? AddClip(clip);
         (s.Events ??= new()).Add((time, method, argument));
     }
@@ -202,6 +251,7 @@ public sealed class ClipPlayer : Component
     /// </summary>
     public bool Play(string name)
     {
+        Wake();
         var target = StateFor(name);
         var clips = Clips;
         for (int i = 0; i < clips.Count; i++)
@@ -218,6 +268,7 @@ public sealed class ClipPlayer : Component
     public void CrossFade(string name, float fade = 0.3f)
     {
         if (!(fade > 0)) { Play(name); return; }
+        Wake();
         var target = StateFor(name);
         var clips = Clips;
         for (int i = 0; i < clips.Count; i++)
@@ -239,12 +290,14 @@ public sealed class ClipPlayer : Component
 
     public void Stop()
     {
+        Wake();
         var clips = Clips;
         for (int i = 0; i < clips.Count; i++) StopState(clips[i]);
     }
 
     public void Stop(string name)
     {
+        Wake();
         var s = this[name];
         if (s is not null) StopState(s);
     }
@@ -252,6 +305,7 @@ public sealed class ClipPlayer : Component
     /// <summary>Sets a clip's time back to its start.</summary>
     public void Rewind(string name)
     {
+        Wake();
         var s = this[name];
         if (s is not null) s.Time = 0;
     }
@@ -296,7 +350,94 @@ public sealed class ClipPlayer : Component
         if (PlayAutomatically && DefaultClip is not null && !IsAnyPlaying) Play(DefaultClip);
     }
 
-    protected internal override void OnFrame() => Advance(World.Time.Delta);
+    protected internal override void OnFrame()
+    {
+        Advance(World.Time.Delta);
+        if (CanSleep()) Sleep();
+    }
+
+    protected internal override void OnDisabled() => Wake();
+
+    // ---- sleeping while off the screen ----
+    //
+    // A model nobody sees is not posed (see Advance). When besides every clip it plays loops without events or
+    // fades, nothing needs it each frame at all: the player leaves the per-frame calls and keeps the game time
+    // at which it went to sleep. When a camera draws something of the model, or anything asks or changes the
+    // player, its clips' times are worked out from the game time that passed, as the frames would have moved
+    // them; a player woken by a camera is posed at those times in its next frame.
+
+    [NotCopied] private bool _sleeping;
+    [NotCopied] private double _sleptAt;
+    [NotCopied] private int _registryIndex = -1;
+
+    int IRegistered.RegistryIndex { get => _registryIndex; set => _registryIndex = value; }
+
+    /// <summary>Whether the player is out of the per-frame calls until its model is drawn or the player is used.</summary>
+    internal bool IsSleeping => _sleeping;
+
+    private bool CanSleep()
+    {
+        if (_sleeping || !OnScreenKnown() || OnScreen()) return false;
+        var own = _own ??= Transform;
+        if (own.SleepingPlayer is not null) return false;
+        var clips = _clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (!s.IsPlaying) continue;
+            if (s.FadeRate > 0 || s.Events is { Count: > 0 } || !(s.Length > 0) || ResolveWrap(s) != WrapMode.Loop) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether a draw list was built last frame, so that being off the screen means something.</summary>
+    private bool OnScreenKnown()
+    {
+        var registry = _registry ??= Scene3DRegistry.Of(World);
+        return registry.LastBuiltFrame >= World.Time.FrameCount - 1;
+    }
+
+    private void Sleep()
+    {
+        _sleeping = true;
+        _sleptAt = World.Time.Time;
+        (_own ??= Transform).SleepingPlayer = this;
+        (_registry ??= Scene3DRegistry.Of(World)).SleepingPlayers.Add(this);
+        World.SleepFrame(this);
+    }
+
+    /// <summary>Brings a sleeping player's looping clips to the time that passed since they were last brought up to date.</summary>
+    internal void Settle()
+    {
+        if (!_sleeping) return;
+        // Up to this frame when its per-frame call would have come already, else up to the last frame (the call
+        // that comes then moves the clips on by this frame's time).
+        double now = World.FrameCallPassed(this) ? World.Time.Time : World.Time.Time - World.Time.Delta;
+        float passed = (float)(now - _sleptAt);
+        _sleptAt = now;
+        if (!(passed > 0)) return;
+        var clips = _clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var s = clips[i];
+            if (!s.IsPlaying) continue;
+            float length = s.Length;
+            float t = (s.TimeValue + passed * s.Speed) % length;
+            s.TimeValue = t < 0 ? t + length : t;
+        }
+    }
+
+    /// <summary>Brings a sleeping player up to date and puts it back into the per-frame calls.</summary>
+    internal void Wake()
+    {
+        if (!_sleeping) return;
+        Settle();
+        _sleeping = false;
+        var own = _own ??= Transform;
+        if (ReferenceEquals(own.SleepingPlayer, this)) own.SleepingPlayer = null;
+        (_registry ??= Scene3DRegistry.Of(World)).SleepingPlayers.Remove(this);
+        World.WakeFrame(this);
+    }
 
     /// <summary>
     /// Moves every playing clip on by <paramref name="delta"/> seconds (before each clip's speed), then poses
@@ -306,6 +447,7 @@ public sealed class ClipPlayer : Component
     /// </summary>
     public void Advance(float delta)
     {
+        Wake();
         if (delta <= 0) return;
         var clips = Clips;
         for (int i = 0; i < clips.Count; i++)
@@ -322,6 +464,7 @@ public sealed class ClipPlayer : Component
     /// <summary>Poses the objects now by every playing clip at its shown time, blended by weight.</summary>
     public void Sample()
     {
+        Wake();
         var clips = Clips;
         float total = 0;
         for (int i = 0; i < clips.Count; i++)
@@ -379,6 +522,7 @@ public sealed class ClipPlayer : Component
     /// <summary>Poses the objects now by one clip at its current time, at full weight, whether it plays or not.</summary>
     public void Sample(string name)
     {
+        Wake();
         var s = this[name];
         if (s?.Clip is not null) ApplyPose(s, s.SampleTime, 1f);
     }

@@ -56,6 +56,7 @@ public sealed class Render3DSystem : IFrameSystem
         }
         // Without a camera nothing is known of what would be seen, so nothing counts as off the screen.
         if (_ordered.Count > 0) _registry.LastBuiltFrame = frame;
+        else for (var sleeping = _registry.SleepingPlayers; sleeping.Count > 0;) sleeping[sleeping.Count - 1].Wake();
     }
 
     /// <summary>The one pass of <paramref name="camera"/> with what it sees, for a picture drawn off the screen.</summary>

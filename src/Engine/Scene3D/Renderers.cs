@@ -105,7 +105,11 @@ public abstract class Renderer3D : Component, IRegistered
     internal void MarkListed(int frame)
     {
         _lastListedFrame = frame;
-        for (var t = Placed; t is not null && t.ListedFrame != frame; t = t.Parent) t.ListedFrame = frame;
+        for (var t = Placed; t is not null && t.ListedFrame != frame; t = t.Parent)
+        {
+            t.ListedFrame = frame;
+            if (t.SleepingPlayer is { } player) player.Wake();
+        }
     }
 
     /// <summary>Adds this renderer's items for one camera pass.</summary>

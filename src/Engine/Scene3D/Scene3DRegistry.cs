@@ -59,6 +59,8 @@ internal sealed class Scene3DRegistry
     public readonly RegisteredList<TriggerEntry> Triggers = new();
     public readonly RegisteredList<Body> Bodies = new();
     public readonly RegisteredList<SpriteBounds2D> Sprites = new();
+    /// <summary>The clip players that sleep until a camera draws their model.</summary>
+    public readonly RegisteredList<ClipPlayer> SleepingPlayers = new();
 
     public static Scene3DRegistry Of(World world) => world.Slot<Scene3DRegistry>();
 

@@ -174,4 +174,80 @@ public class AnimationTests
         w.Frames(30);
         Assert.Equal(rigPlayer["rise"]!.SampleTime, mark.Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void A_looping_clip_off_the_screen_leaves_the_frame_and_is_seen_at_the_pose_it_would_have_had()
+    {
+        using var w = SeenWorld();
+        var early = new SceneObject(w, "early").AddComponent<ClipReader>();
+        var (seen, seenArm) = SwingingUnit(w, WrapMode.Loop);
+        var (hidden, hiddenArm) = SwingingUnit(w, WrapMode.Loop);
+        var (counting, _) = SwingingUnit(w, WrapMode.Loop);
+        var log = counting.SceneObject.AddComponent<EventLog>();
+        var late = new SceneObject(w, "late").AddComponent<ClipReader>();
+        counting.AddEvent("swing", 1f, nameof(EventLog.Hit));
+        hidden.Transform.Position = counting.Transform.Position = new Vector3(0, 0, -40); // behind the camera
+        w.Frames(3);
+        Assert.True(hidden.IsSleeping);
+        Assert.False(seen.IsSleeping);
+        Assert.False(counting.IsSleeping); // its events are due whether seen or not
+
+        // Uneven frames and a change of the time scale; asking the time does not wake it.
+        w.Frames(25, 0.05f);
+        w.Time.Scale = 0.5f;
+        w.Frames(17, 0.03f);
+        Assert.Equal(seen["swing"]!.Time, hidden["swing"]!.Time, 4);
+        Assert.True(hidden.IsSleeping);
+        Assert.Single(log.Got);
+
+        // Back in front of the camera: woken in the frame it is drawn, posed as the one seen all along from the next.
+        hidden.Transform.Position = Vector3.Zero;
+        w.Frames(1);
+        Assert.False(hidden.IsSleeping);
+        w.Frames(1);
+        Assert.Equal(seenArm.LocalPosition.X, hiddenArm.LocalPosition.X, 4);
+        Assert.NotEqual(0f, hiddenArm.LocalPosition.X);
+
+        // Played again while asleep, by a component before it or after it in the frame: it goes on as one awake.
+        hidden.Transform.Position = new Vector3(0, 0, -40);
+        w.Frames(2);
+        Assert.True(hidden.IsSleeping);
+        seen.Stop();
+        seen.Play("swing");
+        hidden.Stop();
+        hidden.Play("swing");
+        w.Frames(7);
+        Assert.Equal(seen["swing"]!.Time, hidden["swing"]!.Time, 4);
+        // Asked during the frame, before its place in the frame or after it, it tells what one awake would.
+        foreach (var reader in new[] { early, late })
+        {
+            w.Frames(2);
+            Assert.True(hidden.IsSleeping);
+            reader.Players = (seen, hidden);
+            w.Frames(1);
+            Assert.Equal(reader.Times.Seen, reader.Times.Hidden, 4);
+        }
+
+        // Disabled while asleep, it keeps the time it had when disabled.
+        w.Frames(2);
+        Assert.True(hidden.IsSleeping);
+        hidden.Enabled = false;
+        float held = hidden["swing"]!.Time;
+        w.Frames(5);
+        Assert.Equal(held, hidden["swing"]!.Time);
+    }
+
+    /// <summary>Reads the times of two players' clip in the next frame it is given them.</summary>
+    private sealed class ClipReader : Component
+    {
+        public (ClipPlayer Seen, ClipPlayer Hidden)? Players;
+        public (float Seen, float Hidden) Times;
+
+        protected internal override void OnFrame()
+        {
+            if (Players is not { } p) return;
+            Times = (p.Seen["swing"]!.Time, p.Hidden["swing"]!.Time);
+            Players = null;
+        }
+    }
 }
