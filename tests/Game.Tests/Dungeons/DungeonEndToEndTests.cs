@@ -233,4 +233,24 @@ public class DungeonEndToEndTests
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);
     }
+
+    [Fact]
+    public async Task The_battlefield_entrance_shows_board_4s_map_slot_ready_with_its_hud()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await ToTown(game, server);
+
+        var placed = QVEventObjectsManager.Instance!.FieldEventObjGroupByEventObjIndex(FieldEvent);
+        Assert.True(placed, "the battlefield entrance is not placed");
+        Assert.Equal(2, QVEventObjectsManager.Instance.EventObjDataByEventIndex(FieldEvent).event_type);
+        QVFieldCombatScript? mapSlot = null;
+        await game.RunUntil(() => (mapSlot = placed!.GetComponentInChildren<QVFieldCombatScript>()) != null && mapSlot.stageNowPlayType == DungeonSlotState.Ready
+            && mapSlot.hudPrefabObj != null && mapSlot.hudPrefabObj.ActiveInHierarchy, "the map slot, ready, with its HUD", 600);
+        var record = Dungeons.GetUserDungeonBoardStageDataBySlotIndex(Field, 0);
+        Assert.Equal((Field, record.stageIndex), (mapSlot!.boardIndex, mapSlot.stageIndex));
+        Assert.NotNull(mapSlot.hudPrefabObj!.GetComponent<FieldCombatHud>());
+        Assert.Null(game.ShownErrorPopup());
+        Assert.Empty(game.World.Errors);
+    }
 }
