@@ -141,6 +141,14 @@ public class DungeonEndToEndTests
         var stageRow = Dungeons.GetDungeonStageDataByStageIndex(slot.userStageData.stageIndex);
         int stamina = user.GetNowHealthGage();
 
+        var enterRequests = new List<JsonElement>();
+        var enterMode = server.Server.Modes.HandlerOf("enterstage")!;
+        server.Server.Modes.RegisterAsync("enterstage", ctx =>
+        {
+            lock (enterRequests) enterRequests.Add(ctx.Data.Clone());
+            return enterMode(ctx);
+        });
+
         // The start: a second later the heroes go, the stamina is paid, one "enterstage", and the march opens.
         from = game.ServedModes().Length;
         game.Tap(start.intoBtn!);
@@ -150,6 +158,12 @@ public class DungeonEndToEndTests
         var march = Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni)!;
         await Settle(game);
         Assert.Equal(["enterstage"], DungeonServed(game, from));
+        // It names the board, the slot and the party; the reward rank it sends comes back as the box's rank.
+        var entered = Assert.Single(enterRequests);
+        Assert.Equal((Cave.ToString(), "0"), (entered[1].GetString(), entered[2].GetString()));
+        Assert.Equal(party.Select(h => h.ToString()), entered[3].EnumerateArray().Select(e => e.GetString()));
+        // (held to the rate table's three ranks).
+        Assert.Equal(Math.Min(int.Parse(entered[8].GetString()!, System.Globalization.CultureInfo.InvariantCulture), 2), Dungeons.GetRewardBoxCheckGuildBless(0, 0, Cave, 0));
 
         // The march is skipped by a tap; the slot runs.
         game.Tap(march.blockSprite!.GetComponent<UiTouchArea>()!);
@@ -210,9 +224,21 @@ public class DungeonEndToEndTests
         await game.RunUntil(() => popup.exitBtnEnable, "the reward popup accepts its close", 900);
         game.Tap(popup.bottomBtn!);
         await game.RunUntil(() => !popup.SceneObject.ActiveInHierarchy, "the reward popup closes", 300);
+        // The gold flies to the open board's counter, which pulses as it lands.
+        var flights = new HashSet<FieldDropItemPrefab>();
+        bool pulsed = false;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            flights.UnionWith(game.World.FindAll<FieldDropItemPrefab>());
+            pulsed |= board.goldEffGroup!.Transform.LocalScale.X > 1.01f;
+            await game.Run(1);
+        }
+        Assert.Contains(flights, f => f.rewardItemData.reward_kind == e_RewardType.Gold);
+        Assert.True(pulsed, "the board's gold counter did not pulse");
         await Settle(game);
         await game.Run(60);
         await Settle(game);
+        Assert.Equal(user.GetGold().ToString(System.Globalization.CultureInfo.InvariantCulture), board.goldLabel!.Text);
         Assert.Equal(["stagereward", "rewardstage"], DungeonServed(game, from));
         Assert.Single(boxRequests);
         Assert.Contains(JsonSerializer.Serialize(rates), boxRequests[0]);
