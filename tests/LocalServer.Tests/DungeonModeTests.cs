@@ -47,8 +47,8 @@ public sealed class DungeonModeTests
     private static async Task<List<object?>> SlotAsync(PeopleServer p, int slot)
         => (List<object?>)((List<object?>)(await p.AskAsync("stagelist", new[] { p.UserText, T(Board) }))[4]!)[slot]!;
 
-    private static Task<List<object?>> EnterAsync(PeopleServer p, int slot, long[] heroes, long code = 0, int bonus = 0)
-        => p.AskAsync("enterstage", new object[] { p.UserText, T(Board), T(slot), heroes.Select(T).ToArray(), "100", "0", "0", T(bonus), "0" }, code);
+    private static Task<List<object?>> EnterAsync(PeopleServer p, int slot, long[] heroes, long code = 0, int bonus = 0, int rank = 0)
+        => p.AskAsync("enterstage", new object[] { p.UserText, T(Board), T(slot), heroes.Select(T).ToArray(), "100", "0", "0", T(bonus), T(rank) }, code);
 
     private static Task<List<object?>> RewardStageAsync(PeopleServer p, int slot, long code = 0)
         => p.AskAsync("rewardstage", new[] { p.UserText, T(Board), T(slot) }, code, ["1", "1", "0"]);
@@ -84,9 +84,10 @@ public sealed class DungeonModeTests
     {
         await using var p = await StartAsync();
         await SlotAsync(p, 0);
-        var entered = await EnterAsync(p, 0, [3, 4]);
+        var entered = await EnterAsync(p, 0, [3, 4], rank: 2);
         string end = p.Server.Clock.UtcNow.AddSeconds(120).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
-        Assert.Equal([3L, 0L, end, 2L, 0L, -1L], entered);
+        // The reply carries the run's reward rank, which the client's box draws its rates for.
+        Assert.Equal([3L, 0L, end, 2L, 0L, 2L], entered);
         Assert.Equal(DungeonModes.StaminaMax - 5, Stamina(p));
         var heroes = await HeroesAsync(p);
         Assert.Equal((3L, 3L, 0L), ((long)heroes[3][5]!, (long)heroes[4][5]!, (long)heroes[5][5]!));
@@ -155,12 +156,12 @@ public sealed class DungeonModeTests
         var materials = p.Materials;
         int heroCount = (await HeroesAsync(p)).Count;
 
-        // Gold at 9 is held at 2, experience at 1.25 stays, a material at 0.5 is held at 1, the hero joins.
+        // Gold at 9 is held at 2, experience at 1.25 stays (rounded up, as the client shows it), a material at 0.5 is held at 1, the hero joins.
         var opened = (await p.AskAsync("stagereward", new object[] { p.UserText, T(Board), "0", new[] { "9", "1.25", "0.5", "1", "1" }, "0" }))
             .Cast<List<object?>>().ToList();
         Assert.Equal([1L, 3L, 5L, 5L, 9L], opened.Select(r => (long)r[0]!));
         Assert.Equal(gold + 1000, p.Account.Gold);
-        Assert.Equal(exp + 62, p.Account.Exp);
+        Assert.Equal(exp + 63, p.Account.Exp);
         var expected = new Dictionary<string, long>(materials);
         foreach (var r in rewards.Skip(2).Take(2)) expected[T((long)r[1]!)] = expected.GetValueOrDefault(T((long)r[1]!)) + (long)r[2]!;
         Assert.Equal(expected, p.Materials);

@@ -224,7 +224,7 @@ public static class DungeonModes
     /// "enterstage": [user, board, slot, [hero user indexes], percent, stamina left, stamina seconds, bonus seconds,
     /// rank]. The slot must be ready and resting no more, the heroes owned, idle, rested and at most
     /// <see cref="MaxPartySize"/>, the stamina enough for the stage: then the stamina is spent, the heroes go and the
-    /// run ends after the stage's time less the bonus. Answers [board, slot, end, type, 0, rate (-1: no blessing)].
+    /// run ends after the stage's time less the bonus. Answers [board, slot, end, type, 0, the run's reward rank] (the rank the box's rates are drawn for and held to).
     /// </summary>
     private static ModeReply EnterStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
@@ -262,7 +262,7 @@ public static class DungeonModes
             slot.Accidents = [];
             slot.Opened = false;
             board.Entries++;
-            return ModeReply.Ok(new object?[] { boardIndex, slotIndex, slot.End, TypeRun, 0, -1 });
+            return ModeReply.Ok(new object?[] { boardIndex, slotIndex, slot.End, TypeRun, 0, slot.Rank });
         });
     }
 
@@ -370,7 +370,9 @@ public static class DungeonModes
                 double rate = entry is null ? 1 : r.Kind == KindExp
                     ? Math.Clamp(rates[i], entry.MinExp(slot.Rank), entry.MaxExp(slot.Rank))
                     : Math.Clamp(rates[i], entry.MinRate(slot.Rank), entry.MaxRate(slot.Rank));
-                long amount = Math.Max(1, (long)Math.Floor(r.Amount * rate));
+                // Experience rounds up, as the client's reward popup shows it; whole rates multiply exactly.
+                decimal scaled = r.Amount * (decimal)rate;
+                long amount = Math.Max(1, (long)(r.Kind == KindExp ? Math.Ceiling(scaled) : Math.Floor(scaled)));
                 r.Key = state.NextRewardKey++;
                 switch (r.Kind)
                 {

@@ -22,6 +22,10 @@ public class DungeonStartPanelTests
             StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
             StateManager.Instance.ActiveRealServer = false;
             User.SetServerHealthGageDefult(stamina, 20, 0);
+            // The sample's dungeon jobs and one requirement row the kit's heroes (all job 1) meet.
+            var dungeons = DungeonManager.Instance!;
+            dungeons.SetStageJobList("1,2,3");
+            dungeons.DungeonRequireAllData = new() { [4] = new s_DungeonRequireData { index = 4, desc_1 = "Warriors only", desc_2 = "", requireKind_1 = e_DungeonRequire.JOB, requireValue_1 = 1 } };
             foreach (var (index, point) in heroes) AddHero(index, point);
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Dungeons.DungeonBoardTests;
 
 namespace Hollowmere.Game.Tests.Dungeons;
@@ -90,10 +91,20 @@ public class StageRewardBoxTests
         Rates();
         var taken = new s_RewardItemData(e_RewardType.Gold, 0, 100) { rewardKey = 5 };
         kit.Records(Board, Finished([taken]), Stage(1, 31), Stage(2, 31));
+        // The server closes the slot into its next stage, ready.
+        kit.Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+        {
+            var sent = WireKit.Decipher(request);
+            object?[] next = [0L, 32L, "", 120L, "", 0L, 0L, Array.Empty<object?>(), Array.Empty<object?>(), 0L, "", 0L];
+            return WireKit.Reply(sent, sent.Mode == "rewardstage" ? [(long)Board, 10L, next, 2L, 0L, Array.Empty<object?>(), ""] : []);
+        });
         kit.Open();
 
         Assert.False(kit.Slot(0).rewardBoxAniPanel);
         Assert.Empty(kit.Host.World.FindAll<StageRewardBoxAniScript>());
+        var claim = Assert.Single(WireKit.Sent(kit.Host, "rewardstage"));
+        Assert.Equal("0", claim.PingItems[1]);
+        Assert.Equal((32, 0), (Dm.GetUserDungeonBoardStageDataBySlotIndex(Board, 0).stageIndex, Dm.GetUserDungeonBoardStageDataBySlotIndex(Board, 0).stageType));
     }
 
     [Fact]

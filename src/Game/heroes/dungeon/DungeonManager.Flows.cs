@@ -208,8 +208,7 @@ public sealed partial class DungeonManager
     /// <summary>Opens the start panel for a ready slot of a board panel or of the map slot.</summary>
     public void DungeonStartUIStart(int boardIndex, int serverIndex, int requireIndex, int eventType)
     {
-        var panel = OpenPanel<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart, StartPanelDepth);
-        if (panel != null) panel.StartDungeonStartPanel(boardIndex, serverIndex, requireIndex, eventType);
+        UIPanelDungeonStartScript.OpenPanel(boardIndex, serverIndex, requireIndex, eventType);
     }
 
     /// <summary>The stage-start staging ended: the board's screen moves the slot into its run.</summary>
