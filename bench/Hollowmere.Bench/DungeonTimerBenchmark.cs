@@ -14,7 +14,8 @@ namespace Hollowmere.Bench;
 /// against <see cref="RawSubtractions"/>, the same end-minus-now subtractions written as a plain loop. A run
 /// repeats the 600 frames <see cref="Repeats"/> times so that it can be timed, from the same server time each
 /// run (the runs are under an hour of server time, so every shown countdown stays a minute clock); windows open
-/// and close on the way. The ticks allocate nothing.
+/// and close on the way. The steady ticks allocate nothing (what a run allocates comes with the windows' openings
+/// and closings).
 /// </summary>
 [MemoryDiagnoser]
 public class DungeonTimerBenchmark

@@ -74,6 +74,9 @@ public sealed partial class DGStageTimeScript
     private long _steadyFrom, _steadyUntil = long.MinValue;
     private int _steadySeconds;
     private bool _steadyRest;
+    // The manager that keeps the slot records, found once and again only when it is gone: the record follows
+    // every second of every timer.
+    private DungeonManager? _records;
 
     /// <summary>(Re)arms the timer from a slot record; a timer waiting for or inside a window keeps its step.</summary>
     public void PlayDungeonStart(int _boardIndex, s_UserDungeonStageData _userStageData)
@@ -83,7 +86,7 @@ public sealed partial class DGStageTimeScript
         slotIndex = _userStageData.slotIndex;
         stageEndTime = _userStageData.stageEndTime;
         stageDelayEndTime = _userStageData.stageDelayTime;
-        var dm = DungeonManager.Instance;
+        var dm = _records = DungeonManager.Instance;
         stageData = dm ? dm.GetDungeonStageDataByStageIndex(_userStageData.stageIndex) : default;
         if (nowAccidentStep == e_AccidentStep.None)
         {
@@ -267,7 +270,8 @@ public sealed partial class DGStageTimeScript
     {
         userStageData.stageEndTime = stageEndTime;
         userStageData.stageDelayTime = stageDelayEndTime;
-        var dm = DungeonManager.Instance;
+        var dm = _records;
+        if (!dm) dm = _records = DungeonManager.Instance;
         if (dm) dm.StoreUserDungeonStageData(boardIndex, in userStageData, false);
     }
 
