@@ -37,4 +37,36 @@ public static class BenchTiming
         ours();
         return (oursMs, rawMs, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>
+    /// As <see cref="Compare"/>, but the runs of the two alternate (<paramref name="rounds"/> of each, the best
+    /// kept), so that a load on a shared machine that comes and goes falls on both alike.
+    /// </summary>
+    public static (double Ours, double Raw, long Bytes) CompareAlternating(Action ours, Action raw, int rounds = 15)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(2))
+        {
+            ours();
+            raw();
+        }
+        double oursMs = double.MaxValue, rawMs = double.MaxValue;
+        for (int i = 0; i < rounds; i++)
+        {
+            oursMs = Math.Min(oursMs, Timed(ours));
+            rawMs = Math.Min(rawMs, Timed(raw));
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ours();
+        return (oursMs, rawMs, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static double Timed(Action run)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var watch = Stopwatch.StartNew();
+        run();
+        return watch.Elapsed.TotalMilliseconds;
+    }
 }

@@ -47,7 +47,33 @@ public sealed class StageTimerTests : IDisposable
                 TickAt(t);
             }
         }
+
+        /// <summary>
+        /// As <see cref="RunTo"/>, but every second after the first is ticked in 60 frames, the last at the whole
+        /// second; events carry the second their frame falls in. Each frame's server time is kept in <see cref="Frames"/>.
+        /// </summary>
+        public void RunFramesTo(int last, Action<int>? before = null)
+        {
+            for (int t = T; t <= last; t++)
+            {
+                before?.Invoke(t);
+                T = t;
+                for (int f = t == 0 ? 60 : 1; f <= 60; f++) FrameAt(t - 1 + f / 60.0);
+            }
+        }
+
+        public readonly List<DateTime> Frames = new();
+
+        public void FrameAt(double seconds)
+        {
+            var now = At(seconds);
+            Frames.Add(now);
+            Timer.DGStagePlayTimeUpdate(now);
+        }
     }
+
+    /// <summary>The whole seconds from <paramref name="now"/> to an end <paramref name="end"/> seconds after T0, cut towards zero.</summary>
+    private static int WholeSecondsTo(int end, DateTime now) => (int)((T0.AddSeconds(end).Ticks - now.Ticks) / TimeSpan.TicksPerSecond);
 
     public static TheoryData<string, int, (int, int)[], int, int, string[]> Windows => new()
     {
@@ -77,6 +103,54 @@ public sealed class StageTimerTests : IDisposable
         Assert.True(expected.SequenceEqual(w.Events), what + ": " + string.Join(", ", w.Events));
         Assert.Equal(DGStageTimeScript.e_AccidentStep.None, w.Timer.nowAccidentStep);
         Assert.False(w.Timer.timeUpdate);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Ticked_by_frames_the_windows_keep_their_seconds_and_every_frame_shows_the_clock_s_count(string what, int runLeft, (int, int)[] windows, int bonus, int tapAt, string[] expected)
+    {
+        Stage(StageIndex, 300, windows);
+        var w = new Watched(runLeft);
+        var shown = new List<(DateTime, int)>();
+        w.Timer.PlayTimeUpdateCall = left => shown.Add((w.Frames[^1], left));
+        if (bonus > 0) w.Timer.PlayTimePlus(bonus);
+        w.RunFramesTo(runLeft + 2, t =>
+        {
+            if (t == tapAt) w.Timer.AccidentActionEnd(false);
+        });
+        Assert.True(expected.SequenceEqual(w.Events), what + ": " + string.Join(", ", w.Events));
+        Assert.NotEmpty(shown);
+        Assert.All(shown, s => Assert.Equal(WholeSecondsTo(runLeft, s.Item1) - bonus, s.Item2));
+        Assert.Equal(w.Frames.Count(f => WholeSecondsTo(runLeft, f) - bonus > 0) + 1, shown.Count);
+    }
+
+    [Fact]
+    public void Ticked_by_frames_the_rest_and_the_run_follow_the_clock_also_when_it_is_set_back()
+    {
+        Stage(StageIndex, 300);
+        var w = new Watched(300, restLeft: 20);
+        var run = new List<int>();
+        var rest = new List<int>();
+        w.Timer.PlayTimeUpdateCall = run.Add;
+        w.Timer.PlayDelayTimeUpdateCal = rest.Add;
+        w.RunFramesTo(21);
+        Assert.Equal(["rested @20"], w.Events);
+        // The rest counts down to its first frame of no second left; the run counts from the next frame on.
+        int rested = w.Frames.FindIndex(f => WholeSecondsTo(20, f) <= 0);
+        Assert.Equal(w.Frames.Take(rested + 1).Select(f => WholeSecondsTo(20, f)), rest);
+        Assert.Equal(w.Frames.Skip(rested + 1).Select(f => WholeSecondsTo(300, f)), run);
+
+        // The server's time comes back earlier (a new reading of the clock): the count goes up again at once.
+        w.FrameAt(100.5);
+        w.FrameAt(100.75);
+        w.FrameAt(10.25);
+        Assert.Equal([199, 199, 289], run.TakeLast(3));
+        Assert.Equal(289f, Stored(Board, 0).stageEndTime);
+        w.FrameAt(10.5);
+        w.Timer.PlayTimePlus(9);
+        w.FrameAt(10.75);
+        Assert.Equal([289, 280], run.TakeLast(2));
+        Assert.Equal(280f, Stored(Board, 0).stageEndTime);
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Hollowmere.Game;
 /// The timer of one stage slot that is running or resting. It counts the run and the rest down from the server's
 /// time, opens and closes the run's accident windows, and calls back the dungeon manager when a window opens or
 /// closes and when the run or the rest ends. The manager ticks it once per frame while the own town is played.
+/// Most ticks fall inside a whole second that a tick has already counted: such a tick only tells the display
+/// that second again (see <see cref="DGStagePlayTimeUpdate(DateTime)"/>). The screens read its fields; only its
+/// own methods change them.
 /// </summary>
 public sealed partial class DGStageTimeScript
 {
@@ -65,6 +68,16 @@ public sealed partial class DGStageTimeScript
     /// <summary>Bonus seconds granted since the timer was last armed.</summary>
     public int accidentTime;
 
+    // The server times (ticks, both ends in) over which a tick would count the same whole second and change
+    // nothing: the last full tick found its state settled until the second runs out. Any change of the state
+    // ends the stretch (_steadyUntil below _steadyFrom).
+    private long _steadyFrom, _steadyUntil = long.MinValue;
+    private int _steadySeconds;
+    private bool _steadyRest;
+    // The manager that keeps the slot records, found once and again only when it is gone: the record follows
+    // every second of every timer.
+    private DungeonManager? _records;
+
     /// <summary>(Re)arms the timer from a slot record; a timer waiting for or inside a window keeps its step.</summary>
     public void PlayDungeonStart(int _boardIndex, s_UserDungeonStageData _userStageData)
     {
@@ -73,7 +86,7 @@ public sealed partial class DGStageTimeScript
         slotIndex = _userStageData.slotIndex;
         stageEndTime = _userStageData.stageEndTime;
         stageDelayEndTime = _userStageData.stageDelayTime;
-        var dm = DungeonManager.Instance;
+        var dm = _records = DungeonManager.Instance;
         stageData = dm ? dm.GetDungeonStageDataByStageIndex(_userStageData.stageIndex) : default;
         if (nowAccidentStep == e_AccidentStep.None)
         {
@@ -82,6 +95,7 @@ public sealed partial class DGStageTimeScript
         }
         timeUpdate = true;
         accidentTime = 0;
+        Unsettle();
     }
 
     /// <summary>One tick on the server's clock: the rest first, else the run with its windows; then the record follows.</summary>
@@ -91,9 +105,24 @@ public sealed partial class DGStageTimeScript
         DGStagePlayTimeUpdate(clock ? clock.g_ServerTime : default);
     }
 
-    /// <summary>One tick at the server time <paramref name="now"/> (the manager reads the clock once a frame).</summary>
+    /// <summary>
+    /// One tick at the server time <paramref name="now"/> (the manager reads the clock once a frame). A tick
+    /// within the settled stretch gives the display the same second and does nothing else, as a full tick would.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void DGStagePlayTimeUpdate(DateTime now)
+    {
+        long ticks = now.Ticks;
+        if (ticks <= _steadyUntil && ticks >= _steadyFrom)
+        {
+            if (_steadyRest) PlayDelayTimeUpdateCal?.Invoke(_steadySeconds);
+            else PlayTimeUpdateCall?.Invoke(_steadySeconds);
+            return;
+        }
+        FullTick(now);
+    }
+
+    private void FullTick(DateTime now)
     {
         if (stageDelayEndTime > 0) RestTick(now);
         else if (timeUpdate)
@@ -116,7 +145,47 @@ public sealed partial class DGStageTimeScript
             if (left <= 0) RunEnd();
         }
         if (userStageData.stageEndTime != stageEndTime || userStageData.stageDelayTime != stageDelayEndTime) WriteBack();
+        Settle(now);
     }
+
+    /// <summary>
+    /// After a full tick: when a full tick later in the same whole second would only count that second again
+    /// (the count stands as the clock gives it, no end, no window step due, the record written), the stretch
+    /// up to the end of that second is settled.
+    /// </summary>
+    private void Settle(DateTime now)
+    {
+        _steadyUntil = long.MinValue;
+        if (userStageData.stageEndTime != stageEndTime || userStageData.stageDelayTime != stageDelayEndTime) return;
+        DateTime end;
+        int seconds;
+        if (stageDelayEndTime > 0)
+        {
+            end = userStageData.stageDelayTime_DateTime;
+            seconds = SecondsTo(end, now, 0);
+            if (stageDelayEndTime != seconds) return;
+            _steadyRest = true;
+            _steadySeconds = (int)stageDelayEndTime;
+        }
+        else if (timeUpdate)
+        {
+            end = userStageData.stageEndTime_DateTime;
+            seconds = SecondsTo(end, now, accidentTime);
+            if (stageEndTime != seconds || nowAccidentStep == e_AccidentStep.StartCheck
+                || (nowAccidentStep == e_AccidentStep.StartDelay && seconds < accidentStartTime)
+                || (nowAccidentStep == e_AccidentStep.EndDelay && seconds < accidentEndTime)) return;
+            _steadyRest = false;
+            _steadySeconds = seconds;
+        }
+        else return;
+        long left = end.Ticks - now.Ticks;
+        if (seconds <= 0 || left <= 0) return;
+        _steadyFrom = now.Ticks;
+        // The whole seconds cut towards zero stay the same while at least that many seconds are left.
+        _steadyUntil = end.Ticks - left / TimeSpan.TicksPerSecond * TimeSpan.TicksPerSecond;
+    }
+
+    private void Unsettle() => _steadyUntil = long.MinValue;
 
     private void RestTick(DateTime now)
     {
@@ -141,6 +210,7 @@ public sealed partial class DGStageTimeScript
     /// </summary>
     public void AccidentActionEnd(bool complete)
     {
+        Unsettle();
         accidentPlay = false;
         nowAccidentStep = complete ? e_AccidentStep.None : e_AccidentStep.StartCheck;
         ClearAccidentMarks();
@@ -156,6 +226,7 @@ public sealed partial class DGStageTimeScript
     public void PlayTimePlus(int seconds)
     {
         if (seconds <= 0) return;
+        Unsettle();
         accidentTime += seconds;
         if (stageEndTime > BonusTimeFloor) stageEndTime = Math.Max(BonusTimeFloor, stageEndTime - seconds);
     }
@@ -194,13 +265,14 @@ public sealed partial class DGStageTimeScript
         AccidentTimeOver?.Invoke(boardIndex, slotIndex);
     }
 
-    /// <summary>The record copy follows the timer's second counts and is stored.</summary>
+    /// <summary>The record copy follows the timer's second counts and is stored in place of the slot's record.</summary>
     private void WriteBack()
     {
         userStageData.stageEndTime = stageEndTime;
         userStageData.stageDelayTime = stageDelayEndTime;
-        var dm = DungeonManager.Instance;
-        if (dm) dm.AddUserDungeonStageData(boardIndex, userStageData, false);
+        var dm = _records;
+        if (!dm) dm = _records = DungeonManager.Instance;
+        if (dm) dm.StoreUserDungeonStageData(boardIndex, in userStageData, false);
     }
 
     private void ClearAccidentMarks()

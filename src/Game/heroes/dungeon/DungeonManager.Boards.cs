@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hollowmere.Game;
 
 /// <summary>
@@ -19,7 +21,7 @@ public sealed partial class DungeonManager
     /// <summary>Stores a board record: it replaces the record of the same board whole (stage list included), else it is appended.</summary>
     public s_UserDungeonBoardData AddUserDungeonBoardData(s_UserDungeonBoardData data)
     {
-        int at = userDungeonData.FindIndex(b => b.boardIndex == data.boardIndex);
+        int at = BoardAt(data.boardIndex);
         if (at >= 0) userDungeonData[at] = data;
         else userDungeonData.Add(data);
         return data;
@@ -38,11 +40,11 @@ public sealed partial class DungeonManager
     /// </summary>
     public s_UserDungeonStageData GetUserDungeonBoardStageDataBySlotIndex(int boardIndex, int slotIndex)
     {
-        int at = userDungeonData.FindIndex(b => b.boardIndex == boardIndex);
+        int at = BoardAt(boardIndex);
         if (at < 0) return default;
-        var stages = StagesOf(at);
-        foreach (var stage in stages)
-            if (stage.slotIndex == slotIndex) return stage;
+        var stages = CollectionsMarshal.AsSpan(StagesOf(at));
+        for (int i = 0; i < stages.Length; i++)
+            if (stages[i].slotIndex == slotIndex) return stages[i];
         return default;
     }
 
@@ -53,20 +55,49 @@ public sealed partial class DungeonManager
     /// opened and whose rewards all carry a key is claimed with "rewardstage".
     /// </summary>
     public s_UserDungeonStageData AddUserDungeonStageData(int boardIndex, s_UserDungeonStageData data, bool isLoading)
+        => StoreUserDungeonStageData(boardIndex, in data, isLoading) ? data : default;
+
+    /// <summary>
+    /// <see cref="AddUserDungeonStageData"/> without copies of the record on the way: the stored slot is written
+    /// once, in place. False when the player has no record of the board (nothing is stored then).
+    /// </summary>
+    public bool StoreUserDungeonStageData(int boardIndex, in s_UserDungeonStageData data, bool isLoading)
     {
-        int at = userDungeonData.FindIndex(b => b.boardIndex == boardIndex);
-        if (at < 0) return default;
-        if (isLoading && data.stageType == 1 && data.stageEndTime <= 0 && data.rewardItemList is { } rewards
-            && rewards.TrueForAll(r => r.rewardKey != 0))
+        int at = BoardAt(boardIndex);
+        if (at < 0) return false;
+        if (isLoading && data.stageType == 1 && data.stageEndTime <= 0 && AllRewardsKeyed(data.rewardItemList))
         {
             var send = DBSendManager.Instance;
             send.DBSend_GetRewardStageData(e_ServerPHPType.Dungeon, boardIndex, data.slotIndex, 0, 0, false);
         }
-        var stages = StagesOf(at);
-        int slot = stages.FindIndex(s => s.slotIndex == data.slotIndex);
-        if (slot >= 0) stages[slot] = data;
-        else stages.Add(data);
-        return data;
+        var list = StagesOf(at);
+        var stages = CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < stages.Length; i++)
+        {
+            ref var stored = ref stages[i];
+            if (stored.slotIndex != data.slotIndex) continue;
+            stored = data;
+            return true;
+        }
+        list.Add(data);
+        return true;
+    }
+
+    private static bool AllRewardsKeyed(List<s_RewardItemData>? rewards)
+    {
+        if (rewards is null) return false;
+        foreach (var r in rewards)
+            if (r.rewardKey == 0) return false;
+        return true;
+    }
+
+    /// <summary>Where the player's record of a board stands in <see cref="userDungeonData"/>; −1 none.</summary>
+    private int BoardAt(int boardIndex)
+    {
+        var boards = CollectionsMarshal.AsSpan(userDungeonData);
+        for (int i = 0; i < boards.Length; i++)
+            if (boards[i].boardIndex == boardIndex) return i;
+        return -1;
     }
 
     /// <summary>The stage list of the board record at <paramref name="at"/>, given an empty one (stored back) when it has none.</summary>
@@ -101,9 +132,14 @@ public sealed partial class DungeonManager
     /// <summary>Stores the guild-blessing rank of a slot, replacing the entry of the same board and slot.</summary>
     public void SetCheckGuildBlessingDungeon(sDungeonCheckGuildBlessingData data)
     {
-        int at = gCheckGuildBlessingList.FindIndex(g => g.dungeonIdx == data.dungeonIdx && g.slotIdx == data.slotIdx);
-        if (at >= 0) gCheckGuildBlessingList[at] = data;
-        else gCheckGuildBlessingList.Add(data);
+        for (int i = 0; i < gCheckGuildBlessingList.Count; i++)
+        {
+            var g = gCheckGuildBlessingList[i];
+            if (g.dungeonIdx != data.dungeonIdx || g.slotIdx != data.slotIdx) continue;
+            gCheckGuildBlessingList[i] = data;
+            return;
+        }
+        gCheckGuildBlessingList.Add(data);
     }
 
     /// <summary>The guild-blessing rank of a slot's box; 0 when none is stored or it is −1. The two values are not used.</summary>

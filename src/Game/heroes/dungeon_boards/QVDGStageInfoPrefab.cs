@@ -126,14 +126,20 @@ public sealed class QVDGStageInfoPrefab : Component
 
     public void PlayTimeLabelUpdate(string timeText, float gageValue)
     {
-        if (playTimeGage) playTimeGage.Value = gageValue;
+        SetGauge(playTimeGage, gageValue);
         if (playTimeLabel) playTimeLabel.Text = timeText;
     }
 
     public void DelayTimeLabelUpdate(string timeText, float gageValue)
     {
-        if (delayTimeGage) delayTimeGage.Value = gageValue;
+        SetGauge(delayTimeGage, gageValue);
         if (delayTimeLabel) delayTimeLabel.Text = timeText;
+    }
+
+    // The time gauges move every second: with nothing bound to a gauge's change there is no one to tell (and no value to box).
+    private static void SetGauge(ProgressBar? gauge, float value)
+    {
+        if (gauge) gauge.Set(value, gauge.OnChange.Count > 0);
     }
 
     public bool GetcompleteGroupActive() => completeGroup && completeGroup.ActiveSelf;

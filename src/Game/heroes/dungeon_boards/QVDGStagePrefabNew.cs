@@ -50,6 +50,9 @@ public sealed partial class QVDGStagePrefabNew : Component
     public bool clickCheck;
     public UIPanelDungeonBordMainScript? mainPanelScript;
     private DGStageTimeScript? boundTimer;
+    // The seconds the info box's time displays show; NotShown after anything else wrote them.
+    private const int NotShown = int.MinValue;
+    private int shownPlayTime = NotShown, shownDelayTime = NotShown;
 
     private static DungeonManager Dungeons => DungeonBoardKit.Dungeons;
 
@@ -74,6 +77,7 @@ public sealed partial class QVDGStagePrefabNew : Component
             var template = dm.GetDgInfoPrefab();
             var obj = template ? Instantiate(template, infoPrefabParent.Transform) : null;
             infoPrefab = obj ? obj.GetComponent<QVDGStageInfoPrefab>() : null;
+            shownPlayTime = shownDelayTime = NotShown;
         }
         var board = dm.GetDungeonBoardDataByBoardIndex(boardIndex);
         if (infoPrefab)
@@ -166,6 +170,7 @@ public sealed partial class QVDGStagePrefabNew : Component
             {
                 info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoDelay, boardIndex, stageData, false);
                 info.DelayTimeLabelUpdate("00:00:00", 0);
+                shownDelayTime = NotShown;
             }
             if (timer != null) timer.PlayDelayTimeUpdateCal = PlayDelayTimeUpdateCall;
             return 0;
@@ -175,6 +180,7 @@ public sealed partial class QVDGStagePrefabNew : Component
         {
             info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoPlaying, boardIndex, stageData, false);
             info.PlayTimeLabelUpdate("00:00:00", 0);
+            shownPlayTime = NotShown;
         }
         accidentAction = timer != null && timer.accidentPlay;
         if (userStageData.stageEndTime > 0)
@@ -255,17 +261,21 @@ public sealed partial class QVDGStagePrefabNew : Component
 
     // ---- time displays ----
 
+    /// <summary>The timer's tick: the time display is written when its whole second changes.</summary>
     public void PlayTimeUpdateCall(int remaining)
     {
         remainderTime = remaining;
-        if (!infoPrefab) return;
+        if (remaining == shownPlayTime || !infoPrefab) return;
+        shownPlayTime = remaining;
         infoPrefab.PlayTimeLabelUpdate(DungeonBoardKit.TimeText(remaining), PlayGauge(stageData.stageTime, remaining));
     }
 
+    /// <summary>The timer's tick in a cool-down: the displays are written when its whole second changes.</summary>
     public void PlayDelayTimeUpdateCall(int remaining)
     {
         delayTime = remaining;
-        if (!infoPrefab) return;
+        if (remaining == shownDelayTime || !infoPrefab) return;
+        shownDelayTime = remaining;
         infoPrefab.DelayTimeLabelUpdate(DungeonBoardKit.TimeText(remaining), DelayGauge(stageData.stageDelayTime, remaining));
         var shotcut = Shotcut;
         if (shotcut) shotcut.ShotcutTimeUpdate(DungeonBoardKit.TimeText(remaining));
