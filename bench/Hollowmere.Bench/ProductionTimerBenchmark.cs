@@ -172,7 +172,10 @@ public class ProductionTimerBenchmark
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    /// <summary>The quick check: 600 frames of each, timed, with the bytes production's frames allocate.</summary>
+    /// <summary>
+    /// The quick check: 600 frames of each, timed in turns with their raw loops, with the bytes production's frames
+    /// allocate; then the units and the balloons alone against their own raw loops.
+    /// </summary>
     public static void Quick()
     {
         var bench = new ProductionTimerBenchmark();
@@ -184,27 +187,55 @@ public class ProductionTimerBenchmark
             bench.Frame();
             bench.RawLoop();
             bench.RawLoopToArray();
+            bench.UnitsOnly();
+            bench.RawUnitsOnly();
+            bench.BalloonsOnly();
+            bench.RawBalloonsOnly();
         }
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) bench.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        double ours = Time(bench.Frame), raw = Time(bench.RawLoop), array = Time(bench.RawLoopToArray);
+        var (ours, raw, ratio) = Compare(bench.Frame, bench.RawLoop);
+        var (_, array, arrayRatio) = Compare(bench.Frame, bench.RawLoopToArray);
+        var (units, rawUnits, unitsRatio) = Compare(bench.UnitsOnly, bench.RawUnitsOnly);
+        var (balloons, rawBalloons, balloonsRatio) = Compare(bench.BalloonsOnly, bench.RawBalloonsOnly);
         Console.WriteLine($"production: {Units} timers and {Balloons} balloons {ours:F4} ms a frame, raw subtractions into the records {raw:F4} ms"
-            + $" ({ours / raw:F2}x), into one array {array:F4} ms ({ours / array:F2}x), {(double)bytes / Frames:F1} bytes allocated per frame");
+            + $" ({ratio:F2}x), into one array {array:F4} ms ({arrayRatio:F2}x), {(double)bytes / Frames:F1} bytes allocated per frame");
+        Console.WriteLine($"production: timers alone {units:F4} ms against {rawUnits:F4} ms ({unitsRatio:F2}x), balloons alone {balloons:F4} ms"
+            + $" against {rawBalloons:F4} ms ({balloonsRatio:F2}x)");
         bench.Cleanup();
     }
 
-    /// <summary>The median over five runs of <see cref="Frames"/> calls, in milliseconds a call.</summary>
+    /// <summary>
+    /// Ours and its raw loop timed in turns, <see cref="Frames"/> calls each, eleven times: the medians in
+    /// milliseconds a call and the median of the turns' ratios (a load that comes and goes meets both alike).
+    /// </summary>
+    private static (double Ours, double Raw, double Ratio) Compare(Action ours, Action raw)
+    {
+        const int Turns = 11;
+        var oursRuns = new double[Turns];
+        var rawRuns = new double[Turns];
+        var ratios = new double[Turns];
+        for (int r = 0; r < Turns; r++)
+        {
+            oursRuns[r] = Time(ours);
+            rawRuns[r] = Time(raw);
+            ratios[r] = oursRuns[r] / rawRuns[r];
+        }
+        return (Median(oursRuns), Median(rawRuns), Median(ratios));
+    }
+
+    /// <summary><see cref="Frames"/> calls, in milliseconds a call.</summary>
     private static double Time(Action frame)
     {
-        var runs = new double[5];
-        for (int r = 0; r < runs.Length; r++)
-        {
-            long started = Stopwatch.GetTimestamp();
-            for (int i = 0; i < Frames; i++) frame();
-            runs[r] = Stopwatch.GetElapsedTime(started).TotalMilliseconds / Frames;
-        }
-        Array.Sort(runs);
-        return runs[runs.Length / 2];
+        long started = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Frames; i++) frame();
+        return Stopwatch.GetElapsedTime(started).TotalMilliseconds / Frames;
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
     }
 }

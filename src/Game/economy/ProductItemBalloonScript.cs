@@ -36,7 +36,6 @@ public sealed partial class ProductItemBalloonScript : Component
     public Sprite? LightSprite;
     /// <summary>"x" and the amount, for the simple factories.</summary>
     public Label? mtrlCountLabel;
-    public FieldUnit? _fieldUnit;
     public Sprite?[] ItemImg = new Sprite?[IconCount];
     public Vector3[] itempos = (Vector3[])IconPlaces.Clone();
     /// <summary>Entry i sits at place i - rotateindex, or at the last place when that is negative.</summary>
@@ -50,7 +49,11 @@ public sealed partial class ProductItemBalloonScript : Component
     public bool IsClick;
     /// <summary>False for a balloon that takes no taps of its own (a tap on its factory collects).</summary>
     public bool touchable = true;
+    // The fields each frame's refresh reads stand together, from here to the settled state below.
+    public FieldUnit? _fieldUnit;
     [NotCopied] private GameTimeManager? _serverClock;
+    /// <summary>The unit's drop and working rows as the last refresh found them.</summary>
+    [NotCopied] private s_Material[]? _drops, _slots;
     /// <summary>
     /// Set by an icon pass that found every icon on its place; with the entries' state, the turn and the
     /// highlighted entry it saw, the next refresh skips the pass while none of them has changed.
@@ -176,21 +179,34 @@ public sealed partial class ProductItemBalloonScript : Component
     {
         var unit = _fieldUnit;
         if (unit == null) return;
-        if (!_serverClock) _serverClock = OneInstance<GameTimeManager>.Recorded(World);
-        var now = _serverClock ? _serverClock.g_ServerTime : World.Clock.UtcNow;
-        var drops = unit.pMtrlDropData;
-        var slots = unit.pMtrlData;
-        int state = 0;
-        for (int i = 0; i < IconCount && i < drops.Length; i++)
+        var now = ServerNow();
+        // The unit's rows as the last refresh found them: while the unit keeps the same rows, the frame's work
+        // on them need not wait for the unit to be read.
+        var drops = _drops;
+        var slots = _slots;
+        if (drops != unit.pMtrlDropData || slots != unit.pMtrlData)
         {
-            ref var drop = ref drops[i];
+            _drops = drops = unit.pMtrlDropData;
+            _slots = slots = unit.pMtrlData;
+        }
+        int state = 0;
+        var entries = drops.AsSpan(0, Math.Min(IconCount, drops.Length));
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref var drop = ref entries[i];
             var left = drop.MtrlCompletTime - now;
             drop.MtrlTimeSpan = left;
             state |= EntryState(drop.material_index, left, i);
         }
-        for (int i = 0; i < IconCount && i < slots.Length; i++) slots[i].MtrlTimeSpan = slots[i].MtrlCompletTime - now;
+        foreach (ref var slot in slots.AsSpan(0, Math.Min(IconCount, slots.Length))) slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
         // A balloon whose icons all stand on their places, with no entry finished or emptied since, has nothing to do.
         if (_settled && state == _settledState && rotateindex == _settledRotate && dropItemIndex == _settledDrop) return;
+        Resettle(state);
+    }
+
+    /// <summary>The icon pass, and what the next refresh compares with: the entries' state, the turn and the highlighted entry.</summary>
+    private void Resettle(int state)
+    {
         ProductItemSet();
         bool any = false;
         for (int i = 0; i < IconCount; i++) any |= IconShown(i);
@@ -198,6 +214,15 @@ public sealed partial class ProductItemBalloonScript : Component
         _settledState = state;
         _settledRotate = rotateindex;
         _settledDrop = dropItemIndex;
+    }
+
+    /// <summary>The server's time; the clock's manager is found once and again only when it is gone.</summary>
+    private DateTime ServerNow()
+    {
+        var clock = _serverClock;
+        if (clock) return clock.g_ServerTime;
+        _serverClock = clock = OneInstance<GameTimeManager>.Recorded(World);
+        return clock ? clock.g_ServerTime : World.Clock.UtcNow;
     }
 
     /// <summary>What the icon pass reads of entry <paramref name="i"/>: to show, to hide, and whether it holds a product.</summary>

@@ -180,6 +180,39 @@ public class UnitProductionTests
         Assert.True(script.ItemImg[0]!.SceneObject.ActiveSelf, "the bread's icon is not shown");
     }
 
+    [Fact]
+    public void Rows_given_to_a_unit_while_it_counts_are_the_ones_its_timer_and_its_balloon_go_on_with()
+    {
+        using var town = new ProductionTown();
+        var bakery = town.NewBakery();
+        town.User.SetGold(10, true);
+        town.StartBakery(bakery);
+        town.Pass(30);
+
+        // New rows (as a load's sorting makes): the bread now ends 10 s from here.
+        var rows = (s_Material[])bakery.pMtrlData.Clone();
+        rows[0].MtrlCompletTime = town.Now.AddSeconds(10);
+        bakery.pMtrlData = rows;
+        bakery.pMtrlDropData = (s_Material[])rows.Clone();
+        town.Pass(4);
+        Assert.InRange(rows[0].MtrlTimeSpan.TotalSeconds, 5.9, 6);
+        Assert.InRange(bakery.pMtrlDropData[0].MtrlTimeSpan.TotalSeconds, 5.9, 6);
+        town.Pass(7);
+        var balloon = bakery.ProductItemBalloon;
+        Assert.True(balloon != null, "the bakery did not finish on its new rows");
+        var script = balloon.GetComponent<ProductItemBalloonScript>()!;
+        town.Host.StepSeconds(3);
+        Assert.False(script.ItemImg[1]!.SceneObject.ActiveSelf);
+
+        // The balloon at rest is given rows with a second finished bread.
+        var drops = (s_Material[])bakery.pMtrlDropData.Clone();
+        drops[1] = drops[0];
+        bakery.pMtrlDropData = drops;
+        town.Kit.Frame();
+        Assert.True(script.ItemImg[1]!.SceneObject.ActiveSelf, "the balloon did not follow its unit's new rows");
+        Assert.True(drops[1].MtrlTimeSpan < TimeSpan.Zero);
+    }
+
     [Theory]
     // farm product of 600 s with a time buff of 60 s: seconds after the start → growth state, production state
     [InlineData(239, 0, PRODUCT_STATE.PRODUCT_STATE_START)]

@@ -54,6 +54,8 @@ public abstract class FieldUnitData_S : Component
     /// <summary>The unit kind: its row of the unit table.</summary>
     public int unit_index;
     public FIELD_UNIT_TYPE unit_type { get; set; }
+    /// <summary>The work state; declared beside the kind and the slot rows, which the production timers read with it every frame.</summary>
+    public PRODUCT_STATE pro_state;
     public int pos_x { get; set; }
     /// <summary>The cell row; the scene object stands at world (pos_x, 0, −pos_z).</summary>
     public int pos_z { get; set; }
@@ -169,7 +171,6 @@ public abstract class FieldUnitData_L : FieldUnitData_S
     public int cur_farm_index;
     /// <summary>Engine time in seconds at which the unit's next walker may come out.</summary>
     public float next_Create_Time;
-    public PRODUCT_STATE pro_state;
     public PRODUCT_STATE pro_befor_state;
     public e_NET_CHECK Net_Check;
     /// <summary>The construction timer's step: 0 start, 1 drop animation, 2 count start, 3 counting, 4 finishing, 10 done.</summary>

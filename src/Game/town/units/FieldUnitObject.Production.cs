@@ -30,14 +30,18 @@ public sealed partial class FieldUnitObject
     public static readonly TimeSpan EmptySlotTime = TimeSpan.FromHours(24);
 
     [NotCopied] private GameTimeManager? _serverClock;
+    /// <summary>The unit's drop and working rows as the production timer's last step found them (kept beside the clock, which the step reads with them).</summary>
+    [NotCopied] private s_Material[]? _stepDrops, _stepSlots;
 
     /// <summary>The server's time; the clock's manager is found once and again only when it is gone.</summary>
     private DateTime ServerNow
     {
         get
         {
-            if (!_serverClock) _serverClock = OneInstance<GameTimeManager>.Recorded(World);
-            return _serverClock ? _serverClock.g_ServerTime : World.Clock.UtcNow;
+            var clock = _serverClock;
+            if (clock) return clock.g_ServerTime;
+            _serverClock = clock = OneInstance<GameTimeManager>.Recorded(World);
+            return clock ? clock.g_ServerTime : World.Clock.UtcNow;
         }
     }
 

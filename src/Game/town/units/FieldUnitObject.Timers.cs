@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 
@@ -34,10 +35,11 @@ public sealed partial class FieldUnitObject
         unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_START;
         while (true)
         {
-            if (ProductTimerStep(unit, out bool working)) break;
+            var step = TimerStep(unit);
+            if (step == ProductStep.Finished) break;
             // A timer with no product to count (a loaded unit whose slot rows are all empty) leaves the unit
             // idle: a unit that stayed "producing" for ever would take no planting.
-            if (!working)
+            if (step == ProductStep.Idle)
             {
                 if (unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_START) unit.pro_state = PRODUCT_STATE.PRODUCT_STATE_NONE;
                 yield break;
@@ -47,25 +49,44 @@ public sealed partial class FieldUnitObject
         ProductComplete(unit);
     }
 
+    /// <summary>What one step of the production timer found.</summary>
+    private enum ProductStep
+    {
+        /// <summary>Working slots still counting down.</summary>
+        Counting,
+        /// <summary>A slot has just finished (<see cref="PRODUCT_STATE.PRODUCT_STATE_COMPLET"/>).</summary>
+        Finished,
+        /// <summary>No working slot holds a product.</summary>
+        Idle,
+    }
+
     /// <summary>
     /// One step of the production timer: the remaining times of the working slots and their drop slots, a
     /// farm's growth; true when a slot has just finished (<see cref="PRODUCT_STATE.PRODUCT_STATE_COMPLET"/>).
     /// </summary>
-    public bool ProductTimerStep(FieldUnit unit) => ProductTimerStep(unit, out _);
+    public bool ProductTimerStep(FieldUnit unit) => TimerStep(unit) == ProductStep.Finished;
 
-    /// <summary>The step, telling also whether any working slot holds a product (<paramref name="working"/>).</summary>
-    private bool ProductTimerStep(FieldUnit unit, out bool working)
+    /// <summary>The step, telling also whether any working slot holds a product.</summary>
+    // Every producing unit runs it each frame: inlined into its two callers, it costs the frame one call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ProductStep TimerStep(FieldUnit unit)
     {
         var now = ServerNow;
-        var slots = unit.pMtrlData;
-        var drops = unit.pMtrlDropData;
+        // The unit's rows as the last step found them: while the unit keeps the same rows, the frame's work on
+        // them need not wait for the unit to be read.
+        var drops = _stepDrops;
+        var slots = _stepSlots;
+        if (drops != unit.pMtrlDropData || slots != unit.pMtrlData)
+        {
+            _stepDrops = drops = unit.pMtrlDropData;
+            _stepSlots = slots = unit.pMtrlData;
+        }
         for (int i = 0; i < drops.Length; i++)
         {
             ref var drop = ref drops[i];
             if (drop.material_index > 0) drop.MtrlTimeSpan = drop.MtrlCompletTime - now;
         }
-        bool farm = IsFarm(unit);
-        working = false;
+        bool farm = IsFarm(unit), working = false;
         // Most frames only count down a factory's running slots; the first slot with more to do (a farm's
         // growth, a finished product) hands the rest of the pass to the full step.
         for (int i = 0; i < slots.Length; i++)
@@ -75,9 +96,10 @@ public sealed partial class FieldUnitObject
             working = true;
             var left = slot.MtrlCompletTime - now;
             slot.MtrlTimeSpan = left;
-            if (farm || left <= TimeSpan.Zero) return SlotSteps(unit, slots, i, now, farm);
+            if (farm || left <= TimeSpan.Zero) return SlotSteps(unit, slots, i, now, farm) ? ProductStep.Finished : ProductStep.Counting;
         }
-        return unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_COMPLET;
+        if (unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_COMPLET) return ProductStep.Finished;
+        return working ? ProductStep.Counting : ProductStep.Idle;
     }
 
     /// <summary>The full step of the working slots from <paramref name="from"/> on: growth, and the first finished slot completing the unit.</summary>
