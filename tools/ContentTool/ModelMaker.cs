@@ -108,7 +108,9 @@ public static class ModelMaker
     /// (the part the town turns by the object's angle), which holds "model" (the clip player's object) whose
     /// drawn parts "event_…" carry the tap colliders; moving parts hang from "axis_…" pivots. Option "style":
     /// "well" (a stone well, "broken": true for the dry, caved-in one), "log" (a fallen tree across the
-    /// footprint), "chest" (a treasure chest whose lid hangs from "axis_lid" at its back edge).
+    /// footprint), "chest" (a treasure chest whose lid hangs from "axis_lid" at its back edge), "cave" (a rocky mound
+    /// with a dark mouth facing the front and a torch either side, flames on "axis_flame_…"), "camp" (a stake
+    /// palisade with an open gate, crossed spears and banners on "axis_banner_…").
     /// </summary>
     private static ShapeNode EventObject(ModelPlan plan)
     {
@@ -123,7 +125,9 @@ public static class ModelMaker
             case "well": Well(plan, model); break;
             case "log": FallenLog(plan, model); break;
             case "chest": Chest(plan, model); break;
-            default: throw new InvalidDataException($"model {plan.Path}: unknown event style '{plan.Text("style", "")}' (well, log, chest)");
+            case "cave": CaveMouth(plan, model); break;
+            case "camp": BattleCamp(plan, model); break;
+            default: throw new InvalidDataException($"model {plan.Path}: unknown event style '{plan.Text("style", "")}' (well, log, chest, cave, camp)");
         }
         return root;
     }
@@ -167,6 +171,81 @@ public static class ModelMaker
         var bucket = model.Add("axis_bucket", null, new Vector3(0, 0.95f, 0));
         bucket.Add("unit_rope", new Shape().Box(new(-0.01f, -0.35f, -0.01f), new(0.01f, 0, 0.01f), Wall));
         bucket.Add("unit_bucket", new Shape().Cylinder(new(0, -0.5f, 0), 0.08f, 0.15f, 8, wood));
+    }
+
+    /// <summary>A mound of rock over the footprint, a dark arched mouth in its front (−z) face, a path of flat stones out of it and two torches.</summary>
+    private static void CaveMouth(ModelPlan plan, ShapeNode model)
+    {
+        var rock = plan.Colour("rock", Stone);
+        var dark = plan.Colour("mouth", Hex("1E1812"));
+        var wood = plan.Colour("wood", Wood);
+        var flame = plan.Colour("flame", Hex("FFB030"));
+        float w = plan.SizeX * 0.9f, d = plan.SizeZ * 0.9f;
+        GroundPatch(model, w, d, plan.Colour("ground", Soil * 0.8f + new Vector4(0, 0, 0, 0.2f)));
+        var shade = rock * 0.82f + new Vector4(0, 0, 0, 0.18f);
+        var mound = new Shape()
+            .Cone(new(0, 0, d * 0.12f), w * 0.48f, 1.25f, 7, rock)
+            .Cone(new(-w * 0.28f, 0, d * 0.05f), w * 0.26f, 0.8f, 6, shade)
+            .Cone(new(w * 0.3f, 0, d * 0.1f), w * 0.24f, 0.7f, 6, shade)
+            .BoxAt(new(-w * 0.36f, 0.12f, -d * 0.3f), new(0.26f, 0.24f, 0.22f), shade)
+            .BoxAt(new(w * 0.38f, 0.1f, -d * 0.28f), new(0.22f, 0.2f, 0.2f), rock);
+        Collider(model.Add("event_rock", mound));
+        // The mouth: an arch of dark faces just in front of the mound's slope, framed by two rock jambs and a lintel.
+        float mw = w * 0.34f, mh = 0.62f, mz = -d * 0.28f;
+        var mouth = new Shape().Box(new(-mw / 2, 0, mz - 0.02f), new(mw / 2, mh, mz + 0.14f), dark)
+            .Cone(new(0, mh - 0.05f, mz + 0.06f), mw / 2, 0.2f, 8, dark)
+            .Box(new(-mw / 2 - 0.12f, 0, mz - 0.06f), new(-mw / 2, mh + 0.05f, mz + 0.16f), shade)
+            .Box(new(mw / 2, 0, mz - 0.06f), new(mw / 2 + 0.12f, mh + 0.05f, mz + 0.16f), shade)
+            .Box(new(-mw / 2 - 0.14f, mh + 0.02f, mz - 0.08f), new(mw / 2 + 0.14f, mh + 0.14f, mz + 0.16f), rock);
+        Collider(model.Add("event_mouth", mouth));
+        var path = new Shape();
+        for (int i = 0; i < 3; i++)
+            path.BoxAt(new((i % 2 == 0 ? -0.05f : 0.06f), 0.025f, mz - 0.16f - i * 0.16f), new(0.2f, 0.03f, 0.12f), PathColour);
+        model.Add("unit_path", path);
+        for (int side = 0; side < 2; side++)
+        {
+            float x = (side == 0 ? -1 : 1) * (mw / 2 + 0.26f);
+            model.Add($"unit_torch_{side + 1}", new Shape().Box(new(x - 0.03f, 0, mz - 0.1f), new(x + 0.03f, 0.5f, mz - 0.04f), wood)
+                .BoxAt(new(x, 0.52f, mz - 0.07f), new(0.09f, 0.05f, 0.09f), Dark));
+            var axis = model.Add($"axis_flame_{side + 1}", null, new Vector3(x, 0.55f, mz - 0.07f));
+            axis.Add($"unit_flame_{side + 1}", new Shape().Cone(Vector3.Zero, 0.06f, 0.16f, 6, flame).Cone(new(0, 0.02f, 0), 0.035f, 0.1f, 6, Hex("FFE27A")));
+        }
+    }
+
+    /// <summary>A palisade of pointed stakes across the front of the footprint with an open gate, crossed spears and two banners on poles.</summary>
+    private static void BattleCamp(ModelPlan plan, ShapeNode model)
+    {
+        var wood = plan.Colour("wood", Wood);
+        var banner = plan.Colour("banner", Flag);
+        var metal = plan.Colour("metal", Stone);
+        float w = plan.SizeX * 0.9f, d = plan.SizeZ * 0.9f;
+        GroundPatch(model, w, d, plan.Colour("ground", PathColour * 0.9f + new Vector4(0, 0, 0, 0.1f)));
+        var fence = new Shape();
+        float gate = 0.45f, step = 0.12f;
+        for (float x = -w / 2 + step / 2; x < w / 2; x += step)
+        {
+            if (MathF.Abs(x) < gate / 2) continue; // the open gate
+            float h = 0.42f + 0.06f * ((int)MathF.Round(x / step) % 2);
+            var stake = wood * (((int)MathF.Round(x / step) % 2 == 0) ? 1f : 0.88f) + new Vector4(0, 0, 0, 0.12f);
+            fence.Box(new(x - 0.05f, 0, -0.05f), new(x + 0.05f, h, 0.05f), stake).Cone(new(x, h, 0), 0.06f, 0.1f, 4, stake);
+        }
+        fence.Box(new(-w / 2, 0.22f, -0.07f), new(-gate / 2, 0.27f, -0.05f), wood * 0.8f + new Vector4(0, 0, 0, 0.2f))
+            .Box(new(gate / 2, 0.22f, -0.07f), new(w / 2, 0.27f, -0.05f), wood * 0.8f + new Vector4(0, 0, 0, 0.2f));
+        Collider(model.Add("event_fence", fence));
+        var spears = new Shape();
+        foreach (float tilt in new[] { 0.45f, -0.45f })
+            spears.Append(new Shape().Box(new(-0.015f, 0, -0.015f), new(0.015f, 0.75f, 0.015f), wood).Cone(new(0, 0.75f, 0), 0.04f, 0.12f, 4, metal),
+                Matrix4x4.CreateRotationZ(tilt) * Matrix4x4.CreateTranslation(-tilt * 0.35f, 0, 0.1f));
+        Collider(model.Add("event_spears", spears));
+        for (int side = 0; side < 2; side++)
+        {
+            float x = (side == 0 ? -1 : 1) * (gate / 2 + 0.04f);
+            model.Add($"unit_pole_{side + 1}", new Shape().Box(new(x - 0.025f, 0, -0.025f), new(x + 0.025f, 0.9f, 0.025f), wood).BoxAt(new(x, 0.92f, 0), new(0.06f, 0.04f, 0.06f), Gold));
+            var axis = model.Add($"axis_banner_{side + 1}", null, new Vector3(x, 0.88f, 0));
+            float dir = side == 0 ? -1 : 1;
+            axis.Add($"unit_banner_{side + 1}", new Shape().Box(new(MathF.Min(0, dir * 0.26f), -0.3f, -0.01f), new(MathF.Max(0, dir * 0.26f), 0, 0.01f), banner)
+                .Box(new(MathF.Min(0, dir * 0.26f), -0.3f, -0.012f), new(MathF.Max(0, dir * 0.26f), -0.26f, 0.012f), Gold));
+        }
     }
 
     /// <summary>A fallen tree lying along x over the footprint: the trunk with its bark rings, a root plate and a broken stump of branches.</summary>

@@ -16,6 +16,10 @@ public static class DungeonBoardTemplates
     public const float ListWidth = 1400, ListHeight = 720;
     public const float SlotWidth = 1200, SlotHeight = 640;
     public const int InfoPanelDepth = 1, BoxPanelDepth = 3;
+    /// <summary>The painted cave wall behind every slot's scene.</summary>
+    public const string SlotBackPicture = UIPanelDungeonBordMainScript.BackTextureFolder + "DG_Slot_Back";
+    /// <summary>The dungeon atlas: the stage concept icons and the lock of the shortcuts.</summary>
+    public const string DungeonAtlasPath = "UI/UIDungeon/UIDungeon";
     /// <summary>Where the dungeon-stage loader finds the shared stage props.</summary>
     public const string BoxModelFolder = "FieldObject/DG_Stage/" + StageRewardBoxAniScript.BoxFolder + "/";
 
@@ -88,13 +92,49 @@ public static class DungeonBoardTemplates
         return ui.Get<Button>();
     }
 
+    /// <summary>A picture of the built-in resources at (x, y), or an empty widget when the picture is missing.</summary>
+    private static TextureWidget Picture(UiBuilder ui, string name, string path, float w, float h, float x, float y, int depth)
+    {
+        ui.Widget<TextureWidget>(name, t =>
+        {
+            t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
+            t.SetSize(w, h);
+            t.Depth = depth;
+        }).At(x, y);
+        return ui.Get<TextureWidget>();
+    }
+
+    /// <summary>A sprite of the dungeon atlas; a plain square of the fallback colour when the atlas lacks it.</summary>
+    private static Sprite DungeonSprite(UiBuilder ui, string name, string sprite, float w, float h, float x, float y, int depth)
+    {
+        var s = Box(ui, name, w, h, x, y, new Rgba(150, 120, 80), depth);
+        var atlas = ui.World.Templates.LoadAsset<SpriteAtlas>(DungeonAtlasPath);
+        if (atlas is not null && atlas.Contains(sprite))
+        {
+            s.Atlas = atlas;
+            s.SpriteName = sprite;
+            s.Colour = Rgba.White;
+        }
+        return s;
+    }
+
+    /// <summary>A skinned plate (panel frame, card, slot...) of a size; the colour stays when the skin is missing.</summary>
+    private static Sprite Plate(UiBuilder ui, string name, string skin, float w, float h, float x, float y, Rgba fallback, int depth)
+    {
+        var s = Box(ui, name, w, h, x, y, fallback, depth);
+        UiSkin.Apply(s, skin);
+        return s;
+    }
+
     /// <summary>A gauge from 0 to 1: a track and a fill growing from the left.</summary>
     private static ProgressBar Gauge(UiBuilder ui, string name, float w, float h, float x, float y, Rgba fill, int depth)
     {
         var g = ui.Child(name).At(x, y);
-        Box(g, "Track", w, h, 0, 0, new Rgba(50, 35, 25), depth);
+        UiSkin.Apply(Box(g, "Track", w, h, 0, 0, new Rgba(50, 35, 25), depth), UiSkin.GaugeTrack);
         var fg = Box(g, "Fill", w, h, -w / 2, 0, fill, depth + 1);
         fg.Pivot = Pivot.Left;
+        var skin = fill.B > fill.R ? UiSkin.GaugeFillBlue : fill.G > fill.R ? UiSkin.GaugeFillGreen : UiSkin.GaugeFillRed;
+        UiSkin.Apply(fg, skin);
         var bar = g.Object.AddComponent<ProgressBar>();
         bar.Foreground = fg;
         bar.Set(0, false);
@@ -110,65 +150,70 @@ public static class DungeonBoardTemplates
         var p = root.AddComponent<UIPanelDungeonBordMainScript>();
         var ui = UiBuilder.On(root);
 
-        ui.Widget<TextureWidget>("BackTexture", t => { t.SetSize(2400, 1400); t.Depth = 0; t.Colour = new Rgba(60, 80, 70); });
+        ui.Widget<TextureWidget>("BackTexture", t => { t.SetSize(2400, 1400); t.Depth = 0; });
         p.backTexture = ui.Get<TextureWidget>();
         ui.Widget<Sprite>("BlockSprite", s => { s.SetSize(2400, 1400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = 1; });
         ui.Add<UiTouchArea>().Add<Button>();
         p.blockSprite = ui.Get<Button>();
 
         // Header.
-        Box(ui, "TitleBack", 640, 80, 0, 490, new Rgba(90, 60, 35), 10);
-        p.titleLabel = Text(ui, "Title", 40, 0, 490, 11);
+        Plate(ui, "TitleBack", UiSkin.TitleBar, 480, 80, 210, 490, new Rgba(90, 60, 35), 10);
+        p.titleLabel = Text(ui, "Title", 40, 210, 493, 11);
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 90, 90, 890, 480, "X", UiSkin.ButtonRed, 20);
         p.itemInfoBtn = Btn(ui, "ItemInfoBtn", 90, 90, 780, 480, "i", UiSkin.ButtonBlue, 20);
         p.guideBtn = Btn(ui, "GuideBtn", 90, 90, 670, 480, "?", UiSkin.ButtonBlue, 20);
-        p.stageIntoCountLabel = Text(ui, "IntoCount", 30, -700, 400, 11);
+        Plate(ui, "IntoCountBack", UiSkin.CardFrame, 300, 56, -790, 400, Cream, 10);
+        p.stageIntoCountLabel = Text(ui, "IntoCount", 28, -790, 400, 11, false);
         p.listResetBtn = Btn(ui, "ListResetBtn", 200, 70, 720, 390, "", UiSkin.ButtonGreen, 20);
         p.listResetCashLabel = Text(UiBuilder.On(p.listResetBtn.SceneObject), "Price", 26, 0, 0, 40);
 
         // Counters.
-        var gold = ui.Child("GoldObj").At(-760, 490);
+        var gold = ui.Child("GoldObj").At(-810, 490);
         p.goldObj = gold.Object;
-        Box(gold, "Frame", 240, 60, 0, 0, new Rgba(90, 60, 30), 10);
-        gold.Object.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+        Box(gold, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
+        Picture(gold, "Icon", "UI/UIItem_Texture/icon_gold", 60, 60, -100, 0, 12);
+        gold.Object.AddComponent<UiTouchArea>().Size = new Vector2(200, 56);
         gold.Object.AddComponent<Button>();
-        p.goldLabel = Text(gold, "Value", 28, 0, 0, 11);
+        p.goldLabel = Text(gold, "Value", 28, 5, 0, 11);
         p.goldEndPoaition = gold.Child("EndPosition").At(-100, 0).Object;
         p.goldEffGroup = gold.Child("EffGroup").Object;
-        p.goldBtn = Btn(gold, "PlusBtn", 50, 50, 140, 0, "+", UiSkin.ButtonGreen, 20);
+        p.goldBtn = Btn(gold, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
 
-        var cash = ui.Child("CashObj").At(-460, 490);
+        var cash = ui.Child("CashObj").At(-520, 490);
         p.cashObj = cash.Object;
-        Box(cash, "Frame", 240, 60, 0, 0, new Rgba(90, 60, 30), 10);
-        cash.Object.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+        Box(cash, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
+        Picture(cash, "Icon", "UI/UIItem_Texture/icon_cash", 60, 60, -100, 0, 12);
+        cash.Object.AddComponent<UiTouchArea>().Size = new Vector2(200, 56);
         cash.Object.AddComponent<Button>();
-        p.cashLabel = Text(cash, "Value", 28, 0, 0, 11);
+        p.cashLabel = Text(cash, "Value", 28, 5, 0, 11);
         p.cashEndPoaition = cash.Child("EndPosition").At(-100, 0).Object;
         p.cashEffGroup = cash.Child("EffGroup").Object;
-        p.cashBtn = Btn(cash, "PlusBtn", 50, 50, 140, 0, "+", UiSkin.ButtonGreen, 20);
+        p.cashBtn = Btn(cash, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
 
-        var health = ui.Child("HealthObj").At(-160, 490);
+        var health = ui.Child("HealthObj").At(-230, 490);
         p.healthObj = health.Object;
-        Box(health, "Frame", 240, 60, 0, 0, new Rgba(60, 90, 40), 10);
-        health.Object.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
+        Box(health, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
+        Picture(health, "Icon", "UI/UIItem_Texture/icon_Energy", 60, 60, -100, 0, 12);
+        health.Object.AddComponent<UiTouchArea>().Size = new Vector2(200, 56);
         health.Object.AddComponent<Button>();
-        p.healthLabel = Text(health, "Value", 28, 0, 0, 11);
+        p.healthLabel = Text(health, "Value", 28, 5, 0, 11);
         p.HealthTimeLabel = Text(health, "Time", 22, 0, -45, 11);
         p.HealthTimeMaxLabel = Text(health, "Max", 22, 0, -45, 11);
         p.HealthTimeMaxLabel.Text = "MAX";
         p.healthEndPoaition = health.Child("EndPosition").At(-100, 0).Object;
-        p.healthBtn = Btn(health, "PlusBtn", 50, 50, 140, 0, "+", UiSkin.ButtonGreen, 20);
+        p.healthBtn = Btn(health, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
 
         // Gauges.
         var gauges = ui.Child("GroupGauge").At(0, -400);
         p.groupGauge = gauges.Object;
+        Picture(gauges, "BossIcon", "UI/UIDungeon/dg_boss", 80, 80, -700, 0, 13);
         p.uiBossGage = Gauge(gauges, "BossGage", 500, 30, -420, 0, new Rgba(210, 70, 60), 10);
         p.bossGageTouchWidget = TapArea(gauges, "BossGageTouch", 520, 60, -420, 0, 12);
         p.uiRewardGage = Gauge(gauges, "DailyGage", 500, 30, 300, 0, new Rgba(90, 180, 230), 10);
         p.dailyGageTouchWidget = TapArea(gauges, "DailyGageTouch", 520, 60, 300, 0, 12);
         var closed = gauges.Child("RewardBoxClose").At(620, 0);
         p.uiRewardBoxClose = closed.Object;
-        Box(closed, "Box", 80, 70, 0, 0, new Rgba(170, 110, 50), 13);
+        Picture(closed, "Box", "UI/UIDungeon/dg_box_close", 90, 90, 0, 0, 13);
         var pulse = closed.Last.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.1f);
@@ -177,11 +222,11 @@ public static class DungeonBoardTemplates
         pulse.Enabled = false;
         p.uiRewardBoxCloseTween = pulse;
         p.uiRewardBoxCloseEff = Box(gauges, "RewardBoxCloseEff", 110, 100, 620, 0, new Rgba(255, 240, 150, 120), 12).SceneObject;
-        p.uiRewardBoxOpen = Box(gauges, "RewardBoxOpen", 80, 70, 620, 0, new Rgba(120, 90, 60), 13).SceneObject;
+        p.uiRewardBoxOpen = Picture(gauges, "RewardBoxOpen", "UI/UIDungeon/dg_box_open", 90, 90, 620, 0, 13).SceneObject;
         p.uiRewardBoxOpen.SetActive(false);
 
         // Guild blessing.
-        var bless = ui.Child("GBless").At(-760, 380);
+        var bless = ui.Child("GBless").At(-790, 320);
         p.gBlessObj = bless.Object;
         p.gBlessBtn = Btn(bless, "GBlessBtn", 150, 60, 0, 0, "", UiSkin.ButtonBlue, 20);
         p.gBlessLabel = Text(bless, "GBlessLabel", 26, 0, 0, 45);
@@ -214,7 +259,9 @@ public static class DungeonBoardTemplates
         root.Layer = Layers.Ui;
         var w = root.AddComponent<QVDGStagePrefabNew>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Frame", s => { s.SetSize(SlotWidth, SlotHeight); s.Colour = new Rgba(40, 55, 50); s.Depth = 3; });
+        ui.Widget<Sprite>("Frame", s => { s.SetSize(SlotWidth + 24, SlotHeight + 24); s.Colour = new Rgba(60, 40, 25); s.Depth = 2; });
+        UiSkin.Apply(ui.Get<Sprite>(), UiSkin.SlotFrame);
+        Picture(ui, "FrameBack", SlotBackPicture, SlotWidth, SlotHeight, 0, 0, 3);
         // The touch area's click reaches the widget's OnClick by message.
         root.AddComponent<UiTouchArea>().Size = new Vector2(SlotWidth, SlotHeight);
         // The 3D scene: a unit of the staging rows is 100 UI units here.
@@ -242,12 +289,12 @@ public static class DungeonBoardTemplates
 
         var ready = ui.Child("IntoReadyGroup");
         box.intoReadyGroup = ready.Object;
-        Box(ready, "Back", 520, 220, 0, 0, Cream, 1);
+        Plate(ready, "Back", UiSkin.PanelFrame, 520, 220, 0, 0, Cream, 1);
         box.intoReadySprite = Box(ready, "Bubble", 220, 56, 0, 130, new Rgba(220, 80, 70), 2);
         box.intoReadyLabel = Text(ready, "BubbleLabel", 24, 0, 130, 3);
         box.readyTitle = Text(ready, "Title", 30, 0, 60, 3, false);
         box.readyTimeLabel = Text(ready, "Time", 26, 40, 10, 3, false);
-        box.readySprite = Box(ready, "Concept", 60, 60, -180, 10, new Rgba(150, 120, 80), 3);
+        box.readySprite = DungeonSprite(ready, "Concept", "icon_dg_concept_001", 60, 60, -180, 10, 3);
         box.readyBtn = Btn(ready, "ReadyBtn", 240, 70, 0, -65, "GO", UiSkin.ButtonGreen, 4);
 
         var fail = ui.Child("FailGroup");
@@ -257,7 +304,7 @@ public static class DungeonBoardTemplates
 
         var play = ui.Child("PlayGroup");
         box.playGroup = play.Object;
-        Box(play, "Back", 460, 90, 0, 0, Cream, 1);
+        Plate(play, "Back", UiSkin.PanelFrame, 460, 100, 0, 0, Cream, 1);
         box.playTimeGage = Gauge(play, "PlayGage", 400, 24, 0, -20, new Rgba(90, 190, 100), 2);
         box.playTimeLabel = Text(play, "PlayTime", 26, 0, 20, 4, false);
 
@@ -268,18 +315,19 @@ public static class DungeonBoardTemplates
 
         var delay = ui.Child("DelayGroup");
         box.delayGroup = delay.Object;
-        Box(delay, "Back", 460, 90, 0, 0, new Rgba(200, 200, 210), 1);
+        Plate(delay, "Back", UiSkin.PanelFrame, 460, 100, 0, 0, new Rgba(200, 200, 210), 1);
         box.delayTimeGage = Gauge(delay, "DelayGage", 400, 24, 0, -20, new Rgba(120, 140, 220), 2);
         box.delayTimeLabel = Text(delay, "DelayTime", 26, 0, 20, 4, false);
 
         var locked = ui.Child("LevelCutGroup");
         box.levelCutGroup = locked.Object;
-        Box(locked, "Back", 460, 90, 0, 0, new Rgba(110, 110, 110), 1);
-        box.levelCutLabel = Text(locked, "LevelCutLabel", 26, 0, 0, 3);
+        Plate(locked, "Back", UiSkin.CardFrame, 460, 90, 0, 0, new Rgba(110, 110, 110), 1);
+        DungeonSprite(locked, "Lock", "dun_lock", 48, 48, -190, 0, 3);
+        box.levelCutLabel = Text(locked, "LevelCutLabel", 26, 10, 0, 3, false);
 
         var complete = ui.Child("CompleteGroup").At(0, -160);
         box.completeGroup = complete.Object;
-        Box(complete, "Back", 360, 260, 0, -60, Cream, 6);
+        Plate(complete, "Back", UiSkin.TooltipFrame, 360, 260, 0, -60, Cream, 6);
         var price = complete.Child("CashLabelPosition").At(0, 40);
         box.cashLabelPosition = price.Object;
         box.needCashLabel = Text(price, "NeedCash", 30, 0, 0, 8, false);
@@ -315,20 +363,22 @@ public static class DungeonBoardTemplates
         var ui = UiBuilder.On(root);
         var group = ui.Child("StageGroup");
         sc.stageGroup = group.Object;
-        sc.stageBackSprite = Box(group, "Back", 170, 80, 0, 0, new Rgba(80, 60, 40), 10);
+        sc.stageBackSprite = Plate(group, "Back", "dun_icon_stage", 170, 80, 0, 0, new Rgba(80, 60, 40), 10);
         group.Add<UiTouchArea>().Add<Button>();
         sc.shotcutBtn = group.Get<Button>();
-        sc.stageLabelBackSprite = Box(group, "LabelBack", 150, 30, 0, -26, new Rgba(50, 40, 30), 11);
-        sc.stageInfoSprite = Box(group, "Info", 40, 40, -50, 8, new Rgba(200, 180, 120), 12);
+        sc.stageLabelBackSprite = Plate(group, "LabelBack", "d_icon_name", 150, 30, 0, -26, new Rgba(50, 40, 30), 11);
+        sc.stageInfoSprite = DungeonSprite(group, "Info", "dun_lock", 40, 40, -50, 8, 12);
         sc.stageInfoLabel = Text(group, "InfoLabel", 20, 10, 8, 12);
-        sc.stageNewMark = Box(group, "NewMark", 30, 30, 70, 30, new Rgba(90, 200, 90), 13).SceneObject;
-        sc.stageSuccessMark = Box(group, "SuccessMark", 30, 30, 70, 30, new Rgba(240, 200, 60), 13).SceneObject;
-        sc.stageEndMark = Box(group, "EndMark", 30, 30, 70, 30, new Rgba(200, 70, 60), 13).SceneObject;
-        sc.stageAccMark = Box(group, "AccMark", 30, 30, 70, 30, new Rgba(250, 140, 30), 13).SceneObject;
+        sc.stageNewMark = Plate(group, "NewMark", UiSkin.BadgeGreen, 30, 30, 70, 30, new Rgba(90, 200, 90), 13).SceneObject;
+        sc.stageSuccessMark = Plate(group, "SuccessMark", UiSkin.BadgeYellow, 30, 30, 70, 30, new Rgba(240, 200, 60), 13).SceneObject;
+        sc.stageEndMark = Plate(group, "EndMark", UiSkin.BadgeRed, 30, 30, 70, 30, new Rgba(200, 70, 60), 13).SceneObject;
+        sc.stageAccMark = Plate(group, "AccMark", UiSkin.BadgeYellow, 30, 30, 70, 30, new Rgba(250, 140, 30), 13).SceneObject;
+        Text(UiBuilder.On(sc.stageAccMark), "Text", 22, 0, 0, 14).Text = "!";
         sc.stageDelayLabel = Text(group, "DelayLabel", 18, 0, -26, 13);
         foreach (var m in new[] { sc.stageNewMark, sc.stageSuccessMark, sc.stageEndMark, sc.stageAccMark }) m.SetActive(false);
         sc.stageDelayLabel.SceneObject.SetActive(false);
-        sc.stageNextMark = Box(ui, "NextMark", 24, 24, 105, 0, new Rgba(220, 220, 200), 10).SceneObject;
+        sc.stageNextMark = Text(ui, "NextMark", 30, 107, 0, 10).SceneObject;
+        sc.stageNextMark.GetComponent<Label>()!.Text = ">";
     }
 
     // ---- the reward box ----

@@ -49,6 +49,22 @@ public static class DungeonStartTemplates
         return ui.Get<T>();
     }
 
+    /// <summary>The dungeon atlas, where the panel's icons (clock, attack, skill, stamina, check) live.</summary>
+    public const string DungeonAtlasPath = "UI/UIDungeon/UIDungeon";
+
+    /// <summary>Draws a sprite from the dungeon atlas when it holds the name (the sprite keeps its colour otherwise).</summary>
+    private static Sprite Icon(Sprite sprite, string name)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(DungeonAtlasPath);
+        if (atlas is not null && atlas.Contains(name))
+        {
+            sprite.Atlas = atlas;
+            sprite.SpriteName = name;
+            sprite.Colour = Rgba.White;
+        }
+        return sprite;
+    }
+
     private static T Still<T>(SceneObject obj) where T : Tween => StartupLook.StillTween<T>(obj);
 
     // ---- the panel ----
@@ -64,7 +80,10 @@ public static class DungeonStartTemplates
         int d = PopupLook.ContentDepth + 10;
 
         p.mainBackSprite = Box<Sprite>(ui, "MainBack", 1760, 960, 0, 0, new Rgba(70, 60, 80), PopupLook.ContentDepth);
-        p.normalBackObj = Box<Sprite>(ui, "NormalBack", 1700, 120, 0, 420, new Rgba(90, 80, 110), d).SceneObject;
+        UiSkin.Apply(p.mainBackSprite, "dungeon_start_bg");
+        var normalBack = Box<Sprite>(ui, "NormalBack", 1700, 120, 0, 420, new Rgba(90, 80, 110), d);
+        UiSkin.Apply(normalBack, UiSkin.TitleBar);
+        p.normalBackObj = normalBack.SceneObject;
         p.requireBackObj = Box<Sprite>(ui, "RequireBack", 1700, 120, 0, 420, new Rgba(120, 70, 70), d).SceneObject;
         p.stageTitleLabel = Text(ui, "StageTitle", 40, 0, 440, true);
         p.requireTitleLabel = Text(ui, "RequireTitle", 30, 0, 395, true);
@@ -74,7 +93,7 @@ public static class DungeonStartTemplates
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 80, 80, 830, 440, "X", UiSkin.ButtonRed, out _);
         p.guideNormalBtn = Btn(ui, "GuideNormalBtn", 70, 70, 730, 440, "?", UiSkin.ButtonBlue, out _);
         p.guideRequireBtn = Btn(ui, "GuideRequireBtn", 70, 70, 640, 440, "?", UiSkin.ButtonBlue, out _);
-        p.exitOpenInnBtn = Btn(ui, "InnBtn", 160, 70, -760, -430, "INN", UiSkin.ButtonBlue, out _);
+        p.exitOpenInnBtn = Btn(ui, "InnBtn", 160, 70, -730, 250, "INN", UiSkin.ButtonBlue, out _);
 
         // The hero places' row.
         var heroes = ui.Child("HeroModelGroup").At(0, 170);
@@ -83,15 +102,15 @@ public static class DungeonStartTemplates
         // Time, bonus and the item amount.
         p.timeTitleLabel = Text(ui, "TimeTitle", 26, -700, 330);
         p.combatTimeLabel = Text(ui, "CombatTime", 32, -560, 330, true);
-        p.skillTimeSprite = Box<Sprite>(ui, "SkillTimeIcon", 40, 40, -400, 330, Rgba.White, d);
+        p.skillTimeSprite = Icon(Box<Sprite>(ui, "SkillTimeIcon", 40, 40, -400, 330, Rgba.White, d), "icon_clock_disable");
         p.skillTimeLabel = Text(ui, "SkillTime", 26, -320, 330);
-        p.skillAttSprite = Box<Sprite>(ui, "SkillAttIcon", 40, 40, -200, 330, Rgba.White, d);
+        p.skillAttSprite = Icon(Box<Sprite>(ui, "SkillAttIcon", 40, 40, -200, 330, Rgba.White, d), "dgstart_skil_diable");
         p.skillAttLabel = Text(ui, "SkillAtt", 26, -100, 330);
         p.itemValueLabel = Text(ui, "ItemValue", 28, 700, 330, true);
 
         // The gauge and its marks.
         var gauge = ui.Child("Gauge").At(-200, -20);
-        Box<Sprite>(gauge, "Track", GaugeWidth, 30, 0, 0, new Rgba(50, 40, 40), d);
+        UiSkin.Apply(Box<Sprite>(gauge, "Track", GaugeWidth, 30, 0, 0, new Rgba(50, 40, 40), d), UiSkin.GaugeTrack);
         gauge.Widget<Sprite>("Fill", s =>
         {
             s.SetSize(GaugeWidth, 30);
@@ -102,7 +121,7 @@ public static class DungeonStartTemplates
             s.Depth = d + 1;
         });
         p.progressSprite = gauge.Get<Sprite>();
-        p.progressArrowTr = Box<Sprite>(gauge, "Arrow", 20, 40, -GaugeWidth / 2, 30, Rgba.White, d + 2).Transform;
+        p.progressArrowTr = Icon(Box<Sprite>(gauge, "Arrow", 36, 36, -GaugeWidth / 2, 34, Rgba.White, d + 2), "dg_arrow").Transform;
         p.progressLabel = Text(gauge, "Progress", 24, 0, 45, true);
         p.stageZeroAttackLabel = Text(gauge, "ZeroAttack", 20, -GaugeWidth / 2, -35);
         p.stageZeroAttackLabel.Text = "0";
@@ -135,7 +154,7 @@ public static class DungeonStartTemplates
         p.rankObj = rank.Object;
         p.rankWidget = Box<Sprite>(rank, "RankBack", 120, 120, 0, 0, new Rgba(60, 50, 70), d);
         p.rankTweenAlpha = Still<TweenAlpha>(p.rankWidget.SceneObject);
-        p.rankRateSprite = Box<Sprite>(rank, "RankRate", 80, 80, 0, 0, Rgba.White, d + 1);
+        p.rankRateSprite = Icon(Box<Sprite>(rank, "RankRate", 80, 80, 0, 0, Rgba.White, d + 1), "dgstart_aicon");
         p.rankIconTweenAlpha = Still<TweenAlpha>(p.rankRateSprite.SceneObject);
         p.rankIconTweenScale = Still<TweenScale>(p.rankRateSprite.SceneObject);
         p.rankBoxTexture = Box<TextureWidget>(rank, "RankBox", 82, 82, 0, -90, Rgba.White, d + 1);
@@ -204,8 +223,9 @@ public static class DungeonStartTemplates
         p.popupLabel = p.popupList.Label;
         foreach (var w in p.popupList.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += d;
 
-        var view = ui.ScrollView("HeroScrollView", 20, ListWidth, ListHeight, ScrollMovement.Horizontal);
-        view.Object.Transform.LocalPosition = new Vector3(-160, -320, 0);
+        // The scroll view remembers where it stands when made, so it is made at the origin of a placed holder.
+        var holder = ui.Child("HeroListHolder").At(-160, -320);
+        var view = holder.ScrollView("HeroScrollView", 20, ListWidth, ListHeight, ScrollMovement.Horizontal);
         var list = view.Child("HeroScrollGroup");
         list.Object.Transform.LocalPosition = new Vector3(-ListWidth / 2 + UIWrapCharacterChoiceContent.ItemSpacing / 2f, 0, 0);
         list.Object.AddComponent<UIWrapCharacterChoiceContent>();
@@ -220,7 +240,7 @@ public static class DungeonStartTemplates
         caption.Transform.SetParent(row.Object.Transform, false);
         caption.Transform.LocalPosition = new Vector3(-30, 0, 0);
         p.intoLabel = caption;
-        p.healthSpritte = Box<Sprite>(row, "StaminaIcon", 36, 36, 60, 0, new Rgba(240, 200, 60), d + 40);
+        p.healthSpritte = Icon(Box<Sprite>(row, "StaminaIcon", 40, 40, 60, 0, new Rgba(240, 200, 60), d + 40), "dg_stamina");
         p.healthLabel = Text(row, "StaminaCost", 30, 100, 0, true);
         p.healthLabel.Depth = d + 41;
         layout.widgetList.Add(caption);
@@ -247,21 +267,21 @@ public static class DungeonStartTemplates
         root.AddComponent<LongPressToolTip>();
         icon.heroRareEffSprite = Box<Sprite>(ui, "RareGlow", 180, 210, 0, 0, new Rgba(216, 216, 216, 80), d + 1);
         icon.charTexture = Box<TextureWidget>(ui, "Portrait", 150, 150, 0, 20, Rgba.White, d + 2);
-        icon.checkMarkGroup = Box<Sprite>(ui, "Check", 60, 60, 50, 60, new Rgba(90, 200, 90), d + 5).SceneObject;
+        icon.checkMarkGroup = Icon(Box<Sprite>(ui, "Check", 60, 60, 50, 60, new Rgba(90, 200, 90), d + 5), "dg_check").SceneObject;
         icon.checkMarkGroup.SetActive(false);
         icon.bonusMarkGroup = ui.Child("BonusMark").Object;
         var stars = ui.Child("Stars");
         icon.gradeMarkGroup = stars.Object.Transform;
         for (int i = 0; i < 6; i++) Box<Sprite>(stars, "Star" + i, 18, 18, 0, 114, new Rgba(250, 200, 40), d + 4);
-        icon.attackIcon = Box<Sprite>(ui, "AttackIcon", 24, 24, -60, -51, Rgba.White, d + 4);
+        icon.attackIcon = Icon(Box<Sprite>(ui, "AttackIcon", 24, 24, -60, -51, Rgba.White, d + 4), "t_attack_icon@sprite");
         icon.heroPointLabel = Text(ui, "Point", 24, 0, -51, true);
         icon.heroPointLabel.Depth = d + 4;
         icon.heroNameLabel = Text(ui, "Name", 20, 0, -80);
-        icon.attributeArrow = Box<Sprite>(ui, "AttributeArrow", 20, 20, 70, -51, Rgba.White, d + 4);
+        icon.attributeArrow = Icon(Box<Sprite>(ui, "AttributeArrow", 20, 20, 70, -51, Rgba.White, d + 4), "dg_attribute_up");
         icon.skillBackGroup = Box<Sprite>(ui, "SkillBack", 180, 40, 0, -95, new Rgba(40, 30, 30), d + 3).SceneObject;
         var time = ui.Child("TimeSkill").At(-45, -95);
         icon.timeSkillGroup = time.Object;
-        icon.timeSprite = Box<Sprite>(time, "Clock", 22, 22, -30, 0, Rgba.White, d + 4);
+        icon.timeSprite = Icon(Box<Sprite>(time, "Clock", 22, 22, -30, 0, Rgba.White, d + 4), "icon_clock");
         icon.heroTimeSkillLabel = Text(time, "Value", 18, 10, 0);
         icon.heroTimeSkillLabel.Depth = d + 4;
         var pct = ui.Child("PercentSkill").At(50, -95);
