@@ -297,9 +297,10 @@ public class CharacterCreationTests
         await TownPlay.Settle(game);
 
         var served = game.ServedModesSince(from).Where(m => m is "charinit" or "setphoto" or "charstat" or "charlist").ToArray();
-        // The three requests of Next leave in one frame and may arrive in either order; the avatar's list follows the creation.
-        Assert.Equal(["charinit", "charstat", "setphoto"], served.Take(3).Order());
-        Assert.Equal("charlist", Assert.Single(served.Skip(3)));
+        // The three requests of Next leave in one frame and may arrive in any order; the avatar's list is asked once
+        // the creation is answered, so it follows "charinit" (the other two may still be on their way).
+        Assert.Equal(["charinit", "charlist", "charstat", "setphoto"], served.Order());
+        Assert.True(Array.IndexOf(served, "charlist") > Array.IndexOf(served, "charinit"), string.Join(", ", served));
         Assert.Null(Shown());
         Assert.Null(game.ShownErrorPopup());
         var avatar = QVCharCustomizeManager.Instance!;
