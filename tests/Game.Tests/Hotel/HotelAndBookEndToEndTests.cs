@@ -116,14 +116,15 @@ public class HotelAndBookEndToEndTests
         Assert.Equal(gold, user.GetGold());
         Assert.DoesNotContain("buygacha", Served(game, from));
         game.Tap(hotel.goldOneOKBtn!);
+        double opened = game.World.Time.Time;
         Assert.Equal(gold - GoldOneDraw, user.GetGold());
         await Settle(game);
         string tutorial = TutorialManager.Instance.TutorialState ? "1" : "0";
         Assert.Equal([$"[\"{Text(userId)}\",\"1\",\"1\",\"0\",\"{tutorial}\"]"], draws);
 
         // Seven seconds of the opening, then the result with hero 12 marked new; OK closes both.
-        await game.RunUntil(() => Open<UIPanelHeroHotelRewardEff>(e_UiPanel.HeroHotelRewardEff) != null, "the draw opening", 300);
-        double opened = game.World.Time.Time;
+        // The opening starts with the paying tap; the reply's frames above count towards its seven seconds.
+        Assert.NotNull(Open<UIPanelHeroHotelRewardEff>(e_UiPanel.HeroHotelRewardEff));
         await game.RunUntil(() => Open<UIPanelHeroHotelRewardScript>(e_UiPanel.HeroHotelReward) != null, "the draw result", 900);
         Assert.InRange(game.World.Time.Time - opened, 6.8, 7.5);
         var result = Open<UIPanelHeroHotelRewardScript>(e_UiPanel.HeroHotelReward)!;
