@@ -204,7 +204,7 @@ public class DungeonStartPanelTests
 
         Assert.True(Shown(kit.Panel.noCharChoiceLabel));
         Assert.False(Shown(kit.Panel.heroScrollGroup!.GetComponent<UIWrapCharacterChoiceContent>()));
-        Assert.All(kit.Panel.heroPlaces, p => Assert.Null(p.PrefabClickCallBack));
+        Assert.All(kit.Panel.heroPlaces, p => Assert.Null(p.startPanel));
         kit.Host.StepSeconds(0.35);
         Assert.Equal([3, 1, 0, 0], kit.Placed);
         kit.Tap(kit.Panel.exitBtn);

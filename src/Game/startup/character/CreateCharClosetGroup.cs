@@ -130,7 +130,7 @@ public sealed class CreateCharClosetGroup : Component
             var item = card.GetComponent<CustomItemPrefab>();
             if (!item) continue;
             item.StartCreateCharItem(row, nowCustomList.Contains(row.customIndex));
-            item.ItemClickCallBack = ItemClickCallback;
+            item.closetGroup = this;
             _cards.Add((item, row.customIndex));
         }
     }

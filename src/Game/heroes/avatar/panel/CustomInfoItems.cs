@@ -14,7 +14,8 @@ public sealed partial class CustomInfoItem : Component
     /// <summary>Texts of the empty head and body slots.</summary>
     public const int EmptyHeadText = 1273, EmptyBodyText = 1274;
 
-    [NotCopied] public Action<s_CharCustomData>? ItemCancelClickCallBack;
+    /// <summary>The avatar panel the row reports its deletion to; none for a row that reports nothing.</summary>
+    [NotCopied] public UIPanelCharCustomize? customizePanel;
     public TextureWidget? itemTexture;
     public SceneObject? itemTextureObj;
     public Label? itemNameLabel, itemPriceLabel;
@@ -85,7 +86,7 @@ public sealed partial class CustomInfoItem : Component
     {
         if (CustomItemLook.TutorialRuns()) return;
         PopupLook.ButtonSound();
-        ItemCancelClickCallBack?.Invoke(customData);
+        if (customizePanel) customizePanel.InfoItemDeleteClick(customData);
         SceneObject.Destroy(SceneObject);
     }
 }
@@ -93,7 +94,8 @@ public sealed partial class CustomInfoItem : Component
 /// <summary>The chosen avatar set beside the preview: its title, text, price and its two items with their skills.</summary>
 public sealed partial class CustomInfoSetItem : Component
 {
-    [NotCopied] public Action<s_PackageData>? ItemSetCancleClickCallBack;
+    /// <summary>The avatar panel the row reports its deletion to; none for a row that reports nothing.</summary>
+    [NotCopied] public UIPanelCharCustomize? customizePanel;
     public TextureWidget? itemTextureOne, itemTextureTwo;
     public Label? itemNameLabelOne, itemNameLabelTwo;
     public SceneObject? skillGroupOne, skillGroupTwo;
@@ -156,7 +158,7 @@ public sealed partial class CustomInfoSetItem : Component
     /// <summary>The delete button: reports the set and hides the row.</summary>
     public void ItemDeleteBtnClick()
     {
-        ItemSetCancleClickCallBack?.Invoke(packageData);
+        if (customizePanel) customizePanel.PackageDataInfoCallBack(packageData);
         SceneObject.SetActive(false);
     }
 }
@@ -167,7 +169,8 @@ public sealed partial class CustomSkinItem : Component
     /// <summary>The tint of a marked swatch's back.</summary>
     public static readonly Rgba MarkedTint = new(255, 200, 0);
 
-    [NotCopied] public Action<s_CharCustomData>? ItemClickCallBack;
+    /// <summary>The avatar panel the swatch reports its skin to; none for a swatch that reports nothing.</summary>
+    [NotCopied] public UIPanelCharCustomize? customizePanel;
     public TextureWidget? itemTexture;
     public SceneObject? selectSprite;
     public Sprite? selectBackSprite;
@@ -194,6 +197,6 @@ public sealed partial class CustomSkinItem : Component
     public void OnClick()
     {
         if (CustomItemLook.TutorialRuns()) return;
-        ItemClickCallBack?.Invoke(customData);
+        if (customizePanel) customizePanel.SkinItemClickCallback(customData);
     }
 }

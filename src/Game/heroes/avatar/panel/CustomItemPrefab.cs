@@ -85,8 +85,12 @@ public static class CustomItemLook
 /// </summary>
 public sealed partial class CustomItemPrefab : Component
 {
-    [NotCopied] public Action<s_CharCustomData>? ItemClickCallBack;
-    [NotCopied] public Action<s_PackageData>? PackageDataCallBack;
+    /// <summary>The avatar panel that filled the entry and hears its clicks; none when the creation's closet did or nobody listens.</summary>
+    [NotCopied] public UIPanelCharCustomize? customizePanel;
+    /// <summary>The creation's closet that filled the entry and hears its clicks.</summary>
+    [NotCopied] public CreateCharClosetGroup? closetGroup;
+    /// <summary>The entry shows a set (its clicks report the set), else an item.</summary>
+    private bool _setEntry;
     public TextureWidget? itemTexture;
     public Sprite? priceSprite;
     public Label? priceLabel;
@@ -107,7 +111,7 @@ public sealed partial class CustomItemPrefab : Component
     {
         customData = item;
         packageData = default;
-        PackageDataCallBack = null;
+        _setEntry = false;
         CustomItemLook.Show(newMark, false);
         if (itemTexture != null) itemTexture.Texture = CustomItemLook.Icon(item.customImage);
         CustomItemLook.SetText(itemNameLabel, item.customName ?? "");
@@ -171,7 +175,7 @@ public sealed partial class CustomItemPrefab : Component
     {
         customData = default;
         packageData = set;
-        ItemClickCallBack = null;
+        _setEntry = true;
         CustomItemLook.Show(newMark, false);
         CustomItemLook.Show(haveGroup, false);
         if (itemTexture != null) itemTexture.Texture = CustomItemLook.Icon(set.package_img);
@@ -245,8 +249,12 @@ public sealed partial class CustomItemPrefab : Component
         string key = "Custom" + EntryNumber().ToString(CultureInfo.InvariantCulture);
         var tutorial = TutorialManager.Instance;
         if (!tutorial.TutorialPassByValue(key)) return;
-        ItemClickCallBack?.Invoke(customData);
-        PackageDataCallBack?.Invoke(packageData);
+        if (_setEntry)
+        {
+            if (customizePanel) customizePanel.PackageDataCallBack(packageData);
+        }
+        else if (customizePanel) customizePanel.ItemClickCallback(customData);
+        else if (closetGroup) closetGroup.ItemClickCallback(customData);
         tutorial.TutorialNextStep(key);
     }
 }

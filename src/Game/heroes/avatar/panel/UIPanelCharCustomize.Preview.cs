@@ -345,7 +345,7 @@ public sealed partial class UIPanelCharCustomize
         if (info == null) return;
         int view = nowPanelType != 2 ? 1 : nowGenderIndex == AvatarSex ? 2 : 3;
         info.StartCustomInfoItem(view, item, exitBtnEnable);
-        info.ItemCancelClickCallBack = InfoItemDeleteClick;
+        info.customizePanel = this;
     }
 
     /// <summary>The worn head and body (type −1) or the worn item of a type get their info cards, for the avatar's own gender.</summary>
@@ -440,7 +440,7 @@ public sealed partial class UIPanelCharCustomize
         setItemGroup.SceneObject.SetActive(true);
         InfoItemAllDelete();
         foreach (var item in setItemGroup.StartCustomInfoSetItem(set)) ChangeParts(item);
-        setItemGroup.ItemSetCancleClickCallBack = PackageDataInfoCallBack;
+        setItemGroup.customizePanel = this;
         nowSelectPackage = set;
     }
 

@@ -513,7 +513,7 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
             prefab.StartCreateCharItemInvenSell(item, marked);
         }
         else prefab.StartCreateCharItemInven(item, changePartsList.Contains(item.customServerKey));
-        prefab.ItemClickCallBack = ItemClickCallback;
+        prefab.customizePanel = this;
     }
 
     /// <summary>Fills one grid card with a set, unmarked.</summary>
@@ -522,7 +522,7 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
         var prefab = card != null ? card.GetComponent<CustomItemPrefab>() : null;
         if (prefab == null) return;
         prefab.StartCreateCharItemPackage(set, false);
-        prefab.PackageDataCallBack = PackageDataCallBack;
+        prefab.customizePanel = this;
     }
 
     /// <summary>Fills the swatches with the owned skins of both genders; swatches past the list are hidden.</summary>
@@ -547,7 +547,7 @@ public sealed partial class UIPanelCharCustomize : Component, QVUIPanelInterface
             }
             swatch.SceneObject.SetActive(true);
             swatch.StartCustomSkinItem(skins[i], skins[i].customIndex == worn);
-            swatch.ItemClickCallBack = SkinItemClickCallback;
+            swatch.customizePanel = this;
         }
     }
 

@@ -8,8 +8,8 @@ public sealed class DgCharPositionPrefabScript : Component
 {
     public const string TemplatePath = "Prefabs/F_UI_Prefabs/UI_DG/DgCharPositionPrefab";
 
-    /// <summary>Called on a tap with the place's hero (0 for an empty place); none when the panel allows no change.</summary>
-    [NotCopied] public Action<int>? PrefabClickCallBack;
+    /// <summary>The start panel a tap reports the place's hero to (0 for an empty place); none when the panel allows no change.</summary>
+    [NotCopied] public UIPanelDungeonStartScript? startPanel;
     public int prefabIndex;
     /// <summary>The owned hero in the place; 0 empty.</summary>
     public int userHeroIndex;
@@ -34,7 +34,7 @@ public sealed class DgCharPositionPrefabScript : Component
 
     public void PrefabClick(SceneObject? tapped)
     {
-        if (PrefabClickCallBack is not null) PrefabClickCallBack(userHeroIndex);
+        if (startPanel) startPanel.HeroModelClick(userHeroIndex);
     }
 
     /// <summary>Removes the hero model from the place.</summary>

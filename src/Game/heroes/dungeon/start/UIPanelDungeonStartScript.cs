@@ -286,7 +286,7 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
             if (place == null) continue;
             place.GuideObjEnable(true);
             place.StartDgCharPositionPrefabScript(i);
-            place.PrefabClickCallBack = fixedParty ? null : HeroModelClick;
+            place.startPanel = fixedParty ? null : this;
             heroPlaces.Add(place);
         }
         ChildReposition(heroModelGroup, PlaceSpacing);
