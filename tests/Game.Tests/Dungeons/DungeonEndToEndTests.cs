@@ -196,6 +196,8 @@ public class DungeonEndToEndTests
         Assert.Equal(["rewardstage"], DungeonServed(game, from));
         await game.RunUntil(() => slot.stageNowPlayType == DungeonSlotState.Box, "the box", 600);
         await game.Run(30);
+        // A request still out holds the screen under its lock; the guide's close waits for the answers.
+        await Settle(game);
         game.Tap(guide.SceneObject.Transform.Find("Back")!.Find("closeBtn")!.SceneObject.GetComponent<Widget>()!);
         await game.RunUntil(() => Open<UIUserGuidePopup>(e_UiPanel.UserGuide) == null, "the guide closes", 300);
         Assert.All(party, h => Assert.Equal(0, user.GetUserHeroDataByUserIndex(h).useHero));
