@@ -108,6 +108,24 @@ public class StageRewardBoxTests
     }
 
     [Fact]
+    public void An_empty_answer_to_the_end_claim_is_not_claimed_again_when_the_board_is_rebuilt()
+    {
+        using var kit = new Kit();
+        Rates();
+        var taken = new s_RewardItemData(e_RewardType.Gold, 0, 100) { rewardKey = 5 };
+        kit.Records(Board, Finished([taken]), Stage(1, 31), Stage(2, 31));
+        // A broken server answers the claim with nothing: the slot record stays as it was.
+        kit.Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+            WireKit.Reply(WireKit.Decipher(request), []));
+        kit.Open();
+        kit.Panel.DungeonBoardPanelStart(Board);
+        kit.Host.Step(20);
+        kit.Open();
+
+        Assert.Single(WireKit.Sent(kit.Host, "rewardstage"));
+    }
+
+    [Fact]
     public void The_first_closed_reward_decides_the_box_shown_and_its_count()
     {
         using var kit = new Kit();

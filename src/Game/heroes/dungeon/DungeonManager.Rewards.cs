@@ -10,6 +10,15 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class DungeonManager
 {
+    private readonly HashSet<(int board, int slot, int stage, DateTime play, DateTime end)> stageEndClaims = new();
+
+    /// <summary>
+    /// True the first time the end of a finished slot record is claimed without a box: the same record (board,
+    /// slot, stage and its times) is claimed once, however often its board is rebuilt.
+    /// </summary>
+    public bool ClaimStageEndOnce(int boardIndex, in s_UserDungeonStageData stage)
+        => stageEndClaims.Add((boardIndex, stage.slotIndex, stage.stageIndex, stage.stagePlayTime_DateTime, stage.stageEndTime_DateTime));
+
     /// <summary>The guild floor whose running play lets the guild's donation lift the rank.</summary>
     public const int GuildBonusFloor = 5;
 

@@ -93,12 +93,16 @@ public sealed class StageRewardBoxAniScript : Component
             return;
         }
 
-        // Every reward is already taken (or there is none): claim the stage end once and go.
-        if (StateManager.Instance.ActiveRealServer)
-            DBSendManager.Instance.DBSend_GetRewardStageData(e_ServerPHPType.Dungeon, boardIndex, userData.slotIndex, 0, 0, true);
-        if (Dungeons.GetDungeonStageDataByStageIndex(userData.stageIndex).stageConceptType == 1)
-            QuestManager.Instance.ArchiveStateChange((int)e_ArchiveKind.ARCHIVE_DungeonBossKill, boardIndex, 0, 1);
-        if (userData.stageType == 1) StartRoutine(NoBoxStageUpdate());
+        // Every reward is already taken (or there is none): claim the stage end once and go. A slot record that
+        // comes back unchanged (an empty reply) is not claimed again on the next refresh.
+        if (Dungeons.ClaimStageEndOnce(boardIndex, userData))
+        {
+            if (StateManager.Instance.ActiveRealServer)
+                DBSendManager.Instance.DBSend_GetRewardStageData(e_ServerPHPType.Dungeon, boardIndex, userData.slotIndex, 0, 0, true);
+            if (Dungeons.GetDungeonStageDataByStageIndex(userData.stageIndex).stageConceptType == 1)
+                QuestManager.Instance.ArchiveStateChange((int)e_ArchiveKind.ARCHIVE_DungeonBossKill, boardIndex, 0, 1);
+            if (userData.stageType == 1) StartRoutine(NoBoxStageUpdate());
+        }
     }
 
     // ---- the box model ----
