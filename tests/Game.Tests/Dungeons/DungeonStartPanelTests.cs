@@ -159,12 +159,17 @@ public class DungeonStartPanelTests
     public void A_party_short_of_stamina_takes_nothing_and_at_the_cost_it_sets_off_a_second_later()
     {
         using var kit = new Kit(4, (1, 100), (2, 200));
+        // Two "play a dungeon" achievements: one of this board, one of another.
+        var quests = QuestManager.Instance;
+        quests.ArchiveAllData = [PlayRow(1, 3), PlayRow(2, 4)];
+        quests.UserArchiveData = quests.ArchiveAllData.Select(r => new s_UserAchieveData { achieveIndex = r.archiv_index, achieveSubIndex = 1, uiActive = 1, achieveDBData = r, rewardDataList = [] }).ToList();
         kit.Open(cost: 5);
         Assert.Equal(UIPanelDungeonStartScript.StaminaShort, kit.Panel.healthLabel!.Colour);
         kit.Tap(kit.Icon(1));
         kit.Tap(kit.Panel.intoBtn);
         kit.Host.Step(80);
         Assert.Equal(4, User.GetNowHealthGage());
+        Assert.All(quests.UserArchiveData, r => Assert.Equal(0, r.progress));
         Assert.Equal(0, User.GetUserHeroDataByUserIndex(1).useHero);
         Assert.True(kit.Panel.SceneObject.ActiveSelf);
 
@@ -180,7 +185,15 @@ public class DungeonStartPanelTests
         Assert.All(User.userHeroAllData, h => Assert.Equal(0, h.select_hero));
         kit.Host.Step(60);
         Assert.False(kit.Panel.SceneObject.ActiveSelf);
+        Assert.Equal([1, 0], quests.UserArchiveData.Select(r => r.progress));
     }
+
+    private static s_AchieveData PlayRow(int index, int board)
+        => new()
+        {
+            archiv_index = index, archiv_sub_index = 1, archiv_kind = (int)e_ArchiveKind.ARCHIVE_DungeonPlay, archiv_value = 5,
+            archiv_target = board, archiv_title = "T" + index, archiv_subject = "", archiv_icon = "",
+        };
 
     [Fact]
     public void A_party_gone_before_the_start_closes_the_panel_and_takes_no_stamina()
