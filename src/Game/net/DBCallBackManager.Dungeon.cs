@@ -35,6 +35,38 @@ public sealed partial class DBCallBackManager
         }
     }
 
+    /// <summary>
+    /// A slot row of the dungeon replies from <paramref name="at"/> on: stage, reset, play time, end, success, type,
+    /// heroes (read by the caller), rewards, -, waiting end, requirement. The board list's rows start at 0, a single
+    /// slot's after its slot index. The reward rates and the play start are the client's own and are kept.
+    /// </summary>
+    private static s_UserDungeonStageData SlotRow(string mode, string place, IReadOnlyList<object?> s, int at, int slotIndex,
+        List<int> heroes, in s_UserDungeonStageData old)
+    {
+        var reset = DungeonTime(mode, place + " reset", ReplyValue.At(s, at + 1));
+        var end = DungeonTime(mode, place + " end", ReplyValue.At(s, at + 3));
+        var wait = DungeonTime(mode, place + " waiting end", ReplyValue.At(s, at + 9));
+        return new s_UserDungeonStageData
+        {
+            slotIndex = slotIndex,
+            stageIndex = Int32At(s, at),
+            stageResetTime_DateTime = reset,
+            stageResetTime = SecondsLeft(reset),
+            stagePlayTime = Int32At(s, at + 2),
+            stageEndTime_DateTime = end,
+            stageEndTime = SecondsLeft(end),
+            stageSuccessPercent = Int32At(s, at + 4),
+            stageType = Int32At(s, at + 5),
+            heroIndexList = heroes,
+            rewardItemList = StageRewards(mode, place, DungeonList(mode, place + " rewards", ReplyValue.At(s, at + 7))),
+            stageDelayTime_DateTime = wait,
+            stageDelayTime = SecondsLeft(wait),
+            requireIndex = Int32At(s, at + 10),
+            rewardRateList = old.rewardRateList ?? new List<string>(),
+            stagePlayTime_DateTime = old.stagePlayTime_DateTime,
+        };
+    }
+
     /// <summary>A dungeon time: "0", an empty text or nothing is no time; a text that is not a time is reported and reads as none.</summary>
     private static DateTime DungeonTime(string mode, string where, object? v)
     {
@@ -213,29 +245,10 @@ public sealed partial class DBCallBackManager
                 continue;
             }
             var old = dungeon.GetUserDungeonBoardStageDataBySlotIndex(board, i);
-            var reset = DungeonTime(mode, $"board {board} slot {i} reset", ReplyValue.At(s, 1));
-            var end = DungeonTime(mode, $"board {board} slot {i} end", ReplyValue.At(s, 3));
-            var wait = DungeonTime(mode, $"board {board} slot {i} waiting end", ReplyValue.At(s, 9));
-            var slot = new s_UserDungeonStageData
-            {
-                slotIndex = i,
-                stageIndex = Int32At(s, 0),
-                stageResetTime_DateTime = reset,
-                stageResetTime = SecondsLeft(reset),
-                stagePlayTime = Int32At(s, 2),
-                stageEndTime_DateTime = end,
-                stageEndTime = SecondsLeft(end),
-                stageSuccessPercent = Int32At(s, 4),
-                stageType = Int32At(s, 5),
-                heroIndexList = OwnedHeroes(mode, DungeonList(mode, $"board {board} slot {i} heroes", ReplyValue.At(s, 6))),
-                rewardItemList = StageRewards(mode, $"board {board} slot {i}", DungeonList(mode, $"board {board} slot {i} rewards", ReplyValue.At(s, 7))),
-                stageDelayTime_DateTime = wait,
-                stageDelayTime = SecondsLeft(wait),
-                requireIndex = Int32At(s, 10),
-                rewardRateList = old.rewardRateList ?? new List<string>(),
-                stagePlayTime_DateTime = old.stagePlayTime_DateTime,
-                stageEndHeroCoolTime = old.stageEndHeroCoolTime,
-            };
+            string place = $"board {board} slot {i}";
+            var heroes = OwnedHeroes(mode, DungeonList(mode, place + " heroes", ReplyValue.At(s, 6)));
+            var slot = SlotRow(mode, place, s, 0, i, heroes, old);
+            slot.stageEndHeroCoolTime = old.stageEndHeroCoolTime;
             dungeon.AddUserDungeonStageData(board, slot, loading);
             dungeon.SetCheckGuildBlessingDungeon(new sDungeonCheckGuildBlessingData { dungeonIdx = board, slotIdx = i, rewardRate = Int32At(s, 11) });
         }
@@ -382,32 +395,11 @@ public sealed partial class DBCallBackManager
         }
         int slotIndex = Int32At(s, 0);
         var old = dungeon.GetUserDungeonBoardStageDataBySlotIndex(board, slotIndex);
-        var reset = DungeonTime(mode, "the slot's reset", ReplyValue.At(s, 2));
-        var end = DungeonTime(mode, "the slot's end", ReplyValue.At(s, 4));
-        var wait = DungeonTime(mode, "the slot's waiting end", ReplyValue.At(s, 10));
-        var heroes = OwnedHeroes(mode, DungeonList(mode, "the slot's heroes", ReplyValue.At(s, 7)));
+        var heroes = OwnedHeroes(mode, DungeonList(mode, "the slot heroes", ReplyValue.At(s, 7)));
         var back = heroes.Count > 0 ? heroes : old.heroIndexList ?? new List<int>();
         UserDataManager.Instance.UnUseDungeonHeroListByUserIndex(back, cool);
-        var slot = new s_UserDungeonStageData
-        {
-            slotIndex = slotIndex,
-            stageIndex = Int32At(s, 1),
-            stageResetTime_DateTime = reset,
-            stageResetTime = SecondsLeft(reset),
-            stagePlayTime = Int32At(s, 3),
-            stageEndTime_DateTime = end,
-            stageEndTime = SecondsLeft(end),
-            stageSuccessPercent = Int32At(s, 5),
-            stageType = Int32At(s, 6),
-            heroIndexList = heroes,
-            rewardItemList = StageRewards(mode, "the slot", DungeonList(mode, "the slot's rewards", ReplyValue.At(s, 8))),
-            stageDelayTime_DateTime = wait,
-            stageDelayTime = SecondsLeft(wait),
-            requireIndex = Int32At(s, 11),
-            stageEndHeroCoolTime = cool,
-            rewardRateList = old.rewardRateList ?? new List<string>(),
-            stagePlayTime_DateTime = old.stagePlayTime_DateTime,
-        };
+        var slot = SlotRow(mode, "the slot", s, 1, slotIndex, heroes, old);
+        slot.stageEndHeroCoolTime = cool;
         dungeon.AddUserDungeonStageData(board, slot, false);
         dungeon.ServerUserDungeonDataCallBack();
 
