@@ -46,6 +46,15 @@ public sealed partial class QVDGStagePrefabNew
         tag.row = row;
     }
 
+    /// <summary>Places a scene object by its row for the column and shows it; hides it when the row has no place there.</summary>
+    private static bool PlaceByRow(SceneObject obj, s_ObjPositionData row, int column)
+    {
+        bool shown = Shown(row, column) && HasPlace(row, column);
+        if (shown) Place(obj.Transform, row, column);
+        obj.SetActive(shown);
+        return shown;
+    }
+
     private static void Place(Transform t, s_ObjPositionData row, int column)
     {
         t.LocalPosition = new Vector3((float)At(row.posXList, column, 0d), (float)At(row.posYList, column, 0d), (float)At(row.posZList, column, 0d));
@@ -210,13 +219,7 @@ public sealed partial class QVDGStagePrefabNew
             if (!obj) continue;
             // A hero without a place row or a column to stand on stays hidden.
             var row = At(rows, i, default);
-            if (!Shown(row, k) || !HasPlace(row, k))
-            {
-                obj.SetActive(false);
-                continue;
-            }
-            Place(obj.Transform, row, k);
-            obj.SetActive(true);
+            if (!PlaceByRow(obj, row, k)) continue;
             var ani = Animator(obj);
             if (i >= rightCount) continue;
             // A hero released while the stage stayed keeps its look: there is no hero to dress.
@@ -255,13 +258,7 @@ public sealed partial class QVDGStagePrefabNew
             var obj = Child(monsterGroup, i);
             if (!obj) continue;
             var row = At(rows, RowOf(obj, i), default);
-            if (!Shown(row, k) || !HasPlace(row, k))
-            {
-                obj.SetActive(false);
-                continue;
-            }
-            Place(obj.Transform, row, k);
-            obj.SetActive(true);
+            if (!PlaceByRow(obj, row, k)) continue;
             var ani = Animator(obj);
             var character = obj.GetComponent<CharacterScript>();
             if (character)
@@ -281,9 +278,7 @@ public sealed partial class QVDGStagePrefabNew
             var obj = Child(subModelGroup, i);
             if (!obj) continue;
             var row = At(rows, RowOf(obj, i), default);
-            bool shown = Shown(row, k) && HasPlace(row, k);
-            if (shown) Place(obj.Transform, row, k);
-            obj.SetActive(shown);
+            PlaceByRow(obj, row, k);
         }
     }
 
@@ -295,13 +290,7 @@ public sealed partial class QVDGStagePrefabNew
             var obj = Child(subCharGroup, i);
             if (!obj) continue;
             var row = At(rows, RowOf(obj, i), default);
-            if (!Shown(row, k) || !HasPlace(row, k))
-            {
-                obj.SetActive(false);
-                continue;
-            }
-            Place(obj.Transform, row, k);
-            obj.SetActive(true);
+            if (!PlaceByRow(obj, row, k)) continue;
             var ani = Animator(obj);
             var parts = At(row.aniPlayName, k, "").Split('_');
             string set = parts.Length >= 2 ? parts[0] : NoSet;
