@@ -318,23 +318,32 @@ public sealed partial class QVDGStagePrefabNew : Component
 
     // ---- taps ----
 
-    /// <summary>A tap on the slot itself.</summary>
-    public void OnClick()
+    /// <summary>
+    /// What every tap on the slot does first: nothing while a start or the boss arrival plays; else the tooltip goes and
+    /// the tap sounds; a slot off centre is centred, a waiting slot offers its reset. True when the tap goes on.
+    /// </summary>
+    private bool TapReaches()
     {
-        if (startAni || Dungeons.BossAniPlay) return;
+        if (startAni || Dungeons.BossAniPlay) return false;
         if (mainPanelScript) mainPanelScript.HideToolTip(this);
         Sound(2);
         if (!IsCentred())
         {
             FoceOnClickCenterOn();
-            return;
+            return false;
         }
         if (stageDelay)
         {
             DelayTimeReset();
-            return;
+            return false;
         }
-        if (!clickCheck) return;
+        return clickCheck;
+    }
+
+    /// <summary>A tap on the slot itself.</summary>
+    public void OnClick()
+    {
+        if (!TapReaches()) return;
         switch (stageType)
         {
             case 1:
@@ -384,20 +393,7 @@ public sealed partial class QVDGStagePrefabNew : Component
     /// <summary>The info box's ready button: the start panel of the slot.</summary>
     public void StageClick(SceneObject box)
     {
-        if (startAni || Dungeons.BossAniPlay) return;
-        if (mainPanelScript) mainPanelScript.HideToolTip(this);
-        Sound(2);
-        if (!IsCentred())
-        {
-            FoceOnClickCenterOn();
-            return;
-        }
-        if (stageDelay)
-        {
-            DelayTimeReset();
-            return;
-        }
-        if (!clickCheck) return;
+        if (!TapReaches()) return;
         var dm = Dungeons;
         if (dm.GetDungeonIntoCount(boardIndex) < 1)
         {
