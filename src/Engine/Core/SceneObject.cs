@@ -41,7 +41,23 @@ public sealed partial class SceneObject : EngineObject
 
     public bool IsPrototype { get; internal set; }
 
-    public string Tag { get; set; } = "Untagged";
+    private string _tag = UntaggedTag;
+
+    /// <summary>The tag every object starts with; objects of another tag are indexed by their world.</summary>
+    public const string UntaggedTag = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= UntaggedTag;
+            if (string.Equals(_tag, value, StringComparison.Ordinal)) return;
+            string old = _tag;
+            _tag = value;
+            World.Retag(this, old, value);
+        }
+    }
 
     public bool CompareTag(string tag) => Tag == tag;
 

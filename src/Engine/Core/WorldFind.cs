@@ -69,8 +69,43 @@ public sealed partial class World
         return list;
     }
 
+    // The objects of each tag but the starting one, so that asking for a tag nothing holds, or that one object
+    // holds, does not walk every scene; destroyed objects leave the index when met.
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
+
+    internal void Retag(SceneObject o, string old, string now)
+    {
+        if (old != SceneObject.UntaggedTag && _tagged.TryGetValue(old, out var was)) was.Remove(o);
+        if (now == SceneObject.UntaggedTag) return;
+        if (!_tagged.TryGetValue(now, out var list)) _tagged[now] = list = new List<SceneObject>();
+        list.Add(o);
+    }
+
+    /// <summary>
+    /// The first active object of the tag in scene order (roots in creation order, each tree depth first), or none.
+    /// </summary>
     public SceneObject? FindWithTag(string tag)
     {
+        if (tag != SceneObject.UntaggedTag)
+        {
+            if (!_tagged.TryGetValue(tag, out var list)) return null;
+            SceneObject? only = null;
+            int found = 0;
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var o = list[i];
+                if (o.IsDestroyed)
+                {
+                    list.RemoveAt(i);
+                    continue;
+                }
+                if (!o.ActiveInHierarchy || !InScene(o)) continue;
+                only = o;
+                found++;
+            }
+            if (found == 0) return null;
+            if (found == 1) return only;
+        }
         foreach (var r in _roots)
         {
             var f = FindTagged(r, tag);
@@ -84,6 +119,14 @@ public sealed partial class World
         var list = new List<SceneObject>();
         foreach (var r in _roots) CollectTagged(r, tag, list);
         return list;
+    }
+
+    /// <summary>Whether the object's top ancestor is one of the scene roots the searches walk.</summary>
+    private bool InScene(SceneObject o)
+    {
+        var top = o.Transform;
+        while (top.Parent is { } up) top = up;
+        return _roots.Contains(top.SceneObject);
     }
 
     private static SceneObject? FindTagged(SceneObject o, string tag)

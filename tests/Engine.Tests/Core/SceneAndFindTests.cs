@@ -81,6 +81,44 @@ public class SceneAndFindTests
     }
 
     [Fact]
+    public void A_tag_search_answers_as_a_walk_of_the_scenes_through_retags_copies_hiding_and_destroys()
+    {
+        using var w = TestWorld.Create();
+        void Same(string tag) => Assert.Same(w.FindAllWithTag(tag).FirstOrDefault(), w.FindWithTag(tag));
+        Assert.Null(w.FindWithTag("UiRoot"));
+
+        var first = new SceneObject(w, "first");
+        var inner = new SceneObject(w, "inner") { Tag = "UiRoot" };
+        inner.Transform.SetParent(first.Transform);
+        var later = new SceneObject(w, "later") { Tag = "UiRoot" };
+        Same("UiRoot");
+        Assert.Same(inner, w.FindWithTag("UiRoot"));
+
+        // A template's own object is no part of a scene; its copy is.
+        w.Templates.Register("Tagged", o => o.Tag = "Hud");
+        var prototype = w.Templates.Load("Tagged");
+        Assert.NotNull(prototype);
+        Assert.Null(w.FindWithTag("Hud"));
+        var copy = w.Templates.Instantiate("Tagged");
+        Assert.Same(copy, w.FindWithTag("Hud"));
+
+        first.SetActive(false);
+        Same("UiRoot");
+        Assert.Same(later, w.FindWithTag("UiRoot"));
+        later.Tag = "Other";
+        Same("UiRoot");
+        Assert.Null(w.FindWithTag("UiRoot"));
+        Assert.Same(later, w.FindWithTag("Other"));
+        first.SetActive(true);
+        Assert.Same(inner, w.FindWithTag("UiRoot"));
+        EngineObject.DestroyNow(inner);
+        Same("UiRoot");
+        Assert.Null(w.FindWithTag("UiRoot"));
+        copy!.Tag = SceneObject.UntaggedTag;
+        Assert.Null(w.FindWithTag("Hud"));
+    }
+
+    [Fact]
     public void Transform_hierarchy_keeps_world_placement_and_child_order()
     {
         using var w = TestWorld.Create();
