@@ -49,7 +49,7 @@ public sealed partial class InnHeroPowerItemPrefabScript : Component
         WeaponLook.Text(itemCountLabel, string.Format(CultureInfo.InvariantCulture, "x{0}", count));
     }
 
-    /// <summary>A tap on the card.</summary>
+    /// <summary>A tap on the card (the toolkit's click on its object).</summary>
     public void OnClick()
     {
         PopupLook.ButtonSound();

@@ -74,7 +74,6 @@ public static class PowerTemplates
         card.selectBox = ui.Last;
         ui.Last.SetActive(false);
         root.AddComponent<UiTouchArea>().Size = new Vector2(CardWidth, CardHeight);
-        root.AddComponent<Button>().OnClick.Add(card, nameof(InnHeroPowerItemPrefabScript.OnClick));
     }
 
     private static void BuildPowerPanel(SceneObject root)

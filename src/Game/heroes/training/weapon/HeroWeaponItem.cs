@@ -58,7 +58,7 @@ public sealed partial class HeroWeaponItem : Component
 
     public void GradeMarkReposition(int grade) => WeaponLook.GradeMarks(weaponGrade ? weaponGrade.Transform : null, grade);
 
-    /// <summary>A tap on the box: it is marked and reported to the receiver.</summary>
+    /// <summary>A tap on the box (the toolkit's click on its object): it is marked and reported to the receiver.</summary>
     public void OnClick()
     {
         string key = SlotAction + WeaponLook.Plain(weapon_box_index + 1);

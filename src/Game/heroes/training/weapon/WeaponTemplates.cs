@@ -166,8 +166,12 @@ public static class WeaponTemplates
         box.Add<TweenAlpha>(t => { t.From = 1; t.To = 0.4f; t.Duration = 0.6f; t.Style = TweenStyle.PingPong; t.Enabled = false; });
         box.Add<TweenScale>(t => { t.From = Vector3.One; t.To = new Vector3(1.06f, 1.06f, 1); t.Duration = 0.6f; t.Style = TweenStyle.PingPong; t.Enabled = false; });
         box.Last.SetActive(false);
-        box.Widget<Sprite>("EmptyBG", s => { s.SetSize(116, 116); s.Colour = new Rgba(205, 190, 160); s.Depth = PopupLook.ContentDepth + 1; s.SpriteName = WeaponLook.EmptyBoxSprite; });
-        item.weaponBG = box.Get<Sprite>();
+        var bg = box.Object.AddComponent<Sprite>();
+        bg.SetSize(116, 116);
+        bg.Colour = new Rgba(205, 190, 160);
+        bg.Depth = PopupLook.ContentDepth + 1;
+        bg.SpriteName = WeaponLook.EmptyBoxSprite;
+        item.weaponBG = bg;
         var group = box.Child("ItemGroup");
         item.itemGroup = group.Object;
         (item.weaponBoxImg, item.weaponImg) = FramedPicture(group, 0, 0, 110, PopupLook.ContentDepth + 2);
@@ -177,8 +181,7 @@ public static class WeaponTemplates
         group.Label("Attack", "", 22, l => { l.Colour = new Rgba(190, 60, 30); l.Depth = PopupLook.ContentDepth + 4; l.Effect = LabelEffect.Outline; l.EffectColour = Rgba.White; }).At(30, 40);
         item.weaponAtk = group.Get<Label>();
         group.Object.SetActive(false);
-        box.Object.AddComponent<UiTouchArea>().Size = new Vector2(116, 116);
-        box.Object.AddComponent<Button>().OnClick.Add(item, nameof(HeroWeaponItem.OnClick));
+        box.Object.AddComponent<UiTouchArea>();
     }
 
     /// <summary>The weapon picture the equip and sale questions show (frame, picture, grade marks, attack).</summary>
