@@ -100,6 +100,8 @@ public static class GameBoot
         DGStagingTemplates.Register(world);
         DungeonStartTemplates.Register(world);
         TooltipSkillTemplate.Register(world);
+        WeaponTemplates.Register(world);
+        PowerTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
