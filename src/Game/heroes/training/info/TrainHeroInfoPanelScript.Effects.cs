@@ -14,10 +14,12 @@ public sealed partial class TrainHeroInfoPanelScript
     public const string EffectStartName = "Eff_enchant_start", EffectFlyName = "Eff_enchant_ing", EffectEndName = "Eff_enchant_comp";
     /// <summary>Seconds between the effects of two material slots.</summary>
     public const float ReinforceEffectGap = 0.5f;
-    /// <summary>The flying effect's speed in world units a second, and the distance that counts as arrived.</summary>
-    public const float EffectSpeed = 2f, ArriveDistance = 0.01f;
-    /// <summary>World units between the start points of two neighbouring slots.</summary>
-    public const float SlotSpacing = 0.3f;
+    /// <summary>UI units per scene unit of the UI layer, as the quest bar's effects count them.</summary>
+    public const float UiUnitsPerSceneUnit = MainQuest.UiUnitsPerSceneUnit;
+    /// <summary>The flying effect's speed, 2 scene units a second, and the distance that counts as arrived, 0.01.</summary>
+    public const float EffectSpeed = 2f * UiUnitsPerSceneUnit, ArriveDistance = 0.01f * UiUnitsPerSceneUnit;
+    /// <summary>0.3 scene units between the start points of two neighbouring slots.</summary>
+    public const float SlotSpacing = 0.3f * UiUnitsPerSceneUnit;
     /// <summary>Seconds the end effect shows before the slot is finished.</summary>
     public const float EndEffectTime = 1f;
     public const float GradeFadeWait = 0.5f, GradeMarkWait = 0.2f, GradeMarkHold = 0.5f;
@@ -186,6 +188,7 @@ public sealed partial class TrainHeroInfoPanelScript
     private static Transform? StarGroupOf(TrainHeroReinforcePanelScript reinforce) => StarsOf(reinforce.heroNowStarGroup);
     private static Transform? StarsOf(SceneObject? group) => group ? group.Transform : null;
     private static Transform? StarsOf(Transform? group) => group;
+    private static Transform? StarsOf(Component? group) => group ? group.Transform : null;
 
     /// <summary>Moves the flying effect toward the end effect by at most <paramref name="step"/>; the distance left (0 without effects).</summary>
     private static float Fly(SceneObject? play, SceneObject? end, float step)

@@ -18,7 +18,7 @@ public static class TrainHeroInfoPanelTemplate
     public const int TabGroup = 3806;
     public const float ModelScale = 280;
     public static readonly Vector3 ModelTurn = new(0, 160, 0);
-    public const float SkillBoxWidth = 440;
+    public const float SkillBoxWidth = 400;
     /// <summary>Above the training panel's own back and frames.</summary>
     public const int Depth = 20;
     private static readonly Rgba Brown = PopupLook.TextBrown;
@@ -58,17 +58,17 @@ public static class TrainHeroInfoPanelTemplate
         for (int i = 0; i < GradeMarks; i++) Box<Sprite>(marks, "Mark" + i, 40, 40, 0, 0, new Rgba(250, 210, 60), Depth + 4);
 
         // The model stands on its frame, drawn over the panel by the UI model camera; the touch area turns it.
-        var frame = ui.Child("HeroModelFrame").At(230, -250);
+        var frame = ui.Child("HeroModelFrame").At(150, -250);
         p.heroModelFrame = frame.Object;
         frame.Object.Transform.LocalScale = new Vector3(ModelScale);
         frame.Object.Transform.LocalEulerAngles = ModelTurn;
-        var drag = ui.Child("HeroDrag").At(230, 20);
-        drag.Add<UiTouchArea>(a => { a.Size = new Vector2(380, 600); a.Depth = Depth + 2; });
+        var drag = ui.Child("HeroDrag").At(150, 0);
+        drag.Add<UiTouchArea>(a => { a.Size = new Vector2(260, 560); a.Depth = Depth + 2; });
         p.dragObj = drag.Object;
         drag.Object.AddComponent<TrainHeroModelTouch>().panel = p;
-        p.heroEffectFrame = ui.Child("HeroEffectFrame").At(230, 0).Object;
-        p.itemEffectFrame = ui.Child("ItemEffectFrame").At(-300, 0).Object;
-        p.itemEffectMoveFrame = ui.Child("ItemEffectMoveFrame").At(-300, 0).Object;
+        p.heroEffectFrame = ui.Child("HeroEffectFrame").At(480, 200).Object;
+        p.itemEffectFrame = ui.Child("ItemEffectFrame").At(300, -250).Object;
+        p.itemEffectMoveFrame = ui.Child("ItemEffectMoveFrame").At(300, -250).Object;
 
         BuildSkillBox(p, ui);
         BuildButtons(p, ui);
