@@ -11,5 +11,8 @@ public sealed partial class UIPanelInnSubManScript : Component
     public void SetSeletBoxHeroIndex(int user_index, bool bvalue, bool firstSel) { }
 
     [NotBuilt("hero training")]
+    public void StartInnSubManPanel(int hero_jop_group) { }
+
+    [NotBuilt("hero training")]
     public Vector3 HeroBoxPrefabPosition(int heroIndex) => Vector3.Zero;
 }
