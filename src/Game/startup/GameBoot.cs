@@ -102,6 +102,7 @@ public static class GameBoot
         TooltipSkillTemplate.Register(world);
         WeaponTemplates.Register(world);
         PowerTemplates.Register(world);
+        TrainHeroInfoPanelTemplate.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }

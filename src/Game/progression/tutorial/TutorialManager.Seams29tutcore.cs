@@ -74,12 +74,6 @@ public sealed partial class UIPanelFriendList : Component
     public void FriendListAutoScroll(int entry) { }
 }
 
-public sealed partial class UIPanelTrainingMainScript
-{
-    [NotBuilt("hero training")]
-    public void TrainingTutorialFingerPosSet(int value) { }
-}
-
 /// <summary>The hero list of the hero popups.</summary>
 public sealed partial class PopupV3HeroScroll : Component
 {
