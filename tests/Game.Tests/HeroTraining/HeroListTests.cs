@@ -232,19 +232,36 @@ public class HeroListTests
     }
 
     [Fact]
-    public void A_long_press_on_an_empty_card_reports_nothing()
+    public void Holding_a_card_asks_for_its_tooltip_until_released_but_a_drag_or_an_empty_card_asks_nothing()
     {
         using var kit = new Kit();
-        kit.Own(1);
+        kit.Own(10);
         var calls = new List<(int, bool)>();
-        var press = kit.Card(1).longPressTooltip!;
-        press.ActiveTooltipCallback = (_, hero, state) => calls.Add((hero, state));
-        press.OnLongPress();
-        press.OnPress(false);
-        kit.Card(1).SetHeroIcon(1, 0, null, "", 0, 0);
-        press.OnLongPress();
-        press.OnPress(false);
+        var card = kit.Card(1);
+        card.longPressTooltip!.ActiveTooltipCallback = (_, hero, state) => calls.Add((hero, state));
+        var root = UiRoot.Of(card.SceneObject)!;
+        var at = root.UiToScreen(card.Transform.Position);
+
+        kit.Host.Press(at);
+        kit.Host.Step(60);
+        kit.Host.Release();
+        kit.Host.Step(2);
         Assert.Equal([(1, true), (1, false)], calls);
+
+        calls.Clear();
+        kit.Host.Press(at);
+        kit.Host.Step(2);
+        kit.Host.MoveTo(root.UiToScreen(card.Transform.Position + new Vector3(0, 60 * root.Transform.LocalScale.Y, 0)));
+        kit.Host.Step(60);
+        Assert.DoesNotContain((1, true), calls);
+        kit.Host.Release();
+        kit.Host.Step(2);
+
+        calls.Clear();
+        card.SetHeroIcon(1, 0, null, "", 0, 0);
+        card.longPressTooltip.OnLongPress();
+        card.longPressTooltip.OnPress(false);
+        Assert.Empty(calls);
     }
 
     [Theory]
@@ -294,5 +311,37 @@ public class HeroListTests
         Assert.Equal(shorter[after], kit.Panel.curPopupLabel!.Text);
         Assert.Equal(after == 1 ? 2 : 0, kit.Panel.list_sort_type);
         Assert.Equal(after == 1 ? [2, 1] : [1, 2], kit.Panel.userHeroList.Select(h => h.index));
+    }
+
+    [Fact]
+    public void Scrolling_to_a_hero_springs_its_row_to_the_top_and_refills_the_rows_on_the_way()
+    {
+        using var kit = new Kit();
+        kit.Own(20);
+        kit.DragUp(300);
+        kit.List.HeroAutoScroll(9);
+        kit.Host.Step(180);
+
+        Assert.Equal(-4f * InnHeroManWrapContent.RowPitch, kit.View.Panel!.ClipOffset.Y, 1);
+        var row = kit.Rows.Single(r => r.Card(0)!.heroUserIndex == 9);
+        Assert.Equal(-4f * InnHeroManWrapContent.RowPitch, row.Transform.LocalPosition.Y);
+        Assert.False(kit.List.centerOnChild!.Enabled);
+        kit.List.HeroAutoScroll(99);
+        kit.Host.Step(30);
+        Assert.Equal(-4f * InnHeroManWrapContent.RowPitch, kit.View.Panel!.ClipOffset.Y, 1);
+    }
+
+    [Fact]
+    public void The_tutorial_finger_goes_to_the_first_free_hero_of_a_kind()
+    {
+        using var kit = new Kit();
+        User.userHeroAllData.Add(Kit.Hero(1, grade: 3, use: 1));
+        User.userHeroAllData.Add(Kit.Hero(2, grade: 2, kind: 901, jobGroup: 2));
+        User.userHeroAllData.Add(Kit.Hero(3, grade: 1));
+        kit.Panel.StartInnSubManPanel(0);
+        kit.Host.Step(2);
+
+        Assert.Equal(kit.Card(3).Transform.Position, kit.Panel.HeroBoxPrefabPosition(900));
+        Assert.Equal(Vector3.Zero, kit.Panel.HeroBoxPrefabPosition(902));
     }
 }
