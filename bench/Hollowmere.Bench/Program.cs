@@ -29,7 +29,9 @@ public static class Program
     /// 1,000 records against a raw loop of the same tests (<see cref="AchievementBenchmark.Quick"/>; alone with
     /// <c>--achievements</c>), and the options panel's account refresh against raw flag settings
     /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), and 40 running dungeon stage
-    /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), a check that
+    /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), and the training
+    /// panel's list of 300 heroes scrolled end to end and back against a raw loop of the same card fills
+    /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and
     /// <c>--rebuild</c> runs the town rebuild's quick check alone, <c>--town [UNITS...]</c> the town frame's
@@ -70,6 +72,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--dungeon")
         {
             DungeonTimerBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--training")
+        {
+            TrainingListBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--production-timers")
@@ -185,5 +192,6 @@ public static class Program
         AchievementBenchmark.Quick();
         OptionAccountBenchmark.Quick();
         DungeonTimerBenchmark.Quick();
+        TrainingListBenchmark.Quick();
     }
 }

@@ -103,6 +103,7 @@ public static class GameBoot
         WeaponTemplates.Register(world);
         PowerTemplates.Register(world);
         TrainHeroInfoPanelTemplate.Register(world);
+        HeroListTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }

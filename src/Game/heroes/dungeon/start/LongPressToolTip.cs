@@ -32,6 +32,13 @@ public sealed class LongPressToolTip : Component
         if (ActiveTooltipCallback is not null && heroUserIndex > 0) ActiveTooltipCallback(Transform, heroUserIndex, false);
     }
 
+    /// <summary>A press that turns into a drag (scrolling the list under the card) is no long press.</summary>
+    public void OnDragStart()
+    {
+        StopRoutine(hold);
+        hold = null;
+    }
+
     private IEnumerator Hold()
     {
         yield return Wait.RealSeconds(HoldSeconds);
