@@ -52,7 +52,7 @@ public sealed class ProfileTests
     [Theory]
     [InlineData("new", 1, 0, 0)]
     [InlineData("town5", 5, 3, 2)]
-    [InlineData("veteran", 8, 6, 2)]
+    [InlineData("veteran", 8, 12, 2)]
     public async Task A_profiles_login_town_and_heroes_agree_with_one_another_and_the_tables(string profile, int level, int heroCount, int atWork)
     {
         using var folder = new TempFolder();
