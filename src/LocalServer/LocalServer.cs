@@ -142,8 +142,9 @@ public sealed class LocalServer : IAsyncDisposable
         var townSkinTable = ServerTownSkinTable.Load(contentFolder);
         var eventObjectTable = ServerEventObjectTable.Load(contentFolder, unitTables);
         var avatarTable = ServerAvatarTable.Load(contentFolder);
+        var trainingTable = ServerTrainingTable.Load(contentFolder);
         var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable,
-            eventObjectTable, avatarTable);
+            eventObjectTable, avatarTable, trainingTable);
         TownModes.Register(modes, unitTables);
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
@@ -154,12 +155,14 @@ public sealed class LocalServer : IAsyncDisposable
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         TownSkinModes.Register(modes, townSkinTable);
-        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable));
+        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable, trainingTable),
+            (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
         var heroTable = ServerHeroTable.Load(contentFolder);
         HotelModes.Register(modes, heroTable);
+        TrainingModes.Register(modes, heroTable, trainingTable);
         DungeonModes.Register(modes, ServerDungeonTable.Load(contentFolder), heroTable);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
         MapModes.Register(modes, unitTables);

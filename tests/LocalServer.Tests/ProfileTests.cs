@@ -52,7 +52,7 @@ public sealed class ProfileTests
     [Theory]
     [InlineData("new", 1, 0, 0)]
     [InlineData("town5", 5, 3, 2)]
-    [InlineData("veteran", 8, 6, 2)]
+    [InlineData("veteran", 8, 12, 2)]
     public async Task A_profiles_login_town_and_heroes_agree_with_one_another_and_the_tables(string profile, int level, int heroCount, int atWork)
     {
         using var folder = new TempFolder();
@@ -232,6 +232,14 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2, 3], "closet": [16]}}""", "avatar part 16 is not a head, a body or a skin")]
     [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2, 3], "closet": [99]}}""", "avatar part 99 is not in the avatar table")]
     [InlineData("""{"level": 5, "avatar": {"sex": 1, "items": [1, 2, 3], "closet": [1]}}""", "lists a part twice")]
+    [InlineData("""{"level": 5, "heroSlots": 5}""", "5 hero slots are not from 10 to the cap 40")]
+    [InlineData("""{"level": 5, "weaponSlots": 45}""", "45 weapon slots are not from 10 to the cap 40")]
+    [InlineData("""{"level": 5, "heroes": [{"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}, {"kind": 11}]}""", "11 heroes do not fit in 10 hero slots")]
+    [InlineData("""{"level": 5, "weapons": {"999": 1}}""", "weapon 999 is not in its table")]
+    [InlineData("""{"level": 5, "powerItems": {"2001": 0}}""", "power item 2001 is held 0 times")]
+    [InlineData("""{"level": 5, "weapons": {"sword": 1}}""", "the weapon \"sword\" is not an index")]
+    [InlineData("""{"level": 5, "heroes": [{"kind": 11, "weapons": [1001, 1001, 1002, 1003]}]}""", "hero kind 11 carries more than three weapons")]
+    [InlineData("""{"level": 5, "heroes": [{"kind": 11, "weapons": [777]}]}""", "hero kind 11 carries weapon 777, which is not in its table")]
     public async Task A_broken_profile_stops_the_start_with_an_error_naming_its_file(string json, string fault)
     {
         using var folder = new TempFolder();

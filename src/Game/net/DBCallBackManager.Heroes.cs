@@ -274,18 +274,23 @@ public sealed partial class DBCallBackManager
         }
     }
 
-    /// <summary>"myhitem": [[weapon, count], …] join the weapon inventory, which then counts as loaded.</summary>
+    /// <summary>
+    /// "myhitem": [[weapon, count], …] is the whole weapon inventory: it replaces the list held (asking again never
+    /// counts a weapon twice), which then counts as loaded.
+    /// </summary>
     public void DBCallBack_GetMyHeroItem(ReplyMap msgPack)
     {
         var user = UserDataManager.Instance;
+        user.UserAccessoryInvenList = new List<s_AccessoryInvenData>();
         foreach (var (index, count) in InventoryPairs(msgPack)) user.AddAccessoryInvenList(index, count);
         user.IsLoadedWeaponItem = true;
     }
 
-    /// <summary>"mystrstone": [[power item, count], …] join the power-item inventory.</summary>
+    /// <summary>"mystrstone": [[power item, count], …] is the whole power-item inventory and replaces the list held.</summary>
     public void DBCallBack_GetMyStrStone(ReplyMap msgPack)
     {
         var user = UserDataManager.Instance;
+        user.UserPowerItemInvenList = new List<s_PowerItemInvenData>();
         foreach (var (index, count) in InventoryPairs(msgPack)) user.AddPowerItemInvenList(index, count);
     }
 

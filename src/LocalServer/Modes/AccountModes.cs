@@ -73,11 +73,14 @@ public static class AccountModes
 
     public static void Register(ModeRegistry modes) => Register(modes, NewPlayer);
 
-    public static void Register(ModeRegistry modes, AccountSeed seed)
+    /// <summary>The hero and weapon slots a player holds, for the login record.</summary>
+    public delegate (int Hero, int Weapon) SlotCounts(PlayerStore store, long userId);
+
+    public static void Register(ModeRegistry modes, AccountSeed seed, SlotCounts? slotCounts = null)
     {
         modes.Register("newsid", _ => ModeReply.Ok(new object?[] { "sid-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) }));
         modes.Register("addaccount1", ctx => AddAccount(ctx, seed));
-        modes.Register("uinfo", UserInfo);
+        modes.Register("uinfo", ctx => UserInfo(ctx, slotCounts));
         modes.Register("social", Social);
         modes.Register("socialuserinfo", SocialUserInfo);
         modes.Register("delaccount", DeleteAccount);
@@ -144,7 +147,9 @@ public static class AccountModes
     /// "uinfo": data [social id, connect number, "", advertising id]. No account: code 12. Otherwise the player
     /// record and a fresh session key, with the account's ban state in "ban" (9 once it was deleted).
     /// </summary>
-    public static ModeReply UserInfo(ModeContext ctx)
+    public static ModeReply UserInfo(ModeContext ctx) => UserInfo(ctx, null);
+
+    private static ModeReply UserInfo(ModeContext ctx, SlotCounts? slotCounts)
     {
         string sid = ctx.GetText(0);
         var account = IsUsableSocialId(sid) ? ctx.Store.FindBySocialId(sid) : null;
@@ -167,11 +172,15 @@ public static class AccountModes
         var (stamina, staminaSince) = DungeonModes.StaminaOf(ctx.Store, account.UserId, ctx.Now);
         record[StaminaPosition] = stamina;
         record[StaminaTimePosition] = ReplyWriter.FormatTime(staminaSince);
+        if (slotCounts is not null) (record[HeroSlotsPosition], record[WeaponSlotsPosition]) = slotCounts(ctx.Store, account.UserId);
         return ModeReply.Ok(new object?[] { record, key });
     }
 
     /// <summary>The login record's positions of the stamina and of the time its last point came back.</summary>
     public const int StaminaPosition = 11, StaminaTimePosition = 12;
+
+    /// <summary>The login record's positions of the hero and weapon slots.</summary>
+    public const int HeroSlotsPosition = 8, WeaponSlotsPosition = 9;
 
     /// <summary>The login record's position of the avatar mileage.</summary>
     public const int CustomMileagePosition = 28;

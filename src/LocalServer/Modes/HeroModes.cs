@@ -133,8 +133,19 @@ public static class HeroModes
 /// <summary>What the server reads of the "Character" table: each kind's starting and highest grade and its skills.</summary>
 public sealed class ServerHeroTable
 {
-    /// <summary>One character kind.</summary>
-    public sealed record HeroRow(int Kind, int Job, int Grade, int GradeMax, IReadOnlyList<int> Skills, int Employ = 0, int Rare = 0);
+    /// <summary>
+    /// One character kind. The training lists run by grade from grade 1 (entry g − 1): <see cref="GradeTops"/> the
+    /// last point of each grade's band, <see cref="GradeStarts"/> its first point and <see cref="ReinforcePoints"/>
+    /// the points a hero of that grade gives when it is used up in a reinforcement.
+    /// </summary>
+    public sealed record HeroRow(int Kind, int Job, int Grade, int GradeMax, IReadOnlyList<int> Skills, int Employ = 0, int Rare = 0,
+        int EmployGold = 0, int JobGroup = 0, IReadOnlyList<int>? GradeTops = null, IReadOnlyList<int>? GradeStarts = null,
+        IReadOnlyList<int>? ReinforcePoints = null)
+    {
+        /// <summary>Entry g − 1 of a per-grade list; 0 when the list has no entry for grade g.</summary>
+        public static int AtGrade(IReadOnlyList<int>? list, int grade)
+            => list is not null && grade >= 1 && grade <= list.Count ? list[grade - 1] : 0;
+    }
 
     /// <summary>Every kind, in the table's order.</summary>
     public IEnumerable<HeroRow> Rows => _order.Select(k => _rows[k]);
@@ -156,10 +167,10 @@ public sealed class ServerHeroTable
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             foreach (var row in doc.RootElement.EnumerateArray())
             {
-                var skills = row.GetArrayLength() > 17 && row[17].ValueKind == JsonValueKind.Array
-                    ? row[17].EnumerateArray().Where(e => e.ValueKind == JsonValueKind.Number).Select(e => e.GetInt32()).ToList() : [];
                 int kind = Cell(row, 0);
-                if (t._rows.TryAdd(kind, new HeroRow(kind, Cell(row, 2), Cell(row, 5), Cell(row, 19), skills, Cell(row, 11), Cell(row, 20)))) t._order.Add(kind);
+                var hero = new HeroRow(kind, Cell(row, 2), Cell(row, 5), Cell(row, 19), Ints(row, 17), Cell(row, 11), Cell(row, 20),
+                    Cell(row, 9), Cell(row, 18), Ints(row, 7), Ints(row, 8), Ints(row, 22));
+                if (t._rows.TryAdd(kind, hero)) t._order.Add(kind);
             }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or FormatException)
@@ -168,6 +179,10 @@ public sealed class ServerHeroTable
         }
         return t;
     }
+
+    private static List<int> Ints(JsonElement row, int i)
+        => i < row.GetArrayLength() && row[i].ValueKind == JsonValueKind.Array
+            ? row[i].EnumerateArray().Where(e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _)).Select(e => e.GetInt32()).ToList() : [];
 
     private static int Cell(JsonElement row, int i)
         => i < row.GetArrayLength() && row[i].ValueKind == JsonValueKind.Number && row[i].TryGetInt32(out int n) ? n : 0;

@@ -63,13 +63,20 @@ public sealed class PlayerProfile
     public List<int> LevelStepsClaimed { get; set; } = [];
     /// <summary>The player's avatar; none leaves the player to make one at the first town load.</summary>
     public ProfileAvatar? Avatar { get; set; }
+    /// <summary>The hero and weapon slots held; none keeps the game data's starting count.</summary>
+    public int? HeroSlots { get; set; }
+    public int? WeaponSlots { get; set; }
+    /// <summary>Weapons ("AccessoryData" index) and power items ("CharacterPointUP" index) held, by index: the count.</summary>
+    public Dictionary<string, int>? Weapons { get; set; }
+    public Dictionary<string, int>? PowerItems { get; set; }
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
-        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null;
+        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null
+        && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
@@ -119,6 +126,8 @@ public sealed class ProfileHero
     public bool Seen { get; set; }
     /// <summary>The kind of the town unit the hero works in (a lab or a shop), 0 when idle.</summary>
     public int WorksAt { get; set; }
+    /// <summary>The weapons the hero carries ("AccessoryData" indexes, at most three).</summary>
+    public List<int> Weapons { get; set; } = [];
 }
 
 public sealed class ProfileVip
@@ -220,7 +229,8 @@ public static class PlayerProfiles
     /// the file and the fault.
     /// </summary>
     public static PlayerProfile Load(string contentFolder, string name, ServerUnitTables units, ServerHeroTable heroes, LevelTable levels, ServerVipTable? vips = null,
-        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null, ServerEventObjectTable? events = null, ServerAvatarTable? avatars = null)
+        ServerTownSkinTable? townSkins = null, ServerQuestTable? quests = null, ServerEventObjectTable? events = null, ServerAvatarTable? avatars = null,
+        ServerTrainingTable? training = null)
     {
         string file = Path.Combine(contentFolder, Folder, name + ".json");
         // A content folder without the new player's file (a test's own tables) still makes plain new players.
@@ -237,7 +247,8 @@ public static class PlayerProfiles
         }
         if (profile is null) throw new LocalServerException($"the player profile {file} is empty");
         profile.Name = name;
-        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests, avatars) ?? CheckEventObjects(profile, units, events);
+        var problem = Check(profile, units, heroes, levels, vips, townSkins, quests, avatars) ?? CheckEventObjects(profile, units, events)
+            ?? (training is null ? null : CheckTraining(profile, training));
         if (problem is not null) throw new LocalServerException($"the player profile {file} does not hold together: {problem}");
         return profile;
     }
@@ -522,6 +533,47 @@ public static class PlayerProfiles
         return null;
     }
 
+    /// <summary>
+    /// The slots, weapons and power items: slots from the starting count up to the cap, no more heroes than hero
+    /// slots, items the tables know (checked only when the content has the table) held at least once, and at most
+    /// three weapons on a hero.
+    /// </summary>
+    public static string? CheckTraining(PlayerProfile p, ServerTrainingTable t)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        foreach (var (name, slots, start) in new[] { ("hero", p.HeroSlots, t.HeroSlotsAtStart), ("weapon", p.WeaponSlots, t.WeaponSlotsAtStart) })
+            if (slots is int n && (n < start || (t.SlotCap > 0 && n > t.SlotCap))) return $"{N(n)} {name} slots are not from {N(start)} to the cap {N(t.SlotCap)}";
+        int heroSlots = p.HeroSlots ?? t.HeroSlotsAtStart;
+        if (p.Heroes.Count > heroSlots) return $"{N(p.Heroes.Count)} heroes do not fit in {N(heroSlots)} hero slots";
+        foreach (var (what, items, known, present) in new[] { ("weapon", p.Weapons, (Func<int, bool>)t.IsWeapon, t.HasWeaponTable), ("power item", p.PowerItems, t.IsPowerItem, t.HasPowerItemTable) })
+            foreach (var (key, count) in items ?? [])
+            {
+                if (!int.TryParse(key, NumberStyles.None, CultureInfo.InvariantCulture, out int index)) return $"the {what} \"{key}\" is not an index";
+                if (present && !known(index)) return $"{what} {key} is not in its table";
+                if (count < 1) return $"{what} {key} is held {N(count)} times";
+            }
+        foreach (var h in p.Heroes)
+        {
+            if (h.Weapons.Count > 3) return $"hero kind {N(h.Kind)} carries more than three weapons";
+            if (t.HasWeaponTable && h.Weapons.FirstOrDefault(w => !t.IsWeapon(w)) is int w and not 0) return $"hero kind {N(h.Kind)} carries weapon {N(w)}, which is not in its table";
+        }
+        return null;
+    }
+
+    /// <summary>The profile's slots and items as stored.</summary>
+    public static TrainingModes.TrainingState BuildTraining(PlayerProfile p, ServerTrainingTable t)
+    {
+        static List<TrainingModes.ItemCount> Items(Dictionary<string, int>? items)
+            => (items ?? []).Select(e => new TrainingModes.ItemCount { Index = int.Parse(e.Key, CultureInfo.InvariantCulture), Count = e.Value }).OrderBy(i => i.Index).ToList();
+        return new TrainingModes.TrainingState
+        {
+            HeroSlots = p.HeroSlots ?? t.HeroSlotsAtStart,
+            WeaponSlots = p.WeaponSlots ?? t.WeaponSlotsAtStart,
+            Weapons = Items(p.Weapons),
+            PowerItems = Items(p.PowerItems),
+        };
+    }
+
     /// <summary>The profile's heroes, numbered from 1, with the server ids of the units they work in.</summary>
     public static HeroModes.HeroState BuildHeroes(PlayerProfile p, TownModes.TownState? town)
     {
@@ -536,6 +588,7 @@ public static class PlayerProfiles
                 Points = h.Points,
                 Skills = [.. h.Skills],
                 Seen = h.Seen,
+                Weapons = [.. h.Weapons],
             });
             if (!state.Collected.Contains(h.Kind)) state.Collected.Add(h.Kind);
         }
@@ -551,7 +604,7 @@ public static class PlayerProfiles
     /// progress, heroes, VIPs (their new marks seen) and town skins. Every write joins the request's transaction.
     /// </summary>
     public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now, ServerVipTable? vips = null,
-        ServerQuestTable? quests = null)
+        ServerQuestTable? quests = null, ServerTrainingTable? training = null)
     {
         account = store.UpdateCurrencies(account.UserId, p.Gold, p.Cash, p.Exp, p.Level);
         if (!string.IsNullOrEmpty(p.Nickname))
@@ -570,6 +623,8 @@ public static class PlayerProfiles
         store.SetValue(account.UserId, MapModes.OpenAreasKey, JsonSerializer.Serialize(p.OpenAreas ?? [.. MapModes.SampleOpenAreas]));
         if (p.Tutorial is { } t) store.SetValue(account.UserId, TutorialModes.ProgressKey, JsonSerializer.Serialize(t));
         if (heroes.Heroes.Count > 0) store.SetValue(account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
+        if (p.HeroSlots is not null || p.WeaponSlots is not null || p.Weapons is not null || p.PowerItems is not null)
+            store.SetValue(account.UserId, TrainingModes.TrainingKey, JsonSerializer.Serialize(BuildTraining(p, training ?? new ServerTrainingTable())));
         if (p.Vips.Count > 0)
         {
             var people = new PeopleModes.PeopleState();

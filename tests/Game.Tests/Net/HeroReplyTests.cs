@@ -253,4 +253,25 @@ public class HeroReplyTests
         Assert.Equal([(3, 2), (8, 1)], User.userAccessoryInvenList.Select(a => (a.accessor_index, a.accessor_count)));
         Assert.True(User.IsLoadedWeaponItem);
     }
+
+    [Theory]
+    [InlineData("myhitem")]
+    [InlineData("mystrstone")]
+    public void An_inventory_reply_replaces_the_list_held_so_asking_again_counts_nothing_twice(string mode)
+    {
+        using var host = Game();
+        List<(int, int)> Held() => mode == "myhitem"
+            ? User.UserAccessoryInvenList.Select(a => (a.accessor_index, a.accessor_count)).ToList()
+            : User.UserPowerItemInvenList.Select(p => (p.item_index, p.item_count)).ToList();
+
+        Reply(mode, [new object?[] { 3L, 2L }, new object?[] { 8L, 1L }]);
+        Reply(mode, [new object?[] { 3L, 2L }, new object?[] { 8L, 1L }]);
+        Assert.Equal([(3, 2), (8, 1)], Held());
+
+        // The server's list is the whole inventory: what it no longer lists is gone.
+        Reply(mode, [new object?[] { 8L, 4L }]);
+        Assert.Equal([(8, 4)], Held());
+        Reply(mode, []);
+        Assert.Empty(Held());
+    }
 }
