@@ -81,7 +81,7 @@ public sealed partial class UserDataManager
     /// <summary>
     /// Adds an owned hero of a kind of the hero table and returns its user index; a kind missing from the
     /// table adds nothing and returns 0. The quest counts for hero kinds and grades are told first. A user
-    /// index of 0 takes a local id. Grade points come from the kind's row, the skills from
+    /// index of 0 takes a local id. The points are the start of the grade's band of the kind's row, the skills from
     /// <paramref name="skillList"/> or else the row's own.
     /// </summary>
     public int AddHeroUserHeroList(int charIndex, int guid, bool new_hero, int grade, List<int>? skillList)
@@ -93,7 +93,9 @@ public sealed partial class UserDataManager
         if (row.index < 1) return 0;
         if (guid == 0) guid = GuidManager.Instance.GetLocalGuid();
 
-        var points = row.gradePointList;
+        // A new hero stands at the start of its grade's band (the band runs from the grade's start points to its
+        // top); the server's record of a mixed or rewarded hero starts there too.
+        var points = row.gradeStartPointList;
         var hero = new s_UserHeroData
         {
             index = guid,

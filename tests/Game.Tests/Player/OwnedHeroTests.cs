@@ -13,8 +13,8 @@ public class OwnedHeroTests
     {
         Store.CharAllDataTable = new()
         {
-            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, grade = 2, jobGroup = 2, rare = 1, gradeMax = 5, gradePointList = [10, 20, 30], skillList = [5, 6] },
-            [999] = new s_HeroData { index = 999, name = "Guide", job = 1, grade = 1, jobGroup = 1, gradeMax = 5, gradePointList = [7] },
+            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, grade = 2, jobGroup = 2, rare = 1, gradeMax = 5, gradeStartPointList = [0, 10, 20], gradePointList = [10, 20, 30], skillList = [5, 6] },
+            [999] = new s_HeroData { index = 999, name = "Guide", job = 1, grade = 1, jobGroup = 1, gradeMax = 5, gradeStartPointList = [7], gradePointList = [9] },
             [12] = new s_HeroData { index = 12, name = "Smith", job = UserDataManager.NoMixJob, grade = 1, jobGroup = 2, rare = 1, gradeMax = 5, gradePointList = [1] },
         };
     }
@@ -33,8 +33,9 @@ public class OwnedHeroTests
 
     public static readonly TheoryData<AddCase> Adds = new()
     {
-        new("a new hero of the table, the row's skills", 98, 501, true, 3, null, true, true, 30, [5, 6]),
-        new("given skills replace the row's", 98, 502, false, 1, [9], true, false, 10, [9]),
+        new("a new hero of the table starts at its grade's band start, with the row's skills", 98, 501, true, 3, null, true, true, 20, [5, 6]),
+        new("given skills replace the row's", 98, 502, false, 1, [9], true, false, 0, [9]),
+        new("a grade past the row's bands starts at 0", 98, 505, false, 4, [9], true, false, 0, [9]),
         new("kind 999 never carries the new mark", 999, 503, true, 1, null, true, false, 7, []),
         new("a kind missing from the table adds nothing", 4040, 504, true, 1, null, false, false, 0, []),
     };
