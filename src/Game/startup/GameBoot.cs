@@ -100,6 +100,9 @@ public static class GameBoot
         DGStagingTemplates.Register(world);
         DungeonStartTemplates.Register(world);
         TooltipSkillTemplate.Register(world);
+        GradeTemplates.Register(world);
+        MixTemplates.Register(world);
+        TrainEffectTemplate.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
