@@ -128,6 +128,9 @@ public sealed partial class UIPanelTrainEffectScript : Component
     public void ClickClose()
     {
         if (PlayEffectTime >= 1) return;
+        // Closing ends the countdown with the panel; the training panel is not left blocked behind it.
+        var training = Training();
+        if (training) training.SetPlayAniState(false);
         SceneObject.SetActive(false);
         ShowChat();
         var state = StateManager.Instance;
@@ -135,7 +138,6 @@ public sealed partial class UIPanelTrainEffectScript : Component
         if (l3 == (int)LEVEL3_WORK_STATE.L3_OPEN_POPUP_GRADE_EFFCT || l3 == (int)LEVEL3_WORK_STATE.L3_OPEN_POPUP_MIX_EFFCT)
         {
             state.SetLevel_3_State(LEVEL3_WORK_STATE.L3_OPEN_MENU_TRAINING_MAN);
-            var training = Training();
             if (training) training.StartTrainingHeroManage(p_heroData.jobGroup);
         }
         state.SetLevel_3_State_Next(LEVEL3_WORK_STATE.L3_NO_WORK);
