@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
-using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
