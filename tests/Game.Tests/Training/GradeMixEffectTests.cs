@@ -60,6 +60,7 @@ public class GradeMixEffectTests
             GameDataManager.Instance.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight" }, new s_HeroJobData { jobIndex = 2, jobName = "Archer" }];
             LocalizationManager.Instance!.LocalizationData = new[] { 52, 53, 55, 97, 98, 441, 442, 503, 519, 521, 799, 1249 }
                 .ToDictionary(i => i, i => new s_LocalizationData { index = i, text = "label " + i });
+            LocalizationManager.Instance.LocalizationData[GradeBoxPrefabScript.NeededGradeLabel] = new s_LocalizationData { index = GradeBoxPrefabScript.NeededGradeLabel, text = "grade {0}" };
             User.UserHeroAllData = new List<s_UserHeroData>();
             var ui = Host.World.FindWithTag(UiManager.UiRootTag)!;
             Training = new SceneObject(Host.World, "TrainingStandIn") { Layer = Layers.Ui };
@@ -287,6 +288,10 @@ public class GradeMixEffectTests
         Assert.Equal(Text(TrainHeroMixPanelScript.ChosenInfoLabel), mix.startInfoLabel!.Text);
         Assert.Equal(2, mix.heroNextStarGroup!.Transform.GetChildren().Count(s => s.SceneObject.ActiveSelf));
         Assert.Equal("2000", mix.mixBtnLabel!.Text);
+        // The free slots ask for the first material's rarity and grade; the filled one shows no text.
+        Assert.False(Shown(slots[0].heroGradeLabel));
+        Assert.Equal("label 441\ngrade 2", slots[1].heroGradeLabel!.Text);
+        Assert.True(Shown(slots[2].heroGradeLabel));
 
         Assert.True(mix.UpdateFocusSlotMixItem(b, true));
         Assert.True(mix.UpdateFocusSlotMixItem(c, true));
