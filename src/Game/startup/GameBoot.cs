@@ -104,6 +104,9 @@ public static class GameBoot
         PowerTemplates.Register(world);
         TrainHeroInfoPanelTemplate.Register(world);
         HeroListTemplates.Register(world);
+        GradeTemplates.Register(world);
+        MixTemplates.Register(world);
+        TrainEffectTemplate.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
