@@ -100,6 +100,7 @@ public static class GameBoot
         DGStagingTemplates.Register(world);
         DungeonStartTemplates.Register(world);
         TooltipSkillTemplate.Register(world);
+        TrainingPanelTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
