@@ -62,11 +62,9 @@ public sealed partial class UIPanelTrainingMainScript
         PopupLook.Show(HeroPowerBtn, heroMenu);
         PopupLook.Show(HeroFireBtn, heroMenu);
         PopupLook.Show(HeroMixBtn, heroMenu);
-        if (heroMenu && HeroMixBtn != null)
-        {
-            var area = HeroMixBtn.GetComponent<UiTouchArea>();
-            if (area != null) area.Enabled = false;
-        }
+        // The info panel enables the mix button for a hero that can be mixed.
+        var mix = HeroMixBtn != null ? HeroMixBtn.GetComponent<Button>() : null;
+        if (heroMenu && mix != null) mix.IsEnabled = false;
         PopupLook.Show(BackMoveBtn, !heroMenu);
     }
 
