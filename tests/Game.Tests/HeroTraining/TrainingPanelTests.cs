@@ -206,3 +206,56 @@ public class TrainingPanelTests
         Assert.True(ui.GetUiPanelArr(e_UiPanel.Training) == null);
     }
 }
+
+/// <summary>The ways into the training panel: the HUD's training button by the new-hero tags.</summary>
+public class TrainingEntryTests
+{
+    [Theory]
+    [InlineData(true, true, TRAIN_TAB.TRAIN_HERO)]
+    [InlineData(false, true, TRAIN_TAB.TRAIN_HEROBATTLE)]
+    [InlineData(false, false, TRAIN_TAB.TRAIN_HERO_ALL)]
+    public void The_hud_button_opens_the_tab_its_new_hero_tags_choose(bool heroTag, bool heroBTag, TRAIN_TAB tab)
+    {
+        using var kit = new TrainingKit();
+        Hero(1, Kind1, isNew: heroTag);
+        Hero(2, Kind2, isNew: heroBTag);
+        User.SetMyNewTagState((int)NewTagTab.TAB_HERO, heroTag);
+        User.SetMyNewTagState((int)NewTagTab.TAB_HERO_B, heroBTag);
+        var hud = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main)!;
+        kit.Host.Step(3);
+
+        kit.Tap(hud.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Training"));
+        kit.Host.Step(3);
+
+        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Training)!.GetComponent<UIPanelTrainingMainScript>()!;
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(tab, panel.cur_tab_type);
+        Assert.Equal(15, Level3);
+        Assert.True(StateManager.Instance.ActiveFullUI);
+    }
+}
+
+/// <summary>The panel registry's clean-up of an open training panel.</summary>
+public class TrainingCleanUpTests
+{
+    [Theory]
+    [InlineData(LEVEL3_WORK_STATE.L3_OPEN_MENU_TRAINING_MAN, false)]
+    [InlineData(LEVEL3_WORK_STATE.L3_OPEN_POPUP_TRAINING, false)]
+    [InlineData(LEVEL3_WORK_STATE.L3_OPEN_MENU_TRAINING_MAN, true)]
+    public void Clearing_an_open_panel_closes_it_even_where_its_exit_would_not_act(LEVEL3_WORK_STATE state, bool blocked)
+    {
+        using var kit = new TrainingKit();
+        Hero(1, Kind1);
+        var panel = kit.Open();
+        var ui = UiManager.Instance!;
+        if (state == LEVEL3_WORK_STATE.L3_OPEN_POPUP_TRAINING) panel.ShowPopup(UIPanelTrainingMainScript.CodeSlotsFull, null, null);
+        if (blocked) panel.SetPlayAniState(true);
+        Assert.Contains(panel.SceneObject, ui.uiPanelActiveList);
+
+        ui.ClearTrainUI();
+        kit.Host.Step(1);
+
+        Assert.DoesNotContain(ui.uiPanelActiveList, o => o == null || o == panel.SceneObject);
+        Assert.False(EngineObject.IsAlive(panel));
+    }
+}

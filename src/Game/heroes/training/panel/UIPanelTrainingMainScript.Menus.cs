@@ -458,8 +458,24 @@ public sealed partial class UIPanelTrainingMainScript
             if (hero.get_new) user.UpdateNewMarkUserHero(hero.index, false);
     }
 
-    /// <summary>The panel manager discards the panel: it leaves as its exit does.</summary>
-    public void SystemCloseCall() => TrainingUIExit();
+    /// <summary>
+    /// The panel manager discards the panel: it leaves as its exit does. Where the exit may not act (a popup or an
+    /// effect open, the input block up, a tutorial row on another key) the panel still closes, so the registry never
+    /// destroys a panel it keeps as open.
+    /// </summary>
+    public void SystemCloseCall()
+    {
+        TrainingUIExit();
+        if (!SceneObject.ActiveSelf) return;
+        HideCreatedPopups();
+        popup_Reslt = 0;
+        RestoreState();
+        SetPlayAniState(false);
+        ResetTainingPanel();
+        var ui = UiManager.Instance;
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
+        LeaveToTown(ui);
+    }
 
     /// <summary>The back key: an open created popup's cancel, else the back button, else the exit.</summary>
     public void AndroidBackBtnClick()
