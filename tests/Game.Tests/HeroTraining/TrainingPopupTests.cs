@@ -280,3 +280,62 @@ public class TrainingPopupTests
         Assert.Equal((have + 5, 1000L - price), (User.Have_PowerItemSlot, User.GetCash()));
     }
 }
+
+/// <summary>The equip and grade-up confirmations: what they show and what their confirm buttons send.</summary>
+public class TrainingConfirmationTests
+{
+    [Theory]
+    [InlineData(-1, false, 142f)]
+    [InlineData(0, false, 142f)]
+    [InlineData(8, true, 268f)]
+    public void The_equip_confirmation_shows_the_box_s_weapon_beside_the_new_one_only_when_it_holds_one(int inBox, bool replaces, float newX)
+    {
+        using var kit = new TrainingKit();
+        Hero(1, Kind1);
+        GameData.AccessoryAllData = [new s_AccessoryData { index = 7, name = "Sword", gold = 155 }, new s_AccessoryData { index = 8, name = "Axe" }];
+        var p = kit.Open();
+        p.focus_WeaponIndex = inBox;
+
+        Assert.True(p.UpdateWeaponSlot(7));
+
+        var boxes = p.popupWeaponAddPanel!.Transform.GetChild(UIPanelTrainingMainScript.EquipBoxes);
+        Assert.Equal(replaces, boxes.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(newX, boxes.GetChild(1).LocalPosition.X);
+        Assert.Equal(replaces, p.popupWeaponAddPanel.Transform.GetChild(UIPanelTrainingMainScript.EquipArrow).SceneObject.ActiveSelf);
+        Assert.Equal((7, 24), (p.selectWeaponIndex, Level3));
+
+        kit.Tap(ButtonAt(p.popupWeaponAddPanel, 7));
+        Assert.False(Shown(p.popupWeaponAddPanel));
+        Assert.Equal((0, 15), (p.popup_Reslt, Level3));
+        Assert.Empty(kit.Sent("expandslot"));
+    }
+
+    [Fact]
+    public void The_grade_up_confirmation_shows_the_target_and_its_materials_and_sends_only_the_first_material()
+    {
+        using var kit = new TrainingKit();
+        Hero(1, Kind1);
+        Hero(2, Kind1);
+        Hero(3, Kind1);
+        var p = kit.Open();
+        p.ShowHeroInfo(1);
+        kit.Tap(p.HeroPowerBtn, "GradeUpBtn");
+        var grade = p.HeroGradePanel!.AddComponent<TrainHeroGradePanelScript>();
+        grade.selHeroIndex = 1;
+        grade.selHeroList = [2, 3];
+
+        p.SceneObject.SendMessage(nameof(UIPanelTrainingMainScript.GradeUpSelect), (object?)null);
+
+        var row = p.popupGradeUpPanel!.Transform.GetChild(UIPanelTrainingMainScript.IconRow);
+        Assert.Equal(-51f, row.LocalPosition.X);
+        Assert.Equal([true, true, true, true, false], Enumerable.Range(0, 5).Select(i => row.GetChild(i).SceneObject.ActiveSelf));
+        Assert.Equal(24, Level3);
+        kit.Tap(ButtonAt(p.popupGradeUpPanel, 5));
+        kit.Host.Step(3);
+
+        Assert.StartsWith("[\"77\",\"1\",\"2\"]", Assert.Single(kit.Sent("herogradeup")).Data);
+        Assert.False(Shown(p.popupGradeUpPanel));
+        Assert.Equal((0, 18), (p.popup_Reslt, Level3));
+        Assert.False(p.playAniState);
+    }
+}
