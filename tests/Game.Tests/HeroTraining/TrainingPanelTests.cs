@@ -259,3 +259,24 @@ public class TrainingCleanUpTests
         Assert.False(EngineObject.IsAlive(panel));
     }
 }
+
+/// <summary>The weapon menu of the hero menu.</summary>
+public class TrainingWeaponMenuTests
+{
+    [Fact]
+    public void The_weapon_button_shows_the_weapon_boxes_beside_the_hero_list_and_keeps_the_menu_state()
+    {
+        using var kit = new TrainingKit();
+        Hero(1, Kind1);
+        var p = kit.Open();
+        p.ShowHeroInfo(1);
+
+        kit.Tap(p.HeroPowerBtn, "WeaponBtn");
+
+        Assert.True(Shown(p.HeroWeaponPanel));
+        Assert.False(Shown(p.HeroWeaponManPanel));
+        Assert.True(Shown(p.HeroManPanel));
+        Assert.False(Shown(p.HeroPowerBtn) || Shown(p.HeroMixBtn) || Shown(p.HeroFireBtn));
+        Assert.Equal(15, Level3);
+    }
+}

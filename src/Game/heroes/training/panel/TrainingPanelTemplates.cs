@@ -196,18 +196,20 @@ public static class TrainingPanelTemplates
         foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroMixPanel, p.HeroMixManPanel })
             o.SetActive(false);
 
-        // The hero menu's buttons under the info: reinforce with grade-up, mix, sell.
+        // The hero menu's buttons under the info: reinforce, grade-up and weapons (hidden together), mix, sell.
         var buttons = main.Child("HeroButtons").At(460, -420);
-        var power = buttons.Child("HeroPowerBtn").At(-200, 0);
+        var power = buttons.Child("HeroPowerBtn").At(-330, 0);
         p.HeroPowerBtn = power.Object;
-        Btn(power, "PowerUpBtn", 180, 80, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen)
+        Btn(power, "PowerUpBtn", 160, 80, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen)
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickPowerUpButton));
-        Btn(power, "GradeUpBtn", 180, 80, 190, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), UiSkin.ButtonGreen)
+        Btn(power, "GradeUpBtn", 160, 80, 170, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), UiSkin.ButtonGreen)
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickGradeUpButton));
-        var mix = Btn(buttons, "HeroMixBtn", 180, 80, 180, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
+        Btn(power, "WeaponBtn", 160, 80, 340, 0, "Weapons", UiSkin.ButtonBlue)
+            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.StartWeaponPannel));
+        var mix = Btn(buttons, "HeroMixBtn", 160, 80, 180, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
         mix.OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickMixUpButton));
         p.HeroMixBtn = mix.SceneObject;
-        var fire = Btn(buttons, "HeroFireBtn", 160, 80, 360, 0, PopupLook.LabelText(758), UiSkin.ButtonRed);
+        var fire = Btn(buttons, "HeroFireBtn", 160, 80, 350, 0, PopupLook.LabelText(758), UiSkin.ButtonRed);
         p.HeroFireBtn = fire.SceneObject;
         // The sale starts on the info panel, which checks the hero and opens the confirmation.
         var info = p.HeroInfoPanel.GetComponentInChildren<TrainHeroInfoPanelScript>(true);
