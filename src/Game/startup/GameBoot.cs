@@ -107,6 +107,7 @@ public static class GameBoot
         GradeTemplates.Register(world);
         MixTemplates.Register(world);
         TrainEffectTemplate.Register(world);
+        TrainingPanelTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }

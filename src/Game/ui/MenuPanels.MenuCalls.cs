@@ -61,16 +61,6 @@ public sealed partial class FriendCareManager
     public void Touch_Care_Unit(string guid, int unitIndex) { }
 }
 
-/// <summary>The hero training panel's tabs.</summary>
-public sealed partial class UIPanelTrainingMainScript
-{
-    [NotBuilt("hero training")]
-    public void ShowHeroTab(bool on) { }
-
-    [NotBuilt("hero training")]
-    public void ShowHeroBTab(bool on) { }
-}
-
 /// <summary>A developer's panel that raises the level.</summary>
 public sealed partial class UILevelUpCheat : Component
 {

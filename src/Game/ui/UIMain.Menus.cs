@@ -363,7 +363,7 @@ public sealed partial class UIMain
                 var user = UserDataManager.Instance;
                 if (user.GetMyNewTagState((int)NewTagTab.TAB_HERO)) training.ShowHeroTab(true);
                 else if (user.GetMyNewTagState((int)NewTagTab.TAB_HERO_B)) training.ShowHeroBTab(true);
-                else training.ShowHeroAllTab(1);
+                else training.ShowHeroAllTab(true);
             }
             var pop = panel.GetComponent<TweenScale>();
             if (pop != null)

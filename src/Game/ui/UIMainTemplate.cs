@@ -220,6 +220,9 @@ public static class UIMainTemplate
         hud.customizeButton = custom.SceneObject;
         hud.gResPosTrf.gCustomize = custom.Transform;
 
+        // The hero training, beside the customising.
+        RoundButton(ui, "Training", 760, 254, "icon_training", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelTraining));
+
         // The level-reward icon, with its mark while a reward can be claimed; the HUD shows it from level 5.
         var motivation = RoundButton(ui, "Motivation", 760, 366, "icon_treasurebox", UiSkin.ButtonGreen, null, null);
         hud.gResPosTrf.gMotivation = motivation.Transform;

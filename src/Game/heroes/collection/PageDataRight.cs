@@ -198,7 +198,7 @@ public sealed class PageDataRight : Component
         {
             if (panel == null) return;
             var training = panel.GetComponent<UIPanelTrainingMainScript>();
-            if (training != null) training.ShowHeroAllTab(1);
+            if (training != null) training.ShowHeroAllTab(true);
             var scale = panel.GetComponent<TweenScale>();
             if (scale != null)
             {

@@ -333,7 +333,7 @@ public sealed class StageRewardBoxAniScript : Component
         {
             var training = panel ? panel.GetComponent<UIPanelTrainingMainScript>() : null;
             if (!training) return;
-            training.ShowHeroAllTab(1);
+            training.ShowHeroAllTab(true);
             var tween = panel != null ? panel.GetComponent<TweenScale>() : null;
             if (tween)
             {

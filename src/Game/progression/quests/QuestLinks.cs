@@ -76,7 +76,7 @@ public static class QuestLinks
                 }
                 Open<UIPanelTrainingMainScript>(e_UiPanel.Training, later: list, training =>
                 {
-                    training.ShowHeroAllTab(1);
+                    training.ShowHeroAllTab(true);
                     RestartScale(training.SceneObject);
                 }, hideBalloons: true);
                 return true;

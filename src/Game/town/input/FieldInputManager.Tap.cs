@@ -274,7 +274,7 @@ public sealed partial class FieldInputManager
             case FIELD_UNIT_TYPE.FIELD_TRAINING:
                 OpenThen<UIPanelTrainingMainScript>(e_UiPanel.Training, panel =>
                 {
-                    panel.ShowHeroAllTab(1);
+                    panel.ShowHeroAllTab(true);
                     var u = CallbackUnitByComponent();
                     if (u != null) ClickCheck(u, withUnit: true);
                 }, full: true);

@@ -61,13 +61,6 @@ public sealed partial class UIMastery : Component
     public void StartUIMastery() { }
 }
 
-/// <summary>The hero training panel.</summary>
-public sealed partial class UIPanelTrainingMainScript : Component
-{
-    [NotBuilt("hero training")]
-    public void ShowHeroAllTab(int value) { }
-}
-
 /// <summary>The event schedule panel.</summary>
 public sealed partial class UIPanelEventNotice : Component
 {

@@ -1,0 +1,15 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>A hero box of the training confirmations.</summary>
+public sealed partial class GradeBoxSmPrefabScript : Component
+{
+    public TextureWidget? heroSprite;
+    public Transform? gradeMarkGroup;
+    public int heroUserIndex;
+
+    [NotBuilt("hero training")]
+    public void SetHeroIcon(int heroUserIndex, int itemSize, int star_garde, int star_type) { }
+}
