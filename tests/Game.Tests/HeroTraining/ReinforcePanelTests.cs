@@ -170,6 +170,26 @@ public class ReinforcePanelTests
     }
 
     [Fact]
+    public void Holding_a_filled_box_shows_its_material_skills_until_release_and_an_empty_box_shows_nothing()
+    {
+        using var kit = new ReinforceKit();
+        kit.Own(ReinforceKit.Hero(1, 7, 1, 100), Material(11));
+        kit.Open(1);
+        var empty = kit.Box(1).longPressTooltip!;
+        empty.OnLongPress();
+        Assert.True(kit.Panel.skillTooltipObj == null);
+
+        kit.Panel.UpdateFocusSlotReinforceItem(11, true);
+        var press = kit.Box(0).longPressTooltip!;
+        press.OnLongPress();
+        var tip = kit.Panel.skillTooltipObj!;
+        Assert.True(tip.ActiveSelf);
+        Assert.Same(kit.Panel.Transform, tip.Transform.Parent);
+        press.OnPress(false);
+        Assert.False(tip.ActiveSelf);
+    }
+
+    [Fact]
     public void With_no_hero_the_boxes_and_the_grade_block_hide()
     {
         using var kit = new ReinforceKit();

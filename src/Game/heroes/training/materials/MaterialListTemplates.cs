@@ -14,7 +14,7 @@ public static class MaterialListTemplates
     public const string ReinforceListName = "HeroReinforceManPanel", GradeListName = "HeroGradeManPanel";
     /// <summary>The centre of the left half of the screen, where the lists draw.</summary>
     public const float CentreX = -480;
-    public const float ViewWidth = 920, ViewHeight = 760, ViewY = -80;
+    public const float ViewWidth = 900, ViewHeight = 720, ViewY = -30;
     /// <summary>Half the distance between the two cards of a row, so the row stands centred.</summary>
     public const float CardOffset = 453 / 2f;
     public const int RowPitch = 160;
@@ -34,10 +34,10 @@ public static class MaterialListTemplates
         var ui = UiBuilder.On(root);
         int d = PopupLook.ContentDepth + 10;
 
-        ui.Popup("SortChoice", 240, 60, [], "", l => l.ListDepth = 30000).At(CentreX + 300, ViewY + ViewHeight / 2 + 50);
+        ui.Popup("SortChoice", 220, 60, [], "", l => l.ListDepth = 30000).At(CentreX - 330, ViewY + ViewHeight / 2 + 50);
         var popup = ui.Get<PopupList>();
         foreach (var w in popup.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += d;
-        var slots = PopupLook.FreeText(ui, "HeroSlotLabel", 28, CentreX - 300, ViewY + ViewHeight / 2 + 50, false, d);
+        var slots = PopupLook.FreeText(ui, "HeroSlotLabel", 28, CentreX + 40, ViewY + ViewHeight / 2 + 50, false, d);
 
         var note = ui.Child("InfoNoList").At(CentreX, ViewY + 100);
         var noteLabel = PopupLook.FreeText(note, "Label", 32, 0, 0, false, d + 1);
@@ -49,7 +49,10 @@ public static class MaterialListTemplates
         var view = holder.ScrollView("HeroScrollView", 20, ViewWidth, ViewHeight, ScrollMovement.Vertical);
         var list = view.Child("HeroWarpContent");
         list.Object.Transform.LocalPosition = new Vector3(-CardOffset, ViewHeight / 2 - RowPitch / 2f, 0);
-        list.Object.AddComponent<InnHeroManWrapContent>();
+        var content = list.Object.AddComponent<InnHeroManWrapContent>();
+        content.itemSize = RowPitch;
+        // Scrolling a hero into view (the tutorial's finger) centres its row with this spring.
+        list.Object.AddComponent<CenterOnChild>().Enabled = false;
 
         if (reinforce)
         {

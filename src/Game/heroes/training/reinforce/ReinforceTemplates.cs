@@ -58,12 +58,12 @@ public static class ReinforceTemplates
         var p = root.AddComponent<TrainHeroReinforcePanelScript>();
         var ui = UiBuilder.On(root);
         int d = PopupLook.ContentDepth + 10;
-        Box(ui, "Back", 900, 900, CentreX, -20, PopupLook.FrameFallback, d, UiSkin.CardFrame);
+        Box(ui, "Back", 900, 900, CentreX, 10, PopupLook.FrameFallback, d, UiSkin.CardFrame);
 
         // The focused hero: icon, stars, the two gauges and their labels.
-        var info = ui.Child("GradeInfo").At(CentreX, 300);
+        var info = ui.Child("GradeInfo").At(CentreX, 320);
         p.gradeInfo_GOBJ = info.Object;
-        info.Widget<TextureWidget>("HeroIcon", t => { t.SetSize(110, 110); t.Depth = d + 2; }).At(-300, 10);
+        info.Widget<TextureWidget>("HeroIcon", t => { t.SetSize(110, 110); t.Depth = d + 2; }).At(-300, 0);
         p.heroIcon = info.Get<TextureWidget>();
         var stars = info.Child("HeroStars").At(40, 50);
         p.heroNowStarGroup = stars.Object;
@@ -87,10 +87,10 @@ public static class ReinforceTemplates
         // The five material boxes draw in their own panel above the screen.
         var items = ui.SubPanel("ItemHeroPanel", 10);
         p.itemHeroPanel = items.Object.GetComponent<UiPanel>();
-        p.heroAddOnSlot_GObj = items.Child("HeroAddOnSlot").At(CentreX, 130).Object;
+        p.heroAddOnSlot_GObj = items.Child("HeroAddOnSlot").At(CentreX, -250).Object;
 
         // The skills of the focused hero.
-        var skills = ui.Child("SkillContent").At(CentreX + 75, -330);
+        var skills = ui.Child("SkillContent").At(CentreX + 75, -155);
         p.heroSkillContent = skills.Object;
         var tr = skills.Child("SkillRoot").At(-75, 195);
         p.skillTr = tr.Object.Transform;
@@ -110,7 +110,7 @@ public static class ReinforceTemplates
 
         // The gold of the materials sits on the reinforce button; the clear button beside it.
         var use = PopupLook.Button(ui, "ReinforceBtn", 300, 96, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var useCaption);
-        ui.At(CentreX + 170, -420);
+        ui.At(CentreX + 170, -390);
         useCaption.Text = "";
         PopupLook.Bind(use, p, nameof(TrainHeroReinforcePanelScript.ClickReinforceHeroUse));
         var gold = UiBuilder.On(use.SceneObject);
@@ -123,7 +123,7 @@ public static class ReinforceTemplates
         }).At(-70, 0);
         p.totalGoldLabel = PopupLook.FreeText(gold, "TotalGold", 36, 10, 0, true, PopupLook.CaptionDepth + 1);
         var clear = PopupLook.Button(ui, "ClearBtn", 220, 96, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var clearCaption);
-        ui.At(CentreX - 190, -420);
+        ui.At(CentreX - 190, -390);
         clearCaption.Text = PopupLook.LabelText(ClearCaption);
         clearCaption.FontSize = 32;
         PopupLook.Bind(clear, p, nameof(TrainHeroReinforcePanelScript.ClearSelReinforceItemSlot));
