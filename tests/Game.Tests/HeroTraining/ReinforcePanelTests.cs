@@ -48,7 +48,9 @@ public class ReinforcePanelTests
         Assert.Equal((total, gold, nextGrade, 1), (sent.rf_total_point, sent.rf_total_gold, sent.rt_grade, sent.rt_hero_index));
         Assert.Equal([material], sent.rf_hero_list!);
         Assert.Equal([0], sent.rf_hero_slot!);
-        Assert.Equal([kit.Box(0).totalAtkpoint], sent.rf_hero_atk!);
+        int points = material switch { 11 => 80, 12 => 100, 13 => 98, _ => 150 };
+        Assert.Equal([points], sent.rf_hero_atk!);
+        Assert.Equal(points.ToString(System.Globalization.CultureInfo.InvariantCulture), kit.Box(0).heroPointLabel!.Text);
         if (nextGrade < 3) Assert.Equal(over, kit.Panel.selHeroAtkPointOver);
     }
 
