@@ -108,6 +108,8 @@ public static class GameBoot
         MixTemplates.Register(world);
         TrainEffectTemplate.Register(world);
         TrainingPanelTemplates.Register(world);
+        ReinforceTemplates.Register(world);
+        MaterialListTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
