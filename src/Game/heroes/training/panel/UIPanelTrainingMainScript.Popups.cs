@@ -268,13 +268,13 @@ public sealed partial class UIPanelTrainingMainScript
         {
             oldBox.SetActive(replaces);
             var old = oldBox.GetComponent<WeaponBoxPrefabScript>();
-            if (replaces && old != null) old.SetHeroIcon(0, focus_WeaponIndex, null, "", "", 0);
+            if (replaces && old != null) old.SetWeaponIcon(focus_WeaponIndex);
         }
         if (newBox != null)
         {
             newBox.Transform.LocalPosition = replaces ? new Vector3(268, -43, 0) : new Vector3(142, -43, 0);
             var box = newBox.GetComponent<WeaponBoxPrefabScript>();
-            if (box != null) box.SetHeroIcon(0, weaponIndex, null, "", "", 0);
+            if (box != null) box.SetWeaponIcon(weaponIndex);
         }
         PopupLook.Show(Child(popup, EquipArrow), replaces);
         Open(popup, CodeEquipWeapon, LEVEL3_WORK_STATE.L3_OPEN_POPUP_TRAINING);
@@ -294,7 +294,7 @@ public sealed partial class UIPanelTrainingMainScript
         SetText(popup, SellPrice, Number(WeaponRefund(row.gold)));
         var icon = Child(popup, SellIcon);
         var box = icon != null ? icon.GetComponent<WeaponBoxPrefabScript>() : null;
-        if (box != null) box.SetHeroIcon(0, weaponIndex, null, "", "", 0);
+        if (box != null) box.SetWeaponIcon(weaponIndex);
         Open(popup, CodeSellWeapon, LEVEL3_WORK_STATE.L3_OPEN_POPUP_TRAINING);
         return true;
     }
@@ -317,7 +317,8 @@ public sealed partial class UIPanelTrainingMainScript
     public void ShowPopupHeroMixUp(int msg_type)
     {
         var mix = MixPanel;
-        FillIconRow(popupMixUpPanel, mix != null ? mix.selHeroIndex : 0, mix != null ? mix.selHeroList : null);
+        // The mix panel keeps no focus of its own: the target is the panel's focused hero, which fills its first slot.
+        FillIconRow(popupMixUpPanel, focus_SelUserIndex, mix != null ? mix.selHeroList : null);
         Open(popupMixUpPanel, CodeMix, LEVEL3_WORK_STATE.L3_OPEN_POPUP_TRAINING);
     }
 

@@ -12,8 +12,6 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class UIPanelTrainingMainScript
 {
-    /// <summary>The floating text of a hero that is busy elsewhere.</summary>
-    public const int HeroInUseLabel = 119;
     /// <summary>The sliding message of a mix material of another grade.</summary>
     public const int MixGradeMismatchLabel = 1054;
     /// <summary>The tooltip beside a held card: to its right, then, when that runs off the bottom, above it.</summary>
@@ -24,8 +22,6 @@ public sealed partial class UIPanelTrainingMainScript
     public const int RenewHeroSlotCash = 10, RenewHeroSlotMinHires = 3;
     /// <summary>The message of too little cash.</summary>
     public const int RenewHeroSlotCashMessage = 1;
-    /// <summary>Menu types of <c>train_menu_type</c>.</summary>
-    public const int MenuHeroList = 0, MenuReinforce = 1, MenuMix = 2, MenuGradeUp = 3;
 
     // ---- finding the hosted sub-panels ----
 
@@ -43,18 +39,6 @@ public sealed partial class UIPanelTrainingMainScript
     private static void RelayShow(Component? holder, bool shown) => PopupLook.Show(holder, shown);
     private static void RelayShow(Transform? holder, bool shown) { if (holder != null) holder.SceneObject.SetActive(shown); }
 
-    private TrainHeroInfoPanelScript? InfoPanel => RelaySub<TrainHeroInfoPanelScript>(HeroInfoPanel);
-    private UIPanelInnSubManScript? HeroList => RelaySub<UIPanelInnSubManScript>(HeroManPanel);
-    private TrainHeroReinforcePanelScript? ReinforcePanel => RelaySub<TrainHeroReinforcePanelScript>(HeroReinforcePanel);
-    private UIPanelInnSubReinforceListScript? ReinforceList => RelaySub<UIPanelInnSubReinforceListScript>(HeroReinforceManPanel);
-    private TrainHeroPowerPanelScript? PowerPanel => RelaySub<TrainHeroPowerPanelScript>(HeroReinforcePanel);
-    private UIPanelInnSubPowerItemScript? PowerItemList => RelaySub<UIPanelInnSubPowerItemScript>(HeroReinforceManPanel);
-    private TrainHeroGradePanelScript? GradePanel => RelaySub<TrainHeroGradePanelScript>(HeroGradePanel);
-    private UIPanelInnSubGradeListScript? GradeList => RelaySub<UIPanelInnSubGradeListScript>(HeroGradeManPanel);
-    private TrainHeroMixPanelScript? MixPanel => RelaySub<TrainHeroMixPanelScript>(HeroMixPanel);
-    private UIPanelInnSubMixListScript? MixList => RelaySub<UIPanelInnSubMixListScript>(HeroMixManPanel);
-    private TrainHeroWeaponPanelScript? WeaponPanel => RelaySub<TrainHeroWeaponPanelScript>(HeroWeaponPanel);
-    private UIPanelInnSubWeaponScript? WeaponList => RelaySub<UIPanelInnSubWeaponScript>(HeroWeaponManPanel);
 
     private static void RelayTapSound() => PopupLook.ButtonSound();
 
@@ -141,7 +125,7 @@ public sealed partial class UIPanelTrainingMainScript
     /// <summary>A tap on a card of the grade list: taken only at the focused hero's grade and when the grade panel has room.</summary>
     public void AddGradeHeroInfo(int selUserIndex, int serUserGrade)
     {
-        var info = InfoPanel;
+        var info = HeroInfo;
         if (!info || serUserGrade != info.GetHeroGrade()) return;
         var panel = GradePanel;
         if (panel && panel.UpdateFocusSlotGradeItem(selUserIndex, true))
@@ -282,15 +266,6 @@ public sealed partial class UIPanelTrainingMainScript
         return true;
     }
 
-    /// <summary>Label 119 in red floating over the panel.</summary>
-    private void ShowInUseText()
-    {
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        ui.SetActiveFieldHud(e_FieldBalloonGroup.TextHud, true);
-        ui.UiTextHud(SceneObject, PopupLook.LabelText(HeroInUseLabel), new Rgba(255, 0, 0), 2000);
-    }
-
     // ---- power items ----
 
     /// <summary>Shows a power item in the power panel; an index below 1 clears the focus.</summary>
@@ -336,7 +311,7 @@ public sealed partial class UIPanelTrainingMainScript
     public void ClearHeroInfo()
     {
         focus_SelUserIndex = 0;
-        var info = InfoPanel;
+        var info = HeroInfo;
         if (!info) return;
         info.heroCharIndex = 0;
         info.SetVisibleHeroInfo(false);
@@ -352,31 +327,31 @@ public sealed partial class UIPanelTrainingMainScript
 
     public void ShowHeroInfoButton()
     {
-        var info = InfoPanel;
+        var info = HeroInfo;
         if (info) info.UpdateHeroButtonInfo();
     }
 
     public void UpdateHeroInfo()
     {
-        var info = InfoPanel;
+        var info = HeroInfo;
         if (info) info.UpdateHeroInfo();
     }
 
     public bool IsGradeUPHero()
     {
-        var info = InfoPanel;
+        var info = HeroInfo;
         return info && info.IsGradeUPSelHero();
     }
 
     public int GetCurHeroAtkPoint()
     {
-        var info = InfoPanel;
+        var info = HeroInfo;
         return info ? info.GetHeroAtkPoint() : -1;
     }
 
     public int GetCurHeroJob()
     {
-        var info = InfoPanel;
+        var info = HeroInfo;
         return info ? info.GetHeroJob() : -1;
     }
 
@@ -415,7 +390,7 @@ public sealed partial class UIPanelTrainingMainScript
     {
         var content = train_menu_type switch
         {
-            MenuHeroList => WrapContentOf(HeroList),
+            MenuHero => WrapContentOf(HeroList),
             MenuReinforce => WrapContentOf(ReinforceList),
             _ => null,
         };
@@ -427,7 +402,7 @@ public sealed partial class UIPanelTrainingMainScript
     {
         switch (train_menu_type)
         {
-            case MenuHeroList:
+            case MenuHero:
             {
                 var list = HeroList;
                 return list ? list.HeroBoxPrefabPosition(heroIndex) : Vector3.Zero;

@@ -1,7 +1,0 @@
-namespace Hollowmere.Game;
-
-public sealed partial class InnHeroManWrapContent : ZVScroll
-{
-    [NotBuilt("hero training")]
-    public void HeroTutorialAutoScroll(int heroIndex) { }
-}

@@ -1,9 +1,0 @@
-using Hollowmere.Engine;
-
-namespace Hollowmere.Game;
-
-public sealed partial class UIPanelInnSubPowerItemScript : Component
-{
-    [NotBuilt("hero training")]
-    public void SetSelectBoxIndex(int item_index, bool bvalue) { }
-}

@@ -1,9 +1,0 @@
-using Hollowmere.Engine;
-
-namespace Hollowmere.Game;
-
-public sealed partial class UIPanelInnSubWeaponScript : Component
-{
-    [NotBuilt("hero training")]
-    public void StartInnSubWeaponPanel() { }
-}
