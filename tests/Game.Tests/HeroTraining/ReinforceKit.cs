@@ -38,6 +38,8 @@ public sealed class ReinforceKit : IDisposable
             { (52, "Grade"), (53, "Attack"), (56, "Same job"), (298, "Full"), (503, "Rarity"), (1249, "Available") }
             .ToDictionary(l => l.Item1, l => new s_LocalizationData { index = l.Item1, text = l.Item2 });
         var tables = GameDataManager.Instance;
+        // The cards and work panels name each hero's job.
+        tables.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight", jobUnitList = [] }];
         tables.CharAllDataTable = new Dictionary<int, s_HeroData>
         {
             [7] = Row(7, [100, 200, 300], [200, 300, 400], [80, 98, 150], 3),

@@ -38,6 +38,8 @@ internal sealed class TrainingPanelKit : IDisposable
         State.ActiveRealServer = online;
         User.UserGuid = 77;
         User.UserLevel = level;
+        // The cards and work panels name each hero's job.
+        GameData.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight", jobUnitList = [] }];
         GameData.CharAllDataTable = new Dictionary<int, s_HeroData>
         {
             [Kind1] = Row(Kind1, 1, 155, 3),

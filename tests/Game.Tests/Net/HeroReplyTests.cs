@@ -15,8 +15,8 @@ public class HeroReplyTests
         StateManager.Instance.ActiveRealServer = true;
         GameDataManager.Instance.CharAllDataTable = new()
         {
-            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, jobGroup = 2, rare = 1, gradePointList = [10, 20] },
-            [55] = new s_HeroData { index = 55, name = "Bo", job = 1, jobGroup = 1, gradePointList = [4] },
+            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, jobGroup = 2, rare = 1, gradeStartPointList = [10, 20], gradePointList = [15, 30] },
+            [55] = new s_HeroData { index = 55, name = "Bo", job = 1, jobGroup = 1, gradeStartPointList = [4], gradePointList = [6] },
         };
         return host;
     }

@@ -82,8 +82,8 @@ public class RewardIntakeTests
     {
         Store.CharAllDataTable = new()
         {
-            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, grade = 2, jobGroup = 2, rare = 1, gradePointList = [10, 20, 30], skillList = [5, 6] },
-            [55] = new s_HeroData { index = 55, name = "Bo", job = 1, grade = 1, jobGroup = 1, gradePointList = [4] },
+            [98] = new s_HeroData { index = 98, name = "Aria", job = 3, grade = 2, jobGroup = 2, rare = 1, gradeStartPointList = [10, 20, 30], gradePointList = [20, 30, 40], skillList = [5, 6] },
+            [55] = new s_HeroData { index = 55, name = "Bo", job = 1, grade = 1, jobGroup = 1, gradeStartPointList = [4], gradePointList = [6] },
             [70] = new s_HeroData { index = 70, name = "Cy", jobGroup = 3 },
         };
     }
