@@ -297,6 +297,8 @@ internal sealed class BootedGame : IDisposable
         await RunUntil(() => BalloonShown() || !quests.QusetCompleteChk(false), "the first quest's balloon", 600);
         if (!BalloonShown()) return;
         var link = quests.MainQuest!.questBalloon!.GetComponent<QuestBalloon>()!.questLink!;
+        // The town load's requests are answered first, so that only the tap's own are counted after it.
+        await TownPlay.Settle(this);
         int tapped = ServedModes().Length;
         WaitOutNetworkOverlay();
         Host.Tap(UiRoot.Of(link)!.UiToScreen(link.Transform.Position));
