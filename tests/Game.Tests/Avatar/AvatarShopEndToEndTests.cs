@@ -46,6 +46,7 @@ public class AvatarShopEndToEndTests
     private static void TapObject(BootedGame game, SceneObject obj)
     {
         game.Host.Step(20);
+        game.WaitOutNetworkOverlay();
         game.Host.Tap(UiRoot.Of(obj)!.UiToScreen(obj.Transform.Position));
     }
 

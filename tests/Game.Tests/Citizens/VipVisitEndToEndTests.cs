@@ -106,6 +106,8 @@ public class VipVisitEndToEndTests
         Assert.True(visitor.IsFocusedHelpUI);
         Assert.Equal(ask.gold.ToString(CultureInfo.InvariantCulture), help.rewardGoldLabel!.Text);
         await game.Run(20);
+        // The requests of the bubble's tap are answered before the help's are counted.
+        await Settle(game);
 
         // The help: the server takes the materials, pays the request and counts the delivery.
         gold = user.GetGold();

@@ -64,6 +64,8 @@ public class MapEventsEndToEndTests
     /// </summary>
     private static async Task TapObject(BootedGame game, int id)
     {
+        // While a request waits for its reply the network-wait overlay takes every touch.
+        await TownPlay.Settle(game);
         var collider = Placed(id).GetComponentInChildren<Collider>();
         Assert.NotNull(collider);
         var camera = Camera.FindMain(game.World)!;
@@ -96,6 +98,7 @@ public class MapEventsEndToEndTests
         Assert.True(at.HasValue, $"event object {id} is covered by the HUD");
         TownPlay.TapAt(game, at!.Value);
         await game.Run(10);
+        await TownPlay.Settle(game);
     }
 
     /// <summary>Where on an object's collider a tap goes: the middle first, then around it.</summary>
@@ -103,9 +106,13 @@ public class MapEventsEndToEndTests
 
     private static Vector2 ScreenOf(SceneObject o) => UiRoot.Of(o)!.UiToScreen(o.Transform.Position);
 
-    /// <summary>The player's drag: the icon pressed, carried over several frames onto the drop area, and let go.</summary>
+    /// <summary>
+    /// The player's drag: once the network-wait overlay is off (the tap's own request answered), the icon pressed,
+    /// carried over several frames onto the drop area, and let go.
+    /// </summary>
     private static async Task DragIcon(BootedGame game, SceneObject icon, SceneObject dropArea)
     {
+        await TownPlay.Settle(game);
         Vector2 from = ScreenOf(icon), to = ScreenOf(dropArea);
         game.Host.Press(from);
         await game.Run(1);

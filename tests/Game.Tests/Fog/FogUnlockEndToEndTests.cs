@@ -49,9 +49,11 @@ public class FogUnlockEndToEndTests
             t => t.SceneObject.ActiveSelf && t.SceneObject.GetComponent<FlagFogScript>()?.fog_index == Area);
         Assert.Equal(new Vector3(Column, 1.5f, -Row), flag.LocalPosition);
 
-        // The tap on the area's border cell, through the town's own input.
+        // The tap on the area's border cell, through the town's own input, once the town load's last replies are in:
+        // until then the network-wait overlay takes every touch.
         FieldInputManager.Instance.target_pos = new Vector3(Column + 0.5f, 0, -Row - 0.5f);
         await game.Run(60);
+        await TownPlay.Settle(game);
         var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(Column + 0.5f, 0, -Row - 0.5f));
         game.Host.Press(new Vector2(screen.X, screen.Y));
         game.Host.Step();
@@ -69,7 +71,9 @@ public class FogUnlockEndToEndTests
         int from = game.ServedModes().Length;
         game.Tap(dialog.okBtn!);
         if (cash > 0) game.Tap(dialog.confirmBtn!);
-        await game.RunUntil(() => StateManager.Instance.GetLevel_3_State() == (int)LEVEL3_WORK_STATE.L3_NO_WORK, "the unlock's answer");
+        await game.RunUntil(() => StateManager.Instance.GetLevel_3_State() == (int)LEVEL3_WORK_STATE.L3_NO_WORK, "the unlock's end");
+        // The town goes on without waiting for the unlock's reply, which settles the cash.
+        await TownPlay.Settle(game);
 
         Assert.Contains("unlockfarea", game.ServedModesSince(from));
         Assert.Equal((goldAfter, cashBefore - cash), (user.GetGold(), user.GetCash()));

@@ -58,6 +58,8 @@ public class SignOutEndToEndTests
         game.Host.PressKey(Key.Back);
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Start, "the title");
         await game.Run(60);
+        // The start-up's steps before the choice wait for the server's replies.
+        await game.RunUntil(() => game.Start?.nowWorkState == LEVEL2_WORK_STATE.L2_PLAY_INTRO_GAMEPLATFORM, "the sign-in choice");
 
         // The identity is emptied in memory, the file keeps it; the next start-up asks how to sign in.
         Assert.Equal("", user.qn_LUD.social_id);

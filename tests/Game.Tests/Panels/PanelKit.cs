@@ -159,11 +159,37 @@ public static class UiTaps
         if (!world.FindWithTag(UiManager.UiRootTag)) PanelKit.MakeUiRoot(world);
     }
 
-    /// <summary>One tap at the centre of a widget.</summary>
+    /// <summary>One tap at the centre of a widget (against a real server, once the network-wait overlay is off).</summary>
     public static void Tap(HeadlessHost host, Component widget)
     {
+        WaitOutNetworkOverlay(host);
         var root = UiRoot.Of(widget.SceneObject);
         Assert.True(root != null, $"{widget.SceneObject.Name} is not under a UI root");
         host.Tap(root!.UiToScreen(widget.Transform.Position));
+    }
+
+    /// <summary>The game's network-wait overlay is shown: a request waits for its reply, and the overlay takes every touch.</summary>
+    public static bool NetworkOverlayShown(World world)
+    {
+        var state = OneInstance<StateManager>.Recorded(world);
+        var overlay = state == null ? null : state.uiPanelNetInfo;
+        return overlay && overlay!.ActiveInHierarchy;
+    }
+
+    /// <summary>
+    /// For a game talking to a real server (a host without scripted answers): runs frames, a few real milliseconds
+    /// apart for the server's replies, while the network-wait overlay is shown, as a player waits for it to go
+    /// before touching the screen. A reply that takes longer than ten seconds of game time leaves the overlay up,
+    /// and the tap lands on it. Scripted answers come when the test gives them, so there the frames are left alone.
+    /// </summary>
+    public static void WaitOutNetworkOverlay(HeadlessHost host, Action? afterFrame = null)
+    {
+        if (host.Http is not null) return;
+        for (int i = 0; i < 600 && NetworkOverlayShown(host.World); i++)
+        {
+            host.Step();
+            afterFrame?.Invoke();
+            if (i % 4 == 0) Thread.Sleep(2);
+        }
     }
 }

@@ -75,6 +75,7 @@ public class AchievementPanelEndToEndTests
         game.Tap(first.itemButton!);
         await game.RunUntil(() => Stored(server).Steps.Any(s => s is { Step: 2, Active: 1 }), "the next step active in the server's store");
         await game.Run(30);
+        await TownPlay.Settle(game);
 
         // The claim and the gold's progress report go out together on their own connections: the server may take
         // them in either order, and the stored steps agree either way.

@@ -57,6 +57,7 @@ public class PeriodPackageEndToEndTests
         await game.Run(20);
         void Press(PeriodPackageProductItemInfo p)
         {
+            game.WaitOutNetworkOverlay();
             var root = UiRoot.Of(p.itemTexture!.SceneObject)!;
             game.Host.Press(root.UiToScreen(p.itemTexture.Transform.Position));
             game.Host.Step(2);

@@ -218,7 +218,8 @@ public class OptionsPanelTests
         Assert.Empty(TownPlay.Served(game, from));
         game.Tap(popup.applyBtn!);
         await game.RunUntil(() => game.World.Scenes.ActiveIndex != SceneNumbers.Town, "the game leaves the town");
-        Assert.Contains("setlang", game.ServedModesSince(from));
+        // The request went out with the tap; the server may take longer to answer it than the game takes to leave the town.
+        await game.RunUntil(() => game.ServedModesSince(from).Contains("setlang"), "the server answers setlang");
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is back", 8000);
         Assert.Equal("JA", AccountModes.Load(server.Server.Store, userId).Language);
         Assert.Equal(3, LocalizationManager.Instance!.GetNowLanguageIndex());

@@ -86,6 +86,7 @@ public class RequestOrderTests
         await using var server = await GameTestServer.StartAsync();
         using var game = new BootedGame(server);
         await game.PlayToTown();
+        await TownPlay.Settle(game);
         int before = game.ServedModes().Length;
         DBSendManager.Instance.MoveStartScene("");
         await game.RunUntil(() =>
@@ -93,6 +94,8 @@ public class RequestOrderTests
             var title = game.Start;
             return title != null && title.stateStep == 9 && title.nowWorkState == LEVEL2_WORK_STATE.L2_NO_WORK;
         }, "the title");
+        // The title does not wait for the last replies; the server logs a request once it has answered it.
+        await game.RunUntil(() => game.ServedModesSince(before).Length >= 3, "the title's requests answered");
         AssertServedInGroups([["uinfo"], ["mpackinfo", "ingamenotice"]], game.ServedModesSince(before));
         Assert.Equal(3, game.ServedModesSince(before).Length);
         Assert.False(game.Start!.callNextScene);

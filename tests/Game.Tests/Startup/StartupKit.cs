@@ -297,7 +297,10 @@ internal sealed class BootedGame : IDisposable
         await RunUntil(() => BalloonShown() || !quests.QusetCompleteChk(false), "the first quest's balloon", 600);
         if (!BalloonShown()) return;
         var link = quests.MainQuest!.questBalloon!.GetComponent<QuestBalloon>()!.questLink!;
+        // The town load's requests are answered first, so that only the tap's own are counted after it.
+        await TownPlay.Settle(this);
         int tapped = ServedModes().Length;
+        WaitOutNetworkOverlay();
         Host.Tap(UiRoot.Of(link)!.UiToScreen(link.Transform.Position));
         Host.Step();
         var ui = UiManager.Instance!;
@@ -328,12 +331,16 @@ internal sealed class BootedGame : IDisposable
         return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelPopupAgree>() : null;
     }
 
-    /// <summary>Lets the widgets settle, then taps one where it is drawn.</summary>
+    /// <summary>Lets the widgets settle, then (once the network-wait overlay is off) taps one where it is drawn.</summary>
     public void Tap(Component widget)
     {
         Host.Step(20);
+        WaitOutNetworkOverlay();
         UiTaps.Tap(Host, widget);
     }
+
+    /// <summary>Before a tap: runs frames with the stand-in while the network-wait overlay takes every touch (<see cref="UiTaps.WaitOutNetworkOverlay"/>).</summary>
+    public void WaitOutNetworkOverlay() => UiTaps.WaitOutNetworkOverlay(Host, AfterFrame);
 
     /// <summary>The modes the local server answered, in order.</summary>
     public string[] ServedModes()

@@ -8,9 +8,13 @@ namespace Hollowmere.Game.Tests.Startup;
 /// <summary>What the tests that play a booted town through its input share: a tap, the requests served, and the server's store.</summary>
 internal static class TownPlay
 {
-    /// <summary>A press at <paramref name="at"/>, the lift the next frame, and three frames for the tap to take effect.</summary>
+    /// <summary>
+    /// Once the network-wait overlay is off: a press at <paramref name="at"/>, the lift the next frame, and three
+    /// frames for the tap to take effect.
+    /// </summary>
     public static void TapAt(BootedGame game, Vector2 at)
     {
+        game.WaitOutNetworkOverlay();
         game.Host.Press(at);
         game.Host.Step();
         game.Host.Release();

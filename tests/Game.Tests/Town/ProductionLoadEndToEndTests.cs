@@ -56,7 +56,9 @@ public class ProductionLoadEndToEndTests
         // The wheat (60 s) was sown 20 s and the bread (90 s) started 30 s before the account was made.
         Assert.Equal((PRODUCT_STATE.PRODUCT_STATE_START, PRODUCT_STATE.PRODUCT_STATE_START), (farm.pro_state, bakery.pro_state));
         Assert.Equal(Bread, bakery.pMtrlData[0].material_index);
-        Assert.InRange(bakery.pMtrlData[0].MtrlTimeSpan.TotalSeconds, 50, 60);
+        // The server's clock stands still; the game's moves a frame's time each frame, however long the load took.
+        double played = (game.Host.Clock.UtcNow - game.Host.Options.StartUtc).TotalSeconds;
+        Assert.InRange(bakery.pMtrlData[0].MtrlTimeSpan.TotalSeconds, 60 - played - 1, 60);
         Assert.Equal(0, farm.pMtrlData[0].MID_GrowState);
         Assert.True(bakery.ProductItemBalloon == null, "a balloon over the baking bread");
 

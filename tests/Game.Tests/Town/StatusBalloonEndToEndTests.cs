@@ -19,6 +19,7 @@ public class StatusBalloonEndToEndTests
     /// </summary>
     internal static void TapUncovered(BootedGame game, ItemBalloonUnit balloon)
     {
+        game.WaitOutNetworkOverlay();
         var area = balloon.touchArea!;
         var root = UiRoot.Of(balloon.SceneObject)!;
         var events = UiEvents.For(game.World)!;
