@@ -515,7 +515,8 @@ public static class ModelMaker
                         case "helmet": head.Box(new(-0.09f, 0.12f, -0.085f), new(0.09f, 0.2f, 0.085f), Stone).BoxAt(new(0, 0.22f, 0), new(0.03f, 0.05f, 0.12f), Flag); break;
                         case "witch": head.Cylinder(new(0, 0.15f, 0), 0.13f, 0.02f, 10, hatColour).Cone(new(0, 0.17f, 0), 0.08f, 0.2f, 8, hatColour); break;
                         case "crown": head.Box(new(-0.08f, 0.16f, -0.075f), new(0.08f, 0.2f, 0.075f), Gold); break;
-                        case "ears": head.BoxAt(new(-0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(-0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin)
+                        case "ears":
+                            head.BoxAt(new(-0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(-0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin)
                             .BoxAt(new(0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin); break;
                     }
                     part.Shape = head;
