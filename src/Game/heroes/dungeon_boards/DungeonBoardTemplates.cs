@@ -23,7 +23,6 @@ public static class DungeonBoardTemplates
     /// <summary>The dungeon atlas: the stage concept icons and the lock of the shortcuts.</summary>
     public const string DungeonAtlasPath = "UI/UIDungeon/UIDungeon";
     /// <summary>Where the dungeon-stage loader finds the shared stage props.</summary>
-    public const string BoxModelFolder = "FieldObject/DG_Stage/" + StageRewardBoxAniScript.BoxFolder + "/";
 
     private static readonly Rgba Brown = new(70, 45, 25);
     private static readonly Rgba Cream = new(240, 226, 196);
@@ -35,10 +34,8 @@ public static class DungeonBoardTemplates
         world.Templates.Register(DungeonManager.DgInfoPrefabPath, BuildInfo);
         world.Templates.Register(UIPanelDungeonBordMainScript.ShotcutPath, BuildShotcut);
         world.Templates.Register(QVDGStagePrefabNew.RewardBoxPath, BuildRewardBox);
-        var folder = BoxModelFolder;
-        world.Templates.Register(folder + StageRewardBoxAniScript.BronzeName, root => BuildBoxModel(root, new Rgba(176, 120, 70)));
-        world.Templates.Register(folder + StageRewardBoxAniScript.SilverName, root => BuildBoxModel(root, new Rgba(200, 205, 215)));
-        world.Templates.Register(folder + StageRewardBoxAniScript.GoldName, root => BuildBoxModel(root, new Rgba(240, 200, 70)));
+        // The three treasure boxes are built-in models of the stage folder (bronze, silver, gold), with their
+        // drop, shake and open clips.
     }
 
     // ---- small parts ----
@@ -306,8 +303,8 @@ public static class DungeonBoardTemplates
 
         var fail = ui.Child("FailGroup");
         box.failGroup = fail.Object;
-        Box(fail, "Back", 420, 90, 0, 0, new Rgba(150, 60, 50), 1);
-        Text(fail, "Text", 28, 0, 0, 3).Text = "X";
+        Plate(fail, "Back", UiSkin.ButtonRed, 300, 90, 0, 0, new Rgba(150, 60, 50), 1);
+        Text(fail, "Text", 40, 0, 2, 3).Text = "X";
 
         var play = ui.Child("PlayGroup");
         box.playGroup = play.Object;
@@ -317,8 +314,8 @@ public static class DungeonBoardTemplates
 
         var accident = ui.Child("AccidentGroup").At(0, 100);
         box.accidentGroup = accident.Object;
-        Box(accident, "Mark", 90, 90, 0, 0, new Rgba(240, 190, 40), 5);
-        Text(accident, "Text", 44, 0, 0, 6).Text = "!";
+        Plate(accident, "Mark", UiSkin.BadgeYellow, 90, 90, 0, 0, new Rgba(240, 190, 40), 5);
+        Text(accident, "Text", 48, 0, 2, 6).Text = "!";
 
         var delay = ui.Child("DelayGroup");
         box.delayGroup = delay.Object;
@@ -405,21 +402,8 @@ public static class DungeonBoardTemplates
         move.Widget<Sprite>("Glow", s => { s.SetSize(360, 360); s.Colour = new Rgba(255, 240, 180, 60); s.Depth = 1; });
         move.Object.AddComponent<UiTouchArea>().Size = new Vector2(360, 360);
         move.Object.AddComponent<Button>();
-        box.boxPositionObj = move.Child("BoxPosition").Object;
+        // In front of the slot's stage, which the same camera draws.
+        box.boxPositionObj = move.Child("BoxPosition").At(0, 0, -400).Object;
         box.bottomLabel = Text(ui, "BottomLabel", 34, 0, -210, 5);
-    }
-
-    /// <summary>A treasure box of a tier, with its drop, shake and open clips.</summary>
-    private static void BuildBoxModel(SceneObject root, Rgba colour)
-    {
-        root.Layer = Layers.Ui;
-        var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 180); s.Colour = colour; s.Depth = 2; });
-        Box(ui, "Lid", 240, 50, 0, 100, new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f)), 3);
-        var clips = root.AddComponent<ClipPlayer>();
-        clips.PlayAutomatically = false;
-        clips.AddClip(StageRewardBoxAniScript.ClipDown, 0.5f, WrapMode.Once);
-        clips.AddClip(StageRewardBoxAniScript.ClipShake, 1f, WrapMode.Once);
-        clips.AddClip(StageRewardBoxAniScript.ClipOpen, 0.5f, WrapMode.Once);
     }
 }
