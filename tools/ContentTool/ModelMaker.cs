@@ -117,8 +117,6 @@ public static class ModelMaker
     {
         var root = new ShapeNode(plan.Name);
         // A chest among the unit models takes the units' frame name (option "frame").
-        // A chest shown inside the UI is drawn at its UI size (option "scale", UI units per cell).
-        root.Scale = new Vector3(plan.Float("scale", 1f));
         var frame = root.Add(plan.Text("frame", "event_frame"));
         frame.Position = new Vector3(plan.SizeX / 2f, 0, -plan.SizeZ / 2f);
         var model = frame.Add("model");

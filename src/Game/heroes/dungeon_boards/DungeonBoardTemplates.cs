@@ -23,6 +23,7 @@ public static class DungeonBoardTemplates
     /// <summary>The dungeon atlas: the stage concept icons and the lock of the shortcuts.</summary>
     public const string DungeonAtlasPath = "UI/UIDungeon/UIDungeon";
     /// <summary>Where the dungeon-stage loader finds the shared stage props.</summary>
+    public const string BoxModelFolder = "FieldObject/DG_Stage/" + StageRewardBoxAniScript.BoxFolder + "/";
 
     private static readonly Rgba Brown = new(70, 45, 25);
     private static readonly Rgba Cream = new(240, 226, 196);
@@ -34,8 +35,10 @@ public static class DungeonBoardTemplates
         world.Templates.Register(DungeonManager.DgInfoPrefabPath, BuildInfo);
         world.Templates.Register(UIPanelDungeonBordMainScript.ShotcutPath, BuildShotcut);
         world.Templates.Register(QVDGStagePrefabNew.RewardBoxPath, BuildRewardBox);
-        // The three treasure boxes are built-in models of the stage folder (bronze, silver, gold), with their
-        // drop, shake and open clips.
+        var folder = BoxModelFolder;
+        world.Templates.Register(folder + StageRewardBoxAniScript.BronzeName, root => BuildBoxModel(root, new Rgba(176, 120, 70)));
+        world.Templates.Register(folder + StageRewardBoxAniScript.SilverName, root => BuildBoxModel(root, new Rgba(200, 205, 215)));
+        world.Templates.Register(folder + StageRewardBoxAniScript.GoldName, root => BuildBoxModel(root, new Rgba(240, 200, 70)));
     }
 
     // ---- small parts ----
@@ -402,8 +405,21 @@ public static class DungeonBoardTemplates
         move.Widget<Sprite>("Glow", s => { s.SetSize(360, 360); s.Colour = new Rgba(255, 240, 180, 60); s.Depth = 1; });
         move.Object.AddComponent<UiTouchArea>().Size = new Vector2(360, 360);
         move.Object.AddComponent<Button>();
-        // In front of the slot's stage, which the same camera draws.
-        box.boxPositionObj = move.Child("BoxPosition").At(0, 0, -400).Object;
+        box.boxPositionObj = move.Child("BoxPosition").Object;
         box.bottomLabel = Text(ui, "BottomLabel", 34, 0, -210, 5);
+    }
+
+    /// <summary>A treasure box of a tier, with its drop, shake and open clips.</summary>
+    private static void BuildBoxModel(SceneObject root, Rgba colour)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 180); s.Colour = colour; s.Depth = 2; });
+        Box(ui, "Lid", 240, 50, 0, 100, new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f)), 3);
+        var clips = root.AddComponent<ClipPlayer>();
+        clips.PlayAutomatically = false;
+        clips.AddClip(StageRewardBoxAniScript.ClipDown, 0.5f, WrapMode.Once);
+        clips.AddClip(StageRewardBoxAniScript.ClipShake, 1f, WrapMode.Once);
+        clips.AddClip(StageRewardBoxAniScript.ClipOpen, 0.5f, WrapMode.Once);
     }
 }
