@@ -66,7 +66,8 @@ public static class ModelMaker
         "weapon" => Weapon(plan),
         "bush" => Bush(plan),
         "event" => EventObject(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event)"),
+        "stageSet" => StageSet(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet)"),
     };
 
     /// <summary>
@@ -130,6 +131,98 @@ public static class ModelMaker
             default: throw new InvalidDataException($"model {plan.Path}: unknown event style '{plan.Text("style", "")}' (well, log, chest, cave, camp)");
         }
         return root;
+    }
+
+    // ---- dungeon stage sets ----
+
+    /// <summary>
+    /// A piece of a dungeon stage, the small 3D scene of a board slot: the root stands at the scene's origin and
+    /// holds "model" (the clip player's object) with the drawn parts "stage_…". Lengths are in the units of the
+    /// stage type's placement rows (heroes stand about x −2.8 to 1.5, monsters x 1 to 2.5, z −2 to 2); the set
+    /// keeps within x ±3.2, so that the next slot's scene stays off the screen. Fronts face −z, towards the viewer.
+    /// Option "style": "cave" (the main model: a rocky floor, a low back wall of rock with stalagmites and a dark
+    /// tunnel, torches whose flames hang from "axis_flame_…"), "rock" (a prop: a boulder with two smaller stones).
+    /// </summary>
+    private static ShapeNode StageSet(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var model = root.Add("model");
+        model.Extras["clipPlayer"] = true;
+        switch (plan.Text("style", "cave"))
+        {
+            case "cave": CaveStage(plan, model); break;
+            case "rock": Boulder(plan, model); break;
+            default: throw new InvalidDataException($"model {plan.Path}: unknown stage style '{plan.Text("style", "")}' (cave, rock)");
+        }
+        return root;
+    }
+
+    /// <summary>A cave floor with a raised back wall, stalagmites either side, a dark tunnel in the wall and two torches.</summary>
+    private static void CaveStage(ModelPlan plan, ShapeNode model)
+    {
+        var floor = plan.Colour("floor", Hex("6B5A48"));
+        var rock = plan.Colour("rock", Stone * 0.75f + new Vector4(0, 0, 0, 0.25f));
+        var dark = plan.Colour("mouth", Hex("1E1812"));
+        var wood = plan.Colour("wood", Wood);
+        var flame = plan.Colour("flame", Hex("FFB030"));
+        float w = plan.Float("width", 6.4f), d = plan.Float("depth", 4.4f);
+        var shade = rock * 0.8f + new Vector4(0, 0, 0, 0.2f);
+        // The floor: a slab with a lighter trodden path across the middle and a few flat stones.
+        var ground = new Shape().Box(new(-w / 2, -0.12f, -d / 2), new(w / 2, 0, d / 2), floor)
+            .Box(new(-w / 2, 0, -0.55f), new(w / 2, 0.01f, 0.45f), floor * 1.15f + new Vector4(0, 0, 0, -0.15f));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -w / 2 + 0.6f + i * (w - 1.2f) / 6f, z = (i % 2 == 0 ? -1.5f : 1.1f) + 0.15f * (i % 3);
+            ground.BoxAt(new(x, 0.02f, z), new(0.34f + 0.06f * (i % 2), 0.04f, 0.24f), shade);
+        }
+        model.Add("stage_floor", ground);
+        // The back wall: rock blocks of uneven heights along the far edge, a tunnel mouth in the middle.
+        var wall = new Shape();
+        float zb = d / 2 - 0.35f;
+        for (int i = 0; i < 9; i++)
+        {
+            float x0 = -w / 2 + i * w / 9f, x1 = x0 + w / 9f;
+            if (MathF.Abs((x0 + x1) / 2) < 0.5f) continue; // the tunnel
+            // Kept low: the slot's info box stands above the scene.
+            float h = 0.75f + 0.15f * ((i * 5) % 3) + (MathF.Abs(x0) > w / 3 ? 0.2f : 0f);
+            wall.Box(new(x0 - 0.05f, 0, zb - 0.3f), new(x1 + 0.05f, h, zb + 0.35f), (i % 2 == 0) ? rock : shade);
+            wall.Cone(new((x0 + x1) / 2, h, zb), w / 18f + 0.05f, 0.22f, 5, rock);
+        }
+        wall.Box(new(-0.55f, 0.8f, zb - 0.3f), new(0.55f, 1.05f, zb + 0.35f), rock);
+        model.Add("stage_wall", wall);
+        model.Add("stage_tunnel", new Shape().Box(new(-0.5f, 0, zb - 0.05f), new(0.5f, 0.8f, zb + 0.3f), dark)
+            .Cone(new(0, 0.72f, zb - 0.02f), 0.5f, 0.16f, 8, dark));
+        // Stalagmites and fallen stones at the sides, out of the heroes' and monsters' places.
+        var spikes = new Shape();
+        foreach (var (x, z, r, h) in new[] { (-2.85f, 1.0f, 0.22f, 0.8f), (-2.6f, 1.5f, 0.16f, 0.55f), (2.85f, 0.4f, 0.2f, 0.7f), (2.75f, -1.6f, 0.16f, 0.45f), (-2.9f, -1.8f, 0.18f, 0.5f) })
+            spikes.Cone(new(x, 0, z), r, h, 6, shade).Cone(new(x + r * 0.6f, 0, z - r * 0.4f), r * 0.55f, h * 0.5f, 5, rock);
+        model.Add("stage_spikes", spikes);
+        // Two torches on the wall, beside the tunnel.
+        for (int side = 0; side < 2; side++)
+        {
+            float x = (side == 0 ? -1 : 1) * 1.1f;
+            model.Add($"stage_torch_{side + 1}", new Shape().Box(new(x - 0.04f, 0.3f, zb - 0.42f), new(x + 0.04f, 0.8f, zb - 0.3f), wood)
+                .BoxAt(new(x, 0.82f, zb - 0.36f), new(0.12f, 0.06f, 0.12f), Dark));
+            var axis = model.Add($"axis_flame_{side + 1}", null, new Vector3(x, 0.85f, zb - 0.36f));
+            axis.Add($"stage_flame_{side + 1}", new Shape().Cone(Vector3.Zero, 0.08f, 0.22f, 6, flame).Cone(new(0, 0.03f, 0), 0.045f, 0.14f, 6, Hex("FFE27A")));
+        }
+    }
+
+    /// <summary>A rounded boulder of stacked blocks with two smaller stones beside it.</summary>
+    private static void Boulder(ModelPlan plan, ShapeNode model)
+    {
+        var rock = plan.Colour("rock", Stone * 0.85f + new Vector4(0, 0, 0, 0.15f));
+        var shade = rock * 0.8f + new Vector4(0, 0, 0, 0.2f);
+        var moss = plan.Colour("moss", Leaf);
+        float r = plan.Float("radius", 0.45f);
+        var stone = new Shape()
+            .Box(new(-r, 0, -r * 0.8f), new(r, r * 1.1f, r * 0.8f), rock)
+            .Box(new(-r * 0.75f, r * 1.1f, -r * 0.6f), new(r * 0.75f, r * 1.5f, r * 0.6f), shade)
+            .Box(new(-r * 0.4f, r * 1.5f, -r * 0.35f), new(r * 0.45f, r * 1.7f, r * 0.4f), rock)
+            .Box(new(-r * 0.7f, r * 1.5f, -r * 0.5f), new(-r * 0.1f, r * 1.56f, r * 0.2f), moss)
+            .BoxAt(new(r * 1.3f, r * 0.2f, -r * 0.4f), new(r * 0.6f, r * 0.4f, r * 0.5f), shade)
+            .BoxAt(new(-r * 1.2f, r * 0.15f, r * 0.3f), new(r * 0.45f, r * 0.3f, r * 0.4f), rock);
+        model.Add("stage_rock", stone);
     }
 
     /// <summary>A ring of stone blocks with water, posts and a little roof; broken: gaps, no water, a snapped post and fallen stones.</summary>
@@ -422,6 +515,9 @@ public static class ModelMaker
                         case "helmet": head.Box(new(-0.09f, 0.12f, -0.085f), new(0.09f, 0.2f, 0.085f), Stone).BoxAt(new(0, 0.22f, 0), new(0.03f, 0.05f, 0.12f), Flag); break;
                         case "witch": head.Cylinder(new(0, 0.15f, 0), 0.13f, 0.02f, 10, hatColour).Cone(new(0, 0.17f, 0), 0.08f, 0.2f, 8, hatColour); break;
                         case "crown": head.Box(new(-0.08f, 0.16f, -0.075f), new(0.08f, 0.2f, 0.075f), Gold); break;
+                        case "ears":
+                            head.BoxAt(new(-0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(-0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin)
+                            .BoxAt(new(0.11f, 0.11f, 0), new(0.06f, 0.035f, 0.03f), skin).BoxAt(new(0.15f, 0.13f, 0), new(0.03f, 0.025f, 0.02f), skin); break;
                     }
                     part.Shape = head;
                     break;

@@ -160,6 +160,31 @@ public class DungeonBoardTests
     }
 
     [Fact]
+    public void A_panel_shown_over_the_board_puts_every_slot_stage_out_of_sight_until_it_closes()
+    {
+        using var kit = new Kit();
+        kit.Records(Board, Stage(0, 31), Stage(1, 32));
+        var panel = kit.Open();
+        var covers = panel.stagePrefabList.Select(w => w.SceneObject.GetComponentInChildren<QVDGSceneCover>()!).ToList();
+        Assert.All(covers, c => Assert.NotNull(c));
+        var shownAt = covers.Select(c => c.Transform.LocalPosition).ToList();
+        Assert.All(covers, c => Assert.False(c.Covered));
+
+        // The model camera draws after every widget: a stage left in place would stand over the panel above.
+        var ui = UiManager.Instance!;
+        var above = ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide)!;
+        kit.Host.Step(2);
+        Assert.All(covers, c => Assert.True(c.Covered));
+        Assert.All(covers, c => Assert.True(c.Transform.LocalPosition.Z >= QVDGSceneCover.CoveredDepth));
+
+        ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide, false);
+        kit.Host.Step(2);
+        Assert.False(above.ActiveInHierarchy);
+        Assert.All(covers, c => Assert.False(c.Covered));
+        Assert.Equal(shownAt, covers.Select(c => c.Transform.LocalPosition));
+    }
+
+    [Fact]
     public void Widgets_are_made_once_per_board_and_slot_and_come_back_from_the_holder()
     {
         using var kit = new Kit();

@@ -170,6 +170,10 @@ public class DungeonEndToEndTests
         await game.RunUntil(() => !march.SceneObject.ActiveInHierarchy, "the staging closes", 600);
         await game.RunUntil(() => slot.stageNowPlayType == DungeonSlotState.Running, "the slot runs", 300);
         Assert.False(start.SceneObject.ActiveInHierarchy);
+        // The party walked in and stands in the running scene, drawn: a clip looked up for no hero would hide it for good.
+        var walkers = slot.heroGroup!.GetComponentsInChildren<CharAniController>(false);
+        Assert.Equal(party.Length, walkers.Count);
+        Assert.All(walkers, w => Assert.False(w.IsHidden, $"{w.SceneObject.Name} is hidden in the running scene"));
 
         // The accident window of the stage (30 s in, 30 s long): the slot shows it and a tap takes its reward.
         await Pass(game, server, 35);

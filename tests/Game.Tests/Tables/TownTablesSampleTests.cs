@@ -94,11 +94,17 @@ public sealed class TownTablesSampleTests
         // The townspeople's looks are character rows too, but no player ever holds one.
         Loader.GetCitizenNpcAllData();
         var townspeople = CitizenManager.Instance.CitizenDataList.SelectMany(c => c.heroList!).ToHashSet();
+        // So are the monsters of the dungeon stages, which every stage type names by their row.
+        Loader.GetDungeonStageTypeData();
+        var monsters = DungeonManager.Instance!.DungeonStageTypeAllDataTable.Values
+            .SelectMany(t => t.stageMonsterPositionDataList).Select(m => m.objIndex).Where(i => i != 0).ToHashSet();
+        Assert.NotEmpty(monsters);
+        Assert.All(monsters, m => Assert.Contains(m, heroes.Keys));
         foreach (var hero in heroes.Values)
         {
             Assert.NotEqual("0", Store.GetHeroJobNameByJobIndex(hero.job));
             Assert.All(hero.skillList, s => Assert.Equal(s, Store.GetSkillAllDataByIndex(s).index));
-            if (!townspeople.Contains(hero.index)) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
+            if (!townspeople.Contains(hero.index) && !monsters.Contains(hero.index)) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
         }
         Assert.NotEqual(0, Store.GetNewHeroByGrade(1));
         foreach (var thema in Store.heroCollectThemaBook)

@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -24,6 +25,17 @@ internal static class DungeonBoardKit
     {
         var util = GameUtilManager.Instance;
         if (util && t != null) util.ChangeLayersRecursively(t, layer);
+    }
+
+    /// <summary>
+    /// Keeps the look of a button that only catches taps (a full-screen blocker, an unseen touch area): its
+    /// hover and press colours stay its own, so the mouse resting on it does not paint it in the opaque tints.
+    /// </summary>
+    public static Button KeepLook(Button button)
+    {
+        var target = button.Target != null ? button.Target : button.SceneObject.GetComponent<Widget>();
+        if (target != null) button.NormalColour = button.HoverColour = button.PressedColour = target.Colour;
+        return button;
     }
 
     public static void Sound(int index)

@@ -15,6 +15,8 @@ public static class DungeonBoardTemplates
 {
     public const float ListWidth = 1400, ListHeight = 720;
     public const float SlotWidth = 1200, SlotHeight = 640;
+    /// <summary>UI units per unit of the staging rows in a slot's scene, and the scene's tilt towards the viewer in degrees.</summary>
+    public const float SceneUnit = 130, SceneTilt = 20;
     public const int InfoPanelDepth = 1, BoxPanelDepth = 3;
     /// <summary>The painted cave wall behind every slot's scene.</summary>
     public const string SlotBackPicture = UIPanelDungeonBordMainScript.BackTextureFolder + "DG_Slot_Back";
@@ -89,7 +91,7 @@ public static class DungeonBoardTemplates
             s.Depth = depth;
         }).At(x, y);
         ui.Add<UiTouchArea>().Add<Button>();
-        return ui.Get<Button>();
+        return DungeonBoardKit.KeepLook(ui.Get<Button>());
     }
 
     /// <summary>A picture of the built-in resources at (x, y), or an empty widget when the picture is missing.</summary>
@@ -154,7 +156,7 @@ public static class DungeonBoardTemplates
         p.backTexture = ui.Get<TextureWidget>();
         ui.Widget<Sprite>("BlockSprite", s => { s.SetSize(2400, 1400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = 1; });
         ui.Add<UiTouchArea>().Add<Button>();
-        p.blockSprite = ui.Get<Button>();
+        p.blockSprite = DungeonBoardKit.KeepLook(ui.Get<Button>());
 
         // Header.
         Plate(ui, "TitleBack", UiSkin.TitleBar, 480, 80, 210, 490, new Rgba(90, 60, 35), 10);
@@ -165,7 +167,9 @@ public static class DungeonBoardTemplates
         Plate(ui, "IntoCountBack", UiSkin.CardFrame, 300, 56, -790, 400, Cream, 10);
         p.stageIntoCountLabel = Text(ui, "IntoCount", 28, -790, 400, 11, false);
         p.listResetBtn = Btn(ui, "ListResetBtn", 200, 70, 720, 390, "", UiSkin.ButtonGreen, 20);
-        p.listResetCashLabel = Text(UiBuilder.On(p.listResetBtn.SceneObject), "Price", 26, 0, 0, 40);
+        var reset = UiBuilder.On(p.listResetBtn.SceneObject);
+        DungeonSprite(reset, "Icon", "dg_list_reset", 48, 48, -60, 0, 40);
+        p.listResetCashLabel = Text(reset, "Price", 26, 20, 0, 40);
 
         // Counters.
         var gold = ui.Child("GoldObj").At(-810, 490);
@@ -264,9 +268,12 @@ public static class DungeonBoardTemplates
         Picture(ui, "FrameBack", SlotBackPicture, SlotWidth, SlotHeight, 0, 0, 3);
         // The touch area's click reaches the widget's OnClick by message.
         root.AddComponent<UiTouchArea>().Size = new Vector2(SlotWidth, SlotHeight);
-        // The 3D scene: a unit of the staging rows is 100 UI units here.
-        var scene = ui.Child("Scene").At(0, -120);
-        scene.Object.Transform.LocalScale = new Vector3(100);
+        // The 3D scene: a unit of the staging rows is 130 UI units here, seen a little from above so that the
+        // floor shows; it stands in the lower part of the slot, under the info box.
+        var scene = ui.Child("Scene").At(0, -160);
+        scene.Object.Transform.LocalScale = new Vector3(SceneUnit);
+        scene.Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SceneTilt * MathF.PI / 180f);
+        scene.Object.AddComponent<QVDGSceneCover>();
         w.mainModelGroup = scene.Child("MainModelGroup").Object;
         w.heroGroup = scene.Child("HeroGroup").Object;
         w.monsterGroup = scene.Child("MonsterGroup").Object;
@@ -299,8 +306,8 @@ public static class DungeonBoardTemplates
 
         var fail = ui.Child("FailGroup");
         box.failGroup = fail.Object;
-        Box(fail, "Back", 420, 90, 0, 0, new Rgba(150, 60, 50), 1);
-        Text(fail, "Text", 28, 0, 0, 3).Text = "X";
+        Plate(fail, "Back", UiSkin.ButtonRed, 300, 90, 0, 0, new Rgba(150, 60, 50), 1);
+        Text(fail, "Text", 40, 0, 2, 3).Text = "X";
 
         var play = ui.Child("PlayGroup");
         box.playGroup = play.Object;
@@ -310,8 +317,8 @@ public static class DungeonBoardTemplates
 
         var accident = ui.Child("AccidentGroup").At(0, 100);
         box.accidentGroup = accident.Object;
-        Box(accident, "Mark", 90, 90, 0, 0, new Rgba(240, 190, 40), 5);
-        Text(accident, "Text", 44, 0, 0, 6).Text = "!";
+        Plate(accident, "Mark", UiSkin.BadgeYellow, 90, 90, 0, 0, new Rgba(240, 190, 40), 5);
+        Text(accident, "Text", 48, 0, 2, 6).Text = "!";
 
         var delay = ui.Child("DelayGroup");
         box.delayGroup = delay.Object;

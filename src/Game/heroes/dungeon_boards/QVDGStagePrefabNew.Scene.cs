@@ -331,6 +331,7 @@ public sealed partial class QVDGStagePrefabNew
         const int running = 1;
         bool first = true;
         var heroRows = stageTypeData.stageCharPositionDataList;
+        var sent = userStageData.heroIndexList;
         for (int i = 0; i < ChildCount(heroGroup); i++)
         {
             var obj = Child(heroGroup, i);
@@ -340,7 +341,9 @@ public sealed partial class QVDGStagePrefabNew
             var character = obj.GetComponent<CharacterScript>();
             if (character) character.EnableWeapon(false);
             obj.SetActive(true);
-            Animator(obj).CharAniStartByCharIndex(0, NoSet, "Walk", true, 1f);
+            // The walk is the hero's own: its clips are looked up by the model type of its hero row, which the
+            // character keeps from its first clip on.
+            if (sent != null && i < sent.Count) Animator(obj).CharAniStartByUserCharIndex(sent[i], NoSet, "Walk", true, 1f);
             WalkIn(obj, row, i < HeroWalkInPoints.Length ? HeroWalkInPoints[i] : (Vector3?)null, 90, ref first);
         }
 

@@ -33,6 +33,8 @@ public static class FieldCombatTemplates
         });
         hud.stageInfo1 = Line(ui, "stageInfo1", c =>
         {
+            // The ready text stands on a plate, readable over any ground.
+            Plate(c, UiSkin.TitleBar);
             c.Label("possibleLabel", "", 24, l => { l.Depth = 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 25, 10); });
             hud.possibleLabel = c.Get<Label>();
             c.Label("stageTypeLabel", "", 20, l => l.Depth = 3).At(0, 30);

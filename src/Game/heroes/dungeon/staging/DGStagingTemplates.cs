@@ -30,7 +30,7 @@ public static class DGStagingTemplates
         script.backSprite = ui.Last;
         ui.Widget<Sprite>("blockSprite", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = 1; });
         ui.Last.AddComponent<UiTouchArea>();
-        ui.Last.AddComponent<Button>();
+        DungeonBoardKit.KeepLook(ui.Last.AddComponent<Button>());
         script.blockSprite = ui.Last;
         var start = ui.Child("startGroup");
         script.startGroup = start.Object;
@@ -62,7 +62,7 @@ public static class DGStagingTemplates
         script.titleGroup = title.Object;
         title.Widget<Sprite>("titleBackObj", s => { s.SetSize(4000, 2400); s.Colour = Shade; s.Depth = 1; });
         title.Last.AddComponent<UiTouchArea>();
-        title.Last.AddComponent<Button>();
+        DungeonBoardKit.KeepLook(title.Last.AddComponent<Button>());
         script.titleBackObj = title.Last;
         title.Label("titleLabel", "", 64, l => { l.Depth = 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); });
         script.titleLabel = title.Get<Label>();
@@ -72,7 +72,7 @@ public static class DGStagingTemplates
         script.bossGroup = boss.Object;
         boss.Widget<Sprite>("bossBackObj", s => { s.SetSize(4000, 2400); s.Colour = Shade; s.Depth = 1; });
         boss.Last.AddComponent<UiTouchArea>();
-        boss.Last.AddComponent<Button>();
+        DungeonBoardKit.KeepLook(boss.Last.AddComponent<Button>());
         script.bossBackObj = boss.Last;
         boss.Child("bossPosition");
         script.bossPosition = boss.Last;

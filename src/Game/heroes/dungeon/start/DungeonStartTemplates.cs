@@ -15,6 +15,8 @@ public static class DungeonStartTemplates
     public const float ListWidth = 1160, ListHeight = 240;
     public const int TooltipRows = 4;
     public const float GaugeWidth = 800;
+    /// <summary>UI units per model unit of a hero standing in a place: a hero fills most of the place's height.</summary>
+    public const float PlaceModelScale = 240;
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
     public static void Register(World world)
@@ -62,6 +64,14 @@ public static class DungeonStartTemplates
             sprite.SpriteName = name;
             sprite.Colour = Rgba.White;
         }
+        return sprite;
+    }
+
+    /// <summary>A sprite whose name the panel sets later (skill icons, reward categories): it draws from the dungeon atlas.</summary>
+    private static Sprite InAtlas(Sprite sprite)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(DungeonAtlasPath);
+        if (atlas is not null) sprite.Atlas = atlas;
         return sprite;
     }
 
@@ -147,7 +157,7 @@ public static class DungeonStartTemplates
         p.rewardBoxTweenAlpha = Still<TweenAlpha>(p.rewardRateBoxTexture.SceneObject);
         p.rewardBoxTweenScale = Still<TweenScale>(p.rewardRateBoxTexture.SceneObject);
         p.rewardBoxTweenRotaion = Still<TweenRotation>(p.rewardRateBoxTexture.SceneObject);
-        p.rewardRateBoxSprite = Box<Sprite>(reward, "RewardRate", 60, 60, 60, 60, Rgba.White, d + 2);
+        p.rewardRateBoxSprite = Icon(Box<Sprite>(reward, "RewardRate", 60, 60, 60, 60, Rgba.White, d + 2), "dgstart_aicon");
         p.rewardTitleLabel = Text(reward, "RewardTitle", 24, 0, -110, true);
         reward.Object.SetActive(false);
         var rank = rr.Child("Rank").At(220, 0);
@@ -194,11 +204,12 @@ public static class DungeonStartTemplates
         p.requireBoxTweenAlpha = Still<TweenAlpha>(p.requireRateBoxTexture.SceneObject);
         p.requireBoxTweenScale = Still<TweenScale>(p.requireRateBoxTexture.SceneObject);
         p.requireBoxTweenRotaion = Still<TweenRotation>(p.requireRateBoxTexture.SceneObject);
-        p.requireRateBoxSprite = Box<Sprite>(rbox, "Rate", 60, 60, 60, 60, Rgba.White, d + 2);
+        // The rank mark sits on the box, so it hides with it.
+        p.requireRateBoxSprite = Icon(Box<Sprite>(UiBuilder.On(p.requireRateBoxTexture.SceneObject), "Rate", 60, 60, 60, 60, Rgba.White, d + 2), "dgstart_aicon");
         var rtip = rbox.Child("Tooltip").At(0, 160);
         p.requireTooltipObj = rtip.Object;
         Box<Sprite>(rtip, "Back", 246, 80, 0, 0, PopupLook.FrameFallback, d + 20);
-        p.requireTooltipSprite = Box<Sprite>(rtip, "Icon", 40, 40, -80, 0, Rgba.White, d + 21);
+        p.requireTooltipSprite = InAtlas(Box<Sprite>(rtip, "Icon", 40, 40, -80, 0, Rgba.White, d + 21));
         p.requireTooltipLabel = Text(rtip, "Amount", 22, 20, 0);
         p.requireTooltipLabel.Depth = d + 21;
         rtip.Object.SetActive(false);
@@ -288,7 +299,7 @@ public static class DungeonStartTemplates
         icon.percentSkillGroup = pct.Object;
         icon.heroPercentSkillLabel = Text(pct, "Value", 18, 0, 0);
         icon.heroPercentSkillLabel.Depth = d + 4;
-        icon.specializationSprite = Box<Sprite>(ui, "Specialization", 40, 40, -65, 75, Rgba.White, d + 4);
+        icon.specializationSprite = InAtlas(Box<Sprite>(ui, "Specialization", 40, 40, -65, 75, Rgba.White, d + 4));
         icon.specializationEff = Box<Sprite>(ui, "SpecializationEff", 50, 50, -65, 75, new Rgba(255, 240, 120, 120), d + 3).SceneObject;
         icon.disableMask = Box<Sprite>(ui, "Disable", 190, 220, 0, 0, new Rgba(0, 0, 0, 150), d + 8).SceneObject;
         icon.disableLabel = Text(UiBuilder.On(icon.disableMask), "Label", 22, 0, 0);
@@ -315,11 +326,12 @@ public static class DungeonStartTemplates
             s.Depth = PopupLook.ContentDepth + 12;
         });
         ui.Add<UiTouchArea>().Add<Button>();
+        DungeonBoardKit.KeepLook(ui.Get<Button>());
         place.prefabBtn = ui.Last;
         var guide = Box<Sprite>(ui, "Guide", 160, 200, 0, 0, new Rgba(255, 255, 255, 60), PopupLook.ContentDepth + 11);
         place.guideObj = guide.SceneObject;
         var model = ui.Child("ModelPosition").At(0, -100, -50);
-        model.Object.Transform.LocalScale = new Vector3(100, 100, 100);
+        model.Object.Transform.LocalScale = new Vector3(PlaceModelScale);
         place.modelPosition = model.Object.Transform;
     }
 }

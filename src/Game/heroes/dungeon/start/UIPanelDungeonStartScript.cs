@@ -546,6 +546,8 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
             if (skillTimeLabel) skillTimeLabel.Text = BonusTime(stageBuffTime);
             if (skillTimeSprite) skillTimeSprite.SpriteName = "icon_clock";
         }
+        // The text of an empty party goes once a hero stands in a place.
+        PopupLook.Show(emptyHeroLabel, n == 0);
         if (n == 0) EmptyParty();
         if (intoBtn) intoBtn.IsEnabled = n > 0;
     }

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// Keeps a slot's 3D stage from showing through what covers its board. The UI model camera draws after every
+/// widget, so the stage, its heroes and its monsters would stand over the start panel, the staging and any popup
+/// opened over the board: while a shown panel stands above the board the stage is put beyond the camera's reach,
+/// and it comes back when that panel closes. Only the stage's place changes, so what plays in it goes on.
+/// </summary>
+public sealed class QVDGSceneCover : Component
+{
+    /// <summary>How far back a covered stage goes: past the model camera's far plane.</summary>
+    public const float CoveredDepth = 100000f;
+
+    [NotCopied] private SceneObject? _panel;
+    [NotCopied] private float _shownZ;
+
+    /// <summary>Whether the stage is away behind a panel that covers its board.</summary>
+    public bool Covered { get; private set; }
+
+    protected override void OnLateFrame()
+    {
+        if (!_panel) FindPanel();
+        var ui = UiManager.Instance;
+        bool covered = ui && _panel && ui.HasShownPanelAbove(_panel);
+        if (covered == Covered) return;
+        Covered = covered;
+        var t = Transform;
+        var at = t.LocalPosition;
+        if (covered) _shownZ = at.Z;
+        t.LocalPosition = new Vector3(at.X, at.Y, covered ? CoveredDepth : _shownZ);
+    }
+
+    /// <summary>The board panel the stage belongs to: the nearest object above it with a panel depth script (none yet while the slot waits outside a board).</summary>
+    private void FindPanel()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<QVUIPanelDepthScript>() != null)
+            {
+                _panel = t.SceneObject;
+                return;
+            }
+    }
+}
