@@ -51,6 +51,9 @@ public class StageRewardBoxTests
         Assert.Equal("X 2", box!.bottomLabel!.Text);
         Assert.NotNull(box.rewardBox);
         Assert.StartsWith(StageRewardBoxAniScript.BronzeName, box.rewardBox!.Name);
+        // The slot's 3D stage would be drawn over the box: it stands aside while the box is up.
+        var cover = slot.SceneObject.GetComponentInChildren<QVDGSceneCover>()!;
+        Assert.True(cover.Covered);
 
         TapBox(kit, box);
 

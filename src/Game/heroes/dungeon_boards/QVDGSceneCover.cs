@@ -6,8 +6,9 @@ namespace Hollowmere.Game;
 /// <summary>
 /// Keeps a slot's 3D stage from showing through what covers its board. The UI model camera draws after every
 /// widget, so the stage, its heroes and its monsters would stand over the start panel, the staging and any popup
-/// opened over the board: while a shown panel stands above the board the stage is put beyond the camera's reach,
-/// and it comes back when that panel closes. Only the stage's place changes, so what plays in it goes on.
+/// opened over the board, and over the slot's own reward box: while a shown panel stands above the board, or the
+/// slot shows its box, the stage is put beyond the camera's reach, and it comes back when that panel closes or the
+/// box is gone. Only the stage's place changes, so what plays in it goes on.
 /// </summary>
 public sealed class QVDGSceneCover : Component
 {
@@ -15,6 +16,7 @@ public sealed class QVDGSceneCover : Component
     public const float CoveredDepth = 100000f;
 
     [NotCopied] private SceneObject? _panel;
+    [NotCopied] private QVDGStagePrefabNew? _slot;
     [NotCopied] private float _shownZ;
 
     /// <summary>Whether the stage is away behind a panel that covers its board.</summary>
@@ -23,8 +25,10 @@ public sealed class QVDGSceneCover : Component
     protected override void OnLateFrame()
     {
         if (!_panel) FindPanel();
+        if (!_slot) _slot = SceneObject.GetComponentInParent<QVDGStagePrefabNew>();
         var ui = UiManager.Instance;
-        bool covered = ui && _panel && ui.HasShownPanelAbove(_panel);
+        var box = _slot ? _slot.rewardBoxAniPanel : null;
+        bool covered = (ui && _panel && ui.HasShownPanelAbove(_panel)) || (box && box.ActiveInHierarchy);
         if (covered == Covered) return;
         Covered = covered;
         var t = Transform;
