@@ -286,6 +286,20 @@ public sealed partial class LocalJsonCallManager
     /// Rows of 4 cells: the level; N box-amount entries (the first three numbers of each); per entry, M pairs of
     /// experience factors (min, max); per entry, at least M pairs of reward factors. A repeated level fails.
     /// </summary>
+    private static bool NumberPair(TableElement cell, out double first, out double second)
+    {
+        first = second = 0;
+        return cell.ValueKind == JsonValueKind.Array && cell.GetArrayLength() >= 2
+            && cell[0].ValueKind == JsonValueKind.Number && cell[0].TryGetDouble(out first)
+            && cell[1].ValueKind == JsonValueKind.Number && cell[1].TryGetDouble(out second);
+    }
+
+    private static bool WholeNumber(double value, out int whole)
+    {
+        whole = (int)value;
+        return value == whole;
+    }
+
     internal static Dictionary<int, s_DGRewardRateListInfo> ReadDGRewardRows(TableDocument doc)
     {
         var rows = TableJson.PositionalRows(DungeonRewardMultiplyTable, TableJson.Rows(DungeonRewardMultiplyTable, doc));
@@ -307,8 +321,21 @@ public sealed partial class LocalJsonCallManager
                 var expPairs = cells.Array(expCol, cells.At("2", exps, k));
                 var ratePairs = cells.Array(rateCol, cells.At("3", rates, k));
                 int m = expPairs.GetArrayLength();
+                int rateCount = ratePairs.GetArrayLength();
+                entry.minExpRateList.Capacity = entry.maxExpRateList.Capacity = m;
+                entry.minRewardRateList.Capacity = entry.maxRewardRateList.Capacity = m;
                 for (int i = 0; i < m; i++)
                 {
+                    // Pairs of plain numbers are read at once; the paths of the cells are only written out for an error.
+                    if (i < rateCount && NumberPair(expPairs[i], out double e0, out double e1) && NumberPair(ratePairs[i], out double r0, out double r1)
+                        && WholeNumber(r0, out int min) && WholeNumber(r1, out int max))
+                    {
+                        entry.minExpRateList.Add((float)e0);
+                        entry.maxExpRateList.Add((float)e1);
+                        entry.minRewardRateList.Add(min);
+                        entry.maxRewardRateList.Add(max);
+                        continue;
+                    }
                     string ep = NestedCells.Path(expCol, i), rp = NestedCells.Path(rateCol, i);
                     var exp = cells.Array(ep, expPairs[i]);
                     var rate = cells.Array(rp, cells.At(rateCol, ratePairs, i));
