@@ -208,6 +208,24 @@ public class TrainingEndToEndTests
             Assert.Equal(gold + UIPanelTrainingMainScript.HeroRefund(GameDataManager.Instance.GetCharAllDataByCharIndex(11).employGold), User.GetGold());
             AgreesWithServer(server, userId);
 
+            // A weapon for hero 6: the weapon boxes beside the hero list, the change button, a weapon's "use", the
+            // confirmation. Nothing is sent; the inventory gives the weapon up.
+            await TapCard(game, p.HeroManPanel, 6);
+            await TapWidget(game, ButtonOf(p.HeroPowerBtn, "WeaponBtn"), "the weapon button");
+            Assert.True(Shown(p.HeroWeaponPanel) && Shown(p.HeroManPanel) && !Shown(p.HeroWeaponManPanel));
+            await TapWidget(game, ButtonOf(p.HeroWeaponPanel, "ChangeBtn"), "the weapon change button");
+            Assert.True(Shown(p.HeroWeaponManPanel));
+            var card = p.HeroWeaponManPanel!.GetComponentsInChildren<InnHeroWeaponPrefabScript>(false).First(c => c.weaponIndex == 1002);
+            int before = sent.Count;
+            await TapWidget(game, ButtonOf(card.SceneObject, "UseBtn"), "the weapon's use button");
+            Assert.True(Shown(p.popupWeaponAddPanel));
+            await TapWidget(game, p.popupWeaponAddPanel!.Transform.GetChild(7).SceneObject.GetComponent<Button>(), "the equip confirmation");
+            Assert.Contains(1002, User.GetUserHeroDataByUserIndex(6).accessoryList);
+            Assert.DoesNotContain(User.UserAccessoryInvenList, a => a.accessor_index == 1002);
+            Assert.Equal(before, sent.Count);
+            await TapWidget(game, ButtonOf(p.HeroWeaponPanel, "HeroBtn"), "the weapon panel's hero button");
+            Assert.Equal(15, Level3);
+
             // Five more hero slots, the first purchase.
             cash = User.GetCash();
             int slots = User.Have_HeroSlot;
