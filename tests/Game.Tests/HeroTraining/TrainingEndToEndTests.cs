@@ -131,10 +131,11 @@ public class TrainingEndToEndTests
             Assert.Equal(["myhitem", "mystrstone"], Served(game, from).Order());
             Assert.Equal(15, StateManager.Instance.GetLevel_3_State());
             Assert.Equal([(1001, 2), (1002, 1), (1003, 1)], User.UserAccessoryInvenList.Select(a => (a.accessor_index, a.accessor_count)));
-            // Hero 7's card counts its weapon's points, read from the weapon table.
-            var weapon = GameDataManager.Instance.AccessoryDataByIndex(1001);
-            Assert.True(weapon.point > 0, "the weapon table is loaded");
+            // The hero cards read the weapon table, which nothing loaded at start-up: hero 7's card counts its weapon.
+            Assert.NotEmpty(GameDataManager.Instance.AccessoryAllData);
             var seven = p.HeroManPanel!.GetComponentsInChildren<InnHeroManPrefabScript>(true).First(c => c.heroUserIndex == 7);
+            int sevenPoints = User.GetUserHeroDataByUserIndex(7).point;
+            Assert.Equal("+" + (sevenPoints + GameDataManager.Instance.AccessoryDataByIndex(1001).point).ToString(System.Globalization.CultureInfo.InvariantCulture), seven.atkLabel!.Text);
 
             // Reinforce: hero 6 takes hero 4; the confirmation's gold is what the server takes.
             from = game.ServedModes().Length;
