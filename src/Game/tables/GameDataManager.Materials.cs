@@ -88,8 +88,23 @@ public sealed partial class GameDataManager
         return list;
     }
 
+    // The weapon and power-item tables are read by nothing at start-up: the first look-up of a real
+    // index loads them (index 0 is "no weapon" and needs no table).
+    private void LoadAccessoriesOnFirstUse(int index)
+    {
+        var loader = Loader;
+        if (index >= 1 && loader) loader.LoadOnFirstUse(LocalJsonCallManager.AccessoryTable, accessoryAllData.Count == 0, loader.GetAccessoryData);
+    }
+
+    private void LoadPowerItemsOnFirstUse(int index)
+    {
+        var loader = Loader;
+        if (index >= 1 && loader) loader.LoadOnFirstUse(LocalJsonCallManager.PowerItemTable, powerItemAllData.Count == 0, loader.GetPowerItemData);
+    }
+
     public s_AccessoryData AccessoryDataByIndex(int aIndex)
     {
+        LoadAccessoriesOnFirstUse(aIndex);
         foreach (var a in accessoryAllData)
             if (a.index == aIndex) return a;
         return default;
@@ -97,6 +112,7 @@ public sealed partial class GameDataManager
 
     public string AccessoryImgNameByIndex(int a)
     {
+        LoadAccessoriesOnFirstUse(a);
         foreach (var row in accessoryAllData)
             if (row.index == a) return row.img ?? "";
         return "";
@@ -104,6 +120,7 @@ public sealed partial class GameDataManager
 
     public s_PowerItemData PowerItemDataByIndex(int aIndex)
     {
+        LoadPowerItemsOnFirstUse(aIndex);
         foreach (var p in powerItemAllData)
             if (p.index == aIndex) return p;
         return default;
@@ -111,6 +128,7 @@ public sealed partial class GameDataManager
 
     public string PowerItemImgNameByIndex(int a)
     {
+        LoadPowerItemsOnFirstUse(a);
         foreach (var row in powerItemAllData)
             if (row.index == a) return row.icon_name ?? "";
         return "";

@@ -128,6 +128,8 @@ public class RewardFlightTests
         using var kit = new EffectKit();
         // A summon's icon is looked up in its table, which this kit has not loaded.
         if (kind == e_RewardType.Summon) kit.Host.ExpectError("table 'summon'");
+        // A weapon's icon loads the weapon table on its first look-up; this kit has no content to load it from.
+        if (kind == e_RewardType.Accessory) kit.Host.ExpectError("table 'AccessoryData'");
         var hud = kit.Hud;
         var user = UserDataManager.Instance;
         // The rewards are stored already; their labels wait for the arrivals, as a launcher leaves them.

@@ -123,7 +123,9 @@ public class MaterialListTests
         user.IsChangeUserGradeList = true;
         list.StartInnSubGradeListPanel(1);
         Assert.False(user.IsChangeUserGradeList);
-        Assert.Equal(0, list.hero_WarpContent!.ChildCount);
+        // The stale row is gone; the two twins fill one fresh row.
+        Assert.DoesNotContain(row.Transform, Enumerable.Range(0, list.hero_WarpContent!.ChildCount).Select(list.hero_WarpContent.GetChild));
+        Assert.Equal(1, list.hero_WarpContent.ChildCount);
         Assert.Equal([6, 8], list.gradeHeroList.Select(h => h.index).Order());
     }
 }

@@ -40,6 +40,8 @@ internal sealed class TrainingPanelKit : IDisposable
         User.UserLevel = level;
         // The cards and work panels name each hero's job.
         GameData.HeroJobAllData = [new s_HeroJobData { jobIndex = 1, jobName = "Knight", jobUnitList = [] }];
+        // A mixed hero's skill (the mix replies name skill 5) is read from the skill table.
+        GameData.SkillAllData = [new s_SkillData { index = 5, type = 1, desc = "five", icon = "s5", grade_data = [new s_SkillGradeData { amount = 10 }] }];
         GameData.CharAllDataTable = new Dictionary<int, s_HeroData>
         {
             [Kind1] = Row(Kind1, 1, 155, 3),

@@ -165,12 +165,19 @@ public class TrainingPanelTests
     public void Changing_the_hero_tab_s_job_group_drops_the_focus_and_the_same_group_keeps_it()
     {
         using var kit = Opened();
+        Hero(3, Kind1);
+        kit.Panel.ShowHeroInfo(2);
         kit.Tap(kit.Panel.HeroToggle);
-        Assert.Equal(0, kit.Panel.focus_SelUserIndex);
-        kit.Panel.ShowHeroInfo(1);
+        // Hero 2 (job group 2) loses the focus; the job group 1 list focuses its first hero.
+        int first = kit.Panel.HeroList!.userHeroList[0].index;
+        Assert.Equal(first, kit.Panel.focus_SelUserIndex);
+        Assert.False(User.GetUserHeroDataByUserIndex(2).focus_slot);
+
+        int other = first == 1 ? 3 : 1;
+        kit.Panel.ShowHeroInfo(other);
         kit.Panel.ShowHeroTab(true);
-        Assert.Equal(1, kit.Panel.focus_SelUserIndex);
-        Assert.True(User.userHeroAllData[0].focus_slot);
+        Assert.Equal(other, kit.Panel.focus_SelUserIndex);
+        Assert.True(User.GetUserHeroDataByUserIndex(other).focus_slot);
     }
 
     [Fact]

@@ -129,7 +129,9 @@ public class TrainingPopupTests
         Assert.Equal(!removed, User.userHeroAllData.Any(h => h.index == hero));
         Assert.Equal(1000 + refund, User.GetGold());
         Assert.Equal(removed, kit.Host.World.FindAll<FieldDropItemPrefab>().Count() > flights);
-        Assert.Equal(removed ? 0 : hero, p.focus_SelUserIndex);
+        // After a sale the rebuilt list focuses its first hero; a kept hero stays focused.
+        Assert.Equal(removed ? p.HeroList!.userHeroList[0].index : hero, p.focus_SelUserIndex);
+        Assert.NotEqual(removed ? hero : 0, p.focus_SelUserIndex);
         Assert.False(Shown(p.PopupHeroFirePanel));
         Assert.Equal(15, Level3);
     }
@@ -144,7 +146,7 @@ public class TrainingPopupTests
         var p = kit.Panel;
         p.ShowHeroInfo(1);
         kit.Tap(p.HeroPowerBtn, "PowerUpBtn");
-        var panel = p.HeroReinforcePanel!.AddComponent<TrainHeroReinforcePanelScript>();
+        var panel = p.ReinforcePanel!;
         panel.selectHeroCnt = chosen;
         panel.reinforceData = new s_SendReinforceData { rf_total_point = 40, rf_total_gold = price, rt_hero_index = 1, rf_hero_list = [2, 3] };
         kit.Replies["heropointup"] = [1L, 50L, 0L, (long)price, 1L];
@@ -173,7 +175,10 @@ public class TrainingPopupTests
                 Assert.StartsWith("[\"77\",\"1\",\"40\",[\"2\",\"3\"],\"300\"]", Assert.Single(kit.Sent("heropointup")).Data);
                 Assert.Equal(700, User.GetGold());
                 Assert.False(Shown(p.popupReinforcePanel));
-                Assert.False(p.playAniState);
+                // The block stays up while the info panel's gauge effect plays, and comes down when it ends.
+                Assert.True(p.playAniState);
+                kit.Host.StepUntil(() => !p.playAniState, 1200, "the reinforce effect's end");
+                Assert.Equal(50, User.GetUserHeroDataByUserIndex(1).point);
                 Assert.Equal(17, Level3);
                 return;
         }
@@ -335,7 +340,9 @@ public class TrainingConfirmationTests
 
         Assert.StartsWith("[\"77\",\"1\",\"2\"]", Assert.Single(kit.Sent("herogradeup")).Data);
         Assert.False(Shown(p.popupGradeUpPanel));
-        Assert.Equal((0, 18), (p.popup_Reslt, Level3));
+        // The grade-up's result effect follows, over the grade-up menu it returns to when closed.
+        Assert.Equal((0, 27, 18), (p.popup_Reslt, Level3, State.GetLevel_3_State_Next()));
+        Assert.True(Shown(p.PopupEffectPanel));
         Assert.False(p.playAniState);
     }
 }

@@ -193,8 +193,13 @@ public static class TrainingPanelTemplates
         p.HeroGradeManPanel = Holder(content, "HeroGradeManPanel", "HeroGradeManPanel");
         p.HeroMixPanel = Holder(content, "HeroMixPanel", "HeroMixPanel");
         p.HeroMixManPanel = Holder(content, "HeroMixManPanel", "HeroMixManPanel");
-        foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroMixPanel, p.HeroMixManPanel })
+        foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroMixPanel, p.HeroMixManPanel, p.HeroGradePanel, p.HeroGradeManPanel })
             o.SetActive(false);
+        // The grade-up areas are shown together with the grade tab, and only with it.
+        var grade = p.MtrlHeroToggle!.SceneObject.AddComponent<ShownWithTab>();
+        grade.area = p.HeroGradePanel;
+        grade.list = p.HeroGradeManPanel;
+        p.MtrlHeroToggle.OnChange.Add(grade, nameof(ShownWithTab.TabChanged));
 
         // The hero menu's buttons under the info: reinforce, grade-up and weapons (hidden together), mix, sell.
         var buttons = main.Child("HeroButtons").At(460, -420);
@@ -206,14 +211,23 @@ public static class TrainingPanelTemplates
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickGradeUpButton));
         Btn(power, "WeaponBtn", 160, 80, 340, 0, "Weapons", UiSkin.ButtonBlue)
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.StartWeaponPannel));
-        var mix = Btn(buttons, "HeroMixBtn", 160, 80, 180, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
-        mix.OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickMixUpButton));
-        p.HeroMixBtn = mix.SceneObject;
-        var fire = Btn(buttons, "HeroFireBtn", 160, 80, 350, 0, PopupLook.LabelText(758), UiSkin.ButtonRed);
-        p.HeroFireBtn = fire.SceneObject;
-        // The sale starts on the info panel, which checks the hero and opens the confirmation.
+        // The info panel carries the hero menu's mix and sell buttons: it enables the mix for the shown hero and
+        // checks a sale before the confirmation. Without it the panel has buttons of its own.
         var info = p.HeroInfoPanel.GetComponentInChildren<TrainHeroInfoPanelScript>(true);
-        if (info != null) fire.OnClick.Add(info, "SellFocusHero");
+        var infoMix = info != null ? info.heroMixUpButton : null;
+        var infoFire = info != null ? info.SceneObject.Transform.Find("HeroFireBtn") : null;
+        if (infoMix != null && infoFire != null)
+        {
+            p.HeroMixBtn = infoMix;
+            p.HeroFireBtn = infoFire.SceneObject;
+        }
+        else
+        {
+            var mix = Btn(buttons, "HeroMixBtn", 160, 80, 180, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
+            mix.OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickMixUpButton));
+            p.HeroMixBtn = mix.SceneObject;
+            p.HeroFireBtn = Btn(buttons, "HeroFireBtn", 160, 80, 350, 0, PopupLook.LabelText(758), UiSkin.ButtonRed).SceneObject;
+        }
 
         // The popups kept on the panel, hidden until their action opens them.
         p.popupWeaponSlotPanel = SlotPopup(ui, p, "PopupWeaponSlot");

@@ -223,6 +223,10 @@ public sealed partial class UIPanelTrainingMainScript
         if (weapons == null) return;
         weapons.ClickWeaponChange();
         weapons.FocusOnEmptyBoxSlot();
+        // The weapon boxes open beside the hero list: the box that showing them focused must not
+        // swap in the weapon list before the player has chosen a box and tapped the change button.
+        PopupLook.Show(HeroManPanel, true);
+        PopupLook.Show(HeroWeaponManPanel, false);
     }
 
     // ---- menu buttons ----
