@@ -2,11 +2,11 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>The dungeon item-info panel. Until dungeons are built it has nothing to close.</summary>
+/// <summary>The dungeon item-info panel: the board's explanations, built with the other board panels.</summary>
 public sealed partial class UIPanelDGItemInfo : Component
 {
     /// <summary>Closes the panel.</summary>
-    [NotBuilt("dungeons")]
+    [NotBuilt("dungeon board panels")]
     public void ExitPanel() { }
 
     /// <summary>Shows a board's item list page.</summary>
