@@ -82,7 +82,7 @@ public static class MixTemplates
         var ui = UiBuilder.On(root);
         var area = ui.Child("Area").At(LeftX, 0);
         area.Popup("mPopupList", 240, 56, [], "", p => { p.ListDepth = 30000; }).At(170, 300);
-        list.mPopupList = area.Get<PopupList>();
+        list.mPopupList = TrainingLook.SortChoice(area.Get<PopupList>());
         list.curPopupLabel = list.mPopupList.Label;
         list.mPopupList.OnChange.Set(list, nameof(UIPanelInnSubMixListScript.OnSortList));
         area.Last.AddComponent<Button>().OnClick.Set(list, nameof(UIPanelInnSubMixListScript.PopupListOnClickSound));
