@@ -270,17 +270,20 @@ public static class TrainingPanelTemplates
             o.SetActive(false);
 
         // The hero menu's buttons in one row under the info: reinforce, grade-up and weapons (shown and hidden
-        // together), mix, sell. The reinforce, mix and sell buttons are the info panel's own, which it locks, unlocks
-        // and pulses for the shown hero; the panel's fields name the same objects.
+        // together), mix, sell. The mix and sell buttons are the info panel's own, which it locks and unlocks for the
+        // shown hero; the panel's fields name the same objects.
         var buttons = main.Child("HeroButtons").At(MenuRowX, MenuRowY);
         var power = buttons.Child("HeroPowerBtn");
         p.HeroPowerBtn = power.Object;
         var info = p.HeroInfoPanel.GetComponentInChildren<TrainHeroInfoPanelScript>(true);
         var infoRoot = info != null ? info.SceneObject : null;
-        var powerUp = Adopt(info != null ? info.heroPowerUpButton : null, power.Object, 0);
-        if (powerUp == null)
-            Btn(power, "PowerUpBtn", MenuButtonWidth, MenuButtonHeight, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen)
-                .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickPowerUpButton));
+        // The reinforce button is the panel's own (its tap gates the level itself); the info panel's copy waits in
+        // a hidden holder, so that only one reinforce button shows.
+        MenuCaption(Btn(power, "PowerUpBtn", MenuButtonWidth, MenuButtonHeight, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen))
+            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickPowerUpButton));
+        var parked = power.Child("InfoPowerUpParked").Object;
+        Adopt(info != null ? info.heroPowerUpButton : null, parked, 0);
+        parked.SetActive(false);
         MenuCaption(Btn(power, "GradeUpBtn", MenuButtonWidth, MenuButtonHeight, MenuPitch, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), UiSkin.ButtonGreen))
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickGradeUpButton));
         MenuCaption(Btn(power, "WeaponBtn", MenuButtonWidth, MenuButtonHeight, 2 * MenuPitch, 0, PopupLook.LabelText(WeaponsLabel), UiSkin.ButtonBlue))
