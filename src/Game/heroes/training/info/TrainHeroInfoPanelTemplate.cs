@@ -19,8 +19,6 @@ public static class TrainHeroInfoPanelTemplate
     public const float ModelScale = 280;
     public static readonly Vector3 ModelTurn = new(0, 160, 0);
     public const float SkillBoxWidth = 400;
-    /// <summary>The sparks' panels: above the work panels, under the training panel's popups.</summary>
-    public const int EffectDepth = 300;
     /// <summary>Above the training panel's own back and frames.</summary>
     public const int Depth = 20;
     private static readonly Rgba Brown = PopupLook.TextBrown;
@@ -69,11 +67,10 @@ public static class TrainHeroInfoPanelTemplate
         drag.Add<UiTouchArea>(a => { a.Size = new Vector2(260, 560); a.Depth = Depth + 2; });
         p.dragObj = drag.Object;
         drag.Object.AddComponent<TrainHeroModelTouch>().panel = p;
-        // The power-up sparks start on the reinforce panel's first material box and end on its hero's icon; their
-        // frames are panels of their own so that they draw over the work panel in front of this one.
-        p.heroEffectFrame = ui.SubPanel("HeroEffectFrame", EffectDepth).At(180, 325).Object;
-        p.itemEffectFrame = ui.SubPanel("ItemEffectFrame", EffectDepth).At(160, -250).Object;
-        p.itemEffectMoveFrame = ui.SubPanel("ItemEffectMoveFrame", EffectDepth).At(160, -250).Object;
+        // The power-up sparks start on the reinforce panel's first material box and end on its hero's icon.
+        p.heroEffectFrame = ui.Child("HeroEffectFrame").At(180, 325).Object;
+        p.itemEffectFrame = ui.Child("ItemEffectFrame").At(160, -250).Object;
+        p.itemEffectMoveFrame = ui.Child("ItemEffectMoveFrame").At(160, -250).Object;
 
         BuildSkillBox(p, ui);
         BuildButtons(p, ui);
