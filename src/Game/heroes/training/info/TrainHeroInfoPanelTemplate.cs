@@ -14,6 +14,8 @@ public static class TrainHeroInfoPanelTemplate
 {
     public const string TemplatePath = "Prefabs/UI_Panel_Prefabs/Training/TrainHeroInfoPanel";
     public const int SkillLines = 3, ProduceEntries = 6, GradeMarks = 6, RareMarks = 3;
+    /// <summary>The rarity names on the badges, rarity 1 to 3.</summary>
+    private static readonly int[] RareLabels = [799, 441, 442];
     /// <summary>The tab group of the skill and production tabs.</summary>
     public const int TabGroup = 3806;
     public const float ModelScale = 280;
@@ -51,7 +53,18 @@ public static class TrainHeroInfoPanelTemplate
         var rare = ui.Child("HeroRare").At(760, 395);
         p.heroRareGroup = rare.Object.Transform;
         var rareColours = new[] { new Rgba(160, 160, 160), new Rgba(80, 140, 230), new Rgba(240, 170, 40) };
-        for (int i = 0; i < RareMarks; i++) Box<Sprite>(rare, "Rare" + (i + 1), 90, 34, 0, 0, rareColours[i], Depth + 5);
+        for (int i = 0; i < RareMarks; i++)
+        {
+            // A coloured badge that names the rarity: normal, rare, legendary.
+            var badge = Box<Sprite>(rare, "Rare" + (i + 1), 150, 40, 0, 0, rareColours[i], Depth + 5);
+            badge.Type = SpriteType.Sliced;
+            UiSkin.Apply(badge, UiSkin.BadgeYellow);
+            badge.Colour = rareColours[i];
+            var name = Text(UiBuilder.On(badge.SceneObject), "Label", 24, 0, 0, true);
+            name.Text = PopupLook.LabelText(RareLabels[i]);
+            name.Width = 140;
+            name.Overflow = LabelOverflow.ShrinkContent;
+        }
         p.gradeMarkBG = Box<Sprite>(ui, "GradeMarkBG", 320, 52, 480, 300, new Rgba(60, 45, 35, 160), Depth + 3).SceneObject;
         var marks = ui.Child("GradeMarkGroup").At(480, 300);
         p.gradeMarkGroup = marks.Object.Transform;
