@@ -107,6 +107,7 @@ public static class GameBoot
         GradeTemplates.Register(world);
         MixTemplates.Register(world);
         TrainEffectTemplate.Register(world);
+        EnchantEffectTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);

@@ -15,6 +15,8 @@ public static class TrainEffectTemplate
 {
     public const string EffectPanel = "PopupEffectPanel";
     public const int Stars = 8;
+    /// <summary>Model units to the panel's: the hero stands about a third of the screen high.</summary>
+    public const float ModelScale = 400;
     public const string ParticlePath = "FieldObject/Effect/" + UIPanelTrainEffectScript.ParticleName;
 
     public static void Register(World world)
@@ -34,14 +36,21 @@ public static class TrainEffectTemplate
         tap.NormalColour = tap.HoverColour = tap.PressedColour = PopupLook.BlockerShade;
         tap.OnClick.Set(effect, nameof(UIPanelTrainEffectScript.ClickClose));
 
-        ui.Widget<Sprite>("Char_Light_BG", s => { s.SetSize(520, 520); s.Colour = new Rgba(255, 230, 150, 110); s.Depth = 1; }).At(0, 40);
+        // The rays behind the hero: the painted light of the hotel's result.
+        var res = GameResManager.Instance;
+        ui.Widget<TextureWidget>("Char_Light_BG", t =>
+        {
+            t.Texture = res ? res.LoadTextureFromCache(HotelResultTemplates.LightPicture) : null;
+            t.SetSize(900, 900);
+            t.Depth = 1;
+        }).At(0, 0);
         effect.Char_Light_BG = ui.Last;
         Still<TweenAlpha>(ui.Last, t => (t.From, t.To, t.Duration) = (0f, 1f, 1f));
         Still<TweenRotation>(ui.Last, t => (t.From, t.To, t.Duration, t.Style) = (Vector3.Zero, new Vector3(0, 0, 360), 8f, TweenStyle.Loop));
 
-        ui.Child("heroModelFrame").At(0, -150, -300);
+        ui.Child("heroModelFrame").At(0, -210, -300);
         effect.heroModelFrame = ui.Last;
-        ui.Last.Transform.LocalScale = new Vector3(160, 160, 160);
+        ui.Last.Transform.LocalScale = new Vector3(ModelScale);
 
         effect.TitleLabel = Line(ui, "TitleLabel", 56, 290);
         effect.heroJobLabel = Line(ui, "heroJobLabel", 34, 220);
@@ -59,6 +68,7 @@ public static class TrainEffectTemplate
             Still<TweenAlpha>(stars.Last, t => (t.From, t.To, t.Duration, t.Delay) = (0f, 1f, 0.4f, 0.2f));
             stars.Last.SetActive(false);
         }
+        TrainingLook.Stars(stars.Object);
 
         ui.Label("labelClick", "", 26, l => { l.Depth = 4; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 30, 20); }).At(0, -320);
         effect.labelClick = ui.Get<Label>();

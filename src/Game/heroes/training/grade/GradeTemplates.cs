@@ -64,7 +64,8 @@ public static class GradeTemplates
 
         var go = PopupLook.Button(area, "gradeUpBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var goCaption);
         area.At(0, -250);
-        goCaption.Text = PopupLook.LabelText(97);
+        // The button names the action (the menu's title), not the result the effect shows afterwards.
+        goCaption.Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel);
         PopupLook.Rebind(go, panel, nameof(TrainHeroGradePanelScript.ClickGradeHeroUse));
         Raise(root, Depth);
     }
@@ -117,6 +118,7 @@ public static class GradeTemplates
             row.Widget<Sprite>("Star" + i, s => { s.SetSize(44, 44); s.Colour = StarFull; s.Depth = depth; });
             row.Last.SetActive(false);
         }
+        TrainingLook.Stars(row.Object);
         return row.Object;
     }
 

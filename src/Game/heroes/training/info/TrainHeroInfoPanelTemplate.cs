@@ -14,6 +14,8 @@ public static class TrainHeroInfoPanelTemplate
 {
     public const string TemplatePath = "Prefabs/UI_Panel_Prefabs/Training/TrainHeroInfoPanel";
     public const int SkillLines = 3, ProduceEntries = 6, GradeMarks = 6, RareMarks = 3;
+    /// <summary>The rarity names on the badges, rarity 1 to 3.</summary>
+    private static readonly int[] RareLabels = [799, 441, 442];
     /// <summary>The tab group of the skill and production tabs.</summary>
     public const int TabGroup = 3806;
     public const float ModelScale = 280;
@@ -45,17 +47,29 @@ public static class TrainHeroInfoPanelTemplate
         var p = root.AddComponent<TrainHeroInfoPanelScript>();
         var ui = UiBuilder.On(root);
 
-        p.heroNameLabel = Text(ui, "HeroName", 38, 480, 470, true);
-        p.heroJobLabel = Text(ui, "HeroJob", 26, 480, 425);
+        p.heroNameLabel = Text(ui, "HeroName", 38, 480, 395, true);
+        p.heroJobLabel = Text(ui, "HeroJob", 26, 480, 350);
         p.heroJobLabel.Colour = Brown;
-        var rare = ui.Child("HeroRare").At(760, 470);
+        var rare = ui.Child("HeroRare").At(760, 395);
         p.heroRareGroup = rare.Object.Transform;
         var rareColours = new[] { new Rgba(160, 160, 160), new Rgba(80, 140, 230), new Rgba(240, 170, 40) };
-        for (int i = 0; i < RareMarks; i++) Box<Sprite>(rare, "Rare" + (i + 1), 90, 34, 0, 0, rareColours[i], Depth + 5);
-        p.gradeMarkBG = Box<Sprite>(ui, "GradeMarkBG", 320, 52, 480, 375, new Rgba(60, 45, 35, 160), Depth + 3).SceneObject;
-        var marks = ui.Child("GradeMarkGroup").At(480, 375);
+        for (int i = 0; i < RareMarks; i++)
+        {
+            // A coloured badge that names the rarity: normal, rare, legendary.
+            var badge = Box<Sprite>(rare, "Rare" + (i + 1), 150, 40, 0, 0, rareColours[i], Depth + 5);
+            badge.Type = SpriteType.Sliced;
+            UiSkin.Apply(badge, UiSkin.BadgeYellow);
+            badge.Colour = rareColours[i];
+            var name = Text(UiBuilder.On(badge.SceneObject), "Label", 24, 0, 0, true);
+            name.Text = PopupLook.LabelText(RareLabels[i]);
+            name.Width = 140;
+            name.Overflow = LabelOverflow.ShrinkContent;
+        }
+        p.gradeMarkBG = Box<Sprite>(ui, "GradeMarkBG", 320, 52, 480, 300, new Rgba(60, 45, 35, 160), Depth + 3).SceneObject;
+        var marks = ui.Child("GradeMarkGroup").At(480, 300);
         p.gradeMarkGroup = marks.Object.Transform;
         for (int i = 0; i < GradeMarks; i++) Box<Sprite>(marks, "Mark" + i, 40, 40, 0, 0, new Rgba(250, 210, 60), Depth + 4);
+        TrainingLook.Stars(marks.Object);
 
         // The model stands on its frame, drawn over the panel by the UI model camera; the touch area turns it.
         var frame = ui.Child("HeroModelFrame").At(150, -250);
@@ -66,9 +80,10 @@ public static class TrainHeroInfoPanelTemplate
         drag.Add<UiTouchArea>(a => { a.Size = new Vector2(260, 560); a.Depth = Depth + 2; });
         p.dragObj = drag.Object;
         drag.Object.AddComponent<TrainHeroModelTouch>().panel = p;
-        p.heroEffectFrame = ui.Child("HeroEffectFrame").At(480, 200).Object;
-        p.itemEffectFrame = ui.Child("ItemEffectFrame").At(300, -250).Object;
-        p.itemEffectMoveFrame = ui.Child("ItemEffectMoveFrame").At(300, -250).Object;
+        // The power-up sparks start on the reinforce panel's first material box and end on its hero's icon.
+        p.heroEffectFrame = ui.Child("HeroEffectFrame").At(180, 325).Object;
+        p.itemEffectFrame = ui.Child("ItemEffectFrame").At(160, -250).Object;
+        p.itemEffectMoveFrame = ui.Child("ItemEffectMoveFrame").At(160, -250).Object;
 
         BuildSkillBox(p, ui);
         BuildButtons(p, ui);
@@ -109,7 +124,7 @@ public static class TrainHeroInfoPanelTemplate
         {
             var line = lines.Child("Skill" + i).At(0, -i * 90);
             var item = line.Object.AddComponent<HeroSkillItem>();
-            item.iconSprite = Box<Sprite>(line, "Icon", 64, 64, -170, 0, Rgba.White, Depth + 5);
+            item.iconSprite = TrainingLook.FromItemAtlas(Box<Sprite>(line, "Icon", 64, 64, -170, 0, Rgba.White, Depth + 5));
             line.Label("Desc", "", 22, l => { l.Colour = Brown; l.Depth = Depth + 6; l.Width = 300; l.Alignment = TextAlignment.Left; }).At(30, 14);
             item.descLabel = line.Get<Label>();
             line.Label("Effect", "", 20, l => { l.Colour = new Rgba(40, 110, 40); l.Depth = Depth + 6; l.Width = 300; l.Alignment = TextAlignment.Left; }).At(30, -16);
@@ -136,7 +151,10 @@ public static class TrainHeroInfoPanelTemplate
         var obj = PopupLook.SkinnedTab(tabs, name, 170, 60, TabGroup);
         obj.Transform.LocalPosition = new Vector3(x, 0, 0);
         foreach (var w in obj.GetComponentsInChildren<Widget>(true)) w.Depth += Depth;
-        Text(UiBuilder.On(obj), "Label", 24, 0, 0, true).Text = caption;
+        // The caption above the tab's back and check mark.
+        var label = Text(UiBuilder.On(obj), "Label", 24, 0, 0, true);
+        label.Text = caption;
+        label.Depth = Depth + 15;
         var toggle = obj.GetComponent<Toggle>()!;
         toggle.OnChange.Add(p, onChange);
         var button = obj.AddComponent<Button>();
@@ -172,9 +190,9 @@ public static class TrainHeroInfoPanelTemplate
         p.heroNoButtonWork = none.Object;
         Text(none, "Label", 26, 0, 0).Colour = Brown;
         none.Object.SetActive(false);
-        var atk = ui.Child("HeroAtkGroup").At(480, -360);
+        var atk = ui.Child("HeroAtkGroup").At(480, -325);
         p.heroAtkGroup = atk.Object;
-        p.heroElement = Box<Sprite>(atk, "Element", 40, 40, -80, 0, Rgba.White, Depth + 5);
+        p.heroElement = TrainingLook.FromItemAtlas(Box<Sprite>(atk, "Element", 40, 40, -80, 0, Rgba.White, Depth + 5), TrainingLook.Attack);
         p.heroAtkLabelNew = Text(atk, "AtkPointNew", 28, 20, 0, true);
     }
 

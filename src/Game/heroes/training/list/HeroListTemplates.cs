@@ -56,9 +56,10 @@ public static class HeroListTemplates
         card.SelectSlotBase.SetActive(false);
         var frame = Box<Sprite>(ui, "Frame", CardWidth - 8, CardHeight - 8, 0, 0, PopupLook.FrameFallback, D + 1);
         UiSkin.Apply(frame, UiSkin.CardFrame);
+        // The rarity colours frame the thumbnail from behind: the box is the outer border, the back the inner one.
         card.heroGradeSprBG = Box<Sprite>(ui, "GradeBG", 124, 124, -140, 0, new Rgba(137, 137, 137), D + 2);
         card.heroTexture = Box<TextureWidget>(ui, "Thumbnail", 116, 116, -140, 0, Rgba.White, D + 3);
-        card.heroGradeSprBox = Box<Sprite>(ui, "GradeBox", 132, 132, -140, 0, new Rgba(216, 216, 216, 90), D + 4);
+        card.heroGradeSprBox = Box<Sprite>(ui, "GradeBox", 132, 132, -140, 0, new Rgba(216, 216, 216, 90), D + 1);
         card.heroNameLabel = Text(ui, "JobName", 28, 60, 40, D + 5);
         card.heroNameLabel.Colour = PopupLook.TextBrown;
 
@@ -66,8 +67,9 @@ public static class HeroListTemplates
         card.heroGrade = marks.Object;
         for (int i = 0; i < InnHeroManPrefabScript.GradeMarks; i++)
             Box<Sprite>(marks, "Mark" + i, 22, 22, i * 26, 0, new Rgba(250, 200, 40), D + 5);
+        TrainingLook.Stars(marks.Object);
 
-        card.atkElement = Box<Sprite>(ui, "AttackIcon", 30, 30, 0, -40, new Rgba(220, 80, 60), D + 5);
+        card.atkElement = TrainingLook.FromItemAtlas(Box<Sprite>(ui, "AttackIcon", 30, 30, 0, -40, new Rgba(220, 80, 60), D + 5), TrainingLook.Attack);
         card.atkLabel = Text(ui, "Attack", 28, 90, -40, D + 5);
         card.atkLabel.Colour = PopupLook.TextBrown;
         card.TagSprite = Box<Sprite>(ui, "TagSprite", 40, 40, 180, 50, Rgba.White, D + 6).SceneObject;
@@ -91,7 +93,8 @@ public static class HeroListTemplates
         Text(fresh, "Label", 20, 0, 0, D + 10, outline: true).Text = "NEW";
         fresh.Object.SetActive(false);
 
-        card.SelectSlotObj = Box<Sprite>(ui, "SelectSlotObj", CardWidth + 10, CardHeight + 10, 0, 0, new Rgba(255, 200, 40, 200), D + 11).SceneObject;
+        // The focus mark glows round the card, behind its frame, so the card stays readable.
+        card.SelectSlotObj = Box<Sprite>(ui, "SelectSlotObj", CardWidth + 14, CardHeight + 14, 0, 0, new Rgba(255, 170, 30), D).SceneObject;
         card.SelectSlotObj.SetActive(false);
 
         root.AddComponent<UiTouchArea>().Size = new Vector2(CardWidth, CardHeight);
@@ -106,9 +109,9 @@ public static class HeroListTemplates
         var ui = UiBuilder.On(root);
 
         // The header: the sort choice, the slot counter and the purchase button with its price.
-        var header = ui.Child("Header").At(ListX, ListY + ListHeight / 2 + 50);
-        header.Popup("SortList", 220, 60, [], "").At(-330, 0);
-        panel.mPopupList = header.Get<PopupList>();
+        var header = ui.Child("Header").At(ListX, ListY + ListHeight / 2 + 35);
+        header.Popup("SortList", 220, 60, [], "", l => l.ListDepth = 30000).At(-330, 0);
+        panel.mPopupList = TrainingLook.SortChoice(header.Get<PopupList>());
         panel.curPopupLabel = panel.mPopupList.Label;
         foreach (var w in panel.mPopupList.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += D;
         panel.mPopupList.OnChange.Set(panel, nameof(UIPanelInnSubManScript.OnSortList));

@@ -18,6 +18,8 @@ public static class MaterialListTemplates
     /// <summary>Half the distance between the two cards of a row, so the row stands centred.</summary>
     public const float CardOffset = 453 / 2f;
     public const int RowPitch = 160;
+    /// <summary>The header row over the list, clear of the tab row above it.</summary>
+    public const float HeaderY = ViewY + ViewHeight / 2 + 35;
     /// <summary>"Empty": the note of a list without candidates.</summary>
     public const int EmptyNote = 194;
 
@@ -34,10 +36,10 @@ public static class MaterialListTemplates
         var ui = UiBuilder.On(root);
         int d = PopupLook.ContentDepth + 10;
 
-        ui.Popup("SortChoice", 220, 60, [], "", l => l.ListDepth = 30000).At(CentreX - 330, ViewY + ViewHeight / 2 + 50);
-        var popup = ui.Get<PopupList>();
+        ui.Popup("SortChoice", 220, 60, [], "", l => l.ListDepth = 30000).At(CentreX - 330, HeaderY);
+        var popup = TrainingLook.SortChoice(ui.Get<PopupList>());
         foreach (var w in popup.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += d;
-        var slots = PopupLook.FreeText(ui, "HeroSlotLabel", 28, CentreX + 40, ViewY + ViewHeight / 2 + 50, false, d);
+        var slots = PopupLook.FreeText(ui, "HeroSlotLabel", 28, CentreX + 40, HeaderY, false, d);
 
         var note = ui.Child("InfoNoList").At(CentreX, ViewY + 100);
         var noteLabel = PopupLook.FreeText(note, "Label", 32, 0, 0, false, d + 1);

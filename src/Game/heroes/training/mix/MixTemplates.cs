@@ -80,15 +80,17 @@ public static class MixTemplates
         root.Layer = Layers.Ui;
         var list = root.AddComponent<UIPanelInnSubMixListScript>();
         var ui = UiBuilder.On(root);
-        var area = ui.Child("Area").At(LeftX, 0);
-        area.Popup("mPopupList", 240, 56, [], "", p => { p.ListDepth = 30000; }).At(170, 300);
-        list.mPopupList = area.Get<PopupList>();
+        // The list takes the left half as the other hero lists do: two cards a row, the sort choice over it.
+        var area = ui.Child("Area").At(MaterialListTemplates.CentreX, 0);
+        area.Popup("mPopupList", 240, 56, [], "", p => { p.ListDepth = 30000; }).At(-330, MaterialListTemplates.HeaderY);
+        list.mPopupList = TrainingLook.SortChoice(area.Get<PopupList>());
         list.curPopupLabel = list.mPopupList.Label;
         list.mPopupList.OnChange.Set(list, nameof(UIPanelInnSubMixListScript.OnSortList));
         area.Last.AddComponent<Button>().OnClick.Set(list, nameof(UIPanelInnSubMixListScript.PopupListOnClickSound));
 
-        var view = area.ScrollView("heroScrollView", Depth + 5, 600, 560, ScrollMovement.Vertical).At(0, -40);
-        var content = view.Child("hero_WarpContent").At(-226, 200);
+        var view = area.ScrollView("heroScrollView", Depth + 5, MaterialListTemplates.ViewWidth, MaterialListTemplates.ViewHeight, ScrollMovement.Vertical)
+            .At(0, MaterialListTemplates.ViewY);
+        var content = view.Child("hero_WarpContent").At(-MaterialListTemplates.CardOffset, MaterialListTemplates.ViewHeight / 2 - MaterialListTemplates.RowPitch / 2f);
         content.Object.AddComponent<InnHeroManWrapContent>();
         list.hero_WarpContent = content.Object.Transform;
 

@@ -21,6 +21,10 @@ public static class TrainingPanelTemplates
     public const int PopupDepth = 500;
     /// <summary>Labels of the buttons: "OK", "Cancel".</summary>
     public const int OkLabel = 89, CancelLabel = 517;
+    /// <summary>Tab and button captions: all heroes, combat heroes, production heroes, weapons.</summary>
+    public const int AllLabel = 3807, BattleLabel = 3808, ProductionLabel = 236, WeaponsLabel = 3809;
+    /// <summary>The hero menu's row of buttons under the info: where it sits, the button size and pitch.</summary>
+    public const float MenuRowX = 80, MenuRowY = -425, MenuButtonWidth = 170, MenuButtonHeight = 80, MenuPitch = 180;
 
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
@@ -60,14 +64,36 @@ public static class TrainingPanelTemplates
         return ui.Last;
     }
 
+    /// <summary>Hidden grade stars under <paramref name="group"/>, which a box's grade then places and shows.</summary>
+    private static Transform StarMarks(UiBuilder group)
+    {
+        for (int i = 0; i < GradeTemplates.StarMarks; i++)
+        {
+            group.Widget<Sprite>("Star" + i, s => { s.SetSize(26, 26); s.Depth = PopupLook.ContentDepth + 13; });
+            group.Last.SetActive(false);
+        }
+        TrainingLook.Stars(group.Object);
+        return group.Object.Transform;
+    }
+
+    /// <summary>Shows a picture of the item atlas on a box made by <see cref="Box"/>.</summary>
+    private static SceneObject Picture(SceneObject box, string name)
+    {
+        var sprite = box.GetComponent<Sprite>();
+        if (sprite != null) TrainingLook.FromItemAtlas(sprite, name);
+        return box;
+    }
+
     /// <summary>A currency box that opens the store: its frame, icon and amount.</summary>
-    private static (SceneObject Box, SceneObject Icon, Label Amount) Currency(UiBuilder ui, string name, float x, float y, Rgba iconColour)
+    private static (SceneObject Box, SceneObject Icon, Label Amount) Currency(UiBuilder ui, string name, float x, float y, Rgba iconColour, string iconName)
     {
         var box = ui.Child(name).At(x, y);
         Box(box, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
         box.Object.AddComponent<UiTouchArea>().Size = new Vector2(220, 56);
         box.Object.AddComponent<Button>();
         var icon = Box(box, "Icon", 44, 44, -88, 0, iconColour, PopupLook.ContentDepth + 12);
+        var picture = icon.GetComponent<Sprite>();
+        if (picture != null) TrainingLook.FromItemAtlas(picture, iconName);
         var amount = PopupLook.FreeText(box, "Value", 28, 10, 0, true, PopupLook.ContentDepth + 20);
         return (box.Object, icon, amount);
     }
@@ -116,6 +142,44 @@ public static class TrainingPanelTemplates
         return toggle;
     }
 
+    /// <summary>Moves a button of a sub-panel into the hero menu's row at <paramref name="x"/>, sized as the row's buttons.</summary>
+    private static SceneObject? Adopt(SceneObject? button, SceneObject row, float x)
+    {
+        if (button == null) return null;
+        button.Transform.SetParent(row.Transform, false);
+        button.Transform.LocalPosition = new Vector3(x, 0, 0);
+        var back = button.GetComponent<Sprite>();
+        if (back != null) back.SetSize(MenuButtonWidth, MenuButtonHeight);
+        var area = button.GetComponent<UiTouchArea>();
+        if (area != null) area.Size = new Vector2(MenuButtonWidth, MenuButtonHeight);
+        foreach (var label in button.GetComponentsInChildren<Label>(true)) FitCaption(label);
+        return button;
+    }
+
+    /// <summary>Moves an object of the info panel under the model stage, keeping where it stands on screen.</summary>
+    private static void StandOnStage(SceneObject? obj, SceneObject stage)
+    {
+        if (obj == null || obj.Transform.Parent == null) return;
+        var at = obj.Transform.LocalPosition - stage.Transform.LocalPosition;
+        obj.Transform.SetParent(stage.Transform, false);
+        obj.Transform.LocalPosition = at;
+    }
+
+    private static Button MenuCaption(Button button)
+    {
+        foreach (var label in button.SceneObject.GetComponentsInChildren<Label>(true)) FitCaption(label);
+        return button;
+    }
+
+    /// <summary>A caption that shrinks to its button rather than spilling over it.</summary>
+    private static void FitCaption(Label label)
+    {
+        label.Width = MenuButtonWidth - 16;
+        label.Height = MenuButtonHeight - 10;
+        label.Overflow = LabelOverflow.ShrinkContent;
+        label.FontSize = 28;
+    }
+
     /// <summary>A holder of one list or work area, with the sub-panel templates registered for it.</summary>
     private static SceneObject Holder(UiBuilder ui, string name, params string[] templates)
     {
@@ -145,11 +209,11 @@ public static class TrainingPanelTemplates
         p.Train_sub_name = PopupLook.TitleBar(main, 600, 470);
         p.Train_sub_name.Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleHeroLabel);
 
-        var gold = Currency(main, "GoldBox", 380, 470, new Rgba(240, 200, 60));
+        var gold = Currency(main, "GoldBox", 380, 470, new Rgba(240, 200, 60), "icon_gold");
         p.goldObj = gold.Box;
         p.goldSpriteObj = gold.Icon;
         p.goldLabel = gold.Amount;
-        var cash = Currency(main, "CashBox", 620, 470, new Rgba(90, 200, 240));
+        var cash = Currency(main, "CashBox", 620, 470, new Rgba(90, 200, 240), "icon_cash");
         p.cashObj = cash.Box;
         p.cashSpriteObj = cash.Icon;
         p.cashLabel = cash.Amount;
@@ -158,21 +222,21 @@ public static class TrainingPanelTemplates
         back.OnClick.Add(p, nameof(UIPanelTrainingMainScript.TrainUIBackMove));
         p.BackMoveBtn = back.SceneObject;
         p.BackMoveBtn.SetActive(false);
-        p.guideBtn = Btn(main, "GuideBtn", 70, 70, 860, 390, "?", UiSkin.ButtonBlue);
+        p.guideBtn = Btn(main, "GuideBtn", 70, 70, -740, 470, "?", UiSkin.ButtonBlue);
         p.guideBtn.SceneObject.SetActive(false);
 
         // The four tab rows share one place: only the enabled row shows and takes taps.
         var tabs = main.Child("Tabs");
-        p.HeroAllToggle = Tab(tabs, p, "Tab_HeroAll", "All", 0);
-        p.HeroToggle = Tab(tabs, p, "Tab_Hero", "Battle", 1);
-        p.HeroBToggle = Tab(tabs, p, "Tab_HeroB", "Production", 2);
-        p.StoneAllToggle = Tab(tabs, p, "Tab_SoulStoneAll", "All", 0);
-        p.StoneToggle = Tab(tabs, p, "Tab_SoulStone", "Battle", 1);
-        p.StoneBToggle = Tab(tabs, p, "Tab_SoulStoneB", "Production", 2);
+        p.HeroAllToggle = Tab(tabs, p, "Tab_HeroAll", PopupLook.LabelText(AllLabel), 0);
+        p.HeroToggle = Tab(tabs, p, "Tab_Hero", PopupLook.LabelText(BattleLabel), 1);
+        p.HeroBToggle = Tab(tabs, p, "Tab_HeroB", PopupLook.LabelText(ProductionLabel), 2);
+        p.StoneAllToggle = Tab(tabs, p, "Tab_SoulStoneAll", PopupLook.LabelText(AllLabel), 0);
+        p.StoneToggle = Tab(tabs, p, "Tab_SoulStone", PopupLook.LabelText(BattleLabel), 1);
+        p.StoneBToggle = Tab(tabs, p, "Tab_SoulStoneB", PopupLook.LabelText(ProductionLabel), 2);
         p.MtrlHeroToggle = Tab(tabs, p, "Tab_MtrlHero", PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), 0);
-        p.MixHeroAllToggle = Tab(tabs, p, "Tab_MixHeroAll", "All", 0);
-        p.MixHeroToggle = Tab(tabs, p, "Tab_MixHero", "Battle", 1);
-        p.MixHeroBToggle = Tab(tabs, p, "Tab_MixHeroB", "Production", 2);
+        p.MixHeroAllToggle = Tab(tabs, p, "Tab_MixHeroAll", PopupLook.LabelText(AllLabel), 0);
+        p.MixHeroToggle = Tab(tabs, p, "Tab_MixHero", PopupLook.LabelText(BattleLabel), 1);
+        p.MixHeroBToggle = Tab(tabs, p, "Tab_MixHeroB", PopupLook.LabelText(ProductionLabel), 2);
         var empty = tabs.Child("Tab_Empty").Object;
         p.EmptyToggle = empty.AddComponent<Toggle>();
         p.EmptyToggle.Group = TabGroup;
@@ -182,8 +246,17 @@ public static class TrainingPanelTemplates
         p.HeroNonePanel = content.Child("HeroNonePanel").At(460, 0).Object;
         Text(UiBuilder.On(p.HeroNonePanel), "Text", 32, 0, 0).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleHeroLabel);
         p.HeroNonePanel.SetActive(false);
-        p.HeroModelFrame = Box(content, "HeroModelFrame", 560, 560, 460, 60, new Rgba(235, 220, 190), PopupLook.ContentDepth);
+        // The stage behind the focused hero's model, on the left of the info (the skill box takes its right).
+        p.HeroModelFrame = Box(content, "HeroModelFrame", 320, 620, 150, -10, new Rgba(235, 220, 190), PopupLook.ContentDepth);
+        var stage = p.HeroModelFrame.GetComponent<Sprite>();
+        if (stage != null) UiSkin.Apply(stage, UiSkin.SlotFrame);
         p.HeroInfoPanel = Holder(content, "HeroInfoPanel", "TrainHeroInfoPanel");
+        var shownInfo = p.HeroInfoPanel.GetComponentInChildren<TrainHeroInfoPanelScript>(true);
+        if (shownInfo != null)
+        {
+            StandOnStage(shownInfo.heroModelFrame, p.HeroModelFrame);
+            StandOnStage(shownInfo.dragObj, p.HeroModelFrame);
+        }
         p.HeroManPanel = Holder(content, "HeroManPanel", "HeroManPanel");
         p.HeroWeaponPanel = Holder(content, "HeroWeaponPanel", "HeroWeaponPanel");
         p.HeroWeaponManPanel = Holder(content, "HeroWeaponManPanel", "HeroWeaponManPanel");
@@ -193,7 +266,7 @@ public static class TrainingPanelTemplates
         p.HeroGradeManPanel = Holder(content, "HeroGradeManPanel", "HeroGradeManPanel");
         p.HeroMixPanel = Holder(content, "HeroMixPanel", "HeroMixPanel");
         p.HeroMixManPanel = Holder(content, "HeroMixManPanel", "HeroMixManPanel");
-        foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroMixPanel, p.HeroMixManPanel, p.HeroGradePanel, p.HeroGradeManPanel })
+        foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroGradePanel, p.HeroGradeManPanel, p.HeroMixPanel, p.HeroMixManPanel })
             o.SetActive(false);
         // The grade-up areas are shown together with the grade tab, and only with it.
         var grade = p.MtrlHeroToggle!.SceneObject.AddComponent<ShownWithTab>();
@@ -201,41 +274,44 @@ public static class TrainingPanelTemplates
         grade.list = p.HeroGradeManPanel;
         p.MtrlHeroToggle.OnChange.Add(grade, nameof(ShownWithTab.TabChanged));
 
-        // The hero menu's buttons under the info: reinforce, grade-up and weapons (hidden together), mix, sell.
-        var buttons = main.Child("HeroButtons").At(460, -420);
-        var power = buttons.Child("HeroPowerBtn").At(-330, 0);
+        // The hero menu's buttons in one row under the info: reinforce, grade-up and weapons (shown and hidden
+        // together), mix, sell. The mix and sell buttons are the info panel's own, which it locks and unlocks for the
+        // shown hero; the panel's fields name the same objects.
+        var buttons = main.Child("HeroButtons").At(MenuRowX, MenuRowY);
+        var power = buttons.Child("HeroPowerBtn");
         p.HeroPowerBtn = power.Object;
-        Btn(power, "PowerUpBtn", 160, 80, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen)
-            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickPowerUpButton));
-        Btn(power, "GradeUpBtn", 160, 80, 170, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), UiSkin.ButtonGreen)
-            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickGradeUpButton));
-        Btn(power, "WeaponBtn", 160, 80, 340, 0, "Weapons", UiSkin.ButtonBlue)
-            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.StartWeaponPannel));
-        // The info panel carries the hero menu's mix and sell buttons: it enables the mix for the shown hero and
-        // checks a sale before the confirmation. Without it the panel has buttons of its own.
         var info = p.HeroInfoPanel.GetComponentInChildren<TrainHeroInfoPanelScript>(true);
-        var infoMix = info != null ? info.heroMixUpButton : null;
-        var infoFire = info != null ? info.SceneObject.Transform.Find("HeroFireBtn") : null;
-        if (infoMix != null && infoFire != null)
+        var infoRoot = info != null ? info.SceneObject : null;
+        // The reinforce button is the panel's own (its tap gates the level itself); the info panel's copy waits in
+        // a hidden holder, so that only one reinforce button shows.
+        MenuCaption(Btn(power, "PowerUpBtn", MenuButtonWidth, MenuButtonHeight, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen))
+            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickPowerUpButton));
+        var parked = power.Child("InfoPowerUpParked").Object;
+        Adopt(info != null ? info.heroPowerUpButton : null, parked, 0);
+        parked.SetActive(false);
+        MenuCaption(Btn(power, "GradeUpBtn", MenuButtonWidth, MenuButtonHeight, MenuPitch, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), UiSkin.ButtonGreen))
+            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickGradeUpButton));
+        MenuCaption(Btn(power, "WeaponBtn", MenuButtonWidth, MenuButtonHeight, 2 * MenuPitch, 0, PopupLook.LabelText(WeaponsLabel), UiSkin.ButtonBlue))
+            .OnClick.Add(p, nameof(UIPanelTrainingMainScript.StartWeaponPannel));
+        p.HeroMixBtn = Adopt(info != null ? info.heroMixUpButton : null, buttons.Object, 3 * MenuPitch);
+        var fireInInfo = infoRoot != null ? infoRoot.Transform.Find("HeroFireBtn") : null;
+        p.HeroFireBtn = Adopt(fireInInfo != null ? fireInInfo.SceneObject : null, buttons.Object, 4 * MenuPitch);
+        if (p.HeroMixBtn == null)
         {
-            p.HeroMixBtn = infoMix;
-            p.HeroFireBtn = infoFire.SceneObject;
-        }
-        else
-        {
-            var mix = Btn(buttons, "HeroMixBtn", 160, 80, 180, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
+            var mix = Btn(buttons, "HeroMixBtn", MenuButtonWidth, MenuButtonHeight, 3 * MenuPitch, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
             mix.OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickMixUpButton));
             p.HeroMixBtn = mix.SceneObject;
-            p.HeroFireBtn = Btn(buttons, "HeroFireBtn", 160, 80, 350, 0, PopupLook.LabelText(758), UiSkin.ButtonRed).SceneObject;
         }
+        if (p.HeroFireBtn == null)
+            p.HeroFireBtn = Btn(buttons, "HeroFireBtn", MenuButtonWidth, MenuButtonHeight, 4 * MenuPitch, 0, PopupLook.LabelText(758), UiSkin.ButtonRed).SceneObject;
 
         // The popups kept on the panel, hidden until their action opens them.
         p.popupWeaponSlotPanel = SlotPopup(ui, p, "PopupWeaponSlot");
         p.popupPowerItemSlotPanel = SlotPopup(ui, p, "PopupPowerItemSlot");
         p.popupWeaponAddPanel = WeaponAddPopup(ui, p);
         p.popupWeaponSellPanel = WeaponSellPopup(ui, p);
-        p.popupGradeUpPanel = IconRowPopup(ui, p, "PopupGradeUp", UIPanelTrainingMainScript.TitleGradeUpLabel);
-        p.popupMixUpPanel = IconRowPopup(ui, p, "PopupMixUp", UIPanelTrainingMainScript.TitleMixLabel);
+        p.popupGradeUpPanel = IconRowPopup(ui, p, "PopupGradeUp", UIPanelTrainingMainScript.TitleGradeUpLabel, -70);
+        p.popupMixUpPanel = IconRowPopup(ui, p, "PopupMixUp", UIPanelTrainingMainScript.TitleMixLabel, -190);
         p.PopupPowerMaxPanel = PowerMaxPopup(ui, p);
 
         // The input block over the whole screen, and the sliding message above everything.
@@ -284,7 +360,7 @@ public static class TrainingPanelTemplates
         Text(pop, "Current", 40, -120, 40);             // 4
         Text(pop, "Next", 40, 120, 40);                 // 5
         Text(pop, "Arrow", 40, 0, 40).Text = ">";       // 6
-        Box(pop, "PriceIcon", 40, 40, -120, -50, new Rgba(90, 200, 240), PopupLook.ContentDepth + 12); // 7
+        Picture(Box(pop, "PriceIcon", 40, 40, -120, -50, new Rgba(90, 200, 240), PopupLook.ContentDepth + 12), "icon_cash"); // 7
         Text(pop, "Price", 30, 20, -50);                // 8
         Spacer(pop, "Spacer");                          // 9
         CloseConfirm(pop, p, -160);                     // 10, 11
@@ -319,7 +395,7 @@ public static class TrainingPanelTemplates
     {
         var pop = PopupShell(ui, "PopupWeaponSell", 700, 440);
         Text(pop, "Title", 34, 0, 150).Text = PopupLook.LabelText(758); // 2
-        Box(pop, "GoldIcon", 40, 40, -60, -60, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12); // 3
+        Picture(Box(pop, "GoldIcon", 40, 40, -60, -60, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12), "icon_gold"); // 3
         Text(pop, "Price", 32, 20, -60);                // 4
         WeaponBox(pop, "Weapon", 0, 40);                // 5
         CloseConfirm(pop, p, -160);                     // 6, 7
@@ -335,15 +411,15 @@ public static class TrainingPanelTemplates
         script.weaponSpriteBG = box.Get<Sprite>();
         box.Widget<Sprite>("Picture", s => { s.SetSize(90, 90); s.Depth = PopupLook.ContentDepth + 11; });
         script.weaponSprite = box.Get<Sprite>();
-        script.gradeMarkGroup = box.Child("Grade").At(0, -45).Object.Transform;
+        script.gradeMarkGroup = StarMarks(box.Child("Grade").At(0, -45));
         script.atkLabel = Text(box, "Atk", 24, 0, -70);
     }
 
     /// <summary>The grade-up and mix confirmations: 2 the icon row (target, plus, materials from child 2); 4 close, 5 confirm.</summary>
-    private static SceneObject IconRowPopup(UiBuilder ui, UIPanelTrainingMainScript p, string name, int title)
+    private static SceneObject IconRowPopup(UiBuilder ui, UIPanelTrainingMainScript p, string name, int title, float rowX)
     {
         var pop = PopupShell(ui, name, 760, 460);
-        var row = pop.Child("IconRow").At(0, 20);       // 2
+        var row = pop.Child("IconRow").At(rowX, 20);    // 2, centred on the boxes it shows
         SmallBox(row, "Target", 0);
         Text(row, "Plus", 40, 70, 0).Text = "+";
         SmallBox(row, "Material1", 140);
@@ -361,7 +437,7 @@ public static class TrainingPanelTemplates
         var script = box.Object.AddComponent<GradeBoxSmPrefabScript>();
         box.Widget<TextureWidget>("Icon", t => { t.SetSize(100, 100); t.Depth = PopupLook.ContentDepth + 11; });
         script.heroSprite = box.Get<TextureWidget>();
-        script.gradeMarkGroup = box.Child("Grade").At(0, -55).Object.Transform;
+        script.gradeMarkGroup = StarMarks(box.Child("Grade").At(0, -55));
     }
 
     /// <summary>The notice that the points are at the band top: 2 the hero; 4 close, 5 confirm.</summary>
@@ -373,7 +449,7 @@ public static class TrainingPanelTemplates
         hero.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth + 11; });
         script.heroSprite = hero.Get<TextureWidget>();
         script.heroAtkLabel = Text(hero, "Atk", 26, 0, -80);
-        script.gradeMarkGroup = hero.Child("Grade").At(0, -60).Object.Transform;
+        script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -60));
         Text(pop, "Text", 28, 0, -60).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
         CloseConfirm(pop, p, -170);                     // 4, 5
         pop.Object.SetActive(false);
@@ -414,7 +490,7 @@ public static class TrainingPanelTemplates
     {
         var pop = CreatedShell(root, 700, 400);
         Text(pop, "Title", 34, 0, 130).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel); // 2
-        Box(pop, "GoldIcon", 40, 40, -60, 0, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12); // 3
+        Picture(Box(pop, "GoldIcon", 40, 40, -60, 0, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12), "icon_gold"); // 3
         Text(pop, "Gold", 34, 20, 0);                   // 4
         Spacer(pop, "Spacer");                          // 5
         CloseConfirm(pop, null, -130);                  // 6, 7
@@ -428,7 +504,7 @@ public static class TrainingPanelTemplates
         var script = hero.Object.AddComponent<GradeBoxHeroFireScript>();
         hero.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth + 11; });
         script.heroSprite = hero.Get<TextureWidget>();
-        script.gradeMarkGroup = hero.Child("Grade").At(0, -60).Object.Transform;
+        script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -60));
         script.heroMsgLabel = Text(hero, "Message", 28, 0, 110);
         script.heroMoneyLabel = Text(hero, "Money", 30, 0, -100);
         CloseConfirm(pop, null, -180);                  // 3, 4

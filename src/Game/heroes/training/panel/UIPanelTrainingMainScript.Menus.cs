@@ -45,8 +45,11 @@ public sealed partial class UIPanelTrainingMainScript
         PopupLook.Show(PopupEffectPanel, false);
     }
 
-    private void ShowWorkAreas(bool model, bool heroList, bool reinforce, bool mix)
+    private void ShowWorkAreas(bool model, bool heroList, bool reinforce, bool mix, bool grade = false)
     {
+        // The grade-up panel and its list show in the grade-up menu only.
+        PopupLook.Show(HeroGradePanel, grade);
+        PopupLook.Show(HeroGradeManPanel, grade);
         PopupLook.Show(HeroNonePanel, false);
         PopupLook.Show(HeroInfoPanel, true);
         PopupLook.Show(HeroModelFrame, model);
@@ -192,7 +195,7 @@ public sealed partial class UIPanelTrainingMainScript
         if (!OwnsHeroes) return;
         WriteCurrencies();
         ResetPopupFields();
-        ShowWorkAreas(model: false, heroList: false, reinforce: false, mix: false);
+        ShowWorkAreas(model: false, heroList: false, reinforce: false, mix: false, grade: true);
         HideCreatedPopups();
         PopupLook.Show(popupPowerItemSlotPanel, false);
         PopupLook.Show(popupMixUpPanel, false);

@@ -26,14 +26,18 @@ public static class PowerTemplates
         world.Templates.Register(PowerPanel, BuildPowerPanel);
     }
 
+    /// <summary>"Items": the caption of the button that opens the power-item list.</summary>
+    public const int ItemsLabel = 3810;
+
     private static void BuildListPanel(SceneObject root)
     {
         root.Layer = Layers.Ui;
         var panel = root.AddComponent<UIPanelInnSubPowerItemScript>();
         var ui = UiBuilder.On(root);
         var open = PopupLook.Button(ui, "PowerItemBtn", 170, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var caption);
-        caption.Text = "Items";
-        ui.At(-540, -320);
+        caption.Text = PopupLook.LabelText(ItemsLabel);
+        // In the material list's header row, right of the sort choice.
+        ui.At(MaterialListTemplates.CentreX + 330, MaterialListTemplates.HeaderY);
         PopupLook.Bind(open, panel, nameof(UIPanelInnSubPowerItemScript.ClickPowerItemList));
 
         var group = ui.SubPanel("PowerItemList", 40);
@@ -70,6 +74,7 @@ public static class PowerTemplates
         card.atkLabel = ui.Get<Label>();
         ui.Widget<Sprite>("CountBG", s => { s.SetSize(70, 40); s.Colour = new Rgba(90, 60, 30, 160); s.Depth = 5; }).At(-110, -50);
         ui.Widget<Sprite>("AttackMark", s => { s.SetSize(26, 26); s.Colour = new Rgba(190, 60, 30); s.Depth = 4; }).At(40, -32);
+        TrainingLook.FromItemAtlas(ui.Get<Sprite>(), TrainingLook.Attack);
         ui.Widget<Sprite>("SelectBox", s => { s.SetSize(CardWidth + 12, CardHeight + 12); s.Colour = new Rgba(255, 210, 60, 170); s.Depth = 1; });
         card.selectBox = ui.Last;
         ui.Last.SetActive(false);

@@ -43,7 +43,7 @@ public static class ReinforceTemplates
 
     private static void Star(UiBuilder group, string name, float size, int depth)
     {
-        Box(group, name, size, size, 0, 0, StarColour, depth);
+        TrainingLook.FromItemAtlas(Box(group, name, size, size, 0, 0, StarColour, depth), TrainingLook.Star);
         StartupLook.StillTween<TweenAlpha>(group.Last);
         var scale = StartupLook.StillTween<TweenScale>(group.Last);
         scale.From = new Vector3(1.6f);
@@ -80,7 +80,7 @@ public static class ReinforceTemplates
         var attack = info.Child("Attack").At(40, -50);
         p.heroAtkGroup = attack.Object;
         Box(attack, "Element", 34, 34, -120, 0, new Rgba(200, 70, 50), d + 4);
-        p.heroElement = attack.Get<Sprite>();
+        p.heroElement = TrainingLook.FromItemAtlas(attack.Get<Sprite>(), TrainingLook.Attack);
         p.heroAtkLabelNew = PopupLook.FreeText(attack, "AttackLabel", 28, 10, 0, false, d + 4);
         p.heroAtkLabelNew.SupportEncoding = true;
 
@@ -101,7 +101,7 @@ public static class ReinforceTemplates
         {
             var line = group.Child("Skill" + i).At(0, -90 * i);
             var item = line.Object.AddComponent<HeroSkillItem>();
-            item.iconSprite = Box(line, "Icon", 60, 60, -320, 0, new Rgba(120, 150, 200), d + 3);
+            item.iconSprite = TrainingLook.FromItemAtlas(Box(line, "Icon", 60, 60, -320, 0, new Rgba(120, 150, 200), d + 3));
             line.Label("Desc", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = d + 3; l.Width = 600; l.Alignment = TextAlignment.Left; }).At(20, 14);
             item.descLabel = line.Get<Label>();
             line.Label("Effect", "", 22, l => { l.Colour = new Rgba(40, 110, 40); l.Depth = d + 3; l.Width = 600; l.Alignment = TextAlignment.Left; }).At(20, -16);
@@ -161,13 +161,13 @@ public static class ReinforceTemplates
         ui.Last.SetActive(false);
         box.heroPointLabel = PopupLook.FreeText(ui, "Points", 24, 10, -BoxSize / 2 + 20, true, 5);
         ui.Last.SetActive(false);
-        Box(ui, "AttackMark", 22, 22, -40, -BoxSize / 2 + 20, new Rgba(200, 70, 50), 5);
+        TrainingLook.FromItemAtlas(Box(ui, "AttackMark", 22, 22, -40, -BoxSize / 2 + 20, new Rgba(200, 70, 50), 5), TrainingLook.Attack);
         ui.Last.SetActive(false);
         var stars = ui.Child("Stars").At(0, BoxSize / 2 - 18);
         box.gradeMarkGroup = stars.Object.Transform;
         for (int i = 0; i < StarCount; i++)
         {
-            Box(stars, "Star" + i, TrainHeroReinforcePanelScript.BoxStarSize, TrainHeroReinforcePanelScript.BoxStarSize, 0, 0, StarColour, 6);
+            TrainingLook.FromItemAtlas(Box(stars, "Star" + i, TrainHeroReinforcePanelScript.BoxStarSize, TrainHeroReinforcePanelScript.BoxStarSize, 0, 0, StarColour, 6), TrainingLook.Star);
             stars.Last.SetActive(false);
         }
         root.AddComponent<UiTouchArea>().Size = new Vector2(BoxSize, BoxSize);

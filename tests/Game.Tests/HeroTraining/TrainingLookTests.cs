@@ -1,0 +1,115 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using static Hollowmere.Game.Tests.HeroTraining.TrainingPanelKit;
+
+namespace Hollowmere.Game.Tests.HeroTraining;
+
+/// <summary>
+/// What the player sees of the training screens: every picture they name is in the atlas they draw from, the
+/// power-up sparks exist, the hero menu's buttons are one row of single buttons, and a work panel shows only in
+/// its own menu.
+/// </summary>
+public sealed class TrainingLookTests
+{
+    private static void AssertDrawn(Sprite sprite, string where)
+    {
+        Assert.True(sprite.Atlas != null, where + ": " + sprite.SceneObject.Name + " has no atlas");
+        Assert.True(sprite.Atlas!.Contains(sprite.SpriteName), where + ": the atlas lacks " + sprite.SpriteName);
+    }
+
+    [Theory]
+    [InlineData("Eff_enchant_start")]
+    [InlineData("Eff_enchant_ing")]
+    [InlineData("Eff_enchant_comp")]
+    public void The_power_up_sparks_load_and_draw_their_pictures(string name)
+    {
+        using var kit = new TrainingPanelKit();
+        var template = GameResManager.Instance.LoadObjectAssetBundle(e_ResourceType.EFFECT, name, 0, 0);
+        Assert.NotNull(template);
+        var sprites = template!.GetComponentsInChildren<Sprite>(true);
+        Assert.NotEmpty(sprites);
+        foreach (var s in sprites) AssertDrawn(s, name);
+    }
+
+    [Theory]
+    [InlineData("icon_weapon_001")]
+    [InlineData("icon_weapon_004")]
+    [InlineData("icon_powerstone_001")]
+    [InlineData("icon_powerstone_003")]
+    [InlineData("item_bg_0")]
+    [InlineData("item_bg_5")]
+    [InlineData("equip_slot_bg_empty")]
+    [InlineData(TrainingLook.Star)]
+    [InlineData(TrainingLook.EmptyStar)]
+    [InlineData(TrainingLook.Attack)]
+    [InlineData("skill_icon_001")]
+    public void The_item_atlas_holds_the_training_pictures(string name)
+    {
+        using var kit = new TrainingPanelKit();
+        var atlas = GameResManager.Instance.GetUiItemAtlas();
+        Assert.NotNull(atlas);
+        Assert.True(atlas!.Contains(name), name);
+    }
+
+    [Fact]
+    public void A_card_draws_its_stars_and_attack_mark_and_keeps_its_thumbnail_above_the_rarity_frame()
+    {
+        using var kit = new TrainingPanelKit();
+        Hero(1, Kind1, grade: 2);
+        kit.Open();
+        var card = kit.Panel.HeroManPanel!.GetComponentsInChildren<InnHeroManPrefabScript>(false)
+            .First(c => c.heroUserIndex == 1);
+
+        Assert.NotNull(card.atkElement);
+        AssertDrawn(card.atkElement!, "attack mark");
+        var stars = card.heroGrade!.GetComponentsInChildren<Sprite>(false);
+        Assert.Equal(2, stars.Count);
+        foreach (var s in stars) AssertDrawn(s, "grade mark");
+        Assert.True(card.heroTexture!.Depth > card.heroGradeSprBox!.Depth, "the rarity frame covers the thumbnail");
+        Assert.True(card.heroTexture.Depth > card.heroGradeSprBG!.Depth, "the rarity back covers the thumbnail");
+    }
+
+    [Fact]
+    public void The_hero_menu_has_one_row_of_single_buttons_and_the_mix_button_is_the_one_the_info_panel_unlocks()
+    {
+        using var kit = new TrainingPanelKit();
+        Hero(1, Kind1);
+        kit.Open();
+        kit.Panel.ShowHeroInfo(1);
+        kit.Host.Step(2);
+
+        var info = kit.Panel.HeroInfoPanel!.GetComponentInChildren<TrainHeroInfoPanelScript>(true)!;
+        Assert.Same(info.heroMixUpButton, kit.Panel.HeroMixBtn);
+        Assert.False(info.heroPowerUpButton!.ActiveInHierarchy, "the info panel's reinforce button shows beside the panel's");
+        Assert.True(kit.Panel.HeroMixBtn!.GetComponent<Button>()!.IsEnabled, "the mix button stays locked for a hero that can mix");
+
+        // Every shown button of the panel is a distinct place on screen: none lies over another.
+        var shown = kit.Panel.SceneObject.GetComponentsInChildren<Button>(false)
+            .Where(b => Math.Abs(b.Transform.Position.Y - kit.Panel.HeroMixBtn.Transform.Position.Y) < 1)
+            .Select(b => b.Transform.Position.X).OrderBy(x => x).ToArray();
+        Assert.Equal(5, shown.Length);
+        for (int i = 1; i < shown.Length; i++)
+            Assert.True(shown[i] - shown[i - 1] >= TrainingPanelTemplates.MenuButtonWidth, "buttons overlap in the hero menu's row");
+    }
+
+    [Theory]
+    [InlineData("GradeUpBtn", true)]
+    [InlineData("PowerUpBtn", false)]
+    public void The_grade_up_panel_and_its_list_show_in_the_grade_up_menu_only(string button, bool shown)
+    {
+        using var kit = new TrainingPanelKit();
+        Hero(1, Kind1);
+        Hero(2, Kind1);
+        kit.Open();
+        Assert.False(Shown(kit.Panel.HeroGradePanel));
+        Assert.False(Shown(kit.Panel.HeroGradeManPanel));
+        kit.Panel.ShowHeroInfo(1);
+
+        kit.Tap(kit.Panel.HeroPowerBtn, button);
+
+        Assert.Equal(shown, Shown(kit.Panel.HeroGradePanel));
+        Assert.Equal(shown, Shown(kit.Panel.HeroGradeManPanel));
+        kit.Tap(kit.Panel.BackMoveBtn);
+        Assert.False(Shown(kit.Panel.HeroGradePanel));
+    }
+}
