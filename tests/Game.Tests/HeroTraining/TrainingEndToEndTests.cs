@@ -41,6 +41,8 @@ public class TrainingEndToEndTests
     {
         Assert.True(widget != null, what + ": no such widget");
         await game.Run(10);
+        // A player waits while the dimmed screen of a request on its way takes every touch.
+        game.WaitOutNetworkOverlay();
         Assert.True(Reachable(game, widget!), what + $": covered or hidden ({Path(widget!.SceneObject)} active {widget!.SceneObject.ActiveInHierarchy} hit {(UiRoot.Of(widget.SceneObject) is { } r ? Path(UiEvents.For(game.World)!.Raycast(r.UiToScreen(widget.Transform.Position))) : "-")})");
         UiTaps.Tap(game.Host, widget!);
         await game.Run(5);
