@@ -113,7 +113,7 @@ public static class PowerTemplates
         panel.itemAtkUpLabel = info.Get<Label>();
 
         var use = PopupLook.Button(info, "UseBtn", 240, 84, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var useCaption);
-        useCaption.Text = "Use";
+        useCaption.Text = PopupLook.LabelText(WeaponTemplates.UseLabel);
         info.At(0, -210);
         PopupLook.Bind(use, panel, nameof(TrainHeroPowerPanelScript.ClickPowerItemUse));
         panel.powerItemUseButton = use.SceneObject;

@@ -13,6 +13,8 @@ namespace Hollowmere.Game;
 public static class WeaponTemplates
 {
     public const string Folder = "Prefabs/UI_Panel_Prefabs/Training/";
+    /// <summary>Captions of the weapon buttons: change, back to the heroes, sell, use.</summary>
+    public const int ChangeLabel = 3811, HeroesLabel = 3812, SellLabel = 3813, UseLabel = 3814;
     public const string ListPanel = Folder + "HeroWeaponManPanel";
     public const string BoxPanel = Folder + "HeroWeaponPanel";
     public const string WeaponBox = "Prefabs/F_UI_Prefabs/UI/WeaponBoxPrefab";
@@ -116,11 +118,11 @@ public static class WeaponTemplates
         ui.Label("Attack", "", 34, l => { l.Colour = new Rgba(190, 60, 30); l.Depth = 4; l.Width = 250; l.Alignment = TextAlignment.Left; }).At(60, 4);
         card.atkLabel = ui.Get<Label>();
         var use = PopupLook.Button(ui, "UseBtn", 120, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var useCaption);
-        useCaption.Text = "Use";
+        useCaption.Text = PopupLook.LabelText(UseLabel);
         ui.At(0, -46);
         PopupLook.Bind(use, card, nameof(InnHeroWeaponPrefabScript.ClickWeaponUse));
         var sell = PopupLook.Button(ui, "SellBtn", 120, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var sellCaption);
-        sellCaption.Text = "Sell";
+        sellCaption.Text = PopupLook.LabelText(SellLabel);
         ui.At(140, -46);
         PopupLook.Bind(sell, card, nameof(InnHeroWeaponPrefabScript.ClickWeaponSell));
         card.sellButton = sell.SceneObject;
@@ -131,10 +133,11 @@ public static class WeaponTemplates
         root.Layer = Layers.Ui;
         var panel = root.AddComponent<TrainHeroWeaponPanelScript>();
         var ui = UiBuilder.On(root);
-        var area = ui.SubPanel("WeaponArea", 30).At(320, -250);
+        // Under the skill box, in the row the hero menu's buttons leave free, beside the hero's model.
+        var area = ui.SubPanel("WeaponArea", 30).At(560, -350);
         area.Widget<Sprite>("Frame", s =>
         {
-            s.SetSize(600, 200);
+            s.SetSize(600, 156);
             s.Colour = PopupLook.FrameFallback;
             s.Depth = PopupLook.FrameDepth;
             UiSkin.Apply(s, UiSkin.PanelFrame);
@@ -148,11 +151,11 @@ public static class WeaponTemplates
         for (int i = 0; i < TrainHeroWeaponPanelScript.BoxCount; i++) BuildBox(boxes.Child("WeaponBox" + i).At(-140 + 140 * i, 0));
 
         var change = PopupLook.Button(area, "ChangeBtn", 150, 64, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var changeCaption);
-        changeCaption.Text = "Change";
+        changeCaption.Text = PopupLook.LabelText(ChangeLabel);
         area.At(215, 30);
         PopupLook.Bind(change, panel, nameof(TrainHeroWeaponPanelScript.ClickWeaponChange));
         var back = PopupLook.Button(area, "HeroBtn", 150, 64, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var backCaption);
-        backCaption.Text = "Heroes";
+        backCaption.Text = PopupLook.LabelText(HeroesLabel);
         area.At(215, -45);
         PopupLook.Bind(back, panel, nameof(TrainHeroWeaponPanelScript.ClickHeroManage));
     }
