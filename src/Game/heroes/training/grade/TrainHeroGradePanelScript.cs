@@ -187,11 +187,14 @@ public sealed partial class TrainHeroGradePanelScript : Component
         for (int i = 0; i < MaterialsNeeded && i < boxes.Count; i++) boxes[i].SetHeroIcon(0, StarSize, grade, 0, selHeroIndex);
     }
 
-    private List<GradeBoxPrefabScript> Boxes()
+    private List<GradeBoxPrefabScript> Boxes() => BoxesUnder(heroAddOnSlot_GObj);
+
+    /// <summary>The slot boxes standing under a slot holder, in child order; none without a holder.</summary>
+    internal static List<GradeBoxPrefabScript> BoxesUnder(SceneObject? holder)
     {
         var boxes = new List<GradeBoxPrefabScript>();
-        if (!heroAddOnSlot_GObj) return boxes;
-        var slots = heroAddOnSlot_GObj.Transform;
+        if (!holder) return boxes;
+        var slots = holder.Transform;
         for (int i = 0; i < slots.ChildCount; i++)
         {
             var box = slots.GetChild(i).SceneObject.GetComponent<GradeBoxPrefabScript>();

@@ -108,4 +108,25 @@ internal static class MaterialLists
             if (card.heroIndex == heroIndex && !(card.TagDungeon && card.TagDungeon.ActiveSelf)) return card.Transform.Position;
         return Vector3.Zero;
     }
+
+    /// <summary>
+    /// A tapped material card: a busy hero is ignored; a selected card is unselected and handed to
+    /// <paramref name="cancel"/>, another is offered to the training panel through <paramref name="add"/>.
+    /// </summary>
+    public static void IconClick(Component list, SceneObject heroIcon, Action<UIPanelTrainingMainScript, int> cancel,
+        Action<UIPanelTrainingMainScript, int, int> add)
+    {
+        var card = heroIcon ? heroIcon.GetComponent<InnHeroManPrefabScript>() : null;
+        if (!card || card.use_hero_dungeon != 0) return;
+        var training = Training(list);
+        if (card.heroSelected)
+        {
+            card.heroSelected = false;
+            card.SetSelectBox(false, false);
+            if (training) cancel(training, card.heroUserIndex);
+            return;
+        }
+        if (training) add(training, card.heroUserIndex, card.heroUserGrade);
+        UserDataManager.Instance.TagGetNewHero(card.heroUserIndex, false);
+    }
 }

@@ -102,20 +102,7 @@ public sealed partial class UIPanelInnSubGradeListScript : Component
     }
 
     public void HeroGradeIconClick(SceneObject heroIcon)
-    {
-        var card = heroIcon ? heroIcon.GetComponent<InnHeroManPrefabScript>() : null;
-        if (!card || card.use_hero_dungeon != 0) return;
-        var training = MaterialLists.Training(this);
-        if (card.heroSelected)
-        {
-            card.heroSelected = false;
-            card.SetSelectBox(false, false);
-            if (training) training.CancelSelHeroGradeList(card.heroUserIndex);
-            return;
-        }
-        if (training) training.AddGradeHeroInfo(card.heroUserIndex, card.heroUserGrade);
-        UserDataManager.Instance.TagGetNewHero(card.heroUserIndex, false);
-    }
+        => MaterialLists.IconClick(this, heroIcon, (t, hero) => t.CancelSelHeroGradeList(hero), (t, hero, grade) => t.AddGradeHeroInfo(hero, grade));
 
     /// <summary>A new sort choice: the grade-up panel drops its twin and the list is built again in the new order.</summary>
     public void OnSortList()

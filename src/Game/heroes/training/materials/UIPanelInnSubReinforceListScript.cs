@@ -88,20 +88,7 @@ public sealed partial class UIPanelInnSubReinforceListScript : Component
 
     /// <summary>A tapped card: a busy hero is ignored; a selected card goes back, another is offered as a material.</summary>
     public void HeroReinforceIconClick(SceneObject heroIcon)
-    {
-        var card = heroIcon ? heroIcon.GetComponent<InnHeroManPrefabScript>() : null;
-        if (!card || card.use_hero_dungeon != 0) return;
-        var training = MaterialLists.Training(this);
-        if (card.heroSelected)
-        {
-            card.heroSelected = false;
-            card.SetSelectBox(false, false);
-            if (training) training.CancelSelHeroReinforceList(card.heroUserIndex);
-            return;
-        }
-        if (training) training.AddReinforceHeroInfo(card.heroUserIndex, card.heroUserGrade);
-        UserDataManager.Instance.TagGetNewHero(card.heroUserIndex, false);
-    }
+        => MaterialLists.IconClick(this, heroIcon, (t, hero) => t.CancelSelHeroReinforceList(hero), (t, hero, grade) => t.AddReinforceHeroInfo(hero, grade));
 
     /// <summary>Where the first free card of a hero kind stands, for the tutorial's finger; zero when none.</summary>
     public Vector3 HeroBoxPrefabPosition(int heroIndex) => MaterialLists.Position(hero_WarpContent, heroIndex);

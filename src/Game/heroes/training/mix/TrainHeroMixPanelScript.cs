@@ -334,18 +334,7 @@ public sealed partial class TrainHeroMixPanelScript : Component
         }
     }
 
-    private List<GradeBoxPrefabScript> Slots()
-    {
-        var slots = new List<GradeBoxPrefabScript>();
-        if (!heroAddOnSlot_GObj) return slots;
-        var parent = heroAddOnSlot_GObj.Transform;
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var box = parent.GetChild(i).SceneObject.GetComponent<GradeBoxPrefabScript>();
-            if (box != null) slots.Add(box);
-        }
-        return slots;
-    }
+    private List<GradeBoxPrefabScript> Slots() => TrainHeroGradePanelScript.BoxesUnder(heroAddOnSlot_GObj);
 
     private void SetInfo(Vector3 position, int label)
     {

@@ -7,7 +7,7 @@ namespace Hollowmere.Game;
 /// The power-item list's container: the stacks two to a row in a vertical wrap-around list (real indexes 0, −1,
 /// −2 … downwards), at most <see cref="childCount"/> row objects.
 /// </summary>
-public sealed partial class InnPowerItemManWrapContent : ZVScroll
+public sealed partial class InnPowerItemManWrapContent : TwoCardWrapContent
 {
     public const string RowTemplate = "Prefabs/F_UI_Prefabs/UI/InnUIWrapPowerItemPrefab";
 
@@ -36,33 +36,8 @@ public sealed partial class InnPowerItemManWrapContent : ZVScroll
             script.SetChildPrefab();
             script.SetChildData(0, userDataListList[r], callBackObj, methode, ui_depth);
         });
-        minIndex = 1 - rows;
-        maxIndex = 0;
-        onInitializeItem = null;
-        bool scrolls = TwoCardRows.Scrolls(rows, childCount);
-        if (CacheScrollView() && mScroll != null)
-        {
-            mScroll.ResetPosition();
-            mScroll.Enabled = scrolls;
-        }
-        Enabled = scrolls;
-        if (rows == 0) return;
-        mFirstTime = false;
-        SortBasedOnScrollMovement(false);
-        onInitializeItem = ScrollUpdate;
-        if (mPanel != null)
-        {
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        StartRows(rows, childCount, ScrollUpdate);
     }
-
-    public override void OnMove(UiPanel panel)
-    {
-        if (Enabled) base.OnMove(panel);
-    }
-
-    public void DeleteChild() => TwoCardRows.DeleteRows(this);
 
     /// <summary>Refills a row object with row |real index|, keeping its cards' focus marks.</summary>
     public void ScrollUpdate(SceneObject go, int wrapIndex, int realIndex)
@@ -99,15 +74,7 @@ public sealed partial class InnUIWrapPowerItemPrefabScript : Component
 
     public void SetChildPrefab()
     {
-        if (childObj.Count > 0) return;
-        var template = World.Templates.Has(CardTemplate) ? World.Templates.Load(CardTemplate) : null;
-        if (template == null) return;
-        for (int k = 0; k < 2; k++)
-        {
-            var card = Instantiate(template, Transform);
-            card.Transform.LocalPosition = TwoCardRows.CardPlace(k);
-            childObj.Add(card);
-        }
+        TwoCardRows.MakeCards(this, childObj, CardTemplate);
     }
 
     /// <summary>Card k shows stack k; the second card is hidden for a row of one.</summary>

@@ -55,13 +55,7 @@ public static class PowerTemplates
         root.Layer = Layers.Ui;
         var card = root.AddComponent<InnHeroPowerItemPrefabScript>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("CardFrame", s =>
-        {
-            s.SetSize(CardWidth, CardHeight);
-            s.Colour = new Rgba(250, 240, 220);
-            s.Depth = 2;
-            UiSkin.Apply(s, UiSkin.CardFrame);
-        });
+        WeaponTemplates.CardFrame(ui);
         ui.Widget<Sprite>("Picture", s => { s.SetSize(120, 120); s.Depth = 4; }).At(-150, 0);
         card.itemSprite = ui.Get<Sprite>();
         ui.Label("Grade", "", 26, l => { l.Colour = new Rgba(120, 80, 30); l.Depth = 4; l.Width = 250; l.Alignment = TextAlignment.Left; }).At(60, 50);

@@ -83,6 +83,12 @@ public sealed partial class TrainHeroReinforcePanelScript : Component
     {
         var own = SceneObject.GetComponentInParent<UiPanel>();
         if (itemHeroPanel && own) itemHeroPanel.Depth = own.Depth + 10;
+        ClearPicks();
+    }
+
+    /// <summary>Forgets the chosen materials and their totals.</summary>
+    private void ClearPicks()
+    {
         Array.Clear(selHeroArray);
         Array.Clear(selHeroAtkPointArray);
         Array.Clear(selHeroGoldArray);
@@ -138,15 +144,7 @@ public sealed partial class TrainHeroReinforcePanelScript : Component
     {
         this.selHeroIndex = selHeroIndex;
         isShowAttackInfo = false;
-        if (listSelClear)
-        {
-            Array.Clear(selHeroArray);
-            Array.Clear(selHeroAtkPointArray);
-            Array.Clear(selHeroGoldArray);
-            selHeroTotalAtkPoint = 0;
-            selHeroTotalGold = 0;
-            selectHeroCnt = 0;
-        }
+        if (listSelClear) ClearPicks();
         MakeBoxes();
 
         if (selHeroIndex < 1)
@@ -426,12 +424,7 @@ public sealed partial class TrainHeroReinforcePanelScript : Component
 
     private void EmptySlots()
     {
-        Array.Clear(selHeroArray);
-        Array.Clear(selHeroAtkPointArray);
-        Array.Clear(selHeroGoldArray);
-        selectHeroCnt = 0;
-        selHeroTotalAtkPoint = 0;
-        selHeroTotalGold = 0;
+        ClearPicks();
         var user = UserDataManager.Instance;
         user.IsChangeUserReinHeroList = true;
         user.IsChangeUserReinHeroBList = true;

@@ -7,7 +7,7 @@ namespace Hollowmere.Game;
 /// The weapon list's container: the weapon entries two to a row in a vertical wrap-around list (real indexes 0,
 /// −1, −2 … downwards), at most <see cref="childCount"/> row objects.
 /// </summary>
-public sealed partial class InnWeaponManWrapContent : ZVScroll
+public sealed partial class InnWeaponManWrapContent : TwoCardWrapContent
 {
     public const string RowTemplate = "Prefabs/F_UI_Prefabs/UI/InnUIWrapWeaponPrefab";
 
@@ -38,35 +38,8 @@ public sealed partial class InnWeaponManWrapContent : ZVScroll
             script.SetChildPrefab(userDataListList[r]);
             script.SetChildData(userDataListList[r], callBackObj, methode, methode_1, ui_depth);
         });
-        minIndex = 1 - rows;
-        maxIndex = 0;
-        onInitializeItem = null;
-        bool scrolls = TwoCardRows.Scrolls(rows, childCount);
-        if (CacheScrollView() && mScroll != null)
-        {
-            mScroll.ResetPosition();
-            mScroll.Enabled = scrolls;
-        }
-        Enabled = scrolls;
-        if (rows == 0) return;
-        mFirstTime = false;
-        SortBasedOnScrollMovement(false);
-        onInitializeItem = ScrollUpdate;
-        if (mPanel != null)
-        {
-            mPanel.OnClipMoved -= OnMove;
-            mPanel.OnClipMoved += OnMove;
-        }
+        StartRows(rows, childCount, ScrollUpdate);
     }
-
-    /// <summary>Rows wrap only while the list scrolls.</summary>
-    public override void OnMove(UiPanel panel)
-    {
-        if (Enabled) base.OnMove(panel);
-    }
-
-    /// <summary>Destroys every row object.</summary>
-    public void DeleteChild() => TwoCardRows.DeleteRows(this);
 
     /// <summary>Refills a row object with row |real index|.</summary>
     public void ScrollUpdate(SceneObject go, int wrapIndex, int realIndex)
@@ -98,15 +71,7 @@ public sealed partial class InnUIWrapWeaponPrefabScript : Component
     /// <summary>Creates the row's two cards (once).</summary>
     public void SetChildPrefab(List<s_AccessoryInvenData> entries)
     {
-        if (childObj.Count > 0) return;
-        var template = World.Templates.Has(CardTemplate) ? World.Templates.Load(CardTemplate) : null;
-        if (template == null) return;
-        for (int k = 0; k < 2; k++)
-        {
-            var card = Instantiate(template, Transform);
-            card.Transform.LocalPosition = TwoCardRows.CardPlace(k);
-            childObj.Add(card);
-        }
+        TwoCardRows.MakeCards(this, childObj, CardTemplate);
     }
 
     /// <summary>Card k shows entry k; the second card is hidden for a row of one.</summary>

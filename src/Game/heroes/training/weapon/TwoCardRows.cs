@@ -48,4 +48,18 @@ public static class TwoCardRows
 
     /// <summary>Where card <paramref name="k"/> of a row stands.</summary>
     public static Vector3 CardPlace(int k) => new(k == 0 ? 0 : SecondCardX, 0, 0);
+
+    /// <summary>Makes a row's two cards from the card template, once; a row that has its cards keeps them.</summary>
+    public static void MakeCards(Component row, List<SceneObject> cards, string cardTemplate)
+    {
+        if (cards.Count > 0) return;
+        var template = row.World.Templates.Has(cardTemplate) ? row.World.Templates.Load(cardTemplate) : null;
+        if (template == null) return;
+        for (int k = 0; k < 2; k++)
+        {
+            var card = EngineObject.Instantiate(template, row.Transform);
+            card.Transform.LocalPosition = CardPlace(k);
+            cards.Add(card);
+        }
+    }
 }

@@ -99,11 +99,9 @@ public static class WeaponTemplates
         return (frame, ui.Get<Sprite>());
     }
 
-    private static void BuildCard(SceneObject root)
+    /// <summary>The frame under a weapon or power-item card.</summary>
+    internal static void CardFrame(UiBuilder ui)
     {
-        root.Layer = Layers.Ui;
-        var card = root.AddComponent<InnHeroWeaponPrefabScript>();
-        var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("CardFrame", s =>
         {
             s.SetSize(CardWidth, CardHeight);
@@ -111,6 +109,14 @@ public static class WeaponTemplates
             s.Depth = 2;
             UiSkin.Apply(s, UiSkin.CardFrame);
         });
+    }
+
+    private static void BuildCard(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var card = root.AddComponent<InnHeroWeaponPrefabScript>();
+        var ui = UiBuilder.On(root);
+        CardFrame(ui);
         (card.weaponSpriteBG, card.weaponSprite) = FramedPicture(ui, -150, 8, 124, 3);
         card.gradeMarkGroup = Marks(ui, "GradeMarks", -150, -58, 26, 5);
         ui.Label("Name", "", 34, l => { l.Colour = PopupLook.TextBrown; l.Depth = 4; l.Width = 250; l.Overflow = LabelOverflow.ShrinkContent; l.Alignment = TextAlignment.Left; }).At(60, 46);
