@@ -1,30 +1,11 @@
 using Hollowmere.Engine;
-using Hollowmere.Engine.Services;
-using Hollowmere.Engine.Ui;
-using Hollowmere.Game.Tests.Panels;
-using Hollowmere.Game.Tests.Tables;
 
 namespace Hollowmere.Game.Tests.Dungeons;
 
 /// <summary>The dungeon tables and constants through an offline town load over the sample tables.</summary>
 public sealed class DungeonTownLoadTests
 {
-    private static HeadlessHost Town()
-    {
-        var settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password).Set(DBSendManager.DeveloperToolsSetting, "true");
-        var host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
-        TableKit.OpenTables(host, TableKit.AllSamples("jap"));
-        PanelKit.MakeUiRoot(host.World);
-        StateManager.Instance.ActiveRealServer = false;
-        UserDataManager.Instance.UserLevel = 3;
-        UserDataManager.Instance.CurrentMap = 1;
-        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Loading, true, false, false, false, false)!;
-        var loader = FieldLoadManager.Instance!;
-        loader.gLoadingGObj = panel;
-        loader.gLoadingUI = panel.GetComponent<UIPanelLoading>();
-        loader.gLoadingPanel = panel.GetComponent<UiPanel>();
-        return host;
-    }
+    private static HeadlessHost Town() => Hollowmere.Game.Tests.Town.TownLoadTests.Town();
 
     private static void Load(HeadlessHost host)
     {

@@ -15,7 +15,7 @@ namespace Hollowmere.Game.Tests.Town;
 public class TownLoadTests
 {
     /// <summary>A game with the sample tables open, a UI root and the loading panel the loading scene hands over.</summary>
-    private static HeadlessHost Town(bool realServer = false)
+    internal static HeadlessHost Town(bool realServer = false)
     {
         // Offline the town reads its local files, a developer's path.
         var settings = new Settings().Set("Net.CipherPassword", GameTestServer.Password).Set(DBSendManager.DeveloperToolsSetting, "true");
