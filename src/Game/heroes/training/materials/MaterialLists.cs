@@ -54,6 +54,19 @@ internal static class MaterialLists
         return cards;
     }
 
+    /// <summary>
+    /// Fills a material list's container with its candidates, sorted when there are two or more (an order of none
+    /// keeps the player state's); the note of an empty list shows when there is none.
+    /// </summary>
+    public static void ShowRows(Component list, List<s_UserHeroData> heroes, IComparer<s_UserHeroData>? order, SceneObject? emptyNote,
+        Transform? container, string tapHandler, int depth)
+    {
+        PopupLook.Show(emptyNote, heroes.Count == 0);
+        if (heroes.Count >= 2 && order is not null) heroes.Sort(order);
+        var content = container != null ? container.SceneObject.GetComponent<InnHeroManWrapContent>() : null;
+        if (content) content.SetHeroGroup(heroes, list.SceneObject, tapHandler, depth, MaterialCardType);
+    }
+
     public static int RowCount(Transform? container) => container != null ? container.ChildCount : 0;
 
     /// <summary>Takes every row out of the container at once and destroys it.</summary>

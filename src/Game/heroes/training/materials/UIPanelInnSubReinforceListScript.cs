@@ -42,16 +42,7 @@ public sealed partial class UIPanelInnSubReinforceListScript : Component
         MaterialLists.DestroyRows(hero_WarpContent);
 
         gradeHeroList = t >= 1 ? UserDataManager.Instance.GetReinforceHeroList(jobGroup, t) : new List<s_UserHeroData>();
-        PopupLook.Show(infoNoList, false);
-        if (gradeHeroList.Count >= 2)
-        {
-            var order = Comparer(list_sort_type);
-            if (order is not null) gradeHeroList.Sort(order);
-        }
-        else if (gradeHeroList.Count == 0) PopupLook.Show(infoNoList, true);
-
-        var content = hero_WarpContent ? hero_WarpContent.SceneObject.GetComponent<InnHeroManWrapContent>() : null;
-        if (content) content.SetHeroGroup(gradeHeroList, SceneObject, CardTapHandler, ui_depth, MaterialLists.MaterialCardType);
+        MaterialLists.ShowRows(this, gradeHeroList, Comparer(list_sort_type), infoNoList, hero_WarpContent, CardTapHandler, ui_depth);
     }
 
     /// <summary>The order of a sort type; none for the types that keep the player state's order.</summary>
