@@ -45,18 +45,38 @@ fingerprint() {
     | LC_ALL=C sort | sha256sum | cut -d' ' -f1
 }
 sources=$(fingerprint 2>/dev/null) || sources=unknown
+# Beside the build, the client is compiled ahead of time for this machine (ReadyToRun) into bin/Release/play,
+# so a start spends no time compiling the game's code; where that cannot be done (no such compiler for this
+# system), the launcher runs the plain build.
+rid() {
+  local os arch
+  case "$(uname -s)" in Linux) os=linux ;; Darwin) os=osx ;; *) return 1 ;; esac
+  case "$(uname -m)" in x86_64|amd64) arch=x64 ;; aarch64|arm64) arch=arm64 ;; *) return 1 ;; esac
+  echo "$os-$arch"
+}
 launcher=""
+client=""
 if [ -f "$stamp" ] && [ "$(sed -n 1p "$stamp")" = "$sources" ]; then
   launcher=$(sed -n 2p "$stamp")
+  client=$(sed -n 3p "$stamp")
 fi
-if [ -z "$launcher" ] || [ ! -f "$launcher" ] || [ "$sources" = unknown ]; then
+if [ -z "$launcher" ] || [ ! -f "$launcher" ] || { [ -n "$client" ] && [ ! -f "$client" ]; } || [ "$sources" = unknown ]; then
   rm -f "$stamp"
   echo "play: building the launcher and the client (a source changed since the last build)" >&2
   dotnet build src/Launcher -c Release -nologo -v q
   launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration=Release)
+  client=""
+  out=src/App/bin/Release/play
+  if r=$(rid) && dotnet publish src/App -c Release -r "$r" --self-contained false -p:PublishReadyToRun=true \
+      -o "$out" -nologo -v q >/dev/null 2>&1; then
+    client="$PWD/$out/Hollowmere.dll"
+  else
+    echo "play: the ahead-of-time compiled client could not be made; the plain build runs" >&2
+  fi
   mkdir -p "$(dirname "$stamp")"
-  printf '%s\n%s\n' "$sources" "$launcher" > "$stamp"
+  printf '%s\n%s\n%s\n' "$sources" "$launcher" "$client" > "$stamp"
 fi
+if [ -n "$client" ]; then args=(--client "$client" ${args[@]+"${args[@]}"}); fi
 
 if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v xvfb-run >/dev/null 2>&1; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$launcher" ${args[@]+"${args[@]}"}

@@ -10,8 +10,21 @@ using Hollowmere.LocalServer.Store;
 // (config/hollowmere.local.json plus HOLLOWMERE_* overrides; --profile NAME names the sample player its new
 // accounts start as, content/profiles/NAME.json, default "new"), runs the desktop client of the same build
 // against it with the other arguments, and stops the server when the client exits.
+// "--client FILE" runs that build of the client instead (the play command's ahead-of-time compiled copy of
+// the same sources, which starts faster).
 string? clientFile = typeof(ClientLauncher).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
     .FirstOrDefault(a => a.Key == "Hollowmere.Client")?.Value;
+int clientAt = Array.IndexOf(args, "--client");
+if (clientAt >= 0)
+{
+    if (clientAt + 1 >= args.Length)
+    {
+        Console.Error.WriteLine("launcher: --client needs the client's file");
+        return 2;
+    }
+    clientFile = Path.GetFullPath(args[clientAt + 1]);
+    args = [.. args[..clientAt], .. args[(clientAt + 2)..]];
+}
 if (string.IsNullOrEmpty(clientFile) || !File.Exists(clientFile))
 {
     Console.Error.WriteLine($"launcher: the desktop client is not built ({clientFile}); build src/App first");
