@@ -294,6 +294,16 @@ public sealed partial class LocalJsonCallManager
             && cell[1].ValueKind == JsonValueKind.Number && cell[1].TryGetDouble(out second);
     }
 
+    /// <summary>The first three elements of a list cell, when they are whole JSON numbers.</summary>
+    private static bool WholeNumbers3(TableElement cell, out int first, out int second, out int third)
+    {
+        first = second = third = 0;
+        return cell.ValueKind == JsonValueKind.Array && cell.GetArrayLength() >= 3
+            && cell[0].ValueKind == JsonValueKind.Number && cell[0].TryGetInt32(out first)
+            && cell[1].ValueKind == JsonValueKind.Number && cell[1].TryGetInt32(out second)
+            && cell[2].ValueKind == JsonValueKind.Number && cell[2].TryGetInt32(out third);
+    }
+
     private static bool WholeNumber(double value, out int whole)
     {
         whole = (int)value;
@@ -312,14 +322,28 @@ public sealed partial class LocalJsonCallManager
             var rates = cells.Array("3", r.Raw(3));
             int n = boxes.GetArrayLength();
             var info = new s_DGRewardRateListInfo { level = r.Int(0), rewardInfoList = new List<s_DGRewardInfo>(n) };
+            int expCount = exps.GetArrayLength(), rateListCount = rates.GetArrayLength();
             for (int k = 0; k < n; k++)
             {
-                string boxCol = NestedCells.Path("1", k), expCol = NestedCells.Path("2", k), rateCol = NestedCells.Path("3", k);
-                var box = cells.Array(boxCol, boxes[k]);
+                // The paths of the cells are only written out when a cell is not as expected.
                 var entry = new s_DGRewardInfo();
-                for (int i = 0; i < 3; i++) entry.rewardBoxAmountList.Add(cells.IntAt(boxCol, box, i));
-                var expPairs = cells.Array(expCol, cells.At("2", exps, k));
-                var ratePairs = cells.Array(rateCol, cells.At("3", rates, k));
+                var boxCell = boxes[k];
+                if (WholeNumbers3(boxCell, out int b0, out int b1, out int b2))
+                {
+                    entry.rewardBoxAmountList.Add(b0);
+                    entry.rewardBoxAmountList.Add(b1);
+                    entry.rewardBoxAmountList.Add(b2);
+                }
+                else
+                {
+                    string boxCol = NestedCells.Path("1", k);
+                    var box = cells.Array(boxCol, boxCell);
+                    for (int i = 0; i < 3; i++) entry.rewardBoxAmountList.Add(cells.IntAt(boxCol, box, i));
+                }
+                var expPairs = k < expCount && exps[k] is { ValueKind: JsonValueKind.Array } expCell
+                    ? expCell : cells.Array(NestedCells.Path("2", k), cells.At("2", exps, k));
+                var ratePairs = k < rateListCount && rates[k] is { ValueKind: JsonValueKind.Array } rateCell
+                    ? rateCell : cells.Array(NestedCells.Path("3", k), cells.At("3", rates, k));
                 int m = expPairs.GetArrayLength();
                 int rateCount = ratePairs.GetArrayLength();
                 entry.minExpRateList.Capacity = entry.maxExpRateList.Capacity = m;
@@ -336,6 +360,7 @@ public sealed partial class LocalJsonCallManager
                         entry.maxRewardRateList.Add(max);
                         continue;
                     }
+                    string expCol = NestedCells.Path("2", k), rateCol = NestedCells.Path("3", k);
                     string ep = NestedCells.Path(expCol, i), rp = NestedCells.Path(rateCol, i);
                     var exp = cells.Array(ep, expPairs[i]);
                     var rate = cells.Array(rp, cells.At(rateCol, ratePairs, i));
