@@ -329,10 +329,14 @@ public sealed partial class DBCallBackManager
         return true;
     }
 
-    /// <summary>The ranking rows of "data"[0] and the player's own row of "data"[1] last; none (reported) when a row is not [rank, name, score, user id].</summary>
+    /// <summary>
+    /// The ranking rows of "data"[0] and the player's own row of "data"[1] last; none when "data" is empty, and none
+    /// (reported) when a row is not [rank, name, score, user id].
+    /// </summary>
     private List<s_TowerGameRankData>? RankRows(ReplyMap msgPack)
     {
         var data = msgPack.Data;
+        if (data.Count == 0) return null;
         if (data.Count < 2 || ReplyValue.At(data, 0) is not IReadOnlyList<object?> list)
         {
             World.ReportError($"\"{msgPack.Mode}\" reply: it is not [rows, own row]; the ranking panel is not told");
