@@ -218,6 +218,22 @@ public class CraftReplyTests
         Assert.Equal((e_RewardType.Mater, 501, count), (panel.rewardItemData.reward_kind, panel.rewardItemData.reward_value, panel.rewardItemData.reward_amount));
     }
 
+    [Theory]
+    [InlineData("craft")]
+    [InlineData("decompose")]
+    public void An_accepted_make_that_the_panel_never_started_is_reported_and_applies_nothing(string mode)
+    {
+        using var host = Town();
+        User.AddGold(1000, false, false, 0);
+        var panel = ResultPanel(host, default, 0);
+        host.ExpectError("holds no make");
+
+        Reply(mode, []);
+
+        Assert.Equal((false, 1000L), (panel.serverCallback, User.GetGold()));
+        Assert.DoesNotContain(GameDataManager.Instance.materialAllInvenData, m => m.material_Inven_Count > 0);
+    }
+
     [Fact]
     public void Tower_saves_and_a_paid_spin_change_nothing_here()
     {

@@ -28,6 +28,7 @@ public sealed partial class UIPanelCraftingReward : Component
     /// </summary>
     public void CraftingRewardServerCallback()
     {
+        if (!HoldsMake("craft")) return;
         var m = makeMaterial;
         GrantMade();
         long gold = (long)m.craft_gold * makeCount;
@@ -46,6 +47,7 @@ public sealed partial class UIPanelCraftingReward : Component
     /// </summary>
     public void DecompositionRewardServerCallBack()
     {
+        if (!HoldsMake("decompose")) return;
         var m = makeMaterial;
         GrantMade();
         int sources = m.decompositionDesAmt == 0 ? 0 : makeCount / m.decompositionDesAmt;
@@ -56,6 +58,14 @@ public sealed partial class UIPanelCraftingReward : Component
 
     /// <summary>Quest kind of crafted materials.</summary>
     public const int QuestMaterialsCrafted = 73;
+
+    /// <summary>Whether a make was started here; a reply without one is reported and applies nothing.</summary>
+    private bool HoldsMake(string mode)
+    {
+        if (makeMaterial.material_index > 0 && makeCount >= 1) return true;
+        World.ReportError($"\"{mode}\" reply while the crafting result panel holds no make; nothing is applied");
+        return false;
+    }
 
     private void GrantMade()
     {
