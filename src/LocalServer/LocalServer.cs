@@ -154,6 +154,7 @@ public sealed class LocalServer : IAsyncDisposable
         SubscriptionModes.Register(modes, ServerSubscriptionTable.Load(contentFolder));
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
+        CraftModes.Register(modes, ServerCraftTable.Load(contentFolder));
         TownSkinModes.Register(modes, townSkinTable);
         AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable, trainingTable),
             (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));

@@ -149,10 +149,10 @@ public sealed class SkinModesTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [Fact]
-    public async Task A_mastery_step_is_acknowledged()
+    public async Task A_mastery_step_of_a_building_the_player_lacks_is_refused()
     {
         var (account, client) = Player();
         var step = await client.SendAsync(Request("funitgradeupdate", new[] { account.UserId.ToString(), "71002", "1006", "500" }, account.SessionKey), "funit.php");
-        Assert.Equal(0, step.RetCd);
+        Assert.Equal(TownModes.UnknownUnit, step.RetCd);
     }
 }

@@ -106,11 +106,7 @@ public sealed partial class DBSendManager
     public void DBSend_GetProductStatus(e_ServerPHPType phpType, int product_group)
         => Post(phpType, BuildRequest("prodstatus", UserTree(Text(product_group)), null, null), true);
 
-    // ---- requests of features still to come that a level-up asks for ----
-
-    /// <summary>"rouletteinfo": the roulette state for the player's level.</summary>
-    [NotBuilt("roulette")]
-    public void DBSend_RouletteInfo(e_ServerPHPType phpType) { }
+    // ---- a request of a feature still to come that a level-up asks for ----
 
     /// <summary>"npcshoprewardlist": the reward list of an order shop.</summary>
     [NotBuilt("order shops")]

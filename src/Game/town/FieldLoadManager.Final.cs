@@ -174,6 +174,7 @@ public sealed partial class FieldLoadManager
                 ShowMainEffect();
             }
         }
+        if (real) net.DBSend_RouletteInfo(e_ServerPHPType.roulette);
 
         if (own)
         {

@@ -56,6 +56,8 @@ public static class AccountModes
         /// <summary>When the player last tapped a touch-play object ("yyMMddHHmmss"), or "" for never.</summary>
         public string TouchPlayTime { get; set; } = "";
         public int Logins { get; set; }
+        /// <summary>Mastery steps bought, which set the next step's price (the login record's position 15).</summary>
+        public int MasteryGoldLevel { get; set; }
         public string Language { get; set; } = "";
         public int PushTerms { get; set; } = 1;
         public int NightPushTerms { get; set; }
@@ -196,7 +198,7 @@ public static class AccountModes
         return
         [
             a.UserId, a.Level, a.Exp, a.Gold, a.Cash, 0L, lastAccess, a.Nickname, 10, 10,
-            0, 30, ReplyWriter.FormatTime(now), 30, 20, 0, 0, 0, slots, "",
+            0, 30, ReplyWriter.FormatTime(now), 30, 20, s.MasteryGoldLevel, 0, 0, slots, "",
             0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
             0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 5, 5 }, none,
             "", none, 0, new object?[] { new object?[] { 0, 100, 0 } }, new object?[] { 0, 0, 0 },
@@ -356,6 +358,9 @@ public static class AccountModes
     /// <summary>A player's stored account state, or a new one.</summary>
     public static AccountState Load(PlayerStore store, long userId)
         => store.GetValue(userId, StateKey) is { } json ? JsonSerializer.Deserialize<AccountState>(json) ?? new AccountState() : new AccountState();
+
+    /// <summary>Changes a player's stored account state within the request.</summary>
+    public static void Change(PlayerStore store, long userId, Action<AccountState> change) => Update(store, userId, change);
 
     private static AccountState Update(PlayerStore store, long userId, Action<AccountState> change)
     {

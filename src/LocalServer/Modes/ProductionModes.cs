@@ -419,7 +419,7 @@ public static class ProductionModes
     }
 
     /// <summary>Whether the player's stored tutorial still runs (nothing stored: it has ended).</summary>
-    private static bool TutorialRuns(ModeContext ctx, long userId)
+    internal static bool TutorialRuns(ModeContext ctx, long userId)
     {
         var json = ctx.Store.GetValue(userId, TutorialModes.ProgressKey);
         if (json is null) return false;

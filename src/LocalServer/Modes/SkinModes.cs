@@ -9,7 +9,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// may be visited), the copy the castle wears ("castleselect"; 0 and 0 take the skin off), a purchase
 /// ("castlebuy") and the deletion of a copy ("castledel"). The copies live in the player store under
 /// <see cref="SkinsKey"/>. A castle package ("castlesetbuy") is paid in its currency and brings a copy of its
-/// castle skin. The server keeps no mastery grades ("funitgradeupdate" is acknowledged).
+/// castle skin.
 /// </summary>
 public static class SkinModes
 {
@@ -25,7 +25,6 @@ public static class SkinModes
         modes.Register("castlebuy", ctx => Buy(ctx, table));
         modes.Register("castledel", ctx => Delete(ctx));
         modes.Register("castlesetbuy", ctx => BuyPackage(ctx, table, packages));
-        modes.Register("funitgradeupdate", ctx => ctx.Player is null ? ModeReply.Fail(TownModes.NoPlayer) : ModeReply.Ok(new object[] { 0 }));
     }
 
     /// <summary>The skin copies of one player.</summary>

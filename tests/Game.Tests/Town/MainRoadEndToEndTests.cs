@@ -203,7 +203,7 @@ public class MainRoadEndToEndTests
             await game.Run(30);
             // The level-up's own follow-ups (the survey's check) may come after it; it goes out once.
             var served = Served(game, harvestFrom);
-            Assert.Equal(["collectprodtaskfield", "collectprodtask", "checklvlup", "userlevelup"], served.Take(4));
+            Assert.Equal(["collectprodtaskfield", "collectprodtask", "checklvlup", "rouletteinfo", "userlevelup"], served.Take(5));
             Assert.Single(served, m => m == "userlevelup");
             stored = server.Server.Store.FindByUserId(userId)!;
             Assert.Equal((2, 0L), (stored.Level, stored.Exp));

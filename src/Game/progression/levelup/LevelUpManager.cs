@@ -452,7 +452,8 @@ public sealed partial class LevelUpManager : Component
                 citizens.SetVisibleMyNpc(true);
                 citizens.InstanceCitizenObjects();
             }
-            DBSendManager.Instance.DBSend_RouletteInfo(e_ServerPHPType.roulette);
+            // The roulette's state comes from the game server; without it there is nothing to ask.
+            if (sm.ActiveRealServer) DBSendManager.Instance.DBSend_RouletteInfo(e_ServerPHPType.roulette);
         }
         else
         {

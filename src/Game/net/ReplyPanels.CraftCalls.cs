@@ -1,0 +1,44 @@
+using Hollowmere.Engine;
+
+namespace Hollowmere.Game;
+
+// What the roulette and tower game replies hand to their panels. Each operation waits for its panel's feature.
+
+public sealed partial class UIPanelRoulette
+{
+    /// <summary>The spin's result: the winning wheel slot in <c>rewardKey</c>, the prize in kind, value and amount.</summary>
+    [NotBuilt("roulette")]
+    public void ServerRewardCallback(s_RewardItemData result) { }
+
+    /// <summary>The paid spin was accepted.</summary>
+    [NotBuilt("roulette")]
+    public void ServerCashCallback() { }
+}
+
+public sealed partial class UIPanelTowerGame
+{
+    /// <summary>The tower game's state has arrived; the panel takes <see cref="UserDataManager.UserTowerGameData"/>.</summary>
+    [NotBuilt("tower game")]
+    public void UserTowerGameDataServerCallback() { }
+}
+
+/// <summary>The tower game's ranking panel.</summary>
+public sealed partial class UIPanelTowerGameRanking : Component
+{
+    /// <summary>The friends' ranking; the last row is the player's own.</summary>
+    [NotBuilt("tower game")]
+    public void SocialRankServerCallback(List<s_TowerGameRankData> rankList) { }
+
+    /// <summary>The global ranking; the last row is the player's own.</summary>
+    [NotBuilt("tower game")]
+    public void AllRankServerCallback(List<s_TowerGameRankData> rankList) { }
+}
+
+/// <summary>One row of the tower game's ranking.</summary>
+public partial struct s_TowerGameRankData
+{
+    public int rank;
+    public int score;
+    public string name;
+    public int friendUserId;
+}

@@ -1,0 +1,175 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.LocalServer.Tests;
+
+/// <summary>
+/// Crafting, decomposition, mastery, the roulette and the tower game on the local server, for the "town5" player
+/// (4200 gold, 75 cash; wheat 101 × 12, flour 201 × 6, bread 202 × 4, cake 301 × 1; a bakery 1006).
+/// </summary>
+public sealed class CraftModeTests
+{
+    /// <summary>
+    /// The repository's materials, with wheat (101) decomposed from flour (201) two to one for 10 gold; a mastery
+    /// for the bakery (1006, open from level 3) of two steps (wheat × 2; wheat × 1 and 50 gold) and one for the farm
+    /// (1020) that opens at level 9.
+    /// </summary>
+    private static Dictionary<string, string> Tables()
+    {
+        var materials = JsonNode.Parse(File.ReadAllText(Path.Combine(TestServers.RepositoryContent, "tables", "jap", "material.json")))!.AsArray();
+        var wheat = materials.Single(r => (int)r![0]! == 101)!.AsArray();
+        wheat[25] = 10;
+        wheat[33] = 201;
+        wheat[34] = 2;
+        object[] mastery =
+        [
+            new object[] { 1006, 1, new[] { new[] { 1, 5 } }, new[] { new[] { new[] { new[] { 101, 2 } }, new[] { new[] { 101, 1 }, new[] { CraftModes.GoldNeed, 50 } } } }, 1, 3 },
+            new object[] { 1020, 1, new[] { new[] { 1, 5 } }, new[] { new[] { new[] { new[] { 101, 1 } } } }, 2, 9 },
+        ];
+        return new()
+        {
+            ["material"] = materials.ToJsonString(),
+            ["mastery"] = JsonSerializer.Serialize(mastery),
+            ["masteryGold"] = "[[1, 100], [2, 200]]",
+        };
+    }
+
+    private static Task<PeopleServer> Town5() => PeopleServer.StartAsync("town5", tables: Tables());
+
+    [Theory]
+    // mode, material, count, gold held → code, gold after, changed materials after
+    [InlineData("craft", "301", "2", 4200L, 0, 4100L, "202:2 301:3")]
+    [InlineData("craft", "201", "3", 4200L, 0, 4200L, "101:9 201:9")]
+    [InlineData("craft", "301", "5", 4200L, TownModes.NotEnough, 4200L, "202:4 301:1")]
+    [InlineData("craft", "301", "2", 99L, TownModes.NotEnough, 99L, "202:4 301:1")]
+    [InlineData("craft", "202", "1", 4200L, CraftModes.NotCraftable, 4200L, "202:4")]
+    [InlineData("craft", "301", "0", 4200L, 9008, 4200L, "301:1")]
+    [InlineData("decompose", "101", "3", 4200L, 0, 4170L, "101:18 201:3")]
+    [InlineData("decompose", "101", "7", 4200L, TownModes.NotEnough, 4200L, "101:12 201:6")]
+    [InlineData("decompose", "201", "1", 4200L, CraftModes.NotCraftable, 4200L, "201:6")]
+    public async Task A_make_is_priced_from_the_tables_and_a_refusal_changes_nothing(string mode, string material, string count, long gold, int code, long goldAfter, string after)
+    {
+        await using var p = await Town5();
+        p.Server.Store.UpdateCurrencies(p.User, gold, p.Account.Cash, p.Account.Exp, p.Account.Level);
+
+        // The client's tutorial flag and figures are not read.
+        await p.AskAsync(mode, new[] { p.UserText, material, count, "1" }, code);
+
+        Assert.Equal(goldAfter, p.Account.Gold);
+        foreach (var pair in after.Split(' '))
+        {
+            var (key, value) = (pair.Split(':')[0], long.Parse(pair.Split(':')[1]));
+            Assert.Equal(value, p.Materials.GetValueOrDefault(key));
+        }
+    }
+
+    [Fact]
+    public async Task A_craft_while_the_tutorial_runs_takes_no_gold()
+    {
+        await using var p = await Town5();
+        p.Server.Store.SetValue(p.User, TutorialModes.ProgressKey, "[1, 3, 1, 0]");
+
+        await p.AskAsync("craft", new[] { p.UserText, "301", "1", "0" });
+
+        Assert.Equal((4200L, 3L), (p.Account.Gold, p.Materials["202"]));
+    }
+
+    private static async Task<List<object?>> BakeryAsync(PeopleServer p)
+        => (await p.AskAsync("map", new[] { p.UserText, "1" })).Cast<List<object?>>().Single(u => (long)u[1]! == 1006);
+
+    private static int GoldLevel(PeopleServer p)
+        => (int)AccountModes.UserRecord(p.Account, AccountModes.Load(p.Server.Store, p.User), "", PeopleServer.Start)[15]!;
+
+    [Fact]
+    public async Task Mastery_steps_take_their_materials_and_the_price_of_the_gold_level_until_the_mastery_is_complete()
+    {
+        await using var p = await Town5();
+        var bakery = await BakeryAsync(p);
+        string id = Convert.ToString(bakery[0], System.Globalization.CultureInfo.InvariantCulture)!;
+        object[] step = [p.UserText, id, "1006", "1", new[] { new[] { "101", "0" } }, "0"];
+
+        await p.AskAsync("funitgradeupdate", step);
+        Assert.Equal((4100L, 10L, 1L, 1), (p.Account.Gold, p.Materials["101"], (long)(await BakeryAsync(p))[14]!, GoldLevel(p)));
+
+        await p.AskAsync("funitgradeupdate", step);
+        // 200 at gold level 1, and the step's 50.
+        Assert.Equal((3850L, 9L, 2L, 2), (p.Account.Gold, p.Materials["101"], (long)(await BakeryAsync(p))[14]!, GoldLevel(p)));
+
+        await p.AskAsync("funitgradeupdate", step, CraftModes.MasteryDone);
+        Assert.Equal((3850L, 2), (p.Account.Gold, GoldLevel(p)));
+    }
+
+    [Theory]
+    // building, kind, gold → code
+    [InlineData("bakery", "1006", 99L, TownModes.NotEnough)]
+    [InlineData("bakery", "1020", 4200L, CraftModes.MasteryLocked)]
+    [InlineData("bakery", "1007", 4200L, TownModes.UnknownUnit)]
+    [InlineData("none", "1006", 4200L, TownModes.UnknownUnit)]
+    public async Task A_mastery_step_that_cannot_be_paid_or_is_locked_is_refused_and_nothing_moves(string building, string kind, long gold, int code)
+    {
+        await using var p = await Town5();
+        p.Server.Store.UpdateCurrencies(p.User, gold, p.Account.Cash, p.Account.Exp, p.Account.Level);
+        string id = building == "bakery" ? Convert.ToString((await BakeryAsync(p))[0], System.Globalization.CultureInfo.InvariantCulture)! : "99999";
+
+        await p.AskAsync("funitgradeupdate", new object[] { p.UserText, id, kind, "0", Array.Empty<string>(), "0" }, code);
+
+        Assert.Equal((gold, 12L, 0L, 0), (p.Account.Gold, p.Materials["101"], (long)(await BakeryAsync(p))[14]!, GoldLevel(p)));
+    }
+
+    [Fact]
+    public async Task The_roulette_gives_its_daily_spin_sells_more_for_cash_and_pays_prizes_into_the_store()
+    {
+        await using var p = await Town5();
+
+        var info = await p.AskAsync("rouletteinfo", new[] { p.UserText, "5" });
+        Assert.Equal(10, info.Count);
+        Assert.Equal((1L, 0L, "260403000000"), ((long)info[1]!, (long)info[3]!, (string)info[9]!));
+
+        var spin = await p.AskAsync("roulettereward", new[] { p.UserText, "0" });
+        var prize = CraftModes.RoulettePrizes[(int)(long)spin[0]!];
+        Assert.Equal(new object?[] { spin[0], (long)prize.Kind, (long)prize.Value, (long)prize.Amount }, spin);
+        long goldAfterPrize = prize.Kind == 1 ? 4200 + prize.Amount : 4200;
+        Assert.Equal(goldAfterPrize, p.Account.Gold);
+        await p.AskAsync("roulettereward", new[] { p.UserText, "0" }, CraftModes.NoneLeft);
+
+        // The client's count of paid spins is not read: the first costs the first price.
+        await p.AskAsync("roulettecash", new[] { p.UserText, "7" });
+        Assert.Equal(75L - (prize.Kind == 2 ? -prize.Amount : 0) - CraftModes.SpinCashPrices[0], p.Account.Cash);
+        info = await p.AskAsync("rouletteinfo", new[] { p.UserText, "5" });
+        Assert.Equal((1L, 1L), ((long)info[1]!, (long)info[3]!));
+    }
+
+    [Fact]
+    public async Task The_tower_pays_each_reward_slot_of_the_days_top_floor_once_and_its_ranking_holds_only_the_player()
+    {
+        await using var p = await Town5();
+
+        var info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal(16, info.Count);
+        Assert.Equal((3L, 1L, 0L), ((long)info[0]!, (long)info[2]!, (long)info[14]!));
+
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "45", "9" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "30", "2" });
+        info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        // Plays left only go down, and the day's top floor only up.
+        Assert.Equal((2L, 2L, 45L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
+
+        // Slots 2 and 1 (45 floors), highest first, whatever the request lists; then none.
+        var paid = await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "9" } });
+        Assert.Equal([new List<object?> { 1L, 0L, 200L }, new List<object?> { 1L, 0L, 100L }], paid);
+        Assert.Empty(await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "2" } }));
+        Assert.Equal(4500L, p.Account.Gold);
+
+        await p.AskAsync("minigamecash", new[] { p.UserText, "2", "5" });
+        await p.AskAsync("minigamecash", new[] { p.UserText, "1", "0" });
+        Assert.Equal((4500L - CraftModes.ReplayGold[0], 75L - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
+        Assert.Equal(3L, (long)(await p.AskAsync("minigameinfo", new[] { p.UserText }))[0]!);
+
+        foreach (var mode in (string[])["minigamesrank", "minigameallrank"])
+        {
+            var rank = await p.AskAsync(mode, new[] { p.UserText });
+            Assert.Equal(new object?[] { new List<object?>(), new List<object?> { 1L, p.Account.Nickname, 45L, p.User } }, rank);
+        }
+    }
+}
