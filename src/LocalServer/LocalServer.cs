@@ -156,15 +156,18 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreModes.Register(modes, unitTables);
         CraftModes.Register(modes, ServerCraftTable.Load(contentFolder));
         TownSkinModes.Register(modes, townSkinTable);
-        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable, trainingTable),
+        var heroTable = ServerHeroTable.Load(contentFolder);
+        var dungeonTable = ServerDungeonTable.Load(contentFolder);
+        if (DungeonModes.CheckProfile(profile, dungeonTable) is { } dungeonProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {dungeonProblem}");
+        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable, trainingTable, dungeonTable, heroTable),
             (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
-        var heroTable = ServerHeroTable.Load(contentFolder);
         HotelModes.Register(modes, heroTable);
         TrainingModes.Register(modes, heroTable, trainingTable);
-        DungeonModes.Register(modes, ServerDungeonTable.Load(contentFolder), heroTable);
+        DungeonModes.Register(modes, dungeonTable, heroTable);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
         MapModes.Register(modes, unitTables);
         EventObjectModes.Register(modes, eventObjectTable);

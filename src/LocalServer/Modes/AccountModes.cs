@@ -174,12 +174,17 @@ public static class AccountModes
         var (stamina, staminaSince) = DungeonModes.StaminaOf(ctx.Store, account.UserId, ctx.Now);
         record[StaminaPosition] = stamina;
         record[StaminaTimePosition] = ReplyWriter.FormatTime(staminaSince);
+        record[StaminaMarksPosition] = CashModes.StaminaMarks(ctx.Store, account.UserId, ctx.Now).Select(m => (object?)m).ToArray();
+        record[StaminaRenewalPosition] = CashModes.StaminaRenewalHour;
         if (slotCounts is not null) (record[HeroSlotsPosition], record[WeaponSlotsPosition]) = slotCounts(ctx.Store, account.UserId);
         return ModeReply.Ok(new object?[] { record, key });
     }
 
     /// <summary>The login record's positions of the stamina and of the time its last point came back.</summary>
     public const int StaminaPosition = 11, StaminaTimePosition = 12;
+
+    /// <summary>The login record's positions of today's stamina pack purchases and of the hour they renew.</summary>
+    public const int StaminaMarksPosition = 44, StaminaRenewalPosition = 47;
 
     /// <summary>The login record's positions of the hero and weapon slots.</summary>
     public const int HeroSlotsPosition = 8, WeaponSlotsPosition = 9;

@@ -11,7 +11,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// conversion: 1 cash below the standard, else the amount over the standard rounded half to even, an amount
 /// ending in 50 rounding up. The charge and what it buys land in the one
 /// request; a player without the cash is refused (<see cref="TownModes.NotEnough"/>) and nothing changes.
-/// The server keeps no social points and no stamina, so those swaps charge the cash and answer what was bought.
+/// The server keeps no social points, so that swap charges the cash and answers what was bought.
 /// </summary>
 public static class CashModes
 {
@@ -28,6 +28,35 @@ public static class CashModes
     public const int StaminaKind = 14;
     /// <summary>The player value of today's stamina purchases.</summary>
     public const string StaminaKey = "staminashop";
+    /// <summary>The server hour (UTC) at which the day's stamina purchases renew; the login record tells it.</summary>
+    public const int StaminaRenewalHour = 5;
+
+    /// <summary>The purchase day a time falls in: it starts at <see cref="StaminaRenewalHour"/>:00.</summary>
+    public static string StaminaDayOf(DateTime now) => now.AddHours(-StaminaRenewalHour).ToString("yyMMdd", CultureInfo.InvariantCulture);
+
+    /// <summary>Today's marks of the three packs, 1 for each bought since the last renewal, as the login record gives them.</summary>
+    public static int[] StaminaMarks(Store.PlayerStore store, long userId, DateTime now)
+    {
+        var day = ReadDay(store.GetValue(userId, StaminaKey));
+        var marks = new int[StaminaPacks.Length];
+        if (day.Day == StaminaDayOf(now))
+            foreach (int bought in day.Bought)
+                if ((uint)bought < (uint)marks.Length) marks[bought] = 1;
+        return marks;
+    }
+
+    private static StaminaDay ReadDay(string? json)
+    {
+        if (json is null) return new StaminaDay();
+        try
+        {
+            return JsonSerializer.Deserialize<StaminaDay>(json) ?? new StaminaDay();
+        }
+        catch (JsonException)
+        {
+            return new StaminaDay();
+        }
+    }
 
     public static void Register(ModeRegistry modes, string contentFolder)
     {
@@ -117,7 +146,8 @@ public static class CashModes
 
     /// <summary>
     /// "buystamina": buy type -1 answers the packs [[kind, index, stamina] × 3, [prices]]; 0 to 2 buys that pack
-    /// (once a server day, <see cref="AlreadyBought"/> after) and answers [cash spent]. Another buy type is 9013.
+    /// (once a purchase day, <see cref="AlreadyBought"/> after; the day renews at <see cref="StaminaRenewalHour"/>):
+    /// its price is taken, its stamina added to the gauge, and it answers [cash spent]. Another buy type is 9013.
     /// </summary>
     private static ModeReply BuyStamina(ModeContext ctx)
     {
@@ -131,11 +161,11 @@ public static class CashModes
             return ModeReply.Ok(data);
         }
         if ((uint)type >= (uint)StaminaPacks.Length) return ModeReply.Fail(ReturnCodes.BadAmount);
-        string today = ctx.Now.ToString("yyMMdd", CultureInfo.InvariantCulture);
+        string today = StaminaDayOf(ctx.Now);
         var reply = ModeReply.Ok();
         ctx.Store.UpdateValue(player.UserId, StaminaKey, old =>
         {
-            var day = (old is null ? null : JsonSerializer.Deserialize<StaminaDay>(old)) ?? new StaminaDay();
+            var day = ReadDay(old);
             if (day.Day != today) day = new StaminaDay { Day = today };
             if (day.Bought.Contains(type))
             {
@@ -149,6 +179,7 @@ public static class CashModes
                 return old ?? "{}";
             }
             day.Bought.Add(type);
+            DungeonModes.AddStamina(ctx.Store, player.UserId, ctx.Now, StaminaPacks[type].Stamina);
             reply = ModeReply.Ok(new object?[] { cash });
             return JsonSerializer.Serialize(day);
         });

@@ -35,6 +35,13 @@ public static class DungeonModes
     /// <summary>Cash per started minute a finish or a rest end at once costs.</summary>
     public const int CashPerMinute = 1;
 
+    /// <summary>The floors of a floor board, one slot each; the last is the boss floor.</summary>
+    public const int TowerFloors = 5;
+    /// <summary>The cash a failed floor's continue costs.</summary>
+    public const int ContinueCash = 10;
+    /// <summary>The end kinds of "rewardstage" (the ping's third entry): go on with the floor, or give the tower up.</summary>
+    public const int EndContinue = 0, EndGiveUp = 1;
+
     /// <summary>Slot types: ready to start, a box waiting to be opened, a run that is going or over and unclaimed.</summary>
     public const int TypeReady = 0, TypeBox = 1, TypeRun = 2;
 
@@ -99,6 +106,8 @@ public static class DungeonModes
         /// <summary>The accidents of the run already rewarded.</summary>
         public List<int> Accidents { get; set; } = [];
         public bool Opened { get; set; }
+        /// <summary>A floor's run that will be won: it reports its box from the start and turns into it at its end.</summary>
+        public bool Won { get; set; }
     }
 
     public sealed class RewardState
@@ -130,21 +139,70 @@ public static class DungeonModes
         return have >= StaminaMax ? ((int)have, now) : ((int)have, since.AddSeconds(points * StaminaSecondsPerPoint));
     }
 
+    /// <summary>Adds bought stamina to the player's gauge, past its maximum when it takes it there.</summary>
+    public static void AddStamina(Store.PlayerStore store, long userId, DateTime now, int amount)
+        => store.UpdateValue(userId, DungeonsKey, old =>
+        {
+            var state = Read(old);
+            var (have, since) = StaminaNow(state, now);
+            state.Stamina = (int)Math.Min(int.MaxValue, (long)have + Math.Max(0, amount));
+            state.StaminaSince = Time(since);
+            return JsonSerializer.Serialize(state);
+        });
+
     /// <summary>The stored stamina of a player and the time of its last point, as the login record reports them.</summary>
     public static (int Stamina, DateTime Since) StaminaOf(Store.PlayerStore store, long userId, DateTime now)
         => StaminaNow(Read(store.GetValue(userId, DungeonsKey)), now);
 
     /// <summary>Runs a request on the player's stored dungeons; the answer's state is written back when it succeeds.</summary>
-    private static ModeReply WithState(ModeContext ctx, Func<Store.PlayerAccount, DungeonState, ModeReply> answer)
+    private static ModeReply WithState(ModeContext ctx, ServerDungeonTable table, Func<Store.PlayerAccount, DungeonState, ModeReply> answer)
     {
+        ServerDungeonTable.BoardRow? tableOf(int board) => table.BoardOf(board);
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (ctx.GetLong(0) != player.UserId) return ModeReply.Fail(TownModes.NotYourTown);
         var state = Read(ctx.Store.GetValue(player.UserId, DungeonsKey));
         foreach (var board in state.Boards) EndRests(board, ctx.Now);
+        foreach (var board in state.Boards) WinFloors(ctx, tableOf(board.Board), player.UserId, board);
         var reply = answer(player, state);
         if (reply.RetCode == ReturnCodes.Ok) ctx.Store.SetValue(player.UserId, DungeonsKey, JsonSerializer.Serialize(state));
         return reply;
     }
+
+    /// <summary>A won floor whose run is over becomes its box: the heroes come back to rest and the gauges rise.</summary>
+    private static void WinFloors(ModeContext ctx, ServerDungeonTable.BoardRow? row, long userId, BoardState board)
+    {
+        if (row is not { Floors: true }) return;
+        foreach (var slot in board.Slots)
+            if (slot.Type == TypeRun && slot.Won && Parse(slot.End) is { } end && end <= ctx.Now)
+            {
+                ComeBack(ctx, userId, slot, ctx.Now.AddSeconds(HeroCoolDownSeconds));
+                slot.Type = TypeBox;
+                slot.Start = slot.End = "";
+                slot.Won = false;
+                RaiseGauges(board, row);
+            }
+    }
+
+    /// <summary>The slot's heroes are free again, resting until <paramref name="coolEnd"/> (none: no rest).</summary>
+    private static void ComeBack(ModeContext ctx, long userId, SlotState slot, DateTime? coolEnd)
+    {
+        var owned = HeroModes.Read(ctx.Store.GetValue(userId, HeroModes.HeroesKey));
+        foreach (var hero in owned.Heroes.Where(h => slot.Heroes.Contains(h.Id)))
+        {
+            hero.Dungeon = 0;
+            if (coolEnd is { } cool) hero.CoolEnd = Time(cool);
+        }
+        ctx.Store.SetValue(userId, HeroModes.HeroesKey, JsonSerializer.Serialize(owned));
+    }
+
+    private static void RaiseGauges(BoardState board, ServerDungeonTable.BoardRow row)
+    {
+        board.BossPoints = row.BossPoint > 0 ? Math.Min(row.BossPoint, board.BossPoints + 1) : board.BossPoints + 1;
+        board.DailyPoints = row.Daily > 0 ? Math.Min(row.Daily, board.DailyPoints + 1) : board.DailyPoints + 1;
+    }
+
+    /// <summary>The type a slot reports: a floor's run that will be won shows its box from the start.</summary>
+    private static int Reported(SlotState s) => s.Type == TypeRun && s.Won ? TypeBox : s.Type;
 
     private static void EndRests(BoardState board, DateTime now)
     {
@@ -161,10 +219,81 @@ public static class DungeonModes
         var stages = table.StagesOf(board);
         if (stages.Count == 0) return null;
         var made = new BoardState { Board = board };
-        int count = row.MaxStage > 0 ? Math.Min(row.MaxStage, stages.Count) : stages.Count;
-        for (int i = 0; i < count; i++) made.Slots.Add(NewSlot(stages[i], heroes, userId, board, i, 0));
+        if (row.Floors) PlaceFloors(made, stages, heroes, userId);
+        else
+        {
+            int count = row.MaxStage > 0 ? Math.Min(row.MaxStage, stages.Count) : stages.Count;
+            for (int i = 0; i < count; i++) made.Slots.Add(NewSlot(stages[i], heroes, userId, board, i, 0));
+        }
         state.Boards.Add(made);
         return made;
+    }
+
+    /// <summary>
+    /// Five new floors from the floor board's stages (the stages taken in turn from where the last tower left off,
+    /// so a board with more stages than floors changes them each climb), all ready; the climb starts at floor 0.
+    /// </summary>
+    private static void PlaceFloors(BoardState board, List<ServerDungeonTable.StageRow> stages, ServerHeroTable heroes, long userId)
+    {
+        board.Slots.Clear();
+        board.Floor = 0;
+        for (int i = 0; i < TowerFloors; i++)
+            board.Slots.Add(NewSlot(stages[(board.Resets * TowerFloors + i) % stages.Count], heroes, userId, board.Board, i, board.Resets));
+    }
+
+    /// <summary>The first thing about a profile's boards that the tables or its heroes do not agree with, or null; boards the tables lack are left out.</summary>
+    public static string? CheckProfile(Profiles.PlayerProfile p, ServerDungeonTable table)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        var sent = new HashSet<int>();
+        foreach (var b in p.Dungeons)
+        {
+            // A board the content's tables lack (a test's own tables) is not stored, as an entrance without its row stands nowhere.
+            if (table.BoardOf(b.Board) is not { } row || table.StagesOf(b.Board).Count == 0) continue;
+            if (p.Dungeons.Count(o => o.Board == b.Board) > 1) return $"dungeon board {N(b.Board)} is listed twice";
+            int slots = row.Floors ? TowerFloors : row.MaxStage > 0 ? Math.Min(row.MaxStage, table.StagesOf(b.Board).Count) : table.StagesOf(b.Board).Count;
+            if (b.Floor < 0 || (b.Floor > 0 && !row.Floors) || b.Floor > TowerFloors) return $"dungeon board {N(b.Board)} cannot stand at floor {N(b.Floor)}";
+            foreach (var s in b.Slots)
+            {
+                if (s.Slot < 0 || s.Slot >= slots || b.Slots.Count(o => o.Slot == s.Slot) > 1) return $"dungeon board {N(b.Board)} has no slot {N(s.Slot)}, or lists it twice";
+                if (s.State is not ("ready" or "box" or "running")) return $"slot {N(s.Slot)} of dungeon board {N(b.Board)} has the state \"{s.State}\", not ready, box or running";
+                if ((s.State != "running" && s.Heroes.Count > 0) || s.Heroes.Count > MaxPartySize || (s.State == "running" && s.EndsIn <= 0))
+                    return $"slot {N(s.Slot)} of dungeon board {N(b.Board)} runs with at most {N(MaxPartySize)} heroes and some seconds left, or has none";
+                foreach (int h in s.Heroes)
+                    if (h < 1 || h > p.Heroes.Count || p.Heroes[h - 1].WorksAt != 0 || !sent.Add(h)) return $"hero {N(h)} of dungeon board {N(b.Board)} is not an idle hero of the profile, or goes twice";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The stored boards of a profile: each made as on its first opening, its slots then set; the heroes of a run are out with it.</summary>
+    public static DungeonState SeedBoards(IEnumerable<Profiles.ProfileBoard> boards, ServerDungeonTable table, ServerHeroTable heroes, HeroModes.HeroState owned, long userId, DateTime now)
+    {
+        var state = new DungeonState();
+        foreach (var b in boards)
+        {
+            if (BoardOf(state, table, heroes, userId, b.Board) is not { } board) continue;
+            board.Floor = b.Floor;
+            foreach (var s in b.Slots)
+            {
+                if (SlotOf(board, s.Slot) is not { } slot || table.StageOf(slot.Stage) is not { } stage) continue;
+                switch (s.State)
+                {
+                    case "box":
+                        slot.Type = TypeBox;
+                        break;
+                    case "running":
+                        slot.Type = TypeRun;
+                        slot.End = Time(now.AddSeconds(s.EndsIn));
+                        slot.Start = Time(now.AddSeconds(s.EndsIn - Math.Max(stage.Time, s.EndsIn)));
+                        slot.Heroes = [.. s.Heroes];
+                        slot.Won = table.BoardOf(b.Board) is { Floors: true };
+                        foreach (var hero in owned.Heroes.Where(h => s.Heroes.Contains(h.Id))) hero.Dungeon = b.Board;
+                        break;
+                }
+            }
+        }
+        return state;
     }
 
     /// <summary>A ready slot for a stage, its rewards drawn: gold, experience, two materials and a hero.</summary>
@@ -184,15 +313,24 @@ public static class DungeonModes
         return new SlotState { Stage = stage.Index, Type = TypeReady, Rewards = rewards };
     }
 
+    /// <summary>A whole number the request's ping carries at <paramref name="i"/> (text or number); none when absent or not one.</summary>
+    private static int? PingInt(ModeContext ctx, int i)
+    {
+        if (ctx.Ping.ValueKind != JsonValueKind.Array || ctx.Ping.GetArrayLength() <= i) return null;
+        var e = ctx.Ping[i];
+        string text = e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : e.GetRawText();
+        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : null;
+    }
+
     private static SlotState? SlotOf(BoardState board, int slot) => slot >= 0 && slot < board.Slots.Count ? board.Slots[slot] : null;
 
     /// <summary>The slot of "stagelist": [stage, reset, play time, end, success, type, heroes, rewards, -, waiting end, requirement, rate].</summary>
     private static object?[] ListRow(SlotState s, ServerDungeonTable table)
-        => [s.Stage, "", table.StageOf(s.Stage)?.Time ?? 0, s.End, 100, s.Type, Ints(s.Heroes), s.Rewards.Select(r => (object?)r.Row()).ToArray(), 0, s.Wait, s.Require, -1];
+        => [s.Stage, "", table.StageOf(s.Stage)?.Time ?? 0, s.End, 100, Reported(s), Ints(s.Heroes), s.Rewards.Select(r => (object?)r.Row()).ToArray(), 0, s.Wait, s.Require, -1];
 
     /// <summary>The slot of "rewardstage": [slot, stage, reset, play time, end, success, type, heroes, rewards, -, waiting end, requirement].</summary>
     private static object?[] RewardRow(int index, SlotState s, ServerDungeonTable table)
-        => [index, s.Stage, "", table.StageOf(s.Stage)?.Time ?? 0, s.End, 100, s.Type, Ints(s.Heroes), s.Rewards.Select(r => (object?)r.Row()).ToArray(), 0, s.Wait, s.Require];
+        => [index, s.Stage, "", table.StageOf(s.Stage)?.Time ?? 0, s.End, 100, Reported(s), Ints(s.Heroes), s.Rewards.Select(r => (object?)r.Row()).ToArray(), 0, s.Wait, s.Require];
 
     private static object?[] Ints(IEnumerable<int> values) => values.Select(v => (object?)v).ToArray();
 
@@ -203,10 +341,10 @@ public static class DungeonModes
 
     /// <summary>"dungeontimeinfo": [user]. Every stored board: [board, [[stage, type, end, waiting end, requirement], ...]].</summary>
     private static ModeReply TimeInfo(ModeContext ctx, ServerDungeonTable table)
-        => WithState(ctx, (_, state) => ModeReply.Ok(state.Boards.Select(b => (object?)new object?[]
+        => WithState(ctx, table, (_, state) => ModeReply.Ok(state.Boards.Select(b => (object?)new object?[]
         {
             b.Board,
-            b.Slots.Select(s => (object?)new object?[] { s.Stage, s.Type, s.End.Length > 0 ? s.End : "0", s.Wait.Length > 0 ? s.Wait : "0", s.Require }).ToArray(),
+            b.Slots.Select(s => (object?)new object?[] { s.Stage, Reported(s), s.End.Length > 0 ? s.End : "0", s.Wait.Length > 0 ? s.Wait : "0", s.Require }).ToArray(),
         }).ToArray()));
 
     /// <summary>
@@ -216,7 +354,7 @@ public static class DungeonModes
     private static ModeReply StageList(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
         int index = ctx.GetInt(1);
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
             ModeReply.Ok(BoardReply(BoardOf(state, table, heroes, player.UserId, index) ?? new BoardState { Board = index }, table)));
     }
 
@@ -232,14 +370,18 @@ public static class DungeonModes
         var party = ctx.Rows(3).Select((r, i) => int.TryParse(r.Element.ValueKind == JsonValueKind.String ? r.Element.GetString() : r.Element.GetRawText(),
             NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? id
             : throw new ModeDataException($"data position [3,{i.ToString(CultureInfo.InvariantCulture)}] is not a hero user index")).ToList();
+        int percent = ctx.Has(4) ? ctx.GetInt(4) : 100;
         int bonus = ctx.Has(7) ? ctx.GetInt(7) : 0;
         int rank = ctx.Has(8) ? ctx.GetInt(8) : 0;
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot
                 || table.StageOf(slot.Stage) is not { } stage)
                 return ModeReply.Fail(UnknownSlot);
             if (slot.Type != TypeReady || slot.Wait.Length > 0 || slot.End.Length > 0) return ModeReply.Fail(WrongSlotState);
+            bool floors = table.BoardOf(boardIndex) is { Floors: true };
+            // A tower is climbed floor by floor: only the floor reached can be started.
+            if (floors && slotIndex != Math.Min(board.Floor, TowerFloors - 1)) return ModeReply.Fail(WrongSlotState);
             if (party.Count == 0 || party.Count > MaxPartySize || party.Distinct().Count() != party.Count) return ModeReply.Fail(HeroNotFree);
             var owned = HeroModes.Read(ctx.Store.GetValue(player.UserId, HeroModes.HeroesKey));
             foreach (int id in party)
@@ -261,8 +403,10 @@ public static class DungeonModes
             slot.Rank = Math.Clamp(rank, 0, 2);
             slot.Accidents = [];
             slot.Opened = false;
+            // A floor is won with the party's chance of success, drawn once at the start so a repeat gives the same.
+            slot.Won = floors && (percent >= 100 || new Random(unchecked((int)player.UserId * 31 + boardIndex * 7 + slotIndex + board.Entries * 1009)).Next(100) < percent);
             board.Entries++;
-            return ModeReply.Ok(new object?[] { boardIndex, slotIndex, slot.End, TypeRun, 0, slot.Rank });
+            return ModeReply.Ok(new object?[] { boardIndex, slotIndex, slot.End, Reported(slot), 0, slot.Rank });
         });
     }
 
@@ -279,7 +423,7 @@ public static class DungeonModes
     {
         int boardIndex = ctx.GetInt(1), slotIndex = ctx.GetInt(2), type = ctx.GetInt(3);
         bool free = ctx.GetInt(4) == 1 || (ctx.Has(6) && ctx.GetInt(6) != 0);
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot)
                 return ModeReply.Fail(UnknownSlot);
@@ -294,35 +438,52 @@ public static class DungeonModes
     }
 
     /// <summary>
-    /// "rewardstage": [user, board, slot]. A run that is over becomes its box: the heroes come back with
-    /// <see cref="HeroCoolDownSeconds"/> of rest and the board's gauges rise. A box (opened or not) closes: the slot
-    /// takes the board's next stage, rests for the stage's delay and its rewards are drawn anew. Answers [board, boss
+    /// "rewardstage": [user, board, slot], the ping [id, success kind, end kind]. A run that is over becomes its box:
+    /// the heroes come back with <see cref="HeroCoolDownSeconds"/> of rest and the board's gauges rise. A box (opened
+    /// or not) closes: the slot takes the board's next stage, rests for the stage's delay and its rewards are drawn
+    /// anew. On a floor board a won floor's box closing raises <c>floorCheck</c> past it and leaves the floor ready;
+    /// a failed floor's end frees the heroes and makes the floor ready, for <see cref="ContinueCash"/> with the end
+    /// kind <see cref="EndContinue"/> (refused without the cash) and for nothing when the tower is given up. Answers [board, boss
     /// points, slot row, daily points, 0, [], heroes' cool-down end or ""].
     /// </summary>
     private static ModeReply RewardStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
         int boardIndex = ctx.GetInt(1), slotIndex = ctx.GetInt(2);
-        return WithState(ctx, (player, state) =>
+        int kind = PingInt(ctx, 2) ?? EndContinue;
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot
                 || table.StageOf(slot.Stage) is not { } stage || table.BoardOf(boardIndex) is not { } row)
                 return ModeReply.Fail(UnknownSlot);
             string coolEnd = "";
-            if (slot.Type == TypeRun && Parse(slot.End) is { } end && end <= ctx.Now)
+            if (row.Floors && slot.Type == TypeRun && Parse(slot.End) is { } over && over <= ctx.Now)
+            {
+                // A failed floor: going on costs the continue price and makes the floor ready again; giving up only
+                // frees the heroes (the tower's new floors follow with the board's refresh).
+                if (kind == EndContinue && !ctx.Store.TryAddCurrencies(player.UserId, cash: -ContinueCash)) return ModeReply.Fail(NotEnoughCash);
+                var cool = ctx.Now.AddSeconds(HeroCoolDownSeconds);
+                coolEnd = Time(cool);
+                ComeBack(ctx, player.UserId, slot, cool);
+                slot.Type = TypeReady;
+                slot.Start = slot.End = "";
+                slot.Heroes = [];
+                slot.Accidents = [];
+            }
+            else if (slot.Type == TypeRun && Parse(slot.End) is { } end && end <= ctx.Now)
             {
                 var cool = ctx.Now.AddSeconds(HeroCoolDownSeconds);
                 coolEnd = Time(cool);
-                var owned = HeroModes.Read(ctx.Store.GetValue(player.UserId, HeroModes.HeroesKey));
-                foreach (var hero in owned.Heroes.Where(h => slot.Heroes.Contains(h.Id)))
-                {
-                    hero.Dungeon = 0;
-                    hero.CoolEnd = coolEnd;
-                }
-                ctx.Store.SetValue(player.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(owned));
+                ComeBack(ctx, player.UserId, slot, cool);
                 slot.Type = TypeBox;
                 slot.Start = slot.End = "";
-                board.BossPoints = row.BossPoint > 0 ? Math.Min(row.BossPoint, board.BossPoints + 1) : board.BossPoints + 1;
-                board.DailyPoints = row.Daily > 0 ? Math.Min(row.Daily, board.DailyPoints + 1) : board.DailyPoints + 1;
+                RaiseGauges(board, row);
+            }
+            else if (slot.Type == TypeBox && row.Floors)
+            {
+                // A won floor's box closes: the tower is one floor higher and the floor is ready for the next climb.
+                board.Floor = Math.Max(board.Floor, slotIndex + 1);
+                board.Resets++;
+                board.Slots[slotIndex] = slot = NewSlot(stage, heroes, player.UserId, boardIndex, slotIndex, board.Resets);
             }
             else if (slot.Type == TypeBox)
             {
@@ -351,7 +512,7 @@ public static class DungeonModes
         var rates = ctx.Rows(3).Select((r, i) => double.TryParse(r.Element.ValueKind == JsonValueKind.String ? r.Element.GetString() : r.Element.GetRawText(),
             NumberStyles.Float, CultureInfo.InvariantCulture, out double q) && double.IsFinite(q) ? q
             : throw new ModeDataException($"data position [3,{i.ToString(CultureInfo.InvariantCulture)}] is not a rate")).ToList();
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot
                 || table.StageOf(slot.Stage) is not { } stage)
@@ -409,17 +570,25 @@ public static class DungeonModes
     }
 
     /// <summary>
-    /// "refreshstagelist": [user, board, slot]. Slot -1 draws new rewards for every ready slot of the board; a slot's
-    /// own refresh also calls back a going run (its heroes come back without rest). Answers [board].
+    /// "refreshstagelist": [user, board, slot]. Slot -1 draws new rewards for every ready slot of the board (on a floor
+    /// board: five new floors, every hero out back without rest, <c>floorCheck</c> 0); a slot's own refresh also
+    /// calls back a going run (its heroes come back without rest). Answers [board].
     /// </summary>
     private static ModeReply RefreshStageList(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
         int boardIndex = ctx.GetInt(1), slotIndex = ctx.GetInt(2);
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board) return ModeReply.Fail(UnknownSlot);
             if (slotIndex != -1 && SlotOf(board, slotIndex) is null) return ModeReply.Fail(UnknownSlot);
             board.Resets++;
+            if (slotIndex == -1 && table.BoardOf(boardIndex) is { Floors: true })
+            {
+                // The tower starts again: heroes still out come back without rest, five new floors, floor 0.
+                foreach (var going in board.Slots.Where(s => s.Type == TypeRun)) ComeBack(ctx, player.UserId, going, null);
+                PlaceFloors(board, table.StagesOf(boardIndex), heroes, player.UserId);
+                return ModeReply.Ok(new object?[] { boardIndex });
+            }
             for (int i = 0; i < board.Slots.Count; i++)
             {
                 var slot = board.Slots[i];
@@ -449,7 +618,7 @@ public static class DungeonModes
     private static ModeReply StageEventReward(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
         int boardIndex = ctx.GetInt(1), stageIndex = ctx.GetInt(2), slotIndex = ctx.GetInt(3), accident = ctx.GetInt(4);
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot
                 || table.StageOf(slot.Stage) is not { } stage)
@@ -486,7 +655,7 @@ public static class DungeonModes
     private static ModeReply DailyReward(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
         int boardIndex = ctx.GetInt(1);
-        return WithState(ctx, (player, state) =>
+        return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || table.BoardOf(boardIndex) is not { } row) return ModeReply.Fail(UnknownSlot);
             if (row.Daily <= 0 || board.DailyPoints < row.Daily || board.DailyTaken != 0) return ModeReply.Fail(DailyNotReady);
@@ -501,7 +670,11 @@ public static class DungeonModes
 /// <summary>What the server reads of the dungeon tables: the boards, the stages and the reward rates.</summary>
 public sealed class ServerDungeonTable
 {
-    public sealed record BoardRow(int Index, int EventObject, int MaxStage, int BossPoint, int Daily, int Type);
+    /// <summary>A board; <see cref="Floors"/> when its entrance is a tower (event object kind 4), climbed floor by floor.</summary>
+    public sealed record BoardRow(int Index, int EventObject, int MaxStage, int BossPoint, int Daily, int Type, bool Floors = false);
+
+    /// <summary>The event object kind of a tower entrance.</summary>
+    public const int TowerEventType = 4;
 
     public sealed record StageRow(int Index, int Board, int Time, int Point, int Stamina, int Concept, IReadOnlyList<(int Start, int Length)> Accidents,
         int AccKind, int AccValue, int AccAmount, int Delay);
@@ -546,12 +719,18 @@ public sealed class ServerDungeonTable
         string? folder = new[] { "jap", "eng", "kor" }.Select(l => Path.Combine(contentFolder, "tables", l))
             .FirstOrDefault(f => File.Exists(Path.Combine(f, "DungeonStageData.json")));
         if (folder is null) return t;
+        var eventTypes = new Dictionary<int, int>();
+        Read(Path.Combine(folder, "event_object.json"), root =>
+        {
+            foreach (var row in root.EnumerateArray()) eventTypes.TryAdd(Num(row, "event_index"), Num(row, "event_type"));
+        });
         Read(Path.Combine(folder, "DungeonBoard.json"), root =>
         {
             foreach (var row in root.EnumerateArray())
             {
-                int index = Num(row, "dungeonIndex");
-                t._boards[index] = new BoardRow(index, Num(row, "eventObjectIndex"), Num(row, "boardMaxStage"), Num(row, "dungeonBossPoint"), Num(row, "daily"), Num(row, "Type"));
+                int index = Num(row, "dungeonIndex"), eventObject = Num(row, "eventObjectIndex");
+                t._boards[index] = new BoardRow(index, eventObject, Num(row, "boardMaxStage"), Num(row, "dungeonBossPoint"), Num(row, "daily"), Num(row, "Type"),
+                    eventTypes.GetValueOrDefault(eventObject) == TowerEventType);
             }
         });
         Read(Path.Combine(folder, "DungeonStageData.json"), root =>

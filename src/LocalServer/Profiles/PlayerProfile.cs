@@ -69,17 +69,36 @@ public sealed class PlayerProfile
     /// <summary>Weapons ("AccessoryData" index) and power items ("CharacterPointUP" index) held, by index: the count.</summary>
     public Dictionary<string, int>? Weapons { get; set; }
     public Dictionary<string, int>? PowerItems { get; set; }
+    /// <summary>The dungeon boards played so far, with their slots' states.</summary>
+    public List<ProfileBoard> Dungeons { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
-        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null
+        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0
         && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
+/// <summary>A dungeon board the player has opened: the floor a tower has reached and the slots not left ready.</summary>
+public sealed class ProfileBoard
+{
+    public int Board { get; set; }
+    public int Floor { get; set; }
+    public List<ProfileBoardSlot> Slots { get; set; } = [];
+}
+
+/// <summary>A board slot: "ready", "box" (a run over, its box waiting) or "running" (ending in some seconds, with the heroes by user index it took, if any).</summary>
+public sealed class ProfileBoardSlot
+{
+    public int Slot { get; set; }
+    public string State { get; set; } = "ready";
+    public int EndsIn { get; set; }
+    public List<int> Heroes { get; set; } = [];
+}
+
 public sealed class ProfileAvatar
 {
     public int Sex { get; set; }
@@ -401,8 +420,8 @@ public static class PlayerProfiles
     /// <summary>The event indices the client gives a fixed role (the dolphin, the market ship, follow-ups, edit-mode grids).</summary>
     public static IReadOnlySet<int> FixedRoleEventIndices { get; } = new HashSet<int> { 1, 2, 17, 49, 50, 87, 89, 96, 102, 103, 105, 106, 114, 115, 218, 226 };
 
-    /// <summary>The fixed-role indices a profile may still place: the dungeon entrances of the main board and the map combat board.</summary>
-    public static IReadOnlySet<int> DungeonEntranceIndices { get; } = new HashSet<int> { 103, 115 };
+    /// <summary>The fixed-role indices a profile may still place: the dungeon entrances (the three-slot, floor-tower, main, map combat and magic boards).</summary>
+    public static IReadOnlySet<int> DungeonEntranceIndices { get; } = new HashSet<int> { 2, 96, 103, 115, 226 };
 
     /// <summary>
     /// The event objects must be kinds of the event object table (checked only when the content has it), turned 0
@@ -604,7 +623,7 @@ public static class PlayerProfiles
     /// progress, heroes, VIPs (their new marks seen) and town skins. Every write joins the request's transaction.
     /// </summary>
     public static PlayerAccount Seed(PlayerStore store, PlayerAccount account, PlayerProfile p, ServerUnitTables tables, DateTime now, ServerVipTable? vips = null,
-        ServerQuestTable? quests = null, ServerTrainingTable? training = null)
+        ServerQuestTable? quests = null, ServerTrainingTable? training = null, ServerDungeonTable? dungeons = null, ServerHeroTable? heroTable = null)
     {
         account = store.UpdateCurrencies(account.UserId, p.Gold, p.Cash, p.Exp, p.Level);
         if (!string.IsNullOrEmpty(p.Nickname))
@@ -622,6 +641,8 @@ public static class PlayerProfiles
         store.SetValue(account.UserId, TownModes.MaterialsKey, JsonSerializer.Serialize(p.Materials ?? TownModes.SampleMaterials()));
         store.SetValue(account.UserId, MapModes.OpenAreasKey, JsonSerializer.Serialize(p.OpenAreas ?? [.. MapModes.SampleOpenAreas]));
         if (p.Tutorial is { } t) store.SetValue(account.UserId, TutorialModes.ProgressKey, JsonSerializer.Serialize(t));
+        if (p.Dungeons.Count > 0 && dungeons is not null)
+            store.SetValue(account.UserId, DungeonModes.DungeonsKey, JsonSerializer.Serialize(DungeonModes.SeedBoards(p.Dungeons, dungeons, heroTable ?? new ServerHeroTable(), heroes, account.UserId, now)));
         if (heroes.Heroes.Count > 0) store.SetValue(account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
         if (p.HeroSlots is not null || p.WeaponSlots is not null || p.Weapons is not null || p.PowerItems is not null)
             store.SetValue(account.UserId, TrainingModes.TrainingKey, JsonSerializer.Serialize(BuildTraining(p, training ?? new ServerTrainingTable())));

@@ -23,7 +23,7 @@ public sealed class DungeonTownLoadTests
         Load(host);
         var dungeons = DungeonManager.Instance!;
 
-        Assert.Equal([3, 4], dungeons.DungeonBoardAllDataTable.Keys.Order());
+        Assert.Equal([1, 2, 3, 4, 11], dungeons.DungeonBoardAllDataTable.Keys.Order());
         Assert.True(dungeons.IsLoad_DungeonStageAllData);
         Assert.True(dungeons.IsLoad_DungeonStageTypeAllData);
         Assert.NotEmpty(dungeons.DungeonStageAllDataTable);
@@ -43,6 +43,6 @@ public sealed class DungeonTownLoadTests
 
         Assert.Empty(dungeons.DungeonRequireAllData);
         Assert.True(dungeons.IsLoad_DungeonStageAllData);
-        Assert.Equal([3, 4], dungeons.DungeonBoardAllDataTable.Keys.Order());
+        Assert.Equal([1, 2, 3, 4, 11], dungeons.DungeonBoardAllDataTable.Keys.Order());
     }
 }
