@@ -15,6 +15,7 @@ public static class ThreeSlotBoardTemplates
     public const float SlotWidth = 540, SlotHeight = 600;
     /// <summary>UI units per unit of the staging rows in a slot's scene.</summary>
     public const float SceneUnit = 80;
+    public const int StageGroupDepth = 2;
     /// <summary>Where the anchors stand until a board row places them.</summary>
     public static readonly Vector2[] AnchorPlaces = [new(-600, -20), new(0, -20), new(600, -20)];
 
@@ -37,7 +38,9 @@ public static class ThreeSlotBoardTemplates
 
         DungeonBoardTemplates.BuildFrame(ui, p);
 
+        // The slots draw and take taps above the background's tap area, as the main board's list does.
         var group = ui.Child("StageGroup");
+        group.Object.AddComponent<UiPanel>().Depth = StageGroupDepth;
         p.stageGroup = group.Object;
         for (int i = 0; i < ThreeSlotBoard<TSlot>.SlotCount; i++)
             p.stageParent[i] = group.Child("StagePosition" + i).At(AnchorPlaces[i].X, AnchorPlaces[i].Y).Object;
