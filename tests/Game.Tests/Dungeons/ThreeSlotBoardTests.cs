@@ -193,6 +193,39 @@ public class ThreeSlotBoardTests
     }
 
     [Fact]
+    public void During_the_tutorial_the_gauges_the_background_and_a_running_slot_s_group_stay_as_they_are()
+    {
+        using var kit = NewKit();
+        kit.Records(Board, Stage(0, 31, end: 3000), Stage(1, 31), Stage(2, 31));
+        var panel = Open<UIPanelDungeonBoardTypeThree>(kit, Board);
+        var slot = panel.stagePrefabList[0];
+        var info = slot.infoPrefab!;
+        Tap(kit, slot.SceneObject);
+        Assert.True(info.GetcompleteGroupActive());
+
+        TutorialManager.Instance.tutorialState = true;
+        Tap(kit, slot.SceneObject);
+        Assert.True(info.GetcompleteGroupActive());
+        var root = UiRoot.Of(panel.SceneObject)!;
+        kit.Host.Tap(root.UiToScreen(panel.Transform.TransformPoint(new Vector3(0, 380, 0))));
+        kit.Host.Step(2);
+        Assert.True(info.GetcompleteGroupActive());
+        kit.Tap(panel.bossGageTouchWidget);
+        kit.Tap(panel.dailyGageTouchWidget);
+        var itemInfo = UiManager.Instance!.GetUiPanelArr(e_UiPanel.DGItemInfo);
+        Assert.False(itemInfo && itemInfo!.ActiveSelf);
+
+        // Outside the tutorial the background closes the group; inside, a closed group opens only when the step asks for it.
+        TutorialManager.Instance.tutorialState = false;
+        kit.Host.Tap(root.UiToScreen(panel.Transform.TransformPoint(new Vector3(0, 380, 0))));
+        kit.Host.Step(2);
+        Assert.False(info.GetcompleteGroupActive());
+        TutorialManager.Instance.tutorialState = true;
+        Tap(kit, slot.SceneObject);
+        Assert.False(info.GetcompleteGroupActive());
+    }
+
+    [Fact]
     public void Magic_props_play_the_clip_of_an_action_entry_and_stop_otherwise()
     {
         using var kit = NewKit();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hollowmere.Engine;
-using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
