@@ -82,7 +82,7 @@ public static class DungeonBoardTemplates
     }
 
     /// <summary>A tappable area of a size with a button on it (no picture).</summary>
-    private static Button TapArea(UiBuilder ui, string name, float w, float h, float x, float y, int depth)
+    internal static Button TapArea(UiBuilder ui, string name, float w, float h, float x, float y, int depth)
     {
         ui.Widget<Sprite>(name, s =>
         {
@@ -158,18 +158,43 @@ public static class DungeonBoardTemplates
         ui.Add<UiTouchArea>().Add<Button>();
         p.blockSprite = DungeonBoardKit.KeepLook(ui.Get<Button>());
 
-        // Header.
-        Plate(ui, "TitleBack", UiSkin.TitleBar, 480, 80, 210, 490, new Rgba(90, 60, 35), 10);
-        p.titleLabel = Text(ui, "Title", 40, 210, 493, 11);
-        p.exitBtn = Btn(ui, PopupLook.ExitButton, 90, 90, 890, 480, "X", UiSkin.ButtonRed, 20);
-        p.itemInfoBtn = Btn(ui, "ItemInfoBtn", 90, 90, 780, 480, "i", UiSkin.ButtonBlue, 20);
-        p.guideBtn = Btn(ui, "GuideBtn", 90, 90, 670, 480, "?", UiSkin.ButtonBlue, 20);
+        var gauges = BuildFrame(ui, p);
+        p.groupGauge = gauges.Object;
         Plate(ui, "IntoCountBack", UiSkin.CardFrame, 300, 56, -790, 400, Cream, 10);
         p.stageIntoCountLabel = Text(ui, "IntoCount", 28, -790, 400, 11, false);
         p.listResetBtn = Btn(ui, "ListResetBtn", 200, 70, 720, 390, "", UiSkin.ButtonGreen, 20);
         var reset = UiBuilder.On(p.listResetBtn.SceneObject);
         DungeonSprite(reset, "Icon", "dg_list_reset", 48, 48, -60, 0, 40);
         p.listResetCashLabel = Text(reset, "Price", 26, 20, 0, 40);
+
+        // The list.
+        var list = ui.ScrollView("ScrollView", 2, ListWidth, ListHeight, ScrollMovement.Horizontal);
+        p.scrollView = list.Object.GetComponent<ScrollView>();
+        var group = list.Child("StageGroup");
+        p.stageGroup = group.Object;
+        p.centerOnChild = group.Object.AddComponent<CenterOnChild>();
+        p.leftArrowBtn = Btn(ui, "LeftArrow", 80, 120, -780, 0, "<", UiSkin.ButtonBlue, 20);
+        p.rightArrowBtn = Btn(ui, "RightArrow", 80, 120, 780, 0, ">", UiSkin.ButtonBlue, 20);
+        p.stageShotcutGroup = ui.Child("StageShotcutGroup").At(0, -490).Object;
+
+        var bottom = ui.Child("BottomLabelGroup").At(0, -440);
+        p.bottomLabelGroup = bottom.Object;
+        p.bottomLabel = Text(bottom, "BottomLabel", 24, 0, 0, 11);
+    }
+
+    /// <summary>
+    /// What every board panel shows around its slots, drawn on the panel's root: the title with the exit, item-info
+    /// and guide buttons, the gold, cash and stamina counters, the boss and daily gauges (their group is returned),
+    /// the guild blessing badge and the loading marker.
+    /// </summary>
+    public static UiBuilder BuildFrame<TSlot>(UiBuilder ui, DungeonBoardPanel<TSlot> p) where TSlot : DungeonStageSlot
+    {
+        // Header.
+        Plate(ui, "TitleBack", UiSkin.TitleBar, 480, 80, 210, 490, new Rgba(90, 60, 35), 10);
+        p.titleLabel = Text(ui, "Title", 40, 210, 493, 11);
+        p.exitBtn = Btn(ui, PopupLook.ExitButton, 90, 90, 890, 480, "X", UiSkin.ButtonRed, 20);
+        p.itemInfoBtn = Btn(ui, "ItemInfoBtn", 90, 90, 780, 480, "i", UiSkin.ButtonBlue, 20);
+        p.guideBtn = Btn(ui, "GuideBtn", 90, 90, 670, 480, "?", UiSkin.ButtonBlue, 20);
 
         // Counters.
         var gold = ui.Child("GoldObj").At(-810, 490);
@@ -209,7 +234,6 @@ public static class DungeonBoardTemplates
 
         // Gauges.
         var gauges = ui.Child("GroupGauge").At(0, -400);
-        p.groupGauge = gauges.Object;
         Picture(gauges, "BossIcon", "UI/UIDungeon/dg_boss", 80, 80, -700, 0, 13);
         p.uiBossGage = Gauge(gauges, "BossGage", 500, 30, -420, 0, new Rgba(210, 70, 60), 10);
         p.bossGageTouchWidget = TapArea(gauges, "BossGageTouch", 520, 60, -420, 0, 12);
@@ -236,24 +260,11 @@ public static class DungeonBoardTemplates
         p.gBlessLabel = Text(bless, "GBlessLabel", 26, 0, 0, 45);
         bless.Object.SetActive(false);
 
-        // The list.
-        var list = ui.ScrollView("ScrollView", 2, ListWidth, ListHeight, ScrollMovement.Horizontal);
-        p.scrollView = list.Object.GetComponent<ScrollView>();
-        var group = list.Child("StageGroup");
-        p.stageGroup = group.Object;
-        p.centerOnChild = group.Object.AddComponent<CenterOnChild>();
-        p.leftArrowBtn = Btn(ui, "LeftArrow", 80, 120, -780, 0, "<", UiSkin.ButtonBlue, 20);
-        p.rightArrowBtn = Btn(ui, "RightArrow", 80, 120, 780, 0, ">", UiSkin.ButtonBlue, 20);
-        p.stageShotcutGroup = ui.Child("StageShotcutGroup").At(0, -490).Object;
-
-        var bottom = ui.Child("BottomLabelGroup").At(0, -440);
-        p.bottomLabelGroup = bottom.Object;
-        p.bottomLabel = Text(bottom, "BottomLabel", 24, 0, 0, 11);
-
         var loading = ui.Child("GLoading");
         p.gLoadingObj = loading.Object;
         Text(loading, "Text", 30, 0, 0, 50).Text = "...";
         loading.Object.SetActive(false);
+        return gauges;
     }
 
     // ---- the slot widget ----
@@ -262,16 +273,25 @@ public static class DungeonBoardTemplates
     {
         root.Layer = Layers.Ui;
         var w = root.AddComponent<QVDGStagePrefabNew>();
+        // A unit of the staging rows is 130 UI units here; the scene stands in the lower part of the slot, under the info box.
+        BuildSlotParts(root, w, SlotWidth, SlotHeight, SceneUnit, -160, 200);
+    }
+
+    /// <summary>
+    /// A slot widget's parts on its root: the frame and the painted cave wall of a size, the touch area whose click
+    /// reaches the widget's OnClick by message (returned), the 3D scene with its groups (a unit of the staging rows
+    /// <paramref name="sceneUnit"/> UI units, seen a little from above so that the floor shows) and the info box's parent.
+    /// </summary>
+    public static UiTouchArea BuildSlotParts(SceneObject root, DungeonStageSlot w, float width, float height, float sceneUnit, float sceneY, float infoY)
+    {
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Frame", s => { s.SetSize(SlotWidth + 24, SlotHeight + 24); s.Colour = new Rgba(60, 40, 25); s.Depth = 2; });
+        ui.Widget<Sprite>("Frame", s => { s.SetSize(width + 24, height + 24); s.Colour = new Rgba(60, 40, 25); s.Depth = 2; });
         UiSkin.Apply(ui.Get<Sprite>(), UiSkin.SlotFrame);
-        Picture(ui, "FrameBack", SlotBackPicture, SlotWidth, SlotHeight, 0, 0, 3);
-        // The touch area's click reaches the widget's OnClick by message.
-        root.AddComponent<UiTouchArea>().Size = new Vector2(SlotWidth, SlotHeight);
-        // The 3D scene: a unit of the staging rows is 130 UI units here, seen a little from above so that the
-        // floor shows; it stands in the lower part of the slot, under the info box.
-        var scene = ui.Child("Scene").At(0, -160);
-        scene.Object.Transform.LocalScale = new Vector3(SceneUnit);
+        Picture(ui, "FrameBack", SlotBackPicture, width, height, 0, 0, 3);
+        var area = root.AddComponent<UiTouchArea>();
+        area.Size = new Vector2(width, height);
+        var scene = ui.Child("Scene").At(0, sceneY);
+        scene.Object.Transform.LocalScale = new Vector3(sceneUnit);
         scene.Object.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SceneTilt * MathF.PI / 180f);
         scene.Object.AddComponent<QVDGSceneCover>();
         w.mainModelGroup = scene.Child("MainModelGroup").Object;
@@ -280,7 +300,8 @@ public static class DungeonBoardTemplates
         w.subModelGroup = scene.Child("SubModelGroup").Object;
         w.subCharGroup = scene.Child("SubCharGroup").Object;
         w.subEffGroup = scene.Child("SubEffGroup").Object;
-        w.infoPrefabParent = ui.Child("InfoParent").At(0, 200).Object;
+        w.infoPrefabParent = ui.Child("InfoParent").At(0, infoY).Object;
+        return area;
     }
 
     // ---- the info box ----

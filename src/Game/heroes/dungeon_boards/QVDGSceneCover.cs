@@ -16,7 +16,7 @@ public sealed class QVDGSceneCover : Component
     public const float CoveredDepth = 100000f;
 
     [NotCopied] private SceneObject? _panel;
-    [NotCopied] private QVDGStagePrefabNew? _slot;
+    [NotCopied] private DungeonStageSlot? _slot;
     [NotCopied] private float _shownZ;
 
     /// <summary>Whether the stage is away behind a panel that covers its board.</summary>
@@ -25,7 +25,7 @@ public sealed class QVDGSceneCover : Component
     protected override void OnLateFrame()
     {
         if (!_panel) FindPanel();
-        if (!_slot) _slot = SceneObject.GetComponentInParent<QVDGStagePrefabNew>();
+        if (!_slot) _slot = SceneObject.GetComponentInParent<DungeonStageSlot>();
         var ui = UiManager.Instance;
         var box = _slot ? _slot.rewardBoxAniPanel : null;
         bool covered = (ui && _panel && ui.HasShownPanelAbove(_panel)) || (box && box.ActiveInHierarchy);

@@ -1,300 +1,34 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Hollowmere.Engine;
-using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
 /// <summary>
-/// One stage slot of the main board: a small 3D stage scene with an info box above it. Taps turn into the action
-/// the slot's state allows: the start panel for a ready stage, an instant finish for cash or a coupon while it
-/// runs, the end of a cool-down for cash, the reward of an accident window, the end of a failed stage; a finished
-/// stage shows its reward box. The dungeon manager keeps the records; the widget shows copies and predicts the
-/// effect of its own actions on them.
+/// One stage slot of the main board, in the board's swipeable list: the slot of <see cref="DungeonStageSlot"/>
+/// with a shortcut in the board's row, the list's centring (a tap on a slot off centre only centres it) and the
+/// accident sounds of the centred slot.
 /// </summary>
-public sealed partial class QVDGStagePrefabNew : Component
+public sealed partial class QVDGStagePrefabNew : DungeonStageSlot
 {
-    public const string RewardBoxPath = GameDataManager.UiTemplateFolder + "UI_NewDungeon/StageRewardBoxAni";
-    public const float ClickDelay = 0.2f;
-    public const float AccidentShownSeconds = 1.5f;
-    public const int NoEntriesLabel = 249, BonusTimeBefore = 250, BonusTimeAfter = 251;
-    public const int UserGuideFailed = 12;
-    public const string UiLayer = "UI";
-
-    // ---- scene groups set in the template ----
-    public SceneObject? heroGroup, monsterGroup, mainModelGroup, subModelGroup, subCharGroup, subEffGroup;
-    public SceneObject? infoPrefabParent;
-    public QVDGStageInfoPrefab? infoPrefab;
-
-    // ---- state ----
-    public int boardIndex;
-    public int stageIndex;
-    public int slotIndex;
-    public int stageType;
     public SceneObject? stageShotcut;
-    public bool accidentAction;
-    public SceneObject? stageModel;
-    public int stageNowPlayType = -1;
-    public int accidentsIndex = -1;
-    public bool startAni;
-    public bool prefabSetting;
-    public bool stageDelay;
-    public int remainderTime;
-    public int delayTime;
-    public s_UserDungeonStageData userStageData;
-    public s_DungeonStageData stageData;
-    public s_DungeonStageTypeData stageTypeData;
-    public SceneObject? rewardBoxAniPanel;
-    public bool clickCheck;
     public UIPanelDungeonBordMainScript? mainPanelScript;
-    private DGStageTimeScript? boundTimer;
-    // The seconds the info box's time displays show; NotShown after anything else wrote them.
-    private const int NotShown = int.MinValue;
-    private int shownPlayTime = NotShown, shownDelayTime = NotShown;
 
-    private static DungeonManager Dungeons => DungeonBoardKit.Dungeons;
+    protected override DgBoardStageShotcutScript? Shotcut => stageShotcut ? stageShotcut.GetComponent<DgBoardStageShotcutScript>() : null;
 
-    private DgBoardStageShotcutScript? Shotcut => stageShotcut ? stageShotcut.GetComponent<DgBoardStageShotcutScript>() : null;
+    protected override bool AccidentSoundOnRefresh => true;
 
-    private static void Sound(int index)
-    {
-        var s = QVSoundManager.Instance;
-        if (s) s.StartSound(index, 1f);
-    }
+    protected override bool PlaysSceneSound => IsCentredInList();
 
-    // ---- set-up ----
-
-    public void StartQV_DGStagePrefab(int _boardIndex, int _slotIndex)
-    {
-        slotIndex = _slotIndex;
-        boardIndex = _boardIndex;
-        stageIndex = userStageData.stageIndex;
-        var dm = Dungeons;
-        if (!infoPrefab && infoPrefabParent)
-        {
-            var template = dm.GetDgInfoPrefab();
-            var obj = template ? Instantiate(template, infoPrefabParent.Transform) : null;
-            infoPrefab = obj ? obj.GetComponent<QVDGStageInfoPrefab>() : null;
-            shownPlayTime = shownDelayTime = NotShown;
-        }
-        var board = dm.GetDungeonBoardDataByBoardIndex(boardIndex);
-        if (infoPrefab)
-        {
-            infoPrefab.StartDgStageInfoPrefab(1);
-            infoPrefab.CompleteBtnCallback = CompleteBtnClick;
-            infoPrefab.CouponBtnCallback = CouponBtnClickCallback;
-            var texts = board.dungeonSlotText;
-            infoPrefab.SetLevelCutLabel(texts != null && slotIndex >= 0 && slotIndex < texts.Count ? texts[slotIndex] : "");
-            infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoLocked, boardIndex, stageData, false);
-        }
-        if (stageModel) Destroy(stageModel);
-        stageModel = null;
-        var off = dm.GetStageOffModelPrefab(board.stageOff ?? "");
-        if (off && mainModelGroup) stageModel = MakeModel(off, mainModelGroup);
-    }
-
-    /// <summary>A copy of a model under a group, drawn in the UI.</summary>
-    private SceneObject? MakeModel(SceneObject template, SceneObject parent)
-    {
-        var obj = Instantiate(template, parent.Transform);
-        if (!obj) return null;
-        DungeonBoardKit.Layer(obj.Transform, UiLayer);
-        return obj;
-    }
-
-    // ---- refresh ----
-
+    /// <summary>Links the slot to its shortcut in the board's row, then refreshes it.</summary>
     public void StageUpdate(SceneObject? shortcut)
     {
         stageShotcut = shortcut;
         StageUpdate();
     }
 
-    /// <summary>Reads the slot's record again and shows its state.</summary>
-    public void StageUpdate()
+    protected override void HideOtherToolTips()
     {
-        var ownPanel = SceneObject.GetComponentInParent<UiPanel>();
-        if (infoPrefab && infoPrefab.selfPanel && ownPanel != null && ownPanel != infoPrefab.selfPanel) infoPrefab.selfPanel.Depth = ownPanel.Depth + 1;
-        stageDelay = false;
-        clickCheck = false;
-
-        var dm = Dungeons;
-        var record = dm.GetUserDungeonBoardStageDataBySlotIndex(boardIndex, slotIndex);
-        if (record.stageIndex == 0) return;
-        if (record.stageIndex != userStageData.stageIndex) prefabSetting = false;
-        userStageData = record;
-        stageIndex = record.stageIndex;
-        stageData = dm.GetDungeonStageDataByStageIndex(stageIndex);
-
-        if (!prefabSetting)
-        {
-            stageTypeData = dm.GetStageTypeData(stageData.stageTypeIndex);
-            if (stageModel) Destroy(stageModel);
-            stageModel = null;
-            var main = dm.GetStageModelPrefab(stageTypeData.stageMainPrefab ?? "");
-            if (main && mainModelGroup) stageModel = MakeModel(main, mainModelGroup);
-            DestroyChildren(monsterGroup);
-            DestroyChildren(subModelGroup);
-            DestroyChildren(subCharGroup);
-            DestroyChildren(subEffGroup);
-            MakeObj();
-            prefabSetting = true;
-        }
-
-        var shotcut = Shotcut;
-        if (shotcut)
-        {
-            shotcut.StageShotcutSet(userStageData);
-            shotcut.ShotcutTypeUpdate(0);
-        }
-
-        int playType = DecideState();
-        StageAniPlayByType(playType);
-        if (stageDelay && shotcut) shotcut.ShotcutTypeUpdate(7);
-        StartRoutine(EnableOnclick());
-        startAni = false;
-    }
-
-    /// <summary>The state of the record, in the order cool-down, running, failed, finished, ready; the play type to show.</summary>
-    private int DecideState()
-    {
-        var info = infoPrefab;
-        var timer = Timer();
-        if (userStageData.stageDelayTime > 0)
-        {
-            stageDelay = true;
-            delayTime = (int)userStageData.stageDelayTime;
-            if (info)
-            {
-                info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoDelay, boardIndex, stageData, false);
-                info.DelayTimeLabelUpdate("00:00:00", 0);
-                shownDelayTime = NotShown;
-            }
-            if (timer != null) timer.PlayDelayTimeUpdateCal = PlayDelayTimeUpdateCall;
-            return 0;
-        }
-
-        if (info)
-        {
-            info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoPlaying, boardIndex, stageData, false);
-            info.PlayTimeLabelUpdate("00:00:00", 0);
-            shownPlayTime = NotShown;
-        }
-        accidentAction = timer != null && timer.accidentPlay;
-        if (userStageData.stageEndTime > 0)
-        {
-            stageType = 3;
-            if (timer != null) timer.PlayTimeUpdateCall = PlayTimeUpdateCall;
-            if (!accidentAction) return 2;
-            var sound = QVSoundManager.Instance;
-            if (sound) sound.StartObjSound(SceneObject, QVDGStagePrefabSounds.Accident, 3.5f, 4f);
-            accidentsIndex = timer != null ? timer.accidentIndex : -1;
-            if (info) info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoAccident, boardIndex, stageData, false);
-            return 5;
-        }
-
-        stageType = userStageData.stageType;
-        switch (stageType)
-        {
-            case 2:
-                if (info) info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoFailed, boardIndex, stageData, false);
-                TutorialManager.Instance.TutorialNextStepTimeJumpto(null, 0);
-                return 4;
-            case 1:
-                if (info) info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoNone, boardIndex, stageData, false);
-                ShowRewardBox();
-                TutorialManager.Instance.TutorialNextStepTimeJumpto(null, 0);
-                return 3;
-            case 0:
-                if (info)
-                {
-                    info.ReadyBtnCallback = StageClick;
-                    info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoReady, boardIndex, stageData, userStageData.requireIndex != 0);
-                }
-                return 1;
-            default:
-                return 0;
-        }
-    }
-
-    private void ShowRewardBox()
-    {
-        if (rewardBoxAniPanel) Destroy(rewardBoxAniPanel);
-        rewardBoxAniPanel = null;
-        var rates = Dungeons.GetRewardRateList(userStageData, stageTypeData, boardIndex, 0);
-        userStageData.rewardRateList = rates ?? new List<string>();
-        var template = GetBoxAniPanel();
-        var obj = template ? Instantiate(template, Transform) : null;
-        var box = obj ? obj.GetComponent<StageRewardBoxAniScript>() : null;
-        if (obj == null || box == null) return;
-        rewardBoxAniPanel = obj;
-        box.StartRewardBoxAni(Transform, boardIndex, userStageData, new Vector3(0.8f), userStageData.slotIndex);
-    }
-
-    public SceneObject? GetBoxAniPanel() => World.Templates.Load(RewardBoxPath);
-
-    private DGStageTimeScript? Timer()
-    {
-        var timer = Dungeons.GetStageTimeDataList(boardIndex, userStageData.slotIndex);
-        if (timer != null) boundTimer = timer;
-        return timer;
-    }
-
-    private IEnumerator EnableOnclick()
-    {
-        yield return Wait.Seconds(ClickDelay);
-        clickCheck = true;
-    }
-
-    private static void DestroyChildren(SceneObject? group)
-    {
-        if (!group) return;
-        for (int i = group.Transform.ChildCount - 1; i >= 0; i--)
-        {
-            var child = group.Transform.GetChild(i).SceneObject;
-            child.Transform.SetParent(null, false);
-            DestroyNow(child);
-        }
-    }
-
-    // ---- time displays ----
-
-    /// <summary>The timer's tick: the time display is written when its whole second changes.</summary>
-    public void PlayTimeUpdateCall(int remaining)
-    {
-        remainderTime = remaining;
-        if (remaining == shownPlayTime || !infoPrefab) return;
-        shownPlayTime = remaining;
-        infoPrefab.PlayTimeLabelUpdate(DungeonBoardKit.TimeText(remaining), PlayGauge(stageData.stageTime, remaining));
-    }
-
-    /// <summary>The timer's tick in a cool-down: the displays are written when its whole second changes.</summary>
-    public void PlayDelayTimeUpdateCall(int remaining)
-    {
-        delayTime = remaining;
-        if (remaining == shownDelayTime || !infoPrefab) return;
-        shownDelayTime = remaining;
-        infoPrefab.DelayTimeLabelUpdate(DungeonBoardKit.TimeText(remaining), DelayGauge(stageData.stageDelayTime, remaining));
-        var shotcut = Shotcut;
-        if (shotcut) shotcut.ShotcutTimeUpdate(DungeonBoardKit.TimeText(remaining));
-    }
-
-    /// <summary>The part of the run done; 0 when negative or for a stage of no length.</summary>
-    public static float PlayGauge(int stageTime, int remaining)
-    {
-        if (stageTime == 0) return 0;
-        float v = (float)(stageTime - remaining) / stageTime;
-        return v < 0 ? 0 : v;
-    }
-
-    /// <summary>The part of the cool-down left; 0 when negative or for a cool-down of no length.</summary>
-    public static float DelayGauge(int delayLength, int remaining)
-    {
-        if (delayLength == 0) return 0;
-        float v = (float)remaining / delayLength;
-        return v < 0 ? 0 : v;
+        if (mainPanelScript) mainPanelScript.HideToolTip(this);
     }
 
     // ---- centring ----
@@ -316,16 +50,21 @@ public sealed partial class QVDGStagePrefabNew : Component
         return c.CenteredObject == SceneObject;
     }
 
-    // ---- taps ----
+    /// <summary>The slot is the centred child of its list (no list counts as not centred).</summary>
+    private bool IsCentredInList()
+    {
+        var c = Centring;
+        return c != null && c.CenteredObject == SceneObject;
+    }
 
     /// <summary>
     /// What every tap on the slot does first: nothing while a start or the boss arrival plays; else the tooltip goes and
     /// the tap sounds; a slot off centre is centred, a waiting slot offers its reset. True when the tap goes on.
     /// </summary>
-    private bool TapReaches()
+    protected override bool TapReaches()
     {
         if (startAni || Dungeons.BossAniPlay) return false;
-        if (mainPanelScript) mainPanelScript.HideToolTip(this);
+        HideOtherToolTips();
         Sound(2);
         if (!IsCentred())
         {
@@ -339,231 +78,4 @@ public sealed partial class QVDGStagePrefabNew : Component
         }
         return clickCheck;
     }
-
-    /// <summary>A tap on the slot itself.</summary>
-    public void OnClick()
-    {
-        if (!TapReaches()) return;
-        switch (stageType)
-        {
-            case 1:
-            case 2:
-                EndByType();
-                break;
-            case 3:
-                if (accidentAction) AccidentReward();
-                else ToggleComplete();
-                break;
-        }
-    }
-
-    private void EndByType()
-    {
-        string key = "DungeonStageType" + stageType.ToString(CultureInfo.InvariantCulture);
-        if (!PopupLook.Gate(key)) return;
-        if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoNone, boardIndex, stageData, false);
-        if (stageType == 2)
-        {
-            Dungeons.DungeonEndUIStart(boardIndex, userStageData.slotIndex, 0);
-            clickCheck = false;
-            var ui = UiManager.Instance;
-            var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide) : null;
-            if (obj)
-            {
-                obj.Transform.LocalPosition = new Vector3(0, 0, -3000);
-                var guide = obj.GetComponent<UIUserGuidePopup>();
-                if (guide) guide.UIUserGuidePopupStart(UserGuideFailed, 0, 1);
-            }
-        }
-        PopupLook.Step(key);
-    }
-
-    private void ToggleComplete()
-    {
-        if (!infoPrefab) return;
-        if (infoPrefab.GetcompleteGroupActive())
-        {
-            infoPrefab.EnableCompleteGroup(false);
-            return;
-        }
-        infoPrefab.EnableCompleteGroup(true);
-        infoPrefab.CompleteGroupCashCount(GameDataManager.Instance.Get_Instant_Cash3(remainderTime, e_InstatntCashType.DUNGEON));
-    }
-
-    /// <summary>The info box's ready button: the start panel of the slot.</summary>
-    public void StageClick(SceneObject box)
-    {
-        if (!TapReaches()) return;
-        var dm = Dungeons;
-        if (dm.GetDungeonIntoCount(boardIndex) < 1)
-        {
-            var ui = UiManager.Instance;
-            if (ui) ui.UiTextHud(SceneObject, DungeonBoardKit.Label(NoEntriesLabel), 50, Rgba.White, Rgba.Black, 0, 2000);
-        }
-        string key = "DungeonStage" + (userStageData.slotIndex + 1).ToString(CultureInfo.InvariantCulture);
-        if (!PopupLook.Gate(key)) return;
-        dm.DungeonStartUIStart(boardIndex, userStageData.slotIndex, userStageData.requireIndex, 0);
-        PopupLook.Step(key);
-    }
-
-    // ---- finishing at once ----
-
-    /// <summary>The complete button: the spend-cash popup for finishing the run now.</summary>
-    public void CompleteBtnClick()
-    {
-        string key = "DungeonStageCombat" + (userStageData.slotIndex + 1).ToString(CultureInfo.InvariantCulture);
-        if (!PopupLook.Gate(key)) return;
-        var board = Dungeons.GetDungeonBoardDataByBoardIndex(boardIndex);
-        RecordPurchaseContext(board);
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVCash) : null;
-        var popup = obj ? obj.GetComponent<UIPanelQVCashPopupScript>() : null;
-        if (popup)
-        {
-            popup.StartCashPopupDungeonStage(board.dungeonIndex, board.dungeonName ?? "", stageData.stageTitle ?? "", remainderTime, stageTypeData.stageConceptIcon ?? "", null);
-            popup.OkBtnClickCallback = CashPopupDungeonStageCallBack;
-        }
-        PopupLook.Step(key);
-    }
-
-    private static void RecordPurchaseContext(s_DungeonBoardData board)
-    {
-        var events = QVEventObjectsManager.Instance;
-        var obj = events ? events.FieldEventObjGroupByEventObjIndex(board.eventObjectIndex) : null;
-        var script = obj ? obj.GetComponentInChildren<QVEventObjectScript>(true) : null;
-        if (script) DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.CARE, script.eventObjIndex, script.userEventObjID);
-    }
-
-    public void CashPopupDungeonStageCallBack(object? value)
-    {
-        accidentAction = false;
-        var util = GameUtilManager.Instance;
-        if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, "탐험 즉시완료", boardIndex, 0,
-            GameDataManager.Instance.Get_Instant_Cash3(remainderTime, e_InstatntCashType.DUNGEON), false);
-        if (StateManager.Instance.ActiveRealServer)
-            DBSendManager.Instance.DBSend_GetInstantdoneStage(e_ServerPHPType.Dungeon, boardIndex, userStageData.slotIndex, 0, 0, null, null);
-        PredictFinished();
-    }
-
-    public void CouponBtnClickCallback(int couponKind)
-    {
-        accidentAction = false;
-        if (StateManager.Instance.ActiveRealServer)
-            DBSendManager.Instance.DBSend_GetInstantdoneStage(e_ServerPHPType.Dungeon, boardIndex, userStageData.slotIndex, 0, couponKind, null, null);
-        PredictFinished();
-    }
-
-    /// <summary>The finish the reply will confirm: the record turns into a waiting reward box at once.</summary>
-    private void PredictFinished()
-    {
-        var dm = Dungeons;
-        var record = dm.GetUserDungeonBoardStageDataBySlotIndex(boardIndex, userStageData.slotIndex);
-        record.stageType = 1;
-        dm.AddUserDungeonStageData(boardIndex, record, false);
-        dm.PlayDungeonEndCallBack(boardIndex, userStageData.slotIndex);
-    }
-
-    /// <summary>A tap in the cool-down: the spend-cash popup for ending it now.</summary>
-    public void DelayTimeReset()
-    {
-        var board = Dungeons.GetDungeonBoardDataByBoardIndex(boardIndex);
-        RecordPurchaseContext(board);
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVCash) : null;
-        var popup = obj ? obj.GetComponent<UIPanelQVCashPopupScript>() : null;
-        if (!popup) return;
-        popup.StartCashPopupDungeonStageDelayTime(board.dungeonIndex, board.dungeonName ?? "", stageData.stageTitle ?? "", delayTime, stageTypeData.stageConceptIcon ?? "", null);
-        popup.OkBtnClickCallback = DelayTimeResetCallBack;
-    }
-
-    public void DelayTimeResetCallBack(object? value)
-    {
-        if (StateManager.Instance.ActiveRealServer)
-            DBSendManager.Instance.DBSend_GetInstantdoneStage(e_ServerPHPType.Dungeon, boardIndex, userStageData.slotIndex, 1, 0, null, null);
-        var dm = Dungeons;
-        var record = dm.GetUserDungeonBoardStageDataBySlotIndex(boardIndex, userStageData.slotIndex);
-        record.stageDelayTime = 0;
-        dm.AddUserDungeonStageData(boardIndex, record, false);
-        dm.PlayDungeonEndCallBack(boardIndex, userStageData.slotIndex);
-    }
-
-    // ---- accident windows ----
-
-    public void AccidentPlayUpdate(int accidentIndex, bool value)
-    {
-        if (infoPrefab) infoPrefab.EnableCompleteGroup(false);
-        accidentAction = value;
-        accidentsIndex = accidentIndex;
-        if (!value || accidentIndex == -1)
-        {
-            if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoPlaying, boardIndex, stageData, false);
-            StageAniPlayByType(2);
-        }
-        else
-        {
-            if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoAccident, boardIndex, stageData, false);
-            StageAniPlayByType(5);
-        }
-    }
-
-    private void AccidentReward()
-    {
-        clickCheck = false;
-        accidentAction = false;
-        if (StateManager.Instance.ActiveRealServer && accidentsIndex != -1)
-            DBSendManager.Instance.DBSend_GetStageEventReward(e_ServerPHPType.Dungeon, boardIndex, userStageData.stageIndex, userStageData.slotIndex, accidentsIndex, SceneObject, nameof(ServerAccidentCallBack));
-        if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoPlaying, boardIndex, stageData, false);
-        var quests = QuestManager.Instance;
-        quests.QuestStateChange(60, boardIndex, 1, 0, 0);
-        quests.QuestStateChange(64, userStageData.stageIndex, 1, 0, 0);
-        quests.QuestStateChange(66, userStageData.slotIndex + 1, 1, 0, 0);
-        StartRoutine(AccActionAniEnd());
-    }
-
-    private IEnumerator AccActionAniEnd()
-    {
-        var timer = Timer();
-        if (timer != null) timer.AccidentActionEnd(false);
-        StageAniPlayByType(6);
-        yield return Wait.Seconds(AccidentShownSeconds);
-        StageAniPlayByType(stageType == 1 ? 3 : 2);
-    }
-
-    /// <summary>The reward of an accident tap, as the reply has already granted it.</summary>
-    public void ServerAccidentCallBack(s_RewardItemData reward)
-    {
-        var ui = UiManager.Instance;
-        if (reward.reward_kind == e_RewardType.BonusTime)
-        {
-            string text = DungeonBoardKit.Label(BonusTimeBefore) + reward.reward_amount.ToString(CultureInfo.InvariantCulture) + DungeonBoardKit.Label(BonusTimeAfter);
-            if (ui) ui.UiDungeontHud(Transform.Position, text, Rgba.White, Rgba.Black, 2000);
-        }
-        else if (ui)
-        {
-            var drop = ui.AddFieldHud(e_FieldBalloonGroup.FieldItemDropHUD, GameDataManager.Instance.GetFieldDropItemPrefab);
-            var flight = drop ? drop.GetComponent<FieldDropItemPrefab>() : null;
-            if (flight) flight.StartDropItemPrefab(SceneObject, reward, true, Vector3.Zero);
-            DropItemMoveEnd();
-        }
-        clickCheck = true;
-    }
-
-    public void DropItemMoveEnd() => UserDataManager.Instance.UiUpdate(false);
-
-    /// <summary>Plays the ready scene; nothing in the game calls it.</summary>
-    public void ActiveMonster() => StageAniPlayByType(1);
-
-    protected override void OnDestroyed()
-    {
-        if (boundTimer == null) return;
-        boundTimer.PlayTimeUpdateCall = null;
-        boundTimer.PlayDelayTimeUpdateCal = null;
-        boundTimer = null;
-    }
-}
-
-/// <summary>Sound rows of the stage slots.</summary>
-internal static class QVDGStagePrefabSounds
-{
-    public const int Accident = 75, BossAccident = 76;
 }

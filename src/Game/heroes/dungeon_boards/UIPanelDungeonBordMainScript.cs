@@ -12,99 +12,47 @@ namespace Hollowmere.Game;
 /// cash and stamina, and the guild blessing badge. Every number is read from the dungeon manager's records when
 /// it is shown; the slot widgets are made once per (board, slot) and parked hidden while another board shows.
 /// </summary>
-public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelInterface
+public sealed partial class UIPanelDungeonBordMainScript : DungeonBoardPanel<QVDGStagePrefabNew>
 {
     public const string ListParentName = "ListParent";
     public const string ShotcutPath = GameDataManager.UiTemplateFolder + "UI_NewDungeon/DgBoardStageShotcut";
-    public const string MeteorPath = UIPanelHeroHotelRewardScript.EffPrefabPath;
-    public const string BackTextureFolder = "UI/UIDGBoardMap/";
     public const float SlotSpacing = 1400f;
     public const float ShotcutSpacing = 215f;
     public const int EntriesBeforeLabel = 265, EntriesAfterLabel = 266, FreeResetLabel = 267;
-    public const int OpenSound = 78, ButtonSound = 2, CloseSound = 1;
+    public const int OpenSound = 78;
     public const int AccidentBossSound = 76, AccidentSound = 75;
     public const int GuideRewardWaiting = 144, GuideReady = 122;
-    public const float MeteorSeconds = 0.5f;
 
     // ---- state ----
-    public int nowBoardIndex;
-    public s_DungeonBoardData nowBoard;
     public int intoCount;
-    public List<QVDGStagePrefabNew> stagePrefabList = new();
     public QVDGStagePrefabNew? centerStageObj;
     public int guideSlotIndex;
-    public bool dailyRewardComplete;
     public SceneObject? listParent;
     public SceneObject? stageShotcut;
-    public SceneObject? effPrefab;
-    private bool bound;
     private Routine? co_StageUpdate;
 
     // ---- widgets bound in the template ----
-    public SceneObject? stageGroup;
     public ScrollView? scrollView;
     public CenterOnChild? centerOnChild;
     public Button? leftArrowBtn, rightArrowBtn;
     public SceneObject? stageShotcutGroup;
-    public Label? titleLabel;
-    public Button? exitBtn, itemInfoBtn, guideBtn;
     public Label? stageIntoCountLabel;
     public Button? listResetBtn;
     public Label? listResetCashLabel;
-    public TextureWidget? backTexture;
     public SceneObject? bottomLabelGroup;
     public Label? bottomLabel;
-    public Label? goldLabel, cashLabel;
-    public SceneObject? goldObj, cashObj;
-    public Button? goldBtn, cashBtn;
-    public SceneObject? healthObj;
-    public Button? healthBtn;
-    public Label? healthLabel;
-    public Label? HealthTimeLabel, HealthTimeMaxLabel;
-    public SceneObject? goldEndPoaition, cashEndPoaition, healthEndPoaition;
-    public SceneObject? goldEffGroup, cashEffGroup;
     public SceneObject? groupGauge;
-    public ProgressBar? uiRewardGage, uiBossGage;
-    public SceneObject? uiRewardBoxClose, uiRewardBoxCloseEff, uiRewardBoxOpen;
-    public TweenScale? uiRewardBoxCloseTween;
-    public Button? bossGageTouchWidget, dailyGageTouchWidget;
-    public SceneObject? gBlessObj;
-    public Label? gBlessLabel;
-    public Button? gBlessBtn;
     public Button? blockSprite;
-    public SceneObject? gLoadingObj;
 
-    private static DungeonManager Dungeons => DungeonBoardKit.Dungeons;
-    private static UserDataManager User => UserDataManager.Instance;
-    private static bool TutorialRuns => TutorialManager.Instance.TutorialState;
-
-    private static void Sound(int index)
+    /// <summary>The main board's buttons, bound once when the panel is first shown.</summary>
+    protected override void BindButtons()
     {
-        var s = QVSoundManager.Instance;
-        if (s) s.StartSound(index, 1f);
-    }
-
-    private static string LabelText(int index) => DungeonBoardKit.Label(index);
-
-    protected override void OnEnabled() => Bind();
-
-    /// <summary>Binds the buttons once, when the panel is first shown.</summary>
-    private void Bind()
-    {
-        if (bound) return;
-        bound = true;
         PopupLook.Rebind(exitBtn, this, nameof(UIPanelDungeonBordExitUserClick));
-        if (itemInfoBtn) itemInfoBtn.OnClick.Add(this, nameof(itemInfoBtnClick));
         PopupLook.Rebind(guideBtn, this, nameof(GuideBtnClick));
-        if (gBlessBtn) gBlessBtn.OnClick.Add(this, nameof(BlessBtnClick));
+        BindShared();
         PopupLook.Rebind(cashBtn, this, nameof(BtnClick));
         PopupLook.Rebind(goldBtn, this, nameof(BtnClick));
         PopupLook.Rebind(healthBtn, this, nameof(BtnClick));
-        PopupLook.Rebind(bossGageTouchWidget, this, nameof(BossGageTouch));
-        PopupLook.Rebind(dailyGageTouchWidget, this, nameof(DailyGageTouch));
-        BindObject(goldObj, nameof(CashStoreClick));
-        BindObject(cashObj, nameof(CashStoreClick));
-        BindObject(healthObj, nameof(HealthStoreClick));
         if (blockSprite)
         {
             blockSprite.OnClick.Clear();
@@ -113,14 +61,6 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
         PopupLook.Rebind(leftArrowBtn, this, nameof(LeftArrowClick));
         PopupLook.Rebind(rightArrowBtn, this, nameof(RightArrowClick));
         if (centerOnChild) centerOnChild.OnCenter += CenterOnChildFinished;
-    }
-
-    private void BindObject(SceneObject? obj, string method)
-    {
-        var b = obj ? obj.GetComponent<Button>() : null;
-        if (b == null || obj == null) return;
-        b.OnClick.Clear();
-        b.OnClick.Add(this, method, obj);
     }
 
     // ---- opening ----
@@ -139,20 +79,9 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
         }
         if (titleLabel) titleLabel.Text = "";
         PopupLook.Show(stageShotcutGroup, false);
-        var ui = UiManager.Instance;
-        var ware = ui ? ui.GetUiPanelArr(e_UiPanel.WareInfo) : null;
-        var myPanel = SceneObject.GetComponent<UiPanel>();
-        var warePanel = ware ? ware.GetComponent<UiPanel>() : null;
-        if (warePanel != null && myPanel != null) warePanel.Depth = myPanel.Depth + 1;
-
-        LabelUpdate();
-        var user = User;
-        user.GoldLabelCallBack = GoldLabelUpdateCallback;
-        user.CashLabelCallBack = CashLabelUpdateCallback;
-        user.HealthGageLabelCallBack = HealthGageUpdate;
-        user.HealthTimeLabelCallBack = HealthTimeGageUpdate;
-
-        DBSendManager.Instance.DBSend_GetUserDungeonBoardData(e_ServerPHPType.Dungeon, boardIndex, true, false, true);
+        WareInfoAbove();
+        TakeLabelCallbacks();
+        SendStageList(boardIndex);
     }
 
     /// <summary>Shows the board from the dungeon manager's records; the board shown last refreshes in place.</summary>
@@ -176,7 +105,7 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
         {
             ParkStages();
             nowBoardIndex = boardIndex;
-            if (backTexture) backTexture.Texture = GameResManager.Instance.LoadTextureFromCache(BackTextureFolder + (nowBoard.dungeonBoardBackImage ?? ""));
+            ShowBackTexture();
             if (bottomLabel) bottomLabel.Text = nowBoard.dungeonRewardText ?? "";
             MakeStageCoroutine();
         }
@@ -287,16 +216,6 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
             stageShotcutGroup.Transform.GetChild(i).LocalPosition = new Vector3(start + i * ShotcutSpacing, 0, 0);
     }
 
-    /// <summary>The first widget made for (board, slot), or none.</summary>
-    public QVDGStagePrefabNew? FindStage(int boardIndex, int slotIndex)
-    {
-        foreach (var w in stagePrefabList)
-            if (w && w.boardIndex == boardIndex && w.slotIndex == slotIndex) return w;
-        return null;
-    }
-
-    private int StageChildCount => stageGroup ? stageGroup.Transform.ChildCount : 0;
-
     // ---- refreshing ----
 
     /// <summary>Checks the list-reset button, then refreshes the shown board's slots, one a frame.</summary>
@@ -333,164 +252,9 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
         if (listResetCashLabel) listResetCashLabel.Text = resetCount == 0 ? LabelText(FreeResetLabel) : (resetCount * 5).ToString(CultureInfo.InvariantCulture);
     }
 
-    // ---- gauges ----
+    /// <summary>The gauge meteor flies inside the gauge group.</summary>
+    protected override Transform? MeteorParent => groupGauge ? groupGauge.Transform : null;
 
-    /// <summary>The daily gauge with its box and the boss gauge, from the player's board record.</summary>
-    public void UiGageCheck()
-    {
-        var dm = Dungeons;
-        var record = dm.GetUserDungeonBoardData(nowBoardIndex);
-        var board = dm.GetDungeonBoardDataByBoardIndex(nowBoardIndex);
-        if (record.dailySuccess != 0)
-        {
-            PopupLook.Show(uiRewardBoxClose, false);
-            PopupLook.Show(uiRewardBoxCloseEff, false);
-            PopupLook.Show(uiRewardBoxOpen, true);
-            dailyRewardComplete = false;
-            SetGauge(uiRewardGage, 0);
-        }
-        else
-        {
-            PopupLook.Show(uiRewardBoxClose, true);
-            PopupLook.Show(uiRewardBoxOpen, false);
-            float ratio = DailyRatio(record.dailyCheckCount, board.daily);
-            if (ratio >= 1)
-            {
-                PopupLook.Show(uiRewardBoxCloseEff, true);
-                if (uiRewardBoxCloseTween) uiRewardBoxCloseTween.Enabled = true;
-                dailyRewardComplete = true;
-                SetGauge(uiRewardGage, 1);
-            }
-            else
-            {
-                PopupLook.Show(uiRewardBoxCloseEff, false);
-                if (uiRewardBoxCloseTween)
-                {
-                    uiRewardBoxCloseTween.Enabled = false;
-                    uiRewardBoxCloseTween.Transform.LocalScale = Vector3.One;
-                }
-                dailyRewardComplete = false;
-                SetGauge(uiRewardGage, ratio);
-            }
-        }
-        SetGauge(uiBossGage, BossRatio(record.bossNowPoint, board.dungeonBossPoint));
-    }
-
-    /// <summary>Runs counted over the runs needed; a board that needs none has an empty gauge.</summary>
-    public static float DailyRatio(int count, int daily) => daily > 0 ? (float)count / daily : 0f;
-
-    /// <summary>Full one point before the boss point, never above 1; a boss point of 1 or less leaves it empty.</summary>
-    public static float BossRatio(int now, int bossPoint)
-    {
-        int divisor = bossPoint - 1;
-        if (divisor <= 0) return 0f;
-        return MathF.Max(0f, MathF.Min((float)now / divisor, 1f));
-    }
-
-    private static void SetGauge(ProgressBar? bar, float value)
-    {
-        if (bar) bar.Value = value;
-    }
-
-    public void BossGageTouch()
-    {
-        HideAllToolTip();
-        var info = OpenItemInfo();
-        if (info) info.StartUIPanelDGBossInfo();
-    }
-
-    public void DailyGageTouch()
-    {
-        HideAllToolTip();
-        if (dailyRewardComplete)
-        {
-            dailyRewardComplete = false;
-            DBSendManager.Instance.DBSend_GetStageDailyReward(e_ServerPHPType.Dungeon, nowBoardIndex);
-            return;
-        }
-        var info = OpenItemInfo();
-        if (info) info.StartUIPanelDGDailyInfo();
-    }
-
-    public void BlessBtnClick()
-    {
-        var info = OpenItemInfo();
-        if (info) info.StartGuildDonationExplainInfo();
-    }
-
-    /// <summary>The board information panel on top, at z −3000.</summary>
-    private static UIPanelDGItemInfo? OpenItemInfo()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.DGItemInfo) : null;
-        if (!obj) return null;
-        obj.Transform.LocalPosition = new Vector3(0, 0, -3000);
-        return obj.GetComponent<UIPanelDGItemInfo>();
-    }
-
-    /// <summary>A meteor from a slot of the shown board to the boss gauge (effType 1) or the daily gauge; the gauges follow the reward reply.</summary>
-    public void GageEffMove(int boardIndex, int slotIndex, int effType)
-    {
-        if (boardIndex != nowBoardIndex || !SceneObject.ActiveInHierarchy) return;
-        var widget = FindStage(boardIndex, slotIndex);
-        if (widget == null || !groupGauge) return;
-        if (!effPrefab) effPrefab = World.Templates.Load(MeteorPath);
-        var target = effType == 1 ? uiBossGage : uiRewardGage;
-        var meteor = effPrefab ? Instantiate(effPrefab, groupGauge.Transform) : null;
-        if (!meteor)
-        {
-            QVMeteorEffMoveEndCallback();
-            return;
-        }
-        var end = target ? target.Transform.Position : groupGauge.Transform.Position;
-        StartRoutine(CoMeteor(meteor, widget.Transform.Position, end));
-    }
-
-    private IEnumerator CoMeteor(SceneObject meteor, Vector3 from, Vector3 to)
-    {
-        float t = 0;
-        while (t < MeteorSeconds && meteor)
-        {
-            meteor.Transform.Position = Vector3.Lerp(from, to, t / MeteorSeconds);
-            yield return null;
-            t += World.Time.Delta;
-        }
-        if (meteor)
-        {
-            meteor.Transform.Position = to;
-            Destroy(meteor);
-        }
-        QVMeteorEffMoveEndCallback();
-    }
-
-    public void QVMeteorEffMoveEndCallback()
-    {
-        if (SceneObject.ActiveInHierarchy) StartRoutine(CoGageAfterReply());
-    }
-
-    private IEnumerator CoGageAfterReply()
-    {
-        while (!Dungeons.RewardBoxServerCallback) yield return null;
-        UiGageCheck();
-    }
-
-    // ---- guild blessing ----
-
-    /// <summary>The badge shows the guild's donation percent while the guild's fifth floor still runs.</summary>
-    public void BlessCheck()
-    {
-        var guild = QVGuildManager.Instance;
-        int percent = guild ? guild.gGuildDonationPercent : 0;
-        bool shown = guild && percent != 0 && guild.UserGuildIndex() != 0 && BlessTimeRuns(guild.GetUserFloorNextPlayEndTime(5));
-        PopupLook.Show(gBlessObj, shown);
-        if (shown && gBlessLabel) gBlessLabel.Text = string.Format(CultureInfo.InvariantCulture, "-{0}%", percent);
-    }
-
-    private static bool BlessTimeRuns(string? endTime)
-    {
-        if (string.IsNullOrEmpty(endTime)) return false;
-        if (!DateTime.TryParseExact(endTime, "yyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var end)) return false;
-        var clock = GameTimeManager.Instance;
-        return clock && (end - clock.g_ServerTime).TotalSeconds > 0;
-    }
+    /// <summary>The loading marker stays hidden whatever is asked.</summary>
+    public void SetLoadingObjState(bool isValue) => PopupLook.Show(gLoadingObj, false);
 }

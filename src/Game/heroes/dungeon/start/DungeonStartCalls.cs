@@ -14,23 +14,8 @@ public sealed partial class SeasonEventManager
     public void DestroyCurrentSeasonEventUnit() { }
 }
 
-/// <summary>The three-slot board.</summary>
-public sealed partial class UIPanelDungeonBoardTypeThree : Component
-{
-    /// <summary>Hides the info balloon of a slot whose party set off.</summary>
-    [NotBuilt("dungeon board panels")]
-    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
-}
-
 /// <summary>The floor-tower board.</summary>
 public sealed partial class UIPanelDungeonBoardTypeFour : Component
-{
-    [NotBuilt("dungeon board panels")]
-    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
-}
-
-/// <summary>The magic board.</summary>
-public sealed partial class UIPanelDungeonBoardTypeMagic : Component
 {
     [NotBuilt("dungeon board panels")]
     public void StageBalloonDisable(int boardIndex, int slotIndex) { }

@@ -6,7 +6,7 @@ namespace Hollowmere.Game;
 
 // The slot's 3D stage: models built once per stage, then shown, placed and animated per play type from the
 // staging row's columns (column p - 1 for play type p), and the walk-in after a start.
-public sealed partial class QVDGStagePrefabNew
+public abstract partial class DungeonStageSlot
 {
     public const float WalkInSeconds = 1f;
     public const string NoSet = "None";
@@ -15,7 +15,7 @@ public sealed partial class QVDGStagePrefabNew
         [new(-1.9f, 0, 1.36f), new(-2.44f, 0, 0.49f), new(-2.79f, 0, -0.84f), new(-2.48f, 0, -1.8f)];
     public static readonly Vector3[] MonsterWalkInPoints = [new(2.5f, 0, -0.75f), new(2.15f, 0, -1.88f)];
 
-    private static T At<T>(List<T>? list, int index, T fallback) => list != null && index >= 0 && index < list.Count ? list[index] : fallback;
+    internal static T At<T>(List<T>? list, int index, T fallback) => list != null && index >= 0 && index < list.Count ? list[index] : fallback;
 
     /// <summary>The hero index of the extra character that stands for the stage's second reward.</summary>
     public const int SecondRewardHero = 9999;
@@ -29,7 +29,7 @@ public sealed partial class QVDGStagePrefabNew
 
     private static bool Full<T>(List<T>? list) => list != null && list.Count >= s_ObjPositionData.Slots;
 
-    private static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
+    internal static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
 
     /// <summary>The staging row a scene model was made for; a blocked one stays hidden.</summary>
     private static int RowOf(SceneObject obj, int fallback)
@@ -61,7 +61,7 @@ public sealed partial class QVDGStagePrefabNew
         Turn(t, At(row.angleList, column, 0));
     }
 
-    private static void Turn(Transform t, float angle) => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+    internal static void Turn(Transform t, float angle) => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
 
     private static int ChildCount(SceneObject? group) => group ? group.Transform.ChildCount : 0;
 
@@ -161,11 +161,23 @@ public sealed partial class QVDGStagePrefabNew
 
     private float RandomSpeed() => 0.8f + 0.4f * (float)World.Random.NextDouble();
 
-    private static CharAniController Animator(SceneObject obj)
+    internal static CharAniController Animator(SceneObject obj)
     {
         var c = obj.GetComponent<CharAniController>();
         return c ? c : obj.AddComponent<CharAniController>();
     }
+
+    /// <summary>Whether showing a play type pauses or resumes the music and plays the accident sound.</summary>
+    protected virtual bool PlaysSceneSound => false;
+
+    /// <summary>Called when a play type is shown and after the walk-in built its models.</summary>
+    protected virtual void SceneModelsShown() { }
+
+    /// <summary>Whether a right-hand entry "0" still puts the named left-hand weapon in the hand.</summary>
+    protected virtual bool LeftWeaponWithoutRight => false;
+
+    /// <summary>Called for each prop shown by a play type's column.</summary>
+    protected virtual void PropShown(SceneObject prop, s_ObjPositionData row, int column) { }
 
     /// <summary>Shows the scene of a play type; play type 0 changes only the shortcut's mark.</summary>
     public void StageAniPlayByType(int playType)
@@ -176,7 +188,7 @@ public sealed partial class QVDGStagePrefabNew
         if (playType <= 0) return;
 
         var sound = QVSoundManager.Instance;
-        if (sound && IsCentredInList())
+        if (sound && PlaysSceneSound)
         {
             if (playType == 5)
             {
@@ -191,18 +203,12 @@ public sealed partial class QVDGStagePrefabNew
         }
 
         int k = playType - 1;
+        SceneModelsShown();
         ShowHeroes(k);
         ShowMonsters(k);
         ShowProps(k);
         ShowExtraCharacters(k);
         ShowEffect(k);
-    }
-
-    /// <summary>The slot is the centred child of its list (no list counts as not centred).</summary>
-    private bool IsCentredInList()
-    {
-        var c = Centring;
-        return c != null && c.CenteredObject == SceneObject;
     }
 
     private void ShowHeroes(int k)
@@ -232,6 +238,11 @@ public sealed partial class QVDGStagePrefabNew
             {
                 if (character) character.EnableWeapon(false);
                 if (set.Length == 0) set = NoSet;
+                if (character && LeftWeaponWithoutRight)
+                {
+                    string l = i < left.Length ? left[i].Trim() : "";
+                    character.ChangeWeapon(l == "0" ? "" : l, "");
+                }
             }
             else if (entry == "1")
             {
@@ -278,7 +289,7 @@ public sealed partial class QVDGStagePrefabNew
             var obj = Child(subModelGroup, i);
             if (!obj) continue;
             var row = At(rows, RowOf(obj, i), default);
-            PlaceByRow(obj, row, k);
+            if (PlaceByRow(obj, row, k)) PropShown(obj, row, k);
         }
     }
 
@@ -327,6 +338,7 @@ public sealed partial class QVDGStagePrefabNew
         userStageData = Dungeons.GetUserDungeonBoardStageDataBySlotIndex(boardIndex, slotIndex);
         MakeHero();
         MakeMonster();
+        SceneModelsShown();
 
         const int running = 1;
         bool first = true;
