@@ -15,7 +15,7 @@ public sealed partial class QVDGStagePrefabNew
         [new(-1.9f, 0, 1.36f), new(-2.44f, 0, 0.49f), new(-2.79f, 0, -0.84f), new(-2.48f, 0, -1.8f)];
     public static readonly Vector3[] MonsterWalkInPoints = [new(2.5f, 0, -0.75f), new(2.15f, 0, -1.88f)];
 
-    private static T At<T>(List<T>? list, int index, T fallback) => list != null && index >= 0 && index < list.Count ? list[index] : fallback;
+    internal static T At<T>(List<T>? list, int index, T fallback) => list != null && index >= 0 && index < list.Count ? list[index] : fallback;
 
     /// <summary>The hero index of the extra character that stands for the stage's second reward.</summary>
     public const int SecondRewardHero = 9999;
@@ -29,7 +29,7 @@ public sealed partial class QVDGStagePrefabNew
 
     private static bool Full<T>(List<T>? list) => list != null && list.Count >= s_ObjPositionData.Slots;
 
-    private static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
+    internal static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
 
     /// <summary>The staging row a scene model was made for; a blocked one stays hidden.</summary>
     private static int RowOf(SceneObject obj, int fallback)
@@ -61,7 +61,7 @@ public sealed partial class QVDGStagePrefabNew
         Turn(t, At(row.angleList, column, 0));
     }
 
-    private static void Turn(Transform t, float angle) => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+    internal static void Turn(Transform t, float angle) => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
 
     private static int ChildCount(SceneObject? group) => group ? group.Transform.ChildCount : 0;
 
@@ -161,7 +161,7 @@ public sealed partial class QVDGStagePrefabNew
 
     private float RandomSpeed() => 0.8f + 0.4f * (float)World.Random.NextDouble();
 
-    private static CharAniController Animator(SceneObject obj)
+    internal static CharAniController Animator(SceneObject obj)
     {
         var c = obj.GetComponent<CharAniController>();
         return c ? c : obj.AddComponent<CharAniController>();

@@ -248,7 +248,7 @@ public sealed partial class QVDGStagePrefabNew : Component
         clickCheck = true;
     }
 
-    private static void DestroyChildren(SceneObject? group)
+    internal static void DestroyChildren(SceneObject? group)
     {
         if (!group) return;
         for (int i = group.Transform.ChildCount - 1; i >= 0; i--)

@@ -419,7 +419,7 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
     }
 
     /// <summary>The board information panel on top, at z −3000.</summary>
-    private static UIPanelDGItemInfo? OpenItemInfo()
+    internal static UIPanelDGItemInfo? OpenItemInfo()
     {
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.DGItemInfo) : null;
@@ -486,7 +486,7 @@ public sealed partial class UIPanelDungeonBordMainScript : Component, QVUIPanelI
         if (shown && gBlessLabel) gBlessLabel.Text = string.Format(CultureInfo.InvariantCulture, "-{0}%", percent);
     }
 
-    private static bool BlessTimeRuns(string? endTime)
+    internal static bool BlessTimeRuns(string? endTime)
     {
         if (string.IsNullOrEmpty(endTime)) return false;
         if (!DateTime.TryParseExact(endTime, "yyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var end)) return false;

@@ -22,13 +22,6 @@ public sealed partial class UIPanelDungeonBoardTypeThree : Component
     public void StageBalloonDisable(int boardIndex, int slotIndex) { }
 }
 
-/// <summary>The floor-tower board.</summary>
-public sealed partial class UIPanelDungeonBoardTypeFour : Component
-{
-    [NotBuilt("dungeon board panels")]
-    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
-}
-
 /// <summary>The magic board.</summary>
 public sealed partial class UIPanelDungeonBoardTypeMagic : Component
 {
