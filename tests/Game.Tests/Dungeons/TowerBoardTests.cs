@@ -277,4 +277,27 @@ public class TowerBoardTests
         kit.Host.Step(2);
         Assert.False(Shown(guide));
     }
+    [Theory]
+    [InlineData("reply pending", false)]
+    [InlineData("box open", false)]
+    [InlineData("boss due", false)]
+    [InlineData("nothing", true)]
+    public void The_exit_waits_for_a_pending_reply_an_open_box_and_a_due_boss(string holding, bool closes)
+    {
+        using var kit = new TowerKit();
+        kit.Records(1);
+        var panel = kit.Open();
+        switch (holding)
+        {
+            case "reply pending": Dm.RewardBoxServerCallback = false; break;
+            case "box open": Dm.rewardBoxOpen = true; break;
+            case "boss due": Dm.SetBossAniPlayValue(Board, true); break;
+        }
+
+        kit.Tap(panel.exitBtn);
+        kit.Host.Step(30);
+
+        Assert.Equal(closes, !panel.SceneObject.ActiveSelf);
+        Assert.Equal(closes, User.GoldLabelCallBack == null);
+    }
 }
