@@ -29,7 +29,7 @@ public sealed partial class QVDGStagePrefabNew
 
     private static bool Full<T>(List<T>? list) => list != null && list.Count >= s_ObjPositionData.Slots;
 
-    internal static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
+    private static bool HasPlace(s_ObjPositionData row, int column) => Complete(row) && column < s_ObjPositionData.Slots;
 
     /// <summary>The staging row a scene model was made for; a blocked one stays hidden.</summary>
     private static int RowOf(SceneObject obj, int fallback)
