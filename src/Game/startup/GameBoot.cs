@@ -113,6 +113,7 @@ public static class GameBoot
         MaterialListTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
         ThreeSlotBoardTemplates.Register(world);
+        TowerBoardTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

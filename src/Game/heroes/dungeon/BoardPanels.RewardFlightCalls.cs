@@ -3,18 +3,6 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>The floor dungeon board panel.</summary>
-public sealed partial class UIPanelDungeonBoardTypeFour : Component
-{
-    /// <summary>The panel's own counter a reward of the kind flies to; the zero vector for other kinds.</summary>
-    [NotBuilt("dungeon board panels")]
-    public Vector3 RewardUiItemEndPosition(e_RewardType kind) => Vector3.Zero;
-
-    /// <summary>A short effect on the panel's counter of the kind.</summary>
-    [NotBuilt("dungeon board panels")]
-    public void DgBoardItemEff(e_RewardType kind) { }
-}
-
 public sealed partial class UIPanelAnimalDungeon
 {
     /// <summary>The panel's own counter a reward of the kind flies to; the zero vector for other kinds.</summary>

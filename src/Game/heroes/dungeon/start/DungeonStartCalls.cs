@@ -14,13 +14,6 @@ public sealed partial class SeasonEventManager
     public void DestroyCurrentSeasonEventUnit() { }
 }
 
-/// <summary>The floor-tower board.</summary>
-public sealed partial class UIPanelDungeonBoardTypeFour : Component
-{
-    [NotBuilt("dungeon board panels")]
-    public void StageBalloonDisable(int boardIndex, int slotIndex) { }
-}
-
 /// <summary>The stamina store.</summary>
 public sealed partial class UIPanelHealthStore : Component
 {
