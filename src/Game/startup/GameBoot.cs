@@ -97,6 +97,7 @@ public static class GameBoot
         CreateCharTemplates.Register(world);
         CollectTemplates.Register(world);
         FieldCombatTemplates.Register(world);
+        FieldCombatRewardBox.Register(world);
         DGStagingTemplates.Register(world);
         DungeonStartTemplates.Register(world);
         TooltipSkillTemplate.Register(world);
@@ -112,6 +113,7 @@ public static class GameBoot
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
+        DGItemInfoTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
