@@ -137,4 +137,25 @@ public class DGItemInfoTests
         Assert.False(info.SceneObject.ActiveSelf);
         Assert.True(board.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void An_item_list_row_takes_the_material_an_item_0_empties_its_row_and_an_unknown_material_ends_the_list()
+    {
+        using var f = new Fixture();
+        LocalizationManager.Instance!.LocalizationData[DGItem700800.Title700Label] = new() { text = "Tower finds" };
+        var list = new SceneObject(f.Host.World, "List").AddComponent<DGItem700800>();
+        list.m_titleLabel = new SceneObject(f.Host.World, "Title").AddComponent<Label>();
+        list.m_items = Enumerable.Range(0, 4).Select(i =>
+        {
+            var row = new SceneObject(f.Host.World, "Row" + i).AddComponent<DGItemInfoTextureScript>();
+            row.m_itemLabel = row.SceneObject.AddComponent<Label>();
+            row.m_itemLabel.Text = "old";
+            return row;
+        }).ToArray();
+
+        list.SetItems(true, [700, 0, 999, 701]);
+
+        Assert.Equal("Tower finds", list.m_titleLabel.Text);
+        Assert.Equal(["M700", "", "old", "old"], list.m_items.Select(r => r!.m_itemLabel!.Text));
+    }
 }
