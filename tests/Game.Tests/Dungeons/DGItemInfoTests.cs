@@ -129,6 +129,8 @@ public class DGItemInfoTests
         Assert.True(info.itemInfoBoard!.ActiveSelf);
         Assert.Equal("Crystal", info.textureBoard[0].SceneObject.GetComponentInChildren<Label>(true)!.Text);
         Assert.Equal(-3000f, info.SceneObject.Transform.LocalPosition.Z);
+        // The board shows through the shade.
+        Assert.True(info.backCollider!.GetComponent<Sprite>()!.Colour.A < 255, "the shade hides the board");
 
         var root = UiRoot.Of(info.SceneObject)!;
         kit.Host.Tap(root.UiToScreen(root.Transform.Position + new Vector3(-600, -330, 0)));

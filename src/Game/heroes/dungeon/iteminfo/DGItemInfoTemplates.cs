@@ -27,7 +27,8 @@ public static class DGItemInfoTemplates
         if (block != null)
         {
             info.backCollider = block.SceneObject.GetComponent<UiTouchArea>();
-            block.SceneObject.AddComponent<Button>();
+            // The shade only catches taps: its button keeps the shade's own colour.
+            DungeonBoardKit.KeepLook(block.SceneObject.AddComponent<Button>());
         }
         var window = shell.Window;
 

@@ -42,7 +42,7 @@ public sealed partial class UIPanelDGItemInfo : Component, QVUIPanelInterface
         if (backCollider)
         {
             var button = backCollider.GetComponent<Button>();
-            if (!button) button = backCollider.SceneObject.AddComponent<Button>();
+            if (!button) button = DungeonBoardKit.KeepLook(backCollider.SceneObject.AddComponent<Button>());
             PopupLook.Rebind(button, this, nameof(BackColliderClick));
         }
         if (page) page.SetActive(true);
