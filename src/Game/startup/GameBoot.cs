@@ -97,6 +97,7 @@ public static class GameBoot
         CreateCharTemplates.Register(world);
         CollectTemplates.Register(world);
         FieldCombatTemplates.Register(world);
+        FieldCombatRewardBox.Register(world);
         DGStagingTemplates.Register(world);
         DungeonStartTemplates.Register(world);
         TooltipSkillTemplate.Register(world);
@@ -114,6 +115,7 @@ public static class GameBoot
         DungeonBoardTemplates.Register(world);
         ThreeSlotBoardTemplates.Register(world);
         TowerBoardTemplates.Register(world);
+        DGItemInfoTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
