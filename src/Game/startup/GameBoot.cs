@@ -112,6 +112,7 @@ public static class GameBoot
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
+        DungeonShortcutTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
