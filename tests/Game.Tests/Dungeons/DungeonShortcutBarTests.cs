@@ -193,6 +193,29 @@ public sealed class DungeonShortcutBarTests : IDisposable
         Assert.False(_bar.shotcutGroup!.ActiveSelf);
     }
 
+    // Rows: the icon, the tutorial's current action (none: no tutorial), whether the tap reaches the bar.
+    public static TheoryData<string, string?, bool> IconTaps => new()
+    {
+        { "ticket", DgShotcutPrefabScript.MakeTicketAction, true },
+        { "ticket", "999", false },
+        { "ticket", null, true },
+        { "locked board", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(IconTaps))]
+    public void An_icon_tap_passes_the_tutorial_and_its_lock(string icon, string? tutorialAction, bool reaches)
+    {
+        var slot = _bar.shortcutList[0];
+        if (icon == "ticket") slot.StartDgShotcutPrefabMiniGameMakeTicket(true);
+        else slot.StartDgShotcutPrefab(new s_DungeonBoardData { dungeonIndex = OtherBoard, boardIcon = "icon" });
+        var told = new List<int>();
+        slot.PrefabClickCallBack = told.Add;
+        if (tutorialAction is not null) TutorialAt(tutorialAction);
+        slot.IconClick();
+        Assert.Equal(reaches ? [slot.boardIndex] : Array.Empty<int>(), told);
+    }
+
     // ---- the entrance balloon ----
 
     /// <summary>A tutorial of one row whose action is <paramref name="action"/>.</summary>
