@@ -116,6 +116,7 @@ public static class GameBoot
         ThreeSlotBoardTemplates.Register(world);
         TowerBoardTemplates.Register(world);
         DGItemInfoTemplates.Register(world);
+        DungeonShortcutTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -292,7 +292,7 @@ public static class UIMainTemplate
         dungeon.Object.Transform.LocalPosition = new Vector3(-860, -430, 0);
         hud.dgShotcutBtn = dungeon.Object;
         RoundButton(dungeon, "DgButton", 0, 0, "icon_dungeon", UiSkin.ButtonRed, null, null, 120);
-        hud.mainDgShortcutScript = dungeon.Object.AddComponent<MainDgShotcutScript>();
+        hud.mainDgShortcutScript = DungeonShortcutTemplates.Build(dungeon);
 
         // The quest bar at the left edge, with the quest balloon over the HUD.
         QuestBarTemplate.Build(ui, hud);
