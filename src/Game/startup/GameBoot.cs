@@ -112,6 +112,7 @@ public static class GameBoot
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);
         DungeonBoardTemplates.Register(world);
+        HealthStoreTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -35,11 +35,3 @@ public sealed partial class UIPanelDungeonBoardTypeMagic : Component
     [NotBuilt("dungeon board panels")]
     public void StageBalloonDisable(int boardIndex, int slotIndex) { }
 }
-
-/// <summary>The stamina store.</summary>
-public sealed partial class UIPanelHealthStore : Component
-{
-    /// <summary>Opens the store for a board.</summary>
-    [NotBuilt("dungeon board panels")]
-    public void StartUI(int boardIndex, int type) { }
-}
