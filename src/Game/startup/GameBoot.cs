@@ -117,6 +117,7 @@ public static class GameBoot
         TowerBoardTemplates.Register(world);
         DGItemInfoTemplates.Register(world);
         DungeonShortcutTemplates.Register(world);
+        HealthStoreTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -169,6 +169,15 @@ public class DungeonStartPanelTests
         kit.Tap(kit.Panel.intoBtn);
         kit.Host.Step(80);
         Assert.Equal(4, User.GetNowHealthGage());
+        // Short of stamina the stamina store opens for the board (this kit's server lists no packs).
+        kit.Host.ExpectError("the stamina store keeps its offer");
+        var store = UiManager.Instance!.GetUiPanelArr(e_UiPanel.HealthStore);
+        Assert.True(store && store.ActiveSelf, "the stamina store did not open");
+        var storeScript = store.GetComponent<UIPanelHealthStore>()!;
+        Assert.Equal(3, storeScript.boardIndex);
+        kit.Tap(storeScript.exitBtn);
+        kit.Host.StepSeconds(0.5);
+        Assert.False(store.ActiveSelf);
         Assert.All(quests.UserArchiveData, r => Assert.Equal(0, r.progress));
         Assert.Equal(0, User.GetUserHeroDataByUserIndex(1).useHero);
         Assert.True(kit.Panel.SceneObject.ActiveSelf);

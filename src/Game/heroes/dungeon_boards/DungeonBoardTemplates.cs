@@ -143,6 +143,14 @@ public static class DungeonBoardTemplates
         return bar;
     }
 
+    /// <summary>A counter's tap area, above the full-screen blocker (which would take the taps).</summary>
+    private static void CounterArea(SceneObject counter)
+    {
+        var area = counter.AddComponent<UiTouchArea>();
+        area.Size = new Vector2(200, 56);
+        area.Depth = 12;
+    }
+
     // ---- the panel ----
 
     private static void BuildPanel(SceneObject root)
@@ -201,7 +209,7 @@ public static class DungeonBoardTemplates
         p.goldObj = gold.Object;
         Box(gold, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
         Picture(gold, "Icon", "UI/UIItem_Texture/icon_gold", 60, 60, -100, 0, 12);
-        gold.Object.AddComponent<UiTouchArea>().Size = new Vector2(200, 56);
+        CounterArea(gold.Object);
         gold.Object.AddComponent<Button>();
         p.goldLabel = Text(gold, "Value", 28, 5, 0, 11);
         p.goldEndPoaition = gold.Child("EndPosition").At(-100, 0).Object;
@@ -212,7 +220,7 @@ public static class DungeonBoardTemplates
         p.cashObj = cash.Object;
         Box(cash, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
         Picture(cash, "Icon", "UI/UIItem_Texture/icon_cash", 60, 60, -100, 0, 12);
-        cash.Object.AddComponent<UiTouchArea>().Size = new Vector2(200, 56);
+        CounterArea(cash.Object);
         cash.Object.AddComponent<Button>();
         p.cashLabel = Text(cash, "Value", 28, 5, 0, 11);
         p.cashEndPoaition = cash.Child("EndPosition").At(-100, 0).Object;
@@ -223,7 +231,7 @@ public static class DungeonBoardTemplates
         p.healthObj = health.Object;
         Box(health, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
         Picture(health, "Icon", "UI/UIItem_Texture/icon_Energy", 60, 60, -100, 0, 12);
-        health.Object.AddComponent<UiTouchArea>().Size = new Vector2(200, 56);
+        CounterArea(health.Object);
         health.Object.AddComponent<Button>();
         p.healthLabel = Text(health, "Value", 28, 5, 0, 11);
         p.HealthTimeLabel = Text(health, "Time", 22, 0, -45, 11);

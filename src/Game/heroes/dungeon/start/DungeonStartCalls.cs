@@ -13,11 +13,3 @@ public sealed partial class SeasonEventManager
     [NotBuilt("season events")]
     public void DestroyCurrentSeasonEventUnit() { }
 }
-
-/// <summary>The stamina store.</summary>
-public sealed partial class UIPanelHealthStore : Component
-{
-    /// <summary>Opens the store for a board.</summary>
-    [NotBuilt("dungeon board panels")]
-    public void StartUI(int boardIndex, int type) { }
-}

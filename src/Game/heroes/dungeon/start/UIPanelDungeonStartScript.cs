@@ -567,7 +567,7 @@ public sealed partial class UIPanelDungeonStartScript : Component, QVUIPanelInte
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.HealthStore, true, true, true) : null;
         var store = obj ? obj.GetComponent<UIPanelHealthStore>() : null;
-        if (store) store.StartUI(boardIndex, 0);
+        if (store) store.StartUI(boardIndex, false);
     }
 
     /// <summary>Begins entering the stage: input locked, the stamina cost rises, and a second later the party goes.</summary>
