@@ -266,6 +266,11 @@ public static class TrainingPanelTemplates
         p.HeroGradeManPanel = Holder(content, "HeroGradeManPanel", "HeroGradeManPanel");
         p.HeroMixPanel = Holder(content, "HeroMixPanel", "HeroMixPanel");
         p.HeroMixManPanel = Holder(content, "HeroMixManPanel", "HeroMixManPanel");
+        // The power-up sparks fly over the reinforce and power panels: their panel follows every work area, so that
+        // it draws above them however the panels of the screen are numbered (in the order they stand), and below
+        // the popups.
+        var sparks = shownInfo != null ? shownInfo.SceneObject.Transform.Find(TrainHeroInfoPanelTemplate.EffectPanelName) : null;
+        if (sparks != null) sparks.SetParent(content.Object.Transform, true);
         foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroGradePanel, p.HeroGradeManPanel, p.HeroMixPanel, p.HeroMixManPanel })
             o.SetActive(false);
         // The grade-up areas are shown together with the grade tab, and only with it.
