@@ -114,6 +114,29 @@ public sealed class TrainingLookTests
         Assert.False(Shown(kit.Panel.HeroGradePanel));
     }
 
+    [Fact]
+    public void The_weapon_boxes_show_in_the_weapon_view_only_and_leave_the_hero_menus_buttons_free()
+    {
+        using var kit = new TrainingPanelKit();
+        Hero(1, Kind1);
+        kit.Open();
+        var p = kit.Panel;
+        kit.Panel.ShowHeroInfo(1);
+
+        kit.Tap(p.HeroPowerBtn, "WeaponBtn");
+        Assert.True(Shown(p.HeroWeaponPanel));
+        kit.Tap(p.HeroWeaponPanel!.GetComponentsInChildren<Button>(false).First(b => b.SceneObject.Name == "HeroBtn"));
+        Assert.False(Shown(p.HeroWeaponPanel));
+        Assert.True(Shown(p.HeroPowerBtn));
+
+        // Into a work menu and back: the boxes stay away.
+        kit.Tap(p.HeroPowerBtn, "WeaponBtn");
+        kit.Tap(p.HeroWeaponPanel.GetComponentsInChildren<Button>(false).First(b => b.SceneObject.Name == "HeroBtn"));
+        kit.Tap(p.HeroPowerBtn, "PowerUpBtn");
+        kit.Tap(p.BackMoveBtn);
+        Assert.False(Shown(p.HeroWeaponPanel));
+    }
+
     /// <summary>The draw-list items of one frame drawn in <paramref name="mark"/>'s colour, with their places in the draw order.</summary>
     private static List<(int At, ScreenRect Rect)> DrawnIn(World world, Rgba mark)
         => world.DrawList.Ui.Select((item, i) => (item, i))

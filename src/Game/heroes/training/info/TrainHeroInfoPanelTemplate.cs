@@ -199,7 +199,7 @@ public static class TrainHeroInfoPanelTemplate
         p.heroNoButtonWork = none.Object;
         Text(none, "Label", 26, 0, 0).Colour = Brown;
         none.Object.SetActive(false);
-        var atk = ui.Child("HeroAtkGroup").At(480, -255);
+        var atk = ui.Child("HeroAtkGroup").At(480, -272);
         p.heroAtkGroup = atk.Object;
         p.heroElement = TrainingLook.FromItemAtlas(Box<Sprite>(atk, "Element", 40, 40, -80, 0, Rgba.White, Depth + 5), TrainingLook.Attack);
         p.heroAtkLabelNew = Text(atk, "AtkPointNew", 28, 20, 0, true);

@@ -19,6 +19,8 @@ public static class TrainingPanelTemplates
     public const float TabWidth = 220, TabHeight = 70, TabPitch = 230, TabX = -800, TabY = 390;
     /// <summary>The depth of the popups kept on the panel.</summary>
     public const int PopupDepth = 500;
+    /// <summary>The attack points are at their maximum.</summary>
+    public const int PowerMaxLabel = 298;
     /// <summary>Labels of the buttons: "OK", "Cancel".</summary>
     public const int OkLabel = 89, CancelLabel = 517;
     /// <summary>Tab and button captions: all heroes, combat heroes, production heroes, weapons.</summary>
@@ -449,14 +451,16 @@ public static class TrainingPanelTemplates
     private static SceneObject PowerMaxPopup(UiBuilder ui, UIPanelTrainingMainScript p)
     {
         var pop = PopupShell(ui, "PopupPowerMax", 700, 460);
-        var hero = pop.Child("Hero").At(0, 60);         // 2
+        var hero = pop.Child("Hero").At(0, 70);         // 2
         var script = hero.Object.AddComponent<GradeBoxHeroScript>();
         hero.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth + 11; });
         script.heroSprite = hero.Get<TextureWidget>();
-        script.heroAtkLabel = Text(hero, "Atk", 26, 0, -80);
-        script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -60));
-        Text(pop, "Text", 28, 0, -60).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
+        script.heroAtkLabel = Text(hero, "Atk", 26, 0, -105);
+        script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -75));
+        Text(pop, "Text", 28, 0, -85).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
         CloseConfirm(pop, p, -170);                     // 4, 5
+        // What the popup tells: the attack points are at their maximum.
+        Text(pop, "Title", 32, 0, 170).Text = PopupLook.LabelText(PowerMaxLabel);
         pop.Object.SetActive(false);
         return pop.Object;
     }
