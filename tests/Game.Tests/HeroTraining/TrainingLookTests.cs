@@ -137,6 +137,31 @@ public sealed class TrainingLookTests
         Assert.False(Shown(p.HeroWeaponPanel));
     }
 
+    [Fact]
+    public void The_heros_model_hides_while_a_popup_stands_over_it_and_comes_back_when_it_closes()
+    {
+        using var kit = new TrainingPanelKit();
+        var row = GameData.GetCharAllDataByCharIndex(Kind1);
+        row.model = "C_hu_warrior_t001_002";
+        GameData.CharAllDataTable[Kind1] = row;
+        Hero(1, Kind1);
+        GameData.heroslot_max_cap = 20;
+        User.Have_HeroSlot = 10;
+        kit.Open();
+        User.AddCash(1000, true, true);
+        var p = kit.Panel;
+        kit.Tap(p.HeroManPanel!.GetComponentsInChildren<InnHeroManPrefabScript>(false).First(c => c.heroUserIndex == 1));
+        var info = p.HeroInfoPanel!.GetComponentInChildren<TrainHeroInfoPanelScript>(true)!;
+        Assert.True(info.heroModel != null && info.heroModel.ActiveInHierarchy, "no model shown");
+
+        // The UI model camera draws after the widgets: a model left up would stand over the popup's buttons.
+        kit.Tap(p.HeroManPanel.GetComponentsInChildren<Button>(false).First(b => b.SceneObject.Name == "SlotBuyBtn"));
+        Assert.True(Shown(p.popupHeroSlotPanel));
+        Assert.False(info.heroModel.ActiveInHierarchy);
+        kit.Tap(ButtonAt(p.popupHeroSlotPanel, UIPanelTrainingMainScript.SlotClose));
+        Assert.True(info.heroModel.ActiveInHierarchy);
+    }
+
     /// <summary>The draw-list items of one frame drawn in <paramref name="mark"/>'s colour, with their places in the draw order.</summary>
     private static List<(int At, ScreenRect Rect)> DrawnIn(World world, Rgba mark)
         => world.DrawList.Ui.Select((item, i) => (item, i))

@@ -19,6 +19,8 @@ public static class TrainingPanelTemplates
     public const float TabWidth = 220, TabHeight = 70, TabPitch = 230, TabX = -800, TabY = 390;
     /// <summary>The depth of the popups kept on the panel.</summary>
     public const int PopupDepth = 500;
+    /// <summary>The slot purchases' title ("Expand") and count caption ("In stock:").</summary>
+    public const int SlotTitleLabel = 122, SlotCountLabel = 229;
     /// <summary>The attack points are at their maximum.</summary>
     public const int PowerMaxLabel = 298;
     /// <summary>Labels of the buttons: "OK", "Cancel".</summary>
@@ -362,8 +364,8 @@ public static class TrainingPanelTemplates
     /// <summary>A slot purchase: 4 the count, 5 the count after, 8 the price; 10 close, 11 confirm.</summary>
     private static SceneObject SlotLayout(UiBuilder pop, UIPanelTrainingMainScript? p)
     {
-        Text(pop, "Title", 34, 0, 150);                 // 2
-        Text(pop, "CountCaption", 28, -200, 40);        // 3
+        Text(pop, "Title", 34, 0, 150).Text = PopupLook.LabelText(SlotTitleLabel).Replace("{0}", "", StringComparison.Ordinal).Trim(); // 2
+        Text(pop, "CountCaption", 28, 0, 95).Text = PopupLook.LabelText(SlotCountLabel).Trim(); // 3
         Text(pop, "Current", 40, -120, 40);             // 4
         Text(pop, "Next", 40, 120, 40);                 // 5
         Text(pop, "Arrow", 40, 0, 40).Text = ">";       // 6
