@@ -65,6 +65,11 @@ public class TrainingPopupTests
         Assert.Equal(1000 - 100 - 150, User.GetCash());
         Assert.Equal(15, Level3);
         Assert.False(Shown(p.popupHeroSlotPanel));
+        // The counter's effect shows for a moment, and then leaves the counter readable.
+        var effect = p.HeroList!.eff_slot;
+        Assert.True(effect != null && effect.ActiveInHierarchy);
+        kit.Host.Step((int)(UIPanelInnSubManScript.SlotEffectSeconds * 60) + 10);
+        Assert.False(effect.ActiveSelf);
 
         // At the cap the purchase is not offered: message 20 instead.
         p.ShowPopupBuyHeroSlot(P);
