@@ -31,17 +31,6 @@ public sealed partial class UIPanelDungeonBoardTypeFour : DungeonBoardPanel<QVDG
     // ---- state ----
     /// <summary>The floor shown, 0 to 4.</summary>
     public int userFloor = -1;
-    /// <summary>The next floor's widget while the tower scrolls to it.</summary>
-    public QVDGStageFourPrefabNew? nextStagePrefab;
-    public SceneObject? stageMoveEff;
-    private Routine? co_StageMove;
-    // Where the next floor ends its scroll: a system close puts it there at once.
-    private Vector3 moveTarget = FloorPosition;
-
-    // ---- widgets bound in the template ----
-    public Sprite[] floorSprite = [];
-    public Button? backObj;
-
     /// <summary>The floor shown; the board's one slot widget (a next floor joins it only once it takes its place).</summary>
     public QVDGStageFourPrefabNew? nowStagePrefab
     {
@@ -52,6 +41,17 @@ public sealed partial class UIPanelDungeonBoardTypeFour : DungeonBoardPanel<QVDG
             if (value) stagePrefabList.Add(value);
         }
     }
+
+    /// <summary>The next floor's widget while the tower scrolls to it.</summary>
+    public QVDGStageFourPrefabNew? nextStagePrefab;
+    public SceneObject? stageMoveEff;
+    private Routine? co_StageMove;
+    // Where the next floor ends its scroll: a system close puts it there at once.
+    private Vector3 moveTarget = FloorPosition;
+
+    // ---- widgets bound in the template ----
+    public Sprite[] floorSprite = [];
+    public Button? backObj;
 
     protected override void BindButtons()
     {
