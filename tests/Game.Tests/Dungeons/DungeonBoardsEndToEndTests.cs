@@ -54,15 +54,15 @@ public class DungeonBoardsEndToEndTests
         await Settle(game);
     }
 
-    /// <summary>The box's experience may bring a level's reward panel: its close button is tapped once it shows.</summary>
+    /// <summary>The box's experience may reach a mid-level reward: its show runs to its panel, whose close button is tapped.</summary>
     private static async Task CloseLevelReward(BootedGame game)
     {
-        await game.Run(60);
-        var mid = Open<UILevelMidScript>(e_UiPanel.LevelMid);
-        if (mid == null) return;
-        await game.RunUntil(() => mid.CloseBtn != null && mid.CloseBtn.ActiveInHierarchy, "the level reward's close button", 600);
-        game.Tap(mid.CloseBtn!.GetComponent<Widget>()!);
-        await game.RunUntil(() => Open<UILevelMidScript>(e_UiPanel.LevelMid) == null, "the level reward closes", 300);
+        var levels = LevelUpManager.Instance;
+        bool CloseShown() => Open<UILevelMidScript>(e_UiPanel.LevelMid) is { CloseBtn: { } close } && close.ActiveInHierarchy;
+        await game.RunUntil(() => levels.work_state_mid == 0 || CloseShown(), "the mid-level reward's close button", 900);
+        if (levels.work_state_mid == 0 && !CloseShown()) return;
+        game.Tap(Open<UILevelMidScript>(e_UiPanel.LevelMid)!.CloseBtn!.GetComponent<Widget>()!);
+        await game.RunUntil(() => Open<UILevelMidScript>(e_UiPanel.LevelMid) == null && levels.work_state_mid == 0, "the mid-level reward closes", 600);
     }
 
     [Fact]
