@@ -15,7 +15,7 @@ namespace Hollowmere.Game.Tests.Dungeons;
 /// </summary>
 public class DungeonBoardsEndToEndTests
 {
-    private const int Ruins = 1, Tower = 2, Magic = 11, Field = 4, RuinsEvent = 2, FieldEvent = 115;
+    private const int Ruins = 1, Tower = 2, Magic = 11, Field = 4, RuinsEvent = 2, TowerEvent = 96, MagicEvent = 226, FieldEvent = 115;
 
     private static DungeonManager Dungeons => DungeonManager.Instance!;
 
@@ -186,11 +186,15 @@ public class DungeonBoardsEndToEndTests
         var user = UserDataManager.Instance;
         long userId = user.UserGuid;
 
+        // Each board's entrance carries its balloon.
+        var balloons = game.World.FindAll<DGBalloonScript>().ToList();
+        Assert.Equal([(RuinsEvent, Ruins), (TowerEvent, Tower), (MagicEvent, Magic)],
+            new[] { RuinsEvent, TowerEvent, MagicEvent }.Select(e => (e, balloons.Single(b => b.fieldEventObjIndex == e).boardIndex)));
+
         // The ruins' entrance on screen: its balloon shows the box marker, and a tap on it opens the three-slot board.
-        var placed = QVEventObjectsManager.Instance!.FieldEventObjGroupByEventObjIndex(RuinsEvent)!;
-        var p = placed.Transform.Position;
+        var p = QVEventObjectsManager.Instance!.FieldEventObjGroupByEventObjIndex(RuinsEvent)!.Transform.Position;
         FieldInputManager.Instance.target_pos = new Vector3(p.X, 0.3f, p.Z);
-        var balloon = game.World.FindAll<DGBalloonScript>().Single(b => b.fieldEventObjIndex == RuinsEvent);
+        var balloon = balloons.Single(b => b.fieldEventObjIndex == RuinsEvent);
         await game.RunUntil(() => balloon.balloonGroup!.ActiveInHierarchy, "the ruins' balloon shows", 600);
         Assert.True(balloon.getItemGroup!.ActiveInHierarchy);
         game.Tap(balloon.backBg!.GetComponent<Sprite>()!);
