@@ -20,7 +20,7 @@ public class DungeonEndToEndTests
 
     private static DungeonManager Dungeons => DungeonManager.Instance!;
 
-    private static T? Open<T>(e_UiPanel kind) where T : Component
+    internal static T? Open<T>(e_UiPanel kind) where T : Component
     {
         var obj = UiManager.Instance!.GetUiPanelArr(kind);
         return obj && obj!.ActiveInHierarchy ? obj.GetComponent<T>() : null;
@@ -29,7 +29,7 @@ public class DungeonEndToEndTests
     /// <summary>Wheat the veteran no longer holds, so that a box's materials fit its storage (full in the sample, for the storage's own test).</summary>
     private const int WheatGone = 20, Wheat = 101;
 
-    private static async Task ToTown(BootedGame game, GameTestServer server)
+    internal static async Task ToTown(BootedGame game, GameTestServer server)
     {
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         var store = server.Server.Store;
@@ -56,7 +56,7 @@ public class DungeonEndToEndTests
     }
 
     /// <summary>Both clocks, the device's and the server's, move on by <paramref name="seconds"/>.</summary>
-    private static async Task Pass(BootedGame game, GameTestServer server, double seconds)
+    internal static async Task Pass(BootedGame game, GameTestServer server, double seconds)
     {
         game.Host.AdvanceWallClock(TimeSpan.FromSeconds(seconds));
         server.Server.Clock.Advance(TimeSpan.FromSeconds(seconds));
@@ -64,7 +64,7 @@ public class DungeonEndToEndTests
     }
 
     /// <summary>A tap on the placed map object of <paramref name="eventIndex"/> where no widget covers it; the camera looks at it first.</summary>
-    private static async Task TapEventObject(BootedGame game, int eventIndex)
+    internal static async Task TapEventObject(BootedGame game, int eventIndex)
     {
         var placed = QVEventObjectsManager.Instance!.FieldEventObjGroupByEventObjIndex(eventIndex);
         Assert.True(placed, $"map event {eventIndex} is not placed");
@@ -100,7 +100,7 @@ public class DungeonEndToEndTests
 
     private static Vector2 ScreenOf(SceneObject o) => UiRoot.Of(o)!.UiToScreen(o.Transform.Position);
 
-    private static DungeonModes.DungeonState Stored(GameTestServer server, long userId)
+    internal static DungeonModes.DungeonState Stored(GameTestServer server, long userId)
         => JsonSerializer.Deserialize<DungeonModes.DungeonState>(server.Server.Store.GetValue(userId, DungeonModes.DungeonsKey)!)!;
 
     [Fact]
