@@ -29,8 +29,10 @@ public class TrainingShownValuesTests
     private static Button Named(SceneObject? root, string name)
         => root!.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == name);
 
-    [Fact]
-    public void After_a_power_item_the_reinforce_panel_shows_the_heros_new_points_and_gauge()
+    [Theory]
+    [InlineData(false, "[ff0000]20[-]/100", "[3e1306]20[-][ff0000]+0[-]", 67)]
+    [InlineData(true, "[ff0000]30[-]/100", "[3e1306]20[-][ff0000]+10[-]", 101)]  // a chosen material is previewed from the new points
+    public void After_a_power_item_the_reinforce_panel_shows_the_heros_new_points_and_gauge(bool material, string preview, string points, int previewWidth)
     {
         using var kit = Opened();
         var p = kit.Panel;
@@ -38,6 +40,7 @@ public class TrainingShownValuesTests
         kit.Tap(p.HeroPowerBtn, "PowerUpBtn");
         var reinforce = p.ReinforcePanel!;
         Assert.Equal("[ff0000]10[-]/100", reinforce.heroAtkLabel!.Text);
+        if (material) kit.Tap(p.HeroReinforceManPanel!.GetComponentsInChildren<InnHeroManPrefabScript>(false).First(c => c.heroUserIndex == 3));
 
         kit.Tap(Named(p.HeroReinforceManPanel, "PowerItemBtn"));
         kit.Tap(p.PowerItemList!.powerItem_WarpContent!.SceneObject.GetComponent<InnPowerItemManWrapContent>()!.Cards().First(c => c.powerItemIndex == 7));
@@ -45,11 +48,13 @@ public class TrainingShownValuesTests
         kit.Host.StepUntil(() => !p.playAniState && !StateManager.Instance.uiPanelPlayBlock!.ActiveSelf, 1200, "the power-up effect's end");
 
         Assert.Equal(20, User.GetUserHeroDataByUserIndex(1).point);
-        Assert.Equal("[ff0000]20[-]/100", reinforce.heroAtkLabel.Text);
-        Assert.Equal("[3e1306]20[-][ff0000]+0[-]", reinforce.heroAtkLabelNew!.Text);
-        Assert.Equal((67, 67), ((int)reinforce.heroAtkGauge!.Width, (int)reinforce.heroAtkGauge_now!.Width));
-        // A material chosen next is previewed from the new points.
-        Assert.Equal(20, reinforce.selHeroNowAtkPoint);
+        Assert.Equal(preview, reinforce.heroAtkLabel.Text);
+        Assert.Equal(points, reinforce.heroAtkLabelNew!.Text);
+        Assert.Equal((previewWidth, 67), ((int)reinforce.heroAtkGauge!.Width, (int)reinforce.heroAtkGauge_now!.Width));
+        // The item's spark starts on the first box; a material chosen there still shows in it.
+        var first = reinforce.heroAddOnSlot_GObj!.GetComponentsInChildren<ReinforceBoxPrefabScript>(true).First(b => b.reinforce_box_index == 0);
+        Assert.Equal(material ? 3 : 0, first.heroUserIndex);
+        Assert.Equal(material ? 1 : 0, reinforce.selectHeroCnt);
     }
 
     [Theory]
