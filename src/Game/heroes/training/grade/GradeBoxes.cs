@@ -51,6 +51,8 @@ public sealed partial class GradeBoxHeroFireScript : Component
     public TextureWidget? heroSprite;
     public Sprite? heroIcon;
     public Label? heroMoneyLabel;
+    /// <summary>The gold coin beside <see cref="heroMoneyLabel"/>: the amount is gold, not the hero's points.</summary>
+    public SceneObject? heroGoldIcon;
     public Label? heroMsgLabel;
     public Transform? gradeMarkGroup;
     public int heroUserIndex;

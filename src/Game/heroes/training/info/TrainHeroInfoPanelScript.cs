@@ -358,7 +358,8 @@ public sealed partial class TrainHeroInfoPanelScript : Component
         if (pulse) pulse.Enabled = false;
         if (heroPowerUpButton) heroPowerUpButton.Transform.LocalScale = Vector3.One;
         PopupLook.Show(heroNoButtonWork, false);
-        PopupLook.Show(heroAtkGroup, true);
+        // Only combat heroes have an attack value; the others show their production tab instead.
+        PopupLook.Show(heroAtkGroup, _userheroData.job_group == CombatJobGroup);
 
         if (_heroData.job == NoWorkJob || _heroData.job == MaterialJob)
         {

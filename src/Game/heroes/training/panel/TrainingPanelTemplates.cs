@@ -517,7 +517,9 @@ public static class TrainingPanelTemplates
         script.heroSprite = hero.Get<TextureWidget>();
         script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -60));
         script.heroMsgLabel = Text(hero, "Message", 28, 0, 110);
-        script.heroMoneyLabel = Text(hero, "Money", 30, 0, -100);
+        // What the sale pays, in gold: the coin before the amount.
+        script.heroGoldIcon = Picture(Box(hero, "GoldIcon", 40, 40, -40, -100, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12), "icon_gold");
+        script.heroMoneyLabel = Text(hero, "Money", 30, 20, -100);
         CloseConfirm(pop, null, -180);                  // 3, 4
     }
 }

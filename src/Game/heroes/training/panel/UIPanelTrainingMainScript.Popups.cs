@@ -419,6 +419,9 @@ public sealed partial class UIPanelTrainingMainScript
             return;
         }
         User.IsChangeUserHeroList = true;
+        // The reinforce panel behind the item shows the hero's new points and gauge; chosen materials stay.
+        var reinforce = ReinforcePanel;
+        if (reinforce != null) reinforce.SetHeroReinforceInfo(focus_SelUserIndex, SceneObject, nameof(ReinforceSelect), false);
         var list = PowerItemList;
         if (list != null) list.UsedFocusPowerItem(focus_PowerItemIndex);
         var power = PowerPanel;
