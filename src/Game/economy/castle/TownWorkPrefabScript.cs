@@ -57,6 +57,8 @@ public sealed class TownWorkPrefabScript : Component
         if (type == 1) Show(workShot_pannel, true);
         if (index == workIndex) return;
         workIndex = index;
+        // The slot's record is of the work it shows, so that what it reports names that work.
+        userTownWork.work_index = index;
         var work = Work;
         DropModel();
         SetOpenToolTip(false, castleLevel);
