@@ -148,6 +148,7 @@ public sealed class LocalServer : IAsyncDisposable
         TownModes.Register(modes, unitTables);
         ProductionModes.Register(modes, unitTables);
         LabModes.Register(modes, unitTables);
+        TownCareModes.Register(modes);
         PeopleModes.Register(modes, vipTable, unitTables);
         SkinModes.Register(modes, ServerCastleSkinTable.Load(contentFolder), ServerCastlePackageTable.Load(contentFolder));
         StoreModes.Register(modes, ServerStoreTable.Load(contentFolder));

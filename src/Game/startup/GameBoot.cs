@@ -93,6 +93,7 @@ public static class GameBoot
         ShopProductionTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);
+        TownHallTemplates.Register(world);
         DailyBingoTemplates.Register(world);
         CreateCharTemplates.Register(world);
         CollectTemplates.Register(world);

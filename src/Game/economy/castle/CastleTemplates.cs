@@ -247,6 +247,7 @@ public static class CastleTemplates
         x.Text = "X";
         w.At(520, 350);
         PopupLook.Bind(exit, panel, nameof(UICastle.ExitBtnClick));
+        TownHallTemplates.AddTo(root);
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
     }

@@ -113,10 +113,11 @@ public static class QuestLinks
                 if (list)
                 {
                     StateManager.Instance.ActiveFullUI = true;
-                    Open<UICastle>(e_UiPanel.Castle, later: false, info =>
+                    Open<UIPanelTownMainScript>(e_UiPanel.Castle, later: false, hall =>
                     {
-                        info.StartUICastle();
-                        RestartScale(info.SceneObject);
+                        hall.SetFieldUnitObject(castle.cur_Prefab ? castle.cur_Prefab.GetComponent<FieldUnitObject>() : null);
+                        hall.StartTownMainPanel();
+                        RestartScale(hall.SceneObject);
                     });
                     return true;
                 }
