@@ -11,17 +11,17 @@ namespace Hollowmere.Game.Tests.Upgrades;
 
 /// <summary>
 /// The "veteran" player's academy against the local server, played through the window's input: a tap on the
-/// building opens the mastery panel on the dairy kinds, the bakery's locked row refuses a step, and the mill's
-/// first step (four wheat and the first gold price) is taken by the client, the server and the HUD alike.
+/// building opens the mastery panel on the dairy kinds, the mill's locked row refuses a step, and the bakery's
+/// first step (two breads and the first gold price) is taken by the client, the server and the HUD alike.
 /// </summary>
 public class MasteryEndToEndTests
 {
-    private const int Academy = 1027, Mill = 1007, Bakery = 1006, Wheat = 101, FirstPrice = 100;
+    private const int Academy = 1027, Mill = 1007, Bakery = 1006, Bread = 202, FirstPrice = 100;
 
     private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
-    public async Task The_academy_opens_the_mastery_panel_whose_mill_row_buys_one_step_that_the_server_keeps()
+    public async Task The_academy_opens_the_mastery_panel_whose_bakery_row_buys_one_step_that_the_server_keeps()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -31,10 +31,10 @@ public class MasteryEndToEndTests
         await game.StartOfferedQuest();
         var units = FieldUnitManager.Instance.fieldUnitList;
         var academy = Assert.Single(units, u => u.unit_index == Academy);
-        var mill = Assert.Single(units, u => u.unit_index == Mill);
+        var bakery = Assert.Single(units, u => u.unit_index == Bakery);
         var user = UserDataManager.Instance;
         long gold = user.GetGold();
-        int wheat = GameDataManager.Instance.MaterialInvenCountByIndex(Wheat);
+        int bread = GameDataManager.Instance.MaterialInvenCountByIndex(Bread);
 
         // A tap on the academy opens panel 125.
         var cam = Camera.FindMain(game.World)!;
@@ -50,30 +50,30 @@ public class MasteryEndToEndTests
         var rows = panel.SceneObject.GetComponentsInChildren<MasteryItem>(false).Where(r => r.fieldUnit != null).ToList();
         var millRow = Assert.Single(rows, r => r.fieldUnit!.unit_index == Mill);
         var bakeryRow = Assert.Single(rows, r => r.fieldUnit!.unit_index == Bakery);
-        Assert.Equal(("0", "/3", Text(FirstPrice)), (millRow.mtrlSaveCount!.Text, millRow.mtrlCount!.Text, millRow.masteryGoldLabel!.Text));
-        Assert.True(bakeryRow.lockMentLabel!.Transform.Parent!.SceneObject.ActiveSelf, "the bakery's row is not locked at level 8");
-        Assert.Contains("10", bakeryRow.lockMentLabel.Text);
+        Assert.Equal(("0", "/3", Text(FirstPrice)), (bakeryRow.mtrlSaveCount!.Text, bakeryRow.mtrlCount!.Text, bakeryRow.masteryGoldLabel!.Text));
+        Assert.True(millRow.lockMentLabel!.Transform.Parent!.SceneObject.ActiveSelf, "the mill's row is not locked at level 8");
+        Assert.Contains("10", millRow.lockMentLabel.Text);
 
-        // The locked row takes no step; the mill's row takes one.
+        // The locked row takes no step; the bakery's row takes one.
         int served = game.ServedModes().Length;
-        game.Tap(bakeryRow.upgradeButton!);
+        game.Tap(millRow.upgradeButton!);
         await game.Run(10);
         Assert.DoesNotContain("funitgradeupdate", game.ServedModesSince(served));
         Assert.False(panel.IsPlayMasteryUpgrade);
-        game.Tap(millRow.upgradeButton!);
+        game.Tap(bakeryRow.upgradeButton!);
         Assert.True(panel.IsPlayMasteryUpgrade);
         await game.RunUntil(() => !panel.IsPlayMasteryUpgrade, "the step's gauge", 600);
         await Settle(game);
         Assert.Equal(["funitgradeupdate"], Served(game, served));
 
         long userId = user.UserGuid;
-        int id = int.Parse(mill.guid, CultureInfo.InvariantCulture);
-        Assert.Equal((1, 1, 2), (mill.masteryStep, StoredUnit(server, userId, id).Mastery, mill.masteryDetailStep));
-        Assert.Equal(("1", "/3"), (millRow.mtrlSaveCount.Text, millRow.mtrlCount.Text));
+        int id = int.Parse(bakery.guid, CultureInfo.InvariantCulture);
+        Assert.Equal((1, 1, 2), (bakery.masteryStep, StoredUnit(server, userId, id).Mastery, bakery.masteryDetailStep));
+        Assert.Equal(("1", "/3"), (bakeryRow.mtrlSaveCount.Text, bakeryRow.mtrlCount.Text));
         Assert.Equal(1, user.masteryGoldLevel);
         long after = gold - FirstPrice;
         Assert.Equal((after, after), (user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold));
-        Assert.Equal((wheat - 4, wheat - 4L), (GameDataManager.Instance.MaterialInvenCountByIndex(Wheat), StoredMaterial(server, userId, Wheat)));
+        Assert.Equal((bread - 2, bread - 2L), (GameDataManager.Instance.MaterialInvenCountByIndex(Bread), StoredMaterial(server, userId, Bread)));
         Assert.Null(game.ShownErrorPopup());
 
         game.Tap(panel.SceneObject.GetComponentsInChildren<Hollowmere.Engine.Ui.Button>(false).First(b => b.SceneObject.Name == "ExitButton"));
