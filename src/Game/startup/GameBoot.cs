@@ -88,6 +88,7 @@ public static class GameBoot
         TutorialGuideTemplates.Register(world);
         UIUpgradeInfoTemplate.Register(world);
         UIUpgradeTemplate.Register(world);
+        MasteryTemplates.Register(world);
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
         ShopProductionTemplates.Register(world);

@@ -75,6 +75,12 @@ public class StatusBalloonTapTests
         using var town = new BalloonTown();
         TouchKit.WithServerAddresses(town.World);
         if (registered) town.Register(s_panels[kind].Panel, s_panels[kind].Script);
+        // The mastery panel reads its tables when they are empty: the town has them already.
+        if (kind == FIELD_UNIT_TYPE.FIELD_MASTERY)
+        {
+            GameDataManager.Instance.MasteryGoldAllData = [new s_MasteryGoldData { index = 1, gold = 100 }];
+            GameDataManager.Instance.MasteryDataAllData = new() { [1007] = new s_MasteryData { unit_index = 1007, unit_att_type = 2 } };
+        }
         var unit = town.Unit(kind, Vector3.Zero);
         unit.UnitObject()!.ShowAchieveIcon();
         var balloon = BalloonTown.Balloon(unit);

@@ -19,12 +19,6 @@ public sealed partial class UIWhaleShop
     public void RefreshAllMtrlAmountSet() { }
 }
 
-public sealed partial class UIMastery
-{
-    [NotBuilt("mastery")]
-    public void RefreshAllMtrlAmountSet(int tab) { }
-}
-
 public sealed partial class UIPanelCrafting
 {
     [NotBuilt("crafting")]

@@ -54,13 +54,6 @@ public sealed partial class UIAdvCraftProduction : Component
     public void StartAdvCraftProduction(FieldUnit? unit) { }
 }
 
-/// <summary>The mastery panel.</summary>
-public sealed partial class UIMastery : Component
-{
-    [NotBuilt("mastery")]
-    public void StartUIMastery() { }
-}
-
 /// <summary>The event schedule panel.</summary>
 public sealed partial class UIPanelEventNotice : Component
 {
