@@ -443,8 +443,14 @@ public static class DungeonBoardTemplates
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 180); s.Colour = colour; s.Depth = 2; });
-        Box(ui, "Lid", 240, 50, 0, 100, new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f)), 3);
+        // A chest of the skin's rounded plates in the tier's colour: body, lid, two dark bands and a clasp.
+        var dark = new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f));
+        var band = new Rgba((byte)(colour.R * 0.45f), (byte)(colour.G * 0.45f), (byte)(colour.B * 0.45f));
+        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 150); s.Depth = 2; UiSkin.Apply(s, UiSkin.ButtonGrey); s.Colour = colour; });
+        ui.Widget<Sprite>("Lid", s => { s.SetSize(240, 70); s.Depth = 3; UiSkin.Apply(s, UiSkin.ButtonGrey); s.Colour = dark; }).At(0, 95);
+        Box(ui, "BandLeft", 24, 205, -70, 27, band, 4);
+        Box(ui, "BandRight", 24, 205, 70, 27, band, 4);
+        Plate(ui, "Clasp", UiSkin.BadgeYellow, 44, 52, 0, 60, new Rgba(245, 200, 70), 5);
         var clips = root.AddComponent<ClipPlayer>();
         clips.PlayAutomatically = false;
         clips.AddClip(StageRewardBoxAniScript.ClipDown, 0.5f, WrapMode.Once);
