@@ -431,7 +431,14 @@ public static class DungeonBoardTemplates
         box.backCollider = ui.Get<UiTouchArea>();
         box.backCollider.Enabled = false;
         var move = ui.Child("MoveObj");
-        move.Widget<Sprite>("Glow", s => { s.SetSize(360, 360); s.Colour = new Rgba(255, 240, 180, 60); s.Depth = 1; });
+        move.Widget<Sprite>("Glow", s =>
+        {
+            s.SetSize(360, 360);
+            s.Depth = 1;
+            // A soft round glow: the skin's badge dot stretched whole, faintly tinted.
+            if (UiSkin.Apply(s, UiSkin.BadgeYellow)) s.Type = SpriteType.Simple;
+            s.Colour = new Rgba(255, 240, 180, 60);
+        });
         move.Object.AddComponent<UiTouchArea>().Size = new Vector2(360, 360);
         move.Object.AddComponent<Button>();
         box.boxPositionObj = move.Child("BoxPosition").Object;
