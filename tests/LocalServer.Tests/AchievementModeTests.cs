@@ -28,7 +28,7 @@ public sealed class AchievementModeTests
         using var client = TestServers.Client(server);
 
         var steps = await StepsAsync(client, skey);
-        Assert.Equal([(0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L), (2L, -1L, 0L, 0L), (3L, -1L, 0L, 0L)], steps.Select(Brief));
+        Assert.Equal([(0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L), (2L, -1L, 0L, 0L), (3L, -1L, 0L, 0L), (0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L)], steps.Select(Brief));
         Assert.Equal(new List<object?> { new List<object?> { 1L, 0L, 200L } }, steps[1][4]);
 
         // Not reached yet: refused.
@@ -41,7 +41,7 @@ public sealed class AchievementModeTests
         Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("achvreward", skey, """["0","1","1"]"""))).RetCd);
         Assert.Equal(gold + 200, server.Store.FindByUserId(player.UserId)!.Gold);
 
-        Assert.Equal([(0L, 1000L, 0L, 0L), (1L, 1000L, 1L, 0L), (2L, 1000L, 0L, 1L), (3L, -1L, 0L, 0L)], (await StepsAsync(client, skey)).Select(Brief));
+        Assert.Equal([(0L, 1000L, 0L, 0L), (1L, 1000L, 1L, 0L), (2L, 1000L, 0L, 1L), (3L, -1L, 0L, 0L), (0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L)], (await StepsAsync(client, skey)).Select(Brief));
     }
 
     [Theory]
@@ -80,6 +80,6 @@ public sealed class AchievementModeTests
         var (_, key) = await ProfileTests.SignUpAsync(server, "sid-veteran-achievements");
         using var client = TestServers.Client(server);
 
-        Assert.Equal([(0L, 1200L, 0L, 0L), (1L, 1200L, 0L, 1L), (2L, 1200L, 0L, 0L), (3L, 1200L, 0L, 0L)], (await StepsAsync(client, key)).Select(Brief));
+        Assert.Equal([(0L, 1200L, 0L, 0L), (1L, 1200L, 0L, 1L), (2L, 1200L, 0L, 0L), (3L, 1200L, 0L, 0L), (0L, -1L, 0L, 0L), (1L, -1L, 0L, 1L)], (await StepsAsync(client, key)).Select(Brief));
     }
 }

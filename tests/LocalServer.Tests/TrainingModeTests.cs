@@ -108,6 +108,25 @@ public sealed class TrainingModeTests
         Assert.Equal((2L, 120L), GradeAndPoints((await v.HeroesAsync())[6]));
     }
 
+    [Theory]
+    [InlineData("heropointup")]
+    [InlineData("herogradeup")]
+    public async Task A_hero_at_work_is_trained_with_an_idle_material_and_keeps_its_work(string mode)
+    {
+        await using var v = await Veteran.StartAsync();
+        // Hero 2 (kind 12, grade 2) works in a shop; hero 12 (kind 12) is idle, made its twin for the grade-up.
+        v.ChangeHeroes(h => h.Heroes.Single(x => x.Id == 12).Grade = 2);
+        long shop = (long)(await v.HeroesAsync())[2][8]!;
+        Assert.True(shop > 0);
+
+        await v.AskAsync(mode, mode == "heropointup" ? ["2", "0", new[] { "12" }, "0"] : ["2", "12"]);
+
+        var heroes = await v.HeroesAsync();
+        Assert.False(heroes.ContainsKey(12));
+        Assert.Equal(mode == "herogradeup" ? 3L : 2L, GradeAndPoints(heroes[2]).Grade);
+        Assert.Equal(shop, (long)heroes[2][8]!);
+    }
+
     public static TheoryData<string, object?[], long> RefusedReinforcements => new()
     {
         { "an unknown hero", ["77", "0", new[] { "8" }, "0"], HeroModes.UnknownHero },

@@ -152,9 +152,9 @@ public static class TrainingModes
         return ModeReply.Ok(new object?[] { refund });
     }
 
-    /// <summary>"herogradeup": data 1 the hero, 2 its twin (another idle hero of the same kind and grade), which is
-    /// used up. The hero rises one grade, below its kind's highest, with the first points of the new grade's band.
-    /// Reply [hero, grade, points].</summary>
+    /// <summary>"herogradeup": data 1 the hero (idle or at work), 2 its twin (another idle hero of the same kind and
+    /// grade), which is used up. The hero rises one grade, below its kind's highest, with the first points of the new
+    /// grade's band. Reply [hero, grade, points].</summary>
     private static ModeReply GradeUp(ModeContext ctx, ServerHeroTable heroes, HeroModes.HeroState owned)
     {
         int id = ctx.GetInt(1), twinId = ctx.GetInt(2);
@@ -162,7 +162,7 @@ public static class TrainingModes
         var twin = owned.Heroes.FirstOrDefault(h => h.Id == twinId);
         if (hero is null || twin is null || heroes.RowOf(hero.Kind) is not { } row) return ModeReply.Fail(HeroModes.UnknownHero);
         if (ReferenceEquals(hero, twin) || twin.Kind != hero.Kind || twin.Grade != hero.Grade) return ModeReply.Fail(WrongMaterial);
-        if (Busy(hero) || Busy(twin)) return ModeReply.Fail(HeroBusy);
+        if (Busy(twin)) return ModeReply.Fail(HeroBusy);
         if (hero.Grade >= row.GradeMax) return ModeReply.Fail(AtTop);
         hero.Grade++;
         hero.Points = ServerHeroTable.HeroRow.AtGrade(row.GradeStarts, hero.Grade);
@@ -201,10 +201,11 @@ public static class TrainingModes
     }
 
     /// <summary>
-    /// "heropointup": data 1 the hero, 3 the material heroes (1 to 5 idle heroes other than it; "" for none, which
-    /// is refused), 2 and 4 the client's points and gold (not taken). The materials' points and gold come from the
-    /// tables; the gold is taken, the materials used up and the hero's points and grade set. A hero at its highest
-    /// grade or at the top of its band is refused (it grades up instead). Reply [hero, points, 0, gold, grade].
+    /// "heropointup": data 1 the hero (idle or at work), 3 the material heroes (1 to 5 idle heroes other than it; ""
+    /// for none, which is refused), 2 and 4 the client's points and gold (not taken). The materials' points and gold
+    /// come from the tables; the gold is taken, the materials used up and the hero's points and grade set. A hero at
+    /// its highest grade or at the top of its band is refused (it grades up instead). Reply [hero, points, 0, gold,
+    /// grade].
     /// </summary>
     private static ModeReply Reinforce(ModeContext ctx, ServerHeroTable heroes, ServerTrainingTable table, PlayerAccount player, HeroModes.HeroState owned)
     {
@@ -219,7 +220,8 @@ public static class TrainingModes
             if (owned.Heroes.FirstOrDefault(h => h.Id == m) is not { } material) return ModeReply.Fail(HeroModes.UnknownHero);
             materials.Add(material);
         }
-        if (Busy(hero) || materials.Any(Busy)) return ModeReply.Fail(HeroBusy);
+        // A hero at work may be trained (it stays where it works); a material at work may not be used up.
+        if (materials.Any(Busy)) return ModeReply.Fail(HeroBusy);
         if (hero.Grade >= row.GradeMax || hero.Points >= ServerHeroTable.HeroRow.AtGrade(row.GradeTops, hero.Grade)) return ModeReply.Fail(AtTop);
         int points = 0, gold = 0;
         foreach (var m in materials)

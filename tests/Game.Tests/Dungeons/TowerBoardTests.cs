@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
-using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
-using Hollowmere.Game.Tests.Town;
 using static Hollowmere.Game.Tests.Dungeons.DungeonBoardTests;
 
 namespace Hollowmere.Game.Tests.Dungeons;
@@ -16,17 +14,15 @@ public class TowerBoardTests
     private static DungeonManager Dm => DungeonManager.Instance!;
     private static UserDataManager User => UserDataManager.Instance;
 
+    /// <summary>The main board's fixture (host, taps, player) with the tower's board, floors and floor stage type added.</summary>
     private sealed class TowerKit : IDisposable
     {
-        public readonly HeadlessHost Host = TownSkinPreviewTests.Kit.NewHost();
+        private readonly Kit board = new();
+        public HeadlessHost Host => board.Host;
         public UIPanelDungeonBoardTypeFour Panel = null!;
 
         public TowerKit()
         {
-            UiTaps.Enable(Host.World);
-            StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
-            StateManager.Instance.ActiveRealServer = true;
-            User.UserLevel = 10;
             TutorialManager.Instance.UserGuideAllData[UIPanelDungeonBoardTypeFour.UserGuideGaveUp] = new s_UserGuide { index = UIPanelDungeonBoardTypeFour.UserGuideGaveUp };
             QVEventObjectsManager.Instance!.EventObjAllData.Add(new s_EventObjData { event_index = Entrance, event_type = FloorKind });
             Host.World.Templates.Register("FieldObject/Character/Character/C_monster/C_monster", o => o.Name = "C_monster");
@@ -79,12 +75,7 @@ public class TowerBoardTests
             box.RewardPanelAllClose();
         }
 
-        public void Tap(Component? widget)
-        {
-            Assert.NotNull(widget);
-            UiTaps.Tap(Host, widget!);
-            Host.Step(2);
-        }
+        public void Tap(Component? widget) => board.Tap(widget);
 
         /// <summary>A tap on the floor's stage, under its info box.</summary>
         public void TapFloor()
@@ -94,7 +85,7 @@ public class TowerBoardTests
             Host.Step(2);
         }
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose() => board.Dispose();
     }
 
     private static bool Shown(SceneObject? o) => o != null && o.ActiveInHierarchy;
@@ -244,6 +235,21 @@ public class TowerBoardTests
             Assert.True(Shown(UiManager.Instance.GetUiPanelArr(e_UiPanel.PopupLackGoldCash)));
             Assert.True(kit.Floor.clickCheck);
         }
+    }
+
+    [Fact]
+    public void Without_the_continue_popup_a_failed_floor_stays_tappable_and_ends_nothing()
+    {
+        using var kit = new TowerKit();
+        kit.Host.World.Templates.Unregister(UiPanelTemplates.PathOf(e_UiPanel.QVCashTwo));
+        kit.Records(1, 1, type: 2);
+        kit.Open();
+        kit.Host.StepSeconds(0.3);
+
+        kit.TapFloor();
+
+        Assert.True(kit.Floor.clickCheck);
+        Assert.Empty(WireKit.Sent(kit.Host, "rewardstage"));
     }
 
     [Fact]

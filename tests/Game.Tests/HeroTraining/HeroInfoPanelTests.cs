@@ -112,9 +112,9 @@ public class HeroInfoPanelTests
     }
 
     [Theory]
-    [InlineData(1, 1, 416f, 141f, false, "Effect +10%")]
-    [InlineData(2, 1, 350f, 75f, true, "Effect +10%")]
-    [InlineData(1, 2, 416f, 141f, false, "")]
+    [InlineData(1, 1, 416f, 231f, false, "Effect +10%")]
+    [InlineData(2, 1, 350f, 165f, true, "Effect +10%")]
+    [InlineData(1, 2, 416f, 231f, false, "")]
     public void The_skill_box_is_laid_out_by_job_group_and_a_grade_without_an_entry_shows_no_effect(int jobGroup, int grade, float height,
         float tabY, bool produceTab, string effect)
     {

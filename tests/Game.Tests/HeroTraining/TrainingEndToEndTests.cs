@@ -94,6 +94,18 @@ public class TrainingEndToEndTests
     private static TrainingModes.TrainingState StoredTraining(GameTestServer server, long userId)
         => JsonSerializer.Deserialize<TrainingModes.TrainingState>(server.Server.Store.GetValue(userId, TrainingModes.TrainingKey)!)!;
 
+    /// <summary>The reinforcement achievement of the sample (index 2, counting every reinforcement): its steps'
+    /// progress on the client, then in the server's store, step 0 (the overall count) first: "1,1 | 1,1".</summary>
+    private static string Reinforcements(GameTestServer server, long userId)
+    {
+        var client = QuestManager.Instance.UserArchiveData.Where(r => r.achieveIndex == ReinforceAchievement).OrderBy(r => r.achieveSubIndex).Select(r => r.progress).ToArray();
+        var stored = JsonSerializer.Deserialize<AchievementModes.AchievementState>(server.Server.Store.GetValue(userId, AchievementModes.AchievementsKey) ?? "{}")!;
+        var kept = stored.Steps.Where(s => s.Index == ReinforceAchievement).OrderBy(s => s.Step).Select(s => Math.Max(0, s.Progress));
+        return string.Join(",", client) + " | " + string.Join(",", kept);
+    }
+
+    private const int ReinforceAchievement = 2;
+
     private static (int, int, int, int)[] Heroes() => User.UserHeroAllData.Select(h => (h.index, h.heroIndex, h.grade, h.point)).OrderBy(h => h.index).ToArray();
 
     [Fact]
@@ -140,6 +152,7 @@ public class TrainingEndToEndTests
             Assert.Equal("+" + (sevenPoints + GameDataManager.Instance.AccessoryDataByIndex(1001).point).ToString(System.Globalization.CultureInfo.InvariantCulture), seven.atkLabel!.Text);
 
             // Reinforce: hero 6 takes hero 4; the confirmation's gold is what the server takes.
+            Assert.StartsWith("0,0 |", Reinforcements(server, userId));
             from = game.ServedModes().Length;
             await TapCard(game, p.HeroManPanel, 6);
             Assert.Equal(6, p.focus_SelUserIndex);
@@ -162,6 +175,8 @@ public class TrainingEndToEndTests
             Assert.Equal(User.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold);
             Assert.Null(game.ShownErrorPopup());
             AgreesWithServer(server, userId);
+            // The reinforcement counts once toward the reinforcement achievement, on the client and on the server.
+            await game.RunUntil(() => Reinforcements(server, userId) == "1,1 | 1,1", "the achievement's progress counted and stored", 600);
 
             // Grade-up: back to the hero menu, hero 6 takes its twin 8; the effect closes from 4 s on.
             await TapWidget(game, p.BackMoveBtn!.GetComponent<Button>(), "back");
@@ -241,6 +256,10 @@ public class TrainingEndToEndTests
             Assert.Equal(slots + GameDataManager.Instance.Slot_expansion_qty, User.Have_HeroSlot);
             Assert.True(User.GetCash() < cash);
             AgreesWithServer(server, userId);
+
+            // A grade-up, a mix, a sale, an equip and a slot purchase count nothing toward reinforcements.
+            await Settle(game);
+            Assert.Equal("1,1 | 1,1", Reinforcements(server, userId));
 
             // The exit: the new heroes' marks go to the server.
             await TapWidget(game, ButtonOf(p.SceneObject, "ExitButton"), "the exit");

@@ -65,6 +65,11 @@ public class TrainingPopupTests
         Assert.Equal(1000 - 100 - 150, User.GetCash());
         Assert.Equal(15, Level3);
         Assert.False(Shown(p.popupHeroSlotPanel));
+        // The counter's effect shows for a moment, and then leaves the counter readable.
+        var effect = p.HeroList!.eff_slot;
+        Assert.True(effect != null && effect.ActiveInHierarchy);
+        kit.Host.Step((int)(UIPanelInnSubManScript.SlotEffectSeconds * 60) + 10);
+        Assert.False(effect.ActiveSelf);
 
         // At the cap the purchase is not offered: message 20 instead.
         p.ShowPopupBuyHeroSlot(P);
@@ -140,11 +145,12 @@ public class TrainingPopupTests
     [InlineData(0, 100, "nothing")]
     [InlineData(1, 2000, "lack")]
     [InlineData(2, 300, "confirm")]
-    public void Reinforce_refuses_an_empty_choice_and_short_gold_and_otherwise_asks_before_it_sends(int chosen, int price, string outcome)
+    [InlineData(1, 100, "top", 3)]  // a hero at its kind's highest grade takes no more points
+    public void Reinforce_refuses_an_empty_choice_and_short_gold_and_otherwise_asks_before_it_sends(int chosen, int price, string outcome, int hero = 1)
     {
         using var kit = Opened();
         var p = kit.Panel;
-        p.ShowHeroInfo(1);
+        p.ShowHeroInfo(hero);
         kit.Tap(p.HeroPowerBtn, "PowerUpBtn");
         var panel = p.ReinforcePanel!;
         panel.selectHeroCnt = chosen;
@@ -160,6 +166,10 @@ public class TrainingPopupTests
                 Assert.True(Shown(p.popupPanel));
                 Assert.Equal(Label(UIPanelTrainingMainScript.NothingChosenLabel), TextAt(p.popupPanel, UIPanelTrainingMainScript.PopupText));
                 Assert.False(p.playAniState);
+                break;
+            case "top":
+                Assert.True(Shown(p.PopupPowerMaxPanel));
+                Assert.False(Shown(p.popupReinforcePanel));
                 break;
             case "lack":
                 var lack = UiManager.Instance!.GetUIPanelGameObject(e_UiPanel.PopupLackGoldCash);

@@ -41,13 +41,13 @@ public abstract partial class DungeonBoardPanel<TSlot>
         if (boss) boss.StartUIPanelDGStartRequire(dm.GetDungeonStageDataByStageIndex(record.stageIndex).stageTitle ?? "");
     }
 
-    public void BoardStageUpdate(int slotIndex)
+    public virtual void BoardStageUpdate(int slotIndex)
     {
         var w = FindStage(nowBoardIndex, slotIndex);
         if (w != null && w.SceneObject.ActiveInHierarchy) w.StageUpdate();
     }
 
-    public void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, int value)
+    public virtual void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, int value)
     {
         if (slotIndex < 0 || slotIndex >= StageChildCount) return;
         var w = FindStage(nowBoardIndex, slotIndex);
@@ -57,7 +57,7 @@ public abstract partial class DungeonBoardPanel<TSlot>
     /// <summary>The same with the window's state as a flag, as the stage timers report it.</summary>
     public void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, bool open) => AccidentUpdate(boardIndex, slotIndex, accidentIndex, open ? 1 : 0);
 
-    public void StageBalloonDisable(int boardIndex, int slotIndex)
+    public virtual void StageBalloonDisable(int boardIndex, int slotIndex)
     {
         if (slotIndex < 0 || slotIndex >= StageChildCount) return;
         var w = FindStage(boardIndex, slotIndex);
@@ -171,6 +171,16 @@ public abstract partial class DungeonBoardPanel<TSlot>
         PopupLook.Step(key);
     }
 
+    /// <summary>The guide by a slot's record: the reward-waiting entry when a result waits on it, else the ready entry.</summary>
+    protected void GuideOf(int slotIndex, int rewardWaiting, int ready)
+    {
+        if (TutorialRuns) return;
+        HideAllToolTip();
+        Sound(ButtonSound);
+        var record = Dungeons.GetUserDungeonBoardStageDataBySlotIndex(nowBoardIndex, slotIndex);
+        OpenGuide(record.stageType != 0 ? rewardWaiting : ready);
+    }
+
     /// <summary>The UI tutorial overlay on an entry of the guide table.</summary>
     protected void OpenGuide(int entry)
     {
@@ -196,12 +206,15 @@ public abstract partial class DungeonBoardPanel<TSlot>
     {
         Sound(ButtonSound);
         var dm = Dungeons;
-        if (!dm.RewardBoxServerCallback || dm.rewardBoxOpen) return;
+        if (!dm.RewardBoxServerCallback || dm.rewardBoxOpen || LeaveHeld()) return;
         const string key = "ExitButton";
         if (!PopupLook.Gate(key)) return;
         LeaveBoard();
         PopupLook.Step(key);
     }
+
+    /// <summary>What else holds the exit back on a board.</summary>
+    protected virtual bool LeaveHeld() => false;
 
     /// <summary>The board's own exit.</summary>
     protected abstract void LeaveBoard();

@@ -97,14 +97,24 @@ public abstract partial class DungeonBoardPanel<TSlot> : Component, QVUIPanelInt
 
     // ---- opening ----
 
-    /// <summary>The storage HUD is drawn just above the board, so storage drops show over it.</summary>
-    protected void WareInfoAbove()
+    /// <summary>The steps every board takes first when its data arrived: bound, the loading markers gone, the opening sound.</summary>
+    protected void ShowingStarts(int openSound)
+    {
+        Bind();
+        PopupLook.Show(gLoadingObj, false);
+        var ui = UiManager.Instance;
+        if (ui) ui.DisableLoadingActiveUI();
+        Sound(openSound);
+    }
+
+    /// <summary>The storage HUD is drawn just above the board (by <paramref name="above"/>), so storage drops show over it.</summary>
+    protected void WareInfoAbove(int above = 1)
     {
         var ui = UiManager.Instance;
         var ware = ui ? ui.GetUiPanelArr(e_UiPanel.WareInfo) : null;
         var myPanel = SceneObject.GetComponent<UiPanel>();
         var warePanel = ware ? ware.GetComponent<UiPanel>() : null;
-        if (warePanel != null && myPanel != null) warePanel.Depth = myPanel.Depth + 1;
+        if (warePanel != null && myPanel != null) warePanel.Depth = myPanel.Depth + above;
     }
 
     /// <summary>The counters as the player state has them, and the player state's label callbacks pointed at this board.</summary>

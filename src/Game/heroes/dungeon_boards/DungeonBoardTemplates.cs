@@ -20,6 +20,8 @@ public static class DungeonBoardTemplates
     public const int InfoPanelDepth = 1, BoxPanelDepth = 3;
     /// <summary>The painted cave wall behind every slot's scene.</summary>
     public const string SlotBackPicture = UIPanelDungeonBordMainScript.BackTextureFolder + "DG_Slot_Back";
+    /// <summary>The picture of the cave wall on a slot widget.</summary>
+    public const string SlotBackName = "FrameBack";
     /// <summary>The dungeon atlas: the stage concept icons and the lock of the shortcuts.</summary>
     public const string DungeonAtlasPath = "UI/UIDungeon/UIDungeon";
     /// <summary>Where the dungeon-stage loader finds the shared stage props.</summary>
@@ -43,7 +45,7 @@ public static class DungeonBoardTemplates
 
     // ---- small parts ----
 
-    private static Sprite Box(UiBuilder ui, string name, float w, float h, float x, float y, Rgba colour, int depth)
+    internal static Sprite Box(UiBuilder ui, string name, float w, float h, float x, float y, Rgba colour, int depth)
     {
         ui.Widget<Sprite>(name, s =>
         {
@@ -54,7 +56,7 @@ public static class DungeonBoardTemplates
         return ui.Get<Sprite>();
     }
 
-    private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth, bool outline = true)
+    internal static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth, bool outline = true)
     {
         ui.Label(name, "", size, l =>
         {
@@ -95,7 +97,7 @@ public static class DungeonBoardTemplates
     }
 
     /// <summary>A picture of the built-in resources at (x, y), or an empty widget when the picture is missing.</summary>
-    private static TextureWidget Picture(UiBuilder ui, string name, string path, float w, float h, float x, float y, int depth)
+    internal static TextureWidget Picture(UiBuilder ui, string name, string path, float w, float h, float x, float y, int depth)
     {
         ui.Widget<TextureWidget>(name, t =>
         {
@@ -197,50 +199,65 @@ public static class DungeonBoardTemplates
     /// </summary>
     public static UiBuilder BuildFrame<TSlot>(UiBuilder ui, DungeonBoardPanel<TSlot> p) where TSlot : DungeonStageSlot
     {
-        // Header.
+        BuildHeader(ui, p, true);
+        var gauges = BuildGauges(ui, p);
+        BuildBless(ui, p, new Vector2(-790, 320));
+        return gauges;
+    }
+
+    /// <summary>
+    /// The frame of a board without gauges: the header, the counters (without their store buttons), the guild
+    /// blessing badge at <paramref name="blessAt"/> and the loading marker.
+    /// </summary>
+    public static void BuildFrameWithoutGauges<TSlot>(UiBuilder ui, DungeonBoardPanel<TSlot> p, Vector2 blessAt) where TSlot : DungeonStageSlot
+    {
+        BuildHeader(ui, p, false);
+        BuildBless(ui, p, blessAt);
+    }
+
+    /// <summary>The title with the exit, item-info and guide buttons, and the three counters (with their store buttons when asked).</summary>
+    private static void BuildHeader<TSlot>(UiBuilder ui, DungeonBoardPanel<TSlot> p, bool storeButtons) where TSlot : DungeonStageSlot
+    {
         Plate(ui, "TitleBack", UiSkin.TitleBar, 480, 80, 210, 490, new Rgba(90, 60, 35), 10);
         p.titleLabel = Text(ui, "Title", 40, 210, 493, 11);
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 90, 90, 890, 480, "X", UiSkin.ButtonRed, 20);
         p.itemInfoBtn = Btn(ui, "ItemInfoBtn", 90, 90, 780, 480, "i", UiSkin.ButtonBlue, 20);
         p.guideBtn = Btn(ui, "GuideBtn", 90, 90, 670, 480, "?", UiSkin.ButtonBlue, 20);
 
-        // Counters.
-        var gold = ui.Child("GoldObj").At(-810, 490);
+        var gold = Counter(ui, "GoldObj", "UI/UIItem_Texture/icon_gold", -810, out p.goldLabel, out p.goldEndPoaition);
         p.goldObj = gold.Object;
-        Box(gold, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
-        Picture(gold, "Icon", "UI/UIItem_Texture/icon_gold", 60, 60, -100, 0, 12);
-        CounterArea(gold.Object);
-        gold.Object.AddComponent<Button>();
-        p.goldLabel = Text(gold, "Value", 28, 5, 0, 11);
-        p.goldEndPoaition = gold.Child("EndPosition").At(-100, 0).Object;
         p.goldEffGroup = gold.Child("EffGroup").Object;
-        p.goldBtn = Btn(gold, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
+        if (storeButtons) p.goldBtn = Btn(gold, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
 
-        var cash = ui.Child("CashObj").At(-520, 490);
+        var cash = Counter(ui, "CashObj", "UI/UIItem_Texture/icon_cash", -520, out p.cashLabel, out p.cashEndPoaition);
         p.cashObj = cash.Object;
-        Box(cash, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
-        Picture(cash, "Icon", "UI/UIItem_Texture/icon_cash", 60, 60, -100, 0, 12);
-        CounterArea(cash.Object);
-        cash.Object.AddComponent<Button>();
-        p.cashLabel = Text(cash, "Value", 28, 5, 0, 11);
-        p.cashEndPoaition = cash.Child("EndPosition").At(-100, 0).Object;
         p.cashEffGroup = cash.Child("EffGroup").Object;
-        p.cashBtn = Btn(cash, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
+        if (storeButtons) p.cashBtn = Btn(cash, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
 
-        var health = ui.Child("HealthObj").At(-230, 490);
+        var health = Counter(ui, "HealthObj", "UI/UIItem_Texture/icon_Energy", -230, out p.healthLabel, out p.healthEndPoaition);
         p.healthObj = health.Object;
-        Box(health, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
-        Picture(health, "Icon", "UI/UIItem_Texture/icon_Energy", 60, 60, -100, 0, 12);
-        CounterArea(health.Object);
-        health.Object.AddComponent<Button>();
-        p.healthLabel = Text(health, "Value", 28, 5, 0, 11);
         p.HealthTimeLabel = Text(health, "Time", 22, 0, -45, 11);
         p.HealthTimeMaxLabel = Text(health, "Max", 22, 0, -45, 11);
         p.HealthTimeMaxLabel.Text = "MAX";
-        p.healthEndPoaition = health.Child("EndPosition").At(-100, 0).Object;
-        p.healthBtn = Btn(health, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
+        if (storeButtons) p.healthBtn = Btn(health, "PlusBtn", 50, 50, 110, 0, "+", UiSkin.ButtonGreen, 20);
+    }
 
-        // Gauges.
+    /// <summary>A counter of the header: frame, icon, value and reward-flight target; the whole counter takes taps.</summary>
+    private static UiBuilder Counter(UiBuilder ui, string name, string icon, float x, out Label value, out SceneObject end)
+    {
+        var c = ui.Child(name).At(x, 490);
+        Box(c, "Frame", 200, 56, 0, 0, new Rgba(50, 35, 25, 220), 10);
+        Picture(c, "Icon", icon, 60, 60, -100, 0, 12);
+        CounterArea(c.Object);
+        c.Object.AddComponent<Button>();
+        value = Text(c, "Value", 28, 5, 0, 11);
+        end = c.Child("EndPosition").At(-100, 0).Object;
+        return c;
+    }
+
+    /// <summary>The boss and daily gauges with their tap areas and the daily box.</summary>
+    private static UiBuilder BuildGauges<TSlot>(UiBuilder ui, DungeonBoardPanel<TSlot> p) where TSlot : DungeonStageSlot
+    {
         var gauges = ui.Child("GroupGauge").At(0, -400);
         Picture(gauges, "BossIcon", "UI/UIDungeon/dg_boss", 80, 80, -700, 0, 13);
         p.uiBossGage = Gauge(gauges, "BossGage", 500, 30, -420, 0, new Rgba(210, 70, 60), 10);
@@ -260,9 +277,13 @@ public static class DungeonBoardTemplates
         p.uiRewardBoxCloseEff = Box(gauges, "RewardBoxCloseEff", 110, 100, 620, 0, new Rgba(255, 240, 150, 120), 12).SceneObject;
         p.uiRewardBoxOpen = Picture(gauges, "RewardBoxOpen", "UI/UIDungeon/dg_box_open", 90, 90, 620, 0, 13).SceneObject;
         p.uiRewardBoxOpen.SetActive(false);
+        return gauges;
+    }
 
-        // Guild blessing.
-        var bless = ui.Child("GBless").At(-790, 320);
+    /// <summary>The guild blessing badge (hidden) and the loading marker.</summary>
+    private static void BuildBless<TSlot>(UiBuilder ui, DungeonBoardPanel<TSlot> p, Vector2 at) where TSlot : DungeonStageSlot
+    {
+        var bless = ui.Child("GBless").At(at.X, at.Y);
         p.gBlessObj = bless.Object;
         p.gBlessBtn = Btn(bless, "GBlessBtn", 150, 60, 0, 0, "", UiSkin.ButtonBlue, 20);
         p.gBlessLabel = Text(bless, "GBlessLabel", 26, 0, 0, 45);
@@ -272,7 +293,6 @@ public static class DungeonBoardTemplates
         p.gLoadingObj = loading.Object;
         Text(loading, "Text", 30, 0, 0, 50).Text = "...";
         loading.Object.SetActive(false);
-        return gauges;
     }
 
     // ---- the slot widget ----
@@ -295,7 +315,7 @@ public static class DungeonBoardTemplates
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("Frame", s => { s.SetSize(width + 24, height + 24); s.Colour = new Rgba(60, 40, 25); s.Depth = 2; });
         UiSkin.Apply(ui.Get<Sprite>(), UiSkin.SlotFrame);
-        Picture(ui, "FrameBack", SlotBackPicture, width, height, 0, 0, 3);
+        Picture(ui, SlotBackName, SlotBackPicture, width, height, 0, 0, 3);
         var area = root.AddComponent<UiTouchArea>();
         area.Size = new Vector2(width, height);
         var scene = ui.Child("Scene").At(0, sceneY);

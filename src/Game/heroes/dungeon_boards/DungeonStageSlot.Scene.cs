@@ -176,6 +176,9 @@ public abstract partial class DungeonStageSlot
     /// <summary>Whether a right-hand entry "0" still puts the named left-hand weapon in the hand.</summary>
     protected virtual bool LeftWeaponWithoutRight => false;
 
+    /// <summary>Called when a play type of no scene (0 or below) is shown.</summary>
+    protected virtual void NoSceneShown() { }
+
     /// <summary>Called for each prop shown by a play type's column.</summary>
     protected virtual void PropShown(SceneObject prop, s_ObjPositionData row, int column) { }
 
@@ -185,7 +188,11 @@ public abstract partial class DungeonStageSlot
         stageNowPlayType = playType;
         var shotcut = Shotcut;
         if (shotcut) shotcut.ShotcutTypeUpdate(playType);
-        if (playType <= 0) return;
+        if (playType <= 0)
+        {
+            NoSceneShown();
+            return;
+        }
 
         var sound = QVSoundManager.Instance;
         if (sound && PlaysSceneSound)

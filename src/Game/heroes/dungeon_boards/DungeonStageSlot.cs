@@ -22,6 +22,7 @@ public abstract partial class DungeonStageSlot : Component
     public const int NoEntriesLabel = 249, BonusTimeBefore = 250, BonusTimeAfter = 251;
     public const int UserGuideFailed = 12;
     public const string UiLayer = "UI";
+    public const string GaugeClickKey = "DungeonStageGaugeClick";
 
     // ---- scene groups set in the template ----
     public SceneObject? heroGroup, monsterGroup, mainModelGroup, subModelGroup, subCharGroup, subEffGroup;
@@ -100,6 +101,55 @@ public abstract partial class DungeonStageSlot : Component
     /// <summary>Asks the board to close the instant-finish group of every other slot.</summary>
     protected abstract void HideOtherToolTips();
 
+    /// <summary>Whether the scene is kept for a record read by a refresh (it is rebuilt otherwise).</summary>
+    protected virtual bool KeepsScene(s_UserDungeonStageData record) => record.stageIndex == userStageData.stageIndex;
+
+    /// <summary>The stage's main model, made when the scene is rebuilt.</summary>
+    protected virtual void MakeMainModel()
+    {
+        if (stageModel) Destroy(stageModel);
+        stageModel = null;
+        var main = Dungeons.GetStageModelPrefab(stageTypeData.stageMainPrefab ?? "");
+        if (main && mainModelGroup) stageModel = MakeModel(main, mainModelGroup);
+    }
+
+    /// <summary>Called when a rebuilt scene has made its models.</summary>
+    protected virtual void SceneBuilt() { }
+
+    /// <summary>An open accident found by a refresh: the slot's alarm.</summary>
+    protected virtual void AccidentOpenOnRefresh()
+    {
+        var sound = QVSoundManager.Instance;
+        if (sound && AccidentSoundOnRefresh) sound.StartObjSound(SceneObject, QVDGStagePrefabSounds.Accident, 3.5f, 4f);
+    }
+
+    /// <summary>Whether the instant-finish group follows the tutorial: it stays up while the tutorial runs and opens only past its gate.</summary>
+    protected virtual bool CompleteGroupByTutorial => false;
+
+    /// <summary>A tap on a failed stage past the tutorial's gate: the stage ends and the failure guide opens.</summary>
+    protected virtual void FailedTapped()
+    {
+        Dungeons.DungeonEndUIStart(boardIndex, userStageData.slotIndex, 0);
+        clickCheck = false;
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide) : null;
+        if (obj)
+        {
+            obj.Transform.LocalPosition = new Vector3(0, 0, -3000);
+            var guide = obj.GetComponent<UIUserGuidePopup>();
+            if (guide) guide.UIUserGuidePopupStart(UserGuideFailed, 0, FailedGuideBaseType);
+        }
+    }
+
+    /// <summary>Called after a tap took an accident's reward.</summary>
+    protected virtual void AccidentRewardTaken() { }
+
+    /// <summary>Called when an accident window opens or closes, before the scene shows it.</summary>
+    protected virtual void AccidentWindowSound(bool open) { }
+
+    /// <summary>The requirement index the ready button opens the start panel with.</summary>
+    protected virtual int StartRequirement => userStageData.requireIndex;
+
     /// <summary>Called after the instant-finish popup has been opened and its OK set.</summary>
     protected virtual void CompletePopupOpened(UIPanelQVCashPopupScript popup) { }
 
@@ -114,19 +164,10 @@ public abstract partial class DungeonStageSlot : Component
         boardIndex = _boardIndex;
         stageIndex = userStageData.stageIndex;
         var dm = Dungeons;
-        if (!infoPrefab && infoPrefabParent)
-        {
-            var template = dm.GetDgInfoPrefab();
-            var obj = template ? Instantiate(template, infoPrefabParent.Transform) : null;
-            infoPrefab = obj ? obj.GetComponent<QVDGStageInfoPrefab>() : null;
-            shownPlayTime = shownDelayTime = NotShown;
-        }
+        PrepareInfoBox();
         var board = dm.GetDungeonBoardDataByBoardIndex(boardIndex);
         if (infoPrefab)
         {
-            infoPrefab.StartDgStageInfoPrefab(InfoScaleType);
-            infoPrefab.CompleteBtnCallback = CompleteBtnClick;
-            infoPrefab.CouponBtnCallback = CouponBtnClickCallback;
             var texts = board.dungeonSlotText;
             infoPrefab.SetLevelCutLabel(texts != null && slotIndex >= 0 && slotIndex < texts.Count ? texts[slotIndex] : "");
             infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoLocked, boardIndex, stageData, false);
@@ -135,6 +176,22 @@ public abstract partial class DungeonStageSlot : Component
         stageModel = null;
         var off = dm.GetStageOffModelPrefab(board.stageOff ?? "");
         if (off && mainModelGroup) stageModel = MakeModel(off, mainModelGroup);
+    }
+
+    /// <summary>The info box, made under its parent when there is none yet, reset and given the finish callbacks.</summary>
+    protected void PrepareInfoBox()
+    {
+        if (!infoPrefab && infoPrefabParent)
+        {
+            var template = Dungeons.GetDgInfoPrefab();
+            var obj = template ? Instantiate(template, infoPrefabParent.Transform) : null;
+            infoPrefab = obj ? obj.GetComponent<QVDGStageInfoPrefab>() : null;
+            shownPlayTime = shownDelayTime = NotShown;
+        }
+        if (!infoPrefab) return;
+        infoPrefab.StartDgStageInfoPrefab(InfoScaleType);
+        infoPrefab.CompleteBtnCallback = CompleteBtnClick;
+        infoPrefab.CouponBtnCallback = CouponBtnClickCallback;
     }
 
     /// <summary>A copy of a model under a group, drawn in the UI.</summary>
@@ -160,7 +217,7 @@ public abstract partial class DungeonStageSlot : Component
         var record = dm.GetUserDungeonBoardStageDataBySlotIndex(boardIndex, slotIndex);
         RecordRead();
         if (record.stageIndex == 0) return;
-        if (record.stageIndex != userStageData.stageIndex) prefabSetting = false;
+        if (!KeepsScene(record)) prefabSetting = false;
         userStageData = record;
         stageIndex = record.stageIndex;
         stageData = dm.GetDungeonStageDataByStageIndex(stageIndex);
@@ -168,15 +225,13 @@ public abstract partial class DungeonStageSlot : Component
         if (!prefabSetting)
         {
             stageTypeData = dm.GetStageTypeData(stageData.stageTypeIndex);
-            if (stageModel) Destroy(stageModel);
-            stageModel = null;
-            var main = dm.GetStageModelPrefab(stageTypeData.stageMainPrefab ?? "");
-            if (main && mainModelGroup) stageModel = MakeModel(main, mainModelGroup);
+            MakeMainModel();
             DestroyChildren(monsterGroup);
             DestroyChildren(subModelGroup);
             DestroyChildren(subCharGroup);
             DestroyChildren(subEffGroup);
             MakeObj();
+            SceneBuilt();
             prefabSetting = true;
         }
 
@@ -226,8 +281,7 @@ public abstract partial class DungeonStageSlot : Component
             stageType = 3;
             if (timer != null) timer.PlayTimeUpdateCall = PlayTimeUpdateCall;
             if (!accidentAction) return 2;
-            var sound = QVSoundManager.Instance;
-            if (sound && AccidentSoundOnRefresh) sound.StartObjSound(SceneObject, QVDGStagePrefabSounds.Accident, 3.5f, 4f);
+            AccidentOpenOnRefresh();
             accidentsIndex = timer != null ? timer.accidentIndex : -1;
             if (info) info.SetDgStageInfoType(QVDGStageInfoPrefab.InfoAccident, boardIndex, stageData, false);
             return 5;
@@ -349,7 +403,11 @@ public abstract partial class DungeonStageSlot : Component
                 EndByType();
                 break;
             case 3:
-                if (accidentAction) AccidentReward();
+                if (accidentAction)
+                {
+                    AccidentReward();
+                    AccidentRewardTaken();
+                }
                 else ToggleComplete();
                 break;
         }
@@ -360,33 +418,61 @@ public abstract partial class DungeonStageSlot : Component
         string key = "DungeonStageType" + stageType.ToString(CultureInfo.InvariantCulture);
         if (!PopupLook.Gate(key)) return;
         if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoNone, boardIndex, stageData, false);
-        if (stageType == 2)
-        {
-            Dungeons.DungeonEndUIStart(boardIndex, userStageData.slotIndex, 0);
-            clickCheck = false;
-            var ui = UiManager.Instance;
-            var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide) : null;
-            if (obj)
-            {
-                obj.Transform.LocalPosition = new Vector3(0, 0, -3000);
-                var guide = obj.GetComponent<UIUserGuidePopup>();
-                if (guide) guide.UIUserGuidePopupStart(UserGuideFailed, 0, FailedGuideBaseType);
-            }
-        }
+        if (stageType == 2) FailedTapped();
         PopupLook.Step(key);
     }
 
-    /// <summary>A tap on a running slot: the instant-finish group opens with the price of the moment, or closes.</summary>
-    protected virtual void ToggleComplete()
+    /// <summary>
+    /// A tap on a running slot: the instant-finish group opens with the price of the moment, or closes. When the group
+    /// follows the tutorial, it stays up while the tutorial runs and opens only past the tutorial's gate.
+    /// </summary>
+    private void ToggleComplete()
     {
         if (!infoPrefab) return;
+        bool byTutorial = CompleteGroupByTutorial;
         if (infoPrefab.GetcompleteGroupActive())
         {
-            infoPrefab.EnableCompleteGroup(false);
+            if (!byTutorial || !TutorialManager.Instance.TutorialState) infoPrefab.EnableCompleteGroup(false);
             return;
         }
+        if (byTutorial && !PopupLook.Gate(GaugeClickKey)) return;
         infoPrefab.EnableCompleteGroup(true);
-        infoPrefab.CompleteGroupCashCount(GameDataManager.Instance.Get_Instant_Cash3(remainderTime, e_InstatntCashType.DUNGEON));
+        infoPrefab.CompleteGroupCashCount(InstantPrice(remainderTime));
+        if (byTutorial) PopupLook.Step(GaugeClickKey);
+    }
+
+    protected static int InstantPrice(int seconds) => GameDataManager.Instance.Get_Instant_Cash3(seconds, e_InstatntCashType.DUNGEON);
+
+    /// <summary>
+    /// The first steps of a tap that every slot without a list takes: nothing while a start or the boss arrival plays;
+    /// else the tap sounds, a waiting slot offers its reset and a slot still refreshing refuses. True when the tap goes on.
+    /// </summary>
+    protected bool TapReachesStandingSlot()
+    {
+        if (startAni || Dungeons.BossAniPlay) return false;
+        Sound(2);
+        if (stageDelay)
+        {
+            DelayTimeReset();
+            return false;
+        }
+        return clickCheck;
+    }
+
+    /// <summary>Every scene model draws above the slot's panel.</summary>
+    protected void DrawModelsAboveSlot()
+    {
+        foreach (var group in new[] { heroGroup, monsterGroup, subModelGroup, subCharGroup })
+        {
+            if (!group) continue;
+            for (int i = 0; i < group.Transform.ChildCount; i++)
+            {
+                var model = group.Transform.GetChild(i).SceneObject;
+                var queue = model.GetComponent<QVModelRenderQueue>();
+                if (!queue) queue = model.AddComponent<QVModelRenderQueue>();
+                queue.SetUiModelRenderQueue(SceneObject, 1);
+            }
+        }
     }
 
     /// <summary>The info box's ready button: the start panel of the slot.</summary>
@@ -401,7 +487,7 @@ public abstract partial class DungeonStageSlot : Component
         }
         string key = "DungeonStage" + (userStageData.slotIndex + 1).ToString(CultureInfo.InvariantCulture);
         if (!PopupLook.Gate(key)) return;
-        dm.DungeonStartUIStart(boardIndex, userStageData.slotIndex, userStageData.requireIndex, 0);
+        dm.DungeonStartUIStart(boardIndex, userStageData.slotIndex, StartRequirement, 0);
         PopupLook.Step(key);
     }
 
@@ -497,10 +583,12 @@ public abstract partial class DungeonStageSlot : Component
         if (!value || accidentIndex == -1)
         {
             if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoPlaying, boardIndex, stageData, false);
+            AccidentWindowSound(false);
             StageAniPlayByType(2);
         }
         else
         {
+            AccidentWindowSound(true);
             if (infoPrefab) infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoAccident, boardIndex, stageData, false);
             StageAniPlayByType(5);
         }
@@ -556,8 +644,9 @@ public abstract partial class DungeonStageSlot : Component
     protected override void OnDestroyed()
     {
         if (boundTimer == null) return;
-        boundTimer.PlayTimeUpdateCall = null;
-        boundTimer.PlayDelayTimeUpdateCal = null;
+        // Another slot may hold the timer by now (the next floor of a tower): only this slot's own callbacks go.
+        if (ReferenceEquals(boundTimer.PlayTimeUpdateCall?.Target, this)) boundTimer.PlayTimeUpdateCall = null;
+        if (ReferenceEquals(boundTimer.PlayDelayTimeUpdateCal?.Target, this)) boundTimer.PlayDelayTimeUpdateCal = null;
         boundTimer = null;
     }
 }

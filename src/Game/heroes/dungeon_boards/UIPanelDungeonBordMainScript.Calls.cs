@@ -79,14 +79,7 @@ public sealed partial class UIPanelDungeonBordMainScript
 
     // ---- buttons ----
 
-    public void GuideBtnClick()
-    {
-        if (TutorialRuns) return;
-        HideAllToolTip();
-        Sound(ButtonSound);
-        var record = Dungeons.GetUserDungeonBoardStageDataBySlotIndex(nowBoardIndex, guideSlotIndex);
-        OpenGuide(record.stageType != 0 ? GuideRewardWaiting : GuideReady);
-    }
+    public void GuideBtnClick() => GuideOf(guideSlotIndex, GuideRewardWaiting, GuideReady);
 
     /// <summary>The currency buttons only close the tooltips.</summary>
     public void BtnClick() => HideAllToolTip();

@@ -87,11 +87,7 @@ public sealed partial class UIPanelDungeonBordMainScript : DungeonBoardPanel<QVD
     /// <summary>Shows the board from the dungeon manager's records; the board shown last refreshes in place.</summary>
     public void DungeonBoardPanelStart(int boardIndex)
     {
-        Bind();
-        PopupLook.Show(gLoadingObj, false);
-        var ui = UiManager.Instance;
-        if (ui) ui.DisableLoadingActiveUI();
-        Sound(OpenSound);
+        ShowingStarts(OpenSound);
         PopupLook.Show(stageShotcutGroup, true);
 
         var dm = Dungeons;

@@ -64,11 +64,7 @@ public abstract class ThreeSlotBoard<TSlot> : DungeonBoardPanel<TSlot> where TSl
     /// <summary>Shows the board; a new board gets three new slots on the anchors of its row, the board shown last refreshes them.</summary>
     public void DungeonBoardPanelStart(int boardIndex)
     {
-        Bind();
-        PopupLook.Show(gLoadingObj, false);
-        var ui = UiManager.Instance;
-        if (ui) ui.DisableLoadingActiveUI();
-        Sound(OpenSound);
+        ShowingStarts(OpenSound);
         nowBoard = Dungeons.GetDungeonBoardDataByBoardIndex(boardIndex);
         if (boardIndex != nowBoardIndex)
         {
@@ -139,14 +135,7 @@ public abstract class ThreeSlotBoard<TSlot> : DungeonBoardPanel<TSlot> where TSl
     }
 
     /// <summary>The guide by the first slot: a result waiting, or the board's own entry.</summary>
-    public void GuideBtnClick()
-    {
-        if (TutorialRuns) return;
-        HideAllToolTip();
-        Sound(ButtonSound);
-        var record = Dungeons.GetUserDungeonBoardStageDataBySlotIndex(nowBoardIndex, 0);
-        OpenGuide(record.stageType != 0 ? GuideRewardWaiting : ReadyGuideEntry);
-    }
+    public void GuideBtnClick() => GuideOf(0, GuideRewardWaiting, ReadyGuideEntry);
 
     /// <summary>A tap on the background closes the tooltips, unless the tutorial runs.</summary>
     public void BackObjClick(SceneObject tapped)

@@ -17,7 +17,6 @@ public abstract class ThreeSlotStage : DungeonStageSlot
 
     public const int TutorialKindBoard = 63;
     public const int GuideBaseType = 3;
-    public const string GaugeClickKey = "DungeonStageGaugeClick";
     public static readonly Vector3 RewardBoxPlace = new(0, 0, 400);
     public const float BoxScale = 0.7f;
 
@@ -76,34 +75,13 @@ public abstract class ThreeSlotStage : DungeonStageSlot
     /// </summary>
     protected override bool TapReaches()
     {
-        if (startAni || Dungeons.BossAniPlay) return false;
-        Sound(2);
-        if (stageDelay)
-        {
-            DelayTimeReset();
-            return false;
-        }
-        if (!clickCheck) return false;
+        if (!TapReachesStandingSlot()) return false;
         HideOtherToolTips();
         return true;
     }
 
     /// <summary>The instant-finish group closes (not during the tutorial) or opens when the tutorial allows it.</summary>
-    protected override void ToggleComplete()
-    {
-        if (!infoPrefab) return;
-        if (infoPrefab.GetcompleteGroupActive())
-        {
-            if (!TutorialManager.Instance.TutorialState) infoPrefab.EnableCompleteGroup(false);
-            return;
-        }
-        if (!PopupLook.Gate(GaugeClickKey)) return;
-        infoPrefab.EnableCompleteGroup(true);
-        infoPrefab.CompleteGroupCashCount(Price(remainderTime));
-        PopupLook.Step(GaugeClickKey);
-    }
-
-    private static int Price(int seconds) => GameDataManager.Instance.Get_Instant_Cash3(seconds, e_InstatntCashType.DUNGEON);
+    protected override bool CompleteGroupByTutorial => true;
 
     /// <summary>The popup's price follows this slot's time until that popup closes.</summary>
     protected override void CompletePopupOpened(UIPanelQVCashPopupScript popup)
@@ -118,23 +96,10 @@ public abstract class ThreeSlotStage : DungeonStageSlot
     protected override void PlaySecondShown(int remaining)
     {
         if (!infoPrefab || !infoPrefab.GetcompleteGroupActive()) return;
-        infoPrefab.CompleteGroupCashCount(Price(remainderTime));
+        infoPrefab.CompleteGroupCashCount(InstantPrice(remainderTime));
         cashByRemainderDelegate?.Invoke(remainderTime);
     }
 
     /// <summary>Every scene model draws above the slot's panel.</summary>
-    protected override void SceneModelsShown()
-    {
-        foreach (var group in new[] { heroGroup, monsterGroup, subModelGroup, subCharGroup })
-        {
-            if (!group) continue;
-            for (int i = 0; i < group.Transform.ChildCount; i++)
-            {
-                var model = group.Transform.GetChild(i).SceneObject;
-                var queue = model.GetComponent<QVModelRenderQueue>();
-                if (!queue) queue = model.AddComponent<QVModelRenderQueue>();
-                queue.SetUiModelRenderQueue(SceneObject, 1);
-            }
-        }
-    }
+    protected override void SceneModelsShown() => DrawModelsAboveSlot();
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
@@ -10,76 +9,55 @@ namespace Hollowmere.Game;
 /// The floor-tower board (<see cref="e_UiPanel.DungeonBoardTypeFour"/>): a board whose stages are the five floors of
 /// a tower, played one after the other, the last one the boss floor. Only the floor being played shows, as one floor
 /// widget beside a column of floor markers; a won floor scrolls up to the next one, and after the boss floor the
-/// server starts the tower again. The header, counters and blessing badge are those of the main board.
+/// server starts the tower again. The header, counters and blessing badge are the shared board frame of
+/// <see cref="DungeonBoardPanel{TSlot}"/>, without gauges; the floor shown is the board's one slot widget.
 /// </summary>
-public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelInterface
+public sealed partial class UIPanelDungeonBoardTypeFour : DungeonBoardPanel<QVDGStageFourPrefabNew>
 {
     public const int Floors = 5, BossFloor = Floors - 1;
     public const string DustEffect = "Eff_Dungoen_Dust";
     public const string MarkerLight = "Light_Sprite";
     public const string MarkerLocked = "dun_icon_unable", MarkerOpen = "dun_icon_stage";
-    public const int OpenSound = 77, MoveSound = 105, ButtonSound = 2, CloseSound = 1;
+    public const int OpenSound = 77, MoveSound = 105;
+    /// <summary>How far above the board the storage HUD is drawn.</summary>
+    public const int WareInfoDepth = 100;
     public const int GuideRewardWaiting = 143, GuideReady = 121;
     public const int UserGuideGaveUp = 12;
     /// <summary>The screen height the floors scroll by on a 16:9 screen.</summary>
     public const float ScrollHeight = 1080f;
     public const float MoveSeconds = 1f, SettleSeconds = 0.5f;
-    /// <summary>The board the panel shows; -1 makes the next showing set the floor widget up again.</summary>
-    public int nowBoardIndex;
     public static readonly Vector3 FloorPosition = new(0, 0, -1000), NextFloorPosition = new(0, 0, -500);
 
     // ---- state ----
-    public s_DungeonBoardData nowBoard;
     /// <summary>The floor shown, 0 to 4.</summary>
     public int userFloor = -1;
-    public QVDGStageFourPrefabNew? nowStagePrefab;
+    /// <summary>The floor shown; the board's one slot widget (a next floor joins it only once it takes its place).</summary>
+    public QVDGStageFourPrefabNew? nowStagePrefab
+    {
+        get => stagePrefabList.Count > 0 ? stagePrefabList[0] : null;
+        set
+        {
+            stagePrefabList.Clear();
+            if (value) stagePrefabList.Add(value);
+        }
+    }
+
     /// <summary>The next floor's widget while the tower scrolls to it.</summary>
     public QVDGStageFourPrefabNew? nextStagePrefab;
     public SceneObject? stageMoveEff;
-    private bool bound;
     private Routine? co_StageMove;
     // Where the next floor ends its scroll: a system close puts it there at once.
     private Vector3 moveTarget = FloorPosition;
 
     // ---- widgets bound in the template ----
     public Sprite[] floorSprite = [];
-    public SceneObject? stageGroup;
     public Button? backObj;
-    public Label? titleLabel;
-    public Button? exitBtn, itemInfoBtn, guideBtn;
-    public TextureWidget? backTexture;
-    public Label? goldLabel, cashLabel;
-    public SceneObject? goldObj, cashObj;
-    public SceneObject? healthObj;
-    public Label? healthLabel;
-    public Label? HealthTimeLabel, HealthTimeMaxLabel;
-    public SceneObject? goldEndPoaition, cashEndPoaition, healthEndPoaition;
-    public SceneObject? goldEffGroup, cashEffGroup;
-    public SceneObject? gBlessObj;
-    public Label? gBlessLabel;
-    public Button? gBlessBtn;
-    public SceneObject? gLoadingObj;
 
-    private static DungeonManager Dungeons => DungeonBoardKit.Dungeons;
-    private static UserDataManager User => UserDataManager.Instance;
-    private static bool TutorialRuns => TutorialManager.Instance.TutorialState;
-
-    private static void Sound(int index) => DungeonBoardKit.Sound(index);
-
-    protected override void OnEnabled() => Bind();
-
-    /// <summary>Binds the buttons once, when the panel is first shown.</summary>
-    private void Bind()
+    protected override void BindButtons()
     {
-        if (bound) return;
-        bound = true;
         if (exitBtn) exitBtn.OnClick.Add(this, nameof(UIPanelDungeonBordExitUserClick));
-        if (itemInfoBtn) itemInfoBtn.OnClick.Add(this, nameof(itemInfoBtnClick));
         PopupLook.Rebind(guideBtn, this, nameof(GuideBtnClick));
-        if (gBlessBtn) gBlessBtn.OnClick.Add(this, nameof(BlessBtnClick));
-        BindObject(goldObj, nameof(CashStoreClick));
-        BindObject(cashObj, nameof(CashStoreClick));
-        BindObject(healthObj, nameof(HealthStoreClick));
+        BindShared();
         if (backObj)
         {
             backObj.OnClick.Clear();
@@ -87,13 +65,8 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
         }
     }
 
-    private void BindObject(SceneObject? obj, string method)
-    {
-        var b = obj ? obj.GetComponent<Button>() : null;
-        if (b == null || obj == null) return;
-        b.OnClick.Clear();
-        b.OnClick.Add(this, method, obj);
-    }
+    /// <summary>The board has no gauges, so no meteor.</summary>
+    protected override Transform? MeteorParent => null;
 
     // ---- opening ----
 
@@ -107,20 +80,9 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
         if (main) main.UiPanelAlpha(0, false);
         if (titleLabel) titleLabel.Text = "";
         PopupLook.Show(GetStageMoveEff(), false);
-        var ui = UiManager.Instance;
-        var ware = ui ? ui.GetUiPanelArr(e_UiPanel.WareInfo) : null;
-        var myPanel = SceneObject.GetComponent<UiPanel>();
-        var warePanel = ware ? ware.GetComponent<UiPanel>() : null;
-        if (warePanel != null && myPanel != null) warePanel.Depth = myPanel.Depth + 100;
-
-        LabelUpdate();
-        var user = User;
-        user.GoldLabelCallBack = GoldLabelUpdateCallback;
-        user.CashLabelCallBack = CashLabelUpdateCallback;
-        user.HealthGageLabelCallBack = HealthGageUpdate;
-        user.HealthTimeLabelCallBack = HealthTimeGageUpdate;
-
-        DBSendManager.Instance.DBSend_GetUserDungeonBoardData(e_ServerPHPType.Dungeon, boardIndex, true, false, true);
+        WareInfoAbove(WareInfoDepth);
+        TakeLabelCallbacks();
+        SendStageList(boardIndex);
     }
 
     /// <summary>The floor of the player's record: the floor reached, at most the boss floor and never below the first.</summary>
@@ -129,11 +91,7 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
     /// <summary>Shows the board from the dungeon manager's records: the floor reached, its widget and the markers.</summary>
     public void DungeonBoardPanelStart(int boardIndex)
     {
-        Bind();
-        PopupLook.Show(gLoadingObj, false);
-        var ui = UiManager.Instance;
-        if (ui) ui.DisableLoadingActiveUI();
-        Sound(OpenSound);
+        ShowingStarts(OpenSound);
         User.HealthTimeLabelCallBack = HealthTimeGageUpdate;
 
         var dm = Dungeons;
@@ -156,6 +114,7 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
         if (dm.userGuidePanel)
         {
             dm.userGuidePanel = false;
+            var ui = UiManager.Instance;
             var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.UserGuide) : null;
             if (obj)
             {
@@ -198,7 +157,8 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
 
     // ---- refreshing ----
 
-    public void BoardStageUpdate(int bossStageAni)
+    /// <summary>Refreshes the floor widget and the markers; the argument is not used.</summary>
+    public override void BoardStageUpdate(int bossStageAni)
     {
         if (nowStagePrefab && nowStagePrefab.SceneObject.ActiveInHierarchy) nowStagePrefab.StageUpdate();
         FloorSpriteUpdate();
@@ -361,15 +321,13 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
     }
 
     /// <summary>An accident window of the floor shown opened (value not 0) or closed; the slot is not looked at.</summary>
-    public void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, int value)
+    public override void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, int value)
     {
         if (nowStagePrefab && nowStagePrefab.boardIndex == nowBoardIndex) nowStagePrefab.AccidentPlayUpdate(accidentIndex, value != 0);
     }
 
-    /// <summary>The same with the window's state as a flag, as the stage timers report it.</summary>
-    public void AccidentUpdate(int boardIndex, int slotIndex, int accidentIndex, bool open) => AccidentUpdate(boardIndex, slotIndex, accidentIndex, open ? 1 : 0);
-
-    public void StageBalloonDisable(int boardIndex, int slotIndex)
+    /// <summary>The floor's info box hides, whatever the slot.</summary>
+    public override void StageBalloonDisable(int boardIndex, int slotIndex)
     {
         if (!nowStagePrefab || nowStagePrefab.infoPrefab == null) return;
         var dm = Dungeons;
@@ -377,165 +335,34 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
         nowStagePrefab.infoPrefab.SetDgStageInfoType(QVDGStageInfoPrefab.InfoNone, boardIndex, dm.GetDungeonStageDataByStageIndex(record.stageIndex), false);
     }
 
-    /// <summary>Closes the floor's instant-finish offer.</summary>
-    public void HideToolTip(SceneObject? tapped)
-    {
-        if (nowStagePrefab && nowStagePrefab.infoPrefab) nowStagePrefab.infoPrefab.EnableCompleteGroup(false);
-    }
-
-    private void HideAllToolTip() => HideToolTip(null);
+    /// <summary>A tap on the background: closes the floor's instant-finish offer.</summary>
+    public void HideToolTip(SceneObject? tapped) => HideAllToolTip();
 
     // ---- counters ----
 
-    public void GoldLabelUpdateCallback(long value)
+    public override void GoldLabelUpdateCallback(long value)
     {
-        if (goldLabel && goldLabel.SceneObject.ActiveInHierarchy) goldLabel.Text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void CashLabelUpdateCallback(long value)
-    {
-        if (cashLabel) cashLabel.Text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void HealthGageUpdate(int current, int maximum)
-    {
-        if (maximum < 1) return;
-        if (healthLabel) healthLabel.Text = current.ToString(CultureInfo.InvariantCulture);
-        PopupLook.Show(HealthTimeLabel, current < maximum);
-        PopupLook.Show(HealthTimeMaxLabel, current >= maximum);
-    }
-
-    public void HealthTimeGageUpdate(int seconds)
-    {
-        if (HealthTimeLabel && HealthTimeLabel.SceneObject.ActiveInHierarchy) HealthTimeLabel.Text = DungeonBoardKit.TimeText(seconds);
-    }
-
-    /// <summary>Gold, cash and stamina as the player state has them.</summary>
-    public void LabelUpdate()
-    {
-        var user = User;
-        GoldLabelUpdateCallback(user.GetGold());
-        CashLabelUpdateCallback(user.GetCash());
-        var gauge = user.GetUserHealthGage();
-        PopupLook.Show(healthObj, false);
-        if (gauge.Length >= 2 && gauge[1] > 0)
-        {
-            PopupLook.Show(healthObj, true);
-            HealthGageUpdate(gauge[0], gauge[1]);
-        }
-    }
-
-    /// <summary>Where a flying reward of a kind lands on this board: its stamina, cash or gold counter; zero for any other kind.</summary>
-    public Vector3 RewardUiItemEndPosition(e_RewardType kind) => kind switch
-    {
-        e_RewardType.Stamina => healthEndPoaition ? healthEndPoaition.Transform.Position : Vector3.Zero,
-        e_RewardType.Cash => cashEndPoaition ? cashEndPoaition.Transform.Position : Vector3.Zero,
-        e_RewardType.Gold => goldEndPoaition ? goldEndPoaition.Transform.Position : Vector3.Zero,
-        _ => Vector3.Zero,
-    };
-
-    /// <summary>Pulses the gold or cash counter a reward reached.</summary>
-    public void DgBoardItemEff(e_RewardType kind)
-    {
-        var target = kind == e_RewardType.Cash ? cashEffGroup : kind == e_RewardType.Gold ? goldEffGroup : null;
-        var util = GameUtilManager.Instance;
-        if (target && util) util.ItemScaleEff(target.Transform);
-    }
-
-    /// <summary>The badge shows the guild's donation percent while the guild's fifth floor still runs.</summary>
-    public void BlessCheck()
-    {
-        var guild = QVGuildManager.Instance;
-        int percent = guild ? guild.gGuildDonationPercent : 0;
-        bool shown = guild && percent != 0 && guild.UserGuildIndex() != 0 && UIPanelDungeonBordMainScript.BlessTimeRuns(guild.GetUserFloorNextPlayEndTime(5));
-        PopupLook.Show(gBlessObj, shown);
-        if (shown && gBlessLabel) gBlessLabel.Text = string.Format(CultureInfo.InvariantCulture, "-{0}%", percent);
+        if (goldLabel && goldLabel.SceneObject.ActiveInHierarchy) base.GoldLabelUpdateCallback(value);
     }
 
     // ---- buttons ----
 
-    public void CashStoreClick(SceneObject tapped)
-    {
-        if (TutorialRuns) return;
-        HideAllToolTip();
-        Sound(ButtonSound);
-        bool gold = tapped == goldObj, cash = tapped == cashObj;
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        ui.GetUIPanelGameObjectActive(e_UiPanel.CashStore, true, true, true, store =>
-        {
-            var script = store ? store.GetComponent<UICashStore>() : null;
-            if (!script) return;
-            if (gold) script.StartUIGoldStore();
-            else if (cash) script.StartUICashStore();
-        });
-    }
-
-    public void HealthStoreClick(SceneObject tapped)
-    {
-        if (TutorialRuns) return;
-        HideAllToolTip();
-        Sound(ButtonSound);
-        bool health = tapped == healthObj;
-        int board = nowBoardIndex;
-        var ui = UiManager.Instance;
-        if (!ui) return;
-        ui.GetUIPanelGameObjectActive(e_UiPanel.HealthStore, true, true, true, store =>
-        {
-            var script = store ? store.GetComponent<UIPanelHealthStore>() : null;
-            if (script && health) script.StartUI(board, false);
-        });
-    }
-
-    public void itemInfoBtnClick()
-    {
-        const string key = "ItemInfoBtnClick";
-        if (!PopupLook.Gate(key)) return;
-        HideAllToolTip();
-        Sound(ButtonSound);
-        var info = UIPanelDungeonBordMainScript.OpenItemInfo();
-        if (info) info.StartUIPanelDGItemInfo(nowBoardIndex);
-        PopupLook.Step(key);
-    }
-
-    public void BlessBtnClick()
-    {
-        var info = UIPanelDungeonBordMainScript.OpenItemInfo();
-        if (info) info.StartGuildDonationExplainInfo();
-    }
-
     /// <summary>The guide of the floor shown: the reward-waiting page when a result waits on it, else the ready page.</summary>
-    public void GuideBtnClick()
-    {
-        if (TutorialRuns) return;
-        HideAllToolTip();
-        Sound(ButtonSound);
-        var record = Dungeons.GetUserDungeonBoardStageDataBySlotIndex(nowBoardIndex, userFloor);
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TutoExplain) : null;
-        var explain = obj ? obj.GetComponent<UITutorialExplain>() : null;
-        if (explain) explain.StartUITutorialExplain(record.stageType != 0 ? GuideRewardWaiting : GuideReady, 0);
-    }
+    public void GuideBtnClick() => GuideOf(userFloor, GuideRewardWaiting, GuideReady);
 
     // ---- closing ----
 
-    /// <summary>The exit button and the back key: only while no scroll runs, no reply or box is pending and no boss is due.</summary>
-    public void UIPanelDungeonBordExitUserClick()
+    /// <summary>The exit also waits for a floor change under way and for a boss that is due.</summary>
+    protected override bool LeaveHeld()
     {
-        Sound(ButtonSound);
         var dm = Dungeons;
-        if (!dm.RewardBoxServerCallback || dm.stageMoveAni || dm.rewardBoxOpen) return;
-        const string key = "ExitButton";
-        if (!PopupLook.Gate(key)) return;
-        if (dm.GetDungeonBossAniValue(nowBoardIndex)) return;
-        UIPanelDungeonBordExit();
-        PopupLook.Step(key);
+        return dm.stageMoveAni || dm.GetDungeonBossAniValue(nowBoardIndex);
     }
 
-    public void AndroidBackBtnClick() => UIPanelDungeonBordExitUserClick();
+    protected override void LeaveBoard() => UIPanelDungeonBordExit();
 
     /// <summary>A system close: held only by an open reward box; a floor change under way is completed at once first.</summary>
-    public void SystemCloseCall()
+    public override void SystemCloseCall()
     {
         var dm = Dungeons;
         if (dm.rewardBoxOpen) return;
@@ -556,31 +383,9 @@ public sealed partial class UIPanelDungeonBoardTypeFour : Component, QVUIPanelIn
         UIPanelDungeonBordExit();
     }
 
-    public void UIPanelDungeonBordExit()
-    {
-        HideAllToolTip();
-        Sound(CloseSound);
-        var sound = QVSoundManager.Instance;
-        if (sound) sound.StopLoopSound();
-        Dungeons.ShortcutCheck();
-        var user = User;
-        user.GoldLabelCallBack = null;
-        user.CashLabelCallBack = null;
-        user.HealthGageLabelCallBack = null;
-        user.HealthTimeLabelCallBack = null;
-        user.UiUpdate(false);
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
-        var util = GameUtilManager.Instance;
-        if (util) util.FieldCamMoveToPosition(9, 0, -39, false, 0.7f, 20);
-    }
+    /// <summary>Leaves the board: only the close sound; the guild chat stays where it is.</summary>
+    public void UIPanelDungeonBordExit() => LeaveSteps(false, false);
 
-    public void CloseCashPopup()
-    {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUiPanelArr(e_UiPanel.QVCash) : null;
-        if (!obj || !obj.ActiveSelf) return;
-        var popup = obj.GetComponent<UIPanelQVCashPopupScript>();
-        if (popup) popup.ExitBtnClick(true);
-    }
+    /// <summary>Closes an open spend-cash popup with its sound.</summary>
+    public void CloseCashPopup() => CloseCashPopupWith(true);
 }

@@ -35,6 +35,20 @@ public static class EnchantEffectTemplates
         return TrainingLook.FromItemAtlas(ui.Get<Sprite>(), picture);
     }
 
+    /// <summary>
+    /// The pictures of an effect stand on a child turned a quarter about x: whoever places the effect turns it back
+    /// the other way (as the particle effects of the scene are placed), and the pictures then face the screen.
+    /// </summary>
+    private static UiBuilder Face(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var face = UiBuilder.On(root).Child("Face");
+        face.Object.Transform.LocalEulerAngles = FaceTurn;
+        return face;
+    }
+
+    public static readonly Vector3 FaceTurn = new(90, 0, 0);
+
     private static T Tween<T>(SceneObject obj, float duration, TweenStyle style) where T : Tween, new()
     {
         var t = obj.AddComponent<T>();
@@ -46,8 +60,7 @@ public static class EnchantEffectTemplates
     /// <summary>A glow that breathes over the material's slot.</summary>
     private static void BuildStart(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        var ui = UiBuilder.On(root);
+        var ui = Face(root);
         Picture(ui, "Glow", Glow, 120, Depth);
         var pulse = Tween<TweenScale>(ui.Last, 0.5f, TweenStyle.PingPong);
         (pulse.From, pulse.To) = (new Vector3(0.7f), new Vector3(1.15f));
@@ -59,8 +72,7 @@ public static class EnchantEffectTemplates
     /// <summary>A turning spark that flies from the slot to the hero.</summary>
     private static void BuildTrail(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        var ui = UiBuilder.On(root);
+        var ui = Face(root);
         Picture(ui, "Spark", Sparkle, 80, Depth + 2);
         var turn = Tween<TweenRotation>(ui.Last, 0.6f, TweenStyle.Loop);
         (turn.From, turn.To) = (Vector3.Zero, new Vector3(0, 0, -360));
@@ -71,8 +83,7 @@ public static class EnchantEffectTemplates
     /// <summary>A burst of light where the spark reaches the hero: it grows and fades once.</summary>
     private static void BuildEnd(SceneObject root)
     {
-        root.Layer = Layers.Ui;
-        var ui = UiBuilder.On(root);
+        var ui = Face(root);
         Picture(ui, "Burst", Glow, 160, Depth + 3);
         var grow = Tween<TweenScale>(ui.Last, 0.6f, TweenStyle.Once);
         (grow.From, grow.To) = (new Vector3(0.4f), new Vector3(1.8f));

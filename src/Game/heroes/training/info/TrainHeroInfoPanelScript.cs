@@ -28,8 +28,8 @@ public sealed partial class TrainHeroInfoPanelScript : Component
     public const string SellGate = "SellFocusHero";
     public const string AttackIcon = "t_attack_icon@sprite";
     public const float CombatSkillHeight = 416, PlainSkillHeight = 350;
-    public static readonly Vector3 CombatTabPosition = new(376, 141, 0), PlainTabPosition = new(376, 75, 0);
-    public static readonly Vector3 SkillBoxPosition = new(457, -309, 0);
+    public static readonly Vector3 CombatTabPosition = new(376, 231, 0), PlainTabPosition = new(376, 165, 0);
+    public static readonly Vector3 SkillBoxPosition = new(457, -219, 0);
     public static readonly Vector3 CaptionPosition = new(0, 5, 0);
     /// <summary>Quest kinds of a grade-up (by grade, twice) and of a mix.</summary>
     public const int GradeUpQuestKind = 23, GradeUpByGradeQuestKind = 26, MixQuestKind = 59;
@@ -423,6 +423,12 @@ public sealed partial class TrainHeroInfoPanelScript : Component
     }
 
     public bool IsGradeUPSelHero() => IsHeroMaxReinforce();
+
+    /// <summary>
+    /// The shown hero stands at its kind's highest grade: a reinforcement would pin its points to the first of that
+    /// grade's band (lowering them), so it takes none.
+    /// </summary>
+    public bool IsHeroTopGrade() => heroCharIndex >= 1 && Shown().grade >= _heroData.gradeMax && _heroData.gradeMax > 0;
 
     // ---- actions ----
 

@@ -23,6 +23,12 @@ public static class TrainHeroInfoPanelTemplate
     public const float SkillBoxWidth = 400;
     /// <summary>Above the training panel's own back and frames.</summary>
     public const int Depth = 20;
+    /// <summary>
+    /// The panel of the power-up sparks: above the reinforce panel, its material boxes and the power panel, below
+    /// the training panel's popups.
+    /// </summary>
+    public const int EffectDepth = 50;
+    public const string EffectPanelName = "EffectPanel";
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
     public static void Register(World world) => world.Templates.Register(TemplatePath, Build);
@@ -80,10 +86,13 @@ public static class TrainHeroInfoPanelTemplate
         drag.Add<UiTouchArea>(a => { a.Size = new Vector2(260, 560); a.Depth = Depth + 2; });
         p.dragObj = drag.Object;
         drag.Object.AddComponent<TrainHeroModelTouch>().panel = p;
-        // The power-up sparks start on the reinforce panel's first material box and end on its hero's icon.
-        p.heroEffectFrame = ui.Child("HeroEffectFrame").At(180, 325).Object;
-        p.itemEffectFrame = ui.Child("ItemEffectFrame").At(160, -250).Object;
-        p.itemEffectMoveFrame = ui.Child("ItemEffectMoveFrame").At(160, -250).Object;
+        // The power-up sparks start on the reinforce panel's first material box and end on its hero's icon. The
+        // reinforce and power panels draw over this panel, so the sparks draw in a panel of their own above both
+        // (the training panel places it after them).
+        var sparks = ui.SubPanel(EffectPanelName, EffectDepth);
+        p.heroEffectFrame = sparks.Child("HeroEffectFrame").At(180, 325).Object;
+        p.itemEffectFrame = sparks.Child("ItemEffectFrame").At(160, -250).Object;
+        p.itemEffectMoveFrame = sparks.Child("ItemEffectMoveFrame").At(160, -250).Object;
 
         BuildSkillBox(p, ui);
         BuildButtons(p, ui);
@@ -190,7 +199,7 @@ public static class TrainHeroInfoPanelTemplate
         p.heroNoButtonWork = none.Object;
         Text(none, "Label", 26, 0, 0).Colour = Brown;
         none.Object.SetActive(false);
-        var atk = ui.Child("HeroAtkGroup").At(480, -325);
+        var atk = ui.Child("HeroAtkGroup").At(480, -272);
         p.heroAtkGroup = atk.Object;
         p.heroElement = TrainingLook.FromItemAtlas(Box<Sprite>(atk, "Element", 40, 40, -80, 0, Rgba.White, Depth + 5), TrainingLook.Attack);
         p.heroAtkLabelNew = Text(atk, "AtkPointNew", 28, 20, 0, true);

@@ -197,6 +197,31 @@ public sealed partial class UIPanelInnSubManScript : Component
         if (sound) sound.StartSound(SlotSound, 1f);
         var particles = SlotParticles();
         if (particles) particles.Play();
+        else FlashSlotEffect();
+    }
+
+    /// <summary>Seconds an effect without particles shows over the counter after a purchase.</summary>
+    public const float SlotEffectSeconds = 1f;
+    private Routine? slotEffectRoutine;
+
+    /// <summary>
+    /// An effect drawn in pictures rather than particles plays by showing for a moment: left up, it would keep
+    /// covering the counter it celebrates.
+    /// </summary>
+    private void FlashSlotEffect()
+    {
+        if (!eff_slot) return;
+        if (slotEffectRoutine != null) StopRoutine(slotEffectRoutine);
+        eff_slot.SetActive(true);
+        slotEffectRoutine = SceneObject.ActiveInHierarchy ? StartRoutine(HideSlotEffect()) : null;
+        if (slotEffectRoutine == null) eff_slot.SetActive(false);
+    }
+
+    private System.Collections.IEnumerator HideSlotEffect()
+    {
+        yield return Wait.Seconds(SlotEffectSeconds);
+        if (eff_slot) eff_slot.SetActive(false);
+        slotEffectRoutine = null;
     }
 
     private ParticleEmitter? SlotParticles()
@@ -206,6 +231,7 @@ public sealed partial class UIPanelInnSubManScript : Component
     {
         var particles = SlotParticles();
         if (particles) particles.Stop();
+        else if (eff_slot) eff_slot.SetActive(false);
     }
 
     /// <summary>The next expansion's price and the owned heroes over the owned slots.</summary>

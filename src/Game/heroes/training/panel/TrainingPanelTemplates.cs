@@ -19,6 +19,10 @@ public static class TrainingPanelTemplates
     public const float TabWidth = 220, TabHeight = 70, TabPitch = 230, TabX = -800, TabY = 390;
     /// <summary>The depth of the popups kept on the panel.</summary>
     public const int PopupDepth = 500;
+    /// <summary>The slot purchases' title ("Expand") and count caption ("In stock:").</summary>
+    public const int SlotTitleLabel = 122, SlotCountLabel = 229;
+    /// <summary>The attack points are at their maximum.</summary>
+    public const int PowerMaxLabel = 298;
     /// <summary>Labels of the buttons: "OK", "Cancel".</summary>
     public const int OkLabel = 89, CancelLabel = 517;
     /// <summary>Tab and button captions: all heroes, combat heroes, production heroes, weapons.</summary>
@@ -266,6 +270,11 @@ public static class TrainingPanelTemplates
         p.HeroGradeManPanel = Holder(content, "HeroGradeManPanel", "HeroGradeManPanel");
         p.HeroMixPanel = Holder(content, "HeroMixPanel", "HeroMixPanel");
         p.HeroMixManPanel = Holder(content, "HeroMixManPanel", "HeroMixManPanel");
+        // The power-up sparks fly over the reinforce and power panels: their panel follows every work area, so that
+        // it draws above them however the panels of the screen are numbered (in the order they stand), and below
+        // the popups.
+        var sparks = shownInfo != null ? shownInfo.SceneObject.Transform.Find(TrainHeroInfoPanelTemplate.EffectPanelName) : null;
+        if (sparks != null) sparks.SetParent(content.Object.Transform, true);
         foreach (var o in new[] { p.HeroWeaponPanel, p.HeroWeaponManPanel, p.HeroReinforcePanel, p.HeroReinforceManPanel, p.HeroGradePanel, p.HeroGradeManPanel, p.HeroMixPanel, p.HeroMixManPanel })
             o.SetActive(false);
         // The grade-up areas are shown together with the grade tab, and only with it.
@@ -355,8 +364,8 @@ public static class TrainingPanelTemplates
     /// <summary>A slot purchase: 4 the count, 5 the count after, 8 the price; 10 close, 11 confirm.</summary>
     private static SceneObject SlotLayout(UiBuilder pop, UIPanelTrainingMainScript? p)
     {
-        Text(pop, "Title", 34, 0, 150);                 // 2
-        Text(pop, "CountCaption", 28, -200, 40);        // 3
+        Text(pop, "Title", 34, 0, 150).Text = PopupLook.LabelText(SlotTitleLabel).Replace("{0}", "", StringComparison.Ordinal).Trim(); // 2
+        Text(pop, "CountCaption", 28, 0, 95).Text = PopupLook.LabelText(SlotCountLabel).Trim(); // 3
         Text(pop, "Current", 40, -120, 40);             // 4
         Text(pop, "Next", 40, 120, 40);                 // 5
         Text(pop, "Arrow", 40, 0, 40).Text = ">";       // 6
@@ -444,14 +453,16 @@ public static class TrainingPanelTemplates
     private static SceneObject PowerMaxPopup(UiBuilder ui, UIPanelTrainingMainScript p)
     {
         var pop = PopupShell(ui, "PopupPowerMax", 700, 460);
-        var hero = pop.Child("Hero").At(0, 60);         // 2
+        var hero = pop.Child("Hero").At(0, 70);         // 2
         var script = hero.Object.AddComponent<GradeBoxHeroScript>();
         hero.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ContentDepth + 11; });
         script.heroSprite = hero.Get<TextureWidget>();
-        script.heroAtkLabel = Text(hero, "Atk", 26, 0, -80);
-        script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -60));
-        Text(pop, "Text", 28, 0, -60).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
+        script.heroAtkLabel = Text(hero, "Atk", 26, 0, -105);
+        script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -75));
+        Text(pop, "Text", 28, 0, -85).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
         CloseConfirm(pop, p, -170);                     // 4, 5
+        // What the popup tells: the attack points are at their maximum.
+        Text(pop, "Title", 32, 0, 170).Text = PopupLook.LabelText(PowerMaxLabel);
         pop.Object.SetActive(false);
         return pop.Object;
     }

@@ -127,4 +127,34 @@ public sealed partial class UIPanelTrainingMainScript
 
     /// <summary>Bound to widgets that do nothing.</summary>
     public void ClickEvent() { }
+
+    // ---- the hero's model under popups ----
+
+    /// <summary>The focused hero's model is hidden while something covers the panel.</summary>
+    public bool ModelCovered { get; private set; }
+
+    protected override void OnLateFrame() => CoverModel();
+
+    /// <summary>
+    /// The UI model camera draws after every widget, so the focused hero's model would stand over a popup of this
+    /// panel (and its buttons) or a panel opened over it: while one is shown the model is hidden, and it comes back
+    /// when the last one closes. A model made while covered is hidden too.
+    /// </summary>
+    private void CoverModel()
+    {
+        var ui = UiManager.Instance;
+        bool covered = AnyPopupShown() || (ui && ui.HasShownPanelAbove(SceneObject));
+        var info = HeroInfo;
+        var model = info != null ? info.heroModel : null;
+        if (covered == ModelCovered && (!covered || !model || !model.ActiveSelf)) return;
+        ModelCovered = covered;
+        if (model) model.SetActive(!covered);
+    }
+
+    private bool AnyPopupShown()
+        => Up(popupPanel) || Up(popupWeaponSlotPanel) || Up(popupHeroSlotPanel) || Up(popupPowerItemSlotPanel) || Up(popupWeaponAddPanel)
+            || Up(popupWeaponSellPanel) || Up(popupReinforcePanel) || Up(popupGradeUpPanel) || Up(popupMixUpPanel) || Up(PopupPowerMaxPanel)
+            || Up(PopupHeroFirePanel) || Up(PopupEffectPanel);
+
+    private static bool Up(SceneObject? popup) => popup != null && popup.ActiveInHierarchy;
 }

@@ -58,6 +58,10 @@ public sealed partial class UIPanelTrainingMainScript
         PopupLook.Show(HeroReinforceManPanel, reinforce);
         PopupLook.Show(HeroMixPanel, mix);
         PopupLook.Show(HeroMixManPanel, mix);
+        // The weapon boxes stand where the hero menu's buttons are: they show in the weapon view only, which shows
+        // them again after this.
+        PopupLook.Show(HeroWeaponPanel, false);
+        PopupLook.Show(HeroWeaponManPanel, false);
     }
 
     private void ShowHeroButtons(bool heroMenu)

@@ -383,7 +383,8 @@ public sealed partial class UIPanelTrainingMainScript
         }
         SetPlayAniState(true);
         var info = HeroInfo;
-        if (info != null && info.IsHeroMaxReinforce()) ShowPopupPowerMax(CodePowerMax);
+        // A hero at its highest grade is as far as it goes: the server takes no reinforcement for it either.
+        if (info != null && (info.IsHeroMaxReinforce() || info.IsHeroTopGrade())) ShowPopupPowerMax(CodePowerMax);
         else ShowPopupHeroReinforce(CodeReinforce);
     }
 

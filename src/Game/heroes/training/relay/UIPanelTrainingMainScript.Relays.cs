@@ -241,7 +241,8 @@ public sealed partial class UIPanelTrainingMainScript
     /// <summary>The weapon panel's hero button: back to the hero list on the hero tab.</summary>
     public void WeaponPanelExit()
     {
-        if (HeroToggle && !HeroToggle.Value) HeroToggle.Set(true);
+        // The hero tab opens the hero menu again even when it is already on: the weapon view is left either way.
+        ShowHeroTab(true);
         RelayShow(HeroManPanel, true);
     }
 

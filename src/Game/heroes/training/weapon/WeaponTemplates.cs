@@ -139,32 +139,39 @@ public static class WeaponTemplates
         root.Layer = Layers.Ui;
         var panel = root.AddComponent<TrainHeroWeaponPanelScript>();
         var ui = UiBuilder.On(root);
-        // Under the skill box, in the row the hero menu's buttons leave free, beside the hero's model.
-        var area = ui.SubPanel("WeaponArea", 30).At(560, -350);
+        // Under the skill box and right of the hero's model: the three boxes, whose names and grade marks the frame
+        // holds, and at the right the attack the weapons add over the change and hero buttons.
+        var area = ui.SubPanel("WeaponArea", 30).At(AreaX, AreaY);
         area.Widget<Sprite>("Frame", s =>
         {
-            s.SetSize(600, 156);
+            s.SetSize(AreaWidth, AreaHeight);
             s.Colour = PopupLook.FrameFallback;
             s.Depth = PopupLook.FrameDepth;
             UiSkin.Apply(s, UiSkin.PanelFrame);
         });
         area.Last.AddComponent<UiTouchArea>();
-        area.Label("AttackSum", "", 30, l => { l.Colour = new Rgba(190, 60, 30); l.Depth = PopupLook.ContentDepth; }).At(-240, 60);
+        area.Label("AttackSum", "", 30, l => { l.Colour = new Rgba(190, 60, 30); l.Depth = PopupLook.ContentDepth; }).At(ButtonsX, 66);
         panel.weaponAtkLabel = area.Get<Label>();
 
-        var boxes = area.Child("WeaponBoxes").At(-60, -10);
+        var boxes = area.Child("WeaponBoxes").At(BoxesX, -12);
         panel.weaponPanel = boxes.Object;
-        for (int i = 0; i < TrainHeroWeaponPanelScript.BoxCount; i++) BuildBox(boxes.Child("WeaponBox" + i).At(-140 + 140 * i, 0));
+        for (int i = 0; i < TrainHeroWeaponPanelScript.BoxCount; i++) BuildBox(boxes.Child("WeaponBox" + i).At(BoxPitch * (i - 1), 0));
 
-        var change = PopupLook.Button(area, "ChangeBtn", 150, 64, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var changeCaption);
+        var change = PopupLook.Button(area, "ChangeBtn", 140, 58, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var changeCaption);
         changeCaption.Text = PopupLook.LabelText(ChangeLabel);
-        area.At(215, 30);
+        area.At(ButtonsX, 14);
         PopupLook.Bind(change, panel, nameof(TrainHeroWeaponPanelScript.ClickWeaponChange));
-        var back = PopupLook.Button(area, "HeroBtn", 150, 64, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var backCaption);
+        var back = PopupLook.Button(area, "HeroBtn", 140, 58, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var backCaption);
         backCaption.Text = PopupLook.LabelText(HeroesLabel);
-        area.At(215, -45);
+        area.At(ButtonsX, -52);
         PopupLook.Bind(back, panel, nameof(TrainHeroWeaponPanelScript.ClickHeroManage));
     }
+
+    /// <summary>
+    /// The weapon area: its centre (right of the model stage, its top below the skill box), its size, the centre of
+    /// the row of boxes and their pitch, and the column of the two buttons.
+    /// </summary>
+    public const float AreaX = 615, AreaY = -325, AreaWidth = 590, AreaHeight = 196, BoxesX = -75, BoxPitch = 136, ButtonsX = 210;
 
     /// <summary>One weapon box: its empty background and focus mark, and the weapon group (frame, picture, marks, name, attack).</summary>
     private static void BuildBox(UiBuilder box)
