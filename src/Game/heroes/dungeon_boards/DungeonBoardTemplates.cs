@@ -451,7 +451,14 @@ public static class DungeonBoardTemplates
         box.backCollider = ui.Get<UiTouchArea>();
         box.backCollider.Enabled = false;
         var move = ui.Child("MoveObj");
-        move.Widget<Sprite>("Glow", s => { s.SetSize(360, 360); s.Colour = new Rgba(255, 240, 180, 60); s.Depth = 1; });
+        move.Widget<Sprite>("Glow", s =>
+        {
+            s.SetSize(360, 360);
+            s.Depth = 1;
+            // A soft round glow: the skin's badge dot stretched whole, faintly tinted.
+            if (UiSkin.Apply(s, UiSkin.BadgeYellow)) s.Type = SpriteType.Simple;
+            s.Colour = new Rgba(255, 240, 180, 60);
+        });
         move.Object.AddComponent<UiTouchArea>().Size = new Vector2(360, 360);
         move.Object.AddComponent<Button>();
         box.boxPositionObj = move.Child("BoxPosition").Object;
@@ -463,8 +470,14 @@ public static class DungeonBoardTemplates
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 180); s.Colour = colour; s.Depth = 2; });
-        Box(ui, "Lid", 240, 50, 0, 100, new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f)), 3);
+        // A chest of the skin's rounded plates in the tier's colour: body, lid, two dark bands and a clasp.
+        var dark = new Rgba((byte)(colour.R * 0.8f), (byte)(colour.G * 0.8f), (byte)(colour.B * 0.8f));
+        var band = new Rgba((byte)(colour.R * 0.45f), (byte)(colour.G * 0.45f), (byte)(colour.B * 0.45f));
+        ui.Widget<Sprite>("Box", s => { s.SetSize(220, 150); s.Depth = 2; UiSkin.Apply(s, UiSkin.ButtonGrey); s.Colour = colour; });
+        ui.Widget<Sprite>("Lid", s => { s.SetSize(240, 70); s.Depth = 3; UiSkin.Apply(s, UiSkin.ButtonGrey); s.Colour = dark; }).At(0, 95);
+        Box(ui, "BandLeft", 24, 205, -70, 27, band, 4);
+        Box(ui, "BandRight", 24, 205, 70, 27, band, 4);
+        Plate(ui, "Clasp", UiSkin.BadgeYellow, 44, 52, 0, 60, new Rgba(245, 200, 70), 5);
         var clips = root.AddComponent<ClipPlayer>();
         clips.PlayAutomatically = false;
         clips.AddClip(StageRewardBoxAniScript.ClipDown, 0.5f, WrapMode.Once);

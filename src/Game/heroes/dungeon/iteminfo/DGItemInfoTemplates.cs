@@ -14,6 +14,9 @@ public static class DGItemInfoTemplates
     public const float SlotSize = 96, SlotGap = 150;
     /// <summary>Slots per row of an item page.</summary>
     public const int RowLength = 5;
+    /// <summary>Labels of the page titles and the gauge pages' texts.</summary>
+    public const int TitleThreeLabel = 3861, TitleFourLabel = 3862, TitleBoardLabel = 3863, TitleMagicLabel = 3864,
+        BossTitleLabel = 3865, BossTextLabel = 3866, DailyTitleLabel = 3867, DailyTextLabel = 3868, BlessTitleLabel = 3869;
 
     public static string PanelPath => UiPanelTemplates.PathOf(e_UiPanel.DGItemInfo);
 
@@ -32,15 +35,13 @@ public static class DGItemInfoTemplates
         }
         var window = shell.Window;
 
-        info.itemInfoTypeThree = ItemPage(window, "itemInfoTypeThree", "Three-slot dungeon rewards", info.itemListTypeThree.Length, out info.textureTypeThree);
-        info.itemInfoTypeFour = ItemPage(window, "itemInfoTypeFour", "Tower dungeon rewards", info.itemListTypeFour.Length, out info.textureTypeFour);
-        info.itemInfoBoard = ItemPage(window, "itemInfoBoard", "Dungeon rewards", info.itemListBoard.Length, out info.textureBoard);
-        info.itemInfoTypeMagic = ItemPage(window, "itemInfoTypeMagic", "Magic dungeon rewards", info.itemListTypeMagic.Length, out info.textureTypeMagic);
-        info.bossInfoObj = TextPage(window, "bossInfoObj", "Boss gauge",
-            "Every stage cleared fills the boss gauge. When it is full, the boss appears in the next stage.", out _);
-        info.dailyInfoObj = TextPage(window, "dailyInfoObj", "Daily gauge",
-            "Every stage cleared today fills the daily gauge. A full gauge gives the daily reward.", out _);
-        info.gGuildDonationExplainObj = TextPage(window, "gGuildDonationExplainObj", "Guild blessing", "", out var donation);
+        info.itemInfoTypeThree = ItemPage(window, "itemInfoTypeThree", PopupLook.LabelText(TitleThreeLabel), info.itemListTypeThree.Length, out info.textureTypeThree);
+        info.itemInfoTypeFour = ItemPage(window, "itemInfoTypeFour", PopupLook.LabelText(TitleFourLabel), info.itemListTypeFour.Length, out info.textureTypeFour);
+        info.itemInfoBoard = ItemPage(window, "itemInfoBoard", PopupLook.LabelText(TitleBoardLabel), info.itemListBoard.Length, out info.textureBoard);
+        info.itemInfoTypeMagic = ItemPage(window, "itemInfoTypeMagic", PopupLook.LabelText(TitleMagicLabel), info.itemListTypeMagic.Length, out info.textureTypeMagic);
+        info.bossInfoObj = TextPage(window, "bossInfoObj", PopupLook.LabelText(BossTitleLabel), PopupLook.LabelText(BossTextLabel), out _);
+        info.dailyInfoObj = TextPage(window, "dailyInfoObj", PopupLook.LabelText(DailyTitleLabel), PopupLook.LabelText(DailyTextLabel), out _);
+        info.gGuildDonationExplainObj = TextPage(window, "gGuildDonationExplainObj", PopupLook.LabelText(BlessTitleLabel), "", out var donation);
         info.gGuildDonationLabel = donation;
     }
 

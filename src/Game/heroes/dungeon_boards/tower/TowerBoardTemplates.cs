@@ -34,6 +34,15 @@ public static class TowerBoardTemplates
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, int depth)
         => DungeonBoardTemplates.Text(ui, name, size, x, y, depth);
 
+    /// <summary>The tower's own picture behind the board.</summary>
+    public const string BoardPicture = DungeonBoardPanel<QVDGStageFourPrefabNew>.BackTextureFolder + "DGBoard_Back_002";
+
+    /// <summary>A part of the tower in the skin's rounded plate, tinted; the flat colour stays without the skin.</summary>
+    private static void Stone(Sprite part, Rgba tint)
+    {
+        if (UiSkin.Apply(part, UiSkin.ButtonGrey)) part.Colour = tint;
+    }
+
     // ---- the panel ----
 
     private static void BuildPanel(SceneObject root)
@@ -45,9 +54,8 @@ public static class TowerBoardTemplates
 
         ui.Widget<TextureWidget>("BackTexture", t =>
         {
-            t.Texture = GameResManager.Instance.LoadTextureFromCache(DungeonBoardTemplates.SlotBackPicture);
+            t.Texture = GameResManager.Instance.LoadTextureFromCache(BoardPicture);
             t.SetSize(2400, 1400);
-            t.Colour = new Rgba(120, 110, 130);
             t.Depth = 0;
         });
         p.backTexture = ui.Get<TextureWidget>();
@@ -57,8 +65,9 @@ public static class TowerBoardTemplates
 
         // The tower and its floor markers, floor 0 at the foot.
         // The tower: a stone column with a roof, the markers set in it.
-        Box(ui, "TowerBody", 160, 700, MarkerX, -10, new Rgba(90, 80, 95), 3);
-        Box(ui, "TowerRoof", 220, 70, MarkerX, 370, new Rgba(120, 60, 50), 3);
+        Stone(Box(ui, "TowerBody", 160, 700, MarkerX, -10, new Rgba(90, 80, 95), 3), new Rgba(150, 150, 165));
+        Stone(Box(ui, "TowerRoof", 220, 70, MarkerX, 370, new Rgba(120, 60, 50), 3), new Rgba(62, 124, 177));
+        Stone(Box(ui, "TowerTop", 120, 50, MarkerX, 425, new Rgba(120, 60, 50), 3), new Rgba(62, 124, 177));
         var markers = ui.Child("FloorMarkers");
         p.floorSprite = new Sprite[UIPanelDungeonBoardTypeFour.Floors];
         for (int i = 0; i < UIPanelDungeonBoardTypeFour.Floors; i++)
