@@ -72,6 +72,7 @@ public static class GameBoot
         CharCustomizeTemplates.Register(world);
         HeroHotelTemplates.Register(world);
         ThirdProductionTemplate.Register(world);
+        LabTemplates.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Startup;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
+
+namespace Hollowmere.Game.Tests.Labs;
+
+/// <summary>
+/// The "veteran" player's idle second lab played through the window's input: a tap opens the lab panel, a drag
+/// of a material below the level the lab's next level asks the empty slot opens the hero list, a hero
+/// is confirmed and researches (the server agrees), the research runs out on the clock and a tap hands it in,
+/// which closes the panel two seconds later while the hero leaves.
+/// </summary>
+public class LabEndToEndTests
+{
+    private const int LabKind = 1022;
+
+    private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
+
+    private static T? Shown<T>() where T : Component
+    {
+        foreach (var obj in UiManager.Instance!.uiPanelActiveList)
+        {
+            if (obj == null || !obj.ActiveInHierarchy) continue;
+            var script = obj.GetComponent<T>();
+            if (script != null) return script;
+        }
+        return null;
+    }
+
+    /// <summary>Centres the camera on the unit and taps the first point of its box that no widget covers.</summary>
+    private static async Task TapUnit(BootedGame game, FieldUnit unit)
+    {
+        // The unit's 2 x 2 footprint, a little above the ground.
+        var min = new Vector3(unit.pos_x + 0.2f, 0.5f, -unit.pos_z - 1.8f);
+        var max = new Vector3(unit.pos_x + 1.8f, 0.5f, -unit.pos_z - 0.2f);
+        FieldInputManager.Instance.target_pos = (min + max) / 2;
+        await game.Run(60);
+        var camera = Camera.FindMain(game.World)!;
+        var ui = UiEvents.For(game.World)!;
+        foreach (var (fx, fz) in from a in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } from b in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } select (a, b))
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(float.Lerp(min.X, max.X, fx), min.Y, float.Lerp(min.Z, max.Z, fz)));
+            var at = new Vector2(p.X, p.Y);
+            if (ui.Raycast(at) != null) continue;
+            TapAt(game, at);
+            await game.Run(10);
+            return;
+        }
+        // The hero's balloon covers the lab: a tap on it counts as one on the lab.
+        var c = camera.WorldToScreenPoint((min + max) / 2);
+        TapAt(game, new Vector2(c.X, c.Y));
+        await game.Run(10);
+    }
+
+    [Fact]
+    public async Task The_town5_lab_is_taken_rests_and_takes_a_hero_by_taps_then_researches_on_the_clock_and_is_handed_in()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await Settle(game);
+        await game.StartOfferedQuest();
+        WithoutUpgradeBalloons();
+        var user = UserDataManager.Instance;
+        long userId = user.UserGuid;
+        var lab = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == LabKind);
+        int labId = int.Parse(lab.guid, CultureInfo.InvariantCulture);
+        Assert.Equal(10, user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state);
+
+        // The sample research runs out on the clock; a tap on the lab takes it, the hero leaves and the lab rests.
+        async Task Jump(int seconds)
+        {
+            var by = TimeSpan.FromSeconds(seconds);
+            game.Host.AdvanceWallClock(by);
+            server.Server.Clock.Advance(by);
+            await game.Run(5);
+        }
+        await Jump(3000 + 5);
+        await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 20, "the sample research is finished", 600);
+        await TapUnit(game, lab);
+        await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 30, "the lab rests", 600);
+        await Settle(game);
+        Assert.Equal(0, StoredUnit(server, userId, labId).Hero);
+        await Jump(lab._unit_DB!.lab_resttime + 5);
+        await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 0 && lab.cur_hero_user_index == 0, "the rest is over", 600);
+        await game.Run(30);
+
+        // A tap on the idle lab opens its panel with the empty hero slot and the finger on it.
+        await TapUnit(game, lab);
+        var panel = Shown<UIPanelLabScript>();
+        Assert.True(panel != null, "the tap opened no lab panel");
+        Assert.Same(lab, panel.fieldUnit);
+        Assert.True(panel.npcEmpty!.ActiveSelf && !panel.npcInfoData!.ActiveSelf);
+        Assert.True(panel._finger != null && panel._finger.ActiveSelf, "no finger on the empty slot");
+        Assert.Equal("Lv.1 " + lab._unit_DB!.name, panel.tileLabel!.Text);
+        // The empty slot opens the hero list of the lab's job; a free hero is confirmed.
+        game.Tap(panel.npcEmpty.Transform.GetChild(0).SceneObject.GetComponent<Button>()!);
+        await game.Run(10);
+        var list = Shown<UIPopupLabHeroScroll>();
+        Assert.True(list != null, "the empty slot opened no hero list");
+        var entries = list.labHeroScroll!.entryRoot!;
+        var entry = Enumerable.Range(0, entries.ChildCount).Select(i => entries.GetChild(i).SceneObject)
+            .Where(o => o.ActiveSelf).Select(o => o.GetComponent<V3HeroItem>()!).First(e => e.userHeroData.useHero == 0);
+        Assert.All(list.labHeroScroll.userHeroDataList, h => Assert.Equal(1, h.job));
+        int hero = entry.userHeroData.index;
+        int from = game.ServedModes().Length;
+        game.Tap(entry.SceneObject.GetComponentInChildren<Button>(true)!);
+        await game.Run(10);
+        var confirm = Shown<UIPopupLabHeroSelect>();
+        Assert.True(confirm != null, "the hero opened no confirmation");
+        Assert.Equal(hero, confirm.userHeroData.index);
+        game.Tap(confirm.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "OkButton"));
+        await game.Run(10);
+        await Settle(game);
+
+        // The hero researches: the panel, the player state and the server agree.
+        Assert.Null(Shown<UIPopupLabHeroScroll>());
+        Assert.Null(Shown<UIPopupLabHeroSelect>());
+        var work = user.GetUserBuffLabWorkListByUnitGuid(lab.guid);
+        Assert.Equal((10, hero, hero, 2), (work.work_state, work.use_hero_user_index, lab.cur_hero_user_index, work.work_outbraek));
+        Assert.Equal(3, user.GetUserHeroDataByUserIndex(hero).useHero);
+        Assert.Contains("setlabhero", Served(game, from));
+        Assert.Equal(hero, StoredUnit(server, userId, labId).Hero);
+        Assert.True(panel.npcInfoData.ActiveSelf && !panel.npcEmpty.ActiveSelf);
+        Assert.True(panel.buffRestGaugeBar!.Width < 2, "the gauge is not empty at the start of the research");
+        Assert.NotNull(lab.cur_CitizenPrefab);
+
+        // The research runs out on the clock; the panel shows it done, and a tap on the hero hands it in.
+        await Jump(lab._unit_DB.lab_activetime + 5);
+        await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 20, "the research is finished", 600);
+        await game.Run(80);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelLabScript.DoneLabel), panel.buffRestTimeLabel!.Text);
+        game.Tap(panel.npcInfoData.GetComponentInChildren<Button>(true)!);
+        await game.Run(3);
+        Assert.Equal(25, user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state);
+        Assert.Null(Shown<UIPopupLabHeroScroll>());
+        Assert.True(panel.SceneObject.ActiveInHierarchy, "the panel closed at once");
+        await game.RunUntil(() => !panel.SceneObject.ActiveInHierarchy, "the panel closes after the hand-in", 400);
+        await game.RunUntil(() => StoredUnit(server, userId, labId).Hero == 0, "the server lets the hero go", 600);
+        await Settle(game);
+        Assert.Equal(0, user.GetUserHeroDataByUserIndex(hero).useHero);
+        Assert.Null(game.ShownErrorPopup());
+    }
+}
