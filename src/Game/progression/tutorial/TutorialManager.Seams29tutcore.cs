@@ -25,12 +25,6 @@ public sealed partial class UIMastery
     public void RefreshAllMtrlAmountSet(int tab) { }
 }
 
-public sealed partial class UIPanelCrafting
-{
-    [NotBuilt("crafting")]
-    public void CraftingRefresh() { }
-}
-
 /// <summary>The cook book.</summary>
 public sealed partial class UICookBookPopup : Component
 {
