@@ -121,6 +121,7 @@ public static class GameBoot
         DGItemInfoTemplates.Register(world);
         DungeonShortcutTemplates.Register(world);
         HealthStoreTemplates.Register(world);
+        CraftingTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

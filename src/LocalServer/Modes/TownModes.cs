@@ -611,6 +611,8 @@ public sealed class ServerUnitTables
     private int _areaSize = 1;
     private readonly Dictionary<int, (int Gold, int Cash)> _materials = new();
     private readonly Dictionary<int, int> _seeds = new();
+    /// <summary>Materials of the categories the storage does not count (3 to 6: shop goods, crafting materials, dungeon and animal items).</summary>
+    private readonly HashSet<int> _outsideStorage = new();
     private readonly Dictionary<int, (int Exp, int Amount)> _masteryMax = new();
     private readonly Dictionary<int, List<(int Material, int Amount)>> _recipes = new();
     private readonly List<(int Seconds, int Cash)> _instant = new();
@@ -667,6 +669,7 @@ public sealed class ServerUnitTables
                     {
                         int index = Cell(row, 0);
                         if (!t._materials.TryAdd(index, (Cell(row, 4), Cell(row, 21)))) continue;
+                        if (Cell(row, 2) is >= 3 and <= 6) t._outsideStorage.Add(index);
                         if (Cell(row, 27) > 0) t._seeds[index] = Cell(row, 27);
                         var recipe = new List<(int, int)>();
                         for (int c = 12; c <= 18; c += 2)
@@ -781,6 +784,9 @@ public sealed class ServerUnitTables
     public int BuildTimeOf(int index, int owned) => _shop.TryGetValue(index, out var row) ? Entry(row.Time, owned) : 0;
 
     public bool HasMaterial(int index) => _materials.ContainsKey(index);
+
+    /// <summary>Whether the storage counts a material (those of categories 3 to 6 are kept outside it).</summary>
+    public bool CountsInStorage(int index) => !_outsideStorage.Contains(index);
 
     /// <summary>The unit type of a kind (0 for an unknown kind).</summary>
     public int TypeOf(int index) => _kinds.GetValueOrDefault(index).Type;

@@ -337,7 +337,8 @@ public static class PlayerProfiles
                 if (units.UpgradeOf(u.Index, u.Level) is not { } up || up.UserLevel > p.Level) return $"unit kind {N(u.Index)} cannot stand at level {N(u.Level)} for a level {N(p.Level)} player";
         }
         long capacity = town.Units.Where(u => u.Index == StorageKind).Select(u => (long)(units.UpgradeOf(u.Index, u.Level)?.WarehouseCapacity ?? 0)).DefaultIfEmpty(0).Max();
-        if (capacity > 0 && materials.Values.Sum() > capacity) return $"the materials ({N(materials.Values.Sum())}) do not fit the storage ({N(capacity)})";
+        long stored = materials.Where(m => !int.TryParse(m.Key, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index) || units.CountsInStorage(index)).Sum(m => m.Value);
+        if (capacity > 0 && stored > capacity) return $"the materials ({N(stored)}) do not fit the storage ({N(capacity)})";
 
         foreach (var w in p.Production)
         {

@@ -19,12 +19,6 @@ public sealed partial class UIWhaleShop
     public void RefreshAllMtrlAmountSet() { }
 }
 
-public sealed partial class UIPanelCrafting
-{
-    [NotBuilt("crafting")]
-    public void CraftingRefresh() { }
-}
-
 /// <summary>The cook book.</summary>
 public sealed partial class UICookBookPopup : Component
 {

@@ -40,13 +40,6 @@ public sealed partial class UIPanelAnimalUpgrade : Component
     public void StartUIPanelAnimalUpgrade(FieldUnit? unit) { }
 }
 
-/// <summary>The crafting panel.</summary>
-public sealed partial class UIPanelCrafting : Component
-{
-    [NotBuilt("crafting")]
-    public void StartUIPanelCrafting() { }
-}
-
 /// <summary>The advanced-craft panel.</summary>
 public sealed partial class UIAdvCraftProduction : Component
 {
