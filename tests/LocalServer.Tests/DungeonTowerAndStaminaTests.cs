@@ -215,4 +215,22 @@ public sealed class DungeonTowerAndStaminaTests
     [InlineData("2026-04-03 00:30:00", "260402")]
     public void The_purchase_day_turns_at_the_renewal_hour(string now, string day)
         => Assert.Equal(day, CashModes.StaminaDayOf(DateTime.ParseExact(now, "yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)));
+
+    [Theory]
+    // board → whether its boxes hold only materials that take no storage place (category 6)
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(11, true)]
+    [InlineData(3, false)]
+    public async Task The_three_slot_tower_and_magic_boxes_hold_materials_that_take_no_storage_place(int board, bool placeless)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(TestServers.RepositoryContent, "tables", "eng", "material.json")));
+        var category = doc.RootElement.EnumerateArray().ToDictionary(r => r[0].GetInt64(), r => r[2].GetInt64());
+        await using var v = await Veteran.StartAsync();
+        var slots = ((List<object?>)(await v.BoardAsync(board))[4]!).Cast<List<object?>>().ToList();
+        var materials = slots.SelectMany(s => ((List<object?>)s[7]!).Cast<List<object?>>())
+            .Where(r => (long)r[0]! == DungeonModes.KindMaterial).Select(r => (long)r[1]!).ToList();
+        Assert.NotEmpty(materials);
+        Assert.All(materials, m => Assert.Equal(placeless, category[m] == 6));
+    }
 }

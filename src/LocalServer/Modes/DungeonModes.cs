@@ -54,6 +54,21 @@ public static class DungeonModes
     /// <summary>The materials a slot's box may hold.</summary>
     public static readonly int[] BoxMaterials = [101, 201, 202];
 
+    /// <summary>
+    /// The materials of the three-slot, floor-tower and magic boards' boxes (board types 2, 4 and 6): the dungeon items
+    /// their item pages show, which take no storage place, so a full storage never keeps such a box shut.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, int[]> DungeonItemMaterials = new Dictionary<int, int[]>
+    {
+        [2] = [603, 606, 600, 601, 700],
+        [4] = [604, 607, 701],
+        [6] = [800, 801, 802, 803, 804, 805, 806, 807, 808],
+    };
+
+    /// <summary>The materials a box of that board may hold.</summary>
+    public static int[] BoxMaterialsOf(ServerDungeonTable.BoardRow? board)
+        => board != null && DungeonItemMaterials.TryGetValue(board.Type, out var items) ? items : BoxMaterials;
+
     public static void Register(ModeRegistry modes, ServerDungeonTable table, ServerHeroTable heroes)
     {
         modes.Register("dungeontimeinfo", ctx => TimeInfo(ctx, table));
@@ -219,11 +234,11 @@ public static class DungeonModes
         var stages = table.StagesOf(board);
         if (stages.Count == 0) return null;
         var made = new BoardState { Board = board };
-        if (row.Floors) PlaceFloors(made, stages, heroes, userId);
+        if (row.Floors) PlaceFloors(table, made, stages, heroes, userId);
         else
         {
             int count = row.MaxStage > 0 ? Math.Min(row.MaxStage, stages.Count) : stages.Count;
-            for (int i = 0; i < count; i++) made.Slots.Add(NewSlot(stages[i], heroes, userId, board, i, 0));
+            for (int i = 0; i < count; i++) made.Slots.Add(NewSlot(table, stages[i], heroes, userId, board, i, 0));
         }
         state.Boards.Add(made);
         return made;
@@ -233,12 +248,12 @@ public static class DungeonModes
     /// Five new floors from the floor board's stages (the stages taken in turn from where the last tower left off,
     /// so a board with more stages than floors changes them each climb), all ready; the climb starts at floor 0.
     /// </summary>
-    private static void PlaceFloors(BoardState board, List<ServerDungeonTable.StageRow> stages, ServerHeroTable heroes, long userId)
+    private static void PlaceFloors(ServerDungeonTable table, BoardState board, List<ServerDungeonTable.StageRow> stages, ServerHeroTable heroes, long userId)
     {
         board.Slots.Clear();
         board.Floor = 0;
         for (int i = 0; i < TowerFloors; i++)
-            board.Slots.Add(NewSlot(stages[(board.Resets * TowerFloors + i) % stages.Count], heroes, userId, board.Board, i, board.Resets));
+            board.Slots.Add(NewSlot(table, stages[(board.Resets * TowerFloors + i) % stages.Count], heroes, userId, board.Board, i, board.Resets));
     }
 
     /// <summary>The first thing about a profile's boards that the tables or its heroes do not agree with, or null; boards the tables lack are left out.</summary>
@@ -297,17 +312,18 @@ public static class DungeonModes
     }
 
     /// <summary>A ready slot for a stage, its rewards drawn: gold, experience, two materials and a hero.</summary>
-    private static SlotState NewSlot(ServerDungeonTable.StageRow stage, ServerHeroTable heroes, long userId, int board, int slot, int resets)
+    private static SlotState NewSlot(ServerDungeonTable table, ServerDungeonTable.StageRow stage, ServerHeroTable heroes, long userId, int board, int slot, int resets)
     {
         var random = new Random(unchecked((int)userId * 131 + board * 17 + slot * 7 + resets * 1009 + stage.Index));
+        var materials = BoxMaterialsOf(table.BoardOf(board));
         int weight = Math.Max(1, stage.Stamina);
         var kinds = heroes.Rows.Where(h => h.Employ == 1).Select(h => h.Kind).ToList();
         var rewards = new List<RewardState>
         {
             new() { Kind = KindGold, Amount = 100 * weight },
             new() { Kind = KindExp, Amount = 10 * weight },
-            new() { Kind = KindMaterial, Value = BoxMaterials[random.Next(BoxMaterials.Length)], Amount = 1 + random.Next(3) },
-            new() { Kind = KindMaterial, Value = BoxMaterials[random.Next(BoxMaterials.Length)], Amount = 1 + random.Next(3) },
+            new() { Kind = KindMaterial, Value = materials[random.Next(materials.Length)], Amount = 1 + random.Next(3) },
+            new() { Kind = KindMaterial, Value = materials[random.Next(materials.Length)], Amount = 1 + random.Next(3) },
         };
         if (kinds.Count > 0) rewards.Add(new RewardState { Kind = KindHero, Value = kinds[random.Next(kinds.Count)], Amount = 1 });
         return new SlotState { Stage = stage.Index, Type = TypeReady, Rewards = rewards };
@@ -483,7 +499,7 @@ public static class DungeonModes
                 // A won floor's box closes: the tower is one floor higher and the floor is ready for the next climb.
                 board.Floor = Math.Max(board.Floor, slotIndex + 1);
                 board.Resets++;
-                board.Slots[slotIndex] = slot = NewSlot(stage, heroes, player.UserId, boardIndex, slotIndex, board.Resets);
+                board.Slots[slotIndex] = slot = NewSlot(table, stage, heroes, player.UserId, boardIndex, slotIndex, board.Resets);
             }
             else if (slot.Type == TypeBox)
             {
@@ -491,7 +507,7 @@ public static class DungeonModes
                 int at = stages.FindIndex(s => s.Index == slot.Stage);
                 var next = stages[(at + 1) % stages.Count];
                 board.Resets++;
-                var moved = NewSlot(next, heroes, player.UserId, boardIndex, slotIndex, board.Resets);
+                var moved = NewSlot(table, next, heroes, player.UserId, boardIndex, slotIndex, board.Resets);
                 if (stage.Delay > 0) moved.Wait = Time(ctx.Now.AddSeconds(stage.Delay));
                 board.Slots[slotIndex] = slot = moved;
             }
@@ -586,7 +602,7 @@ public static class DungeonModes
             {
                 // The tower starts again: heroes still out come back without rest, five new floors, floor 0.
                 foreach (var going in board.Slots.Where(s => s.Type == TypeRun)) ComeBack(ctx, player.UserId, going, null);
-                PlaceFloors(board, table.StagesOf(boardIndex), heroes, player.UserId);
+                PlaceFloors(table, board, table.StagesOf(boardIndex), heroes, player.UserId);
                 return ModeReply.Ok(new object?[] { boardIndex });
             }
             for (int i = 0; i < board.Slots.Count; i++)
@@ -601,7 +617,7 @@ public static class DungeonModes
                 }
                 else if (slot.Type != TypeReady) continue;
                 if (table.StageOf(slot.Stage) is not { } stage) continue;
-                var fresh = NewSlot(stage, heroes, player.UserId, boardIndex, i, board.Resets);
+                var fresh = NewSlot(table, stage, heroes, player.UserId, boardIndex, i, board.Resets);
                 fresh.Wait = slot.Wait;
                 board.Slots[i] = fresh;
             }

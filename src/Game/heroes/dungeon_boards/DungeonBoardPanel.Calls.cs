@@ -246,7 +246,19 @@ public abstract partial class DungeonBoardPanel<TSlot>
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, true);
         var util = GameUtilManager.Instance;
-        if (util) util.FieldCamMoveToPosition(9, 0, -39, false, 0.7f, 20);
+        if (!util) return;
+        // Back to the board's entrance on this town's map; the fixed point only when the entrance is not placed.
+        var at = EntrancePosition(nowBoardIndex) ?? new Vector3(9, 0, -39);
+        util.FieldCamMoveToPosition(at.X, 0, at.Z, false, 0.7f, 20);
+    }
+
+    /// <summary>Where the board's entrance stands on the town map, or none when it is not placed.</summary>
+    private Vector3? EntrancePosition(int boardIndex)
+    {
+        var events = QVEventObjectsManager.Instance;
+        if (!events || Dungeons == null) return null;
+        var entrance = events.FieldEventObjGroupByEventObjIndex(Dungeons.GetDungeonBoardDataByBoardIndex(boardIndex).eventObjectIndex);
+        return entrance ? entrance.Transform.Position : null;
     }
 
     /// <summary>Closes the spend-cash popup when it is shown, with or without its sound.</summary>

@@ -248,7 +248,13 @@ public sealed partial class MainDgShotcutScript : Component
             {
                 var row = dungeons.GetDungeonBoardDataByBoardIndex(boardIndex);
                 var entrance = events.FieldEventObjGroupByEventObjIndex(row.eventObjectIndex);
-                if (entrance && util) util.FieldCamMoveToTarget(entrance, false, CameraDistance, CameraSpeed);
+                // The icon's own tap still counts as a touch held on the town, which would end a move that keeps the
+                // touch flag at once: the move to the entrance starts afresh.
+                if (entrance && util)
+                {
+                    var at = entrance.Transform.Position;
+                    util.FieldCamMoveToPosition(at.X, 0, at.Z, false, CameraDistance, CameraSpeed);
+                }
                 int kind = events.EventObjDataByEventIndex(row.eventObjectIndex).event_type;
                 if (kind is not (DungeonManager.KindField or DungeonManager.KindSeasonField)) dungeons.EventDungeonObjectTouch(row.eventObjectIndex);
             }
