@@ -719,12 +719,51 @@ public sealed class TableDocument : IDisposable
     internal bool TryDouble(int t, out double value)
     {
         ref readonly var token = ref At(t);
-        if (token.Kind == (byte)JsonValueKind.Number
-            && Utf8Parser.TryParse(Slice(token.Start, token.Length), out value, out int used) && used == token.Length
-            && double.IsFinite(value))
+        if (token.Kind != (byte)JsonValueKind.Number)
+        {
+            value = 0;
+            return false;
+        }
+        var text = Slice(token.Start, token.Length);
+        if (TryShortDecimal(text, out value)) return true;
+        if (Utf8Parser.TryParse(text, out value, out int used) && used == token.Length && double.IsFinite(value))
             return true;
         value = 0;
         return false;
+    }
+
+    private static readonly double[] s_powersOfTen = [1, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15];
+
+    /// <summary>
+    /// A plain decimal of at most 15 digits and no exponent ("1.25", "-3", "0.5"), the cells' usual numbers, read
+    /// exactly as a full parse reads it: its digits as a whole number and the power of ten are both exact in a
+    /// double, so their one division is the correctly rounded value. Anything else is left to the full parse.
+    /// </summary>
+    private static bool TryShortDecimal(ReadOnlySpan<byte> text, out double value)
+    {
+        value = 0;
+        int i = 0;
+        bool negative = text.Length > 0 && text[0] == (byte)'-';
+        if (negative) i = 1;
+        long digits = 0;
+        int count = 0, fraction = -1;
+        for (; i < text.Length; i++)
+        {
+            byte c = text[i];
+            uint d = (uint)(c - '0');
+            if (d <= 9)
+            {
+                if (++count > 15) return false;
+                digits = digits * 10 + d;
+                if (fraction >= 0) fraction++;
+            }
+            else if (c == (byte)'.' && fraction < 0) fraction = 0;
+            else return false;
+        }
+        if (count == 0 || fraction == 0) return false;
+        value = fraction > 0 ? digits / s_powersOfTen[fraction] : digits;
+        if (negative) value = -value;
+        return true;
     }
 }
 

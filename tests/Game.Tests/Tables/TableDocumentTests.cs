@@ -185,6 +185,28 @@ public class TableDocumentTests
         Assert.Contains("'4'", e.Message);
     }
 
+    [Theory]
+    [InlineData("1.2")]
+    [InlineData("-0.5")]
+    [InlineData("0.1")]
+    [InlineData("2.675")]
+    [InlineData("123456789012345")]
+    [InlineData("12345678.9012345")]
+    [InlineData("0.000000000000001")]
+    [InlineData("-0")]
+    [InlineData("1234567890123456")]
+    [InlineData("0.30000000000000004")]
+    [InlineData("1e5")]
+    [InlineData("1.5E-3")]
+    [InlineData("9007199254740993")]
+    public void Decimal_numbers_read_to_the_same_double_as_a_json_element(string number)
+    {
+        using var expected = JsonDocument.Parse("[" + number + "]");
+        using var actual = TableDocument.Parse("[" + number + "]");
+        Assert.True(actual.RootElement[0].TryGetDouble(out double read));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(expected.RootElement[0].GetDouble()), BitConverter.DoubleToInt64Bits(read));
+    }
+
     [Fact]
     public void Numbers_and_texts_convert_like_a_json_element()
     {
