@@ -167,11 +167,8 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
     /// <summary>Hides the tooltip, clears the busy mark and hides every slot.</summary>
     public void UIUpgradeInit()
     {
-        PopupLook.Show(upgradeTooltip, false);
         upgradeBtnHide = false;
-        if (upgradeItemList == null) return;
-        var list = upgradeItemList.Transform;
-        for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SceneObject.SetActive(false);
+        UIUpgrade.HideSlotsAndTooltip(upgradeTooltip, upgradeItemList);
     }
 
     private void BindTabs()

@@ -45,11 +45,8 @@ public sealed partial class UIPanelLabScript
     /// <summary>Hides the tooltip and every slot, and clears the started mark.</summary>
     public void UIUpgradeInit()
     {
-        PopupLook.Show(upgradeTooltip, false);
         upgradeBtnHide = false;
-        if (upgradeItemList == null) return;
-        var list = upgradeItemList.Transform;
-        for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SceneObject.SetActive(false);
+        UIUpgrade.HideSlotsAndTooltip(upgradeTooltip, upgradeItemList);
     }
 
     /// <summary>Builds the area for the lab's next level.</summary>

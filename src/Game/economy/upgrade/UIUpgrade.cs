@@ -225,10 +225,16 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
     /// <summary>Hides the tooltip, clears the busy mark and hides every slot.</summary>
     public void UIUpgradeInit()
     {
-        PopupLook.Show(upgradeTooltip, false);
         upgradeBtnHide = false;
-        if (upgradeItemList == null) return;
-        var list = upgradeItemList.Transform;
+        HideSlotsAndTooltip(upgradeTooltip, upgradeItemList);
+    }
+
+    /// <summary>Hides an upgrade panel's material tooltip and every slot of its slot container.</summary>
+    internal static void HideSlotsAndTooltip(SceneObject? tooltip, SceneObject? slotList)
+    {
+        PopupLook.Show(tooltip, false);
+        if (slotList == null) return;
+        var list = slotList.Transform;
         for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SceneObject.SetActive(false);
     }
 
