@@ -17,17 +17,6 @@ public class DungeonBarCameraAndBoxTests
 {
     private const int Tower = 2;
 
-    private static async Task PlayableTown(BootedGame game, GameTestServer server)
-    {
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await Settle(game);
-        await game.StartOfferedQuest();
-        await Settle(game);
-        await game.Run(30);
-    }
-
     private static async Task TapBarIcon(BootedGame game, int board)
     {
         var bar = UIMain.Find()!.mainDgShortcutScript!;
