@@ -135,20 +135,7 @@ public sealed partial class UIPanelLabScript
             UIUpgrading();
             return;
         }
-        var ui = UiManager.Instance;
-        if (needed.Count == 1 && needed[0].index == s_NeedItemData.GoldIndex)
-        {
-            var lack = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupLackGoldCash) : null;
-            var popup = lack == null ? null : lack.GetComponent<UIPopupLackGoldCash>();
-            if (popup != null) popup.UIPopupLackGold();
-            return;
-        }
-        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.LANDSCAPE, unit.unit_index, unit.guid);
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVCash) : null;
-        var cash = obj == null ? null : obj.GetComponent<UIPanelQVCashPopupScript>();
-        if (cash == null) return;
-        cash.StartCashPopupMaterials(needed, cashCount, null);
-        cash.OkBtnClickCallback = UpgradeItemAllBuy;
+        UIUpgrade.OfferMissing(needed, cashCount, e_SaveActivityType.LANDSCAPE, unit, UpgradeItemAllBuy);
     }
 
     /// <summary>The cash popup's OK: pays, fills every missing item and levels the lab up.</summary>

@@ -316,6 +316,16 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
             UIUpgrading();
             return;
         }
+        OfferMissing(needed, cashCount, e_SaveActivityType.BUYMTRL_FIELDUNIT, _fieldUnit, UpgradeItemAllBuy);
+    }
+
+    /// <summary>
+    /// What an upgrade panel offers for the items still missing: the lack-of-gold popup when gold alone is missing,
+    /// else the cash popup for them all (the purchase logged for <paramref name="unit"/>), whose OK calls
+    /// <paramref name="buy"/>.
+    /// </summary>
+    internal static void OfferMissing(List<s_NeedItemData> needed, int cashCount, e_SaveActivityType activity, FieldUnit unit, UIPanelQVCashPopupScript.ObjectDelegate buy)
+    {
         var ui = UiManager.Instance;
         if (needed.Count == 1 && needed[0].index == s_NeedItemData.GoldIndex)
         {
@@ -324,12 +334,12 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
             if (popup != null) popup.UIPopupLackGold();
             return;
         }
-        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.BUYMTRL_FIELDUNIT, _fieldUnit.unit_index, _fieldUnit.guid);
+        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(activity, unit.unit_index, unit.guid);
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVCash) : null;
         var cash = obj == null ? null : obj.GetComponent<UIPanelQVCashPopupScript>();
         if (cash == null) return;
         cash.StartCashPopupMaterials(needed, cashCount, null);
-        cash.OkBtnClickCallback = UpgradeItemAllBuy;
+        cash.OkBtnClickCallback = buy;
     }
 
     // ---- buying ----
