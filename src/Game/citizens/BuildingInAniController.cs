@@ -66,16 +66,7 @@ public sealed class BuildingInAniController : Component
     /// <summary>Shows the model's emoticon bubble (made on first use) with the given contents.</summary>
     public void MakeEmoticon(string emoNum, string balloonNum, string emoAni)
     {
-        if (!emoticonPrefab)
-        {
-            var ui = UiManager.Instance;
-            emoticonPrefab = ui ? ui.AddFieldHud(e_FieldBalloonGroup.EmotionHUD, World.Templates.Load(BubbleTemplates.EmoticonPath)) : null;
-            if (emoticonPrefab) emoticonPrefab.Transform.LocalScale = new Vector3(EmoticonScale);
-        }
-        if (!emoticonPrefab) return;
-        emoticonPrefab.SetActive(true);
-        var bubble = emoticonPrefab.GetComponent<EmoticonPrefabScript>();
-        if (bubble) bubble.StartEmoticonPrefab(SceneObject, emoNum, balloonNum, emoAni);
+        emoticonPrefab = EmoticonPrefabScript.ShowOver(this, emoticonPrefab, EmoticonScale, emoNum, balloonNum, emoAni);
     }
 
     public void DeleteEmoticon()

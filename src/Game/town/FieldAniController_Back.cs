@@ -120,16 +120,7 @@ public sealed class FieldAniController_Back : Component
     /// <summary>Shows the character's emoticon bubble (made on first use).</summary>
     public void MakeEmoticon(string emoNum, string balloonNum, string emoAni)
     {
-        if (!emoticonPrefab)
-        {
-            var ui = UiManager.Instance;
-            emoticonPrefab = ui ? ui.AddFieldHud(e_FieldBalloonGroup.EmotionHUD, World.Templates.Load(BubbleTemplates.EmoticonPath)) : null;
-            if (emoticonPrefab) emoticonPrefab.Transform.LocalScale = new Vector3(0.8f);
-        }
-        if (!emoticonPrefab) return;
-        emoticonPrefab.SetActive(true);
-        var bubble = emoticonPrefab.GetComponent<EmoticonPrefabScript>();
-        if (bubble) bubble.StartEmoticonPrefab(SceneObject, emoNum, balloonNum, emoAni);
+        emoticonPrefab = EmoticonPrefabScript.ShowOver(this, emoticonPrefab, 0.8f, emoNum, balloonNum, emoAni);
     }
 
     public void DeleteEmoticon()

@@ -108,9 +108,18 @@ public sealed partial class UIinfo : Component
         var sm = StateManager.Instance;
         if (sm.GetLevel_3_State() != (int)LEVEL3_WORK_STATE.L3_FOG_UNLOCK) return;
         sm.SetLevel_3_State(LEVEL3_WORK_STATE.L3_NO_WORK);
+        OpenCastleUpgrade();
+    }
+
+    /// <summary>
+    /// Moves the camera to the castle and selects it, then opens the castle's upgrade from its action bar, the full
+    /// screen UI back on. Nothing opens when the castle cannot be selected or the action bar is missing.
+    /// </summary>
+    internal static void OpenCastleUpgrade()
+    {
         var input = FieldInputManager.Instance;
         if (!input.MoveToCameraAndSelect_UnitObject((int)FIELD_UNIT_TYPE.FIELD_CASTLE)) return;
-        sm.ActiveFullUI = true;
+        StateManager.Instance.ActiveFullUI = true;
         input.selectObj.editMode = e_EditMode.None;
         var ui = UiManager.Instance;
         var root = ui ? ui.GetUiRoot2D() : null;

@@ -17,17 +17,6 @@ public class DungeonBarCameraAndBoxTests
 {
     private const int Tower = 2;
 
-    private static async Task PlayableTown(BootedGame game, GameTestServer server)
-    {
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await Settle(game);
-        await game.StartOfferedQuest();
-        await Settle(game);
-        await game.Run(30);
-    }
-
     private static async Task TapBarIcon(BootedGame game, int board)
     {
         var bar = UIMain.Find()!.mainDgShortcutScript!;
@@ -95,23 +84,7 @@ public class DungeonBarCameraAndBoxTests
         await game.Run(30);
         var tower = Open<UIPanelDungeonBoardTypeFour>(e_UiPanel.DungeonBoardTypeFour)!;
         var floor = tower.nowStagePrefab!;
-        game.Tap(floor.infoPrefab!.readyBtn!);
-        await game.RunUntil(() => Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart) != null, "the start panel opens", 300);
-        var start = Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart)!;
-        await game.Run(30);
-        var icons = start.heroScrollGroup!.GetComponentsInChildren<DungeonCharacterListIconPrefabScript>(false).OrderBy(i => i.Transform.LocalPosition.X).ToList();
-        foreach (var icon in icons.Take(start.heroPlaces.Count))
-        {
-            game.Tap(icon);
-            await game.Run(5);
-        }
-        game.Tap(start.intoBtn!);
-        await game.RunUntil(() => Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni) != null, "the stage-start staging", 300);
-        var march = Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni)!;
-        await Settle(game);
-        game.Tap(march.blockSprite!.GetComponent<UiTouchArea>()!);
-        await game.RunUntil(() => !march.SceneObject.ActiveInHierarchy, "the staging closes", 600);
-        await game.RunUntil(() => floor.userStageData.stageEndTime > 0, "the floor runs", 300);
+        await StartTowerFloor(game, floor);
         await Pass(game, server, DungeonManager.Instance!.GetDungeonStageDataByStageIndex(floor.userStageData.stageIndex).stageTime + 1);
         await game.RunUntil(() => floor.rewardBoxAniPanel, "the floor's box", 900);
 

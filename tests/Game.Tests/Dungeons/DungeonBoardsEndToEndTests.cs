@@ -80,23 +80,7 @@ public class DungeonBoardsEndToEndTests
         Assert.Equal(0, floor.userFloor);
 
         // Floor 0: the ready button, the start panel with a full party, the march skipped.
-        game.Tap(floor.infoPrefab!.readyBtn!);
-        await game.RunUntil(() => Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart) != null, "the start panel opens", 300);
-        var start = Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart)!;
-        await game.Run(30);
-        var icons = start.heroScrollGroup!.GetComponentsInChildren<DungeonCharacterListIconPrefabScript>(false).OrderBy(i => i.Transform.LocalPosition.X).ToList();
-        foreach (var icon in icons.Take(start.heroPlaces.Count))
-        {
-            game.Tap(icon);
-            await game.Run(5);
-        }
-        game.Tap(start.intoBtn!);
-        await game.RunUntil(() => Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni) != null, "the stage-start staging", 300);
-        var march = Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni)!;
-        await Settle(game);
-        game.Tap(march.blockSprite!.GetComponent<UiTouchArea>()!);
-        await game.RunUntil(() => !march.SceneObject.ActiveInHierarchy, "the staging closes", 600);
-        await game.RunUntil(() => floor.userStageData.stageEndTime > 0, "the floor runs", 300);
+        await StartTowerFloor(game, floor);
 
         // The run ends on the server clock and the floor shows its box; it opens, and its popup closes.
         var stage = Dungeons.GetDungeonStageDataByStageIndex(floor.userStageData.stageIndex);

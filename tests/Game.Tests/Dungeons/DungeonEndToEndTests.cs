@@ -55,6 +55,31 @@ public class DungeonEndToEndTests
         await game.Run(30);
     }
 
+    /// <summary>
+    /// A tower floor's ready button, the start panel filled with the first heroes of its list, into the board and the
+    /// march skipped; runs until the floor's run has started.
+    /// </summary>
+    internal static async Task StartTowerFloor(BootedGame game, QVDGStageFourPrefabNew floor)
+    {
+        game.Tap(floor.infoPrefab!.readyBtn!);
+        await game.RunUntil(() => Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart) != null, "the start panel opens", 300);
+        var start = Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart)!;
+        await game.Run(30);
+        var icons = start.heroScrollGroup!.GetComponentsInChildren<DungeonCharacterListIconPrefabScript>(false).OrderBy(i => i.Transform.LocalPosition.X).ToList();
+        foreach (var icon in icons.Take(start.heroPlaces.Count))
+        {
+            game.Tap(icon);
+            await game.Run(5);
+        }
+        game.Tap(start.intoBtn!);
+        await game.RunUntil(() => Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni) != null, "the stage-start staging", 300);
+        var march = Open<UIPanelDGStartStageAniScript>(e_UiPanel.DGBoardStartStageAni)!;
+        await Settle(game);
+        game.Tap(march.blockSprite!.GetComponent<UiTouchArea>()!);
+        await game.RunUntil(() => !march.SceneObject.ActiveInHierarchy, "the staging closes", 600);
+        await game.RunUntil(() => floor.userStageData.stageEndTime > 0, "the floor runs", 300);
+    }
+
     /// <summary>Both clocks, the device's and the server's, move on by <paramref name="seconds"/>.</summary>
     internal static async Task Pass(BootedGame game, GameTestServer server, double seconds)
     {

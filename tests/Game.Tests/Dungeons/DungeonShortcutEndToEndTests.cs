@@ -14,13 +14,7 @@ public class DungeonShortcutEndToEndTests
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
-        server.Server.Clock.Fix(game.Host.Options.StartUtc);
-        await game.PlayToTown();
-        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
-        await Settle(game);
-        await game.StartOfferedQuest();
-        await Settle(game);
-        await game.Run(30);
+        await PlayableTown(game, server);
 
         var bar = UIMain.Find()!.mainDgShortcutScript!;
         Assert.False(bar.shotcutGroup!.ActiveSelf);

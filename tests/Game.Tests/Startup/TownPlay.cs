@@ -43,6 +43,21 @@ internal static class TownPlay
     public static async Task Settle(BootedGame game)
         => await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "every request is answered");
 
+    /// <summary>
+    /// With the server's clock fixed at the device's start: plays to the town, runs until it is playable, starts the
+    /// offered quest and lets the town settle.
+    /// </summary>
+    public static async Task PlayableTown(BootedGame game, GameTestServer server)
+    {
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await Settle(game);
+        await game.StartOfferedQuest();
+        await Settle(game);
+        await game.Run(30);
+    }
+
     /// <summary>The server's stored record of the player's unit <paramref name="id"/>.</summary>
     public static TownModes.TownUnit StoredUnit(GameTestServer server, long userId, int id)
     {

@@ -75,6 +75,26 @@ public sealed class EmoticonPrefabScript : Component
 
     // ---- the start operations ----
 
+    /// <summary>
+    /// Shows the emoticon bubble of <paramref name="owner"/> over it: <paramref name="bubbleObj"/>, or a new bubble at
+    /// <paramref name="scale"/> when there is none yet. Returns the bubble the owner keeps.
+    /// </summary>
+    internal static SceneObject? ShowOver(Component owner, SceneObject? bubbleObj, float scale, string emoNum, string balloonNum, string emoAni)
+    {
+        if (!bubbleObj)
+        {
+            var ui = UiManager.Instance;
+            bubbleObj = ui ? ui.AddFieldHud(e_FieldBalloonGroup.EmotionHUD, owner.World.Templates.Load(BubbleTemplates.EmoticonPath)) : null;
+            if (bubbleObj) bubbleObj.Transform.LocalScale = new Vector3(scale);
+        }
+        if (!bubbleObj) return bubbleObj;
+        bubbleObj.SetActive(true);
+        var bubble = bubbleObj.GetComponent<EmoticonPrefabScript>();
+        if (bubble) bubble.StartEmoticonPrefab(owner.SceneObject, emoNum, balloonNum, emoAni);
+        return bubbleObj;
+    }
+
+
     /// <summary>The plain emoticon: background "emo_bubble_" + <paramref name="_balloonNum"/>, sprite "emoticon" + <paramref name="_emoNum"/>, animations 1 to 4; not tappable.</summary>
     public void StartEmoticonPrefab(SceneObject? _target, string _emoNum, string _balloonNum, string _emoAni)
     {

@@ -79,21 +79,7 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
             gUIExplainObj = ui ? ui.GetUiPanelArr(e_UiPanel.TutoExplain) : null;
         }
         if (gUIExplainObj == null || !gUIExplainObj || gMask == null) return;
-        bool overlay = gUIExplainObj.ActiveSelf;
-        if (overlay && gMask.ActiveSelf)
-        {
-            gMask.SetActive(false);
-            if (gMaskBackTex != null)
-            {
-                gOriginalBackTexAlpha = gMaskBackTex.Alpha;
-                gMaskBackTex.Alpha = 0;
-            }
-        }
-        else if (!overlay && !gMask.ActiveSelf)
-        {
-            gMask.SetActive(true);
-            if (gMaskBackTex != null) gMaskBackTex.Alpha = gOriginalBackTexAlpha;
-        }
+        UIUpgrade.StepMaskAside(gMask, gMaskBackTex, gUIExplainObj, ref gOriginalBackTexAlpha);
     }
 
     // ---- opening ----
@@ -181,11 +167,8 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
     /// <summary>Hides the tooltip, clears the busy mark and hides every slot.</summary>
     public void UIUpgradeInit()
     {
-        PopupLook.Show(upgradeTooltip, false);
         upgradeBtnHide = false;
-        if (upgradeItemList == null) return;
-        var list = upgradeItemList.Transform;
-        for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SceneObject.SetActive(false);
+        UIUpgrade.HideSlotsAndTooltip(upgradeTooltip, upgradeItemList);
     }
 
     private void BindTabs()
@@ -451,44 +434,12 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
     }
 
     /// <summary>The material tooltip of a pressed slot; it shows only for a material made by one known building.</summary>
-    public void UpgradeItemPressed(SceneObject? go, bool isPressed, s_Material mtrl)
-    {
-        if (!isPressed)
-        {
-            PopupLook.Show(upgradeTooltip, false);
-            return;
-        }
-        if (!int.TryParse(mtrl.building, NumberStyles.Integer, CultureInfo.InvariantCulture, out int unitIndex)) return;
-        if (!FieldUnitManager.Instance._fieldUnit_DB.ContainsKey(unitIndex)) return;
-        NoticeItemTooltipInfoSet(go, mtrl);
-        if (upgradeTooltip == null || go == null) return;
-        upgradeTooltip.Transform.Position = go.Transform.Position + new Vector3(0, 0.3f, 0);
-        upgradeTooltip.SetActive(true);
-    }
+    public void UpgradeItemPressed(SceneObject? go, bool isPressed, s_Material mtrl) =>
+        UIUpgrade.PressMaterialSlot(upgradeTooltip, go, isPressed, mtrl, NoticeItemTooltipInfoSet);
 
     /// <summary>Fills the tooltip: the material's name, the building that makes it and its production time.</summary>
-    public void NoticeItemTooltipInfoSet(SceneObject? obj, s_Material mtrl)
-    {
-        SetText(tooltipItemNameLabel, mtrl.name ?? "");
-        FieldUnitData_DB? row = null;
-        if (int.TryParse(mtrl.building, NumberStyles.Integer, CultureInfo.InvariantCulture, out int unitIndex))
-            FieldUnitManager.Instance._fieldUnit_DB.TryGetValue(unitIndex, out row);
-        if (row == null)
-        {
-            SetText(tooltipItemUnitLabel, "");
-            SetText(tooltipTimeLabel, "0");
-            if (tooltipBackSprite != null && tooltipItemNameLabel != null) tooltipBackSprite.Width = tooltipItemNameLabel.Width + 20;
-            return;
-        }
-        SetText(tooltipItemUnitLabel, "[0A2543]" + row.name + "[-]" + PopupLook.LabelText(15));
-        if (tooltipBackSprite != null && tooltipItemUnitLabel != null) tooltipBackSprite.Width = tooltipItemUnitLabel.Width + 100;
-        int seconds = 0;
-        if (row.product_info != null)
-            foreach (var p in row.product_info)
-                if (p.product_index == mtrl.material_index) seconds = p.product_time;
-        var util = GameUtilManager.Instance;
-        if (util) SetText(tooltipTimeLabel, util.IntSecondToTimeLabel2(seconds, 0));
-    }
+    public void NoticeItemTooltipInfoSet(SceneObject? obj, s_Material mtrl) =>
+        UIUpgrade.FillMaterialTooltip(mtrl, tooltipItemNameLabel, tooltipItemUnitLabel, tooltipTimeLabel, tooltipBackSprite);
 
     // ---- leaving ----
 
@@ -645,12 +596,7 @@ public sealed partial class UICastleUpgrade : Component, QVUIPanelInterface
 
     // ---- helpers ----
 
-    private void StartPulse()
-    {
-        if (upgradeBtnTween == null) return;
-        upgradeBtnTween.ResetToBeginning();
-        upgradeBtnTween.PlayForward();
-    }
+    private void StartPulse() => UIUpgrade.StartPulse(upgradeBtnTween);
 
     private void StopPulse()
     {

@@ -96,19 +96,7 @@ public sealed class UIPanelTownMainScript : Component
     {
         if (Level3 != LEVEL3_WORK_STATE.L3_OPEN_MENU_TOWN) return;
         InnUiExit();
-        var input = FieldInputManager.Instance;
-        if (!input.MoveToCameraAndSelect_UnitObject((int)FIELD_UNIT_TYPE.FIELD_CASTLE)) return;
-        State.ActiveFullUI = true;
-        input.selectObj.editMode = e_EditMode.None;
-        var ui = UiManager.Instance;
-        var root = ui ? ui.GetUiRoot2D() : null;
-        var found = root ? root.Transform.Find("UIState") : null;
-        if (found == null) return;
-        found.SceneObject.SetActive(true);
-        var bar = found.SceneObject.GetComponent<UIState>();
-        if (bar == null) return;
-        bar.StartUIState(input.selectObj);
-        bar.Upgrade();
+        UIinfo.OpenCastleUpgrade();
     }
 
     /// <summary>A ready slot was tapped: the hero selection for its work.</summary>

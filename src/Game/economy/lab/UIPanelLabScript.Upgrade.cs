@@ -45,11 +45,8 @@ public sealed partial class UIPanelLabScript
     /// <summary>Hides the tooltip and every slot, and clears the started mark.</summary>
     public void UIUpgradeInit()
     {
-        PopupLook.Show(upgradeTooltip, false);
         upgradeBtnHide = false;
-        if (upgradeItemList == null) return;
-        var list = upgradeItemList.Transform;
-        for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SceneObject.SetActive(false);
+        UIUpgrade.HideSlotsAndTooltip(upgradeTooltip, upgradeItemList);
     }
 
     /// <summary>Builds the area for the lab's next level.</summary>
@@ -138,20 +135,7 @@ public sealed partial class UIPanelLabScript
             UIUpgrading();
             return;
         }
-        var ui = UiManager.Instance;
-        if (needed.Count == 1 && needed[0].index == s_NeedItemData.GoldIndex)
-        {
-            var lack = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupLackGoldCash) : null;
-            var popup = lack == null ? null : lack.GetComponent<UIPopupLackGoldCash>();
-            if (popup != null) popup.UIPopupLackGold();
-            return;
-        }
-        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.LANDSCAPE, unit.unit_index, unit.guid);
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVCash) : null;
-        var cash = obj == null ? null : obj.GetComponent<UIPanelQVCashPopupScript>();
-        if (cash == null) return;
-        cash.StartCashPopupMaterials(needed, cashCount, null);
-        cash.OkBtnClickCallback = UpgradeItemAllBuy;
+        UIUpgrade.OfferMissing(needed, cashCount, e_SaveActivityType.LANDSCAPE, unit, UpgradeItemAllBuy);
     }
 
     /// <summary>The cash popup's OK: pays, fills every missing item and levels the lab up.</summary>
@@ -222,73 +206,22 @@ public sealed partial class UIPanelLabScript
         }
     }
 
-    private SceneObject? SlotHolder(int i)
-    {
-        if (upgradeItemList == null) return null;
-        var list = upgradeItemList.Transform;
-        return i < list.ChildCount ? list.GetChild(i).SceneObject : null;
-    }
+    private SceneObject? SlotHolder(int i) => UIUpgrade.SlotHolderIn(upgradeItemList, i);
 
     /// <summary>The slot of item <paramref name="i"/>, or none.</summary>
-    public UpgradeDragDropItem? SlotAt(int i)
-    {
-        var holder = SlotHolder(i);
-        return holder == null ? null : holder.GetComponentInChildren<UpgradeDragDropItem>(true);
-    }
+    public UpgradeDragDropItem? SlotAt(int i) => UIUpgrade.SlotIn(upgradeItemList, i);
 
-    private void StartPulse()
-    {
-        if (upgradeBtnTween == null) return;
-        upgradeBtnTween.ResetToBeginning();
-        upgradeBtnTween.PlayForward();
-    }
+    private void StartPulse() => UIUpgrade.StartPulse(upgradeBtnTween);
 
-    private void StopPulse()
-    {
-        if (upgradeBtnTween == null) return;
-        upgradeBtnTween.Enabled = false;
-        upgradeBtnTween.Transform.LocalScale = Vector3.One;
-    }
+    private void StopPulse() => UIUpgrade.StopPulse(upgradeBtnTween);
 
     /// <summary>Shows the material tooltip over a pressed slot for a material a building makes; hides it on release.</summary>
-    public void UpgradeItemPressed(SceneObject? go, bool isPressed, s_Material mtrl)
-    {
-        if (!isPressed)
-        {
-            PopupLook.Show(upgradeTooltip, false);
-            return;
-        }
-        if (!int.TryParse(mtrl.building, NumberStyles.Integer, CultureInfo.InvariantCulture, out int building)) return;
-        if (!FieldUnitManager.Instance._fieldUnit_DB.ContainsKey(building)) return;
-        NoticeItemTooltipInfoSet(go, mtrl);
-        if (upgradeTooltip == null || go == null) return;
-        upgradeTooltip.Transform.Position = go.Transform.Position + new Vector3(0, 0.3f, 0);
-        upgradeTooltip.SetActive(true);
-    }
+    public void UpgradeItemPressed(SceneObject? go, bool isPressed, s_Material mtrl) =>
+        UIUpgrade.PressMaterialSlot(upgradeTooltip, go, isPressed, mtrl, NoticeItemTooltipInfoSet);
 
     /// <summary>Fills the tooltip: the material, the building that makes it and its production time.</summary>
-    public void NoticeItemTooltipInfoSet(SceneObject? obj, s_Material mtrl)
-    {
-        if (tooltipItemNameLabel != null) tooltipItemNameLabel.Text = mtrl.name ?? "";
-        FieldUnitData_DB? row = null;
-        if (int.TryParse(mtrl.building, NumberStyles.Integer, CultureInfo.InvariantCulture, out int building))
-            FieldUnitManager.Instance._fieldUnit_DB.TryGetValue(building, out row);
-        if (row == null)
-        {
-            if (tooltipItemUnitLabel != null) tooltipItemUnitLabel.Text = "";
-            if (tooltipTimeLabel != null) tooltipTimeLabel.Text = "0";
-            if (tooltipBackSprite != null && tooltipItemNameLabel != null) tooltipBackSprite.Width = tooltipItemNameLabel.Width + 20;
-            return;
-        }
-        if (tooltipItemUnitLabel != null) tooltipItemUnitLabel.Text = "[0A2543]" + (row.name ?? "") + "[-]" + PopupLook.LabelText(UIUpgrade.TooltipMakesLabel);
-        if (tooltipBackSprite != null && tooltipItemUnitLabel != null) tooltipBackSprite.Width = tooltipItemUnitLabel.Width + 100;
-        int seconds = 0;
-        if (row.product_info is { } products)
-            foreach (var p in products)
-                if (p.product_index == mtrl.material_index) seconds = p.product_time;
-        var util = GameUtilManager.Instance;
-        if (tooltipTimeLabel != null) tooltipTimeLabel.Text = util ? util.IntSecondToTimeLabel2(seconds, 0) : "";
-    }
+    public void NoticeItemTooltipInfoSet(SceneObject? obj, s_Material mtrl) =>
+        UIUpgrade.FillMaterialTooltip(mtrl, tooltipItemNameLabel, tooltipItemUnitLabel, tooltipTimeLabel, tooltipBackSprite);
 
     /// <summary>The building upgrade panel for the lab.</summary>
     public void UpgreadBtnClick()

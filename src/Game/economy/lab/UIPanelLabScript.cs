@@ -709,25 +709,8 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
     }
 
     /// <summary>The backdrop steps aside while the tutorial explanation is shown, and comes back after.</summary>
-    protected override void OnFrame()
-    {
-        if (gMask == null || gUIExplainObj == null) return;
-        bool overlay = gUIExplainObj.ActiveSelf;
-        if (overlay && gMask.ActiveSelf)
-        {
-            gMask.SetActive(false);
-            if (gMaskBackTex != null)
-            {
-                gOriginalBackTexAlpha = gMaskBackTex.Alpha;
-                gMaskBackTex.Alpha = 0;
-            }
-        }
-        else if (!overlay && !gMask.ActiveSelf)
-        {
-            gMask.SetActive(true);
-            if (gMaskBackTex != null) gMaskBackTex.Alpha = gOriginalBackTexAlpha;
-        }
-    }
+    protected override void OnFrame() =>
+        UIUpgrade.StepMaskAside(gMask, gMaskBackTex, gUIExplainObj, ref gOriginalBackTexAlpha);
 
     // ---- the hero's interactions (no caller of the game asks for them) ----
 

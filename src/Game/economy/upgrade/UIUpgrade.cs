@@ -225,40 +225,57 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
     /// <summary>Hides the tooltip, clears the busy mark and hides every slot.</summary>
     public void UIUpgradeInit()
     {
-        PopupLook.Show(upgradeTooltip, false);
         upgradeBtnHide = false;
-        if (upgradeItemList == null) return;
-        var list = upgradeItemList.Transform;
+        HideSlotsAndTooltip(upgradeTooltip, upgradeItemList);
+    }
+
+    /// <summary>Hides an upgrade panel's material tooltip and every slot of its slot container.</summary>
+    internal static void HideSlotsAndTooltip(SceneObject? tooltip, SceneObject? slotList)
+    {
+        PopupLook.Show(tooltip, false);
+        if (slotList == null) return;
+        var list = slotList.Transform;
         for (int i = 0; i < list.ChildCount; i++) list.GetChild(i).SceneObject.SetActive(false);
     }
 
-    /// <summary>Child <paramref name="i"/> of the slot container, or none past its end.</summary>
-    private SceneObject? SlotHolder(int i)
+    private SceneObject? SlotHolder(int i) => SlotHolderIn(upgradeItemList, i);
+
+    /// <summary>The slot of item <paramref name="i"/>, or none.</summary>
+    public UpgradeDragDropItem? SlotAt(int i) => SlotIn(upgradeItemList, i);
+
+    private void StartPulse() => StartPulse(upgradeBtnTween);
+
+    private void StopPulse() => StopPulse(upgradeBtnTween);
+
+    /// <summary>Child <paramref name="i"/> of a slot container, or none past its end.</summary>
+    internal static SceneObject? SlotHolderIn(SceneObject? slotList, int i)
     {
-        if (upgradeItemList == null) return null;
-        var list = upgradeItemList.Transform;
+        if (slotList == null) return null;
+        var list = slotList.Transform;
         return i < list.ChildCount ? list.GetChild(i).SceneObject : null;
     }
 
-    /// <summary>The slot of item <paramref name="i"/>, or none.</summary>
-    public UpgradeDragDropItem? SlotAt(int i)
+    /// <summary>The slot under child <paramref name="i"/> of a slot container, or none.</summary>
+    internal static UpgradeDragDropItem? SlotIn(SceneObject? slotList, int i)
     {
-        var holder = SlotHolder(i);
+        var holder = SlotHolderIn(slotList, i);
         return holder == null ? null : holder.GetComponentInChildren<UpgradeDragDropItem>(true);
     }
 
-    private void StartPulse()
+    /// <summary>Starts the upgrade button's pulse from its first frame.</summary>
+    internal static void StartPulse(TweenScale? tween)
     {
-        if (upgradeBtnTween == null) return;
-        upgradeBtnTween.ResetToBeginning();
-        upgradeBtnTween.PlayForward();
+        if (tween == null) return;
+        tween.ResetToBeginning();
+        tween.PlayForward();
     }
 
-    private void StopPulse()
+    /// <summary>Stops the upgrade button's pulse at its rest size.</summary>
+    internal static void StopPulse(TweenScale? tween)
     {
-        if (upgradeBtnTween == null) return;
-        upgradeBtnTween.Enabled = false;
-        upgradeBtnTween.Transform.LocalScale = Vector3.One;
+        if (tween == null) return;
+        tween.Enabled = false;
+        tween.Transform.LocalScale = Vector3.One;
     }
 
     // ---- the checks ----
@@ -299,6 +316,16 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
             UIUpgrading();
             return;
         }
+        OfferMissing(needed, cashCount, e_SaveActivityType.BUYMTRL_FIELDUNIT, _fieldUnit, UpgradeItemAllBuy);
+    }
+
+    /// <summary>
+    /// What an upgrade panel offers for the items still missing: the lack-of-gold popup when gold alone is missing,
+    /// else the cash popup for them all (the purchase logged for <paramref name="unit"/>), whose OK calls
+    /// <paramref name="buy"/>.
+    /// </summary>
+    internal static void OfferMissing(List<s_NeedItemData> needed, int cashCount, e_SaveActivityType activity, FieldUnit unit, UIPanelQVCashPopupScript.ObjectDelegate buy)
+    {
         var ui = UiManager.Instance;
         if (needed.Count == 1 && needed[0].index == s_NeedItemData.GoldIndex)
         {
@@ -307,12 +334,12 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
             if (popup != null) popup.UIPopupLackGold();
             return;
         }
-        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.BUYMTRL_FIELDUNIT, _fieldUnit.unit_index, _fieldUnit.guid);
+        DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(activity, unit.unit_index, unit.guid);
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVCash) : null;
         var cash = obj == null ? null : obj.GetComponent<UIPanelQVCashPopupScript>();
         if (cash == null) return;
         cash.StartCashPopupMaterials(needed, cashCount, null);
-        cash.OkBtnClickCallback = UpgradeItemAllBuy;
+        cash.OkBtnClickCallback = buy;
     }
 
     // ---- buying ----
@@ -465,43 +492,55 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
     }
 
     /// <summary>Shows the material tooltip over the pressed slot, for a material one building makes; hides it on release.</summary>
-    public void UpgradeItemPressed(SceneObject? go, bool isPressed, s_Material mtrl)
+    public void UpgradeItemPressed(SceneObject? go, bool isPressed, s_Material mtrl) =>
+        PressMaterialSlot(upgradeTooltip, go, isPressed, mtrl, NoticeItemTooltipInfoSet);
+
+    /// <summary>Fills the tooltip: the material's name, the building that makes it and its production time.</summary>
+    public void NoticeItemTooltipInfoSet(SceneObject? obj, s_Material mtrl) =>
+        FillMaterialTooltip(mtrl, tooltipItemNameLabel, tooltipItemUnitLabel, tooltipTimeLabel, tooltipBackSprite);
+
+    /// <summary>
+    /// The material tooltip of a pressed slot, shared by every upgrade panel: hidden on release, shown over the slot
+    /// (after <paramref name="fill"/>) only for a material one known building makes.
+    /// </summary>
+    internal static void PressMaterialSlot(SceneObject? tooltip, SceneObject? go, bool isPressed, s_Material mtrl,
+        Action<SceneObject?, s_Material> fill)
     {
         if (!isPressed)
         {
-            PopupLook.Show(upgradeTooltip, false);
+            PopupLook.Show(tooltip, false);
             return;
         }
         if (!int.TryParse(mtrl.building, NumberStyles.Integer, CultureInfo.InvariantCulture, out int building)) return;
         if (!FieldUnitManager.Instance._fieldUnit_DB.ContainsKey(building)) return;
-        NoticeItemTooltipInfoSet(go, mtrl);
-        if (upgradeTooltip == null || go == null) return;
-        upgradeTooltip.Transform.Position = go.Transform.Position + new Vector3(0, 0.3f, 0);
-        upgradeTooltip.SetActive(true);
+        fill(go, mtrl);
+        if (tooltip == null || go == null) return;
+        tooltip.Transform.Position = go.Transform.Position + new Vector3(0, 0.3f, 0);
+        tooltip.SetActive(true);
     }
 
-    /// <summary>Fills the tooltip: the material's name, the building that makes it and its production time.</summary>
-    public void NoticeItemTooltipInfoSet(SceneObject? obj, s_Material mtrl)
+    /// <summary>Fills a material tooltip's widgets: the name, the building that makes it and its production time.</summary>
+    internal static void FillMaterialTooltip(s_Material mtrl, Label? nameLabel, Label? unitLabel, Label? timeLabel, Sprite? back)
     {
-        if (tooltipItemNameLabel != null) tooltipItemNameLabel.Text = mtrl.name ?? "";
+        if (nameLabel != null) nameLabel.Text = mtrl.name ?? "";
         FieldUnitData_DB? row = null;
         if (int.TryParse(mtrl.building, NumberStyles.Integer, CultureInfo.InvariantCulture, out int building))
             FieldUnitManager.Instance._fieldUnit_DB.TryGetValue(building, out row);
         if (row == null)
         {
-            if (tooltipItemUnitLabel != null) tooltipItemUnitLabel.Text = "";
-            if (tooltipTimeLabel != null) tooltipTimeLabel.Text = "0";
-            if (tooltipBackSprite != null && tooltipItemNameLabel != null) tooltipBackSprite.Width = tooltipItemNameLabel.Width + 20;
+            if (unitLabel != null) unitLabel.Text = "";
+            if (timeLabel != null) timeLabel.Text = "0";
+            if (back != null && nameLabel != null) back.Width = nameLabel.Width + 20;
             return;
         }
-        if (tooltipItemUnitLabel != null) tooltipItemUnitLabel.Text = "[0A2543]" + (row.name ?? "") + "[-]" + PopupLook.LabelText(TooltipMakesLabel);
-        if (tooltipBackSprite != null && tooltipItemUnitLabel != null) tooltipBackSprite.Width = tooltipItemUnitLabel.Width + 100;
+        if (unitLabel != null) unitLabel.Text = "[0A2543]" + (row.name ?? "") + "[-]" + PopupLook.LabelText(TooltipMakesLabel);
+        if (back != null && unitLabel != null) back.Width = unitLabel.Width + 100;
         int seconds = 0;
         if (row.product_info is { } products)
             foreach (var p in products)
                 if (p.product_index == mtrl.material_index) seconds = p.product_time;
         var util = GameUtilManager.Instance;
-        if (tooltipTimeLabel != null) tooltipTimeLabel.Text = util ? util.IntSecondToTimeLabel2(seconds, 0) : "";
+        if (timeLabel != null) timeLabel.Text = util ? util.IntSecondToTimeLabel2(seconds, 0) : "";
     }
 
     // ---- leaving ----
@@ -571,23 +610,29 @@ public sealed partial class UIUpgrade : Component, QVUIPanelInterface
     }
 
     /// <summary>The backdrop steps aside while the UI tutorial's overlay is shown, and comes back after.</summary>
-    protected override void OnFrame()
+    protected override void OnFrame() => StepMaskAside(gMask, gMaskBackTex, gUIExplainObj, ref gOriginalBackTexAlpha);
+
+    /// <summary>
+    /// Hides a panel's backdrop (its texture faded out, the alpha kept in <paramref name="originalAlpha"/>) while the
+    /// overlay is shown, and brings it back once the overlay is gone.
+    /// </summary>
+    internal static void StepMaskAside(SceneObject? mask, TextureWidget? backTex, SceneObject? overlayPanel, ref float originalAlpha)
     {
-        if (gMask == null || gUIExplainObj == null) return;
-        bool overlay = gUIExplainObj.ActiveSelf;
-        if (overlay && gMask.ActiveSelf)
+        if (mask == null || overlayPanel == null) return;
+        bool overlay = overlayPanel.ActiveSelf;
+        if (overlay && mask.ActiveSelf)
         {
-            gMask.SetActive(false);
-            if (gMaskBackTex != null)
+            mask.SetActive(false);
+            if (backTex != null)
             {
-                gOriginalBackTexAlpha = gMaskBackTex.Alpha;
-                gMaskBackTex.Alpha = 0;
+                originalAlpha = backTex.Alpha;
+                backTex.Alpha = 0;
             }
         }
-        else if (!overlay && !gMask.ActiveSelf)
+        else if (!overlay && !mask.ActiveSelf)
         {
-            gMask.SetActive(true);
-            if (gMaskBackTex != null) gMaskBackTex.Alpha = gOriginalBackTexAlpha;
+            mask.SetActive(true);
+            if (backTex != null) backTex.Alpha = originalAlpha;
         }
     }
 
