@@ -661,7 +661,11 @@ public sealed class ServerUnitTables
             if (File.Exists(shop))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(shop)))
                     foreach (var row in doc.RootElement.EnumerateArray())
-                        t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), Cell(row, 11), List(row, 19), Cell(row, 6), List(row, 8)));
+                    {
+                        // The shop sells as many copies as its build-level list has entries (cell 6 is the level the row is listed from).
+                        var levels = List(row, 8);
+                        t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), Cell(row, 11), List(row, 19), levels.Length, levels));
+                    }
             string material = Path.Combine(folder, "material.json");
             if (File.Exists(material))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(material)))
@@ -794,7 +798,7 @@ public sealed class ServerUnitTables
     /// <summary>The products a kind makes, in the table's order (none for a kind that makes nothing).</summary>
     public IReadOnlyList<ProductRow> ProductsOf(int index) => _products.TryGetValue(index, out var list) ? list : [];
 
-    /// <summary>How many copies of a kind a town may hold (0: the shop does not say, or does not sell it).</summary>
+    /// <summary>How many copies of a kind a town may hold: the entries of its build-level list (0: the shop does not say, or does not sell it).</summary>
     public int MaxCopiesOf(int index) => _shop.TryGetValue(index, out var row) ? row.MaxCopies : 0;
 
     /// <summary>The player level the next copy of a kind asks (1 for a kind the shop does not list).</summary>

@@ -6,9 +6,9 @@ namespace Hollowmere.Game.Tests.Town;
 public class ProfileTownTests
 {
     [Theory]
-    [InlineData("town5", 5, 4200, 0)]
-    [InlineData("veteran", 8, 18500, 2)]
-    public async Task A_sample_player_plays_to_a_town_whose_lab_and_shop_keep_their_heroes(string profile, int level, long gold, int roadSkin)
+    [InlineData("town5", 5, 4200, 0, 1)]
+    [InlineData("veteran", 8, 18500, 2, 2)]
+    public async Task A_sample_player_plays_to_a_town_whose_lab_and_shop_keep_their_heroes(string profile, int level, long gold, int roadSkin, int labCount)
     {
         await using var server = await GameTestServer.StartAsync(profile);
         using var game = new BootedGame(server);
@@ -18,10 +18,12 @@ public class ProfileTownTests
         var user = UserDataManager.Instance;
         Assert.Equal((level, gold), (user.UserLevel, user.GetGold()));
         var units = FieldUnitManager.Instance.fieldUnitList;
-        var lab = Assert.Single(units, u => u.unit_index == 1022);
+        // One lab researches with its hero; "veteran"'s second lab stands idle, waiting for one.
+        var labs = units.Where(u => u.unit_index == 1022).ToList();
+        Assert.Equal(labCount, labs.Count);
+        var lab = Assert.Single(labs, l => l.cur_hero_user_index > 0);
         var shop = Assert.Single(units, u => u.unit_index == 1013);
         Assert.Equal((FIELD_UNIT_TYPE.FIELD_LAB, FIELD_UNIT_TYPE.FIELD_FACTORY_V3), (lab.unit_type, shop.unit_type));
-        Assert.True(lab.cur_hero_user_index > 0, "the lab has no hero");
         Assert.True(shop.cur_hero_user_index > 0, "the shop has no manager");
         Assert.NotEqual(lab.cur_hero_user_index, shop.cur_hero_user_index);
         // The roads wear the profile's road skin; its model is not among the built-in ones, so they keep their own.
