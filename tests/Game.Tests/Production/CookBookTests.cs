@@ -134,6 +134,7 @@ public class CookBookTests
         Assert.Equal(("/8", flour.ToString()), (UICookBookPopup.NeedOf(flourRow)!.Text, UICookBookPopup.OwnedOf(flourRow)!.Text));
         Assert.Equal(flour < CookBookTown.FlourNeed, UICookBookPopup.ShowsShort(UICookBookPopup.OwnedOf(flourRow)));
         Assert.False(book.RowAt(3)!.ActiveSelf);
+        Assert.Equal((-UICookBookPopup.RowStep, 0f, UICookBookPopup.RowStep), (goldRow.Transform.LocalPosition.X, flourRow.Transform.LocalPosition.X, book.RowAt(2)!.Transform.LocalPosition.X));
 
         if (tutorial)
         {

@@ -14,7 +14,7 @@ public static class CookBookTemplates
 {
     /// <summary>The cost rows the template holds: enough for the longest cost list of the upgrade table.</summary>
     public const int CostRows = 4;
-    public const float RowStep = 170, RowY = -95, RowSize = 140, IconSize = 100;
+    public const float RowY = -95, RowSize = 140, IconSize = 100;
     public const string LearnButton = "learnBtn", ExitButton = "exitBtn";
 
     public static void Register(World world) => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.CookBookPopup), Build);
@@ -60,7 +60,7 @@ public static class CookBookTemplates
     /// </summary>
     private static void CostRow(UiBuilder list, int i)
     {
-        var row = list.Child("Cost" + i).At((i - (CostRows - 1) * 0.5f) * RowStep, 0);
+        var row = list.Child("Cost" + i).At(UICookBookPopup.RowX(i, CostRows), 0);
         row.Add<UiTouchArea>(a => a.Size = new Vector2(RowSize, RowSize));
         row.Object.AddComponent<QVItemInfoScript>();
         row.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = PopupLook.ContentDepth + 1; }).At(0, 18);

@@ -20,6 +20,8 @@ public sealed class UICookBookPopup : Component, QVUIPanelInterface
     public const float PopupZ = -1000f;
     /// <summary>The height of the need label in its row.</summary>
     public const float NeedY = -44f;
+    /// <summary>The distance between the centres of two cost rows.</summary>
+    public const float RowStep = 170f;
     /// <summary>The quest mission kind of a building level reached.</summary>
     public const int LevelMission = 6;
     /// <summary>The title and the learn button's caption.</summary>
@@ -105,6 +107,7 @@ public sealed class UICookBookPopup : Component, QVUIPanelInterface
             var row = RowAt(i);
             if (row == null) continue;
             row.SetActive(true);
+            row.Transform.LocalPosition = new Vector3(RowX(i, Math.Min(costs.Count, RowCount)), 0, 0);
             var cost = costs[i];
             var material = data.MaterialDataByIndex(cost.up_material_index);
             var tip = row.GetComponent<QVItemInfoScript>();
@@ -321,6 +324,12 @@ public sealed class UICookBookPopup : Component, QVUIPanelInterface
     public void SystemCloseCall() => UICookBookExit();
 
     // ---- the rows ----
+
+    /// <summary>The template's cost rows.</summary>
+    public int RowCount => upgradeItemList == null ? 0 : upgradeItemList.Transform.ChildCount;
+
+    /// <summary>The x of row <paramref name="i"/> of <paramref name="shown"/> rows, centred on the popup.</summary>
+    public static float RowX(int i, int shown) => (i - (shown - 1) * 0.5f) * RowStep;
 
     /// <summary>Cost row <paramref name="i"/>, or none past the template's rows.</summary>
     public SceneObject? RowAt(int i)
