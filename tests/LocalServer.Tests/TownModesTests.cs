@@ -239,6 +239,30 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal(TownModes.NoUpgrade, (await Upgrade("2")).RetCd);
     }
 
+    /// <summary>
+    /// The storage's level-1 step (300 gold, five wheat) against what the player holds: outside the tutorial a
+    /// shortage is refused and nothing changes; in the tutorial the step is never refused and takes what is held,
+    /// at most the cost.
+    /// </summary>
+    [Theory]
+    [InlineData("0", 1000, 5, true, 700, 0)]
+    [InlineData("0", 200, 5, false, 200, 5)]
+    [InlineData("1", 200, 3, true, 0, 0)]
+    [InlineData("1", 1000, 9, true, 700, 4)]
+    public async Task A_tutorial_upgrade_takes_what_is_held_where_any_other_is_refused_for_a_shortage(string tutorial, long gold, long wheat, bool upgraded, long goldAfter, long wheatAfter)
+    {
+        var (account, client) = Player(gold);
+        await Map(client, account, account.UserId);
+        Server.Store.UpdateValue(account.UserId, TownModes.MaterialsKey, _ => JsonSerializer.Serialize(new Dictionary<string, long> { ["101"] = wheat }));
+
+        var reply = await client.SendAsync(Request("funitlevelup", new[] { account.UserId.ToString(), "2", tutorial }, account.SessionKey), "funit.php");
+
+        Assert.Equal(upgraded ? 0 : TownModes.NotEnough, reply.RetCd);
+        Assert.Equal(upgraded ? 2L : 1L, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 2)[2]);
+        Assert.Equal(goldAfter, Server.Store.FindByUserId(account.UserId)!.Gold);
+        Assert.Equal(wheatAfter, TownModes.ReadMaterials(Server.Store.GetValue(account.UserId, TownModes.MaterialsKey)).GetValueOrDefault("101"));
+    }
+
     /// <summary>The content's upgrade row of a kind and level: the player level it asks and its costs.</summary>
     private static (int UserLevel, List<(int Material, int Amount)> Costs) UpgradeRow(int kind, int level)
     {

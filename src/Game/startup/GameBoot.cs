@@ -92,6 +92,7 @@ public static class GameBoot
         MasteryTemplates.Register(world);
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
+        CookBookTemplates.Register(world);
         ShopProductionTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);

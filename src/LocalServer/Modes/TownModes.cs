@@ -574,6 +574,7 @@ public static class TownModes
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         string guid = ctx.GetText(1);
+        bool tutorial = ctx.GetText(2) == "1";
         return WithTown(ctx, player.UserId, town =>
         {
             var unit = Find(town, guid);
@@ -582,10 +583,18 @@ public static class TownModes
             if (tables.UpgradeOf(unit.Index, unit.Level) is not { } current || tables.UpgradeOf(unit.Index, unit.Level + 1) is null
                 || player.Level < current.UserLevel) return ModeReply.Fail(NoUpgrade);
             long gold = current.Materials.Where(m => m.Material == GoldMaterial).Sum(m => (long)m.Amount);
-            if (gold > player.Gold) return ModeReply.Fail(NotEnough);
             var cost = current.Materials.Where(m => m.Material != GoldMaterial)
                 .GroupBy(m => m.Material.ToString(CultureInfo.InvariantCulture), StringComparer.Ordinal)
                 .ToDictionary(g => g.Key, g => -g.Sum(m => (long)m.Amount), StringComparer.Ordinal);
+            // During the tutorial an upgrade is never refused for what is short: it takes what the player holds.
+            if (tutorial)
+            {
+                gold = Math.Min(gold, player.Gold);
+                var held = ReadMaterials(ctx.Store.GetValue(player.UserId, MaterialsKey));
+                foreach (var key in cost.Keys.ToList()) cost[key] = -Math.Min(-cost[key], held.GetValueOrDefault(key));
+                foreach (var key in cost.Where(c => c.Value == 0).Select(c => c.Key).ToList()) cost.Remove(key);
+            }
+            if (gold > player.Gold) return ModeReply.Fail(NotEnough);
             if (cost.Count > 0 && !TryAddMaterials(ctx, player.UserId, cost)) return ModeReply.Fail(NotEnough);
             if (gold > 0 && !ctx.Store.TryAddCurrencies(player.UserId, gold: -gold)) return ModeReply.Fail(NotEnough);
             unit.Level++;

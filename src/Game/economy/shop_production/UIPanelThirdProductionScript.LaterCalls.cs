@@ -4,7 +4,7 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 // What the shop panel asks of later features: the manager hero (its model, speech, buffs, picker and the guide
-// button), the cook book's upgrade buttons and the order-shop marks' toggle. Each answers neutrally until its
+// button) and the order-shop marks' toggle. Each answers neutrally until its
 // feature is built. The storage upgrade, which leaves for the building upgrade panel, is built.
 public sealed partial class UIPanelThirdProductionScript
 {
@@ -27,10 +27,6 @@ public sealed partial class UIPanelThirdProductionScript
     /// <summary>The manager's model plays the idle clip of its speech kind.</summary>
     [NotBuilt("shop managers")]
     public void ManagerIdleAnimation() { }
-
-    /// <summary>A locked recipe's learn button: the cook book that upgrades the shop.</summary>
-    [NotBuilt("shop managers")]
-    public void UpgreadBtnClick(ThirdProductLeftItemPrefabScript? entry) { }
 
     /// <summary>The help button.</summary>
     [NotBuilt("shop managers")]

@@ -19,13 +19,6 @@ public sealed partial class UIWhaleShop
     public void RefreshAllMtrlAmountSet() { }
 }
 
-/// <summary>The cook book.</summary>
-public sealed partial class UICookBookPopup : Component
-{
-    [NotBuilt("crafting")]
-    public void RecipeRefresh() { }
-}
-
 /// <summary>The warehouse's item list.</summary>
 public sealed partial class WareItems : Component
 {
