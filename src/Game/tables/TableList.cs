@@ -44,8 +44,6 @@ public readonly struct TableList<T> : IReadOnlyList<T>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    public override string ToString() => "[" + string.Join(", ", AsSpan().ToArray()) + "]";
-
     public struct Enumerator : IEnumerator<T>
     {
         private readonly TableList<T> _list;
