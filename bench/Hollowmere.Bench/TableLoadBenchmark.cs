@@ -194,11 +194,18 @@ public class TableLoadBenchmark
         Func<int> run = raw ? bench.RawParse : bench.LoadTables;
         var watch = Stopwatch.StartNew();
         var times = new List<double>();
+        // The runs by the oldest generation collected during them (-1: none), to tell the cost of collections from the rest.
+        var byCollection = new List<double>[4];
+        for (int g = 0; g < byCollection.Length; g++) byCollection[g] = [];
         while (watch.Elapsed.TotalSeconds < seconds)
         {
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             var one = Stopwatch.StartNew();
             run();
-            times.Add(one.Elapsed.TotalMilliseconds);
+            double ms = one.Elapsed.TotalMilliseconds;
+            times.Add(ms);
+            int oldest = GC.CollectionCount(2) != g2 ? 2 : GC.CollectionCount(1) != g1 ? 1 : GC.CollectionCount(0) != g0 ? 0 : -1;
+            byCollection[oldest + 1].Add(ms);
         }
         int runs = times.Count;
         times.Sort();
@@ -206,6 +213,15 @@ public class TableLoadBenchmark
             times[0], times[times.Count / 2], times[times.Count * 9 / 10], times[^1]));
         Console.WriteLine($"{runs} loads, {watch.Elapsed.TotalMilliseconds / runs:F3} ms each, {GC.GetTotalPauseDuration().TotalMilliseconds / runs:F3} ms of it in collections; "
                           + $"{GC.CollectionCount(0)} / {GC.CollectionCount(1)} / {GC.CollectionCount(2)} collections of generation 0 / 1 / 2");
+        string[] labels = ["no collection", "generation 0", "generation 1", "generation 2"];
+        for (int g = 0; g < byCollection.Length; g++)
+        {
+            var list = byCollection[g];
+            if (list.Count == 0) continue;
+            list.Sort();
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  runs with {0,-14} {1,5}: fastest {2:F3} ms, median {3:F3} ms",
+                labels[g] + ":", list.Count, list[0], list[list.Count / 2]));
+        }
         bench.Cleanup();
     }
 

@@ -152,6 +152,9 @@ public sealed partial class LocalJsonCallManager
     {
         var rows = TableJson.ObjectRows(DungeonStageTypeTable, TableJson.Rows(DungeonStageTypeTable, doc));
         var table = new Dictionary<int, s_DungeonStageTypeData>(rows.Count);
+        // The placements of every row share their layouts (they are mostly written alike); each has its own number.
+        var layouts = new ObjectRowLayouts();
+        int placements = 0;
         foreach (var r in rows)
         {
             var type = new s_DungeonStageTypeData
@@ -164,73 +167,91 @@ public sealed partial class LocalJsonCallManager
                 heroRightWeaponPrefab = TextList(r, "heroRightWeaponPrefab"),
                 heroLeftWeaponPrefab = TextList(r, "heroLeftWeaponPrefab"),
                 stageEffect = TextList(r, "stageEffect"),
-                stageSubPrefabList = Placements(r, "stageSubPrefabList"),
-                stageCharPositionDataList = Placements(r, "stageCharPositionDataList"),
-                stageMonsterPositionDataList = Placements(r, "stageMonsterPositionDataList"),
-                stageSubCharPrefabList = Placements(r, "stageSubCharPrefabList"),
+                stageSubPrefabList = Placements(r, "stageSubPrefabList", layouts, ref placements),
+                stageCharPositionDataList = Placements(r, "stageCharPositionDataList", layouts, ref placements),
+                stageMonsterPositionDataList = Placements(r, "stageMonsterPositionDataList", layouts, ref placements),
+                stageSubCharPrefabList = Placements(r, "stageSubCharPrefabList", layouts, ref placements),
             };
             if (!table.TryAdd(type.stageTypeIndex, type)) throw r.Error("stageTypeIndex", $"stage type {type.stageTypeIndex} is listed twice");
         }
         return table;
     }
 
-    private static List<s_ObjPositionData> Placements(ObjectRow r, string key)
+    private static List<s_ObjPositionData> Placements(ObjectRow r, string key, ObjectRowLayouts layouts, ref int placements)
     {
         var array = RequiredArray(r, key);
         var list = new List<s_ObjPositionData>(array.GetArrayLength());
         int k = 0;
         foreach (var cell in array.EnumerateArray())
         {
-            string path = NestedCells.Path(key, k);
-            if (cell.ValueKind != JsonValueKind.Object) throw r.Error(path, "a placement must be an object");
-            var p = new ObjectRow(DungeonStageTypeTable, r.Index, cell);
-            var cells = new NestedCells(DungeonStageTypeTable, r.Index);
+            // The path of a placement ("stageSubPrefabList[2]") is only written out for an error.
+            if (cell.ValueKind != JsonValueKind.Object) throw r.Error(NestedCells.Path(key, k), "a placement must be an object");
+            var p = new ObjectRow(DungeonStageTypeTable, r.Index, cell, layouts, placements++);
             list.Add(new s_ObjPositionData
             {
                 objIndex = p.Int("objIndex"),
                 objModelName = p.Str("objModelName", "")!,
-                aniPlayName = PlacementTexts(r, p, path, "aniPlayName"),
-                objEnable = PlacementTexts(r, p, path, "objEnable"),
-                startEff = PlacementTexts(r, p, path, "startEff"),
-                endEff = PlacementTexts(r, p, path, "endEff"),
-                posXList = PlacementDoubles(r, p, path, "posX"),
-                posYList = PlacementDoubles(r, p, path, "posY"),
-                posZList = PlacementDoubles(r, p, path, "posZ"),
-                angleList = cells.Ints(path + "." + "angle", PlacementArray(r, p, path, "angle")),
+                aniPlayName = PlacementTexts(r, p, key, k, "aniPlayName"),
+                objEnable = PlacementTexts(r, p, key, k, "objEnable"),
+                startEff = PlacementTexts(r, p, key, k, "startEff"),
+                endEff = PlacementTexts(r, p, key, k, "endEff"),
+                posXList = PlacementDoubles(r, p, key, k, "posX"),
+                posYList = PlacementDoubles(r, p, key, k, "posY"),
+                posZList = PlacementDoubles(r, p, key, k, "posZ"),
+                angleList = PlacementInts(r, p, key, k, "angle"),
             });
             k++;
         }
         return list;
     }
 
-    private static TableElement PlacementArray(ObjectRow row, ObjectRow placement, string path, string key)
-        => placement.Raw(key) is { ValueKind: JsonValueKind.Array } cell ? cell : throw row.Error(path + "." + key, "a required list is missing");
+    /// <summary>The column of a placement's list in an error: "stageSubPrefabList[2].posX".</summary>
+    private static string PlacementColumn(string list, int placement, string key) => NestedCells.Path(list, placement) + "." + key;
 
-    private static List<string> PlacementTexts(ObjectRow row, ObjectRow placement, string path, string key)
+    private static TableElement PlacementArray(ObjectRow row, ObjectRow placement, string list, int k, string key)
+        => placement.Raw(key) is { ValueKind: JsonValueKind.Array } cell ? cell : throw row.Error(PlacementColumn(list, k, key), "a required list is missing");
+
+    private static List<string> PlacementTexts(ObjectRow row, ObjectRow placement, string list, int k, string key)
     {
-        var array = PlacementArray(row, placement, path, key);
-        var list = new List<string>(array.GetArrayLength());
-        foreach (var e in array.EnumerateArray()) list.Add(TableJson.CellText(e));
-        return list;
+        var array = PlacementArray(row, placement, list, k, key);
+        var texts = new List<string>(array.GetArrayLength());
+        foreach (var e in array.EnumerateArray()) texts.Add(TableJson.CellText(e));
+        return texts;
     }
 
-    private static List<double> PlacementDoubles(ObjectRow row, ObjectRow placement, string path, string key)
+    private static List<double> PlacementDoubles(ObjectRow row, ObjectRow placement, string list, int k, string key)
     {
-        var array = PlacementArray(row, placement, path, key);
-        var list = new List<double>(array.GetArrayLength());
+        var array = PlacementArray(row, placement, list, k, key);
+        var values = new List<double>(array.GetArrayLength());
         int i = 0;
         foreach (var e in array.EnumerateArray())
         {
-            string t = TableJson.CellText(e).Trim();
-            if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
-                throw row.Error(NestedCells.Path(path + "." + key, i), $"\"{t}\" is not a number");
-            list.Add(v);
+            // A JSON number is read in place (the same value its text parses to); a numeric text goes through its text.
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double v))
+            {
+                string t = TableJson.CellText(e).Trim();
+                if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out v))
+                    throw row.Error(NestedCells.Path(PlacementColumn(list, k, key), i), $"\"{t}\" is not a number");
+            }
+            values.Add(v);
             i++;
         }
-        return list;
+        return values;
     }
 
-    /// <summary>A member that must hold a list.</summary>
+    private static List<int> PlacementInts(ObjectRow row, ObjectRow placement, string list, int k, string key)
+    {
+        var array = PlacementArray(row, placement, list, k, key);
+        var values = new List<int>(array.GetArrayLength());
+        foreach (var e in array.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out int n))
+                return new NestedCells(DungeonStageTypeTable, row.Index).Ints(PlacementColumn(list, k, key), array);
+            values.Add(n);
+        }
+        return values;
+    }
+
     private static TableElement RequiredArray(ObjectRow r, string key)
         => r.Raw(key) is { ValueKind: JsonValueKind.Array } cell ? cell : throw r.Error(key, "a required list is missing");
 
@@ -314,62 +335,89 @@ public sealed partial class LocalJsonCallManager
     {
         var rows = TableJson.PositionalRows(DungeonRewardMultiplyTable, TableJson.Rows(DungeonRewardMultiplyTable, doc));
         var table = new Dictionary<int, s_DGRewardRateListInfo>(rows.Count);
+        // A level's values are gathered here and then copied into one array of whole numbers and one of factors,
+        // which the level's lists share: per entry the three box amounts, the M minimum and the M maximum reward
+        // factors; the M minimum and the M maximum experience factors.
+        var ints = new int[64];
+        var floats = new float[64];
+        var places = new List<(int Ints, int Floats, int Pairs)>();
         foreach (var r in rows)
         {
             var cells = new NestedCells(DungeonRewardMultiplyTable, r.Index);
             var boxes = cells.Array("1", r.Raw(1));
             var exps = cells.Array("2", r.Raw(2));
             var rates = cells.Array("3", r.Raw(3));
+            int level = r.Int(0);
             int n = boxes.GetArrayLength();
-            var info = new s_DGRewardRateListInfo { level = r.Int(0), rewardInfoList = new List<s_DGRewardInfo>(n) };
             int expCount = exps.GetArrayLength(), rateListCount = rates.GetArrayLength();
+            int intCount = 0, floatCount = 0;
+            places.Clear();
             for (int k = 0; k < n; k++)
             {
+                if (intCount + 3 > ints.Length) Array.Resize(ref ints, ints.Length * 2);
                 // The paths of the cells are only written out when a cell is not as expected.
-                var entry = new s_DGRewardInfo();
                 var boxCell = boxes[k];
                 if (WholeNumbers3(boxCell, out int b0, out int b1, out int b2))
                 {
-                    entry.rewardBoxAmountList.Add(b0);
-                    entry.rewardBoxAmountList.Add(b1);
-                    entry.rewardBoxAmountList.Add(b2);
+                    ints[intCount] = b0;
+                    ints[intCount + 1] = b1;
+                    ints[intCount + 2] = b2;
                 }
                 else
                 {
                     string boxCol = NestedCells.Path("1", k);
                     var box = cells.Array(boxCol, boxCell);
-                    for (int i = 0; i < 3; i++) entry.rewardBoxAmountList.Add(cells.IntAt(boxCol, box, i));
+                    for (int i = 0; i < 3; i++) ints[intCount + i] = cells.IntAt(boxCol, box, i);
                 }
+
                 var expPairs = k < expCount && exps[k] is { ValueKind: JsonValueKind.Array } expCell
                     ? expCell : cells.Array(NestedCells.Path("2", k), cells.At("2", exps, k));
                 var ratePairs = k < rateListCount && rates[k] is { ValueKind: JsonValueKind.Array } rateCell
                     ? rateCell : cells.Array(NestedCells.Path("3", k), cells.At("3", rates, k));
                 int m = expPairs.GetArrayLength();
                 int rateCount = ratePairs.GetArrayLength();
-                entry.minExpRateList.Capacity = entry.maxExpRateList.Capacity = m;
-                entry.minRewardRateList.Capacity = entry.maxRewardRateList.Capacity = m;
+                if (intCount + 3 + 2 * m > ints.Length) Array.Resize(ref ints, Math.Max(ints.Length * 2, intCount + 3 + 2 * m));
+                if (floatCount + 2 * m > floats.Length) Array.Resize(ref floats, Math.Max(floats.Length * 2, floatCount + 2 * m));
+                places.Add((intCount, floatCount, m));
+
+                int minReward = intCount + 3, maxReward = minReward + m, minExp = floatCount, maxExp = floatCount + m;
                 for (int i = 0; i < m; i++)
                 {
                     // Pairs of plain numbers are read at once; the paths of the cells are only written out for an error.
                     if (i < rateCount && NumberPair(expPairs[i], out double e0, out double e1) && NumberPair(ratePairs[i], out double r0, out double r1)
                         && WholeNumber(r0, out int min) && WholeNumber(r1, out int max))
                     {
-                        entry.minExpRateList.Add((float)e0);
-                        entry.maxExpRateList.Add((float)e1);
-                        entry.minRewardRateList.Add(min);
-                        entry.maxRewardRateList.Add(max);
+                        floats[minExp + i] = (float)e0;
+                        floats[maxExp + i] = (float)e1;
+                        ints[minReward + i] = min;
+                        ints[maxReward + i] = max;
                         continue;
                     }
                     string expCol = NestedCells.Path("2", k), rateCol = NestedCells.Path("3", k);
                     string ep = NestedCells.Path(expCol, i), rp = NestedCells.Path(rateCol, i);
                     var exp = cells.Array(ep, expPairs[i]);
                     var rate = cells.Array(rp, cells.At(rateCol, ratePairs, i));
-                    entry.minExpRateList.Add(cells.Float(NestedCells.Path(ep, 0), cells.At(ep, exp, 0)));
-                    entry.maxExpRateList.Add(cells.Float(NestedCells.Path(ep, 1), cells.At(ep, exp, 1)));
-                    entry.minRewardRateList.Add(cells.IntAt(rp, rate, 0));
-                    entry.maxRewardRateList.Add(cells.IntAt(rp, rate, 1));
+                    floats[minExp + i] = cells.Float(NestedCells.Path(ep, 0), cells.At(ep, exp, 0));
+                    floats[maxExp + i] = cells.Float(NestedCells.Path(ep, 1), cells.At(ep, exp, 1));
+                    ints[minReward + i] = cells.IntAt(rp, rate, 0);
+                    ints[maxReward + i] = cells.IntAt(rp, rate, 1);
                 }
-                info.rewardInfoList.Add(entry);
+                intCount += 3 + 2 * m;
+                floatCount += 2 * m;
+            }
+            var levelInts = ints.AsSpan(0, intCount).ToArray();
+            var levelFloats = floats.AsSpan(0, floatCount).ToArray();
+            var info = new s_DGRewardRateListInfo { level = level, rewardInfoList = new List<s_DGRewardInfo>(n) };
+            foreach (var (at, floatAt, m) in places)
+            {
+                info.rewardInfoList.Add(new s_DGRewardInfo
+                {
+                    rewardBoxAmountList = new TableList<int>(levelInts, at, 3),
+                    minRewardRateList = new TableList<int>(levelInts, at + 3, m),
+                    maxRewardRateList = new TableList<int>(levelInts, at + 3 + m, m),
+                    minExpRateList = new TableList<float>(levelFloats, floatAt, m),
+                    maxExpRateList = new TableList<float>(levelFloats, floatAt + m, m),
+                });
             }
             if (!table.TryAdd(info.level, info)) throw r.Error(0, $"level {info.level} is listed twice");
         }

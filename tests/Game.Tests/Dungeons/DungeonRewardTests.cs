@@ -13,15 +13,13 @@ public sealed class DungeonRewardTests
     private static void RateRows()
     {
         UserDataManager.Instance.UserLevel = 5;
-        var rows = Enumerable.Range(0, 6).Select(k =>
+        var rows = Enumerable.Range(0, 6).Select(k => new s_DGRewardInfo
         {
-            var info = new s_DGRewardInfo();
-            info.rewardBoxAmountList.AddRange([10 * k + 1, 10 * k + 2, 10 * k + 3]);
-            info.minExpRateList.AddRange([1.0f, 1.5f, 2.0f]);
-            info.maxExpRateList.AddRange([1.25f, 1.75f, 2.0f]);
-            info.minRewardRateList.AddRange([1, 2, 4]);
-            info.maxRewardRateList.AddRange([1, 3, 4]);
-            return info;
+            rewardBoxAmountList = [10 * k + 1, 10 * k + 2, 10 * k + 3],
+            minExpRateList = [1.0f, 1.5f, 2.0f],
+            maxExpRateList = [1.25f, 1.75f, 2.0f],
+            minRewardRateList = [1, 2, 4],
+            maxRewardRateList = [1, 3, 4],
         }).ToList();
         GameDataManager.Instance.dgRewardRateListInfo = new() { [5] = new s_DGRewardRateListInfo { level = 5, rewardInfoList = rows } };
     }

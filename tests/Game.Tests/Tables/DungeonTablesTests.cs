@@ -173,6 +173,36 @@ public sealed class DungeonTablesTests
         Assert.Equal([2, 3, 4], row.maxRewardRateList);
     }
 
+    [Fact]
+    public void Each_multiplier_entry_keeps_its_own_values_when_entries_and_levels_have_different_pair_counts()
+    {
+        using var host = new HeadlessHost();
+        object[] Level(int level, int entries) => [level,
+            Enumerable.Range(0, entries).Select(k => new[] { level * 100 + k * 10 + 1, level * 100 + k * 10 + 2, level * 100 + k * 10 + 3 }).ToArray(),
+            Enumerable.Range(0, entries).Select(k => Enumerable.Range(0, k + 1).Select(i => new[] { level + k + i / 10.0, level + k + i / 10.0 + 0.5 }).ToArray()).ToArray(),
+            Enumerable.Range(0, entries).Select(k => Enumerable.Range(0, k + 1).Select(i => new[] { level * 1000 + k * 10 + i, level * 1000 + k * 10 + i + 5 }).ToArray()).ToArray()];
+        OpenTables(host, ("dungeonRewardMultiply", Json(new[] { Level(1, 3), Level(2, 1), Level(3, 0) })));
+        Loader.Thread_GetDGRewardInfo();
+        host.Step();
+
+        Assert.Empty(Failures.Failures);
+        Assert.Empty(Store.dgRewardRateListInfo[3].rewardInfoList);
+        foreach (var (level, entries) in new[] { (1, 3), (2, 1) })
+        {
+            var rows = Store.dgRewardRateListInfo[level].rewardInfoList;
+            Assert.Equal(entries, rows.Count);
+            for (int k = 0; k < entries; k++)
+            {
+                var pairs = Enumerable.Range(0, k + 1).ToArray();
+                Assert.Equal([level * 100 + k * 10 + 1, level * 100 + k * 10 + 2, level * 100 + k * 10 + 3], rows[k].rewardBoxAmountList);
+                Assert.Equal(pairs.Select(i => (float)(level + k + i / 10.0)), rows[k].minExpRateList);
+                Assert.Equal(pairs.Select(i => (float)(level + k + i / 10.0 + 0.5)), rows[k].maxExpRateList);
+                Assert.Equal(pairs.Select(i => level * 1000 + k * 10 + i), rows[k].minRewardRateList);
+                Assert.Equal(pairs.Select(i => level * 1000 + k * 10 + i + 5), rows[k].maxRewardRateList);
+            }
+        }
+    }
+
     // ---- broken tables ----
 
     public static TheoryData<string, string, string, string> BrokenTables => new()

@@ -76,9 +76,9 @@ public sealed partial class DungeonManager
     }
 
     /// <summary>Entry <paramref name="rank"/> of a list, the last entry for a higher rank, the first for a negative one.</summary>
-    private static bool TryRankEntry<T>(List<T>? list, int rank, out T value)
+    private static bool TryRankEntry<T>(TableList<T> list, int rank, out T value)
     {
-        if (list is null || list.Count == 0)
+        if (list.Count == 0)
         {
             value = default!;
             return false;
@@ -136,7 +136,7 @@ public sealed partial class DungeonManager
         rewards.RemoveAll(r => r.reward_kind == e_RewardType.None);
         var row = RewardInfoRow(boardIndex, stageType.stageConceptType) ?? new s_DGRewardInfo();
         int rank = GetRewardBoxCheckGuildBless(0, 0, boardIndex, stage.slotIndex);
-        int boxes = row.rewardBoxAmountList?.Count ?? 0;
+        int boxes = row.rewardBoxAmountList.Count;
         rank = Math.Max(0, Math.Min(rank, boxes - 1));
         int count;
         if (eventKind == SeasonEventKind) count = rank + 2;

@@ -176,22 +176,16 @@ public partial struct s_DGRewardRateListInfo
     }
 }
 
-/// <summary>One multiplier row; its lists are indexed by reward rank 0, 1, 2.</summary>
+/// <summary>
+/// One multiplier row; its lists are indexed by reward rank 0, 1, 2. The table's reader keeps the lists of a
+/// level in two shared arrays (whole numbers and factors), so a new row's lists start empty.
+/// </summary>
 public partial struct s_DGRewardInfo
 {
     /// <summary>Reward items the box shows for the rank.</summary>
-    public List<int> rewardBoxAmountList;
-    public List<float> minExpRateList;
-    public List<float> maxExpRateList;
-    public List<int> minRewardRateList;
-    public List<int> maxRewardRateList;
-
-    public s_DGRewardInfo()
-    {
-        rewardBoxAmountList = new();
-        minExpRateList = new();
-        maxExpRateList = new();
-        minRewardRateList = new();
-        maxRewardRateList = new();
-    }
+    public TableList<int> rewardBoxAmountList;
+    public TableList<float> minExpRateList;
+    public TableList<float> maxExpRateList;
+    public TableList<int> minRewardRateList;
+    public TableList<int> maxRewardRateList;
 }
