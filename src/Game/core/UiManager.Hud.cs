@@ -460,12 +460,24 @@ public sealed partial class UiManager
         var panel = obj.GetComponent<UiPanel>();
         if (panel != null) panel.Depth = depth;
         var follow = obj.GetComponent<FollowTarget>();
-        if (follow != null)
+        obj.Transform.LocalPosition = new Vector3(0, 0, -depth);
+        if (target.Layer == Layers.Ui)
+        {
+            // A widget is already on the screen: the text stands over it, with nothing to project.
+            if (follow != null)
+            {
+                follow.Enabled = false;
+                follow.Target = null;
+            }
+            obj.Transform.Position = target.Transform.Position;
+            var local = obj.Transform.LocalPosition;
+            obj.Transform.LocalPosition = new Vector3(local.X, local.Y, -depth);
+        }
+        else if (follow != null)
         {
             follow.Enabled = true;
             follow.Target = target.Transform;
         }
-        obj.Transform.LocalPosition = new Vector3(0, 0, -depth);
         AddText(obj, text, size, colour, outline, stay);
     }
 

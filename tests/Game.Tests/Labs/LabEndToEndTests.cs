@@ -117,6 +117,10 @@ public class LabEndToEndTests
         var confirm = Shown<UIPopupLabHeroSelect>();
         Assert.True(confirm != null, "the hero opened no confirmation");
         Assert.Equal(hero, confirm.userHeroData.index);
+        // Only skills that give a lab buff take a row: no row stands empty, and with none the no-skill line shows.
+        var rows = Enumerable.Range(0, confirm.BuffGroup!.ChildCount).Select(i => confirm.BuffGroup.GetChild(i).SceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.All(rows, o => Assert.NotEqual("", o.GetComponent<Label>()!.Text));
+        Assert.Equal(rows.Count == 0, confirm.BuffNotSkill!.ActiveSelf);
         game.Tap(confirm.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "OkButton"));
         await game.Run(10);
         await Settle(game);

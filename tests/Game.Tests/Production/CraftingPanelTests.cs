@@ -38,6 +38,7 @@ public sealed class CraftingPanelTests
             UiPanelTemplates.RegisterPopups(world);
             CashPopupTemplates.Register(world);
             CraftingTemplates.Register(world);
+            EffectTemplates.Register(world);
             LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
             {
                 [UIPanelCrafting.CraftingHelpLabel] = new() { text = "craft help" },
@@ -76,6 +77,12 @@ public sealed class CraftingPanelTests
         {
             UiTaps.Tap(Host, widget!);
             Host.Step(3);
+        }
+
+        public static Vector2 ScreenXY(SceneObject obj)
+        {
+            var p = UiRoot.Of(obj)!.UiToScreen(obj.Transform.Position);
+            return new Vector2(MathF.Round(p.X), MathF.Round(p.Y));
         }
 
         public string[] Labels => [Panel.twoSliderLeftCount!.Text, Panel.twoSliderRightCount!.Text, Panel.twoMakeCount!.Text];
@@ -118,11 +125,19 @@ public sealed class CraftingPanelTests
         Assert.Equal(["1", "2", "1"], kit.Labels);
         Assert.Equal(("7", "/3", "50[-]"), (p.bottomLeftItemLeftCount!.Text, p.bottomLeftItemRightCount!.Text, p.goldNeedCount!.Text));
 
-        // The first material of a row cannot be made: the selection stays.
+        // The selection frame outlives the rows' rebuild; the rows' heads wait for a tap.
+        Assert.True(p.selectObj && p.selectObj.ActiveInHierarchy, "the selection frame is gone");
+        Assert.All(p.rows, r => Assert.False(r.mainItemGroup!.ActiveSelf));
+
+        // The first material of a row cannot be made: the selection stays, and its text stands over the button.
         kit.Tap(p.rows[0].itemBtn[0]);
         Assert.Equal(Chair, p.selectMaterial.material_index);
+        var text = UiManager.Instance!.textHudObjList.Last()!;
+        Assert.Equal(Kit.ScreenXY(p.rows[0].itemBtn[0]!.SceneObject), Kit.ScreenXY(text));
         kit.Tap(p.rows[0].itemBtn[2]);
         Assert.Equal(Door, p.selectMaterial.material_index);
+        Assert.Equal(Kit.ScreenXY(p.rows[0].itemBtn[2]!.SceneObject), Kit.ScreenXY(p.selectObj));
+        Assert.Equal((true, false), (p.rows[0].mainItemGroup!.ActiveSelf, p.rows[1].mainItemGroup!.ActiveSelf));
     }
 
     [Fact]

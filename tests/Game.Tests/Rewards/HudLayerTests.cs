@@ -76,6 +76,25 @@ public sealed class HudLayerTests
         Assert.Empty(ui.textHudObjList);
     }
 
+    /// <summary>A text over a widget stands where the widget is, with nothing to follow; over a town object it follows the object.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_text_over_a_widget_stands_at_it_and_one_over_the_town_follows_its_object(bool widget)
+    {
+        using var kit = new RewardKit().WithTextTemplates();
+        var ui = kit.Ui;
+        var target = new SceneObject(kit.World, "Target");
+        if (widget) target.Layer = Layers.Ui;
+        target.Transform.Position = new Vector3(120, -40, 0);
+
+        ui.UiTextHud(target, "Not here", 50, Rgba.White, new Rgba(40, 80, 200), 0, 5000);
+        var text = ui.textHudObjList.Single()!;
+        var follow = text.GetComponent<FollowTarget>()!;
+        Assert.Equal((!widget, widget ? null : target.Transform, -5000f), (follow.Enabled, follow.Target, text.Transform.LocalPosition.Z));
+        if (widget) Assert.Equal((120f, -40f), (text.Transform.Position.X, text.Transform.Position.Y));
+    }
+
     [Fact]
     public void Two_position_texts_in_a_row_move_the_one_single_text()
     {

@@ -19,6 +19,8 @@ public sealed class CraftingItemPrefab : Component
     public TextureWidget?[] itemTexture = new TextureWidget?[3];
     public Button?[] itemBtn = new Button?[3];
     public TextureWidget? mainItemTexture;
+    /// <summary>The head's group, shown from the first tap on the row.</summary>
+    public SceneObject? mainItemGroup;
     public Label? mainItemName;
     public int prefabIndex;
     public UIPanelCrafting? uIPanelCrafting;
@@ -97,6 +99,7 @@ public sealed class CraftingItemPrefab : Component
     private void ShowSource(s_Material material)
     {
         var res = GameResManager.Instance;
+        PopupLook.Show(mainItemGroup, true);
         if (int.TryParse(material.dungeon, NumberStyles.Integer, CultureInfo.InvariantCulture, out int board) && board > 0)
         {
             var dungeon = DungeonManager.Instance;

@@ -17,6 +17,10 @@ public static class CraftingTemplates
     /// <summary>Where the three materials of a row stand, from the row's origin.</summary>
     public static readonly float[] ItemX = [-198, 12, 222];
     public const float ItemY = 198, ItemSize = 150;
+    public const float TabWidth = 260;
+    /// <summary>Where the source's owned and needed counts meet, from the recipe's origin.</summary>
+    public const float SourceCountsX = 90;
+    public const string ArrowSprite = "dg_attribute_up", GoldSprite = "category_gold", SelectFrameSprite = "character_legend_3";
 
     public static void Register(World world)
     {
@@ -53,6 +57,21 @@ public static class CraftingTemplates
         return ui.Get<TextureWidget>();
     }
 
+    /// <summary>A sprite of a fixed atlas, left plain when the atlas or the sprite is missing.</summary>
+    private static Sprite AtlasSprite(UiBuilder ui, string name, string atlasPath, string sprite, float size, float x, float y)
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(size, size);
+            s.Depth = PopupLook.ContentDepth + 2;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
+            if (atlas is null || !atlas.Contains(sprite)) return;
+            s.Atlas = atlas;
+            s.SpriteName = sprite;
+        }).At(x, y);
+        return ui.Get<Sprite>();
+    }
+
     private static Sprite Plate(UiBuilder ui, string name, float width, float height, float x, float y, Rgba colour, string skin)
     {
         ui.Widget<Sprite>(name, s =>
@@ -84,9 +103,10 @@ public static class CraftingTemplates
         q.Text = "?";
 
         // The tabs and the help line.
-        p.gCraftingBtn = Tab(ui, "gCraftingBtn", -620, out p.gCraftingCheckMarkObj, "Craft");
-        p.gDecompositionBtn = Tab(ui, "gDecompositionBtn", -380, out p.gDecompositionCheckMarkObj, "Decompose");
-        p.gCraftHelpLabel = Text(ui, "gCraftHelpLabel", 30, -60, 400, width: 520);
+        p.gCraftingBtn = Tab(ui, "gCraftingBtn", -610, out p.gCraftingCheckMarkObj, "Craft");
+        p.gDecompositionBtn = Tab(ui, "gDecompositionBtn", -335, out p.gDecompositionCheckMarkObj, "Decompose");
+        // The help line stands between the tabs and the help button.
+        p.gCraftHelpLabel = Text(ui, "gCraftHelpLabel", 30, 150, 400, width: 680);
 
         // The rows: the frame of the chosen material is a child of the rows' group, drawn over them.
         var items = ui.Child("itemGroup").At(-330, 10);
@@ -99,7 +119,8 @@ public static class CraftingTemplates
             s.SetSize(ItemSize + 24, ItemSize + 24);
             s.Colour = new Rgba(255, 210, 60, 200);
             s.Depth = PopupLook.ButtonDepth + 3;
-            UiSkin.Apply(s, UiSkin.SlotFrame);
+            // A gold border with an open centre, so the chosen material stays in sight.
+            UiSkin.Apply(s, SelectFrameSprite);
         });
         p.selectObj = select.Object;
 
@@ -112,15 +133,35 @@ public static class CraftingTemplates
         recipe = UiBuilder.On(p.groupDisable);
         p.twoTopItemTexture = Icon(recipe, "twoTopItemTexture", 170, 0, 250);
         p.craftingItemName = Text(recipe, "craftingItemName", 36, 0, 130, width: 560);
-        Text(recipe, "Arrow", 44, 0, 70).Text = "^";
+        AtlasSprite(recipe, "Arrow", DungeonStartTemplates.DungeonAtlasPath, ArrowSprite, 56, 0, 70);
         Plate(recipe, "SourceBack", 130, 130, -150, -10, new Rgba(250, 240, 220), UiSkin.SlotFrame);
         p.twoBottomLeftItemTexture = Icon(recipe, "twoBottomLeftItemTexture", 110, -150, -10);
         p.twoBottomLeftItemName = Text(recipe, "twoBottomLeftItemName", 30, 90, 30, width: 300);
-        p.bottomLeftItemLeftCount = Text(recipe, "bottomLeftItemLeftCount", 34, 40, -40, outline: true);
-        p.bottomLeftItemRightCount = Text(recipe, "bottomLeftItemRightCount", 34, 130, -40);
+        // The owned count ends where "/" and the need begin.
+        p.bottomLeftItemLeftCount = Text(recipe, "bottomLeftItemLeftCount", 34, SourceCountsX, -40, outline: true);
+        p.bottomLeftItemLeftCount.Pivot = Pivot.Right;
+        p.bottomLeftItemRightCount = Text(recipe, "bottomLeftItemRightCount", 34, SourceCountsX, -40);
+        p.bottomLeftItemRightCount.Pivot = Pivot.Left;
 
         p.twoMakeCount = Text(recipe, "twoMakeCount", 44, 0, -120, outline: true);
-        recipe.Slider("slider", 320, 30, 0, null, null, s => s.Foreground!.Depth = PopupLook.ContentDepth + 2);
+        recipe.Slider("slider", 320, 30, 0, null, null, s =>
+        {
+            // The track and its fill wear the skin's gauge, above the recipe's plate.
+            var track = s.SceneObject.GetComponent<Sprite>();
+            if (track != null)
+            {
+                track.Colour = new Rgba(59, 42, 32);
+                track.Depth = PopupLook.ContentDepth + 1;
+                UiSkin.Apply(track, UiSkin.GaugeTrack);
+            }
+            var fill = s.Foreground == null ? null : s.Foreground.SceneObject.GetComponent<Sprite>();
+            if (fill != null)
+            {
+                fill.Colour = new Rgba(74, 163, 223);
+                fill.Depth = PopupLook.ContentDepth + 2;
+                UiSkin.Apply(fill, UiSkin.GaugeFillBlue);
+            }
+        });
         recipe.At(0, -180);
         p.slider = recipe.Get<Slider>();
         var box = recipe.Last.GetComponent<UiTouchArea>();
@@ -136,8 +177,9 @@ public static class CraftingTemplates
 
         var price = recipe.Child("priceLabelObj").At(0, -290);
         p.priceLabelObj = price.Object;
-        Text(price, "GoldMark", 30, -70, 0).Text = "G";
-        p.goldNeedCount = Text(price, "goldNeedCount", 34, 30, 0);
+        AtlasSprite(price, "GoldMark", GameResManager.UIMenuAtlasPath, GoldSprite, 48, -50, 0);
+        p.goldNeedCount = Text(price, "goldNeedCount", 34, -10, 0);
+        p.goldNeedCount.Pivot = Pivot.Left;
         var free = recipe.Child("freeLabelObj").At(0, -290);
         p.freeLabelObj = free.Object;
         Text(free, "FreeLabel", 34, 0, 0);
@@ -154,14 +196,14 @@ public static class CraftingTemplates
 
     private static Button Tab(UiBuilder ui, string name, float x, out SceneObject? mark, string caption)
     {
-        var tab = PopupLook.Button(ui, name, 220, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var label);
+        var tab = PopupLook.Button(ui, name, TabWidth, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var label);
         var obj = ui.Last;
         ui.At(x, 400);
         label.Text = caption;
         var on = UiBuilder.On(obj).Child("CheckMark").At(0, -50);
         on.Widget<Sprite>("Mark", s =>
         {
-            s.SetSize(200, 10);
+            s.SetSize(TabWidth - 20, 10);
             s.Colour = new Rgba(255, 210, 60);
             s.Depth = PopupLook.CaptionDepth;
         });
@@ -177,10 +219,13 @@ public static class CraftingTemplates
         var row = root.AddComponent<CraftingItemPrefab>();
         var ui = UiBuilder.On(root);
         Plate(ui, "RowBack", 640, 190, 12, ItemY, new Rgba(246, 234, 210), UiSkin.CardFrame);
+        // The head shows once a material of the row has been tapped.
         var head = ui.Child("Head").At(-420, ItemY);
+        row.mainItemGroup = head.Object;
         Plate(head, "HeadBack", 150, 170, 0, 0, new Rgba(230, 210, 180), UiSkin.SlotFrame);
         row.mainItemTexture = Icon(head, "mainItemTexture", 90, 0, 20);
         row.mainItemName = Text(head, "mainItemName", 22, 0, -60, width: 140);
+        head.Object.SetActive(false);
         for (int k = 0; k < 3; k++)
         {
             var button = PopupLook.Button(ui, "item" + k, ItemSize, ItemSize, UiSkin.ButtonGrey, new Rgba(250, 240, 220), out var caption);
@@ -210,20 +255,24 @@ public static class CraftingTemplates
         var shade = PopupLook.Blocker(ui, "blockObj");
         shade.Colour = new Rgba(0, 0, 0, 60);
         p.blockObj = ui.Last;
-        ui.Last.AddComponent<Button>();
+        // The shade keeps its look under the pointer, so the working building stays in sight.
+        var block = ui.Last.AddComponent<Button>();
+        block.NormalColour = block.HoverColour = block.PressedColour = shade.Colour;
 
         var reward = ui.Child("rewardGroup").At(0, 60);
         p.rewardGroup = reward.Object;
         Plate(reward, "Back", 520, 420, 0, 0, PopupLook.FrameFallback, UiSkin.PanelFrame);
         p.itemTexture = Icon(reward, "itemTexture", 200, 0, 60, PopupLook.ButtonDepth);
         p.itemName = Text(reward, "itemName", 38, 0, -80, width: 460);
-        reward.Label("itemCount", "", 44, l => { l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = UIPanelCrafting.EnoughOutline; }).At(80, 0);
+        reward.Label("itemCount", "", 56, l => { l.Depth = PopupLook.ButtonDepth + 1; l.Pivot = Pivot.Left; l.Colour = PopupLook.TextBrown; }).At(120, 0);
         p.itemCount = reward.Get<Label>();
         reward.Object.SetActive(false);
 
         var bottom = ui.Child("bottomGroup").At(0, -330);
         p.bottomGroup = bottom.Object;
-        bottom.Label("Hint", "OK", 40, l => { l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); });
+        // The hint sits on a dark plate, readable over any part of the town.
+        bottom.Widget<Sprite>("HintBack", s => { s.SetSize(220, 80); s.Colour = new Rgba(40, 20, 10, 170); s.Depth = PopupLook.ButtonDepth - 1; });
+        bottom.Label("Hint", "OK", 44, l => { l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); });
         bottom.Object.SetActive(false);
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);

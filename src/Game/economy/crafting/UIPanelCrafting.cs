@@ -148,7 +148,12 @@ public sealed partial class UIPanelCrafting : Component, QVUIPanelInterface
             if (row) DestroyNow(row.SceneObject);
         rows.Clear();
         if (itemGroup == null) return;
-        for (int i = itemGroup.Transform.ChildCount - 1; i >= 0; i--) DestroyNow(itemGroup.Transform.GetChild(i).SceneObject);
+        // The selection frame lives among the rows and stays.
+        for (int i = itemGroup.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            var child = itemGroup.Transform.GetChild(i).SceneObject;
+            if (child != selectObj) DestroyNow(child);
+        }
         var template = GetItemPrefab();
         if (template == null) return;
         var all = GameDataManager.Instance.CraftingMaterialAllData;

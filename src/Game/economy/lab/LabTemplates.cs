@@ -36,9 +36,16 @@ public static class LabTemplates
     {
         var line = group.Child(name);
         line.Add<Label>(l => { l.FontSize = 28; l.Colour = Brown; l.Depth = PopupLook.ContentDepth + 1; });
-        line.Widget<Sprite>("Icon", s => { s.SetSize(36, 36); s.Depth = PopupLook.ContentDepth + 1; }).At(-160, 0);
+        line.Widget<Sprite>("Icon", s => { s.SetSize(36, 36); s.Depth = PopupLook.ContentDepth + 1; OnItemAtlas(s); }).At(-160, 0);
         line.Object.SetActive(false);
         return line.Object.GetComponent<Label>()!;
+    }
+
+    /// <summary>The buff icons are sprites of the item atlas; the fill names the sprite.</summary>
+    private static void OnItemAtlas(Sprite s)
+    {
+        var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath);
+        if (atlas is not null) s.Atlas = atlas;
     }
 
     private static Transform Marks(UiBuilder ui, string name, float x, float y, int count)
@@ -135,7 +142,7 @@ public static class LabTemplates
         place.Add<Sprite>(s => { s.SetSize(260, 260); s.Colour = new Rgba(90, 60, 30, 160); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         place.Add<UiTouchArea>(a => a.Size = new Vector2(260, 260)).Add<Button>();
         place.Get<Button>().OnClick.Add(panel, nameof(UIPanelLabScript.OpenHeroListSelect));
-        place.Label("Plus", "+", 90, l => { l.Colour = new Rgba(250, 240, 220); l.Depth = PopupLook.ContentDepth + 1; });
+        place.Label("Plus", "+", 120, l => { l.Colour = new Rgba(138, 90, 43); l.Depth = PopupLook.ContentDepth + 1; });
         empty.Object.SetActive(false);
 
         // Resting: the countdown and the cash button that ends it.
@@ -148,7 +155,21 @@ public static class LabTemplates
         PopupLook.Bind(cash, panel, nameof(UIPanelLabScript.UseCashEndCoolTime));
         cool.Object.SetActive(false);
 
-        group.Widget<Sprite>("Gauge", s => { s.SetSize(UIPanelLabScript.GaugeFullWidth, 24); s.Colour = new Rgba(80, 170, 230); s.Depth = PopupLook.ContentDepth + 1; }).At(0, -260);
+        // The gauge fills from the left end of its track.
+        group.Widget<Sprite>("GaugeTrack", s =>
+        {
+            s.SetSize(UIPanelLabScript.GaugeFullWidth + 8, 32);
+            s.Colour = new Rgba(59, 42, 32);
+            s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, UiSkin.GaugeTrack);
+        }).At(0, -260);
+        group.Widget<Sprite>("Gauge", s =>
+        {
+            s.SetSize(UIPanelLabScript.GaugeFullWidth, 24);
+            s.Pivot = Pivot.Left;
+            s.Colour = new Rgba(80, 170, 230);
+            s.Depth = PopupLook.ContentDepth + 1;
+        }).At(-UIPanelLabScript.GaugeFullWidth / 2f, -260);
         panel.buffRestGaugeBar = group.Get<Sprite>();
         panel.buffRestGaugeBar.Width = 0;
 
@@ -177,7 +198,9 @@ public static class LabTemplates
             var column = row.Child("Group");
             var group = column.Object.AddComponent<UILabBuffUnitGroup>();
             column.Widget<Sprite>("Back", s => { s.SetSize(600, 120); s.Colour = new Rgba(250, 240, 220); s.Depth = 11; UiSkin.Apply(s, UiSkin.SlotFrame); });
-            var units = column.Child("Units");
+            // The entries' parent is placed from the row's right part; the anchor centres them on the row.
+            var anchor = column.Child("UnitsAnchor").At(-UILabBuffUnitGroup.StartX + UILabBuffUnitGroup.EntryStep, 0);
+            var units = anchor.Child("Units");
             group.unitGroupTM = units.Object.Transform;
             for (int e = 0; e < 3; e++)
             {
@@ -341,7 +364,7 @@ public static class LabTemplates
     {
         var row = group.Child(name);
         row.Add<Label>(l => { l.FontSize = 28; l.Colour = Brown; l.Depth = PopupLook.ContentDepth; });
-        row.Widget<Sprite>("Icon", s => { s.SetSize(36, 36); s.Depth = PopupLook.ContentDepth; }).At(-30, 0);
+        row.Widget<Sprite>("Icon", s => { s.SetSize(36, 36); s.Depth = PopupLook.ContentDepth; OnItemAtlas(s); }).At(-30, 0);
         row.Label("Value", "", 28, l => { l.Colour = new Rgba(200, 80, 48); l.Depth = PopupLook.ContentDepth; });
         row.Object.SetActive(false);
         return row.Object.GetComponent<Label>()!;

@@ -117,7 +117,10 @@ public sealed class UIPopupLabHeroSelect : Component, QVUIPanelInterface
         HeroWeaponAniSet(NpcModel, row);
     }
 
-    /// <summary>One buff row per skill of the hero (the third row takes every later one); a hero without skills shows its no-skill line.</summary>
+    /// <summary>
+    /// One buff row per skill of the hero that gives a lab buff, in skill order (the third row takes every later one);
+    /// a hero without such a skill shows its no-skill line.
+    /// </summary>
     public void SetBuffLabel(Label? first, Label? second, Label? third)
     {
         PopupLook.Show(BuffNotSkill, false);
@@ -128,11 +131,13 @@ public sealed class UIPopupLabHeroSelect : Component, QVUIPanelInterface
             return;
         }
         var data = GameDataManager.Instance;
+        // Rows are taken in turn by the skills that give a buff here, so no row stands empty.
+        int filled = 0;
         for (int p = 0; p < skills.Count; p++)
         {
             var skill = data.GetSkillAllDataByIndex(skills[p]);
             if (skill.index < 1) continue;
-            var label = p == 0 ? first : p == 1 ? second : third;
+            var label = filled == 0 ? first : filled == 1 ? second : third;
             if (label == null) continue;
             int g = userHeroData.grade - 1;
             string amount = (skill.grade_data is { } rows && g >= 0 && g < rows.Count ? rows[g].amount : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -157,8 +162,10 @@ public sealed class UIPopupLabHeroSelect : Component, QVUIPanelInterface
                 value.Transform.LocalPosition = value.Transform.LocalPosition with { X = label.Width };
             }
             label.SceneObject.SetActive(true);
+            filled++;
         }
-        SkillLabelReposition(skills.Count, 0);
+        if (filled == 0) PopupLook.Show(BuffNotSkill, true);
+        SkillLabelReposition(filled, 0);
     }
 
     /// <summary>Shows the first <paramref name="count"/> rows of the buff group, 46 apart and centred.</summary>

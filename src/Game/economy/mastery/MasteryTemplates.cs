@@ -16,7 +16,11 @@ public static class MasteryTemplates
     public const float WindowWidth = 1500, WindowHeight = 900;
     public const float ListWidth = 1400, ListHeight = 640, RowHeight = 210, RowWidth = 1360;
     /// <summary>The grade markers' places along a row.</summary>
-    public const float FirstMarkerX = -230, MarkerSpacing = 230, MarkerY = -45;
+    public const float FirstMarkerX = -300, MarkerSpacing = 200, MarkerY = -45;
+    /// <summary>Where the materials, the price and the button stand along a row.</summary>
+    public const float NeedsX = 260, NeedSpacing = 90, PriceX = 540, ButtonX = 580, ButtonWidth = 170;
+    /// <summary>The depth of the row's button, above the row's back and its other widgets.</summary>
+    public const int ButtonDepth = 30;
     public const float GaugeWidth = 210;
 
     /// <summary>The category tabs: object name and caption.</summary>
@@ -106,16 +110,22 @@ public static class MasteryTemplates
         {
             s.SetSize(RowWidth, RowHeight - 12);
             s.Colour = new Rgba(250, 240, 220);
-            s.Depth = 20;
+            s.Depth = 19;
             UiSkin.Apply(s, UiSkin.CardFrame);
         });
 
-        r.Widget<TextureWidget>("BuildIcon", t => { t.SetSize(140, 140); t.Depth = 22; }).At(-580, -10);
+        r.Widget<TextureWidget>("BuildIcon", t => { t.SetSize(120, 120); t.Depth = 22; }).At(-590, -20);
         row.itemTexture = r.Get<TextureWidget>();
-        r.Label("Name", "", 30, l => Text(l, 23)).At(-580, 75);
+        r.Label("Name", "", 26, l =>
+        {
+            Text(l, 23);
+            l.Width = 200;
+            l.Height = 34;
+            l.Overflow = LabelOverflow.ShrinkContent;
+        }).At(-590, 66);
         row.unitName = r.Get<Label>();
         var rank = r.Child("AcademyRank");
-        rank.Object.Transform.LocalPosition = new Vector3(-500, 40, 0);
+        rank.Object.Transform.LocalPosition = new Vector3(-520, 20, 0);
         rank.Widget<Sprite>("Badge", s => { s.SetSize(56, 56); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeYellow); });
         rank.Label("Grade", "", 30, l => Outlined(l, 25));
         row.academyRankLabel = rank.Get<Label>();
@@ -125,24 +135,30 @@ public static class MasteryTemplates
         BuildGrades(r, row);
         BuildNeeds(r, row);
 
-        r.Widget<Sprite>("GoldIcon", s => { s.SetSize(40, 40); s.Depth = 24; OnMenuAtlas(s, "category_gold"); }).At(470, 50);
-        r.Label("Gold", "", 30, l => Text(l, 24)).At(550, 50);
+        r.Widget<Sprite>("GoldIcon", s => { s.SetSize(40, 40); s.Depth = 24; OnMenuAtlas(s, "category_gold"); }).At(PriceX, 50);
+        r.Label("Gold", "", 30, l => { Text(l, 24); l.Pivot = Pivot.Left; }).At(PriceX + 30, 50);
         row.masteryGoldLabel = r.Get<Label>();
 
-        var button = PopupLook.Button(r, "UpgradeButton", 200, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
+        var button = PopupLook.Button(r, "UpgradeButton", ButtonWidth, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         caption.Text = "Master";
-        r.At(530, -35);
+        r.At(ButtonX, -35);
+        // The button draws above the row's back; its caption leaves room for the arrow.
+        button.SceneObject.GetComponent<Sprite>()!.Depth = ButtonDepth;
+        caption.Depth = ButtonDepth + 1;
+        caption.FontSize = 32;
+        caption.Width = ButtonWidth - 60;
+        caption.Transform.LocalPosition = new Vector3(18, 0, 0);
         PopupLook.Bind(button, row, nameof(MasteryItem.UpgradeButtonClick));
         row.upgradeButton = button;
-        UiBuilder.On(button.SceneObject).Widget<Sprite>("Arrow", s => { s.SetSize(36, 36); s.Colour = new Rgba(255, 230, 90); s.Depth = PopupLook.CaptionDepth + 2; }).At(-75, 0);
+        UiBuilder.On(button.SceneObject).Widget<Sprite>("Arrow", s => { s.SetSize(36, 36); s.Depth = ButtonDepth + 2; OnMenuAtlas(s, MasteryItem.ArrowSprite); }).At(-60, 0);
         var arrowObj = button.Transform.GetChild(button.Transform.ChildCount - 1).SceneObject;
         row.masteryArrow = arrowObj.GetComponent<Sprite>();
         row.masteryArrowTween = Pulse(arrowObj);
 
         var complete = r.Child("Complete");
-        complete.Object.Transform.LocalPosition = new Vector3(530, -20, 0);
-        complete.Widget<Sprite>("Badge", s => { s.SetSize(200, 80); s.Depth = 26; UiSkin.Apply(s, UiSkin.BadgeGreen); });
-        complete.Label("Text", "MASTER", 30, l => Outlined(l, 27));
+        complete.Object.Transform.LocalPosition = new Vector3(ButtonX, -35, 0);
+        complete.Widget<Sprite>("Badge", s => { s.SetSize(170, 80); s.Depth = ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
+        complete.Label("Text", "MASTER", 30, l => Outlined(l, ButtonDepth + 1));
         row.completeSprite = complete.Object;
         var pop = complete.Object.AddComponent<TweenScale>();
         pop.From = new Vector3(1.6f);
@@ -154,7 +170,7 @@ public static class MasteryTemplates
 
         // The lock overlay greys the row; its label is the lock text. It takes no taps.
         var lockObj = r.Child("Lock");
-        lockObj.Widget<Sprite>("Shade", s => { s.SetSize(RowWidth, RowHeight - 12); s.Colour = new Rgba(0, 0, 0, 110); s.Depth = 40; });
+        lockObj.Widget<Sprite>("Shade", s => { s.SetSize(RowWidth, RowHeight - 12); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 40; });
         lockObj.Label("LockMent", "", 32, l => { l.Depth = 41; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); }).At(0, 0);
         row.lockMentLabel = lockObj.Get<Label>();
         lockObj.Object.SetActive(false);
@@ -207,17 +223,28 @@ public static class MasteryTemplates
         var gauge = r.Child("Gauge");
         gauge.Object.Transform.LocalPosition = new Vector3(FirstMarkerX - MasteryItem.GaugeLeft, MarkerY, 0);
         gauge.Widget<Sprite>("Track", s => { s.SetSize(GaugeWidth, 26); s.Pivot = Pivot.Left; s.Depth = 24; UiSkin.Apply(s, UiSkin.GaugeTrack); });
-        gauge.Widget<Sprite>("Fill", s => { s.SetSize(GaugeWidth, 22); s.Pivot = Pivot.Left; s.Depth = 25; s.Colour = new Rgba(124, 194, 66); });
+        gauge.Widget<Sprite>("Fill", s =>
+        {
+            s.SetSize(GaugeWidth, 22);
+            s.Pivot = Pivot.Left;
+            s.Depth = 25;
+            s.Colour = new Rgba(124, 194, 66);
+            UiSkin.Apply(s, MasteryItem.GaugeSprite);
+        });
         row.masteryGauge = gauge.Get<Sprite>();
         var bar = gauge.Object.AddComponent<ProgressBar>();
         bar.Foreground = row.masteryGauge;
         row.gaugeSlider = bar;
-        gauge.Label("Done", "", 24, l => Outlined(l, 28)).At(GaugeWidth / 2 - 14, 0);
-        row.mtrlSaveCount = gauge.Get<Label>();
-        gauge.Label("Count", "", 24, l => Outlined(l, 28)).At(GaugeWidth / 2 + 14, 0);
-        row.mtrlCount = gauge.Get<Label>();
+        // "/n" starts where its x puts it and the steps done end there, so the pair is centred on the gauge.
+        var counts = gauge.Child("Counts").At(GaugeWidth / 2, 0);
+        counts.Label("Count", "", 24, l => { Outlined(l, 28); l.Pivot = Pivot.Left; });
+        row.mtrlCount = counts.Get<Label>();
+        var done = UiBuilder.On(counts.Last);
+        done.Label("Done", "", 24, l => { Outlined(l, 28); l.Pivot = Pivot.Right; });
+        row.mtrlSaveCount = done.Get<Label>();
 
-        r.Widget<Sprite>("Line", s => { s.SetSize(8, 60); s.Colour = new Rgba(245, 197, 66); s.Depth = 22; }).At(FirstMarkerX, MarkerY + MasteryItem.LineUp);
+        // The line hangs from behind the current grade's reward down to its gauge.
+        r.Widget<Sprite>("Line", s => { s.SetSize(8, MasteryItem.LineUp - 13); s.Pivot = Pivot.Top; s.Colour = new Rgba(245, 197, 66); s.Depth = 20; }).At(FirstMarkerX, MarkerY + MasteryItem.LineUp);
         row.lineSprite = r.Last;
         row.lineSprite.SetActive(false);
     }
@@ -226,13 +253,13 @@ public static class MasteryTemplates
     private static void BuildNeeds(UiBuilder r, MasteryItem row)
     {
         var needs = r.Child("Needs");
-        needs.Object.Transform.LocalPosition = new Vector3(220, 10, 0);
+        needs.Object.Transform.LocalPosition = new Vector3(NeedsX, 10, 0);
         row.itemEffectFrame = needs.Object;
         row.itemEffectMoveFrame = needs.Object;
         for (int k = 0; k < MasteryRules.NeedCount; k++)
         {
             string name = MasteryItem.NeedIconNames[k];
-            needs.Widget<TextureWidget>(name, t => { t.SetSize(80, 80); t.Depth = 23; }).At(k * 90, 15);
+            needs.Widget<TextureWidget>(name, t => { t.SetSize(80, 80); t.Depth = 23; }).At(k * NeedSpacing, 15);
             var icon = needs.Get<TextureWidget>();
             row.needMtrlTexture[k] = icon;
             icon.SceneObject.AddComponent<UiTouchArea>().Size = new Vector2(80, 80);
@@ -240,9 +267,10 @@ public static class MasteryTemplates
             press.onPress.Add(row, nameof(MasteryItem.NeedIconPress), name);
             press.onRelease.Add(row, nameof(MasteryItem.NeedIconRelease), name);
             var n = UiBuilder.On(icon.SceneObject);
-            n.Label("Mine", "", 24, l => Outlined(l, 24)).At(-14, -55);
+            // The stock ends where "/" and the amount begin.
+            n.Label("Mine", "", 24, l => { Outlined(l, 24); l.Pivot = Pivot.Right; }).At(4, -55);
             row.myMtrlCount[k] = n.Get<Label>();
-            n.Label("Need", "", 24, l => Text(l, 24)).At(20, -55);
+            n.Label("Need", "", 24, l => { Text(l, 24); l.Pivot = Pivot.Left; }).At(4, -55);
             row.needMtrlCount[k] = n.Get<Label>();
             icon.SceneObject.SetActive(false);
         }
