@@ -327,8 +327,14 @@ public sealed class HeroPickerTests
     {
         using var town = new PickerTown();
         for (int i = 0; i < 10; i++) town.Hero(60 + i, grade: 10 - i);
+        var steps = TutorialManager.Instance;
+        steps.tutorialState = true;
+        steps.tutorialData = s_Tutorial.Empty();
         var list = town.OpenList();
         var scroll = PickerTown.Scroll(list);
+        // While a tutorial runs the finger cannot drag the list; the tutorial's spring still moves it.
+        Assert.False(scroll.mScroll!.SceneObject.GetComponent<UiTouchArea>()!.Enabled);
+        Assert.All(scroll.SceneObject.GetComponentsInChildren<DragScrollView>(true), d => Assert.False(d.Enabled));
         var view = scroll.mPanel!.Transform;
         float startY = view.LocalPosition.Y;
         // Where the candidate's row ends: its own place among the first five, else the third row's place.

@@ -70,8 +70,10 @@ public static class HeroPickerTemplates
     /// </summary>
     public static PopupV3HeroScroll HeroList(UiBuilder window, float y)
     {
-        var view = window.ScrollView("HeroScrollView", 2, 2 * EntryWidth + 40, VisibleRows * RowPitch, ScrollMovement.Vertical);
-        window.At(0, y);
+        // The list puts its view back at its parent's origin on every opening: the holder places it.
+        var holder = window.Child("HeroListHolder");
+        holder.Object.Transform.LocalPosition = new Vector3(0, y, 0);
+        var view = holder.ScrollView("HeroScrollView", 2, 2 * EntryWidth + 40, VisibleRows * RowPitch, ScrollMovement.Vertical);
         var content = view.Child("HeroScroll");
         var list = content.Object.AddComponent<PopupV3HeroScroll>();
         list.itemSize = RowPitch;

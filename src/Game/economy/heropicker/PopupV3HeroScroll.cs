@@ -60,7 +60,18 @@ public sealed class PopupV3HeroScroll : ZVScroll
         if (mScroll != null) mScroll.ResetPosition();
         RestartPanel(Vector3.Zero, Vector2.Zero);
         mFirstTime = false;
-        if (mScroll != null) mScroll.Enabled = !TutorialManager.Instance.TutorialState;
+        DragSet(!TutorialManager.Instance.TutorialState);
+    }
+
+    /// <summary>Lets the finger drag the list (its view and its entries) or not; the list still springs when told to.</summary>
+    private void DragSet(bool on)
+    {
+        if (mScroll != null)
+        {
+            var area = mScroll.SceneObject.GetComponent<UiTouchArea>();
+            if (area != null) area.Enabled = on;
+        }
+        foreach (var drag in SceneObject.GetComponentsInChildren<DragScrollView>(true)) drag.Enabled = on;
     }
 
     /// <summary>Fills a row: the candidates at 2·|row| and 2·|row| + 1, an entry past the end hidden.</summary>
