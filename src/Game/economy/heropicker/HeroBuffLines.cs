@@ -112,7 +112,10 @@ public static class HeroBuffLines
         line.Text = text;
         var t = line.Transform;
         var icon = t.ChildCount > 0 ? t.GetChild(0).SceneObject.GetComponent<Sprite>() : null;
-        if (icon != null) icon.SpriteName = Icon(type);
+        if (icon == null) return;
+        // The item atlas draws the icons it has; the others keep their plain mark.
+        TrainingLook.FromItemAtlas(icon, Icon(type));
+        icon.SpriteName = Icon(type);
     }
 
     /// <summary>Where line <paramref name="i"/> of <paramref name="count"/> sits when lines are <paramref name="step"/> apart.</summary>

@@ -15,6 +15,8 @@ public static class HeroPickerTemplates
     /// <summary>The list's row objects, the distance between two rows and the rows the view shows.</summary>
     public const int ListRows = 6, RowPitch = 180, VisibleRows = 3;
     public const float EntryWidth = 400, EntryHeight = 170, EntryX = 205;
+    /// <summary>The confirmation's models: UI units per model unit.</summary>
+    public const float ModelScale = 220;
 
     public static void Register(World world)
     {
@@ -48,7 +50,7 @@ public static class HeroPickerTemplates
             l.Height = size * 1.3f;
             l.Overflow = LabelOverflow.ShrinkContent;
         });
-        line.Widget<Sprite>("Icon", s => { s.SetSize(size + 6, size + 6); s.Depth = depth; }).At(iconX, 0);
+        line.Widget<Sprite>("Icon", s => { s.SetSize(size + 6, size + 6); s.Colour = new Rgba(214, 160, 80); s.Depth = depth; }).At(iconX, 0);
         line.Object.SetActive(false);
         return line.Object.GetComponent<Label>()!;
     }
@@ -107,7 +109,7 @@ public static class HeroPickerTemplates
         item.rank = Stars(entry, "Rank", -128, -64, 22, 20, d + 3);
         item.npcNameLabel = Text(entry, "Name", 26, 62, 52, 230, d + 2);
         item.npcJopLabel = Text(entry, "Job", 20, 62, 22, 230, d + 2);
-        entry.Widget<Sprite>("Element", s => { s.SetSize(26, 26); s.Depth = d + 2; }).At(172, 56);
+        entry.Widget<Sprite>("Element", s => { s.SetSize(28, 28); s.Colour = new Rgba(220, 80, 60); s.Depth = d + 2; }).At(170, 52);
         item.npcAtkElement = entry.Get<Sprite>();
         item.npcSkillLabel = Text(entry, "Power", 20, 62, -10, 230, d + 2);
         item.npcSkillLabel.SceneObject.SetActive(false);
@@ -122,9 +124,9 @@ public static class HeroPickerTemplates
         item.buffNotlabel.SceneObject.SetActive(false);
 
         var use = entry.Child("UseMark");
-        use.Add<Sprite>(s => { s.SetSize(EntryWidth, EntryHeight); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = d + 5; });
+        use.Add<Sprite>(s => { s.SetSize(EntryWidth - 12, EntryHeight - 12); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = d + 5; });
         item.useMark = use.Object.GetComponent<Sprite>();
-        use.Label("Text", "", 30, l => { l.Depth = d + 6; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
+        use.Label("Text", "", 28, l => { l.Depth = d + 6; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(62, -6);
         item.useLabel = use.Get<Label>();
         use.Object.SetActive(false);
 
@@ -143,7 +145,7 @@ public static class HeroPickerTemplates
         x.Text = "X";
         window.At(405, 335);
         PopupLook.Bind(exit, popup, nameof(UIPopupV3HeroScroll.ExitV3HeroScroll));
-        popup.v3HeroScroll = HeroList(window, -35);
+        popup.v3HeroScroll = HeroList(window, -20);
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
     }
@@ -152,7 +154,7 @@ public static class HeroPickerTemplates
 
     private static void BuildSelect(SceneObject root)
     {
-        var shell = PopupLook.Shell<UIPopupV3HeroSelect>(root, 900, 660);
+        var shell = PopupLook.Shell<UIPopupV3HeroSelect>(root, 900, 700);
         var popup = shell.Popup;
         var window = shell.Window;
 
@@ -172,7 +174,7 @@ public static class HeroPickerTemplates
         PopupLook.Bind(ok, popup, nameof(UIPopupV3HeroSelect.V3HeroSelectOk));
         var cancel = PopupLook.Button(window, "CancelButton", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         x.Text = "X";
-        window.At(405, 285);
+        window.At(405, 305);
         PopupLook.Bind(cancel, popup, nameof(UIPopupV3HeroSelect.ExitV3HeroSelect));
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
@@ -188,13 +190,16 @@ public static class HeroPickerTemplates
         const int d = PopupLook.ContentDepth;
         var half = window.Child(name);
         half.Object.Transform.LocalPosition = at;
-        half.Widget<Sprite>("Back", s => { s.SetSize(370, 440); s.Colour = new Rgba(250, 240, 220); s.Depth = d; UiSkin.Apply(s, UiSkin.CardFrame); }).At(90, -170);
+        half.Widget<Sprite>("Back", s => { s.SetSize(370, 480); s.Colour = new Rgba(250, 240, 220); s.Depth = d; UiSkin.Apply(s, UiSkin.CardFrame); }).At(90, -150);
         rank = Stars(half, "Rank", 0, 30, 45, 30, d + 1);
         // The stars' children sit around the half's centre; HeroRankSet moves the group itself.
         for (int i = 0; i < rank.ChildCount; i++) rank.GetChild(i).LocalPosition += new Vector3(90, 0, 0);
         heroName = Text(half, "Name", 32, 90, -14, 340, d + 1);
         var frameObj = half.Child("NpcFrame");
-        frameObj.Object.Transform.LocalPosition = new Vector3(90, -190, -200);
+        // The model stands on its frame, its feet at the frame's place, drawn over the popup by the UI's model camera.
+        frameObj.Object.Transform.LocalPosition = new Vector3(90, -250, -200);
+        frameObj.Object.Transform.LocalScale = new Vector3(ModelScale);
+        frameObj.Object.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
         frame = frameObj.Object;
         var buffs = half.Child("BuffGroup");
         buffs.Object.Transform.LocalPosition = new Vector3(133, -300, 0);

@@ -92,12 +92,15 @@ public sealed class UIPopupV3HeroSelect : Component, QVUIPanelInterface
         model = null;
     }
 
-    private static SceneObject MakeModel(SceneObject template, SceneObject? frame)
+    private SceneObject MakeModel(SceneObject template, SceneObject? frame)
     {
+        // The UI's model camera draws the model over the popup.
+        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
         var model = Instantiate(template);
         if (frame != null) model.Transform.SetParent(frame.Transform, false);
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalEulerAngles = Vector3.Zero;
+        model.Transform.LocalScale = Vector3.One;
         model.SetLayerRecursively(Layers.Ui);
         return model;
     }

@@ -97,7 +97,11 @@ public sealed class V3HeroItem : Component
             int busy = BusyLabel(hero.useHero);
             if (useLabel != null && busy > 0) useLabel.Text = PopupLook.LabelText(busy);
         }
-        if (npcAtkElement != null) npcAtkElement.SpriteName = AttackIcon;
+        if (npcAtkElement != null)
+        {
+            TrainingLook.FromItemAtlas(npcAtkElement, AttackIcon);
+            npcAtkElement.SpriteName = AttackIcon;
+        }
     }
 
     /// <summary>Writes one line per skill that serves the building, at most three; the count of lines written.</summary>

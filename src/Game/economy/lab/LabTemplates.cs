@@ -267,7 +267,7 @@ public static class LabTemplates
         window.At(400, 340);
         PopupLook.Bind(exit, popup, nameof(UIPopupLabHeroScroll.ExitLabHeroScroll));
 
-        popup.labHeroScroll = HeroPickerTemplates.HeroList(window, -35);
+        popup.labHeroScroll = HeroPickerTemplates.HeroList(window, -20);
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
     }
