@@ -73,6 +73,7 @@ public static class GameBoot
         HeroHotelTemplates.Register(world);
         ThirdProductionTemplate.Register(world);
         LabTemplates.Register(world);
+        HeroPickerTemplates.Register(world);
         GameAlertPrefab.RegisterTemplate(world);
         InGameNotice.RegisterTemplate(world);
         LevelUpManager.RegisterPanelTemplates(world);

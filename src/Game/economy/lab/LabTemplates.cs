@@ -13,8 +13,8 @@ namespace Hollowmere.Game;
 public static class LabTemplates
 {
     private static readonly Rgba Brown = new(62, 19, 6);
-    /// <summary>The level list's rows and the hero list's entries.</summary>
-    public const int LevelRows = 5, HeroEntries = 8;
+    /// <summary>The level list's rows.</summary>
+    public const int LevelRows = 5;
     public const float LevelRowHeight = 130;
     /// <summary>Where the drop target lies and how large it is.</summary>
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
@@ -290,37 +290,7 @@ public static class LabTemplates
         window.At(400, 340);
         PopupLook.Bind(exit, popup, nameof(UIPopupLabHeroScroll.ExitLabHeroScroll));
 
-        var listObj = window.Child("HeroScroll");
-        var list = listObj.Object.AddComponent<PopupV3HeroScroll>();
-        popup.labHeroScroll = list;
-        var entries = listObj.Child("Entries");
-        list.entryRoot = entries.Object.Transform;
-        for (int i = 0; i < HeroEntries; i++)
-        {
-            var entry = entries.Child("Hero" + i);
-            entry.Object.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -200 : 200, 200 - 140 * (i / 2), 0);
-            var item = entry.Object.AddComponent<V3HeroItem>();
-            entry.Widget<Sprite>("Back", s => { s.SetSize(380, 130); s.Colour = new Rgba(250, 240, 220); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
-            entry.Add<UiTouchArea>(a => a.Size = new Vector2(380, 130)).Add<Button>();
-            entry.Get<Button>().OnClick.Add(item, nameof(V3HeroItem.EntryClick));
-            entry.Widget<TextureWidget>("Picture", t => { t.SetSize(100, 100); t.Depth = PopupLook.ContentDepth + 1; }).At(-130, 0);
-            item.npcImg = entry.Get<TextureWidget>();
-            item.npcNameLabel = Text(entry, "Name", 28, 40, 30, PopupLook.ContentDepth + 1);
-            item.npcJopLabel = Text(entry, "Job", 22, 40, -5, PopupLook.ContentDepth + 1);
-            item.rank = Marks(entry, "Rank", 40, -40, 5);
-            var use = entry.Child("UseMark");
-            use.Widget<Sprite>("Shade", s => { s.SetSize(380, 130); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = PopupLook.ContentDepth + 2; });
-            use.Label("Text", "", 28, l => { l.Depth = PopupLook.ContentDepth + 3; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
-            item.useLabel = use.Get<Label>();
-            item.useMark = use.Object;
-            use.Object.SetActive(false);
-            entry.Label("New", "NEW", 22, l => { l.Colour = new Rgba(230, 60, 40); l.Depth = PopupLook.ContentDepth + 3; }).At(-160, 50);
-            item.TagNewHero = entry.Last;
-            entry.Object.SetActive(false);
-        }
-        listObj.Label("Empty", "-", 34, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; });
-        list.heroEmptyLabel = listObj.Last;
-        list.heroEmptyLabel.SetActive(false);
+        popup.labHeroScroll = HeroPickerTemplates.HeroList(window, -20);
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);
     }

@@ -55,13 +55,6 @@ public sealed partial class UIPanelFriendList : Component
     public void FriendListAutoScroll(int entry) { }
 }
 
-/// <summary>The hero list of the hero popups.</summary>
-public sealed partial class PopupV3HeroScroll : Component
-{
-    [NotBuilt("hero lists")]
-    public void V3AutoScroll(int value) { }
-}
-
 /// <summary>The warehouse popup's list.</summary>
 public sealed partial class PopupWareScroll : Component
 {
