@@ -96,9 +96,7 @@ public class WorkshopDayEndToEndTests
         await game.Run(10);
         var list = Shown<UIPopupLabHeroScroll>();
         Assert.True(list != null, "the empty slot opened no hero list");
-        var entries = list.labHeroScroll!.entryRoot!;
-        var entry = Enumerable.Range(0, entries.ChildCount).Select(i => entries.GetChild(i).SceneObject)
-            .Where(o => o.ActiveSelf).Select(o => o.GetComponent<V3HeroItem>()!).First(e => e.userHeroData.useHero == 0);
+        var entry = list.labHeroScroll!.SceneObject.GetComponentsInChildren<V3HeroItem>(false).First(e => e.userHeroData.useHero == 0);
         int hero = entry.userHeroData.index;
         int from = game.ServedModes().Length;
         game.Tap(entry.SceneObject.GetComponentInChildren<Button>(true)!);
