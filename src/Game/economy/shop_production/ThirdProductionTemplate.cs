@@ -211,7 +211,7 @@ public static class ThirdProductionTemplate
 
         // The speech balloon, shown above the manager's place.
         var balloon = ui.Child("NpcBalloon");
-        balloon.Add<Sprite>(s => { s.SetSize(300, 70); s.Colour = new Rgba(255, 255, 255, 235); s.Depth = PopupLook.ButtonDepth + 20; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        balloon.Add<Sprite>(s => { s.SetSize(300, 70); s.Colour = new Rgba(255, 255, 255, 235); s.Depth = PopupLook.ButtonDepth + 20; UiSkin.Apply(s, UiSkin.CardFrame); });
         balloon.Label("Ment", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ButtonDepth + 21; });
         panel.npcBalloonMent = balloon.Get<Label>();
         panel.npcBalloon = balloon.Object;
@@ -222,8 +222,9 @@ public static class ThirdProductionTemplate
         toggle.Object.Transform.LocalPosition = new Vector3(-820, 460, 0);
         toggle.Add<UiTouchArea>(a => a.Size = new Vector2(110, 56)).Add<Button>();
         toggle.Get<Button>().OnClick.Add(panel, nameof(UIPanelThirdProductionScript.SocialToggleClick), toggle.Object);
-        toggle.Widget<Sprite>("State", s => { s.SetSize(110, 56); s.Colour = new Rgba(120, 190, 110); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.ButtonGreen); });
-        toggle.Label("Caption", "!", 34, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
+        toggle.Widget<Sprite>("State", s => { s.SetSize(110, 56); s.Colour = new Rgba(120, 190, 110); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UIPanelThirdProductionScript.ToggleOn); });
+        // The recipes' order mark, so that the toggle tells what it shows or hides.
+        toggle.Widget<Sprite>("Mark", s => { s.SetSize(30, 30); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(240, 200, 90); });
         panel.socialToggle = toggle.Object;
 
         var rank = ui.Child("AcademyRank");
