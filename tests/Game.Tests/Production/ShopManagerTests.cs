@@ -216,6 +216,36 @@ public class ShopManagerTests
     }
 
     [Fact]
+    public void A_new_manager_floats_its_buffs_one_every_0_8_s_and_a_type_9_buff_of_another_shop_floats_too()
+    {
+        using var shop = new ManagerShop();
+        shop.SetSkills(ManagerShop.Baker, 3, ManagerShop.Elsewhere + 9, 6, ManagerShop.Elsewhere + 4, 5);
+        shop.Town.Open();
+        var p = shop.Panel;
+        var host = shop.Town.Kit.Host;
+        p.HeroIndexSet(ManagerShop.Baker, 1);
+        var changeEffect = p.heroSetCompleteEffect;
+        Assert.True(changeEffect != null && changeEffect.ActiveSelf, "no change effect");
+        Assert.Single(p.heroBuffList);
+        host.StepSeconds(0.85);
+        Assert.Equal(2, p.heroBuffList.Count);
+        host.StepSeconds(3.3);
+        // Time (k 0), the other shop's experience in percent (at the place's foot), experience (k 4); the dungeon
+        // skill and the other shop's double product float nothing.
+        static string Text(SceneObject o) => o.Transform.GetChild(0).SceneObject.GetComponent<Label>()!.Text;
+        Assert.Equal(["Time -20s", "Exp +20%", "Exp +20"], p.heroBuffList.Select(Text));
+        float x = p.CharPosition()!.LocalPosition.X;
+        Assert.Equal([(x, 0f), (x, 0f), (x, -136f)], p.heroBuffList.Select(o => (o.Transform.LocalPosition.X, o.Transform.LocalPosition.Y)));
+        Assert.Equal(["Time -[00DFFFFF]20s[-]", "Exp +[00DFFFFF]20[-]", null], new[] { p.BuffSkill_1, p.BuffSkill_2, p.BuffSkill_3 }.Select(Shown));
+
+        // The next change clears them before floating its own.
+        var first = p.heroBuffList[0];
+        p.HeroIndexSet(ManagerShop.FreePass, 2);
+        Assert.False(EngineObject.IsAlive(first));
+        Assert.Empty(p.heroBuffList);
+    }
+
+    [Fact]
     public void The_line_is_one_or_two_drawn_from_the_engines_random_source()
     {
         using var shop = new ManagerShop();
