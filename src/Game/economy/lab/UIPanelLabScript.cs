@@ -373,7 +373,7 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
         if (skill.index < 1) return null;
         int amount = skill.grade_data is { } rows && grade - 1 >= 0 && grade - 1 < rows.Count ? rows[grade - 1].amount : 0;
         string a = Num(amount);
-        if (SkillBuffLook.Parts(skill.type) is not { } p) return null;
+        if (SkillBuffLook.LineOf(skill.type) is not { } p) return null;
         string text = colour
             ? "[054165FF]" + PopupLook.LabelText(p.Title) + "[-][469FCAFF]" + a + p.Tail + "[-]"
             : PopupLook.LabelText(p.Title) + a + p.Tail;

@@ -13,7 +13,7 @@ public static class SkillBuffLook
     public const string TimeIcon = "common_icon_time_inn", DoubleIcon = "upgrade_icon_00", ExpIcon = "xp";
 
     /// <summary>The title label, the text after the amount and the icon of skill type <paramref name="type"/>; none for a type without a line.</summary>
-    public static (int Title, string Tail, string Sprite)? Parts(int type) => type switch
+    public static (int Title, string Tail, string Sprite)? LineOf(int type) => type switch
     {
         3 => (TimeLabel, PopupLook.LabelText(SecondsLabel), TimeIcon),
         4 => (DoubleLabel, "%", DoubleIcon),

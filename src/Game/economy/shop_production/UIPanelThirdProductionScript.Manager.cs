@@ -221,7 +221,7 @@ public sealed partial class UIPanelThirdProductionScript
     /// </summary>
     public static (string Text, string Sprite)? ManagerBuffLine(s_SkillData skill, int grade, int unitIndex, bool colour)
     {
-        if (skill.index < 1 || SkillBuffLook.Parts(skill.type) is not { } p) return null;
+        if (skill.index < 1 || SkillBuffLook.LineOf(skill.type) is not { } p) return null;
         var entry = SkillBuffLook.GradeEntry(skill, grade);
         int limit = entry?.value ?? 0;
         if (limit != 0 && limit != unitIndex) return null;
