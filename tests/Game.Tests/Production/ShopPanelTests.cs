@@ -13,15 +13,18 @@ internal sealed class ShopTown : IDisposable
     public const int Shop = 1013, Cake = 301, Bread = 202, Wheat = 101, Filler = 900, Capacity = 100, CakeSeconds = 180;
     public static readonly DateTime Start = new(2026, 4, 2, 12, 0, 0);
 
-    public TouchKit Kit { get; } = new();
+    public TouchKit Kit { get; }
     public World World => Kit.World;
     public GameDataManager Data => GameDataManager.Instance;
     public FieldUnit Storage { get; }
     public FieldUnit ShopUnit { get; }
     public UIPanelThirdProductionScript Panel { get; }
 
-    public ShopTown()
+    /// <summary>The town on the touch kit's own world, or on <paramref name="host"/> (one whose game server answers).</summary>
+    public ShopTown(HeadlessHost? host = null)
     {
+        Kit = new TouchKit(host);
+        if (host != null) TownKit.UnitTables();
         UiTaps.Enable(World);
         UiPanelTemplates.RegisterPopups(World);
         ProductItemBalloonScript.RegisterTemplate(World);

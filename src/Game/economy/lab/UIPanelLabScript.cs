@@ -373,20 +373,11 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
         if (skill.index < 1) return null;
         int amount = skill.grade_data is { } rows && grade - 1 >= 0 && grade - 1 < rows.Count ? rows[grade - 1].amount : 0;
         string a = Num(amount);
-        (int title, string tail, string sprite)? parts = skill.type switch
-        {
-            3 => (TimeLabel, PopupLook.LabelText(SecondsLabel), "common_icon_time_inn"),
-            4 => (DoubleLabel, "%", "upgrade_icon_00"),
-            5 => (ExpLabel, "", "xp"),
-            7 => (TimeLabel, "%", "common_icon_time_inn"),
-            9 => (ExpLabel, "%", "xp"),
-            _ => null,
-        };
-        if (parts is not { } p) return null;
+        if (SkillBuffLook.LineOf(skill.type) is not { } p) return null;
         string text = colour
-            ? "[054165FF]" + PopupLook.LabelText(p.title) + "[-][469FCAFF]" + a + p.tail + "[-]"
-            : PopupLook.LabelText(p.title) + a + p.tail;
-        return (text, p.sprite);
+            ? "[054165FF]" + PopupLook.LabelText(p.Title) + "[-][469FCAFF]" + a + p.Tail + "[-]"
+            : PopupLook.LabelText(p.Title) + a + p.Tail;
+        return (text, p.Sprite);
     }
 
     /// <summary>The hero's model from its character template stands at the lab's character anchor and plays the lab's work.</summary>

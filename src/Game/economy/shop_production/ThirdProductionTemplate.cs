@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -16,9 +17,22 @@ public static class ThirdProductionTemplate
     private static readonly Rgba Brown = new(62, 19, 6);
     /// <summary>How far the slot row stands above the slot places.</summary>
     public const float SlotRowLift = 130;
+    /// <summary>The floating buff text's and the manager-set effect's templates.</summary>
+    public const string HeroBuffPath = "FieldObject/Prefab/" + UIPanelThirdProductionScript.HeroBuffTemplate,
+        ChangeEffectPath = "FieldObject/Effect/" + UIPanelThirdProductionScript.ChangeEffectTemplate;
+    /// <summary>Where the manager stands without an interior place of its own, and the size of its model there.</summary>
+    public static readonly Vector3 ManagerPlace = new(250, -200, -300);
+    public const float ManagerModelScale = 230;
+    /// <summary>The manager button's caption label and the grade stars shown at most.</summary>
+    public const int HeroButtonLabel = 363, RankStars = 5;
 
     /// <summary>Registers the panel under the registry's path of panel 11.</summary>
-    public static void Register(World world) => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ThirdProduction), Build);
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ThirdProduction), Build);
+        world.Templates.Register(HeroBuffPath, BuildHeroBuff);
+        world.Templates.Register(ChangeEffectPath, BuildChangeEffect);
+    }
 
     private static void Build(SceneObject root)
     {
@@ -83,6 +97,75 @@ public static class ThirdProductionTemplate
         ClaimTouches(root);
     }
 
+    /// <summary>The manager's portrait, name, job, grade stars, three buff lines and the no-buff label.</summary>
+    private static void BuildManagerInfo(UiBuilder data, UIPanelThirdProductionScript panel)
+    {
+        panel.npcInfoData = data.Object;
+        data.Widget<Sprite>("Frame", s => { s.SetSize(480, 330); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.FrameDepth; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, -10);
+        data.Widget<TextureWidget>("Portrait", t => { t.SetSize(130, 130); t.Depth = PopupLook.ContentDepth; }).At(-150, 75);
+        panel.npcImg = data.Get<TextureWidget>();
+        data.Label("Name", "", 34, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; l.Width = 260; l.Overflow = LabelOverflow.ShrinkContent; }).At(60, 115);
+        panel.npcNameLabel = data.Get<Label>();
+        data.Label("Job", "", 26, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; l.Width = 260; l.Overflow = LabelOverflow.ShrinkContent; }).At(60, 72);
+        panel.npcJobLabel = data.Get<Label>();
+        var rank = data.Child("Rank");
+        rank.Object.Transform.LocalPosition = new Vector3(60, 32, 0);
+        for (int i = 0; i < RankStars; i++)
+            rank.Label("Star" + i, "★", 26, l => { l.Colour = new Rgba(250, 200, 40); l.Depth = PopupLook.ContentDepth + 1; });
+        panel.npcRank = rank.Object.Transform;
+        panel.BuffSkill_1 = BuffLine(data, "BuffSkill1", -40);
+        panel.BuffSkill_2 = BuffLine(data, "BuffSkill2", -85);
+        panel.BuffSkill_3 = BuffLine(data, "BuffSkill3", -130);
+        data.Label("BuffNot", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(0, -85);
+        panel.buffNotLabel = data.Get<Label>();
+        data.Last.SetActive(false);
+    }
+
+    /// <summary>A buff line: the text, whose first child is the buff's icon at its left.</summary>
+    private static Label BuffLine(UiBuilder data, string name, float y)
+    {
+        var line = data.Child(name);
+        line.Object.Transform.LocalPosition = new Vector3(20, y, 0);
+        line.Add<Label>(l => { l.FontSize = 28; l.Colour = Brown; l.Depth = PopupLook.ContentDepth + 1; l.SupportEncoding = true; l.Width = 360; l.Overflow = LabelOverflow.ShrinkContent; });
+        line.Widget<Sprite>("Icon", s => { s.SetSize(38, 38); s.Depth = PopupLook.ContentDepth + 1; s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath); }).At(-205, 0);
+        line.Object.SetActive(false);
+        return line.Object.GetComponent<Label>()!;
+    }
+
+    /// <summary>The floating text of a manager's buff: a label whose first child is the buff's icon; it rises and fades, then hides.</summary>
+    private static void BuildHeroBuff(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        ui.Label("Text", "", 34, l => { l.Depth = PopupLook.ButtonDepth + 30; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
+        var text = ui.Last;
+        UiBuilder.On(text).Widget<Sprite>("Icon", s => { s.SetSize(40, 40); s.Depth = PopupLook.ButtonDepth + 30; s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath); }).At(-150, 0);
+        var rise = text.AddComponent<TweenPosition>();
+        rise.From = Vector3.Zero;
+        rise.To = new Vector3(0, 160, 0);
+        rise.Duration = 1.6f;
+        var fade = text.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Delay = 1f;
+        fade.Duration = 0.6f;
+        root.AddComponent<EffectDoneScript>().acttiveTime = 1.7f;
+    }
+
+    /// <summary>The sparkle of a manager's change.</summary>
+    private static void BuildChangeEffect(SceneObject root)
+    {
+        var emitter = root.AddComponent<ParticleEmitter>();
+        emitter.Looping = false;
+        emitter.Duration = 1f;
+        emitter.EmissionRate = 50;
+        emitter.Lifetime = 1f;
+        emitter.StartSpeed = 1.2f;
+        emitter.StartSize = 0.06f;
+        emitter.StartColour = new Rgba(255, 240, 160);
+        emitter.SpreadAngle = 70;
+    }
+
     /// <summary>Every touch area under <paramref name="root"/> claims its touches for the UI, so that the town below ignores them.</summary>
     public static void ClaimTouches(SceneObject root)
     {
@@ -92,18 +175,57 @@ public static class ThirdProductionTemplate
 
     private static void BuildManagerPlace(UiBuilder ui, UIPanelThirdProductionScript panel)
     {
+        // The manager's place when the shop's interior has none: the model stands on it, the balloon and the
+        // floating buffs are placed above it.
+        var place = ui.Child("CharPlace");
+        place.Object.Transform.LocalPosition = ManagerPlace;
+        place.Object.Transform.LocalScale = new Vector3(ManagerModelScale);
+        panel.charPlace = place.Object;
+
         var npc = ui.Child("NpcInfoTrf");
         npc.Object.Transform.LocalPosition = new Vector3(600, 250, 0);
         panel.gNpcInfoTrf = npc.Object;
-        panel.npcInfoData = npc.Child("NpcInfoData").Object;
-        panel.npcInfoData.SetActive(false);
-        var empty = npc.End().Child("NpcEmpty");
+        BuildManagerInfo(npc.Child("NpcInfoData"), panel);
+        panel.npcInfoData!.SetActive(false);
+
+        // No manager: the place that opens the picker.
+        var empty = npc.Child("NpcEmpty");
         empty.Widget<Sprite>("Place", s => { s.SetSize(200, 200); s.Colour = new Rgba(90, 60, 30, 160); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
+        empty.Add<UiTouchArea>(a => a.Size = new Vector2(200, 200)).Add<Button>();
+        empty.Get<Button>().OnClick.Add(panel, nameof(UIPanelThirdProductionScript.OpenHeroListSelect));
+        empty.Label("Plus", "+", 90, l => { l.Colour = new Rgba(250, 240, 220); l.Depth = PopupLook.ContentDepth + 1; });
         panel.npcEmpty = empty.Object;
         empty.Object.SetActive(false);
-        var balloon = npc.End().Child("NpcBalloon");
+
+        // The manager button with its new-hero tag.
+        panel.heroBtn = PopupLook.Button(npc, "HeroButton", 200, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var heroCaption);
+        npc.At(0, -200);
+        heroCaption.Text = PopupLook.LabelText(HeroButtonLabel);
+        panel.heroBtn.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.OpenHeroListSelect));
+        var tag = UiBuilder.On(npc.Last).Child("TagNewHero");
+        tag.Object.Transform.LocalPosition = new Vector3(90, 30, 0);
+        tag.Widget<Sprite>("Badge", s => { s.SetSize(44, 44); s.Colour = new Rgba(220, 50, 40); s.Depth = PopupLook.CaptionDepth + 1; UiSkin.Apply(s, UiSkin.BadgeRed); });
+        tag.Label("N", "N", 26, l => { l.Depth = PopupLook.CaptionDepth + 2; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
+        panel.TagNewHero = tag.Object;
+        tag.Object.SetActive(false);
+
+        // The speech balloon, shown above the manager's place.
+        var balloon = ui.Child("NpcBalloon");
+        balloon.Add<Sprite>(s => { s.SetSize(300, 70); s.Colour = new Rgba(255, 255, 255, 235); s.Depth = PopupLook.ButtonDepth + 20; UiSkin.Apply(s, UiSkin.CardFrame); });
+        balloon.Label("Ment", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ButtonDepth + 21; });
+        panel.npcBalloonMent = balloon.Get<Label>();
         panel.npcBalloon = balloon.Object;
         balloon.Object.SetActive(false);
+
+        // The order-shop marks' toggle: its first child shows the state.
+        var toggle = ui.Child("SocialToggle");
+        toggle.Object.Transform.LocalPosition = new Vector3(-820, 460, 0);
+        toggle.Add<UiTouchArea>(a => a.Size = new Vector2(110, 56)).Add<Button>();
+        toggle.Get<Button>().OnClick.Add(panel, nameof(UIPanelThirdProductionScript.SocialToggleClick), toggle.Object);
+        toggle.Widget<Sprite>("State", s => { s.SetSize(110, 56); s.Colour = new Rgba(120, 190, 110); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UIPanelThirdProductionScript.ToggleOn); });
+        // The recipes' order mark, so that the toggle tells what it shows or hides.
+        toggle.Widget<Sprite>("Mark", s => { s.SetSize(30, 30); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(240, 200, 90); });
+        panel.socialToggle = toggle.Object;
 
         var rank = ui.Child("AcademyRank");
         rank.Object.Transform.LocalPosition = new Vector3(-820, 460, 0);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Startup;
+using static Hollowmere.Game.Tests.Startup.TownPlay;
+
+namespace Hollowmere.Game.Tests.Town;
+
+/// <summary>
+/// The "veteran" player's shop tapped through the town's own input against the local server: its production
+/// panel shows the manager hero with its model, portrait block and buff lines, the manager speaks about the
+/// running cake, and the new-hero tag tells of the new hero of the shop's job.
+/// </summary>
+public class ShopManagerEndToEndTests
+{
+    private const int Shop = 1013;
+
+    private static T? Shown<T>() where T : Component
+    {
+        foreach (var obj in UiManager.Instance!.uiPanelActiveList)
+        {
+            if (obj == null || !obj.ActiveInHierarchy) continue;
+            var script = obj.GetComponent<T>();
+            if (script != null) return script;
+        }
+        return null;
+    }
+
+    /// <summary>Centres the camera on the unit and taps the first point of its footprint that no widget covers.</summary>
+    private static async Task TapUnit(BootedGame game, FieldUnit unit)
+    {
+        var min = new Vector3(unit.pos_x + 0.2f, 0.5f, -unit.pos_z - 1.8f);
+        var max = new Vector3(unit.pos_x + 1.8f, 0.5f, -unit.pos_z - 0.2f);
+        FieldInputManager.Instance.target_pos = (min + max) / 2;
+        await game.Run(60);
+        var camera = Camera.FindMain(game.World)!;
+        var ui = UiEvents.For(game.World)!;
+        foreach (var (fx, fz) in from a in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } from b in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } select (a, b))
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(float.Lerp(min.X, max.X, fx), min.Y, float.Lerp(min.Z, max.Z, fz)));
+            var at = new Vector2(p.X, p.Y);
+            if (ui.Raycast(at) != null) continue;
+            TapAt(game, at);
+            await game.Run(10);
+            return;
+        }
+        throw new Xunit.Sdk.XunitException("every point of the unit is covered by a widget");
+    }
+
+    [Fact]
+    public async Task The_veteran_shop_opened_by_its_tap_shows_its_manager_with_buffs_and_speech()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await PlayableTown(game, server);
+        WithoutUpgradeBalloons();
+        foreach (var icon in game.World.FindAll<UIBuilOKQVScript>().Where(i => i.SceneObject.ActiveInHierarchy).ToList())
+        {
+            UiTaps.Tap(game.Host, icon.completeBtn!);
+            await game.Run(30);
+        }
+        var shop = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == Shop);
+        var manager = Assert.Single(UserDataManager.Instance.UserHeroAllData, h => h.index == shop.cur_hero_user_index);
+        Assert.Equal(3, manager.useHero);
+
+        await TapUnit(game, shop);
+        var panel = Shown<UIPanelThirdProductionScript>();
+        Assert.True(panel != null, "the tap opened no shop panel");
+        Assert.Same(shop, panel.fieldUnit);
+
+        // The manager stands at its place with its name, stars and the lines of its two shop buffs.
+        Assert.True(panel.heroModel != null && panel.heroModel.ActiveInHierarchy, "no manager model");
+        Assert.Same(panel.CharPosition(), panel.heroModel.Transform.Parent);
+        Assert.Equal(Layers.Ui, panel.heroModel.Layer);
+        Assert.True(panel.npcInfoData!.ActiveInHierarchy && !panel.npcEmpty!.ActiveSelf);
+        Assert.Equal(GameDataManager.Instance.GetCharAllDataByCharIndex(manager.heroIndex).name, panel.npcNameLabel!.Text);
+        Assert.Equal(manager.grade, Enumerable.Range(0, panel.npcRank!.ChildCount).Count(i => panel.npcRank.GetChild(i).SceneObject.ActiveSelf));
+        static string L(int label) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(label);
+        Assert.Equal((L(57) + "[00DFFFFF]20" + L(58) + "[-]", L(60) + "[00DFFFFF]10%[-]"), (panel.BuffSkill_1!.Text, panel.BuffSkill_2!.Text));
+        Assert.True(panel.BuffSkill_1.SceneObject.ActiveSelf && panel.BuffSkill_2.SceneObject.ActiveSelf && !panel.BuffSkill_3!.SceneObject.ActiveSelf);
+        Assert.False(panel.buffNotLabel!.SceneObject.ActiveSelf);
+        // A new hero of the shop's job waits to be chosen.
+        Assert.True(panel.TagNewHero!.ActiveInHierarchy, "no new-hero tag");
+
+        // The cake is being made: the manager speaks of the busy shop a second after the opening, for two seconds.
+        Assert.Equal(UIPanelThirdProductionScript.BusyKind, panel.npcInteractionKind);
+        var row = GameDataManager.Instance.UiNpcDataByInteractionKind(Shop, UIPanelThirdProductionScript.BusyKind, 0);
+        await game.RunUntil(() => panel.npcBalloon!.ActiveSelf, "the manager's balloon", 120);
+        Assert.Contains(panel.npcBalloonMent!.Text, new[] { row.content1, row.content2 });
+        await game.RunUntil(() => !panel.npcBalloon!.ActiveSelf, "the balloon hides again", 180);
+        Assert.Null(game.ShownErrorPopup());
+    }
+}
