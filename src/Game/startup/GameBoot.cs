@@ -93,6 +93,7 @@ public static class GameBoot
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
         ShopProductionTemplates.Register(world);
+        AdvCraftTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);
         TownHallTemplates.Register(world);
