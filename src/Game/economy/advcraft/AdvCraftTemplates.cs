@@ -167,7 +167,7 @@ public static class AdvCraftTemplates
         glow.SetSize(SlotSize - 16, SlotSize - 16);
         glow.Depth = 21;
         glow.Colour = new Rgba(255, 255, 255, 70);
-        var extra = eff.End().Child("Extra");
+        var extra = eff.Child("Extra");
         extra.Widget<Sprite>("Ring", s => { s.SetSize(SlotSize + 10, 8); s.Depth = 21; s.Colour = new Rgba(43, 255, 159, 160); }).At(0, SlotSize / 2);
         eff.Object.SetActive(false);
 
