@@ -108,11 +108,12 @@ public static class AdvCraftTemplates
             var place = new SceneObject(area.World, "Place" + i) { Layer = Layers.Ui };
             place.Transform.SetParent(area.Object.Transform, false);
             place.Transform.LocalPosition = new Vector3(i % 2 * 190 - 95, 190 - i / 2 * 190, 0);
-            var cell = UiBuilder.On(place);
-            cell.Widget<Sprite>("Back", s => { s.SetSize(160, 160); s.Depth = 5; s.Colour = new Rgba(250, 240, 220); UiSkin.Apply(s, UiSkin.SlotFrame); });
-            // The frame is drawn behind the entry, which becomes the place's first child.
-            cell.Last.Transform.SetParent(null);
-            cell.Last.Transform.SetParent(place.Transform, false);
+            // The place draws its own frame, so that the entry is the only thing under it.
+            var frame = place.AddComponent<Sprite>();
+            frame.SetSize(160, 160);
+            frame.Depth = 5;
+            frame.Colour = new Rgba(250, 240, 220);
+            UiSkin.Apply(frame, UiSkin.SlotFrame);
             place.SetActive(false);
         }
         group.leftMtrlArrow = Arrow(ui, "LeftArrow", -380);

@@ -198,10 +198,13 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
             DestroyNow(storePrefab);
             storePrefab = null;
         }
+        if (unit._unit_DB == null) return;
+        string name = (unit._unit_DB.model_name ?? "") + UIPanelThirdProductionScript.InteriorSuffix;
+        // The interiors drawn by the game itself are templates of the production folder; others come from the content's bundles.
+        string builtIn = GameDataManager.Instance.UI_ProductionUrl + name;
         var res = GameResManager.Instance;
-        var template = res && unit._unit_DB != null
-            ? res.LoadObjectAssetBundle(e_ResourceType.UI_PRODUCTION, (unit._unit_DB.model_name ?? "") + UIPanelThirdProductionScript.InteriorSuffix, 0, 0)
-            : null;
+        var template = World.Templates.Has(builtIn) ? World.Templates.Load(builtIn)
+            : res ? res.LoadObjectAssetBundle(e_ResourceType.UI_PRODUCTION, name, 0, 0) : null;
         if (template == null) return;
         storePrefab = Instantiate(template);
         storePrefab.Transform.SetParent(Transform, false);
