@@ -97,6 +97,10 @@ public class AdvCraftEndToEndTests
         Assert.Equal((int)LEVEL3_WORK_STATE.L3_OPEN_MENU_PRODUCT, StateManager.Instance.GetLevel_3_State());
         Assert.Equal(UIPanelThirdProductionScript.SlotRunning, panel.productBottomItem[0]!.SortState);
         double running = hall.pMtrlData[0].MtrlTimeSpan.TotalSeconds;
+        // The store character speaks of the running chair.
+        await game.RunUntil(() => panel.npcBalloon!.ActiveInHierarchy, "the store character's speech", 200);
+        Assert.Equal(UIAdvCraftProduction.KindMaking, panel.npcInteractionKind);
+        Assert.Contains(panel.npcBalloonMent!.Text, new[] { "Working on it...", "Fine work takes time." });
 
         int free = Array.FindIndex(panel.productBottomItem, w => w!.SortState == UIPanelThirdProductionScript.SlotEmpty);
         Assert.True(free >= 1, "no empty slot behind the running chair");

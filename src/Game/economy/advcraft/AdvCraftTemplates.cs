@@ -21,6 +21,8 @@ public static class AdvCraftTemplates
     /// <summary>The recipe places: two columns of three beside the interior.</summary>
     public const int RecipePlaces = 6;
     public const float SlotSize = 170, IconSize = 120;
+    /// <summary>The size of the store character in the interior, in UI units per model unit.</summary>
+    public const float CharacterScale = 200;
     private static readonly Rgba Brown = new(62, 19, 6);
 
     public static void Register(World world)
@@ -71,10 +73,11 @@ public static class AdvCraftTemplates
 
         BuildUnlockButton(ui, panel);
 
-        var balloon = ui.SubPanel("NpcBalloon", 30);
-        balloon.Object.Transform.LocalPosition = new Vector3(330, 260, 0);
-        balloon.Widget<Sprite>("Back", s => { s.SetSize(360, 90); s.Colour = PopupLook.FrameFallback; s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        balloon.Label("Ment", "", 28, l => { l.Colour = Brown; l.Depth = 2; l.Overflow = LabelOverflow.ResizeFreely; });
+        // The speech balloon stands over the store character's head, drawn above the interior.
+        var balloon = ui.Child("NpcBalloon");
+        balloon.Object.Transform.LocalPosition = new Vector3(140, 200, 0);
+        balloon.Widget<Sprite>("Back", s => { s.SetSize(360, 90); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.ContentDepth + 20; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        balloon.Label("Ment", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth + 21; l.Overflow = LabelOverflow.ResizeFreely; });
         panel.npcBalloonMent = balloon.Get<Label>();
         panel.npcBalloon = balloon.Object;
         balloon.Object.SetActive(false);
@@ -271,7 +274,9 @@ public static class AdvCraftTemplates
         ui.Widget<Sprite>("Floor", s => { s.SetSize(640, 60); s.Depth = 3; s.Colour = new Rgba(90, 62, 40); }).At(0, -130);
         var place = new SceneObject(root.World, "CharPosition") { Layer = Layers.Ui };
         place.Transform.SetParent(root.Transform, false);
-        place.Transform.LocalPosition = new Vector3(140, -100, -200);
+        place.Transform.LocalPosition = new Vector3(140, -110, -200);
+        // The character stands at its own scale 1 on this place, which sizes it for the panel.
+        place.Transform.LocalScale = new Vector3(CharacterScale);
         root.AddComponent<ThirdProductInStoreScript>();
     }
 }

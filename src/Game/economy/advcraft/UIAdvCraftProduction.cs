@@ -263,6 +263,8 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
             heroModel.Transform.LocalPosition = Vector3.Zero;
             heroModel.Transform.LocalScale = Vector3.One;
             heroModel.Transform.LocalRotation = Quaternion.Identity;
+            // Models under a panel are drawn by the UI's model camera.
+            UiModelCamera.Ensure(UiRoot.Of(SceneObject));
             var controller = CharacterTemplates.Ensure<BuildingInAniController>(heroModel);
             controller.idleAni = data.UiNpcDataByInteractionKind(advUnitNum, productCount > 0 ? KindMaking : KindIdle, 0).ani ?? "";
         }
