@@ -77,7 +77,7 @@ public static class AdvCraftTemplates
         var balloon = ui.Child("NpcBalloon");
         balloon.Object.Transform.LocalPosition = new Vector3(140, 200, 0);
         balloon.Widget<Sprite>("Back", s => { s.SetSize(360, 90); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.ContentDepth + 20; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        balloon.Label("Ment", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth + 21; l.Overflow = LabelOverflow.ResizeFreely; });
+        balloon.Label("Ment", "", 28, l => { l.Colour = new Rgba(255, 255, 255); l.Effect = LabelEffect.Outline; l.EffectColour = Brown; l.Depth = PopupLook.ContentDepth + 21; l.Overflow = LabelOverflow.ResizeFreely; });
         panel.npcBalloonMent = balloon.Get<Label>();
         panel.npcBalloon = balloon.Object;
         balloon.Object.SetActive(false);
