@@ -95,6 +95,7 @@ public static class GameBoot
         UIBuildLevelUpPopupTemplate.Register(world);
         CookBookTemplates.Register(world);
         ShopProductionTemplates.Register(world);
+        AdvCraftTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
         CastleTemplates.Register(world);
         TownHallTemplates.Register(world);

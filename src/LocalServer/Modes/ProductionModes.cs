@@ -31,7 +31,7 @@ public static class ProductionModes
     /// <summary>A slot number outside the unit's slots.</summary>
     public const int NoSlot = 153;
 
-    private const int FarmType = 20, RecipeFactoryType = 7, ShopType = 13;
+    private const int FarmType = 20, RecipeFactoryType = 7, ShopType = 13, AdvCraftType = 41;
     /// <summary>The open slots of a recipe factory before any is bought, and the most it can have.</summary>
     public const int FewestRecipeSlots = 3, MostRecipeSlots = 5;
     /// <summary>Store key of the player's coupons: a JSON object of coupon kind (decimal text) to count.</summary>
@@ -133,7 +133,7 @@ public static class ProductionModes
         return tables.TypeOf(unit.Index) switch
         {
             RecipeFactoryType => Math.Max(open, FewestRecipeSlots),
-            ShopType => ShopSlots,
+            ShopType or AdvCraftType => ShopSlots,
             _ => open,
         };
     }
@@ -193,7 +193,7 @@ public static class ProductionModes
         }
         int reduce = Math.Min(terms.ReduceTime, Math.Max(0, product.Seconds));
         slot.Material = material;
-        int queued = tables.TypeOf(unit.Index) == ShopType ? QueueAhead(unit, slot, now) : 0;
+        int queued = IsQueued(tables.TypeOf(unit.Index)) ? QueueAhead(unit, slot, now) : 0;
         slot.End = ReplyWriter.FormatTime(now.AddSeconds(queued + Math.Max(0, product.Seconds - reduce)));
         slot.Reduce = reduce;
         slot.Count = product.Count;
@@ -205,6 +205,9 @@ public static class ProductionModes
         started = slot;
         return ReturnCodes.Ok;
     }
+
+    /// <summary>Whether a unit kind makes its products one after another: a shop and an advanced craft building.</summary>
+    public static bool IsQueued(int unitType) => unitType is ShopType or AdvCraftType;
 
     /// <summary>
     /// A shop makes its products one after another: a new one starts when the last product still in the making
@@ -410,7 +413,7 @@ public static class ProductionModes
             int left = TownModes.SecondsLeft(slot.End, now);
             slot.End = ReplyWriter.FormatTime(now);
             // The products queued behind it in a shop keep their places and each start that much sooner.
-            if (tables.TypeOf(unit.Index) == ShopType && left > 0)
+            if (IsQueued(tables.TypeOf(unit.Index)) && left > 0)
                 foreach (var other in unit.Slots)
                     if (!ReferenceEquals(other, slot) && other.Material > 0 && TownModes.SecondsLeft(other.End, now) > 0)
                         other.End = ReplyWriter.FormatTime(TownModes.EndOf(other.End).AddSeconds(-left));

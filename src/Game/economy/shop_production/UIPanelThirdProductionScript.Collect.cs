@@ -20,30 +20,36 @@ public sealed partial class UIPanelThirdProductionScript
     /// Whether the storage takes <paramref name="pieces"/> more; opens the no-storage or the storage-full popup
     /// (one at a time) when it does not.
     /// </summary>
-    private bool StorageTakes(int pieces)
+    private bool StorageTakes(int pieces) => StorageTakes(storage_FieldUnit, pieces, ref warePopup, WareUpgrade);
+
+    /// <summary>
+    /// Whether <paramref name="storage"/> takes <paramref name="pieces"/> more; otherwise opens the no-storage or
+    /// the storage-full popup (whose OK runs <paramref name="upgrade"/>), unless <paramref name="popup"/>, the last
+    /// one opened, still shows.
+    /// </summary>
+    internal static bool StorageTakes(FieldUnit? storage, int pieces, ref SceneObject? popup, QV_VoidDelegate upgrade)
     {
-        var storage = storage_FieldUnit;
         if (storage == null)
         {
-            OpenStoragePopup(full: false);
+            OpenStoragePopup(full: false, ref popup, upgrade);
             return false;
         }
         if (!FieldUnitObject.StorageHasRoom(storage, pieces))
         {
-            OpenStoragePopup(full: true);
+            OpenStoragePopup(full: true, ref popup, upgrade);
             return false;
         }
         return true;
     }
 
-    private void OpenStoragePopup(bool full)
+    private static void OpenStoragePopup(bool full, ref SceneObject? shown, QV_VoidDelegate upgrade)
     {
-        if (warePopup != null && warePopup.ActiveInHierarchy) return;
+        if (shown != null && shown.ActiveInHierarchy) return;
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.QVPopup) : null;
         if (obj == null) return;
         obj.Transform.LocalPosition = FieldUnitObject.NoticePopupPosition;
-        warePopup = obj;
+        shown = obj;
         var popup = obj.GetComponent<UIPanelQVPopupScript>();
         if (popup == null) return;
         if (!full)
@@ -51,12 +57,12 @@ public sealed partial class UIPanelThirdProductionScript
             popup.QVPopupSetting(PopupLook.LabelText(NoStorageLabel));
             return;
         }
-        popup.OkBtnCallback = WareUpgrade;
+        popup.OkBtnCallback = upgrade;
         popup.PopupWareVolume(PopupLook.LabelText(StorageFullLabel));
     }
 
     /// <summary>The index in the finished-products list of the entry that belongs to slot <paramref name="slot"/>; -1 when none.</summary>
-    private static int DropEntryOf(FieldUnit unit, int slot)
+    internal static int DropEntryOf(FieldUnit unit, int slot)
     {
         var s = unit.pMtrlData[slot];
         var drops = unit.pMtrlDropData;
@@ -95,7 +101,7 @@ public sealed partial class UIPanelThirdProductionScript
                 CollectCallBack(slotIndex);
             }
             SetInvenMtrlCount();
-            EmptySlot(unit, slotIndex, entry);
+            EmptySlot(unit, slotIndex, entry, ServerNow);
         }
         CollectionEnd(unit);
         var quests = QuestManager.Instance;
@@ -104,7 +110,7 @@ public sealed partial class UIPanelThirdProductionScript
     }
 
     /// <summary>Slot and entry emptied, the balloon raised when the town has none, the entry overwritten with the empty slot.</summary>
-    private void EmptySlot(FieldUnit unit, int slotIndex, int entry)
+    internal static void EmptySlot(FieldUnit unit, int slotIndex, int entry, DateTime now)
     {
         unit.pMtrlDropData[entry].material_index = 0;
         unit.pMtrlData[slotIndex].material_index = 0;
@@ -116,7 +122,7 @@ public sealed partial class UIPanelThirdProductionScript
         }
         if (balloon != null && balloon.LightSprite != null) balloon.LightSprite.SceneObject.SetActive(false);
         unit.pMtrlDropData[entry] = unit.pMtrlData[slotIndex];
-        unit.pMtrlDropData[entry].MtrlTimeSpan = unit.pMtrlData[slotIndex].MtrlCompletTime - ServerNow;
+        unit.pMtrlDropData[entry].MtrlTimeSpan = unit.pMtrlData[slotIndex].MtrlCompletTime - now;
         if (entry == 0 && balloon != null) balloon.rotateindex += 1;
     }
 
@@ -153,7 +159,7 @@ public sealed partial class UIPanelThirdProductionScript
                 if (StateManager.Instance.ActiveRealServer)
                     DBSendManager.Instance.DBSend_Get_CollectProdTask(e_ServerPHPType.Funit, slotIndex, unit, null, null, default, 0, false);
                 TutorialManager.Instance.TutorialNextStep("MtrlReap" + Text(slot.material_index));
-                EmptySlot(unit, slotIndex, entry);
+                EmptySlot(unit, slotIndex, entry, ServerNow);
             }
             quests.QuestStateChange(14, unit.unit_att_type, 1, 0, 0);
             quests.QuestStateChange(16, unit.unit_index, 1, 0, 0);
@@ -174,9 +180,7 @@ public sealed partial class UIPanelThirdProductionScript
     /// <summary>Empty entries sort last; the buffs of the slots still occupied are noted.</summary>
     private void CollectBuffs(FieldUnit unit)
     {
-        var drops = unit.pMtrlDropData;
-        for (int i = 0; i < drops.Length; i++)
-            if (drops[i].material_index == 0) drops[i].MtrlTimeSpan = EmptyEntryTime;
+        MarkEmptyEntries(unit);
         foreach (var slot in unit.pMtrlData)
         {
             if (slot.material_index <= 0) continue;
@@ -195,6 +199,24 @@ public sealed partial class UIPanelThirdProductionScript
                 pulse.Enabled = false;
                 pulse.Transform.LocalScale = System.Numerics.Vector3.One;
             }
+        IsMakeItem = SettleAfterCollect(unit);
+        PlayMakeState(unit);
+    }
+
+    /// <summary>Empty entries of the finished-products list carry the time that sorts them last.</summary>
+    internal static void MarkEmptyEntries(FieldUnit unit)
+    {
+        var drops = unit.pMtrlDropData;
+        for (int i = 0; i < drops.Length; i++)
+            if (drops[i].material_index == 0) drops[i].MtrlTimeSpan = EmptyEntryTime;
+    }
+
+    /// <summary>
+    /// After a collection: the finished-products list sorted, the town's balloon renewed, and the building's look
+    /// (0 nothing made, 1 making, 2 something finished) returned.
+    /// </summary>
+    internal static int SettleAfterCollect(FieldUnit unit)
+    {
         SortDrops(unit);
         var balloon = Balloon(unit);
         if (balloon != null)
@@ -202,18 +224,14 @@ public sealed partial class UIPanelThirdProductionScript
             balloon.ResetItemBalloon();
             balloon.dropItemIndex = -1;
         }
-        IsMakeItem = 0;
+        int state = 0;
         foreach (var slot in unit.pMtrlData)
         {
             if (slot.material_index <= 0) continue;
-            IsMakeItem = 1;
-            if (slot.MtrlTimeSpan.TotalSeconds <= 0)
-            {
-                IsMakeItem = 2;
-                break;
-            }
+            state = 1;
+            if (slot.MtrlTimeSpan.TotalSeconds <= 0) return 2;
         }
-        PlayMakeState(unit);
+        return state;
     }
 
     // ---- instant completion ----
@@ -248,28 +266,56 @@ public sealed partial class UIPanelThirdProductionScript
         if (!StorageTakes(IncomingPieces(unit.pMtrlData[slotIndex]))) return 0;
         SlotDeleteMaterialSprite();
 
-        var now = ServerNow;
+        bool tutorial = TutorialManager.Instance.TutorialState;
+        FinishSlotNow(unit, slotIndex, ServerNow, () =>
+        {
+            if (StateManager.Instance.ActiveRealServer)
+            {
+                serverCallCount += 1;
+                DBSendManager.Instance.DBSend_SetInstantProdTask(e_ServerPHPType.Funit, slotIndex, unit, SceneObject, nameof(ProductSlotCompletCallBack), couponNum);
+            }
+        }, () =>
+        {
+            var util = GameUtilManager.Instance;
+            if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, InstantSpendType, unit.pMtrlData[slotIndex].material_index, 0, cashPrice, false);
+            if (!tutorial) UserDataManager.Instance.AddCash(-cashPrice, true, false);
+        });
+        if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V2 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3)
+        {
+            var script = unit.ModelScript();
+            int ani = unit._unit_DB?.chg_ani_type ?? 0;
+            if (script != null)
+            {
+                if (ani >= 1) script.PlayComplete_SetActive(ani);
+                else script.PlayComplete();
+            }
+        }
+        selectSlotIndex = -1;
+        return 1;
+    }
+
+    /// <summary>
+    /// Finishes slot <paramref name="slotIndex"/> at <paramref name="now"/> in the unit's records: the slot's entry
+    /// of the finished-products list is renewed (<paramref name="send"/> runs just before, <paramref name="pay"/>
+    /// just after), every product behind it starts as much sooner as the slot had left, and the town's balloon
+    /// follows.
+    /// </summary>
+    internal static void FinishSlotNow(FieldUnit unit, int slotIndex, DateTime now, Action send, Action pay)
+    {
         ref var slot = ref unit.pMtrlData[slotIndex];
         double d = slot.MtrlTimeSpan.TotalSeconds > 0 ? slot.MtrlTimeSpan.TotalSeconds : 0;
         slot.MtrlCompletTime = now;
         var drops = unit.pMtrlDropData;
         var slots = unit.pMtrlData;
-        bool tutorial = TutorialManager.Instance.TutorialState;
         for (int i = 0; i < drops.Length && i < slots.Length; i++)
         {
             if (drops[i].slot_index == slots[slotIndex].slot_index && drops[i].material_index == slots[slotIndex].material_index && drops[i].material_index > 0)
             {
-                if (StateManager.Instance.ActiveRealServer)
-                {
-                    serverCallCount += 1;
-                    DBSendManager.Instance.DBSend_SetInstantProdTask(e_ServerPHPType.Funit, slotIndex, unit, SceneObject, nameof(ProductSlotCompletCallBack), couponNum);
-                }
+                send();
                 slots[slotIndex].MtrlTimeSpan = slots[slotIndex].MtrlCompletTime - now;
                 drops[i] = slots[slotIndex];
                 drops[i].MtrlTimeSpan = drops[i].MtrlCompletTime - now;
-                var util = GameUtilManager.Instance;
-                if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, InstantSpendType, slots[slotIndex].material_index, 0, cashPrice, false);
-                if (!tutorial) UserDataManager.Instance.AddCash(-cashPrice, true, false);
+                pay();
             }
             else if (drops[i].material_index == 0) drops[i].MtrlTimeSpan = EmptyEntryTime;
             // Every product behind the finished one keeps its place and starts d sooner.
@@ -285,18 +331,6 @@ public sealed partial class UIPanelThirdProductionScript
             balloon.ResetItemBalloon();
             if (balloon.LightSprite == null || !balloon.LightSprite.SceneObject.ActiveSelf) balloon.rotateindex += 1;
         }
-        if (unit.unit_type is FIELD_UNIT_TYPE.FIELD_FACTORY_V2 or FIELD_UNIT_TYPE.FIELD_FACTORY_V3)
-        {
-            var script = unit.ModelScript();
-            int ani = unit._unit_DB?.chg_ani_type ?? 0;
-            if (script != null)
-            {
-                if (ani >= 1) script.PlayComplete_SetActive(ani);
-                else script.PlayComplete();
-            }
-        }
-        selectSlotIndex = -1;
-        return 1;
     }
 
     /// <summary>The reply of "instantprodtask": the finished slot is collected like a tapped one.</summary>

@@ -214,6 +214,33 @@ public sealed partial class UIPanelThirdProductionScript
         if (unit == null) return;
         var now = ServerNow;
         var slots = unit.pMtrlData;
+        CopySlotsToDrops(unit, now);
+        ChangeActionProduct();
+        QueuedQuests(unit, selectSlotIndex);
+
+        var widget = productBottomItem.FirstOrDefault(w => w != null && w.slotIndex == selectSlotIndex);
+        if (widget != null)
+        {
+            widget.InsertMakeMaterial(makeTempData.material_index);
+            ref var slot = ref slots[selectSlotIndex];
+            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
+            slotSortList[selectSlotIndex] = slot.MtrlTimeSpan.TotalSeconds - slot.product_time <= 0 ? SlotRunning : SlotWaiting;
+            StartRoutine(ProductFallCoroutine(makeTempData, 0));
+            SlotSort(true);
+            widget.BuffIconSet(slots[selectSlotIndex]);
+        }
+        selectSlotIndex = -1;
+        serverCallCount -= 1;
+        ChangeActionProduct();
+    }
+
+    /// <summary>
+    /// After a product was queued: the finished-products list becomes a copy of the slots (empty entries last),
+    /// each slot's lock mark is renewed, and the town's balloon or timer follows.
+    /// </summary>
+    internal static void CopySlotsToDrops(FieldUnit unit, DateTime now)
+    {
+        var slots = unit.pMtrlData;
         var drops = unit.pMtrlDropData;
         var kind = unit._unit_DB;
         for (int i = 0; i < SlotWidgetCount && i < slots.Length && i < drops.Length; i++)
@@ -237,36 +264,25 @@ public sealed partial class UIPanelThirdProductionScript
             var obj = unit.UnitObject();
             if (obj != null) obj.ProductTimerStart();
         }
-        ChangeActionProduct();
+    }
 
+    /// <summary>The quest counters of a product queued in slot <paramref name="slotIndex"/>.</summary>
+    internal static void QueuedQuests(FieldUnit unit, int slotIndex)
+    {
+        var slots = unit.pMtrlData;
         var quests = QuestManager.Instance;
         quests.QuestStateChange(13, unit.unit_att_type, 1, 0, 0);
         quests.QuestStateChange(15, unit.unit_index, 1, 0, 0);
-        if ((uint)selectSlotIndex < (uint)slots.Length)
-            quests.QuestStateChange(54, slots[selectSlotIndex].product_id, slots[selectSlotIndex].product_material, 0, 0);
-
-        var widget = productBottomItem.FirstOrDefault(w => w != null && w.slotIndex == selectSlotIndex);
-        if (widget != null)
-        {
-            widget.InsertMakeMaterial(makeTempData.material_index);
-            ref var slot = ref slots[selectSlotIndex];
-            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
-            slotSortList[selectSlotIndex] = slot.MtrlTimeSpan.TotalSeconds - slot.product_time <= 0 ? SlotRunning : SlotWaiting;
-            StartRoutine(ProductFallCoroutine(makeTempData, 0));
-            SlotSort(true);
-            widget.BuffIconSet(slots[selectSlotIndex]);
-        }
-        selectSlotIndex = -1;
-        serverCallCount -= 1;
-        ChangeActionProduct();
+        if ((uint)slotIndex < (uint)slots.Length)
+            quests.QuestStateChange(54, slots[slotIndex].product_id, slots[slotIndex].product_material, 0, 0);
     }
 
-    private static void SortDrops(FieldUnit unit)
+    internal static void SortDrops(FieldUnit unit)
     {
         unit.pMtrlDropData = unit.pMtrlDropData.OrderBy(m => m.MtrlTimeSpan.TotalSeconds).ToArray();
     }
 
-    private static ProductItemBalloonScript? Balloon(FieldUnit unit)
+    internal static ProductItemBalloonScript? Balloon(FieldUnit unit)
         => unit.ProductItemBalloon == null ? null : unit.ProductItemBalloon.GetComponent<ProductItemBalloonScript>();
 
     /// <summary>The reply of "setprodtask": the slots re-sort (at once during a tutorial) and the first recipe's drag follows the tutorial.</summary>
@@ -292,11 +308,17 @@ public sealed partial class UIPanelThirdProductionScript
     private void PlayMakeState(FieldUnit unit)
     {
         if (unit.unit_type != FIELD_UNIT_TYPE.FIELD_FACTORY_V3) return;
+        PlayModelState(unit, IsMakeItem);
+    }
+
+    /// <summary>The town model of <paramref name="unit"/> plays working (1), complete (2) or idle with the sleep effect (else).</summary>
+    internal static void PlayModelState(FieldUnit unit, int makeState)
+    {
         var script = unit.ModelScript();
         if (script == null) return;
         int ani = unit._unit_DB?.chg_ani_type ?? 0;
         float height = unit.EffectHeight();
-        switch (IsMakeItem)
+        switch (makeState)
         {
             case 1:
                 if (ani >= 1) script.PlayAction_SetActive(ani, unit);
@@ -317,7 +339,7 @@ public sealed partial class UIPanelThirdProductionScript
     }
 
     /// <summary>The recipe's materials fall into the panel one after another.</summary>
-    public IEnumerator ProductFallCoroutine(s_Material tempData, int emptyCount)
+    public static IEnumerator ProductFallCoroutine(s_Material tempData, int emptyCount)
     {
         var ui = UiManager.Instance;
         var data = GameDataManager.Instance;
@@ -398,7 +420,7 @@ public sealed partial class UIPanelThirdProductionScript
         tutorial.TutorialNextStep(gate);
     }
 
-    private static void OpenLackCash()
+    internal static void OpenLackCash()
     {
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.PopupLackGoldCash) : null;
@@ -411,20 +433,7 @@ public sealed partial class UIPanelThirdProductionScript
     {
         var unit = fieldUnit;
         if (unit == null) return;
-        if (slotIndex is >= 2 and <= 4)
-        {
-            int price = CashPriceOf(unit, slotIndex);
-            var user = UserDataManager.Instance;
-            if (!user.AddCash(-price, true, false)) return;
-            var util = GameUtilManager.Instance;
-            if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, SlotSpendType, unit._unit_DB?.unit_index ?? unit.unit_index, slotIndex, price, true);
-            switch (slotIndex)
-            {
-                case 2: unit.slot3_cash = 0; break;
-                case 3: unit.slot4_cash = 0; break;
-                default: unit.slot5_cash = 0; break;
-            }
-        }
+        if (!PayForSlot(unit, slotIndex)) return;
         var widget = productBottomItem.FirstOrDefault(w => w != null && w.slotIndex == slotIndex);
         if (widget == null) return;
         cashSlotEmptyCount -= 1;
@@ -435,6 +444,24 @@ public sealed partial class UIPanelThirdProductionScript
         if (leftItemScroll != null) leftItemScroll.ArrowActiveSet(true);
         if (cashSlotEmptyCount > 0) SlotAddLabelSet();
         else if (slotAdd != null) slotAdd.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Pays a locked slot's cash price (slots 2-4) and opens it in the unit's record; false when the cash fell short.</summary>
+    internal static bool PayForSlot(FieldUnit unit, int slotIndex)
+    {
+        if (slotIndex is < 2 or > 4) return true;
+        int price = CashPriceOf(unit, slotIndex);
+        var user = UserDataManager.Instance;
+        if (!user.AddCash(-price, true, false)) return false;
+        var util = GameUtilManager.Instance;
+        if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, SlotSpendType, unit._unit_DB?.unit_index ?? unit.unit_index, slotIndex, price, true);
+        switch (slotIndex)
+        {
+            case 2: unit.slot3_cash = 0; break;
+            case 3: unit.slot4_cash = 0; break;
+            default: unit.slot5_cash = 0; break;
+        }
+        return true;
     }
 
     /// <summary>The reply of "unlockslot", whatever its code: the purchase button is released.</summary>

@@ -275,7 +275,7 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         return res ? res.gResVec.X : 0f;
     }
 
-    private static string NameOf(FieldUnit unit)
+    internal static string NameOf(FieldUnit unit)
     {
         var units = FieldUnitManager.Instance;
         var row = units._fieldUnit_DB.TryGetValue(unit.unit_index, out var r) ? r : unit._unit_DB;
@@ -315,7 +315,7 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     }
 
     /// <summary>Puts the storage info panel, when it exists, at <paramref name="depth"/> (nothing for 0).</summary>
-    private static void WareInfoDepth(int depth)
+    internal static void WareInfoDepth(int depth)
     {
         if (depth == 0) return;
         var ui = UiManager.Instance;
@@ -502,23 +502,30 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     }
 
     /// <summary>Waiting slots sooner first (equal times compare equal); every other state by slot index.</summary>
-    public int CompareBySlotKeyLow(KeyValuePair<int, int> a, KeyValuePair<int, int> b)
+    public int CompareBySlotKeyLow(KeyValuePair<int, int> a, KeyValuePair<int, int> b) => CompareSlotKeys(fieldUnit, a, b);
+
+    /// <summary>The slot order of a production panel: the lower state first; equal states by <see cref="CompareSlotKeys"/>.</summary>
+    internal static int CompareSlots(FieldUnit? unit, KeyValuePair<int, int> a, KeyValuePair<int, int> b)
+    {
+        if (a.Value != b.Value) return a.Value < b.Value ? -1 : 1;
+        return CompareSlotKeys(unit, a, b);
+    }
+
+    /// <summary>Waiting slots sooner first (equal times compare equal); every other state by slot index.</summary>
+    internal static int CompareSlotKeys(FieldUnit? unit, KeyValuePair<int, int> a, KeyValuePair<int, int> b)
     {
         if (a.Value == SlotWaiting)
         {
-            var ta = RemainingOf(a.Key);
-            var tb = RemainingOf(b.Key);
+            var ta = RemainingOf(unit, a.Key);
+            var tb = RemainingOf(unit, b.Key);
             if (ta == tb) return 0;
             return ta < tb ? -1 : 1;
         }
         return a.Key.CompareTo(b.Key);
     }
 
-    private TimeSpan RemainingOf(int slot)
-    {
-        var unit = fieldUnit;
-        return unit != null && (uint)slot < (uint)unit.pMtrlData.Length ? unit.pMtrlData[slot].MtrlTimeSpan : TimeSpan.Zero;
-    }
+    private static TimeSpan RemainingOf(FieldUnit? unit, int slot)
+        => unit != null && (uint)slot < (uint)unit.pMtrlData.Length ? unit.pMtrlData[slot].MtrlTimeSpan : TimeSpan.Zero;
 
     /// <summary>True when an active slot widget stands closer than <see cref="DropZoneDistance"/> to <paramref name="localPosition"/>.</summary>
     public bool BoxDisState(Vector3 localPosition)

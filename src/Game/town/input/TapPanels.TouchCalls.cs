@@ -40,13 +40,6 @@ public sealed partial class UIPanelAnimalUpgrade : Component
     public void StartUIPanelAnimalUpgrade(FieldUnit? unit) { }
 }
 
-/// <summary>The advanced-craft panel.</summary>
-public sealed partial class UIAdvCraftProduction : Component
-{
-    [NotBuilt("crafting")]
-    public void StartAdvCraftProduction(FieldUnit? unit) { }
-}
-
 /// <summary>The event schedule panel.</summary>
 public sealed partial class UIPanelEventNotice : Component
 {

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The advanced craft panel's templates, drawn with the UI skin: the panel (backdrop, title, exit and guide
+/// buttons, the recipe area with its places and arrows, the slot row, the recipe pointer, the unlock button,
+/// the speech balloon, the drop-zone mark and the sliding message), its slot widget, its recipe entry and the
+/// interior of the sample's advanced craft building.
+/// </summary>
+public static class AdvCraftTemplates
+{
+    public const string SlotName = "AdvCraftProductSlotPrefab";
+    public const string SlotTemplatePath = "prefabs/UI_Production/" + SlotName;
+    /// <summary>The interior of the buildings drawn with the workshop model.</summary>
+    public const string InteriorPath = "prefabs/UI_Production/craft_001" + UIPanelThirdProductionScript.InteriorSuffix;
+    /// <summary>The recipe places: two columns of three beside the interior.</summary>
+    public const int RecipePlaces = 6;
+    public const float SlotSize = 170, IconSize = 120;
+    /// <summary>The size of the store character in the interior, in UI units per model unit.</summary>
+    public const float CharacterScale = 200;
+    private static readonly Rgba Brown = new(62, 19, 6);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.AdvCraftProduction), BuildPanel);
+        world.Templates.Register(SlotTemplatePath, root => BuildSlot(root));
+        world.Templates.Register(AdvItemGroup.ItemTemplatePath, root => BuildRecipeEntry(root));
+        world.Templates.Register(InteriorPath, BuildInterior);
+    }
+
+    private static void BuildPanel(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.AddComponent<UiPanel>();
+        var panel = root.AddComponent<UIAdvCraftProduction>();
+        var ui = UiBuilder.On(root);
+        PopupLook.Blocker(ui, "Back");
+
+        var title = ui.Child("TitleGroup");
+        panel.titleGroup = title.Object;
+        title.Object.Transform.LocalPosition = panel.titleMoveStartPosition;
+        PopupLook.TitleBar(title, 640, 0, "TitleBack");
+        title.Label("TitleLabel", "", 40, l => { l.Depth = PopupLook.ButtonDepth + 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); });
+        panel.tileLabel = title.Get<Label>();
+
+        panel.exitBtn = PopupLook.Button(ui.End(), "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
+        ui.At(860, 460);
+        exitCaption.Text = "X";
+        panel.exitBtn.OnClick.Add(panel, nameof(UIAdvCraftProduction.ExitThirdProduction));
+        panel.guideBtn = PopupLook.Button(ui, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var guideCaption);
+        ui.At(760, 460);
+        guideCaption.Text = "?";
+        panel.guideBtn.OnClick.Add(panel, nameof(UIAdvCraftProduction.GuideBtnClick));
+
+        var row = ui.Child("SlotRow");
+        row.Object.Transform.LocalPosition = new Vector3(0, ThirdProductionTemplate.SlotRowLift, 0);
+        panel.bottomGroup = row.Child("BottomGroup").Object;
+        panel.rewardPosition = row.Child("RewardPosition").Object;
+
+        BuildRecipeArea(ui, panel);
+
+        var pointer = ui.SubPanel("PointerGroup", 20).Object;
+        ShopProductionTemplates.BuildPointer(pointer);
+        panel.pointerGroup = pointer;
+        var info = pointer.Transform.Find("MtrlInfo");
+        panel.mtrlInfo = info == null ? null : info.SceneObject;
+        pointer.SetActive(false);
+
+        BuildUnlockButton(ui, panel);
+
+        // The speech balloon stands over the store character's head, drawn above the interior.
+        var balloon = ui.Child("NpcBalloon");
+        balloon.Object.Transform.LocalPosition = new Vector3(140, 200, 0);
+        balloon.Widget<Sprite>("Back", s => { s.SetSize(360, 90); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.ContentDepth + 20; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        balloon.Label("Ment", "", 28, l => { l.Colour = new Rgba(255, 255, 255); l.Effect = LabelEffect.Outline; l.EffectColour = Brown; l.Depth = PopupLook.ContentDepth + 21; l.Overflow = LabelOverflow.ResizeFreely; });
+        panel.npcBalloonMent = balloon.Get<Label>();
+        panel.npcBalloon = balloon.Object;
+        balloon.Object.SetActive(false);
+
+        var markRoot = ui.Child("ExclamationRoot");
+        markRoot.Object.Transform.LocalPosition = new Vector3(0, -150, -400);
+        var mark = markRoot.Child("ExclamationMark");
+        mark.Label("Mark", "!", 80, l => { l.Colour = new Rgba(255, 200, 40); l.Depth = PopupLook.ButtonDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; });
+        panel.exclamation_mark = mark.Object;
+        mark.Object.SetActive(false);
+
+        var msg = ui.SubPanel("MoveMsg", 60);
+        msg.Widget<Sprite>("Back", s => { s.SetSize(1200, 90); s.Colour = new Rgba(0, 0, 0, 180); s.Depth = 1; });
+        msg.Label("Text", PopupLook.LabelText(ThirdProductBottomItemPrefabScript.EmptyLabel), 36, l => { l.Depth = 2; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); });
+        panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
+        panel.moveMsg.Duration = 0.3f;
+        panel.moveMsg.Enabled = false;
+        msg.Object.Transform.LocalPosition = UIAdvCraftProduction.MsgStart;
+
+        ThirdProductionTemplate.ClaimTouches(root);
+    }
+
+    private static void BuildRecipeArea(UiBuilder ui, UIAdvCraftProduction panel)
+    {
+        var area = ui.Child("AdvItemGroup");
+        area.Object.Transform.LocalPosition = new Vector3(-610, 40, 0);
+        var group = area.Object.AddComponent<AdvItemGroup>();
+        panel.advItemGroup = group;
+        for (int i = 0; i < RecipePlaces; i++)
+        {
+            var place = new SceneObject(area.World, "Place" + i) { Layer = Layers.Ui };
+            place.Transform.SetParent(area.Object.Transform, false);
+            place.Transform.LocalPosition = new Vector3(i % 2 * 190 - 95, 190 - i / 2 * 190, 0);
+            // The place draws its own frame, so that the entry is the only thing under it.
+            var frame = place.AddComponent<Sprite>();
+            frame.SetSize(160, 160);
+            frame.Depth = 5;
+            frame.Colour = new Rgba(250, 240, 220);
+            UiSkin.Apply(frame, UiSkin.SlotFrame);
+            place.SetActive(false);
+        }
+        group.leftMtrlArrow = Arrow(ui, "LeftArrow", -380);
+        group.rightMtrlArrow = Arrow(ui, "RightArrow", -320);
+    }
+
+    private static SceneObject Arrow(UiBuilder ui, string name, float x)
+    {
+        ui.Label(name, "▶", 40, l => { l.Colour = new Rgba(255, 220, 120); l.Depth = PopupLook.ContentDepth; l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(x, -200);
+        var arrow = ui.Last;
+        arrow.SetActive(false);
+        return arrow;
+    }
+
+    private static void BuildUnlockButton(UiBuilder ui, UIAdvCraftProduction panel)
+    {
+        var add = PopupLook.Button(ui, "SlotAdd", 180, 180, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
+        caption.Text = "+";
+        var obj = ui.Last;
+        panel.slotAdd = add;
+        panel.completeButton = add;
+        add.OnClick.Add(panel, nameof(UIAdvCraftProduction.BottomSlotClick));
+        var face = UiBuilder.On(obj);
+        panel.completeContents = face.Child("Contents").Object;
+        face.Label("Price", "", 30, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 50, 30); }).At(0, -60);
+        panel.slotAddLabel = face.Get<Label>();
+        panel.gSlotAddDisalbeObj = panel.completeContents;
+        var confirm = UiBuilder.On(obj).Child("Confirm");
+        confirm.Label("OK", "OK", 30, l => l.Depth = PopupLook.CaptionDepth).At(0, 40);
+        panel.completeConfirm = confirm.Object;
+        panel.gSlotAddConfirmObj = confirm.Object;
+        confirm.Object.SetActive(false);
+        obj.SetActive(false);
+    }
+
+    /// <summary>One slot: the box (its button and drag area), the effect, the icon with its done mark, the texts, the complete button, the double mark and the lock.</summary>
+    public static AdvCraftProductBottomItemPrefabScript BuildSlot(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.Name = SlotName;
+        var ui = UiBuilder.On(root);
+        ui.Add<Sprite>(s => { s.SetSize(SlotSize, SlotSize); s.Depth = 20; s.Colour = new Rgba(250, 240, 220); UiSkin.Apply(s, UiSkin.SlotFrame); });
+        var box = ui.Get<Sprite>();
+        ui.Add<UiTouchArea>(a => a.Size = new Vector2(SlotSize, SlotSize));
+        ui.Add<Button>();
+        var boxBtn = ui.Get<Button>();
+
+        var eff = ui.Child("Eff");
+        var particles = eff.Child("Particles");
+        particles.Object.AddComponent<ParticleEmitter>().StartSize = AdvCraftProductBottomItemPrefabScript.NormalEffect;
+        var glow = particles.Object.AddComponent<Sprite>();
+        glow.SetSize(SlotSize - 16, SlotSize - 16);
+        glow.Depth = 21;
+        glow.Colour = new Rgba(255, 255, 255, 70);
+        var extra = eff.Child("Extra");
+        extra.Widget<Sprite>("Ring", s => { s.SetSize(SlotSize + 10, 8); s.Depth = 21; s.Colour = new Rgba(43, 255, 159, 160); }).At(0, SlotSize / 2);
+        eff.Object.SetActive(false);
+
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 22; });
+        var icon = ui.Get<TextureWidget>();
+        UiBuilder.On(icon.SceneObject).Label("Mark", "OK", 30, l => { l.Depth = 23; l.Colour = new Rgba(60, 170, 60); }).At(40, 40).Last.SetActive(false);
+        ui.Label("Double", "x2", 30, l => { l.Depth = 24; l.Colour = new Rgba(255, 220, 60); l.Effect = LabelEffect.Outline; l.EffectColour = Brown; }).At(-50, 55);
+        var twice = ui.Last;
+        twice.SetActive(false);
+
+        ui.Label("BoxLabel", "", 28, l => { l.Depth = 24; l.Colour = Brown; }).At(0, -60);
+        var boxLabel = ui.Get<Label>();
+        ui.Label("TimeLabel", "", 28, l => { l.Depth = 24; l.Effect = LabelEffect.Outline; l.EffectColour = ProductItemTemplates.CountOutline; }).At(0, -60);
+        var timeLabel = ui.Get<Label>();
+        ui.Widget<Sprite>("Lock", s => { s.SetSize(60, 60); s.Depth = 24; s.Colour = new Rgba(100, 100, 100, 190); });
+        var lockSprite = ui.Get<Sprite>();
+        ui.Last.SetActive(false);
+        ui.Label("LockLabel", "", 26, l => { l.Depth = 25; l.Colour = Brown; }).At(0, -40);
+        var lockLabel = ui.Get<Label>();
+        ui.Last.SetActive(false);
+
+        var complete = PopupLook.Button(ui, "CompleteButton", 150, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var completeCaption);
+        ui.At(0, -112);
+        completeCaption.Text = "";
+        var pulse = complete.SceneObject.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.08f);
+        pulse.Duration = 0.4f;
+        pulse.Style = TweenStyle.PingPong;
+        pulse.Enabled = false;
+        var face = UiBuilder.On(complete.SceneObject);
+        var contents = face.Child("Contents");
+        contents.Label("CashLabel", "", 26, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 50, 30); });
+        var cashLabel = contents.Get<Label>();
+        var confirm = UiBuilder.On(complete.SceneObject).Label("Confirm", "OK", 28, l => l.Depth = PopupLook.CaptionDepth).Last;
+        confirm.SetActive(false);
+        complete.SceneObject.SetActive(false);
+        // The whole button is the box's: a tap on it is a tap on the slot.
+        complete.OnClick.Clear();
+
+        var buffs = ui.Child("BuffIcons");
+        var buffIcons = new Sprite?[3];
+        for (int i = 0; i < 3; i++)
+        {
+            buffs.Widget<Sprite>("Buff" + i, s => { s.SetSize(40, 40); s.Depth = 25; s.Atlas = GameResManager.Instance.GetUIMenuAtlas(); }).At(i * 45 - 45, 70);
+            buffIcons[i] = buffs.Get<Sprite>();
+            buffs.Last.SetActive(false);
+        }
+
+        var slot = root.AddComponent<AdvCraftProductBottomItemPrefabScript>();
+        slot.boxSprite = box;
+        slot.itemTexture = icon;
+        slot.completeButton = complete;
+        slot.completeContents = contents.Object;
+        slot.completeConfirm = confirm;
+        slot.completeButtonTweenScale = pulse;
+        slot.boxLabel = boxLabel;
+        slot.timeLabel = timeLabel;
+        slot.cashLabel = cashLabel;
+        slot.boxBtn = boxBtn;
+        slot.buffIcon = buffIcons;
+        slot.buffIconGroup = buffs.Object;
+        slot.itemDouble = twice;
+        slot.unlockSprite = lockSprite;
+        slot.unlockLabel = lockLabel;
+        slot.effObj = eff.Object;
+        slot.dragObj = root;
+        complete.OnClick.Add(slot, nameof(AdvCraftProductBottomItemPrefabScript.CashMackMaterialComplete));
+        root.AddComponent<AdvCraftSlotDragRelay>().slot = slot;
+        ThirdProductionTemplate.ClaimTouches(root);
+        return slot;
+    }
+
+    /// <summary>One recipe entry: the icon with its touch area, its tap and its drag item.</summary>
+    public static AdvCraftProductItemPrefabScript BuildRecipeEntry(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        root.Name = "CraftProductionItem";
+        var entry = root.AddComponent<AdvCraftProductItemPrefabScript>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 30; });
+        entry.itemImg = ui.Get<TextureWidget>();
+        var area = ui.Last.AddComponent<UiTouchArea>();
+        area.Size = new Vector2(IconSize, IconSize);
+        entry.itemBtn = area;
+        var click = ui.Last.AddComponent<Button>();
+        click.OnClick.Add(entry, nameof(AdvCraftProductItemPrefabScript.LeftItemClick));
+        entry.dragItem = ui.Last.AddComponent<ProductAdvCraftDragDropItem>();
+        entry.dragItem.leftItemPrefabScript = entry;
+        ThirdProductionTemplate.ClaimTouches(root);
+        return entry;
+    }
+
+    /// <summary>The interior: a back wall and the place the store character stands on.</summary>
+    private static void BuildInterior(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Wall", s => { s.SetSize(640, 420); s.Depth = 2; s.Colour = new Rgba(120, 86, 60); UiSkin.Apply(s, UiSkin.PanelFrame); }).At(0, 60);
+        ui.Widget<Sprite>("Floor", s => { s.SetSize(640, 60); s.Depth = 3; s.Colour = new Rgba(90, 62, 40); }).At(0, -130);
+        var place = new SceneObject(root.World, "CharPosition") { Layer = Layers.Ui };
+        place.Transform.SetParent(root.Transform, false);
+        place.Transform.LocalPosition = new Vector3(140, -110, -200);
+        // The character stands at its own scale 1 on this place, which sizes it for the panel.
+        place.Transform.LocalScale = new Vector3(CharacterScale);
+        root.AddComponent<ThirdProductInStoreScript>();
+    }
+}

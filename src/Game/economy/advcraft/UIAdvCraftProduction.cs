@@ -1,0 +1,702 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The advanced craft panel (panel 177) of an advanced craft building: the building's interior with its fixed
+/// store character, the recipe group and five production slots that run one after another. It works as the shop
+/// production panel does, with its own rules: an order and a tap collection wait for their replies, instant
+/// completion is confirmed on the slot itself, and no manager hero is set here. This part holds the frame:
+/// opening and closing, the store character and its speech, the slots' set-up and sort order, the per-frame
+/// timing, the unlock button, the drop-zone mark and the sliding message; ordering and collecting are in the
+/// other part of the class.
+/// </summary>
+public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
+{
+    /// <summary>The store character shown in every advanced craft building.</summary>
+    public const int StoreCharacter = 1235;
+    /// <summary>The help overlay's guide entry of this panel.</summary>
+    public const int GuideEntry = 135;
+    /// <summary>Speech kinds of the store character (the "ui_npc" rows' kinds).</summary>
+    public const int KindDone = 1, KindIdle = 2, KindMaking = 3, KindOrder = 4, KindBoth = 5, KindGreeting = 8,
+        KindFreeIdle = 25, KindFreeMaking = 27;
+    /// <summary>Where the sliding message waits, enters from and leaves to.</summary>
+    public static readonly Vector3 MsgStart = new(1650, 123, -550), MsgMiddle = new(0, 123, -550), MsgEnd = new(-1650, 123, -550);
+
+    public SceneObject? titleGroup, bottomGroup, pointerGroup;
+    public Button? exitBtn, guideBtn;
+    public Label? tileLabel;
+    /// <summary>The building shown; its slot records hold the queue.</summary>
+    public FieldUnit? fieldUnit;
+    /// <summary>Slot index 0-4 to slot state (<see cref="UIPanelThirdProductionScript.SlotRunning"/> … <c>SlotLocked</c>).</summary>
+    public Dictionary<int, int> slotSortList = new();
+    public SceneObject? selectLeftItem;
+    /// <summary>The selected recipe entry; -1 when none.</summary>
+    public int selectNum = -1;
+    public SceneObject? storePrefab;
+    public float itemMoveTime = 0.2f;
+    public Vector3 titleMoveStartPosition = new(0, 637, 0), titleMoveEndPosition = new(0, 470, 0);
+    /// <summary>The slot chosen for the next product; -1 when none.</summary>
+    public int selectSlotIndex = -1;
+    public int cashSlotEmptyCount;
+    /// <summary>0 nothing made, 1 making, 2 something finished: the building's look in the town.</summary>
+    public int IsMakeItem;
+    public int shopHeroUserListindex;
+    public SceneObject? warePopup;
+    public SceneObject? _finger;
+    public int npcInteractionKind;
+    public SceneObject? mtrlInfo;
+    public Vector3[] slotPos = { new(-400, -470, -350), new(-190, -470, -350), new(0, -470, -350), new(190, -470, -350), new(380, -470, -350) };
+    public Button? slotAdd;
+    public Label? slotAddLabel;
+    /// <summary>Slots with a product still in the making, recomputed every frame.</summary>
+    public int productCount;
+    public int shopAniValue;
+    public SceneObject? exclamation_mark;
+    /// <summary>The store character's model in the interior.</summary>
+    public SceneObject? heroModel;
+    public SceneObject? npcBalloon;
+    public Label? npcBalloonMent;
+    /// <summary>The unlock button's two faces.</summary>
+    public int completeButtonState;
+    public SceneObject? completeContents, completeConfirm;
+    public Button? completeButton;
+    public SceneObject? gSlotAddDisalbeObj, gSlotAddConfirmObj;
+    /// <summary>The recipe drag item while a recipe is held, and its parent before.</summary>
+    public SceneObject? dregItem, dregItemParent;
+    /// <summary>The product being ordered.</summary>
+    public s_Material makeTempData;
+    /// <summary>Buff kinds the slot widgets read; this panel never sets them.</summary>
+    public int BuffSkill_1_Type, BuffSkill_2_Type, BuffSkill_3_Type;
+    public TweenScale? shopScale;
+    public AdvCraftProductBottomItemPrefabScript?[] productBottomItem = new AdvCraftProductBottomItemPrefabScript?[UIPanelThirdProductionScript.SlotWidgetCount];
+    /// <summary>Requests sent whose callback has not come back.</summary>
+    public int serverCallCount;
+    public bool moveMsgPlay;
+    public TweenPosition? moveMsg;
+    /// <summary>Finished slots collected locally and not yet answered by the server.</summary>
+    public Dictionary<int, s_DragSlotInfo> dragSlotList = new();
+    public FieldUnit? storage_FieldUnit;
+    public bool dragStartState;
+    public SceneObject? rewardPosition;
+    public Routine? Co_SlotSortDelay;
+    /// <summary>The character index of the store character.</summary>
+    public int advHeroNum = StoreCharacter;
+    /// <summary>The building number every speech row is looked up by: the opened unit's kind.</summary>
+    public int advUnitNum = 35;
+    /// <summary>The store character's design row.</summary>
+    public s_HeroData _heroData;
+    public AdvItemGroup? advItemGroup;
+
+    private Routine? _showRoutine;
+
+    protected override void OnCreate()
+    {
+        var res = ResolutionManager.Instance;
+        float notch = res ? res.gNotchMargin : 0f;
+        for (int i = 0; i < slotPos.Length; i++) slotPos[i].Y += notch;
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void Click()
+    {
+        var sound = QVSoundManager.Instance;
+        if (sound) sound.StartSound(UIPanelThirdProductionScript.ClickSound, 1f);
+    }
+
+    private DateTime ServerNow
+    {
+        get
+        {
+            var clock = GameTimeManager.Instance;
+            return clock ? clock.g_ServerTime : World.Clock.UtcNow;
+        }
+    }
+
+    // ---- opening ----
+
+    /// <summary>Opens the panel for advanced craft building <paramref name="unit"/>.</summary>
+    public void StartAdvCraftProduction(FieldUnit? unit)
+    {
+        if (unit == null) return;
+        storage_FieldUnit = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_STORAGE);
+        dragSlotList.Clear();
+        serverCallCount = 0;
+
+        var hud = UIMain.Find();
+        if (hud != null) hud.UiPanelAlpha(0f, false);
+        CompleteButtonChange(false);
+        if (dregItem != null) LeftItemRelease();
+
+        shopAniValue = 0;
+        shopHeroUserListindex = 0;
+        dragStartState = false;
+        advUnitNum = unit.unit_index;
+        if (moveMsg != null)
+        {
+            moveMsg.Enabled = false;
+            moveMsg.Transform.LocalPosition = MsgStart;
+        }
+        moveMsgPlay = false;
+
+        DestroyNow(_finger);
+        _finger = null;
+        if (heroModel != null)
+        {
+            heroModel.Transform.SetParent(null);
+            DestroyNow(heroModel);
+            heroModel = null;
+        }
+
+        if (exclamation_mark != null)
+        {
+            exclamation_mark.SetLayerRecursively(Layers.Ui);
+            exclamation_mark.SetActive(false);
+        }
+        npcInteractionKind = 0;
+        PopupLook.Show(npcBalloon, false);
+        if (slotAdd != null) slotAdd.SceneObject.SetActive(false);
+
+        var own = GetComponent<UiPanel>();
+        UIPanelThirdProductionScript.WareInfoDepth(own != null ? own.Depth + 1 : 0);
+        if (pointerGroup != null) pointerGroup.Transform.SetParent(Transform, false);
+        ChildDelete();
+
+        var state = StateManager.Instance;
+        state.SetLevel_3_State(LEVEL3_WORK_STATE.L3_OPEN_MENU_PRODUCT);
+        if (!TutorialManager.Instance.TutorialState)
+        {
+            state.ActiveFullUI = false;
+            state.ActiveFullDragUI = true;
+        }
+
+        BuildInterior(unit);
+        selectNum = -1;
+        if (pointerGroup != null) pointerGroup.SetActive(false);
+        fieldUnit = unit;
+        if (titleGroup != null) titleGroup.Transform.LocalPosition = titleMoveStartPosition;
+        if (tileLabel != null) tileLabel.Text = UIPanelThirdProductionScript.NameOf(unit);
+
+        StopRoutine(_showRoutine);
+        _showRoutine = StartRoutine(ShowUI());
+        HeroSet(false);
+        SlotDataSetting();
+        if (advItemGroup != null) advItemGroup.StartAdvItemGroup(this, true);
+        SlotSort(false);
+    }
+
+    /// <summary>The building's interior, named after the unit's model, replacing the last one; none when the content has none.</summary>
+    private void BuildInterior(FieldUnit unit)
+    {
+        if (storePrefab != null)
+        {
+            DestroyNow(storePrefab);
+            storePrefab = null;
+        }
+        if (unit._unit_DB == null) return;
+        string name = (unit._unit_DB.model_name ?? "") + UIPanelThirdProductionScript.InteriorSuffix;
+        // The interiors drawn by the game itself are templates of the production folder; others come from the content's bundles.
+        string builtIn = GameDataManager.Instance.UI_ProductionUrl + name;
+        var res = GameResManager.Instance;
+        var template = World.Templates.Has(builtIn) ? World.Templates.Load(builtIn)
+            : res ? res.LoadObjectAssetBundle(e_ResourceType.UI_PRODUCTION, name, 0, 0) : null;
+        if (template == null) return;
+        storePrefab = Instantiate(template);
+        storePrefab.Transform.SetParent(Transform, false);
+        storePrefab.Transform.LocalPosition = new Vector3(0, 33, 0);
+        storePrefab.Transform.LocalScale = Vector3.One;
+        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
+        if (inStore != null) inStore.SetFieldUnitData(unit);
+        shopScale = storePrefab.GetComponent<TweenScale>();
+        if (shopScale == null)
+        {
+            shopScale = storePrefab.AddComponent<TweenScale>();
+            shopScale.From = Vector3.One;
+            shopScale.To = new Vector3(1.05f);
+            shopScale.Duration = 0.3f;
+            shopScale.Style = TweenStyle.PingPong;
+        }
+        shopScale.Enabled = false;
+    }
+
+    /// <summary>Destroys the slot row's widgets.</summary>
+    public void ChildDelete()
+    {
+        if (bottomGroup != null)
+            foreach (var child in bottomGroup.Transform.GetChildren().ToList()) DestroyNow(child.SceneObject);
+        Array.Clear(productBottomItem);
+    }
+
+    private IEnumerator ShowUI()
+    {
+        yield return Wait.Frames(1);
+        if (titleGroup != null)
+        {
+            var slide = TweenPosition.Begin(titleGroup, itemMoveTime, titleMoveEndPosition);
+            slide.From = titleMoveStartPosition;
+        }
+        yield return Wait.Seconds(itemMoveTime);
+    }
+
+    // ---- the store character ----
+
+    /// <summary>Shows the store character in the interior and lets it speak (a greeting only with <paramref name="heroChange"/>).</summary>
+    public void HeroSet(bool heroChange)
+    {
+        var data = GameDataManager.Instance;
+        if (heroModel == null)
+        {
+            _heroData = data.GetCharAllDataByCharIndex(advHeroNum);
+            var template = data.GetCharacterPrefabByCharIndex(_heroData.index);
+            if (template != null) heroModel = Instantiate(template);
+        }
+        if (heroModel != null)
+        {
+            heroModel.SetLayerRecursively(Layers.Ui);
+            var place = storePrefab == null ? null : storePrefab.Transform.Find("CharPosition");
+            heroModel.Transform.SetParent(place != null ? place : Transform, false);
+            heroModel.Transform.LocalPosition = Vector3.Zero;
+            heroModel.Transform.LocalScale = Vector3.One;
+            heroModel.Transform.LocalRotation = Quaternion.Identity;
+            // Models under a panel are drawn by the UI's model camera.
+            UiModelCamera.Ensure(UiRoot.Of(SceneObject));
+            var controller = CharacterTemplates.Ensure<BuildingInAniController>(heroModel);
+            controller.idleAni = data.UiNpcDataByInteractionKind(advUnitNum, productCount > 0 ? KindMaking : KindIdle, 0).ani ?? "";
+        }
+        if (heroChange && _heroData.job != UIPanelThirdProductionScript.FreePassJob)
+        {
+            npcInteractionKind = KindGreeting;
+            NpcInteractionAction(0);
+        }
+        else NpcInteractionCheck();
+    }
+
+    /// <summary>
+    /// The speech kind of the slots: by whether some slot is finished and whether some other holds a product,
+    /// for a character of the free-pass job 12 or of any other.
+    /// </summary>
+    public static int SpeechKind(bool someDone, bool someOther, int job)
+    {
+        bool free = job == UIPanelThirdProductionScript.FreePassJob;
+        return (someDone, someOther) switch
+        {
+            (false, false) => free ? KindFreeIdle : KindIdle,
+            (true, false) => free ? KindFreeIdle : KindDone,
+            (false, true) => free ? KindFreeMaking : KindMaking,
+            _ => free ? KindFreeMaking : KindBoth,
+        };
+    }
+
+    /// <summary>The speech kind of an order: 27 for a character of job 12, else 4 (the row of the ordered material).</summary>
+    public static int OrderSpeechKind(int job) => job == UIPanelThirdProductionScript.FreePassJob ? KindFreeMaking : KindOrder;
+
+    /// <summary>Counts the finished and the other products among the building's first slots and speaks about them.</summary>
+    public void NpcInteractionCheck()
+    {
+        var unit = fieldUnit;
+        bool done = false, other = false;
+        if (unit != null)
+        {
+            int count = Math.Min(unit._unit_DB?.slot_num ?? 0, unit.pMtrlData.Length);
+            var now = ServerNow;
+            for (int i = 0; i < count; i++)
+            {
+                var slot = unit.pMtrlData[i];
+                if (slot.material_index <= 0) continue;
+                if ((slot.MtrlCompletTime - now).TotalSeconds < 0) done = true;
+                else other = true;
+            }
+        }
+        npcInteractionKind = SpeechKind(done, other, _heroData.job);
+        NpcInteractionAction(0);
+    }
+
+    /// <summary>The store character plays the clip of the current speech row and says one of its first two lines.</summary>
+    public void NpcInteractionAction(int mtrlNum)
+    {
+        if (heroModel == null) return;
+        var row = GameDataManager.Instance.UiNpcDataByInteractionKind(advUnitNum, npcInteractionKind, mtrlNum);
+        if (row.index < 1) return;
+        int line = World.Random.Next(1, 3);
+        var character = heroModel.GetComponent<CharacterScript>();
+        if (character != null) character.ChangeWeapon(row.weapon, row.weapon_right);
+        var controller = CharacterTemplates.Ensure<BuildingInAniController>(heroModel);
+        controller.BuildingInAniStart(row.ani ?? "", npcInteractionKind != KindGreeting);
+        StartRoutine(NpcInteractionActionEnd(line, row));
+    }
+
+    /// <summary>After a second (two for the greeting) the line shows in the balloon for two seconds, with its narration.</summary>
+    public IEnumerator NpcInteractionActionEnd(int mentNum, s_UiNpc uiNpcData)
+    {
+        yield return Wait.Seconds(npcInteractionKind == KindGreeting ? 2f : 1f);
+        string? text = mentNum switch { 1 => uiNpcData.content1, 2 => uiNpcData.content2, 3 => uiNpcData.content3, _ => null };
+        if (npcBalloonMent != null && text != null) npcBalloonMent.Text = text;
+        Narration(uiNpcData);
+        var back = npcBalloon == null ? null : npcBalloon.GetComponentInChildren<Sprite>(true);
+        if (back != null && npcBalloonMent != null) back.Width = npcBalloonMent.Width + 50;
+        PopupLook.Show(npcBalloon, true);
+        yield return Wait.Seconds(2f);
+        PopupLook.Show(npcBalloon, false);
+    }
+
+    /// <summary>One of the row's sounds for the character's narration type, drawn uniformly, at pitch 1.</summary>
+    private void Narration(s_UiNpc row)
+    {
+        if (row.char_sound == null || !row.char_sound.TryGetValue(_heroData.narrationType, out var sounds) || sounds.Length == 0) return;
+        var sound = QVSoundManager.Instance;
+        if (sound) sound.StartSound(sounds[World.Random.Next(sounds.Length)], 1f);
+    }
+
+    // ---- slots ----
+
+    /// <summary>Rebuilds the five slot widgets and <see cref="slotSortList"/>.</summary>
+    public void SlotDataSetting()
+    {
+        slotSortList.Clear();
+        cashSlotEmptyCount = 0;
+        var unit = fieldUnit;
+        if (unit == null || bottomGroup == null) return;
+        for (int i = 0; i < productBottomItem.Length; i++)
+        {
+            int price = UIPanelThirdProductionScript.CashPriceOf(unit, i);
+            var data = new s_ThirdProductSlotData
+            {
+                slot_lock = price >= 1 ? 1 : 0,
+                material_index = i < unit.pMtrlData.Length ? unit.pMtrlData[i].material_index : 0,
+                slot_unlock_cash = price >= 1 ? price : 0,
+            };
+            if (price >= 1) cashSlotEmptyCount++;
+            var widget = NewSlotWidget(i);
+            productBottomItem[i] = widget;
+            slotSortList[i] = widget.slotState;
+            widget.SetSlotItemData(i, data, this, i < unit.pMtrlData.Length ? unit.pMtrlData[i] : default);
+        }
+        MackSlotPosition();
+        var order = SortedSlots();
+        for (int n = 0; n < order.Count; n++)
+        {
+            var child = SlotChild(order[n].Key);
+            if (child != null) child.Transform.LocalPosition = slotPos[n];
+        }
+        if (cashSlotEmptyCount >= 1 && slotAdd != null)
+        {
+            slotAdd.SceneObject.SetActive(true);
+            slotAdd.IsEnabled = true;
+            SlotAddLabelSet();
+        }
+    }
+
+    private AdvCraftProductBottomItemPrefabScript NewSlotWidget(int index)
+    {
+        var parent = bottomGroup!.Transform;
+        string path = GameDataManager.Instance.UI_ProductionUrl + AdvCraftTemplates.SlotName;
+        var obj = World.Templates.Has(path) ? World.Templates.Instantiate(path, parent) : null;
+        if (obj == null)
+        {
+            obj = new SceneObject(World, AdvCraftTemplates.SlotName) { Layer = Layers.Ui };
+            obj.Transform.SetParent(parent, false);
+        }
+        obj.Name = AdvCraftTemplates.SlotName + Text(index);
+        var widget = obj.GetComponent<AdvCraftProductBottomItemPrefabScript>();
+        return widget != null ? widget : obj.AddComponent<AdvCraftProductBottomItemPrefabScript>();
+    }
+
+    private SceneObject? SlotChild(int slotIndex)
+    {
+        var widget = (uint)slotIndex < (uint)productBottomItem.Length ? productBottomItem[slotIndex] : null;
+        return widget != null ? widget.SceneObject : null;
+    }
+
+    private AdvCraftProductBottomItemPrefabScript? WidgetOf(int slotIndex)
+        => productBottomItem.FirstOrDefault(w => w != null && w.slotIndex == slotIndex);
+
+    /// <summary>Shifts the row of slots by the number of hidden places and places the reward anchor.</summary>
+    public void MackSlotPosition()
+    {
+        int hidden = productBottomItem.Count(w => w != null && !w.SceneObject.ActiveSelf);
+        hidden = Math.Max(hidden, cashSlotEmptyCount);
+        float b = UIPanelThirdProductionScript.RowOffset(hidden, cashSlotEmptyCount);
+        if (bottomGroup != null) bottomGroup.Transform.LocalPosition = new Vector3(b, 0, 0);
+        if (rewardPosition != null) rewardPosition.Transform.LocalPosition = new Vector3(b + slotPos[0].X, -374, -350);
+    }
+
+    /// <summary>Puts the unlock button on the slot it offers and shows that slot's price.</summary>
+    public void SlotAddLabelSet()
+    {
+        var unit = fieldUnit;
+        if (unit == null || slotAdd == null) return;
+        int slot = UIPanelThirdProductionScript.OfferedSlot(cashSlotEmptyCount);
+        if (slot < 0) return;
+        var child = SlotChild(slot);
+        if (child != null) slotAdd.Transform.Position = child.Transform.Position;
+        if (slotAddLabel != null) slotAddLabel.Text = Text(UIPanelThirdProductionScript.CashPriceOf(unit, slot));
+    }
+
+    /// <summary>Stops the running sort and starts a new one; with <paramref name="slotSortDelay"/> it waits a second first.</summary>
+    public void SlotSort(bool slotSortDelay)
+    {
+        StopRoutine(Co_SlotSortDelay);
+        Co_SlotSortDelay = null;
+        if (!slotSortDelay)
+        {
+            ApplySort();
+            return;
+        }
+        Co_SlotSortDelay = StartRoutine(SlotSortCor());
+    }
+
+    private IEnumerator SlotSortCor()
+    {
+        yield return Wait.Seconds(UIPanelThirdProductionScript.SortDelaySeconds);
+        Co_SlotSortDelay = null;
+        ApplySort();
+    }
+
+    private List<KeyValuePair<int, int>> SortedSlots()
+    {
+        var pairs = slotSortList.ToList();
+        var unit = fieldUnit;
+        pairs.Sort((a, b) => UIPanelThirdProductionScript.CompareSlots(unit, a, b));
+        return pairs;
+    }
+
+    private void ApplySort()
+    {
+        var order = SortedSlots();
+        int empty = 0;
+        for (int n = 0; n < order.Count; n++)
+        {
+            if (order[n].Value == UIPanelThirdProductionScript.SlotEmpty) empty++;
+            var child = SlotChild(order[n].Key);
+            if (child == null || n >= slotPos.Length) continue;
+            child.Transform.LocalPosition = slotPos[n];
+            child.Transform.LocalScale = new Vector3(n == 0 ? UIPanelThirdProductionScript.FrontScale : 1f);
+        }
+        if (advItemGroup != null) advItemGroup.ArrowActiveSet(empty > 0);
+    }
+
+    /// <summary>True when an active slot widget stands closer than the drop distance to <paramref name="localPosition"/>.</summary>
+    public bool BoxDisState(Vector3 localPosition)
+    {
+        foreach (var widget in productBottomItem)
+        {
+            if (widget == null || !widget.SceneObject.ActiveSelf) continue;
+            if (Vector3.Distance(widget.Transform.LocalPosition, localPosition) < UIPanelThirdProductionScript.DropZoneDistance) return true;
+        }
+        return false;
+    }
+
+    // ---- per frame ----
+
+    protected override void OnLateFrame()
+    {
+        ReleaseFailedCalls();
+        var unit = fieldUnit;
+        if (storePrefab == null || unit == null) return;
+        productCount = 0;
+        var now = ServerNow;
+        for (int i = 0; i < productBottomItem.Length && i < unit.pMtrlData.Length; i++)
+        {
+            ref var slot = ref unit.pMtrlData[i];
+            slot.MtrlTimeSpan = slot.MtrlCompletTime - now;
+            if (slot.MtrlTimeSpan.TotalSeconds > 0 && slot.material_index > 0) productCount++;
+        }
+        var inStore = storePrefab.GetComponent<ThirdProductInStoreScript>();
+        if (productCount == 0 && shopAniValue != 0)
+        {
+            if (inStore != null) inStore.StartIdleAction();
+            shopAniValue = 0;
+            npcInteractionKind = _heroData.job == UIPanelThirdProductionScript.FreePassJob ? KindFreeIdle : KindIdle;
+            IdleAnimation();
+        }
+        else if (productCount > 0 && shopAniValue != 1)
+        {
+            if (inStore != null) inStore.StartMakeAction();
+            shopAniValue = 1;
+        }
+    }
+
+    /// <summary>The character plays the clip of the current speech kind's row.</summary>
+    private void IdleAnimation()
+    {
+        if (heroModel == null) return;
+        var row = GameDataManager.Instance.UiNpcDataByInteractionKind(advUnitNum, npcInteractionKind, 0);
+        if (row.index < 1) return;
+        CharacterTemplates.Ensure<BuildingInAniController>(heroModel).BuildingInAniStart(row.ani ?? "", true);
+    }
+
+    /// <summary>A request whose reply never comes (the request layer's network-error state) releases the panel.</summary>
+    private void ReleaseFailedCalls()
+    {
+        if (serverCallCount <= 0) return;
+        var net = DBSendManager.Instance;
+        if (net && net.isNetworkError)
+        {
+            serverCallCount = 0;
+            dragSlotList.Clear();
+        }
+    }
+
+    // ---- drop zone and message ----
+
+    /// <summary>Shows the drop-zone mark while a dragged recipe is over the slots; leaving with no empty slot plays the sliding message.</summary>
+    public void ExclamationMarkSet(bool state)
+    {
+        if (exclamation_mark != null)
+        {
+            if (state)
+            {
+                if (!exclamation_mark.ActiveSelf) exclamation_mark.SetActive(true);
+            }
+            else if (exclamation_mark.ActiveSelf)
+            {
+                exclamation_mark.SetActive(false);
+                if (!slotSortList.ContainsValue(UIPanelThirdProductionScript.SlotEmpty)) MsgAction();
+            }
+        }
+        if (shopScale != null) shopScale.Enabled = state;
+    }
+
+    public void MsgAction()
+    {
+        if (moveMsgPlay) return;
+        moveMsgPlay = true;
+        StartRoutine(MsgActionCor());
+    }
+
+    private IEnumerator MsgActionCor()
+    {
+        if (moveMsg != null)
+        {
+            moveMsg.Enabled = true;
+            Leg(MsgStart, MsgMiddle);
+        }
+        yield return Wait.Seconds(1f);
+        if (moveMsg != null) Leg(MsgMiddle, MsgEnd);
+        yield return Wait.Seconds(0.3f);
+        if (moveMsg != null) moveMsg.Enabled = false;
+        moveMsgPlay = false;
+    }
+
+    private void Leg(Vector3 from, Vector3 to)
+    {
+        if (moveMsg == null) return;
+        moveMsg.From = from;
+        moveMsg.To = to;
+        moveMsg.ResetToBeginning();
+        moveMsg.PlayForward();
+    }
+
+    // ---- the unlock button ----
+
+    /// <summary>Arms (true) or disarms the unlock button: its sprite and its two faces.</summary>
+    public void CompleteButtonChange(bool on)
+    {
+        completeButtonState = on ? 1 : 0;
+        if (completeButton != null)
+        {
+            var face = completeButton.Target as Sprite;
+            if (face == null) face = completeButton.SceneObject.GetComponent<Sprite>();
+            string look = on ? UIPanelThirdProductionScript.UnlockArmed : UIPanelThirdProductionScript.ButtonNormal;
+            if (face != null && face.Atlas != null && face.Atlas.Contains(look)) completeButton.NormalSprite = look;
+        }
+        PopupLook.Show(completeContents, !on);
+        PopupLook.Show(completeConfirm, on);
+        PopupLook.Show(gSlotAddDisalbeObj, !on);
+        PopupLook.Show(gSlotAddConfirmObj, on);
+    }
+
+    // ---- recipes ----
+
+    /// <summary>Selects a recipe: fills the pointer group, whose arrow keeps its template place.</summary>
+    public void LeftItemClick(int materialIndex, int entryIndex, string itemName, string timeText, int productAmount, SceneObject? entry, bool entryState, SceneObject? icon)
+    {
+        selectNum = entryIndex;
+        selectLeftItem = entry;
+        if (pointerGroup == null) return;
+        var panel = GetComponent<UiPanel>();
+        var pointerPanel = pointerGroup.GetComponent<UiPanel>();
+        if (panel != null && pointerPanel != null) pointerPanel.Depth = panel.Depth + 10;
+        pointerGroup.SetActive(true);
+        var pointer = pointerGroup.GetComponent<ThirdProductPointerGroupScript>();
+        if (pointer != null)
+            pointer.SetPointer(itemName, timeText, materialIndex, GameDataManager.Instance.MaterialDataByIndex(materialIndex), mtrlInfo, productAmount, entryState, -1);
+    }
+
+    /// <summary>Ends a recipe drag in progress; the drag item is not set up anew.</summary>
+    public void LeftItemRelease()
+    {
+        if (dregItem != null)
+        {
+            var drag = dregItem.GetComponent<ProductAdvCraftDragDropItem>();
+            if (drag != null)
+            {
+                drag._isPressed = false;
+                drag.StopDrag();
+            }
+        }
+        if (pointerGroup != null)
+        {
+            pointerGroup.Transform.SetParent(Transform, false);
+            pointerGroup.SetActive(false);
+        }
+        dregItem = null;
+    }
+
+    // ---- closing ----
+
+    /// <summary>Whether the panel may close: no request pending, no collected slot unanswered, no recipe held.</summary>
+    public bool CanExit() => dragSlotList.Count == 0 && serverCallCount < 1 && dregItem == null;
+
+    /// <summary>Closes the panel unless work is pending or the tutorial refuses; the click sounds in every case.</summary>
+    public void ExitThirdProduction()
+    {
+        Click();
+        if (!CanExit()) return;
+        var tutorial = TutorialManager.Instance;
+        if (!tutorial.TutorialPassByValue("BackArea")) return;
+        var ui = UiManager.Instance;
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
+        var hud = UIMain.Find();
+        var hudPanel = hud == null ? null : hud.GetComponent<UiPanel>();
+        UIPanelThirdProductionScript.WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);
+        if (hud != null) hud.MainMenuBottomActive(true);
+        tutorial.TutorialNextStep("BackArea");
+    }
+
+    /// <summary>A drag leaving over the exit button.</summary>
+    public void BtnClick(SceneObject? obj) => ExitThirdProduction();
+
+    public void AndroidBackBtnClick() => ExitThirdProduction();
+
+    public void SystemCloseCall() => ExitThirdProduction();
+
+    /// <summary>The help overlay with this panel's guide, outside the tutorial.</summary>
+    public void GuideBtnClick()
+    {
+        Click();
+        if (TutorialManager.Instance.TutorialState) return;
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.TutoExplain) : null;
+        var explain = obj == null ? null : obj.GetComponent<UITutorialExplain>();
+        if (explain != null) explain.StartUITutorialExplain(GuideEntry, 0);
+    }
+
+    /// <summary>Losing the focus drops a held recipe; regaining it changes nothing.</summary>
+    protected override void OnAppFocus(bool focused)
+    {
+        if (!focused && dregItem != null) LeftItemRelease();
+    }
+
+    /// <summary>The icon of slot <paramref name="slot"/>'s widget, where a collected product flies from; none without a widget.</summary>
+    public SceneObject? GetSlotObj(int slot)
+    {
+        var widget = WidgetOf(slot);
+        return widget != null && widget.itemTexture != null ? widget.itemTexture.SceneObject : null;
+    }
+}
