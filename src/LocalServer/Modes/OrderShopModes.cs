@@ -181,7 +181,14 @@ public static class OrderShopModes
                 s.Gold = materials.Sum(m => Math.Max(1, units.MaterialGold(m.Material)) * m.Count) * 2;
                 s.Exp = materials.Sum(m => m.Count) * 2;
             }
-            if (waitsFor > 0) s.Wait = ReplyWriter.FormatTime(now.AddSeconds(waitsFor));
+            if (waitsFor > 0)
+            {
+                // A cancelled slot holds no order while it waits.
+                s.Materials.Clear();
+                s.Gold = 0;
+                s.Exp = 0;
+                s.Wait = ReplyWriter.FormatTime(now.AddSeconds(waitsFor));
+            }
             state.Dragon.Add(s);
         }
         store.SetValue(userId, StoreKey, JsonSerializer.Serialize(state));
