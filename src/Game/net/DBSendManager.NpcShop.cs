@@ -1,8 +1,8 @@
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The requests of the NPC shop (its goods, refresh, slots and the dealers who find and sell a material) and of
-/// the whale's order list. The shop screens take the price off the purse before they call; nothing here
+/// The requests of the NPC shop (its goods, refresh, slots and the dealers who find and sell a material). The
+/// shop screens take the price off the purse before they call; nothing here
 /// changes a currency.
 /// </summary>
 public sealed partial class DBSendManager
@@ -63,12 +63,4 @@ public sealed partial class DBSendManager
     /// <summary>"npcstorerefreshdc": refreshes one slot at a discount.</summary>
     public void DBSend_GetNpcStoreRefreshDc(e_ServerPHPType phpType, int slotNum)
         => Post(phpType, BuildRequest("npcstorerefreshdc", UserTree(Text(slotNum)), null, null), true);
-
-    /// <summary>"npcorderall": the whale's next order for the placed whale board, with the network overlay.</summary>
-    public void DBSend_GetNpcOrderAll(e_ServerPHPType phpType)
-    {
-        var data = NewUserDataTree();
-        data.Add("1", Text(SocialShopManager.Instance.whaleShopNum));
-        Post(phpType, BuildRequest("npcorderall", data, null, null), true);
-    }
 }

@@ -105,10 +105,4 @@ public sealed partial class DBSendManager
     /// <summary>"prodstatus": the production status of a product group.</summary>
     public void DBSend_GetProductStatus(e_ServerPHPType phpType, int product_group)
         => Post(phpType, BuildRequest("prodstatus", UserTree(Text(product_group)), null, null), true);
-
-    // ---- a request of a feature still to come that a level-up asks for ----
-
-    /// <summary>"npcshoprewardlist": the reward list of an order shop.</summary>
-    [NotBuilt("order shops")]
-    public void DBSend_GetNpcShopRewardList(e_ServerPHPType phpType, int shopNum) { }
 }

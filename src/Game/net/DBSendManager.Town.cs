@@ -230,10 +230,6 @@ public sealed partial class DBSendManager
         _mtrl_buff.Clear();
     }
 
-    /// <summary>"npcaddorder": asks for a new order in a dragon-board slot.</summary>
-    [NotBuilt("order shop requests")]
-    public void DBSend_GetNpcAddOrder(e_ServerPHPType phpType, int slot, FieldSellproductData_DB? order, bool buyRefreshOrder, SceneObject? rt_object, string rt_func_name) { }
-
     // ---- small events ----
 
     /// <summary>"threeevent": the three-day tree's state.</summary>

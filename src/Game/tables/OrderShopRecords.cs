@@ -11,6 +11,23 @@ public partial struct s_Order_material_info
     public int product_reward_xp;
     /// <summary>0 while the material is still to be delivered.</summary>
     public int product_reward_state;
+
+    /// <summary>Above 0 while a friend was asked for help with the material (1: the request is still open).</summary>
+    public int product_friend_help_state;
+    /// <summary>The friend who helped, with the picture file, help time ("yyMMddHHmmss", none when empty) and name.</summary>
+    public int product_friend_userid;
+    public string? product_friend_photo;
+    public string? product_friend_help_time;
+    public string? product_friend_nickname;
+    public int product_reward_animal_food;
+    /// <summary>A delivery's outcome: 0 delivered by the player, 1 or 2 supplied by a helping friend.</summary>
+    public int product_reward_result_value;
+    public int product_reward_social_point;
+    /// <summary>The coupon-use flag the delivery request sent.</summary>
+    public int product_coupon_use;
+    public int review_conv_num;
+    /// <summary>The happiness bonus on <see cref="product_reward_xp"/>.</summary>
+    public int product_happy_reward_xp;
 }
 
 /// <summary>An order of one of the three elephant boards.</summary>

@@ -135,9 +135,18 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The order shops' "npcorders" read; its reply sets <see cref="UserDataManager.IsLoadSocialShopData"/>.</summary>
-    [NotBuilt("order shops")]
-    public bool AskNpcOrders() => false;
+    /// <summary>
+    /// The order shops' "npcorders" read of the town shown (every shop); its reply sets
+    /// <see cref="UserDataManager.IsLoadSocialShopData"/>. A new load may ask again for an elephant board the
+    /// last load's reply left out. Offline there is no read.
+    /// </summary>
+    public bool AskNpcOrders()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBCallBackManager.Instance.npcOrdersReasked.Clear();
+        DBSendManager.Instance.DBSend_GetNpcOrders(e_ServerPHPType.Order, 0, 0);
+        return true;
+    }
 
     /// <summary>The post box's "postboxstat" and "communitystat" reads.</summary>
     [NotBuilt("post")]

@@ -6,8 +6,10 @@ namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
 /// The NPC store on the local server ("npcstore", data [user, level]): the store's goods are materials some unit
-/// of the content produces, offered for gold at the material table's gold price, in <see cref="BasicSlots"/> slots
-/// renewed every <see cref="RefreshSeconds"/>. The goods live in the player store under <see cref="StoreKey"/>;
+/// of the content produces, in <see cref="BasicSlots"/> slots renewed every <see cref="RefreshSeconds"/>: the first
+/// for gold at the material table's gold price, discounted until the refresh, the second for cash at its cash
+/// price, the third a gift of <see cref="AdSlotCash"/> cash after an ad (material <see cref="AdSlotMaterial"/>), the
+/// rest for gold. The goods live in the player store under <see cref="StoreKey"/>;
 /// a request after the refresh time makes new ones (and says so with refresh state 1). No dealer is hired and
 /// the desktop has no ads, so the dealer times and both ads are empty. Times are "yyMMddHHmmss".
 /// </summary>
@@ -21,10 +23,16 @@ public static class NpcStoreModes
     public const int RefreshCash = 10;
     public const int RefreshSeconds = 6 * 3600;
     /// <summary>The dealers that can be hired: number, cash price, days.</summary>
-    public static readonly int[][] Dealers = [[1, 50, 1], [2, 120, 3]];
-    /// <summary>Goods are sold for gold (price type 1) in lots of <see cref="LotSize"/>.</summary>
+    public static readonly int[][] Dealers = [[1, 50, 1], [2, 120, 3], [3, 200, 7]];
+    /// <summary>Goods are sold for gold (price type 1) or cash (2) in lots of <see cref="LotSize"/>.</summary>
     public const int GoldPrice = 1;
+    public const int CashPrice = 2;
     public const int LotSize = 5;
+    /// <summary>The ad slot's material and the cash it gives.</summary>
+    public const int AdSlotMaterial = 9999;
+    public const int AdSlotCash = 5;
+    /// <summary>The discounted slot's discount.</summary>
+    public const int Discount = 20;
 
     /// <summary>The goods as stored.</summary>
     public sealed class StoreState
@@ -41,10 +49,15 @@ public static class NpcStoreModes
         public int Material { get; set; }
         public int Count { get; set; }
         public int Price { get; set; }
+        public int PriceType { get; set; } = GoldPrice;
         public int Sold { get; set; }
+        /// <summary>The discount's end "yyMMddHHmmss", "" for a slot without a discount.</summary>
+        public string DiscountEnd { get; set; } = "";
 
-        /// <summary>[slot, material, count, price type, price, discount type, sell state, discount time, discount value]: never discounted.</summary>
-        public object?[] Row() => [Number, Material, Count, GoldPrice, Price, 0, Sold, "", 0];
+        /// <summary>[slot, material, count, price type, price, discount type, sell state, discount time, discount value].</summary>
+        public object?[] Row() => DiscountEnd.Length > 0
+            ? [Number, Material, Count, PriceType, Price, 1, Sold, DiscountEnd, Discount]
+            : [Number, Material, Count, PriceType, Price, 0, Sold, "", 0];
     }
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
@@ -83,7 +96,12 @@ public static class NpcStoreModes
         for (int i = 0; i < BasicSlots; i++)
         {
             int material = materials[(old.Round * BasicSlots + i) % materials.Count];
-            state.Slots.Add(new Slot { Number = i + 1, Material = material, Count = LotSize, Price = Math.Max(1, tables.MaterialGold(material)) * LotSize });
+            var slot = new Slot { Number = i + 1, Material = material, Count = LotSize, Price = Math.Max(1, tables.MaterialGold(material)) * LotSize };
+            if (i == 0) slot.DiscountEnd = state.RefreshAt;
+            if (i == 1) (slot.PriceType, slot.Price) = (CashPrice, Math.Max(1, tables.MaterialCash(material)) * LotSize);
+            // The ad slot's price is the cash it gives; nothing is paid for it.
+            if (i == 2) (slot.Material, slot.Count, slot.PriceType, slot.Price) = (AdSlotMaterial, AdSlotCash, CashPrice, AdSlotCash);
+            state.Slots.Add(slot);
         }
         return state;
     }

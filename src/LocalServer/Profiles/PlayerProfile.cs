@@ -71,13 +71,15 @@ public sealed class PlayerProfile
     public Dictionary<string, int>? PowerItems { get; set; }
     /// <summary>The dungeon boards played so far, with their slots' states.</summary>
     public List<ProfileBoard> Dungeons { get; set; } = [];
+    /// <summary>The dragon board's orders by slot: each slot's materials, and the seconds a cancelled slot still waits.</summary>
+    public List<ProfileDragonOrder> DragonOrders { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
-        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0
+        && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
@@ -127,6 +129,16 @@ public sealed class ProfileProduction
     public int Material { get; set; }
     /// <summary>Seconds the production has run when the account is made.</summary>
     public int StartedAgo { get; set; }
+}
+
+public sealed class ProfileDragonOrder
+{
+    /// <summary>The slot, from 1.</summary>
+    public int Slot { get; set; }
+    /// <summary>[material, count] pairs; none for a waiting slot.</summary>
+    public List<int[]> Materials { get; set; } = [];
+    /// <summary>Seconds from the account's making to the end of the slot's wait; 0 for a slot that holds its order.</summary>
+    public int WaitsFor { get; set; }
 }
 
 public sealed class ProfileResearch
@@ -339,6 +351,15 @@ public static class PlayerProfiles
         long capacity = town.Units.Where(u => u.Index == StorageKind).Select(u => (long)(units.UpgradeOf(u.Index, u.Level)?.WarehouseCapacity ?? 0)).DefaultIfEmpty(0).Max();
         long stored = materials.Where(m => !int.TryParse(m.Key, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int index) || units.CountsInStorage(index)).Sum(m => m.Value);
         if (capacity > 0 && stored > capacity) return $"the materials ({N(stored)}) do not fit the storage ({N(capacity)})";
+
+        foreach (var o in p.DragonOrders)
+        {
+            if (o.Slot < 1 || p.DragonOrders.Count(d => d.Slot == o.Slot) > 1) return $"dragon order slot {N(o.Slot)} is below 1 or listed twice";
+            if (!town.Units.Any(u => units.TypeOf(u.Index) == OrderShopModes.DragonType)) return "the dragon orders have no dragon board in the town";
+            if (o.WaitsFor < 0 || (o.WaitsFor > 0) == (o.Materials.Count > 0)) return $"dragon order slot {N(o.Slot)} must either wait or hold materials";
+            foreach (var m in o.Materials)
+                if (m.Length != 2 || !units.HasMaterial(m[0]) || m[1] < 1) return $"dragon order slot {N(o.Slot)} asks for a material that is not in the material table or a count below 1";
+        }
 
         foreach (var w in p.Production)
         {
@@ -672,6 +693,8 @@ public static class PlayerProfiles
         if (p.NewbieDailyRewards > 0) DailyModes.SeedNewbieRewards(store, account.UserId, p.NewbieDailyRewards);
         if (p.LevelContentsClaimed.Count > 0 || p.LevelStepsClaimed.Count > 0)
             store.SetValue(account.UserId, LevelRewardModes.ClaimsKey, JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = [.. p.LevelContentsClaimed], Steps = [.. p.LevelStepsClaimed] }));
+        if (p.DragonOrders.Count > 0)
+            OrderShopModes.Seed(store, account.UserId, p.DragonOrders.Select(o => (o.Slot, (IReadOnlyList<(int, int)>)[.. o.Materials.Select(m => (m[0], m[1]))], o.WaitsFor)), tables, now);
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };

@@ -185,7 +185,7 @@ public sealed partial class FieldUnitManager
             {
                 var order = new FieldSellproductData_DB { timeTaskState = false, npc_ani_key = SocialShopManager.Instance.DragonAniKeySet() };
                 _fieldSellproductList_DB[s] = order;
-                DBSendManager.Instance.DBSend_GetNpcAddOrder(e_ServerPHPType.Order, s, order, false, null, "");
+                DBSendManager.Instance.DBSend_GetNpcAddOrder(e_ServerPHPType.Order, s, order, 0, null, "");
             }
             yield return Wait.Seconds(DragonSlotDelay);
         }

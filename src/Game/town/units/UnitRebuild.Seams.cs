@@ -35,13 +35,6 @@ public sealed partial class SeasonEventManager
     public FieldUnit? EventInfoUnit { get; set; }
 }
 
-public sealed partial class DBSendManager
-{
-    /// <summary>Asks for the orders of an order board.</summary>
-    [NotBuilt("order boards")]
-    public void DBSend_GetNpcOrders(e_ServerPHPType phpType, int shopNum, int netLock) { }
-}
-
 public sealed partial class AnimalManager
 {
     /// <summary>Waits for a zoo house's rank-up to end before its level-up popup opens.</summary>

@@ -57,14 +57,6 @@ public struct s_DragonReorderInfo
     public int reorderAdValue;
 }
 
-/// <summary>The order cancel's request.</summary>
-public sealed partial class DBSendManager
-{
-    /// <summary>Sends "npcdelorder" for an order slot; the reply goes to <paramref name="rt_func_name"/> of <paramref name="rt_object"/>.</summary>
-    [NotBuilt("order boards")]
-    public void DBSend_GetNpcDelOrder(e_ServerPHPType phpType, int slotNum, int noticeIndex, SceneObject? rt_object, string rt_func_name) { }
-}
-
 /// <summary>The player's own shop on the market map.</summary>
 public sealed partial class MarketMapShopPrefab : Component
 {

@@ -1,0 +1,8 @@
+namespace Hollowmere.Game;
+
+public sealed partial class SocketIOManager
+{
+    /// <summary>Sends a notice over the guild chat connection without showing it in the chat window.</summary>
+    [NotBuilt("guild chat")]
+    public void StartChatConnectHide(string message) { }
+}
