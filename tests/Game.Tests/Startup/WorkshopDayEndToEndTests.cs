@@ -76,6 +76,7 @@ public class WorkshopDayEndToEndTests
         await game.Run(10);
         var list = Shown<UIPopupV3HeroScroll>();
         Assert.True(list != null, "the manager button opened no hero list");
+        Assert.False(panel.heroModel!.ActiveInHierarchy, "the manager's model shows through the hero list");
         var entries = list.SceneObject.GetComponentsInChildren<V3HeroItem>(false);
         Assert.DoesNotContain(entries, e => e.userHeroData.index == old);
         Assert.All(entries, e => Assert.Contains(e.userHeroData.job, new[] { job, UIPopupV3HeroScroll.FreePassJob }));
@@ -130,6 +131,7 @@ public class WorkshopDayEndToEndTests
         await game.Run(10);
         var book = Shown<UICookBookPopup>();
         Assert.True(book != null, "the learn button opened no cook book");
+        Assert.False(panel.heroModel!.ActiveInHierarchy, "the manager's model shows through the cook book");
         int goldCost = shop._upgrade_DB.up_material_info.Where(c => c.up_material_index == s_NeedItemData.GoldIndex).Sum(c => c.up_material_amount);
         int from = game.ServedModes().Length;
         game.Tap(book.learnBtn!);
@@ -143,6 +145,7 @@ public class WorkshopDayEndToEndTests
         Assert.Equal(GameDataManager.Instance.MaterialDataByIndex(Cookie).name, levelUp.buildLabel!.Text);
         await Close(game, levelUp, levelUp.okBtn);
         Assert.Equal(0, entry.itemData.material_lock);
+        Assert.True(panel.heroModel.ActiveInHierarchy, "the manager's model did not come back");
         await Close(game, panel, panel.exitBtn);
         var sent = Served(game, from);
 
