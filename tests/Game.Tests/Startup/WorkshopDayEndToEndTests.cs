@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Hollowmere.LocalServer.Modes;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Startup;
