@@ -9,8 +9,8 @@ namespace Hollowmere.LocalServer.Tests;
 /// The training modes answer in the layouts the client reads, work every figure out from the tables and the
 /// stored heroes whatever the client sends, refuse what the player cannot do without changing anything, and
 /// leave the store so that a later sign-in finds the same heroes, purse and slots. The "veteran" player: heroes 1
-/// and 2 at work, 3 (kind 11, grade 3, weapon 1004), 4 (kind 13, grade 2), 5 (kind 15, grade 3), 6 to 11 kind 11
-/// at grade 1 (6 with 40 points, 7 carrying weapon 1001, 9 with 20, 11 with 10), 12 kind 12 at grade 1; 18500
+/// and 2 (kind 16, grade 2) at work, 3 (kind 11, grade 3, weapon 1004), 4 (kind 13, grade 2), 5 (kind 15, grade 3),
+/// 6 to 11 kind 11 at grade 1 (6 with 40 points, 7 carrying weapon 1001, 9 with 20, 11 with 10), 12 kind 12 at grade 1; 18500
 /// gold, 160 cash, 15 hero slots.
 /// </summary>
 public sealed class TrainingModeTests
@@ -114,8 +114,12 @@ public sealed class TrainingModeTests
     public async Task A_hero_at_work_is_trained_with_an_idle_material_and_keeps_its_work(string mode)
     {
         await using var v = await Veteran.StartAsync();
-        // Hero 2 (kind 12, grade 2) works in a shop; hero 12 (kind 12) is idle, made its twin for the grade-up.
-        v.ChangeHeroes(h => h.Heroes.Single(x => x.Id == 12).Grade = 2);
+        // Hero 2 (kind 16, grade 2) works in a shop; hero 12 is idle, made its twin for the grade-up.
+        v.ChangeHeroes(h =>
+        {
+            var twin = h.Heroes.Single(x => x.Id == 12);
+            (twin.Kind, twin.Grade) = (16, 2);
+        });
         long shop = (long)(await v.HeroesAsync())[2][8]!;
         Assert.True(shop > 0);
 

@@ -4,20 +4,22 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Startup.TownPlay;
 
 namespace Hollowmere.Game.Tests.Startup;
 
 /// <summary>
 /// A day of the "veteran" player against the local server, every screen opened by a tap through the window's
-/// input: the workshop crafts once, the idle lab takes a free hero, the academy sells a bakery mastery step. Each
-/// step is one helper that opens its building, plays its widgets, closes its panel and names the requests it sent;
-/// after each the client's gold, the HUD's and the server's agree and no error popup shows.
+/// input: the shop takes a new manager and, still open, learns its locked recipe through the cook book; the
+/// workshop crafts once, the idle lab takes a free hero, the academy sells a bakery mastery step. Each step is one
+/// helper that plays its widgets and names the requests it sent; after each the client's gold, the HUD's and the
+/// server's agree and no error popup shows.
 /// </summary>
 public class WorkshopDayEndToEndTests
 {
-    private const int Workshop = 1005, Academy = 1027, LabKind = 1022, Bakery = 1006;
-    private const int Timber = 3001, Chair = 3002, Bread = 202;
+    private const int Workshop = 1005, Academy = 1027, LabKind = 1022, Bakery = 1006, Shop = 1013;
+    private const int Timber = 3001, Chair = 3002, Bread = 202, Cookie = 302;
     private const int ChairTimber = 3, ChairGold = 50, FirstMasteryPrice = 100, BakeryBreadStep = 2;
 
     /// <summary>The game walked through the day and what the steps share.</summary>
@@ -32,7 +34,7 @@ public class WorkshopDayEndToEndTests
     }
 
     [Fact]
-    public async Task The_veteran_crafts_staffs_the_idle_lab_and_buys_a_mastery_step_by_taps_while_the_hud_and_the_server_agree()
+    public async Task The_veteran_changes_the_shop_manager_learns_a_recipe_crafts_staffs_the_idle_lab_and_buys_a_mastery_step_by_taps_while_the_hud_and_the_server_agree()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -42,12 +44,114 @@ public class WorkshopDayEndToEndTests
         await PurseAgrees(day);
 
         var requests = new List<string>();
+        requests.AddRange(await ChangeTheShopManager(day));
+        requests.AddRange(await LearnALockedRecipe(day));
         requests.AddRange(await CraftOnce(day));
         requests.AddRange(await StaffTheIdleLab(day));
         requests.AddRange(await BuyAMasteryStep(day));
 
-        Assert.Equal(["craft", "setlabhero", "funitgradeupdate"], requests);
+        Assert.Equal(["setprodmanager", "funitlevelup", "craft", "setlabhero", "funitgradeupdate"], requests);
         Assert.Empty(game.World.Errors);
+    }
+
+    /// <summary>
+    /// The shop's tap opens its panel; the manager button opens the picker, a free hero of the shop's job opens the
+    /// confirmation, and its OK makes that hero the manager. The old manager goes free; the panel stays open.
+    /// </summary>
+    private static async Task<string[]> ChangeTheShopManager(Day day)
+    {
+        var game = day.Game;
+        long gold = day.User.GetGold();
+        var shop = Assert.Single(day.Units, u => u.unit_index == Shop);
+        int shopId = int.Parse(shop.guid, CultureInfo.InvariantCulture), job = shop._unit_DB!.job;
+        int old = shop.cur_hero_user_index;
+        Assert.True(old > 0, "the veteran's shop has no manager");
+        Assert.Contains(day.User.UserHeroAllData, h => h.index == old && (h.job == job || h.job == UIPopupV3HeroScroll.FreePassJob));
+
+        await TapUnit(game, shop);
+        var panel = Shown<UIPanelThirdProductionScript>();
+        Assert.True(panel != null, "the shop's tap opened no shop panel");
+        Assert.Same(shop, panel.fieldUnit);
+        game.Tap(panel.heroBtn!);
+        await game.Run(10);
+        var list = Shown<UIPopupV3HeroScroll>();
+        Assert.True(list != null, "the manager button opened no hero list");
+        Assert.False(panel.heroModel!.ActiveInHierarchy, "the manager's model shows through the hero list");
+        var entries = list.SceneObject.GetComponentsInChildren<V3HeroItem>(false);
+        Assert.DoesNotContain(entries, e => e.userHeroData.index == old);
+        Assert.All(entries, e => Assert.Contains(e.userHeroData.job, new[] { job, UIPopupV3HeroScroll.FreePassJob }));
+        var entry = entries.First(e => e.userHeroData.useHero == 0 && e.userHeroData.job == job);
+        int hero = entry.userHeroData.index;
+        int from = game.ServedModes().Length;
+        game.Tap(entry.SceneObject.GetComponent<Button>()!);
+        await game.Run(10);
+        var confirm = Shown<UIPopupV3HeroSelect>();
+        Assert.True(confirm != null, "the hero opened no confirmation");
+        Assert.Equal(hero, confirm.userHeroData.index);
+        game.Tap(confirm.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "OkButton"));
+        await game.Run(10);
+        await Settle(game);
+        await game.Run(30);
+        Assert.False(list.SceneObject.ActiveInHierarchy || confirm.SceneObject.ActiveInHierarchy, "the picker stayed open");
+        Assert.True(panel.SceneObject.ActiveInHierarchy, "the shop panel closed");
+        var sent = Served(game, from);
+
+        // The client and the store agree on the new manager, and the old one is free on both sides.
+        Assert.Equal((hero, hero), (shop.cur_hero_user_index, panel._userData.index));
+        Assert.True(panel.heroModel != null && panel.heroModel.ActiveInHierarchy, "the new manager is not shown");
+        Assert.Equal(0, panel.serverCallCount);
+        var heroes = day.User.UserHeroAllData;
+        Assert.Equal((3, 0), (heroes.Single(h => h.index == hero).useHero, heroes.Single(h => h.index == old).useHero));
+        Assert.Equal(hero, StoredUnit(day.Server, day.UserId, shopId).Hero);
+        var stored = HeroModes.Read(day.Server.Server.Store.GetValue(day.UserId, HeroModes.HeroesKey)).Heroes;
+        Assert.Equal((shopId, 0), (stored.Single(h => h.Id == hero).Unit, stored.Single(h => h.Id == old).Unit));
+        Assert.Equal(gold, await PurseAgrees(day));
+        return sent;
+    }
+
+    /// <summary>
+    /// In the open shop the level-locked cookie's learn button opens the cook book, whose learn upgrades the shop to
+    /// level 2; the level-up popup shows the cookie and its OK closes it, then the shop closes.
+    /// </summary>
+    private static async Task<string[]> LearnALockedRecipe(Day day)
+    {
+        var game = day.Game;
+        var panel = Shown<UIPanelThirdProductionScript>();
+        Assert.True(panel != null, "the shop panel is not open");
+        var shop = panel.fieldUnit!;
+        int shopId = int.Parse(shop.guid, CultureInfo.InvariantCulture);
+        Assert.Equal(1, shop.level);
+        long gold = day.User.GetGold();
+
+        var list = panel.leftItemScroll!.Transform;
+        var entry = Enumerable.Range(0, list.ChildCount).Select(i => V3LeftItemScroll.EntryOf(list.GetChild(i)))
+            .Single(e => e != null && e.SceneObject.ActiveInHierarchy && e.itemData.material_index == Cookie)!;
+        Assert.Equal(1, entry.itemData.material_lock);
+        game.Tap(entry.upgradeButton!.GetComponent<Button>()!);
+        await game.Run(10);
+        var book = Shown<UICookBookPopup>();
+        Assert.True(book != null, "the learn button opened no cook book");
+        Assert.False(panel.heroModel!.ActiveInHierarchy, "the manager's model shows through the cook book");
+        int goldCost = shop._upgrade_DB.up_material_info.Where(c => c.up_material_index == s_NeedItemData.GoldIndex).Sum(c => c.up_material_amount);
+        int from = game.ServedModes().Length;
+        game.Tap(book.learnBtn!);
+        await game.RunUntil(() => Served(game, from).Contains("funitlevelup"), "the level-up reaches the server");
+        await Settle(game);
+        await game.Run(10);
+        Assert.False(book.SceneObject.ActiveInHierarchy, "the cook book stayed open");
+
+        var levelUp = Shown<UIBuildLevelUpPopup>();
+        Assert.True(levelUp != null, "no level-up popup");
+        Assert.Equal(GameDataManager.Instance.MaterialDataByIndex(Cookie).name, levelUp.buildLabel!.Text);
+        await Close(game, levelUp, levelUp.okBtn);
+        Assert.Equal(0, entry.itemData.material_lock);
+        Assert.True(panel.heroModel.ActiveInHierarchy, "the manager's model did not come back");
+        await Close(game, panel, panel.exitBtn);
+        var sent = Served(game, from);
+
+        Assert.Equal((2, 2), (shop.level, StoredUnit(day.Server, day.UserId, shopId).Level));
+        Assert.Equal(gold - goldCost, await PurseAgrees(day));
+        return sent;
     }
 
     /// <summary>The workshop's tap opens the crafting panel on the chair; one chair is made and the result tapped away.</summary>

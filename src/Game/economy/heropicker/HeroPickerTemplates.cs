@@ -154,7 +154,8 @@ public static class HeroPickerTemplates
 
     private static void BuildSelect(SceneObject root)
     {
-        var shell = PopupLook.Shell<UIPopupV3HeroSelect>(root, 900, 700);
+        // As large as the list's window, which it covers whole: no edge of the list shows around it.
+        var shell = PopupLook.Shell<UIPopupV3HeroSelect>(root, 900, 760);
         var popup = shell.Popup;
         var window = shell.Window;
 
@@ -174,7 +175,7 @@ public static class HeroPickerTemplates
         PopupLook.Bind(ok, popup, nameof(UIPopupV3HeroSelect.V3HeroSelectOk));
         var cancel = PopupLook.Button(window, "CancelButton", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         x.Text = "X";
-        window.At(405, 305);
+        window.At(405, 335);
         PopupLook.Bind(cancel, popup, nameof(UIPopupV3HeroSelect.ExitV3HeroSelect));
         ThirdProductionTemplate.ClaimTouches(root);
         root.SetActive(false);

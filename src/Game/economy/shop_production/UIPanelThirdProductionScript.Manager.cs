@@ -149,6 +149,19 @@ public sealed partial class UIPanelThirdProductionScript
         else NpcInteractionCheck();
     }
 
+    /// <summary>
+    /// The UI model camera draws after every widget, so the manager's model would show through a popup opened over
+    /// the shop (the manager picker, the cook book, a shortfall): while a shown panel stands above the shop the model
+    /// is hidden, and it comes back when that panel closes.
+    /// </summary>
+    private void CoverManagerModel()
+    {
+        if (heroModel == null) return;
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (heroModel.ActiveSelf == covered) heroModel.SetActive(!covered);
+    }
+
     private void ShowManager(FieldUnit unit, s_UserHeroData hero, int listPosition)
     {
         foreach (var line in new[] { BuffSkill_1, BuffSkill_2, BuffSkill_3, buffNotLabel }) PopupLook.Show(line, false);

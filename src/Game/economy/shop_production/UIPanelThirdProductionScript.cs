@@ -543,6 +543,7 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     protected override void OnLateFrame()
     {
         ReleaseFailedCalls();
+        CoverManagerModel();
         if (storePrefab == null) return;
         var unit = fieldUnit;
         if (unit == null) return;
