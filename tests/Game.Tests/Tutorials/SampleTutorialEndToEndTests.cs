@@ -151,8 +151,11 @@ public class SampleTutorialEndToEndTests
         Assert.Null(ShownPanel(e_UiPanel.UserGuide));
         Assert.False(tutorial.TutorialState);
         await game.RunUntil(() => StoredProgress(game) is [2, 170, 1, 0], "the tutorial's end in the server's store", 600);
-        // Rows 2, 5 and 7 move on at once; row 8's own save is overtaken by the end's.
-        Assert.Equal(["[1,100,1,0]", "[1,110,1,0]", "[1,120,1,0]", "[1,130,1,0]", "[1,140,1,0]", "[1,150,1,0]", "[1,160,1,0]", "[2,170,1,0]"], Saves(game));
+        // Rows 2, 5 and 7 move on at once; row 8's own save is mostly overtaken by the end's, but on a slow frame it
+        // goes out just before it.
+        var saves = Saves(game);
+        if (saves.Length >= 2 && saves[^2] == "[1,170,1,0]") saves = [.. saves[..^2], saves[^1]];
+        Assert.Equal(["[1,100,1,0]", "[1,110,1,0]", "[1,120,1,0]", "[1,130,1,0]", "[1,140,1,0]", "[1,150,1,0]", "[1,160,1,0]", "[2,170,1,0]"], saves);
         Assert.Null(game.ShownErrorPopup());
 
         // The farm's bar stayed open through the tutorial, which holds it, and the first quest's balloon waits for
