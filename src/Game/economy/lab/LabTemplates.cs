@@ -17,7 +17,7 @@ public static class LabTemplates
     public const int LevelRows = 5, HeroEntries = 8;
     public const float LevelRowHeight = 130;
     /// <summary>The confirmation's hero model: UI units per model unit.</summary>
-    public const float HeroModelScale = 170;
+    public const float HeroModelScale = 440;
     /// <summary>Where the drop target lies and how large it is.</summary>
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
 
