@@ -55,7 +55,7 @@ public sealed class LabModeTests
     }
 
     [Theory]
-    // Seconds of rest left → cash: the whole seconds are priced as the town's rest timer prices them, so a part
+    // Seconds of rest left → cash: the whole seconds are priced as the town's rest timer prices them, so a fraction of a
     // second past a row's time stays in that row.
     [InlineData(0.5, 0)]
     [InlineData(1, 1)]
