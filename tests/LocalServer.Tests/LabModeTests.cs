@@ -18,6 +18,9 @@ public sealed class LabModeTests
 
     private static string Text(object? v) => Convert.ToString(v, CultureInfo.InvariantCulture)!;
 
+    /// <summary>The price of the sample's whole rest (600 s): the instant-finish row of up to 600 s.</summary>
+    private const long RestPrice = 5;
+
     [Fact]
     public async Task The_hero_leaves_the_lab_rests_the_rest_is_bought_off_and_a_new_hero_starts()
     {
@@ -34,13 +37,13 @@ public sealed class LabModeTests
         Assert.Equal(0L, (await HeroUnitsAsync(p))[1]);
         await p.AskAsync("setlabhero", new[] { p.UserText, "1022", id, "3" }, LabModes.Resting);
 
-        p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, LabModes.RestCash - 1, p.Account.Exp, p.Account.Level);
+        p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, RestPrice - 1, p.Account.Exp, p.Account.Level);
         await p.AskAsync("instantdonelabrest", new[] { p.UserText, id }, TownModes.NotEnough);
-        Assert.Equal((LabModes.RestCash - 1L, "260402121000"), (p.Account.Cash, (string)(await UnitsAsync(p)).Lab[13]!));
+        Assert.Equal((RestPrice - 1, "260402121000"), (p.Account.Cash, (string)(await UnitsAsync(p)).Lab[13]!));
 
         p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, 75, p.Account.Exp, p.Account.Level);
-        Assert.Equal(new object?[] { lab[0], (long)LabModes.RestCash }, await p.AskAsync("instantdonelabrest", new[] { p.UserText, id }));
-        Assert.Equal((75L - LabModes.RestCash, ""), (p.Account.Cash, (string)(await UnitsAsync(p)).Lab[13]!));
+        Assert.Equal(new object?[] { lab[0], RestPrice }, await p.AskAsync("instantdonelabrest", new[] { p.UserText, id }));
+        Assert.Equal((75L - RestPrice, ""), (p.Account.Cash, (string)(await UnitsAsync(p)).Lab[13]!));
 
         Assert.Equal(new object?[] { lab[0], 0L, "260402130000" }, await p.AskAsync("setlabhero", new[] { p.UserText, "1022", id, "3" }));
         (lab, _) = await UnitsAsync(p);
@@ -48,7 +51,25 @@ public sealed class LabModeTests
         Assert.Equal((long)lab[0]!, (await HeroUnitsAsync(p))[3]);
         // While the hero researches there is no rest to buy off.
         Assert.Equal(new object?[] { lab[0], 0L }, await p.AskAsync("instantdonelabrest", new[] { p.UserText, id }));
-        Assert.Equal(75L - LabModes.RestCash, p.Account.Cash);
+        Assert.Equal(75L - RestPrice, p.Account.Cash);
+    }
+
+    [Theory]
+    // Seconds of rest left → cash: the whole seconds are priced as the town's rest timer prices them, so a fraction of a
+    // second past a row's time stays in that row.
+    [InlineData(0.5, 0)]
+    [InlineData(1, 1)]
+    [InlineData(60.9, 1)]
+    [InlineData(61, 5)]
+    [InlineData(600.5, 5)]
+    [InlineData(601, 20)]
+    [InlineData(100000, 150)]
+    public void A_rest_is_priced_by_the_instant_finish_row_of_its_whole_seconds_left(double left, int cash)
+    {
+        var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
+        var now = new DateTime(2026, 4, 2, 12, 0, 0, DateTimeKind.Utc);
+        string end = now.AddSeconds(Math.Ceiling(left)).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
+        Assert.Equal(cash, LabModes.RestPrice(tables, end, now.AddSeconds(Math.Ceiling(left) - left)));
     }
 
     [Theory]

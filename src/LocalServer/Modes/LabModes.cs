@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Hollowmere.LocalServer.Protocol;
 
@@ -19,9 +20,6 @@ public static class LabModes
     public const int Resting = 145;
     /// <summary>The hero works in another unit.</summary>
     public const int HeroBusy = 146;
-
-    /// <summary>The cash that ends a lab's rest at once.</summary>
-    public const int RestCash = 20;
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
     {
@@ -95,15 +93,25 @@ public static class LabModes
     }
 
     /// <summary>
-    /// "instantdonelabrest": ends the rest of the lab at data[1] for <see cref="RestCash"/> cash (124 when the player
-    /// has less); a lab that does not rest is answered without a charge. The answer is [lab id, cash taken].
+    /// "instantdonelabrest": ends the rest of the lab at data[1] for the instant-finish price of the rest left in
+    /// whole seconds, the price the town's rest timer shows (124 when the player has less); a lab that does not rest
+    /// is answered without a charge. The answer is [lab id, cash taken].
     /// </summary>
     private static ModeReply EndRest(ModeContext ctx, ServerUnitTables tables)
         => WithLab(ctx, tables, 1, (player, lab, _) =>
         {
             if (!IsResting(lab, ctx.Now)) return ModeReply.Ok(new object?[] { lab.Id, 0 });
-            if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -RestCash)) return ModeReply.Fail(TownModes.NotEnough);
+            int price = RestPrice(tables, lab.LabEnd, ctx.Now);
+            if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
             lab.LabEnd = "";
-            return ModeReply.Ok(new object?[] { lab.Id, RestCash });
+            return ModeReply.Ok(new object?[] { lab.Id, price });
         });
+
+    /// <summary>The cash that ends a rest until <paramref name="end"/> now: the instant-finish price of the whole seconds left.</summary>
+    public static int RestPrice(ServerUnitTables tables, string end, DateTime now)
+    {
+        if (!DateTime.TryParseExact(end, "yyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at)) return 0;
+        double seconds = Math.Floor((at - now).TotalSeconds);
+        return seconds < 1 ? 0 : tables.InstantCashOf((int)Math.Min(int.MaxValue, seconds));
+    }
 }

@@ -85,6 +85,10 @@ public class LabEndToEndTests
         }
         await Jump(3000 + 5);
         await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 20, "the sample research is finished", 600);
+        await game.Run(10);
+        // The done bubble over the lab's hero shows its picture, not the stand-in badge.
+        var bubble = lab.cur_CitizenPrefab!.GetComponent<CharAniController>()!.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
+        Assert.Equal(("emoticon39", "emoticon39"), (bubble.actionSpriteName, bubble.actionSprite[0]!.SpriteName));
         await TapUnit(game, lab);
         await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 30, "the lab rests", 600);
         await Settle(game);
@@ -93,13 +97,20 @@ public class LabEndToEndTests
         await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 0 && lab.cur_hero_user_index == 0, "the rest is over", 600);
         await game.Run(30);
 
-        // A tap on the idle lab opens its panel with the empty hero slot and the finger on it.
+        // A tap on the idle lab opens its panel with the empty hero slot and the finger on it. The lab's top level is
+        // its table's again (the town was set up without upgrade balloons).
+        lab.upgrade_max_level = GameDataManager.Instance.UpgradeMaxLevel(LabKind);
         await TapUnit(game, lab);
         var panel = Shown<UIPanelLabScript>();
         Assert.True(panel != null, "the tap opened no lab panel");
         Assert.Same(lab, panel.fieldUnit);
         Assert.True(panel.npcEmpty!.ActiveSelf && !panel.npcInfoData!.ActiveSelf);
         Assert.True(panel._finger != null && panel._finger.ActiveSelf, "no finger on the empty slot");
+        Assert.False(panel.buffGaugeGroup!.ActiveSelf, "the empty slot shows a gauge");
+        // The level rows list what each lab level boosts; the own upgrade area shows the next level's three items.
+        Assert.Equal([[1006, 1007], [1013]], TownBuffManager.Instance.cur_BuffUnitList.Select(g => g.unitList.Order().ToArray()));
+        var slots = panel.upgradeItemList!.Transform;
+        Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(i => slots.GetChild(i).SceneObject.ActiveSelf));
         Assert.Equal("Lv.1 " + lab._unit_DB!.name, panel.tileLabel!.Text);
         // The empty slot opens the hero list of the lab's job; a free hero is confirmed.
         game.Tap(panel.npcEmpty.Transform.GetChild(0).SceneObject.GetComponent<Button>()!);
@@ -115,6 +126,7 @@ public class LabEndToEndTests
         var confirm = Shown<UIPopupLabHeroSelect>();
         Assert.True(confirm != null, "the hero opened no confirmation");
         Assert.Equal(hero, confirm.userHeroData.index);
+        Assert.True(confirm.NpcModel != null && confirm.NpcModel.ActiveInHierarchy, "the confirmation shows no hero model");
         // Only skills that give a lab buff take a row: no row stands empty, and with none the no-skill line shows.
         var rows = Enumerable.Range(0, confirm.BuffGroup!.ChildCount).Select(i => confirm.BuffGroup.GetChild(i).SceneObject).Where(o => o.ActiveSelf).ToList();
         Assert.All(rows, o => Assert.NotEqual("", o.GetComponent<Label>()!.Text));
@@ -133,6 +145,7 @@ public class LabEndToEndTests
         Assert.Equal(hero, StoredUnit(server, userId, labId).Hero);
         Assert.True(panel.npcInfoData.ActiveSelf && !panel.npcEmpty.ActiveSelf);
         Assert.True(panel.buffRestGaugeBar!.Width < 2, "the gauge is not empty at the start of the research");
+        Assert.True(panel.buffGaugeGroup.ActiveSelf, "the research shows no gauge");
         Assert.NotNull(lab.cur_CitizenPrefab);
 
         // The research runs out on the clock; the panel shows it done, and a tap on the hero hands it in.

@@ -5,9 +5,10 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The pictures of the bubbles. A picture the UI skin holds under the name asked for is drawn as it is, sized to
-/// its picture; the skin has no "emo_bubble_" or "emoticon" pictures yet, so in their place the bubbles draw the
-/// skin's card frame (the balloon) and its yellow badge (the emoticon) at fixed sizes, and flat colours without a skin.
+/// The pictures of the bubbles. A picture the UI skin or the main screen's atlas holds under the name asked for is
+/// drawn as it is, sized to its picture (the main screen's atlas holds the emoticons of the town's buildings); for a
+/// name neither holds the bubbles draw the skin's card frame (the balloon) and its yellow badge (the emoticon) at
+/// fixed sizes, and flat colours without a skin.
 /// </summary>
 public static class BubbleSkin
 {
@@ -34,6 +35,7 @@ public static class BubbleSkin
     public static void Apply(Sprite sprite, string wanted, string fallback, Vector2 fallbackSize, bool size)
     {
         var atlas = UiSkin.Atlas(sprite.World);
+        if (atlas is null || !atlas.Contains(wanted)) atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
         if (atlas is not null && atlas.Contains(wanted))
         {
             sprite.Atlas = atlas;

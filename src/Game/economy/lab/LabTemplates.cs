@@ -16,6 +16,8 @@ public static class LabTemplates
     /// <summary>The level list's rows.</summary>
     public const int LevelRows = 5;
     public const float LevelRowHeight = 130;
+    /// <summary>The confirmation's hero model: UI units per model unit.</summary>
+    public const float HeroModelScale = 440;
     /// <summary>Where the drop target lies and how large it is.</summary>
     public static readonly Vector2 DragAreaAt = new(0, 60), DragAreaSize = new(560, 520);
 
@@ -155,23 +157,26 @@ public static class LabTemplates
         PopupLook.Bind(cash, panel, nameof(UIPanelLabScript.UseCashEndCoolTime));
         cool.Object.SetActive(false);
 
-        // The gauge fills from the left end of its track.
-        group.Widget<Sprite>("GaugeTrack", s =>
+        // The gauge fills from the left end of its track; it shows with a research or a rest, not on the empty slot.
+        var gauge = group.Child("Gauge");
+        panel.buffGaugeGroup = gauge.Object;
+        gauge.Widget<Sprite>("GaugeTrack", s =>
         {
             s.SetSize(UIPanelLabScript.GaugeFullWidth + 8, 32);
             s.Colour = new Rgba(59, 42, 32);
             s.Depth = PopupLook.ContentDepth;
             UiSkin.Apply(s, UiSkin.GaugeTrack);
         }).At(0, -260);
-        group.Widget<Sprite>("Gauge", s =>
+        gauge.Widget<Sprite>("Bar", s =>
         {
             s.SetSize(UIPanelLabScript.GaugeFullWidth, 24);
             s.Pivot = Pivot.Left;
             s.Colour = new Rgba(80, 170, 230);
             s.Depth = PopupLook.ContentDepth + 1;
         }).At(-UIPanelLabScript.GaugeFullWidth / 2f, -260);
-        panel.buffRestGaugeBar = group.Get<Sprite>();
+        panel.buffRestGaugeBar = gauge.Get<Sprite>();
         panel.buffRestGaugeBar.Width = 0;
+        gauge.Object.SetActive(false);
 
         var balloon = group.Child("NpcBalloon");
         balloon.Add<Sprite>(s => { s.SetSize(300, 70); s.Colour = new Rgba(255, 255, 255, 230); s.Depth = PopupLook.ButtonDepth; });
@@ -302,8 +307,10 @@ public static class LabTemplates
         var shell = PopupLook.Shell<UIPopupLabHeroSelect>(root, 720, 640);
         var popup = shell.Popup;
         var window = shell.Window;
+        // The hero's model stands in the left half, its feet near the bottom, drawn in front of the window.
         var frame = window.Child("NpcFrame");
-        frame.Object.Transform.LocalPosition = new Vector3(-180, 0, 0);
+        frame.Object.Transform.LocalPosition = new Vector3(-180, -230, -100);
+        frame.Object.Transform.LocalScale = new Vector3(HeroModelScale);
         popup.NpcFrame = frame.Object;
         popup.NpcName = Text(window, "Name", 36, 140, 220);
         popup.NpcRank = Marks(window, "Rank", 140, 170, 5);

@@ -43,6 +43,8 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
     public Transform? buffGroup;
     public Label? buffRestTimeLabel, buffCoolTimeLabel;
     public Sprite? buffRestGaugeBar;
+    /// <summary>The gauge with its track.</summary>
+    public SceneObject? buffGaugeGroup;
     public TweenScale? buffTimeScale, buffExpScale, buffBonusScale;
     public Sprite? npcBalloon;
     public Label? npcBalloonMent;
@@ -242,6 +244,15 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
                 PopupLook.Show(npcEmpty, true);
                 break;
         }
+        ShowGauge();
+    }
+
+    /// <summary>The gauge shows while the hero area shows a research or a rest; the empty slot has none.</summary>
+    private void ShowGauge()
+    {
+        bool running = (npcInfoData != null && npcInfoData.ActiveSelf) || (npcCoolData != null && npcCoolData.ActiveSelf);
+        PopupLook.Show(buffGaugeGroup, running);
+        if (!running && buffRestGaugeBar != null) buffRestGaugeBar.Width = 0;
     }
 
     /// <summary>The hero's waiting interaction is answered: the lab routine pays it from now.</summary>
@@ -291,6 +302,7 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
                 PopupLook.Show(npcInfoData, false);
                 PopupLook.Show(npcCoolData, false);
                 PopupLook.Show(npcEmpty, true);
+                ShowGauge();
                 return;
             }
             case 25 or 26:
@@ -364,6 +376,7 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
         GradeMarkReposition(hero.grade);
         PopupLook.Show(npcEmpty, false);
         PopupLook.Show(npcInfoData, true);
+        ShowGauge();
     }
 
     /// <summary>A skill's line at a hero grade: its text (coloured for the panel, plain for the floating labels) and icon; none for a skill the table lacks or a type without a line.</summary>
@@ -585,6 +598,7 @@ public sealed partial class UIPanelLabScript : Component, QVUIPanelInterface
         PopupLook.Show(npcInfoData, false);
         PopupLook.Show(npcCoolData, false);
         PopupLook.Show(npcEmpty, true);
+        ShowGauge();
         var model = unit.ModelScript();
         if (model != null) model.DeleteNpc();
     }

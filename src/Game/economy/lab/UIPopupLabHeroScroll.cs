@@ -104,6 +104,7 @@ public sealed class UIPopupLabHeroSelect : Component, QVUIPanelInterface
         var template = data.GetCharacterPrefabByUserCharIndex(hero.index);
         if (template == null) return;
         NpcModel = Instantiate(template);
+        NpcModel.SetActive(true);
         if (NpcFrame != null) NpcModel.Transform.SetParent(NpcFrame.Transform, false);
         NpcModel.Transform.LocalPosition = Vector3.Zero;
         NpcModel.Transform.LocalScale = Vector3.One;
