@@ -339,7 +339,7 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
         PopupLook.Show(npcPicture, true);
         PopupLook.Show(mtrlList, true);
         PopupLook.Show(orderButton, true);
-        PopupLook.Show(cancelButton, row.noticeItemListIndex != NoticeItem.AdRow);
+        PopupLook.Show(cancelButton, true);
         PopupLook.Step(GateRow + rowNumber);
     }
 
@@ -664,7 +664,7 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
     {
         Sound(SoundButton);
         var row = Selected;
-        if (!noticeList || !noticeList.HasRows || row == null || row.noticeItemListIndex == NoticeItem.AdRow) return;
+        if (!noticeList || !noticeList.HasRows || row == null) return;
         if (!PopupLook.Gate(GateCancel + (sellProductDataIndex + 1).ToString(CultureInfo.InvariantCulture)) || orderState) return;
         StateManager.Instance.ActiveFullUI = true;
         var ui = UiManager.Instance;
@@ -711,7 +711,7 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
         var util = GameUtilManager.Instance;
         int kind = mfieldUnit != null ? mfieldUnit.unit_index : 0;
         if (util) util.SendAnalyticsCustomEventSpendCurrency((int)e_RewardType.Cash, InstantSpendType, kind, 0, instant_price, false);
-        user.AddCash(-instant_price, true, false);
+        if (!user.AddCash(-instant_price, true, false)) return;
         row.QuickOrder();
         CompleteButtonChange(0);
     }
