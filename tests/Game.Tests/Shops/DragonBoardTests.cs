@@ -291,6 +291,27 @@ public sealed class DragonBoardTests
     }
 
     [Fact]
+    public void An_order_of_five_materials_shows_four_but_checks_and_hands_over_all_five()
+    {
+        using var kit = new Kit();
+        const int Fifth = 105;
+        foreach (int m in new[] { Wheat, Corn, Egg, Milk }) Hold(m, 1);
+        Kit.Orders[1] = Order((Wheat, 1), (Corn, 1), (Egg, 1), (Milk, 1), (Fifth, 1));
+        var board = kit.Open();
+        Assert.False(board.Row(0)!.Ready);
+        board.SystemCloseCall();
+        kit.Host.Step(40);
+
+        Hold(Fifth, 1);
+        board = kit.Open();
+        Assert.True(board.Row(0)!.Ready);
+        Assert.Equal(4, board.mtrlSlots.Count(s => s!.SceneObject.ActiveSelf));
+        board.OrderOk();
+        board.Complete(0);
+        Assert.All(new[] { Wheat, Corn, Egg, Milk, Fifth }, m => Assert.Equal(0, GameDataManager.Instance.MaterialInvenCountByIndex(m)));
+    }
+
+    [Fact]
     public void An_order_being_asked_for_is_not_shipped()
     {
         using var kit = new Kit();

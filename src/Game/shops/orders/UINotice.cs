@@ -435,7 +435,7 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
             PopupLook.Show(cashBox, false);
             PopupLook.Show(adView, false);
             var materials = order.order_material_info ?? new List<s_Order_material_info>();
-            // Four slots: an order asking for more shows and ships no further material.
+            // Four slots: an order asking for more shows four; all of them are checked and handed over.
             int shown = Math.Min(materials.Count, MaterialSlots);
             var at = SlotPositions(shown);
             sellProductDataPos.Clear();
@@ -495,7 +495,7 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
         // An order still being asked for has nothing to hand over: it is not shipped.
         if (!HasMaterials(sellProductData)) return;
         var needs = new List<s_NeedItemData>();
-        foreach (var m in sellProductData.order_material_info.Take(MaterialSlots))
+        foreach (var m in sellProductData.order_material_info)
             needs.Add(new s_NeedItemData { index = m.product_index, value = m.product_qty });
         var net = DBSendManager.Instance;
         var unit = mfieldUnit;
@@ -551,6 +551,10 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
         {
             foreach (var slot in mtrlSlots)
                 if (slot && slot.SceneObject.ActiveSelf) slot.MtrlDrop();
+            // Materials beyond the four slots were checked with the others and are handed over with them.
+            var materials = sellProductData.order_material_info;
+            for (int i = MaterialSlots; i < materials.Count; i++)
+                GameDataManager.Instance.DeleteMaterialInven(materials[i].product_index, materials[i].product_qty);
         }
         StartRoutine(CompleteRun(ad));
         QuestManager.Instance.QuestStateChange(QuestShipOrder, 0, 1, 0, 0);
