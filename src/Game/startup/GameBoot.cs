@@ -125,6 +125,7 @@ public static class GameBoot
         DungeonShortcutTemplates.Register(world);
         HealthStoreTemplates.Register(world);
         CraftingTemplates.Register(world);
+        NoticeTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -5,17 +5,6 @@ namespace Hollowmere.Game;
 // The reward operations that the rewarded-ad service calls on a feature's panel once an ad for that feature has
 // been watched to its end. Each waits for its feature.
 
-public sealed partial class UINotice
-{
-    /// <summary>The dragon order board's ad order was watched.</summary>
-    [NotBuilt("order boards")]
-    public void ServerViewBtnCallback() { }
-
-    /// <summary>The dragon order board's quick re-order was watched.</summary>
-    [NotBuilt("order boards")]
-    public void ReorderCallback() { }
-}
-
 public sealed partial class UIPanelRoulette
 {
     /// <summary>The roulette's extra turn was watched.</summary>

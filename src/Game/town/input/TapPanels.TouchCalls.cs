@@ -5,13 +5,6 @@ namespace Hollowmere.Game;
 // The panels and services a tap on a unit opens, as far as the tap reaches them: each entry operation waits
 // for its feature, and until that feature registers the panel's template the registry opens nothing.
 
-/// <summary>The dragon order board panel.</summary>
-public sealed partial class UINotice : Component
-{
-    [NotBuilt("order boards")]
-    public void StartNotice(FieldUnit? unit) { }
-}
-
 /// <summary>The elephant order shop panel.</summary>
 public sealed partial class UIElephantShop : Component
 {

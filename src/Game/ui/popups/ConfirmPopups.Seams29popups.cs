@@ -2,8 +2,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-// The screens the older confirm popups act on: the hero list, the quest list, the warehouse slots, the dragon
-// order board, the market shop and the factory panels' slots. Their operations wait for their features.
+// The screens the older confirm popups act on: the hero list, the quest list, the warehouse slots, the market shop and the factory panels' slots. Their operations wait for their features.
 
 /// <summary>A hero row of the hero list.</summary>
 public sealed partial class HeroItem : Component
@@ -26,27 +25,6 @@ public sealed partial class WareItems : Component
     /// <summary>Buys the next warehouse slot.</summary>
     [NotBuilt("warehouse slots")]
     public void BuySlotComplete() { }
-}
-
-/// <summary>What the cancel popup reads of an order row.</summary>
-public sealed partial class NoticeItem
-{
-    /// <summary>The order's position in the order list.</summary>
-    public int noticeItemListIndex;
-    /// <summary>The order row.</summary>
-    public FieldSellproductData_DB? noticeItem;
-
-    /// <summary>Starts the order's refresh countdown.</summary>
-    [NotBuilt("order boards")]
-    public void startNoticeTimer(DateTime completeTimeDt, int reorderAdValue) { }
-}
-
-/// <summary>What the cancel popup asks of the order list.</summary>
-public sealed partial class UINotice
-{
-    /// <summary>The order list's reaction to a click on an order that changed.</summary>
-    [NotBuilt("order boards")]
-    public void ClickNoticeFlow(SceneObject? obj) { }
 }
 
 /// <summary>The re-order information of a cancelled order.</summary>

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The templates of the dragon order board: the panel (the nine row places on the left; on the right the
+/// selected order's character, material slots, rewards, waiting label and the ship, cancel and instant re-order
+/// buttons; the exit button, the material tooltip and the sliding message), the order row and the material slot.
+/// </summary>
+public static class NoticeTemplates
+{
+    public const float RowWidth = 190, RowHeight = 150, RowPitchX = 205, RowPitchY = 175;
+    public const float DetailX = 330;
+    public static readonly Rgba RowColour = new(235, 215, 180), SelectColour = new(255, 236, 150);
+
+    public static void Register(World world)
+    {
+        world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.SellNotice), BuildPanel);
+        world.Templates.Register(UINoticeList.RowTemplatePath, BuildRow);
+        world.Templates.Register(UINotice.MaterialSlotTemplatePath, BuildMaterialSlot);
+    }
+
+    /// <summary>Where row <paramref name="index"/> stands: three rows of three, the ad order last.</summary>
+    public static Vector3 RowPosition(int index)
+        => new(-660 + index % 3 * RowPitchX, 215 - index / 3 * RowPitchY, 0);
+
+    private static void BuildPanel(SceneObject root)
+    {
+        var shell = PopupLook.Shell<UINotice>(root, 1560, 880);
+        var (board, window) = (shell.Popup, shell.Window);
+        (board.backTweenAlpha, board.mainTweenAlpha, board.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
+        PopupLook.TitleBar(window, 560, 420).Text = "Dragon Orders";
+
+        board.exitButton = PopupLook.Button(window, "ExitBtn", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
+        window.At(730, 400);
+        exitCaption.Text = "X";
+
+        var list = window.Child("NoticeList");
+        board.noticeList = list.Object.AddComponent<UINoticeList>();
+        for (int i = 0; i < UINoticeList.Rows; i++) board.noticeList.noticePosList.Add(RowPosition(i));
+        list.End();
+
+        var detail = window.Child("Detail").At(DetailX, 0);
+        board.detailArea = detail.Object;
+
+        var npc = detail.Child("NpcArea").At(-300, 120);
+        board.npcArea = npc.Object;
+        npc.Widget<Sprite>("NpcPicture", s => { s.SetSize(220, 260); s.Colour = new Rgba(220, 200, 170); s.Depth = PopupLook.ContentDepth; });
+        board.npcPicture = npc.Last;
+        board.npcFrame = npc.Child("NpcFrame").Object;
+        npc.End();
+        var balloon = npc.Child("NpcBalloon").At(0, 190);
+        board.npcBalloon = balloon.Object;
+        balloon.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 255, 255); s.Depth = PopupLook.ButtonDepth; });
+        board.npcBalloonLabel = PopupLook.FreeText(balloon, "Ment", 22, 0, 0, false, PopupLook.CaptionDepth);
+        balloon.End();
+        board.npcText = balloon.Object;
+        npc.End();
+
+        var materials = detail.Child("MtrlList").At(80, 0);
+        board.mtrlList = materials.Object;
+        board.mtrlListSlide = StartupLook.StillTween<TweenPosition>(materials.Object);
+        board.mtrlListSlide.From = new Vector3(80 + 60, 0, 0);
+        board.mtrlListSlide.To = new Vector3(80, 0, 0);
+        board.mtrlListSlide.Duration = 0.2f;
+        materials.End();
+
+        board.expBox = RewardBox(detail, "ExpBox", -120, -190, out board.expLabel);
+        board.goldBox = RewardBox(detail, "GoldBox", 120, -190, out board.goldLabel);
+        board.foodBox = RewardBox(detail, "FoodBox", 240, -190, out board.foodLabel);
+        board.foodIcon = board.foodBox.GetComponentInChildren<TextureWidget>(true);
+        board.cashBox = RewardBox(detail, "CashBox", 0, -190, out board.cashLabel);
+
+        detail.Label("AdView", "Watch a video for cash", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(80, 80);
+        board.adView = detail.Last;
+
+        board.waitLabel = PopupLook.FreeText(detail, "WaitLabel", 32, 0, 60, false, PopupLook.ContentDepth);
+
+        board.orderButton = PopupLook.Button(detail, "OrderBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ship);
+        detail.At(180, -320);
+        ship.Text = "Ship";
+        board.orderLabel = ship;
+        var orderObject = board.orderButton.SceneObject;
+        UiBuilder.On(orderObject).Label("AdLabel", "Watch", 40, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.Overflow = LabelOverflow.ResizeFreely; });
+        board.adLabel = orderObject.Transform.GetChild(orderObject.Transform.ChildCount - 1).SceneObject.GetComponent<Label>();
+        board.orderFill = orderObject.GetComponent<Sprite>();
+        board.orderPulse = StartupLook.StillTween<TweenScale>(orderObject);
+        board.orderPulse.From = Vector3.One;
+        board.orderPulse.To = new Vector3(1.06f);
+        board.orderPulse.Duration = 0.5f;
+
+        board.cancelButton = PopupLook.Button(detail, "CancelBtn", 220, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
+        detail.At(-160, -320);
+        cancel.Text = "Cancel";
+
+        board.quickButton = PopupLook.Button(detail, "QuickBtn", 280, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var quick);
+        detail.At(0, -120);
+        quick.Text = "";
+        var quickUi = UiBuilder.On(board.quickButton.SceneObject);
+        var price = quickUi.Child("Price");
+        board.quickPriceGroup = price.Object;
+        var cashContents = price.Child("Cash");
+        board.quickCashContents = cashContents.Object;
+        board.quickPriceLabel = PopupLook.FreeText(cashContents, "PriceLabel", 36, 20, 0, true, PopupLook.CaptionDepth);
+        cashContents.Widget<Sprite>("CashIcon", s => { s.SetSize(40, 40); s.Colour = new Rgba(220, 60, 80); s.Depth = PopupLook.CaptionDepth; }).At(-50, 0);
+        cashContents.End();
+        price.End();
+        board.quickAdMark = PopupLook.FreeText(quickUi, "AdMark", 30, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
+        board.quickAdMark.GetComponent<Label>()!.Text = "Watch";
+        board.quickConfirmGroup = PopupLook.FreeText(quickUi, "Confirm", 32, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
+        board.quickConfirmGroup.GetComponent<Label>()!.Text = "Sure?";
+        board.quickPulse = StartupLook.StillTween<TweenScale>(board.quickButton.SceneObject);
+        board.quickPulse.From = Vector3.One;
+        board.quickPulse.To = new Vector3(1.06f);
+        board.quickPulse.Duration = 0.5f;
+        detail.End();
+
+        window.Label("EmptyHint", "No order is ready.", 32, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(DetailX, 0);
+        board.emptyHint = window.Last;
+        board.emptyHint.SetActive(false);
+
+        var tip = window.Child("Tooltip");
+        board.tooltip = tip.Object;
+        tip.Widget<Sprite>("Back", s => { s.SetSize(300, 120); s.Colour = new Rgba(60, 40, 25, 230); s.Depth = PopupLook.CaptionDepth + 2; });
+        board.tooltipBack = tip.Get<Sprite>();
+        tip.Widget<Sprite>("Pointer", s => { s.SetSize(30, 20); s.Colour = new Rgba(60, 40, 25, 230); s.Depth = PopupLook.CaptionDepth + 2; });
+        board.tooltipPointer = tip.Last;
+        board.tooltipName = PopupLook.FreeText(tip, "Name", 26, 0, 30, true, PopupLook.CaptionDepth + 3);
+        board.tooltipBuilding = PopupLook.FreeText(tip, "Building", 22, 0, 0, true, PopupLook.CaptionDepth + 3);
+        board.tooltipTime = PopupLook.FreeText(tip, "Time", 22, 0, -30, true, PopupLook.CaptionDepth + 3);
+        tip.End();
+        board.tooltip.SetActive(false);
+
+        board.moveMsg = PopupLook.FreeText(window, "MoveMsg", 36, UINotice.MessageSide, UINotice.MessageY, true, PopupLook.CaptionDepth + 4).SceneObject;
+        board.moveMsg.GetComponent<Label>()!.Text = "The dragon is still on its way.";
+        board.moveMsg.SetActive(false);
+    }
+
+    private static SceneObject RewardBox(UiBuilder ui, string name, float x, float y, out Label? amount)
+    {
+        var box = ui.Child(name).At(x, y);
+        box.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; });
+        box.Widget<TextureWidget>("Icon", t => { t.SetSize(50, 50); t.Depth = PopupLook.ButtonDepth; }).At(-70, 0);
+        amount = PopupLook.FreeText(box, "Amount", 30, 20, 0, false, PopupLook.ButtonDepth);
+        var obj = box.Object;
+        box.End();
+        return obj;
+    }
+
+    private static void BuildRow(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var row = root.AddComponent<NoticeItem>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Back", s => { s.SetSize(RowWidth, RowHeight); s.Colour = RowColour; s.Depth = PopupLook.ContentDepth; s.SpriteName = NoticeItem.NormalSprite; });
+        row.orderBack = ui.Get<Sprite>();
+        root.AddComponent<UiTouchArea>().Size = new Vector2(RowWidth, RowHeight);
+        var own = root.AddComponent<Button>();
+        own.NormalColour = own.HoverColour = own.PressedColour = new Rgba(255, 255, 255, 0);
+
+        ui.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Colour = new Rgba(200, 170, 130); s.Depth = PopupLook.ButtonDepth; });
+        row.npcImg = ui.Get<Sprite>();
+        ui.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(60, -45);
+        row.checkObj = ui.Last;
+
+        var select = ui.Child("Select");
+        row.selectObj = select.Object;
+        select.Widget<Sprite>("Back", s => { s.SetSize(RowWidth + 10, RowHeight + 10); s.Colour = SelectColour; s.Depth = PopupLook.ContentDepth; s.SpriteName = NoticeItem.NormalSelectSprite; });
+        row.selectBack = select.Get<Sprite>();
+        select.Widget<Sprite>("NpcImg", s => { s.SetSize(120, 120); s.Colour = new Rgba(200, 170, 130); s.Depth = PopupLook.ButtonDepth; });
+        row.selectNpcImg = select.Get<Sprite>();
+        select.Label("Check", "OK", 32, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(60, -45);
+        row.selectCheckObj = select.Last;
+        select.End();
+        row.sellAni = StartupLook.StillTween<TweenScale>(row.selectObj);
+        row.sellAni.From = Vector3.One;
+        row.sellAni.To = new Vector3(1.05f);
+        row.sellAni.Duration = 0.4f;
+        row.selectObj.SetActive(false);
+
+        var time = ui.Child("Time");
+        row.timeObj = time.Object;
+        row.timeButton = PopupLook.Button(time, "TimeBtn", RowWidth - 30, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var waitCaption);
+        time.At(0, -30);
+        waitCaption.Text = "Wait";
+        UiBuilder.On(row.timeButton.SceneObject).Widget<Sprite>("CashMark", s => { s.SetSize(30, 30); s.Colour = new Rgba(220, 60, 80); s.Depth = PopupLook.CaptionDepth; }).At(-60, 0);
+        row.cashMark = row.timeButton.SceneObject.Transform.GetChild(row.timeButton.SceneObject.Transform.ChildCount - 1).SceneObject;
+        time.End();
+        row.timeObj.SetActive(false);
+    }
+
+    private static void BuildMaterialSlot(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var slot = root.AddComponent<NoticeSellMtrl>();
+        var ui = UiBuilder.On(root);
+        ui.Widget<Sprite>("Back", s => { s.SetSize(200, 160); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; });
+        slot.noticeItem = ui.Last;
+        ui.Last.AddComponent<UiTouchArea>();
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(90, 90); t.Depth = PopupLook.ButtonDepth; }).At(0, 20);
+        slot.icon = ui.Get<TextureWidget>();
+        slot.mtrlSaveCount = PopupLook.FreeText(ui, "Held", 30, -10, -32, true, PopupLook.CaptionDepth);
+        slot.mtrlCount = PopupLook.FreeText(ui, "Asked", 26, 30, -32, false, PopupLook.CaptionDepth);
+        ui.Label("Check", "OK", 28, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, 55);
+        slot.mtrlCheck = ui.Last;
+        var info = PopupLook.Button(ui, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var infoCaption);
+        ui.At(-75, 55);
+        infoCaption.Text = "?";
+        _ = info;
+        ui.Child("DropBtn").End();
+        slot.dropBtn = root.Transform.GetChild(root.Transform.ChildCount - 1).SceneObject;
+        ui.Child("MtrlBtn").End();
+        slot.mtrlBtn = root.Transform.GetChild(root.Transform.ChildCount - 1).SceneObject;
+    }
+}
