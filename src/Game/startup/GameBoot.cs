@@ -94,6 +94,8 @@ public static class GameBoot
         UIBuildLevelUpPopupTemplate.Register(world);
         ShopProductionTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
+        VipInfoTemplate.Register(world);
+        WareInfoTemplate.Register(world);
         CastleTemplates.Register(world);
         TownHallTemplates.Register(world);
         DailyBingoTemplates.Register(world);
