@@ -68,11 +68,12 @@ public sealed partial class VipInfoPrefabScript : Component
         return (needText + "/" + needText, 1f);
     }
 
-    /// <summary>A task time in whole hours (the remainder dropped) through the hours label; the bare number when the label is no format.</summary>
+    /// <summary>A task time in whole hours (the remainder dropped) through the hours label; the bare number when the label is missing or no format.</summary>
     public static string HoursText(int seconds)
     {
         int hours = seconds / 3600;
         string format = PopupLook.LabelText(HoursLabel);
+        if (format.Length == 0) return hours.ToString(CultureInfo.InvariantCulture);
         try
         {
             return string.Format(CultureInfo.InvariantCulture, format, hours);

@@ -116,7 +116,7 @@ public sealed class WareInfo : Component, IWareInfoGauge
         Slide(SlidePosition(ShownOffset));
     }
 
-    /// <summary>Materials arrived: the sound, the count, the picture's pulse, and a look whether to hide 1.5 s later.</summary>
+    /// <summary>Materials arrived: the sound, the count, the picture's pulse, and a look whether to hide 1.5 s later (replacing an earlier look).</summary>
     public void WareInsertItem()
     {
         var sound = QVSoundManager.Instance;
@@ -128,6 +128,9 @@ public sealed class WareInfo : Component, IWareInfoGauge
             pulse.ResetToBeginning();
             pulse.PlayForward();
         }
+        // Only the latest arrival's look stays: an earlier one polling a clear sky would slide the widget out at
+        // once, before the 1.5 s after the last arrival.
+        CancelCallLater(nameof(WareInfoHideInvoke));
         CallLater(nameof(WareInfoHideInvoke), HideDelay);
     }
 
