@@ -97,6 +97,8 @@ public static class GameBoot
         ShopProductionTemplates.Register(world);
         AdvCraftTemplates.Register(world);
         UIPanelCharHelpTemplate.Register(world);
+        VipInfoTemplate.Register(world);
+        WareInfoTemplate.Register(world);
         CastleTemplates.Register(world);
         TownHallTemplates.Register(world);
         DailyBingoTemplates.Register(world);

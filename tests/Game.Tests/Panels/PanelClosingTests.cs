@@ -287,7 +287,7 @@ public class PanelClosingTests
     [Fact]
     public void Cached_panels_are_parked_under_the_registry_across_a_scene_change_and_move_to_the_new_root()
     {
-        using var kit = new PanelKit().Register(Product, Loading, QVPopupError, WareInfo);
+        using var kit = new PanelKit().Register(Product, Loading, QVPopupError, e_UiPanel.WareInfo);
         var roots = new List<SceneObject>();
         kit.World.Scenes.Register(10, "first", w => roots.Add(PanelKit.MakeUiRoot(w)));
         kit.World.Scenes.Register(11, "second", w => roots.Add(PanelKit.MakeUiRoot(w)));
@@ -295,7 +295,7 @@ public class PanelClosingTests
         var product = kit.Open(Product);
         var loading = kit.Open(Loading);
         var error = kit.Open(QVPopupError);
-        var ware = kit.Ui.GetUIPanelGameObject(WareInfo)!;
+        var ware = kit.Ui.GetUIPanelGameObject(e_UiPanel.WareInfo)!;
         var drag = new SceneObject(kit.World, "drag");
         drag.Transform.SetParent(roots[0].Transform, false);
         kit.Ui.uiProductDrag = drag;

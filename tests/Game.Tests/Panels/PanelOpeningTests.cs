@@ -211,9 +211,9 @@ public class PanelOpeningTests
     [Fact]
     public void A_panel_fetched_without_opening_comes_back_hidden_under_the_root_and_unstacked()
     {
-        using var kit = new PanelKit().Register(Product, WareInfo);
+        using var kit = new PanelKit().Register(Product, e_UiPanel.WareInfo);
         var product = kit.Ui.GetUIPanelGameObject(Product)!;
-        var ware = kit.Ui.GetUIPanelGameObject(WareInfo)!;
+        var ware = kit.Ui.GetUIPanelGameObject(e_UiPanel.WareInfo)!;
 
         Assert.False(product.ActiveSelf);
         Assert.Same(kit.Root.Transform, product.Transform.Parent);

@@ -110,6 +110,7 @@ public sealed partial class FieldUnitManager
                 int e = unit.unit_type - FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1;
                 social.elephantShopNum[e] = unit.unit_index;
                 if (obj != null && obj.Transform.ChildCount > 0) obj.Transform.GetChild(0).LocalRotation = Quaternion.Identity;
+                if (obj != null && obj.GetComponent<UnitObject_AI>() == null) obj.AddComponent<UnitObject_AI>();
                 unit.workstate = 0;
                 unit.is_reactive = true;
                 script.InitAnimation();
@@ -141,6 +142,7 @@ public sealed partial class FieldUnitManager
                 break;
             case FIELD_UNIT_TYPE.FIELD_BOARD:
                 social.dragonShopNum = unit.unit_index;
+                if (obj != null && obj.GetComponent<UnitObject_AI>() == null) obj.AddComponent<UnitObject_AI>();
                 unit.workstate = 0;
                 unit.is_reactive = true;
                 script.InitAnimation();
