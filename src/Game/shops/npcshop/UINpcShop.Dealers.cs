@@ -70,7 +70,9 @@ public sealed partial class UINpcShop
     private void DealerOpenSide()
     {
         var shop = Shop;
-        string idle = GameDataManager.Instance.UiNpcDataByInteractionKind(ShopBuilding, TalkIdle, 0).ani ?? "";
+        // The talk rows are read only when a character stands in the shop to play them.
+        bool anyone = capModel || shop.NpcShopDealerNum > 0;
+        string idle = anyone ? GameDataManager.Instance.UiNpcDataByInteractionKind(ShopBuilding, TalkIdle, 0).ani ?? "" : "";
         capDealerIdleAni = idle;
         DealerAdSet(false);
         for (int i = 0; i < Places; i++)

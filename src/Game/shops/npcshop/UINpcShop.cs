@@ -91,15 +91,18 @@ public sealed partial class UINpcShop : Component
 
         PopupLook.Show(slotListView, true);
         if (npcShopScroll != null) npcShopScroll.StartNpcShopScroll();
-        DealerOpenSide();
         if (!capModel) capModel = MakeModel(CaptainCharacter, capModelFrame);
+        DealerOpenSide();
         if (capModel) CapTalk(TalkOpen);
         ShowNpcShopSlotTimer(Shop.slotRefleshTimeSpan);
     }
 
-    /// <summary>The cash a refresh costs now: the instant price of the seconds left.</summary>
+    /// <summary>The cash a refresh costs now: the instant price of the seconds left (0 until the price rows are loaded).</summary>
     public static int InstantPrice(TimeSpan left)
-        => GameDataManager.Instance.Get_Instant_Cash3(WholeSeconds(left), e_InstatntCashType.NORMAL);
+    {
+        var data = GameDataManager.Instance;
+        return data.Cash_instant_List.Count == 0 ? 0 : data.Get_Instant_Cash3(WholeSeconds(left), e_InstatntCashType.NORMAL);
+    }
 
     private static int WholeSeconds(TimeSpan span)
     {
