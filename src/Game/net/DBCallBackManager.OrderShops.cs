@@ -61,7 +61,8 @@ public sealed partial class DBCallBackManager
         var data = msgPack.Data;
         if (data.Count < NpcOrdersLength)
         {
-            World.ReportError($"\"{mode}\" reply: {data.Count} of its {NpcOrdersLength} positions; the orders are left as they were");
+            // An empty reply changes nothing; a short one is reported.
+            if (data.Count > 0) World.ReportError($"\"{mode}\" reply: {data.Count} of its {NpcOrdersLength} positions; the orders are left as they were");
             shop.whaleShopCallState = false;
             user.IsLoadSocialShopData = true;
             return;
@@ -190,7 +191,7 @@ public sealed partial class DBCallBackManager
         var data = msgPack.Data;
         if (data.Count < NpcOrderAllLength)
         {
-            World.ReportError($"\"{mode}\" reply: {data.Count} of its {NpcOrderAllLength} positions; the whale order is left as it was");
+            if (data.Count > 0) World.ReportError($"\"{mode}\" reply: {data.Count} of its {NpcOrderAllLength} positions; the whale order is left as it was");
             shop.whaleShopCallState = false;
             return;
         }
@@ -311,10 +312,6 @@ public sealed partial class DBCallBackManager
             units._fieldSellproductList_DB[slot] = order;
             SocialShopManager.Instance.DragonShopAdData = new s_DragonShopAdData { dragonShopAdValue = ReplyValue.IntAt(data, 6), dragonShopAdCount = ReplyValue.IntAt(data, 7) };
         }
-        else
-        {
-            World.ReportError($"\"npcaddorder\" reply: dragon slot {slot} holds no order; nothing is written");
-        }
         if (notify) CallerNotice(msgPack, e_CallerNoticeForm.Form2, 1, AddOrderDone);
         GameDataManager.Instance.NoticeItemCheck();
     }
@@ -337,10 +334,6 @@ public sealed partial class DBCallBackManager
             order.orderAnimalFood = ReplyValue.IntAt(data, 5);
             units._fieldSellproductList_DB[slot] = order;
             SocialShopManager.Instance.DragonShopAdData = new s_DragonShopAdData { dragonShopAdValue = ReplyValue.IntAt(data, 6), dragonShopAdCount = ReplyValue.IntAt(data, 7) };
-        }
-        else
-        {
-            World.ReportError($"\"npcrewardorder\" reply: dragon slot {slot} holds no order; nothing is written");
         }
         TutorialManager.Instance.TutorialNextStep(TutorialShipButton);
         int checkId = msgPack.PongInt(1);

@@ -244,7 +244,6 @@ public class OrderShopReplyTests
     {
         using var host = Town();
         if (slotHeld) Slots[3] = new FieldSellproductData_DB { index = 7, npc_ani_key = 5, order_material_info = [new s_Order_material_info { product_index = 101, product_qty = 3 }] };
-        else host.ExpectError("holds no order");
         var (probe, checkId) = caller ? Caller(host) : (null, "0");
 
         Reply("npcaddorder", [0, One(Row(201, 4)), 80, 9, 3, 2, 30, 1], pong: caller ? ["1", checkId] : ["1"], retcd: retcd);
