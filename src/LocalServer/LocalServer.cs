@@ -155,6 +155,7 @@ public sealed class LocalServer : IAsyncDisposable
         SubscriptionModes.Register(modes, ServerSubscriptionTable.Load(contentFolder));
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
+        NpcStoreBuyModes.Register(modes, unitTables);
         OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder));
         CraftModes.Register(modes, ServerCraftTable.Load(contentFolder));
         TownSkinModes.Register(modes, townSkinTable);

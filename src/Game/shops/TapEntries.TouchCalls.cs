@@ -2,13 +2,6 @@ namespace Hollowmere.Game;
 
 // The entry operations of shop panels that a tap on their building calls.
 
-public sealed partial class UINpcShop
-{
-    /// <summary>Opens the NPC shop.</summary>
-    [NotBuilt("NPC shop panel")]
-    public void StartUINpcShop() { }
-}
-
 public sealed partial class UIWhaleShop
 {
     /// <summary>Opens the whale order shop of the board unit.</summary>

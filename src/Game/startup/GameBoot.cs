@@ -117,6 +117,7 @@ public static class GameBoot
         MixTemplates.Register(world);
         TrainEffectTemplate.Register(world);
         EnchantEffectTemplates.Register(world);
+        NpcShopTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);

@@ -78,7 +78,8 @@ public static class NpcStoreModes
         });
         object?[] none = [];
         object?[] head = [BasicSlots, MaxSlots, ExtraSlotPrices.Cast<object?>().ToArray(), RefreshCash, 0, 0, Dealers.Select(d => (object?)d.Cast<object?>().ToArray()).ToArray()];
-        object?[] goods = [0, state.RefreshAt, 0, "", "", state.Slots.Select(s => (object?)s.Row()).ToArray(), renewed ? 1 : 0];
+        var (dealer, until) = NpcStoreBuyModes.Hired(ctx, player.UserId);
+        object?[] goods = [0, state.RefreshAt, dealer, until, "", state.Slots.Select(s => (object?)s.Row()).ToArray(), renewed ? 1 : 0];
         return ModeReply.Ok(new object?[] { head, goods, new object?[] { none, none } });
     }
 

@@ -20,21 +20,6 @@ public sealed partial class UIPanelTowerGame : Component
     public void ServerViewBtnCallback() { }
 }
 
-public sealed partial class UINpcShop
-{
-    /// <summary>The NPC shop's ad slot was watched.</summary>
-    [NotBuilt("NPC shop panel")]
-    public void ServerViewBtnCallback() { }
-
-    /// <summary>The dealer's waiting time was watched away.</summary>
-    [NotBuilt("NPC shop dealers")]
-    public void DealerTimeCallback() { }
-
-    /// <summary>The NPC shop's goods refresh was watched.</summary>
-    [NotBuilt("NPC shop panel")]
-    public void MtrlRefreshAdCallback() { }
-}
-
 /// <summary>The post's reward popup.</summary>
 public sealed partial class UIPopupPostReward : Component
 {
