@@ -252,14 +252,7 @@ public static class AdvCraftTemplates
         root.Name = "CraftProductionItem";
         var entry = root.AddComponent<AdvCraftProductItemPrefabScript>();
         var ui = UiBuilder.On(root);
-        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 30; });
-        entry.itemImg = ui.Get<TextureWidget>();
-        var area = ui.Last.AddComponent<UiTouchArea>();
-        area.Size = new Vector2(IconSize, IconSize);
-        entry.itemBtn = area;
-        var click = ui.Last.AddComponent<Button>();
-        click.OnClick.Add(entry, nameof(AdvCraftProductItemPrefabScript.LeftItemClick));
-        entry.dragItem = ui.Last.AddComponent<ProductAdvCraftDragDropItem>();
+        (entry.itemImg, entry.itemBtn, entry.dragItem) = ShopProductionTemplates.RecipeIcon<ProductAdvCraftDragDropItem>(ui, entry, nameof(AdvCraftProductItemPrefabScript.LeftItemClick));
         entry.dragItem.leftItemPrefabScript = entry;
         ThirdProductionTemplate.ClaimTouches(root);
         return entry;
