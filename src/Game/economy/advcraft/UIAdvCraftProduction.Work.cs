@@ -430,17 +430,6 @@ public sealed partial class UIAdvCraftProduction
     public void WareUpgrade()
     {
         if (serverCallCount >= 1) return;
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
-        var hud = UIMain.Find();
-        if (hud != null) hud.MainMenuBottomActive(true);
-        var sm = StateManager.Instance;
-        sm.ActiveFullUI = true;
-        var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.Upgrade) : null;
-        var upgrade = panel == null ? null : panel.GetComponent<UIUpgrade>();
-        if (upgrade != null) upgrade.UIUpgradeStart(storage_FieldUnit, true);
-        sm.ActiveFullDragUI = false;
-        var hudPanel = hud == null ? null : hud.GetComponent<UiPanel>();
-        UIPanelThirdProductionScript.WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);
+        UIPanelThirdProductionScript.OpenStorageUpgrade(SceneObject, storage_FieldUnit);
     }
 }
