@@ -51,6 +51,9 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     /// <summary>The slot effect: its first child carries the particles, its second an extra effect of the started look.</summary>
     public SceneObject? effObj;
 
+    private bool HasSkill(int a, int b) =>
+        parentScript != null && ProductSlotLook.HasSkill(a, b, parentScript.BuffSkill_1_Type, parentScript.BuffSkill_2_Type, parentScript.BuffSkill_3_Type);
+
     private FieldUnit? Unit => parentScript != null ? parentScript.fieldUnit : null;
 
     private s_Material Record
@@ -92,7 +95,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         completeChack = false;
         timeChack = false;
 
-        ShowIcon(false);
+        ProductSlotLook.ShowIcon(itemTexture, false);
         PopupLook.Show(completeButton, false);
         PopupLook.Show(boxLabel, false);
         PopupLook.Show(timeLabel, false);
@@ -112,10 +115,10 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         SceneObject.SetActive(true);
         if (slotData.material_index != 0)
         {
-            ShowIcon(true);
+            ProductSlotLook.ShowIcon(itemTexture, true);
             PopupLook.Show(timeLabel, true);
             SetLook(StartedLook, 2);
-            LoadIcon(slotData.material_index);
+            ProductSlotLook.LoadIcon(itemTexture, slotData.material_index);
             PopupLook.Show(completeButton, true);
             PopupLook.Show(itemDouble, false);
             instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
@@ -125,7 +128,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         }
         else
         {
-            ShowBoxLabel(ThirdProductBottomItemPrefabScript.EmptyLabel);
+            ProductSlotLook.ShowBoxLabel(boxLabel, ThirdProductBottomItemPrefabScript.EmptyLabel);
             if (boxBtn != null) boxBtn.IsEnabled = false;
             SetSortState(Empty);
         }
@@ -133,9 +136,9 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         int count = 0;
         if (slotData.material_index >= 1)
         {
-            if (mtrl.product_reduce_time >= 1 && HasSkill(3, 7)) ShowBuff(count++, ThirdProductBottomItemPrefabScript.TimeBuffIcon);
-            if (mtrl.is_bouns && HasSkill(4, 4)) ShowBuff(count++, ThirdProductBottomItemPrefabScript.BonusBuffIcon);
-            if (mtrl.product_bonus_exp > 0 && HasSkill(5, 9)) ShowBuff(count++, ThirdProductBottomItemPrefabScript.ExpBuffIcon);
+            if (mtrl.product_reduce_time >= 1 && HasSkill(3, 7)) ProductSlotLook.ShowBuff(buffIcon, count++, ThirdProductBottomItemPrefabScript.TimeBuffIcon);
+            if (mtrl.is_bouns && HasSkill(4, 4)) ProductSlotLook.ShowBuff(buffIcon, count++, ThirdProductBottomItemPrefabScript.BonusBuffIcon);
+            if (mtrl.product_bonus_exp > 0 && HasSkill(5, 9)) ProductSlotLook.ShowBuff(buffIcon, count++, ThirdProductBottomItemPrefabScript.ExpBuffIcon);
         }
         if (buffIconGroup != null) buffIconGroup.Transform.LocalPosition = new Vector3((3 - count) * 22.5f, 0, 0);
         SlotStateCheck(true);
@@ -186,7 +189,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
                 SetSortState(Waiting);
                 if (timeLabel != null && timeLabel.SceneObject.ActiveSelf) timeLabel.SceneObject.SetActive(false);
                 if (boxSprite != null && boxSprite.SpriteName == StartedLook) SetLook(EmptyLook, 1);
-                if (boxLabel != null && !boxLabel.SceneObject.ActiveSelf) ShowBoxLabel(ThirdProductBottomItemPrefabScript.WaitingLabel);
+                if (boxLabel != null && !boxLabel.SceneObject.ActiveSelf) ProductSlotLook.ShowBoxLabel(boxLabel, ThirdProductBottomItemPrefabScript.WaitingLabel);
                 if (completeButton != null && completeButton.SceneObject.ActiveSelf) completeButton.SceneObject.SetActive(false);
             }
             return;
@@ -200,7 +203,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         CompleteButtonChange(false);
         PopupLook.Show(itemDouble, false);
         if (record.is_bouns) PopupLook.Show(itemDouble, true);
-        ShowMark(true);
+        ProductSlotLook.ShowMark(itemTexture, true);
         SetLook(DoneLook, 3);
         if (boxLabel != null) boxLabel.Text = PopupLook.LabelText(ThirdProductBottomItemPrefabScript.DoneLabel);
         timeChack = false;
@@ -214,14 +217,14 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     /// <summary>Shows the dragged recipe's icon growing into the empty slot.</summary>
     public void InsertMaterialSprite(int materalIndex)
     {
-        ShowIcon(true);
-        ShowMark(false);
+        ProductSlotLook.ShowIcon(itemTexture, true);
+        ProductSlotLook.ShowMark(itemTexture, false);
         SetLook(EmptyLook, 1);
         PopupLook.Show(timeLabel, false);
         PopupLook.Show(itemDouble, false);
         PopupLook.Show(completeButton, false);
         slotData.material_index = materalIndex;
-        LoadIcon(materalIndex);
+        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
         if (itemTexture != null)
         {
             itemTexture.Transform.LocalScale = Vector3.Zero;
@@ -232,8 +235,8 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     /// <summary>A product was ordered in this slot; the next frame decides running or waiting.</summary>
     public void InsertMakeMaterial(int materalIndex)
     {
-        ShowIcon(true);
-        ShowMark(false);
+        ProductSlotLook.ShowIcon(itemTexture, true);
+        ProductSlotLook.ShowMark(itemTexture, false);
         SetLook(EmptyLook, 1);
         PopupLook.Show(itemDouble, false);
         instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
@@ -241,7 +244,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         ShowPrice();
         PopupLook.Show(boxLabel, false);
         slotData.material_index = materalIndex;
-        LoadIcon(materalIndex);
+        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
         if (itemTexture != null) itemTexture.Transform.LocalScale = Vector3.One;
         if (boxBtn != null) boxBtn.IsEnabled = true;
         SetBoxClick(nameof(CashMackMaterialComplete));
@@ -252,7 +255,7 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     public void DeleteMaterialSprite()
     {
         timeChack = false;
-        ShowBoxLabel(ThirdProductBottomItemPrefabScript.EmptyLabel);
+        ProductSlotLook.ShowBoxLabel(boxLabel, ThirdProductBottomItemPrefabScript.EmptyLabel);
         PopupLook.Show(timeLabel, false);
         PopupLook.Show(completeButton, false);
         foreach (var icon in buffIcon) PopupLook.Show(icon, false);
@@ -480,8 +483,8 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
     {
         if (itemTexture != null) TweenScale.Begin(itemTexture.SceneObject, 0f, Vector3.Zero);
         yield return Wait.Frames(1);
-        ShowIcon(false);
-        ShowMark(false);
+        ProductSlotLook.ShowIcon(itemTexture, false);
+        ProductSlotLook.ShowMark(itemTexture, false);
         PopupLook.Show(itemDouble, false);
         SetLook(EmptyLook, 1);
     }
@@ -518,49 +521,6 @@ public sealed class AdvCraftProductBottomItemPrefabScript : Component
         EffSet(effect);
     }
 
-    private void ShowBoxLabel(int label)
-    {
-        if (boxLabel == null) return;
-        boxLabel.SceneObject.SetActive(true);
-        boxLabel.Text = PopupLook.LabelText(label);
-    }
-
-    private void ShowIcon(bool shown)
-    {
-        if (itemTexture != null) itemTexture.SceneObject.SetActive(shown);
-        if (!shown) ShowMark(false);
-    }
-
-    private void ShowMark(bool shown)
-    {
-        if (itemTexture != null && itemTexture.Transform.ChildCount > 0) itemTexture.Transform.GetChild(0).SceneObject.SetActive(shown);
-    }
-
-    private void LoadIcon(int materialIndex)
-    {
-        if (itemTexture == null) return;
-        var res = GameResManager.Instance;
-        if (res) itemTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(materialIndex), 0, "");
-    }
-
-    private bool HasSkill(int a, int b)
-    {
-        var p = parentScript;
-        if (p == null) return false;
-        foreach (int t in new[] { p.BuffSkill_1_Type, p.BuffSkill_2_Type, p.BuffSkill_3_Type })
-            if (t == a || t == b) return true;
-        return false;
-    }
-
-    private void ShowBuff(int i, string sprite)
-    {
-        if (i >= buffIcon.Length) return;
-        var icon = buffIcon[i];
-        if (icon == null) return;
-        icon.SpriteName = sprite;
-        icon.Transform.LocalScale = Vector3.One;
-        icon.SceneObject.SetActive(true);
-    }
 }
 
 /// <summary>The touch area of an advanced craft slot: one drag passes over several slots, each told as the finger reaches it.</summary>
@@ -577,11 +537,8 @@ public sealed class AdvCraftSlotDragRelay : Component
 
     public void OnDrag(Vector2 delta)
     {
-        var events = UiEvents.For(World);
-        if (events == null) return;
-        var hit = events.Raycast(events.CurrentTouchPosition);
-        var relay = hit == null ? null : hit.GetComponent<AdvCraftSlotDragRelay>();
-        if (relay != null && relay.slot != null) relay.slot.BoxDrag(hit);
+        var relay = ProductSlotLook.UnderTouch<AdvCraftSlotDragRelay>(World);
+        if (relay != null && relay.slot != null) relay.slot.BoxDrag(relay.SceneObject);
     }
 
     public void OnDragEnd()

@@ -291,71 +291,46 @@ public sealed class AdvCraftProductItemPrefabScript : Component
     }
 }
 
-/// <summary>The drag item on an advanced craft recipe icon: one icon at a time may be held, registered with the panel while it is.</summary>
-public sealed class ProductAdvCraftDragDropItem : DragDropItem
+/// <summary>The drag item on an advanced craft recipe icon.</summary>
+public sealed class ProductAdvCraftDragDropItem : RecipeDragDropItem
 {
-    public Vector3 oriPos;
     public AdvCraftProductItemPrefabScript? leftItemPrefabScript;
-    /// <summary>The item has moved during the current press.</summary>
-    public bool _isPressed;
 
     private UIAdvCraftProduction? Panel => leftItemPrefabScript != null ? leftItemPrefabScript.parentScript : null;
 
-    public void Init()
-    {
-        IsPressed = false;
-        Interactable = true;
-        IsDragging = false;
-    }
+    protected override bool HasPanel => Panel != null;
 
-    protected override void OnDragDropPress(bool down)
+    protected override SceneObject? Held
     {
-        if (!Interactable || IsOtherButton || leftItemPrefabScript == null) return;
-        if (down)
+        get
         {
             var panel = Panel;
-            if (IsPressed || panel == null || !Enabled || panel.dregItem != null) return;
-            BeginPress();
-            oriPos = Transform.LocalPosition;
-            panel.dregItem = SceneObject;
-            panel.dregItemParent = Transform.Parent == null ? null : Transform.Parent.SceneObject;
-            leftItemPrefabScript.LeftItemClick();
+            return panel == null ? null : panel.dregItem;
         }
-        else if (IsPressed && IsPressingTouch)
+        set
         {
-            _isPressed = false;
-            EndPress();
-            leftItemPrefabScript.LeftItemRelease();
+            var panel = Panel;
+            if (panel != null) panel.dregItem = value;
         }
     }
 
-    protected override void OnDragDropMove(Vector2 delta)
+    protected override void SetHeldParent(SceneObject? parent)
     {
-        base.OnDragDropMove(delta);
-        _isPressed = true;
-    }
-
-    protected override void OnDragDropRelease(SceneObject? surface)
-    {
-        base.OnDragDropRelease(surface);
-        ProductItemDragCancel();
-    }
-
-    /// <summary>Ends a carry at once, as if the finger had lifted over nothing.</summary>
-    public void StopDrag()
-    {
-        if (!IsDragging) return;
-        IsDragging = false;
-        OnDragDropRelease(null);
-    }
-
-    /// <summary>Back at its place, taking touches, not held.</summary>
-    public void ProductItemDragCancel()
-    {
-        SetTouchArea(true);
-        Transform.LocalPosition = oriPos;
-        _isPressed = false;
         var panel = Panel;
-        if (panel != null) panel.dregItem = null;
+        if (panel != null) panel.dregItemParent = parent;
+    }
+
+    protected override bool HasEntry => leftItemPrefabScript != null;
+
+    protected override bool NeedsEntry => true;
+
+    protected override void EntryClick()
+    {
+        if (leftItemPrefabScript != null) leftItemPrefabScript.LeftItemClick();
+    }
+
+    protected override void EntryRelease()
+    {
+        if (leftItemPrefabScript != null) leftItemPrefabScript.LeftItemRelease();
     }
 }

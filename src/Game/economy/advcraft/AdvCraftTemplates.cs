@@ -48,14 +48,7 @@ public static class AdvCraftTemplates
         title.Label("TitleLabel", "", 40, l => { l.Depth = PopupLook.ButtonDepth + 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); });
         panel.tileLabel = title.Get<Label>();
 
-        panel.exitBtn = PopupLook.Button(ui.End(), "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
-        ui.At(860, 460);
-        exitCaption.Text = "X";
-        panel.exitBtn.OnClick.Add(panel, nameof(UIAdvCraftProduction.ExitThirdProduction));
-        panel.guideBtn = PopupLook.Button(ui, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var guideCaption);
-        ui.At(760, 460);
-        guideCaption.Text = "?";
-        panel.guideBtn.OnClick.Add(panel, nameof(UIAdvCraftProduction.GuideBtnClick));
+        (panel.exitBtn, panel.guideBtn) = ThirdProductionTemplate.CornerButtons(ui, panel, nameof(UIAdvCraftProduction.ExitThirdProduction), nameof(UIAdvCraftProduction.GuideBtnClick));
 
         var row = ui.Child("SlotRow");
         row.Object.Transform.LocalPosition = new Vector3(0, ThirdProductionTemplate.SlotRowLift, 0);
@@ -252,14 +245,7 @@ public static class AdvCraftTemplates
         root.Name = "CraftProductionItem";
         var entry = root.AddComponent<AdvCraftProductItemPrefabScript>();
         var ui = UiBuilder.On(root);
-        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 30; });
-        entry.itemImg = ui.Get<TextureWidget>();
-        var area = ui.Last.AddComponent<UiTouchArea>();
-        area.Size = new Vector2(IconSize, IconSize);
-        entry.itemBtn = area;
-        var click = ui.Last.AddComponent<Button>();
-        click.OnClick.Add(entry, nameof(AdvCraftProductItemPrefabScript.LeftItemClick));
-        entry.dragItem = ui.Last.AddComponent<ProductAdvCraftDragDropItem>();
+        (entry.itemImg, entry.itemBtn, entry.dragItem) = ShopProductionTemplates.RecipeIcon<ProductAdvCraftDragDropItem>(ui, entry, nameof(AdvCraftProductItemPrefabScript.LeftItemClick));
         entry.dragItem.leftItemPrefabScript = entry;
         ThirdProductionTemplate.ClaimTouches(root);
         return entry;

@@ -14,14 +14,7 @@ public sealed partial class UIAdvCraftProduction
     private const int SlotEmpty = UIPanelThirdProductionScript.SlotEmpty;
 
     /// <summary>True when no reply is pending and every needed material of the selected recipe is at hand.</summary>
-    public bool RightItemChack()
-    {
-        if (serverCallCount > 0) return false;
-        if (mtrlInfo == null) return true;
-        foreach (var need in mtrlInfo.GetComponentsInChildren<ThirdProductNeedMtrl>(true))
-            if (need.usenMaterialId > 0 && !need.itemChack) return false;
-        return true;
-    }
+    public bool RightItemChack() => serverCallCount <= 0 && UIPanelThirdProductionScript.NeedsAtHand(mtrlInfo);
 
     /// <summary>True when a product may be placed: nothing pending, no collected slot unanswered, a recipe selected and an open slot empty.</summary>
     public bool SlotActionActiveState()
@@ -30,16 +23,8 @@ public sealed partial class UIAdvCraftProduction
         return FirstFreeSlot() != null;
     }
 
-    private AdvCraftProductBottomItemPrefabScript? FirstFreeSlot()
-    {
-        if (bottomGroup == null) return null;
-        foreach (var child in bottomGroup.Transform.GetChildren())
-        {
-            var widget = child.SceneObject.GetComponent<AdvCraftProductBottomItemPrefabScript>();
-            if (widget != null && widget.slotData.slot_lock == 0 && widget.slotData.material_index == 0) return widget;
-        }
-        return null;
-    }
+    private AdvCraftProductBottomItemPrefabScript? FirstFreeSlot() =>
+        UIPanelThirdProductionScript.FirstFreeSlot<AdvCraftProductBottomItemPrefabScript>(bottomGroup, w => w.slotData);
 
     private s_ThirdProductMakeMaterialData DraggedRecipe()
     {
@@ -445,17 +430,6 @@ public sealed partial class UIAdvCraftProduction
     public void WareUpgrade()
     {
         if (serverCallCount >= 1) return;
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
-        var hud = UIMain.Find();
-        if (hud != null) hud.MainMenuBottomActive(true);
-        var sm = StateManager.Instance;
-        sm.ActiveFullUI = true;
-        var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.Upgrade) : null;
-        var upgrade = panel == null ? null : panel.GetComponent<UIUpgrade>();
-        if (upgrade != null) upgrade.UIUpgradeStart(storage_FieldUnit, true);
-        sm.ActiveFullDragUI = false;
-        var hudPanel = hud == null ? null : hud.GetComponent<UiPanel>();
-        UIPanelThirdProductionScript.WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);
+        UIPanelThirdProductionScript.OpenStorageUpgrade(SceneObject, storage_FieldUnit);
     }
 }

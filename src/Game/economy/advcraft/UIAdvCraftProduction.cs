@@ -363,18 +363,12 @@ public sealed partial class UIAdvCraftProduction : Component, QVUIPanelInterface
         if (unit == null || bottomGroup == null) return;
         for (int i = 0; i < productBottomItem.Length; i++)
         {
-            int price = UIPanelThirdProductionScript.CashPriceOf(unit, i);
-            var data = new s_ThirdProductSlotData
-            {
-                slot_lock = price >= 1 ? 1 : 0,
-                material_index = i < unit.pMtrlData.Length ? unit.pMtrlData[i].material_index : 0,
-                slot_unlock_cash = price >= 1 ? price : 0,
-            };
-            if (price >= 1) cashSlotEmptyCount++;
+            var data = UIPanelThirdProductionScript.SlotDataOf(unit, i);
+            if (data.slot_lock == 1) cashSlotEmptyCount++;
             var widget = NewSlotWidget(i);
             productBottomItem[i] = widget;
             slotSortList[i] = widget.slotState;
-            widget.SetSlotItemData(i, data, this, i < unit.pMtrlData.Length ? unit.pMtrlData[i] : default);
+            widget.SetSlotItemData(i, data, this, UIPanelThirdProductionScript.ProductOf(unit, i));
         }
         MackSlotPosition();
         var order = SortedSlots();

@@ -104,6 +104,21 @@ public static class ShopProductionTemplates
         return slot;
     }
 
+    /// <summary>
+    /// A recipe entry's icon: the texture with its touch area, a tap calling <paramref name="tap"/> on the entry
+    /// and a drag item of type <typeparamref name="T"/>, all on the icon.
+    /// </summary>
+    public static (TextureWidget icon, UiTouchArea area, T drag) RecipeIcon<T>(UiBuilder ui, Component entry, string tap) where T : RecipeDragDropItem
+    {
+        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 30; });
+        var icon = ui.Get<TextureWidget>();
+        var area = ui.Last.AddComponent<UiTouchArea>();
+        area.Size = new Vector2(IconSize, IconSize);
+        var click = ui.Last.AddComponent<Button>();
+        click.OnClick.Add(entry, tap);
+        return (icon, area, ui.Last.AddComponent<T>());
+    }
+
     /// <summary>One recipe entry: the icon with its touch area and drag item, the level text, the learn button and the order-shop marks.</summary>
     public static ThirdProductLeftItemPrefabScript BuildRecipeEntry(SceneObject root)
     {
@@ -111,14 +126,7 @@ public static class ShopProductionTemplates
         root.Name = "ThirdProductionItem";
         var entry = root.AddComponent<ThirdProductLeftItemPrefabScript>();
         var ui = UiBuilder.On(root);
-        ui.Widget<TextureWidget>("Icon", t => { t.SetSize(IconSize, IconSize); t.Depth = 30; });
-        entry.itemImg = ui.Get<TextureWidget>();
-        var area = ui.Last.AddComponent<UiTouchArea>();
-        area.Size = new Vector2(IconSize, IconSize);
-        entry.itemBtn = area;
-        var click = ui.Last.AddComponent<Button>();
-        click.OnClick.Add(entry, nameof(ThirdProductLeftItemPrefabScript.LeftItemClick));
-        entry.dragItem = ui.Last.AddComponent<ProductV3DragDropItem>();
+        (entry.itemImg, entry.itemBtn, entry.dragItem) = RecipeIcon<ProductV3DragDropItem>(ui, entry, nameof(ThirdProductLeftItemPrefabScript.LeftItemClick));
         entry.dragItem.leftItemPrefabScript = entry;
 
         ui.Label("UnlockLabel", "", 28, l => { l.Depth = 31; l.Effect = LabelEffect.Outline; l.EffectColour = ProductItemTemplates.CountOutline; }).At(0, -50);

@@ -49,6 +49,9 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     public SceneObject? targetGroup;
     public SceneObject?[] targetBuffIcon = new SceneObject?[3];
 
+    private bool HasSkill(int a, int b) =>
+        parentScript != null && ProductSlotLook.HasSkill(a, b, parentScript.BuffSkill_1_Type, parentScript.BuffSkill_2_Type, parentScript.BuffSkill_3_Type);
+
     private FieldUnit? Unit => parentScript != null ? parentScript.fieldUnit : null;
 
     /// <summary>The slot's production record on the shop unit (all zero without one).</summary>
@@ -95,7 +98,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         completeChack = false;
         timeChack = false;
 
-        ShowIcon(false);
+        ProductSlotLook.ShowIcon(itemTexture, false);
         PopupLook.Show(completeButton, false);
         PopupLook.Show(boxLabel, false);
         PopupLook.Show(timeLabel, false);
@@ -118,10 +121,10 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         SceneObject.SetActive(true);
         if (slotData.material_index != 0)
         {
-            ShowIcon(true);
+            ProductSlotLook.ShowIcon(itemTexture, true);
             PopupLook.Show(timeLabel, true);
             SetLook(StartedLook);
-            LoadIcon(slotData.material_index);
+            ProductSlotLook.LoadIcon(itemTexture, slotData.material_index);
             instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
             ShowToolTipCash();
             timeChack = true;
@@ -129,7 +132,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         }
         else
         {
-            ShowBoxLabel(EmptyLabel);
+            ProductSlotLook.ShowBoxLabel(boxLabel, EmptyLabel);
             if (boxBtn != null) boxBtn.IsEnabled = false;
             SetSortState(Empty);
         }
@@ -137,9 +140,9 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         int count = 0;
         if (slotData.material_index >= 1)
         {
-            if (mtrl.product_reduce_time >= 1 && HasSkill(3, 7)) ShowBuff(count++, TimeBuffIcon);
-            if (mtrl.is_bouns && HasSkill(4, 4)) ShowBuff(count++, BonusBuffIcon);
-            if (mtrl.product_bonus_exp > 0 && HasSkill(5, 9)) ShowBuff(count++, ExpBuffIcon);
+            if (mtrl.product_reduce_time >= 1 && HasSkill(3, 7)) ProductSlotLook.ShowBuff(buffIcon, count++, TimeBuffIcon);
+            if (mtrl.is_bouns && HasSkill(4, 4)) ProductSlotLook.ShowBuff(buffIcon, count++, BonusBuffIcon);
+            if (mtrl.product_bonus_exp > 0 && HasSkill(5, 9)) ProductSlotLook.ShowBuff(buffIcon, count++, ExpBuffIcon);
         }
         PlaceBuffGroups(count);
         SlotStateCheck(true);
@@ -188,7 +191,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
                 SetSortState(Waiting);
                 if (timeLabel != null && timeLabel.SceneObject.ActiveSelf) timeLabel.SceneObject.SetActive(false);
                 if (boxSprite != null && boxSprite.SpriteName == StartedLook) SetLook(EmptyLook);
-                if (boxLabel != null && !boxLabel.SceneObject.ActiveSelf) ShowBoxLabel(WaitingLabel);
+                if (boxLabel != null && !boxLabel.SceneObject.ActiveSelf) ProductSlotLook.ShowBoxLabel(boxLabel, WaitingLabel);
             }
             return;
         }
@@ -197,7 +200,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         PopupLook.Show(boxLabel, true);
         PopupLook.Show(timeLabel, false);
         PopupLook.Show(cashLabel, false);
-        ShowMark(true);
+        ProductSlotLook.ShowMark(itemTexture, true);
         var ui = UiManager.Instance;
         if (ui && ui.v3ToolTip && ui.v3ToolTip.ActiveSelf)
         {
@@ -217,12 +220,12 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     /// <summary>Shows the dragged recipe's icon growing into the empty slot.</summary>
     public void InsertMaterialSprite(int materalIndex)
     {
-        ShowIcon(true);
-        ShowMark(false);
+        ProductSlotLook.ShowIcon(itemTexture, true);
+        ProductSlotLook.ShowMark(itemTexture, false);
         SetLook(EmptyLook);
         PopupLook.Show(timeLabel, false);
         slotData.material_index = materalIndex;
-        LoadIcon(materalIndex);
+        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
         if (itemTexture != null)
         {
             itemTexture.Transform.LocalScale = Vector3.Zero;
@@ -233,8 +236,8 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     /// <summary>A product was queued in this slot; the next frame decides running or waiting.</summary>
     public void InsertMakeMaterial(int materalIndex)
     {
-        ShowIcon(true);
-        ShowMark(false);
+        ProductSlotLook.ShowIcon(itemTexture, true);
+        ProductSlotLook.ShowMark(itemTexture, false);
         SetLook(EmptyLook);
         instant_price = InstantPrice((int)Record.MtrlTimeSpan.TotalSeconds);
         if (cashLabel != null)
@@ -245,7 +248,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         ShowToolTipCash();
         PopupLook.Show(boxLabel, false);
         slotData.material_index = materalIndex;
-        LoadIcon(materalIndex);
+        ProductSlotLook.LoadIcon(itemTexture, materalIndex);
         if (itemTexture != null) itemTexture.Transform.LocalScale = Vector3.One;
         if (boxBtn != null) boxBtn.IsEnabled = true;
         SetBoxClick(nameof(CashMackMaterialComplete));
@@ -256,7 +259,7 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     public void DeleteMaterialSprite()
     {
         timeChack = false;
-        ShowBoxLabel(EmptyLabel);
+        ProductSlotLook.ShowBoxLabel(boxLabel, EmptyLabel);
         PopupLook.Show(timeLabel, false);
         foreach (var icon in buffIcon) PopupLook.Show(icon, false);
         if (boxBtn != null) boxBtn.IsEnabled = false;
@@ -445,17 +448,17 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         int count = 0;
         if (mtrl.product_reduce_time > 0 && PulseSkills(3, 7))
         {
-            ShowBuff(count++, TimeBuffIcon);
+            ProductSlotLook.ShowBuff(buffIcon, count++, TimeBuffIcon);
             panel.buffKind.Add(1);
         }
         if (mtrl.is_bouns && PulseSkills(4, 4))
         {
-            ShowBuff(count++, BonusBuffIcon);
+            ProductSlotLook.ShowBuff(buffIcon, count++, BonusBuffIcon);
             panel.buffKind.Add(2);
         }
         if (mtrl.product_bonus_exp > 0 && PulseSkills(5, 9))
         {
-            ShowBuff(count++, ExpBuffIcon);
+            ProductSlotLook.ShowBuff(buffIcon, count++, ExpBuffIcon);
             panel.buffKind.Add(3);
         }
         PlaceBuffGroups(count);
@@ -504,8 +507,8 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
     {
         if (itemTexture != null) TweenScale.Begin(itemTexture.SceneObject, 0f, Vector3.Zero);
         yield return Wait.Frames(1);
-        ShowIcon(false);
-        ShowMark(false);
+        ProductSlotLook.ShowIcon(itemTexture, false);
+        ProductSlotLook.ShowMark(itemTexture, false);
         SetLook(EmptyLook);
     }
 
@@ -539,41 +542,6 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         if (boxCover != null) boxCover.SpriteName = name + "_mask";
     }
 
-    private void ShowBoxLabel(int label)
-    {
-        if (boxLabel == null) return;
-        boxLabel.SceneObject.SetActive(true);
-        boxLabel.Text = PopupLook.LabelText(label);
-    }
-
-    private void ShowIcon(bool shown)
-    {
-        if (itemTexture != null) itemTexture.SceneObject.SetActive(shown);
-        if (!shown) ShowMark(false);
-    }
-
-    /// <summary>The icon's first child: the mark of a done slot.</summary>
-    private void ShowMark(bool shown)
-    {
-        if (itemTexture != null && itemTexture.Transform.ChildCount > 0) itemTexture.Transform.GetChild(0).SceneObject.SetActive(shown);
-    }
-
-    private void LoadIcon(int materialIndex)
-    {
-        if (itemTexture == null) return;
-        var res = GameResManager.Instance;
-        if (res) itemTexture.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, GameDataManager.Instance.MaterialImgNameByIndex(materialIndex), 0, "");
-    }
-
-    private bool HasSkill(int a, int b)
-    {
-        var p = parentScript;
-        if (p == null) return false;
-        foreach (int t in new[] { p.BuffSkill_1_Type, p.BuffSkill_2_Type, p.BuffSkill_3_Type })
-            if (t == a || t == b) return true;
-        return false;
-    }
-
     /// <summary>Starts the pulse of every buff line whose skill is of one of the two types; true when one did.</summary>
     private bool PulseSkills(int a, int b)
     {
@@ -591,16 +559,6 @@ public sealed class ThirdProductBottomItemPrefabScript : Component
         if (type != a && type != b) return false;
         if (tween != null) tween.Enabled = true;
         return true;
-    }
-
-    private void ShowBuff(int i, string sprite)
-    {
-        if (i >= buffIcon.Length) return;
-        var icon = buffIcon[i];
-        if (icon == null) return;
-        icon.SpriteName = sprite;
-        icon.Transform.LocalScale = Vector3.One;
-        icon.SceneObject.SetActive(true);
     }
 
     private void PlaceBuffGroups(int count)
@@ -634,11 +592,8 @@ public sealed class ThirdProductSlotDragRelay : Component
 
     public void OnDrag(Vector2 delta)
     {
-        var events = UiEvents.For(World);
-        if (events == null) return;
-        var hit = events.Raycast(events.CurrentTouchPosition);
-        var relay = hit == null ? null : hit.GetComponent<ThirdProductSlotDragRelay>();
-        if (relay != null && relay.slot != null) relay.slot.BoxDrag(hit);
+        var relay = ProductSlotLook.UnderTouch<ThirdProductSlotDragRelay>(World);
+        if (relay != null && relay.slot != null) relay.slot.BoxDrag(relay.SceneObject);
     }
 
     public void OnDragEnd()

@@ -34,6 +34,20 @@ public static class ThirdProductionTemplate
         world.Templates.Register(ChangeEffectPath, BuildChangeEffect);
     }
 
+    /// <summary>A production panel's exit and guide buttons at the top right, tapping <paramref name="exit"/> and <paramref name="guide"/> on the panel.</summary>
+    public static (Button exit, Button guide) CornerButtons(UiBuilder ui, Component panel, string exit, string guide)
+    {
+        var exitBtn = PopupLook.Button(ui, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
+        ui.At(860, 460);
+        exitCaption.Text = "X";
+        exitBtn.OnClick.Add(panel, exit);
+        var guideBtn = PopupLook.Button(ui, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var guideCaption);
+        ui.At(760, 460);
+        guideCaption.Text = "?";
+        guideBtn.OnClick.Add(panel, guide);
+        return (exitBtn, guideBtn);
+    }
+
     private static void Build(SceneObject root)
     {
         root.Layer = Layers.Ui;
@@ -53,14 +67,7 @@ public static class ThirdProductionTemplate
         panel.skinGroup = skin.Object;
         skin.Object.SetActive(false);
 
-        panel.exitBtn = PopupLook.Button(ui, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
-        ui.At(860, 460);
-        exitCaption.Text = "X";
-        panel.exitBtn.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.ExitThirdProduction));
-        panel.guideBtn = PopupLook.Button(ui, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var guideCaption);
-        ui.At(760, 460);
-        guideCaption.Text = "?";
-        panel.guideBtn.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.GuideBtnClick));
+        (panel.exitBtn, panel.guideBtn) = CornerButtons(ui, panel, nameof(UIPanelThirdProductionScript.ExitThirdProduction), nameof(UIPanelThirdProductionScript.GuideBtnClick));
 
         panel.leftGroup = ui.Child("LeftGroup").Object;
         panel.rightGroup = ui.Child("RightGroup").Object;

@@ -14,15 +14,21 @@ public sealed partial class UIPanelThirdProductionScript
     public void WareUpgrade()
     {
         if (serverCallCount >= 1) return;
+        OpenStorageUpgrade(SceneObject, storage_FieldUnit);
+    }
+
+    /// <summary>Closes the production panel <paramref name="panelObj"/> and opens the building upgrade panel for the storage.</summary>
+    public static void OpenStorageUpgrade(SceneObject panelObj, FieldUnit? storage)
+    {
         var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject, false);
+        if (ui) ui.CloseUiPanelGameObj(panelObj, false);
         var hud = UIMain.Find();
         if (hud != null) hud.MainMenuBottomActive(true);
         var sm = StateManager.Instance;
         sm.ActiveFullUI = true;
         var panel = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.Upgrade) : null;
         var upgrade = panel == null ? null : panel.GetComponent<UIUpgrade>();
-        if (upgrade != null) upgrade.UIUpgradeStart(storage_FieldUnit, true);
+        if (upgrade != null) upgrade.UIUpgradeStart(storage, true);
         sm.ActiveFullDragUI = false;
         var hudPanel = hud == null ? null : hud.GetComponent<UiPanel>();
         WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);

@@ -22,9 +22,11 @@ public sealed partial class UIPanelThirdProductionScript
     public const int SlotBuySound = 2;
 
     /// <summary>True when no reply is pending and every needed material of the selected recipe is at hand.</summary>
-    public bool RightItemChack()
+    public bool RightItemChack() => serverCallCount <= 0 && NeedsAtHand(mtrlInfo);
+
+    /// <summary>True when every needed material listed under <paramref name="mtrlInfo"/> is at hand (nothing listed: true).</summary>
+    public static bool NeedsAtHand(SceneObject? mtrlInfo)
     {
-        if (serverCallCount > 0) return false;
         if (mtrlInfo == null) return true;
         foreach (var need in mtrlInfo.GetComponentsInChildren<ThirdProductNeedMtrl>(true))
             if (need.usenMaterialId > 0 && !need.itemChack) return false;
@@ -38,13 +40,18 @@ public sealed partial class UIPanelThirdProductionScript
         return FirstFreeSlot() != null;
     }
 
-    private ThirdProductBottomItemPrefabScript? FirstFreeSlot()
+    private ThirdProductBottomItemPrefabScript? FirstFreeSlot() => FirstFreeSlot<ThirdProductBottomItemPrefabScript>(bottomGroup, w => w.slotData);
+
+    /// <summary>The first slot widget under <paramref name="bottomGroup"/> that is open and holds no product.</summary>
+    public static T? FirstFreeSlot<T>(SceneObject? bottomGroup, Func<T, s_ThirdProductSlotData> slotOf) where T : Component
     {
         if (bottomGroup == null) return null;
         foreach (var child in bottomGroup.Transform.GetChildren())
         {
-            var widget = child.SceneObject.GetComponent<ThirdProductBottomItemPrefabScript>();
-            if (widget != null && widget.slotData.slot_lock == 0 && widget.slotData.material_index == 0) return widget;
+            var widget = child.SceneObject.GetComponent<T>();
+            if (widget == null) continue;
+            var slot = slotOf(widget);
+            if (slot.slot_lock == 0 && slot.material_index == 0) return widget;
         }
         return null;
     }

@@ -346,20 +346,12 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
         if (unit == null || bottomGroup == null) return;
         for (int i = 0; i < SlotWidgetCount; i++)
         {
-            int price = CashPriceOf(unit, i);
-            var data = new s_ThirdProductSlotData
-            {
-                use = 0,
-                slot_lock = price >= 1 ? 1 : 0,
-                material_index = i < unit.pMtrlData.Length ? unit.pMtrlData[i].material_index : 0,
-                slot_unlock_level = 0,
-                slot_unlock_cash = price >= 1 ? price : 0,
-            };
-            if (price >= 1) cashSlotEmptyCount++;
+            var data = SlotDataOf(unit, i);
+            if (data.slot_lock == 1) cashSlotEmptyCount++;
             var widget = NewSlotWidget(i);
             productBottomItem[i] = widget;
             slotSortList[i] = widget.slotState;
-            widget.SetSlotItemData(i, data, this, i < unit.pMtrlData.Length ? unit.pMtrlData[i] : default);
+            widget.SetSlotItemData(i, data, this, ProductOf(unit, i));
         }
         MackSlotPosition();
         var order = SortedSlots();
@@ -375,6 +367,23 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
             SlotAddLabelSet();
         }
     }
+
+    /// <summary>The widget record of slot <paramref name="slot"/>: locked behind its cash price, or open with the product it holds.</summary>
+    public static s_ThirdProductSlotData SlotDataOf(FieldUnit unit, int slot)
+    {
+        int price = CashPriceOf(unit, slot);
+        return new s_ThirdProductSlotData
+        {
+            use = 0,
+            slot_lock = price >= 1 ? 1 : 0,
+            material_index = ProductOf(unit, slot).material_index,
+            slot_unlock_level = 0,
+            slot_unlock_cash = price >= 1 ? price : 0,
+        };
+    }
+
+    /// <summary>The product record of slot <paramref name="slot"/>, empty past the unit's slots.</summary>
+    public static s_Material ProductOf(FieldUnit unit, int slot) => slot < unit.pMtrlData.Length ? unit.pMtrlData[slot] : default;
 
     /// <summary>The cash price that locks slot <paramref name="slot"/> (slots 2, 3 and 4), 0 when it is open.</summary>
     public static int CashPriceOf(FieldUnit unit, int slot) => slot switch
