@@ -48,24 +48,7 @@ public static class VipInfoTemplate
         info.vipNeedCount = Text(body, "vipNeedCount", 22, 0, 26);
 
         var bar = body.Child("vipSlider").At(0, 0);
-        var track = bar.Object.AddComponent<Sprite>();
-        track.SetSize(BarWidth, BarHeight);
-        track.Colour = Track;
-        track.Depth = 2;
-        UiSkin.Apply(track, UiSkin.GaugeTrack);
-        bar.Widget<Sprite>("Fill", s =>
-        {
-            s.SetSize(BarWidth - 6, BarHeight - 6);
-            s.Colour = FillColour;
-            s.Depth = 3;
-            UiSkin.Apply(s, UiSkin.GaugeFillBlue);
-            s.Pivot = Pivot.Left;
-        }).At(-(BarWidth - 6) / 2, 0);
-        var progress = bar.Object.AddComponent<ProgressBar>();
-        progress.Foreground = bar.Get<Sprite>();
-        progress.FullSize = BarWidth - 6;
-        progress.Set(0, false);
-        info.vipSlider = progress;
+        info.vipSlider = PopupLook.Gauge(bar, BarWidth, BarHeight, Track, FillColour, UiSkin.GaugeFillBlue);
 
         info.vipNeedTime = Text(body, "vipNeedTime", 22, -60, -45);
         body.Widget<TextureWidget>("mtrlTexture", t => { t.Depth = 3; t.SetSize(56, 56); }).At(60, -45);

@@ -64,23 +64,6 @@ public static class WareInfoTemplate
         ware.wareCount = menu.Get<Label>();
 
         var bar = menu.Child("wareCountSlider").At(-CardWidth + 105 + BarWidth / 2, -22);
-        var track = bar.Object.AddComponent<Sprite>();
-        track.SetSize(BarWidth, BarHeight);
-        track.Colour = Track;
-        track.Depth = 2;
-        UiSkin.Apply(track, UiSkin.GaugeTrack);
-        bar.Widget<Sprite>("Fill", s =>
-        {
-            s.SetSize(BarWidth - 6, BarHeight - 6);
-            s.Colour = FillColour;
-            s.Depth = 3;
-            UiSkin.Apply(s, UiSkin.GaugeFillGreen);
-            s.Pivot = Pivot.Left;
-        }).At(-(BarWidth - 6) / 2, 0);
-        var progress = bar.Object.AddComponent<ProgressBar>();
-        progress.Foreground = bar.Get<Sprite>();
-        progress.FullSize = BarWidth - 6;
-        progress.Set(0, false);
-        ware.wareCountSlider = progress;
+        ware.wareCountSlider = PopupLook.Gauge(bar, BarWidth, BarHeight, Track, FillColour, UiSkin.GaugeFillGreen);
     }
 }

@@ -268,4 +268,30 @@ internal static class PopupLook
 
     public const string PopupOk = "PopupOk";
     public const string ExitButton = "ExitButton";
+
+    /// <summary>
+    /// A skinned gauge on <paramref name="bar"/>: the track at its full size, a left-pivoted fill inset by 3 on each
+    /// side, and the progress bar that drives the fill, set empty.
+    /// </summary>
+    public static ProgressBar Gauge(UiBuilder bar, float width, float height, Rgba track, Rgba fill, string fillSkin)
+    {
+        var back = bar.Object.AddComponent<Sprite>();
+        back.SetSize(width, height);
+        back.Colour = track;
+        back.Depth = 2;
+        UiSkin.Apply(back, UiSkin.GaugeTrack);
+        bar.Widget<Sprite>("Fill", s =>
+        {
+            s.SetSize(width - 6, height - 6);
+            s.Colour = fill;
+            s.Depth = 3;
+            UiSkin.Apply(s, fillSkin);
+            s.Pivot = Pivot.Left;
+        }).At(-(width - 6) / 2, 0);
+        var progress = bar.Object.AddComponent<ProgressBar>();
+        progress.Foreground = bar.Get<Sprite>();
+        progress.FullSize = width - 6;
+        progress.Set(0, false);
+        return progress;
+    }
 }
