@@ -31,7 +31,7 @@ public static class Program
     /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), and 40 running dungeon stage
     /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), and the training
     /// panel's list of 300 heroes scrolled end to end and back against a raw loop of the same card fills
-    /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), and the four travelling order boards
+    /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), and the dragon board with its waiting rows and the four travelling order boards
     /// against a raw loop of the same steps (<see cref="OrderBoardBenchmark.Quick"/>; alone with <c>--order-boards</c>), a check that
     /// takes seconds rather than minutes. <c>--tables</c> is the same kind of check for the table
     /// load (<see cref="TableLoadBenchmark.Quick"/>), <c>--tables-loop</c> a steady table load for a profiler, and

@@ -342,8 +342,9 @@ public sealed partial class GameDataManager
         var result = new List<s_NpcShopMaterial>();
         int level = UserDataManager.Instance.UserLevel;
         bool farmKept = false;
-        foreach (var u in TownUnits())
+        foreach (var u in FieldUnitManager.Instance.fieldUnitList)
         {
+            if (!u) continue;
             if (!FieldUnitManager.Instance._fieldUnit_DB.TryGetValue(u.unit_index, out var row) || row is null) continue;
             if (!IsNpcShopFactory(row.unit_type)) continue;
             if (attType == 1)
@@ -372,13 +373,6 @@ public sealed partial class GameDataManager
                 result.Add(new s_NpcShopMaterial(farm.productMtrl, MaterialInvenCountByIndex(farm.productMtrl.material_index)));
         }
         return result;
-    }
-
-    /// <summary>The live placed units of the shown town.</summary>
-    private static IEnumerable<FieldUnit> TownUnits()
-    {
-        foreach (var unit in FieldUnitManager.Instance.fieldUnitList)
-            if (unit) yield return unit;
     }
 
     /// <summary>The unit type of a unit kind, from the unit table; none for a kind without a row.</summary>
@@ -421,8 +415,9 @@ public sealed partial class GameDataManager
     public bool MagicAcademyMaterialCheck()
     {
         HashSet<int>? seen = null;
-        foreach (var u in TownUnits())
+        foreach (var u in FieldUnitManager.Instance.fieldUnitList)
         {
+            if (!u) continue;
             var type = UnitTypeOf(u.unit_index);
             if (type != FIELD_UNIT_TYPE.FIELD_FACTORY_V2 && type != FIELD_UNIT_TYPE.FIELD_FACTORY_V3) continue;
             if (seen == null)

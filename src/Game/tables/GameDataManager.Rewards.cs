@@ -170,7 +170,8 @@ public sealed partial class GameDataManager
         var shop = SocialShopManager.Instance;
         var user = UserDataManager.Instance;
         DateTime now = ServerTime();
-        var elephantReady = new int[3];
+        // Kept on the stack: the check runs at the end of every dragon trip and after every inventory change.
+        Span<int> elephantReady = stackalloc int[3];
         bool whaleReady = false;
         int dragonReady = 0;
 
@@ -223,11 +224,14 @@ public sealed partial class GameDataManager
         }
 
         // Helping friends: the last entry per elephant board wins; the whale's counts once its wait is over.
-        var helpers = new s_helpFriendInfo?[3];
+        s_helpFriendInfo? helper0 = null, helper1 = null, helper2 = null;
         foreach (var f in shop.elephantHelpFriendInfoList)
         {
             int board = f.helpFriendShopNum - ElephantBoardShopNum;
-            if (board >= 0 && board < helpers.Length && ElephantAtHome(user, board)) helpers[board] = f;
+            if (board < 0 || board > 2 || !ElephantAtHome(user, board)) continue;
+            if (board == 0) helper0 = f;
+            else if (board == 1) helper1 = f;
+            else helper2 = f;
         }
         s_helpFriendInfo? whaleHelper = null;
         var whaleFriends = shop.whaleHelpFriendInfoList;
@@ -238,9 +242,9 @@ public sealed partial class GameDataManager
         }
 
         SetOrderBalloon(whaleFieldUnit, whaleHelper, whaleReady);
-        SetOrderBalloon(elephantFieldUnit1, helpers[0], elephantReady[0] > 0);
-        SetOrderBalloon(elephantFieldUnit2, helpers[1], elephantReady[1] > 0);
-        SetOrderBalloon(elephantFieldUnit3, helpers[2], elephantReady[2] > 0);
+        SetOrderBalloon(elephantFieldUnit1, helper0, elephantReady[0] > 0);
+        SetOrderBalloon(elephantFieldUnit2, helper1, elephantReady[1] > 0);
+        SetOrderBalloon(elephantFieldUnit3, helper2, elephantReady[2] > 0);
         if (BalloonOf(dragonFieldUnit) is { } dragon)
         {
             if (dragonReady > 0)

@@ -213,16 +213,24 @@ public sealed partial class NoticeItem : Component
         while (true)
         {
             yield return null;
-            var order = noticeItem;
-            if (order is null) yield break;
-            timeSpan = order.noticeCompletTime - Now;
-            if (buyRefreshOrder > 0 || timeSpan.TotalSeconds <= 0)
-            {
-                _countdown = null;
-                RequestOrder(nameof(EndTimerAddOrderCallback));
-                yield break;
-            }
+            if (!CountdownStep()) yield break;
         }
+    }
+
+    /// <summary>
+    /// One frame of the re-order countdown: the wait is worked out anew from the server time. False once the
+    /// countdown is over: the wait ran out or was paid or skipped (the next order is then asked for), or the row
+    /// holds no record.
+    /// </summary>
+    public bool CountdownStep()
+    {
+        var order = noticeItem;
+        if (order is null) return false;
+        timeSpan = order.noticeCompletTime - Now;
+        if (buyRefreshOrder <= 0 && timeSpan.TotalSeconds > 0) return true;
+        _countdown = null;
+        RequestOrder(nameof(EndTimerAddOrderCallback));
+        return false;
     }
 
     /// <summary>Asks for the slot's next order at once; the reply refreshes the row whatever it says.</summary>

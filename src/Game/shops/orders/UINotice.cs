@@ -358,7 +358,11 @@ public sealed partial class UINotice : Component, QVUIPanelInterface
 
     private int _shownSeconds = int.MinValue;
 
-    private void CountdownStep(NoticeItem row)
+    /// <summary>
+    /// One frame of the selected row's countdown: its wait worked out anew; the waiting label and the instant
+    /// price are rewritten only when the shown second changes.
+    /// </summary>
+    public void CountdownStep(NoticeItem row)
     {
         var order = row.noticeItem;
         if (order is null) return;

@@ -29,8 +29,13 @@ public sealed partial class FieldUnitManager
         return null;
     }
 
-    /// <summary>The first placed unit of a unit type, or none.</summary>
-    public FieldUnit? GetUnitOfType(FIELD_UNIT_TYPE t_unit_type) => First(u => u.unit_type == t_unit_type);
+    /// <summary>The first placed unit of a unit type, or none. A plain loop: the order checks ask it at every trip's end.</summary>
+    public FieldUnit? GetUnitOfType(FIELD_UNIT_TYPE t_unit_type)
+    {
+        foreach (var u in _fieldUnitList)
+            if (u && u.unit_type == t_unit_type) return u;
+        return null;
+    }
 
     /// <summary>The first placed unit of the same type as the kind's design row (whatever its kind), or none without a row.</summary>
     public FieldUnit? GetUnitOfUnitIndex(int unitIndex)
