@@ -121,4 +121,44 @@ public class OrderShopRequestTests
         Assert.Equal(withdrawn.Select(m => $"[\"77\",\"0\",\"6\",\"{m}\"]"), sent.SkipLast(1).Select(r => r.Data));
         Assert.Equal("[\"77\",\"401\"]", sent[^1].Data);
     }
+
+    public sealed record EventCase(string Name, bool FriendTown, Action<DBSendManager, SceneObject> Send, string Event, (string Key, object? Value)[] Extras, bool TimeInfo)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static readonly TheoryData<EventCase> Events = new()
+    {
+        new("a dragon order shipped", false, (n, o) => n.DBSend_GetNpcRewardOrder(e_ServerPHPType.Order, 4, Order(), o, "Complete"), "DRAGON_ORDER_COMPLETE", [], false),
+        new("a dragon order cancelled", false, (n, o) => n.DBSend_GetNpcDelOrder(e_ServerPHPType.Order, 3, 31, o, "DelOrder_Rev"), "DRAGON_ORDER_CANCLE", [("Dragon_Order_Index", 31)], false),
+        new("a whale step delivered", false, (n, o) => n.DBSend_GetNpcShopReward(e_ServerPHPType.Order, 3, 2, 1, 401, o, "WhaleNewOrderSet"), "WHALE_ORDER_COMPLETE",
+            [("Whale_Oredr_index", 3), ("Whale_Order_Step", 2)], false),
+        new("an elephant item delivered", false, (n, o) => n.DBSend_GetNpcShopRewardOne(e_ServerPHPType.Order, 302, 0, o, "Ok", 101, 3, 0, 0, 0, "", 0), "ELEPHANT_ORDER_COMPLETE", [], false),
+        new("an elephant item given in a friend's town", true, (n, o) => n.DBSend_GetNpcShopRewardOne(e_ServerPHPType.Order, 302, 0, o, "Ok", 101, 3, 0, 0, 0, "", 0), "FRIEND_HELP_RESPOND",
+            [("Help_Request_Type", "코끼리 상점"), ("Material_Index", 101), ("Material_Amount", 3)], true),
+        new("help asked for the whale shop 77", false, (n, o) => n.DBSend_GetNpcShopHelp(e_ServerPHPType.Order, 77, 12, 2, o, "Ok", 101, 3), "FRIEND_HELP_REQUEST",
+            [("Help_Request_Type", "고래 상점"), ("Material_Index", 101), ("Material_Amount", 3)], true),
+        new("help asked for another shop names no type", false, (n, o) => n.DBSend_GetNpcShopHelp(e_ServerPHPType.Order, 401, 12, 2, o, "Ok", 101, 3), "FRIEND_HELP_REQUEST",
+            [("Material_Index", 101), ("Material_Amount", 3)], true),
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void Each_order_request_reports_its_event_with_the_players_purse_and_its_own_fields(EventCase c)
+    {
+        using var host = Player(c.FriendTown);
+        var sinks = new RecordingAnalyticsSinks();
+        GameUtilManager.Instance!.AnalyticsSinks = sinks;
+        var user = UserDataManager.Instance;
+        user.AddGold(1234, false, false, 0);
+        user.AddCash(56, false, false);
+
+        c.Send(DBSendManager.Instance, new SceneObject(host.World, "Screen"));
+
+        var sent = sinks.Of(AnalyticsSinkKind.Engine).Single(r => r.Name == c.Event).Parameters.ToDictionary(p => p.Key, p => p.Value);
+        Assert.Equal((12, user.GetGold(), user.GetCash()), (Convert.ToInt32(sent["User_Level"]), Convert.ToInt64(sent["User_Current_Gold"]), Convert.ToInt64(sent["User_Current_Cash"])));
+        foreach (var (key, value) in c.Extras) Assert.Equal(value, sent[key]);
+        Assert.DoesNotContain("Help_Request_Type", sent.Keys.Except(c.Extras.Select(e => e.Key)));
+        Assert.Equal(c.TimeInfo, sent.ContainsKey("Duration_Time"));
+    }
 }
