@@ -77,8 +77,10 @@ public sealed class NoticeSellMtrl : Component
         if (mtrlCount) mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, AskedFormat, asked);
         if (mtrlSaveCount && mtrlCount)
         {
+            // The held count (drawn leftwards) and the asked count (rightwards) meet at x, which centres the pair.
             float x = (mtrlSaveCount.PrintedSize.X - mtrlCount.PrintedSize.X) * 0.5f;
             mtrlCount.Transform.LocalPosition = new Vector3(x, -32, 0);
+            mtrlSaveCount.Transform.LocalPosition = new Vector3(x, -32, 0);
         }
     }
 

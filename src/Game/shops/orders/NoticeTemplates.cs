@@ -25,7 +25,7 @@ public static class NoticeTemplates
 
     /// <summary>Where row <paramref name="index"/> stands: three rows of three, the ad order last.</summary>
     public static Vector3 RowPosition(int index)
-        => new(-660 + index % 3 * RowPitchX, 215 - index / 3 * RowPitchY, 0);
+        => new(-620 + index % 3 * RowPitchX, 215 - index / 3 * RowPitchY, 0);
 
     private static void BuildPanel(SceneObject root)
     {
@@ -68,11 +68,11 @@ public static class NoticeTemplates
         board.mtrlListSlide.Duration = 0.2f;
         materials.End();
 
-        board.expBox = RewardBox(detail, "ExpBox", -120, -190, out board.expLabel);
-        board.goldBox = RewardBox(detail, "GoldBox", 120, -190, out board.goldLabel);
-        board.foodBox = RewardBox(detail, "FoodBox", 240, -190, out board.foodLabel);
+        board.expBox = RewardBox(detail, "ExpBox", -120, -190, "icon_exp", new Rgba(245, 197, 66), out board.expLabel);
+        board.goldBox = RewardBox(detail, "GoldBox", 120, -190, "icon_gold", new Rgba(245, 197, 66), out board.goldLabel);
+        board.foodBox = RewardBox(detail, "FoodBox", 240, -190, null, default, out board.foodLabel);
         board.foodIcon = board.foodBox.GetComponentInChildren<TextureWidget>(true);
-        board.cashBox = RewardBox(detail, "CashBox", 0, -190, out board.cashLabel);
+        board.cashBox = RewardBox(detail, "CashBox", 0, -190, "icon_cash", CashColour, out board.cashLabel);
 
         detail.Label("AdView", "Watch a video for cash", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(80, 80);
         board.adView = detail.Last;
@@ -105,7 +105,7 @@ public static class NoticeTemplates
         var cashContents = price.Child("Cash");
         board.quickCashContents = cashContents.Object;
         board.quickPriceLabel = PopupLook.FreeText(cashContents, "PriceLabel", 36, 20, 0, true, PopupLook.CaptionDepth);
-        cashContents.Widget<Sprite>("CashIcon", s => { s.SetSize(40, 40); s.Colour = new Rgba(220, 60, 80); s.Depth = PopupLook.CaptionDepth; }).At(-50, 0);
+        cashContents.Widget<Sprite>("CashIcon", s => { s.SetSize(44, 44); s.Depth = PopupLook.CaptionDepth; HudIcon(s, "icon_cash", CashColour); }).At(-50, 0);
         cashContents.End();
         price.End();
         board.quickAdMark = PopupLook.FreeText(quickUi, "AdMark", 30, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
@@ -139,12 +139,33 @@ public static class NoticeTemplates
         board.moveMsg.SetActive(false);
     }
 
-    private static SceneObject RewardBox(UiBuilder ui, string name, float x, float y, out Label? amount)
+    /// <summary>The cash colour where the HUD's cash icon is missing.</summary>
+    private static readonly Rgba CashColour = new(74, 163, 223);
+
+    /// <summary>A sprite of the HUD's currency atlas (the icons the HUD's counters show), or its colour where the atlas lacks it.</summary>
+    private static void HudIcon(Sprite s, string name, Rgba fallback)
+    {
+        var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        s.SpriteName = name;
+        if (atlas is not null && atlas.Contains(name))
+        {
+            s.Atlas = atlas;
+            s.Colour = Rgba.White;
+        }
+        else s.Colour = fallback;
+    }
+
+    /// <summary>
+    /// A reward box: its icon (a currency of the HUD's atlas, or for none a texture the board sets) and the amount in
+    /// white with a dark outline, readable on the box's light face whatever colour the board gives it.
+    /// </summary>
+    private static SceneObject RewardBox(UiBuilder ui, string name, float x, float y, string? hudIcon, Rgba fallback, out Label? amount)
     {
         var box = ui.Child(name).At(x, y);
         box.Widget<Sprite>("Back", s => { s.SetSize(200, 60); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; });
-        box.Widget<TextureWidget>("Icon", t => { t.SetSize(50, 50); t.Depth = PopupLook.ButtonDepth; }).At(-70, 0);
-        amount = PopupLook.FreeText(box, "Amount", 30, 20, 0, false, PopupLook.ButtonDepth);
+        if (hudIcon is null) box.Widget<TextureWidget>("Icon", t => { t.SetSize(50, 50); t.Depth = PopupLook.ButtonDepth; }).At(-70, 0);
+        else box.Widget<Sprite>("Icon", s => { s.SetSize(50, 50); s.Depth = PopupLook.ButtonDepth; HudIcon(s, hudIcon, fallback); }).At(-70, 0);
+        amount = PopupLook.FreeText(box, "Amount", 30, 20, 0, true, PopupLook.ButtonDepth);
         var obj = box.Object;
         box.End();
         return obj;
@@ -161,10 +182,13 @@ public static class NoticeTemplates
         var own = root.AddComponent<Button>();
         own.NormalColour = own.HoverColour = own.PressedColour = new Rgba(255, 255, 255, 0);
 
-        ui.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Colour = new Rgba(200, 170, 130); s.Depth = PopupLook.ButtonDepth; });
-        row.npcImg = ui.Get<Sprite>();
-        ui.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(60, -45);
-        row.checkObj = ui.Last;
+        // The normal look's character and check stand on the background, so the selected look, which hides the
+        // background, hides them too and shows its own.
+        var back = UiBuilder.On(row.orderBack!.SceneObject);
+        back.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Colour = new Rgba(200, 170, 130); s.Depth = PopupLook.ButtonDepth; });
+        row.npcImg = back.Get<Sprite>();
+        back.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(60, -45);
+        row.checkObj = back.Last;
 
         var select = ui.Child("Select");
         row.selectObj = select.Object;
@@ -186,7 +210,7 @@ public static class NoticeTemplates
         row.timeButton = PopupLook.Button(time, "TimeBtn", RowWidth - 30, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var waitCaption);
         time.At(0, -30);
         waitCaption.Text = "Wait";
-        UiBuilder.On(row.timeButton.SceneObject).Widget<Sprite>("CashMark", s => { s.SetSize(30, 30); s.Colour = new Rgba(220, 60, 80); s.Depth = PopupLook.CaptionDepth; }).At(-60, 0);
+        UiBuilder.On(row.timeButton.SceneObject).Widget<Sprite>("CashMark", s => { s.SetSize(34, 34); s.Depth = PopupLook.CaptionDepth; HudIcon(s, "icon_cash", CashColour); }).At(-60, 0);
         row.cashMark = row.timeButton.SceneObject.Transform.GetChild(row.timeButton.SceneObject.Transform.ChildCount - 1).SceneObject;
         time.End();
         row.timeObj.SetActive(false);
@@ -202,8 +226,11 @@ public static class NoticeTemplates
         ui.Last.AddComponent<UiTouchArea>();
         ui.Widget<TextureWidget>("Icon", t => { t.SetSize(90, 90); t.Depth = PopupLook.ButtonDepth; }).At(0, 20);
         slot.icon = ui.Get<TextureWidget>();
-        slot.mtrlSaveCount = PopupLook.FreeText(ui, "Held", 30, -10, -32, true, PopupLook.CaptionDepth);
-        slot.mtrlCount = PopupLook.FreeText(ui, "Asked", 26, 30, -32, false, PopupLook.CaptionDepth);
+        // The held count ends and the asked count begins at one point, so the two read as one "12/3".
+        slot.mtrlSaveCount = PopupLook.FreeText(ui, "Held", 30, 0, -32, true, PopupLook.CaptionDepth);
+        slot.mtrlSaveCount.Pivot = Pivot.Right;
+        slot.mtrlCount = PopupLook.FreeText(ui, "Asked", 26, 0, -32, false, PopupLook.CaptionDepth);
+        slot.mtrlCount.Pivot = Pivot.Left;
         ui.Label("Check", "OK", 28, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, 55);
         slot.mtrlCheck = ui.Last;
         var info = PopupLook.Button(ui, "InfoBtn", 50, 50, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var infoCaption);
