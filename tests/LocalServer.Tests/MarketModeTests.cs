@@ -135,6 +135,32 @@ public sealed class MarketModeTests
         await p.AskAsync("socrewardsale", new[] { p.UserText, "1", "1" }, MarketModes.BadSlot);
     }
 
+    [Fact]
+    public async Task The_veterans_market_round_leaves_purse_stock_and_store_in_agreement()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long gold = p.Account.Gold;
+
+        // The storage sells half the wheat at its lowest price; the picker puts ten flour on sale at their table gold.
+        Assert.Equal([0L, 31L], await p.AskAsync("mtrlsell", new[] { p.UserText, "101", "31", "0" }));
+        await ListAsync(p);
+        await SellAsync(p, 1, 201, 10, 50);
+        // The friend's slot 1 is bought; then the friend buys the new goods.
+        Assert.Equal(0L, (await p.AskAsync("socbuy", new[] { p.UserText, "100", "1", "101", "1" }))[4]);
+        Assert.Equal([1], MarketModes.FriendBuysAll(p.Server.Store, p.User, p.Server.Clock.UtcNow, p.Server.Market));
+        var alarm = L(Assert.Single(L(L((await p.AskAsync("socmyshop", new[] { p.UserText }))[0])[4])));
+        Assert.Equal(new object?[] { 201L, 10L, 50L }, alarm.Take(3).ToArray());
+        long bonus = (long)alarm[3]!;
+        var reward = await p.AskAsync("socrewardsale", new[] { p.UserText, "1", "1" });
+
+        Assert.Equal([50L, bonus], reward);
+        Assert.Equal(gold + 31 - 10 + 50 + bonus, p.Account.Gold);
+        Assert.Equal((61L - 31 + 5, 22L - 10), (p.Materials["101"], p.Materials["201"]));
+        Assert.Empty(StoredShop(p, p.User).Goods);
+        var friendSlot = StoredShop(p, MarketModes.FriendId).Goods[0];
+        Assert.Equal((MarketModes.Sold, p.User), (friendSlot.State, friendSlot.Buyer));
+    }
+
     [Theory]
     // slot, material, count, price → the refusal (the veteran holds 61 wheat, 4 cakes; 3 free slots)
     [InlineData(0, 101, 2, 4, MarketModes.BadSlot)]
