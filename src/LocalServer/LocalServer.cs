@@ -60,6 +60,8 @@ public sealed class LocalServer : IAsyncDisposable
     public Uri ContentBase => new(BaseUri, "cdn/");
 
     public ModeRegistry Modes { get; }
+    /// <summary>The market street's design values, for the store's own market calls (<see cref="MarketModes.FriendBuysAll"/>).</summary>
+    public MarketTables Market { get; private init; } = new();
     public FaultInjector Faults { get; }
     public PlayerStore Store { get; }
     public ServerClock Clock { get; }
@@ -157,6 +159,14 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreModes.Register(modes, unitTables);
         NpcStoreBuyModes.Register(modes, unitTables);
         OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder));
+        var market = MarketTables.Load(contentFolder);
+        MarketModes.Register(modes, market);
+        if (market.FriendShop is { } friendShop && MarketModes.CheckShop(friendShop, market, int.MaxValue, MarketModes.FriendId) is { } friendProblem)
+            throw new LocalServerException($"the built-in friend's market in the profile {MarketTables.FriendProfile} does not hold together: {friendProblem}");
+        if (profile.Market is { } profileMarket && MarketModes.CheckShop(profileMarket, market, profile.Level) is { } marketProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {marketProblem}");
+        if (profile.Dealer is { } dealer && NpcStoreBuyModes.CheckDealer(dealer.Number, dealer.EndsIn) is { } dealerProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {dealerProblem}");
         CraftModes.Register(modes, ServerCraftTable.Load(contentFolder));
         TownSkinModes.Register(modes, townSkinTable);
         var heroTable = ServerHeroTable.Load(contentFolder);
@@ -241,7 +251,7 @@ public sealed class LocalServer : IAsyncDisposable
             var host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
             var baseUri = new Uri($"http://{host}:{port}/");
             log.Write($"listening on {baseUri}");
-            return new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults);
+            return new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults) { Market = market };
         }
         catch
         {

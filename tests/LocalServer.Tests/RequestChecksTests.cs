@@ -181,8 +181,8 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         Assert.Equal(0, (await Send(client, account, "saveactivity", new object[] { account.UserId.ToString(), new[] { new[] { "5", "2", "101" } }, "0", "", "check" })).RetCd);
         var sold = await Send(client, account, "mtrlsell", new[] { account.UserId.ToString(), "101", "7", "0" });
 
-        // Seven wheat at 2 gold each.
-        Assert.Equal([0L, 14L], Assert.IsType<List<object?>>(sold.Data));
+        // Seven wheat at the storage's 1 gold a piece.
+        Assert.Equal([0L, 7L], Assert.IsType<List<object?>>(sold.Data));
         Assert.Equal("{}", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
     }
 

@@ -275,7 +275,7 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [Fact]
-    public async Task Materials_are_bought_for_cash_and_sold_for_gold_from_the_stored_stock()
+    public async Task Materials_are_bought_for_cash_and_sold_to_the_storage_for_their_lowest_price()
     {
         var (account, client) = Player(gold: 0, cash: 10);
 
@@ -284,10 +284,10 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         var tooMany = await client.SendAsync(Request("mtrlsell", new[] { account.UserId.ToString(), "101", "2", "0" }, account.SessionKey), "mtrl.php");
 
         Assert.Equal([1L], Rows(bought));
-        Assert.Equal([0L, 8L], Rows(sold));
+        Assert.Equal([0L, 4L], Rows(sold));
         Assert.Equal(TownModes.NotEnough, tooMany.RetCd);
         var player = Server.Store.FindByUserId(account.UserId)!;
-        Assert.Equal((8L, 10L - 6L), (player.Gold, player.Cash));
+        Assert.Equal((4L, 10L - 6L), (player.Gold, player.Cash));
         Assert.Equal("""{"101":1,"201":3}""", Server.Store.GetValue(account.UserId, TownModes.MaterialsKey));
     }
 

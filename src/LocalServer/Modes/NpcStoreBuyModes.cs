@@ -118,6 +118,14 @@ public static class NpcStoreBuyModes
         return ModeReply.Ok(new object?[] { 0, 0, until });
     }
 
+    /// <summary>Stores a hired dealer for a new account: its number and the end of its hire.</summary>
+    public static void SeedDealer(PlayerStore store, long userId, int number, DateTime until)
+        => store.SetValue(userId, DealerKey, JsonSerializer.Serialize(new Dealer { Number = number, Until = ReplyWriter.FormatTime(until) }));
+
+    /// <summary>Why a profile's dealer cannot be hired (a number the store does not have, a hire already over), or none.</summary>
+    public static string? CheckDealer(int number, int endsIn)
+        => Array.Exists(NpcStoreModes.Dealers, d => d[0] == number) && endsIn > 0 ? null : $"the dealer {number} is not one of the store's, or its hire is over";
+
     /// <summary>The dealer hired now: its number and end of hire, or (0, "") when none is or its hire has ended.</summary>
     public static (int Number, string Until) Hired(ModeContext ctx, long userId)
     {

@@ -73,6 +73,10 @@ public sealed class PlayerProfile
     public List<ProfileBoard> Dungeons { get; set; } = [];
     /// <summary>The dragon board's orders by slot: each slot's materials, and the seconds a cancelled slot still waits.</summary>
     public List<ProfileDragonOrder> DragonOrders { get; set; } = [];
+    /// <summary>The player's shop on the market street: its skin, clerk, message, sale slots and goods on sale.</summary>
+    public ProfileMarket? Market { get; set; }
+    /// <summary>The dealer hired in the NPC store, and the seconds its hire still runs.</summary>
+    public ProfileDealer? Dealer { get; set; }
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
@@ -80,7 +84,7 @@ public sealed class PlayerProfile
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
-        && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
@@ -129,6 +133,38 @@ public sealed class ProfileProduction
     public int Material { get; set; }
     /// <summary>Seconds the production has run when the account is made.</summary>
     public int StartedAgo { get; set; }
+}
+
+/// <summary>
+/// A shop on the market street: its skin (1 the basic one) and clerk (0 none) with the seconds their rent and hire
+/// still run (0 for ever), its message, its sale slots (0: the game data's free ones) and its goods on sale.
+/// </summary>
+public sealed class ProfileMarket
+{
+    public int Skin { get; set; } = 1;
+    public int SkinEndsIn { get; set; }
+    public int Clerk { get; set; }
+    public int ClerkEndsIn { get; set; }
+    public int ClerkMent { get; set; } = 1;
+    public string Ment { get; set; } = "";
+    public int Slots { get; set; }
+    public List<ProfileMarketGoods> Goods { get; set; } = [];
+}
+
+/// <summary>Goods on sale in a slot (from 1): the material, its count and the price of all of it in gold.</summary>
+public sealed class ProfileMarketGoods
+{
+    public int Slot { get; set; }
+    public int Material { get; set; }
+    public int Count { get; set; }
+    public int Gold { get; set; }
+}
+
+/// <summary>A hired dealer of the NPC store: its number and the seconds its hire still runs.</summary>
+public sealed class ProfileDealer
+{
+    public int Number { get; set; }
+    public int EndsIn { get; set; }
 }
 
 public sealed class ProfileDragonOrder
@@ -695,6 +731,8 @@ public static class PlayerProfiles
             store.SetValue(account.UserId, LevelRewardModes.ClaimsKey, JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = [.. p.LevelContentsClaimed], Steps = [.. p.LevelStepsClaimed] }));
         if (p.DragonOrders.Count > 0)
             OrderShopModes.Seed(store, account.UserId, p.DragonOrders.Select(o => (o.Slot, (IReadOnlyList<(int, int)>)[.. o.Materials.Select(m => (m[0], m[1]))], o.WaitsFor)), tables, now);
+        if (p.Market is { } market) MarketModes.SeedShop(store, account.UserId, market, now);
+        if (p.Dealer is { } dealer) NpcStoreBuyModes.SeedDealer(store, account.UserId, dealer.Number, now.AddSeconds(dealer.EndsIn));
         if (p.CastleSkins.Count > 0)
         {
             var castle = new SkinModes.SkinState { NextItem = p.CastleSkins.Count + 1 };

@@ -295,6 +295,24 @@ public sealed class PlayerStore : IDisposable
         });
     }
 
+    /// <summary>The accounts that hold a value under a key, lowest user id first, at most <paramref name="limit"/>.</summary>
+    public IReadOnlyList<long> UsersWithValue(string key, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return Locked(tx =>
+        {
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = "SELECT user_id FROM player_values WHERE key = $k ORDER BY user_id LIMIT $n;";
+            cmd.Transaction = tx;
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.Parameters.AddWithValue("$n", Math.Max(0, limit));
+            var ids = new List<long>();
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) ids.Add(r.GetInt64(0));
+            return ids;
+        });
+    }
+
     public bool DeleteValue(long userId, string key)
         => Locked(tx => Write(tx, "DELETE FROM player_values WHERE user_id = $id AND key = $k;", ("$id", userId), ("$k", key)) > 0);
 
