@@ -84,9 +84,13 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The market street's "socscinfo" read; its reply sets <see cref="UserDataManager.mapMarketInfo_IsLoad"/>.</summary>
-    [NotBuilt("player market")]
-    public bool AskMarketInfo() => false;
+    /// <summary>The market building's "socscinfo" read of map 1, without the network lock; its reply marks the market info loaded. Offline there is no read.</summary>
+    public bool AskMarketInfo()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_GetMarketInfo(e_ServerPHPType.Order, 1, false);
+        return true;
+    }
 
     /// <summary>The quests' "myquest" read, without the network lock; its reply sets <see cref="QuestManager.IsLoadMyQuest"/>. Offline there is no read.</summary>
     public bool AskMyQuest()
@@ -217,17 +221,6 @@ public sealed partial class CitizenManager
     public bool load_myVipList;
     /// <summary>The first citizens of the town are placed.</summary>
     public bool create_FirstCitizenSetting;
-}
-
-/// <summary>The market-street mark the town load waits on.</summary>
-public sealed partial class UserDataManager
-{
-    /// <summary>The market street's shop and clerk have arrived.</summary>
-    public bool mapMarketInfo_IsLoad;
-    /// <summary>The market street's shop skin.</summary>
-    public int mapMarketInfo_shopIndex;
-    /// <summary>The market street's clerk.</summary>
-    public int mapMarketInfo_npcIndex;
 }
 
 /// <summary>The quest mark the town load waits on.</summary>
