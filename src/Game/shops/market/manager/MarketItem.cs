@@ -49,7 +49,8 @@ public sealed class MarketItem : Component
         if (shopImg) shopImg.Texture = string.IsNullOrEmpty(row.prefab) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, row.prefab, 0, null);
         bool free = InTutorial && row.index == MarketItemScroll.TutorialSkin;
         Price(shopPriceIcon, shopPriceLabel, shopFreeLabel, row.gold, row.cash, free);
-        if (free) MarketItemColorSet(false);
+        // A pooled cell may come greyed from the row it showed before; only an owned skin stays grey.
+        MarketItemColorSet(false);
         _shownSeconds = long.MinValue;
     }
 
