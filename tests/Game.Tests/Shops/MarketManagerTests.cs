@@ -195,6 +195,39 @@ public class MarketManagerTests
         Assert.Equal(sentIndex, skin ? kit.Panel.mapShopData.shopIndex : kit.Panel.mapShopData.npcIndex);
     }
 
+    [Fact]
+    public void During_a_tutorial_step_skin_3_is_offered_free_and_a_gold_skin_is_not_charged()
+    {
+        using var kit = new Manager(skin: 1, clerk: 0);
+        var tutorial = TutorialManager.Instance;
+        tutorial.tutorialState = true;
+        tutorial.tutorialData = s_Tutorial.Empty();
+        kit.List.initScroll();
+        var free = kit.Cell(1);
+        Assert.True(free.shopFreeLabel!.SceneObject.ActiveSelf);
+        Assert.False(free.shopPriceLabel!.SceneObject.ActiveSelf);
+        Assert.False(kit.Cell(0).shopFreeLabel!.SceneObject.ActiveSelf);
+
+        // Each tap is the step the tutorial waits for. The step's advance reads the tutorial table, which this town
+        // has not got, and so ends the tutorial: each step is played again.
+        kit.Kit.Host.ExpectError("table 'tutorial'");
+        void Step(string value)
+        {
+            tutorial.tutorialState = true;
+            tutorial.tutorialData.value = value;
+        }
+        Step(MarketItemScroll.TutorialItemClick + "1");
+        kit.TapCell(MARKET_ITEM_KIND.MARKET_SHOP, 0);
+        Step(MarketItemScroll.TutorialBuy);
+        kit.Tap(kit.List.marketItemBuyButton!);
+        Step(UIPopupMarketItemSelect.TutorialOk);
+        kit.Tap(kit.Shown<UIPopupMarketItemSelect>()!.okBtn!);
+
+        Assert.Equal(1000, kit.User.GetGold());
+        var sent = Assert.Single(kit.Sent("socshopbuy"));
+        Assert.Equal($"[\"{Me}\",\"2\",\"1\",\"1\"]", sent.Data);
+    }
+
     [Theory]
     // kind, place, gold, cash: skin 4 and clerk 1 cost gold, skin 3 and clerk 2 cash; each one short
     [InlineData(MARKET_ITEM_KIND.MARKET_SHOP, 2, 49, 100)]
