@@ -6,8 +6,8 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// One cell of the shop manager's list: a shop skin (part 0: picture, price, time left of the rented one) or a
-/// clerk (part 1: the hero's picture and name, price, time left of the hired one). Each physics step it shows
+/// One cell of the shop manager's list: a shop skin (its first half: picture, price, time left of the rented one) or a
+/// clerk (its second half: the hero's picture and name, price, time left of the hired one). Each physics step it shows
 /// whether its row is the one the shop has now, and how long that lasts.
 /// </summary>
 public sealed class MarketItem : Component
