@@ -19,17 +19,6 @@ public sealed partial class UIWhaleShop
     public void RefreshAllMtrlAmountSet() { }
 }
 
-/// <summary>The warehouse's item list.</summary>
-public sealed partial class WareItems : Component
-{
-    [NotBuilt("warehouse")]
-    public void WareRefreshScroll() { }
-
-    /// <summary>The scroll to an item, run by the caller; none until the list exists.</summary>
-    [NotBuilt("warehouse")]
-    public IEnumerator? WareAutoScrollCor(int item) => null;
-}
-
 public sealed partial class UIPanelAnimalMuseum
 {
     [NotBuilt("animals")]
