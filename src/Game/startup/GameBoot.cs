@@ -119,6 +119,7 @@ public static class GameBoot
         EnchantEffectTemplates.Register(world);
         NpcShopTemplates.Register(world);
         WareTemplates.Register(world);
+        PopupWareTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);

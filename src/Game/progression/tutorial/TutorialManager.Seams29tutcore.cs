@@ -44,13 +44,6 @@ public sealed partial class UIPanelFriendList : Component
     public void FriendListAutoScroll(int entry) { }
 }
 
-/// <summary>The warehouse popup's list.</summary>
-public sealed partial class PopupWareScroll : Component
-{
-    [NotBuilt("warehouse")]
-    public void PopupWareAutoScroll(int value) { }
-}
-
 /// <summary>The NPC shop's warehouse popup list.</summary>
 public sealed partial class PopupWareNpcShopScroll : Component
 {

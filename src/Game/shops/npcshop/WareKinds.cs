@@ -81,5 +81,9 @@ public static class TutorialFinger
 public static class MarketBonus
 {
     /// <summary>The bonus of a material on the market; 0 when it has none.</summary>
-    public static int Amount(int materialIndex) => 0;
+    public static int Amount(int materialIndex)
+    {
+        var market = SocialMarketManager.Instance;
+        return market && market.marketBonusDataDic.TryGetValue(materialIndex, out var bonus) ? bonus.mtrlBonusAmount : 0;
+    }
 }
