@@ -120,6 +120,7 @@ public static class GameBoot
         NpcShopTemplates.Register(world);
         WareTemplates.Register(world);
         PopupWareTemplates.Register(world);
+        DealerPopupTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);

@@ -44,13 +44,6 @@ public sealed partial class UIPanelFriendList : Component
     public void FriendListAutoScroll(int entry) { }
 }
 
-/// <summary>The NPC shop's warehouse popup list.</summary>
-public sealed partial class PopupWareNpcShopScroll : Component
-{
-    [NotBuilt("NPC shop")]
-    public void PopupWareAutoScroll(int value) { }
-}
-
 /// <summary>The continent adventure's stage panel.</summary>
 public sealed partial class UIPanelContinentAdventure : Component
 {

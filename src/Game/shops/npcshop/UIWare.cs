@@ -235,26 +235,7 @@ public sealed partial class UIWare : Component, QVUIPanelInterface
     public void DropCurveStart(s_RewardItemData reward) { }
 
     /// <summary>A coin landed: the HUD counter of its kind shows the new value.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData reward)
-    {
-        var ui = UiManager.Instance;
-        var main = ui ? ui.GetUiMainScript() : null;
-        switch (reward.reward_kind)
-        {
-            case e_RewardType.Gold when main != null:
-                main.GoldLabelUpdate();
-                break;
-            case e_RewardType.Cash when main != null:
-                main.CashLabelUpdate();
-                break;
-            case e_RewardType.Exp when main != null:
-                main.ExpLabelUpdate();
-                break;
-            default:
-                User.UiUpdate(false);
-                break;
-        }
-    }
+    public void DropCurveSingleEnd(s_RewardItemData reward) => WareShared.RefreshHud(reward);
 
     public void DropCurveAllEnd(s_RewardItemData reward) { }
 

@@ -39,6 +39,28 @@ public static class WareShared
     public static TextureData? ItemIcon(string? name)
         => string.IsNullOrEmpty(name) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, name, 0, "");
 
+    /// <summary>A flying reward landed: the HUD counter of its kind (gold, cash, experience), else every HUD value, shows the new value.</summary>
+    public static void RefreshHud(s_RewardItemData reward)
+    {
+        var ui = UiManager.Instance;
+        var main = ui ? ui.GetUiMainScript() : null;
+        switch (reward.reward_kind)
+        {
+            case e_RewardType.Gold when main != null:
+                main.GoldLabelUpdate();
+                break;
+            case e_RewardType.Cash when main != null:
+                main.CashLabelUpdate();
+                break;
+            case e_RewardType.Exp when main != null:
+                main.ExpLabelUpdate();
+                break;
+            default:
+                UserDataManager.Instance.UiUpdate(false);
+                break;
+        }
+    }
+
     /// <summary>Plays a sound of the sound table at pitch 1.</summary>
     public static void Sound(int index)
     {
