@@ -207,3 +207,37 @@ public class DealerSearchPopupTests
         Assert.Empty(WireKit.Sent(kit.Kit.Host, "npcstorebuydealeritem"));
     }
 }
+
+/// <summary>The slot confirmation popup (panel 180): a caller's slot shown, its OK and the background.</summary>
+public class NpcShopSlotConfirmTests
+{
+    [Theory]
+    // tap OK (else the background), the caller's action ran
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_confirmation_shows_the_slot_and_only_its_ok_runs_the_callers_action(bool ok, bool ran)
+    {
+        using var host = WireKit.Host();
+        UiTaps.Enable(host.World);
+        UiPanelTemplates.RegisterPopups(host.World);
+        DealerPopupTemplates.Register(host.World);
+        var popup = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.PopupNpcShop)!.GetComponent<UIPopupNpcShop>()!;
+        var slot = new s_NpcShopSlotMtrlInfo();
+        slot.MtrlInfoInit(1, 101, 6, UINpcShop.CashPrice, 30, 1, 0, "wheat", 0);
+        popup.StartUIPopupNpcShop(slot);
+        bool called = false;
+        popup.OkBtnCallback = () => called = true;
+        host.Step(30);
+        Assert.Equal("X6", popup.mtrlCount!.Text);
+        Assert.Equal("30", popup.priceLabel!.Text);
+        Assert.Equal(NpcShopSlotMtrlItem.BoxDiscount, popup.boxBack!.SpriteName);
+
+        // The background is tapped near the screen's corner, clear of the window.
+        if (ok) UiTaps.Tap(host, popup.okBtn!);
+        else host.Tap(20, 20);
+        host.Step(60);
+        Assert.Equal(ran, called);
+        Assert.Null(popup.OkBtnCallback);
+        Assert.False(popup.SceneObject.ActiveInHierarchy, "the confirmation stayed open");
+    }
+}
