@@ -118,6 +118,9 @@ public static class GameBoot
         TrainEffectTemplate.Register(world);
         EnchantEffectTemplates.Register(world);
         NpcShopTemplates.Register(world);
+        WareTemplates.Register(world);
+        PopupWareTemplates.Register(world);
+        DealerPopupTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);

@@ -19,17 +19,6 @@ public sealed partial class UIWhaleShop
     public void RefreshAllMtrlAmountSet() { }
 }
 
-/// <summary>The warehouse's item list.</summary>
-public sealed partial class WareItems : Component
-{
-    [NotBuilt("warehouse")]
-    public void WareRefreshScroll() { }
-
-    /// <summary>The scroll to an item, run by the caller; none until the list exists.</summary>
-    [NotBuilt("warehouse")]
-    public IEnumerator? WareAutoScrollCor(int item) => null;
-}
-
 public sealed partial class UIPanelAnimalMuseum
 {
     [NotBuilt("animals")]
@@ -53,20 +42,6 @@ public sealed partial class UIPanelFriendList : Component
 
     [NotBuilt("friends")]
     public void FriendListAutoScroll(int entry) { }
-}
-
-/// <summary>The warehouse popup's list.</summary>
-public sealed partial class PopupWareScroll : Component
-{
-    [NotBuilt("warehouse")]
-    public void PopupWareAutoScroll(int value) { }
-}
-
-/// <summary>The NPC shop's warehouse popup list.</summary>
-public sealed partial class PopupWareNpcShopScroll : Component
-{
-    [NotBuilt("NPC shop")]
-    public void PopupWareAutoScroll(int value) { }
 }
 
 /// <summary>The continent adventure's stage panel.</summary>

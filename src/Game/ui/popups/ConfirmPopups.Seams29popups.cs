@@ -20,7 +20,7 @@ public sealed partial class UIHero : Component
 }
 
 /// <summary>The warehouse slot list.</summary>
-public sealed partial class WareItems : Component
+public sealed partial class WareItems
 {
     /// <summary>Buys the next warehouse slot.</summary>
     [NotBuilt("warehouse slots")]

@@ -1,0 +1,193 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+using Hollowmere.Game.Tests.Town;
+
+namespace Hollowmere.Game.Tests.Shops;
+
+/// <summary>
+/// The warehouse panel on the touch kit's town, opened by a tap on the storage (capacity 100) through the town's
+/// input, against a server that answers every request. Cells, steppers, tabs and the sell button are tapped.
+/// </summary>
+public class WarehousePanelTests
+{
+    private const int Wheat = 101, MinCost = 12, Capacity = 100;
+
+    private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+
+    private sealed class Warehouse : IDisposable
+    {
+        public TouchKit Kit { get; } = new(WireKit.Host(data: mode => mode == "mtrlsell" ? [0, 0] : null));
+        public UIWare Panel { get; private set; } = null!;
+        public FieldUnit Storage { get; }
+
+        /// <summary>Materials as (index, owned, category); each kept in the storage with the lowest price 12.</summary>
+        public Warehouse(params (int Index, int Owned, int Category)[] stock)
+        {
+            var world = Kit.World;
+            UiTaps.Enable(world);
+            UiPanelTemplates.RegisterPopups(world);
+            EffectTemplates.Register(world);
+            WareTemplates.Register(world);
+            var data = GameDataManager.Instance;
+            data.materialAllData = stock.Select(s => new s_Material
+            {
+                material_index = s.Index, name = "m" + s.Index, icon = "wheat", warehouse = 1, category = s.Category, min_cost = MinCost, building = "0", dungeon = "0",
+            }).ToList();
+            foreach (var s in stock) data.InsertMaterialInven(s.Index, s.Owned, true);
+            TownKit.Units._fieldUnit_DB[TownKit.Storage] = TownKit.Row(TownKit.Storage, FIELD_UNIT_TYPE.FIELD_STORAGE);
+            Storage = Kit.Unit(TownKit.Storage, 20, 20, 3);
+            var capa = Storage._upgrade_DB;
+            capa.warehouse_capa = Capacity;
+            Storage._upgrade_DB = capa;
+            StateManager.Instance.ActiveRealServer = true;
+
+            Kit.Tap(TouchKit.CellCentre(Storage));
+            Kit.Frames(3);
+            var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Ware);
+            Assert.True(obj != null && obj.ActiveInHierarchy, "a tap on the storage opened no warehouse");
+            Panel = obj.GetComponent<UIWare>()!;
+            Assert.Same(Storage, Panel.upgradeFieldUnit);
+            Kit.Frames(20);
+        }
+
+        public WareToolTip Tip => Panel.wareTooltip!;
+
+        /// <summary>The shown cells in the order of the grid: row by row, left to right.</summary>
+        public WareItem[] Cells() => Panel.wareItems!.SceneObject.GetComponentsInChildren<WareItem>()
+            .Where(c => c.SceneObject.ActiveInHierarchy)
+            .OrderByDescending(c => c.Transform.Parent!.LocalPosition.Y).ThenBy(c => c.Transform.LocalPosition.X).ToArray();
+
+        public WareItem Cell(int material) => Cells().First(c => c.wareMtrlInven.material_Inven_Index == material);
+
+        public void Tap(Component widget)
+        {
+            for (int i = 0; i < 300 && (DBSendManager.Instance.WaitingRequests.Count > 0 || UiTaps.NetworkOverlayShown(Kit.World)); i++) Kit.Frame();
+            Kit.Frames(5);
+            UiTaps.Tap(Kit.Host, widget);
+            Kit.Frames(3);
+        }
+
+        public void Settle()
+        {
+            for (int i = 0; i < 300 && DBSendManager.Instance.WaitingRequests.Count > 0; i++) Kit.Frame();
+            Kit.Frames(3);
+        }
+
+        public void Dispose() => Kit.Dispose();
+    }
+
+    [Theory]
+    // owned, count offered, plus enabled, minus enabled, after one plus, after one minus from there
+    [InlineData(1, 1, false, false, 1, 1)]
+    [InlineData(2, 1, true, false, 2, 1)]
+    [InlineData(5, 3, true, true, 4, 3)]
+    public void The_tooltip_offers_half_the_stock_rounded_up_and_its_steppers_keep_within_one_and_the_stock(
+        int owned, int offered, bool plus, bool minus, int afterPlus, int afterMinus)
+    {
+        using var kit = new Warehouse((Wheat, owned, 1));
+        kit.Tap(kit.Cell(Wheat));
+        var tip = kit.Tip;
+        Assert.True(tip.Shown);
+        Assert.Equal(offered, tip.mtrlCount);
+        Assert.Equal("x" + offered, tip.mtrlSellCount!.Text);
+        Assert.Equal(plus, tip.mtrlCountPlusBtn!.IsEnabled);
+        Assert.Equal(minus, tip.mtrlCountMinusBtn!.IsEnabled);
+
+        if (plus) kit.Tap(tip.mtrlCountPlusBtn);
+        Assert.Equal(afterPlus, tip.mtrlCount);
+        Assert.Equal(afterPlus < owned, tip.mtrlCountPlusBtn.IsEnabled);
+        if (tip.mtrlCountMinusBtn.IsEnabled) kit.Tap(tip.mtrlCountMinusBtn);
+        Assert.Equal(afterMinus, tip.mtrlCount);
+        Assert.Equal(afterMinus > 1, tip.mtrlCountMinusBtn.IsEnabled);
+    }
+
+    [Fact]
+    public void Selling_three_at_twelve_asks_the_server_and_applies_thirty_six_gold_only_on_its_answer()
+    {
+        using var kit = new Warehouse((Wheat, 5, 1));
+        long gold = UserDataManager.Instance.GetGold();
+        kit.Tap(kit.Cell(Wheat));
+        var tip = kit.Tip;
+        Assert.Equal("36" + Label(WareToolTip.GoldUnitLabel), tip.sellBtnLabel!.Text);
+
+        int before = WireKit.Sent(kit.Kit.Host, "mtrlsell").Length;
+        UiTaps.Tap(kit.Kit.Host, tip.sellBtn!);
+        kit.Kit.Frame();
+        var sent = WireKit.Sent(kit.Kit.Host, "mtrlsell");
+        Assert.Equal(before + 1, sent.Length);
+        Assert.Contains("\"" + Wheat + "\",\"3\"", sent[^1].Data);
+        kit.Settle();
+
+        Assert.Equal(gold + 36, UserDataManager.Instance.GetGold());
+        Assert.Equal(2, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat));
+        Assert.False(tip.Shown, "the tooltip stayed open after the sale");
+        Assert.Equal("2", kit.Cell(Wheat).itemCount!.Text);
+    }
+
+    [Theory]
+    // materials in the tab, rows shown, the grid drags
+    [InlineData(1, 1, false)]
+    [InlineData(24, 3, false)]
+    [InlineData(25, 4, true)]
+    public void The_grid_lays_eight_a_row_most_owned_first_and_drags_from_four_rows(int materials, int rows, bool drags)
+    {
+        // Counts fall in pairs (equal counts are ordered by index), so the order is by count and then by index.
+        var stock = Enumerable.Range(0, materials).Select(i => (200 + i, 50 - i / 2, 1)).ToArray();
+        using var kit = new Warehouse(stock);
+        var items = kit.Panel.wareItems!;
+        Assert.Equal(materials, items.allInvenCount);
+        Assert.Equal(1 - rows, items.minIndex);
+        Assert.Equal(drags, items.mScroll!.Enabled);
+        var expected = stock.OrderByDescending(s => s.Item2).ThenBy(s => s.Item1).Select(s => s.Item1).Take(24).ToArray();
+        var shown = kit.Cells().Select(c => c.wareMtrlInven.material_Inven_Index).Take(24).ToArray();
+        Assert.Equal(expected, shown);
+    }
+
+    [Fact]
+    public void A_second_tap_on_a_column_switches_the_tooltip_and_another_column_moves_it_there()
+    {
+        var stock = Enumerable.Range(0, 10).Select(i => (300 + i, 20 - i, 1)).ToArray();
+        using var kit = new Warehouse(stock);
+        var tip = kit.Tip;
+        var cells = kit.Cells();
+        kit.Tap(cells[0]);
+        Assert.True(tip.Shown);
+        kit.Tap(cells[0]);
+        Assert.False(tip.Shown, "a second tap on the same cell left the tooltip open");
+        kit.Tap(cells[8]);
+        Assert.True(tip.Shown, "a cell of the same column in the next row did not switch it back on");
+        Assert.Equal(308, tip.wareToolMtrlInven.material_Inven_Index);
+        kit.Tap(cells[8]);
+        Assert.False(tip.Shown);
+        kit.Tap(cells[1]);
+        Assert.True(tip.Shown, "another column did not show the tooltip");
+        Assert.Equal(301, tip.wareToolMtrlInven.material_Inven_Index);
+        kit.Tap(kit.Panel.backObj!.GetComponent<Sprite>()!);
+        Assert.False(tip.Shown, "a tap on the background left the tooltip open");
+    }
+
+    [Fact]
+    public void The_dungeon_tab_shows_the_tip_for_the_fill_and_another_tab_brings_the_fill_back()
+    {
+        using var kit = new Warehouse((Wheat, 4, 1), (Wheat + 1, 3, 2), (Wheat + 2, 2, 3));
+        var panel = kit.Panel;
+        Assert.Equal(Label(UIWare.FillLabel) + "7/" + Capacity.ToString(CultureInfo.InvariantCulture), panel.wareVolume!.Text);
+        Assert.True(panel.wareVolume.SceneObject.ActiveSelf);
+        // The whole-stock tab leaves dungeon finds out, as the fill does.
+        Assert.Equal([Wheat, Wheat + 1], kit.Cells().Select(c => c.wareMtrlInven.material_Inven_Index));
+
+        kit.Tap(panel.wareToggle[3]!);
+        Assert.Equal(WARE_CATEGORY.WARE_CATEGORY_DG, panel.wareItems!.wareCategory);
+        Assert.Equal([Wheat + 2], kit.Cells().Select(c => c.wareMtrlInven.material_Inven_Index));
+        Assert.False(panel.wareVolume.SceneObject.ActiveSelf);
+        Assert.True(panel.tipObj!.ActiveSelf);
+
+        kit.Tap(panel.wareToggle[2]!);
+        Assert.Equal([Wheat + 1], kit.Cells().Select(c => c.wareMtrlInven.material_Inven_Index));
+        Assert.True(panel.wareVolume.SceneObject.ActiveSelf);
+        Assert.False(panel.tipObj.ActiveSelf);
+    }
+}
