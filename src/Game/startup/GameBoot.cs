@@ -118,6 +118,7 @@ public static class GameBoot
         TrainEffectTemplate.Register(world);
         EnchantEffectTemplates.Register(world);
         NpcShopTemplates.Register(world);
+        MarketShopTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);
