@@ -165,13 +165,19 @@ public static class MarketShopTemplates
     private static void BuildSlot(UiBuilder slot, bool own)
     {
         var obj = slot.Object;
-        var back = obj.AddComponent<Sprite>();
-        back.SetSize(SlotWidth, SlotHeight);
-        back.Colour = Cream;
-        back.Depth = PopupLook.ContentDepth;
-        back.SpriteName = SocialShopMtrlSellItem.BackNormal;
+        // The background is a child: the sold look hides it while the slot stays tappable.
+        slot.Widget<Sprite>("SellItemBack", s =>
+        {
+            s.SetSize(SlotWidth, SlotHeight);
+            s.Colour = Cream;
+            s.Depth = PopupLook.ContentDepth;
+            s.SpriteName = SocialShopMtrlSellItem.BackNormal;
+        });
+        var back = slot.Get<Sprite>();
         var area = obj.AddComponent<UiTouchArea>();
+        area.Size = new System.Numerics.Vector2(SlotWidth, SlotHeight);
         var button = obj.AddComponent<Button>();
+        button.Target = back;
         var item = obj.AddComponent<SocialShopMtrlSellItem>();
         item.sellItemBack = back;
         item.sellItemBtn = button;
