@@ -98,7 +98,9 @@ public class MarketShopScreenTests
     private static s_MarketMapWareData Goods(int slot, int count, int gold, int state, int buyer = 0)
         => new() { slotIndex = slot, wareIndex = Wheat, wareCount = count, totalGold = gold, wareType = state, nickName = "Bea", friendGameId = buyer };
 
-    private static s_UserMarketMapShopData Shop(int owner, int skin, int clerk, params s_MarketMapWareData[] goods) => new()
+    private static s_UserMarketMapShopData Shop(int owner, int skin, int clerk, params s_MarketMapWareData[] goods) => Shop(owner, skin, clerk, 0, goods);
+
+    private static s_UserMarketMapShopData Shop(int owner, int skin, int clerk, int slotCount, params s_MarketMapWareData[] goods) => new()
     {
         userGameId = owner,
         shopIndex = skin,
@@ -108,7 +110,7 @@ public class MarketShopScreenTests
         employeeDataList = [],
         shopDataList = [],
         wareDataList = goods.ToList(),
-        slotCount = 0,
+        slotCount = slotCount,
     };
 
     private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
@@ -330,5 +332,73 @@ public class MarketShopScreenTests
 
         Assert.Equal(sent, kit.Sent("socshopment").Length);
         Assert.Equal(typed == "" ? Label(UISocialShopMtrlSell.MentPlaceholderLabel) : typed, input.Value);
+    }
+
+    [Theory]
+    // The slot after the shop's own ones is bought for cash in two taps; the cash goes before "socbuyslot". The
+    // list then shows the owned slots and, below the most, one more to buy, paging on when it lies past the page.
+    // owned slots, cash, bought, slots shown after, next slot offered
+    [InlineData(6, 100, true, 8, true)]
+    [InlineData(6, SlotCash, true, 8, true)]
+    [InlineData(6, SlotCash - 1, false, 7, true)]
+    [InlineData(11, 100, true, 12, false)]
+    public void A_slot_is_bought_for_cash_before_the_request_and_the_list_grows_to_the_most(int owned, int cash, bool bought, int shownAfter, bool nextOffered)
+    {
+        using var kit = new ShopScreen(initSlots: owned + 1, cash: cash);
+        kit.OpenOwn(Shop((int)OwnId, 1, 0, owned));
+        // Past the first page's eight slots the page button brings the slot into the view.
+        if (owned + 1 > 8) kit.Tap(kit.Scroll.rightBtn!);
+        var offer = kit.Slot(owned + 1);
+        Assert.True(offer.completeButton!.ActiveSelf);
+        Assert.False(offer.mtrlAdd!.ActiveSelf);
+
+        kit.Tap(offer.completeBtn!);
+        if (!bought)
+        {
+            Assert.NotNull(kit.Shown<UIPopupLackGoldCash>());
+            Assert.Equal(0, offer.completeButtonState);
+            Assert.Empty(kit.Sent("socbuyslot"));
+            return;
+        }
+        Assert.Equal(1, offer.completeButtonState);
+        Assert.True(offer.completeConfirm!.ActiveSelf);
+        Assert.Equal(cash, UserDataManager.Instance.GetCash());
+        kit.Tap(offer.completeBtn!);
+
+        Assert.Equal(cash - SlotCash, UserDataManager.Instance.GetCash());
+        Assert.Single(kit.Sent("socbuyslot"));
+        Assert.Equal(shownAfter, kit.Scroll.socialShopMtrlSellCount);
+        var shown = kit.Shown();
+        Assert.Contains(shown, s => s.slotIdex == shownAfter);
+        Assert.Equal(nextOffered, shown.Any(s => s.completeButton!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_seller_list_shows_each_sellers_first_material_and_greys_a_sold_one()
+    {
+        using var kit = new ShopScreen();
+        var sellers = SocialShopManager.Instance.socialShopMtrlSellUserInfoList;
+        sellers.Clear();
+        for (int i = 0; i < 3; i++)
+        {
+            var info = new s_SocialShopMtrlSellInfo();
+            info.SellInfoInit(Wheat, "wheat", 10, 2, sellState: i == 1);
+            sellers.Add(new s_SocialShopMtrlSellUserInfo { nickName = "Seller" + i, photoName = "", socialShopMtrlInfoList = [info] });
+        }
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.SocialShopMtrlBuy)!.GetComponent<UISocialShopMtrlBuy>()!;
+        panel.StartSocialShopMtrlBuy();
+        kit.Kit.Frames(2);
+
+        var rows = panel.buyScroll!.SceneObject.GetComponentsInChildren<SocialShopMtrlBuyItem>().Where(r => r.SceneObject.ActiveInHierarchy).ToArray();
+        Assert.Equal(["Seller0", "Seller1", "Seller2"], rows.Select(r => r.userNickName!.Text).Order());
+        var sold = rows.Single(r => r.userInfoListIndex == 1);
+        Assert.True(sold.soldOut!.ActiveSelf);
+        Assert.Equal(SocialShopMtrlBuyItem.SignUnable, sold.picketImg!.SpriteName);
+        Assert.False(rows.Single(r => r.userInfoListIndex == 0).soldOut!.ActiveSelf);
+
+        panel.ShopMtrlBuyTimerSet(TimeSpan.Zero);
+        Assert.Equal(Label(UISocialShopMtrlBuy.DueLabel), panel.refreshTime!.Text);
+        kit.Tap(panel.exitBtn!);
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 }
