@@ -306,13 +306,17 @@ public class MarketShopScreenTests
     }
 
     [Fact]
-    public void A_bare_own_shop_lets_the_maps_timer_go_at_once()
+    public void A_bare_own_shop_lets_the_maps_timer_go_at_once_and_its_exit_closes_it()
     {
         using var kit = new ShopScreen();
         kit.OpenOwn(Shop((int)OwnId, 1, 0));
         Assert.Null(kit.Map.myShopTimerCallback);
         Assert.False(kit.Panel.slotAddTimeGroup!.ActiveSelf);
         Assert.False(kit.Panel.goldAddTimeGroup!.ActiveSelf);
+
+        kit.Tap(kit.Panel.exitBtn!);
+        kit.Kit.Frames(60);
+        Assert.False(kit.Panel.SceneObject.ActiveSelf);
     }
 
     [Theory]
