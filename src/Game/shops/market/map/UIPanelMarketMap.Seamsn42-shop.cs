@@ -7,8 +7,6 @@ namespace Hollowmere.Game;
 
 public sealed partial class UIPanelMarketMap
 {
-    /// <summary>Called once a frame while the map's countdown runs; the own shop puts its expiry timer here.</summary>
-    public QV_VoidDelegate? myShopTimerCallback;
     /// <summary>The street; scrolling is switched on or off per layout.</summary>
     public ScrollView? scrollView;
     /// <summary>Number of shops in the map record.</summary>
