@@ -405,4 +405,97 @@ public class MarketShopScreenTests
         kit.Tap(panel.exitBtn!);
         Assert.False(panel.SceneObject.ActiveSelf);
     }
+
+    /// <summary>Frames until every request is answered, then <paramref name="more"/> frames.</summary>
+    private static void Settle(ShopScreen kit, int more = 5)
+    {
+        for (int i = 0; i < 300 && DBSendManager.Instance.WaitingRequests.Count > 0; i++) kit.Kit.Frame();
+        kit.Kit.Frames(more);
+    }
+
+    [Fact]
+    public void A_collects_gold_comes_with_its_reply_and_the_bonus_a_moment_later()
+    {
+        using var kit = new ShopScreen();
+        kit.Replies = mode => mode == "socrewardsale" ? [90, 30] : null;
+        kit.OpenOwn(Shop((int)OwnId, 1, 0, Goods(1, 5, 90, 2, buyer: 777)));
+        long gold = UserDataManager.Instance.GetGold();
+
+        UiTaps.Tap(kit.Kit.Host, kit.Slot(1).sellItemBtn!);
+        Assert.Equal(gold, UserDataManager.Instance.GetGold());
+        Settle(kit, 2);
+        Assert.Equal(gold + 90, UserDataManager.Instance.GetGold());
+
+        kit.Kit.Frames(120);
+        Assert.Equal(gold + 120, UserDataManager.Instance.GetGold());
+        Assert.True(kit.Slot(1).mtrlAdd!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Bought_goods_are_paid_with_the_reply_and_the_slot_shows_them_sold()
+    {
+        using var kit = new ShopScreen();
+        kit.Replies = mode => mode == "socbuy" ? [Wheat, 5, 80, "Ann", UISocialShopMtrlSell.BuyDone] : null;
+        kit.OpenOther(Shop(Owner, 1, 0, Goods(1, 5, 80, 1)));
+        var slot = kit.Slot(1);
+
+        kit.Tap(slot.buyBtn!);
+        kit.Tap(slot.buyOKBtn!);
+        Settle(kit);
+
+        Assert.Equal(1000 - 80, UserDataManager.Instance.GetGold());
+        Assert.Equal(Stored + 5, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat));
+        Assert.True(slot.soldOut!.ActiveSelf);
+        Assert.False(slot.priceGroup!.ActiveSelf);
+        Assert.Equal(2, SocialMarketManager.Instance!.MarketMapWareMtrlAllData[1].wareType);
+    }
+
+    [Theory]
+    // A refused purchase pays nothing and shows why in the market popup; its OK brings the slot up to date:
+    // 1 other goods at another price now, 2 sold already, 3 gone (named by the shop's owner).
+    [InlineData(UISocialShopMtrlSell.BuyChanged)]
+    [InlineData(UISocialShopMtrlSell.BuySoldAlready)]
+    [InlineData(UISocialShopMtrlSell.BuyGone)]
+    public void A_refused_purchase_tells_why_and_its_popups_OK_brings_the_slot_up_to_date(int state)
+    {
+        using var kit = new ShopScreen();
+        kit.Kit.World.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.MarketPopup), root =>
+        {
+            root.Layer = Layers.Ui;
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UIMarketItemBuyPopup>();
+        });
+        kit.Replies = mode => mode == "socbuy" ? [Wheat, 3, 50, "Someone", state] : null;
+        kit.OpenOther(Shop(Owner, 1, 0, Goods(1, 5, 80, 1)));
+        var slot = kit.Slot(1);
+
+        kit.Tap(slot.buyBtn!);
+        kit.Tap(slot.buyOKBtn!);
+        Settle(kit);
+        var popup = kit.Shown<UIMarketItemBuyPopup>();
+        Assert.NotNull(popup);
+        Assert.Equal(state == UISocialShopMtrlSell.BuyGone ? "Ann" : "Someone", kit.Panel.buyItemInfo.userNickName);
+        Assert.True(slot.priceGroup!.ActiveSelf);
+        popup!.OkBtnClickCallback!(null);
+
+        Assert.Equal(1000, UserDataManager.Instance.GetGold());
+        Assert.Equal(Stored, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat));
+        var goods = SocialMarketManager.Instance!.MarketMapWareMtrlAllData;
+        switch (state)
+        {
+            case UISocialShopMtrlSell.BuyChanged:
+                Assert.Equal("X3", slot.sellItemCount!.Text);
+                Assert.Equal("50", slot.sellItemPrice!.Text);
+                Assert.True(slot.priceGroup.ActiveSelf);
+                break;
+            case UISocialShopMtrlSell.BuySoldAlready:
+                Assert.True(slot.soldOut!.ActiveSelf);
+                Assert.Equal(2, goods[1].wareType);
+                break;
+            default:
+                Assert.False(goods.ContainsKey(1));
+                Assert.False(slot.mtrlAddOk!.ActiveSelf);
+                break;
+        }
+    }
 }
