@@ -498,4 +498,34 @@ public class MarketShopScreenTests
                 break;
         }
     }
+
+    [Fact]
+    public void A_skin_running_out_takes_the_goods_of_its_extra_slots_off_the_market()
+    {
+        using var kit = new ShopScreen(initSlots: 7);
+        var user = UserDataManager.Instance;
+        var clock = GameTimeManager.Instance!;
+        var now = clock.g_ServerTime;
+        user.userMarketMapMyShopTimeTaskData = new s_MarketMapMyShopTimeTaskData { shopIndex = 2, completeTime = now.AddSeconds(5) };
+        var shop = Shop((int)OwnId, 2, 0, 9, Goods(1, 2, 20, 1), Goods(8, 3, 30, 1), Goods(9, 4, 40, 2));
+        user.UserMarketMapAllData = [new s_UserMarketMapData { index = 1, shopList = [shop] }];
+        var market = SocialMarketManager.Instance!;
+        market.marketMapDataByMapArrayIndex = 0;
+        market.mapShopArrayIndex = 0;
+        kit.OpenOwn(shop);
+        Assert.Equal(9, kit.Scroll.socialShopMtrlSellCount);
+
+        clock.g_ServerTime = now.AddSeconds(10);
+        kit.Map.myShopTimerCallback!();
+        kit.Kit.Frames(2);
+
+        var left = user.UserMarketMapAllData[0].shopList![0];
+        Assert.Equal([1], left.wareDataList.Select(w => w.slotIndex));
+        Assert.Equal(1, left.shopIndex);
+        Assert.Equal(7, kit.Scroll.socialShopMtrlSellCount);
+        Assert.Equal(7, kit.Shown().Length);
+        Assert.True(kit.Slot(1).mtrlAddOk!.ActiveSelf);
+        Assert.Equal(1, market.myShopChangeFlag);
+        Assert.Null(kit.Map.myShopTimerCallback);
+    }
 }
