@@ -29,7 +29,8 @@ public static class Program
     /// 1,000 records against a raw loop of the same tests (<see cref="AchievementBenchmark.Quick"/>; alone with
     /// <c>--achievements</c>), and the options panel's account refresh against raw flag settings
     /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), and 40 running dungeon stage
-    /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), and the training
+    /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), the market manager's step over 400
+    /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), and the training
     /// panel's list of 300 heroes scrolled end to end and back against a raw loop of the same card fills
     /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), and the four travelling order boards
     /// against a raw loop of the same steps (<see cref="OrderBoardBenchmark.Quick"/>; alone with <c>--order-boards</c>), a check that
@@ -68,6 +69,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--fingers")
         {
             FingerPassBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--market-alarm")
+        {
+            MarketAlarmBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--dungeon")

@@ -44,13 +44,25 @@ public sealed partial class SocialMarketManager
             }
         }
 
-        if (SellAlramData().wareType < 1) return;
+        if (!HasListedGoods()) return;
         sellCheckTime -= deltaTime;
         if (sellCheckTime < 0)
         {
             DBSendManager.Instance.DBSend_GetUserMarketMap(e_ServerPHPType.Order, false);
             sellCheckTime = SellCheckSeconds;
         }
+    }
+
+    /// <summary>True while own goods are on sale or sold (the poll's condition), read without copying the entries.</summary>
+    private static bool HasListedGoods()
+    {
+        foreach (var map in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(UserDataManager.Instance.userMarketMapAlramAllData))
+        {
+            if (map.sellAlramData is not { } list) continue;
+            foreach (ref readonly var e in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+                if (e.wareType >= 1) return true;
+        }
+        return false;
     }
 
     public void ShowMainMenuAlram() => SlideMarketButton(true);
