@@ -121,6 +121,7 @@ public static class GameBoot
         WareTemplates.Register(world);
         PopupWareTemplates.Register(world);
         DealerPopupTemplates.Register(world);
+        MarketShopTemplates.Register(world);
         TrainingPanelTemplates.Register(world);
         ReinforceTemplates.Register(world);
         MaterialListTemplates.Register(world);
