@@ -75,12 +75,12 @@ public class NpcShopPanelTests
             Kit.Frames(2);
         }
 
-        /// <summary>The open notice: the no-storage one (no OK action) or the storage-full one (its OK leads to the upgrade); 0 for none.</summary>
+        /// <summary>The open notice: the storage-full one (its OK leads to the upgrade) or the no-storage one; 0 for none.</summary>
         public int Notice()
         {
             var popup = Shown<UIPanelQVPopupScript>();
             if (popup == null) return 0;
-            return popup.OkBtnCallback == null ? UINpcShop.NoStorageLabel : UINpcShop.StorageFullLabel;
+            return popup.OkBtnCallback?.Method.Name == nameof(UINpcShop.WareUpgrade) ? UINpcShop.StorageFullLabel : UINpcShop.NoStorageLabel;
         }
 
         /// <summary>The open popup carrying <typeparamref name="T"/>, or none.</summary>
