@@ -153,7 +153,7 @@ public static class NpcShopTemplates
         // The counter the characters stand behind.
         var rail = main.SubPanel("FrontRail", 2);
         shop.gFrontRailPanel = rail.Object.GetComponent<UiPanel>();
-        rail.Widget<Sprite>("Rail", s => { s.SetSize(1760, 40); s.Colour = Wood; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); s.Colour = Wood; }).At(0, -110);
+        rail.Widget<Sprite>("Rail", s => { s.SetSize(1760, 40); s.Colour = Wood; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); s.Colour = Wood; }).At(0, -125);
         main.End();
 
         // The captain on the left with its talk above.
@@ -190,7 +190,7 @@ public static class NpcShopTemplates
 
         // The banner a touch on a resting dealer slides across.
         var banner = main.Child("MoveMsg").At(UINpcShop.BannerFromX, UINpcShop.BannerY, UINpcShop.BannerZ);
-        banner.Widget<Sprite>("Back", s => { s.SetSize(760, 90); s.Colour = PopupLook.FrameFallback; s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        banner.Widget<Sprite>("Back", s => { s.SetSize(760, 90); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.CardFrame); s.Colour = Rgba.White; });
         Text(banner, "Text", 34, 0, 0, depth: PopupLook.CaptionDepth + 2).Text = PopupLook.LabelText(UINpcShop.RestingTitleLabel);
         shop.moveMsg = SlideOn(banner.Object);
         main.End();
@@ -202,10 +202,10 @@ public static class NpcShopTemplates
         var label = Text(parent, name, 28, x, y, depth: PopupLook.CaptionDepth + 1);
         UiBuilder.On(label.SceneObject).Widget<Sprite>("Back", s =>
         {
-            s.SetSize(420, 70);
-            s.Colour = Rgba.White;
+            s.SetSize(460, 76);
             s.Depth = PopupLook.CaptionDepth;
-            UiSkin.Apply(s, UiSkin.TooltipFrame);
+            UiSkin.Apply(s, UiSkin.CardFrame);
+            s.Colour = Rgba.White;
         });
         return label;
     }
@@ -293,15 +293,19 @@ public static class NpcShopTemplates
         BoxLook(back, NpcShopSlotMtrlItem.BoxNormal);
         var item = root.AddComponent<NpcShopSlotMtrlItem>();
         item.boxBack = back;
+        // A drag that starts on a row scrolls the list and lets the characters react.
+        root.AddComponent<UiTouchArea>();
+        root.AddComponent<DragScrollView>();
+        root.AddComponent<NpcShopMtrlScrollDrag>();
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("BoxCover", s => { s.SetSize(210, 300); s.Colour = new Rgba(255, 255, 255, 0); s.Depth = PopupLook.ContentDepth; });
         item.boxCoverImg = ui.Get<Sprite>();
         item.slotMtrlIcon = Picture(ui, "Icon", null, 120, 0, 50, PopupLook.ButtonDepth);
         item.mtrlCount = Text(ui, "Count", 28, 50, -10, outline: true);
 
-        var sale = ui.Child("SaleMark").At(-60, 120);
-        sale.Widget<Sprite>("Back", s => { s.SetSize(90, 40); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
-        item.saleLabel = Text(sale, "Label", 22, 0, 0, outline: true);
+        var sale = ui.Child("SaleMark").At(-45, 120);
+        sale.Widget<Sprite>("Back", s => { s.SetSize(120, 48); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
+        item.saleLabel = Text(sale, "Label", 28, 0, 0, outline: true);
         item.saleMark = Hidden(sale.Object);
         ui.End();
         // The sold stamp across the icon.

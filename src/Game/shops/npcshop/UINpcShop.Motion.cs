@@ -40,6 +40,8 @@ public sealed partial class UINpcShop
     /// <summary>The shop's foreground decoration and whether it keeps a fixed place below an open popup.</summary>
     public UiPanel? gFrontRailPanel;
     public bool frontRailFixed;
+    /// <summary>The rail's own depth (the one the panel registry numbered), kept while it stands below a popup.</summary>
+    public int frontRailOwnDepth;
     [NotCopied] public Routine? msgRoutine, selectRoutine, frontRailRoutine;
 
     /// <summary>Shown on the panel's first enabling: the widgets at the screen's edges move out by its margin.</summary>
@@ -268,27 +270,23 @@ public sealed partial class UINpcShop
 
     // ---- the foreground rail ----
 
-    /// <summary>The rail's depth while nothing covers the shop: just above the shop's own widgets.</summary>
-    private int FrontRailAutoDepth()
-    {
-        var own = GetComponent<UiPanel>();
-        return own != null ? own.Depth + 1 : 1;
-    }
 
     /// <summary>The foreground rail takes a fixed place below <paramref name="panel"/>, so the popup covers it.</summary>
     public void SetFrontRailQueueChange(UiPanel? panel)
     {
         if (!gFrontRailPanel || panel == null) return;
         StopRoutine(frontRailRoutine);
+        if (!frontRailFixed) frontRailOwnDepth = gFrontRailPanel.Depth;
         frontRailFixed = true;
-        gFrontRailPanel.Depth = Math.Max(FrontRailAutoDepth(), panel.Depth - FrontRailBelowPopup);
+        gFrontRailPanel.Depth = Math.Max(frontRailOwnDepth, panel.Depth - FrontRailBelowPopup);
     }
 
-    /// <summary>The foreground rail returns to its own place above the shop.</summary>
+    /// <summary>The foreground rail returns to its own depth in the shop.</summary>
     public void SetFrontRailQueueBack()
     {
+        if (!frontRailFixed) return;
         frontRailFixed = false;
-        if (gFrontRailPanel) gFrontRailPanel.Depth = FrontRailAutoDepth();
+        if (gFrontRailPanel) gFrontRailPanel.Depth = frontRailOwnDepth;
     }
 
     /// <summary>The same as <see cref="SetFrontRailQueueBack"/>, a moment later (once a popup has closed).</summary>
