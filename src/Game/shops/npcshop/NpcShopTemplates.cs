@@ -232,7 +232,7 @@ public static class NpcShopTemplates
         shop.dealerPlaces = places.Object;
         for (int i = 0; i < UINpcShop.Places; i++)
         {
-            places.Widget<Sprite>(UINpcShop.PlaceNames[i], s => { s.SetSize(220, 260); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = PopupLook.ContentDepth; });
+            places.Widget<Sprite>(UINpcShop.PlaceNames[i], s => { s.SetSize(220, 260); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
             places.Add<UiTouchArea>().Add<Button>();
             var place = places.Last;
             place.Transform.LocalPosition = UINpcShop.dealerPos[i];
@@ -252,7 +252,7 @@ public static class NpcShopTemplates
         Hidden(places.Object);
         dealers.End();
 
-        var employ = Btn(dealers, "EmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, "");
+        var employ = Btn(dealers, "EmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -320, "");
         shop.EmployButton = employ.SceneObject;
         var faces = UiBuilder.On(employ.SceneObject);
         var face = faces.Child("HireFace");
@@ -265,7 +265,7 @@ public static class NpcShopTemplates
         shop.employConfirmFace = Hidden(confirm.Object);
         Text(confirm, "Confirm", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "OK?";
         Hidden(shop.EmployButton);
-        shop.employNpcDetailLabel = Text(dealers, "EmployDetail", 24, 0, -270);
+        shop.employNpcDetailLabel = Text(dealers, "EmployDetail", 26, 0, -400);
         shop.hireBackBtn = Btn(main, "HireBackBtn", 120, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, UINpcShop.BackParkedX, UINpcShop.BackY, "<").SceneObject;
         shop.moveBackBtn = SlideOn(shop.hireBackBtn);
         Hidden(shop.hireBackBtn);
