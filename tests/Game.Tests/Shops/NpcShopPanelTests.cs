@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
 using Hollowmere.Game.Tests.Town;
@@ -27,6 +29,8 @@ public class NpcShopPanelTests
             UiPanelTemplates.RegisterPopups(world);
             EffectTemplates.Register(world);
             CashPopupTemplates.Register(world);
+            CashStoreTemplates.Register(world);
+            WareInfoTemplate.Register(world);
             NpcShopTemplates.Register(world);
             var data = GameDataManager.Instance;
             data.materialAllData = [new s_Material { material_index = Wheat, icon = "wheat", warehouse = 1, category = 1 }];
@@ -75,12 +79,12 @@ public class NpcShopPanelTests
             Kit.Frames(2);
         }
 
-        /// <summary>The open notice: the no-storage one (no OK action) or the storage-full one (its OK leads to the upgrade); 0 for none.</summary>
+        /// <summary>The open notice: the storage-full one (its OK leads to the upgrade) or the no-storage one; 0 for none.</summary>
         public int Notice()
         {
             var popup = Shown<UIPanelQVPopupScript>();
             if (popup == null) return 0;
-            return popup.OkBtnCallback == null ? UINpcShop.NoStorageLabel : UINpcShop.StorageFullLabel;
+            return popup.OkBtnCallback?.Method.Name == nameof(UINpcShop.WareUpgrade) ? UINpcShop.StorageFullLabel : UINpcShop.NoStorageLabel;
         }
 
         /// <summary>The open popup carrying <typeparamref name="T"/>, or none.</summary>
@@ -186,5 +190,115 @@ public class NpcShopPanelTests
             Assert.Equal(pending ? cash : cash - price, UserDataManager.Instance.GetCash());
             Assert.Equal(pending ? 0 : 1, WireKit.Sent(kit.Kit.Host, "npcstorerefresh").Length);
         }
+    }
+
+    [Theory]
+    // Gold in the purse, and whether the purchase (and so its spend event) goes through.
+    [InlineData(1000, true)]
+    [InlineData(10, false)]
+    public void A_purchase_reports_one_gold_spend_of_its_price_and_a_refused_one_none(long gold, bool bought)
+    {
+        using var kit = new ShopPanel(storage: true, wheatInSlot: 1);
+        var user = UserDataManager.Instance;
+        if (gold < user.GetGold()) user.AddGold(gold - user.GetGold(), false, true, 0);
+        var sinks = new RecordingAnalyticsSinks();
+        GameUtilManager.Instance!.AnalyticsSinks = sinks;
+        var row = kit.Row(0);
+        kit.Tap(row.gBuyBtn!);
+        kit.Tap(row.gBuyBtn!);
+
+        Assert.Equal(bought ? 1 : 0, kit.Shop.NpcShopSlotMtrlInfoAllData[1].sellState);
+        var spends = sinks.Of(AnalyticsSinkKind.Engine).Where(r => r.Name == "GOLD_SPEND").ToList();
+        Assert.Equal(bought ? 1 : 0, spends.Count);
+        if (bought)
+        {
+            var values = spends[0].Parameters.ToDictionary(p => p.Key, p => p.Value);
+            Assert.Equal((UINpcShop.GoodsSpendType, (object)Wheat, (object)(long)Price), ((string)values["Gold_Spend_Type"]!, values["Gold_Spend_Index"]!, values["Gold_Value"]!));
+        }
+        Assert.Equal(bought ? 1 : 0, kit.Shop.NpcShopSlotMtrlInfoAllData[1].sellState);
+    }
+
+    [Theory]
+    // The gold icon opens the store, and so does the cash icon; a tutorial step keeps it shut.
+    [InlineData(true, false, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, false)]
+    public void The_purse_icons_open_the_cash_store_except_during_a_tutorial_step(bool goldIcon, bool tutorial, bool opens)
+    {
+        using var kit = new ShopPanel(storage: true, wheatInSlot: 1);
+        // The store's own tables are not part of this town; the store still opens.
+        kit.Kit.Host.ExpectError("table 'billing'");
+        kit.Kit.Host.ExpectError("table 'CashStoreData'");
+        TutorialManager.Instance.tutorialState = tutorial;
+        var icon = goldIcon ? kit.Panel.goldSpriteObj! : kit.Panel.cashSpriteObj!;
+        kit.Tap(icon.GetComponent<TextureWidget>()!);
+        kit.Kit.Frames(5);
+        var store = UiManager.Instance!.GetUiPanelArr(e_UiPanel.CashStore);
+        Assert.Equal(opens, store != null && store.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Dragging_the_slot_list_lets_the_hired_dealer_and_the_captain_speak_their_drag_lines()
+    {
+        using var kit = new ShopPanel(storage: true, wheatInSlot: 1, slots: 3);
+        GameDataManager.Instance.UiNpcAllData =
+        [
+            Talk(UINpcShop.TalkDrag, "Take your time."),
+            Talk(UINpcShop.TalkDealerDrag, "Anything else?"),
+        ];
+        kit.Shop.NpcShopDealerNum = 1;
+        var panel = kit.Panel;
+        // Stand-ins for the two models, at rest.
+        panel.capModel = new SceneObject(kit.Kit.World, "Captain");
+        panel.capModel.AddComponent<BuildingInAniController>();
+        panel.dealerModel[panel.dealerModelIndex] = new SceneObject(kit.Kit.World, "Dealer");
+        panel.dealerModel[panel.dealerModelIndex]!.AddComponent<BuildingInAniController>();
+        panel.capNpcMent!.SceneObject.SetActive(false);
+        panel.dealerNpcMent!.SceneObject.SetActive(false);
+
+        var view = panel.npcShopScroll!.SceneObject.GetComponentInParent<ScrollView>()!;
+        var root = UiRoot.Of(view.SceneObject)!;
+        var from = kit.Row(1).Transform.Position + new Vector3(0, 120 * root.Transform.LocalScale.Y, 0);
+        var to = from - new Vector3(300 * root.Transform.LocalScale.X, 0, 0);
+        kit.Kit.Host.Drag(root.UiToScreen(from), root.UiToScreen(to), 20);
+        kit.Kit.Frames(2);
+
+        Assert.Equal(("Take your time.", true), (panel.capNpcMent!.Text, panel.capNpcMent.SceneObject.ActiveSelf));
+        Assert.Equal(("Anything else?", true), (panel.dealerNpcMent!.Text, panel.dealerNpcMent.SceneObject.ActiveSelf));
+    }
+
+    private static s_UiNpc Talk(int kind, string line)
+        => new() { building_index = UINpcShop.ShopBuilding, kind = kind, ani = "", content1 = line, content2 = "", content3 = "", weapon = "", weapon_right = "" };
+
+    [Fact]
+    public void The_shop_icon_swings_then_pulses_its_child_then_rests_and_a_hidden_icon_starts_over()
+    {
+        using var host = WireKit.Host();
+        var icon = new SceneObject(host.World, "Icon");
+        var swing = icon.AddComponent<TweenRotation>();
+        swing.Enabled = false;
+        var child = new SceneObject(host.World, "Child");
+        child.Transform.SetParent(icon.Transform, false);
+        var pulse = child.AddComponent<TweenScale>();
+        pulse.Enabled = false;
+        var action = icon.AddComponent<MtrlShopIconAction>();
+        action.childIconAction = pulse;
+
+        // (seconds into the cycle after this step, swinging, pulsing)
+        var expected = new (float step, bool swing, bool pulse)[] { (0.1f, true, false), (1.9f, false, true), (1.2f, false, false), (6.9f, false, false) };
+        foreach (var (step, swinging, pulsing) in expected)
+        {
+            action.Step(step);
+            Assert.Equal((swinging, pulsing), (swing.Enabled, pulse.Enabled));
+        }
+        Assert.Equal(0, action.mtrlShopIcon_checkTime);
+        action.Step(0.5f);
+        Assert.True(swing.Enabled, "a new cycle does not swing");
+
+        icon.SetActive(false);
+        Assert.Equal((0f, false, Quaternion.Identity), (action.mtrlShopIcon_checkTime, swing.Enabled, icon.Transform.Rotation));
+        icon.SetActive(true);
+        action.Step(0.1f);
+        Assert.True(swing.Enabled, "a shown icon does not start over");
     }
 }

@@ -35,14 +35,29 @@ public sealed class NpcShopSlotMtrlItem : Component
     public Sprite? boxBack, boxCoverImg, buyBtnSprite, plusBtnSprite;
     public TextureWidget? priceTypeTexture;
     public SceneObject? saleMark, buyOk, priceInfo, gItemPriceObj, gItemConfirmObj, adRewardBtnObj, slotPlus, completeContents, completeConfirm;
-    public Button? gBuyBtn, adRewardBtn, gSlotPlusBtn;
+    public Button? gBuyBtn, adRewardBtn, gSlotPlusBtn, gSlotPlusConfirmBtn, gSearchBuyBtn;
+    /// <summary>The plus button's price part and confirm part, and the optional second price label of a locked row.</summary>
+    public SceneObject? gSlotPlusDisableObj, gSlotPlusConfirmObj;
+    public Label? slotBuyPrice;
+    /// <summary>The pulses of the armed buttons: buy, ad, plus (scale and fade of its confirm part), search result.</summary>
+    public TweenScale? buyBtnTween, adBtnTween, completeButtonTweenScale, plusConfirmTweenScale, searchBtnTween;
+    public TweenAlpha? plusConfirmTweenAlpha;
+    public Sprite? searchBtnSprite;
+    /// <summary>The plus button's resting size.</summary>
+    public const float PlusButtonScale = 0.83f;
 
     protected override void OnCreate()
     {
-        if (gIsSearchShopMtrlItem) return;
+        if (gIsSearchShopMtrlItem)
+        {
+            PopupLook.Rebind(gSearchBuyBtn, this, nameof(SearchBtnClick));
+            return;
+        }
+        PopupLook.Show(mtrlCount, true);
         PopupLook.Rebind(gBuyBtn, this, nameof(ItemBtnClick));
         PopupLook.Rebind(adRewardBtn, this, nameof(ItemBtnClick));
         PopupLook.Rebind(gSlotPlusBtn, this, nameof(SlotPlusBtnClick));
+        PopupLook.Rebind(gSlotPlusConfirmBtn, this, nameof(SlotPlusBtnClick));
     }
 
     private static SocialShopManager Shop => SocialShopManager.Instance;
@@ -70,12 +85,14 @@ public sealed class NpcShopSlotMtrlItem : Component
         var slots = shop.NpcShopSlotMtrlInfoAllData;
         if (slots.Count < index + 1 || !slots.TryGetValue(index + 1, out var info))
         {
+            Tooltip(0);
             mtrlInfo = default;
             if (mtrlCount) mtrlCount.Text = "";
             PopupLook.Show(slotPlus, true);
             slotPrice = ExpandPrice(slots.Count, shop.BasicSlotCount, shop.npcShopSlotPrice);
             string price = slotPrice.ToString(CultureInfo.InvariantCulture);
             if (priceLabel) priceLabel.Text = price;
+            if (slotBuyPrice) slotBuyPrice.Text = price;
             if (slotPlusPrice) slotPlusPrice.Text = price;
             Box(BoxLocked);
             return;
@@ -83,6 +100,7 @@ public sealed class NpcShopSlotMtrlItem : Component
         mtrlInfo = info;
         var res = GameResManager.Instance;
         bool ad = info.mtrlNum == UINpcShop.AdSlotMaterial;
+        Tooltip(ad ? 0 : info.mtrlNum);
         if (slotMtrlIcon && res) slotMtrlIcon.Texture = res.LoadTextureFromCache("UI/UIItem_Texture/" + (ad ? CashIcon : info.mtrlImg ?? ""));
         if (!ad)
         {
@@ -119,12 +137,43 @@ public sealed class NpcShopSlotMtrlItem : Component
     {
         if (!adRewardBtnObj || !adRewardBtnObj.ActiveSelf) return;
         if (adRewardBtn) adRewardBtn.Enabled = on;
+        if (adBtnTween)
+        {
+            adBtnTween.Enabled = on;
+            if (on)
+            {
+                adBtnTween.ResetToBeginning();
+                adBtnTween.PlayForward();
+            }
+        }
         adRewardBtnObj.Transform.LocalScale = new Vector3(AdButtonScale);
+    }
+
+    /// <summary>The item tooltip of the row's icon (0 clears it).</summary>
+    private void Tooltip(int material)
+    {
+        var info = SceneObject.GetComponentInChildren<QVItemInfoScript>(true);
+        if (info != null) info.SetItemInfo(material, e_UITooltipType.ACQUISITION);
+    }
+
+    private static void Pulse(Tween? tween, bool on, Vector3 rest)
+    {
+        if (!tween) return;
+        tween.Enabled = on;
+        if (on)
+        {
+            tween.ResetToBeginning();
+            tween.PlayForward();
+        }
+        else if (tween.GetType() == typeof(TweenScale))
+        {
+            tween.Transform.LocalScale = rest;
+        }
     }
 
     private void Box(string sprite)
     {
-        if (boxBack) boxBack.SpriteName = sprite;
+        if (boxBack) NpcShopTemplates.BoxLook(boxBack, sprite);
         if (boxCoverImg) boxCoverImg.SpriteName = sprite + MaskSuffix;
     }
 
@@ -148,21 +197,59 @@ public sealed class NpcShopSlotMtrlItem : Component
         if (shop != null) shop.NpcShopMtrlAdd(this);
     }
 
+    /// <summary>The buy button's confirm look (armed, pulsing) or its normal look with the price.</summary>
     public void ChangeBuyBtnConfirm(bool on)
     {
         gIsConfirmState = on;
-        if (buyBtnSprite) buyBtnSprite.SpriteName = on ? ButtonConfirm : ButtonNormal;
+        if (buyBtnSprite) NpcShopTemplates.ButtonLook(buyBtnSprite, on ? ButtonConfirm : ButtonNormal);
+        Pulse(buyBtnTween, on, buyBtnTween ? buyBtnTween.From : Vector3.One);
         PopupLook.Show(gItemPriceObj, !on);
         PopupLook.Show(gItemConfirmObj, on);
     }
 
+    /// <summary>The plus button's confirm look (1) or its normal look (0).</summary>
     public void CompleteButtonChange(int on)
     {
         completeButtonState = on == 1 ? 1 : 0;
-        if (plusBtnSprite) plusBtnSprite.SpriteName = on == 1 ? PlusConfirm : ButtonNormal;
+        if (plusBtnSprite) NpcShopTemplates.ButtonLook(plusBtnSprite, on == 1 ? PlusConfirm : ButtonNormal);
+        Pulse(completeButtonTweenScale, on == 1, new Vector3(PlusButtonScale));
+        ChangeSlotPlusBtn(on == 1);
         PopupLook.Show(completeContents, on != 1);
         PopupLook.Show(completeConfirm, on == 1);
     }
+
+    /// <summary>The plus button's price part, or its confirm part fading and pulsing.</summary>
+    public void ChangeSlotPlusBtn(bool on)
+    {
+        PopupLook.Show(gSlotPlusDisableObj, !on);
+        PopupLook.Show(gSlotPlusConfirmObj, on);
+        Pulse(plusConfirmTweenScale, on, Vector3.One);
+        Pulse(plusConfirmTweenAlpha, on, Vector3.One);
+    }
+
+    /// <summary>A search-result row's button: the first tap arms it, the second hands the row to the offers popup.</summary>
+    public void SearchBtnClick()
+    {
+        if (!gIsSearchBtnClicked)
+        {
+            ChangeSearchBtnConfirm(true);
+            return;
+        }
+        var popup = PopupLook.ExistingPanel<UIPopupSearchNpcShop>(e_UiPanel.PopupSearchNpcShop);
+        if (popup != null) popup.NpcShopSearchMtrlAdd(this);
+    }
+
+    /// <summary>The search-result button's confirm look or its normal look.</summary>
+    public void ChangeSearchBtnConfirm(bool on)
+    {
+        gIsSearchBtnClicked = on;
+        if (searchBtnSprite) NpcShopTemplates.ButtonLook(searchBtnSprite, on ? ButtonConfirm : ButtonNormal);
+        PopupLook.Show(completeContents, !on);
+        PopupLook.Show(completeConfirm, on);
+        Pulse(searchBtnTween, on, searchBtnTween ? searchBtnTween.From : Vector3.One);
+    }
+
+    public void SearchMtrlReset() => ChangeSearchBtnConfirm(false);
 
     /// <summary>The slot was bought or its ad rewarded: the flight, the sold mark in the table, the row again.</summary>
     public void buyItemStateChange()

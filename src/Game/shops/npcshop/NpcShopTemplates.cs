@@ -17,6 +17,80 @@ public static class NpcShopTemplates
     public const float ListX = -640;
     private static readonly Rgba Brown = PopupLook.TextBrown;
     private static readonly Rgba Cream = new(240, 226, 196);
+    private static readonly Rgba Wood = new(156, 107, 60);
+    /// <summary>Model units to the panel's: the captain and the dealers stand about a third of the panel high.</summary>
+    public const float ModelScale = 260;
+    /// <summary>The slide of the slot list and of the hire view's back button, and the banner's.</summary>
+    public const float SlideSeconds = 0.35f;
+    /// <summary>The armed buttons' pulse.</summary>
+    public const float PulseSeconds = 0.5f;
+
+    /// <summary>
+    /// Gives a slot button the look a sprite name asks for: the name itself when the button's atlas has it, else
+    /// the skin's button of that meaning (normal green, armed blue). The button's own state sprites follow.
+    /// </summary>
+    public static void ButtonLook(Sprite sprite, string name)
+    {
+        var button = sprite.SceneObject.GetComponent<Button>();
+        if (sprite.Atlas != null && sprite.Atlas.Contains(name))
+        {
+            sprite.SpriteName = name;
+            if (button != null) button.NormalSprite = name;
+            return;
+        }
+        string skin = name == NpcShopSlotMtrlItem.ButtonNormal ? UiSkin.ButtonGreen : UiSkin.ButtonBlue;
+        if (button != null && UiSkin.ApplyButton(button, skin)) return;
+        if (!UiSkin.Apply(sprite, skin)) sprite.Colour = skin == UiSkin.ButtonGreen ? PopupLook.GreenFallback : PopupLook.BlueFallback;
+    }
+
+    /// <summary>
+    /// A slot box in the look a sprite name asks for: the name when the box's atlas has it, else the skin's card
+    /// frame tinted cream (normal), gold (discounted) or grey (locked or bought).
+    /// </summary>
+    public static void BoxLook(Sprite box, string name)
+    {
+        var skin = UiSkin.Atlas(box.World);
+        if (box.Atlas != null && box.Atlas.Contains(name) && !ReferenceEquals(box.Atlas, skin))
+        {
+            box.SpriteName = name;
+            return;
+        }
+        UiSkin.Apply(box, UiSkin.CardFrame);
+        box.Colour = name switch
+        {
+            NpcShopSlotMtrlItem.BoxDiscount => new Rgba(255, 226, 140),
+            NpcShopSlotMtrlItem.BoxLocked => new Rgba(200, 196, 190),
+            _ => Rgba.White,
+        };
+    }
+
+    private static TweenScale PulseOn(SceneObject obj, float from, float to)
+    {
+        var pulse = StartupLook.StillTween<TweenScale>(obj);
+        pulse.From = new Vector3(from);
+        pulse.To = new Vector3(to);
+        pulse.Duration = PulseSeconds;
+        pulse.Style = TweenStyle.PingPong;
+        return pulse;
+    }
+
+    private static TweenScale SlideScale(SceneObject obj)
+    {
+        var grow = StartupLook.StillTween<TweenScale>(obj);
+        grow.Duration = SlideSeconds;
+        grow.Curve = TweenCurves.EaseOut;
+        grow.Style = TweenStyle.Once;
+        return grow;
+    }
+
+    private static TweenPosition SlideOn(SceneObject obj)
+    {
+        var slide = StartupLook.StillTween<TweenPosition>(obj);
+        slide.Duration = SlideSeconds;
+        slide.Curve = TweenCurves.EaseOut;
+        slide.Style = TweenStyle.Once;
+        return slide;
+    }
 
     public static void Register(World world)
     {
@@ -61,25 +135,37 @@ public static class NpcShopTemplates
         var shop = root.AddComponent<UINpcShop>();
         var ui = UiBuilder.On(root);
         PopupLook.Blocker(ui, "Back");
-        var main = ui.Child("Main");
+        shop.backTweenAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
+        var main = ui.SubPanel("Main", 1);
+        shop.mainTweenAlpha = StartupLook.StillTween<TweenAlpha>(main.Object);
+        shop.mainTweenScale = StartupLook.StillTween<TweenScale>(main.Object);
         PopupLook.Frame(main, 1840, 1000);
         main.Last.AddComponent<UiTouchArea>();
+        shop.titleLabel = PopupLook.TitleBar(main, 560, 500);
 
-        shop.goldLabel = Counter(main, "Gold", -720, 440, GoldPicture, out var goldIcon);
+        shop.goldLabel = Counter(main, "Gold", -720, 400, GoldPicture, out var goldIcon);
         shop.goldSpriteObj = goldIcon;
-        shop.cashLabel = Counter(main, "Cash", -440, 440, HealthStoreTemplates.CashPicture, out var cashIcon);
+        shop.cashLabel = Counter(main, "Cash", -440, 400, HealthStoreTemplates.CashPicture, out var cashIcon);
         shop.cashSpriteObj = cashIcon;
         shop.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 860, 440, "X");
         shop.guideBtn = Btn(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 760, 440, "?");
 
-        // The captain on the left with its talk above.
-        shop.capModelFrame = main.Child("CapModelFrame").At(-650, 0, -300).Object;
+        // The counter the characters stand behind.
+        var rail = main.SubPanel("FrontRail", 2);
+        shop.gFrontRailPanel = rail.Object.GetComponent<UiPanel>();
+        rail.Widget<Sprite>("Rail", s => { s.SetSize(1760, 40); s.Colour = Wood; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); s.Colour = Wood; }).At(0, -125);
         main.End();
-        shop.capNpcMent = Hidden(Text(main, "CapNpcMent", 28, -650, 260).SceneObject).GetComponent<Label>();
+
+        // The captain on the left with its talk above.
+        var captain = main.Child("CapModelFrame").At(-650, -120, -300);
+        captain.Object.Transform.LocalScale = new Vector3(ModelScale);
+        shop.capModelFrame = captain.Object;
+        main.End();
+        shop.capNpcMent = Hidden(Balloon(main, "CapNpcMent", -650, 300).SceneObject).GetComponent<Label>();
 
         // The refresh.
-        var refresh = main.Child("Refresh").At(150, 440);
-        shop.refreshTimeLabel = Text(refresh, "RefreshTime", 30, -150, 0, outline: true);
+        var refresh = main.Child("Refresh").At(150, 400);
+        shop.refreshTimeLabel = Text(refresh, "RefreshTime", 30, -150, 0);
         shop.refreshBtn = Btn(refresh, "RefreshBtn", 200, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 60, 0, "");
         shop.refreshPriceLabel = Text(UiBuilder.On(shop.refreshBtn.SceneObject), "Price", 30, 20, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         Picture(UiBuilder.On(shop.refreshBtn.SceneObject), "CashIcon", HealthStoreTemplates.CashPicture, 44, -60, 0, PopupLook.CaptionDepth + 1);
@@ -87,10 +173,12 @@ public static class NpcShopTemplates
         Hidden(shop.refreshAdBtn.SceneObject);
         main.End();
 
-        // The slot list.
-        var holder = main.Child("SlotList").At(0, -300);
+        // The slot list, which slides aside for the hire view.
+        var holder = main.Child("SlotList").At(UINpcShop.ListShownX, UINpcShop.ListY);
         shop.slotListView = holder.Object;
+        shop.scrollTweenPosition = SlideOn(holder.Object);
         var view = holder.ScrollView("SlotScrollView", 2, 1600, 440, ScrollMovement.Horizontal);
+        view.Object.AddComponent<NpcShopMtrlScrollDrag>();
         var list = view.Child("NpcShopScroll").At(ListX, 0);
         var scroll = list.Object.AddComponent<NpcShopScroll>();
         scroll.itemSize = (int)RowPitch;
@@ -99,6 +187,27 @@ public static class NpcShopTemplates
         main.End();
 
         BuildDealers(main, shop);
+
+        // The banner a touch on a resting dealer slides across.
+        var banner = main.Child("MoveMsg").At(UINpcShop.BannerFromX, UINpcShop.BannerY, UINpcShop.BannerZ);
+        banner.Widget<Sprite>("Back", s => { s.SetSize(760, 90); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.CardFrame); s.Colour = Rgba.White; });
+        Text(banner, "Text", 34, 0, 0, depth: PopupLook.CaptionDepth + 2).Text = PopupLook.LabelText(UINpcShop.RestingTitleLabel);
+        shop.moveMsg = SlideOn(banner.Object);
+        main.End();
+    }
+
+    /// <summary>A talk line in a light balloon, so it reads over the shop and its models.</summary>
+    private static Label Balloon(UiBuilder parent, string name, float x, float y)
+    {
+        var label = Text(parent, name, 28, x, y, depth: PopupLook.CaptionDepth + 1);
+        UiBuilder.On(label.SceneObject).Widget<Sprite>("Back", s =>
+        {
+            s.SetSize(460, 76);
+            s.Depth = PopupLook.CaptionDepth;
+            UiSkin.Apply(s, UiSkin.CardFrame);
+            s.Colour = Rgba.White;
+        });
+        return label;
     }
 
     private static Label Counter(UiBuilder parent, string name, float x, float y, string icon, out SceneObject iconObj)
@@ -117,19 +226,23 @@ public static class NpcShopTemplates
         var dealers = main.Child("Dealers").At(250, 80);
         shop.NpcEmployButton = Btn(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, "Hire a dealer").SceneObject;
         Hidden(shop.NpcEmployButton);
-        shop.dealerNpcMent = Hidden(Text(dealers, "DealerNpcMent", 28, 0, 200).SceneObject).GetComponent<Label>();
+        shop.dealerNpcMent = Hidden(Balloon(dealers, "DealerNpcMent", 0, 300).SceneObject).GetComponent<Label>();
 
         var places = dealers.Child("DealerPlaces");
         shop.dealerPlaces = places.Object;
         for (int i = 0; i < UINpcShop.Places; i++)
         {
-            places.Widget<Sprite>(UINpcShop.PlaceNames[i], s => { s.SetSize(220, 260); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = PopupLook.ContentDepth; });
+            places.Widget<Sprite>(UINpcShop.PlaceNames[i], s => { s.SetSize(220, 260); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
             places.Add<UiTouchArea>().Add<Button>();
             var place = places.Last;
             place.Transform.LocalPosition = UINpcShop.dealerPos[i];
             shop.dealerModelObj[i] = place;
+            shop.dealerModelTweenScale[i] = SlideScale(place);
+            shop.dealerModelTweenPosition[i] = SlideOn(place);
             var p = UiBuilder.On(place);
-            shop.dealerModelFrame[i] = p.Child("ModelFrame").Object;
+            var frame = p.Child("ModelFrame").At(0, -120, 0);
+            frame.Object.Transform.LocalScale = new Vector3(ModelScale / UINpcShop.ChosenScale);
+            shop.dealerModelFrame[i] = frame.Object;
             p.End();
             var name = Text(p, "CharName", 26, 0, -150, outline: true);
             UiBuilder.On(name.SceneObject).Widget<Sprite>("Marker", s => { s.SetSize(30, 30); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(0, 30);
@@ -139,7 +252,7 @@ public static class NpcShopTemplates
         Hidden(places.Object);
         dealers.End();
 
-        var employ = Btn(dealers, "EmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, "");
+        var employ = Btn(dealers, "EmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -320, "");
         shop.EmployButton = employ.SceneObject;
         var faces = UiBuilder.On(employ.SceneObject);
         var face = faces.Child("HireFace");
@@ -152,13 +265,15 @@ public static class NpcShopTemplates
         shop.employConfirmFace = Hidden(confirm.Object);
         Text(confirm, "Confirm", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "OK?";
         Hidden(shop.EmployButton);
-        shop.employNpcDetailLabel = Text(dealers, "EmployDetail", 24, 0, -270);
-        shop.hireBackBtn = Btn(dealers, "HireBackBtn", 120, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -500, 300, "<").SceneObject;
+        shop.employNpcDetailLabel = Text(dealers, "EmployDetail", 26, 0, -400);
+        shop.hireBackBtn = Btn(main, "HireBackBtn", 120, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, UINpcShop.BackParkedX, UINpcShop.BackY, "<").SceneObject;
+        shop.moveBackBtn = SlideOn(shop.hireBackBtn);
         Hidden(shop.hireBackBtn);
 
         var timer = dealers.Child("DealerTimeInfo").At(0, -100);
         shop.dealerTimeInfoObj = timer.Object;
-        timer.Widget<Sprite>("TimeBack", s => { s.SetSize(300, 196); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
+        timer.Widget<Sprite>("TimeBack", s => { s.SetSize(300, UINpcShop.TimeBackPlain); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
+        shop.timeBack = timer.Get<Sprite>();
         shop.timeTitle = Text(timer, "TimeTitle", 26, 0, 50);
         shop.dealerRefreshTime = Text(timer, "DealerRefreshTime", 30, 0, 0, outline: true);
         shop.adBtn = Btn(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -70, "AD");
@@ -175,27 +290,37 @@ public static class NpcShopTemplates
         back.SetSize(210, 300);
         back.Colour = Cream;
         back.Depth = PopupLook.ContentDepth;
-        back.SpriteName = NpcShopSlotMtrlItem.BoxNormal;
+        BoxLook(back, NpcShopSlotMtrlItem.BoxNormal);
         var item = root.AddComponent<NpcShopSlotMtrlItem>();
         item.boxBack = back;
+        // A drag that starts on a row scrolls the list and lets the characters react.
+        root.AddComponent<UiTouchArea>();
+        root.AddComponent<DragScrollView>();
+        root.AddComponent<NpcShopMtrlScrollDrag>();
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("BoxCover", s => { s.SetSize(210, 300); s.Colour = new Rgba(255, 255, 255, 0); s.Depth = PopupLook.ContentDepth; });
         item.boxCoverImg = ui.Get<Sprite>();
         item.slotMtrlIcon = Picture(ui, "Icon", null, 120, 0, 50, PopupLook.ButtonDepth);
         item.mtrlCount = Text(ui, "Count", 28, 50, -10, outline: true);
 
-        var sale = ui.Child("SaleMark").At(-60, 120);
-        sale.Widget<Sprite>("Back", s => { s.SetSize(90, 40); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
-        item.saleLabel = Text(sale, "Label", 22, 0, 0, outline: true);
+        var sale = ui.Child("SaleMark").At(-45, 120);
+        sale.Widget<Sprite>("Back", s => { s.SetSize(120, 48); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
+        item.saleLabel = Text(sale, "Label", 28, 0, 0, outline: true);
         item.saleMark = Hidden(sale.Object);
         ui.End();
-        item.buyOk = Hidden(Text(ui, "BuyOk", 30, 0, 50, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
-        item.buyOk.GetComponent<Label>()!.Text = "SOLD";
+        // The sold stamp across the icon.
+        var sold = ui.Child("BuyOk").At(0, 40);
+        sold.Widget<Sprite>("Stamp", s => { s.SetSize(150, 50); s.Depth = PopupLook.CaptionDepth; s.Colour = PopupLook.RedFallback; UiSkin.Apply(s, UiSkin.BadgeRed); });
+        Text(sold, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "SOLD";
+        sold.Object.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
+        item.buyOk = Hidden(sold.Object);
+        ui.End();
 
         var buy = Btn(ui, "PriceInfo", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -100, "");
         item.gBuyBtn = buy;
         item.priceInfo = buy.SceneObject;
         item.buyBtnSprite = buy.SceneObject.GetComponent<Sprite>();
+        item.buyBtnTween = PulseOn(buy.SceneObject, 1f, 1.08f);
         var b = UiBuilder.On(buy.SceneObject);
         var price = b.Child("Price");
         item.gItemPriceObj = price.Object;
@@ -209,6 +334,7 @@ public static class NpcShopTemplates
 
         var ad = Btn(ui, "AdRewardBtn", 180, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -100, "AD");
         item.adRewardBtn = ad;
+        item.adBtnTween = PulseOn(ad.SceneObject, NpcShopSlotMtrlItem.AdButtonScale, NpcShopSlotMtrlItem.AdButtonScale * 1.08f);
         item.adRewardBtnObj = Hidden(ad.SceneObject);
 
         var plus = ui.Child("SlotPlus");
@@ -216,6 +342,7 @@ public static class NpcShopTemplates
         var plusBtn = Btn(plus, "PlusBtn", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -100, "");
         item.gSlotPlusBtn = plusBtn;
         item.plusBtnSprite = plusBtn.SceneObject.GetComponent<Sprite>();
+        item.completeButtonTweenScale = PulseOn(plusBtn.SceneObject, NpcShopSlotMtrlItem.PlusButtonScale, NpcShopSlotMtrlItem.PlusButtonScale * 1.08f);
         var pb = UiBuilder.On(plusBtn.SceneObject);
         var contents = pb.Child("CompleteContents");
         item.completeContents = contents.Object;

@@ -37,6 +37,11 @@ public sealed partial class UINpcShop
     public Label? employNpcPriceLabel, employNpcDetailLabel, freeLabelObj, dealerRefreshTime, timeTitle;
     public SceneObject? priceLabelObj, EmployButton, NpcEmployButton, dealerTimeInfoObj, dealerPlaces, hireBackBtn;
     public Button? adBtn;
+    /// <summary>The timer view's background and its arrow, taller while the ad button shows.</summary>
+    public Sprite? timeBack;
+    public SceneObject? timeBackArrow;
+    public const float TimeBackWithAd = 257, TimeBackPlain = 196;
+    public static readonly Vector3 ArrowWithAd = new(-24, -222.3f, -300), ArrowPlain = new(-24, -160.9f, -300);
     /// <summary>The hire button's two faces: hire, and the confirm look of the second tap.</summary>
     public SceneObject? employHireFace, employConfirmFace;
     /// <summary>The hire button shows its confirm face (the second tap hires).</summary>
@@ -63,7 +68,6 @@ public sealed partial class UINpcShop
         hireViewOpen = false;
         employConfirm = false;
         PopupLook.Show(EmployButton, false);
-        PopupLook.Show(hireBackBtn, false);
     }
 
     /// <summary>The dealer side of the opening: no dealer, or the hired one with its timer view.</summary>
@@ -78,6 +82,7 @@ public sealed partial class UINpcShop
         for (int i = 0; i < Places; i++)
         {
             PopupLook.Show(dealerNpcMentDay[i], false);
+            StopPlaceTweens(i);
             if (dealerModel[i]) Destroy(dealerModel[i]!);
             dealerModel[i] = null;
             PopupLook.Show(charName[i], false);
@@ -155,17 +160,29 @@ public sealed partial class UINpcShop
         if (!HasOffers()) return;
         PopupLook.ButtonSound();
         hireViewOpen = true;
-        PopupLook.Show(hireBackBtn, true);
+        BackBtnAction(true);
         PopupLook.Show(NpcEmployButton, false);
         PopupLook.Show(dealerPlaces, true);
-        PopupLook.Show(slotListView, false);
+        SlideSlotList(false);
+        employConfirm = false;
         int offers = Math.Min(Places, Shop.NpcShopEmployDealerInfoList.Count);
         dealerModelIndex = PreselectedPlace(offers);
         shopDealerInfo = OfferAt(dealerModelIndex) ?? default;
         EmployDealerSet();
         ShowHirePrice();
+        // The hire view's own lesson, once, when the player's record asks for it.
+        var ends = tutorial.tutorialActiveEndStep;
+        var steps = GameDataManager.Instance.TutorialActiveStep;
+        if (!tutorial.TutorialState && ends != null && ends.Length > HireLessonSlot && ends[HireLessonSlot] > 0 && steps.Length > HireLessonSlot)
+        {
+            tutorial.TutorialStep = steps[HireLessonSlot];
+            tutorial.TutorialStart(true);
+        }
         tutorial.TutorialNextStep(TutorialHireView);
     }
+
+    /// <summary>The entry of the player's lesson marks that belongs to the hire view.</summary>
+    public const int HireLessonSlot = 2;
 
     /// <summary>The offers in their places; a place without an offer is hidden.</summary>
     public void EmployDealerSet()
@@ -175,6 +192,7 @@ public sealed partial class UINpcShop
         {
             if (dealerModel[i]) Destroy(dealerModel[i]!);
             dealerModel[i] = null;
+            StopPlaceTweens(i);
             var offer = OfferAt(i);
             PopupLook.Show(dealerModelObj[i], offer != null);
             if (offer is not { } o) continue;
@@ -185,6 +203,7 @@ public sealed partial class UINpcShop
                 days.SceneObject.SetActive(true);
             }
             dealerModel[i] = MakeModel(o.dealerNum, dealerModelFrame[i]);
+            IdlePose(dealerModel[i]);
             var name = charName[i];
             if (name)
             {
@@ -204,9 +223,12 @@ public sealed partial class UINpcShop
         if (Shop.NpcShopDealerNum > 0)
         {
             if (!tutorial.TutorialPassByValue(TutorialDealerSearch)) return;
-            if (nextBuyDelayState || dealerBuyState || Shop.dealerEmployNextBuyTimeSpan > TimeSpan.Zero) return;
-            var popup = PopupLook.OpenPanel<UIPopupWareNpcShop>(e_UiPanel.PopupWareNpcShop);
-            if (popup != null) popup.SceneObject.Transform.LocalPosition = new Vector3(0, 0, -1500);
+            if (nextBuyDelayState || dealerBuyState || Shop.dealerEmployNextBuyTimeSpan > TimeSpan.Zero)
+            {
+                MsgAction();
+                return;
+            }
+            PopupWareNpcShop();
             tutorial.TutorialNextStep(TutorialDealerSearch);
             return;
         }
@@ -216,14 +238,9 @@ public sealed partial class UINpcShop
             string key = "DealerNpcClick" + (index + 1).ToString(CultureInfo.InvariantCulture);
             if (!tutorial.TutorialPassByValue(key)) return;
             shopDealerInfo = offer;
+            DealerModelTweenAniPlay(index);
             dealerModelIndex = index;
-            for (int i = 0; i < Places; i++)
-            {
-                PlacePlace(i, i == index);
-                ShowMarker(i, i == index);
-            }
-            CapAniPlay(TalkHire);
-            DealerTalk(TalkDealerChosen, hideMent: true);
+            DealerSelectAni();
             tutorial.TutorialNextStep(key);
         }
         employConfirm = false;
@@ -277,11 +294,13 @@ public sealed partial class UINpcShop
                 return;
             }
             if (!user.AddCash(-offer.employCashPrice, true, false)) return;
+            // Only a hire that cost cash reports a spend (the tutorial's is free).
+            SpendEvent(e_RewardType.Cash, HireSpendType, offer.dealerNum, 0, offer.employCashPrice);
         }
         employConfirm = false;
         hireViewOpen = false;
         PopupLook.Show(EmployButton, false);
-        PopupLook.Show(hireBackBtn, false);
+        var hiredFrom = dealerEffPos[MiddlePlace];
         for (int i = 0; i < Places; i++)
         {
             PopupLook.Show(dealerNpcMentDay[i], false);
@@ -289,6 +308,8 @@ public sealed partial class UINpcShop
             var at = OfferAt(i);
             if (at is { } o && o.dealerNum == offer.dealerNum)
             {
+                var standing = dealerModelObj[i];
+                if (standing) hiredFrom = standing.Transform.LocalPosition;
                 if (i != MiddlePlace)
                 {
                     // The hired dealer stands in the middle place from now on.
@@ -310,7 +331,8 @@ public sealed partial class UINpcShop
         PopupLook.Show(dealerModelObj[MiddlePlace], true);
         var name = charName[MiddlePlace];
         if (name) name.Text = GameDataManager.Instance.GetCharAllDataByCharIndex(offer.dealerNum).name ?? "";
-        PlacePlace(MiddlePlace, chosen: true);
+        // The hired dealer grows into the middle chosen place.
+        TweenPlace(MiddlePlace, hiredFrom, chosen: true);
         PopupLook.Show(dealerTimeInfoObj, true);
 
         var shop = Shop;
@@ -322,11 +344,12 @@ public sealed partial class UINpcShop
         shop.dealerEmployEndTimeSpan = shop.dealerEmployEndTime - now;
         DBSendManager.Instance.DBSend_GetNpcStoreHireDealer(e_ServerPHPType.npcstore, offer.dealerNum);
 
-        PopupLook.Show(slotListView, true);
+        SlideSlotList(true);
         CapAniPlay(TalkHire);
         npcDealerIdleAni = capDealerIdleAni;
         DealerTalk(TalkDealerChosen, hideMent: false);
         ResetGoldCash();
+        BackBtnAction(false);
         nextBuyDelayState = shop.dealerEmployNextBuyTimeSpan > TimeSpan.Zero;
         if (timeTitle) timeTitle.Text = PopupLook.LabelText(nextBuyDelayState ? RestingTitleLabel : HiredTitleLabel);
     }
@@ -336,12 +359,12 @@ public sealed partial class UINpcShop
     {
         if (TutorialManager.Instance.TutorialState || !hireViewOpen || Shop.NpcShopDealerNum > 0) return;
         PopupLook.ButtonSound();
+        BackBtnAction(false);
         DealerInit();
         hireViewOpen = false;
         employConfirm = false;
         PopupLook.Show(EmployButton, false);
-        PopupLook.Show(hireBackBtn, false);
-        PopupLook.Show(slotListView, true);
+        SlideSlotList(true);
         PopupLook.Show(capNpcMent, false);
     }
 
@@ -390,6 +413,8 @@ public sealed partial class UINpcShop
                      && clock && shop.npcShopDealerAdTimeDate <= clock.g_ServerTime;
         adState = shown ? 1 : 0;
         PopupLook.Show(adBtn, shown);
+        if (timeBack) timeBack.Height = shown ? TimeBackWithAd : TimeBackPlain;
+        if (timeBackArrow) timeBackArrow.Transform.LocalPosition = shown ? ArrowWithAd : ArrowPlain;
     }
 
     /// <summary>The dealer's ad button.</summary>
@@ -435,6 +460,48 @@ public sealed partial class UINpcShop
             }
         }
         RestartMent();
+    }
+
+    /// <summary>Opens the hired dealer's material popup in front of the models.</summary>
+    public void PopupWareNpcShop()
+    {
+        var popup = PopupLook.OpenPanel<UIPopupWareNpcShop>(e_UiPanel.PopupWareNpcShop);
+        if (popup == null) return;
+        popup.SceneObject.Transform.LocalPosition = PopupDepth;
+        popup.StartUIPopupWareNpcShop(this);
+    }
+
+    /// <summary>A place's model at its idle pose: the weapons and the looping animation of the idle talk row.</summary>
+    private void IdlePose(SceneObject? model)
+    {
+        if (!model) return;
+        var row = GameDataManager.Instance.UiNpcDataByInteractionKind(ShopBuilding, TalkIdle, 0);
+        var look = model.GetComponent<CharacterScript>();
+        if (look != null) look.ChangeWeapon(row.weapon, row.weapon_right);
+        var anim = model.GetComponent<BuildingInAniController>();
+        if (anim == null) return;
+        anim.idleAni = npcDealerIdleAni;
+        if (!string.IsNullOrEmpty(row.ani)) anim.BuildingInAniStart(row.ani, true);
+    }
+
+    /// <summary>A place tweens from where it stands to its chosen or resting spot and size.</summary>
+    private void TweenPlace(int place, Vector3 from, bool chosen)
+    {
+        var scale = dealerModelTweenScale[place];
+        var move = dealerModelTweenPosition[place];
+        if (!scale || !move)
+        {
+            PlacePlace(place, chosen);
+            return;
+        }
+        scale.From = scale.Transform.LocalScale;
+        scale.To = new Vector3(chosen ? ChosenScale : 1f);
+        move.From = from;
+        move.To = chosen ? dealerEffPos[MiddlePlace] : dealerPos[place];
+        scale.ResetToBeginning();
+        scale.PlayForward();
+        move.ResetToBeginning();
+        move.PlayForward();
     }
 
     /// <summary>Starts a search for a material.</summary>

@@ -29,6 +29,15 @@ public sealed partial class UINpcShop : Component
     /// <summary>How long a talk line shows.</summary>
     public const float TalkSeconds = 2f;
     public static readonly Vector3 NoticeDepth = new(0, 0, -1200);
+    /// <summary>Where the dealer's popups stand, in front of the models.</summary>
+    public static readonly Vector3 PopupDepth = new(0, 0, -1500);
+    /// <summary>The analytics names of what the shop sells and gives.</summary>
+    public const string RefreshSpendType = "해적만물상 새로고침", ExpandSpendType = "슬롯 확장", GoodsSpendType = "해적만물상 재료 구입",
+        AdSlotGetType = "동영상 보상", HireSpendType = "해적만물상 딜러 고용";
+    /// <summary>The ad slot's gain event carries these two values.</summary>
+    public const int AdSlotGetIndex = 3;
+    /// <summary>The guide entries of the help button: with a dealer hired, and without.</summary>
+    public const int GuideDealer = 141, GuideShop = 126;
 
     public int fieldUnitIndex;
     public int instant_price;
@@ -47,7 +56,7 @@ public sealed partial class UINpcShop : Component
     [NotCopied] public Routine? mentCoroutine;
 
     // Widgets placed by the template.
-    public Label? goldLabel, cashLabel, refreshTimeLabel, refreshPriceLabel, capNpcMent, dealerNpcMent;
+    public Label? titleLabel, goldLabel, cashLabel, refreshTimeLabel, refreshPriceLabel, capNpcMent, dealerNpcMent;
     public SceneObject? cashSpriteObj, goldSpriteObj;
     public Button? refreshBtn, refreshAdBtn, exitBtn, guideBtn;
     public NpcShopScroll? npcShopScroll;
@@ -77,7 +86,9 @@ public sealed partial class UINpcShop : Component
             var main = ui.GetUiMainScript();
             if (main != null) main.UiPanelAlpha(0, false);
         }
+        WareInfoAbove(SceneObject);
         ResetGoldCash();
+        PlayOpening();
         DBSendManager.Instance.DBSend_UIStatusCheck(e_ServerPHPType.User, DBCallBackManager.NpcStoreStatusIndex, false, 0, true, null, null);
         Shop.ShowReadyNpcShopSet(DBCallBackManager.MarkRefresh, 0, false);
 
@@ -85,9 +96,12 @@ public sealed partial class UINpcShop : Component
         PopupLook.Show(dealerNpcMent, false);
         dealerBuyState = false;
         fieldUnitIndex = ShopBuilding;
+        if (titleLabel && FieldUnitManager.Instance._fieldUnit_DB.TryGetValue(ShopBuilding, out var building) && building != null)
+            titleLabel.Text = building.name ?? "";
         instant_price = InstantPrice(Shop.slotRefleshTimeSpan);
         RefreshAdSet();
         ResetDealerView();
+        ResetMotion();
 
         PopupLook.Show(slotListView, true);
         if (npcShopScroll != null) npcShopScroll.StartNpcShopScroll();
@@ -95,6 +109,7 @@ public sealed partial class UINpcShop : Component
         DealerOpenSide();
         if (capModel) CapTalk(TalkOpen);
         ShowNpcShopSlotTimer(Shop.slotRefleshTimeSpan);
+        SetFrontRailQueueBack();
     }
 
     /// <summary>The cash a refresh costs now: the instant price of the seconds left (0 until the price rows are loaded).</summary>
@@ -121,7 +136,11 @@ public sealed partial class UINpcShop : Component
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
         if (model.GetComponent<BuildingInAniController>() == null) model.AddComponent<BuildingInAniController>();
+        var queue = model.GetComponent<QVModelRenderQueue>();
+        if (queue == null) queue = model.AddComponent<QVModelRenderQueue>();
+        queue.SetUiModelRenderQueue(SceneObject, 1);
         UiModelCamera.Ensure(UiRoot.Of(SceneObject));
+        StartRoutine(StartDelay());
         return model;
     }
 
@@ -171,6 +190,8 @@ public sealed partial class UINpcShop : Component
         popup.SceneObject.Transform.LocalPosition = new Vector3(0, 0, -3000);
         popup.StartCashPopUpMarketOrNpcShop((int)UIPanelQVCashPopupScript.eCashMarketOrNpcShop.NPC_SHOP, instant_price);
         popup.OkBtnClickCallback = RefreshConfirm;
+        popup.CancelBtnClickCallback += RefreshCancle;
+        FrontRailBelow(popup.SceneObject);
     }
 
     /// <summary>
@@ -179,11 +200,34 @@ public sealed partial class UINpcShop : Component
     /// </summary>
     public void RefreshConfirm(object? value)
     {
+        PopupLook.ButtonSound();
+        ResetFrontRailLater();
+        DropRefreshCancel();
         var shop = Shop;
         if (shop.npcShopCallState) return;
         if (!User.AddCash(-instant_price, true, false)) return;
+        SpendEvent(e_RewardType.Cash, RefreshSpendType, 0, 0, instant_price);
         shop.npcShopCallState = true;
         DBSendManager.Instance.DBSend_GetNpcStoreRefresh(e_ServerPHPType.npcstore, 0);
+    }
+
+    /// <summary>The spend-cash popup's cancel: the foreground rail back above the models a moment later.</summary>
+    public void RefreshCancle(object? value)
+    {
+        ResetFrontRailLater();
+        DropRefreshCancel();
+    }
+
+    private void DropRefreshCancel()
+    {
+        var popup = PopupLook.ExistingPanel<UIPanelQVCashPopupScript>(e_UiPanel.QVCash);
+        if (popup != null) popup.CancelBtnClickCallback -= RefreshCancle;
+    }
+
+    private static void SpendEvent(e_RewardType kind, string type, int index, int amount, long value)
+    {
+        var util = GameUtilManager.Instance;
+        if (util) util.SendAnalyticsCustomEventSpendCurrency((int)kind, type, index, amount, value, false);
     }
 
     /// <summary>The refresh-by-ad button.</summary>
@@ -235,6 +279,7 @@ public sealed partial class UINpcShop : Component
                 return;
             }
             if (!User.AddCash(-slot.slotPrice, true, false)) return;
+            SpendEvent(e_RewardType.Cash, ExpandSpendType, fieldUnitIndex, slot.slotIndex + 1, slot.slotPrice);
             DBSendManager.Instance.DBSend_GetNpcStoreExpandSlot(e_ServerPHPType.npcstore);
             ResetGoldCash();
             return;
@@ -276,10 +321,15 @@ public sealed partial class UINpcShop : Component
         {
             warePopup = obj;
             popup.QVPopupSetting(PopupLook.LabelText(NoStorageLabel));
+            popup.OkBtnCallback = SetFrontRailQueueBack;
+            popup.CancelBtnCallback = SetFrontRailQueueBack;
+            FrontRailBelow(obj);
             return;
         }
-        popup.OkBtnCallback = WareUpgrade;
         popup.PopupWareVolume(PopupLook.LabelText(StorageFullLabel));
+        popup.OkBtnCallback = WareUpgrade;
+        popup.CancelBtnCallback = SetFrontRailQueueBack;
+        FrontRailBelow(obj);
     }
 
     /// <summary>
@@ -301,6 +351,7 @@ public sealed partial class UINpcShop : Component
         };
         if (paid)
         {
+            SpendEvent(info.priceType == CashPrice ? e_RewardType.Cash : e_RewardType.Gold, GoodsSpendType, info.mtrlNum, 0, info.price);
             DealerAniPlay(TalkDealerBought, false);
             CapAniPlay(TalkBought);
             slot.buyItemStateChange();
@@ -326,6 +377,8 @@ public sealed partial class UINpcShop : Component
     public void ServerViewBtnCallback()
     {
         if (adSlotNum <= 0) return;
+        var util = GameUtilManager.Instance;
+        if (util) util.SendAnalyticsCustomEventGetCurrency((int)e_RewardType.Cash, AdSlotGetType, AdSlotGetIndex, 0, adSlotCount, false);
         DBSendManager.Instance.DBSend_AdReward(e_ServerPHPType.User, (int)e_AdRewardType.NpcShop, adSlotNum);
         DealerAniPlay(TalkDealerBought, false);
         CapAniPlay(TalkBought);
@@ -349,11 +402,36 @@ public sealed partial class UINpcShop : Component
     /// <summary>Leaves the shop for the storage building's upgrade.</summary>
     public void WareUpgrade()
     {
+        SetFrontRailQueueBack();
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, false);
+        var sm = StateManager.Instance;
+        sm.ActiveFullUI = true;
         var storage = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_STORAGE);
         var upgrade = PopupLook.OpenPanel<UIUpgrade>(e_UiPanel.Upgrade);
         if (upgrade != null) upgrade.UIUpgradeStart(storage, true);
+        sm.ActiveFullDragUI = false;
+        WareInfoAboveMain();
+    }
+
+    /// <summary>
+    /// The gold and cash icons: the cash store on its gold or cash tab, neither during a tutorial step nor while a
+    /// quest's completion waits to be shown.
+    /// </summary>
+    public void CashStoreClick(SceneObject? icon)
+    {
+        if (TutorialManager.Instance.TutorialState || QuestManager.Instance.QusetCompleteChk(false)) return;
+        PopupLook.ButtonSound();
+        var ui = UiManager.Instance;
+        if (!ui || icon == null) return;
+        bool gold = icon == goldSpriteObj;
+        ui.GetUIPanelGameObjectActive(e_UiPanel.CashStore, true, true, true, obj =>
+        {
+            var store = obj != null ? obj.GetComponent<UICashStore>() : null;
+            if (store == null) return;
+            if (gold) store.StartUIGoldStore();
+            else store.StartUICashStore();
+        });
     }
 
     public void ExitBtnClick()
@@ -361,8 +439,8 @@ public sealed partial class UINpcShop : Component
         var tutorial = TutorialManager.Instance;
         if (!tutorial.TutorialPassByValue(TutorialExit)) return;
         PopupLook.ButtonSound();
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject);
+        PlayClosing();
+        WareInfoAboveMain();
         tutorial.TutorialNextStep(TutorialExit);
     }
 
@@ -376,7 +454,7 @@ public sealed partial class UINpcShop : Component
         if (TutorialManager.Instance.TutorialState) return;
         PopupLook.ButtonSound();
         var guide = PopupLook.OpenPanel<UITutorialExplain>(e_UiPanel.TutoExplain);
-        if (guide != null) guide.StartUITutorialExplain(Shop.NpcShopDealerNum > 0 ? 141 : 126, 0);
+        if (guide != null) guide.StartUITutorialExplain(Shop.NpcShopDealerNum > 0 ? GuideDealer : GuideShop, 0);
     }
 
     // ---- talk ----

@@ -81,7 +81,17 @@ public sealed class WareInfo : Component, IWareInfoGauge
     {
         string name = PictureName(view);
         if (buildTexture != null)
-            buildTexture.Texture = name.Length == 0 ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, name, 0, "");
+        {
+            var res = GameResManager.Instance;
+            var picture = name.Length == 0 ? null : res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, name, 0, "");
+            // Without a picture of that name the storage building's own picture stands in, so the card is never blank.
+            if (picture == null)
+            {
+                string own = StorageModelName();
+                if (own.Length > 0) picture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_BUILD, own, 0, "");
+            }
+            buildTexture.Texture = picture;
+        }
         WareCountSet();
     }
 
@@ -101,6 +111,16 @@ public sealed class WareInfo : Component, IWareInfoGauge
         if (skins && unitObject != null && unitObject.fieldUnit != null) skin = skins.GetCurTownSkinIndex(unitObject.fieldUnit.unit_index);
         if (!skins || skins.IsCreateDefaultTownSkin(skin)) return DefaultPictureName(level);
         return skins.GetTownSkinData(skin).thumbnail ?? "";
+    }
+
+    /// <summary>The picture name of the storage building placed in the town (empty without one).</summary>
+    private static string StorageModelName()
+    {
+        var storage = GameDataManager.Instance.storageFieldUnit;
+        var unitObject = storage ? storage.GetComponent<FieldUnitObject>() : null;
+        var unit = unitObject != null ? unitObject.fieldUnit : null;
+        if (unit == null) unit = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_STORAGE);
+        return unit != null ? unit._unit_DB?.model_name ?? "" : "";
     }
 
     /// <summary>"U_warehouse_001", followed above level 1 by the level in two digits.</summary>
