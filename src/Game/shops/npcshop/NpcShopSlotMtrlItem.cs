@@ -236,7 +236,7 @@ public sealed class NpcShopSlotMtrlItem : Component
             return;
         }
         var popup = PopupLook.ExistingPanel<UIPopupSearchNpcShop>(e_UiPanel.PopupSearchNpcShop);
-        if (popup != null) popup.NpcShopSearchMtrlAdd(this);
+        if (popup != null) popup.NpcShopSearchMtrlAdd(SceneObject);
     }
 
     /// <summary>The search-result button's confirm look or its normal look.</summary>
