@@ -129,6 +129,7 @@ public static class GameBoot
         HealthStoreTemplates.Register(world);
         CraftingTemplates.Register(world);
         NoticeTemplates.Register(world);
+        MarketMapTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 
