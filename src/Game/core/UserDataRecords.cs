@@ -7,21 +7,6 @@ public partial struct s_LUD
     public string? nickname;
 }
 
-/// <summary>The market shop and NPC the town load chose.</summary>
-public partial struct s_MapMarketInfo
-{
-    public int shopIndex;
-    public int npcIndex;
-    public bool IsLoad;
-
-    public void Init()
-    {
-        shopIndex = 0;
-        npcIndex = 0;
-        IsLoad = false;
-    }
-}
-
 /// <summary>An owned accessory entry, one per accessory as the server lists them.</summary>
 public partial struct s_AccessoryInvenData
 {

@@ -2,8 +2,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The requests about the player's address check, profiles and looks: the white-list check, a player's
-/// info, the profile picture and the removal of an expired castle skin; and the requests of features that
-/// are not built yet, which send nothing.
+/// info, the profile picture and the removal of an expired castle skin.
 /// </summary>
 public sealed partial class DBSendManager
 {
@@ -42,8 +41,4 @@ public sealed partial class DBSendManager
         data.Add("2", Text(itemNumber));
         Post(phpType, BuildRequest(GameDataManager.CastleSkinDeleteMode, data, null, null), false);
     }
-
-    /// <summary>"socmyshop": the player's market map.</summary>
-    [NotBuilt("player market requests")]
-    public void DBSend_GetUserMarketMap(e_ServerPHPType phpType, bool netLock) { }
 }

@@ -84,7 +84,7 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The market street's "socscinfo" read; its reply sets <see cref="UserDataManager.mapMarketInfo_IsLoad"/>.</summary>
+    /// <summary>The market street's "socscinfo" read; its reply sets <see cref="UserDataManager.mapMarketInfo.IsLoad"/>.</summary>
     [NotBuilt("player market")]
     public bool AskMarketInfo() => false;
 
@@ -217,17 +217,6 @@ public sealed partial class CitizenManager
     public bool load_myVipList;
     /// <summary>The first citizens of the town are placed.</summary>
     public bool create_FirstCitizenSetting;
-}
-
-/// <summary>The market-street mark the town load waits on.</summary>
-public sealed partial class UserDataManager
-{
-    /// <summary>The market street's shop and clerk have arrived.</summary>
-    public bool mapMarketInfo_IsLoad;
-    /// <summary>The market street's shop skin.</summary>
-    public int mapMarketInfo_shopIndex;
-    /// <summary>The market street's clerk.</summary>
-    public int mapMarketInfo_npcIndex;
 }
 
 /// <summary>The quest mark the town load waits on.</summary>

@@ -624,18 +624,18 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.LOAD_USER_DATA_70:
                 user.InitSlotData();
-                user.mapMarketInfo_IsLoad = false;
+                user.mapMarketInfo.IsLoad = false;
                 if (!(Real && AskMarketInfo()))
                 {
-                    user.mapMarketInfo_IsLoad = true;
-                    user.mapMarketInfo_shopIndex = 1;
-                    user.mapMarketInfo_npcIndex = 1;
+                    user.mapMarketInfo.IsLoad = true;
+                    user.mapMarketInfo.shopIndex = 1;
+                    user.mapMarketInfo.npcIndex = 1;
                 }
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_80);
                 break;
             case GAME_LOAD_STAGE.LOAD_USER_DATA_80:
             {
-                if (!user.mapMarketInfo_IsLoad) return;
+                if (!user.mapMarketInfo.IsLoad) return;
                 map.LoadFieldBushListFromJson();
                 var tutorial = TutorialManager.Instance;
                 if (OwnTown && Real)

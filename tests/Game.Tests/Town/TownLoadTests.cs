@@ -185,7 +185,7 @@ public class TownLoadTests
         Assert.True(DungeonManager.Instance!.RewardBoxServerCallback);
         Assert.Equal(1, TownSkinManager.Instance!.TownSkinServerCallState);
         Assert.True(CitizenManager.Instance.load_myVipList);
-        Assert.True(UserDataManager.Instance.mapMarketInfo_IsLoad);
+        Assert.True(UserDataManager.Instance.mapMarketInfo.IsLoad);
         Assert.True(TutorialManager.Instance.Load_tutorial);
         Assert.True(QuestManager.Instance.IsLoadMyQuest);
         Assert.True(FriendCareManager.Instance.Load_CareInfo);

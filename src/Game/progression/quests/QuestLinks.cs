@@ -425,7 +425,7 @@ public static class QuestLinks
     private static void MarketMap()
     {
         var market = SocialMarketManager.Instance;
-        if (market) market.OpenMarketMap(1, false);
+        if (market) market.OpenMarketMap(1, 0);
     }
 
     private static void TutorialUnitCheck(FieldUnit unit)

@@ -166,7 +166,7 @@ public sealed partial class FieldInputManager
                 BoardTap(nextStep: true);
                 break;
             case FIELD_UNIT_TYPE.FIELD_MARKET:
-                SocialMarket(1, false);
+                SocialMarket(1, 0);
                 Reset_SelectObject();
                 break;
             case FIELD_UNIT_TYPE.FIELD_COLLECT:
@@ -288,7 +288,7 @@ public sealed partial class FieldInputManager
                 break;
             }
             case FIELD_UNIT_TYPE.FIELD_MARKET:
-                SocialMarket(1, false);
+                SocialMarket(1, 0);
                 break;
             case FIELD_UNIT_TYPE.FIELD_TRADE:
                 if (UserDataManager.Instance.UserLevel >= TradeShopLevel) TradeShop();
@@ -459,7 +459,7 @@ public sealed partial class FieldInputManager
         return true;
     }
 
-    private static void SocialMarket(int mapIndex, bool openMyShop)
+    private static void SocialMarket(int mapIndex, int openMyShop)
     {
         var market = SocialMarketManager.Instance;
         if (market) market.OpenMarketMap(mapIndex, openMyShop);

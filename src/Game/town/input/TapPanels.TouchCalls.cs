@@ -83,14 +83,6 @@ public sealed partial class UIPanelElfExchange : Component
     public void StartUI(int unitIndex) { }
 }
 
-/// <summary>The player market.</summary>
-public sealed partial class SocialMarketManager : QVSingleton<SocialMarketManager>
-{
-    /// <summary>Asks for the market map's shop list; the reply opens the market.</summary>
-    [NotBuilt("player market")]
-    public void OpenMarketMap(int mapIndex, bool openMyShop) { }
-}
-
 /// <summary>The guild.</summary>
 public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
 {

@@ -94,7 +94,7 @@ public sealed partial class ItemBalloonUnit
             case FIELD_UNIT_TYPE.FIELD_MARKET:
             {
                 var market = SocialMarketManager.Instance;
-                if (market) market.OpenMarketMap(1, false);
+                if (market) market.OpenMarketMap(1, 0);
                 input.Reset_SelectObject();
                 break;
             }

@@ -35,13 +35,6 @@ public struct s_DragonReorderInfo
     public int reorderAdValue;
 }
 
-/// <summary>What the market alert clears.</summary>
-public sealed partial class SocialMarketManager
-{
-    /// <summary>The player's shop changed since the last market alert.</summary>
-    public bool myShopChangeFlag;
-}
-
 /// <summary>The slot ring's widgets the slot-opening popup changes.</summary>
 public sealed partial class ProductSlot
 {

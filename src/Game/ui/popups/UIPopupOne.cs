@@ -99,7 +99,7 @@ public sealed class UIPopupOne : Component, QVUIPanelInterface
             case POPUP_TYPE.POPUP_TYPE_SOCALERT:
                 if (userShopPrefab) userShopPrefab.ShopManagerLink();
                 var market = SocialMarketManager.Instance;
-                if (market) market.myShopChangeFlag = false;
+                if (market) market.myShopChangeFlag = 0;
                 break;
             case POPUP_TYPE.POPUP_TYPE_BUYNO:
                 if (ui) ui.GetUIPanelGameObjectActive(e_UiPanel.CashStore, true, true, true, CashStoreReady, false);
