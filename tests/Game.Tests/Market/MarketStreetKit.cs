@@ -14,7 +14,8 @@ namespace Hollowmere.Game.Tests.Market;
 internal sealed class MarketStreetKit : IDisposable
 {
     public const int Me = 7, Places = 8, BasicSlots = 3, SkinSlots = 2, RenewalPrice = 12;
-    public static readonly Vector3[] PlaceList = Enumerable.Range(0, Places).Select(i => new Vector3(-700 + i * 200, (i % 2) * 60, 0)).ToArray();
+    /// <summary>The sample street's places: the own shop's, then one every 270 to the right, up and down in turn.</summary>
+    public static readonly Vector3[] PlaceList = Enumerable.Range(0, Places).Select(i => new Vector3(-450 + i * 270, i % 2 == 0 ? -60 : 40, 0)).ToArray();
 
     public HeadlessHost Host { get; } = WireKit.Host();
     public World World => Host.World;

@@ -15,7 +15,8 @@ public static class MarketMapTemplates
     public const string GoldPicture = "UI/UIItem_Texture/icon_gold";
     /// <summary>The street's view and the shops' box on it.</summary>
     public const float StreetWidth = 1800, StreetHeight = 700;
-    public static readonly Vector2 ShopSize = new(280, 330);
+    public static readonly Vector2 ShopSize = new(250, 330);
+    public const float ShopListX = -300;
     private static readonly Rgba Cream = new(240, 226, 196);
 
     public static void Register(World world)
@@ -83,7 +84,8 @@ public static class MarketMapTemplates
         var view = main.ScrollView("StreetView", 2, StreetWidth, StreetHeight, ScrollMovement.Horizontal);
         view.Last.Transform.LocalPosition = new Vector3(0, 20, 0);
         map.scrollView = view.Get<ScrollView>();
-        map.shopListParent = view.Child("ShopList").Object;
+        // The table's places start from the street's middle; the list stands left of it so the own shop is near the left edge.
+        map.shopListParent = view.Child("ShopList").At(ShopListX, 0).Object;
         main.End();
 
         BuildCountdown(main, map);
@@ -186,7 +188,7 @@ public static class MarketMapTemplates
 
         // The owner: name plate, level or the own shop's sign.
         var plate = ui.Child("NamePlate").At(0, -135);
-        plate.Widget<Sprite>("Back", s => { s.SetSize(260, 50); s.Colour = new Rgba(90, 60, 30, 220); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        plate.Widget<Sprite>("Back", s => { s.SetSize(240, 50); s.Colour = new Rgba(90, 60, 30, 220); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         shop.nameLabel = Text(plate, "NameLabel", 26, 20, 0, outline: true);
         var level = plate.Child("LevelObj").At(-105, 0);
         shop.levelObj = level.Object;
@@ -202,8 +204,8 @@ public static class MarketMapTemplates
         // The message balloon and the gold balloon above the shop.
         var ment = ui.Child("BalloonType1").At(0, 195);
         shop.balloonType1 = Hidden(ment.Object);
-        ment.Widget<Sprite>("Back", s => { s.SetSize(280, 70); s.Colour = new Rgba(255, 255, 255, 235); s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        ment.Label("MentLabel", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.CaptionDepth + 3; l.Width = 260; l.Height = 60; l.Overflow = LabelOverflow.ShrinkContent; });
+        ment.Widget<Sprite>("Back", s => { s.SetSize(250, 70); s.Colour = Cream; s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.CardFrame); });
+        ment.Label("MentLabel", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.CaptionDepth + 3; l.Width = 230; l.Height = 60; l.Overflow = LabelOverflow.ShrinkContent; });
         shop.mentLabel = ment.Get<Label>();
         ui.End();
         var gold = ui.Child("BalloonType2").At(-90, 130);
