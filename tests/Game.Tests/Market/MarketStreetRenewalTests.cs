@@ -106,6 +106,23 @@ public class MarketStreetRenewalTests
         Assert.False(panel.adBalloon!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_countdown_label_follows_the_whole_seconds_left_and_gives_way_to_the_time_over_group()
+    {
+        using var kit = new MarketStreetKit();
+        var util = GameUtilManager.Instance!;
+        var panel = kit.Open(Street(1), refreshTime: 2.5f);
+        var seen = new List<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            if (panel.timeGroup!.ActiveSelf && (seen.Count == 0 || seen[^1] != panel.timeLabel!.Text)) seen.Add(panel.timeLabel!.Text);
+            kit.Host.Step();
+        }
+        Assert.Equal([util.IntSecondToTimeString(2), util.IntSecondToTimeString(1)], seen);
+        Assert.True(panel.timeOverGroup!.ActiveSelf);
+        Assert.False(panel.timeCheck);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-5f)]

@@ -196,6 +196,8 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
 
     private void StartCountdown(float refreshTime)
     {
+        shownPrice = -1;
+        shownSeconds = -1;
         if (refreshTime > 0)
         {
             timeCheck = true;
@@ -213,13 +215,19 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
         SetPrice();
     }
 
+    /// <summary>The price of renewing now for the whole seconds left; its label is written only when the price changes.</summary>
     private void SetPrice()
     {
         var data = GameDataManager.Instance;
         instant_price = data.Cash_instant_List.Count == 0 ? 0 : data.Get_Instant_Cash3((int)endTime, e_InstatntCashType.NORMAL);
-        if (marketRefleshPrice)
-            marketRefleshPrice.Text = instant_price.ToString(CultureInfo.InvariantCulture) + PopupLook.LabelText(PriceSuffixLabel);
+        if (!marketRefleshPrice || instant_price == shownPrice) return;
+        shownPrice = instant_price;
+        marketRefleshPrice.Text = instant_price.ToString(CultureInfo.InvariantCulture) + PopupLook.LabelText(PriceSuffixLabel);
     }
+
+    // What the labels show, so that a frame whose whole seconds and price did not change writes no text.
+    [NotCopied] private int shownPrice = -1;
+    [NotCopied] private int shownSeconds = -1;
 
     /// <summary>
     /// The own shop's pending notice (its skin or its clerk ran out): the popup whose confirmation opens the shop
@@ -362,9 +370,11 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
         if (remainderTime != 0)
         {
             var util = GameUtilManager.Instance;
-            if (timeLabel && util) timeLabel.Text = util.IntSecondToTimeString(remainderTime);
+            if (timeLabel && util && remainderTime != shownSeconds) timeLabel.Text = util.IntSecondToTimeString(remainderTime);
+            shownSeconds = remainderTime;
             return;
         }
+        shownSeconds = 0;
         PopupLook.Show(timeGroup, false);
         PopupLook.Show(timeOverGroup, true);
     }
