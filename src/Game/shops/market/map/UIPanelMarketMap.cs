@@ -269,6 +269,8 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
     private IEnumerator OpenMyShopCoroutine(MarketMapShopPrefab myShop)
     {
         yield return Wait.Seconds(OpenMyShopDelay);
+        // The shop lays itself out after the same wait; the tap carries the record that layout gave it.
+        while (myShop && myShop.layoutRoutine != null && !myShop.layoutRoutine.IsFinished) yield return null;
         if (myShop) myShop.ShopClick();
     }
 
@@ -329,8 +331,17 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
         if (own && own.ActiveSelf)
         {
             var sell = own.GetComponent<UISocialShopMtrlSell>();
-            if (sell) sell.MySocialShopSlotReset(shops.Count > 0 ? shops[0] : default);
+            if (sell) sell.MySocialShopSlotReset(OwnShop(shops));
         }
+    }
+
+    /// <summary>The player's own shop in a shop list (the server lists it first), or an empty record.</summary>
+    private static s_UserMarketMapShopData OwnShop(List<s_UserMarketMapShopData> shops)
+    {
+        var me = User.UserGuid;
+        foreach (var shop in shops)
+            if (shop.userGameId == me) return shop;
+        return default;
     }
 
     // ---- per frame ----
