@@ -89,7 +89,7 @@ public sealed class GameWindowTests
     /// <summary>Answers of the local server to the login's requests where it has none of its own yet.</summary>
     private static void ServeLoginStandIns(LocalServer.LocalServer server)
     {
-        foreach (var (mode, data) in new (string, object?[])[] { ("newsid", ["stand-in-sid"]), ("uinfo", []), ("ingamenotice", []), ("social", [0, "", ""]), ("myhero", []), ("herocollection", [Array.Empty<object?>(), Array.Empty<object?>()]) })
+        foreach (var (mode, data) in new (string, object?[])[] { ("newsid", ["stand-in-sid"]), ("uinfo", []), ("ingamenotice", []), ("social", [0, "", ""]), ("myhero", []), ("herocollection", [Array.Empty<object?>(), Array.Empty<object?>()]), ("socmyshop", []), ("socscinfo", []), ("soclist", []) })
             if (!server.Modes.IsRegistered(mode)) server.Modes.Register(mode, _ => LocalServer.Modes.ModeReply.Ok(data));
     }
 

@@ -47,6 +47,7 @@ internal sealed class GameTestServer : IAsyncDisposable
             Profile = profile,
         });
         StandInHeroModes(server);
+        StandInMarketModes(server);
         return new GameTestServer(server, data, dataFolder is null);
     }
 
@@ -60,6 +61,17 @@ internal sealed class GameTestServer : IAsyncDisposable
         if (!server.Modes.IsRegistered("myhero")) server.Modes.Register("myhero", _ => ModeReply.Ok(Array.Empty<object?>()));
         if (!server.Modes.IsRegistered("herocollection"))
             server.Modes.Register("herocollection", _ => ModeReply.Ok(new object?[] { Array.Empty<object?>(), Array.Empty<object?>() }));
+    }
+
+    /// <summary>
+    /// The town load reads the own market data, the market building's skin and clerk and, with the market ship
+    /// playing, the street. Until the server keeps market shops, these stand-ins answer as for a player with no
+    /// goods in the market and a plain market building; once the server has its own modes they stay out of the way.
+    /// </summary>
+    private static void StandInMarketModes(LocalServerHost server)
+    {
+        foreach (var mode in new[] { "socmyshop", "socscinfo", "soclist" })
+            if (!server.Modes.IsRegistered(mode)) server.Modes.Register(mode, _ => ModeReply.Ok(Array.Empty<object?>()));
     }
 
     /// <summary>Settings a client of this server reads.</summary>

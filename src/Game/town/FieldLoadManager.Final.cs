@@ -13,6 +13,8 @@ public sealed partial class FieldLoadManager
     public bool isSendFirstStartEvent;
     /// <summary>The first start notice was shown; cleared when the account changes.</summary>
     public bool isShowFirstStartNotice;
+    /// <summary>The map event object of the market ship.</summary>
+    public const int MarketShipEventObject = 105;
 
     /// <summary>The account changed: the first start notice may show again.</summary>
     public void InitByAccountChange() => isShowFirstStartNotice = false;
@@ -105,6 +107,10 @@ public sealed partial class FieldLoadManager
         {
             var auth = AuthManager.Instance;
             if (auth) auth.GetOfferwallCurrencyBalance(0);
+            // The market ship's event is playing: the market's data are read without opening the street.
+            var events = QVEventObjectsManager.Instance;
+            var market = SocialMarketManager.Instance;
+            if (events && market && events.MapEventObjDataByEventObjID(MarketShipEventObject).event_play != 0) market.OpenMarketMap(1, 2);
             user.RecomputeUserData();
             user.UpdateLevel();
             user.UpdateExp();
@@ -178,6 +184,10 @@ public sealed partial class FieldLoadManager
 
         if (own)
         {
+            var hudScript = HudScript();
+            if (hudScript && hudScript.notiSocialMarket) hudScript.notiSocialMarket.SetActive(false);
+            var market = SocialMarketManager.Instance;
+            if (market) market.MainAlramCheck(false);
             user.IsUpdate_ADUnitCoolTime = true;
             user.CurADUnitState = UserDataManager.ADUnitEvaluate;
             net.DBSend_SurveyInfo(e_ServerPHPType.Survey);

@@ -84,9 +84,13 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The market street's "socscinfo" read; its reply sets <see cref="UserDataManager.mapMarketInfo.IsLoad"/>.</summary>
-    [NotBuilt("player market")]
-    public bool AskMarketInfo() => false;
+    /// <summary>The market building's "socscinfo" read of map 1, without the network lock; its reply marks the market info loaded. Offline there is no read.</summary>
+    public bool AskMarketInfo()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_GetMarketInfo(e_ServerPHPType.Order, 1, false);
+        return true;
+    }
 
     /// <summary>The quests' "myquest" read, without the network lock; its reply sets <see cref="QuestManager.IsLoadMyQuest"/>. Offline there is no read.</summary>
     public bool AskMyQuest()

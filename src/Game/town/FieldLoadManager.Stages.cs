@@ -94,6 +94,18 @@ public sealed partial class FieldLoadManager
         dungeon.IsLoad_DungeonStageAllData = false;
     }
 
+    /// <summary>The market street's five tables are read again on their next use.</summary>
+    private static void ClearMarketTables()
+    {
+        var market = SocialMarketManager.Instance;
+        if (!market) return;
+        market.MarketMapEmployeeAllData.Clear();
+        market.MarketMapAllData.Clear();
+        market.MarketMapMentAllData.Clear();
+        market.MarketMapOkMentAllData.Clear();
+        market.MarketMapShopAllData.Clear();
+    }
+
     private void TableStage(StateManager sm, GAME_LOAD_STAGE stage)
     {
         var units = FieldUnitManager.Instance;
@@ -165,6 +177,7 @@ public sealed partial class FieldLoadManager
                 Next(GAME_LOAD_STAGE.LOAD_DATA_220);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_220:
+                ClearMarketTables();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.LOAD_DATA_230);
                 break;
@@ -363,6 +376,10 @@ public sealed partial class FieldLoadManager
                 Next(stage + 1);
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_220:
+                ClearMarketTables();
+                Tables(stage);
+                Next(stage + 1);
+                break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_700:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_730:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_820:

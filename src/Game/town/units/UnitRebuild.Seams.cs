@@ -3,13 +3,6 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>What the town rebuild and the unit gauges ask of features that land later: each does nothing until then.</summary>
-public sealed partial class FieldUnitManager
-{
-    /// <summary>Puts the market street shop's interior and employee into a market unit.</summary>
-    [NotBuilt("market interior")]
-    public void SetMarketInterior(FieldUnit? unit) { }
-}
-
 public sealed partial class UIMain
 {
     /// <summary>Resets the notice icons of the main HUD.</summary>
