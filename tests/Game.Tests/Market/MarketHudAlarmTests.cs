@@ -66,6 +66,10 @@ public class MarketHudAlarmTests
         kit.Host.Step(30);
 
         Assert.Equal(leaves ? MainUiSocialMarket.HiddenX : MainUiSocialMarket.ShownX, button.Transform.LocalPosition.X, 3);
+        // The tap asks for map 1's shop list, to open it and then the own shop.
+        var asked = WireKit.Sent(kit.Host, "soclist");
+        Assert.Equal(leaves ? 1 : 0, asked.Length);
+        if (leaves) Assert.Equal("1", asked[0].PingItems[^1]);
     }
 
     [Fact]

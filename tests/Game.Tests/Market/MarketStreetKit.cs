@@ -75,25 +75,32 @@ internal sealed class MarketStreetKit : IDisposable
         return list;
     }
 
-    /// <summary>The shop-list reply's effect: the map's record stored, then the street opened (or laid out again when open).</summary>
+    /// <summary>The shop-list reply's effect: the map's record stored, then the market manager opens the street (or lays it out again).</summary>
     public UIPanelMarketMap Open(List<s_UserMarketMapShopData> shops, float refreshTime = 600, int openMyShop = 0, s_MarketMapAdInfo ad = default)
     {
         User.AddMarketMapData(new s_UserMarketMapData { index = 1, refreshTime = refreshTime, shopList = shops, marketMapAdInfo = ad });
-        var ui = UiManager.Instance!;
-        var open = ui.GetUiPanelArr(e_UiPanel.MarketMap);
-        if (open && open.ActiveSelf)
-        {
-            Panel = open.GetComponent<UIPanelMarketMap>()!;
-            Panel.UIPanelMarketMapReset(1, openMyShop);
-        }
-        else
-        {
-            Panel = ui.GetUIPanelGameObjectActive(e_UiPanel.MarketMap)!.GetComponent<UIPanelMarketMap>()!;
-            Panel.StartUIPanelMarketMap(1, openMyShop);
-        }
+        Market.ServerCallbackOpenMarket(1, openMyShop);
+        Panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.MarketMap)!.GetComponent<UIPanelMarketMap>()!;
         // The shops lay themselves out a tenth of a second later.
         Frames(10);
         return Panel;
+    }
+
+    /// <summary>Stand-ins for the own shop's and another shop's screens, so that a tap on a shop opens something to see.</summary>
+    public void WithShopScreens()
+    {
+        foreach (var kind in new[] { e_UiPanel.UserMarket, e_UiPanel.FriendMarket })
+            World.Templates.Register(UiPanelTemplates.PathOf(kind), root =>
+            {
+                root.AddComponent<UiPanel>();
+                root.AddComponent<UISocialShopMtrlSell>();
+            });
+    }
+
+    public bool IsOpen(e_UiPanel kind)
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(kind);
+        return obj && obj.ActiveSelf;
     }
 
     public void Frames(int n)

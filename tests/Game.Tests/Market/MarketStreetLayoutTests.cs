@@ -164,4 +164,42 @@ public class MarketStreetLayoutTests
         Assert.True(kit.Panel.scrollView.Enabled);
         Assert.Equal(8, kit.Panel.shopListParent!.Transform.ChildCount);
     }
+
+    [Fact]
+    public void A_tap_on_another_shop_opens_it_through_the_market_manager()
+    {
+        using var kit = new MarketStreetKit();
+        kit.WithShopScreens();
+        kit.Open(Street(3));
+        var shop = kit.ShownShops()[2];
+        kit.Tap(shop.shopBtn!);
+
+        Assert.True(kit.IsOpen(e_UiPanel.FriendMarket));
+        Assert.False(kit.IsOpen(e_UiPanel.UserMarket));
+        Assert.Equal(2, kit.Market.mapShopArrayIndex);
+        Assert.True(kit.Market.marketMapShopPrefab == shop);
+    }
+
+    [Fact]
+    public void Asked_to_open_the_own_shop_the_street_opens_it_a_moment_later_and_ignores_other_shops_meanwhile()
+    {
+        using var kit = new MarketStreetKit();
+        kit.WithShopScreens();
+        kit.User.AddMarketMapData(new s_UserMarketMapData { index = 1, refreshTime = 600, shopList = Street(3) });
+        kit.Market.ServerCallbackOpenMarket(1, 1);
+        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.MarketMap)!.GetComponent<UIPanelMarketMap>()!;
+        // Before the own shop opens, a tap on another shop is passed over.
+        var other = panel.shopListParent!.Transform.GetChild(1).SceneObject.GetComponent<MarketMapShopPrefab>()!;
+        kit.Frames(1);
+        Hollowmere.Game.Tests.Panels.UiTaps.Tap(kit.Host, other.shopBtn!);
+        kit.Frames(1);
+        Assert.False(kit.IsOpen(e_UiPanel.FriendMarket));
+        Assert.False(kit.IsOpen(e_UiPanel.UserMarket));
+
+        kit.Frames(10);
+        Assert.True(kit.IsOpen(e_UiPanel.UserMarket));
+        Assert.Equal(0, kit.Market.mapShopArrayIndex);
+        Assert.Equal(Me, kit.Market.marketMapShopPrefab!.mapShopData.userGameId);
+        Assert.False(kit.Market.myShopOpenDelay);
+    }
 }
