@@ -159,4 +159,57 @@ public class MarketHudAlarmTests
         Assert.Equal(200f, ys[^1]);
         Assert.False(toast.SceneObject.ActiveSelf);
     }
+
+    private static void SoldGoods(HudKit kit, int wareType)
+        => kit.User.UserMarketMapAlramAllData =
+        [
+            new s_UserMarketMapAlramData
+            {
+                mapIndex = 1,
+                sellAlramData = [new s_UserMarketMapSellAlramData { mapIndex = 1, wareIndex = 101, wareCount = 2, totalGold = 40, wareType = wareType }],
+            },
+        ];
+
+    [Fact]
+    public void Sold_goods_bring_the_button_in_after_ten_seconds_out_thirty_later_and_the_toast_once()
+    {
+        using var kit = Kit();
+        kit.State.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
+        var button = Button(kit);
+        var toast = Toast(kit);
+
+        SoldGoods(kit, 2);
+        kit.Host.Step(2);
+        Assert.True(button.sellSprite!.ActiveSelf);
+        Assert.True(toast.SceneObject.ActiveSelf);
+        kit.Host.StepSeconds(9.5);
+        Assert.Equal(MainUiSocialMarket.HiddenX, button.Transform.LocalPosition.X);
+        kit.Host.StepSeconds(1);
+        Assert.Equal(MainUiSocialMarket.ShownX, button.Transform.LocalPosition.X, 3);
+        Assert.False(toast.SceneObject.ActiveSelf);
+
+        // A second report of the same sold goods keeps the alarm as it runs and schedules no second toast.
+        SoldGoods(kit, 2);
+        kit.Host.Step(2);
+        Assert.False(toast.SceneObject.ActiveSelf);
+        kit.Host.StepSeconds(29);
+        Assert.Equal(MainUiSocialMarket.ShownX, button.Transform.LocalPosition.X, 3);
+        kit.Host.StepSeconds(1.5);
+        Assert.Equal(MainUiSocialMarket.HiddenX, button.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void In_a_friends_town_the_buttons_countdown_stands_still()
+    {
+        using var kit = Kit();
+        kit.State.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
+        var button = Button(kit);
+        SoldGoods(kit, 2);
+        kit.State.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        kit.Host.StepSeconds(15);
+        Assert.Equal(MainUiSocialMarket.HiddenX, button.Transform.LocalPosition.X);
+        kit.State.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        kit.Host.StepSeconds(10.5);
+        Assert.Equal(MainUiSocialMarket.ShownX, button.Transform.LocalPosition.X, 3);
+    }
 }
