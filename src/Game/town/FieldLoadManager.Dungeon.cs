@@ -12,7 +12,7 @@ public sealed partial class FieldLoadManager
         if (!StateManager.Instance.ActiveRealServer) return false;
         var net = DBSendManager.Instance;
         net.DBSend_GetUserDungeonPlayData(e_ServerPHPType.Dungeon, 0);
-        net.DBSend_GetUserMarketMap(e_ServerPHPType.Social, false);
+        net.DBSend_GetUserMarketMap(e_ServerPHPType.Order, false);
         return true;
     }
 
