@@ -202,4 +202,21 @@ public class MarketStreetLayoutTests
         Assert.Equal(Me, kit.Market.marketMapShopPrefab!.mapShopData.userGameId);
         Assert.False(kit.Market.myShopOpenDelay);
     }
+
+    [Fact]
+    public void The_purse_follows_the_players_gold_while_open_and_the_exit_lets_go_of_it()
+    {
+        using var kit = new MarketStreetKit();
+        var panel = kit.Open(Street(1));
+        kit.User.AddGold(250, true, false, 0);
+        Assert.Equal("250", panel.goldLabel!.Text);
+        Assert.Equal("100", panel.cashLabel!.Text);
+        panel.myShopTimerCallback = () => { };
+
+        kit.Tap(panel.exitBtn!);
+        Assert.False(kit.IsOpen(e_UiPanel.MarketMap));
+        Assert.Null(kit.User.GoldLabelCallBack);
+        Assert.Null(kit.User.CashLabelCallBack);
+        Assert.Null(panel.myShopTimerCallback);
+    }
 }
