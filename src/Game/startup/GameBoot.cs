@@ -134,6 +134,7 @@ public static class GameBoot
         CraftingTemplates.Register(world);
         NoticeTemplates.Register(world);
         MarketManagerTemplates.Register(world);
+        MarketMapTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
     }
 

@@ -57,6 +57,7 @@ public static class UIMainTemplate
         BuildRightColumn(ui, hud);
         BuildBottom(ui, hud);
         BuildFriend(ui, hud);
+        MarketHudTemplate.Build(ui, hud);
         return hud;
     }
 

@@ -43,14 +43,6 @@ public sealed partial class UIPanelMiniGameTicket
     public void MiniGameTicketADCallback() { }
 }
 
-/// <summary>The market street map panel.</summary>
-public sealed partial class UIPanelMarketMap : Component
-{
-    /// <summary>The market street's refresh for an ad was watched.</summary>
-    [NotBuilt("player market")]
-    public void ServerViewBtnCallback() { }
-}
-
 public sealed partial class UIElephantShop
 {
     /// <summary>The elephant shop's ad was watched.</summary>

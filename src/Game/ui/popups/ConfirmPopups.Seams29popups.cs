@@ -35,14 +35,6 @@ public struct s_DragonReorderInfo
     public int reorderAdValue;
 }
 
-/// <summary>The player's own shop on the market map.</summary>
-public sealed partial class MarketMapShopPrefab : Component
-{
-    /// <summary>Links the player's own market shop to its manager.</summary>
-    [NotBuilt("player market")]
-    public void ShopManagerLink() { }
-}
-
 /// <summary>The slot ring's widgets the slot-opening popup changes.</summary>
 public sealed partial class ProductSlot
 {
