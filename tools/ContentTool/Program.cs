@@ -130,23 +130,26 @@ namespace Hollowmere.ContentTool
     {
         public string Path = "";
         public SKColor Face, Border;
-        public List<(string Name, string Kind)> Panels = new();
+        public List<(string Name, string Kind, SKColor? Face)> Panels = new();
         public List<(string Name, SKColor Colour)> Buttons = new(), Tracks = new(), Fills = new(), Badges = new(), Rarity = new();
         public List<(string Name, SKColor Colour)> Tabs = new();
 
         public List<AtlasEntry> Paint()
         {
             var list = new List<AtlasEntry>();
-            foreach (var (name, kind) in Panels)
+            foreach (var (name, kind, own) in Panels)
+            {
+                var face = own ?? Face;
                 list.Add(kind switch
                 {
-                    "panel" => SkinPainter.Panel(name, Face, Border),
+                    "panel" => SkinPainter.Panel(name, face, Border),
                     "title" => SkinPainter.Title(name, Border),
-                    "card" => SkinPainter.Card(name, Face, Border),
-                    "slot" => SkinPainter.Slot(name, Face, Border),
-                    "tooltip" => SkinPainter.Tooltip(name, Face, Border),
+                    "card" => SkinPainter.Card(name, face, Border),
+                    "slot" => SkinPainter.Slot(name, face, Border),
+                    "tooltip" => SkinPainter.Tooltip(name, face, Border),
                     _ => throw new InvalidDataException($"skin panel '{name}' has the unknown kind '{kind}' (panel, title, card, slot, tooltip)"),
                 });
+            }
             foreach (var (name, colour) in Buttons)
             {
                 list.Add(SkinPainter.Button(name, colour, pressed: false));
@@ -204,7 +207,13 @@ namespace Hollowmere.ContentTool
             if (!seen.Add(map.Skin.Path)) throw new InvalidDataException($"picture '{map.Skin.Path}' is listed twice");
             map.Skin.Face = SkinPainter.ParseColour(Text(skin, "face"));
             map.Skin.Border = SkinPainter.ParseColour(Text(skin, "border"));
-            foreach (var p in skin.GetProperty("panels").EnumerateObject()) map.Skin.Panels.Add((p.Name, p.Value.GetString()!));
+            // A panel is its kind, optionally followed by its own face colour ("card #FFE9A8").
+            foreach (var p in skin.GetProperty("panels").EnumerateObject())
+            {
+                var words = p.Value.GetString()!.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (words.Length is < 1 or > 2) throw new InvalidDataException($"skin panel '{p.Name}' should be a kind and at most one face colour");
+                map.Skin.Panels.Add((p.Name, words[0], words.Length == 2 ? SkinPainter.ParseColour(words[1]) : null));
+            }
             Colours(skin, "buttons", map.Skin.Buttons);
             Colours(skin, "gaugeTrack", map.Skin.Tracks);
             Colours(skin, "gaugeFills", map.Skin.Fills);

@@ -71,6 +71,20 @@ public class DragonBoardEndToEndTests
         Assert.Equal((wheat.ToString(CultureInfo.InvariantCulture), "/3"), (slot.mtrlSaveCount!.Text, slot.mtrlCount!.Text));
         Assert.False(board.mtrlSlots[1]!.SceneObject.ActiveSelf);
 
+        // Every shown row is drawn from pictures: its background is the skin's row sprite, and a row with an order
+        // shows its character's icon from the characters' atlas; the selected order's character stands in the NPC card.
+        foreach (var row in rows.Take(3))
+        {
+            var back = row.orderBack!;
+            Assert.True(back.Atlas is { } skin && skin.Contains(back.SpriteName), $"row {row.noticeItemListIndex} background '{back.SpriteName}'");
+        }
+        foreach (var row in new[] { rows[0], rows[2] })
+        {
+            var icon = row.npcImg!;
+            Assert.True(icon.SpriteName.Length > 0 && icon.Atlas is { } atlas && atlas.Contains(icon.SpriteName), $"row {row.noticeItemListIndex} icon '{icon.SpriteName}'");
+        }
+        Assert.True(board.heroModel is { } npc && npc.Transform.Parent == board.npcFrame!.Transform);
+
         // Shipping: the server takes the wheat and gives slot 1 its next order; the board closes and pays.
         int paid = Stored(server).Dragon.Single(s => s.Slot == 1).Gold;
         int from = game.ServedModes().Length;

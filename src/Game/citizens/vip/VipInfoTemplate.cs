@@ -31,7 +31,8 @@ public static class VipInfoTemplate
         {
             s.Depth = 1;
             s.Colour = PopupLook.FrameFallback;
-            UiSkin.Apply(s, UiSkin.TooltipFrame);
+            // The card's cream face, under the balloon's dark brown text.
+            UiSkin.Apply(s, UiSkin.CardFrame);
             s.Type = SpriteType.Sliced;
             s.SetSize(CardWidth, CardHeight);
         });

@@ -15,6 +15,11 @@ public static class NoticeTemplates
     public const float RowWidth = 190, RowHeight = 150, RowPitchX = 205, RowPitchY = 175;
     public const float DetailX = 330;
     public static readonly Rgba RowColour = new(235, 215, 180), SelectColour = new(255, 236, 150);
+    /// <summary>The atlas of the order characters' row icons (the "image" of the dragon order characters' table).</summary>
+    public const string NpcAtlasPath = "UI/UINotice/UINotice";
+    /// <summary>The order character stands this many UI units tall per model unit, its feet near the foot of the NPC card.</summary>
+    public const float NpcModelScale = 270;
+    public static readonly Vector3 NpcModelPosition = new(0, -115, -200);
 
     public static void Register(World world)
     {
@@ -48,13 +53,17 @@ public static class NoticeTemplates
 
         var npc = detail.Child("NpcArea").At(-300, 120);
         board.npcArea = npc.Object;
-        npc.Widget<Sprite>("NpcPicture", s => { s.SetSize(220, 260); s.Colour = new Rgba(220, 200, 170); s.Depth = PopupLook.ContentDepth; });
+        npc.Widget<Sprite>("NpcPicture", s => { s.SetSize(220, 260); s.Colour = new Rgba(220, 200, 170); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         board.npcPicture = npc.Last;
-        board.npcFrame = npc.Child("NpcFrame").Object;
+        var frame = npc.Child("NpcFrame");
+        frame.Object.Transform.LocalPosition = NpcModelPosition;
+        frame.Object.Transform.LocalScale = new Vector3(NpcModelScale);
+        board.npcFrame = frame.Object;
+        frame.End();
         npc.End();
         var balloon = npc.Child("NpcBalloon").At(0, 190);
         board.npcBalloon = balloon.Object;
-        balloon.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 255, 255); s.Depth = PopupLook.ButtonDepth; });
+        balloon.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 255, 255); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         board.npcBalloonLabel = PopupLook.FreeText(balloon, "Ment", 22, 0, 0, false, PopupLook.CaptionDepth);
         balloon.End();
         board.npcText = balloon.Object;
@@ -155,6 +164,26 @@ public static class NoticeTemplates
         else s.Colour = fallback;
     }
 
+    /// <summary>An order character's icon: the characters' atlas where there is one, else a plain tan square.</summary>
+    private static void NpcIcon(Sprite s)
+    {
+        var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(NpcAtlasPath);
+        if (atlas is null)
+        {
+            s.Colour = new Rgba(200, 170, 130);
+            return;
+        }
+        s.Atlas = atlas;
+        s.Colour = Rgba.White;
+    }
+
+    /// <summary>A row background in the skin's look of its sprite (the row code switches among the skin's row sprites), else its plain colour.</summary>
+    private static void RowBack(Sprite s, string sprite, Rgba fallback)
+    {
+        s.Colour = fallback;
+        if (!UiSkin.Apply(s, sprite)) s.SpriteName = sprite;
+    }
+
     /// <summary>
     /// A reward box: its icon (a currency of the HUD's atlas, or for none a texture the board sets) and the amount in
     /// white with a dark outline, readable on the box's light face whatever colour the board gives it.
@@ -176,7 +205,7 @@ public static class NoticeTemplates
         root.Layer = Layers.Ui;
         var row = root.AddComponent<NoticeItem>();
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Back", s => { s.SetSize(RowWidth, RowHeight); s.Colour = RowColour; s.Depth = PopupLook.ContentDepth; s.SpriteName = NoticeItem.NormalSprite; });
+        ui.Widget<Sprite>("Back", s => { s.SetSize(RowWidth, RowHeight); s.Depth = PopupLook.ContentDepth; RowBack(s, NoticeItem.NormalSprite, RowColour); });
         row.orderBack = ui.Get<Sprite>();
         root.AddComponent<UiTouchArea>().Size = new Vector2(RowWidth, RowHeight);
         var own = root.AddComponent<Button>();
@@ -185,18 +214,18 @@ public static class NoticeTemplates
         // The normal look's character and check stand on the background, so the selected look, which hides the
         // background, hides them too and shows its own.
         var back = UiBuilder.On(row.orderBack!.SceneObject);
-        back.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Colour = new Rgba(200, 170, 130); s.Depth = PopupLook.ButtonDepth; });
+        back.Widget<Sprite>("NpcImg", s => { s.SetSize(110, 110); s.Depth = PopupLook.ButtonDepth; NpcIcon(s); });
         row.npcImg = back.Get<Sprite>();
-        back.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(60, -45);
+        back.Label("Check", "OK", 30, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(70, -55);
         row.checkObj = back.Last;
 
         var select = ui.Child("Select");
         row.selectObj = select.Object;
-        select.Widget<Sprite>("Back", s => { s.SetSize(RowWidth + 10, RowHeight + 10); s.Colour = SelectColour; s.Depth = PopupLook.ContentDepth; s.SpriteName = NoticeItem.NormalSelectSprite; });
+        select.Widget<Sprite>("Back", s => { s.SetSize(RowWidth + 10, RowHeight + 10); s.Depth = PopupLook.ContentDepth; RowBack(s, NoticeItem.NormalSelectSprite, SelectColour); });
         row.selectBack = select.Get<Sprite>();
-        select.Widget<Sprite>("NpcImg", s => { s.SetSize(120, 120); s.Colour = new Rgba(200, 170, 130); s.Depth = PopupLook.ButtonDepth; });
+        select.Widget<Sprite>("NpcImg", s => { s.SetSize(120, 120); s.Depth = PopupLook.ButtonDepth; NpcIcon(s); });
         row.selectNpcImg = select.Get<Sprite>();
-        select.Label("Check", "OK", 32, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(60, -45);
+        select.Label("Check", "OK", 32, l => { l.Colour = new Rgba(60, 170, 60); l.Depth = PopupLook.CaptionDepth; }).At(72, -57);
         row.selectCheckObj = select.Last;
         select.End();
         row.sellAni = StartupLook.StillTween<TweenScale>(row.selectObj);
