@@ -5,7 +5,7 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>The dealer's material list: the shop's materials of a tab, five to a row on a pool of rows.</summary>
-public sealed partial class PopupWareNpcShopScroll : ZVScroll
+public sealed partial class PopupWareNpcShopScroll : MaterialGridScroll
 {
     public const int PerRow = 5, PoolRows = 5, FirstScreen = 10;
 
@@ -13,19 +13,13 @@ public sealed partial class PopupWareNpcShopScroll : ZVScroll
     public List<s_NpcShopMaterial> npcShopMaterialList = new();
     public int invenCount;
     public WareNpcShopItem? wareNpcShopItem;
-    public int tutorialMtrlIndex;
 
     public void StartPopupWareNpcShopScroll(UIPopupWareNpcShop? picker, int attType)
     {
         wareNpcShop = picker;
         npcShopMaterialList = new List<s_NpcShopMaterial>(GameDataManager.Instance.NpcShopMaterialListByCategory(attType));
         invenCount = npcShopMaterialList.Count;
-        CacheScrollView();
-        maxIndex = 0;
-        minIndex = WareShared.MinRowIndex(invenCount, PerRow);
-        SortBasedOnScrollMovement(false);
-        if (mScroll != null) mScroll.ResetPosition();
-        RestartPanel(Vector3.Zero, Vector2.Zero);
+        ResetRows(invenCount);
     }
 
     /// <summary>A tab switched on: "ProductNormal" the goods, "ProductCrop" the crops.</summary>
@@ -42,73 +36,29 @@ public sealed partial class PopupWareNpcShopScroll : ZVScroll
         if (att is { } a) StartPopupWareNpcShopScroll(wareNpcShop, a);
     }
 
+    protected override int Columns => PerRow;
+
     public override void itemCustom(Transform item, int index)
-    {
-        int row = Math.Abs(index);
-        for (int c = 0; c < PerRow && c < item.ChildCount; c++)
+        => FillRow<WareNpcShopItem, s_NpcShopMaterial>(item, index, npcShopMaterialList, (ware, entry) =>
         {
-            var cell = item.GetChild(c).SceneObject;
-            int e = row * PerRow + c;
-            var ware = cell.GetComponent<WareNpcShopItem>();
-            if (e < npcShopMaterialList.Count && ware != null)
-            {
-                cell.SetActive(true);
-                ware.itemSet(npcShopMaterialList[e]);
-                wareNpcShopItem = ware;
-            }
-            else cell.SetActive(false);
-        }
-    }
+            ware.itemSet(entry);
+            wareNpcShopItem = ware;
+        });
 
+    /// <summary>Points the finger at a material: at once within the first screen, else after springing its place (two to a step) into view.</summary>
     public void PopupWareAutoScroll(int value)
-    {
-        tutorialMtrlIndex = 0;
-        if (value < 1) return;
-        int p = npcShopMaterialList.FindIndex(e => e.mtrlInfo.material_index == value);
-        if (p < 0) return;
-        tutorialMtrlIndex = value;
-        if (p <= FirstScreen)
-        {
-            PopupWareTutorialFingerPos();
-            return;
-        }
-        if (mScroll != null) mScroll.RestrictWithinPanel = false;
-        PopupWareScrollCenterOn(new Vector3(0, -(p / 2) * itemSize, 0), new Vector3(0, -2 * itemSize, 0));
-    }
+        => LeadFinger(value, () => npcShopMaterialList.FindIndex(e => e.mtrlInfo.material_index == value), FirstScreen, 2, 2,
+            PopupWareTutorialFingerPos, PopupWareScrollCenterOn);
 
-    public void PopupWareScrollCenterOn(Vector3 target, Vector3 centre)
-    {
-        if (mScroll == null || mPanel == null)
-        {
-            PopupWareScrollFinished();
-            return;
-        }
-        var offset = target - centre;
-        mScroll.OnSpringFinished -= PopupWareScrollFinished;
-        mScroll.OnSpringFinished += PopupWareScrollFinished;
-        mScroll.SpringTo(mPanel.Transform.LocalPosition - new Vector3(0, offset.Y, 0), mScroll.SpringStrength);
-    }
+    public void PopupWareScrollCenterOn(Vector3 target, Vector3 centre) => SpringRow(target, centre, PopupWareScrollFinished);
 
-    public void PopupWareScrollFinished()
-    {
-        if (mScroll != null) mScroll.OnSpringFinished -= PopupWareScrollFinished;
-        PopupWareTutorialFingerPos();
-    }
+    public void PopupWareScrollFinished() => SpringStopped(PopupWareScrollFinished);
 
-    public void PopupWareTutorialFingerPos()
+    public void PopupWareTutorialFingerPos() => PointAtTutorialMaterial();
+
+    protected override bool ShowsTutorialMaterial(SceneObject cell)
     {
-        for (int r = 0; r < Transform.ChildCount; r++)
-        {
-            var row = Transform.GetChild(r);
-            if (!row.SceneObject.ActiveSelf) continue;
-            for (int c = 0; c < PerRow && c < row.ChildCount; c++)
-            {
-                var cell = row.GetChild(c).SceneObject;
-                var ware = cell.GetComponent<WareNpcShopItem>();
-                if (!cell.ActiveSelf || ware == null || ware.npcShopMaterial.mtrlInfo.material_index != tutorialMtrlIndex) continue;
-                TutorialFinger.PointAt(cell);
-                return;
-            }
-        }
+        var ware = cell.GetComponent<WareNpcShopItem>();
+        return ware != null && ware.npcShopMaterial.mtrlInfo.material_index == tutorialMtrlIndex;
     }
 }

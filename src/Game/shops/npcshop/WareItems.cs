@@ -9,7 +9,7 @@ namespace Hollowmere.Game;
 /// The warehouse's grid: the stored materials of the chosen tab, most owned first, eight to a row, drawn by a
 /// fixed pool of rows refilled while scrolling. It drags only with four rows or more.
 /// </summary>
-public sealed partial class WareItems : ZVScroll
+public sealed partial class WareItems : MaterialGridScroll
 {
     public const int PerRow = 8;
     /// <summary>Rows of the pool; three fit the view.</summary>
@@ -24,7 +24,6 @@ public sealed partial class WareItems : ZVScroll
     public int allInvenCount;
     public WareItem? wareItem;
     public UIWare? mUiWare;
-    public int tutorialMtrlIndex;
     public CenterOnChild? centerOn;
 
     /// <summary>Most owned first; equal counts by the smaller material index.</summary>
@@ -93,35 +92,21 @@ public sealed partial class WareItems : ZVScroll
     /// <summary>One row index per started row of eight, the view at its top, dragging from four rows.</summary>
     public void initScroll()
     {
-        CacheScrollView();
-        maxIndex = 0;
-        minIndex = WareShared.MinRowIndex(allInvenCount, PerRow);
-        SortBasedOnScrollMovement(false);
-        if (mScroll != null) mScroll.ResetPosition();
-        RestartPanel(Vector3.Zero, Vector2.Zero);
+        ResetRows(allInvenCount);
         if (mScroll != null) mScroll.Enabled = Rows(allInvenCount) > VisibleRows;
     }
 
     /// <summary>Rows a list of <paramref name="count"/> entries fills.</summary>
     public static int Rows(int count) => (count + PerRow - 1) / PerRow;
 
+    protected override int Columns => PerRow;
+
     public override void itemCustom(Transform item, int index)
-    {
-        int row = Math.Abs(index);
-        for (int c = 0; c < PerRow && c < item.ChildCount; c++)
+        => FillRow<WareItem, s_MaterialInven>(item, index, wareMaterialAllInvenData, (ware, entry) =>
         {
-            var cell = item.GetChild(c).SceneObject;
-            int e = row * PerRow + c;
-            var ware = cell.GetComponent<WareItem>();
-            if (e < wareMaterialAllInvenData.Count && ware != null)
-            {
-                cell.SetActive(true);
-                ware.itemSet(wareMaterialAllInvenData[e], e_PopWareType.None);
-                wareItem = ware;
-            }
-            else cell.SetActive(false);
-        }
-    }
+            ware.itemSet(entry, e_PopWareType.None);
+            wareItem = ware;
+        });
 
     // ---- the tutorial's pointing ----
 
@@ -136,57 +121,20 @@ public sealed partial class WareItems : ZVScroll
 
     /// <summary>Points the finger at a material: at once within the first three rows, else after centring its row.</summary>
     public void WareAutoScroll(int materialIndex)
-    {
-        tutorialMtrlIndex = 0;
-        if (materialIndex < 1) return;
-        int p = wareMaterialAllInvenData.FindIndex(e => e.material_Inven_Index == materialIndex);
-        if (p < 0) return;
-        tutorialMtrlIndex = materialIndex;
-        if (p <= FirstScreen)
-        {
-            WareTutorialFingerPos();
-            return;
-        }
-        if (mScroll != null) mScroll.RestrictWithinPanel = false;
-        WareScrollCenterOn(new Vector3(0, -(p / PerRow) * itemSize, 0), new Vector3(0, -itemSize, 0));
-    }
+        => LeadFinger(materialIndex, () => wareMaterialAllInvenData.FindIndex(e => e.material_Inven_Index == materialIndex), FirstScreen, PerRow, 1,
+            WareTutorialFingerPos, WareScrollCenterOn);
 
     /// <summary>Springs the list so that <paramref name="target"/> comes to <paramref name="centre"/>; the finger follows when it stops.</summary>
-    public void WareScrollCenterOn(Vector3 target, Vector3 centre)
-    {
-        if (mScroll == null || mPanel == null)
-        {
-            WareScrollFinished();
-            return;
-        }
-        var offset = target - centre;
-        offset = new Vector3(0, offset.Y, 0);
-        mScroll.OnSpringFinished -= WareScrollFinished;
-        mScroll.OnSpringFinished += WareScrollFinished;
-        mScroll.SpringTo(mPanel.Transform.LocalPosition - offset, mScroll.SpringStrength);
-    }
+    public void WareScrollCenterOn(Vector3 target, Vector3 centre) => SpringRow(target, centre, WareScrollFinished);
 
-    public void WareScrollFinished()
-    {
-        if (mScroll != null) mScroll.OnSpringFinished -= WareScrollFinished;
-        WareTutorialFingerPos();
-    }
+    public void WareScrollFinished() => SpringStopped(WareScrollFinished);
 
     /// <summary>A click finger over the first cell showing the tutorial's material.</summary>
-    public void WareTutorialFingerPos()
+    public void WareTutorialFingerPos() => PointAtTutorialMaterial();
+
+    protected override bool ShowsTutorialMaterial(SceneObject cell)
     {
-        for (int r = 0; r < Transform.ChildCount; r++)
-        {
-            var row = Transform.GetChild(r);
-            if (!row.SceneObject.ActiveSelf) continue;
-            for (int c = 0; c < PerRow && c < row.ChildCount; c++)
-            {
-                var cell = row.GetChild(c).SceneObject;
-                var ware = cell.GetComponent<WareItem>();
-                if (!cell.ActiveSelf || ware == null || ware.wareMtrlInven.material_Inven_Index != tutorialMtrlIndex) continue;
-                TutorialFinger.PointAt(cell);
-                return;
-            }
-        }
+        var ware = cell.GetComponent<WareItem>();
+        return ware != null && ware.wareMtrlInven.material_Inven_Index == tutorialMtrlIndex;
     }
 }
