@@ -298,26 +298,7 @@ public sealed class NpcShopSlotMtrlItem : Component
     public void DropCurveStart(s_RewardItemData reward) { }
 
     /// <summary>An icon landed: its HUD counter shows the new value.</summary>
-    public void DropCurveSingleEnd(s_RewardItemData reward)
-    {
-        var ui = UiManager.Instance;
-        var main = ui ? ui.GetUiMainScript() : null;
-        switch (reward.reward_kind)
-        {
-            case e_RewardType.Gold when main != null:
-                main.GoldLabelUpdate();
-                break;
-            case e_RewardType.Cash when main != null:
-                main.CashLabelUpdate();
-                break;
-            case e_RewardType.Exp when main != null:
-                main.ExpLabelUpdate();
-                break;
-            default:
-                UserDataManager.Instance.UiUpdate(false);
-                break;
-        }
-    }
+    public void DropCurveSingleEnd(s_RewardItemData reward) => WareShared.RefreshHud(reward);
 
     /// <summary>All icons landed: the shop's purse again.</summary>
     public void DropCurveAllEnd(s_RewardItemData reward)
