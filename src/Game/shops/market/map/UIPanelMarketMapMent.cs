@@ -42,22 +42,10 @@ public sealed class UIPanelMarketMapMent : Component, QVUIPanelInterface
         Show();
     }
 
-    private void Show()
-    {
-        SelectMentIndex(mentSelectIndex);
-        if (textTotalNumLabel) textTotalNumLabel.Text = MarketMentPaging.Counter(mentSelectIndex, mentList.Count);
-    }
+    private void Show() => MarketMentPaging.Show(mentList, mentSelectIndex, textLabel, textTotalNumLabel);
 
     /// <summary>The text of the first row of that index; no such row leaves the text as it was.</summary>
-    public void SelectMentIndex(int mentIndex)
-    {
-        foreach (var row in mentList)
-        {
-            if (row.index != mentIndex) continue;
-            if (textLabel) textLabel.Text = row.content ?? "";
-            return;
-        }
-    }
+    public void SelectMentIndex(int mentIndex) => MarketMentPaging.ShowText(mentList, mentIndex, textLabel);
 
     public void ArrowBtnLeftClick()
     {
@@ -113,6 +101,24 @@ public static class MarketMentPaging
         else market.GetMarketMapMentDataByMentIndex(1);
         var rows = ok ? market.MarketMapOkMentAllData : market.MarketMapMentAllData;
         return rows == null ? new List<s_MarketMapMentData>() : new List<s_MarketMapMentData>(rows);
+    }
+
+    /// <summary>The message of <paramref name="index"/> and the "index/count" counter.</summary>
+    public static void Show(List<s_MarketMapMentData> rows, int index, Label? text, Label? counter)
+    {
+        ShowText(rows, index, text);
+        if (counter) counter.Text = Counter(index, rows.Count);
+    }
+
+    /// <summary>The text of the first row of that index; no such row leaves the text as it was.</summary>
+    public static void ShowText(List<s_MarketMapMentData> rows, int index, Label? text)
+    {
+        foreach (var row in rows)
+        {
+            if (row.index != index) continue;
+            if (text) text.Text = row.content ?? "";
+            return;
+        }
     }
 
     public static string Counter(int index, int count)

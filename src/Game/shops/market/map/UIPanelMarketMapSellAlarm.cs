@@ -50,21 +50,9 @@ public sealed class UIPanelMarketMapSellAlarm : Component, QVUIPanelInterface
         if (userNameLabel) userNameLabel.Text = marketMapWareData.nickName ?? "";
     }
 
-    private void Show()
-    {
-        SelectMentIndex(mentSelectIndex);
-        if (textTotalNumLabel) textTotalNumLabel.Text = MarketMentPaging.Counter(mentSelectIndex, mentList.Count);
-    }
+    private void Show() => MarketMentPaging.Show(mentList, mentSelectIndex, textLabel, textTotalNumLabel);
 
-    public void SelectMentIndex(int mentIndex)
-    {
-        foreach (var row in mentList)
-        {
-            if (row.index != mentIndex) continue;
-            if (textLabel) textLabel.Text = row.content ?? "";
-            return;
-        }
-    }
+    public void SelectMentIndex(int mentIndex) => MarketMentPaging.ShowText(mentList, mentIndex, textLabel);
 
     public void ArrowBtnLeftClick()
     {
