@@ -134,24 +134,7 @@ public sealed class MarketTables
                 if (row.ValueKind == JsonValueKind.Object) yield return row;
     }
 
-    private static JsonElement? Read(string contentFolder, string name)
-    {
-        foreach (var code in new[] { "jap", "eng" })
-        {
-            string path = Path.Combine(contentFolder, "tables", code, name + ".json");
-            if (!File.Exists(path)) continue;
-            try
-            {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                return doc.RootElement.Clone();
-            }
-            catch (Exception e) when (e is JsonException or IOException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
+    private static JsonElement? Read(string contentFolder, string name) => TableFiles.Read(contentFolder, name);
 
     private static int Key(JsonElement o, string key, int fallback) => o.TryGetProperty(key, out var v) ? Number(v, fallback) : fallback;
 

@@ -125,24 +125,7 @@ public static class OrderShopModes
             return new Tables { InitSlots = init, SlotLevels = levels, Instant = instant, HappyBands = bands, HappyPoints = points };
         }
 
-        private static JsonElement? Read(string contentFolder, string name)
-        {
-            foreach (var code in new[] { "jap", "eng" })
-            {
-                string path = Path.Combine(contentFolder, "tables", code, name + ".json");
-                if (!File.Exists(path)) continue;
-                try
-                {
-                    using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                    return doc.RootElement.Clone();
-                }
-                catch (Exception e) when (e is JsonException or IOException)
-                {
-                    return null;
-                }
-            }
-            return null;
-        }
+        private static JsonElement? Read(string contentFolder, string name) => TableFiles.Read(contentFolder, name);
 
         private static int Int(JsonElement e) => e.ValueKind switch
         {
