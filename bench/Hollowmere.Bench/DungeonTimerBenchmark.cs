@@ -93,7 +93,7 @@ public class DungeonTimerBenchmark
         {
             var widget = _board.FindStage(Board, i);
             var timer = _dungeons.GetStageTimeDataList(Board, i);
-            if (widget != null && timer.PlayTimeUpdateCall is { } call && call.Target == widget) bound++;
+            if (widget != null && timer.PlayTimeUpdateCall is { } call && ReferenceEquals(call.Target, widget)) bound++;
         }
         return bound;
     }
