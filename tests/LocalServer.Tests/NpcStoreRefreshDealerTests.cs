@@ -15,53 +15,61 @@ public sealed class NpcStoreRefreshDealerTests
     private static async Task<List<object?>> StoreAsync(PeopleServer p) => (List<object?>)(await p.AskAsync("npcstore", new[] { p.UserText, "1" }))[1]!;
 
     [Theory]
-    // after an ad, cash before → code, cash after
-    [InlineData(false, 50L, 0, 50L - NpcStoreModes.RefreshCash)]
-    [InlineData(false, 5L, TownModes.NotEnough, 5L)]
-    [InlineData(true, 0L, 0, 0L)]
-    public async Task A_refresh_charges_its_cash_or_counts_the_ad_and_draws_the_goods_the_store_then_answers(bool ad, long cash, int code, long after)
+    // after an ad, minutes in, cash before → code, cash after (5 minutes in, 5 h 55 min are left: the instant-finish row of 6 h, 60 cash)
+    [InlineData(false, 5, 100L, 0, 40L)]
+    [InlineData(false, 5, 59L, TownModes.NotEnough, 59L)]
+    [InlineData(true, 5, 0L, NpcStoreRefreshModes.AdNotReady, 0L)]
+    [InlineData(true, 361, 0L, 0, 0L)]
+    public async Task A_refresh_charges_its_cash_or_counts_the_ad_and_draws_the_goods_the_store_then_answers(bool ad, int minutes, long cash, int code, long after)
     {
         await using var p = await PeopleServer.StartAsync("new");
         p.Server.Store.UpdateCurrencies(p.User, 1000, cash, p.Account.Exp, p.Account.Level);
-        var before = await StoreAsync(p);
-        p.Server.Clock.Advance(TimeSpan.FromMinutes(5));
+        var first = await p.AskAsync("npcstore", new[] { p.UserText, "1" });
+        var before = (List<object?>)first[1]!;
+        // The ad is offered once the goods are due to renew by themselves.
+        Assert.Equal(new object?[] { (long)NpcStoreRefreshModes.AdLevel, before[1] }, (List<object?>)((List<object?>)first[2]!)[0]!);
+        p.Server.Clock.Advance(TimeSpan.FromMinutes(minutes));
 
         string[] data = ad ? [p.UserText, "1", ""] : [p.UserText, "1"];
         var reply = await p.AskAsync("npcstorerefresh", data, code);
 
         Assert.Equal(after, p.Account.Cash);
-        var store = await StoreAsync(p);
         if (code != 0)
         {
+            var store = await StoreAsync(p);
             Assert.Equal(before[1], store[1]);
             Assert.Equal((List<object?>)before[5]!, (List<object?>)store[5]!);
             return;
         }
+        var renewed = await p.AskAsync("npcstore", new[] { p.UserText, "1" });
+        var goods = (List<object?>)renewed[1]!;
         Assert.Equal(3, reply.Count);
-        Assert.Equal(ReplyWriter.FormatTime(PeopleServer.Start.AddMinutes(5).AddSeconds(NpcStoreModes.RefreshSeconds)), reply[0]);
+        string refreshAt = ReplyWriter.FormatTime(PeopleServer.Start.AddMinutes(minutes).AddSeconds(NpcStoreModes.RefreshSeconds));
+        Assert.Equal(refreshAt, reply[0]);
         var slots = Rows(reply[1]);
         Assert.Equal(NpcStoreModes.BasicSlots, slots.Count);
         Assert.All(slots, s => Assert.Equal(9, s.Count));
         Assert.NotEqual(Rows(before[5]).Select(s => s[1]), slots.Select(s => s[1]));
-        // "npcstore" answers the drawn goods as they are, not as new ones.
-        Assert.Equal((reply[0], 0L), (store[1], (long)store[6]!));
-        Assert.Equal((List<object?>)reply[1]!, (List<object?>)store[5]!);
-        var refreshAd = (List<object?>)reply[2]!;
-        if (ad) Assert.Equal(new object?[] { (long)NpcStoreRefreshModes.AdLevel, ReplyWriter.FormatTime(PeopleServer.Start.AddMinutes(5).AddSeconds(NpcStoreRefreshModes.AdGapSeconds)) }, refreshAd);
-        else Assert.Empty(refreshAd);
+        // "npcstore" answers the drawn goods as they are, not as new ones, and the same refresh ad.
+        Assert.Equal((reply[0], 0L), (goods[1], (long)goods[6]!));
+        Assert.Equal((List<object?>)reply[1]!, (List<object?>)goods[5]!);
+        Assert.Equal(new object?[] { (long)NpcStoreRefreshModes.AdLevel, refreshAt }, (List<object?>)reply[2]!);
+        Assert.Equal((List<object?>)reply[2]!, (List<object?>)((List<object?>)renewed[2]!)[0]!);
     }
 
     [Fact]
-    public async Task A_second_ad_refresh_waits_for_the_ads_gap()
+    public async Task A_second_ad_refresh_waits_for_the_renewed_goods_refresh_time()
     {
         await using var p = await PeopleServer.StartAsync("new");
+        await StoreAsync(p);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(NpcStoreModes.RefreshSeconds));
         await p.AskAsync("npcstorerefresh", new[] { p.UserText, "1", "" });
         var slots = (List<object?>)(await StoreAsync(p))[5]!;
 
         await p.AskAsync("npcstorerefresh", new[] { p.UserText, "1", "" }, NpcStoreRefreshModes.AdNotReady);
         Assert.Equal(slots, (List<object?>)(await StoreAsync(p))[5]!);
 
-        p.Server.Clock.Advance(TimeSpan.FromSeconds(NpcStoreRefreshModes.AdGapSeconds));
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(NpcStoreModes.RefreshSeconds));
         await p.AskAsync("npcstorerefresh", new[] { p.UserText, "1", "" });
     }
 

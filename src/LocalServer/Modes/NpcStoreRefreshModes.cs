@@ -5,8 +5,9 @@ using Hollowmere.LocalServer.Store;
 namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
-/// Refreshing the NPC store's goods on the local server: all of them ("npcstorerefresh", for
-/// <see cref="NpcStoreModes.RefreshCash"/> cash, or free after a rewarded ad once every <see cref="AdGapSeconds"/>)
+/// Refreshing the NPC store's goods on the local server: all of them ("npcstorerefresh", for the instant-finish
+/// cash of the time left until the free refresh, as the store screen asks, or free after a rewarded ad once it is
+/// due, see <see cref="AdDue"/>)
 /// and one slot ("npcstorerefreshdc", for <see cref="SlotRefreshCash"/> cash). New goods are drawn as "npcstore"
 /// draws them; the client has taken the cash from its own purse before it asked, the server takes it itself.
 /// </summary>
@@ -33,9 +34,17 @@ public static class NpcStoreRefreshModes
         return change(player);
     }
 
-    /// <summary>The refresh ad as the store answers it: [level, when the next is due], or empty before the first ad refresh.</summary>
+    /// <summary>
+    /// When the next refresh after an ad is due: not before the goods' own refresh time, and not within
+    /// <see cref="AdGapSeconds"/> of the last one. The store screen sends every refresh to the ad while one is due,
+    /// so an ad offered at once would leave the cash refresh out of reach (and the desktop shows no ads).
+    /// </summary>
+    public static string AdDue(NpcStoreModes.StoreState state)
+        => Parse(state.AdNext) is { } next && (Parse(state.RefreshAt) is not { } at || next > at) ? state.AdNext : state.RefreshAt;
+
+    /// <summary>The refresh ad as the store answers it: [level, when it is due], or empty for a store not yet made.</summary>
     public static object?[] RefreshAd(NpcStoreModes.StoreState state)
-        => state.AdNext.Length == 0 ? [] : [AdLevel, state.AdNext];
+        => AdDue(state) is { Length: > 0 } due ? [AdLevel, due] : [];
 
     /// <summary>
     /// "npcstorerefresh": data 1 the level, 2 (after an ad) the ad's time as the client holds it. The cash is taken,
@@ -47,10 +56,10 @@ public static class NpcStoreRefreshModes
         bool ad = ctx.Has(2);
         if (ad)
         {
-            if (Parse(state.AdNext) is { } due && due > ctx.Now) return ModeReply.Fail(AdNotReady);
+            if (Parse(AdDue(state)) is { } due && due > ctx.Now) return ModeReply.Fail(AdNotReady);
             state.AdNext = ReplyWriter.FormatTime(ctx.Now.AddSeconds(AdGapSeconds));
         }
-        else if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -NpcStoreModes.RefreshCash))
+        else if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -RefreshPrice(tables, state, ctx.Now)))
         {
             return ModeReply.Fail(TownModes.NotEnough);
         }
@@ -85,6 +94,10 @@ public static class NpcStoreRefreshModes
         object?[] single = [.. row.Take(7), row[8]];
         return ModeReply.Ok(new object?[] { 0, single });
     }
+
+    /// <summary>The cash of a refresh now: the instant-finish price of the time left until the goods renew by themselves (at least a second).</summary>
+    public static int RefreshPrice(ServerUnitTables tables, NpcStoreModes.StoreState state, DateTime now)
+        => tables.InstantCashOf(Math.Max(1, TownModes.SecondsLeft(state.RefreshAt, now)));
 
     internal static DateTime? Parse(string text)
         => DateTime.TryParseExact(text, ReplyWriter.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t) ? t : null;
