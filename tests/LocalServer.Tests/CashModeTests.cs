@@ -85,7 +85,7 @@ public sealed class CashModeTests
         var slots = ((List<object?>)goods[5]!).Cast<List<object?>>().ToList();
         Assert.Equal(NpcStoreModes.BasicSlots, slots.Count);
         Assert.All(slots, s => Assert.Equal(9, s.Count));
-        Assert.Equal(new object?[] { new List<object?>(), new List<object?>() }, first[2]);
+        Assert.Equal(new object?[] { new List<object?> { (long)NpcStoreRefreshModes.AdLevel, goods[1] }, new List<object?>() }, first[2]);
 
         p.Server.Clock.Advance(TimeSpan.FromHours(1));
         var again = (List<object?>)(await p.AskAsync("npcstore", new[] { p.UserText, "1" }))[1]!;

@@ -17,11 +17,24 @@ public static class NpcStoreBuyModes
     /// <summary>No such slot, dealer or room for another slot; the slot is sold already; an ad slot is not bought.</summary>
     public const int NoSlot = 141, SoldOut = 142, NotForSale = 143;
 
-    /// <summary>The hired dealer as stored: its number and the end of its hire "yyMMddHHmmss".</summary>
+    /// <summary>
+    /// The hired dealer as stored: its number, the end of its hire and the end of its rest after a purchase
+    /// ("yyMMddHHmmss", "" for none), and the offers of its last search.
+    /// </summary>
     public sealed class Dealer
     {
         public int Number { get; set; }
         public string Until { get; set; } = "";
+        public string NextBuy { get; set; } = "";
+        public List<Offer> Offers { get; set; } = [];
+    }
+
+    /// <summary>One offer a dealer found: the material, its count and the gold for the whole offer.</summary>
+    public sealed class Offer
+    {
+        public int Material { get; set; }
+        public int Count { get; set; }
+        public int Price { get; set; }
     }
 
     public static void Register(ModeRegistry modes, ServerUnitTables tables)
@@ -38,7 +51,7 @@ public static class NpcStoreBuyModes
         return change(player);
     }
 
-    private static NpcStoreModes.StoreState Load(ModeContext ctx, long userId)
+    internal static NpcStoreModes.StoreState Load(ModeContext ctx, long userId)
     {
         var json = ctx.Store.GetValue(userId, NpcStoreModes.StoreKey);
         if (json is null) return new NpcStoreModes.StoreState();
@@ -52,7 +65,7 @@ public static class NpcStoreBuyModes
         }
     }
 
-    private static void Save(ModeContext ctx, long userId, NpcStoreModes.StoreState state)
+    internal static void Save(ModeContext ctx, long userId, NpcStoreModes.StoreState state)
         => ctx.Store.SetValue(userId, NpcStoreModes.StoreKey, JsonSerializer.Serialize(state));
 
     /// <summary>"npcstorebuyslotitem": data 1 the slot. Its price is taken, its goods stored, the slot sold. Reply [].</summary>

@@ -41,6 +41,10 @@ public static class NpcStoreModes
         public int Round { get; set; }
         public string RefreshAt { get; set; } = "";
         public List<Slot> Slots { get; set; } = [];
+        /// <summary>How many single slots were refreshed (it picks their next materials).</summary>
+        public int SlotDraws { get; set; }
+        /// <summary>When the next refresh after an ad may be made "yyMMddHHmmss", "" before the first.</summary>
+        public string AdNext { get; set; } = "";
     }
 
     public sealed class Slot
@@ -79,8 +83,9 @@ public static class NpcStoreModes
         object?[] none = [];
         object?[] head = [BasicSlots, MaxSlots, ExtraSlotPrices.Cast<object?>().ToArray(), RefreshCash, 0, 0, Dealers.Select(d => (object?)d.Cast<object?>().ToArray()).ToArray()];
         var (dealer, until) = NpcStoreBuyModes.Hired(ctx, player.UserId);
-        object?[] goods = [0, state.RefreshAt, dealer, until, "", state.Slots.Select(s => (object?)s.Row()).ToArray(), renewed ? 1 : 0];
-        return ModeReply.Ok(new object?[] { head, goods, new object?[] { none, none } });
+        string nextBuy = NpcStoreDealerModes.NextBuy(ctx, player.UserId);
+        object?[] goods = [0, state.RefreshAt, dealer, until, nextBuy, state.Slots.Select(s => (object?)s.Row()).ToArray(), renewed ? 1 : 0];
+        return ModeReply.Ok(new object?[] { head, goods, new object?[] { NpcStoreRefreshModes.RefreshAd(state), none } });
     }
 
     private static bool Due(StoreState state, DateTime now)
@@ -89,21 +94,25 @@ public static class NpcStoreModes
            || at <= now;
 
     /// <summary>New goods: the next produced materials in turn, one lot per slot; the next refresh after <see cref="RefreshSeconds"/>.</summary>
-    private static StoreState Renew(StoreState old, ServerUnitTables tables, DateTime now)
+    public static StoreState Renew(StoreState old, ServerUnitTables tables, DateTime now)
     {
         var materials = tables.ProducedMaterials;
-        var state = new StoreState { Round = old.Round + 1, RefreshAt = ReplyWriter.FormatTime(now.AddSeconds(RefreshSeconds)) };
+        var state = new StoreState { Round = old.Round + 1, RefreshAt = ReplyWriter.FormatTime(now.AddSeconds(RefreshSeconds)), AdNext = old.AdNext };
         if (materials.Count == 0) return state;
         for (int i = 0; i < BasicSlots; i++)
         {
             int material = materials[(old.Round * BasicSlots + i) % materials.Count];
-            var slot = new Slot { Number = i + 1, Material = material, Count = LotSize, Price = Math.Max(1, tables.MaterialGold(material)) * LotSize };
+            var slot = new Slot { Number = i + 1, Material = material, Count = LotSize, Price = LotPrice(tables, material, GoldPrice) };
             if (i == 0) slot.DiscountEnd = state.RefreshAt;
-            if (i == 1) (slot.PriceType, slot.Price) = (CashPrice, Math.Max(1, tables.MaterialCash(material)) * LotSize);
+            if (i == 1) (slot.PriceType, slot.Price) = (CashPrice, LotPrice(tables, material, CashPrice));
             // The ad slot's price is the cash it gives; nothing is paid for it.
             if (i == 2) (slot.Material, slot.Count, slot.PriceType, slot.Price) = (AdSlotMaterial, AdSlotCash, CashPrice, AdSlotCash);
             state.Slots.Add(slot);
         }
         return state;
     }
+
+    /// <summary>A lot's price: the material table's gold or cash price of a piece (at least 1) times <see cref="LotSize"/>.</summary>
+    public static int LotPrice(ServerUnitTables tables, int material, int priceType)
+        => Math.Max(1, priceType == CashPrice ? tables.MaterialCash(material) : tables.MaterialGold(material)) * LotSize;
 }

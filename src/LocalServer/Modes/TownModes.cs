@@ -618,7 +618,7 @@ public sealed class ServerUnitTables
     private readonly Dictionary<int, List<ProductRow>> _products = new();
     private readonly Dictionary<(int X, int Z), int> _areaCells = new();
     private int _areaSize = 1;
-    private readonly Dictionary<int, (int Gold, int Cash, int MinCost)> _materials = new();
+    private readonly Dictionary<int, (int Gold, int Cash, int MinCost, int MaxCost)> _materials = new();
     private readonly Dictionary<int, int> _seeds = new();
     /// <summary>Materials of the categories the storage does not count (3 to 6: shop goods, crafting materials, dungeon and animal items).</summary>
     private readonly HashSet<int> _outsideStorage = new();
@@ -681,7 +681,7 @@ public sealed class ServerUnitTables
                     foreach (var row in doc.RootElement.EnumerateArray())
                     {
                         int index = Cell(row, 0);
-                        if (!t._materials.TryAdd(index, (Cell(row, 4), Cell(row, 21), Cell(row, 5)))) continue;
+                        if (!t._materials.TryAdd(index, (Cell(row, 4), Cell(row, 21), Cell(row, 5), Cell(row, 6)))) continue;
                         if (Cell(row, 2) is >= 3 and <= 6) t._outsideStorage.Add(index);
                         if (Cell(row, 27) > 0) t._seeds[index] = Cell(row, 27);
                         var recipe = new List<(int, int)>();
@@ -836,6 +836,9 @@ public sealed class ServerUnitTables
 
     /// <summary>The lowest price a piece of a material fetches (its "min_cost"): what the storage pays for a piece sold.</summary>
     public int MaterialMinCost(int index) => _materials.GetValueOrDefault(index).MinCost;
+
+    /// <summary>The price a piece of a material stays below (its "max_cost"): with "min_cost" the range a trader asks.</summary>
+    public int MaterialMaxCost(int index) => _materials.GetValueOrDefault(index).MaxCost;
 
     /// <summary>
     /// The most a kind's mastery adds to one production: its experience rewards and its extra amounts (a chance

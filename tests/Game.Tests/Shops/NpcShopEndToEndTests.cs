@@ -134,4 +134,39 @@ public class NpcShopEndToEndTests
         Assert.Null(game.ShownErrorPopup());
         Assert.Empty(game.World.Errors);
     }
+
+    [Fact]
+    public async Task The_refresh_button_and_its_cash_popup_renew_the_goods_as_the_server_draws_them()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await PlayableTown(game, server);
+        var user = UserDataManager.Instance;
+        var account = server.Server.Store.FindByUserId(user.UserGuid)!;
+        server.Server.Store.UpdateCurrencies(user.UserGuid, account.Gold, 200, account.Exp, account.Level);
+        user.AddCash(200 - user.GetCash(), true, false);
+        var shop = await OpenByTap(game);
+        await Settle(game);
+        long cash = user.GetCash();
+        int price = shop.instant_price, round = Stored(server).Round;
+        Assert.True(price > 0, "the refresh has no price");
+
+        int from = game.ServedModes().Length;
+        game.Tap(shop.refreshBtn!);
+        UIPanelQVCashPopupScript? Popup() => game.World.FindAll<UIPanelQVCashPopupScript>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+        await game.RunUntil(() => Popup() is not null, $"the spend-cash popup opens (refresh button shown {shop.refreshBtn!.SceneObject.ActiveInHierarchy}, ad {shop.adRefresh}, tutorial {TutorialManager.Instance.TutorialState})");
+        var popup = Popup()!;
+        game.Tap(popup.okBtn!);
+        await Settle(game);
+
+        Assert.Equal(["npcstorerefresh"], Served(game, from));
+        var stored = Stored(server);
+        Assert.Equal(round + 1, stored.Round);
+        Assert.Equal(stored.Slots.Select(s => (s.Number, s.Material, s.Count, s.Price)),
+            SocialShopManager.Instance.NpcShopSlotMtrlInfoAllData.Values.OrderBy(s => s.slotNum).Select(s => (s.slotNum, s.mtrlNum, s.mtrlCount, s.price)));
+        Assert.Equal(cash - price, user.GetCash());
+        Assert.Equal(user.GetCash(), server.Server.Store.FindByUserId(user.UserGuid)!.Cash);
+        Assert.Null(game.ShownErrorPopup());
+        Assert.Empty(game.World.Errors);
+    }
 }
