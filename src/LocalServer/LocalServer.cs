@@ -158,6 +158,7 @@ public sealed class LocalServer : IAsyncDisposable
         CashModes.Register(modes, contentFolder);
         NpcStoreModes.Register(modes, unitTables);
         NpcStoreBuyModes.Register(modes, unitTables);
+        NpcStoreDealerModes.Register(modes, unitTables);
         OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder));
         var market = MarketTables.Load(contentFolder);
         MarketModes.Register(modes, market);
