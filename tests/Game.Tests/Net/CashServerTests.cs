@@ -113,4 +113,35 @@ public class CashServerTests
         Assert.Null(NetKit.ErrorPopup());
         Assert.Empty(s.Host.World.Errors);
     }
+
+    [Fact]
+    public async Task The_hired_dealer_finds_three_offers_and_a_purchase_moves_its_gold_and_pieces_on_the_server()
+    {
+        const int Flour = 201;
+        await using var s = await SignedInAsync(50);
+        s.Host.World.MakeCurrent();
+        var store = s.Server.Server.Store;
+        NpcStoreBuyModes.SeedDealer(store, s.UserId, 1, s.Server.Server.Clock.UtcNow.AddDays(1));
+        var shop = SocialShopManager.Instance;
+        shop.NpcShopDealerNum = 1; // as the store's read reports the hired dealer
+        var net = DBSendManager.Instance;
+        long Flours() => TownModes.ReadMaterials(store.GetValue(s.UserId, TownModes.MaterialsKey)).GetValueOrDefault(Flour.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        long before = Flours();
+
+        net.DBSend_GetNpcStoreFindDealerItem(e_ServerPHPType.npcstore, Flour);
+        await IdleAsync(s.Host, "the dealer's finds");
+        Assert.Equal(NpcStoreDealerModes.OfferCounts, shop.NpcShopMtrlSearchInfoList.Select(o => o.mtrlCount));
+        Assert.All(shop.NpcShopMtrlSearchInfoList, o => Assert.True(o.mtrlNum == Flour && o.mtrlPrice > 0));
+
+        var offer = shop.NpcShopMtrlSearchInfoList[1];
+        net.DBSend_GetNpcStoreBuyDealerItem(e_ServerPHPType.npcstore, 1);
+        await IdleAsync(s.Host, "the purchase");
+        Assert.Equal((1000L - offer.mtrlPrice, before + offer.mtrlCount), (s.ServerGold, Flours()));
+        Assert.True(shop.dealerEmployNextBuyTime > s.Server.Server.Clock.UtcNow, "the dealer rests after a purchase");
+
+        // The same offer again is no longer one of the finds: nothing moves.
+        net.DBSend_GetNpcStoreBuyDealerItem(e_ServerPHPType.npcstore, 1);
+        await IdleAsync(s.Host, "the refused purchase");
+        Assert.Equal((1000L - offer.mtrlPrice, before + offer.mtrlCount), (s.ServerGold, Flours()));
+    }
 }

@@ -34,6 +34,10 @@ public static class DealerLook
         model.Transform.LocalPosition = Vector3.Zero;
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
+        // Drawn just above its popup, like the shop's own models.
+        var queue = model.GetComponent<QVModelRenderQueue>();
+        if (queue == null) queue = model.AddComponent<QVModelRenderQueue>();
+        queue.SetUiModelRenderQueue(owner.SceneObject, 1);
         UiModelCamera.Ensure(UiRoot.Of(owner.SceneObject));
         var data = GameDataManager.Instance;
         var row = data.UiNpcDataByInteractionKind(UINpcShop.ShopBuilding, kind, 0);

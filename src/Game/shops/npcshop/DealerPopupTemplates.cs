@@ -38,7 +38,8 @@ public static class DealerPopupTemplates
         window.Last.AddComponent<UiTouchArea>();
         PopupLook.TitleBar(window, 520, 440).Text = "Dealer";
         popup.exitBtn = WareTemplates.Btn(window, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 690, 390, "X", out _);
-        popup.dealerModelFrame = window.Child("DealerModelFrame").At(-520, -100, -300).Object;
+        popup.dealerModelFrame = window.Child("DealerModelFrame").At(-520, -180, -300).Object;
+        popup.dealerModelFrame.Transform.LocalScale = new Vector3(NpcShopTemplates.ModelScale);
         popup.npcMent = PopupLook.FreeText(window, "NpcMent", 28, -520, 250, false, PopupLook.CaptionDepth);
         popup.npcMent.SceneObject.SetActive(false);
         popup.refreshTime = PopupLook.FreeText(window, "RefreshTime", 30, -520, -330, true, PopupLook.CaptionDepth);
@@ -66,7 +67,7 @@ public static class DealerPopupTemplates
         popup.mtrlTooTip = tip;
         var content = tipPanel.Child("Content");
         tip.content = content.Object;
-        content.Widget<Sprite>("Back", s => { s.SetSize(400, 330); s.Colour = new Rgba(250, 240, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        content.Widget<Sprite>("Back", s => { s.SetSize(400, 330); s.Colour = new Rgba(250, 240, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         content.Last.AddComponent<UiTouchArea>();
         tip.mtrlTexture = WareTemplates.Picture(content, "MtrlTexture", null, 80, -130, 100, 3);
         tip.mtrlLabel = PopupLook.FreeText(content, "MtrlLabel", 28, 30, 110, false, 3);
@@ -112,7 +113,8 @@ public static class DealerPopupTemplates
         var window = shell.Window;
         window.Last.AddComponent<UiTouchArea>();
         PopupLook.TitleBar(window, 520, 390).Text = "Dealer's finds";
-        popup.dealerModelFrame = window.Child("DealerModelFrame").At(-480, -120, -300).Object;
+        popup.dealerModelFrame = window.Child("DealerModelFrame").At(-480, -200, -300).Object;
+        popup.dealerModelFrame.Transform.LocalScale = new Vector3(NpcShopTemplates.ModelScale);
         popup.npcMent = PopupLook.FreeText(window, "NpcMent", 28, -480, 230, false, PopupLook.CaptionDepth);
         popup.npcMent.SceneObject.SetActive(false);
         for (int i = 0; i < UIPopupSearchNpcShop.Places; i++)

@@ -67,11 +67,17 @@ public sealed class UIPopupSearchNpcShop : Component, QVUIPanelInterface
             PopupLook.Show(gNpcShopItemList[i], i < RevealCount);
         }
         npcShop = shop;
+        if (shop) shop.ShopModelsShow(false);
         revealRoutine = StartRoutine(SearchMtrl(), revealRoutine);
         WareShared.Sound(RevealSound);
         dealerModel = DealerLook.Present(this, dealerModelFrame, npcMent, TalkKind);
         if (dealerModel) mentRoutine = StartRoutine(MentCor(), mentRoutine);
         else PopupLook.Show(npcMent, false);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (npcShop) npcShop.ShopModelsShow(true);
     }
 
     public IEnumerator MentCor() => DealerLook.HideTalkLater(npcMent);
@@ -81,7 +87,16 @@ public sealed class UIPopupSearchNpcShop : Component, QVUIPanelInterface
     {
         armed[place] = false;
         var button = gNpcShopItemList[place];
-        if (button) button.NormalSprite = NpcShopSlotMtrlItem.ButtonNormal;
+        ButtonLook(button, NpcShopSlotMtrlItem.ButtonNormal);
+    }
+
+    /// <summary>A buy button in the look of its state: the sprite of that name, else the skin's green or blue button.</summary>
+    private static void ButtonLook(Button? button, string name)
+    {
+        if (!button) return;
+        var sprite = button.SceneObject.GetComponent<Sprite>();
+        if (sprite != null) NpcShopTemplates.ButtonLook(sprite, name);
+        else button.NormalSprite = name;
     }
 
     /// <summary>
@@ -148,7 +163,7 @@ public sealed class UIPopupSearchNpcShop : Component, QVUIPanelInterface
             for (int i = 0; i < Places; i++) SearchMtrlReset(i);
             armed[place] = true;
             var button = gNpcShopItemList[place];
-            if (button) button.NormalSprite = NpcShopSlotMtrlItem.ButtonConfirm;
+            ButtonLook(button, NpcShopSlotMtrlItem.ButtonConfirm);
             PopupLook.ButtonSound();
             return;
         }

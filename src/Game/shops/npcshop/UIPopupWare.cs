@@ -126,6 +126,8 @@ public sealed class UIPopupWare : Component, QVUIPanelInterface
     {
         if (main) main.Transform.LocalPosition = Vector3.Zero;
         if (sub) sub.Transform.LocalPosition = SubStart;
+        // Until a material is chosen the detail part would lie over the list: it shows with the first choice.
+        PopupLook.Show(sub, false);
         if (mainSlide) mainSlide.Enabled = false;
         if (subSlide) subSlide.Enabled = false;
         selectMtrlItem = null;
@@ -257,6 +259,7 @@ public sealed class UIPopupWare : Component, QVUIPanelInterface
         if (nowPopupType == e_PopWareType.SocialShop && !tutorial.TutorialPassByValue(key)) return;
         if (!selectMtrlItem)
         {
+            PopupLook.Show(sub, true);
             Slide(mainSlide);
             Slide(subSlide);
         }

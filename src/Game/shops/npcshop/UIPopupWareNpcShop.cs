@@ -43,6 +43,11 @@ public sealed partial class UIPopupWareNpcShop : Component, QVUIPanelInterface
         }
     }
 
+    protected override void OnDisabled()
+    {
+        if (npcShop) npcShop.ShopModelsShow(true);
+    }
+
     private PopupWareNpcShopScroll? FindList()
     {
         if (!popupWareScroll) popupWareScroll = SceneObject.GetComponentInChildren<PopupWareNpcShopScroll>(true);
@@ -54,7 +59,11 @@ public sealed partial class UIPopupWareNpcShop : Component, QVUIPanelInterface
     {
         DealerLook.Remove(ref dealerModel);
         npcShop = shop;
-        if (shop) shop.SetFrontRailQueueChange(GetComponent<UiPanel>());
+        if (shop)
+        {
+            shop.SetFrontRailQueueChange(GetComponent<UiPanel>());
+            shop.ShopModelsShow(false);
+        }
         HideTooltip();
         var list = FindList();
         if (toggleCrop && !toggleCrop.Value) toggleCrop.Set(true);

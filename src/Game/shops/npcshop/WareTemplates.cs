@@ -155,7 +155,7 @@ public static class WareTemplates
         ware.wareTooltipPanel = panel.Object.GetComponent<UiPanel>();
         var content = panel.Child("Content");
         tip.content = content.Object;
-        content.Widget<Sprite>("Back", s => { s.SetSize(440, 330); s.Colour = new Rgba(250, 240, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        content.Widget<Sprite>("Back", s => { s.SetSize(440, 330); s.Colour = new Rgba(250, 240, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); });
         content.Last.AddComponent<UiTouchArea>();
         tip.wareToolTipBack = content.Get<Sprite>();
         var inner = content.Child("Inner");

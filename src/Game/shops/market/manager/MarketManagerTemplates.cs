@@ -53,6 +53,8 @@ public static class MarketManagerTemplates
         {
             s.Atlas = GameResManager.Instance.GetUIMenuAtlas();
             s.SpriteName = sprite;
+            // A menu picture the atlas lacks would draw as a white box: it stays clear instead.
+            if (s.Atlas == null || !s.Atlas.Contains(sprite)) s.Colour = new Rgba(255, 255, 255, 0);
             s.SetSize(w, h);
             s.Depth = depth;
         }).At(x, y);
@@ -207,7 +209,8 @@ public static class MarketManagerTemplates
         block.NormalColour = block.HoverColour = block.PressedColour = PopupLook.BlockerShade;
         popup.blockBtn = block;
         window.Last.AddComponent<UiTouchArea>();
-        popup.titleLabel = PopupLook.TitleBar(window, 460, 320);
+        // The title sits on the window's top edge, clear of the item's name below it.
+        popup.titleLabel = PopupLook.TitleBar(window, 460, 375);
         popup.itemNameLabel = Text(window, "ItemName", 32, UIPopupMarketItemSelect.NamePlace.X, UIPopupMarketItemSelect.NamePlace.Y);
         popup.itemChangeLabel = Text(window, "ItemChangeLabel", 28, 0, -150);
         popup.itemChangeLabel.Colour = new Rgba(200, 50, 30);

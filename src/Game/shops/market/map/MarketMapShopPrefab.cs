@@ -18,7 +18,7 @@ public sealed class MarketMapShopPrefab : Component
     /// <summary>How long a shop waits before it lays itself out.</summary>
     public const float LayoutDelay = 0.1f;
     /// <summary>How the skin models are numbered.</summary>
-    public const int SkinModelSuffix = 2;
+    public const int SkinModelSuffix = 2, UnitModelSuffix = 4;
 
     public SceneObject? charParent;
     public SceneObject? shopParent;
@@ -147,8 +147,20 @@ public sealed class MarketMapShopPrefab : Component
         var row = market.GetMarketMapShopDataByShopIndex(shopIndex);
         if (string.IsNullOrEmpty(row.prefab)) return;
         var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.BUILDING_IN, row.prefab, SkinModelSuffix);
+        // Without a model of the skin's own the stall shows the market building's model, so no shop stands empty.
+        if (!template) template = MarketBuildingModel();
         if (!template) return;
         shopObj = Place(template, shopParent);
+    }
+
+    private static SceneObject? MarketBuildingModel()
+    {
+        var units = FieldUnitManager.Instance;
+        if (!units) return null;
+        foreach (var row in units._fieldUnit_DB.Values)
+            if (row is not null && row.unit_type == FIELD_UNIT_TYPE.FIELD_MARKET && !string.IsNullOrEmpty(row.model_name))
+                return GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.UNIT, row.model_name, UnitModelSuffix);
+        return null;
     }
 
     /// <summary>Puts the clerk's character in its place, playing one of its animations; no clerk leaves the place empty.</summary>

@@ -16,6 +16,8 @@ public static class MarketMapTemplates
     /// <summary>The street's view and the shops' box on it.</summary>
     public const float StreetWidth = 1800, StreetHeight = 700;
     public static readonly Vector2 ShopSize = new(250, 330);
+    /// <summary>The stall's model and the clerk's character, in UI units per model unit.</summary>
+    public const float SkinScale = 90, ClerkScale = 170;
     public const float ShopListX = -300;
     private static readonly Rgba Cream = new(240, 226, 196);
 
@@ -170,11 +172,11 @@ public static class MarketMapTemplates
         shop.shopBtn = ui.Get<Button>();
 
         var skin = ui.Child("ShopParent").At(0, -60, -200);
-        skin.Object.Transform.LocalScale = new Vector3(55);
+        skin.Object.Transform.LocalScale = new Vector3(SkinScale);
         skin.Object.Transform.LocalEulerAngles = new Vector3(-20, 30, 0);
         shop.shopParent = skin.Object;
         var clerk = ui.Child("CharParent").At(-70, -120, -400);
-        clerk.Object.Transform.LocalScale = new Vector3(60);
+        clerk.Object.Transform.LocalScale = new Vector3(ClerkScale);
         clerk.Object.Transform.LocalEulerAngles = new Vector3(-10, 160, 0);
         shop.charParent = clerk.Object;
 
@@ -182,7 +184,7 @@ public static class MarketMapTemplates
         var goods = ui.Child("Goods").At(80, 60);
         goods.Widget<Sprite>("Frame", s => { s.SetSize(96, 96); s.Colour = Cream; s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         shop.itemTexture = Picture(goods, "ItemTexture", null, 80, 0, 0, PopupLook.CaptionDepth);
-        shop.soldoutSprite = Hidden(Text(goods, "SoldOut", 24, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
+        shop.soldoutSprite = Hidden(Text(goods, "SoldOut", 20, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
         shop.soldoutSprite.GetComponent<Label>()!.Text = "SOLD OUT";
         ui.End();
 
@@ -190,6 +192,9 @@ public static class MarketMapTemplates
         var plate = ui.Child("NamePlate").At(0, -135);
         plate.Widget<Sprite>("Back", s => { s.SetSize(240, 50); s.Colour = new Rgba(90, 60, 30, 220); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         shop.nameLabel = Text(plate, "NameLabel", 26, 20, 0, outline: true);
+        shop.nameLabel.Width = 170;
+        shop.nameLabel.Height = 44;
+        shop.nameLabel.Overflow = LabelOverflow.ShrinkContent;
         var level = plate.Child("LevelObj").At(-105, 0);
         shop.levelObj = level.Object;
         level.Widget<Sprite>("Badge", s => { s.SetSize(46, 46); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeYellow); });

@@ -14,6 +14,8 @@ public static class MarketShopTemplates
     public const float ColumnPitch = 240, SlotPitch = 280, SlotWidth = 220, SlotHeight = 260;
     public const string SellerRowTemplate = "Prefabs/F_UI_Prefabs/SocialShopMtrlBuyItem";
     private static readonly Rgba Cream = new(240, 226, 196);
+    /// <summary>The stall model on the left of the shop screen, in UI units per model unit.</summary>
+    public const float SkinScale = 160;
 
     public static void Register(World world)
     {
@@ -77,9 +79,13 @@ public static class MarketShopTemplates
         screen.guideBtn = Btn(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 740, 440, "?");
 
         // The skin and the clerk on the left.
-        screen.shopParent = main.Child("ShopParent").At(-600, -80, -300).Object;
+        screen.shopParent = main.Child("ShopParent").At(-600, -150, -300).Object;
+        screen.shopParent.Transform.LocalScale = new System.Numerics.Vector3(SkinScale);
+        screen.shopParent.Transform.LocalEulerAngles = new System.Numerics.Vector3(-20, 30, 0);
         main.End();
-        screen.charParent = main.Child("CharParent").At(-600, -120, -400).Object;
+        screen.charParent = main.Child("CharParent").At(-660, -260, -400).Object;
+        screen.charParent.Transform.LocalScale = new System.Numerics.Vector3(NpcShopTemplates.ModelScale);
+        screen.charParent.Transform.LocalEulerAngles = new System.Numerics.Vector3(-10, 160, 0);
         main.End();
 
         // The badges and their remaining times.
@@ -92,6 +98,16 @@ public static class MarketShopTemplates
         {
             main.Input("MentInput", 700, 70, "", f => f.CharacterLimit = UISocialShopMtrlSell.MentLength).At(150, 440);
             screen.input = main.Get<InputField>();
+            // Dark text on a light field, like every text box on the panels.
+            if (screen.input.Label != null) screen.input.Label.Colour = PopupLook.TextBrown;
+            var field = main.Last.GetComponent<Sprite>();
+            if (field != null)
+            {
+                UiSkin.Apply(field, UiSkin.SlotFrame);
+                field.Colour = Cream;
+                field.Depth = PopupLook.ContentDepth;
+                if (screen.input.Label != null) screen.input.Label.Depth = PopupLook.CaptionDepth;
+            }
             screen.inputLengthLabel = Text(main, "InputLength", 26, 560, 440);
             var pencil = main.Child("InputIcon").At(-240, 440);
             pencil.Widget<Sprite>("Pencil", s => { s.SetSize(44, 44); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
