@@ -311,6 +311,20 @@ public class MarketWalkEndToEndTests
         Assert.Equal((1, 1), (Field(reward, 1), Field(reward, 2)));
         Assert.Empty(StoredShop(server, userId).Goods);
         Assert.Equal(0, market.GetSellAlramDataByWareType(2).wareType);
+        Assert.Equal(e_MainAlramType.None, market.nowAlramType);
+        Assert.Null(building.ItemBalloonBack_Prefab);
+
+        // Out of the shop and the street, back to the town.
+        game.Tap(own.exitBtn!);
+        await game.RunUntil(() => Open<UISocialShopMtrlSell>(e_UiPanel.UserMarket) == null, "the own shop closes");
+        map = Open<UIPanelMarketMap>(e_UiPanel.MarketMap)!;
+        Assert.True(map != null, "the street closed with the own shop");
+        Assert.False(Shops(map)[0].balloonType2!.ActiveSelf, "the own shop still shows gold to collect");
+        game.Tap(map.exitBtn!);
+        await game.RunUntil(() => Open<UIPanelMarketMap>(e_UiPanel.MarketMap) == null, "the street closes");
+        await Settle(game);
+        await game.Run(30);
+        Assert.Equal(MainUiSocialMarket.HiddenX, button.Transform.LocalPosition.X, 3);
 
         // ---- The client and the server's store agree; no error popup showed. ----
         Agree(server, "after the collect");
