@@ -271,6 +271,10 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
         yield return Wait.Seconds(OpenMyShopDelay);
         // The shop lays itself out after the same wait; the tap carries the record that layout gave it.
         while (myShop && myShop.layoutRoutine != null && !myShop.layoutRoutine.IsFinished) yield return null;
+        // The panel's opening holds the touch lock for 0.3 s, and the shop's tap is refused while it lasts:
+        // the tap waits until the lock is off, or the own shop would never open.
+        var ui = UiManager.Instance;
+        while (myShop && ui && ui.UITouchLockState) yield return null;
         if (myShop) myShop.ShopClick();
     }
 
