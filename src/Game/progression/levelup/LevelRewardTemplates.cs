@@ -45,16 +45,10 @@ public static class LevelRewardTemplates
         return ui.Get<Label>();
     }
 
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
     private static SceneObject Mark(UiBuilder ui, string name, string skin, float size, float x, float y, int depth)
     {
         ui.Widget<Sprite>(name, s => { s.SetSize(size, size); s.Depth = depth; UiSkin.Apply(s, skin); }).At(x, y);
-        return Hidden(ui.Last);
+        return PopupLook.Hidden(ui.Last);
     }
 
     /// <summary>A reward widget: its icon texture and its amount label under it.</summary>
@@ -166,7 +160,7 @@ public static class LevelRewardTemplates
         var thumbs = look.Child("ThumbnailGroup");
         thumbs.Widget<TextureWidget>("Thumbnail", t => { t.SetSize(130, 130); t.Depth = depth + 1; }).At(60, -10);
         var thumb = thumbs.Get<TextureWidget>();
-        var thumbGroup = Hidden(thumbs.Object);
+        var thumbGroup = PopupLook.Hidden(thumbs.Object);
         var group = look.Child("ItemGroup");
         var pos = group.Child("ItemPos");
         var info = pos.Child("ItemInfo");
@@ -200,7 +194,7 @@ public static class LevelRewardTemplates
         var done = row.Child("Rewarded").At(470, 0);
         done.Widget<Sprite>("Back", s => { s.SetSize(210, 92); s.Depth = PopupLook.CaptionDepth + 1; UiSkin.Apply(s, UiSkin.ButtonGrey); });
         done.Label("Label", PopupLook.LabelText(ClaimedCaption), 32, l => { l.Depth = PopupLook.CaptionDepth + 2; l.Overflow = LabelOverflow.ResizeFreely; });
-        item.rewardedGroup = Hidden(done.Object);
+        item.rewardedGroup = PopupLook.Hidden(done.Object);
 
         var eff = row.Child("Effect").At(470, 0);
         eff.Widget<Sprite>("Glow", s => { s.SetSize(240, 110); s.Depth = PopupLook.ContentDepth; s.Alpha = 0.6f; UiSkin.Apply(s, UiSkin.BadgeYellow); });
@@ -217,7 +211,7 @@ public static class LevelRewardTemplates
         item.effTweenRotation.To = new Vector3(0, 0, 3);
         item.effTweenRotation.Duration = 0.6f;
         item.effTweenRotation.Style = TweenStyle.PingPong;
-        item.effGroup = Hidden(eff.Object);
+        item.effGroup = PopupLook.Hidden(eff.Object);
 
         book.gItemList.Add(item);
         row.Object.SetActive(false);
@@ -251,7 +245,7 @@ public static class LevelRewardTemplates
         popup.choiceLabel = Text(choice, "ChoiceLabel", 28, -460, 0);
         popup.itemInfoArr = new UIItemInfoBase?[ChoiceItems];
         for (int i = 0; i < ChoiceItems; i++) popup.itemInfoArr[i] = ItemInfo(choice, "Choice" + i.ToString(CultureInfo.InvariantCulture), -200 + i * 160, 0, PopupLook.ButtonDepth);
-        popup.choiceGroup = Hidden(choice.Object);
+        popup.choiceGroup = PopupLook.Hidden(choice.Object);
 
         popup.exitBtn = PopupLook.Button(w, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         w.At(600, 360);

@@ -79,12 +79,6 @@ public static class CashStoreTemplates
         return ui.Get<Label>();
     }
 
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
     // ---- the store ----
 
     private static void BuildStore(SceneObject root)
@@ -108,7 +102,7 @@ public static class CashStoreTemplates
         main.At(860, 460);
         exitCaption.Text = "X";
         exit.OnClick.Add(store, nameof(UICashStore.ExitBtnClick));
-        store.shopMent = Hidden(Text(main, "ShopMent", 24, 500, -470).SceneObject);
+        store.shopMent = PopupLook.Hidden(Text(main, "ShopMent", 24, 500, -470).SceneObject);
 
         var tabs = main.Child("Tabs");
         tabs.Object.Transform.LocalPosition = new Vector3(0, 370, 0);
@@ -128,7 +122,7 @@ public static class CashStoreTemplates
             b.Child("Spare2").End();
             b.Child("Spare3").End();
             b.Widget<Sprite>("NewMark", s => { s.SetSize(30, 30); s.Depth = 21; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(95, 28);
-            Hidden(b.Last);
+            PopupLook.Hidden(b.Last);
         }
         store.goldTab = toggles[0];
         store.cashTab = toggles[1];
@@ -147,16 +141,16 @@ public static class CashStoreTemplates
         store.gLeftArrowBtn = PopupLook.Button(main, "LeftArrow", 80, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var left);
         main.At(-860, -40);
         left.Text = "<";
-        Hidden(main.Last);
+        PopupLook.Hidden(main.Last);
         store.gRightArrowBtn = PopupLook.Button(main, "RightArrow", 80, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var right);
         main.At(860, -40);
         right.Text = ">";
-        Hidden(main.Last);
+        PopupLook.Hidden(main.Last);
 
         var bubble = main.SubPanel("Bubble", 3);
         bubble.Label("Text", "", 26, l => { l.Colour = Brown; l.Depth = 2; l.Overflow = LabelOverflow.ResizeFreely; });
         bubble.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 250, 235); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
-        store.bubleObj = Hidden(bubble.Object);
+        store.bubleObj = PopupLook.Hidden(bubble.Object);
     }
 
     private static (SceneObject Icon, Label Value) Counter(UiBuilder parent, string name, float x, float y, string icon)
@@ -191,7 +185,7 @@ public static class CashStoreTemplates
         scroll.itemSize = ListPitch;
         for (int i = 0; i < ListCells; i++) list.Child("Cell" + i).End();
         store.cashShopScroll = scroll;
-        Hidden(view.Object);
+        PopupLook.Hidden(view.Object);
     }
 
     private static List<FixedChargeItem?> Rewards(UiBuilder view, string name, int count, float y)
@@ -223,7 +217,7 @@ public static class CashStoreTemplates
         view.At(0, -300);
         buy.OnClick.Add(store, nameof(UICashStore.StartPackageBuyClick));
         store.gStartPackagePriceLabel = price;
-        Hidden(view.Object);
+        PopupLook.Hidden(view.Object);
     }
 
     private static void BuildSubscriptionView(UiBuilder main, UICashStore store)
@@ -241,7 +235,7 @@ public static class CashStoreTemplates
         var days = view.Child("DaysObj");
         days.Object.Transform.LocalPosition = new Vector3(500, -200, 0);
         store.gFixedChargeRemainDaysLabel = Text(days, "RemainDays", 30, 0, 0);
-        store.gFixedChargeDaysObj = Hidden(days.Object);
+        store.gFixedChargeDaysObj = PopupLook.Hidden(days.Object);
         view.Widget<Sprite>("Badge", s => { s.SetSize(60, 60); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(500, -200);
         store.gFixedChargeBadgeObj = view.Last;
         store.gTopFixedChargeItemList = Rewards(view, "Daily", TopRewards + 1, 80);
@@ -250,7 +244,7 @@ public static class CashStoreTemplates
         view.At(0, -320);
         buy.OnClick.Add(store, nameof(UICashStore.FixedChargeBuyClick));
         store.gFixedChargePriceLabel = price;
-        Hidden(view.Object);
+        PopupLook.Hidden(view.Object);
     }
 
     // ---- the grid slot ----
@@ -279,7 +273,7 @@ public static class CashStoreTemplates
         slot.bonusAmount = Text(ui, "BonusAmount", 24, 50, 272, 22, outline: true);
         slot.bonusAmount.Pivot = Pivot.Left;
         slot.bonusAmount.Colour = new Rgba(0, 160, 212);
-        Hidden(slot.bonusAmount.SceneObject);
+        PopupLook.Hidden(slot.bonusAmount.SceneObject);
         ui.Widget<TextureWidget>("ItemTexture", t => { t.SetSize(160, 160); t.Depth = 21; }).At(0, 95);
         slot.itemTexture = ui.Get<TextureWidget>();
         slot.storeItemTitle = Text(ui, "Title", 28, 0, 205, 22);
@@ -290,24 +284,24 @@ public static class CashStoreTemplates
         ui.Widget<Sprite>("PriceBack", s => { s.SetSize(220, 64); s.Depth = 21; s.Colour = PopupLook.GreenFallback; UiSkin.Apply(s, UiSkin.ButtonGreen); }).At(0, -34);
         slot.itemPrice = Text(ui, "ItemPrice", 32, 30, -34, 23, outline: true);
         ui.Widget<Sprite>("PriceIcon", s => { s.SetSize(40, 40); s.Depth = 23; MenuIcon(s, CashStoreItem.CashSprite); }).At(-50, -34);
-        slot.priceIcon = Hidden(ui.Last);
+        slot.priceIcon = PopupLook.Hidden(ui.Last);
         var sale = ui.Child("SalePrice");
         sale.Object.Transform.LocalPosition = new Vector3(0, 2, 0);
         slot.itemOriginPrice = Text(sale, "OriginPrice", 24, 0, 0, 23);
         slot.itemOriginPrice.Colour = new Rgba(150, 90, 70);
         slot.itemSalePrice = Text(sale, "SalePrice", 32, 30, -36, 23, outline: true);
-        slot.salePriceObj = Hidden(sale.Object);
+        slot.salePriceObj = PopupLook.Hidden(sale.Object);
 
         ui.Widget<Sprite>("SaleImage", s => { s.SetSize(70, 70); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-95, 150);
         slot.saleImage = ui.Get<Sprite>();
         slot.saleAmount = Text(UiBuilder.On(ui.Last), "SaleAmount", 24, 0, 0, 25, outline: true);
-        Hidden(ui.Last);
+        PopupLook.Hidden(ui.Last);
         ui.Widget<Sprite>("BonusImage", s => { s.SetSize(70, 70); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(95, 150);
         Text(UiBuilder.On(ui.Last), "Plus", 30, 0, 0, 25, outline: true).Text = "+";
         slot.bounsImage = ui.Get<Sprite>();
-        Hidden(ui.Last);
+        PopupLook.Hidden(ui.Last);
         ui.Widget<Sprite>("FirstMark", s => { s.SetSize(60, 60); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(0, -150);
-        slot.firstObj = Hidden(ui.Last);
+        slot.firstObj = PopupLook.Hidden(ui.Last);
 
         var coins = ui.Child("Coins");
         coins.Object.Transform.LocalPosition = new Vector3(0, 110, 0);
@@ -342,7 +336,7 @@ public static class CashStoreTemplates
         item.premiumSeedHvCnt = Text(seed, "SeedHarvests", 26, 70, 20, 22);
         item.premiumSeedTime = Text(seed, "SeedTime", 26, 0, -40, 22);
         item.premiumSeedCash = Text(seed, "SeedCash", 32, 0, -230, 23, outline: true);
-        Hidden(seed.Object);
+        PopupLook.Hidden(seed.Object);
 
         var pack = ui.Child("Package");
         item.package = pack.Object;
@@ -359,7 +353,7 @@ public static class CashStoreTemplates
             c.Widget<Sprite>("Icon", s => { s.SetSize(40, 40); s.Depth = 22; MenuIcon(s, icon); }).At(-50, 0);
             c.Object.AddComponent<UiTouchArea>().Size = new Vector2(160, 50);
             c.Object.AddComponent<PressListener>();
-            Hidden(c.Object);
+            PopupLook.Hidden(c.Object);
         }
         item.cashGoldGroup = cg.Object;
         var mg = pack.Child("Products");
@@ -375,8 +369,8 @@ public static class CashStoreTemplates
             Text(holder, "Label", 22, 0, 0, 23, outline: true);
             var stars = cb.Child("Stars");
             for (int s = 0; s < 5; s++) stars.Widget<Sprite>("Star" + s, sp => { sp.SetSize(20, 20); sp.Depth = 23; UiSkin.Apply(sp, UiSkin.BadgeYellow); });
-            Hidden(stars.Object);
-            Hidden(cell);
+            PopupLook.Hidden(stars.Object);
+            PopupLook.Hidden(cell);
         }
         item.mtrlGroup = mg.Object;
         item.packageDesc = Text(pack, "PackageDesc", 22, 0, -190, 22);
@@ -386,19 +380,19 @@ public static class CashStoreTemplates
         item.packageCostMark = Text(price, "CostMark", 20, -80, 0, 22);
         item.packageCostValue = Text(price, "CostValue", 30, 10, 0, 23, outline: true);
         item.packageBuyCount = Text(pack, "BuyCount", 24, 110, 280, 22);
-        Hidden(pack.Object);
+        PopupLook.Hidden(pack.Object);
 
         ui.Widget<Sprite>("SoldOut", s => { s.SetSize(310, 620); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 30; });
-        item.itemMask = Hidden(ui.Last);
+        item.itemMask = PopupLook.Hidden(ui.Last);
         item.infoBtn = PopupLook.Button(ui, "InfoButton", 56, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
         ui.At(120, 200);
         info.Text = "i";
         ui.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
-        item.newMark = Hidden(ui.Last);
+        item.newMark = PopupLook.Hidden(ui.Last);
         ui.Widget<Sprite>("Glow", s => { s.SetSize(330, 640); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; });
-        item.effObj = Hidden(ui.Last);
+        item.effObj = PopupLook.Hidden(ui.Last);
         ui.Widget<Sprite>("Highlight", s => { s.SetSize(330, 640); s.Colour = new Rgba(255, 200, 60, 160); s.Depth = 18; });
-        item.packageHighlightObj = Hidden(ui.Last);
+        item.packageHighlightObj = PopupLook.Hidden(ui.Last);
     }
 
     // ---- the popups ----
@@ -428,12 +422,12 @@ public static class CashStoreTemplates
         popup.priceBG = window.Get<Sprite>();
         popup.itemPrice = Text(window, "ItemPrice", 34, 29, -103, PopupLook.ButtonDepth);
         window.Widget<Sprite>("PriceIcon", s => { s.SetSize(40, 40); s.Depth = PopupLook.ButtonDepth; MenuIcon(s, CashStoreItem.CashSprite); }).At(-40, -103);
-        popup.priceIcon = Hidden(window.Last);
-        popup.priceText = Hidden(Text(window, "PriceText", 24, -150, -103).SceneObject);
+        popup.priceIcon = PopupLook.Hidden(window.Last);
+        popup.priceText = PopupLook.Hidden(Text(window, "PriceText", 24, -150, -103).SceneObject);
         var sale = window.Child("SalePrice");
         popup.itemOriginPrice = Text(sale, "OriginPrice", 26, -60, -103, PopupLook.ButtonDepth);
         popup.itemSalePrice = Text(sale, "SalePrice", 34, 60, -103, PopupLook.ButtonDepth);
-        popup.salePriceObj = Hidden(sale.Object);
+        popup.salePriceObj = PopupLook.Hidden(sale.Object);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -210);
         ok.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);

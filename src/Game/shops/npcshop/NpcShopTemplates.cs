@@ -101,31 +101,6 @@ public static class NpcShopTemplates
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false, int depth = PopupLook.CaptionDepth)
         => PopupLook.FreeText(ui, name, size, x, y, outline, depth);
 
-    private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, string caption)
-    {
-        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
-        ui.At(x, y);
-        label.Text = caption;
-        return button;
-    }
-
-    private static TextureWidget Picture(UiBuilder ui, string name, string? path, float size, float x, float y, int depth)
-    {
-        ui.Widget<TextureWidget>(name, t =>
-        {
-            if (path != null) t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
-            t.SetSize(size, size);
-            t.Depth = depth;
-        }).At(x, y);
-        return ui.Get<TextureWidget>();
-    }
-
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
     // ---- the panel ----
 
     private static void BuildShop(SceneObject root)
@@ -147,8 +122,8 @@ public static class NpcShopTemplates
         shop.goldSpriteObj = goldIcon;
         shop.cashLabel = Counter(main, "Cash", -440, 400, HealthStoreTemplates.CashPicture, out var cashIcon);
         shop.cashSpriteObj = cashIcon;
-        shop.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 860, 440, "X");
-        shop.guideBtn = Btn(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 760, 440, "?");
+        shop.exitBtn = PopupLook.PlacedButton(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 860, 440, "X");
+        shop.guideBtn = PopupLook.PlacedButton(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 760, 440, "?");
 
         // The counter the characters stand behind.
         var rail = main.SubPanel("FrontRail", 2);
@@ -161,16 +136,16 @@ public static class NpcShopTemplates
         captain.Object.Transform.LocalScale = new Vector3(ModelScale);
         shop.capModelFrame = captain.Object;
         main.End();
-        shop.capNpcMent = Hidden(Balloon(main, "CapNpcMent", -650, 300).SceneObject).GetComponent<Label>();
+        shop.capNpcMent = PopupLook.Hidden(Balloon(main, "CapNpcMent", -650, 300).SceneObject).GetComponent<Label>();
 
         // The refresh.
         var refresh = main.Child("Refresh").At(150, 400);
         shop.refreshTimeLabel = Text(refresh, "RefreshTime", 30, -150, 0);
-        shop.refreshBtn = Btn(refresh, "RefreshBtn", 200, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 60, 0, "");
+        shop.refreshBtn = PopupLook.PlacedButton(refresh, "RefreshBtn", 200, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 60, 0, "");
         shop.refreshPriceLabel = Text(UiBuilder.On(shop.refreshBtn.SceneObject), "Price", 30, 20, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
-        Picture(UiBuilder.On(shop.refreshBtn.SceneObject), "CashIcon", HealthStoreTemplates.CashPicture, 44, -60, 0, PopupLook.CaptionDepth + 1);
-        shop.refreshAdBtn = Btn(refresh, "RefreshAdBtn", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 290, 0, "AD");
-        Hidden(shop.refreshAdBtn.SceneObject);
+        PopupLook.Picture(UiBuilder.On(shop.refreshBtn.SceneObject), "CashIcon", HealthStoreTemplates.CashPicture, 44, -60, 0, PopupLook.CaptionDepth + 1);
+        shop.refreshAdBtn = PopupLook.PlacedButton(refresh, "RefreshAdBtn", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 290, 0, "AD");
+        PopupLook.Hidden(shop.refreshAdBtn.SceneObject);
         main.End();
 
         // The slot list, which slides aside for the hire view.
@@ -214,7 +189,7 @@ public static class NpcShopTemplates
     {
         var box = parent.Child(name).At(x, y);
         box.Widget<Sprite>("Frame", s => { s.SetSize(240, 60); s.Colour = new Rgba(90, 60, 30); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
-        iconObj = Picture(box, "Icon", icon, 52, -95, 0, PopupLook.ButtonDepth).SceneObject;
+        iconObj = PopupLook.Picture(box, "Icon", icon, 52, -95, 0, PopupLook.ButtonDepth).SceneObject;
         box.Last.AddComponent<UiTouchArea>();
         var value = Text(box, "Value", 30, 20, 0, outline: true);
         parent.End();
@@ -224,9 +199,9 @@ public static class NpcShopTemplates
     private static void BuildDealers(UiBuilder main, UINpcShop shop)
     {
         var dealers = main.Child("Dealers").At(250, 80);
-        shop.NpcEmployButton = Btn(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, "Hire a dealer").SceneObject;
-        Hidden(shop.NpcEmployButton);
-        shop.dealerNpcMent = Hidden(Balloon(dealers, "DealerNpcMent", 0, 300).SceneObject).GetComponent<Label>();
+        shop.NpcEmployButton = PopupLook.PlacedButton(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, "Hire a dealer").SceneObject;
+        PopupLook.Hidden(shop.NpcEmployButton);
+        shop.dealerNpcMent = PopupLook.Hidden(Balloon(dealers, "DealerNpcMent", 0, 300).SceneObject).GetComponent<Label>();
 
         var places = dealers.Child("DealerPlaces");
         shop.dealerPlaces = places.Object;
@@ -249,10 +224,10 @@ public static class NpcShopTemplates
             shop.charName[i] = name;
             shop.dealerNpcMentDay[i] = Text(p, "Days", 24, 0, -185);
         }
-        Hidden(places.Object);
+        PopupLook.Hidden(places.Object);
         dealers.End();
 
-        var employ = Btn(dealers, "EmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -320, "");
+        var employ = PopupLook.PlacedButton(dealers, "EmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -320, "");
         shop.EmployButton = employ.SceneObject;
         var faces = UiBuilder.On(employ.SceneObject);
         var face = faces.Child("HireFace");
@@ -262,13 +237,13 @@ public static class NpcShopTemplates
         shop.employNpcPriceLabel = Text(UiBuilder.On(shop.priceLabelObj), "PriceLabel", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         shop.freeLabelObj = Text(face, "FreeLabel", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         var confirm = faces.Child("ConfirmFace");
-        shop.employConfirmFace = Hidden(confirm.Object);
+        shop.employConfirmFace = PopupLook.Hidden(confirm.Object);
         Text(confirm, "Confirm", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "OK?";
-        Hidden(shop.EmployButton);
+        PopupLook.Hidden(shop.EmployButton);
         shop.employNpcDetailLabel = Text(dealers, "EmployDetail", 26, 0, -400);
-        shop.hireBackBtn = Btn(main, "HireBackBtn", 120, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, UINpcShop.BackParkedX, UINpcShop.BackY, "<").SceneObject;
+        shop.hireBackBtn = PopupLook.PlacedButton(main, "HireBackBtn", 120, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, UINpcShop.BackParkedX, UINpcShop.BackY, "<").SceneObject;
         shop.moveBackBtn = SlideOn(shop.hireBackBtn);
-        Hidden(shop.hireBackBtn);
+        PopupLook.Hidden(shop.hireBackBtn);
 
         var timer = dealers.Child("DealerTimeInfo").At(0, -100);
         shop.dealerTimeInfoObj = timer.Object;
@@ -276,9 +251,9 @@ public static class NpcShopTemplates
         shop.timeBack = timer.Get<Sprite>();
         shop.timeTitle = Text(timer, "TimeTitle", 26, 0, 50);
         shop.dealerRefreshTime = Text(timer, "DealerRefreshTime", 30, 0, 0, outline: true);
-        shop.adBtn = Btn(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -70, "AD");
-        Hidden(shop.adBtn.SceneObject);
-        Hidden(timer.Object);
+        shop.adBtn = PopupLook.PlacedButton(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -70, "AD");
+        PopupLook.Hidden(shop.adBtn.SceneObject);
+        PopupLook.Hidden(timer.Object);
     }
 
     // ---- the slot row ----
@@ -300,23 +275,23 @@ public static class NpcShopTemplates
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("BoxCover", s => { s.SetSize(210, 300); s.Colour = new Rgba(255, 255, 255, 0); s.Depth = PopupLook.ContentDepth; });
         item.boxCoverImg = ui.Get<Sprite>();
-        item.slotMtrlIcon = Picture(ui, "Icon", null, 120, 0, 50, PopupLook.ButtonDepth);
+        item.slotMtrlIcon = PopupLook.Picture(ui, "Icon", null, 120, 0, 50, PopupLook.ButtonDepth);
         item.mtrlCount = Text(ui, "Count", 28, 50, -10, outline: true);
 
         var sale = ui.Child("SaleMark").At(-45, 120);
         sale.Widget<Sprite>("Back", s => { s.SetSize(120, 48); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
         item.saleLabel = Text(sale, "Label", 28, 0, 0, outline: true);
-        item.saleMark = Hidden(sale.Object);
+        item.saleMark = PopupLook.Hidden(sale.Object);
         ui.End();
         // The sold stamp across the icon.
         var sold = ui.Child("BuyOk").At(0, 40);
         sold.Widget<Sprite>("Stamp", s => { s.SetSize(150, 50); s.Depth = PopupLook.CaptionDepth; s.Colour = PopupLook.RedFallback; UiSkin.Apply(s, UiSkin.BadgeRed); });
         Text(sold, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "SOLD";
         sold.Object.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
-        item.buyOk = Hidden(sold.Object);
+        item.buyOk = PopupLook.Hidden(sold.Object);
         ui.End();
 
-        var buy = Btn(ui, "PriceInfo", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -100, "");
+        var buy = PopupLook.PlacedButton(ui, "PriceInfo", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -100, "");
         item.gBuyBtn = buy;
         item.priceInfo = buy.SceneObject;
         item.buyBtnSprite = buy.SceneObject.GetComponent<Sprite>();
@@ -324,35 +299,35 @@ public static class NpcShopTemplates
         var b = UiBuilder.On(buy.SceneObject);
         var price = b.Child("Price");
         item.gItemPriceObj = price.Object;
-        item.priceTypeTexture = Picture(price, "PriceType", GoldPicture, 40, -55, 0, PopupLook.CaptionDepth + 1);
+        item.priceTypeTexture = PopupLook.Picture(price, "PriceType", GoldPicture, 40, -55, 0, PopupLook.CaptionDepth + 1);
         item.priceLabel = Text(price, "PriceLabel", 28, 15, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         b.End();
         var confirm = b.Child("Confirm");
-        item.gItemConfirmObj = Hidden(confirm.Object);
+        item.gItemConfirmObj = PopupLook.Hidden(confirm.Object);
         Text(confirm, "Label", 28, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "BUY?";
-        Hidden(item.priceInfo);
+        PopupLook.Hidden(item.priceInfo);
 
-        var ad = Btn(ui, "AdRewardBtn", 180, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -100, "AD");
+        var ad = PopupLook.PlacedButton(ui, "AdRewardBtn", 180, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -100, "AD");
         item.adRewardBtn = ad;
         item.adBtnTween = PulseOn(ad.SceneObject, NpcShopSlotMtrlItem.AdButtonScale, NpcShopSlotMtrlItem.AdButtonScale * 1.08f);
-        item.adRewardBtnObj = Hidden(ad.SceneObject);
+        item.adRewardBtnObj = PopupLook.Hidden(ad.SceneObject);
 
         var plus = ui.Child("SlotPlus");
         item.slotPlus = plus.Object;
-        var plusBtn = Btn(plus, "PlusBtn", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -100, "");
+        var plusBtn = PopupLook.PlacedButton(plus, "PlusBtn", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -100, "");
         item.gSlotPlusBtn = plusBtn;
         item.plusBtnSprite = plusBtn.SceneObject.GetComponent<Sprite>();
         item.completeButtonTweenScale = PulseOn(plusBtn.SceneObject, NpcShopSlotMtrlItem.PlusButtonScale, NpcShopSlotMtrlItem.PlusButtonScale * 1.08f);
         var pb = UiBuilder.On(plusBtn.SceneObject);
         var contents = pb.Child("CompleteContents");
         item.completeContents = contents.Object;
-        Picture(contents, "CashIcon", HealthStoreTemplates.CashPicture, 40, -55, 0, PopupLook.CaptionDepth + 1);
+        PopupLook.Picture(contents, "CashIcon", HealthStoreTemplates.CashPicture, 40, -55, 0, PopupLook.CaptionDepth + 1);
         item.slotPlusPrice = Text(contents, "Price", 28, 15, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         pb.End();
         var armed = pb.Child("CompleteConfirm");
-        item.completeConfirm = Hidden(armed.Object);
+        item.completeConfirm = PopupLook.Hidden(armed.Object);
         Text(armed, "Label", 28, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "OK?";
         Text(plus, "Plus", 60, 0, 50, outline: true).Text = "+";
-        Hidden(plus.Object);
+        PopupLook.Hidden(plus.Object);
     }
 }

@@ -294,4 +294,32 @@ internal static class PopupLook
         progress.Set(0, false);
         return progress;
     }
+
+    /// <summary>A skinned button placed at (<paramref name="x"/>, <paramref name="y"/>) with its caption.</summary>
+    public static Button PlacedButton(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, string caption)
+    {
+        var button = Button(ui, name, w, h, skin, fallback, out var label);
+        ui.At(x, y);
+        label.Text = caption;
+        return button;
+    }
+
+    /// <summary>A square picture from the texture cache (none when <paramref name="path"/> is null) at its place and depth.</summary>
+    public static TextureWidget Picture(UiBuilder ui, string name, string? path, float size, float x, float y, int depth)
+    {
+        ui.Widget<TextureWidget>(name, t =>
+        {
+            if (path != null) t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
+            t.SetSize(size, size);
+            t.Depth = depth;
+        }).At(x, y);
+        return ui.Get<TextureWidget>();
+    }
+
+    /// <summary>Hides <paramref name="o"/> and hands it back, for templates that build an object switched off.</summary>
+    public static SceneObject Hidden(SceneObject o)
+    {
+        o.SetActive(false);
+        return o;
+    }
 }

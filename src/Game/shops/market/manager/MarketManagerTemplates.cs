@@ -29,14 +29,6 @@ public static class MarketManagerTemplates
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false, int depth = PopupLook.CaptionDepth)
         => PopupLook.FreeText(ui, name, size, x, y, outline, depth);
 
-    private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, string caption)
-    {
-        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
-        ui.At(x, y);
-        label.Text = caption;
-        return button;
-    }
-
     private static TextureWidget Picture(UiBuilder ui, string name, float w, float h, float x, float y, int depth = PopupLook.ButtonDepth)
     {
         ui.Widget<TextureWidget>(name, t =>
@@ -72,12 +64,6 @@ public static class MarketManagerTemplates
         return ui.Last;
     }
 
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
     private static SceneObject Group(UiBuilder ui, string name, float x, float y)
     {
         ui.Child(name).At(x, y);
@@ -93,8 +79,8 @@ public static class MarketManagerTemplates
         // The backdrop behind the manager, shown only when it was opened from the map.
         manager.bgObj = Box(UiBuilder.On(root), "MarketBack", 4000, 2400, new Rgba(30, 24, 18), 0, 0, PopupLook.BlockerDepth);
         window.Last.AddComponent<UiTouchArea>();
-        manager.exitBtn = Btn(window, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 860, 440, "X");
-        manager.backBtn = Btn(window, "BackButton", 90, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, -860, 440, "<");
+        manager.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 860, 440, "X");
+        manager.backBtn = PopupLook.PlacedButton(window, "BackButton", 90, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, -860, 440, "<");
 
         var tabs = window.Child("Tabs").At(-500, 420);
         var shopTab = PopupLook.SkinnedTab(tabs, UIMarketManager.ShopToggleName, 260, 76, TabGroup);
@@ -119,10 +105,10 @@ public static class MarketManagerTemplates
         scroll.marketItemChoice = choice.Object;
         Box(choice, "NpcFrame", 200, 250, new Rgba(255, 210, 60, 120), 0, 0, PopupLook.CaptionDepth + 1);
         Box(choice, "ShopFrame", CellWidth, CellHeight, new Rgba(255, 210, 60, 120), 0, 0, PopupLook.CaptionDepth + 1);
-        Hidden(choice.Object);
+        PopupLook.Hidden(choice.Object);
         var equip = view.Child("EquipNpcBlackWindow");
         Box(equip, "Shade", 180, 230, new Rgba(0, 0, 0, 90), 0, 0, PopupLook.CaptionDepth + 1);
-        scroll.gEquipNpcBlackWindow = Hidden(equip.Object);
+        scroll.gEquipNpcBlackWindow = PopupLook.Hidden(equip.Object);
 
         BuildDetail(window, scroll);
     }
@@ -134,19 +120,19 @@ public static class MarketManagerTemplates
         scroll.itemNameLabel = Text(detail, "ItemName", 36, 0, 340);
         scroll.shopInfo = Group(detail, "ShopInfo", 0, 100);
         scroll.shopParent = Group(UiBuilder.On(scroll.shopInfo), "ShopParent", 0, 0);
-        scroll.npcInfo = Hidden(Group(detail, "NpcInfo", 0, 100));
+        scroll.npcInfo = PopupLook.Hidden(Group(detail, "NpcInfo", 0, 100));
         scroll.charParent = Group(UiBuilder.On(scroll.npcInfo), "CharParent", 0, -120);
         scroll.bonusLabel = Text(detail, "BonusLabel", 30, 0, -140);
         scroll.timeLabel = Text(detail, "TimeLabel", 28, 0, -200);
-        scroll.marketItemBuyButton = Btn(detail, "MarketItemBuyButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -310, "");
+        scroll.marketItemBuyButton = PopupLook.PlacedButton(detail, "MarketItemBuyButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -310, "");
         var buy = UiBuilder.On(scroll.marketItemBuyButton.SceneObject);
         scroll.priceIcon = MenuSprite(buy, "PriceIcon", MarketItemScroll.GoldSprite, 48, 48, -70, 0, PopupLook.CaptionDepth + 1);
         scroll.priceLabel = Text(buy, "PriceLabel", 32, 30, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         scroll.freeLabel = Text(buy, "FreeLabel", 32, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
-        Hidden(scroll.freeLabel.SceneObject);
+        PopupLook.Hidden(scroll.freeLabel.SceneObject);
         var have = Box(detail, "MarketItemHaveMark", 260, 90, new Rgba(120, 110, 100), 0, -310);
         Text(UiBuilder.On(have), "Owned", 30, 0, 0, outline: true).Text = "OWNED";
-        scroll.marketItemHaveMark = Hidden(have);
+        scroll.marketItemHaveMark = PopupLook.Hidden(have);
     }
 
     // ---- a row of two cells ----
@@ -168,33 +154,33 @@ public static class MarketManagerTemplates
     {
         var part = cellUi.Child("ShopPart");
         cell.shopPart = part.Object;
-        cell.shopButton = Btn(part, "ShopButton", CellWidth - 10, CellHeight - 10, UiSkin.SlotFrame, Cream, 0, 0, "");
+        cell.shopButton = PopupLook.PlacedButton(part, "ShopButton", CellWidth - 10, CellHeight - 10, UiSkin.SlotFrame, Cream, 0, 0, "");
         cell.shopImg = Picture(part, "ShopImg", 200, 150, 0, 30);
         var price = part.Child("MarketPriceInfo").At(0, -90);
         cell.marketPriceInfo = price.Object;
         cell.shopPriceIcon = MenuSprite(price, "PriceIcon", MarketItemScroll.GoldSprite, 40, 40, -50, 0);
         cell.shopPriceLabel = Text(price, "PriceLabel", 28, 20, 0, outline: true);
         cell.shopFreeLabel = Text(price, "FreeLabel", 28, 0, 0, outline: true);
-        Hidden(cell.shopFreeLabel.SceneObject);
+        PopupLook.Hidden(cell.shopFreeLabel.SceneObject);
         var have = part.Child("MarketHaveInfo").At(0, -90);
-        cell.marketHaveInfo = Hidden(have.Object);
+        cell.marketHaveInfo = PopupLook.Hidden(have.Object);
         cell.shopTimeLabel = Text(have, "TimeLabel", 26, 0, 0, outline: true);
     }
 
     private static void BuildClerkHalf(UiBuilder cellUi, MarketItem cell)
     {
         var part = cellUi.Child("NpcPart");
-        cell.npcPart = Hidden(part.Object);
+        cell.npcPart = PopupLook.Hidden(part.Object);
         cell.npcBack = Group(part, "NpcBack", 0, 0);
-        cell.npcButton = Btn(part, "NpcButton", 180, CellHeight - 10, UiSkin.SlotFrame, Cream, 0, 0, "");
+        cell.npcButton = PopupLook.PlacedButton(part, "NpcButton", 180, CellHeight - 10, UiSkin.SlotFrame, Cream, 0, 0, "");
         cell.npcImg = Picture(part, "NpcImg", 140, 140, 0, 40);
         cell.npcNameLabel = Text(part, "NpcName", 24, 0, -45);
         cell.npcPriceIcon = MenuSprite(part, "PriceIcon", MarketItemScroll.GoldSprite, 36, 36, -45, -90);
         cell.npcPriceLabel = Text(part, "PriceLabel", 26, 20, -90, outline: true);
         cell.npcFreeLabel = Text(part, "FreeLabel", 26, 0, -90, outline: true);
-        Hidden(cell.npcFreeLabel.SceneObject);
+        PopupLook.Hidden(cell.npcFreeLabel.SceneObject);
         var have = part.Child("NpcHaveInfo").At(0, -60);
-        cell.npcHaveInfo = Hidden(have.Object);
+        cell.npcHaveInfo = PopupLook.Hidden(have.Object);
         cell.npcTimeLabel = Text(have, "TimeLabel", 24, 0, 0, outline: true);
     }
 
@@ -214,8 +200,8 @@ public static class MarketManagerTemplates
         popup.itemNameLabel = Text(window, "ItemName", 32, UIPopupMarketItemSelect.NamePlace.X, UIPopupMarketItemSelect.NamePlace.Y);
         popup.itemChangeLabel = Text(window, "ItemChangeLabel", 28, 0, -150);
         popup.itemChangeLabel.Colour = new Rgba(200, 50, 30);
-        Hidden(popup.itemChangeLabel.SceneObject);
-        popup.arrowObj = Hidden(Box(window, "Arrow", 60, 40, new Rgba(200, 80, 40), 0, 0));
+        PopupLook.Hidden(popup.itemChangeLabel.SceneObject);
+        popup.arrowObj = PopupLook.Hidden(Box(window, "Arrow", 60, 40, new Rgba(200, 80, 40), 0, 0));
 
         var before = window.Child("BeforeNpc").At(-220, 0);
         popup.beforeNpc = before.Object;
@@ -232,8 +218,8 @@ public static class MarketManagerTemplates
         popup.aItemName = Text(after, "aItemName", 28, 0, -290);
         popup.aItemBuffLabel = Text(after, "aItemBuffLabel", 26, 0, -330);
 
-        popup.okBtn = Btn(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -270, "OK");
-        popup.exitBtn = Btn(window, "ExitButton", 240, 90, UiSkin.ButtonRed, PopupLook.RedFallback, -150, -270, "X");
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -270, "OK");
+        popup.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 240, 90, UiSkin.ButtonRed, PopupLook.RedFallback, -150, -270, "X");
     }
 
     // ---- the completion popup ----
@@ -248,7 +234,7 @@ public static class MarketManagerTemplates
         popup.charParent = Group(window, "CharParent", 0, -60);
         popup.goldbonusLabel = Text(window, "GoldbonusLabel", 30, 0, -120);
         popup.adverbonusLabel = Text(window, "AdverbonusLabel", 30, 0, -120);
-        popup.okBtn = Btn(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -240, "OK");
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -240, "OK");
     }
 
     // ---- the message popup ----
@@ -267,7 +253,7 @@ public static class MarketManagerTemplates
         popup.marketNpcSprite = Picture(window, "MarketNpcSprite", 100, 100, -240, 60).SceneObject;
         popup.contentLabel = PopupLook.Text(window, "ContentLabel", 30, 600, 160);
         window.At(40, 40);
-        popup.okBtn = Btn(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 130, -170, "OK");
-        popup.exitBtn = Btn(window, "ExitButton", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, 340, 230, "X");
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 130, -170, "OK");
+        popup.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, 340, 230, "X");
     }
 }

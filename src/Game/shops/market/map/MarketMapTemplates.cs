@@ -32,31 +32,6 @@ public static class MarketMapTemplates
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false, int depth = PopupLook.CaptionDepth)
         => PopupLook.FreeText(ui, name, size, x, y, outline, depth);
 
-    private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, string caption)
-    {
-        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
-        ui.At(x, y);
-        label.Text = caption;
-        return button;
-    }
-
-    private static TextureWidget Picture(UiBuilder ui, string name, string? path, float size, float x, float y, int depth)
-    {
-        ui.Widget<TextureWidget>(name, t =>
-        {
-            if (path != null) t.Texture = GameResManager.Instance.LoadTextureFromCache(path);
-            t.SetSize(size, size);
-            t.Depth = depth;
-        }).At(x, y);
-        return ui.Get<TextureWidget>();
-    }
-
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
-    }
-
     // ---- the street ----
 
     private static void BuildStreet(SceneObject root)
@@ -79,8 +54,8 @@ public static class MarketMapTemplates
         map.cashLabel = Counter(main, "Cash", -430, 470, HealthStoreTemplates.CashPicture, out var cashBox, out var cashIcon);
         map.cashObj = cashBox;
         map.cashBezierTr = cashIcon;
-        map.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 870, 470, "X");
-        map.guideBtn = Btn(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 770, 470, "?");
+        map.exitBtn = PopupLook.PlacedButton(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 870, 470, "X");
+        map.guideBtn = PopupLook.PlacedButton(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 770, 470, "?");
 
         // The street: the shops stand at their places inside a scrolling view.
         var view = main.ScrollView("StreetView", 2, StreetWidth, StreetHeight, ScrollMovement.Horizontal);
@@ -100,7 +75,7 @@ public static class MarketMapTemplates
         box = b.Object;
         b.Widget<Sprite>("Frame", s => { s.SetSize(240, 60); s.Colour = new Rgba(90, 60, 30); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         b.Last.AddComponent<UiTouchArea>();
-        iconObj = Picture(b, "Icon", icon, 52, -95, 0, PopupLook.ButtonDepth).SceneObject;
+        iconObj = PopupLook.Picture(b, "Icon", icon, 52, -95, 0, PopupLook.ButtonDepth).SceneObject;
         var value = Text(b, "Value", 30, 20, 0, outline: true);
         box.AddComponent<UiTouchArea>().Size = new Vector2(240, 60);
         box.AddComponent<Button>();
@@ -118,11 +93,11 @@ public static class MarketMapTemplates
         map.timeLabel = Text(time, "TimeLabel", 34, 0, -15, outline: true);
         bar.End();
         var over = bar.Child("TimeOverGroup").At(-230, 0);
-        map.timeOverGroup = Hidden(over.Object);
+        map.timeOverGroup = PopupLook.Hidden(over.Object);
         Text(over, "Caption", 30, 0, 0).Text = "Renewal due";
         bar.End();
 
-        var refresh = Btn(bar, "CompleteButton", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 170, 0, "");
+        var refresh = PopupLook.PlacedButton(bar, "CompleteButton", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 170, 0, "");
         map.completeButton = refresh;
         var pulse = refresh.SceneObject.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
@@ -134,18 +109,18 @@ public static class MarketMapTemplates
         var faces = UiBuilder.On(refresh.SceneObject);
         var contents = faces.Child("CompleteContents");
         map.completeContents = contents.Object;
-        Picture(contents, "CashIcon", HealthStoreTemplates.CashPicture, 44, -90, 0, PopupLook.CaptionDepth + 1);
+        PopupLook.Picture(contents, "CashIcon", HealthStoreTemplates.CashPicture, 44, -90, 0, PopupLook.CaptionDepth + 1);
         map.marketRefleshPrice = Text(contents, "Price", 30, 20, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         faces.End();
         var confirm = faces.Child("CompleteConfirm");
-        map.completeConfirm = Hidden(confirm.Object);
+        map.completeConfirm = PopupLook.Hidden(confirm.Object);
         Text(confirm, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "Renew now?";
 
         // The ad offer stands over the renewal button and takes its taps while it shows.
-        var ad = Btn(bar, "AdBalloon", 300, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, 170, 0, "Renew for an AD");
+        var ad = PopupLook.PlacedButton(bar, "AdBalloon", 300, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, 170, 0, "Renew for an AD");
         ad.SceneObject.GetComponent<Sprite>()!.Depth = PopupLook.CaptionDepth + 2;
         ad.SceneObject.GetComponentInChildren<Label>(true)!.Depth = PopupLook.CaptionDepth + 3;
-        map.adBalloon = Hidden(ad.SceneObject);
+        map.adBalloon = PopupLook.Hidden(ad.SceneObject);
     }
 
     private static void BuildBonus(UiBuilder main, UIPanelMarketMap map)
@@ -155,9 +130,9 @@ public static class MarketMapTemplates
         box.Widget<Sprite>("Back", s => { s.SetSize(560, 110); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         Text(box, "Caption", 26, -190, 0).Text = "Bonus";
         var icons = new TextureWidget?[3];
-        for (int i = 0; i < icons.Length; i++) icons[i] = Picture(box, "BonusIcon" + i, null, 80, -60 + i * 110, 0, PopupLook.ButtonDepth);
+        for (int i = 0; i < icons.Length; i++) icons[i] = PopupLook.Picture(box, "BonusIcon" + i, null, 80, -60 + i * 110, 0, PopupLook.ButtonDepth);
         map.bonusMtrlIcon = icons;
-        Hidden(box.Object);
+        PopupLook.Hidden(box.Object);
     }
 
     // ---- a shop on the street ----
@@ -183,8 +158,8 @@ public static class MarketMapTemplates
         // The goods on show, or the sold-out sign.
         var goods = ui.Child("Goods").At(80, 60);
         goods.Widget<Sprite>("Frame", s => { s.SetSize(96, 96); s.Colour = Cream; s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
-        shop.itemTexture = Picture(goods, "ItemTexture", null, 80, 0, 0, PopupLook.CaptionDepth);
-        shop.soldoutSprite = Hidden(Text(goods, "SoldOut", 20, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
+        shop.itemTexture = PopupLook.Picture(goods, "ItemTexture", null, 80, 0, 0, PopupLook.CaptionDepth);
+        shop.soldoutSprite = PopupLook.Hidden(Text(goods, "SoldOut", 20, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
         shop.soldoutSprite.GetComponent<Label>()!.Text = "SOLD OUT";
         ui.End();
 
@@ -201,22 +176,22 @@ public static class MarketMapTemplates
         shop.levelLabel = Text(level, "LevelLabel", 24, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         plate.End();
         var sign = plate.Child("MySign").At(-105, 0);
-        shop.mySign = Hidden(sign.Object);
+        shop.mySign = PopupLook.Hidden(sign.Object);
         sign.Widget<Sprite>("Badge", s => { s.SetSize(56, 46); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
         Text(sign, "Label", 24, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "MY";
         ui.End();
 
         // The message balloon and the gold balloon above the shop.
         var ment = ui.Child("BalloonType1").At(0, 195);
-        shop.balloonType1 = Hidden(ment.Object);
+        shop.balloonType1 = PopupLook.Hidden(ment.Object);
         ment.Widget<Sprite>("Back", s => { s.SetSize(250, 70); s.Colour = Cream; s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.CardFrame); });
         ment.Label("MentLabel", "", 24, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.CaptionDepth + 3; l.Width = 230; l.Height = 60; l.Overflow = LabelOverflow.ShrinkContent; });
         shop.mentLabel = ment.Get<Label>();
         ui.End();
         var gold = ui.Child("BalloonType2").At(-90, 130);
-        shop.balloonType2 = Hidden(gold.Object);
+        shop.balloonType2 = PopupLook.Hidden(gold.Object);
         gold.Widget<Sprite>("Back", s => { s.SetSize(84, 84); s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.BadgeYellow); });
-        Picture(gold, "Gold", GoldPicture, 60, 0, 0, PopupLook.CaptionDepth + 3);
+        PopupLook.Picture(gold, "Gold", GoldPicture, 60, 0, 0, PopupLook.CaptionDepth + 3);
     }
 
     // ---- the message popups ----
@@ -232,14 +207,14 @@ public static class MarketMapTemplates
         PopupLook.Frame(window, 900, 560);
         window.Last.AddComponent<UiTouchArea>();
         var title = PopupLook.TitleBar(window, 460, 260);
-        var exit = Btn(window, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, 410, 240, "X");
+        var exit = PopupLook.PlacedButton(window, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, 410, 240, "X");
         window.Widget<Sprite>("TextBack", s => { s.SetSize(620, 190); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, 10);
         var text = PopupLook.Text(window, "TextLabel", 32, 580, 170);
         window.At(0, 10);
-        var left = Btn(window, "ArrowLeft", 80, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, -380, 10, "<");
-        var right = Btn(window, "ArrowRight", 80, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, 380, 10, ">");
+        var left = PopupLook.PlacedButton(window, "ArrowLeft", 80, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, -380, 10, "<");
+        var right = PopupLook.PlacedButton(window, "ArrowRight", 80, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, 380, 10, ">");
         var counter = Text(window, "TextTotalNum", 28, 0, -110);
-        var ok = Btn(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, "OK");
+        var ok = PopupLook.PlacedButton(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, "OK");
         return (ok, exit, title, text, counter, left, right, window);
     }
 
@@ -269,7 +244,7 @@ public static class MarketMapTemplates
         popup.textTotalNumLabel = counter;
         popup.arrowBtnLeft = left;
         popup.arrowBtnRight = right;
-        popup.userPhoto = Picture(window, "UserPhoto", null, 80, -330, 170, PopupLook.ButtonDepth);
+        popup.userPhoto = PopupLook.Picture(window, "UserPhoto", null, 80, -330, 170, PopupLook.ButtonDepth);
         popup.userNameLabel = Text(window, "UserNameLabel", 30, -150, 170);
         title.Text = "Thank the buyer";
         return popup;

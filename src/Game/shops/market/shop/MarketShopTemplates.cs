@@ -30,14 +30,6 @@ public static class MarketShopTemplates
     private static Label Text(UiBuilder ui, string name, float size, float x, float y, bool outline = false, int depth = PopupLook.CaptionDepth)
         => PopupLook.FreeText(ui, name, size, x, y, outline, depth);
 
-    private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, string caption)
-    {
-        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
-        ui.At(x, y);
-        label.Text = caption;
-        return button;
-    }
-
     private static TextureWidget Picture(UiBuilder ui, string name, float size, float x, float y, int depth)
     {
         ui.Widget<TextureWidget>(name, t =>
@@ -46,12 +38,6 @@ public static class MarketShopTemplates
             t.Depth = depth;
         }).At(x, y);
         return ui.Get<TextureWidget>();
-    }
-
-    private static SceneObject Hidden(SceneObject o)
-    {
-        o.SetActive(false);
-        return o;
     }
 
     private static TweenScale Pulse(SceneObject obj)
@@ -75,8 +61,8 @@ public static class MarketShopTemplates
         screen.mainTweenScale = shell.MainScale;
         var main = shell.Window;
 
-        screen.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 840, 440, "X");
-        screen.guideBtn = Btn(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 740, 440, "?");
+        screen.exitBtn = PopupLook.PlacedButton(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 840, 440, "X");
+        screen.guideBtn = PopupLook.PlacedButton(main, "GuideButton", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 740, 440, "?");
 
         // The skin and the clerk on the left.
         screen.shopParent = main.Child("ShopParent").At(-600, -150, -300).Object;
@@ -113,16 +99,16 @@ public static class MarketShopTemplates
             pencil.Widget<Sprite>("Pencil", s => { s.SetSize(44, 44); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
             screen.inputIcon = Pulse(pencil.Object);
             main.End();
-            var manager = Btn(main, "ShopManagerButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -600, -420, "Manage");
+            var manager = PopupLook.PlacedButton(main, "ShopManagerButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -600, -420, "Manage");
             screen.shopManagerButton = manager;
             screen.shopManagerButtonTween = Pulse(manager.SceneObject);
-            screen.npcMentBtn = Btn(main, "NpcMentButton", 200, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -600, 250, "...");
+            screen.npcMentBtn = PopupLook.PlacedButton(main, "NpcMentButton", 200, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -600, 250, "...");
         }
         else
         {
             screen.friendShopTitle = Text(main, "FriendShopTitle", 36, 0, 440, outline: true);
             screen.shopMent = Text(main, "ShopMent", 28, 150, 370);
-            screen.userPhotoSprite = Hidden(main.Widget<Sprite>("UserPhotoSprite", s => { s.SetSize(100, 100); s.Depth = PopupLook.ButtonDepth; }).Last).GetComponent<Sprite>();
+            screen.userPhotoSprite = PopupLook.Hidden(main.Widget<Sprite>("UserPhotoSprite", s => { s.SetSize(100, 100); s.Depth = PopupLook.ButtonDepth; }).Last).GetComponent<Sprite>();
             main.Child("PhotoArea").At(-300, 420);
             var area = main.Last;
             screen.photoArea = area;
@@ -142,8 +128,8 @@ public static class MarketShopTemplates
         scroll.itemSize = (int)ColumnPitch;
         screen.sellScroll = scroll;
         holder.End();
-        scroll.leftBtn = Btn(holder, "LeftButton", 80, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, -ColumnPitch * 2 - 60, 0, "<");
-        scroll.rightBtn = Btn(holder, "RightButton", 80, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, ColumnPitch * 2 + 60, 0, ">");
+        scroll.leftBtn = PopupLook.PlacedButton(holder, "LeftButton", 80, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, -ColumnPitch * 2 - 60, 0, "<");
+        scroll.rightBtn = PopupLook.PlacedButton(holder, "RightButton", 80, 120, UiSkin.ButtonBlue, PopupLook.BlueFallback, ColumnPitch * 2 + 60, 0, ">");
         main.End();
     }
 
@@ -153,7 +139,7 @@ public static class MarketShopTemplates
         badge.Widget<Sprite>("Back", s => { s.SetSize(260, 50); s.Colour = new Rgba(90, 60, 30); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         label = Text(badge, "Label", 24, 0, 0, outline: true);
         main.End();
-        return Hidden(badge.Object);
+        return PopupLook.Hidden(badge.Object);
     }
 
     private static SceneObject TimeGroup(UiBuilder main, string name, float x, float y, out Label? label)
@@ -161,7 +147,7 @@ public static class MarketShopTemplates
         var group = main.Child(name).At(x, y);
         label = Text(group, "Time", 24, 0, 0);
         main.End();
-        return Hidden(group.Object);
+        return PopupLook.Hidden(group.Object);
     }
 
     // ---- a column of two slots ----
@@ -208,7 +194,7 @@ public static class MarketShopTemplates
 
         var add = slot.Child("MtrlAdd");
         Text(add, "Plus", 70, 0, 20, outline: true).Text = "+";
-        item.mtrlAdd = Hidden(add.Object);
+        item.mtrlAdd = PopupLook.Hidden(add.Object);
         slot.End();
 
         var goods = slot.Child("MtrlAddOk");
@@ -222,18 +208,18 @@ public static class MarketShopTemplates
         item.sellItemPrice = Text(price, "Price", 26, 10, 0);
         item.sellItemPriceGroup = price.Object;
         goods.End();
-        item.mtrlAddOk = Hidden(goods.Object);
+        item.mtrlAddOk = PopupLook.Hidden(goods.Object);
         slot.End();
 
         item.mtrlDrop = slot.Child("MtrlDrop").At(0, 40).Object;
         slot.End();
 
-        item.soldOut = Hidden(Text(slot, "SoldOut", 34, 0, 40, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
+        item.soldOut = PopupLook.Hidden(Text(slot, "SoldOut", 34, 0, 40, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
         item.soldOut.GetComponent<Label>()!.Text = "SOLD OUT";
 
         var locked = slot.Child("BuyLock").At(0, -60);
         item.buyLockLabel = Text(locked, "Label", 24, 0, 0, outline: true);
-        item.buyLock = Hidden(locked.Object);
+        item.buyLock = PopupLook.Hidden(locked.Object);
         slot.End();
 
         if (own)
@@ -241,13 +227,13 @@ public static class MarketShopTemplates
             var reward = slot.Child("MtrlReward");
             item.mrtlRewardGoldLabel = Text(reward, "Gold", 28, 0, -80, outline: true, depth: PopupLook.CaptionDepth + 1);
             item.friendNickName = Text(reward, "BuyerName", 22, 0, 110);
-            var photo = Btn(reward, "PhotoBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -70, 80, "");
+            var photo = PopupLook.PlacedButton(reward, "PhotoBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -70, 80, "");
             item.photoBtn = photo;
             item.friendTexture = Picture(UiBuilder.On(photo.SceneObject), "FriendTexture", 64, 0, 0, PopupLook.CaptionDepth + 1);
-            item.mrtlReward = Hidden(reward.Object);
+            item.mrtlReward = PopupLook.Hidden(reward.Object);
             slot.End();
 
-            var plus = Btn(slot, "CompleteButton", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -90, "");
+            var plus = PopupLook.PlacedButton(slot, "CompleteButton", 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -90, "");
             item.completeBtn = plus;
             item.completeButton = plus.SceneObject;
             item.completeButtonTweenScale = Pulse(plus.SceneObject);
@@ -257,17 +243,17 @@ public static class MarketShopTemplates
             Text(contents, "Price", 26, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "+1";
             pb.End();
             var armed = pb.Child("CompleteConfirm");
-            item.completeConfirm = Hidden(armed.Object);
+            item.completeConfirm = PopupLook.Hidden(armed.Object);
             Text(armed, "Label", 26, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = "OK?";
-            Hidden(plus.SceneObject);
+            PopupLook.Hidden(plus.SceneObject);
         }
         else
         {
             var buy = slot.Child("PriceGroupBuy").At(0, -100);
-            item.buyBtn = Btn(buy, "BuyBtn", 180, 60, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, "BUY");
-            item.buyOKBtn = Btn(buy, "BuyOKBtn", 180, 60, UiSkin.ButtonRed, PopupLook.RedFallback, 0, 0, "OK?");
-            Hidden(item.buyOKBtn.SceneObject);
-            item.priceGroup = Hidden(buy.Object);
+            item.buyBtn = PopupLook.PlacedButton(buy, "BuyBtn", 180, 60, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, "BUY");
+            item.buyOKBtn = PopupLook.PlacedButton(buy, "BuyOKBtn", 180, 60, UiSkin.ButtonRed, PopupLook.RedFallback, 0, 0, "OK?");
+            PopupLook.Hidden(item.buyOKBtn.SceneObject);
+            item.priceGroup = PopupLook.Hidden(buy.Object);
             slot.End();
         }
     }
@@ -279,7 +265,7 @@ public static class MarketShopTemplates
         var shell = PopupLook.Shell<UISocialShopMtrlBuy>(root, 1600, 900);
         var panel = shell.Popup;
         var main = shell.Window;
-        panel.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 740, 390, "X");
+        panel.exitBtn = PopupLook.PlacedButton(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 740, 390, "X");
         panel.refreshTime = Text(main, "RefreshTime", 30, 0, 390, outline: true);
         var view = main.ScrollView("SellerView", 2, 1400, 640, ScrollMovement.Horizontal);
         var list = view.Child("SocialShopMtrlBuyScroll").At(-560, 0);
@@ -321,7 +307,7 @@ public static class MarketShopTemplates
         ui.Widget<Sprite>("Picket", s => { s.SetSize(200, 44); s.Depth = PopupLook.ButtonDepth; }).At(0, -100);
         row.picketImg = ui.Get<Sprite>();
         row.userNickName = Text(ui, "NickName", 24, 0, -100, depth: PopupLook.CaptionDepth);
-        row.soldOut = Hidden(Text(ui, "SoldOut", 30, 0, 30, outline: true).SceneObject);
+        row.soldOut = PopupLook.Hidden(Text(ui, "SoldOut", 30, 0, 30, outline: true).SceneObject);
         row.soldOut.GetComponent<Label>()!.Text = "SOLD OUT";
     }
 }
