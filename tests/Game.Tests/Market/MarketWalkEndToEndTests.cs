@@ -63,29 +63,6 @@ public class MarketWalkEndToEndTests
         return obj != null && obj.ActiveInHierarchy ? obj.GetComponent<T>() : null;
     }
 
-    /// <summary>
-    /// Brings the camera over the unit and taps a point of its model that no balloon covers (a HUD widget that
-    /// still lies there is put away first, as a player would tap around it).
-    /// </summary>
-    private static async Task TapUnit(BootedGame game, FieldUnit unit)
-    {
-        var cam = Camera.FindMain(game.World)!;
-        FieldInputManager.Instance.target_pos = new Vector3(unit.pos_x + 1f, 0.3f, -unit.pos_z - 1f);
-        await game.Run(60);
-        var hits = new List<SceneObject>();
-        Vector2 at = default;
-        foreach (var (dx, dy, dz) in new[] { (1f, 0.3f, -1f), (0.5f, 0.2f, -0.5f), (1.5f, 0.2f, -0.5f), (1f, 0.6f, -1.5f), (0.3f, 0.5f, -1f), (1.7f, 0.5f, -1f) })
-        {
-            var p = cam.WorldToScreenPoint(new Vector3(unit.pos_x + dx, dy, -unit.pos_z + dz));
-            at = new Vector2(p.X, p.Y);
-            hits.Clear();
-            UiEvents.For(game.World)!.RaycastAll(at, hits);
-            if (hits.Count == 0) break;
-        }
-        foreach (var hit in hits) hit.SetActive(false);
-        TapAt(game, at);
-    }
-
     /// <summary>The shown cells of a material grid in the order of the grid: row by row, left to right.</summary>
     private static WareItem Cell(Component grid, int material)
         => grid.SceneObject.GetComponentsInChildren<WareItem>()
