@@ -30,7 +30,9 @@ public static class Program
     /// <c>--achievements</c>), and the options panel's account refresh against raw flag settings
     /// (<see cref="OptionAccountBenchmark.Quick"/>; alone with <c>--options-account</c>), and 40 running dungeon stage
     /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), the market manager's step over 400
-    /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), and the training
+    /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), the open market street's
+    /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
+    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), and the training
     /// panel's list of 300 heroes scrolled end to end and back against a raw loop of the same card fills
     /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), and the dragon board with its waiting rows and the four travelling order boards
     /// against a raw loop of the same steps (<see cref="OrderBoardBenchmark.Quick"/>; alone with <c>--order-boards</c>), a check that
@@ -74,6 +76,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--market-alarm")
         {
             MarketAlarmBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--market-countdown")
+        {
+            MarketCountdownBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--dungeon")
@@ -206,5 +213,6 @@ public static class Program
         DungeonTimerBenchmark.Quick();
         TrainingListBenchmark.Quick();
         OrderBoardBenchmark.Quick();
+        MarketCountdownBenchmark.Quick();
     }
 }

@@ -35,7 +35,11 @@ public sealed class MarketItem : Component
     public SceneObject? npcHaveInfo, npcBack;
     public Button? npcButton;
 
-    private long _shownSeconds = long.MinValue;
+    /// <summary>The second the cell's time label was last looked at, and what it shows (<see cref="MarketItemScroll.ShownTime"/>), so that the same text is not made again.</summary>
+    private long _shownSeconds = long.MinValue, _shownTime = long.MinValue;
+    /// <summary>The player record and the server clock each step reads, found once.</summary>
+    [NotCopied] private UserDataManager? _user;
+    [NotCopied] private GameTimeManager? _clock;
 
     private static bool InTutorial => TutorialManager.Instance.TutorialState;
 
@@ -51,7 +55,7 @@ public sealed class MarketItem : Component
         Price(shopPriceIcon, shopPriceLabel, shopFreeLabel, row.gold, row.cash, free);
         // A pooled cell may come greyed from the row it showed before; only an owned skin stays grey.
         MarketItemColorSet(false);
-        _shownSeconds = long.MinValue;
+        _shownSeconds = _shownTime = long.MinValue;
     }
 
     /// <summary>Shows a clerk in the cell.</summary>
@@ -65,7 +69,7 @@ public sealed class MarketItem : Component
         if (npcImg) npcImg.Texture = string.IsNullOrEmpty(hero.thumb) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, hero.thumb, 0, null);
         if (npcNameLabel) npcNameLabel.Text = hero.name ?? "";
         Price(npcPriceIcon, npcPriceLabel, npcFreeLabel, row.gold, row.cash, InTutorial && row.index == MarketItemScroll.TutorialClerk);
-        _shownSeconds = long.MinValue;
+        _shownSeconds = _shownTime = long.MinValue;
     }
 
     /// <summary>Shows the cell with the half of its kind.</summary>
@@ -99,12 +103,15 @@ public sealed class MarketItem : Component
         if (shopImg) shopImg.Colour = grey;
     }
 
-    /// <summary>The cell's time left, one unit, written once a second.</summary>
+    /// <summary>The cell's time left, one unit: looked at once a second, written only when the unit or its count changes.</summary>
     public void MarketItemTimeLabelSet(TimeSpan span)
     {
-        long shown = (long)Math.Ceiling(span.TotalSeconds);
-        if (shown == _shownSeconds) return;
-        _shownSeconds = shown;
+        long second = (long)Math.Ceiling(span.TotalSeconds);
+        if (second == _shownSeconds) return;
+        _shownSeconds = second;
+        long shown = MarketItemScroll.ShownTime(span, true);
+        if (shown == _shownTime) return;
+        _shownTime = shown;
         var label = mItemKind == MARKET_ITEM_KIND.MARKET_NPC ? npcTimeLabel : shopTimeLabel;
         var util = GameUtilManager.Instance;
         if (label && util) label.Text = util.IntTimeSpanToTimeStringForLab(span, "", true);
@@ -112,11 +119,11 @@ public sealed class MarketItem : Component
 
     protected override void OnFixedStep()
     {
-        var user = UserDataManager.Instance;
+        var user = MarketItemScroll.UserOf(ref _user);
         if (mItemKind == MARKET_ITEM_KIND.MARKET_NPC)
         {
             var task = user.userMarketMapMyEmployeeTimeTaskData;
-            var left = task.npcIndex != 0 && task.npcIndex == marketMapEmployeeData.index ? MarketItemScroll.Remaining(task.completeTime) : TimeSpan.Zero;
+            var left = task.npcIndex != 0 && task.npcIndex == marketMapEmployeeData.index ? MarketItemScroll.Remaining(task.completeTime, ref _clock) : TimeSpan.Zero;
             if (left > TimeSpan.Zero)
             {
                 PopupLook.Show(npcPriceIcon, false);
@@ -135,8 +142,8 @@ public sealed class MarketItem : Component
             }
             return;
         }
-        var skin = user.userMarketMapMyShopTimeTaskData;
-        var rest = skin.shopIndex != 0 && skin.shopIndex == marketMapShopData.index ? MarketItemScroll.Remaining(skin.completeTime) : TimeSpan.Zero;
+        int rented = user.userMarketMapMyShopTimeTaskData.shopIndex;
+        var rest = rented != 0 && rented == marketMapShopData.index ? MarketItemScroll.Remaining(user.userMarketMapMyShopTimeTaskData.completeTime, ref _clock) : TimeSpan.Zero;
         if (rest > TimeSpan.Zero)
         {
             PopupLook.Show(marketPriceInfo, false);
@@ -149,7 +156,8 @@ public sealed class MarketItem : Component
         }
         else
         {
-            PopupLook.Show(marketPriceInfo, true);
+            var price = marketPriceInfo;
+            if (price && !price.ActiveSelf) price.SetActive(true);
             if (marketHaveInfo && marketHaveInfo.ActiveSelf)
             {
                 marketHaveInfo.SetActive(false);

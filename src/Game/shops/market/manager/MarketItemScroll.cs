@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 
@@ -56,8 +57,13 @@ public sealed partial class MarketItemScroll : ZVScroll
     public string userMarketScrollItem = RowTemplate;
 
     [NotCopied] private QV_VoidDelegate? _timer;
-    /// <summary>The second the detail's time label shows, so that the countdown writes it once a second.</summary>
+    /// <summary>The second the detail's time label was last looked at, so that the countdown looks once a second.</summary>
     private long _shownSeconds = long.MinValue;
+    /// <summary>What the detail's time label shows (<see cref="ShownTime"/>), so that the countdown makes its text only when it changes.</summary>
+    private long _shownTime = long.MinValue;
+    /// <summary>The player record and the server clock the expiry timer reads each frame, found once.</summary>
+    [NotCopied] private UserDataManager? _user;
+    [NotCopied] private GameTimeManager? _clock;
 
     private static SocialMarketManager? Market => SocialMarketManager.Instance;
     private static UserDataManager User => UserDataManager.Instance;
@@ -211,7 +217,7 @@ public sealed partial class MarketItemScroll : ZVScroll
     /// <summary>The detail area's duration: two units, the suffix after them.</summary>
     public void MarketItemTimeLabelSet(TimeSpan span, string suffix)
     {
-        _shownSeconds = long.MinValue;
+        _shownSeconds = _shownTime = long.MinValue;
         var util = GameUtilManager.Instance;
         if (timeLabel && util) timeLabel.Text = util.IntTimeSpanToTimeStringForLab(span, suffix, false);
     }
@@ -353,6 +359,24 @@ public sealed partial class MarketItemScroll : ZVScroll
     {
         var time = GameTimeManager.Instance;
         return time ? time.RemainTimeSpanFromSystemDateTime(end) : TimeSpan.Zero;
+    }
+
+    /// <summary>As <see cref="Remaining(DateTime)"/> on a clock a caller keeps, found again once it is gone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static TimeSpan Remaining(DateTime end, ref GameTimeManager? clock)
+    {
+        var time = clock;
+        if (!time) clock = time = GameTimeManager.Instance;
+        return time ? time.RemainTimeSpanFromSystemDateTime(end) : TimeSpan.Zero;
+    }
+
+    /// <summary>The player record, kept as <paramref name="user"/> and found again once it is gone.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static UserDataManager UserOf(ref UserDataManager? user)
+    {
+        var found = user;
+        if (!found) user = found = User;
+        return found;
     }
 
     private static void MarkAt(SceneObject? mark, SceneObject? anchor)
@@ -512,11 +536,11 @@ public sealed partial class MarketItemScroll : ZVScroll
     {
         var manager = uIMarketManager;
         if (manager == null) return;
-        var user = User;
+        var user = UserOf(ref _user);
         var skinTask = user.userMarketMapMyShopTimeTaskData;
         var clerkTask = user.userMarketMapMyEmployeeTimeTaskData;
-        var skinLeft = Remaining(skinTask.completeTime);
-        var clerkLeft = Remaining(clerkTask.completeTime);
+        var skinLeft = Remaining(skinTask.completeTime, ref _clock);
+        var clerkLeft = Remaining(clerkTask.completeTime, ref _clock);
 
         if (itemKind == MARKET_ITEM_KIND.MARKET_NPC)
         {
@@ -526,9 +550,12 @@ public sealed partial class MarketItemScroll : ZVScroll
         else if (clickMarketShopData.index != 0 && clickMarketShopData.index == skinTask.shopIndex)
             OwnedTime(skinLeft, clickMarketShopData.time);
 
+        bool skinOver = skinTask.shopIndex > 1 && skinLeft <= TimeSpan.Zero;
+        bool clerkOver = clerkTask.npcIndex >= 1 && clerkLeft <= TimeSpan.Zero;
+        if (!skinOver && !clerkOver) return;
         var market = Market;
         if (!market) return;
-        if (skinTask.shopIndex > 1 && skinLeft <= TimeSpan.Zero)
+        if (skinOver)
         {
             manager.mapShopData.shopIndex = 1;
             skinTask.shopIndex = 1;
@@ -542,7 +569,7 @@ public sealed partial class MarketItemScroll : ZVScroll
             market.myShopChangeFlag = startNpcIndex > 0 && manager.mapShopData.npcIndex == 0 ? 3 : 1;
             manager.mapShopData.wareDataList = market.MarketWareDataList();
         }
-        if (clerkTask.npcIndex >= 1 && clerkLeft <= TimeSpan.Zero)
+        if (clerkOver)
         {
             manager.mapShopData.npcIndex = 0;
             clerkTask.npcIndex = 0;
@@ -555,14 +582,36 @@ public sealed partial class MarketItemScroll : ZVScroll
         }
     }
 
-    /// <summary>The owned row's time left with its suffix, or its full duration once over; written only when the shown second changes.</summary>
+    /// <summary>
+    /// The owned row's time left with its suffix, or its full duration once over; looked at once a second and
+    /// written only when the shown units change.
+    /// </summary>
     private void OwnedTime(TimeSpan left, int fullSeconds)
     {
-        long shown = left > TimeSpan.Zero ? (long)Math.Ceiling(left.TotalSeconds) : -fullSeconds - 1L;
-        if (shown == _shownSeconds) return;
-        if (left > TimeSpan.Zero) MarketItemTimeLabelSet(left, PopupLook.LabelText(TimeLeftLabel));
-        else MarketItemTimeLabelSet(TimeSpan.FromSeconds(fullSeconds), "");
-        _shownSeconds = shown;
+        long second = left > TimeSpan.Zero ? (long)Math.Ceiling(left.TotalSeconds) : -fullSeconds - 1L;
+        if (second == _shownSeconds) return;
+        long shown = left > TimeSpan.Zero ? ShownTime(left, false) : second;
+        if (shown != _shownTime)
+        {
+            if (left > TimeSpan.Zero) MarketItemTimeLabelSet(left, PopupLook.LabelText(TimeLeftLabel));
+            else MarketItemTimeLabelSet(TimeSpan.FromSeconds(fullSeconds), "");
+            _shownTime = shown;
+        }
+        _shownSeconds = second;
+    }
+
+    /// <summary>
+    /// What the lab-style text of a time left shows, as one number: its largest unit (days, hours, minutes or
+    /// seconds), that unit's count and, unless <paramref name="isShort"/>, the next unit's count; under a second
+    /// and a negative time show 0 seconds. Two times with the same number read the same.
+    /// </summary>
+    public static long ShownTime(TimeSpan span, bool isShort)
+    {
+        static long Key(int unit, int count, int next) => ((long)unit << 48) | ((long)count << 16) | (uint)next;
+        if (span.Days >= 1) return Key(4, span.Days, isShort ? 0 : span.Hours);
+        if (span.Hours >= 1) return Key(3, span.Hours, isShort ? 0 : span.Minutes);
+        if (span.Minutes >= 1) return Key(2, span.Minutes, isShort ? 0 : span.Seconds);
+        return Key(1, Math.Max(0, span.Seconds), 0);
     }
 
     private static void SetText(Label? label, string text)

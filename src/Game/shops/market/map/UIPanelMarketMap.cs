@@ -198,6 +198,7 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
     {
         shownPrice = -1;
         shownSeconds = -1;
+        pricedSeconds = int.MinValue;
         if (refreshTime > 0)
         {
             timeCheck = true;
@@ -219,7 +220,8 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
     private void SetPrice()
     {
         var data = GameDataManager.Instance;
-        instant_price = data.Cash_instant_List.Count == 0 ? 0 : data.Get_Instant_Cash3((int)endTime, e_InstatntCashType.NORMAL);
+        pricedSeconds = (int)endTime;
+        instant_price = data.Cash_instant_List.Count == 0 ? 0 : data.Get_Instant_Cash3(pricedSeconds, e_InstatntCashType.NORMAL);
         if (!marketRefleshPrice || instant_price == shownPrice) return;
         shownPrice = instant_price;
         marketRefleshPrice.Text = instant_price.ToString(CultureInfo.InvariantCulture) + PopupLook.LabelText(PriceSuffixLabel);
@@ -228,6 +230,11 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
     // What the labels show, so that a frame whose whole seconds and price did not change writes no text.
     [NotCopied] private int shownPrice = -1;
     [NotCopied] private int shownSeconds = -1;
+    /// <summary>The whole seconds the price was last found for: the price follows them, so the countdown finds it once a second.</summary>
+    [NotCopied] private int pricedSeconds = int.MinValue;
+    /// <summary>The server clock and the player record the countdown reads each frame, found once.</summary>
+    [NotCopied] private GameTimeManager? _clock;
+    [NotCopied] private UserDataManager? _user;
 
     /// <summary>
     /// The own shop's pending notice (its skin or its clerk ran out): the popup whose confirmation opens the shop
@@ -364,7 +371,7 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
             endTime = 0;
         }
         TimeLabelUpdate((int)endTime);
-        SetPrice();
+        if ((int)endTime != pricedSeconds) SetPrice();
         myShopTimerCallback?.Invoke();
         bool offer = AdOffered();
         if (adBalloon && adBalloon.ActiveSelf != offer) adBalloon.SetActive(offer);
@@ -374,8 +381,11 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
     private bool AdOffered()
     {
         var ad = userMarketMapAdInfo;
-        if (User.UserLevel < ad.adActiveLevel || ad.adCountAll >= ad.adCountAllStd || ad.adCount >= ad.adCountStd) return false;
-        var clock = GameTimeManager.Instance;
+        var user = _user;
+        if (!user) _user = user = User;
+        if (user.UserLevel < ad.adActiveLevel || ad.adCountAll >= ad.adCountAllStd || ad.adCount >= ad.adCountStd) return false;
+        var clock = _clock;
+        if (!clock) _clock = clock = GameTimeManager.Instance;
         return !clock || ad.adNextTime <= clock.g_ServerTime;
     }
 
@@ -384,8 +394,11 @@ public sealed partial class UIPanelMarketMap : Component, QVUIPanelInterface
     {
         if (remainderTime != 0)
         {
-            var util = GameUtilManager.Instance;
-            if (timeLabel && util && remainderTime != shownSeconds) timeLabel.Text = util.IntSecondToTimeString(remainderTime);
+            if (remainderTime != shownSeconds && timeLabel)
+            {
+                var util = GameUtilManager.Instance;
+                if (util) timeLabel.Text = util.IntSecondToTimeString(remainderTime);
+            }
             shownSeconds = remainderTime;
             return;
         }
