@@ -16,7 +16,7 @@ public static class PopupWareTemplates
     public const int CellPitch = 150;
     public const float ViewWidth = PopupWareScroll.PerRow * CellPitch + 10, ViewHeight = 3 * CellPitch;
     public static readonly string[] TabNames = ["ProductAll", "ProductRes", "ProductCom", "ProductDg", "ProductTool"];
-    public static readonly string[] TabCaptions = ["All", "Goods", "Crafts", "Dungeon", "Tools"];
+    public static readonly int[] TabCaptions = [ShopLabels.AllTab, ShopLabels.GoodsTab, ShopLabels.CraftsTab, ShopLabels.DungeonTab, ShopLabels.ToolsTab];
     public const int BonusIcons = 3;
 
     public static void Register(World world)
@@ -44,7 +44,7 @@ public static class PopupWareTemplates
         {
             var tab = PopupLook.SkinnedTab(tabs, TabNames[i], 220, 70, 80);
             tab.Transform.LocalPosition = UIPopupWare.toggleStartPosition + new Vector3(i * UIPopupWare.toggleSize, 0, 0);
-            PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12).Text = TabCaptions[i];
+            PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12).Text = PopupLook.LabelText(TabCaptions[i]);
             toggles[i] = tab.GetComponent<Toggle>();
         }
         picker.toggleBtn = toggles;

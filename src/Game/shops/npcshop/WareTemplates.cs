@@ -16,7 +16,7 @@ public static class WareTemplates
     public const float ViewWidth = WareItems.PerRow * CellPitch + 20, ViewHeight = WareItems.VisibleRows * CellPitch;
     public const float ViewY = -60;
     public static readonly string[] TabNames = ["ProductAll", "ProductRes", "ProductCom", "ProductDg"];
-    public static readonly string[] TabCaptions = ["All", "Goods", "Crafts", "Dungeon"];
+    public static readonly int[] TabCaptions = [ShopLabels.AllTab, ShopLabels.GoodsTab, ShopLabels.CraftsTab, ShopLabels.DungeonTab];
 
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.Ware), Build);
@@ -66,7 +66,7 @@ public static class WareTemplates
         var main = shell.Window;
         main.Last.AddComponent<UiTouchArea>();
 
-        PopupLook.TitleBar(main, 520, Height / 2 - 10).Text = "Warehouse";
+        PopupLook.TitleBar(main, 520, Height / 2 - 10).Text = PopupLook.LabelText(ShopLabels.WarehouseTitle);
         ware.goldLabel = Counter(main, "Gold", -620, 400, NpcShopTemplates.GoldPicture);
         ware.cashLabel = Counter(main, "Cash", -340, 400, HealthStoreTemplates.CashPicture);
         ware.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, "X", out _);
@@ -77,7 +77,7 @@ public static class WareTemplates
         {
             var tab = PopupLook.SkinnedTab(tabs, TabNames[i], 220, 70, 28);
             tab.Transform.LocalPosition = new Vector3(i * 230, 0, 0);
-            PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12).Text = TabCaptions[i];
+            PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12).Text = PopupLook.LabelText(TabCaptions[i]);
             toggles[i] = tab.GetComponent<Toggle>();
         }
         ware.wareToggle = toggles;
@@ -85,7 +85,7 @@ public static class WareTemplates
 
         ware.wareVolume = PopupLook.FreeText(main, "WareVolume", 30, 420, 290, false, PopupLook.CaptionDepth);
         var tip = PopupLook.FreeText(main, "TipObj", 26, 420, 290, false, PopupLook.CaptionDepth);
-        tip.Text = "Dungeon finds take no room in the storage.";
+        tip.Text = PopupLook.LabelText(ShopLabels.DungeonRoomTip);
         ware.tipObj = tip.SceneObject;
         tip.SceneObject.SetActive(false);
 

@@ -85,10 +85,10 @@ public static class MarketManagerTemplates
         var tabs = window.Child("Tabs").At(-500, 420);
         var shopTab = PopupLook.SkinnedTab(tabs, UIMarketManager.ShopToggleName, 260, 76, TabGroup);
         tabs.At(-150, 0);
-        UiBuilder.On(shopTab).Label("Caption", "SHOP", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+        UiBuilder.On(shopTab).Label("Caption", PopupLook.LabelText(ShopLabels.ShopTab), 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
         var npcTab = PopupLook.SkinnedTab(tabs, UIMarketManager.NpcToggleName, 260, 76, TabGroup);
         tabs.At(150, 0);
-        UiBuilder.On(npcTab).Label("Caption", "CLERK", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+        UiBuilder.On(npcTab).Label("Caption", PopupLook.LabelText(ShopLabels.ClerkTab), 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
         manager.shopToggle = shopTab.GetComponent<Toggle>();
         manager.npcToggle = npcTab.GetComponent<Toggle>();
 
@@ -131,7 +131,7 @@ public static class MarketManagerTemplates
         scroll.freeLabel = Text(buy, "FreeLabel", 32, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         PopupLook.Hidden(scroll.freeLabel.SceneObject);
         var have = Box(detail, "MarketItemHaveMark", 260, 90, new Rgba(120, 110, 100), 0, -310);
-        Text(UiBuilder.On(have), "Owned", 30, 0, 0, outline: true).Text = "OWNED";
+        Text(UiBuilder.On(have), "Owned", 30, 0, 0, outline: true).Text = PopupLook.LabelText(ShopLabels.Owned);
         scroll.marketItemHaveMark = PopupLook.Hidden(have);
     }
 
@@ -218,7 +218,7 @@ public static class MarketManagerTemplates
         popup.aItemName = Text(after, "aItemName", 28, 0, -290);
         popup.aItemBuffLabel = Text(after, "aItemBuffLabel", 26, 0, -330);
 
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -270, "OK");
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -270, PopupLook.LabelText(ShopLabels.Ok));
         popup.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 240, 90, UiSkin.ButtonRed, PopupLook.RedFallback, -150, -270, "X");
     }
 
@@ -234,7 +234,7 @@ public static class MarketManagerTemplates
         popup.charParent = Group(window, "CharParent", 0, -60);
         popup.goldbonusLabel = Text(window, "GoldbonusLabel", 30, 0, -120);
         popup.adverbonusLabel = Text(window, "AdverbonusLabel", 30, 0, -120);
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -240, "OK");
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -240, PopupLook.LabelText(ShopLabels.Ok));
     }
 
     // ---- the message popup ----
@@ -253,7 +253,7 @@ public static class MarketManagerTemplates
         popup.marketNpcSprite = Picture(window, "MarketNpcSprite", 100, 100, -240, 60).SceneObject;
         popup.contentLabel = PopupLook.Text(window, "ContentLabel", 30, 600, 160);
         window.At(40, 40);
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 130, -170, "OK");
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 130, -170, PopupLook.LabelText(ShopLabels.Ok));
         popup.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, 340, 230, "X");
     }
 }
