@@ -334,8 +334,8 @@ public sealed partial class GameDataManager
     /// <summary>
     /// What the NPC shop may order: the products (open at the player's level) of the town's factories, each
     /// with the owned count, without repeats. <paramref name="attType"/> 1 takes the factories of attribute
-    /// type 1 and, when one of them is a farm, every farm product as well; any other value takes the
-    /// factories of other attribute types.
+    /// type 1 and, when one of them is a farm, every farm product not listed yet as well; any other value takes
+    /// the factories of other attribute types.
     /// </summary>
     public List<s_NpcShopMaterial> NpcShopMaterialListByCategory(int attType)
     {
@@ -369,8 +369,12 @@ public sealed partial class GameDataManager
         var production = ProductManager.Instance;
         if (attType == 1 && farmKept && production)
         {
+            // A farm lists its own crop among its products as well, and one material is one cell.
             foreach (var farm in production.FarmProductData.Values)
-                result.Add(new s_NpcShopMaterial(farm.productMtrl, MaterialInvenCountByIndex(farm.productMtrl.material_index)));
+            {
+                var pair = new s_NpcShopMaterial(farm.productMtrl, MaterialInvenCountByIndex(farm.productMtrl.material_index));
+                if (!ContainsPair(result, pair)) result.Add(pair);
+            }
         }
         return result;
     }

@@ -49,6 +49,9 @@ public sealed class BuiltInPicturesTests
     [InlineData(ICON_ITEM, "icon_happy")]
     [InlineData(ICON_CHAR, "m_symbol")]
     [InlineData(ICON_CHAR, "w_symbol")]
+    [InlineData(ICON_CHAR, "friend_zorv")]
+    [InlineData(ICON_CHAR, "social_profile_icon")]
+    [InlineData(ICON_CHAR, "social_profile_icon00")]
     public void A_texture_of_a_fixed_name_loads_from_its_built_in_folder(e_ResourceType kind, string name)
     {
         using var host = NewHost();

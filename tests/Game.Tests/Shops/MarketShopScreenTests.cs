@@ -250,6 +250,29 @@ public class MarketShopScreenTests
         Assert.Equal(notice, shown);
     }
 
+    [Theory]
+    // the shop's owner, whether the game's pictures are there, the character icon the owner's picture shows (none: hidden)
+    [InlineData(SocialShopMtrlSellItem.FriendAccount, true, SocialShopMtrlSellItem.FriendPicture)]
+    [InlineData(Owner, true, GameDataManager.DefaultProfileIconName)]
+    [InlineData(SocialShopMtrlSellItem.FriendAccount, false, null)]
+    [InlineData(Owner, false, null)]
+    public void Another_shop_shows_its_owners_picture_from_the_character_icons_and_never_an_empty_box(int owner, bool pictures, string? icon)
+    {
+        using var kit = new ShopScreen();
+        if (pictures) Assert.True(GamePictures.Register(kit.Kit.World) > 0, "no pictures under the repository's content folder");
+        kit.OpenOther(Shop(owner, 1, 0, Goods(1, 5, 80, 1)));
+        var photo = kit.Panel.userPhotoTexture!;
+        Assert.Equal(icon != null, photo.SceneObject.ActiveInHierarchy);
+        if (icon != null)
+        {
+            var expected = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, icon, 0, null);
+            Assert.NotNull(expected);
+            Assert.Same(expected, photo.Texture);
+        }
+        if (owner == SocialShopMtrlSellItem.FriendAccount) Assert.Equal(Label(SocialShopMtrlSellItem.FriendNameLabel), kit.Panel.friendShopTitle!.Text);
+        else Assert.Equal("Ann", kit.Panel.friendShopTitle!.Text);
+    }
+
     [Fact]
     public void A_material_above_the_players_level_is_locked_even_on_sale()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
@@ -216,6 +217,81 @@ public class MaterialPickerTests
         var goods = SocialMarketManager.Instance!.MarketMapWareMtrlAllData[Slot];
         Assert.Equal((Slot, Wheat, 4, 49, 1), (goods.slotIndex, goods.wareIndex, goods.wareCount, goods.totalGold, goods.wareType));
         Assert.False(p.SceneObject.ActiveInHierarchy, "the picker stayed open after the sale");
+    }
+
+    private const float FrameRim = 12;
+
+    /// <summary>A widget's rectangle in screen pixels (x right, y down), from its corners.</summary>
+    private static (float Left, float Top, float Right, float Bottom) OnScreen(Widget widget)
+    {
+        var root = UiRoot.Of(widget.SceneObject)!;
+        var points = widget.WorldCorners.Select(root.UiToScreen).ToArray();
+        return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+    }
+
+    /// <summary>A panel's clip rectangle in screen pixels.</summary>
+    private static (float Left, float Top, float Right, float Bottom) ClipOnScreen(UiPanel panel)
+    {
+        var root = UiRoot.Of(panel.SceneObject)!;
+        var r = panel.ClipRect;
+        var points = new[] { new Vector3(r.Left, r.Bottom, 0), new Vector3(r.Right, r.Top, 0) }
+            .Select(c => root.UiToScreen(Vector3.Transform(c, panel.Transform.LocalToWorld))).ToArray();
+        return (points.Min(p => p.X), points.Min(p => p.Y), points.Max(p => p.X), points.Max(p => p.Y));
+    }
+
+    private static bool Inside((float Left, float Top, float Right, float Bottom) inner, (float Left, float Top, float Right, float Bottom) outer)
+        => inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Top >= outer.Top - 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
+
+    private static bool Overlap((float Left, float Top, float Right, float Bottom) a, (float Left, float Top, float Right, float Bottom) b)
+        => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    [Theory]
+    // the list position of the material chosen (0 the first cell, 6 the last of two rows)
+    [InlineData(0)]
+    [InlineData(6)]
+    public void After_a_choice_every_cell_and_tab_stands_whole_in_the_window_beside_the_card_and_takes_its_tap(int chosen)
+    {
+        using var kit = new Picker(Enumerable.Range(0, 7).Select(i => Material(Wheat + i, 20 - i)).ToArray());
+        var p = kit.Panel;
+        kit.Tap(kit.Cells()[chosen]);
+        kit.Host.StepSeconds(1);
+
+        var frame = OnScreen(p.SceneObject.Transform.Find("Window/Frame")!.SceneObject.GetComponent<Sprite>()!);
+        Assert.True(Inside(frame, (0, 0, 1280, 720)), $"the window {frame} runs out of the screen");
+        // Inside the frame's rim, which is drawn over whatever reaches under it.
+        var window = (frame.Left + FrameRim, frame.Top + FrameRim, frame.Right - FrameRim, frame.Bottom - FrameRim);
+        var card = OnScreen(p.sub!.Transform.Find("Back")!.SceneObject.GetComponent<Sprite>()!);
+        Assert.True(Inside(card, window), $"the detail card {card} runs out of the window {window}");
+        var view = ClipOnScreen(p.popupWareScroll!.SceneObject.GetComponentInParent<ScrollView>()!.SceneObject.GetComponent<UiPanel>()!);
+        Assert.True(Inside(view, window), $"the list's view {view} runs out of the window {window}");
+        Assert.False(Overlap(view, card), $"the detail card {card} lies over the list's view {view}");
+
+        var cells = kit.Cells();
+        Assert.Equal(7, cells.Length);
+        foreach (var cell in cells)
+        {
+            var box = OnScreen(cell.SceneObject.GetComponent<Sprite>()!);
+            Assert.True(Inside(box, view), $"cell {cell.wareMtrlInven.material_Inven_Index} at {box} is cut by the list's view {view}");
+        }
+        foreach (var cell in cells)
+        {
+            kit.Tap(cell);
+            Assert.Equal(cell.wareMtrlInven.material_Inven_Index, p.wareMtrlInven.material_Inven_Index);
+        }
+
+        var tabs = p.toggleBtn.Where(t => t != null && t.SceneObject.ActiveInHierarchy).Select(t => t!).ToArray();
+        Assert.Equal(UIPopupWare.ShownTabs, tabs.Length);
+        foreach (var tab in tabs)
+        {
+            var box = OnScreen(tab.SceneObject.GetComponent<Sprite>()!);
+            Assert.True(Inside(box, window), $"tab {tab.SceneObject.Name} at {box} runs out of the window {window}");
+            Assert.False(Overlap(box, card), $"the detail card {card} covers tab {tab.SceneObject.Name} at {box}");
+        }
+        foreach (var tab in tabs.Reverse())
+        {
+            kit.Tap(tab);
+            Assert.True(tab.Value, $"a tap on tab {tab.SceneObject.Name} did not reach it");
+        }
     }
 
     [Fact]

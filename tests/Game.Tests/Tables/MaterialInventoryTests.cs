@@ -184,7 +184,7 @@ public class MaterialInventoryTests
     [Fact]
     public void The_NPC_shop_offers_the_products_of_the_towns_factories_once_each()
     {
-        using var host = Host(Material(101, 1), Material(201, 2), Material(202, 2, level: 9), Material(301, 2));
+        using var host = Host(Material(101, 1), Material(102, 1), Material(201, 2), Material(202, 2, level: 9), Material(301, 2));
         UserDataManager.Instance.UserLevel = 3;
         Own(Store, (201, 6));
         Units.Kind(1020, FIELD_UNIT_TYPE.FIELD_FACTORY_V0, 1, 101);
@@ -192,10 +192,12 @@ public class MaterialInventoryTests
         Units.Kind(1013, FIELD_UNIT_TYPE.FIELD_FACTORY_V3, 0, 201, 301);
         Units.Kind(1003, FIELD_UNIT_TYPE.FIELD_STORAGE, 0, 301);
         Units.Place(1020, 1007, 1013, 1003);
-        ProductManager.Instance!.FarmProductData[101] = new s_FarmProduct { productMtrl = Material(101, 1) };
+        // The farm's levels give its own crop again and a second one: the crop tab shows each once.
+        ProductManager.Instance!.FarmProductData[101] = new s_FarmProduct { productMtrl = Store.MaterialDataByIndex(101) };
+        ProductManager.Instance!.FarmProductData[102] = new s_FarmProduct { productMtrl = Store.MaterialDataByIndex(102) };
 
         Assert.Equal([(201, 6), (301, 0)], Store.NpcShopMaterialListByCategory(0).Select(p => (p.mtrlInfo.material_index, p.material_Inven_Count)));
-        Assert.Equal([(101, 0), (101, 0)], Store.NpcShopMaterialListByCategory(1).Select(p => (p.mtrlInfo.material_index, p.material_Inven_Count)));
+        Assert.Equal([(101, 0), (102, 0)], Store.NpcShopMaterialListByCategory(1).Select(p => (p.mtrlInfo.material_index, p.material_Inven_Count)));
     }
 
     [Fact]

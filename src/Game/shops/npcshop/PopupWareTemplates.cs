@@ -19,6 +19,14 @@ public static class PopupWareTemplates
     public static readonly int[] TabCaptions = [ShopLabels.AllTab, ShopLabels.GoodsTab, ShopLabels.CraftsTab, ShopLabels.DungeonTab, ShopLabels.ToolsTab];
     public const int BonusIcons = 3;
 
+    /// <summary>
+    /// Where the list part and the detail card come to rest once a material is chosen: the list part moves left
+    /// until its first tab meets the window's inner edge, and the card stands in the room it leaves on the right,
+    /// clear of the last tab and of the window's frame.
+    /// </summary>
+    public static readonly Vector3 MainChosen = new(-255, 0, 0), SubChosen = new(480, 0, 0);
+    public const float CardWidth = 460, CardHeight = 700;
+
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.PopupWare), Build);
 
@@ -34,10 +42,10 @@ public static class PopupWareTemplates
         picker.titleLabel = PopupLook.TitleBar(window, 520, Height / 2 - 10);
         picker.exitBtn = WareTemplates.Btn(window, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, "X", out _);
 
-        // The list part, on the left; it slides left when a material is chosen.
+        // The list part, centred under its tabs; it slides left when a material is chosen.
         var main = window.Child("Main");
         picker.main = main.Object;
-        picker.mainSlide = Slide(main.Object, new Vector3(-120, 0, 0));
+        picker.mainSlide = Slide(main.Object, MainChosen);
         var tabs = main.Child("Tabs");
         var toggles = new Toggle?[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
@@ -49,7 +57,7 @@ public static class PopupWareTemplates
         }
         picker.toggleBtn = toggles;
         main.End();
-        var holder = main.Child("List").At(-250, -40);
+        var holder = main.Child("List").At(0, -40);
         var view = holder.ScrollView("PopupWareScrollView", 5, ViewWidth, ViewHeight, ScrollMovement.Vertical);
         var list = view.Child("PopupWareScroll");
         list.Object.Transform.LocalPosition = new Vector3(-(PopupWareScroll.PerRow - 1) * CellPitch / 2f, ViewHeight / 2 - CellPitch / 2f, 0);
@@ -69,9 +77,9 @@ public static class PopupWareTemplates
         var sub = window.SubPanel("Sub", 8);
         picker.sub = sub.Object;
         sub.Object.Transform.LocalPosition = UIPopupWare.SubStart;
-        picker.subSlide = Slide(sub.Object, new Vector3(400, 0, 0));
+        picker.subSlide = Slide(sub.Object, SubChosen);
         sub.Object.GetComponent<TweenPosition>()!.From = UIPopupWare.SubStart;
-        sub.Widget<Sprite>("Back", s => { s.SetSize(520, 700); s.Colour = new Rgba(250, 240, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, -40);
+        sub.Widget<Sprite>("Back", s => { s.SetSize(CardWidth, CardHeight); s.Colour = new Rgba(250, 240, 215); s.Depth = 1; UiSkin.Apply(s, UiSkin.CardFrame); }).At(0, -40);
         picker.mtrlIcon = WareTemplates.Picture(sub, "MtrlIcon", null, 120, 0, 220, 3);
         sub.Last.AddComponent<UiTouchArea>();
         sub.Last.AddComponent<QVItemInfoScript>();

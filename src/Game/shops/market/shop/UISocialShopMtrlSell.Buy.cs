@@ -48,26 +48,30 @@ public sealed partial class UISocialShopMtrlSell
         DBSendManager.Instance.DBSend_GetUserCustomData(e_ServerPHPType.SkinChange, CustomDataType, CustomDataCallType, userGameId);
     }
 
-    /// <summary>The owner's picture: the friend account's own, else the owner's profile picture.</summary>
+    /// <summary>
+    /// The owner's picture, drawn from the character icons as the other social screens draw a friend: the friend
+    /// account's own, else the owner's profile picture. A picture that cannot be had falls back to the default
+    /// profile picture; with none at all the picture stays hidden rather than an empty box.
+    /// </summary>
     private void OwnerPicture(int owner)
     {
         PopupLook.Show(userPhotoSprite, false);
         if (!userPhotoTexture) return;
-        PopupLook.Show(userPhotoTexture, true);
         var res = GameResManager.Instance;
+        var data = Data;
         if (owner == SocialShopMtrlSellItem.FriendAccount)
         {
-            if (res) userPhotoTexture.Texture = res.LoadTextureFromCache(CharIconFolder + SocialShopMtrlSellItem.FriendPicture);
+            var own = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, SocialShopMtrlSellItem.FriendPicture, 0, null) : null;
+            ShowOwnerPicture(own ?? data.GetProfileTexture(0, null, null));
             if (friendShopTitle) friendShopTitle.Text = PopupLook.LabelText(SocialShopMtrlSellItem.FriendNameLabel);
             return;
         }
-        if (res) userPhotoTexture.Texture = res.LoadTextureFromCache(CharIconFolder + DefaultPhoto);
+        userPhotoTexture.Texture = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, DefaultPhoto, 0, null) : null;
         var social = SocialManager.Instance;
         var auth = AuthManager.Instance;
         bool platform = auth != null && auth.IsFacebookLogined;
         string platformId = social ? social.GetFBPlatformIDByFriendUserID(owner) : "";
         int index = social ? social.GetProfileIndexByFriendUserID(owner) : -1;
-        var data = Data;
         Engine.Rendering.TextureData? picture;
         if (index == 0 && platform && social) picture = social.GetFBFriendThumbnail(platformId);
         else if (index == GameDataManager.OwnPhotoProfileIndex) picture = social ? social.GetPhotoProfileThumbnail(owner) : null;
@@ -76,12 +80,19 @@ public sealed partial class UISocialShopMtrlSell
             userPhotoTexture.Texture = data.GetProfileTexture(owner, userPhotoTexture, null);
             picture = userPhotoTexture.Texture;
         }
-        userPhotoTexture.Texture = picture ?? data.GetProfileTexture(0, null, null);
+        ShowOwnerPicture(picture ?? data.GetProfileTexture(0, null, null) ?? userPhotoTexture.Texture);
         if (platform && social)
         {
             string name = social.GetFBFriendName(platformId);
             if (!string.IsNullOrEmpty(name) && friendShopTitle) friendShopTitle.Text = name;
         }
+    }
+
+    private void ShowOwnerPicture(Engine.Rendering.TextureData? picture)
+    {
+        if (!userPhotoTexture) return;
+        userPhotoTexture.Texture = picture;
+        PopupLook.Show(userPhotoTexture, picture != null);
     }
 
     /// <summary>Another shop's clerk with the animation of its message, repeated while the panel is open.</summary>
