@@ -153,6 +153,7 @@ public class MarketShopScreenTests
     public void The_own_shop_draws_empty_goods_on_sale_and_sold_goods_with_their_buyer()
     {
         using var kit = new ShopScreen();
+        Assert.True(GamePictures.Register(kit.Kit.World) > 0, "no pictures under the repository's content folder");
         kit.OpenOwn(Shop((int)OwnId, 1, 0, Goods(2, 4, 80, 1), Goods(3, 5, 90, 2, buyer: SocialShopMtrlSellItem.FriendAccount)));
 
         var empty = kit.Slot(1);
@@ -171,6 +172,9 @@ public class MarketShopScreenTests
         Assert.Equal(SocialShopMtrlSellItem.BackSold, sold.sellItemBack!.SpriteName);
         Assert.Equal(SocialShopMtrlSellItem.Grey, sold.sellItemIcon!.Colour);
         Assert.Equal(Label(SocialShopMtrlSellItem.FriendNameLabel), sold.friendNickName!.Text);
+        var buyerPicture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, SocialShopMtrlSellItem.FriendPicture, 0, null);
+        Assert.NotNull(buyerPicture);
+        Assert.Same(buyerPicture, sold.friendTexture!.Texture);
     }
 
     [Fact]

@@ -170,16 +170,17 @@ public sealed class SocialShopMtrlSellItem : Component
         if (!friendTexture) return;
         PopupLook.Show(friendTexture, true);
         var res = GameResManager.Instance;
+        var data = GameDataManager.Instance;
         if (ware.friendGameId == FriendAccount)
         {
-            if (res) friendTexture.Texture = res.LoadTextureFromCache(UISocialShopMtrlSell.CharIconFolder + FriendPicture);
+            var own = res ? res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, FriendPicture, 0, null) : null;
+            friendTexture.Texture = own ?? (data ? data.GetProfileTexture(0, null, null) : null);
             if (friendNickName) friendNickName.Text = PopupLook.LabelText(FriendNameLabel);
             return;
         }
         var social = SocialManager.Instance;
         var auth = AuthManager.Instance;
         int index = social ? social.GetProfileIndexByFriendUserID(ware.friendGameId) : -1;
-        var data = GameDataManager.Instance;
         TextureData? picture;
         if (index == 0 && auth != null && auth.IsFacebookLogined && social)
         {
