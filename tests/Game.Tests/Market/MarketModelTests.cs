@@ -139,4 +139,40 @@ public class MarketModelTests
         Assert.True(inShop.ActiveInHierarchy, "the shop screen's clerk is hidden");
         Assert.True(Front(inShop, root).Z < -0.95f, $"the shop screen's clerk faces {Front(inShop, root)}");
     }
+
+    [Fact]
+    public void The_own_shop_s_stall_and_clerk_step_out_of_sight_under_the_shop_manager_and_come_back_when_it_closes()
+    {
+        using var kit = new MarketStreetKit();
+        ModelCatalog.Register(kit.World, UnitModelTemplates.Options);
+        MarketShopTemplates.Register(kit.World);
+        MarketManagerTemplates.Register(kit.World);
+        GameDataManager.Instance.CharAllDataTable[Clerk] = new s_HeroData { index = Clerk, name = "Mina", model = ClerkModel };
+        kit.Market.marketMapShopAllData = [new s_MarketMapShopData { index = 1, market = 1, slot = MarketStreetKit.SkinSlots, prefab = "market_shop_001_1" }];
+        kit.Market.marketMapEmployeeAllData = [new s_MarketMapEmployeeData { index = 1, market = 1, character_index = Clerk, anitype = ["None"], aniName = ["Idle01"] }];
+        var shops = MarketStreetKit.Street(1);
+        var own = shops[0];
+        own.npcIndex = 1;
+        own.employeeDataList = [new s_MarketMapMyEmployeeData { index = 1, refreshTime = 3600, mentIndex = 0 }];
+        shops[0] = own;
+        kit.User.userMarketMapMyEmployeeTimeTaskData = new s_MarketMapMyEmployeeTimeTaskData { npcIndex = 1, completeTime = GameTimeManager.Instance!.g_ServerTime.AddHours(1) };
+        kit.Open(shops);
+        kit.Tap(kit.ShownShops()[0].shopBtn!);
+        kit.Frames(30);
+        var screen = kit.Shown<UISocialShopMtrlSell>();
+        Assert.True(screen != null, "the own shop's tap opened no shop screen");
+        bool Seen() => screen.shopObj is { } stall && stall.ActiveInHierarchy && screen.charObj is { } clerk && clerk.ActiveInHierarchy;
+        Assert.True(Seen(), "the own shop shows no stall and clerk");
+
+        kit.Tap(screen.shopManagerButton!);
+        kit.Frames(30);
+        var manager = kit.Shown<UIMarketManager>();
+        Assert.True(manager != null, "the manage button opened no shop manager");
+        Assert.False(screen.shopObj!.ActiveInHierarchy || screen.charObj!.ActiveInHierarchy, "the shop's models show through the shop manager");
+
+        kit.Tap(manager.exitBtn!);
+        kit.Frames(30);
+        Assert.Null(kit.Shown<UIMarketManager>());
+        Assert.True(Seen(), "the shop's stall and clerk stay hidden after the shop manager closed");
+    }
 }

@@ -78,7 +78,16 @@ public static class MarketModelLook
     public static readonly Vector3 SkinAngles = new(-20, 30, 0);
 
     /// <summary>The stall's size in the manager's detail and the clerk's in the purchase completion popup (UI units a model unit).</summary>
-    public const float DetailSkinScale = 150, PopupClerkScale = 220;
+    public const float DetailSkinScale = 130, PopupClerkScale = 220;
+
+    /// <summary>Hides the model stands of <paramref name="panel"/> while a shown panel stands above it in the stack, and shows them again once none does.</summary>
+    public static void CoverUnder(SceneObject panel, SceneObject? shopStand, SceneObject? clerkStand)
+    {
+        var ui = UiManager.Instance;
+        bool show = !(ui && ui.HasShownPanelAbove(panel));
+        if (shopStand && shopStand.ActiveSelf != show) shopStand.SetActive(show);
+        if (clerkStand && clerkStand.ActiveSelf != show) clerkStand.SetActive(show);
+    }
 
     /// <summary>Makes <paramref name="anchor"/> a model's stand on a panel: its scale in UI units a model unit and its view angles.</summary>
     public static void Stand(SceneObject anchor, float scale, Vector3 angles)

@@ -119,7 +119,7 @@ public static class MarketManagerTemplates
         Box(detail, "Back", 560, 800, Cream, 0, 0);
         scroll.itemNameLabel = Text(detail, "ItemName", 36, 0, 340);
         scroll.shopInfo = Group(detail, "ShopInfo", 0, 100);
-        scroll.shopParent = Group(UiBuilder.On(scroll.shopInfo), "ShopParent", 0, -100);
+        scroll.shopParent = Group(UiBuilder.On(scroll.shopInfo), "ShopParent", 0, -110);
         MarketModelLook.Stand(scroll.shopParent, MarketModelLook.DetailSkinScale, MarketModelLook.SkinAngles);
         scroll.npcInfo = PopupLook.Hidden(Group(detail, "NpcInfo", 0, 100));
         scroll.charParent = Group(UiBuilder.On(scroll.npcInfo), "CharParent", 0, -120);
