@@ -67,7 +67,9 @@ public static class ModelMaker
         "bush" => Bush(plan),
         "event" => EventObject(plan),
         "stageSet" => StageSet(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet)"),
+        "stall" => Stall(plan),
+        "market" => Market(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market)"),
     };
 
     /// <summary>
@@ -100,6 +102,208 @@ public static class ModelMaker
         var top = model.Add("axis_top", null, new Vector3(w / 2, 0, -d / 2));
         top.Add("bush_top", new Shape().Cylinder(new(0, 0.4f, 0), 0.7f, 0.6f, 8, shade).Cone(new(0, 1.0f, 0), 0.75f, 0.8f, 8, leaf));
         return root;
+    }
+
+    // ---- the market ----
+
+    /// <summary>
+    /// The market building: a paved square with a storehouse across its back and bunting over it. The shop skin's
+    /// stall stands on the anchor "shop_pos" in the middle of the square, its counter to the front, and the clerk on
+    /// "char_pos" before the counter's left end.
+    /// </summary>
+    private static ShapeNode Market(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX, d = plan.SizeZ;
+        var wall = plan.Colour("wall", Wall);
+        var roof = plan.Colour("roof", RoofRed);
+        var wood = plan.Colour("wood", Wood);
+        var paving = plan.Colour("paving", PathColour);
+        GroundPatch(model, w * 0.96f, d * 0.96f, paving * 0.85f + new Vector4(0, 0, 0, 0.15f));
+        // Paving stones in two tones.
+        var stones = new Shape();
+        const int tiles = 6;
+        for (int i = 0; i < tiles; i++)
+            for (int j = 0; j < tiles; j++)
+            {
+                float x = -w * 0.45f + (i + 0.5f) * w * 0.9f / tiles, z = -d * 0.45f + (j + 0.5f) * d * 0.9f / tiles;
+                stones.BoxAt(new(x, 0.025f, z), new(w * 0.9f / tiles - 0.03f, 0.01f, d * 0.9f / tiles - 0.03f), (i + j) % 2 == 0 ? paving : Stone);
+            }
+        model.Add("unit_paving", stones);
+        // The storehouse along the back edge, its doors to the square.
+        float back = d / 2 - 0.06f, front = back - 0.4f, h = 0.7f;
+        var store = new Shape().Box(new(-w * 0.44f, 0, front), new(w * 0.44f, h, back), wall)
+            .Box(new(-0.5f, 0, front - 0.02f), new(-0.2f, 0.45f, front), wood).Box(new(0.2f, 0, front - 0.02f), new(0.5f, 0.45f, front), wood)
+            .Prism(new(-w * 0.44f - 0.08f, front - 0.1f), new(w * 0.44f + 0.08f, back + 0.06f), h, 0.32f, ridgeAlongX: true, roof, wall);
+        Collider(model.Add("unit_storehouse", store));
+        // Barrels at the front corners and bunting from the storehouse's gable ends.
+        var barrels = new Shape();
+        foreach (float x in new[] { -w * 0.4f, w * 0.4f })
+            barrels.Cylinder(new(x, 0, -d * 0.36f), 0.12f, 0.26f, 10, wood).Cylinder(new(x, 0.12f, -d * 0.36f), 0.125f, 0.03f, 10, Dark);
+        Collider(model.Add("unit_barrels", barrels));
+        var bunting = new Shape().Box(new(-w * 0.44f, h + 0.28f, front - 0.12f), new(w * 0.44f, h + 0.3f, front - 0.1f), Dark);
+        var flags = new[] { Flag, Gold, RoofBlue, Leaf };
+        for (int i = 0; i < 9; i++)
+        {
+            float x = -w * 0.4f + i * w * 0.8f / 8;
+            bunting.Box(new(x - 0.05f, h + 0.16f, front - 0.12f), new(x + 0.05f, h + 0.28f, front - 0.11f), flags[i % flags.Length]);
+        }
+        model.Add("unit_bunting", bunting);
+        model.Add("shop_pos", null, new Vector3(0, 0.03f, -0.05f));
+        model.Add("char_pos", null, new Vector3(-0.45f, 0.03f, -0.8f));
+        return root;
+    }
+
+    // ---- market stalls ----
+
+    /// <summary>
+    /// A market stall, the look of a shop skin on the market street, in the shop screens and on the market
+    /// building: the root stands at the middle of the stall's foot and holds "model" (the clip player's object)
+    /// with the drawn parts "unit_…". About 1.6 wide, 1 deep and 1.6 high; the counter's front faces −z, towards
+    /// the viewer, and the clerk stands before it. Option "style": "plain" (a plank counter under a flat cloth
+    /// roof on four posts), "striped" (a painted counter under a sloping awning of stripes with a hanging
+    /// hem and crates of goods), "grand" (a two-step counter under a gabled roof with gold trim, goods on
+    /// shelves, lanterns and a pennant on "axis_flag" over the ridge).
+    /// </summary>
+    private static ShapeNode Stall(ModelPlan plan)
+    {
+        var root = new ShapeNode(plan.Name);
+        var model = root.Add("model");
+        model.Extras["clipPlayer"] = true;
+        switch (plan.Text("style", "plain"))
+        {
+            case "plain": PlainStall(plan, model); break;
+            case "striped": StripedStall(plan, model); break;
+            case "grand": GrandStall(plan, model); break;
+            default: throw new InvalidDataException($"model {plan.Path}: unknown stall style '{plan.Text("style", "")}' (plain, striped, grand)");
+        }
+        return root;
+    }
+
+    /// <summary>Four posts at the corners of a w × d foot, <paramref name="front"/> and <paramref name="back"/> high.</summary>
+    private static Shape StallPosts(float w, float d, float front, float back, float thick, Vector4 colour)
+    {
+        var posts = new Shape();
+        foreach (var (x, z, h) in new[] { (-w / 2, -d / 2, front), (w / 2, -d / 2, front), (-w / 2, d / 2, back), (w / 2, d / 2, back) })
+            posts.Box(new(x - thick / 2, 0, z - thick / 2), new(x + thick / 2, h, z + thick / 2), colour);
+        return posts;
+    }
+
+    /// <summary>A row of goods on a counter top: small boxes and round fruit in turn, from x0 to x1 at height y.</summary>
+    private static Shape StallGoods(float x0, float x1, float y, float z, int count, Vector4[] colours)
+    {
+        var goods = new Shape();
+        for (int i = 0; i < count; i++)
+        {
+            float x = x0 + (i + 0.5f) * (x1 - x0) / count;
+            var c = colours[i % colours.Length];
+            if (i % 2 == 0) goods.BoxAt(new(x, y + 0.06f, z), new(0.13f, 0.12f, 0.13f), c);
+            else goods.Cylinder(new(x, y, z), 0.07f, 0.1f, 8, c).Cone(new(x, y + 0.1f, z), 0.07f, 0.05f, 8, c);
+        }
+        return goods;
+    }
+
+    private static void PlainStall(ModelPlan plan, ShapeNode model)
+    {
+        var wood = plan.Colour("wood", Wood);
+        var cloth = plan.Colour("cloth", Wall);
+        var plank = wood * 0.85f + new Vector4(0, 0, 0, 0.15f);
+        const float w = 1.5f, d = 0.9f, top = 0.55f, roof = 1.45f;
+        GroundPatch(model, w + 0.2f, d + 0.2f, plan.Colour("ground", PathColour * 0.9f + new Vector4(0, 0, 0, 0.1f)));
+        Collider(model.Add("unit_posts", StallPosts(w, d, roof, roof, 0.08f, wood)));
+        // The counter: planks across the front and a top board that reaches a little out.
+        var counter = new Shape().Box(new(-w / 2 + 0.04f, 0, -d / 2 - 0.02f), new(w / 2 - 0.04f, top, -d / 2 + 0.3f), wood);
+        for (int i = 1; i < 4; i++) counter.Box(new(-w / 2 + 0.04f, i * top / 4 - 0.012f, -d / 2 - 0.03f), new(w / 2 - 0.04f, i * top / 4 + 0.012f, -d / 2 - 0.02f), plank);
+        counter.Box(new(-w / 2 - 0.02f, top, -d / 2 - 0.08f), new(w / 2 + 0.02f, top + 0.05f, -d / 2 + 0.34f), plank);
+        Collider(model.Add("unit_counter", counter));
+        // The flat cloth roof with a hanging hem at the front.
+        var canopy = new Shape().Box(new(-w / 2 - 0.1f, roof, -d / 2 - 0.12f), new(w / 2 + 0.1f, roof + 0.05f, d / 2 + 0.08f), cloth)
+            .Box(new(-w / 2 - 0.1f, roof - 0.14f, -d / 2 - 0.13f), new(w / 2 + 0.1f, roof, -d / 2 - 0.11f), cloth * 0.9f + new Vector4(0, 0, 0, 0.1f));
+        model.Add("unit_awning", canopy);
+        model.Add("unit_goods", StallGoods(-w / 2 + 0.15f, w / 2 - 0.15f, top + 0.05f, -d / 2 + 0.1f, 4, [Ripe, Soil, Ripe, Leaf]));
+        // A sack and a basket at the side.
+        model.Add("unit_sack", new Shape().Cylinder(new(w / 2 + 0.2f, 0, -d / 2 + 0.1f), 0.12f, 0.22f, 8, Hex("D9C9A3")).Cone(new(w / 2 + 0.2f, 0.22f, -d / 2 + 0.1f), 0.12f, 0.08f, 8, Hex("C9B58A")));
+    }
+
+    private static void StripedStall(ModelPlan plan, ShapeNode model)
+    {
+        var wood = plan.Colour("wood", Wood);
+        var paint = plan.Colour("paint", RoofBlue);
+        var stripe = plan.Colour("stripe", Flag);
+        var stripe2 = plan.Colour("stripe2", Wall);
+        const float w = 1.6f, d = 0.95f, top = 0.6f, front = 1.35f, back = 1.7f;
+        GroundPatch(model, w + 0.3f, d + 0.3f, plan.Colour("ground", PathColour * 0.9f + new Vector4(0, 0, 0, 0.1f)));
+        Collider(model.Add("unit_posts", StallPosts(w, d, front, back, 0.07f, wood)));
+        var counter = new Shape().Box(new(-w / 2 + 0.04f, 0, -d / 2 - 0.02f), new(w / 2 - 0.04f, top, -d / 2 + 0.32f), paint)
+            .Box(new(-w / 2 + 0.1f, 0.1f, -d / 2 - 0.03f), new(w / 2 - 0.1f, top - 0.1f, -d / 2 - 0.02f), stripe2) // the sign board
+            .Box(new(-w / 2 - 0.03f, top, -d / 2 - 0.08f), new(w / 2 + 0.03f, top + 0.05f, -d / 2 + 0.36f), wood);
+        Collider(model.Add("unit_counter", counter));
+        // The sloping awning: stripes from the high back down over the front, then a hem.
+        var awning = new Shape();
+        const int stripes = 8;
+        float slope = MathF.Atan2(back - front, d + 0.3f);
+        for (int i = 0; i < stripes; i++)
+        {
+            float x0 = -w / 2 - 0.12f + i * (w + 0.24f) / stripes, x1 = x0 + (w + 0.24f) / stripes;
+            var c = i % 2 == 0 ? stripe : stripe2;
+            awning.Append(new Shape().Box(new(x0, 0, -(d + 0.3f) / MathF.Cos(slope)), new(x1, 0.04f, 0), c),
+                Matrix4x4.CreateRotationX(-slope) * Matrix4x4.CreateTranslation(0, back, d / 2 + 0.05f));
+            // The hanging hem under each stripe at the front edge, every other one longer.
+            awning.Box(new(x0, front - (i % 2 == 0 ? 0.2f : 0.14f), -d / 2 - 0.27f), new(x1, front, -d / 2 - 0.24f), c);
+        }
+        model.Add("unit_awning", awning);
+        model.Add("unit_goods", StallGoods(-w / 2 + 0.15f, w / 2 - 0.15f, top + 0.05f, -d / 2 + 0.1f, 6, [Flag, Ripe, Leaf, Gold]));
+        // Two crates of goods before the counter.
+        var crates = new Shape();
+        foreach (float x in new[] { -w / 2 - 0.05f, w / 2 + 0.05f })
+        {
+            crates.BoxAt(new(x, 0.14f, -d / 2 - 0.2f), new(0.3f, 0.28f, 0.26f), wood * 0.9f + new Vector4(0, 0, 0, 0.1f));
+            crates.BoxAt(new(x, 0.3f, -d / 2 - 0.2f), new(0.24f, 0.06f, 0.2f), x < 0 ? Flag : Leaf);
+        }
+        model.Add("unit_crates", crates);
+    }
+
+    private static void GrandStall(ModelPlan plan, ShapeNode model)
+    {
+        var wood = plan.Colour("wood", Wood);
+        var wall = plan.Colour("wall", Wall);
+        var roof = plan.Colour("roof", Hex("6A4C93"));
+        var trim = plan.Colour("trim", Gold);
+        var flag = plan.Colour("flag", Flag);
+        const float w = 1.8f, d = 1.0f, top = 0.65f, eaves = 1.45f;
+        GroundPatch(model, w + 0.3f, d + 0.3f, plan.Colour("ground", Stone));
+        // A stone step the whole stall stands on.
+        model.Add("unit_step", new Shape().Box(new(-w / 2 - 0.1f, 0, -d / 2 - 0.2f), new(w / 2 + 0.1f, 0.08f, d / 2 + 0.08f), Stone * 0.9f + new Vector4(0, 0, 0, 0.1f)));
+        var posts = new Shape();
+        foreach (float x in new[] { -w / 2, w / 2 })
+            foreach (float z in new[] { -d / 2, d / 2 })
+                posts.Cylinder(new(x, 0.08f, z), 0.06f, eaves - 0.08f, 8, wall).Box(new(x - 0.08f, eaves - 0.08f, z - 0.08f), new(x + 0.08f, eaves, z + 0.08f), trim);
+        posts.Box(new(-w / 2, 0.08f, d / 2 - 0.05f), new(w / 2, eaves, d / 2), wall * 0.9f + new Vector4(0, 0, 0, 0.1f)); // the back wall
+        Collider(model.Add("unit_posts", posts));
+        // Two-step counter: a lower front board and a raised shelf behind it, both with gold edges.
+        var counter = new Shape().Box(new(-w / 2 + 0.05f, 0.08f, -d / 2 - 0.02f), new(w / 2 - 0.05f, top, -d / 2 + 0.3f), wood)
+            .Box(new(-w / 2 + 0.05f, top, -d / 2 - 0.06f), new(w / 2 - 0.05f, top + 0.04f, -d / 2 + 0.34f), trim)
+            .Box(new(-w / 2 + 0.05f, 0.08f, -d / 2 + 0.4f), new(w / 2 - 0.05f, top + 0.3f, -d / 2 + 0.62f), wood * 0.85f + new Vector4(0, 0, 0, 0.15f))
+            .Box(new(-w / 2 + 0.05f, top + 0.3f, -d / 2 + 0.38f), new(w / 2 - 0.05f, top + 0.33f, -d / 2 + 0.64f), trim);
+        counter.BoxAt(new(0, top * 0.55f, -d / 2 - 0.035f), new(0.34f, 0.2f, 0.02f), trim); // the shop's plaque
+        Collider(model.Add("unit_counter", counter));
+        model.Add("unit_goods", StallGoods(-w / 2 + 0.15f, w / 2 - 0.15f, top + 0.04f, -d / 2 + 0.12f, 7, [Flag, Gold, Hex("7FD8C8"), Ripe])
+            .Append(StallGoods(-w / 2 + 0.2f, w / 2 - 0.2f, top + 0.33f, -d / 2 + 0.5f, 6, [Hex("E58FA5"), Leaf, Gold]), Matrix4x4.Identity));
+        // The gabled roof with a gold ridge and eaves board.
+        var cover = new Shape().Box(new(-w / 2 - 0.16f, eaves, -d / 2 - 0.2f), new(w / 2 + 0.16f, eaves + 0.08f, d / 2 + 0.12f), trim)
+            .Prism(new(-w / 2 - 0.16f, -d / 2 - 0.2f), new(w / 2 + 0.16f, d / 2 + 0.12f), eaves + 0.08f, 0.45f, ridgeAlongX: true, roof, wall)
+            .BoxAt(new(0, eaves + 0.55f, -0.04f), new(w + 0.36f, 0.05f, 0.06f), trim);
+        model.Add("unit_roof", cover);
+        // Lanterns hanging from the front eaves.
+        var lanterns = new Shape();
+        foreach (float x in new[] { -w / 2 + 0.2f, w / 2 - 0.2f })
+            lanterns.Box(new(x - 0.01f, eaves - 0.15f, -d / 2 - 0.13f), new(x + 0.01f, eaves, -d / 2 - 0.11f), Dark)
+                .Cylinder(new(x, eaves - 0.33f, -d / 2 - 0.12f), 0.07f, 0.18f, 8, Hex("FFE27A"));
+        model.Add("unit_lanterns", lanterns);
+        // A pennant on a pole over the middle of the ridge.
+        model.Add("unit_pole", new Shape().Box(new(-0.015f, eaves + 0.5f, -0.055f), new(0.015f, eaves + 0.95f, -0.025f), Dark));
+        var axis = model.Add("axis_flag", null, new Vector3(0, eaves + 0.92f, -0.04f));
+        axis.Add("unit_flag", new Shape().Box(new(0.015f, -0.16f, -0.01f), new(0.3f, 0, 0.01f), flag));
     }
 
     // ---- map event objects ----

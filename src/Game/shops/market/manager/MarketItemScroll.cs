@@ -170,9 +170,8 @@ public sealed partial class MarketItemScroll : ZVScroll
         PopupLook.Show(shopInfo, true);
         PopupLook.Show(npcInfo, false);
         DestroyModels();
-        if (row.index == 0 || string.IsNullOrEmpty(row.prefab)) return;
-        var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.BUILDING_IN, row.prefab, 2);
-        shopObj = Model(template, shopParent);
+        // A skin without a model of its own shows the market building's.
+        shopObj = MarketModelLook.Place(this, MarketModelLook.PanelSkinTemplate(row), shopParent);
     }
 
     public void NpcInfoSet(s_MarketMapEmployeeData row)
@@ -194,7 +193,7 @@ public sealed partial class MarketItemScroll : ZVScroll
         var data = GameDataManager.Instance;
         var hero = data.GetCharAllDataByCharIndex(row.character_index);
         SetText(itemNameLabel, hero.name ?? "");
-        charObj = Model(data.GetCharacterPrefabByCharIndex(row.character_index), charParent);
+        charObj = MarketModelLook.Place(this, data.GetCharacterPrefabByCharIndex(row.character_index), charParent);
     }
 
     private void ShowOwned(bool owned)
@@ -220,17 +219,6 @@ public sealed partial class MarketItemScroll : ZVScroll
         _shownSeconds = _shownTime = long.MinValue;
         var util = GameUtilManager.Instance;
         if (timeLabel && util) timeLabel.Text = util.IntTimeSpanToTimeStringForLab(span, suffix, false);
-    }
-
-    private SceneObject? Model(SceneObject? template, SceneObject? parent)
-    {
-        if (!template || !parent) return null;
-        var model = Instantiate(template, parent.Transform);
-        model.Transform.LocalPosition = Vector3.Zero;
-        var util = GameUtilManager.Instance;
-        if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
-        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
-        return model;
     }
 
     /// <summary>Takes the detail area's models away.</summary>

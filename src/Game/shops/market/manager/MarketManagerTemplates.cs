@@ -119,9 +119,11 @@ public static class MarketManagerTemplates
         Box(detail, "Back", 560, 800, Cream, 0, 0);
         scroll.itemNameLabel = Text(detail, "ItemName", 36, 0, 340);
         scroll.shopInfo = Group(detail, "ShopInfo", 0, 100);
-        scroll.shopParent = Group(UiBuilder.On(scroll.shopInfo), "ShopParent", 0, 0);
+        scroll.shopParent = Group(UiBuilder.On(scroll.shopInfo), "ShopParent", 0, -110);
+        MarketModelLook.Stand(scroll.shopParent, MarketModelLook.DetailSkinScale, MarketModelLook.SkinAngles);
         scroll.npcInfo = PopupLook.Hidden(Group(detail, "NpcInfo", 0, 100));
         scroll.charParent = Group(UiBuilder.On(scroll.npcInfo), "CharParent", 0, -120);
+        MarketModelLook.Stand(scroll.charParent, NpcShopTemplates.ModelScale, MarketModelLook.ClerkAngles);
         scroll.bonusLabel = Text(detail, "BonusLabel", 30, 0, -140);
         scroll.timeLabel = Text(detail, "TimeLabel", 28, 0, -200);
         scroll.marketItemBuyButton = PopupLook.PlacedButton(detail, "MarketItemBuyButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -310, "");
@@ -232,6 +234,7 @@ public static class MarketManagerTemplates
         popup.itemName = Text(window, "ItemName", 32, 0, 200);
         popup.marketShopImg = Picture(window, "MarketShopImg", 360, 220, 0, 40);
         popup.charParent = Group(window, "CharParent", 0, -60);
+        MarketModelLook.Stand(popup.charParent, MarketModelLook.PopupClerkScale, MarketModelLook.ClerkAngles);
         popup.goldbonusLabel = Text(window, "GoldbonusLabel", 30, 0, -120);
         popup.adverbonusLabel = Text(window, "AdverbonusLabel", 30, 0, -120);
         popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -240, PopupLook.LabelText(ShopLabels.Ok));

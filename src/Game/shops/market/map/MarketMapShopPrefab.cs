@@ -17,8 +17,6 @@ public sealed class MarketMapShopPrefab : Component
     public const int GameTownUserId = 100, GameTownNameLabel = 1139;
     /// <summary>How long a shop waits before it lays itself out.</summary>
     public const float LayoutDelay = 0.1f;
-    /// <summary>How the skin models are numbered.</summary>
-    public const int SkinModelSuffix = 2, UnitModelSuffix = 4;
 
     public SceneObject? charParent;
     public SceneObject? shopParent;
@@ -137,30 +135,14 @@ public sealed class MarketMapShopPrefab : Component
         return string.IsNullOrEmpty(friend) ? name : friend;
     }
 
-    /// <summary>Puts the skin's model in the shop's place, on the UI layer.</summary>
+    /// <summary>Puts the skin's stall in the shop's place, on the UI layer; a skin without a model of its own shows the market building's.</summary>
     public void ChangeShopPrefab(int shopIndex)
     {
         if (shopObj) Destroy(shopObj);
         shopObj = null;
         var market = SocialMarketManager.Instance;
         if (!market || !shopParent) return;
-        var row = market.GetMarketMapShopDataByShopIndex(shopIndex);
-        if (string.IsNullOrEmpty(row.prefab)) return;
-        var template = GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.BUILDING_IN, row.prefab, SkinModelSuffix);
-        // Without a model of the skin's own the stall shows the market building's model, so no shop stands empty.
-        if (!template) template = MarketBuildingModel();
-        if (!template) return;
-        shopObj = Place(template, shopParent);
-    }
-
-    private static SceneObject? MarketBuildingModel()
-    {
-        var units = FieldUnitManager.Instance;
-        if (!units) return null;
-        foreach (var row in units._fieldUnit_DB.Values)
-            if (row is not null && row.unit_type == FIELD_UNIT_TYPE.FIELD_MARKET && !string.IsNullOrEmpty(row.model_name))
-                return GameResManager.Instance.LoadFieldObjectRes_Num(e_ResourceType.UNIT, row.model_name, UnitModelSuffix);
-        return null;
+        shopObj = MarketModelLook.Place(this, MarketModelLook.PanelSkinTemplate(market.GetMarketMapShopDataByShopIndex(shopIndex)), shopParent);
     }
 
     /// <summary>Puts the clerk's character in its place, playing one of its animations; no clerk leaves the place empty.</summary>
@@ -174,7 +156,7 @@ public sealed class MarketMapShopPrefab : Component
         if (row.index == 0) return;
         var template = GameDataManager.Instance.GetCharacterPrefabByCharIndex(row.character_index);
         if (!template) return;
-        var model = Place(template, charParent);
+        var model = MarketModelLook.Place(this, template, charParent)!;
         charObj = model;
         var anim = model.GetComponent<CharAniController>();
         if (!anim) anim = model.AddComponent<CharAniController>();
@@ -184,16 +166,6 @@ public sealed class MarketMapShopPrefab : Component
         anim.CharAniStartByCharIndex(row.character_index, row.anitype[i], row.aniName[i], false, 1f);
         var look = model.GetComponent<CharacterScript>();
         if (look) look.EnableWeapon(false);
-    }
-
-    private SceneObject Place(SceneObject template, SceneObject parent)
-    {
-        var model = Instantiate(template, parent.Transform);
-        model.Transform.LocalPosition = Vector3.Zero;
-        var util = GameUtilManager.Instance;
-        if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
-        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
-        return model;
     }
 
     /// <summary>The goods on show again, from the whole goods list.</summary>

@@ -17,7 +17,7 @@ public static class MarketMapTemplates
     public const float StreetWidth = 1800, StreetHeight = 700;
     public static readonly Vector2 ShopSize = new(250, 330);
     /// <summary>The stall's model and the clerk's character, in UI units per model unit.</summary>
-    public const float SkinScale = 90, ClerkScale = 170;
+    public const float SkinScale = 72, ClerkScale = 150;
     public const float ShopListX = -300;
     private static readonly Rgba Cream = new(240, 226, 196);
 
@@ -146,13 +146,12 @@ public static class MarketMapTemplates
         ui.Add<UiTouchArea>(t => t.Size = ShopSize).Add<Button>();
         shop.shopBtn = ui.Get<Button>();
 
-        var skin = ui.Child("ShopParent").At(0, -60, -200);
-        skin.Object.Transform.LocalScale = new Vector3(SkinScale);
-        skin.Object.Transform.LocalEulerAngles = new Vector3(-20, 30, 0);
+        // The stall stands on the name plate, clear of the goods' picture at the top right; the clerk before it.
+        var skin = ui.Child("ShopParent").At(10, -108, -200);
+        MarketModelLook.Stand(skin.Object, SkinScale, MarketModelLook.SkinAngles);
         shop.shopParent = skin.Object;
-        var clerk = ui.Child("CharParent").At(-70, -120, -400);
-        clerk.Object.Transform.LocalScale = new Vector3(ClerkScale);
-        clerk.Object.Transform.LocalEulerAngles = new Vector3(-10, 160, 0);
+        var clerk = ui.Child("CharParent").At(-75, -118, -400);
+        MarketModelLook.Stand(clerk.Object, ClerkScale, MarketModelLook.ClerkAngles);
         shop.charParent = clerk.Object;
 
         // The goods on show, or the sold-out sign.

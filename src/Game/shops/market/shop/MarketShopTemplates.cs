@@ -66,12 +66,10 @@ public static class MarketShopTemplates
 
         // The skin and the clerk on the left.
         screen.shopParent = main.Child("ShopParent").At(-600, -150, -300).Object;
-        screen.shopParent.Transform.LocalScale = new System.Numerics.Vector3(SkinScale);
-        screen.shopParent.Transform.LocalEulerAngles = new System.Numerics.Vector3(-20, 30, 0);
+        MarketModelLook.Stand(screen.shopParent, SkinScale, MarketModelLook.SkinAngles);
         main.End();
         screen.charParent = main.Child("CharParent").At(-660, -260, -400).Object;
-        screen.charParent.Transform.LocalScale = new System.Numerics.Vector3(NpcShopTemplates.ModelScale);
-        screen.charParent.Transform.LocalEulerAngles = new System.Numerics.Vector3(-10, 160, 0);
+        MarketModelLook.Stand(screen.charParent, NpcShopTemplates.ModelScale, MarketModelLook.ClerkAngles);
         main.End();
 
         // The badges and their remaining times.

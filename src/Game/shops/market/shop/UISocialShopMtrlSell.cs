@@ -162,31 +162,16 @@ public sealed partial class UISocialShopMtrlSell : Component, QVUIPanelInterface
 
     private SceneObject? MakeClerk(int character)
     {
-        if (!charParent) return null;
-        var template = Data.GetCharacterPrefabByCharIndex(character);
-        if (!template) return null;
-        var model = Instantiate(template, charParent.Transform);
-        model.Transform.LocalPosition = Vector3.Zero;
-        var util = GameUtilManager.Instance;
-        if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
-        if (model.GetComponent<CharAniController>() == null) model.AddComponent<CharAniController>();
-        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
+        var model = MarketModelLook.Place(this, Data.GetCharacterPrefabByCharIndex(character), charParent);
+        if (model && model.GetComponent<CharAniController>() == null) model.AddComponent<CharAniController>();
         return model;
     }
 
+    /// <summary>The skin's stall on the screen; a skin without a model of its own shows the market building's.</summary>
     private void SetSkinModel(s_MarketMapShopData skin)
     {
         DropModel(ref shopObj);
-        if (skin.index == 0 || !shopParent || string.IsNullOrEmpty(skin.prefab)) return;
-        var res = GameResManager.Instance;
-        var template = res ? res.LoadFieldObjectRes_Num(e_ResourceType.BUILDING_IN, skin.prefab, 2) : null;
-        if (!template) return;
-        var model = Instantiate(template, shopParent.Transform);
-        model.Transform.LocalPosition = Vector3.Zero;
-        var util = GameUtilManager.Instance;
-        if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
-        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
-        shopObj = model;
+        shopObj = MarketModelLook.Place(this, MarketModelLook.PanelSkinTemplate(skin), shopParent);
     }
 
     private static void DropModel(ref SceneObject? model)
