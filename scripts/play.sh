@@ -63,7 +63,7 @@ ahead_of_time() { # project, output folder, further publish options
   shift 2
   r=$(rid) || return 1
   rm -rf "$out"
-  # The compiler's earlier output is not reused: a composite image's parts kept from another way of
+  # The compiler's earlier output is not reused: a composite image's component files kept from another way of
   # compiling would load without their image.
   if [ -d "$project/obj" ]; then find "$project/obj" -type d -path "*/$r/R2R" -prune -exec rm -rf {} +; fi
   dotnet publish "$project" -c Release -r "$r" -p:PublishReadyToRun=true -p:TieredPGO=false "$@" -o "$out" -nologo -v q >/dev/null 2>&1 \
