@@ -45,14 +45,29 @@ fingerprint() {
     | LC_ALL=C sort | sha256sum | cut -d' ' -f1
 }
 sources=$(fingerprint 2>/dev/null) || sources=unknown
-# Beside the build, the client is compiled ahead of time for this machine (ReadyToRun) into bin/Release/play,
-# so a start spends no time compiling the game's code; where that cannot be done (no such compiler for this
-# system), the launcher runs the plain build.
+# Beside the build, the client and the launcher (with the local server it hosts) are compiled ahead of time
+# for this machine (ReadyToRun) into bin/Release/play, so a start spends little time compiling code just in
+# time. The client is compiled as one image with its own copy of the runtime (self-contained, composite): the
+# runtime's lists, dictionaries and spans of the game's own types are then compiled ahead too, which a client
+# on the shared runtime compiles as it starts. Profile-guided recompiling is off in these builds: it compiles
+# the hot code twice more while the start runs. Where that cannot be made (no runtime pack for this system) the
+# client on the shared runtime is compiled ahead, and where that cannot be done either, the plain build runs.
 rid() {
   local os arch
   case "$(uname -s)" in Linux) os=linux ;; Darwin) os=osx ;; *) return 1 ;; esac
   case "$(uname -m)" in x86_64|amd64) arch=x64 ;; aarch64|arm64) arch=arm64 ;; *) return 1 ;; esac
   echo "$os-$arch"
+}
+ahead_of_time() { # project, output folder, further publish options
+  local r project=$1 out=$2
+  shift 2
+  r=$(rid) || return 1
+  rm -rf "$out"
+  # The compiler's earlier output is not reused: a composite image's component files kept from another way of
+  # compiling would load without their image.
+  if [ -d "$project/obj" ]; then find "$project/obj" -type d -path "*/$r/R2R" -prune -exec rm -rf {} +; fi
+  dotnet publish "$project" -c Release -r "$r" -p:PublishReadyToRun=true -p:TieredPGO=false "$@" -o "$out" -nologo -v q >/dev/null 2>&1 \
+    || { rm -rf "$out"; return 1; }
 }
 launcher=""
 client=""
@@ -66,12 +81,14 @@ if [ -z "$launcher" ] || [ ! -f "$launcher" ] || { [ -n "$client" ] && [ ! -f "$
   dotnet build src/Launcher -c Release -nologo -v q
   launcher=$(dotnet msbuild src/Launcher -nologo -getProperty:TargetPath -p:Configuration=Release)
   client=""
-  out=src/App/bin/Release/play
-  if r=$(rid) && dotnet publish src/App -c Release -r "$r" --self-contained false -p:PublishReadyToRun=true \
-      -o "$out" -nologo -v q >/dev/null 2>&1; then
-    client="$PWD/$out/Hollowmere.dll"
+  if ahead_of_time src/App src/App/bin/Release/play --self-contained true -p:PublishReadyToRunComposite=true \
+    || ahead_of_time src/App src/App/bin/Release/play --self-contained false; then
+    client="$PWD/src/App/bin/Release/play/Hollowmere.dll"
   else
     echo "play: the ahead-of-time compiled client could not be made; the plain build runs" >&2
+  fi
+  if ahead_of_time src/Launcher src/Launcher/bin/Release/play --self-contained false; then
+    launcher="$PWD/src/Launcher/bin/Release/play/Hollowmere.Launcher.dll"
   fi
   mkdir -p "$(dirname "$stamp")"
   printf '%s\n%s\n%s\n' "$sources" "$launcher" "$client" > "$stamp"

@@ -11,13 +11,16 @@ namespace Hollowmere.Bench;
 /// <summary>
 /// The client-side cost of one game-server request without the network: writing the request map as JSON
 /// with "os", "os_ver" and "ver", the AES cipher and Base64, decoding a MessagePack reply of about 1 KB or
-/// 100 KB into a reply map, and dispatching it (a guarded mode whose handler is pending). The baseline is
-/// the same AES and MessagePack calls alone, on the same bytes.
+/// 100 KB into a reply map, and dispatching it (a guarded mode whose handler is pending, so that what is timed
+/// is the request's way and not a handler's work). The baseline is the same AES and MessagePack calls alone,
+/// on the same bytes.
 /// </summary>
 [MemoryDiagnoser]
 public class ClientRequestBenchmark
 {
     private const string Password = "bench-password-Lk3";
+    /// <summary>A guarded mode whose reply handler is still pending.</summary>
+    private const string Mode = "mtrlcnt";
 
     [Params(1, 100)]
     public int ReplyKilobytes;
@@ -35,6 +38,8 @@ public class ClientRequestBenchmark
     {
         _host = new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set("Net.CipherPassword", Password) },
             w => w.SetService(new ServerAddresses(new Uri("http://game.test/api/"), new Uri("http://game.test/cdn/"))));
+        if (!PendingReplyHandlers.IsPending(Mode))
+            throw new InvalidOperationException($"the mode '{Mode}' has its handler now: pick another pending guarded mode for this benchmark");
         _net = DBSendManager.Instance;
         UserDataManager.Instance.UserGuid = 9_007_199_254_740_993;
         UserDataManager.Instance.Session_Key = "sk-7f3a-0c1e";
@@ -42,13 +47,13 @@ public class ClientRequestBenchmark
         data.Add("1", "5012");
         data.Add("2", "701");
         data.Add("3", "2");
-        _post = _net.BuildRequest("mtrl", data, null, null, "fieldmap")!;
+        _post = _net.BuildRequest(Mode, data, null, null, "fieldmap")!;
 
         // A material inventory: rows of [material, count] until the body has the asked size.
         var rows = new List<object?>();
         var map = new Dictionary<object, object?>
         {
-            ["mode"] = "mtrl", ["pong"] = new object?[] { "1" }, ["retcd"] = 0, ["data"] = rows,
+            ["mode"] = Mode, ["pong"] = new object?[] { "1" }, ["retcd"] = 0, ["data"] = rows,
             ["sdata"] = new object?[] { "260101090000", 1200, 30, 4500, 12 }, ["ban"] = 0,
         };
         for (int i = 0; ReplyMap.Encode(map).Length < ReplyKilobytes * 1024; i++)

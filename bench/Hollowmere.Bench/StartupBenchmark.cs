@@ -14,7 +14,9 @@ namespace Hollowmere.Bench;
 /// client) is run N times (5 unless told) on that device with <c>--timeline</c>, which marks each step of the
 /// start on the output with the wall clock, until the first frame of the playable town. Prints each run's
 /// total and the medians of the marks, measured from the moment the command is given, with the time between
-/// one mark and the next. Runs under <c>xvfb-run</c> without a display.
+/// one mark and the next, and how much code the client and the launcher compiled just in time on the way.
+/// With <c>--alternate</c> the marks of the runs with the variable stand beside the others'. Runs under
+/// <c>xvfb-run</c> without a display.
 /// </summary>
 public static class StartupBenchmark
 {
@@ -44,7 +46,7 @@ public static class StartupBenchmark
                 return 1;
             }
             // The play command builds first when a source changed; that build is not part of a start.
-            var build = Play(repo, server, client, ["--frames", "1"], false, null, out _);
+            var build = Play(repo, server, client, ["--frames", "1"], false, null, out _, TimeSpan.FromMinutes(15));
             if (build != 0) Console.WriteLine($"startup: the warm-up play command ended with {build}");
             var all = new List<Dictionary<string, double>>();
             var longFrames = new List<string>();
@@ -53,6 +55,8 @@ public static class StartupBenchmark
             int alt = Array.IndexOf(args, "--alternate");
             string? alternate = alt >= 0 && alt + 1 < args.Length ? args[alt + 1] : null;
             var withAlternate = new List<double>();
+            var alternates = new List<Dictionary<string, double>>();
+            var compiled = new List<(string When, int Methods, double Ms)>();
             var without = new List<double>();
             for (int i = 0; i < runs; i++)
             {
@@ -61,6 +65,11 @@ public static class StartupBenchmark
                 var firsts = new Dictionary<string, double>();
                 foreach (var (ms, name) in marks)
                 {
+                    if (Compiled(name) is { } c)
+                    {
+                        compiled.Add((env == null ? c.When : $"{c.When}, with {env}", c.Methods, c.Ms));
+                        continue;
+                    }
                     if (name.StartsWith("long frame", StringComparison.Ordinal)) longFrames.Add($"run {i + 1}: {name} at {ms / 1000:F2} s");
                     firsts.TryAdd(name, ms);
                 }
@@ -68,21 +77,35 @@ public static class StartupBenchmark
                     ? string.Create(CultureInfo.InvariantCulture, $"startup run {i + 1}: playable {total / 1000:F2} s after the play command (exit {code})")
                     : $"startup run {i + 1}: the town did not become playable (exit {code}); {marks.Count} marks");
                 if (firsts.TryGetValue("playable", out double shown)) (env != null ? withAlternate : without).Add(shown);
-                if (firsts.ContainsKey("playable") && env == null) all.Add(firsts);
+                if (firsts.ContainsKey("playable")) (env == null ? all : alternates).Add(firsts);
             }
             if (alternate != null)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"median without {alternate}: {Median(without) / 1000:F2} s ({without.Count} runs); with it: {Median(withAlternate) / 1000:F2} s ({withAlternate.Count} runs)"));
             if (all.Count == 0) return 1;
             Console.WriteLine();
-            Console.WriteLine($"medians of {all.Count} second starts, from the play command (s) | since the mark before (ms)");
-            double last = 0;
+            Console.WriteLine($"medians of {all.Count} second starts, from the play command (s) | since the mark before (ms)"
+                + (alternates.Count > 0 ? $" | the same with {alternate} ({alternates.Count} runs)" : ""));
+            double last = 0, lastAlternate = 0;
             foreach (string name in Milestones.Concat(all[0].Keys.Where(k => k.StartsWith("load stage", StringComparison.Ordinal)).Except(Milestones)).Distinct()
                 .Select(n => (Name: n, At: Median(all, n))).Where(m => m.At >= 0).OrderBy(m => m.At).Select(m => m.Name))
             {
                 double atMs = Median(all, name);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {atMs / 1000,7:F3}  {atMs - last,8:F0}  {name}"));
+                string besides = "";
+                if (alternates.Count > 0 && Median(alternates, name) is var altMs and >= 0)
+                {
+                    besides = string.Create(CultureInfo.InvariantCulture, $"  | {altMs / 1000,7:F3}  {altMs - lastAlternate,8:F0}");
+                    lastAlternate = altMs;
+                }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {atMs / 1000,7:F3}  {atMs - last,8:F0}{besides}  {name}"));
                 last = atMs;
+            }
+            if (compiled.Count > 0)
+            {
+                Console.WriteLine("compiled just in time, all threads (medians): methods, ms");
+                foreach (var group in compiled.GroupBy(c => c.When))
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  {Median(group.Select(g => (double)g.Methods).ToList()),6:F0}  {Median(group.Select(g => g.Ms).ToList()),6:F0}  {group.Key}"));
             }
             foreach (string line in longFrames) Console.WriteLine("  " + line);
             return 0;
@@ -91,6 +114,15 @@ public static class StartupBenchmark
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    /// <summary>A mark of the code compiled so far ("compiled at WHEN: N methods, M ms", "launcher compiled: ..."), or null.</summary>
+    private static (string When, int Methods, double Ms)? Compiled(string name)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(name, @"^(?:compiled at (.+)|launcher compiled): (\d+) methods, (\d+) ms$");
+        if (!m.Success) return null;
+        return (m.Groups[1].Success ? m.Groups[1].Value : "the launcher's end", int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
+            double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
     }
 
     private static double Median(List<double> values) => values.Count == 0 ? -1 : values.Order().ElementAt(values.Count / 2);
@@ -132,7 +164,8 @@ public static class StartupBenchmark
     }
 
     /// <summary>Runs the play command with the device's folder and the store's; the timeline's marks in milliseconds after the command was given.</summary>
-    private static int Play(string repo, string serverData, string clientData, string[] extra, bool raw, string? env, out List<(double Ms, string Name)> marks)
+    private static int Play(string repo, string serverData, string clientData, string[] extra, bool raw, string? env, out List<(double Ms, string Name)> marks,
+        TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo("bash") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = repo };
         start.ArgumentList.Add(Path.Combine(repo, "scripts", "play.sh"));
@@ -163,7 +196,7 @@ public static class StartupBenchmark
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(limit ?? TimeSpan.FromSeconds(120)))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();

@@ -179,6 +179,8 @@ public static class GameApp
             world.SetService(new ContentFolder(content));
             // The town's models are read while the logo shows, not while the town is built.
             _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
+            // So are the screens' atlases, which the start scene and the town draw from.
+            _ = PictureCatalog.ReadAhead(world.Service<ContentFolder>().Sub(GamePictures.FolderName));
         }
         GameBoot.Install(world, servers);
         WebLinks.SetOpener(world, OpenInBrowser);

@@ -67,6 +67,7 @@ public sealed class StartupTimeline
         {
             _scene = scene;
             Mark($"scene {scene}");
+            MarkCompiled($"scene {scene}");
         }
         // Only managers the game made already are read: looking must create none.
         var sm = OneInstance<StateManager>.Recorded(world);
@@ -107,7 +108,19 @@ public sealed class StartupTimeline
             Mark(_fogOut ? "fog-out begins" : "fog-out ends");
         }
         bool playable = l2 == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME && load != null && (!load.gLoadingGObj || !load.gLoadingGObj!.ActiveSelf);
-        if (playable) Mark("playable");
+        if (playable)
+        {
+            Mark("playable");
+            MarkCompiled("playable");
+        }
         return playable;
     }
+
+    /// <summary>
+    /// How much of the start went into compiling code just in time so far (all threads): a line
+    /// "timeline UNIX-MS compiled at WHEN: N methods, M ms".
+    /// </summary>
+    public void MarkCompiled(string when)
+        => Mark(string.Create(CultureInfo.InvariantCulture,
+            $"compiled at {when}: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms"));
 }

@@ -75,7 +75,10 @@ public static class ClientLauncher
             Mark("client starts");
             running = StartClient(client, clientArgs);
             if (starting != null) server = await starting;
-            return await WaitForClientAsync(running, stop);
+            int code = await WaitForClientAsync(running, stop);
+            Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"launcher compiled: {System.Runtime.JitInfo.GetCompiledMethodCount()} methods, {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms"));
+            return code;
         }
         catch when (running != null && server == null)
         {

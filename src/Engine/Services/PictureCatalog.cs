@@ -69,8 +69,54 @@ public static class PictureCatalog
         }
     }
 
+    /// <summary>
+    /// Decodes the atlases under <paramref name="folder"/> (the pictures with a frame list beside them, which
+    /// every screen draws from) on a background thread, so that the first load of each, on the game's thread,
+    /// finds its pixels decoded. Each decoded picture is handed to one load only, and only while its file is
+    /// unchanged (same length and time); a picture the game loaded before its turn came is not decoded again,
+    /// and what cannot be read is left for the load, which reports it as without this.
+    /// </summary>
+    public static Task ReadAhead(string folder) => Task.Run(() =>
+    {
+        if (!Directory.Exists(folder)) return;
+        var files = Directory.GetFiles(folder, "*" + PictureExtension, SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            if (!file.EndsWith(PictureExtension, StringComparison.Ordinal) || !File.Exists(Path.ChangeExtension(file, FrameListExtension))) continue;
+            string full = Path.GetFullPath(file);
+            if (s_ahead.ContainsKey(full)) continue; // loaded already, or decoded by an earlier read-ahead
+            string path = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/')[..^PictureExtension.Length];
+            try
+            {
+                var info = new FileInfo(full);
+                long length = info.Length;
+                var written = info.LastWriteTimeUtc;
+                using var stream = File.OpenRead(full);
+                s_ahead.TryAdd(full, new Decoded(length, written, PngReader.Read(stream, path)));
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // Reported at the picture's first load.
+            }
+        }
+    });
+
+    /// <summary>Pictures decoded ahead by their full file name; a load takes its entry and leaves a mark that it was taken.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Decoded?> s_ahead = new(StringComparer.Ordinal);
+
+    private sealed record Decoded(long Length, DateTime Written, TextureData Texture);
+
     private static TextureData ReadPicture(string path, string file)
     {
+        string full = Path.GetFullPath(file);
+        // The mark keeps a read-ahead still running from decoding this file after it was loaded here.
+        if (s_ahead.TryGetValue(full, out var ahead) && ahead != null && s_ahead.TryUpdate(full, null, ahead))
+        {
+            var info = new FileInfo(full);
+            if (info.Exists && info.Length == ahead.Length && info.LastWriteTimeUtc == ahead.Written && ahead.Texture.Name == path) return ahead.Texture;
+        }
+        else s_ahead.TryAdd(full, null);
         using var stream = File.OpenRead(file);
         return PngReader.Read(stream, path);
     }

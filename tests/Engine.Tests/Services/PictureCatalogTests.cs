@@ -41,6 +41,55 @@ public sealed class PictureCatalogTests
     }
 
     [Fact]
+    public async Task An_atlas_decoded_ahead_loads_as_one_read_at_its_first_use_once_per_world_and_a_file_changed_since_is_read_anew()
+    {
+        using var folder = new TempFolder();
+        WriteFrameAtlas(folder.Path, "UI/Ahead/Ahead", Corner);
+        WriteFrameAtlas(folder.Path, "UI/Changed/Changed", Corner);
+        WriteTexture(folder.Path, "UI/Plain", 4);
+        await PictureCatalog.ReadAhead(folder.Path);
+        // Rewritten after the read-ahead (another size, so another length): the file on disk is what loads.
+        string changed = Path.Combine(folder.Path, "UI", "Changed", "Changed");
+        var bigger = new TextureData("atlas", 32, 16);
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 32; x++)
+                bigger.SetPixel(x, y, Edge);
+        File.WriteAllBytes(changed + ".png", PngWriter.Encode(bigger));
+        File.WriteAllBytes(changed + ".json", SpriteFrameList.Write(32, 16, [new SpriteFrame("frame", 0, 0, 32, 16, SpriteBorder.All(2))]));
+
+        using var first = new UiKit();
+        using var second = new UiKit();
+        Assert.Equal(3, PictureCatalog.Register(first.World, folder.Path));
+        Assert.Equal(3, PictureCatalog.Register(second.World, folder.Path));
+        var a = first.World.Templates.LoadAsset<SpriteAtlas>("UI/Ahead/Ahead");
+        var b = second.World.Templates.LoadAsset<SpriteAtlas>("UI/Ahead/Ahead");
+        Assert.NotNull(a?.Texture);
+        Assert.NotNull(b?.Texture);
+        Assert.NotSame(a.Texture, b.Texture);
+        foreach (var atlas in new[] { a, b })
+        {
+            var t = atlas.Texture;
+            Assert.NotNull(t);
+            Assert.Equal("UI/Ahead/Ahead", t.Name);
+            Assert.Equal((16, 16), (t.Width, t.Height));
+            Assert.Equal(SpriteBorder.All(4), atlas.GetSprite("frame")?.Border);
+            Assert.Equal(Outside, t.GetPixel(0, 0));
+            Assert.Equal(Corner, t.GetPixel(2, 2));
+            Assert.Equal(Edge, t.GetPixel(8, 2));
+            Assert.Equal(Centre, t.GetPixel(8, 8));
+        }
+
+        var replaced = first.World.Templates.LoadAsset<SpriteAtlas>("UI/Changed/Changed");
+        Assert.NotNull(replaced?.Texture);
+        Assert.Equal((32, 16), (replaced.Texture.Width, replaced.Texture.Height));
+        Assert.Equal(Edge, replaced.Texture.GetPixel(31, 15));
+        Assert.Equal(SpriteBorder.All(2), replaced.GetSprite("frame")?.Border);
+        var plain = first.World.Templates.LoadAsset<TextureData>("UI/Plain");
+        Assert.NotNull(plain);
+        Assert.Equal((4, 4), (plain.Width, plain.Height));
+    }
+
+    [Fact]
     public void An_atlas_is_read_at_its_first_use_and_its_sliced_sprite_draws_with_fixed_corners()
     {
         using var folder = new TempFolder();
