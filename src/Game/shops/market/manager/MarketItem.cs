@@ -37,6 +37,8 @@ public sealed class MarketItem : Component
 
     /// <summary>The second the cell's time label was last looked at, and what it shows (<see cref="MarketItemScroll.ShownTime"/>), so that the same text is not made again.</summary>
     private long _shownSeconds = long.MinValue, _shownTime = long.MinValue;
+    /// <summary>The cell already shows its price with nothing rented or hired, so a step with nothing running changes nothing.</summary>
+    private bool _freeDrawn;
     /// <summary>The player record and the server clock each step reads, found once.</summary>
     [NotCopied] private UserDataManager? _user;
     [NotCopied] private GameTimeManager? _clock;
@@ -56,6 +58,7 @@ public sealed class MarketItem : Component
         // A pooled cell may come greyed from the row it showed before; only an owned skin stays grey.
         MarketItemColorSet(false);
         _shownSeconds = _shownTime = long.MinValue;
+        _freeDrawn = false;
     }
 
     /// <summary>Shows a clerk in the cell.</summary>
@@ -70,6 +73,7 @@ public sealed class MarketItem : Component
         if (npcNameLabel) npcNameLabel.Text = hero.name ?? "";
         Price(npcPriceIcon, npcPriceLabel, npcFreeLabel, row.gold, row.cash, InTutorial && row.index == MarketItemScroll.TutorialClerk);
         _shownSeconds = _shownTime = long.MinValue;
+        _freeDrawn = false;
     }
 
     /// <summary>Shows the cell with the half of its kind.</summary>
@@ -126,6 +130,7 @@ public sealed class MarketItem : Component
             var left = task.npcIndex != 0 && task.npcIndex == marketMapEmployeeData.index ? MarketItemScroll.Remaining(task.completeTime, ref _clock) : TimeSpan.Zero;
             if (left > TimeSpan.Zero)
             {
+                _freeDrawn = false;
                 PopupLook.Show(npcPriceIcon, false);
                 if (npcHaveInfo && !npcHaveInfo.ActiveSelf)
                 {
@@ -135,10 +140,11 @@ public sealed class MarketItem : Component
                 }
                 MarketItemTimeLabelSet(left);
             }
-            else
+            else if (!_freeDrawn)
             {
                 PopupLook.Show(npcPriceIcon, true);
                 PopupLook.Show(npcHaveInfo, false);
+                _freeDrawn = true;
             }
             return;
         }
@@ -146,6 +152,7 @@ public sealed class MarketItem : Component
         var rest = rented != 0 && rented == marketMapShopData.index ? MarketItemScroll.Remaining(user.userMarketMapMyShopTimeTaskData.completeTime, ref _clock) : TimeSpan.Zero;
         if (rest > TimeSpan.Zero)
         {
+            _freeDrawn = false;
             PopupLook.Show(marketPriceInfo, false);
             if (marketHaveInfo && !marketHaveInfo.ActiveSelf)
             {
@@ -154,7 +161,7 @@ public sealed class MarketItem : Component
             }
             MarketItemTimeLabelSet(rest);
         }
-        else
+        else if (!_freeDrawn)
         {
             var price = marketPriceInfo;
             if (price && !price.ActiveSelf) price.SetActive(true);
@@ -163,6 +170,7 @@ public sealed class MarketItem : Component
                 marketHaveInfo.SetActive(false);
                 MarketItemColorSet(false);
             }
+            _freeDrawn = true;
         }
     }
 }
