@@ -176,7 +176,7 @@ public static class WareTemplates
         tip.mtrlCountMinusBtn = Btn(inner, "MinusBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -120, -50, "-", out _);
         tip.mtrlSellCount = PopupLook.FreeText(inner, "SellCount", 32, 0, -50, false, 3);
         tip.mtrlCountPlusBtn = Btn(inner, "PlusBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 120, -50, "+", out _);
-        var sell = Btn(inner, "SellBtn", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -130, "", out var sellLabel);
+        var sell = Btn(inner, "SellBtn", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -118, "", out var sellLabel);
         tip.sellBtn = sell;
         tip.sellBtnLabel = sellLabel;
         // The gold symbol keeps the button's left end; the gold and its unit shrink into the rest.
