@@ -36,6 +36,8 @@ public static class MarketHudTemplate
     public static readonly Vector2 ToastSize = new(640, 110);
     /// <summary>The market button's side, as the HUD's other square buttons.</summary>
     public const float ButtonSize = 120;
+    /// <summary>The side of the market's picture on the toast.</summary>
+    public const float ToastPicture = 84;
 
     public static void Build(UiBuilder ui, UIMain hud)
     {
@@ -73,8 +75,13 @@ public static class MarketHudTemplate
         toastObj.AddComponent<UiTouchArea>().Size = ToastSize;
         toastObj.AddComponent<UITouchState>();
         var toastBtn = toastObj.AddComponent<Button>();
-        UiBuilder.On(toastObj).Label("Text", "Goods in your market shop were sold!", 30, l => { Outlined(l, 9); l.Width = ToastSize.X - 40; l.Overflow = LabelOverflow.ShrinkContent; });
+        // The market's picture at the left end, as the notice ticker shows its icon, and the text beside it.
+        var toastUi = UiBuilder.On(toastObj);
+        toastUi.Widget<TextureWidget>("Picture", t => { t.SetSize(ToastPicture, ToastPicture); t.Depth = 10; }).At(-ToastSize.X / 2 + ToastPicture / 2 + 16, 0);
+        var toastPicture = toastUi.Get<TextureWidget>();
+        toastUi.Label("Text", "Goods in your market shop were sold!", 30, l => { Outlined(l, 9); l.Width = ToastSize.X - ToastPicture - 56; l.Overflow = LabelOverflow.ShrinkContent; }).At(ToastPicture / 2 + 8, 0);
         var toast = toastObj.AddComponent<ToastSocialMarket>();
+        toast.picture = toastPicture;
         toast.notiAchieve = hud.notiAchieve;
         toastBtn.OnClick.Add(toast, nameof(ToastSocialMarket.ToastSocialMarketClick));
         toastObj.SetActive(false);

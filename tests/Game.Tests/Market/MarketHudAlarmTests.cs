@@ -73,7 +73,7 @@ public class MarketHudAlarmTests
     }
 
     [Fact]
-    public void The_button_slides_in_with_the_market_buildings_picture_and_sold_goods_add_the_sold_badge_over_it()
+    public void The_button_and_the_toast_show_the_market_buildings_picture_and_sold_goods_add_the_sold_badge_over_it()
     {
         using var kit = Kit();
         GamePictures.Register(kit.Host.World);
@@ -86,6 +86,9 @@ public class MarketHudAlarmTests
         button.SocialMarketAlram(default);
         Assert.True(button.picture.SceneObject.ActiveSelf, "the sold face hid the market's picture");
         Assert.True(button.sellSprite!.ActiveSelf);
+        var toast = Toast(kit);
+        toast.StartToastSocialMarket();
+        Assert.NotNull(toast.picture!.Texture);
     }
 
     [Fact]
