@@ -34,28 +34,38 @@ public static class MarketHudTemplate
     /// <summary>The heights of the button's anchor and of the toast's anchor (the top edge of the screen).</summary>
     public const float ButtonAnchorY = -250, ToastAnchorY = 440;
     public static readonly Vector2 ToastSize = new(640, 110);
+    /// <summary>The market button's side, as the HUD's other square buttons.</summary>
+    public const float ButtonSize = 120;
+    /// <summary>The side of the market's picture on the toast.</summary>
+    public const float ToastPicture = 84;
 
     public static void Build(UiBuilder ui, UIMain hud)
     {
         var anchor = ui.SubPanel("SocialMarketAnchor", 0);
         anchor.Object.Transform.LocalPosition = new Vector3(0, ButtonAnchorY, 0);
-        anchor.Widget<Sprite>("SocialMarket", s => { s.SetSize(120, 120); s.Type = SpriteType.Sliced; s.Colour = PopupLook.GreenFallback; s.Depth = 2; });
+        // A blue HUD button like its neighbours, the market building's picture on it; sold goods add a red "SOLD!" badge.
+        anchor.Widget<Sprite>("SocialMarket", s => { s.SetSize(ButtonSize, ButtonSize); s.Type = SpriteType.Sliced; s.Colour = PopupLook.BlueFallback; s.Depth = 2; });
         var button = anchor.Last;
         button.Transform.LocalPosition = new Vector3(MainUiSocialMarket.HiddenX, 0, 0);
         button.AddComponent<UiTouchArea>();
         button.AddComponent<UITouchState>();
         var btn = button.AddComponent<Button>();
-        UiSkin.ApplyButton(btn, UiSkin.ButtonGreen);
+        UiSkin.ApplyButton(btn, UiSkin.ButtonBlue);
         var faces = UiBuilder.On(button);
-        faces.Label("Emo", "Market", 26, l => Outlined(l, 4)).At(0, 0);
+        faces.Widget<TextureWidget>("Picture", t => { t.SetSize(ButtonSize - 24, ButtonSize - 24); t.Depth = 3; }).At(0, 6);
+        var picture = faces.Get<TextureWidget>();
+        faces.Label("Emo", PopupLook.LabelText(ShopLabels.MarketButton), 22, l => Outlined(l, 5)).At(0, -ButtonSize / 2 + 18);
         var emo = faces.Last;
-        faces.Label("Sell", "SOLD!", 30, l => { Outlined(l, 4); l.Colour = new Rgba(255, 230, 90); }).At(0, 0);
-        var sell = faces.Last;
+        var sell = faces.Child("Sell").At(ButtonSize / 2 - 30, ButtonSize / 2 - 14).Last;
+        var badge = UiBuilder.On(sell);
+        badge.Widget<Sprite>("Badge", s => { s.SetSize(96, 44); s.Type = SpriteType.Sliced; s.Colour = PopupLook.RedFallback; s.Depth = 5; UiSkin.Apply(s, UiSkin.BadgeRed); });
+        badge.Label("Label", PopupLook.LabelText(ShopLabels.SoldBadge), 24, l => { Outlined(l, 6); l.Colour = new Rgba(255, 240, 150); });
         sell.SetActive(false);
         var market = button.AddComponent<MainUiSocialMarket>();
         market.socialMarketBtn = btn;
         market.emoSprite = emo;
         market.sellSprite = sell;
+        market.picture = picture;
         hud.socialMarket = button;
 
         var top = ui.SubPanel("NotiSocialMarketAnchor", 9);
@@ -65,8 +75,13 @@ public static class MarketHudTemplate
         toastObj.AddComponent<UiTouchArea>().Size = ToastSize;
         toastObj.AddComponent<UITouchState>();
         var toastBtn = toastObj.AddComponent<Button>();
-        UiBuilder.On(toastObj).Label("Text", "Goods in your market shop were sold!", 30, l => { Outlined(l, 9); l.Width = ToastSize.X - 40; l.Overflow = LabelOverflow.ShrinkContent; });
+        // The market's picture at the left end, as the notice ticker shows its icon, and the text beside it.
+        var toastUi = UiBuilder.On(toastObj);
+        toastUi.Widget<TextureWidget>("Picture", t => { t.SetSize(ToastPicture, ToastPicture); t.Depth = 10; }).At(-ToastSize.X / 2 + ToastPicture / 2 + 16, 0);
+        var toastPicture = toastUi.Get<TextureWidget>();
+        toastUi.Label("Text", PopupLook.LabelText(ShopLabels.SoldToast), 30, l => { Outlined(l, 9); l.Width = ToastSize.X - ToastPicture - 56; l.Overflow = LabelOverflow.ShrinkContent; }).At(ToastPicture / 2 + 8, 0);
         var toast = toastObj.AddComponent<ToastSocialMarket>();
+        toast.picture = toastPicture;
         toast.notiAchieve = hud.notiAchieve;
         toastBtn.OnClick.Add(toast, nameof(ToastSocialMarket.ToastSocialMarketClick));
         toastObj.SetActive(false);

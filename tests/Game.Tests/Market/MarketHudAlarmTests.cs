@@ -73,6 +73,25 @@ public class MarketHudAlarmTests
     }
 
     [Fact]
+    public void The_button_and_the_toast_show_the_market_buildings_picture_and_sold_goods_add_the_sold_badge_over_it()
+    {
+        using var kit = Kit();
+        GamePictures.Register(kit.Host.World);
+        FieldUnitManager.Instance._fieldUnit_DB[1025] = new FieldUnitData_DB { unit_index = 1025, unit_type = FIELD_UNIT_TYPE.FIELD_MARKET, model_name = "shop_001" };
+        var button = Button(kit);
+        Assert.Null(button.picture!.Texture);
+        button.ShowSocialMarketBtn(true);
+        kit.Host.Step(26);
+        Assert.NotNull(button.picture.Texture);
+        button.SocialMarketAlram(default);
+        Assert.True(button.picture.SceneObject.ActiveSelf, "the sold face hid the market's picture");
+        Assert.True(button.sellSprite!.ActiveSelf);
+        var toast = Toast(kit);
+        toast.StartToastSocialMarket();
+        Assert.NotNull(toast.picture!.Texture);
+    }
+
+    [Fact]
     public void Sold_goods_turn_the_buttons_face_to_the_sold_one()
     {
         using var kit = Kit();

@@ -255,6 +255,10 @@ public class MarketWalkEndToEndTests
         Assert.Equal(2, market.GetSellAlramDataByWareType(2).wareType);
         await game.RunUntil(() => Math.Abs(button.Transform.LocalPosition.X - MainUiSocialMarket.ShownX) < 0.01f, "the market button slides in", 2 * 60);
         Assert.Equal(e_MainAlramType.CloseDelay, market.nowAlramType);
+        // The button's caption reads in the game's language, as the HUD is built once the label table is in.
+        string caption = LocalizationManager.Instance!.GetJsonLabelTextByIndex(ShopLabels.MarketButton);
+        Assert.False(string.IsNullOrEmpty(caption));
+        Assert.Equal(caption, button.emoSprite!.GetComponent<Label>()!.Text);
         Assert.True(building.ItemBalloonBack_Prefab is { ActiveSelf: true }, "the market building shows no balloon for the sold goods");
         Assert.Equal(1, toasts);
         Assert.False(toast.SceneObject.ActiveSelf, "the toast stayed longer than its five seconds");

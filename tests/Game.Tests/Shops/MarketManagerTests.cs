@@ -195,6 +195,32 @@ public class MarketManagerTests
         Assert.Equal(sentIndex, skin ? kit.Panel.mapShopData.shopIndex : kit.Panel.mapShopData.npcIndex);
     }
 
+    [Theory]
+    // the market building's row in the unit table (its picture's name), whether the completion card shows a picture
+    [InlineData("shop_001", true)]
+    [InlineData(null, false)]
+    public void A_bought_skin_without_a_picture_of_its_own_shows_the_market_buildings_picture_or_none(string? marketPicture, bool shown)
+    {
+        using var kit = new Manager(skin: 1, clerk: 0);
+        GamePictures.Register(kit.Kit.World);
+        var units = FieldUnitManager.Instance._fieldUnit_DB;
+        if (marketPicture != null) units[1025] = new FieldUnitData_DB { unit_index = 1025, unit_type = FIELD_UNIT_TYPE.FIELD_MARKET, model_name = marketPicture };
+        kit.TapCell(MARKET_ITEM_KIND.MARKET_SHOP, 0);
+        kit.Tap(kit.List.marketItemBuyButton!);
+        kit.Tap(kit.Shown<UIPopupMarketItemSelect>()!.okBtn!);
+
+        var done = kit.Shown<UIMarketItemBuyCompletePopup>();
+        Assert.NotNull(done);
+        var picture = done!.marketShopImg!;
+        Assert.Equal(shown, picture.SceneObject.ActiveSelf);
+        Assert.Equal(shown, picture.Texture != null);
+        Assert.Equal("skin2", done.itemName!.Text);
+        Assert.True(done.adverbonusLabel!.SceneObject.ActiveSelf);
+        Assert.False(done.goldbonusLabel!.SceneObject.ActiveSelf);
+        kit.Tap(done.okBtn!);
+        Assert.Null(kit.Shown<UIMarketItemBuyCompletePopup>());
+    }
+
     [Fact]
     public void During_a_tutorial_step_skin_3_is_offered_free_and_a_gold_skin_is_not_charged()
     {

@@ -165,8 +165,42 @@ public class WarehousePanelTests
         kit.Tap(cells[1]);
         Assert.True(tip.Shown, "another column did not show the tooltip");
         Assert.Equal(301, tip.wareToolMtrlInven.material_Inven_Index);
-        kit.Tap(kit.Panel.backObj!.GetComponent<Sprite>()!);
-        Assert.False(tip.Shown, "a tap on the background left the tooltip open");
+        // The list area's empty corner, clear of the cells and of the tooltip beside the second cell.
+        var list = kit.Panel.scrollObj!;
+        var corner = list.Transform.TransformPoint(new System.Numerics.Vector3(WareTemplates.ViewWidth / 2 - 40, -WareTemplates.ViewHeight / 2 + 40, 0));
+        kit.Kit.Host.Tap(UiRoot.Of(list)!.UiToScreen(corner));
+        kit.Kit.Frames(3);
+        Assert.False(tip.Shown, "a tap on the list's background left the tooltip open");
+    }
+
+    [Theory]
+    // the column tapped in a full row of eight, whether the tooltip opens to the cell's right
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(7, false)]
+    public void The_tooltip_opens_beside_its_cell_toward_the_grid_middle_and_stays_on_the_screen(int column, bool right)
+    {
+        var stock = Enumerable.Range(0, 8).Select(i => (300 + i, 20 - i, 1)).ToArray();
+        using var kit = new Warehouse(stock);
+        var cell = kit.Cells()[column];
+        kit.Tap(cell);
+        var tip = kit.Tip;
+        Assert.True(tip.Shown);
+        kit.Kit.Frames(2);
+        var root = UiRoot.Of(cell.SceneObject)!;
+        (float Left, float Right) Span(Widget w)
+        {
+            var c = w.WorldCorners;
+            float a = root.UiToScreen(c[0]).X, b = root.UiToScreen(c[2]).X;
+            return (Math.Min(a, b), Math.Max(a, b));
+        }
+        var box = Span(tip.wareToolTipBack!);
+        var own = Span(cell.GetComponent<Sprite>()!);
+        if (right) Assert.True(box.Left >= own.Right, $"the tooltip ({box.Left}..{box.Right}) covers its cell ({own.Left}..{own.Right}) or lies left of it");
+        else Assert.True(box.Right <= own.Left, $"the tooltip ({box.Left}..{box.Right}) covers its cell ({own.Left}..{own.Right}) or lies right of it");
+        var window = Span(kit.Panel.SceneObject.GetComponentsInChildren<Sprite>().First(s => s.SceneObject.Name == "Frame"));
+        Assert.True(box.Left >= window.Left && box.Right <= window.Right, $"the tooltip ({box.Left}..{box.Right}) runs out of the window ({window.Left}..{window.Right})");
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public static class WareTemplates
     public const int CellPitch = 150;
     public const float ViewWidth = WareItems.PerRow * CellPitch + 20, ViewHeight = WareItems.VisibleRows * CellPitch;
     public const float ViewY = -60;
+    /// <summary>How far beyond its own place the tooltip moves away from the cell it describes.</summary>
+    public const float TooltipGap = 60;
     public static readonly string[] TabNames = ["ProductAll", "ProductRes", "ProductCom", "ProductDg"];
     public static readonly int[] TabCaptions = [ShopLabels.AllTab, ShopLabels.GoodsTab, ShopLabels.CraftsTab, ShopLabels.DungeonTab];
 
@@ -96,14 +98,15 @@ public static class WareTemplates
         view.Last.AddComponent<Button>();
         ware.scrollObj = view.Last;
         var list = view.Child("WareItems");
-        list.Object.Transform.LocalPosition = new Vector3(-(WareItems.PerRow - 1) * CellPitch / 2f, ViewHeight / 2 - CellPitch / 2f, 0);
+        list.Object.Transform.LocalPosition = new Vector3(0, ViewHeight / 2 - CellPitch / 2f, 0);
         var items = list.Object.AddComponent<WareItems>();
         items.itemSize = CellPitch;
         ware.wareItems = items;
         for (int r = 0; r < WareItems.PoolRows; r++)
         {
             var row = list.Child("Row" + r);
-            for (int c = 0; c < WareItems.PerRow; c++) Cell(row, "Cell" + c, c * CellPitch, ware, withDrag: true);
+            // Cells stand around their row's middle, so the four left of it open the tooltip to their right.
+            for (int c = 0; c < WareItems.PerRow; c++) Cell(row, "Cell" + c, CellX(c), ware, withDrag: true);
             list.End();
         }
         holder.End();
@@ -121,6 +124,9 @@ public static class WareTemplates
         pulse.Enabled = false;
         ware.upgradeScale = pulse;
     }
+
+    /// <summary>Where cell <paramref name="column"/> stands in its row: the row's middle is 0.</summary>
+    public static float CellX(int column) => (column - (WareItems.PerRow - 1) / 2f) * CellPitch;
 
     /// <summary>A material cell: its frame takes the tap (and passes drags to the view), its icon and count.</summary>
     internal static WareItem Cell(UiBuilder row, string name, float x, UIWare? ware, bool withDrag)
@@ -151,6 +157,9 @@ public static class WareTemplates
         var panel = main.SubPanel("WareToolTip", 15);
         var tip = panel.Object.AddComponent<WareToolTip>();
         tip.mUiWare = ware;
+        // Past the cell's half width, so the tooltip lies beside the cell rather than over it.
+        tip.gRightToolTipOffset = new Vector3(TooltipGap, 0, 0);
+        tip.gLeftToolTipOffset = new Vector3(-TooltipGap, 0, 0);
         ware.wareTooltip = tip;
         ware.wareTooltipPanel = panel.Object.GetComponent<UiPanel>();
         var content = panel.Child("Content");
@@ -167,11 +176,13 @@ public static class WareTemplates
         tip.mtrlCountMinusBtn = Btn(inner, "MinusBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -120, -50, "-", out _);
         tip.mtrlSellCount = PopupLook.FreeText(inner, "SellCount", 32, 0, -50, false, 3);
         tip.mtrlCountPlusBtn = Btn(inner, "PlusBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 120, -50, "+", out _);
-        var sell = Btn(inner, "SellBtn", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -130, "", out var sellLabel);
+        var sell = Btn(inner, "SellBtn", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -118, "", out var sellLabel);
         tip.sellBtn = sell;
         tip.sellBtnLabel = sellLabel;
-        sellLabel.Transform.LocalPosition = new Vector3(20, 0, 0);
-        tip.goldIcon = Picture(UiBuilder.On(sell.SceneObject), "GoldIcon", NpcShopTemplates.GoldPicture, 44, -95, 0, PopupLook.CaptionDepth + 1).SceneObject;
+        // The gold symbol keeps the button's left end; the gold and its unit shrink into the rest.
+        sellLabel.Transform.LocalPosition = new Vector3(28, 0, 0);
+        sellLabel.Width = 170;
+        tip.goldIcon = Picture(UiBuilder.On(sell.SceneObject), "GoldIcon", NpcShopTemplates.GoldPicture, 44, -97, 0, PopupLook.CaptionDepth + 1).SceneObject;
         content.Object.SetActive(false);
     }
 }

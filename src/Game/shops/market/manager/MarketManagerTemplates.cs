@@ -230,14 +230,24 @@ public static class MarketManagerTemplates
     {
         var (popup, window, _, _, _) = PopupLook.Shell<UIMarketItemBuyCompletePopup>(root, 760, 640);
         window.Last.AddComponent<UiTouchArea>();
-        popup.title = PopupLook.TitleBar(window, 460, 290);
-        popup.itemName = Text(window, "ItemName", 32, 0, 200);
-        popup.marketShopImg = Picture(window, "MarketShopImg", 360, 220, 0, 40);
-        popup.charParent = Group(window, "CharParent", 0, -60);
+        popup.title = PopupLook.TitleBar(window, 460, 300);
+        // A light card holds what was bought: its name, its picture (and the clerk's figure beside it) and its bonus.
+        window.Widget<Sprite>("ItemCard", s =>
+        {
+            s.SetSize(600, 420);
+            s.Colour = Cream;
+            s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, UiSkin.SlotFrame);
+        }).At(0, 20);
+        popup.itemName = Text(window, "ItemName", 34, 0, 190);
+        popup.itemName.Colour = UIMarketItemBuyCompletePopup.NameColour;
+        popup.marketShopImg = Picture(window, "MarketShopImg", 260, 200, 0, 30);
+        popup.charParent = Group(window, "CharParent", 150, -90);
         MarketModelLook.Stand(popup.charParent, MarketModelLook.PopupClerkScale, MarketModelLook.ClerkAngles);
-        popup.goldbonusLabel = Text(window, "GoldbonusLabel", 30, 0, -120);
-        popup.adverbonusLabel = Text(window, "AdverbonusLabel", 30, 0, -120);
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -240, PopupLook.LabelText(ShopLabels.Ok));
+        popup.goldbonusLabel = Text(window, "GoldbonusLabel", 32, 0, -135);
+        popup.adverbonusLabel = Text(window, "AdverbonusLabel", 32, 0, -135);
+        popup.goldbonusLabel.Colour = popup.adverbonusLabel.Colour = UIMarketItemBuyCompletePopup.BonusColour;
+        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -250, PopupLook.LabelText(ShopLabels.Ok));
     }
 
     // ---- the message popup ----

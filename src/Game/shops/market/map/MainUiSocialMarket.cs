@@ -21,6 +21,8 @@ public sealed class MainUiSocialMarket : Component
     /// <summary>The button's normal face, and its "sold" face.</summary>
     public SceneObject? emoSprite;
     public SceneObject? sellSprite;
+    /// <summary>The market building's picture on the button.</summary>
+    public TextureWidget? picture;
 
     protected override void OnCreate()
     {
@@ -32,6 +34,7 @@ public sealed class MainUiSocialMarket : Component
     public void ShowSocialMarketBtn(bool value)
     {
         var target = new Vector3(value ? ShownX : HiddenX, 0, 0);
+        if (value && picture && picture.Texture == null) picture.Texture = UIMarketItemBuyCompletePopup.SkinPicture(null);
         if (SceneObject.ActiveInHierarchy)
         {
             TweenPosition.Begin(SceneObject, SlideSeconds, target);

@@ -31,6 +31,8 @@ public sealed class ToastSocialMarket : Component
     public bool gIsUp;
     public float gMoveOffset;
     public float gStayTimeCheck;
+    /// <summary>The market building's picture at the toast's left end.</summary>
+    public TextureWidget? picture;
 
     protected override void OnEnabled()
     {
@@ -44,6 +46,7 @@ public sealed class ToastSocialMarket : Component
     public void StartToastSocialMarket()
     {
         Own.SetActive(true);
+        if (picture && picture.Texture == null) picture.Texture = UIMarketItemBuyCompletePopup.SkinPicture(null);
         gIsUp = false;
         var res = ResolutionManager.Instance;
         float r = res ? res.ResVec.Y : 0;
