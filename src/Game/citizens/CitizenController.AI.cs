@@ -272,7 +272,7 @@ public sealed partial class CitizenController
         }
     }
 
-    /// <summary>A standing wanderer draws its next look; the same look as before changes nothing.</summary>
+    /// <summary>A standing wanderer draws its next look; the same look as before changes nothing (a line it says stays).</summary>
     private void StandDraw()
     {
         NewState(e_AiStateType.Stand);
@@ -281,7 +281,12 @@ public sealed partial class CitizenController
         cur_ani_type = look;
         if (look == 1) PlayIdle();
         else PlayAction();
-        if (touch_first && SkillRewardType == 0) ShowEmoticon(citizenNpcData.idle_ani_emoticon);
+        // A new look after the first touch takes the speech down as its emoticon comes up: one bubble over a citizen.
+        if (touch_first && SkillRewardType == 0)
+        {
+            DropSpeech();
+            ShowEmoticon(citizenNpcData.idle_ani_emoticon);
+        }
         if (citizenType == e_CitizenType.CitizenType5) SubscriptionIconRule();
     }
 

@@ -126,6 +126,32 @@ public class CitizenBehaviourTests
         Assert.NotSame(started, c.CitizenAniCorutine);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void A_standing_wanderer_that_speaks_keeps_one_bubble_when_its_next_look_comes(int nextLook, bool speechStays)
+    {
+        using var kit = new CitizenKit();
+        var draws = kit.Draws(1);
+        var c = kit.Citizen(Row(3, loopTime: 3));
+        kit.Seconds(0.6);
+        Assert.Equal(1, c.cur_ani_type);
+
+        // The first touch takes the touch-me icon down and says a line: the line is the one bubble.
+        c.TouchOnCitizen();
+        kit.Seconds(0.1);
+        Assert.False(c.IsEmoticon());
+        Assert.NotNull(Line(c));
+
+        // A loop time later the citizen draws its next look while the line is still up.
+        draws.Add(nextLook);
+        kit.Seconds(3.9);
+        Assert.Equal(nextLook, c.cur_ani_type);
+        Assert.Equal(speechStays ? null : "emoticon5", Emoticon(c));
+        Assert.Equal(speechStays, Line(c) != null);
+        Assert.Single(kit.World.FindAll<QVCitizenSpeechBubbleScript>().Concat<Hollowmere.Engine.Component>(kit.World.FindAll<EmoticonPrefabScript>()));
+    }
+
     [Fact]
     public void A_wanderer_without_a_goal_stands_with_its_action()
     {
