@@ -22,6 +22,8 @@ public static class NpcShopTemplates
     public const float ModelScale = 260;
     /// <summary>The slide of the slot list and of the hire view's back button, and the banner's.</summary>
     public const float SlideSeconds = 0.35f;
+    /// <summary>Where the hired dealer's timer hangs in the dealers' group: right of the chosen place, its top edge below the refresh row.</summary>
+    public const float TimerX = 260, TimerTop = 250;
     /// <summary>The armed buttons' pulse.</summary>
     public const float PulseSeconds = 0.5f;
 
@@ -245,13 +247,22 @@ public static class NpcShopTemplates
         shop.moveBackBtn = SlideOn(shop.hireBackBtn);
         PopupLook.Hidden(shop.hireBackBtn);
 
-        var timer = dealers.Child("DealerTimeInfo").At(0, -100);
+        // The hired dealer's timer stands beside the dealer, clear of its name under the card, of the refresh row
+        // above and of the counter below; its back hangs from its top edge, so the ad button lengthens it downwards.
+        var timer = dealers.Child("DealerTimeInfo").At(TimerX, TimerTop);
         shop.dealerTimeInfoObj = timer.Object;
-        timer.Widget<Sprite>("TimeBack", s => { s.SetSize(300, UINpcShop.TimeBackPlain); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
+        timer.Widget<Sprite>("TimeBack", s =>
+        {
+            s.Pivot = Pivot.Top;
+            s.SetSize(300, UINpcShop.TimeBackPlain);
+            s.Colour = Cream;
+            s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, UiSkin.CardFrame);
+        });
         shop.timeBack = timer.Get<Sprite>();
-        shop.timeTitle = Text(timer, "TimeTitle", 26, 0, 50);
-        shop.dealerRefreshTime = Text(timer, "DealerRefreshTime", 30, 0, 0, outline: true);
-        shop.adBtn = PopupLook.PlacedButton(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -70, PopupLook.LabelText(ShopLabels.Ad));
+        shop.timeTitle = Text(timer, "TimeTitle", 26, 0, -40);
+        shop.dealerRefreshTime = Text(timer, "DealerRefreshTime", 30, 0, -95, outline: true);
+        shop.adBtn = PopupLook.PlacedButton(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -190, PopupLook.LabelText(ShopLabels.Ad));
         PopupLook.Hidden(shop.adBtn.SceneObject);
         PopupLook.Hidden(timer.Object);
     }
