@@ -65,6 +65,37 @@ public class MarketStreetLayoutTests
     }
 
     [Theory]
+    // the goods plate of the own shop (place 0) and of another's (place 1): goods as "gold:state" per slot from 1;
+    // what the plate shows: the picture of goods on sale, the sold-out sign, or nothing
+    [InlineData(0, "", "empty")]
+    [InlineData(1, "", "empty")]
+    [InlineData(0, "30:1", "picture")]
+    [InlineData(1, "30:1", "picture")]
+    [InlineData(0, "30:2", "soldout")]
+    [InlineData(1, "30:2 40:2", "soldout")]
+    [InlineData(1, "30:2 40:1", "picture")]
+    [InlineData(1, "0:1", "empty")]
+    [InlineData(0, "0:1 20:2", "soldout")]
+    public void The_goods_plate_calls_a_shop_sold_out_only_when_it_sold_goods(int place, string goods, string plate)
+    {
+        using var kit = new MarketStreetKit();
+        var wares = goods.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select((g, i) => Goods(i + 1, int.Parse(g.Split(':')[0]), int.Parse(g.Split(':')[1])))
+            .ToArray();
+        var street = new List<s_UserMarketMapShopData> { Shop(Me), Shop(300) };
+        street[place] = Shop(place == 0 ? Me : 300, wares);
+        kit.Open(street);
+        var shop = kit.ShownShops()[place];
+
+        Assert.Equal(plate == "picture", shop.itemTexture!.SceneObject.ActiveSelf);
+        Assert.Equal(plate == "soldout", shop.soldoutSprite!.ActiveSelf);
+        // A later change of the goods chooses the same way.
+        shop.ChangeWareImg(wares.ToList());
+        Assert.Equal(plate == "picture", shop.itemTexture.SceneObject.ActiveSelf);
+        Assert.Equal(plate == "soldout", shop.soldoutSprite.ActiveSelf);
+    }
+
+    [Theory]
     // the own shop's sold goods in a slot: within the five slots the gold balloon shows, above them it does not
     [InlineData(5, true)]
     [InlineData(6, false)]
@@ -84,7 +115,9 @@ public class MarketStreetLayoutTests
         shop.wareDataList = goods;
         kit.Open([Shop(Me), shop]);
         var obj = kit.ShownShops()[1];
-        Assert.True(obj.soldoutSprite!.ActiveSelf);
+        // Nothing within the slots: an empty plate, neither picture nor sold-out sign.
+        Assert.False(obj.soldoutSprite!.ActiveSelf);
+        Assert.False(obj.itemTexture!.SceneObject.ActiveSelf);
 
         obj.ChangeWareImg(goods);
         Assert.False(obj.soldoutSprite.ActiveSelf);

@@ -400,4 +400,44 @@ public class MarketManagerTests
         Assert.Equal(0, stale);
         Assert.False(popup.SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    // the hired clerk's list place (clerk place + 1) and the hours left of the hire
+    [InlineData(0, 23)]
+    [InlineData(1, 2)]
+    public void A_hired_clerks_time_left_stands_in_its_price_row_clear_of_its_name_and_price(int place, int hours)
+    {
+        using var kit = new Manager(skin: 1, clerk: place + 1, clerkSeconds: hours * 3600 + 30);
+        var labels = LocalizationManager.Instance!;
+        labels.LocalizationData ??= new Dictionary<int, s_LocalizationData>();
+        labels.LocalizationData[369] = new() { text = "{0} hours" };
+        kit.Tab(MARKET_ITEM_KIND.MARKET_NPC);
+        kit.Kit.Frames(5);
+        var cell = kit.Cell(place);
+
+        Assert.True(cell.npcHaveInfo!.ActiveInHierarchy);
+        Assert.False(string.IsNullOrEmpty(cell.npcTimeLabel!.Text));
+        var time = Printed(cell.npcTimeLabel);
+        Assert.False(Overlap(time, Printed(cell.npcNameLabel!)), "the time left is written over the clerk's name");
+        Assert.False(Overlap(time, Printed(cell.npcPriceLabel!)), $"the time left {time} '{cell.npcTimeLabel.Text}' is written over the price {Printed(cell.npcPriceLabel!)} '{cell.npcPriceLabel!.Text}'");
+        // It stands in the price row, below the name, within the cell.
+        var name = Printed(cell.npcNameLabel!);
+        Assert.True(time.Top <= name.Bottom, "the time left stands above the name's foot");
+        var back = cell.npcButton!.SceneObject.GetComponent<Widget>()!;
+        var frame = (back.WorldCorners.Min(c => c.X), back.WorldCorners.Min(c => c.Y), back.WorldCorners.Max(c => c.X), back.WorldCorners.Max(c => c.Y));
+        Assert.True(time.Left >= frame.Item1 - 0.5f && time.Right <= frame.Item3 + 0.5f && time.Bottom >= frame.Item2 - 0.5f, "the time left leaves the cell");
+    }
+
+    /// <summary>The rectangle a label's text takes, in world units (left, bottom, right, top).</summary>
+    private static (float Left, float Bottom, float Right, float Top) Printed(Label label)
+    {
+        var size = label.PrintedSize;
+        var m = label.Transform.LocalToWorld;
+        var a = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(-size.X / 2, -size.Y / 2, 0), m);
+        var b = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(size.X / 2, size.Y / 2, 0), m);
+        return (Math.Min(a.X, b.X), Math.Min(a.Y, b.Y), Math.Max(a.X, b.X), Math.Max(a.Y, b.Y));
+    }
+
+    private static bool Overlap((float Left, float Bottom, float Right, float Top) a, (float Left, float Bottom, float Right, float Top) b)
+        => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
 }

@@ -555,4 +555,40 @@ public class MarketShopScreenTests
         Assert.Equal(1, market.myShopChangeFlag);
         Assert.Null(kit.Map.myShopTimerCallback);
     }
+
+    [Theory]
+    // the slot's goods state (0 empty, 1 on sale, 2 sold): whether its picture shows, greyed, and the button face's look
+    [InlineData(0, false, false)]
+    [InlineData(1, true, false)]
+    [InlineData(2, true, true)]
+    public void A_sold_slot_shows_its_goods_picture_greyed_on_the_sold_back(int state, bool picture, bool soldBack)
+    {
+        using var kit = new ShopScreen();
+        Assert.True(GamePictures.Register(kit.Kit.World) > 0, "no pictures under the repository's content folder");
+        var goods = state == 0 ? [] : new[] { Goods(1, 5, 90, state, buyer: 777) };
+        kit.OpenOwn(Shop((int)OwnId, 1, 0, goods));
+        var slot = kit.Slot(1);
+
+        Assert.Equal(picture, slot.sellItemIcon!.SceneObject.ActiveInHierarchy);
+        if (picture)
+        {
+            Assert.Equal(soldBack ? SocialShopMtrlSellItem.Grey : SocialShopMtrlSellItem.White, slot.sellItemIcon.Colour);
+        }
+        // The button's face stays drawn: the sold back once the background is hidden, under the picture.
+        var face = slot.sellItemBtn!.Target!;
+        Assert.True(face.SceneObject.ActiveInHierarchy);
+        Assert.True(face.Depth < slot.sellItemIcon.Depth);
+        Assert.Equal(soldBack, !slot.sellItemBack!.SceneObject.ActiveSelf);
+        Assert.Equal(soldBack ? SocialShopMtrlSellItem.SoldFace : SocialShopMtrlSellItem.NormalFace, face.Colour);
+        Assert.Equal(SocialShopMtrlSellItem.FaceColour(soldBack ? SocialShopMtrlSellItem.BackSold : SocialShopMtrlSellItem.BackNormal), face.Colour);
+
+        if (!soldBack) return;
+        // The gold and the buyer beside the picture; collecting empties the slot, picture and all.
+        Assert.True(slot.mrtlReward!.ActiveInHierarchy);
+        Assert.Equal("90", slot.mrtlRewardGoldLabel!.Text);
+        kit.Tap(slot.sellItemBtn!);
+        Assert.False(slot.sellItemIcon.SceneObject.ActiveInHierarchy);
+        Assert.True(slot.sellItemBack.SceneObject.ActiveSelf);
+        Assert.Equal(SocialShopMtrlSellItem.NormalFace, face.Colour);
+    }
 }

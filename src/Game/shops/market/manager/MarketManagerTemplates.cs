@@ -181,9 +181,13 @@ public static class MarketManagerTemplates
         cell.npcPriceLabel = Text(part, "PriceLabel", 26, 20, -90, outline: true);
         cell.npcFreeLabel = Text(part, "FreeLabel", 26, 0, -90, outline: true);
         PopupLook.Hidden(cell.npcFreeLabel.SceneObject);
-        var have = part.Child("NpcHaveInfo").At(0, -60);
+        // The hired clerk's time left stands in the price row, in the price icon's place, clear of the name above.
+        var have = part.Child("NpcHaveInfo").At(-45, -90);
         cell.npcHaveInfo = PopupLook.Hidden(have.Object);
-        cell.npcTimeLabel = Text(have, "TimeLabel", 24, 0, 0, outline: true);
+        cell.npcTimeLabel = Text(have, "TimeLabel", 22, -5, 0, outline: true);
+        cell.npcTimeLabel.Width = 80;
+        cell.npcTimeLabel.Height = 34;
+        cell.npcTimeLabel.Overflow = LabelOverflow.ShrinkContent;
     }
 
     // ---- the comparison popup ----

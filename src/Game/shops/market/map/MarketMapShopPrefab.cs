@@ -7,8 +7,8 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// One shop on the market street: its skin model and clerk, the picture of the dearest goods on sale (or the
-/// sold-out sign), the owner's name and level, the shop message, the message balloon and, on the own shop, the gold
+/// One shop on the market street: its skin model and clerk, the picture of the dearest goods on sale (the sold-out
+/// sign once its goods are all sold, an empty plate while it holds none), the owner's name and level, the shop message, the message balloon and, on the own shop, the gold
 /// balloon while sold goods wait. A tap opens the shop through the market manager.
 /// </summary>
 public sealed class MarketMapShopPrefab : Component
@@ -63,7 +63,7 @@ public sealed class MarketMapShopPrefab : Component
         int slotCount = SlotCountOf(data);
         var shown = GoodsOnShow(data.wareDataList, slotCount, out bool sold);
         if (arrayIndex == 0) PopupLook.Show(balloonType2, sold);
-        ShowGoods(shown);
+        ShowGoods(shown, sold);
 
         PopupLook.Show(mySign, arrayIndex == 0);
         PopupLook.Show(levelObj, arrayIndex != 0);
@@ -108,12 +108,16 @@ public sealed class MarketMapShopPrefab : Component
         return best;
     }
 
-    private void ShowGoods(s_MarketMapWareData? shown)
+    /// <summary>
+    /// The goods plate: the picture of the goods on show; with none on show, the sold-out sign only when goods were
+    /// sold, so that a shop holding no goods shows an empty plate rather than calling itself sold out.
+    /// </summary>
+    private void ShowGoods(s_MarketMapWareData? shown, bool sold)
     {
         if (shown == null)
         {
             PopupLook.Show(itemTexture, false);
-            PopupLook.Show(soldoutSprite, true);
+            PopupLook.Show(soldoutSprite, sold);
             return;
         }
         PopupLook.Show(itemTexture, true);
@@ -169,7 +173,11 @@ public sealed class MarketMapShopPrefab : Component
     }
 
     /// <summary>The goods on show again, from the whole goods list.</summary>
-    public void ChangeWareImg(List<s_MarketMapWareData>? wareDataList) => ShowGoods(GoodsOnShow(wareDataList, -1, out _));
+    public void ChangeWareImg(List<s_MarketMapWareData>? wareDataList)
+    {
+        var shown = GoodsOnShow(wareDataList, -1, out bool sold);
+        ShowGoods(shown, sold);
+    }
 
     /// <summary>The tap: the market manager opens the shop.</summary>
     public void ShopClick()

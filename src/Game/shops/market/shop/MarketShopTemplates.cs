@@ -165,6 +165,16 @@ public static class MarketShopTemplates
     private static void BuildSlot(UiBuilder slot, bool own)
     {
         var obj = slot.Object;
+        // The button's own face lies under the background: the sold look hides the background and the face shows
+        // the sold back, under the sold goods' greyed picture.
+        slot.Widget<Sprite>("SellItemButton", s =>
+        {
+            s.SetSize(SlotWidth, SlotHeight);
+            s.Colour = Cream;
+            s.Depth = PopupLook.ContentDepth - 1;
+            s.SpriteName = SocialShopMtrlSellItem.BackNormal;
+        });
+        var face = slot.Get<Sprite>();
         // The background is a child: the sold look hides it while the slot stays tappable.
         slot.Widget<Sprite>("SellItemBack", s =>
         {
@@ -177,7 +187,7 @@ public static class MarketShopTemplates
         var area = obj.AddComponent<UiTouchArea>();
         area.Size = new System.Numerics.Vector2(SlotWidth, SlotHeight);
         var button = obj.AddComponent<Button>();
-        button.Target = back;
+        button.Target = face;
         var item = obj.AddComponent<SocialShopMtrlSellItem>();
         item.sellItemBack = back;
         item.sellItemBtn = button;
@@ -195,11 +205,12 @@ public static class MarketShopTemplates
         item.mtrlAdd = PopupLook.Hidden(add.Object);
         slot.End();
 
-        var goods = slot.Child("MtrlAddOk");
-        item.sellItemIcon = Picture(goods, "Icon", 120, 0, 40, PopupLook.ButtonDepth);
-        var info = goods.Last.AddComponent<QVItemInfoScript>();
-        info.itemTexture = goods.Last;
+        // The goods' picture belongs to the slot, not to the goods group: sold goods show it greyed too.
+        item.sellItemIcon = PopupLook.Hidden(Picture(slot, "Icon", 120, 0, 40, PopupLook.ButtonDepth).SceneObject).GetComponent<TextureWidget>();
+        var info = slot.Last.AddComponent<QVItemInfoScript>();
+        info.itemTexture = slot.Last;
         item.itemInfo = info;
+        var goods = slot.Child("MtrlAddOk");
         item.sellItemCount = Text(goods, "Count", 26, 60, -10, outline: true);
         var price = goods.Child("PriceGroup").At(0, -60);
         Picture(price, "GoldIcon", 36, -50, 0, PopupLook.ButtonDepth);
@@ -223,11 +234,13 @@ public static class MarketShopTemplates
         if (own)
         {
             var reward = slot.Child("MtrlReward");
-            item.mrtlRewardGoldLabel = Text(reward, "Gold", 28, 0, -80, outline: true, depth: PopupLook.CaptionDepth + 1);
-            item.friendNickName = Text(reward, "BuyerName", 22, 0, 110);
-            var photo = PopupLook.PlacedButton(reward, "PhotoBtn", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -70, 80, "");
+            // The gold to collect under the picture, the buyer's name above it and the buyer's photo at its corner.
+            PopupLook.Picture(reward, "GoldIcon", MarketMapTemplates.GoldPicture, 36, -40, -80, PopupLook.CaptionDepth + 1);
+            item.mrtlRewardGoldLabel = Text(reward, "Gold", 28, 10, -80, outline: true, depth: PopupLook.CaptionDepth + 1);
+            item.friendNickName = Text(reward, "BuyerName", 22, 0, 114);
+            var photo = PopupLook.PlacedButton(reward, "PhotoBtn", 48, 48, UiSkin.ButtonBlue, PopupLook.BlueFallback, -82, 72, "");
             item.photoBtn = photo;
-            item.friendTexture = Picture(UiBuilder.On(photo.SceneObject), "FriendTexture", 64, 0, 0, PopupLook.CaptionDepth + 1);
+            item.friendTexture = Picture(UiBuilder.On(photo.SceneObject), "FriendTexture", 44, 0, 0, PopupLook.CaptionDepth + 1);
             item.mrtlReward = PopupLook.Hidden(reward.Object);
             slot.End();
 

@@ -27,6 +27,8 @@ public sealed class SocialShopMtrlSellItem : Component
     public const int FallDepth = 1390;
     public const float AddSeconds = 1f;
     public static readonly Rgba White = new(255, 255, 255), Grey = new(100, 100, 100);
+    /// <summary>The button face's colour in the normal, sold and unable looks.</summary>
+    public static readonly Rgba NormalFace = new(240, 226, 196), SoldFace = new(246, 214, 138), UnableFace = new(200, 196, 190);
 
     public int slotIdex;
     public s_MarketMapWareData marketMapWareData;
@@ -72,6 +74,7 @@ public sealed class SocialShopMtrlSellItem : Component
         PopupLook.Show(soldOut, false);
         PopupLook.Show(buyLock, false);
         PopupLook.Show(priceGroup, false);
+        PopupLook.Show(sellItemIcon, false);
         PopupLook.Show(sellItemBack, true);
         PopupLook.Show(itemCover, true);
         Touch(true);
@@ -113,6 +116,7 @@ public sealed class SocialShopMtrlSellItem : Component
         PopupLook.Show(buyLock, false);
         PopupLook.Show(mtrlAdd, false);
         PopupLook.Show(mrtlReward, false);
+        PopupLook.Show(sellItemIcon, false);
         PopupLook.Show(sellItemBack, true);
         PopupLook.Show(itemCover, true);
         PopupLook.Show(sellItemCount, true);
@@ -205,9 +209,22 @@ public sealed class SocialShopMtrlSellItem : Component
     {
         if (sellItemBack) sellItemBack.SpriteName = back;
         if (itemCover) itemCover.SpriteName = back + MaskSuffix;
-        if (sellItemBtn) sellItemBtn.NormalSprite = back;
+        if (sellItemBtn)
+        {
+            sellItemBtn.NormalSprite = back;
+            // The button's face is what shows of a sold slot once its background is hidden: the warm sold back.
+            sellItemBtn.NormalColour = FaceColour(back);
+        }
         if (sellItemIcon) sellItemIcon.Colour = tint;
     }
+
+    /// <summary>The colour of the slot button's face for a look (the atlas-less face is tinted by look).</summary>
+    public static Rgba FaceColour(string back) => back switch
+    {
+        BackSold => SoldFace,
+        BackUnable => UnableFace,
+        _ => NormalFace,
+    };
 
     private void Touch(bool on)
     {
@@ -272,6 +289,7 @@ public sealed class SocialShopMtrlSellItem : Component
     /// <summary>Empties the slot.</summary>
     public void itemRemove()
     {
+        PopupLook.Show(sellItemIcon, false);
         PopupLook.Show(sellItemBack, true);
         PopupLook.Show(itemCover, true);
         marketMapWareData = default;
