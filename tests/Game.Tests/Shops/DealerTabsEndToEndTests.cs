@@ -11,7 +11,6 @@ namespace Hollowmere.Game.Tests.Shops;
 /// </summary>
 public class DealerTabsEndToEndTests
 {
-    private const int TradingPost = 174;
     private const int Wheat = 101, Flour = 201, Bread = 202, Cake = 301, HeartCookie = 302;
 
     private static int[] Shown(UIPopupWareNpcShop picker)
@@ -24,16 +23,7 @@ public class DealerTabsEndToEndTests
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
-        await PlayableTown(game, server);
-        WithoutUpgradeBalloons();
-        Assert.True(SocialShopManager.Instance.NpcShopDealerNum > 0, "the veteran has no hired dealer");
-
-        var post = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == TradingPost);
-        await TapUnit(game, post);
-        await game.Run(30);
-        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.NpcShop)!.GetComponent<UINpcShop>()!;
-        Assert.True(shop.SceneObject.ActiveInHierarchy, "the tap opened no NPC shop");
-        await Settle(game);
+        var shop = await OpenTradingPost(game, server);
         game.Tap(shop.dealerModelObj[shop.dealerModelIndex]!.GetComponent<Button>()!);
         await game.RunUntil(() => UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupWareNpcShop) is { } p && p.ActiveInHierarchy,
             "the dealer's material popup opens");

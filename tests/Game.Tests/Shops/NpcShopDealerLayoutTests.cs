@@ -12,7 +12,6 @@ namespace Hollowmere.Game.Tests.Shops;
 /// </summary>
 public class NpcShopDealerLayoutTests
 {
-    private const int TradingPost = 174;
 
     /// <summary>A widget's box on the screen: left, top, right, bottom in pixels (y down).</summary>
     private readonly record struct Box(float Left, float Top, float Right, float Bottom)
@@ -38,16 +37,7 @@ public class NpcShopDealerLayoutTests
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
-        await PlayableTown(game, server);
-        WithoutUpgradeBalloons();
-        Assert.True(SocialShopManager.Instance.NpcShopDealerNum > 0, "the veteran has no hired dealer");
-
-        var post = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == TradingPost);
-        await TapUnit(game, post);
-        await game.Run(30);
-        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.NpcShop)!.GetComponent<UINpcShop>()!;
-        Assert.True(shop.SceneObject.ActiveInHierarchy, "the tap opened no NPC shop");
-        await Settle(game);
+        var shop = await OpenTradingPost(game, server);
         // The greeting goes, the timer comes, and the places' tweens have settled.
         await game.RunUntil(() => shop.dealerTimeInfoObj!.ActiveInHierarchy, "the hired dealer's timer shows");
         await game.Run(60);

@@ -84,6 +84,27 @@ internal static class TownPlay
         await game.Run(30);
     }
 
+    /// <summary>The sample town's trading post, the NPC shop's building.</summary>
+    public const int TradingPostUnit = 174;
+
+    /// <summary>
+    /// Plays the "veteran" to its town and opens the trading post by a tap through the town input, as a player does;
+    /// returns the NPC shop once its opening requests are answered.
+    /// </summary>
+    public static async Task<UINpcShop> OpenTradingPost(BootedGame game, GameTestServer server)
+    {
+        await PlayableTown(game, server);
+        WithoutUpgradeBalloons();
+        Assert.True(SocialShopManager.Instance.NpcShopDealerNum > 0, "the veteran has no hired dealer");
+        var post = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == TradingPostUnit);
+        await TapUnit(game, post);
+        await game.Run(30);
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.NpcShop)!.GetComponent<UINpcShop>()!;
+        Assert.True(shop.SceneObject.ActiveInHierarchy, "the tap opened no NPC shop");
+        await Settle(game);
+        return shop;
+    }
+
     /// <summary>The server's stored record of the player's unit <paramref name="id"/>.</summary>
     public static TownModes.TownUnit StoredUnit(GameTestServer server, long userId, int id)
     {
