@@ -33,31 +33,6 @@ public class LabEndToEndTests
         return null;
     }
 
-    /// <summary>Centres the camera on the unit and taps the first point of its box that no widget covers.</summary>
-    private static async Task TapUnit(BootedGame game, FieldUnit unit)
-    {
-        // The unit's 2 x 2 footprint, a little above the ground.
-        var min = new Vector3(unit.pos_x + 0.2f, 0.5f, -unit.pos_z - 1.8f);
-        var max = new Vector3(unit.pos_x + 1.8f, 0.5f, -unit.pos_z - 0.2f);
-        FieldInputManager.Instance.target_pos = (min + max) / 2;
-        await game.Run(60);
-        var camera = Camera.FindMain(game.World)!;
-        var ui = UiEvents.For(game.World)!;
-        foreach (var (fx, fz) in from a in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } from b in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } select (a, b))
-        {
-            var p = camera.WorldToScreenPoint(new Vector3(float.Lerp(min.X, max.X, fx), min.Y, float.Lerp(min.Z, max.Z, fz)));
-            var at = new Vector2(p.X, p.Y);
-            if (ui.Raycast(at) != null) continue;
-            TapAt(game, at);
-            await game.Run(10);
-            return;
-        }
-        // The hero's balloon covers the lab: a tap on it counts as one on the lab.
-        var c = camera.WorldToScreenPoint((min + max) / 2);
-        TapAt(game, new Vector2(c.X, c.Y));
-        await game.Run(10);
-    }
-
     [Fact]
     public async Task The_town5_lab_is_taken_rests_and_takes_a_hero_by_taps_then_researches_on_the_clock_and_is_handed_in()
     {
@@ -89,7 +64,7 @@ public class LabEndToEndTests
         // The done bubble over the lab's hero shows its picture, not the stand-in badge.
         var bubble = lab.cur_CitizenPrefab!.GetComponent<CharAniController>()!.emoticonPrefab!.GetComponent<EmoticonPrefabScript>()!;
         Assert.Equal(("emoticon39", "emoticon39"), (bubble.actionSpriteName, bubble.actionSprite[0]!.SpriteName));
-        await TapUnit(game, lab);
+        await TapFootprint(game, lab, tapMiddleWhenCovered: true);
         await game.RunUntil(() => user.GetUserBuffLabWorkListByUnitGuid(lab.guid).work_state == 30, "the lab rests", 600);
         await Settle(game);
         Assert.Equal(0, StoredUnit(server, userId, labId).Hero);
@@ -100,7 +75,7 @@ public class LabEndToEndTests
         // A tap on the idle lab opens its panel with the empty hero slot and the finger on it. The lab's top level is
         // its table's again (the town was set up without upgrade balloons).
         lab.upgrade_max_level = GameDataManager.Instance.UpgradeMaxLevel(LabKind);
-        await TapUnit(game, lab);
+        await TapFootprint(game, lab, tapMiddleWhenCovered: true);
         var panel = Shown<UIPanelLabScript>();
         Assert.True(panel != null, "the tap opened no lab panel");
         Assert.Same(lab, panel.fieldUnit);

@@ -28,21 +28,7 @@ public class NpcShopEndToEndTests
     private static async Task<UINpcShop> OpenByTap(BootedGame game)
     {
         var post = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == TradingPost);
-        var cam = Camera.FindMain(game.World)!;
-        FieldInputManager.Instance.target_pos = new Vector3(post.pos_x + 1f, 0.3f, -post.pos_z - 1f);
-        await game.Run(60);
-        var hits = new List<SceneObject>();
-        Vector2 at = default;
-        foreach (var (dx, dy, dz) in new[] { (1f, 0.3f, -1f), (0.5f, 0.2f, -0.3f), (1.5f, 0.2f, -0.3f), (1f, 0.8f, -1.5f), (0.3f, 0.5f, -1f), (1.7f, 0.5f, -1f) })
-        {
-            var p = cam.WorldToScreenPoint(new Vector3(post.pos_x + dx, dy, -post.pos_z + dz));
-            at = new Vector2(p.X, p.Y);
-            hits.Clear();
-            UiEvents.For(game.World)!.RaycastAll(at, hits);
-            if (hits.Count == 0) break;
-        }
-        foreach (var hit in hits) hit.SetActive(false);
-        TapAt(game, at);
+        await TapUnit(game, post, LowModelPoints);
         await game.Run(30);
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.NpcShop)?.GetComponent<UINpcShop>();
         Assert.True(shop != null && shop.SceneObject.ActiveInHierarchy, "the tap opened no NPC shop");

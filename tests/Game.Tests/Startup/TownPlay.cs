@@ -28,14 +28,25 @@ internal static class TownPlay
     /// Brings the camera over the unit and taps a point of its model that no balloon covers (a HUD widget that
     /// still lies there is put away first, as a player would tap around it).
     /// </summary>
-    public static async Task TapUnit(BootedGame game, FieldUnit unit)
+    public static Task TapUnit(BootedGame game, FieldUnit unit) => TapUnit(game, unit, ModelPoints);
+
+    /// <summary>The points of a unit's model <see cref="TapUnit(BootedGame, FieldUnit)"/> tries, in turn.</summary>
+    public static readonly (float dx, float dy, float dz)[] ModelPoints =
+        [(1f, 0.3f, -1f), (0.5f, 0.2f, -0.5f), (1.5f, 0.2f, -0.5f), (1f, 0.6f, -1.5f), (0.3f, 0.5f, -1f), (1.7f, 0.5f, -1f)];
+
+    /// <summary>Points nearer the ground at the front, for a low building whose roof a balloon may cover.</summary>
+    public static readonly (float dx, float dy, float dz)[] LowModelPoints =
+        [(1f, 0.3f, -1f), (0.5f, 0.2f, -0.3f), (1.5f, 0.2f, -0.3f), (1f, 0.8f, -1.5f), (0.3f, 0.5f, -1f), (1.7f, 0.5f, -1f)];
+
+    /// <summary>As <see cref="TapUnit(BootedGame, FieldUnit)"/>, trying <paramref name="points"/> of the unit's model.</summary>
+    public static async Task TapUnit(BootedGame game, FieldUnit unit, (float dx, float dy, float dz)[] points)
     {
         var cam = Camera.FindMain(game.World)!;
         FieldInputManager.Instance.target_pos = new Vector3(unit.pos_x + 1f, 0.3f, -unit.pos_z - 1f);
         await game.Run(60);
         var hits = new List<SceneObject>();
         Vector2 at = default;
-        foreach (var (dx, dy, dz) in new[] { (1f, 0.3f, -1f), (0.5f, 0.2f, -0.5f), (1.5f, 0.2f, -0.5f), (1f, 0.6f, -1.5f), (0.3f, 0.5f, -1f), (1.7f, 0.5f, -1f) })
+        foreach (var (dx, dy, dz) in points)
         {
             var p = cam.WorldToScreenPoint(new Vector3(unit.pos_x + dx, dy, -unit.pos_z + dz));
             at = new Vector2(p.X, p.Y);
@@ -45,6 +56,34 @@ internal static class TownPlay
         }
         foreach (var hit in hits) hit.SetActive(false);
         TapAt(game, at);
+    }
+
+    /// <summary>
+    /// Brings the camera over a unit's 2 × 2 footprint and taps the first point of it, a little above the ground, that
+    /// no widget covers; when every point is covered, taps the footprint's middle (a balloon there counts as the
+    /// unit's) if <paramref name="tapMiddleWhenCovered"/>, else fails.
+    /// </summary>
+    public static async Task TapFootprint(BootedGame game, FieldUnit unit, bool tapMiddleWhenCovered = false)
+    {
+        var min = new Vector3(unit.pos_x + 0.2f, 0.5f, -unit.pos_z - 1.8f);
+        var max = new Vector3(unit.pos_x + 1.8f, 0.5f, -unit.pos_z - 0.2f);
+        FieldInputManager.Instance.target_pos = (min + max) / 2;
+        await game.Run(60);
+        var camera = Camera.FindMain(game.World)!;
+        var ui = UiEvents.For(game.World)!;
+        foreach (var (fx, fz) in from a in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } from b in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } select (a, b))
+        {
+            var p = camera.WorldToScreenPoint(new Vector3(float.Lerp(min.X, max.X, fx), min.Y, float.Lerp(min.Z, max.Z, fz)));
+            var at = new Vector2(p.X, p.Y);
+            if (ui.Raycast(at) != null) continue;
+            TapAt(game, at);
+            await game.Run(10);
+            return;
+        }
+        if (!tapMiddleWhenCovered) throw new Xunit.Sdk.XunitException("every point of the unit is covered by a widget");
+        var c = camera.WorldToScreenPoint((min + max) / 2);
+        TapAt(game, new Vector2(c.X, c.Y));
+        await game.Run(10);
     }
 
     /// <summary>

@@ -33,21 +33,7 @@ public class CookBookEndToEndTests
         var (flour, bread) = (data.MaterialInvenCountByIndex(Flour), data.MaterialInvenCountByIndex(Bread));
 
         // A tap on the shop through the town's own input, at a point no bubble of the HUD covers.
-        var cam = Camera.FindMain(game.World)!;
-        FieldInputManager.Instance.target_pos = new Vector3(shop.pos_x + 1f, 0.3f, -shop.pos_z - 1f);
-        await game.Run(60);
-        var hits = new List<SceneObject>();
-        Vector2 at = default;
-        foreach (var (dx, dy, dz) in new[] { (1f, 0.3f, -1f), (0.5f, 0.2f, -0.3f), (1.5f, 0.2f, -0.3f), (1f, 0.8f, -1.5f), (0.3f, 0.5f, -1f), (1.7f, 0.5f, -1f) })
-        {
-            var p = cam.WorldToScreenPoint(new Vector3(shop.pos_x + dx, dy, -shop.pos_z + dz));
-            at = new Vector2(p.X, p.Y);
-            hits.Clear();
-            UiEvents.For(game.World)!.RaycastAll(at, hits);
-            if (hits.Count == 0) break;
-        }
-        foreach (var hit in hits) hit.SetActive(false);
-        TapAt(game, at);
+        await TapUnit(game, shop, LowModelPoints);
         await game.Run(30);
         var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.ThirdProduction)!.GetComponent<UIPanelThirdProductionScript>()!;
         Assert.True(panel.SceneObject.ActiveInHierarchy, "the tap opened no shop panel");

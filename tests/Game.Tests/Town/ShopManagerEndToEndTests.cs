@@ -28,27 +28,6 @@ public class ShopManagerEndToEndTests
         return null;
     }
 
-    /// <summary>Centres the camera on the unit and taps the first point of its footprint that no widget covers.</summary>
-    private static async Task TapUnit(BootedGame game, FieldUnit unit)
-    {
-        var min = new Vector3(unit.pos_x + 0.2f, 0.5f, -unit.pos_z - 1.8f);
-        var max = new Vector3(unit.pos_x + 1.8f, 0.5f, -unit.pos_z - 0.2f);
-        FieldInputManager.Instance.target_pos = (min + max) / 2;
-        await game.Run(60);
-        var camera = Camera.FindMain(game.World)!;
-        var ui = UiEvents.For(game.World)!;
-        foreach (var (fx, fz) in from a in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } from b in new[] { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f } select (a, b))
-        {
-            var p = camera.WorldToScreenPoint(new Vector3(float.Lerp(min.X, max.X, fx), min.Y, float.Lerp(min.Z, max.Z, fz)));
-            var at = new Vector2(p.X, p.Y);
-            if (ui.Raycast(at) != null) continue;
-            TapAt(game, at);
-            await game.Run(10);
-            return;
-        }
-        throw new Xunit.Sdk.XunitException("every point of the unit is covered by a widget");
-    }
-
     [Fact]
     public async Task The_veteran_shop_opened_by_its_tap_shows_its_manager_with_buffs_and_speech()
     {
@@ -65,7 +44,7 @@ public class ShopManagerEndToEndTests
         var manager = Assert.Single(UserDataManager.Instance.UserHeroAllData, h => h.index == shop.cur_hero_user_index);
         Assert.Equal(3, manager.useHero);
 
-        await TapUnit(game, shop);
+        await TapFootprint(game, shop);
         var panel = Shown<UIPanelThirdProductionScript>();
         Assert.True(panel != null, "the tap opened no shop panel");
         Assert.Same(shop, panel.fieldUnit);
