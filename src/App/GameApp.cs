@@ -159,6 +159,8 @@ public static class GameApp
             timeline?.Mark("font files read");
             return read;
         });
+        // So are the HTTP client, the culture data, the cipher and the reply decoding given their first call.
+        _ = StartupWarmUp.Start();
         timeline?.Mark("window opens");
         using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps }, () => fonts.GetAwaiter().GetResult(), log);
         timeline?.Mark("window open");

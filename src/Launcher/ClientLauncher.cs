@@ -143,6 +143,9 @@ public static class ClientLauncher
         {
             var server = await Task.Run(() => LocalServerHost.StartAsync(options));
             mark("local server listening");
+            // The client's first request comes after its window opened and its logo showed: meanwhile the
+            // server's request path is made ready.
+            _ = server.WarmUpAsync();
             log.WriteLine($"local server at {server.BaseUri}");
             return server;
         }

@@ -59,6 +59,28 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>BaseUri + "cdn/": game info, the asset list and bundles.</summary>
     public Uri ContentBase => new(BaseUri, "cdn/");
 
+    /// <summary>
+    /// Asks itself once, over its own socket, for the asset list's headers (HEAD, which changes nothing and logs
+    /// nothing), so the web host's request path is ready before the first client asks. The launcher does it
+    /// while the client opens its window; a server whose content faults are set should not (it would take one).
+    /// Ends with false when the request failed; it never throws.
+    /// </summary>
+    public async Task<bool> WarmUpAsync()
+    {
+        try
+        {
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+            var list = new Uri(ContentBase, LocalServerOptions.NormalizeFolder(Options.BuildFolder) + LocalServerOptions.NormalizeFolder(Options.PlatformFolder)
+                + "BundleList/AssetListData.json");
+            using var reply = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, list), _stopping.Token);
+            return reply.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
     public ModeRegistry Modes { get; }
     /// <summary>The market street's design values, for the store's own market calls (<see cref="MarketModes.FriendBuysAll"/>).</summary>
     public MarketTables Market { get; private init; } = new();

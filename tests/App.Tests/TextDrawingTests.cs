@@ -170,6 +170,31 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
+    public void The_first_glyphs_rasterised_while_the_window_opens_make_the_atlas_rasterised_after_it()
+    {
+        RequireDisplay();
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        byte[] ahead = [], after = [];
+        int takenAhead = 0, takenAfter = -1;
+        using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
+        {
+            host.Run((_, _) =>
+            {
+                ahead = host.Font.ReadAtlas(ComposedFont.BaseSize);
+                takenAhead = host.Font.GlyphsRasterisedAhead;
+                using var font = new ComposedFont(metrics, new StringWriter());
+                after = font.ReadAtlas(ComposedFont.BaseSize);
+                takenAfter = font.GlyphsRasterisedAhead;
+                return null;
+            });
+        }
+        Assert.Equal(ComposedFont.BaseCodePoints().Count(cp => metrics.FaceIndexOf(cp) >= 0), takenAhead);
+        Assert.Equal(0, takenAfter);
+        Assert.NotEmpty(after);
+        Assert.True(ahead.AsSpan().SequenceEqual(after), "the atlas packed from the glyphs rasterised ahead differs");
+    }
+
+    [Fact]
     public void Steady_frames_of_text_allocate_nothing()
     {
         RequireDisplay();

@@ -37,6 +37,16 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public async Task The_warm_up_asks_for_the_asset_list_headers_and_leaves_no_line_in_the_log()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        int lines = server.Log.Lines.Count;
+        Assert.True(await server.WarmUpAsync());
+        Assert.Equal(lines, server.Log.Lines.Count);
+    }
+
+    [Fact]
     public async Task Bundles_are_built_the_same_from_the_same_tables_and_the_version_follows_the_content()
     {
         using var folder = new TempFolder();

@@ -89,8 +89,10 @@ public sealed unsafe class ComposedFont : IDisposable
 
     /// <summary>Composes the atlases from the faces of <paramref name="faces"/>; null uses Raylib's built-in font.</summary>
     /// <param name="maxAtlasSize">The largest atlas, texels a side (a power of two, at most <see cref="MaxAtlasSize"/>).</param>
-    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null, int maxAtlasSize = MaxAtlasSize)
+    /// <param name="prepared">The base set rasterised ahead (<see cref="Prepare"/>); released here whether it is used or not.</param>
+    public ComposedFont(TrueTypeFontMetrics? faces, TextWriter? log = null, int maxAtlasSize = MaxAtlasSize, PreparedGlyphs? prepared = null)
     {
+        using var ahead = prepared;
         if (maxAtlasSize < 64 || maxAtlasSize > MaxAtlasSize || (maxAtlasSize & (maxAtlasSize - 1)) != 0)
             throw new ArgumentOutOfRangeException(nameof(maxAtlasSize), $"an atlas side is a power of two from 64 to {MaxAtlasSize}");
         _log = log ?? Console.Error;
@@ -129,12 +131,96 @@ public sealed unsafe class ComposedFont : IDisposable
             if (FaceFor(cp) < 0) _unavailable.Add(cp);
             else _small.Want(cp);
         }
-        _small.Rebuild();
+        _small.Rebuild(ahead != null && ReferenceEquals(ahead.Faces, faces) && type == FontType.Sdf ? ahead : null);
         _small.FramesSinceRebuild = MinFramesBetweenRebuilds; // the first characters met in text need not wait
     }
 
     /// <summary>The font for metrics the engine made: the composed faces of TrueType metrics, else Raylib's built-in font.</summary>
-    public static ComposedFont For(IFontMetrics metrics, TextWriter? log = null) => new(metrics as TrueTypeFontMetrics, log);
+    /// <param name="prepared">The base set rasterised ahead by <see cref="Prepare"/> (used when it is of these faces, then released).</param>
+    public static ComposedFont For(IFontMetrics metrics, TextWriter? log = null, PreparedGlyphs? prepared = null)
+        => new(metrics as TrueTypeFontMetrics, log, prepared: prepared);
+
+    /// <summary>
+    /// Rasterises the base set of code points (<see cref="BaseCodePoints"/>) for the small atlas's first build as
+    /// distance fields, on worker threads and without a window: a caller that does it while the window opens
+    /// finds the first atlas ready to pack. Null without font files, or when the faces could not be read (the
+    /// atlas then rasterises them itself, as without this).
+    /// </summary>
+    public static PreparedGlyphs? Prepare(IFontMetrics metrics)
+    {
+        if (metrics is not TrueTypeFontMetrics faces) return null;
+        var prepared = new PreparedGlyphs(faces);
+        try
+        {
+            for (int face = 0; face < faces.Faces.Count; face++)
+            {
+                int index = face;
+                int[] codePoints = [.. BaseCodePoints().Where(cp => faces.FaceIndexOf(cp) == index)];
+                if (codePoints.Length > 0) prepared.PerFace[face] = (codePoints, RasteriseChunks(faces.Faces[face].Font.Data, BaseSize, FontType.Sdf, codePoints));
+            }
+            return prepared;
+        }
+        catch (Exception)
+        {
+            prepared.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>Glyphs rasterised ahead for the small atlas's first build: per face, its code points and the rasteriser's chunks of them.</summary>
+    public sealed class PreparedGlyphs : IDisposable
+    {
+        internal PreparedGlyphs(TrueTypeFontMetrics faces)
+        {
+            Faces = faces;
+            PerFace = new (int[], nint[])[faces.Faces.Count];
+        }
+
+        internal TrueTypeFontMetrics Faces { get; }
+        internal (int[] CodePoints, nint[] Chunks)[] PerFace { get; }
+
+        /// <summary>Hands the chunks of a face's code points over to the caller, once; null when they were made for other code points.</summary>
+        internal nint[]? Take(int face, int[] codePoints)
+        {
+            if (face >= PerFace.Length || PerFace[face].Chunks is not { } chunks || !PerFace[face].CodePoints.AsSpan().SequenceEqual(codePoints)) return null;
+            PerFace[face] = default;
+            return chunks;
+        }
+
+        /// <summary>Releases what no atlas took.</summary>
+        public void Dispose()
+        {
+            for (int face = 0; face < PerFace.Length; face++)
+            {
+                var (codePoints, chunks) = PerFace[face];
+                if (chunks is null) continue;
+                for (int c = 0; c < chunks.Length; c++)
+                    if (chunks[c] != 0) Raylib.UnloadFontData((GlyphInfo*)chunks[c], Math.Min(RasterChunk, codePoints.Length - c * RasterChunk));
+                PerFace[face] = default;
+            }
+        }
+    }
+
+    /// <summary>Rasterises code points of one face in chunks across threads: per chunk, Raylib's glyph array (null when it failed).</summary>
+    private static nint[] RasteriseChunks(byte[] data, int size, FontType type, int[] codePoints)
+    {
+        int chunks = (codePoints.Length + RasterChunk - 1) / RasterChunk;
+        var loaded = new nint[chunks];
+        // Raylib's loader keeps no state between calls, so chunks of one batch can be rasterised at once.
+        Parallel.For(0, chunks, c =>
+        {
+            int start = c * RasterChunk, length = Math.Min(RasterChunk, codePoints.Length - start);
+            fixed (byte* bytes = data)
+            fixed (int* cps = &codePoints[start])
+            {
+                loaded[c] = (nint)Raylib.LoadFontData(bytes, data.Length, size, cps, length, type);
+            }
+        });
+        return loaded;
+    }
+
+    /// <summary>How many glyphs of the first atlas came rasterised ahead (<see cref="Prepare"/>).</summary>
+    public int GlyphsRasterisedAhead { get; private set; }
 
     /// <summary>True when no font file could be used and Raylib's built-in font stands in.</summary>
     public bool IsFallback => _faces is null;
@@ -198,6 +284,24 @@ public sealed unsafe class ComposedFont : IDisposable
         if (IsFallback) return Vector2.Zero;
         var atlas = size > LargeFrom ? _large! : _small!;
         return new Vector2(atlas.Texture.Width, atlas.Texture.Height);
+    }
+
+    /// <summary>The texels of the atlas for text of <paramref name="size"/> pixels, read back from the GPU (empty for the built-in font).</summary>
+    public byte[] ReadAtlas(float size)
+    {
+        if (IsFallback) return [];
+        var texture = (size > LargeFrom ? _large! : _small!).Texture;
+        if (texture.Id == 0) return [];
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            int bytes = Raylib.GetPixelDataSize(image.Width, image.Height, image.Format);
+            return image.Data is null ? [] : new ReadOnlySpan<byte>(image.Data, bytes).ToArray();
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>
@@ -337,7 +441,8 @@ public sealed unsafe class ComposedFont : IDisposable
             return true;
         }
 
-        public void Rebuild()
+        /// <param name="ahead">Glyphs rasterised ahead at this atlas's size and type, taken where they are of the code points pending.</param>
+        public void Rebuild(PreparedGlyphs? ahead = null)
         {
             FramesSinceRebuild = 0;
             if (_pending.Count == 0) return;
@@ -346,7 +451,7 @@ public sealed unsafe class ComposedFont : IDisposable
             for (int face = 0; face < faces.Count; face++)
             {
                 int[] codePoints = _pending.Where(cp => _owner.FaceFor(cp) == face).ToArray();
-                if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints);
+                if (codePoints.Length > 0) Rasterise(faces[face].Font, codePoints, ahead?.Take(face, codePoints));
             }
             _pending.Clear();
             if (_glyphs.Count == before) return;
@@ -354,32 +459,24 @@ public sealed unsafe class ComposedFont : IDisposable
         }
 
         /// <summary>Rasterises the code points of one face and appends their glyphs, splitting large batches across threads.</summary>
-        private void Rasterise(TrueTypeFont face, int[] codePoints)
+        private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready)
         {
             int chunks = (codePoints.Length + RasterChunk - 1) / RasterChunk;
-            var loaded = new nint[chunks];
-            // Raylib warns about every glyph taller than the raster size (a few tall punctuation marks); the
-            // packing uses the real heights, so those warnings are only noise here.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            try
+            var loaded = ready;
+            if (loaded is not null && loaded.Length == chunks) _owner.GlyphsRasterisedAhead += codePoints.Length;
+            else
             {
-                byte[] data = face.Data;
-                int size = _size;
-                var type = _type;
-                // Raylib's loader keeps no state between calls, so chunks of one batch can be rasterised at once.
-                Parallel.For(0, chunks, c =>
+                // Raylib warns about every glyph taller than the raster size (a few tall punctuation marks); the
+                // packing uses the real heights, so those warnings are only noise here.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                try
                 {
-                    int start = c * RasterChunk, length = Math.Min(RasterChunk, codePoints.Length - start);
-                    fixed (byte* bytes = data)
-                    fixed (int* cps = &codePoints[start])
-                    {
-                        loaded[c] = (nint)Raylib.LoadFontData(bytes, data.Length, size, cps, length, type);
-                    }
-                });
-            }
-            finally
-            {
-                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                    loaded = RasteriseChunks(face.Data, _size, _type, codePoints);
+                }
+                finally
+                {
+                    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                }
             }
 
             for (int c = 0; c < chunks; c++)

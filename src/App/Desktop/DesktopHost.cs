@@ -48,8 +48,12 @@ public sealed class DesktopHost : IDisposable
         if (Interlocked.Exchange(ref s_windowOpen, 1) == 1)
             throw new InvalidOperationException("a desktop window is already open in this process");
 
+        // The text's first glyphs are rasterised on worker threads while the window opens (the fonts' files are
+        // read meanwhile too, when the caller reads them on another thread).
+        var glyphs = metrics is null ? null : Task.Run(() => ComposedFont.Prepare(metrics()));
         try
         {
+            SetTraceOutput();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (Options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -62,16 +66,69 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowMinSize(320, 240);
 
             Metrics = metrics?.Invoke() ?? StandardFonts.Metrics;
-            Font = ComposedFont.For(Metrics, log);
+            Font = ComposedFont.For(Metrics, log, Prepared(glyphs));
+            glyphs = null;
             Renderer = new RaylibRenderBackend(Font, Metrics);
             Input = new RaylibInputSource();
             Audio = new RaylibAudioBackend(useDevice: true, log);
         }
         catch
         {
+            Prepared(glyphs)?.Dispose();
             Close();
             Interlocked.Exchange(ref s_windowOpen, 0);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Raylib's messages go to the standard output as Raylib writes them ("WARNING: ..."), without its notes on
+    /// glyphs taller than their raster size: the text's atlases are packed from the real heights, and the
+    /// glyphs rasterised while the window opens would otherwise print one line each.
+    /// </summary>
+    private static unsafe void SetTraceOutput()
+    {
+        if (Interlocked.Exchange(ref s_traceSet, 1) == 1) return;
+        Raylib.SetTraceLogCallback(&Trace);
+    }
+
+    private static int s_traceSet;
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void Trace(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Logging.GetLogMessage((nint)text, (nint)args);
+            if (message.StartsWith("FONT: Character", StringComparison.Ordinal) && message.EndsWith("is bigger than expected font size", StringComparison.Ordinal)) return;
+            string kind = (TraceLogLevel)level switch
+            {
+                TraceLogLevel.Trace => "TRACE",
+                TraceLogLevel.Debug => "DEBUG",
+                TraceLogLevel.Info => "INFO",
+                TraceLogLevel.Warning => "WARNING",
+                TraceLogLevel.Error => "ERROR",
+                TraceLogLevel.Fatal => "FATAL",
+                _ => "LOG",
+            };
+            Console.Out.WriteLine($"{kind}: {message}");
+        }
+        catch (Exception)
+        {
+            // A message that cannot be formatted is dropped: an exception must not cross into the native caller.
+        }
+    }
+
+    /// <summary>The glyphs rasterised ahead, once the rasteriser is done; null when it failed (the atlas then rasterises them itself).</summary>
+    private static ComposedFont.PreparedGlyphs? Prepared(Task<ComposedFont.PreparedGlyphs?>? glyphs)
+    {
+        try
+        {
+            return glyphs?.GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            return null;
         }
     }
 

@@ -50,6 +50,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     private readonly Dictionary<int, CachedTexture> _textures = new();
     private readonly List<int> _evict = new();
     private readonly List<WorldText> _worldTexts = new();
+    private readonly ScreenCover _cover = new();
     private readonly DepthBufferClear _depthClear = new();
     private readonly Dictionary<int, CachedMesh> _meshes = new();
     private readonly List<int> _evictMeshes = new();
@@ -138,8 +139,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
             Raylib.BeginTextureMode(_target);
             Raylib.ClearBackground(ToColor(frame.Background));
             _counting = 0;
-            DrawPasses(frame, width, height, overUi: false);
-            DrawUi(frame, width, height);
+            // Under a screen-wide cover (a loading screen, a closed curtain) the town is not drawn at all.
+            int first = _cover.FirstVisible(frame.Ui, width, height);
+            if (first < 0) DrawPasses(frame, width, height, overUi: false);
+            DrawUi(frame, width, height, Math.Max(first, 0));
             DrawPasses(frame, width, height, overUi: true);
             DrawCalls = _counting;
             Raylib.EndTextureMode();
@@ -813,14 +816,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
 
     // ---- UI ----
 
-    private void DrawUi(DrawList frame, int width, int height)
+    private void DrawUi(DrawList frame, int width, int height, int first = 0)
     {
         var screen = new ScreenRect(0, 0, width, height);
         bool scissorOn = false;
         int sx = 0, sy = 0, sw = 0, sh = 0;
 
-        foreach (var item in frame.Ui)
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(frame.Ui);
+        for (int i = first; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
             var clip = item.Clip;
             bool coversScreen = clip.X <= 0 && clip.Y <= 0 && clip.Right >= width && clip.Bottom >= height;
             if (coversScreen)

@@ -223,11 +223,13 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         root.AddComponent<UiPanel>();
         var panel = root.AddComponent<UIPanelLoading>();
         var ui = UiBuilder.On(root);
-        // Taps never reach what lies beneath the loading screen.
-        ui.Widget<Sprite>("Block", s => { s.SetSize(4000, 2400); s.Colour = StartupLook.Night; s.Depth = -40; }).Add<UiTouchArea>();
+        // Taps never reach what lies beneath the loading screen, the fog's included.
+        ui.Widget<Sprite>("Block", s => { s.SetSize(4000, 2400); s.Colour = Rgba.Clear; s.Depth = -41; }).Add<UiTouchArea>();
 
         var group = ui.Child("loadingGObj");
         panel.loadingGObj = group.Object;
+        // The picture's backdrop: the fog, shown in the picture's place, parts over the town itself.
+        group.Widget<Sprite>("Backdrop", s => { s.SetSize(4000, 2400); s.Colour = StartupLook.Night; s.Depth = -40; });
         StartupLook.Landscape(group);
         group.Widget<TextureWidget>("loadingBG", t => { t.SetSize(1920, 1080); t.Depth = 1; });
         panel.loadingBG = group.Get<TextureWidget>();

@@ -145,4 +145,8 @@ public sealed class WebRequestTests
         Assert.Equal(error, result.Error);
         Assert.Equal(0, result.StatusCode);
     }
+
+    [Fact]
+    public async Task The_warm_up_runs_a_get_and_a_post_through_the_transport_without_a_network()
+        => Assert.True(await HttpWarmUp.Start().WaitAsync(TimeSpan.FromMinutes(1)));
 }
