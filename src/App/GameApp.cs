@@ -164,6 +164,8 @@ public static class GameApp
         timeline?.Mark("window opens");
         using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps }, () => fonts.GetAwaiter().GetResult(), log);
         timeline?.Mark("window open");
+        // The components' field copies are compiled while the logo shows, before the scenes are copied.
+        _ = StartupWarmUp.PrepareCopies();
         var metrics = desktop.Metrics;
         var input = new RelayedInput();
         using var world = new World(new WorldOptions

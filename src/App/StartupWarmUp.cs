@@ -9,7 +9,8 @@ namespace Hollowmere.App;
 /// <summary>
 /// Gives the runtime's subsystems that the start-up's first steps use their first call on a worker while the
 /// window opens and the logo shows: the HTTP client (<see cref="HttpWarmUp"/>), the culture data that dates
-/// and texts are formatted with, a JSON document, the request cipher, a reply's decoding and a zip archive.
+/// and texts are formatted with, a JSON document, the request cipher, a reply's decoding, a zip archive, and,
+/// once the window is open, the compiled field copies of the components (<see cref="PrepareCopies"/>).
 /// Each call works on its own throwaway data and touches no game state; what stays is the runtime's loaded
 /// and compiled code and its culture tables, so the game's first request, reply and dated text do not stop a
 /// frame to prepare them.
@@ -18,6 +19,23 @@ public static class StartupWarmUp
 {
     /// <summary>Starts the warm-up on the thread pool; the task ends when every part ran (a part that fails is skipped; it never faults).</summary>
     public static Task Start() => Task.WhenAll(HttpWarmUp.Start(), Task.Run(Run));
+
+    /// <summary>
+    /// Starts compiling the field copies of the engine's and the game's components on the thread pool
+    /// (<see cref="Engine.World.PrepareCopies"/>), which every scene, panel and unit is copied with; the window
+    /// starts it once it is open, so the compiling does not slow its opening. The task never faults.
+    /// </summary>
+    public static Task PrepareCopies() => Task.Run(static () =>
+    {
+        try
+        {
+            Engine.World.PrepareCopies([typeof(Engine.World).Assembly, typeof(GameBoot).Assembly]);
+        }
+        catch (Exception)
+        {
+            // Only ever a head start.
+        }
+    });
 
     private static void Run()
     {

@@ -122,6 +122,40 @@ public sealed partial class World
         return Expression.Lambda<FieldCopier>(Expression.Block([src, dst], body), from, to, map).Compile();
     });
 
+    /// <summary>
+    /// Compiles, on the calling thread, the field copies of every concrete component type of the assemblies,
+    /// so the first copy of each type does not compile its own (process-wide, as the copies are). Meant for a
+    /// worker while the program waits (a logo shown); a type that cannot be listed or compiled is left to its
+    /// first copy, which compiles it as ever.
+    /// </summary>
+    public static void PrepareCopies(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException e)
+            {
+                types = [.. e.Types.OfType<Type>()];
+            }
+            foreach (var type in types)
+            {
+                if (type.IsAbstract || type.ContainsGenericParameters || !type.IsSubclassOf(typeof(Component))) continue;
+                try
+                {
+                    Copier(type);
+                }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException)
+                {
+                    // Left to the first copy of the type.
+                }
+            }
+        }
+    }
+
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
         bool wasEnabled = from.Enabled;

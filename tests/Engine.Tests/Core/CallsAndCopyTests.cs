@@ -159,6 +159,9 @@ public class CallsAndCopyTests
     [Fact]
     public void Instantiate_copies_values_whole_and_arrays_and_lists_element_by_element()
     {
+        // The copies compiled ahead (for every component type here, abstract and nested ones among them) copy as
+        // the ones compiled at a type's first copy do.
+        World.PrepareCopies([typeof(CallsAndCopyTests).Assembly]);
         using var w = TestWorld.Create();
         var outside = new SceneObject(w, "outside");
         w.Templates.Register("Prefabs/Leaf", root => root.AddComponent<Holder>().Numbers = [9]);

@@ -57,10 +57,11 @@ public class TouchPlayEndToEndTests
         Assert.Equal(storedExp + 5, server.Server.Store.FindByUserId(user.UserGuid)!.Exp);
         Assert.Equal(exp + 5, user.UserExp);
         // A status check answered after the tap was kept brings the tap's time as the new touch-play time stamp;
-        // one answered before it has no tap to tell of and leaves the stamp as it was.
+        // one answered before it has no tap to tell of and leaves the stamp as it was. The server's log does not
+        // tell which came first (each request writes its line after its own transaction), so either is right.
         var start = game.Host.Options.StartUtc;
         var tapTime = new DateTime(start.Year, start.Month, start.Day, start.Hour, start.Minute, start.Second);
-        Assert.Equal(served[0] == "saveactivity" ? tapTime : DateTime.MinValue, TouchPlayManager.Instance.cur_TouchPlayWork.Complete_DateTime);
+        Assert.Contains(TouchPlayManager.Instance.cur_TouchPlayWork.Complete_DateTime, new[] { tapTime, DateTime.MinValue });
 
         // The icon lands, the flower goes and its kind is free; a second later it stands again.
         await game.RunUntil(() => Flower() == null, "the flower goes", 60 * 5);
