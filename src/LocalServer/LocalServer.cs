@@ -61,9 +61,10 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>
     /// Asks itself once, over its own socket, for the asset list's headers (HEAD, which changes nothing and logs
-    /// nothing), so the web host's request path is ready before the first client asks. The launcher does it
-    /// while the client opens its window; a server whose content faults are set should not (it would take one).
-    /// Ends with false when the request failed; it never throws.
+    /// nothing) and for the server time ("svrinfo", which reads and changes nothing stored and logs its request
+    /// line), so the web host's and the game requests' paths are ready before the first client asks. The
+    /// launcher does it while the client opens its window; a server whose faults are set should not (it would
+    /// take one). Ends with false when a request failed; it never throws.
     /// </summary>
     public async Task<bool> WarmUpAsync()
     {
@@ -72,13 +73,32 @@ public sealed class LocalServer : IAsyncDisposable
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
             var list = new Uri(ContentBase, LocalServerOptions.NormalizeFolder(Options.BuildFolder) + LocalServerOptions.NormalizeFolder(Options.PlatformFolder)
                 + "BundleList/AssetListData.json");
-            using var reply = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, list), _stopping.Token);
-            return reply.IsSuccessStatusCode;
+            using var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, list), _stopping.Token);
+            string q = new RequestCipher(Options.CipherPassword).Encrypt($$"""{"mode":"{{MainRoadModes.ServerInfo}}","ping":0,"data":[]}""");
+            using var time = await http.PostAsync(GameApiBase, new FormUrlEncodedContent([new("q", q)]), _stopping.Token);
+            return head.IsSuccessStatusCode && time.IsSuccessStatusCode && RetCodeOf(await time.Content.ReadAsByteArrayAsync(_stopping.Token)) == ReturnCodes.Ok;
+        }
+        catch (MessagePack.MessagePackSerializationException)
+        {
+            return false;
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException)
         {
             return false;
         }
+    }
+
+    /// <summary>The return code of a reply envelope (its "retcd").</summary>
+    private static int? RetCodeOf(byte[] reply)
+    {
+        var reader = new MessagePack.MessagePackReader(reply);
+        int fields = reader.ReadMapHeader();
+        for (int i = 0; i < fields; i++)
+        {
+            if (reader.ReadString() == "retcd") return reader.ReadInt32();
+            reader.Skip();
+        }
+        return null;
     }
 
     public ModeRegistry Modes { get; }

@@ -37,13 +37,14 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public async Task The_warm_up_asks_for_the_asset_list_headers_and_leaves_no_line_in_the_log()
+    public async Task The_warm_up_asks_for_the_asset_list_headers_and_the_server_time()
     {
         using var folder = new TempFolder();
         await using var server = await TestServers.StartAsync(folder.Sub("data"));
         int lines = server.Log.Lines.Count;
         Assert.True(await server.WarmUpAsync());
-        Assert.Equal(lines, server.Log.Lines.Count);
+        var line = Assert.Single(server.Log.Lines.Skip(lines));
+        Assert.Contains("mode=svrinfo retcd=0", line, StringComparison.Ordinal);
     }
 
     [Fact]
