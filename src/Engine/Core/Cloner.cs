@@ -132,16 +132,7 @@ public sealed partial class World
     {
         foreach (var assembly in assemblies)
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = [.. e.Types.OfType<Type>()];
-            }
-            foreach (var type in types)
+            foreach (var type in CodeWarmUp.TypesOf(assembly))
             {
                 if (type.IsAbstract || type.ContainsGenericParameters || !type.IsSubclassOf(typeof(Component))) continue;
                 try

@@ -31,16 +31,7 @@ public static class CodeWarmUp
                 {
                     foreach (var assembly in assemblies)
                     {
-                        Type[] types;
-                        try
-                        {
-                            types = assembly.GetTypes();
-                        }
-                        catch (ReflectionTypeLoadException e)
-                        {
-                            types = [.. e.Types.OfType<Type>()];
-                        }
-                        foreach (var type in types)
+                        foreach (var type in TypesOf(assembly))
                         {
                             if (type.ContainsGenericParameters) continue;
                             const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -72,6 +63,19 @@ public static class CodeWarmUp
         catch (Exception)
         {
             // A method the runtime cannot prepare ahead is compiled when it is first called.
+        }
+    }
+
+    /// <summary>The types of an assembly that can be listed (those of a type that fails to load are left out).</summary>
+    internal static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return [.. e.Types.OfType<Type>()];
         }
     }
 }
