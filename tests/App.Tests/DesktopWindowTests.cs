@@ -138,6 +138,17 @@ public sealed class DesktopWindowTests
         Assert.True(shown < 500, $"{shown} of 1000 frames were shown although frames ran unpaced");
     }
 
+    [Theory]
+    // since the last frame was shown, the refresh, how long showing the last one took: shown now?
+    [InlineData(0.010, 1 / 60.0, 0.001, false)] // within a refresh
+    [InlineData(0.017, 1 / 60.0, 0.001, true)]  // a refresh old, and showing is cheap: every refresh, as paced
+    [InlineData(0.017, 1 / 60.0, 0.008, false)] // showing takes 8 ms: a quarter of the time is 32 ms a frame
+    [InlineData(0.032, 1 / 60.0, 0.008, true)]
+    [InlineData(0.300, 1 / 60.0, 0.100, false)] // a very slow renderer still shows a frame now and then
+    [InlineData(0.400, 1 / 60.0, 0.100, true)]
+    public void Unpaced_frames_are_shown_at_most_a_quarter_of_the_time(double since, double refresh, double showing, bool shown)
+        => Assert.Equal(shown, DesktopHost.ShowsUnpaced(since, refresh, showing));
+
     private static DrawList BuildFrame(TextureData texture)
     {
         var frame = new DrawList { ScreenWidth = Width, ScreenHeight = Height };

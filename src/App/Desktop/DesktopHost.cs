@@ -152,6 +152,17 @@ public sealed class DesktopHost : IDisposable
     public bool Unpaced { get; set; }
 
     private bool _pacedUnpaced;
+    private double _presentSeconds;
+
+    /// <summary>While unpaced, the most of the time that showing frames may take (the rest goes to the work).</summary>
+    public const double UnpacedShowShare = 0.25;
+
+    /// <summary>
+    /// Whether an unpaced frame is shown: once the frame shown last is a refresh old, and old enough that showing
+    /// frames takes no more than <see cref="UnpacedShowShare"/> of the time at the pace the last one took to show.
+    /// </summary>
+    public static bool ShowsUnpaced(double sinceShown, double refresh, double lastShowing)
+        => sinceShown >= Math.Max(refresh, lastShowing / UnpacedShowShare);
 
     /// <summary>Puts the pacing of <see cref="Unpaced"/> in place when it changed since the last frame.</summary>
     private void ApplyPacing()
@@ -179,7 +190,9 @@ public sealed class DesktopHost : IDisposable
     /// time the window and the game took to open is not counted as time shown), and returns what to draw, or
     /// null to quit. Closes the window when it returns. The callback may set <see cref="Unpaced"/>; it holds from
     /// the frame it returns. While unpaced, a frame is shown only when the last one shown is one refresh of
-    /// the target frame rate old: frames run back to back, but none is drawn that the screen could not show.
+    /// the target frame rate old, and old enough that showing frames takes at most <see cref="UnpacedShowShare"/>
+    /// of the time (a software renderer that takes 8 ms to show one shows one every 32 ms): frames run back to back,
+    /// but none is drawn that the screen could not show, and the work is not held up by the drawing.
     /// </summary>
     public void Run(Func<RawInput, float, DrawList?> frame)
     {
@@ -207,10 +220,12 @@ public sealed class DesktopHost : IDisposable
                 var list = frame(_raw, delta);
                 if (list is null) break;
                 ApplyPacing();
-                pumped = !Unpaced || shown == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalSeconds >= refresh;
+                pumped = !Unpaced || shown == 0 || ShowsUnpaced(System.Diagnostics.Stopwatch.GetElapsedTime(shown).TotalSeconds, refresh, _presentSeconds);
                 if (!pumped) continue;
+                long presenting = System.Diagnostics.Stopwatch.GetTimestamp();
                 Renderer.Present(list);
                 shown = System.Diagnostics.Stopwatch.GetTimestamp();
+                _presentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(presenting, shown).TotalSeconds;
                 if (last == 0) last = shown;
                 FrameCount++;
             }
