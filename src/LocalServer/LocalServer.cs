@@ -78,11 +78,7 @@ public sealed class LocalServer : IAsyncDisposable
             using var time = await http.PostAsync(GameApiBase, new FormUrlEncodedContent([new("q", q)]), _stopping.Token);
             return head.IsSuccessStatusCode && time.IsSuccessStatusCode && RetCodeOf(await time.Content.ReadAsByteArrayAsync(_stopping.Token)) == ReturnCodes.Ok;
         }
-        catch (MessagePack.MessagePackSerializationException)
-        {
-            return false;
-        }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException or MessagePack.MessagePackSerializationException)
         {
             return false;
         }

@@ -462,22 +462,9 @@ public sealed unsafe class ComposedFont : IDisposable
         private void Rasterise(TrueTypeFont face, int[] codePoints, nint[]? ready)
         {
             int chunks = (codePoints.Length + RasterChunk - 1) / RasterChunk;
-            var loaded = ready;
-            if (loaded is not null && loaded.Length == chunks) _owner.GlyphsRasterisedAhead += codePoints.Length;
-            else
-            {
-                // Raylib warns about every glyph taller than the raster size (a few tall punctuation marks); the
-                // packing uses the real heights, so those warnings are only noise here.
-                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-                try
-                {
-                    loaded = RasteriseChunks(face.Data, _size, _type, codePoints);
-                }
-                finally
-                {
-                    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-                }
-            }
+            // Raylib's notes on glyphs taller than the raster size are dropped by the window's trace output.
+            if (ready is not null) _owner.GlyphsRasterisedAhead += codePoints.Length;
+            var loaded = ready ?? RasteriseChunks(face.Data, _size, _type, codePoints);
 
             for (int c = 0; c < chunks; c++)
             {
