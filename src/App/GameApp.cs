@@ -211,7 +211,7 @@ public static class GameApp
                 world.SendFocus(!minimised);
             }
             world.Step(delta);
-            desktop.Unpaced = world.Time.Unpaced;
+            desktop.Unpaced = world.NextFrameUnpaced;
             everyFrame?.Invoke(world);
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
             if (timeline != null && timeline.AfterFrame(world)) return null;

@@ -106,6 +106,13 @@ public sealed partial class World : IDisposable
     public IDeviceClock Clock { get; set; }
     public Random Random { get; set; }
     public FrameTime Time { get; }
+
+    /// <summary>
+    /// True when the host need not hold the next frame to the display's pace: the game set
+    /// <see cref="FrameTime.Unpaced"/>, or a scene load activates in the next frame, which builds the new scene
+    /// (the old scene's last picture needs no refresh of its own).
+    /// </summary>
+    public bool NextFrameUnpaced => Time.Unpaced || Scenes.ActivatesNextFrame;
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls DelayedCalls { get; }

@@ -39,6 +39,9 @@ public sealed class SceneManager
     public string ActiveName => _scenes.TryGetValue(ActiveIndex, out var s) ? s.Name : "";
     public int LoadCount { get; private set; }
 
+    /// <summary>True while a load waits that activates in the next frame's scene phase.</summary>
+    public bool ActivatesNextFrame => _pending is { } op && op.FramesLoaded >= AsyncLoadFrames && op.AllowSceneActivation;
+
     /// <summary>Raised after a new scene was built (argument: its number).</summary>
     public event Action<int>? SceneLoaded;
 

@@ -43,10 +43,11 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     }
 
     // While the panel covers the screen nobody watches the frames: the load's one step a frame runs as fast
-    // as the work allows instead of at the display's pace.
+    // as the work allows instead of at the display's pace. When the fog parts before the load's last two
+    // stages ran, the frames up to the final set-up stay so: they show the same town without its HUD.
     protected override void OnEnabled() => World.Time.Unpaced = true;
 
-    protected override void OnDisabled() => World.Time.Unpaced = false;
+    protected override void OnDisabled() => World.Time.Unpaced = FieldLoadManager.IsFinishingLoad(World);
 
     /// <summary>The percentage of a load stage: stage × 100 / 96, cut towards zero.</summary>
     public static int PercentOfStage(int stage) => stage * 100 / FullStage;

@@ -53,6 +53,17 @@ public sealed partial class FieldLoadManager
     [NotBuilt("guild")]
     public void GuildMyTradeCheck() { }
 
+    /// <summary>
+    /// True while the world's town load is in its last two stages (the wait for the fog's end and the final
+    /// set-up); reads only a state manager the world made already.
+    /// </summary>
+    public static bool IsFinishingLoad(World world)
+    {
+        var sm = OneInstance<StateManager>.Recorded(world);
+        return sm != null && sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME
+            && sm.Game_Load_Stage is GAME_LOAD_STAGE.LOAD_DATA_FINAL or GAME_LOAD_STAGE.LOAD_DATA_FINAL_FX;
+    }
+
     /// <summary>Stage 115: the town becomes playable.</summary>
     public void FinalSetUp()
     {
@@ -70,6 +81,8 @@ public sealed partial class FieldLoadManager
         if (util) util.SendAllAnalyticsCustomEvent("GameScene_loading_End", 0, null, false);
         sm.IsMovingFriendAndHome = false;
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+        // The frames after the fog ran unpaced up to here; the town is shown at the display's pace again.
+        if (!(gLoadingUI && gLoadingUI.IsActiveAndEnabled)) World.Time.Unpaced = false;
 
         // The main HUD: fetched once and kept, shown see-through until its fade-in below.
         var ui = UiManager.Instance;

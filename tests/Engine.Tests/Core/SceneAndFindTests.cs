@@ -27,10 +27,14 @@ public class SceneAndFindTests
         EngineObject.KeepAcrossScenes(keeper);
         var logoThing = w.Find("logoThing");
         Assert.NotNull(logoThing);
+        Assert.False(w.NextFrameUnpaced);
         var op = w.Scenes.Load(1);
         Assert.False(op.IsDone);
+        // The frame that builds the new scene need not wait for the display.
+        Assert.True(w.NextFrameUnpaced);
         w.Step(0.016f);
         Assert.True(op.IsDone);
+        Assert.False(w.NextFrameUnpaced);
         Assert.True(logoThing == null);
         Assert.True(keeper && keeperChild);
         Assert.Equal(1, w.Scenes.ActiveIndex);
@@ -49,8 +53,12 @@ public class SceneAndFindTests
         Assert.False(op.IsDone);
         Assert.Equal(0.9f, seen[^1]);
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.First <= p.Second));
+        // A load held before its activation keeps the frames at the display's pace.
+        Assert.False(w.NextFrameUnpaced);
         op.AllowSceneActivation = true;
+        Assert.True(w.NextFrameUnpaced);
         w.Step(0.016f);
+        Assert.False(w.NextFrameUnpaced);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("fieldScene", w.Scenes.ActiveName);

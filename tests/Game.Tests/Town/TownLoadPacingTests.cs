@@ -10,7 +10,7 @@ namespace Hollowmere.Game.Tests.Town;
 /// </summary>
 public class TownLoadPacingTests
 {
-    private sealed record LoadRun(string[] Posted, int Frames, bool PacedFrameWhileLoading, bool UnpacedAfterLoad);
+    private sealed record LoadRun(string[] Posted, int Frames, bool PacedFrameWhileLoading, int FramesAfterPanel, bool PacedFrameAfterPanel, bool UnpacedAfterLoad);
 
     /// <summary>
     /// Boots a second start of the device and runs to the playable town: frames a display's refresh apart
@@ -25,8 +25,8 @@ public class TownLoadPacingTests
         var posted = new List<WebRequest>();
         var sm = StateManager.Instance;
         var net = DBSendManager.Instance;
-        bool pacedWhileLoading = false;
-        int frames = 0;
+        bool pacedWhileLoading = false, pacedAfterPanel = false;
+        int frames = 0, afterPanel = 0;
         while (sm.GetLevel_2_State() != (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME)
         {
             Assert.True(frames++ < 30_000, "the town load did not end");
@@ -36,6 +36,13 @@ public class TownLoadPacingTests
             // Up to the final set-up the loading panel covers the town.
             bool covered = sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && sm.Game_Load_Stage < GAME_LOAD_STAGE.LOAD_DATA_FINAL;
             if (covered && !game.World.Time.Unpaced) pacedWhileLoading = true;
+            // The fog parts before the last stages: their frames show the town without its HUD, unpaced too.
+            var panel = FieldLoadManager.Instance is { } load ? load.gLoadingGObj : null;
+            if (sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME && !(panel && panel!.ActiveSelf))
+            {
+                afterPanel++;
+                if (!game.World.NextFrameUnpaced) pacedAfterPanel = true;
+            }
             if (msPerFrame > 0) await Task.Delay(msPerFrame);
         }
         var loader = FieldLoadManager.Instance!;
@@ -44,7 +51,7 @@ public class TownLoadPacingTests
         await game.RunUntil(() => posted.All(w => w.IsDone), "the load's replies");
         var modes = posted.Select(w => ReplyMap.TryDecode(w.Bytes, out _)?.Mode ?? "(no reply)").ToArray();
         Assert.Empty(game.World.Errors);
-        return new LoadRun(modes, frames, pacedWhileLoading, game.World.Time.Unpaced);
+        return new LoadRun(modes, frames, pacedWhileLoading, afterPanel, pacedAfterPanel, game.World.Time.Unpaced);
     }
 
     [Fact]
@@ -63,6 +70,8 @@ public class TownLoadPacingTests
             Assert.Contains("map", atDisplayPace.Posted);
             Assert.Equal(atDisplayPace.Posted, unpaced.Posted);
             Assert.False(unpaced.PacedFrameWhileLoading);
+            Assert.InRange(unpaced.FramesAfterPanel, 1, 2);
+            Assert.False(unpaced.PacedFrameAfterPanel);
             Assert.False(unpaced.UnpacedAfterLoad);
         }
         finally
