@@ -105,9 +105,9 @@ public static class GameApp
             timeline.MarkProcessStart();
             timeline.Mark("client runs");
         }
-        var settings = LoadSettings();
-        var baseUri = options.Server ?? LocalServerAddress(settings);
-        RunWindow(options, settings, ServerAddresses.ForLocalServer(baseUri), log, everyFrame, timeline);
+        // The settings are read while the window opens; a settings error then closes the window and is reported as before.
+        var settings = Task.Run(LoadSettings);
+        RunWindow(options, settings, log, everyFrame, timeline);
         return Task.FromResult(0);
     }
 
@@ -147,7 +147,7 @@ public static class GameApp
         return ContentFolder.FindInRepository() ?? (string.IsNullOrEmpty(built) ? null : ContentFolder.FindInRepository(built));
     }
 
-    private static void RunWindow(AppOptions options, Settings settings, ServerAddresses servers, TextWriter log, Action<World>? everyFrame,
+    private static void RunWindow(AppOptions options, Task<Settings> settingsRead, TextWriter log, Action<World>? everyFrame,
         StartupTimeline? timeline)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
@@ -164,6 +164,8 @@ public static class GameApp
         timeline?.Mark("window opens");
         using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps }, () => fonts.GetAwaiter().GetResult(), log);
         timeline?.Mark("window open");
+        var settings = settingsRead.GetAwaiter().GetResult();
+        var servers = ServerAddresses.ForLocalServer(options.Server ?? LocalServerAddress(settings));
         // The components' field copies are compiled while the logo shows, before the scenes are copied.
         _ = StartupWarmUp.PrepareCopies();
         var metrics = desktop.Metrics;
