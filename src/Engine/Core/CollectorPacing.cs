@@ -12,6 +12,10 @@ namespace Hollowmere.Engine;
 /// The mode belongs to the process: it holds while any world holds it and returns to what it was when the
 /// last holder lets go.
 /// </para>
+/// <para>
+/// A world may also ask for a young collection at a moment nobody watches its frames (<see cref="CollectYoung"/>,
+/// a still loading screen): what a load left young is then gathered there instead of in a frame of play.
+/// </para>
 /// </summary>
 public sealed class CollectorPacing : IDisposable
 {
@@ -41,6 +45,16 @@ public sealed class CollectorPacing : IDisposable
         }
         // The collector sets its young budget at a collection: one now, of what is young so far, makes the next
         // ones small instead of one at the usual budget.
+        CollectYoung();
+    }
+
+    /// <summary>The young collections this world asked for (<see cref="Begin"/> and <see cref="CollectYoung"/>).</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>A young collection now: the caller picked a moment that no one watches (it holds the frame it runs in).</summary>
+    public void CollectYoung()
+    {
+        Collections++;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 

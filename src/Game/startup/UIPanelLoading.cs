@@ -169,7 +169,11 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
 
     private IEnumerator FogExit(float delay)
     {
-        if (delay > 0) yield return Wait.RealSeconds(delay);
+        if (delay > 0)
+        {
+            StartRoutine(CollectWhileFogStands());
+            yield return Wait.RealSeconds(delay);
+        }
         foreach (var fog in new[] { rightFog, leftFog })
         {
             if (!fog) continue;
@@ -182,6 +186,16 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(SceneObject);
         FieldLoadManager.Instance!.IsLoadFxEnd = false;
+    }
+
+    /// <summary>
+    /// In the frame after the fog closed over the new town, while it stands still before it parts: what the load
+    /// left young is collected then, in the fog's own wait, instead of in a frame of the town.
+    /// </summary>
+    private IEnumerator CollectWhileFogStands()
+    {
+        yield return null;
+        CollectorPacing.Of(World).CollectYoung();
     }
 
     /// <summary>Before a scene change: fully shown, the black cover as asked, the picture group shown, 0 %.</summary>

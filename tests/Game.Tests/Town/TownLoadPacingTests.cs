@@ -1,3 +1,4 @@
+using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game.Tests.Startup;
 
@@ -10,7 +11,8 @@ namespace Hollowmere.Game.Tests.Town;
 /// </summary>
 public class TownLoadPacingTests
 {
-    private sealed record LoadRun(string[] Posted, int Frames, bool PacedFrameWhileLoading, int FramesAfterPanel, bool PacedFrameAfterPanel, bool UnpacedAfterLoad);
+    private sealed record LoadRun(string[] Posted, int Frames, bool PacedFrameWhileLoading, int FramesAfterPanel, bool PacedFrameAfterPanel, bool UnpacedAfterLoad,
+        int Collections, bool CollectedUnderStillFog);
 
     /// <summary>
     /// Boots a second start of the device and runs to the playable town: frames a display's refresh apart
@@ -25,12 +27,17 @@ public class TownLoadPacingTests
         var posted = new List<WebRequest>();
         var sm = StateManager.Instance;
         var net = DBSendManager.Instance;
-        bool pacedWhileLoading = false, pacedAfterPanel = false;
+        bool pacedWhileLoading = false, pacedAfterPanel = false, collectedUnderStillFog = false;
         int frames = 0, afterPanel = 0;
+        var pacing = CollectorPacing.Of(game.World);
+        int collectionsBefore = pacing.Collections;
         while (sm.GetLevel_2_State() != (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME)
         {
             Assert.True(frames++ < 30_000, "the town load did not end");
+            int collections = pacing.Collections;
+            bool fogStill = FieldLoadManager.Instance is { } fogged && fogged.IsLoadFxEnd && fogged.gLoadingGObj && fogged.gLoadingGObj!.ActiveSelf;
             game.Host.Step();
+            if (pacing.Collections != collections && fogStill) collectedUnderStillFog = true;
             foreach (var www in net.WaitingRequests)
                 if (!posted.Contains(www)) posted.Add(www);
             // Up to the final set-up the loading panel covers the town.
@@ -51,7 +58,7 @@ public class TownLoadPacingTests
         await game.RunUntil(() => posted.All(w => w.IsDone), "the load's replies");
         var modes = posted.Select(w => ReplyMap.TryDecode(w.Bytes, out _)?.Mode ?? "(no reply)").ToArray();
         Assert.Empty(game.World.Errors);
-        return new LoadRun(modes, frames, pacedWhileLoading, afterPanel, pacedAfterPanel, game.World.Time.Unpaced);
+        return new LoadRun(modes, frames, pacedWhileLoading, afterPanel, pacedAfterPanel, game.World.Time.Unpaced, pacing.Collections - collectionsBefore, collectedUnderStillFog);
     }
 
     [Fact]
@@ -72,6 +79,9 @@ public class TownLoadPacingTests
             Assert.False(unpaced.PacedFrameWhileLoading);
             Assert.InRange(unpaced.FramesAfterPanel, 1, 2);
             Assert.False(unpaced.PacedFrameAfterPanel);
+            // The sample town is built without holding the collector; it collects once, while the fog stands still.
+            Assert.Equal(1, unpaced.Collections);
+            Assert.True(unpaced.CollectedUnderStillFog);
             Assert.False(unpaced.UnpacedAfterLoad);
         }
         finally

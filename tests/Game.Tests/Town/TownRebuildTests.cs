@@ -401,7 +401,10 @@ public class TownRebuildTests
         Assert.Equal(inOneCall, RebuildResult());
     }
 
-    /// <summary>The collector is held to short pauses from the set-up's frame to the last row, and let go when the load abandons the rebuild.</summary>
+    /// <summary>
+    /// The collector is held to short pauses from the set-up's frame to the last row, and let go when the load
+    /// abandons the rebuild; a town of fewer rows than the pacing asks for never holds it.
+    /// </summary>
     [Fact]
     public void The_rebuild_over_frames_holds_the_collector_to_short_pauses_until_its_last_row_or_its_abandon()
     {
@@ -410,14 +413,19 @@ public class TownRebuildTests
         var units = Units;
         var pacing = CollectorPacing.Of(host.World);
         units._fieldUnit_NetList.AddRange(town);
-        Assert.False(units.InstanceUnitObjectsOverFrames(0));
+        Assert.False(units.InstanceUnitObjectsOverFrames(0, pacedFromRows: town.Length));
         Assert.True(pacing.IsHeld);
-        while (!units.InstanceUnitObjectsOverFrames(0)) Assert.True(pacing.IsHeld);
+        while (!units.InstanceUnitObjectsOverFrames(0, pacedFromRows: town.Length)) Assert.True(pacing.IsHeld);
         Assert.False(pacing.IsHeld);
 
-        Assert.False(units.InstanceUnitObjectsOverFrames(0));
-        Assert.False(units.InstanceUnitObjectsOverFrames(0));
+        Assert.False(units.InstanceUnitObjectsOverFrames(0, pacedFromRows: town.Length));
+        Assert.False(units.InstanceUnitObjectsOverFrames(0, pacedFromRows: town.Length));
         units.AbandonRebuildOverFrames();
         Assert.False(pacing.IsHeld);
+
+        int collections = pacing.Collections;
+        Assert.True(town.Length < FieldUnitManager.CollectorPacingRows);
+        while (!units.InstanceUnitObjectsOverFrames(0)) Assert.False(pacing.IsHeld);
+        Assert.Equal(collections, pacing.Collections);
     }
 }

@@ -22,6 +22,12 @@ public sealed partial class FieldUnitManager
     /// <summary>Milliseconds of one frame the town load's unit stage spends on building units before it waits for the next frame.</summary>
     public const double RebuildFrameBudgetMs = 5;
 
+    /// <summary>
+    /// The fewest rows of a rebuild spread over frames that hold the collector to short pauses (<see cref="CollectorPacing"/>):
+    /// a smaller town is built in a frame or two and allocates too little to meet a collection meanwhile.
+    /// </summary>
+    public const int CollectorPacingRows = 200;
+
     /// <summary>The unit stage of the town load: resets the HUD notices and the board numbers, finds the scene parents and rebuilds the town.</summary>
     public void InstanceUnitObjects()
     {
@@ -54,9 +60,10 @@ public sealed partial class FieldUnitManager
     /// in the same order: the first call prepares the stage and the rebuild, each later call builds rows until
     /// <paramref name="budgetMs"/> milliseconds of the engine's clock have passed in it (at least one row a call).
     /// Call it again each frame while it answers false; the call that builds the last row finishes the rebuild
-    /// (<see cref="create_Unit_OK"/> set) and answers true.
+    /// (<see cref="create_Unit_OK"/> set) and answers true. A list of <paramref name="pacedFromRows"/> rows or more
+    /// holds the collector to short pauses meanwhile.
     /// </summary>
-    public bool InstanceUnitObjectsOverFrames(double budgetMs)
+    public bool InstanceUnitObjectsOverFrames(double budgetMs, int pacedFromRows = CollectorPacingRows)
     {
         if (!IsRebuildingOverFrames)
         {
@@ -69,10 +76,11 @@ public sealed partial class FieldUnitManager
             BeginFieldUnitRebuild();
             _rebuildNextRow = 0;
             // The set-up (it may read the unit UI table) has the first frame to itself; the rows follow. Nearly
-            // all they allocate stays, so the collector is kept to short pauses until the last row.
+            // all they allocate stays, so in a town of many rows the collector is kept to short pauses until the
+            // last row.
             if (_fieldUnit_NetList.Count > 0)
             {
-                CollectorPacing.Of(World).Begin();
+                if (_fieldUnit_NetList.Count >= pacedFromRows) CollectorPacing.Of(World).Begin();
                 return false;
             }
         }
