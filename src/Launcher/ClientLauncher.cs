@@ -144,8 +144,8 @@ public static class ClientLauncher
             var server = await Task.Run(() => LocalServerHost.StartAsync(options));
             mark("local server listening");
             // The client's first request comes after its window opened and its logo showed: meanwhile the
-            // server's request path is made ready.
-            _ = server.WarmUpAsync();
+            // server's request path is made ready and a client's start rehearsed on a throwaway store.
+            _ = server.WarmUpAsync().ContinueWith(_ => mark("local server warmed"), TaskScheduler.Default);
             log.WriteLine($"local server at {server.BaseUri}");
             return server;
         }

@@ -62,8 +62,9 @@ public sealed class LocalServer : IAsyncDisposable
     /// <summary>
     /// Asks itself once, over its own socket, for the asset list's headers (HEAD, which changes nothing and logs
     /// nothing) and for the server time ("svrinfo", which reads and changes nothing stored and logs its request
-    /// line), so the web host's and the game requests' paths are ready before the first client asks. The
-    /// launcher does it while the client opens its window; a server whose faults are set should not (it would
+    /// line), so the web host's and the game requests' paths are ready before the first client asks; then
+    /// rehearses a client's start on a throwaway store (<see cref="RehearseStartAsync"/>). The launcher does it
+    /// while the client opens its window; a server whose faults are set should not (the server-time request would
     /// take one). Ends with false when a request failed; it never throws.
     /// </summary>
     public async Task<bool> WarmUpAsync()
@@ -76,26 +77,28 @@ public sealed class LocalServer : IAsyncDisposable
             using var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, list), _stopping.Token);
             string q = new RequestCipher(Options.CipherPassword).Encrypt($$"""{"mode":"{{MainRoadModes.ServerInfo}}","ping":0,"data":[]}""");
             using var time = await http.PostAsync(GameApiBase, new FormUrlEncodedContent([new("q", q)]), _stopping.Token);
-            return head.IsSuccessStatusCode && time.IsSuccessStatusCode && RetCodeOf(await time.Content.ReadAsByteArrayAsync(_stopping.Token)) == ReturnCodes.Ok;
+            bool answered = head.IsSuccessStatusCode && time.IsSuccessStatusCode
+                && StartRehearsal.RetCodeOf(await time.Content.ReadAsByteArrayAsync(_stopping.Token)) == ReturnCodes.Ok;
+            var rehearsed = await RehearseStartAsync();
+            return answered && rehearsed.Count > 0 && rehearsed.All(r => r.RetCode == ReturnCodes.Ok);
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException or MessagePack.MessagePackSerializationException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or ObjectDisposedException)
         {
             return false;
         }
     }
 
-    /// <summary>The return code of a reply envelope (its "retcd").</summary>
-    private static int? RetCodeOf(byte[] reply)
-    {
-        var reader = new MessagePack.MessagePackReader(reply);
-        int fields = reader.ReadMapHeader();
-        for (int i = 0; i < fields; i++)
-        {
-            if (reader.ReadString() == "retcd") return reader.ReadInt32();
-            reader.Skip();
-        }
-        return null;
-    }
+    /// <summary>
+    /// Plays a client's sign-in and town load once against a store of its own, in this process (see
+    /// <see cref="StartRehearsal"/>): the first answer of each of those modes is then quick. The server's store, log
+    /// and faults are left as they were. The return codes of the rehearsal's requests, in their order.
+    /// </summary>
+    public Task<IReadOnlyList<(string Mode, int RetCode)>> RehearseStartAsync()
+        => Task.Run(() => StartRehearsal.RunAsync(Options, Modes, Clock, _stopping.Token));
+
+    /// <summary>The modes <see cref="RehearseStartAsync"/> asks for: those of a returning client's sign-in and town load.</summary>
+    public static IReadOnlyList<string> RehearsedModes => StartRehearsal.Modes;
+
 
     public ModeRegistry Modes { get; }
     /// <summary>The market street's design values, for the store's own market calls (<see cref="MarketModes.FriendBuysAll"/>).</summary>

@@ -38,9 +38,13 @@ public class RequestOrderTests
             using (var first = new BootedGame(server, device))
                 Assert.True(await first.PlayToTown());
             using var second = new BootedGame(server, device);
+            int before = second.ServedModes().Length;
             Assert.False(await second.PlayToTown());
             Assert.Equal(1, second.World.Prefs().GetInt(UserDataManager.TermsAgreePrefKey, 0));
             Assert.Empty(second.World.Errors);
+            // The local server rehearses a returning client's start before its first request: a mode the start
+            // asks for that the rehearsal leaves out pays for its cold first answer again.
+            Assert.Empty(second.ServedModesSince(before).Except(Hollowmere.LocalServer.LocalServer.RehearsedModes));
         }
         finally
         {

@@ -1,0 +1,130 @@
+using System.Text;
+using Hollowmere.LocalServer.Faults;
+using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Protocol;
+using Hollowmere.LocalServer.Store;
+using Microsoft.AspNetCore.Http;
+
+namespace Hollowmere.LocalServer;
+
+/// <summary>
+/// Plays the requests of a client's start once against a throwaway store: a new account of the server's sample
+/// player signs in and loads its town, through the same request path as a client's requests (decryption, the
+/// mode's handler in its transaction, the reply's writing), but in this process and without a socket. The first
+/// answer of each mode then no longer pays for compiling its handler and reading its tables, and the client's
+/// start waits less for each. The server's own store, log and access are never touched: the rehearsal has a store
+/// in a folder of its own (removed afterwards), a log of its own and an open access of its own.
+/// </summary>
+internal static class StartRehearsal
+{
+    /// <summary>The social id the rehearsal's account is made with.</summary>
+    private const string SocialId = "sid-rehearsal";
+
+    /// <summary>The install id the rehearsal's device signs in with.</summary>
+    private const string InstallId = "rehearsal-install";
+
+    /// <summary>
+    /// The requests a client's start makes after its sign-in, in its order, with the data it sends; "{user}" stands
+    /// for the account's user id. The client's request ids and its device's values do not change the handlers' paths.
+    /// </summary>
+    internal static readonly IReadOnlyList<(string Mode, string Data)> TownLoad =
+    [
+        ("mpackinfo", """["{user}"]"""), ("ingamenotice", """["{user}","JA"]"""), ("farea", """["{user}","1"]"""),
+        ("mygoodscnt", """["{user}"]"""), ("charlist", """["{user}","0"]"""), ("myhero", """["{user}"]"""),
+        ("dungeontimeinfo", """["{user}"]"""), ("socmyshop", """["{user}"]"""), ("mytownskin", """["{user}"]"""),
+        ("eventmap", """["{user}","1"]"""), ("map", """["{user}","1"]"""), ("inven", """["{user}","1"]"""),
+        ("mypeople", """["{user}"]"""), ("mtrl", """["{user}"]"""), ("instantitem", """["{user}"]"""),
+        ("checkstatus", """["{user}","0",""]"""), ("socscinfo", """["{user}","1"]"""), ("gettutorial", """["{user}"]"""),
+        ("myquest", """["{user}"]"""), ("fbinter", """["{user}","0",""]"""), ("inninfo", """["{user}",["0","0","0"]]"""),
+        ("myachv", """["{user}"]"""), ("herocollection", """["{user}"]"""), ("npcorders", """["{user}"]"""),
+        ("userloginhistory", """["{user}","1"]"""), ("settutorial", """["{user}",[["0","1"],["1","100"],["2","1"],["3","0"]]]"""),
+        ("surveyinfo", """["{user}","1"]"""), ("rouletteinfo", """["{user}","1"]"""), ("dailyadinfo", """["{user}","0"]"""),
+    ];
+
+    /// <summary>Every mode the rehearsal asks for.</summary>
+    internal static IReadOnlyList<string> Modes => [MainRoadModes.ServerInfo, "social", "addaccount1", "uinfo", .. TownLoad.Select(r => r.Mode)];
+
+    /// <summary>
+    /// Runs the rehearsal; the return codes of its requests by mode, in their order. Never throws for a request that
+    /// fails (its code says so); a store that cannot be made ends it early with what was answered so far.
+    /// </summary>
+    public static async Task<IReadOnlyList<(string Mode, int RetCode)>> RunAsync(LocalServerOptions options, ModeRegistry modes, ServerClock clock,
+        CancellationToken stop)
+    {
+        var codes = new List<(string, int)>();
+        DirectoryInfo folder = Directory.CreateTempSubdirectory("hollowmere-rehearsal-");
+        try
+        {
+            using var store = PlayerStore.Open(Path.Combine(folder.FullName, PlayerStore.FileName), () => clock.UtcNow);
+            var cipher = new RequestCipher(options.CipherPassword);
+            var api = new GameApi(cipher, options.CipherPassword, modes, new FaultInjector(), store, clock, new ServerLog(64),
+                new AccessControl(ServerAccess.Open, []), options.MaxRequestBytes, developerModes: false, stop);
+
+            async Task<int> Ask(string mode, string data, string? skey = null)
+            {
+                string json = $$"""{"mode":"{{mode}}","ping":[0,0],"data":{{data}}{{(skey == null ? "" : $",\"skey\":\"{skey}\"")}},"os":"rehearsal","os_ver":"0","ver":"0"}""";
+                var http = new DefaultHttpContext();
+                http.Request.Method = HttpMethods.Post;
+                http.Request.ContentType = "application/x-www-form-urlencoded";
+                http.Request.Body = new MemoryStream(Encoding.ASCII.GetBytes("q=" + Uri.EscapeDataString(cipher.Encrypt(json))));
+                var reply = new MemoryStream();
+                http.Response.Body = reply;
+                await api.HandleAsync(http, "");
+                int code = RetCodeOf(reply.ToArray()) ?? ReturnCodes.HandlerFailed;
+                codes.Add((mode, code));
+                return code;
+            }
+
+            await Ask(MainRoadModes.ServerInfo, "[]");
+            await Ask("social", $$"""["","3","{{InstallId}}","0"]""");
+            await Ask("addaccount1", $$"""["{{SocialId}}","KR","2","0",["1","1","1","0"],"{{InstallId}}"]""");
+            await Ask("uinfo", $$"""["{{SocialId}}","1","",""]""");
+            var account = store.FindBySocialId(SocialId);
+            if (account == null) return codes;
+            string user = account.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var (mode, data) in TownLoad)
+            {
+                if (stop.IsCancellationRequested) break;
+                await Ask(mode, data.Replace("{user}", user, StringComparison.Ordinal), account.SessionKey);
+            }
+            return codes;
+        }
+        catch (Exception e) when (e is PlayerStoreException or IOException or UnauthorizedAccessException or OperationCanceledException)
+        {
+            return codes;
+        }
+        finally
+        {
+            try
+            {
+                folder.Delete(recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder in the temporary folder that could not be removed now is left to the system.
+            }
+        }
+    }
+
+    /// <summary>The return code of a reply envelope (its "retcd").</summary>
+    internal static int? RetCodeOf(byte[] reply)
+    {
+        try
+        {
+            var reader = new MessagePack.MessagePackReader(reply);
+            int fields = reader.ReadMapHeader();
+            for (int i = 0; i < fields; i++)
+            {
+                if (reader.ReadString() == "retcd") return reader.ReadInt32();
+                reader.Skip();
+            }
+        }
+        catch (MessagePack.MessagePackSerializationException)
+        {
+        }
+        catch (EndOfStreamException)
+        {
+        }
+        return null;
+    }
+}
