@@ -161,44 +161,94 @@ public static class GameApp
         });
         // So are the HTTP client, the culture data, the cipher and the reply decoding given their first call.
         _ = StartupWarmUp.Start();
+        // The game is booted on a worker while the window opens: the boot draws nothing and plays nothing, so it
+        // needs the window only for what it draws on (the window's size stands in until the window is open).
+        var screen = new PresentedByHost(options.Width, options.Height);
+        var audio = new RaylibAudioBackend(useDevice: true, log);
+        var booting = Task.Run(() => Boot(options, settingsRead, fonts, screen, audio, log, timeline));
         timeline?.Mark("window opens");
-        using var desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps }, () => fonts.GetAwaiter().GetResult(), log);
-        timeline?.Mark("window open");
+        DesktopHost desktop;
+        try
+        {
+            desktop = DesktopHost.Open(new DesktopOptions { Width = options.Width, Height = options.Height, TargetFps = options.TargetFps },
+                () => fonts.GetAwaiter().GetResult(), log, audio);
+        }
+        catch
+        {
+            // The game booted for a window that did not open is ended with it.
+            try
+            {
+                booting.GetAwaiter().GetResult().World.Dispose();
+            }
+            catch (Exception)
+            {
+                // The window's own error is the one told.
+            }
+            throw;
+        }
+        using (desktop)
+            RunGame(options, desktop, screen, booting, log, everyFrame, timeline);
+    }
+
+    /// <summary>
+    /// Makes the world and boots the game in it: the settings and the font files are awaited here, and every
+    /// object the boot makes is made on this one thread. A settings error ends the boot with its message.
+    /// </summary>
+    private static (World World, RelayedInput Input) Boot(AppOptions options, Task<Settings> settingsRead, Task<IFontMetrics> fonts, PresentedByHost screen,
+        RaylibAudioBackend audio, TextWriter log, StartupTimeline? timeline)
+    {
         var settings = settingsRead.GetAwaiter().GetResult();
         var servers = ServerAddresses.ForLocalServer(options.Server ?? LocalServerAddress(settings));
         // The components' field copies are compiled while the logo shows, before the scenes are copied.
         _ = StartupWarmUp.PrepareCopies();
-        var metrics = desktop.Metrics;
         var input = new RelayedInput();
-        using var world = new World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             Input = input,
-            Renderer = new PresentedByHost(desktop.Renderer),
+            Renderer = screen,
             StrictBindings = false,
         });
-        world.SetService<IFontMetrics>(metrics);
-        world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
-        world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
-        EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = desktop.Audio });
-        if (FindContentFolder(settings) is { } content)
+        try
         {
-            world.SetService(new ContentFolder(content));
-            // The town's models are read while the logo shows, not while the town is built.
-            _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
-            // So are the screens' atlases, which the start scene and the town draw from.
-            _ = PictureCatalog.ReadAhead(world.Service<ContentFolder>().Sub(GamePictures.FolderName));
+            world.SetService<IFontMetrics>(fonts.GetAwaiter().GetResult());
+            world.ErrorReported += e => log.WriteLine("error: " + e.Describe());
+            EngineServices.Install(world, new EngineServiceOptions { Settings = settings, DataFolder = options.DataFolder, Audio = audio });
+            if (FindContentFolder(settings) is { } content)
+            {
+                world.SetService(new ContentFolder(content));
+                // The town's models are read while the logo shows, not while the town is built.
+                _ = ModelCatalog.ReadAhead(world.Service<ContentFolder>().Sub(ModelCatalog.FolderName));
+                // So are the screens' atlases, which the start scene and the town draw from.
+                _ = PictureCatalog.ReadAhead(world.Service<ContentFolder>().Sub(GamePictures.FolderName));
+            }
+            GameBoot.Install(world, servers);
+            WebLinks.SetOpener(world, OpenInBrowser);
+            DevicePlugins.SetClipboardReader(world, static () => Raylib_cs.Raylib.GetClipboardText_());
+            if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
+            else GameBoot.Start(world);
+            if (options.ShowSprites) SpriteGallery.Open(world);
+            if (options.ShowPopups) PopupShowcase.Start(world);
+            if (options.ShowRewards) RewardPopupPreview.Open(world);
+            if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
+            if (options.ShowFlights) FlightPreview.Open(world);
+            if (options.ShowHud) HudPreview.Open(world);
+            return (world, input);
         }
-        GameBoot.Install(world, servers);
-        WebLinks.SetOpener(world, OpenInBrowser);
-        DevicePlugins.SetClipboardReader(world, static () => Raylib_cs.Raylib.GetClipboardText_());
-        if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
-        else GameBoot.Start(world);
-        if (options.ShowSprites) SpriteGallery.Open(world);
-        if (options.ShowPopups) PopupShowcase.Start(world);
-        if (options.ShowRewards) RewardPopupPreview.Open(world);
-        if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
-        if (options.ShowFlights) FlightPreview.Open(world);
-        if (options.ShowHud) HudPreview.Open(world);
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
+    private static void RunGame(AppOptions options, DesktopHost desktop, PresentedByHost screen, Task<(World World, RelayedInput Input)> booting,
+        TextWriter log, Action<World>? everyFrame, StartupTimeline? timeline)
+    {
+        timeline?.Mark("window open");
+        screen.Backend = desktop.Renderer;
+        var (world, input) = booting.GetAwaiter().GetResult();
+        using var owned = world;
+        world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
         timeline?.Mark("game booted");
 
         bool minimised = false;
@@ -257,13 +307,21 @@ public static class GameApp
         }
     }
 
-    /// <summary>Gives the world the window's size and its pictures drawn off the screen; the window host presents the frame itself.</summary>
-    private sealed class PresentedByHost(RaylibRenderBackend backend) : IRenderBackend, IOffscreenRenderBackend
+    /// <summary>
+    /// Gives the world the window's size and its pictures drawn off the screen; the window host presents the frame
+    /// itself. Until the window is open (while the game boots) the size asked for stands in, and nothing is drawn.
+    /// </summary>
+    private sealed class PresentedByHost(int width, int height) : IRenderBackend, IOffscreenRenderBackend
     {
-        public int ScreenWidth => backend.ScreenWidth;
-        public int ScreenHeight => backend.ScreenHeight;
+        public RaylibRenderBackend? Backend { get; set; }
+        public int ScreenWidth => Backend?.ScreenWidth ?? width;
+        public int ScreenHeight => Backend?.ScreenHeight ?? height;
         public void Present(DrawList frame) { }
-        public bool CaptureScreen(string pngPath) => backend.CaptureScreen(pngPath);
-        public void RenderToTexture(DrawList frame, TextureData target) => backend.RenderToTexture(frame, target);
+        public bool CaptureScreen(string pngPath) => Backend?.CaptureScreen(pngPath) ?? false;
+
+        public void RenderToTexture(DrawList frame, TextureData target)
+        {
+            if (Backend != null) Backend.RenderToTexture(frame, target);
+        }
     }
 }

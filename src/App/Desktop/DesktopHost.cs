@@ -36,10 +36,12 @@ public sealed class DesktopHost : IDisposable
     /// Opens the window as the constructor does, with the metrics asked for once the window is open: a caller
     /// that reads the font files on another thread meanwhile has them ready by then.
     /// </summary>
-    public static DesktopHost Open(DesktopOptions? options, Func<IFontMetrics> metrics, TextWriter? log = null)
-        => new(metrics ?? throw new ArgumentNullException(nameof(metrics)), options, log);
+    /// <param name="audio">The audio back end the host plays through and releases: one the caller made ahead (making one opens
+    /// no device) and handed to a game booted meanwhile; a new one when null.</param>
+    public static DesktopHost Open(DesktopOptions? options, Func<IFontMetrics> metrics, TextWriter? log = null, RaylibAudioBackend? audio = null)
+        => new(metrics ?? throw new ArgumentNullException(nameof(metrics)), options, log, audio);
 
-    private DesktopHost(Func<IFontMetrics>? metrics, DesktopOptions? options, TextWriter? log)
+    private DesktopHost(Func<IFontMetrics>? metrics, DesktopOptions? options, TextWriter? log, RaylibAudioBackend? audio = null)
     {
         Options = options ?? new DesktopOptions();
         log ??= Console.Error;
@@ -70,7 +72,7 @@ public sealed class DesktopHost : IDisposable
             glyphs = null;
             Renderer = new RaylibRenderBackend(Font, Metrics);
             Input = new RaylibInputSource();
-            Audio = new RaylibAudioBackend(useDevice: true, log);
+            Audio = audio ?? new RaylibAudioBackend(useDevice: true, log);
         }
         catch
         {
