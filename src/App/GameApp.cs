@@ -245,6 +245,8 @@ public static class GameApp
         TextWriter log, Action<World>? everyFrame, StartupTimeline? timeline)
     {
         timeline?.Mark("window open");
+        // The first sound comes after the logo: the device opens meanwhile.
+        desktop.Audio.OpenDeviceAhead();
         screen.Backend = desktop.Renderer;
         var (world, input) = booting.GetAwaiter().GetResult();
         using var owned = world;

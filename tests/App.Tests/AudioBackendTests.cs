@@ -47,11 +47,15 @@ public sealed class AudioBackendTests
 [Collection("Window")]
 public sealed class AudioDeviceTests
 {
-    [Fact]
-    public void With_or_without_a_sound_device_voices_follow_the_clip_length()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_or_without_a_sound_device_voices_follow_the_clip_length(bool openedAhead)
     {
         var log = new StringWriter();
         using var audio = new RaylibAudioBackend(useDevice: true, log);
+        // Opened ahead on a worker, the device is waited for by the first sound.
+        if (openedAhead) audio.OpenDeviceAhead();
         var clip = new AudioClipData("quiet", 8000, new short[4000]);
         audio.Play(0, clip, false, 0.5f, 1f);
         audio.Play(1, clip, true, 0.5f, 1f);
@@ -64,5 +68,6 @@ public sealed class AudioDeviceTests
         Assert.True(audio.IsPlaying(1));
         Assert.False(audio.IsPlaying(2));
         Assert.True(audio.HasDevice || log.ToString().Contains("no audio device"), "silent without a warning");
+        Assert.True(log.ToString().Split("no audio device").Length <= 2, "the device was tried more than once");
     }
 }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Hollowmere.App.Desktop;
 
 /// <summary>
-/// Plays clips through Raylib's audio device. The device is opened on the first <see cref="Play"/>;
-/// when it cannot be opened (no sound card, as under Xvfb) the backend goes on silently.
+/// Plays clips through Raylib's audio device. The device is opened on the first <see cref="Play"/>, or ahead
+/// on a worker (<see cref="OpenDeviceAhead"/>); when it cannot be opened (no sound card, as under Xvfb) the
+/// backend goes on silently.
 /// <para>
 /// Either way a voice's play state follows the clip's length: each voice keeps its own play position,
 /// advanced in <see cref="Update"/> by the frame time times the pitch, and a voice that is not looping
@@ -37,6 +38,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClipData, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private DeviceState _device;
+    private Task? _opening;
     private bool _disposed;
 
     /// <param name="useDevice">False keeps the backend silent without touching the audio device.</param>
@@ -47,7 +49,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>True once the audio device is open and sounds are heard.</summary>
-    public bool HasDevice => _device == DeviceState.Ready;
+    public bool HasDevice => _opening is not { IsCompleted: false } && _device == DeviceState.Ready;
+
+    /// <summary>
+    /// Opens the audio device on a worker now (opening it takes a while on some systems), so the first sound
+    /// does not wait for it: the first <see cref="Play"/> waits only for what is left of the opening. Does nothing
+    /// for a back end kept silent, or once the device was tried.
+    /// </summary>
+    public void OpenDeviceAhead()
+    {
+        if (_disposed || !_useDevice || _device != DeviceState.NotTried || _opening != null) return;
+        _opening = Task.Run(OpenDevice);
+    }
 
     public void Play(int voice, AudioClipData clip, bool loop, float volume, float pitch)
     {
@@ -119,23 +132,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private bool EnsureDevice()
     {
-        if (_device == DeviceState.NotTried)
-        {
-            _device = DeviceState.Silent;
-            if (_useDevice)
-            {
-                try
-                {
-                    Raylib.InitAudioDevice();
-                    if (Raylib.IsAudioDeviceReady()) _device = DeviceState.Ready;
-                }
-                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-                {
-                }
-                if (_device != DeviceState.Ready) _log.WriteLine("warning: no audio device could be opened; sound is off");
-            }
-        }
+        WaitForOpening();
+        if (_device == DeviceState.NotTried) OpenDevice();
         return _device == DeviceState.Ready;
+    }
+
+    /// <summary>Waits for the opening started ahead, if any (it never throws: a device that did not open is a silent one).</summary>
+    private void WaitForOpening()
+    {
+        if (_opening == null) return;
+        _opening.GetAwaiter().GetResult();
+        _opening = null;
+    }
+
+    private void OpenDevice()
+    {
+        _device = DeviceState.Silent;
+        if (!_useDevice) return;
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) _device = DeviceState.Ready;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        if (_device != DeviceState.Ready) _log.WriteLine("warning: no audio device could be opened; sound is off");
     }
 
     private Sound SoundFor(AudioClipData clip)
@@ -172,6 +194,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        WaitForOpening();
         foreach (var v in _voices.Values) ReleaseSound(v);
         _voices.Clear();
         foreach (var sound in _sounds.Values)
