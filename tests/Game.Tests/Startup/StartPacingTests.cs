@@ -49,4 +49,37 @@ public class StartPacingTests
         Assert.False(game.World.Time.Unpaced && game.World.Scenes.ActiveIndex == SceneNumbers.Start);
         Assert.Empty(game.World.Errors);
     }
+
+    [Fact]
+    public async Task A_second_start_reads_its_table_bundle_from_the_cache_without_waiting_for_the_display()
+    {
+        await using var server = await GameTestServer.StartAsync();
+        string device = Path.Combine(Path.GetTempPath(), "hm-pacing-device-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new BootedGame(server, device))
+                await first.PlayToTown();
+            using var second = new BootedGame(server, device);
+            second.Boot();
+            await second.RunUntil(() => second.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
+            int download = StartSceneController.Steps.ToList().IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_DOWN_INFO);
+            int downloadFrames = 0, pacedFrames = 0;
+            for (int frame = 0; frame < 20_000 && second.Start is { } start && start.stateStep <= download; frame++)
+            {
+                second.Host.Step();
+                if (second.Start is not { } now || now.stateStep != download) continue;
+                downloadFrames++;
+                // The frame the step moved on in counts as its last one.
+                if (!second.World.Time.Unpaced) pacedFrames++;
+                if (frame % 4 == 0) await Task.Delay(1);
+            }
+            Assert.True(downloadFrames >= 2, $"the download step took {downloadFrames} frames");
+            Assert.Equal(0, pacedFrames);
+            Assert.Empty(second.World.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(device)) Directory.Delete(device, true);
+        }
+    }
 }
