@@ -148,10 +148,10 @@ public sealed partial class StartSceneController : Component
     protected override void OnDisabled() => SetUnpaced(false);
 
     /// <summary>
-    /// Before the title, while the server's answer is awaited, while the download step runs (it waits only for
-    /// the asset list and the table bundle, read from the cache on a later start) and in the frame after a step or
-    /// the account's state moved on, frames do not wait for the display: a reply is looked for, and the next step
-    /// runs, as soon as the work allows. The screen is still refreshed at the display's pace. A popup that waits for the
+    /// Before the title, while the server's answer is awaited, while the server check or the download runs (they
+    /// wait only for the game-info file, the asset list and the table bundle, read from the cache on a later start)
+    /// and in the frame after a step or the account's state moved on, frames do not wait for the display: a reply
+    /// is looked for, and the next step runs, as soon as the work allows. The screen is still refreshed at the display's pace. A popup that waits for the
     /// player, a retry's delay and the title's own time run paced.
     /// </summary>
     private void PaceSteps()
@@ -162,9 +162,11 @@ public sealed partial class StartSceneController : Component
         _pacedStep = stateStep;
         _pacedLogin = login;
         bool beforeTitle = workState.Count > 0 && stateStep < workState.Count - 1;
-        bool downloading = _downloadRoutine != null && !_downloadRoutine.IsFinished;
-        SetUnpaced(beforeTitle && (moved || downloading || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0));
+        bool working = Runs(m_ServerCheckCo) || Runs(_downloadRoutine);
+        SetUnpaced(beforeTitle && (moved || working || World.Web().PendingCount > 0 || DBSendManager.Instance.WaitingRequests.Count > 0));
     }
+
+    private static bool Runs(Routine? routine) => routine != null && !routine.IsFinished;
 
     private void SetUnpaced(bool unpaced)
     {

@@ -51,7 +51,7 @@ public class StartPacingTests
     }
 
     [Fact]
-    public async Task A_second_start_reads_its_table_bundle_from_the_cache_without_waiting_for_the_display()
+    public async Task A_second_start_checks_the_server_and_reads_its_table_bundle_without_waiting_for_the_display()
     {
         await using var server = await GameTestServer.StartAsync();
         string device = Path.Combine(Path.GetTempPath(), "hm-pacing-device-" + Guid.NewGuid().ToString("N"));
@@ -61,19 +61,22 @@ public class StartPacingTests
                 await first.PlayToTown();
             using var second = new BootedGame(server, device);
             second.Boot();
-            await second.RunUntil(() => second.World.Scenes.ActiveIndex == SceneNumbers.Start, "start scene");
-            int download = StartSceneController.Steps.ToList().IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_DOWN_INFO);
-            int downloadFrames = 0, pacedFrames = 0;
-            for (int frame = 0; frame < 20_000 && second.Start is { } start && start.stateStep <= download; frame++)
+            // The game-info file and the asset list come from the content server, the bundle from the cache.
+            var steps = StartSceneController.Steps.ToList();
+            int check = steps.IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_SERVER_CHECK), download = steps.IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_DOWN_INFO);
+            int checkFrames = 0, downloadFrames = 0, pacedFrames = 0;
+            for (int frame = 0; frame < 20_000 && (second.Start is not { } start || start.stateStep <= download); frame++)
             {
+                // A frame that began in one of the two steps, the one that moved on from it included.
+                int began = second.Start is { } at ? at.stateStep : -1;
                 second.Host.Step();
-                if (second.Start is not { } now || now.stateStep != download) continue;
-                downloadFrames++;
-                // The frame the step moved on in counts as its last one.
+                if (second.Start == null || (began != check && began != download)) continue;
+                if (began == check) checkFrames++;
+                else downloadFrames++;
                 if (!second.World.Time.Unpaced) pacedFrames++;
                 if (frame % 4 == 0) await Task.Delay(1);
             }
-            Assert.True(downloadFrames >= 2, $"the download step took {downloadFrames} frames");
+            Assert.True(checkFrames >= 2 && downloadFrames >= 2, $"the server check took {checkFrames} frames, the download {downloadFrames}");
             Assert.Equal(0, pacedFrames);
             Assert.Empty(second.World.Errors);
         }
