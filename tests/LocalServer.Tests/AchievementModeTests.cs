@@ -69,14 +69,7 @@ public sealed class AchievementModeTests
     public async Task The_veteran_has_the_first_gold_step_reached_and_unclaimed()
     {
         using var folder = new TempFolder();
-        await using var server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = folder.Sub("data"),
-            ContentFolder = TestServers.RepositoryContent,
-            CipherPassword = TestServers.Password,
-            Profile = "veteran",
-        });
+        await using var server = await TestServers.StartAsProfileAsync(folder.Sub("data"), "veteran");
         var (_, key) = await ProfileTests.SignUpAsync(server, "sid-veteran-achievements");
         using var client = TestServers.Client(server);
 

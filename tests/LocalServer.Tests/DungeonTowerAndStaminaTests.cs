@@ -32,14 +32,7 @@ public sealed class DungeonTowerAndStaminaTests
 
         private async Task SignInAsync()
         {
-            Server = await LocalServer.StartAsync(new LocalServerOptions
-            {
-                Port = 0,
-                DataFolder = _folder.Sub("data"),
-                ContentFolder = TestServers.RepositoryContent,
-                CipherPassword = TestServers.Password,
-                Profile = "veteran",
-            });
+            Server = await TestServers.StartAsProfileAsync(_folder.Sub("data"), "veteran");
             Server.Clock.Fix(_now);
             (Record, Key) = await ProfileTests.SignUpAsync(Server, "sid-tower");
             User = T((long)Record[0]!);

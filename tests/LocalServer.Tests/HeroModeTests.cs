@@ -8,14 +8,7 @@ namespace Hollowmere.LocalServer.Tests;
 public sealed class HeroModeTests
 {
     private static Task<LocalServer> StartAsync(string data)
-        => LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = data,
-            ContentFolder = TestServers.RepositoryContent,
-            CipherPassword = TestServers.Password,
-            Profile = "town5",
-        });
+        => TestServers.StartAsProfileAsync(data, "town5");
 
     private static string Id(long user) => user.ToString(CultureInfo.InvariantCulture);
 

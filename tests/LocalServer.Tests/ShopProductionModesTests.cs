@@ -28,14 +28,7 @@ public sealed class ShopProductionModesTests
     private static string Id(long user) => user.ToString(CultureInfo.InvariantCulture);
 
     private static Task<LocalServer> StartAsync(string data)
-        => LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = data,
-            ContentFolder = TestServers.RepositoryContent,
-            CipherPassword = TestServers.Password,
-            Profile = "town5",
-        });
+        => TestServers.StartAsProfileAsync(data, "town5");
 
     private static Task<List<object?>> Start(Town t, int slot, long code = 0)
         => ProfileTests.AskAsync(t.Server, "setprodtask", t.Key, new object[] { Id(t.User), t.ShopId, Id(Cake), Id(slot), "0", "0", "0", "0", "0", "0" }, code);

@@ -11,14 +11,7 @@ public sealed class StartRehearsalTests
     public async Task The_rehearsal_signs_in_and_loads_the_town_on_its_own_store_and_leaves_the_server_as_it_was(string profile)
     {
         using var folder = new TempFolder();
-        await using var server = await LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = folder.Sub("data"),
-            ContentFolder = TestServers.RepositoryContent,
-            CipherPassword = TestServers.Password,
-            Profile = profile,
-        });
+        await using var server = await TestServers.StartAsProfileAsync(folder.Sub("data"), profile);
         int lines = server.Log.Lines.Count;
 
         var codes = await server.RehearseStartAsync();

@@ -57,6 +57,17 @@ internal static class TestServers
             DeveloperModes = developerModes,
         });
 
+    /// <summary>A server on a free port whose new accounts start as the sample player <paramref name="profile"/> (development modes off).</summary>
+    public static Task<LocalServer> StartAsProfileAsync(string dataFolder, string profile)
+        => LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = dataFolder,
+            ContentFolder = RepositoryContent,
+            CipherPassword = Password,
+            Profile = profile,
+        });
+
     public static GameClient Client(LocalServer server) => new(server.GameApiBase, Password);
 }
 

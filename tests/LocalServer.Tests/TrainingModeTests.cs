@@ -35,14 +35,7 @@ public sealed class TrainingModeTests
         /// <summary>Starts the server on the kept data folder and signs the player in (up, the first time).</summary>
         public async Task SignInAsync()
         {
-            Server = await LocalServer.StartAsync(new LocalServerOptions
-            {
-                Port = 0,
-                DataFolder = _folder.Sub("data"),
-                ContentFolder = TestServers.RepositoryContent,
-                CipherPassword = TestServers.Password,
-                Profile = "veteran",
-            });
+            Server = await TestServers.StartAsProfileAsync(_folder.Sub("data"), "veteran");
             (Record, Key) = await ProfileTests.SignUpAsync(Server, "sid-trainer");
             User = (long)Record[0]!;
         }
