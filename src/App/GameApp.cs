@@ -165,7 +165,7 @@ public static class GameApp
         // needs the window only for what it draws on (the window's size stands in until the window is open).
         var screen = new PresentedByHost(options.Width, options.Height);
         var audio = new RaylibAudioBackend(useDevice: true, log);
-        var booting = Task.Run(() => Boot(options, settingsRead, fonts, screen, audio, log, timeline));
+        var booting = Task.Run(() => Boot(options, settingsRead, fonts, screen, audio, log));
         timeline?.Mark("window opens");
         DesktopHost desktop;
         try
@@ -195,7 +195,7 @@ public static class GameApp
     /// object the boot makes is made on this one thread. A settings error ends the boot with its message.
     /// </summary>
     private static (World World, RelayedInput Input) Boot(AppOptions options, Task<Settings> settingsRead, Task<IFontMetrics> fonts, PresentedByHost screen,
-        RaylibAudioBackend audio, TextWriter log, StartupTimeline? timeline)
+        RaylibAudioBackend audio, TextWriter log)
     {
         var settings = settingsRead.GetAwaiter().GetResult();
         var servers = ServerAddresses.ForLocalServer(options.Server ?? LocalServerAddress(settings));
@@ -247,9 +247,10 @@ public static class GameApp
         timeline?.Mark("window open");
         // The first sound comes after the logo: the device opens meanwhile.
         desktop.Audio.OpenDeviceAhead();
-        screen.Backend = desktop.Renderer;
         var (world, input) = booting.GetAwaiter().GetResult();
         using var owned = world;
+        // The window's own size from here on; the boot saw the size asked for throughout.
+        screen.Backend = desktop.Renderer;
         world.SetService(desktop.Renderer); // what the window drew, for tools that watch the frames
         timeline?.Mark("game booted");
 

@@ -61,28 +61,26 @@ public sealed class LocalServer : IAsyncDisposable
 
     /// <summary>
     /// Asks itself once, over its own socket, for the asset list's and a game-info file's headers (HEAD, which
-    /// changes nothing and logs nothing) and for the server time ("svrinfo", which reads and changes nothing stored and logs its request
-    /// line), so the web host's and the game requests' paths are ready before the first client asks; then
-    /// rehearses a client's start on a throwaway store (<see cref="RehearseStartAsync"/>). The launcher does it
-    /// while the client opens its window; a server whose faults are set should not (the server-time request would
-    /// take one). Ends with false when a request failed; it never throws.
+    /// changes nothing and logs nothing) and for the server time ("svrinfo", which reads and changes nothing
+    /// stored and logs its request line), so the web host's and the game requests' paths are ready before the
+    /// first client asks; then rehearses a client's start on a throwaway store (<see cref="RehearseStartAsync"/>).
+    /// The launcher does it while the client opens its window; a server whose faults are set should not (the
+    /// server-time request would take one). Ends with false when a request failed; it never throws.
     /// </summary>
     public async Task<bool> WarmUpAsync()
     {
         try
         {
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
-            var list = new Uri(ContentBase, LocalServerOptions.NormalizeFolder(Options.BuildFolder) + LocalServerOptions.NormalizeFolder(Options.PlatformFolder)
-                + "BundleList/AssetListData.json");
+            string files = LocalServerOptions.NormalizeFolder(Options.BuildFolder) + LocalServerOptions.NormalizeFolder(Options.PlatformFolder);
+            var list = new Uri(ContentBase, files + "BundleList/AssetListData.json");
             using var head = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, list), _stopping.Token);
             // The client's first request is for its game-info file: the path of one is made ready too.
-            string? gameInfo = Directory.Exists(Path.Combine(Content.ContentFolder, "gameinfo"))
-                ? Directory.EnumerateFiles(Path.Combine(Content.ContentFolder, "gameinfo"), "*.json").Order(StringComparer.Ordinal).FirstOrDefault()
-                : null;
+            string infoFolder = Path.Combine(Content.ContentFolder, "gameinfo");
+            string? gameInfo = Directory.Exists(infoFolder) ? Directory.EnumerateFiles(infoFolder, "*.json").Order(StringComparer.Ordinal).FirstOrDefault() : null;
             if (gameInfo != null)
             {
-                var info = new Uri(ContentBase, LocalServerOptions.NormalizeFolder(Options.BuildFolder) + LocalServerOptions.NormalizeFolder(Options.PlatformFolder)
-                    + "gameinfo/" + Uri.EscapeDataString(Path.GetFileName(gameInfo)));
+                var info = new Uri(ContentBase, files + "gameinfo/" + Uri.EscapeDataString(Path.GetFileName(gameInfo)));
                 using var infoHead = await http.SendAsync(new HttpRequestMessage(HttpMethod.Head, info), _stopping.Token);
             }
             string q = new RequestCipher(Options.CipherPassword).Encrypt($$"""{"mode":"{{MainRoadModes.ServerInfo}}","ping":0,"data":[]}""");

@@ -151,8 +151,8 @@ public sealed partial class StartSceneController : Component
     /// Before the title, while the server's answer is awaited, while the server check or the download runs (they
     /// wait only for the game-info file, the asset list and the table bundle, read from the cache on a later start)
     /// and in the frame after a step or the account's state moved on, frames do not wait for the display: a reply
-    /// is looked for, and the next step runs, as soon as the work allows. The screen is still refreshed at the display's pace. A popup that waits for the
-    /// player, a retry's delay and the title's own time run paced.
+    /// is looked for, and the next step runs, as soon as the work allows. The screen is still refreshed at the
+    /// display's pace. A popup that waits for the player, a retry's delay and the title's own time run paced.
     /// </summary>
     private void PaceSteps()
     {
