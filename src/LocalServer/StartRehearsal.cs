@@ -46,13 +46,22 @@ internal static class StartRehearsal
 
     /// <summary>
     /// Runs the rehearsal; the return codes of its requests by mode, in their order. Never throws for a request that
-    /// fails (its code says so); a store that cannot be made ends it early with what was answered so far.
+    /// fails (its code says so); a temporary folder or a store that cannot be made ends it early with what was
+    /// answered so far.
     /// </summary>
     public static async Task<IReadOnlyList<(string Mode, int RetCode)>> RunAsync(LocalServerOptions options, ModeRegistry modes, ServerClock clock,
         CancellationToken stop)
     {
         var codes = new List<(string, int)>();
-        DirectoryInfo folder = Directory.CreateTempSubdirectory("hollowmere-rehearsal-");
+        DirectoryInfo folder;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("hollowmere-rehearsal-");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return codes; // no temporary folder: nothing is rehearsed, and the first answers are as they were
+        }
         try
         {
             using var store = PlayerStore.Open(Path.Combine(folder.FullName, PlayerStore.FileName), () => clock.UtcNow);
