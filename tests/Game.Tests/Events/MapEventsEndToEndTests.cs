@@ -5,6 +5,7 @@ using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Fog;
+using Hollowmere.Game.Tests.Resources;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 
@@ -153,90 +154,83 @@ public class MapEventsEndToEndTests
     [Fact]
     public async Task The_meadow_opens_the_old_well_plays_both_steps_to_its_end_and_the_next_start_finds_the_same_records()
     {
-        string device = Path.Combine(Path.GetTempPath(), "hm-mapevents-device-" + Guid.NewGuid().ToString("N"));
-        try
+        using var device = new TempDir();
+        await using var server = await GameTestServer.StartAsync("town5");
+        List<(int, int, int, int, int, int, int, int, int, int, int)> left;
+        using (var game = new BootedGame(server, device.Path))
         {
-            await using var server = await GameTestServer.StartAsync("town5");
-            List<(int, int, int, int, int, int, int, int, int, int, int)> left;
-            using (var game = new BootedGame(server, device))
+            await ToTown(game);
+            var watch = new SceneObject(game.World, "RequestWatch").AddComponent<RequestWatch>();
+            await FogUnlockEndToEndTests.OpenWestMeadow(game, server, 4200, 3700, 0);
+
+            var data = GameDataManager.Instance;
+            var user = UserDataManager.Instance;
+            long userId = user.UserGuid;
+            var steps = Events.EventObjStepDataByEventIndex(301).eventObjStepDataSub!;
+            Assert.Equal([(Wheat, 2), (Flour, 1)], steps.Select(s => (s.material, s.materialvalue)));
+            var touchIcon = Placed(Well).GetComponent<QVEventObjectScript>()!.touchIcon;
+            Assert.True(touchIcon && touchIcon!.ActiveSelf, "the well shows no touch icon");
+            Assert.Equal("E_oldwell_001", Placed(Well).Name);
+            int served = game.ServedModes().Length;
+
+            for (int step = 1; step <= 2; step++)
             {
-                await ToTown(game);
-                var watch = new SceneObject(game.World, "RequestWatch").AddComponent<RequestWatch>();
-                await FogUnlockEndToEndTests.OpenWestMeadow(game, server, 4200, 3700, 0);
-
-                var data = GameDataManager.Instance;
-                var user = UserDataManager.Instance;
-                long userId = user.UserGuid;
-                var steps = Events.EventObjStepDataByEventIndex(301).eventObjStepDataSub!;
-                Assert.Equal([(Wheat, 2), (Flour, 1)], steps.Select(s => (s.material, s.materialvalue)));
-                var touchIcon = Placed(Well).GetComponent<QVEventObjectScript>()!.touchIcon;
-                Assert.True(touchIcon && touchIcon!.ActiveSelf, "the well shows no touch icon");
-                Assert.Equal("E_oldwell_001", Placed(Well).Name);
-                int served = game.ServedModes().Length;
-
-                for (int step = 1; step <= 2; step++)
-                {
-                    var entry = steps[step - 1];
-                    int owned = data.MaterialInvenCountByIndex(entry.material);
-                    long serverOwned = TownPlay.StoredMaterial(server, userId, entry.material);
-                    long gold = user.GetGold();
-                    await TapObject(game, Well);
-                    await game.RunUntil(() => Shown<EventStepMaterialBalloonPrefabScript>(game) != null, $"step {step}'s material balloon");
-                    var balloon = Shown<EventStepMaterialBalloonPrefabScript>(game)!;
-                    Assert.Equal(entry.material, balloon.materialItem.material_index);
-                    Assert.Equal($"/{entry.materialvalue}", balloon.mtrlCount!.Text);
-                    var record = Events.MapEventObjDataByObjID(Well);
-                    Assert.Equal((1, step, 1), (record.event_play, record.event_step, record.event_step_play));
-
-                    await DragIcon(game, balloon.itemTexture!.SceneObject, balloon.moveUiTarget!);
-                    Assert.True(Events.eventDragEndState, $"step {step}'s drop is not delivered");
-                    // The delivery: the icon falls for a second, then the step completes a frame later.
-                    await game.RunUntil(() => !Events.eventDragEndState, $"step {step}'s delivery and completion");
-                    await Drain(game);
-
-                    Assert.Equal(owned - entry.materialvalue, data.MaterialInvenCountByIndex(entry.material));
-                    Assert.Equal(serverOwned - entry.materialvalue, TownPlay.StoredMaterial(server, userId, entry.material));
-                    Assert.Equal(gold + entry.reward_amount, user.GetGold());
-                    Assert.Equal(user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold);
-                    Assert.Equal("E_oldwell_001_02", Placed(Well).Name);
-                    record = Events.MapEventObjDataByObjID(Well);
-                    var expected = step == 1 ? (1, 2, 0, 1) : (2, 2, 1, 0);
-                    Assert.Equal(expected, (record.event_play, record.event_step, record.event_step_play, record.touch_mark));
-                    var kept = Stored(server, Well);
-                    Assert.Equal(expected, (kept.Play, kept.Step, kept.StepPlay, kept.TouchMark));
-                    Assert.False(StateManager.Instance.ActiveInputHoldState);
-                }
-
-                // Each step: opened, its delivery with the materials, its completion; the first step also starts the object.
-                Assert.Equal(["step 1, play 1", "step 1, play 1", "step 1, play 1", "step 2, play 1", "step 2, play 1", "step 2, play 1", "step 2, play 2"],
-                    StoredChanges(server, Well));
-                Assert.Equal(7, game.ServedModesSince(served).Count(m => m == "updatestep"));
-                Assert.Equal(1, watch.MostInFlight("updatestep"));
-
-                // A complete object does nothing more when tapped.
+                var entry = steps[step - 1];
+                int owned = data.MaterialInvenCountByIndex(entry.material);
+                long serverOwned = TownPlay.StoredMaterial(server, userId, entry.material);
+                long gold = user.GetGold();
                 await TapObject(game, Well);
-                await game.Run(30);
-                Assert.Null(Shown<EventStepMaterialBalloonPrefabScript>(game));
-                Assert.Equal(7, StoredChanges(server, Well).Length);
-                Assert.Null(game.ShownErrorPopup());
-                Assert.Empty(game.World.Errors);
-                left = Events.EventObjMapData.Select(Kept).ToList();
+                await game.RunUntil(() => Shown<EventStepMaterialBalloonPrefabScript>(game) != null, $"step {step}'s material balloon");
+                var balloon = Shown<EventStepMaterialBalloonPrefabScript>(game)!;
+                Assert.Equal(entry.material, balloon.materialItem.material_index);
+                Assert.Equal($"/{entry.materialvalue}", balloon.mtrlCount!.Text);
+                var record = Events.MapEventObjDataByObjID(Well);
+                Assert.Equal((1, step, 1), (record.event_play, record.event_step, record.event_step_play));
+
+                await DragIcon(game, balloon.itemTexture!.SceneObject, balloon.moveUiTarget!);
+                Assert.True(Events.eventDragEndState, $"step {step}'s drop is not delivered");
+                // The delivery: the icon falls for a second, then the step completes a frame later.
+                await game.RunUntil(() => !Events.eventDragEndState, $"step {step}'s delivery and completion");
+                await Drain(game);
+
+                Assert.Equal(owned - entry.materialvalue, data.MaterialInvenCountByIndex(entry.material));
+                Assert.Equal(serverOwned - entry.materialvalue, TownPlay.StoredMaterial(server, userId, entry.material));
+                Assert.Equal(gold + entry.reward_amount, user.GetGold());
+                Assert.Equal(user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold);
+                Assert.Equal("E_oldwell_001_02", Placed(Well).Name);
+                record = Events.MapEventObjDataByObjID(Well);
+                var expected = step == 1 ? (1, 2, 0, 1) : (2, 2, 1, 0);
+                Assert.Equal(expected, (record.event_play, record.event_step, record.event_step_play, record.touch_mark));
+                var kept = Stored(server, Well);
+                Assert.Equal(expected, (kept.Play, kept.Step, kept.StepPlay, kept.TouchMark));
+                Assert.False(StateManager.Instance.ActiveInputHoldState);
             }
 
-            using (var again = new BootedGame(server, device))
-            {
-                await ToTown(again);
-                Assert.Equal(left, Events.EventObjMapData.Select(Kept));
-                // The fourth record is the buy list's event, played before the account was made.
-                Assert.Equal([Well, Tree, Box, BuyListEvent], left.Select(r => r.Item1));
-                Assert.Equal("E_oldwell_001_02", Placed(Well).Name);
-                Assert.Equal(2, FieldMapManager.Instance.FogData.Is_FieldAreaOpen(2));
-                Assert.Null(again.ShownErrorPopup());
-            }
+            // Each step: opened, its delivery with the materials, its completion; the first step also starts the object.
+            Assert.Equal(["step 1, play 1", "step 1, play 1", "step 1, play 1", "step 2, play 1", "step 2, play 1", "step 2, play 1", "step 2, play 2"],
+                StoredChanges(server, Well));
+            Assert.Equal(7, game.ServedModesSince(served).Count(m => m == "updatestep"));
+            Assert.Equal(1, watch.MostInFlight("updatestep"));
+
+            // A complete object does nothing more when tapped.
+            await TapObject(game, Well);
+            await game.Run(30);
+            Assert.Null(Shown<EventStepMaterialBalloonPrefabScript>(game));
+            Assert.Equal(7, StoredChanges(server, Well).Length);
+            Assert.Null(game.ShownErrorPopup());
+            Assert.Empty(game.World.Errors);
+            left = Events.EventObjMapData.Select(Kept).ToList();
         }
-        finally
+
+        using (var again = new BootedGame(server, device.Path))
         {
-            if (Directory.Exists(device)) Directory.Delete(device, true);
+            await ToTown(again);
+            Assert.Equal(left, Events.EventObjMapData.Select(Kept));
+            // The fourth record is the buy list's event, played before the account was made.
+            Assert.Equal([Well, Tree, Box, BuyListEvent], left.Select(r => r.Item1));
+            Assert.Equal("E_oldwell_001_02", Placed(Well).Name);
+            Assert.Equal(2, FieldMapManager.Instance.FogData.Is_FieldAreaOpen(2));
+            Assert.Null(again.ShownErrorPopup());
         }
     }
 

@@ -1,6 +1,7 @@
 using Hollowmere.Engine;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Resources;
 using Hollowmere.LocalServer.Faults;
 
 namespace Hollowmere.Game.Tests.Startup;
@@ -32,24 +33,17 @@ public class RequestOrderTests
     public async Task A_second_start_of_the_device_skips_the_terms()
     {
         await using var server = await GameTestServer.StartAsync();
-        string device = Path.Combine(Path.GetTempPath(), "hm-startup-device-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new BootedGame(server, device))
-                Assert.True(await first.PlayToTown());
-            using var second = new BootedGame(server, device);
-            int before = second.ServedModes().Length;
-            Assert.False(await second.PlayToTown());
-            Assert.Equal(1, second.World.Prefs().GetInt(UserDataManager.TermsAgreePrefKey, 0));
-            Assert.Empty(second.World.Errors);
-            // The local server rehearses a returning client's start before its first request: a mode the start
-            // asks for that the rehearsal leaves out pays for its cold first answer again.
-            Assert.Empty(second.ServedModesSince(before).Except(Hollowmere.LocalServer.LocalServer.RehearsedModes));
-        }
-        finally
-        {
-            if (Directory.Exists(device)) Directory.Delete(device, true);
-        }
+        using var device = new TempDir();
+        using (var first = new BootedGame(server, device.Path))
+            Assert.True(await first.PlayToTown());
+        using var second = new BootedGame(server, device.Path);
+        int before = second.ServedModes().Length;
+        Assert.False(await second.PlayToTown());
+        Assert.Equal(1, second.World.Prefs().GetInt(UserDataManager.TermsAgreePrefKey, 0));
+        Assert.Empty(second.World.Errors);
+        // The local server rehearses a returning client's start before its first request: a mode the start
+        // asks for that the rehearsal leaves out pays for its cold first answer again.
+        Assert.Empty(second.ServedModesSince(before).Except(Hollowmere.LocalServer.LocalServer.RehearsedModes));
     }
 
     [SignInFact]
@@ -67,21 +61,14 @@ public class RequestOrderTests
     public async Task A_returning_device_loads_its_player_without_a_new_account()
     {
         await using var server = await GameTestServer.StartAsync();
-        string device = Path.Combine(Path.GetTempPath(), "hm-startup-device-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            int before;
-            using (var first = new BootedGame(server, device))
-                await first.PlayToTown();
-            using var second = new BootedGame(server, device);
-            before = second.ServedModes().Length;
-            await second.PlayToTown();
-            AssertServedInGroups([["svrinfo", "social"], ["uinfo"], ["mpackinfo", "ingamenotice"]], second.ServedModesSince(before));
-        }
-        finally
-        {
-            if (Directory.Exists(device)) Directory.Delete(device, true);
-        }
+        using var device = new TempDir();
+        int before;
+        using (var first = new BootedGame(server, device.Path))
+            await first.PlayToTown();
+        using var second = new BootedGame(server, device.Path);
+        before = second.ServedModes().Length;
+        await second.PlayToTown();
+        AssertServedInGroups([["svrinfo", "social"], ["uinfo"], ["mpackinfo", "ingamenotice"]], second.ServedModesSince(before));
     }
 
     [SignInFact]

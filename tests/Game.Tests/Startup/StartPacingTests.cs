@@ -1,3 +1,5 @@
+using Hollowmere.Game.Tests.Resources;
+
 namespace Hollowmere.Game.Tests.Startup;
 
 /// <summary>
@@ -54,35 +56,28 @@ public class StartPacingTests
     public async Task A_second_start_checks_the_server_and_reads_its_table_bundle_without_waiting_for_the_display()
     {
         await using var server = await GameTestServer.StartAsync();
-        string device = Path.Combine(Path.GetTempPath(), "hm-pacing-device-" + Guid.NewGuid().ToString("N"));
-        try
+        using var device = new TempDir();
+        using (var first = new BootedGame(server, device.Path))
+            await first.PlayToTown();
+        using var second = new BootedGame(server, device.Path);
+        second.Boot();
+        // The game-info file and the asset list come from the content server, the bundle from the cache.
+        var steps = StartSceneController.Steps.ToList();
+        int check = steps.IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_SERVER_CHECK), download = steps.IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_DOWN_INFO);
+        int checkFrames = 0, downloadFrames = 0, pacedFrames = 0;
+        for (int frame = 0; frame < 20_000 && (second.Start is not { } start || start.stateStep <= download); frame++)
         {
-            using (var first = new BootedGame(server, device))
-                await first.PlayToTown();
-            using var second = new BootedGame(server, device);
-            second.Boot();
-            // The game-info file and the asset list come from the content server, the bundle from the cache.
-            var steps = StartSceneController.Steps.ToList();
-            int check = steps.IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_SERVER_CHECK), download = steps.IndexOf(LEVEL2_WORK_STATE.L2_PLAY_INTRO_DOWN_INFO);
-            int checkFrames = 0, downloadFrames = 0, pacedFrames = 0;
-            for (int frame = 0; frame < 20_000 && (second.Start is not { } start || start.stateStep <= download); frame++)
-            {
-                // A frame that began in one of the two steps, the one that moved on from it included.
-                int began = second.Start is { } at ? at.stateStep : -1;
-                second.Host.Step();
-                if (second.Start == null || (began != check && began != download)) continue;
-                if (began == check) checkFrames++;
-                else downloadFrames++;
-                if (!second.World.Time.Unpaced) pacedFrames++;
-                if (frame % 4 == 0) await Task.Delay(1);
-            }
-            Assert.True(checkFrames >= 2 && downloadFrames >= 2, $"the server check took {checkFrames} frames, the download {downloadFrames}");
-            Assert.Equal(0, pacedFrames);
-            Assert.Empty(second.World.Errors);
+            // A frame that began in one of the two steps, the one that moved on from it included.
+            int began = second.Start is { } at ? at.stateStep : -1;
+            second.Host.Step();
+            if (second.Start == null || (began != check && began != download)) continue;
+            if (began == check) checkFrames++;
+            else downloadFrames++;
+            if (!second.World.Time.Unpaced) pacedFrames++;
+            if (frame % 4 == 0) await Task.Delay(1);
         }
-        finally
-        {
-            if (Directory.Exists(device)) Directory.Delete(device, true);
-        }
+        Assert.True(checkFrames >= 2 && downloadFrames >= 2, $"the server check took {checkFrames} frames, the download {downloadFrames}");
+        Assert.Equal(0, pacedFrames);
+        Assert.Empty(second.World.Errors);
     }
 }

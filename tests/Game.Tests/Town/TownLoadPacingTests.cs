@@ -1,5 +1,6 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
+using Hollowmere.Game.Tests.Resources;
 using Hollowmere.Game.Tests.Startup;
 
 namespace Hollowmere.Game.Tests.Town;
@@ -65,28 +66,21 @@ public class TownLoadPacingTests
     public async Task The_loads_requests_keep_their_order_when_frames_run_unpaced()
     {
         await using var server = await GameTestServer.StartAsync();
-        string device = Path.Combine(Path.GetTempPath(), "hm-pacing-device-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var first = new BootedGame(server, device))
-                await first.PlayToTown();
+        using var device = new TempDir();
+        using (var first = new BootedGame(server, device.Path))
+            await first.PlayToTown();
 
-            var atDisplayPace = await LoadTown(server, device, msPerFrame: 16);
-            var unpaced = await LoadTown(server, device, msPerFrame: 0);
+        var atDisplayPace = await LoadTown(server, device.Path, msPerFrame: 16);
+        var unpaced = await LoadTown(server, device.Path, msPerFrame: 0);
 
-            Assert.Contains("map", atDisplayPace.Posted);
-            Assert.Equal(atDisplayPace.Posted, unpaced.Posted);
-            Assert.False(unpaced.PacedFrameWhileLoading);
-            Assert.InRange(unpaced.FramesAfterPanel, 1, 2);
-            Assert.False(unpaced.PacedFrameAfterPanel);
-            // The sample town is built without holding the collector; it collects once, while the fog stands still.
-            Assert.Equal(1, unpaced.Collections);
-            Assert.True(unpaced.CollectedUnderStillFog);
-            Assert.False(unpaced.UnpacedAfterLoad);
-        }
-        finally
-        {
-            if (Directory.Exists(device)) Directory.Delete(device, true);
-        }
+        Assert.Contains("map", atDisplayPace.Posted);
+        Assert.Equal(atDisplayPace.Posted, unpaced.Posted);
+        Assert.False(unpaced.PacedFrameWhileLoading);
+        Assert.InRange(unpaced.FramesAfterPanel, 1, 2);
+        Assert.False(unpaced.PacedFrameAfterPanel);
+        // The sample town is built without holding the collector; it collects once, while the fog stands still.
+        Assert.Equal(1, unpaced.Collections);
+        Assert.True(unpaced.CollectedUnderStillFog);
+        Assert.False(unpaced.UnpacedAfterLoad);
     }
 }
