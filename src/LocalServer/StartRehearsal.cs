@@ -69,7 +69,7 @@ internal static class StartRehearsal
             var api = new GameApi(cipher, options.CipherPassword, modes, new FaultInjector(), store, clock, new ServerLog(64),
                 new AccessControl(ServerAccess.Open, []), options.MaxRequestBytes, developerModes: false, stop);
 
-            async Task<int> Ask(string mode, string data, string? skey = null)
+            async Task Ask(string mode, string data, string? skey = null)
             {
                 string json = $$"""{"mode":"{{mode}}","ping":[0,0],"data":{{data}}{{(skey == null ? "" : $",\"skey\":\"{skey}\"")}},"os":"rehearsal","os_ver":"0","ver":"0"}""";
                 var http = new DefaultHttpContext();
@@ -79,9 +79,7 @@ internal static class StartRehearsal
                 var reply = new MemoryStream();
                 http.Response.Body = reply;
                 await api.HandleAsync(http, "");
-                int code = RetCodeOf(reply.ToArray()) ?? ReturnCodes.HandlerFailed;
-                codes.Add((mode, code));
-                return code;
+                codes.Add((mode, RetCodeOf(reply.ToArray()) ?? ReturnCodes.HandlerFailed));
             }
 
             await Ask(MainRoadModes.ServerInfo, "[]");
