@@ -58,8 +58,26 @@ public sealed partial class LocalizationManager
     {
         var table = LocalizationData;
         if (table.Count == 0) return "";
-        return table.TryGetValue(index, out var entry)
-            ? entry.text ?? ""
-            : string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);
+        if (table.TryGetValue(index, out var entry)) return entry.text ?? "";
+        NoteMissingLabel(index);
+        return string.Format(CultureInfo.InvariantCulture, MissingLabelFormat, index);
+    }
+
+    private readonly List<int> _missingLabels = new();
+
+    /// <summary>
+    /// The label indices asked for that the loaded table lacks, each once, in the order first asked. A screen
+    /// that shows one shows the missing-label text; the tour and the tests read this to find such screens.
+    /// </summary>
+    public IReadOnlyList<int> MissingLabels => _missingLabels;
+
+    /// <summary>How many lookups asked for a label the loaded table lacks (every ask counts, unlike <see cref="MissingLabels"/>).</summary>
+    public int MissingLabelLookups { get; private set; }
+
+    /// <summary>Counts a lookup of a label the loaded table lacks.</summary>
+    public void NoteMissingLabel(int index)
+    {
+        MissingLabelLookups++;
+        if (!_missingLabels.Contains(index)) _missingLabels.Add(index);
     }
 }
