@@ -38,6 +38,8 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
 
     /// <summary>The label shown in both titles while the first menu is up.</summary>
     public const int ShopTitleLabel = 792;
+    /// <summary>The caption of the buttons that lead to a shop (the castle skins' and the closet's).</summary>
+    public const int ShopCaptionLabel = 4004;
 
     /// <summary>The titles of the six categories.</summary>
     public static readonly int[] CategoryLabels = [236, 627, 629, 630, 628, 1543];

@@ -32,14 +32,6 @@ public static class CashStoreTemplates
 
     /// <summary>The label texts of the tabs, in tab order: gold, cash (gems), premium, packages, special, starter, monthly.</summary>
     private static readonly int[] TabCaptionLabels = [69, 358, 1753, 1754, 1755, 1756, 1757];
-    private static readonly string[] TabCaptionFallbacks = ["Gold", "Gems", "Premium", "Packages", "Special", "Starter", "Monthly"];
-
-    /// <summary>A tab's caption in the player's language; the English word while the language table lacks it.</summary>
-    private static string TabCaption(int tab)
-    {
-        string text = GameUtilManager.LabelTextByIndex(TabCaptionLabels[tab]);
-        return text.Length == 0 || text == GameUtilManager.MissingLabelText(TabCaptionLabels[tab]) ? TabCaptionFallbacks[tab] : text;
-    }
 
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
@@ -107,8 +99,6 @@ public static class CashStoreTemplates
         var tabs = main.Child("Tabs");
         tabs.Object.Transform.LocalPosition = new Vector3(0, 370, 0);
         string[] names = ["goldTab", "cashTab", "primiumTab", "packageTab", "specialTab", "startTab", "fixedChargeTab"];
-        string[] captions = new string[names.Length];
-        for (int i = 0; i < captions.Length; i++) captions[i] = TabCaption(i);
         var toggles = new Toggle[names.Length];
         var objects = new SceneObject?[names.Length];
         for (int i = 0; i < names.Length; i++)
@@ -118,7 +108,7 @@ public static class CashStoreTemplates
             toggles[i] = obj.GetComponent<Toggle>()!;
             var b = UiBuilder.On(obj);
             // Child 0 is the check mark, 1 the caption, 2 and 3 spares, 4 the "new" mark.
-            b.Label("Caption", captions[i], 30, l => { l.Colour = Brown; l.Depth = 20; });
+            PopupLook.Caption(b.Label("Caption", "", 30, l => { l.Colour = Brown; l.Depth = 20; }).Get<Label>(), TabCaptionLabels[i]);
             b.Child("Spare2").End();
             b.Child("Spare3").End();
             b.Widget<Sprite>("NewMark", s => { s.SetSize(30, 30); s.Depth = 21; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(95, 28);
@@ -430,7 +420,7 @@ public static class CashStoreTemplates
         popup.salePriceObj = PopupLook.Hidden(sale.Object);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -210);
-        ok.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
+        PopupLook.Caption(ok, UIPanelQVPopupScript.ConfirmLabel);
     }
 
     private static void BuildOdds(SceneObject root)

@@ -148,7 +148,7 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         var shell = PopupLook.Shell<UIPopupAge>(root, 760, 520);
         var (popup, window) = (shell.Popup, shell.Window);
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        PopupLook.TitleBar(window, 760, 210).Text = PopupLook.LabelText(TitleLabel);
+        PopupLook.Caption(PopupLook.TitleBar(window, 760, 210), TitleLabel);
         window.Input("yearInput", 260, 80, "", f => f.CharacterLimit = 4);
         window.At(-150, 40);
         popup.yearInput = InputOnTop(window.Last);
@@ -157,10 +157,10 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         popup.monthInput = InputOnTop(window.Last);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(150, -170);
-        ok.Text = PopupLook.LabelText(UIPopupAge2.OkLabel);
+        PopupLook.Caption(ok, UIPopupAge2.OkLabel);
         popup.closeBtn = PopupLook.Button(window, "closeBtn", 260, 86, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
         window.At(-150, -170);
-        close.Text = PopupLook.LabelText(BackLabel);
+        PopupLook.Caption(close, BackLabel);
     }
 
     private static InputField? InputOnTop(SceneObject obj)

@@ -93,7 +93,7 @@ public static class CreateCharTemplates
         p.accountBtnObj = account.Object;
         p.accountBtnTr = account.Object.Transform;
         p.accountBtn = PopupLook.Button(account, "accountBtn", 260, 86, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var accountCaption);
-        accountCaption.Text = PopupLook.LabelText(UIPanelPopupLoginType.CreateTitleText);
+        PopupLook.Caption(accountCaption, UIPanelPopupLoginType.CreateTitleText);
 
         ui.Input("input", 600, 90, "", f => f.CharacterLimit = 12).At(0, -300);
         p.input = ui.Get<InputField>();
@@ -127,11 +127,11 @@ public static class CreateCharTemplates
         closet.Last.AddComponent<UiTouchArea>();
         group.itemGroup = closet.Child("itemGroup").Object;
         group.itemGroup.Transform.LocalPosition = new Vector3(-200, 150, 0);
-        foreach (var (name, x, tab) in new[] { ("toggleHead", -120f, "HEAD"), ("toggleBody", 120f, "BODY") })
+        foreach (var (name, x, tab) in new[] { ("toggleHead", -120f, CustomItemLook.HeadTabLabel), ("toggleBody", 120f, CustomItemLook.BodyTabLabel) })
         {
             var obj = PopupLook.SkinnedTab(closet, name, 220, 70, CreateCharClosetGroup.ClosetTabGroup);
             closet.At(x, 360);
-            UiBuilder.On(obj).Label("Caption", tab, 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+            PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; }).Get<Label>(), tab);
             if (name == "toggleHead") group.toggleHead = obj.GetComponent<Toggle>();
             else group.toggleBody = obj.GetComponent<Toggle>();
         }

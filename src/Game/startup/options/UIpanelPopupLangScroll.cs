@@ -179,9 +179,15 @@ public sealed class PopupLangScroll : ZVScroll
     }
 }
 
-/// <summary>One entry of the language list: the native name, the stored name and the check mark.</summary>
+/// <summary>
+/// One entry of the language list: the native name, the stored name and the check mark. A language whose tables
+/// the content does not offer says in its second line that it is shown in English.
+/// </summary>
 public sealed class LangItem : Component
 {
+    /// <summary>The second line of a language the content has no tables for: it is shown in English.</summary>
+    public const int ShownInEnglishLabel = 4000;
+
     public Label? langLabel_1, langLabel_2;
     public SceneObject? chcekMark;
     public s_LanguageData cur_LanguageData;
@@ -190,7 +196,9 @@ public sealed class LangItem : Component
     {
         cur_LanguageData = data;
         if (langLabel_1) langLabel_1.Text = data.text_com ?? "";
-        if (langLabel_2) langLabel_2.Text = data.text_cur ?? "";
+        var loc = LocalizationManager.Instance;
+        bool hasTables = !loc || loc.HasLanguageTables(data.index_lang);
+        if (langLabel_2) langLabel_2.Text = hasTables ? data.text_cur ?? "" : PopupLook.LabelText(ShownInEnglishLabel);
         PopupLook.Show(chcekMark, false);
         if (marked == data.index_lang) PopupLook.Show(chcekMark, true);
     }
@@ -198,7 +206,11 @@ public sealed class LangItem : Component
     public void SetSelectBox() => PopupLook.Show(chcekMark, true);
 }
 
-/// <summary>Gives the label on its object the text of a label index fixed on the template, at creation and on every enabling.</summary>
+/// <summary>
+/// Gives the label on its object the text of a label index fixed on the template, at creation and on every
+/// enabling, so that a caption shown again after a change of language reads the new language's table. A label
+/// whose text a panel has written since keeps that text.
+/// </summary>
 public sealed class QVUiLocalization : Component
 {
     public int textIndex;
@@ -213,7 +225,7 @@ public sealed class QVUiLocalization : Component
 
     protected override void OnEnabled()
     {
-        if (uiLocalizationLabel) LabelChangeByIndex(textIndex);
+        if (uiLocalizationLabel && uiLocalizationLabel.Text == localizationText) LabelChangeByIndex(textIndex);
     }
 
     /// <summary>The label's text from the label table (empty before the table is loaded).</summary>

@@ -266,6 +266,35 @@ internal static class PopupLook
         return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
+    /// <summary>
+    /// Gives a fixed caption of a template its label: the text now, and the localized label that reads it again
+    /// from the current language's table each time the caption is shown, so a caption follows a language change.
+    /// </summary>
+    public static Label Caption(Label label, int index)
+    {
+        label.Text = LabelText(index);
+        var localized = label.SceneObject.GetComponent<QVUiLocalization>();
+        if (localized == null) localized = label.SceneObject.AddComponent<QVUiLocalization>();
+        localized.textIndex = index;
+        return label;
+    }
+
+    /// <summary>The fixed caption of a button or another widget: its first label (<see cref="Caption(Label, int)"/>).</summary>
+    public static T CaptionOf<T>(T widget, int index) where T : Component
+    {
+        var label = widget.SceneObject.GetComponentInChildren<Label>(true);
+        if (label) Caption(label, index);
+        return widget;
+    }
+
+    /// <summary>The fixed caption of an object: the label on it (<see cref="Caption(Label, int)"/>).</summary>
+    public static SceneObject CaptionOf(SceneObject obj, int index)
+    {
+        var label = obj.GetComponent<Label>();
+        if (label) Caption(label, index);
+        return obj;
+    }
+
     public const string PopupOk = "PopupOk";
     public const string ExitButton = "ExitButton";
 

@@ -12,6 +12,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class DungeonStartTemplates
 {
+    /// <summary>The captions of the inn button and of the stage's retire button.</summary>
+    public const int InnLabel = 638, RetireLabel = 1044;
+
     public const float ListWidth = 1160, ListHeight = 240;
     public const int TooltipRows = 4;
     public const float GaugeWidth = 800;
@@ -103,7 +106,8 @@ public static class DungeonStartTemplates
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 80, 80, 830, 440, "X", UiSkin.ButtonRed, out _);
         p.guideNormalBtn = Btn(ui, "GuideNormalBtn", 70, 70, 730, 440, "?", UiSkin.ButtonBlue, out _);
         p.guideRequireBtn = Btn(ui, "GuideRequireBtn", 70, 70, 640, 440, "?", UiSkin.ButtonBlue, out _);
-        p.exitOpenInnBtn = Btn(ui, "InnBtn", 160, 70, -730, 250, "INN", UiSkin.ButtonBlue, out _);
+        p.exitOpenInnBtn = Btn(ui, "InnBtn", 160, 70, -730, 250, "", UiSkin.ButtonBlue, out var inn);
+        PopupLook.Caption(inn, InnLabel);
 
         // The hero places' row.
         var heroes = ui.Child("HeroModelGroup").At(0, 170);
@@ -195,7 +199,8 @@ public static class DungeonStartTemplates
         p.requireObj = require.Object;
         p.requireLabel = Text(require, "RequireText", 28, 0, 0, true);
         p.requireInfoLabel = Text(require, "RequireInfo", 22, 0, -36);
-        p.requireRetireBtn = Btn(require, "RetireBtn", 160, 60, 700, 0, "RETIRE", UiSkin.ButtonRed, out _);
+        p.requireRetireBtn = Btn(require, "RetireBtn", 160, 60, 700, 0, "", UiSkin.ButtonRed, out var retire);
+        PopupLook.Caption(retire, RetireLabel);
         require.Object.SetActive(false);
         var rbox = ui.Child("RequireBox").At(550, -20);
         p.requireRateBoxTexture = Box<TextureWidget>(rbox, "Box", 120, 120, 0, 0, Rgba.White, d + 1);
