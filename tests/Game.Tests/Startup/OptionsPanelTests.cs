@@ -7,7 +7,8 @@ namespace Hollowmere.Game.Tests.Startup;
 /// <summary>
 /// The options panel against the local server, through the widgets: the HUD's gear button opens it on OPTION
 /// with the id and version lines; the sound toggles mute on the first tap of every opening; the push popup lists
-/// the sample's groups and reports each tap; the language popup marks Japanese and a change restarts the game.
+/// the sample's groups and reports each tap; the language popup marks Japanese and a change restarts the game in
+/// the chosen language, whose tables every panel then reads.
 /// </summary>
 public class OptionsPanelTests
 {
@@ -180,15 +181,36 @@ public class OptionsPanelTests
         Assert.Null(game.ShownErrorPopup());
     }
 
+    /// <summary>The texts of the shown labels under a panel that belong to the other language than <paramref name="language"/>.</summary>
+    private static List<string> OtherLanguageTexts(SceneObject panel, string language)
+        => panel.GetComponentsInChildren<Label>(false)
+            .Where(l => Texts.TemplateLanguageTests.OtherLanguage(language, l.Text ?? "").Any())
+            .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"").ToList();
+
+    private static async Task<SceneObject> OpenAchievements(BootedGame game)
+    {
+        game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown(e_UiPanel.AchieveQV), "the achievements open");
+        await game.Run(20);
+        return UiManager.Instance!.GetUiPanelArr(e_UiPanel.AchieveQV)!;
+    }
+
     [Fact]
-    public async Task The_language_popup_marks_japanese_and_applying_another_restarts_back_in_japanese()
+    public async Task The_language_popup_marks_japanese_and_applying_english_restarts_the_game_in_english_whole()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
         await Town(game);
         long userId = UserDataManager.Instance.UserGuid;
+
+        // The achievements and the options are built in Japanese first, so their panels are kept from before the change.
+        var achievements = await OpenAchievements(game);
+        Assert.Empty(OtherLanguageTexts(achievements, "jap"));
+        game.Tap(achievements.GetComponent<UIPanelAchieveQV>()!.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.AchieveQV), "the achievements close");
         var option = await OpenOptions(game);
-        Assert.Equal(LocalizationManager.Instance!.GetNowLanguageName(), option.languageBtnLabel!.Text);
+        Assert.Equal("日本語", option.languageBtnLabel!.Text);
+        Assert.Empty(OtherLanguageTexts(option.SceneObject, "jap"));
         game.Tap(option.languageBtn!);
         await game.RunUntil(() => Shown(e_UiPanel.LanguageSelectPopup), "the language popup opens");
         await game.Run(20);
@@ -211,7 +233,7 @@ public class OptionsPanelTests
         Assert.Empty(TownPlay.Served(game, from));
 
         // Another entry moves the mark only; apply sends "setlang" and the game starts over.
-        var english = entries.Single(e => e.cur_LanguageData.index_lang != 3 && e.cur_LanguageData.text_cur == "English");
+        var english = entries.Single(e => e.cur_LanguageData.text_cur == "English");
         game.Tap(english);
         await game.Run(5);
         Assert.Equal(english, Assert.Single(entries, e => e.chcekMark!.ActiveSelf));
@@ -221,9 +243,25 @@ public class OptionsPanelTests
         // The request went out with the tap; the server may take longer to answer it than the game takes to leave the town.
         await game.RunUntil(() => game.ServedModesSince(from).Contains("setlang"), "the server answers setlang");
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is back", 8000);
-        Assert.Equal("JA", AccountModes.Load(server.Server.Store, userId).Language);
-        Assert.Equal(3, LocalizationManager.Instance!.GetNowLanguageIndex());
-        Assert.Equal("確認", LocalizationManager.Instance.GetJsonLabelTextByIndex(89));
+        Assert.Equal("EN", AccountModes.Load(server.Server.Store, userId).Language);
+        Assert.Equal("English", game.World.Prefs().GetString(LocalizationManager.LanguagePrefKey));
+        Assert.Equal("OK", LocalizationManager.Instance!.GetJsonLabelTextByIndex(89));
+        await TownPlay.Settle(game);
+        await game.Run(60);
+
+        // The panels built before the change read the English tables, whole.
+        achievements = await OpenAchievements(game);
+        var achieved = achievements.GetComponent<UIPanelAchieveQV>()!;
+        Assert.StartsWith("Achievements", achieved.achieveLabel!.Text);
+        Assert.Contains(achievements.GetComponentsInChildren<Label>(false), l => l.Text == "Gold Collector");
+        Assert.Empty(OtherLanguageTexts(achievements, "eng"));
+        game.Tap(achieved.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.AchieveQV), "the achievements close");
+        option = await OpenOptions(game);
+        Assert.Equal("English", option.languageBtnLabel!.Text);
+        Assert.StartsWith("User ID : ", option.userIdLabel!.Text);
+        Assert.Empty(OtherLanguageTexts(option.SceneObject, "eng"));
+        Assert.Empty(LocalizationManager.Instance.MissingLabels);
         Assert.Null(game.ShownErrorPopup());
     }
 

@@ -209,7 +209,8 @@ public sealed class LangItem : Component
 /// <summary>
 /// Gives the label on its object the text of a label index fixed on the template, at creation and on every
 /// enabling, so that a caption shown again after a change of language reads the new language's table. A label
-/// whose text a panel has written since keeps that text.
+/// whose text a panel has written since keeps that text, and so does one whose index is not fixed yet (0, while
+/// the component is being added to an object already in the scene).
 /// </summary>
 public sealed class QVUiLocalization : Component
 {
@@ -220,12 +221,12 @@ public sealed class QVUiLocalization : Component
     protected override void OnCreate()
     {
         uiLocalizationLabel = SceneObject.GetComponent<Label>();
-        LabelChangeByIndex(textIndex);
+        if (textIndex != 0) LabelChangeByIndex(textIndex);
     }
 
     protected override void OnEnabled()
     {
-        if (uiLocalizationLabel && uiLocalizationLabel.Text == localizationText) LabelChangeByIndex(textIndex);
+        if (textIndex != 0 && uiLocalizationLabel && uiLocalizationLabel.Text == localizationText) LabelChangeByIndex(textIndex);
     }
 
     /// <summary>The label's text from the label table (empty before the table is loaded).</summary>

@@ -276,6 +276,7 @@ internal static class PopupLook
         var localized = label.SceneObject.GetComponent<QVUiLocalization>();
         if (localized == null) localized = label.SceneObject.AddComponent<QVUiLocalization>();
         localized.textIndex = index;
+        localized.localizationText = label.Text;
         return label;
     }
 
