@@ -187,6 +187,12 @@ public class OptionsPanelTests
             .Where(l => Texts.TemplateLanguageTests.OtherLanguage(language, l.Text ?? "").Any())
             .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"").ToList();
 
+    /// <summary>The shown labels of the whole screen (the town, the HUD and the panels in front) that read the other language.</summary>
+    private static List<string> OtherLanguageOnScreen(BootedGame game, string language)
+        => game.World.FindAll<Label>()
+            .Where(l => l.SceneObject.ActiveInHierarchy && Texts.TemplateLanguageTests.OtherLanguage(language, l.Text ?? "").Any())
+            .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"").ToList();
+
     private static async Task<SceneObject> OpenAchievements(BootedGame game)
     {
         game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
@@ -204,6 +210,7 @@ public class OptionsPanelTests
         long userId = UserDataManager.Instance.UserGuid;
 
         // The achievements and the options are built in Japanese first, so their panels are kept from before the change.
+        Assert.Empty(OtherLanguageOnScreen(game, "jap"));
         var achievements = await OpenAchievements(game);
         Assert.Empty(OtherLanguageTexts(achievements, "jap"));
         game.Tap(achievements.GetComponent<UIPanelAchieveQV>()!.exitBtn!);
@@ -248,6 +255,9 @@ public class OptionsPanelTests
         Assert.Equal("OK", LocalizationManager.Instance!.GetJsonLabelTextByIndex(89));
         await TownPlay.Settle(game);
         await game.Run(60);
+        Assert.Empty(OtherLanguageOnScreen(game, "eng"));
+        // The notice ticker asks again and reads the English notice.
+        await game.RunUntil(() => game.World.FindFirst<InGameNotice>() is { isPlayNotice: true } n && n.curLabel!.Text == NoticeModes.EnglishLines[0], "the English notice ticker");
 
         // The panels built before the change read the English tables, whole.
         achievements = await OpenAchievements(game);

@@ -47,7 +47,10 @@ public sealed class UIpanelPopupLangScroll : Component, QVUIPanelInterface
         ApplyRestart(SceneObject);
     }
 
-    /// <summary>The start-over after a language change: the labels reload and the start scene comes back; the popup closes.</summary>
+    /// <summary>
+    /// The start-over after a language change: the labels reload and the start scene comes back; the notice
+    /// banner, which holds the old language's lines, goes until the town asks for the notices again; the popup closes.
+    /// </summary>
     public static void ApplyRestart(SceneObject popup)
     {
         var sm = StateManager.Instance;
@@ -55,6 +58,8 @@ public sealed class UIpanelPopupLangScroll : Component, QVUIPanelInterface
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_START;
         var res = GameResManager.Instance;
         if (res) res.ClearTexture2DCache();
+        var util = GameUtilManager.Instance;
+        if (util) util.ResetInGameNotice();
         DBSendManager.Instance.MoveInitStartScene("", true);
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(popup);
