@@ -275,6 +275,47 @@ public class OptionsPanelTests
         Assert.Null(game.ShownErrorPopup());
     }
 
+    [Fact]
+    public async Task A_language_without_tables_says_in_the_list_that_it_shows_in_english_and_plays_in_english()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await Town(game);
+        var option = await OpenOptions(game);
+        game.Tap(option.languageBtn!);
+        await game.RunUntil(() => Shown(e_UiPanel.LanguageSelectPopup), "the language popup opens");
+        await game.Run(20);
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.LanguageSelectPopup)!.GetComponent<UIpanelPopupLangScroll>()!;
+        var entries = popup.popupLangScroll!.SceneObject.GetComponentsInChildren<LangItem>(false);
+
+        // The content has the Japanese and the English tables: the ten others say they are shown in English.
+        string shownInEnglish = LocalizationManager.Instance!.GetJsonLabelTextByIndex(LangItem.ShownInEnglishLabel);
+        Assert.Equal("英語で表示されます", shownInEnglish);
+        Assert.Equal(["English", "Japanese"], entries.Where(e => e.langLabel_2!.Text != shownInEnglish).Select(e => e.langLabel_2!.Text).Order());
+        Assert.Equal(10, entries.Count(e => e.langLabel_2!.Text == shownInEnglish));
+
+        var german = entries.Single(e => e.cur_LanguageData.index_lang == (int)LocalizationManager.QNLOCALE.GERMAN);
+        game.Tap(german);
+        await game.Run(5);
+        int from = game.ServedModes().Length;
+        game.Tap(popup.applyBtn!);
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex != SceneNumbers.Town, "the game leaves the town");
+        await game.RunUntil(() => game.ServedModesSince(from).Contains("setlang"), "the server answers setlang");
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is back", 8000);
+        await TownPlay.Settle(game);
+        await game.Run(60);
+
+        // The choice is kept and named; the texts are the English tables'.
+        Assert.Equal("German", game.World.Prefs().GetString(LocalizationManager.LanguagePrefKey));
+        Assert.Equal("jsondata_eng.bundle", QVAssetBundleManager.Instance!.JsonBundleName);
+        Assert.Equal("OK", LocalizationManager.Instance.GetJsonLabelTextByIndex(89));
+        Assert.Empty(OtherLanguageOnScreen(game, "eng"));
+        option = await OpenOptions(game);
+        Assert.Equal("Deutsch", option.languageBtnLabel!.Text);
+        Assert.Empty(OtherLanguageTexts(option.SceneObject, "eng"));
+        Assert.Null(game.ShownErrorPopup());
+    }
+
     [Theory]
     [InlineData("jp_gameinfo_2", "2")]
     [InlineData("v1.2.30b", "1230")]
