@@ -6,7 +6,10 @@ namespace Hollowmere.Engine.Ui;
 /// <summary>How a label fits its text to its rectangle.</summary>
 public enum LabelOverflow
 {
-    /// <summary>Wraps at the width and lowers the font size until the text fits the height and the line limit.</summary>
+    /// <summary>
+    /// Wraps at the width and lowers the font size until the text fits the height and the line limit, and no word
+    /// has to be cut inside to fit the width.
+    /// </summary>
     ShrinkContent,
     /// <summary>Wraps at the width and drops the lines that do not fit the height.</summary>
     ClampContent,
@@ -165,7 +168,7 @@ public sealed class Label : Widget
                 while (true)
                 {
                     _layout.Build(_text, _supportEncoding, metrics, size, _spacingX, _spacingY, wrap, _maxLines);
-                    bool fits = !_layout.Truncated && _layout.Size.Y <= height + 0.001f && _layout.Size.X <= width + 0.001f;
+                    bool fits = !_layout.Truncated && !_layout.BrokeWord && _layout.Size.Y <= height + 0.001f && _layout.Size.X <= width + 0.001f;
                     if (fits || size <= 1) break;
                     size = MathF.Max(1, size - 1);
                 }
