@@ -269,7 +269,7 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
             if (value == (int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE)
                 DBSendManager.Instance.DBSend_GetPackageDiscountRate(e_ServerPHPType.SkinChange, 1);
         }
-        else SetTitles(ShopTitleLabel);
+        else SetTitles(ShopTitleLabel, keepSubtitle: true);
         if (buildScroll != null) buildScroll.castleLevel = castleLevel;
         StopRoutine(Co_WaitDiscountRate);
         Co_WaitDiscountRate = StartRoutine(CoWaitDiscountRate(value));
@@ -406,11 +406,16 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
         Show(backButton, true);
     }
 
-    private void SetTitles(int label)
+    /// <summary>
+    /// The panel's titles. The first menu names no category, so its subtitle is emptied: the last category's name
+    /// would otherwise stay on it, in the language it was written in.
+    /// </summary>
+    private void SetTitles(int label, bool keepSubtitle = false)
     {
         string text = LabelText(label);
         if (titleLabel != null) titleLabel.Text = text;
         if (titleBackLabel != null) titleBackLabel.Text = text;
+        if (!keepSubtitle && categorySubTitle != null) categorySubTitle.Text = "";
     }
 
     // ---- new marks ----

@@ -193,6 +193,18 @@ public class OptionsPanelTests
             .Where(l => l.SceneObject.ActiveInHierarchy && Texts.TemplateLanguageTests.OtherLanguage(language, l.Text ?? "").Any())
             .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"").ToList();
 
+    /// <summary>Opens the building shop on its castle category.</summary>
+    private static async Task<UIBuilding> OpenShopCategory(BootedGame game)
+    {
+        game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown(e_UiPanel.Building), "the building shop opens");
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
+        await game.RunUntil(() => shop.secondMenu!.ActiveInHierarchy, "the castle category");
+        await game.Run(20);
+        return shop;
+    }
+
     private static async Task<SceneObject> OpenAchievements(BootedGame game)
     {
         game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
@@ -215,6 +227,10 @@ public class OptionsPanelTests
         Assert.Empty(OtherLanguageTexts(achievements, "jap"));
         game.Tap(achievements.GetComponent<UIPanelAchieveQV>()!.exitBtn!);
         await game.RunUntil(() => !Shown(e_UiPanel.AchieveQV), "the achievements close");
+        var shop = await OpenShopCategory(game);
+        Assert.Empty(OtherLanguageOnScreen(game, "jap"));
+        game.Tap(shop.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.Building), "the building shop closes");
         var option = await OpenOptions(game);
         Assert.Equal("日本語", option.languageBtnLabel!.Text);
         Assert.Empty(OtherLanguageTexts(option.SceneObject, "jap"));
@@ -271,6 +287,12 @@ public class OptionsPanelTests
         Assert.Equal("English", option.languageBtnLabel!.Text);
         Assert.StartsWith("User ID : ", option.userIdLabel!.Text);
         Assert.Empty(OtherLanguageTexts(option.SceneObject, "eng"));
+        await CloseOptions(game, option);
+        // The building shop opens on its categories, none of them named in the language before.
+        game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown(e_UiPanel.Building), "the building shop opens");
+        await game.Run(20);
+        Assert.Empty(OtherLanguageOnScreen(game, "eng"));
         Assert.Empty(LocalizationManager.Instance.MissingLabels);
         Assert.Null(game.ShownErrorPopup());
     }
