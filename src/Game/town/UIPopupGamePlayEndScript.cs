@@ -99,7 +99,7 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
         var popup = root.AddComponent<UIPopupGamePlayEndScript>();
         var ui = UiBuilder.On(root);
         var block = PopupLook.Blocker(ui, "blockObj");
-        popup.blockObj = block.SceneObject.AddComponent<Button>();
+        popup.blockObj = PopupLook.ShadeButton(block.SceneObject);
         PopupLook.Frame(ui, 760, 460);
         var frame = ui.Child("heroModelFrame");
         frame.At(-240, -40);
