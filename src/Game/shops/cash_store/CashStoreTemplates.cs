@@ -312,22 +312,38 @@ public static class CashStoreTemplates
 
     // ---- the list item ----
 
+    /// <summary>The size of a list item's card.</summary>
+    public const float ItemWidth = 310, ItemHeight = 620;
+
+    /// <summary>
+    /// How far the card's middle stands above the item's own place: the store puts each item that far below its
+    /// cell, so the card stands on the middle of the list's clip.
+    /// </summary>
+    public static float ItemLift => -UICashStore.ScrollItemPosition.Y;
+
     private static void BuildListItem(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        var frame = root.AddComponent<Sprite>();
-        frame.SetSize(310, 620);
-        frame.Colour = PopupLook.FrameFallback;
-        frame.Depth = 20;
-        frame.SpriteName = CashShopScrollItem.PlainFrame;
-        root.AddComponent<UiTouchArea>();
+        var touch = root.AddComponent<UiTouchArea>();
+        touch.Size = new Vector2(ItemWidth, ItemHeight);
+        touch.Centre = new Vector2(0, ItemLift);
+        touch.Depth = 20;
         root.AddComponent<Button>();
         var item = root.AddComponent<CashShopScrollItem>();
-        item.backSp = frame;
         root.Transform.LocalPosition = UICashStore.ScrollItemPosition;
         var ui = UiBuilder.On(root);
+        var card = ui.Child("Card").At(0, ItemLift);
 
-        var seed = ui.Child("Primium");
+        card.Widget<Sprite>("BackFrame", s =>
+        {
+            s.SetSize(ItemWidth, ItemHeight);
+            s.Colour = PopupLook.FrameFallback;
+            s.Depth = 20;
+            s.SpriteName = CashShopScrollItem.PlainFrame;
+        });
+        item.backSp = card.Get<Sprite>();
+
+        var seed = card.Child("Primium");
         item.primium = seed.Object;
         seed.Widget<TextureWidget>("SeedTexture", t => { t.SetSize(180, 180); t.Depth = 21; }).At(0, 150);
         item.premiumSeedTexture = seed.Get<TextureWidget>();
@@ -338,14 +354,16 @@ public static class CashStoreTemplates
         item.premiumSeedCash = Text(seed, "SeedCash", 32, 0, -230, 23, outline: true);
         PopupLook.Hidden(seed.Object);
 
-        var pack = ui.Child("Package");
+        var pack = card.Child("Package");
         item.package = pack.Object;
         item.packageName = Text(pack, "PackageName", 30, 0, 270, 22);
         pack.Widget<TextureWidget>("PackageImg", t => { t.SetSize(200, 160); t.Depth = 21; }).At(0, 160);
         item.packageImg = pack.Get<TextureWidget>();
         var cg = pack.Child("CashGold");
         cg.Object.Transform.LocalPosition = new Vector3(0, 40, 0);
-        foreach (var (name, icon, x) in new[] { ("Gold", CashStoreItem.GoldSprite, -86f), ("Cash", CashStoreItem.CashSprite, 83f) })
+        // With both shown the gold stands right and the cash left; with one, the fill moves the group so that
+        // it stands in the middle (by 83 for the cash, by -86 for the gold).
+        foreach (var (name, icon, x) in new[] { ("Gold", CashStoreItem.GoldSprite, 86f), ("Cash", CashStoreItem.CashSprite, -83f) })
         {
             var c = cg.Child(name);
             c.Object.Transform.LocalPosition = new Vector3(x, 0, 0);
@@ -382,17 +400,17 @@ public static class CashStoreTemplates
         item.packageBuyCount = Text(pack, "BuyCount", 24, 110, 280, 22);
         PopupLook.Hidden(pack.Object);
 
-        ui.Widget<Sprite>("SoldOut", s => { s.SetSize(310, 620); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 30; });
-        item.itemMask = PopupLook.Hidden(ui.Last);
-        item.infoBtn = PopupLook.Button(ui, "InfoButton", 56, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
-        ui.At(120, 200);
+        card.Widget<Sprite>("SoldOut", s => { s.SetSize(ItemWidth, ItemHeight); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 30; });
+        item.itemMask = PopupLook.Hidden(card.Last);
+        item.infoBtn = PopupLook.Button(card, "InfoButton", 56, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
+        card.At(120, 200);
         info.Text = "i";
-        ui.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
-        item.newMark = PopupLook.Hidden(ui.Last);
-        ui.Widget<Sprite>("Glow", s => { s.SetSize(330, 640); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; });
-        item.effObj = PopupLook.Hidden(ui.Last);
-        ui.Widget<Sprite>("Highlight", s => { s.SetSize(330, 640); s.Colour = new Rgba(255, 200, 60, 160); s.Depth = 18; });
-        item.packageHighlightObj = PopupLook.Hidden(ui.Last);
+        card.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
+        item.newMark = PopupLook.Hidden(card.Last);
+        card.Widget<Sprite>("Glow", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; });
+        item.effObj = PopupLook.Hidden(card.Last);
+        card.Widget<Sprite>("Highlight", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 200, 60, 160); s.Depth = 18; });
+        item.packageHighlightObj = PopupLook.Hidden(card.Last);
     }
 
     // ---- the popups ----
