@@ -21,6 +21,26 @@ public class CashStorePackageCardTests
         return widget.WorldCorners.Select(c => { var p = Vector3.Transform(c, inverse); return new Vector2(p.X, p.Y); });
     }
 
+    /// <summary>The rectangle a widget covers in the local space of <paramref name="frame"/>.</summary>
+    private static UiRect Area(Widget widget, Transform frame)
+    {
+        var c = Corners(widget, frame).ToList();
+        return new UiRect(c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right - 1 && b.Left < a.Right - 1 && a.Bottom < b.Top - 1 && b.Bottom < a.Top - 1;
+
+    /// <summary>Each pair of the widgets that covers the other's place, by name.</summary>
+    private static List<string> Overlaps(IReadOnlyList<Widget> widgets, Transform frame)
+    {
+        var found = new List<string>();
+        for (int i = 0; i < widgets.Count; i++)
+            for (int j = i + 1; j < widgets.Count; j++)
+                if (Overlap(Area(widgets[i], frame), Area(widgets[j], frame)))
+                    found.Add($"{widgets[i].SceneObject.Name} and {widgets[j].SceneObject.Name}");
+        return found;
+    }
+
     [Theory]
     [InlineData(3, 1)]
     [InlineData(2, 1)]
@@ -59,6 +79,13 @@ public class CashStorePackageCardTests
             Assert.Contains(item.packageCostValue!, shown);
             foreach (var widget in shown)
                 Assert.All(Corners(widget, card.Transform), c => Assert.True(Inside(card.LocalRect, c), $"{name}: {widget.SceneObject.Name} reaches {c} off its card"));
+
+            // No text covers another, and no picture another.
+            var texts = shown.OfType<Label>().ToList<Widget>();
+            var pictures = shown.Where(w => w is TextureWidget { Texture: not null }).ToList();
+            pictures.AddRange(item.cashGoldGroup!.GetComponentsInChildren<Sprite>(false));
+            Assert.Empty(Overlaps(texts, card.Transform));
+            Assert.Empty(Overlaps(pictures, card.Transform));
 
             // Upright: the name stands at the top of the card, the price at its foot, and the gold of the contents in the middle.
             Assert.True(item.packageName!.Transform.Position.Y > item.packageCostValue!.Transform.Position.Y, $"{name} stands upside down");

@@ -356,11 +356,20 @@ public static class CashStoreTemplates
 
         var pack = card.Child("Package");
         item.package = pack.Object;
-        item.packageName = Text(pack, "PackageName", 30, 0, 270, 22);
-        pack.Widget<TextureWidget>("PackageImg", t => { t.SetSize(200, 160); t.Depth = 21; }).At(0, 160);
+        // From the top: the name and the count bought, the picture, the description, the gold and cash row (the fill
+        // keeps it at the middle), the other products in rows of two below it, and the price at the foot.
+        item.packageName = Text(pack, "PackageName", 30, 0, 280, 22);
+        item.packageName.Overflow = LabelOverflow.ShrinkContent;
+        item.packageName.Width = ItemWidth - 30;
+        item.packageName.Height = 40;
+        item.packageBuyCount = Text(pack, "BuyCount", 20, 0, 248, 22);
+        pack.Widget<TextureWidget>("PackageImg", t => { t.SetSize(180, 120); t.Depth = 21; }).At(0, 172);
         item.packageImg = pack.Get<TextureWidget>();
+        item.packageDesc = Text(pack, "PackageDesc", 22, 0, 80, 22);
+        item.packageDesc.Overflow = LabelOverflow.ShrinkContent;
+        item.packageDesc.Width = ItemWidth - 30;
+        item.packageDesc.Height = 40;
         var cg = pack.Child("CashGold");
-        cg.Object.Transform.LocalPosition = new Vector3(0, 40, 0);
         // With both shown the gold stands right and the cash left; with one, the fill moves the group so that
         // it stands in the middle (by 83 for the cash, by -86 for the gold).
         foreach (var (name, icon, x) in new[] { ("Gold", CashStoreItem.GoldSprite, 86f), ("Cash", CashStoreItem.CashSprite, -83f) })
@@ -377,13 +386,13 @@ public static class CashStoreTemplates
         var mg = pack.Child("Products");
         for (int i = 0; i < ProductCells; i++)
         {
-            mg.Widget<TextureWidget>("Product" + i, t => { t.SetSize(90, 90); t.Depth = 21; }).At(-60 + 120 * (i % 2), -40 - 110 * (i / 2));
+            mg.Widget<TextureWidget>("Product" + i, t => { t.SetSize(80, 80); t.Depth = 21; }).At(-60 + 120 * (i % 2), -80 - 100 * (i / 2));
             var cell = mg.Last;
             cell.AddComponent<UiTouchArea>();
             cell.AddComponent<PressListener>();
             var cb = UiBuilder.On(cell);
             var holder = cb.Child("Amount");
-            holder.Object.Transform.LocalPosition = new Vector3(30, -35, 0);
+            holder.Object.Transform.LocalPosition = new Vector3(30, -32, 0);
             Text(holder, "Label", 22, 0, 0, 23, outline: true);
             var stars = cb.Child("Stars");
             for (int s = 0; s < 5; s++) stars.Widget<Sprite>("Star" + s, sp => { sp.SetSize(20, 20); sp.Depth = 23; UiSkin.Apply(sp, UiSkin.BadgeYellow); });
@@ -391,13 +400,11 @@ public static class CashStoreTemplates
             PopupLook.Hidden(cell);
         }
         item.mtrlGroup = mg.Object;
-        item.packageDesc = Text(pack, "PackageDesc", 22, 0, -190, 22);
         var price = pack.Child("PriceGroup");
-        price.Object.Transform.LocalPosition = new Vector3(0, -250, 0);
+        price.Object.Transform.LocalPosition = new Vector3(0, -262, 0);
         price.Widget<Sprite>("PriceBack", s => { s.SetSize(220, 64); s.Depth = 21; s.Colour = PopupLook.GreenFallback; UiSkin.Apply(s, UiSkin.ButtonGreen); });
         item.packageCostMark = Text(price, "CostMark", 20, -80, 0, 22);
         item.packageCostValue = Text(price, "CostValue", 30, 10, 0, 23, outline: true);
-        item.packageBuyCount = Text(pack, "BuyCount", 24, 110, 280, 22);
         PopupLook.Hidden(pack.Object);
 
         card.Widget<Sprite>("SoldOut", s => { s.SetSize(ItemWidth, ItemHeight); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 30; });
