@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 
@@ -25,6 +26,14 @@ public class LeaveGamePopupTests
         var shade = popup.blockObj!.SceneObject.GetComponent<Sprite>()!;
         var dim = shade.Colour;
         Assert.True(dim.A is > 0 and < 255, $"the shade does not dim: {dim}");
+        // The character waves beside the question, on the UI's layer.
+        Assert.True(popup.heroModel && popup.heroModel!.ActiveInHierarchy, "the popup stands without its character");
+        Assert.Same(popup.heroModelFrame!.Transform, popup.heroModel.Transform.Parent);
+        Assert.Equal(Layers.Ui, popup.heroModel.Layer);
+        var parts = popup.heroModel.GetComponentsInChildren<Renderer3D>(true);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, p => Assert.True(p.SceneObject.ActiveInHierarchy && p.Enabled, $"the character's {p.SceneObject.Name} is hidden"));
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPopupGamePlayEndScript.QuestionLabel), popup.ContLabel!.Text);
 
         // The pointer rests on the shade beside the popup, then presses there: the shade keeps its dim.
         var beside = new Vector2(40, 40);
