@@ -31,7 +31,7 @@ public static class UIPanelCharHelpTemplate
         var window = ui.Child("Window").At(0, Top);
         var help = root.AddComponent<UIPanelCharHelpScript>();
         help.backArea = backArea;
-        backObj.AddComponent<Button>().OnClick.Set(help, nameof(UIPanelCharHelpScript.CharHelpBalloonExit));
+        PopupLook.ShadeButton(backObj).OnClick.Set(help, nameof(UIPanelCharHelpScript.CharHelpBalloonExit));
         var alpha = window.Object.AddComponent<TweenAlpha>();
         alpha.From = 0;
         alpha.To = 1;

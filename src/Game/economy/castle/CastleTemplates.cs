@@ -336,7 +336,7 @@ public static class CastleTemplates
         // The whole screen is the close control.
         var back = PopupLook.Blocker(ui, "Back");
         back.Colour = new Rgba(0, 0, 0, 200);
-        var close = ui.Last.AddComponent<Button>();
+        var close = PopupLook.ShadeButton(ui.Last);
         close.OnClick.Add(panel, nameof(UIPanelCastleStoryAni.CloseCastleStoryAni));
         panel.closeBGTweenAlpha = Still<TweenAlpha>(ui.Last, 0, 1, 0.5f);
 

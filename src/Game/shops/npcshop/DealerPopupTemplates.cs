@@ -25,7 +25,7 @@ public static class DealerPopupTemplates
     private static SceneObject Blocker(SceneObject root)
     {
         var block = root.Transform.Find("Block")!.SceneObject;
-        block.AddComponent<Button>();
+        PopupLook.ShadeButton(block);
         return block;
     }
 

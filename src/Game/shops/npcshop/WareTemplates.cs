@@ -62,7 +62,7 @@ public static class WareTemplates
         var block = root.Transform.Find("Block");
         if (block != null)
         {
-            block.SceneObject.AddComponent<Button>();
+            PopupLook.ShadeButton(block.SceneObject);
             ware.backObj = block.SceneObject;
         }
         var main = shell.Window;

@@ -118,6 +118,18 @@ internal static class PopupLook
         return sprite;
     }
 
+    /// <summary>
+    /// A button on a full-screen shade that keeps the shade's colour in every state: the default hover and press
+    /// tints would paint the whole screen over what the shade only dims.
+    /// </summary>
+    public static Button ShadeButton(SceneObject shade)
+    {
+        var button = shade.AddComponent<Button>();
+        var target = shade.GetComponent<Widget>();
+        if (target != null) button.NormalColour = button.HoverColour = button.PressedColour = target.Colour;
+        return button;
+    }
+
     /// <summary>The skin's panel frame of a size, centred on the builder's object.</summary>
     public static Sprite Frame(UiBuilder ui, float width, float height, string name = "Frame")
     {
