@@ -1,5 +1,6 @@
 using System.Collections;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
@@ -36,6 +37,37 @@ public sealed partial class GameTour
         return open;
     }
 
+    /// <summary>The names the panels give their close buttons.</summary>
+    private static readonly string[] CloseNames = ["ExitButton", "CloseBtn", "closeBtn", "CloseButton", "closeButton", "exitBtn"];
+
+    /// <summary>The top panel open (shown), or none.</summary>
+    private SceneObject? TopPanel()
+    {
+        var ui = OneInstance<UiManager>.Recorded(World);
+        if (ui == null) return null;
+        for (int i = ui.uiPanelActiveList.Count - 1; i >= 0; i--)
+        {
+            var o = ui.uiPanelActiveList[i];
+            if (o != null && o.ActiveInHierarchy) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The close button of the top panel open, when it shows.</summary>
+    private Component? TopPanelExit()
+    {
+        var top = TopPanel();
+        if (top == null) return null;
+        foreach (var b in top.GetComponentsInChildren<Button>(false))
+            if (CloseNames.Contains(b.SceneObject.Name) && b.IsEnabled) return b;
+        foreach (var a in top.GetComponentsInChildren<UiTouchArea>(false))
+            if (CloseNames.Contains(a.SceneObject.Name) && a.Enabled) return a;
+        return null;
+    }
+
+    /// <summary>The kinds of panel captured on the way home, so that a popup that shows by itself (a level-up) is seen once.</summary>
+    private readonly HashSet<string> _homePanelsSeen = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Closes what the last walk left open with the back key, one panel at a time; after an error popup its button
     /// leads back through the title, and the tour waits for the town again. A town that does not come back bare is
@@ -56,8 +88,20 @@ public sealed partial class GameTour
                 yield return WaitFor("the town after the error popup", () => BareTown, 12000);
                 continue;
             }
-            if (BareTown) yield break;
-            yield return PressBack();
+            if (BareTown)
+            {
+                yield return ZoomBack();
+                yield break;
+            }
+            var top = TopPanel();
+            var depth = top == null ? null : top.GetComponent<QVUIPanelDepthScript>();
+            if (depth != null && _homePanelsSeen.Add(depth.PanelType.ToString()) && !_shotKinds.Contains(depth.PanelType))
+                yield return TourStep.Shot("popup/" + depth.PanelType).Run(this);
+            // The back key first; where it leaves the panel open, the panel's own close button.
+            var exit = i >= 3 ? TopPanelExit() : null;
+            var at = exit == null ? null : PointOf(exit);
+            if (at is { } point) yield return TapAt(point);
+            else yield return PressBack();
             yield return Frames(30);
         }
         Fail(TourChecks.Walk, "", "the bare town does not come back (open: " + string.Join(", ", OpenPanels()) + ")");

@@ -126,15 +126,26 @@ public sealed partial class GameTour
         yield return Frames(3);
     }
 
-    /// <summary>Wheel steps at the centre of the screen (towards the player zooms in).</summary>
+    /// <summary>Wheel steps over the map where no widget lies, near the middle of the screen (towards the player zooms in).</summary>
     public IEnumerator Wheel(float steps)
     {
-        Input.FingerMove(0, ScreenCentre);
+        var events = UiEvents.For(World);
+        var over = ScreenCentre;
+        foreach (var offset in (Vector2[])[new(0, 0), new(-300, 120), new(300, 120), new(-300, -60), new(300, -60), new(0, 200)])
+        {
+            if (events == null || events.Raycast(ScreenCentre + offset) == null)
+            {
+                over = ScreenCentre + offset;
+                break;
+            }
+        }
+        Input.FingerMove(0, over);
         Input.FingerUp(0);
         int n = (int)MathF.Abs(steps);
         for (int i = 0; i < n; i++)
         {
-            Input.Scroll(MathF.Sign(steps));
+            // The wheel turned towards the player reads below 0.
+            Input.Scroll(-MathF.Sign(steps));
             yield return Frames(4);
         }
     }

@@ -25,6 +25,8 @@ public sealed partial class GameTour
     private int _lookupsSeen;
     private int _missingSeen;
     private int _errorsSeen;
+    /// <summary>The kinds of the panels on top of the screens captured so far.</summary>
+    private readonly HashSet<e_UiPanel> _shotKinds = new();
     private readonly Dictionary<string, int> _repliesSeen = new(StringComparer.Ordinal);
 
     /// <summary>Notes a finding on the screen shown (and once for the whole tour).</summary>
@@ -105,6 +107,13 @@ public sealed partial class GameTour
         if (!shot) Note(TourChecks.Walk, "", "the screen could not be captured");
         CheckBetweenScreens();
         TourChecks.CheckScreen(this, _group.Texts, lists);
+        var ui = OneInstance<UiManager>.Recorded(World);
+        if (ui != null)
+            foreach (var o in ui.uiPanelActiveList)
+            {
+                var depth = o == null ? null : o.GetComponent<QVUIPanelDepthScript>();
+                if (depth != null) _shotKinds.Add(depth.PanelType);
+            }
     }
 
     private void WriteGroup(ScreenGroup g)

@@ -75,6 +75,7 @@ public static partial class TourChecks
         bool english = loc != null && loc.GetNowLanguageEnum() == LocalizationManager.QNLOCALE.ENGLISH;
         var names = OwnNames();
         var once = new Dictionary<string, (string Path, ScreenRect Rect)>(StringComparer.Ordinal);
+        var labelTexts = LabelTexts(loc);
         foreach (var d in drawn)
         {
             if (!Seen(d, window, out var seen)) continue;
@@ -85,17 +86,24 @@ public static partial class TourChecks
             CheckPlace(tour, d, seen, window, path, text);
             if (text == null || text.Length == 0) continue;
             if (MissingMark().IsMatch(text)) tour.Note(MissingText, path, OneLine(text));
-            // A sentence shown twice in two places is one too many. Captions of buttons and tabs, rows of a list and a
+            // A sentence of one label of the language table shown twice in two places is one too many. Captions of buttons
+            // and tabs, rows of a list, texts made of the player's data, two labels that hold the same words and a
             // label drawn over its own shadow repeat on purpose.
-            if (text.Length >= 6 && !char.IsAsciiDigit(text[0]) && d.Scroll == null && !IsCaption(d.Widget))
+            if (text.Length >= 6 && d.Scroll == null && !IsCaption(d.Widget) && labelTexts.Contains(text))
             {
                 if (!once.TryGetValue(text, out var first)) once[text] = (path, d.Rect);
-                else if (!Overlap(first.Rect, d.Rect)) tour.Note(Twice, first.Path + " + " + path, OneLine(text));
+                else if (!Overlap(first.Rect, d.Rect) && SamePanel(first.Path, path) && !Repeated(first.Path, path))
+                    tour.Note(Twice, first.Path + " + " + path, OneLine(text));
             }
             if (english ? EastAsian().IsMatch(text) : ForeignLatin(text, names, d.Widget)) tour.Note(OtherLanguage, path, OneLine(text));
         }
         foreach (var list in lists)
         {
+            if (list.Count != null)
+            {
+                if (list.Count(tour) == 0) tour.Note(EmptyList, "", list.What);
+                continue;
+            }
             var content = list.Find(tour);
             if (content == null || !content.ActiveInHierarchy) tour.Note(EmptyList, "", $"{list.What}: not shown");
             else if (Entries(content) == 0) tour.Note(EmptyList, GameTour.PathOf(content), list.What);
@@ -156,11 +164,26 @@ public static partial class TourChecks
         }
 
         if (text == null) return;
-        var frame = FrameOf(d.Widget);
+        // A mark of one or two letters (a badge's "N", a button's "X") may stand on the button's edge.
+        var frame = text.Length > 2 ? FrameOf(d.Widget) : null;
         if (frame == null) return;
         var f = FrameRect(frame);
         if (f is { } fr && (r.X < fr.X - Tolerance || r.Right > fr.Right + Tolerance || r.Y < fr.Y - Tolerance || r.Bottom > fr.Bottom + Tolerance))
             tour.Note(OutsideFrame, path, what);
+    }
+
+    /// <summary>The texts that one label of the loaded table holds, and no other label: a screen shows such a text once.</summary>
+    private static HashSet<string> LabelTexts(LocalizationManager? loc)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (loc == null || !loc.IsLoadedLocalization) return new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in loc.LocalizationData.Values)
+        {
+            if (string.IsNullOrEmpty(entry.text)) continue;
+            string text = entry.text.Replace("\r", "", StringComparison.Ordinal).Trim();
+            counts[text] = counts.GetValueOrDefault(text) + 1;
+        }
+        return counts.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToHashSet(StringComparer.Ordinal);
     }
 
     /// <summary>Whether a label is the caption of a button or a tab, or a row of a laid-out list.</summary>
@@ -168,6 +191,16 @@ public static partial class TourChecks
     {
         var o = label.SceneObject;
         return o.GetComponentInParent<Button>() != null || o.GetComponentInParent<Toggle>() != null || o.GetComponentInParent<LayoutGroup>() != null;
+    }
+
+    /// <summary>Whether two widget paths begin under the same panel.</summary>
+    private static bool SamePanel(string a, string b) => a.Split('/')[0] == b.Split('/')[0];
+
+    /// <summary>Whether two widget paths are the same place in repeated parts (slot 0 and slot 2), told apart by their numbers only.</summary>
+    private static bool Repeated(string a, string b)
+    {
+        static string Shape(string p) => new(p.Where(c => !char.IsAsciiDigit(c)).ToArray());
+        return Shape(a) == Shape(b);
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b)
@@ -197,14 +230,19 @@ public static partial class TourChecks
         return false;
     }
 
-    /// <summary>The nearest nine-sliced sprite above a label (a button, a card, a frame): the label's text is drawn on it.</summary>
+    /// <summary>
+    /// The button a label is the caption of, when its face is a nine-sliced sprite: the caption is drawn on it. A label
+    /// on a picture of its own under the button (a badge, a new mark) is left alone, as are the names beneath slots.
+    /// </summary>
     private static Sprite? FrameOf(Widget label)
     {
         for (var t = label.Transform.Parent; t != null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<UiRoot>() != null || t.SceneObject.GetComponent<UiPanel>() != null) return null;
-            var s = t.SceneObject.GetComponent<Sprite>();
-            if (s != null && s.IsVisible && s.Type == SpriteType.Sliced) return s;
+            var o = t.SceneObject;
+            if (o.GetComponent<UiRoot>() != null || o.GetComponent<UiPanel>() != null) return null;
+            var s = o.GetComponent<Sprite>();
+            if (s == null || !s.IsVisible) continue;
+            return s.Type == SpriteType.Sliced && (o.GetComponent<Button>() != null || o.GetComponent<Toggle>() != null) ? s : null;
         }
         return null;
     }

@@ -42,8 +42,15 @@ public sealed record TourExpect(string What, Func<GameTour, Func<bool>> Arm)
     }
 }
 
-/// <summary>A list a screen shows that the profile holds entries for: <see cref="Find"/> gives the object whose active children are its entries.</summary>
-public sealed record TourList(string What, Func<GameTour, SceneObject?> Find);
+/// <summary>
+/// A list a screen shows that the profile holds entries for: <see cref="Find"/> gives the object whose active children
+/// are its entries, or <see cref="Count"/> counts the entries shown where they are not children of one object.
+/// </summary>
+public sealed record TourList(string What, Func<GameTour, SceneObject?> Find, Func<GameTour, int>? Count = null)
+{
+    /// <summary>A list whose shown entries are counted.</summary>
+    public static TourList Counted(string what, Func<GameTour, int> count) => new(what, _ => null, count);
+}
 
 /// <summary>One walk: a path of steps along a line of what a player can do, for the profiles it applies to.</summary>
 /// <param name="Name">The walk's path ("hud/gear/options").</param>
@@ -147,6 +154,13 @@ public abstract class TourStep
             }
             yield return tour.LookAt(unit);
             var at = tour.UncoveredPointOf(unit, out string why);
+            if (at == null)
+            {
+                // Balloons over a small building: the player zooms in, and the building grows under them.
+                yield return tour.ZoomIn();
+                yield return tour.LookAt(unit);
+                at = tour.UncoveredPointOf(unit, out why);
+            }
             if (at is not { } point)
             {
                 // Covered all over: the player taps its middle, where a balloon over it counts as the unit's.
@@ -197,7 +211,8 @@ public sealed partial class GameTour
     {
         // The camera glides to a new target as after a drag of the map.
         var input = FieldInputManager.Instance;
-        input.target_pos = new Vector3(unit.pos_x + 1f, 0.3f, -unit.pos_z - 1f);
+        var (sx, sz) = SizeOf(unit);
+        input.target_pos = new Vector3(unit.pos_x + sx / 2f, 0.3f, -unit.pos_z - sz / 2f);
         input.target_Pos_Change = true;
         yield return Frames(20);
         var camera = Camera.FindMain(World);
@@ -229,11 +244,12 @@ public sealed partial class GameTour
         var size = ScreenSize;
         var physics = Physics.Of(World);
         var points = new List<Vector3>();
-        for (float x = 0.25f; x < 3f; x += 0.5f)
-            for (float z = 0.25f; z < 3f; z += 0.5f)
+        var (sx, sz) = SizeOf(unit);
+        for (float x = 0.25f; x < sx + 1f; x += 0.5f)
+            for (float z = 0.25f; z < sz + 1f; z += 0.5f)
                 foreach (float y in (float[])[0.3f, 1f, 1.8f])
                     points.Add(new Vector3(unit.pos_x + x, y, -unit.pos_z - z));
-        var middle = new Vector3(unit.pos_x + 1f, 0.6f, -unit.pos_z - 1f);
+        var middle = new Vector3(unit.pos_x + sx / 2f, 0.6f, -unit.pos_z - sz / 2f);
         points.Sort((a, b) => Vector3.DistanceSquared(a, middle).CompareTo(Vector3.DistanceSquared(b, middle)));
         int outside = 0;
         var widgets = new Dictionary<string, int>();
@@ -250,7 +266,7 @@ public sealed partial class GameTour
             var widget = events.Raycast(at);
             if (widget != null)
             {
-                string w = PathOf(widget);
+                string w = PathOf(widget) + AreaText(widget);
                 widgets[w] = widgets.GetValueOrDefault(w) + 1;
                 continue;
             }
@@ -264,12 +280,51 @@ public sealed partial class GameTour
         return null;
     }
 
+    private static string AreaText(SceneObject o)
+    {
+        var area = o.GetComponent<UiTouchArea>();
+        var root = UiRoot.Of(o);
+        if (area == null || root == null || !area.TryGetLocalRect(out var r)) return "";
+        var a = root.UiToScreen(o.Transform.TransformPoint(new Vector3(r.Left, r.Bottom, 0)));
+        var b = root.UiToScreen(o.Transform.TransformPoint(new Vector3(r.Right, r.Top, 0)));
+        return $" [{a.X:0},{a.Y:0}..{b.X:0},{b.Y:0}]";
+    }
+
+    /// <summary>The cells a unit covers along x and z (two by two when its row is not known).</summary>
+    public static (int X, int Z) SizeOf(FieldUnit unit)
+    {
+        var row = unit._unit_DB;
+        return row != null && row.build_size_x > 0 && row.build_size_z > 0 ? (row.build_size_x, row.build_size_z) : (2, 2);
+    }
+
+    /// <summary>Wheel steps the tour zoomed in by, turned back on the way home.</summary>
+    private int _zoomedIn;
+
+    /// <summary>Zooms the town in with the wheel (once: the way home zooms out again).</summary>
+    public IEnumerator ZoomIn()
+    {
+        if (_zoomedIn > 0) yield break;
+        _zoomedIn = 15;
+        yield return Wheel(_zoomedIn);
+        yield return Frames(20);
+    }
+
+    /// <summary>Zooms back out as far as <see cref="ZoomIn"/> went in.</summary>
+    public IEnumerator ZoomBack()
+    {
+        if (_zoomedIn == 0) yield break;
+        yield return Wheel(-_zoomedIn);
+        _zoomedIn = 0;
+        yield return Frames(20);
+    }
+
     /// <summary>The screen point of the middle of a unit's footprint, a little above the ground; none off the screen.</summary>
     public Vector2? MiddleOf(FieldUnit unit)
     {
         var camera = Camera.FindMain(World);
         if (camera == null) return null;
-        var s = camera.WorldToScreenPoint(new Vector3(unit.pos_x + 1f, 0.5f, -unit.pos_z - 1f));
+        var (sx, sz) = SizeOf(unit);
+        var s = camera.WorldToScreenPoint(new Vector3(unit.pos_x + sx / 2f, 0.5f, -unit.pos_z - sz / 2f));
         var size = ScreenSize;
         return s.Z > 0 && s.X >= 0 && s.Y >= 0 && s.X < size.X && s.Y < size.Y ? new Vector2(s.X, s.Y) : null;
     }

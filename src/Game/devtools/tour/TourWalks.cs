@@ -159,13 +159,76 @@ public static class TourWalks
             Tap("the popup's close", t => Pick<UIPopupGamePlayEndScript>(t, e_UiPanel.PopupGamePlayEnd, p => p.closeButton), TourExpect.Closes(e_UiPanel.PopupGamePlayEnd)),
         ]),
 
-        new("inn/hero-hotel", "Tap the inn for the hero hotel: a gold or cash draw, the odds.", FromLevel5,
+        new("inn/hero-hotel", "With `--profile town5` (or `veteran`), tap the inn for the hero hotel: a gold or cash draw, the \"?\" shows the draws' odds.", FromLevel5,
         [
             TapUnit("the inn", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_INN), TourExpect.Asks("inninfo"), TourExpect.Opens(e_UiPanel.HeroHotel)),
             Shot("inn/hero-hotel"),
+            Tap("the hotel's \"?\"", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.probabilityBtn), TourExpect.Holds("show the odds", t => Shown<UIPanelPopupProbabilityDisclosure>(t) != null)),
+            Shot("inn/hero-hotel/odds"),
+            Back("the back key on the odds", TourExpect.Holds("close the odds", t => Shown<UIPanelPopupProbabilityDisclosure>(t) == null)),
             Tap("the hotel's close", t => Pick<UIPanelHeroHotelScript>(t, e_UiPanel.HeroHotel, p => p.exitBtn), TourExpect.Closes(e_UiPanel.HeroHotel)),
         ]),
+
+        new("hud/cash/cash-store/real-money", "A real-money product asks the birth month once (the age notice follows), then says it is not sold here.", Everyone,
+        [
+            Tap("the HUD's cash counter", t => HudPick(t, h => h.cashLabel), TourExpect.Opens(e_UiPanel.CashStore)),
+            Shot("hud/cash/cash-store", new TourList("the cash products", t => Obj(Shown<UICashStore>(t, e_UiPanel.CashStore), p => p.itemGroup))),
+            Tap("a real-money product", t => RealMoneySlot(t), TourExpect.Opens(e_UiPanel.PopupAge)),
+            Shot("hud/cash/cash-store/birth-month"),
+            Back("the back key on the birth month", TourExpect.Closes(e_UiPanel.PopupAge)),
+        ]),
+
+        UnitPanel("farm/production-bar", "Tap the farm for its production bar: its wheat with the count held.", Everyone, FIELD_UNIT_TYPE.FIELD_FACTORY_V0, null),
+        UnitPanel("mill", "Tap the mill for its panel: its slots, the wheat to drag across them.", Everyone, FIELD_UNIT_TYPE.FIELD_FACTORY_V2, e_UiPanel.ProductV2),
+        UnitPanel("shop/production", "With `--profile town5`, tap the shop for its production panel.", FromLevel5, FIELD_UNIT_TYPE.FIELD_FACTORY_V3, e_UiPanel.ThirdProduction),
+        UnitPanel("lab", "With `--profile town5`, a tap on the lab shows its research, its rest and, when idle, the hero list to staff it.", ["town5"], FIELD_UNIT_TYPE.FIELD_LAB, e_UiPanel.Lab),
+        UnitPanel("order-board", "With `--profile town5`, tap the order board for the dragon's orders.", ["town5"], FIELD_UNIT_TYPE.FIELD_BOARD, e_UiPanel.SellNotice),
+        UnitPanel("trading-post", "Tap the trading post for the NPC material shop.", FromLevel5, FIELD_UNIT_TYPE.FIELD_TRADE, e_UiPanel.NpcShop),
+        UnitPanel("storage/warehouse", "With `--profile veteran`, tap the storage for the warehouse: its materials by tab.", ["veteran"], FIELD_UNIT_TYPE.FIELD_STORAGE, e_UiPanel.Ware),
+        UnitPanel("market/street", "With `--profile veteran`, tap the market building for the market street.", ["veteran"], FIELD_UNIT_TYPE.FIELD_MARKET, e_UiPanel.MarketMap),
+        UnitPanel("workshop/crafting", "With `--profile veteran`, tap the workshop for crafting and decomposition.", ["veteran"], FIELD_UNIT_TYPE.FIELD_CRAFT, e_UiPanel.Crafting),
+        UnitPanel("artisan-hall", "With `--profile veteran`, tap the artisan hall for advanced crafting.", ["veteran"], FIELD_UNIT_TYPE.FIELD_ADV_CRAFT, e_UiPanel.AdvCraftProduction),
+        UnitPanel("academy/mastery", "With `--profile veteran`, tap the academy for the mastery panel.", ["veteran"], FIELD_UNIT_TYPE.FIELD_MASTERY, e_UiPanel.Mastery),
+        UnitPanel("training-hall", "With `--profile veteran` (level 8), a tap on the training hall opens hero training.", ["veteran"], FIELD_UNIT_TYPE.FIELD_TRAINING, e_UiPanel.Training),
+        UnitPanel("achievement-hall", "With `--profile veteran`, the achievement hall south of the castle opens the achievements.", ["veteran"], FIELD_UNIT_TYPE.FIELD_ACHIEVE, e_UiPanel.AchieveQV),
+
+        UnitPanel("castle/upgrade", "With `--profile town5` tap the castle's ready balloon (hammer and wrench) for the castle upgrade panel: its tabs list what the level unlocks and the castle's stories.", ["town5"], FIELD_UNIT_TYPE.FIELD_CASTLE, e_UiPanel.CastleUpgrade),
+
+        new("hud/swords/dungeon-bar", "The HUD's dungeon button (bottom left) opens the dungeon bar: an icon per board moves the camera to its entrance and opens its board.", FromLevel5,
+        [
+            Tap("the HUD's dungeon button", t => Obj2(DungeonBar(t), b => b.shotcutBtn), TourExpect.Holds("open the dungeon bar", t => Active(DungeonBar(t), b => b.shotcutGroup))),
+            Shot("hud/swords/dungeon-bar", TourList.Counted("the dungeon bar's icons", t => DungeonIcons(t))),
+            Tap("the first board's icon", t => FirstDungeonIcon(t), TourExpect.Holds("open its board", t => DungeonBoardShown(t))),
+            Shot("hud/swords/dungeon-bar/board"),
+            Back("the back key on the board", TourExpect.Holds("close the board", t => !DungeonBoardShown(t))),
+        ]),
+
+        new("hud/shirt/closet", "From level 7 (`--profile veteran`) the HUD's shirt button opens the avatar's closet.", ["veteran"],
+        [
+            Tap("the HUD's shirt button", t => HudPick(t, h => Get<Button>(h.customizeButton)), TourExpect.Opens(e_UiPanel.CharCustomize)),
+            Shot("hud/shirt/closet"),
+            Back("the back key on the closet", TourExpect.Closes(e_UiPanel.CharCustomize)),
+        ]),
     ];
+
+    /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
+    private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind)
+    {
+        var opens = kind is { } k ? TourExpect.Opens(k) : TourExpect.Holds("open its production bar", _ => UiManager.Instance!.GetUIProductDragState());
+        var closes = kind is { } c ? TourExpect.Closes(c) : TourExpect.Holds("close its production bar", _ => !UiManager.Instance!.GetUIProductDragState());
+        // The panel's × where it has one, else the back key; a tap beside the production bar closes it.
+        TourStep close = kind is not { } shown
+            ? Drag("a tap beside the bar", t => t.ScreenCentre + new Vector2(-420, 200), t => t.ScreenCentre + new Vector2(-420, 200), closes)
+            : Do("the panel's close", t => ExitOf(t, shown) != null
+                ? Tap("the panel's ×", tour => ExitOf(tour, shown), closes).Run(t)
+                : Back("the back key", closes).Run(t));
+        return new TourWalk(name, line, profiles,
+        [
+            TapUnit("the " + type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant(), _ => GameTour.UnitOf(type), opens),
+            Shot(name),
+            close,
+        ]);
+    }
 
     // ---- finding widgets ----
 
@@ -177,6 +240,53 @@ public static class TourWalks
         if (!tour.PanelShown(kind)) return null;
         var obj = UiManager.Instance!.GetUiPanelArr(kind);
         return obj == null ? null : obj.GetComponent<T>();
+    }
+
+    /// <summary>A popup that is not a registered panel, while it shows.</summary>
+    public static T? Shown<T>(GameTour tour) where T : Component
+    {
+        foreach (var c in tour.World.FindAll<T>())
+            if (c.SceneObject.ActiveInHierarchy) return c;
+        return null;
+    }
+
+    /// <summary>The cash tab's first product sold for real money (its cost is no currency of the game: kind 0).</summary>
+    private static Component? RealMoneySlot(GameTour tour)
+    {
+        var store = Shown<UICashStore>(tour, e_UiPanel.CashStore);
+        if (store == null || store.itemGroup == null) return null;
+        foreach (var slot in store.itemGroup.GetComponentsInChildren<CashStoreItem>(false))
+            if (slot.storeData.cost_kind == 0 && slot.SceneObject.ActiveInHierarchy) return slot;
+        return null;
+    }
+
+    private static MainDgShotcutScript? DungeonBar(GameTour tour)
+    {
+        var hud = Hud(tour);
+        return hud == null ? null : hud.mainDgShortcutScript;
+    }
+
+    /// <summary>A dungeon board shows (the cave's, the ruins', the tower's or the magic one).</summary>
+    private static bool DungeonBoardShown(GameTour tour) => tour.OpenPanels().Any(k => k.StartsWith("DungeonBoard", StringComparison.Ordinal));
+
+    /// <summary>The icons the dungeon bar shows.</summary>
+    private static int DungeonIcons(GameTour tour)
+    {
+        var bar = DungeonBar(tour);
+        if (bar == null) return 0;
+        int n = 0;
+        foreach (var icon in bar.shortcutList)
+            if (icon != null && icon.SceneObject.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    private static Component? FirstDungeonIcon(GameTour tour)
+    {
+        var bar = DungeonBar(tour);
+        if (bar == null) return null;
+        foreach (var icon in bar.shortcutList)
+            if (icon != null && icon.SceneObject.ActiveInHierarchy && icon.dgBtn != null) return icon.dgBtn;
+        return null;
     }
 
     /// <summary>The panel's close button (its "ExitButton").</summary>
@@ -212,6 +322,9 @@ public static class TourWalks
 
     /// <summary>An object of a panel's script.</summary>
     public static SceneObject? Obj<T>(T? panel, Func<T, SceneObject?> field) where T : Component => panel == null ? null : field(panel);
+
+    /// <summary>A widget of a script, or none.</summary>
+    public static Component? Obj2<T>(T? script, Func<T, Component?> field) where T : Component => script == null ? null : field(script);
 
     /// <summary>Whether an object of a panel's script is active.</summary>
     public static bool Active<T>(T? panel, Func<T, SceneObject?> field) where T : Component
