@@ -358,7 +358,7 @@ public sealed partial class ProductItemBalloonScript : Component
     {
         var sm = StateManager.Instance;
         var input = FieldInputManager.Instance;
-        if (sm.ActiveFieldEditState) input.Touch_UIButtonDrag(delta);
+        if (sm.ActiveFieldEditState) input.Touch_UIButtonDrag(FieldInputManager.ScreenDragDelta(SceneObject, delta));
         if (!IsClick || World.Input.TouchCount == 0) return;
         if (Vector2.Distance(World.Input.GetTouch(0).Position, start_touch_pos) <= DragHandOver) return;
         IsClick = false;

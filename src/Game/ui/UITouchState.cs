@@ -173,7 +173,7 @@ public sealed class UITouchMoveState : Component
 
     public void OnDrag(System.Numerics.Vector2 delta)
     {
-        if (SceneObject.Name == EditAreaName) FieldInputManager.Instance.Touch_UIButtonDrag(delta);
+        if (SceneObject.Name == EditAreaName) FieldInputManager.Instance.Touch_UIButtonDrag(FieldInputManager.ScreenDragDelta(SceneObject, delta));
     }
 }
 
