@@ -85,7 +85,8 @@ public static partial class TourChecks
             if (text != null) texts.Add($"\"{OneLine(text)}\"  ({path})");
             CheckPlace(tour, d, seen, window, path, text);
             if (text == null || text.Length == 0) continue;
-            if (MissingMark().IsMatch(text)) tour.Note(MissingText, path, OneLine(text));
+            bool missing = MissingMark().IsMatch(text);
+            if (missing) tour.Note(MissingText, path, OneLine(text));
             // A sentence of one label of the language table shown twice in two places is one too many. Captions of buttons
             // and tabs, rows of a list, texts made of the player's data, two labels that hold the same words and a
             // label drawn over its own shadow repeat on purpose.
@@ -95,7 +96,7 @@ public static partial class TourChecks
                 else if (!Overlap(first.Rect, d.Rect) && SamePanel(first.Path, path) && !Repeated(first.Path, path))
                     tour.Note(Twice, first.Path + " + " + path, OneLine(text));
             }
-            if (english ? EastAsian().IsMatch(text) : ForeignLatin(text, names, d.Widget)) tour.Note(OtherLanguage, path, OneLine(text));
+            if (!missing && (english ? EastAsian().IsMatch(text) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
         }
         foreach (var list in lists)
         {
