@@ -296,13 +296,15 @@ public static partial class TourChecks
         return false;
     }
 
-    /// <summary>The names a screen may show in Latin letters within its texts: the player's nickname.</summary>
+    /// <summary>The names a screen may show in Latin letters within its texts: the player's nickname and those of the players whose shops the market street shows.</summary>
     private static HashSet<string> OwnNames()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var user = UserDataManager.Instance;
         string? nick = user.NickName;
         if (!string.IsNullOrEmpty(nick)) names.Add(nick);
+        foreach (var shop in user.World.FindAll<MarketMapShopPrefab>())
+            if (!string.IsNullOrEmpty(shop.mapShopData.name)) names.Add(shop.mapShopData.name);
         return names;
     }
 

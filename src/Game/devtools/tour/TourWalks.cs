@@ -617,9 +617,13 @@ public static class TourWalks
             yield return tour.LookAt(unit);
             if (tour.UncoveredPointOf(unit) is not { } at) continue;
             tour.Input.FingerDown(0, at);
-            yield return GameTour.Frames(30);
-            var ring = FieldInputManager.Instance.touchRingUI;
-            bool shown = ring != null && ring.ActiveInHierarchy;
+            bool shown = false;
+            for (int i = 0; i < 120 && !shown; i++)
+            {
+                yield return null;
+                var ring = FieldInputManager.Instance.touchRingUI;
+                shown = i >= 10 && ring != null && ring.ActiveInHierarchy;
+            }
             if (shown) yield return TourStep.Shot("map/long-press").Run(tour);
             tour.Input.FingerUp(0);
             yield return GameTour.Frames(30);
