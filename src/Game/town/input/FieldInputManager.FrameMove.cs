@@ -27,18 +27,7 @@ public sealed partial class FieldInputManager
         selectObj.isTouch = true;
     }
 
-    /// <summary>
-    /// A drag of a widget as screen pixels (x right, y down): the toolkit reports drags in UI units with y up, which
-    /// the root's scale turns into the pixels the finger moved, whatever the window's size.
-    /// </summary>
-    public static Vector2 ScreenDragDelta(SceneObject widget, Vector2 uiDelta)
-    {
-        var root = Hollowmere.Engine.Ui.UiRoot.Of(widget);
-        float ppu = root == null ? 1f : root.PixelsPerUnit;
-        return new Vector2(uiDelta.X * ppu, -uiDelta.Y * ppu);
-    }
-
-    /// <summary>A drag on the edit frame moves the virtual pointer by <paramref name="delta"/> screen pixels (y down) and the selected unit with it.</summary>
+    /// <summary>A drag on the edit frame moves the virtual pointer by <paramref name="delta"/> pixels and the selected unit with it.</summary>
     public void Touch_UIButtonDrag(Vector2 delta)
     {
         var sm = StateManager.Instance;
