@@ -191,6 +191,35 @@ public sealed class Label : Widget
         _ => VerticalTextAlignment.Middle,
     };
 
+    /// <summary>
+    /// Where the printed text lies in the label's local space, aligned as it is drawn: as wide as its widest line
+    /// and as high as its lines (no area when there is nothing to print).
+    /// </summary>
+    public UiRect PrintedRect
+    {
+        get
+        {
+            EnsureLayout();
+            var rect = LocalRect;
+            var size = _layout.Runs.Count == 0 ? Vector2.Zero : _layout.Size;
+            var h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
+            var v = VerticalAlignment == VerticalTextAlignment.Automatic ? VerticalFromPivot() : VerticalAlignment;
+            float left = h switch
+            {
+                TextAlignment.Left => rect.Left,
+                TextAlignment.Right => rect.Right - size.X,
+                _ => rect.Left + (rect.Width - size.X) * 0.5f,
+            };
+            float top = v switch
+            {
+                VerticalTextAlignment.Top => rect.Top,
+                VerticalTextAlignment.Bottom => rect.Bottom + size.Y,
+                _ => rect.Top - (rect.Height - size.Y) * 0.5f,
+            };
+            return new UiRect(left, top - size.Y, left + size.X, top);
+        }
+    }
+
     protected internal override void Draw(UiDrawContext ctx)
     {
         EnsureLayout();
