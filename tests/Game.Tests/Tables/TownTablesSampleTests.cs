@@ -106,6 +106,11 @@ public sealed class TownTablesSampleTests
             Assert.All(hero.skillList, s => Assert.Equal(s, Store.GetSkillAllDataByIndex(s).index));
             if (!townspeople.Contains(hero.index) && !monsters.Contains(hero.index)) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
         }
+        // One look is one job: heroes that share a model or a portrait are of one job, so that a witch is never
+        // listed as a warrior.
+        foreach (var look in heroes.Values.GroupBy(h => h.model).Concat(heroes.Values.GroupBy(h => h.thumb)))
+            Assert.True(look.Select(h => h.job).Distinct().Count() == 1,
+                $"the heroes of look {look.Key} ({string.Join(", ", look.Select(h => h.index))}) have different jobs");
         Assert.NotEqual(0, Store.GetNewHeroByGrade(1));
         foreach (var thema in Store.heroCollectThemaBook)
             Assert.All(thema.collect_list, c => Assert.Equal(c, Store.GetCollectData(c).collect_index));
