@@ -153,7 +153,9 @@ public class HotelAndBookEndToEndTests
         await game.RunUntil(() => Open<UIPanelCollectScript>(e_UiPanel.HeroCollect) != null, "the bookcase", 300);
         var bookcase = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect)!;
         await game.Run(10);
-        game.Tap(bookcase.themaBookGroup!.Transform.GetChild(0).SceneObject.GetComponent<ThemaBookScript>()!);
+        var theme = bookcase.themaBookGroup!.Transform.GetChild(0).SceneObject.GetComponent<ThemaBookScript>()!;
+        Assert.True(theme.bookCover!.Texture != null, "the theme's book has no cover picture");
+        game.Tap(theme);
         await game.Run(10);
         var book = bookcase.Book!;
         Assert.True(bookcase.themaBook!.ActiveSelf, "the book did not open");

@@ -130,4 +130,31 @@ public sealed class TownTablesSampleTests
         Assert.NotEmpty(Store.LoadingImgData.imgList);
         Assert.NotEmpty(Store.ProfileIconData);
     }
+
+    [Theory]
+    [InlineData("jap")]
+    [InlineData("eng")]
+    public void The_pictures_the_sample_tables_name_are_built_in(string language)
+    {
+        using var host = new HeadlessHost();
+        LoadSamples(host, language);
+        Run("GetVipProfileData");
+        Run("GetLevelRewardData");
+        GamePictures.Register(host.World);
+        Assert.Empty(Failures.Failures);
+        var res = GameResManager.Instance;
+        var missing = new List<string>();
+        void Need(e_ResourceType kind, string? name, string what)
+        {
+            if (string.IsNullOrEmpty(name) || name == "0") missing.Add(what + " names no picture");
+            else if (res.LoadTextureResAssetBundle(kind, name, 0, null) == null) missing.Add($"{what}: {name}");
+        }
+        foreach (var hero in Store.CharAllDataTable.Values) Need(e_ResourceType.ICON_CHAR, hero.thumb, $"hero {hero.index}");
+        foreach (var item in QVCharCustomizeManager.Instance!.CustomAllData) Need(e_ResourceType.ICON_CHAR, item.customImage, $"avatar item {item.customIndex}");
+        foreach (var thema in Store.heroCollectThemaBook) Need(e_ResourceType.ICON_ITEM, thema.thema_img, $"collection theme {thema.thema_index}");
+        foreach (var group in TownSkinManager.Instance!.TownSkinGroupUITable.Values) Need(e_ResourceType.ICON_BUILD, group.thumbnail, $"town skin group {group.index}");
+        foreach (var vip in CitizenManager.Instance.VipProfileData.Values) Need(e_ResourceType.ICON_CHAR, vip.thumb, $"visitor {vip.index}");
+        foreach (var content in UserDataManager.Instance.LevelUpContentRewardData.Values) Need(e_ResourceType.ICON_BUILD_LOCK, content.image, $"level content {content.index}");
+        Assert.Empty(missing);
+    }
 }
