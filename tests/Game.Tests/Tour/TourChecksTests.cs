@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game.Tests.Tour;
@@ -144,5 +145,46 @@ public sealed class TourChecksTests : IDisposable
             TourList.Counted("no icon", _ => 0));
 
         Assert.Equal(["empty list |  | no icon", "empty list | Empty | the empty list"], found.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Plays the checks in a language: its name stored as the player's choice, and the label table given.</summary>
+    private void Tables(string language, params string[] labels)
+    {
+        _host.World.Prefs().SetString(LocalizationManager.LanguagePrefKey, language);
+        var table = new Dictionary<int, s_LocalizationData>();
+        for (int i = 0; i < labels.Length; i++) table[i + 1] = new() { text = labels[i] };
+        LocalizationManager.Instance!.LocalizationData = table;
+    }
+
+    [Fact]
+    public void Playing_english_a_japanese_text_is_found_but_a_languages_own_name_in_the_list_is_not()
+    {
+        Tables("English", "Pick a face");
+        Text("Caption", "ゴールド", 0, 300);
+        Text("Gold", "Gold 120", 0, 200);
+        var entry = Add("Entry", _root.Transform, 0, -100).AddComponent<LangItem>();
+        entry.langLabel_1 = Text("Native", "日本語", 0, 0, entry.Transform);
+        entry.langLabel_2 = Text("Stored", "日本語", 0, -60, entry.Transform);
+
+        var found = Check();
+
+        Assert.Equal(["other language | Caption | ゴールド", "other language | Entry/Stored | 日本語"], found.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("English", "Pick a face", true)]
+    [InlineData("English", "Housing", false)]
+    [InlineData("Japanese", "顔を選んでください", true)]
+    [InlineData("Japanese", "住宅", false)]
+    public void A_sentence_of_the_table_shown_twice_apart_is_found_but_a_one_word_caption_is_not(string language, string text, bool twice)
+    {
+        Tables(language, text);
+        var panel = Add("Panel", _root.Transform, 0, 0);
+        Text("Title", text, 0, 300, panel.Transform);
+        Text("Subtitle", text, 0, -300, panel.Transform);
+
+        var found = Check();
+
+        Assert.Equal(twice ? [$"shown twice | Panel/Title + Panel/Subtitle | {text}"] : [], found);
     }
 }

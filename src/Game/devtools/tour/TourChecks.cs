@@ -10,7 +10,7 @@ namespace Hollowmere.Game;
 /// widget's path and the text:
 /// a) no missing text: no lookup of a label the table lacks, and no shown label that reads like a missing mark;
 /// b) one language: playing Japanese no Latin word of three letters or more outside <see cref="LatinAllowed"/>,
-///    playing English no kana, kanji or hangul;
+///    playing English no kana, kanji or hangul but a language's own name in the language list;
 /// c) every shown widget inside the window, every text inside the frame it is drawn on, and nothing cut by a clip
 ///    except where a scroll view scrolls;
 /// d) every list the walk expects filled holds entries;
@@ -91,13 +91,13 @@ public static partial class TourChecks
             // A sentence of one label of the language table shown twice in two places is one too many. Captions of buttons
             // and tabs, rows of a list, texts made of the player's data, two labels that hold the same words and a
             // label drawn over its own shadow repeat on purpose.
-            if (text.Length >= 6 && d.Scroll == null && !IsCaption(d.Widget) && labelTexts.Contains(text))
+            if (IsSentence(text) && d.Scroll == null && !IsCaption(d.Widget) && labelTexts.Contains(text))
             {
                 if (!once.TryGetValue(text, out var first)) once[text] = (path, d.Rect);
                 else if (!Overlap(first.Rect, d.Rect) && SamePanel(first.Path, path) && !Repeated(first.Path, path))
                     tour.Note(Twice, first.Path + " + " + path, OneLine(text));
             }
-            if (!missing && (english ? EastAsian().IsMatch(text) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
+            if (!missing && (english ? EastAsian().IsMatch(text) && !OwnLanguageName(d.Widget) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
         }
         foreach (var list in lists)
         {
@@ -186,6 +186,19 @@ public static partial class TourChecks
             counts[text] = counts.GetValueOrDefault(text) + 1;
         }
         return counts.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToHashSet(StringComparer.Ordinal);
+    }
+
+    /// <summary>
+    /// Whether a text is a sentence, which a screen shows once: six characters or more, and in Latin letters more
+    /// than one word (one word, as a category's name over its list and in the title, is a caption).
+    /// </summary>
+    public static bool IsSentence(string text) => text.Length >= 6 && (EastAsian().IsMatch(text) || text.Contains(' ', StringComparison.Ordinal));
+
+    /// <summary>Whether a label of the language list shows a language's name in that language (日本語, 한국어).</summary>
+    private static bool OwnLanguageName(Widget widget)
+    {
+        var item = widget.SceneObject.GetComponentInParent<LangItem>();
+        return item != null && ReferenceEquals(item.langLabel_1, widget);
     }
 
     /// <summary>Whether a label is the caption of a button or a tab, or a row of a laid-out list.</summary>
