@@ -84,7 +84,7 @@ public sealed class TourChecksTests : IDisposable
     }
 
     [Fact]
-    public void A_button_off_the_window_and_a_caption_off_its_button_are_found_but_scenery_and_bands_bleed_off_freely()
+    public void A_button_off_the_window_and_a_caption_off_its_button_are_found_but_scenery_bands_and_a_name_beneath_a_card_are_not()
     {
         // A button half off the right edge, with its caption.
         var button = Picture("Button", 200, 80, 900, 0);
@@ -97,6 +97,11 @@ public sealed class TourChecksTests : IDisposable
         face.Type = SpriteType.Sliced;
         face.SceneObject.AddComponent<Button>();
         Text("Caption", "ながいながいボタンの文字", 0, 0, face.Transform);
+        // A name beneath its card, off the card's face altogether.
+        var card = Picture("Card", 200, 240, 400, 200);
+        card.Type = SpriteType.Sliced;
+        card.SceneObject.AddComponent<Button>();
+        Text("Name", "ピアさん", 0, -150, card.Transform);
 
         var found = Check();
 

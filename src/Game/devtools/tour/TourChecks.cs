@@ -170,7 +170,9 @@ public static partial class TourChecks
         var frame = text.Length > 2 ? FrameOf(d.Widget) : null;
         if (frame == null) return;
         var f = FrameRect(frame);
-        if (f is { } fr && (r.X < fr.X - Tolerance || r.Right > fr.Right + Tolerance || r.Y < fr.Y - Tolerance || r.Bottom > fr.Bottom + Tolerance))
+        // A text wholly beside the frame (a name beneath its card) is not drawn on it: only one that starts on the
+        // frame and runs past its edge is.
+        if (f is { } fr && Overlaps(r, fr) && (r.X < fr.X - Tolerance || r.Right > fr.Right + Tolerance || r.Y < fr.Y - Tolerance || r.Bottom > fr.Bottom + Tolerance))
             tour.Note(OutsideFrame, path, what);
     }
 
@@ -216,6 +218,13 @@ public static partial class TourChecks
     {
         static string Shape(string p) => new(p.Where(c => !char.IsAsciiDigit(c)).ToArray());
         return Shape(a) == Shape(b);
+    }
+
+    /// <summary>Whether two rectangles share some area.</summary>
+    private static bool Overlaps(ScreenRect a, ScreenRect b)
+    {
+        var i = a.Intersect(b);
+        return i.Width > 0.5f && i.Height > 0.5f;
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b)
