@@ -17,7 +17,7 @@ namespace Hollowmere.Game;
 // never by calling a panel's method: the tour plays as a player does.
 
 /// <summary>The walks of the tour, one or more per line of the README's "What a player can do today".</summary>
-public static class TourWalks
+public static partial class TourWalks
 {
     private static readonly string[] Everyone = ["new", "town5", "veteran"];
     private static readonly string[] FromLevel5 = ["town5", "veteran"];
@@ -29,7 +29,7 @@ public static class TourWalks
     public static IEnumerable<TourWalk> For(string profile) => All.Where(w => w.Profiles.Contains(profile));
 
     /// <summary>Every walk.</summary>
-    public static readonly IReadOnlyList<TourWalk> All =
+    public static readonly IReadOnlyList<TourWalk> All = WithEnglish(
     [
         new("start", "Start the game: the logo, the version and server checks, the download of the design tables, a guest sign-in and the terms popup, then the title.", Everyone,
         [
@@ -209,7 +209,10 @@ public static class TourWalks
             Shot("hud/shirt/closet"),
             Back("the back key on the closet", TourExpect.Closes(e_UiPanel.CharCustomize)),
         ]),
-    ];
+
+        .. ShopWalks(),
+        .. BuildingWalks(),
+    ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
     private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind)
@@ -456,12 +459,15 @@ public static class TourWalks
         yield return Conversation(tour, "quest-bar/offer/conversation");
     }
 
-    private static Component? QuestLink()
+    /// <summary>The button of the quest bar's balloon while it shows (one of a quest in <paramref name="state"/>, when named).</summary>
+    private static Component? QuestLink(e_QuestState? state = null)
     {
         var bar = QuestManager.Instance.MainQuest;
         if (bar == null || bar.questBalloon == null || !bar.questBalloon.ActiveInHierarchy) return null;
         var balloon = bar.questBalloon.GetComponent<QuestBalloon>();
-        return balloon == null ? null : Touchable(balloon.questLink);
+        if (balloon == null) return null;
+        if (state is { } s && (balloon.questItem == null || balloon.questItem.questItemData.questMarkState != s)) return null;
+        return Touchable(balloon.questLink);
     }
 
     /// <summary>A conversation: its first line captured, then a tap a line (the first completes the typing) until it closes.</summary>
