@@ -73,20 +73,15 @@ public static class UnitModelTemplates
         if (!world.Templates.Has(unit_model_script.BuildQuadTemplate)) world.Templates.Register(unit_model_script.BuildQuadTemplate, BuildQuad);
     }
 
+    /// <summary>The quad: a renderer with the one-cell square that <see cref="OneTile"/> gives it, a little above the ground.</summary>
     private static void BuildQuad(SceneObject root)
     {
         root.Name = "BuildRoadQuad";
         var quad = new SceneObject(root.World, "quad");
         quad.Transform.SetParent(root.Transform, false);
-        quad.Transform.LocalPosition = new Vector3(0.5f, 0.02f, -0.5f);
+        quad.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         var renderer = quad.AddComponent<MeshRenderer>();
-        renderer.Mesh = Square;
         renderer.SharedMaterial = new Material("BuildRoadQuad") { RenderQueue = Material.TransparentQueue };
+        quad.AddComponent<OneTile>();
     }
-
-    private static readonly MeshData Square = new("build_quad",
-        [new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)],
-        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-        [Rgba.White, Rgba.White, Rgba.White, Rgba.White],
-        [0, 1, 2, 0, 2, 3]);
 }
