@@ -248,6 +248,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         StartupLook.Landscape(group);
         group.Widget<TextureWidget>("loadingBG", t => { t.SetSize(1920, 1080); t.Depth = 1; });
         panel.loadingBG = group.Get<TextureWidget>();
+        // On a screen of no known shape the picture grows to cover it, keeping the shape of the art.
+        group.Last.AddComponent<UIBackResolution>().gIsImage = true;
         var logo = StartupLook.TitleLogo(group, "Logo", 2);
         logo.Object.Transform.LocalPosition = new Vector3(0, 300, 0);
         logo.Object.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
