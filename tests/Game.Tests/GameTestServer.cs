@@ -72,10 +72,21 @@ internal sealed class GameTestServer : IAsyncDisposable
 
     /// <summary>As <see cref="NewHost(Action{World}?, (string Key, string Value)[])"/>, keeping the device's stored files in <paramref name="dataFolder"/> (none: a fresh folder).</summary>
     public HeadlessHost NewHost(string? dataFolder, Action<World>? install, params (string Key, string Value)[] moreSettings)
+        => NewHost(dataFolder, install, (1280, 720), moreSettings);
+
+    /// <summary>As <see cref="NewHost(string?, Action{World}?, (string Key, string Value)[])"/>, on a screen of <paramref name="screen"/> pixels.</summary>
+    public HeadlessHost NewHost(string? dataFolder, Action<World>? install, (int Width, int Height) screen, params (string Key, string Value)[] moreSettings)
     {
         var settings = ClientSettings();
         foreach (var (key, value) in moreSettings) settings.Set(key, value);
-        return new(new HeadlessOptions { Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)), Settings = settings, DataFolder = dataFolder }, install);
+        return new(new HeadlessOptions
+        {
+            Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)),
+            Settings = settings,
+            DataFolder = dataFolder,
+            ScreenWidth = screen.Width,
+            ScreenHeight = screen.Height,
+        }, install);
     }
 
     public async ValueTask DisposeAsync()

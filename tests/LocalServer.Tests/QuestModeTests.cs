@@ -92,6 +92,10 @@ public sealed class QuestModeTests
     [InlineData("questupdate", """["0",[["101","7","0","0","0"]]]""", ReturnCodes.BadAmount)]
     [InlineData("questupdate", """["0",[["101","one","0","0","0"]]]""", ReturnCodes.BadData)]
     [InlineData("questupdate", """["0",[["101","3","10","0","0"]],"x"]""", 0)]
+    [InlineData("questupdate", """["0",[["101","3","9","0","0"]]]""", ReturnCodes.BadData)]
+    [InlineData("questupdate", """["0",[["101","2","0","0","0"],["101","3","9","0","0"]]]""", ReturnCodes.BadData)]
+    [InlineData("questupdate", """["0",[["105","2","0","0","0"]]]""", ReturnCodes.BadData)]
+    [InlineData("questupdate", """["0",[["101","3","10","5","0"]]]""", ReturnCodes.BadData)]
     [InlineData("questreward", """["0","101","1"]""", ReturnCodes.BadData)]
     [InlineData("questreward", """["0","999","1"]""", ReturnCodes.BadAmount)]
     public async Task Reports_and_claims_that_do_not_fit_the_quest_table_are_refused_and_change_nothing(string mode, string data, int code)
@@ -109,42 +113,86 @@ public sealed class QuestModeTests
         Assert.Equal(gold, server.Store.FindByUserId(player.UserId)!.Gold);
     }
 
+    /// <summary>A content folder with the repository's tables, where quests 101 and 102 may be finished at once for 5 cash.</summary>
+    private static string ContentWithQuickQuests(TempFolder folder)
+    {
+        string content = folder.Sub("content");
+        string tables = Path.Combine(TestServers.RepositoryContent, "tables");
+        foreach (string file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, "tables", Path.GetRelativePath(tables, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        string path = Path.Combine(content, "tables", "jap", "quest_data.json");
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))![0]!.AsArray();
+        foreach (var row in rows)
+        {
+            if ((string)row![0]! is not ("101" or "102")) continue;
+            row[13] = "1";
+            row[14] = "5";
+        }
+        File.WriteAllText(path, new System.Text.Json.Nodes.JsonArray(rows.DeepClone()).ToJsonString());
+        return content;
+    }
+
     [Fact]
-    public async Task Cash_paid_to_finish_a_quest_at_once_comes_off_the_purse_and_a_purse_too_small_refuses_the_whole_batch()
+    public async Task Cash_paid_to_finish_a_quest_at_once_is_the_tables_price_taken_once_and_a_purse_too_small_refuses_the_whole_batch()
     {
         using var folder = new TempFolder();
-        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        await using var server = await TestServers.StartAsync(folder.Sub("data"), ContentWithQuickQuests(folder));
         var player = server.Store.CreateAccount("social-cash");
         server.Store.UpdateCurrencies(player.UserId, 0, 8, 0, 2);
         using var client = TestServers.Client(server);
+        long Cash() => server.Store.FindByUserId(player.UserId)!.Cash;
+        async Task<long> UpdateAsync(string records) => (await client.SendAsync(Request("questupdate", player.SessionKey, $$"""["0",[{{records}}]]"""))).RetCd;
 
-        Assert.Equal(0, (await client.SendAsync(Request("questupdate", player.SessionKey, """["0",[["103","3","1","5","0"]]]"""))).RetCd);
-        Assert.Equal(3, server.Store.FindByUserId(player.UserId)!.Cash);
+        Assert.Equal(0, await UpdateAsync("""["101","3","10","5","0"]"""));
+        Assert.Equal(3, Cash());
+        // The same finish again, or at another price, is refused.
+        Assert.Equal(ReturnCodes.BadData, await UpdateAsync("""["101","3","10","5","0"]"""));
+        Assert.Equal(0, (await client.SendAsync(Request("questreward", player.SessionKey, """["0","101","2"]"""))).RetCd);
+        Assert.Equal(ReturnCodes.BadData, await UpdateAsync("""["102","3","2","4","0"]"""));
 
-        var poor = await client.SendAsync(Request("questupdate", player.SessionKey, """["0",[["102","3","1","0","0"],["103","3","1","5","0"]]]"""));
-        Assert.Equal(ReturnCodes.BadAmount, poor.RetCd);
-        Assert.Equal(3, server.Store.FindByUserId(player.UserId)!.Cash);
-        // The new player's offered first quest stays; the refused batch changed nothing.
-        Assert.Equal([Quest(101, 1, 0), Quest(103, 3, 1)], await MyQuestAsync(client, player.SessionKey));
+        // The next quest's finish costs more than the purse holds: the batch, its offer included, changes nothing.
+        Assert.Equal(ReturnCodes.BadAmount, await UpdateAsync("""["102","2","0","0","0"],["102","3","2","5","0"]"""));
+        Assert.Equal(3, Cash());
+        Assert.Equal([Quest(102, 1, 0)], await MyQuestAsync(client, player.SessionKey));
     }
 
-    public static TheoryData<int[], string?> Claimed => new()
+    [Fact]
+    public async Task A_line_whose_next_quest_was_never_offered_offers_it_once_the_level_allows()
     {
-        { [101, 102, 103], null },
-        { [101], null },
-        { [102], "claimed quest 102 does not follow its line's earlier quests" },
-        { [101, 101], "a claimed quest is listed twice" },
-        { [101, 404], "claimed quest 404 is not in the quest table" },
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        var player = server.Store.CreateAccount("social-line");
+        // Claimed up to the bread, whose collect quest asks level 2; the claim's offer of the next quest was lost.
+        server.Store.SetValue(player.UserId, QuestModes.QuestsKey, """{"Quests":[],"Claimed":[101,102,103,104]}""");
+        using var client = TestServers.Client(server);
+
+        Assert.Empty(await MyQuestAsync(client, player.SessionKey));
+        server.Store.UpdateCurrencies(player.UserId, 0, 0, 0, 2);
+        Assert.Equal([Quest(105, 1, 0)], await MyQuestAsync(client, player.SessionKey));
+    }
+
+    public static TheoryData<int[], int, string?, int[]> Claimed => new()
+    {
+        { [101, 102, 103], 1, null, [104] },
+        { [101], 1, null, [102] },
+        { [101, 102, 103, 104, 105, 106], 2, null, [] },
+        { [101, 102, 103, 104, 105, 106], 1, "claimed quest 106 asks unit 1003 at level 2, and the town's is at level 1", [] },
+        { [102], 1, "claimed quest 102 does not follow its line's earlier quests", [] },
+        { [101, 101], 1, "a claimed quest is listed twice", [] },
+        { [101, 404], 1, "claimed quest 404 is not in the quest table", [] },
     };
 
     [Theory]
     [MemberData(nameof(Claimed))]
-    public void A_profile_claims_each_line_from_its_first_quest_on(int[] done, string? problem)
+    public void A_profile_claims_each_line_from_its_first_quest_on_as_its_town_stands(int[] done, int storageLevel, string? problem, int[] offered)
     {
         var quests = new ServerQuestTable(TestServers.RepositoryContent, _ => { });
-        var p = new PlayerProfile { Level = 5, QuestsDone = [.. done] };
+        var p = new PlayerProfile { Level = 5, QuestsDone = [.. done], Levels = [new ProfileLevel { At = 1003, Level = storageLevel }] };
         Assert.Equal(problem, PlayerProfiles.CheckQuests(p, quests));
-        if (problem is null)
-            Assert.Equal(done.Length == 3 ? [] : [102], PlayerProfiles.BuildQuests(p, quests).Quests.Select(q => q.Index));
+        if (problem is null) Assert.Equal(offered, PlayerProfiles.BuildQuests(p, quests).Quests.Select(q => q.Index));
     }
 }

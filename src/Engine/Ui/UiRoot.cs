@@ -95,6 +95,13 @@ public sealed class UiRoot : Component
         return new Vector2(s.X * 0.5f + ui.X * ppu, s.Y * 0.5f - ui.Y * ppu);
     }
 
+    /// <summary>A movement in UI units (y up, as drag events report it) as a movement in screen pixels (y down).</summary>
+    public Vector2 UiDeltaToScreen(Vector2 delta)
+    {
+        float ppu = PixelsPerUnit;
+        return new Vector2(delta.X * ppu, -delta.Y * ppu);
+    }
+
     /// <summary>A world position of a UI object to screen pixels.</summary>
     public Vector2 UiToScreen(Vector3 uiWorld)
     {

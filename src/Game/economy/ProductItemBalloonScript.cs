@@ -358,7 +358,9 @@ public sealed partial class ProductItemBalloonScript : Component
     {
         var sm = StateManager.Instance;
         var input = FieldInputManager.Instance;
-        if (sm.ActiveFieldEditState) input.Touch_UIButtonDrag(delta);
+        // The drag comes in UI units; the unit in edit mode follows it by as many screen pixels.
+        var root = UiRoot.Of(SceneObject);
+        if (sm.ActiveFieldEditState && root != null) input.Touch_UIButtonDrag(root.UiDeltaToScreen(delta));
         if (!IsClick || World.Input.TouchCount == 0) return;
         if (Vector2.Distance(World.Input.GetTouch(0).Position, start_touch_pos) <= DragHandOver) return;
         IsClick = false;

@@ -74,10 +74,13 @@ public sealed partial class DBCallBackManager
 
     /// <summary>
     /// "questreward": the screen that asked is called back with the reply's reward [kind, value, amount]; the
-    /// reward is not paid here (the claim paid it). A screen that is gone gives the missing-caller error.
+    /// reward is not paid here (the claim paid it). The level check that waited for the server's payment may go.
+    /// A screen that is gone gives the missing-caller error.
     /// </summary>
     public void DBCallBack_GetQuestReward(ReplyMap msgPack)
     {
+        var net = DBSendManager.Instance;
+        if (net.exp_call_count > 0) net.exp_call_count--;
         var data = msgPack.Data;
         var reward = new s_QuestReward(ReplyValue.IntAt(data, 0), ReplyValue.IntAt(data, 1), ReplyValue.IntAt(data, 2));
         NoticePendingCaller(msgPack, true, reward);

@@ -35,9 +35,16 @@ public sealed partial class DBSendManager
         Clear_QuestSend_list();
     }
 
-    /// <summary>"questreward": claims a finished quest's reward; the caller record is always registered, its check id follows the ping id.</summary>
+    /// <summary>
+    /// "questreward": claims a finished quest's reward; the caller record is always registered, its check id follows
+    /// the ping id. Its reward may be experience, so it counts among the requests the level check waits for.
+    /// </summary>
     public void DBSend_GetQuestReward(e_ServerPHPType phpType, SceneObject? rt_object, string rt_func_name, int quest_index)
-        => Post(phpType, BuildRequest("questreward", UserTree(Text(quest_index), RequestCheckValue()), rt_object, rt_func_name), true);
+    {
+        Post(phpType, BuildRequest("questreward", UserTree(Text(quest_index), RequestCheckValue()), rt_object, rt_func_name), true);
+        // The server pays the reward, experience included: the level check waits for the answer.
+        exp_call_count++;
+    }
 
     /// <summary>"daymission": the day-mission board with a refresh type; a caller object registers a caller record.</summary>
     public void DBSend_DayMission(e_ServerPHPType phpType, int refreshType, SceneObject? rt_object, string? rt_func_name)

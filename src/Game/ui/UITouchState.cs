@@ -171,9 +171,12 @@ public sealed class UITouchMoveState : Component
         if (SceneObject.Name == EditAreaName) FieldInputManager.Instance.Touch_UIButtonDown();
     }
 
+    /// <summary>A drag of the frame, in UI units: the unit follows it by as many screen pixels.</summary>
     public void OnDrag(System.Numerics.Vector2 delta)
     {
-        if (SceneObject.Name == EditAreaName) FieldInputManager.Instance.Touch_UIButtonDrag(delta);
+        if (SceneObject.Name != EditAreaName) return;
+        var root = UiRoot.Of(SceneObject);
+        if (root != null) FieldInputManager.Instance.Touch_UIButtonDrag(root.UiDeltaToScreen(delta));
     }
 }
 

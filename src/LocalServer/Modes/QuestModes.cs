@@ -4,8 +4,13 @@ using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Modes;
 
-/// <summary>One row of the content's quest table as the server reads it.</summary>
-public sealed record ServerQuestRow(int Index, int Level, int RewardKind, int RewardValue, int RewardAmount, int Amount, int Cash, int NextQuest, int Line);
+/// <summary>
+/// One row of the content's quest table as the server reads it: the level it asks, its reward, its task (mission
+/// kind, value and target amount), whether and for how much cash it may be finished at once, the next quest of its
+/// line and the line.
+/// </summary>
+public sealed record ServerQuestRow(int Index, int Level, int RewardKind, int RewardValue, int RewardAmount, int Kind, int Value, int Amount,
+    int CashComp, int Cash, int NextQuest, int Line);
 
 /// <summary>
 /// The content's quest table ("quest_data": item 0 a list of 29-cell rows), read once on first need. The first
@@ -53,7 +58,7 @@ public sealed class ServerQuestTable
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             foreach (var r in doc.RootElement[0].EnumerateArray())
             {
-                var row = new ServerQuestRow(Int(r[0]), Int(r[3]), Int(r[5]), Int(r[6]), Int(r[7]), Int(r[12]), Int(r[14]), Int(r[16]), Int(r[23]));
+                var row = new ServerQuestRow(Int(r[0]), Int(r[3]), Int(r[5]), Int(r[6]), Int(r[7]), Int(r[10]), Int(r[11]), Int(r[12]), Int(r[13]), Int(r[14]), Int(r[16]), Int(r[23]));
                 if (!rows.TryAdd(row.Index, row)) throw new FormatException($"quest {row.Index.ToString(CultureInfo.InvariantCulture)} is listed twice");
             }
         }
@@ -75,11 +80,14 @@ public sealed class ServerQuestTable
 
 /// <summary>
 /// The quest, day-mission and survey modes. The player's quests are kept in the store: "myquest" answers the
-/// quests in use, each [index, state, progress] (a player with none stored is offered the first quest of each
-/// line the level allows); "questupdate" keeps the reported state and progress of each quest of the table
-/// (cash paid to finish one at once is taken from the purse); "questreward" pays a complete quest's reward
-/// (gold, cash or experience) once and answers it as [kind, value, amount], a quest that is not complete or
-/// was claimed is refused. A claimed quest is no longer listed, and later reports about it are ignored.
+/// quests in use, each [index, state, progress]; every line without a quest in use offers the quest after its
+/// claimed ones (its first while none is claimed) when the level allows, so a player always has the line's next
+/// goal. "questupdate" keeps the reported state and progress of quests of the table: any quest may be offered
+/// (state 1), but only a quest in use may progress, a complete one (state 3) must have reached its target, and cash
+/// paid to finish one at once must be the table's price of a quest that allows it (it is taken from the purse). A
+/// report that breaks a rule refuses the whole batch. "questreward" pays a complete quest's reward (gold, cash or
+/// experience) once and answers it as [kind, value, amount]; a quest that is not complete or was claimed is
+/// refused. A claimed quest is no longer listed, and later reports about it are ignored.
 /// The day-mission board holds nine fixed missions and three line rewards, renewed at midnight; its progress reports are kept by position and its claims pay once. There is
 /// no survey. The player is the one the session key names.
 /// </summary>
@@ -117,14 +125,24 @@ public static class QuestModes
         modes.Register("prodstatus", _ => ModeReply.Ok());
     }
 
-    /// <summary>The stored quests, or those of a player with none stored: the first quest of each line up to the player's level, offered.</summary>
+    /// <summary>
+    /// The stored quests (none for a player with none stored), and on every line without a quest in use the quest
+    /// after its claimed ones, offered, when the level allows.
+    /// </summary>
     public static QuestState Stored(ModeContext ctx, long user, int level, ServerQuestTable quests)
     {
+        QuestState state = new();
         if (ctx.Store.GetValue(user, QuestsKey) is { } json)
-            return JsonSerializer.Deserialize<QuestState>(json) ?? throw new InvalidOperationException($"the stored {QuestsKey} is empty");
-        var state = new QuestState();
-        foreach (var row in quests.FirstOfLines())
-            if (row.Level <= level) state.Quests.Add(new QuestRecord { Index = row.Index, State = 1, Amount = 0 });
+            state = JsonSerializer.Deserialize<QuestState>(json) ?? throw new InvalidOperationException($"the stored {QuestsKey} is empty");
+        var claimed = state.Claimed.ToHashSet();
+        var lines = state.Quests.Select(q => quests.RowOf(q.Index)?.Line).ToHashSet();
+        foreach (var first in quests.FirstOfLines())
+        {
+            ServerQuestRow? row = first;
+            while (row is not null && claimed.Contains(row.Index)) row = quests.RowOf(row.NextQuest);
+            if (row is null || row.Level > level || lines.Contains(row.Line) || state.Quests.Any(q => q.Index == row.Index)) continue;
+            state.Quests.Add(new QuestRecord { Index = row.Index, State = 1, Amount = 0 });
+        }
         return state;
     }
 
@@ -140,29 +158,40 @@ public static class QuestModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         long user = player.UserId;
         var rows = ctx.Rows(1);
-        var reports = new List<(int Index, int State, int Amount, int Cash)>(rows.Count);
+        var reports = new List<(ServerQuestRow Row, int State, int Amount, int Cash)>(rows.Count);
         for (int i = 0; i < rows.Count; i++)
         {
             int index = rows[i].GetInt(0), state = rows[i].GetInt(1), amount = rows[i].GetInt(2), cash = rows[i].GetInt(3);
-            if (quests.RowOf(index) is null || state is < 0 or > 3 || cash < 0) return ModeReply.Fail(ReturnCodes.BadAmount);
-            reports.Add((index, state, amount, cash));
+            if (quests.RowOf(index) is not { } row || state is < 0 or > 3 || cash < 0) return ModeReply.Fail(ReturnCodes.BadAmount);
+            reports.Add((row, state, amount, cash));
         }
         var stored = Stored(ctx, user, player.Level, quests);
         long spent = 0;
-        foreach (var (index, state, amount, cash) in reports)
+        foreach (var (row, state, amount, cash) in reports)
         {
-            if (stored.Claimed.Contains(index)) continue;
-            var record = stored.Quests.FirstOrDefault(q => q.Index == index);
-            if (record is null) stored.Quests.Add(record = new QuestRecord { Index = index });
+            if (stored.Claimed.Contains(row.Index)) continue;
+            var record = stored.Quests.FirstOrDefault(q => q.Index == row.Index);
+            string? fault = state != 1 && record is null ? "is not in use"
+                : state == 3 && amount < row.Amount ? $"is reported complete at {N(amount)} of {N(row.Amount)}"
+                : cash > 0 && (row.CashComp <= 0 || cash != row.Cash || state != 3 || record?.State == 3) ? $"cannot be finished for {N(cash)} cash"
+                : null;
+            if (fault is not null)
+            {
+                ctx.Log($"user={N(user)} reported quest {N(row.Index)}, which {fault}; nothing is kept");
+                return ModeReply.Fail(ReturnCodes.BadData);
+            }
+            if (record is null) stored.Quests.Add(record = new QuestRecord { Index = row.Index });
             record.State = state;
             record.Amount = amount;
             spent += cash;
         }
         if (spent > 0 && !ctx.Store.TryAddCurrencies(user, cash: -spent)) return ModeReply.Fail(ReturnCodes.BadAmount);
         ctx.Store.SetValue(user, QuestsKey, JsonSerializer.Serialize(stored));
-        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} reported {reports.Count.ToString(CultureInfo.InvariantCulture)} quests");
+        ctx.Log($"user={N(user)} reported {N(reports.Count)} quests");
         return ModeReply.Ok();
     }
+
+    private static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     public static ModeReply QuestReward(ModeContext ctx, ServerQuestTable quests)
     {
@@ -172,7 +201,7 @@ public static class QuestModes
         if (quests.RowOf(index) is not { } row) return ModeReply.Fail(ReturnCodes.BadAmount);
         var stored = Stored(ctx, user, player.Level, quests);
         var record = stored.Quests.FirstOrDefault(q => q.Index == index);
-        if (stored.Claimed.Contains(index) || record is null || record.State != 3)
+        if (stored.Claimed.Contains(index) || record is null || record.State != 3 || record.Amount < row.Amount)
         {
             ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed quest {index.ToString(CultureInfo.InvariantCulture)}, which is not complete or was claimed");
             return ModeReply.Fail(ReturnCodes.BadData);

@@ -453,9 +453,13 @@ public static class PlayerProfiles
     }
 
     /// <summary>
-    /// The claimed quests must stand in the quest table, ask no level above the player's, and follow each
-    /// line from its first quest without a gap. Content without a quest table checks only that none repeats.
+    /// The claimed quests must stand in the quest table, ask no level above the player's, follow each line from
+    /// its first quest without a gap, and hold in the town where they ask for a unit's level (mission kind 6).
+    /// Content without a quest table checks only that none repeats.
     /// </summary>
+    /// <summary>The mission kind of a quest that asks for a unit's upgrade level.</summary>
+    public const int UnitLevelMission = 6;
+
     public static string? CheckQuests(PlayerProfile p, ServerQuestTable? quests)
     {
         static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
@@ -465,6 +469,11 @@ public static class PlayerProfiles
         {
             if (quests.RowOf(q) is not { } row) return $"claimed quest {N(q)} is not in the quest table";
             if (row.Level > p.Level) return $"claimed quest {N(q)} asks level {N(row.Level)}";
+            if (row.Kind == UnitLevelMission)
+            {
+                int level = p.Levels.FirstOrDefault(l => l.At == row.Value)?.Level ?? 1;
+                if (level < row.Amount) return $"claimed quest {N(q)} asks unit {N(row.Value)} at level {N(row.Amount)}, and the town's is at level {N(level)}";
+            }
         }
         var done = p.QuestsDone.ToHashSet();
         foreach (var first in quests.FirstOfLines())

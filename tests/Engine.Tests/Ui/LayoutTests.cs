@@ -167,6 +167,23 @@ public class LayoutTests
         Assert.Equal(0f, ui.Y, 3);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 600f / 1080f)]
+    public void A_movement_in_ui_units_is_as_many_screen_pixels_as_the_scale_makes_it_with_y_turned_down(int width, int height, float pixelsPerUnit)
+    {
+        using var k = new UiKit();
+        k.Root.HeadlessScreenSize = new Vector2(width, height);
+        k.Step();
+        var moved = k.Root.UiDeltaToScreen(new Vector2(108, 54));
+        Assert.Equal(108 * pixelsPerUnit, moved.X, 3);
+        Assert.Equal(-54 * pixelsPerUnit, moved.Y, 3);
+        // The same as the two points' screen positions apart.
+        var apart = k.Root.UiPointToScreen(new Vector2(108, 54)) - k.Root.UiPointToScreen(Vector2.Zero);
+        Assert.Equal(apart.X, moved.X, 3);
+        Assert.Equal(apart.Y, moved.Y, 3);
+    }
+
     private sealed class FlatCamera : IWorldToScreen
     {
         public Vector3 WorldToScreenPoint(Vector3 w) => new(960 + w.X, 540 - w.Y, w.Z);

@@ -46,26 +46,32 @@ public class VeteranStorageTapTests
         }
         await game.Run(60);
 
-        // Points of the storage's lower half across its width, from its middle to its front edge.
-        var tapped = 0;
+        // Points of the storage's lower half across its width, from its middle to its front edge. Where a balloon or
+        // a walking citizen's bubble lies, the player taps beside it, or waits until the citizen has moved on.
+        var points = (from dz in new[] { -1f, -1.5f, -1.9f } from dx in new[] { 0.3f, 1f, 1.7f } select (dx, dz)).ToList();
         var hits = new List<SceneObject>();
-        foreach (var dz in new[] { -1f, -1.5f, -1.9f })
-            foreach (var dx in new[] { 0.3f, 1f, 1.7f })
+        var tapped = 0;
+        for (int round = 0; round < 30 && tapped < 3 && points.Count > 0; round++)
+        {
+            foreach (var (dx, dz) in points.ToList())
             {
                 var p = cam.WorldToScreenPoint(new Vector3(storage.pos_x + dx, 0.3f, -storage.pos_z + dz));
                 var at = new Vector2(p.X, p.Y);
                 hits.Clear();
                 UiEvents.For(game.World)!.RaycastAll(at, hits);
 
-                if (hits.Count > 0) continue; // a balloon or a walking citizen's bubble lies there: a player taps beside it
+                if (hits.Count > 0) continue;
                 TapAt(game, at);
                 await game.Run(5);
                 var ware = OpenWarehouse();
                 Assert.True(ware != null, $"a tap on the storage at ({dx}, {dz}) opened no warehouse");
                 Assert.Same(storage, ware.upgradeFieldUnit);
                 await Close(game, ware);
+                points.Remove((dx, dz));
                 tapped++;
             }
+            if (tapped < 3) await game.Run(60);
+        }
         Assert.True(tapped >= 3, $"only {tapped} of the storage's points were clear of balloons");
 
         var balloon = game.World.FindAll<ItemBalloonUnit>().FirstOrDefault(b => b.FieldUnit == storage && b.touchArea != null && b.touchArea.Enabled);

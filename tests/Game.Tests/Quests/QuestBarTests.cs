@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Quests;
 
@@ -174,6 +175,34 @@ public class QuestBarTests
         kit.Frames(0.1);
         Assert.True(kit.ConversationOpen);
         Assert.Equal(QuestBarKit.ClosingConv, kit.PlayingConv);
+    }
+
+    [Fact]
+    public void An_experience_reward_that_reaches_a_level_is_checked_with_the_server_only_once_the_server_has_paid_it()
+    {
+        using var kit = new QuestBarKit();
+        var levels = LevelUpManager.Instance;
+        for (int l = 1; l <= 20; l++) levels._LevelUp_Data_DB[l].lvl_xp = 30;
+        kit.Quests.QuestAllData[2] = QuestBarKit.Row(2, 1, rewardKind: 3, reward: 10);
+        var user = kit.Hud.User;
+        user.UserExp = 25;
+        // The reward's answer comes late.
+        WireKit.AnswerLate(kit.Host, "quest.php", 40);
+        kit.Use((2, Done, 5));
+        kit.Bar.MainQuestSet();
+        kit.Frames(1.6);
+
+        kit.Tap(kit.LinkButton);
+
+        // The client has added the experience, but asks the server for its level only after the reward's answer.
+        Assert.Equal((2, 5L), (user.UserLevel, user.GetExp));
+        Assert.Single(kit.Sent("questreward"));
+        kit.Frames(0.3);
+        Assert.Empty(kit.Sent("checklvlup"));
+        kit.Frames(1);
+        var sent = WireKit.Sent(kit.Host).Select(r => r.Mode).Where(m => m is "questreward" or "checklvlup").ToArray();
+        Assert.Equal(["questreward", "checklvlup"], sent);
+        Assert.Equal(0, DBSendManager.Instance.exp_call_count);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public class QuestEndToEndTests
         // The load asked for the quests, and the bar's store holds the first quest of the line, offered.
         Assert.Equal([(101, 1, 0)], quests.QuestDataServerList.Select(q => (q.quest_index, q.questState, q.quest_complete_amount)));
         var road = Assert.Single(quests.QuestUseDataList).Value;
-        Assert.Equal((101, e_QuestState.Quest_New, 3), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
+        Assert.Equal((101, e_QuestState.Quest_New, 6), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
         Assert.True(quests.QusetCompleteChk(false), "an offered quest leaves the HUD open");
 
         // Started from its balloon (its opening conversation tapped through), then counted: a road bought for 10
@@ -55,7 +55,7 @@ public class QuestEndToEndTests
     }
 
     [Fact]
-    public async Task The_town5_player_has_the_first_line_done_and_nothing_waits_on_the_bar()
+    public async Task The_town5_player_has_the_main_line_done_and_nothing_waits_on_the_bar()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
@@ -66,7 +66,7 @@ public class QuestEndToEndTests
         Assert.Empty(quests.QuestDataServerList);
         Assert.Empty(quests.QuestUseDataList);
         Assert.False(quests.QusetCompleteChk(false));
-        Assert.Equal([101, 102, 103], Stored(server).Claimed);
+        Assert.Equal([101, 102, 103, 104, 105, 106], Stored(server).Claimed);
     }
     private const int RoadKind = 1008;
 

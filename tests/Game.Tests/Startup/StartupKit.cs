@@ -114,12 +114,21 @@ internal sealed class BootedGame : IDisposable
     }
 
     /// <summary>A game whose device keeps its stored files in <paramref name="dataFolder"/>, so that a second game there is the same device started again.</summary>
-    public BootedGame(GameTestServer server, string? dataFolder, params (string Key, string Value)[] settings)
+    public BootedGame(GameTestServer server, string? dataFolder, params (string Key, string Value)[] settings) : this(server, dataFolder, (1280, 720), settings)
+    {
+    }
+
+    /// <summary>A game in a window of <paramref name="screen"/> pixels.</summary>
+    public BootedGame(GameTestServer server, (int Width, int Height) screen, params (string Key, string Value)[] settings) : this(server, null, screen, settings)
+    {
+    }
+
+    private BootedGame(GameTestServer server, string? dataFolder, (int Width, int Height) screen, (string Key, string Value)[] settings)
     {
         Server = server;
         SignInStandIn.Serve(server.Server);
         (string, string)[] all = [(UserDataManager.LocalKeySetting, "startup-local-key"), (UserDataManager.PrefabsKeySetting, "startup-prefabs-key"), .. settings];
-        Host = server.NewHost(dataFolder, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), all);
+        Host = server.NewHost(dataFolder, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), screen, all);
         NetKit.Reachable(true);
     }
 

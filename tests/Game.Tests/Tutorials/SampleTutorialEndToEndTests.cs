@@ -57,6 +57,13 @@ public class SampleTutorialEndToEndTests
         Assert.Null(ShownPanel(e_UiPanel.Conv));
     }
 
+    private static bool Under(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == root) return true;
+        return false;
+    }
+
     private static WorkGuideBubble? ShownBubble()
     {
         var icon = TutorialManager.Instance.workGuideIconObj;
@@ -116,7 +123,13 @@ public class SampleTutorialEndToEndTests
         var explain = tutorial.tutorialPopup!.GetComponent<UITutorialPopup>()!;
         Assert.Equal(tutorial.tutorialData.explain_text, explain.tutorialPopupMent!.Text);
         await game.RunUntil(() => StoredProgress(game) is [1, 130, 1, 0], "the farm row's save", 600);
-        Startup.TownPlay.WithoutUpgradeBalloons();
+        // The castle's and the storage's ready-to-upgrade balloons stay away while the tutorial runs: nothing but
+        // the hand lies over the farm where it points.
+        var covering = new List<SceneObject>();
+        UiEvents.For(game.World)!.RaycastAll(ScreenOf(finger), covering);
+        Assert.Empty(covering.Where(o => !Under(o, finger)).Select(o => o.Name));
+        Assert.All(FieldUnitManager.Instance.fieldUnitList.Where(u => u.unit_type is FIELD_UNIT_TYPE.FIELD_CASTLE or FIELD_UNIT_TYPE.FIELD_STORAGE),
+            u => Assert.False(u.ItemBalloonBack_Prefab && u.ItemBalloonBack_Prefab!.ActiveInHierarchy, $"unit {u.guid} shows a balloon"));
         TapAt(game, ScreenOf(finger));
         Assert.True(ui.GetUIProductDragState(), "the farm's tap did not open its bar");
         Assert.Same(farm, ui.GetUIProductDragScrt()!.fieldUnit);

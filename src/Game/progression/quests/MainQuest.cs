@@ -211,8 +211,14 @@ public sealed partial class MainQuest
         clickItemData = item.questItemData;
         var q = clickItemData;
 
-        if (BalloonShown && q.questMarkState == e_QuestState.Quest_Complete) Pay(item, q);
-        if (q.quest_index <= 0) return;
+        // An experience reward is added once the reward request is out (below), so that a level it reaches is
+        // checked with the server only after the server has paid it.
+        long exp = BalloonShown && q.questMarkState == e_QuestState.Quest_Complete ? Pay(item, q) : 0;
+        if (q.quest_index <= 0)
+        {
+            PayExp(exp);
+            return;
+        }
 
         if (q.questMarkState != e_QuestState.Quest_Complete)
         {
@@ -232,7 +238,11 @@ public sealed partial class MainQuest
         }
 
         // The claim.
-        if (item.IsTurning) return;
+        if (item.IsTurning)
+        {
+            PayExp(exp);
+            return;
+        }
         Sound(SoundClaim);
         item.QuestCompleteRotation();
         questEndConvNum = q.jump_to_conv;
@@ -261,10 +271,14 @@ public sealed partial class MainQuest
         }
         if (!placed) store.Remove(clickItemData.line);
         QuestCompletePopEnd();
+        PayExp(exp);
     }
 
-    /// <summary>The claim's payment: the reward flies, the gain is reported and paid without refreshing the labels (the icon does on arrival).</summary>
-    private void Pay(QuestItem item, s_QuestData q)
+    /// <summary>
+    /// The claim's payment: the reward flies, the gain is reported and paid without refreshing the labels (the icon
+    /// does on arrival). An experience reward is left to the caller: the answer is the experience still to add.
+    /// </summary>
+    private long Pay(QuestItem item, s_QuestData q)
     {
         RewardItemUiEvent(new s_RewardItemData((e_RewardType)q.reward_kind, q.reward_value, q.reward_amount));
         var util = GameUtilManager.Instance;
@@ -275,9 +289,14 @@ public sealed partial class MainQuest
         {
             case 1: user.AddGold(q.reward_amount, false, false, 3); break;
             case 2: user.AddCash(q.reward_amount, false, false); break;
-            case 3: user.AddExp(q.reward_amount, false, false); break;
         }
         if (questBalloon) questBalloon.SetActive(false);
+        return q.reward_kind == 3 ? q.reward_amount : 0;
+    }
+
+    private static void PayExp(long exp)
+    {
+        if (exp > 0) UserDataManager.Instance.AddExp(exp, false, false);
     }
 
     /// <summary>Asks the server for the claimed quest's reward; the reply comes back to <see cref="QuestCompletePopEnd_Rev"/>.</summary>

@@ -246,6 +246,9 @@ public sealed partial class TutorialManager : Component
         EndWorkGuideBubble();
         tutorialState = true;
         UiHud(false);
+        // The town load put up the ready-to-upgrade balloons before the tutorial ran; a tutorial at a low level
+        // shows none, so that they cover nothing its hand points at. Its end puts them back.
+        GameDataManager.Instance.FieldUnitUpgradeBalloonSetAll();
         TutorialProgress();
         TutorialPassCheatSet();
         TutorialProductProgress();
