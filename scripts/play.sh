@@ -5,14 +5,22 @@
 # that server and no local one starts. --profile NAME (default "new"; also "town5", "veteran") goes to the
 # launcher, not the client: the local server makes new accounts as that sample player (content/profiles/NAME.json),
 # and an unknown name stops it with an error. Without a display the client stops with a clear message, unless
-# --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture).
+# --headless-ok is given: then it runs under xvfb-run (useful with --frames/--capture). --tour PROFILE FOLDER plays
+# the developer's tour of every screen as the sample player PROFILE on a new install and writes its pictures and its
+# report (tour.txt) into FOLDER (relative to where the command was given); it exits with 1 when a check found something.
 set -euo pipefail
+caller=$PWD
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
 
 headless_ok=0
 args=()
+tour_at=-1
 for a in "$@"; do
-  if [ "$a" = "--headless-ok" ]; then headless_ok=1; else args+=("$a"); fi
+  if [ "$a" = "--headless-ok" ]; then headless_ok=1; continue; fi
+  # The tour's folder is the caller's, whatever folder the launcher runs in.
+  if [ "$tour_at" -ge 0 ] && [ "${#args[@]}" -eq $((tour_at + 2)) ] && [ "${a#/}" = "$a" ]; then a="$caller/$a"; fi
+  if [ "$a" = "--tour" ]; then tour_at=${#args[@]}; fi
+  args+=("$a")
 done
 
 # Text needs no installed fonts (the repository carries them under content/fonts). A run without a screen

@@ -42,8 +42,12 @@ public sealed record AppOptions
     public int TargetFps { get; init; } = 60;
     /// <summary>Writes the start-up's marks to the log and quits at the first frame of the playable town (for measuring).</summary>
     public bool Timeline { get; init; }
+    /// <summary>The sample player whose tour of every screen the client plays (developers only); null plays the game.</summary>
+    public string? TourProfile { get; init; }
+    /// <summary>The folder the tour writes its screens and its report to.</summary>
+    public string? TourFolder { get; init; }
 
-    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud] [--timeline]";
+    public const string Usage = "usage: Hollowmere [--server URL] [--data FOLDER] [--frames N] [--capture FILE.png] [--size WxH] [--show-sprites] [--show-popups] [--show-rewards] [--show-levelup LEVEL] [--show-flights] [--show-models] [--show-hud] [--timeline] [--tour PROFILE FOLDER]";
 
     /// <summary>Reads the options; throws <see cref="ArgumentException"/> with a clear message for bad ones.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -75,6 +79,14 @@ public sealed record AppOptions
                     o = o with { ShowLevelUp = int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv) && lv > 0 ? lv : throw new ArgumentException("--show-levelup needs a level of 1 or more") };
                     break;
                 case "--show-flights": o = o with { ShowFlights = true }; break;
+                case "--tour":
+                    string profile = Next();
+                    if (!GameTour.Profiles.Contains(profile))
+                        throw new ArgumentException($"--tour needs a sample player ({string.Join(", ", GameTour.Profiles)}) and a folder, not '{profile}'\n{Usage}");
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new ArgumentException($"--tour needs a folder after the profile\n{Usage}");
+                    o = o with { TourProfile = profile, TourFolder = args[++i] };
+                    break;
                 case "--size":
                     var parts = Next().Split('x');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 320 || h < 240)
@@ -107,8 +119,22 @@ public static class GameApp
         }
         // The settings are read while the window opens; a settings error then closes the window and is reported as before.
         var settings = Task.Run(LoadSettings);
-        RunWindow(options, settings, log, everyFrame, timeline);
-        return Task.FromResult(0);
+        // A tour starts as a new install (the local server then makes a new account of the tour's profile), on a
+        // data folder of its own unless one is given.
+        string? freshData = null;
+        if (options.TourProfile != null && options.DataFolder == null)
+            options = options with { DataFolder = freshData = Path.Combine(Path.GetTempPath(), "hollowmere-tour-" + Guid.NewGuid().ToString("N")) };
+        try
+        {
+            return Task.FromResult(RunWindow(options, settings, log, everyFrame, timeline));
+        }
+        finally
+        {
+            if (freshData != null)
+            {
+                try { Directory.Delete(freshData, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
     }
 
     /// <summary>The local server's base address from the settings "LocalServer.Host" and "LocalServer.Port".</summary>
@@ -147,7 +173,7 @@ public static class GameApp
         return ContentFolder.FindInRepository() ?? (string.IsNullOrEmpty(built) ? null : ContentFolder.FindInRepository(built));
     }
 
-    private static void RunWindow(AppOptions options, Task<Settings> settingsRead, TextWriter log, Action<World>? everyFrame,
+    private static int RunWindow(AppOptions options, Task<Settings> settingsRead, TextWriter log, Action<World>? everyFrame,
         StartupTimeline? timeline)
     {
         // The repository's font files, as headless; a missing or damaged file is reported and the fixed table stands in.
@@ -187,21 +213,22 @@ public static class GameApp
             throw;
         }
         using (desktop)
-            RunGame(options, desktop, screen, booting, log, everyFrame, timeline);
+            return RunGame(options, desktop, screen, booting, log, everyFrame, timeline);
     }
 
     /// <summary>
     /// Makes the world and boots the game in it: the settings and the font files are awaited here, and every
     /// object the boot makes is made on this one thread. A settings error ends the boot with its message.
     /// </summary>
-    private static (World World, RelayedInput Input) Boot(AppOptions options, Task<Settings> settingsRead, Task<IFontMetrics> fonts, PresentedByHost screen,
+    private static (World World, RelayedInput Input, GameTour? Tour) Boot(AppOptions options, Task<Settings> settingsRead, Task<IFontMetrics> fonts, PresentedByHost screen,
         RaylibAudioBackend audio, TextWriter log)
     {
         var settings = settingsRead.GetAwaiter().GetResult();
         var servers = ServerAddresses.ForLocalServer(options.Server ?? LocalServerAddress(settings));
         // The components' field copies are compiled while the logo shows, before the scenes are copied.
         _ = StartupWarmUp.PrepareCopies();
-        var input = new RelayedInput();
+        // While touring, the window's input gives way to the tour's scripted finger.
+        var input = new RelayedInput { Scripted = options.TourProfile != null ? new ScriptedInput() : null };
         var world = new World(new WorldOptions
         {
             Input = input,
@@ -232,7 +259,8 @@ public static class GameApp
             if (options.ShowLevelUp > 0) LevelUpPreview.Open(world, options.ShowLevelUp);
             if (options.ShowFlights) FlightPreview.Open(world);
             if (options.ShowHud) HudPreview.Open(world);
-            return (world, input);
+            var tour = options.TourProfile != null && input.Scripted != null ? new GameTour(world, input.Scripted, options.TourProfile, options.TourFolder ?? ".") : null;
+            return (world, input, tour);
         }
         catch
         {
@@ -241,13 +269,13 @@ public static class GameApp
         }
     }
 
-    private static void RunGame(AppOptions options, DesktopHost desktop, PresentedByHost screen, Task<(World World, RelayedInput Input)> booting,
+    private static int RunGame(AppOptions options, DesktopHost desktop, PresentedByHost screen, Task<(World World, RelayedInput Input, GameTour? Tour)> booting,
         TextWriter log, Action<World>? everyFrame, StartupTimeline? timeline)
     {
         timeline?.Mark("window open");
         // The first sound comes after the logo: the device opens meanwhile.
         desktop.Audio.OpenDeviceAhead();
-        var (world, input) = booting.GetAwaiter().GetResult();
+        var (world, input, tour) = booting.GetAwaiter().GetResult();
         using var owned = world;
         // The window's own size from here on; the boot saw the size asked for throughout.
         screen.Backend = desktop.Renderer;
@@ -268,6 +296,7 @@ public static class GameApp
             world.Step(delta);
             desktop.Unpaced = world.NextFrameUnpaced;
             everyFrame?.Invoke(world);
+            if (tour != null && !tour.Advance()) return null; // the tour is over
             if (DevicePlugins.IsExitRequested(world)) return null; // the game asked to close
             if (timeline != null && timeline.AfterFrame(world)) return null;
             if (options.Frames > 0 && world.Time.FrameCount >= options.Frames)
@@ -279,6 +308,10 @@ public static class GameApp
             return world.DrawList;
         });
         world.Quit();
+        if (tour == null) return 0;
+        log.WriteLine($"tour of \"{tour.Profile}\": {tour.Screens} screens, {tour.Findings.Count} findings ({tour.ReportPath})");
+        foreach (var finding in tour.Findings) log.WriteLine("  " + finding);
+        return tour.Finished && tour.Findings.Count == 0 ? 0 : 1;
     }
 
     /// <summary>Opens a page (always an http or https address, checked by the game) in the system's browser.</summary>
@@ -298,9 +331,16 @@ public static class GameApp
     private sealed class RelayedInput : IInputSource
     {
         public RawInput? Current;
+        /// <summary>The tour's finger, which takes the window's place while it tours.</summary>
+        public ScriptedInput? Scripted;
 
         public void Poll(RawInput into)
         {
+            if (Scripted != null)
+            {
+                Scripted.Poll(into);
+                return;
+            }
             if (Current is null) return;
             into.Fingers.AddRange(Current.Fingers);
             foreach (var k in Current.KeysHeld) into.KeysHeld.Add(k);

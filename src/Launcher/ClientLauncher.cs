@@ -25,6 +25,9 @@ public static class ClientLauncher
     /// <summary>The launcher's option that names the local server's sample player.</summary>
     public const string ProfileOption = "--profile";
 
+    /// <summary>The client's developer option "--tour PROFILE FOLDER": the launcher starts the local server as PROFILE for it.</summary>
+    public const string TourOption = "--tour";
+
     /// <summary>
     /// Returns the client's exit code. A "--profile" without a name, given twice, or given with "--server" (no local
     /// server starts then) throws <see cref="LauncherUsageException"/> before anything starts; an unknown profile
@@ -35,6 +38,12 @@ public static class ClientLauncher
     {
         var (profile, rest) = TakeProfile(args);
         args = rest;
+        if (TourProfile(args) is { } toured)
+        {
+            if (args.Contains("--server")) throw new LauncherUsageException("--tour plays a sample player of the local server; it cannot go with --server, which plays against another server");
+            if (profile != null && profile != toured) throw new LauncherUsageException($"--tour {toured} names the sample player already; --profile {profile} names another");
+            profile = toured;
+        }
         log = TextWriter.Synchronized(log); // the server's start writes from another thread
         // The client's --timeline measures the start-up: the launcher's own steps are marked alike.
         bool timeline = args.Contains("--timeline");
@@ -105,6 +114,26 @@ public static class ClientLauncher
             options.Port = 0;
             return LocalServerHost.Listen(options);
         }
+    }
+
+    /// <summary>
+    /// The profile of the client's "--tour PROFILE FOLDER", which stays among the client's arguments (the client
+    /// checks the name and the folder); null without a tour. A "--tour" without its two values, or given twice, throws
+    /// <see cref="LauncherUsageException"/>.
+    /// </summary>
+    public static string? TourProfile(IReadOnlyList<string> args)
+    {
+        string? profile = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] != TourOption) continue;
+            if (profile != null) throw new LauncherUsageException("--tour is given twice");
+            if (i + 2 >= args.Count || args[i + 1].StartsWith('-') || args[i + 2].StartsWith("--", StringComparison.Ordinal))
+                throw new LauncherUsageException("--tour needs a sample player and a folder, e.g. --tour town5 shots");
+            profile = args[i + 1];
+            i += 2;
+        }
+        return profile;
     }
 
     /// <summary>Takes "--profile NAME" (or "--profile=NAME") out of the arguments: the name, or null, and the arguments left for the client.</summary>

@@ -15,6 +15,18 @@ public sealed class InputTests
         Assert.Equal(Key.Back, RaylibInputSource.Map(Raylib_cs.KeyboardKey.Escape));
     }
 
+    /// <summary>A key pressed and let go between two frames is held in the next frame's input, so the game sees it pressed once.</summary>
+    [Fact]
+    public void A_key_tapped_between_two_frames_is_held_in_the_next_frame()
+    {
+        var raw = new RawInput();
+        RaylibInputSource.AddPressed(raw, Raylib_cs.KeyboardKey.Escape);
+        RaylibInputSource.AddPressed(raw, Raylib_cs.KeyboardKey.KpEnter);
+        // A key the game has no use for is left out.
+        RaylibInputSource.AddPressed(raw, Raylib_cs.KeyboardKey.Pause);
+        Assert.Equal(new HashSet<Key> { Key.Back, Key.Enter }, raw.KeysHeld);
+    }
+
     /// <summary>The left button is one finger; the right button, or Ctrl with the left, adds a second finger mirrored around where the pinch began.</summary>
     [Fact]
     public void The_mouse_is_one_finger_and_a_held_pinch_adds_its_mirror_image()

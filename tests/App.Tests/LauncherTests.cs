@@ -122,6 +122,42 @@ public sealed class LauncherTests : IDisposable
         Assert.False(File.Exists(record + ".args"), "the client ran");
     }
 
+    [Theory]
+    [InlineData(new[] { "--tour", "town5", "shots" }, "town5", new[] { "--tour", "town5", "shots" })]
+    [InlineData(new[] { "--frames", "5", "--tour", "veteran", "/tmp/tour shots" }, "veteran", new[] { "--frames", "5", "--tour", "veteran", "/tmp/tour shots" })]
+    [InlineData(new[] { "--profile", "new", "--tour", "new", "shots" }, "new", new[] { "--tour", "new", "shots" })]
+    public async Task A_tour_starts_the_local_server_as_its_profile_and_reaches_the_client_whole(string[] given, string profile, string[] clientArgs)
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        LocalServerOptions? started = null;
+
+        int code = await ClientLauncher.RunAsync(client, given, () => started = ServerOptions(), TextWriter.Null);
+
+        Assert.Equal(0, code);
+        Assert.Equal(profile, started?.Profile);
+        Assert.Equal(clientArgs, File.ReadAllLines(record + ".args")[2..]);
+    }
+
+    [Theory]
+    [InlineData("--tour")]
+    [InlineData("--tour", "town5")]
+    [InlineData("--tour", "town5", "--frames", "5")]
+    [InlineData("--tour", "--frames", "shots")]
+    [InlineData("--tour", "town5", "a", "--tour", "new", "b")]
+    [InlineData("--tour", "town5", "shots", "--profile", "veteran")]
+    [InlineData("--tour", "town5", "shots", "--server", "http://127.0.0.1:9/")]
+    public async Task A_tour_without_its_profile_and_folder_twice_or_against_another_player_is_refused_before_anything_starts(params string[] given)
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+
+        var e = await Assert.ThrowsAsync<LauncherUsageException>(() => ClientLauncher.RunAsync(client, given, () => throw new InvalidOperationException("no server was wanted"), TextWriter.Null));
+
+        Assert.Contains("--", e.Message);
+        Assert.False(File.Exists(record + ".args"), "the client ran");
+    }
+
     [Fact]
     public async Task An_unknown_profile_stops_the_server_with_the_profiles_it_knows_and_the_client_never_runs()
     {

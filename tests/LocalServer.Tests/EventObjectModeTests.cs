@@ -48,8 +48,9 @@ public sealed class EventObjectModeTests
         var rows = await EventMapAsync(town5, key, user);
 
         // [id, index, -, x, y, z, angle, end, step, build check, play, step play, touch mark]: not yet played, but
-        // for the buy list's event, played to its end (play 2), which has no row and stands nowhere.
-        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,0,0,0,0,"",0,0,2,0,0]]""", Rows(rows));
+        // for the buy list's event, played to its end (play 2), which has no row and stands nowhere, and the ruins'
+        // entrance, in play (play 1).
+        Assert.Equal("""[[1,301,0,54,0,64,0,"",0,0,0,0,1],[2,302,0,56,0,67,0,"",0,0,0,0,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,0,0,0,0,"",0,0,2,0,0],[5,2,0,62,0,52,0,"",0,0,1,0,0]]""", Rows(rows));
         var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
         var events = ServerEventObjectTable.Load(TestServers.RepositoryContent, tables);
         var units = (await ProfileTests.AskAsync(town5, "map", key, new[] { Id(user) })).Cast<List<object?>>().ToList();
@@ -64,7 +65,8 @@ public sealed class EventObjectModeTests
         foreach (var row in rows.Where(r => (long)r[10]! != EventObjectModes.Finished))
         {
             var kind = events.RowOf((int)(long)row[1]!)!;
-            Assert.DoesNotContain(kind.Index, PlayerProfiles.FixedRoleEventIndices);
+            // Only a dungeon's entrance has a role of its own in the client.
+            if (!PlayerProfiles.DungeonEntranceIndices.Contains(kind.Index)) Assert.DoesNotContain(kind.Index, PlayerProfiles.FixedRoleEventIndices);
             for (int dx = 0; dx < kind.SizeX; dx++)
                 for (int dz = 0; dz < kind.SizeZ; dz++)
                 {
@@ -97,7 +99,7 @@ public sealed class EventObjectModeTests
         Assert.Equal([0L], second);
         Assert.Equal(wheat - 2, Materials(server, user)["101"]);
         string end = s_now.AddSeconds(61).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
-        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,0,0,0,0,"",0,0,2,0,0]]""";
+        string expected = $$"""[[1,301,0,54,0,64,0,"",1,0,1,1,1],[2,302,0,56,0,67,0,"{{end}}",2,1,1,1,0],[3,303,0,64,0,56,0,"",0,0,0,0,0],[4,49,0,0,0,0,0,"",0,0,2,0,0],[5,2,0,62,0,52,0,"",0,0,1,0,0]]""";
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
         Assert.Equal(expected, Rows(await EventMapAsync(server, key, user)));
 
@@ -140,9 +142,9 @@ public sealed class EventObjectModeTests
         // The finished story object (play 2) puts a box two cells east of it.
         var made = await ProfileTests.AskAsync(server, "updatestep", key,
             Step(user, 1, 2, 0, 2, "", "", ["303", "1", "57", "0", "64", "1", "1"], 1, 0, 8, 301));
-        Assert.Equal([5L, 0L, 303L, 1L], made);
+        Assert.Equal([6L, 0L, 303L, 1L], made);
 
-        // The client keeps the old id for the box until the next load: its change under id 1 reaches object 5.
+        // The client keeps the old id for the box until the next load: its change under id 1 reaches object 6.
         Assert.Equal([0L], await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 1, 1, 0, 1, "", "", null, 1, 0, 15, 303)));
         // A change under the old id of the old object's own kind no longer names anything.
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 1, 3, 0, 2, "", "", null, 1, 0, 8, 301), EventObjectModes.UnknownObject);
@@ -150,8 +152,8 @@ public sealed class EventObjectModeTests
         var rows = await EventMapAsync(server, key, user);
         // The replaced object has left the map (step -1); the new one stands at its own cell, turned once.
         Assert.Equal("""[1,301,0,54,0,64,0,"",-1,0,2,1,0]""", JsonSerializer.Serialize(rows[0]));
-        Assert.Equal("""[5,303,0,57,0,64,1,"",1,0,1,1,0]""", JsonSerializer.Serialize(rows[4]));
-        Assert.Equal(5, rows.Count);
+        Assert.Equal("""[6,303,0,57,0,64,1,"",1,0,1,1,0]""", JsonSerializer.Serialize(rows[5]));
+        Assert.Equal(6, rows.Count);
 
         // A placement of a kind the table lacks is refused whole.
         await ProfileTests.AskAsync(server, "updatestep", key, Step(user, 2, 1, 0, 2, "", "", ["999", "1", "1", "0", "1", "0", "1"], 1, 0, 10, 302),
@@ -160,8 +162,8 @@ public sealed class EventObjectModeTests
 
         // Taking an object off the list by the old id takes the one in its place.
         var state = EventObjectModes.ReadObjects(server.Store.GetValue(user, EventObjectModes.ObjectsKey));
-        Assert.Equal(5, EventObjectModes.Remove(state, 1)!.Id);
-        Assert.Equal([1, 2, 3, 4], state.Objects.Select(o => o.Id));
+        Assert.Equal(6, EventObjectModes.Remove(state, 1)!.Id);
+        Assert.Equal([1, 2, 3, 4, 5], state.Objects.Select(o => o.Id));
         Assert.Null(EventObjectModes.Remove(state, 1));
     }
 

@@ -12,7 +12,7 @@ namespace Hollowmere.App.Desktop;
 /// <item>Pinch: hold the right button, or Ctrl with the left button, and drag. Finger 0 follows the
 /// mouse and finger 1 is its mirror image around the point where the drag started, so moving away from
 /// that point spreads the two fingers (zoom in) and moving back towards it pinches them.</item>
-/// <item>Wheel, held keys (Escape is <see cref="Key.Back"/>) and typed characters.</item>
+/// <item>Wheel, held keys (Escape is <see cref="Key.Back"/>), keys tapped between two frames and typed characters.</item>
 /// </list>
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
@@ -35,6 +35,8 @@ public sealed class RaylibInputSource : IInputSource
         // By index: enumerating the table through its interface would allocate an enumerator every frame.
         for (int i = 0; i < KeyTable.Count; i++)
             if (Raylib.IsKeyDown(KeyTable[i].Raylib)) into.KeysHeld.Add(KeyTable[i].Key);
+        // A key pressed and let go again between two frames is no longer down, but it was pressed.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) AddPressed(into, (KeyboardKey)k);
 
         Span<char> utf16 = stackalloc char[2];
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -43,6 +45,16 @@ public sealed class RaylibInputSource : IInputSource
             int n = rune.EncodeToUtf16(utf16);
             for (int i = 0; i < n; i++) into.TypedChars.Add(utf16[i]);
         }
+    }
+
+    /// <summary>
+    /// Counts a key pressed since the last frame as held in this one, so that a tap quicker than a frame (Escape,
+    /// Enter) still reaches the game once: down this frame, up the next.
+    /// </summary>
+    public static void AddPressed(RawInput into, KeyboardKey key)
+    {
+        var mapped = Map(key);
+        if (mapped != Key.None) into.KeysHeld.Add(mapped);
     }
 
     /// <summary>
@@ -68,8 +80,8 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>The game key for a Raylib key, or <see cref="Key.None"/>.</summary>
     public static Key Map(KeyboardKey key)
     {
-        foreach (var (raylibKey, mapped) in KeyTable)
-            if (raylibKey == key) return mapped;
+        for (int i = 0; i < KeyTable.Count; i++)
+            if (KeyTable[i].Raylib == key) return KeyTable[i].Key;
         return Key.None;
     }
 

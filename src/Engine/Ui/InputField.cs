@@ -5,17 +5,31 @@ namespace Hollowmere.Engine.Ui;
 /// <summary>
 /// A one-line text entry shown in a target label. A click selects it; while selected it takes the
 /// world's typed characters, Backspace deletes the last one and Enter submits (calling
-/// <see cref="OnSubmit"/> with the value) and removes the focus. A press anywhere else removes the focus.
+/// <see cref="OnSubmit"/> with the value) and removes the focus. A press anywhere else removes the focus. A field
+/// that takes the focus while the frame's components run (from another field's Enter) types from the next frame.
 /// When empty and not selected the label shows <see cref="DefaultText"/>. It never uses a clipboard.
 /// </summary>
 public sealed class InputField : Component, IUiPointerHandler
 {
     private string _value = "";
     private int _characterLimit;
+    private string _caret = "";
     [NotCopied] private bool _selected;
+    [NotCopied] private int _focusFrame = -1;
 
     public Label? Label { get; set; }
     public string DefaultText { get; set; } = "";
+
+    /// <summary>Shown after the value while the field takes typing, so the player sees where the keys go; none when empty.</summary>
+    public string Caret
+    {
+        get => _caret;
+        set
+        {
+            _caret = value ?? "";
+            ShowValue();
+        }
+    }
 
     /// <summary>Most characters kept; 0 for no limit.</summary>
     public int CharacterLimit
@@ -56,6 +70,8 @@ public sealed class InputField : Component, IUiPointerHandler
     {
         if (_selected) return;
         _selected = true;
+        // Taken while the components read this frame's keys (another field's Enter), the keys stay the other's.
+        _focusFrame = World.Phase == FramePhase.Frame ? World.Time.FrameCount : -1;
         var events = UiEvents.For(World);
         if (events is not null) events.Select(SceneObject);
         ShowValue();
@@ -78,7 +94,7 @@ public sealed class InputField : Component, IUiPointerHandler
 
     protected internal override void OnFrame()
     {
-        if (!_selected) return;
+        if (!_selected || _focusFrame == World.Time.FrameCount) return;
         var input = World.Input;
         var typed = input.TypedChars;
         for (int i = 0; i < typed.Count && _selected; i++)
@@ -113,7 +129,7 @@ public sealed class InputField : Component, IUiPointerHandler
         if (label == null) return;
         // What the player types is shown as typed, codes and all.
         label.SupportEncoding = _value.Length == 0 && !_selected;
-        label.Text = _value.Length == 0 && !_selected ? DefaultText : _value;
+        label.Text = _value.Length == 0 && !_selected ? DefaultText : _selected ? _value + _caret : _value;
     }
 
     void IUiPointerHandler.HandleClick() => Focus();

@@ -6,7 +6,10 @@ namespace Hollowmere.Engine.Ui;
 /// <summary>How a label fits its text to its rectangle.</summary>
 public enum LabelOverflow
 {
-    /// <summary>Wraps at the width and lowers the font size until the text fits the height and the line limit.</summary>
+    /// <summary>
+    /// Wraps at the width and lowers the font size until the text fits the height and the line limit, and no word
+    /// has to be cut inside to fit the width.
+    /// </summary>
     ShrinkContent,
     /// <summary>Wraps at the width and drops the lines that do not fit the height.</summary>
     ClampContent,
@@ -165,7 +168,7 @@ public sealed class Label : Widget
                 while (true)
                 {
                     _layout.Build(_text, _supportEncoding, metrics, size, _spacingX, _spacingY, wrap, _maxLines);
-                    bool fits = !_layout.Truncated && _layout.Size.Y <= height + 0.001f && _layout.Size.X <= width + 0.001f;
+                    bool fits = !_layout.Truncated && !_layout.BrokeWord && _layout.Size.Y <= height + 0.001f && _layout.Size.X <= width + 0.001f;
                     if (fits || size <= 1) break;
                     size = MathF.Max(1, size - 1);
                 }
@@ -187,6 +190,35 @@ public sealed class Label : Widget
         Pivot.BottomLeft or Pivot.Bottom or Pivot.BottomRight => VerticalTextAlignment.Bottom,
         _ => VerticalTextAlignment.Middle,
     };
+
+    /// <summary>
+    /// Where the printed text lies in the label's local space, aligned as it is drawn: as wide as its widest line
+    /// and as high as its lines (no area when there is nothing to print).
+    /// </summary>
+    public UiRect PrintedRect
+    {
+        get
+        {
+            EnsureLayout();
+            var rect = LocalRect;
+            var size = _layout.Runs.Count == 0 ? Vector2.Zero : _layout.Size;
+            var h = Alignment == TextAlignment.Automatic ? HorizontalFromPivot() : Alignment;
+            var v = VerticalAlignment == VerticalTextAlignment.Automatic ? VerticalFromPivot() : VerticalAlignment;
+            float left = h switch
+            {
+                TextAlignment.Left => rect.Left,
+                TextAlignment.Right => rect.Right - size.X,
+                _ => rect.Left + (rect.Width - size.X) * 0.5f,
+            };
+            float top = v switch
+            {
+                VerticalTextAlignment.Top => rect.Top,
+                VerticalTextAlignment.Bottom => rect.Bottom + size.Y,
+                _ => rect.Top - (rect.Height - size.Y) * 0.5f,
+            };
+            return new UiRect(left, top - size.Y, left + size.X, top);
+        }
+    }
 
     protected internal override void Draw(UiDrawContext ctx)
     {

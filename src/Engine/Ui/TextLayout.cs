@@ -35,6 +35,8 @@ public sealed class TextLayout
     public Vector2 Size { get; private set; }
     /// <summary>True when lines were dropped to honour the line limit.</summary>
     public bool Truncated { get; private set; }
+    /// <summary>True when a word wider than the wrap width had to be cut inside, where no break was allowed.</summary>
+    public bool BrokeWord { get; private set; }
 
     /// <summary>The distance from the top of the text to the top of a line.</summary>
     public float LineTop(int line) => line * (LineHeight + SpacingY);
@@ -58,6 +60,7 @@ public sealed class TextLayout
         _lines.Clear();
         _runs.Clear();
         Truncated = false;
+        BrokeWord = false;
         bool wrap = wrapWidth > 0 && float.IsFinite(wrapWidth);
         BreakLines(wrap ? wrapWidth : float.PositiveInfinity, maxLines > 0 ? maxLines : int.MaxValue);
         float width = 0;
@@ -119,6 +122,7 @@ public sealed class TextLayout
             if (next > maxWidth + 0.001f && c != ' ' && !char.IsLowSurrogate(c) && HasVisible(lineStart, i))
             {
                 int cut = lastBreak > lineStart ? lastBreak : i;
+                if (cut == i && !CanBreakBefore(s, i)) BrokeWord = true;
                 Emit(lineStart, cut);
                 lineStart = cut;
                 while (lineStart < s.Length && s[lineStart] == ' ') lineStart++;

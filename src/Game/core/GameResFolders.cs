@@ -45,8 +45,8 @@ public sealed class GameResFolders
     public string BundleExtension { get; }
 
     /// <summary>
-    /// The language part of the per-language bundle names. This build always runs in Japanese, so it is
-    /// "jap" until the localization sets another language's code.
+    /// The language part of the per-language bundle names: "jap", the game's own language, until the start-up's
+    /// download sets the file stem of the tables the chosen language reads.
     /// </summary>
     public string LanguageBundleFile { get; set; } = "jap";
 

@@ -22,7 +22,7 @@ public sealed partial class GameUtilManager
     public SceneObject? inGameNoticePrefab;
     public SceneObject? inGameNoticeObj;
     public InGameNotice? inGameNotice;
-    /// <summary>The polling routine; started once, never cleared.</summary>
+    /// <summary>The polling routine; started once, cleared only by a change of language.</summary>
     public Routine? Co_InGameNotice;
 
     /// <summary>Starts the notice polling once; later calls put the banner back under the UI root.</summary>
@@ -71,6 +71,19 @@ public sealed partial class GameUtilManager
         }
         else MoveNoticeUnder(UiRootTransform());
         inGameNotice.StartInGameNotice(textList);
+    }
+
+    /// <summary>
+    /// Drops the banner and its polling at a change of language: the lines it holds are the old language's, and the
+    /// next town load starts the polling again, whose first request asks for the notices in the new language.
+    /// </summary>
+    public void ResetInGameNotice()
+    {
+        StopRoutine(Co_InGameNotice);
+        Co_InGameNotice = null;
+        if (inGameNoticeObj) Destroy(inGameNoticeObj);
+        inGameNoticeObj = null;
+        inGameNotice = null;
     }
 
     /// <summary>Moves the banner under this manager's own object before a scene change, so that it survives it.</summary>

@@ -38,6 +38,8 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
 
     /// <summary>The label shown in both titles while the first menu is up.</summary>
     public const int ShopTitleLabel = 792;
+    /// <summary>The caption of the buttons that lead to a shop (the castle skins' and the closet's).</summary>
+    public const int ShopCaptionLabel = 4004;
 
     /// <summary>The titles of the six categories.</summary>
     public static readonly int[] CategoryLabels = [236, 627, 629, 630, 628, 1543];
@@ -267,7 +269,7 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
             if (value == (int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE)
                 DBSendManager.Instance.DBSend_GetPackageDiscountRate(e_ServerPHPType.SkinChange, 1);
         }
-        else SetTitles(ShopTitleLabel);
+        else SetTitles(ShopTitleLabel, keepSubtitle: true);
         if (buildScroll != null) buildScroll.castleLevel = castleLevel;
         StopRoutine(Co_WaitDiscountRate);
         Co_WaitDiscountRate = StartRoutine(CoWaitDiscountRate(value));
@@ -404,11 +406,16 @@ public sealed partial class UIBuilding : Component, QVUIPanelInterface
         Show(backButton, true);
     }
 
-    private void SetTitles(int label)
+    /// <summary>
+    /// The panel's titles. The first menu names no category, so its subtitle is emptied: the last category's name
+    /// would otherwise stay on it, in the language it was written in.
+    /// </summary>
+    private void SetTitles(int label, bool keepSubtitle = false)
     {
         string text = LabelText(label);
         if (titleLabel != null) titleLabel.Text = text;
         if (titleBackLabel != null) titleBackLabel.Text = text;
+        if (!keepSubtitle && categorySubTitle != null) categorySubTitle.Text = "";
     }
 
     // ---- new marks ----

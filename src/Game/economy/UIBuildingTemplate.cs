@@ -145,8 +145,7 @@ public static class UIBuildingTemplate
             float x = -625 + i * 250;
             var b = PopupLook.Button(first, "Category" + names[i], 230, 300, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
             first.At(x, 0);
-            string text = UIBuilding.LabelText(UIBuilding.CategoryLabels[i]);
-            caption.Text = text.Length > 0 ? text : names[i];
+            PopupLook.Caption(caption, UIBuilding.CategoryLabels[i]);
             b.OnClick.Add(shop, nameof(UIBuilding.MenuCategoryLinkClick), i);
             shop.menuCategory[i] = b;
             var buttonObj = first.Last;

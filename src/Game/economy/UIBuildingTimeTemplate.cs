@@ -65,7 +65,7 @@ public static class UIBuildingTimeTemplate
         overlay.couponButtonTweenScale = couponPulse;
         var coupon = overlay.couponButton.SceneObject;
         var couponContents = UiBuilder.On(coupon).Child("Contents");
-        couponContents.Label("CouponLabel", "Coupon", 28, l => Text(l, 7));
+        PopupLook.Caption(couponContents.Label("CouponLabel", "", 28, l => Text(l, 7)).Get<Label>(), DBCallBackManager.CouponTitleLabel);
         overlay.couponCompleteContents = couponContents.Object;
         var couponConfirm = UiBuilder.On(coupon).Child("Confirm");
         couponConfirm.Widget<TextureWidget>("CouponIcon", t => { t.SetSize(44, 44); t.Depth = 7; }).At(-40, 0);

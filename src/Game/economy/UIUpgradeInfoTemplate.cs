@@ -44,7 +44,7 @@ public static class UIUpgradeInfoTemplate
         ui.Label("Count", "", 36, l => { l.Colour = UIUpgradeInfo.EnoughColour; l.Depth = PopupLook.ContentDepth; }).At(-250, 90);
         info.buyMtrlItemCount = ui.Get<Label>();
         info.mtrlBuyBtn = PopupLook.Button(ui, "BuyBtn", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var buy);
-        buy.Text = "Buy";
+        PopupLook.Caption(buy, UIPanelQVPopupScript.BuyLabel);
         ui.At(200, 80);
         PopupLook.Bind(info.mtrlBuyBtn, info, nameof(UIUpgradeInfo.UpgradeMtrlBuyOk));
 

@@ -33,6 +33,7 @@ public sealed partial class DBSendManager
         string mode = msgPack.Mode;
         int pingId = msgPack.PongInt(0);
         int retcd = msgPack.RetCd;
+        NoteReply(mode);
 
         if (retcd == RetCdOtherDevice)
         {

@@ -3,7 +3,7 @@ namespace Hollowmere.Game;
 /// <summary>
 /// The messages built into the program, for the screens that must speak before the label table is loaded (or
 /// when loading it failed). Each has a text per language and a fallback for an unknown language name; each
-/// operation reads the language setting first, so this build always answers in Japanese.
+/// operation reads the language setting first and answers in the language the texts are shown in.
 /// </summary>
 public sealed partial class LocalizationManager
 {
@@ -63,7 +63,7 @@ public sealed partial class LocalizationManager
     private static readonly BuiltInMessage s_accessRestricted = new("접속이 제한되었습니다.\n고객센터에 문의바랍니다.", "Access in restricted.\nPlease contact\nthe customer center.",
         "ログインが制限されました\nお問い合わせをお願いします");
 
-    private string Message(BuiltInMessage message) => message.For(GetLanguagePrefs());
+    private string Message(BuiltInMessage message) => message.For(ShownLanguageName());
 
     /// <summary>Button of the network-error popups (label form 198).</summary>
     public string GetNowLanguageMessage_Yes() => Message(s_yes);

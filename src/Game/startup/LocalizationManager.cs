@@ -10,8 +10,8 @@ namespace Hollowmere.Game;
 /// The one place that knows the player's language: the label table of the current language, the language's
 /// number, native name, code and bundle names, the remaining-time formats, the language list of the language
 /// popup, the language change, and the built-in messages that stand in for label texts before the label table
-/// is loaded. This build fixes the language to Japanese: reading the language setting always stores and yields
-/// "Japanese", whatever was chosen before, while every lookup still knows the twelve languages.
+/// is loaded. The game starts in Japanese; the language popup stores another choice, which the next start reads.
+/// A language whose tables the content server does not offer reads the English tables.
 /// </summary>
 public sealed partial class LocalizationManager : QVSingleton<LocalizationManager>
 {
@@ -180,40 +180,59 @@ public sealed partial class LocalizationManager : QVSingleton<LocalizationManage
 
     // ---- the language setting ----
 
-    /// <summary>The stored language name. This build stores "Japanese" under "Language" and yields it, whatever was stored before.</summary>
+    /// <summary>
+    /// The stored language name under "Language". A device that has stored none plays in Japanese, the game's own
+    /// language, and stores it; a stored name is read as it is (an unknown one reads as English in the lookups).
+    /// </summary>
     public string GetLanguagePrefs()
     {
         var prefs = World.GetService<PreferenceStore>();
-        prefs?.SetString(LanguagePrefKey, sysLanJap);
+        if (prefs == null) return sysLanJap;
+        string stored = prefs.GetString(LanguagePrefKey, "");
+        if (stored.Length > 0) return stored;
+        prefs.SetString(LanguagePrefKey, sysLanJap);
         return sysLanJap;
     }
 
-    /// <summary>The current language's number (2, English, for an unknown name and for "Chinese"); 3 in this build.</summary>
+    /// <summary>The current language's number (2, English, for an unknown name and for "Chinese").</summary>
     public int GetNowLanguageIndex() => PositionOf(GetLanguagePrefs()) + 1;
 
     /// <summary>The current language (same mapping as <see cref="GetNowLanguageIndex"/>).</summary>
     public QNLOCALE GetNowLanguageEnum() => (QNLOCALE)GetNowLanguageIndex();
 
-    /// <summary>The current language's native name; "日本語" in this build.</summary>
+    /// <summary>The current language's native name ("日本語" for Japanese).</summary>
     public string GetNowLanguageName() => GetLanguageName(GetLanguagePrefs());
 
-    /// <summary>The current language's code; "JA" in this build.</summary>
+    /// <summary>The current language's code ("JA" for Japanese).</summary>
     public string GetNowLanguageNameCode() => GetLanguageNameCode((int)GetNowLanguageEnum());
 
-    /// <summary>The current language's table bundle: "jsondata_" + its file stem + the bundle extension ("jsondata_jap…").</summary>
-    public string GetJsonLanguageBundleName() => JsonBundlePrefix + BundleFileOf(GetLanguagePrefs());
+    /// <summary>
+    /// The table bundle the current language reads: "jsondata_" + the file stem of its tables + the bundle
+    /// extension ("jsondata_jap…"); the English one for a language the content does not offer (see <see cref="TableFileOf"/>).
+    /// </summary>
+    public string GetJsonLanguageBundleName() => JsonBundlePrefix + TableFileOf(GetLanguagePrefs()) + GameResFolders.Of(World).BundleExtension;
 
-    /// <summary>The current language's loading-picture bundle: "loadingimg_" + its file stem + the bundle extension.</summary>
-    public string GetLoadingImgBundleName() => LoadingImgBundlePrefix + BundleFileOf(GetLanguagePrefs());
+    /// <summary>The loading-picture bundle of the language the tables are read in: "loadingimg_" + its file stem + the bundle extension.</summary>
+    public string GetLoadingImgBundleName() => LoadingImgBundlePrefix + TableFileOf(GetLanguagePrefs()) + GameResFolders.Of(World).BundleExtension;
 
     /// <summary>The built-in folder of loading pictures, the same for every language.</summary>
     public string GetLoadingImgResName() => LoadingImgResFolder;
 
-    /// <summary>The hours-and-minutes remaining-time format of the current language.</summary>
-    public string GetNowLanguageTimeFormat() => TimeFormatOf(GetLanguagePrefs(), s_timeFormats, FallbackTimeFormat);
+    /// <summary>The hours-and-minutes remaining-time format of the language the texts are shown in.</summary>
+    public string GetNowLanguageTimeFormat() => TimeFormatOf(ShownLanguageName(), s_timeFormats, FallbackTimeFormat);
 
-    /// <summary>The minutes-only remaining-time format of the current language.</summary>
-    public string GetNowLanguageTimeFormat_M() => TimeFormatOf(GetLanguagePrefs(), s_timeFormatsMinutes, FallbackTimeFormatMinutes);
+    /// <summary>The minutes-only remaining-time format of the language the texts are shown in.</summary>
+    public string GetNowLanguageTimeFormat_M() => TimeFormatOf(ShownLanguageName(), s_timeFormatsMinutes, FallbackTimeFormatMinutes);
+
+    /// <summary>
+    /// The stored name of the language the texts are shown in: the chosen one, or English when the content
+    /// offers no tables of the chosen one, so that the built-in texts speak the language of the tables.
+    /// </summary>
+    public string ShownLanguageName()
+    {
+        string name = GetLanguagePrefs();
+        return TableFileOf(name) == BundleStemOf(name) ? name : sysLanEng;
+    }
 
     private static string TimeFormatOf(string? name, string[] row, string fallback)
     {
@@ -221,11 +240,44 @@ public sealed partial class LocalizationManager : QVSingleton<LocalizationManage
         return p < 0 ? fallback : row[p];
     }
 
-    private string BundleFileOf(string? name)
+    /// <summary>The file stem of a stored name's own tables ("jap"); English's for null or an unknown name.</summary>
+    public static string BundleStemOf(string? name)
     {
         int p = TextPositionOf(name);
-        return (p < 0 ? bundleEng : s_bundleStems[p]) + GameResFolders.Of(World).BundleExtension;
+        return p < 0 ? bundleEng : s_bundleStems[p];
     }
+
+    /// <summary>
+    /// The file stem of the tables a stored name is played with: its own when the content's bundle list offers
+    /// them (or before any list is known), else English's, the fallback of every lookup. A list that offers
+    /// neither leaves the language's own name, whose download then reports what is missing.
+    /// </summary>
+    public string TableFileOf(string? name)
+    {
+        string own = BundleStemOf(name);
+        var bundles = QVAssetBundleManager.Instance;
+        var listed = bundles ? bundles.AssetBundleDataTable : null;
+        if (listed == null || listed.Count == 0 || HasTables(listed, own)) return own;
+        return HasTables(listed, bundleEng) ? bundleEng : own;
+    }
+
+    private bool HasTables(Dictionary<string, s_AssetBundleData> listed, string stem)
+        => listed.ContainsKey(JsonBundlePrefix + stem + GameResFolders.Of(World).BundleExtension);
+
+    /// <summary>Whether the content's bundle list offers the tables of a language number 1 to 12 (true while no list is known).</summary>
+    public bool HasLanguageTables(int value)
+    {
+        if (!IsLanguageValue(value)) return false;
+        var bundles = QVAssetBundleManager.Instance;
+        var listed = bundles ? bundles.AssetBundleDataTable : null;
+        return listed == null || listed.Count == 0 || HasTables(listed, s_bundleStems[value - 1]);
+    }
+
+    /// <summary>
+    /// Points the per-language bundle names of the resource folders at the tables the current language reads;
+    /// the start-up's download runs it once the bundle list is known, before it opens the table bundle.
+    /// </summary>
+    public void UseLanguageTables() => GameResFolders.Of(World).LanguageBundleFile = TableFileOf(GetLanguagePrefs());
 
     // ---- lookups with an argument ----
 
@@ -274,9 +326,8 @@ public sealed partial class LocalizationManager : QVSingleton<LocalizationManage
     }
 
     /// <summary>
-    /// Stores the chosen language and tells the server. The request reads the current code, which in this build
-    /// is "JA" again, and the next reading of the setting stores "Japanese" again. Nothing is stored or sent when
-    /// the font cannot be set. The caller then restarts into the start scene.
+    /// Stores the chosen language and tells the server its code. Nothing is stored or sent when the font cannot
+    /// be set. The caller then restarts into the start scene, whose download reads the new language's tables.
     /// </summary>
     public void SetLanguageByIndex(int value)
     {

@@ -346,6 +346,8 @@ public sealed partial class StartSceneController : Component
             return;
         }
         logo.SetActive(true);
+        // The scene was built before the download: the subtitle reads the table of the language now loaded.
+        foreach (var caption in logo.GetComponentsInChildren<QVUiLocalization>(true)) caption.LabelChangeByIndex(caption.textIndex);
         var alpha = logo.GetComponent<TweenAlpha>();
         var scale = logo.GetComponent<TweenScale>();
         var rotation = logo.GetComponent<TweenRotation>();
@@ -506,6 +508,8 @@ public sealed partial class StartSceneController : Component
             yield break;
         }
 
+        var loc = LocalizationManager.Instance;
+        if (loc) loc.UseLanguageTables();
         var bundles = QVAssetBundleManager.Instance!;
         bundles.SetSlider(bundleDownSliser);
         bundles.SetGuageLabel(downloadGuageLabel);

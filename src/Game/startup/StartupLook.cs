@@ -8,6 +8,9 @@ namespace Hollowmere.Game;
 /// <summary>The look the logo, start and loading screens share: their colours, the sky backdrop, the title logo and the gauge.</summary>
 internal static class StartupLook
 {
+    /// <summary>The line under the game's name in the title logo.</summary>
+    public const int SubtitleLabel = 4081;
+
     public static readonly Rgba Sky = new(132, 190, 232);
     public static readonly Rgba SkyHigh = new(92, 150, 210);
     public static readonly Rgba Grass = new(140, 200, 75);
@@ -120,13 +123,14 @@ internal static class StartupLook
             l.EffectDistance = new Vector2(3, 3);
             l.Depth = 1;
         }).At(0, 14);
-        logo.Label("Subtitle", "町づくり ・ Town Builder", 40, l =>
+        logo.Label("Subtitle", "", 40, l =>
         {
             l.Colour = Cream;
             l.Effect = LabelEffect.Outline;
             l.EffectColour = TitleOutline;
             l.Depth = 1;
         }).At(0, -78);
+        PopupLook.Caption(logo.Get<Label>(), SubtitleLabel);
         return logo;
     }
 

@@ -143,7 +143,10 @@ public static class StartupScenes
 
         // The login panel with its login button (put away with the others).
         var login = ui.SubPanel("panelLogin", 3);
-        login.Button("btnLogin", 420, 110, start, nameof(StartSceneController.LoginGuest), "Guest", b => UiSkin.ApplyButton(b, UiSkin.ButtonGreen)).At(0, -200);
+        // The scene is built before the label table is downloaded: the button speaks the built-in message.
+        var loc = LocalizationManager.Instance;
+        string guest = loc ? loc.GetNowLanguageMessage_LoginPopupConnectGuest() : "";
+        login.Button("btnLogin", 420, 110, start, nameof(StartSceneController.LoginGuest), guest, b => UiSkin.ApplyButton(b, UiSkin.ButtonGreen)).At(0, -200);
         start.btnLogin = login.Last;
         start.panelLogin = login.Object;
 

@@ -14,6 +14,9 @@ public sealed class UIPanelAndroidPermission : Component, QVUIPanelInterface
     /// <summary>Where the panel stands: in front of the others.</summary>
     public static readonly Vector3 FrontPosition = new(0, 0, -3000);
 
+    /// <summary>The fixed captions: the explanation and the settings and close buttons.</summary>
+    public const int TextLabel = 4085, SettingsLabel = 4086, CloseLabel = 4087;
+
     public Button? gConfigBtn;
     public Button? gCancelBtn;
     public Label? textLabel;
@@ -70,13 +73,13 @@ public sealed class UIPanelAndroidPermission : Component, QVUIPanelInterface
         PopupLook.Frame(ui, 760, 460);
         panel.textLabel = PopupLook.Text(ui, "textLabel", 34, 680, 220);
         ui.At(0, 60);
-        panel.textLabel.Text = "写真を選ぶには、ストレージへのアクセスを許可してください。\nPlease allow access to your pictures to choose one.";
+        PopupLook.Caption(panel.textLabel, TextLabel);
         panel.gConfigBtn = PopupLook.Button(ui, "gConfigBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var config);
         ui.At(160, -150);
-        config.Text = "設定 / Settings";
+        PopupLook.Caption(config, SettingsLabel);
         panel.gCancelBtn = PopupLook.Button(ui, "gCancelBtn", 260, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         ui.At(-160, -150);
-        cancel.Text = "閉じる / Close";
+        PopupLook.Caption(cancel, CloseLabel);
     }
 }
 

@@ -242,7 +242,7 @@ public sealed class UIPanelPopupTerms : Component, QVUIPanelInterface
         p.allAgreeLabel = all;
         p.cancelBtn = PopupLook.Button(ui, "cancelBtn", 300, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         ui.At(0, -300);
-        cancel.Text = "Cancel";
+        PopupLook.Caption(cancel, UIPanelQVPopupScript.CancelLabel);
         p.okBtn = PopupLook.Button(ui, "okBtn", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         ui.At(330, -300);
         p.okBtnLabel = ok;

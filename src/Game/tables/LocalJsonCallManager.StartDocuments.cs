@@ -41,12 +41,11 @@ public sealed partial class LocalJsonCallManager
     public static string JsonLanguageBundleName(string? languageName, string bundleExtension)
         => QVAssetBundleManager.TableBundlePrefix + JsonLanguageFileCode(languageName) + bundleExtension;
 
-    /// <summary>The current language's table bundle, e.g. "jsondata_jap.bundle" (the stored language is always Japanese).</summary>
+    /// <summary>The table bundle the current language reads, e.g. "jsondata_jap.bundle" (English's for a language the content lacks).</summary>
     public string GetJsonAssetbundleName()
     {
         var loc = LocalizationManager.Instance;
-        string language = loc ? loc.GetLanguagePrefs() : LocalizationManager.sysLanJap;
-        return JsonLanguageBundleName(language, GameResFolders.Of(World).BundleExtension);
+        return loc ? loc.GetJsonLanguageBundleName() : JsonLanguageBundleName(LocalizationManager.sysLanJap, GameResFolders.Of(World).BundleExtension);
     }
 
     // ---- the asset list ----

@@ -17,6 +17,10 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
     public const int QuestionLabel = 732;
     /// <summary>The sound of the character's greeting.</summary>
     public const int HelloSound = 465;
+    /// <summary>The character index whose clips the greeting plays.</summary>
+    public const int GreetingCharacter = 1002;
+    /// <summary>UI units per model unit of the character.</summary>
+    public const float ModelScale = 340;
 
     public SceneObject? heroModelFrame;
     public Label? ContLabel;
@@ -56,9 +60,22 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
         model.Transform.LocalScale = Vector3.One;
         model.Transform.LocalRotation = Quaternion.Identity;
         model.SetLayerRecursively(Layers.Ui);
+        // Drawn above the popup's own panel, as every model shown in a panel.
+        var keeper = model.GetComponent<QVModelRenderQueue>();
+        if (keeper == null) keeper = model.AddComponent<QVModelRenderQueue>();
+        keeper.SetUiModelRenderQueue(SceneObject, 1);
+        UiModelCamera.Ensure(UiRoot.Of(SceneObject));
+        var character = model.GetComponent<CharacterScript>();
+        if (character) character.EnableWeapon(false);
         heroModel = model;
         var sound = QVSoundManager.Instance;
         if (sound) sound.StartSound(HelloSound, 1f);
+        // The greeting needs the character's row for its clips; without one the character stands still rather than
+        // being hidden for a clip it cannot have.
+        if (GameDataManager.Instance.GetCharAllDataByCharIndex(GreetingCharacter).index != GreetingCharacter) return;
+        var animator = model.GetComponent<CharAniController>();
+        if (animator == null) animator = model.AddComponent<CharAniController>();
+        animator.CharAniStartByCharIndex(GreetingCharacter, "None", "Hello", true, 1f);
     }
 
     /// <summary>Confirm: the popup closes and so does the application, with every local notification reset.</summary>
@@ -99,10 +116,12 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
         var popup = root.AddComponent<UIPopupGamePlayEndScript>();
         var ui = UiBuilder.On(root);
         var block = PopupLook.Blocker(ui, "blockObj");
-        popup.blockObj = block.SceneObject.AddComponent<Button>();
+        popup.blockObj = PopupLook.ShadeButton(block.SceneObject);
         PopupLook.Frame(ui, 760, 460);
+        // The character stands on the popup's floor at the left, in front of the frame, sized as the UI shows models.
         var frame = ui.Child("heroModelFrame");
-        frame.At(-240, -40);
+        frame.At(-240, -200, -300);
+        frame.Object.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
         popup.heroModelFrame = frame.Object;
         var bubble = ui.Child("bubble");
         bubble.At(110, 60);

@@ -14,6 +14,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class UIConvTemplate
 {
+    /// <summary>The skip button's caption.</summary>
+    public const int SkipLabel = 4014;
+
     public static string PathOf => UiPanelTemplates.PathOf(e_UiPanel.Conv);
 
     public static readonly Rgba Ink = new(62, 19, 6);
@@ -102,7 +105,7 @@ public static class UIConvTemplate
         var skip = stage.Child("skipButton").At(1780, 470);
         conv.skipButton = skip.Object;
         skip.Widget<Sprite>("Sprite", s => { s.SetSize(160, 70); s.Depth = 6; UiSkin.Apply(s, UiSkin.ButtonGrey); });
-        skip.Label("Caption", "SKIP", 30, l => l.Depth = 7);
+        PopupLook.Caption(skip.Label("Caption", "", 30, l => l.Depth = 7).Get<Label>(), SkipLabel);
         skip.Object.AddComponent<UiTouchArea>().Depth = 6;
         skip.Object.AddComponent<Button>().OnClick.Add(conv, nameof(UIConv.SkipNextConvSearch));
         skip.Object.SetActive(false);

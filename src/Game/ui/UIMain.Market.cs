@@ -54,12 +54,12 @@ public static class MarketHudTemplate
         var faces = UiBuilder.On(button);
         faces.Widget<TextureWidget>("Picture", t => { t.SetSize(ButtonSize - 24, ButtonSize - 24); t.Depth = 3; }).At(0, 6);
         var picture = faces.Get<TextureWidget>();
-        faces.Label("Emo", PopupLook.LabelText(ShopLabels.MarketButton), 22, l => Outlined(l, 5)).At(0, -ButtonSize / 2 + 18);
+        PopupLook.Caption(faces.Label("Emo", "", 22, l => Outlined(l, 5)).At(0, -ButtonSize / 2 + 18).Get<Label>(), ShopLabels.MarketButton);
         var emo = faces.Last;
         var sell = faces.Child("Sell").At(ButtonSize / 2 - 30, ButtonSize / 2 - 14).Last;
         var badge = UiBuilder.On(sell);
         badge.Widget<Sprite>("Badge", s => { s.SetSize(96, 44); s.Type = SpriteType.Sliced; s.Colour = PopupLook.RedFallback; s.Depth = 5; UiSkin.Apply(s, UiSkin.BadgeRed); });
-        badge.Label("Label", PopupLook.LabelText(ShopLabels.SoldBadge), 24, l => { Outlined(l, 6); l.Colour = new Rgba(255, 240, 150); });
+        PopupLook.Caption(badge.Label("Label", "", 24, l => { Outlined(l, 6); l.Colour = new Rgba(255, 240, 150); }).Get<Label>(), ShopLabels.SoldBadge);
         // The badge bobs a little, twice a second, then rests as long, while goods wait to be collected.
         var bob = sell.AddComponent<TweenPosition>();
         bob.Duration = 0.25f;
@@ -85,7 +85,7 @@ public static class MarketHudTemplate
         var toastUi = UiBuilder.On(toastObj);
         toastUi.Widget<TextureWidget>("Picture", t => { t.SetSize(ToastPicture, ToastPicture); t.Depth = 10; }).At(-ToastSize.X / 2 + ToastPicture / 2 + 16, 0);
         var toastPicture = toastUi.Get<TextureWidget>();
-        toastUi.Label("Text", PopupLook.LabelText(ShopLabels.SoldToast), 30, l => { Outlined(l, 9); l.Width = ToastSize.X - ToastPicture - 56; l.Overflow = LabelOverflow.ShrinkContent; }).At(ToastPicture / 2 + 8, 0);
+        PopupLook.Caption(toastUi.Label("Text", "", 30, l => { Outlined(l, 9); l.Width = ToastSize.X - ToastPicture - 56; l.Overflow = LabelOverflow.ShrinkContent; }).At(ToastPicture / 2 + 8, 0).Get<Label>(), ShopLabels.SoldToast);
         var toast = toastObj.AddComponent<ToastSocialMarket>();
         toast.picture = toastPicture;
         toast.notiAchieve = hud.notiAchieve;

@@ -278,9 +278,9 @@ public static class AccountModes
 
     // ---- start of play ----
 
-    /// <summary>"ingamenotice": the sample notice (see <see cref="NoticeModes"/>); the account's ban state goes in "ban".</summary>
+    /// <summary>"ingamenotice": data [user id, language code]; the sample notice in that language (see <see cref="NoticeModes"/>); the account's ban state goes in "ban".</summary>
     public static ModeReply InGameNotice(ModeContext ctx)
-        => WithPlayer(ctx, player => new ModeReply { Data = NoticeModes.SampleNotice(), Ban = Load(ctx.Store, player.UserId).Ban });
+        => WithPlayer(ctx, player => new ModeReply { Data = NoticeModes.SampleNotice(ctx.TryGetText(out string code, 1) ? code : null), Ban = Load(ctx.Store, player.UserId).Ban });
 
     /// <summary>The status entry of the touch play, and the activity save type of a touch-play tap.</summary>
     public const int TouchPlayStatus = 2, TouchPlaySave = 8;

@@ -99,6 +99,65 @@ public class ControlTests
         Assert.Equal("Your name", label.Text);
     }
 
+    private sealed class FocusNext : Component
+    {
+        public InputField? Next;
+        public void Submitted() => Next?.Focus();
+    }
+
+    [Fact]
+    public void An_Enter_that_hands_the_focus_to_the_next_field_is_not_also_that_fields()
+    {
+        using var k = new UiKit();
+        var hand = k.Root.SceneObject.AddComponent<FocusNext>();
+        var panel = UiBuilder.Panel(k.Root.SceneObject, "P", 1);
+        panel.Input("First", 200, 40, "").At(-150, 0);
+        panel.Input("Second", 200, 40, "").At(150, 0);
+        var first = k.World.Find("First")!.GetComponent<InputField>()!;
+        var second = k.World.Find("Second")!.GetComponent<InputField>()!;
+        hand.Next = second;
+        first.OnSubmit.Add(hand, nameof(FocusNext.Submitted));
+
+        first.Focus();
+        k.Input.Type("12\r");
+        k.Step();
+        Assert.Equal(("12", false, true), (first.Value, first.IsSelected, second.IsSelected));
+        k.Input.Type("5");
+        k.Step();
+        Assert.Equal(("5", true), (second.Value, second.IsSelected));
+    }
+
+    [Fact]
+    public void An_input_field_with_a_caret_shows_it_after_the_value_only_while_it_takes_typing()
+    {
+        using var k = new UiKit();
+        UiBuilder.Panel(k.Root.SceneObject, "P", 1).Input("Year", 300, 40, "Year", f =>
+        {
+            f.CharacterLimit = 4;
+            f.Caret = "|";
+        });
+        var field = k.World.Find("Year")!.GetComponent<InputField>()!;
+        var label = field.Label!;
+        k.Step();
+        Assert.Equal("Year", label.Text);
+
+        k.Tap(field.SceneObject);
+        Assert.Equal("|", label.Text);
+        k.Input.Type("19901");
+        k.Step();
+        // The caret is shown, never typed: the value keeps its limit.
+        Assert.Equal(("1990", "1990|"), (field.Value, label.Text));
+
+        k.Input.PressKeyOnce(Key.Enter);
+        k.Step();
+        Assert.Equal("1990", label.Text);
+        field.Focus();
+        Assert.Equal("1990|", label.Text);
+        field.RemoveFocus();
+        field.Value = "";
+        Assert.Equal("Year", label.Text);
+    }
+
     [Fact]
     public void A_popup_list_opens_on_click_and_closes_on_a_choice_or_a_press_outside()
     {

@@ -84,6 +84,18 @@ public class TextTests
         Assert.True(shrink.EffectiveFontSize < 10);
         Assert.True(shrink.PrintedSize.Y <= 20 && shrink.PrintedSize.X <= 50 && !shrink.Layout.Truncated);
 
+        // A word wider than the rectangle shrinks until it fits whole, where the other modes cut it.
+        var word = Make(LabelOverflow.ShrinkContent);
+        word.SetSize(50, 200);
+        word.Text = "Decorations";
+        Assert.Single(word.Layout.Lines);
+        Assert.False(word.Layout.BrokeWord);
+        Assert.True(word.EffectiveFontSize < 10 && word.PrintedSize.X <= 50);
+        var cut = Make(LabelOverflow.ResizeHeight);
+        cut.Text = "Decorations";
+        Assert.True(cut.Layout.BrokeWord);
+        Assert.Equal(2, cut.Layout.Lines.Count);
+
         var limited = Make(LabelOverflow.ResizeHeight, maxLines: 1);
         Assert.Single(limited.Layout.Lines);
         Assert.Equal(12, limited.Height, 3);

@@ -155,6 +155,11 @@ public class DungeonEndToEndTests
         var start = Open<UIPanelDungeonStartScript>(e_UiPanel.DungeonStart)!;
         Assert.Equal(-3000f, start.Transform.LocalPosition.Z);
         await game.Run(30);
+        // The stage's title reads once, at the head of the panel beside one help button.
+        string title = Dungeons.GetDungeonStageDataByStageIndex(slot.userStageData.stageIndex).stageTitle ?? "";
+        Assert.NotEmpty(title);
+        Assert.Single(start.SceneObject.GetComponentsInChildren<Label>(false), l => l.Enabled && l.Text == title);
+        Assert.Single(new[] { start.guideNormalBtn!, start.guideRequireBtn! }, b => b.SceneObject.ActiveInHierarchy);
         var icons = start.heroScrollGroup!.GetComponentsInChildren<DungeonCharacterListIconPrefabScript>(false).OrderBy(i => i.Transform.LocalPosition.X).ToList();
         Assert.True(icons.Count >= 2, "fewer than two heroes to choose");
         int[] party = [icons[0].heroUserIndex, icons[1].heroUserIndex];

@@ -44,8 +44,9 @@ public class EventRecordsEndToEndTests
         using var game = new BootedGame(server);
         await ToTown(game);
 
-        // The fourth is the buy list's event, played before the account was made: it stands nowhere.
-        Assert.Equal([(1, 301, 0), (2, 302, 0), (3, 303, 0), (4, 49, 2)], Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_play)));
+        // The fourth is the buy list's event, played before the account was made: it stands nowhere. The fifth is
+        // the ruins' entrance, in play.
+        Assert.Equal([(1, 301, 0), (2, 302, 0), (3, 303, 0), (4, 49, 2), (5, 2, 1)], Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_play)));
         var camera = Camera.Main!;
         var map = FieldMapManager.Instance;
         foreach (var e in Events.EventObjMapData.Where(e => e.event_play != 2))
@@ -108,7 +109,7 @@ public class EventRecordsEndToEndTests
         Events.ChangeMapEventObjData(well, box, null, true);
         await Drain(game);
 
-        Assert.Equal([(1, 303, 0, 1), (2, 302, 0, 0), (3, 303, 0, 0), (4, 49, 0, 2), (5, 303, 0, 1)],
+        Assert.Equal([(1, 303, 0, 1), (2, 302, 0, 0), (3, 303, 0, 0), (4, 49, 0, 2), (5, 2, 0, 1), (6, 303, 0, 1)],
             Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_step, e.event_play)));
 
         // The box is played under the old id.
@@ -119,9 +120,9 @@ public class EventRecordsEndToEndTests
         await Drain(game);
         await Reload(game);
 
-        Assert.Equal([(1, 301, -1, 2), (2, 302, 0, 0), (3, 303, 0, 0), (4, 49, 0, 2), (5, 303, 1, 1)],
+        Assert.Equal([(1, 301, -1, 2), (2, 302, 0, 0), (3, 303, 0, 0), (4, 49, 0, 2), (5, 2, 0, 1), (6, 303, 1, 1)],
             Events.EventObjMapData.Select(e => (e.object_id, e.event_index, e.event_step, e.event_play)));
-        Assert.Equal((57, 64), (Events.EventObjMapData[4].pos_x, Events.EventObjMapData[4].pos_z));
+        Assert.Equal((57, 64), (Events.EventObjMapData[5].pos_x, Events.EventObjMapData[5].pos_z));
         Assert.Null(game.ShownErrorPopup());
     }
 }

@@ -18,7 +18,7 @@ namespace Hollowmere.Game.Tests.Events;
 /// </summary>
 public class MapEventsEndToEndTests
 {
-    private const int Well = 1, Tree = 2, Box = 3, BuyListEvent = 4;
+    private const int Well = 1, Tree = 2, Box = 3, BuyListEvent = 4, RuinsEntrance = 5;
     private const int Wheat = 101, Flour = 201;
 
     private static QVEventObjectsManager Events => QVEventObjectsManager.Instance!;
@@ -226,8 +226,8 @@ public class MapEventsEndToEndTests
         {
             await ToTown(again);
             Assert.Equal(left, Events.EventObjMapData.Select(Kept));
-            // The fourth record is the buy list's event, played before the account was made.
-            Assert.Equal([Well, Tree, Box, BuyListEvent], left.Select(r => r.Item1));
+            // The fourth record is the buy list's event, played before the account was made; the fifth the ruins' entrance.
+            Assert.Equal([Well, Tree, Box, BuyListEvent, RuinsEntrance], left.Select(r => r.Item1));
             Assert.Equal("E_oldwell_001_02", Placed(Well).Name);
             Assert.Equal(2, FieldMapManager.Instance.FogData.Is_FieldAreaOpen(2));
             Assert.Null(again.ShownErrorPopup());

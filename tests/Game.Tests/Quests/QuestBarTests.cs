@@ -154,6 +154,7 @@ public class QuestBarTests
         Assert.False(kit.LinkButton.ActiveSelf);
         kit.Frames(1.6);
         Assert.True(kit.LinkButton.ActiveSelf);
+        Assert.True(kit.Balloon.CompleteMark!.ActiveInHierarchy);
 
         kit.Tap(kit.LinkButton);
 
@@ -175,6 +176,42 @@ public class QuestBarTests
         kit.Frames(0.1);
         Assert.True(kit.ConversationOpen);
         Assert.Equal(QuestBarKit.ClosingConv, kit.PlayingConv);
+    }
+
+    [Fact]
+    public void The_completion_stamp_is_the_check_mark_beside_the_claim_button_clear_of_the_texts()
+    {
+        using var host = Texts.TemplateLanguageTests.Boot();
+        var hud = host.World.Templates.Load(UIMainTemplate.PathOf)!;
+        var balloon = hud.GetComponentInChildren<QuestBalloon>(true)!;
+
+        var stamp = balloon.CompleteMark!.GetComponent<Sprite>()!;
+        Assert.Equal(QuestBarTemplate.CompleteMarkSprite, stamp.SpriteName);
+        Assert.NotNull(stamp.Atlas!.GetSprite(stamp.SpriteName));
+        var frame = balloon.backArea!.Transform.Parent!.Find("Body/Frame")!.SceneObject.GetComponent<Sprite>()!;
+        Assert.True(Inside(stamp, frame), "the stamp stands inside the balloon");
+        foreach (var covered in new Widget[] { balloon.questTitle!, balloon.questCont!, balloon.rewardTitle!, balloon.mtrlCount!, balloon.questLink!.GetComponentInChildren<Sprite>(true)! })
+            Assert.False(Overlap(stamp, covered), $"the stamp covers {covered.SceneObject.Name}");
+    }
+
+    private static bool Inside(Widget inner, Widget outer)
+    {
+        var i = inner.WorldCorners;
+        var o = outer.WorldCorners;
+        return i.Min(p => p.X) >= o.Min(p => p.X) && i.Max(p => p.X) <= o.Max(p => p.X) && i.Min(p => p.Y) >= o.Min(p => p.Y) && i.Max(p => p.Y) <= o.Max(p => p.Y);
+    }
+
+    /// <summary>Whether two widgets' rectangles on the screen overlap.</summary>
+    private static bool Overlap(Widget a, Widget b)
+    {
+        static (float L, float B, float R, float T) Box(Widget w)
+        {
+            var c = w.WorldCorners;
+            return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+        }
+        var (al, ab, ar, at) = Box(a);
+        var (bl, bb, br, bt) = Box(b);
+        return al < br && bl < ar && ab < bt && bb < at;
     }
 
     [Fact]

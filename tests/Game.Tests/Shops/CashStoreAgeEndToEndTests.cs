@@ -43,11 +43,22 @@ public class CashStoreAgeEndToEndTests
         var popup = Panel<UIPopupAge>(e_UiPanel.PopupAge)!;
         await game.Run(30);
         Assert.False(popup.okBtn!.IsEnabled);
+        // Each box is followed by its unit, and the year's box takes the keys at once, its caret showing.
+        var texts = popup.SceneObject.GetComponentsInChildren<Label>(false).Select(l => l.Text).ToList();
+        Assert.Contains(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPopupAge.YearUnitLabel), texts);
+        Assert.Contains(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPopupAge.MonthUnitLabel), texts);
+        Assert.True(popup.yearInput!.IsSelected);
+        Assert.Equal(UIPopupAge.Caret, popup.yearInput.Label!.Text);
         int year = GameTimeManager.Instance!.g_ServerTime.Year - 30;
-        game.Tap(popup.yearInput!);
-        game.Host.Input.Type(year.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string typed = year.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        game.Host.Input.Type(typed);
         await game.Run(2);
-        game.Tap(popup.monthInput!);
+        Assert.Equal(typed + UIPopupAge.Caret, popup.yearInput.Label.Text);
+        // Enter goes on to the month.
+        game.Host.Input.Type("\r");
+        await game.Run(2);
+        Assert.True(popup.monthInput!.IsSelected);
+        Assert.Equal(typed, popup.yearInput.Label.Text);
         game.Host.Input.Type("1");
         await game.Run(2);
         Assert.Equal((year, 1), (popup.userYearNum, popup.userMonthNum));

@@ -37,7 +37,7 @@ public class PackageEndToEndTests
         Assert.True(item.effObj!.ActiveSelf);
 
         int from = game.ServedModes().Length;
-        game.Tap(item);
+        game.Tap(item.backSp!);
         await game.Run(2);
         Assert.Equal(item.packageData.index, store.storeIndex);
         Assert.Same(item, store.cashShopScroll.cashShopItem);

@@ -286,6 +286,10 @@ public class CharacterCreationTests
         }, "the sex choice", 8000);
         var panel = Shown()!;
         Assert.False(panel.nextBtn!.IsEnabled);
+        // The step's explanation reads once on the screen, on the choice's plate.
+        string explain = LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelCreateChar.ExplainSexText);
+        Assert.Single(panel.SceneObject.GetComponentsInChildren<Label>(false), l => l.Enabled && l.Text == explain);
+        Assert.True(panel.charSelectLabel!.ActiveInHierarchy);
         int from = game.ServedModes().Length;
 
         game.Tap(panel.charPositionObjRight!.GetComponent<UiTouchArea>()!);

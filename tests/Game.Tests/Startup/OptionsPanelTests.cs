@@ -7,7 +7,8 @@ namespace Hollowmere.Game.Tests.Startup;
 /// <summary>
 /// The options panel against the local server, through the widgets: the HUD's gear button opens it on OPTION
 /// with the id and version lines; the sound toggles mute on the first tap of every opening; the push popup lists
-/// the sample's groups and reports each tap; the language popup marks Japanese and a change restarts the game.
+/// the sample's groups and reports each tap; the language popup marks Japanese and a change restarts the game in
+/// the chosen language, whose tables every panel then reads.
 /// </summary>
 public class OptionsPanelTests
 {
@@ -180,15 +181,59 @@ public class OptionsPanelTests
         Assert.Null(game.ShownErrorPopup());
     }
 
+    /// <summary>The texts of the shown labels under a panel that belong to the other language than <paramref name="language"/>.</summary>
+    private static List<string> OtherLanguageTexts(SceneObject panel, string language)
+        => panel.GetComponentsInChildren<Label>(false)
+            .Where(l => Texts.TemplateLanguageTests.OtherLanguage(language, l.Text ?? "").Any())
+            .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"").ToList();
+
+    /// <summary>The shown labels of the whole screen (the town, the HUD and the panels in front) that read the other language.</summary>
+    private static List<string> OtherLanguageOnScreen(BootedGame game, string language)
+        => game.World.FindAll<Label>()
+            .Where(l => l.SceneObject.ActiveInHierarchy && Texts.TemplateLanguageTests.OtherLanguage(language, l.Text ?? "").Any())
+            .Select(l => $"{l.SceneObject.Name} \"{l.Text}\"").ToList();
+
+    /// <summary>Opens the building shop on its castle category.</summary>
+    private static async Task<UIBuilding> OpenShopCategory(BootedGame game)
+    {
+        game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown(e_UiPanel.Building), "the building shop opens");
+        var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
+        await game.RunUntil(() => shop.secondMenu!.ActiveInHierarchy, "the castle category");
+        await game.Run(20);
+        return shop;
+    }
+
+    private static async Task<SceneObject> OpenAchievements(BootedGame game)
+    {
+        game.Tap(UIMain.Find()!.achieveGObj!.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown(e_UiPanel.AchieveQV), "the achievements open");
+        await game.Run(20);
+        return UiManager.Instance!.GetUiPanelArr(e_UiPanel.AchieveQV)!;
+    }
+
     [Fact]
-    public async Task The_language_popup_marks_japanese_and_applying_another_restarts_back_in_japanese()
+    public async Task The_language_popup_marks_japanese_and_applying_english_restarts_the_game_in_english_whole()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
         await Town(game);
         long userId = UserDataManager.Instance.UserGuid;
+
+        // The achievements and the options are built in Japanese first, so their panels are kept from before the change.
+        Assert.Empty(OtherLanguageOnScreen(game, "jap"));
+        var achievements = await OpenAchievements(game);
+        Assert.Empty(OtherLanguageTexts(achievements, "jap"));
+        game.Tap(achievements.GetComponent<UIPanelAchieveQV>()!.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.AchieveQV), "the achievements close");
+        var shop = await OpenShopCategory(game);
+        Assert.Empty(OtherLanguageOnScreen(game, "jap"));
+        game.Tap(shop.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.Building), "the building shop closes");
         var option = await OpenOptions(game);
-        Assert.Equal(LocalizationManager.Instance!.GetNowLanguageName(), option.languageBtnLabel!.Text);
+        Assert.Equal("日本語", option.languageBtnLabel!.Text);
+        Assert.Empty(OtherLanguageTexts(option.SceneObject, "jap"));
         game.Tap(option.languageBtn!);
         await game.RunUntil(() => Shown(e_UiPanel.LanguageSelectPopup), "the language popup opens");
         await game.Run(20);
@@ -211,7 +256,7 @@ public class OptionsPanelTests
         Assert.Empty(TownPlay.Served(game, from));
 
         // Another entry moves the mark only; apply sends "setlang" and the game starts over.
-        var english = entries.Single(e => e.cur_LanguageData.index_lang != 3 && e.cur_LanguageData.text_cur == "English");
+        var english = entries.Single(e => e.cur_LanguageData.text_cur == "English");
         game.Tap(english);
         await game.Run(5);
         Assert.Equal(english, Assert.Single(entries, e => e.chcekMark!.ActiveSelf));
@@ -221,9 +266,75 @@ public class OptionsPanelTests
         // The request went out with the tap; the server may take longer to answer it than the game takes to leave the town.
         await game.RunUntil(() => game.ServedModesSince(from).Contains("setlang"), "the server answers setlang");
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is back", 8000);
-        Assert.Equal("JA", AccountModes.Load(server.Server.Store, userId).Language);
-        Assert.Equal(3, LocalizationManager.Instance!.GetNowLanguageIndex());
-        Assert.Equal("確認", LocalizationManager.Instance.GetJsonLabelTextByIndex(89));
+        Assert.Equal("EN", AccountModes.Load(server.Server.Store, userId).Language);
+        Assert.Equal("English", game.World.Prefs().GetString(LocalizationManager.LanguagePrefKey));
+        Assert.Equal("OK", LocalizationManager.Instance!.GetJsonLabelTextByIndex(89));
+        await TownPlay.Settle(game);
+        await game.Run(60);
+        Assert.Empty(OtherLanguageOnScreen(game, "eng"));
+        // The notice ticker asks again and reads the English notice.
+        await game.RunUntil(() => game.World.FindFirst<InGameNotice>() is { isPlayNotice: true } n && n.curLabel!.Text == NoticeModes.EnglishLines[0], "the English notice ticker");
+
+        // The panels built before the change read the English tables, whole.
+        achievements = await OpenAchievements(game);
+        var achieved = achievements.GetComponent<UIPanelAchieveQV>()!;
+        Assert.StartsWith("Achievements", achieved.achieveLabel!.Text);
+        Assert.Contains(achievements.GetComponentsInChildren<Label>(false), l => l.Text == "Gold Collector");
+        Assert.Empty(OtherLanguageTexts(achievements, "eng"));
+        game.Tap(achieved.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.AchieveQV), "the achievements close");
+        option = await OpenOptions(game);
+        Assert.Equal("English", option.languageBtnLabel!.Text);
+        Assert.StartsWith("User ID : ", option.userIdLabel!.Text);
+        Assert.Empty(OtherLanguageTexts(option.SceneObject, "eng"));
+        await CloseOptions(game, option);
+        // The building shop opens on its categories, none of them named in the language before.
+        game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown(e_UiPanel.Building), "the building shop opens");
+        await game.Run(20);
+        Assert.Empty(OtherLanguageOnScreen(game, "eng"));
+        Assert.Empty(LocalizationManager.Instance.MissingLabels);
+        Assert.Null(game.ShownErrorPopup());
+    }
+
+    [Fact]
+    public async Task A_language_without_tables_says_in_the_list_that_it_shows_in_english_and_plays_in_english()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await Town(game);
+        var option = await OpenOptions(game);
+        game.Tap(option.languageBtn!);
+        await game.RunUntil(() => Shown(e_UiPanel.LanguageSelectPopup), "the language popup opens");
+        await game.Run(20);
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.LanguageSelectPopup)!.GetComponent<UIpanelPopupLangScroll>()!;
+        var entries = popup.popupLangScroll!.SceneObject.GetComponentsInChildren<LangItem>(false);
+
+        // The content has the Japanese and the English tables: the ten others say they are shown in English.
+        string shownInEnglish = LocalizationManager.Instance!.GetJsonLabelTextByIndex(LangItem.ShownInEnglishLabel);
+        Assert.Equal("英語で表示されます", shownInEnglish);
+        Assert.Equal(["English", "Japanese"], entries.Where(e => e.langLabel_2!.Text != shownInEnglish).Select(e => e.langLabel_2!.Text).Order());
+        Assert.Equal(10, entries.Count(e => e.langLabel_2!.Text == shownInEnglish));
+
+        var german = entries.Single(e => e.cur_LanguageData.index_lang == (int)LocalizationManager.QNLOCALE.GERMAN);
+        game.Tap(german);
+        await game.Run(5);
+        int from = game.ServedModes().Length;
+        game.Tap(popup.applyBtn!);
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex != SceneNumbers.Town, "the game leaves the town");
+        await game.RunUntil(() => game.ServedModesSince(from).Contains("setlang"), "the server answers setlang");
+        await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is back", 8000);
+        await TownPlay.Settle(game);
+        await game.Run(60);
+
+        // The choice is kept and named; the texts are the English tables'.
+        Assert.Equal("German", game.World.Prefs().GetString(LocalizationManager.LanguagePrefKey));
+        Assert.Equal("jsondata_eng.bundle", QVAssetBundleManager.Instance!.JsonBundleName);
+        Assert.Equal("OK", LocalizationManager.Instance.GetJsonLabelTextByIndex(89));
+        Assert.Empty(OtherLanguageOnScreen(game, "eng"));
+        option = await OpenOptions(game);
+        Assert.Equal("Deutsch", option.languageBtnLabel!.Text);
+        Assert.Empty(OtherLanguageTexts(option.SceneObject, "eng"));
         Assert.Null(game.ShownErrorPopup());
     }
 

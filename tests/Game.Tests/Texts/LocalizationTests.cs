@@ -5,7 +5,7 @@ using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Texts;
 
-/// <summary>The localization manager: the language lookups, the fixed Japanese language, the label table and the built-in messages.</summary>
+/// <summary>The localization manager: the language lookups, the chosen language and its tables, the label table and the built-in messages.</summary>
 public class LocalizationTests
 {
     private static LocalizationManager Loc => LocalizationManager.Instance!;
@@ -54,25 +54,55 @@ public class LocalizationTests
     }
 
     [Fact]
-    public void The_language_always_reads_Japanese_even_after_another_was_chosen()
+    public void A_new_device_plays_in_Japanese_and_a_chosen_language_is_stored_read_back_and_told_to_the_server()
     {
         using var host = WireKit.Host();
         var prefs = host.World.Prefs();
-        prefs.SetString(LocalizationManager.LanguagePrefKey, "Korean");
         UserDataManager.Instance.UserGuid = 41;
+        Assert.Equal(3, Loc.GetNowLanguageIndex());
+        Assert.Equal("Japanese", prefs.GetString(LocalizationManager.LanguagePrefKey));
 
-        Loc.SetLanguageByIndex(1);
+        Loc.SetLanguageByIndex(2);
         host.Step();
 
-        Assert.Equal(3, Loc.GetNowLanguageIndex());
-        Assert.Equal(LocalizationManager.QNLOCALE.JAPANESE, Loc.GetNowLanguageEnum());
-        Assert.Equal("Japanese", prefs.GetString(LocalizationManager.LanguagePrefKey));
-        Assert.Equal(("日本語", "JA"), (Loc.GetNowLanguageName(), Loc.GetNowLanguageNameCode()));
-        Assert.Equal(("jsondata_jap.bundle", "loadingimg_jap.bundle"), (Loc.GetJsonLanguageBundleName(), Loc.GetLoadingImgBundleName()));
-        Assert.Equal(("残り時間 {0:00}時間{1:00}分", "残り時間 {0:00}分"), (Loc.GetNowLanguageTimeFormat(), Loc.GetNowLanguageTimeFormat_M()));
-        // The change is still told to the server, with the code of the language that is read back.
-        Assert.Equal("[\"41\",\"JA\"]", WireKit.Only(host).Data);
+        Assert.Equal(LocalizationManager.QNLOCALE.ENGLISH, Loc.GetNowLanguageEnum());
+        Assert.Equal("English", prefs.GetString(LocalizationManager.LanguagePrefKey));
+        Assert.Equal(("English", "EN"), (Loc.GetNowLanguageName(), Loc.GetNowLanguageNameCode()));
+        Assert.Equal(("jsondata_eng.bundle", "loadingimg_eng.bundle"), (Loc.GetJsonLanguageBundleName(), Loc.GetLoadingImgBundleName()));
+        Assert.Equal(("Remaining {0:00}hours {1:00}minutes", "OK"), (Loc.GetNowLanguageTimeFormat(), Loc.GetNowLanguageMessage_Yes()));
+        Assert.Equal("[\"41\",\"EN\"]", WireKit.Only(host).Data);
         Assert.Equal("setlang", WireKit.Only(host).Mode);
+
+        // A stored name that is no language reads as English in every lookup.
+        prefs.SetString(LocalizationManager.LanguagePrefKey, "Klingon");
+        Assert.Equal((2, "English", "jsondata_eng.bundle"), (Loc.GetNowLanguageIndex(), Loc.GetNowLanguageName(), Loc.GetJsonLanguageBundleName()));
+    }
+
+    [Theory]
+    // chosen, bundles the content lists, tables read, built-in text, offered by the list
+    [InlineData("Korean", "jap eng", "eng", "OK", false)]
+    [InlineData("German", "jap eng", "eng", "OK", false)]
+    [InlineData("Japanese", "jap eng", "jap", "確認", true)]
+    [InlineData("English", "jap eng", "eng", "OK", true)]
+    [InlineData("Korean", "kor eng jap", "kor", "확인", true)]
+    [InlineData("Korean", "", "kor", "확인", true)]
+    public void A_language_the_content_has_no_tables_for_reads_the_English_ones(string chosen, string listed, string tables, string yes, bool offered)
+    {
+        using var host = new HeadlessHost();
+        var names = listed.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(code => ("jsondata_" + code + ".bundle", 1)).ToArray();
+        if (names.Length > 0) Assert.True(QVAssetBundleManager.Instance!.SetAssetListData(Resources.ResKit.AssetList(names)));
+        host.World.Prefs().SetString(LocalizationManager.LanguagePrefKey, chosen);
+        int value = Loc.GetNowLanguageIndex();
+
+        Loc.UseLanguageTables();
+
+        Assert.Equal("jsondata_" + tables + ".bundle", QVAssetBundleManager.Instance!.JsonBundleName);
+        Assert.Equal(QVAssetBundleManager.Instance.JsonBundleName, Loc.GetJsonLanguageBundleName());
+        Assert.Equal(QVAssetBundleManager.Instance.JsonBundleName, LocalJsonCallManager.Instance!.GetJsonAssetbundleName());
+        Assert.Equal(yes, Loc.GetNowLanguageMessage_Yes());
+        Assert.Equal(offered, Loc.HasLanguageTables(value));
+        // The choice itself stays: the list marks it and the settings name it.
+        Assert.Equal(Loc.GetLanguageNameByIndex(value), Loc.GetNowLanguageName());
     }
 
     [Fact]
@@ -154,12 +184,16 @@ public class LocalizationTests
 
     [Theory]
     [MemberData(nameof(Messages))]
-    public void Built_in_messages_speak_Japanese_before_any_download_and_after_another_language_was_stored(string operation, string japanese)
+    public void Built_in_messages_speak_Japanese_before_any_download_and_English_once_English_was_stored(string operation, string japanese)
     {
         using var host = new HeadlessHost();
-        host.World.Prefs().SetString(LocalizationManager.LanguagePrefKey, "English");
         var op = typeof(LocalizationManager).GetMethod(operation)!;
         Assert.Equal(japanese, op.Invoke(Loc, null));
         Assert.False(Loc.IsLoadedLocalization);
+
+        host.World.Prefs().SetString(LocalizationManager.LanguagePrefKey, "English");
+        string english = (string)op.Invoke(Loc, null)!;
+        Assert.NotEqual(japanese, english);
+        Assert.DoesNotContain(english, c => c >= 0x3040);
     }
 }

@@ -100,7 +100,7 @@ public class AdvCraftEndToEndTests
         // The store character speaks of the running chair.
         await game.RunUntil(() => panel.npcBalloon!.ActiveInHierarchy, "the store character's speech", 200);
         Assert.Equal(UIAdvCraftProduction.KindMaking, panel.npcInteractionKind);
-        Assert.Contains(panel.npcBalloonMent!.Text, new[] { "Working on it...", "Fine work takes time." });
+        Assert.Contains(panel.npcBalloonMent!.Text, new[] { "作っているところです…", "いい仕事には時間がかかります。" });
 
         int free = Array.FindIndex(panel.productBottomItem, w => w!.SortState == UIPanelThirdProductionScript.SlotEmpty);
         Assert.True(free >= 1, "no empty slot behind the running chair");

@@ -14,6 +14,8 @@ public static class UIPanelCharHelpTemplate
 {
     public const float WindowWidth = 720, Top = 330;
     public const float ButtonWidth = 260, ButtonHeight = 90;
+    /// <summary>The help button's caption and the mark before the experience the help pays.</summary>
+    public const int HelpButtonLabel = 4012, ExperienceMarkLabel = 4013;
 
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.VipCharHelp), Build);
@@ -29,7 +31,7 @@ public static class UIPanelCharHelpTemplate
         var window = ui.Child("Window").At(0, Top);
         var help = root.AddComponent<UIPanelCharHelpScript>();
         help.backArea = backArea;
-        backObj.AddComponent<Button>().OnClick.Set(help, nameof(UIPanelCharHelpScript.CharHelpBalloonExit));
+        PopupLook.ShadeButton(backObj).OnClick.Set(help, nameof(UIPanelCharHelpScript.CharHelpBalloonExit));
         var alpha = window.Object.AddComponent<TweenAlpha>();
         alpha.From = 0;
         alpha.To = 1;
@@ -87,7 +89,8 @@ public static class UIPanelCharHelpTemplate
         skin.Object.SetActive(false);
 
         help.rewardGoldObj = RewardLine(window, "rewardGoldObj", "G", new Vector3(-79, -110, 0), out help.rewardGoldLabel);
-        help.rewardExpObj = RewardLine(window, "rewardExpObj", "XP", new Vector3(-79, -185, 0), out help.rewardExpLabel);
+        help.rewardExpObj = RewardLine(window, "rewardExpObj", "", new Vector3(-79, -185, 0), out help.rewardExpLabel);
+        PopupLook.CaptionOf(help.rewardExpObj.Transform.GetChild(0).SceneObject, ExperienceMarkLabel);
 
         help.couponButton = CouponButton(window, "couponButton", help, 1, out help.completeContents, out help.completeConfirm);
         help.couponButton.Transform.LocalPosition = new Vector3(164, -423, 0);
@@ -96,7 +99,7 @@ public static class UIPanelCharHelpTemplate
 
         help.helpButton = PopupLook.Button(window, "helpButton", ButtonWidth, ButtonHeight, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var helpCaption);
         window.At(164, -510);
-        helpCaption.Text = "Help";
+        PopupLook.Caption(helpCaption, HelpButtonLabel);
         PopupLook.Bind(help.helpButton, help, nameof(UIPanelCharHelpScript.ClickProductHelp));
         var helpPulse = help.helpButton.SceneObject.AddComponent<TweenScale>();
         helpPulse.From = Vector3.One;

@@ -168,7 +168,7 @@ public static class VipPopupTemplates
         popup.buyAmountLabel = price.Get<Label>();
         popup.buyOkBtn = PopupLook.Button(buttons, "buyOkBtn", 240, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var confirm);
         buttons.At(c, ButtonsY);
-        confirm.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
+        PopupLook.Caption(confirm, UIPanelQVPopupScript.ConfirmLabel);
         popup.buyOkBtn.SceneObject.SetActive(false);
 
         // The upgrade button stands left of the others once they have moved right.

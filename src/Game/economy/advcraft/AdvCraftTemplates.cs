@@ -84,7 +84,7 @@ public static class AdvCraftTemplates
 
         var msg = ui.SubPanel("MoveMsg", 60);
         msg.Widget<Sprite>("Back", s => { s.SetSize(1200, 90); s.Colour = new Rgba(0, 0, 0, 180); s.Depth = 1; });
-        msg.Label("Text", PopupLook.LabelText(ThirdProductBottomItemPrefabScript.EmptyLabel), 36, l => { l.Depth = 2; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); });
+        PopupLook.Caption(msg.Label("Text", "", 36, l => { l.Depth = 2; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(40, 20, 10); }).Get<Label>(), ThirdProductBottomItemPrefabScript.EmptyLabel);
         panel.moveMsg = msg.Object.AddComponent<TweenPosition>();
         panel.moveMsg.Duration = 0.3f;
         panel.moveMsg.Enabled = false;

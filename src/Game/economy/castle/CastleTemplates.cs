@@ -18,6 +18,8 @@ public static class CastleTemplates
     public const float SlotSpacing = 180, EntrySpacing = 170;
     /// <summary>The exclusive group of the two tab toggles.</summary>
     public const int TabGroup = 102;
+    /// <summary>The fixed captions: the skin button, the two tabs, the upgrade button and the castle panel's title.</summary>
+    public const int SkinLabel = 4007, UnlockTabLabel = 4006, StoryTabLabel = 4005, UpgradeLabel = 1298, CastleLabel = 1543;
     /// <summary>The story tab's clipped list.</summary>
     public const float StoryListWidth = 620, StoryListHeight = 440;
 
@@ -55,7 +57,7 @@ public static class CastleTemplates
         ui.At(720, 420);
         PopupLook.Bind(exit, panel, nameof(UICastleUpgrade.ExitUICastleUpgrade));
         var skin = PopupLook.Button(ui, "CastleSkinButton", 200, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var skinCaption);
-        skinCaption.Text = "Skin";
+        PopupLook.Caption(skinCaption, SkinLabel);
         ui.At(560, 340);
         PopupLook.Bind(skin, panel, nameof(UICastleUpgrade.StartUICastleSkinChange));
         panel.castleSkinBtn = skin.SceneObject;
@@ -75,8 +77,8 @@ public static class CastleTemplates
 
     private static void BuildTabs(UiBuilder ui, UICastleUpgrade panel)
     {
-        panel.unlockToggle = Tab(ui, UICastleUpgrade.UnlockToggleName, "Unlock", -560, 250);
-        panel.storyToggle = Tab(ui, UICastleUpgrade.StoryToggleName, "Story", -360, 250);
+        panel.unlockToggle = Tab(ui, UICastleUpgrade.UnlockToggleName, UnlockTabLabel, -560, 250);
+        panel.storyToggle = Tab(ui, UICastleUpgrade.StoryToggleName, StoryTabLabel, -360, 250);
         var mark = UiBuilder.On(panel.storyToggle.SceneObject);
         mark.Widget<Sprite>("NewMark", s => { s.SetSize(28, 28); s.Depth = PopupLook.CaptionDepth + 1; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(80, 28);
         panel.storyTapNewMark = mark.Last;
@@ -107,7 +109,7 @@ public static class CastleTemplates
         story.Object.SetActive(false);
     }
 
-    private static Toggle Tab(UiBuilder ui, string name, string caption, float x, float y)
+    private static Toggle Tab(UiBuilder ui, string name, int caption, float x, float y)
     {
         ui.Toggle(name, 190, 66, TabGroup, null, null, t => t.MarkMode = ToggleMarkMode.Alpha);
         var obj = ui.Last;
@@ -120,7 +122,7 @@ public static class CastleTemplates
         }
         var toggle = obj.GetComponent<Toggle>()!;
         if (toggle.ActiveMark != null) toggle.ActiveMark.Depth = PopupLook.ButtonDepth + 1;
-        UiBuilder.On(obj).Label("Caption", caption, 28, l => Outlined(l));
+        PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 28, l => Outlined(l)).Get<Label>(), caption);
         return toggle;
     }
 
@@ -167,7 +169,7 @@ public static class CastleTemplates
         }
 
         var button = PopupLook.Button(ui, "UpgradeButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
-        caption.Text = "Upgrade";
+        PopupLook.Caption(caption, UpgradeLabel);
         ui.At(560, -140);
         PopupLook.Bind(button, panel, nameof(UICastleUpgrade.UpgradeItemInsertCheck));
         panel.UpgradeBtn = button;
@@ -233,7 +235,7 @@ public static class CastleTemplates
         var panel = shell.Popup;
         var w = shell.Window;
         w.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(w, 500, 340, "Castle").Text = "Castle";
+        PopupLook.Caption(PopupLook.TitleBar(w, 500, 340, "Castle"), CastleLabel);
         w.Label("CastleLevel", "", 36, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(-380, 250);
         panel.info_castlelv_label = w.Get<Label>();
         w.Label("Workers", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(-120, 250);
@@ -334,7 +336,7 @@ public static class CastleTemplates
         // The whole screen is the close control.
         var back = PopupLook.Blocker(ui, "Back");
         back.Colour = new Rgba(0, 0, 0, 200);
-        var close = ui.Last.AddComponent<Button>();
+        var close = PopupLook.ShadeButton(ui.Last);
         close.OnClick.Add(panel, nameof(UIPanelCastleStoryAni.CloseCastleStoryAni));
         panel.closeBGTweenAlpha = Still<TweenAlpha>(ui.Last, 0, 1, 0.5f);
 

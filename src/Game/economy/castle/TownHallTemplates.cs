@@ -16,6 +16,13 @@ public static class TownHallTemplates
     public const float SlotWidth = 400, SlotHeight = 470, DoorSeconds = 0.4f;
     public const int GradeMarks = 5;
 
+    /// <summary>
+    /// The fixed captions: the title, the upgrade button's two faces, the hero list's title, a work slot's grade
+    /// line (before and after its stars), its two states and its locked door.
+    /// </summary>
+    public const int TitleLabel = 4071, TopLevelLabel = 4072, HeroesLabel = 4073, GradeLabel = 52, GradeOrAboveLabel = 4074,
+        ReadyLabel = 4075, LockedLabel = 394, LockLabel = 4076;
+
     private static readonly Rgba Brown = PopupLook.TextBrown;
     private static readonly Rgba Outline = new(70, 40, 15);
 
@@ -34,7 +41,7 @@ public static class TownHallTemplates
         PopupLook.Blocker(ui, "TownBlock");
         PopupLook.Frame(ui, Width - 20, Height - 20);
         ui.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(ui, 460, 318, "TownTitle").Text = "Town Hall";
+        PopupLook.Caption(PopupLook.TitleBar(ui, 460, 318, "TownTitle"), TitleLabel);
         var exit = PopupLook.Button(ui, "TownExit", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         x.Text = "X";
         ui.At(580, 300);
@@ -74,9 +81,9 @@ public static class TownHallTemplates
         PopupLook.Bind(button, main, nameof(UIPanelTownMainScript.OpenTownUpgradePanel));
         script.castleUpgradeButton = button;
         var faces = UiBuilder.On(button.SceneObject);
-        faces.Label("UpgradeFace", "Upgrade", 34, l => Outlined(l)).At(0, 0);
+        PopupLook.Caption(faces.Label("UpgradeFace", "", 34, l => Outlined(l)).At(0, 0).Get<Label>(), CastleTemplates.UpgradeLabel);
         script.upgradeBtnInfo = faces.Last;
-        faces.Label("MaxFace", "Top level", 34, l => Outlined(l)).At(0, 0);
+        PopupLook.Caption(faces.Label("MaxFace", "", 34, l => Outlined(l)).At(0, 0).Get<Label>(), TopLevelLabel);
         script.upgradeBtnMax = faces.Last;
         faces.Last.SetActive(false);
     }
@@ -102,7 +109,7 @@ public static class TownHallTemplates
         PopupLook.Blocker(sel, "SelectBlock");
         PopupLook.Frame(sel, 760, 660);
         sel.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(sel, 400, 300, "SelectTitle").Text = "Heroes";
+        PopupLook.Caption(PopupLook.TitleBar(sel, 400, 300, "SelectTitle"), HeroesLabel);
         var close = PopupLook.Button(sel, "SelectClose", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         x.Text = "X";
         sel.At(340, 290);
@@ -132,7 +139,7 @@ public static class TownHallTemplates
         p.At(-120, y);
         PopupLook.Bind(ok, main, nameof(UIPanelTownMainScript.Click_Popup_OK));
         var move = PopupLook.Button(p, "MoveButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var moveCaption);
-        moveCaption.Text = "Back";
+        PopupLook.Caption(moveCaption, UISurveyPopup.BackLabel);
         p.At(120, y);
         PopupLook.Bind(move, main, nameof(UIPanelTownMainScript.Click_Popup_Move));
         return ok;
@@ -217,19 +224,19 @@ public static class TownHallTemplates
         slot.jobLabel = SlotText(ui, "Job", 24, 0, -90);
         var grade = ui.Child("Grade").At(0, -125);
         slot.gradeLabel = SlotText(grade, "GradeLabel", 22, 0, 0);
-        slot.gradeLabel.Text = "Grade";
+        PopupLook.Caption(slot.gradeLabel, GradeLabel);
         var marks = grade.Child("Marks");
         for (int i = 0; i < GradeMarks; i++) marks.Label("Mark" + i, "★", 26, l => Outlined(l, 4));
         slot.gradeMarkGroup = marks.Object;
         grade = marks.End();
         slot.gradeLabelEnd = SlotText(grade, "GradeEnd", 22, 0, 0);
-        slot.gradeLabelEnd.Text = "or above";
+        PopupLook.Caption(slot.gradeLabelEnd, GradeOrAboveLabel);
         ui = grade.End();
         slot.lockTextLabel = SlotText(ui, "LockText", 22, 0, -165);
         slot.lockValueLabel = SlotText(ui, "LockValue", 22, 0, -195);
-        ui.Label("Ready", "Ready", 30, l => Outlined(l, 4)).At(0, -225);
+        PopupLook.Caption(ui.Label("Ready", "", 30, l => Outlined(l, 4)).At(0, -225).Get<Label>(), ReadyLabel);
         slot.workStateReady = ui.Last;
-        ui.Label("Locked", "Locked", 30, l => Outlined(l, 4)).At(0, -225);
+        PopupLook.Caption(ui.Label("Locked", "", 30, l => Outlined(l, 4)).At(0, -225).Get<Label>(), LockedLabel);
         slot.workStateLock = ui.Last;
         var frame = ui.Child("HeroModelFrame").At(0, 60, -100);
         slot.heroModelFrame = frame.Object;
@@ -239,7 +246,7 @@ public static class TownHallTemplates
         slot.lockDoor = door.Object;
         DoorHalf(door, "Left", -SlotWidth / 4, slot, true);
         DoorHalf(door, "Right", SlotWidth / 4, slot, false);
-        door.Label("Lock", "LOCK", 40, l => Outlined(l, 5)).At(0, 20);
+        PopupLook.Caption(door.Label("Lock", "", 40, l => Outlined(l, 5)).At(0, 20).Get<Label>(), LockLabel);
         ui = door.End();
         var tip = ui.SubPanel("DoorOpenTip", 12).At(0, -140);
         slot.doorOpenTip = tip.Object;

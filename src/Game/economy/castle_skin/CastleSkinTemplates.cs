@@ -78,7 +78,7 @@ public static class CastleSkinTemplates
         PopupLook.Text(empty, "EmptyText", 30, 420, 120);
         empty.At(0, 60);
         panel.m_emptyButton = PopupLook.Button(empty, "EmptyBtn", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var shop);
-        shop.Text = "Shop";
+        PopupLook.Caption(shop, UIBuilding.ShopCaptionLabel);
         empty.At(0, -80);
         empty.Object.SetActive(false);
         root.SetActive(false);
@@ -134,7 +134,7 @@ public static class CastleSkinTemplates
         window.At(130, -150);
         PopupLook.Bind(popup.okBtn, popup, nameof(UIPanelCastleSkinCashPopup.OkBtnClick));
         popup.cancelBtn = PopupLook.Button(window, "CancelBtn", 240, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
-        cancel.Text = "Cancel";
+        PopupLook.Caption(cancel, UIPanelQVPopupScript.CancelLabel);
         window.At(-130, -150);
         PopupLook.Bind(popup.cancelBtn, popup, nameof(UIPanelCastleSkinCashPopup.CancelBtnClick));
         root.SetActive(false);

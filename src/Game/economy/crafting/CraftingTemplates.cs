@@ -14,6 +14,8 @@ namespace Hollowmere.Game;
 public static class CraftingTemplates
 {
     public const float WindowWidth = 1600, WindowHeight = 960;
+    /// <summary>The captions of the two tabs: crafting and decomposing.</summary>
+    public const int CraftTabLabel = 4015, DecomposeTabLabel = 4016;
     /// <summary>Where the three materials of a row stand, from the row's origin.</summary>
     public static readonly float[] ItemX = [-198, 12, 222];
     public const float ItemY = 198, ItemSize = 150;
@@ -103,8 +105,8 @@ public static class CraftingTemplates
         q.Text = "?";
 
         // The tabs and the help line.
-        p.gCraftingBtn = Tab(ui, "gCraftingBtn", -610, out p.gCraftingCheckMarkObj, "Craft");
-        p.gDecompositionBtn = Tab(ui, "gDecompositionBtn", -335, out p.gDecompositionCheckMarkObj, "Decompose");
+        p.gCraftingBtn = Tab(ui, "gCraftingBtn", -610, out p.gCraftingCheckMarkObj, CraftTabLabel);
+        p.gDecompositionBtn = Tab(ui, "gDecompositionBtn", -335, out p.gDecompositionCheckMarkObj, DecomposeTabLabel);
         // The help line stands between the tabs and the help button.
         p.gCraftHelpLabel = Text(ui, "gCraftHelpLabel", 30, 150, 400, width: 680);
 
@@ -194,12 +196,12 @@ public static class CraftingTemplates
         root.SetActive(false);
     }
 
-    private static Button Tab(UiBuilder ui, string name, float x, out SceneObject? mark, string caption)
+    private static Button Tab(UiBuilder ui, string name, float x, out SceneObject? mark, int caption)
     {
         var tab = PopupLook.Button(ui, name, TabWidth, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var label);
         var obj = ui.Last;
         ui.At(x, 400);
-        label.Text = caption;
+        PopupLook.Caption(label, caption);
         var on = UiBuilder.On(obj).Child("CheckMark").At(0, -50);
         on.Widget<Sprite>("Mark", s =>
         {

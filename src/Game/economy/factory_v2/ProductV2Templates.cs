@@ -41,7 +41,7 @@ public static class ProductV2Templates
 
         PopupLook.Blocker(ui, "Block");
         panel.blockObj = ui.Last;
-        ui.Add<Button>().Get<Button>().OnClick.Add(panel, nameof(UIPanelProductV2.BlockObjClick));
+        PopupLook.ShadeButton(ui.Last).OnClick.Add(panel, nameof(UIPanelProductV2.BlockObjClick));
 
         var main = ui.Child("Main");
         PopupLook.Frame(main, 1500, 720);

@@ -130,7 +130,7 @@ public static class HeroPickerTemplates
         item.useLabel = use.Get<Label>();
         use.Object.SetActive(false);
 
-        entry.Label("New", "NEW", 20, l => { l.Colour = new Rgba(230, 60, 40); l.Depth = d + 7; l.Effect = LabelEffect.Outline; l.EffectColour = Rgba.White; }).At(-165, 66);
+        PopupLook.Caption(entry.Label("New", "", 20, l => { l.Colour = new Rgba(230, 60, 40); l.Depth = d + 7; l.Effect = LabelEffect.Outline; l.EffectColour = Rgba.White; }).At(-165, 66).Get<Label>(), UILevelUpScript.NewMarkLabel);
         item.TagNewHero = entry.Last;
         item.TagNewHero.SetActive(false);
     }

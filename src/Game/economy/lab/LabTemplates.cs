@@ -15,6 +15,8 @@ public static class LabTemplates
     private static readonly Rgba Brown = new(62, 19, 6);
     /// <summary>The level list's rows.</summary>
     public const int LevelRows = 5;
+    /// <summary>The caption of the button that opens the storage's upgrade.</summary>
+    public const int StorageLabel = 4031;
     public const float LevelRowHeight = 130;
     /// <summary>The confirmation's hero model: UI units per model unit.</summary>
     public const float HeroModelScale = 440;
@@ -245,7 +247,7 @@ public static class LabTemplates
         }
 
         panel.UpgradeBtn = PopupLook.Button(ui, "UpgradeBtn", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var up);
-        up.Text = "Upgrade";
+        PopupLook.Caption(up, CastleTemplates.UpgradeLabel);
         ui.At(-180, -330);
         PopupLook.Bind(panel.UpgradeBtn, panel, nameof(UIPanelLabScript.UpgreadBtnClick));
         var pulse = ui.Last.AddComponent<TweenScale>();
@@ -256,7 +258,7 @@ public static class LabTemplates
         pulse.Enabled = false;
         panel.upgradeBtnTween = pulse;
         var ware = PopupLook.Button(ui, "WareUpgradeBtn", 220, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var wareCaption);
-        wareCaption.Text = "Storage";
+        PopupLook.Caption(wareCaption, StorageLabel);
         ui.At(-180, -430);
         PopupLook.Bind(ware, panel, nameof(UIPanelLabScript.WareUpgrade));
 

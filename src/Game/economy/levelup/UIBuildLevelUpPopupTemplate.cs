@@ -25,7 +25,7 @@ public static class UIBuildLevelUpPopupTemplate
         var (popup, window) = (shell.Popup, shell.Window);
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         var block = root.Transform.GetChild(0).SceneObject;
-        popup.backBtn = block.AddComponent<Button>();
+        popup.backBtn = PopupLook.ShadeButton(block);
         // Taps on the window stay off the dark background, which closes the popup.
         window.Object.Transform.GetChild(0).SceneObject.AddComponent<UiTouchArea>();
         popup.titleLabel = PopupLook.TitleBar(window, 600, 380);

@@ -23,9 +23,12 @@ public static class MasteryTemplates
     public const int ButtonDepth = 30;
     public const float GaugeWidth = 210;
 
-    /// <summary>The category tabs: object name and caption.</summary>
-    public static readonly (string Name, string Caption)[] Tabs =
-        [("ProductAgri", "Farm"), ("ProductDairy", "Dairy"), ("ProductRes", "Resources"), ("ProductCom", "Commerce")];
+    /// <summary>The category tabs: object name and caption label (farms, dairy, resources, commerce).</summary>
+    public static readonly (string Name, int Caption)[] Tabs =
+        [("ProductAgri", 4061), ("ProductDairy", 4062), ("ProductRes", 4063), ("ProductCom", 4064)];
+
+    /// <summary>The panel's title, a row's button and the badge of a mastered kind.</summary>
+    public const int TitleLabel = 4065, MasterButtonLabel = 4066, MasteredLabel = 4067;
 
     public static void Register(World world) => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.Mastery), Build);
 
@@ -56,7 +59,7 @@ public static class MasteryTemplates
         panel.mainTweenScale = StartupLook.StillTween<TweenScale>(main.Object);
         PopupLook.Frame(main, WindowWidth, WindowHeight);
         main.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(main, 600, 430, "Title").Text = "Mastery";
+        PopupLook.Caption(PopupLook.TitleBar(main, 600, 430, "Title"), TitleLabel);
 
         var exit = PopupLook.Button(main, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         x.Text = "X";
@@ -92,7 +95,7 @@ public static class MasteryTemplates
         {
             var obj = PopupLook.SkinnedTab(tabs, Tabs[i].Name, 200, 70, 12);
             obj.Transform.LocalPosition = new Vector3(i * 215, 0, 0);
-            UiBuilder.On(obj).Label("Caption", Tabs[i].Caption, 28, l => Text(l, PopupLook.CaptionDepth + 10));
+            PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 28, l => Text(l, PopupLook.CaptionDepth + 10)).Get<Label>(), Tabs[i].Caption);
             boxes.Add(obj.GetComponent<UiTouchArea>());
             var toggle = obj.GetComponent<Toggle>();
             if (toggle != null && Tabs[i].Name == "ProductDairy") panel.toggleBtn = toggle;
@@ -141,7 +144,7 @@ public static class MasteryTemplates
         row.masteryGoldLabel = r.Get<Label>();
 
         var button = PopupLook.Button(r, "UpgradeButton", ButtonWidth, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
-        caption.Text = "Master";
+        PopupLook.Caption(caption, MasterButtonLabel);
         r.At(ButtonX, -35);
         // The button draws above the row's back; its caption leaves room for the arrow.
         button.SceneObject.GetComponent<Sprite>()!.Depth = ButtonDepth;
@@ -159,7 +162,7 @@ public static class MasteryTemplates
         var complete = r.Child("Complete");
         complete.Object.Transform.LocalPosition = new Vector3(ButtonX, -35, 0);
         complete.Widget<Sprite>("Badge", s => { s.SetSize(170, 80); s.Depth = ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
-        complete.Label("Text", "MASTER", 30, l => Outlined(l, ButtonDepth + 1));
+        PopupLook.Caption(complete.Label("Text", "", 30, l => Outlined(l, ButtonDepth + 1)).Get<Label>(), MasteredLabel);
         row.completeSprite = complete.Object;
         var pop = complete.Object.AddComponent<TweenScale>();
         pop.From = new Vector3(1.6f);

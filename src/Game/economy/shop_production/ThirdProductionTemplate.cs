@@ -207,7 +207,7 @@ public static class ThirdProductionTemplate
         // The manager button with its new-hero tag.
         panel.heroBtn = PopupLook.Button(npc, "HeroButton", 200, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var heroCaption);
         npc.At(0, -200);
-        heroCaption.Text = PopupLook.LabelText(HeroButtonLabel);
+        PopupLook.Caption(heroCaption, HeroButtonLabel);
         panel.heroBtn.OnClick.Add(panel, nameof(UIPanelThirdProductionScript.OpenHeroListSelect));
         var tag = UiBuilder.On(npc.Last).Child("TagNewHero");
         tag.Object.Transform.LocalPosition = new Vector3(90, 30, 0);

@@ -61,7 +61,7 @@ public static class UIUpgradeTemplate
         panel.userLVInfo = notice.Object;
 
         panel.UpgradeBtn = PopupLook.Button(window, "UpgradeBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var up);
-        up.Text = "Upgrade";
+        PopupLook.Caption(up, CastleTemplates.UpgradeLabel);
         window.At(420, -90);
         PopupLook.Bind(panel.UpgradeBtn, panel, nameof(UIUpgrade.UpgardeItemInsertCheck));
         var pulse = window.Last.AddComponent<TweenScale>();

@@ -351,7 +351,7 @@ public static class DungeonBoardTemplates
         box.readyTitle = Text(ready, "Title", 30, 0, 60, 3, false);
         box.readyTimeLabel = Text(ready, "Time", 26, 40, 10, 3, false);
         box.readySprite = DungeonSprite(ready, "Concept", "icon_dg_concept_001", 60, 60, -180, 10, 3);
-        box.readyBtn = Btn(ready, "ReadyBtn", 240, 70, 0, -65, "GO", UiSkin.ButtonGreen, 4);
+        box.readyBtn = PopupLook.CaptionOf(Btn(ready, "ReadyBtn", 240, 70, 0, -65, "", UiSkin.ButtonGreen, 4), UIUserGuidePopupTemplate.GoLabel);
 
         var fail = ui.Child("FailGroup");
         box.failGroup = fail.Object;

@@ -37,7 +37,7 @@ public static class DailyBonusTemplates
         var (panel, window) = (shell.Popup, shell.Window);
         (panel.backTweenAlpha, panel.mainTweenAlpha, panel.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         var title = PopupLook.TitleBar(window, 600, 300);
-        title.Text = PopupLook.LabelText(DailyTitleLabel);
+        PopupLook.Caption(title, DailyTitleLabel);
         panel.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         window.At(540, 290);
         exit.Text = "X";
@@ -108,7 +108,7 @@ public static class DailyBonusTemplates
 
         item.rewardBtn = PopupLook.Button(day, "rewardBtn", 220, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         day.At(0, -165);
-        caption.Text = PopupLook.LabelText(ReceiveLabel);
+        PopupLook.Caption(caption, ReceiveLabel);
         foreach (var mark in new[] { item.todayObj, item.todayEffObj, item.completeObj }) mark.SetActive(false);
         return item;
     }
@@ -161,7 +161,7 @@ public static class DailyBonusTemplates
         var (panel, window) = (shell.Popup, shell.Window);
         panel.mainPanel = root.GetComponent<UiPanel>();
         var title = PopupLook.TitleBar(window, 600, 330);
-        title.Text = PopupLook.LabelText(NewbieTitleLabel);
+        PopupLook.Caption(title, NewbieTitleLabel);
         var group = window.Child("itemGroup");
         panel.itemGroupTr = group.Object.Transform;
         group.Object.Transform.LocalPosition = new Vector3(0, UIPanelNewbieDailyBonus.GroupY, 0);
@@ -174,7 +174,7 @@ public static class DailyBonusTemplates
         group.End();
         panel.rewardBtn = PopupLook.Button(window, "rewardBtn", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var take);
         window.At(0, -290);
-        take.Text = PopupLook.LabelText(ReceiveLabel);
+        PopupLook.Caption(take, ReceiveLabel);
         panel.rewadBtnObj = panel.rewardBtn.SceneObject;
         panel.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         window.At(770, 320);

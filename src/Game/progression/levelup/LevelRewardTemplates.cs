@@ -186,14 +186,14 @@ public static class LevelRewardTemplates
 
         item.rewardBtn = PopupLook.Button(row, "RewardButton", 200, 84, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var claim);
         row.At(470, 0);
-        claim.Text = PopupLook.LabelText(ClaimCaption);
+        PopupLook.Caption(claim, ClaimCaption);
         item.previewBtn = PopupLook.Button(row, "PreviewButton", 84, 84, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var preview);
         row.At(650, 0);
         preview.Text = "?";
 
         var done = row.Child("Rewarded").At(470, 0);
         done.Widget<Sprite>("Back", s => { s.SetSize(210, 92); s.Depth = PopupLook.CaptionDepth + 1; UiSkin.Apply(s, UiSkin.ButtonGrey); });
-        done.Label("Label", PopupLook.LabelText(ClaimedCaption), 32, l => { l.Depth = PopupLook.CaptionDepth + 2; l.Overflow = LabelOverflow.ResizeFreely; });
+        PopupLook.Caption(done.Label("Label", "", 32, l => { l.Depth = PopupLook.CaptionDepth + 2; l.Overflow = LabelOverflow.ResizeFreely; }).Get<Label>(), ClaimedCaption);
         item.rewardedGroup = PopupLook.Hidden(done.Object);
 
         var eff = row.Child("Effect").At(470, 0);

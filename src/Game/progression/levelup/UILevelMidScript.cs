@@ -18,6 +18,8 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
     public const int MarkerCount = 8;
     /// <summary>A marker stands this far left of its reward's point on the bar.</summary>
     public const float MarkerShift = 18;
+    /// <summary>The board's title.</summary>
+    public const int TitleCaptionLabel = 4028;
 
     public Label? ui_UserLv;
     public SceneObject? Ani_Group;
@@ -263,7 +265,7 @@ public sealed class UILevelMidScript : Component, QVUIPanelInterface
         var board = group.SubPanel("Ani_Board", 0).At(0, 170);
         script.Ani_Board = board.Object;
         board.Widget<Sprite>("Ribbon", s => { s.SetSize(560, 104); s.Depth = 0; UiSkin.Apply(s, UiSkin.TitleBar); });
-        board.Label("Title", "BONUS!", 54, l => { l.Depth = 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 4);
+        PopupLook.Caption(board.Label("Title", "", 54, l => { l.Depth = 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 4).Get<Label>(), TitleCaptionLabel);
         script.aniBoardTweenAlpha = UILevelUpScript.Fade(board.Object, 0, 0.3f);
         script.aniBoardTweenPos = UILevelUpScript.Slide(board.Object, new Vector3(0, 170, 0), new Vector3(0, 250, 0), 0.3f);
 

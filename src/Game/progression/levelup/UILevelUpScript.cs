@@ -25,6 +25,9 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
 
     public static readonly Rgba TextColour = new(62, 19, 6);
 
+    /// <summary>The fixed captions: the board's title, the buildings' heading and the mark on a new building.</summary>
+    public const int TitleCaptionLabel = 4030, NewBuildingsLabel = 4027, NewMarkLabel = 4029;
+
     public Label? ui_UserLv;
     public SceneObject? Ani_Group;
     public SceneObject? Struct_Group;
@@ -295,13 +298,13 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
             UiSkin.Apply(s, UiSkin.CardFrame);
         }).At(0, 60);
         script.Ani_BG_Str_base = group.Get<Sprite>();
-        group.Label("Ani_Struct_Label", "新しい建物", 30, l => { l.Colour = TextColour; l.Depth = 4; }).At(0, 32);
-        script.Ani_Struct_Label = group.Get<Label>();
+        group.Label("Ani_Struct_Label", "", 30, l => { l.Colour = TextColour; l.Depth = 4; }).At(0, 32);
+        script.Ani_Struct_Label = PopupLook.Caption(group.Get<Label>(), NewBuildingsLabel);
 
         var board = group.SubPanel("Ani_Board", 0).At(0, 252);
         script.Ani_Board = board.Object;
         board.Widget<Sprite>("Ribbon", s => { s.SetSize(560, 104); s.Colour = new Rgba(150, 90, 40); s.Depth = 5; UiSkin.Apply(s, UiSkin.TitleBar); });
-        board.Label("Title", "LEVEL UP!", 54, l => { l.Depth = 6; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 4);
+        PopupLook.Caption(board.Label("Title", "", 54, l => { l.Depth = 6; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 4).Get<Label>(), TitleCaptionLabel);
         Fade(board.Object, 0, 0.3f);
         Slide(board.Object, new Vector3(0, 252, 0), new Vector3(0, 330, 0), 0.3f);
 
@@ -337,7 +340,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
             markSprite.Colour = new Rgba(220, 60, 50);
             markSprite.Depth = 4;
             UiSkin.Apply(markSprite, UiSkin.BadgeRed);
-            mark.Label("Text", "NEW", 22, l => { l.Depth = 5; });
+            PopupLook.Caption(mark.Label("Text", "", 22, l => { l.Depth = 5; }).Get<Label>(), NewMarkLabel);
             slot.Widget<TextureWidget>("Icon", t => { t.SetSize(110, 110); t.Depth = 2; });
         }
 

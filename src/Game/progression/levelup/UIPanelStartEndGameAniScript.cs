@@ -15,6 +15,9 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
 {
     /// <summary>The characters shown, by character index.</summary>
     public static readonly int[] ShownCharacters = [1003, 1002];
+
+    /// <summary>The thanks over the characters at the end of the game.</summary>
+    public const int ThanksLabel = 4025;
     public const int StartSound = 12;
 
     public SceneObject? startGroup;
@@ -116,7 +119,7 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
         script.stageStartCharGroup = chars.Object;
         chars.Child("stageStartPosition");
         script.stageStartPosition = chars.Last;
-        start.Label("popup_end_title", "Thank you for playing!", 64, l => { l.Depth = 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 200);
+        PopupLook.Caption(start.Label("popup_end_title", "", 64, l => { l.Depth = 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 200).Get<Label>(), ThanksLabel);
         script.popup_end_title = start.Last;
         start.Button("exitBtn", 300, 96, script, nameof(RestartGame), "OK", b => UiSkin.ApplyButton(b, UiSkin.ButtonRed)).At(0, -300);
         script.exitBtn = start.Last;

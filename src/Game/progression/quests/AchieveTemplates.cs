@@ -13,6 +13,8 @@ public static class AchieveTemplates
 {
     /// <summary>The stars an item and the banner can show, the reward places of an item.</summary>
     public const int Stars = 5, RewardPlaces = 3;
+    /// <summary>The tabs' captions: the achievements under way and the completed ones.</summary>
+    public const int ActiveTabLabel = 4002, CompletedTabLabel = 4003;
     public const float ItemWidth = 1300, ItemHeight = 180;
     public const float ListWidth = 1360, ListHeight = 640;
     public const string StarSprite = "category_exp";
@@ -51,14 +53,14 @@ public static class AchieveTemplates
         exit.Text = "X";
 
         var tabs = window.Child("Tabs").At(-500, 340);
-        string[] captions = ["Active", "Completed"];
+        int[] captions = [ActiveTabLabel, CompletedTabLabel];
         var objects = new SceneObject?[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
             var obj = PopupLook.SkinnedTab(tabs, "Tab" + i, 240, 76, UIPanelAchieveQV.TabGroup);
             obj.Transform.LocalPosition = new Vector3(260 * i, 0, 0);
             objects[i] = obj;
-            UiBuilder.On(obj).Label("Caption", captions[i], 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+            PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; }).Get<Label>(), captions[i]);
         }
         panel.toggleBtn = objects;
 

@@ -12,6 +12,9 @@ namespace Hollowmere.Game;
 public static class DailyBingoTemplates
 {
     public const float CellWidth = 250, CellHeight = 210, CellPitchX = 270, CellPitchY = 230;
+    /// <summary>The fixed captions: the board's title, the claim buttons, the line rewards' word and their lines (one, three, eight).</summary>
+    public const int TitleLabel = 4021, ClaimLabel = 4019, BingoLabel = 4020;
+    public static readonly int[] LineLabels = [4022, 4023, 4024];
     public static readonly Vector2 GridCentre = new(-230, -40);
     public const float LineX = 470, LineTopY = 230, LinePitch = 230;
 
@@ -40,8 +43,7 @@ public static class DailyBingoTemplates
         // The window takes the taps that miss its widgets.
         window.Last.AddComponent<UiTouchArea>();
 
-        var title = PopupLook.TitleBar(window, 560, 430);
-        title.Text = "Daily Missions";
+        PopupLook.Caption(PopupLook.TitleBar(window, 560, 430), TitleLabel);
 
         window.Label("ResetTime", "", 34, l =>
         {
@@ -74,14 +76,14 @@ public static class DailyBingoTemplates
             board.bingoItemBg[j] = line.Get<Sprite>();
             line.Widget<Sprite>("Ribbon", s => { s.SetSize(300, 50); s.Colour = new Rgba(190, 70, 50); s.Depth = PopupLook.ButtonDepth; }).At(0, 70);
             board.bingoTitleImg[j] = line.Get<Sprite>();
-            board.bingoTitleLabel[j] = OutlinedLabel(line, "Title", UIDailyBingo.LineThresholds[j] + (UIDailyBingo.LineThresholds[j] == 1 ? " line" : " lines"), 28, 0, 72);
-            board.bingoTitleLabel2[j] = OutlinedLabel(line, "Title2", "Bingo", 22, -110, 10);
+            board.bingoTitleLabel[j] = PopupLook.Caption(OutlinedLabel(line, "Title", "", 28, 0, 72), LineLabels[j]);
+            board.bingoTitleLabel2[j] = PopupLook.Caption(OutlinedLabel(line, "Title2", "", 22, -110, 10), BingoLabel);
             line.Widget<TextureWidget>("Icon", t => { t.SetSize(80, 80); t.Depth = PopupLook.ButtonDepth; }).At(-110, -30);
             board.bingoRewardIcon[j] = line.Get<TextureWidget>();
             board.bingoRewardNumLabel[j] = OutlinedLabel(line, "Amount", "", 30, -20, -30);
             var button = PopupLook.Button(line, "RewardBtn", 140, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
             line.At(100, -40);
-            caption.Text = "Claim";
+            PopupLook.Caption(caption, ClaimLabel);
             var pulse = StartupLook.StillTween<TweenScale>(button.SceneObject);
             pulse.From = Vector3.One;
             pulse.To = new Vector3(1.08f);
@@ -155,7 +157,7 @@ public static class DailyBingoTemplates
 
         cell.rewardButton = PopupLook.Button(ui, "RewardBtn", 150, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         ui.At(0, -80);
-        caption.Text = "Claim";
+        PopupLook.Caption(caption, ClaimLabel);
         var touch = cell.rewardButton.SceneObject.GetComponent<UiTouchArea>();
         if (touch != null) touch.Depth = 10;
 

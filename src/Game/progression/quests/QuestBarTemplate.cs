@@ -14,6 +14,10 @@ public static class QuestBarTemplate
 {
     /// <summary>Where the bar stands on the HUD; its items take the slots at its left edge.</summary>
     public static readonly Vector3 BarPosition = new(-880, 0, 0);
+    /// <summary>The balloon's completion stamp: its picture, size and place beside the claim button.</summary>
+    public const string CompleteMarkSprite = "main_move_icon_ok";
+    public const float CompleteMarkSize = 100;
+    public static readonly Vector2 CompleteMarkPosition = new(325, -200);
     public const int Lines = 3;
     public const float ItemSize = 130;
     /// <summary>Panel depth of the balloon above the HUD's widgets.</summary>
@@ -200,7 +204,15 @@ public static class QuestBarTemplate
         balloon.quickBtn = body.Last;
         body.Last.SetActive(false);
 
-        body.Widget<Sprite>("CompleteMark", s => { s.SetSize(150, 150); s.Colour = new Rgba(220, 80, 70); s.Depth = 8; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(290, 200);
+        // The completion stamp: a check mark beside the claim button, clear of the title and the task.
+        body.Widget<Sprite>("CompleteMark", s =>
+        {
+            s.SetSize(CompleteMarkSize, CompleteMarkSize);
+            s.Depth = 8;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            if (s.Atlas != null) s.SpriteName = CompleteMarkSprite;
+            else s.Colour = new Rgba(124, 194, 66);
+        }).At(CompleteMarkPosition.X, CompleteMarkPosition.Y);
         var stamp = body.Last.AddComponent<TweenScale>();
         stamp.From = new Vector3(2f);
         stamp.To = Vector3.One;

@@ -21,7 +21,8 @@ public static class TutorialGuideTemplates
     /// <summary>The duration of every tween whose step keeps the template's time.</summary>
     public const float TemplateSeconds = 0.3f;
     /// <summary>The panel's title, which no guide changes.</summary>
-    public const string Title = "GUIDE";
+    /// <summary>The guide play's title.</summary>
+    public const int TitleLabel = 4069;
 
     /// <summary>Registers the panel, the seven plays and the user guide popup.</summary>
     public static void Register(World world)
@@ -47,7 +48,7 @@ public static class TutorialGuideTemplates
         PopupLook.Blocker(ui);
         guide.m_background = PopupLook.Frame(ui, TutorialGuide.BaseBackgroundWidth, 660, "m_background");
         guide.m_titleLabel = PopupLook.TitleBar(ui, 500, 300, "m_title");
-        guide.m_titleLabel.Text = Title;
+        PopupLook.Caption(guide.m_titleLabel, TitleLabel);
         guide.m_descLabel = PopupLook.Text(ui, "m_descLabel", 30, 720, 90);
         ui.At(0, -250);
         var exit = PopupLook.Button(ui, "exitBtn", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
@@ -135,8 +136,9 @@ public static class TutorialGuideTemplates
         clips.PlayAutomatically = false;
         foreach (var clip in TutorialGuideAnimation.CowClips) clips.AddClip(clip, 1f, Hollowmere.Engine.Scene3D.WrapMode.Loop);
         var axis = UiBuilder.On(model).Child(TutorialGuideAnimation.CowAxis);
+        // The poses are empty objects the clips switch between until the animals' models come.
         foreach (var pose in TutorialGuideAnimation.CowPoseChildren)
-            axis.Label(pose, pose, 20, l => l.Depth = 3).At(0, -100);
+            axis.Label(pose, "", 20, l => l.Depth = 3).At(0, -100);
     }
 
     private static Rgba ModelColour(bool cow) => cow ? new Rgba(245, 245, 240) : new Rgba(210, 170, 120);

@@ -15,6 +15,9 @@ public static class UIUserGuidePopupTemplate
 {
     public static string PathOf => UiPanelTemplates.PathOf(e_UiPanel.UserGuide);
 
+    /// <summary>The caption of the buttons that lead to the place they name.</summary>
+    public const int GoLabel = 4026;
+
     /// <summary>How many UI units one model unit of the character covers in its frame.</summary>
     public const float ModelScale = 300;
 
@@ -87,7 +90,7 @@ public static class UIUserGuidePopupTemplate
     {
         var link = PopupLook.Button(ori, "guideLink", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         ori.At(250, -230);
-        caption.Text = "GO";
+        PopupLook.Caption(caption, GoLabel);
         link.OnClick.Add(popup, nameof(UIUserGuidePopup.GuideLink));
         return link.SceneObject;
     }

@@ -132,7 +132,7 @@ public static class CashPopupTemplates
 
         popup.confirmBtn = PopupLook.Button(window, "confirmBtn", 300, 96, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var confirm);
         window.At(0, -200);
-        confirm.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
+        PopupLook.Caption(confirm, UIPanelQVPopupScript.ConfirmLabel);
     }
 
     private static void BuildCashTwo(SceneObject root)
@@ -221,6 +221,6 @@ public static class CashPopupTemplates
         ui.At(0, 40);
         popup.confirmBtn = PopupLook.Button(ui, "confirmBtn", 300, 96, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var confirm);
         ui.At(0, -140);
-        confirm.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
+        PopupLook.Caption(confirm, UIPanelQVPopupScript.ConfirmLabel);
     }
 }

@@ -99,7 +99,8 @@ public sealed class CashShopScrollItem : Component
         {
             bool limited = row.limit >= 1;
             backSp.SpriteName = limited ? LimitedFrame : PlainFrame;
-            backSp.Transform.LocalScale = new Vector3(1, limited ? -1 : 1, 1);
+            // Only the frame turns over; what stands on it stays upright.
+            backSp.Flip = limited ? SpriteFlip.Vertical : SpriteFlip.None;
         }
         if (packageCostValue) packageCostValue.Text = StorePayment.Price(Digits(row.billing_index));
 

@@ -32,14 +32,6 @@ public static class CashStoreTemplates
 
     /// <summary>The label texts of the tabs, in tab order: gold, cash (gems), premium, packages, special, starter, monthly.</summary>
     private static readonly int[] TabCaptionLabels = [69, 358, 1753, 1754, 1755, 1756, 1757];
-    private static readonly string[] TabCaptionFallbacks = ["Gold", "Gems", "Premium", "Packages", "Special", "Starter", "Monthly"];
-
-    /// <summary>A tab's caption in the player's language; the English word while the language table lacks it.</summary>
-    private static string TabCaption(int tab)
-    {
-        string text = GameUtilManager.LabelTextByIndex(TabCaptionLabels[tab]);
-        return text.Length == 0 || text == GameUtilManager.MissingLabelText(TabCaptionLabels[tab]) ? TabCaptionFallbacks[tab] : text;
-    }
 
     private static readonly Rgba Brown = PopupLook.TextBrown;
 
@@ -107,8 +99,6 @@ public static class CashStoreTemplates
         var tabs = main.Child("Tabs");
         tabs.Object.Transform.LocalPosition = new Vector3(0, 370, 0);
         string[] names = ["goldTab", "cashTab", "primiumTab", "packageTab", "specialTab", "startTab", "fixedChargeTab"];
-        string[] captions = new string[names.Length];
-        for (int i = 0; i < captions.Length; i++) captions[i] = TabCaption(i);
         var toggles = new Toggle[names.Length];
         var objects = new SceneObject?[names.Length];
         for (int i = 0; i < names.Length; i++)
@@ -118,7 +108,7 @@ public static class CashStoreTemplates
             toggles[i] = obj.GetComponent<Toggle>()!;
             var b = UiBuilder.On(obj);
             // Child 0 is the check mark, 1 the caption, 2 and 3 spares, 4 the "new" mark.
-            b.Label("Caption", captions[i], 30, l => { l.Colour = Brown; l.Depth = 20; });
+            PopupLook.Caption(b.Label("Caption", "", 30, l => { l.Colour = Brown; l.Depth = 20; }).Get<Label>(), TabCaptionLabels[i]);
             b.Child("Spare2").End();
             b.Child("Spare3").End();
             b.Widget<Sprite>("NewMark", s => { s.SetSize(30, 30); s.Depth = 21; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(95, 28);
@@ -312,22 +302,38 @@ public static class CashStoreTemplates
 
     // ---- the list item ----
 
+    /// <summary>The size of a list item's card.</summary>
+    public const float ItemWidth = 310, ItemHeight = 620;
+
+    /// <summary>
+    /// How far the card's middle stands above the item's own place: the store puts each item that far below its
+    /// cell, so the card stands on the middle of the list's clip.
+    /// </summary>
+    public static float ItemLift => -UICashStore.ScrollItemPosition.Y;
+
     private static void BuildListItem(SceneObject root)
     {
         root.Layer = Layers.Ui;
-        var frame = root.AddComponent<Sprite>();
-        frame.SetSize(310, 620);
-        frame.Colour = PopupLook.FrameFallback;
-        frame.Depth = 20;
-        frame.SpriteName = CashShopScrollItem.PlainFrame;
-        root.AddComponent<UiTouchArea>();
+        var touch = root.AddComponent<UiTouchArea>();
+        touch.Size = new Vector2(ItemWidth, ItemHeight);
+        touch.Centre = new Vector2(0, ItemLift);
+        touch.Depth = 20;
         root.AddComponent<Button>();
         var item = root.AddComponent<CashShopScrollItem>();
-        item.backSp = frame;
         root.Transform.LocalPosition = UICashStore.ScrollItemPosition;
         var ui = UiBuilder.On(root);
+        var card = ui.Child("Card").At(0, ItemLift);
 
-        var seed = ui.Child("Primium");
+        card.Widget<Sprite>("BackFrame", s =>
+        {
+            s.SetSize(ItemWidth, ItemHeight);
+            s.Colour = PopupLook.FrameFallback;
+            s.Depth = 20;
+            s.SpriteName = CashShopScrollItem.PlainFrame;
+        });
+        item.backSp = card.Get<Sprite>();
+
+        var seed = card.Child("Primium");
         item.primium = seed.Object;
         seed.Widget<TextureWidget>("SeedTexture", t => { t.SetSize(180, 180); t.Depth = 21; }).At(0, 150);
         item.premiumSeedTexture = seed.Get<TextureWidget>();
@@ -338,14 +344,25 @@ public static class CashStoreTemplates
         item.premiumSeedCash = Text(seed, "SeedCash", 32, 0, -230, 23, outline: true);
         PopupLook.Hidden(seed.Object);
 
-        var pack = ui.Child("Package");
+        var pack = card.Child("Package");
         item.package = pack.Object;
-        item.packageName = Text(pack, "PackageName", 30, 0, 270, 22);
-        pack.Widget<TextureWidget>("PackageImg", t => { t.SetSize(200, 160); t.Depth = 21; }).At(0, 160);
+        // From the top: the name and the count bought, the picture, the description, the gold and cash row (the fill
+        // keeps it at the middle), the other products in rows of two below it, and the price at the foot.
+        item.packageName = Text(pack, "PackageName", 30, 0, 280, 22);
+        item.packageName.Overflow = LabelOverflow.ShrinkContent;
+        item.packageName.Width = ItemWidth - 30;
+        item.packageName.Height = 40;
+        item.packageBuyCount = Text(pack, "BuyCount", 20, 0, 248, 22);
+        pack.Widget<TextureWidget>("PackageImg", t => { t.SetSize(180, 120); t.Depth = 21; }).At(0, 172);
         item.packageImg = pack.Get<TextureWidget>();
+        item.packageDesc = Text(pack, "PackageDesc", 22, 0, 80, 22);
+        item.packageDesc.Overflow = LabelOverflow.ShrinkContent;
+        item.packageDesc.Width = ItemWidth - 30;
+        item.packageDesc.Height = 40;
         var cg = pack.Child("CashGold");
-        cg.Object.Transform.LocalPosition = new Vector3(0, 40, 0);
-        foreach (var (name, icon, x) in new[] { ("Gold", CashStoreItem.GoldSprite, -86f), ("Cash", CashStoreItem.CashSprite, 83f) })
+        // With both shown the gold stands right and the cash left; with one, the fill moves the group so that
+        // it stands in the middle (by 83 for the cash, by -86 for the gold).
+        foreach (var (name, icon, x) in new[] { ("Gold", CashStoreItem.GoldSprite, 86f), ("Cash", CashStoreItem.CashSprite, -83f) })
         {
             var c = cg.Child(name);
             c.Object.Transform.LocalPosition = new Vector3(x, 0, 0);
@@ -359,13 +376,13 @@ public static class CashStoreTemplates
         var mg = pack.Child("Products");
         for (int i = 0; i < ProductCells; i++)
         {
-            mg.Widget<TextureWidget>("Product" + i, t => { t.SetSize(90, 90); t.Depth = 21; }).At(-60 + 120 * (i % 2), -40 - 110 * (i / 2));
+            mg.Widget<TextureWidget>("Product" + i, t => { t.SetSize(80, 80); t.Depth = 21; }).At(-60 + 120 * (i % 2), -80 - 100 * (i / 2));
             var cell = mg.Last;
             cell.AddComponent<UiTouchArea>();
             cell.AddComponent<PressListener>();
             var cb = UiBuilder.On(cell);
             var holder = cb.Child("Amount");
-            holder.Object.Transform.LocalPosition = new Vector3(30, -35, 0);
+            holder.Object.Transform.LocalPosition = new Vector3(30, -32, 0);
             Text(holder, "Label", 22, 0, 0, 23, outline: true);
             var stars = cb.Child("Stars");
             for (int s = 0; s < 5; s++) stars.Widget<Sprite>("Star" + s, sp => { sp.SetSize(20, 20); sp.Depth = 23; UiSkin.Apply(sp, UiSkin.BadgeYellow); });
@@ -373,26 +390,24 @@ public static class CashStoreTemplates
             PopupLook.Hidden(cell);
         }
         item.mtrlGroup = mg.Object;
-        item.packageDesc = Text(pack, "PackageDesc", 22, 0, -190, 22);
         var price = pack.Child("PriceGroup");
-        price.Object.Transform.LocalPosition = new Vector3(0, -250, 0);
+        price.Object.Transform.LocalPosition = new Vector3(0, -262, 0);
         price.Widget<Sprite>("PriceBack", s => { s.SetSize(220, 64); s.Depth = 21; s.Colour = PopupLook.GreenFallback; UiSkin.Apply(s, UiSkin.ButtonGreen); });
         item.packageCostMark = Text(price, "CostMark", 20, -80, 0, 22);
         item.packageCostValue = Text(price, "CostValue", 30, 10, 0, 23, outline: true);
-        item.packageBuyCount = Text(pack, "BuyCount", 24, 110, 280, 22);
         PopupLook.Hidden(pack.Object);
 
-        ui.Widget<Sprite>("SoldOut", s => { s.SetSize(310, 620); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 30; });
-        item.itemMask = PopupLook.Hidden(ui.Last);
-        item.infoBtn = PopupLook.Button(ui, "InfoButton", 56, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
-        ui.At(120, 200);
+        card.Widget<Sprite>("SoldOut", s => { s.SetSize(ItemWidth, ItemHeight); s.Colour = new Rgba(0, 0, 0, 140); s.Depth = 30; });
+        item.itemMask = PopupLook.Hidden(card.Last);
+        item.infoBtn = PopupLook.Button(card, "InfoButton", 56, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
+        card.At(120, 200);
         info.Text = "i";
-        ui.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
-        item.newMark = PopupLook.Hidden(ui.Last);
-        ui.Widget<Sprite>("Glow", s => { s.SetSize(330, 640); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; });
-        item.effObj = PopupLook.Hidden(ui.Last);
-        ui.Widget<Sprite>("Highlight", s => { s.SetSize(330, 640); s.Colour = new Rgba(255, 200, 60, 160); s.Depth = 18; });
-        item.packageHighlightObj = PopupLook.Hidden(ui.Last);
+        card.Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = 31; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-130, 290);
+        item.newMark = PopupLook.Hidden(card.Last);
+        card.Widget<Sprite>("Glow", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 230, 120, 90); s.Depth = 19; });
+        item.effObj = PopupLook.Hidden(card.Last);
+        card.Widget<Sprite>("Highlight", s => { s.SetSize(ItemWidth + 20, ItemHeight + 20); s.Colour = new Rgba(255, 200, 60, 160); s.Depth = 18; });
+        item.packageHighlightObj = PopupLook.Hidden(card.Last);
     }
 
     // ---- the popups ----
@@ -430,7 +445,7 @@ public static class CashStoreTemplates
         popup.salePriceObj = PopupLook.Hidden(sale.Object);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -210);
-        ok.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
+        PopupLook.Caption(ok, UIPanelQVPopupScript.ConfirmLabel);
     }
 
     private static void BuildOdds(SceneObject root)

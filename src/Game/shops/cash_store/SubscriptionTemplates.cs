@@ -23,12 +23,6 @@ public static class SubscriptionTemplates
     /// <summary>The label of the store's subscription tab, which the buy button leads to.</summary>
     public const int StoreLabel = 1757;
 
-    /// <summary>The buy button's caption in the player's language; the English word while the language table lacks it.</summary>
-    private static string StoreCaption()
-    {
-        string text = GameUtilManager.LabelTextByIndex(StoreLabel);
-        return text.Length == 0 || text == GameUtilManager.MissingLabelText(StoreLabel) ? "Monthly" : text;
-    }
 
     private static void BuildAlert(SceneObject root)
     {
@@ -44,7 +38,7 @@ public static class SubscriptionTemplates
         alert.gRemainDaysLabel = Text(window, "RemainDays", 34, 150, -20, 400);
         alert.gBuyBtn = PopupLook.Button(window, "BuyButton", 300, 96, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var buy);
         window.At(150, -180);
-        buy.Text = StoreCaption();
+        PopupLook.Caption(buy, StoreLabel);
         alert.gExitBtn = PopupLook.Button(window, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var x);
         window.At(400, 230);
         x.Text = "X";

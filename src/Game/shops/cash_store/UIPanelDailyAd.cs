@@ -236,6 +236,6 @@ public sealed class UIPanelDailyAd : Component, QVUIPanelInterface
         panel.delayObj = delay.Object;
         panel.delayTimeLabel = PopupLook.Text(delay, "delayTimeLabel", 34, 260, 60);
         panel.adObj = adCaption.SceneObject;
-        adCaption.Text = "AD";
+        PopupLook.Caption(adCaption, ShopLabels.Ad);
     }
 }

@@ -17,6 +17,10 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
     public const int EarliestYear = 1900;
     /// <summary>The labels of the title and the back button.</summary>
     public const int TitleLabel = 1487, BackLabel = 1160;
+    /// <summary>The units written after the year's box and the month's.</summary>
+    public const int YearUnitLabel = 4550, MonthUnitLabel = 4551;
+    /// <summary>What stands after the typed digits while a box takes the keys.</summary>
+    public const string Caret = "|";
 
     public InputField? yearInput;
     public InputField? monthInput;
@@ -38,6 +42,8 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
     {
         PopupLook.Rebind(okBtn, this, nameof(OkBtnClick));
         PopupLook.Rebind(closeBtn, this, nameof(UIPopupAgeExit));
+        // Enter after the year goes on to the month.
+        if (yearInput) yearInput.OnSubmit.Set(this, nameof(YearDone));
     }
 
     /// <summary>Shows the popup empty with OK off; the opener sets <see cref="OkBtnCallback"/> right after.</summary>
@@ -57,12 +63,21 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         userYear = userMonth = "";
         userYearNum = userMonthNum = 0;
         if (okBtn) okBtn.IsEnabled = false;
+        // The keyboard types into the year at once, as the device keyboard comes up over a phone's popup.
+        if (yearInput) yearInput.Focus();
+    }
+
+    /// <summary>The year was entered: the month's box takes the keys.</summary>
+    public void YearDone()
+    {
+        if (monthInput && !_closing) monthInput.Focus();
     }
 
     private void Reset(InputField? input, string handler)
     {
         if (!input) return;
         input.OnChange.Clear();
+        input.RemoveFocus();
         input.Value = "";
         if (input.Label) input.Label.Text = "";
         input.OnChange.Add(this, handler);
@@ -148,19 +163,22 @@ public sealed class UIPopupAge : Component, QVUIPanelInterface
         var shell = PopupLook.Shell<UIPopupAge>(root, 760, 520);
         var (popup, window) = (shell.Popup, shell.Window);
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        PopupLook.TitleBar(window, 760, 210).Text = PopupLook.LabelText(TitleLabel);
-        window.Input("yearInput", 260, 80, "", f => f.CharacterLimit = 4);
-        window.At(-150, 40);
+        PopupLook.Caption(PopupLook.TitleBar(window, 760, 210), TitleLabel);
+        // The two boxes, each followed by its unit: "[1990] year [5] month".
+        window.Input("yearInput", 240, 80, "", f => { f.CharacterLimit = 4; f.Caret = Caret; });
+        window.At(-170, 40);
         popup.yearInput = InputOnTop(window.Last);
-        window.Input("monthInput", 180, 80, "", f => f.CharacterLimit = 2);
-        window.At(150, 40);
+        PopupLook.Caption(PopupLook.FreeText(window, "yearUnit", 36, -20, 40, false, PopupLook.ButtonDepth), YearUnitLabel);
+        window.Input("monthInput", 160, 80, "", f => { f.CharacterLimit = 2; f.Caret = Caret; });
+        window.At(130, 40);
         popup.monthInput = InputOnTop(window.Last);
+        PopupLook.Caption(PopupLook.FreeText(window, "monthUnit", 36, 240, 40, false, PopupLook.ButtonDepth), MonthUnitLabel);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(150, -170);
-        ok.Text = PopupLook.LabelText(UIPopupAge2.OkLabel);
+        PopupLook.Caption(ok, UIPopupAge2.OkLabel);
         popup.closeBtn = PopupLook.Button(window, "closeBtn", 260, 86, UiSkin.ButtonRed, PopupLook.RedFallback, out var close);
         window.At(-150, -170);
-        close.Text = PopupLook.LabelText(BackLabel);
+        PopupLook.Caption(close, BackLabel);
     }
 
     private static InputField? InputOnTop(SceneObject obj)

@@ -173,6 +173,6 @@ public sealed class UIPopupAge2 : Component, QVUIPanelInterface
         popup.okLabel = ok;
         popup.cancelBtn = PopupLook.Button(window, "cancelBtn", 260, 86, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         window.At(-150, -200);
-        cancel.Text = PopupLook.LabelText(CancelLabel);
+        PopupLook.Caption(cancel, CancelLabel);
     }
 }

@@ -25,7 +25,7 @@ public static class DealerPopupTemplates
     private static SceneObject Blocker(SceneObject root)
     {
         var block = root.Transform.Find("Block")!.SceneObject;
-        block.AddComponent<Button>();
+        PopupLook.ShadeButton(block);
         return block;
     }
 
@@ -36,7 +36,7 @@ public static class DealerPopupTemplates
         popup.popBg = Blocker(root);
         var window = shell.Window;
         window.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(window, 520, 440).Text = PopupLook.LabelText(ShopLabels.DealerTitle);
+        PopupLook.Caption(PopupLook.TitleBar(window, 520, 440), ShopLabels.DealerTitle);
         popup.exitBtn = WareTemplates.Btn(window, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 690, 390, "X", out _);
         popup.dealerModelFrame = window.Child("DealerModelFrame").At(-520, -180, -300).Object;
         popup.dealerModelFrame.Transform.LocalScale = new Vector3(NpcShopTemplates.ModelScale);
@@ -46,10 +46,10 @@ public static class DealerPopupTemplates
 
         var tabs = window.Child("Tabs").At(-20, 330);
         var normal = PopupLook.SkinnedTab(tabs, "ProductNormal", 220, 70, 97);
-        PopupLook.FreeText(UiBuilder.On(normal), "Label", 28, 0, 0, true, 12).Text = PopupLook.LabelText(ShopLabels.GoodsTab);
+        PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(normal), "Label", 28, 0, 0, true, 12), ShopLabels.GoodsTab);
         var crop = PopupLook.SkinnedTab(tabs, "ProductCrop", 220, 70, 97);
         crop.Transform.LocalPosition = new Vector3(230, 0, 0);
-        PopupLook.FreeText(UiBuilder.On(crop), "Label", 28, 0, 0, true, 12).Text = PopupLook.LabelText(ShopLabels.CropsTab);
+        PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(crop), "Label", 28, 0, 0, true, 12), ShopLabels.CropsTab);
         popup.toggleNormal = normal.GetComponent<Toggle>();
         popup.toggleCrop = crop.GetComponent<Toggle>();
 
@@ -77,7 +77,7 @@ public static class DealerPopupTemplates
         tip.timeGroup = time.Object;
         tip.timeLabel = PopupLook.FreeText(time, "TimeLabel", 24, 0, 0, false, 3);
         content.End();
-        popup.searchBtn = WareTemplates.Btn(content, "SearchBtn", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -115, PopupLook.LabelText(ShopLabels.Search), out _);
+        popup.searchBtn = PopupLook.CaptionOf(WareTemplates.Btn(content, "SearchBtn", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -115, "", out _), ShopLabels.Search);
         content.Object.SetActive(false);
         view.Last.AddComponent<NpcShopMtrlDrag>().toolTip = tip;
 
@@ -112,7 +112,7 @@ public static class DealerPopupTemplates
         popup.blockObj = Blocker(root);
         var window = shell.Window;
         window.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(window, 520, 390).Text = PopupLook.LabelText(ShopLabels.DealerFindsTitle);
+        PopupLook.Caption(PopupLook.TitleBar(window, 520, 390), ShopLabels.DealerFindsTitle);
         popup.dealerModelFrame = window.Child("DealerModelFrame").At(-480, -200, -300).Object;
         popup.dealerModelFrame.Transform.LocalScale = new Vector3(NpcShopTemplates.ModelScale);
         popup.npcMent = PopupLook.FreeText(window, "NpcMent", 28, -480, 230, false, PopupLook.CaptionDepth);
@@ -128,9 +128,9 @@ public static class DealerPopupTemplates
             WareTemplates.Picture(price, "Gold", NpcShopTemplates.GoldPicture, 40, -50, 0, PopupLook.ButtonDepth);
             popup.mtrlPrice[i] = PopupLook.FreeText(price, "Price", 28, 20, 0, false, PopupLook.CaptionDepth);
             place.End();
-            popup.gNpcShopItemList[i] = WareTemplates.Btn(place, UIPopupSearchNpcShop.RowNames[i], 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -130, PopupLook.LabelText(ShopLabels.Buy), out _);
+            popup.gNpcShopItemList[i] = PopupLook.CaptionOf(WareTemplates.Btn(place, UIPopupSearchNpcShop.RowNames[i], 180, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -130, "", out _), ShopLabels.Buy);
         }
-        popup.otherSearchBtn = WareTemplates.Btn(window, "OtherSearch", 280, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 260, -320, PopupLook.LabelText(ShopLabels.SearchAgain), out _);
+        popup.otherSearchBtn = PopupLook.CaptionOf(WareTemplates.Btn(window, "OtherSearch", 280, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 260, -320, "", out _), ShopLabels.SearchAgain);
     }
 
     private static void BuildConfirm(SceneObject root)
@@ -157,6 +157,6 @@ public static class DealerPopupTemplates
         var sale = box.Child("SaleMark").At(-60, 120);
         sale.Widget<Sprite>("Back", s => { s.SetSize(90, 40); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
         popup.saleMark = sale.Object;
-        popup.okBtn = WareTemplates.Btn(window, "OkBtn", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -210, PopupLook.LabelText(ShopLabels.Ok), out _);
+        popup.okBtn = PopupLook.CaptionOf(WareTemplates.Btn(window, "OkBtn", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -210, "", out _), ShopLabels.Ok);
     }
 }

@@ -146,7 +146,7 @@ public static class NpcShopTemplates
         shop.refreshBtn = PopupLook.PlacedButton(refresh, "RefreshBtn", 200, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 60, 0, "");
         shop.refreshPriceLabel = Text(UiBuilder.On(shop.refreshBtn.SceneObject), "Price", 30, 20, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         PopupLook.Picture(UiBuilder.On(shop.refreshBtn.SceneObject), "CashIcon", HealthStoreTemplates.CashPicture, 44, -60, 0, PopupLook.CaptionDepth + 1);
-        shop.refreshAdBtn = PopupLook.PlacedButton(refresh, "RefreshAdBtn", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 290, 0, PopupLook.LabelText(ShopLabels.Ad));
+        shop.refreshAdBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(refresh, "RefreshAdBtn", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 290, 0, ""), ShopLabels.Ad);
         PopupLook.Hidden(shop.refreshAdBtn.SceneObject);
         main.End();
 
@@ -168,7 +168,7 @@ public static class NpcShopTemplates
         // The banner a touch on a resting dealer slides across.
         var banner = main.Child("MoveMsg").At(UINpcShop.BannerFromX, UINpcShop.BannerY, UINpcShop.BannerZ);
         banner.Widget<Sprite>("Back", s => { s.SetSize(760, 90); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.CardFrame); s.Colour = Rgba.White; });
-        Text(banner, "Text", 34, 0, 0, depth: PopupLook.CaptionDepth + 2).Text = PopupLook.LabelText(UINpcShop.RestingTitleLabel);
+        PopupLook.Caption(Text(banner, "Text", 34, 0, 0, depth: PopupLook.CaptionDepth + 2), UINpcShop.RestingTitleLabel);
         shop.moveMsg = SlideOn(banner.Object);
         main.End();
     }
@@ -226,7 +226,7 @@ public static class NpcShopTemplates
     private static void BuildDealers(UiBuilder main, UINpcShop shop)
     {
         var dealers = main.Child("Dealers").At(250, 80);
-        shop.NpcEmployButton = PopupLook.PlacedButton(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, PopupLook.LabelText(ShopLabels.HireDealer)).SceneObject;
+        shop.NpcEmployButton = PopupLook.CaptionOf(PopupLook.PlacedButton(dealers, "NpcEmployButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, ""), ShopLabels.HireDealer).SceneObject;
         PopupLook.Hidden(shop.NpcEmployButton);
         shop.dealerNpcMent = PopupLook.Hidden(Balloon(dealers, "DealerNpcMent", 0, 300).SceneObject).GetComponent<Label>();
 
@@ -265,7 +265,7 @@ public static class NpcShopTemplates
         shop.freeLabelObj = Text(face, "FreeLabel", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         var confirm = faces.Child("ConfirmFace");
         shop.employConfirmFace = PopupLook.Hidden(confirm.Object);
-        Text(confirm, "Confirm", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.ConfirmAsk);
+        PopupLook.Caption(Text(confirm, "Confirm", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.ConfirmAsk);
         PopupLook.Hidden(shop.EmployButton);
         shop.employNpcDetailLabel = Text(dealers, "EmployDetail", 26, 0, -400);
         shop.hireBackBtn = PopupLook.PlacedButton(main, "HireBackBtn", 120, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, UINpcShop.BackParkedX, UINpcShop.BackY, "<").SceneObject;
@@ -287,7 +287,7 @@ public static class NpcShopTemplates
         shop.timeBack = timer.Get<Sprite>();
         shop.timeTitle = Text(timer, "TimeTitle", 26, 0, -40);
         shop.dealerRefreshTime = Text(timer, "DealerRefreshTime", 30, 0, -95, outline: true);
-        shop.adBtn = PopupLook.PlacedButton(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -190, PopupLook.LabelText(ShopLabels.Ad));
+        shop.adBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(timer, "AdBtn", 160, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -190, ""), ShopLabels.Ad);
         PopupLook.Hidden(shop.adBtn.SceneObject);
         PopupLook.Hidden(timer.Object);
     }
@@ -323,7 +323,7 @@ public static class NpcShopTemplates
         // The sold stamp across the icon.
         var sold = ui.Child("BuyOk").At(0, 40);
         sold.Widget<Sprite>("Stamp", s => { s.SetSize(150, 50); s.Depth = PopupLook.CaptionDepth; s.Colour = PopupLook.RedFallback; UiSkin.Apply(s, UiSkin.BadgeRed); });
-        Text(sold, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.Sold);
+        PopupLook.Caption(Text(sold, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.Sold);
         sold.Object.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
         item.buyOk = PopupLook.Hidden(sold.Object);
         ui.End();
@@ -341,10 +341,10 @@ public static class NpcShopTemplates
         b.End();
         var confirm = b.Child("Confirm");
         item.gItemConfirmObj = PopupLook.Hidden(confirm.Object);
-        Text(confirm, "Label", 28, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.BuyAsk);
+        PopupLook.Caption(Text(confirm, "Label", 28, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.BuyAsk);
         PopupLook.Hidden(item.priceInfo);
 
-        var ad = PopupLook.PlacedButton(ui, "AdRewardBtn", 180, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -100, PopupLook.LabelText(ShopLabels.Ad));
+        var ad = PopupLook.CaptionOf(PopupLook.PlacedButton(ui, "AdRewardBtn", 180, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -100, ""), ShopLabels.Ad);
         item.adRewardBtn = ad;
         item.adBtnTween = PulseOn(ad.SceneObject, NpcShopSlotMtrlItem.AdButtonScale, NpcShopSlotMtrlItem.AdButtonScale * 1.08f);
         item.adRewardBtnObj = PopupLook.Hidden(ad.SceneObject);
@@ -363,7 +363,7 @@ public static class NpcShopTemplates
         pb.End();
         var armed = pb.Child("CompleteConfirm");
         item.completeConfirm = PopupLook.Hidden(armed.Object);
-        Text(armed, "Label", 28, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.ConfirmAsk);
+        PopupLook.Caption(Text(armed, "Label", 28, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.ConfirmAsk);
         Text(plus, "Plus", 60, 0, 50, outline: true).Text = "+";
         PopupLook.Hidden(plus.Object);
     }

@@ -52,7 +52,7 @@ public static class PopupWareTemplates
         {
             var tab = PopupLook.SkinnedTab(tabs, TabNames[i], 220, 70, 80);
             tab.Transform.LocalPosition = UIPopupWare.toggleStartPosition + new Vector3(i * UIPopupWare.toggleSize, 0, 0);
-            PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12).Text = PopupLook.LabelText(TabCaptions[i]);
+            PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12), TabCaptions[i]);
             toggles[i] = tab.GetComponent<Toggle>();
         }
         picker.toggleBtn = toggles;

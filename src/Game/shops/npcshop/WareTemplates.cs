@@ -62,13 +62,13 @@ public static class WareTemplates
         var block = root.Transform.Find("Block");
         if (block != null)
         {
-            block.SceneObject.AddComponent<Button>();
+            PopupLook.ShadeButton(block.SceneObject);
             ware.backObj = block.SceneObject;
         }
         var main = shell.Window;
         main.Last.AddComponent<UiTouchArea>();
 
-        PopupLook.TitleBar(main, 520, Height / 2 - 10).Text = PopupLook.LabelText(ShopLabels.WarehouseTitle);
+        PopupLook.Caption(PopupLook.TitleBar(main, 520, Height / 2 - 10), ShopLabels.WarehouseTitle);
         ware.goldLabel = Counter(main, "Gold", -620, 400, NpcShopTemplates.GoldPicture);
         ware.cashLabel = Counter(main, "Cash", -340, 400, HealthStoreTemplates.CashPicture);
         ware.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, "X", out _);
@@ -79,7 +79,7 @@ public static class WareTemplates
         {
             var tab = PopupLook.SkinnedTab(tabs, TabNames[i], 220, 70, 28);
             tab.Transform.LocalPosition = new Vector3(i * 230, 0, 0);
-            PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12).Text = PopupLook.LabelText(TabCaptions[i]);
+            PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(tab), "Label", 28, 0, 0, true, 12), TabCaptions[i]);
             toggles[i] = tab.GetComponent<Toggle>();
         }
         ware.wareToggle = toggles;
@@ -87,7 +87,7 @@ public static class WareTemplates
 
         ware.wareVolume = PopupLook.FreeText(main, "WareVolume", 30, 420, 290, false, PopupLook.CaptionDepth);
         var tip = PopupLook.FreeText(main, "TipObj", 26, 420, 290, false, PopupLook.CaptionDepth);
-        tip.Text = PopupLook.LabelText(ShopLabels.DungeonRoomTip);
+        PopupLook.Caption(tip, ShopLabels.DungeonRoomTip);
         ware.tipObj = tip.SceneObject;
         tip.SceneObject.SetActive(false);
 

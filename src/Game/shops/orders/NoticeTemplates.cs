@@ -14,6 +14,13 @@ public static class NoticeTemplates
 {
     public const float RowWidth = 190, RowHeight = 150, RowPitchX = 205, RowPitchY = 175;
     public const float DetailX = 330;
+
+    /// <summary>
+    /// The fixed captions: the board's title, the ad order's offer, the ship, cancel and watch buttons, the quick
+    /// button's confirmation, the empty board's hint, the message while the dragon flies and a waiting order's button.
+    /// </summary>
+    public const int TitleLabel = 4037, AdOfferLabel = 4032, ShipLabel = 4035, WatchLabel = 4033, ConfirmLabel = 4034,
+        EmptyLabel = 4036, DragonAwayLabel = 4038, WaitLabel = 4039;
     public static readonly Rgba RowColour = new(235, 215, 180), SelectColour = new(255, 236, 150);
     /// <summary>The atlas of the order characters' row icons (the "image" of the dragon order characters' table).</summary>
     public const string NpcAtlasPath = "UI/UINotice/UINotice";
@@ -37,7 +44,7 @@ public static class NoticeTemplates
         var shell = PopupLook.Shell<UINotice>(root, 1560, 880);
         var (board, window) = (shell.Popup, shell.Window);
         (board.backTweenAlpha, board.mainTweenAlpha, board.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        PopupLook.TitleBar(window, 560, 420).Text = "Dragon Orders";
+        PopupLook.Caption(PopupLook.TitleBar(window, 560, 420), TitleLabel);
 
         board.exitButton = PopupLook.Button(window, "ExitBtn", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var exitCaption);
         window.At(730, 400);
@@ -83,17 +90,17 @@ public static class NoticeTemplates
         board.foodIcon = board.foodBox.GetComponentInChildren<TextureWidget>(true);
         board.cashBox = RewardBox(detail, "CashBox", 0, -190, "icon_cash", CashColour, out board.cashLabel);
 
-        detail.Label("AdView", "Watch a video for cash", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(80, 80);
+        PopupLook.Caption(detail.Label("AdView", "", 30, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(80, 80).Get<Label>(), AdOfferLabel);
         board.adView = detail.Last;
 
         board.waitLabel = PopupLook.FreeText(detail, "WaitLabel", 32, 0, 60, false, PopupLook.ContentDepth);
 
         board.orderButton = PopupLook.Button(detail, "OrderBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ship);
         detail.At(180, -320);
-        ship.Text = "Ship";
+        PopupLook.Caption(ship, ShipLabel);
         board.orderLabel = ship;
         var orderObject = board.orderButton.SceneObject;
-        UiBuilder.On(orderObject).Label("AdLabel", "Watch", 40, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.Overflow = LabelOverflow.ResizeFreely; });
+        PopupLook.Caption(UiBuilder.On(orderObject).Label("AdLabel", "", 40, l => { l.Depth = PopupLook.CaptionDepth; l.Effect = LabelEffect.Outline; l.Overflow = LabelOverflow.ResizeFreely; }).Get<Label>(), WatchLabel);
         board.adLabel = orderObject.Transform.GetChild(orderObject.Transform.ChildCount - 1).SceneObject.GetComponent<Label>();
         board.orderFill = orderObject.GetComponent<Sprite>();
         board.orderPulse = StartupLook.StillTween<TweenScale>(orderObject);
@@ -103,7 +110,7 @@ public static class NoticeTemplates
 
         board.cancelButton = PopupLook.Button(detail, "CancelBtn", 220, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         detail.At(-160, -320);
-        cancel.Text = "Cancel";
+        PopupLook.Caption(cancel, UIPanelQVPopupScript.CancelLabel);
 
         board.quickButton = PopupLook.Button(detail, "QuickBtn", 280, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var quick);
         detail.At(0, -120);
@@ -118,16 +125,16 @@ public static class NoticeTemplates
         cashContents.End();
         price.End();
         board.quickAdMark = PopupLook.FreeText(quickUi, "AdMark", 30, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
-        board.quickAdMark.GetComponent<Label>()!.Text = "Watch";
+        PopupLook.CaptionOf(board.quickAdMark, WatchLabel);
         board.quickConfirmGroup = PopupLook.FreeText(quickUi, "Confirm", 32, 0, 0, true, PopupLook.CaptionDepth).SceneObject;
-        board.quickConfirmGroup.GetComponent<Label>()!.Text = "Sure?";
+        PopupLook.CaptionOf(board.quickConfirmGroup, ConfirmLabel);
         board.quickPulse = StartupLook.StillTween<TweenScale>(board.quickButton.SceneObject);
         board.quickPulse.From = Vector3.One;
         board.quickPulse.To = new Vector3(1.06f);
         board.quickPulse.Duration = 0.5f;
         detail.End();
 
-        window.Label("EmptyHint", "No order is ready.", 32, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(DetailX, 0);
+        PopupLook.Caption(window.Label("EmptyHint", "", 32, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Overflow = LabelOverflow.ResizeFreely; }).At(DetailX, 0).Get<Label>(), EmptyLabel);
         board.emptyHint = window.Last;
         board.emptyHint.SetActive(false);
 
@@ -144,7 +151,7 @@ public static class NoticeTemplates
         board.tooltip.SetActive(false);
 
         board.moveMsg = PopupLook.FreeText(window, "MoveMsg", 36, UINotice.MessageSide, UINotice.MessageY, true, PopupLook.CaptionDepth + 4).SceneObject;
-        board.moveMsg.GetComponent<Label>()!.Text = "The dragon is still on its way.";
+        PopupLook.CaptionOf(board.moveMsg, DragonAwayLabel);
         board.moveMsg.SetActive(false);
     }
 
@@ -238,7 +245,7 @@ public static class NoticeTemplates
         row.timeObj = time.Object;
         row.timeButton = PopupLook.Button(time, "TimeBtn", RowWidth - 30, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var waitCaption);
         time.At(0, -30);
-        waitCaption.Text = "Wait";
+        PopupLook.Caption(waitCaption, WaitLabel);
         UiBuilder.On(row.timeButton.SceneObject).Widget<Sprite>("CashMark", s => { s.SetSize(34, 34); s.Depth = PopupLook.CaptionDepth; HudIcon(s, "icon_cash", CashColour); }).At(-60, 0);
         row.cashMark = row.timeButton.SceneObject.Transform.GetChild(row.timeButton.SceneObject.Transform.ChildCount - 1).SceneObject;
         time.End();

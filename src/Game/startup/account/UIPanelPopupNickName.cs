@@ -190,7 +190,7 @@ public sealed class UIPanelPopupNickName : Component, QVUIPanelInterface
         popup.descLabel.Colour = new Rgba(200, 40, 30);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -150);
-        ok.Text = PopupLook.LabelText(LabelOk);
+        PopupLook.Caption(ok, LabelOk);
     }
 }
 

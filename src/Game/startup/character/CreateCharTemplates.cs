@@ -18,6 +18,8 @@ public static class CreateCharTemplates
     public static readonly Vector2 SideTouchSize = new(440, 820);
     public static readonly Vector2 SideTouchCentre = new(0, 360);
     public static readonly Rgba Backdrop = new(196, 222, 236);
+    /// <summary>Where the step's explanation stands, on the choice's plate.</summary>
+    public const float ExplainY = 420;
 
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.CreateChar), Build);
@@ -59,21 +61,26 @@ public static class CreateCharTemplates
         }
         p.arrowObj = arrows.ToArray();
 
-        var select = ui.Child("charSelectLabel");
-        select.At(0, 420);
-        select.Label("Label", "", 44, l =>
+        // The choice's plate; the explanation stands on it, so the step's one line of text is read once.
+        ui.Widget<Sprite>("charSelectLabel", s =>
         {
-            l.Depth = PopupLook.ContentDepth;
+            s.SetSize(1000, 90);
+            s.Colour = new Rgba(140, 90, 45);
+            s.Depth = PopupLook.ContentDepth;
+            UiSkin.Apply(s, UiSkin.TitleBar);
+        }).At(0, ExplainY);
+        p.charSelectLabel = ui.Last;
+
+        ui.Label("explainLabel", "", 40, l =>
+        {
+            l.Depth = PopupLook.ButtonDepth;
             l.Effect = LabelEffect.Outline;
-            l.EffectColour = new Rgba(40, 60, 90);
-            l.Width = 1000;
+            l.EffectColour = new Rgba(70, 40, 15);
+            l.Width = 940;
             l.Height = 70;
             l.Overflow = LabelOverflow.ShrinkContent;
-        });
-        p.charSelectLabel = select.Object;
-
-        p.explainLabel = PopupLook.Text(ui, "explainLabel", 36, 900, 60);
-        ui.At(0, 330);
+        }).At(0, ExplainY + 3);
+        p.explainLabel = ui.Get<Label>();
         var fade = ui.Last.AddComponent<TweenAlpha>();
         fade.From = 0;
         fade.To = 1;
@@ -93,7 +100,7 @@ public static class CreateCharTemplates
         p.accountBtnObj = account.Object;
         p.accountBtnTr = account.Object.Transform;
         p.accountBtn = PopupLook.Button(account, "accountBtn", 260, 86, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var accountCaption);
-        accountCaption.Text = PopupLook.LabelText(UIPanelPopupLoginType.CreateTitleText);
+        PopupLook.Caption(accountCaption, UIPanelPopupLoginType.CreateTitleText);
 
         ui.Input("input", 600, 90, "", f => f.CharacterLimit = 12).At(0, -300);
         p.input = ui.Get<InputField>();
@@ -127,11 +134,11 @@ public static class CreateCharTemplates
         closet.Last.AddComponent<UiTouchArea>();
         group.itemGroup = closet.Child("itemGroup").Object;
         group.itemGroup.Transform.LocalPosition = new Vector3(-200, 150, 0);
-        foreach (var (name, x, tab) in new[] { ("toggleHead", -120f, "HEAD"), ("toggleBody", 120f, "BODY") })
+        foreach (var (name, x, tab) in new[] { ("toggleHead", -120f, CustomItemLook.HeadTabLabel), ("toggleBody", 120f, CustomItemLook.BodyTabLabel) })
         {
             var obj = PopupLook.SkinnedTab(closet, name, 220, 70, CreateCharClosetGroup.ClosetTabGroup);
             closet.At(x, 360);
-            UiBuilder.On(obj).Label("Caption", tab, 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+            PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; }).Get<Label>(), tab);
             if (name == "toggleHead") group.toggleHead = obj.GetComponent<Toggle>();
             else group.toggleBody = obj.GetComponent<Toggle>();
         }

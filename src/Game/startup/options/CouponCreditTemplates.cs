@@ -11,8 +11,7 @@ public static class CouponCreditTemplates
     public const float CouponWidth = 900, CouponHeight = 520;
 
     /// <summary>The template's captions of the coupon popup: its title and the paste button.</summary>
-    public const string CouponTitle = "クーポン";
-    public const string PasteCaption = "貼り付け";
+    public const int CouponTitleLabel = DBCallBackManager.CouponTitleLabel, PasteLabel = 4082;
 
     /// <summary>The most characters a coupon code keeps.</summary>
     public const int CouponCharacterLimit = 40;
@@ -21,10 +20,7 @@ public static class CouponCreditTemplates
     public const float CreditScrollSeconds = 40;
 
     /// <summary>The credits text.</summary>
-    public const string CreditsText =
-        "Hollowmere\n\n\nGame design and programming\nThe Hollowmere team\n\n\nArt\nThe Hollowmere team\n\n"
-        + "Icons: Twemoji, by Twitter, Inc and other contributors, CC BY 4.0\n\n\nSound\nThe Hollowmere team\n\n\n"
-        + "Thank you for playing";
+    public const int CreditsLabel = 4080;
 
     public static void Register(World world)
     {
@@ -44,7 +40,7 @@ public static class CouponCreditTemplates
         var shell = PopupLook.Shell<UIPanelPopupCoupon>(root, CouponWidth, CouponHeight);
         var (popup, window) = (shell.Popup, shell.Window);
         ShadeStopsPresses(root);
-        PopupLook.TitleBar(window, CouponWidth, CouponHeight / 2 - 40).Text = CouponTitle;
+        PopupLook.Caption(PopupLook.TitleBar(window, CouponWidth, CouponHeight / 2 - 40), CouponTitleLabel);
 
         window.Input("input", 620, 86, "", f => f.CharacterLimit = CouponCharacterLimit);
         window.At(-100, 40);
@@ -57,11 +53,11 @@ public static class CouponCreditTemplates
 
         popup.pasteBtn = PopupLook.Button(window, "pasteBtn", 200, 86, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var paste);
         window.At(330, 40);
-        paste.Text = PasteCaption;
+        PopupLook.Caption(paste, PasteLabel);
 
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(0, -160);
-        ok.Text = PopupLook.LabelText(UIPanelQVPopupScript.ConfirmLabel);
+        PopupLook.Caption(ok, UIPanelQVPopupScript.ConfirmLabel);
 
         popup.cancelBtn = PopupLook.Button(window, "cancelBtn", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         window.At(CouponWidth / 2 - 50, CouponHeight / 2 - 40);
@@ -76,14 +72,14 @@ public static class CouponCreditTemplates
         PopupLook.Blocker(ui);
         ui.Last.AddComponent<UITouchOnPress>();
         var scroll = ui.Child("Scroll");
-        scroll.Label("creditText", CreditsText, 40, l =>
+        scroll.Label("creditText", "", 40, l =>
         {
             l.Colour = new Rgba(255, 255, 255);
             l.Depth = PopupLook.ContentDepth;
             l.Width = 1400;
             l.Overflow = LabelOverflow.ResizeHeight;
         });
-        var text = scroll.Get<Label>();
+        var text = PopupLook.Caption(scroll.Get<Label>(), CreditsLabel);
         var tween = scroll.Object.AddComponent<TweenPosition>();
         tween.Duration = CreditScrollSeconds;
         tween.Enabled = false;

@@ -19,7 +19,11 @@ public static class OptionTemplates
     public const int LangRows = 6, LangRowPitch = 110;
 
     /// <summary>The tab captions, in tab order.</summary>
-    public static readonly string[] TabCaptions = ["OPTION", "ACCOUNT", "COMMUNITY", "MORE"];
+    /// <summary>The labels of the tabs' captions: OPTION, ACCOUNT, COMMUNITY and MORE.</summary>
+    public static readonly int[] TabCaptionLabels = [4041, 4042, 4043, 4044];
+
+    /// <summary>The labels of the sound toggles' captions (music off, effects off).</summary>
+    public const int MusicOffLabel = 4057, EffectsOffLabel = 4058;
 
     public static void Register(World world)
     {
@@ -37,6 +41,10 @@ public static class OptionTemplates
         label.FontSize = 30;
         return b;
     }
+
+    /// <summary>A button whose caption is a label of the table.</summary>
+    private static Button Btn(UiBuilder ui, string name, float w, float h, float x, float y, int caption, string skin = UiSkin.ButtonBlue)
+        => PopupLook.CaptionOf(Btn(ui, name, w, h, x, y, "", skin), caption);
 
     private static Label Line(UiBuilder ui, string name, float size, float width, float x, float y)
     {
@@ -74,7 +82,7 @@ public static class OptionTemplates
         {
             var obj = PopupLook.SkinnedTab(tabs, toggleNames[i], 260, 76, TabGroup);
             tabs.At(i * 280 - 180, 0);
-            UiBuilder.On(obj).Label("Caption", TabCaptions[i], 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+            PopupLook.Caption(UiBuilder.On(obj).Label("Caption", "", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; }).Get<Label>(), TabCaptionLabels[i]);
             toggles[i] = obj.GetComponent<Toggle>()!;
         }
         (p.optionToggle, p.accountToggle, p.communityToggle, p.moreToggle) = (toggles[0], toggles[1], toggles[2], toggles[3]);
@@ -89,7 +97,7 @@ public static class OptionTemplates
         couponArea.Object.Transform.LocalPosition = new Vector3(450, -250, 0);
         var couponGroup = couponArea.Child("couponGroup");
         p.couponGroup = couponGroup.Object;
-        p.couponBtn = Btn(couponGroup, "couponBtn", 300, 90, 0, 0, "COUPON", UiSkin.ButtonGreen);
+        p.couponBtn = Btn(couponGroup, "couponBtn", 300, 90, 0, 0, 912, UiSkin.ButtonGreen);
 
         p.userIdLabel = Line(ui, "userIdLabel", 26, 700, -300, -380);
         p.userIdLabel.Alignment = TextAlignment.Left;
@@ -124,15 +132,15 @@ public static class OptionTemplates
         var tab = ui.Child("optionTap");
         p.optionTap = tab.Object;
         p.bgmToggle = CheckBox(tab, "bgmToggle", -520, 180);
-        Line(tab, "bgmCaption", 30, 300, -320, 180).Text = "BGM OFF";
+        PopupLook.Caption(Line(tab, "bgmCaption", 30, 300, -320, 180), MusicOffLabel);
         p.effectToggle = CheckBox(tab, "effectToggle", -520, 60);
-        Line(tab, "effectCaption", 30, 300, -320, 60).Text = "SE OFF";
+        PopupLook.Caption(Line(tab, "effectCaption", 30, 300, -320, 60), EffectsOffLabel);
         p.languageBtn = Btn(tab, "languageBtn", 360, 90, 200, 180, "");
         p.languageBtnLabel = p.languageBtn.SceneObject.GetComponentInChildren<Label>(true);
-        p.alertBtn = Btn(tab, "alertBtn", 360, 90, 200, 60, "PUSH");
+        p.alertBtn = Btn(tab, "alertBtn", 360, 90, 200, 60, 4053);
         var achieve = tab.Child("googleAchieveGroup");
         p.googleAchieveGroup = achieve.Object;
-        p.googleAchieveBtnClick = Btn(achieve, "googleAchieveBtn", 360, 90, 200, -60, "ACHIEVEMENTS");
+        p.googleAchieveBtnClick = Btn(achieve, "googleAchieveBtn", 360, 90, 200, -60, 4045);
         achieve.Object.SetActive(false);
     }
 
@@ -174,12 +182,12 @@ public static class OptionTemplates
         p.pfDisconnect = pf.Last;
         p.pfDisconnectLabel = pf.Get<Label>();
 
-        p.facebookBtn = Btn(tab, "facebookBtn", 320, 100, 0, 150, "SNS");
+        p.facebookBtn = Btn(tab, "facebookBtn", 320, 100, 0, 150, 4054);
         p.fbBtnTweenScale = StartupLook.StillTween<TweenScale>(p.facebookBtn.SceneObject);
         p.fbConnect = Mark(p.facebookBtn.SceneObject, "fbConnect", 125, UiSkin.BadgeYellow);
         p.fbDisconnect = Mark(p.facebookBtn.SceneObject, "fbDisconnect", 125, UiSkin.BadgeGreen);
 
-        p.gmailBtn = Btn(tab, "gmailBtn", 320, 100, 360, 150, "MAIL");
+        p.gmailBtn = Btn(tab, "gmailBtn", 320, 100, 360, 150, 4051);
         p.gmailTweenScale = StartupLook.StillTween<TweenScale>(p.gmailBtn.SceneObject);
         p.gmailConnect = Mark(p.gmailBtn.SceneObject, "gmailConnect", 125, UiSkin.BadgeYellow);
         p.gmailDisconnect = Mark(p.gmailBtn.SceneObject, "gmailDisconnect", 125, UiSkin.BadgeGreen);
@@ -195,9 +203,9 @@ public static class OptionTemplates
     {
         var tab = ui.Child("communityTap");
         p.communityTap = tab.Object;
-        p.naverLinkBtn = Btn(tab, "naverLinkBtn", 420, 100, -250, 150, "COMMUNITY");
+        p.naverLinkBtn = Btn(tab, "naverLinkBtn", 420, 100, -250, 150, 4059);
         p.naverLinkBtn.OnClick.Add(p, nameof(UIPanelOption.NaverLinkBtnClick));
-        p.facebookLinkBtn = Btn(tab, "facebookLinkBtn", 420, 100, 250, 150, "SNS");
+        p.facebookLinkBtn = Btn(tab, "facebookLinkBtn", 420, 100, 250, 150, 4060);
         tab.Object.SetActive(false);
     }
 
@@ -205,15 +213,15 @@ public static class OptionTemplates
     {
         var tab = ui.Child("moreTap");
         p.moreTap = tab.Object;
-        p.NoticeBtn = Btn(tab, "NoticeBtn", 380, 90, -420, 180, "NOTICE");
-        p.helpBtn = Btn(tab, "helpBtn", 380, 90, 0, 180, "HELP");
-        p.gameTermsBtn = Btn(tab, "gameTermsBtn", 380, 90, 420, 180, "TERMS");
-        p.persnalTermsBtn = Btn(tab, "persnalTermsBtn", 380, 90, -420, 60, "PRIVACY");
-        p.SctBtn = Btn(tab, "SctBtn", 380, 90, 0, 60, "SCT");
-        p.FsmBtn = Btn(tab, "FsmBtn", 380, 90, 420, 60, "FSM");
-        p.supportBtn = Btn(tab, "supportBtn", 380, 90, -420, -60, "SUPPORT");
-        p.myrubyBtn = Btn(tab, "myrubyBtn", 380, 90, 0, -60, "GEMS");
-        p.creditBtn = Btn(tab, "creditBtn", 380, 90, 420, -60, "CREDITS");
+        p.NoticeBtn = Btn(tab, "NoticeBtn", 380, 90, -420, 180, 356);
+        p.helpBtn = Btn(tab, "helpBtn", 380, 90, 0, 180, 4050);
+        p.gameTermsBtn = Btn(tab, "gameTermsBtn", 380, 90, 420, 180, 4056);
+        p.persnalTermsBtn = Btn(tab, "persnalTermsBtn", 380, 90, -420, 60, 4052);
+        p.SctBtn = Btn(tab, "SctBtn", 380, 90, 0, 60, 4047);
+        p.FsmBtn = Btn(tab, "FsmBtn", 380, 90, 420, 60, 4048);
+        p.supportBtn = Btn(tab, "supportBtn", 380, 90, -420, -60, 4055);
+        p.myrubyBtn = Btn(tab, "myrubyBtn", 380, 90, 0, -60, 4049);
+        p.creditBtn = Btn(tab, "creditBtn", 380, 90, 420, -60, 4046);
         tab.Object.SetActive(false);
     }
 

@@ -47,7 +47,10 @@ public sealed class UIpanelPopupLangScroll : Component, QVUIPanelInterface
         ApplyRestart(SceneObject);
     }
 
-    /// <summary>The start-over after a language change: the labels reload and the start scene comes back; the popup closes.</summary>
+    /// <summary>
+    /// The start-over after a language change: the labels reload and the start scene comes back; the notice
+    /// banner, which holds the old language's lines, goes until the town asks for the notices again; the popup closes.
+    /// </summary>
     public static void ApplyRestart(SceneObject popup)
     {
         var sm = StateManager.Instance;
@@ -55,6 +58,8 @@ public sealed class UIpanelPopupLangScroll : Component, QVUIPanelInterface
         sm.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_START;
         var res = GameResManager.Instance;
         if (res) res.ClearTexture2DCache();
+        var util = GameUtilManager.Instance;
+        if (util) util.ResetInGameNotice();
         DBSendManager.Instance.MoveInitStartScene("", true);
         var ui = UiManager.Instance;
         if (ui) ui.CloseUiPanelGameObj(popup);
@@ -179,9 +184,15 @@ public sealed class PopupLangScroll : ZVScroll
     }
 }
 
-/// <summary>One entry of the language list: the native name, the stored name and the check mark.</summary>
+/// <summary>
+/// One entry of the language list: the native name, the stored name and the check mark. A language whose tables
+/// the content does not offer says in its second line that it is shown in English.
+/// </summary>
 public sealed class LangItem : Component
 {
+    /// <summary>The second line of a language the content has no tables for: it is shown in English.</summary>
+    public const int ShownInEnglishLabel = 4000;
+
     public Label? langLabel_1, langLabel_2;
     public SceneObject? chcekMark;
     public s_LanguageData cur_LanguageData;
@@ -190,7 +201,9 @@ public sealed class LangItem : Component
     {
         cur_LanguageData = data;
         if (langLabel_1) langLabel_1.Text = data.text_com ?? "";
-        if (langLabel_2) langLabel_2.Text = data.text_cur ?? "";
+        var loc = LocalizationManager.Instance;
+        bool hasTables = !loc || loc.HasLanguageTables(data.index_lang);
+        if (langLabel_2) langLabel_2.Text = hasTables ? data.text_cur ?? "" : PopupLook.LabelText(ShownInEnglishLabel);
         PopupLook.Show(chcekMark, false);
         if (marked == data.index_lang) PopupLook.Show(chcekMark, true);
     }
@@ -198,7 +211,12 @@ public sealed class LangItem : Component
     public void SetSelectBox() => PopupLook.Show(chcekMark, true);
 }
 
-/// <summary>Gives the label on its object the text of a label index fixed on the template, at creation and on every enabling.</summary>
+/// <summary>
+/// Gives the label on its object the text of a label index fixed on the template, at creation and on every
+/// enabling, so that a caption shown again after a change of language reads the new language's table. A label
+/// whose text a panel has written since keeps that text, and so does one whose index is not fixed yet (0, while
+/// the component is being added to an object already in the scene).
+/// </summary>
 public sealed class QVUiLocalization : Component
 {
     public int textIndex;
@@ -208,12 +226,12 @@ public sealed class QVUiLocalization : Component
     protected override void OnCreate()
     {
         uiLocalizationLabel = SceneObject.GetComponent<Label>();
-        LabelChangeByIndex(textIndex);
+        if (textIndex != 0) LabelChangeByIndex(textIndex);
     }
 
     protected override void OnEnabled()
     {
-        if (uiLocalizationLabel) LabelChangeByIndex(textIndex);
+        if (textIndex != 0 && uiLocalizationLabel && uiLocalizationLabel.Text == localizationText) LabelChangeByIndex(textIndex);
     }
 
     /// <summary>The label's text from the label table (empty before the table is loaded).</summary>

@@ -14,6 +14,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class EffectTemplates
 {
+    /// <summary>The mark beside a bonus amount that drops from the map.</summary>
+    public const int BonusLabel = 4070;
+
     /// <summary>White text with a dark warm outline, as the HUD's numbers are drawn.</summary>
     public static readonly Rgba AmountOutline = new(60, 30, 10);
     /// <summary>The bonus mark's colour.</summary>
@@ -135,12 +138,12 @@ public static class EffectTemplates
         group.Label("itemAmountLabel", "", 48, l => Outlined(l, 2));
         drop.itemAmountLabel = group.Get<Label>();
         var amount = group.Last;
-        group.Label("itemBounsLabel", "BONUS", 30, l =>
+        group.Label("itemBounsLabel", "", 30, l =>
         {
             Outlined(l, 3);
             l.Colour = BonusColour;
         });
-        drop.itemBounsLabel = group.Get<Label>();
+        drop.itemBounsLabel = PopupLook.Caption(group.Get<Label>(), BonusLabel);
         var bonus = group.Last;
         bonus.SetActive(false);
         var row = group.Object.AddComponent<REDidiRedirUzirevidIrevaz>();

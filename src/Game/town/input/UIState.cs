@@ -311,6 +311,9 @@ public sealed partial class UIState : Component
 /// <summary>The action bar's object under the 2D UI root: the button group, the product strip and the task box.</summary>
 public static class UIStateTemplate
 {
+    /// <summary>The captions of the move and upgrade buttons.</summary>
+    public const int MoveLabel = 4088, UpgradeLabel = 4089;
+
     /// <summary>Builds the hidden bar under <paramref name="uiRoot"/> and returns its component.</summary>
     public static UIState Build(SceneObject uiRoot)
     {
@@ -322,9 +325,9 @@ public static class UIStateTemplate
         var control = ui.Child("control");
         bar.control = control.Object;
         bar.moveButton = PopupLook.Button(control, "moveButton", 100, 100, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var move);
-        move.Text = "Move";
+        PopupLook.Caption(move, MoveLabel);
         bar.upgradeButton = PopupLook.Button(control, "upgadeButton", 100, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var upgrade);
-        upgrade.Text = "Up";
+        PopupLook.Caption(upgrade, UpgradeLabel);
         bar.infoButton = PopupLook.Button(control, "infoButton", 100, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var info);
         info.Text = "i";
         bar.centerButton = PopupLook.Button(ui, "centerButton", 100, 100, UiSkin.ButtonGreen, PopupLook.GreenFallback, out _);

@@ -258,7 +258,7 @@ public sealed partial class UIPanelViewObjScript : Component, QVUIPanelInterface
     private static void Build(SceneObject root)
     {
         var view = ViewModels.BuildShell<UIPanelViewObjScript>(root, out var back, out var flash, out var models, out var effects);
-        view.backImg = back.AddComponent<Button>();
+        view.backImg = PopupLook.ShadeButton(back);
         view.whithBg = flash;
         view.modelPosition = models;
         view.effGroup = effects;

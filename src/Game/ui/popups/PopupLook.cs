@@ -118,6 +118,18 @@ internal static class PopupLook
         return sprite;
     }
 
+    /// <summary>
+    /// A button on a full-screen shade that keeps the shade's colour in every state: the default hover and press
+    /// tints would paint the whole screen over what the shade only dims.
+    /// </summary>
+    public static Button ShadeButton(SceneObject shade)
+    {
+        var button = shade.AddComponent<Button>();
+        var target = shade.GetComponent<Widget>();
+        if (target != null) button.NormalColour = button.HoverColour = button.PressedColour = target.Colour;
+        return button;
+    }
+
     /// <summary>The skin's panel frame of a size, centred on the builder's object.</summary>
     public static Sprite Frame(UiBuilder ui, float width, float height, string name = "Frame")
     {
@@ -264,6 +276,36 @@ internal static class PopupLook
     {
         var loc = LocalizationManager.Instance;
         return loc ? loc.GetJsonLabelTextByIndex(index) : "";
+    }
+
+    /// <summary>
+    /// Gives a fixed caption of a template its label: the text now, and the localized label that reads it again
+    /// from the current language's table each time the caption is shown, so a caption follows a language change.
+    /// </summary>
+    public static Label Caption(Label label, int index)
+    {
+        label.Text = LabelText(index);
+        var localized = label.SceneObject.GetComponent<QVUiLocalization>();
+        if (localized == null) localized = label.SceneObject.AddComponent<QVUiLocalization>();
+        localized.textIndex = index;
+        localized.localizationText = label.Text;
+        return label;
+    }
+
+    /// <summary>The fixed caption of a button or another widget: its first label (<see cref="Caption(Label, int)"/>).</summary>
+    public static T CaptionOf<T>(T widget, int index) where T : Component
+    {
+        var label = widget.SceneObject.GetComponentInChildren<Label>(true);
+        if (label) Caption(label, index);
+        return widget;
+    }
+
+    /// <summary>The fixed caption of an object: the label on it (<see cref="Caption(Label, int)"/>).</summary>
+    public static SceneObject CaptionOf(SceneObject obj, int index)
+    {
+        var label = obj.GetComponent<Label>();
+        if (label) Caption(label, index);
+        return obj;
     }
 
     public const string PopupOk = "PopupOk";

@@ -11,6 +11,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed class PopupMan : Component
 {
+    /// <summary>The captions of the two-button canvas popup's buttons.</summary>
+    public const int YesLabel = 620, NoLabel = 4040;
+
     /// <summary>The canvas template of one popup.</summary>
     public const string CanvasTemplatePath = "Prefabs/UI_Canvas_Popup";
 
@@ -188,11 +191,11 @@ public sealed class PopupMan : Component
         PopupLook.Text(w, "Popup_Text", 34, 620, 200);
         w.At(0, 30);
         string[] skins = buttons.Length == 1 ? [UiSkin.ButtonGreen] : [UiSkin.ButtonRed, UiSkin.ButtonGreen];
-        string[] captions = buttons.Length == 1 ? ["OK"] : ["No", "Yes"];
+        int[] captions = buttons.Length == 1 ? [UIPanelQVPopupScript.ConfirmLabel] : [NoLabel, YesLabel];
         for (int i = 0; i < buttons.Length; i++)
         {
             PopupLook.Button(w, buttons[i], 240, 86, skins[i], PopupLook.GreenFallback, out var caption);
-            caption.Text = captions[i];
+            PopupLook.Caption(caption, captions[i]);
             w.At(buttons.Length == 1 ? 0 : -150 + 300 * i, -150);
         }
         w.Object.SetActive(false);

@@ -17,6 +17,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed class UIPanelPostNotice : Component, QVUIPanelInterface
 {
+    /// <summary>The caption of the button that opens the notice's page.</summary>
+    public const int MoreLabel = 4068;
+
     /// <summary>The longest wait for a downloaded picture, in seconds of game time.</summary>
     public const float DownloadTimeoutSeconds = 3f;
     /// <summary>The largest picture download kept, in bytes, and the largest picture side, in pixels.</summary>
@@ -267,7 +270,7 @@ public sealed class UIPanelPostNotice : Component, QVUIPanelInterface
         confirm.Text = "OK";
         popup.gDetailBtn = PopupLook.Button(window, "Detail", 260, 86, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var detail);
         window.At(160, -240);
-        detail.Text = "More";
+        PopupLook.Caption(detail, MoreLabel);
         popup.gExitBtn = PopupLook.Button(window, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         window.At(420, 280);
         exit.Text = "X";

@@ -295,9 +295,12 @@ public sealed class UIPanelQVPopupScript : Component, QVUIPanelInterface
         PopupLook.Button(ui, "cancelBtn", 260, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         popup.cancelBtn = ui.Get<Button>();
         ui.At(-160, -186);
-        cancel.Text = CancelCaption;
+        PopupLook.Caption(cancel, CancelLabel);
     }
 
-    /// <summary>The cancel caption of the template (the labels do not name one).</summary>
-    public const string CancelCaption = "キャンセル";
+    /// <summary>The cancel caption of the shared popups' templates.</summary>
+    public const int CancelLabel = 517;
+
+    /// <summary>The caption of a plain buy button.</summary>
+    public const int BuyLabel = 774;
 }

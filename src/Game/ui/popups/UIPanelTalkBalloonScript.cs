@@ -19,8 +19,8 @@ public sealed class UIPanelTalkBalloonScript : Component
     /// <summary>The line of an area that needs a higher level; "{0}" takes the level.</summary>
     public const int RequiredLevelLabel = 91;
 
-    /// <summary>The first line: the template's.</summary>
-    public const string FirstLine = "霧に包まれた土地です。";
+    /// <summary>The first line, the template's, and the caption of the castle upgrade button.</summary>
+    public const int FirstLineLabel = 4083, UpgradeCastleLabel = 4084;
 
     public Button? goldBtn;
     public Button? cashBtn;
@@ -142,7 +142,7 @@ public sealed class UIPanelTalkBalloonScript : Component
         PopupLook.Frame(ui, 700, 380);
         ui.At(0, -120);
         balloon.contLabel = PopupLook.Text(ui, "contLabel", 34, 620, 60);
-        balloon.contLabel.Text = FirstLine;
+        PopupLook.Caption(balloon.contLabel, FirstLineLabel);
         ui.At(0, -20);
         balloon.contLabel2 = PopupLook.Text(ui, "contLabel2", 30, 620, 60);
         balloon.contLabel2.Colour = new Rgba(200, 70, 40);
@@ -160,7 +160,7 @@ public sealed class UIPanelTalkBalloonScript : Component
         Coin(balloon.cashBtn, items, "icon_cash");
         balloon.upgreadBtn = PopupLook.Button(ui, "upgreadBtn", 240, 86, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var upgrade);
         ui.At(0, -200);
-        upgrade.Text = "城を強化";
+        PopupLook.Caption(upgrade, UpgradeCastleLabel);
         balloon.exitBtn = PopupLook.Button(ui, "exitBtn", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         ui.At(318, 50);
         exit.Text = "×";

@@ -168,7 +168,7 @@ public sealed class UIPanelTwoBtnTexturePopup : Component, QVUIPanelInterface
         ok.Text = "OK";
         popup.cancelBtn = PopupLook.Button(ui, "cancelBtn", 260, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         ui.At(-160, -200);
-        cancel.Text = UIPanelQVPopupScript.CancelCaption;
+        PopupLook.Caption(cancel, UIPanelQVPopupScript.CancelLabel);
     }
 
     /// <summary>

@@ -496,7 +496,7 @@ public sealed class UIPopup : Component, QVUIPanelInterface
         price.Object.SetActive(false);
         popup.closeBtn = PopupLook.Button(window, "closeBtn", 260, 90, UiSkin.ButtonRed, PopupLook.RedFallback, out var cancel);
         window.At(-160, -186);
-        cancel.Text = UIPanelQVPopupScript.CancelCaption;
+        PopupLook.Caption(cancel, UIPanelQVPopupScript.CancelLabel);
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var ok);
         window.At(160, -186);
         popup.okLabel = ok;

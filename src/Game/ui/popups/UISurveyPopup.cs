@@ -13,6 +13,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed class UISurveyPopup : Component, QVUIPanelInterface
 {
+    /// <summary>The captions of the quit and back buttons.</summary>
+    public const int QuitLabel = 621, BackLabel = 1160;
+
     public const int AnswerCount = 3;
 
     public TweenAlpha? backTweenAlpha;
@@ -137,9 +140,9 @@ public sealed class UISurveyPopup : Component, QVUIPanelInterface
         }
         popup.okBtn = PopupLook.Button(window, "okBtn", 260, 86, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         window.At(-150, -245);
-        exit.Text = "Quit";
+        PopupLook.Caption(exit, QuitLabel);
         popup.backBtn = PopupLook.Button(window, "backBtn", 260, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var close);
         window.At(150, -245);
-        close.Text = "Back";
+        PopupLook.Caption(close, BackLabel);
     }
 }

@@ -63,6 +63,9 @@ public static class CharCustomizeTemplates
         foreach (var w in obj.GetComponentsInChildren<Widget>(true)) w.Depth += by;
     }
 
+    private static Toggle Tab(UiBuilder ui, string name, float x, float y, int group, int caption)
+        => PopupLook.CaptionOf(Tab(ui, name, x, y, group, ""), caption);
+
     private static Toggle Tab(UiBuilder ui, string name, float x, float y, int group, string caption)
     {
         var obj = PopupLook.SkinnedTab(ui, name, 200, 70, group);
@@ -96,7 +99,8 @@ public static class CharCustomizeTemplates
         var shell = PopupLook.Shell<UIPanelCharCustomize>(root, 1880, 1020);
         var p = shell.Popup;
         var ui = shell.Window;
-        PopupLook.TitleBar(ui, 600, 480).Text = "AVATAR";
+        // The title names the shown view (the closet or the shop): the panel writes it at each switch.
+        PopupLook.TitleBar(ui, 600, 480);
         p.invenTitleLabel = ui.Get<Label>();
 
         // The preview: a drag area, the turning holder of the model, the purchase effect and its light.
@@ -149,12 +153,12 @@ public static class CharCustomizeTemplates
         p.bottomToggleGroup = tabs.Object;
         p.bottomToggleGroupAlpha = Fade(tabs.Object);
         var shopTabs = tabs.Child("ShopTabs");
-        p.toggleHead = Tab(shopTabs, "ToggleHead", 260, 350, ShopTabGroup, "HEAD");
-        p.toggleBody = Tab(shopTabs, "ToggleBody", 480, 350, ShopTabGroup, "BODY");
-        p.toggleSet = Tab(shopTabs, "ToggleSet", 700, 350, ShopTabGroup, "SET");
+        p.toggleHead = Tab(shopTabs, "ToggleHead", 260, 350, ShopTabGroup, CustomItemLook.HeadTabLabel);
+        p.toggleBody = Tab(shopTabs, "ToggleBody", 480, 350, ShopTabGroup, CustomItemLook.BodyTabLabel);
+        p.toggleSet = Tab(shopTabs, "ToggleSet", 700, 350, ShopTabGroup, CustomItemLook.SetTabLabel);
         var invenTabs = tabs.Child("InvenTabs");
-        p.toggleHeadInven = Tab(invenTabs, "ToggleHeadInven", 260, 350, InvenTabGroup, "HEAD");
-        p.toggleBodyInven = Tab(invenTabs, "ToggleBodyInven", 480, 350, InvenTabGroup, "BODY");
+        p.toggleHeadInven = Tab(invenTabs, "ToggleHeadInven", 260, 350, InvenTabGroup, CustomItemLook.HeadTabLabel);
+        p.toggleBodyInven = Tab(invenTabs, "ToggleBodyInven", 480, 350, InvenTabGroup, CustomItemLook.BodyTabLabel);
         Box(tabs, "Tooltip", 300, 60, 480, 420, new Rgba(255, 250, 220), 40, UiSkin.TooltipFrame);
         p.bottomToggleTooltip = tabs.Last;
         p.bottomToggleTooltip.SetActive(false);
@@ -186,10 +190,12 @@ public static class CharCustomizeTemplates
         p.sellBtn = Btn(sellText, "SellBtn", 260, 90, 560, -350, "", UiSkin.ButtonGreen, out var sellCaption);
         p.sellBtnLabel = sellCaption;
         sellText.Object.SetActive(false);
-        Btn(closet, "SellModeBtn", 200, 80, 230, -350, "SELL", UiSkin.ButtonRed, out _);
+        Btn(closet, "SellModeBtn", 200, 80, 230, -350, "", UiSkin.ButtonRed, out var sellMode);
+        PopupLook.Caption(sellMode, UIPanelCharCustomize.SellBtnTextLabel);
         p.sellBtnObj = closet.Last;
         ClearClicks(closet.Last);
-        Btn(closet, "SellCancelBtn", 200, 80, 230, -350, "CANCEL", UiSkin.ButtonBlue, out _);
+        Btn(closet, "SellCancelBtn", 200, 80, 230, -350, "", UiSkin.ButtonBlue, out var sellCancel);
+        PopupLook.Caption(sellCancel, UIPanelQVPopupScript.CancelLabel);
         p.sellCancelBtnObj = closet.Last;
         ClearClicks(closet.Last);
         p.sellCancelBtnObj.SetActive(false);
@@ -197,7 +203,7 @@ public static class CharCustomizeTemplates
         // Buttons: apply, shop or closet, page arrows, guide, exit.
         p.applyBtn = Btn(ui, "ApplyBtn", 260, 90, 740, -350, "", UiSkin.ButtonGreen, out var applyCaption);
         p.applyBtnLabel = applyCaption;
-        var shopBtn = Btn(ui, "ShopBtn", 220, 90, -160, -420, "SHOP", UiSkin.ButtonBlue, out _);
+        var shopBtn = PopupLook.CaptionOf(Btn(ui, "ShopBtn", 220, 90, -160, -420, "", UiSkin.ButtonBlue, out _), UIBuilding.ShopCaptionLabel);
         shopBtn.OnClick.Add(p, nameof(UIPanelCharCustomize.ShopBtnClick));
         p.leftArrBtn = Btn(ui, "LeftArrow", 70, 70, 100, -350, "<", UiSkin.ButtonBlue, out _);
         p.leftArrBtn.OnClick.Add(p, nameof(UIPanelCharCustomize.LeftArrowClick));

@@ -11,6 +11,9 @@ public static class CustomItemLook
     /// <summary>Texts: the skill period ("every {0} h"), the tutorial's free price.</summary>
     public const int SkillPeriodText = 1022, TutorialPriceText = 1745;
 
+    /// <summary>The captions of the item tabs: heads, bodies and sets.</summary>
+    public const int HeadTabLabel = 4009, BodyTabLabel = 4008, SetTabLabel = 4010;
+
     /// <summary>The grey tint of a selected entry's icon.</summary>
     public static readonly Rgba SelectedTint = new(128, 128, 128);
 

@@ -37,7 +37,7 @@ public static class AvatarShopTemplates
         (popup.customMileageGroup, popup.customMileageLabel) = PriceGroup(window, "customMileageGroup", "mileage_icon");
         popup.applyBtn = PopupLook.Button(window, "applyBtn", 280, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var buy);
         window.At(0, ButtonY);
-        buy.Text = PopupLook.LabelText(BuyLabel);
+        PopupLook.Caption(buy, BuyLabel);
         popup.exitBtn = CloseButton(window);
     }
 
@@ -54,7 +54,7 @@ public static class AvatarShopTemplates
         (popup.goldGroup, popup.goldLabel) = PriceGroup(window, "goldGroup", "category_gold");
         popup.applyBtn = PopupLook.Button(window, "applyBtn", 280, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var sell);
         window.At(0, ButtonY);
-        sell.Text = PopupLook.LabelText(UIPanelCharCustomize.SellBtnTextLabel);
+        PopupLook.Caption(sell, UIPanelCharCustomize.SellBtnTextLabel);
         popup.exitBtn = CloseButton(window);
     }
 
@@ -72,7 +72,7 @@ public static class AvatarShopTemplates
         popup.priceLabel = PopupLook.FreeText(price, "priceLabel", 36, 20, 0, false, PopupLook.ContentDepth);
         popup.buyBtn = PopupLook.Button(window, "buyBtn", 260, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var buy);
         window.At(0, -200);
-        buy.Text = PopupLook.LabelText(BuyLabel);
+        PopupLook.Caption(buy, BuyLabel);
         popup.exitBtn = CloseButton(window, 640, 560);
     }
 

@@ -35,26 +35,26 @@ public static class DGItemInfoTemplates
         }
         var window = shell.Window;
 
-        info.itemInfoTypeThree = ItemPage(window, "itemInfoTypeThree", PopupLook.LabelText(TitleThreeLabel), info.itemListTypeThree.Length, out info.textureTypeThree);
-        info.itemInfoTypeFour = ItemPage(window, "itemInfoTypeFour", PopupLook.LabelText(TitleFourLabel), info.itemListTypeFour.Length, out info.textureTypeFour);
-        info.itemInfoBoard = ItemPage(window, "itemInfoBoard", PopupLook.LabelText(TitleBoardLabel), info.itemListBoard.Length, out info.textureBoard);
-        info.itemInfoTypeMagic = ItemPage(window, "itemInfoTypeMagic", PopupLook.LabelText(TitleMagicLabel), info.itemListTypeMagic.Length, out info.textureTypeMagic);
-        info.bossInfoObj = TextPage(window, "bossInfoObj", PopupLook.LabelText(BossTitleLabel), PopupLook.LabelText(BossTextLabel), out _);
-        info.dailyInfoObj = TextPage(window, "dailyInfoObj", PopupLook.LabelText(DailyTitleLabel), PopupLook.LabelText(DailyTextLabel), out _);
-        info.gGuildDonationExplainObj = TextPage(window, "gGuildDonationExplainObj", PopupLook.LabelText(BlessTitleLabel), "", out var donation);
+        info.itemInfoTypeThree = ItemPage(window, "itemInfoTypeThree", TitleThreeLabel, info.itemListTypeThree.Length, out info.textureTypeThree);
+        info.itemInfoTypeFour = ItemPage(window, "itemInfoTypeFour", TitleFourLabel, info.itemListTypeFour.Length, out info.textureTypeFour);
+        info.itemInfoBoard = ItemPage(window, "itemInfoBoard", TitleBoardLabel, info.itemListBoard.Length, out info.textureBoard);
+        info.itemInfoTypeMagic = ItemPage(window, "itemInfoTypeMagic", TitleMagicLabel, info.itemListTypeMagic.Length, out info.textureTypeMagic);
+        info.bossInfoObj = TextPage(window, "bossInfoObj", BossTitleLabel, BossTextLabel, out _);
+        info.dailyInfoObj = TextPage(window, "dailyInfoObj", DailyTitleLabel, DailyTextLabel, out _);
+        info.gGuildDonationExplainObj = TextPage(window, "gGuildDonationExplainObj", BlessTitleLabel, 0, out var donation);
         info.gGuildDonationLabel = donation;
     }
 
-    private static SceneObject Page(UiBuilder window, string name, string title)
+    private static SceneObject Page(UiBuilder window, string name, int title)
     {
         var page = window.Child(name);
-        PopupLook.TitleBar(page, Width - 120, Height / 2 - 10).Text = title;
+        PopupLook.Caption(PopupLook.TitleBar(page, Width - 120, Height / 2 - 10), title);
         page.Object.SetActive(false);
         return page.Object;
     }
 
     /// <summary>An item page: rows of icon slots, each with the item's name under it.</summary>
-    private static SceneObject ItemPage(UiBuilder window, string name, string title, int count, out TextureWidget[] slots)
+    private static SceneObject ItemPage(UiBuilder window, string name, int title, int count, out TextureWidget[] slots)
     {
         var obj = Page(window, name, title);
         var page = UiBuilder.On(obj);
@@ -91,14 +91,14 @@ public static class DGItemInfoTemplates
         return obj;
     }
 
-    /// <summary>A page of explaining text.</summary>
-    private static SceneObject TextPage(UiBuilder window, string name, string title, string text, out Label body)
+    /// <summary>A page of explaining text: a label's, or none (0) for a text the panel writes.</summary>
+    private static SceneObject TextPage(UiBuilder window, string name, int title, int text, out Label body)
     {
         var obj = Page(window, name, title);
         var page = UiBuilder.On(obj);
         body = PopupLook.Text(page, "Text", 30, Width - 140, Height - 200);
         page.At(0, -20);
-        body.Text = text;
+        if (text != 0) PopupLook.Caption(body, text);
         return obj;
     }
 }

@@ -8,6 +8,9 @@ namespace Hollowmere.Game;
 /// <summary>The code-built templates of the stage-start and boss-arrival panels.</summary>
 public static class DGStagingTemplates
 {
+    /// <summary>The word over the party as the stage starts.</summary>
+    public const int StartLabel = 4017;
+
     public const string PanelFolder = "Prefabs/UI_Panel_Prefabs/";
     public static string StageStartPath => PanelFolder + UiPanelNames.GetUIPanelName(e_UiPanel.DGBoardStartStageAni);
     public static string BossArrivalPath => PanelFolder + UiPanelNames.GetUIPanelName(e_UiPanel.DGBoardStartBossAni);
@@ -34,7 +37,7 @@ public static class DGStagingTemplates
         script.blockSprite = ui.Last;
         var start = ui.Child("startGroup");
         script.startGroup = start.Object;
-        start.Label("dungeonStartLabel", "START!", 72, l => { l.Depth = 5; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); });
+        PopupLook.Caption(start.Label("dungeonStartLabel", "", 72, l => { l.Depth = 5; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).Get<Label>(), StartLabel);
         script.dungeonStartLabel = start.Last;
         var party = start.Child("stageStartCharGroup").At(2000, 0);
         script.stageStartCharGroup = party.Object;

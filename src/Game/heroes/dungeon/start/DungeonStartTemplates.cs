@@ -12,6 +12,9 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class DungeonStartTemplates
 {
+    /// <summary>The captions of the inn button and of the stage's retire button.</summary>
+    public const int InnLabel = 638, RetireLabel = 1044;
+
     public const float ListWidth = 1160, ListHeight = 240;
     public const int TooltipRows = 4;
     public const float GaugeWidth = 800;
@@ -91,19 +94,25 @@ public static class DungeonStartTemplates
 
         p.mainBackSprite = Box<Sprite>(ui, "MainBack", 1760, 960, 0, 0, new Rgba(70, 60, 80), PopupLook.ContentDepth);
         UiSkin.Apply(p.mainBackSprite, "dungeon_start_bg");
+        // A normal stage and a requirement stage each have their own head: its back, the stage's title and the
+        // help button; the panel shows one of the two.
         var normalBack = Box<Sprite>(ui, "NormalBack", 1700, 120, 0, 420, new Rgba(90, 80, 110), d);
         UiSkin.Apply(normalBack, UiSkin.TitleBar);
         p.normalBackObj = normalBack.SceneObject;
-        p.requireBackObj = Box<Sprite>(ui, "RequireBack", 1700, 120, 0, 420, new Rgba(120, 70, 70), d).SceneObject;
-        p.stageTitleLabel = Text(ui, "StageTitle", 40, 0, 440, true);
-        p.requireTitleLabel = Text(ui, "RequireTitle", 30, 0, 395, true);
+        var normalHead = UiBuilder.On(p.normalBackObj);
+        p.stageTitleLabel = Text(normalHead, "StageTitle", 40, 0, 20, true);
+        p.guideNormalBtn = Btn(normalHead, "GuideNormalBtn", 70, 70, 730, 20, "?", UiSkin.ButtonBlue, out _);
+        var requireBack = Box<Sprite>(ui, "RequireBack", 1700, 120, 0, 420, new Rgba(120, 70, 70), d);
+        p.requireBackObj = requireBack.SceneObject;
+        var requireHead = UiBuilder.On(p.requireBackObj);
+        p.requireTitleLabel = Text(requireHead, "RequireTitle", 40, 0, 20, true);
+        p.guideRequireBtn = Btn(requireHead, "GuideRequireBtn", 70, 70, 730, 20, "?", UiSkin.ButtonBlue, out _);
         p.skinGroup = ui.Child("SkinGroup").Object;
         p.skin_top = Box<TextureWidget>(UiBuilder.On(p.skinGroup), "SkinTop", 1760, 120, 0, 440, Rgba.White, d - 1);
         p.skinGroup.SetActive(false);
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 80, 80, 830, 440, "X", UiSkin.ButtonRed, out _);
-        p.guideNormalBtn = Btn(ui, "GuideNormalBtn", 70, 70, 730, 440, "?", UiSkin.ButtonBlue, out _);
-        p.guideRequireBtn = Btn(ui, "GuideRequireBtn", 70, 70, 640, 440, "?", UiSkin.ButtonBlue, out _);
-        p.exitOpenInnBtn = Btn(ui, "InnBtn", 160, 70, -730, 250, "INN", UiSkin.ButtonBlue, out _);
+        p.exitOpenInnBtn = Btn(ui, "InnBtn", 160, 70, -730, 250, "", UiSkin.ButtonBlue, out var inn);
+        PopupLook.Caption(inn, InnLabel);
 
         // The hero places' row.
         var heroes = ui.Child("HeroModelGroup").At(0, 170);
@@ -195,7 +204,8 @@ public static class DungeonStartTemplates
         p.requireObj = require.Object;
         p.requireLabel = Text(require, "RequireText", 28, 0, 0, true);
         p.requireInfoLabel = Text(require, "RequireInfo", 22, 0, -36);
-        p.requireRetireBtn = Btn(require, "RetireBtn", 160, 60, 700, 0, "RETIRE", UiSkin.ButtonRed, out _);
+        p.requireRetireBtn = Btn(require, "RetireBtn", 160, 60, 700, 0, "", UiSkin.ButtonRed, out var retire);
+        PopupLook.Caption(retire, RetireLabel);
         require.Object.SetActive(false);
         var rbox = ui.Child("RequireBox").At(550, -20);
         p.requireRateBoxTexture = Box<TextureWidget>(rbox, "Box", 120, 120, 0, 0, Rgba.White, d + 1);

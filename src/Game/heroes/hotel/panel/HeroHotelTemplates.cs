@@ -169,7 +169,7 @@ public static class HeroHotelTemplates
         var p = shell.Popup;
         var ui = shell.Window;
         // The hotel is titled by its draws' own label.
-        PopupLook.TitleBar(ui, 600, 480).Text = PopupLook.LabelText(UIPanelHeroHotelScript.DrawTabLabel);
+        PopupLook.Caption(PopupLook.TitleBar(ui, 600, 480), UIPanelHeroHotelScript.DrawTabLabel);
 
         var gold = ui.Child("GoldCounter").At(-600, 480);
         Box(gold, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
@@ -270,7 +270,7 @@ public static class HeroHotelTemplates
         p.mileageFullBackObj.SetActive(false);
         var tip = Text(mileage, "Tip", 22, 0, 40);
         tip.Colour = Brown;
-        tip.Text = PopupLook.LabelText(MileageTipText);
+        PopupLook.Caption(tip, MileageTipText);
         p.mileageTipObj = tip.SceneObject;
 
         BuildFreeDraws(p, draw);
@@ -290,7 +290,7 @@ public static class HeroHotelTemplates
         infoText.Colour = Brown;
         infoText.Overflow = LabelOverflow.ResizeHeight;
         infoText.Width = 720;
-        infoText.Text = PopupLook.LabelText(MileageInfoText);
+        PopupLook.Caption(infoText, MileageInfoText);
         p.infoOkBtn = Btn(infoWindow, "InfoOkBtn", 200, 80, 0, -120, "OK", UiSkin.ButtonGreen);
         p.infoCloseBtn = Btn(infoWindow, "InfoCloseBtn", 70, 70, 360, 160, "X", UiSkin.ButtonRed);
         info.Object.SetActive(false);
@@ -311,7 +311,7 @@ public static class HeroHotelTemplates
             var on = UiBuilder.On(btn.SceneObject);
             var mark = Box(on, "Free", 120, 44, 0, 0, new Rgba(120, 200, 90), PopupLook.ContentDepth + 70);
             var freeText = Text(UiBuilder.On(mark), "Text", 28, 0, 0, true);
-            freeText.Text = PopupLook.LabelText(FreeDrawText);
+            PopupLook.Caption(freeText, FreeDrawText);
             freeText.Depth = PopupLook.ContentDepth + 72;
             var time = on.Child("Time");
             var back = Box(time, "Back", 200, 44, 0, 0, new Rgba(60, 40, 20, 200), PopupLook.ContentDepth + 65);
@@ -380,7 +380,7 @@ public static class HeroHotelTemplates
         price.FontSize = 30;
         Lift(p.resetHeroBtn.SceneObject, 30);
         p.resetPriceLabel = price;
-        p.resetHeroAdBtn = Btn(sell, "ResetHeroAdBtn", 300, 100, 620, -200, "AD", UiSkin.ButtonGreen);
+        p.resetHeroAdBtn = PopupLook.CaptionOf(Btn(sell, "ResetHeroAdBtn", 300, 100, 620, -200, "", UiSkin.ButtonGreen), ShopLabels.Ad);
         p.resetHeroAdBtn.SceneObject.SetActive(false);
         p.resetTimeLabel = Text(sell, "ResetTime", 26, 620, -280, true);
         sell.Object.SetActive(false);

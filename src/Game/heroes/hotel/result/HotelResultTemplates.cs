@@ -125,11 +125,11 @@ public static class HotelResultTemplates
         Pulse(twinkle.Object, 0.85f, 1.1f, 0.9f);
         eff.eff_1 = twinkle.Object;
 
-        ui.Button("skipBtn", 220, 90, eff, nameof(UIPanelHeroHotelRewardEff.SkipBtnClick), "Skip", b =>
+        ui.Button("skipBtn", 220, 90, eff, nameof(UIPanelHeroHotelRewardEff.SkipBtnClick), "", b =>
         {
             if (!UiSkin.ApplyButton(b, UiSkin.ButtonGrey)) b.NormalColour = new Rgba(140, 140, 140);
         }).At(820, -460);
-        eff.skipBtn = ui.Get<Button>();
+        eff.skipBtn = PopupLook.CaptionOf(ui.Get<Button>(), UIConvTemplate.SkipLabel);
         eff.skipBoxCollider = ui.Last.GetComponent<UiTouchArea>();
         // The button's touch area follows its background, which lies on the button's centre.
         var skip = UiBuilder.On(ui.Last);
@@ -338,7 +338,7 @@ public static class HotelResultTemplates
         ui.Widget<TextureWidget>("itemTexture", t => { t.SetSize(160, 160); t.Depth = 7; }).At(0, 40);
         card.itemTexture = ui.Get<TextureWidget>();
         ui.Widget<Sprite>("newIconObj", s => { s.SetSize(70, 40); s.Depth = 9; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-85, 140);
-        UiBuilder.On(ui.Last).Label("New", "NEW", 22, l => l.Depth = 10);
+        PopupLook.Caption(UiBuilder.On(ui.Last).Label("New", "", 22, l => l.Depth = 10).Get<Label>(), UILevelUpScript.NewMarkLabel);
         card.newIconObj = ui.Last;
         ui.Last.SetActive(false);
         var stars = ui.Child("starGroup").At(0, -75);

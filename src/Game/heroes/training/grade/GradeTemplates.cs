@@ -65,7 +65,7 @@ public static class GradeTemplates
         var go = PopupLook.Button(area, "gradeUpBtn", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var goCaption);
         area.At(0, -250);
         // The button names the action (the menu's title), not the result the effect shows afterwards.
-        goCaption.Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel);
+        PopupLook.Caption(goCaption, UIPanelTrainingMainScript.TitleGradeUpLabel);
         PopupLook.Rebind(go, panel, nameof(TrainHeroGradePanelScript.ClickGradeHeroUse));
         Raise(root, Depth);
     }

@@ -67,7 +67,7 @@ public static class TrainHeroInfoPanelTemplate
             UiSkin.Apply(badge, UiSkin.BadgeYellow);
             badge.Colour = rareColours[i];
             var name = Text(UiBuilder.On(badge.SceneObject), "Label", 24, 0, 0, true);
-            name.Text = PopupLook.LabelText(RareLabels[i]);
+            PopupLook.Caption(name, RareLabels[i]);
             name.Width = 140;
             name.Overflow = LabelOverflow.ShrinkContent;
         }
@@ -110,8 +110,8 @@ public static class TrainHeroInfoPanelTemplate
         var tabs = ui.Child("HeroInfoToggleGroup");
         tabs.Object.Transform.LocalPosition = TrainHeroInfoPanelScript.CombatTabPosition;
         p.heroInfoToggleGroup = tabs.Object;
-        p.heroInfoSkillToggle = Tab(tabs, "Tab_Skill", -90, PopupLook.LabelText(SkillTabLabel), p, nameof(TrainHeroInfoPanelScript.ShowHeroSkillContent));
-        p.heroInfoProduceToggle = Tab(tabs, "Tab_Produce", 90, PopupLook.LabelText(ProduceTabLabel), p, nameof(TrainHeroInfoPanelScript.ShowHeroProduceContent));
+        p.heroInfoSkillToggle = Tab(tabs, "Tab_Skill", -90, SkillTabLabel, p, nameof(TrainHeroInfoPanelScript.ShowHeroSkillContent));
+        p.heroInfoProduceToggle = Tab(tabs, "Tab_Produce", 90, ProduceTabLabel, p, nameof(TrainHeroInfoPanelScript.ShowHeroProduceContent));
         p.heroInfoSkillToggle.Set(true, false);
 
         float x = TrainHeroInfoPanelScript.SkillBoxPosition.X, bottom = TrainHeroInfoPanelScript.SkillBoxPosition.Y;
@@ -155,14 +155,14 @@ public static class TrainHeroInfoPanelTemplate
     /// <summary>The skill and production tab texts.</summary>
     public const int SkillTabLabel = 3806, ProduceTabLabel = 236;
 
-    private static Toggle Tab(UiBuilder tabs, string name, float x, string caption, TrainHeroInfoPanelScript p, string onChange)
+    private static Toggle Tab(UiBuilder tabs, string name, float x, int caption, TrainHeroInfoPanelScript p, string onChange)
     {
         var obj = PopupLook.SkinnedTab(tabs, name, 170, 60, TabGroup);
         obj.Transform.LocalPosition = new Vector3(x, 0, 0);
         foreach (var w in obj.GetComponentsInChildren<Widget>(true)) w.Depth += Depth;
         // The caption above the tab's back and check mark.
         var label = Text(UiBuilder.On(obj), "Label", 24, 0, 0, true);
-        label.Text = caption;
+        PopupLook.Caption(label, caption);
         label.Depth = Depth + 15;
         var toggle = obj.GetComponent<Toggle>()!;
         toggle.OnChange.Add(p, onChange);
@@ -187,14 +187,14 @@ public static class TrainHeroInfoPanelTemplate
 
     private static void BuildButtons(TrainHeroInfoPanelScript p, UiBuilder ui)
     {
-        p.heroPowerUpButton = WorkButton(ui, "HeroPowerBtn", 300, PopupLook.LabelText(PowerUpLabel), UiSkin.ButtonGreen, p, nameof(TrainHeroInfoPanelScript.PowerUpButtonClick));
+        p.heroPowerUpButton = WorkButton(ui, "HeroPowerBtn", 300, PowerUpLabel, UiSkin.ButtonGreen, p, nameof(TrainHeroInfoPanelScript.PowerUpButtonClick));
         var pulse = StartupLook.StillTween<TweenScale>(p.heroPowerUpButton);
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.08f);
         pulse.Duration = 0.5f;
         pulse.Style = TweenStyle.PingPong;
-        p.heroMixUpButton = WorkButton(ui, "HeroMixBtn", 540, PopupLook.LabelText(MixLabel), UiSkin.ButtonBlue, p, nameof(TrainHeroInfoPanelScript.MixUpButtonClick));
-        WorkButton(ui, "HeroFireBtn", 780, PopupLook.LabelText(SellLabel), UiSkin.ButtonRed, p, nameof(TrainHeroInfoPanelScript.SellFocusHero));
+        p.heroMixUpButton = WorkButton(ui, "HeroMixBtn", 540, MixLabel, UiSkin.ButtonBlue, p, nameof(TrainHeroInfoPanelScript.MixUpButtonClick));
+        WorkButton(ui, "HeroFireBtn", 780, SellLabel, UiSkin.ButtonRed, p, nameof(TrainHeroInfoPanelScript.SellFocusHero));
         var none = ui.Child("HeroNoButtonWork").At(420, -440);
         p.heroNoButtonWork = none.Object;
         Text(none, "Label", 26, 0, 0).Colour = Brown;
@@ -209,7 +209,7 @@ public static class TrainHeroInfoPanelTemplate
     public const int PowerUpLabel = 116, MixLabel = 117, SellLabel = 758;
 
     /// <summary>A work button: child 0 its glow, child 1 its caption, child 2 its lock mark.</summary>
-    private static SceneObject WorkButton(UiBuilder ui, string name, float x, string caption, string skin, TrainHeroInfoPanelScript p, string method)
+    private static SceneObject WorkButton(UiBuilder ui, string name, float x, int caption, string skin, TrainHeroInfoPanelScript p, string method)
     {
         var fallback = skin == UiSkin.ButtonGreen ? PopupLook.GreenFallback : skin == UiSkin.ButtonRed ? PopupLook.RedFallback : PopupLook.BlueFallback;
         ui.Widget<Sprite>(name, s =>
@@ -227,7 +227,7 @@ public static class TrainHeroInfoPanelTemplate
         var inside = UiBuilder.On(obj);
         inside.Child("Glow");
         var label = Text(inside, "Caption", 30, 0, 5, true);
-        label.Text = caption;
+        PopupLook.Caption(label, caption);
         label.Depth = Depth + 9;
         Box<Sprite>(inside, "Lock", 36, 36, 80, 25, new Rgba(90, 90, 90), Depth + 10).SceneObject.SetActive(false);
         return obj;

@@ -90,7 +90,7 @@ public static class HeroListTemplates
         var fresh = ui.Child("TagNewHero").At(-190, 55);
         card.TagNewHero = fresh.Object;
         UiSkin.Apply(Box<Sprite>(fresh, "Badge", 56, 30, 0, 0, new Rgba(220, 60, 50), D + 9), UiSkin.BadgeRed);
-        Text(fresh, "Label", 20, 0, 0, D + 10, outline: true).Text = "NEW";
+        PopupLook.Caption(Text(fresh, "Label", 20, 0, 0, D + 10, outline: true), UILevelUpScript.NewMarkLabel);
         fresh.Object.SetActive(false);
 
         // The focus mark glows round the card, behind its frame, so the card stays readable.

@@ -43,7 +43,7 @@ public static class MaterialListTemplates
 
         var note = ui.Child("InfoNoList").At(CentreX, ViewY + 100);
         var noteLabel = PopupLook.FreeText(note, "Label", 32, 0, 0, false, d + 1);
-        noteLabel.Text = PopupLook.LabelText(EmptyNote);
+        PopupLook.Caption(noteLabel, EmptyNote);
         note.Object.SetActive(false);
 
         // The scroll view remembers where it stands when made, so it is made at the origin of a placed holder.

@@ -21,6 +21,8 @@ public static class TrainingPanelTemplates
     public const int PopupDepth = 500;
     /// <summary>The slot purchases' title ("Expand") and count caption ("In stock:").</summary>
     public const int SlotTitleLabel = 122, SlotCountLabel = 229;
+    /// <summary>The slot purchase's title: the word of <see cref="SlotTitleLabel"/> without its count.</summary>
+    public const int SlotTitleCaption = 4001;
     /// <summary>The attack points are at their maximum.</summary>
     public const int PowerMaxLabel = 298;
     /// <summary>Labels of the buttons: "OK", "Cancel".</summary>
@@ -56,6 +58,10 @@ public static class TrainingPanelTemplates
         foreach (var wd in b.SceneObject.GetComponentsInChildren<Widget>(true)) wd.Depth += 30;
         return b;
     }
+
+    /// <summary>A button whose caption is a label of the table.</summary>
+    private static Button Btn(UiBuilder ui, string name, float w, float h, float x, float y, int caption, string skin)
+        => PopupLook.CaptionOf(Btn(ui, name, w, h, x, y, "", skin), caption);
 
     private static SceneObject Box(UiBuilder ui, string name, float w, float h, float x, float y, Rgba colour, int depth)
     {
@@ -106,7 +112,7 @@ public static class TrainingPanelTemplates
     /// A tab: a button (its tap sound, while it is off) and a toggle of the shared group on one touch area; child 0 its
     /// back, 1 its check mark, 2 its caption, 3 its new-hero mark.
     /// </summary>
-    private static Toggle Tab(UiBuilder row, UIPanelTrainingMainScript panel, string name, string caption, int place)
+    private static Toggle Tab(UiBuilder row, UIPanelTrainingMainScript panel, string name, int caption, int place)
     {
         var tab = row.Child(name).At(TabX + place * TabPitch, TabY);
         var obj = tab.Object;
@@ -132,8 +138,7 @@ public static class TrainingPanelTemplates
         });
         toggle.ActiveMark = tab.Get<Sprite>();
         toggle.MarkMode = ToggleMarkMode.Alpha;
-        var label = PopupLook.FreeText(tab, "Caption", 28, 0, 0, true, 12);
-        label.Text = caption;
+        PopupLook.Caption(PopupLook.FreeText(tab, "Caption", 28, 0, 0, true, 12), caption);
         tab.Widget<Sprite>("NewMark", s =>
         {
             s.SetSize(30, 30);
@@ -210,8 +215,8 @@ public static class TrainingPanelTemplates
         PopupLook.Blocker(ui, "Back");
         var main = ui.Child("Main");
         PopupLook.Frame(main, 1840, 1000);
+        // The title names the shown menu: the panel writes it at every opening and menu change.
         p.Train_sub_name = PopupLook.TitleBar(main, 600, 470);
-        p.Train_sub_name.Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleHeroLabel);
 
         var gold = Currency(main, "GoldBox", 380, 470, new Rgba(240, 200, 60), "icon_gold");
         p.goldObj = gold.Box;
@@ -231,16 +236,16 @@ public static class TrainingPanelTemplates
 
         // The four tab rows share one place: only the enabled row shows and takes taps.
         var tabs = main.Child("Tabs");
-        p.HeroAllToggle = Tab(tabs, p, "Tab_HeroAll", PopupLook.LabelText(AllLabel), 0);
-        p.HeroToggle = Tab(tabs, p, "Tab_Hero", PopupLook.LabelText(BattleLabel), 1);
-        p.HeroBToggle = Tab(tabs, p, "Tab_HeroB", PopupLook.LabelText(ProductionLabel), 2);
-        p.StoneAllToggle = Tab(tabs, p, "Tab_SoulStoneAll", PopupLook.LabelText(AllLabel), 0);
-        p.StoneToggle = Tab(tabs, p, "Tab_SoulStone", PopupLook.LabelText(BattleLabel), 1);
-        p.StoneBToggle = Tab(tabs, p, "Tab_SoulStoneB", PopupLook.LabelText(ProductionLabel), 2);
-        p.MtrlHeroToggle = Tab(tabs, p, "Tab_MtrlHero", PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), 0);
-        p.MixHeroAllToggle = Tab(tabs, p, "Tab_MixHeroAll", PopupLook.LabelText(AllLabel), 0);
-        p.MixHeroToggle = Tab(tabs, p, "Tab_MixHero", PopupLook.LabelText(BattleLabel), 1);
-        p.MixHeroBToggle = Tab(tabs, p, "Tab_MixHeroB", PopupLook.LabelText(ProductionLabel), 2);
+        p.HeroAllToggle = Tab(tabs, p, "Tab_HeroAll", AllLabel, 0);
+        p.HeroToggle = Tab(tabs, p, "Tab_Hero", BattleLabel, 1);
+        p.HeroBToggle = Tab(tabs, p, "Tab_HeroB", ProductionLabel, 2);
+        p.StoneAllToggle = Tab(tabs, p, "Tab_SoulStoneAll", AllLabel, 0);
+        p.StoneToggle = Tab(tabs, p, "Tab_SoulStone", BattleLabel, 1);
+        p.StoneBToggle = Tab(tabs, p, "Tab_SoulStoneB", ProductionLabel, 2);
+        p.MtrlHeroToggle = Tab(tabs, p, "Tab_MtrlHero", UIPanelTrainingMainScript.TitleGradeUpLabel, 0);
+        p.MixHeroAllToggle = Tab(tabs, p, "Tab_MixHeroAll", AllLabel, 0);
+        p.MixHeroToggle = Tab(tabs, p, "Tab_MixHero", BattleLabel, 1);
+        p.MixHeroBToggle = Tab(tabs, p, "Tab_MixHeroB", ProductionLabel, 2);
         var empty = tabs.Child("Tab_Empty").Object;
         p.EmptyToggle = empty.AddComponent<Toggle>();
         p.EmptyToggle.Group = TabGroup;
@@ -248,7 +253,7 @@ public static class TrainingPanelTemplates
         // Lists on the left half, the info and the work panels on the right half (each sub-panel places itself).
         var content = main.Child("Content").At(0, -40);
         p.HeroNonePanel = content.Child("HeroNonePanel").At(460, 0).Object;
-        Text(UiBuilder.On(p.HeroNonePanel), "Text", 32, 0, 0).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleHeroLabel);
+        PopupLook.Caption(Text(UiBuilder.On(p.HeroNonePanel), "Text", 32, 0, 0), UIPanelTrainingMainScript.TitleHeroLabel);
         p.HeroNonePanel.SetActive(false);
         // The stage behind the focused hero's model, on the left of the info (the skill box takes its right).
         p.HeroModelFrame = Box(content, "HeroModelFrame", 320, 620, 150, -10, new Rgba(235, 220, 190), PopupLook.ContentDepth);
@@ -293,26 +298,26 @@ public static class TrainingPanelTemplates
         var infoRoot = info != null ? info.SceneObject : null;
         // The reinforce button is the panel's own (its tap gates the level itself); the info panel's copy waits in
         // a hidden holder, so that only one reinforce button shows.
-        MenuCaption(Btn(power, "PowerUpBtn", MenuButtonWidth, MenuButtonHeight, 0, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel), UiSkin.ButtonGreen))
+        MenuCaption(Btn(power, "PowerUpBtn", MenuButtonWidth, MenuButtonHeight, 0, 0, UIPanelTrainingMainScript.TitleReinforceLabel, UiSkin.ButtonGreen))
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickPowerUpButton));
         var parked = power.Child("InfoPowerUpParked").Object;
         Adopt(info != null ? info.heroPowerUpButton : null, parked, 0);
         parked.SetActive(false);
-        MenuCaption(Btn(power, "GradeUpBtn", MenuButtonWidth, MenuButtonHeight, MenuPitch, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel), UiSkin.ButtonGreen))
+        MenuCaption(Btn(power, "GradeUpBtn", MenuButtonWidth, MenuButtonHeight, MenuPitch, 0, UIPanelTrainingMainScript.TitleGradeUpLabel, UiSkin.ButtonGreen))
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickGradeUpButton));
-        MenuCaption(Btn(power, "WeaponBtn", MenuButtonWidth, MenuButtonHeight, 2 * MenuPitch, 0, PopupLook.LabelText(WeaponsLabel), UiSkin.ButtonBlue))
+        MenuCaption(Btn(power, "WeaponBtn", MenuButtonWidth, MenuButtonHeight, 2 * MenuPitch, 0, WeaponsLabel, UiSkin.ButtonBlue))
             .OnClick.Add(p, nameof(UIPanelTrainingMainScript.StartWeaponPannel));
         p.HeroMixBtn = Adopt(info != null ? info.heroMixUpButton : null, buttons.Object, 3 * MenuPitch);
         var fireInInfo = infoRoot != null ? infoRoot.Transform.Find("HeroFireBtn") : null;
         p.HeroFireBtn = Adopt(fireInInfo != null ? fireInInfo.SceneObject : null, buttons.Object, 4 * MenuPitch);
         if (p.HeroMixBtn == null)
         {
-            var mix = Btn(buttons, "HeroMixBtn", MenuButtonWidth, MenuButtonHeight, 3 * MenuPitch, 0, PopupLook.LabelText(UIPanelTrainingMainScript.TitleMixLabel), UiSkin.ButtonBlue);
+            var mix = Btn(buttons, "HeroMixBtn", MenuButtonWidth, MenuButtonHeight, 3 * MenuPitch, 0, UIPanelTrainingMainScript.TitleMixLabel, UiSkin.ButtonBlue);
             mix.OnClick.Add(p, nameof(UIPanelTrainingMainScript.ClickMixUpButton));
             p.HeroMixBtn = mix.SceneObject;
         }
         if (p.HeroFireBtn == null)
-            p.HeroFireBtn = Btn(buttons, "HeroFireBtn", MenuButtonWidth, MenuButtonHeight, 4 * MenuPitch, 0, PopupLook.LabelText(758), UiSkin.ButtonRed).SceneObject;
+            p.HeroFireBtn = Btn(buttons, "HeroFireBtn", MenuButtonWidth, MenuButtonHeight, 4 * MenuPitch, 0, 758, UiSkin.ButtonRed).SceneObject;
 
         // The popups kept on the panel, hidden until their action opens them.
         p.popupWeaponSlotPanel = SlotPopup(ui, p, "PopupWeaponSlot");
@@ -354,8 +359,8 @@ public static class TrainingPanelTemplates
 
     private static void CloseConfirm(UiBuilder pop, UIPanelTrainingMainScript? p, float y)
     {
-        var close = Btn(pop, "Close", 200, 80, -130, y, PopupLook.LabelText(CancelLabel), UiSkin.ButtonRed);
-        var ok = Btn(pop, "Confirm", 200, 80, 130, y, PopupLook.LabelText(OkLabel), UiSkin.ButtonGreen);
+        var close = Btn(pop, "Close", 200, 80, -130, y, CancelLabel, UiSkin.ButtonRed);
+        var ok = Btn(pop, "Confirm", 200, 80, 130, y, OkLabel, UiSkin.ButtonGreen);
         if (p == null) return;
         close.OnClick.Add(p, nameof(UIPanelTrainingMainScript.Click_Popup_OK));
         ok.OnClick.Add(p, nameof(UIPanelTrainingMainScript.Click_Popup_Move));
@@ -364,8 +369,8 @@ public static class TrainingPanelTemplates
     /// <summary>A slot purchase: 4 the count, 5 the count after, 8 the price; 10 close, 11 confirm.</summary>
     private static SceneObject SlotLayout(UiBuilder pop, UIPanelTrainingMainScript? p)
     {
-        Text(pop, "Title", 34, 0, 150).Text = PopupLook.LabelText(SlotTitleLabel).Replace("{0}", "", StringComparison.Ordinal).Trim(); // 2
-        Text(pop, "CountCaption", 28, 0, 95).Text = PopupLook.LabelText(SlotCountLabel).Trim(); // 3
+        PopupLook.Caption(Text(pop, "Title", 34, 0, 150), SlotTitleCaption); // 2
+        PopupLook.Caption(Text(pop, "CountCaption", 28, 0, 95), SlotCountLabel); // 3
         Text(pop, "Current", 40, -120, 40);             // 4
         Text(pop, "Next", 40, 120, 40);                 // 5
         Text(pop, "Arrow", 40, 0, 40).Text = ">";       // 6
@@ -403,7 +408,7 @@ public static class TrainingPanelTemplates
     private static SceneObject WeaponSellPopup(UiBuilder ui, UIPanelTrainingMainScript p)
     {
         var pop = PopupShell(ui, "PopupWeaponSell", 700, 440);
-        Text(pop, "Title", 34, 0, 150).Text = PopupLook.LabelText(758); // 2
+        PopupLook.Caption(Text(pop, "Title", 34, 0, 150), 758); // 2
         Picture(Box(pop, "GoldIcon", 40, 40, -60, -60, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12), "icon_gold"); // 3
         Text(pop, "Price", 32, 20, -60);                // 4
         WeaponBox(pop, "Weapon", 0, 40);                // 5
@@ -434,7 +439,7 @@ public static class TrainingPanelTemplates
         SmallBox(row, "Material1", 140);
         SmallBox(row, "Material2", 260);
         SmallBox(row, "Material3", 380);
-        Text(pop, "Title", 34, 0, 160).Text = PopupLook.LabelText(title); // 3
+        PopupLook.Caption(Text(pop, "Title", 34, 0, 160), title); // 3
         CloseConfirm(pop, p, -170);                     // 4, 5
         pop.Object.SetActive(false);
         return pop.Object;
@@ -459,10 +464,10 @@ public static class TrainingPanelTemplates
         script.heroSprite = hero.Get<TextureWidget>();
         script.heroAtkLabel = Text(hero, "Atk", 26, 0, -105);
         script.gradeMarkGroup = StarMarks(hero.Child("Grade").At(0, -75));
-        Text(pop, "Text", 28, 0, -85).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
+        PopupLook.Caption(Text(pop, "Text", 28, 0, -85), UIPanelTrainingMainScript.TitleGradeUpLabel); // 3
         CloseConfirm(pop, p, -170);                     // 4, 5
         // What the popup tells: the attack points are at their maximum.
-        Text(pop, "Title", 32, 0, 170).Text = PopupLook.LabelText(PowerMaxLabel);
+        PopupLook.Caption(Text(pop, "Title", 32, 0, 170), PowerMaxLabel);
         pop.Object.SetActive(false);
         return pop.Object;
     }
@@ -500,7 +505,7 @@ public static class TrainingPanelTemplates
     private static void BuildReinforcePopup(SceneObject root)
     {
         var pop = CreatedShell(root, 700, 400);
-        Text(pop, "Title", 34, 0, 130).Text = PopupLook.LabelText(UIPanelTrainingMainScript.TitleReinforceLabel); // 2
+        PopupLook.Caption(Text(pop, "Title", 34, 0, 130), UIPanelTrainingMainScript.TitleReinforceLabel); // 2
         Picture(Box(pop, "GoldIcon", 40, 40, -60, 0, new Rgba(240, 200, 60), PopupLook.ContentDepth + 12), "icon_gold"); // 3
         Text(pop, "Gold", 34, 20, 0);                   // 4
         Spacer(pop, "Spacer");                          // 5

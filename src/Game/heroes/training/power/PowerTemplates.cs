@@ -35,7 +35,7 @@ public static class PowerTemplates
         var panel = root.AddComponent<UIPanelInnSubPowerItemScript>();
         var ui = UiBuilder.On(root);
         var open = PopupLook.Button(ui, "PowerItemBtn", 170, 60, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var caption);
-        caption.Text = PopupLook.LabelText(ItemsLabel);
+        PopupLook.Caption(caption, ItemsLabel);
         // In the material list's header row, right of the sort choice.
         ui.At(MaterialListTemplates.CentreX + 330, MaterialListTemplates.HeaderY);
         PopupLook.Bind(open, panel, nameof(UIPanelInnSubPowerItemScript.ClickPowerItemList));
@@ -107,7 +107,7 @@ public static class PowerTemplates
         panel.itemAtkUpLabel = info.Get<Label>();
 
         var use = PopupLook.Button(info, "UseBtn", 240, 84, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var useCaption);
-        useCaption.Text = PopupLook.LabelText(WeaponTemplates.UseLabel);
+        PopupLook.Caption(useCaption, WeaponTemplates.UseLabel);
         info.At(0, -210);
         PopupLook.Bind(use, panel, nameof(TrainHeroPowerPanelScript.ClickPowerItemUse));
         panel.powerItemUseButton = use.SceneObject;

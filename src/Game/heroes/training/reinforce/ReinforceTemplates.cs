@@ -124,7 +124,7 @@ public static class ReinforceTemplates
         p.totalGoldLabel = PopupLook.FreeText(gold, "TotalGold", 36, 10, 0, true, PopupLook.CaptionDepth + 1);
         var clear = PopupLook.Button(ui, "ClearBtn", 220, 96, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var clearCaption);
         ui.At(CentreX - 190, -390);
-        clearCaption.Text = PopupLook.LabelText(ClearCaption);
+        PopupLook.Caption(clearCaption, ClearCaption);
         clearCaption.FontSize = 32;
         PopupLook.Bind(clear, p, nameof(TrainHeroReinforcePanelScript.ClearSelReinforceItemSlot));
         p.select_Cancel = clear.SceneObject;

@@ -124,11 +124,11 @@ public static class WeaponTemplates
         ui.Label("Attack", "", 34, l => { l.Colour = new Rgba(190, 60, 30); l.Depth = 4; l.Width = 250; l.Alignment = TextAlignment.Left; }).At(60, 4);
         card.atkLabel = ui.Get<Label>();
         var use = PopupLook.Button(ui, "UseBtn", 120, 56, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var useCaption);
-        useCaption.Text = PopupLook.LabelText(UseLabel);
+        PopupLook.Caption(useCaption, UseLabel);
         ui.At(0, -46);
         PopupLook.Bind(use, card, nameof(InnHeroWeaponPrefabScript.ClickWeaponUse));
         var sell = PopupLook.Button(ui, "SellBtn", 120, 56, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var sellCaption);
-        sellCaption.Text = PopupLook.LabelText(SellLabel);
+        PopupLook.Caption(sellCaption, SellLabel);
         ui.At(140, -46);
         PopupLook.Bind(sell, card, nameof(InnHeroWeaponPrefabScript.ClickWeaponSell));
         card.sellButton = sell.SceneObject;
@@ -158,11 +158,11 @@ public static class WeaponTemplates
         for (int i = 0; i < TrainHeroWeaponPanelScript.BoxCount; i++) BuildBox(boxes.Child("WeaponBox" + i).At(BoxPitch * (i - 1), 0));
 
         var change = PopupLook.Button(area, "ChangeBtn", 140, 58, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var changeCaption);
-        changeCaption.Text = PopupLook.LabelText(ChangeLabel);
+        PopupLook.Caption(changeCaption, ChangeLabel);
         area.At(ButtonsX, 14);
         PopupLook.Bind(change, panel, nameof(TrainHeroWeaponPanelScript.ClickWeaponChange));
         var back = PopupLook.Button(area, "HeroBtn", 140, 58, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var backCaption);
-        backCaption.Text = PopupLook.LabelText(HeroesLabel);
+        PopupLook.Caption(backCaption, HeroesLabel);
         area.At(ButtonsX, -52);
         PopupLook.Bind(back, panel, nameof(TrainHeroWeaponPanelScript.ClickHeroManage));
     }

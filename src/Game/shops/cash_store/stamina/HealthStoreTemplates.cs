@@ -75,7 +75,7 @@ public static class HealthStoreTemplates
         // Taps on the window stay off the backdrop.
         window.Last.AddComponent<UiTouchArea>();
 
-        PopupLook.TitleBar(window, 460, 300).Text = PopupLook.LabelText(TitleLabel);
+        PopupLook.Caption(PopupLook.TitleBar(window, 460, 300), TitleLabel);
         store.exitBtn = CloseButton(window, 550, 300);
         store.cashLabel = Counter(window, "CashObj", CashPicture, -420, 210, out _);
         store.healthLabel = Counter(window, "HealthObj", StaminaPicture, 420, 210, out var staminaIcon);
@@ -108,7 +108,7 @@ public static class HealthStoreTemplates
         Picture(price, "CashIcon", CashPicture, 48, -45, 0, PopupLook.CaptionDepth);
         item.itemPrice = PopupLook.FreeText(price, "Price", 32, 20, 0, false, PopupLook.CaptionDepth);
         var completed = PopupLook.FreeText(card, "Completed", 32, 0, -140, true, PopupLook.CaptionDepth);
-        completed.Text = PopupLook.LabelText(CompletedLabel);
+        PopupLook.Caption(completed, CompletedLabel);
         item.itemCompleted = completed.SceneObject;
         item.itemCompleted.SetActive(false);
         return item;

@@ -85,10 +85,10 @@ public static class MarketManagerTemplates
         var tabs = window.Child("Tabs").At(-500, 420);
         var shopTab = PopupLook.SkinnedTab(tabs, UIMarketManager.ShopToggleName, 260, 76, TabGroup);
         tabs.At(-150, 0);
-        UiBuilder.On(shopTab).Label("Caption", PopupLook.LabelText(ShopLabels.ShopTab), 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+        PopupLook.Caption(UiBuilder.On(shopTab).Label("Caption", "", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; }).Get<Label>(), ShopLabels.ShopTab);
         var npcTab = PopupLook.SkinnedTab(tabs, UIMarketManager.NpcToggleName, 260, 76, TabGroup);
         tabs.At(150, 0);
-        UiBuilder.On(npcTab).Label("Caption", PopupLook.LabelText(ShopLabels.ClerkTab), 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; });
+        PopupLook.Caption(UiBuilder.On(npcTab).Label("Caption", "", 28, l => { l.Colour = PopupLook.TextBrown; l.Depth = 20; }).Get<Label>(), ShopLabels.ClerkTab);
         manager.shopToggle = shopTab.GetComponent<Toggle>();
         manager.npcToggle = npcTab.GetComponent<Toggle>();
 
@@ -133,7 +133,7 @@ public static class MarketManagerTemplates
         scroll.freeLabel = Text(buy, "FreeLabel", 32, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1);
         PopupLook.Hidden(scroll.freeLabel.SceneObject);
         var have = Box(detail, "MarketItemHaveMark", 260, 90, new Rgba(120, 110, 100), 0, -310);
-        Text(UiBuilder.On(have), "Owned", 30, 0, 0, outline: true).Text = PopupLook.LabelText(ShopLabels.Owned);
+        PopupLook.Caption(Text(UiBuilder.On(have), "Owned", 30, 0, 0, outline: true), ShopLabels.Owned);
         scroll.marketItemHaveMark = PopupLook.Hidden(have);
     }
 
@@ -224,7 +224,7 @@ public static class MarketManagerTemplates
         popup.aItemName = Text(after, "aItemName", 28, 0, -290);
         popup.aItemBuffLabel = Text(after, "aItemBuffLabel", 26, 0, -330);
 
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -270, PopupLook.LabelText(ShopLabels.Ok));
+        popup.okBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -270, ""), ShopLabels.Ok);
         popup.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 240, 90, UiSkin.ButtonRed, PopupLook.RedFallback, -150, -270, "X");
     }
 
@@ -251,7 +251,7 @@ public static class MarketManagerTemplates
         popup.goldbonusLabel = Text(window, "GoldbonusLabel", 32, 0, -135);
         popup.adverbonusLabel = Text(window, "AdverbonusLabel", 32, 0, -135);
         popup.goldbonusLabel.Colour = popup.adverbonusLabel.Colour = UIMarketItemBuyCompletePopup.BonusColour;
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -250, PopupLook.LabelText(ShopLabels.Ok));
+        popup.okBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -250, ""), ShopLabels.Ok);
     }
 
     // ---- the message popup ----
@@ -270,7 +270,7 @@ public static class MarketManagerTemplates
         popup.marketNpcSprite = Picture(window, "MarketNpcSprite", 100, 100, -240, 60).SceneObject;
         popup.contentLabel = PopupLook.Text(window, "ContentLabel", 30, 600, 160);
         window.At(40, 40);
-        popup.okBtn = PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 130, -170, PopupLook.LabelText(ShopLabels.Ok));
+        popup.okBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(window, "OkButton", 240, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 130, -170, ""), ShopLabels.Ok);
         popup.exitBtn = PopupLook.PlacedButton(window, "ExitButton", 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, 340, 230, "X");
     }
 }

@@ -89,12 +89,12 @@ public static class MarketMapTemplates
         bar.Widget<Sprite>("Back", s => { s.SetSize(860, 110); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         var time = bar.Child("TimeGroup").At(-230, 0);
         map.timeGroup = time.Object;
-        Text(time, "Caption", 26, 0, 25).Text = PopupLook.LabelText(ShopLabels.NextRenewal);
+        PopupLook.Caption(Text(time, "Caption", 26, 0, 25), ShopLabels.NextRenewal);
         map.timeLabel = Text(time, "TimeLabel", 34, 0, -15, outline: true);
         bar.End();
         var over = bar.Child("TimeOverGroup").At(-230, 0);
         map.timeOverGroup = PopupLook.Hidden(over.Object);
-        Text(over, "Caption", 30, 0, 0).Text = PopupLook.LabelText(ShopLabels.RenewalDue);
+        PopupLook.Caption(Text(over, "Caption", 30, 0, 0), ShopLabels.RenewalDue);
         bar.End();
 
         var refresh = PopupLook.PlacedButton(bar, "CompleteButton", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 170, 0, "");
@@ -114,10 +114,10 @@ public static class MarketMapTemplates
         faces.End();
         var confirm = faces.Child("CompleteConfirm");
         map.completeConfirm = PopupLook.Hidden(confirm.Object);
-        Text(confirm, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.RenewNow);
+        PopupLook.Caption(Text(confirm, "Label", 30, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.RenewNow);
 
         // The ad offer stands over the renewal button and takes its taps while it shows.
-        var ad = PopupLook.PlacedButton(bar, "AdBalloon", 300, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, 170, 0, PopupLook.LabelText(ShopLabels.RenewForAd));
+        var ad = PopupLook.CaptionOf(PopupLook.PlacedButton(bar, "AdBalloon", 300, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, 170, 0, ""), ShopLabels.RenewForAd);
         ad.SceneObject.GetComponent<Sprite>()!.Depth = PopupLook.CaptionDepth + 2;
         ad.SceneObject.GetComponentInChildren<Label>(true)!.Depth = PopupLook.CaptionDepth + 3;
         map.adBalloon = PopupLook.Hidden(ad.SceneObject);
@@ -128,7 +128,7 @@ public static class MarketMapTemplates
         var box = main.Child("BonusInfo").At(520, -430);
         map.bonusInfo = box.Object;
         box.Widget<Sprite>("Back", s => { s.SetSize(560, 110); s.Colour = Cream; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
-        Text(box, "Caption", 26, -190, 0).Text = PopupLook.LabelText(ShopLabels.Bonus);
+        PopupLook.Caption(Text(box, "Caption", 26, -190, 0), ShopLabels.Bonus);
         var icons = new TextureWidget?[3];
         for (int i = 0; i < icons.Length; i++) icons[i] = PopupLook.Picture(box, "BonusIcon" + i, null, 80, -60 + i * 110, 0, PopupLook.ButtonDepth);
         map.bonusMtrlIcon = icons;
@@ -159,7 +159,7 @@ public static class MarketMapTemplates
         goods.Widget<Sprite>("Frame", s => { s.SetSize(96, 96); s.Colour = Cream; s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         shop.itemTexture = PopupLook.Picture(goods, "ItemTexture", null, 80, 0, 0, PopupLook.CaptionDepth);
         shop.soldoutSprite = PopupLook.Hidden(Text(goods, "SoldOut", 20, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
-        shop.soldoutSprite.GetComponent<Label>()!.Text = PopupLook.LabelText(ShopLabels.SoldOut);
+        PopupLook.CaptionOf(shop.soldoutSprite, ShopLabels.SoldOut);
         ui.End();
 
         // The owner: name plate, level or the own shop's sign.
@@ -177,7 +177,7 @@ public static class MarketMapTemplates
         var sign = plate.Child("MySign").At(-105, 0);
         shop.mySign = PopupLook.Hidden(sign.Object);
         sign.Widget<Sprite>("Badge", s => { s.SetSize(56, 46); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeGreen); });
-        Text(sign, "Label", 24, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.MyShopSign);
+        PopupLook.Caption(Text(sign, "Label", 24, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.MyShopSign);
         ui.End();
 
         // The message balloon and the gold balloon above the shop.
@@ -213,7 +213,7 @@ public static class MarketMapTemplates
         var left = PopupLook.PlacedButton(window, "ArrowLeft", 80, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, -380, 10, "<");
         var right = PopupLook.PlacedButton(window, "ArrowRight", 80, 100, UiSkin.ButtonBlue, PopupLook.BlueFallback, 380, 10, ">");
         var counter = Text(window, "TextTotalNum", 28, 0, -110);
-        var ok = PopupLook.PlacedButton(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, PopupLook.LabelText(ShopLabels.Ok));
+        var ok = PopupLook.CaptionOf(PopupLook.PlacedButton(window, "OkButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -200, ""), ShopLabels.Ok);
         return (ok, exit, title, text, counter, left, right, window);
     }
 
@@ -228,7 +228,7 @@ public static class MarketMapTemplates
         popup.textTotalNumLabel = counter;
         popup.arrowBtnLeft = left;
         popup.arrowBtnRight = right;
-        title.Text = PopupLook.LabelText(ShopLabels.ClerkMessageTitle);
+        PopupLook.Caption(title, ShopLabels.ClerkMessageTitle);
         return popup;
     }
 
@@ -245,7 +245,7 @@ public static class MarketMapTemplates
         popup.arrowBtnRight = right;
         popup.userPhoto = PopupLook.Picture(window, "UserPhoto", null, 80, -330, 170, PopupLook.ButtonDepth);
         popup.userNameLabel = Text(window, "UserNameLabel", 30, -150, 170);
-        title.Text = PopupLook.LabelText(ShopLabels.ThankBuyerTitle);
+        PopupLook.Caption(title, ShopLabels.ThankBuyerTitle);
         return popup;
     }
 }

@@ -97,7 +97,7 @@ public static class MarketShopTemplates
             pencil.Widget<Sprite>("Pencil", s => { s.SetSize(44, 44); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
             screen.inputIcon = Pulse(pencil.Object);
             main.End();
-            var manager = PopupLook.PlacedButton(main, "ShopManagerButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -600, -420, PopupLook.LabelText(ShopLabels.Manage));
+            var manager = PopupLook.CaptionOf(PopupLook.PlacedButton(main, "ShopManagerButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -600, -420, ""), ShopLabels.Manage);
             screen.shopManagerButton = manager;
             screen.shopManagerButtonTween = Pulse(manager.SceneObject);
             screen.npcMentBtn = PopupLook.PlacedButton(main, "NpcMentButton", 200, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -600, 250, "...");
@@ -224,7 +224,7 @@ public static class MarketShopTemplates
         slot.End();
 
         item.soldOut = PopupLook.Hidden(Text(slot, "SoldOut", 34, 0, 40, outline: true, depth: PopupLook.CaptionDepth + 1).SceneObject);
-        item.soldOut.GetComponent<Label>()!.Text = PopupLook.LabelText(ShopLabels.SoldOut);
+        PopupLook.CaptionOf(item.soldOut, ShopLabels.SoldOut);
 
         var locked = slot.Child("BuyLock").At(0, -60);
         item.buyLockLabel = Text(locked, "Label", 24, 0, 0, outline: true);
@@ -255,14 +255,14 @@ public static class MarketShopTemplates
             pb.End();
             var armed = pb.Child("CompleteConfirm");
             item.completeConfirm = PopupLook.Hidden(armed.Object);
-            Text(armed, "Label", 26, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1).Text = PopupLook.LabelText(ShopLabels.ConfirmAsk);
+            PopupLook.Caption(Text(armed, "Label", 26, 0, 0, outline: true, depth: PopupLook.CaptionDepth + 1), ShopLabels.ConfirmAsk);
             PopupLook.Hidden(plus.SceneObject);
         }
         else
         {
             var buy = slot.Child("PriceGroupBuy").At(0, -100);
-            item.buyBtn = PopupLook.PlacedButton(buy, "BuyBtn", 180, 60, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, PopupLook.LabelText(ShopLabels.Buy));
-            item.buyOKBtn = PopupLook.PlacedButton(buy, "BuyOKBtn", 180, 60, UiSkin.ButtonRed, PopupLook.RedFallback, 0, 0, PopupLook.LabelText(ShopLabels.ConfirmAsk));
+            item.buyBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(buy, "BuyBtn", 180, 60, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, ""), ShopLabels.Buy);
+            item.buyOKBtn = PopupLook.CaptionOf(PopupLook.PlacedButton(buy, "BuyOKBtn", 180, 60, UiSkin.ButtonRed, PopupLook.RedFallback, 0, 0, ""), ShopLabels.ConfirmAsk);
             PopupLook.Hidden(item.buyOKBtn.SceneObject);
             item.priceGroup = PopupLook.Hidden(buy.Object);
             slot.End();
@@ -319,6 +319,6 @@ public static class MarketShopTemplates
         row.picketImg = ui.Get<Sprite>();
         row.userNickName = Text(ui, "NickName", 24, 0, -100, depth: PopupLook.CaptionDepth);
         row.soldOut = PopupLook.Hidden(Text(ui, "SoldOut", 30, 0, 30, outline: true).SceneObject);
-        row.soldOut.GetComponent<Label>()!.Text = PopupLook.LabelText(ShopLabels.SoldOut);
+        PopupLook.CaptionOf(row.soldOut, ShopLabels.SoldOut);
     }
 }

@@ -1,0 +1,213 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>The tour's fingers and waits: what a player does with the screen, and how long the tour waits for it to answer.</summary>
+public sealed partial class GameTour
+{
+    /// <summary>How long a wait for a screen, a widget or a reply lasts before it is a finding.</summary>
+    public const int WaitFrames = 900;
+
+    /// <summary>Whether the last <see cref="WaitFor"/> saw its condition hold.</summary>
+    public bool LastWaitMet { get; private set; }
+
+    /// <summary>Screen pixels of the window.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var r = World.Renderer;
+            return r != null && r.ScreenWidth > 0 ? new Vector2(r.ScreenWidth, r.ScreenHeight) : new Vector2(Camera.FallbackScreenWidth, Camera.FallbackScreenHeight);
+        }
+    }
+
+    public Vector2 ScreenCentre => ScreenSize / 2;
+
+    /// <summary>Waits for some frames.</summary>
+    public static IEnumerator Frames(int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return null;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="condition"/> holds, at most <paramref name="frames"/> frames; <see cref="LastWaitMet"/>
+    /// tells which. With <paramref name="failing"/>, a wait that runs out is a finding that stops the walk.
+    /// </summary>
+    public IEnumerator WaitFor(string what, Func<bool> condition, int frames = WaitFrames, bool failing = true)
+    {
+        LastWaitMet = false;
+        for (int i = 0; i <= frames; i++)
+        {
+            if (condition())
+            {
+                LastWaitMet = true;
+                yield break;
+            }
+            if (ErrorPopupShown()) break;
+            yield return null;
+        }
+        if (failing) Fail(TourChecks.Wait, "", what + (ErrorPopupShown() ? " (an error popup shows instead)" : $" (not after {frames} frames)"));
+    }
+
+    /// <summary>A request waits for its reply (its overlay may take every touch meanwhile).</summary>
+    public bool NetworkBusy
+    {
+        get
+        {
+            var send = OneInstance<DBSendManager>.Recorded(World);
+            if (send != null && send.WaitingRequests.Count > 0) return true;
+            var state = OneInstance<StateManager>.Recorded(World);
+            var overlay = state == null ? null : state.uiPanelNetInfo;
+            return overlay != null && overlay.ActiveInHierarchy;
+        }
+    }
+
+    /// <summary>Whether a tween that plays once (a panel opening or closing, a slide) is still running under a UI root.</summary>
+    public bool UiMoving
+    {
+        get
+        {
+            foreach (var tween in World.FindAll<Tween>())
+                if (tween.IsPlaying && tween.Style == TweenStyle.Once && tween.SceneObject.ActiveInHierarchy && UiRoot.Of(tween.SceneObject) != null) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Lets the screen come to rest: the replies arrive, the panels finish opening (at least <paramref name="frames"/> frames).</summary>
+    public IEnumerator Settle(int frames = 20)
+    {
+        yield return Frames(frames);
+        for (int i = 0; i < 600 && (NetworkBusy || UiMoving); i++) yield return null;
+    }
+
+    /// <summary>A press at a screen point, the lift the next frame, and a few frames for the tap to take effect.</summary>
+    public IEnumerator TapAt(Vector2 at)
+    {
+        Input.FingerDown(0, at);
+        yield return null;
+        Input.FingerUp(0);
+        yield return Frames(3);
+    }
+
+    /// <summary>A press at <paramref name="from"/>, a move to <paramref name="to"/> over the frames, and the lift.</summary>
+    public IEnumerator DragAt(Vector2 from, Vector2 to, int frames = 20, int holdFrames = 0)
+    {
+        Input.FingerDown(0, from);
+        yield return null;
+        for (int i = 0; i < holdFrames; i++) yield return null;
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.FingerMove(0, Vector2.Lerp(from, to, i / (float)frames));
+            yield return null;
+        }
+        Input.FingerUp(0);
+        yield return Frames(3);
+    }
+
+    /// <summary>A press held for some frames without moving, then the lift.</summary>
+    public IEnumerator HoldAt(Vector2 at, int frames)
+    {
+        Input.FingerDown(0, at);
+        for (int i = 0; i < frames; i++) yield return null;
+        Input.FingerUp(0);
+        yield return Frames(3);
+    }
+
+    /// <summary>The back key (Escape) for one frame.</summary>
+    public IEnumerator PressBack()
+    {
+        Input.PressKeyOnce(Key.Back);
+        yield return Frames(3);
+    }
+
+    /// <summary>Wheel steps over the map where no widget lies, near the middle of the screen (towards the player zooms in).</summary>
+    public IEnumerator Wheel(float steps)
+    {
+        var events = UiEvents.For(World);
+        var over = ScreenCentre;
+        foreach (var offset in (Vector2[])[new(0, 0), new(-300, 120), new(300, 120), new(-300, -60), new(300, -60), new(0, 200)])
+        {
+            if (events == null || events.Raycast(ScreenCentre + offset) == null)
+            {
+                over = ScreenCentre + offset;
+                break;
+            }
+        }
+        Input.FingerMove(0, over);
+        Input.FingerUp(0);
+        int n = (int)MathF.Abs(steps);
+        for (int i = 0; i < n; i++)
+        {
+            // The wheel turned towards the player reads below 0.
+            Input.Scroll(-MathF.Sign(steps));
+            yield return Frames(4);
+        }
+    }
+
+    /// <summary>Whether a widget is on the screen to be tapped: its object active and its widget or touch area on.</summary>
+    public static bool Shown(Component? widget)
+    {
+        if (widget == null || !widget.SceneObject.ActiveInHierarchy || !widget.Enabled) return false;
+        if (UiRoot.Of(widget.SceneObject) == null) return false;
+        var w = widget.SceneObject.GetComponent<Widget>();
+        return w == null || w.IsVisible || widget.SceneObject.GetComponent<UiTouchArea>() != null;
+    }
+
+    /// <summary>Where a player taps a widget: the middle of its touch area, else of its widget, else its position.</summary>
+    public static Vector2? PointOf(Component widget)
+    {
+        var root = UiRoot.Of(widget.SceneObject);
+        if (root == null) return null;
+        var o = widget.SceneObject;
+        var area = o.GetComponent<UiTouchArea>();
+        UiRect rect;
+        var w = o.GetComponent<Widget>();
+        if (area != null && area.TryGetLocalRect(out var r)) rect = r;
+        else if (w != null) rect = w.LocalRect;
+        else return root.UiToScreen(widget.Transform.Position);
+        var c = rect.Centre;
+        return root.UiToScreen(widget.Transform.TransformPoint(new Vector3(c.X, c.Y, 0)));
+    }
+
+    /// <summary>The path of an object under its UI root (or its scene root), each name once.</summary>
+    public static string PathOf(SceneObject? o)
+    {
+        if (o == null) return "";
+        var names = new List<string>();
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiRoot>() != null) break;
+            names.Add(t.SceneObject.Name);
+        }
+        names.Reverse();
+        var b = new StringBuilder();
+        foreach (var n in names)
+        {
+            if (b.Length > 0) b.Append('/');
+            b.Append(n);
+        }
+        return b.ToString();
+    }
+
+    /// <summary>Whether the touch at a screen point reaches <paramref name="target"/> (itself, an object above it or one under it).</summary>
+    public bool Reaches(Vector2 at, SceneObject target, out SceneObject? top)
+    {
+        var events = UiEvents.For(World);
+        top = events == null ? null : events.Raycast(at);
+        if (top == null) return false;
+        return IsUnder(top, target) || IsUnder(target, top);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject above)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, above)) return true;
+        return false;
+    }
+}

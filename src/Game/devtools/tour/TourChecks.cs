@@ -1,0 +1,325 @@
+using System.Text.RegularExpressions;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The checks the tour makes on every screen it reaches. Each failed check is a finding naming the screen, the
+/// widget's path and the text:
+/// a) no missing text: no lookup of a label the table lacks, and no shown label that reads like a missing mark;
+/// b) one language: playing Japanese no Latin word of three letters or more outside <see cref="LatinAllowed"/>,
+///    playing English no kana, kanji or hangul;
+/// c) every shown widget inside the window, every text inside the frame it is drawn on, and nothing cut by a clip
+///    except where a scroll view scrolls;
+/// d) every list the walk expects filled holds entries;
+/// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps).
+/// </summary>
+public static partial class TourChecks
+{
+    public const string MissingText = "missing text";
+    public const string OtherLanguage = "other language";
+    public const string OutsideWindow = "outside the window";
+    public const string OutsideFrame = "outside its frame";
+    public const string Clipped = "cut by its panel";
+    public const string EmptyList = "empty list";
+    public const string Twice = "shown twice";
+    public const string Tap = "tap";
+    public const string Wait = "wait";
+    public const string ErrorPopup = "error popup";
+    public const string WorldError = "world error";
+    public const string Walk = "walk";
+
+    /// <summary>How far (screen pixels) a widget may reach past an edge: rounding and a soft border.</summary>
+    public const float Tolerance = 2f;
+
+    /// <summary>
+    /// The Latin words a Japanese screen may show: the few the game's design quotes as its own captions whatever the
+    /// language (the shop's "BUY", "MAX" of a full gauge, "GO!", the level's "Lv."/"LV." and "Exp", the tower's
+    /// "RESULT"), and "VIP", the visitors' mark that Japanese writes in Latin letters too.
+    /// </summary>
+    public static readonly IReadOnlySet<string> LatinAllowed = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "BUY", "MAX", "GO", "Lv", "LV", "Exp", "EXP", "RESULT", "VIP",
+    };
+
+    /// <summary>
+    /// Whole texts in Latin letters that are names or the design's own messages: the game's and the studio's names,
+    /// and the two messages of a reward request without a player or a visitor.
+    /// </summary>
+    public static readonly IReadOnlySet<string> LatinNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "Hollowmere", "HOLLOWMERE STUDIO", "User GUID is EMPTY", "VIP GUID is EMPTY",
+    };
+
+    [GeneratedRegex(@"--index-Err--|<\d+>|\bL\d+\b")]
+    private static partial Regex MissingMark();
+
+    [GeneratedRegex(@"[A-Za-z]{3,}")]
+    private static partial Regex LatinWord();
+
+    [GeneratedRegex(@"[\u3040-\u30FF\u31F0-\u31FF\u3400-\u4DBF\u4E00-\u9FFF\uAC00-\uD7AF\uFF66-\uFF9F]")]
+    private static partial Regex EastAsian();
+
+    /// <summary>
+    /// Checks what the last frame drew (a to d) and adds every text shown to <paramref name="texts"/>, in draw order.
+    /// </summary>
+    public static void CheckScreen(GameTour tour, List<string> texts, IReadOnlyList<TourList> lists)
+    {
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(tour.World, drawn);
+        var size = tour.ScreenSize;
+        var window = new ScreenRect(0, 0, size.X, size.Y);
+        var loc = OneInstance<LocalizationManager>.Recorded(tour.World);
+        bool english = loc != null && loc.GetNowLanguageEnum() == LocalizationManager.QNLOCALE.ENGLISH;
+        var names = OwnNames();
+        var once = new Dictionary<string, (string Path, ScreenRect Rect)>(StringComparer.Ordinal);
+        var labelTexts = LabelTexts(loc);
+        foreach (var d in drawn)
+        {
+            if (!Seen(d, window, out var seen)) continue;
+            string path = GameTour.PathOf(d.Widget.SceneObject);
+            var label = d.Widget as Label;
+            string? text = label != null ? label.ProcessedText.Trim() : null;
+            if (text != null) texts.Add($"\"{OneLine(text)}\"  ({path})");
+            CheckPlace(tour, d, seen, window, path, text);
+            if (text == null || text.Length == 0) continue;
+            bool missing = MissingMark().IsMatch(text);
+            if (missing) tour.Note(MissingText, path, OneLine(text));
+            // A sentence of one label of the language table shown twice in two places is one too many. Captions of buttons
+            // and tabs, rows of a list, texts made of the player's data, two labels that hold the same words and a
+            // label drawn over its own shadow repeat on purpose.
+            if (text.Length >= 6 && d.Scroll == null && !IsCaption(d.Widget) && labelTexts.Contains(text))
+            {
+                if (!once.TryGetValue(text, out var first)) once[text] = (path, d.Rect);
+                else if (!Overlap(first.Rect, d.Rect) && SamePanel(first.Path, path) && !Repeated(first.Path, path))
+                    tour.Note(Twice, first.Path + " + " + path, OneLine(text));
+            }
+            if (!missing && (english ? EastAsian().IsMatch(text) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
+        }
+        foreach (var list in lists)
+        {
+            if (list.Count != null)
+            {
+                if (list.Count(tour) == 0) tour.Note(EmptyList, "", list.What);
+                continue;
+            }
+            var content = list.Find(tour);
+            if (content == null || !content.ActiveInHierarchy) tour.Note(EmptyList, "", $"{list.What}: not shown");
+            else if (Entries(content) == 0) tour.Note(EmptyList, GameTour.PathOf(content), list.What);
+        }
+    }
+
+    /// <summary>Whether the widget draws something that shows: a text, or a picture or colour not fully transparent, within its clip and the window.</summary>
+    private static bool Seen(DrawnWidget d, ScreenRect window, out ScreenRect seen)
+    {
+        seen = default;
+        var w = d.Widget;
+        float alpha = w.Alpha * w.Colour.A / 255f * d.PanelAlpha;
+        if (alpha <= 0.01f) return false;
+        var l = w as Label;
+        if (l != null)
+        {
+            if (l.ProcessedText.Trim().Length == 0) return false;
+        }
+        else if (w as Sprite == null && w as TextureWidget == null) return false;
+        if (d.Rect.Width <= 0.5f || d.Rect.Height <= 0.5f) return false;
+        seen = d.Rect.Intersect(d.Clip).Intersect(window);
+        return seen.Width > 0.5f && seen.Height > 0.5f;
+    }
+
+    /// <summary>c) the widget lies inside the window, inside the frame it is drawn on, and is cut by no clip but a scroll view's.</summary>
+    private static void CheckPlace(GameTour tour, DrawnWidget d, ScreenRect seen, ScreenRect window, string path, string? text)
+    {
+        var r = d.Rect;
+        string what = text != null ? OneLine(text) : d.Widget.GetType().Name;
+        var clip = d.Clip;
+        bool clipped = clip.Width < 1e8f;
+
+        // What the clip lets through must lie in the window. A picture across the whole window (a backdrop, a band of
+        // scenery) is drawn past its edges on purpose, a bare picture (scenery, a decoration) may bleed off it, and
+        // so may the balloons and marks that follow the town's units to the window's edge.
+        var drawnPart = clipped ? r.Intersect(clip) : r;
+        bool acrossX = r.X <= window.X + Tolerance && r.Right >= window.Right - Tolerance;
+        bool acrossY = r.Y <= window.Y + Tolerance && r.Bottom >= window.Bottom - Tolerance;
+        bool backdrop = text == null && (acrossX || acrossY || !HoldsContent(d.Widget));
+        bool outX = drawnPart.X < window.X - Tolerance || drawnPart.Right > window.Right + Tolerance;
+        bool outY = drawnPart.Y < window.Y - Tolerance || drawnPart.Bottom > window.Bottom + Tolerance;
+        if ((outX || outY) && !backdrop && !OverTheTown(d.Widget)) tour.Note(OutsideWindow, path, what);
+
+        if (clipped)
+        {
+            bool cutX = r.X < clip.X - Tolerance || r.Right > clip.Right + Tolerance;
+            bool cutY = r.Y < clip.Y - Tolerance || r.Bottom > clip.Bottom + Tolerance;
+            var scroll = d.Scroll;
+            if (scroll != null)
+            {
+                // Rows moving past the view's edge along its scrolling are what a scroll view clips, unless a row is
+                // too large ever to be seen whole.
+                if (scroll.Movement != ScrollMovement.Vertical && r.Width <= clip.Width + Tolerance) cutX = false;
+                if (scroll.Movement != ScrollMovement.Horizontal && r.Height <= clip.Height + Tolerance) cutY = false;
+                if (cutX || cutY) tour.Note(Clipped, path, what);
+            }
+            else if (text != null && (cutX || cutY)) tour.Note(Clipped, path, what);
+        }
+
+        if (text == null) return;
+        // A mark of one or two letters (a badge's "N", a button's "X") may stand on the button's edge.
+        var frame = text.Length > 2 ? FrameOf(d.Widget) : null;
+        if (frame == null) return;
+        var f = FrameRect(frame);
+        if (f is { } fr && (r.X < fr.X - Tolerance || r.Right > fr.Right + Tolerance || r.Y < fr.Y - Tolerance || r.Bottom > fr.Bottom + Tolerance))
+            tour.Note(OutsideFrame, path, what);
+    }
+
+    /// <summary>The texts that one label of the loaded table holds, and no other label: a screen shows such a text once.</summary>
+    private static HashSet<string> LabelTexts(LocalizationManager? loc)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (loc == null || !loc.IsLoadedLocalization) return new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in loc.LocalizationData.Values)
+        {
+            if (string.IsNullOrEmpty(entry.text)) continue;
+            string text = entry.text.Replace("\r", "", StringComparison.Ordinal).Trim();
+            counts[text] = counts.GetValueOrDefault(text) + 1;
+        }
+        return counts.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToHashSet(StringComparer.Ordinal);
+    }
+
+    /// <summary>Whether a label is the caption of a button or a tab, or a row of a laid-out list.</summary>
+    private static bool IsCaption(Widget label)
+    {
+        var o = label.SceneObject;
+        return o.GetComponentInParent<Button>() != null || o.GetComponentInParent<Toggle>() != null || o.GetComponentInParent<LayoutGroup>() != null;
+    }
+
+    /// <summary>Whether two widget paths begin under the same panel.</summary>
+    private static bool SamePanel(string a, string b) => a.Split('/')[0] == b.Split('/')[0];
+
+    /// <summary>Whether two widget paths are the same place in repeated parts (slot 0 and slot 2), told apart by their numbers only.</summary>
+    private static bool Repeated(string a, string b)
+    {
+        static string Shape(string p) => new(p.Where(c => !char.IsAsciiDigit(c)).ToArray());
+        return Shape(a) == Shape(b);
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b)
+    {
+        var i = a.Intersect(b);
+        return i.Width * i.Height > 0.5f * MathF.Min(a.Width * a.Height, b.Width * b.Height);
+    }
+
+    /// <summary>Whether a widget takes touches or holds a text or a control under it (a button, a card, a frame).</summary>
+    private static bool HoldsContent(Widget w)
+    {
+        var o = w.SceneObject;
+        if (o.GetComponent<UiTouchArea>() != null || o.GetComponent<Button>() != null) return true;
+        foreach (var l in o.GetComponentsInChildren<Label>(false))
+            if (l.SceneObject != o && l.IsVisible && l.Text.Length > 0) return true;
+        return o.GetComponentsInChildren<Button>(false).Count > 0;
+    }
+
+    /// <summary>Whether a widget belongs to the HUD over the town's units (balloons, marks, gauges that follow them).</summary>
+    private static bool OverTheTown(Widget w)
+    {
+        var ui = OneInstance<UiManager>.Recorded(w.World);
+        var hud = ui == null ? null : ui.uiHudRoot;
+        if (hud == null) return false;
+        for (var t = w.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, hud)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The button a label is the caption of, when its face is a nine-sliced sprite: the caption is drawn on it. A label
+    /// on a picture of its own under the button (a badge, a new mark) is left alone, as are the names beneath slots.
+    /// </summary>
+    private static Sprite? FrameOf(Widget label)
+    {
+        for (var t = label.Transform.Parent; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<UiRoot>() != null || o.GetComponent<UiPanel>() != null) return null;
+            var s = o.GetComponent<Sprite>();
+            if (s == null || !s.IsVisible) continue;
+            return s.Type == SpriteType.Sliced && (o.GetComponent<Button>() != null || o.GetComponent<Toggle>() != null) ? s : null;
+        }
+        return null;
+    }
+
+    /// <summary>The frame's rectangle on the screen, as the last walk placed it.</summary>
+    private static ScreenRect? FrameRect(Sprite frame)
+    {
+        var root = UiRoot.Of(frame.SceneObject);
+        if (root == null) return null;
+        var corners = frame.WorldCorners;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in corners)
+        {
+            var p = root.UiToScreen(c);
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// b) a Latin word that is neither allowed nor a name: a whole text that is a name, the player's nickname within a
+    /// text, what the player typed, and a language's own name in the language list are not foreign.
+    /// </summary>
+    private static bool ForeignLatin(string text, IReadOnlySet<string> names, Widget widget)
+    {
+        if (LatinNames.Contains(text) || names.Contains(text)) return false;
+        if (widget.SceneObject.GetComponentInParent<InputField>() != null) return false;
+        if (InLanguageList(widget)) return false;
+        foreach (Match m in LatinWord().Matches(text))
+        {
+            if (LatinAllowed.Contains(m.Value)) continue;
+            bool named = false;
+            foreach (var n in names)
+                if (n.Contains(m.Value, StringComparison.Ordinal)) { named = true; break; }
+            if (!named) return true;
+        }
+        return false;
+    }
+
+    private static bool InLanguageList(Widget widget)
+    {
+        var ui = OneInstance<UiManager>.Recorded(widget.World);
+        var list = ui == null ? null : ui.GetUiPanelArr(e_UiPanel.LanguageSelectPopup);
+        if (list == null) return false;
+        for (var t = widget.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.SceneObject, list)) return true;
+        return false;
+    }
+
+    /// <summary>The names a screen may show in Latin letters within its texts: the player's nickname and those of the players whose shops the market street shows.</summary>
+    private static HashSet<string> OwnNames()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        var user = UserDataManager.Instance;
+        string? nick = user.NickName;
+        if (!string.IsNullOrEmpty(nick)) names.Add(nick);
+        foreach (var shop in user.World.FindAll<MarketMapShopPrefab>())
+            if (!string.IsNullOrEmpty(shop.mapShopData.name)) names.Add(shop.mapShopData.name);
+        return names;
+    }
+
+    /// <summary>d) the entries of a list: its active children that hold a widget.</summary>
+    public static int Entries(SceneObject content)
+    {
+        int n = 0;
+        var t = content.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.SceneObject.ActiveSelf && c.SceneObject.GetComponentInChildren<Widget>() != null) n++;
+        }
+        return n;
+    }
+
+    private static string OneLine(string text) => text.Replace("\r", "", StringComparison.Ordinal).Replace('\n', ' ');
+}

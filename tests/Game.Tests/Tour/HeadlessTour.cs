@@ -1,0 +1,41 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Services;
+using Hollowmere.Game.Tests.Net;
+
+namespace Hollowmere.Game.Tests.Tour;
+
+/// <summary>
+/// Plays the developer's tour of a sample player headless, as the play command's --tour plays it in the window: a
+/// new install against a local server started as the profile, the game's frames stepped with a little real time
+/// between them for the server's replies, and the tour advanced after each frame. The server's clock follows the
+/// device's.
+/// </summary>
+internal static class HeadlessTour
+{
+    /// <summary>More frames than any tour takes: a tour that is not over by then hangs.</summary>
+    public const int FrameLimit = 200_000;
+
+    public static async Task<GameTour> PlayAsync(string profile, string folder)
+    {
+        await using var server = await GameTestServer.StartAsync(profile);
+        using var host = server.NewHost(null, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)),
+            (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"));
+        NetKit.Reachable(true);
+        var tour = new GameTour(host.World, host.Input, profile, folder);
+        server.Server.Clock.Fix(host.Clock.UtcNow);
+        GameBoot.Start(host.World);
+        int frames = 0;
+        while (tour.Advance())
+        {
+            if (++frames > FrameLimit) throw new TimeoutException($"the tour of \"{profile}\" is not over after {FrameLimit} frames (walk {tour.Walk}, screen {tour.Screen})");
+            host.Step();
+            server.Server.Clock.Fix(host.Clock.UtcNow);
+            // While a reply is awaited, real time passes with every frame, so that a slow machine's server keeps up.
+            if (tour.NetworkBusy) await Task.Delay(1);
+            else if (frames % 4 == 0) await Task.Delay(2);
+        }
+        // The world's errors are findings of the tour, told with the others.
+        foreach (var error in host.World.Errors) host.ExpectError(error.Message);
+        return tour;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game.Tests.Tour;
+
+/// <summary>
+/// What the tour's checks take for a fault on a screen, and what they leave alone: a screen of a few widgets on a
+/// 1920 × 1080 window (one UI unit a pixel, the origin in the middle), captured as the tour captures its screens.
+/// </summary>
+public sealed class TourChecksTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(new HeadlessOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "hm-tour-checks-" + Guid.NewGuid().ToString("N"));
+    private readonly SceneObject _root;
+
+    public TourChecksTests()
+    {
+        UiSystems.Install(_host.World);
+        _root = Panels.PanelKit.MakeUiRoot(_host.World);
+        _root.AddComponent<UiPanel>();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+    }
+
+    private SceneObject Add(string name, Transform parent, float x, float y)
+    {
+        var o = new SceneObject(_host.World, name);
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = new Vector3(x, y, 0);
+        return o;
+    }
+
+    private Label Text(string name, string text, float x = 0, float y = 0, Transform? parent = null)
+    {
+        var l = Add(name, parent ?? _root.Transform, x, y).AddComponent<Label>();
+        l.Text = text;
+        l.FontSize = 30;
+        return l;
+    }
+
+    private Sprite Picture(string name, float w, float h, float x, float y, Transform? parent = null)
+    {
+        var s = Add(name, parent ?? _root.Transform, x, y).AddComponent<Sprite>();
+        s.SetSize(w, h);
+        s.Colour = new Rgba(200, 100, 50);
+        return s;
+    }
+
+    /// <summary>The keys of what the checks found on the screen as it stands (a list that is to be filled, when given).</summary>
+    private List<string> Check(params TourList[] lists)
+    {
+        _host.Step(2);
+        var tour = new GameTour(_host.World, _host.Input, "town5", _folder);
+        tour.Capture("screen", lists);
+        return tour.Findings.Select(f => f.Key).ToList();
+    }
+
+    [Fact]
+    public void Missing_marks_and_latin_words_are_found_while_the_allowed_captions_and_japanese_pass()
+    {
+        Text("Claim", "<467>--index-Err--", 0, 300);
+        Text("Stand", "L230", 0, 200);
+        Text("Lab", "Upgrade", 0, 100);
+        Text("Buy", "BUY", 0, 0);
+        Text("Level", "Lv.5", 0, -100);
+        Text("Gold", "ゴールド 120", 0, -200);
+        Text("Studio", "HOLLOWMERE STUDIO", 0, -300);
+
+        var found = Check();
+
+        Assert.Equal(
+        [
+            "missing text | Claim | <467>--index-Err--",
+            "missing text | Stand | L230",
+            "other language | Lab | Upgrade",
+        ], found.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_button_off_the_window_and_a_caption_off_its_button_are_found_but_scenery_and_bands_bleed_off_freely()
+    {
+        // A button half off the right edge, with its caption.
+        var button = Picture("Button", 200, 80, 900, 0);
+        button.SceneObject.AddComponent<UiTouchArea>();
+        // A bare picture of scenery and a band across the whole width, both past the bottom edge.
+        Picture("Hill", 600, 300, -300, -500);
+        Picture("Band", 2400, 200, 0, -520);
+        // A caption wider than the sliced face of the button it is drawn on.
+        var face = Picture("Ok", 100, 60, -400, 300);
+        face.Type = SpriteType.Sliced;
+        face.SceneObject.AddComponent<Button>();
+        Text("Caption", "ながいながいボタンの文字", 0, 0, face.Transform);
+
+        var found = Check();
+
+        Assert.Equal(
+        [
+            "outside its frame | Ok/Caption | ながいながいボタンの文字",
+            "outside the window | Button | Sprite",
+        ], found.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_scroll_view_may_cut_rows_along_its_scrolling_but_not_across_it_nor_a_row_taller_than_its_view()
+    {
+        var view = Add("View", _root.Transform, 0, 0);
+        var panel = view.AddComponent<UiPanel>();
+        panel.Clipping = UiClipping.Rect;
+        panel.ClipRegion = new Vector4(0, 0, 400, 300);
+        view.AddComponent<ScrollView>().Movement = ScrollMovement.Vertical;
+        Picture("Row0", 380, 100, 0, 100, view.Transform);
+        // Half scrolled out of the top: what a scroll view is for.
+        Picture("Row1", 380, 100, 0, 160, view.Transform);
+        // Wider than the view, and taller than it: neither is ever seen whole.
+        Picture("Wide", 600, 100, 0, -50, view.Transform);
+        Picture("Tall", 300, 500, 0, -100, view.Transform);
+
+        var found = Check();
+
+        Assert.Equal(
+        [
+            "cut by its panel | View/Tall | Sprite",
+            "cut by its panel | View/Wide | Sprite",
+        ], found.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_list_the_walk_expects_filled_is_a_finding_when_it_shows_no_entry()
+    {
+        var full = Add("Full", _root.Transform, -300, 0);
+        Picture("Entry", 50, 50, 0, 0, full.Transform);
+        var empty = Add("Empty", _root.Transform, 300, 0);
+        var hidden = Add("Hidden", empty.Transform, 0, 0);
+        Picture("Entry", 50, 50, 0, 0, hidden.Transform);
+        hidden.SetActive(false);
+
+        var found = Check(new TourList("the full list", _ => full), new TourList("the empty list", _ => empty),
+            TourList.Counted("no icon", _ => 0));
+
+        Assert.Equal(["empty list |  | no icon", "empty list | Empty | the empty list"], found.Order(StringComparer.Ordinal));
+    }
+}

@@ -1,0 +1,45 @@
+namespace Hollowmere.Game.Tests.Tour;
+
+/// <summary>
+/// The tour of every screen for each sample player, headless, as the play command's --tour walks it: every screen it
+/// reaches is checked for missing and foreign texts, widgets off the window or out of their frames, empty lists, taps
+/// that do nothing and error popups. Nothing may be found but the known findings, each of which must still be found.
+/// </summary>
+public class TourTests
+{
+    [Theory]
+    [InlineData("new")]
+    [InlineData("town5")]
+    [InlineData("veteran")]
+    public async Task The_tour_of_a_sample_player_finds_nothing_but_the_known_findings(string profile)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hm-tour-tests", profile + "-" + Guid.NewGuid().ToString("N"));
+        var tour = await HeadlessTour.PlayAsync(profile, folder);
+        var known = KnownFinding.For(profile);
+        var found = tour.Findings.Select(f => f.Key).ToHashSet(StringComparer.Ordinal);
+        var unexpected = tour.Findings.Where(f => !known.Any(k => k.Key == f.Key)).ToList();
+        var gone = known.Where(k => !found.Contains(k.Key)).ToList();
+
+        Assert.True(tour.Finished, "the tour did not end");
+        Assert.True(tour.Screens > 0, "the tour reached no screen");
+        Assert.True(unexpected.Count == 0 && gone.Count == 0,
+            $"the tour of \"{profile}\" ({tour.Screens} screens, report {tour.ReportPath}):"
+            + string.Concat(unexpected.Select(f => "\n  found: " + f))
+            + string.Concat(gone.Select(k => $"\n  no longer found, take out line {k.Line} of {KnownFinding.FileName}: {k.Key}")));
+        // The pictures and the report of a failed tour stay for a look at what it found.
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void The_known_findings_name_their_point_and_players_and_each_is_listed_once()
+    {
+        var all = KnownFinding.Read(File.ReadAllLines(KnownFinding.FilePath));
+        foreach (var profile in GameTour.Profiles)
+        {
+            var twice = all.Where(k => k.Profiles.Contains(profile)).GroupBy(k => k.Key).FirstOrDefault(g => g.Count() > 1);
+            Assert.True(twice is null, $"listed twice for \"{profile}\": {twice?.Key}");
+        }
+        Assert.Throws<FormatException>(() => KnownFinding.Read(["lang | town9 | other language | a | b"]));
+        Assert.Throws<FormatException>(() => KnownFinding.Read(["lang | town5 | other language"]));
+    }
+}
