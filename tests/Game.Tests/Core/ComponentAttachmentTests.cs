@@ -58,7 +58,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(QVSelfDestroy)] = "the models carry their lifetime in their files, and code gives its temporary objects their timers",
         [typeof(upgrade_ani)] = "switches an effect's animator to \"Run\"; no effect of the content has one",
         [typeof(bush_combine_script)] = "joins a bush's clumps into one mesh; the fog's highlight colours the clumps one by one",
-        [typeof(QVUiLocalization)] = "the label that reads its text from the language table, until the panels' labels use it",
     };
 
     [Fact]
