@@ -9,7 +9,7 @@ namespace Hollowmere.LocalServer.Tests;
 /// The training modes answer in the layouts the client reads, work every figure out from the tables and the
 /// stored heroes whatever the client sends, refuse what the player cannot do without changing anything, and
 /// leave the store so that a later sign-in finds the same heroes, purse and slots. The "veteran" player: heroes 1
-/// and 2 (kind 16, grade 2) at work, 3 (kind 11, grade 3, weapon 1004), 4 (kind 13, grade 2), 5 (kind 15, grade 3),
+/// (kind 14, grade 3) and 2 (kind 16, grade 2) at work, 3 (kind 11, grade 3, weapon 1004), 4 (kind 13, grade 2), 5 (kind 15, grade 3),
 /// 6 to 11 kind 11 at grade 1 (6 with 40 points, 7 carrying weapon 1001, 9 with 20, 11 with 10), 12 kind 12 at grade 1; 18500
 /// gold, 160 cash, 15 hero slots.
 /// </summary>

@@ -631,6 +631,13 @@ public static class ModelMaker
         model.Add("fp_1", null, new Vector3(0.45f, 0, -d / 2 - 0.4f));
         model.Add("fp_2", null, new Vector3(-0.2f, 0, -d / 2 - 0.6f));
         model.Add("fp_3", null, new Vector3(0.1f, 0, -d / 2 - 0.65f));
+        string goods = plan.Text("goods", "none");
+        if (goods != "none")
+        {
+            // A workshop's goods beside its counter, and the anchor "char_pos" where its worker stands.
+            Goods(model, goods, new Vector3(w / 2 - 0.2f, 0, -d / 2 - 0.45f));
+            model.Add("char_pos", null, new Vector3(w / 2 + 0.12f, 0, -d / 2 - 0.2f));
+        }
         return root;
     }
 
@@ -752,10 +759,12 @@ public static class ModelMaker
 
     /// <summary>
     /// An exchangeable part of an avatar: option "part" "head" (the root holds the face, whose mesh "skin_face" has
-    /// the skin material and white vertices, and the hair, style "short", "long" or "spiky") or "body" (the root
-    /// holds the animated "C_body" with the skeleton's parts but no head: "torso" with the anchor "body_center",
-    /// the arms with the hands "skin_hand_l" and "skin_hand_r" in the skin material and the weapon holders
-    /// "weapon_l" and "weapon_r", the legs; option "skirt" true widens the trousers into a skirt).
+    /// the skin material and white vertices, and the hair, style "short", "long", "spiky" or "bun", with what the
+    /// item puts on it: option "hat" none, helmet, tophat, crown, cap, wide, tiara or flower, in the colours "hat"
+    /// and "band") or "body" (the root holds the animated "C_body" with the skeleton's parts but no head: "torso"
+    /// with the anchor "body_center", the arms with the hands "skin_hand_l" and "skin_hand_r" in the skin material
+    /// and the weapon holders "weapon_l" and "weapon_r", the legs; option "skirt" true widens the trousers into a
+    /// skirt, option "tie" true hangs a tie in the colour "tie" on the chest).
     /// </summary>
     private static ShapeNode AvatarPart(ModelPlan plan)
     {
@@ -777,6 +786,8 @@ public static class ModelMaker
                 case "bun": style.BoxAt(new(0, 0.22f, 0.05f), new(0.08f, 0.07f, 0.07f), hair); break;
             }
             head.Add("hair", style);
+            string hat = plan.Text("hat", "none");
+            if (hat != "none") head.Add("hat", AvatarHat(hat, plan.Colour("hat", Gold), plan.Colour("band", Flag)));
             return root;
         }
         var body = root.Add("C_body");
@@ -792,6 +803,9 @@ public static class ModelMaker
                 case "torso":
                     var torso = new Shape().Box(new(-0.1f, 0, -0.06f), new(0.1f, 0.24f, 0.06f), cloth).Box(new(-0.1f, 0.08f, -0.065f), new(0.1f, 0.1f, 0.065f), plan.Colour("belt", Wood));
                     if (skirt) torso.Box(new(-0.12f, -0.14f, -0.08f), new(0.12f, 0.02f, 0.08f), cloth);
+                    if (plan.Bool("tie", false))
+                        torso.BoxAt(new(0, 0.225f, -0.066f), new(0.04f, 0.025f, 0.012f), plan.Colour("tie", Flag))
+                            .BoxAt(new(0, 0.16f, -0.064f), new(0.03f, 0.1f, 0.01f), plan.Colour("tie", Flag));
                     part.Shape = torso;
                     Collider(part);
                     part.Add("body_center", null, new Vector3(0, 0.12f, 0.07f));
@@ -808,6 +822,47 @@ public static class ModelMaker
             }
         }
         return root;
+    }
+
+    /// <summary>What an avatar's head item puts on the hair, at the head's scale (the front to −z).</summary>
+    private static Shape AvatarHat(string kind, Vector4 colour, Vector4 band)
+    {
+        var s = new Shape();
+        switch (kind)
+        {
+            case "helmet":
+                s.Box(new(-0.095f, 0.12f, -0.09f), new(0.095f, 0.22f, 0.09f), colour).Box(new(-0.11f, 0.115f, -0.11f), new(0.11f, 0.135f, 0.11f), colour)
+                    .BoxAt(new(0, 0.125f, -0.112f), new(0.12f, 0.02f, 0.01f), band);
+                break;
+            case "tophat":
+                s.Cylinder(new(0, 0.185f, 0), 0.13f, 0.02f, 12, colour).Cylinder(new(0, 0.2f, 0), 0.08f, 0.16f, 12, colour).Cylinder(new(0, 0.205f, 0), 0.083f, 0.035f, 12, band);
+                break;
+            case "crown":
+                s.Box(new(-0.085f, 0.17f, -0.08f), new(0.085f, 0.22f, 0.08f), colour);
+                foreach (var (x, z) in new[] { (-0.06f, -0.055f), (0.06f, -0.055f), (-0.06f, 0.055f), (0.06f, 0.055f), (0f, -0.06f) })
+                    s.Cone(new(x, 0.22f, z), 0.022f, 0.06f, 6, colour);
+                s.BoxAt(new(0, 0.195f, -0.082f), new(0.03f, 0.03f, 0.01f), band);
+                break;
+            case "cap":
+                s.Box(new(-0.09f, 0.15f, -0.09f), new(0.09f, 0.21f, 0.085f), colour).Box(new(-0.085f, 0.15f, -0.15f), new(0.085f, 0.165f, -0.085f), colour)
+                    .BoxAt(new(0, 0.215f, 0), new(0.03f, 0.015f, 0.03f), band);
+                break;
+            case "wide":
+                s.Cylinder(new(0, 0.17f, 0), 0.17f, 0.015f, 14, colour).Cylinder(new(0, 0.175f, 0), 0.09f, 0.07f, 12, colour).Cylinder(new(0, 0.18f, 0), 0.093f, 0.02f, 12, band);
+                break;
+            case "tiara":
+                s.Box(new(-0.085f, 0.17f, -0.088f), new(0.085f, 0.19f, -0.07f), colour).Cone(new(0, 0.19f, -0.08f), 0.025f, 0.06f, 6, colour)
+                    .Cone(new(-0.045f, 0.19f, -0.08f), 0.015f, 0.035f, 6, colour).Cone(new(0.045f, 0.19f, -0.08f), 0.015f, 0.035f, 6, colour)
+                    .BoxAt(new(0, 0.2f, -0.09f), new(0.02f, 0.02f, 0.008f), band);
+                break;
+            case "flower":
+                s.BoxAt(new(0.075f, 0.19f, 0.01f), new(0.05f, 0.06f, 0.06f), colour).BoxAt(new(0.075f, 0.24f, 0.01f), new(0.03f, 0.04f, 0.04f), colour)
+                    .BoxAt(new(0.075f, 0.2f, -0.025f), new(0.02f, 0.02f, 0.012f), band);
+                break;
+            default:
+                throw new InvalidDataException($"unknown avatar hat '{kind}' (none, helmet, tophat, crown, cap, wide, tiara, flower)");
+        }
+        return s;
     }
 
     /// <summary>A hand tool along +y from the grip.</summary>
@@ -951,11 +1006,15 @@ public static class ModelMaker
         plot.Box(new(-w / 2, 0.18f, -d / 2 - 0.02f), new(w / 2, 0.22f, -d / 2 + 0.02f), fence);
         plot.Box(new(-w / 2, 0.18f, d / 2 - 0.02f), new(w / 2, 0.22f, d / 2 + 0.02f), fence);
         Collider(model.Add("unit_plot", plot));
-        // Growing (green) and ripe (yellow) tufts: the clips show one or the other by scale, and the
-        // numbered variants let a model switch them by activity.
-        var green = model.Add("unit_sub_01", null, new Vector3(0, 0.12f, 0));
-        var ripe = model.Add("unit_sub_02", null, new Vector3(0, 0.12f, 0));
-        ripe.Scale = new Vector3(1, 0.01f, 1);
+        // The crop's looks in the group "axis_crop", by position: 0 the bare furrows (an empty and resting farm, or
+        // a field just sown), 1 the growing green tufts, 2 the ripe ears. A model whose design row names the farm's
+        // variant switches them by the field's state; the bare look is the one the model starts in.
+        var crop = model.Add("axis_crop", null, new Vector3(0, 0.12f, 0));
+        crop.Add("unit_sub_01");
+        var green = crop.Add("unit_sub_02");
+        var ripe = crop.Add("unit_sub_03");
+        green.Extras["active"] = false;
+        ripe.Extras["active"] = false;
         int cols = Math.Max(3, plan.SizeX * 3);
         var tufts = new Shape();
         var ears = new Shape();
@@ -1010,10 +1069,67 @@ public static class ModelMaker
         var worker = model.Add("axis_worker", null, new Vector3(0.4f, 0, -d / 2 - 0.25f));
         worker.Add("work_worker", new Shape().BoxAt(new(0, 0.16f, 0), new(0.14f, 0.22f, 0.1f), RoofBlue).BoxAt(new(0, 0.33f, 0), new(0.12f, 0.12f, 0.12f), Hex("F1C27D"))
             .BoxAt(new(0, 0.41f, 0), new(0.14f, 0.04f, 0.14f), Ripe));
-        var crate = model.Add("axis_crate", null, new Vector3(-0.45f, 0, -d / 2 - 0.25f));
-        crate.Scale = new Vector3(0.01f);
-        crate.Add("unit_crate", new Shape().BoxAt(new(0, 0.13f, 0), new(0.26f, 0.26f, 0.26f), Wood).BoxAt(new(0, 0.27f, 0), new(0.2f, 0.04f, 0.2f), Gold));
+        string goods = plan.Text("goods", "none");
+        if (goods == "none")
+        {
+            var crate = model.Add("axis_crate", null, new Vector3(-0.45f, 0, -d / 2 - 0.25f));
+            crate.Scale = new Vector3(0.01f);
+            crate.Add("unit_crate", new Shape().BoxAt(new(0, 0.13f, 0), new(0.26f, 0.26f, 0.26f), Wood).BoxAt(new(0, 0.27f, 0), new(0.2f, 0.04f, 0.2f), Gold));
+        }
+        else Goods(model, goods, new Vector3(-0.45f, 0, -d / 2 - 0.25f));
         return root;
+    }
+
+    /// <summary>
+    /// The looks of a building's goods in the group "axis_goods" before its door, by position, for the variants
+    /// its design row names: "bakery" 0 the oven's glow (while baking) and 1 a crate of loaves (done), both hidden
+    /// at rest; "mill" 0 an empty cart (resting), 1 the cart with wheat sacks (milling) and 2 with flour sacks
+    /// (done); "workshop" 0 a stack of logs, 1 a half-made chair and 2 the finished chair.
+    /// </summary>
+    private static void Goods(ShapeNode model, string kind, Vector3 at)
+    {
+        var group = model.Add("axis_goods", null, at);
+        Shape Cart(Vector4? load, Vector4 tie)
+        {
+            var cart = new Shape().Box(new(-0.17f, 0.08f, -0.11f), new(0.17f, 0.14f, 0.11f), Wood)
+                .BoxAt(new(-0.12f, 0.06f, -0.12f), new(0.12f, 0.12f, 0.02f), Dark).BoxAt(new(0.12f, 0.06f, -0.12f), new(0.12f, 0.12f, 0.02f), Dark)
+                .BoxAt(new(-0.12f, 0.06f, 0.12f), new(0.12f, 0.12f, 0.02f), Dark).BoxAt(new(0.12f, 0.06f, 0.12f), new(0.12f, 0.12f, 0.02f), Dark);
+            if (load is { } sack)
+                foreach (float x in new[] { -0.08f, 0.08f })
+                    cart.BoxAt(new(x, 0.22f, 0), new(0.13f, 0.16f, 0.15f), sack).BoxAt(new(x, 0.31f, 0), new(0.06f, 0.03f, 0.06f), tie);
+            return cart;
+        }
+        switch (kind)
+        {
+            case "bakery":
+                var glow = group.Add("unit_sub_01", new Shape().BoxAt(new(0.45f, 0.2f, 0.2f), new(0.3f, 0.24f, 0.04f), Hex("F4900C")).BoxAt(new(0.45f, 0.2f, 0.19f), new(0.2f, 0.14f, 0.04f), Hex("FFCC4D")));
+                var loaves = group.Add("unit_sub_02", new Shape().BoxAt(new(0, 0.1f, 0), new(0.3f, 0.2f, 0.26f), Wood)
+                    .BoxAt(new(-0.06f, 0.23f, 0), new(0.1f, 0.07f, 0.2f), Hex("D99E82")).BoxAt(new(0.06f, 0.23f, 0), new(0.1f, 0.07f, 0.2f), Hex("D99E82")));
+                glow.Extras["active"] = false;
+                loaves.Extras["active"] = false;
+                break;
+            case "mill":
+                group.Add("unit_sub_01", Cart(null, Dark));
+                group.Add("unit_sub_02", Cart(Ripe, Wood)).Extras["active"] = false;
+                group.Add("unit_sub_03", Cart(Hex("F5F8FA"), Hex("C1694F"))).Extras["active"] = false;
+                break;
+            case "workshop":
+                var logs = new Shape();
+                for (int i = 0; i < 3; i++) logs.Cylinder(new(-0.14f + i * 0.14f, 0, 0), 0.06f, 0.06f, 8, Wood).BoxAt(new(-0.14f + i * 0.14f, 0.06f, 0), new(0.11f, 0.11f, 0.3f), Wood);
+                logs.BoxAt(new(-0.07f, 0.17f, 0), new(0.11f, 0.11f, 0.3f), Wood).BoxAt(new(0.07f, 0.17f, 0), new(0.11f, 0.11f, 0.3f), Wood);
+                var seat = Hex("C1694F");
+                var half = new Shape().BoxAt(new(0, 0.16f, 0), new(0.24f, 0.04f, 0.24f), seat)
+                    .BoxAt(new(-0.1f, 0.07f, -0.1f), new(0.03f, 0.14f, 0.03f), Wood).BoxAt(new(0.1f, 0.07f, -0.1f), new(0.03f, 0.14f, 0.03f), Wood)
+                    .BoxAt(new(0.2f, 0.02f, 0.1f), new(0.2f, 0.03f, 0.03f), Wood);
+                var chair = new Shape().BoxAt(new(0, 0.16f, 0), new(0.24f, 0.04f, 0.24f), seat).BoxAt(new(0, 0.3f, 0.11f), new(0.24f, 0.26f, 0.03f), seat);
+                foreach (var (x, z) in new[] { (-0.1f, -0.1f), (0.1f, -0.1f), (-0.1f, 0.1f), (0.1f, 0.1f) }) chair.BoxAt(new(x, 0.07f, z), new(0.03f, 0.14f, 0.03f), Wood);
+                group.Add("unit_sub_01", logs);
+                group.Add("unit_sub_02", half).Extras["active"] = false;
+                group.Add("unit_sub_03", chair).Extras["active"] = false;
+                break;
+            default:
+                throw new InvalidDataException($"unknown goods '{kind}' (none, bakery, mill, workshop)");
+        }
     }
 
     private static ShapeNode Castle(ModelPlan plan)

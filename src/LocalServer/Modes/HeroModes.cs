@@ -18,6 +18,9 @@ public static class HeroModes
     /// <summary>A hero user index that is not one of the player's heroes.</summary>
     public const int UnknownHero = 140;
 
+    /// <summary>The job whose heroes may work in a building of any job.</summary>
+    public const int FreePassJob = 12;
+
     public static void Register(ModeRegistry modes)
     {
         modes.Register("myhero", MyHeroes);

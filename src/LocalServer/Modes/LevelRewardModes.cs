@@ -8,7 +8,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>One reward of a level content or step as the server pays it.</summary>
 public sealed record ServerLevelReward(int Kind, int Value, int Amount);
 
-/// <summary>One level content: its step, the level a level goal asks for (0 for other goals) and its reward.</summary>
+/// <summary>One level content: its step, its level (the level a level goal asks for; another goal shows the level it opens at) and its reward.</summary>
 public sealed record ServerLevelContent(int Index, int Step, int Level, int Kind, ServerLevelReward Reward);
 
 /// <summary>

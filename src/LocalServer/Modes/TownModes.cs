@@ -629,6 +629,7 @@ public sealed class ServerUnitTables
     private readonly Dictionary<(int Map, int Area), AreaRow> _areas = new();
     private readonly Dictionary<int, (int Work, int Resting)> _labTimes = new();
     private readonly Dictionary<int, (int Gold4, int Kind4, int Gold5, int Kind5)> _slotPrices = new();
+    private readonly Dictionary<int, int> _jobs = new();
 
     /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
     public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials, int WarehouseCapacity = 0);
@@ -659,6 +660,7 @@ public sealed class ServerUnitTables
                     t._kinds.TryAdd(index,
                         (Field(row, "slot_num"), Field(row, "unit_type"), Math.Max(1, Field(row, "build_size_x")), Math.Max(1, Field(row, "build_size_z"))));
                     t._labTimes.TryAdd(index, (Math.Max(0, Field(row, "lab_activetime")), Math.Max(0, Field(row, "lab_resttime"))));
+                    t._jobs.TryAdd(index, Field(row, "job"));
                     t._slotPrices.TryAdd(index, (Math.Max(0, Field(row, "slot_gold_4")), Field(row, "slot_gold_4_kind"), Math.Max(0, Field(row, "slot_gold_5")),
                         Field(row, "slot_gold_5_kind")));
                     if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
@@ -803,6 +805,9 @@ public sealed class ServerUnitTables
 
     /// <summary>The unit type of a kind (0 for an unknown kind).</summary>
     public int TypeOf(int index) => _kinds.GetValueOrDefault(index).Type;
+
+    /// <summary>The job of the heroes who work in a kind (0 when the table names none).</summary>
+    public int JobOf(int index) => _jobs.GetValueOrDefault(index);
 
     /// <summary>The products a kind makes, in the table's order (none for a kind that makes nothing).</summary>
     public IReadOnlyList<ProductRow> ProductsOf(int index) => _products.TryGetValue(index, out var list) ? list : [];

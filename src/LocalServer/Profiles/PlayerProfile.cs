@@ -421,6 +421,10 @@ public static class PlayerProfiles
             if (units.TypeOf(h.WorksAt) is not (LabType or ShopType)) return $"a hero works at unit kind {N(h.WorksAt)}, which is neither a lab nor a shop";
             if (!workplaces.Add(h.WorksAt)) return $"two heroes work at unit kind {N(h.WorksAt)}";
             if (units.TypeOf(h.WorksAt) == LabType && !p.Research.Any(r => r.At == h.WorksAt)) return $"the hero at lab kind {N(h.WorksAt)} has no research";
+            // A building takes heroes of its own job; the free-pass job works anywhere.
+            int job = units.JobOf(h.WorksAt);
+            if (job > 0 && row.Job != job && row.Job != HeroModes.FreePassJob)
+                return $"hero kind {N(h.Kind)} of job {N(row.Job)} works at unit kind {N(h.WorksAt)}, which takes heroes of job {N(job)}";
         }
         foreach (var v in p.Vips)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
@@ -144,5 +145,50 @@ public class AvatarShopEndToEndTests
         {
             if (Directory.Exists(device)) Directory.Delete(device, true);
         }
+    }
+
+    private static IEnumerable<Transform> Tree(Transform t) => new[] { t }.Concat(t.GetChildren().SelectMany(Tree));
+
+    /// <summary>The name of a part model's copy on the avatar: the template's name (a copy may carry a suffix).</summary>
+    private static bool IsCopyOf(SceneObject part, string model) => part.Name == model || part.Name.StartsWith(model + " ", StringComparison.Ordinal) || part.Name.StartsWith(model + "(", StringComparison.Ordinal);
+
+    [RepliesFact("chardefault", "charlist")]
+    public async Task Each_item_tried_on_in_the_veteran_s_avatar_shop_dresses_the_preview_avatar_which_shows_its_front()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await ToTown(game);
+        game.Tap(UIMain.Find()!.customizeButton!.GetComponent<Button>()!);
+        var panel = UiManager.Instance!.GetUiPanelArr(e_UiPanel.CharCustomize)!.GetComponent<UIPanelCharCustomize>()!;
+        await game.RunUntil(() => panel.nowPanelType == 1 && panel.userCustomInvenList.Count > 0, "the closet with the owned parts");
+        game.Tap(panel.SceneObject.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "ShopBtn"));
+        await game.RunUntil(() => panel.nowPanelType == 2, "the shop");
+
+        var tried = new List<string>();
+        foreach (var (tab, type) in new[] { (panel.toggleHead!, 1), (panel.toggleBody!, 2) })
+        {
+            game.Tap(tab);
+            await game.Run(5);
+            var cards = panel.customItemPrefabList.Where(c => c && c.SceneObject.ActiveInHierarchy && c.customData.customType == type).ToList();
+            Assert.NotEmpty(cards);
+            foreach (var card in cards)
+            {
+                var item = card.customData;
+                game.Tap(card);
+                await game.Run(10);
+                // The preview avatar now wears the item's model.
+                var avatar = panel.customChar;
+                Assert.True(avatar != null, "no preview avatar");
+                Assert.True(Tree(avatar.Transform).Any(t => IsCopyOf(t.SceneObject, item.customValue ?? "")),
+                    $"the preview does not wear {item.customName} ({item.customValue}): " + string.Join(",", Tree(avatar.Transform).Select(t => t.Name)));
+                tried.Add(item.customValue ?? "");
+            }
+        }
+        Assert.Contains("head_m_004", tried);
+
+        // The made parts face −z; the preview turns them so that their front looks at the panel's camera.
+        var face = Vector3.Transform(-Vector3.UnitZ, panel.customChar!.Transform.Rotation);
+        Assert.True(face.Z < -0.5f, $"the preview shows the avatar's back or side (its face looks along {face})");
+        Assert.Null(game.ShownErrorPopup());
     }
 }

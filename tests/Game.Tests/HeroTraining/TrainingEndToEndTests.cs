@@ -213,7 +213,9 @@ public class TrainingEndToEndTests
             await CloseEffect(game, p);
             AgreesWithServer(server, userId);
 
-            // Sale of hero 7 (it carries a weapon): a tenth of its hire price comes back.
+            // Sale of hero 7 (it carries a weapon): a tenth of its hire price comes back. The mix may have made a
+            // mage, whose tab the hero menu came back on: the warriors' tab lists hero 7.
+            if (p.HeroToggle is { Value: false }) await TapWidget(game, p.HeroToggle, "the warriors' tab");
             await TapCard(game, p.HeroManPanel, 7);
             gold = User.GetGold();
             await TapWidget(game, p.HeroFireBtn!.GetComponent<Button>(), "the sell button");

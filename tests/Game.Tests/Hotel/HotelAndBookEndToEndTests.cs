@@ -10,12 +10,12 @@ using static Hollowmere.Game.Tests.Startup.TownPlay;
 namespace Hollowmere.Game.Tests.Hotel;
 
 /// <summary>
-/// The "town5" player, who has collected heroes 11 and 13, draws hero 12 at the inn and claims the collection of
+/// The "town5" player, who has collected heroes 11 and 12, draws hero 13 at the inn and claims the collection of
 /// the three through the town's own input against the local server.
 /// </summary>
 public class HotelAndBookEndToEndTests
 {
-    private const int DrawnHero = 12, Collection = 1, CollectionGold = 500, CollectionCash = 10, GoldOneDraw = 100;
+    private const int DrawnHero = 13, Collection = 1, CollectionGold = 500, CollectionCash = 10, GoldOneDraw = 100;
 
     private static T? Open<T>(e_UiPanel kind) where T : Component
     {
@@ -61,7 +61,7 @@ public class HotelAndBookEndToEndTests
     private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
-    public async Task A_gold_draw_at_the_inn_brings_hero_12_and_the_book_pays_the_collection_of_the_three()
+    public async Task A_gold_draw_at_the_inn_brings_hero_13_and_the_book_pays_the_collection_of_the_three()
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
@@ -90,7 +90,7 @@ public class HotelAndBookEndToEndTests
             lock (draws) draws.Add(ctx.Data.GetRawText());
             return drawMode(ctx);
         });
-        Assert.Equal([11, 13, 13], user.userHeroAllData.Select(h => h.heroIndex).Order());
+        Assert.Equal([11, 12, 12], user.userHeroAllData.Select(h => h.heroIndex).Order());
         Assert.False(user.IsCollectedHero(DrawnHero));
         // At level 5 with the buy list's map event played, the load asked for the buy list too.
         Assert.Contains("herobuylist", game.ServedModes());
@@ -122,7 +122,7 @@ public class HotelAndBookEndToEndTests
         string tutorial = TutorialManager.Instance.TutorialState ? "1" : "0";
         Assert.Equal([$"[\"{Text(userId)}\",\"1\",\"1\",\"0\",\"{tutorial}\"]"], draws);
 
-        // Seven seconds of the opening, then the result with hero 12 marked new; OK closes both.
+        // Seven seconds of the opening, then the result with hero 13 marked new; OK closes both.
         // The opening starts with the paying tap; the reply's frames above count towards its seven seconds.
         Assert.NotNull(Open<UIPanelHeroHotelRewardEff>(e_UiPanel.HeroHotelRewardEff));
         await game.RunUntil(() => Open<UIPanelHeroHotelRewardScript>(e_UiPanel.HeroHotelReward) != null, "the draw result", 900);
@@ -139,7 +139,7 @@ public class HotelAndBookEndToEndTests
         Assert.Null(Open<UIPanelHeroHotelRewardScript>(e_UiPanel.HeroHotelReward));
         Assert.Null(Open<UIPanelHeroHotelRewardEff>(e_UiPanel.HeroHotelRewardEff));
         Assert.Single(Served(game, drawFrom), m => m == "myhero");
-        Assert.Equal([11, DrawnHero, 13, 13], user.userHeroAllData.Select(h => h.heroIndex).Order());
+        Assert.Equal([11, 12, 12, DrawnHero], user.userHeroAllData.Select(h => h.heroIndex).Order());
         var collect = units.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_COLLECT)!;
         await game.RunUntil(() => collect.ItemBalloonBack_Prefab != null && collect.ItemBalloonBack_Prefab.ActiveSelf, "the collection building's balloon", 600);
         Assert.Equal(gold - GoldOneDraw, user.GetGold());
@@ -153,11 +153,13 @@ public class HotelAndBookEndToEndTests
         await game.RunUntil(() => Open<UIPanelCollectScript>(e_UiPanel.HeroCollect) != null, "the bookcase", 300);
         var bookcase = Open<UIPanelCollectScript>(e_UiPanel.HeroCollect)!;
         await game.Run(10);
-        game.Tap(bookcase.themaBookGroup!.Transform.GetChild(0).SceneObject.GetComponent<ThemaBookScript>()!);
+        var theme = bookcase.themaBookGroup!.Transform.GetChild(0).SceneObject.GetComponent<ThemaBookScript>()!;
+        Assert.True(theme.bookCover!.Texture != null, "the theme's book has no cover picture");
+        game.Tap(theme);
         await game.Run(10);
         var book = bookcase.Book!;
         Assert.True(bookcase.themaBook!.ActiveSelf, "the book did not open");
-        Assert.Equal((0, 2), (book.page_start_index, book.RightBase!.pageFocusBox));
+        Assert.Equal((0, 3), (book.page_start_index, book.RightBase!.pageFocusBox));
         var right = book.RightBase!;
         Assert.Equal(Collection, right.cur_CollectData.collect_index);
         from = game.ServedModes().Length;

@@ -86,6 +86,9 @@ public class LevelRewardBookEndToEndTests
         Assert.Equal("Lv.3", book.gItemList[0].gLvLabel!.Text);
         var shop = book.gItemList[2];
         Assert.Equal(3, shop.contentReward.index);
+        // Every row names the level it opens at and shows its picture: the shop's row is the level the shop is sold from.
+        Assert.Equal(["Lv.3", "Lv.5", "Lv.4"], book.gItemList.Take(3).Select(r => r.gLvLabel!.Text));
+        Assert.All(book.gItemList.Take(3), r => Assert.True(r.itemTexture!.Texture != null, $"the row of content {r.contentReward.index} has no picture"));
         Assert.True(shop.effGroup!.ActiveSelf, "the ready shop shows no effect");
         Assert.False(book.gStepList[0].rewardAlarmObj!.ActiveSelf, "step 1 is claimable before the shop");
 

@@ -61,7 +61,7 @@ public class CraftServerTests
                 // The shop's manager goes to the idle hero of its job; the bakery takes a mastery step.
                 var units = FieldUnitManager.Instance.fieldUnitList;
                 var shop = units.Single(u => u.unit_index == 1013);
-                manager = user.UserHeroAllData.Single(h => h.heroIndex == 13 && h.index != shop.cur_hero_user_index).index;
+                manager = user.UserHeroAllData.Single(h => h.heroIndex == 12 && h.index != shop.cur_hero_user_index).index;
                 var probe = new SceneObject(game.World, "manager picker").AddComponent<CallProbe>();
                 net.DBSend_Get_SetProdManager(e_ServerPHPType.Funit, shop.guid, manager, shop.cur_hero_user_index, probe.SceneObject, nameof(CallProbe.OnReplied));
                 await game.RunUntil(() => probe.Calls == 1, "the manager's reply");

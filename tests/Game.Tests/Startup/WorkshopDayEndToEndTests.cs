@@ -80,7 +80,8 @@ public class WorkshopDayEndToEndTests
         var entries = list.SceneObject.GetComponentsInChildren<V3HeroItem>(false);
         Assert.DoesNotContain(entries, e => e.userHeroData.index == old);
         Assert.All(entries, e => Assert.Contains(e.userHeroData.job, new[] { job, UIPopupV3HeroScroll.FreePassJob }));
-        var entry = entries.First(e => e.userHeroData.useHero == 0 && e.userHeroData.job == job);
+        // A hero already seen: choosing a new one would also clear its new mark on the server.
+        var entry = entries.First(e => e.userHeroData.useHero == 0 && e.userHeroData.job == job && !e.userHeroData.get_new);
         int hero = entry.userHeroData.index;
         int from = game.ServedModes().Length;
         game.Tap(entry.SceneObject.GetComponent<Button>()!);

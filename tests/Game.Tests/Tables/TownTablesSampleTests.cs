@@ -106,6 +106,11 @@ public sealed class TownTablesSampleTests
             Assert.All(hero.skillList, s => Assert.Equal(s, Store.GetSkillAllDataByIndex(s).index));
             if (!townspeople.Contains(hero.index) && !monsters.Contains(hero.index)) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
         }
+        // One look is one job: heroes that share a model or a portrait are of one job, so that a witch is never
+        // listed as a warrior.
+        foreach (var look in heroes.Values.GroupBy(h => h.model).Concat(heroes.Values.GroupBy(h => h.thumb)))
+            Assert.True(look.Select(h => h.job).Distinct().Count() == 1,
+                $"the heroes of look {look.Key} ({string.Join(", ", look.Select(h => h.index))}) have different jobs");
         Assert.NotEqual(0, Store.GetNewHeroByGrade(1));
         foreach (var thema in Store.heroCollectThemaBook)
             Assert.All(thema.collect_list, c => Assert.Equal(c, Store.GetCollectData(c).collect_index));
@@ -124,5 +129,32 @@ public sealed class TownTablesSampleTests
         Assert.All(GameUtilManager.Instance!.LocalPushTableData.Keys, t => Assert.InRange((int)t, 0, (int)e_LocalPushType.LOCALPUSHTYPEEND - 1));
         Assert.NotEmpty(Store.LoadingImgData.imgList);
         Assert.NotEmpty(Store.ProfileIconData);
+    }
+
+    [Theory]
+    [InlineData("jap")]
+    [InlineData("eng")]
+    public void The_pictures_the_sample_tables_name_are_built_in(string language)
+    {
+        using var host = new HeadlessHost();
+        LoadSamples(host, language);
+        Run("GetVipProfileData");
+        Run("GetLevelRewardData");
+        GamePictures.Register(host.World);
+        Assert.Empty(Failures.Failures);
+        var res = GameResManager.Instance;
+        var missing = new List<string>();
+        void Need(e_ResourceType kind, string? name, string what)
+        {
+            if (string.IsNullOrEmpty(name) || name == "0") missing.Add(what + " names no picture");
+            else if (res.LoadTextureResAssetBundle(kind, name, 0, null) == null) missing.Add($"{what}: {name}");
+        }
+        foreach (var hero in Store.CharAllDataTable.Values) Need(e_ResourceType.ICON_CHAR, hero.thumb, $"hero {hero.index}");
+        foreach (var item in QVCharCustomizeManager.Instance!.CustomAllData) Need(e_ResourceType.ICON_CHAR, item.customImage, $"avatar item {item.customIndex}");
+        foreach (var thema in Store.heroCollectThemaBook) Need(e_ResourceType.ICON_ITEM, thema.thema_img, $"collection theme {thema.thema_index}");
+        foreach (var group in TownSkinManager.Instance!.TownSkinGroupUITable.Values) Need(e_ResourceType.ICON_BUILD, group.thumbnail, $"town skin group {group.index}");
+        foreach (var vip in CitizenManager.Instance.VipProfileData.Values) Need(e_ResourceType.ICON_CHAR, vip.thumb, $"visitor {vip.index}");
+        foreach (var content in UserDataManager.Instance.LevelUpContentRewardData.Values) Need(e_ResourceType.ICON_BUILD_LOCK, content.image, $"level content {content.index}");
+        Assert.Empty(missing);
     }
 }

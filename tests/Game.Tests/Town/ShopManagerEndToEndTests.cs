@@ -71,4 +71,52 @@ public class ShopManagerEndToEndTests
         await game.RunUntil(() => !panel.npcBalloon!.ActiveSelf, "the balloon hides again", 180);
         Assert.Null(game.ShownErrorPopup());
     }
+
+    [Fact]
+    public async Task The_veteran_shop_s_hero_button_lists_heroes_of_the_shop_s_job_under_their_own_names_and_job()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await PlayableTown(game, server);
+        WithoutUpgradeBalloons();
+        foreach (var icon in game.World.FindAll<UIBuilOKQVScript>().Where(i => i.SceneObject.ActiveInHierarchy).ToList())
+        {
+            UiTaps.Tap(game.Host, icon.completeBtn!);
+            await game.Run(30);
+        }
+        var data = GameDataManager.Instance;
+        var shop = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == Shop);
+        int job = shop._unit_DB!.job;
+        string jobName = data.GetHeroJobNameByJobIndex(job);
+        Assert.False(string.IsNullOrEmpty(jobName), "the shop's job has no name");
+
+        await TapFootprint(game, shop);
+        var panel = Shown<UIPanelThirdProductionScript>();
+        Assert.True(panel != null, "the tap opened no shop panel");
+        // The manager's block names the job of its own row: the witch keeping the shop is a mage, as the shop asks.
+        var manager = Assert.Single(UserDataManager.Instance.UserHeroAllData, h => h.index == shop.cur_hero_user_index);
+        Assert.Equal(job, data.GetCharAllDataByCharIndex(manager.heroIndex).job);
+        Assert.Equal(jobName, panel.npcJobLabel!.Text);
+
+        await game.Run(60);
+        UiTaps.Tap(game.Host, panel.heroBtn!);
+        await game.Run(10);
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PopupV3HeroScroll);
+        var list = obj != null && obj.ActiveSelf ? obj.GetComponent<UIPopupV3HeroScroll>() : null;
+        Assert.True(list != null, "the hero button opened no hero list");
+        Assert.StartsWith(LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPopupV3HeroScroll.TitleLabel) + jobName, list.heroScrollTitle!.Text);
+        var entries = list.v3HeroScroll!.SceneObject.GetComponentsInChildren<V3HeroItem>(false).ToList();
+        // Every other hero of the shop's job is listed once, under its own name and with the job it has.
+        var expected = UserDataManager.Instance.UserHeroAllData.Where(h => h.index != manager.index && (h.job == job || h.job == 12)).Select(h => h.index).Order().ToList();
+        Assert.Equal(expected, entries.Select(e => e.userHeroData.index).Order());
+        Assert.All(entries, e =>
+        {
+            Assert.Equal(data.GetCharAllDataByCharIndex(e.userHeroData.heroIndex).name, e.npcNameLabel!.Text);
+            Assert.Equal(jobName, e.npcJopLabel!.Text);
+        });
+        // The heroes free to take the shop over are not one hero many times over.
+        var free = entries.Where(e => e.userHeroData.useHero == 0).ToList();
+        Assert.True(free.Select(e => e.npcNameLabel!.Text).Distinct().Count() > 1, "every free choice carries one name: " + string.Join(", ", free.Select(e => e.npcNameLabel!.Text)));
+        Assert.Null(game.ShownErrorPopup());
+    }
 }
