@@ -139,15 +139,10 @@ public sealed class QVLoadingSceneController : Component
     }
 }
 
-/// <summary>
-/// A small loading label whose dots run from one to three, one more every 0.7 s of real time, starting again at one
-/// each time it is shown. Its words come from the language table (label <see cref="FormatLabel"/>, "Loading{0}" in
-/// English); before the table is read the dots run alone.
-/// </summary>
+/// <summary>A small "Loading" label whose dots run from one to three, one more every 0.7 s of real time, starting again at one each time it is shown.</summary>
 public sealed class UIPanelLoadingActiveUI : Component
 {
-    /// <summary>The label of the words, with the dots in place of {0}.</summary>
-    public const int FormatLabel = 4650;
+    public const string Format = "Loading{0}";
     public const float DotSeconds = 0.7f;
 
     public Label? loadingLabel;
@@ -158,7 +153,7 @@ public sealed class UIPanelLoadingActiveUI : Component
     protected override void OnEnabled()
     {
         tempString = ".";
-        Show();
+        if (loadingLabel) loadingLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, ".");
         StopRoutine(_routine);
         _routine = StartRoutine(Run());
     }
@@ -167,17 +162,9 @@ public sealed class UIPanelLoadingActiveUI : Component
     {
         while (true)
         {
-            Show();
+            if (loadingLabel) loadingLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, tempString);
             yield return Wait.RealSeconds(DotSeconds);
             tempString = tempString.Length < 3 ? tempString + "." : ".";
         }
-    }
-
-    private void Show()
-    {
-        if (!loadingLabel) return;
-        var texts = LocalizationManager.Instance;
-        string format = texts && texts.ContainKey(FormatLabel) ? texts.GetJsonLabelTextByIndex(FormatLabel) : "{0}";
-        loadingLabel.Text = format.Replace("{0}", tempString, StringComparison.Ordinal);
     }
 }
