@@ -37,12 +37,13 @@ public static partial class TourChecks
     /// <summary>
     /// The Latin words a Japanese screen may show: the few the game's design quotes as its own captions whatever the
     /// language (the shop's "BUY", "MAX" of a full gauge, "GO!", the level's "Lv."/"LV." and "Exp", the tower's
-    /// "RESULT"), "VIP", the visitors' mark that Japanese writes in Latin letters too, and the names of the sign-in
-    /// services the account tab links ("Facebook", "Google"), which are written as their owners write them.
+    /// "RESULT", the loading screen's running "Loading"), "VIP", the visitors' mark that Japanese writes in Latin
+    /// letters too, and the names of the sign-in services the account tab links ("Facebook", "Google"), which are
+    /// written as their owners write them.
     /// </summary>
     public static readonly IReadOnlySet<string> LatinAllowed = new HashSet<string>(StringComparer.Ordinal)
     {
-        "BUY", "MAX", "GO", "Lv", "LV", "Exp", "EXP", "RESULT", "VIP", "Facebook", "Google",
+        "BUY", "MAX", "GO", "Lv", "LV", "Exp", "EXP", "RESULT", "Loading", "VIP", "Facebook", "Google",
     };
 
     /// <summary>

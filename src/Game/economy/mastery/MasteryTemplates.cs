@@ -77,6 +77,7 @@ public static class MasteryTemplates
         list.Object.Transform.LocalPosition = new Vector3(0, ListHeight / 2 - RowHeight / 2 - 10, 0);
         var scroll = list.Object.AddComponent<MasteryScroll>();
         scroll.itemSize = (int)RowHeight;
+        view.Object.AddComponent<MasteryHideToolTip>().masteryScroll = scroll;
         panel.masteryScroll = scroll;
         for (int i = 0; i < RowCount; i++) BuildRow(list.Child("Slot" + i), scroll);
 
