@@ -192,7 +192,7 @@ public static partial class TourWalks
         UnitPanel("training-hall", "With `--profile veteran` (level 8), a tap on the training hall opens hero training.", ["veteran"], FIELD_UNIT_TYPE.FIELD_TRAINING, e_UiPanel.Training),
         UnitPanel("achievement-hall", "With `--profile veteran`, the achievement hall south of the castle opens the achievements.", ["veteran"], FIELD_UNIT_TYPE.FIELD_ACHIEVE, e_UiPanel.AchieveQV),
 
-        UnitPanel("castle/upgrade", "With `--profile town5` tap the castle's ready balloon (hammer and wrench) for the castle upgrade panel: its tabs list what the level unlocks and the castle's stories.", ["town5"], FIELD_UNIT_TYPE.FIELD_CASTLE, e_UiPanel.CastleUpgrade),
+        .. CastleWalks(),
 
         new("hud/swords/dungeon-bar", "The HUD's dungeon button (bottom left) opens the dungeon bar: an icon per board moves the camera to its entrance and opens its board.", FromLevel5,
         [
