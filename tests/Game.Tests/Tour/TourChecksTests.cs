@@ -196,4 +196,58 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(twice ? [$"shown twice | Panel/Title + Panel/Subtitle | {text}"] : [], found);
     }
+    /// <summary>
+    /// A control past any edge of the window by more than the tolerance is found; one flush with an edge, or within
+    /// the tolerance of it, is not, and neither is a band across the whole width that hangs past the bottom.
+    /// </summary>
+    [Theory]
+    // centre and size in UI units (the window spans -960…960 by -540…540) → found
+    [InlineData(-950, 0, 200, 100, true)]
+    [InlineData(-860, 0, 200, 100, false)]
+    [InlineData(-861.5f, 0, 200, 100, false)]
+    [InlineData(863, 0, 200, 100, true)]
+    [InlineData(860, 0, 200, 100, false)]
+    [InlineData(0, 500, 200, 100, true)]
+    [InlineData(0, 490, 200, 100, false)]
+    [InlineData(0, -500, 200, 100, true)]
+    [InlineData(0, -490, 200, 100, false)]
+    [InlineData(0, -520, 1920, 100, false)]
+    [InlineData(-520, 0, 100, 1080, false)]
+    public void A_control_past_an_edge_of_the_window_is_found(float x, float y, float w, float h, bool found)
+    {
+        var control = Picture("Control", w, h, x, y);
+        control.SceneObject.AddComponent<UiTouchArea>();
+
+        Assert.Equal(found ? ["outside the window | Control | Sprite"] : [], Check());
+    }
+
+    /// <summary>
+    /// A caption that a clipping panel cuts on any side is found, and so is a row that a scroll view cuts across its
+    /// scrolling; a row cut along it is not.
+    /// </summary>
+    [Theory]
+    // the view's scrolling (none: a plain clipping panel), the caption's or row's centre → cut
+    [InlineData(null, 0, 150, true)]
+    [InlineData(null, 0, -150, true)]
+    [InlineData(null, 200, 0, true)]
+    [InlineData(null, -200, 0, true)]
+    [InlineData(null, 0, 0, false)]
+    [InlineData(ScrollMovement.Horizontal, 200, 0, false)]
+    [InlineData(ScrollMovement.Horizontal, 0, 150, true)]
+    [InlineData(ScrollMovement.Vertical, 200, 0, true)]
+    public void A_clip_cuts_a_caption_on_any_side_and_a_row_across_its_scrolling(ScrollMovement? scrolling, float x, float y, bool cut)
+    {
+        var view = Add("View", _root.Transform, 0, 0);
+        var panel = view.AddComponent<UiPanel>();
+        panel.Clipping = UiClipping.Rect;
+        panel.ClipRegion = new Vector4(0, 0, 400, 300);
+        if (scrolling is { } movement)
+        {
+            view.AddComponent<ScrollView>().Movement = movement;
+            Picture("Row", 100, 100, x, y, view.Transform);
+        }
+        else Text("Row", "あいう", x, y, view.Transform);
+
+        Assert.Equal(cut ? [$"cut by its panel | View/Row | {(scrolling == null ? "あいう" : "Sprite")}"] : [], Check());
+    }
 }

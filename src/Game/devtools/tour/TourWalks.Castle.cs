@@ -11,7 +11,7 @@ public static partial class TourWalks
 {
     private static IEnumerable<TourWalk> CastleWalks() =>
     [
-        new("castle/upgrade", "With `--profile town5` tap the castle (or its ready balloon, hammer and wrench) for the castle upgrade panel: its tabs list what the next level unlocks (a public building, a lab and a VIP visitor) and the castle's stories, and its skin button opens the castle skins.", ["town5"],
+        new("castle/upgrade", "With `--profile town5` tap the castle (or its ready balloon, hammer and wrench) for the castle upgrade panel: its tabs list what the next level unlocks (a public building and a lab) and the castle's stories, and its skin button opens the castle skins.", ["town5"],
         [
             TapUnit("the castle", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_CASTLE), TourExpect.Opens(e_UiPanel.CastleUpgrade)),
             Shot("castle/upgrade", TourList.Counted("what the next level unlocks", CastleUnlocks)),
