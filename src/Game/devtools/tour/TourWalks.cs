@@ -724,6 +724,7 @@ public static class TourWalks
             if (tour.WalkFailed) yield break;
             var lists = toggle == store.cashTab ? new[] { new TourList("the cash products", _ => store.itemGroup) }
                 : toggle == store.packageTab ? [new TourList("the packages", _ => store.cashShopScroll == null ? null : store.cashShopScroll.SceneObject)]
+                : toggle == store.primiumTab ? [new TourList("the premium seeds", _ => store.cashShopScroll == null ? null : store.cashShopScroll.SceneObject)]
                 : Array.Empty<TourList>();
             yield return TourStep.Shot("hud/gold/cash-store/" + name, lists).Run(tour);
         }
