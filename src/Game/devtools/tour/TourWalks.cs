@@ -657,7 +657,9 @@ public static class TourWalks
                 string tabName = tab.SceneObject.Name.Replace("Toggle", "", StringComparison.Ordinal);
                 yield return TourStep.Tap($"the {tabName} tab", _ => tab, TourExpect.Holds("turn the tab on", _ => tab.Value)).Run(tour);
                 if (tour.WalkFailed) yield break;
-                yield return TourStep.Shot(path + "/" + tabName, Rows(shop)).Run(tour);
+                // The storage tab lists the stored buildings: a profile that stores none sees it empty.
+                bool stored = tabName != "storage" || GameDataManager.Instance.BuildingInvenCount() > 0;
+                yield return TourStep.Shot(path + "/" + tabName, stored ? [Rows(shop)] : []).Run(tour);
             }
             yield return TourStep.Tap("the shop's back button", _ => shop.backButton == null ? null : shop.backButton.GetComponent<Button>(),
                 TourExpect.Holds("show the categories", _ => shop.firstMenu != null && shop.firstMenu.ActiveInHierarchy)).Run(tour);
