@@ -54,6 +54,7 @@ public static class ModelMaker
         "castle" => Castle(plan),
         "road" => Road(plan),
         "wall" => WallPiece(plan),
+        "deco" => Deco(plan),
         "scaffold" => Scaffold(plan),
         "curtain" => Curtain(plan),
         "effect" => Effect(plan),
@@ -69,7 +70,7 @@ public static class ModelMaker
         "stageSet" => StageSet(plan),
         "stall" => Stall(plan),
         "market" => Market(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market)"),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market)"),
     };
 
     /// <summary>
@@ -1257,6 +1258,66 @@ public static class ModelMaker
         model.Add("unit_sub_01", north).Extras["active"] = false;
         var east = new Shape().Box(new(post, 0, -arm), new(1.0f - post, height - 0.1f, arm), stone);
         model.Add("unit_sub_02", east).Extras["active"] = false;
+        return root;
+    }
+
+    /// <summary>A decoration of one cell or more: a tree, a flower bed, a bench or a fountain (option "style").</summary>
+    private static ShapeNode Deco(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        model.Extras.Remove("clipPlayer");
+        float w = plan.SizeX, d = plan.SizeZ;
+        var wood = plan.Colour("wood", Wood);
+        var stone = plan.Colour("stone", Stone);
+        switch (plan.Text("style", "tree"))
+        {
+            case "tree":
+            {
+                var leaf = plan.Colour("leaf", Leaf);
+                var tree = new Shape().Cylinder(Vector3.Zero, 0.09f * w, 0.6f, 8, wood)
+                    .Cone(new(0, 0.45f, 0), 0.42f * w, 0.7f, 10, leaf)
+                    .Cone(new(0, 0.85f, 0), 0.32f * w, 0.6f, 10, leaf * 0.9f + new Vector4(0, 0, 0, 0.1f));
+                Collider(model.Add("unit_tree", tree));
+                break;
+            }
+            case "flowers":
+            {
+                var bloom = plan.Colour("bloom", Flag);
+                var bed = new Shape().Box(new(-0.45f * w, 0, -0.45f * d), new(0.45f * w, 0.12f, 0.45f * d), stone)
+                    .Box(new(-0.4f * w, 0.12f, -0.4f * d), new(0.4f * w, 0.16f, 0.4f * d), Soil);
+                for (int i = 0; i < 3; i++)
+                    for (int j = 0; j < 3; j++)
+                    {
+                        var at = new Vector3((i - 1) * 0.26f * w, 0.16f, (j - 1) * 0.26f * d);
+                        bed.Cylinder(at, 0.02f, 0.18f, 5, Leaf).Cylinder(at + new Vector3(0, 0.18f, 0), 0.08f, 0.06f, 6, (i + j) % 2 == 0 ? bloom : Gold);
+                    }
+                Collider(model.Add("unit_bed", bed));
+                break;
+            }
+            case "bench":
+            {
+                var bench = new Shape().Box(new(-0.4f * w, 0.22f, -0.15f), new(0.4f * w, 0.27f, 0.15f), wood)
+                    .Box(new(-0.4f * w, 0.27f, 0.1f), new(0.4f * w, 0.55f, 0.15f), wood)
+                    .Box(new(-0.36f * w, 0, -0.13f), new(-0.3f * w, 0.22f, 0.13f), Dark)
+                    .Box(new(0.3f * w, 0, -0.13f), new(0.36f * w, 0.22f, 0.13f), Dark);
+                GroundPatch(model, w * 0.95f, d * 0.95f, Grass * 0.85f + new Vector4(0, 0, 0, 0.15f));
+                Collider(model.Add("unit_bench", bench));
+                break;
+            }
+            case "fountain":
+            {
+                float r = 0.42f * Math.Min(w, d);
+                var basin = new Shape().Cylinder(Vector3.Zero, r, 0.25f, 12, stone)
+                    .Cylinder(new(0, 0.25f, 0), r * 0.85f, 0.02f, 12, Hex("3E7CB1"))
+                    .Cylinder(new(0, 0.25f, 0), r * 0.15f, 0.5f, 8, stone)
+                    .Cylinder(new(0, 0.75f, 0), r * 0.4f, 0.06f, 10, stone);
+                Collider(model.Add("unit_fountain", basin));
+                model.Add("axis_water", null, new Vector3(0, 0.81f, 0))
+                    .Add("unit_water", new Shape().Cone(Vector3.Zero, r * 0.3f, 0.3f, 8, Hex("7FB7E0")));
+                break;
+            }
+            default: throw new InvalidDataException($"model {plan.Path}: unknown deco style '{plan.Text("style", "")}' (tree, flowers, bench, fountain)");
+        }
         return root;
     }
 

@@ -15,8 +15,11 @@ public static class UIBuildingTemplate
     /// <summary>Distance between two rows of the list, and the number of row slots.</summary>
     public const int RowSpacing = 320, SlotCount = 7;
 
-    /// <summary>The size of the list's clip.</summary>
-    public const float ListWidth = 1600, ListHeight = 560;
+    /// <summary>
+    /// The size of the list's clip: tall enough for the row pictures that reach past the card, the town-skin
+    /// thumbnail (512 high, its middle 82 below the row's) and the package picture (370 high, 100 below).
+    /// </summary>
+    public const float ListWidth = 1600, ListHeight = 700;
 
     /// <summary>Where the decoration tabs start inside their group, which the season check moves with its event tab.</summary>
     public const float DecoTabX = -703, DecoTabY = 370;

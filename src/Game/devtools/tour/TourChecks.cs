@@ -48,12 +48,12 @@ public static partial class TourChecks
     };
 
     /// <summary>
-    /// Whole texts in Latin letters that are names or the design's own messages: the game's and the studio's names,
+    /// Whole texts in Latin letters that are names or the design's own messages: the game's, the studio's and the publisher's names,
     /// and the two messages of a reward request without a player or a visitor.
     /// </summary>
     public static readonly IReadOnlySet<string> LatinNames = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Hollowmere", "HOLLOWMERE STUDIO", "User GUID is EMPTY", "VIP GUID is EMPTY",
+        "Hollowmere", "HOLLOWMERE STUDIO", "HOLLOWMERE PUBLISHING", "User GUID is EMPTY", "VIP GUID is EMPTY",
     };
 
     [GeneratedRegex(@"--index-Err--|<\d+>|\bL\d+\b")]

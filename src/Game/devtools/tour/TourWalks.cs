@@ -664,7 +664,9 @@ public static partial class TourWalks
                 string tabName = tab.SceneObject.Name.Replace("Toggle", "", StringComparison.Ordinal);
                 yield return TourStep.Tap($"the {tabName} tab", _ => tab, TourExpect.Holds("turn the tab on", _ => tab.Value)).Run(tour);
                 if (tour.WalkFailed) yield break;
-                yield return TourStep.Shot(path + "/" + tabName, Rows(shop)).Run(tour);
+                // The storage tab lists the stored buildings: a profile that stores none sees it empty.
+                bool stored = tabName != "storage" || GameDataManager.Instance.BuildingInvenCount() > 0;
+                yield return TourStep.Shot(path + "/" + tabName, stored ? [Rows(shop)] : []).Run(tour);
             }
             yield return TourStep.Tap("the shop's back button", _ => shop.backButton == null ? null : shop.backButton.GetComponent<Button>(),
                 TourExpect.Holds("show the categories", _ => shop.firstMenu != null && shop.firstMenu.ActiveInHierarchy)).Run(tour);
@@ -731,6 +733,7 @@ public static partial class TourWalks
             if (tour.WalkFailed) yield break;
             var lists = toggle == store.cashTab ? new[] { new TourList("the cash products", _ => store.itemGroup) }
                 : toggle == store.packageTab ? [new TourList("the packages", _ => store.cashShopScroll == null ? null : store.cashShopScroll.SceneObject)]
+                : toggle == store.primiumTab ? [new TourList("the premium seeds", _ => store.cashShopScroll == null ? null : store.cashShopScroll.SceneObject)]
                 : Array.Empty<TourList>();
             yield return TourStep.Shot("hud/gold/cash-store/" + name, lists).Run(tour);
         }
