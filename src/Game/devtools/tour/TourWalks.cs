@@ -17,7 +17,7 @@ namespace Hollowmere.Game;
 // never by calling a panel's method: the tour plays as a player does.
 
 /// <summary>The walks of the tour, one or more per line of the README's "What a player can do today".</summary>
-public static class TourWalks
+public static partial class TourWalks
 {
     private static readonly string[] Everyone = ["new", "town5", "veteran"];
     private static readonly string[] FromLevel5 = ["town5", "veteran"];
@@ -73,6 +73,8 @@ public static class TourWalks
         [
             Do("each start popup", StartPopups),
         ], FromStart: true),
+
+        .. FreshTownWalks(),
 
         new("hud", "Read the main HUD: gold, cash, level and experience, population, happiness, stamina, and the notice ticker.", Everyone,
         [
@@ -209,6 +211,8 @@ public static class TourWalks
             Shot("hud/shirt/closet"),
             Back("the back key on the closet", TourExpect.Closes(e_UiPanel.CharCustomize)),
         ]),
+
+        .. TownPlayWalks(),
     ];
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
