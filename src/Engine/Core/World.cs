@@ -298,7 +298,7 @@ public sealed partial class World : IDisposable
             if (c.IsDestroyed || c.HookStarted) continue;
             if (!c.IsActiveAndEnabled) continue; // starts when first enabled and active
             c.HookStarted = true;
-            Invoke(c, static x => x.OnStart(), "OnStart");
+            Invoke(c, s_onStart, "OnStart");
         }
         // Only enabled components on active objects wait: one disabled or deactivated before its start is
         // listed again by its next enable (CallEnable), so the pass never rescans components that sleep.
@@ -318,6 +318,13 @@ public sealed partial class World : IDisposable
         c.PendingStart = true;
         _pendingStart.Add(c);
     }
+
+    // The lifecycle calls, made once with the type: the first destruction or disabling of a run allocates nothing.
+    private static readonly Action<Component> s_onStart = static x => x.OnStart();
+    private static readonly Action<Component> s_onCreate = static x => x.OnCreate();
+    private static readonly Action<Component> s_onEnabled = static x => x.OnEnabled();
+    private static readonly Action<Component> s_onDisabled = static x => x.OnDisabled();
+    private static readonly Action<Component> s_onDestroyed = static x => x.OnDestroyed();
 
     internal void Invoke(Component c, Action<Component> call, string name)
     {
@@ -427,7 +434,7 @@ public sealed partial class World : IDisposable
         if (!c.HookCreated)
         {
             c.HookCreated = true;
-            Invoke(c, static x => x.OnCreate(), "OnCreate");
+            Invoke(c, s_onCreate, "OnCreate");
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         // The enable lists the start: a component created disabled waits for its first enable.
@@ -446,7 +453,7 @@ public sealed partial class World : IDisposable
             if (hooks.Fixed) _fixedList.Add(c);
         }
         if (!c.HookStarted) ListForStart(c);
-        Invoke(c, static x => x.OnEnabled(), "OnEnabled");
+        Invoke(c, s_onEnabled, "OnEnabled");
     }
 
     internal void CallDisable(Component c)
@@ -459,7 +466,7 @@ public sealed partial class World : IDisposable
             if (hooks.Late) _lateList.MarkLeaving();
             if (hooks.Fixed) _fixedList.MarkLeaving();
         }
-        Invoke(c, static x => x.OnDisabled(), "OnDisabled");
+        Invoke(c, s_onDisabled, "OnDisabled");
     }
 
     /// <summary>
@@ -571,8 +578,8 @@ public sealed partial class World : IDisposable
         RunDueDestroys();
     }
 
-    /// <summary>The objects whose destruction is due this frame; kept, so that objects waiting on a delay cost no allocation per frame.</summary>
-    private readonly List<EngineObject> _dueDestroys = new();
+    /// <summary>The objects whose destruction is due this frame; kept (and made with room), so that neither objects waiting on a delay nor the first destruction of a run allocate.</summary>
+    private readonly List<EngineObject> _dueDestroys = new(16);
 
     private void RunDueDestroys()
     {
@@ -610,7 +617,7 @@ public sealed partial class World : IDisposable
         Routines.StopAll(c);
         DelayedCalls.Cancel(c, null);
         if (c.HookEnabled) CallDisable(c);
-        if (c.HookCreated) Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
+        if (c.HookCreated) Invoke(c, s_onDestroyed, "OnDestroyed");
         c.IsDestroyed = true;
         // By reference: a destroyed component equals every other destroyed one.
         var list = c.SceneObject.Components;
@@ -619,12 +626,26 @@ public sealed partial class World : IDisposable
         if (c is Scene3D.Body) Scene3D.Collider.ForgetBodiesBelow(c.SceneObject.Transform);
     }
 
+    // The children and components of the objects being destroyed, taken before any of them is told (their hooks may
+    // change the lists): one segment an object on the way down, kept, so that destroying allocates nothing once they
+    // have grown to the deepest object's.
+    private readonly List<Transform> _destroyingChildren = new(64);
+    private readonly List<Component> _destroyingComponents = new(256);
+
     private void DestroyObject(SceneObject o, bool detach)
     {
         if (o.IsDestroyed) return;
         // Children first are told, then the object itself, as one unit.
-        foreach (var child in o.Transform.Children.ToArray()) DestroyObject(child.SceneObject, false);
-        foreach (var c in o.Components.ToArray()) DestroyComponent(c);
+        int firstChild = _destroyingChildren.Count;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) _destroyingChildren.Add(children[i]);
+        for (int i = firstChild; i < _destroyingChildren.Count; i++) DestroyObject(_destroyingChildren[i].SceneObject, false);
+        _destroyingChildren.RemoveRange(firstChild, _destroyingChildren.Count - firstChild);
+        int firstComponent = _destroyingComponents.Count;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) _destroyingComponents.Add(components[i]);
+        for (int i = firstComponent; i < _destroyingComponents.Count; i++) DestroyComponent(_destroyingComponents[i]);
+        _destroyingComponents.RemoveRange(firstComponent, _destroyingComponents.Count - firstComponent);
         if (detach) o.Transform.DetachFromParentForDestroy();
         o.SetActiveInHierarchyFlag(false);
         o.IsDestroyed = true;

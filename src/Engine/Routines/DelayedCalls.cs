@@ -22,9 +22,15 @@ public sealed class DelayedCalls
 
     internal void Cancel(Component target, string? method)
     {
+        bool any = false;
         foreach (var e in _entries)
-            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method)) e.Cancelled = true;
-        _entries.RemoveAll(s_cancelled);
+            if (ReferenceEquals(e.Target, target) && (method is null || e.Method == method))
+            {
+                e.Cancelled = true;
+                any = true;
+            }
+        // Every destroyed component is asked; one without delayed calls costs nothing.
+        if (any) _entries.RemoveAll(s_cancelled);
     }
 
     internal bool IsPending(Component target, string? method)

@@ -216,12 +216,16 @@ public sealed class UiBuilder
 
     /// <summary>Adds a popup list: a background with a touch area and a label showing the value.</summary>
     public UiBuilder Popup(string name, float width, float height, IEnumerable<string> items, string value, Action<PopupList>? configure = null)
+        => Popup<PopupList>(name, width, height, items, value, configure);
+
+    /// <summary>As <see cref="Popup(string, float, float, IEnumerable{string}, string, Action{PopupList}?)"/>, with a pop-up list of a kind of its own.</summary>
+    public UiBuilder Popup<T>(string name, float width, float height, IEnumerable<string> items, string value, Action<T>? configure = null) where T : PopupList
     {
         var o = Add(name);
         var bg = StockSprite(o, "PopupButton", width, height);
         o.AddComponent<UiTouchArea>();
         var label = CaptionOf(o, value, height * 0.5f, bg.Depth + 1);
-        var p = o.AddComponent<PopupList>();
+        var p = o.AddComponent<T>();
         p.Items.AddRange(items);
         p.Label = label;
         p.Atlas = Atlas;

@@ -6,8 +6,8 @@ namespace Hollowmere.Game;
 /// <summary>
 /// What character models get besides their files: the base animator controller every character shares (an
 /// idle slot and an action slot switched by "B_FieldAni"), the components of a character template (the model
-/// component on the root, an animator and its clip bridge on every animated part, the work scripts of the
-/// workers), and the helpers that give an animator a controller and put a clip into one of its slots.
+/// component and the point a cut-scene seats another character at on the root, an animator and its clip bridge on
+/// every animated part, the work scripts of the workers), and the helpers that give an animator a controller and put a clip into one of its slots.
 /// </summary>
 public static class CharacterTemplates
 {
@@ -37,7 +37,10 @@ public static class CharacterTemplates
         world.Templates.RegisterAsset($"{f.AnimationPrefabUrl}{CharAniController.BaseControllerFolder}/{CharAniController.BaseControllerName}", () => BaseController);
     }
 
-    /// <summary>Gives a character template its components; other templates are left as they are.</summary>
+    /// <summary>
+    /// Gives a character template its components (the model component, the animators, the work scripts of the
+    /// workers and the point where a cut-scene seats another character on it); other templates are left as they are.
+    /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
         if (!path.StartsWith(CharacterFolder, StringComparison.Ordinal)) return;
@@ -54,8 +57,11 @@ public static class CharacterTemplates
                 break;
             case "FarmerCitizen":
                 if (root.GetComponent<FammerCitizenScript>() == null) root.AddComponent<FammerCitizenScript>();
+                // The farmer is at work from the moment it appears, before its first change of farming animation.
+                if (root.GetComponent<FammerMoveScript>() == null) root.AddComponent<FammerMoveScript>();
                 break;
         }
+        Ensure<QVSubCharPosition>(root);
     }
 
     private static void AddAnimators(Transform t)

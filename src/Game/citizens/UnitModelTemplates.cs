@@ -19,10 +19,20 @@ public static class UnitModelTemplates
     /// <summary>The model options of the game's model catalog: every unit model's template gets its components.</summary>
     public static readonly ModelTemplateOptions Options = new() { Decorate = Decorate };
 
-    /// <summary>Gives a unit model's template the components of <see cref="EnsureUnitComponents"/>; other templates are left as they are.</summary>
+    /// <summary>
+    /// Gives a model's template what its file lacks: a unit model the components of <see cref="EnsureUnitComponents"/>
+    /// (an upgrade curtain also its dust), a map event object, an effect and a character theirs; other templates are
+    /// left as they are.
+    /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
-        if (path.StartsWith(BuildingFolder, StringComparison.Ordinal)) EnsureUnitComponents(root);
+        if (path.StartsWith(BuildingFolder, StringComparison.Ordinal))
+        {
+            EnsureUnitComponents(root);
+            UpgradeEffects.DecorateCurtain(path, root);
+        }
+        else if (path.StartsWith(EventModelTemplates.EventFolder, StringComparison.Ordinal)) EventModelTemplates.Decorate(root);
+        else if (path.StartsWith(EffectModelTemplates.EffectFolder, StringComparison.Ordinal)) EffectModelTemplates.Decorate(path, root);
         else CharacterTemplates.Decorate(path, root);
     }
 
@@ -30,7 +40,8 @@ public static class UnitModelTemplates
     private static readonly string[] IdleNames = ["idle01", "idle02", "idle03", "idle04"];
 
     /// <summary>
-    /// Gives a unit object the components it lacks: the unit component on the object, the frame's lean (off until
+    /// Gives a unit object the components it lacks: the unit component and the tile-arrangement flag (which the
+    /// panels that show a unit model switch off on their copy) on the object, the frame's lean (off until
     /// the unit is carried) on its first child and the animation script on the frame's first child, counting the
     /// model's idle clips. A model file carries none of them; an object that has them keeps its own.
     /// </summary>
@@ -39,6 +50,7 @@ public static class UnitModelTemplates
         if (unitObject == null) return;
         var obj = unitObject;
         if (obj.GetComponent<FieldUnitObject>() == null) obj.AddComponent<FieldUnitObject>();
+        if (obj.GetComponent<ArrangeInTile>() == null) obj.AddComponent<ArrangeInTile>();
         if (obj.Transform.ChildCount == 0) return;
         var frame = obj.Transform.GetChild(0).SceneObject;
         if (frame.GetComponent<unit_frame_script>() == null) frame.AddComponent<unit_frame_script>().Enabled = false;
@@ -61,20 +73,15 @@ public static class UnitModelTemplates
         if (!world.Templates.Has(unit_model_script.BuildQuadTemplate)) world.Templates.Register(unit_model_script.BuildQuadTemplate, BuildQuad);
     }
 
+    /// <summary>The quad: a renderer with the one-cell square that <see cref="OneTile"/> gives it, a little above the ground.</summary>
     private static void BuildQuad(SceneObject root)
     {
         root.Name = "BuildRoadQuad";
         var quad = new SceneObject(root.World, "quad");
         quad.Transform.SetParent(root.Transform, false);
-        quad.Transform.LocalPosition = new Vector3(0.5f, 0.02f, -0.5f);
+        quad.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         var renderer = quad.AddComponent<MeshRenderer>();
-        renderer.Mesh = Square;
         renderer.SharedMaterial = new Material("BuildRoadQuad") { RenderQueue = Material.TransparentQueue };
+        quad.AddComponent<OneTile>();
     }
-
-    private static readonly MeshData Square = new("build_quad",
-        [new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f)],
-        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
-        [Rgba.White, Rgba.White, Rgba.White, Rgba.White],
-        [0, 1, 2, 0, 2, 3]);
 }

@@ -328,7 +328,10 @@ public static class NetOverlayTemplates
         _ => BuildLoadInfo,
     };
 
-    /// <summary>Child 0 a dimmed screen that swallows touches, child 1 the turning spinner.</summary>
+    /// <summary>
+    /// Child 0 a dimmed screen that swallows touches, child 1 the turning spinner, whose gauge sweeps from empty
+    /// to full once a second.
+    /// </summary>
     private static void BuildNetInfo(SceneObject root)
     {
         root.Layer = Layers.Ui;
@@ -338,6 +341,17 @@ public static class NetOverlayTemplates
             .Add<UiTouchArea>(a => a.Size = new Vector2(4000, 2400))
             .Widget<Sprite>("Spinner", s => { s.SetSize(96, 96); s.Colour = new Rgba(235, 235, 235); s.Depth = 1; })
             .Add<TweenRotation>(t => { t.From = Vector3.Zero; t.To = new Vector3(0, 0, -360); t.Duration = 1f; t.Style = TweenStyle.Loop; });
+        var spinner = root.Transform.GetChild(1);
+        UiBuilder.On(spinner.SceneObject)
+            .Widget<Sprite>("Sweep", s =>
+            {
+                s.SetSize(72, 72);
+                s.Colour = new Rgba(245, 197, 66);
+                s.Depth = 2;
+                s.Type = SpriteType.Filled;
+                s.FillDirection = FillDirection.Radial;
+            })
+            .Add<UIInfoGage>();
     }
 
     /// <summary>An invisible full-screen touch area.</summary>

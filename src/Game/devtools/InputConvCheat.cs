@@ -7,6 +7,7 @@ namespace Hollowmere.Game;
 /// The developer widget of the tutorial (the scene object "TutorialPassCheat" of developer builds): it shows
 /// the current row and the tutorial's state, and a material count check. The tutorial writes these fields.
 /// </summary>
+[NotBuilt("developer panels")]
 public sealed partial class InputConvCheat : Component
 {
     /// <summary>The index of the current tutorial row.</summary>

@@ -210,6 +210,7 @@ public sealed class QVProductFallItem : Component
 }
 
 /// <summary>A burst that shows a finished product's picture, after which the slot's product sprite appears.</summary>
+[NotBuilt("factory panels")]
 public sealed class ProductAni : Component
 {
     /// <summary>The burst effect.</summary>
@@ -254,6 +255,7 @@ public sealed class ProductAni : Component
 }
 
 /// <summary>An item that glides to its end position and, when the list it came from is empty, closes the unit's info panel.</summary>
+[NotBuilt("factory panels")]
 public sealed class ProductItemMove : Component
 {
     /// <summary>The glide's factor per second.</summary>

@@ -5,6 +5,7 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>The castle-skin bar of the town's edit mode (its skin's name, price and buttons while a skin is tried).</summary>
+[NotBuilt("castle-skin trial")]
 public sealed partial class UIFieldEditCastleSkin : Component
 {
     /// <summary>Where the bar rests while hidden: below the screen.</summary>

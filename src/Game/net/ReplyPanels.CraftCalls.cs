@@ -23,6 +23,7 @@ public sealed partial class UIPanelTowerGame
 }
 
 /// <summary>The tower game's ranking panel.</summary>
+[NotBuilt("tower game")]
 public sealed partial class UIPanelTowerGameRanking : Component
 {
     /// <summary>The friends' ranking; the last row is the player's own.</summary>

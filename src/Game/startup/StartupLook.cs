@@ -38,14 +38,15 @@ internal static class StartupLook
     }
 
     /// <summary>
-    /// The town landscape behind the title: sky, a far hill, the grass with a path, and a few houses drawn in
-    /// the palette of the town.
+    /// The town landscape behind the title: sky with drifting clouds, a far hill, the grass with a path, and a few
+    /// houses drawn in the palette of the town.
     /// </summary>
     public static void Landscape(UiBuilder ui)
     {
         Fill(ui, "Sky", Sky, -30);
         ui.Widget<Sprite>("SkyHigh", s => { s.SetSize(4000, 420); s.Colour = SkyHigh; s.Depth = -29; }).At(0, 610);
         ui.Widget<Sprite>("SkyMid", s => { s.SetSize(4000, 160); s.Colour = new Rgba(112, 170, 222); s.Depth = -29; }).At(0, 340);
+        Clouds(ui);
 
         // The castle on its hill, behind the town.
         Rgba stone = new(167, 169, 172), stoneDark = new(140, 142, 146), flag = new(200, 85, 61);
@@ -84,6 +85,27 @@ internal static class StartupLook
     }
 
     /// <summary>The game's title as a logo: the name in gold with a dark outline on a brown plate, with its subtitle.</summary>
+    /// <summary>The cloud area across the upper sky: six clouds of two shapes drift to the right and come round again.</summary>
+    private static void Clouds(UiBuilder ui)
+    {
+        var shapes = ui.Child("CloudShapes");
+        shapes.Widget<Sprite>("cloud_long", s => { s.SetSize(300, 56); s.Colour = Cream; });
+        shapes.Widget<Sprite>("cloud_round", s => { s.SetSize(190, 84); s.Colour = Cream; });
+        var templates = new[] { shapes.Object.Transform.GetChild(0).SceneObject, shapes.Object.Transform.GetChild(1).SceneObject };
+        shapes.Object.SetActive(false);
+
+        ui.Widget<Sprite>("CloudArea", s => { s.SetSize(1920, 300); s.Colour = Rgba.Clear; s.Depth = -28; }).At(0, 390);
+        var clouds = ui.Last.AddComponent<QVCloudScript>();
+        clouds.cloudArea = ui.Get<Sprite>();
+        clouds.cloudParent = ui.Last;
+        clouds.cloud = templates;
+        clouds.cloudCount = 6;
+        clouds.moveSpeed = CloudSpeed;
+    }
+
+    /// <summary>UI units a second the clouds drift.</summary>
+    public const float CloudSpeed = 24f;
+
     public static UiBuilder TitleLogo(UiBuilder ui, string name, int depth)
     {
         var logo = ui.SubPanel(name, depth);

@@ -64,6 +64,15 @@ public static class StartupScenes
         popup.At(0, -150);
         popup.Object.SetActive(false);
 
+        // The notched devices the screen measure looks for, made with the first logo and kept for the whole run, as
+        // the measure is. The desktop knows none.
+        if (!world.Find(ResolutionManager.NotchOptionObjectName))
+        {
+            var notches = new SceneObject(world, ResolutionManager.NotchOptionObjectName);
+            notches.AddComponent<NotchOption>();
+            notches.AddComponent<Undestory>();
+        }
+
         var logo = ui.Object.AddComponent<CMainLogo>();
         logo.panel_DevLogo = dev.Object;
         logo.panel_PubLogo = pub.Object;

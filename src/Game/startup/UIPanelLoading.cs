@@ -248,6 +248,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         StartupLook.Landscape(group);
         group.Widget<TextureWidget>("loadingBG", t => { t.SetSize(1920, 1080); t.Depth = 1; });
         panel.loadingBG = group.Get<TextureWidget>();
+        // On a screen of no known shape the picture grows to cover it, keeping the shape of the art.
+        group.Last.AddComponent<UIBackResolution>().gIsImage = true;
         var logo = StartupLook.TitleLogo(group, "Logo", 2);
         logo.Object.Transform.LocalPosition = new Vector3(0, 300, 0);
         logo.Object.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
@@ -273,6 +275,16 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         panel.indicatorLabel = group.Get<Label>();
         group.Widget<Sprite>("loadingProgress", s => { s.SetSize(64, 64); s.Depth = 4; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-740, -410);
         panel.loadingProgress = group.Get<Sprite>();
+        // The running dots over the gauge say the game is at work while the bar stands still.
+        group.Label("loadingLabel", "", 30, l =>
+        {
+            l.Depth = 5;
+            l.Width = 240;
+            l.Alignment = TextAlignment.Left;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = StartupLook.TitleOutline;
+        }).At(-540, -410);
+        group.Last.AddComponent<UIPanelLoadingActiveUI>().loadingLabel = group.Get<Label>();
 
         var fog = ui.Child("fogFx");
         panel.fogFx = fog.Object;

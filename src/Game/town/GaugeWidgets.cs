@@ -13,6 +13,7 @@ namespace Hollowmere.Game;
 /// hundredths read "00", and the pulse ends once the seconds read "00". One pulse runs at a time, however
 /// often the time is shown.
 /// </summary>
+[NotBuilt("night raid")]
 public sealed class TimeLabelScript : Component
 {
     public static readonly Rgba WarningColour = new(255, 73, 31, 255);
@@ -151,6 +152,7 @@ public sealed class QVGageScript : Component
 /// A shrinking bar with an "HH:MM:SS" label for a unit's remaining work time; once the time has run out it
 /// shows the finished text and closes the unit info panel it sits in (three levels up).
 /// </summary>
+[NotBuilt("factory panels")]
 public sealed class GaugeTime : Component
 {
     /// <summary>The bar's width at the start.</summary>

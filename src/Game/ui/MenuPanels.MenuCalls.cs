@@ -7,6 +7,7 @@ namespace Hollowmere.Game;
 // until that feature registers the panel's template the registry opens nothing.
 
 /// <summary>The player's profile panel.</summary>
+[NotBuilt("profile")]
 public sealed partial class UIPanelUserInfo : Component
 {
     /// <summary>The own level view.</summary>
@@ -23,6 +24,7 @@ public sealed partial class UIPanelUserInfo : Component
 }
 
 /// <summary>The post box panel.</summary>
+[NotBuilt("post box")]
 public sealed partial class UIPost : Component
 {
     [NotBuilt("post box")]
@@ -62,6 +64,7 @@ public sealed partial class FriendCareManager
 }
 
 /// <summary>A developer's panel that raises the level.</summary>
+[NotBuilt("developer panels")]
 public sealed partial class UILevelUpCheat : Component
 {
     [NotBuilt("developer panels")]

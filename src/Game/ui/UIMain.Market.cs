@@ -60,6 +60,12 @@ public static class MarketHudTemplate
         var badge = UiBuilder.On(sell);
         badge.Widget<Sprite>("Badge", s => { s.SetSize(96, 44); s.Type = SpriteType.Sliced; s.Colour = PopupLook.RedFallback; s.Depth = 5; UiSkin.Apply(s, UiSkin.BadgeRed); });
         PopupLook.Caption(badge.Label("Label", "", 24, l => { Outlined(l, 6); l.Colour = new Rgba(255, 240, 150); }).Get<Label>(), ShopLabels.SoldBadge);
+        // The badge bobs a little, twice a second, then rests as long, while goods wait to be collected.
+        var bob = sell.AddComponent<TweenPosition>();
+        bob.Duration = 0.25f;
+        bob.Style = TweenStyle.PingPong;
+        bob.Enabled = false;
+        sell.AddComponent<AlarmAction>().tweenPos = bob;
         sell.SetActive(false);
         var market = button.AddComponent<MainUiSocialMarket>();
         market.socialMarketBtn = btn;

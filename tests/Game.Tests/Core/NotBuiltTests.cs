@@ -43,6 +43,29 @@ public class NotBuiltTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A mark on a class says that the object carrying it belongs to a feature not built yet: it stands only on
+    /// a component of the game, names its feature, and its members answer as the members' marks say.
+    /// </summary>
+    [Fact]
+    public void Every_component_waiting_for_its_feature_is_listed_and_is_a_game_component()
+    {
+        var marked = Game.GetTypes()
+            .Select(t => (Type: t, Mark: t.GetCustomAttribute<NotBuiltAttribute>()))
+            .Where(p => p.Mark is not null)
+            .OrderBy(p => p.Type.Name, StringComparer.Ordinal)
+            .ToList();
+        foreach (var group in marked.GroupBy(p => p.Mark!.Feature).OrderBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine($"{group.Key}: {string.Join(", ", group.Select(p => p.Type.Name))}");
+
+        Assert.All(marked, p =>
+        {
+            Assert.True(typeof(Component).IsAssignableFrom(p.Type) && !p.Type.IsAbstract, $"{p.Type.Name} is not a concrete component");
+            Assert.Equal("Hollowmere.Game", p.Type.Namespace);
+            Assert.False(string.IsNullOrWhiteSpace(p.Mark!.Feature), $"{p.Type.Name} names no feature");
+        });
+    }
+
+    /// <summary>
     /// Each marked operation and property, called on a fresh world with neutral arguments (0, false, empty
     /// texts, none), throws nothing, answers its neutral value and leaves no world error.
     /// </summary>

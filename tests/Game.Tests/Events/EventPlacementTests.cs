@@ -276,6 +276,32 @@ public class EventPlacementTests
     }
 
     [Fact]
+    public void The_dolphin_runs_out_and_back_with_its_model_s_clips_and_a_standing_object_does_not()
+    {
+        using var host = new HeadlessHost();
+        EventTown(host);
+
+        LoadAll(host, Rec(7, Dolphin, 0, 0, step: 0), Rec(8, Box, 3, 3, step: 0));
+
+        var dolphin = Events.FieldEventObjGroupByUserEventObjectID(7)!;
+        var run = dolphin.GetComponent<QVEventObjAniScript>();
+        Assert.True(run, "the dolphin has no run");
+        Assert.Equal(dolphin.GetComponentInChildren<ClipPlayer>(), run!.animator);
+        Assert.Equal(dolphin.GetComponentInChildren<Collider>(), run.gCollider);
+        Assert.Equal(["Treasurebox_idle"], run.idleAniName);
+        Assert.Equal(("Treasurebox_idle", "Treasurebox_idle"), (run.actionAniName, run.waitAniName));
+        Assert.False(Events.FieldEventObjGroupByUserEventObjectID(8)!.GetComponent<QVEventObjAniScript>());
+
+        // Its run: out along its direction and back home, the collider off meanwhile.
+        run.EventAniStart((int)e_EventObjAniType.Action, 0.1f, false);
+        Assert.False(run.gCollider!.Enabled);
+        for (int i = 0; i < 600 && run.action; i++) host.Step();
+        Assert.False(run.action, "the run never came back");
+        Assert.True(run.gCollider!.Enabled);
+        Assert.Equal(run.rootPosition, dolphin.Transform.Position);
+    }
+
+    [Fact]
     public void A_left_record_brings_back_its_town_unit_in_the_own_town_only()
     {
         using var host = new HeadlessHost();

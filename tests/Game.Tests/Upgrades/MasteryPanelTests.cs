@@ -1,4 +1,6 @@
+using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Town;
 
@@ -160,6 +162,36 @@ public class MasteryPanelTests
         Assert.Equal(missing, string.Join(" ", list.Select(m => $"{m.index}:{m.value}")));
         Assert.Equal(missing.Contains("9999"), goldShort);
         Assert.Equal(missing.Length == 0, MasteryRules.Ready(needs, price, gold));
+    }
+
+    /// <summary>A reward button opens its tooltip; a drag of the list by the player takes it down again.</summary>
+    [Fact]
+    public void A_drag_of_the_list_hides_the_reward_tooltip()
+    {
+        using var town = new MasteryTown(0, 1000, 0);
+        var row = town.Row();
+        var scroll = row.masteryScroll!;
+        var button = row.SceneObject.Transform.Find(MasteryScroll.RewardButtonNames[0])!.SceneObject;
+        UiTaps.Tap(town.Kit.Host, button.GetComponent<Button>()!);
+        town.Kit.Host.Step();
+        Assert.True(scroll.masteryToolTip!.ActiveSelf, "the reward button opens no tooltip");
+
+        // A press on the row's back, where only the list's view takes touches, then a drag upwards.
+        var view = scroll.SceneObject.GetComponentInParent<ScrollView>()!;
+        var root = UiRoot.Of(view.SceneObject)!;
+        var events = UiEvents.For(town.World)!;
+        var at = Enumerable.Range(-12, 25).Select(k => root.UiToScreen(row.SceneObject.Transform.Position + new Vector3(k * 40, -40, 0)))
+            .First(p => events.Raycast(p) == view.SceneObject);
+        town.Kit.Host.Press(at);
+        town.Kit.Host.Step();
+        for (int i = 1; i <= 6; i++)
+        {
+            town.Kit.Host.MoveTo(at - new Vector2(0, 15 * i));
+            town.Kit.Host.Step();
+        }
+        town.Kit.Host.Release();
+        town.Kit.Host.Step();
+        Assert.False(scroll.masteryToolTip.ActiveSelf, "the drag leaves the tooltip shown");
     }
 
     /// <summary>

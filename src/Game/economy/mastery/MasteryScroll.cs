@@ -155,7 +155,7 @@ public sealed partial class MasteryToolTip : Component
     }
 }
 
-/// <summary>Hides the reward tooltip when the list is dragged.</summary>
+/// <summary>Hides the reward tooltip when the list is dragged (a drag on its own widget, the list's view).</summary>
 public sealed partial class MasteryHideToolTip : Component
 {
     public MasteryScroll? masteryScroll;
@@ -164,4 +164,7 @@ public sealed partial class MasteryHideToolTip : Component
     {
         if (masteryScroll != null) masteryScroll.HideTooTip();
     }
+
+    /// <summary>The toolkit's drag on the widget.</summary>
+    public void OnDrag(System.Numerics.Vector2 delta) => OnDragList();
 }

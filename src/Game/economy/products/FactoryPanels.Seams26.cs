@@ -5,6 +5,7 @@ namespace Hollowmere.Game;
 // The older factory panels the product list items work in: their operations wait for their features.
 
 /// <summary>The slot panel of the older factory layout: a row of slots over the unit and its product list.</summary>
+[NotBuilt("factory panels")]
 public sealed partial class UIProduct : Component
 {
     /// <summary>The factory shown.</summary>
@@ -27,6 +28,7 @@ public sealed partial class UIProduct : Component
 }
 
 /// <summary>The single-row slot panel of a V1 factory.</summary>
+[NotBuilt("factory panels")]
 public sealed partial class UIProductV1 : Component
 {
     /// <summary>The building shown.</summary>

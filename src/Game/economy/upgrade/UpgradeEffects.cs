@@ -63,3 +63,28 @@ public sealed class upgrade_dust : Component
         foreach (var emitter in dust.GetComponentsInChildren<ParticleEmitter>(true)) emitter.Play();
     }
 }
+
+/// <summary>What the upgrade curtains get besides their files: the dust of their footprint's size, shortly after they go up.</summary>
+public static class UpgradeEffects
+{
+    /// <summary>Seconds after a curtain goes up that its dust rises.</summary>
+    public const float CurtainDustDelay = 0.2f;
+
+    /// <summary>
+    /// Gives an upgrade curtain's template (a unit model named after <see cref="FieldUnitManager.CurtainPrefix"/> and
+    /// its footprint, "2X3") the dust of its size: the footprint's larger side, so a 2 × 3 curtain raises the 3 × 3
+    /// dust. Other templates, and a curtain that has its dust, are left as they are.
+    /// </summary>
+    public static void DecorateCurtain(string path, SceneObject root)
+    {
+        string name = path[(path.LastIndexOf('/') + 1)..];
+        if (!name.StartsWith(FieldUnitManager.CurtainPrefix, StringComparison.Ordinal) || root.GetComponent<upgrade_dust>() != null) return;
+        var size = name[FieldUnitManager.CurtainPrefix.Length..].Split('X');
+        if (size.Length != 2 || !int.TryParse(size[0], System.Globalization.CultureInfo.InvariantCulture, out int x)
+            || !int.TryParse(size[1], System.Globalization.CultureInfo.InvariantCulture, out int z)) return;
+        var dust = root.AddComponent<upgrade_dust>();
+        dust.upgrade_size = Math.Max(x, z);
+        dust.upgrade_start_time = CurtainDustDelay;
+    }
+}
+

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
 
 namespace Hollowmere.Game;
 
@@ -131,8 +132,11 @@ public sealed partial class QVEventObjectsManager
 
     // ---- creating ----
 
-    /// <summary>A new model from a template at a position under the group, with its component (added when the template has none).</summary>
-    private SceneObject NewModel(SceneObject template, Vector3 position, int? angle, out QVEventObjectScript script)
+    /// <summary>
+    /// A new model from a template at a position under the group, with its component (added when the template has
+    /// none); the dolphin and the market ship also run out and back.
+    /// </summary>
+    private SceneObject NewModel(SceneObject template, Vector3 position, int? angle, int eventIndex, out QVEventObjectScript script)
     {
         var obj = Instantiate(template);
         obj.Transform.Position = position;
@@ -140,6 +144,7 @@ public sealed partial class QVEventObjectsManager
         obj.Transform.SetParent(FieldEventObjGroup, true);
         var found = obj.GetComponentInChildren<QVEventObjectScript>(true);
         script = found != null ? found : obj.AddComponent<QVEventObjectScript>();
+        if (eventIndex is AniDolphinIndex or AniShipIndex) GiveRunAndIdle(obj);
         return obj;
     }
 
@@ -260,7 +265,7 @@ public sealed partial class QVEventObjectsManager
         var template = ModelTemplate(row, StepLookSuffix(row.look, rec.event_step));
         if (template == null) return null;
 
-        var obj = NewModel(template, new Vector3(rec.pos_x, 0, -rec.pos_z), rec.angle, out var script);
+        var obj = NewModel(template, new Vector3(rec.pos_x, 0, -rec.pos_z), rec.angle, rec.event_index, out var script);
         OccupyCells(rec, row);
         if (rec.build_check is 1 or 2)
         {
@@ -276,6 +281,27 @@ public sealed partial class QVEventObjectsManager
             script.AddEventTouchIcon(TouchMark(rec, sub), sub.material, sub.materialvalue);
         if (hasSteps && rec.event_play != 2 && rec.event_step >= 1) StartStepAnimations(rec, steps);
         return obj;
+    }
+
+    /// <summary>
+    /// Makes a placed object one that runs out and back (the dolphin, the market ship), unless its template does
+    /// that already: the run and idle driver on the object, with the model's clip player and collider, its idle
+    /// clips ("…_idle01", "…_idle02" …, in their order), the run's clip "…_action" (the first idle clip when it has
+    /// none) and the first idle clip at rest.
+    /// </summary>
+    public static void GiveRunAndIdle(SceneObject obj)
+    {
+        if (obj.GetComponent<QVEventObjAniScript>() != null) return;
+        var ani = obj.AddComponent<QVEventObjAniScript>();
+        var clips = obj.GetComponentInChildren<ClipPlayer>(true);
+        ani.animator = clips;
+        ani.gCollider = obj.GetComponentInChildren<Collider>(true);
+        if (clips == null) return;
+        ani.idleAniName = clips.States.Select(c => c.Name).Where(n => n.Contains("_idle", StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToArray();
+        string? run = clips.States.Select(c => c.Name).FirstOrDefault(n => n.EndsWith("_action", StringComparison.Ordinal));
+        string? rest = ani.idleAniName.Length > 0 ? ani.idleAniName[0] : clips.DefaultClip;
+        ani.actionAniName = run ?? rest;
+        ani.waitAniName = rest;
     }
 
     /// <summary>The entry of step n (from 1), or none when the row has no such entry.</summary>
@@ -324,7 +350,7 @@ public sealed partial class QVEventObjectsManager
         if (row.event_index == 0) return default;
         var template = ModelTemplate(row, "");
         if (template == null) return default;
-        NewModel(template, new Vector3(x, y, z), angle, out var script);
+        NewModel(template, new Vector3(x, y, z), angle, eventIndex, out var script);
         SetFootprint((int)x, (int)MathF.Abs(z), row.build_size_x, row.build_size_z, true, true);
         script.SetQVEventObjectScript(objId, eventIndex);
         return MakeServerMapEventObjData(objId, eventIndex, x, y, z, angle, eventIndex == DolphinEventIndex ? 2 : 1);
@@ -345,7 +371,7 @@ public sealed partial class QVEventObjectsManager
         var template = ModelTemplate(row, suffix);
         if (template == null) return;
         EventObjectDelete(objID);
-        NewModel(template, new Vector3(rec.pos_x, 0, -rec.pos_z), rec.angle, out var script);
+        NewModel(template, new Vector3(rec.pos_x, 0, -rec.pos_z), rec.angle, rec.event_index, out var script);
         SetFootprint(rec.pos_x, rec.pos_z, row.build_size_x, row.build_size_z, true, true);
         script.SetQVEventObjectScript(rec.object_id, rec.event_index);
     }

@@ -35,6 +35,7 @@ public sealed partial class UIPanelAnimalUpgrade
 }
 
 /// <summary>The friend list.</summary>
+[NotBuilt("friends")]
 public sealed partial class UIPanelFriendList : Component
 {
     [NotBuilt("friends")]
@@ -45,6 +46,7 @@ public sealed partial class UIPanelFriendList : Component
 }
 
 /// <summary>The continent adventure's stage panel.</summary>
+[NotBuilt("continent adventure")]
 public sealed partial class UIPanelContinentAdventure : Component
 {
     /// <summary>The tile object at a row and column (from 1).</summary>

@@ -13,6 +13,7 @@ public sealed partial class UIPanelRoulette
 }
 
 /// <summary>The tower game panel.</summary>
+[NotBuilt("tower game")]
 public sealed partial class UIPanelTowerGame : Component
 {
     /// <summary>The tower game's ad was watched.</summary>
@@ -21,6 +22,7 @@ public sealed partial class UIPanelTowerGame : Component
 }
 
 /// <summary>The post's reward popup.</summary>
+[NotBuilt("post box")]
 public sealed partial class UIPopupPostReward : Component
 {
     /// <summary>The post's ad was watched.</summary>
@@ -29,6 +31,7 @@ public sealed partial class UIPopupPostReward : Component
 }
 
 /// <summary>The animal dungeon panel.</summary>
+[NotBuilt("animal dungeon")]
 public sealed partial class UIPanelAnimalDungeon : Component
 {
     /// <summary>The animal dungeon's ad was watched.</summary>
@@ -51,6 +54,7 @@ public sealed partial class UIElephantShop
 }
 
 /// <summary>The reward popup of a friend's care.</summary>
+[NotBuilt("friend care")]
 public sealed partial class PanelRewardScript : Component
 {
     /// <summary>The reward popup's ad was watched (type 1: the ad's extra reward).</summary>

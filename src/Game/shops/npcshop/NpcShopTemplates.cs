@@ -187,6 +187,31 @@ public static class NpcShopTemplates
         return label;
     }
 
+    /// <summary>The sale mark draws the eye: it swings, then its label swells, then it rests, every few seconds.</summary>
+    private static void SaleMarkAttention(SceneObject mark, Label label)
+    {
+        var swing = mark.AddComponent<TweenRotation>();
+        swing.From = new Vector3(0, 0, -12);
+        swing.To = new Vector3(0, 0, 12);
+        swing.Duration = 0.3f;
+        swing.Style = TweenStyle.PingPong;
+        swing.Enabled = false;
+        var pulse = label.SceneObject.AddComponent<TweenScale>();
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(1.25f, 1.25f, 1);
+        pulse.Duration = 0.3f;
+        pulse.Style = TweenStyle.PingPong;
+        pulse.Enabled = false;
+        var attention = mark.AddComponent<MtrlShopIconAction>();
+        attention.iconTween = swing;
+        attention.childIconAction = pulse;
+        attention.rotaionLocalChk = true;
+        attention.mtrlShopIcon_endTime = SaleMarkCycle;
+    }
+
+    /// <summary>Seconds of one round of the sale mark's swing, swell and rest.</summary>
+    public const float SaleMarkCycle = 6f;
+
     private static Label Counter(UiBuilder parent, string name, float x, float y, string icon, out SceneObject iconObj)
     {
         var box = parent.Child(name).At(x, y);
@@ -292,6 +317,7 @@ public static class NpcShopTemplates
         var sale = ui.Child("SaleMark").At(-45, 120);
         sale.Widget<Sprite>("Back", s => { s.SetSize(120, 48); s.Depth = PopupLook.ButtonDepth; UiSkin.Apply(s, UiSkin.BadgeRed); });
         item.saleLabel = Text(sale, "Label", 28, 0, 0, outline: true);
+        SaleMarkAttention(sale.Object, item.saleLabel);
         item.saleMark = PopupLook.Hidden(sale.Object);
         ui.End();
         // The sold stamp across the icon.

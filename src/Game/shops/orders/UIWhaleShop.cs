@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>The whale order shop panel.</summary>
+[NotBuilt("whale order shop")]
 public sealed partial class UIWhaleShop : Component
 {
     /// <summary>True in the wait mode (the whale is away), false in the order mode.</summary>

@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>The guild chat window.</summary>
+[NotBuilt("guild chat")]
 public sealed partial class UIChat : Component
 {
     /// <summary>The window is slid open.</summary>

@@ -71,6 +71,7 @@ public sealed class UITalkFog : Component
 }
 
 /// <summary>A developer label showing the town's fog strength, refreshed once a second.</summary>
+[NotBuilt("developer panels")]
 public sealed class Behavior_FOG : Component
 {
     public float updateInterval = 1.0f;

@@ -6,6 +6,7 @@ namespace Hollowmere.Game;
 // for its feature, and until that feature registers the panel's template the registry opens nothing.
 
 /// <summary>The elephant order shop panel.</summary>
+[NotBuilt("order boards")]
 public sealed partial class UIElephantShop : Component
 {
     [NotBuilt("order boards")]
@@ -13,6 +14,7 @@ public sealed partial class UIElephantShop : Component
 }
 
 /// <summary>The roulette panel.</summary>
+[NotBuilt("roulette")]
 public sealed partial class UIPanelRoulette : Component
 {
     [NotBuilt("roulette")]
@@ -20,6 +22,7 @@ public sealed partial class UIPanelRoulette : Component
 }
 
 /// <summary>The animal museum panel.</summary>
+[NotBuilt("animals")]
 public sealed partial class UIPanelAnimalMuseum : Component
 {
     [NotBuilt("animals")]
@@ -27,6 +30,7 @@ public sealed partial class UIPanelAnimalMuseum : Component
 }
 
 /// <summary>The animal feed and rank panel.</summary>
+[NotBuilt("animals")]
 public sealed partial class UIPanelAnimalUpgrade : Component
 {
     [NotBuilt("animals")]
@@ -34,6 +38,7 @@ public sealed partial class UIPanelAnimalUpgrade : Component
 }
 
 /// <summary>The event schedule panel.</summary>
+[NotBuilt("season events")]
 public sealed partial class UIPanelEventNotice : Component
 {
     [NotBuilt("season events")]
@@ -41,6 +46,7 @@ public sealed partial class UIPanelEventNotice : Component
 }
 
 /// <summary>The season event panel.</summary>
+[NotBuilt("season events")]
 public sealed partial class UIPanelSeasonEvent : Component
 {
     [NotBuilt("season events")]
@@ -48,6 +54,7 @@ public sealed partial class UIPanelSeasonEvent : Component
 }
 
 /// <summary>The mini-game hub panel.</summary>
+[NotBuilt("event mini-games")]
 public sealed partial class UIPanelMiniGameManagement : Component
 {
     [NotBuilt("event mini-games")]
@@ -55,6 +62,7 @@ public sealed partial class UIPanelMiniGameManagement : Component
 }
 
 /// <summary>The mini-game ticket panel.</summary>
+[NotBuilt("event mini-games")]
 public sealed partial class UIPanelMiniGameTicket : Component
 {
     [NotBuilt("event mini-games")]
@@ -62,6 +70,7 @@ public sealed partial class UIPanelMiniGameTicket : Component
 }
 
 /// <summary>The continent adventure map panel.</summary>
+[NotBuilt("continent adventure")]
 public sealed partial class UIPanelAdventureMap : Component
 {
     /// <summary>Opens the panel and answers it; none until the adventure is built.</summary>
@@ -73,6 +82,7 @@ public sealed partial class UIPanelAdventureMap : Component
 }
 
 /// <summary>The elf exchange panel.</summary>
+[NotBuilt("elf exchange")]
 public sealed partial class UIPanelElfExchange : Component
 {
     /// <summary>Opens the panel and answers it; none until the exchange is built.</summary>

@@ -21,6 +21,7 @@ public sealed class FieldNpcObject : Component
 }
 
 /// <summary>A robot placed in a scene; with <see cref="createForTest"/> it makes its own record at start.</summary>
+[NotBuilt("field workers")]
 public sealed class FieldRobotObject : Component
 {
     public bool createForTest;

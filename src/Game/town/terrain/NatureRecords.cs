@@ -103,12 +103,19 @@ public sealed class TileMesh
 
 /// <summary>
 /// At creation builds a one-cell square mesh covering exactly the cell whose corner is the object's origin:
-/// corners (0, 0, 0), (1, 0, 0), (0, 0, −1), (1, 0, −1), facing up.
+/// corners (0, 0, 0), (1, 0, 0), (0, 0, −1), (1, 0, −1), facing up, and gives it to the renderer on its object.
 /// </summary>
 public sealed class OneTile : Component
 {
     /// <summary>The mesh built at creation.</summary>
     public TileMesh? mesh;
+
+    /// <summary>The square the renderers draw, one for every tile (its points never change).</summary>
+    private static readonly Hollowmere.Engine.Rendering.MeshData Square = new("one_tile",
+        [new(0, 0, 0), new(1, 0, 0), new(0, 0, -1), new(1, 0, -1)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [Hollowmere.Engine.Rendering.Rgba.White, Hollowmere.Engine.Rendering.Rgba.White, Hollowmere.Engine.Rendering.Rgba.White, Hollowmere.Engine.Rendering.Rgba.White],
+        [0, 3, 2, 0, 1, 3]);
 
     protected override void OnCreate() => buildTile();
 
@@ -121,5 +128,7 @@ public sealed class OneTile : Component
             normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
             uv = [new(0, 1), new(1, 1), new(0, 0), new(1, 0)],
         };
+        var renderer = GetComponent<Hollowmere.Engine.Scene3D.MeshRenderer>();
+        if (renderer != null) renderer.Mesh = Square;
     }
 }

@@ -64,8 +64,8 @@ public sealed partial class FieldUnitManager
     /// <summary>
     /// The unit's model: its town skin's template, else (no skin, or a skin without a template) the design row's
     /// model name with <paramref name="suffix"/> from the unit resources; instantiated and kept as
-    /// <see cref="FieldUnit.cur_Prefab"/>, with the body's offsets read. None when there is no template (the unit
-    /// then lives without a model).
+    /// <see cref="FieldUnit.cur_Prefab"/>, with the body's offsets read; a road's object gets its list of the
+    /// buildings beside it. None when there is no template (the unit then lives without a model).
     /// </summary>
     public SceneObject? InstantiateUnitModel(FieldUnit unit, string suffix)
     {
@@ -82,6 +82,7 @@ public sealed partial class FieldUnitManager
         if (template == null) return null;
         var obj = Instantiate(template);
         unit.cur_Prefab = obj;
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD && obj.GetComponent<FieldRoadScript>() == null) obj.AddComponent<FieldRoadScript>();
         if (obj.Transform.ChildCount > 0)
         {
             var body = obj.Transform.GetChild(0).LocalPosition;

@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>The zoo house's rank-up popup that a finished zoo-house level-up opens.</summary>
+[NotBuilt("zoo animals")]
 public sealed partial class UIPanelAnimalUpgradeComplete : Component
 {
     /// <summary>Fills and starts the completion popup; only kind 2 (a rank-up) shows anything.</summary>

@@ -22,6 +22,7 @@ public static class StagePictures
 }
 
 /// <summary>The button that opens the current stage's map picture, and the picture's close button.</summary>
+[NotBuilt("stage pictures")]
 public sealed class UIStageMapMain : Component
 {
     /// <summary>Shows the stage map of the player's stage, only while the town is idle and a stage is reached.</summary>
@@ -44,6 +45,7 @@ public sealed class UIStageMapMain : Component
 }
 
 /// <summary>The confirm of a stage map picture, shown on its own or by a conversation's item notice.</summary>
+[NotBuilt("stage pictures")]
 public sealed class UIStageMap : Component
 {
     /// <summary>
@@ -78,6 +80,7 @@ public sealed class UIStageMap : Component
 }
 
 /// <summary>The confirm of an intro picture: the intro shows its pictures 1 to 3 in turn, then ends.</summary>
+[NotBuilt("stage pictures")]
 public sealed class UIStageIntro : Component
 {
     /// <summary>The last intro picture, and the game flow step after the intro.</summary>

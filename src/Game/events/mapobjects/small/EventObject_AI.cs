@@ -17,6 +17,7 @@ public enum FieldEventAIState
 /// the field event's saved value only when the object starts with the event marked for reactivation. Times are the
 /// engine's game time since start.
 /// </summary>
+[NotBuilt("field events")]
 public sealed class EventObject_AI : Component
 {
     /// <summary>The monster a generation point makes.</summary>

@@ -70,11 +70,19 @@ public sealed class event_model_script : Component
         cur_PlayClip = null;
     }
 
-    /// <summary>Sets the routine type and starts a check routine that restores the clip of before the touch once no clip plays.</summary>
+    /// <summary>The check routine now waiting; a new check takes its place.</summary>
+    private Routine? _check;
+
+    /// <summary>
+    /// Sets the routine type and starts the check routine that restores the clip of before the touch once no clip
+    /// plays. A model whose idle clip loops keeps a check waiting, so each touch replaces the waiting one rather
+    /// than adding another.
+    /// </summary>
     public void Call_CheckAniState(FieldEvent? tmpFeldEvent, int tmpAnyType)
     {
         playAniType = tmpAnyType;
-        StartRoutine(CheckAniState());
+        StopRoutine(_check);
+        _check = StartRoutine(CheckAniState(), _check);
     }
 
     private IEnumerator CheckAniState()

@@ -49,6 +49,10 @@ public static class DGStagingTemplates
         script.charActionPosition = stumbler.Last;
     }
 
+    /// <summary>The stripes of the boss's warning ribbon (enough to cross the widest screen) and their speed in UI units a second.</summary>
+    public const int RibbonStripes = 16;
+    public const float RibbonSpeed = 160f;
+
     private static void BuildBossArrival(SceneObject root)
     {
         root.Layer = Layers.Ui;
@@ -82,6 +86,12 @@ public static class DGStagingTemplates
         boss.Last.Transform.LocalPosition = new Vector3(0, 600, -400);
         boss.Label("bossNameLabel", "", 48, l => { l.Depth = 4; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 15, 15); }).At(0, -420);
         script.bossNameLabel = boss.Get<Label>();
+        // A warning ribbon runs across the top of the boss's arrival, stripe after stripe, for as long as it shows.
+        var ribbon = boss.Child("bossRibbon").At(0, 330);
+        for (int i = 0; i < RibbonStripes; i++)
+            ribbon.Widget<Sprite>("stripe" + i, s => { s.SetSize(170, 34); s.Colour = i % 2 == 0 ? new Rgba(200, 40, 30) : new Rgba(40, 20, 15); s.Depth = 3; });
+        var run = ribbon.Object.AddComponent<DGBossStartLabelAni>();
+        run.moveSpeed = RibbonSpeed;
         var bubble = boss.Child("bossBubble").At(260, 120);
         script.bossBubble = bubble.Object;
         bubble.Widget<Sprite>("bubbleBack", s => { UiSkin.Apply(s, UiSkin.TooltipFrame); s.SetSize(360, 120); s.Depth = 5; });

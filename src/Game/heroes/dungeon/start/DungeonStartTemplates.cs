@@ -239,7 +239,7 @@ public static class DungeonStartTemplates
         p.noCharChoiceGroup = ui.Child("NoCharChoice").At(0, -300).Object;
         p.noCharChoiceLabel = Text(UiBuilder.On(p.noCharChoiceGroup), "Label", 30, 0, 0, true);
         p.noCharChoiceGroup.SetActive(false);
-        ui.Popup("SortChoice", 220, 60, [], "", l => { l.ListDepth = 30000; }).At(-720, -170);
+        ui.Popup<QVPopupListScript>("SortChoice", 220, 60, [], "", l => { l.ListDepth = 30000; }).At(-720, -170);
         p.popupList = ui.Get<PopupList>();
         p.popupLabel = p.popupList.Label;
         foreach (var w in p.popupList.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += d;

@@ -110,7 +110,7 @@ public static class HeroListTemplates
 
         // The header: the sort choice, the slot counter and the purchase button with its price.
         var header = ui.Child("Header").At(ListX, ListY + ListHeight / 2 + 35);
-        header.Popup("SortList", 220, 60, [], "", l => l.ListDepth = 30000).At(-330, 0);
+        header.Popup<QVPopupListScript>("SortList", 220, 60, [], "", l => l.ListDepth = 30000).At(-330, 0);
         panel.mPopupList = TrainingLook.SortChoice(header.Get<PopupList>());
         panel.curPopupLabel = panel.mPopupList.Label;
         foreach (var w in panel.mPopupList.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += D;

@@ -36,7 +36,7 @@ public static class MaterialListTemplates
         var ui = UiBuilder.On(root);
         int d = PopupLook.ContentDepth + 10;
 
-        ui.Popup("SortChoice", 220, 60, [], "", l => l.ListDepth = 30000).At(CentreX - 330, HeaderY);
+        ui.Popup<QVPopupListScript>("SortChoice", 220, 60, [], "", l => l.ListDepth = 30000).At(CentreX - 330, HeaderY);
         var popup = TrainingLook.SortChoice(ui.Get<PopupList>());
         foreach (var w in popup.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += d;
         var slots = PopupLook.FreeText(ui, "HeroSlotLabel", 28, CentreX + 40, HeaderY, false, d);

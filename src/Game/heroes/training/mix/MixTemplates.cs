@@ -82,7 +82,7 @@ public static class MixTemplates
         var ui = UiBuilder.On(root);
         // The list takes the left half as the other hero lists do: two cards a row, the sort choice over it.
         var area = ui.Child("Area").At(MaterialListTemplates.CentreX, 0);
-        area.Popup("mPopupList", 240, 56, [], "", p => { p.ListDepth = 30000; }).At(-330, MaterialListTemplates.HeaderY);
+        area.Popup<QVPopupListScript>("mPopupList", 240, 56, [], "", p => { p.ListDepth = 30000; }).At(-330, MaterialListTemplates.HeaderY);
         list.mPopupList = TrainingLook.SortChoice(area.Get<PopupList>());
         list.curPopupLabel = list.mPopupList.Label;
         list.mPopupList.OnChange.Set(list, nameof(UIPanelInnSubMixListScript.OnSortList));

@@ -51,7 +51,7 @@ public static class WeaponTemplates
         area.Last.AddComponent<UiTouchArea>();
         area.Label("Title", title, 26, l => { l.Colour = PopupLook.TextBrown; l.Depth = PopupLook.ContentDepth; l.Alignment = TextAlignment.Left; l.Width = 200; }).At(-190, ListHeight / 2 + 55);
         counter = PopupLook.FreeText(area, "SlotCount", 28, -40, ListHeight / 2 + 55, false, PopupLook.ContentDepth);
-        area.Popup("SortChoice", 190, 54, [], "", p => { p.ListDepth = 30000; }).At(170, ListHeight / 2 + 55);
+        area.Popup<QVPopupListScript>("SortChoice", 190, 54, [], "", p => { p.ListDepth = 30000; }).At(170, ListHeight / 2 + 55);
         sort = TrainingLook.SortChoice(area.Get<PopupList>());
         foreach (var w in sort.SceneObject.GetComponentsInChildren<Widget>(true)) w.Depth += PopupLook.ButtonDepth;
 

@@ -1,0 +1,276 @@
+using System.Reflection;
+using System.Reflection.Emit;
+using Hollowmere.Engine;
+using Xunit.Abstractions;
+
+namespace Hollowmere.Game.Tests.Core;
+
+/// <summary>
+/// Which component classes of the game some game code puts on an object. A look-up (<c>GetComponent</c>) is no
+/// attachment: only code that adds the component is. The game's compiled code is read instruction by instruction,
+/// so a comment, a test or a name in a text counts for nothing.
+/// </summary>
+public class ComponentAttachmentTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The component classes that no object of the game carries although no feature waits to build that object,
+    /// each with the reason. Every other class that no game code attaches waits for its feature
+    /// (<see cref="NotBuiltAttribute"/> on the class).
+    /// </summary>
+    public static readonly IReadOnlyDictionary<Type, string> CarriedByNoObject = new Dictionary<Type, string>
+    {
+        // Data or marks only: nothing of the component runs, and nothing reads it (or reads it off a scene the game does not build).
+        [typeof(FieldTileObject)] = "the attributes of a cell of a map-authoring scene",
+        [typeof(AreaScript)] = "the area and fog value of a block of a map-authoring scene",
+        [typeof(ArrangeInTileGrid)] = "tile-arrangement settings that nothing reads",
+        [typeof(CharacterDragPositionScript)] = "a mark without fields that nothing looks up",
+        [typeof(CharacterEndPositionScript)] = "a mark without fields that nothing looks up",
+        [typeof(ItemMaterial)] = "a material record that nothing reads",
+        [typeof(DGShortcutPrefabScript)] = "a shortcut of an earlier main menu, without fields or behaviour",
+        [typeof(MainMenuDgShortcutGroupScript)] = "the widgets of an earlier main menu's shortcut group, without behaviour",
+        [typeof(SpriteAtlasHolder)] = "an atlas for atlases loaded as objects; the game loads its atlases as assets",
+        [typeof(FieldAreaData)] = "static footprint operations only",
+        [typeof(QTscript)] = "the cipher password comes from the settings through its static read",
+
+        // Objects that nothing in the game opens or makes.
+        [typeof(UIHero)] = "the older field-hero screen, which nothing opens",
+        [typeof(HeroItem)] = "a row of the older field-hero screen, which nothing opens",
+        [typeof(QuestScroll)] = "the second list of the quests in use, which nothing opens (the quest bar shows them)",
+        [typeof(UIPanelEventPopupScriptBack)] = "the popup of a unit an event unlocked, which nothing opens",
+        [typeof(UIBuilOKScript)] = "the plain build-complete icon; the town's icon is the template \"BuildOK_QV_Ver\"",
+        [typeof(PopupGradeBoxScript)] = "a row of hero boxes that no operation fills",
+        [typeof(DGItem600)] = "an item list of the dungeon's item information that no operation fills",
+        [typeof(DGItem700800)] = "an item list of the dungeon's item information that no operation fills",
+        [typeof(DGItemBoxScript)] = "a box model of the dungeon's item information that no operation opens",
+        [typeof(FieldAniController_Back)] = "the cut-scenes drive their characters through CharAniController",
+        [typeof(ThirdProductRightItemPrefabScript)] = "the shop panel shows a recipe's needs on the recipe's own entries",
+        [typeof(TimedFillSprite)] = "a timed fill that only a caller of PlayForward starts, and nothing calls it",
+        [typeof(UITweenScript)] = "tween starters bound by name in scenes; no scene of the game binds them",
+        [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture; nothing calls it, and models are drawn without textures",
+
+        // Objects of which the game has its own form.
+        [typeof(TagFogScript)] = "a screen marker over a fog area; the fog areas carry 3D flags",
+        [typeof(UITalkFog)] = "the fog talk panel's exit; a refused fog unlock shows in the shared text popup, whose close ends it",
+        [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
+        [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
+        [typeof(UIBackPattern)] = "strips beside 16:9 art; the game's backdrops reach past every edge of the screen",
+        [typeof(UITweenBanner)] = "a banner of texture frames; the content has no banner of frames",
+        [typeof(QVSelfDestroy)] = "the models carry their lifetime in their files, and code gives its temporary objects their timers",
+        [typeof(upgrade_ani)] = "switches an effect's animator to \"Run\"; no effect of the content has one",
+        [typeof(bush_combine_script)] = "joins a bush's clumps into one mesh; the fog's highlight colours the clumps one by one",
+    };
+
+    [Fact]
+    public void Every_component_class_that_no_game_code_attaches_waits_for_a_feature_not_built_yet()
+    {
+        var attached = AttachmentScan.AttachedComponents();
+        var idle = AttachmentScan.GameComponents().Where(t => !AttachmentScan.Runs(t, attached)).ToList();
+
+        foreach (var group in idle.GroupBy(t => t.GetCustomAttribute<NotBuiltAttribute>()?.Feature ?? "(carried by no object)").OrderBy(g => g.Key, StringComparer.Ordinal))
+            output.WriteLine($"{group.Key}: {string.Join(", ", group.Select(t => t.Name))}");
+
+        var unexplained = idle.Where(t => t.GetCustomAttribute<NotBuiltAttribute>() is null && !CarriedByNoObject.ContainsKey(t)).Select(t => t.Name).ToList();
+        Assert.True(unexplained.Count == 0, "attached by no game code and waiting for no feature: " + string.Join(", ", unexplained));
+
+        // A mark or a reason on a class that some code attaches says something false.
+        var markedButAttached = AttachmentScan.GameComponents()
+            .Where(t => t.GetCustomAttribute<NotBuiltAttribute>() is not null && AttachmentScan.Runs(t, attached))
+            .Select(t => t.Name).ToList();
+        Assert.True(markedButAttached.Count == 0, "waiting for a feature, but attached: " + string.Join(", ", markedButAttached));
+        var listedButAttached = CarriedByNoObject.Keys.Where(t => AttachmentScan.Runs(t, attached) || t.GetCustomAttribute<NotBuiltAttribute>() is not null)
+            .Select(t => t.Name).ToList();
+        Assert.True(listedButAttached.Count == 0, "listed as carried by no object, but attached or waiting for a feature: " + string.Join(", ", listedButAttached));
+    }
+
+    /// <summary>The scan sees each way the game adds a component, and no look-up.</summary>
+    [Theory]
+    [InlineData(typeof(FieldUnitObject))]        // a model step's AddComponent<T>
+    [InlineData(typeof(UiManager))]              // a manager made by its one-instance base
+    [InlineData(typeof(StateManager))]           // a manager made through OneInstance<T>.Get
+    [InlineData(typeof(QVHammerCitizenScript))]  // a generic helper (Ensure<T>) that adds its type argument
+    [InlineData(typeof(UIPanelPopupAgree))]      // a popup shell helper (Shell<T>) that adds the popup's script
+    [InlineData(typeof(QVPopupListScript))]      // an engine helper (UiBuilder.Popup<T>) that adds its type argument
+    public void The_scan_counts_every_way_of_attaching(Type component)
+        => Assert.Contains(component, AttachmentScan.AttachedComponents());
+
+    /// <summary>A component that code only looks up is not attached: the town input asks every map object for its older field event.</summary>
+    [Fact]
+    public void A_look_up_is_no_attachment()
+        => Assert.DoesNotContain(typeof(FieldEventObject), AttachmentScan.AttachedComponents());
+}
+
+/// <summary>
+/// Reads the game's compiled code for the places that add a component: <c>AddComponent&lt;T&gt;</c>,
+/// <c>AddComponent(typeof(T))</c> and an object made with its component types, also through any generic helper
+/// or generic class (of the game or of the engine) that passes its type argument on to one of those, as a
+/// one-instance base does for the class that derives from it.
+/// </summary>
+internal static class AttachmentScan
+{
+    private static readonly Assembly Engine = typeof(Component).Assembly;
+    private static readonly Assembly Game = typeof(GameBoot).Assembly;
+
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    private static readonly Dictionary<short, OpCode> OneByte = [];
+    private static readonly Dictionary<short, OpCode> TwoByte = [];
+
+    static AttachmentScan()
+    {
+        foreach (var f in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var op = (OpCode)f.GetValue(null)!;
+            if (op.Size == 1) OneByte[op.Value] = op;
+            else TwoByte[(short)(op.Value & 0xFF)] = op;
+        }
+    }
+
+    /// <summary>The game's component classes that can stand on an object: concrete, not generic.</summary>
+    public static IEnumerable<Type> GameComponents()
+        => Game.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract && !t.IsGenericTypeDefinition && !IsCompilerMade(t))
+            .OrderBy(t => t.Name, StringComparer.Ordinal);
+
+    /// <summary>A class runs when it, or a class built on it, is attached.</summary>
+    public static bool Runs(Type component, IReadOnlySet<Type> attached)
+        => attached.Any(a => a == component || a.IsSubclassOf(component));
+
+    private static IReadOnlySet<Type>? s_attached;
+
+    /// <summary>Every concrete component type that game code attaches.</summary>
+    public static IReadOnlySet<Type> AttachedComponents() => s_attached ??= Scan();
+
+    private static bool IsCompilerMade(Type t) => t.Name.Contains('<', StringComparison.Ordinal) || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute));
+
+    private sealed class Sites
+    {
+        // Generic methods and classes that attach their type argument at these positions.
+        public readonly Dictionary<MethodInfo, HashSet<int>> Methods = [];
+        public readonly Dictionary<Type, HashSet<int>> Classes = [];
+        public readonly HashSet<Type> Attached = [];
+        public bool Changed;
+
+        public void Attach(Type t, MethodBase where)
+        {
+            if (t.IsGenericParameter)
+            {
+                if (t.DeclaringMethod is MethodInfo m) Mark(Methods, Definition(m), t.GenericParameterPosition);
+                else if (t.DeclaringType is { } d) Mark(Classes, d.IsGenericType ? d.GetGenericTypeDefinition() : d, t.GenericParameterPosition);
+                return;
+            }
+            if (!t.IsSubclassOf(typeof(Component)) || t.ContainsGenericParameters) return;
+            if (Attached.Add(t)) Changed = true;
+        }
+
+        private void Mark<TKey>(Dictionary<TKey, HashSet<int>> map, TKey key, int position) where TKey : notnull
+        {
+            if (!map.TryGetValue(key, out var set)) map[key] = set = [];
+            if (set.Add(position)) Changed = true;
+        }
+    }
+
+    private static MethodInfo Definition(MethodInfo m) => m.IsGenericMethod && !m.IsGenericMethodDefinition ? m.GetGenericMethodDefinition() : m;
+
+    private static IReadOnlySet<Type> Scan()
+    {
+        var bodies = new List<(MethodBase Method, List<object> Uses)>();
+        foreach (var assembly in new[] { Engine, Game })
+            foreach (var type in assembly.GetTypes())
+                foreach (var m in type.GetMembers(Declared).OfType<MethodBase>())
+                    bodies.Add((m, Uses(m)));
+
+        var sites = new Sites();
+        do
+        {
+            sites.Changed = false;
+            foreach (var (method, uses) in bodies)
+            {
+                bool addsByType = uses.OfType<MethodBase>().Any(AddsByType);
+                foreach (var use in uses)
+                {
+                    if (use is Type token)
+                    {
+                        if (addsByType) sites.Attach(token, method);
+                        continue;
+                    }
+                    var called = (MethodBase)use;
+                    if (called is MethodInfo { IsGenericMethod: true } generic)
+                    {
+                        var args = generic.GetGenericArguments();
+                        if (IsAddComponent(generic)) sites.Attach(args[0], method);
+                        if (sites.Methods.TryGetValue(Definition(generic), out var positions))
+                            foreach (var p in positions) sites.Attach(args[p], method);
+                    }
+                    if (called.DeclaringType is { IsGenericType: true } owner && sites.Classes.TryGetValue(owner.GetGenericTypeDefinition(), out var classPositions))
+                        foreach (var p in classPositions) sites.Attach(owner.GetGenericArguments()[p], method);
+                }
+            }
+            // A class derived from a generic class that attaches its argument (the one-instance bases).
+            foreach (var type in Game.GetTypes())
+                for (var b = type.BaseType; b is not null; b = b.BaseType)
+                    if (b.IsGenericType && sites.Classes.TryGetValue(b.GetGenericTypeDefinition(), out var positions))
+                        foreach (var p in positions) sites.Attach(b.GetGenericArguments()[p], type.TypeInitializer ?? (MethodBase)type.GetConstructors(Declared).First());
+        }
+        while (sites.Changed);
+
+        return sites.Attached.Where(t => t.Assembly == Game).ToHashSet();
+    }
+
+    private static bool IsAddComponent(MethodInfo m)
+        => m.Name == nameof(SceneObject.AddComponent) && (m.DeclaringType == typeof(SceneObject) || m.DeclaringType == typeof(Component));
+
+    private static bool AddsByType(MethodBase m)
+        => (m.Name == nameof(SceneObject.AddComponent) && m.DeclaringType == typeof(SceneObject) && !m.IsGenericMethod)
+           || (m is ConstructorInfo && m.DeclaringType == typeof(SceneObject) && m.GetParameters().Any(p => p.ParameterType == typeof(Type[])));
+
+    /// <summary>The methods a body calls or points at and the types it names by token, in its own generic context.</summary>
+    private static List<object> Uses(MethodBase method)
+    {
+        var uses = new List<object>();
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException) { return uses; }
+        if (il is null) return uses;
+
+        var module = method.Module;
+        var typeArgs = method.DeclaringType is { IsGenericType: true } d ? d.GetGenericArguments() : null;
+        var methodArgs = method is MethodInfo { IsGenericMethod: true } ? method.GetGenericArguments() : null;
+        for (int i = 0; i < il.Length;)
+        {
+            OpCode op = il[i] == 0xFE ? TwoByte[il[i + 1]] : OneByte[il[i]];
+            i += op.Size;
+            switch (op.OperandType)
+            {
+                case OperandType.InlineMethod:
+                    uses.Add(module.ResolveMethod(BitConverter.ToInt32(il, i), typeArgs, methodArgs)!);
+                    i += 4;
+                    break;
+                case OperandType.InlineTok:
+                    if (module.ResolveMember(BitConverter.ToInt32(il, i), typeArgs, methodArgs) is Type named) uses.Add(named);
+                    i += 4;
+                    break;
+                case OperandType.InlineSwitch:
+                    i += 4 + 4 * BitConverter.ToInt32(il, i);
+                    break;
+                case OperandType.InlineI8:
+                case OperandType.InlineR:
+                    i += 8;
+                    break;
+                case OperandType.ShortInlineBrTarget:
+                case OperandType.ShortInlineI:
+                case OperandType.ShortInlineVar:
+                    i += 1;
+                    break;
+                case OperandType.InlineVar:
+                    i += 2;
+                    break;
+                case OperandType.InlineNone:
+                    break;
+                default:
+                    i += 4;
+                    break;
+            }
+        }
+        return uses;
+    }
+}

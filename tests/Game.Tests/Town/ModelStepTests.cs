@@ -1,0 +1,76 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+
+namespace Hollowmere.Game.Tests.Town;
+
+/// <summary>
+/// What the game's models do once the catalog has given them their components: an upgrade curtain raises the dust
+/// of its footprint, a completion burst opens out to its full size, and the road group's placement quad draws the
+/// cell under it.
+/// </summary>
+public class ModelStepTests
+{
+    private static HeadlessHost Host()
+    {
+        var host = new HeadlessHost();
+        ModelCatalog.Register(host.World, UnitModelTemplates.Options);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("1X1", "Eff_UpgradeDust1X1")]
+    [InlineData("2X3", "Eff_UpgradeDust3X3")]
+    [InlineData("3X3", "Eff_UpgradeDust3X3")]
+    [InlineData("6X6", "Eff_UpgradeDust4X4")]
+    public void An_upgrade_curtain_raises_the_dust_of_its_size_once_shortly_after_it_goes_up(string size, string dust)
+    {
+        using var host = Host();
+        var curtain = host.World.Templates.Instantiate("FieldObject/Building/U_ScreenCurtain/" + FieldUnitManager.CurtainPrefix + size)!;
+        curtain.Transform.Position = new Vector3(7, 0, -9);
+        SceneObject[] Dusts() => host.World.Roots.Where(o => o.Name.StartsWith("Eff_UpgradeDust", StringComparison.Ordinal) && o.ActiveInHierarchy).ToArray();
+
+        host.Step();
+        Assert.Empty(Dusts());
+        for (int i = 0; i < 30; i++) host.Step();
+
+        var raised = Assert.Single(Dusts());
+        Assert.StartsWith(dust, raised.Name, StringComparison.Ordinal);
+        Assert.Equal(curtain.Transform.Position, raised.Transform.Position);
+        Assert.True(raised.GetComponentInChildren<ClipPlayer>()!.IsAnyPlaying, "the dust does not play");
+    }
+
+    [Fact]
+    public void A_completion_burst_opens_out_from_a_small_start_to_its_full_size()
+    {
+        using var host = Host();
+        var full = host.World.Templates.Load("FieldObject/Effect/" + unit_model_script.Comp2X2Effect)!.Transform.Find(EffectModelTemplates.PiecesName)!.LocalScale;
+        var burst = host.World.Templates.Instantiate("FieldObject/Effect/" + unit_model_script.Comp2X2Effect)!;
+        var pieces = burst.Transform.Find(EffectModelTemplates.PiecesName)!;
+
+        host.Step();
+        float start = pieces.LocalScale.X / full.X;
+        for (int i = 0; i < 60; i++) host.Step();
+
+        Assert.InRange(start, 0.3f, 0.6f);
+        Assert.Equal(full.X, pieces.LocalScale.X, 0.01f);
+        Assert.True(burst.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_placement_quad_draws_the_cell_whose_corner_it_stands_on()
+    {
+        using var host = Host();
+        UnitModelTemplates.EnsureBuildQuad(host.World);
+        var quad = host.World.Templates.Instantiate(unit_model_script.BuildQuadTemplate)!;
+        quad.Transform.Position = new Vector3(4, 0, -6);
+        host.Step();
+
+        var renderer = quad.GetComponentInChildren<MeshRenderer>()!;
+        Assert.NotNull(renderer.Mesh);
+        var corners = renderer.Mesh!.Positions.Select(p => Vector3.Transform(p, renderer.Transform.LocalToWorld)).ToArray();
+        Assert.Equal((4f, 5f), (corners.Min(c => c.X), corners.Max(c => c.X)));
+        Assert.Equal((-7f, -6f), (corners.Min(c => c.Z), corners.Max(c => c.Z)));
+        Assert.All(corners, c => Assert.Equal(0.02f, c.Y, 0.001f));
+    }
+}
