@@ -570,7 +570,8 @@ public static partial class TourWalks
     {
         var castle = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (castle != null) yield return tour.LookAt(castle);
-        yield return tour.WaitFor("a citizen in plain sight", () => VisibleCitizen(tour, c => !c.touch_first) != null, 1200);
+        // Citizens come out of the houses and walk on; in the window one may take a while to stand in plain sight.
+        yield return tour.WaitFor("a citizen in plain sight", () => VisibleCitizen(tour, c => !c.touch_first) != null, 3600);
         if (tour.WalkFailed) yield break;
         yield return TourStep.Shot("citizens").Run(tour);
         var citizen = VisibleCitizen(tour, c => !c.touch_first)!.Value.Citizen;
@@ -648,7 +649,9 @@ public static partial class TourWalks
         var touch = TouchObjects()[0];
         yield return tour.LookAt(touch.Transform.Position);
         yield return TourStep.Shot("touch-play").Run(tour);
-        yield return TapObject(tour, "the touch-play object", touch.SceneObject, TourExpect.Asks("saveactivity"), TourExpect.Changes("the HUD's experience", _ => ExpText()));
+        // Each kind of object pays its own reward (gold, cash or experience), and which kind shows first is chance.
+        yield return TapObject(tour, "the touch-play object", touch.SceneObject, TourExpect.Asks("saveactivity"),
+            TourExpect.Changes("the HUD's gold, cash or experience", _ => GoldText() + " " + CashText() + " " + ExpText()));
         if (tour.WalkFailed) yield break;
         yield return tour.Settle(30);
         yield return TourStep.Shot("touch-play/taken").Run(tour);
