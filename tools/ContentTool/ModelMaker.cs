@@ -600,7 +600,8 @@ public static class ModelMaker
 
     /// <summary>
     /// A lab: a factory-like hall with a glass dome, the character anchor "char_pos" in front of its door where
-    /// its hero stands, and "unit_sub_02", the flask on the roof that shows while no research runs.
+    /// its hero stands, and "unit_sub_02", the flask on the roof that shows while no research runs. Option
+    /// "view" 2 (the lab's second level look) adds a taller second dome.
     /// </summary>
     private static ShapeNode Lab(ModelPlan plan)
     {
@@ -608,6 +609,8 @@ public static class ModelMaker
         var model = root.Find("model")!;
         float d = plan.SizeZ * 0.6f, h = 0.8f + 0.12f * plan.SizeX;
         model.Add("unit_dome", new Shape().Cylinder(new(-0.25f, h, 0), 0.28f, 0.12f, 10, plan.Colour("trim", Wall)).Cone(new(-0.25f, h + 0.12f, 0), 0.3f, 0.35f, 10, Glass));
+        if (plan.Int("view", 1) >= 2)
+            model.Add("unit_dome_2", new Shape().Cylinder(new(0.3f, h, 0.15f), 0.2f, 0.3f, 10, plan.Colour("trim", Wall)).Cone(new(0.3f, h + 0.3f, 0.15f), 0.22f, 0.3f, 10, Glass));
         var flask = model.Add("unit_sub_02", null, new Vector3(0.2f, h + 0.05f, -0.1f));
         flask.Add("unit_flask", new Shape().Cylinder(Vector3.Zero, 0.1f, 0.18f, 8, plan.Colour("flask", Hex("7FD8C8"))).Cylinder(new(0, 0.18f, 0), 0.04f, 0.12f, 6, Glass));
         model.Add("char_pos", null, new Vector3(0.35f, 0, -d / 2 - 0.3f));

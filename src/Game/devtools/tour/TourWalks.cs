@@ -74,6 +74,8 @@ public static partial class TourWalks
             Do("each start popup", StartPopups),
         ], FromStart: true),
 
+        .. FreshTownWalks(),
+
         new("hud", "Read the main HUD: gold, cash, level and experience, population, happiness, stamina, and the notice ticker.", Everyone,
         [
             Shot("hud"),
@@ -213,6 +215,7 @@ public static partial class TourWalks
         .. ShopWalks(),
         .. BuildingWalks(),
         .. MarketWalks(),
+        .. TownPlayWalks(),
     ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
