@@ -265,7 +265,7 @@ public static partial class TourWalks
 
     private static long Held(int material) => GameDataManager.Instance.MaterialInvenCountByIndex(material);
 
-    private const int Wheat = 101, Flour = 201, Bread = 202;
+    private const int Bread = 202;
     private const int FarmKind = 1020, MillKind = 1007, BakeryKind = 1006, LabKind = 1022;
 
     // ---- a building's info ----
