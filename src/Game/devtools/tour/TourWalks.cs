@@ -212,10 +212,10 @@ public static partial class TourWalks
             Back("the back key on the closet", TourExpect.Closes(e_UiPanel.CharCustomize)),
         ]),
 
+        .. TownPlayWalks(),
         .. ShopWalks(),
         .. BuildingWalks(),
         .. MarketWalks(),
-        .. TownPlayWalks(),
     ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
