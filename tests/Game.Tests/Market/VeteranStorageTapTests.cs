@@ -77,24 +77,11 @@ public class VeteranStorageTapTests
         var balloon = game.World.FindAll<ItemBalloonUnit>().FirstOrDefault(b => b.FieldUnit == storage && b.touchArea != null && b.touchArea.Enabled);
         Assert.True(balloon != null, "the storage shows no balloon of its own");
         var area = balloon.touchArea!;
-        var root = UiRoot.Of(balloon.SceneObject)!;
-        // The balloon's middle and four points around it. No other unit's balloon may lie over any of them; a citizen's
-        // bubble passing over one is tapped beside, on a point where the storage's own balloon is on top.
-        var offsets = new[] { Vector2.Zero, new(-0.25f, 0), new(0.25f, 0), new(0, -0.25f), new(0, 0.25f) };
-        Assert.True(area.TryGetLocalRect(out var rect), "the storage's balloon has no tap area");
-        Vector2? free = null;
-        foreach (var o in offsets)
-        {
-            var p = root.UiToScreen(area.Transform.TransformPoint(new Vector3(rect.Centre + o * new Vector2(rect.Width, rect.Height), 0)));
-            hits.Clear();
-            UiEvents.For(game.World)!.RaycastAll(p, hits);
-            Assert.True(hits.Count > 0, $"the storage's balloon takes no tap at {o}");
-            var over = hits[0].GetComponentInParent<ItemBalloonUnit>();
-            Assert.True(over == null || over == balloon, $"another unit's balloon lies over the storage's own at {o}");
-            if (free == null && hits[0] == area.SceneObject) free = p;
-        }
-        Assert.True(free != null, "the storage's balloon is covered all over");
-        TapAt(game, free.Value);
+        hits.Clear();
+        var centre = UiRoot.Of(balloon.SceneObject)!.UiToScreen(area.Transform.TransformPoint(new Vector3(area.Centre, 0)));
+        UiEvents.For(game.World)!.RaycastAll(centre, hits);
+        Assert.True(hits.Count > 0 && hits[0] == area.SceneObject, "another unit's balloon lies over the storage's own");
+        TapAt(game, centre);
         await game.Run(5);
         var fromBalloon = OpenWarehouse();
         Assert.True(fromBalloon != null, "the storage's balloon opened no warehouse");

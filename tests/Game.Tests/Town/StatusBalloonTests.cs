@@ -143,37 +143,6 @@ public class StatusBalloonTests
         Assert.Equal(kept, balloon.Transform.Position);
     }
 
-    /// <summary>
-    /// A unit's model stands on its corner cell and carries its body at the footprint's centre: the balloon hangs over
-    /// the body, at the model's own height (the body's height does not lift it), so that a big building's balloon marks
-    /// the building and not its neighbour behind the corner. A model without a body is its own point.
-    /// </summary>
-    [Theory]
-    // the body's place under the model standing at (-2, 1, 0), none for a model without one → the point hung over
-    [InlineData(null, -2f)]
-    [InlineData(new[] { 2f, 0.7f, -2f }, 0f)]
-    [InlineData(new[] { -1f, -1f, 1f }, -3f)]
-    public void A_balloon_hangs_over_the_body_of_its_units_model(float[]? body, float x)
-    {
-        using var town = new BalloonTown();
-        var unit = town.Unit(FIELD_UNIT_TYPE.FIELD_ACHIEVE, new Vector3(-2, 1, 0));
-        if (body != null)
-        {
-            var frame = new SceneObject(town.World, "frame");
-            frame.Transform.SetParent(unit.cur_Prefab!.Transform, false);
-            frame.Transform.LocalPosition = new Vector3(body[0], body[1], body[2]);
-        }
-        unit.UnitObject()!.ShowAchieveIcon();
-        var balloon = BalloonTown.Balloon(unit);
-
-        town.Host.Step();
-
-        var expected = town.Camera.WorldToScreenPoint(new Vector3(x, 1, 0));
-        var drawn = town.Root.UiToScreen(balloon.Transform.Position);
-        Assert.Equal(expected.X, drawn.X, 2);
-        Assert.Equal(expected.Y, drawn.Y, 2);
-    }
-
     [Fact]
     public void The_sub_group_is_shown_or_hidden_only_when_the_on_screen_state_changes()
     {

@@ -103,7 +103,7 @@ public sealed partial class ItemBalloonUnit : Component
         }
         var sub = ActiveSubGObj != null ? ActiveSubGObj : balloonGroup;
 
-        var anchor = Foot(model) + ballooPos_gab;
+        var anchor = model.Transform.Position + ballooPos_gab;
         anchor.Y += Height(unit);
         if (_placement is null) _placement = BalloonPlacement.Of(World);
         int frame = World.Time.FrameCount;
@@ -153,21 +153,6 @@ public sealed partial class ItemBalloonUnit : Component
             ani_checkTime = 0;
             if (tween != null) tween.Enabled = true;
         }
-    }
-
-    /// <summary>
-    /// The point of the map a balloon hangs over. A unit's model stands on its corner cell and carries its body
-    /// (its first child) at the footprint's centre, turned with the unit: the balloon hangs over the body, at the
-    /// model's own height, so that it marks its own building and not the one behind its corner. A model without
-    /// a body is its own point.
-    /// </summary>
-    public static Vector3 Foot(SceneObject model)
-    {
-        var t = model.Transform;
-        var at = t.Position;
-        if (t.ChildCount == 0) return at;
-        var body = t.GetChild(0).Position;
-        return new Vector3(body.X, at.Y, body.Z);
     }
 
     /// <summary>
