@@ -20,12 +20,13 @@ public static class UnitModelTemplates
     public static readonly ModelTemplateOptions Options = new() { Decorate = Decorate };
 
     /// <summary>
-    /// Gives a model's template what its file lacks: a unit model the components of <see cref="EnsureUnitComponents"/>
-    /// (an upgrade curtain also its dust), a map event object, an effect and a character theirs; other templates are
-    /// left as they are.
+    /// Gives a model's template what its file lacks: every part with a lifetime in its file the game's timer, a unit
+    /// model the components of <see cref="EnsureUnitComponents"/> (an upgrade curtain also its dust), a map event
+    /// object, an effect and a character theirs.
     /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
+        GiveLifetimes(root.Transform);
         if (path.StartsWith(BuildingFolder, StringComparison.Ordinal))
         {
             EnsureUnitComponents(root);
@@ -36,12 +37,27 @@ public static class UnitModelTemplates
         else CharacterTemplates.Decorate(path, root);
     }
 
+    /// <summary>
+    /// A part whose file gives it a lifetime removes itself through the game's timer: its <see cref="QVSelfDestroy"/>
+    /// takes the seconds the file gave.
+    /// </summary>
+    private static void GiveLifetimes(Transform t)
+    {
+        var lifetime = t.SceneObject.GetComponent<DestroyAfter>();
+        if (lifetime != null)
+        {
+            if (t.SceneObject.GetComponent<QVSelfDestroy>() == null) t.SceneObject.AddComponent<QVSelfDestroy>().delay = lifetime.Seconds;
+            Component.DestroyNow(lifetime);
+        }
+        foreach (var c in t.GetChildren()) GiveLifetimes(c);
+    }
+
     /// <summary>Idle clips are counted up to this many.</summary>
     private static readonly string[] IdleNames = ["idle01", "idle02", "idle03", "idle04"];
 
     /// <summary>
-    /// Gives a unit object the components it lacks: the unit component and the tile-arrangement flag (which the
-    /// panels that show a unit model switch off on their copy) on the object, the frame's lean (off until
+    /// Gives a unit object the components it lacks: the unit component and the tile-arrangement flags (the one the
+    /// panels that show a unit model switch off on their copy, and the model's arrangement settings) on the object, the frame's lean (off until
     /// the unit is carried) on its first child and the animation script on the frame's first child, counting the
     /// model's idle clips. A model file carries none of them; an object that has them keeps its own.
     /// </summary>
@@ -51,6 +67,7 @@ public static class UnitModelTemplates
         var obj = unitObject;
         if (obj.GetComponent<FieldUnitObject>() == null) obj.AddComponent<FieldUnitObject>();
         if (obj.GetComponent<ArrangeInTile>() == null) obj.AddComponent<ArrangeInTile>();
+        if (obj.GetComponent<ArrangeInTileGrid>() == null) obj.AddComponent<ArrangeInTileGrid>();
         if (obj.Transform.ChildCount == 0) return;
         var frame = obj.Transform.GetChild(0).SceneObject;
         if (frame.GetComponent<unit_frame_script>() == null) frame.AddComponent<unit_frame_script>().Enabled = false;

@@ -45,7 +45,11 @@ public sealed class TagFogScript : Component
     }
 }
 
-/// <summary>The fog talk panel's exit: ends a failed fog unlock or a finished event unlock.</summary>
+/// <summary>
+/// The fog talk panel's exit: ends a failed fog unlock or a finished event unlock. The panel ("UIPanelTalkFog")
+/// is the one the older field events show when an event unlock is done.
+/// </summary>
+[NotBuilt("field events")]
 public sealed class UITalkFog : Component
 {
     /// <summary>The exit button; in any state but the two it ends, nothing happens.</summary>
