@@ -38,7 +38,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(UIBackPattern)] = "strips beside 16:9 art; the game's backdrops reach past every edge of the screen",
         [typeof(UITweenBanner)] = "a banner of texture frames; the content has no banner of frames",
         [typeof(upgrade_ani)] = "switches an effect's animator to \"Run\"; no effect of the content has one",
-        [typeof(bush_combine_script)] = "joins a bush's clumps into one mesh; the fog's highlight colours the clumps one by one",
     };
 
     [Fact]
