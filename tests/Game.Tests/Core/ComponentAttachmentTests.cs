@@ -32,12 +32,10 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture; nothing calls it, and models are drawn without textures",
 
         // Objects of which the game has its own form.
-        [typeof(TagFogScript)] = "a screen marker over a fog area; the fog areas carry 3D flags",
         [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
         [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
         [typeof(UIBackPattern)] = "strips beside 16:9 art; the game's backdrops reach past every edge of the screen",
         [typeof(UITweenBanner)] = "a banner of texture frames; the content has no banner of frames",
-        [typeof(upgrade_ani)] = "switches an effect's animator to \"Run\"; no effect of the content has one",
     };
 
     [Fact]

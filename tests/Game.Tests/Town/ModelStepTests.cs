@@ -23,16 +23,19 @@ public class ModelStepTests
     [InlineData("2X3", "Eff_UpgradeDust3X3")]
     [InlineData("3X3", "Eff_UpgradeDust3X3")]
     [InlineData("6X6", "Eff_UpgradeDust4X4")]
-    public void An_upgrade_curtain_raises_the_dust_of_its_size_once_shortly_after_it_goes_up(string size, string dust)
+    public void An_upgrade_curtain_raises_the_dust_of_its_size_once_and_sways_shortly_after_it_goes_up(string size, string dust)
     {
         using var host = Host();
         var curtain = host.World.Templates.Instantiate("FieldObject/Building/U_ScreenCurtain/" + FieldUnitManager.CurtainPrefix + size)!;
         curtain.Transform.Position = new Vector3(7, 0, -9);
         SceneObject[] Dusts() => host.World.Roots.Where(o => o.Name.StartsWith("Eff_UpgradeDust", StringComparison.Ordinal) && o.ActiveInHierarchy).ToArray();
 
+        var cloth = curtain.GetComponentInChildren<ClipPlayer>()!;
         host.Step();
         Assert.Empty(Dusts());
+        Assert.False(cloth.IsAnyPlaying, "the cloth sways before the curtain is up");
         for (int i = 0; i < 30; i++) host.Step();
+        Assert.True(cloth.IsPlaying(FieldUnitManager.CurtainPrefix + size + UpgradeEffects.IdleSuffix), "the cloth does not sway");
 
         var raised = Assert.Single(Dusts());
         Assert.StartsWith(dust, raised.Name, StringComparison.Ordinal);
