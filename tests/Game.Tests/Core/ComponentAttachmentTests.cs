@@ -24,10 +24,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
 
         // Objects that nothing in the game opens or makes.
         [typeof(QuestScroll)] = "the second list of the quests in use, which nothing opens (the quest bar shows them)",
-        [typeof(UIPanelEventPopupScriptBack)] = "the popup of a unit an event unlocked, which nothing opens",
-        [typeof(DGItem600)] = "an item list of the dungeon's item information that no operation fills",
-        [typeof(DGItem700800)] = "an item list of the dungeon's item information that no operation fills",
-        [typeof(DGItemBoxScript)] = "a box model of the dungeon's item information that no operation opens",
         [typeof(ThirdProductRightItemPrefabScript)] = "the shop panel shows a recipe's needs on the recipe's own entries",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture; nothing calls it, and models are drawn without textures",
 
