@@ -31,7 +31,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
         [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
         [typeof(UIBackPattern)] = "strips beside 16:9 art; the game's backdrops reach past every edge of the screen",
-        [typeof(UITweenBanner)] = "a banner of texture frames; the content has no banner of frames",
     };
 
     [Fact]
