@@ -30,7 +30,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         // Objects of which the game has its own form.
         [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
         [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
-        [typeof(UIBackPattern)] = "strips beside 16:9 art; the game's backdrops reach past every edge of the screen",
     };
 
     [Fact]
