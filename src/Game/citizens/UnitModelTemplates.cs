@@ -20,13 +20,11 @@ public static class UnitModelTemplates
     public static readonly ModelTemplateOptions Options = new() { Decorate = Decorate };
 
     /// <summary>
-    /// Gives a model's template what its file lacks: every part with a lifetime in its file the game's timer, a unit
-    /// model the components of <see cref="EnsureUnitComponents"/> (an upgrade curtain also its dust), a map event
+    /// Gives a model's template what its file lacks: a unit model the components of <see cref="EnsureUnitComponents"/> (an upgrade curtain also its dust), a map event
     /// object, an effect, a fog bush and a character theirs.
     /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
-        GiveLifetimes(root.Transform);
         if (path.StartsWith(BuildingFolder, StringComparison.Ordinal))
         {
             EnsureUnitComponents(root);
@@ -36,21 +34,6 @@ public static class UnitModelTemplates
         else if (path.StartsWith(EffectModelTemplates.EffectFolder, StringComparison.Ordinal)) EffectModelTemplates.Decorate(path, root);
         else if (path.StartsWith(BushModelTemplates.BushFolder, StringComparison.Ordinal)) BushModelTemplates.Decorate(root);
         else CharacterTemplates.Decorate(path, root);
-    }
-
-    /// <summary>
-    /// A part whose file gives it a lifetime removes itself through the game's timer: its <see cref="QVSelfDestroy"/>
-    /// takes the seconds the file gave.
-    /// </summary>
-    private static void GiveLifetimes(Transform t)
-    {
-        var lifetime = t.SceneObject.GetComponent<DestroyAfter>();
-        if (lifetime != null)
-        {
-            if (t.SceneObject.GetComponent<QVSelfDestroy>() == null) t.SceneObject.AddComponent<QVSelfDestroy>().delay = lifetime.Seconds;
-            Component.DestroyNow(lifetime);
-        }
-        foreach (var c in t.GetChildren()) GiveLifetimes(c);
     }
 
     /// <summary>Idle clips are counted up to this many.</summary>

@@ -21,6 +21,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
     {
         // Data or marks only: nothing of the component runs, and nothing reads it (or reads it off a scene the game does not build).
         [typeof(ItemMaterial)] = "a material record that nothing reads",
+        [typeof(QVSelfDestroy)] = "the models carry their lifetime in their files, and code gives its temporary objects their timers",
 
         // Objects that nothing in the game opens or makes.
         [typeof(QuestScroll)] = "the second list of the quests in use, which nothing opens (the quest bar shows them)",

@@ -30,12 +30,12 @@ public class ModelStepTests
         curtain.Transform.Position = new Vector3(7, 0, -9);
         SceneObject[] Dusts() => host.World.Roots.Where(o => o.Name.StartsWith("Eff_UpgradeDust", StringComparison.Ordinal) && o.ActiveInHierarchy).ToArray();
 
-        var cloth = curtain.GetComponentInChildren<ClipPlayer>()!;
+        var sway = curtain.GetComponentInChildren<ClipPlayer>()![FieldUnitManager.CurtainPrefix + size + UpgradeEffects.IdleSuffix]!;
         host.Step();
         Assert.Empty(Dusts());
-        Assert.False(cloth.IsAnyPlaying, "the cloth sways before the curtain is up");
+        Assert.True(sway.Time == 0, "the cloth sways before the curtain is up");
         for (int i = 0; i < 30; i++) host.Step();
-        Assert.True(cloth.IsPlaying(FieldUnitManager.CurtainPrefix + size + UpgradeEffects.IdleSuffix), "the cloth does not sway");
+        Assert.True(sway.IsPlaying && sway.Time > 0, "the cloth does not sway");
 
         var raised = Assert.Single(Dusts());
         Assert.StartsWith(dust, raised.Name, StringComparison.Ordinal);

@@ -94,15 +94,16 @@ public static class UpgradeEffects
     public const string WaitState = "Wait", RunState = "Run";
 
     /// <summary>
-    /// The cloth hangs still until the curtain is up: the clips' object no longer plays its sway by itself, and an
-    /// animator, whose "Run" <see cref="upgrade_ani"/> sets with the dust's delay, enters the swaying state. A
-    /// curtain without the sway clip is left as it is.
+    /// The cloth hangs still until the curtain is up: its sway starts at its first frame and stands there, and an
+    /// animator, whose "Run" <see cref="upgrade_ani"/> sets with the dust's delay, enters the swaying state, which
+    /// sets the sway going. A curtain without the sway clip is left as it is.
     /// </summary>
     private static void GateSway(SceneObject root, string sway)
     {
         var clips = root.GetComponentInChildren<ClipPlayer>(true);
-        if (clips == null || !clips.HasClip(sway) || clips.SceneObject.GetComponent<upgrade_ani>() != null) return;
-        clips.PlayAutomatically = false;
+        var state = clips == null ? null : clips[sway];
+        if (clips == null || state == null || clips.SceneObject.GetComponent<upgrade_ani>() != null) return;
+        state.Speed = 0;
         var obj = clips.SceneObject;
         var found = obj.GetComponent<Animator>();
         var animator = found != null ? found : obj.AddComponent<Animator>();
