@@ -109,6 +109,7 @@ public static class StartupScenes
         turn.From = new Vector3(0, 0, -20);
         turn.To = Vector3.Zero;
         turn.Duration = 0.5f;
+        logo.Object.AddComponent<UITweenScript>();
         var slide = StartupLook.StillTween<TweenPosition>(logo.Object);
         slide.From = new Vector3(0, 390, 0);
         slide.To = new Vector3(0, 350, 0);

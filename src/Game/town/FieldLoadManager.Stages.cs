@@ -298,6 +298,8 @@ public sealed partial class FieldLoadManager
 
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_100:
                 ClearFirstStageRows(data, user);
+                // The fog table names the areas (their flags' markers), in the language now chosen.
+                FieldMapManager.Instance.LoadFieldFogData();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_200);
                 break;
