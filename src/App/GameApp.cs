@@ -354,9 +354,10 @@ public static class GameApp
     /// Gives the world the window's size and its pictures drawn off the screen; the window host presents the frame
     /// itself. Until the window is open (while the game boots) the size asked for stands in, and nothing is drawn.
     /// </summary>
-    private sealed class PresentedByHost(int width, int height) : IRenderBackend, IOffscreenRenderBackend
+    private sealed class PresentedByHost(int width, int height) : IRenderBackend, IOffscreenRenderBackend, IGlyphCache
     {
         public RaylibRenderBackend? Backend { get; set; }
+        public bool GlyphsPending => Backend?.GlyphsPending ?? false;
         public int ScreenWidth => Backend?.ScreenWidth ?? width;
         public int ScreenHeight => Backend?.ScreenHeight ?? height;
         public void Present(DrawList frame) { }

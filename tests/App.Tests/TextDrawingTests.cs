@@ -112,6 +112,33 @@ public sealed class TextDrawingTests
     }
 
     [Fact]
+    public void A_character_text_asks_for_is_owed_until_its_atlas_is_rebuilt()
+    {
+        RequireDisplay();
+        var metrics = Assert.IsType<TrueTypeFontMetrics>(StandardFonts.Metrics);
+        bool owedAtFirst = false, owedAfter = true, drawnAfter = false, owedForKnown = true;
+        using (var host = new DesktopHost(new DesktopOptions { Width = 320, Height = 240, TargetFps = 0 }, metrics, new StringWriter()))
+        {
+            host.Run((_, _) =>
+            {
+                using var font = new ComposedFont(metrics, new StringWriter());
+                font.Request('A');
+                owedForKnown = font.GlyphsPending;
+                font.Request('機');
+                owedAtFirst = font.GlyphsPending;
+                for (int f = 0; f < ComposedFont.MinFramesBetweenRebuilds && font.GlyphsPending; f++) font.EndFrame();
+                owedAfter = font.GlyphsPending;
+                drawnAfter = font.HasGlyph('機');
+                return null;
+            });
+        }
+        Assert.False(owedForKnown, "a character of the base set was owed");
+        Assert.True(owedAtFirst, "a new kanji was not owed");
+        Assert.False(owedAfter, "the kanji was still owed after the rebuild");
+        Assert.True(drawnAfter);
+    }
+
+    [Fact]
     public void A_full_atlas_keeps_the_glyphs_it_has_and_refuses_the_rest_once()
     {
         RequireDisplay();

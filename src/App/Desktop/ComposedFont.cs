@@ -261,6 +261,9 @@ public sealed unsafe class ComposedFont : IDisposable
         return size > LargeFrom ? _large!.Want(codePoint) || small : small;
     }
 
+    /// <summary>True while code points that text asked for wait for the next rebuild of their atlas.</summary>
+    public bool GlyphsPending => (_small?.HasPending ?? false) || (_large?.HasPending ?? false);
+
     /// <summary>Call once after each frame: rebuilds an atlas when code points are waiting and enough frames have passed.</summary>
     public void EndFrame()
     {
@@ -410,6 +413,8 @@ public sealed unsafe class ComposedFont : IDisposable
         public Texture2D Texture { get; private set; }
         public int BuildCount { get; private set; }
         public int FramesSinceRebuild { get; set; } = MinFramesBetweenRebuilds;
+
+        public bool HasPending => _pending.Count > 0;
 
         public bool Has(int cp) => _index.TryGetValue(cp, out int i) && (cp == ' ' || cp == 0x3000 || _recs[i].Width > 0);
 

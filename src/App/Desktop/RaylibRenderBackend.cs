@@ -35,7 +35,7 @@ namespace Hollowmere.App.Desktop;
 /// engine measured headless. Rotation is in degrees, clockwise on screen, about the rectangle's centre.
 /// </para>
 /// </summary>
-public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRenderBackend, IDisposable
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRenderBackend, IGlyphCache, IDisposable
 {
     /// <summary>Textures not drawn for this many frames are unloaded from the GPU (uploaded again on next use).</summary>
     public const int TextureIdleFrames = 600;
@@ -106,6 +106,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IOffscreenRende
     public int CachedMeshCount => _meshes.Count;
 
     public ComposedFont Font => _font;
+
+    /// <inheritdoc/>
+    public bool GlyphsPending => _font.GlyphsPending;
 
     /// <summary>
     /// Draw calls of the 3D passes of the last frame presented: each mesh drawn (each piece of a large one), and

@@ -211,6 +211,16 @@ public interface IRenderBackend
     bool CaptureScreen(string pngPath);
 }
 
+/// <summary>
+/// A back end that rasterises the glyphs of text as text first asks for them, and so may show a new text without
+/// some of its characters for a few frames.
+/// </summary>
+public interface IGlyphCache
+{
+    /// <summary>True while text that was drawn asked for glyphs the back end has not rasterised yet.</summary>
+    bool GlyphsPending { get; }
+}
+
 /// <summary>A back end that can draw the 3D passes of a list into a texture (render targets).</summary>
 public interface IOffscreenRenderBackend
 {

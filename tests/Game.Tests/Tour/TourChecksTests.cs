@@ -71,6 +71,8 @@ public sealed class TourChecksTests : IDisposable
         Text("Level", "Lv.5", 0, -100);
         Text("Gold", "ゴールド 120", 0, -200);
         Text("Studio", "HOLLOWMERE STUDIO", 0, -300);
+        Text("Tick", "✔", 300, 0);
+        Text("Bread", "パン 🍞", 300, 100);
 
         var found = Check();
 
@@ -78,6 +80,8 @@ public sealed class TourChecksTests : IDisposable
         [
             "missing text | Claim | <467>--index-Err--",
             "missing text | Stand | L230",
+            "no glyph | Bread | パン 🍞: no font has '🍞' (U+1F35E)",
+            "no glyph | Tick | ✔: no font has '✔' (U+2714)",
             "other language | Lab | Upgrade",
         ], found.Order(StringComparer.Ordinal));
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Input;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Scene3D;
 using Hollowmere.Engine.Ui;
 
@@ -84,7 +85,15 @@ public sealed partial class GameTour
     {
         yield return Frames(frames);
         for (int i = 0; i < 600 && (NetworkBusy || UiMoving); i++) yield return null;
+        // The frame that asked for new characters was shown without them: once they are rasterised, one more frame
+        // shows the screen whole.
+        if (!GlyphsOwed) yield break;
+        for (int i = 0; i < 120 && GlyphsOwed; i++) yield return null;
+        yield return null;
     }
+
+    /// <summary>In the window: text on the screen still waits for some of its characters to be rasterised.</summary>
+    private bool GlyphsOwed => World.Renderer is IGlyphCache glyphs && glyphs.GlyphsPending;
 
     /// <summary>A press at a screen point, the lift the next frame, and a few frames for the tap to take effect.</summary>
     public IEnumerator TapAt(Vector2 at)

@@ -20,6 +20,7 @@ namespace Hollowmere.Game;
 public static partial class TourChecks
 {
     public const string MissingText = "missing text";
+    public const string NoGlyph = "no glyph";
     public const string OtherLanguage = "other language";
     public const string OutsideWindow = "outside the window";
     public const string OutsideFrame = "outside its frame";
@@ -79,6 +80,7 @@ public static partial class TourChecks
         var names = OwnNames();
         var once = new Dictionary<string, (string Path, ScreenRect Rect)>(StringComparer.Ordinal);
         var labelTexts = LabelTexts(loc);
+        var fonts = tour.World.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
         foreach (var d in drawn)
         {
             if (!Seen(d, window, out var seen)) continue;
@@ -90,6 +92,7 @@ public static partial class TourChecks
             if (text == null || text.Length == 0) continue;
             bool missing = MissingMark().IsMatch(text);
             if (missing) tour.Note(MissingText, path, OneLine(text));
+            else if (Undrawable(fonts, text) is { } absent) tour.Note(NoGlyph, path, $"{OneLine(text)}: no font has '{char.ConvertFromUtf32(absent)}' (U+{absent:X4})");
             // A sentence of one label of the language table shown twice in two places is one too many. Captions of buttons
             // and tabs, rows of a list, texts made of the player's data, two labels that hold the same words and a
             // label drawn over its own shadow repeat on purpose.
@@ -113,6 +116,24 @@ public static partial class TourChecks
             else if (Entries(content) == 0) tour.Note(EmptyList, GameTour.PathOf(content), list.What);
         }
         CheckCharacters(tour);
+    }
+
+    /// <summary>
+    /// a) a character of the text that none of the font files can draw (the window leaves it out; the fixed metrics
+    /// without font files draw every character as a box, so they find none).
+    /// </summary>
+    private static int? Undrawable(IFontMetrics fonts, string text)
+    {
+        if (fonts is not TrueTypeFontMetrics faces) return null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            else if (char.IsWhiteSpace(text[i]) || cp < 0x20) continue;
+            if (cp is 0x200B or 0xFE0F) continue;
+            if (faces.FaceIndexOf(cp) < 0) return cp;
+        }
+        return null;
     }
 
     /// <summary>Whether the widget draws something that shows: a text, or a picture or colour not fully transparent, within its clip and the window.</summary>

@@ -208,8 +208,7 @@ public static class MasteryTemplates
             r.Widget<Sprite>("Grade" + (i + 1), s => { s.SetSize(44, 44); s.Depth = 26; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(x, MarkerY);
             var marker = r.Last;
             row.academyRankItem[i] = marker;
-            UiBuilder.On(marker).Label("Check", "✔", 34, l => { l.Colour = new Rgba(40, 140, 40); l.Depth = 27; });
-            row.checkSprite[i] = marker.Transform.GetChild(0).SceneObject;
+            row.checkSprite[i] = PopupLook.CheckMark(UiBuilder.On(marker), "Check", 38, 27);
 
             var b = r.Child(MasteryScroll.RewardButtonNames[i]);
             b.Object.Transform.LocalPosition = new Vector3(x, 40, 0);

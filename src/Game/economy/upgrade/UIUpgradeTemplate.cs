@@ -146,8 +146,8 @@ public static class UIUpgradeTemplate
         slot.mtrlSaveCount = slotUi.Get<Label>();
         slotUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Colour = new Rgba(240, 200, 60); s.Depth = PopupLook.ContentDepth + 4; }).At(-90, 0);
         slot.upgradeItemArrow = slotUi.Get<Sprite>();
-        slotUi.Label("Ok", "✔", 40, l => { l.Colour = new Rgba(40, 160, 40); l.Depth = PopupLook.ContentDepth + 5; }).At(55, 55);
-        slot.upgradeItemOk = slotUi.Last;
+        slot.upgradeItemOk = PopupLook.CheckMark(slotUi, "Ok", 44, PopupLook.ContentDepth + 5);
+        slotUi.At(55, 55);
         slot.upgradeItemOk.SetActive(false);
         return slot;
     }

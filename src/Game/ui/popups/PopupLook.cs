@@ -94,6 +94,20 @@ internal static class PopupLook
     }
 
     /// <summary>A label that grows with its text at (x, y): brown, or light with a dark outline.</summary>
+    /// <summary>The green check mark (the HUD atlas's OK picture; a green square without the atlas), <paramref name="size"/> pixels wide.</summary>
+    public static SceneObject CheckMark(UiBuilder ui, string name, float size, int depth)
+    {
+        ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(size, size);
+            s.Depth = depth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            if (s.Atlas != null) s.SpriteName = QuestBarTemplate.CompleteMarkSprite;
+            else s.Colour = new Rgba(124, 194, 66);
+        });
+        return ui.Last;
+    }
+
     public static Label FreeText(UiBuilder ui, string name, float size, float x, float y, bool outline, int depth)
     {
         ui.Label(name, "", size, l =>
