@@ -249,5 +249,34 @@ public sealed class TourChecksTests : IDisposable
         else Text("Row", "あいう", x, y, view.Transform);
 
         Assert.Equal(cut ? [$"cut by its panel | View/Row | {(scrolling == null ? "あいう" : "Sprite")}"] : [], Check());
+
+    /// <summary>A character model on the panel (a model component on the UI layer), turned about y by <paramref name="turn"/> degrees.</summary>
+    private SceneObject Character(string name, float turn, Transform? parent = null)
+    {
+        var o = Add(name, parent ?? _root.Transform, 0, 0);
+        o.Layer = Layers.Ui;
+        o.Transform.LocalEulerAngles = new Vector3(0, turn, 0);
+        o.AddComponent<CharacterScript>().shadow = o;
+        return o;
+    }
+
+    [Fact]
+    public void A_character_on_a_panel_that_turns_its_back_to_the_viewer_is_found_but_a_front_three_quarters_or_side_pass()
+    {
+        UiModelCamera.Ensure(_root.GetComponent<UiRoot>());
+        // The model camera looks along +z and a character faces +z: half a turn shows the front.
+        Character("Front", 180);
+        Character("ThreeQuarters", 145);
+        Character("Walking", 270);
+        Character("Back", 0);
+        Character("SlightlyBack", 30);
+        var avatar = Character("Avatar", 0);
+        Character("Body", 0, avatar.Transform);
+        Character("Hidden", 0).SetActive(false);
+        Character("InTown", 0).Layer = Layers.Default;
+
+        var found = Check();
+
+        Assert.Equal(["shows its back | Avatar | Avatar", "shows its back | Back | Back", "shows its back | SlightlyBack | SlightlyBack"], found.Order(StringComparer.Ordinal));
     }
 }

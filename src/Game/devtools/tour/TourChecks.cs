@@ -14,7 +14,8 @@ namespace Hollowmere.Game;
 /// c) every shown widget inside the window, every text inside the frame it is drawn on, and nothing cut by a clip
 ///    except where a scroll view scrolls;
 /// d) every list the walk expects filled holds entries;
-/// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps).
+/// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps);
+/// f) no character on a panel turns its back to the viewer.
 /// </summary>
 public static partial class TourChecks
 {
@@ -66,7 +67,7 @@ public static partial class TourChecks
     private static partial Regex EastAsian();
 
     /// <summary>
-    /// Checks what the last frame drew (a to d) and adds every text shown to <paramref name="texts"/>, in draw order.
+    /// Checks what the last frame drew (a to d, f) and adds every text shown to <paramref name="texts"/>, in draw order.
     /// </summary>
     public static void CheckScreen(GameTour tour, List<string> texts, IReadOnlyList<TourList> lists)
     {
@@ -114,6 +115,7 @@ public static partial class TourChecks
             if (content == null || !content.ActiveInHierarchy) tour.Note(EmptyList, "", $"{list.What}: not shown");
             else if (Entries(content) == 0) tour.Note(EmptyList, GameTour.PathOf(content), list.What);
         }
+        CheckCharacters(tour);
     }
 
     /// <summary>

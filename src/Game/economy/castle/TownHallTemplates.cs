@@ -239,6 +239,7 @@ public static class TownHallTemplates
         PopupLook.Caption(ui.Label("Locked", "", 30, l => Outlined(l, 4)).At(0, -225).Get<Label>(), LockedLabel);
         slot.workStateLock = ui.Last;
         var frame = ui.Child("HeroModelFrame").At(0, 60, -100);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         slot.heroModelFrame = frame.Object;
         ui = frame.End();
 

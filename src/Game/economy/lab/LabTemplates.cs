@@ -314,6 +314,7 @@ public static class LabTemplates
         var frame = window.Child("NpcFrame");
         frame.Object.Transform.LocalPosition = new Vector3(-180, -230, -100);
         frame.Object.Transform.LocalScale = new Vector3(HeroModelScale);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         popup.NpcFrame = frame.Object;
         popup.NpcName = Text(window, "Name", 36, 140, 220);
         popup.NpcRank = Marks(window, "Rank", 140, 170, 5);

@@ -298,6 +298,7 @@ public static class HotelResultTemplates
         // The hero stands on the frame with its feet low, scaled from model units to the panel's.
         rare.Child("heroModelFrame").At(0, -250);
         rare.Last.Transform.LocalScale = new Vector3(HeroModelScale);
+        rare.Last.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         panel.heroModelFrame = rare.Last.Transform;
 
         panel.TitleLabel = Titled(rare, "TitleLabel", 56, 400);
