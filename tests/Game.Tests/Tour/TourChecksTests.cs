@@ -249,6 +249,7 @@ public sealed class TourChecksTests : IDisposable
         else Text("Row", "あいう", x, y, view.Transform);
 
         Assert.Equal(cut ? [$"cut by its panel | View/Row | {(scrolling == null ? "あいう" : "Sprite")}"] : [], Check());
+    }
 
     /// <summary>A character model on the panel (a model component on the UI layer), turned about y by <paramref name="turn"/> degrees.</summary>
     private SceneObject Character(string name, float turn, Transform? parent = null)
