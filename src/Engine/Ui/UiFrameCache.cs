@@ -137,10 +137,12 @@ internal sealed class UiFrameCache
         }
     }
 
-    private static ScreenRect ClipOf(RootFrame f, UiPanel panel)
+    private static ScreenRect ClipOf(RootFrame f, UiPanel panel) => ToScreen(f, panel.Transform, panel.ClipRect);
+
+    /// <summary>The screen rectangle (pixels, y down) around a local rectangle of a transform under the root of <paramref name="f"/>.</summary>
+    internal static ScreenRect ToScreen(RootFrame f, Transform t, UiRect r)
     {
-        var r = panel.ClipRect;
-        var m = panel.Transform.LocalToWorld * f.WorldToUi;
+        var m = t.LocalToWorld * f.WorldToUi;
         var a = f.UiToPixels(Vector2.Transform(new Vector2(r.Left, r.Bottom), m));
         var b = f.UiToPixels(Vector2.Transform(new Vector2(r.Left, r.Top), m));
         var c = f.UiToPixels(Vector2.Transform(new Vector2(r.Right, r.Top), m));

@@ -42,24 +42,9 @@ public static class UiInspection
                     var w = widgets[i];
                     if (w.IsDestroyed || !w.IsActiveAndEnabled) continue;
                     var local = w is Label l ? l.PrintedRect : w.LocalRect;
-                    into.Add(new DrawnWidget(w, ToScreen(f, w.Transform, local), node.Clip, node.Alpha, w.SceneObject.GetComponentInParent<ScrollView>()));
+                    into.Add(new DrawnWidget(w, UiFrameCache.ToScreen(f, w.Transform, local), node.Clip, node.Alpha, w.SceneObject.GetComponentInParent<ScrollView>()));
                 }
             }
         }
-    }
-
-    /// <summary>The screen rectangle (pixels, y down) around a local rectangle of a transform under the root of <paramref name="f"/>.</summary>
-    private static ScreenRect ToScreen(RootFrame f, Transform t, UiRect r)
-    {
-        var m = t.LocalToWorld * f.WorldToUi;
-        var a = f.UiToPixels(Vector2.Transform(new Vector2(r.Left, r.Bottom), m));
-        var b = f.UiToPixels(Vector2.Transform(new Vector2(r.Left, r.Top), m));
-        var c = f.UiToPixels(Vector2.Transform(new Vector2(r.Right, r.Top), m));
-        var d = f.UiToPixels(Vector2.Transform(new Vector2(r.Right, r.Bottom), m));
-        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
-        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
-        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
     }
 }
