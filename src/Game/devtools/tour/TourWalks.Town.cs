@@ -571,10 +571,10 @@ public static partial class TourWalks
         var castle = GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_CASTLE);
         if (castle != null) yield return tour.LookAt(castle);
         // Citizens come out of the houses and walk on; in the window one may take a while to stand in plain sight.
-        yield return tour.WaitFor("a citizen in plain sight", () => VisibleCitizen(tour, c => !c.touch_first) != null, 3600);
-        if (tour.WalkFailed) yield break;
+        CitizenController? citizen = null;
+        yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 3600);
+        if (tour.WalkFailed || citizen == null) yield break;
         yield return TourStep.Shot("citizens").Run(tour);
-        var citizen = VisibleCitizen(tour, c => !c.touch_first)!.Value.Citizen;
         string gold = GoldText();
         string? said = null;
         yield return TourStep.Do("the first tap on a citizen", t => TapCitizen(t, citizen)).Run(tour);
@@ -621,9 +621,10 @@ public static partial class TourWalks
     /// <summary>A tap on the citizen where it is seen now (it may walk on: the tour waits until it shows again).</summary>
     private static IEnumerator TapCitizen(GameTour tour, CitizenController citizen)
     {
-        yield return tour.WaitFor("the citizen in plain sight", () => VisibleCitizen(tour, c => c == citizen) != null, 600);
-        if (tour.WalkFailed) yield break;
-        yield return tour.TapAt(VisibleCitizen(tour, c => c == citizen)!.Value.At);
+        Vector2? at = null;
+        yield return tour.WaitFor("the citizen in plain sight", () => (at = VisibleCitizen(tour, c => c == citizen)?.At) != null, 600);
+        if (tour.WalkFailed || at is not { } point) yield break;
+        yield return tour.TapAt(point);
     }
 
     // ---- the touch-play objects ----
