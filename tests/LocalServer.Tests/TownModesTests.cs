@@ -18,11 +18,12 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
 
     private static List<object?> Row(object? row) => Assert.IsType<List<object?>>(row);
 
-    private (Store.PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50)
+    /// <summary>A new player at level 5, where the shop sells a fourth and a fifth house and a third farm.</summary>
+    private (Store.PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50, int level = 5)
     {
         Server.Clock.Fix(Now);
         var account = Server.Store.CreateAccount();
-        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, 1);
+        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, level);
         return (account, TestServers.Client(Server));
     }
 
@@ -309,13 +310,14 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [Theory]
-    // cash, seconds left → cash taken, paid flag, cash left
-    [InlineData(50, 1000, 20, 1, 30)] // the row of 3600 s: 20
-    [InlineData(7, 1000, 7, 1, 0)] // short of the price: the balance goes to 0, not below
-    [InlineData(0, 1000, 0, 1, 0)]
-    [InlineData(50, 40, 1, 1, 49)] // the row of 60 s: 1
-    [InlineData(50, 3, 0, 0, 50)] // due already: no charge
-    public async Task A_construction_finished_with_cash_takes_the_instant_price_of_its_time_left_at_most_the_balance(long cash, int secondsLeft, long taken, long paid, long left)
+    // cash, seconds left → return code, cash taken, paid flag, cash left
+    [InlineData(50, 1000, 0, 20, 1, 30)] // the row of 3600 s: 20
+    [InlineData(20, 1000, 0, 20, 1, 0)] // the exact price
+    [InlineData(19, 1000, TownModes.NotEnough, 0, 0, 19)] // one short of the price: refused, the construction runs on
+    [InlineData(0, 1000, TownModes.NotEnough, 0, 0, 0)]
+    [InlineData(50, 40, 0, 1, 1, 49)] // the row of 60 s: 1
+    [InlineData(50, 3, 0, 0, 0, 50)] // due already: no charge
+    public async Task A_construction_finished_with_cash_takes_the_instant_price_of_its_time_left_or_is_refused_short_of_it(long cash, int secondsLeft, int code, long taken, long paid, long left)
     {
         var (account, client) = Player(cash: cash);
         await Map(client, account, account.UserId);
@@ -324,9 +326,9 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
 
         var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "1" }, account.SessionKey, "1", "8"), "funit.php");
 
-        Assert.Equal(0, verify.RetCd);
-        Assert.Equal(["8", taken, paid], Rows(verify));
+        Assert.Equal(code, verify.RetCd);
+        if (code == 0) Assert.Equal(["8", taken, paid], Rows(verify));
         Assert.Equal(left, Server.Store.FindByUserId(account.UserId)!.Cash);
-        Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
+        Assert.Equal(code == 0 ? "" : end, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
     }
 }
