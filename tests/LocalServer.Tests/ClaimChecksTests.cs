@@ -28,12 +28,16 @@ public sealed class ClaimChecksTests(ServerFixture fixture) : IClassFixture<Serv
     public static TheoryData<string, string, string, int, string, string, int, long, long> Claims() => new()
     {
         // case, store key, stored value, player level, mode, data → return code, gold paid, cash paid
-        { "a quest completed before its line's earlier quests are claimed", QuestModes.QuestsKey, """{"Quests":[],"Claimed":[]}""", 5,
-            "questupdate", """["0",[["103","1","0","0","0"],["103","3","1","0","0"]]]""", ReturnCodes.BadData, 0, 0 },
-        { "a quest completed before the level it asks", QuestModes.QuestsKey, """{"Quests":[],"Claimed":[101,102,103,104]}""", 1,
-            "questupdate", """["0",[["105","1","0","0","0"],["105","3","1","0","0"]]]""", ReturnCodes.BadData, 0, 0 },
-        { "a quest completed once it is open", QuestModes.QuestsKey, """{"Quests":[],"Claimed":[101,102,103,104]}""", 2,
-            "questupdate", """["0",[["105","1","0","0","0"],["105","3","1","0","0"]]]""", 0, 0, 0 },
+        { "a quest offered before its line's earlier quests are claimed completed", QuestModes.QuestsKey, """{"Quests":[{"Index":103,"State":1,"Amount":0}],"Claimed":[]}""", 5,
+            "questupdate", """["0",[["103","3","1","0","0"]]]""", ReturnCodes.BadData, 0, 0 },
+        { "a quest offered and started in one batch before it is open", QuestModes.QuestsKey, """{"Quests":[],"Claimed":[]}""", 5,
+            "questupdate", """["0",[["103","1","0","0","0"],["103","2","0","0","0"]]]""", ReturnCodes.BadData, 0, 0 },
+        { "a quest completed before the level it asks", QuestModes.QuestsKey, """{"Quests":[{"Index":105,"State":2,"Amount":0}],"Claimed":[101,102,103,104]}""", 1,
+            "questupdate", """["0",[["105","3","1","0","0"]]]""", ReturnCodes.BadData, 0, 0 },
+        { "a quest completed once it is open", QuestModes.QuestsKey, """{"Quests":[{"Index":105,"State":2,"Amount":0}],"Claimed":[101,102,103,104]}""", 2,
+            "questupdate", """["0",[["105","3","1","0","0"]]]""", 0, 0, 0 },
+        { "the line's next quest offered by a claim before the claim, above the level", QuestModes.QuestsKey, """{"Quests":[{"Index":104,"State":3,"Amount":1}],"Claimed":[101,102,103]}""", 1,
+            "questupdate", """["0",[["105","1","0","0","0"]]]""", 0, 0, 0 },
         { "a complete quest whose line's earlier quests are unclaimed", QuestModes.QuestsKey, """{"Quests":[{"Index":103,"State":3,"Amount":1}],"Claimed":[]}""", 5,
             "questreward", """["0","103","1"]""", ReturnCodes.BadData, 0, 0 },
         { "a complete quest above the player's level", QuestModes.QuestsKey, """{"Quests":[{"Index":105,"State":3,"Amount":1}],"Claimed":[101,102,103,104]}""", 1,

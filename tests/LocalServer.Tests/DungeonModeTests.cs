@@ -34,6 +34,16 @@ public sealed class DungeonModeTests
                 Enumerable.Repeat(new[] { new[] { 1, 2 }, new[] { 2, 3 }, new[] { 3, 4 } }, 6).ToArray(),
             },
         }),
+        // Skills by grade 1 to 3, [board (0 any), amount]: 9 takes a percent off the run, 10 adds a percent to the attack,
+        // 11 to 13 take seconds off the run on any board, on board 3 and on board 4.
+        ["skill"] = JsonSerializer.Serialize(new object[]
+        {
+            new object[] { 9, "Haste", 6, new[] { new[] { 0, 10 }, new[] { 0, 15 }, new[] { 0, 20 } }, "", "" },
+            new object[] { 10, "Might", 8, new[] { new[] { 0, 5 }, new[] { 0, 10 }, new[] { 0, 15 } }, "", "" },
+            new object[] { 11, "Swift", 1, new[] { new[] { 0, 6 }, new[] { 0, 6 }, new[] { 0, 6 } }, "", "" },
+            new object[] { 12, "Cave lore", 1, new[] { new[] { Board, 5 }, new[] { Board, 5 }, new[] { Board, 5 } }, "", "" },
+            new object[] { 13, "Field lore", 1, new[] { new[] { 4, 9 }, new[] { 4, 9 }, new[] { 4, 9 } }, "", "" },
+        }),
     };
 
     private static Task<PeopleServer> StartAsync() => PeopleServer.StartAsync("veteran", tables: Tables);
@@ -133,6 +143,16 @@ public sealed class DungeonModeTests
         Assert.All((await HeroesAsync(p)).Values, h => Assert.Equal(0L, h[5]));
         Assert.Equal(0L, (await SlotAsync(p, 0))[5]);
     }
+
+    [Theory]
+    // attack, stage points → chance of success
+    [InlineData(0, 100, 0)]
+    [InlineData(50, 100, 50)]
+    [InlineData(99, 100, 99)]
+    [InlineData(150, 100, 100)]
+    [InlineData(10, 0, 100)]
+    public void A_partys_chance_of_success_is_its_attack_against_the_stages_points(int attack, int points, int percent)
+        => Assert.Equal(percent, ServerDungeonTable.SuccessPercent(attack, points));
 
     [Theory]
     [InlineData(120, 0, 120)]
@@ -237,7 +257,10 @@ public sealed class DungeonModeTests
         { "a tenth of the stage's points", 11, null, [], 1, 120 },
         { "28 points", 6, 28, [], 1, 120 },
         { "28 points and an attack skill reach the step of 30", 6, 28, [10], 2, 120 },
+        { "20 points and an attack skill of 5 % stay below it", 6, 20, [10], 1, 120 },
+        { "a grade-3 hero's attack skill counts at its third grade", 5, 26, [10], 2, 120 },
         { "a run skill takes its percent of the stage's time", 6, 28, [9], 1, 108 },
+        { "run skills take their seconds on any board and on this one, not on another", 6, 28, [11, 12, 13], 1, 109 },
         { "a weapon's points count with the hero's (none of its own)", 7, null, [], 1, 120 },
     };
 

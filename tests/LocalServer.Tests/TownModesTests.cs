@@ -331,4 +331,55 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         Assert.Equal(left, Server.Store.FindByUserId(account.UserId)!.Cash);
         Assert.Equal(code == 0 ? "" : end, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
     }
+    /// <summary>
+    /// A shop of its own: kind 1 a single building (type 0, one build level), 2 a road (type 9, two build levels), 3 a
+    /// road capped at three copies, 4 a house (type 6) built from level 1 and again from 3, 5 a factory listed from level
+    /// 4, 6 a lab (type 8) listed from level 9 that asks castle level 2, 7 a public building (type 7) from level 3 and
+    /// castle level 2.
+    /// </summary>
+    private static ServerUnitTables OwnShop(TempFolder folder)
+    {
+        string tables = Path.Combine(folder.Sub("content"), "tables", "jap");
+        Directory.CreateDirectory(tables);
+        static object?[] Row(int index, int type, int userLevel, int maxCapa, string levels, int castleLevel = 0)
+        {
+            var row = new object?[46];
+            Array.Fill(row, 0);
+            (row[0], row[3], row[6], row[7], row[8], row[9], row[19], row[45]) = (index, type, userLevel, maxCapa, levels, "10", "10", castleLevel);
+            return row;
+        }
+        object?[][] shop = [Row(1, 0, 1, 1, "1"), Row(2, 9, 1, 0, "1,1"), Row(3, 9, 1, 3, "1"), Row(4, 6, 1, 0, "1,3"), Row(5, 3, 4, 0, "1"), Row(6, 8, 9, 0, "1", 2), Row(7, 7, 3, 0, "1", 2)];
+        File.WriteAllText(Path.Combine(tables, "unitshop.json"), JsonSerializer.Serialize(shop));
+        File.WriteAllText(Path.Combine(tables, "fieldunitdata.json"), JsonSerializer.Serialize(new { fieldunit = Enumerable.Range(1, 7).Select(i => new { unit_index = i }) }));
+        return ServerUnitTables.Load(Path.Combine(folder.Path, "content"));
+    }
+
+    public static readonly TheoryData<string, int, int, int, int, bool> ShopRules = new()
+    {
+        // case, kind, copies owned, player level, castle level → another copy may be bought
+        { "a single building's first copy", 1, 0, 1, 1, true },
+        { "a single building's second copy", 1, 1, 99, 9, false },
+        { "roads are not counted by their build levels", 2, 5, 1, 1, true },
+        { "a road below its cap", 3, 2, 1, 1, true },
+        { "a road at its cap", 3, 3, 99, 9, false },
+        { "a second house before its build level", 4, 1, 2, 1, false },
+        { "a second house at its build level", 4, 1, 3, 1, true },
+        { "a third house past the build levels", 4, 2, 99, 9, false },
+        { "a factory before the level it is listed from", 5, 0, 3, 1, false },
+        { "a factory at that level", 5, 0, 4, 1, true },
+        { "a lab before its castle level", 6, 0, 99, 1, false },
+        { "a lab at its castle level, whatever the player's level", 6, 0, 1, 2, true },
+        { "a public building before its castle level", 7, 0, 3, 1, false },
+        { "a public building before its level", 7, 0, 2, 2, false },
+        { "a public building at both", 7, 0, 3, 2, true },
+        { "a kind the shop does not list", 8, 0, 99, 9, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopRules))]
+    public void The_shop_sells_a_copy_only_within_its_build_levels_cap_and_the_levels_a_kind_asks(string @case, int kind, int owned, int level, int castleLevel, bool allowed)
+    {
+        using var folder = new TempFolder();
+        Assert.True(allowed == OwnShop(folder).MayBuyCopy(kind, owned, level, castleLevel), @case);
+    }
 }

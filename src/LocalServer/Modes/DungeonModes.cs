@@ -465,10 +465,11 @@ public static class DungeonModes
     /// "rewardstage": [user, board, slot], the ping [id, success kind, end kind]. A run that is over becomes its box:
     /// the heroes come back with <see cref="HeroCoolDownSeconds"/> of rest and the board's gauges rise. An opened box
     /// closes: the slot takes the board's next stage, rests for the stage's delay and its rewards are drawn anew; a
-    /// box not yet opened stays (<see cref="WrongSlotState"/>), so a second end of one run takes nothing. On a floor board a won floor's box closing raises <c>floorCheck</c> past it and leaves the floor ready;
-    /// a failed floor's end frees the heroes and makes the floor ready, for <see cref="ContinueCash"/> with the end
-    /// kind <see cref="EndContinue"/> (refused without the cash) and for nothing when the tower is given up. Answers [board, boss
-    /// points, slot row, daily points, 0, [], heroes' cool-down end or ""].
+    /// box not yet opened stays (<see cref="WrongSlotState"/>), so a second end of one run takes nothing. On a floor
+    /// board a won floor's box closing raises <c>floorCheck</c> past it and leaves the floor ready; a failed floor's
+    /// end frees the heroes and makes the floor ready, for <see cref="ContinueCash"/> with the end kind
+    /// <see cref="EndContinue"/> (refused without the cash) and for nothing when the tower is given up. Answers
+    /// [board, boss points, slot row, daily points, 0, [], heroes' cool-down end or ""].
     /// </summary>
     private static ModeReply RewardStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
