@@ -34,6 +34,16 @@ public sealed class DungeonModeTests
                 Enumerable.Repeat(new[] { new[] { 1, 2 }, new[] { 2, 3 }, new[] { 3, 4 } }, 6).ToArray(),
             },
         }),
+        // Skills by grade 1 to 3, [board (0 any), amount]: 9 takes a percent off the run, 10 adds a percent to the attack,
+        // 11 to 13 take seconds off the run on any board, on board 3 and on board 4.
+        ["skill"] = JsonSerializer.Serialize(new object[]
+        {
+            new object[] { 9, "Haste", 6, new[] { new[] { 0, 10 }, new[] { 0, 15 }, new[] { 0, 20 } }, "", "" },
+            new object[] { 10, "Might", 8, new[] { new[] { 0, 5 }, new[] { 0, 10 }, new[] { 0, 15 } }, "", "" },
+            new object[] { 11, "Swift", 1, new[] { new[] { 0, 6 }, new[] { 0, 6 }, new[] { 0, 6 } }, "", "" },
+            new object[] { 12, "Cave lore", 1, new[] { new[] { Board, 5 }, new[] { Board, 5 }, new[] { Board, 5 } }, "", "" },
+            new object[] { 13, "Field lore", 1, new[] { new[] { 4, 9 }, new[] { 4, 9 }, new[] { 4, 9 } }, "", "" },
+        }),
     };
 
     private static Task<PeopleServer> StartAsync() => PeopleServer.StartAsync("veteran", tables: Tables);
@@ -135,6 +145,16 @@ public sealed class DungeonModeTests
     }
 
     [Theory]
+    // attack, stage points → chance of success
+    [InlineData(0, 100, 0)]
+    [InlineData(50, 100, 50)]
+    [InlineData(99, 100, 99)]
+    [InlineData(150, 100, 100)]
+    [InlineData(10, 0, 100)]
+    public void A_partys_chance_of_success_is_its_attack_against_the_stages_points(int attack, int points, int percent)
+        => Assert.Equal(percent, ServerDungeonTable.SuccessPercent(attack, points));
+
+    [Theory]
     [InlineData(120, 0, 120)]
     [InlineData(120, 30, 90)]
     [InlineData(120, 100, 60)]
@@ -148,7 +168,8 @@ public sealed class DungeonModeTests
     {
         await using var p = await StartAsync();
         var rewards = ((List<object?>)(await SlotAsync(p, 0))[7]!).Cast<List<object?>>().ToList();
-        await EnterAsync(p, 0, [3]);
+        // Hero 8 has no points: the run reaches rank 0.
+        await EnterAsync(p, 0, [8]);
         await p.AskAsync("stagereward", new object[] { p.UserText, T(Board), "0", new[] { "1.5" }, "0" }, DungeonModes.WrongSlotState);
         p.Server.Clock.Advance(TimeSpan.FromSeconds(120));
         await RewardStageAsync(p, 0);
@@ -215,5 +236,108 @@ public sealed class DungeonModeTests
         Assert.Equal(DungeonModes.StaminaMax - 5, Stamina(p));
         p.Server.Clock.Advance(TimeSpan.FromSeconds(DungeonModes.StaminaSecondsPerPoint * 2));
         Assert.Equal(DungeonModes.StaminaMax - 3, Stamina(p));
+    }
+    /// <summary>Changes a hero of the veteran as training would have: its points and its skills.</summary>
+    private static void SetHero(PeopleServer p, long id, int points, int[] skills)
+        => p.Server.Store.UpdateValue(p.User, HeroModes.HeroesKey, old =>
+        {
+            var owned = HeroModes.Read(old);
+            var hero = owned.Heroes.Single(h => h.Id == id);
+            hero.Points = points;
+            hero.Skills = [.. skills];
+            return JsonSerializer.Serialize(owned);
+        });
+
+    public static readonly TheoryData<string, long, int?, int[], long, int> Parties = new()
+    {
+        // case, hero, its points and skills (null: as the veteran has it) → the run's rank, its seconds; stage 301 has 100 points
+        // and runs 120 s; the rank steps are 10, 30 and 60 % of the points (the third is held at rank 2). Skill 10 adds 5 % to
+        // a grade-1 hero's attack, skill 9 takes 10 % off the run.
+        { "no points", 8, null, [], 0, 120 },
+        { "a tenth of the stage's points", 11, null, [], 1, 120 },
+        { "28 points", 6, 28, [], 1, 120 },
+        { "28 points and an attack skill reach the step of 30", 6, 28, [10], 2, 120 },
+        { "20 points and an attack skill of 5 % stay below it", 6, 20, [10], 1, 120 },
+        { "a grade-3 hero's attack skill counts at its third grade", 5, 26, [10], 2, 120 },
+        { "a run skill takes its percent of the stage's time", 6, 28, [9], 1, 108 },
+        { "run skills take their seconds on any board and on this one, not on another", 6, 28, [11, 12, 13], 1, 109 },
+        { "a weapon's points count with the hero's (none of its own)", 7, null, [], 1, 120 },
+    };
+
+    /// <summary>The run's rank and time come from the party the server keeps; what the request claims for them is not read.</summary>
+    [Theory]
+    [MemberData(nameof(Parties))]
+    public async Task A_runs_rank_and_time_are_the_servers_own_reckoning_of_its_party(string why, long hero, int? points, int[] skills, long rank, int seconds)
+    {
+        await using var p = await StartAsync();
+        if (points is { } set) SetHero(p, hero, set, skills);
+        await SlotAsync(p, 0);
+
+        var entered = await EnterAsync(p, 0, [hero], bonus: 100, rank: rank == 2 ? 0 : 2);
+
+        string end = p.Server.Clock.UtcNow.AddSeconds(seconds).ToString("yyMMddHHmmss", CultureInfo.InvariantCulture);
+        Assert.True((end, rank) == ((string)entered[2]!, (long)entered[5]!), $"{why}: {entered[2]}, rank {entered[5]}");
+        Assert.Equal(end, (await SlotAsync(p, 0))[3]);
+    }
+
+    public static readonly TheoryData<string, string?, string, string, string, long, long, string> InstantFinishes = new()
+    {
+        // case, stored tutorial, tutorial flag, coupon named, coupons held → return code, cash taken, coupons held after
+        { "cash for each started minute", null, "0", "0", "{}", 0, 2, "{}" },
+        { "the tutorial flag once the tutorial has ended", "[2,100,4,0]", "1", "0", "{}", 0, 2, "{}" },
+        { "the tutorial flag while the tutorial runs", "[1,100,1,0]", "1", "0", "{}", 0, 0, "{}" },
+        { "a coupon the player holds", null, "0", "3", """{"3":2}""", 0, 0, """{"3":1}""" },
+        { "a coupon the player does not hold", null, "0", "3", "{}", DungeonModes.NotEnoughCash, 0, "{}" },
+        { "a coupon of a kind the player does not hold", null, "0", "3", """{"4":1}""", DungeonModes.NotEnoughCash, 0, """{"4":1}""" },
+    };
+
+    /// <summary>A run finished at once is free only with a coupon the player holds or while the stored tutorial runs; a refusal leaves the run going.</summary>
+    [Theory]
+    [MemberData(nameof(InstantFinishes))]
+    public async Task A_run_finished_at_once_is_paid_with_cash_or_a_held_coupon(string why, string? tutorial, string flag, string coupon, string held, long code, long taken, string heldAfter)
+    {
+        await using var p = await StartAsync();
+        if (tutorial is not null) p.Server.Store.SetValue(p.User, TutorialModes.ProgressKey, tutorial);
+        p.Server.Store.SetValue(p.User, ProductionModes.CouponsKey, held);
+        await SlotAsync(p, 0);
+        await EnterAsync(p, 0, [3]);
+        string end = (string)(await SlotAsync(p, 0))[3]!;
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(30));
+        long cash = p.Account.Cash;
+
+        await p.AskAsync("instantdone", new[] { p.UserText, T(Board), "0", "0", flag, "check", coupon }, code, ["1", coupon]);
+
+        Assert.True((cash - taken, heldAfter) == (p.Account.Cash, p.Server.Store.GetValue(p.User, ProductionModes.CouponsKey)), why);
+        Assert.Equal(code == 0 ? p.Server.Clock.UtcNow.ToString("yyMMddHHmmss", CultureInfo.InvariantCulture) : end, (await SlotAsync(p, 0))[3]);
+    }
+
+    /// <summary>The run's end sent twice, one after the other or both at once, turns the run into its box once; the box stays shut until opened and pays once.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_second_end_of_a_run_leaves_its_unopened_box_whole(bool together)
+    {
+        await using var p = await StartAsync();
+        await SlotAsync(p, 0);
+        await EnterAsync(p, 0, [8]);
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(120));
+        async Task<long> EndAsync()
+        {
+            using var client = TestServers.Client(p.Server);
+            var body = JsonSerializer.Serialize(new { mode = "rewardstage", data = new[] { p.UserText, T(Board), "0" }, ping = new[] { "1", "1", "0" }, skey = p.Key });
+            return (await client.SendAsync(body, "dungeon.php")).RetCd;
+        }
+
+        long[] codes = together ? await Task.WhenAll(EndAsync(), EndAsync()) : [await EndAsync(), await EndAsync()];
+
+        Assert.Equal([0L, DungeonModes.WrongSlotState], codes.Order());
+        var slot = await SlotAsync(p, 0);
+        Assert.Equal((301L, 1L), ((long)slot[0]!, (long)slot[5]!));
+        Assert.All(((List<object?>)slot[7]!).Cast<List<object?>>(), r => Assert.Equal(0L, r[3]));
+        long gold = p.Account.Gold;
+        await p.AskAsync("stagereward", new object[] { p.UserText, T(Board), "0", new[] { "1", "1", "1", "1", "1" }, "0" });
+        Assert.Equal(gold + 500, p.Account.Gold);
+        // Opened, the box closes into the next stage.
+        Assert.Equal(302L, ((List<object?>)(await RewardStageAsync(p, 0))[2]!)[1]);
     }
 }

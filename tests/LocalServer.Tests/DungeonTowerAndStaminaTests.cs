@@ -66,8 +66,9 @@ public sealed class DungeonTowerAndStaminaTests
             return (slots, (long)b[9]!);
         }
 
-        public Task<List<object?>> EnterAsync(int board, int slot, long[] heroes, int percent = 100, long code = 0)
-            => AskAsync("enterstage", [T(board), T(slot), heroes.Select(T).ToArray(), T(percent), "0", "0", "0", "0"], code);
+        /// <summary>The start panel's "enterstage": its percent is always 100, its bonus and rank are the server's own to work out.</summary>
+        public Task<List<object?>> EnterAsync(int board, int slot, long[] heroes, long code = 0)
+            => AskAsync("enterstage", [T(board), T(slot), heroes.Select(T).ToArray(), "100", "0", "0", "0", "0"], code);
 
         public Task<List<object?>> EndAsync(int board, int slot, int kind = 0, long code = 0)
             => AskAsync("rewardstage", [T(board), T(slot)], code, ["1", "1", T(kind)]);
@@ -158,8 +159,8 @@ public sealed class DungeonTowerAndStaminaTests
         await using var v = await Veteran.StartAsync();
         var user = long.Parse(v.User, CultureInfo.InvariantCulture);
         await v.SlotsAsync(Tower);
-        // No chance of success: the floor fails, and says so from the start.
-        Assert.Equal(2L, (await v.EnterAsync(Tower, 0, [3], percent: 0))[3]);
+        // No chance of success (hero 8 has no points against the floor's 100): the floor fails, and says so from the start.
+        Assert.Equal(2L, (await v.EnterAsync(Tower, 0, [8]))[3]);
         v.Pass(120);
         var account = v.Server.Store.FindByUserId(user)!;
         v.Server.Store.UpdateCurrencies(user, account.Gold, cash, account.Exp, account.Level);
@@ -172,7 +173,7 @@ public sealed class DungeonTowerAndStaminaTests
         var (slots, floor) = await v.SlotsAsync(Tower);
         Assert.Equal((typeAfter, 0L), (slots[0].Type, floor));
         var heroes = (await v.AskAsync("myhero", [])).Cast<List<object?>>().ToDictionary(h => (long)h[0]!);
-        Assert.Equal(code == 0 ? 0L : Tower, heroes[3][5]);
+        Assert.Equal(code == 0 ? 0L : Tower, heroes[8][5]);
     }
 
     [Fact]

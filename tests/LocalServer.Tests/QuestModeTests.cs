@@ -30,10 +30,10 @@ public sealed class QuestModeTests
 
         Assert.Equal([Quest(101, 1, 0)], await MyQuestAsync(client, skey));
 
-        // Started, then overshot in one batch of two records: the last record of a quest wins.
+        // Started, then overshot in one batch of two records: the last record of a quest wins, held to its target.
         var update = await client.SendAsync(Request("questupdate", skey, """["0",[["101","2","0","0","0"],["101","3","30","0","0"]]]"""));
         Assert.Equal(0, update.RetCd);
-        Assert.Equal([Quest(101, 3, 30)], await MyQuestAsync(client, skey));
+        Assert.Equal([Quest(101, 3, 10)], await MyQuestAsync(client, skey));
 
         long gold = server.Store.FindByUserId(player.UserId)!.Gold;
         var claim = await client.SendAsync(Request("questreward", skey, """["0","101","5"]"""));
@@ -66,8 +66,8 @@ public sealed class QuestModeTests
         Assert.Equal((9, 9, 9, 3, 3, 1L), (((List<object?>)data[1]!).Count, ((List<object?>)data[2]!).Count, ((List<object?>)data[3]!).Count,
             ((List<object?>)data[4]!).Count, ((List<object?>)data[5]!).Count, data[8]));
 
-        // Progress is kept by position; claims of the top row pay their gold once and open the first line reward.
-        Assert.Equal(0, (await client.SendAsync(Request("daymissiononereward", skey, """["0",[["1","3"]],"0","0"]"""))).RetCd);
+        // Progress is kept by position; claims of the top row, each at its target, pay their gold once and open the first line reward.
+        Assert.Equal(0, (await client.SendAsync(Request("daymissiononereward", skey, """["0",[["0","100"],["1","3"],["2","3"]],"0","0"]"""))).RetCd);
         long gold = Gold();
         Assert.Equal(ReturnCodes.BadData, (await client.SendAsync(Request("daymissionbingoreward", skey, """["0","0"]"""))).RetCd);
         foreach (int at in new[] { 0, 1, 2 })
@@ -81,7 +81,7 @@ public sealed class QuestModeTests
         Assert.Equal(gold + paid + QuestModes.LineRewards[0][2], Gold());
 
         var again = (List<object?>)(await client.SendAsync(Request("daymission", skey, """["0","1"]"""))).Data!;
-        Assert.Equal([0L, 3L, 0L, 0L, 0L, 0L, 0L, 0L, 0L], (List<object?>)again[2]!);
+        Assert.Equal([100L, 3L, 3L, 0L, 0L, 0L, 0L, 0L, 0L], (List<object?>)again[2]!);
         Assert.Equal([1L, 1L, 1L, 0L, 0L, 0L, 0L, 0L, 0L], (List<object?>)again[3]!);
         Assert.Equal([1L, 0L, 0L], (List<object?>)again[5]!);
         Assert.Equal(0L, again[8]);

@@ -19,11 +19,12 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     private static string Request(string mode, object data, string skey)
         => JsonSerializer.Serialize(new { mode, data, ping = new[] { "1", "1", "1" }, skey });
 
-    private (PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50)
+    /// <summary>A new player at level 5, where the shop sells a fourth and a fifth house and a third farm.</summary>
+    private (PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50, int level = 5)
     {
         Server.Clock.Fix(Now);
         var account = Server.Store.CreateAccount();
-        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, 1);
+        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, level);
         return (account, TestServers.Client(Server));
     }
 
@@ -43,28 +44,28 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         return $"{a.Gold} {a.Cash} {a.Exp} | {Server.Store.GetValue(account.UserId, TownModes.TownKey)} | {Server.Store.GetValue(account.UserId, TownModes.MaterialsKey)}";
     }
 
-    private static int Houses(Envelope map) => Assert.IsType<List<object?>>(map.Data).Count(r => (long)((List<object?>)r!)[1]! == 1004);
+    private static int Roads(Envelope map) => Assert.IsType<List<object?>>(map.Data).Count(r => (long)((List<object?>)r!)[1]! == 1008);
 
-    private async Task<int> HousesAsync(GameClient client, PlayerAccount account)
-        => Houses(await Send(client, account, "map", new[] { account.UserId.ToString(), "1" }));
+    private async Task<int> RoadsAsync(GameClient client, PlayerAccount account)
+        => Roads(await Send(client, account, "map", new[] { account.UserId.ToString(), "1" }));
 
     [Fact]
-    public async Task Twenty_concurrent_house_purchases_with_gold_for_five_buy_five()
+    public async Task Twenty_concurrent_road_purchases_with_gold_for_five_buy_five()
     {
-        // The sample town has three houses; the fourth costs 250 gold, every further one 300.
-        var (account, client) = Player(gold: 250 + 4 * 300);
-        Assert.Equal(3, await HousesAsync(client, account));
+        // Roads cost 10 gold each, as many as the player likes (houses stop at the level's copies).
+        var (account, client) = Player(gold: 5 * 10);
+        int roads = await RoadsAsync(client, account);
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 20).Select(async i =>
         {
             using var own = TestServers.Client(Server);
-            return await Place(own, account, Buy(1004, 45 + 3 * i, 76));
+            return await Place(own, account, Buy(1008, 45 + 2 * i, 76, turn: 5));
         }));
 
         Assert.Equal(5, replies.Count(r => r.RetCd == 0));
         Assert.All(replies.Where(r => r.RetCd != 0), r => Assert.Equal(TownModes.NotEnough, r.RetCd));
         Assert.Equal(0, Server.Store.FindByUserId(account.UserId)!.Gold);
-        Assert.Equal(3 + 5, await HousesAsync(client, account));
+        Assert.Equal(roads + 5, await RoadsAsync(client, account));
     }
 
     public static TheoryData<string, string> Interrupted() => new()
@@ -109,6 +110,8 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         { "the storage moved onto the farm", """{"move":[["2","59","0","55","0"]]}""", TownModes.BadPosition },
         { "two units moved onto one cell", """{"move":[["6","90","0","90","0"],["7","91","0","91","0"]]}""", TownModes.BadPosition },
         { "the castle sold", """{"sell":["1"]}""", TownModes.NotForSale },
+        { "the castle put into storage", """{"out":["1"]}""", TownModes.NotForSale },
+        { "the castle put into storage with the storage", """{"out":["2","1"]}""", TownModes.NotForSale },
         { "a unit that is not stored placed from storage", """{"in":[["2","90","0","90","0"]]}""", TownModes.UnknownUnit },
     };
 
@@ -124,6 +127,35 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
 
         Assert.True(code == reply.RetCd, $"{@case}: {reply.RetCd}");
         Assert.Equal(before, Snapshot(account));
+    }
+
+    public static TheoryData<string, int, int, int> CopiesByLevel() => new()
+    {
+        // case, kind, player level → return code (the sample town holds one castle, one storage, three houses, one farm and 49 roads)
+        { "a fourth house before level 4", 1004, 3, TownModes.NotAllowed },
+        { "a fourth house at level 4", 1004, 4, 0 },
+        { "a lab before level 5", 1022, 4, TownModes.NotAllowed },
+        { "a lab at level 5", 1022, 5, 0 },
+        { "a second farm at level 1", 1020, 1, 0 },
+        { "a second castle", 1001, 99, TownModes.NotAllowed },
+        { "a second storage", 1003, 99, TownModes.NotAllowed },
+        { "a fiftieth road at level 1", 1008, 1, 0 },
+    };
+
+    /// <summary>A buy is held to the copies the shop allows the player's level, whatever the town the request comes from; a refused one changes nothing.</summary>
+    [Theory]
+    [MemberData(nameof(CopiesByLevel))]
+    public async Task A_buy_gets_only_the_copies_the_shop_allows_the_players_level(string @case, int kind, int level, int code)
+    {
+        var (account, client) = Player(gold: 5000, level: level);
+        await Send(client, account, "map", new[] { account.UserId.ToString(), "1" });
+        string before = Snapshot(account);
+
+        var reply = await Place(client, account, Buy(kind, 90, 90, turn: kind == 1008 ? 5 : 0));
+
+        Assert.True(code == reply.RetCd, $"{@case}: {reply.RetCd}");
+        if (code != 0) Assert.Equal(before, Snapshot(account));
+        else Assert.True(Server.Store.FindByUserId(account.UserId)!.Gold < 5000, $"{@case}: nothing was paid");
     }
 
     [Fact]
@@ -204,12 +236,11 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         // 20 s left: the first instant-finish row (up to 60 s) costs 1 cash.
         Assert.Equal(["8", 1L, 1L], Assert.IsType<List<object?>>(finished.Data));
         Assert.Equal(2, Server.Store.FindByUserId(account.UserId)!.Cash);
-        // A player without the cash (the client checks first, so only a difference of clocks or tables gets here):
-        // the balance stays at 0 and the construction is finished, as the client has finished it.
-        Assert.Equal(["8", 0L, 1L], Assert.IsType<List<object?>>(unpaid.Data));
+        // A player without the cash is refused: nothing is taken and the construction runs on to its end.
+        Assert.Equal(TownModes.NotEnough, unpaid.RetCd);
         Assert.Equal(0, Server.Store.FindByUserId(poor.Account.UserId)!.Cash);
         var rows = Assert.IsType<List<object?>>((await Send(poor.Client, poor.Account, "map", new[] { poor.Account.UserId.ToString(), "1" })).Data);
-        Assert.Equal("", ((List<object?>)rows.Single(r => (long)((List<object?>)r!)[0]! == 8)!)[8]);
+        Assert.Equal("260501090030", ((List<object?>)rows.Single(r => (long)((List<object?>)r!)[0]! == 8)!)[8]);
         // Due by the timer, the same request takes nothing.
         Server.Clock.Fix(Now.AddSeconds(30));
         Assert.Equal(["8", 0L, 0L], Assert.IsType<List<object?>>((await Send(late.Client, late.Account, "verifybuild", new[] { late.Account.UserId.ToString(), "8", "1004", "1" })).Data));

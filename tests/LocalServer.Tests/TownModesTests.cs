@@ -18,11 +18,12 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
 
     private static List<object?> Row(object? row) => Assert.IsType<List<object?>>(row);
 
-    private (Store.PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50)
+    /// <summary>A new player at level 5, where the shop sells a fourth and a fifth house and a third farm.</summary>
+    private (Store.PlayerAccount Account, GameClient Client) Player(long gold = 1000, long cash = 50, int level = 5)
     {
         Server.Clock.Fix(Now);
         var account = Server.Store.CreateAccount();
-        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, 1);
+        Server.Store.UpdateCurrencies(account.UserId, gold, cash, 0, level);
         return (account, TestServers.Client(Server));
     }
 
@@ -309,13 +310,14 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
     }
 
     [Theory]
-    // cash, seconds left → cash taken, paid flag, cash left
-    [InlineData(50, 1000, 20, 1, 30)] // the row of 3600 s: 20
-    [InlineData(7, 1000, 7, 1, 0)] // short of the price: the balance goes to 0, not below
-    [InlineData(0, 1000, 0, 1, 0)]
-    [InlineData(50, 40, 1, 1, 49)] // the row of 60 s: 1
-    [InlineData(50, 3, 0, 0, 50)] // due already: no charge
-    public async Task A_construction_finished_with_cash_takes_the_instant_price_of_its_time_left_at_most_the_balance(long cash, int secondsLeft, long taken, long paid, long left)
+    // cash, seconds left → return code, cash taken, paid flag, cash left
+    [InlineData(50, 1000, 0, 20, 1, 30)] // the row of 3600 s: 20
+    [InlineData(20, 1000, 0, 20, 1, 0)] // the exact price
+    [InlineData(19, 1000, TownModes.NotEnough, 0, 0, 19)] // one short of the price: refused, the construction runs on
+    [InlineData(0, 1000, TownModes.NotEnough, 0, 0, 0)]
+    [InlineData(50, 40, 0, 1, 1, 49)] // the row of 60 s: 1
+    [InlineData(50, 3, 0, 0, 0, 50)] // due already: no charge
+    public async Task A_construction_finished_with_cash_takes_the_instant_price_of_its_time_left_or_is_refused_short_of_it(long cash, int secondsLeft, int code, long taken, long paid, long left)
     {
         var (account, client) = Player(cash: cash);
         await Map(client, account, account.UserId);
@@ -324,9 +326,60 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
 
         var verify = await client.SendAsync(Request("verifybuild", new[] { account.UserId.ToString(), "8", "1004", "1" }, account.SessionKey, "1", "8"), "funit.php");
 
-        Assert.Equal(0, verify.RetCd);
-        Assert.Equal(["8", taken, paid], Rows(verify));
+        Assert.Equal(code, verify.RetCd);
+        if (code == 0) Assert.Equal(["8", taken, paid], Rows(verify));
         Assert.Equal(left, Server.Store.FindByUserId(account.UserId)!.Cash);
-        Assert.Equal("", Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
+        Assert.Equal(code == 0 ? "" : end, Rows(await Map(client, account, account.UserId)).Select(Row).Single(r => (long)r[0]! == 8)[8]);
+    }
+    /// <summary>
+    /// A shop of its own: kind 1 a single building (type 0, one build level), 2 a road (type 9, two build levels), 3 a
+    /// road capped at three copies, 4 a house (type 6) built from level 1 and again from 3, 5 a factory listed from level
+    /// 4, 6 a lab (type 8) listed from level 9 that asks castle level 2, 7 a public building (type 7) from level 3 and
+    /// castle level 2.
+    /// </summary>
+    private static ServerUnitTables OwnShop(TempFolder folder)
+    {
+        string tables = Path.Combine(folder.Sub("content"), "tables", "jap");
+        Directory.CreateDirectory(tables);
+        static object?[] Row(int index, int type, int userLevel, int maxCapa, string levels, int castleLevel = 0)
+        {
+            var row = new object?[46];
+            Array.Fill(row, 0);
+            (row[0], row[3], row[6], row[7], row[8], row[9], row[19], row[45]) = (index, type, userLevel, maxCapa, levels, "10", "10", castleLevel);
+            return row;
+        }
+        object?[][] shop = [Row(1, 0, 1, 1, "1"), Row(2, 9, 1, 0, "1,1"), Row(3, 9, 1, 3, "1"), Row(4, 6, 1, 0, "1,3"), Row(5, 3, 4, 0, "1"), Row(6, 8, 9, 0, "1", 2), Row(7, 7, 3, 0, "1", 2)];
+        File.WriteAllText(Path.Combine(tables, "unitshop.json"), JsonSerializer.Serialize(shop));
+        File.WriteAllText(Path.Combine(tables, "fieldunitdata.json"), JsonSerializer.Serialize(new { fieldunit = Enumerable.Range(1, 7).Select(i => new { unit_index = i }) }));
+        return ServerUnitTables.Load(Path.Combine(folder.Path, "content"));
+    }
+
+    public static readonly TheoryData<string, int, int, int, int, bool> ShopRules = new()
+    {
+        // case, kind, copies owned, player level, castle level → another copy may be bought
+        { "a single building's first copy", 1, 0, 1, 1, true },
+        { "a single building's second copy", 1, 1, 99, 9, false },
+        { "roads are not counted by their build levels", 2, 5, 1, 1, true },
+        { "a road below its cap", 3, 2, 1, 1, true },
+        { "a road at its cap", 3, 3, 99, 9, false },
+        { "a second house before its build level", 4, 1, 2, 1, false },
+        { "a second house at its build level", 4, 1, 3, 1, true },
+        { "a third house past the build levels", 4, 2, 99, 9, false },
+        { "a factory before the level it is listed from", 5, 0, 3, 1, false },
+        { "a factory at that level", 5, 0, 4, 1, true },
+        { "a lab before its castle level", 6, 0, 99, 1, false },
+        { "a lab at its castle level, whatever the player's level", 6, 0, 1, 2, true },
+        { "a public building before its castle level", 7, 0, 3, 1, false },
+        { "a public building before its level", 7, 0, 2, 2, false },
+        { "a public building at both", 7, 0, 3, 2, true },
+        { "a kind the shop does not list", 8, 0, 99, 9, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopRules))]
+    public void The_shop_sells_a_copy_only_within_its_build_levels_cap_and_the_levels_a_kind_asks(string @case, int kind, int owned, int level, int castleLevel, bool allowed)
+    {
+        using var folder = new TempFolder();
+        Assert.True(allowed == OwnShop(folder).MayBuyCopy(kind, owned, level, castleLevel), @case);
     }
 }

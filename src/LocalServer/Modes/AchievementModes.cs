@@ -65,10 +65,14 @@ public sealed class ServerAchievementTable
 
 /// <summary>
 /// The achievement modes, kept in the store: "myachv" lists every step of the table, each [index, step, progress
-/// (−1 while none was reported), reward taken, rewards [kind, value, amount]…, active] (the first step of each
-/// achievement active until reported otherwise); "achvupdate" keeps the reported progress and active flag of each
-/// step of the table; "achvreward" pays a reached, unclaimed step's gold once and marks it taken, and refuses a
-/// step that is not reached or was claimed. The player is the one the session key names.
+/// (−1 while none was reported), reward taken, rewards [kind, value, amount]…, active]. The active step of an
+/// achievement is the server's own reckoning: its first step not claimed, once every step before it is claimed (an
+/// overall counter, step 0, is never active); the active flag a report sends is checked but not kept.
+/// "achvupdate" keeps the reported progress of the steps not yet claimed, the active one and those after it (the
+/// client counts them all at once), each within its step's target, since only the client counts it; a claimed
+/// step's progress stays as it was. "achvreward" pays the active step's gold once, when its progress has reached
+/// its target, and marks it taken; a step that is not active (an earlier one unclaimed), not reached or claimed is
+/// refused. The player is the one the session key names.
 /// </summary>
 public static class AchievementModes
 {
@@ -96,7 +100,10 @@ public static class AchievementModes
         modes.Register("achvreward", ctx => Reward(ctx, table));
     }
 
-    /// <summary>The stored steps, one per table step (a step nothing was stored for has no progress and, when it is a first step, is active).</summary>
+    /// <summary>
+    /// The stored steps, one per table step (a step nothing was stored for has no progress), each marked active when
+    /// it is its achievement's first unclaimed step above 0 and every step before it is claimed.
+    /// </summary>
     public static AchievementState Stored(ModeContext ctx, long user, ServerAchievementTable table)
     {
         var stored = ctx.Store.GetValue(user, AchievementsKey) is { } json
@@ -106,9 +113,11 @@ public static class AchievementModes
         foreach (var row in table.Rows)
         {
             var s = stored.Steps.FirstOrDefault(r => r.Index == row.Index && r.Step == row.Step)
-                ?? new AchievementRecord { Index = row.Index, Step = row.Step, Active = row.Step == 1 ? 1 : 0 };
+                ?? new AchievementRecord { Index = row.Index, Step = row.Step };
             state.Steps.Add(s);
         }
+        foreach (var s in state.Steps)
+            s.Active = s.Step > 0 && !s.Taken && state.Steps.All(o => o.Index != s.Index || o.Step < 1 || o.Step >= s.Step || o.Taken) ? 1 : 0;
         return state;
     }
 
@@ -129,19 +138,17 @@ public static class AchievementModes
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         var rows = ctx.Rows(1);
         var state = Stored(ctx, player.UserId, table);
-        var reports = new List<(AchievementRecord Step, int Progress, int Active)>(rows.Count);
+        var reports = new List<(AchievementRecord Step, int Progress)>(rows.Count);
         foreach (var row in rows)
         {
             int index = row.GetInt(0), step = row.GetInt(1), progress = row.GetInt(2), active = row.GetInt(3);
             var s = state.Steps.FirstOrDefault(r => r.Index == index && r.Step == step);
             if (s is null || progress < 0 || active is < 0 or > 1) return ModeReply.Fail(ReturnCodes.BadData);
-            reports.Add((s, progress, active));
+            reports.Add((s, progress));
         }
-        foreach (var (s, progress, active) in reports)
-        {
-            s.Progress = progress;
-            s.Active = active;
-        }
+        // A claimed step keeps its progress; any other keeps the report, up to its target.
+        foreach (var (s, progress) in reports)
+            if (!s.Taken) s.Progress = Math.Min(progress, table.RowOf(s.Index, s.Step)?.Value ?? 0);
         ctx.Store.SetValue(player.UserId, AchievementsKey, JsonSerializer.Serialize(state));
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} reported {reports.Count.ToString(CultureInfo.InvariantCulture)} achievement steps");
         return ModeReply.Ok();
@@ -154,9 +161,9 @@ public static class AchievementModes
         var row = table.RowOf(index, step);
         var state = Stored(ctx, player.UserId, table);
         var s = state.Steps.FirstOrDefault(r => r.Index == index && r.Step == step);
-        if (row is null || s is null || step < 1 || s.Taken || s.Progress < row.Value)
+        if (row is null || s is null || step < 1 || s.Taken || s.Active != 1 || s.Progress < row.Value)
         {
-            ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} claimed achievement {index.ToString(CultureInfo.InvariantCulture)} step {step.ToString(CultureInfo.InvariantCulture)}, which is not reached or was claimed");
+            ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} claimed achievement {index.ToString(CultureInfo.InvariantCulture)} step {step.ToString(CultureInfo.InvariantCulture)}, which is not active, not reached or was claimed");
             return ModeReply.Fail(ReturnCodes.BadData);
         }
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: ServerAchievementTable.GoldOf(step))) return ModeReply.Fail(ReturnCodes.BadAmount);

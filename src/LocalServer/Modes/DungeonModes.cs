@@ -45,7 +45,7 @@ public static class DungeonModes
     /// <summary>Slot types: ready to start, a box waiting to be opened, a run that is going or over and unclaimed.</summary>
     public const int TypeReady = 0, TypeBox = 1, TypeRun = 2;
 
-    /// <summary>Return codes: no such board or slot; the slot is not in the state the request needs; a hero cannot go; too little stamina; too little cash; the daily reward is not there.</summary>
+    /// <summary>Return codes: no such board or slot; the slot is not in the state the request needs (a box closed before it was opened among them); a hero cannot go; too little stamina; too little cash (or no coupon of the kind named); the daily reward is not there.</summary>
     public const int UnknownSlot = 190, WrongSlotState = 191, HeroNotFree = 192, NotEnoughStamina = 193, NotEnoughCash = 194, DailyNotReady = 195;
 
     /// <summary>Reward kinds the server grants.</summary>
@@ -378,7 +378,11 @@ public static class DungeonModes
     /// "enterstage": [user, board, slot, [hero user indexes], percent, stamina left, stamina seconds, bonus seconds,
     /// rank]. The slot must be ready and resting no more, the heroes owned, idle, rested and at most
     /// <see cref="MaxPartySize"/>, the stamina enough for the stage: then the stamina is spent, the heroes go and the
-    /// run ends after the stage's time less the bonus. Answers [board, slot, end, type, 0, the run's reward rank] (the rank the box's rates are drawn for and held to).
+    /// run ends after the stage's time less the party's time bonus. The percent, bonus and rank the request sends
+    /// are not read: the server works them out from the party it keeps and its tables, as the start panel shows
+    /// them (<see cref="ServerDungeonTable.AttackOf"/>, <see cref="ServerDungeonTable.TimeBonusOf"/>,
+    /// <see cref="ServerDungeonTable.RankOf"/>, <see cref="ServerDungeonTable.SuccessPercent"/>). Answers [board,
+    /// slot, end, type, 0, the run's reward rank] (the rank the box's rates are drawn for and held to).
     /// </summary>
     private static ModeReply EnterStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
@@ -386,9 +390,6 @@ public static class DungeonModes
         var party = ctx.Rows(3).Select((r, i) => int.TryParse(r.Element.ValueKind == JsonValueKind.String ? r.Element.GetString() : r.Element.GetRawText(),
             NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? id
             : throw new ModeDataException($"data position [3,{i.ToString(CultureInfo.InvariantCulture)}] is not a hero user index")).ToList();
-        int percent = ctx.Has(4) ? ctx.GetInt(4) : 100;
-        int bonus = ctx.Has(7) ? ctx.GetInt(7) : 0;
-        int rank = ctx.Has(8) ? ctx.GetInt(8) : 0;
         return WithState(ctx, table, (player, state) =>
         {
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot
@@ -409,14 +410,17 @@ public static class DungeonModes
             if (stamina < stage.Stamina) return ModeReply.Fail(NotEnoughStamina);
             state.Stamina = stamina - stage.Stamina;
             state.StaminaSince = Time(since);
-            foreach (var hero in owned.Heroes.Where(h => party.Contains(h.Id))) hero.Dungeon = boardIndex;
+            var going = owned.Heroes.Where(h => party.Contains(h.Id)).ToList();
+            foreach (var hero in going) hero.Dungeon = boardIndex;
             ctx.Store.SetValue(player.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(owned));
-            var end = ctx.Now.AddSeconds(RunSeconds(stage.Time, bonus));
+            int attack = table.AttackOf(going, boardIndex);
+            int percent = ServerDungeonTable.SuccessPercent(attack, stage.Point);
+            var end = ctx.Now.AddSeconds(RunSeconds(stage.Time, table.TimeBonusOf(going, boardIndex, stage.Time)));
             slot.Type = TypeRun;
             slot.Start = Time(ctx.Now);
             slot.End = Time(end);
             slot.Heroes = party;
-            slot.Rank = Math.Clamp(rank, 0, 2);
+            slot.Rank = Math.Clamp(table.RankOf(attack, stage.Point), 0, 2);
             slot.Accidents = [];
             slot.Opened = false;
             // A floor is won with the party's chance of success, drawn once at the start so a repeat gives the same.
@@ -432,20 +436,24 @@ public static class DungeonModes
 
     /// <summary>
     /// "instantdone": [user, board, slot, type, tutorial, check, coupon]. Type 0 ends a going run now, type 1 a
-    /// rest; <see cref="CashPerMinute"/> per started minute left, free during a tutorial step or with a coupon.
-    /// Answers [cash spent].
+    /// rest; <see cref="CashPerMinute"/> per started minute left. A coupon kind named at data[6] pays instead, one
+    /// coupon of that kind the player holds (none held: refused); the tutorial flag makes it free only while the
+    /// player's stored tutorial runs (as the client then takes no cash either). Answers [cash spent].
     /// </summary>
     private static ModeReply InstantDone(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
         int boardIndex = ctx.GetInt(1), slotIndex = ctx.GetInt(2), type = ctx.GetInt(3);
-        bool free = ctx.GetInt(4) == 1 || (ctx.Has(6) && ctx.GetInt(6) != 0);
+        int coupon = ctx.Has(6) ? ctx.GetInt(6) : 0;
+        bool tutorialFlag = ctx.GetInt(4) == 1;
         return WithState(ctx, table, (player, state) =>
         {
+            bool tutorial = tutorialFlag && ProductionModes.TutorialRuns(ctx, player.UserId);
             if (BoardOf(state, table, heroes, player.UserId, boardIndex) is not { } board || SlotOf(board, slotIndex) is not { } slot)
                 return ModeReply.Fail(UnknownSlot);
             var until = type == 0 ? Parse(slot.End) : Parse(slot.Wait);
             if (type is not (0 or 1) || until is not { } due || due <= ctx.Now || (type == 0 && slot.Type != TypeRun)) return ModeReply.Fail(WrongSlotState);
-            int cash = free ? 0 : CashPerMinute * (int)Math.Ceiling((due - ctx.Now).TotalSeconds / 60.0);
+            if (coupon != 0 && !ProductionModes.TryTakeCoupon(ctx, player.UserId, coupon)) return ModeReply.Fail(NotEnoughCash);
+            int cash = coupon != 0 || tutorial ? 0 : CashPerMinute * (int)Math.Ceiling((due - ctx.Now).TotalSeconds / 60.0);
             if (cash > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(NotEnoughCash);
             if (type == 0) slot.End = Time(ctx.Now);
             else slot.Wait = "";
@@ -455,12 +463,13 @@ public static class DungeonModes
 
     /// <summary>
     /// "rewardstage": [user, board, slot], the ping [id, success kind, end kind]. A run that is over becomes its box:
-    /// the heroes come back with <see cref="HeroCoolDownSeconds"/> of rest and the board's gauges rise. A box (opened
-    /// or not) closes: the slot takes the board's next stage, rests for the stage's delay and its rewards are drawn
-    /// anew. On a floor board a won floor's box closing raises <c>floorCheck</c> past it and leaves the floor ready;
-    /// a failed floor's end frees the heroes and makes the floor ready, for <see cref="ContinueCash"/> with the end
-    /// kind <see cref="EndContinue"/> (refused without the cash) and for nothing when the tower is given up. Answers [board, boss
-    /// points, slot row, daily points, 0, [], heroes' cool-down end or ""].
+    /// the heroes come back with <see cref="HeroCoolDownSeconds"/> of rest and the board's gauges rise. An opened box
+    /// closes: the slot takes the board's next stage, rests for the stage's delay and its rewards are drawn anew; a
+    /// box not yet opened stays (<see cref="WrongSlotState"/>), so a second end of one run takes nothing. On a floor
+    /// board a won floor's box closing raises <c>floorCheck</c> past it and leaves the floor ready; a failed floor's
+    /// end frees the heroes and makes the floor ready, for <see cref="ContinueCash"/> with the end kind
+    /// <see cref="EndContinue"/> (refused without the cash) and for nothing when the tower is given up. Answers
+    /// [board, boss points, slot row, daily points, 0, [], heroes' cool-down end or ""].
     /// </summary>
     private static ModeReply RewardStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
     {
@@ -493,6 +502,11 @@ public static class DungeonModes
                 slot.Type = TypeBox;
                 slot.Start = slot.End = "";
                 RaiseGauges(board, row);
+            }
+            else if (slot.Type == TypeBox && !slot.Opened)
+            {
+                // A box closes only once it was opened: a repeated end (a second send of the run's end) finds it shut and loses nothing.
+                return ModeReply.Fail(WrongSlotState);
             }
             else if (slot.Type == TypeBox && row.Floors)
             {
@@ -705,9 +719,82 @@ public sealed class ServerDungeonTable
         public double MaxRate(int rank) => Rate.Length == 0 ? 1 : Rate[At(Rate, rank)].Max;
     }
 
+    /// <summary>A hero skill: its type and, by hero grade from 1, the board it is for (0 any) and its amount.</summary>
+    public sealed record SkillRow(int Type, IReadOnlyList<(int Value, int Amount)> Grades);
+
+    /// <summary>Skill types of a party on a stage: seconds off the run, a percent of the run off it, a percent added to the hero's attack.</summary>
+    public const int SkillRunSeconds = 1, SkillRunPercent = 6, SkillAttackPercent = 8;
+
     private readonly Dictionary<int, BoardRow> _boards = new();
     private readonly Dictionary<int, StageRow> _stages = new();
     private readonly SortedDictionary<int, List<RateRow>> _rates = new();
+    private readonly Dictionary<int, SkillRow> _skills = new();
+    private readonly Dictionary<int, int> _weaponPoints = new();
+    /// <summary>The reward ranks' steps, whole percents of a stage's points in rising order ("RewardStepPercent").</summary>
+    private readonly List<int> _rankSteps = [];
+
+    /// <summary>
+    /// The sum of a hero's skills of a type that count on a board: each skill of the hero of that type adds the
+    /// amount of its entry for the hero's grade when that entry is for any board (0) or this one.
+    /// </summary>
+    public int SkillSum(HeroModes.HeroRecord hero, int type, int board)
+    {
+        int sum = 0;
+        foreach (int index in hero.Skills)
+        {
+            if (!_skills.TryGetValue(index, out var skill) || skill.Type != type || hero.Grade < 1 || hero.Grade > skill.Grades.Count) continue;
+            var (value, amount) = skill.Grades[hero.Grade - 1];
+            if (board < 1 || value == 0 || value == board) sum += amount;
+        }
+        return sum;
+    }
+
+    /// <summary>
+    /// A party's attack on a board, as the start panel's gauge counts it: each hero's points with its weapons'
+    /// points, and, with an attack skill of s percent, s percent of them rounded up (summed in single precision).
+    /// </summary>
+    public int AttackOf(IEnumerable<HeroModes.HeroRecord> party, int board)
+    {
+        float sum = 0;
+        foreach (var hero in party)
+        {
+            int total = hero.Points + hero.Weapons.Sum(w => _weaponPoints.GetValueOrDefault(w));
+            sum += total;
+            int s = SkillSum(hero, SkillAttackPercent, board);
+            if (s >= 1) sum += MathF.Ceiling(s * (total * 0.01f));
+        }
+        return (int)sum;
+    }
+
+    /// <summary>The seconds a party's skills take off a run of <paramref name="stageTime"/> on a board: each hero's seconds and its percent of the stage's time (truncated).</summary>
+    public int TimeBonusOf(IEnumerable<HeroModes.HeroRecord> party, int board, int stageTime)
+    {
+        int bonus = 0;
+        foreach (var hero in party)
+        {
+            bonus += SkillSum(hero, SkillRunSeconds, board);
+            int p = SkillSum(hero, SkillRunPercent, board);
+            if (p >= 1) bonus += (int)(p * (stageTime / 100f));
+        }
+        return bonus;
+    }
+
+    /// <summary>
+    /// The reward rank an attack reaches on a stage of <paramref name="points"/>: the attack (at most the points)
+    /// against each step from the highest down, the step's place from 1 when reached; 0 for none or an attack of 0.
+    /// </summary>
+    public int RankOf(int attack, int points)
+    {
+        long shown = Math.Min(points, attack);
+        if (shown <= 0) return 0;
+        for (int i = _rankSteps.Count - 1; i >= 0; i--)
+            if (shown * 100 >= (long)points * _rankSteps[i]) return i + 1;
+        return 0;
+    }
+
+    /// <summary>A party's chance of success in percent: its attack against the stage's points, at most 100 (100 on a stage without points).</summary>
+    public static int SuccessPercent(int attack, int points)
+        => points <= 0 ? 100 : (int)Math.Clamp(Math.Max(0L, attack) * 100 / points, 0, 100);
 
     public BoardRow? BoardOf(int board) => _boards.GetValueOrDefault(board);
     public StageRow? StageOf(int stage) => _stages.GetValueOrDefault(stage);
@@ -760,6 +847,25 @@ public sealed class ServerDungeonTable
                 t._stages[index] = new StageRow(index, Cell(row, 1), Cell(row, 4), Cell(row, 5), Cell(row, 10), Cell(row, 11), accidents,
                     Cell(row, 14), Cell(row, 15), Cell(row, 16), Cell(row, 17));
             }
+        });
+        Read(Path.Combine(folder, "skill.json"), root =>
+        {
+            foreach (var row in root.EnumerateArray())
+            {
+                var grades = new List<(int, int)>();
+                if (row.GetArrayLength() > 3 && row[3].ValueKind == JsonValueKind.Array)
+                    foreach (var g in row[3].EnumerateArray()) grades.Add((Cell(g, 0), Cell(g, 1)));
+                t._skills.TryAdd(Cell(row, 0), new SkillRow(Cell(row, 2), grades));
+            }
+        });
+        Read(Path.Combine(folder, "AccessoryData.json"), root =>
+        {
+            foreach (var row in root.EnumerateArray()) t._weaponPoints.TryAdd(Num(row, "index"), Num(row, "point"));
+        });
+        Read(Path.Combine(folder, "gamedata.json"), root =>
+        {
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("RewardStepPercent", out var steps) && steps.ValueKind == JsonValueKind.Array)
+                t._rankSteps.AddRange(steps.EnumerateArray().Select(e => (int)Dec(e)));
         });
         Read(Path.Combine(folder, "dungeonRewardMultiply.json"), root =>
         {

@@ -41,6 +41,24 @@ public sealed class ServerQuestTable
         return Rows.Values.Where(r => !targets.Contains(r.Index)).GroupBy(r => r.Line).OrderBy(g => g.Key).Select(g => g.MinBy(r => r.Index)!);
     }
 
+    /// <summary>
+    /// Whether a quest is open for a player of <paramref name="level"/> who claimed <paramref name="claimed"/>: the
+    /// level reaches the quest's, and every quest before it on its line, from the line's first on, is claimed. A
+    /// quest its line's chain never reaches is not open.
+    /// </summary>
+    public bool IsOpen(ServerQuestRow row, int level, IReadOnlyCollection<int> claimed)
+    {
+        if (row.Level > level) return false;
+        var first = FirstOfLines().FirstOrDefault(f => f.Line == row.Line);
+        var seen = new HashSet<int>();
+        for (var at = first; at is not null && seen.Add(at.Index); at = RowOf(at.NextQuest))
+        {
+            if (at.Index == row.Index) return true;
+            if (!claimed.Contains(at.Index)) return false;
+        }
+        return false;
+    }
+
     private IReadOnlyDictionary<int, ServerQuestRow> Load()
     {
         var rows = new Dictionary<int, ServerQuestRow>();
@@ -83,13 +101,18 @@ public sealed class ServerQuestTable
 /// quests in use, each [index, state, progress]; every line without a quest in use offers the quest after its
 /// claimed ones (its first while none is claimed) when the level allows, so a player always has the line's next
 /// goal. "questupdate" keeps the reported state and progress of quests of the table: any quest may be offered
-/// (state 1), but only a quest in use may progress, a complete one (state 3) must have reached its target, and cash
-/// paid to finish one at once must be the table's price of a quest that allows it (it is taken from the purse). A
-/// report that breaks a rule refuses the whole batch. "questreward" pays a complete quest's reward (gold, cash or
-/// experience) once and answers it as [kind, value, amount]; a quest that is not complete or was claimed is
-/// refused. A claimed quest is no longer listed, and later reports about it are ignored.
-/// The day-mission board holds nine fixed missions and three line rewards, renewed at midnight; its progress reports are kept by position and its claims pay once. There is
-/// no survey. The player is the one the session key names.
+/// (state 1; a claim offers the line's next quest before the claim itself is sent), but only a quest in use that is
+/// open for the player (<see cref="ServerQuestTable.IsOpen"/>: its level reached, the earlier quests of its line
+/// claimed) may progress, a complete one (state 3) must have reached its target, and cash paid to finish one at once
+/// must be the table's price of a quest that allows it (it is taken from the purse). Progress is counted by the
+/// client alone: it is kept within 0 and the quest's target. A report that breaks a rule refuses the whole batch.
+/// "questreward" pays a complete, open quest's reward (gold, cash or experience) once and answers it as [kind,
+/// value, amount]; a quest that is not complete, not open or was claimed is refused. A claimed quest is no longer
+/// listed, and later reports about it are ignored.
+/// The day-mission board holds nine fixed missions and three line rewards, renewed at midnight; its progress
+/// reports are kept by position, within 0 and each mission's target, and a mission's claim pays once, when its
+/// progress has reached the target; a line reward needs its lines of claimed missions. There is no survey. The
+/// player is the one the session key names.
 /// </summary>
 public static class QuestModes
 {
@@ -172,6 +195,7 @@ public static class QuestModes
             if (stored.Claimed.Contains(row.Index)) continue;
             var record = stored.Quests.FirstOrDefault(q => q.Index == row.Index);
             string? fault = state != 1 && record is null ? "is not in use"
+                : state != 1 && !quests.IsOpen(row, player.Level, stored.Claimed) ? "is not open for the player"
                 : state == 3 && amount < row.Amount ? $"is reported complete at {N(amount)} of {N(row.Amount)}"
                 : cash > 0 && (row.CashComp <= 0 || cash != row.Cash || state != 3 || record?.State == 3) ? $"cannot be finished for {N(cash)} cash"
                 : null;
@@ -182,7 +206,7 @@ public static class QuestModes
             }
             if (record is null) stored.Quests.Add(record = new QuestRecord { Index = row.Index });
             record.State = state;
-            record.Amount = amount;
+            record.Amount = Math.Clamp(amount, 0, Math.Max(0, row.Amount));
             spent += cash;
         }
         if (spent > 0 && !ctx.Store.TryAddCurrencies(user, cash: -spent)) return ModeReply.Fail(ReturnCodes.BadAmount);
@@ -201,9 +225,9 @@ public static class QuestModes
         if (quests.RowOf(index) is not { } row) return ModeReply.Fail(ReturnCodes.BadAmount);
         var stored = Stored(ctx, user, player.Level, quests);
         var record = stored.Quests.FirstOrDefault(q => q.Index == index);
-        if (stored.Claimed.Contains(index) || record is null || record.State != 3 || record.Amount < row.Amount)
+        if (stored.Claimed.Contains(index) || record is null || record.State != 3 || record.Amount < row.Amount || !quests.IsOpen(row, player.Level, stored.Claimed))
         {
-            ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed quest {index.ToString(CultureInfo.InvariantCulture)}, which is not complete or was claimed");
+            ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed quest {index.ToString(CultureInfo.InvariantCulture)}, which is not complete, not open or was claimed");
             return ModeReply.Fail(ReturnCodes.BadData);
         }
         bool paid = row.RewardKind switch
@@ -297,8 +321,9 @@ public static class QuestModes
     }
 
     /// <summary>
-    /// "daymissiononereward": with reward type 0 ("2") the progress pairs [position, progress] are kept; any other
-    /// type claims the gold of the mission at position "3" once (a second claim is refused).
+    /// "daymissiononereward": with reward type 0 ("2") the progress pairs [position, progress] are kept, each within
+    /// 0 and its mission's target (the client alone counts it); any other type claims the gold of the mission at
+    /// position "3" once its progress has reached the target (a claim short of it, or a second claim, is refused).
     /// </summary>
     public static ModeReply MissionProgress(ModeContext ctx)
     {
@@ -315,16 +340,16 @@ public static class QuestModes
                 pairs.Add((at, rows[i].GetInt(1)));
             }
             var board = Board(ctx, user);
-            foreach (var (at, amount) in pairs) board.Progress[at] = amount;
+            foreach (var (at, amount) in pairs) board.Progress[at] = Math.Clamp(amount, 0, Missions[at][2]);
             Keep(ctx, user, board);
             return ModeReply.Ok(new object?[] { Array.Empty<object?>() });
         }
         int position = ctx.GetInt(3);
         if (position is < 0 or >= BoardSize) return ModeReply.Fail(ReturnCodes.BadAmount);
         var day = Board(ctx, user);
-        if (day.Claimed[position] == 1)
+        if (day.Claimed[position] == 1 || day.Progress[position] < Missions[position][2])
         {
-            ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed day mission {position.ToString(CultureInfo.InvariantCulture)} twice");
+            ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} claimed day mission {position.ToString(CultureInfo.InvariantCulture)}, which was claimed or has not reached its target");
             return ModeReply.Fail(ReturnCodes.BadData);
         }
         if (!ctx.Store.TryAddCurrencies(user, gold: Missions[position][3])) return ModeReply.Fail(ReturnCodes.BadAmount);

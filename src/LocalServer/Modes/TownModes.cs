@@ -39,8 +39,10 @@ public static class TownModes
     public const int BadPlacement = 126;
     /// <summary>A position off the map, a turn a building cannot take, or a footprint on cells of another unit.</summary>
     public const int BadPosition = 128;
-    /// <summary>A unit that cannot be sold (the castle).</summary>
+    /// <summary>A unit that cannot be sold nor put into storage (the castle).</summary>
     public const int NotForSale = 129;
+    /// <summary>A copy of a kind past what the shop allows the player's level, or a kind the player's level or castle does not open yet.</summary>
+    public const int NotAllowed = 134;
     /// <summary>An upgrade the upgrade table has no next level for, or whose level needs a higher player level.</summary>
     public const int NoUpgrade = 132;
     /// <summary>The material index that stands for gold in an upgrade's costs.</summary>
@@ -266,7 +268,8 @@ public static class TownModes
     /// <summary>
     /// A placement. A buy pays the shop table's price of the next copy (the buy type and any price the request
     /// sends are not read; the local server grants no building rewards, so nothing is placed for free unless the
-    /// table says so), in the same transaction as the town's change: a refused placement takes nothing.
+    /// table says so), in the same transaction as the town's change: a refused placement takes nothing. A copy
+    /// past what the shop allows the player's level (<see cref="ServerUnitTables.MayBuyCopy"/>) is refused (<see cref="NotAllowed"/>).
     /// </summary>
     private static ModeReply Place(ModeContext ctx, ServerUnitTables tables)
     {
@@ -276,7 +279,7 @@ public static class TownModes
         var now = ctx.Now;
         return WithTown(ctx, player.UserId, town =>
         {
-            var reply = ApplyPlacement(town, group, tables, now, out var bought);
+            var reply = ApplyPlacement(town, group, tables, now, player.Level, out var bought);
             if (reply.RetCode != ReturnCodes.Ok || bought is not { } kind) return reply;
             var price = tables.PriceOf(kind, town.Units.Count(u => u.Index == kind) - 1);
             if (price is null) return ModeReply.Fail(NotEnough);
@@ -294,7 +297,7 @@ public static class TownModes
     /// as its kind allows, and off the cells of every other unit. A refusal leaves the stored town as it was (the
     /// transaction is rolled back). <paramref name="bought"/> is the kind of a unit bought.
     /// </summary>
-    private static ModeReply ApplyPlacement(TownState town, JsonElement group, ServerUnitTables tables, DateTime now, out int? bought)
+    private static ModeReply ApplyPlacement(TownState town, JsonElement group, ServerUnitTables tables, DateTime now, int level, out int? bought)
     {
         bought = null;
         var first = new List<object?>();
@@ -311,6 +314,8 @@ public static class TownModes
             if (town.NextId > MaxServerId) return ModeReply.Fail(IdsExhausted);
             int x = Int(entry, 1), y = Int(entry, 2), z = Int(entry, 3);
             int owned = town.Units.Count(u => u.Index == index);
+            int castleLevel = town.Units.FirstOrDefault(u => u.Index == Castle)?.Level ?? 1;
+            if (!tables.MayBuyCopy(index, owned, level, castleLevel)) return ModeReply.Fail(NotAllowed);
             int seconds = tables.BuildTimeOf(index, owned);
             int reduce = Math.Clamp(Int(entry, 7), 0, Math.Max(0, seconds));
             var unit = new TownUnit
@@ -350,6 +355,8 @@ public static class TownModes
             {
                 var unit = Find(town, guid);
                 if (unit is null || unit.Stored) return ModeReply.Fail(UnknownUnit);
+                // The town keeps its castle on the map.
+                if (unit.Index == Castle) return ModeReply.Fail(NotForSale);
                 unit.Stored = true;
                 (first.Count == 0 ? first : further).Add(unit.PlaceRow());
             }
@@ -463,9 +470,8 @@ public static class TownModes
     /// <summary>
     /// A construction is done: its end is cleared once it is due. Finished with cash (data[3] "1") before it is due,
     /// the server takes the instant-finish price of the time left from its table and answers [id, cash taken, 1];
-    /// otherwise [id, 0, 0]. The client checks the price before it asks, so a balance short of it can only be a
-    /// clock or table difference: the balance goes to 0 rather than below (the cash taken says how much), and
-    /// the construction is finished all the same, as the client has finished it.
+    /// otherwise [id, 0, 0]. A balance short of the price is refused (<see cref="NotEnough"/>): nothing is taken
+    /// and the construction runs on to its end.
     /// </summary>
     private static ModeReply VerifyBuild(ModeContext ctx, ServerUnitTables tables)
     {
@@ -485,8 +491,8 @@ public static class TownModes
                 return ModeReply.Ok(new object?[] { guid, 0, 0 });
             }
             if (!cash) return ModeReply.Ok(new object?[] { guid, 0, 0 });
-            long charge = Math.Min(tables.InstantCashOf(left), Math.Max(0, ctx.Store.FindByUserId(player.UserId)?.Cash ?? 0));
-            if (charge > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -charge)) charge = 0;
+            long charge = tables.InstantCashOf(left);
+            if (charge > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -charge)) return ModeReply.Fail(NotEnough);
             unit.End = "";
             return ModeReply.Ok(new object?[] { guid, charge, 1 });
         });
@@ -615,6 +621,8 @@ public sealed class ServerUnitTables
 
     private readonly Dictionary<int, (int SlotNum, int Type, int SizeX, int SizeZ)> _kinds = new();
     private readonly Dictionary<int, (int[] Gold, int Cash, int Social, int[] Time, int MaxCopies, int[] Level)> _shop = new();
+    /// <summary>A shop row's kind of building (<c>unit_att_type</c>), the level it is listed from, its cap on copies (0 none) and the castle level it asks.</summary>
+    private readonly Dictionary<int, (int Type, int UserLevel, int MaxCapa, int CastleLevel)> _shopLimits = new();
     private readonly Dictionary<int, List<ProductRow>> _products = new();
     private readonly Dictionary<(int X, int Z), int> _areaCells = new();
     private int _areaSize = 1;
@@ -676,6 +684,7 @@ public sealed class ServerUnitTables
                         // The shop sells as many copies as its build-level list has entries (cell 6 is the level the row is listed from).
                         var levels = List(row, 8);
                         t._shop.TryAdd(Cell(row, 0), (List(row, 9), Cell(row, 10), Cell(row, 11), List(row, 19), levels.Length, levels));
+                        t._shopLimits.TryAdd(Cell(row, 0), (Cell(row, 3), Cell(row, 6), Cell(row, 7), Cell(row, 45)));
                     }
             string material = Path.Combine(folder, "material.json");
             if (File.Exists(material))
@@ -817,6 +826,25 @@ public sealed class ServerUnitTables
 
     /// <summary>The player level the next copy of a kind asks (1 for a kind the shop does not list).</summary>
     public int BuildLevelOf(int index, int owned) => _shop.TryGetValue(index, out var row) ? Math.Max(1, Entry(row.Level, owned)) : 1;
+
+    /// <summary>
+    /// Whether a player of <paramref name="level"/>, whose castle stands at <paramref name="castleLevel"/>, may buy
+    /// another copy of a kind the town holds <paramref name="owned"/> of (placed and stored). The kinds the shop
+    /// counts (building types 0 to 8) stop at one copy for each entry of their build-level list the player's level
+    /// reaches; a kind with a cap on copies stops there. A kind waits for the level it is listed from, a lab for its
+    /// castle level instead, and a public building for both.
+    /// </summary>
+    public bool MayBuyCopy(int index, int owned, int level, int castleLevel)
+    {
+        if (!_shop.TryGetValue(index, out var row) || !_shopLimits.TryGetValue(index, out var limit)) return false;
+        if (limit.MaxCapa > 0 && owned >= limit.MaxCapa) return false;
+        if (limit.Type is >= 0 and <= CountedShopType && owned >= row.Level.Count(l => l <= level)) return false;
+        if (limit.Type != LabShopType && level < limit.UserLevel) return false;
+        return limit.Type is not (LabShopType or PublicShopType) || castleLevel >= limit.CastleLevel;
+    }
+
+    /// <summary>Shop building types: the last the shop counts copies of, a public building and a lab.</summary>
+    private const int CountedShopType = 8, PublicShopType = 7, LabShopType = 8;
 
     /// <summary>The fog area a cell lies in, by the fog area map (0 off the map or when the content has none).</summary>
     public int AreaAt(int x, int z)

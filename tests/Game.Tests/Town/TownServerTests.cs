@@ -9,11 +9,11 @@ namespace Hollowmere.Game.Tests.Town;
 /// <summary>The town's units between the game and the local server.</summary>
 public class TownServerTests
 {
-    private static async Task<(GameTestServer Server, HeadlessHost Host)> Player(long gold = 1000)
+    private static async Task<(GameTestServer Server, HeadlessHost Host)> Player(long gold = 1000, int level = 1)
     {
         var server = await GameTestServer.StartAsync();
         var account = server.Server.Store.CreateAccount();
-        server.Server.Store.UpdateCurrencies(account.UserId, gold, 50, 0, 1);
+        server.Server.Store.UpdateCurrencies(account.UserId, gold, 50, 0, level);
         var host = server.NewHost(w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)));
         var user = UserDataManager.Instance;
         user.UserGuid = account.UserId;
@@ -62,7 +62,8 @@ public class TownServerTests
     [Fact]
     public async Task A_bought_unit_gets_its_server_id_from_the_place_reply()
     {
-        var (server, host) = await Player();
+        // Level 4: the shop sells a fourth house.
+        var (server, host) = await Player(level: 4);
         await using var _ = server;
         using var __ = host;
         host.World.MakeCurrent();
