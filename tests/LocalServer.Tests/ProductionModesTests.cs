@@ -115,61 +115,70 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
     }
 
     /// <summary>
-    /// Gives the bakery a manager of skills 4 (10 s at grade 1) and 7 (5 % at grade 1) and puts a lab in the town
-    /// whose hero (skill 4 at grade 2: 20 s) researches for the bakery's group; a stored lab, a lab of another
-    /// range and a lab without a hero add nothing.
+    /// Gives the bakery a manager (hero 2) of skills 4 (10 s at grade 1), 7 (5 % at grade 1) and 3 (1 s, aimed at unit
+    /// kind 3 only), and puts a level-1 lab in the town whose hero (hero 1) researches for the bakery's group with
+    /// skills 4 (20 s at grade 2) and 3 (2 s at grade 2, aimed at kind 6: a lab hero's skills count whatever their
+    /// aim): 10 + 5 % of 90 s + 20 + 2 = 36 s. A stored lab, a lab without a hero and a hero in no unit add nothing;
+    /// the farm's group lies below the lab's range and it has no manager.
     /// </summary>
-    private void GiveBakeryBuffs(Player p)
+    private void GiveBakeryBuffs(Player p, bool tutorial)
     {
         var heroes = new HeroModes.HeroState
         {
             NextId = 5,
             Heroes =
             [
-                new HeroModes.HeroRecord { Id = 1, Kind = 12, Grade = 1, Skills = [4, 7], Unit = 5 },
-                new HeroModes.HeroRecord { Id = 2, Kind = 11, Grade = 2, Skills = [4], Unit = 90 },
+                new HeroModes.HeroRecord { Id = 1, Kind = 11, Grade = 2, Skills = [4, 3], Unit = 90 },
+                new HeroModes.HeroRecord { Id = 2, Kind = 12, Grade = 1, Skills = [4, 7, 3], Unit = 5 },
                 new HeroModes.HeroRecord { Id = 3, Kind = 11, Grade = 3, Skills = [4], Unit = 91 },
                 new HeroModes.HeroRecord { Id = 4, Kind = 11, Grade = 3, Skills = [4, 7], Unit = 0 },
             ],
         };
         Server.Store.SetValue(p.Account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
         var town = JsonSerializer.Deserialize<TownModes.TownState>(Server.Store.GetValue(p.Account.UserId, TownModes.TownKey)!)!;
-        town.Units.Single(u => u.Id == 5).Hero = 1;
+        town.Units.Single(u => u.Id == 5).Hero = 2;
         string end = Now.AddHours(1).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        town.Units.Add(new TownModes.TownUnit { Id = 90, Index = 1022, Level = 1, X = 10, Z = 10, Hero = 2, LabEnd = end });
+        town.Units.Add(new TownModes.TownUnit { Id = 90, Index = 1022, Level = 1, X = 10, Z = 10, Hero = 1, LabEnd = end });
         town.Units.Add(new TownModes.TownUnit { Id = 91, Index = 1022, Level = 1, X = 14, Z = 10, Hero = 3, LabEnd = end, Stored = true });
         town.Units.Add(new TownModes.TownUnit { Id = 92, Index = 1022, Level = 1, X = 18, Z = 10, LabEnd = end });
         Server.Store.SetValue(p.Account.UserId, TownModes.TownKey, JsonSerializer.Serialize(town));
+        if (tutorial) Server.Store.SetValue(p.Account.UserId, TutorialModes.ProgressKey, "[1, 300, 1, 0]");
     }
 
-    public static TheoryData<string, int, int, int> BuffedBakeryStarts() => new()
+    public static TheoryData<string, bool, int, int, int> BuffedStarts() => new()
     {
-        // mode, gold reduction, time reduction → seconds taken off (the buffs allow 10 + 5 % of 90 s + 20 = 34)
-        { "setprodtask", 0, 30, 30 },
-        { "setprodtask", 4, 34, 34 },
-        { "setprodtask", 10, 35, 34 },
-        { "setprodtask", 0, 500, 34 },
-        { "setprodtaskranch", 10, 35, 34 },
-        { "setprodtaskranch", 0, 12, 12 },
+        // mode, tutorial running, gold reduction, time reduction → seconds taken off (bakery: 36 allowed; farm: none)
+        { "setprodtask", false, 0, 30, 30 },
+        { "setprodtask", false, 4, 36, 36 },
+        { "setprodtask", false, 10, 37, 36 },
+        { "setprodtask", true, 0, 500, 36 },
+        { "setprodtaskranch", false, 10, 37, 36 },
+        { "setprodtaskranch", false, 0, 12, 12 },
+        { "setprodtaskfield", false, 0, 30, 0 },
     };
 
     [Theory]
-    [MemberData(nameof(BuffedBakeryStarts))]
-    public async Task A_start_takes_off_at_most_what_the_towns_heroes_and_labs_allow_and_no_gold(string mode, int reduceGold, int reduceTime, int taken)
+    [MemberData(nameof(BuffedStarts))]
+    public async Task A_start_takes_off_at_most_what_the_towns_heroes_and_labs_allow_and_no_gold(string mode, bool tutorial, int reduceGold, int reduceTime, int taken)
     {
         var p = await NewPlayer();
-        GiveBakeryBuffs(p);
+        GiveBakeryBuffs(p, tutorial);
+        string gold = reduceGold.ToString(), time = reduceTime.ToString();
 
-        var started = mode == "setprodtask"
-            ? await Send(p, mode, p.Id, Bakery, "202", "1", "0", reduceGold.ToString(), reduceTime.ToString(), "0", "0", "0")
-            : await Send(p, mode, p.Id, Bakery, "202", new object[] { new[] { "1", "0", reduceGold.ToString(), reduceTime.ToString(), "0", "0" } });
+        var started = mode switch
+        {
+            "setprodtask" => await Send(p, mode, p.Id, Bakery, "202", "1", "0", gold, time, "0", "0", "0"),
+            "setprodtaskranch" => await Send(p, mode, p.Id, Bakery, "202", new object[] { new[] { "1", "0", gold, time, "0", "0" } }),
+            _ => await Send(p, mode, p.Id, new object[] { new[] { Farm, "101", "1", "0", gold, time, "0", "0", "0" } }),
+        };
 
         Assert.Equal(0, started.RetCd);
         var row = mode == "setprodtask" ? List(started.Data) : List(Assert.Single(List(started.Data)));
-        string end = Now.AddSeconds(90 - taken).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var (unit, seconds, price) = mode == "setprodtaskfield" ? (Farm, 60, 0) : (Bakery, 90, 10);
+        string end = Now.AddSeconds(seconds - taken).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal([end, (long)taken], row[2..4]);
-        Assert.Equal((end, taken), (Assert.Single(Slots(p, Bakery)).End, Slots(p, Bakery)[0].Reduce));
-        Assert.Equal(990, Account(p).Gold);
+        Assert.Equal((end, taken), (Assert.Single(Slots(p, unit)).End, Slots(p, unit)[0].Reduce));
+        Assert.Equal(1000 - price, Account(p).Gold);
     }
 
     [Fact]
