@@ -162,11 +162,22 @@ public sealed class CraftModeTests
         Assert.Empty(await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "2" } }));
         Assert.Equal(4500L, p.Account.Gold);
 
-        // A replay and a continue are a play each, at the server's own price.
+        // Replays and a continue are a play each, at the server's own count of each (not the client's).
         await p.AskAsync("minigamecash", new[] { p.UserText, "2", "5" });
-        await p.AskAsync("minigamecash", new[] { p.UserText, "1", "0" });
-        Assert.Equal((4500L - CraftModes.ReplayGold[0], 75L - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
+        await p.AskAsync("minigamecash", new[] { p.UserText, "2", "0" });
+        await p.AskAsync("minigamecash", new[] { p.UserText, "1", "3" });
+        Assert.Equal((4500L - CraftModes.ReplayGold[0] - CraftModes.ReplayGold[1], 75L - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
+        info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal((4L, 2L, 1L), ((long)info[0]!, (long)info[4]!, (long)info[5]!));
+        // The next game takes one of them.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "30", "0" });
         Assert.Equal(3L, (long)(await p.AskAsync("minigameinfo", new[] { p.UserText }))[0]!);
+
+        // The building's floor only rises, within the level.
+        await p.AskAsync("minigamecfloor", new[] { p.UserText, "45" });
+        await p.AskAsync("minigamecfloor", new[] { p.UserText, "30" });
+        await p.AskAsync("minigamecfloor", new[] { p.UserText, "101" }, Protocol.ReturnCodes.BadData);
+        Assert.Equal(45L, (long)(await p.AskAsync("minigameinfo", new[] { p.UserText }))[12]!);
 
         foreach (var mode in (string[])["minigamesrank", "minigameallrank"])
         {
@@ -210,5 +221,12 @@ public sealed class CraftModeTests
         Assert.Equal((1L, 2L, 140L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
         Assert.Equal(Enumerable.Range(1, 7).Reverse().Select(n => (object?)new List<object?> { 1L, 0L, 100L * n }), paid);
         Assert.Equal(4200L + 2800, p.Account.Gold);
+
+        // The third level is the last: its top floor opens none.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "200", "1" });
+        await p.AskAsync("minigamecash", new[] { p.UserText, "2", "0" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "3", "300", "0" });
+        info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal((0L, 3L, 300L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
     }
 }
