@@ -7,30 +7,50 @@ using System.Text.Json;
 using MessagePack;
 using LocalServerHost = Hollowmere.LocalServer.LocalServer;
 using LocalServerOptions = Hollowmere.LocalServer.LocalServerOptions;
+using ServerUnitTables = Hollowmere.LocalServer.Modes.ServerUnitTables;
 
 namespace Hollowmere.Bench;
 
 /// <summary>
-/// The local server under a steady load of many players (<c>-- --server-load [--seconds N] [--rate R]</c>): for 50
-/// and then 200 players it sends R requests a second (250 unless set) for N seconds (10 unless set), a mix of
-/// activity saves (3 gold and a wheat), wheat sales (2 gold each), road purchases (10 gold each, on cells of their
-/// own) and town reads, spread over the players. Then it reads every player back from the store and checks that
-/// the figures are exactly what the answered requests add up to. It prints the players, the rate asked and
-/// reached, the median and 99th-percentile latency, the errors and whether the data are exact.
+/// The local server under a steady load of many players (<c>-- --server-load [--seconds N] [--rate R] [--rounds K]</c>):
+/// for 50 and then 200 players, K rounds each (3 unless set) on a fresh server, it sends R requests a second (250
+/// unless set) for N seconds (10 unless set), a mix of activity saves (3 gold and a wheat), wheat sales (the
+/// material table's price a piece), road purchases (the unit shop's price of the next copy, on cells of their own)
+/// and town reads, spread over the players. Then it reads every player back from the store and checks that the
+/// figures are exactly what the answered requests add up to. Each round prints the rate asked and reached, the
+/// median and 99th-percentile latency, the slowest first request of a player, the thread pool's threads at the
+/// start and at their most, the errors and whether the data are exact; then the 99th percentile over all rounds
+/// and the worst round's.
 /// </summary>
 public static class ServerLoadBenchmark
 {
     private const string Password = "bench-load-password-Q8";
     private const long StartGold = 1_000_000;
-    private const int SampleWheat = 5, SampleRoads = 49;
+    private const int SampleWheat = 5, SampleRoads = 49, Wheat = 101, Road = 1008;
 
     public static void Quick(string[] args)
     {
         double seconds = Option(args, "--seconds", 10);
         double rate = Option(args, "--rate", 250);
+        int rounds = Math.Max(1, (int)Option(args, "--rounds", 3));
+        string content = Path.Combine(LocalServerOptions.FindRepositoryFolder() ?? throw new InvalidOperationException("no repository above the benchmark"), "content");
+        var tables = ServerUnitTables.Load(content);
         foreach (int players in new[] { 50, 200 })
-            RunAsync(players, rate, seconds).GetAwaiter().GetResult();
+        {
+            var all = new List<double>();
+            double worst = 0;
+            for (int round = 1; round <= rounds; round++)
+            {
+                var latencies = RunAsync(content, tables, players, rate, seconds, round).GetAwaiter().GetResult();
+                all.AddRange(latencies);
+                worst = Math.Max(worst, Percentile(latencies.Order().ToArray(), 0.99));
+            }
+            Console.WriteLine($"server load: {players} players over {rounds} rounds: p99 {Percentile(all.Order().ToArray(), 0.99):F1} ms, worst round's p99 {worst:F1} ms");
+        }
     }
+
+    private static double Percentile(double[] sorted, double q)
+        => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     private static double Option(string[] args, string name, double fallback)
     {
@@ -43,12 +63,14 @@ public static class ServerLoadBenchmark
         public long UserId { get; } = userId;
         public string Key { get; } = key;
         public int Activities, Sales, Roads, SalesAsked, RoadsAsked;
+        /// <summary>Milliseconds of the player's first request under load (negative until it is answered).</summary>
+        public double First = -1;
     }
 
-    private static async Task RunAsync(int playerCount, double rate, double seconds)
+    private static async Task<List<double>> RunAsync(string content, ServerUnitTables tables, int playerCount, double rate, double seconds, int round)
     {
         string folder = Path.Combine(Path.GetTempPath(), "hm-bench-load-" + Guid.NewGuid().ToString("N"));
-        string content = Path.Combine(LocalServerOptions.FindRepositoryFolder() ?? throw new InvalidOperationException("no repository above the benchmark"), "content");
+        int wheatPrice = tables.MaterialMinCost(Wheat);
         await using var server = await LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = folder, ContentFolder = content, CipherPassword = Password });
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { Timeout = TimeSpan.FromSeconds(60) };
         var endpoint = new Uri(server.GameApiBase, "funit.php");
@@ -66,6 +88,8 @@ public static class ServerLoadBenchmark
 
         var latencies = new ConcurrentBag<double>();
         int errors = 0;
+        int threadsAtStart = ThreadPool.ThreadCount, threadsMost = threadsAtStart;
+        using var sampler = new Timer(_ => InterlockedMax(ref threadsMost, ThreadPool.ThreadCount), null, 0, 50);
         var running = new List<Task>();
         var random = new Random(20);
         int total = (int)(rate * seconds);
@@ -109,7 +133,10 @@ public static class ServerLoadBenchmark
             {
                 var watch = Stopwatch.StartNew();
                 long code = await SendAsync(http, endpoint, key, json);
-                latencies.Add(watch.Elapsed.TotalMilliseconds);
+                double ms = watch.Elapsed.TotalMilliseconds;
+                latencies.Add(ms);
+                lock (p)
+                    if (p.First < 0) p.First = ms;
                 if (code != 0) Interlocked.Increment(ref errors);
                 else done?.Invoke(p);
             }));
@@ -121,7 +148,7 @@ public static class ServerLoadBenchmark
         foreach (var p in players)
         {
             var a = server.Store.FindByUserId(p.UserId)!;
-            long gold = StartGold + 3L * p.Activities + 2L * p.Sales - 10L * p.Roads;
+            long gold = StartGold + 3L * p.Activities + (long)wheatPrice * p.Sales - RoadsPrice(tables, p.Roads);
             // A player with no materials stored has the sample's.
             using var materials = JsonDocument.Parse(server.Store.GetValue(p.UserId, "materials") ?? "{\"101\":5}");
             long wheat = materials.RootElement.TryGetProperty("101", out var w) ? w.GetInt64() : 0;
@@ -134,11 +161,28 @@ public static class ServerLoadBenchmark
             }
         }
         var sorted = latencies.Order().ToArray();
-        double P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        Console.WriteLine($"server load: {playerCount} players, {rate:F0} requests/s asked, {total / elapsed:F1} reached over {elapsed:F1} s; " +
-            $"latency p50 {P(0.50):F1} ms, p99 {P(0.99):F1} ms, max {P(1):F1} ms; {errors} errors; " +
+        double P(double q) => Percentile(sorted, q);
+        double firstMost = players.Max(p => p.First);
+        Console.WriteLine($"server load: {playerCount} players, round {round}, {rate:F0} requests/s asked, {total / elapsed:F1} reached over {elapsed:F1} s; " +
+            $"latency p50 {P(0.50):F1} ms, p99 {P(0.99):F1} ms, max {P(1):F1} ms, slowest first request {firstMost:F1} ms; " +
+            $"pool threads {threadsAtStart} at the start, {Volatile.Read(ref threadsMost)} at most; {errors} errors; " +
             (wrong == 0 ? "data exact" : $"{wrong} players' data NOT exact"));
         try { Directory.Delete(folder, true); } catch (IOException) { }
+        return [.. sorted];
+    }
+
+    /// <summary>What the shop asks for <paramref name="bought"/> more roads on top of the sample town's.</summary>
+    private static long RoadsPrice(ServerUnitTables tables, int bought)
+    {
+        long gold = 0;
+        for (int i = 0; i < bought; i++) gold += tables.PriceOf(Road, SampleRoads + i)?.Gold ?? 0;
+        return gold;
+    }
+
+    private static void InterlockedMax(ref int most, int value)
+    {
+        int seen;
+        while (value > (seen = Volatile.Read(ref most)) && Interlocked.CompareExchange(ref most, value, seen) != seen) { }
     }
 
     private static string Json(string mode, Player p, object?[] data)

@@ -149,11 +149,12 @@ public sealed class CraftModeTests
         Assert.Equal(16, info.Count);
         Assert.Equal((3L, 1L, 0L), ((long)info[0]!, (long)info[2]!, (long)info[14]!));
 
-        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "45", "9" });
-        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "30", "2" });
+        // One game saved at its first landing and at its end, then one that missed before landing: two plays.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "45", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "1", "2" });
         info = await p.AskAsync("minigameinfo", new[] { p.UserText });
-        // Plays left only go down, and the day's top floor only up.
-        Assert.Equal((2L, 2L, 45L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
+        Assert.Equal((1L, 1L, 45L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
 
         // Slots 2 and 1 (45 floors), highest first, whatever the request lists; then none.
         var paid = await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "9" } });
@@ -161,15 +162,71 @@ public sealed class CraftModeTests
         Assert.Empty(await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "2" } }));
         Assert.Equal(4500L, p.Account.Gold);
 
+        // Replays and a continue are a play each, at the server's own count of each (not the client's).
         await p.AskAsync("minigamecash", new[] { p.UserText, "2", "5" });
-        await p.AskAsync("minigamecash", new[] { p.UserText, "1", "0" });
-        Assert.Equal((4500L - CraftModes.ReplayGold[0], 75L - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
+        await p.AskAsync("minigamecash", new[] { p.UserText, "2", "0" });
+        await p.AskAsync("minigamecash", new[] { p.UserText, "1", "3" });
+        Assert.Equal((4500L - CraftModes.ReplayGold[0] - CraftModes.ReplayGold[1], 75L - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
+        info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal((4L, 2L, 1L), ((long)info[0]!, (long)info[4]!, (long)info[5]!));
+        // The next game takes one of them.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "30", "0" });
         Assert.Equal(3L, (long)(await p.AskAsync("minigameinfo", new[] { p.UserText }))[0]!);
+
+        // The building's floor only rises, within the level.
+        await p.AskAsync("minigamecfloor", new[] { p.UserText, "45" });
+        await p.AskAsync("minigamecfloor", new[] { p.UserText, "30" });
+        await p.AskAsync("minigamecfloor", new[] { p.UserText, "101" }, Protocol.ReturnCodes.BadData);
+        Assert.Equal(45L, (long)(await p.AskAsync("minigameinfo", new[] { p.UserText }))[12]!);
 
         foreach (var mode in (string[])["minigamesrank", "minigameallrank"])
         {
             var rank = await p.AskAsync(mode, new[] { p.UserText });
             Assert.Equal(new object?[] { new List<object?>(), new List<object?> { 1L, p.Account.Nickname, 45L, p.User } }, rank);
         }
+    }
+
+    [Theory]
+    // games played first, then a save of level, floor, plays the client counts → the refusal
+    [InlineData(3, "1", "100", "0", CraftModes.NoneLeft)]
+    [InlineData(3, "1", "100", "3", CraftModes.NoneLeft)]
+    [InlineData(0, "3", "300", "3", Protocol.ReturnCodes.BadData)]
+    [InlineData(0, "1", "101", "3", Protocol.ReturnCodes.BadData)]
+    [InlineData(0, "1", "-1", "3", Protocol.ReturnCodes.BadData)]
+    public async Task A_tower_save_without_a_play_or_past_the_level_changes_nothing_and_earns_nothing(int games, string level, string floor, string plays, int code)
+    {
+        await using var p = await Town5();
+        for (int i = 0; i < games; i++) await p.AskAsync("minigamesave", new[] { p.UserText, "1", "10", "3" });
+        var before = await p.AskAsync("minigameinfo", new[] { p.UserText });
+
+        await p.AskAsync("minigamesave", new[] { p.UserText, level, floor, plays }, code);
+
+        Assert.Equal(before, await p.AskAsync("minigameinfo", new[] { p.UserText }));
+        Assert.Empty(await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "15" } }));
+        Assert.Equal(4200L, p.Account.Gold);
+    }
+
+    [Fact]
+    public async Task Reaching_a_levels_last_floor_opens_the_next_whose_floors_pay_their_slots()
+    {
+        await using var p = await Town5();
+
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "100", "3" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "1", "40", "2" }, Protocol.ReturnCodes.BadData);
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "140", "2" });
+        var info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        var paid = await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "7" } });
+
+        Assert.Equal((1L, 2L, 140L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
+        Assert.Equal(Enumerable.Range(1, 7).Reverse().Select(n => (object?)new List<object?> { 1L, 0L, 100L * n }), paid);
+        Assert.Equal(4200L + 2800, p.Account.Gold);
+
+        // The third level is the last: its top floor opens none.
+        await p.AskAsync("minigamesave", new[] { p.UserText, "2", "200", "1" });
+        await p.AskAsync("minigamecash", new[] { p.UserText, "2", "0" });
+        await p.AskAsync("minigamesave", new[] { p.UserText, "3", "300", "0" });
+        info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal((0L, 3L, 300L), ((long)info[0]!, (long)info[2]!, (long)info[11]!));
     }
 }

@@ -32,7 +32,11 @@ public sealed class MarketModeTests
 
     private static List<object?> L(object? o) => Assert.IsType<List<object?>>(o);
 
-    private static MarketModes.Shop StoredShop(PeopleServer p, long user) => MarketModes.ReadShop(p.Server.Store.GetValue(user, MarketModes.ShopKey));
+    /// <summary>A shop as stored: the player's own, or the built-in friend's as that player sees it.</summary>
+    private static MarketModes.Shop StoredShop(PeopleServer p, long user) => MarketModes.ReadShop(StoredShopText(p, user));
+
+    private static string? StoredShopText(PeopleServer p, long user)
+        => user == MarketModes.FriendId ? p.Server.Store.GetValue(p.User, MarketModes.FriendShopKey) : p.Server.Store.GetValue(user, MarketModes.ShopKey);
 
     private static Task<List<object?>> ListAsync(PeopleServer p, params string[] more) => p.AskAsync("soclist", new[] { p.UserText, "1" }.Concat(more).ToArray());
 
@@ -216,6 +220,27 @@ public sealed class MarketModeTests
     }
 
     [Fact]
+    public async Task The_built_in_friends_goods_sold_to_one_player_stay_on_sale_for_another()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var other = await SignUpOtherAsync(p, "sid-second");
+        long otherGold = p.Server.Store.FindByUserId(other.User)!.Gold;
+        long gold = p.Account.Gold;
+
+        Assert.Equal((long)MarketModes.Bought, (await p.AskAsync("socbuy", new[] { p.UserText, "100", "1", "101", "1" }))[4]);
+        Assert.Equal((long)MarketModes.SoldAlready, (await p.AskAsync("socbuy", new[] { p.UserText, "100", "1", "101", "1" }))[4]);
+        var seen = L((await SendAsync(p, other, "soclist", new[] { T(other.User), "1" })).Data);
+        var friendGoods = L(L(seen[2]).Select(L).Single(s => (long)s[0]! == MarketModes.FriendId)[9]).Select(L).ToList();
+        var bought = L((await SendAsync(p, other, "socbuy", new[] { T(other.User), "100", "1", "101", "1" })).Data);
+
+        Assert.Equal((long)MarketModes.OnSale, friendGoods[0][4]);
+        Assert.Equal((long)MarketModes.Bought, bought[4]);
+        Assert.Equal((gold - 10, otherGold - 10), (p.Account.Gold, p.Server.Store.FindByUserId(other.User)!.Gold));
+        Assert.Equal((MarketModes.Sold, p.User), (StoredShop(p, MarketModes.FriendId).Goods[0].State, StoredShop(p, MarketModes.FriendId).Goods[0].Buyer));
+        Assert.Null(p.Server.Store.GetValue(MarketModes.FriendId, MarketModes.ShopKey));
+    }
+
+    [Fact]
     public async Task A_purchase_the_buyer_cannot_pay_changes_nothing()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
@@ -243,7 +268,7 @@ public sealed class MarketModeTests
         await SellAsync(p, 1, 201, 4, 20);
         if (mode == "socrewardsale") MarketModes.FriendBuysAll(p.Server.Store, p.User, p.Server.Clock.UtcNow, p.Server.Market);
         string Snapshot() => string.Join("|", p.Account.Gold, p.Account.Cash, JsonSerializer.Serialize(p.Materials),
-            p.Server.Store.GetValue(p.User, MarketModes.ShopKey), p.Server.Store.GetValue(MarketModes.FriendId, MarketModes.ShopKey));
+            p.Server.Store.GetValue(p.User, MarketModes.ShopKey), StoredShopText(p, MarketModes.FriendId));
         string before = Snapshot();
         string[] data = mode switch
         {

@@ -69,17 +69,18 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
 
         Assert.Equal(0, planted.RetCd);
         var row = List(Assert.Single(List(planted.Data)));
-        // [unit, product, end, reduced, count, experience, slot from 1, bonus count, bonus experience]: 60 s less the 6 the buffs take.
-        Assert.Equal(["3", 101L, "260402120054", 6L, 2L, 1L, 1L, 2L, 0L], row);
+        // [unit, product, end, reduced, count, experience, slot from 1, bonus count, bonus experience]: 60 s, as no
+        // buff of this town takes the 6 the request sends off.
+        Assert.Equal(["3", 101L, "260402120100", 0L, 2L, 1L, 1L, 2L, 0L], row);
         Assert.Equal(4, Materials(p)["101"]);
-        Assert.Equal((101, "260402120054"), (Slots(p, Farm)[0].Material, Slots(p, Farm)[0].End));
+        Assert.Equal((101, "260402120100"), (Slots(p, Farm)[0].Material, Slots(p, Farm)[0].End));
 
         // Unripe: refused, nothing changes.
         Server.Clock.Fix(Now.AddSeconds(40));
         Assert.Equal(ProductionModes.NotReady, (await Send(p, "collectprodtaskfield", p.Id, new[] { Farm })).RetCd);
         Assert.Equal((4L, 0L), (Materials(p)["101"], Account(p).Exp));
 
-        Server.Clock.Fix(Now.AddSeconds(54));
+        Server.Clock.Fix(Now.AddSeconds(60));
         var harvested = await Send(p, "collectprodtaskfield", p.Id, new[] { Farm });
 
         Assert.Equal(0, harvested.RetCd);
@@ -92,10 +93,10 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
 
     public static TheoryData<string, int, int, long, string> BakeryStarts() => new()
     {
-        // case, gold reduction, time reduction → gold left, end (the bread: 10 gold, 90 s)
+        // case, gold reduction, time reduction → gold left, end (the bread: 10 gold, 90 s; this town has no buffs)
         { "as the table says", 0, 0, 990, "260402120130" },
-        { "town buffs take some", 4, 30, 994, "260402120100" },
-        { "reductions past the price and the time", 50, 500, 1000, "260402120000" },
+        { "reductions no buff of the town gives", 4, 30, 990, "260402120130" },
+        { "reductions past the price and the time", 50, 500, 990, "260402120130" },
     };
 
     [Theory]
@@ -111,6 +112,73 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(1L, List(started.Data)[6]);
         Assert.Equal(gold, Account(p).Gold);
         Assert.Equal(end, Assert.Single(Slots(p, Bakery)).End);
+    }
+
+    /// <summary>
+    /// Gives the bakery a manager (hero 2) of skills 4 (10 s at grade 1), 7 (5 % at grade 1) and 3 (1 s, aimed at unit
+    /// kind 3 only), and puts a level-1 lab in the town whose hero (hero 1) researches for the bakery's group with
+    /// skills 4 (20 s at grade 2) and 3 (2 s at grade 2, aimed at kind 6: a lab hero's skills count whatever their
+    /// aim): 10 + 5 % of 90 s + 20 + 2 = 36 s. A stored lab, a lab without a hero and a hero in no unit add nothing;
+    /// the farm's group lies below the lab's range and it has no manager.
+    /// </summary>
+    private void GiveBakeryBuffs(Player p, bool tutorial)
+    {
+        var heroes = new HeroModes.HeroState
+        {
+            NextId = 5,
+            Heroes =
+            [
+                new HeroModes.HeroRecord { Id = 1, Kind = 11, Grade = 2, Skills = [4, 3], Unit = 90 },
+                new HeroModes.HeroRecord { Id = 2, Kind = 12, Grade = 1, Skills = [4, 7, 3], Unit = 5 },
+                new HeroModes.HeroRecord { Id = 3, Kind = 11, Grade = 3, Skills = [4], Unit = 91 },
+                new HeroModes.HeroRecord { Id = 4, Kind = 11, Grade = 3, Skills = [4, 7], Unit = 0 },
+            ],
+        };
+        Server.Store.SetValue(p.Account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
+        var town = JsonSerializer.Deserialize<TownModes.TownState>(Server.Store.GetValue(p.Account.UserId, TownModes.TownKey)!)!;
+        town.Units.Single(u => u.Id == 5).Hero = 2;
+        string end = Now.AddHours(1).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        town.Units.Add(new TownModes.TownUnit { Id = 90, Index = 1022, Level = 1, X = 10, Z = 10, Hero = 1, LabEnd = end });
+        town.Units.Add(new TownModes.TownUnit { Id = 91, Index = 1022, Level = 1, X = 14, Z = 10, Hero = 3, LabEnd = end, Stored = true });
+        town.Units.Add(new TownModes.TownUnit { Id = 92, Index = 1022, Level = 1, X = 18, Z = 10, LabEnd = end });
+        Server.Store.SetValue(p.Account.UserId, TownModes.TownKey, JsonSerializer.Serialize(town));
+        if (tutorial) Server.Store.SetValue(p.Account.UserId, TutorialModes.ProgressKey, "[1, 300, 1, 0]");
+    }
+
+    public static TheoryData<string, bool, int, int, int> BuffedStarts() => new()
+    {
+        // mode, tutorial running, gold reduction, time reduction → seconds taken off (bakery: 36 allowed; farm: none)
+        { "setprodtask", false, 0, 30, 30 },
+        { "setprodtask", false, 4, 36, 36 },
+        { "setprodtask", false, 10, 37, 36 },
+        { "setprodtask", true, 0, 500, 36 },
+        { "setprodtaskranch", false, 10, 37, 36 },
+        { "setprodtaskranch", false, 0, 12, 12 },
+        { "setprodtaskfield", false, 0, 30, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuffedStarts))]
+    public async Task A_start_takes_off_at_most_what_the_towns_heroes_and_labs_allow_and_no_gold(string mode, bool tutorial, int reduceGold, int reduceTime, int taken)
+    {
+        var p = await NewPlayer();
+        GiveBakeryBuffs(p, tutorial);
+        string gold = reduceGold.ToString(), time = reduceTime.ToString();
+
+        var started = mode switch
+        {
+            "setprodtask" => await Send(p, mode, p.Id, Bakery, "202", "1", "0", gold, time, "0", "0", "0"),
+            "setprodtaskranch" => await Send(p, mode, p.Id, Bakery, "202", new object[] { new[] { "1", "0", gold, time, "0", "0" } }),
+            _ => await Send(p, mode, p.Id, new object[] { new[] { Farm, "101", "1", "0", gold, time, "0", "0", "0" } }),
+        };
+
+        Assert.Equal(0, started.RetCd);
+        var row = mode == "setprodtask" ? List(started.Data) : List(Assert.Single(List(started.Data)));
+        var (unit, seconds, price) = mode == "setprodtaskfield" ? (Farm, 60, 0) : (Bakery, 90, 10);
+        string end = Now.AddSeconds(seconds - taken).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal([end, (long)taken], row[2..4]);
+        Assert.Equal((end, taken), (Assert.Single(Slots(p, unit)).End, Slots(p, unit)[0].Reduce));
+        Assert.Equal(1000 - price, Account(p).Gold);
     }
 
     [Fact]

@@ -94,4 +94,27 @@ public sealed class ShopProductionModesTests
         Assert.Equal(cash - (long)done[0]!, server.Store.FindByUserId(t.User)!.Cash);
         Assert.Empty(await ProfileTests.AskAsync(server, "collectprodtask", t.Key, new object[] { Id(t.User), t.ShopId, Id(Cake), "1", "13" }));
     }
+
+    private static Dictionary<string, long> Materials(Town t) => TownModes.ReadMaterials(t.Server.Store.GetValue(t.User, TownModes.MaterialsKey));
+
+    [Fact]
+    public async Task A_cake_takes_its_recipe_from_the_stock_and_without_it_nothing_starts()
+    {
+        using var folder = new TempFolder();
+        await using var server = await StartAsync(folder.Sub("data"));
+        var t = await SignUp(server);
+        var before = Materials(t);
+
+        await Start(t, 2);
+        var after = Materials(t);
+        // The cake: one bread and two wheat.
+        Assert.Equal((before["202"] - 1, before["101"] - 2), (after["202"], after["101"]));
+
+        after["202"] = 0;
+        server.Store.SetValue(t.User, TownModes.MaterialsKey, JsonSerializer.Serialize(after));
+        var ends = Ends(t);
+        await Start(t, 3, TownModes.NotEnough);
+        Assert.Equal(after, Materials(t));
+        Assert.Equal(ends, Ends(t));
+    }
 }

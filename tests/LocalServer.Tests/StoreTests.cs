@@ -95,4 +95,40 @@ public sealed class StoreTests
         Assert.Contains(message, e.Message);
         Assert.Equal(before, File.ReadAllBytes(file));
     }
+
+    [Fact]
+    public async Task A_read_behind_a_running_request_waits_without_holding_its_thread_and_sees_the_request_committed()
+    {
+        using var folder = new TempFolder();
+        using var store = PlayerStore.Open(Path.Combine(folder.Path, PlayerStore.FileName));
+        var account = store.CreateAccount("social-held", "Ivo");
+        var inside = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var request = store.InRequestAsync(async () =>
+        {
+            store.UpdateCurrencies(account.UserId, 700, 7, 0, 1);
+            inside.SetResult();
+            await release.Task;
+            return 0;
+        }, _ => true);
+        await inside.Task;
+        Task<PlayerAccount?> read;
+        try
+        {
+            // The call comes back with a read still waiting for the gate (a thread waiting on it would not return).
+            var call = Task.Factory.StartNew(() => store.FindBySessionKeyAsync(account.SessionKey), CancellationToken.None, TaskCreationOptions.None, TaskScheduler.Default);
+            read = await call.WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.False(read.IsCompleted);
+        }
+        finally
+        {
+            release.TrySetResult();
+            await request;
+        }
+
+        var seen = await read;
+        Assert.NotNull(seen);
+        Assert.Equal((700L, 7L), (seen.Gold, seen.Cash));
+        Assert.Equal(account.UserId, (await store.FindByUserIdAsync(account.UserId))!.UserId);
+    }
 }

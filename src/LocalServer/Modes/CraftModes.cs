@@ -235,6 +235,8 @@ public static class CraftModes
         public int TodayTop { get; set; }
         public int UnitFloor { get; set; }
         public string Reset { get; set; } = "";
+        /// <summary>A game's landing was saved and its end is still to come (it took its play already).</summary>
+        public bool InGame { get; set; }
     }
 
     private static ModeReply WithTower(ModeContext ctx, PlayerAccount player, Func<TowerState, ModeReply> change)
@@ -247,6 +249,7 @@ public static class CraftModes
             {
                 state.Plays = DailyPlays;
                 state.RewardIndex = state.Replays = state.Continues = state.TodayTop = 0;
+                state.InGame = false;
                 state.Reset = ReplyWriter.FormatTime(NextReset(ctx.Now));
             }
             reply = change(state);
@@ -262,23 +265,45 @@ public static class CraftModes
             Enumerable.Range(1, 5).Select(s => { var r = TowerReward(s); return (object?)new object?[] { r.Kind, r.Value, r.Amount }; }).ToArray(),
             0, t.Reset];
 
-    /// <summary>"minigamesave": data 1 the level (1 to 3), 2 the score, 3 the plays left. Plays never grow this way
-    /// and the day's top floor only rises, within <see cref="MaxFloor"/>. Reply [].</summary>
+    /// <summary>The floor count of a game's first landing, which the client saves as the game goes on.</summary>
+    public const int LandingFloor = 2;
+
+    /// <summary>The combined floors a level spans: 100 × (level − 1) + 1 to 100 × level.</summary>
+    public const int FloorsPerLevel = 100;
+
+    /// <summary>
+    /// "minigamesave": data 1 the level, 2 the combined floor, 3 the client's count of plays left. The client saves at
+    /// a game's first landing and at its end, and its count does not follow the plays bought, so the server counts
+    /// the games itself: the first save of a game takes one of the plays in hand (the day's free plays, the replays
+    /// and continues bought) and a save with none in hand is refused (<see cref="NoneLeft"/>), changing nothing. A
+    /// landing save leaves the game open for its end save; any other save ends it. The level must be the one the
+    /// server gives and the floor within it (0 to 100 × level), else 9008. The day's top floor only rises; reaching
+    /// the level's last floor opens the next level. Which floor a play reached only the client knows: it is taken
+    /// within those bounds. Reply [].
+    /// </summary>
     private static ModeReply SaveFloor(ModeContext ctx, TowerState t)
     {
-        int level = ctx.GetInt(1), floor = ctx.GetInt(2), plays = ctx.GetInt(3);
-        if (level is < 1 or > MaxFloorLevel || floor is < 0 or > MaxFloor) throw new ModeDataException("data positions [1] and [2] are not a level 1 to 3 and a floor 0 to 300");
-        t.FloorLevel = level;
+        int level = ctx.GetInt(1), floor = ctx.GetInt(2);
+        _ = ctx.GetInt(3);
+        if (level != t.FloorLevel) throw new ModeDataException($"data position [1] is not the tower's level {t.FloorLevel}");
+        if (floor < 0 || floor > FloorsPerLevel * level) throw new ModeDataException($"data position [2] is not a floor 0 to {FloorsPerLevel * level}");
+        bool open = t.InGame;
+        if (!open)
+        {
+            if (t.Plays < 1) return ModeReply.Fail(NoneLeft);
+            t.Plays--;
+        }
+        t.InGame = !open && floor == FloorsPerLevel * (level - 1) + LandingFloor;
         t.TodayTop = Math.Max(t.TodayTop, floor);
-        t.Plays = Math.Clamp(plays, 0, t.Plays);
+        if (floor == FloorsPerLevel * level && level < MaxFloorLevel) t.FloorLevel = level + 1;
         return ModeReply.Ok(Array.Empty<object?>());
     }
 
-    /// <summary>"minigamecfloor": data 1 the floor the town building shows; it only rises, within <see cref="MaxFloor"/>. Reply [].</summary>
+    /// <summary>"minigamecfloor": data 1 the floor the town building shows; it only rises, within the tower's level (100 × level). Reply [].</summary>
     private static ModeReply SaveUnitFloor(ModeContext ctx, TowerState t)
     {
         int floor = ctx.GetInt(1);
-        if (floor is < 0 or > MaxFloor) throw new ModeDataException("data position [1] is not a floor 0 to 300");
+        if (floor < 0 || floor > FloorsPerLevel * t.FloorLevel) throw new ModeDataException($"data position [1] is not a floor 0 to {FloorsPerLevel * t.FloorLevel}");
         t.UnitFloor = Math.Max(t.UnitFloor, floor);
         return ModeReply.Ok(Array.Empty<object?>());
     }
@@ -302,8 +327,8 @@ public static class CraftModes
         return ModeReply.Ok(paid.ToArray());
     }
 
-    /// <summary>"minigamecash": data 1 the kind (2 a replay for gold, adding a play; 1 a continue for cash); the price
-    /// follows the server's own count of each. Reply [].</summary>
+    /// <summary>"minigamecash": data 1 the kind (2 a replay for gold; 1 a continue for cash), each adding a play; the
+    /// price follows the server's own count of each. Reply [].</summary>
     private static ModeReply TowerReplay(ModeContext ctx, PlayerAccount player, TowerState t)
     {
         int kind = ctx.GetInt(1);
@@ -312,12 +337,10 @@ public static class CraftModes
         int price = prices[Math.Min(replay ? t.Replays : t.Continues, prices.Count - 1)];
         bool paid = replay ? ctx.Store.TryAddCurrencies(player.UserId, gold: -price) : ctx.Store.TryAddCurrencies(player.UserId, cash: -price);
         if (!paid) return ModeReply.Fail(TownModes.NotEnough);
-        if (replay)
-        {
-            t.Replays++;
-            t.Plays++;
-        }
+        if (replay) t.Replays++;
         else t.Continues++;
+        t.Plays++;
+        t.InGame = false;
         return ModeReply.Ok(Array.Empty<object?>());
     }
 

@@ -11,9 +11,10 @@ namespace Hollowmere.LocalServer.Modes;
 /// skin and clerk with the ends of their rent and hire, its message, its sale slots, its goods (slot, material,
 /// count, price, state 1 on sale or 2 sold, the buyer and the bonus gold of a sale) and the notice of a skin or clerk
 /// that ran out. Each player's view of the street (the other shops shown, the end of the list, the ad counters) is
-/// kept under <see cref="StreetKey"/>. The built-in friend (account <see cref="FriendId"/>) keeps its shop as well,
-/// made from its profile's market the first time anyone asks; it has no purse, so its sold goods go back on sale a
-/// list renewal later. Charges agree with the client's: a skin, a clerk, a sale slot and an early list renewal are
+/// kept under <see cref="StreetKey"/>. The built-in friend (account <see cref="FriendId"/>) stands on every player's
+/// street with a shop of its own for each player, kept under <see cref="FriendShopKey"/> of that player and made from
+/// its profile's market the first time the player asks: a buyer sells it out for himself alone. It has no purse, so
+/// its sold goods go back on sale a list renewal later. Charges agree with the client's: a skin, a clerk, a sale slot and an early list renewal are
 /// taken when asked (the client paid before it asked), a purchase and a withdrawal when done (the client pays on the
 /// reply). Gold and materials move between accounts: the goods leave the seller's stock when put on sale, enter the
 /// buyer's when bought, and the price (with the bonus of the seller's clerk and of the street's bonus materials)
@@ -24,6 +25,8 @@ public static class MarketModes
 {
     public const string ShopKey = "marketshop";
     public const string StreetKey = "marketstreet";
+    /// <summary>The built-in friend's shop as one player sees it, kept with that player.</summary>
+    public const string FriendShopKey = "marketfriendshop";
     /// <summary>The game's built-in friend account, whose shop stands on every street.</summary>
     public const long FriendId = 100;
     /// <summary>The one street the game opens.</summary>
@@ -136,11 +139,23 @@ public static class MarketModes
         }
     }
 
-    /// <summary>A shop as stored, settled at the server's time (see <see cref="Settle"/>); a new shop for an account without one.</summary>
-    private static Shop LoadShop(ModeContext ctx, long userId, MarketTables tables)
+    /// <summary>Where a shop is kept: a player's own under the player, the built-in friend's under the player who sees it.</summary>
+    private static (long At, string Key) ShopPlace(long userId, long viewer)
+    {
+        if (userId != FriendId) return (userId, ShopKey);
+        if (viewer <= 0 || viewer == FriendId) throw new InvalidOperationException("the built-in friend's shop is read for a player");
+        return (viewer, FriendShopKey);
+    }
+
+    /// <summary>
+    /// A shop as stored, settled at the server's time (see <see cref="Settle"/>); a new shop for an account without
+    /// one. The built-in friend's is the one <paramref name="viewer"/> sees.
+    /// </summary>
+    private static Shop LoadShop(ModeContext ctx, long userId, MarketTables tables, long viewer = 0)
     {
         Shop shop;
-        if (ctx.Store.GetValue(userId, ShopKey) is { } json) shop = ReadShop(json);
+        var (at, key) = ShopPlace(userId, viewer);
+        if (ctx.Store.GetValue(at, key) is { } json) shop = ReadShop(json);
         else if (userId == FriendId) shop = FromProfile(tables.FriendShop ?? new ProfileMarket(), ctx.Now, tables);
         else shop = new Shop();
         if (shop.Slots <= 0) shop.Slots = tables.InitSlots;
@@ -148,7 +163,11 @@ public static class MarketModes
         return shop;
     }
 
-    private static void SaveShop(ModeContext ctx, long userId, Shop shop) => ctx.Store.SetValue(userId, ShopKey, JsonSerializer.Serialize(shop));
+    private static void SaveShop(ModeContext ctx, long userId, Shop shop, long viewer = 0)
+    {
+        var (at, key) = ShopPlace(userId, viewer);
+        ctx.Store.SetValue(at, key, JsonSerializer.Serialize(shop));
+    }
 
     private static Shop FromProfile(ProfileMarket m, DateTime now, MarketTables? tables)
     {
@@ -365,8 +384,8 @@ public static class MarketModes
         ctx.Store.SetValue(player.UserId, StreetKey, JsonSerializer.Serialize(street));
 
         var shops = new List<object?> { ShopRow(player.UserId, player.UserId, shop, player.Nickname, player.Level, tables) };
-        var friend = LoadShop(ctx, FriendId, tables);
-        SaveShop(ctx, FriendId, friend);
+        var friend = LoadShop(ctx, FriendId, tables, player.UserId);
+        SaveShop(ctx, FriendId, friend, player.UserId);
         shops.Add(ShopRow(FriendId, player.UserId, friend, tables.FriendName, MarketFriendLevel, tables));
         foreach (long id in street.Others)
         {
@@ -524,8 +543,8 @@ public static class MarketModes
         if (owner == FriendId) ownerName = tables.FriendName;
         else if (ctx.Store.FindByUserId(owner) is { } account && ctx.Store.GetValue(owner, ShopKey) is not null) ownerName = account.Nickname;
         else return ModeReply.Fail(NoMarket);
-        var shop = LoadShop(ctx, owner, tables);
-        SaveShop(ctx, owner, shop);
+        var shop = LoadShop(ctx, owner, tables, player.UserId);
+        SaveShop(ctx, owner, shop, player.UserId);
         var goods = shop.Goods.FirstOrDefault(g => g.Slot == slot && g.Slot <= Usable(shop, tables, owner));
         if (goods is null) return ModeReply.Ok(new object?[] { 0, 0, 0, ownerName, Gone });
         if (goods.State == Sold) return ModeReply.Ok(new object?[] { goods.Material, goods.Count, goods.Gold, goods.BuyerName, SoldAlready });
@@ -534,7 +553,7 @@ public static class MarketModes
         if (!TownModes.TryAddMaterials(ctx, player.UserId, new Dictionary<string, long> { [goods.Material.ToString(CultureInfo.InvariantCulture)] = goods.Count }))
             return ModeReply.Fail(ReturnCodes.BadAmount);
         MarkSold(goods, player.UserId, player.Nickname, shop, ctx.Now, tables);
-        SaveShop(ctx, owner, shop);
+        SaveShop(ctx, owner, shop, player.UserId);
         return ModeReply.Ok(new object?[] { goods.Material, goods.Count, goods.Gold, ownerName, Bought });
     }
 

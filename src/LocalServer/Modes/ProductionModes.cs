@@ -167,13 +167,15 @@ public static class ProductionModes
 
     /// <summary>
     /// Starts a slot in memory: the slot must lie within the unit's slots (a shop's five), hold nothing, and the
-    /// product be one the unit's kind makes. The end is the product's time less the reduction sent, for a shop
-    /// after the longest time its other slots still need; the count and experience are the
-    /// product's, the bonuses as sent. <paramref name="gold"/> is the gold it costs (its price less the reduction).
+    /// product be one the unit's kind makes. The end is the product's time less the reduction sent, at most what
+    /// the town's buffs can take off (<see cref="TownBuffs.MostTimeCut"/>), for a shop after the longest time its
+    /// other slots still need; the count and experience are the product's, the bonuses as sent.
+    /// <paramref name="gold"/> is the gold it costs: its whole price, as no buff lowers it.
     /// </summary>
-    private static int TryStart(TownModes.TownUnit unit, int number, int material, StartTerms terms, ServerUnitTables tables, DateTime now,
+    private static int TryStart(TownModes.TownUnit unit, int number, int material, StartTerms terms, TownBuffs buffs, DateTime now,
         out TownModes.SlotRow? started, out long gold)
     {
+        var tables = buffs.Tables;
         started = null;
         gold = 0;
         if (number < 1 || number > OpenSlotsOf(unit, tables)) return NoSlot;
@@ -191,7 +193,7 @@ public static class ProductionModes
             unit.Slots.Add(slot);
             unit.Slots.Sort((a, b) => a.Slot.CompareTo(b.Slot));
         }
-        int reduce = Math.Min(terms.ReduceTime, Math.Max(0, product.Seconds));
+        int reduce = Math.Min(terms.ReduceTime, Math.Min(buffs.MostTimeCut(unit, product), Math.Max(0, product.Seconds)));
         slot.Material = material;
         int queued = IsQueued(tables.TypeOf(unit.Index)) ? QueueAhead(unit, slot, now) : 0;
         slot.End = ReplyWriter.FormatTime(now.AddSeconds(queued + Math.Max(0, product.Seconds - reduce)));
@@ -201,7 +203,8 @@ public static class ProductionModes
         slot.BonusCount = (int)Math.Min(terms.BonusCount, Math.Min(int.MaxValue, (long)product.Count + masteryAmount));
         slot.BonusExp = (int)Math.Min(terms.BonusExp, Math.Min(int.MaxValue, (long)product.Exp + masteryExp));
         slot.BonusType = terms.BonusType;
-        gold = Math.Max(0, product.Gold - Math.Min(terms.ReduceGold, product.Gold));
+        // No town buff lowers a product's price: a gold reduction sent is not taken.
+        gold = Math.Max(0, product.Gold);
         started = slot;
         return ReturnCodes.Ok;
     }
@@ -252,7 +255,7 @@ public static class ProductionModes
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
-            int code = TryStart(unit, number, material, terms, tables, now, out var slot, out long gold);
+            int code = TryStart(unit, number, material, terms, TownBuffs.Of(ctx, player.UserId, town, tables), now, out var slot, out long gold);
             if (code != ReturnCodes.Ok) return ModeReply.Fail(code);
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             AddInputs(cost, unit, material, tables);
@@ -281,6 +284,7 @@ public static class ProductionModes
         var now = ctx.Now;
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
+            var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             var rows = new List<object?>();
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             long gold = 0;
@@ -290,7 +294,7 @@ public static class ProductionModes
                 if (tables.TypeOf(unit.Index) != FarmType) return ModeReply.Fail(NotMade);
                 int material = s.GetInt(1);
                 var terms = new StartTerms(s.GetInt(3), s.GetInt(4), s.GetInt(5), s.GetInt(6), s.GetInt(7));
-                int code = TryStart(unit, 1, material, terms, tables, now, out var slot, out long price);
+                int code = TryStart(unit, 1, material, terms, buffs, now, out var slot, out long price);
                 if (code != ReturnCodes.Ok) return ModeReply.Fail(code);
                 gold += price;
                 AddInputs(cost, unit, material, tables);
@@ -315,6 +319,7 @@ public static class ProductionModes
         var now = ctx.Now;
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
+            var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
             var rows = new List<object?>();
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
@@ -322,7 +327,7 @@ public static class ProductionModes
             foreach (var s in starts)
             {
                 var terms = new StartTerms(s.GetInt(1), s.GetInt(2), s.GetInt(3), s.GetInt(4), s.GetInt(5));
-                int code = TryStart(unit, s.GetInt(0), material, terms, tables, now, out var slot, out long price);
+                int code = TryStart(unit, s.GetInt(0), material, terms, buffs, now, out var slot, out long price);
                 if (code != ReturnCodes.Ok) return ModeReply.Fail(code);
                 gold += price;
                 AddInputs(cost, unit, material, tables);
@@ -345,6 +350,7 @@ public static class ProductionModes
         var now = ctx.Now;
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
+            var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             var rows = new List<object?>();
             var gains = new Gains();
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
@@ -363,7 +369,7 @@ public static class ProductionModes
                     gains.Take(first);
                 }
                 int material = r.GetInt(2);
-                int code = TryStart(unit, 1, material, terms, tables, now, out var slot, out long price);
+                int code = TryStart(unit, 1, material, terms, buffs, now, out var slot, out long price);
                 if (code != ReturnCodes.Ok) return ModeReply.Fail(code);
                 gold += price;
                 AddInputs(cost, unit, material, tables);

@@ -638,6 +638,11 @@ public sealed class ServerUnitTables
     private readonly Dictionary<int, (int Work, int Resting)> _labTimes = new();
     private readonly Dictionary<int, (int Gold4, int Kind4, int Gold5, int Kind5)> _slotPrices = new();
     private readonly Dictionary<int, int> _jobs = new();
+    private readonly Dictionary<int, (int Group, int BuffGroup)> _groups = new();
+    private readonly Dictionary<int, (int Type, (int Value, int Amount)[] Grades)> _skills = new();
+
+    /// <summary>A hero skill at one grade: its type, its target (0 every unit, else a unit kind) and its amount.</summary>
+    public readonly record struct SkillGrade(int Type, int Value, int Amount);
 
     /// <summary>One level of a kind's upgrade table: the player level it needs and the materials it takes.</summary>
     public sealed record UpgradeRow(int UserLevel, IReadOnlyList<(int Material, int Amount)> Materials, int WarehouseCapacity = 0);
@@ -669,6 +674,7 @@ public sealed class ServerUnitTables
                         (Field(row, "slot_num"), Field(row, "unit_type"), Math.Max(1, Field(row, "build_size_x")), Math.Max(1, Field(row, "build_size_z"))));
                     t._labTimes.TryAdd(index, (Math.Max(0, Field(row, "lab_activetime")), Math.Max(0, Field(row, "lab_resttime"))));
                     t._jobs.TryAdd(index, Field(row, "job"));
+                    t._groups.TryAdd(index, (Field(row, "group"), Field(row, "buff_group")));
                     t._slotPrices.TryAdd(index, (Math.Max(0, Field(row, "slot_gold_4")), Field(row, "slot_gold_4_kind"), Math.Max(0, Field(row, "slot_gold_5")),
                         Field(row, "slot_gold_5_kind")));
                     if (row.TryGetProperty("product_info", out var products) && products.ValueKind == JsonValueKind.Array)
@@ -746,6 +752,16 @@ public sealed class ServerUnitTables
                             if (Field(row, k) > 0 && Field(row, k + "_amount") > 0) materials.Add((Field(row, k), Field(row, k + "_amount")));
                         t._areas.TryAdd((Field(row, "map"), Field(row, "area_index")), new AreaRow(Field(row, "gold"), Field(row, "req_level"), materials));
                     }
+            string skills = Path.Combine(folder, "skill.json");
+            if (File.Exists(skills))
+                using (var doc = JsonDocument.Parse(File.ReadAllText(skills)))
+                    foreach (var row in doc.RootElement.EnumerateArray())
+                    {
+                        // [index, name, type, [[value, amount] per grade], description, icon]
+                        if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() < 4 || row[3].ValueKind != JsonValueKind.Array) continue;
+                        var grades = row[3].EnumerateArray().Select(g => g.ValueKind == JsonValueKind.Array && g.GetArrayLength() >= 2 ? (Cell(g, 0), Cell(g, 1)) : (0, 0)).ToArray();
+                        t._skills.TryAdd(Cell(row, 0), (Cell(row, 2), grades));
+                    }
             string fog = Path.Combine(folder, "fog_area_map_100.json");
             if (File.Exists(fog))
                 using (var doc = JsonDocument.Parse(File.ReadAllText(fog)))
@@ -767,6 +783,17 @@ public sealed class ServerUnitTables
     }
 
     public bool HasKind(int index) => _kinds.ContainsKey(index);
+
+    /// <summary>The buff group a unit kind belongs to (its "group"), 0 for none.</summary>
+    public int GroupOf(int index) => _groups.GetValueOrDefault(index).Group;
+
+    /// <summary>The group a lab kind's buffs start above (its "buff_group"); a lab of level n covers the n groups after it.</summary>
+    public int BuffGroupOf(int index) => _groups.GetValueOrDefault(index).BuffGroup;
+
+    /// <summary>A skill of the skill table at a hero grade from 1, or none when the table lacks the skill or the grade.</summary>
+    public SkillGrade? SkillAt(int index, int grade)
+        => _skills.TryGetValue(index, out var row) && grade >= 1 && grade <= row.Grades.Length
+            ? new SkillGrade(row.Type, row.Grades[grade - 1].Value, row.Grades[grade - 1].Amount) : null;
 
     /// <summary>Whether the shop sells the kind (a kind it does not list cannot be bought).</summary>
     public bool InShop(int index) => _shop.ContainsKey(index);

@@ -81,7 +81,7 @@ internal sealed class GameApi(
         string?[] secrets = [q, skey, password];
 
         Fault? fault = faults.Take(mode);
-        PlayerAccount? player = skey == null ? null : SafeFind(() => store.FindBySessionKey(skey));
+        PlayerAccount? player = skey == null ? null : await SafeFindAsync(store.FindBySessionKeyAsync(skey, http.RequestAborted));
         long? playerId = player?.UserId;
         int retCode;
         object? data = null;
@@ -162,7 +162,7 @@ internal sealed class GameApi(
         byte[] bytes;
         try
         {
-            sdata ??= SDataOf(playerId, now);
+            sdata ??= await SDataOfAsync(playerId, now, http.RequestAborted);
             bytes = ReplyWriter.Write(mode, request.Ping, retCode, data, sdata, ban);
         }
         catch (NotSupportedException e)
@@ -245,17 +245,34 @@ internal sealed class GameApi(
 
     /// <summary>"sdata" from the stored figures of a player: [time, gold, cash, exp, level], zeros for none.</summary>
     private IReadOnlyList<object?> SDataOf(long? playerId, DateTime now)
-    {
-        var account = playerId is long id ? SafeFind(() => store.FindByUserId(id)) : null;
-        return account == null ? ReplyWriter.StandardSData(now, 0, 0, 0, 0)
+        => SDataFrom(playerId is long id ? SafeFind(() => store.FindByUserId(id)) : null, now);
+
+    /// <summary><see cref="SDataOf"/> outside a request's transaction: the store's gate is awaited, so no thread waits on it.</summary>
+    private async Task<IReadOnlyList<object?>> SDataOfAsync(long? playerId, DateTime now, CancellationToken ct)
+        => SDataFrom(playerId is long id ? await SafeFindAsync(store.FindByUserIdAsync(id, ct)) : null, now);
+
+    private static IReadOnlyList<object?> SDataFrom(PlayerAccount? account, DateTime now)
+        => account == null ? ReplyWriter.StandardSData(now, 0, 0, 0, 0)
             : ReplyWriter.StandardSData(now, account.Gold, account.Cash, account.Exp, account.Level);
-    }
 
     private PlayerAccount? SafeFind(Func<PlayerAccount?> find)
     {
         try
         {
             return find();
+        }
+        catch (PlayerStoreException e)
+        {
+            log.Write($"store error: {e.Message}", LogLevel.Error, []);
+            return null;
+        }
+    }
+
+    private async Task<PlayerAccount?> SafeFindAsync(Task<PlayerAccount?> find)
+    {
+        try
+        {
+            return await find;
         }
         catch (PlayerStoreException e)
         {

@@ -22,7 +22,9 @@ public sealed class PlayerStoreException : Exception
 /// takes the gate and runs in a transaction of its own; a game request takes the gate for the whole of its
 /// handler (<see cref="BeginRequestAsync"/>), and every call the handler makes joins that request's transaction,
 /// which commits only when the request succeeds. So the check, the charge and the change of a request land
-/// together or not at all, and no other request runs in between. Every statement is parameterised. The schema
+/// together or not at all, and no other request runs in between. The request path awaits the gate (the request
+/// itself and its reads outside it, <see cref="FindBySessionKeyAsync"/>), so a queue of requests holds no threads;
+/// the plain calls wait on it and are for tools and tests. Every statement is parameterised. The schema
 /// is created when the file is new; a file that is not a database of ours stops the open with a clear error and
 /// is left as it was.
 /// </summary>
@@ -203,6 +205,20 @@ public sealed class PlayerStore : IDisposable
     public PlayerAccount? FindBySessionKey(string sessionKey) => FindBy("session_key", sessionKey);
 
     public PlayerAccount? FindByNickname(string nickname) => FindBy("nickname", nickname);
+
+    /// <summary>
+    /// The account of a session key, read by a request outside its transaction: the caller awaits the gate
+    /// instead of holding a thread on it while another request runs.
+    /// </summary>
+    public Task<PlayerAccount?> FindBySessionKeyAsync(string sessionKey, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(sessionKey);
+        return LockedAsync(tx => Find(tx, "session_key", sessionKey), ct);
+    }
+
+    /// <summary>The account of a user id, read the way <see cref="FindBySessionKeyAsync"/> reads.</summary>
+    public Task<PlayerAccount?> FindByUserIdAsync(long userId, CancellationToken ct = default)
+        => LockedAsync(tx => Find(tx, "user_id", userId), ct);
 
     /// <summary>Sets gold, cash, experience and level; returns the updated account.</summary>
     public PlayerAccount UpdateCurrencies(long userId, long gold, long cash, long exp, int level)
@@ -422,21 +438,42 @@ public sealed class PlayerStore : IDisposable
         _gate.Wait();
         try
         {
-            lock (_connection)
-            {
-                ObjectDisposedException.ThrowIf(_disposed, this);
-                return Guard(() =>
-                {
-                    using var tx = _db.BeginTransaction();
-                    T result = work(tx);
-                    tx.Commit();
-                    return result;
-                });
-            }
+            return InOwnTransaction(work);
         }
         finally
         {
             _gate.Release();
+        }
+    }
+
+    /// <summary><see cref="Locked"/> for a caller on a request's path: the gate is awaited, never waited on.</summary>
+    private async Task<T> LockedAsync<T>(Func<SqliteTransaction, T> work, CancellationToken ct)
+    {
+        if (_request.Value is { IsOpen: true }) return Locked(work);
+        await _gate.WaitAsync(ct);
+        try
+        {
+            return InOwnTransaction(work);
+        }
+        finally
+        {
+            _gate.Release();
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> in a transaction of its own; the caller holds the gate.</summary>
+    private T InOwnTransaction<T>(Func<SqliteTransaction, T> work)
+    {
+        lock (_connection)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return Guard(() =>
+            {
+                using var tx = _db.BeginTransaction();
+                T result = work(tx);
+                tx.Commit();
+                return result;
+            });
         }
     }
 

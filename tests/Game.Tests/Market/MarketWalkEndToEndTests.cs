@@ -57,6 +57,9 @@ public class MarketWalkEndToEndTests
 
     private static MarketModes.Shop StoredShop(GameTestServer server, long user) => MarketModes.ReadShop(server.Server.Store.GetValue(user, MarketModes.ShopKey));
 
+    /// <summary>The built-in friend's shop as <paramref name="viewer"/> sees it (each player has the friend's shop of his own).</summary>
+    private static MarketModes.Shop StoredFriendShop(GameTestServer server, long viewer) => MarketModes.ReadShop(server.Server.Store.GetValue(viewer, MarketModes.FriendShopKey));
+
     private static T? Open<T>(e_UiPanel kind) where T : Component
     {
         var obj = UiManager.Instance!.GetUiPanelArr(kind);
@@ -215,7 +218,7 @@ public class MarketWalkEndToEndTests
         var buy = log.Since(start)[0].Data;
         Assert.Equal(((int)MarketModes.FriendId, 1, Wheat), (Field(buy, 1), Field(buy, 2), Field(buy, 3)));
         Assert.Equal((wheat + goods.wareCount, gold - goods.totalGold), (data.MaterialInvenCountByIndex(Wheat), user.GetGold()));
-        var friendSlot = StoredShop(server, MarketModes.FriendId).Goods.Single(g => g.Slot == 1);
+        var friendSlot = StoredFriendShop(server, userId).Goods.Single(g => g.Slot == 1);
         Assert.Equal((MarketModes.Sold, userId), (friendSlot.State, friendSlot.Buyer));
         Assert.True(Slot(friend, 1).soldOut!.ActiveSelf, "the bought slot does not show itself sold out");
         Agree(server, "after the purchase");
