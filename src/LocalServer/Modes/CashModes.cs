@@ -7,11 +7,9 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// Paying with cash for what the player lacks, on the local server: missing gold ("swapcashforgold", data [user,
 /// gold]), missing social points ("swapcashforsp", data [user, points]) and the stamina store ("buystamina", data
-/// [user, buy type]), with the player's cash as free and bought ("myruby"). The social points follow the client's
+/// [user, buy type]), with the player's cash as free and bought ("myruby"). Prices follow the client's
 /// conversion: 1 cash below the standard, else the amount over the standard rounded half to even, an amount
-/// ending in 50 rounding up. Gold is sold whole cash at a time: the missing gold costs as many cash as it takes at
-/// the standard, rounded up, so rounding never gives gold away (the client's own rounding may show one cash less
-/// taken until the purse is read again). The charge and what it buys land in the one
+/// ending in 50 rounding up. The charge and what it buys land in the one
 /// request; a player without the cash is refused (<see cref="TownModes.NotEnough"/>) and nothing changes.
 /// The server keeps no social points, so that swap charges the cash and answers what was bought.
 /// </summary>
@@ -86,10 +84,6 @@ public static class CashModes
         return (int)Math.Round(q, MidpointRounding.ToEven);
     }
 
-    /// <summary>The cash that buys <paramref name="amount"/> at <paramref name="standard"/> per cash: every part of a standard costs a whole cash.</summary>
-    public static long ExactCashFor(long amount, int standard)
-        => amount <= 0 || standard <= 0 ? 0 : amount / standard + (amount % standard == 0 ? 0 : 1);
-
     /// <summary>"socialpoint_buy_cash" of the content's global constants, else <see cref="DefaultSocialPointsPerCash"/>.</summary>
     public static int SocialPointsPerCash(string contentFolder)
     {
@@ -123,12 +117,12 @@ public static class CashModes
         return amount > 0;
     }
 
-    /// <summary>"swapcashforgold": the missing gold for its cash at <see cref="AccountModes.GoldPerCash"/> gold a cash, rounded up (<see cref="ExactCashFor"/>). Answers [gold added, cash taken].</summary>
+    /// <summary>"swapcashforgold": the missing gold for its cash price at <see cref="AccountModes.GoldPerCash"/>. Answers [gold added, cash taken].</summary>
     private static ModeReply SwapForGold(ModeContext ctx)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (!TryAmount(ctx, out int gold)) return ModeReply.Fail(ReturnCodes.BadAmount);
-        long cash = ExactCashFor(gold, AccountModes.GoldPerCash);
+        int cash = CashFor(gold, AccountModes.GoldPerCash);
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: gold, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
         return ModeReply.Ok(new object?[] { gold, cash });
     }
