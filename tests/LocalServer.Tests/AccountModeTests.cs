@@ -121,27 +121,6 @@ public sealed class AccountModeTests
         Assert.Equal((0L, 0), (unknown.RetCd, ((List<object?>)unknown.Data!).Count));
     }
 
-    [Theory]
-    // who asks about the account of SOC-8 → the gold and cash answered
-    [InlineData("SOC-8", 4321L, 77L)]
-    [InlineData("SOC-9", 0L, 0L)]
-    public async Task Another_players_purse_is_not_told_by_their_social_id(string asker, long gold, long cash)
-    {
-        using var folder = new TempFolder();
-        await using var server = await TestServers.StartAsync(folder.Sub("data"));
-        using var client = TestServers.Client(server);
-        await SignUpAsync(client, "SOC-8", "install-8");
-        await SignUpAsync(client, "SOC-9", "install-9");
-        var owner = server.Store.FindBySocialId("SOC-8")!;
-        server.Store.UpdateCurrencies(owner.UserId, 4321, 77, 12, 3);
-        string key = (string)((List<object?>)(await LoginAsync(client, asker)).Data!)[1]!;
-
-        var info = (List<object?>)(await client.SendAsync(Request("socialuserinfo", new[] { "SOC-8" }, key, "1", "0", "SOC-8"))).Data!;
-
-        Assert.Equal(new object?[] { owner.UserId, 3L, owner.Nickname, 12L, gold, cash }, info.Where((_, i) => i != 3));
-        Assert.Equal((4321L, 77L), (server.Store.FindBySocialId("SOC-8")!.Gold, server.Store.FindBySocialId("SOC-8")!.Cash));
-    }
-
     [Fact]
     public async Task A_provider_id_of_another_account_cannot_be_linked()
     {

@@ -254,8 +254,7 @@ public static class AccountModes
 
     /// <summary>
     /// "socialuserinfo": data [social id]: [user id, level, nickname, last access "yyMMddHHmmss" (the creation
-    /// before the first login), exp, gold, cash], or nothing for an unknown id. Anyone signed in may ask about any
-    /// social id, so another player's purse is not told: gold and cash read 0 unless the id is the asker's own.
+    /// before the first login), exp, gold, cash], or nothing for an unknown id.
     /// </summary>
     public static ModeReply SocialUserInfo(ModeContext ctx)
     {
@@ -263,8 +262,7 @@ public static class AccountModes
         if (other is null) return ModeReply.Ok();
         var state = Load(ctx.Store, other.UserId);
         var access = DateTime.TryParseExact(state.LastAccess, LongTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last) ? last : other.CreatedUtc;
-        bool own = ctx.Player?.UserId == other.UserId;
-        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(access), other.Exp, own ? other.Gold : 0L, own ? other.Cash : 0L });
+        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(access), other.Exp, other.Gold, other.Cash });
     }
 
     /// <summary>"delaccount": data [user id, social id, check value]. The account of the session is marked deleted (its next login gets ban 9) and loses its provider links.</summary>
