@@ -19,7 +19,9 @@ namespace Hollowmere.Bench;
 /// units are written into the local server's store beforehand and come in through the real start-up and town
 /// load of a headless game booted as the play command boots it. The units stand on lots of 4 × 4 cells (a
 /// house, farm or mill with a road beside it) around the castle and the storage, on a map just large enough for
-/// them whose fog areas repeat the sample map's. Measured against a bare engine frame of a world with as many
+/// them whose fog areas repeat the sample map's. Two towns: the bare one of a new player, and the busy one
+/// (<see cref="Busy"/>) of a level-5 player whose farms and mills all produce, with 100 citizens. Measured against
+/// the raw work of the same items (<see cref="RawFrame"/>), and beside a bare engine frame of a world with as many
 /// plain objects in the same trees. Goals: at 3,000 units under <see cref="GoalMs"/> ms and 0 bytes a frame;
 /// 30,000 units within <see cref="GoalGrowth"/> times of 3,000.
 /// </summary>
@@ -113,6 +115,7 @@ public class TownFrameBenchmark
         }
         for (int i = 0; i < 60; i++) _bare.Step();
         _host.World.MakeCurrent();
+        FindFollowed();
     }
 
     [GlobalCleanup]
@@ -366,8 +369,8 @@ public class TownFrameBenchmark
                 results.Add((count, r.Median));
                 var drawn = bench._host.World.DrawList;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; {8} 3D items, {9} UI items drawn; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
-                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian));
+                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
+                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count));
                 if (count == 3_000)
                     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
                 bench.Cleanup();
@@ -407,18 +410,30 @@ public class TownFrameBenchmark
     private readonly Hollowmere.Engine.Rendering.ItemList<Hollowmere.Engine.Rendering.Item3D> _raw3D = new(256);
     private Vector3 _rawSum;
 
+    private readonly List<Transform> _followed = new();
+
+    /// <summary>What the town's balloons, gauges and followers stand over, found once after the warm-up.</summary>
+    private void FindFollowed()
+    {
+        _followed.Clear();
+        foreach (var f in _host.World.FindAll<QVUIFollowTarget>()) if (f.target != null) _followed.Add(f.target);
+        foreach (var f in _host.World.FindAll<UIFollowTargetGapPosition>()) if (f.target != null) _followed.Add(f.target);
+        foreach (var b in _host.World.FindAll<ProductItemBalloonScript>()) if (b.followTarget != null) _followed.Add(b.followTarget.Transform);
+        foreach (var b in _host.World.FindAll<ItemBalloonUnit>()) if (b.Transform.Parent != null) _followed.Add(b.Transform);
+        foreach (var g in _host.World.FindAll<UnitGauge>()) _followed.Add(g.Transform);
+    }
+
     /// <summary>
-    /// The raw work of the frame's items, with no engine or game around it: every unit's place projected through
-    /// the town camera (what placing a balloon, a gauge or a follower over each of them takes), and each UI and 3D
-    /// item the frame drew copied into a plain list (what drawing them takes at the least).
+    /// The raw work of the frame's items, with no engine or game around it: the place of every balloon, gauge and
+    /// follower projected through the town camera (what keeping them over their objects takes at the least), and
+    /// each UI and 3D item the frame drew copied into a plain list (what drawing them takes at the least).
     /// </summary>
     public void RawFrame()
     {
         var camera = Hollowmere.Engine.Scene3D.Camera.FindMain(_host.World);
-        var units = FieldUnitManager.Instance._fieldUnitList;
         var sum = Vector3.Zero;
         if (camera != null)
-            for (int i = 0; i < units.Count; i++) sum += camera.WorldToScreenPoint(new Vector3(units[i].pos_x, 1, -units[i].pos_z));
+            for (int i = 0; i < _followed.Count; i++) sum += camera.WorldToScreenPoint(_followed[i].Position);
         _rawSum = sum;
         var drawn = _host.World.DrawList;
         _rawUi.Clear();
