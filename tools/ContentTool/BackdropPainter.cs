@@ -2,9 +2,12 @@ using SkiaSharp;
 
 namespace Hollowmere.ContentTool;
 
-/// <summary>One painted background of the picture map: a glow from the centre, rays, a ring and sparkles.</summary>
+/// <summary>
+/// One painted background of the picture map: a glow from the centre, rays, a ring and sparkles, and optionally an
+/// icon of the set standing on it (<paramref name="IconSize"/> texels, its middle at <paramref name="IconY"/> of the height).
+/// </summary>
 public sealed record BackdropPlan(string Path, int Width, int Height, SKColor Inner, SKColor Outer, SKColor Sparkle,
-    int Rays, int Sparkles, int Seed, bool Ring, int Corner);
+    int Rays, int Sparkles, int Seed, bool Ring, int Corner, string? Icon = null, int IconSize = 0, float IconY = 0.5f);
 
 /// <summary>
 /// Paints the backgrounds that are no icon: the draw opening's portal scenes and the hotel's draw areas. Every
@@ -14,9 +17,15 @@ public sealed record BackdropPlan(string Path, int Width, int Height, SKColor In
 /// </summary>
 public static class BackdropPainter
 {
-    public static Picture Paint(BackdropPlan plan)
+    public static Picture Paint(BackdropPlan plan, IconSet? icons = null)
     {
         int w = plan.Width, h = plan.Height;
+        Picture? icon = null;
+        if (!string.IsNullOrEmpty(plan.Icon))
+        {
+            if (icons is null) throw new InvalidDataException($"backdrop '{plan.Path}' names the icon '{plan.Icon}' but no icon set is loaded");
+            icon = icons.Render(plan.Icon, plan.IconSize > 0 ? plan.IconSize : Math.Min(w, h) / 2);
+        }
         return Picture.Paint(w, h, c =>
         {
             var bounds = new SKRect(0, 0, w, h);
@@ -73,6 +82,17 @@ public static class BackdropPainter
                 float size = (0.006f + (float)random.NextDouble() * 0.018f) * Math.Max(w, h);
                 byte alpha = (byte)(120 + random.Next(135));
                 Sparkle(c, x, y, size, plan.Sparkle.WithAlpha(alpha));
+            }
+
+            if (icon is not null)
+            {
+                // A soft shadow under the icon lifts it off the glow.
+                using var image = icon.ToImage();
+                float left = (w - icon.Width) / 2f, top = h * plan.IconY - icon.Height / 2f;
+                using var shadow = new SKPaint { IsAntialias = true, ColorFilter = SKColorFilter.CreateBlendMode(SKColors.Black.WithAlpha(70), SKBlendMode.SrcIn), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, icon.Width * 0.03f) };
+                c.DrawImage(image, left + icon.Width * 0.02f, top + icon.Height * 0.04f, new SKSamplingOptions(SKFilterMode.Linear), shadow);
+                using var paint = new SKPaint { IsAntialias = true };
+                c.DrawImage(image, left, top, new SKSamplingOptions(SKFilterMode.Linear), paint);
             }
 
             if (plan.Corner > 0)

@@ -38,6 +38,18 @@ public sealed class IconSet
         return set;
     }
 
+    /// <summary>
+    /// Adds an icon of our own, drawn for a thing the set has no icon of: an object of the set's own form
+    /// (<c>body</c>, and <c>width</c> and <c>height</c> of its box unless the set's default box fits).
+    /// </summary>
+    public void Add(string name, JsonElement icon)
+    {
+        if (!icon.TryGetProperty("body", out var body) || body.ValueKind != JsonValueKind.String)
+            throw new InvalidDataException($"the icon '{name}' of the picture map has no \"body\"");
+        if (Contains(name)) throw new InvalidDataException($"the icon '{name}' of the picture map is already in the icon set");
+        _icons[name] = icon.Clone();
+    }
+
     public bool Contains(string name) => _icons.ContainsKey(name) || _aliases.ContainsKey(name);
 
     /// <summary>The icon as a stand-alone SVG document (aliases resolved, their flips and turns applied).</summary>

@@ -34,7 +34,9 @@ public sealed class ModelPlan
 /// footprint: x half the width, z minus half the depth), which holds "model" (the clip player's object),
 /// whose children are the parts: "unit…" rendered parts (a "unit_shadow" is never tinted), "work…" the
 /// figure working there, "axis…" pivots of moving or map-aligned parts, "unit_sub_NN" numbered variants.
-/// Effects are a root with their pieces. One cell is one unit of length; fronts face −z.
+/// Effects are a root with their pieces. One cell is one unit of length; fronts face −z, towards the town's
+/// camera. Characters, avatar parts, weapons and the character clips are drawn the same way and then turned half
+/// round about y (<see cref="FacesForward"/>), so that they face +z, the forward the game walks and turns them by.
 /// </summary>
 public static class ModelMaker
 {
@@ -54,6 +56,7 @@ public static class ModelMaker
         "castle" => Castle(plan),
         "road" => Road(plan),
         "wall" => WallPiece(plan),
+        "deco" => Deco(plan),
         "scaffold" => Scaffold(plan),
         "curtain" => Curtain(plan),
         "effect" => Effect(plan),
@@ -69,8 +72,43 @@ public static class ModelMaker
         "stageSet" => StageSet(plan),
         "stall" => Stall(plan),
         "market" => Market(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market)"),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market)"),
     };
+
+    /// <summary>
+    /// Whether models of this kind face +z: what the game walks along its way, turns by a facing in degrees and
+    /// shows on a panel turned towards the viewer (characters and the parts and weapons put on them, and the clips
+    /// that pose them). Every other model stands in the town as placed, its front towards the camera (−z).
+    /// </summary>
+    public static bool FacesForward(string kind) => kind is "character" or "avatarPart" or "weapon" or "clip";
+
+    /// <summary>Turns a built part tree half round about y, from the −z front it is drawn with to +z: every place, turn and mesh.</summary>
+    public static void TurnHalfRound(ShapeNode node)
+    {
+        node.Position = HalfRound(node.Position);
+        node.Rotation = HalfRound(node.Rotation);
+        if (node.Shape is { } shape)
+            for (int i = 0; i < shape.Positions.Count; i++)
+            {
+                shape.Positions[i] = HalfRound(shape.Positions[i]);
+                shape.Normals[i] = HalfRound(shape.Normals[i]);
+            }
+        foreach (var child in node.Children) TurnHalfRound(child);
+    }
+
+    /// <summary>A clip track of a tree turned by <see cref="TurnHalfRound"/>: its places and turns go round with the parts (sizes stay).</summary>
+    public static Track TurnHalfRound(Track track) => track.Channel switch
+    {
+        Channel.Position => track with { Keys = track.Keys.Select(k => (k.Time, new Vector4(HalfRound(new Vector3(k.Value.X, k.Value.Y, k.Value.Z)), k.Value.W))).ToList() },
+        Channel.Rotation => track with { Keys = track.Keys.Select(k => (k.Time, new Vector4(-k.Value.X, k.Value.Y, -k.Value.Z, k.Value.W))).ToList() },
+        _ => track,
+    };
+
+    // Half a turn about y: x and z change sign. A turn's axis goes round with it (its angle stays), and the
+    // winding of the triangles is kept, as a turn (unlike a mirror) keeps it.
+    private static Vector3 HalfRound(Vector3 v) => new(-v.X, v.Y, -v.Z);
+
+    private static Quaternion HalfRound(Quaternion q) => new(-q.X, q.Y, -q.Z, q.W);
 
     /// <summary>
     /// A fog bush over one 5 × 5 block: the root stands on the block's corner (x, 0, −z of its top-left cell) and
@@ -150,7 +188,7 @@ public static class ModelMaker
         }
         model.Add("unit_bunting", bunting);
         model.Add("shop_pos", null, new Vector3(0, 0.03f, -0.05f));
-        model.Add("char_pos", null, new Vector3(-0.45f, 0.03f, -0.8f));
+        CharacterAnchor(model, "char_pos", new Vector3(-0.45f, 0.03f, -0.8f));
         return root;
     }
 
@@ -599,7 +637,8 @@ public static class ModelMaker
 
     /// <summary>
     /// A lab: a factory-like hall with a glass dome, the character anchor "char_pos" in front of its door where
-    /// its hero stands, and "unit_sub_02", the flask on the roof that shows while no research runs.
+    /// its hero stands, and "unit_sub_02", the flask on the roof that shows while no research runs. Option
+    /// "view" 2 (the lab's second level look) adds a taller second dome.
     /// </summary>
     private static ShapeNode Lab(ModelPlan plan)
     {
@@ -607,9 +646,11 @@ public static class ModelMaker
         var model = root.Find("model")!;
         float d = plan.SizeZ * 0.6f, h = 0.8f + 0.12f * plan.SizeX;
         model.Add("unit_dome", new Shape().Cylinder(new(-0.25f, h, 0), 0.28f, 0.12f, 10, plan.Colour("trim", Wall)).Cone(new(-0.25f, h + 0.12f, 0), 0.3f, 0.35f, 10, Glass));
+        if (plan.Int("view", 1) >= 2)
+            model.Add("unit_dome_2", new Shape().Cylinder(new(0.3f, h, 0.15f), 0.2f, 0.3f, 10, plan.Colour("trim", Wall)).Cone(new(0.3f, h + 0.3f, 0.15f), 0.22f, 0.3f, 10, Glass));
         var flask = model.Add("unit_sub_02", null, new Vector3(0.2f, h + 0.05f, -0.1f));
         flask.Add("unit_flask", new Shape().Cylinder(Vector3.Zero, 0.1f, 0.18f, 8, plan.Colour("flask", Hex("7FD8C8"))).Cylinder(new(0, 0.18f, 0), 0.04f, 0.12f, 6, Glass));
-        model.Add("char_pos", null, new Vector3(0.35f, 0, -d / 2 - 0.3f));
+        CharacterAnchor(model, "char_pos", new Vector3(0.35f, 0, -d / 2 - 0.3f));
         return root;
     }
 
@@ -628,15 +669,15 @@ public static class ModelMaker
         }
         model.Add("unit_awning", stripes);
         model.Add("unit_counter", new Shape().Box(new(-w / 2 + 0.05f, 0, -d / 2 - 0.45f), new(w / 2 - 0.45f, 0.28f, -d / 2 - 0.3f), Wood).BoxAt(new(-0.1f, 0.32f, -d / 2 - 0.38f), new(0.12f, 0.08f, 0.1f), Gold));
-        model.Add("fp_1", null, new Vector3(0.45f, 0, -d / 2 - 0.4f));
-        model.Add("fp_2", null, new Vector3(-0.2f, 0, -d / 2 - 0.6f));
-        model.Add("fp_3", null, new Vector3(0.1f, 0, -d / 2 - 0.65f));
+        CharacterAnchor(model, "fp_1", new Vector3(0.45f, 0, -d / 2 - 0.4f));
+        CharacterAnchor(model, "fp_2", new Vector3(-0.2f, 0, -d / 2 - 0.6f));
+        CharacterAnchor(model, "fp_3", new Vector3(0.1f, 0, -d / 2 - 0.65f));
         string goods = plan.Text("goods", "none");
         if (goods != "none")
         {
             // A workshop's goods beside its counter, and the anchor "char_pos" where its worker stands.
             Goods(model, goods, new Vector3(w / 2 - 0.2f, 0, -d / 2 - 0.45f));
-            model.Add("char_pos", null, new Vector3(w / 2 + 0.12f, 0, -d / 2 - 0.2f));
+            CharacterAnchor(model, "char_pos", new Vector3(w / 2 + 0.12f, 0, -d / 2 - 0.2f));
         }
         return root;
     }
@@ -900,6 +941,17 @@ public static class ModelMaker
         var root = new ShapeNode(plan.Name);
         foreach (var (name, at) in Skeleton) root.Add(name, null, at);
         return root;
+    }
+
+    /// <summary>
+    /// A place where the game puts a character on a unit ("char_pos", "fp_…"): turned half round, so that a
+    /// character standing on it unturned faces the unit's front (−z), as characters face +z.
+    /// </summary>
+    private static ShapeNode CharacterAnchor(ShapeNode model, string name, Vector3 at)
+    {
+        var anchor = model.Add(name, null, at);
+        anchor.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        return anchor;
     }
 
     /// <summary>The root, frame and model of a unit of <paramref name="plan"/>'s footprint.</summary>
@@ -1257,6 +1309,66 @@ public static class ModelMaker
         model.Add("unit_sub_01", north).Extras["active"] = false;
         var east = new Shape().Box(new(post, 0, -arm), new(1.0f - post, height - 0.1f, arm), stone);
         model.Add("unit_sub_02", east).Extras["active"] = false;
+        return root;
+    }
+
+    /// <summary>A decoration of one cell or more: a tree, a flower bed, a bench or a fountain (option "style").</summary>
+    private static ShapeNode Deco(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        model.Extras.Remove("clipPlayer");
+        float w = plan.SizeX, d = plan.SizeZ;
+        var wood = plan.Colour("wood", Wood);
+        var stone = plan.Colour("stone", Stone);
+        switch (plan.Text("style", "tree"))
+        {
+            case "tree":
+            {
+                var leaf = plan.Colour("leaf", Leaf);
+                var tree = new Shape().Cylinder(Vector3.Zero, 0.09f * w, 0.6f, 8, wood)
+                    .Cone(new(0, 0.45f, 0), 0.42f * w, 0.7f, 10, leaf)
+                    .Cone(new(0, 0.85f, 0), 0.32f * w, 0.6f, 10, leaf * 0.9f + new Vector4(0, 0, 0, 0.1f));
+                Collider(model.Add("unit_tree", tree));
+                break;
+            }
+            case "flowers":
+            {
+                var bloom = plan.Colour("bloom", Flag);
+                var bed = new Shape().Box(new(-0.45f * w, 0, -0.45f * d), new(0.45f * w, 0.12f, 0.45f * d), stone)
+                    .Box(new(-0.4f * w, 0.12f, -0.4f * d), new(0.4f * w, 0.16f, 0.4f * d), Soil);
+                for (int i = 0; i < 3; i++)
+                    for (int j = 0; j < 3; j++)
+                    {
+                        var at = new Vector3((i - 1) * 0.26f * w, 0.16f, (j - 1) * 0.26f * d);
+                        bed.Cylinder(at, 0.02f, 0.18f, 5, Leaf).Cylinder(at + new Vector3(0, 0.18f, 0), 0.08f, 0.06f, 6, (i + j) % 2 == 0 ? bloom : Gold);
+                    }
+                Collider(model.Add("unit_bed", bed));
+                break;
+            }
+            case "bench":
+            {
+                var bench = new Shape().Box(new(-0.4f * w, 0.22f, -0.15f), new(0.4f * w, 0.27f, 0.15f), wood)
+                    .Box(new(-0.4f * w, 0.27f, 0.1f), new(0.4f * w, 0.55f, 0.15f), wood)
+                    .Box(new(-0.36f * w, 0, -0.13f), new(-0.3f * w, 0.22f, 0.13f), Dark)
+                    .Box(new(0.3f * w, 0, -0.13f), new(0.36f * w, 0.22f, 0.13f), Dark);
+                GroundPatch(model, w * 0.95f, d * 0.95f, Grass * 0.85f + new Vector4(0, 0, 0, 0.15f));
+                Collider(model.Add("unit_bench", bench));
+                break;
+            }
+            case "fountain":
+            {
+                float r = 0.42f * Math.Min(w, d);
+                var basin = new Shape().Cylinder(Vector3.Zero, r, 0.25f, 12, stone)
+                    .Cylinder(new(0, 0.25f, 0), r * 0.85f, 0.02f, 12, Hex("3E7CB1"))
+                    .Cylinder(new(0, 0.25f, 0), r * 0.15f, 0.5f, 8, stone)
+                    .Cylinder(new(0, 0.75f, 0), r * 0.4f, 0.06f, 10, stone);
+                Collider(model.Add("unit_fountain", basin));
+                model.Add("axis_water", null, new Vector3(0, 0.81f, 0))
+                    .Add("unit_water", new Shape().Cone(Vector3.Zero, r * 0.3f, 0.3f, 8, Hex("7FB7E0")));
+                break;
+            }
+            default: throw new InvalidDataException($"model {plan.Path}: unknown deco style '{plan.Text("style", "")}' (tree, flowers, bench, fountain)");
+        }
         return root;
     }
 

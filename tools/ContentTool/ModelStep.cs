@@ -54,6 +54,11 @@ public static class ModelStep
         {
             var part = ModelMaker.Build(plan);
             var clips = Clips(plan, part);
+            if (ModelMaker.FacesForward(plan.Kind))
+            {
+                ModelMaker.TurnHalfRound(part);
+                clips = clips.Select(c => c with { Tracks = c.Tracks.Select(ModelMaker.TurnHalfRound).ToList() }).ToList();
+            }
             byte[] glb = ModelWriter.Write(part, clips);
             // The file must read back as the game reads it, with every clip.
             var read = GlbReader.Read(glb, plan.Path);

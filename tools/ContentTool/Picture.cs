@@ -95,6 +95,11 @@ public sealed class Picture
         }
     }
 
+    /// <summary>The picture as a Skia image, to draw it onto another.</summary>
+    public SKImage ToImage()
+        => SKImage.FromPixelCopy(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul), Rgba)
+            ?? throw new InvalidOperationException("Skia could not take the pixels");
+
     /// <summary>The picture as a PNG, compressed as small as the encoder goes (every row filter tried, deflate level 9).</summary>
     public byte[] EncodePng()
     {

@@ -43,6 +43,7 @@ try
         return 1;
     }
     var set = IconSet.Load(icons);
+    foreach (var (name, icon) in plan.CustomIcons) set.Add(name, icon);
     var written = new Dictionary<string, long>(StringComparer.Ordinal);
 
     var optimiser = PngOptimiser.Find();
@@ -71,7 +72,7 @@ try
         WriteAtlas(atlas.Path, entries);
     }
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
-    foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop));
+    foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop, set));
 
     void WriteAtlas(string path, List<AtlasEntry> entries)
     {
@@ -172,6 +173,8 @@ namespace Hollowmere.ContentTool
         public List<AtlasPlan> Atlases = new();
         public SkinPlan Skin = new();
         public List<BackdropPlan> Backdrops = new();
+        /// <summary>Icons of our own for things the set has none of, in the set's form, by name.</summary>
+        public List<(string Name, JsonElement Icon)> CustomIcons = new();
 
         public static PictureMap Load(string file)
         {
@@ -226,9 +229,18 @@ namespace Hollowmere.ContentTool
                     string path = Text(b, "path");
                     if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
                     int Number(string name, int fallback) => b.TryGetProperty(name, out var v) ? v.GetInt32() : fallback;
+                    string? icon = b.TryGetProperty("icon", out var i) ? i.GetString() : null;
+                    float iconY = b.TryGetProperty("iconY", out var y) ? y.GetSingle() : 0.5f;
                     map.Backdrops.Add(new BackdropPlan(path, Number("width", 512), Number("height", 512),
                         SkinPainter.ParseColour(Text(b, "inner")), SkinPainter.ParseColour(Text(b, "outer")), SkinPainter.ParseColour(Text(b, "sparkle")),
-                        Number("rays", 0), Number("sparkles", 0), Number("seed", 1), b.TryGetProperty("ring", out var ring) && ring.GetBoolean(), Number("corner", 0)));
+                        Number("rays", 0), Number("sparkles", 0), Number("seed", 1), b.TryGetProperty("ring", out var ring) && ring.GetBoolean(), Number("corner", 0),
+                        icon, Number("iconSize", 0), iconY));
+                }
+            if (root.TryGetProperty("customIcons", out var custom))
+                foreach (var c in custom.EnumerateObject())
+                {
+                    if (c.Name.StartsWith("//", StringComparison.Ordinal)) continue;
+                    map.CustomIcons.Add((c.Name, c.Value.Clone()));
                 }
             return map;
         }

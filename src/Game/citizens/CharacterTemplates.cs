@@ -38,8 +38,9 @@ public static class CharacterTemplates
     }
 
     /// <summary>
-    /// Gives a character template its components (the model component, the animators, the work scripts of the
-    /// workers and the point where a cut-scene seats another character on it); other templates are left as they are.
+    /// Gives a character template its components (the model component, the animators, the work scripts and position
+    /// marks of the workers, the point where a cut-scene seats another character on it and the model's own cut-scene
+    /// player); other templates are left as they are.
     /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
@@ -48,6 +49,14 @@ public static class CharacterTemplates
         if (model.weapon1 == null) model.weapon1 = Find(root.Transform, RightHand);
         if (model.weapon2 == null) model.weapon2 = Find(root.Transform, LeftHand);
         AddAnimators(root.Transform);
+        switch (root.Name)
+        {
+            case "HammerCitizen" or "MineCitizen" or "LumberjackCitizen" or "FarmerCitizen":
+                // The work-animation citizens carry the two position marks of their family.
+                Ensure<CharacterDragPositionScript>(root);
+                Ensure<CharacterEndPositionScript>(root);
+                break;
+        }
         switch (root.Name)
         {
             case "HammerCitizen" or "MineCitizen" or "LumberjackCitizen":
@@ -62,6 +71,9 @@ public static class CharacterTemplates
                 break;
         }
         Ensure<QVSubCharPosition>(root);
+        // The self-contained cut-scene player of a character model; the cut-scene manager's rows go through
+        // CharAniController, and this one plays when it is called on the model.
+        Ensure<FieldAniController_Back>(root);
     }
 
     private static void AddAnimators(Transform t)

@@ -20,9 +20,8 @@ public static class UnitModelTemplates
     public static readonly ModelTemplateOptions Options = new() { Decorate = Decorate };
 
     /// <summary>
-    /// Gives a model's template what its file lacks: a unit model the components of <see cref="EnsureUnitComponents"/>
-    /// (an upgrade curtain also its dust), a map event object, an effect and a character theirs; other templates are
-    /// left as they are.
+    /// Gives a model's template what its file lacks: a unit model the components of <see cref="EnsureUnitComponents"/> (an upgrade curtain also its dust), a map event
+    /// object, an effect, a fog bush and a character theirs.
     /// </summary>
     public static void Decorate(string path, SceneObject root)
     {
@@ -33,6 +32,7 @@ public static class UnitModelTemplates
         }
         else if (path.StartsWith(EventModelTemplates.EventFolder, StringComparison.Ordinal)) EventModelTemplates.Decorate(root);
         else if (path.StartsWith(EffectModelTemplates.EffectFolder, StringComparison.Ordinal)) EffectModelTemplates.Decorate(path, root);
+        else if (path.StartsWith(BushModelTemplates.BushFolder, StringComparison.Ordinal)) BushModelTemplates.Decorate(root);
         else CharacterTemplates.Decorate(path, root);
     }
 
@@ -40,8 +40,8 @@ public static class UnitModelTemplates
     private static readonly string[] IdleNames = ["idle01", "idle02", "idle03", "idle04"];
 
     /// <summary>
-    /// Gives a unit object the components it lacks: the unit component and the tile-arrangement flag (which the
-    /// panels that show a unit model switch off on their copy) on the object, the frame's lean (off until
+    /// Gives a unit object the components it lacks: the unit component and the tile-arrangement flags (the one the
+    /// panels that show a unit model switch off on their copy, and the model's arrangement settings) on the object, the frame's lean (off until
     /// the unit is carried) on its first child and the animation script on the frame's first child, counting the
     /// model's idle clips. A model file carries none of them; an object that has them keeps its own.
     /// </summary>
@@ -51,6 +51,7 @@ public static class UnitModelTemplates
         var obj = unitObject;
         if (obj.GetComponent<FieldUnitObject>() == null) obj.AddComponent<FieldUnitObject>();
         if (obj.GetComponent<ArrangeInTile>() == null) obj.AddComponent<ArrangeInTile>();
+        if (obj.GetComponent<ArrangeInTileGrid>() == null) obj.AddComponent<ArrangeInTileGrid>();
         if (obj.Transform.ChildCount == 0) return;
         var frame = obj.Transform.GetChild(0).SceneObject;
         if (frame.GetComponent<unit_frame_script>() == null) frame.AddComponent<unit_frame_script>().Enabled = false;

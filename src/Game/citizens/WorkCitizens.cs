@@ -246,8 +246,8 @@ internal static class FarmingBools
     }
 }
 
-/// <summary>A marker that character templates may carry; nothing looks it up.</summary>
+/// <summary>A marker that the work-animation citizens' templates carry; nothing looks it up.</summary>
 public sealed class CharacterDragPositionScript : Component { }
 
-/// <summary>A marker that character templates may carry; nothing looks it up.</summary>
+/// <summary>A marker that the work-animation citizens' templates carry; nothing looks it up.</summary>
 public sealed class CharacterEndPositionScript : Component { }

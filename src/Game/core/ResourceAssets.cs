@@ -132,8 +132,25 @@ public sealed class AnimatorControllerAsset
     public override string ToString() => Name;
 }
 
-/// <summary>Carries a sprite atlas on an object template, for atlases that are loaded as objects.</summary>
+/// <summary>
+/// Carries a sprite atlas on an object template, for atlases that are loaded as objects: the product icon
+/// atlases "UI/Ui_BgTexture/UIItem{key}" of the products' atlas keys.
+/// </summary>
 public sealed class SpriteAtlasHolder : Component
 {
+    /// <summary>The atlas keys that have an atlas object: 0 up to this count less one.</summary>
+    public const int ProductIconAtlasKeys = 10;
+
     public SpriteAtlas? Atlas;
+
+    /// <summary>
+    /// Registers the product icon atlas objects of every atlas key. The item atlas holds every product's icon, so
+    /// each key's object carries it.
+    /// </summary>
+    public static void RegisterProductIconAtlases(World world)
+    {
+        for (int key = 0; key < ProductIconAtlasKeys; key++)
+            world.Templates.Register(GameResManager.ProductMtrlIconAtsPath + key.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                root => root.AddComponent<SpriteAtlasHolder>().Atlas = root.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath));
+    }
 }

@@ -13,7 +13,7 @@ namespace Hollowmere.Game;
 /// <see cref="e_FieldBalloonGroup.ItemDropHUD"/>; the building keeps it as its <see cref="FieldUnit.BuildOKIcon"/>
 /// and destroys it when it completes.
 /// </summary>
-public sealed class UIBuilOKQVScript : Component
+public sealed class UIBuilOKQVScript : UIBuilOKScript
 {
     /// <summary>Where the icon's template is registered: the common town templates.</summary>
     public const string TemplatePath = "FieldObject/Prefab/" + FieldUnit.BuildOkResource;
@@ -23,8 +23,6 @@ public sealed class UIBuilOKQVScript : Component
     /// <summary>How high over its unit's footprint the icon hangs when the unit has no UI height row.</summary>
     public const float DefaultHeight = 2.2f;
 
-    /// <summary>The building the icon completes; none while it follows a map event object.</summary>
-    public FieldUnit? mFieldUnit;
     public Button? completeBtn;
 
     /// <summary>Registers the icon's template: a panel that follows its target, with a round green button and its tick.</summary>
@@ -58,17 +56,13 @@ public sealed class UIBuilOKQVScript : Component
         if (completeBtn != null) completeBtn.OnClick.Set(this, nameof(BuildComplete));
     }
 
-    /// <summary>Hangs the icon over a building whose construction time is over.</summary>
-    public void SetBuilOKIcon(FieldUnit? fieldUnit)
+    /// <summary>Hangs the icon over a building whose construction time is over, over the middle of its footprint.</summary>
+    public override void SetBuilOKIcon(FieldUnit? fieldUnit)
     {
-        mFieldUnit = fieldUnit;
-        var follow = SceneObject.GetComponent<FollowTarget>();
+        base.SetBuilOKIcon(fieldUnit);
         if (fieldUnit == null) return;
-        if (follow != null && fieldUnit.cur_Prefab != null)
-        {
-            follow.Target = fieldUnit.cur_Prefab.Transform;
-            follow.WorldOffset = OverUnit(fieldUnit);
-        }
+        var follow = SceneObject.GetComponent<FollowTarget>();
+        if (follow != null && fieldUnit.cur_Prefab != null) follow.WorldOffset = OverUnit(fieldUnit);
         if (fieldUnit.build_time_tot <= TutorialBuildSeconds) TutorialManager.Instance.TutorialNextStep(TutorialBuildComplete);
     }
 
@@ -95,7 +89,7 @@ public sealed class UIBuilOKQVScript : Component
     /// The tap: nothing in a friend's town, under a loading screen or a full-screen panel, for an icon without
     /// a building, when the tutorial refuses the building or in edit mode; otherwise the building completes.
     /// </summary>
-    public void BuildComplete()
+    public override void BuildComplete()
     {
         var sm = StateManager.Instance;
         if (sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD || sm.ActiveLoading || sm.ActiveFullUI || sm.ActiveFullDragUI) return;
@@ -103,24 +97,30 @@ public sealed class UIBuilOKQVScript : Component
         if (unit == null) return;
         if (!TutorialManager.Instance.TutorialPassByValue(unit.unit_index.ToString(CultureInfo.InvariantCulture))) return;
         if (sm.ActiveFieldEditState) return;
-        unit.CompleteBuilding(false);
+        base.BuildComplete();
         sm.ActiveForceMoveLockDrag = false;
     }
 }
 
-/// <summary>The plain form of the build-complete icon: a building to complete, unless the town is in edit mode.</summary>
-public sealed class UIBuilOKScript : Component
+/// <summary>
+/// The plain form of the build-complete icon, which the town's icon builds on: the building it completes, kept
+/// as the icon follows it, and a tap that completes it unless the town is in edit mode.
+/// </summary>
+public class UIBuilOKScript : Component
 {
+    /// <summary>The building the icon completes; none while it follows a map event object.</summary>
     public FieldUnit? mFieldUnit;
 
-    public void SetBuilOKIcon(FieldUnit? fieldUnit)
+    /// <summary>The icon follows the building's current model and keeps the building.</summary>
+    public virtual void SetBuilOKIcon(FieldUnit? fieldUnit)
     {
         mFieldUnit = fieldUnit;
         var follow = SceneObject.GetComponent<FollowTarget>();
         if (follow != null && fieldUnit != null && fieldUnit.cur_Prefab != null) follow.Target = fieldUnit.cur_Prefab.Transform;
     }
 
-    public void BuildComplete()
+    /// <summary>Completes the building, unless the town is in edit mode or the icon has none.</summary>
+    public virtual void BuildComplete()
     {
         if (StateManager.Instance.ActiveFieldEditState || mFieldUnit == null) return;
         mFieldUnit.CompleteBuilding(false);

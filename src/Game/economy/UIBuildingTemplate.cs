@@ -15,8 +15,11 @@ public static class UIBuildingTemplate
     /// <summary>Distance between two rows of the list, and the number of row slots.</summary>
     public const int RowSpacing = 320, SlotCount = 7;
 
-    /// <summary>The size of the list's clip.</summary>
-    public const float ListWidth = 1600, ListHeight = 560;
+    /// <summary>
+    /// The size of the list's clip: tall enough for the row pictures that reach past the card, the town-skin
+    /// thumbnail (512 high, its middle 82 below the row's) and the package picture (370 high, 100 below).
+    /// </summary>
+    public const float ListWidth = 1600, ListHeight = 700;
 
     /// <summary>Where the decoration tabs start inside their group, which the season check moves with its event tab.</summary>
     public const float DecoTabX = -703, DecoTabY = 370;
@@ -134,6 +137,9 @@ public static class UIBuildingTemplate
         return (box.Object, box.Get<Label>());
     }
 
+    /// <summary>The pictures of the six category cards (the shop atlas's tab pictures), in the categories' order.</summary>
+    public static readonly string[] CategoryPictures = ["tab_produce", "tab_house", "tab_publicBuild", "tab_lab", "tab_allDeco", "tab_vipCitizen"];
+
     private static void BuildFirstMenu(UiBuilder area, UIBuilding shop)
     {
         var first = area.Child("FirstMenu");
@@ -145,10 +151,14 @@ public static class UIBuildingTemplate
             float x = -625 + i * 250;
             var b = PopupLook.Button(first, "Category" + names[i], 230, 300, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
             first.At(x, 0);
+            var buttonObj = first.Last;
+            // The card's picture over its name, which sits in the card's lower part.
+            UiBuilder.On(buttonObj).Widget<Sprite>("Picture", s => { s.SetSize(150, 150); s.Depth = PopupLook.CaptionDepth; ShopIcon(s, CategoryPictures[i]); }).At(0, 45);
+            caption.Height = 80;
+            caption.Transform.LocalPosition = new Vector3(0, -95, 0);
             PopupLook.Caption(caption, UIBuilding.CategoryLabels[i]);
             b.OnClick.Add(shop, nameof(UIBuilding.MenuCategoryLinkClick), i);
             shop.menuCategory[i] = b;
-            var buttonObj = first.Last;
             UiBuilder.On(buttonObj).Widget<Sprite>("NewMark", s => { s.SetSize(40, 40); s.Depth = PopupLook.CaptionDepth + 1; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(95, 130);
             marks[i] = buttonObj.Transform.GetChild(buttonObj.Transform.ChildCount - 1).SceneObject;
             marks[i]!.SetActive(false);

@@ -30,13 +30,13 @@ public sealed partial class DBSendManager
 
     /// <summary>
     /// The one request manager: the recorded one, else one found in the loaded scenes (keeping its values),
-    /// else a new object "_DBSendManager" with the counters at 0 and the password read from the settings.
+    /// else a new object "_DBSendManager" with the counters at 0 and the password of the game data's holder.
     /// </summary>
     public static DBSendManager Instance => OneInstance<DBSendManager>.Get("_DBSendManager", created =>
     {
         created.ClearCallCount();
         created.isNetworkError = false;
-        created.pd = QTscript.Read(created.World);
+        created.pd = GameDataManager.Instance.QTs();
     });
 
     /// <summary>The reply time-out, also used by the start scene's server check.</summary>

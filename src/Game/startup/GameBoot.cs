@@ -130,6 +130,8 @@ public static class GameBoot
         TowerBoardTemplates.Register(world);
         DGItemInfoTemplates.Register(world);
         DungeonShortcutTemplates.Register(world);
+        SpriteAtlasHolder.RegisterProductIconAtlases(world);
+        QTscript.RegisterTemplate(world);
         HealthStoreTemplates.Register(world);
         CraftingTemplates.Register(world);
         NoticeTemplates.Register(world);

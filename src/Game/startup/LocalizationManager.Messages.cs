@@ -63,6 +63,9 @@ public sealed partial class LocalizationManager
     private static readonly BuiltInMessage s_accessRestricted = new("접속이 제한되었습니다.\n고객센터에 문의바랍니다.", "Access in restricted.\nPlease contact\nthe customer center.",
         "ログインが制限されました\nお問い合わせをお願いします");
 
+    private static readonly BuiltInMessage s_logoTagline = new("작은 마을을 위한 게임", "games for small towns", "小さな町のためのゲーム");
+    private static readonly BuiltInMessage s_logoPresents = new("제공", "presents", "提供");
+
     private string Message(BuiltInMessage message) => message.For(ShownLanguageName());
 
     /// <summary>Button of the network-error popups (label form 198).</summary>
@@ -100,6 +103,12 @@ public sealed partial class LocalizationManager
     public string GetNowLanguageMessage_LoginPopupConnectGmail() => Message(s_connectGmail);
     public string GetNowLanguageMessage_LoginPopupDisconnectGmail() => Message(s_disconnectGmail);
     public string GetNowLanguageMessage_OBBError() => Message(s_obbError);
+
+    /// <summary>The line under the studio's name on the developer logo.</summary>
+    public string GetNowLanguageMessage_LogoTagline() => Message(s_logoTagline);
+
+    /// <summary>The line under the publisher's name on the publisher logo.</summary>
+    public string GetNowLanguageMessage_LogoPresents() => Message(s_logoPresents);
 
     /// <summary>Button of the maintenance and access-restricted popups (label form 356).</summary>
     public string GetNowLanguageMessage_Quit() => Message(s_maintenanceButton);

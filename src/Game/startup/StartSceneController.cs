@@ -357,13 +357,16 @@ public sealed partial class StartSceneController : Component
         {
             logo.Transform.LocalScale = new Vector3(5, 5, 5);
             if (panel) panel.Alpha = 0;
-            foreach (Tween? t in new Tween?[] { alpha, scale, rotation })
+            foreach (Tween? t in new Tween?[] { alpha, scale })
             {
                 if (!t) continue;
                 t.Enabled = true;
                 t.ResetToBeginning();
                 t.PlayForward();
             }
+            // The turn starts through the logo's tween starter.
+            var starter = logo.GetComponent<UITweenScript>();
+            if (starter) starter.PlayRotate();
         }
         else
         {

@@ -40,6 +40,8 @@ public static class StartupScenes
     private static void BuildLogo(World world)
     {
         var ui = PlaceholderScenes.UiRootOf(world, "LogoPanel");
+        // The logo shows before any table is read: its lines are the built-in messages of the chosen language.
+        var loc = LocalizationManager.Instance;
         StartupLook.Fill(ui, "Backdrop", Rgba.Black);
 
         var dev = ui.SubPanel("panel_DevLogo", 1);
@@ -47,12 +49,12 @@ public static class StartupScenes
         dev.Widget<Sprite>("Roof", s => { s.SetSize(150, 56); s.Colour = new Rgba(200, 85, 61); s.Depth = 1; }).At(0, 150);
         dev.Widget<Sprite>("Wall", s => { s.SetSize(110, 70); s.Colour = StartupLook.Cream; s.Depth = 1; }).At(0, 90);
         dev.Label("Name", "HOLLOWMERE STUDIO", 84, l => { l.Colour = StartupLook.TitleGold; }).At(0, -70);
-        dev.Label("Line", "games for small towns", 38, l => l.Colour = new Rgba(200, 200, 210)).At(0, -150);
+        dev.Label("Line", loc ? loc.GetNowLanguageMessage_LogoTagline() : "", 38, l => l.Colour = new Rgba(200, 200, 210)).At(0, -150);
         dev.Object.GetComponent<UiPanel>()!.Alpha = 0;
 
         var pub = ui.SubPanel("panel_PubLogo", 1);
         pub.Label("Name", "HOLLOWMERE PUBLISHING", 80, l => l.Colour = Rgba.White).At(0, 20);
-        pub.Label("Line", "presents", 40, l => l.Colour = new Rgba(200, 200, 210)).At(0, -70);
+        pub.Label("Line", loc ? loc.GetNowLanguageMessage_LogoPresents() : "", 40, l => l.Colour = new Rgba(200, 200, 210)).At(0, -70);
         pub.Object.GetComponent<UiPanel>()!.Alpha = 0;
 
         var popup = ui.SubPanel("resourcePopup", 5);
@@ -107,6 +109,7 @@ public static class StartupScenes
         turn.From = new Vector3(0, 0, -20);
         turn.To = Vector3.Zero;
         turn.Duration = 0.5f;
+        logo.Object.AddComponent<UITweenScript>();
         var slide = StartupLook.StillTween<TweenPosition>(logo.Object);
         slide.From = new Vector3(0, 390, 0);
         slide.To = new Vector3(0, 350, 0);

@@ -19,6 +19,8 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
     public const int FullStage = 96;
     /// <summary>Seconds of real time the fog takes to slide apart.</summary>
     public const float FogSeconds = 1f;
+    /// <summary>The strips over and under the 16:9 picture: their height, and where their middles stand (just past the picture's edges).</summary>
+    public const float BandHeight = 180f, BandY = 540f + BandHeight / 2;
 
     public TextureWidget? loadingBG;
     public Label? indicatorLabel;
@@ -250,6 +252,12 @@ public sealed class UIPanelLoading : Component, IUiLoadingPanel, QVUIPanelInterf
         panel.loadingBG = group.Get<TextureWidget>();
         // On a screen of no known shape the picture grows to cover it, keeping the shape of the art.
         group.Last.AddComponent<UIBackResolution>().gIsImage = true;
+        // On a screen taller than the art, dark strips frame the picture above and below; elsewhere they hide.
+        foreach (var (name, dir, y) in new[] { ("PatternUp", ePatternDir.UP, BandY), ("PatternDown", ePatternDir.DOWN, -BandY) })
+        {
+            group.Widget<Sprite>(name, s => { s.SetSize(1920, BandHeight); s.Colour = StartupLook.Night; s.Depth = 0; }).At(0, y);
+            group.Last.AddComponent<UIBackPattern>().gPatternDir = dir;
+        }
         var logo = StartupLook.TitleLogo(group, "Logo", 2);
         logo.Object.Transform.LocalPosition = new Vector3(0, 300, 0);
         logo.Object.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);

@@ -260,9 +260,16 @@ public sealed partial class GameDataManager : Component
     // ---- the request-cipher password ----
 
     /// <summary>
-    /// The password the request cipher's key is derived from. It is shared with the game server and comes
-    /// from the setting "Net.CipherPassword", read again on each call and never cached here; "" when the
-    /// setting is missing (reported by name, never the value).
+    /// The password the request cipher's key is derived from: what the holder on the built-in template
+    /// "Prefabs/Brackenfold" yields. It is shared with the game server and comes from the setting
+    /// "Net.CipherPassword", read again on each call and never cached here; "" when the setting is missing
+    /// (reported by name, never the value) or the template carries no holder (reported).
     /// </summary>
-    public string QTs() => QTscript.Read(World);
+    public string QTs()
+    {
+        var holder = QTscript.Holder(World);
+        if (holder != null) return holder.GetQTS();
+        World.ReportError($"template '{QTscript.TemplatePath}' carries no password holder: game-server requests cannot be enciphered");
+        return "";
+    }
 }

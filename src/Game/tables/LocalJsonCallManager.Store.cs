@@ -391,10 +391,12 @@ public sealed partial class LocalJsonCallManager
         });
     }
 
-    /// <summary>Reads the premium seeds in table order (nothing in the game asks for them).</summary>
+    /// <summary>
+    /// Reads the premium seeds in table order; the cash store's premium tab asks for them the first time it opens. A
+    /// table read leaves the tutorial alone: a step that holds the screen goes on holding it.
+    /// </summary>
     public void GetPremiumSeedData()
     {
-        TutorialManager.Instance.tutorialState = false;
         LoadPositional(PremiumSeedTable, rows =>
         {
             var result = new List<s_PremiumSeed>();

@@ -160,6 +160,7 @@ public sealed partial class FieldLoadManager
                 if (dungeon) dungeon.IsLoad_DungeonStageTypeAllData = false;
                 Tables(stage);
                 data.BillingAllData.Clear();
+                data.PremiumSeedAllData.Clear();
                 data.SummonAllData.Clear();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_210);
                 break;
@@ -297,6 +298,8 @@ public sealed partial class FieldLoadManager
 
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_100:
                 ClearFirstStageRows(data, user);
+                // The fog table names the areas (their flags' markers), in the language now chosen.
+                FieldMapManager.Instance.LoadFieldFogData();
                 Tables(stage);
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_200);
                 break;
@@ -304,6 +307,7 @@ public sealed partial class FieldLoadManager
                 Tables(stage);
                 ForgetEventSteps();
                 data.BillingAllData.Clear();
+                data.PremiumSeedAllData.Clear();
                 data.SummonAllData.Clear();
                 ClearAnimals();
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_220);

@@ -122,6 +122,7 @@ public sealed class UIPopupGamePlayEndScript : Component, QVUIPanelInterface
         var frame = ui.Child("heroModelFrame");
         frame.At(-240, -200, -300);
         frame.Object.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         popup.heroModelFrame = frame.Object;
         var bubble = ui.Child("bubble");
         bubble.At(110, 60);

@@ -63,7 +63,7 @@ public static class UIConvTemplate
 
         // The portrait frames count from a little outside the screen's centre on their own side, so a speaker
         // stands beside the bubble, never under it (the UI draws over models). A frame is as large as a speaker
-        // portrait; a model's front already faces the UI's camera.
+        // portrait, turned to show the speaker's front.
         conv.heroModelFrameLeft = Frame(ui.Child("portraitLeft").At(-PortraitLeftShift, 0), "heroModelFrameLeft", -730);
         conv.heroModelFrameRight = Frame(ui.Child("portraitRight").At(PortraitRightShift, 0), "heroModelFrameRight", 780);
 
@@ -130,6 +130,7 @@ public static class UIConvTemplate
     {
         var frame = ui.Child(name).At(x, UIConv.FrameY, UIConv.FrameZ).Object;
         frame.Transform.LocalScale = new Vector3(PortraitScale, PortraitScale, PortraitScale);
+        frame.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         return frame;
     }
 

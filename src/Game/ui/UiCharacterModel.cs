@@ -7,6 +7,12 @@ namespace Hollowmere.Game;
 internal static class UiCharacterModel
 {
     /// <summary>
+    /// The turn of a panel's model frame that shows a character's front: a character faces +z and a panel's model
+    /// camera looks along +z, so a character faces the screen turned half round.
+    /// </summary>
+    public static readonly Vector3 FacingViewer = new(0, 180, 0);
+
+    /// <summary>
     /// A copy of the character model of that name under <paramref name="frame"/>: active, at the frame's origin at
     /// unit scale and unturned, on the UI layer, its weapon put away, with its clip controller; none when no model
     /// of the name exists.

@@ -186,8 +186,8 @@ public class AvatarShopEndToEndTests
         }
         Assert.Contains("head_m_004", tried);
 
-        // The made parts face −z; the preview turns them so that their front looks at the panel's camera.
-        var face = Vector3.Transform(-Vector3.UnitZ, panel.customChar!.Transform.Rotation);
+        // The made parts face +z; the preview turns them so that their front looks at the panel's camera.
+        var face = Vector3.Transform(Vector3.UnitZ, panel.customChar!.Transform.Rotation);
         Assert.True(face.Z < -0.5f, $"the preview shows the avatar's back or side (its face looks along {face})");
         Assert.Null(game.ShownErrorPopup());
     }

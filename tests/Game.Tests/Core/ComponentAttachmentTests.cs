@@ -20,44 +20,17 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
     public static readonly IReadOnlyDictionary<Type, string> CarriedByNoObject = new Dictionary<Type, string>
     {
         // Data or marks only: nothing of the component runs, and nothing reads it (or reads it off a scene the game does not build).
-        [typeof(FieldTileObject)] = "the attributes of a cell of a map-authoring scene",
-        [typeof(AreaScript)] = "the area and fog value of a block of a map-authoring scene",
-        [typeof(ArrangeInTileGrid)] = "tile-arrangement settings that nothing reads",
-        [typeof(CharacterDragPositionScript)] = "a mark without fields that nothing looks up",
-        [typeof(CharacterEndPositionScript)] = "a mark without fields that nothing looks up",
         [typeof(ItemMaterial)] = "a material record that nothing reads",
-        [typeof(DGShortcutPrefabScript)] = "a shortcut of an earlier main menu, without fields or behaviour",
-        [typeof(MainMenuDgShortcutGroupScript)] = "the widgets of an earlier main menu's shortcut group, without behaviour",
-        [typeof(SpriteAtlasHolder)] = "an atlas for atlases loaded as objects; the game loads its atlases as assets",
-        [typeof(FieldAreaData)] = "static footprint operations only",
-        [typeof(QTscript)] = "the cipher password comes from the settings through its static read",
+        [typeof(QVSelfDestroy)] = "the models carry their lifetime in their files, and code gives its temporary objects their timers",
 
         // Objects that nothing in the game opens or makes.
-        [typeof(UIHero)] = "the older field-hero screen, which nothing opens",
-        [typeof(HeroItem)] = "a row of the older field-hero screen, which nothing opens",
         [typeof(QuestScroll)] = "the second list of the quests in use, which nothing opens (the quest bar shows them)",
-        [typeof(UIPanelEventPopupScriptBack)] = "the popup of a unit an event unlocked, which nothing opens",
-        [typeof(UIBuilOKScript)] = "the plain build-complete icon; the town's icon is the template \"BuildOK_QV_Ver\"",
-        [typeof(PopupGradeBoxScript)] = "a row of hero boxes that no operation fills",
-        [typeof(DGItem600)] = "an item list of the dungeon's item information that no operation fills",
-        [typeof(DGItem700800)] = "an item list of the dungeon's item information that no operation fills",
-        [typeof(DGItemBoxScript)] = "a box model of the dungeon's item information that no operation opens",
-        [typeof(FieldAniController_Back)] = "the cut-scenes drive their characters through CharAniController",
         [typeof(ThirdProductRightItemPrefabScript)] = "the shop panel shows a recipe's needs on the recipe's own entries",
-        [typeof(TimedFillSprite)] = "a timed fill that only a caller of PlayForward starts, and nothing calls it",
-        [typeof(UITweenScript)] = "tween starters bound by name in scenes; no scene of the game binds them",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture; nothing calls it, and models are drawn without textures",
 
         // Objects of which the game has its own form.
-        [typeof(TagFogScript)] = "a screen marker over a fog area; the fog areas carry 3D flags",
-        [typeof(UITalkFog)] = "the fog talk panel's exit; a refused fog unlock shows in the shared text popup, whose close ends it",
         [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
         [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
-        [typeof(UIBackPattern)] = "strips beside 16:9 art; the game's backdrops reach past every edge of the screen",
-        [typeof(UITweenBanner)] = "a banner of texture frames; the content has no banner of frames",
-        [typeof(QVSelfDestroy)] = "the models carry their lifetime in their files, and code gives its temporary objects their timers",
-        [typeof(upgrade_ani)] = "switches an effect's animator to \"Run\"; no effect of the content has one",
-        [typeof(bush_combine_script)] = "joins a bush's clumps into one mesh; the fog's highlight colours the clumps one by one",
     };
 
     [Fact]

@@ -48,6 +48,20 @@ public class FogUnlockEndToEndTests
         var flag = Assert.Single(FieldFogManager.Instance.fogFlagGroup!.GetChildren(),
             t => t.SceneObject.ActiveSelf && t.SceneObject.GetComponent<FlagFogScript>()?.fog_index == Area);
         Assert.Equal(new Vector3(Column, 1.5f, -Row), flag.LocalPosition);
+        // Over the flag's pennant, on screen, the marker names the area, in the player's language.
+        var tag = Assert.Single(FieldFogManager.Instance.fogTags, t => t.SceneObject.ActiveInHierarchy && t.fog_index == Area);
+        Assert.Equal("西の草原", tag.nameLabel!.Text);
+        await game.Run(2);
+        var camera = Camera.FindMain(game.World)!;
+        var over = camera.WorldToScreenPoint(flag.Position + new Vector3(0, TagFogScript.OverFlag, 0));
+        var shown = Hollowmere.Engine.Ui.UiRoot.Of(tag.SceneObject)!.UiToScreen(tag.nameLabel.Transform.Position);
+        Assert.InRange(Vector2.Distance(new Vector2(over.X, over.Y), shown), 0, 2);
+        camera.Transform.Position += new Vector3(3, 0, 0);
+        await game.Run(2);
+        over = camera.WorldToScreenPoint(flag.Position + new Vector3(0, TagFogScript.OverFlag, 0));
+        shown = Hollowmere.Engine.Ui.UiRoot.Of(tag.SceneObject)!.UiToScreen(tag.nameLabel.Transform.Position);
+        Assert.InRange(Vector2.Distance(new Vector2(over.X, over.Y), shown), 0, 2);
+        camera.Transform.Position -= new Vector3(3, 0, 0);
 
         // The tap on the area's border cell, through the town's own input, once the town load's last replies are in:
         // until then the network-wait overlay takes every touch.

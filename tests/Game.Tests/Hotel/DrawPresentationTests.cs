@@ -1,5 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Rewards;
 
@@ -81,6 +83,36 @@ public sealed class DrawPresentationTests
         Assert.Equal(-5000, result!.Transform.LocalPosition.Z);
         Assert.False(eff.skipBtn!.SceneObject.ActiveSelf);
         Assert.True(eff.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The sparkles round the landed box twinkle with the game time: each shows its bright and its faint picture in
+    /// turn, and neighbours are out of step.
+    /// </summary>
+    [Fact]
+    public void The_sparkles_round_the_landed_box_twinkle_out_of_step()
+    {
+        using var kit = Kit();
+        var eff = OpenOpening(kit);
+        kit.Host.StepSeconds(3.1);
+        var boom = eff.gachaAni!.boxDownBoomEff!;
+        Assert.True(boom.ActiveInHierarchy, "the sparkles are not shown");
+        var sparkles = boom.GetComponentsInChildren<TextureWidget>().Take(2).ToArray();
+        var bright = GameResManager.Instance.LoadTextureFromCache(HotelResultTemplates.SparklePicture);
+
+        var seen = new HashSet<(TextureData?, TextureData?)>();
+        for (int i = 0; i < 12; i++)
+        {
+            kit.Host.StepSeconds(1 / (2 * HotelResultTemplates.TwinkleRate));
+            seen.Add((sparkles[0].Texture, sparkles[1].Texture));
+            Assert.NotSame(sparkles[0].Texture, sparkles[1].Texture);
+        }
+        Assert.Equal(2, seen.Count);
+        Assert.Contains(seen, s => ReferenceEquals(s.Item1, bright));
+        var faint = seen.Select(s => s.Item1).First(t => !ReferenceEquals(t, bright))!;
+        Assert.Equal((bright!.Width, bright.Height), (faint.Width, faint.Height));
+        int middle = bright.Width / 2;
+        Assert.True(faint.GetPixel(middle, middle).A < bright.GetPixel(middle, middle).A, "the faint picture is not fainter");
     }
 
     /// <summary>A skip lands the box at scale 1.2 and opens it; only the cash box changes the background, at once.</summary>

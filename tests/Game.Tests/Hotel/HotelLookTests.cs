@@ -66,6 +66,25 @@ public class HotelLookTests
         }
     }
 
+    /// <summary>Each purse counter shows its currency's picture inside its frame, left of its value, so gold and cash are told apart.</summary>
+    [Theory]
+    [InlineData(true, "UI/UIItem_Texture/icon_gold")]
+    [InlineData(false, "UI/UIItem_Texture/icon_cash")]
+    public void Each_purse_counter_shows_its_currency_beside_its_value(bool gold, string picture)
+    {
+        using var host = NewHost();
+        var hotel = Open(host, 1);
+        var counter = gold ? hotel.goldCounterObj! : hotel.cashCounterObj!;
+        var value = gold ? hotel.goldLabel! : hotel.cashLabel!;
+        var icon = counter.GetComponentsInChildren<TextureWidget>(false).Single();
+
+        Assert.Equal(picture, icon.Texture?.Name);
+        var frame = counter.GetComponentsInChildren<Sprite>(false).Single(s => s.SceneObject.Name == "Frame");
+        float iconX = icon.SceneObject.Transform.Position.X, frameX = frame.SceneObject.Transform.Position.X;
+        Assert.True(iconX - icon.Width / 2 >= frameX - frame.Width / 2 && iconX < value.SceneObject.Transform.Position.X,
+            $"icon at {iconX}, frame at {frameX} ({frame.Width} wide), value at {value.SceneObject.Transform.Position.X}");
+    }
+
     /// <summary>The tab shows its caption in front of its faces, and the buy list's cards stay out of the draw tab.</summary>
     [Fact]
     public void The_draw_tab_shows_its_caption_and_no_buy_list_card()

@@ -22,6 +22,16 @@ public class LabEndToEndTests
 
     private static Vector2 ScreenOf(SceneObject widget) => UiRoot.Of(widget)!.UiToScreen(widget.Transform.Position);
 
+    /// <summary>A widget's rectangle in the UI's world space.</summary>
+    private static (float Left, float Bottom, float Right, float Top) Rect(Widget w)
+    {
+        var c = w.WorldCorners;
+        return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+    }
+
+    private static bool Inside((float Left, float Bottom, float Right, float Top) inner, (float Left, float Bottom, float Right, float Top) outer)
+        => inner.Left >= outer.Left - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom >= outer.Bottom - 0.5f && inner.Top <= outer.Top + 0.5f;
+
     private static T? Shown<T>() where T : Component
     {
         foreach (var obj in UiManager.Instance!.uiPanelActiveList)
@@ -84,6 +94,17 @@ public class LabEndToEndTests
         Assert.False(panel.buffGaugeGroup!.ActiveSelf, "the empty slot shows a gauge");
         // The level rows list what each lab level boosts; the own upgrade area shows the next level's three items.
         Assert.Equal([[1006, 1007], [1013]], TownBuffManager.Instance.cur_BuffUnitList.Select(g => g.unitList.Order().ToArray()));
+        // Each boosted building's picture and its name lie apart, both inside their row.
+        foreach (var row in panel.labLevelGroupScroll!.SceneObject.GetComponentsInChildren<UILabBuffUnitGroup>(false))
+        {
+            var back = Rect(row.SceneObject.GetComponentsInChildren<Sprite>(false).First(s => s.SceneObject.Name == "Back"));
+            foreach (var boosted in row.SceneObject.GetComponentsInChildren<UILabBuffUnit>(false))
+            {
+                var (picture, name) = (Rect(boosted.unitImg!), Rect(boosted.unitLabel!));
+                Assert.True(name.Top <= picture.Bottom, $"the name \"{boosted.unitLabel!.Text}\" runs over its picture");
+                Assert.True(Inside(picture, back) && Inside(name, back), $"the entry \"{boosted.unitLabel!.Text}\" leaves its row");
+            }
+        }
         var slots = panel.upgradeItemList!.Transform;
         Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(i => slots.GetChild(i).SceneObject.ActiveSelf));
         Assert.Equal("Lv.1 " + lab._unit_DB!.name, panel.tileLabel!.Text);

@@ -131,6 +131,15 @@ public class LevelRewardBookEndToEndTests
         game.Tap(book.SceneObject.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "ExitButton"));
         await game.Run(40);
         Assert.False(IsOpen(e_UiPanel.LevelReward), "the book stayed open");
+
+        // The icon opens the book again, and the book stays open until it is closed.
+        game.Tap(icon.SceneObject.GetComponent<Button>()!);
+        await game.Run(90);
+        Assert.True(IsOpen(e_UiPanel.LevelReward), "the book opened a second time closes by itself");
+        await game.RunUntil(() => book.gIsCanInput, "the book takes input again", 300);
+        game.Tap(book.SceneObject.GetComponentsInChildren<Button>(true).First(b => b.SceneObject.Name == "ExitButton"));
+        await game.Run(40);
+        Assert.False(IsOpen(e_UiPanel.LevelReward), "the book stayed open after its second close");
         Assert.False(NetKit.ErrorPopup()?.Shown ?? false, "an error popup is shown");
         Assert.Empty(game.World.Errors);
     }

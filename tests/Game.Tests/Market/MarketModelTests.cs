@@ -38,11 +38,11 @@ public class MarketModelTests
         return any ? Vector3.Abs(max - min) : null;
     }
 
-    /// <summary>Where a model's front (−z, as every model's) points, in the UI root's space: the UI's model camera looks along +z, so −z is the viewer.</summary>
+    /// <summary>Where a character's front (+z, as every character's) points, in the UI root's space: the UI's model camera looks along +z, so −z is the viewer.</summary>
     private static Vector3 Front(SceneObject model, Transform root)
     {
         Matrix4x4.Invert(root.LocalToWorld, out var toRoot);
-        var front = Vector3.TransformNormal(Vector3.TransformNormal(-Vector3.UnitZ, model.Transform.LocalToWorld), toRoot);
+        var front = Vector3.TransformNormal(Vector3.TransformNormal(Vector3.UnitZ, model.Transform.LocalToWorld), toRoot);
         return Vector3.Normalize(front);
     }
 

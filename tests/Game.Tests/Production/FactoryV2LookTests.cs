@@ -120,4 +120,34 @@ public class FactoryV2LookTests
         Assert.False(NetKit.ErrorPopup()?.Shown ?? false, "an error popup is shown");
         Assert.Empty(game.World.Errors);
     }
+
+    [Fact]
+    public async Task The_close_button_closes_the_panel_while_a_running_slot_s_tooltip_shows()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await game.Run(120);
+        game.World.MakeCurrent();
+        var mill = FieldUnitManager.Instance.FieldUnitByGuid(MillId.ToString(CultureInfo.InvariantCulture))!;
+        FieldInputManager.Instance.target_pos = new Vector3(mill.pos_x + 1.5f, 0.3f, -mill.pos_z - 1.5f);
+        await game.Run(60);
+        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(mill.pos_x + 1.5f, 0.3f, -mill.pos_z - 1.5f));
+        TapAt(game, new Vector2(screen.X, screen.Y));
+        await game.RunUntil(() => OpenPanel() != null, "the mill's panel", 120);
+        await game.Run(60);
+        var panel = OpenPanel()!;
+        var running = panel.slotDiction[0];
+        Assert.Equal(e_SlotProductType.ProductPlay, running.nowSlotProductType);
+        TapAt(game, ScreenOf(running.touchObj!));
+        Assert.True(Drawn(panel.cashCompleteGroup), "the finish-now tooltip did not open");
+
+        // One tap on the frame's close button closes the panel, tooltip and all.
+        TapAt(game, ScreenOf(panel.exitBtn!.SceneObject));
+        await game.RunUntil(() => OpenPanel() == null, "the panel closes", 120);
+        Assert.False(Drawn(panel.cashCompleteGroup), "the tooltip stays");
+        Assert.Empty(game.World.Errors);
+    }
 }

@@ -163,6 +163,31 @@ public class ResolutionTests
         Assert.Equal(new Vector2(100, 100), frame.Size);
     }
 
+    /// <summary>
+    /// The loading screen's strips frame its 16:9 picture on a taller screen: over and under the picture on a 4:3
+    /// screen, at the screen's edges on one of no known shape, and hidden on a 16:9 or wider one.
+    /// </summary>
+    [Theory]
+    [InlineData(2048, 1536, true, 630f)]
+    [InlineData(1280, 1024, true, 678f)]
+    [InlineData(1920, 1080, false, 630f)]
+    [InlineData(2960, 1440, false, 630f)]
+    public void The_loading_screen_frames_its_picture_with_strips_on_a_taller_screen(int w, int h, bool shown, float y)
+    {
+        using var host = Host(w, h);
+        _ = ResolutionManager.Instance;
+        host.Step(3);
+        UIPanelLoading.RegisterTemplate(host.World);
+        var panel = host.World.Templates.Instantiate(UiPanelTemplates.PathOf(e_UiPanel.Loading))!;
+        host.Step();
+
+        var up = panel.Transform.Find("loadingGObj/PatternUp")!;
+        var down = panel.Transform.Find("loadingGObj/PatternDown")!;
+        Assert.Equal((shown, shown), (up.SceneObject.ActiveSelf, down.SceneObject.ActiveSelf));
+        Assert.Equal((y, -y), (up.LocalPosition.Y, down.LocalPosition.Y));
+        Assert.Equal(1920f, up.SceneObject.GetComponent<Widget>()!.Width);
+    }
+
     private static Widget Strip(World world, ePatternDir dir, float width)
     {
         var o = new SceneObject(world, "strip");

@@ -86,6 +86,16 @@ public class CashStoreEndToEndTests
         await game.Run(10);
         Assert.True(store.primiumPackageView!.ActiveSelf);
         Assert.NotEmpty(store.cashShopScroll!.cashShopPackageLeveList);
+        // The premium tab reads the seeds of the sample table the first time it shows them.
+        game.Tap(store.primiumTab!);
+        await game.Run(10);
+        Assert.True(store.primiumPackageView.ActiveSelf);
+        var seed = Assert.Single(store.cashShopScroll.SceneObject.GetComponentsInChildren<CashShopScrollItem>(false));
+        Assert.Equal(CashShopScrollItem.PremiumItem, seed.itemType);
+        Assert.True(seed.primium!.ActiveSelf);
+        Assert.False(seed.package!.ActiveSelf);
+        Assert.Equal(("黄金の小麦の種", "5", "2", "3"), (seed.premiumSeedName!.Text, seed.premiumSeedCash!.Text, seed.premiumSeedXp!.Text, seed.premiumSeedHvCnt!.Text));
+        Assert.NotNull(seed.premiumSeedTexture!.Texture);
         Assert.Empty(TownPlay.Served(game, from));
         Assert.Null(game.ShownErrorPopup());
     }

@@ -53,6 +53,24 @@ public class LogoAndPermissionTests
         Assert.False(logo.resourcePopup!.ActiveSelf);
     }
 
+    /// <summary>The logo plays before any table is read: its lines speak the chosen language from the built-in messages; the names stay names.</summary>
+    [Theory]
+    [InlineData("", "小さな町のためのゲーム", "提供")]
+    [InlineData(LocalizationManager.sysLanJap, "小さな町のためのゲーム", "提供")]
+    [InlineData(LocalizationManager.sysLanEng, "games for small towns", "presents")]
+    [InlineData(LocalizationManager.sysLanKor, "작은 마을을 위한 게임", "제공")]
+    public void The_logos_lines_speak_the_chosen_language(string stored, string tagline, string presents)
+    {
+        using var host = Host();
+        if (stored.Length > 0) host.World.GetService<PreferenceStore>()!.SetString(LocalizationManager.LanguagePrefKey, stored);
+        host.World.Scenes.LoadNow(SceneNumbers.Logo);
+        var logo = host.World.FindFirst<CMainLogo>()!;
+        string Line(SceneObject? panel) => panel!.Transform.Find("Line")!.SceneObject.GetComponent<Label>()!.Text;
+        string Name(SceneObject? panel) => panel!.Transform.Find("Name")!.SceneObject.GetComponent<Label>()!.Text;
+        Assert.Equal((tagline, presents), (Line(logo.panel_DevLogo), Line(logo.panel_PubLogo)));
+        Assert.Equal(("HOLLOWMERE STUDIO", "HOLLOWMERE PUBLISHING"), (Name(logo.panel_DevLogo), Name(logo.panel_PubLogo)));
+    }
+
     [Fact]
     public void A_work_state_that_asks_for_the_publisher_logo_shows_it_first()
     {

@@ -293,7 +293,8 @@ public class StoreTablesTests
         var seed = Assert.Single(Store.PremiumSeedAllData);
         Assert.Equal((1, "seed", 101, 2, "icon", 5, 30, 2, 3), (seed.premiumSeedIndex, seed.premiumSeedName, seed.premiumSeedMtrlId, seed.premiumSeedUserLv,
             seed.premiumSeedIcon, seed.premiumSeedCash, seed.premiumSeedTime, seed.premiumSeedXp, seed.premiumSeedHvCnt));
-        Assert.False(TutorialManager.Instance.tutorialState);
+        // A table read leaves a running tutorial step alone.
+        Assert.True(TutorialManager.Instance.tutorialState);
     }
 
     [Fact]

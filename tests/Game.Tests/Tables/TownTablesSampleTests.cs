@@ -157,4 +157,55 @@ public sealed class TownTablesSampleTests
         foreach (var content in UserDataManager.Instance.LevelUpContentRewardData.Values) Need(e_ResourceType.ICON_BUILD_LOCK, content.image, $"level content {content.index}");
         Assert.Empty(missing);
     }
+
+    /// <summary>
+    /// What the cash store and the offers of the start popups show: the grid's products, the harvest tools and the
+    /// subscription cells' gold and cash, the listed packages (the starters and subscriptions as the backdrops of their
+    /// views, the castle packages as the shop's pictures), the premium seeds, and the offers' backdrops and contents.
+    /// </summary>
+    [Theory]
+    [InlineData("jap")]
+    [InlineData("eng")]
+    public void The_pictures_the_sample_store_tables_name_are_built_in(string language)
+    {
+        using var host = new HeadlessHost();
+        LoadSamples(host, language);
+        Loader.Thread_GetPackageData();
+        host.Step(2);
+        Loader.GetCashStoreData();
+        Loader.GetPremiumSeedData();
+        Loader.GetConditionalPeriod();
+        Loader.GetConditionalType();
+        GamePictures.Register(host.World);
+        Assert.Empty(Failures.Failures);
+        var res = GameResManager.Instance;
+        var missing = new List<string>();
+        void Need(e_ResourceType kind, string? name, string what)
+        {
+            if (string.IsNullOrEmpty(name) || name == "0") missing.Add(what + " names no picture");
+            else if ((kind == e_ResourceType.UI_BG ? res.LoadTextureRes_Num(kind, name, 0) : res.LoadTextureResAssetBundle(kind, name, 0, null)) == null)
+                missing.Add($"{what}: {name}");
+        }
+        foreach (var item in Store.CashStoreDataList)
+        {
+            Need(e_ResourceType.ICON_ITEM, item.image, $"store product {item.index}");
+            if (!string.IsNullOrEmpty(item.event_sale_image)) Need(e_ResourceType.ICON_ITEM, item.event_sale_image, $"store product {item.index}'s sale");
+            if (!string.IsNullOrEmpty(item.event_bonus_image)) Need(e_ResourceType.ICON_ITEM, item.event_bonus_image, $"store product {item.index}'s bonus");
+        }
+        foreach (string fixedName in new[] { FixedChargeItem.GoldPicture, FixedChargeItem.CashPicture, UIProductDrag.SickleIcon, UIProductDrag.BasketIcon })
+            Need(e_ResourceType.ICON_ITEM, fixedName, "a fixed picture");
+        foreach (var package in Store.CashShopPackageList.Where(p => p.tap_type is 2 or 3))
+            Need(e_ResourceType.ICON_ITEM, package.package_img, $"package {package.index}");
+        foreach (var starter in Store.gStartPackLocalDataList) Need(e_ResourceType.UI_BG, starter.backTex, $"starter {starter.idx}");
+        foreach (var subscription in Store.gFixedChargePackge.fixedChargeLocalList) Need(e_ResourceType.UI_BG, subscription.charTex, $"subscription {subscription.idx}");
+        foreach (var castle in Store.PackageAllData.Values.Where(p => p.package_type == 1)) Need(e_ResourceType.ICON_BUILD, castle.package_img, $"castle package {castle.index}");
+        foreach (var seed in Store.PremiumSeedAllData) Need(e_ResourceType.ICON_ITEM, seed.premiumSeedIcon, $"premium seed {seed.premiumSeedIndex}");
+        foreach (var offer in Store.PeriodPackageAllData.Values.Concat(Store.ConditionalTypeAllData.Values).SelectMany(v => v))
+        {
+            Need(e_ResourceType.SEASON_EVENT, offer.back_image, $"offer {offer.package_index}.{offer.package_sub_index}");
+            foreach (var product in offer.productList.Where(p => p.reward_data.reward_kind != e_RewardType.None))
+                Need(e_ResourceType.ICON_ITEM, product.product_image, $"offer {offer.package_index}.{offer.package_sub_index}'s contents");
+        }
+        Assert.Empty(missing);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game.Tests.Tour;
@@ -87,7 +88,7 @@ public sealed class TourChecksTests : IDisposable
     }
 
     [Fact]
-    public void A_button_off_the_window_and_a_caption_off_its_button_are_found_but_scenery_and_bands_bleed_off_freely()
+    public void A_button_off_the_window_and_a_caption_off_its_button_are_found_but_scenery_bands_and_a_name_beneath_a_card_are_not()
     {
         // A button half off the right edge, with its caption.
         var button = Picture("Button", 200, 80, 900, 0);
@@ -100,6 +101,11 @@ public sealed class TourChecksTests : IDisposable
         face.Type = SpriteType.Sliced;
         face.SceneObject.AddComponent<Button>();
         Text("Caption", "ながいながいボタンの文字", 0, 0, face.Transform);
+        // A name beneath its card, off the card's face altogether.
+        var card = Picture("Card", 200, 240, 400, 200);
+        card.Type = SpriteType.Sliced;
+        card.SceneObject.AddComponent<Button>();
+        Text("Name", "ピアさん", 0, -150, card.Transform);
 
         var found = Check();
 
@@ -148,5 +154,130 @@ public sealed class TourChecksTests : IDisposable
             TourList.Counted("no icon", _ => 0));
 
         Assert.Equal(["empty list |  | no icon", "empty list | Empty | the empty list"], found.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>Plays the checks in a language: its name stored as the player's choice, and the label table given.</summary>
+    private void Tables(string language, params string[] labels)
+    {
+        _host.World.Prefs().SetString(LocalizationManager.LanguagePrefKey, language);
+        var table = new Dictionary<int, s_LocalizationData>();
+        for (int i = 0; i < labels.Length; i++) table[i + 1] = new() { text = labels[i] };
+        LocalizationManager.Instance!.LocalizationData = table;
+    }
+
+    [Fact]
+    public void Playing_english_a_japanese_text_is_found_but_a_languages_own_name_in_the_list_is_not()
+    {
+        Tables("English", "Pick a face");
+        Text("Caption", "ゴールド", 0, 300);
+        Text("Gold", "Gold 120", 0, 200);
+        var entry = Add("Entry", _root.Transform, 0, -100).AddComponent<LangItem>();
+        entry.langLabel_1 = Text("Native", "日本語", 0, 0, entry.Transform);
+        entry.langLabel_2 = Text("Stored", "日本語", 0, -60, entry.Transform);
+
+        var found = Check();
+
+        Assert.Equal(["other language | Caption | ゴールド", "other language | Entry/Stored | 日本語"], found.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("English", "Pick a face", true)]
+    [InlineData("English", "Housing", false)]
+    [InlineData("Japanese", "顔を選んでください", true)]
+    [InlineData("Japanese", "住宅", false)]
+    public void A_sentence_of_the_table_shown_twice_apart_is_found_but_a_one_word_caption_is_not(string language, string text, bool twice)
+    {
+        Tables(language, text);
+        var panel = Add("Panel", _root.Transform, 0, 0);
+        Text("Title", text, 0, 300, panel.Transform);
+        Text("Subtitle", text, 0, -300, panel.Transform);
+
+        var found = Check();
+
+        Assert.Equal(twice ? [$"shown twice | Panel/Title + Panel/Subtitle | {text}"] : [], found);
+    }
+    /// <summary>
+    /// A control past any edge of the window by more than the tolerance is found; one flush with an edge, or within
+    /// the tolerance of it, is not, and neither is a band across the whole width that hangs past the bottom.
+    /// </summary>
+    [Theory]
+    // centre and size in UI units (the window spans -960…960 by -540…540) → found
+    [InlineData(-950, 0, 200, 100, true)]
+    [InlineData(-860, 0, 200, 100, false)]
+    [InlineData(-861.5f, 0, 200, 100, false)]
+    [InlineData(863, 0, 200, 100, true)]
+    [InlineData(860, 0, 200, 100, false)]
+    [InlineData(0, 500, 200, 100, true)]
+    [InlineData(0, 490, 200, 100, false)]
+    [InlineData(0, -500, 200, 100, true)]
+    [InlineData(0, -490, 200, 100, false)]
+    [InlineData(0, -520, 1920, 100, false)]
+    [InlineData(-520, 0, 100, 1080, false)]
+    public void A_control_past_an_edge_of_the_window_is_found(float x, float y, float w, float h, bool found)
+    {
+        var control = Picture("Control", w, h, x, y);
+        control.SceneObject.AddComponent<UiTouchArea>();
+
+        Assert.Equal(found ? ["outside the window | Control | Sprite"] : [], Check());
+    }
+
+    /// <summary>
+    /// A caption that a clipping panel cuts on any side is found, and so is a row that a scroll view cuts across its
+    /// scrolling; a row cut along it is not.
+    /// </summary>
+    [Theory]
+    // the view's scrolling (none: a plain clipping panel), the caption's or row's centre → cut
+    [InlineData(null, 0, 150, true)]
+    [InlineData(null, 0, -150, true)]
+    [InlineData(null, 200, 0, true)]
+    [InlineData(null, -200, 0, true)]
+    [InlineData(null, 0, 0, false)]
+    [InlineData(ScrollMovement.Horizontal, 200, 0, false)]
+    [InlineData(ScrollMovement.Horizontal, 0, 150, true)]
+    [InlineData(ScrollMovement.Vertical, 200, 0, true)]
+    public void A_clip_cuts_a_caption_on_any_side_and_a_row_across_its_scrolling(ScrollMovement? scrolling, float x, float y, bool cut)
+    {
+        var view = Add("View", _root.Transform, 0, 0);
+        var panel = view.AddComponent<UiPanel>();
+        panel.Clipping = UiClipping.Rect;
+        panel.ClipRegion = new Vector4(0, 0, 400, 300);
+        if (scrolling is { } movement)
+        {
+            view.AddComponent<ScrollView>().Movement = movement;
+            Picture("Row", 100, 100, x, y, view.Transform);
+        }
+        else Text("Row", "あいう", x, y, view.Transform);
+
+        Assert.Equal(cut ? [$"cut by its panel | View/Row | {(scrolling == null ? "あいう" : "Sprite")}"] : [], Check());
+    }
+
+    /// <summary>A character model on the panel (a model component on the UI layer), turned about y by <paramref name="turn"/> degrees.</summary>
+    private SceneObject Character(string name, float turn, Transform? parent = null)
+    {
+        var o = Add(name, parent ?? _root.Transform, 0, 0);
+        o.Layer = Layers.Ui;
+        o.Transform.LocalEulerAngles = new Vector3(0, turn, 0);
+        o.AddComponent<CharacterScript>().shadow = o;
+        return o;
+    }
+
+    [Fact]
+    public void A_character_on_a_panel_that_turns_its_back_to_the_viewer_is_found_but_a_front_three_quarters_or_side_pass()
+    {
+        UiModelCamera.Ensure(_root.GetComponent<UiRoot>());
+        // The model camera looks along +z and a character faces +z: half a turn shows the front.
+        Character("Front", 180);
+        Character("ThreeQuarters", 145);
+        Character("Walking", 270);
+        Character("Back", 0);
+        Character("SlightlyBack", 30);
+        var avatar = Character("Avatar", 0);
+        Character("Body", 0, avatar.Transform);
+        Character("Hidden", 0).SetActive(false);
+        Character("InTown", 0).Layer = Layers.Default;
+
+        var found = Check();
+
+        Assert.Equal(["shows its back | Avatar | Avatar", "shows its back | Back | Back", "shows its back | SlightlyBack | SlightlyBack"], found.Order(StringComparer.Ordinal));
     }
 }

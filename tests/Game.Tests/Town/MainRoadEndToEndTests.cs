@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
@@ -154,6 +155,8 @@ public class MainRoadEndToEndTests
         TapAt(game, ScreenOfUnit(game, farm));
         Assert.True(ui.GetUIProductDragState(), "the bar did not open over the ripe farm");
         Assert.True(ui.GetUIProductDragScrt()!.collectState, "the bar over the ripe farm is not the sickle's");
+        var sickle = ui.GetUIProductDragScrt()!.productDrag[0]!.GetComponentInChildren<TextureWidget>()!;
+        Assert.True(sickle.Texture != null, "the sickle's slot shows no picture");
         DragSlotTo(game, ScreenOfUnit(game, farm));
         Assert.Equal(0, farm.pMtrlData[0].material_index);
         await Settle(game);

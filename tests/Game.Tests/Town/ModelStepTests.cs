@@ -23,16 +23,19 @@ public class ModelStepTests
     [InlineData("2X3", "Eff_UpgradeDust3X3")]
     [InlineData("3X3", "Eff_UpgradeDust3X3")]
     [InlineData("6X6", "Eff_UpgradeDust4X4")]
-    public void An_upgrade_curtain_raises_the_dust_of_its_size_once_shortly_after_it_goes_up(string size, string dust)
+    public void An_upgrade_curtain_raises_the_dust_of_its_size_once_and_sways_shortly_after_it_goes_up(string size, string dust)
     {
         using var host = Host();
         var curtain = host.World.Templates.Instantiate("FieldObject/Building/U_ScreenCurtain/" + FieldUnitManager.CurtainPrefix + size)!;
         curtain.Transform.Position = new Vector3(7, 0, -9);
         SceneObject[] Dusts() => host.World.Roots.Where(o => o.Name.StartsWith("Eff_UpgradeDust", StringComparison.Ordinal) && o.ActiveInHierarchy).ToArray();
 
+        var sway = curtain.GetComponentInChildren<ClipPlayer>()![FieldUnitManager.CurtainPrefix + size + UpgradeEffects.IdleSuffix]!;
         host.Step();
         Assert.Empty(Dusts());
+        Assert.True(sway.Time == 0, "the cloth sways before the curtain is up");
         for (int i = 0; i < 30; i++) host.Step();
+        Assert.True(sway.IsPlaying && sway.Time > 0, "the cloth does not sway");
 
         var raised = Assert.Single(Dusts());
         Assert.StartsWith(dust, raised.Name, StringComparison.Ordinal);
@@ -72,5 +75,37 @@ public class ModelStepTests
         Assert.Equal((4f, 5f), (corners.Min(c => c.X), corners.Max(c => c.X)));
         Assert.Equal((-7f, -6f), (corners.Min(c => c.Z), corners.Max(c => c.Z)));
         Assert.All(corners, c => Assert.Equal(0.02f, c.Y, 0.001f));
+    }
+
+    /// <summary>
+    /// A fog bush draws its clumps as one joined part, in the clumps' own places, shared by every bush of its name;
+    /// the selection tints the joined part.
+    /// </summary>
+    [Fact]
+    public void A_fog_bush_draws_its_clumps_as_one_shared_part_that_the_selection_tints()
+    {
+        using var host = Host();
+        var bush = host.World.Templates.Instantiate("FieldObject/Bush/B_bush/B_bush_001")!;
+        var other = host.World.Templates.Instantiate("FieldObject/Bush/B_bush/B_bush_001")!;
+        bush.Transform.Position = new Vector3(10, 0, -5);
+        var parts = bush.GetComponentsInChildren<MeshRenderer>(true).ToList();
+        var joined = Assert.Single(parts, r => r.SceneObject.ActiveInHierarchy);
+        var clumps = parts.Where(r => r != joined).ToList();
+
+        Assert.Equal(BushModelTemplates.JoinedName, joined.SceneObject.Name);
+        Assert.True(clumps.Count > 1, "the bush has no clumps to join");
+        Assert.Equal(clumps.Sum(c => c.Mesh!.Positions.Length), joined.Mesh!.Positions.Length);
+        static (float, float, float, float) Span(IEnumerable<Vector3> points)
+            => (points.Min(p => p.X), points.Max(p => p.X), points.Min(p => p.Z), points.Max(p => p.Z));
+        var fromClumps = Span(clumps.SelectMany(c => c.Mesh!.Positions.Select(p => Vector3.Transform(p, c.Transform.LocalToWorld))));
+        var drawn = Span(joined.Mesh.Positions.Select(p => Vector3.Transform(p, joined.Transform.LocalToWorld)));
+        Assert.Equal(fromClumps.Item1, drawn.Item1, 0.01f);
+        Assert.Equal(fromClumps.Item2, drawn.Item2, 0.01f);
+        Assert.Equal(fromClumps.Item3, drawn.Item3, 0.01f);
+        Assert.Equal(fromClumps.Item4, drawn.Item4, 0.01f);
+        Assert.Same(joined.Mesh, other.GetComponentsInChildren<MeshRenderer>().Single().Mesh);
+
+        bush.AddComponent<FieldBushObject>().ChangeShader(1);
+        Assert.Equal(0.5f, joined.Material.GetFloat(FieldBushObject.SelectedProperty));
     }
 }

@@ -26,6 +26,9 @@ public class ProfileTownTests
         Assert.Equal((FIELD_UNIT_TYPE.FIELD_LAB, FIELD_UNIT_TYPE.FIELD_FACTORY_V3), (lab.unit_type, shop.unit_type));
         Assert.True(shop.cur_hero_user_index > 0, "the shop has no manager");
         Assert.NotEqual(lab.cur_hero_user_index, shop.cur_hero_user_index);
+        // Every unit stands with the model of its level, and the researching hero at its lab.
+        Assert.All(units, u => Assert.True(u.cur_Prefab != null, $"unit {u.unit_index} at level {u.level} has no model"));
+        Assert.True(lab.cur_CitizenPrefab != null, "the lab's hero does not stand at the lab");
         // The roads wear the profile's road skin; its model is not among the built-in ones, so they keep their own.
         var roads = units.Where(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_ROAD).ToList();
         Assert.NotEmpty(roads);

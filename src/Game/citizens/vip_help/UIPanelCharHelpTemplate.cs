@@ -82,6 +82,7 @@ public static class UIPanelCharHelpTemplate
         help.helpTotLabel = grade.Get<Label>();
 
         help.heroModelFrame = window.Child("heroModelFrame").At(-200, -480).Object;
+        help.heroModelFrame.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         var skin = window.Child("skinGroup");
         help.skinGroup = skin.Object;
         skin.Widget<TextureWidget>("skin_top", t => { t.SetSize(WindowWidth, 120); t.Depth = PopupLook.ContentDepth + 3; }).At(0, 20);

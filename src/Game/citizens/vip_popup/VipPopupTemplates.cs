@@ -84,6 +84,7 @@ public static class VipPopupTemplates
         UiBuilder.On(stage).Child("charPosition");
         popup.charPosition = stage.Transform.GetChild(0).SceneObject;
         popup.charTr = popup.charPosition.Transform;
+        popup.charTr.LocalEulerAngles = UiCharacterModel.FacingViewer;
 
         // On the frame: the picture and the state icon, then the profile.
         window.Widget<TextureWidget>("thumbnailTexture", t => { t.SetSize(110, 110); t.Depth = PopupLook.ContentDepth; }).At(-450, 230);

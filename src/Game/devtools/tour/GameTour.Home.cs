@@ -68,6 +68,9 @@ public sealed partial class GameTour
     /// <summary>The kinds of panel captured on the way home, so that a popup that shows by itself (a level-up) is seen once.</summary>
     private readonly HashSet<string> _homePanelsSeen = new(StringComparer.Ordinal);
 
+    /// <summary>Closes the popups that showed by themselves during a walk (a level-up, a bonus), as on the way home; the walk goes on from the bare town.</summary>
+    public IEnumerator ClosePopups() => Home();
+
     /// <summary>
     /// Closes what the last walk left open with the back key, one panel at a time; after an error popup its button
     /// leads back through the title, and the tour waits for the town again. A town that does not come back bare is

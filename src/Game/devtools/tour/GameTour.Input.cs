@@ -80,16 +80,33 @@ public sealed partial class GameTour
         }
     }
 
-    /// <summary>Lets the screen come to rest: the replies arrive, the panels finish opening (at least <paramref name="frames"/> frames).</summary>
+    /// <summary>
+    /// Lets the screen come to rest: the replies arrive, the panels finish opening and the short touch lock of an
+    /// opening runs out (at least <paramref name="frames"/> frames).
+    /// </summary>
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
         for (int i = 0; i < 600 && (NetworkBusy || UiMoving); i++) yield return null;
+        for (int i = 0; i < TouchLockFrames && TouchLocked; i++) yield return null;
         // The frame that asked for new characters was shown without them: once they are rasterised, one more frame
         // shows the screen whole.
         if (!GlyphsOwed) yield break;
         for (int i = 0; i < 120 && GlyphsOwed; i++) yield return null;
         yield return null;
+    }
+
+    /// <summary>The frames a tap waits at most for the touch lock to lift: a lock that outlasts them is the game's fault.</summary>
+    public const int TouchLockFrames = 120;
+
+    /// <summary>The screens ignore taps for now (a panel has just opened or is closing).</summary>
+    public bool TouchLocked
+    {
+        get
+        {
+            var ui = OneInstance<UiManager>.Recorded(World);
+            return ui != null && ui.UITouchLockState;
+        }
     }
 
     /// <summary>In the window: text on the screen still waits for some of its characters to be rasterised.</summary>

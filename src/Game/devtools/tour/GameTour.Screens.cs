@@ -36,6 +36,9 @@ public sealed partial class GameTour
         else if (!_group.SeenBefore.Contains(finding.Key)) _group.SeenBefore.Add(finding.Key);
     }
 
+    /// <summary>What the paths of the screens captured from now on begin with ("english/" once the game plays in English).</summary>
+    public string PathPrefix { get; set; } = "";
+
     /// <summary>Adds a line to the report of the screen shown (no finding: what helps to read one).</summary>
     public void Remark(string line) => _group.Notes.Add(line);
 
@@ -97,6 +100,7 @@ public sealed partial class GameTour
     /// <summary>Captures the screen as <paramref name="path"/>, checks it and starts its group of the report.</summary>
     public void Capture(string path, IReadOnlyList<TourList> lists)
     {
+        path = PathPrefix + path;
         WriteGroup(_group);
         Screens++;
         string file = ShotFileName(Screens, path);

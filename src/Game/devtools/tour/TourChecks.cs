@@ -10,11 +10,12 @@ namespace Hollowmere.Game;
 /// widget's path and the text:
 /// a) no missing text: no lookup of a label the table lacks, and no shown label that reads like a missing mark;
 /// b) one language: playing Japanese no Latin word of three letters or more outside <see cref="LatinAllowed"/>,
-///    playing English no kana, kanji or hangul;
+///    playing English no kana, kanji or hangul but a language's own name in the language list;
 /// c) every shown widget inside the window, every text inside the frame it is drawn on, and nothing cut by a clip
 ///    except where a scroll view scrolls;
 /// d) every list the walk expects filled holds entries;
-/// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps).
+/// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps);
+/// f) no character on a panel turns its back to the viewer.
 /// </summary>
 public static partial class TourChecks
 {
@@ -48,12 +49,12 @@ public static partial class TourChecks
     };
 
     /// <summary>
-    /// Whole texts in Latin letters that are names or the design's own messages: the game's and the studio's names,
+    /// Whole texts in Latin letters that are names or the design's own messages: the game's, the studio's and the publisher's names,
     /// and the two messages of a reward request without a player or a visitor.
     /// </summary>
     public static readonly IReadOnlySet<string> LatinNames = new HashSet<string>(StringComparer.Ordinal)
     {
-        "Hollowmere", "HOLLOWMERE STUDIO", "User GUID is EMPTY", "VIP GUID is EMPTY",
+        "Hollowmere", "HOLLOWMERE STUDIO", "HOLLOWMERE PUBLISHING", "User GUID is EMPTY", "VIP GUID is EMPTY",
     };
 
     [GeneratedRegex(@"--index-Err--|<\d+>|\bL\d+\b")]
@@ -66,7 +67,7 @@ public static partial class TourChecks
     private static partial Regex EastAsian();
 
     /// <summary>
-    /// Checks what the last frame drew (a to d) and adds every text shown to <paramref name="texts"/>, in draw order.
+    /// Checks what the last frame drew (a to d, f) and adds every text shown to <paramref name="texts"/>, in draw order.
     /// </summary>
     public static void CheckScreen(GameTour tour, List<string> texts, IReadOnlyList<TourList> lists)
     {
@@ -95,13 +96,13 @@ public static partial class TourChecks
             // A sentence of one label of the language table shown twice in two places is one too many. Captions of buttons
             // and tabs, rows of a list, texts made of the player's data, two labels that hold the same words and a
             // label drawn over its own shadow repeat on purpose.
-            if (text.Length >= 6 && d.Scroll == null && !IsCaption(d.Widget) && labelTexts.Contains(text))
+            if (IsSentence(text) && d.Scroll == null && !IsCaption(d.Widget) && labelTexts.Contains(text))
             {
                 if (!once.TryGetValue(text, out var first)) once[text] = (path, d.Rect);
                 else if (!Overlap(first.Rect, d.Rect) && SamePanel(first.Path, path) && !Repeated(first.Path, path))
                     tour.Note(Twice, first.Path + " + " + path, OneLine(text));
             }
-            if (!missing && (english ? EastAsian().IsMatch(text) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
+            if (!missing && (english ? EastAsian().IsMatch(text) && !OwnLanguageName(d.Widget) : ForeignLatin(text, names, d.Widget))) tour.Note(OtherLanguage, path, OneLine(text));
         }
         foreach (var list in lists)
         {
@@ -114,6 +115,7 @@ public static partial class TourChecks
             if (content == null || !content.ActiveInHierarchy) tour.Note(EmptyList, "", $"{list.What}: not shown");
             else if (Entries(content) == 0) tour.Note(EmptyList, GameTour.PathOf(content), list.What);
         }
+        CheckCharacters(tour);
     }
 
     /// <summary>
@@ -192,7 +194,9 @@ public static partial class TourChecks
         var frame = text.Length > 2 ? FrameOf(d.Widget) : null;
         if (frame == null) return;
         var f = FrameRect(frame);
-        if (f is { } fr && (r.X < fr.X - Tolerance || r.Right > fr.Right + Tolerance || r.Y < fr.Y - Tolerance || r.Bottom > fr.Bottom + Tolerance))
+        // A text wholly beside the frame (a name beneath its card) is not drawn on it: only one that starts on the
+        // frame and runs past its edge is.
+        if (f is { } fr && Overlaps(r, fr) && (r.X < fr.X - Tolerance || r.Right > fr.Right + Tolerance || r.Y < fr.Y - Tolerance || r.Bottom > fr.Bottom + Tolerance))
             tour.Note(OutsideFrame, path, what);
     }
 
@@ -210,6 +214,19 @@ public static partial class TourChecks
         return counts.Where(kv => kv.Value == 1).Select(kv => kv.Key).ToHashSet(StringComparer.Ordinal);
     }
 
+    /// <summary>
+    /// Whether a text is a sentence, which a screen shows once: six characters or more, and in Latin letters more
+    /// than one word (one word, as a category's name over its list and in the title, is a caption).
+    /// </summary>
+    public static bool IsSentence(string text) => text.Length >= 6 && (EastAsian().IsMatch(text) || text.Contains(' ', StringComparison.Ordinal));
+
+    /// <summary>Whether a label of the language list shows a language's name in that language (日本語, 한국어).</summary>
+    private static bool OwnLanguageName(Widget widget)
+    {
+        var item = widget.SceneObject.GetComponentInParent<LangItem>();
+        return item != null && ReferenceEquals(item.langLabel_1, widget);
+    }
+
     /// <summary>Whether a label is the caption of a button or a tab, or a row of a laid-out list.</summary>
     private static bool IsCaption(Widget label)
     {
@@ -225,6 +242,13 @@ public static partial class TourChecks
     {
         static string Shape(string p) => new(p.Where(c => !char.IsAsciiDigit(c)).ToArray());
         return Shape(a) == Shape(b);
+    }
+
+    /// <summary>Whether two rectangles share some area.</summary>
+    private static bool Overlaps(ScreenRect a, ScreenRect b)
+    {
+        var i = a.Intersect(b);
+        return i.Width > 0.5f && i.Height > 0.5f;
     }
 
     private static bool Overlap(ScreenRect a, ScreenRect b)

@@ -272,7 +272,8 @@ public sealed partial class GameTour
             }
             if (physics.Raycast(camera.ScreenPointToRay(at), 1000f, Physics.DefaultRaycastLayers, out var hit))
             {
-                if (IsUnder(hit.SceneObject, model)) return at;
+                // A unit under construction shows its scaffold, which takes the unit's touches.
+                if (IsUnder(hit.SceneObject, model) || (unit.cur_StagePrefab != null && IsUnder(hit.SceneObject, unit.cur_StagePrefab))) return at;
                 objects[hit.SceneObject.Name] = objects.GetValueOrDefault(hit.SceneObject.Name) + 1;
             }
         }

@@ -17,7 +17,7 @@ namespace Hollowmere.Game;
 // never by calling a panel's method: the tour plays as a player does.
 
 /// <summary>The walks of the tour, one or more per line of the README's "What a player can do today".</summary>
-public static class TourWalks
+public static partial class TourWalks
 {
     private static readonly string[] Everyone = ["new", "town5", "veteran"];
     private static readonly string[] FromLevel5 = ["town5", "veteran"];
@@ -29,7 +29,7 @@ public static class TourWalks
     public static IEnumerable<TourWalk> For(string profile) => All.Where(w => w.Profiles.Contains(profile));
 
     /// <summary>Every walk.</summary>
-    public static readonly IReadOnlyList<TourWalk> All =
+    public static readonly IReadOnlyList<TourWalk> All = WithEnglish(
     [
         new("start", "Start the game: the logo, the version and server checks, the download of the design tables, a guest sign-in and the terms popup, then the title.", Everyone,
         [
@@ -73,6 +73,8 @@ public static class TourWalks
         [
             Do("each start popup", StartPopups),
         ], FromStart: true),
+
+        .. FreshTownWalks(),
 
         new("hud", "Read the main HUD: gold, cash, level and experience, population, happiness, stamina, and the notice ticker.", Everyone,
         [
@@ -192,7 +194,7 @@ public static class TourWalks
         UnitPanel("training-hall", "With `--profile veteran` (level 8), a tap on the training hall opens hero training.", ["veteran"], FIELD_UNIT_TYPE.FIELD_TRAINING, e_UiPanel.Training),
         UnitPanel("achievement-hall", "With `--profile veteran`, the achievement hall south of the castle opens the achievements.", ["veteran"], FIELD_UNIT_TYPE.FIELD_ACHIEVE, e_UiPanel.AchieveQV),
 
-        UnitPanel("castle/upgrade", "With `--profile town5` tap the castle's ready balloon (hammer and wrench) for the castle upgrade panel: its tabs list what the level unlocks and the castle's stories.", ["town5"], FIELD_UNIT_TYPE.FIELD_CASTLE, e_UiPanel.CastleUpgrade),
+        .. CastleWalks(),
 
         new("hud/swords/dungeon-bar", "The HUD's dungeon button (bottom left) opens the dungeon bar: an icon per board moves the camera to its entrance and opens its board.", FromLevel5,
         [
@@ -209,7 +211,12 @@ public static class TourWalks
             Shot("hud/shirt/closet"),
             Back("the back key on the closet", TourExpect.Closes(e_UiPanel.CharCustomize)),
         ]),
-    ];
+
+        .. TownPlayWalks(),
+        .. ShopWalks(),
+        .. BuildingWalks(),
+        .. MarketWalks(),
+    ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
     private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind)
@@ -456,12 +463,15 @@ public static class TourWalks
         yield return Conversation(tour, "quest-bar/offer/conversation");
     }
 
-    private static Component? QuestLink()
+    /// <summary>The button of the quest bar's balloon while it shows (one of a quest in <paramref name="state"/>, when named).</summary>
+    private static Component? QuestLink(e_QuestState? state = null)
     {
         var bar = QuestManager.Instance.MainQuest;
         if (bar == null || bar.questBalloon == null || !bar.questBalloon.ActiveInHierarchy) return null;
         var balloon = bar.questBalloon.GetComponent<QuestBalloon>();
-        return balloon == null ? null : Touchable(balloon.questLink);
+        if (balloon == null) return null;
+        if (state is { } s && (balloon.questItem == null || balloon.questItem.questItemData.questMarkState != s)) return null;
+        return Touchable(balloon.questLink);
     }
 
     /// <summary>A conversation: its first line captured, then a tap a line (the first completes the typing) until it closes.</summary>
@@ -657,7 +667,9 @@ public static class TourWalks
                 string tabName = tab.SceneObject.Name.Replace("Toggle", "", StringComparison.Ordinal);
                 yield return TourStep.Tap($"the {tabName} tab", _ => tab, TourExpect.Holds("turn the tab on", _ => tab.Value)).Run(tour);
                 if (tour.WalkFailed) yield break;
-                yield return TourStep.Shot(path + "/" + tabName, Rows(shop)).Run(tour);
+                // The storage tab lists the stored buildings: a profile that stores none sees it empty.
+                bool stored = tabName != "storage" || GameDataManager.Instance.BuildingInvenCount() > 0;
+                yield return TourStep.Shot(path + "/" + tabName, stored ? [Rows(shop)] : []).Run(tour);
             }
             yield return TourStep.Tap("the shop's back button", _ => shop.backButton == null ? null : shop.backButton.GetComponent<Button>(),
                 TourExpect.Holds("show the categories", _ => shop.firstMenu != null && shop.firstMenu.ActiveInHierarchy)).Run(tour);
@@ -724,6 +736,7 @@ public static class TourWalks
             if (tour.WalkFailed) yield break;
             var lists = toggle == store.cashTab ? new[] { new TourList("the cash products", _ => store.itemGroup) }
                 : toggle == store.packageTab ? [new TourList("the packages", _ => store.cashShopScroll == null ? null : store.cashShopScroll.SceneObject)]
+                : toggle == store.primiumTab ? [new TourList("the premium seeds", _ => store.cashShopScroll == null ? null : store.cashShopScroll.SceneObject)]
                 : Array.Empty<TourList>();
             yield return TourStep.Shot("hud/gold/cash-store/" + name, lists).Run(tour);
         }

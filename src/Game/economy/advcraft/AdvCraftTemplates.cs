@@ -263,6 +263,7 @@ public static class AdvCraftTemplates
         place.Transform.LocalPosition = new Vector3(140, -110, -200);
         // The character stands at its own scale 1 on this place, which sizes it for the panel.
         place.Transform.LocalScale = new Vector3(CharacterScale);
+        place.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         root.AddComponent<ThirdProductInStoreScript>();
     }
 }

@@ -192,6 +192,9 @@ public static class CastleTemplates
         info.OnClick.Add(panel, nameof(UICastleUpgrade.UIPanelUpgradeInfoStart), slot.SceneObject);
     }
 
+    /// <summary>The picture of the mark beside the next level's title.</summary>
+    public const string LevelUpMarkSprite = "academy_up";
+
     private static void BuildNotices(UiBuilder ui, UICastleUpgrade panel)
     {
         var info = ui.Child("UserLvInfo");
@@ -203,7 +206,15 @@ public static class CastleTemplates
         var lockInfo = ui.Child("UserLvInfoLock");
         panel.userLVInfoLock = lockInfo.Object;
         lockInfo.Object.SetActive(false);
-        ui.Label("LevelUpMark", "▲", 40, l => Outlined(l)).At(-560, 390);
+        // The level-up mark is the menu atlas's up-arrow picture (an orange square without the atlas).
+        ui.Widget<Sprite>("LevelUpMark", s =>
+        {
+            s.SetSize(48, 48);
+            s.Depth = PopupLook.CaptionDepth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
+            if (s.Atlas != null) s.SpriteName = LevelUpMarkSprite;
+            else s.Colour = new Rgba(240, 160, 40);
+        }).At(-560, 390);
         panel.levelUpMark = ui.Last;
         ui.Label("NeedMtrl", "", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(-300, -240);
         panel.needMtrlLabel = ui.Last;

@@ -239,6 +239,7 @@ public static class TownHallTemplates
         PopupLook.Caption(ui.Label("Locked", "", 30, l => Outlined(l, 4)).At(0, -225).Get<Label>(), LockedLabel);
         slot.workStateLock = ui.Last;
         var frame = ui.Child("HeroModelFrame").At(0, 60, -100);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         slot.heroModelFrame = frame.Object;
         ui = frame.End();
 
@@ -264,7 +265,22 @@ public static class TownHallTemplates
 
     private static void DoorHalf(UiBuilder door, string name, float x, TownWorkPrefabScript slot, bool last)
     {
-        door.Widget<Sprite>(name, s => { s.SetSize(SlotWidth / 2, SlotHeight); s.Colour = new Rgba(120, 80, 45); s.Depth = 1; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(x, 0);
+        door.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(SlotWidth / 2, SlotHeight);
+            s.Colour = new Rgba(120, 80, 45);
+            s.Depth = 1;
+            UiSkin.Apply(s, UiSkin.SlotFrame);
+            // Each half draws as much of itself as its fill says, from its outer edge, so that it folds away as it slides.
+            s.Type = SpriteType.Filled;
+            s.FillDirection = FillDirection.Horizontal;
+            s.Invert = !last;
+        }).At(x, 0);
+        var fill = door.Last.AddComponent<TimedFillSprite>();
+        fill.curUISprite = door.Get<Sprite>();
+        fill.origFillValue = 1;
+        fill.endSecond = DoorSeconds;
+        fill.Enabled = false;
         var tween = door.Last.AddComponent<TweenPosition>();
         tween.From = new Vector3(x, 0, 0);
         tween.To = new Vector3(x * 3, 0, 0);

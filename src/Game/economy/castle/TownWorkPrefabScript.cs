@@ -231,10 +231,17 @@ public sealed class TownWorkPrefabScript : Component
         foreach (var half in DoorHalves())
         {
             var tween = half.GetComponent<TweenPosition>();
-            if (!tween) continue;
-            tween.Enabled = true;
-            tween.ResetToBeginning();
-            tween.PlayForward();
+            if (tween)
+            {
+                tween.Enabled = true;
+                tween.ResetToBeginning();
+                tween.PlayForward();
+            }
+            var fill = half.GetComponent<TimedFillSprite>();
+            if (!fill) continue;
+            fill.Enabled = true;
+            fill.ResetToBeginning();
+            fill.PlayForward();
         }
         Show(DoorLock(), false);
     }
@@ -251,9 +258,15 @@ public sealed class TownWorkPrefabScript : Component
         foreach (var half in DoorHalves())
         {
             var tween = half.GetComponent<TweenPosition>();
-            if (!tween) continue;
-            tween.ResetToBeginning();
-            tween.Enabled = false;
+            if (tween)
+            {
+                tween.ResetToBeginning();
+                tween.Enabled = false;
+            }
+            var fill = half.GetComponent<TimedFillSprite>();
+            if (!fill) continue;
+            fill.ResetToBeginning();
+            fill.Enabled = false;
         }
         Show(DoorLock(), showLock);
     }

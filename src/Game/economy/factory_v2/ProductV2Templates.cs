@@ -52,7 +52,7 @@ public static class ProductV2Templates
         panel.exitBtn = PopupLook.Button(main, "ExitBtn", 76, 76, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         main.At(ExitPlace.X, ExitPlace.Y);
         exit.Text = "X";
-        panel.exitBtn.OnClick.Add(panel, nameof(UIPanelProductV2.BlockObjClick));
+        panel.exitBtn.OnClick.Add(panel, nameof(UIPanelProductV2.ExitBtnClick));
 
         var mastery = main.Child("MasteryLevel");
         mastery.Object.Transform.LocalPosition = new Vector3(-650, 320, 0);

@@ -687,16 +687,32 @@ public sealed partial class UIPanelProductV2 : Component, QVUIPanelInterface
     {
         if (!Tutorial.TutorialPassByValue("ExitButton")) return;
         PlaySound(ButtonSound);
-        if (cashCompleteGroup && cashCompleteGroup!.ActiveSelf)
-        {
-            var selected = SlotWidget(gageSelectIndex);
-            if (gageSelectIndex >= 0 && selected != null) selected.ShowTimeBar(false);
-            gageSelectIndex = -1;
-            cashCompleteGroup.SetActive(false);
-            CouponCompleteButtonChange(0);
-            return;
-        }
+        if (HideFinishNowTooltip()) return;
         PanelExit();
+    }
+
+    /// <summary>
+    /// A tap on the frame's close button: the panel closes whether or not a slot's finish-now tooltip shows (the
+    /// tooltip goes with it); a tap beside the frame closes the tooltip first.
+    /// </summary>
+    public void ExitBtnClick()
+    {
+        if (!Tutorial.TutorialPassByValue("ExitButton")) return;
+        PlaySound(ButtonSound);
+        HideFinishNowTooltip();
+        PanelExit();
+    }
+
+    /// <summary>Hides the finish-now tooltip and the selected slot's time bar; false when it was not shown.</summary>
+    private bool HideFinishNowTooltip()
+    {
+        if (!cashCompleteGroup || !cashCompleteGroup!.ActiveSelf) return false;
+        var selected = SlotWidget(gageSelectIndex);
+        if (gageSelectIndex >= 0 && selected != null) selected.ShowTimeBar(false);
+        gageSelectIndex = -1;
+        cashCompleteGroup.SetActive(false);
+        CouponCompleteButtonChange(0);
+        return true;
     }
 
     /// <summary>Closes the panel unless a collection plays, the material is pressed or dragged, or the tutorial refuses.</summary>

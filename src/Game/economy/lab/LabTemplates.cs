@@ -214,9 +214,10 @@ public static class LabTemplates
                 var entry = units.Child("Unit" + e);
                 entry.Object.Transform.LocalPosition = new Vector3(UILabBuffUnitGroup.EntryStep * 2 * e, 0, 0);
                 var unit = entry.Object.AddComponent<UILabBuffUnit>();
-                entry.Widget<TextureWidget>("Image", t => { t.SetSize(90, 90); t.Depth = 12; });
+                // The picture in the row's upper part and the name under it, both inside the row's 120 units.
+                entry.Widget<TextureWidget>("Image", t => { t.SetSize(76, 76); t.Depth = 12; }).At(0, 14);
                 unit.unitImg = entry.Get<TextureWidget>();
-                entry.Label("Name", "", 20, l => { l.Colour = Brown; l.Depth = 13; }).At(0, -50);
+                entry.Label("Name", "", 20, l => { l.Colour = Brown; l.Depth = 13; l.Width = 2 * UILabBuffUnitGroup.EntryStep - 8; l.Height = 26; l.Overflow = LabelOverflow.ShrinkContent; }).At(0, -42);
                 unit.unitLabel = entry.Get<Label>();
             }
             var lockObj = column.Child("Lock");
@@ -313,6 +314,7 @@ public static class LabTemplates
         var frame = window.Child("NpcFrame");
         frame.Object.Transform.LocalPosition = new Vector3(-180, -230, -100);
         frame.Object.Transform.LocalScale = new Vector3(HeroModelScale);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         popup.NpcFrame = frame.Object;
         popup.NpcName = Text(window, "Name", 36, 140, 220);
         popup.NpcRank = Marks(window, "Rank", 140, 170, 5);

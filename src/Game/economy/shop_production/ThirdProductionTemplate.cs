@@ -187,6 +187,7 @@ public static class ThirdProductionTemplate
         var place = ui.Child("CharPlace");
         place.Object.Transform.LocalPosition = ManagerPlace;
         place.Object.Transform.LocalScale = new Vector3(ManagerModelScale);
+        place.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         panel.charPlace = place.Object;
 
         var npc = ui.Child("NpcInfoTrf");

@@ -17,6 +17,9 @@ public static class TownSkinDetailTemplate
     /// <summary>The size of the skin list's clip.</summary>
     public const float ListWidth = 1280, ListHeight = 520;
 
+    /// <summary>The group's thumbnail in the head, in the proportions of the shop row's (312 by 512).</summary>
+    public const float ThumbnailWidth = 84, ThumbnailHeight = 138;
+
     /// <summary>How long the open and close animations take.</summary>
     public const float AnimationSeconds = 0.25f;
 
@@ -40,7 +43,7 @@ public static class TownSkinDetailTemplate
 
         var head = root.SubPanel("Head", 10);
         detail.childPanel = head.Object.GetComponent<UiPanel>();
-        head.Widget<TextureWidget>("Thumbnail", t => { t.SetSize(110, 110); t.Depth = PopupLook.ContentDepth; }).At(-760, 150);
+        head.Widget<TextureWidget>("Thumbnail", t => { t.SetSize(ThumbnailWidth, ThumbnailHeight); t.Depth = PopupLook.ContentDepth; }).At(-760, 118);
         detail.thumbnailTexture = head.Get<TextureWidget>();
         head.Label("Title", "", 36, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(-500, 160);
         detail.titleLabel = head.Get<Label>();

@@ -64,7 +64,7 @@ public sealed class upgrade_dust : Component
     }
 }
 
-/// <summary>What the upgrade curtains get besides their files: the dust of their footprint's size, shortly after they go up.</summary>
+/// <summary>What the upgrade curtains get besides their files: the dust of their footprint's size and the cloth's sway, shortly after they go up.</summary>
 public static class UpgradeEffects
 {
     /// <summary>Seconds after a curtain goes up that its dust rises.</summary>
@@ -85,6 +85,34 @@ public static class UpgradeEffects
         var dust = root.AddComponent<upgrade_dust>();
         dust.upgrade_size = Math.Max(x, z);
         dust.upgrade_start_time = CurtainDustDelay;
+        GateSway(root, name + IdleSuffix);
+    }
+
+    /// <summary>The curtain's sway clip: its name after the curtain's.</summary>
+    public const string IdleSuffix = "_idle01";
+    /// <summary>The states of the curtain's animator: still, and swaying once "Run" is set.</summary>
+    public const string WaitState = "Wait", RunState = "Run";
+
+    /// <summary>
+    /// The cloth hangs still until the curtain is up: its sway starts at its first frame and stands there, and an
+    /// animator, whose "Run" <see cref="upgrade_ani"/> sets with the dust's delay, enters the swaying state, which
+    /// sets the sway going. A curtain without the sway clip is left as it is.
+    /// </summary>
+    private static void GateSway(SceneObject root, string sway)
+    {
+        var clips = root.GetComponentInChildren<ClipPlayer>(true);
+        var state = clips == null ? null : clips[sway];
+        if (clips == null || state == null || clips.SceneObject.GetComponent<upgrade_ani>() != null) return;
+        state.Speed = 0;
+        var obj = clips.SceneObject;
+        var found = obj.GetComponent<Animator>();
+        var animator = found != null ? found : obj.AddComponent<Animator>();
+        CharacterTemplates.Give(animator, new AnimatorControllerAsset("upgrade_curtain", WaitState, a =>
+        {
+            a.SetOverride(RunState, sway);
+            a.AddTransition(WaitState, RunState, upgrade_ani.RunParameter, ConditionMode.If);
+        }));
+        obj.AddComponent<upgrade_ani>().upgrade_start_time = CurtainDustDelay;
     }
 }
 

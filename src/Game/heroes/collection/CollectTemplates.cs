@@ -165,6 +165,7 @@ public static class CollectTemplates
             data.rare_Obj[i] = Mark(page, "Rare" + (i + 1).ToString(CultureInfo.InvariantCulture), i == 0 ? UiSkin.BadgeGreen : i == 1 ? UiSkin.BadgeYellow : UiSkin.BadgeRed, 40, 250, 320, depth);
         data.char_job = Text(page, "Job", 28, 0, 270, depth);
         var model = page.Child("ModelFrame").At(0, 20, -200);
+        model.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         data.ModelFrame = model.Object;
         data.HiddenHeroSpr = Mark(page, "HiddenHero", UiSkin.CardFrame, 260, 0, 40, depth);
         data.char_info = Text(page, "Info", 24, 0, -260, depth);

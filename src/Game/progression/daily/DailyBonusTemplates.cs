@@ -54,6 +54,7 @@ public static class DailyBonusTemplates
         }
         var hero = window.Child("charPosition").At(450, -120);
         panel.charPosition = hero.Object;
+        hero.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         hero.End();
         var eff = window.Child("effObj");
         panel.effObj = eff.Object;

@@ -357,6 +357,7 @@ public sealed class UILevelUpScript : Component, QVUIPanelInterface
 
         group.Child("charPosition").At(-600, -60);
         script.charPosition = group.Last;
+        group.Last.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         group.Label("charMent", "", 28, l => { l.Colour = TextColour; l.Depth = 7; }).At(-600, 120);
         script.charMent = group.Get<Label>();
         group.Last.SetActive(false);

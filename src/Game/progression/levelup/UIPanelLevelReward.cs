@@ -43,6 +43,9 @@ public sealed class UIPanelLevelReward : Component, QVUIPanelInterface
     {
         HideHud();
         gIsScroll = false;
+        // The last closing's pop-out finished by closing the book: re-enabled with that still on its finish list,
+        // the scale tween would close the book again on its next frame.
+        if (gAniTweenScale) gAniTweenScale.OnFinished.Clear();
         if (gAniTweenScale) gAniTweenScale.Enabled = true;
         if (gAniTweenAlpha) gAniTweenAlpha.Enabled = true;
         SetToggleInfo();

@@ -20,6 +20,9 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
     public const int ThanksLabel = 4025;
     public const int StartSound = 12;
 
+    /// <summary>The turn of the models' place, and then of each model, that has the two face along their walk and then the viewer.</summary>
+    public static readonly Vector3 ThanksTurn = new(0, 270, 0);
+
     public SceneObject? startGroup;
     public Label? dungeonStartLabel;
     public SceneObject? stageStartCharGroup;
@@ -69,7 +72,12 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
         yield return Wait.Seconds(2f);
         if (stageStartCharGroup) TweenPosition.Begin(stageStartCharGroup, 2f, new Vector3(-150, 0, 0));
         yield return Wait.Seconds(2f);
-        if (stageStartPosition) stageStartPosition.Transform.LocalEulerAngles = new Vector3(0, 270, 0);
+        // The place and each model turn by three quarters: the two, who walked in to the left, face the viewer.
+        if (stageStartPosition)
+        {
+            stageStartPosition.Transform.LocalEulerAngles = ThanksTurn;
+            foreach (var model in stageStartPosition.Transform.GetChildren()) model.LocalEulerAngles = ThanksTurn;
+        }
         yield return Wait.Seconds(1f);
         yield return Wait.Seconds(1f);
         panelAniCheck = true;
@@ -118,6 +126,8 @@ public sealed class UIPanelStartEndGameAniScript : Component, QVUIPanelInterface
         var chars = start.Child("stageStartCharGroup");
         script.stageStartCharGroup = chars.Object;
         chars.Child("stageStartPosition");
+        // The two walk in to the left, facing their way.
+        chars.Last.Transform.LocalEulerAngles = ThanksTurn;
         script.stageStartPosition = chars.Last;
         PopupLook.Caption(start.Label("popup_end_title", "", 64, l => { l.Depth = 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(70, 40, 15); }).At(0, 200).Get<Label>(), ThanksLabel);
         script.popup_end_title = start.Last;

@@ -152,6 +152,7 @@ public static class QuestBarTemplate
         var model = body.Child("HeroModelFrame");
         model.Object.Transform.LocalPosition = new Vector3(-250, -120, -100);
         model.Object.Transform.LocalScale = new Vector3(120);
+        model.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         balloon.heroModelFrame = model.Object;
 
         body.Label("Title", "", 34, l => { l.Colour = Dark; l.Depth = 4; l.Width = 460; l.Overflow = LabelOverflow.ShrinkContent; }).At(90, 220);

@@ -59,6 +59,7 @@ public static class UIUserGuidePopupTemplate
         popup.rightBoxTexture = right.Get<TextureWidget>();
         var frame = right.Child("heroModelFrame").At(150, -150, -200);
         frame.Object.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         popup.heroModelFrame = frame.Object;
 
         popup.guideLink = LinkButton(ori, popup);

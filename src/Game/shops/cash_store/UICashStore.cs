@@ -177,6 +177,14 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
         }
     }
 
+    /// <summary>The premium seeds are read the first time the premium tab shows them.</summary>
+    private static void LoadPremiumSeeds()
+    {
+        if (GameDataManager.Instance.PremiumSeedAllData.Count > 0) return;
+        var loader = LocalJsonCallManager.Instance;
+        if (loader) loader.GetPremiumSeedData();
+    }
+
     private void BuildWidgets()
     {
         var templates = World.Templates;
@@ -390,6 +398,7 @@ public sealed partial class UICashStore : Component, QVUIPanelInterface
         else if (tab == primiumTab)
         {
             pacakgeHighlightIndex = 0;
+            LoadPremiumSeeds();
             FillList(ListPremium, 0);
             ShowOnly(primiumPackageView);
         }

@@ -68,11 +68,8 @@ public static class MarketModelLook
         return model;
     }
 
-    /// <summary>
-    /// The turn of a clerk's anchor: a character's front faces −z and the UI's model camera looks along +z, so an
-    /// unturned clerk faces the viewer, as the NPC shop's dealers and the shop manager do.
-    /// </summary>
-    public static readonly Vector3 ClerkAngles = Vector3.Zero;
+    /// <summary>The turn of a clerk's anchor: the clerk faces the viewer, as the NPC shop's dealers and the shop manager do.</summary>
+    public static readonly Vector3 ClerkAngles = UiCharacterModel.FacingViewer;
 
     /// <summary>The view of a stall: turned a little to show its side and seen a little from above, as the town shows buildings.</summary>
     public static readonly Vector3 SkinAngles = new(-20, 30, 0);

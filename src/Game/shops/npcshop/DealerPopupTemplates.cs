@@ -40,6 +40,7 @@ public static class DealerPopupTemplates
         popup.exitBtn = WareTemplates.Btn(window, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, 690, 390, "X", out _);
         popup.dealerModelFrame = window.Child("DealerModelFrame").At(-520, -180, -300).Object;
         popup.dealerModelFrame.Transform.LocalScale = new Vector3(NpcShopTemplates.ModelScale);
+        popup.dealerModelFrame.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         popup.npcMent = PopupLook.FreeText(window, "NpcMent", 28, -520, 250, false, PopupLook.CaptionDepth);
         popup.npcMent.SceneObject.SetActive(false);
         popup.refreshTime = PopupLook.FreeText(window, "RefreshTime", 30, -520, -330, true, PopupLook.CaptionDepth);
@@ -115,6 +116,7 @@ public static class DealerPopupTemplates
         PopupLook.Caption(PopupLook.TitleBar(window, 520, 390), ShopLabels.DealerFindsTitle);
         popup.dealerModelFrame = window.Child("DealerModelFrame").At(-480, -200, -300).Object;
         popup.dealerModelFrame.Transform.LocalScale = new Vector3(NpcShopTemplates.ModelScale);
+        popup.dealerModelFrame.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         popup.npcMent = PopupLook.FreeText(window, "NpcMent", 28, -480, 230, false, PopupLook.CaptionDepth);
         popup.npcMent.SceneObject.SetActive(false);
         for (int i = 0; i < UIPopupSearchNpcShop.Places; i++)

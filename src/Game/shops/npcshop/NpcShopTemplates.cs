@@ -136,6 +136,7 @@ public static class NpcShopTemplates
         // The captain on the left with its talk above.
         var captain = main.Child("CapModelFrame").At(-650, -120, -300);
         captain.Object.Transform.LocalScale = new Vector3(ModelScale);
+        captain.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         shop.capModelFrame = captain.Object;
         main.End();
         shop.capNpcMent = PopupLook.Hidden(Balloon(main, "CapNpcMent", -650, 300).SceneObject).GetComponent<Label>();
@@ -244,6 +245,7 @@ public static class NpcShopTemplates
             var p = UiBuilder.On(place);
             var frame = p.Child("ModelFrame").At(0, -120, 0);
             frame.Object.Transform.LocalScale = new Vector3(ModelScale / UINpcShop.ChosenScale);
+            frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
             shop.dealerModelFrame[i] = frame.Object;
             p.End();
             var name = Text(p, "CharName", 26, 0, -150, outline: true);

@@ -65,6 +65,7 @@ public static class NoticeTemplates
         var frame = npc.Child("NpcFrame");
         frame.Object.Transform.LocalPosition = NpcModelPosition;
         frame.Object.Transform.LocalScale = new Vector3(NpcModelScale);
+        frame.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         board.npcFrame = frame.Object;
         frame.End();
         npc.End();

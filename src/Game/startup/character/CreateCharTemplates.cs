@@ -164,6 +164,7 @@ public static class CreateCharTemplates
         var parent = side.Child(parentName);
         parent.Object.Transform.LocalPosition = new Vector3(0, 0, -300);
         parent.Object.Transform.LocalScale = new Vector3(ModelScale, ModelScale, ModelScale);
+        parent.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         return (side.Object, parent.Object);
     }
 }

@@ -10,7 +10,7 @@ namespace Hollowmere.Game;
 /// The templates of the town's small effects, built in code: the reward flight with its icon and amount, the
 /// three currency models that fly in place of an icon (a gold coin, an experience orb, a social-point gem: 3D
 /// stand-ins drawn by the UI's model camera until the unit models bring real ones), the floating-text
-/// emitters, the drop text, the reward-event icon and the HUD text anchor. Icons come from the built-in pictures.
+/// emitters, the drop text, the reward-event icon, the HUD text anchor and the fog flags' name markers. Icons come from the built-in pictures.
 /// </summary>
 public static class EffectTemplates
 {
@@ -43,6 +43,7 @@ public static class EffectTemplates
         world.Templates.Register(Path(UiManager.FloatingDropTextTemplate), BuildDropText);
         world.Templates.Register(Path(UiManager.RewardItemUiEventTemplate), BuildRewardEvent);
         world.Templates.Register(HudTargetScript.TemplatePath, root => root.AddComponent<HudTargetScript>());
+        world.Templates.Register(Path(TagFogScript.TemplateName), TagFogScript.BuildTemplate);
     }
 
     /// <summary>The reward flight: the icon's holder with the picture and, under it, the outlined amount.</summary>

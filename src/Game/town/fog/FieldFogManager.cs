@@ -38,6 +38,11 @@ public sealed class FieldFogManager : Component
     public int fogbox_max = 60;
     public s_FogBox[]? fogBoxArray;
     public int sel_Index;
+    /// <summary>The flags' name markers over the town, in the HUD; a free one has area 0.</summary>
+    public readonly List<TagFogScript> fogTags = [];
+
+    /// <summary>The HUD group of the flags' markers.</summary>
+    public const e_FieldBalloonGroup TagGroup = e_FieldBalloonGroup.FieldUnitInfoHUD;
 
     /// <summary>The instance, else a new object "FieldFogManager" with one, kept across scenes.</summary>
     public static FieldFogManager Instance => OneInstance<FieldFogManager>.Get(nameof(FieldFogManager), static m =>
@@ -118,6 +123,13 @@ public sealed class FieldFogManager : Component
             if (flag != null) flag.Clear();
             child.SceneObject.SetActive(false);
         }
+        fogTags.RemoveAll(t => !t);
+        foreach (var tag in fogTags)
+        {
+            tag.fog_index = 0;
+            tag.fog_visible = false;
+            tag.SceneObject.SetActive(false);
+        }
     }
 
     /// <summary>The first free flag of the pool; nothing when there is no group or every flag is taken.</summary>
@@ -147,6 +159,32 @@ public sealed class FieldFogManager : Component
         flag.fog_index = area;
         flag.fog_visible = active;
         obj.SetActive(active);
+        MakeTagMarker(area, obj.Transform.Position + new Vector3(0, TagFogScript.OverFlag, 0), active);
+    }
+
+    /// <summary>
+    /// The name marker of an area's flag over <paramref name="at"/>, from the free markers or new in the HUD: it
+    /// names the area (the fog table's name of its row) and is shown with its flag. Nothing without a HUD.
+    /// </summary>
+    private void MakeTagMarker(int area, Vector3 at, bool active)
+    {
+        fogTags.RemoveAll(t => !t);
+        var tag = fogTags.Find(t => t.fog_index == 0);
+        if (tag == null)
+        {
+            var ui = UiManager.Instance;
+            var made = ui ? ui.AddFieldHud(TagGroup, World.Templates.Load(GameDataManager.UiTemplateFolder + TagFogScript.TemplateName)) : null;
+            tag = made == null ? null : made.GetComponent<TagFogScript>();
+            if (tag == null) return;
+            fogTags.Add(tag);
+        }
+        tag.fog_index = area;
+        tag.fog_visible = active;
+        tag.tagFogpos = at;
+        var row = FieldMapManager.Instance.FogData.Get_FieldFogArea_DB(area);
+        if (tag.nameLabel != null) tag.nameLabel.Text = row?.content ?? "";
+        tag.SceneObject.SetActive(active);
+        if (active) tag.InitPosition();
     }
 
     private SceneObject NewFlag()
@@ -180,6 +218,8 @@ public sealed class FieldFogManager : Component
             var flag = child.SceneObject.GetComponent<FlagFogScript>();
             if (flag != null && flag.fog_visible) child.SceneObject.SetActive(visible);
         }
+        foreach (var tag in fogTags)
+            if (tag && tag.fog_visible) tag.SceneObject.SetActive(visible);
     }
 
     // ---- the opening whirlwind ----

@@ -7,9 +7,18 @@ using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
-/// <summary>A screen marker that keeps its UI element over a point of the town, every frame.</summary>
+/// <summary>
+/// A screen marker that keeps its UI element over a point of the town, every frame. The fog's flags each have one,
+/// over the flag's pennant, naming the area that the flag marks (<see cref="FieldFogManager.MakeFlagFog"/>).
+/// </summary>
 public sealed class TagFogScript : Component
 {
+    /// <summary>The marker's template (UI templates) and the height of its point over the flag's foot.</summary>
+    public const string TemplateName = "TagFog";
+    public const float OverFlag = 3.4f;
+    /// <summary>The area's name on the marker.</summary>
+    public Label? nameLabel;
+
     public Camera? worldCam;
     public Camera? guiCam;
     public Transform? objTR;
@@ -37,15 +46,48 @@ public sealed class TagFogScript : Component
         guiCam = Camera.FindForLayer(World, SceneObject.Layer);
     }
 
+    /// <summary>The marker's template: on the UI layer, the area's name in the HUD's outlined white.</summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var tag = root.AddComponent<TagFogScript>();
+        var ui = UiBuilder.On(root);
+        ui.Label("nameLabel", "", 34, l =>
+        {
+            l.Colour = Rgba.White;
+            l.Effect = LabelEffect.Outline;
+            l.EffectColour = new Rgba(40, 60, 20);
+            l.EffectDistance = new Vector2(2, 2);
+        });
+        tag.nameLabel = ui.Get<Label>();
+    }
+
+    /// <summary>
+    /// The marker goes where the UI shows the point that the town's camera shows <see cref="tagFogpos"/> at: through
+    /// the UI camera when one draws the marker's layer, else through the UI root that draws it. z is 0.
+    /// </summary>
     private void Follow()
     {
-        if (worldCam == null || guiCam == null || objTR == null) return;
-        var at = guiCam.ViewportToWorldPoint(worldCam.WorldToViewportPoint(tagFogpos));
+        if (worldCam == null || objTR == null) return;
+        var viewport = worldCam.WorldToViewportPoint(tagFogpos);
+        Vector3 at;
+        if (guiCam != null) at = guiCam.ViewportToWorldPoint(viewport);
+        else
+        {
+            var root = UiRoot.Of(SceneObject);
+            if (root == null) return;
+            var pixels = worldCam.ViewportToScreenPoint(viewport);
+            at = root.ScreenToWorld(new Vector2(pixels.X, pixels.Y));
+        }
         objTR.Position = at with { Z = 0 };
     }
 }
 
-/// <summary>The fog talk panel's exit: ends a failed fog unlock or a finished event unlock.</summary>
+/// <summary>
+/// The fog talk panel's exit: ends a failed fog unlock or a finished event unlock. The panel ("UIPanelTalkFog")
+/// is the one the older field events show when an event unlock is done.
+/// </summary>
+[NotBuilt("field events")]
 public sealed class UITalkFog : Component
 {
     /// <summary>The exit button; in any state but the two it ends, nothing happens.</summary>

@@ -8,7 +8,7 @@ namespace Hollowmere.Game;
 /// and Z rows, turned by 90 or 270 Z columns and X rows. A flag of true frees the cells, false occupies them.
 /// Cells off the map are skipped, so a footprint over the map's edge is marked where it lies on the map.
 /// </summary>
-public sealed class FieldAreaData : Component
+public static class FieldAreaData
 {
     /// <summary>Width (columns) and depth (rows) of a footprint; false for a rotation other than 0, 90, 180 or 270.</summary>
     public static bool Footprint(int sizeX, int sizeZ, int rotate, out int width, out int depth)

@@ -59,7 +59,11 @@ public sealed class FieldNatureObject : Component
     public int unit_size_type;
 }
 
-/// <summary>A cell of an authoring scene: the attributes of a tile record and three looks of the cell.</summary>
+/// <summary>
+/// A cell of a map-authoring scene: the attributes of a tile record and three looks of the cell. The authored
+/// map reaches the game as a tile map document.
+/// </summary>
+[NotBuilt("tile map documents")]
 public sealed class FieldTileObject : Component
 {
     public bool ground_map = true;
@@ -72,7 +76,8 @@ public sealed class FieldTileObject : Component
     public bool is_use_watermap = true;
 }
 
-/// <summary>A fog block of an authoring scene: its area number and a fog value.</summary>
+/// <summary>A fog block of a map-authoring scene: its area number and a fog value (an entry of the area export).</summary>
+[NotBuilt("tile map documents")]
 public sealed class AreaScript : Component
 {
     public int area_index = 1;

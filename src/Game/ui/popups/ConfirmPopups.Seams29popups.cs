@@ -4,14 +4,16 @@ namespace Hollowmere.Game;
 
 // The screens the older confirm popups act on: the hero list, the quest list, the warehouse slots, the market shop and the factory panels' slots. Their operations wait for their features.
 
-/// <summary>A hero row of the hero list.</summary>
+/// <summary>A hero row of the field-hero screen's list.</summary>
+[NotBuilt("hero hiring")]
 public sealed partial class HeroItem : Component
 {
     /// <summary>The hero row the item stands for.</summary>
     public FieldNpcData_DB? heroItem;
 }
 
-/// <summary>The hero screen.</summary>
+/// <summary>The field-hero screen of a building: its hero list, training view and purchase.</summary>
+[NotBuilt("hero hiring")]
 public sealed partial class UIHero : Component
 {
     /// <summary>Makes a new local hero from the row and adds it to the player's heroes.</summary>

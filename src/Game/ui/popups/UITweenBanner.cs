@@ -43,7 +43,7 @@ public sealed class UITweenBanner : Component
     }
 }
 
-/// <summary>Starts tweens of its own object, bound by name in the templates.</summary>
+/// <summary>Starts tweens of its own object (the title logo's turn), for the templates' starters.</summary>
 public sealed class UITweenScript : Component
 {
     /// <summary>Enables the rotation tween of the object and plays it from the start.</summary>

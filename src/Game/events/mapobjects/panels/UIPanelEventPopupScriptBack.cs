@@ -8,6 +8,7 @@ namespace Hollowmere.Game;
 /// picture. Opening it records the unlock (the shop row loses its silhouette and gets its new mark, and the
 /// server is told); the left button opens the building shop on the building's tab, the right one only closes.
 /// </summary>
+[NotBuilt("field events")]
 public sealed class UIPanelEventPopupScriptBack : Component
 {
     public Label? titleLabel, subTitleLabel, mainTextLabel;

@@ -110,12 +110,8 @@ public static class CharCustomizeTemplates
         Box(preview, "DragArea", 560, 820, 0, 0, Clear, 6);
         preview.Add<UiTouchArea>();
         p.dragObj = preview.Last;
-        // The made avatar parts face the viewer unturned, so the model's side of the preview is turned half round:
-        // the resting turn of the preview then shows the avatar's front from three quarters, try-ons included.
-        var front = preview.Child("ModelFront");
-        front.Object.Transform.LocalPosition = new Vector3(0, -330, -200);
-        front.Object.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        var turn = front.Child("CharTurn");
+        var turn = preview.Child("CharTurn");
+        turn.Object.Transform.LocalPosition = new Vector3(0, -330, -200);
         p.charTr = turn.Object.Transform;
         var holder = turn.Child("CharParent");
         holder.Object.Transform.LocalScale = new Vector3(260, 260, 260);

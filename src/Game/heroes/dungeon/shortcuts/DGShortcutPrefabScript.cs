@@ -2,7 +2,7 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
 
-/// <summary>An empty shortcut component of an earlier main menu; nothing uses it.</summary>
+/// <summary>The mark of a dungeon shortcut icon of the main menu, without fields or behaviour; nothing looks it up.</summary>
 public sealed partial class DGShortcutPrefabScript : Component
 {
 }

@@ -92,6 +92,7 @@ public static class DungeonShortcutTemplates
     {
         root.Layer = Layers.Ui;
         var icon = root.AddComponent<DgShotcutPrefabScript>();
+        root.AddComponent<DGShortcutPrefabScript>();
         var ui = UiBuilder.On(root);
         ui.Child("dgBtn");
         var area = ui.Last.AddComponent<UiTouchArea>();
@@ -176,6 +177,15 @@ public static class DungeonShortcutTemplates
         bar.Last.Transform.LocalPosition = MainDgShotcutScript.BlessPosition(1);
         bar.Last.SetActive(false);
         bar.Object.SetActive(false);
+
+        // The shortcut group's widgets, gathered as the main menu's group of its kind holds them.
+        var group = dungeon.Object.AddComponent<MainMenuDgShortcutGroupScript>();
+        group.rootGroup = dungeon.Object;
+        group.iconGroup = bar.Object;
+        group.iconGroupObj = bar.Object;
+        group.mainBtn = script.shotcutBtn;
+        group.mainSprite = button != null ? button.SceneObject.GetComponentInChildren<Sprite>(true) : null;
+        group.iconGroupBackImg = script.shortcutBG;
         return script;
     }
 }

@@ -3,7 +3,10 @@ using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
-/// <summary>A grouped dungeon shortcut of an earlier main menu; it holds its widgets only and nothing uses it.</summary>
+/// <summary>
+/// The widgets of the main menu's dungeon shortcut group: the HUD's dungeon button, its bar of icons and the
+/// bar's background. It holds them only; the bar's own script drives them.
+/// </summary>
 public sealed partial class MainMenuDgShortcutGroupScript : Component
 {
     public SceneObject? rootGroup;

@@ -23,6 +23,9 @@ public static class DGStagingTemplates
 
     private static readonly Rgba Shade = new(15, 15, 25, 210);
 
+    /// <summary>The turn of the heroes' places: the party marches to the left, each hero facing its way.</summary>
+    public static readonly Vector3 MarchTurn = new(0, 270, 0);
+
     private static void BuildStageStart(SceneObject root)
     {
         root.Layer = Layers.Ui;
@@ -42,10 +45,12 @@ public static class DGStagingTemplates
         var party = start.Child("stageStartCharGroup").At(2000, 0);
         script.stageStartCharGroup = party.Object;
         party.Child("stageStartPosition").At(0, -150);
+        party.Last.Transform.LocalEulerAngles = MarchTurn;
         script.stageStartPosition = party.Last;
         var stumbler = start.Child("charActionGroup").At(2000, 0);
         script.charActionGroup = stumbler.Object;
         stumbler.Child("charActionPosition").At(0, -150);
+        stumbler.Last.Transform.LocalEulerAngles = MarchTurn;
         script.charActionPosition = stumbler.Last;
     }
 

@@ -342,6 +342,7 @@ public static class DungeonStartTemplates
         place.guideObj = guide.SceneObject;
         var model = ui.Child("ModelPosition").At(0, -100, -50);
         model.Object.Transform.LocalScale = new Vector3(PlaceModelScale);
+        model.Object.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         place.modelPosition = model.Object.Transform;
     }
 }

@@ -177,14 +177,16 @@ public static class HeroHotelTemplates
         var goldTap = gold.Object.AddComponent<Button>();
         goldTap.OnClick.Set(p, nameof(UIPanelHeroHotelScript.GoldCounterClick));
         p.goldCounterObj = gold.Object;
-        p.goldLabel = Text(gold, "Value", 28, 0, 0, true);
+        PopupLook.Picture(gold, "Icon", NpcShopTemplates.GoldPicture, 48, -85, 0, PopupLook.ContentDepth + 11);
+        p.goldLabel = Text(gold, "Value", 28, 20, 0, true);
         var cash = ui.Child("CashCounter").At(480, 480);
         Box(cash, "Frame", 220, 56, 0, 0, new Rgba(90, 60, 30), PopupLook.ContentDepth + 10);
         cash.Object.AddComponent<UiTouchArea>();
         var cashTap = cash.Object.AddComponent<Button>();
         cashTap.OnClick.Set(p, nameof(UIPanelHeroHotelScript.CashCounterClick));
         p.cashCounterObj = cash.Object;
-        p.cashLabel = Text(cash, "Value", 28, 0, 0, true);
+        PopupLook.Picture(cash, "Icon", HealthStoreTemplates.CashPicture, 48, -85, 0, PopupLook.ContentDepth + 11);
+        p.cashLabel = Text(cash, "Value", 28, 20, 0, true);
         p.exitBtn = Btn(ui, PopupLook.ExitButton, 80, 80, 880, 470, "X", UiSkin.ButtonRed);
         p.probabilityBtn = Btn(ui, "ProbabilityBtn", 80, 80, 780, 470, "?", UiSkin.ButtonBlue);
 

@@ -181,13 +181,37 @@ public static class HotelResultTemplates
         return t;
     }
 
+    /// <summary>How often a sparkle twinkles between its bright and its faint picture, in frames a second.</summary>
+    public const float TwinkleRate = 6f;
+    /// <summary>The faint picture's share of the bright one's opacity.</summary>
+    public const float FaintShare = 0.35f;
+
+    /// <summary>Sparkles at the spots, each twinkling (<see cref="UITweenBanner"/>), every other one out of step with its neighbours.</summary>
     private static void Sparkles(UiBuilder group, TextureData? picture, Vector2[] spots, float size, int depth)
     {
+        var faint = Faint(picture);
         for (int i = 0; i < spots.Length; i++)
         {
             float edge = size * (0.7f + 0.3f * ((i * 7) % 4) / 3f);
             group.Widget<TextureWidget>("Sparkle" + i, t => { t.Texture = picture; t.SetSize(edge, edge); t.Depth = depth; }).At(spots[i].X, spots[i].Y);
+            if (picture == null || faint == null) continue;
+            var twinkle = group.Last.AddComponent<UITweenBanner>();
+            twinkle.itemTexture = group.Get<TextureWidget>();
+            twinkle.framePerSecond = TwinkleRate;
+            twinkle.textureFrames = i % 2 == 0 ? [picture, faint] : [faint, picture];
         }
+    }
+
+    /// <summary>A copy of a picture at a share of its opacity; none without a picture.</summary>
+    private static TextureData? Faint(TextureData? picture)
+    {
+        if (picture == null) return null;
+        var faint = new TextureData(picture.Name + " (faint)", picture.Width, picture.Height);
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++)
+                faint.SetPixel(x, y, picture.GetPixel(x, y).WithAlpha(FaintShare));
+        faint.MarkChanged();
+        return faint;
     }
 
     private static void Pulse(SceneObject o, float from, float to, float seconds)
@@ -274,6 +298,7 @@ public static class HotelResultTemplates
         // The hero stands on the frame with its feet low, scaled from model units to the panel's.
         rare.Child("heroModelFrame").At(0, -250);
         rare.Last.Transform.LocalScale = new Vector3(HeroModelScale);
+        rare.Last.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
         panel.heroModelFrame = rare.Last.Transform;
 
         panel.TitleLabel = Titled(rare, "TitleLabel", 56, 400);

@@ -51,6 +51,7 @@ public static class TrainEffectTemplate
         ui.Child("heroModelFrame").At(0, -210, -300);
         effect.heroModelFrame = ui.Last;
         ui.Last.Transform.LocalScale = new Vector3(ModelScale);
+        ui.Last.Transform.LocalEulerAngles = UiCharacterModel.FacingViewer;
 
         effect.TitleLabel = Line(ui, "TitleLabel", 56, 290);
         effect.heroJobLabel = Line(ui, "heroJobLabel", 34, 220);

@@ -75,7 +75,7 @@ public sealed partial class GradeBoxHeroFireScript : Component
     public static int SalePrice(int employGold) => employGold < 1 ? 0 : (int)Math.Truncate(employGold * 0.1);
 }
 
-/// <summary>A row of material boxes of a popup: fills one of its child boxes with a hero.</summary>
+/// <summary>A row of hero boxes (the material row of the grade-up and mix panels): fills one of its child boxes with a hero.</summary>
 public sealed partial class PopupGradeBoxScript : Component
 {
     public const int ItemSize = 29;

@@ -52,6 +52,7 @@ public static class GradeTemplates
 
         var slots = area.Child("heroAddOnSlot").At(0, -90);
         panel.heroAddOnSlot_GObj = slots.Object;
+        slots.Object.AddComponent<PopupGradeBoxScript>();
         var box = UiBuilder.On(slots.Object).Child("GradeBox");
         BuildBox(box.Object, GradeBoxPrefabScript.GradeUpPanel, Depth + 2);
 

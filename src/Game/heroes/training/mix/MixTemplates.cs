@@ -41,6 +41,7 @@ public static class MixTemplates
         });
         var slots = area.Child("heroAddOnSlot").At(0, 120);
         mix.heroAddOnSlot_GObj = slots.Object;
+        slots.Object.AddComponent<PopupGradeBoxScript>();
         mix.mixPostion = [new Vector3(-180, 0, 0), new Vector3(0, 0, 0), new Vector3(180, 0, 0)];
 
         var info = area.Child("mixInfo").At(-18, 0);
