@@ -12,11 +12,11 @@ public sealed class HeadlessOptions
 
     /// <summary>
     /// With a real transport: how many times faster than the wall clock the game's clock may run while a request
-    /// is on its way (see <see cref="HeadlessHost.Step()"/>). At 2 a real server has ten seconds of wall time
-    /// for a reply before the request layer's 20 s time-out, and a test that waits out a reply that never comes
-    /// waits ten seconds.
+    /// is on its way (see <see cref="HeadlessHost.Step()"/>). At 4 a real server has five seconds of wall time
+    /// for a reply before the request layer's 20 s time-out (more when the frames themselves are slow), and a test
+    /// that waits out a reply that never comes waits about five seconds, well within a transport's own time-out.
     /// </summary>
-    public double PaceWhileAwaitingReply { get; init; } = 2;
+    public double PaceWhileAwaitingReply { get; init; } = 4;
     public DateTime StartUtc { get; init; } = new(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
     public TimeSpan LocalOffset { get; init; } = TimeSpan.FromHours(9);
     public int RandomSeed { get; init; } = 12345;
