@@ -105,13 +105,16 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--rebuild")
         {
-            TownRebuildBenchmark.Quick();
+            var rebuildCounts = args.Skip(1).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            TownRebuildBenchmark.Quick(rebuildCounts.Length > 0 ? rebuildCounts : null);
             return;
         }
         if (args.Length > 0 && args[0] == "--town")
         {
-            int[] counts = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [300, 3_000, 30_000];
-            TownFrameBenchmark.Quick(counts);
+            var rest = args.Skip(1).ToList();
+            bool[]? kinds = rest.Remove("--busy") ? [true] : rest.Remove("--bare") ? [false] : null;
+            int[] counts = rest.Count > 0 ? rest.Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [300, 3_000, 30_000];
+            TownFrameBenchmark.Quick(counts, kinds);
             return;
         }
         if (args.Length > 0 && args[0] == "--window")
@@ -200,7 +203,7 @@ public static class Program
         FlightBenchmark.Quick();
         HudBenchmark.Quick();
         StatusBalloonBenchmark.Quick();
-        TownRebuildBenchmark.Quick();
+        TownRebuildBenchmark.Quick([3_000]);
         TouchBenchmark.Quick();
         PathBenchmark.Quick();
         ProductionBenchmark.Quick();

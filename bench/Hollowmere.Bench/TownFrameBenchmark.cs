@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using Hollowmere.Engine;
@@ -18,7 +19,9 @@ namespace Hollowmere.Bench;
 /// units are written into the local server's store beforehand and come in through the real start-up and town
 /// load of a headless game booted as the play command boots it. The units stand on lots of 4 × 4 cells (a
 /// house, farm or mill with a road beside it) around the castle and the storage, on a map just large enough for
-/// them whose fog areas repeat the sample map's. Measured against a bare engine frame of a world with as many
+/// them whose fog areas repeat the sample map's. Two towns: the bare one of a new player, and the busy one
+/// (<see cref="Busy"/>) of a level-5 player whose farms and mills all produce, with 100 citizens. Measured against
+/// the raw work of the same items (<see cref="RawFrame"/>), and beside a bare engine frame of a world with as many
 /// plain objects in the same trees. Goals: at 3,000 units under <see cref="GoalMs"/> ms and 0 bytes a frame;
 /// 30,000 units within <see cref="GoalGrowth"/> times of 3,000.
 /// </summary>
@@ -32,6 +35,17 @@ public class TownFrameBenchmark
 
     [Params(300, 3_000, 30_000)]
     public int Units;
+
+    /// <summary>
+    /// The busy town: the player at level 5, every farm and mill producing in each of its slots, and
+    /// <see cref="BusyCitizens"/> citizens walking its roads; else the bare town of a new player with idle units.
+    /// </summary>
+    [Params(false, true)]
+    public bool Busy;
+
+    /// <summary>The citizens of the busy town.</summary>
+    public const int BusyCitizens = 100;
+    private const int BusyLevel = 5;
 
     private LocalServerHost _server = null!;
     private HeadlessHost _host = null!;
@@ -57,7 +71,25 @@ public class TownFrameBenchmark
         string repo = Directory.GetParent(ContentFolder.FindInRepository() ?? throw new InvalidOperationException("the repository's content folder is not found"))!.FullName;
         var town = Town(Units, out int side);
         string content = Content(Path.Combine(repo, "content"), side);
-        _server = LocalServerHost.StartAsync(new LocalServerOptions { Port = 0, DataFolder = Path.Combine(_folder, "server"), ContentFolder = content, CipherPassword = Password }).GetAwaiter().GetResult();
+        if (Busy) MakeBusy(town, content);
+        _server = LocalServerHost.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = Path.Combine(_folder, "server"),
+            ContentFolder = content,
+            CipherPassword = Password,
+        }).GetAwaiter().GetResult();
+        if (Busy)
+        {
+            // The player is past the tutorial (as the level-5 sample player is), so that the town is played with the HUD.
+            _server.Store.SetValue(PlayerStore.FirstUserId, TutorialModes.ProgressKey, "[2,100,4,0]");
+            // New accounts start at the busy town's level; nothing else of them changes (the stored town stays).
+            _server.Modes.Register("addaccount1", ctx => AccountModes.AddAccount(ctx, (store, account, now) =>
+            {
+                account = AccountModes.NewPlayer(store, account, now);
+                return store.UpdateCurrencies(account.UserId, account.Gold, account.Cash, account.Exp, BusyLevel);
+            }));
+        }
         // A fresh store gives the first account its first id: the town is there before the player signs up.
         _server.Store.SetValue(PlayerStore.FirstUserId, TownModes.TownKey, JsonSerializer.Serialize(town));
         // The player has made its avatar already: the start goes to the town, not to the character's creation.
@@ -83,6 +115,7 @@ public class TownFrameBenchmark
         }
         for (int i = 0; i < 60; i++) _bare.Step();
         _host.World.MakeCurrent();
+        FindFollowed();
     }
 
     [GlobalCleanup]
@@ -165,6 +198,58 @@ public class TownFrameBenchmark
         return content;
     }
 
+    /// <summary>
+    /// Makes the stored town busy: every slot of every farm and mill makes its first product, started a moment
+    /// ago (its end an hour off, so that nothing finishes while the frames are measured); the citizen table of
+    /// the offered content gets <see cref="BusyCitizens"/> ordinary citizens starting on the town's roads, and all
+    /// of them come out.
+    /// </summary>
+    private static void MakeBusy(TownModes.TownState town, string content)
+    {
+        var tables = ServerUnitTables.Load(content);
+        string end = Hollowmere.LocalServer.Protocol.ReplyWriter.FormatTime(DateTime.UtcNow.AddHours(-1));
+        foreach (var unit in town.Units)
+        {
+            if (unit.Index is not (Farm or Mill)) continue;
+            var product = tables.ProductsOf(unit.Index)[0];
+            foreach (var slot in unit.Slots)
+            {
+                slot.Material = product.Material;
+                slot.End = end;
+                slot.Count = product.Count;
+                slot.Exp = product.Exp;
+            }
+        }
+        var roads = town.Units.Where(u => u.Index == Road).Select(u => (u.X, u.Z)).ToList();
+        foreach (var language in Directory.GetDirectories(Path.Combine(content, "tables")))
+        {
+            string citizens = Path.Combine(language, CitizenManager.CitizenNpcTableName + ".json");
+            if (File.Exists(citizens)) File.WriteAllText(citizens, CitizenRows(File.ReadAllText(citizens), roads));
+            string gamedata = Path.Combine(language, "gamedata.json");
+            if (!File.Exists(gamedata)) continue;
+            var data = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(gamedata))!.AsObject();
+            data["field_npc_type_quantity"] = System.Text.Json.Nodes.JsonNode.Parse($"[[1,{BusyCitizens}],[2,0],[3,0]]");
+            File.WriteAllText(gamedata, data.ToJsonString());
+        }
+    }
+
+    /// <summary>The citizen table made of copies of its first ordinary row, one a road of the town (spread over all of them), their speech lines kept.</summary>
+    private static string CitizenRows(string table, List<(int X, int Z)> roads)
+    {
+        var rows = System.Text.Json.Nodes.JsonNode.Parse(table)!.AsArray();
+        var first = rows.First(r => r![1]!.GetValue<int>() == 1)!;
+        var made = new System.Text.Json.Nodes.JsonArray();
+        for (int i = 0; i < BusyCitizens; i++)
+        {
+            var row = first.DeepClone().AsArray();
+            var (x, z) = roads[(int)((long)i * roads.Count / BusyCitizens)];
+            row[0] = i + 1;
+            row[4] = string.Format(CultureInfo.InvariantCulture, "{0}.5,0,-{1}.5", x, z);
+            made.Add(row);
+        }
+        return made.ToJsonString();
+    }
+
     private static void CopyTree(string from, string to)
     {
         Directory.CreateDirectory(to);
@@ -233,7 +318,7 @@ public class TownFrameBenchmark
         {
             if (condition()) return;
             if (_host.World.Errors.Count > 0) throw new InvalidOperationException($"{what}: {_host.World.Errors[0].Describe()}");
-            if (watch.Elapsed > TimeSpan.FromMinutes(5)) throw new InvalidOperationException($"{what}: not reached after {i} frames (level 2 {StateManager.Instance.GetLevel_2_State()}, scene {_host.World.Scenes.ActiveIndex})");
+            if (watch.Elapsed > TimeSpan.FromMinutes(5)) throw new InvalidOperationException($"{what}: not reached after {i} frames (level 2 {StateManager.Instance.GetLevel_2_State()}, load stage {StateManager.Instance.Game_Load_Stage}, scene {_host.World.Scenes.ActiveIndex})");
             _host.Step();
             if (i % 4 == 0) Thread.Sleep(1);
         }
@@ -270,27 +355,31 @@ public class TownFrameBenchmark
     /// runs (so that a busy machine slows both alike), with the median and the fastest of the runs' means and the
     /// bytes allocated per town frame.
     /// </summary>
-    public static void Quick(IReadOnlyList<int> counts)
+    public static void Quick(IReadOnlyList<int> counts, IReadOnlyList<bool>? kinds = null)
     {
-        var results = new List<(int Units, double Median)>();
-        foreach (int count in counts)
+        foreach (bool busy in kinds ?? [false, true])
         {
-            var bench = new TownFrameBenchmark { Units = count };
-            bench.Setup();
-            var r = bench.Measure();
-            results.Add((count, r.Median));
-            var drawn = bench._host.World.DrawList;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "town frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; bare frame {6:F3} ms: {7:F1} times; {8} 3D items, {9} UI items drawn; {10} engine errors",
-                count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian));
-            if (count == 3_000)
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
-            bench.Cleanup();
+            var results = new List<(int Units, double Median)>();
+            string name = busy ? "busy town" : "bare town";
+            foreach (int count in counts)
+            {
+                var bench = new TownFrameBenchmark { Units = count, Busy = busy };
+                bench.Setup();
+                var r = bench.Measure();
+                results.Add((count, r.Median));
+                var drawn = bench._host.World.DrawList;
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
+                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count));
+                if (count == 3_000)
+                    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
+                bench.Cleanup();
+            }
+            var at3k = results.FirstOrDefault(r => r.Units == 3_000);
+            var at30k = results.FirstOrDefault(r => r.Units == 30_000);
+            if (at3k.Units > 0 && at30k.Units > 0)
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {2}: growth from 3,000 to 30,000 units: {0:F1} times (goal: within {1})", at30k.Median / at3k.Median, GoalGrowth, name));
         }
-        var at3k = results.FirstOrDefault(r => r.Units == 3_000);
-        var at30k = results.FirstOrDefault(r => r.Units == 30_000);
-        if (at3k.Units > 0 && at30k.Units > 0)
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  growth from 3,000 to 30,000 units: {0:F1} times (goal: within {1})", at30k.Median / at3k.Median, GoalGrowth));
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
@@ -317,6 +406,45 @@ public class TownFrameBenchmark
     /// <summary>The median of the rounds' processor time a town frame took, from the last <see cref="Measure"/>.</summary>
     public double CpuMedian { get; private set; }
 
+    private readonly List<Hollowmere.Engine.Rendering.UiItem> _rawUi = new();
+    private readonly Hollowmere.Engine.Rendering.ItemList<Hollowmere.Engine.Rendering.Item3D> _raw3D = new(256);
+    private Vector3 _rawSum;
+
+    private readonly List<Transform> _followed = new();
+
+    /// <summary>What the town's balloons, gauges and followers stand over, found once after the warm-up.</summary>
+    private void FindFollowed()
+    {
+        _followed.Clear();
+        foreach (var f in _host.World.FindAll<QVUIFollowTarget>()) if (f.target != null) _followed.Add(f.target);
+        foreach (var f in _host.World.FindAll<UIFollowTargetGapPosition>()) if (f.target != null) _followed.Add(f.target);
+        foreach (var b in _host.World.FindAll<ProductItemBalloonScript>()) if (b.followTarget != null) _followed.Add(b.followTarget.Transform);
+        foreach (var b in _host.World.FindAll<ItemBalloonUnit>()) if (b.Transform.Parent != null) _followed.Add(b.Transform);
+        foreach (var g in _host.World.FindAll<UnitGauge>()) _followed.Add(g.Transform);
+    }
+
+    /// <summary>
+    /// The raw work of the frame's items, with no engine or game around it: the place of every balloon, gauge and
+    /// follower projected through the town camera (what keeping them over their objects takes at the least), and
+    /// each UI and 3D item the frame drew copied into a plain list (what drawing them takes at the least).
+    /// </summary>
+    public void RawFrame()
+    {
+        var camera = Hollowmere.Engine.Scene3D.Camera.FindMain(_host.World);
+        var sum = Vector3.Zero;
+        if (camera != null)
+            for (int i = 0; i < _followed.Count; i++) sum += camera.WorldToScreenPoint(_followed[i].Position);
+        _rawSum = sum;
+        var drawn = _host.World.DrawList;
+        _rawUi.Clear();
+        for (int i = 0; i < drawn.Ui.Count; i++) _rawUi.Add(drawn.Ui[i]);
+        _raw3D.Clear();
+        for (int i = 0; i < drawn.Items3D.Count; i++) _raw3D.Add(drawn.Items3D[i]);
+    }
+
+    /// <summary>The median of the rounds' raw work of the frame's items, from the last <see cref="Measure"/>.</summary>
+    public double RawMedian { get; private set; }
+
     /// <summary>Rounds of town frames and bare frames alternating; the medians and fastest of the rounds' means.</summary>
     public (double Median, double Fastest, double Bytes, double Bare) Measure()
     {
@@ -326,6 +454,7 @@ public class TownFrameBenchmark
         var town = new double[rounds];
         var cpu = new double[rounds];
         var bare = new double[rounds];
+        var raw = new double[rounds];
         long bytes = 0;
         // The first call of the processor clock binds the native call, which allocates: not a town frame's bytes.
         ThreadCpuMs();
@@ -342,9 +471,13 @@ public class TownFrameBenchmark
             for (int i = 0; i < frames; i++) _bare.Step();
             bare[r] = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
             _host.World.MakeCurrent();
+            t = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++) RawFrame();
+            raw[r] = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
         }
         var sortedTown = town.Order().ToArray();
         CpuMedian = cpu.Order().ElementAt(rounds / 2);
+        RawMedian = raw.Order().ElementAt(rounds / 2);
         return (sortedTown[rounds / 2], sortedTown[0], (double)bytes / (frames * rounds), bare.Order().ElementAt(rounds / 2));
     }
 }

@@ -11,15 +11,25 @@ using Hollowmere.Game;
 namespace Hollowmere.Bench;
 
 /// <summary>
-/// A town of 3,000 units (1,200 roads, 1,800 houses, farms and mills) rebuilt from its server list in one call,
-/// against instantiating the same templates at the same places without any unit logic. Both take the templates
-/// from the loaded catalog (warmed up by the setup); each run is followed by taking the town down again.
+/// A town of <see cref="Units"/> units (two in five roads, the others houses, farms and mills) rebuilt from its
+/// server list in one call, against instantiating the same templates at the same places without any unit logic.
+/// Both take the templates from the loaded catalog and the unit pool (warmed up by the setup); each run is
+/// followed by taking the town down again. Goals: the rebuild within <see cref="Goal"/> times plain
+/// instantiation, and 30,000 units within <see cref="GrowthGoal"/> times the cost of 3,000 per unit.
 /// </summary>
 [MemoryDiagnoser]
 public class TownRebuildBenchmark
 {
-    public const int Roads = 1_200, Buildings = 1_800, Side = 240;
-    public const double Goal = 2;
+    public const double Goal = 1.5;
+    /// <summary>How much more a unit of the large town may cost than a unit of the small one.</summary>
+    public const double GrowthGoal = 1.25;
+
+    [Params(3_000, 30_000)]
+    public int Units = 3_000;
+
+    public int Roads => Units * 2 / 5;
+    public int Buildings => Units - Roads;
+    private int _side;
     private const int House = 1004, Farm = 1020, Mill = 1007, Road = 1008;
 
     private HeadlessHost _host = null!;
@@ -28,15 +38,21 @@ public class TownRebuildBenchmark
     private readonly List<SceneObject> _placed = new();
     private SceneObject _group = null!;
 
-    private FieldUnitManager Units => FieldUnitManager.Instance;
+    private static FieldUnitManager Manager => FieldUnitManager.Instance;
 
     [GlobalSetup]
     public void Setup()
     {
         var settings = new Settings().Set("Net.CipherPassword", "rebuild-bench-8Tq");
         _host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))));
+        // Buildings on 4 × 4 lots in rows, then the roads in rows of single cells, two cells apart.
+        int columns = Math.Max(60, (int)Math.Ceiling(Math.Sqrt(Buildings)));
+        int buildingRows = (Buildings + columns - 1) / columns;
+        int roadsPerRow = columns * 4;
+        int roadRows = (Roads + roadsPerRow - 1) / roadsPerRow;
+        _side = Math.Max(240, (Math.Max(columns * 4, buildingRows * 4 + 2 + roadRows * 2) + 4) / 5 * 5);
         if (!FieldMapManager.Instance.Store.LoadFogAreaMap("bench_town", Encoding.UTF8.GetBytes(AreaMap()))) throw new InvalidOperationException("the bench map did not load");
-        var units = Units;
+        var units = Manager;
         units._fieldUnit_DB[House] = Row(House, FIELD_UNIT_TYPE.FIELD_HOUSE, 2, "house_001");
         units._fieldUnit_DB[Farm] = Row(Farm, FIELD_UNIT_TYPE.FIELD_FACTORY_V0, 2, "farm_001");
         units._fieldUnit_DB[Mill] = Row(Mill, FIELD_UNIT_TYPE.FIELD_FACTORY_V2, 3, "factory_v2_001");
@@ -51,9 +67,9 @@ public class TownRebuildBenchmark
         for (int i = 0; i < Buildings; i++)
         {
             int kind = kinds[i % 3];
-            AddRow(i + 1, kind, i % 60 * 4, i / 60 * 4, 1);
+            AddRow(i + 1, kind, i % columns * 4, i / columns * 4, 1);
         }
-        for (int j = 0; j < Roads; j++) AddRow(Buildings + j + 1, Road, j % 200, 122 + j / 200 * 2, 3);
+        for (int j = 0; j < Roads; j++) AddRow(Buildings + j + 1, Road, j % roadsPerRow, buildingRows * 4 + 2 + j / roadsPerRow * 2, 3);
         _group = new SceneObject(_host.World, "PlainTown");
         // One round of each warms the templates and the pools up.
         Rebuild();
@@ -69,13 +85,14 @@ public class TownRebuildBenchmark
     {
         var row = new FieldUnit_MAP_NET { unit_guid = guid, unit_index = kind, unit_level = level, pos_x = x, pos_z = z };
         _rows.Add(row);
-        _plain.Add((Units._fieldUnit_DB[kind].model_name!, new Vector3(x, 0, -z)));
+        _plain.Add((Manager._fieldUnit_DB[kind].model_name!, new Vector3(x, 0, -z)));
     }
 
-    private static string AreaMap()
+    private string AreaMap()
     {
+        int side = _side;
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"{{\"MapAreaHeader\":[{{\"map_number\":1,\"area_width\":{Side},\"area_height\":{Side},\"area_size\":{Side}}}],\"AreaInfo\":[{{\"area_x\":0,\"area_z\":0,\"areaIndex\":1}}]}}");
+        text.Append(CultureInfo.InvariantCulture, $"{{\"MapAreaHeader\":[{{\"map_number\":1,\"area_width\":{side},\"area_height\":{side},\"area_size\":{side}}}],\"AreaInfo\":[{{\"area_x\":0,\"area_z\":0,\"areaIndex\":1}}]}}");
         return text.ToString();
     }
 
@@ -87,7 +104,7 @@ public class TownRebuildBenchmark
     public int Rebuild()
     {
         _host.World.MakeCurrent();
-        var units = Units;
+        var units = Manager;
         units._fieldUnit_NetList.Clear();
         units._fieldUnit_NetList.AddRange(_rows);
         units.create_Unit_OK = false;
@@ -106,7 +123,7 @@ public class TownRebuildBenchmark
         world.MakeCurrent();
         var clock = world.Clock;
         world.Clock = SystemClock.Instance; // the budget is measured on a clock that moves
-        var units = Units;
+        var units = Manager;
         units._fieldUnit_NetList.Clear();
         units._fieldUnit_NetList.AddRange(_rows);
         units.create_Unit_OK = false;
@@ -151,7 +168,7 @@ public class TownRebuildBenchmark
     [IterationCleanup]
     public void TakeDown()
     {
-        var units = Units;
+        var units = Manager;
         units.DeleteAllFieldUnit();
         units.DeleteAllFieldUnitParent();
         foreach (var o in _placed) EngineObject.Destroy(o);
@@ -160,30 +177,61 @@ public class TownRebuildBenchmark
         _host.Step();
     }
 
-    /// <summary>The quick check: both sides in alternating runs, the fastest and the median of each.</summary>
-    public static void Quick()
+    /// <summary>
+    /// The quick check for each count: both sides in alternating runs, each run after a full collection (so that
+    /// neither pays for the garbage of the other), the fastest and the median of each, and the growth of the
+    /// rebuild's cost per unit from the first count to the last; then, for the first count, the rebuild spread
+    /// over frames as the town load runs it.
+    /// </summary>
+    public static void Quick(IReadOnlyList<int>? counts = null)
     {
-        var bench = new TownRebuildBenchmark();
-        bench.Setup();
-        const int rounds = 9;
-        var rebuild = new double[rounds];
-        var plain = new double[rounds];
-        for (int i = 0; i < rounds; i++)
+        counts ??= [3_000, 30_000];
+        var perUnit = new List<(int Units, double Ms)>();
+        foreach (int count in counts)
         {
-            long t = Stopwatch.GetTimestamp();
-            bench.Rebuild();
-            rebuild[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            bench.TakeDown();
-            t = Stopwatch.GetTimestamp();
-            bench.Instantiate();
-            plain[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
-            bench.TakeDown();
+            var bench = new TownRebuildBenchmark { Units = count };
+            bench.Setup();
+            int rounds = count > 10_000 ? 5 : 9;
+            var rebuild = new double[rounds];
+            var plain = new double[rounds];
+            for (int i = 0; i < rounds; i++)
+            {
+                Collect();
+                long t = Stopwatch.GetTimestamp();
+                bench.Rebuild();
+                rebuild[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                bench.TakeDown();
+                Collect();
+                t = Stopwatch.GetTimestamp();
+                bench.Instantiate();
+                plain[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                bench.TakeDown();
+            }
+            Array.Sort(rebuild);
+            Array.Sort(plain);
+            perUnit.Add((count, rebuild[rounds / 2] / count));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "town rebuild of {0} units ({1} roads), the heap collected before each run: by the medians {6:F1} ms in the rebuild call, plain instantiation {7:F1} ms: {8:F2} times (goal: within {5}); fastest {2:F1} and {3:F1} ms, {4:F2} times; {9} engine errors",
+                count, bench.Roads, rebuild[0], plain[0], rebuild[0] / plain[0], Goal, rebuild[rounds / 2], plain[rounds / 2], rebuild[rounds / 2] / plain[rounds / 2], bench._host.World.Errors.Count));
+            if (count == counts[0]) SpreadOverFrames(bench);
+            bench.Cleanup();
         }
-        Array.Sort(rebuild);
-        Array.Sort(plain);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "town rebuild of {0} units ({1} roads): {2:F1} ms in the rebuild call, plain instantiation {3:F1} ms: {4:F2} times (goal: {5}); by the medians {6:F1} and {7:F1} ms, {8:F2} times; {9} engine errors",
-            Roads + Buildings, Roads, rebuild[0], plain[0], rebuild[0] / plain[0], Goal, rebuild[rounds / 2], plain[rounds / 2], rebuild[rounds / 2] / plain[rounds / 2], bench._host.World.Errors.Count));
+        if (perUnit.Count > 1)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  the rebuild of {0} units costs {1:F2} times as much a unit as that of {2} (goal: within {3}; {4:F1} times in all)",
+                perUnit[^1].Units, perUnit[^1].Ms / perUnit[0].Ms, perUnit[0].Units, GrowthGoal, perUnit[^1].Ms * perUnit[^1].Units / (perUnit[0].Ms * perUnit[0].Units)));
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    private static void SpreadOverFrames(TownRebuildBenchmark bench)
+    {
+        const int rounds = 9;
         var spread = new (int Frames, double LongestMs, double TotalMs, double AllocatedMb, double GcPauseMs)[rounds];
         for (int i = 0; i < rounds; i++)
         {
@@ -196,7 +244,6 @@ public class TownRebuildBenchmark
             "town rebuild over frames ({0} ms budget): {1} frames, the longest {2:F1} ms (median of the runs; worst run {3:F1} ms; goal: under {4} ms), {5:F0} ms in all; {6:F0} MB allocated, {7:F0} ms of collector pauses",
             FieldUnitManager.RebuildFrameBudgetMs, median.Frames, median.LongestMs, spread[rounds - 1].LongestMs, FrameGoalMs, median.TotalMs, median.AllocatedMb, median.GcPauseMs));
         foreach (var e in bench._host.World.Errors.Take(5)) Console.WriteLine("  " + e);
-        bench.Cleanup();
     }
 
     /// <summary>No frame of the spread rebuild may take longer than this.</summary>

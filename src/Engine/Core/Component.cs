@@ -52,6 +52,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            World.StructureChanged();
             if (IsDestroyed || !HookCreated || SceneObject.IsPrototype) return;
             if (value && SceneObject.ActiveInHierarchy) World.CallEnable(this);
             else if (!value && HookEnabled) World.CallDisable(this);

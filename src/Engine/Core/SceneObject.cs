@@ -83,6 +83,7 @@ public sealed partial class SceneObject : EngineObject
         if (IsDestroyed || _activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        World.StructureChanged();
         World.OnHierarchyActiveMaybeChanged(this, was);
     }
 
@@ -127,6 +128,7 @@ public sealed partial class SceneObject : EngineObject
             ConstructingOwner = previous;
         }
         Components.Add(c);
+        World.StructureChanged();
         if (c is Scene3D.Body) Scene3D.Collider.ForgetBodiesBelow(Transform);
         World.OnComponentAdded(c);
         return c;

@@ -74,6 +74,7 @@ public sealed class Transform : EngineObject
             _parent.RemoveChild(this);
             var list = _parent.Children;
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            World.StructureChanged();
         }
     }
 
@@ -204,6 +205,7 @@ public sealed class Transform : EngineObject
         _parent = parent;
         if (parent is not null) parent.Children.Add(this);
         else World.AddRoot(SceneObject);
+        World.StructureChanged();
         SceneObject.OnParentChanged(parent);
         Scene3D.Collider.ForgetBodiesBelow(this);
         MarkDirty();
@@ -281,6 +283,7 @@ public sealed class Transform : EngineObject
     {
         if (_parent is not null) { _parent.RemoveChild(this); _parent = null; }
         else World.RemoveRoot(SceneObject);
+        World.StructureChanged();
     }
 
     /// <summary>

@@ -173,6 +173,15 @@ public sealed partial class World : IDisposable
     internal void ReportException(string where, Exception e) => ReportError($"{where}: {e.GetType().Name}: {e.Message}", e);
 
     /// <summary>
+    /// Counts the changes of the scene's structure: an object shown or hidden, moved to another parent or place
+    /// among its siblings, a component added, switched on or off, an object or component destroyed. Whatever was
+    /// worked out from the structure alone stays right while this holds still.
+    /// </summary>
+    internal int StructureVersion;
+
+    internal void StructureChanged() => StructureVersion++;
+
+    /// <summary>
     /// Per-world state of a given type, created on first use. The game keeps the instances of its
     /// one-instance managers here rather than in static fields.
     /// </summary>
@@ -619,6 +628,7 @@ public sealed partial class World : IDisposable
         if (c.HookEnabled) CallDisable(c);
         if (c.HookCreated) Invoke(c, s_onDestroyed, "OnDestroyed");
         c.IsDestroyed = true;
+        StructureChanged();
         // By reference: a destroyed component equals every other destroyed one.
         var list = c.SceneObject.Components;
         for (int i = 0; i < list.Count; i++)
@@ -650,6 +660,7 @@ public sealed partial class World : IDisposable
         o.SetActiveInHierarchyFlag(false);
         o.IsDestroyed = true;
         o.Transform.IsDestroyed = true;
+        StructureChanged();
     }
 
     /// <summary>Destroys every object of a scene (not survivors, not prototypes); used by scene changes.</summary>

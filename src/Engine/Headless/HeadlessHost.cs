@@ -9,6 +9,14 @@ namespace Hollowmere.Engine;
 public sealed class HeadlessOptions
 {
     public float FrameDelta { get; init; } = 1f / 60;
+
+    /// <summary>
+    /// With a real transport: how many times faster than the wall clock the game's clock may run while a request
+    /// is on its way (see <see cref="HeadlessHost.Step()"/>). At 4 a real server has five seconds of wall time
+    /// for a reply before the request layer's 20 s time-out (more when the frames themselves are slow), and a test
+    /// that waits out a reply that never comes waits about five seconds, well within a transport's own time-out.
+    /// </summary>
+    public double PaceWhileAwaitingReply { get; init; } = 4;
     public DateTime StartUtc { get; init; } = new(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc);
     public TimeSpan LocalOffset { get; init; } = TimeSpan.FromHours(9);
     public int RandomSeed { get; init; } = 12345;
@@ -66,12 +74,29 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The scripted transport, or null when a real one was given.</summary>
     public ScriptedHttpTransport? Http { get; }
 
-    /// <summary>Runs one frame; the device clock moves by the same time.</summary>
+    /// <summary>
+    /// Runs one frame; the device clock moves by the same time. With a real transport, a frame while a request is
+    /// on its way lasts at least its length divided by <see cref="HeadlessOptions.PaceWhileAwaitingReply"/> of
+    /// wall time (unless a reply comes sooner): frames without a request run as fast as they can, but the game's
+    /// clock does not race ahead of a real server, whose replies take wall time. Otherwise a reply that takes a
+    /// second while frames go by in a tenth of a millisecond reaches a game that gave it up long ago by its own
+    /// clock (the request layer's time-out), and a town load waiting on it waits for good.
+    /// </summary>
     public void Step()
     {
         World.MakeCurrent();
+        if (Http is null) PaceWithReplies();
         Clock.Advance(TimeSpan.FromSeconds(Options.FrameDelta));
         World.Step(Options.FrameDelta);
+    }
+
+    private readonly System.Diagnostics.Stopwatch _sinceLastFrame = System.Diagnostics.Stopwatch.StartNew();
+
+    private void PaceWithReplies()
+    {
+        var left = TimeSpan.FromSeconds(Options.FrameDelta / Math.Max(1, Options.PaceWhileAwaitingReply)) - _sinceLastFrame.Elapsed;
+        if (left > TimeSpan.Zero && World.GetService<WebRequests>() is { } web) web.WaitForReply(left);
+        _sinceLastFrame.Restart();
     }
 
     public void Step(int frames)

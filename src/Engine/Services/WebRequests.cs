@@ -39,6 +39,25 @@ public sealed class WebRequests
         }
     }
 
+    /// <summary>
+    /// Blocks the calling thread until a reply of a started request has arrived or <paramref name="longest"/> has
+    /// passed; returns at once when none is on its way or one has arrived already.
+    /// </summary>
+    public void WaitForReply(TimeSpan longest)
+    {
+        Task? open = null;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var r = _pending[i];
+            if (r.IsDisposed || r.Task is not { } task) continue;
+            if (task.IsCompleted) return;
+            open ??= task;
+        }
+        if (open is null) return;
+        try { open.Wait(longest); }
+        catch (AggregateException) { }
+    }
+
     public WebRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null)
         => Send(new HttpRequestData(HttpVerb.Get, url) { Headers = ToList(headers) });
 

@@ -220,6 +220,19 @@ public sealed class Label : Widget
         }
     }
 
+    /// <summary>
+    /// The printed text's rectangle, widened by the effect's offset and by one font size on every side for
+    /// glyphs that reach past their line.
+    /// </summary>
+    protected internal override bool TryGetDrawBounds(out UiRect bounds)
+    {
+        var printed = PrintedRect;
+        var d = EffectDistance;
+        float mx = MathF.Abs(d.X) + _layout.FontSize, my = MathF.Abs(d.Y) + _layout.FontSize;
+        bounds = new UiRect(printed.Left - mx, printed.Bottom - my, printed.Right + mx, printed.Top + my);
+        return true;
+    }
+
     protected internal override void Draw(UiDrawContext ctx)
     {
         EnsureLayout();

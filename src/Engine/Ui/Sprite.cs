@@ -109,6 +109,13 @@ public sealed class Sprite : Widget
         }
     }
 
+    // Every patch, sliced, filled or flipped, lies inside the widget's rectangle.
+    protected internal override bool TryGetDrawBounds(out UiRect bounds)
+    {
+        bounds = LocalRect;
+        return true;
+    }
+
     private void DrawFilled(UiDrawContext ctx, UiRect rect, SpriteData? d, Rgba colour)
     {
         float a = _fillAmount;
@@ -194,5 +201,11 @@ public sealed class TextureWidget : Widget
         var uv = UvRect;
         var source = new ScreenRect(uv.X * Texture.Width, uv.Y * Texture.Height, uv.Width * Texture.Width, uv.Height * Texture.Height);
         ctx.Quad(LocalRect, DrawColour(ctx), Texture, source);
+    }
+
+    protected internal override bool TryGetDrawBounds(out UiRect bounds)
+    {
+        bounds = LocalRect;
+        return true;
     }
 }

@@ -30,6 +30,24 @@ public sealed class UiDrawContext
 
     public float PixelsPerUnit => _ppu;
 
+    /// <summary>What can show of the widget's panel: its clip within the screen.</summary>
+    internal ScreenRect Visible { get; set; } = ScreenRect.Infinite;
+
+    /// <summary>Whether a local rectangle of the widget lies wholly outside <see cref="Visible"/>.</summary>
+    internal bool IsOutside(UiRect local)
+    {
+        var a = ToScreen(local.Left, local.Bottom);
+        var b = ToScreen(local.Left, local.Top);
+        var c = ToScreen(local.Right, local.Top);
+        var d = ToScreen(local.Right, local.Bottom);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var v = Visible;
+        return x1 <= v.X || x0 >= v.Right || y1 <= v.Y || y0 >= v.Bottom;
+    }
+
     internal void BeginRoot(RootFrame f)
     {
         _screen = f.Screen;

@@ -112,7 +112,7 @@ public sealed class UiEvents : IFrameSystem
     {
         if (!_walked)
         {
-            _cache.WalkAll();
+            _cache.Prepare();
             _walked = true;
         }
         return _cache.HitTest(pixels);
@@ -123,7 +123,7 @@ public sealed class UiEvents : IFrameSystem
     {
         if (!_walked)
         {
-            _cache.WalkAll();
+            _cache.Prepare();
             _walked = true;
         }
         _cache.HitTestAll(pixels, into);

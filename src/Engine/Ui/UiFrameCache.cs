@@ -47,13 +47,37 @@ internal sealed class UiFrameCache
     public void AddRoot(UiRoot root)
     {
         if (_roots.Contains(root)) return;
+        _walkedStructure = int.MinValue;
         // Roots are kept in creation order, which is also their draw order.
         int i = _roots.Count;
         while (i > 0 && _roots[i - 1].InstanceId > root.InstanceId) i--;
         _roots.Insert(i, root);
     }
 
-    public void RemoveRoot(UiRoot root) => _roots.Remove(root);
+    public void RemoveRoot(UiRoot root)
+    {
+        if (_roots.Remove(root)) _walkedStructure = int.MinValue;
+    }
+
+    // The scene's structure version at the last walk; the roots' lists hold while it stays the same.
+    private int _walkedStructure = int.MinValue;
+
+    /// <summary>
+    /// Makes every live root's frame current: walked again when the scene's structure changed since the last
+    /// walk (or the set of roots did), else only its values worked out again (the root's mapping to pixels, the
+    /// panels' depths, clips and alphas, and the orders when a depth changed). Both give the same frame: the walk
+    /// reads nothing else from the structure. Event dispatch and drawing share it, so a steady frame walks the
+    /// tree at most once.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_walkedStructure == _world.StructureVersion)
+        {
+            RefreshAll();
+            return;
+        }
+        WalkAll();
+    }
 
     /// <summary>Walks every live root.</summary>
     public void WalkAll()
@@ -65,6 +89,45 @@ internal sealed class UiFrameCache
             if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
             Walk(r, version);
         }
+        _walkedStructure = _world.StructureVersion;
+    }
+
+    private void RefreshAll()
+    {
+        int version = _world.Slot<UiOrderVersion>().Value;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (r.IsDestroyed || !r.IsActiveAndEnabled) continue;
+            Refresh(r, version);
+        }
+    }
+
+    /// <summary>The values of a walked root's frame worked out again for an unchanged structure, as <see cref="Walk"/> would.</summary>
+    private static void Refresh(UiRoot root, int version)
+    {
+        var f = root.Frame;
+        f.Screen = root.ScreenSize;
+        f.PixelsPerUnit = root.PixelsPerUnit;
+        f.WorldToUi = root.Transform.WorldToLocal;
+        // Nodes are listed in walk order: a panel's parent node comes before it.
+        var nodes = f.Nodes;
+        for (int i = 1; i < nodes.Count; i++)
+        {
+            var pn = nodes[i];
+            var panel = pn.Panel!;
+            var parent = pn.Parent!;
+            pn.Depth = panel.Depth;
+            pn.Alpha = parent.Alpha * panel.Alpha;
+            pn.Clip = panel.HasClipping ? ClipOf(f, panel).Intersect(parent.Clip) : parent.Clip;
+        }
+        if (version != f.SortedVersion)
+        {
+            UiSort.CopyInto(f.Nodes, f.SortedNodes);
+            if (f.SortedNodes.Count > 1) f.SortedNodes.Sort(UiSort.PanelOrder);
+            f.SortedVersion = version;
+        }
+        for (int i = 0; i < nodes.Count; i++) nodes[i].SortIfChanged(version);
     }
 
     private static void Walk(UiRoot root, int version)
@@ -168,6 +231,7 @@ internal sealed class UiFrameCache
             var f = root.Frame;
             var ui = new Vector2((pixels.X - f.Screen.X * 0.5f) / f.PixelsPerUnit, (f.Screen.Y * 0.5f - pixels.Y) / f.PixelsPerUnit);
             var world = root.Transform.TransformPoint(new Vector3(ui, 0));
+            var toUi = root.Transform.WorldToLocal;
             for (int n = f.SortedNodes.Count - 1; n >= 0; n--)
             {
                 var node = f.SortedNodes[n];
@@ -177,9 +241,7 @@ internal sealed class UiFrameCache
                 {
                     var a = areas[i];
                     if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
-                    if (!a.TryGetLocalRect(out var rect)) continue;
-                    var local = a.Transform.InverseTransformPoint(world);
-                    if (rect.Contains(new Vector2(local.X, local.Y))) return a.SceneObject;
+                    if (Hits(a, ui, world, toUi)) return a.SceneObject;
                 }
             }
         }
@@ -196,6 +258,7 @@ internal sealed class UiFrameCache
             var f = root.Frame;
             var ui = new Vector2((pixels.X - f.Screen.X * 0.5f) / f.PixelsPerUnit, (f.Screen.Y * 0.5f - pixels.Y) / f.PixelsPerUnit);
             var world = root.Transform.TransformPoint(new Vector3(ui, 0));
+            var toUi = root.Transform.WorldToLocal;
             for (int n = f.SortedNodes.Count - 1; n >= 0; n--)
             {
                 var node = f.SortedNodes[n];
@@ -205,12 +268,38 @@ internal sealed class UiFrameCache
                 {
                     var a = areas[i];
                     if (a.IsDestroyed || !a.IsActiveAndEnabled) continue;
-                    if (!a.TryGetLocalRect(out var rect)) continue;
-                    var local = a.Transform.InverseTransformPoint(world);
-                    if (rect.Contains(new Vector2(local.X, local.Y)) && !into.Contains(a.SceneObject)) into.Add(a.SceneObject);
+                    if (Hits(a, ui, world, toUi) && !into.Contains(a.SceneObject)) into.Add(a.SceneObject);
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a touch area holds a point (<paramref name="ui"/> in the root's space, <paramref name="world"/> the
+    /// same point in the world, <paramref name="toUi"/> the root's world-to-local mapping). The area's corners, mapped into the root's plane, bound it: a point outside
+    /// that box (an area off the screen, or anywhere away from the touch) is turned down without the area's
+    /// inverse, which a moving balloon would work out anew every frame. An area tilted out of the root's plane
+    /// is always measured exactly.
+    /// </summary>
+    private static bool Hits(UiTouchArea a, Vector2 ui, Vector3 world, Matrix4x4 toUi)
+    {
+        if (!a.TryGetLocalRect(out var rect)) return false;
+        var m = a.Transform.LocalToWorld * toUi;
+        if (m.M31 == 0 && m.M32 == 0)
+        {
+            var p0 = Vector2.Transform(new Vector2(rect.Left, rect.Bottom), m);
+            var p1 = Vector2.Transform(new Vector2(rect.Left, rect.Top), m);
+            var p2 = Vector2.Transform(new Vector2(rect.Right, rect.Top), m);
+            var p3 = Vector2.Transform(new Vector2(rect.Right, rect.Bottom), m);
+            // A little slack: the exact test below rounds differently on the edges.
+            const float slack = 0.01f;
+            if (ui.X < MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) - slack
+                || ui.X > MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) + slack
+                || ui.Y < MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) - slack
+                || ui.Y > MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) + slack) return false;
+        }
+        var local = a.Transform.InverseTransformPoint(world);
+        return rect.Contains(new Vector2(local.X, local.Y));
     }
 
     private static bool Contains(ScreenRect r, Vector2 p) => p.X >= r.X && p.X <= r.Right && p.Y >= r.Y && p.Y <= r.Bottom;

@@ -30,7 +30,7 @@ public sealed class UiRenderSystem : IFrameSystem
     public void Draw()
     {
         _ctx.Metrics = _world.GetService<IFontMetrics>() ?? StandardFonts.Metrics;
-        _cache.WalkAll();
+        _cache.Prepare();
         var list = _world.DrawList;
         var roots = _cache.Roots;
         for (int r = 0; r < roots.Count; r++)
@@ -45,12 +45,14 @@ public sealed class UiRenderSystem : IFrameSystem
                 list.ScreenHeight = (int)f.Screen.Y;
             }
             _ctx.BeginRoot(f);
+            var screen = new ScreenRect(0, 0, f.Screen.X, f.Screen.Y);
             var nodes = f.SortedNodes;
             for (int n = 0; n < nodes.Count; n++)
             {
                 var node = nodes[n];
                 if (node.Alpha <= 0.001f || node.Clip.Width <= 0 || node.Clip.Height <= 0) continue;
                 _ctx.Clip = node.Clip;
+                _ctx.Visible = node.Clip.Intersect(screen);
                 _ctx.PanelAlpha = node.Alpha;
                 var widgets = node.SortedWidgets;
                 for (int i = 0; i < widgets.Count; i++)
@@ -58,7 +60,12 @@ public sealed class UiRenderSystem : IFrameSystem
                     var w = widgets[i];
                     if (w.IsDestroyed || !w.IsActiveAndEnabled) continue;
                     _ctx.BeginWidget(w);
-                    try { w.Draw(_ctx); }
+                    try
+                    {
+                        // Balloons, gauges and followers over the far parts of a town: nothing of them would show.
+                        if (w.TryGetDrawBounds(out var bounds) && _ctx.IsOutside(bounds)) continue;
+                        w.Draw(_ctx);
+                    }
                     catch (Exception e) { _world.ReportError($"{w.GetType().Name} on '{w.Name}' failed to draw: {e.GetType().Name}: {e.Message}", e); }
                 }
             }

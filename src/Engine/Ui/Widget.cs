@@ -162,6 +162,17 @@ public class Widget : Component
     /// <summary>Adds the widget's quads and text runs to the frame. The context is already set up for this widget.</summary>
     protected internal virtual void Draw(UiDrawContext ctx) { }
 
+    /// <summary>
+    /// A rectangle of the widget's local space that holds everything <see cref="Draw"/> adds; false when the
+    /// widget cannot tell, and it is then always drawn. A widget whose rectangle lies wholly off the screen (or
+    /// outside its panel's clip) is not drawn at all.
+    /// </summary>
+    protected internal virtual bool TryGetDrawBounds(out UiRect bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
     /// <summary>The colour to draw with: <see cref="Colour"/> faded by the widget's and its panels' alpha.</summary>
     protected Rgba DrawColour(UiDrawContext ctx) => _colour.WithAlpha(_alpha * ctx.PanelAlpha);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hollowmere.Engine;
 
 namespace Hollowmere.Game;
@@ -19,7 +21,18 @@ public struct s_ReuseList
 {
     public List<s_ReuseGameObject> reusedObjList;
 
-    public void Init() => reusedObjList = new List<s_ReuseGameObject>();
+    /// <summary>
+    /// Where the next take starts looking: every entry before it is handed out. Entries are freed only all at
+    /// once by a reset, which puts it back to the front, so a town rebuilt from the pool takes each entry in one
+    /// step instead of walking past the ones it took already.
+    /// </summary>
+    internal int firstFree;
+
+    public void Init()
+    {
+        reusedObjList = new List<s_ReuseGameObject>();
+        firstFree = 0;
+    }
 }
 
 /// <summary>
@@ -93,8 +106,10 @@ public sealed partial class GameResManager
     {
         if (reusedBushDic.Count == 0) return;
         CreateBushReuseGroup();
-        foreach (var list in reusedBushDic.Values)
+        foreach (var name in reusedBushDic.Keys)
         {
+            ref var list = ref CollectionsMarshal.GetValueRefOrNullRef(reusedBushDic, name);
+            list.firstFree = 0;
             if (list.reusedObjList == null) continue;
             var entries = list.reusedObjList;
             for (int i = 0; i < entries.Count; i++)
@@ -122,9 +137,13 @@ public sealed partial class GameResManager
     /// </summary>
     private static SceneObject? TakeTemplate(Dictionary<string, s_ReuseList> pool, string modelName)
     {
-        if (pool.Count == 0 || modelName == null || !pool.TryGetValue(modelName, out var list) || list.reusedObjList == null) return null;
+        if (pool.Count == 0 || modelName == null) return null;
+        ref var list = ref CollectionsMarshal.GetValueRefOrNullRef(pool, modelName);
+        if (Unsafe.IsNullRef(ref list) || list.reusedObjList == null) return null;
         var entries = list.reusedObjList;
-        for (int i = 0; i < entries.Count; i++)
+        // The entries before the first free one are all handed out: the walk from the front skips them alike.
+        int i = Math.Min(list.firstFree, entries.Count);
+        for (; i < entries.Count; i++)
         {
             var e = entries[i];
             if (!string.Equals(e.model_name, modelName, StringComparison.Ordinal) || e.model_use) continue;
@@ -135,8 +154,10 @@ public sealed partial class GameResManager
             }
             e.model_use = true;
             entries[i] = e;
+            list.firstFree = i + 1;
             return e.model_object;
         }
+        list.firstFree = entries.Count;
         return null;
     }
 
@@ -158,8 +179,10 @@ public sealed partial class GameResManager
     private static bool ResetTemplates(Dictionary<string, s_ReuseList> pool)
     {
         if (pool.Count == 0) return false;
-        foreach (var list in pool.Values)
+        foreach (var name in pool.Keys)
         {
+            ref var list = ref CollectionsMarshal.GetValueRefOrNullRef(pool, name);
+            list.firstFree = 0;
             if (list.reusedObjList == null) continue;
             var entries = list.reusedObjList;
             for (int i = 0; i < entries.Count; i++)

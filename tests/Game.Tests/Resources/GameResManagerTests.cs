@@ -381,6 +381,36 @@ public sealed class GameResManagerTests
     }
 
     [Fact]
+    public void Every_reset_hands_each_entry_out_once_more_in_insertion_order_also_those_added_after_a_take_found_none()
+    {
+        using var host = new HeadlessHost();
+        var res = Res;
+        var a = new SceneObject(host.World, "a");
+        var b = new SceneObject(host.World, "b");
+        var c = new SceneObject(host.World, "c");
+        res.AddUsedFunit("U_z_001", a);
+        res.AddUsedFunit("U_z_001", b);
+        res.ResetFunitObject();
+        Assert.Same(a, res.GetFunitObject("U_z_001"));
+        Assert.Same(b, res.GetFunitObject("U_z_001"));
+        Assert.Null(res.GetFunitObject("U_z_001"));
+        // The town grew: the loader adds what it loaded, in use.
+        res.AddUsedFunit("U_z_001", c);
+        Assert.Null(res.GetFunitObject("U_z_001"));
+
+        EngineObject.DestroyNow(b);
+        res.ResetFunitObject();
+        Assert.Same(a, res.GetFunitObject("U_z_001"));
+        Assert.Same(c, res.GetFunitObject("U_z_001"));
+        Assert.Null(res.GetFunitObject("U_z_001"));
+        Assert.Equal(2, res.reusedFunitDic["U_z_001"].reusedObjList.Count);
+
+        res.ResetFunitObject();
+        Assert.Same(a, res.GetFunitObject("U_z_001"));
+        Assert.Same(c, res.GetFunitObject("U_z_001"));
+    }
+
+    [Fact]
     public void Resetting_an_empty_pool_keeps_the_lookup_off_so_every_load_adds_an_entry()
     {
         using var host = new HeadlessHost();

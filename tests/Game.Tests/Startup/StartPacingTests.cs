@@ -76,7 +76,8 @@ public class StartPacingTests
             if (!second.World.Time.Unpaced) pacedFrames++;
             if (frame % 4 == 0) await Task.Delay(1);
         }
-        Assert.True(checkFrames >= 2 && downloadFrames >= 2, $"the server check took {checkFrames} frames, the download {downloadFrames}");
+        // A headless frame waits a little for a reply that is on its way: the server check may end in its first frame.
+        Assert.True(checkFrames >= 1 && downloadFrames >= 2, $"the server check took {checkFrames} frames, the download {downloadFrames}");
         Assert.Equal(0, pacedFrames);
         Assert.Empty(second.World.Errors);
     }
