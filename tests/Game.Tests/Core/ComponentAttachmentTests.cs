@@ -27,10 +27,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(QuestScroll)] = "the second list of the quests in use, which nothing opens (the quest bar shows them)",
         [typeof(ThirdProductRightItemPrefabScript)] = "the shop panel shows a recipe's needs on the recipe's own entries",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture; nothing calls it, and models are drawn without textures",
-
-        // Objects of which the game has its own form.
-        [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
-        [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
     };
 
     [Fact]
