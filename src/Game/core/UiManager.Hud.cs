@@ -529,7 +529,6 @@ public sealed partial class UiManager
         if (targetPanel == null) return;
         var obj = AddFieldHud(e_FieldBalloonGroup.TextHud, GetQvTextHud());
         if (!obj) return;
-        Destroy(obj, QVTextHudLife);
         var panel = obj.GetComponent<UiPanel>();
         if (panel != null) panel.Depth = _depth != 0 ? _depth : targetPanel.Depth + 10;
         obj.Transform.Position = _target.Transform.Position + new Vector3(0, 0, -1);
@@ -551,7 +550,6 @@ public sealed partial class UiManager
     {
         var obj = AddFieldHud(e_FieldBalloonGroup.TextHud, GetQvTextHud());
         if (!obj) return;
-        Destroy(obj, QVTextHudLife);
         var panel = obj.GetComponent<UiPanel>();
         if (panel != null) panel.Depth = _depth;
         obj.Transform.Position = _targetWorldPos - new Vector3(0, 0, 1);

@@ -20,17 +20,12 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
     public static readonly IReadOnlyDictionary<Type, string> CarriedByNoObject = new Dictionary<Type, string>
     {
         // Data or marks only: nothing of the component runs, and nothing reads it (or reads it off a scene the game does not build).
-        [typeof(ItemMaterial)] = "a material record that nothing reads",
-        [typeof(QVSelfDestroy)] = "the models carry their lifetime in their files, and code gives its temporary objects their timers",
+        [typeof(ItemMaterial)] = "carries one material row \"that no operation reads\"",
 
         // Objects that nothing in the game opens or makes.
-        [typeof(QuestScroll)] = "the second list of the quests in use, which nothing opens (the quest bar shows them)",
-        [typeof(ThirdProductRightItemPrefabScript)] = "the shop panel shows a recipe's needs on the recipe's own entries",
-        [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture; nothing calls it, and models are drawn without textures",
-
-        // Objects of which the game has its own form.
-        [typeof(PanelDepthScript)] = "the panel registry lays out the child panels of the game's templates",
-        [typeof(UIDynamicDepth)] = "the panel registry lays out the child panels of the game's templates",
+        [typeof(QuestScroll)] = "the second list of the quests in use: \"nothing in the program's code opens the list\" (the quest bar shows them)",
+        [typeof(ThirdProductRightItemPrefabScript)] = "an entry of the product panel's right group, of which \"nothing fills it, so it stays empty\"",
+        [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 
     [Fact]

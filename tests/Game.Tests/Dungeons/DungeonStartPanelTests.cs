@@ -156,6 +156,25 @@ public class DungeonStartPanelTests
     }
 
     [Fact]
+    public void A_tap_on_a_cooling_hero_says_it_rests_in_a_text_that_removes_itself_after_five_seconds()
+    {
+        using var kit = new Kit(10, (1, 100));
+        Kit.AddHero(6, 50, DateTime.MaxValue);
+        kit.Open();
+        string resting = LocalizationManager.Instance!.GetJsonLabelTextByIndex(1628);
+        List<QVSelfDestroy> Texts() => kit.Host.World.FindAll<QVSelfDestroy>()
+            .Where(t => t.SceneObject.GetComponentsInChildren<Label>(true).Any(l => l.Text == resting)).ToList();
+
+        kit.Tap(kit.Icon(6));
+        var text = Assert.Single(Texts());
+        Assert.Equal([0, 0, 0, 0], kit.Placed);
+        kit.Host.Step(60 * 4);
+        Assert.Same(text, Assert.Single(Texts()));
+        kit.Host.Step(60 * 2);
+        Assert.Empty(Texts());
+    }
+
+    [Fact]
     public void A_party_short_of_stamina_takes_nothing_and_at_the_cost_it_sets_off_a_second_later()
     {
         using var kit = new Kit(4, (1, 100), (2, 200));

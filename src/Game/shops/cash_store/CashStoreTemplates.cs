@@ -141,6 +141,11 @@ public static class CashStoreTemplates
         bubble.Label("Text", "", 26, l => { l.Colour = Brown; l.Depth = 2; l.Overflow = LabelOverflow.ResizeFreely; });
         bubble.Widget<Sprite>("Back", s => { s.SetSize(260, 70); s.Colour = new Rgba(255, 250, 235); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         store.bubleObj = PopupLook.Hidden(bubble.Object);
+
+        // The package list's window, its clipped list, then the bubble over both, one step apart above the store.
+        var layout = root.AddComponent<PanelDepthScript>();
+        var view = store.primiumPackageView!;
+        layout.childPanel = [view.GetComponent<UiPanel>(), view.Transform.Find("PackageScrollView")!.SceneObject.GetComponent<UiPanel>(), bubble.Object.GetComponent<UiPanel>()];
     }
 
     private static (SceneObject Icon, Label Value) Counter(UiBuilder parent, string name, float x, float y, string icon)

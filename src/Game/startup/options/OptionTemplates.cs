@@ -17,6 +17,8 @@ public static class OptionTemplates
     /// <summary>The rows of the push group list and of the language list, and their pitches.</summary>
     public const int PushRows = 6, PushRowPitch = 100;
     public const int LangRows = 6, LangRowPitch = 110;
+    /// <summary>The language list's step of ten above the popup: over the popup's own panel and its window.</summary>
+    public const int LangListDepthStep = 3;
 
     /// <summary>The tab captions, in tab order.</summary>
     /// <summary>The labels of the tabs' captions: OPTION, ACCOUNT, COMMUNITY and MORE.</summary>
@@ -284,6 +286,10 @@ public static class OptionTemplates
 
         var scroll = ui.ScrollView("LangScrollView", 2, 820, 4 * LangRowPitch, ScrollMovement.Vertical);
         ui.At(0, 40);
+        // The list keeps its step above the popup whatever the popup's depth.
+        var step = scroll.Object.AddComponent<UIDynamicDepth>();
+        step.gDepthNum = LangListDepthStep;
+        step.gUIPanel = scroll.Object.GetComponent<UiPanel>();
         var content = scroll.Child("LangList");
         var list = content.Object.AddComponent<PopupLangScroll>();
         list.itemSize = LangRowPitch;

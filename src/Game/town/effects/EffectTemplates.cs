@@ -121,6 +121,8 @@ public static class EffectTemplates
         text.effect = LabelEffect.Outline;
         text.effectDistance = new Vector2(2, 2);
         text.effectColor = Rgba.Black;
+        // A free-standing text removes itself; the following one is the single text, kept and moved.
+        if (!follows) root.AddComponent<QVSelfDestroy>().delay = UiManager.QVTextHudLife;
     }
 
     /// <summary>The drop text: a row of icon, amount and bonus mark laid out from the icon, in a panel of its own so it fades as one.</summary>
