@@ -192,7 +192,9 @@ public sealed class BindingList
     internal BindingList CloneRemapped(Func<EngineObject, EngineObject> remap)
     {
         var copy = new BindingList();
-        foreach (var b in _items) copy._items.Add(MethodBinding.Remapped(remap(b.Target), b.MethodName, b.Arguments));
+        // An argument that is an object of the copied tree (a slot handed to its button) points into the copy too.
+        foreach (var b in _items)
+            copy._items.Add(MethodBinding.Remapped(remap(b.Target), b.MethodName, Array.ConvertAll(b.Arguments, a => a is EngineObject o ? remap(o) : a)));
         copy._actions.AddRange(_actions);
         return copy;
     }

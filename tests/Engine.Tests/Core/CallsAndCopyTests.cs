@@ -83,6 +83,10 @@ public class CallsAndCopyTests
             p.Outside = outside;
             p.Number = 42;
             p.OnOk.Add(p, nameof(Panelish.OkBtnClick));
+            // A button handed its slot, an object outside the tree and a plain value.
+            p.OnOk.Add(p, nameof(Panelish.OkBtnClick), slot);
+            p.OnOk.Add(p, nameof(Panelish.OkBtnClick), outside);
+            p.OnOk.Add(p, nameof(Panelish.OkBtnClick), 7);
         });
         var proto = w.Templates.Load("Prefabs/UI_Panel_Prefabs/UITest")!;
         Assert.True(proto.IsPrototype);
@@ -98,6 +102,9 @@ public class CallsAndCopyTests
         Assert.NotSame(proto.GetComponent<Panelish>()!.Slots, pc.Slots);
         Assert.Same(outside, pc.Outside);
         Assert.Same(pc, pc.OnOk.Items[0].Target);
+        Assert.Same(copy.Transform.Find("slot1")!.SceneObject, pc.OnOk.Items[1].Arguments[0]);
+        Assert.Same(outside, pc.OnOk.Items[2].Arguments[0]);
+        Assert.Equal(7, pc.OnOk.Items[3].Arguments[0]);
         Assert.Null(w.Templates.Instantiate("Prefabs/Missing"));
         var second = EngineObject.Instantiate(copy);
         Assert.Same(second.Transform.Find("okBtn")!.SceneObject, second.GetComponent<Panelish>()!.OkButton);

@@ -62,4 +62,42 @@ public class CastleUpgradeEndToEndTests
         Assert.False(NetKit.ErrorPopup()?.Shown ?? false, "an error popup is shown");
         Assert.Empty(game.World.Errors);
     }
+
+    [Fact]
+    public async Task A_material_slot_s_info_button_opens_the_material_information_with_its_stock_and_sources()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        server.Server.Clock.Fix(game.Host.Options.StartUtc);
+        await game.PlayToTown();
+        await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        await Settle(game);
+        await game.Run(30);
+        var castle = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE);
+        var row = castle._unit_DB!;
+        var centre = new Vector3(castle.pos_x + row.build_size_x / 2f, 0.3f, -castle.pos_z - row.build_size_z / 2f);
+        FieldInputManager.Instance.target_pos = centre;
+        await game.Run(60);
+        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(centre);
+        game.Host.Tap(new Vector2(screen.X, screen.Y));
+        await game.Run(30);
+        var panel = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade)!.GetComponent<UICastleUpgrade>()!;
+
+        // The wheat's slot (the gold has no information): its "?" beside it.
+        var wheat = panel.upgradeItemList!.GetComponentsInChildren<UpgradeDragDropItem>(false).Single(s => s.upgradeMaterialInfo.up_material_index == 101);
+        var place = wheat.Transform.Parent!;
+        var info = Enumerable.Range(0, place.ChildCount).Select(i => place.GetChild(i).SceneObject).Single(o => o.Name == "InfoBtn");
+        game.Tap(info.GetComponent<Hollowmere.Engine.Ui.Button>()!);
+        await game.Run(30);
+
+        var popup = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.UpgradeInfo);
+        Assert.True(popup != null && popup.ActiveInHierarchy, "the info button opened no material information");
+        var shown = popup.GetComponent<UIUpgradeInfo>()!;
+        Assert.Equal(wheat.materialData.name, shown.nameLabel!.Text);
+        int held = GameDataManager.Instance.MaterialInvenCountByIndex(101);
+        Assert.Equal($"{held}/{wheat.upgradeMaterialInfo.up_material_amount}", shown.buyMtrlItemCount!.Text);
+        Assert.False(shown.mtrlBuyBtn!.IsEnabled, "the purchase of missing pieces is offered while the stock suffices");
+        Assert.Contains(shown.upgradeInfoScroll!.SceneObject.GetComponentsInChildren<UIUpgradeInfoItem>(false), e => e.fieldUnit != null && e.fieldUnit.unit_index == 1020);
+        Assert.Empty(game.World.Errors);
+    }
 }

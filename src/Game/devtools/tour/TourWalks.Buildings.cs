@@ -30,7 +30,113 @@ public static partial class TourWalks
                 TourExpect.Holds("make room in the storage", _ => GameDataManager.Instance.UserStorageMax > GameDataManager.Instance.MaterialInvenFullCount())),
             Do("the upgrade quest's claim", ClaimedQuest),
         ]),
+
+        new("buildings/status-balloons", "Buildings show their status balloons (the castle's ready upgrade, a free reward, a collection's new hero …); a tap on one opens the feature behind it, or the balloon goes where that feature is still to come.", ["town5", "veteran"],
+        [
+            Do("each building's status balloon", StatusBalloons),
+        ]),
     ];
+
+    /// <summary>
+    /// What a status balloon's tap opens, by the kind of the building under it; a kind missing here takes the tap
+    /// by letting its balloon go.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<FIELD_UNIT_TYPE, e_UiPanel> BalloonPanels = new Dictionary<FIELD_UNIT_TYPE, e_UiPanel>
+    {
+        [FIELD_UNIT_TYPE.FIELD_CASTLE] = e_UiPanel.CastleUpgrade,
+        [FIELD_UNIT_TYPE.FIELD_STORAGE] = e_UiPanel.Ware,
+        [FIELD_UNIT_TYPE.FIELD_INN] = e_UiPanel.HeroHotel,
+        [FIELD_UNIT_TYPE.FIELD_ACHIEVE] = e_UiPanel.AchieveQV,
+        [FIELD_UNIT_TYPE.FIELD_MARKET] = e_UiPanel.MarketMap,
+        [FIELD_UNIT_TYPE.FIELD_CRAFT] = e_UiPanel.Crafting,
+        [FIELD_UNIT_TYPE.FIELD_COLLECT] = e_UiPanel.HeroCollect,
+        [FIELD_UNIT_TYPE.FIELD_TRADE] = e_UiPanel.NpcShop,
+        [FIELD_UNIT_TYPE.FIELD_MASTERY] = e_UiPanel.Mastery,
+    };
+
+    /// <summary>The panel a unit's balloon opens: its kind's, or the order board's orders while the board waits for none.</summary>
+    private static e_UiPanel? BalloonPanelOf(FieldUnit unit)
+    {
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_BOARD && unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_NONE) return e_UiPanel.SellNotice;
+        return BalloonPanels.TryGetValue(unit.unit_type, out var panel) ? panel : null;
+    }
+
+    /// <summary>A touch that a tap somewhere on its area reaches.</summary>
+    private static bool Uncovered(GameTour tour, Component? touch) => FreePointOf(tour, touch) != null;
+
+    /// <summary>
+    /// A screen point of a touch's area that a tap reaches: its middle when nothing lies over it, else the first
+    /// free point of a grid over the area (a bubble over a corner leaves the rest to tap).
+    /// </summary>
+    private static System.Numerics.Vector2? FreePointOf(GameTour tour, Component? touch)
+    {
+        if (touch == null || GameTour.PointOf(touch) is not { } middle) return null;
+        if (tour.Reaches(middle, touch.SceneObject, out _)) return middle;
+        var area = touch.SceneObject.GetComponent<UiTouchArea>();
+        var root = UiRoot.Of(touch.SceneObject);
+        if (area == null || root == null || !area.TryGetLocalRect(out var rect)) return null;
+        for (int y = 0; y <= 4; y++)
+            for (int x = 0; x <= 4; x++)
+            {
+                var local = new System.Numerics.Vector3(rect.Left + rect.Width * (0.1f + 0.2f * x), rect.Bottom + rect.Height * (0.1f + 0.2f * y), 0);
+                var at = root.UiToScreen(touch.Transform.TransformPoint(local));
+                if (tour.Reaches(at, touch.SceneObject, out _)) return at;
+            }
+        return null;
+    }
+
+    /// <summary>The status balloon over a unit while it shows, by what takes its tap.</summary>
+    private static BalloonTouch? StatusBalloon(FieldUnit unit)
+    {
+        var balloon = unit.ItemBalloonBack_Prefab;
+        if (balloon == null || !balloon.ActiveInHierarchy) return null;
+        var touch = balloon.GetComponentInChildren<BalloonTouch>(false);
+        return touch != null && GameTour.Shown(touch) ? touch : null;
+    }
+
+    /// <summary>
+    /// Every building that shows a status balloon: brought into view, its balloon shot and tapped, which opens its
+    /// kind's panel (closed again by the way home) or lets the balloon go. A town with no balloon at all is a finding.
+    /// </summary>
+    private static IEnumerator StatusBalloons(GameTour tour)
+    {
+        var withBalloon = FieldUnitManager.Instance.fieldUnitList.Where(u => u.cur_Prefab != null && u.ItemBalloonBack_Prefab != null && u.ItemBalloonBack_Prefab.ActiveInHierarchy).ToList();
+        if (withBalloon.Count == 0)
+        {
+            tour.Fail(TourChecks.EmptyList, "buildings/status-balloons", "no building shows a status balloon");
+            yield break;
+        }
+        var seen = new HashSet<FIELD_UNIT_TYPE>();
+        foreach (var unit in withBalloon)
+        {
+            if (!seen.Add(unit.unit_type)) continue;
+            yield return tour.LookAt(unit);
+            if (StatusBalloon(unit) == null) continue;
+            string kind = unit.unit_type.ToString().Replace("FIELD_", "", StringComparison.Ordinal).ToLowerInvariant();
+            string path = "buildings/status-balloons/" + kind;
+            // Another bubble may stand over the balloon (a citizen's, the lab hero's): the player waits a moment,
+            // then zooms in, and the balloons part as the buildings grow under them.
+            yield return tour.WaitFor("the balloon uncovered", () => Uncovered(tour, StatusBalloon(unit)), 300, failing: false);
+            bool zoomed = false;
+            if (!tour.LastWaitMet)
+            {
+                zoomed = true;
+                yield return tour.ZoomIn();
+                yield return tour.LookAt(unit);
+                yield return tour.WaitFor("the balloon uncovered", () => Uncovered(tour, StatusBalloon(unit)), 300, failing: false);
+            }
+            yield return TourStep.Shot(path).Run(tour);
+            var opens = BalloonPanelOf(unit);
+            var expect = opens is { } panel ? TourExpect.Opens(panel) : TourExpect.Holds("let its balloon go", _ => StatusBalloon(unit) == null);
+            if (FreePointOf(tour, StatusBalloon(unit)) is { } free)
+                yield return TourStep.Drag($"a tap on the {kind}'s status balloon", _ => free, _ => free, expect).Run(tour);
+            else yield return TourStep.Tap($"the {kind}'s status balloon", _ => StatusBalloon(unit), expect).Run(tour);
+            if (tour.WalkFailed) yield break;
+            if (opens != null) yield return TourStep.Shot(path + "/opened").Run(tour);
+            yield return tour.ClosePopups();
+            if (zoomed) yield return tour.ZoomBack();
+        }
+    }
 
     /// <summary>
     /// The quest the bar shows done: its balloon's button claims the reward, which reaches the purse, and the
