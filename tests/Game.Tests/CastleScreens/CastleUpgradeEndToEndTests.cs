@@ -26,14 +26,7 @@ public class CastleUpgradeEndToEndTests
         await game.Run(30);
         Assert.True(game.World.Templates.Has(UiPanelTemplates.PathOf(e_UiPanel.CastleUpgrade)), "no castle upgrade template at boot");
 
-        var castle = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE);
-        var row = castle._unit_DB!;
-        var centre = new Vector3(castle.pos_x + row.build_size_x / 2f, 0.3f, -castle.pos_z - row.build_size_z / 2f);
-        FieldInputManager.Instance.target_pos = centre;
-        await game.Run(60);
-        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(centre);
-        game.Host.Tap(new Vector2(screen.X, screen.Y));
-        await game.Run(30);
+        var castle = await TapCastle(game);
 
         var obj = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade);
         Assert.True(obj != null && obj.ActiveInHierarchy, "the tap opened no castle upgrade panel");
@@ -73,14 +66,7 @@ public class CastleUpgradeEndToEndTests
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await Settle(game);
         await game.Run(30);
-        var castle = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE);
-        var row = castle._unit_DB!;
-        var centre = new Vector3(castle.pos_x + row.build_size_x / 2f, 0.3f, -castle.pos_z - row.build_size_z / 2f);
-        FieldInputManager.Instance.target_pos = centre;
-        await game.Run(60);
-        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(centre);
-        game.Host.Tap(new Vector2(screen.X, screen.Y));
-        await game.Run(30);
+        await TapCastle(game);
         var panel = UiManager.Instance!.CheckCreateUIPanelGameObject(e_UiPanel.CastleUpgrade)!.GetComponent<UICastleUpgrade>()!;
 
         // The wheat's slot (the gold has no information): its "?" beside it.
@@ -99,5 +85,19 @@ public class CastleUpgradeEndToEndTests
         Assert.False(shown.mtrlBuyBtn!.IsEnabled, "the purchase of missing pieces is offered while the stock suffices");
         Assert.Contains(shown.upgradeInfoScroll!.SceneObject.GetComponentsInChildren<UIUpgradeInfoItem>(false), e => e.fieldUnit != null && e.fieldUnit.unit_index == 1020);
         Assert.Empty(game.World.Errors);
+    }
+
+    /// <summary>Brings the castle to the middle of the screen and taps it; the castle's unit.</summary>
+    private static async Task<FieldUnit> TapCastle(BootedGame game)
+    {
+        var castle = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_CASTLE);
+        var row = castle._unit_DB!;
+        var centre = new Vector3(castle.pos_x + row.build_size_x / 2f, 0.3f, -castle.pos_z - row.build_size_z / 2f);
+        FieldInputManager.Instance.target_pos = centre;
+        await game.Run(60);
+        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(centre);
+        game.Host.Tap(new Vector2(screen.X, screen.Y));
+        await game.Run(30);
+        return castle;
     }
 }
