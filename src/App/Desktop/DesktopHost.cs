@@ -56,6 +56,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             SetTraceOutput();
+            // Raylib's GL entry points outlive each window: the library they point into must too.
+            GraphicsLibrary.KeepLoaded();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = ConfigFlags.ResizableWindow;
             if (Options.VSync) flags |= ConfigFlags.VSyncHint;
