@@ -46,6 +46,36 @@ public sealed class WindowCycleTests
         }
     }
 
+    /// <summary>
+    /// A display that cannot be reached (no X server there, or one that is resetting) is told as an error before
+    /// Raylib is asked for a window, which would go on to set up GL without one; the next window, on a display
+    /// that is there, opens as ever.
+    /// </summary>
+    [Fact]
+    public void A_display_that_cannot_be_reached_is_an_error_and_the_next_window_opens()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string real = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        if (real.Length == 0) Assert.Fail("No DISPLAY: the window tests need an X server. Run them under 'xvfb-run -a' (scripts/test.sh does).");
+
+        var options = new DesktopOptions { Width = 160, Height = 120, TargetFps = 0 };
+        Environment.SetEnvironmentVariable("DISPLAY", ":64999"); // no server has this number
+        try
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => new DesktopHost(options, StandardFonts.Metrics, new StringWriter()));
+            Assert.Contains(":64999 cannot be opened", e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", real);
+        }
+        using var host = new DesktopHost(options, StandardFonts.Metrics, new StringWriter());
+        int frames = 0;
+        host.Run((_, _) => ++frames > 2 ? null : new DrawList());
+        Assert.Equal(2, host.FrameCount);
+        Assert.Equal(real, DisplayConnection.Name);
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
     {

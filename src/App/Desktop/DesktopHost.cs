@@ -45,10 +45,21 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options ?? new DesktopOptions();
         log ??= Console.Error;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display))
             throw new InvalidOperationException("no display: DISPLAY is not set (run under 'xvfb-run -a' on a machine without a screen)");
         if (Interlocked.Exchange(ref s_windowOpen, 1) == 1)
             throw new InvalidOperationException("a desktop window is already open in this process");
+        try
+        {
+            // Raylib cannot be asked for a window on a display it cannot reach: it would go on to set up GL anyway.
+            if (display != null) DisplayConnection.Ensure(display);
+        }
+        catch
+        {
+            Interlocked.Exchange(ref s_windowOpen, 0);
+            throw;
+        }
 
         // The text's first glyphs are rasterised on worker threads while the window opens (the fonts' files are
         // read meanwhile too, when the caller reads them on another thread).
