@@ -99,6 +99,31 @@ public sealed class HeadlessHost : IDisposable
         _sinceLastFrame.Restart();
     }
 
+    /// <summary>
+    /// With a real transport: waits in real time, without running a frame, until every request on its way has its
+    /// reply or <paramref name="longest"/> has passed; true when none is left waiting. The game's clock stands still
+    /// meanwhile, so to the game a slow server answers as quickly as a fast one: a test that waits for a reply
+    /// this way waits as long as the machine needs, not a number of frames that a slow machine's server may miss.
+    /// The replies reach the game in the next frame.
+    /// </summary>
+    public async Task<bool> AwaitRepliesAsync(TimeSpan longest)
+    {
+        if (Http is not null || World.GetService<WebRequests>() is not { } web) return true;
+        var replies = web.RepliesArrived();
+        if (replies.IsCompleted) return true;
+        using var timeout = new CancellationTokenSource();
+        var first = await Task.WhenAny(replies, Task.Delay(longest, timeout.Token));
+        timeout.Cancel();
+        return first == replies;
+    }
+
+    /// <summary><see cref="AwaitRepliesAsync"/> for a caller that cannot wait asynchronously (it blocks the thread).</summary>
+    public bool AwaitReplies(TimeSpan longest)
+    {
+        if (Http is not null || World.GetService<WebRequests>() is not { } web) return true;
+        return web.RepliesArrived().Wait(longest);
+    }
+
     public void Step(int frames)
     {
         for (int i = 0; i < frames; i++) Step();

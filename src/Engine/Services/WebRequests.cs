@@ -58,6 +58,19 @@ public sealed class WebRequests
         catch (AggregateException) { }
     }
 
+    /// <summary>
+    /// A task that ends once every request started so far has its reply (done at once when none is on its way); it
+    /// never faults, a failed request counts as answered. The replies still reach the game only in <see cref="Poll"/>.
+    /// </summary>
+    public Task RepliesArrived()
+    {
+        List<Task>? open = null;
+        foreach (var r in _pending)
+            if (!r.IsDisposed && r.Task is { IsCompleted: false } task) (open ??= new()).Add(task);
+        if (open is null) return Task.CompletedTask;
+        return Task.WhenAll(open).ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
     public WebRequest Get(string url, IEnumerable<KeyValuePair<string, string>>? headers = null)
         => Send(new HttpRequestData(HttpVerb.Get, url) { Headers = ToList(headers) });
 

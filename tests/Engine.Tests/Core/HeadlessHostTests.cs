@@ -40,6 +40,53 @@ public class HeadlessHostTests
         Assert.Equal(42, result);
     }
 
+    /// <summary>A server that answers each request when the test says so, from any thread.</summary>
+    private sealed class HeldTransport : IHttpTransport
+    {
+        public readonly List<TaskCompletionSource<HttpResult>> Held = new();
+
+        public Task<HttpResult> SendAsync(HttpRequestData request, CancellationToken ct)
+        {
+            var reply = new TaskCompletionSource<HttpResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+            lock (Held) Held.Add(reply);
+            return reply.Task;
+        }
+    }
+
+    /// <summary>
+    /// Against a real transport, a wait for the replies lasts as long as the server takes, in real time, and runs no
+    /// frame: the game's clock stands still meanwhile and the replies reach the game in the next frame. A reply
+    /// that never comes ends the wait at its limit.
+    /// </summary>
+    [Fact]
+    public async Task A_wait_for_the_replies_lasts_as_long_as_the_server_takes_and_runs_no_frame()
+    {
+        var server = new HeldTransport();
+        using var host = new HeadlessHost(new HeadlessOptions { Transport = server });
+        Assert.True(await host.AwaitRepliesAsync(TimeSpan.FromSeconds(5)), "nothing on its way is waited for");
+
+        host.World.MakeCurrent();
+        var first = host.World.Web().Get("http://127.0.0.1/a");
+        var second = host.World.Web().Get("http://127.0.0.1/b");
+        var (frame, clock) = (host.World.Time.FrameCount, host.Clock.UtcNow);
+        // The server answers the first at once and the second a while later, on another thread.
+        server.Held[0].SetResult(HttpResult.FromReply(200, Encoding.UTF8.GetBytes("a")));
+        _ = Task.Delay(150).ContinueWith(_ => server.Held[1].SetResult(HttpResult.FromReply(200, Encoding.UTF8.GetBytes("b"))), TaskScheduler.Default);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(await host.AwaitRepliesAsync(TimeSpan.FromSeconds(30)), "the replies did not come");
+        Assert.True(waited.ElapsedMilliseconds >= 100, $"the wait ended after {waited.ElapsedMilliseconds} ms, before the second reply");
+        Assert.Equal((frame, clock), (host.World.Time.FrameCount, host.Clock.UtcNow));
+        Assert.False(first.IsDone || second.IsDone, "a reply reached the game outside a frame");
+        host.Step();
+        Assert.Equal(("a", "b"), (first.Text, second.Text));
+
+        // A reply that never comes: both the blocking and the awaited wait give up at their limit.
+        host.World.Web().Get("http://127.0.0.1/never");
+        Assert.False(host.AwaitReplies(TimeSpan.FromMilliseconds(50)));
+        Assert.False(await host.AwaitRepliesAsync(TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(frame + 1, host.World.Time.FrameCount);
+    }
+
     [Fact]
     public void Preferences_are_saved_at_quit_into_the_data_folder()
     {

@@ -42,8 +42,21 @@ internal sealed class FirstPlayKit(BootedGame game, GameTestServer server)
         }
     }
 
-    /// <summary>Runs until every request sent has its answer.</summary>
-    public Task Settle() => Until(() => DBSendManager.Instance.WaitingRequests.Count == 0, "every request is answered");
+    /// <summary>
+    /// Runs until every request sent has its answer, waiting for each reply in real time before the next frame: the
+    /// wait lasts as long as a slow machine's server takes, not a number of frames.
+    /// </summary>
+    public async Task Settle()
+    {
+        var until = DateTime.UtcNow + UiTaps.ReplyPatience;
+        await Until(() =>
+        {
+            if (DBSendManager.Instance.WaitingRequests.Count == 0) return true;
+            var left = until - DateTime.UtcNow;
+            if (left > TimeSpan.Zero) Host.AwaitReplies(left);
+            return false;
+        }, "every request is answered");
+    }
 
     /// <summary>Moves both clocks, the device's and the server's, on by <paramref name="time"/>.</summary>
     public async Task Wait(TimeSpan time)

@@ -99,12 +99,13 @@ public class FirstPlayTests
         // The hand points at the farm, and nothing covers the farm where it points: a tap there opens its bar.
         await play.Until(() => tutorial.tutorialData.index == 4 && tutorial.finger, "the hand over the farm", 600);
         await play.Run(10);
+        // The row's save is answered first: its network-wait overlay lies over everything until then.
+        await play.Settle();
         var farm = UnitById(FarmId);
         var point = ScreenOf(tutorial.finger!);
         Assert.True(Vector2.Distance(point, play.ScreenOf(new Vector3(farm.pos_x + 0.5f, 0.3f, -farm.pos_z - 0.5f))) < 100, "the hand is not over the farm");
         var covering = play.WidgetsAt(point).Where(o => !IsUnder(o, tutorial.finger!)).Select(o => o.Name).ToArray();
         Assert.True(covering.Length == 0, "the farm is covered by " + string.Join(", ", covering));
-        await play.Settle();
         play.TapAt(point);
         Assert.True(ui.GetUIProductDragState(), "the tap on the farm did not open its bar");
 

@@ -176,20 +176,26 @@ public static class UiTaps
         return overlay && overlay!.ActiveInHierarchy;
     }
 
+    /// <summary>How long in real time a wait for the server's replies lasts at most: far beyond a loaded machine's slowest reply.</summary>
+    public static readonly TimeSpan ReplyPatience = TimeSpan.FromSeconds(30);
+
     /// <summary>
-    /// For a game talking to a real server (a host without scripted answers): runs frames, a few real milliseconds
-    /// apart for the server's replies, while the network-wait overlay is shown, as a player waits for it to go
-    /// before touching the screen. A reply that takes longer than ten seconds of game time leaves the overlay up,
-    /// and the tap lands on it. Scripted answers come when the test gives them, so there the frames are left alone.
+    /// For a game talking to a real server (a host without scripted answers): runs frames while the network-wait
+    /// overlay is shown, as a player waits for it to go before touching the screen. Before each frame the replies
+    /// on their way are waited for in real time (up to <see cref="ReplyPatience"/> in all), so however slow the
+    /// machine, the overlay is gone by the tap: the wait is for the reply, not for a number of frames. Scripted
+    /// answers come when the test gives them, so there the frames are left alone.
     /// </summary>
     public static void WaitOutNetworkOverlay(HeadlessHost host, Action? afterFrame = null)
     {
         if (host.Http is not null) return;
+        var until = DateTime.UtcNow + ReplyPatience;
         for (int i = 0; i < 600 && NetworkOverlayShown(host.World); i++)
         {
+            var left = until - DateTime.UtcNow;
+            if (left > TimeSpan.Zero) host.AwaitReplies(left);
             host.Step();
             afterFrame?.Invoke();
-            if (i % 4 == 0) Thread.Sleep(2);
         }
     }
 }

@@ -1,6 +1,7 @@
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game.Tests.Net;
+using Hollowmere.Game.Tests.Panels;
 
 namespace Hollowmere.Game.Tests.Tour;
 
@@ -25,14 +26,22 @@ internal static class HeadlessTour
         server.Server.Clock.Fix(host.Clock.UtcNow);
         GameBoot.Start(host.World);
         int frames = 0;
+        DateTime? busyUntil = null;
         while (tour.Advance())
         {
             if (++frames > FrameLimit) throw new TimeoutException($"the tour of \"{profile}\" is not over after {FrameLimit} frames (walk {tour.Walk}, screen {tour.Screen})");
+            // While a reply is awaited, the next frame waits for it in real time (a reply that never comes, up to the
+            // patience), so the tour's waits, counted in frames, see the reply however slow the machine's server is.
+            if (tour.NetworkBusy)
+            {
+                busyUntil ??= DateTime.UtcNow + UiTaps.ReplyPatience;
+                var left = busyUntil.Value - DateTime.UtcNow;
+                if (left > TimeSpan.Zero && await host.AwaitRepliesAsync(left)) busyUntil = null;
+            }
+            else busyUntil = null;
             host.Step();
             server.Server.Clock.Fix(host.Clock.UtcNow);
-            // While a reply is awaited, real time passes with every frame, so that a slow machine's server keeps up.
-            if (tour.NetworkBusy) await Task.Delay(1);
-            else if (frames % 4 == 0) await Task.Delay(2);
+            if (frames % 4 == 0) await Task.Delay(2);
         }
         // The world's errors are findings of the tour, told with the others.
         foreach (var error in host.World.Errors) host.ExpectError(error.Message);

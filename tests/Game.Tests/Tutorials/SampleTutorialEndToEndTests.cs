@@ -123,6 +123,9 @@ public class SampleTutorialEndToEndTests
         var explain = tutorial.tutorialPopup!.GetComponent<UITutorialPopup>()!;
         Assert.Equal(tutorial.tutorialData.explain_text, explain.tutorialPopupMent!.Text);
         await game.RunUntil(() => StoredProgress(game) is [1, 130, 1, 0], "the farm row's save", 600);
+        // The store has the save before the game has its reply: until then the network-wait overlay lies over
+        // everything, and the player waits for it to go.
+        game.WaitOutNetworkOverlay();
         // The castle's and the storage's ready-to-upgrade balloons stay away while the tutorial runs: nothing but
         // the hand lies over the farm where it points.
         var covering = new List<SceneObject>();
