@@ -7,11 +7,12 @@ namespace Hollowmere.App.Desktop;
 /// <para>
 /// Raylib's window layer opens the library when a window opens and closes it with the window, and the library
 /// takes its dispatch library and the driver's client library with it. Raylib's table of GL entry points is
-/// process-wide and outlives the window: when a later window loads the library again at another address (as it
-/// may whenever other threads have mapped memory meanwhile), the first GL call of that window's set-up can go
-/// through an entry point of the old mapping and jump into memory that is no longer there. Loaded once here and
-/// never released, the library stays where it is, so every entry point Raylib ever took stays valid, however
-/// many windows the process opens one after another.
+/// process-wide and outlives the window: it is filled anew only when a window's context is made, while Raylib's
+/// GL set-up runs for every window it is asked for. A window whose set-up goes through entries of the last one
+/// after the library was unloaded (or loaded again elsewhere, as it may be whenever other threads have mapped
+/// memory meanwhile) jumps into memory that is no longer there. Loaded once here and never released, the
+/// library stays where it is, so every entry point Raylib ever took stays valid, however many windows the
+/// process opens one after another.
 /// </para>
 /// </summary>
 public static class GraphicsLibrary
