@@ -45,6 +45,8 @@ public static class DisplayConnection
             nint display;
             try
             {
+                // The window layer makes Xlib thread-safe before its first call; so does this, being the first now.
+                if (s_display == 0) XInitThreads();
                 display = XOpenDisplay(name);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -62,6 +64,9 @@ public static class DisplayConnection
             s_name = name;
         }
     }
+
+    [DllImport("libX11.so.6", EntryPoint = "XInitThreads")]
+    private static extern int XInitThreads();
 
     [DllImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
