@@ -81,7 +81,9 @@ internal sealed class GameTestServer : IAsyncDisposable
         foreach (var (key, value) in moreSettings) settings.Set(key, value);
         return new(new HeadlessOptions
         {
-            Transport = new HttpClientTransport(TimeSpan.FromSeconds(30)),
+            // The game gives a request up after 20 s of its own clock; the transport's limit, in real time, only
+            // stands behind it: on a loaded machine 20 s of game time can take longer than 30 s of wall time.
+            Transport = new HttpClientTransport(TimeSpan.FromMinutes(2)),
             Settings = settings,
             DataFolder = dataFolder,
             ScreenWidth = screen.Width,
