@@ -121,6 +121,62 @@ public sealed class AccountModeTests
         Assert.Equal((0L, 0), (unknown.RetCd, ((List<object?>)unknown.Data!).Count));
     }
 
+    [Theory]
+    // who the other account is to the asker → whether its purse is told
+    [InlineData("the asker itself", true)]
+    [InlineData("the holder of the asker's install id", true)]
+    [InlineData("the owner of a provider id the asker tried to link", true)]
+    [InlineData("a stranger", false)]
+    [InlineData("the owner of a provider id a third account tried to link", false)]
+    [InlineData("the asker's earlier choice, once the asker tried another provider id", false)]
+    public async Task The_account_summary_tells_the_purse_only_of_an_account_the_askers_choice_offers(string other, bool purse)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        using var client = TestServers.Client(server);
+        var store = server.Store;
+        await SignUpAsync(client, "SOC-A", "install-a");
+        await SignUpAsync(client, "SOC-B", "install-b");
+        await SignUpAsync(client, "SOC-C", "install-c");
+        var a = store.FindBySocialId("SOC-A")!;
+        var b = store.FindBySocialId("SOC-B")!;
+        var c = store.FindBySocialId("SOC-C")!;
+        store.UpdateCurrencies(b.UserId, 4321, 77, 0, 1);
+        string key = (string)((List<object?>)(await LoginAsync(client, "SOC-A")).Data!)[1]!;
+        async Task<object?> TryLink(long who, string installId)
+            => ((List<object?>)(await client.SendAsync(Request("social", new[] { who.ToString(CultureInfo.InvariantCulture), "3", installId, "1" }, null, "1", "3"))).Data!)[0];
+        string asked = "SOC-B";
+        switch (other)
+        {
+            case "the asker itself":
+                store.UpdateCurrencies(a.UserId, 4321, 77, 0, 1);
+                asked = "SOC-A";
+                break;
+            case "the holder of the asker's install id":
+                Assert.True(store.UnlinkProvider(3, "install-a", a.UserId));
+                Assert.True(store.LinkProvider(3, "install-a", b.UserId));
+                break;
+            case "the owner of a provider id the asker tried to link":
+                Assert.Equal(1L, await TryLink(a.UserId, "install-b"));
+                break;
+            case "the owner of a provider id a third account tried to link":
+                Assert.Equal(1L, await TryLink(c.UserId, "install-b"));
+                break;
+            case "the asker's earlier choice, once the asker tried another provider id":
+                await TryLink(a.UserId, "install-b");
+                Assert.Equal(1L, await TryLink(a.UserId, "install-c"));
+                break;
+        }
+        var before = (store.FindBySocialId(asked)!.Gold, store.FindBySocialId(asked)!.Cash);
+
+        var summary = (List<object?>)(await client.SendAsync(Request("socialuserinfo", new[] { asked }, key, "1", "0", asked))).Data!;
+
+        Assert.Equal(7, summary.Count);
+        Assert.Equal(store.FindBySocialId(asked)!.UserId, summary[0]);
+        Assert.Equal(purse ? (4321L, 77L) : (0L, 0L), ((long)summary[5]!, (long)summary[6]!));
+        Assert.Equal(before, (store.FindBySocialId(asked)!.Gold, store.FindBySocialId(asked)!.Cash));
+    }
+
     [Fact]
     public async Task A_provider_id_of_another_account_cannot_be_linked()
     {

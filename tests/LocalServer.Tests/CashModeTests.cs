@@ -20,6 +20,12 @@ public sealed class CashModeTests
 
     [Theory]
     // mode, amount, cash before → code, gold after, cash after
+    [InlineData("swapcashforgold", "1", 50L, 0, 1001L, 49L)]
+    [InlineData("swapcashforgold", "99", 50L, 0, 1099L, 49L)]
+    [InlineData("swapcashforgold", "100", 50L, 0, 1100L, 49L)]
+    [InlineData("swapcashforgold", "101", 50L, 0, 1101L, 48L)]
+    [InlineData("swapcashforgold", "149", 50L, 0, 1149L, 48L)]
+    [InlineData("swapcashforgold", "149", 1L, TownModes.NotEnough, 1000L, 1L)]
     [InlineData("swapcashforgold", "250", 50L, 0, 1250L, 47L)]
     [InlineData("swapcashforgold", "250", 2L, TownModes.NotEnough, 1000L, 2L)]
     [InlineData("swapcashforgold", "0", 50L, ReturnCodes.BadAmount, 1000L, 50L)]

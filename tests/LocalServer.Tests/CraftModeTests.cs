@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Hollowmere.LocalServer.Modes;
@@ -166,7 +167,7 @@ public sealed class CraftModeTests
         await p.AskAsync("minigamecash", new[] { p.UserText, "2", "5" });
         await p.AskAsync("minigamecash", new[] { p.UserText, "2", "0" });
         await p.AskAsync("minigamecash", new[] { p.UserText, "1", "3" });
-        Assert.Equal((4500L - CraftModes.ReplayGold[0] - CraftModes.ReplayGold[1], 75L - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
+        Assert.Equal((4500L, 75L - CraftModes.ReplayCash[0] - CraftModes.ReplayCash[1] - CraftModes.ContinueCash[0]), (p.Account.Gold, p.Account.Cash));
         info = await p.AskAsync("minigameinfo", new[] { p.UserText });
         Assert.Equal((4L, 2L, 1L), ((long)info[0]!, (long)info[4]!, (long)info[5]!));
         // The next game takes one of them.
@@ -204,6 +205,34 @@ public sealed class CraftModeTests
         Assert.Equal(before, await p.AskAsync("minigameinfo", new[] { p.UserText }));
         Assert.Empty(await p.AskAsync("minigamereward", new object[] { p.UserText, new[] { "15" } }));
         Assert.Equal(4200L, p.Account.Gold);
+    }
+
+    [Theory]
+    // kind (2 a replay, 1 a continue), how many of that kind were bought before, cash held → code, cash taken
+    [InlineData("2", 0, 75L, 0, 10L)]
+    [InlineData("2", 1, 75L, 0, 20L)]
+    [InlineData("2", 2, 75L, 0, 40L)]
+    [InlineData("2", 3, 200L, 0, 40L)]
+    [InlineData("2", 0, 9L, TownModes.NotEnough, 0L)]
+    [InlineData("1", 0, 75L, 0, 5L)]
+    [InlineData("1", 2, 75L, 0, 20L)]
+    [InlineData("1", 0, 4L, TownModes.NotEnough, 0L)]
+    public async Task A_replay_or_a_continue_is_paid_in_cash_at_the_price_the_tower_lists_and_never_in_gold(string kind, int bought, long cash, int code, long taken)
+    {
+        await using var p = await Town5();
+        p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, 1000, p.Account.Exp, p.Account.Level);
+        for (int i = 0; i < bought; i++) await p.AskAsync("minigamecash", new[] { p.UserText, kind, i.ToString(CultureInfo.InvariantCulture) });
+        p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, cash, p.Account.Exp, p.Account.Level);
+        var info = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        var listed = ((List<object?>)info[kind == "2" ? 6 : 7]!).Select(v => (long)v!).ToList();
+        long gold = p.Account.Gold;
+
+        await p.AskAsync("minigamecash", new[] { p.UserText, kind, bought.ToString(CultureInfo.InvariantCulture) }, code);
+
+        if (code == 0) Assert.Equal(listed[Math.Min(bought, listed.Count - 1)], taken);
+        Assert.Equal((gold, cash - taken), (p.Account.Gold, p.Account.Cash));
+        var after = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        Assert.Equal((long)info[0]! + (code == 0 ? 1 : 0), (long)after[0]!);
     }
 
     [Fact]

@@ -48,6 +48,13 @@ public sealed class MapModeTests
     [InlineData(2, 1, 500, 0, 0, MapModes.AreaLevel, 500, 0, 12)]
     [InlineData(2, 2, 500, 0, 0, 0, 0, 0, 12)]
     [InlineData(2, 2, 300, 5, 2, 0, 0, 3, 12)]
+    // Every part of a hundred short costs a whole cash: 1, 99 and 100 short cost 1; 101 and 149 short cost 2.
+    [InlineData(2, 2, 499, 5, 1, 0, 0, 4, 12)]
+    [InlineData(2, 2, 401, 5, 1, 0, 0, 4, 12)]
+    [InlineData(2, 2, 400, 5, 1, 0, 0, 4, 12)]
+    [InlineData(2, 2, 399, 5, 2, 0, 0, 3, 12)]
+    [InlineData(2, 2, 351, 5, 2, 0, 0, 3, 12)]
+    [InlineData(2, 2, 351, 1, 0, TownModes.NotEnough, 351, 1, 12)]
     // Area 6 (level 4, 1500 gold and 10 wheat) with 12 wheat held: 10 go and nothing is charged.
     [InlineData(6, 4, 1500, 100, 0, 0, 0, 100, 2)]
     public async Task An_area_opens_at_the_tables_cost_charging_what_the_store_lacks_in_cash(

@@ -103,6 +103,13 @@ public sealed class ProfileTests
             }
         }
 
+        // The town holds no more copies of a kind than the shop would have sold the player by now.
+        var shop = ServerUnitTables.Load(TestServers.RepositoryContent);
+        int castleLevel = (int)(long)units.First(u => (long)u[1]! == 1001)[2]!;
+        foreach (var kind in units.GroupBy(u => (int)(long)u[1]!))
+            Assert.True(shop.MayBuyCopy(kind.Key, kind.Count() - 1, level, castleLevel),
+                $"{profile}: {kind.Count()} of kind {kind.Key} at level {level}, more than the shop sells");
+
         // The heroes at work stand at a lab or a shop of the town, and the town's units name the same heroes.
         var heroes = (await AskAsync(server, "myhero", key, new[] { user.ToString(CultureInfo.InvariantCulture) })).Cast<List<object?>>().ToList();
         var characters = Table("Character").EnumerateArray().Select(r => r[0].GetInt32()).ToHashSet();

@@ -132,8 +132,8 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
     public static TheoryData<string, int, int, int> CopiesByLevel() => new()
     {
         // case, kind, player level → return code (the sample town holds one castle, one storage, three houses, one farm and 49 roads)
-        { "a fourth house before level 4", 1004, 3, TownModes.NotAllowed },
-        { "a fourth house at level 4", 1004, 4, 0 },
+        { "a fourth house before level 2", 1004, 1, TownModes.NotAllowed },
+        { "a fourth house at level 2", 1004, 2, 0 },
         { "a lab before level 5", 1022, 4, TownModes.NotAllowed },
         { "a lab at level 5", 1022, 5, 0 },
         { "a second farm at level 1", 1020, 1, 0 },

@@ -136,8 +136,9 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         var row = Row(Assert.Single(Row(groups[0])));
         Assert.Equal(12, row.Count);
         Assert.Equal([58L, 1020L, 1L, 0L, 70L, 0L, 71L, 3L], row[..8]);
-        // 10 s for the farm, 4 of them taken off by the town buff.
-        Assert.Equal("260402120006", row[8]);
+        // 10 s for the farm: the 4 s the request takes off are not the town's to give (no buff shortens a build).
+        Assert.Equal("260402120010", row[8]);
+        Assert.Equal(0L, row[9]);
         Assert.Equal("100000001", first.Pong[1]);
         Assert.Empty(Row(groups[1]));
         Assert.Empty(Row(groups[2]));
@@ -151,6 +152,27 @@ public sealed class TownModesTests(ServerFixture fixture) : IClassFixture<Server
         var poor = Player(gold: 50);
         Assert.Equal(TownModes.NotEnough, (await Place(poor.Client, poor.Account, Buy(1020, 70, 71, 0))).RetCd);
         Assert.Equal(TownModes.UnknownKind, (await Place(client, account, Buy(4242, 1, 1, 0, buyType: 0))).RetCd);
+    }
+
+    [Theory]
+    // the reduction a purchase names: whatever it is, the farm's 10 s build takes its whole time
+    [InlineData(-30)]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(10)]
+    [InlineData(9999)]
+    public async Task A_bought_buildings_construction_takes_its_whole_time_whatever_reduction_the_request_names(int reduce)
+    {
+        var (account, client) = Player(gold: 1000);
+
+        var bought = await Place(client, account, Buy(1020, 70, 71, 0, reduce: reduce));
+
+        Assert.Equal(0, bought.RetCd);
+        var row = Row(Assert.Single(Row(Rows(bought)[0])));
+        Assert.Equal(("260402120010", 0L), ((string)row[8]!, (long)row[9]!));
+        using var town = System.Text.Json.JsonDocument.Parse(Server.Store.GetValue(account.UserId, TownModes.TownKey)!);
+        var stored = town.RootElement.GetProperty("Units").EnumerateArray().Single(u => u.GetProperty("Id").GetInt64() == (long)row[0]!);
+        Assert.Equal(("260402120010", 0), (stored.GetProperty("End").GetString(), stored.GetProperty("Reduce").GetInt32()));
     }
 
     [Fact]

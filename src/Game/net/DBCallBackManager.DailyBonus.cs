@@ -53,7 +53,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_GetDailyRewardDay(ReplyMap msgPack)
     {
         if (PendingCallers.Count == 0 || msgPack.Pong.Count < 2) return;
-        CallerNotice(msgPack.PongInt(1), e_CallerNoticeForm.Form3, false, null);
+        CallerNotice(msgPack.PongCheckId(1), e_CallerNoticeForm.Form3, false, null);
     }
 
     /// <summary>"dailyrewardrefresh": asks for the daily reward again (option state 0).</summary>

@@ -466,7 +466,7 @@ public sealed partial class DBCallBackManager
             var grant = new s_RewardItemData { reward_kind = kind, reward_value = value, reward_amount = amount, reward_img = "" };
             GameDataManager.Instance.AddInvenItem(grant, false, false, true, e_SaveActivityType.NONE, []);
         }
-        if (_rpc_data.Count == 0 || msgPack.PongInt(1) < 1) return;
+        if (_rpc_data.Count == 0 || msgPack.PongCheckId(1) < 1) return;
         CallerNotice(msgPack, e_CallerNoticeForm.Form3, 1, new s_RewardItemData { reward_kind = kind, reward_value = value, reward_amount = amount, reward_img = "" });
     }
 

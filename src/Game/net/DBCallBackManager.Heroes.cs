@@ -165,7 +165,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_GetBuyHero(ReplyMap msgPack)
     {
         var data = msgPack.Data;
-        int checkId = msgPack.PongInt(1);
+        int checkId = msgPack.PongCheckId(1);
         bool fits = TryInt32(ReplyValue.At(data, 0), out int userIndex) & TryInt32(ReplyValue.At(data, 1), out int kind)
             & TryInt32(ReplyValue.At(data, 3), out int grade);
         var skills = TryInt32List(ReplyValue.At(data, 2), true);

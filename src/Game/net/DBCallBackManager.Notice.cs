@@ -60,14 +60,15 @@ public sealed partial class DBCallBackManager
 
     /// <summary>
     /// Notifies the caller whose check id is at "pong" position <paramref name="pongIndex"/>, calling its
-    /// method without an argument. Returns true when the method was called on the caller's object.
+    /// method without an argument. Returns true when the method was called on the caller's object. A check id that
+    /// is not a whole 32-bit number (<see cref="ReplyMap.PongCheckId"/>) names no caller.
     /// </summary>
     public bool CallerNotice(ReplyMap msgPack, e_CallerNoticeForm form, int pongIndex = 1)
-        => CallerNotice(msgPack.PongInt(pongIndex), form, false, null);
+        => CallerNotice(msgPack.PongCheckId(pongIndex), form, false, null);
 
     /// <summary>As <see cref="CallerNotice(ReplyMap, e_CallerNoticeForm, int)"/>, passing <paramref name="argument"/> to the method.</summary>
     public bool CallerNotice(ReplyMap msgPack, e_CallerNoticeForm form, int pongIndex, object? argument)
-        => CallerNotice(msgPack.PongInt(pongIndex), form, true, argument);
+        => CallerNotice(msgPack.PongCheckId(pongIndex), form, true, argument);
 
     /// <summary>
     /// Takes the caller record of <paramref name="checkId"/> and calls its method by name on every component

@@ -336,7 +336,7 @@ public sealed partial class DBCallBackManager
             SocialShopManager.Instance.DragonShopAdData = new s_DragonShopAdData { dragonShopAdValue = ReplyValue.IntAt(data, 6), dragonShopAdCount = ReplyValue.IntAt(data, 7) };
         }
         TutorialManager.Instance.TutorialNextStep(TutorialShipButton);
-        int checkId = msgPack.PongInt(1);
+        int checkId = msgPack.PongCheckId(1);
         if (checkId >= 1 && _rpc_data.Count > 0) CallerNotice(checkId, e_CallerNoticeForm.Form2, true, ReplyValue.IntAt(data, 8));
     }
 

@@ -129,7 +129,7 @@ public sealed partial class DBCallBackManager
         if (data.Count > 0) WriteSlotRows("setprodtask", [data], single: true);
         TutorialManager.Instance.TutorialNextStep(ProductStartStep + ReplyValue.IntAt(data, 1).ToString(CultureInfo.InvariantCulture));
         if (PendingCallers.Count == 0 || msgPack.Pong.Count < 2) return;
-        var record = Get_RPC_DATA(msgPack.PongInt(1));
+        var record = Get_RPC_DATA(msgPack.PongCheckId(1));
         var target = record.rt_Object;
         if (record.rt_check_id > 0 && target)
         {
@@ -179,7 +179,7 @@ public sealed partial class DBCallBackManager
     /// </summary>
     public void DBCallBack_Get_CollectProdTask(ReplyMap msgPack)
     {
-        int checkId = msgPack.PongInt(1);
+        int checkId = msgPack.PongCheckId(1);
         int value = msgPack.PongInt(2);
         if (checkId > 0 && PendingCallers.Count > 0) CallerNotice(checkId, e_CallerNoticeForm.Form1, true, value);
         RefreshProductionMission();

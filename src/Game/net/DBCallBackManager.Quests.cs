@@ -90,7 +90,7 @@ public sealed partial class DBCallBackManager
     private void NoticePendingCaller(ReplyMap msgPack, bool hasArgument, object? argument)
     {
         if (PendingCallers.Count == 0 || msgPack.Pong.Count < 2) return;
-        CallerNotice(msgPack.PongInt(1), e_CallerNoticeForm.Form2, hasArgument, argument);
+        CallerNotice(msgPack.PongCheckId(1), e_CallerNoticeForm.Form2, hasArgument, argument);
     }
 
     /// <summary>

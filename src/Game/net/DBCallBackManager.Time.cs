@@ -4,14 +4,21 @@ namespace Hollowmere.Game;
 public sealed partial class DBCallBackManager
 {
     /// <summary>
-    /// "svrinfo": data[0] is the server time "yyMMddHHmmss"; it becomes the game's server time and marks the
-    /// time as received. A missing, empty or unreadable time changes nothing (an unreadable one is reported).
+    /// "svrinfo": data[0] is the server time, the text "yyMMddHHmmss"; it becomes the game's server time and marks
+    /// the time as received. A missing or empty time changes nothing; a time that is not a text (a number with the
+    /// right digits, say) or does not read changes nothing and is reported.
     /// </summary>
     public void DBCallBack_Get_Server_Info(ReplyMap msgPack)
     {
         var data = msgPack.Data;
         if (data.Count < 1) return;
-        string text = ReplyValue.TextAt(data, 0);
+        var value = data[0];
+        if (value is not (string or byte[]))
+        {
+            World.ReportError($"\"svrinfo\" reply: the server time is {ReplyEnvelope.KindOf(value)}, not a text");
+            return;
+        }
+        string text = ReplyValue.Text(value);
         if (text.Length == 0) return;
         var time = GameTimeManager.Instance;
         if (!time) return;

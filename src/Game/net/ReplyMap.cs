@@ -108,6 +108,13 @@ public sealed class ReplyMap
     /// <summary>Element <paramref name="index"/> of "pong" as an integer (0 when missing).</summary>
     public int PongInt(int index) => ReplyValue.Int(ReplyValue.At(Pong, index));
 
+    /// <summary>
+    /// Element <paramref name="index"/> of "pong" as the check id the request sent: a whole number within 32 bits
+    /// (an integer, or a text of decimal digits). Anything else, or a missing value, is 0, which names no caller,
+    /// so a damaged pong never reaches the screen that asked as if the request had gone through.
+    /// </summary>
+    public int PongCheckId(int index) => ReplyValue.TryWholeInt(ReplyValue.At(Pong, index), out int id) ? id : 0;
+
     /// <summary>"data" as a list (empty when missing or a single value; see <see cref="DataValue"/>).</summary>
     public IReadOnlyList<object?> Data => GetList("data");
 
@@ -247,6 +254,38 @@ public static class ReplyValue
 
     /// <summary>An integer read as 64 bits and kept in 32 (the low 32 bits, as a narrowing store does).</summary>
     public static int Int(object? v) => unchecked((int)Long(v));
+
+    /// <summary>
+    /// A whole number within 32 bits, read strictly: an integer value in that range, or a text of decimal digits
+    /// (with an optional sign) in that range. False for anything else: a fraction, true or false, a value past
+    /// 32 bits, a list, other text.
+    /// </summary>
+    public static bool TryWholeInt(object? v, out int value)
+    {
+        value = 0;
+        switch (v)
+        {
+            case string text:
+                ReadOnlySpan<char> digits = text.AsSpan();
+                if (digits.Length > 0 && digits[0] is '-' or '+') digits = digits[1..];
+                if (digits.Length == 0 || digits.ContainsAnyExceptInRange('0', '9')) return false;
+                return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+            case sbyte or byte or short or ushort or int:
+                value = Convert.ToInt32(v, CultureInfo.InvariantCulture);
+                return true;
+            case uint u when u <= int.MaxValue:
+                value = (int)u;
+                return true;
+            case long l when l is >= int.MinValue and <= int.MaxValue:
+                value = (int)l;
+                return true;
+            case ulong ul when ul <= int.MaxValue:
+                value = (int)ul;
+                return true;
+            default:
+                return false;
+        }
+    }
 
     /// <summary>A text: texts as they are, numbers in the invariant culture, raw bytes as UTF-8; missing or a list/map, "".</summary>
     public static string Text(object? v) => v switch

@@ -117,8 +117,22 @@ public sealed partial class GameDataManager
         if (found != null) grid = found;
     }
 
-    /// <summary>The cash price of missing gold, at <see cref="transNeedGoldCashStandard"/> gold per cash.</summary>
-    public int TransNeedGoldCash(int needGold) => TransNeedCash(needGold, transNeedGoldCashStandard, "gold");
+    /// <summary>
+    /// The cash price of missing gold, at <see cref="transNeedGoldCashStandard"/> gold per cash: every part of the
+    /// standard costs a whole cash (1 below it, 149 gold at 100 a cash cost 2), which is what the server's swap takes,
+    /// so the price a popup shows is the cash that leaves the purse. A standard that is not set prices at 0 (reported).
+    /// </summary>
+    public int TransNeedGoldCash(int needGold)
+    {
+        int standard = transNeedGoldCashStandard;
+        if (standard <= 0)
+        {
+            World.ReportError("the gold-to-cash standard is not set: no cash price");
+            return 0;
+        }
+        if (needGold <= standard) return 1;
+        return needGold / standard + (needGold % standard == 0 ? 0 : 1);
+    }
 
     /// <summary>The cash price of missing social points, at "socialpoint_buy_cash" points per cash.</summary>
     public int TransNeedSocialpointCash(int needSocialpoint) => TransNeedCash(needSocialpoint, socialpoint_buy_cash, "social point");

@@ -64,6 +64,10 @@ public static class AccountModes
         public int PushRecheck { get; set; }
         public int Ban { get; set; }
         public bool Frozen { get; set; }
+        /// <summary>The install id of the device the account was made on ("" when none was sent).</summary>
+        public string InstallId { get; set; } = "";
+        /// <summary>The account that owned a provider id this account last tried to link, 0 for none: the other side of its account choice.</summary>
+        public long OfferedAccount { get; set; }
     }
 
     /// <summary>Gives a new account its player (level, purse, town, heroes); the writes join the request's transaction.</summary>
@@ -134,13 +138,14 @@ public static class AccountModes
         }
         int push = ctx.Has(4, 2) ? ctx.GetInt(4, 2) : 1;
         int night = ctx.Has(4, 3) ? ctx.GetInt(4, 3) : 0;
+        bool withInstall = ctx.TryGetText(out string installId, 5) && installId.Length > 0;
         Update(ctx.Store, account.UserId, s =>
         {
             s.PushTerms = push;
             s.NightPushTerms = night;
+            if (withInstall && s.InstallId.Length == 0) s.InstallId = installId;
         });
-        if (ctx.TryGetText(out string installId, 5) && installId.Length > 0)
-            ctx.Store.LinkProvider(GuestPlatform, installId, account.UserId);
+        if (withInstall) ctx.Store.LinkProvider(GuestPlatform, installId, account.UserId);
         ctx.PlayerId = account.UserId;
         return ModeReply.Ok();
     }
@@ -249,12 +254,16 @@ public static class AccountModes
             return ModeReply.Ok(none);
         }
         if (ctx.Store.LinkProvider(platform, providerId, account.UserId)) return ModeReply.Ok(none);
-        return ModeReply.Ok(new object?[] { 1, owner!.SocialId, owner.Nickname, 1 });
+        var taken = ctx.Store.FindByProvider(platform, providerId) ?? owner!;
+        Update(ctx.Store, account.UserId, s => s.OfferedAccount = taken.UserId);
+        return ModeReply.Ok(new object?[] { 1, taken.SocialId, taken.Nickname, 1 });
     }
 
     /// <summary>
     /// "socialuserinfo": data [social id]: [user id, level, nickname, last access "yyMMddHHmmss" (the creation
-    /// before the first login), exp, gold, cash], or nothing for an unknown id.
+    /// before the first login), exp, gold, cash], or nothing for an unknown id. Anyone signed in may ask about any
+    /// social id, so the purse is told only of an account the asker may choose (<see cref="MaySeePurse"/>); for
+    /// anyone else gold and cash read 0.
     /// </summary>
     public static ModeReply SocialUserInfo(ModeContext ctx)
     {
@@ -262,7 +271,21 @@ public static class AccountModes
         if (other is null) return ModeReply.Ok();
         var state = Load(ctx.Store, other.UserId);
         var access = DateTime.TryParseExact(state.LastAccess, LongTime, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last) ? last : other.CreatedUtc;
-        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(access), other.Exp, other.Gold, other.Cash });
+        bool purse = ctx.Player is { } asker && MaySeePurse(ctx.Store, asker, other);
+        return ModeReply.Ok(new object?[] { other.UserId, other.Level, other.Nickname, ReplyWriter.FormatTime(access), other.Exp, purse ? other.Gold : 0L, purse ? other.Cash : 0L });
+    }
+
+    /// <summary>
+    /// Whether <paramref name="asker"/> may read <paramref name="other"/>'s purse: its own, the account that now
+    /// holds the guest link of the install id the asker was made on (the device's other account), or the account
+    /// that owned the provider id the asker last tried to link. Those are the accounts its account choice offers.
+    /// </summary>
+    public static bool MaySeePurse(PlayerStore store, PlayerAccount asker, PlayerAccount other)
+    {
+        if (asker.UserId == other.UserId) return true;
+        var mine = Load(store, asker.UserId);
+        if (mine.OfferedAccount == other.UserId) return true;
+        return mine.InstallId.Length > 0 && store.FindByProvider(GuestPlatform, mine.InstallId)?.UserId == other.UserId;
     }
 
     /// <summary>"delaccount": data [user id, social id, check value]. The account of the session is marked deleted (its next login gets ban 9) and loses its provider links.</summary>

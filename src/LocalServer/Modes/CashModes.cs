@@ -7,9 +7,10 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// Paying with cash for what the player lacks, on the local server: missing gold ("swapcashforgold", data [user,
 /// gold]), missing social points ("swapcashforsp", data [user, points]) and the stamina store ("buystamina", data
-/// [user, buy type]), with the player's cash as free and bought ("myruby"). Prices follow the client's
-/// conversion: 1 cash below the standard, else the amount over the standard rounded half to even, an amount
-/// ending in 50 rounding up. The charge and what it buys land in the one
+/// [user, buy type]), with the player's cash as free and bought ("myruby"). Gold is sold a whole cash for every
+/// part of the standard (<see cref="GoldCashFor"/>: 149 gold cost 2 cash), the price the client shows, so rounding
+/// never gives gold away. Social points follow the client's conversion: 1 cash below the standard, else the amount
+/// over the standard rounded half to even, an amount ending in 50 rounding up. The charge and what it buys land in the one
 /// request; a player without the cash is refused (<see cref="TownModes.NotEnough"/>) and nothing changes.
 /// The server keeps no social points, so that swap charges the cash and answers what was bought.
 /// </summary>
@@ -84,6 +85,13 @@ public static class CashModes
         return (int)Math.Round(q, MidpointRounding.ToEven);
     }
 
+    /// <summary>
+    /// The cash that buys <paramref name="gold"/> missing gold at <see cref="AccountModes.GoldPerCash"/> gold a cash:
+    /// every part of that costs a whole cash, so 1 to 100 gold cost 1, 101 to 200 cost 2; nothing costs nothing.
+    /// </summary>
+    public static long GoldCashFor(long gold)
+        => gold <= 0 ? 0 : gold / AccountModes.GoldPerCash + (gold % AccountModes.GoldPerCash == 0 ? 0 : 1);
+
     /// <summary>"socialpoint_buy_cash" of the content's global constants, else <see cref="DefaultSocialPointsPerCash"/>.</summary>
     public static int SocialPointsPerCash(string contentFolder)
     {
@@ -117,12 +125,12 @@ public static class CashModes
         return amount > 0;
     }
 
-    /// <summary>"swapcashforgold": the missing gold for its cash price at <see cref="AccountModes.GoldPerCash"/>. Answers [gold added, cash taken].</summary>
+    /// <summary>"swapcashforgold": the missing gold for its cash price (<see cref="GoldCashFor"/>). Answers [gold added, cash taken].</summary>
     private static ModeReply SwapForGold(ModeContext ctx)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (!TryAmount(ctx, out int gold)) return ModeReply.Fail(ReturnCodes.BadAmount);
-        int cash = CashFor(gold, AccountModes.GoldPerCash);
+        long cash = GoldCashFor(gold);
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: gold, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
         return ModeReply.Ok(new object?[] { gold, cash });
     }

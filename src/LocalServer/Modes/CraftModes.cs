@@ -215,9 +215,9 @@ public static class CraftModes
     // ---- the tower game ----
 
     /// <summary>The plays a day gives, the highest floor, the floors per reward slot, the level's range, the replay
-    /// gold and continue cash prices, the block speed and see-through, the floors between saves.</summary>
+    /// and continue cash prices, the block speed and see-through, the floors between saves.</summary>
     public const int DailyPlays = 3, MaxFloor = 300, FloorsPerReward = 20, MaxFloorLevel = 3;
-    public static readonly IReadOnlyList<int> ReplayGold = [500, 1000, 2000];
+    public static readonly IReadOnlyList<int> ReplayCash = [10, 20, 40];
     public static readonly IReadOnlyList<int> ContinueCash = [5, 10, 20];
     public const int BlockSpeed = 100, BlockAlpha = 100, SaveFloorStep = 2;
 
@@ -260,7 +260,7 @@ public static class CraftModes
 
     /// <summary>The tower game's state in its 16 positions (position 1 unused, 14 the ad flag, here 0).</summary>
     public static object?[] TowerRow(TowerState t)
-        => [t.Plays, 0, t.FloorLevel, t.RewardIndex, t.Replays, t.Continues, ReplayGold.Select(p => (object?)p).ToArray(),
+        => [t.Plays, 0, t.FloorLevel, t.RewardIndex, t.Replays, t.Continues, ReplayCash.Select(p => (object?)p).ToArray(),
             ContinueCash.Select(p => (object?)p).ToArray(), BlockSpeed, BlockAlpha, SaveFloorStep, t.TodayTop, t.UnitFloor,
             Enumerable.Range(1, 5).Select(s => { var r = TowerReward(s); return (object?)new object?[] { r.Kind, r.Value, r.Amount }; }).ToArray(),
             0, t.Reset];
@@ -327,16 +327,15 @@ public static class CraftModes
         return ModeReply.Ok(paid.ToArray());
     }
 
-    /// <summary>"minigamecash": data 1 the kind (2 a replay for gold; 1 a continue for cash), each adding a play; the
-    /// price follows the server's own count of each. Reply [].</summary>
+    /// <summary>"minigamecash": data 1 the kind (2 a replay, 1 a continue), each paid in cash, as the tower panel takes
+    /// and shows it, and each adding a play; the price follows the server's own count of each. Reply [].</summary>
     private static ModeReply TowerReplay(ModeContext ctx, PlayerAccount player, TowerState t)
     {
         int kind = ctx.GetInt(1);
         bool replay = kind switch { 2 => true, 1 => false, _ => throw new ModeDataException("data position [1] is not 1 or 2") };
-        var prices = replay ? ReplayGold : ContinueCash;
+        var prices = replay ? ReplayCash : ContinueCash;
         int price = prices[Math.Min(replay ? t.Replays : t.Continues, prices.Count - 1)];
-        bool paid = replay ? ctx.Store.TryAddCurrencies(player.UserId, gold: -price) : ctx.Store.TryAddCurrencies(player.UserId, cash: -price);
-        if (!paid) return ModeReply.Fail(TownModes.NotEnough);
+        if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
         if (replay) t.Replays++;
         else t.Continues++;
         t.Plays++;

@@ -83,7 +83,7 @@ public static class MapModes
     /// Opens area data[2] in the player's own town, at the cost the fog area table gives it, whatever the request's
     /// batch says: the player's level must reach the area's (133). The gold and materials the store holds are
     /// taken up to the price; what it lacks is charged in cash (each short material at its own cash price, the
-    /// short gold at <see cref="AccountModes.GoldPerCash"/> gold per cash), refused whole when the cash is short
+    /// short gold a whole cash for every part of <see cref="AccountModes.GoldPerCash"/>, as the swap sells it), refused whole when the cash is short
     /// (124). An area already open costs nothing again; an area the table lacks is refused (127). The reply
     /// carries the cash charged: [cash].
     /// </summary>
@@ -113,7 +113,7 @@ public static class MapModes
     {
         long gold = Math.Min(Math.Max(0, heldGold), row.Gold);
         long shortGold = row.Gold - gold;
-        long cash = shortGold > 0 ? CashModes.CashFor((int)Math.Min(shortGold, int.MaxValue), AccountModes.GoldPerCash) : 0;
+        long cash = CashModes.GoldCashFor(shortGold);
         var taken = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var (material, amount) in row.Materials)
         {

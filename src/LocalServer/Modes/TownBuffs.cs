@@ -14,6 +14,11 @@ internal sealed class TownBuffs
     public const int SkillProductTime = 3, SkillProductTimePercent = 7;
     /// <summary>The product the tutorial grows faster, and by how many seconds.</summary>
     public const int TutorialQuickProduct = 1, TutorialQuickSeconds = 40;
+    /// <summary>
+    /// The most a town takes off a construction: only a guild's build-time buff shortens one, and the local server
+    /// keeps no guild, so nothing. Whatever reduction a purchase names, the build takes its whole time.
+    /// </summary>
+    public const int MostBuildTimeCut = 0;
 
     private readonly TownModes.TownState _town;
     private readonly HeroModes.HeroState _heroes;

@@ -317,7 +317,8 @@ public static class TownModes
             int castleLevel = town.Units.FirstOrDefault(u => u.Index == Castle)?.Level ?? 1;
             if (!tables.MayBuyCopy(index, owned, level, castleLevel)) return ModeReply.Fail(NotAllowed);
             int seconds = tables.BuildTimeOf(index, owned);
-            int reduce = Math.Clamp(Int(entry, 7), 0, Math.Max(0, seconds));
+            // The reduction the request names is held to what the town's buffs can take off (never below 0).
+            int reduce = Math.Clamp(Int(entry, 7), 0, Math.Min(TownBuffs.MostBuildTimeCut, Math.Max(0, seconds)));
             var unit = new TownUnit
             {
                 Id = town.NextId++,

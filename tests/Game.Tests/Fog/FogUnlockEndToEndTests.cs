@@ -20,6 +20,9 @@ public class FogUnlockEndToEndTests
     [InlineData(4200, 3700, 0)]
     // 200 gold short: the dialog asks twice, the gold ends at 0 and the server charges 2 cash.
     [InlineData(300, 0, 2)]
+    // Every part of a hundred gold short costs a whole cash on the dialog and in the store: 99 short cost 1, 149 cost 2.
+    [InlineData(401, 0, 1)]
+    [InlineData(351, 0, 2)]
     public async Task The_west_meadow_opens_from_a_tap_on_its_border_and_the_dialogs_ok(long gold, long goldAfter, int cash)
     {
         await using var server = await GameTestServer.StartAsync("town5");
@@ -80,6 +83,7 @@ public class FogUnlockEndToEndTests
         Assert.True(panel.ActiveSelf, "no spend-cash dialog");
         var dialog = panel.GetComponent<UIPanelQVCashPopupScript>()!;
         Assert.Equal(cash, dialog.needCash);
+        if (cash > 0) Assert.Equal(cash.ToString(System.Globalization.CultureInfo.InvariantCulture), dialog.okBtnLabel!.Text);
         Assert.Equal(1, DBSendManager.Instance.Get_Mtrl_List_Count);
 
         int from = game.ServedModes().Length;

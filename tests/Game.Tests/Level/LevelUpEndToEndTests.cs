@@ -50,8 +50,8 @@ public class LevelUpEndToEndTests
         var panel = ShownPanel()!;
         Assert.Equal(1, Requests(server, "checklvlup"));
         Assert.Equal("2", panel.ui_UserLv!.Text);
-        // Level 2 opens the house's second copy and the bakery of the sample shop.
-        Assert.Equal(["house_001", "factory_v1_001"], levels.selectLevel.struct_name_list.Select(s => s.str_tex_name));
+        // Level 2 opens the house's fourth copy (the sample town's three are level 1's).
+        Assert.Equal(["house_001"], levels.selectLevel.struct_name_list.Select(s => s.str_tex_name));
         Assert.Equal(0, Requests(server, "userlevelup"));
 
         await NetKit.StepUntilAsync(host, () => panel.CloseBtn!.ActiveSelf, "close button");

@@ -59,16 +59,25 @@ public class CashServerTests
         Assert.Null(NetKit.ErrorPopup());
     }
 
-    [Fact]
-    public async Task Missing_gold_bought_with_cash_lands_on_the_server_at_the_popups_price()
+    [Theory]
+    // missing gold → the cash the popup prices it at and the server takes
+    [InlineData(1, 1)]
+    [InlineData(99, 1)]
+    [InlineData(100, 1)]
+    [InlineData(101, 2)]
+    [InlineData(149, 2)]
+    [InlineData(250, 3)]
+    public async Task Missing_gold_bought_with_cash_lands_on_the_server_at_the_popups_price(int gold, int cash)
     {
         await using var s = await SignedInAsync(50);
         s.Host.World.MakeCurrent();
+        GameDataManager.Instance.transNeedGoldCashStandard = AccountModes.GoldPerCash;
 
-        DBSendManager.Instance.DBSend_GetSwapCashForGold(e_ServerPHPType.User, 250);
+        Assert.Equal(cash, GameDataManager.Instance.TransNeedGoldCash(gold));
+        DBSendManager.Instance.DBSend_GetSwapCashForGold(e_ServerPHPType.User, gold);
         await IdleAsync(s.Host, "the gold swap's reply");
 
-        Assert.Equal((1250L, 47L), (s.ServerGold, s.ServerCash));
+        Assert.Equal((1000L + gold, 50L - cash), (s.ServerGold, s.ServerCash));
         Assert.Null(NetKit.ErrorPopup());
     }
 

@@ -309,21 +309,27 @@ public class GameDataTests
     }
 
     [Theory]
-    [InlineData(99, 1)]
-    [InlineData(100, 1)]
-    [InlineData(150, 2)]
-    [InlineData(240, 2)]
-    [InlineData(250, 3)]
-    [InlineData(260, 3)]
-    [InlineData(350, 4)]
-    [InlineData(1250, 13)]
-    public void Missing_gold_is_priced_with_halves_of_fifty_rounded_up(int gold, int cash)
+    // amount → cash for social points, cash for gold
+    [InlineData(1, 1, 1)]
+    [InlineData(99, 1, 1)]
+    [InlineData(100, 1, 1)]
+    [InlineData(101, 1, 2)]
+    [InlineData(149, 1, 2)]
+    [InlineData(150, 2, 2)]
+    [InlineData(200, 2, 2)]
+    [InlineData(240, 2, 3)]
+    [InlineData(250, 3, 3)]
+    [InlineData(260, 3, 3)]
+    [InlineData(350, 4, 4)]
+    [InlineData(1250, 13, 13)]
+    public void Missing_social_points_round_halves_of_fifty_up_and_missing_gold_costs_a_cash_for_every_part_of_the_standard(int amount, int pointsCash, int goldCash)
     {
         using var host = new HeadlessHost();
         Store.transNeedGoldCashStandard = 100;
         Store.socialpoint_buy_cash = 100;
-        Assert.Equal(cash, Store.TransNeedGoldCash(gold));
-        Assert.Equal(cash, Store.TransNeedSocialpointCash(gold));
+        Assert.Equal(pointsCash, Store.TransNeedSocialpointCash(amount));
+        Assert.Equal(goldCash, Store.TransNeedGoldCash(amount));
+        Assert.Equal(goldCash, Hollowmere.LocalServer.Modes.CashModes.GoldCashFor(amount));
     }
 
     [Fact]

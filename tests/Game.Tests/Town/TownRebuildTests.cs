@@ -225,6 +225,26 @@ public class TownRebuildTests
         Assert.Equal((0, 0, 0), (list[1].build_cash, list[1].build_gold, list[1].build_time_tot));
     }
 
+    [Theory]
+    // the reduction the server's row carries → the construction's whole time of a 60 s build
+    [InlineData(-20, 60)]
+    [InlineData(0, 60)]
+    [InlineData(15, 45)]
+    [InlineData(60, 0)]
+    [InlineData(90, 0)]
+    public void A_constructions_time_takes_off_its_reduction_only_between_nothing_and_the_whole_build(int reduce, int total)
+    {
+        using var host = Host();
+        Shop(Mill, [100, 200, 300], [60, 90], cash: 7);
+        var row = Row(71, Mill, 10, 10, slotNum: 2, end: Now.AddSeconds(30));
+        row.build_reduce_time = reduce;
+
+        var mill = Rebuild(row)[0];
+
+        Assert.Equal((60, reduce, total), (mill.build_time_src, mill.reduece_b_time, mill.build_time_tot));
+        Assert.InRange(mill.build_time_tot, 0, mill.build_time_src);
+    }
+
     [Fact]
     public void Production_rows_are_restored_into_the_slots_they_name()
     {

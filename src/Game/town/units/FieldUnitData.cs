@@ -80,6 +80,12 @@ public abstract class FieldUnitData_S : Component
     public TimeSpan timeSpan { get; set; }
     /// <summary>Seconds taken off the build time by the town buffs at purchase.</summary>
     public int reduece_b_time { get; set; }
+
+    /// <summary>
+    /// The construction's whole time: <paramref name="buildSeconds"/> less the buffs' reduction, which counts only
+    /// between 0 and the build time, so a damaged or stale reduction never lengthens a build nor drops it below 0.
+    /// </summary>
+    public int BuildTimeAfterReduction(int buildSeconds) => buildSeconds - Math.Clamp(reduece_b_time, 0, Math.Max(0, buildSeconds));
     public int product_slot_count { get; set; }
     public int slot3_cash { get; set; }
     public int slot4_cash { get; set; }

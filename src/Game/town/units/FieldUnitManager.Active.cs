@@ -70,7 +70,7 @@ public sealed partial class FieldUnitManager
             unit.build_cash = unit.build_gold = unit.build_time_src = unit.pop_need = unit.pop_incr = 0;
             unit.buff_kind = unit.buff_type = unit.buff_value = 0;
         }
-        unit.build_time_tot = unit.build_time_src - unit.reduece_b_time;
+        unit.build_time_tot = unit.BuildTimeAfterReduction(unit.build_time_src);
 
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_HOUSE)
         {

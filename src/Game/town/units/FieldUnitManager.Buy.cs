@@ -233,7 +233,7 @@ public sealed partial class FieldUnitManager
         unit.buff_type = shop.buff_type;
         unit.buff_value = shop.buff_value;
         unit.unit_att_type = shop.unit_att_type;
-        unit.build_time_tot = unit.build_time_src - unit.reduece_b_time;
+        unit.build_time_tot = unit.BuildTimeAfterReduction(unit.build_time_src);
     }
 
     /// <summary>Files a confirmed (or server-made) unit into the unit list and its kind's list; a bought road, wall or decoration updates the placement memory.</summary>

@@ -114,7 +114,7 @@ public sealed partial class FieldUnitManager
             unit.upgrade_max_level = data.UpgradeMaxLevel(upgradeIndex);
         }
         unit.build_time_src = SkinBuildSeconds;
-        unit.build_time_tot = SkinBuildSeconds - unit.reduece_b_time;
+        unit.build_time_tot = unit.BuildTimeAfterReduction(SkinBuildSeconds);
         _fieldUnitList_ready.Add(unit);
         return unit;
     }

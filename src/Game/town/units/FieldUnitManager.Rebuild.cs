@@ -316,7 +316,7 @@ public sealed partial class FieldUnitManager
             unit.build_cash = unit.build_gold = unit.build_time_src = unit.pop_need = unit.pop_incr = 0;
             unit.buff_kind = unit.buff_type = unit.buff_value = unit.unit_att_type = 0;
         }
-        unit.build_time_tot = unit.build_time_src - unit.reduece_b_time;
+        unit.build_time_tot = unit.BuildTimeAfterReduction(unit.build_time_src);
     }
 
     /// <summary>A unit under construction: its gauge over it (transparent in a friend's town) carries the construction on.</summary>

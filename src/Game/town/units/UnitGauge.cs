@@ -211,7 +211,7 @@ public sealed class UnitGauge : Component
     /// <summary>A construction starts now: its end is the build time from now, the timer starts, and the construction-time panel is asked for when the build is long enough.</summary>
     public void StartBuildingGauge(FieldUnit unit)
     {
-        unit.build_time_tot = unit.build_time_src - unit.reduece_b_time;
+        unit.build_time_tot = unit.BuildTimeAfterReduction(unit.build_time_src);
         Follow(unit);
         unit.pro_state = PRODUCT_STATE.BUILDING_STATE_START;
         var now = ServerNow;
