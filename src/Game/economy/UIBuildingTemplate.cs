@@ -414,7 +414,9 @@ public static class UIBuildingTemplate
         var info = vip.Child("InfoGroup");
         face.infoGroup = info.Object;
         face.timeInfoLabel = RowLabel(info, "Time", 22, 0, -40);
-        face.rewardInfoLabel = RowLabel(info, "Reward", 24, 0, -80);
+        info.Widget<TextureWidget>("RewardTexture", t => { t.SetSize(56, 56); t.Depth = 24; }).At(-30, -80);
+        face.rewardInfoTexture = info.Get<TextureWidget>();
+        face.rewardInfoLabel = RowLabel(info, "Reward", 24, 30, -80);
 
         var buy = info.Child("BuyBtnGroup");
         face.buyBtnGroup = buy.Object;
