@@ -389,15 +389,12 @@ public sealed partial class BuildingItem : Component
             }
             else
             {
-                if (skinInfoPeriodLabel != null) skinInfoPeriodLabel.Text = UIBuilding.LabelText(PeriodLabel) + " " + PeriodDays(skin.use_day);
+                if (skinInfoPeriodLabel != null) skinInfoPeriodLabel.Text = UIBuilding.LabelText(PeriodLabel) + " " + skin.GetPeriodDay();
                 UIBuilding.Show(skinInfoPeriod, true);
             }
         }
         if (skinInfoTimeLabel != null) UIBuilding.Show(skinInfoTimeLabel.SceneObject, false);
     }
-
-    /// <summary>A period of use in whole days.</summary>
-    private static string PeriodDays(int seconds) => (seconds / FieldCastleSkinData_DB.SecondsPerDay).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The castle skin of a package's first castle reward, when the skin table has it.</summary>
     public static FieldCastleSkinData_DB? PackageSkin(s_PackageData package)
@@ -440,7 +437,7 @@ public sealed partial class BuildingItem : Component
         }
         if (skinItem.use_day > 0)
         {
-            if (skinInfoPeriodLabel != null) skinInfoPeriodLabel.Text = UIBuilding.LabelText(PeriodLabel) + " " + PeriodDays(skinItem.use_day);
+            if (skinInfoPeriodLabel != null) skinInfoPeriodLabel.Text = UIBuilding.LabelText(PeriodLabel) + " " + skinItem.GetPeriodDay();
             UIBuilding.Show(skinInfoPeriod, true);
         }
         SetSkinPrice(skinItem.skin_pay);
@@ -466,6 +463,8 @@ public sealed partial class BuildingItem : Component
         if (title != null) title.Text = skinGroupUIData.skinName ?? "";
         Picture(e_ResourceType.ICON_BUILD, skinGroupUIData.thumbnail, 0, new Vector3(0, -82, -1), 312, 512);
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
+        var skins = TownSkinManager.Instance;
+        UIBuilding.Show(newMark, skins != null && skins.GetGroupTownSkinNewState(skinGroupUIData.group));
         if (skinInfoTimeLabel != null) UIBuilding.Show(skinInfoTimeLabel.SceneObject, false);
     }
 
@@ -684,7 +683,7 @@ public sealed partial class BuildingItemFieldCitizen : Component
     public SceneObject? levelBackEffObj, levelUpEffObj, placedObject;
     public Label? lockLabel, charNameLabel, timeInfoLabel, rewardInfoLabel, priceLabel, rewardGaugeLabel, levelLabel, levelUpEffLabel;
     public Sprite? priceSprite, rewardGauge, placedSprite;
-    public TextureWidget? charTexture;
+    public TextureWidget? charTexture, rewardInfoTexture;
     public SceneObject? levelTr;
     public TweenScale? levelTweenScale;
     /// <summary>The grade-up effect's scale and fade; the end of the scale calls <see cref="OnFinishedEffect"/>.</summary>
@@ -787,6 +786,11 @@ public sealed partial class BuildingItemFieldCitizen : Component
             }
         }
         if (rewardInfoLabel != null) rewardInfoLabel.Text = "x" + grade.reward_amount.ToString(CultureInfo.InvariantCulture);
+        if (rewardInfoTexture != null)
+        {
+            string icon = GameDataManager.Instance.MaterialImgNameByIndex(grade.reward_value);
+            rewardInfoTexture.Texture = icon.Length == 0 ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, icon, 0, null);
+        }
     }
 
     private void SetPrice(string text, string sprite)

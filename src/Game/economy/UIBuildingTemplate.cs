@@ -414,15 +414,20 @@ public static class UIBuildingTemplate
         var info = vip.Child("InfoGroup");
         face.infoGroup = info.Object;
         face.timeInfoLabel = RowLabel(info, "Time", 22, 0, -40);
-        face.rewardInfoLabel = RowLabel(info, "Reward", 24, 0, -80);
+        info.Widget<TextureWidget>("RewardTexture", t => { t.SetSize(56, 56); t.Depth = 24; }).At(-30, -80);
+        face.rewardInfoTexture = info.Get<TextureWidget>();
+        face.rewardInfoLabel = RowLabel(info, "Reward", 24, 30, -80);
 
         var buy = info.Child("BuyBtnGroup");
         face.buyBtnGroup = buy.Object;
         face.buyBtn = Group(buy, "BuyBtn");
         face.buyOKBtn = Group(buy, "BuyOKBtn");
-        face.priceLabel = RowLabel(buy, "Price", 28, 81, -150);
-        buy.Widget<Sprite>("PriceSprite", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-40, -150);
-        face.priceSprite = buy.Get<Sprite>();
+        // The price line: the fill places the label along it (81 right of its start, 45 for a free VIP).
+        var priceRow = buy.Child("PriceRow");
+        priceRow.Object.Transform.LocalPosition = new Vector3(0, -150, 0);
+        face.priceLabel = RowLabel(priceRow, "Price", 28, 81, 0);
+        priceRow.Widget<Sprite>("PriceSprite", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-40, 0);
+        face.priceSprite = priceRow.Get<Sprite>();
 
         var gauge = info.Child("RewardGauge");
         face.rewardGaugeObj = gauge.Object;

@@ -91,7 +91,8 @@ public sealed partial class DBCallBackManager
 
     /// <summary>
     /// "delaccount": refused, a popup says so and the account stays. Done, the local pushes and the identity are
-    /// deleted, every sign-in is signed out, and a popup whose buttons close the application says so.
+    /// deleted, every sign-in is signed out, and a popup whose OK closes the application says so (the back key
+    /// only closes the popup).
     /// </summary>
     public void DBCallBack_DeleteAccount(ReplyMap msgPack)
     {
@@ -109,7 +110,6 @@ public sealed partial class DBCallBackManager
         if (done == null) return;
         done.StartQVPopupNewScriptOneBtn(Label(LabelDeleteButton), Label(LabelDeleted), "");
         done.OkBtnRetutn = DBSendManager.Instance.CloseApp;
-        done.CancelBtnRetutn = DBSendManager.Instance.CloseApp;
     }
 
     /// <summary>"charstat": the code is read and nothing else happens.</summary>

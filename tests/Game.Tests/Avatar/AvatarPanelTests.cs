@@ -288,6 +288,37 @@ public class AvatarPanelTests
         Assert.False(panel.toggleSet.SceneObject.ActiveSelf);
     }
 
+    /// <summary>A set tapped in the shop fills the set card: a head-then-body set shows its body first, other sets keep their order; both are tried on.</summary>
+    [Theory]
+    // first product, second product -> first and second name on the card, tried-on head and body
+    [InlineData(21, 22, "item 22", "item 21", 21, 22)]
+    [InlineData(22, 21, "item 22", "item 21", 21, 22)]
+    [InlineData(21, 23, "item 21", "item 23", 23, 0)]
+    public void A_shop_set_shows_its_body_before_its_head(int first, int second, string one, string two, int head, int body)
+    {
+        using var kit = new Kit();
+        var avatar = QVCharCustomizeManager.Instance!;
+        avatar.CustomAllData = [Item(21, 1, 1, 0), Item(22, 2, 1, 0), Item(23, 1, 1, 0)];
+        avatar.CustomPackageAllData =
+        [
+            new s_PackageData
+            {
+                index = 5, package_name = "Spring set", package_desc = "", package_sex = 1, cost_type = 1, cost_value = 500,
+                packageProduct = [new s_RewardItemData { reward_value = first }, new s_RewardItemData { reward_value = second }],
+            },
+        ];
+        var panel = kit.Open(MaleCloset());
+        kit.Tap(panel.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "ShopBtn"));
+        kit.Tap(panel.toggleSet!);
+
+        kit.Tap(Assert.Single(kit.Cards()));
+
+        var card = panel.setItemGroup!;
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        Assert.Equal(("Spring set", one, two), (card.itemTitleNameLabel!.Text, card.itemNameLabelOne!.Text, card.itemNameLabelTwo!.Text));
+        Assert.Equal((head, body), (panel.buyHeadIndex, panel.buyBodyIndex));
+    }
+
     [Theory]
     [InlineData(1, 95, "9")]
     [InlineData(2, 3, "60")]

@@ -8,6 +8,9 @@ public class PeopleRequestTests
 {
     private static UserDataManager User => UserDataManager.Instance;
 
+    /// <summary>The VIP kind the season event of the season cases features.</summary>
+    private const int SeasonVip = 6;
+
     private static HeadlessHost Player()
     {
         var host = WireKit.Host();
@@ -24,7 +27,7 @@ public class PeopleRequestTests
         return host;
     }
 
-    public sealed record RequestCase(string Name, Action<DBSendManager> Send, string Mode, string Endpoint, string Data, string[] PingExtras, bool Tutorial = false)
+    public sealed record RequestCase(string Name, Action<DBSendManager> Send, string Mode, string Endpoint, string Data, string[] PingExtras, bool Tutorial = false, bool Season = false)
     {
         public override string ToString() => Name;
     }
@@ -51,6 +54,12 @@ public class PeopleRequestTests
         new("a VIP asks for materials", n => n.DBSend_MtrlPeople(e_ServerPHPType.People, 501, 0), "mtrlpeople", "people.php", "[\"77\",\"501\",\"0\"]", ["501"]),
         new("a delivered request of a regular VIP", n => n.DBSend_MtrlPeopleReward(e_ServerPHPType.People, 501, 0, 2), "mtrlpeoplereward", "people.php",
             "[\"77\",\"501\",\"0\",\"0\"]", ["501", "0"]),
+        new("a delivered request of the season event's featured VIP carries the event's index", n => n.DBSend_MtrlPeopleReward(e_ServerPHPType.People, 501, 0, SeasonVip),
+            "mtrlpeoplereward", "people.php", "[\"77\",\"501\",\"0\",\"12\"]", ["501", "0"], Season: true),
+        new("a lapsed request of the featured VIP carries it too", n => n.DBSend_MtrlPeopleReward(e_ServerPHPType.People, 502, 1, SeasonVip),
+            "mtrlpeoplereward", "people.php", "[\"77\",\"502\",\"1\",\"12\"]", ["502", "1"], Season: true),
+        new("another VIP during the season event sends 0", n => n.DBSend_MtrlPeopleReward(e_ServerPHPType.People, 501, 0, 2), "mtrlpeoplereward", "people.php",
+            "[\"77\",\"501\",\"0\",\"0\"]", ["501", "0"], Season: true),
         new("a request that ran out", n => n.DBSend_MtrlPeopleReward(e_ServerPHPType.People, 501, 1, 2), "mtrlpeoplereward", "people.php", "[\"77\",\"501\",\"1\",\"0\"]", ["501", "1"]),
         new("a timed task due", n => n.DBSend_PeopleTimeTask(e_ServerPHPType.People, 501), "peopletimetask", "people.php", "[\"77\",\"501\"]", ["501"]),
         new("a grade-up from the popup", n => n.DBSend_UpgradePeople(e_ServerPHPType.People, 501, 0), "peoplegradeup", "people.php", "[\"77\",\"501\"]", ["0"]),
@@ -73,6 +82,12 @@ public class PeopleRequestTests
     {
         using var host = Player();
         TutorialManager.Instance.tutorialState = c.Tutorial;
+        if (c.Season)
+        {
+            var season = SeasonEventManager.Instance!;
+            season.CurrentSeasonEventData = new s_SeasonEventData { index = 3, fieldCharacter = SeasonVip };
+            season.CurrentEventIndex = 12;
+        }
 
         c.Send(DBSendManager.Instance);
 

@@ -104,6 +104,30 @@ public sealed class QuestLinkTests
         if (town == Town.Lab20) Assert.Equal(25, kit.Hud.User.GetUserBuffLabWorkListByUnitGuid("91030").work_state);
     }
 
+    /// <summary>Link 20 with the real building shop: a quest of kind 89 opens the castle group (attribute 15) whatever its value names.</summary>
+    [Theory]
+    // quest kind, value -> the shop's group shown
+    [InlineData(89, 4, "castle")]
+    [InlineData(89, 10, "castle")]
+    [InlineData(1, 4, "produce")]
+    [InlineData(1, 10, "deco")]
+    public void The_bar_link_to_a_shop_group_takes_the_castle_group_for_a_kind_89_quest(int kind, int value, string group)
+    {
+        using var kit = Kit();
+        UIBuildingTemplate.Register(kit.World);
+        OpenBalloon(kit, 20, value, kind);
+
+        kit.Tap(kit.LinkButton);
+        kit.Frames(0.5);
+
+        var shop = kit.Hud.Ui.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
+        Assert.True(shop.SceneObject.ActiveSelf && shop.secondMenu!.ActiveSelf, "the shop opens on a group");
+        var shown = new[] { ("produce", shop.produceGroup), ("deco", shop.decoGroup), ("castle", shop.castleGroup) }
+            .Where(g => g.Item2 != null && g.Item2.ActiveSelf).Select(g => g.Item1);
+        Assert.Equal([group], shown);
+        Assert.False(kit.BalloonShown);
+    }
+
     [Fact]
     public void While_the_castle_skin_changes_the_castle_link_opens_nothing_but_closes_the_balloon()
     {

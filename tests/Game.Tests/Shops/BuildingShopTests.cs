@@ -558,6 +558,92 @@ public class BuildingShopPanelTests
         Assert.InRange(moved, slotsMoved * UIBuildingTemplate.RowSpacing - 2, slotsMoved * UIBuildingTemplate.RowSpacing + 2);
     }
 
+    /// <summary>Opens the castle category past its discount reply; its VIP tab is on.</summary>
+    private static void OpenCastleCategory(BuildingShopKit kit, UIBuilding shop)
+    {
+        kit.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_CASTLE]!);
+        GameDataManager.Instance.IsWaitDiscountInfo = false;
+        kit.Host.Step(2);
+    }
+
+    /// <summary>A VIP row shows the picture of its grade's reward beside the amount, for an owned VIP and for one on sale.</summary>
+    [Fact]
+    public void A_vip_row_shows_its_reward_picture_beside_the_amount()
+    {
+        using var kit = new BuildingShopKit();
+        GamePictures.Register(kit.World);
+        GameDataManager.Instance.MaterialAllData = [new s_Material { material_index = 101, icon = "micon_wheat" }, new s_Material { material_index = 201, icon = "micon_flour" }];
+        var citizens = CitizenManager.Instance;
+        var info = Vip(1);
+        info.grade_data = [new() { up_count = 3, reward_value = 101, reward_amount = 3 }, new() { up_count = 5, reward_value = 201, reward_amount = 4 }, new() { up_count = 9 }];
+        var other = Vip(2);
+        other.grade_data = [new() { up_count = 3, reward_value = 201, reward_amount = 2 }, new() { up_count = 5 }];
+        citizens.VipInfoDataList = [info, other];
+        citizens.MyAllVipList = [new() { vip_index = 1, vip_guid = 11, vip_grade = 2, ui_ok = 1 }, new() { vip_index = 2, ui_ok = 1 }];
+        var shop = kit.Open();
+
+        OpenCastleCategory(kit, shop);
+
+        var faces = BuildingShopKit.ShownRows(shop).Select(r => r.fieldCitizenInfo!).ToDictionary(f => f.curVipData.vip_index);
+        var flour = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, "micon_flour", 0, null);
+        Assert.NotNull(flour);
+        foreach (var (kind, amount) in new[] { (1, "x4"), (2, "x2") })
+        {
+            var face = faces[kind];
+            Assert.Equal(amount, face.rewardInfoLabel!.Text);
+            Assert.Same(flour, face.rewardInfoTexture!.Texture);
+            Assert.True(face.rewardInfoTexture.SceneObject.ActiveInHierarchy);
+        }
+    }
+
+    /// <summary>
+    /// The skin tab: a castle package whose skin is rented shows the rental period in its largest whole unit (a
+    /// skin rented for half an hour reads in minutes, never "0"); a town-skin group is marked new while one of
+    /// its skins on sale is new.
+    /// </summary>
+    [Theory]
+    [InlineData(1800, "Rent 30 min")]
+    [InlineData(3 * 3600 + 60, "Rent 3 h")]
+    [InlineData(7 * 86400, "Rent 7 days")]
+    public void The_skin_tab_shows_a_rental_in_its_largest_unit_and_marks_new_town_skin_groups(int useSeconds, string period)
+    {
+        using var kit = new BuildingShopKit();
+        var texts = LocalizationManager.Instance!.LocalizationData;
+        texts[BuildingItem.PeriodLabel] = new() { text = "Rent" };
+        foreach (var (label, text) in new[] { (611, "{0} days"), (612, "{0} h"), (613, "{0} min"), (614, "{0} s") }) texts[label] = new() { text = text };
+        kit.Units._fieldCastleSkin_DB[1] = new FieldCastleSkinData_DB { index = 1, skin_name = "Spring castle", use_day = useSeconds, sale = 1, pay_type = 2, skin_pay = 300 };
+        GameDataManager.Instance.PackageAllData[1] = new s_PackageData
+        {
+            index = 1, package_type = 1, package_name = "Spring castle pack", cost_type = 2, cost_value = 50,
+            packageProduct = [new s_RewardItemData { reward_kind = e_RewardType.Castle, reward_value = 1, reward_amount = 1 }],
+        };
+        var skins = TownSkinManager.Instance!;
+        s_TownSkinData Skin(int index, int group, int isNew)
+        {
+            var skin = new s_TownSkinData();
+            skin.Init();
+            (skin.index, skin.group, skin.sellOff, skin.new_state, skin.skinName) = (index, group, 1, isNew, "skin " + index);
+            return skin;
+        }
+        skins.TownSkinTable = new() { [1] = Skin(1, 1, 0), [2] = Skin(2, 1, 1), [3] = Skin(3, 2, 0) };
+        skins.TownSkinGroupUITable = new()
+        {
+            [1] = new s_TownSkinGroupUIData { index = 1, group = 1, skinName = "House skins", thumbnail = "" },
+            [2] = new s_TownSkinGroupUIData { index = 2, group = 2, skinName = "Road skins", thumbnail = "" },
+        };
+        var shop = kit.Open();
+        OpenCastleCategory(kit, shop);
+
+        kit.Tap(shop.skinToggle!.GetComponent<Toggle>()!);
+
+        var rows = BuildingShopKit.ShownRows(shop);
+        var package = rows.Single(r => r.itemType == e_BuildingShopItemType.Castle);
+        Assert.True(package.skinInfoPeriod!.ActiveSelf);
+        Assert.Equal(period, package.skinInfoPeriodLabel!.Text);
+        var marks = rows.Where(r => r.itemType == e_BuildingShopItemType.TownSkin).Select(r => (r.skinGroupUIItem.group, r.newMark!.ActiveSelf));
+        Assert.Equal([(1, true), (2, false)], marks.OrderBy(m => m.group));
+    }
+
     [Fact]
     public void The_message_bar_drops_a_second_message_while_one_moves()
     {

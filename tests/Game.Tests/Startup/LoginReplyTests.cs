@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Input;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game.Tests.Time;
 using static Hollowmere.Game.Tests.Startup.LoginKit;
@@ -365,10 +366,13 @@ public class LoginReplyTests
         Assert.Empty(WireKit.Sent(host));
     }
 
+    /// <summary>Only the popup's OK closes the application; the back key only closes the popup.</summary>
     [Theory]
-    [InlineData(0, 1496, "close")]
-    [InlineData(3, 1502, "")]
-    public void An_account_deletion_forgets_the_identity_and_closes_and_a_refused_one_keeps_it(int code, int text, string leadsTo)
+    [InlineData(0, 1496, false, "close")]
+    [InlineData(0, 1496, true, "")]
+    [InlineData(3, 1502, false, "")]
+    [InlineData(3, 1502, true, "")]
+    public void An_account_deletion_forgets_the_identity_and_closes_and_a_refused_one_keeps_it(int code, int text, bool backKey, string leadsTo)
     {
         using var host = Host();
         User.qn_LUD.social_id = "SOC-6";
@@ -380,7 +384,17 @@ public class LoginReplyTests
         Assert.Equal((LabelText(text), LabelText(89), false), Shown(popup));
         User.qn_LUD.social_id = "";
         Assert.Equal(code != 0, User.LoadLocalUserData());
-        Tap(host, popup.okBtn!);
+        if (backKey)
+        {
+            // The deletion is asked for in the town, whose scene routes the back key to the top panel.
+            new SceneObject(host.World, "FieldGame").AddComponent<CFieldGame>();
+            StateManager.Instance.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
+            host.Step();
+            host.PressKey(Key.Back);
+            host.Step(2);
+            Assert.Null(TopPopup());
+        }
+        else Tap(host, popup.okBtn!);
         Assert.Equal(leadsTo, After(host));
     }
 }

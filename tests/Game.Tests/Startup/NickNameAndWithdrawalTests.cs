@@ -116,6 +116,31 @@ public class NickNameAndWithdrawalTests
         await game.RunUntil(() => game.World.IsQuitting, "the application closes");
     }
 
+    /// <summary>The shortest name the popup sends, in letters and in kana: one request, no "too short" text, and the name is stored.</summary>
+    [Theory]
+    [InlineData("Mi")]
+    [InlineData("ミラ")]
+    public async Task A_two_character_nickname_is_sent_once_and_kept(string name)
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        await InTown(game);
+        var user = UserDataManager.Instance;
+
+        var popup = await OpenNickName(game);
+        await TypeName(game, popup, name);
+        int from = game.ServedModes().Length;
+        await Confirm(game, popup, name);
+        await game.RunUntil(() => Panel<UIPanelPopupNickName>(e_UiPanel.PopupNickName) is null, "the nickname popup closes");
+        await TownPlay.Settle(game);
+
+        Assert.Equal(["nickswap"], TownPlay.Served(game, from));
+        Assert.DoesNotContain(game.World.FindAll<Label>(), l => l.Text == Text(UIPanelPopupNickName.LabelTooShort) && l.SceneObject.ActiveInHierarchy);
+        Assert.Equal((name, false), (user.NickName, user.IsNicknameChangeable));
+        Assert.Equal(name, server.Server.Store.FindByUserId(user.UserGuid)!.Nickname);
+        Assert.Null(game.ShownErrorPopup());
+    }
+
     public enum Refusal { TooShort, Filtered, ServerFiltered, Taken }
 
     [Theory]

@@ -16,6 +16,10 @@ public class TutorialCompletionTests
     private static void Hero(int heroIndex, int used = 0)
         => UserDataManager.Instance.UserHeroAllData.Add(new s_UserHeroData { index = 900 + UserDataManager.Instance.UserHeroAllData.Count, heroIndex = heroIndex, useHero = used });
 
+    /// <summary>The building shop's row of a unit, built <paramref name="count"/> times.</summary>
+    private static void Built(int unitIndex, int count)
+        => FieldUnitManager.Instance._fieldUnitShop_DB[unitIndex] = new FieldUnitShopData_DB { unit_index = unitIndex, buildCount = count };
+
     private static readonly Dictionary<string, Case> Cases = new()
     {
         ["kind 4 stays while its building waits for the tap"] = new(With(Row(10, "a", kind: 4, target: 31), After),
@@ -44,6 +48,13 @@ public class TutorialCompletionTests
         ["kind 1000 with a ready slot moves one step on"] = new(With(Row(10, "a", kind: 1000, target: 31), After), () => Unit(31).WithSlot(1, 0), 20),
         ["kind 1000 with a slot still working stays"] = new(With(Row(10, "a", kind: 1000, target: 31), After), () => Unit(31).WithSlot(1, 30), 10),
         ["kind 1000 in an empty town stays"] = new(With(Row(10, "a", kind: 1000, target: 31), After), () => { }, 10),
+        // Kind 800 reads the unit from its value (the part before a comma) and counts the shop's builds of it.
+        ["kind 800 for the building 39 with 6 built stays"] = new(With(Row(10, "39", kind: 800), After), () => Built(39, 6), 10),
+        ["kind 800 for the building 39 with 7 built moves past the next step"] = new(With(Row(10, "39", kind: 800), After), () => Built(39, 7), 30),
+        ["kind 800 for another building with one built moves two steps on"] = new(With(Row(10, "41,2", kind: 800), After), () => Built(41, 1), 40),
+        ["kind 800 for another building with none built stays"] = new(With(Row(10, "41,2", kind: 800), After), () => Built(41, 0), 10),
+        ["kind 800 with its building going up moves on"] = new(With(Row(10, "41,2", kind: 800), After),
+            () => Unit(41).pro_state = PRODUCT_STATE.BUILDING_STATE_START, 20),
         ["kind 110 always moves on"] = new(With(Row(10, "a", kind: 110), After), () => { }, 20),
         ["kind 1100 with a hero in the castle moves on and checks the next row too"] = new(
             [Row(10, "a", kind: 1100), Row(20, "b", step: 200, kind: 2800), Row(30, "c", step: 300)],

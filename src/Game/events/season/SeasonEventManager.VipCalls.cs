@@ -8,13 +8,13 @@ public sealed partial class SeasonEventManager
     /// <summary>The event waits for a VIP reply before its level-up goes on.</summary>
     public bool WaitCreateLevelUp;
 
-    /// <summary>The running season event's row.</summary>
+    /// <summary>The running season event's row; the empty row until the season events' schedule sets one.</summary>
     [NotBuilt("season events")]
-    public s_SeasonEventData CurrentSeasonEventData => default;
+    public s_SeasonEventData CurrentSeasonEventData { get; set; }
 
-    /// <summary>The running season event's index; 0 when the player's level is below the event's.</summary>
+    /// <summary>The running season event's index; 0 when the player's level is below the event's, and until the schedule sets one.</summary>
     [NotBuilt("season events")]
-    public int CurrentEventIndex => 0;
+    public int CurrentEventIndex { get; set; }
 
     /// <summary>The event's current step: its VIP's grade.</summary>
     [NotBuilt("season events")]
