@@ -448,8 +448,16 @@ public sealed partial class unit_model_script
             figure.SetLayerRecursively(Layers.Default);
             figure.SendMessage("EnableWeapon", true);
         }
+        if (worker == Workers.Lumber)
+        {
+            var character = figure.GetComponent<CharacterScript>();
+            if (character != null) character.EffSetting(LumberEffect, "", null, LumberEffectLayer);
+        }
         if (worker.Start is not null) figure.SendMessage(worker.Start);
     }
+
+    /// <summary>The lumber worker's swing effect and the layer it is drawn on.</summary>
+    public const string LumberEffect = "Eff_LumberWield", LumberEffectLayer = "Default";
 
     /// <summary>Removes the unit's figure: detached, destroyed at the end of the frame, the slot empty at once.</summary>
     public void DeleteUnitNpc()

@@ -790,13 +790,26 @@ public sealed partial class UiManager
         return cameraTrans;
     }
 
-    /// <summary>Puts the own profile picture of an index on the main HUD; the HUD's pictures are not built yet.</summary>
-    [NotBuilt("main HUD")]
-    public void SetUIMainUserProfile(int _index) { }
+    /// <summary>Puts the player's own profile picture for the profile index <paramref name="_index"/> on the main HUD's user picture.</summary>
+    public void SetUIMainUserProfile(int _index)
+    {
+        var hud = GetUiMainScript();
+        if (hud == null || hud.userTexture == null) return;
+        var picture = GameDataManager.Instance.GetProfileTexture(_index, UserDataManager.Instance.UserGuid);
+        if (picture != null) hud.userTexture.Texture = picture;
+    }
 
-    /// <summary>Puts the visited friend's profile picture on the main HUD; the HUD's pictures are not built yet.</summary>
-    [NotBuilt("main HUD")]
-    public void SetUIMainFriendProfile(int _index) { }
+    /// <summary>Puts a round copy of the visited friend's profile picture (profile index <paramref name="_index"/>) on the main HUD's friend picture.</summary>
+    public void SetUIMainFriendProfile(int _index)
+    {
+        var hud = GetUiMainScript();
+        if (hud == null || hud.friendTexture == null) return;
+        long friend = StateManager.Instance.visitfriendData.friendUserId;
+        var util = GameUtilManager.Instance;
+        var picture = GameDataManager.Instance.GetProfileTexture(_index, friend);
+        var round = util ? util.CreateCircularTexture(picture) : null;
+        if (round != null) hud.friendTexture.Texture = round;
+    }
 
     /// <summary>Adds a copy of the common town template <paramref name="resourceName"/> to a HUD group and returns it; none without the template.</summary>
     public SceneObject? AddFieldHud(e_FieldBalloonGroup group, string resourceName)

@@ -5,15 +5,20 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>The castle-skin bar of the town's edit mode (its skin's name, price and buttons while a skin is tried).</summary>
-[NotBuilt("castle-skin trial")]
 public sealed partial class UIFieldEditCastleSkin : Component
 {
+    /// <summary>The scene object's name, by which the town input finds the bar.</summary>
+    public const string ObjectName = "FieldEditUICastleSkin";
     /// <summary>Where the bar rests while hidden: below the screen.</summary>
     public static readonly Vector3 HiddenPosition = new(0, -1200, 0);
 
+    public Label? titleLabel, periodLabel, priceLabel;
+    /// <summary>The price's currency icon.</summary>
+    public Sprite? payTypeSprite;
     /// <summary>The bar's slide and fade; a bar without its slide goes away at once.</summary>
     public TweenPosition? tweenPos;
     public TweenAlpha? tweenAlpha;
+    public Button? leftBtn, rightBtn, okBtn, cancelBtn;
 
     /// <summary>Slides the bar down out of the screen and disables it when the slide ends.</summary>
     public void HideFieldEditCastleSkin()

@@ -132,6 +132,62 @@ public static class UIFieldEditTemplate
         exit.Object.SetActive(false);
     }
 
+    /// <summary>Where the castle-skin bar's plate sits inside the bar: just above the screen's bottom edge.</summary>
+    public const float CastleSkinPlateY = -440f;
+
+    /// <summary>
+    /// The castle-skin bar "FieldEditUICastleSkin" shown while a castle skin is tried on the castle: a plate with the
+    /// title, the skin's period and its price with the currency icon, and the cancel and buy buttons bound by name
+    /// to the town scene controller <paramref name="handlers"/>. It rests below the screen until a trial slides it in.
+    /// </summary>
+    public static UIFieldEditCastleSkin BuildCastleSkin(SceneObject parent, Component? handlers)
+    {
+        var root = new SceneObject(parent.World, UIFieldEditCastleSkin.ObjectName) { Layer = Layers.Ui };
+        root.Transform.SetParent(parent.Transform, false);
+        root.Transform.LocalPosition = UIFieldEditCastleSkin.HiddenPosition;
+        var panel = root.AddComponent<UiPanel>();
+        panel.Depth = 2;
+        var bar = root.AddComponent<UIFieldEditCastleSkin>();
+        bar.tweenPos = Slide(root);
+        var fade = root.AddComponent<TweenAlpha>();
+        fade.Duration = 0.3f;
+        fade.From = 0;
+        fade.To = 1;
+        fade.Enabled = false;
+        bar.tweenAlpha = fade;
+
+        var ui = UiBuilder.On(root);
+        var plate = ui.Child("Plate");
+        plate.Object.Transform.LocalPosition = new Vector3(0, CastleSkinPlateY, 0);
+        plate.Widget<Sprite>("Back", s => { s.SetSize(760, 170); s.Type = SpriteType.Sliced; s.Colour = new Rgba(70, 50, 35, 230); s.Depth = 1; UiSkin.Apply(s, UiSkin.TitleBar); });
+        // The plate's touch area keeps a tap between the buttons off the map.
+        plate.Last.AddComponent<UiTouchArea>();
+        plate.Last.AddComponent<UITouchState>();
+        plate.Label("TitleLabel", "", 34, l => Text(l, 3)).At(0, 45);
+        bar.titleLabel = plate.Get<Label>();
+        plate.Label("PeriodLabel", "", 28, l => Text(l, 3)).At(0, 0);
+        bar.periodLabel = plate.Get<Label>();
+        plate.Label("PriceLabel", "", 32, l => Text(l, 3)).At(20, -45);
+        bar.priceLabel = plate.Get<Label>();
+        plate.Widget<Sprite>("PayType", s =>
+        {
+            s.SetSize(44, 44);
+            s.Depth = 4;
+            s.SpriteName = UIFieldEdit.GoldIcon;
+            var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UIMenuAtlasPath);
+            if (atlas is not null) s.Atlas = atlas;
+            else s.Colour = new Rgba(245, 197, 66);
+        }).At(-60, -45);
+        bar.payTypeSprite = plate.Get<Sprite>();
+        var cancel = Button(plate, "Cancel", UiSkin.ButtonRed, handlers, nameof(CFieldGame.Close_EditUI_CANCEL), UIFieldEdit.CancelSprite);
+        cancel.Transform.LocalPosition = new Vector3(-300, 0, 0);
+        bar.cancelBtn = cancel.GetComponent<Button>();
+        var ok = Button(plate, "OK", UiSkin.ButtonGreen, handlers, nameof(CFieldGame.Buy_CastleSkinEditUI_OK), "main_move_icon_ok");
+        ok.Transform.LocalPosition = new Vector3(300, 0, 0);
+        bar.okBtn = ok.GetComponent<Button>();
+        return bar;
+    }
+
     /// <summary>The frame drawn around the unit being moved ("ShowEditArea"): a press on it starts moving the unit and a drag moves it. It starts active so that the town input finds it by its tag when the scene loads, and hides it then.</summary>
     public static SceneObject BuildEditArea(SceneObject parent)
     {

@@ -23,6 +23,18 @@ public sealed partial class CFieldGame
         FieldInputManager.Instance.Close_EditUI_OK();
     }
 
+    /// <summary>The castle-skin bar's buy button: the purchase popup of the tried skin, whose OK buys it as the placement's OK.</summary>
+    public void Buy_CastleSkinEditUI_OK()
+    {
+        ClickSound();
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.CastleSkinCashPopup) : null;
+        var popup = obj != null ? obj.GetComponent<UIPanelCastleSkinCashPopup>() : null;
+        if (popup == null) return;
+        popup.PopupSetting(FieldUnitManager.Instance.GetCurrentFieldCastleSkin(), true);
+        popup.OkBtnCallback = _ => Close_EditUI_OK();
+    }
+
     /// <summary>Storage: the unit goes into the building inventory.</summary>
     public void Close_EditUI_INVEN()
     {

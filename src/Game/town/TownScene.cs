@@ -60,6 +60,7 @@ public static class TownScene
         // The placement bar, hidden until a placement shows it; its buttons call the scene controller.
         UIFieldEditTemplate.Build(hud.Object, game);
         UIFieldEditTemplate.BuildEditArea(hud.Object);
+        UIFieldEditTemplate.BuildCastleSkin(hud.Object, game);
         UIStateTemplate.Build(hud.Object);
         UIBuildingTimeTemplate.Build(hud.End().Object);
     }

@@ -11,6 +11,8 @@ public sealed partial class UIMain
     public SceneObject? noticeIcon;
 
     /// <summary>Shows the dragon order shop's menu icon.</summary>
-    [NotBuilt("main HUD")]
-    public void DragonShopMenuOpen() { }
+    public void DragonShopMenuOpen()
+    {
+        if (noticeIcon) noticeIcon.SetActive(true);
+    }
 }

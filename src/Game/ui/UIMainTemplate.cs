@@ -235,6 +235,10 @@ public static class UIMainTemplate
         var notices = ui.SubPanel("GroupNotice", 0);
         notices.Object.Transform.LocalPosition = new Vector3(880, 160, 0);
         hud.GroupNotice = notices.Object;
+        // The dragon order board's shortcut: hidden until the board rests in the town or a quest opens it.
+        var board = RoundButton(notices, "noticeIcon", -60, 0, "icon_quest", UiSkin.ButtonGreen, hud, nameof(UIMain.UIPanelBoard), 90);
+        hud.noticeIcon = board.SceneObject;
+        board.SceneObject.SetActive(false);
         hud.noticeIconCheck = Mark(notices, "noticeIconCheck", -60);
         hud.noticeWhaleShopCheck = Mark(notices, "noticeWhaleShopCheck", 0);
         hud.noticeElephantShopCheck = Mark(notices, "noticeElephantShopCheck", 60);

@@ -249,6 +249,26 @@ public class MenuButtonTests
         Assert.Equal(opens, Opened(kit));
     }
 
+    [Theory]
+    [InlineData(true, "SellNotice")]
+    [InlineData(false, "")]
+    public void The_order_board_icon_waits_hidden_until_its_menu_opens_and_then_a_tap_opens_the_board(bool board, string opens)
+    {
+        using var kit = Kit(Situation.Plain);
+        if (board) PlaceUnit(FIELD_UNIT_TYPE.FIELD_BOARD, 3014);
+        var icon = kit.Hud.noticeIcon!;
+        Assert.False(icon.ActiveSelf);
+
+        // The quest bar's flight lands on the icon and opens the menu.
+        kit.Hud.DragonShopMenuOpen();
+        Assert.True(icon.ActiveInHierarchy);
+        kit.Host.Tap(kit.ScreenOf(icon));
+        kit.Host.Step();
+        kit.Host.Step();
+
+        Assert.Equal(opens, Opened(kit));
+    }
+
     private static FieldUnit PlaceUnit(FIELD_UNIT_TYPE type, int index)
     {
         FieldUnitManager.Instance._fieldUnit_DB[index] = Town.TownKit.Row(index, type);

@@ -18,13 +18,27 @@ public class NpcShopPanelTests
 
     private sealed class ShopPanel : IDisposable
     {
-        public TouchKit Kit { get; } = new(WireKit.Host());
+        public TouchKit Kit { get; }
         public UINpcShop Panel { get; private set; } = null!;
         public SocialShopManager Shop => SocialShopManager.Instance;
 
-        public ShopPanel(bool storage, int wheatInSlot, int slots = 1)
+        /// <summary>The shop in a window of <paramref name="screen"/> (the reference size when not given), its slot <paramref name="adSlot"/> an ad slot when given.</summary>
+        public ShopPanel(bool storage, int wheatInSlot, int slots = 1, (int Width, int Height)? screen = null, int adSlot = 0, IRewardedAdSdk? ads = null)
         {
+            Kit = new TouchKit(WireKit.Host(screen: screen));
             var world = Kit.World;
+            if (screen != null)
+            {
+                // The window is measured against the UI root in the first frames after start.
+                PlaceholderScenes.UiRootOf(world, "ScreenPanel");
+                _ = ResolutionManager.Instance;
+                Kit.Frames(3);
+            }
+            if (ads != null)
+            {
+                AdManager.Instance!.Sdk = ads;
+                AdManager.Instance.Init();
+            }
             UiTaps.Enable(world);
             UiPanelTemplates.RegisterPopups(world);
             EffectTemplates.Register(world);
@@ -54,7 +68,8 @@ public class NpcShopPanelTests
             for (int i = 1; i <= slots; i++)
             {
                 var s = new s_NpcShopSlotMtrlInfo();
-                s.MtrlInfoInit(i, Wheat, wheatInSlot, UINpcShop.GoldPrice, Price, 0, 0, "wheat", 0);
+                if (i == adSlot) s.MtrlInfoInit(i, UINpcShop.AdSlotMaterial, 2, 0, 0, 0, 0, "", 0);
+                else s.MtrlInfoInit(i, Wheat, wheatInSlot, UINpcShop.GoldPrice, Price, 0, 0, "wheat", 0);
                 shop.NpcShopSlotMtrlInfoAllData[i] = s;
             }
             Open();
@@ -116,6 +131,37 @@ public class NpcShopPanelTests
         Assert.Equal(bought ? 1 : 0, kit.Shop.NpcShopSlotMtrlInfoAllData[1].sellState);
         Assert.Equal(bought, row.buyOk!.ActiveSelf);
         Assert.Equal(notice, kit.Notice());
+    }
+
+    [Fact]
+    public void One_tap_on_an_ad_slots_button_plays_the_ad_for_that_slot()
+    {
+        var ads = new Ads.WatchedAds();
+        using var kit = new ShopPanel(storage: true, wheatInSlot: 1, slots: 2, adSlot: 2, ads: ads);
+        var row = kit.Row(1);
+        Assert.True(row.adRewardBtnObj!.ActiveInHierarchy, "the ad slot shows no ad button");
+
+        kit.Tap(row.adRewardBtn!);
+
+        Assert.Equal(1, ads.Shows);
+        Assert.Same(row, kit.Panel.adSlotMtrlItem);
+        Assert.Equal((2, 2), (kit.Panel.adSlotNum, kit.Panel.adSlotCount));
+    }
+
+    [Theory]
+    // window, the clip's width: the slot strip and the window's extra width on both sides
+    [InlineData(1920, 1080, NpcShopScroll.ClipWidth)]
+    [InlineData(2340, 1080, NpcShopScroll.ClipWidth + 2 * 210)]
+    public void The_slot_strip_widens_with_the_window(int width, int height, float clip)
+    {
+        using var kit = new ShopPanel(storage: true, wheatInSlot: 1, slots: 3, screen: (width, height));
+        var panel = kit.Panel.npcShopScroll!.mPanel!;
+
+        Assert.Equal(clip, panel.ClipRegion.Z, 3);
+        Assert.Equal((0f, 0f), (panel.ClipRegion.X, panel.ClipRegion.Y));
+        // Opened again in the same window, the strip keeps its width.
+        kit.Open();
+        Assert.Equal(clip, panel.ClipRegion.Z, 3);
     }
 
     [Fact]

@@ -44,11 +44,13 @@ public static class WireKit
     /// request: "svrinfo" with <paramref name="serverTime"/> (when given), everything else with code 0 and
     /// no data. The network counts as reachable.
     /// </summary>
-    public static HeadlessHost Host(string? serverTime = "260315120000", Settings? settings = null, Func<string, object?[]?>? data = null)
+    public static HeadlessHost Host(string? serverTime = "260315120000", Settings? settings = null, Func<string, object?[]?>? data = null, (int Width, int Height)? screen = null)
     {
         settings ??= new Settings();
         settings.Set("Net.CipherPassword", Password).Set(AppClientManager.VersionSetting, "1.0.0");
-        var host = new HeadlessHost(new HeadlessOptions { Settings = settings },
+        var options = new HeadlessOptions { Settings = settings };
+        if (screen is { } size) options = new HeadlessOptions { Settings = settings, ScreenWidth = size.Width, ScreenHeight = size.Height };
+        var host = new HeadlessHost(options,
             w => w.SetService(new ServerAddresses(Api, new Uri("https://cdn.test/"))));
         DevicePlugins.SetNetworkReachable(host.World, () => true);
         host.Http!.Respond(url => url.StartsWith(Api.AbsoluteUri, StringComparison.Ordinal), request =>

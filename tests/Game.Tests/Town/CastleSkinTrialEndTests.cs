@@ -85,6 +85,71 @@ public class CastleSkinTrialEndTests
         }
     }
 
+    /// <summary>
+    /// A skin tried from the shop slides the town's castle-skin bar in with the castle's level, the skin's name,
+    /// period and price; the bar's buy button asks before buying and its cancel ends the trial.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tried_skin_slides_its_bar_in_whose_buy_button_asks_first_and_whose_cancel_ends_the_trial(bool buy)
+    {
+        using var host = Citizens.UnitModelKit.Boot();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        UiTaps.Enable(host.World);
+        LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
+        {
+            [UIFieldEditCastleSkin.TitleLabel] = new() { text = "Castle Lv.{0} {1}" },
+            [UIFieldEditCastleSkin.PeriodLabel] = new() { text = "Period:" },
+            [FieldCastleSkinData_DB.PeriodDayLabel] = new() { text = "{0} days" },
+            [UIPanelCastleSkinCashPopup.QuestionLabel] = new() { text = "Buy {0}?" },
+        };
+        var root = PlaceholderScenes.UiRootOf(host.World, "ScreenPanel");
+        var game = new SceneObject(host.World, "FieldGame").AddComponent<CFieldGame>();
+        var bar = UIFieldEditTemplate.BuildCastleSkin(root.Object, game);
+        var units = FieldUnitManager.Instance;
+        var input = FieldInputManager.Instance;
+        input.showEditCastleSkinUI = bar.SceneObject;
+        PlaceCastle();
+        var skin = Skin(2);
+        skin.skin_name = "Rose";
+        skin.use_day = 7 * 86400;
+        skin.sale = 1;
+        units._fieldCastleSkin_DB[2] = skin;
+        GameDataManager.Instance._packageAllData[2] = new s_PackageData { index = 2, package_type = 1, packageProduct = [new s_RewardItemData { reward_kind = e_RewardType.Castle, reward_value = 2 }] };
+        Assert.Equal(UIFieldEditCastleSkin.HiddenPosition, bar.Transform.LocalPosition);
+        UserDataManager.Instance.AddCash(1000, false, true);
+
+        units.CreateFieldUnit_BuyCastle(2, new FieldCastleSkinData_DB(skin), 1, Vector3.Zero, 0);
+        host.StepSeconds(0.5);
+
+        Assert.Equal(Vector3.Zero, bar.Transform.LocalPosition);
+        Assert.Equal(("Castle Lv.3 Rose", "Period: 7 days", "300", UIFieldEdit.CashIcon),
+            (bar.titleLabel!.Text, bar.periodLabel!.Text, bar.priceLabel!.Text, bar.payTypeSprite!.SpriteName));
+        if (buy)
+        {
+            UiTaps.Tap(host, bar.okBtn!);
+            host.Step(2);
+            var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.CastleSkinCashPopup)!.GetComponent<UIPanelCastleSkinCashPopup>()!;
+            Assert.True(popup.SceneObject.ActiveInHierarchy, "the purchase popup did not open");
+            Assert.Equal("Buy Rose?", popup.textLabel!.Text);
+            Assert.Equal(e_EditMode.BuyCastle, input.selectObj.editMode);
+            // The popup's OK is the placement's OK: its pay step takes the skin's price, and the trial waits for the
+            // purchase's reply.
+            Assert.NotNull(popup.OkBtnCallback);
+            popup.OkBtnCallback!("");
+            host.Step(2);
+            Assert.Equal(1000 - 300, UserDataManager.Instance.GetCash());
+            Assert.Equal(e_EditMode.BuyCastle, input.selectObj.editMode);
+            return;
+        }
+        UiTaps.Tap(host, bar.cancelBtn!);
+        host.StepSeconds(0.5);
+        Assert.False(StateManager.Instance.ActiveFieldEditState);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        Assert.Equal(UIFieldEditCastleSkin.HiddenPosition, bar.Transform.LocalPosition);
+    }
+
     [Fact]
     public void A_bar_without_its_slide_goes_away_at_once()
     {

@@ -138,9 +138,12 @@ public static class ShopProductionTemplates
         PopupLook.Bind(learn, entry, nameof(ThirdProductLeftItemPrefabScript.LeftItemUpgrade));
         entry.upgradeButton = learn.SceneObject;
         learn.SceneObject.SetActive(false);
-        entry.dragon = Mark(ui, "Dragon", -40);
-        entry.elephant = Mark(ui, "Elephant", 0);
-        entry.whale = Mark(ui, "Whale", 40);
+        // The order-shop marks share a group: their check lays them out in a row and puts the group under the icon.
+        var marks = ui.Child("OrderMarks").At(0, -80);
+        entry.dragon = Mark(marks, "Dragon", -40, 0);
+        entry.elephant = Mark(marks, "Elephant", 0, 0);
+        entry.whale = Mark(marks, "Whale", 40, 0);
+        ui = UiBuilder.On(root);
         entry.socialIconObj = Mark(ui, "Social", 0, 60);
         ThirdProductionTemplate.ClaimTouches(root);
         return entry;

@@ -849,9 +849,31 @@ public sealed partial class UIPanelThirdProductionScript : Component, QVUIPanelI
     private IEnumerable<ThirdProductRightItemPrefabScript> RightItems()
         => rightGroup == null ? [] : rightGroup.GetComponentsInChildren<ThirdProductRightItemPrefabScript>(true);
 
-    /// <summary>Refreshes the order-shop marks of the recipe that makes <paramref name="material"/>.</summary>
-    [NotBuilt("order boards")]
-    public void MarketNeedMtrlFind(int material) { }
+    /// <summary>
+    /// Refreshes the order-shop marks of the shown recipe that makes <paramref name="material"/>: the first such
+    /// recipe of the list has its marks recomputed when at least one of them shows; marks that are all hidden stay so.
+    /// </summary>
+    public void MarketNeedMtrlFind(int material)
+    {
+        var list = leftItemScroll;
+        var products = fieldUnit == null ? null : fieldUnit._unit_DB?.product_info;
+        if (list == null || products == null) return;
+        for (int i = 0; i < list.Transform.ChildCount && i < products.Count; i++)
+        {
+            var cell = list.Transform.GetChild(i);
+            if (!cell.SceneObject.ActiveSelf || products[i].product_index != material) continue;
+            var entry = V3LeftItemScroll.EntryOf(cell);
+            if (entry == null) return;
+            if (Shown(entry.dragon) || Shown(entry.elephant) || Shown(entry.whale))
+            {
+                var social = SocialShopManager.Instance;
+                if (social) social.SocialMarketNeedMtrlChk(material, entry.dragon, entry.elephant, entry.whale);
+            }
+            return;
+        }
+
+        static bool Shown(SceneObject? mark) => mark != null && mark.ActiveSelf;
+    }
 
     // ---- tutorial ----
 

@@ -14,6 +14,8 @@ public sealed class NpcShopScroll : ZVScroll
     public const int PoolRows = 7;
     public static readonly Vector3 PanelStart = new(160, 0, 0);
     public static readonly Vector2 ClipStart = new(-160, 0);
+    /// <summary>The clip's width in a window of the reference width.</summary>
+    public const float ClipWidth = 1830;
 
     /// <summary>The highest list index shown.</summary>
     public int npcShopScrollCount;
@@ -33,7 +35,20 @@ public sealed class NpcShopScroll : ZVScroll
         SortBasedOnScrollMovement(false);
         if (mScroll != null) mScroll.ResetPosition();
         RestartPanel(PanelStart, ClipStart);
+        FitClipToWindow();
         WrapContent(false, false, true);
+    }
+
+    /// <summary>
+    /// The list's clip: centred, as wide as the slot strip plus the window's extra width on each side. It keeps the
+    /// layout's height: a taller clip would reach the dealer's buttons above the list and take their touches.
+    /// </summary>
+    private void FitClipToWindow()
+    {
+        if (mPanel == null) return;
+        var res = ResolutionManager.Instance;
+        float extra = res ? res.ResVec.X : 0;
+        mPanel.ClipRegion = new Vector4(0, 0, 2 * extra + ClipWidth, mPanel.ClipRegion.W);
     }
 
     public void ReInitScroll() => StartNpcShopScroll();
