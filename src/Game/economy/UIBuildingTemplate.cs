@@ -292,6 +292,8 @@ public static class UIBuildingTemplate
         row.frameBtn = frame;
         root.AddComponent<UiTouchArea>();
         root.AddComponent<Button>();
+        // A swipe that starts on a row scrolls the list; a tap still picks the row.
+        root.AddComponent<DragScrollView>();
         var ui = UiBuilder.On(root);
 
         ui.Widget<Sprite>("FrameDot", s => { s.SetSize(280, 440); s.Colour = new Rgba(235, 220, 190); s.Depth = 21; });

@@ -80,7 +80,7 @@ public class VeteranStorageTapTests
         hits.Clear();
         var centre = UiRoot.Of(balloon.SceneObject)!.UiToScreen(area.Transform.TransformPoint(new Vector3(area.Centre, 0)));
         UiEvents.For(game.World)!.RaycastAll(centre, hits);
-        Assert.True(hits.Count > 0 && hits[0] == area.SceneObject, "another unit's balloon lies over the storage's own");
+        Assert.True(hits.Count > 0 && hits[0] == area.SceneObject, "another unit's balloon lies over the storage's own: " + (hits.Count > 0 ? GameTour.PathOf(hits[0]) : "nothing takes the tap"));
         TapAt(game, centre);
         await game.Run(5);
         var fromBalloon = OpenWarehouse();

@@ -644,6 +644,37 @@ public class BuildingShopPanelTests
         Assert.Equal([(1, true), (2, false)], marks.OrderBy(m => m.group));
     }
 
+    /// <summary>A swipe that starts on a row scrolls the list by about the swipe, and picks no row.</summary>
+    [Fact]
+    public void A_swipe_over_the_rows_scrolls_the_list_and_picks_none()
+    {
+        using var kit = new BuildingShopKit();
+        kit.Units._fieldUnitShop_DB.Clear();
+        var rows = Enumerable.Range(0, 9).Select(i => kit.Row(8000 + i, 1, [10], user_lv: 1)).ToList();
+        var shop = kit.Open();
+        shop.ActiveTab(rows[0]);
+        kit.Host.Step(240);
+        var shown = BuildingShopKit.ShownRows(shop).OrderBy(r => r.Transform.Position.X).ToList();
+        Vector2 ScreenOf(BuildingItem r) => UiRoot.Of(r.SceneObject)!.UiToScreen(r.Transform.Position);
+        var from = ScreenOf(shown[3]);
+        var to = ScreenOf(shown[1]);
+        var start = shop.buildScroll!.mScroll!.Transform.LocalPosition;
+
+        kit.Host.Press(from);
+        kit.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            kit.Host.MoveTo(Vector2.Lerp(from, to, i / 20f));
+            kit.Host.Step();
+        }
+        kit.Host.Release();
+        kit.Host.Step(3);
+
+        float moved = start.X - shop.buildScroll.mScroll.Transform.LocalPosition.X;
+        Assert.InRange(moved, UIBuildingTemplate.RowSpacing, 3 * UIBuildingTemplate.RowSpacing);
+        Assert.False(StateManager.Instance.ActiveFieldEditState, "the swipe picked a row");
+    }
+
     [Fact]
     public void The_message_bar_drops_a_second_message_while_one_moves()
     {

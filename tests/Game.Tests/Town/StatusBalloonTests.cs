@@ -143,6 +143,40 @@ public class StatusBalloonTests
         Assert.Equal(kept, balloon.Transform.Position);
     }
 
+    /// <summary>
+    /// A unit's model stands on its corner cell and carries its body (its first child) at the footprint's middle. The
+    /// upgrade balloon hangs over the body, level with the model (the body's own height does not lift it), so that a
+    /// big building's balloon marks the building and not the neighbour behind its corner; the other balloons keep to
+    /// the model's point. A model without a body is its own point.
+    /// </summary>
+    [Theory]
+    // upgrade balloon or not, the body's place under the model standing at (-2, 1, 0) (none: no body) → the x hung over
+    [InlineData(true, null, -2f)]
+    [InlineData(true, new[] { 2f, 0.7f, -2f }, 0f)]
+    [InlineData(true, new[] { -1f, -1f, 1f }, -3f)]
+    [InlineData(false, new[] { 2f, 0.7f, -2f }, -2f)]
+    public void The_upgrade_balloon_hangs_over_the_body_of_its_units_model(bool upgrade, float[]? body, float x)
+    {
+        using var town = new BalloonTown();
+        var unit = town.Unit(upgrade ? FIELD_UNIT_TYPE.FIELD_CASTLE : FIELD_UNIT_TYPE.FIELD_ACHIEVE, new Vector3(-2, 1, 0));
+        if (body != null)
+        {
+            var frame = new SceneObject(town.World, "body");
+            frame.Transform.SetParent(unit.cur_Prefab!.Transform, false);
+            frame.Transform.LocalPosition = new Vector3(body[0], body[1], body[2]);
+        }
+        if (upgrade) unit.UnitObject()!.ShowReadyUpgrade(1);
+        else unit.UnitObject()!.ShowAchieveIcon();
+        var balloon = BalloonTown.Balloon(unit);
+
+        town.Host.Step();
+
+        var expected = town.Camera.WorldToScreenPoint(new Vector3(x, 1, 0));
+        var drawn = town.Root.UiToScreen(balloon.Transform.Position);
+        Assert.Equal(expected.X, drawn.X, 2);
+        Assert.Equal(expected.Y, drawn.Y, 2);
+    }
+
     [Fact]
     public void The_sub_group_is_shown_or_hidden_only_when_the_on_screen_state_changes()
     {

@@ -282,7 +282,22 @@ public sealed partial class ItemBalloonUnit : Component
                 itemBalloon.Transform.LocalPosition = new Vector3(Up(57), 0);
             }
         }
+        // The model stands on its corner cell: a big building's upgrade balloon hangs over its own body, not over
+        // the neighbour behind that corner.
+        if (unit != null) ballooPos_gab = BodyOffset(unit);
         SwingOn();
+    }
+
+    /// <summary>
+    /// How far a unit's model carries its body (its first child, at the footprint's middle and turned with the unit)
+    /// from the corner cell the model stands on, level with the model; none for a model without a body.
+    /// </summary>
+    public static Vector3 BodyOffset(FieldUnit unit)
+    {
+        var model = unit.cur_Prefab;
+        if (model == null || model.Transform.ChildCount == 0) return Vector3.Zero;
+        var d = model.Transform.GetChild(0).Position - model.Transform.Position;
+        return new Vector3(d.X, 0, d.Z);
     }
 
     /// <summary>Goods were sold in the market.</summary>
