@@ -61,6 +61,9 @@ public class TownFrameBenchmark
     /// <summary>The frames run after the load before the measured ones.</summary>
     public int WarmFrames { get; private set; }
 
+    /// <summary>The citizens that had acted by the end of the warm-up.</summary>
+    public int CitizensActed { get; private set; }
+
     /// <summary>Seconds of wall time from the boot to the town's first playable frame.</summary>
     public double LoadSeconds { get; private set; }
 
@@ -105,14 +108,20 @@ public class TownFrameBenchmark
         if (placed != town.Units.Count) throw new InvalidOperationException($"the town has {placed} units, not the {town.Units.Count} stored");
         ObjectCount = BuildBare();
         // Warm up: starts run, pools, lists and buffers reach their steady size, one-shot clips end, and the
-        // notice ticker of the login has faded out: then five seconds of frames go by allocating nothing.
+        // notice ticker of the login has faded out; in the busy town every citizen has acted once (a citizen's
+        // first action fills its clip player and its animator's slots, once), up to 150 s of game time: then
+        // five seconds of frames go by allocating nothing.
         int quiet = 0;
-        for (WarmFrames = 0; WarmFrames < 300 || (quiet < 300 && WarmFrames < 2_400); WarmFrames++)
+        var citizens = _host.World.FindAll<CitizenController>().ToList();
+        var acted = new HashSet<CitizenController>();
+        for (WarmFrames = 0; WarmFrames < 300 || (quiet < 300 && WarmFrames < 2_400) || (acted.Count < citizens.Count && WarmFrames < 9_000); WarmFrames++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             _host.Step();
             quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
+            foreach (var c in citizens) if (c.nowAiState != e_AiStateType.Idle) acted.Add(c);
         }
+        CitizensActed = acted.Count;
         for (int i = 0; i < 60; i++) _bare.Step();
         _host.World.MakeCurrent();
         FindFollowed();
@@ -369,8 +378,8 @@ public class TownFrameBenchmark
                 results.Add((count, r.Median));
                 var drawn = bench._host.World.DrawList;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
-                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count));
+                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; {17} citizens had acted; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
+                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count, bench.CitizensActed));
                 if (count == 3_000)
                     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
                 bench.Cleanup();

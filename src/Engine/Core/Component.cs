@@ -93,6 +93,13 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator steps, Routine? reuse) => World.Routines.Start(this, steps, null, reuse);
 
+    /// <summary>
+    /// A finished routine handle of this component, to be passed to <see cref="StartRoutine(IEnumerator, Routine?)"/>
+    /// later: a component made once that starts a routine again and again makes its handle up front, so that not
+    /// even its first start allocates.
+    /// </summary>
+    public Routine FinishedRoutine() => new(World) { Owner = this, IsFinished = true };
+
     /// <summary>Starts a routine by the name of a method of this component that returns an IEnumerator (no argument or one).</summary>
     public Routine StartRoutine(string methodName, object? argument = null)
     {

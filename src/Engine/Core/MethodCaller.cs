@@ -31,10 +31,25 @@ public static class MethodCaller
     {
         if (o.IsDestroyed) return 0;
         int received = 0;
-        foreach (var c in o.Components.ToArray())
+        // The components as they stand at the call (a receiver may add or remove some), in a rented array: a
+        // message sent every second to a unit's model allocates no copy.
+        var list = o.Components;
+        int count = list.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (TryCall(c, name, hasArgument, argument, out _)) received++;
+            for (int i = 0; i < count; i++) components[i] = list[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (TryCall(c, name, hasArgument, argument, out _)) received++;
+            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
         }
         return received;
     }

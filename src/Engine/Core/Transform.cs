@@ -81,16 +81,29 @@ public sealed class Transform : EngineObject
     public void SetAsFirstSibling() => SiblingIndex = 0;
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
 
+    // Setting the value a transform has already changes nothing: a balloon placed over its unit every frame
+    // leaves its matrix, its renderers and its children alone while the unit stands still.
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normal = Quaternion.Normalize(value);
+            if (normal == _localRotation) return;
+            _localRotation = normal;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z applied in the order z, x, y).</summary>
@@ -104,7 +117,12 @@ public sealed class Transform : EngineObject
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Matrix4x4 LocalToWorld

@@ -40,7 +40,8 @@ public class ProgressBar : Component
         }
         _value = value;
         Apply();
-        if (notify) OnChange.Invoke(value, true);
+        // A bar nobody listens to (a gauge moved every frame) boxes no value for the call.
+        if (notify && OnChange.Count > 0) OnChange.Invoke(value, true);
     }
 
     /// <summary>The foreground's size at a value of 1.</summary>

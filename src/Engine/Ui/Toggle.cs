@@ -53,7 +53,7 @@ public sealed class Toggle : Component, IUiPointerHandler
                 other.Set(false, notify);
             }
         }
-        if (notify) OnChange.Invoke(value, true);
+        if (notify && OnChange.Count > 0) OnChange.Invoke(value, true);
     }
 
     private static SceneObject RootOf(Toggle t)

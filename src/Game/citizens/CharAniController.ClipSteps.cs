@@ -15,6 +15,19 @@ public partial class CharAniController
     [NotCopied] private int clipSlot;
 
     /// <summary>
+    /// Makes both slots' step objects and routine handles now, for a character that starts clips all along
+    /// (a citizen, a visitor): then not even its first actions allocate.
+    /// </summary>
+    protected void ReadyClipRoutines()
+    {
+        for (int slot = 0; slot < clipSteps.Length; slot++)
+        {
+            clipSteps[slot] ??= new ClipSteps(this);
+            clipRoutines[slot] ??= FinishedRoutine();
+        }
+    }
+
+    /// <summary>
     /// The other slot's step object, made anew when it is still in use: its routine runs on (stopped by
     /// nobody) or it is in the middle of a step (a start from inside the clip routine).
     /// </summary>

@@ -122,23 +122,11 @@ public partial class CharAniController : Component
     private AnimationClipAsset? LoadIdle(string aniType)
         => Res.LoadAnimationRes(e_ResourceType.ANIMATION, ClipName(aniType, IdleClipName), SetFolder(aniType));
 
-    // A character looks its clips up on every action: each name is built once per model type, set and clip.
-    [NotCopied] private readonly Dictionary<(string Model, string Set, string Clip), string> clipNames = new();
-    [NotCopied] private readonly Dictionary<(string Model, string Set), string> setFolders = new();
+    // A character looks its clips up on every action: the names are built once per model type, set and clip
+    // for all the characters of the world (a town's citizens share their model types).
+    private string ClipName(string aniType, string aniName) => Res.CharacterClipName(modelType, aniType, aniName);
 
-    private string ClipName(string aniType, string aniName)
-    {
-        var key = (modelType, aniType, aniName);
-        if (!clipNames.TryGetValue(key, out var name)) clipNames[key] = name = modelType + "_" + aniType + "_" + aniName;
-        return name;
-    }
-
-    private string SetFolder(string aniType)
-    {
-        var key = (modelType, aniType);
-        if (!setFolders.TryGetValue(key, out var folder)) setFolders[key] = folder = modelType + "_" + aniType;
-        return folder;
-    }
+    private string SetFolder(string aniType) => Res.CharacterSetFolder(modelType, aniType);
 
     private void Rebind()
     {
@@ -208,7 +196,7 @@ public partial class CharAniController : Component
         return length * _aniSpeed;
     }
 
-    [NotCopied] private readonly List<SceneObject> hiddenParts = new();
+    [NotCopied] private readonly List<SceneObject> hiddenParts = new(4);
 
     /// <summary>Whether the clip set-up left the character hidden (a clip it needed was missing).</summary>
     public bool IsHidden => hiddenParts.Count > 0;

@@ -99,6 +99,7 @@ public sealed partial class CitizenController : CharAniController
 
         sleepEff = AttachHiddenEffect(sleepEff, SleepEffectName);
         walkEff = AttachHiddenEffect(walkEff, WalkEffectName);
+        ReadyClipRoutines();
     }
 
     private SceneObject? AttachHiddenEffect(SceneObject? current, string name)

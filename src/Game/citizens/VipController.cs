@@ -125,6 +125,7 @@ public sealed partial class VipController : CharAniController
             capsuleCollider.Enabled = _act_collider;
         }
         actionEff = null;
+        ReadyClipRoutines();
     }
 
     /// <summary>A visitor: its records, its first normal animation and its routines.</summary>

@@ -196,8 +196,13 @@ public sealed partial class unit_model_script
     private void SetGroups(SceneObject? modelTR, string prefix, bool active)
     {
         if (modelTR == null) return;
-        foreach (var child in modelTR.Transform.GetChildren())
+        // By index: a model's idle look comes back every few seconds, and a loop over the list's interface boxes its enumerator.
+        var children = modelTR.Transform.GetChildren();
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
             if (child.Name.StartsWith(prefix, StringComparison.Ordinal)) SubEffectSetActive(child.SceneObject, active);
+        }
     }
 
     /// <summary>Each child of the group shown (its particles playing) or hidden (its particles stopped).</summary>

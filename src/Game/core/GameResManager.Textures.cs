@@ -235,6 +235,25 @@ public sealed partial class GameResManager
         return path;
     }
 
+    private readonly Dictionary<(string Model, string Set, string Clip), string> characterClipNames = new();
+    private readonly Dictionary<(string Model, string Set), string> characterSetFolders = new();
+
+    /// <summary>A character's clip name ("model_set_clip"), built once per model type, set and clip for every character of the world.</summary>
+    public string CharacterClipName(string model, string set, string clip)
+    {
+        var key = (model, set, clip);
+        if (!characterClipNames.TryGetValue(key, out var name)) characterClipNames[key] = name = model + "_" + set + "_" + clip;
+        return name;
+    }
+
+    /// <summary>The folder of a character's clip set ("model_set"), built once per model type and set.</summary>
+    public string CharacterSetFolder(string model, string set)
+    {
+        var key = (model, set);
+        if (!characterSetFolders.TryGetValue(key, out var folder)) characterSetFolders[key] = folder = model + "_" + set;
+        return folder;
+    }
+
     /// <summary>
     /// A clip kept in a model file of its own path (a character clip: the file's first animation, whose curves
     /// move the parts below the file's root); none when no model file has the path or it holds no animation.

@@ -58,14 +58,31 @@ public sealed partial class UserDataManager
         }
     }
 
+    [NotCopied] private readonly List<string> labStepKeys = new();
+    [NotCopied] private bool labStepping;
+
     /// <summary>One step of every lab work, in the map's order; a work that changed is stored back before the next one steps.</summary>
     public void StepBuffLabWorks()
     {
-        var keys = userBuffLabWorkList.Keys.ToArray();
-        for (int i = 0; i < keys.Length; i++)
+        // The keys as they stand at the step (a step may add or remove works), copied into a list kept for it
+        // (a step inside a step copies into one of its own).
+        bool nested = labStepping;
+        var keys = nested ? new List<string>(userBuffLabWorkList.Count) : labStepKeys;
+        keys.Clear();
+        keys.AddRange(userBuffLabWorkList.Keys);
+        labStepping = true;
+        try
         {
-            if (!userBuffLabWorkList.TryGetValue(keys[i], out var work)) continue;
-            StepBuffLabWork(work);
+            for (int i = 0; i < keys.Count; i++)
+            {
+                if (!userBuffLabWorkList.TryGetValue(keys[i], out var work)) continue;
+                StepBuffLabWork(work);
+            }
+        }
+        finally
+        {
+            keys.Clear();
+            labStepping = nested;
         }
     }
 

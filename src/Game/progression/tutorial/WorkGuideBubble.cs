@@ -117,22 +117,63 @@ public sealed partial class WorkGuideBubble : Component
     private void RestartDots()
     {
         StopRoutine(coEmoticonAni);
-        coEmoticonAni = StartRoutine(EmoticonAni());
+        coEmoticonAni = StartRoutine(EmoticonAni(), coEmoticonAni);
     }
 
-    /// <summary>The dots: all hidden for a frame, then one a second; the countdown to the next cycle runs again.</summary>
-    public IEnumerator EmoticonAni()
+    // The bubble's dot steps, started over every five seconds for as long as the bubble shows: one object, never more.
+    [NotCopied] private DotSteps? dotSteps;
+
+    /// <summary>
+    /// The dots: all hidden for a frame, then one a second; the countdown to the next cycle runs again. The bubble
+    /// has one dot routine: this starts its steps over.
+    /// </summary>
+    public IEnumerator EmoticonAni() => (dotSteps ??= new DotSteps(this)).Restart();
+
+    private sealed class DotSteps(WorkGuideBubble owner) : IEnumerator
     {
-        Show(aniBgOne, false);
-        Show(aniBgTwo, false);
-        Show(aniBgThree, false);
-        yield return null;
-        Show(aniBgOne, true);
-        yield return Wait.Seconds(DotStepSeconds);
-        Show(aniBgTwo, true);
-        yield return Wait.Seconds(DotStepSeconds);
-        Show(aniBgThree, true);
-        itemActive = true;
+        private static readonly Wait s_dotStep = Wait.Seconds(DotStepSeconds);
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public DotSteps Restart()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            switch (step++)
+            {
+                case 0:
+                    Show(o.aniBgOne, false);
+                    Show(o.aniBgTwo, false);
+                    Show(o.aniBgThree, false);
+                    Current = null;
+                    return true;
+                case 1:
+                    Show(o.aniBgOne, true);
+                    Current = s_dotStep;
+                    return true;
+                case 2:
+                    Show(o.aniBgTwo, true);
+                    Current = s_dotStep;
+                    return true;
+                case 3:
+                    Show(o.aniBgThree, true);
+                    o.itemActive = true;
+                    Current = null;
+                    return false;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>The tap on the icon: ignored under the farm bar, a full-screen or drag panel, the edit mode or a completed quest.</summary>

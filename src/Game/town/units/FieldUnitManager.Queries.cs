@@ -45,7 +45,13 @@ public sealed partial class FieldUnitManager
     public FieldUnit? FieldUnitByIndex(int unit_index) => First(u => u.unit_index == unit_index);
 
     /// <summary>The first placed unit whose id text is <paramref name="t_unit_guid"/>, or none.</summary>
-    public FieldUnit? FieldUnitByGuid(string t_unit_guid) => First(u => u.guid == t_unit_guid);
+    public FieldUnit? FieldUnitByGuid(string t_unit_guid)
+    {
+        // A plain loop: the lab routine asks it every second.
+        foreach (var u in _fieldUnitList)
+            if (u && u.guid == t_unit_guid) return u;
+        return null;
+    }
 
     /// <summary>The unit kind of the first placed unit with that id text; 0 when none is placed.</summary>
     public int GetFieldUnitIndexByGuid(string t_unit_guid)
