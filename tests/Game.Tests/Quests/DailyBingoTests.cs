@@ -209,6 +209,29 @@ public sealed class DailyBingoTests : IDisposable
         Assert.Equal(new[] { true, false, false }, new[] { 0, 1, 2 }.Select(i => board.Cell(i)!.Tappable));
     }
 
+    [Fact]
+    public void Each_cell_of_a_kind_with_several_design_rows_takes_the_row_of_its_own_value()
+    {
+        Quests.dailyBingoList.AddRange(
+        [
+            new s_DailyBingo { bingo_kind = 2, bingo_value = 1004, bingo_image = "house_001", bingo_desc = "Build a house", bingo_link = 0 },
+            new s_DailyBingo { bingo_kind = 2, bingo_value = 1020, bingo_image = "farm_001", bingo_desc = "Build a farm", bingo_link = 0 },
+            new s_DailyBingo { bingo_kind = 2, bingo_value = 1030, bingo_image = "lab_001", bingo_desc = "Build a lab", bingo_link = 0 },
+        ]);
+        Board("ooooooooo");
+        var list = Quests.todayMissionData.mission_list!;
+        list[0] = Mission('o', kind: 2, value: 1020);
+        list[1] = Mission('o', kind: 2, value: 1030);
+        list[2] = Mission('o', kind: 2, value: 1004);
+        list[3] = Mission('o', kind: 2, value: 0);
+        list[4] = Mission('o', kind: 2, value: 1007);
+
+        var board = Open();
+
+        Assert.Equal(["Build a farm", "Build a lab", "Build a house", "Build a house", ""], Enumerable.Range(0, 5).Select(i => board.Cell(i)!.missionTitle!.Text));
+        Assert.Equal([1020, 1030, 1004, 1004], Enumerable.Range(0, 4).Select(i => board.Cell(i)!.dailyBingo.bingo_value));
+    }
+
     [Theory]
     // mission kind of cell 0 (its row's link) → the board stays open
     [InlineData(9, true)]   // link 0: nothing at all

@@ -178,6 +178,96 @@ public class QuestBarTests
         Assert.Equal(QuestBarKit.ClosingConv, kit.PlayingConv);
     }
 
+    /// <summary>The purse of a reward kind (1 gold, 2 cash, 3 experience) and the HUD label that shows it.</summary>
+    private static (long Purse, string Label) PurseOf(QuestBarKit kit, int kind)
+    {
+        var user = kit.Hud.User;
+        var hud = kit.Hud.Hud;
+        return kind switch
+        {
+            1 => (user.GetGold(), hud.goldLabel!.Text),
+            2 => (user.GetCash(), hud.cashLabel!.Text),
+            _ => (user.GetExp, hud.expLabel!.Text.Split('/')[0]),
+        };
+    }
+
+    [Theory]
+    // reward kind (1 gold, 2 cash, 3 experience), amount
+    [InlineData(1, 100)]
+    [InlineData(2, 7)]
+    [InlineData(3, 40)]
+    public void A_claimed_reward_fills_the_purse_at_the_tap_and_its_hud_label_when_the_flight_lands(int kind, int amount)
+    {
+        using var kit = new QuestBarKit();
+        EffectTemplates.Register(kit.World);
+        var levels = LevelUpManager.Instance;
+        for (int l = 1; l <= 20; l++) levels._LevelUp_Data_DB[l].lvl_xp = 1000;
+        kit.Quests.QuestAllData[1] = QuestBarKit.Row(1, 1, next: 2, rewardKind: kind, reward: amount);
+        kit.Hud.User.AddCash(20, true, true);
+        kit.Hud.User.UserExp = 100;
+        kit.Hud.User.UiUpdate(false);
+        kit.Use((1, Done, 5));
+        kit.Bar.MainQuestSet();
+        kit.Frames(1.6);
+        var (purse, label) = PurseOf(kit, kind);
+        Assert.Equal(purse.ToString(System.Globalization.CultureInfo.InvariantCulture), label);
+
+        kit.Tap(kit.LinkButton);
+
+        // Paid at the tap; the label waits for the reward's icon to land on it, then counts up to the purse.
+        Assert.Equal((purse + amount, label), PurseOf(kit, kind));
+        Assert.Single(kit.Sent("questreward"));
+        kit.Frames(4);
+        string paid = (purse + amount).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((purse + amount, paid), PurseOf(kit, kind));
+    }
+
+    [Theory]
+    // kind reported → progress shown on the icons of lines 1 (road, kind 1) and 2 (gold, kind 9)
+    [InlineData(1, "2", "1")]
+    [InlineData(9, "0", "3")]
+    public void Reported_progress_is_redrawn_on_the_icon_of_the_quests_own_line(int kind, string line1, string line2)
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, Ing, 0), (11, Ing, 1));
+        var gold = kit.Quests.QuestUseDataList[2];
+        gold.quest1_kind = 9;
+        kit.Quests.QuestUseDataList[2] = gold;
+        kit.Bar.MainQuestSet();
+
+        kit.Quests.QuestStateChange(kind, 0, 2, 0, 0);
+        kit.Host.Step();
+
+        Assert.Equal((line1, line2), (kit.Item(1).mtrlSaveCount!.Text, kit.Item(2).mtrlSaveCount!.Text));
+    }
+
+    [Theory]
+    // edit mode while the quest completes → the balloon opens on its own
+    [InlineData(e_EditMode.None, true)]
+    [InlineData(e_EditMode.Havesting, false)]
+    [InlineData(e_EditMode.Seeding, false)]
+    public void A_completed_quests_balloon_waits_until_harvesting_or_seeding_ends(e_EditMode mode, bool opensAtOnce)
+    {
+        using var kit = new QuestBarKit();
+        kit.Use((1, Ing, 4));
+        kit.Bar.MainQuestSet();
+        // The town's touch ring, idle: the town waits for nothing else.
+        var input = FieldInputManager.Instance;
+        input.touchRingUI = new Hollowmere.Engine.SceneObject(kit.World, "TouchRing");
+        input.touchRingUI_SC = input.touchRingUI.AddComponent<UIProgressSprite>();
+        input.selectObj.editMode = mode;
+
+        kit.Quests.QuestStateChange(1, 0, 1, 0, 0);
+        kit.Frames(3);
+
+        Assert.Equal(e_QuestState.Quest_Complete, kit.Quests.QuestUseDataList[1].questMarkState);
+        Assert.Equal(opensAtOnce, kit.BalloonShown);
+        input.selectObj.editMode = e_EditMode.None;
+        kit.Frames(2);
+        Assert.True(kit.BalloonShown);
+        Assert.Equal(1, kit.BalloonQuest);
+    }
+
     [Fact]
     public void The_completion_stamp_is_the_check_mark_beside_the_claim_button_clear_of_the_texts()
     {

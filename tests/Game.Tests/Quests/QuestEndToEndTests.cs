@@ -188,6 +188,77 @@ public class QuestEndToEndTests
         Assert.Null(game.ShownErrorPopup());
     }
 
+    /// <summary>The HUD label of a reward kind (1 gold, 2 cash, 3 experience) as a number.</summary>
+    private static long HudLabel(int kind)
+    {
+        var hud = UIMain.Find()!;
+        string text = kind switch { 1 => hud.goldLabel!.Text, 2 => hud.cashLabel!.Text, _ => hud.expLabel!.Text.Split('/')[0] };
+        return long.Parse(text.Replace(",", ""), CultureInfo.InvariantCulture);
+    }
+
+    private static long Purse(int kind) => kind switch
+    {
+        1 => UserDataManager.Instance.GetGold(),
+        2 => UserDataManager.Instance.GetCash(),
+        _ => UserDataManager.Instance.GetExp,
+    };
+
+    private static long StoredPurse(GameTestServer server, int kind)
+    {
+        var a = server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!;
+        return kind switch { 1 => a.Gold, 2 => a.Cash, _ => a.Exp };
+    }
+
+    /// <summary>
+    /// A completed quest of the sample line claimed by a tap on its balloon's button, with the line's earlier
+    /// quests claimed and the player at the quest's level on both sides: the purse rises by the reward at the tap
+    /// in the client and once in the server's store, and the HUD's label shows it when the reward's icon lands.
+    /// </summary>
+    [Theory]
+    // quest, its target, its level, reward kind (1 gold, 2 cash, 3 experience), amount
+    [InlineData(101, 10, 1, 1, 100)]
+    [InlineData(102, 2, 1, 3, 20)]
+    [InlineData(105, 1, 2, 2, 5)]
+    public async Task A_claimed_quest_reward_fills_the_purse_at_the_tap_on_both_sides_and_the_hud_when_it_lands(int index, int target, int level, int kind, int amount)
+    {
+        await using var server = await GameTestServer.StartAsync();
+        using var game = new BootedGame(server).WithTutorialEnded();
+        await PlayAsync(game);
+        await game.RunUntil(() => !FieldLoadManager.Instance!.gLoadingGObj || !FieldLoadManager.Instance!.gLoadingGObj!.ActiveSelf, "the loading panel closes");
+        await TownPlay.Settle(game);
+        var quests = QuestManager.Instance;
+        var user = UserDataManager.Instance;
+        var account = server.Server.Store.FindByUserId(user.UserGuid)!;
+        server.Server.Store.UpdateCurrencies(account.UserId, account.Gold, account.Cash, account.Exp, level);
+        var claimed = Enumerable.Range(101, index - 101).ToList();
+        server.Server.Store.SetValue(account.UserId, QuestModes.QuestsKey, JsonSerializer.Serialize(new QuestModes.QuestState
+        {
+            Quests = [new QuestModes.QuestRecord { Index = index, State = 3, Amount = target }],
+            Claimed = claimed,
+        }));
+        user.UserLevel = level;
+        var row = quests.QuestAllData[index];
+        row.questMarkState = e_QuestState.Quest_Complete;
+        row.quest_complete_amount = target;
+        quests.QuestUseDataList.Clear();
+        quests.QuestUseDataList[row.line] = row;
+        // The bar is laid out again, as after the quest's last report: the balloon opens on the completed quest.
+        quests.MainQuest!.MainQuestSet();
+
+        await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveInHierarchy, "the claim button of the completed quest's balloon", 600);
+        long purse = Purse(kind), stored = StoredPurse(server, kind);
+        Assert.Equal(purse, HudLabel(kind));
+        game.Tap(ShownBalloon()!.questLink!.GetComponent<Button>()!);
+
+        Assert.Equal(purse + amount, Purse(kind));
+        Assert.Equal(purse, HudLabel(kind));
+        await game.RunUntil(() => Stored(server).Claimed.Contains(index), "the claimed quest in the server's store");
+        await game.RunUntil(() => HudLabel(kind) == purse + amount, "the HUD's label of the reward", 600);
+        await game.Run(60);
+        Assert.Equal((purse + amount, stored + amount, purse + amount), (Purse(kind), StoredPurse(server, kind), HudLabel(kind)));
+        Assert.Single(game.ServedModes(), m => m == "questreward");
+    }
+
     private const int FarmId = 3, Wheat = 101;
 
     private static FieldUnit UnitById(int id) => FieldUnitManager.Instance.FieldUnitByGuid(id.ToString(CultureInfo.InvariantCulture))!;

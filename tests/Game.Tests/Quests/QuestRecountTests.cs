@@ -31,6 +31,28 @@ public class QuestRecountTests
         Assert.Equal(0, QuestRecount.Recount(Quest(2, -1, 3), form, false).quest_complete_amount);
     }
 
+    [Theory]
+    // building category asked → buildings counted (two houses of category 2, a decoration of category 5, a road of category 2)
+    [InlineData(0, 3)]
+    [InlineData(2, 2)]
+    [InlineData(5, 1)]
+    [InlineData(7, 0)]
+    [InlineData(-1, 0)]
+    public void A_building_quest_of_a_category_counts_only_the_buildings_of_that_category(int category, int count)
+    {
+        using var host = new HeadlessHost();
+        UnitTables();
+        UserDataManager.Instance.UserLevel = 5;
+        Place(House, 1, 1, 11).unit_att_type = 2;
+        Place(House, 4, 1, 12).unit_att_type = 2;
+        Place(Deco, 8, 1, 13).unit_att_type = 5;
+        Place(Road, 9, 9, 14).unit_att_type = 2;
+
+        var q = QuestRecount.Recount(Quest(2, category, 2), QuestRecount.Form.List, false);
+
+        Assert.Equal((count, count >= 2 ? e_QuestState.Quest_Complete : e_QuestState.Quest_Ing), (q.quest_complete_amount, q.questMarkState));
+    }
+
     [Fact]
     public void Counted_kinds_keep_their_progress_and_a_town_without_storage_keeps_the_capacity_quest()
     {

@@ -176,6 +176,47 @@ public class QuestStoreTests
     }
 
     [Fact]
+    public void Every_server_quest_of_its_own_line_reaches_the_bar_with_its_state_and_progress()
+    {
+        using var host = Game();
+        OpenQuestTable(host, TableRow(101, 1, 10, 9, 10, 0, 1), TableRow(201, 1, 12, 101, 4, 0, 2), TableRow(301, 1, 9, 0, 50, 0, 3));
+        Quests.QuestDataServerList =
+        [
+            new s_QuestDataServer { quest_index = 201, questState = 2, quest_complete_amount = 3 },
+            new s_QuestDataServer { quest_index = 101, questState = 3, quest_complete_amount = 10 },
+            new s_QuestDataServer { quest_index = 301, questState = 1, quest_complete_amount = 0 },
+        ];
+
+        Quests.ShowCurrentQuesst();
+
+        Assert.Equal([(1, 101, e_QuestState.Quest_Complete, 10), (2, 201, e_QuestState.Quest_Ing, 3), (3, 301, e_QuestState.Quest_New, 0)],
+            Quests.QuestUseDataList.OrderBy(p => p.Key).Select(p => (p.Key, p.Value.quest_index, p.Value.questMarkState, p.Value.quest_complete_amount)));
+    }
+
+    [Theory]
+    // cash held → finished, cash left, the report sent
+    [InlineData(10, true, 6)]
+    [InlineData(4, true, 0)]
+    [InlineData(3, false, 3)]
+    public void Finishing_a_quest_for_cash_takes_its_price_and_reports_it_or_changes_nothing_without_the_cash(long held, bool finished, long left)
+    {
+        using var host = Game();
+        var q = Row(101, 1, 12, 101, 10, type: 2);
+        q.quest1_cash = 4;
+        InUse(q, e_QuestState.Quest_Ing, 3);
+        var user = UserDataManager.Instance;
+        user.AddCash(held, true, true);
+
+        Quests.QuestQuickComplete(1);
+        host.Step(3);
+
+        var stored = Quests.QuestUseDataList[1];
+        Assert.Equal(finished ? (e_QuestState.Quest_Complete, 10) : (e_QuestState.Quest_Ing, 3), (stored.questMarkState, stored.quest_complete_amount));
+        Assert.Equal(left, user.GetCash());
+        Assert.Equal(finished ? ["[\"77\",[[\"101\",\"3\",\"10\",\"4\",\"2\"]]]"] : [], WireKit.Sent(host, "questupdate").Select(r => r.Data));
+    }
+
+    [Fact]
     public void Offering_a_quest_reports_it_even_when_its_line_is_taken_but_not_when_it_is_in_use()
     {
         using var host = Game();
@@ -265,11 +306,28 @@ public class QuestStoreTests
     [InlineData(new int[0], new[] { 0, 0, 0 }, true, true)]
     [InlineData(new[] { 0, 1, 2, 3, 4, 5 }, new[] { 1, 0, 0 }, false, false)]
     [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8 }, new[] { 1, 1, 0 }, false, true)]
+    // a top row and both diagonals: exactly three lines open the second line reward
+    [InlineData(new[] { 0, 1, 2, 4, 6, 8 }, new[] { 1, 0, 0 }, false, true)]
+    [InlineData(new[] { 0, 1, 2, 4, 6, 8 }, new[] { 1, 1, 0 }, false, false)]
     public void The_mission_icon_asks_for_attention_by_the_claimed_lines(int[] claimed, int[] bingoStates, bool firstLoad, bool attention)
     {
         var missions = Enumerable.Range(0, 9).Select(i => new s_TodayMission { mission_amount = 1, mission_reward_state = claimed.Contains(i) ? 1 : 0 }).ToList();
         var bingo = bingoStates.Select(s => new s_TodayMissionBingo { bingo_reward_state = s }).ToList();
         Assert.Equal(attention, QuestManager.MissionAttentionDue(missions, bingo, firstLoad));
+    }
+
+    [Theory]
+    // progress, target, reward taken → attention
+    [InlineData(10, 10, 0, true)]
+    [InlineData(12, 10, 0, true)]
+    [InlineData(9, 10, 0, false)]
+    [InlineData(10, 10, 1, false)]
+    public void A_reached_mission_asks_for_attention_until_its_reward_is_taken(int progress, int target, int taken, bool attention)
+    {
+        var missions = Enumerable.Range(0, 9).Select(i => new s_TodayMission { mission_amount = 10, mission_amount_complete = 0 }).ToList();
+        missions[5] = new s_TodayMission { mission_amount = target, mission_amount_complete = progress, mission_reward_state = taken };
+        var bingo = new[] { 1, 1, 1 }.Select(s => new s_TodayMissionBingo { bingo_reward_state = s }).ToList();
+        Assert.Equal(attention, QuestManager.MissionAttentionDue(missions, bingo, false));
     }
 
     [Fact]

@@ -116,6 +116,24 @@ public sealed class TourChecksTests : IDisposable
         ], found.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>A caption that starts on its button's sliced face and runs past any of its edges is found; one inside the face is not.</summary>
+    [Theory]
+    // the caption's centre on a face of 300 × 80 around the origin → found
+    [InlineData(0, 0, false)]
+    [InlineData(-120, 0, true)]
+    [InlineData(120, 0, true)]
+    [InlineData(0, 40, true)]
+    [InlineData(0, -40, true)]
+    public void A_caption_running_past_any_edge_of_its_buttons_face_is_found(float x, float y, bool found)
+    {
+        var face = Picture("Ok", 300, 80, 0, 0);
+        face.Type = SpriteType.Sliced;
+        face.SceneObject.AddComponent<Button>();
+        Text("Caption", "けってい", x, y, face.Transform);
+
+        Assert.Equal(found ? ["outside its frame | Ok/Caption | けってい"] : [], Check());
+    }
+
     [Fact]
     public void A_scroll_view_may_cut_rows_along_its_scrolling_but_not_across_it_nor_a_row_taller_than_its_view()
     {
@@ -150,10 +168,15 @@ public sealed class TourChecksTests : IDisposable
         Picture("Entry", 50, 50, 0, 0, hidden.Transform);
         hidden.SetActive(false);
 
-        var found = Check(new TourList("the full list", _ => full), new TourList("the empty list", _ => empty),
-            TourList.Counted("no icon", _ => 0));
+        // A list whose panel is hidden shows nothing either.
+        var closed = Add("Closed", _root.Transform, 0, 300);
+        Picture("Entry", 50, 50, 0, 0, closed.Transform);
+        closed.SetActive(false);
 
-        Assert.Equal(["empty list |  | no icon", "empty list | Empty | the empty list"], found.Order(StringComparer.Ordinal));
+        var found = Check(new TourList("the full list", _ => full), new TourList("the empty list", _ => empty),
+            TourList.Counted("no icon", _ => 0), new TourList("the closed list", _ => closed));
+
+        Assert.Equal(["empty list |  | no icon", "empty list |  | the closed list: not shown", "empty list | Empty | the empty list"], found.Order(StringComparer.Ordinal));
     }
 
     /// <summary>Plays the checks in a language: its name stored as the player's choice, and the label table given.</summary>
