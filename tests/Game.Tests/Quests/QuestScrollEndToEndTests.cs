@@ -47,7 +47,6 @@ public sealed class QuestScrollEndToEndTests
             var bar = quests.MainQuest;
             if (bar == null || !Shown(bar.questBalloon)) break;
             var balloon = bar.questBalloon!.GetComponent<QuestBalloon>()!;
-            Console.WriteLine($"DIAG bar balloon {balloon.questItem?.questItemData.quest_index} {balloon.questItem?.questItemData.questMarkState}");
             bool offered = balloon.questItem != null && balloon.questItem.questItemData.questMarkState == e_QuestState.Quest_New;
             game.Tap((offered ? balloon.questLink! : balloon.backArea!).GetComponent<Button>()!);
             await TownPlay.Settle(game);
@@ -118,8 +117,9 @@ public sealed class QuestScrollEndToEndTests
             long cash = UserDataManager.Instance.GetCash(), storedCash = server.Server.Store.FindByUserId(user)!.Cash;
             int from = game.ServedModes().Length;
             game.Tap(balloon.quickBtn!.GetComponent<Button>()!);
-            var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Popup)!.GetComponent<UIPopup>()!;
-            await game.RunUntil(() => popup.SceneObject.ActiveSelf && popup.okBtn, "the quick-finish question", 300);
+            UIPopup? Question() => game.World.FindAll<UIPopup>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.popupType == POPUP_TYPE.POPUP_TYPE_QUICKQUEST);
+            await game.RunUntil(() => Question() != null, "the quick-finish question", 300);
+            var popup = Question()!;
             Assert.Equal("x " + row.quest1_cash, popup.ContSprite!.GetComponentInChildren<Label>(true)!.Text);
             game.Tap(popup.okBtn!);
             await game.RunUntil(() => Stored(server, user).Quests.Any(q => q is { Index: Houses, State: 3 }), "the finished quest in the server's store");
