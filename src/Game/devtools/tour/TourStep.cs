@@ -54,7 +54,7 @@ public sealed record TourList(string What, Func<GameTour, SceneObject?> Find, Fu
 
 /// <summary>One walk: a path of steps along a line of what a player can do, for the profiles it applies to.</summary>
 /// <param name="Name">The walk's path ("hud/gear/options").</param>
-/// <param name="Line">The line of the README's "What a player can do today" the walk plays.</param>
+/// <param name="Line">The line of docs/playing.md the walk plays.</param>
 /// <param name="Profiles">The profiles it applies to.</param>
 /// <param name="Steps">Its steps, in order; a step that fails ends the walk.</param>
 /// <param name="FromStart">Whether it begins where the last walk ended, not on the bare town (the start of the game).</param>

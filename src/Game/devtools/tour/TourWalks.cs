@@ -6,8 +6,8 @@ using static Hollowmere.Game.TourStep;
 
 namespace Hollowmere.Game;
 
-// How to add a walk: add a TourWalk to All below, named after its path ("hud/gear/options"), with the README line
-// of "What a player can do today" it plays and the profiles that line needs (Everyone, or the named ones). Its
+// How to add a walk: add a TourWalk to All below, named after its path ("hud/gear/options"), with the line of
+// docs/playing.md it plays and the profiles that line needs (Everyone, or the named ones). Its
 // steps are taps on widgets found by a function of the tour (TourStep.Tap, with what each tap is to do:
 // TourExpect.Opens, Closes, Asks, Changes, Holds), taps on units (TapUnit), drags, the wheel, the back key, waits,
 // and shots (Shot("path", lists it is to show filled)), which capture and check the screen. A walk starts on the
@@ -16,7 +16,7 @@ namespace Hollowmere.Game;
 // steps it makes: yield return Tap(...).Run(tour). Keep widgets found through the panels' own fields and names,
 // never by calling a panel's method: the tour plays as a player does.
 
-/// <summary>The walks of the tour, one or more per line of the README's "What a player can do today".</summary>
+/// <summary>The walks of the tour, one or more per line of docs/playing.md.</summary>
 public static partial class TourWalks
 {
     private static readonly string[] Everyone = ["new", "town5", "veteran"];
