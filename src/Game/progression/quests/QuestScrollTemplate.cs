@@ -56,7 +56,7 @@ public static class QuestScrollTemplate
 
         list.questButton = BuildButton(group, list, out var arrow);
         list.questButtonArrow = arrow;
-        // Hidden at the start: the arrow points the way the list comes in.
+        // Hidden at the start, with the arrow flipped.
         arrow.Flip = SpriteFlip.Horizontal;
 
         list.questIngBalloon = IngBalloon(group);
@@ -95,7 +95,7 @@ public static class QuestScrollTemplate
         });
         face.Widget<Sprite>("Arrow", s =>
         {
-            s.SetSize(40, 40);
+            s.SetSize(36, 36);
             s.Depth = 4;
             var atlas = s.World.Templates.LoadAsset<SpriteAtlas>(ArrowAtlasPath);
             if (atlas is not null && atlas.Contains(ArrowSprite))
@@ -104,9 +104,7 @@ public static class QuestScrollTemplate
                 s.SpriteName = ArrowSprite;
             }
             else s.Colour = new Rgba(245, 197, 66);
-        }).At(28, -28);
-        // The picture points right; turned over, the unflipped arrow points the way the list leaves.
-        face.Last.Transform.LocalEulerAngles = new Vector3(0, 0, 180);
+        }).At(24, -24);
         arrow = face.Get<Sprite>();
         return o;
     }
