@@ -301,6 +301,8 @@ public static class UIMainTemplate
 
         // The quest bar at the left edge, with the quest balloon over the HUD.
         QuestBarTemplate.Build(ui, hud);
+        // The quest list beside it, opened by its toggle.
+        QuestScrollTemplate.Build(ui);
 
         var mission = RoundButton(ui, "TodayMission", -880, 20, "icon_mission", UiSkin.ButtonBlue, null, null);
         hud.todayMission = mission;

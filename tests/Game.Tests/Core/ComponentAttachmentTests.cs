@@ -23,7 +23,6 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(ItemMaterial)] = "carries one material row \"that no operation reads\"",
 
         // Objects that nothing in the game opens or makes.
-        [typeof(QuestScroll)] = "the second list of the quests in use: \"nothing in the program's code opens the list\" (the quest bar shows them)",
         [typeof(ThirdProductRightItemPrefabScript)] = "an entry of the product panel's right group, of which \"nothing fills it, so it stays empty\"",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };

@@ -28,10 +28,11 @@ public class QuestEndToEndTests
         await PlayAsync(game);
         var quests = QuestManager.Instance;
 
-        // The load asked for the quests, and the bar's store holds the first quest of the line, offered.
+        // The load asked for the quests, and the bar's store holds the first quest of the line, offered; the table
+        // holds the main line's six quests and the first of each side line (from level 9).
         Assert.Equal([(101, 1, 0)], quests.QuestDataServerList.Select(q => (q.quest_index, q.questState, q.quest_complete_amount)));
         var road = Assert.Single(quests.QuestUseDataList).Value;
-        Assert.Equal((101, e_QuestState.Quest_New, 6), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
+        Assert.Equal((101, e_QuestState.Quest_New, 8), (road.quest_index, road.questMarkState, quests.QuestAllData.Count));
         Assert.True(quests.QusetCompleteChk(false), "an offered quest leaves the HUD open");
 
         // Started from its balloon (its opening conversation tapped through), then counted: a road bought for 10

@@ -81,6 +81,14 @@ public static partial class TourWalks
             Shot("hud"),
         ]),
 
+        new("hud/quest-list", "Tap the quest list's toggle under the quest bar: the list of the quests in use slides in beside the bar, the one in the middle drawn largest; the toggle slides it out again.", FromLevel5,
+        [
+            Tap("the quest list's toggle", t => QuestListToggle(), TourExpect.Holds("slide the quest list in", _ => QuestListShown())),
+            Wait("the list in place", _ => QuestListShown() && MathF.Abs(QuestList()!.Transform.LocalPosition.X - QuestScroll.ShownX) < 1, 120),
+            Shot("hud/quest-list", TourList.Counted("the quests in use", _ => QuestListEntries())),
+            Tap("the quest list's toggle again", t => QuestListToggle(), TourExpect.Holds("slide the quest list out", _ => !QuestListShown())),
+        ]),
+
         new("map", "Drag the map, zoom with the wheel, and long-press a unit to see the ring fill.", Everyone,
         [
             Drag("a drag of the map", t => t.ScreenCentre + new Vector2(-200, 0), t => t.ScreenCentre + new Vector2(150, 60),
@@ -241,6 +249,40 @@ public static partial class TourWalks
     // ---- finding widgets ----
 
     public static UIMain? Hud(GameTour tour) => UIMain.Find();
+
+    /// <summary>The HUD's quest list.</summary>
+    private static QuestScroll? QuestList()
+    {
+        var hud = UIMain.Find();
+        return hud ? hud.SceneObject.GetComponentInChildren<QuestScroll>(true) : null;
+    }
+
+    private static bool QuestListShown()
+    {
+        var list = QuestList();
+        return list != null && list.showState;
+    }
+
+    private static Component? QuestListToggle()
+    {
+        var list = QuestList();
+        return list != null && list.questButton ? list.questButton.GetComponent<Button>() : null;
+    }
+
+    /// <summary>The items the list shows; a player with no quest in use counts as one, as nothing is missing.</summary>
+    private static int QuestListEntries()
+    {
+        var list = QuestList();
+        if (list == null) return 0;
+        if (QuestManager.Instance.QuestUseDataList.Count == 0) return 1;
+        int shown = 0;
+        for (int i = 0; i < list.Transform.ChildCount; i++)
+        {
+            var item = list.Transform.GetChild(i).SceneObject.GetComponent<QuestItem>();
+            if (item && item.SceneObject.ActiveSelf && item.questItemData.quest_index > 0) shown++;
+        }
+        return shown;
+    }
 
     /// <summary>The script of a panel while it shows.</summary>
     public static T? Shown<T>(GameTour tour, e_UiPanel kind) where T : Component

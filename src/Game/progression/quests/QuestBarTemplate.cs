@@ -20,6 +20,9 @@ public static class QuestBarTemplate
     public static readonly Vector2 CompleteMarkPosition = new(325, -200);
     public const int Lines = 3;
     public const float ItemSize = 130;
+    /// <summary>The quick-finish button of the balloon and its caption.</summary>
+    public static readonly Vector2 QuickButtonSize = new(200, 70), QuickButtonPosition = new(260, -110);
+    public const int QuickCaption = 4850;
     /// <summary>Panel depth of the balloon above the HUD's widgets.</summary>
     public const int BalloonDepth = 20;
 
@@ -36,7 +39,8 @@ public static class QuestBarTemplate
 
         for (int line = 1; line <= Lines; line++)
         {
-            var item = BuildItem(barUi, line);
+            var item = BuildItem(barUi, "QuestItem" + line);
+            item.questRealIndex = line;
             item.Transform.LocalPosition = new Vector3(0, MainQuest.SlotY[line - 1], 0);
             item.SceneObject.SetActive(false);
         }
@@ -46,7 +50,7 @@ public static class QuestBarTemplate
         bar.specialQuest = Frame(barUi, "SpecialQuest");
         bar.specialQuest.SetActive(false);
 
-        bar.questBalloon = BuildBalloon(hudUi, bar).SceneObject;
+        bar.questBalloon = BuildBalloon(hudUi, "QuestBalloon", bar, nameof(MainQuest.QuestLinkBtnClick)).SceneObject;
         bar.questBalloon.SetActive(false);
         return bar;
     }
@@ -57,12 +61,12 @@ public static class QuestBarTemplate
         return o;
     }
 
-    private static QuestItem BuildItem(UiBuilder barUi, int line)
+    /// <summary>One quest item under <paramref name="parent"/>: its tap and its completion turn go to the bar or list above it.</summary>
+    internal static QuestItem BuildItem(UiBuilder parent, string name)
     {
-        var ui = barUi.Child("QuestItem" + line);
+        var ui = parent.Child(name);
         var o = ui.Object;
         var item = o.AddComponent<QuestItem>();
-        item.questRealIndex = line;
         o.AddComponent<UiTouchArea>().Size = new Vector2(ItemSize, ItemSize);
         o.AddComponent<UITouchState>();
         o.AddComponent<Button>().OnClick.Add(item, nameof(QuestItem.OnItemClick));
@@ -109,9 +113,13 @@ public static class QuestBarTemplate
         return item;
     }
 
-    private static QuestBalloon BuildBalloon(UiBuilder hudUi, MainQuest bar)
+    /// <summary>
+    /// The quest balloon over the HUD; its link button calls <paramref name="linkMethod"/> of <paramref name="owner"/>,
+    /// and its quick-finish button, when <paramref name="quickMethod"/> is given, calls that.
+    /// </summary>
+    internal static QuestBalloon BuildBalloon(UiBuilder hudUi, string name, Component owner, string linkMethod, string? quickMethod = null)
     {
-        var ui = hudUi.SubPanel("QuestBalloon", BalloonDepth);
+        var ui = hudUi.SubPanel(name, BalloonDepth);
         var balloon = ui.Object.AddComponent<QuestBalloon>();
 
         // The area behind: a tap anywhere outside the balloon is its exit.
@@ -189,7 +197,7 @@ public static class QuestBarTemplate
         var link = body.Last;
         link.AddComponent<UiTouchArea>();
         link.AddComponent<UITouchState>();
-        link.AddComponent<Button>().OnClick.Add(bar, nameof(MainQuest.QuestLinkBtnClick));
+        link.AddComponent<Button>().OnClick.Add(owner, linkMethod);
         var bump = link.AddComponent<TweenScale>();
         bump.From = Vector3.One;
         bump.To = new Vector3(1.08f);
@@ -201,8 +209,19 @@ public static class QuestBarTemplate
         balloon.linkLabel = face.Get<Label>();
         balloon.questLink = link;
 
-        body.Widget<Sprite>("QuickButton", s => { s.SetSize(200, 70); s.Colour = new Rgba(74, 163, 223); s.Depth = 5; UiSkin.Apply(s, UiSkin.ButtonBlue); }).At(300, -120);
+        // The quick finish: the cash icon and its caption; only the quest list answers its tap.
+        body.Widget<Sprite>("QuickButton", s => { s.SetSize(QuickButtonSize.X, QuickButtonSize.Y); s.Colour = new Rgba(74, 163, 223); s.Depth = 5; UiSkin.Apply(s, UiSkin.ButtonBlue); }).At(QuickButtonPosition.X, QuickButtonPosition.Y);
         balloon.quickBtn = body.Last;
+        var quick = UiBuilder.On(body.Last);
+        quick.Widget<Sprite>("Cash", s => { s.SetSize(44, 44); s.Depth = 6; RewardAtlas(s); s.SpriteName = "category_cash"; }).At(-58, 0);
+        quick.Label("Caption", "", 24, l => { Outline(l, 7); l.Width = 120; l.Overflow = LabelOverflow.ShrinkContent; }).At(20, 0);
+        PopupLook.Caption(quick.Get<Label>(), QuickCaption);
+        if (quickMethod is not null)
+        {
+            body.Last.AddComponent<UiTouchArea>();
+            body.Last.AddComponent<UITouchState>();
+            body.Last.AddComponent<Button>().OnClick.Add(owner, quickMethod);
+        }
         body.Last.SetActive(false);
 
         // The completion stamp: a check mark beside the claim button, clear of the title and the task.

@@ -108,9 +108,15 @@ public sealed class QuestItem : Component
     /// <summary>Whether the completed frame is turning.</summary>
     public bool IsTurning => questRotation && questRotation.IsPlaying;
 
-    /// <summary>The icon's tap: the bar the item belongs to decides.</summary>
+    /// <summary>The icon's tap: the bar or the list the item belongs to decides.</summary>
     public void OnItemClick()
     {
+        var list = SceneObject.GetComponentInParent<QuestScroll>();
+        if (list)
+        {
+            list.ItemClick(this);
+            return;
+        }
         var bar = SceneObject.GetComponentInParent<MainQuest>();
         if (bar) bar.QuestItemClick(this);
     }
@@ -118,6 +124,12 @@ public sealed class QuestItem : Component
     /// <summary>The end of the completion turn.</summary>
     public void OnRotationEnd()
     {
+        var list = SceneObject.GetComponentInParent<QuestScroll>();
+        if (list)
+        {
+            list.QuestCompleteRotationOk(this);
+            return;
+        }
         var bar = SceneObject.GetComponentInParent<MainQuest>();
         if (bar) bar.QuestCompleteRotationOk(this);
     }

@@ -236,6 +236,17 @@ public sealed class QuestScroll : ZVScroll
         if (questButtonArrow) questButtonArrow.Flip = hidden ? SpriteFlip.Horizontal : SpriteFlip.None;
     }
 
+    /// <summary>
+    /// The toggle's tap: a list about to slide in is first set up again from the quests in use, and once shown
+    /// it counts down to hiding itself.
+    /// </summary>
+    public void QuestToggleTap()
+    {
+        if (!showState) QuestScrollSet();
+        QuestBtnClick();
+        if (showState) StartWaitCount();
+    }
+
     public void QuestBtnClick()
     {
         var tutorial = TutorialManager.Instance;
@@ -636,8 +647,7 @@ public sealed class QuestScroll : ZVScroll
         if (!popup) return;
         popup.QuickQuest(GameUtilManager.LabelTextByIndex(TextQuickQuest), clickRealIndex);
         popup.contentsObject = SceneObject;
-        var price = popup.SceneObject.GetComponentInChildren<Sprite>();
-        var label = price ? price.SceneObject.GetComponentInChildren<Label>() : null;
+        var label = popup.ContSprite ? popup.ContSprite.GetComponentInChildren<Label>(true) : null;
         if (label && QuestAt(clickRealIndex, out var q)) label.Text = "x " + q.quest1_cash.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -648,6 +658,8 @@ public sealed class QuestScroll : ZVScroll
         if (clickRealIndex >= 0 && clickRealIndex < lines.Count) Quests.QuestQuickComplete(lines[clickRealIndex]);
         ResetBalloonItem();
         Show(questBalloon, false);
+        // The items show the store again: a finished quest now offers its reward.
+        ResetChildItems();
     }
 
     /// <summary>The balloon's link: the list's link table, whatever the quest's state; a row that finds nothing keeps the balloon.</summary>
