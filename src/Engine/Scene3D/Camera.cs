@@ -51,6 +51,8 @@ public sealed class Camera : Component, IWorldToScreen
     [NotCopied] public TextureData? TargetTexture;
 
     [NotCopied] private bool _registered;
+    /// <summary>What the render system kept of this camera's last pass.</summary>
+    [NotCopied] internal CameraCull? Cull;
 
     public bool Orthographic
     {

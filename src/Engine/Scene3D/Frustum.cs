@@ -55,6 +55,10 @@ public readonly struct Frustum
         return new Plane(n, -Vector3.Dot(n, point));
     }
 
+    /// <summary>Whether both hold exactly the same planes (a camera that has not moved or changed its view).</summary>
+    internal bool SameAs(in Frustum other)
+        => _near == other._near && _far == other._far && _left == other._left && _right == other._right && _bottom == other._bottom && _top == other._top;
+
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
     public bool Intersects(in Bounds box) => Intersects(box.Centre, box.Extents);
 

@@ -107,6 +107,11 @@ internal sealed class RendererList
     private CullEntry[] _entries = new CullEntry[64];
     private int _count;
     private int _meshEdits = MeshData.EditCount;
+    // The places whose entry went stale or whose renderer changed since the render system last built its passes;
+    // a camera's kept pass looks again only at these. When it grows past the list's size (nobody builds), it is
+    // dropped and every kept pass starts afresh.
+    private int[] _changed = new int[64];
+    private int _changedCount;
 
     public int Count => _count;
     public Renderer3D this[int i] => _items[i];
@@ -115,6 +120,39 @@ internal sealed class RendererList
     public int Version { get; private set; }
 
     internal Span<CullEntry> Entries => new(_entries, 0, _count);
+
+    /// <summary>The places changed since <see cref="ClearChanged"/> (a place may come more than once, or lie past the end).</summary>
+    internal ReadOnlySpan<int> Changed => new(_changed, 0, _changedCount);
+
+    /// <summary>Moves on whenever the changed places were dropped without being looked at, or every entry went stale.</summary>
+    internal int Epoch { get; private set; }
+
+    /// <summary>Moves on each time the render system has looked at the changed places.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>Drops the first <paramref name="seen"/> changed places, which every camera's pass has looked at; later ones stay.</summary>
+    internal void ClearChanged(int seen)
+    {
+        seen = Math.Min(seen, _changedCount);
+        Array.Copy(_changed, seen, _changed, 0, _changedCount - seen);
+        _changedCount -= seen;
+        Generation++;
+    }
+
+    private void Changes(int i)
+    {
+        if (_changedCount == _changed.Length)
+        {
+            if (_changedCount >= _count + 64)
+            {
+                _changedCount = 0;
+                Epoch++;
+                return;
+            }
+            Array.Resize(ref _changed, _changedCount * 2);
+        }
+        _changed[_changedCount++] = i;
+    }
 
     public void Add(Renderer3D r)
     {
@@ -128,6 +166,7 @@ internal sealed class RendererList
         reg.RegistryIndex = _count;
         _items[_count] = r;
         _entries[_count] = default;
+        Changes(_count);
         _count++;
         var t = r.Transform;
         r.NextOnTransform = t.FirstRenderer;
@@ -151,6 +190,8 @@ internal sealed class RendererList
         }
         _items[last] = null!;
         _count = last;
+        Changes(i);
+        Changes(last);
         reg.RegistryIndex = -1;
         var t = r.Transform;
         if (ReferenceEquals(t.FirstRenderer, r)) t.FirstRenderer = r.NextOnTransform;
@@ -166,7 +207,11 @@ internal sealed class RendererList
     public void Mark(Renderer3D r)
     {
         int i = ((IRegistered)r).RegistryIndex;
-        if ((uint)i < (uint)_count) _entries[i].Kind = CullKind.Stale;
+        if ((uint)i < (uint)_count && _entries[i].Kind != CullKind.Stale)
+        {
+            _entries[i].Kind = CullKind.Stale;
+            Changes(i);
+        }
     }
 
     /// <summary>After a mesh was edited in place, every entry is measured again.</summary>
@@ -175,5 +220,7 @@ internal sealed class RendererList
         if (_meshEdits == MeshData.EditCount) return;
         _meshEdits = MeshData.EditCount;
         for (int i = 0; i < _count; i++) _entries[i].Kind = CullKind.Stale;
+        _changedCount = 0;
+        Epoch++;
     }
 }
