@@ -122,6 +122,44 @@ public class KeptCullTests
         }
     }
 
+    /// <summary>Draws a box and, while drawn, moves another object: what a later renderer of the same pass must be seen at.</summary>
+    private sealed class MovingRenderer : Renderer3D
+    {
+        public Transform? Moves;
+        public Vector3 To;
+
+        internal override void Emit(ItemList<Item3D> items, Camera camera)
+        {
+            items.Add(new Item3D { Primitive = Primitive.Cube, World = Transform.LocalToWorld, Colour = new Rgba(99, 0, 1) });
+            if (Moves is not null) Moves.Position = To;
+        }
+    }
+
+    [Theory]
+    [InlineData(-40f, 0f, "99,1")]  // brought into the view by what is drawn before it
+    [InlineData(0f, -40f, "99")]    // taken out of it
+    public void A_renderer_moved_while_the_pass_is_built_is_seen_where_it_now_is(float fromX, float toX, string drawn)
+    {
+        using var w = TestWorld.Create();
+        Scene3DSystems.Install(w);
+        var cam = new SceneObject(w, "cam").AddComponent<Camera>();
+        cam.FarClip = 50;
+        var mover = new SceneObject(w, "mover").AddComponent<MovingRenderer>();
+        mover.Transform.Position = new Vector3(0, 0, 10);
+        var cube = new SceneObject(w, "cube").AddComponent<MeshRenderer>();
+        cube.Material.Colour = new Rgba(1, 0, 1);
+        cube.Transform.Position = new Vector3(fromX, 0, 10);
+        w.Step(1 / 60f);
+        w.Step(1 / 60f);
+
+        mover.Moves = cube.Transform;
+        mover.To = new Vector3(toX, 0, 10);
+        w.Step(1 / 60f);
+        Assert.Equal(drawn, Drawn(w.DrawList, w.DrawList.Passes[0]));
+        w.Step(1 / 60f);
+        Assert.Equal(drawn, Drawn(w.DrawList, w.DrawList.Passes[0]));
+    }
+
     private static int Pick(Random rng, params int[] layers) => layers[rng.Next(layers.Length)];
 
     private static Vector3 Somewhere(Random rng) => new(rng.Next(-40, 41), rng.Next(-3, 4), rng.Next(-15, 61));
