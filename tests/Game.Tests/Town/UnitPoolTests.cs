@@ -115,6 +115,27 @@ public class UnitPoolTests
     }
 
     [Fact]
+    public void Pooled_records_come_back_in_the_order_they_were_released_and_then_new_ones_follow()
+    {
+        using var host = Host();
+        var placed = new[] { Place(House, 3, 4, 900), Place(Road, 8, 8, 901), Place(Wall, 9, 8, 902), Place(Farm, 12, 4, 903) };
+        Units.DeleteAllFieldUnit();
+
+        var taken = placed.Select(_ => Units.NewFieldUnit()).ToArray();
+        var fresh = Units.NewFieldUnit();
+
+        Assert.Equal(placed, taken);
+        Assert.Empty(Units._fieldUnitFreeList);
+        Assert.DoesNotContain(fresh, placed);
+        // A record released again joins the back of the pool.
+        Units._fieldUnitList.AddRange([taken[0], taken[1]]);
+        taken[0].live_object = taken[1].live_object = true;
+        Assert.True(Units.DeleteFieldUnit(taken[1]) && Units.DeleteFieldUnit(taken[0]));
+        Assert.Equal([taken[1], taken[0]], Units._fieldUnitFreeList);
+        Assert.Same(taken[1], Units.NewFieldUnit());
+    }
+
+    [Fact]
     public void The_pool_is_dropped_between_towns_so_the_next_town_gets_new_records()
     {
         using var host = Host();

@@ -52,8 +52,8 @@ public sealed partial class FieldUnitManager : Component
     public List<FieldUnit_MAP_NET> _fieldUnit_NetList = new();
     /// <summary>The castle package being bought.</summary>
     public FieldCastleSkinData_DB? _castlePackageData;
-    /// <summary>Released unit records waiting for reuse.</summary>
-    public List<FieldUnit> _fieldUnitFreeList = new();
+    /// <summary>Released unit records waiting for reuse, the first released first reused (a queue, so that a rebuild of thousands takes each in constant time).</summary>
+    public Queue<FieldUnit> _fieldUnitFreeList = new();
     /// <summary>Every placed unit of the town shown, in placing order.</summary>
     public List<FieldUnit> _fieldUnitList = new();
     /// <summary>Zoo houses by unit kind.</summary>
@@ -129,12 +129,7 @@ public sealed partial class FieldUnitManager : Component
     /// <summary>A record from the pool (taken out of it, unchanged), else a new initialised record.</summary>
     public FieldUnit NewFieldUnit()
     {
-        if (_fieldUnitFreeList.Count > 0)
-        {
-            var reused = _fieldUnitFreeList[0];
-            _fieldUnitFreeList.RemoveAt(0);
-            return reused;
-        }
+        if (_fieldUnitFreeList.TryDequeue(out var reused)) return reused;
         var unit = RecordHolder().AddComponent<FieldUnit>();
         unit.init();
         return unit;
@@ -171,7 +166,7 @@ public sealed partial class FieldUnitManager : Component
         u.CastleSkinData = null;
         u.Clear();
         u.live_object = false;
-        _fieldUnitFreeList.Add(u);
+        _fieldUnitFreeList.Enqueue(u);
         return true;
     }
 
