@@ -164,7 +164,7 @@ internal static class ReplyEnvelope
     {
         value = 0;
         error = "";
-        if (!raw.TryGetValue(key, out var v)) return true;
+        if (!raw.TryGetValue(key, out var v) || ReplyValue.TryWholeInt(v, out value)) return true;
         switch (v)
         {
             case string text:
@@ -175,20 +175,7 @@ internal static class ReplyEnvelope
                     error = $"the reply's {key} is text that is not a whole number";
                     return false;
                 }
-                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
                 break;
-            case sbyte or byte or short or ushort or int:
-                value = Convert.ToInt32(v, CultureInfo.InvariantCulture);
-                return true;
-            case uint u when u <= int.MaxValue:
-                value = (int)u;
-                return true;
-            case long l when l is >= int.MinValue and <= int.MaxValue:
-                value = (int)l;
-                return true;
-            case ulong ul when ul <= int.MaxValue:
-                value = (int)ul;
-                return true;
             case uint or long or ulong:
                 break;
             default:

@@ -34,7 +34,11 @@ public static partial class TourWalks
                 TourExpect.Holds("arm the cash button", t => Has(ShopPanel(t), p => p.mtrlCompleteButtonState == 1)), KeepsPurse()),
             Shot("shop/production/queue/finish-now/armed"),
             Tap("the armed cash button", t => Pick<UIPanelThirdProductionScript>(t, e_UiPanel.ThirdProduction, p => p.mtrlButton), TourExpect.Asks("instantprodtask"),
-                PaysCash("the finish's price", t => Has(ShopPanel(t), p => p.selectSlot != null) ? ShopPanel(t)!.selectSlot!.instant_price : 0),
+                PaysCash("the finish's price", t =>
+                {
+                    var panel = ShopPanel(t);
+                    return panel != null && panel.selectSlot != null ? panel.selectSlot.instant_price : 0;
+                }),
                 TourExpect.Changes("the cakes held", _ => GameDataManager.Instance.MaterialInvenCountByIndex(Cake))),
             Shot("shop/production/queue/finished"),
             Tap("the panel's ×", t => Pick<UIPanelThirdProductionScript>(t, e_UiPanel.ThirdProduction, p => p.exitBtn), TourExpect.Closes(e_UiPanel.ThirdProduction)),
