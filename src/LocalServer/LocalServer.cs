@@ -239,6 +239,7 @@ public sealed class LocalServer : IAsyncDisposable
         WhiteListModes.Register(modes, access);
         TreasureModes.Register(modes, contentFolder);
         DailyModes.Register(modes);
+        PostModes.Register(modes, heroTable, unitTables);
         CouponModes.Register(modes);
         var levelRewards = new ServerLevelRewardTable(contentFolder, line => log.Write(line, LogLevel.Warning, []));
         LevelRewardModes.Register(modes, levelRewards);

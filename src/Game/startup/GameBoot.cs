@@ -65,6 +65,7 @@ public static class GameBoot
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
+        PostTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);

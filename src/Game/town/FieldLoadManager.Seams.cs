@@ -152,9 +152,18 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The post box's "postboxstat" and "communitystat" reads.</summary>
-    [NotBuilt("post")]
-    public bool AskPostStat() => false;
+    /// <summary>
+    /// The post box's "postboxstat" and "communitystat" reads; their replies set the main screen's post tag.
+    /// Offline there is no read.
+    /// </summary>
+    public bool AskPostStat()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        var net = DBSendManager.Instance;
+        net.DBSend_GetPostBoxStat(e_ServerPHPType.User);
+        net.DBSend_PostCommunityStat(e_ServerPHPType.User);
+        return true;
+    }
 
     /// <summary>The friends' "friends" read.</summary>
     [NotBuilt("friends")]

@@ -23,18 +23,6 @@ public sealed partial class UIPanelUserInfo : Component
     public void ChangeNickNameCallback() { }
 }
 
-/// <summary>The post box panel.</summary>
-[NotBuilt("post box")]
-public sealed partial class UIPost : Component
-{
-    [NotBuilt("post box")]
-    public void StartUIPost() { }
-
-    /// <summary>Refreshes the new tags of the post box's tabs.</summary>
-    [NotBuilt("post box")]
-    public void SetNewTag() { }
-}
-
 /// <summary>What the menu buttons read of the work-guide bubble.</summary>
 public sealed partial class WorkGuideBubble
 {

@@ -48,7 +48,17 @@ public static class MapModes
         modes.Register("saveactivity", ctx => SaveActivity(ctx, tables));
         modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("funitmyunlocklist", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
-        modes.Register("inven", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
+        modes.Register("inven", Inventory);
+    }
+
+    /// <summary>"inven": the building inventory, the town's stored units as [server id, unit kind].</summary>
+    private static ModeReply Inventory(ModeContext ctx)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
+        string? json = ctx.Store.GetValue(player.UserId, TownModes.TownKey);
+        if (json is null) return ModeReply.Ok(Array.Empty<object?>());
+        var town = TownModes.ReadTown(json, ctx.Now);
+        return ModeReply.Ok(town.Units.Where(u => u.Stored).Select(u => (object?)new object?[] { u.Id.ToString(CultureInfo.InvariantCulture), u.Index }).ToArray());
     }
 
     /// <summary>The open areas of a player's town as stored, or the sample's.</summary>

@@ -77,6 +77,9 @@ public sealed class PlayerProfile
     public ProfileMarket? Market { get; set; }
     /// <summary>The dealer hired in the NPC store, and the seconds its hire still runs.</summary>
     public ProfileDealer? Dealer { get; set; }
+    /// <summary>The posts waiting in the post box, and the community notices and news items.</summary>
+    public List<ProfilePost> Posts { get; set; } = [];
+    public List<ProfileNotice> Notices { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
@@ -84,7 +87,7 @@ public sealed class PlayerProfile
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
-        && Market is null && Dealer is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
@@ -453,6 +456,7 @@ public static class PlayerProfiles
         }
         if (p.NewbieDailyRewards < 0 || p.NewbieDailyRewards > DailyModes.NewbieRewards.Length)
             return $"{N(p.NewbieDailyRewards)} newbie daily rewards, not 0 to {N(DailyModes.NewbieRewards.Length)}";
+        if (PostModes.CheckProfile([.. p.Posts.Select(o => o.ToRecord(DateTime.UnixEpoch))], [.. p.Notices.Select(o => o.ToRecord(DateTime.UnixEpoch))], heroes, units) is { } postProblem) return postProblem;
         return CheckQuests(p, quests);
     }
 
@@ -745,6 +749,8 @@ public static class PlayerProfiles
         if (p.DragonOrders.Count > 0)
             OrderShopModes.Seed(store, account.UserId, p.DragonOrders.Select(o => (o.Slot, (IReadOnlyList<(int, int)>)[.. o.Materials.Select(m => (m[0], m[1]))], o.WaitsFor)), tables, now);
         if (p.Market is { } market) MarketModes.SeedShop(store, account.UserId, market, now);
+        if (p.Posts.Count > 0 || p.Notices.Count > 0)
+            PostModes.Seed(store, account.UserId, p.Posts.Select(o => o.ToRecord(now)), p.Notices.Select(o => o.ToRecord(now)));
         if (p.Dealer is { } dealer) NpcStoreBuyModes.SeedDealer(store, account.UserId, dealer.Number, now.AddSeconds(dealer.EndsIn));
         if (p.CastleSkins.Count > 0)
         {

@@ -21,15 +21,6 @@ public sealed partial class UIPanelTowerGame : Component
     public void ServerViewBtnCallback() { }
 }
 
-/// <summary>The post's reward popup.</summary>
-[NotBuilt("post box")]
-public sealed partial class UIPopupPostReward : Component
-{
-    /// <summary>The post's ad was watched.</summary>
-    [NotBuilt("post box")]
-    public void ServerViewBtnCallback() { }
-}
-
 /// <summary>The animal dungeon panel.</summary>
 [NotBuilt("animal dungeon")]
 public sealed partial class UIPanelAnimalDungeon : Component

@@ -50,7 +50,8 @@ public sealed partial class SocialShopManager
     public s_DragonShopAdData DragonShopAdData { get => dragonShopAdData; set => dragonShopAdData = value; }
     public int SlotRefleshPrice { get => slotRefleshPrice; set => slotRefleshPrice = value; }
     public int NpcShopDealerNum { get => npcShopDealerNum; set => npcShopDealerNum = value; }
-    public int NewPostCount { get => newPostCount; set => newPostCount = value; }
+    /// <summary>Unread posts that are not video posts; never below 0.</summary>
+    public int NewPostCount { get => newPostCount; set => newPostCount = Math.Max(0, value); }
     public int BasicSlotCount { get => basicSlotCount; set => basicSlotCount = value; }
     public int MaxSlotCount { get => maxSlotCount; set => maxSlotCount = value; }
     public int[] NpcShopSlotPrice { get => npcShopSlotPrice; set => npcShopSlotPrice = value; }

@@ -17,6 +17,3 @@ public partial struct s_NpcShopEmployDealerInfo { }
 
 /// <summary>An offer a dealer found: material, count and price.</summary>
 public partial struct s_NpcShopMtrlSearchInfo { }
-
-/// <summary>One item of the post box.</summary>
-public partial struct s_PostDataInfo { }
