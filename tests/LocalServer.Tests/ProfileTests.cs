@@ -250,6 +250,10 @@ public sealed class ProfileTests
     [InlineData("""{"level": 5, "weapons": {"sword": 1}}""", "the weapon \"sword\" is not an index")]
     [InlineData("""{"level": 5, "heroes": [{"kind": 11, "weapons": [1001, 1001, 1002, 1003]}]}""", "hero kind 11 carries more than three weapons")]
     [InlineData("""{"level": 5, "heroes": [{"kind": 11, "weapons": [777]}]}""", "hero kind 11 carries weapon 777, which is not in its table")]
+    [InlineData("""{"level": 5, "posts": [{"endsIn": 60, "rewards": [[25, 12, 1]], "texts": {"EN": ["t", "s"]}}]}""", "post 1 holds an attachment this server cannot pay")]
+    [InlineData("""{"level": 5, "posts": [{"endsIn": 60, "rewards": [[9, 99, 1]], "texts": {"EN": ["t", "s"]}}]}""", "post 1 holds an attachment of kind 9 whose item 99 is not in the tables")]
+    [InlineData("""{"level": 5, "posts": [{"endsIn": 60, "rewards": [[1, 0, 10]]}]}""", "post 1 has no title and subtitle in some language")]
+    [InlineData("""{"level": 5, "notices": [{"endsIn": 60, "texts": {"EN": ["only a title"]}}]}""", "notice 1 has no title and message in some language")]
     public async Task A_broken_profile_stops_the_start_with_an_error_naming_its_file(string json, string fault)
     {
         using var folder = new TempFolder();

@@ -64,7 +64,7 @@ public sealed partial class DBCallBackManager
             foreach (var e in entries)
             {
                 var entry = ReplyValue.List(e);
-                if (string.Equals(ReplyValue.TextAt(entry, 0), wanted, StringComparison.OrdinalIgnoreCase))
+                if (string.Equals(ReplyValue.TextAt(entry, 0), wanted, StringComparison.Ordinal))
                 {
                     texts = ReplyValue.ListAt(entry, 1);
                     return true;
@@ -167,7 +167,7 @@ public sealed partial class DBCallBackManager
             foreach (var e in ReplyValue.ListAt(row, 3))
             {
                 var entry = ReplyValue.List(e);
-                if (Array.Exists(codes, c => string.Equals(c, ReplyValue.TextAt(entry, 0), StringComparison.OrdinalIgnoreCase)))
+                if (Array.Exists(codes, c => string.Equals(c, ReplyValue.TextAt(entry, 0), StringComparison.Ordinal)))
                 {
                     texts = ReplyValue.ListAt(entry, 1);
                     break;
