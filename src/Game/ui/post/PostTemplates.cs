@@ -47,8 +47,8 @@ public static class PostTemplates
         window.At(570, 400);
         exit.Text = "X";
 
-        var view = window.ScrollView("PostScrollView", 2, ListWidth, ListHeight, ScrollMovement.Vertical);
-        window.At(0, -90);
+        // The list puts its clip panel back at its parent's origin: the group holds its place in the window.
+        var view = window.Child("ListGroup").At(0, -90).ScrollView("PostScrollView", 2, ListWidth, ListHeight, ScrollMovement.Vertical);
         var listUi = view.Child("PostScroll").At(0, ListHeight / 2 - RowHeight / 2);
         var list = listUi.Object.AddComponent<PostScroll>();
         list.itemSize = RowPitch;
