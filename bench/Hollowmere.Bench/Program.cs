@@ -32,7 +32,9 @@ public static class Program
     /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), the market manager's step over 400
     /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), the open market street's
     /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
-    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), and the training
+    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the post box's six event and six
+    /// notice rows counting down against a raw loop of the same time subtractions (<see cref="PostCountdownBenchmark.Quick"/>; alone
+    /// with <c>--post-countdown</c>), and the training
     /// panel's list of 300 heroes scrolled end to end and back against a raw loop of the same card fills
     /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), and the dragon board with its waiting rows and the four travelling order boards
     /// against a raw loop of the same steps (<see cref="OrderBoardBenchmark.Quick"/>; alone with <c>--order-boards</c>), a check that
@@ -76,6 +78,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--market-alarm")
         {
             MarketAlarmBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--post-countdown")
+        {
+            PostCountdownBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--market-countdown")
@@ -217,5 +224,6 @@ public static class Program
         TrainingListBenchmark.Quick();
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();
+        PostCountdownBenchmark.Quick();
     }
 }

@@ -36,6 +36,7 @@ public sealed class PostItem : Component
 
     [NotCopied] private long _shownKey = -1;
     [NotCopied] private string[]? _words;
+    [NotCopied] private GameTimeManager? _clock;
 
     /// <summary>Fills the row with its copy of a post.</summary>
     public void itemSet(s_PostDataInfo post, UIPost panel, int index)
@@ -102,7 +103,8 @@ public sealed class PostItem : Component
     protected override void OnFrame()
     {
         if (!uiPost || postData.IsPermanent) return;
-        postData.postEndTimeSpan = Remaining(postData);
+        if (!_clock) _clock = GameTimeManager.Instance;
+        if (_clock) postData.postEndTimeSpan = _clock.RemainTimeSpanFromSystemDateTime(postData.postEndTimeData);
         PostTimeLabelSet(postData.postEndTimeSpan);
         if (postData.postEndTimeSpan.TotalSeconds > 0) return;
         var panel = uiPost;

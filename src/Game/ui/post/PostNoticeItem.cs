@@ -20,6 +20,7 @@ public sealed class PostNoticeItem : Component
     [NotCopied] private long _shownKey = -1;
     [NotCopied] private string[]? _words;
     [NotCopied] private int _askedFor = -1;
+    [NotCopied] private GameTimeManager? _clock;
 
     protected override void OnCreate() => PopupLook.Rebind(gReceieveBtn, this, nameof(ReceieveBtnClick));
 
@@ -42,8 +43,8 @@ public sealed class PostNoticeItem : Component
     /// <summary>The time left, written when its text changes.</summary>
     public void SetPostTime()
     {
-        var clock = GameTimeManager.Instance;
-        if (clock) gPostNoticeData.postEndTimeSpan = clock.RemainTimeSpanFromSystemDateTime(gPostNoticeData.postEndDateTime);
+        if (!_clock) _clock = GameTimeManager.Instance;
+        if (_clock) gPostNoticeData.postEndTimeSpan = _clock.RemainTimeSpanFromSystemDateTime(gPostNoticeData.postEndDateTime);
         long key = PostTimeText.KeyOf(gPostNoticeData.postEndTimeSpan);
         if (key == _shownKey || !gPostTimeLabel) return;
         _shownKey = key;
@@ -56,14 +57,19 @@ public sealed class PostNoticeItem : Component
         SetPostTime();
         if (gPostNoticeData.postEndTimeSpan.TotalSeconds > 0 || _askedFor == gPostNoticeData.postNum) return;
         _askedFor = gPostNoticeData.postNum;
-        var shop = SocialShopManager.Instance;
         bool news = gPostNoticeData.confirmNotice == UIPanelPostNotice.NewsKind;
-        int num = gPostNoticeData.postNum;
-        (news ? shop.gPostNewsDataList : shop.gPostNoticeDataList).RemoveAll(n => n.postNum == num);
+        RemoveEntry(news, gPostNoticeData.postNum);
         var post = PopupLook.ExistingPanel<UIPost>(e_UiPanel.Post);
         if (!post) return;
         if (news) post.NewsConfirmAction();
         else post.NoticeConfirmAction();
+    }
+
+    // Apart from the frame's hook, so that a frame that removes nothing makes no closure.
+    private static void RemoveEntry(bool news, int num)
+    {
+        var shop = SocialShopManager.Instance;
+        (news ? shop.gPostNewsDataList : shop.gPostNoticeDataList).RemoveAll(n => n.postNum == num);
     }
 
     /// <summary>The row's button: the notice panel with a copy of the entry.</summary>
