@@ -106,7 +106,7 @@ public sealed class PostItem : Component
         if (!_clock) _clock = GameTimeManager.Instance;
         if (_clock) postData.postEndTimeSpan = _clock.RemainTimeSpanFromSystemDateTime(postData.postEndTimeData);
         PostTimeLabelSet(postData.postEndTimeSpan);
-        if (postData.postEndTimeSpan.TotalSeconds > 0) return;
+        if (postData.postEndTimeSpan.Ticks > 0) return;
         var panel = uiPost;
         uiPost = null;
         SocialShopManager.Instance.RemovePost(postData.postNum);

@@ -55,7 +55,7 @@ public sealed class PostNoticeItem : Component
     {
         if (!gIsSet) return;
         SetPostTime();
-        if (gPostNoticeData.postEndTimeSpan.TotalSeconds > 0 || _askedFor == gPostNoticeData.postNum) return;
+        if (gPostNoticeData.postEndTimeSpan.Ticks > 0 || _askedFor == gPostNoticeData.postNum) return;
         _askedFor = gPostNoticeData.postNum;
         bool news = gPostNoticeData.confirmNotice == UIPanelPostNotice.NewsKind;
         RemoveEntry(news, gPostNoticeData.postNum);
