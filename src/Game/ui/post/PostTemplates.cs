@@ -168,6 +168,7 @@ public static class PostTemplates
     {
         var shell = PopupLook.Shell<UIPopupPostReward>(root, 1000, 760);
         var (popup, window) = (shell.Popup, shell.Window);
+        (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
         window.Last.AddComponent<UiTouchArea>();
         popup.postTitle = PopupLook.TitleBar(window, 640, 330);
         popup.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 70, 70, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);

@@ -43,6 +43,9 @@ public sealed class UIPopupPostReward : Component, QVUIPanelInterface
     public UiPanel? rewardPanel;
     public SceneObject? boomEff;
     public Button? receiveBtn, videoBtn, deleteBtn, exitBtn;
+    /// <summary>The shade's fade and the window's fade and scale of the opening.</summary>
+    public TweenAlpha? backTweenAlpha, mainTweenAlpha;
+    public TweenScale? mainTweenScale;
 
     protected override void OnCreate()
     {
@@ -64,7 +67,13 @@ public sealed class UIPopupPostReward : Component, QVUIPanelInterface
         PopupLook.Show(ad, false);
         PopupLook.Show(normal, false);
         if (postRewardItemTransform) postRewardItemTransform.SceneObject.SetActive(false);
-        if (Transform.ChildCount > 1)
+        var ui = UiManager.Instance;
+        if (ui && backTweenAlpha && mainTweenAlpha && mainTweenScale)
+        {
+            ui.UIBackAni(backTweenAlpha);
+            ui.UIMainAni(mainTweenAlpha, mainTweenScale);
+        }
+        else if (Transform.ChildCount > 1)
         {
             var tween = Transform.GetChild(1).SceneObject.GetComponent<TweenScale>();
             if (tween)
