@@ -285,9 +285,13 @@ public class PostBoxScreenTests
         Assert.Equal(0, shop.NewPostCount);
         Assert.True(popup.ad!.ActiveSelf && !popup.normal!.ActiveSelf, "the video popup offers a receive");
 
-        // No video is ever ready on the desktop: the video button leaves the post where it is.
+        // No video is ever ready on the desktop: the ad service says so and the post stays where it is.
         box.Game.Tap(popup.videoBtn!);
         await box.Game.Run(30);
+        var fail = UiManager.Instance!.GetUiPanelArr(e_UiPanel.ADLoadFail)!.GetComponent<UIPanelAdLoadFail>()!;
+        Assert.True(fail.SceneObject.ActiveInHierarchy, "the ad service told nothing");
+        box.Game.Tap(fail.okBtn!);
+        await box.Game.RunUntil(() => !fail.SceneObject.ActiveInHierarchy, "the ad notice closes", 300);
         Assert.True(Box.Popup() != null, "the popup closed without a video");
         Assert.Equal(2, PostModes.Load(box.Server.Server.Store, box.User).Posts.Count);
 
