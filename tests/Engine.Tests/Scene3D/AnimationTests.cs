@@ -142,6 +142,46 @@ public class AnimationTests
         Assert.Equal(1f, arm.LocalPosition.X, 2);
     }
 
+    /// <summary>
+    /// A citizen shows a clip it was given long before only when it comes into view: that first pose finds the
+    /// parts the clip moves without allocating. A clip given again with other keyframes moves the parts those name.
+    /// </summary>
+    [Fact]
+    public void A_clip_first_posed_long_after_it_was_given_allocates_nothing_and_a_clip_given_again_moves_its_own_parts()
+    {
+        using var w = SeenWorld();
+        var curve = new AnimationCurve(CurveProperty.Position, CurveInterpolation.Linear, [0f, 2f], [Vector4.Zero, new Vector4(2, 0, 0, 0)]);
+        (ClipPlayer Player, Transform Arm, Transform Leg) Unit(string name)
+        {
+            var unit = new SceneObject(w, name);
+            var arm = new SceneObject(w, "arm");
+            arm.Transform.SetParent(unit.Transform, false);
+            var leg = new SceneObject(w, "leg");
+            leg.Transform.SetParent(unit.Transform, false);
+            var player = unit.AddComponent<ClipPlayer>();
+            player.PlayAutomatically = false;
+            player.AddClip(new AnimationClip("wave", 2f, true, [new CurveBinding("arm", curve), new CurveBinding("arm", curve)]));
+            player.Play("wave");
+            player["wave"]!.Time = 1;
+            return (player, arm.Transform, leg.Transform);
+        }
+        // The first unit runs the code once, so that only the second one's own first pose is counted.
+        Unit("first").Player.Sample();
+        var (player, arm, leg) = Unit("second");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.Sample();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 1f), (allocated, arm.LocalPosition.X));
+
+        arm.LocalPosition = Vector3.Zero;
+        player.AddClip(new AnimationClip("wave", 2f, true, [new CurveBinding("leg", curve)]));
+        player.Play("wave");
+        player["wave"]!.Time = 1;
+        player.Sample();
+        Assert.Equal((0f, 1f), (arm.LocalPosition.X, leg.LocalPosition.X));
+    }
+
     [Fact]
     public void A_clip_off_the_screen_waits_and_is_posed_at_its_time_once_seen()
     {
