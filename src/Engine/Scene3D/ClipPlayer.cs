@@ -64,6 +64,7 @@ public sealed class ClipState
         get => _length;
         set
         {
+            if (_length == value) return;
             Owner.Wake();
             _length = value;
         }
@@ -74,17 +75,19 @@ public sealed class ClipState
         get => _wrap;
         set
         {
+            if (_wrap == value) return;
             Owner.Wake();
             _wrap = value;
         }
     }
 
-    /// <summary>Playback speed of this clip (1 = normal).</summary>
+    /// <summary>Playback speed of this clip (1 = normal). Set to the speed it has, a sleeping player sleeps on.</summary>
     public float Speed
     {
         get => _speed;
         set
         {
+            if (_speed == value) return;
             Owner.Wake();
             _speed = value;
         }

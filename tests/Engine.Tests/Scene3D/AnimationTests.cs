@@ -278,6 +278,49 @@ public class AnimationTests
     }
 
     /// <summary>Reads the times of two players' clip in the next frame it is given them.</summary>
+    /// <summary>Sets one value of a clip every frame, as a citizen's animator sets its clip's speed: the value it has, or <see cref="NewValue"/> once given.</summary>
+    private sealed class ClipSetter : Component
+    {
+        public ClipPlayer? Player;
+        public string What = "";
+        public bool NewValue;
+
+        protected internal override void OnFrame()
+        {
+            var s = Player!["swing"]!;
+            switch (What)
+            {
+                case "speed": s.Speed = NewValue ? 2f : s.Speed; break;
+                case "length": s.Length = NewValue ? 4f : s.Length; break;
+                default: s.Wrap = NewValue ? WrapMode.PingPong : s.Wrap; break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("speed")]
+    [InlineData("length")]
+    [InlineData("wrap")]
+    public void A_sleeping_clip_set_to_the_value_it_has_every_frame_sleeps_on_and_a_new_value_wakes_it(string what)
+    {
+        using var w = SeenWorld();
+        var (seen, _) = SwingingUnit(w, WrapMode.Loop);
+        var (hidden, _) = SwingingUnit(w, WrapMode.Loop);
+        hidden.Transform.Position = new Vector3(0, 0, -40); // behind the camera
+        var setter = new SceneObject(w, "setter").AddComponent<ClipSetter>();
+        setter.Player = hidden;
+        setter.What = what;
+        w.Frames(30, 0.05f);
+        Assert.True(hidden.IsSleeping);
+        Assert.Equal(seen["swing"]!.Time, hidden["swing"]!.Time, 4);
+
+        setter.NewValue = true;
+        w.Frames(1, 0.05f);
+        Assert.False(hidden.IsSleeping);
+        var s = hidden["swing"]!;
+        Assert.Equal(what switch { "speed" => (2f, 2f, WrapMode.Loop), "length" => (1f, 4f, WrapMode.Loop), _ => (1f, 2f, WrapMode.PingPong) }, (s.Speed, s.Length, s.Wrap));
+    }
+
     private sealed class ClipReader : Component
     {
         public (ClipPlayer Seen, ClipPlayer Hidden)? Players;
