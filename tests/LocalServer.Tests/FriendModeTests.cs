@@ -114,6 +114,22 @@ public sealed class FriendModeTests
             Assert.True(reply.RetCd == code, $"{nickname}'s town answered {reply.RetCd}");
             if (code == 0) Assert.NotEmpty(L(reply.Data));
         }
+        // The reads of a friend's town load answer for the level-9 friend's town, seeded as a town5 player's.
+        string brisa = T(IdOf(p.Server, "Brisa"));
+        var reads = new (string Mode, string Endpoint, string[] Data)[]
+        {
+            ("farea", "farea.php", [brisa, "1"]), ("charlist", "skinchange.php", [brisa, "0"]), ("myhero", "hero.php", [brisa]),
+            ("mytownskin", "skinchange.php", [brisa]), ("eventmap", "eobject.php", [brisa, "1"]), ("map", "funit.php", [brisa, "1"]),
+            ("mypeople", "people.php", [brisa]),
+        };
+        foreach (var (mode, endpoint, data) in reads)
+        {
+            using var client = TestServers.Client(p.Server);
+            var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = new[] { "1", "0" }, skey = me.Key }), endpoint);
+            Assert.True(reply.RetCd == 0, $"{mode} of the friend's town answered {reply.RetCd}");
+        }
+        Assert.Equal(3, (await AskAsync(p.Server, me, "myhero", new[] { brisa })).Count);
+
         // The one-way friend, the follower and the helper have not added the player back.
         Assert.Equal([p.User], p.Server.Store.FriendsOf(IdOf(p.Server, "Brisa")));
         Assert.Empty(p.Server.Store.FriendsOf(IdOf(p.Server, "Corin")));
