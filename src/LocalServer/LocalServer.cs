@@ -326,15 +326,18 @@ public sealed class LocalServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Where uploaded photos are served: "/pics/{file name}", also under the game requests' address.</summary>
+    /// <summary>Where uploaded photos are served: "/pics/{file name}", also under the game requests' address ("/api/pics/").</summary>
     public const string PhotoFolder = "pics/";
 
     private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, PlayerStore store, ServerLog log)
     {
         string path = http.Request.Path.Value ?? "";
-        foreach (string prefix in (ReadOnlySpan<string>)["/" + PhotoFolder, "/api/" + PhotoFolder])
-            if (path.StartsWith(prefix, StringComparison.Ordinal))
-                return ServePhotoAsync(http, store, path[prefix.Length..], log);
+        // A client that joins the game address and "/pics/" without looking at the address's own last "/" still
+        // reaches the photos: the slashes in between are not counted.
+        string underApi = path.StartsWith("/api/", StringComparison.Ordinal) ? path["/api".Length..] : path;
+        string photo = underApi.TrimStart('/');
+        if (photo.StartsWith(PhotoFolder, StringComparison.Ordinal))
+            return ServePhotoAsync(http, store, photo[PhotoFolder.Length..], log);
         if (path == "/api" || path.StartsWith("/api/", StringComparison.Ordinal))
         {
             if (!HttpMethods.IsPost(http.Request.Method))

@@ -297,6 +297,7 @@ public sealed class FriendModeTests
         Assert.Matches($"^{p.User}_[0-9]+\\.jpg$", first);
         Assert.Equal(jpeg, await http.GetByteArrayAsync(new Uri(p.Server.BaseUri, "pics/" + first)));
         Assert.Equal(jpeg, await http.GetByteArrayAsync(new Uri(p.Server.GameApiBase, "pics/" + first)));
+        Assert.Equal(200, (await RawHttp.GetAsync(p.Server.BaseUri, "/api//pics/" + first)).Status);
         string second = (string)(await AskAsync(p.Server, me, "saveuserphoto", new[] { me.Text, Convert.ToBase64String(jpeg), "1" }))[0]!;
         Assert.NotEqual(first, second);
         Assert.Equal(404, (await RawHttp.GetAsync(p.Server.BaseUri, "/pics/" + first)).Status);

@@ -149,7 +149,7 @@ public static class FriendModes
         string reset = ReplyWriter.FormatTime(ctx.Now.Date.AddDays(1));
         return ModeReply.Ok(new object?[]
         {
-            FriendLimit, friends.Count, rows.ToArray(), recommended.ToArray(), Array.Empty<object?>(),
+            FriendLimit, rows.Count, rows.ToArray(), recommended.ToArray(), Array.Empty<object?>(),
             GiftsPerDay - gifted.Count, reset, 0, reset, AdCareLevel,
         });
     }
