@@ -68,7 +68,7 @@ public sealed class FriendModeTests
         Assert.Equal(0L, b[13]);
         // Corin: level 6, added by the player only, no photo.
         var c = rows[corin];
-        Assert.Equal(new object?[] { 6L, "Corin", 0L }, new[] { c[1], c[2], c[4] });
+        Assert.Equal(new object?[] { 6L, "Corin", 2L, 0L }, new[] { c[1], c[2], c[3], c[4] });
         Assert.Equal("0", c[11]);
         // The built-in friend is recommended once; no shop asks for help; five gifts until the server's midnight.
         var recommended = L(friends[3]).Select(L).ToList();
@@ -84,13 +84,15 @@ public sealed class FriendModeTests
         Assert.Equal([new object?[] { mabel, 7L, "Mabel", 2L }], helpers.Select(h => h.ToArray()));
 
         // A friend's profile shows its level, counts and photo but not its purse; the player's own carries it.
+        Assert.True(AccountModes.TryAddSocialPoints(p.Server.Store, brisa, 70));
+        Assert.True(AccountModes.TryAddSocialPoints(p.Server.Store, p.User, 30));
         var info = L((await AskAsync(p.Server, me, "fuinfo", new[] { me.Text, T(brisa), "0" }))[0]);
         Assert.Equal(17, info.Count);
         Assert.Equal(new object?[] { brisa, 9L }, info.Take(2).ToArray());
         Assert.Equal(new object?[] { 0L, 0L, 0L, "260402113000", "Brisa", b[11] }, info.Skip(3).Take(6).ToArray());
         Assert.Equal(new object?[] { 1L, 1L }, new[] { info[11], info[12] });
         var own = L((await AskAsync(p.Server, me, "fuinfo", new[] { me.Text, me.Text, "0" }))[0]);
-        Assert.Equal(new object?[] { p.Account.Gold, p.Account.Cash }, new[] { own[3], own[4] });
+        Assert.Equal(new object?[] { p.Account.Gold, p.Account.Cash, 30L }, new[] { own[3], own[4], own[5] });
         Assert.Equal(new object?[] { 2L, 2L }, new[] { own[11], own[12] });
         Assert.Empty(await AskAsync(p.Server, me, "fuinfo", new[] { me.Text, "99999999", "0" }));
 
@@ -99,6 +101,14 @@ public sealed class FriendModeTests
         var photo = await http.GetByteArrayAsync(new Uri(p.Server.BaseUri, "pics/" + (string)b[11]!));
         Assert.Equal(File.ReadAllBytes(Path.Combine(TestServers.RepositoryContent, "profiles", "photos", "brisa.jpg")), photo);
         Assert.Equal(9, p.Server.Store.FindByUserId(brisa)!.Level);
+
+        // A second veteran has a circle of its own: another "Brisa", known by its user id appended.
+        var second = await SignUpAsync(p.Server, "sid-second");
+        var theirs = Rows(await FriendsAsync(p.Server, second));
+        Assert.Equal(2, theirs.Count);
+        Assert.DoesNotContain(brisa, theirs.Keys);
+        long other = theirs.Keys.First();
+        Assert.Equal("Brisa" + T(other), theirs[other][2]);
     }
 
     [Fact]
@@ -234,6 +244,13 @@ public sealed class FriendModeTests
         }
         Assert.Equal((long)FriendModes.GiftsPerDay - 1, (await FriendsAsync(p.Server, me))[5]);
 
+        // The helper, at exactly the gift level, takes a gift once the player has added it.
+        long mabel = IdOf(p.Server, "Mabel");
+        await AskAsync(p.Server, me, "spgift", new[] { me.Text, T(mabel) }, FriendModes.NotAFriend);
+        await AskAsync(p.Server, me, "addfriend", new[] { me.Text, T(mabel) });
+        await AskAsync(p.Server, me, "spgift", new[] { me.Text, T(mabel) });
+        Assert.Equal(2 * FriendModes.GiftSocialPoints, Points());
+
         // With the day's gifts used up none goes out; the next server day gives them all back.
         FriendModes.Update(p.Server.Store, p.User, s => s.Gifted = [brisa, 1, 2, 3, 4]);
         await AskAsync(p.Server, me, "spgift", new[] { me.Text, T(brisa) }, FriendModes.AlreadyGifted);
@@ -244,7 +261,7 @@ public sealed class FriendModeTests
         var tomorrow = await FriendsAsync(p.Server, me);
         Assert.Equal(((long)FriendModes.GiftsPerDay, "260404000000", 0L), ((long)tomorrow[5]!, (string)tomorrow[6]!, (long)Rows(tomorrow)[brisa][13]!));
         await AskAsync(p.Server, me, "spgift", new[] { me.Text, T(brisa) });
-        Assert.Equal(2 * FriendModes.GiftSocialPoints, Points());
+        Assert.Equal(3 * FriendModes.GiftSocialPoints, Points());
     }
 
     [Fact]
@@ -268,6 +285,7 @@ public sealed class FriendModeTests
         {
             ("ab", 0, [.. abs.Take(10)], 10),
             ("AB", 10, [.. abs.Skip(10)], 0),
+            ("ab", 3, [.. abs.Skip(3)], 0),
             ("gabe1", 0, [abs[10], abs[12]], 0),
             ("a", 0, [], 0),
             (" b ", 0, [], 0),
@@ -350,6 +368,10 @@ public sealed class FriendModeTests
     [InlineData("""{"nickname": "a"}""", "is too short or reserved")]
     [InlineData("""{"nickname": "Oswin"}""", "is used twice")]
     [InlineData("""{"greeting": "0123456789012345678901234567890"}""", "greeting is longer than 30")]
+    [InlineData("""{"greeting": "012345678901234567890123456789", "nickname": "Bo", "level": 5, "lastSeenAgo": 0}""", "")]
+    [InlineData("""{"level": 100}""", "has level 100, not within 1 and 99")]
+    [InlineData("""{"lastSeenAgo": -1}""", "last seen in the future")]
+    [InlineData("""{"town": "veteran"}""", "town veteran has friends of its own")]
     public async Task A_profile_friend_that_does_not_hold_together_stops_the_start(string change, string fault)
     {
         using var folder = new TempFolder();
@@ -380,7 +402,7 @@ public sealed class FriendModeTests
         });
         if (fault.Length == 0)
         {
-            // A path that comes back into the profiles folder is as good as one that stays in it.
+            // Values at their limits, and a path that comes back into the profiles folder, are as good as any.
             await using var server = await start;
             return;
         }
