@@ -15,10 +15,10 @@ public sealed class Transform : EngineObject
     private Transform? _parent;
     internal readonly List<Transform> Children = new();
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
-    // The inverse is worked out on the first read after the world matrix changed, not on every read.
-    private bool _inverseStale = true;
+    // The inverse is worked out on the first read after the world matrix changed, not on every read; it is kept
+    // apart, made at the first read, as most transforms (every part of a model) are never asked for it.
+    private InverseMatrix? _inverse;
     private int _version;
 
     /// <summary>
@@ -134,7 +134,7 @@ public sealed class Transform : EngineObject
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
                 _dirty = false;
-                _inverseStale = true;
+                if (_inverse is not null) _inverse.Stale = true;
             }
             return _localToWorld;
         }
@@ -145,13 +145,21 @@ public sealed class Transform : EngineObject
         get
         {
             var world = LocalToWorld;
-            if (_inverseStale)
+            var inverse = _inverse ??= new InverseMatrix();
+            if (inverse.Stale)
             {
-                _worldToLocal = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseStale = false;
+                inverse.Matrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverse.Stale = false;
             }
-            return _worldToLocal;
+            return inverse.Matrix;
         }
+    }
+
+    /// <summary>The kept inverse of a transform's world matrix, and whether the world matrix changed since.</summary>
+    private sealed class InverseMatrix
+    {
+        public Matrix4x4 Matrix;
+        public bool Stale = true;
     }
 
     public Vector3 Position
