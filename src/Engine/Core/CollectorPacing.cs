@@ -20,7 +20,9 @@ namespace Hollowmere.Engine;
 /// A build done in one call (<see cref="BeginCall"/> to <see cref="EndCall"/>) is held harder: no collection at
 /// all while it runs, when the runtime can set aside what it will allocate and no other world holds the collector;
 /// else the low-latency mode as above. What the call left young is collected after it, by the collector's own
-/// schedule.
+/// schedule. The region belongs to the process too: while it is open, a large array that another thread asks for
+/// beyond the room set aside fails for want of memory (the runtime does not collect for it), so a held call is
+/// for a build that nothing else runs beside (a benchmark, a test of its own), never for a frame of play.
 /// </para>
 /// </summary>
 public sealed class CollectorPacing : IDisposable

@@ -13,7 +13,21 @@ public sealed class Transform : EngineObject
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> Children = new();
+    // Made with the first child: most transforms (every leaf of a model) never have one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> s_noChildren = new(0);
+
+    /// <summary>The children in order, to read (a transform without children reads one empty list that nothing changes).</summary>
+    internal List<Transform> Children => _children ?? s_noChildren;
+
+    /// <summary>The children in order, to change: made with the first child.</summary>
+    private List<Transform> OwnChildren => _children ??= new();
+
+    /// <summary>Makes room for that many children at once (a copy of an object with them), rather than growing the list child by child.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0) OwnChildren.Capacity = count;
+    }
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
     // The inverse is worked out on the first read after the world matrix changed, not on every read; it is kept
@@ -72,7 +86,7 @@ public sealed class Transform : EngineObject
         {
             if (_parent is null) return;
             _parent.RemoveChild(this);
-            var list = _parent.Children;
+            var list = _parent.OwnChildren;
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             World.StructureChanged();
         }
@@ -229,7 +243,7 @@ public sealed class Transform : EngineObject
         if (_parent is not null) _parent.RemoveChild(this);
         else World.RemoveRoot(SceneObject);
         _parent = parent;
-        if (parent is not null) parent.Children.Add(this);
+        if (parent is not null) parent.OwnChildren.Add(this);
         else World.AddRoot(SceneObject);
         World.StructureChanged();
         SceneObject.OnParentChanged(parent);
@@ -329,6 +343,6 @@ public sealed class Transform : EngineObject
     private void RemoveChild(Transform child)
     {
         int i = IndexOfChild(child);
-        if (i >= 0) Children.RemoveAt(i);
+        if (i >= 0) OwnChildren.RemoveAt(i);
     }
 }

@@ -224,11 +224,12 @@ public class CallsAndCopyTests
     }
 
     /// <summary>What a bare part of a model copy (its object, transform and their lists) may take at most.</summary>
-    private const int BarePartBytes = 384;
+    private const int BarePartBytes = 336;
 
     /// <summary>
-    /// A model copy takes memory for its parts alone: nothing is made for a transform's inverse until it is read.
-    /// The inverse is still there when asked for, and it follows the transform's moves and its parent's.
+    /// A model copy takes memory for its parts alone: nothing is made for a transform's inverse until it is read,
+    /// nor a list of children for a part without any. The inverse is still there when asked for, and it follows
+    /// the transform's moves and its parent's; a part's first child makes its list.
     /// </summary>
     [Fact]
     public void A_model_copy_takes_memory_for_its_parts_alone_and_a_transform_makes_its_inverse_when_first_read()
@@ -257,6 +258,12 @@ public class CallsAndCopyTests
         copy.Transform.LocalPosition = new Vector3(0, 0, 5);
         part.LocalPosition = new Vector3(3, 0, 0);
         Assert.Equal(new Vector3(-3, 0, -5), Vector3.Transform(Vector3.Zero, part.WorldToLocal));
+        var leaf = copy.Transform.GetChild(6);
+        Assert.Empty(leaf.GetChildren());
+        copy.Transform.GetChild(7).SetParent(leaf, false);
+        Assert.Single(leaf.GetChildren());
+        Assert.Empty(copy.Transform.GetChild(8).GetChildren());
+        Assert.Equal(parts - 1, copy.Transform.ChildCount + 1);
     }
 
     [Fact]

@@ -3,6 +3,14 @@ using Hollowmere.Engine;
 
 namespace Hollowmere.Engine.Tests.Core;
 
+/// <summary>
+/// The collector's mode and its no-collection region belong to the process: their tests run alone, as a region
+/// makes another test's large array fail for want of memory.
+/// </summary>
+[CollectionDefinition("Collector", DisableParallelization = true)]
+public sealed class CollectorCollection;
+
+[Collection("Collector")]
 public class CollectorPacingTests
 {
     /// <summary>
