@@ -19,7 +19,8 @@ namespace Hollowmere.Engine;
 /// <para>
 /// A build done in one call (<see cref="BeginCall"/> to <see cref="EndCall"/>) is held harder: no collection at
 /// all while it runs, when the runtime can set aside what it will allocate and no other world holds the collector;
-/// else the low-latency mode as above. What the call left young is collected after it, by the collector's own
+/// else the collector keeps its mode (the low-latency mode's many small collections of a build that keeps all it
+/// makes cost a call more than the usual ones). What the call left young is collected after it, by the collector's own
 /// schedule. The region belongs to the process too: while it is open, a large array that another thread asks for
 /// beyond the room set aside fails for want of memory (the runtime does not collect for it), so a held call is
 /// for a build that nothing else runs beside (a benchmark, a test of its own), never for a frame of play.
@@ -36,7 +37,6 @@ public sealed class CollectorPacing : IDisposable
     private bool _held;
     private bool _callHeld;
     private bool _callInRegion;
-    private bool _callBegan;
 
     public static CollectorPacing Of(World world) => world.Slot<CollectorPacing>();
 
@@ -99,7 +99,7 @@ public sealed class CollectorPacing : IDisposable
     /// <summary>
     /// Holds the collector for one call that allocates about <paramref name="bytes"/>, nearly all of it kept: a
     /// no-collection region of that size when the runtime grants it without a full collection and no other
-    /// world holds the collector, else the low-latency mode (<see cref="Begin"/>). Pair it with
+    /// world holds the collector, else nothing (the mode stays as it is). Pair it with
     /// <see cref="EndCall"/> in a finally; a second call before that changes nothing.
     /// </summary>
     public void BeginCall(long bytes)
@@ -109,18 +109,11 @@ public sealed class CollectorPacing : IDisposable
         HeldCalls++;
         lock (s_gate)
         {
-            if (s_holders == 0 && !s_region && TryStartRegion(bytes))
-            {
-                s_region = true;
-                _callInRegion = true;
-                return;
-            }
+            if (s_holders == 0 && !s_region && TryStartRegion(bytes)) s_region = _callInRegion = true;
         }
-        _callBegan = !_held;
-        Begin();
     }
 
-    /// <summary>Lets go of the call's hold: the region is closed (also when a collection ended it early), or the low-latency mode the call took is let go.</summary>
+    /// <summary>Lets go of the call's hold: its region is closed (also when a collection ended it early).</summary>
     public void EndCall()
     {
         if (!_callHeld) return;
@@ -148,10 +141,7 @@ public sealed class CollectorPacing : IDisposable
                     GC.Collect(0, GCCollectionMode.Forced, blocking: true, compacting: false);
                 }
             }
-            return;
         }
-        if (_callBegan) End();
-        _callBegan = false;
     }
 
     private static bool TryStartRegion(long bytes)

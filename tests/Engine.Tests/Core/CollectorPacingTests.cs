@@ -81,8 +81,8 @@ public class CollectorPacingTests
 
     /// <summary>
     /// Held calls and low-latency holders of other worlds share the process's mode: a call while another world
-    /// holds the mode (or asking for more than the runtime sets aside at once) takes the low-latency mode instead
-    /// of a region, and its end leaves the other's hold; a world that begins during a call's region gets its mode
+    /// holds the mode (or asking for more than the runtime sets aside at once) opens no region and leaves the mode
+    /// as it is, and its end leaves the other's hold; a world that begins during a call's region gets its mode
     /// when the region ends. Whatever the order, the last to let go puts back the mode from before.
     /// </summary>
     [Fact]
@@ -123,7 +123,7 @@ public class CollectorPacingTests
         pa.BeginCall(long.MaxValue);
         Assert.True(pa.IsCallHeld);
         Assert.False(pa.IsCallInRegion);
-        Assert.Equal(GCLatencyMode.LowLatency, GCSettings.LatencyMode);
+        Assert.Equal(before, GCSettings.LatencyMode);
         pa.EndCall();
         Assert.Equal(before, GCSettings.LatencyMode);
     }

@@ -38,6 +38,7 @@ public sealed partial class FieldUnitManager
     /// The unit stage of the town load: resets the HUD notices and the board numbers, finds the scene parents and
     /// rebuilds the town. A list of <paramref name="heldFromRows"/> rows or more holds the collector for the call
     /// (<see cref="CollectorPacing.BeginCall"/>: nearly all it allocates stays), let go when it ends or throws.
+    /// The hold is the process's: the town load builds over frames instead (<see cref="InstanceUnitObjectsOverFrames"/>).
     /// </summary>
     public void InstanceUnitObjects(int heldFromRows = CollectorPacingRows)
     {
