@@ -70,7 +70,12 @@ public sealed partial class SocialManager
     {
         if (socId <= 0 || string.IsNullOrEmpty(fPhoto) || fPhoto == "0") return;
         var client = AppClientManager.Instance;
-        string? url = client ? PhotoAddress(client.BuildType, client.GetServerUrl(), client.GetContentHost(), fPhoto) : null;
+        string? url = null;
+        if (client)
+        {
+            string server = client!.serverUrl.Length > 0 ? client.serverUrl : World.GetService<ServerAddresses>()?.GameApiBase.AbsoluteUri ?? "";
+            url = PhotoAddress(client.BuildType, server, client.GetContentHost(), fPhoto);
+        }
         if (url is null)
         {
             World.ReportError($"user {socId.ToString(CultureInfo.InvariantCulture)}: the photo's file name is not one plain name or gives no https address; the default picture stays");
