@@ -58,8 +58,9 @@ public sealed partial class SocialManager
         if (last is not { } friend) return;
         var button = MainFriendButton();
         if (!button) return;
+        // The button keeps only the friend: the care table is not read for the text when it is not loaded yet.
         var care = FriendCareManager.Instance;
-        string text = care ? care.GetFcareTypeData(friend.careIndex).care_request_text ?? "" : "";
+        string text = care && care.load_FriendCareTypeData ? care.GetFcareTypeData(friend.careIndex).care_request_text ?? "" : "";
         button!.AlramFriendData(friend, text);
     }
 
