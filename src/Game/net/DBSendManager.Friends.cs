@@ -15,7 +15,7 @@ public sealed partial class DBSendManager
 
     /// <summary>"friends": the friend table, recommended users, help requests and the daily counters; "1" is 1 while the tutorial runs.</summary>
     public void DBSend_GetFriendsList(e_ServerPHPType phpType)
-        => Post(phpType, BuildRequest("friends", UserTree(Flag(StateManager.Instance.ActiveTutorial)), null, null), true);
+        => Post(phpType, BuildRequest("friends", UserTree(TutorialFlag()), null, null), true);
 
     /// <summary>"useraddedfriend": the followers; the followers count as not received until the reply.</summary>
     public void DBSend_FollowFriendsList(e_ServerPHPType phpType)
