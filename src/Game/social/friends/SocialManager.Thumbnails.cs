@@ -138,6 +138,22 @@ public sealed partial class SocialManager
         return userId != null ? CacheFriendsThumbnail.GetValueOrDefault(userId) : null;
     }
 
+    /// <summary>
+    /// Has the avatar renderer draw a friend's portrait into the friends' portrait cache: from the next frame on it
+    /// waits until the renderer is free, then takes it and hands it a copy of the friend's record.
+    /// </summary>
+    public IEnumerator CoMakeThumbnail(s_FriendData friend)
+    {
+        var copy = friend;
+        copy.thumbnailCustomList = new List<int>(friend.thumbnailCustomList ?? []);
+        yield return null;
+        var avatar = QVCharCustomizeManager.Instance;
+        if (!avatar) yield break;
+        while (!avatar!.isMakeThumbnail) yield return null;
+        avatar.isMakeThumbnail = false;
+        avatar.MakeFriendCustomThumbnail(copy);
+    }
+
     /// <summary>Empties the social-network picture cache (the start of the platform-friend matching).</summary>
     public void ClearFBFriendsThumbnail() => cacheFBFriendsThumbnail.Clear();
 
