@@ -156,7 +156,7 @@ public sealed partial class FieldLoadManager
     [NotBuilt("post")]
     public bool AskPostStat() => false;
 
-    /// <summary>The friends' "friends" read.</summary>
+    /// <summary>The friends' "friends" read (<see cref="DBSendManager.DBSend_GetFriendsList"/>), once the local server answers it.</summary>
     [NotBuilt("friends")]
     public bool AskFriendsList() => false;
 
@@ -242,14 +242,6 @@ public sealed partial class QVEventObjectsManager
 {
     /// <summary>The event objects of the town are placed.</summary>
     public bool create_EventOK;
-}
-
-/// <summary>What a visit to a friend's town tells the friends.</summary>
-public sealed partial class SocialManager
-{
-    /// <summary>Records the friend as visited.</summary>
-    [NotBuilt("friends")]
-    public void AddVisitFriendInfo(long friendUserId) { }
 }
 
 /// <summary>The friend care mark the town load waits on.</summary>
