@@ -221,6 +221,6 @@ internal sealed class UserInfoRecord
 
     private static bool IsInteger(object? v) => v is sbyte or byte or short or ushort or int or uint or long or ulong;
 
-    /// <summary>Whether a photo file name may be used to fetch and cache the photo: a relative name without "..", backslashes or drive letters.</summary>
-    public static bool IsUsablePhotoName(string name) => SafeNames.Check(name) is null;
+    /// <summary>Whether a photo file name may be used to fetch and cache the photo: one plain name (<see cref="SocialManager.IsSafePhotoName"/>).</summary>
+    public static bool IsUsablePhotoName(string name) => SocialManager.IsSafePhotoName(name);
 }

@@ -15,9 +15,14 @@ public sealed partial class DBSendManager
         Post(phpType, BuildRequest("whiteipcheck", data, null, null, Text(pingPongType)), true);
     }
 
-    /// <summary>"fuinfo": a player's info; the visit flag goes with it and the notice kind rides in the ping.</summary>
+    /// <summary>
+    /// "fuinfo": a player's info; the visit flag goes with it and the notice kind rides in the ping. A profile
+    /// asked for the profile panel (kind 0) is remembered, so that only its reply fills the panel.
+    /// </summary>
     public void DBSend_GetFriendInfo(e_ServerPHPType phpType, long friendUserId, int visitUpdate, int callbacktype)
     {
+        var social = SocialManager.Instance;
+        if (callbacktype == DBCallBackManager.FriendInfoForProfile && social) social!.ProfileAskedUserId = friendUserId;
         var data = NewUserDataTree();
         data.Add("1", Text(friendUserId));
         data.Add("2", Text(visitUpdate));

@@ -22,10 +22,3 @@ public sealed partial class FieldEventManager
     [NotBuilt("three-day tree")]
     public void ThreeDayMissionInit() { }
 }
-
-public sealed partial class SocialManager
-{
-    /// <summary>Forgets the visited friend.</summary>
-    [NotBuilt("friends")]
-    public void ClearVisitFriendInfo() { }
-}

@@ -57,6 +57,8 @@ public sealed partial class AppClientManager : QVSingleton<AppClientManager>
     /// <summary>The game server's base address from the settings; empty means the server the client was started against.</summary>
     public string serverUrl = "";
     public string cdnUrl = "";
+    /// <summary>The content host of the build type (ends in "/"), without the build's folder.</summary>
+    public string contentHost = "";
     public string gameInfoJsonUrl = "";
     public string bundleUrl = "";
     /// <summary>Exhibition flag: while set the main screen's customisation button opens nothing.</summary>
@@ -119,6 +121,9 @@ public sealed partial class AppClientManager : QVSingleton<AppClientManager>
     /// <summary>The content address of this build and platform (ends in "/").</summary>
     public string GetCdnUrl() => cdnUrl;
 
+    /// <summary>The content host of the build type without its folder (ends in "/"): the host uploaded photos come from for some build types.</summary>
+    public string GetContentHost() => contentHost.Length > 0 ? contentHost : World.GetService<ServerAddresses>()?.ContentBase.AbsoluteUri ?? "";
+
     /// <summary>The address the resource bundles' names are appended to.</summary>
     public string GetBundleUrl() => bundleUrl;
 
@@ -153,8 +158,8 @@ public sealed partial class AppClientManager : QVSingleton<AppClientManager>
         if (info is { } row)
         {
             serverUrl = HostSetting(settings, BuildTypes.GameServerSettingPrefix + row.GameServer) ?? "";
-            string contentHost = HostSetting(settings, BuildTypes.ContentHostSettingPrefix + row.ContentHost)
-                                 ?? World.GetService<ServerAddresses>()?.ContentBase.AbsoluteUri ?? "";
+            contentHost = HostSetting(settings, BuildTypes.ContentHostSettingPrefix + row.ContentHost)
+                          ?? World.GetService<ServerAddresses>()?.ContentBase.AbsoluteUri ?? "";
             cdnUrl = contentHost + row.ContentFolder;
         }
         cdnUrl += PlatformFolder(settings);

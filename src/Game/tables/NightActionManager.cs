@@ -45,4 +45,8 @@ public sealed class NightActionManager : QVSingleton<NightActionManager>
         _nightActionRewardAllData.Clear();
         IsLoadActionData = IsLoadRewardData = false;
     }
+
+    /// <summary>Pays night-action social points as a reward item and flies its icon from the target.</summary>
+    [NotBuilt("night raid")]
+    public void RewardSocialPoint(Hollowmere.Engine.SceneObject? target, int points) { }
 }

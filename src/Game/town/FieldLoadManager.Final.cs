@@ -101,6 +101,8 @@ public sealed partial class FieldLoadManager
         user.CashLabelCallBack = null;
         user.CustomMileageLabelCallBack = null;
         user.GachaMileageLabelCallBack = null;
+        var social = SocialManager.Instance;
+        if (social != null) social.MainMenuFriendAlramCheck();
 
         if (!data.GameFirstLoading)
         {

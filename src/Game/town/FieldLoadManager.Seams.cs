@@ -165,9 +165,12 @@ public sealed partial class FieldLoadManager
         return true;
     }
 
-    /// <summary>The friends' "friends" read.</summary>
-    [NotBuilt("friends")]
-    public bool AskFriendsList() => false;
+    /// <summary>The friends' "friends" read (<see cref="DBSendManager.DBSend_GetFriendsList"/>).</summary>
+    public bool AskFriendsList()
+    {
+        DBSendManager.Instance.DBSend_GetFriendsList(e_ServerPHPType.Social);
+        return true;
+    }
 
     /// <summary>
     /// Places the town's units on the map, as many as fit in this frame's budget; its end sets
@@ -251,14 +254,6 @@ public sealed partial class QVEventObjectsManager
 {
     /// <summary>The event objects of the town are placed.</summary>
     public bool create_EventOK;
-}
-
-/// <summary>What a visit to a friend's town tells the friends.</summary>
-public sealed partial class SocialManager
-{
-    /// <summary>Records the friend as visited.</summary>
-    [NotBuilt("friends")]
-    public void AddVisitFriendInfo(long friendUserId) { }
 }
 
 /// <summary>The friend care mark the town load waits on.</summary>

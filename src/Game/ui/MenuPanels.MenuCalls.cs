@@ -21,6 +21,10 @@ public sealed partial class UIPanelUserInfo : Component
     /// <summary>Shows the player's new nickname after a change.</summary>
     [NotBuilt("profile")]
     public void ChangeNickNameCallback() { }
+
+    /// <summary>Fills the panel with the profile a "fuinfo" reply gave.</summary>
+    [NotBuilt("profile")]
+    public void DBCallbackUserInfo(s_UserInfoData info) { }
 }
 
 /// <summary>What the menu buttons read of the work-guide bubble.</summary>

@@ -290,8 +290,16 @@ public static class UIMainTemplate
         var friends = ui.SubPanel("Friend", 0);
         friends.Object.Transform.LocalPosition = new Vector3(650, -445, 0);
         hud.firendBtn = friends.Object;
-        friends.Object.AddComponent<MainFriendBtnScript>();
+        var friendButton = friends.Object.AddComponent<MainFriendBtnScript>();
         RoundButton(friends, "Button_Friend", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
+        friends.Widget<Sprite>("AlramDot", s => { s.SetSize(28, 28); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(38, 38);
+        friendButton.alramDot = friends.Last;
+        friendButton.alramDot.SetActive(false);
+        var bubble = friends.Child("AlramGroup");
+        bubble.Widget<Sprite>("Bubble", s => { s.SetSize(90, 60); s.Depth = 7; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(0, 0);
+        bubble.Object.Transform.LocalPosition = new Vector3(0, MainFriendBtnScript.AlramShownY - 20, 0);
+        friendButton.alramGroup = bubble.Object;
+        friendButton.alramGroup.SetActive(false);
 
         var dungeon = ui.SubPanel("DgShortcut", 0);
         dungeon.Object.Transform.LocalPosition = new Vector3(-860, -430, 0);

@@ -143,8 +143,8 @@ public class AccountStatusReplyTests
     }
 
     [Theory]
-    [InlineData(1, "20260316/me.jpg", true)]
-    [InlineData(2, "20260316/me.jpg", false)]
+    [InlineData(1, "20260316_me.jpg", true)]
+    [InlineData(2, "20260316_me.jpg", false)]
     public void A_saved_photo_becomes_the_profile_picture_and_the_server_is_told(int infoType, string file, bool used)
     {
         using var host = Host();
@@ -164,6 +164,8 @@ public class AccountStatusReplyTests
     [InlineData("/tmp/me.jpg")]
     [InlineData("C:me.jpg")]
     [InlineData("a\\b.jpg")]
+    [InlineData("20260316/me.jpg")]
+    [InlineData("me.jpg?size=9")]
     public void A_photo_file_name_that_could_leave_the_cache_is_refused(string file)
     {
         using var host = Host();

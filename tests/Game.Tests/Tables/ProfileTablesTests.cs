@@ -228,6 +228,8 @@ public sealed class ProfileTablesTests
     public void Without_a_cached_photo_or_a_friend_every_picture_is_the_default_one()
     {
         using var host = new HeadlessHost();
+        // An address in place of a photo name is refused (and reported) rather than downloaded.
+        host.ExpectError("not one plain name");
         UserDataManager.Instance.UserGuid = 1001;
         var fallback = Store.GetProfileTexture(0, null, null);
 

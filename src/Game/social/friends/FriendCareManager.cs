@@ -10,6 +10,14 @@ public sealed partial class FriendCareManager : Component
 
     protected override void OnCreate() => KeepAcrossScenes(SceneObject);
 
+    /// <summary>The friends who raided the own town, and those who cared for it, from "mycarelist".</summary>
+    public List<s_HomeCareFriend> homeNightActFriendList = new();
+    public List<s_HomeCareFriend> homeCareFriendList = new();
+
+    /// <summary>Records a count of cares as done for the care state of the friend whose town is shown.</summary>
+    [NotBuilt("friend care")]
+    public void Rev_FriendCareState(long friendUserId, int count) { }
+
     /// <summary>Stops the care loop when one runs.</summary>
     [NotBuilt("friend care")]
     public void ClearCorutine() { }

@@ -18,12 +18,4 @@ public sealed partial class SocialManager
 {
     /// <summary>The social network's friends by their network id.</summary>
     public Dictionary<string, s_FaceBookFriendData> MyFBFriends = new(StringComparer.Ordinal);
-
-    /// <summary>Finds which of the social network's friends play the game.</summary>
-    [NotBuilt("friends")]
-    public void StartSetFriendInfoFromFBFriends() { }
-
-    /// <summary>Loads a social-network picture into the picture cache.</summary>
-    [NotBuilt("friends")]
-    public void LoadFBThumbnail(string socialNetworkId, string url) { }
 }
