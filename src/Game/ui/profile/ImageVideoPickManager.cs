@@ -70,6 +70,14 @@ public sealed class ImageVideoPickManager : QVSingleton<ImageVideoPickManager>
             _list = obj != null ? obj.GetComponent<PictureListPopup>() : null;
         }
         if (_list == null) return;
+        // Above every panel of the profile, whatever depths the panel registry gave them.
+        int top = 0;
+        foreach (var panel in owner.GetComponentsInChildren<UiPanel>(true))
+        {
+            if (!panel.SceneObject.Transform.IsChildOf(_list.SceneObject.Transform)) top = Math.Max(top, panel.Depth);
+        }
+        var own = _list.SceneObject.GetComponentInChildren<UiPanel>(true);
+        if (own) own.Depth = top + 10;
         string? folder = PictureFolderPath(World);
         _list.Show(this, folder == null ? [] : ListPictures(folder));
     }
