@@ -45,6 +45,7 @@ public sealed class ProfileKit : IDisposable
         UIMainTemplate.Register(World);
         UiPanelTemplates.RegisterPopups(World);
         ProfileTemplates.Register(World);
+        EffectTemplates.Register(World);
         LocalizationManager.Instance!.LocalizationData = Labels.ToDictionary(p => p.Key, p => new s_LocalizationData { text = p.Value });
         User.UserGuid = Me;
         User.UserLevel = level;

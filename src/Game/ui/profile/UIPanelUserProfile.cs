@@ -14,6 +14,7 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed class UIPanelUserProfile : Component, QVUIPanelInterface
 {
+    public const int TextDepth = 2000;
     public const int LabelSame = 1095, LabelLocked = 1094, LabelChange = 4985, LabelCancel = 517;
     public static readonly Rgba EnabledColour = Rgba.White, DisabledColour = new(128, 128, 128);
 
@@ -106,13 +107,13 @@ public sealed class UIPanelUserProfile : Component, QVUIPanelInterface
         var ui = UiManager.Instance;
         if (selectProfileIcon.index == curProfileIcon.index)
         {
-            if (ui) ui.UiTextHud(SceneObject, PopupLook.LabelText(LabelSame));
+            if (ui) ui.UiTextHudDepth(SceneObject, PopupLook.LabelText(LabelSame), TextDepth);
             return;
         }
         var user = UserDataManager.Instance;
         if (user.UserLevel < selectProfileIcon.level)
         {
-            if (ui) ui.UiTextHud(SceneObject, PopupLook.LabelText(LabelLocked));
+            if (ui) ui.UiTextHudDepth(SceneObject, PopupLook.LabelText(LabelLocked), TextDepth);
             return;
         }
         curProfileIcon = selectProfileIcon;
