@@ -59,6 +59,12 @@ public sealed class UIPanelUserProfile : Component, QVUIPanelInterface
             if (mainTweenAlpha && mainTweenScale) ui.UIMainAni(mainTweenAlpha, mainTweenScale, null, false);
         }
         var data = GameDataManager.Instance;
+        // Nothing else reads the icon table: the chooser reads it on its first opening.
+        if (data.ProfileIconData.Count == 0)
+        {
+            var loader = LocalJsonCallManager.Instance;
+            if (loader) loader.GetProfileIcon();
+        }
         curProfileIcon = data.GetProfileInfo(UserDataManager.Instance.ProfileIndex);
         ShowProfileInfo(curProfileIcon);
         PopupLook.Show(selectFrame, false);
