@@ -306,3 +306,26 @@ public class FriendReplyTests
         Assert.Equal((1, "", 0), (Social.GetProfileIndexByFriendUserID(77), Social.GetFBPlatformIDByFriendUserID(77), Social.IsMyFriendState(77)));
     }
 }
+
+/// <summary>Friends found for the social network's friends.</summary>
+public class SocialNetworkFriendTests
+{
+    [Fact]
+    public void Users_found_for_network_friends_become_friends_taken_over_from_the_network_and_a_refused_or_damaged_reply_adds_none()
+    {
+        using var host = Host();
+        Social.NominationFriendsList = [new s_FriendData(0) { friendUserId = 81, friendNickName = "rec" }];
+        Reply("addfriendsocial", [new object?[] { 81L, 6L, "fb81" }, new object?[] { 82L, 7L, "fb82" }]);
+
+        // A recommended user's own record wins, as with every add.
+        Assert.Equal([(81, "0", 0, 0, 0), (82, "fb82", 1, 0, -1)],
+            Social.MyFriendsList.Select(f => (f.friendUserId, f.socialPlatformID, f.friendSocialType, f.profileIndex, f.togetherFriend)));
+        Assert.Empty(Social.NominationFriendsList);
+
+        Reply("addfriendsocial", [new object?[] { 83L, 1L, "fb83" }], retcd: 7);
+        host.ExpectError("\"addfriendsocial\" reply: entry 1");
+        Reply("addfriendsocial", [new object?[] { 84L, 1L, "fb84" }, new object?[] { "x" }]);
+        Assert.Equal([81, 82], Social.MyFriendsList.Select(f => f.friendUserId));
+        Assert.Null(NetKit.ErrorPopup());
+    }
+}

@@ -138,3 +138,35 @@ public class ProfileThumbnailTests
         Assert.Null(Social.GetMySocialPicture());
     }
 }
+
+/// <summary>Friends' avatar portraits, drawn by the avatar renderer one at a time.</summary>
+public class FriendPortraitTests
+{
+    [Fact]
+    public void A_friends_portrait_waits_for_the_free_renderer_lands_in_the_cache_once_and_a_friend_without_parts_gets_none()
+    {
+        using var kit = new Avatar.AvatarKit();
+        var avatar = kit.Avatar;
+        var social = SocialManager.Instance!;
+        avatar.isMakeThumbnail = false;
+        var friend = new s_FriendData(0) { friendUserId = 12, thumbnailCustomList = [1, 2] };
+        var bare = new s_FriendData(0) { friendUserId = 13 };
+        social.StartRoutine(social.CoMakeThumbnail(friend));
+        social.StartRoutine(social.CoMakeThumbnail(bare));
+        kit.Host.Step(30);
+        // The renderer is busy: nothing is drawn yet.
+        Assert.Empty(social.CacheFriendsThumbnail);
+
+        avatar.isMakeThumbnail = true;
+        kit.Host.StepUntil(() => social.CacheFriendsThumbnail.ContainsKey("12") && avatar.isMakeThumbnail, what: "the friend's portrait");
+        kit.Host.Step(30);
+        var portrait = social.CacheFriendsThumbnail["12"];
+        Assert.Equal((128, 128), (portrait.Width, portrait.Height));
+        Assert.False(social.CacheFriendsThumbnail.ContainsKey("13"));
+
+        social.StartRoutine(social.CoMakeThumbnail(friend));
+        kit.Host.StepUntil(() => avatar.isMakeThumbnail, what: "the second portrait");
+        kit.Host.Step(30);
+        Assert.Same(portrait, social.CacheFriendsThumbnail["12"]);
+    }
+}

@@ -89,7 +89,13 @@ public sealed partial class QVCharCustomizeManager
         ShowOnly(FriendCharIndex);
         yield return Wait.Seconds(RenderWait);
         var texture = RenderOnce("friendThumbnail" + friend.friendUserId, ThumbnailSize);
-        if (texture is not null) friendTexture = texture;
+        if (texture is not null)
+        {
+            friendTexture = texture;
+            // The friends' portrait cache keeps the first portrait of each friend.
+            var social = SocialManager.Instance;
+            if (social != null) social.CacheFriendsThumbnail.TryAdd(friend.friendUserId.ToString(System.Globalization.CultureInfo.InvariantCulture), texture);
+        }
         isMakeThumbnail = true;
     }
 

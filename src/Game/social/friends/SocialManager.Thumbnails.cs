@@ -91,7 +91,7 @@ public sealed partial class SocialManager
         yield return Download(url, "photo_" + socId.ToString(CultureInfo.InvariantCulture), p => picture = p);
         if (picture == null) yield break;
         cachePhotoProfileThumbnail[socId] = picture;
-        if (photo) photo!.Texture = picture;
+        if (photo != null) photo.Texture = picture;
     }
 
     public TextureData? GetPhotoProfileThumbnail(long socId) => cachePhotoProfileThumbnail.GetValueOrDefault(socId);
@@ -136,6 +136,22 @@ public sealed partial class SocialManager
     {
         if (userId == UserDataManager.Instance.UserGuid.ToString(CultureInfo.InvariantCulture)) return UserThumbnail;
         return userId != null ? CacheFriendsThumbnail.GetValueOrDefault(userId) : null;
+    }
+
+    /// <summary>
+    /// Has the avatar renderer draw a friend's portrait into the friends' portrait cache: from the next frame on it
+    /// waits until the renderer is free, then takes it and hands it a copy of the friend's record.
+    /// </summary>
+    public IEnumerator CoMakeThumbnail(s_FriendData friend)
+    {
+        var copy = friend;
+        copy.thumbnailCustomList = new List<int>(friend.thumbnailCustomList ?? []);
+        yield return null;
+        var avatar = QVCharCustomizeManager.Instance;
+        if (!avatar) yield break;
+        while (!avatar!.isMakeThumbnail) yield return null;
+        avatar.isMakeThumbnail = false;
+        avatar.MakeFriendCustomThumbnail(copy);
     }
 
     /// <summary>Empties the social-network picture cache (the start of the platform-friend matching).</summary>
