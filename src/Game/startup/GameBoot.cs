@@ -62,6 +62,7 @@ public static class GameBoot
         CashStoreTemplates.Register(world);
         CouponCreditTemplates.Register(world);
         UIPanelPopupNickName.RegisterTemplate(world);
+        ProfileTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

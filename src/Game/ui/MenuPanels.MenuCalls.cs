@@ -6,27 +6,6 @@ namespace Hollowmere.Game;
 // The panels and services the HUD's menu buttons reach: each entry operation waits for its feature, and
 // until that feature registers the panel's template the registry opens nothing.
 
-/// <summary>The player's profile panel.</summary>
-[NotBuilt("profile")]
-public sealed partial class UIPanelUserInfo : Component
-{
-    /// <summary>The own level view.</summary>
-    [NotBuilt("profile")]
-    public void StartUIPanelUserLevel() { }
-
-    /// <summary>The profile of another player.</summary>
-    [NotBuilt("profile")]
-    public void StartUIPanelUserInfo(int userId) { }
-
-    /// <summary>Shows the player's new nickname after a change.</summary>
-    [NotBuilt("profile")]
-    public void ChangeNickNameCallback() { }
-
-    /// <summary>Fills the panel with the profile a "fuinfo" reply gave.</summary>
-    [NotBuilt("profile")]
-    public void DBCallbackUserInfo(s_UserInfoData info) { }
-}
-
 /// <summary>What the menu buttons read of the work-guide bubble.</summary>
 public sealed partial class WorkGuideBubble
 {

@@ -220,6 +220,24 @@ public static partial class TourWalks
             Back("the back key on the closet", TourExpect.Closes(e_UiPanel.CharCustomize)),
         ]),
 
+        new("hud/level-box/profile", "Tap the HUD's level box for the own profile: the level gauge, the greeting (typed and sent with the return key), the photo button's menu with the icon chooser and a photo from the pictures folder of the data folder (cropped in the photo editor, then uploaded).", ["veteran"],
+        [
+            Tap("the HUD's level box", t => HudPick(t, h => Get<UiTouchArea>(h.expObj)), TourExpect.Opens(e_UiPanel.UserInfo)),
+            Wait("the profile's body", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.panelObj != null && p.panelObj.ActiveSelf)),
+            Shot("hud/level-box/profile"),
+            Tap("the photo button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.userProfileBtn), TourExpect.Holds("open the photo menu", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.PhotoMenuOpen))),
+            Shot("hud/level-box/profile/photo-menu"),
+            Tap("the menu's file button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => MenuButton(p, 2)), TourExpect.Holds("list the pictures", t => PictureList(t) != null)),
+            Shot("hud/level-box/profile/pictures"),
+            Tap("the list's cancel", t => Obj2(PictureList(t), l => l.cancelBtn), TourExpect.Holds("close the list", t => PictureList(t) == null)),
+            Tap("the photo button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.userProfileBtn), TourExpect.Holds("open the photo menu", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.PhotoMenuOpen))),
+            Tap("the menu's icon button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => MenuButton(p, 0)), TourExpect.Opens(e_UiPanel.UserProfile)),
+            Shot("hud/level-box/profile/icons", TourList.Counted("the icons", t => Has(Shown<UIPanelUserProfile>(t, e_UiPanel.UserProfile), c => c.scroll != null) ? Shown<UIPanelUserProfile>(t, e_UiPanel.UserProfile)!.scroll!.profileIconData.Count : 0)),
+            Tap("the chooser's close", t => Pick<UIPanelUserProfile>(t, e_UiPanel.UserProfile, p => p.cancelBtn), TourExpect.Closes(e_UiPanel.UserProfile), TourExpect.Opens(e_UiPanel.UserInfo)),
+            Wait("the profile's body", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.panelObj != null && p.panelObj.ActiveSelf)),
+            Tap("the profile's close", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.exitBtn), TourExpect.Closes(e_UiPanel.UserInfo)),
+        ]),
+
         .. TownPlayWalks(),
         .. ShopWalks(),
         .. BuildingWalks(),
@@ -783,5 +801,17 @@ public static partial class TourWalks
                 : Array.Empty<TourList>();
             yield return TourStep.Shot("hud/gold/cash-store/" + name, lists).Run(tour);
         }
+    }
+
+    /// <summary>Button <paramref name="i"/> of the profile's photo menu (icon, social network, file, delete).</summary>
+    private static Component? MenuButton(UIPanelUserInfo p, int i)
+        => p.btnList == null || p.btnList.Transform.ChildCount == 0 || p.btnList.Transform.GetChild(0).ChildCount <= i ? null : p.btnList.Transform.GetChild(0).GetChild(i).SceneObject.GetComponent<Button>();
+
+    /// <summary>The picture list of the photo picker, while it shows.</summary>
+    private static PictureListPopup? PictureList(GameTour tour)
+    {
+        var info = Shown<UIPanelUserInfo>(tour, e_UiPanel.UserInfo);
+        var list = info == null ? null : info.SceneObject.GetComponentInChildren<PictureListPopup>();
+        return list != null && list.SceneObject.ActiveInHierarchy ? list : null;
     }
 }
