@@ -140,6 +140,7 @@ public class OptionsPanelTests
                 await game.Run(20);
                 var push = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PushSettingPopup)!.GetComponent<UIPanelPopupPush>()!;
                 Assert.False(push.nightPushGroup!.ActiveSelf);
+                Assert.Equal("プッシュ通知を受け取る", push.pushText!.Text);
                 var rows = push.pushAgreeWrapContent!.SceneObject.GetComponentsInChildren<PushScrollItem>(false).OrderByDescending(r => r.Transform.LocalPosition.Y).ToArray();
                 Assert.Equal([1, 2, 3, 4], rows.Select(r => r.pushGroup));
                 Assert.Equal(["生産完了", "建設完了", "お知らせ", "デイリーボーナス"], rows.Select(r => r.pushText!.Text));
