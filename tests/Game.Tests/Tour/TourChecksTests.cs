@@ -156,6 +156,46 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found ? ["outside its frame | Row/Picture | TextureWidget"] : [], Check());
     }
 
+    /// <summary>
+    /// A row card of a list drawn in a panel and running past the panel's frame (the sliced back that takes its taps) is found; one
+    /// inside it, a card whose overflow a clip cuts away, and a button standing on the frame's corner are not.
+    /// </summary>
+    [Theory]
+    // the card's centre on a frame of 1000 × 600 around the origin, and whether a clip of the frame's size cuts it → found
+    [InlineData(0, 0, false, false)]
+    [InlineData(0, 250, false, true)] // past the top edge
+    [InlineData(0, -250, false, true)] // past the bottom edge
+    [InlineData(-450, 0, false, true)] // past the left edge
+    [InlineData(450, 0, false, true)] // past the right edge
+    [InlineData(450, 0, true, false)] // what sticks out is clipped away
+    public void A_list_card_running_past_the_frame_of_its_panel_is_found(float x, float y, bool clipped, bool found)
+    {
+        var panelObj = Add("Detail", _root.Transform, 0, 0);
+        panelObj.AddComponent<UiPanel>();
+        var back = Picture("Back", 1000, 600, 0, 0, panelObj.Transform);
+        back.Type = SpriteType.Sliced;
+        back.SceneObject.AddComponent<UiTouchArea>();
+        var close = Picture("Close", 80, 80, 500, 300, panelObj.Transform);
+        close.Type = SpriteType.Sliced;
+        close.SceneObject.AddComponent<Button>();
+        Text("X", "X", 0, 0, close.Transform);
+        var list = Add("List", panelObj.Transform, 0, 0);
+        var view = list.AddComponent<UiPanel>();
+        list.AddComponent<ScrollView>().Movement = ScrollMovement.Horizontal;
+        if (clipped)
+        {
+            view.Clipping = UiClipping.Rect;
+            view.ClipRegion = new Vector4(0, 0, 1000, 600);
+        }
+        var card = Picture("Card", 300, 460, x, y, list.Transform);
+        card.Type = SpriteType.Sliced;
+        Text("Title", "あかいやね", 0, 180, card.Transform);
+
+        var frames = Check().Where(f => f.StartsWith("outside its frame", StringComparison.Ordinal));
+
+        Assert.Equal(found ? ["outside its frame | Detail/List/Card | Sprite"] : [], frames);
+    }
+
     [Fact]
     public void A_scroll_view_may_cut_rows_along_its_scrolling_but_not_across_it_nor_a_row_taller_than_its_view()
     {

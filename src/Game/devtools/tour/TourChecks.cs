@@ -189,6 +189,15 @@ public static partial class TourChecks
             else if (text != null && (cutX || cutY)) tour.Note(Clipped, path, what);
         }
 
+        // A list's row card is drawn on the frame of its panel; the part of it a clip lets through must lie on it.
+        var back = text == null && d.Scroll != null && IsCard(d.Widget) ? PanelFrameOf(d.Widget) : null;
+        if (back != null && FrameRect(back) is { } pf)
+        {
+            var shown = clipped ? r.Intersect(clip) : r;
+            if (Overlaps(shown, pf) && (shown.X < pf.X - Tolerance || shown.Right > pf.Right + Tolerance || shown.Y < pf.Y - Tolerance || shown.Bottom > pf.Bottom + Tolerance))
+                tour.Note(OutsideFrame, path, what);
+        }
+
         // A picture (a row's building, a visitor) is drawn on its card like a text; a badge may stand on the edge.
         bool picture = text == null && d.Widget as TextureWidget != null;
         if (text == null && !picture) return;
@@ -295,6 +304,43 @@ public static partial class TourChecks
             return s.Type == SpriteType.Sliced && (o.GetComponent<Button>() != null || o.GetComponent<Toggle>() != null) ? s : null;
         }
         return null;
+    }
+
+    /// <summary>Whether a widget is a card: a sliced sprite that holds texts or controls, and is no button's face.</summary>
+    private static bool IsCard(Widget w)
+    {
+        var s = w as Sprite;
+        if (s == null || s.Type != SpriteType.Sliced || !HoldsContent(w)) return false;
+        return w.SceneObject.GetComponentInParent<Button>() == null && w.SceneObject.GetComponentInParent<Toggle>() == null;
+    }
+
+    /// <summary>
+    /// The frame of the nearest panel a widget is drawn in: a sliced sprite straight under a panel that takes the
+    /// panel's touches (the back of a detail or a popup), not the widget itself nor one it lies on.
+    /// </summary>
+    private static Sprite? PanelFrameOf(Widget w)
+    {
+        for (var t = w.Transform.Parent; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<UiRoot>() != null) return null;
+            if (o.GetComponent<UiPanel>() == null) continue;
+            foreach (var child in t.GetChildren())
+            {
+                var c = child.SceneObject;
+                if (!c.ActiveInHierarchy || c.GetComponent<UiTouchArea>() == null || Under(w.Transform, child)) continue;
+                var s = c.GetComponent<Sprite>();
+                if (s != null && s.IsVisible && s.Type == SpriteType.Sliced) return s;
+            }
+        }
+        return null;
+    }
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (ReferenceEquals(p, ancestor)) return true;
+        return false;
     }
 
     /// <summary>The frame's rectangle on the screen, as the last walk placed it.</summary>

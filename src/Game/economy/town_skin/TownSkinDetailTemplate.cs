@@ -17,8 +17,14 @@ public static class TownSkinDetailTemplate
     /// <summary>The size of the skin list's clip.</summary>
     public const float ListWidth = 1280, ListHeight = 520;
 
-    /// <summary>The group's thumbnail in the head, in the proportions of the shop row's (312 by 512).</summary>
-    public const float ThumbnailWidth = 84, ThumbnailHeight = 138;
+    /// <summary>The group's thumbnail beside the list, in the proportions of the shop row's (312 by 512).</summary>
+    public const float ThumbnailWidth = 200, ThumbnailHeight = 328;
+
+    /// <summary>The frame's size and where its centre stands; everything of the detail is drawn inside it.</summary>
+    public const float FrameWidth = 1700, FrameHeight = 640, FrameY = -130;
+
+    /// <summary>Where the centre of the skin list stands.</summary>
+    public const float ListX = 90, ListY = -160;
 
     /// <summary>How long the open and close animations take.</summary>
     public const float AnimationSeconds = 0.25f;
@@ -38,28 +44,30 @@ public static class TownSkinDetailTemplate
         detail.tweenRot = StillTween<TweenRotation>(root.Object);
 
         // The frame takes every tap over the shop list behind it.
-        root.Widget<Sprite>("Back", s => { s.SetSize(1700, 640); s.Colour = new Rgba(245, 232, 205); s.Depth = PopupLook.BlockerDepth; UiSkin.Apply(s, UiSkin.PanelFrame); }).At(0, -130);
+        root.Widget<Sprite>("Back", s => { s.SetSize(FrameWidth, FrameHeight); s.Colour = new Rgba(245, 232, 205); s.Depth = PopupLook.BlockerDepth; UiSkin.Apply(s, UiSkin.PanelFrame); }).At(0, FrameY);
         root.Last.AddComponent<UiTouchArea>();
 
         var head = root.SubPanel("Head", 10);
         detail.childPanel = head.Object.GetComponent<UiPanel>();
-        head.Widget<TextureWidget>("Thumbnail", t => { t.SetSize(ThumbnailWidth, ThumbnailHeight); t.Depth = PopupLook.ContentDepth; }).At(-760, 118);
+        head.Widget<TextureWidget>("Thumbnail", t => { t.SetSize(ThumbnailWidth, ThumbnailHeight); t.Depth = PopupLook.ContentDepth; }).At(-700, ListY);
         detail.thumbnailTexture = head.Get<TextureWidget>();
-        head.Label("Title", "", 36, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(-500, 160);
+        head.Label("Title", "", 36, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(-500, 130);
         detail.titleLabel = head.Get<Label>();
-        head.Widget<Sprite>("NewMark", s => { s.SetSize(36, 36); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-700, 200);
+        head.Widget<Sprite>("NewMark", s => { s.SetSize(36, 36); s.Depth = PopupLook.CaptionDepth; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-780, ListY + ThumbnailHeight / 2 - 10);
         detail.newMark = head.Last;
         head.Last.SetActive(false);
         var close = PopupLook.Button(head, "CloseButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var closeCaption);
-        head.At(790, 150);
+        head.At(780, 125);
         closeCaption.Text = "X";
         close.OnClick.Add(detail, nameof(TownSkinDetailObj.StartTownSkinDetailCloseAni));
-        head.Widget<Sprite>("Flash", s => { s.SetSize(1700, 640); s.Colour = new Rgba(255, 255, 255); s.Depth = 50; }).At(0, -130);
+        head.Widget<Sprite>("Flash", s => { s.SetSize(FrameWidth, FrameHeight); s.Colour = new Rgba(255, 255, 255); s.Depth = 50; }).At(0, FrameY);
         detail.tweenAlpha = StillTween<TweenAlpha>(head.Last);
         detail.tweenAlpha.Value = 0;
 
-        var view = root.ScrollView("TownSkinScrollView", 20, ListWidth, ListHeight, ScrollMovement.Horizontal);
-        view.Object.Transform.LocalPosition = new Vector3(60, -160, 0);
+        // The list puts its view back to (0, 0) whenever it fills, so a holder carries the view's place.
+        var holder = root.Child("TownSkinList");
+        holder.Object.Transform.LocalPosition = new Vector3(ListX, ListY, 0);
+        var view = holder.ScrollView("TownSkinScrollView", 20, ListWidth, ListHeight, ScrollMovement.Horizontal);
         detail.detailPanel = view.Object.GetComponent<UiPanel>();
         var listObj = view.Child("TownSkinScroll");
         listObj.Object.Transform.LocalPosition = new Vector3(-ListWidth / 2 + RowSpacing / 2f, 0, 0);
@@ -140,7 +148,7 @@ public static class TownSkinDetailTemplate
         var used = ui.Child("UsedIcon");
         row.usedIconObj = used.Object;
         used.Object.Transform.LocalPosition = new Vector3(110, 130, 0);
-        used.Widget<Sprite>("Sprite", s => { s.SetSize(50, 50); s.Depth = 26; UiSkin.Apply(s, UiSkin.BadgeGreen); });
+        used.Widget<Sprite>("Sprite", s => { s.SetSize(50, 50); s.Depth = 26; MenuIcon(s, TownSkinItem.OwnedSprite); });
         row.usedIconSprite = used.Get<Sprite>();
         used.Object.SetActive(false);
 

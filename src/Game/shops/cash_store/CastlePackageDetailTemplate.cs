@@ -36,7 +36,7 @@ public static class CastlePackageDetailTemplate
         card.m_boxCollider = root.Last.AddComponent<UiTouchArea>();
 
         var head = root.SubPanel("Body", 10);
-        card.m_titleLabel = Text(head, "Title", 36, -500, 160);
+        card.m_titleLabel = Text(head, "Title", 36, -500, 130);
         var picture = head.Child("PictureGroup");
         picture.Object.Transform.LocalPosition = new Vector3(-600, -60, 0);
         picture.Widget<TextureWidget>("PackageTexture", t => { t.SetSize(370, 370); t.Depth = PopupLook.ContentDepth; });
@@ -109,7 +109,7 @@ public static class CastlePackageDetailTemplate
         }
 
         var close = PopupLook.Button(head, "CloseButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var closeCaption);
-        head.At(790, 150);
+        head.At(780, 125);
         closeCaption.Text = "X";
         close.OnClick.Add(card, nameof(UIBuildingCastlePackageDetail.StartPackageDetailCloseAni));
 
