@@ -59,6 +59,30 @@ public sealed class DailyModeTests
     }
 
     [Fact]
+    public async Task A_daily_grant_waits_in_the_post_box_as_a_post_of_its_own_paid_once_and_a_repeat_posts_nothing()
+    {
+        await using var p = await PeopleServer.StartAsync("new");
+        long gold = p.Account.Gold;
+        await p.AskAsync("dailybonusinfo", new object[] { p.UserText, new object[] { "jp", new[] { "d", "d" }, new[] { "t", "m" } } });
+        await p.AskAsync("dailybonusinfo", new object[] { p.UserText, new object[] { "jp", new[] { "d", "d" }, new[] { "t", "m" } } });
+        await NewbieAsync(p);
+
+        var posts = PostModes.Load(p.Server.Store, p.User).Posts;
+        Assert.Equal([DailyModes.ThreeDayRewards[0], DailyModes.NewbieRewards[0]], posts.Select(x => x.Rewards.Single()));
+        Assert.All(posts, x => Assert.Equal(["JA", "EN"], x.Texts.Select(t => t.Lang)));
+        var listed = await p.AskAsync("postboxlist", new object[] { p.UserText });
+        Assert.Equal(2, listed.Count);
+        Assert.Equal(gold, p.Account.Gold);
+
+        // Taking the three-day post pays its gold once; a second take of the same post is refused.
+        int num = posts[0].Num;
+        await p.AskAsync("postboxreward", new object[] { p.UserText, num.ToString(System.Globalization.CultureInfo.InvariantCulture), "2" });
+        Assert.Equal(gold + DailyModes.ThreeDayRewards[0][2], p.Account.Gold);
+        await p.AskAsync("postboxreward", new object[] { p.UserText, num.ToString(System.Globalization.CultureInfo.InvariantCulture), "2" }, PostModes.UnknownPost);
+        Assert.Equal(gold + DailyModes.ThreeDayRewards[0][2], p.Account.Gold);
+    }
+
+    [Fact]
     public async Task A_ladder_step_pays_once_its_wait_is_over_and_only_in_turn()
     {
         await using var p = await PeopleServer.StartAsync("new");

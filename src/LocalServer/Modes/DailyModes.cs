@@ -106,7 +106,7 @@ public static class DailyModes
     /// none today, the next is given now (into the post box): the grant holds it and the day index is the count after
     /// it; otherwise the grant is empty and the day index is the last given slot.
     /// </summary>
-    private static ModeReply NewbieBonus(ModeContext ctx) => Update(ctx, s =>
+    private static ModeReply NewbieBonus(ModeContext ctx) => Posting(ctx, NewbieTexts, posted => Update(ctx, s =>
     {
         string today = Day(ctx.Now);
         var granted = new List<object?>();
@@ -114,6 +114,7 @@ public static class DailyModes
         {
             var reward = NewbieRewards[s.NewbieTaken];
             s.Posted.Add(reward);
+            posted.Add(reward);
             s.NewbieTaken++;
             s.NewbieDay = today;
             granted.Add(Triple(reward));
@@ -124,7 +125,7 @@ public static class DailyModes
             NewbieRewards.Select(r => (object?)Triple(r)).ToArray(), index, granted.ToArray(),
             NextMidnight(ctx.Now).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture),
         });
-    });
+    }));
 
     /// <summary>
     /// "dailybonusinfo": [day index, reset "yyMMddHHmmss", days, today's grant]. The first request of a server day gives
@@ -132,7 +133,7 @@ public static class DailyModes
     /// on (day 1 after day 3), a missed day starts again at day 1. The days are three lists holding their reward, then
     /// one list of the bonus rewards.
     /// </summary>
-    private static ModeReply ThreeDayBonusInfo(ModeContext ctx) => Update(ctx, s =>
+    private static ModeReply ThreeDayBonusInfo(ModeContext ctx) => Posting(ctx, ThreeDayTexts, posted => Update(ctx, s =>
     {
         string today = Day(ctx.Now);
         var granted = new List<object?>();
@@ -142,18 +143,41 @@ public static class DailyModes
             s.BonusIndex = next ? (s.BonusIndex + 1) % ThreeDayRewards.Length : 0;
             s.BonusDay = today;
             s.Posted.Add(ThreeDayRewards[s.BonusIndex]);
+            posted.Add(ThreeDayRewards[s.BonusIndex]);
             granted.Add(Triple(ThreeDayRewards[s.BonusIndex]));
             if (s.BonusIndex == ThreeDayRewards.Length - 1)
                 foreach (var bonus in ThreeDayBonus)
                 {
                     s.Posted.Add(bonus);
+                    posted.Add(bonus);
                     granted.Add(Triple(bonus));
                 }
         }
         var days = ThreeDayRewards.Select(r => (object?)new object?[] { Triple(r) }).ToList();
         days.Add(ThreeDayBonus.Select(r => (object?)Triple(r)).ToArray());
         return ModeReply.Ok(new object?[] { s.BonusIndex, ReplyWriter.FormatTime(NextMidnight(ctx.Now)), days.ToArray(), granted.ToArray() });
-    });
+    }));
+
+    /// <summary>The post texts of the newbie bonus and the three-day bonus: [title, subtitle, message] in Japanese, then English.</summary>
+    private static readonly (string[] Ja, string[] En) NewbieTexts =
+        (["新人ボーナス", "ようこそホロウメアへ", "新人ボーナスが届きました。受け取ってください。"],
+         ["Newcomer bonus", "Welcome to Hollowmere", "Your newcomer bonus has arrived. Take it from here."]);
+    private static readonly (string[] Ja, string[] En) ThreeDayTexts =
+        (["デイリーボーナス", "今日のボーナス", "今日のデイリーボーナスが届きました。受け取ってください。"],
+         ["Daily bonus", "Today's bonus", "Today's daily bonus has arrived. Take it from here."]);
+
+    /// <summary>
+    /// Runs a grant that gives rewards into the post box: each reward the grant lists becomes a post of its own, in
+    /// the same request, once the grant answered 0.
+    /// </summary>
+    private static ModeReply Posting(ModeContext ctx, (string[] Ja, string[] En) texts, Func<List<int[]>, ModeReply> grant)
+    {
+        var posted = new List<int[]>();
+        var reply = grant(posted);
+        if (reply.RetCode == 0 && ctx.Player is { } player)
+            foreach (var reward in posted) PostModes.Deliver(ctx.Store, player.UserId, ctx.Now, reward, texts.Ja, texts.En);
+        return reply;
+    }
 
     /// <summary>A new server day renews the ladder.</summary>
     private static void RenewLadder(DailyState s, DateTime now)

@@ -124,6 +124,31 @@ public static class PostModes
         store.SetValue(userId, PostsKey, JsonSerializer.Serialize(state));
     }
 
+    /// <summary>How long a reward the game itself posts (a daily bonus) waits in the box.</summary>
+    public static readonly TimeSpan GameRewardLasts = TimeSpan.FromDays(7);
+
+    /// <summary>
+    /// Puts one post from the game holding <paramref name="reward"/> ([kind, value, amount]) into the player's box,
+    /// with its title, subtitle and message in Japanese and English; it runs in the request's transaction.
+    /// </summary>
+    public static void Deliver(Store.PlayerStore store, long userId, DateTime now, int[] reward, string[] ja, string[] en)
+    {
+        store.UpdateValue(userId, PostsKey, old =>
+        {
+            var state = (old is null ? null : JsonSerializer.Deserialize<PostState>(old)) ?? new PostState();
+            state.Posts.Add(new PostRecord
+            {
+                Num = state.NextPost++, Kind = 0, Sender = "0", Hero = GameSenderHero, End = ReplyWriter.FormatTime(now + GameRewardLasts),
+                Rewards = [[reward[0], reward[1], reward[2]]],
+                Texts = [new PostText { Lang = "JA", Lines = [.. ja] }, new PostText { Lang = "EN", Lines = [.. en] }],
+            });
+            return JsonSerializer.Serialize(state);
+        });
+    }
+
+    /// <summary>The hero whose picture stands for the game as a post's sender (the town's guide).</summary>
+    public const int GameSenderHero = 14;
+
     /// <summary>
     /// Runs a change of the player's posts in the request; the posts that ran out leave the box on the way. The state
     /// is written back only when the change answers 0.
