@@ -53,6 +53,28 @@ public class QuestRecountTests
         Assert.Equal((count, count >= 2 ? e_QuestState.Quest_Complete : e_QuestState.Quest_Ing), (q.quest_complete_amount, q.questMarkState));
     }
 
+    [Theory]
+    // kind, value asked → progress (a house at level 3, a decoration at level 2, a second house at level 1 placed first)
+    [InlineData(6, House, 3)]
+    [InlineData(6, Deco, 2)]
+    [InlineData(6, Storage, 0)]
+    [InlineData(3, House, 2)]
+    [InlineData(3, Deco, 1)]
+    [InlineData(3, 0, 0)]
+    public void A_level_quest_reads_the_asked_buildings_level_and_a_copies_quest_counts_its_copies(int kind, int value, int progress)
+    {
+        using var host = new HeadlessHost();
+        UnitTables();
+        UserDataManager.Instance.UserLevel = 5;
+        Place(House, 1, 1, 11)._upgrade_DB.level = 1;
+        Place(House, 4, 1, 12)._upgrade_DB.level = 3;
+        Place(Deco, 8, 1, 13)._upgrade_DB.level = 2;
+
+        var q = QuestRecount.Recount(Quest(kind, value, 2), QuestRecount.Form.List, false);
+
+        Assert.Equal((progress, progress >= 2 ? e_QuestState.Quest_Complete : e_QuestState.Quest_Ing), (q.quest_complete_amount, q.questMarkState));
+    }
+
     [Fact]
     public void Counted_kinds_keep_their_progress_and_a_town_without_storage_keeps_the_capacity_quest()
     {
