@@ -224,8 +224,19 @@ public sealed class LocalServer : IAsyncDisposable
         var dungeonTable = ServerDungeonTable.Load(contentFolder);
         if (DungeonModes.CheckProfile(profile, dungeonTable) is { } dungeonProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {dungeonProblem}");
-        AccountModes.Register(modes, (store, account, now) => PlayerProfiles.Seed(store, account, profile, unitTables, now, vipTable, questTable, trainingTable, dungeonTable, heroTable),
-            (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
+        if (FriendModes.CheckProfile(profile, contentFolder, Math.Max(1, levels.MaxLevel),
+                name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
+                out var friendSeeds) is { } friendProblem2)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {friendProblem2}");
+        PlayerAccount SeedTown(PlayerStore store, PlayerAccount account, PlayerProfile town, DateTime now)
+            => PlayerProfiles.Seed(store, account, town, unitTables, now, vipTable, questTable, trainingTable, dungeonTable, heroTable);
+        AccountModes.Register(modes, (store, account, now) =>
+        {
+            account = SeedTown(store, account, profile, now);
+            FriendModes.SeedFriends(store, account, profile, friendSeeds, SeedTown, now);
+            return account;
+        }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
+        FriendModes.Register(modes, market);
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
@@ -288,7 +299,7 @@ public sealed class LocalServer : IAsyncDisposable
             var api = new GameApi(new RequestCipher(options.CipherPassword), options.CipherPassword, modes, faults, store, clock, log,
                 access, options.MaxRequestBytes, options.DeveloperModes, stopping.Token);
             var cdn = new ContentServer(content, buildFolder, platformFolder, log, contentFaults, clock, stopping.Token);
-            app.Run(http => Dispatch(http, api, cdn, log));
+            app.Run(http => Dispatch(http, api, cdn, store, log));
 
             try
             {
@@ -315,9 +326,18 @@ public sealed class LocalServer : IAsyncDisposable
         }
     }
 
-    private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, ServerLog log)
+    /// <summary>Where uploaded photos are served: "/pics/{file name}", also under the game requests' address ("/api/pics/").</summary>
+    public const string PhotoFolder = "pics/";
+
+    private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, PlayerStore store, ServerLog log)
     {
         string path = http.Request.Path.Value ?? "";
+        // A client that joins the game address and "/pics/" without looking at the address's own last "/" still
+        // reaches the photos: the slashes in between are not counted.
+        string underApi = path.StartsWith("/api/", StringComparison.Ordinal) ? path["/api".Length..] : path;
+        string photo = underApi.TrimStart('/');
+        if (photo.StartsWith(PhotoFolder, StringComparison.Ordinal))
+            return ServePhotoAsync(http, store, photo[PhotoFolder.Length..], log);
         if (path == "/api" || path.StartsWith("/api/", StringComparison.Ordinal))
         {
             if (!HttpMethods.IsPost(http.Request.Method))
@@ -332,6 +352,29 @@ public sealed class LocalServer : IAsyncDisposable
         log.Write($"404 path={ServerLog.Clean(path, 160)}");
         http.Response.StatusCode = StatusCodes.Status404NotFound;
         return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// GET of an uploaded photo: only names the server hands out (<see cref="AccountModes.IsPhotoName"/>), so no
+    /// path ever leaves the photo table; anything else, or a photo since replaced or deleted, is 404.
+    /// </summary>
+    private static async Task ServePhotoAsync(HttpContext http, PlayerStore store, string name, ServerLog log)
+    {
+        if (!HttpMethods.IsGet(http.Request.Method) && !HttpMethods.IsHead(http.Request.Method))
+        {
+            http.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
+            return;
+        }
+        byte[]? bytes = AccountModes.IsPhotoName(name) ? await store.LoadPhotoAsync(name, http.RequestAborted) : null;
+        if (bytes is null)
+        {
+            log.Write($"404 photo={ServerLog.Clean(name, 60)}");
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        http.Response.ContentType = "image/jpeg";
+        http.Response.ContentLength = bytes.Length;
+        if (HttpMethods.IsGet(http.Request.Method)) await http.Response.Body.WriteAsync(bytes, http.RequestAborted);
     }
 
     private static int? ReadPort(WebApplication app)

@@ -78,7 +78,7 @@ public sealed class AccountModeTests
         Assert.Equal(AccountModes.NoSession, (await client.SendAsync(Request("setphoto", new[] { "0", "6" }, "nobody"))).RetCd);
         Assert.Equal(0, (await client.SendAsync(Request("setphoto", new[] { "0", "6" }, key))).RetCd);
         Assert.Equal(0, (await client.SendAsync(Request("setlang", new[] { "0", "JA" }, key))).RetCd);
-        var photo = await client.SendAsync(Request("saveuserphoto", new[] { "0", "QUJD", "1" }, key, "1", "1"));
+        var photo = await client.SendAsync(Request("saveuserphoto", new[] { "0", "/9j/4AAQ/9k=", "1" }, key, "1", "1"));
 
         var record = (List<object?>)((List<object?>)(await LoginAsync(client, "SOC-2")).Data!)[0]!;
         Assert.Equal(6L, record[29]);

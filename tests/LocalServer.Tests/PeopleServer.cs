@@ -67,7 +67,7 @@ internal sealed class PeopleServer : IAsyncDisposable
         foreach (string sub in new[] { "tables", "profiles" })
         {
             string from = Path.Combine(TestServers.RepositoryContent, sub);
-            foreach (string file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+            foreach (string file in Directory.GetFiles(from, sub == "profiles" ? "*" : "*.json", SearchOption.AllDirectories))
             {
                 string to = Path.Combine(content, sub, Path.GetRelativePath(from, file));
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);

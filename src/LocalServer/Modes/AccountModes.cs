@@ -51,6 +51,9 @@ public static class AccountModes
     {
         public int ProfileIndex { get; set; } = 1;
         public string Photo { get; set; } = "0";
+        /// <summary>Photos uploaded so far: each upload gets a file name of its own.</summary>
+        public int Photos { get; set; }
+        public long SocialPoints { get; set; }
         public string ProfileText { get; set; } = "";
         public string LastAccess { get; set; } = "";
         /// <summary>When the player last tapped a touch-play object ("yyMMddHHmmss"), or "" for never.</summary>
@@ -207,7 +210,7 @@ public static class AccountModes
         object?[] none = [];
         return
         [
-            a.UserId, a.Level, a.Exp, a.Gold, a.Cash, 0L, lastAccess, a.Nickname, 10, 10,
+            a.UserId, a.Level, a.Exp, a.Gold, a.Cash, s.SocialPoints, lastAccess, a.Nickname, 10, 10,
             0, 30, ReplyWriter.FormatTime(now), 30, 20, s.MasteryGoldLevel, 0, 0, slots, "",
             0, 0, -1, 0, 0, GoldPerCash, none, s.PushRecheck, 0, s.ProfileIndex,
             0, 100, a.CreatedUtc.ToString(LongTime, CultureInfo.InvariantCulture), s.Photo, 0, "0", s.Logins, 0, new object?[] { 10.0, 5, 5 }, none,
@@ -354,22 +357,109 @@ public static class AccountModes
     public static void RecordTouchPlay(ModeContext ctx, long userId)
         => Update(ctx.Store, userId, s => s.TouchPlayTime = ReplyWriter.FormatTime(ctx.Now));
 
+    /// <summary>The largest photo kept, in bytes of JPEG.</summary>
+    public const int MaxPhotoBytes = 512 * 1024;
+
+    /// <summary>The photo file names the server hands out and serves: "{user id}_{upload}.jpg".</summary>
+    public static bool IsPhotoName(string name) => s_photoName.IsMatch(name);
+
+    private static readonly System.Text.RegularExpressions.Regex s_photoName = new("^[0-9]{1,19}_[0-9]{1,9}\\.jpg$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The file name of an account's n-th photo.</summary>
+    public static string PhotoName(long userId, int upload)
+        => userId.ToString(CultureInfo.InvariantCulture) + "_" + upload.ToString(CultureInfo.InvariantCulture) + ".jpg";
+
+    /// <summary>Whether the bytes are a JPEG file of at most <see cref="MaxPhotoBytes"/>: its start and end markers.</summary>
+    public static bool IsJpeg(ReadOnlySpan<byte> bytes)
+        => bytes.Length is >= 4 and <= MaxPhotoBytes && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF
+            && bytes[^2] == 0xFF && bytes[^1] == 0xD9;
+
     /// <summary>
-    /// "saveuserphoto": data [user id, text, info type, delete value]. A photo (type 1) gets a stored file name under
-    /// the player's own folder ("0" once deleted); a profile text (type 2) is kept. Answers [file name].
+    /// Keeps a photo for an account as its only one; the new file name. The earlier photo's file goes, so an account
+    /// holds one photo at a time. The profile shows it once its index is 20 ("setphoto", which the client sends after the upload).
+    /// </summary>
+    public static string StorePhoto(PlayerStore store, long userId, byte[] jpeg)
+    {
+        string name = "";
+        Update(store, userId, s =>
+        {
+            s.Photos++;
+            name = PhotoName(userId, s.Photos);
+            s.Photo = name;
+        });
+        store.DeletePhotos(userId);
+        store.SavePhoto(name, userId, jpeg);
+        return name;
+    }
+
+    /// <summary>The profile index of an uploaded photo.</summary>
+    public const int PhotoProfileIndex = 20;
+
+    /// <summary>
+    /// "saveuserphoto": data [user id, text, info type, delete value]. A photo (type 1) is the Base64 of a JPEG
+    /// (<see cref="IsJpeg"/>; anything else is refused with <see cref="ReturnCodes.BadData"/>): it is kept, served
+    /// under "/pics/{file name}", and answers [file name]. A delete (type 1 with a delete value) removes the photo
+    /// and sets the profile index to the avatar's sex, as the client shows it, and answers []: an empty answer leaves
+    /// the client's picture as it set it. A profile text (type 2) of at most 30 characters is kept and answers [""].
     /// </summary>
     public static ModeReply SavePhoto(ModeContext ctx)
         => WithPlayer(ctx, player =>
         {
             int type = ctx.GetInt(2);
             bool delete = ctx.Has(3) && ctx.GetInt(3) > 0;
-            var state = Update(ctx.Store, player.UserId, s =>
+            if (type == 2)
             {
-                if (type == 2) s.ProfileText = ctx.GetText(1);
-                else if (type == 1) s.Photo = delete ? "0" : $"{player.UserId.ToString(CultureInfo.InvariantCulture)}/photo{(s.Logins + 1).ToString(CultureInfo.InvariantCulture)}.jpg";
-            });
-            return ModeReply.Ok(new object?[] { type == 1 ? state.Photo : "" });
+                string text = ctx.GetText(1);
+                if (text.Length > FriendModes.MaxGreeting) return ModeReply.Fail(ReturnCodes.BadData);
+                Update(ctx.Store, player.UserId, s => s.ProfileText = text);
+                return ModeReply.Ok(new object?[] { "" });
+            }
+            if (type != 1) return ModeReply.Fail(ReturnCodes.BadData);
+            if (delete)
+            {
+                int sex = AvatarModes.Load(ctx.Store, player.UserId)?.Sex ?? 0;
+                ctx.Store.DeletePhotos(player.UserId);
+                Update(ctx.Store, player.UserId, s =>
+                {
+                    s.Photo = "0";
+                    s.ProfileIndex = sex;
+                });
+                return ModeReply.Ok(Array.Empty<object?>());
+            }
+            byte[] jpeg;
+            try
+            {
+                jpeg = Convert.FromBase64String(ctx.GetText(1));
+            }
+            catch (FormatException)
+            {
+                return ModeReply.Fail(ReturnCodes.BadData);
+            }
+            if (!IsJpeg(jpeg)) return ModeReply.Fail(ReturnCodes.BadData);
+            return ModeReply.Ok(new object?[] { StorePhoto(ctx.Store, player.UserId, jpeg) });
         });
+
+    /// <summary>Adds social points to a player (a negative number takes them away, never below 0: false then, changing nothing).</summary>
+    public static bool TryAddSocialPoints(PlayerStore store, long userId, long points)
+    {
+        bool ok = true;
+        Update(store, userId, s =>
+        {
+            long sum;
+            try
+            {
+                sum = checked(s.SocialPoints + points);
+            }
+            catch (OverflowException)
+            {
+                ok = false;
+                return;
+            }
+            if (sum < 0) ok = false;
+            else s.SocialPoints = sum;
+        });
+        return ok;
+    }
 
     // ---- the stored state ----
 

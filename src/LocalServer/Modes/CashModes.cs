@@ -135,13 +135,14 @@ public static class CashModes
         return ModeReply.Ok(new object?[] { gold, cash });
     }
 
-    /// <summary>"swapcashforsp": the missing social points for their cash price. Answers [points received, cash spent].</summary>
+    /// <summary>"swapcashforsp": the missing social points for their cash price, added to the player's. Answers [points received, cash spent].</summary>
     private static ModeReply SwapForSocialPoints(ModeContext ctx, int rate)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (!TryAmount(ctx, out int points)) return ModeReply.Fail(ReturnCodes.BadAmount);
         int cash = CashFor(points, rate);
         if (!ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);
+        if (!AccountModes.TryAddSocialPoints(ctx.Store, player.UserId, points)) return ModeReply.Fail(ReturnCodes.BadAmount);
         return ModeReply.Ok(new object?[] { points, cash });
     }
 

@@ -78,13 +78,38 @@ public sealed class PlayerProfile
     /// <summary>The dealer hired in the NPC store, and the seconds its hire still runs.</summary>
     public ProfileDealer? Dealer { get; set; }
 
+    /// <summary>The player's friends, followers and helpers: accounts of their own made with the player's.</summary>
+    public List<ProfileFriend> Friends { get; set; } = [];
+    /// <summary>The users offered as new friends: only the built-in friend can be named.</summary>
+    public List<long> Recommended { get; set; } = [];
+
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
         && Production.Count == 0 && Research.Count == 0 && Heroes.Count == 0 && Vips.Count == 0 && TownSkins.Count == 0
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
-        && Market is null && Dealer is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+}
+
+/// <summary>
+/// Another player in the social circle of a profile's player: an account of its own, made with the player's,
+/// seeded from profile <see cref="Town"/> with its own nickname and level.
+/// </summary>
+public sealed class ProfileFriend
+{
+    public string Nickname { get; set; } = "";
+    public int Level { get; set; }
+    /// <summary>The profile the account's town and belongings come from (one without friends of its own).</summary>
+    public string Town { get; set; } = "";
+    /// <summary>"mutual" (each added the other), "added" (the player added it), "follower" (it added the player) or "helper" (it helped the player).</summary>
+    public string Relation { get; set; } = "";
+    /// <summary>A JPEG under the profiles folder, its uploaded photo; none for no photo.</summary>
+    public string? Photo { get; set; }
+    /// <summary>Its profile text.</summary>
+    public string Greeting { get; set; } = "";
+    /// <summary>How long before the player's account was made it last signed in, in seconds.</summary>
+    public int LastSeenAgo { get; set; } = 3600;
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>

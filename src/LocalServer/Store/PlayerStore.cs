@@ -28,7 +28,7 @@ public sealed class PlayerStoreException : Exception
 /// is created when the file is new; a file that is not a database of ours stops the open with a clear error and
 /// is left as it was.
 /// </summary>
-public sealed class PlayerStore : IDisposable
+public sealed partial class PlayerStore : IDisposable
 {
     public const string FileName = "players.db";
     public const long FirstUserId = 10_000_001;
@@ -101,6 +101,8 @@ public sealed class PlayerStore : IDisposable
             using (var tx = db.BeginTransaction())
             {
                 Execute(db, tx, ProviderLinksTable);
+                Execute(db, tx, FriendLinksTable);
+                Execute(db, tx, PhotosTable);
                 tx.Commit();
             }
             return new PlayerStore(path, db, utcNow ?? (() => DateTime.UtcNow));
