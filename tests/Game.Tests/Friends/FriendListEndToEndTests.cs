@@ -77,17 +77,20 @@ public class FriendListEndToEndTests
         game.Tap(search.exitBtn!);
         await game.RunUntil(() => ShownSearch() == null && Row(list, "Mabel") != null, "the friends tab with Mabel");
 
-        // A tap on Brisa's row loads her town from the friend's first load stage to the end.
+        // A tap on Brisa's row loads her town from the friend's first load stage (its profile read) to the end.
         var seen = new List<GAME_LOAD_STAGE>();
         int brisaId = Row(list, "Brisa")!.friendData.friendUserId;
+        int from = game.ServedModes().Length;
         game.Tap(Row(list, "Brisa")!);
         var sm = StateManager.Instance;
         await game.RunUntil(() =>
         {
             var stage = sm.Game_Load_Stage;
-            if (seen.Count == 0 || seen[^1] != stage) seen.Add(stage);
-            return World.Current!.Scenes.ActiveIndex == SceneNumbers.Town && stage == GAME_LOAD_STAGE.LOAD_DATA_END && seen.Contains(GAME_LOAD_STAGE.LOAD_USER_DATA_5);
+            if (stage != GAME_LOAD_STAGE.LOAD_DATA_END || seen.Count > 0) seen.Add(stage);
+            return seen.Count > 0 && stage == GAME_LOAD_STAGE.LOAD_DATA_END && game.World.Scenes.ActiveIndex == SceneNumbers.Town;
         }, "Brisa's town", 8000);
+        Assert.All(seen, s => Assert.InRange(s, GAME_LOAD_STAGE.LOAD_USER_DATA_5, GAME_LOAD_STAGE.LOAD_DATA_END));
+        Assert.Contains("fuinfo", game.ServedModesSince(from));
         Assert.Equal(RUN_FIELD_STATE.RUN_FRIEND_FIELD, sm.CurRunFieldState);
         Assert.Equal(brisaId, sm.visitfriendData.friendUserId);
         Assert.True(social.IsVisitedFriend(brisaId));
