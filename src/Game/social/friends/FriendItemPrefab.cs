@@ -120,10 +120,11 @@ public sealed class FriendItemPrefab : Component
             PopupLook.Show(delBtn, tab != UIPanelFriendList.TabHelped && delete);
             if (record.careType == 1)
             {
-                var care = FriendCareManager.Instance.GetFcareTypeData(record.careIndex);
+                // The care kind's icon comes from the care table once it is loaded; until then the mark keeps its own look.
+                var cares = FriendCareManager.Instance;
                 if (careSprite)
                 {
-                    careSprite.SpriteName = care.care_icon ?? "";
+                    if (cares && cares.load_FriendCareTypeData) careSprite.SpriteName = cares.GetFcareTypeData(record.careIndex).care_icon ?? "";
                     careSprite.SceneObject.SetActive(true);
                 }
                 carIndex = record.careIndex;

@@ -98,7 +98,7 @@ public static class FriendListTemplates
 
         var giftCount = main.Child("GiftCount").At(Width / 2 - 280, Height / 2 - 160);
         giftCount.Widget<Sprite>("Frame", s => { s.SetSize(200, 60); s.Colour = new Rgba(90, 60, 30); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
-        giftCount.Last.AddComponent<UiTouchArea>();
+        giftCount.Last.AddComponent<UiTouchArea>().Size = new Vector2(200, 60);
         giftCount.Last.AddComponent<UITouchOnPress>();
         list.spGiftListener = giftCount.Last.AddComponent<UIPressEvent>();
         list.spGiftLabel = PopupLook.FreeText(giftCount, "Value", 30, 0, 0, true, PopupLook.CaptionDepth);

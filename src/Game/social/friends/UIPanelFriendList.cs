@@ -182,7 +182,7 @@ public sealed partial class UIPanelFriendList : Component, QVUIPanelInterface
                 var toggle = toggleArry[i];
                 if (!toggle) continue;
                 toggle.Group = TabGroup;
-                toggle.OnChange.Set(this, nameof(ToggleClick), toggle, i);
+                toggle.OnChange.Set(this, nameof(ToggleClick), i);
             }
         }
         bool neverReceived = Social.RenewalFriendListServerTime == DateTime.MinValue;
@@ -341,8 +341,9 @@ public sealed partial class UIPanelFriendList : Component, QVUIPanelInterface
     // ---- tabs ----
 
     /// <summary>A tab toggle changed: the tab shows when its toggle came on.</summary>
-    public void ToggleClick(Toggle? toggle, int tab)
+    public void ToggleClick(int tab)
     {
+        var toggle = tab >= 0 && tab < toggleArry.Length ? toggleArry[tab] : null;
         if (toggle == null) return;
         if (toggle.Value) SelectToggle(tab);
         else ClickTapSound();
