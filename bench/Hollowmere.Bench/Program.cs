@@ -78,6 +78,11 @@ public static class Program
             MarketAlarmBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--friend-tooltip")
+        {
+            FriendTooltipBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--market-countdown")
         {
             MarketCountdownBenchmark.Quick();
@@ -217,5 +222,6 @@ public static class Program
         TrainingListBenchmark.Quick();
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();
+        FriendTooltipBenchmark.Quick();
     }
 }

@@ -11,6 +11,8 @@ public sealed partial class UIPanelFriendList
 {
     /// <summary>The seconds last written into the tooltip's time (<see cref="long.MinValue"/>: nothing yet; −1: the zero time).</summary>
     [NotCopied] private long _shownSeconds = long.MinValue;
+    [NotCopied] private SocialGiftManager? _stepGifts;
+    [NotCopied] private GameTimeManager? _stepTime;
 
     /// <summary>Writes the player's social points.</summary>
     public void SocialPointLabelUpdate(long value)
@@ -33,8 +35,8 @@ public sealed partial class UIPanelFriendList
     public void OnPressSPTooltip(bool pressed)
     {
         PopupLook.Show(spTootipObj, pressed);
-        if (!pressed) return;
         _shownSeconds = long.MinValue;
+        if (!pressed) return;
         TooltipTimeStep();
     }
 
@@ -52,24 +54,29 @@ public sealed partial class UIPanelFriendList
     /// </summary>
     public bool TooltipTimeStep()
     {
-        var gifts = Gifts;
-        var reset = gifts ? gifts.ResetGiftTime : DateTime.MinValue;
+        // The two managers live for the whole run: looked up once, again only when one was replaced.
+        var gifts = _stepGifts;
+        if (gifts == null) _stepGifts = gifts = Gifts;
+        var time = _stepTime;
+        if (time == null) _stepTime = time = GameTimeManager.Instance!;
+        var reset = gifts.ResetGiftTime;
         bool known = reset != DateTime.MinValue;
-        var remain = known ? GameTimeManager.Instance!.RemainTimeSpanFromSystemDateTime(reset) : TimeSpan.Zero;
+        var remain = known ? time.RemainTimeSpanFromSystemDateTime(reset) : TimeSpan.Zero;
         if (!resetSPGift && known && remain <= TimeSpan.Zero)
         {
             resetSPGift = true;
             if (!Tutorial.TutorialState) ExitPanel();
             return false;
         }
-        if (spTooltipTimeLabel && spTootipObj && spTootipObj.ActiveSelf)
+        long seconds = resetSPGift || !known ? -1 : remain.Ticks / TimeSpan.TicksPerSecond;
+        // Nothing to write while the shown second stays (a hidden tooltip never records one).
+        if (seconds == _shownSeconds) return true;
+        var tip = spTootipObj;
+        var timeLabel = spTooltipTimeLabel;
+        if (tip != null && tip.ActiveSelf && timeLabel != null)
         {
-            long seconds = resetSPGift || !known ? -1 : remain.Ticks / TimeSpan.TicksPerSecond;
-            if (seconds != _shownSeconds)
-            {
-                _shownSeconds = seconds;
-                spTooltipTimeLabel.Text = seconds < 0 ? ZeroTime : TimeText(remain);
-            }
+            _shownSeconds = seconds;
+            timeLabel.Text = seconds < 0 ? ZeroTime : TimeText(remain);
         }
         return true;
     }
