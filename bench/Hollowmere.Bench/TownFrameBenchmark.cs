@@ -368,26 +368,30 @@ public class TownFrameBenchmark
     {
         foreach (bool busy in kinds ?? [false, true])
         {
-            var results = new List<(int Units, double Median)>();
+            var results = new List<(int Units, double Median, double Cpu, double Raw)>();
             string name = busy ? "busy town" : "bare town";
             foreach (int count in counts)
             {
                 var bench = new TownFrameBenchmark { Units = count, Busy = busy };
                 bench.Setup();
                 var r = bench.Measure();
-                results.Add((count, r.Median));
+                results.Add((count, r.Median, bench.CpuMedian, bench.RawMedian));
                 var drawn = bench._host.World.DrawList;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame; {17} citizens had acted; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
-                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count, bench.CitizensActed));
+                    "{13} frame, {0} units ({1} objects, loaded in {2:F1} s, {11} frames before the measured ones): {3:F3} ms a frame by the median ({4:F3} fastest; {12:F3} ms of processor time), {5:F1} bytes a frame ({18} of {19} frames allocated, the most {20} bytes); {17} citizens had acted; {8} 3D items, {9} UI items drawn, {16} balloons, gauges and followers; the raw work of the same items {14:F3} ms: {15:F1} times; {10} engine errors",
+                    count, bench.ObjectCount, bench.LoadSeconds, r.Median, r.Fastest, r.Bytes, r.Bare, r.Median / r.Bare, drawn.Items3D.Count, drawn.Ui.Count, bench._host.World.Errors.Count, bench.WarmFrames, bench.CpuMedian, name, bench.RawMedian, r.Median / bench.RawMedian, bench._followed.Count, bench.CitizensActed,
+                    bench.AllocatingFrames, bench.MeasuredFrames, bench.MostBytes));
                 if (count == 3_000)
                     Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  goal at 3,000 units: under {0} ms and 0 bytes a frame: {1}", GoalMs, r.Median < GoalMs && r.Bytes == 0 ? "met" : "not met"));
                 bench.Cleanup();
             }
             var at3k = results.FirstOrDefault(r => r.Units == 3_000);
             var at30k = results.FirstOrDefault(r => r.Units == 30_000);
+            // Linear means the frame grows as the raw work of its items does (about ten times for ten times the units).
             if (at3k.Units > 0 && at30k.Units > 0)
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {2}: growth from 3,000 to 30,000 units: {0:F1} times (goal: within {1})", at30k.Median / at3k.Median, GoalGrowth, name));
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "  {2}: growth from 3,000 to 30,000 units: {0:F1} times by the median, {3:F1} times by processor time (goal: within {1}); the raw work of the same items grew {4:F1} times, the frame {5:F2} times as much",
+                    at30k.Median / at3k.Median, GoalGrowth, name, at30k.Cpu / at3k.Cpu, at30k.Raw / at3k.Raw, at30k.Median / at3k.Median / (at30k.Raw / at3k.Raw)));
         }
     }
 
@@ -451,6 +455,11 @@ public class TownFrameBenchmark
         for (int i = 0; i < drawn.Items3D.Count; i++) _raw3D.Add(drawn.Items3D[i]);
     }
 
+    /// <summary>The town frames of the last <see cref="Measure"/>, how many of them allocated, and the most one did.</summary>
+    public int MeasuredFrames { get; private set; }
+    public int AllocatingFrames { get; private set; }
+    public long MostBytes { get; private set; }
+
     /// <summary>The median of the rounds' raw work of the frame's items, from the last <see cref="Measure"/>.</summary>
     public double RawMedian { get; private set; }
 
@@ -465,6 +474,9 @@ public class TownFrameBenchmark
         var bare = new double[rounds];
         var raw = new double[rounds];
         long bytes = 0;
+        AllocatingFrames = 0;
+        MostBytes = 0;
+        MeasuredFrames = frames * rounds;
         // The first call of the processor clock binds the native call, which allocates: not a town frame's bytes.
         ThreadCpuMs();
         for (int r = 0; r < rounds; r++)
@@ -472,7 +484,15 @@ public class TownFrameBenchmark
             long before = GC.GetAllocatedBytesForCurrentThread();
             double cpuBefore = ThreadCpuMs();
             long t = Stopwatch.GetTimestamp();
-            for (int i = 0; i < frames; i++) _host.Step();
+            for (int i = 0; i < frames; i++)
+            {
+                long frameBefore = GC.GetAllocatedBytesForCurrentThread();
+                _host.Step();
+                long made = GC.GetAllocatedBytesForCurrentThread() - frameBefore;
+                if (made == 0) continue;
+                AllocatingFrames++;
+                MostBytes = Math.Max(MostBytes, made);
+            }
             town[r] = Stopwatch.GetElapsedTime(t).TotalMilliseconds / frames;
             cpu[r] = (ThreadCpuMs() - cpuBefore) / frames;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;

@@ -186,7 +186,7 @@ public class TownRebuildBenchmark
     public static void Quick(IReadOnlyList<int>? counts = null)
     {
         counts ??= [3_000, 30_000];
-        var perUnit = new List<(int Units, double Ms)>();
+        var results = new List<(int Units, double RebuildMs, double PlainMs, double TakeDownMs)>();
         foreach (int count in counts)
         {
             var bench = new TownRebuildBenchmark { Units = count };
@@ -194,32 +194,62 @@ public class TownRebuildBenchmark
             int rounds = count > 10_000 ? 5 : 9;
             var rebuild = new double[rounds];
             var plain = new double[rounds];
+            var takeDown = new double[rounds];
+            long rebuildBytes = 0, plainBytes = 0;
+            int rebuildCollections = 0, plainCollections = 0;
             for (int i = 0; i < rounds; i++)
             {
                 Collect();
-                long t = Stopwatch.GetTimestamp();
-                bench.Rebuild();
-                rebuild[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                (rebuild[i], long bytes, int collections) = Measure(() => bench.Rebuild());
+                rebuildBytes += bytes;
+                rebuildCollections += collections;
+                long down = Stopwatch.GetTimestamp();
                 bench.TakeDown();
+                takeDown[i] = Stopwatch.GetElapsedTime(down).TotalMilliseconds;
                 Collect();
-                t = Stopwatch.GetTimestamp();
-                bench.Instantiate();
-                plain[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                (plain[i], bytes, collections) = Measure(() => bench.Instantiate());
+                plainBytes += bytes;
+                plainCollections += collections;
                 bench.TakeDown();
             }
             Array.Sort(rebuild);
             Array.Sort(plain);
-            perUnit.Add((count, rebuild[rounds / 2] / count));
+            Array.Sort(takeDown);
+            results.Add((count, rebuild[rounds / 2], plain[rounds / 2], takeDown[rounds / 2]));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "town rebuild of {0} units ({1} roads), the heap collected before each run: by the medians {6:F1} ms in the rebuild call, plain instantiation {7:F1} ms: {8:F2} times (goal: within {5}); fastest {2:F1} and {3:F1} ms, {4:F2} times; {9} engine errors",
                 count, bench.Roads, rebuild[0], plain[0], rebuild[0] / plain[0], Goal, rebuild[rounds / 2], plain[rounds / 2], rebuild[rounds / 2] / plain[rounds / 2], bench._host.World.Errors.Count));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  a run allocates {0:F0} bytes a unit in the rebuild, {1:F0} bytes a model copy in plain instantiation; young collections a run: {2:F1} in the rebuild, {3:F1} in plain instantiation; taking the rebuilt town down {4:F1} ms",
+                (double)rebuildBytes / rounds / count, (double)plainBytes / rounds / count, (double)rebuildCollections / rounds, (double)plainCollections / rounds, takeDown[rounds / 2]));
             if (count == counts[0]) SpreadOverFrames(bench);
             bench.Cleanup();
         }
-        if (perUnit.Count > 1)
+        if (results.Count > 1)
+        {
+            var (first, last) = (results[0], results[^1]);
+            double growth = last.RebuildMs / last.Units / (first.RebuildMs / first.Units);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "  the rebuild of {0} units costs {1:F2} times as much a unit as that of {2} (goal: within {3}; {4:F1} times in all)",
-                perUnit[^1].Units, perUnit[^1].Ms / perUnit[0].Ms, perUnit[0].Units, GrowthGoal, perUnit[^1].Ms * perUnit[^1].Units / (perUnit[0].Ms * perUnit[0].Units)));
+                "  rebuild against plain instantiation: {0:F2} times at {1} units, {2:F2} times at {3} units (goal: within {4} at each)",
+                first.RebuildMs / first.PlainMs, first.Units, last.RebuildMs / last.PlainMs, last.Units, Goal));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  the rebuild of {0} units costs {1:F2} times as much a unit as that of {2} (linear: about 1; goal: within {3}; {4:F1} times in all); plain instantiation {5:F2} times a unit",
+                last.Units, growth, first.Units, GrowthGoal, last.RebuildMs / first.RebuildMs, last.PlainMs / last.Units / (first.PlainMs / first.Units)));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  taking the town down costs {0:F2} times as much a unit at {1} units as at {2} (linear: about 1)",
+                last.TakeDownMs / last.Units / (first.TakeDownMs / first.Units), last.Units, first.Units));
+        }
+    }
+
+    /// <summary>One timed run on this thread: its milliseconds, the bytes it allocated and the young collections it met.</summary>
+    private static (double Ms, long Bytes, int Collections) Measure(Func<int> run)
+    {
+        int collections = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t = Stopwatch.GetTimestamp();
+        run();
+        double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        return (ms, GC.GetAllocatedBytesForCurrentThread() - bytes, GC.CollectionCount(0) - collections);
     }
 
     private static void Collect()

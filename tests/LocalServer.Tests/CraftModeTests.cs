@@ -235,6 +235,38 @@ public sealed class CraftModeTests
         Assert.Equal((long)info[0]! + (code == 0 ? 1 : 0), (long)after[0]!);
     }
 
+    [Theory]
+    // mode, the first level cleared first, floor → code; the town building's floor and a save's combined floor lie
+    // within 0 and 100 × the tower's level
+    [InlineData("minigamecfloor", false, "0", 0)]
+    [InlineData("minigamecfloor", false, "100", 0)]
+    [InlineData("minigamecfloor", false, "101", Protocol.ReturnCodes.BadData)]
+    [InlineData("minigamecfloor", false, "-1", Protocol.ReturnCodes.BadData)]
+    [InlineData("minigamecfloor", true, "200", 0)]
+    [InlineData("minigamecfloor", true, "201", Protocol.ReturnCodes.BadData)]
+    [InlineData("minigamesave", false, "0", 0)]
+    [InlineData("minigamesave", true, "0", 0)]
+    [InlineData("minigamesave", true, "150", 0)]
+    public async Task A_floor_is_taken_within_the_towers_level_and_one_past_it_changes_nothing(string mode, bool cleared, string floor, int code)
+    {
+        await using var p = await Town5();
+        string level = cleared ? "2" : "1";
+        if (cleared)
+        {
+            await p.AskAsync("minigamesave", new[] { p.UserText, "1", "2", "3" });
+            await p.AskAsync("minigamesave", new[] { p.UserText, "1", "100", "3" });
+        }
+        var before = await p.AskAsync("minigameinfo", new[] { p.UserText });
+
+        await p.AskAsync(mode, mode == "minigamesave" ? new[] { p.UserText, level, floor, "2" } : new[] { p.UserText, floor }, code);
+
+        var after = await p.AskAsync("minigameinfo", new[] { p.UserText });
+        if (code != 0) Assert.Equal(before, after);
+        else if (mode == "minigamecfloor") Assert.Equal(long.Parse(floor, CultureInfo.InvariantCulture), (long)after[12]!);
+        // A save that ends a game takes its play.
+        else Assert.Equal(((long)before[0]! - 1, level), ((long)after[0]!, ((long)after[2]!).ToString(CultureInfo.InvariantCulture)));
+    }
+
     [Fact]
     public async Task Reaching_a_levels_last_floor_opens_the_next_whose_floors_pay_their_slots()
     {

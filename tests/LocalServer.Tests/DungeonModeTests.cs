@@ -35,7 +35,7 @@ public sealed class DungeonModeTests
             },
         }),
         // Skills by grade 1 to 3, [board (0 any), amount]: 9 takes a percent off the run, 10 adds a percent to the attack,
-        // 11 to 13 take seconds off the run on any board, on board 3 and on board 4.
+        // 11 to 13 take seconds off the run on any board, on board 3 and on board 4, 14 adds 1 % to the attack, 15 takes 1 % off the run.
         ["skill"] = JsonSerializer.Serialize(new object[]
         {
             new object[] { 9, "Haste", 6, new[] { new[] { 0, 10 }, new[] { 0, 15 }, new[] { 0, 20 } }, "", "" },
@@ -43,6 +43,8 @@ public sealed class DungeonModeTests
             new object[] { 11, "Swift", 1, new[] { new[] { 0, 6 }, new[] { 0, 6 }, new[] { 0, 6 } }, "", "" },
             new object[] { 12, "Cave lore", 1, new[] { new[] { Board, 5 }, new[] { Board, 5 }, new[] { Board, 5 } }, "", "" },
             new object[] { 13, "Field lore", 1, new[] { new[] { 4, 9 }, new[] { 4, 9 }, new[] { 4, 9 } }, "", "" },
+            new object[] { 14, "Spark", 8, new[] { new[] { 0, 1 }, new[] { 0, 1 }, new[] { 0, 1 } }, "", "" },
+            new object[] { 15, "Brisk", 6, new[] { new[] { 0, 1 }, new[] { 0, 1 }, new[] { 0, 1 } }, "", "" },
         }),
     };
 
@@ -262,6 +264,8 @@ public sealed class DungeonModeTests
         { "a run skill takes its percent of the stage's time", 6, 28, [9], 1, 108 },
         { "run skills take their seconds on any board and on this one, not on another", 6, 28, [11, 12, 13], 1, 109 },
         { "a weapon's points count with the hero's (none of its own)", 7, null, [], 1, 120 },
+        { "an attack skill of 1 % adds its point, rounded up", 6, 29, [14], 2, 120 },
+        { "a run skill of 1 % takes its second", 6, 28, [15], 1, 119 },
     };
 
     /// <summary>The run's rank and time come from the party the server keeps; what the request claims for them is not read.</summary>

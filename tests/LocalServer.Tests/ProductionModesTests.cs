@@ -181,6 +181,44 @@ public sealed class ProductionModesTests(ServerFixture fixture) : IClassFixture<
         Assert.Equal(1000 - price, Account(p).Gold);
     }
 
+    public static TheoryData<string, int, int[], int, int, int[], int> HeroCuts() => new()
+    {
+        // case, the bakery manager's grade and skills, the lab hero's id (0 none), grade and skills → seconds the
+        // bakery's 90 s bread may lose (skill 4 takes 10, 20 or 30 s by grade, skill 7 takes 5, 8 or 12 %)
+        { "a manager at its top grade", 3, [4], 0, 1, [], 30 },
+        { "a manager's percent at its top grade", 3, [7], 0, 1, [], 10 },
+        { "a lab staffed by a later hero", 1, [], 6, 1, [4], 10 },
+        { "a lab hero at its top grade", 1, [], 6, 3, [4, 7], 40 },
+        { "a manager and a lab hero together", 2, [4, 7], 6, 2, [4], 47 },
+    };
+
+    /// <summary>Every hero that buffs the unit counts at its own grade, whichever hero staffs a lab.</summary>
+    [Theory]
+    [MemberData(nameof(HeroCuts))]
+    public async Task A_start_may_lose_what_its_manager_and_each_staffed_lab_take_off_at_their_grades(string @case, int managerGrade, int[] managerSkills,
+        int labHero, int labGrade, int[] labSkills, int allowed)
+    {
+        var p = await NewPlayer();
+        var heroes = new HeroModes.HeroState
+        {
+            NextId = 7,
+            Heroes = [new HeroModes.HeroRecord { Id = 2, Kind = 12, Grade = managerGrade, Skills = [.. managerSkills], Unit = 5 }],
+        };
+        if (labHero > 0) heroes.Heroes.Add(new HeroModes.HeroRecord { Id = labHero, Kind = 11, Grade = labGrade, Skills = [.. labSkills], Unit = 90 });
+        Server.Store.SetValue(p.Account.UserId, HeroModes.HeroesKey, JsonSerializer.Serialize(heroes));
+        var town = JsonSerializer.Deserialize<TownModes.TownState>(Server.Store.GetValue(p.Account.UserId, TownModes.TownKey)!)!;
+        town.Units.Single(u => u.Id == 5).Hero = 2;
+        string labEnd = Now.AddHours(1).ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        town.Units.Add(new TownModes.TownUnit { Id = 90, Index = 1022, Level = 1, X = 10, Z = 10, Hero = labHero, LabEnd = labHero > 0 ? labEnd : "" });
+        Server.Store.SetValue(p.Account.UserId, TownModes.TownKey, JsonSerializer.Serialize(town));
+
+        var started = await Send(p, "setprodtask", p.Id, Bakery, "202", "1", "0", "0", "500", "0", "0", "0");
+
+        Assert.True(started.RetCd == 0, $"{@case}: {started.RetCd}");
+        Assert.True((long)allowed == (long)List(started.Data)[3]!, $"{@case}: {List(started.Data)[3]}");
+        Assert.Equal(allowed, Assert.Single(Slots(p, Bakery)).Reduce);
+    }
+
     [Fact]
     public async Task A_baked_bread_is_collected_once_with_its_bonus_and_experience()
     {

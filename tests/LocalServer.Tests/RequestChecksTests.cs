@@ -129,26 +129,36 @@ public sealed class RequestChecksTests(ServerFixture fixture) : IClassFixture<Se
         Assert.Equal(before, Snapshot(account));
     }
 
-    public static TheoryData<string, int, int, int> CopiesByLevel() => new()
+    public static TheoryData<string, int, int, int, int> CopiesByLevel() => new()
     {
-        // case, kind, player level → return code (the sample town holds one castle, one storage, three houses, one farm and 49 roads)
-        { "a fourth house before level 2", 1004, 1, TownModes.NotAllowed },
-        { "a fourth house at level 2", 1004, 2, 0 },
-        { "a lab before level 5", 1022, 4, TownModes.NotAllowed },
-        { "a lab at level 5", 1022, 5, 0 },
-        { "a second farm at level 1", 1020, 1, 0 },
-        { "a second castle", 1001, 99, TownModes.NotAllowed },
-        { "a second storage", 1003, 99, TownModes.NotAllowed },
-        { "a fiftieth road at level 1", 1008, 1, 0 },
+        // case, kind, player level, castle level → return code (the sample town holds one castle, one storage, three houses,
+        // one farm and 49 roads, all but the castle at level 1; the public building 1050 asks a castle of level 2)
+        { "a fourth house before level 2", 1004, 1, 1, TownModes.NotAllowed },
+        { "a fourth house at level 2", 1004, 2, 1, 0 },
+        { "a lab before level 5", 1022, 4, 1, TownModes.NotAllowed },
+        { "a lab at level 5", 1022, 5, 1, 0 },
+        { "a second farm at level 1", 1020, 1, 1, 0 },
+        { "a second castle", 1001, 99, 1, TownModes.NotAllowed },
+        { "a second storage", 1003, 99, 1, TownModes.NotAllowed },
+        { "a fiftieth road at level 1", 1008, 1, 1, 0 },
+        { "a public building before its castle level", 1050, 5, 1, TownModes.NotAllowed },
+        { "a public building once the castle reaches its level", 1050, 5, 2, 0 },
+        { "a public building past its castle level", 1050, 5, 3, 0 },
     };
 
-    /// <summary>A buy is held to the copies the shop allows the player's level, whatever the town the request comes from; a refused one changes nothing.</summary>
+    /// <summary>A buy is held to the copies the shop allows the player's level and the kinds its castle opens, whatever the town the request comes from; a refused one changes nothing.</summary>
     [Theory]
     [MemberData(nameof(CopiesByLevel))]
-    public async Task A_buy_gets_only_the_copies_the_shop_allows_the_players_level(string @case, int kind, int level, int code)
+    public async Task A_buy_gets_only_the_copies_the_shop_allows_the_players_level(string @case, int kind, int level, int castleLevel, int code)
     {
         var (account, client) = Player(gold: 5000, level: level);
         await Send(client, account, "map", new[] { account.UserId.ToString(), "1" });
+        Server.Store.UpdateValue(account.UserId, TownModes.TownKey, old =>
+        {
+            var town = JsonSerializer.Deserialize<TownModes.TownState>(old!)!;
+            town.Units.Single(u => u.Index == 1001).Level = castleLevel;
+            return JsonSerializer.Serialize(town);
+        });
         string before = Snapshot(account);
 
         var reply = await Place(client, account, Buy(kind, 90, 90, turn: kind == 1008 ? 5 : 0));

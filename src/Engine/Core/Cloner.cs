@@ -69,7 +69,7 @@ public sealed partial class World
         dst.Transform.LocalScale = src.Transform.LocalScale;
         // The copy's lists are made at the original's size at once rather than grown.
         dst.Components.Capacity = src.Components.Count;
-        dst.Transform.Children.Capacity = src.Transform.Children.Count;
+        dst.Transform.ReserveChildren(src.Transform.ChildCount);
         foreach (var c in src.Components)
         {
             if (c.IsDestroyed) continue;

@@ -44,6 +44,9 @@ public abstract class Component : EngineObject
 
     public override string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
 
+    /// <summary>Whether the UI's walk lists the component while it is enabled (widgets, touch areas, panels).</summary>
+    internal virtual bool ListedByUiWalk => false;
+
     /// <summary>Whether the component gets its per-frame calls. Disabling does not stop its routines.</summary>
     public bool Enabled
     {
@@ -52,7 +55,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
-            World.StructureChanged();
+            if (ListedByUiWalk) World.StructureChanged();
             if (IsDestroyed || !HookCreated || SceneObject.IsPrototype) return;
             if (value && SceneObject.ActiveInHierarchy) World.CallEnable(this);
             else if (!value && HookEnabled) World.CallDisable(this);

@@ -83,7 +83,7 @@ public sealed partial class SceneObject : EngineObject
         if (IsDestroyed || _activeSelf == value) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
-        World.StructureChanged();
+        World.ShownOrHidden(this);
         World.OnHierarchyActiveMaybeChanged(this, was);
     }
 

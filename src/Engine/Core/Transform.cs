@@ -13,12 +13,26 @@ public sealed class Transform : EngineObject
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> Children = new();
+    // Made with the first child: most transforms (every leaf of a model) never have one.
+    private List<Transform>? _children;
+    private static readonly List<Transform> s_noChildren = new(0);
+
+    /// <summary>The children in order, to read (a transform without children reads one empty list that nothing changes).</summary>
+    internal List<Transform> Children => _children ?? s_noChildren;
+
+    /// <summary>The children in order, to change: made with the first child.</summary>
+    private List<Transform> OwnChildren => _children ??= new();
+
+    /// <summary>Makes room for that many children at once (a copy of an object with them), rather than growing the list child by child.</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0) OwnChildren.Capacity = count;
+    }
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
-    // The inverse is worked out on the first read after the world matrix changed, not on every read.
-    private bool _inverseStale = true;
+    // The inverse is worked out on the first read after the world matrix changed, not on every read; it is kept
+    // apart, made at the first read, as most transforms (every part of a model) are never asked for it.
+    private InverseMatrix? _inverse;
     private int _version;
 
     /// <summary>
@@ -72,7 +86,7 @@ public sealed class Transform : EngineObject
         {
             if (_parent is null) return;
             _parent.RemoveChild(this);
-            var list = _parent.Children;
+            var list = _parent.OwnChildren;
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             World.StructureChanged();
         }
@@ -134,7 +148,7 @@ public sealed class Transform : EngineObject
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
                 _dirty = false;
-                _inverseStale = true;
+                if (_inverse is not null) _inverse.Stale = true;
             }
             return _localToWorld;
         }
@@ -145,13 +159,21 @@ public sealed class Transform : EngineObject
         get
         {
             var world = LocalToWorld;
-            if (_inverseStale)
+            var inverse = _inverse ??= new InverseMatrix();
+            if (inverse.Stale)
             {
-                _worldToLocal = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
-                _inverseStale = false;
+                inverse.Matrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverse.Stale = false;
             }
-            return _worldToLocal;
+            return inverse.Matrix;
         }
+    }
+
+    /// <summary>The kept inverse of a transform's world matrix, and whether the world matrix changed since.</summary>
+    private sealed class InverseMatrix
+    {
+        public Matrix4x4 Matrix;
+        public bool Stale = true;
     }
 
     public Vector3 Position
@@ -221,7 +243,7 @@ public sealed class Transform : EngineObject
         if (_parent is not null) _parent.RemoveChild(this);
         else World.RemoveRoot(SceneObject);
         _parent = parent;
-        if (parent is not null) parent.Children.Add(this);
+        if (parent is not null) parent.OwnChildren.Add(this);
         else World.AddRoot(SceneObject);
         World.StructureChanged();
         SceneObject.OnParentChanged(parent);
@@ -321,6 +343,6 @@ public sealed class Transform : EngineObject
     private void RemoveChild(Transform child)
     {
         int i = IndexOfChild(child);
-        if (i >= 0) Children.RemoveAt(i);
+        if (i >= 0) OwnChildren.RemoveAt(i);
     }
 }

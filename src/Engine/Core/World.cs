@@ -175,11 +175,19 @@ public sealed partial class World : IDisposable
     /// <summary>
     /// Counts the changes of the scene's structure: an object shown or hidden, moved to another parent or place
     /// among its siblings, a component added, switched on or off, an object or component destroyed. Whatever was
-    /// worked out from the structure alone stays right while this holds still.
+    /// worked out from the structure alone stays right while this holds still. (The UI's walk is what reads it:
+    /// an object shown or hidden outside every UI root, and a component switched on or off that the walk does
+    /// not list, leave it as it is.)
     /// </summary>
     internal int StructureVersion;
 
     internal void StructureChanged() => StructureVersion++;
+
+    /// <summary>An object was shown or hidden: a change of the structure when a UI root's walk can reach it.</summary>
+    internal void ShownOrHidden(SceneObject o)
+    {
+        if (GetService<Ui.UiFrameCache>() is not { } ui || ui.Reaches(o)) StructureVersion++;
+    }
 
     /// <summary>
     /// Per-world state of a given type, created on first use. The game keeps the instances of its

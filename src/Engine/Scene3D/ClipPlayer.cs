@@ -45,19 +45,26 @@ public sealed class ClipState
         FadeTarget = FadeTarget,
         FadeRate = FadeRate,
         Events = Events is null ? null : new(Events),
+        Bound = Clip is null ? null : new Transform?[Clip.Curves.Count],
     };
 
     public string Name { get; }
     /// <summary>The keyframes this state plays, or null for a clip known only by its name and length.</summary>
     public AnimationClip? Clip { get; internal set; }
-    /// <summary>The transform each curve of <see cref="Clip"/> moves (null where the path finds nothing); found on first use.</summary>
+    /// <summary>
+    /// The transform each curve of <see cref="Clip"/> moves (null where the path finds nothing); found on first
+    /// use (<see cref="IsBound"/>), into room made when the keyframes were given, so that the first frame that
+    /// poses the clip allocates nothing.
+    /// </summary>
     internal Transform?[]? Bound;
+    internal bool IsBound;
     /// <summary>Length in seconds at speed 1.</summary>
     public float Length
     {
         get => _length;
         set
         {
+            if (_length == value) return;
             Owner.Wake();
             _length = value;
         }
@@ -68,17 +75,19 @@ public sealed class ClipState
         get => _wrap;
         set
         {
+            if (_wrap == value) return;
             Owner.Wake();
             _wrap = value;
         }
     }
 
-    /// <summary>Playback speed of this clip (1 = normal).</summary>
+    /// <summary>Playback speed of this clip (1 = normal). Set to the speed it has, a sleeping player sleeps on.</summary>
     public float Speed
     {
         get => _speed;
         set
         {
+            if (_speed == value) return;
             Owner.Wake();
             _speed = value;
         }
@@ -211,7 +220,8 @@ public sealed class ClipPlayer : Component, IRegistered
         float length = clip.Length > 0 ? clip.Length : MinimumLength;
         var state = AddClip(clip.Name, length, clip.Loop ? WrapMode.Loop : WrapMode.Once);
         state.Clip = clip;
-        state.Bound = null;
+        state.Bound = new Transform?[clip.Curves.Count];
+        state.IsBound = false;
         return state;
     }
 
@@ -563,12 +573,13 @@ public sealed class ClipPlayer : Component, IRegistered
 
     private Transform?[] Bind(ClipState s)
     {
-        if (s.Bound is not null) return s.Bound;
         var curves = s.Clip!.Curves;
-        var bound = new Transform?[curves.Count];
+        if (s.IsBound && s.Bound is { } known && known.Length == curves.Count) return known;
+        var bound = s.Bound is { } room && room.Length == curves.Count ? room : new Transform?[curves.Count];
         for (int i = 0; i < curves.Count; i++)
             bound[i] = curves[i].Path.Length == 0 ? Transform : Transform.Find(curves[i].Path);
         s.Bound = bound;
+        s.IsBound = true;
         return bound;
     }
 

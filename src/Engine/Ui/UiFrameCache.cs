@@ -59,6 +59,16 @@ internal sealed class UiFrameCache
         if (_roots.Remove(root)) _walkedStructure = int.MinValue;
     }
 
+    /// <summary>Whether a walk of a listed root can come to <paramref name="o"/>: it is a root's object or below one.</summary>
+    public bool Reaches(SceneObject o)
+    {
+        if (_roots.Count == 0) return false;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            for (int i = 0; i < _roots.Count; i++)
+                if (ReferenceEquals(_roots[i].SceneObject, t.SceneObject)) return true;
+        return false;
+    }
+
     // The scene's structure version at the last walk; the roots' lists hold while it stays the same.
     private int _walkedStructure = int.MinValue;
 
@@ -127,7 +137,9 @@ internal sealed class UiFrameCache
             if (f.SortedNodes.Count > 1) f.SortedNodes.Sort(UiSort.PanelOrder);
             f.SortedVersion = version;
         }
-        for (int i = 0; i < nodes.Count; i++) nodes[i].SortIfChanged(version);
+        // The lists are the walk's own: only a change of depth (the version) sorts them again.
+        for (int i = 0; i < nodes.Count; i++)
+            if (nodes[i].SortedVersion != version) nodes[i].SortIfChanged(version);
     }
 
     private static void Walk(UiRoot root, int version)

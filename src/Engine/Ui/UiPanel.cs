@@ -13,6 +13,8 @@ public enum UiClipping { None, Rect }
 /// </summary>
 public sealed class UiPanel : Component
 {
+    internal override bool ListedByUiWalk => true;
+
     private int _depth;
     private float _alpha = 1;
     private Vector2 _clipOffset;

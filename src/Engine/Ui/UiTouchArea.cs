@@ -11,6 +11,8 @@ namespace Hollowmere.Engine.Ui;
 /// </summary>
 public sealed class UiTouchArea : Component
 {
+    internal override bool ListedByUiWalk => true;
+
     private int _depth;
 
     [NotCopied] internal int WalkIndex;

@@ -12,6 +12,8 @@ namespace Hollowmere.Engine.Ui;
 /// </summary>
 public class Widget : Component
 {
+    internal override bool ListedByUiWalk => true;
+
     private float _width = 100;
     private float _height = 100;
     private Pivot _pivot = Pivot.Centre;

@@ -82,8 +82,24 @@ public sealed partial class BuildingItem : Component
 
     // ---- common steps ----
 
+    /// <summary>
+    /// The card's size for each kind of row: a unit or a visitor, a castle package (its picture is 370 by 370, 100
+    /// below the middle) and a town-skin group (its picture is 312 by 512, 82 below): each card holds its picture.
+    /// </summary>
+    public static readonly Vector2 CardSize = new(300, 460), PackageCardSize = new(380, 580), TownSkinCardSize = new(320, 680);
+
+    /// <summary>Sizes the card's frame, its dotted back and its mask (the row takes taps over the whole card).</summary>
+    private void FitCard(Vector2 size)
+    {
+        if (frameBtn != null) frameBtn.SetSize(size.X, size.Y);
+        if (frameDot != null) frameDot.SetSize(size.X - 20, size.Y - 20);
+        var mask = itemMask != null ? itemMask.GetComponent<Sprite>() : null;
+        if (mask != null) mask.SetSize(size.X, size.Y);
+    }
+
     private void CommonSteps(e_BuildingShopItemType kind, bool showsItemFace)
     {
+        FitCard(CardSize);
         itemType = kind;
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         foreach (var o in new[] { newMark, questionMark, popInfo, happyInfo, priceInfo, lockInfo, lockInfo2, itemMask, BuildMark, infoButton })
@@ -359,6 +375,7 @@ public sealed partial class BuildingItem : Component
         if (title != null) title.Text = packageData.package_name ?? "";
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
         Picture(e_ResourceType.ICON_BUILD, packageData.package_img, 0, new Vector3(0, -100, -1), 370, 370);
+        FitCard(PackageCardSize);
 
         if (PackageSkin(packageData) is { } skin)
         {
@@ -462,6 +479,7 @@ public sealed partial class BuildingItem : Component
         ShowCount(false);
         if (title != null) title.Text = skinGroupUIData.skinName ?? "";
         Picture(e_ResourceType.ICON_BUILD, skinGroupUIData.thumbnail, 0, new Vector3(0, -82, -1), 312, 512);
+        FitCard(TownSkinCardSize);
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
         var skins = TownSkinManager.Instance;
         UIBuilding.Show(newMark, skins != null && skins.GetGroupTownSkinNewState(skinGroupUIData.group));

@@ -273,9 +273,16 @@ public sealed partial class BuildingScroll : ZVScroll
     // ---- the pool ----
 
     /// <summary>(Re)builds the pool for the current list; the slots get their row objects the first time.</summary>
+    /// <summary>
+    /// The distance between two rows of the skin tab, whose cards are wider than a unit's (0: the same as every
+    /// tab's); the template sets both.
+    /// </summary>
+    public int rowItemSize, skinItemSize;
+
     public void initScroll()
     {
         if (!initItem) CreateRows();
+        if (rowItemSize > 0) itemSize = itemType == e_BuildingShopItemType.TownSkin && skinItemSize > 0 ? skinItemSize : rowItemSize;
         UIBuilding.Show(edge, false);
         BuildingScrollSet = false;
         minIndex = 0;

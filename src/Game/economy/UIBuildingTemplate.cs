@@ -15,6 +15,9 @@ public static class UIBuildingTemplate
     /// <summary>Distance between two rows of the list, and the number of row slots.</summary>
     public const int RowSpacing = 320, SlotCount = 7;
 
+    /// <summary>Distance between two rows of the skin tab: its package card is 380 wide.</summary>
+    public const int SkinRowSpacing = 390;
+
     /// <summary>
     /// The size of the list's clip: tall enough for the row pictures that reach past the card, the town-skin
     /// thumbnail (512 high, its middle 82 below the row's) and the package picture (370 high, 100 below).
@@ -103,8 +106,9 @@ public static class UIBuildingTemplate
         BuildFirstMenu(tweenHost, shop);
         BuildSecondMenu(tweenHost, shop);
 
-        // The storage count, beside the decoration tabs.
-        main.Label("StorageCount", "0", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(820, 340);
+        // The storage count under the purse, after the storage picture that says what it counts.
+        main.Widget<Sprite>("StorageIcon", s => { s.SetSize(48, 48); s.Depth = PopupLook.ContentDepth; ShopIcon(s, "tab_storage"); }).At(770, 340);
+        main.Label("StorageCount", "0", 28, l => { l.Colour = Brown; l.Depth = PopupLook.ContentDepth; }).At(830, 340);
         shop.storageCountLabel = main.Get<Label>();
 
         PopupLook.Button(main, "GuideFieldCitizen", 70, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var guideCaption);
@@ -194,6 +198,8 @@ public static class UIBuildingTemplate
         listObj.Object.Transform.LocalPosition = new Vector3(-ListWidth / 2 + RowSpacing / 2f, 0, 0);
         var scroll = listObj.Object.AddComponent<BuildingScroll>();
         scroll.itemSize = RowSpacing;
+        scroll.rowItemSize = RowSpacing;
+        scroll.skinItemSize = SkinRowSpacing;
         scroll.uiBuild = shop;
         shop.buildScroll = scroll;
         for (int i = 0; i < SlotCount; i++) listObj.Child("Slot" + i);
@@ -285,7 +291,7 @@ public static class UIBuildingTemplate
         root.Layer = Layers.Ui;
         var row = root.AddComponent<BuildingItem>();
         var frame = root.AddComponent<Sprite>();
-        frame.SetSize(300, 460);
+        frame.SetSize(BuildingItem.CardSize.X, BuildingItem.CardSize.Y);
         frame.Colour = new Rgba(245, 232, 205);
         frame.Depth = 20;
         UiSkin.Apply(frame, UiSkin.CardFrame);
@@ -408,6 +414,10 @@ public static class UIBuildingTemplate
         face.background = vip.Get<Sprite>();
         face.backDecoObj = Group(vip, "BackDeco");
         face.charNameLabel = RowLabel(vip, "Name", 28, 0, 190);
+        // A long name shrinks to stay inside the card (between its corner marks).
+        face.charNameLabel.Width = 230;
+        face.charNameLabel.Height = 40;
+        face.charNameLabel.Overflow = LabelOverflow.ShrinkContent;
         vip.Widget<TextureWidget>("CharTexture", t => { t.SetSize(220, 220); t.Depth = 23; }).At(0, 60);
         face.charTexture = vip.Get<TextureWidget>();
         face.newMark = Badge(vip, "NewMark", UiSkin.BadgeRed, 120, 200);
@@ -437,14 +447,19 @@ public static class UIBuildingTemplate
         face.rewardGauge = gauge.Get<Sprite>();
         face.rewardGaugeLabel = RowLabel(gauge, "Text", 22, 0, -150);
 
+        // The grade sits on a badge in the card's top left corner, below the name.
         var level = vip.Child("Level");
+        level.Object.Transform.LocalPosition = new Vector3(-110, 140, 0);
         face.levelTr = level.Object;
-        face.levelLabel = RowLabel(level, "LevelLabel", 28, -110, 140);
+        level.Widget<Sprite>("Badge", s => { s.SetSize(52, 52); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeYellow); });
+        face.levelLabel = RowLabel(level, "LevelLabel", 28, 0, 0);
         face.levelTweenScale = level.Object.AddComponent<TweenScale>();
         face.levelTweenScale.Enabled = false;
         face.levelBackEffObj = Group(vip, "LevelBackEff");
         face.levelUpEffObj = Group(vip, "LevelUpEff");
-        face.levelUpEffLabel = RowLabel(UiBuilder.On(face.levelUpEffObj), "Label", 28, -110, 140);
+        face.levelUpEffObj.Transform.LocalPosition = new Vector3(-110, 140, 0);
+        UiBuilder.On(face.levelUpEffObj).Widget<Sprite>("Badge", s => { s.SetSize(52, 52); s.Depth = 24; UiSkin.Apply(s, UiSkin.BadgeYellow); });
+        face.levelUpEffLabel = RowLabel(UiBuilder.On(face.levelUpEffObj), "Label", 28, 0, 0);
         face.levelUpEffScale = face.levelUpEffObj.AddComponent<TweenScale>();
         face.levelUpEffScale.From = new Vector3(2f);
         face.levelUpEffScale.To = Vector3.One;

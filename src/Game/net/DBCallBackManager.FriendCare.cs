@@ -48,7 +48,7 @@ public sealed partial class DBCallBackManager
         if (record.rt_check_id > 0 && target)
         {
             var night = NightActionManager.Instance;
-            if (night) night!.RewardSocialPoint(target, points);
+            if (night != null) night.RewardSocialPoint(target, points);
             return;
         }
         ShowMissingCallerError();

@@ -61,8 +61,8 @@ public sealed partial class DBCallBackManager
         foreach (var (id, profile, photo) in reply.RecommendedPhotos) LoadRowPhoto(social, id, profile, photo);
 
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUiPanelArr(e_UiPanel.FriendList) : null;
-        var list = obj ? obj!.GetComponent<UIPanelFriendList>() : null;
+        var obj = ui != null ? ui.GetUiPanelArr(e_UiPanel.FriendList) : null;
+        var list = obj != null ? obj.GetComponent<UIPanelFriendList>() : null;
         if (list == null) return;
         list.SetResetSPGiftState(false);
         list.SPGiftLabelUpdate();
@@ -95,7 +95,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_AddFriend(ReplyMap msgPack)
     {
         var social = SocialManager.Instance;
-        int refused = social ? social!.TakePendingAdd() : 0;
+        int refused = social != null ? social.TakePendingAdd() : 0;
         int code = msgPack.RetCd;
         if (code == RetCdFriendLimit)
         {
@@ -149,7 +149,7 @@ public sealed partial class DBCallBackManager
     public void DBCallBack_DelFriend(ReplyMap msgPack)
     {
         var social = SocialManager.Instance;
-        if (social) social!.GameFriendCount = Math.Max(0, social.GameFriendCount - 1);
+        if (social != null) social.GameFriendCount = Math.Max(0, social.GameFriendCount - 1);
     }
 
     /// <summary>
@@ -176,8 +176,8 @@ public sealed partial class DBCallBackManager
         {
             case FriendInfoLastVisit:
             {
-                var obj = ui ? ui!.GetUiPanelArr(e_UiPanel.FriendList) : null;
-                var list = obj ? obj!.GetComponent<UIPanelFriendList>() : null;
+                var obj = ui != null ? ui.GetUiPanelArr(e_UiPanel.FriendList) : null;
+                var list = obj != null ? obj.GetComponent<UIPanelFriendList>() : null;
                 if (list != null) list.ShowVisitDate(info.lsatVisit);
                 break;
             }
@@ -196,7 +196,7 @@ public sealed partial class DBCallBackManager
             }
             case FriendInfoForProfile:
             {
-                var obj = ui ? ui!.GetUiPanelArr(e_UiPanel.UserInfo) : null;
+                var obj = ui != null ? ui.GetUiPanelArr(e_UiPanel.UserInfo) : null;
                 if (obj == null || !obj.ActiveInHierarchy || info.friendUserId != social.ProfileAskedUserId) break;
                 var profile = obj.GetComponent<UIPanelUserInfo>();
                 if (profile != null) profile.DBCallbackUserInfo(info);
@@ -284,7 +284,7 @@ public sealed partial class DBCallBackManager
             social.AddFriend(f, AddFromSearch);
         }
         var ui = UiManager.Instance;
-        var obj = ui ? ui!.GetUiPanelArr(e_UiPanel.FriendList) : null;
+        var obj = ui != null ? ui.GetUiPanelArr(e_UiPanel.FriendList) : null;
         var list = obj != null && obj.ActiveInHierarchy ? obj.GetComponent<UIPanelFriendList>() : null;
         if (list != null) list.SelectToggle(1);
     }

@@ -21,7 +21,7 @@ public sealed partial class DBSendManager
     public void DBSend_FollowFriendsList(e_ServerPHPType phpType)
     {
         var social = SocialManager.Instance;
-        if (social) social!.IsGetFollowerList = false;
+        if (social != null) social.IsGetFollowerList = false;
         Post(phpType, BuildRequest("useraddedfriend", NewUserDataTree(), null, null), true);
     }
 
@@ -60,7 +60,7 @@ public sealed partial class DBSendManager
     public void DBSend_GetMyHelpList(e_ServerPHPType phpType)
     {
         var social = SocialManager.Instance;
-        if (social) social!.IsGetHelpedFriendList = false;
+        if (social != null) social.IsGetHelpedFriendList = false;
         Post(phpType, BuildRequest("myhelplist", NewUserDataTree(), null, null), true);
     }
 
@@ -104,7 +104,7 @@ public sealed partial class DBSendManager
     public void DBSend_SendSocialGift(e_ServerPHPType phpType, int friendUserId, SceneObject? rt_object, string? rt_func_name)
     {
         var gifts = SocialGiftManager.Instance;
-        if (gifts) gifts!.SendSocialGiftState = true;
+        if (gifts != null) gifts.SendSocialGiftState = true;
         Post(phpType, BuildRequest("spgift", UserTree(Text(friendUserId)), rt_object, rt_func_name ?? ""), true);
     }
 
@@ -127,7 +127,7 @@ public sealed partial class DBSendManager
     private static string DeviceId()
     {
         var auth = AuthManager.Instance;
-        return auth ? auth!.UUID ?? "" : "";
+        return auth != null ? auth.UUID ?? "" : "";
     }
 
     /// <summary>The one-button popup of a friend refusal: the label's text, the OK label, no callback.</summary>

@@ -102,7 +102,7 @@ public sealed partial class FieldLoadManager
         user.CustomMileageLabelCallBack = null;
         user.GachaMileageLabelCallBack = null;
         var social = SocialManager.Instance;
-        if (social) social!.MainMenuFriendAlramCheck();
+        if (social != null) social.MainMenuFriendAlramCheck();
 
         if (!data.GameFirstLoading)
         {

@@ -156,9 +156,12 @@ public sealed partial class FieldLoadManager
     [NotBuilt("post")]
     public bool AskPostStat() => false;
 
-    /// <summary>The friends' "friends" read (<see cref="DBSendManager.DBSend_GetFriendsList"/>), once the local server answers it.</summary>
-    [NotBuilt("friends")]
-    public bool AskFriendsList() => false;
+    /// <summary>The friends' "friends" read (<see cref="DBSendManager.DBSend_GetFriendsList"/>).</summary>
+    public bool AskFriendsList()
+    {
+        DBSendManager.Instance.DBSend_GetFriendsList(e_ServerPHPType.Social);
+        return true;
+    }
 
     /// <summary>
     /// Places the town's units on the map, as many as fit in this frame's budget; its end sets

@@ -223,6 +223,49 @@ public class CallsAndCopyTests
         Assert.Same(outside, ha.Objects[1]);
     }
 
+    /// <summary>What a bare part of a model copy (its object, transform and their lists) may take at most.</summary>
+    private const int BarePartBytes = 336;
+
+    /// <summary>
+    /// A model copy takes memory for its parts alone: nothing is made for a transform's inverse until it is read,
+    /// nor a list of children for a part without any. The inverse is still there when asked for, and it follows
+    /// the transform's moves and its parent's; a part's first child makes its list.
+    /// </summary>
+    [Fact]
+    public void A_model_copy_takes_memory_for_its_parts_alone_and_a_transform_makes_its_inverse_when_first_read()
+    {
+        using var w = TestWorld.Create();
+        const int parts = 64;
+        w.Templates.Register("Prefabs/Bare", root =>
+        {
+            for (int i = 1; i < parts; i++) new SceneObject(w, "part").Transform.SetParent(root.Transform, false);
+        });
+        var proto = w.Templates.Load("Prefabs/Bare")!;
+        for (int i = 0; i < 3; i++) EngineObject.DestroyNow(w.Instantiate(proto, null, false));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = w.Instantiate(proto, null, false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(parts, copy.Transform.ChildCount + 1);
+        Assert.InRange(bytes, 1, parts * BarePartBytes);
+        var part = copy.Transform.GetChild(5);
+        part.LocalPosition = new Vector3(2, 0, 0);
+        Assert.Equal(new Vector3(-2, 0, 0), Vector3.Transform(Vector3.Zero, part.WorldToLocal));
+        long read = GC.GetAllocatedBytesForCurrentThread();
+        _ = part.WorldToLocal;
+        Assert.Equal(read, GC.GetAllocatedBytesForCurrentThread());
+        copy.Transform.LocalPosition = new Vector3(0, 0, 5);
+        part.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Equal(new Vector3(-3, 0, -5), Vector3.Transform(Vector3.Zero, part.WorldToLocal));
+        var leaf = copy.Transform.GetChild(6);
+        Assert.Empty(leaf.GetChildren());
+        copy.Transform.GetChild(7).SetParent(leaf, false);
+        Assert.Single(leaf.GetChildren());
+        Assert.Empty(copy.Transform.GetChild(8).GetChildren());
+        Assert.Equal(parts - 1, copy.Transform.ChildCount + 1);
+    }
+
     [Fact]
     public void Per_world_slots_are_not_shared()
     {

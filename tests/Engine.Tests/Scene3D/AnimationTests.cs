@@ -142,6 +142,46 @@ public class AnimationTests
         Assert.Equal(1f, arm.LocalPosition.X, 2);
     }
 
+    /// <summary>
+    /// A citizen shows a clip it was given long before only when it comes into view: that first pose finds the
+    /// parts the clip moves without allocating. A clip given again with other keyframes moves the parts those name.
+    /// </summary>
+    [Fact]
+    public void A_clip_first_posed_long_after_it_was_given_allocates_nothing_and_a_clip_given_again_moves_its_own_parts()
+    {
+        using var w = SeenWorld();
+        var curve = new AnimationCurve(CurveProperty.Position, CurveInterpolation.Linear, [0f, 2f], [Vector4.Zero, new Vector4(2, 0, 0, 0)]);
+        (ClipPlayer Player, Transform Arm, Transform Leg) Unit(string name)
+        {
+            var unit = new SceneObject(w, name);
+            var arm = new SceneObject(w, "arm");
+            arm.Transform.SetParent(unit.Transform, false);
+            var leg = new SceneObject(w, "leg");
+            leg.Transform.SetParent(unit.Transform, false);
+            var player = unit.AddComponent<ClipPlayer>();
+            player.PlayAutomatically = false;
+            player.AddClip(new AnimationClip("wave", 2f, true, [new CurveBinding("arm", curve), new CurveBinding("arm", curve)]));
+            player.Play("wave");
+            player["wave"]!.Time = 1;
+            return (player, arm.Transform, leg.Transform);
+        }
+        // The first unit runs the code once, so that only the second one's own first pose is counted.
+        Unit("first").Player.Sample();
+        var (player, arm, leg) = Unit("second");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.Sample();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((0L, 1f), (allocated, arm.LocalPosition.X));
+
+        arm.LocalPosition = Vector3.Zero;
+        player.AddClip(new AnimationClip("wave", 2f, true, [new CurveBinding("leg", curve)]));
+        player.Play("wave");
+        player["wave"]!.Time = 1;
+        player.Sample();
+        Assert.Equal((0f, 1f), (arm.LocalPosition.X, leg.LocalPosition.X));
+    }
+
     [Fact]
     public void A_clip_off_the_screen_waits_and_is_posed_at_its_time_once_seen()
     {
@@ -238,6 +278,49 @@ public class AnimationTests
     }
 
     /// <summary>Reads the times of two players' clip in the next frame it is given them.</summary>
+    /// <summary>Sets one value of a clip every frame, as a citizen's animator sets its clip's speed: the value it has, or <see cref="NewValue"/> once given.</summary>
+    private sealed class ClipSetter : Component
+    {
+        public ClipPlayer? Player;
+        public string What = "";
+        public bool NewValue;
+
+        protected internal override void OnFrame()
+        {
+            var s = Player!["swing"]!;
+            switch (What)
+            {
+                case "speed": s.Speed = NewValue ? 2f : s.Speed; break;
+                case "length": s.Length = NewValue ? 4f : s.Length; break;
+                default: s.Wrap = NewValue ? WrapMode.PingPong : s.Wrap; break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("speed")]
+    [InlineData("length")]
+    [InlineData("wrap")]
+    public void A_sleeping_clip_set_to_the_value_it_has_every_frame_sleeps_on_and_a_new_value_wakes_it(string what)
+    {
+        using var w = SeenWorld();
+        var (seen, _) = SwingingUnit(w, WrapMode.Loop);
+        var (hidden, _) = SwingingUnit(w, WrapMode.Loop);
+        hidden.Transform.Position = new Vector3(0, 0, -40); // behind the camera
+        var setter = new SceneObject(w, "setter").AddComponent<ClipSetter>();
+        setter.Player = hidden;
+        setter.What = what;
+        w.Frames(30, 0.05f);
+        Assert.True(hidden.IsSleeping);
+        Assert.Equal(seen["swing"]!.Time, hidden["swing"]!.Time, 4);
+
+        setter.NewValue = true;
+        w.Frames(1, 0.05f);
+        Assert.False(hidden.IsSleeping);
+        var s = hidden["swing"]!;
+        Assert.Equal(what switch { "speed" => (2f, 2f, WrapMode.Loop), "length" => (1f, 4f, WrapMode.Loop), _ => (1f, 2f, WrapMode.PingPong) }, (s.Speed, s.Length, s.Wrap));
+    }
+
     private sealed class ClipReader : Component
     {
         public (ClipPlayer Seen, ClipPlayer Hidden)? Players;

@@ -27,6 +27,8 @@ public class UiFrameTests
         MoveTopClipAway,
         // The area takes its rectangle from the widget: a disabled widget leaves it without one.
         DisableTopWidget,
+        EnableDisabledTopWidget,
+        RaiseBottomWidget,
         AddWidgetToBareObject,
     }
 
@@ -51,6 +53,8 @@ public class UiFrameTests
     [InlineData(Change.RaiseBottomPanel, "Late")]
     [InlineData(Change.MoveTopClipAway, "Late")]
     [InlineData(Change.DisableTopWidget, "Late")]
+    [InlineData(Change.EnableDisabledTopWidget, "B")]
+    [InlineData(Change.RaiseBottomWidget, "B")]
     [InlineData(Change.AddWidgetToBareObject, "B")]
     public void A_change_between_frames_reaches_the_touches_and_the_drawing_as_a_fresh_walk_sees_it(Change change, string pressed)
     {
@@ -68,6 +72,7 @@ public class UiFrameTests
         var hidden = k.Touchable<Probe>("Hidden", p2.Transform, 200, 200, 40, 40);
         hidden.SceneObject.SetActive(false);
         var bare = k.Add("Bare", p2.Transform, -20, -20);
+        if (change == Change.EnableDisabledTopWidget) b.GetComponent<Sprite>()!.Enabled = false;
         k.Step(2);
 
         switch (change)
@@ -85,6 +90,8 @@ public class UiFrameTests
             case Change.RaiseBottomPanel: p1.Depth = 5; break;
             case Change.MoveTopClipAway: p2.ClipOffset = new Vector2(1000, 0); break;
             case Change.DisableTopWidget: b.GetComponent<Sprite>()!.Enabled = false; break;
+            case Change.EnableDisabledTopWidget: b.GetComponent<Sprite>()!.Enabled = true; break;
+            case Change.RaiseBottomWidget: a.GetComponent<Sprite>()!.Depth = 20; break;
             case Change.AddWidgetToBareObject: bare.AddComponent<Sprite>().SetSize(50, 50); break;
         }
         var at = UiKit.Pixel(50, 50);

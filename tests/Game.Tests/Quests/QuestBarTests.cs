@@ -242,6 +242,39 @@ public class QuestBarTests
     }
 
     [Theory]
+    // reward kind (1 gold, 2 cash, 3 experience), amount, the reward's sprite on the completed icon
+    [InlineData(1, 100, "category_gold")]
+    [InlineData(2, 7, "category_cash")]
+    [InlineData(3, 40, "category_exp")]
+    public void A_quest_reaching_its_target_turns_its_icon_to_its_reward_and_leaves_the_other_lines_as_they_were(int kind, int amount, string sprite)
+    {
+        using var kit = new QuestBarKit();
+        kit.Quests.QuestAllData[1] = QuestBarKit.Row(1, 1, next: 2, rewardKind: kind, reward: amount);
+        kit.Use((1, Ing, 4), (11, Ing, 1));
+        var gold = kit.Quests.QuestUseDataList[2];
+        gold.quest1_kind = 9;
+        kit.Quests.QuestUseDataList[2] = gold;
+        kit.Bar.MainQuestSet();
+        foreach (int line in new[] { 1, 2 })
+        {
+            var item = kit.Item(line);
+            Assert.Equal((true, false, false), (item.questObj!.ActiveSelf, item.completeQuestObj!.ActiveSelf, item.questNew!.ActiveSelf));
+            Assert.Equal(QuestItem.FrameSprite, item.questBack!.SpriteName);
+        }
+
+        kit.Quests.QuestStateChange(1, 0, 1, 0, 0);
+        kit.Host.Step();
+
+        var done = kit.Item(1);
+        Assert.Equal((false, true), (done.questObj!.ActiveSelf, done.completeQuestObj!.ActiveSelf));
+        Assert.Equal((sprite, amount.ToString(System.Globalization.CultureInfo.InvariantCulture)), (done.completeIcon!.SpriteName, done.completeAmount!.Text));
+        Assert.False(done.IsTurning);
+        var other = kit.Item(2);
+        Assert.Equal((true, false), (other.questObj!.ActiveSelf, other.completeQuestObj!.ActiveSelf));
+        Assert.Equal(("1", "/5"), (other.mtrlSaveCount!.Text, other.mtrlCount!.Text));
+    }
+
+    [Theory]
     // edit mode while the quest completes → the balloon opens on its own
     [InlineData(e_EditMode.None, true)]
     [InlineData(e_EditMode.Havesting, false)]

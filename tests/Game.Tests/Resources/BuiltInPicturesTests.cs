@@ -104,13 +104,14 @@ public sealed class BuiltInPicturesTests
     [Theory]
     [InlineData("eng")]
     [InlineData("jap")]
-    public void Every_material_unit_hero_costume_and_town_skin_of_the_sample_tables_has_its_pictures(string language)
+    public void Every_material_unit_hero_costume_visitor_and_skin_of_the_sample_tables_has_its_pictures(string language)
     {
         using var host = NewHost();
         UserDataManager.Instance.UserLevel = 1;
         var folder = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language);
         OpenTables(host, Directory.GetFiles(folder, "*.json").Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))).ToArray());
-        foreach (var loader in new[] { "ThreadGetMaterialData", "GetFieldUnitData", "GetCharacterData", "GetCharCustomData", "GetTownSkinData" }) Run(loader);
+        foreach (var loader in new[] { "ThreadGetMaterialData", "GetFieldUnitData", "GetCharacterData", "GetCharCustomData", "GetTownSkinData", "GetVipInfoDataFast" }) Run(loader);
+        UnitTables.Load_CastleSkinShopData_DB();
         host.Step(2);
         Assert.Empty(Failures.Failures);
 
@@ -145,6 +146,18 @@ public sealed class BuiltInPicturesTests
         var skins = TownSkinManager.Instance!.TownSkinTable;
         Assert.NotEmpty(skins);
         foreach (var skin in skins.Values) Texture(ICON_BUILD, skin.thumbnail);
+        // The shop's visitor cards and the castle package card draw these.
+        var visitors = CitizenManager.Instance.VipInfoDataList;
+        Assert.NotEmpty(visitors);
+        foreach (var vip in visitors) Texture(ICON_CHAR, vip.char_img + "_3D");
+        var castleSkins = UnitTables._fieldCastleSkin_DB;
+        Assert.NotEmpty(castleSkins);
+        foreach (var skin in castleSkins.Values)
+        {
+            Texture(ICON_BUILD, skin.model_name);
+            foreach (var extra in new[] { skin.warehouse, skin.inn, skin.achiv, skin.trainning })
+                if (!string.IsNullOrEmpty(extra)) Texture(ICON_BUILD, extra);
+        }
 
         Assert.True(missing.Count == 0, "no picture for:\n" + string.Join("\n", missing));
         Assert.Empty(host.World.Errors);

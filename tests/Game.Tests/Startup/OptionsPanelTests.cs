@@ -123,62 +123,88 @@ public class OptionsPanelTests
     }
 
     [Fact]
-    public async Task The_push_popup_lists_the_sample_groups_and_each_tap_reports_the_consents_after_it()
+    public async Task The_push_popup_lists_the_sample_groups_and_each_tap_reports_the_consents_after_it_and_the_next_start_shows_them()
     {
-        await using var server = await GameTestServer.StartAsync("town5");
-        using var game = new BootedGame(server);
-        await Town(game);
-        var user = UserDataManager.Instance;
-        long userId = user.UserGuid;
-        var option = await OpenOptions(game);
-        game.Tap(option.alertBtn!);
-        await game.RunUntil(() => Shown(e_UiPanel.PushSettingPopup), "the push popup opens");
-        await game.Run(20);
-        var push = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PushSettingPopup)!.GetComponent<UIPanelPopupPush>()!;
-        Assert.False(push.nightPushGroup!.ActiveSelf);
-        var rows = push.pushAgreeWrapContent!.SceneObject.GetComponentsInChildren<PushScrollItem>(false).OrderByDescending(r => r.Transform.LocalPosition.Y).ToArray();
-        Assert.Equal([1, 2, 3, 4], rows.Select(r => r.pushGroup));
-        Assert.Equal(["生産完了", "建設完了", "お知らせ", "デイリーボーナス"], rows.Select(r => r.pushText!.Text));
-        Assert.All(rows, r => Assert.True(r.checkObj!.ActiveSelf));
-        Assert.True(push.pushCheck!.ActiveSelf);
-
-        // Groups off one by one: the main consent goes off with the last one, each tap tells the server.
-        for (int i = 0; i < rows.Length; i++)
+        string device = Path.Combine(Path.GetTempPath(), "hm-push-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            int from = game.ServedModes().Length;
-            game.Tap(rows[i]);
-            await TownPlay.Settle(game);
-            await game.Run(20);
-            Assert.Equal(["updateterms"], TownPlay.Served(game, from));
-            bool last = i == rows.Length - 1;
-            Assert.False(rows[i].checkObj!.ActiveSelf);
-            Assert.Equal(!last, user.PushTerms);
-            Assert.Equal(!last, push.pushCheck.ActiveSelf);
-            Assert.Equal(last ? 0 : 1, AccountModes.Load(server.Server.Store, userId).PushTerms);
-            Assert.Equal(0, game.World.Prefs().GetInt("PushTypeAgree_" + rows[i].pushGroup, -1));
+            await using var server = await GameTestServer.StartAsync("town5");
+            using (var game = new BootedGame(server, device))
+            {
+                await Town(game);
+                var user = UserDataManager.Instance;
+                long userId = user.UserGuid;
+                var option = await OpenOptions(game);
+                game.Tap(option.alertBtn!);
+                await game.RunUntil(() => Shown(e_UiPanel.PushSettingPopup), "the push popup opens");
+                await game.Run(20);
+                var push = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PushSettingPopup)!.GetComponent<UIPanelPopupPush>()!;
+                Assert.False(push.nightPushGroup!.ActiveSelf);
+                Assert.Equal("プッシュ通知を受け取る", push.pushText!.Text);
+                var rows = push.pushAgreeWrapContent!.SceneObject.GetComponentsInChildren<PushScrollItem>(false).OrderByDescending(r => r.Transform.LocalPosition.Y).ToArray();
+                Assert.Equal([1, 2, 3, 4], rows.Select(r => r.pushGroup));
+                Assert.Equal(["生産完了", "建設完了", "お知らせ", "デイリーボーナス"], rows.Select(r => r.pushText!.Text));
+                Assert.All(rows, r => Assert.True(r.checkObj!.ActiveSelf));
+                Assert.True(push.pushCheck!.ActiveSelf);
+
+                // Groups off one by one: the main consent goes off with the last one, each tap tells the server.
+                for (int i = 0; i < rows.Length; i++)
+                {
+                    int from = game.ServedModes().Length;
+                    game.Tap(rows[i]);
+                    await TownPlay.Settle(game);
+                    await game.Run(20);
+                    Assert.Equal(["updateterms"], TownPlay.Served(game, from));
+                    bool last = i == rows.Length - 1;
+                    Assert.False(rows[i].checkObj!.ActiveSelf);
+                    Assert.Equal(!last, user.PushTerms);
+                    Assert.Equal(!last, push.pushCheck.ActiveSelf);
+                    Assert.Equal(last ? 0 : 1, AccountModes.Load(server.Server.Store, userId).PushTerms);
+                    Assert.Equal(0, game.World.Prefs().GetInt("PushTypeAgree_" + rows[i].pushGroup, -1));
+                }
+
+                // One group on again turns the main consent on; the main button then sets every group.
+                game.Tap(rows[1]);
+                await TownPlay.Settle(game);
+                await game.Run(20);
+                Assert.True(user.PushTerms);
+                Assert.Equal(1, AccountModes.Load(server.Server.Store, userId).PushTerms);
+                game.Tap(push.pushAgreeBtn!);
+                await TownPlay.Settle(game);
+                await game.Run(20);
+                Assert.False(user.PushTerms);
+                Assert.All(rows, r => Assert.False(r.checkObj!.ActiveSelf));
+                Assert.Equal(0, AccountModes.Load(server.Server.Store, userId).PushTerms);
+                // With the main consent off the night button does nothing and sends nothing.
+                int before = game.ServedModes().Length;
+                push.SetNightPushAgree();
+                await game.Run(20);
+                Assert.Empty(TownPlay.Served(game, before));
+
+                game.Tap(push.cancelBtn!);
+                await game.RunUntil(() => !Shown(e_UiPanel.PushSettingPopup), "the push popup closes");
+                Assert.Null(game.ShownErrorPopup());
+            }
+
+            // The next start on the same device shows the consents as they were left: every mark off.
+            using var again = new BootedGame(server, device);
+            await Town(again);
+            var reopened = await OpenOptions(again);
+            again.Tap(reopened.alertBtn!);
+            await again.RunUntil(() => Shown(e_UiPanel.PushSettingPopup), "the push popup opens after the restart");
+            await again.Run(20);
+            var shown = UiManager.Instance!.GetUiPanelArr(e_UiPanel.PushSettingPopup)!.GetComponent<UIPanelPopupPush>()!;
+            Assert.False(UserDataManager.Instance.PushTerms);
+            Assert.False(shown.pushCheck!.ActiveSelf);
+            var groups = shown.pushAgreeWrapContent!.SceneObject.GetComponentsInChildren<PushScrollItem>(false);
+            Assert.Equal([1, 2, 3, 4], groups.Select(r => r.pushGroup).Order());
+            Assert.All(groups, r => Assert.False(r.checkObj!.ActiveSelf));
+            Assert.Null(again.ShownErrorPopup());
         }
-
-        // One group on again turns the main consent on; the main button then sets every group.
-        game.Tap(rows[1]);
-        await TownPlay.Settle(game);
-        await game.Run(20);
-        Assert.True(user.PushTerms);
-        Assert.Equal(1, AccountModes.Load(server.Server.Store, userId).PushTerms);
-        game.Tap(push.pushAgreeBtn!);
-        await TownPlay.Settle(game);
-        await game.Run(20);
-        Assert.False(user.PushTerms);
-        Assert.All(rows, r => Assert.False(r.checkObj!.ActiveSelf));
-        Assert.Equal(0, AccountModes.Load(server.Server.Store, userId).PushTerms);
-        // With the main consent off the night button does nothing and sends nothing.
-        int before = game.ServedModes().Length;
-        push.SetNightPushAgree();
-        await game.Run(20);
-        Assert.Empty(TownPlay.Served(game, before));
-
-        game.Tap(push.cancelBtn!);
-        await game.RunUntil(() => !Shown(e_UiPanel.PushSettingPopup), "the push popup closes");
-        Assert.Null(game.ShownErrorPopup());
+        finally
+        {
+            if (Directory.Exists(device)) Directory.Delete(device, true);
+        }
     }
 
     /// <summary>The texts of the shown labels under a panel that belong to the other language than <paramref name="language"/>.</summary>
@@ -255,6 +281,19 @@ public class OptionsPanelTests
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.Empty(TownPlay.Served(game, from));
 
+        // A mark moved and dropped with the close button: opened again, the list marks the current language alone.
+        game.Tap(entries.Single(e => e.cur_LanguageData.text_cur == "English"));
+        await game.Run(5);
+        game.Tap(popup.exitBtn!);
+        await game.RunUntil(() => !Shown(e_UiPanel.LanguageSelectPopup), "the language popup closes");
+        game.Tap(option.languageBtn!);
+        await game.RunUntil(() => Shown(e_UiPanel.LanguageSelectPopup), "the language popup opens again");
+        await game.Run(20);
+        popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.LanguageSelectPopup)!.GetComponent<UIpanelPopupLangScroll>()!;
+        entries = popup.popupLangScroll!.SceneObject.GetComponentsInChildren<LangItem>(false).ToArray();
+        Assert.Equal(3, Assert.Single(entries, e => e.chcekMark!.ActiveSelf).cur_LanguageData.index_lang);
+        Assert.Empty(TownPlay.Served(game, from));
+
         // Another entry moves the mark only; apply sends "setlang" and the game starts over.
         var english = entries.Single(e => e.cur_LanguageData.text_cur == "English");
         game.Tap(english);
@@ -266,6 +305,7 @@ public class OptionsPanelTests
         // The request went out with the tap; the server may take longer to answer it than the game takes to leave the town.
         await game.RunUntil(() => game.ServedModesSince(from).Contains("setlang"), "the server answers setlang");
         await game.RunUntil(() => game.World.Scenes.ActiveIndex == SceneNumbers.Town && StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is back", 8000);
+        Assert.False(Shown(e_UiPanel.LanguageSelectPopup));
         Assert.Equal("EN", AccountModes.Load(server.Server.Store, userId).Language);
         Assert.Equal("English", game.World.Prefs().GetString(LocalizationManager.LanguagePrefKey));
         Assert.Equal("OK", LocalizationManager.Instance!.GetJsonLabelTextByIndex(89));

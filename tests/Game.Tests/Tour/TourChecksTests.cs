@@ -134,6 +134,28 @@ public sealed class TourChecksTests : IDisposable
         Assert.Equal(found ? ["outside its frame | Ok/Caption | けってい"] : [], Check());
     }
 
+    /// <summary>A picture drawn on a row's card and running past any edge of it is found; one inside the card, or a mark (a sprite) on its edge, is not.</summary>
+    [Theory]
+    // the picture's centre and size on a card of 300 × 460 around the origin → found
+    [InlineData(0, -31, 250, 250, false)]
+    [InlineData(0, -82, 312, 512, true)] // wider and taller than the card
+    [InlineData(0, -100, 280, 280, true)] // past the bottom edge only
+    [InlineData(-40, 0, 250, 250, true)] // past the left edge only
+    [InlineData(40, 0, 250, 250, true)]
+    [InlineData(0, 120, 250, 250, true)] // past the top edge only
+    public void A_picture_running_past_any_edge_of_its_rows_card_is_found(float x, float y, float w, float h, bool found)
+    {
+        var card = Picture("Row", 300, 460, 0, 0);
+        card.Type = SpriteType.Sliced;
+        card.SceneObject.AddComponent<Button>();
+        var picture = Add("Picture", card.Transform, x, y).AddComponent<TextureWidget>();
+        picture.SetSize(w, h);
+        picture.Texture = new TextureData("picture", 4, 4);
+        Picture("Mark", 40, 40, 150, 230, card.Transform);
+
+        Assert.Equal(found ? ["outside its frame | Row/Picture | TextureWidget"] : [], Check());
+    }
+
     [Fact]
     public void A_scroll_view_may_cut_rows_along_its_scrolling_but_not_across_it_nor_a_row_taller_than_its_view()
     {

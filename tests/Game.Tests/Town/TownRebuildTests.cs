@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Timing;
 using Hollowmere.Engine.Ui;
@@ -448,4 +449,58 @@ public class TownRebuildTests
         while (!units.InstanceUnitObjectsOverFrames(0)) Assert.False(pacing.IsHeld);
         Assert.Equal(collections, pacing.Collections);
     }
+
+    /// <summary>
+    /// Rebuilds that hold the collector: they run alone, as the collector's no-collection region belongs to the
+    /// process and would make another test's large array fail for want of memory.
+    /// </summary>
+    [Collection("Collector")]
+    public class WithTheCollectorHeld
+    {
+        /// <summary>
+        /// The rebuild in one call holds the collector from the given number of rows on and lets it go when the call
+        /// ends, also when a row of the list breaks the rebuild half way; a smaller list never holds it.
+        /// </summary>
+        [Fact]
+        public void The_rebuild_in_one_call_holds_the_collector_for_the_call_and_lets_it_go_also_when_a_row_breaks_it()
+        {
+            var town = MixedTown();
+            using var host = Host();
+            var units = Units;
+            var pacing = CollectorPacing.Of(host.World);
+
+            units._fieldUnit_NetList.AddRange(town);
+            units.InstanceUnitObjects(heldFromRows: town.Length);
+            Assert.True(units.create_Unit_OK);
+            Assert.Equal(1, pacing.HeldCalls);
+            Assert.False(pacing.IsCallHeld || pacing.IsHeld);
+            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+
+            units.DeleteAllFieldUnit();
+            units.DeleteAllFieldUnitParent();
+            units._fieldUnit_NetList.Clear();
+            units._fieldUnit_NetList.AddRange(town);
+            // An order board whose shop numbers were lost: its row throws half way through the list.
+            const int board = 1061;
+            units._fieldUnit_DB[board] = new FieldUnitData_DB { unit_index = board, unit_type = FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1, build_size_x = 1, build_size_z = 1 };
+            units._fieldUnit_NetList.Insert(town.Length / 2, Row(99, board, 30, 30));
+            SocialShopManager.Instance.elephantShopNum = [];
+            Assert.Throws<IndexOutOfRangeException>(() => units.InstanceUnitObjects(heldFromRows: town.Length));
+            Assert.Equal(2, pacing.HeldCalls);
+            Assert.False(pacing.IsCallHeld || pacing.IsHeld);
+            Assert.NotEqual(GCLatencyMode.NoGCRegion, GCSettings.LatencyMode);
+
+            SocialShopManager.Instance.elephantShopNum = new int[3];
+            units.DeleteAllFieldUnit();
+            units.DeleteAllFieldUnitParent();
+            units._fieldUnit_NetList.Clear();
+            units._fieldUnit_NetList.AddRange(town);
+            Assert.True(town.Length < FieldUnitManager.CollectorPacingRows);
+            units.InstanceUnitObjects();
+            Assert.Equal(2, pacing.HeldCalls);
+        }
+    }
 }
+
+[CollectionDefinition("Collector", DisableParallelization = true)]
+public sealed class CollectorCollection;

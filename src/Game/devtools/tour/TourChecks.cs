@@ -11,7 +11,7 @@ namespace Hollowmere.Game;
 /// a) no missing text: no lookup of a label the table lacks, and no shown label that reads like a missing mark;
 /// b) one language: playing Japanese no Latin word of three letters or more outside <see cref="LatinAllowed"/>,
 ///    playing English no kana, kanji or hangul but a language's own name in the language list;
-/// c) every shown widget inside the window, every text inside the frame it is drawn on, and nothing cut by a clip
+/// c) every shown widget inside the window, every text and picture inside the frame it is drawn on, and nothing cut by a clip
 ///    except where a scroll view scrolls;
 /// d) every list the walk expects filled holds entries;
 /// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps);
@@ -189,9 +189,11 @@ public static partial class TourChecks
             else if (text != null && (cutX || cutY)) tour.Note(Clipped, path, what);
         }
 
-        if (text == null) return;
+        // A picture (a row's building, a visitor) is drawn on its card like a text; a badge may stand on the edge.
+        bool picture = text == null && d.Widget as TextureWidget != null;
+        if (text == null && !picture) return;
         // A mark of one or two letters (a badge's "N", a button's "X") may stand on the button's edge.
-        var frame = text.Length > 2 ? FrameOf(d.Widget) : null;
+        var frame = picture || text!.Length > 2 ? FrameOf(d.Widget) : null;
         if (frame == null) return;
         var f = FrameRect(frame);
         // A text wholly beside the frame (a name beneath its card) is not drawn on it: only one that starts on the

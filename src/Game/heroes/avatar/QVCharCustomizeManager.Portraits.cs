@@ -94,7 +94,7 @@ public sealed partial class QVCharCustomizeManager
             friendTexture = texture;
             // The friends' portrait cache keeps the first portrait of each friend.
             var social = SocialManager.Instance;
-            if (social) social!.CacheFriendsThumbnail.TryAdd(friend.friendUserId.ToString(System.Globalization.CultureInfo.InvariantCulture), texture);
+            if (social != null) social.CacheFriendsThumbnail.TryAdd(friend.friendUserId.ToString(System.Globalization.CultureInfo.InvariantCulture), texture);
         }
         isMakeThumbnail = true;
     }

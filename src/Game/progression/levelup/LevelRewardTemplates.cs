@@ -20,6 +20,9 @@ public static class LevelRewardTemplates
     /// <summary>Reward widgets per step look, and their pitch.</summary>
     public const int StepItems = 3;
     public const float StepItemPitch = 88;
+
+    /// <summary>Where a tab's item group sits, so that a row of <see cref="StepItems"/> rewards ends inside the tab.</summary>
+    public const float ItemGroupX = -64;
     /// <summary>Picture slots and choice widgets of the preview.</summary>
     public const int PictureSlots = 3;
     public const int ChoiceItems = 4;
@@ -161,7 +164,10 @@ public static class LevelRewardTemplates
         thumbs.Widget<TextureWidget>("Thumbnail", t => { t.SetSize(130, 130); t.Depth = depth + 1; }).At(60, -10);
         var thumb = thumbs.Get<TextureWidget>();
         var thumbGroup = PopupLook.Hidden(thumbs.Object);
+        // The items' row starts right of the middle and runs right by the rewards' count: the group sits left
+        // enough for a full row to end inside the tab.
         var group = look.Child("ItemGroup");
+        group.Object.Transform.LocalPosition = new Vector3(ItemGroupX, 0, 0);
         var pos = group.Child("ItemPos");
         var info = pos.Child("ItemInfo");
         var items = new UIItemInfoBase?[StepItems];

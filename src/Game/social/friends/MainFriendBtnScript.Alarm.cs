@@ -18,7 +18,7 @@ public sealed partial class MainFriendBtnScript
     /// <summary>The dot on or off.</summary>
     public void EnableAlramDot(bool enable)
     {
-        if (alramDot) alramDot!.SetActive(enable);
+        if (alramDot != null) alramDot.SetActive(enable);
     }
 
     /// <summary>Keeps the friend the bubble points to; the text is not used.</summary>

@@ -25,7 +25,7 @@ public sealed partial class SocialManager
             if (f.careType == 1 || f.burstType == 1 || f.shopList is { Count: > 0 }) needing.Add(f);
         bool due = CheckVisitFriendInfo(needing);
         var button = MainFriendButton();
-        if (button) button!.EnableAlramDot(due);
+        if (button != null) button.EnableAlramDot(due);
         if (due)
         {
             MainMenuAlramDataCheck();
@@ -45,7 +45,7 @@ public sealed partial class SocialManager
     public void CloseMainMenuAlram()
     {
         var button = MainFriendButton();
-        if (button) button!.ShowAlram(false);
+        if (button != null) button.ShowAlram(false);
         StopAlramRoutine();
     }
 
@@ -79,7 +79,7 @@ public sealed partial class SocialManager
         while (!TownAllowsAlram()) yield return Wait.Seconds(AlramCheckSeconds);
         yield return null;
         var button = MainFriendButton();
-        if (button) button!.ShowAlram(true);
+        if (button != null) button.ShowAlram(true);
         alramRoutine = null;
     }
 
@@ -92,8 +92,8 @@ public sealed partial class SocialManager
     private static MainFriendBtnScript? MainFriendButton()
     {
         var hud = UIMain.Find();
-        var obj = hud ? hud!.firendBtn : null;
-        return obj ? obj!.GetComponent<MainFriendBtnScript>() : null;
+        var obj = hud != null ? hud.firendBtn : null;
+        return obj != null ? obj.GetComponent<MainFriendBtnScript>() : null;
     }
 
     // ---- the social network's friends ----
@@ -121,7 +121,7 @@ public sealed partial class SocialManager
     public void SetFriendsInfoFromFBFriends()
     {
         var auth = AuthManager.Instance;
-        if (!auth || !auth!.IsFacebookLogined) return;
+        if (auth == null || !auth.IsFacebookLogined) return;
         ClearFBFriendsThumbnail();
         auth.FacebookGetUserThumbnail();
         var known = new HashSet<string>(StringComparer.Ordinal);

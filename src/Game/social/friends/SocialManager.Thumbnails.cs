@@ -91,7 +91,7 @@ public sealed partial class SocialManager
         yield return Download(url, "photo_" + socId.ToString(CultureInfo.InvariantCulture), p => picture = p);
         if (picture == null) yield break;
         cachePhotoProfileThumbnail[socId] = picture;
-        if (photo) photo!.Texture = picture;
+        if (photo != null) photo.Texture = picture;
     }
 
     public TextureData? GetPhotoProfileThumbnail(long socId) => cachePhotoProfileThumbnail.GetValueOrDefault(socId);

@@ -28,12 +28,37 @@ public sealed partial class FieldUnitManager
     /// </summary>
     public const int CollectorPacingRows = 200;
 
-    /// <summary>The unit stage of the town load: resets the HUD notices and the board numbers, finds the scene parents and rebuilds the town.</summary>
-    public void InstanceUnitObjects()
+    /// <summary>
+    /// About what one row of a rebuild allocates (its record, model copy, footprint, gauge or effects), with room
+    /// to spare: a rebuild in one call asks the collector to set aside this much a row.
+    /// </summary>
+    public const long RebuildBytesPerRow = 16 * 1024;
+
+    /// <summary>
+    /// The unit stage of the town load: resets the HUD notices and the board numbers, finds the scene parents and
+    /// rebuilds the town. A list of <paramref name="heldFromRows"/> rows or more holds the collector for the call
+    /// (<see cref="CollectorPacing.BeginCall"/>: nearly all it allocates stays), let go when it ends or throws.
+    /// The hold is the process's: the town load builds over frames instead (<see cref="InstanceUnitObjectsOverFrames"/>).
+    /// </summary>
+    public void InstanceUnitObjects(int heldFromRows = CollectorPacingRows)
     {
         PrepareUnitStage();
-        if (StateManager.Instance.ActiveRealServer) InstanceFieldUnitCoroutine();
-        else InstanceLocalUnitCoroutine();
+        if (!StateManager.Instance.ActiveRealServer)
+        {
+            InstanceLocalUnitCoroutine();
+            return;
+        }
+        var pacing = CollectorPacing.Of(World);
+        int rows = _fieldUnit_NetList.Count;
+        if (rows >= heldFromRows) pacing.BeginCall(rows * RebuildBytesPerRow);
+        try
+        {
+            InstanceFieldUnitCoroutine();
+        }
+        finally
+        {
+            pacing.EndCall();
+        }
     }
 
     private void PrepareUnitStage()

@@ -189,14 +189,15 @@ public sealed partial class FieldUnitManager : Component
     /// </summary>
     public void DeleteAllFieldUnit()
     {
-        while (_fieldUnitList.Count > 0)
+        // Front to back, and the list emptied once at the end: taking each unit off the front would shift the
+        // rest of the list for every unit of the town.
+        for (int i = 0; i < _fieldUnitList.Count; i++)
         {
-            var u = _fieldUnitList[0];
+            var u = _fieldUnitList[i];
             if (u != null && u._unit_DB is { } row && row.unit_type is FIELD_UNIT_TYPE.FIELD_BOARD or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1
                     or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2 or FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3 && u.cur_Prefab != null)
                 u.cur_Prefab.SendMessage("StopAI");
             DeleteFieldUnit(u);
-            _fieldUnitList.RemoveAt(0);
         }
         _fieldUnitList.Clear();
         _fieldRoadList.Clear();
