@@ -32,9 +32,16 @@ public static class FriendListTemplates
 
     private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, int caption)
     {
-        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
+        var button = Plain(ui, name, w, h, skin, fallback, x, y);
+        PopupLook.Caption(button.SceneObject.GetComponentInChildren<Label>(true)!, caption);
+        return button;
+    }
+
+    /// <summary>A button whose caption is a sign or nothing, not a label.</summary>
+    private static Button Plain(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y)
+    {
+        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out _);
         ui.At(x, y);
-        if (caption != 0) PopupLook.Caption(label, caption);
         return button;
     }
 
@@ -64,7 +71,7 @@ public static class FriendListTemplates
         var main = shell.Window;
         main.Last.AddComponent<UiTouchArea>();
 
-        list.exitBtn = Btn(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60, 0);
+        list.exitBtn = Plain(main, "ExitButton", 90, 90, UiSkin.ButtonRed, PopupLook.RedFallback, Width / 2 - 60, Height / 2 - 60);
         var exitLabel = list.exitBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (exitLabel) exitLabel.Text = "X";
 
@@ -136,7 +143,7 @@ public static class FriendListTemplates
         list.joinBtn = Btn(main, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
         list.inviteBtn = Btn(main, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -300, -359, LabelInviteCode);
         list.LinkShareBtn = Btn(main, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
-        list.guideBtn = Btn(main, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359, 0);
+        list.guideBtn = Plain(main, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
         var guideLabel = list.guideBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (guideLabel) guideLabel.Text = "?";
         var invite = main.Child("FBInviteObj").At(300, -359);
@@ -208,7 +215,7 @@ public static class FriendListTemplates
         row.nameLabel = PopupLook.FreeText(content, "NameLabel", 30, 0, 0, false, PopupLook.CaptionDepth + 1);
         row.fbNameLabel = PopupLook.FreeText(content, "FBNameLabel", 22, 0, -34, false, PopupLook.CaptionDepth + 1);
         row.levelLabel = PopupLook.FreeText(content, "LevelLabel", 26, -90, 220, true, PopupLook.CaptionDepth + 1);
-        row.delBtn = Btn(content, "DelButton", 60, 60, UiSkin.ButtonRed, PopupLook.RedFallback, 110, 215, 0);
+        row.delBtn = Plain(content, "DelButton", 60, 60, UiSkin.ButtonRed, PopupLook.RedFallback, 110, 215);
         var delLabel = row.delBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (delLabel) delLabel.Text = "-";
         content.Widget<Sprite>("CareSprite", s => { s.SetSize(70, 70); s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(-95, 40);
@@ -222,7 +229,7 @@ public static class FriendListTemplates
 
         var gift = content.Child("SpGroup").At(0, -180);
         row.spGorup = gift.Object;
-        var giftButton = Btn(gift, "SpGiftButton", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0, 0);
+        var giftButton = Plain(gift, "SpGiftButton", 220, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, 0);
         row.spGiftBtn = giftButton;
         row.spGiftBtnObj = giftButton.SceneObject;
         row.spGiftBtnLabel = giftButton.SceneObject.GetComponentInChildren<Label>(true);
@@ -258,7 +265,7 @@ public static class FriendListTemplates
         }
         main.Last.AddComponent<UiTouchArea>();
         PopupLook.Caption(PopupLook.TitleBar(main, 520, UIPanelFriendSearch.ClosedTop - 10), LabelSearchTitle);
-        search.exitBtn = Btn(main, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, 500, UIPanelFriendSearch.ClosedTop - 60, 0);
+        search.exitBtn = Plain(main, "ExitButton", 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, 500, UIPanelFriendSearch.ClosedTop - 60);
         var exitLabel = search.exitBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (exitLabel) exitLabel.Text = "X";
         main.Input("Input", 640, 80, "", f => f.CharacterLimit = 12).At(-150, UIPanelFriendSearch.ClosedTop - 170);
