@@ -85,6 +85,11 @@ public static class Program
             PostCountdownBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--friend-tooltip")
+        {
+            FriendTooltipBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--market-countdown")
         {
             MarketCountdownBenchmark.Quick();
@@ -225,5 +230,6 @@ public static class Program
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();
         PostCountdownBenchmark.Quick();
+        FriendTooltipBenchmark.Quick();
     }
 }

@@ -121,6 +121,7 @@ public static class GameBoot
         EnchantEffectTemplates.Register(world);
         NpcShopTemplates.Register(world);
         WareTemplates.Register(world);
+        FriendListTemplates.Register(world);
         PopupWareTemplates.Register(world);
         DealerPopupTemplates.Register(world);
         MarketShopTemplates.Register(world);

@@ -291,12 +291,14 @@ public static class UIMainTemplate
         friends.Object.Transform.LocalPosition = new Vector3(650, -445, 0);
         hud.firendBtn = friends.Object;
         var friendButton = friends.Object.AddComponent<MainFriendBtnScript>();
-        RoundButton(friends, "Button_Friend", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
+        friendButton.friendBtn = RoundButton(friends, "Button_Friend", 0, 0, "icon_friend", UiSkin.ButtonBlue, null, null);
         friends.Widget<Sprite>("AlramDot", s => { s.SetSize(28, 28); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(38, 38);
         friendButton.alramDot = friends.Last;
         friendButton.alramDot.SetActive(false);
         var bubble = friends.Child("AlramGroup");
         bubble.Widget<Sprite>("Bubble", s => { s.SetSize(90, 60); s.Depth = 7; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(0, 0);
+        bubble.Object.AddComponent<UiTouchArea>().Size = new Vector2(90, 60);
+        bubble.Object.AddComponent<Button>();
         bubble.Object.Transform.LocalPosition = new Vector3(0, MainFriendBtnScript.AlramShownY - 20, 0);
         friendButton.alramGroup = bubble.Object;
         friendButton.alramGroup.SetActive(false);

@@ -179,11 +179,3 @@ public sealed class UITouchMoveState : Component
         if (root != null) FieldInputManager.Instance.Touch_UIButtonDrag(root.UiDeltaToScreen(delta));
     }
 }
-
-/// <summary>The friend button of the main menu.</summary>
-public sealed partial class MainFriendBtnScript : Component
-{
-    /// <summary>Opens the friend list.</summary>
-    [NotBuilt("friends")]
-    public void FriendBtnClick() { }
-}

@@ -34,17 +34,6 @@ public sealed partial class UIPanelAnimalUpgrade
     public void TutorialFingerAnimalUpgrade() { }
 }
 
-/// <summary>The friend list.</summary>
-[NotBuilt("friends")]
-public sealed partial class UIPanelFriendList : Component
-{
-    [NotBuilt("friends")]
-    public void TabBoxActive(string? tab) { }
-
-    [NotBuilt("friends")]
-    public void FriendListAutoScroll(int entry) { }
-}
-
 /// <summary>The continent adventure's stage panel.</summary>
 [NotBuilt("continent adventure")]
 public sealed partial class UIPanelContinentAdventure : Component
