@@ -61,6 +61,27 @@ public static class BenchTiming
         return (oursMs, rawMs, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>
+    /// Ours against its raw loop in <paramref name="turns"/> alternating turns, each after a full collection: the
+    /// sorted times of each, in milliseconds, and the sorted ratios of each turn's pair.
+    /// </summary>
+    public static (double[] Ours, double[] Raw, double[] Ratios) AlternatingTurns(Action ours, Action raw, int turns)
+    {
+        var oursMs = new double[turns];
+        var rawMs = new double[turns];
+        var ratios = new double[turns];
+        for (int t = 0; t < turns; t++)
+        {
+            oursMs[t] = Timed(ours);
+            rawMs[t] = Timed(raw);
+            ratios[t] = oursMs[t] / rawMs[t];
+        }
+        Array.Sort(oursMs);
+        Array.Sort(rawMs);
+        Array.Sort(ratios);
+        return (oursMs, rawMs, ratios);
+    }
+
     private static double Timed(Action run)
     {
         GC.Collect();

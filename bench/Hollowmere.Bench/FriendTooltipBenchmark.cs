@@ -127,18 +127,7 @@ public class FriendTooltipBenchmark
             else secondBytes += used;
         }
         const int Turns = 15;
-        var ours = new double[Turns];
-        var raw = new double[Turns];
-        var ratios = new double[Turns];
-        for (int t = 0; t < Turns; t++)
-        {
-            ours[t] = Timed(() => bench.Run());
-            raw[t] = Timed(() => bench.RawLoop());
-            ratios[t] = ours[t] / raw[t];
-        }
-        Array.Sort(ours);
-        Array.Sort(raw);
-        Array.Sort(ratios);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "friend gift tooltip for {0} frames ({1} runs): countdown {2:F3} µs a frame, raw loop {3:F3} µs; {4:F2} times at the median, {5:F2} at best (goal: within 2);"
@@ -148,12 +137,4 @@ public class FriendTooltipBenchmark
         bench.Cleanup();
     }
 
-    private static double Timed(Action run)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long started = Stopwatch.GetTimestamp();
-        run();
-        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-    }
 }

@@ -283,18 +283,7 @@ public class MarketCountdownBenchmark
             }
         }
         const int Turns = 15;
-        var ours = new double[Turns];
-        var raw = new double[Turns];
-        var ratios = new double[Turns];
-        for (int t = 0; t < Turns; t++)
-        {
-            ours[t] = Timed(() => bench.Run());
-            raw[t] = Timed(() => bench.RawLoop());
-            ratios[t] = ours[t] / raw[t];
-        }
-        Array.Sort(ours);
-        Array.Sort(raw);
-        Array.Sort(ratios);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "market countdown, the street with {0} shops and {1} manager cells for {2} frames ({3} runs): countdown {4:F3} µs a frame, raw loop {5:F3} µs;"
@@ -304,12 +293,4 @@ public class MarketCountdownBenchmark
         bench.Cleanup();
     }
 
-    private static double Timed(Action run)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long started = Stopwatch.GetTimestamp();
-        run();
-        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-    }
 }

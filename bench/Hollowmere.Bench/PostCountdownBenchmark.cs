@@ -168,18 +168,7 @@ public class PostCountdownBenchmark
             else changedBytes += used;
         }
         const int Turns = 15;
-        var ours = new double[Turns];
-        var raw = new double[Turns];
-        var ratios = new double[Turns];
-        for (int t = 0; t < Turns; t++)
-        {
-            ours[t] = Timed(() => bench.Run());
-            raw[t] = Timed(() => bench.RawLoop());
-            ratios[t] = ours[t] / raw[t];
-        }
-        Array.Sort(ours);
-        Array.Sort(raw);
-        Array.Sort(ratios);
+        var (ours, raw, ratios) = BenchTiming.AlternatingTurns(() => bench.Run(), () => bench.RawLoop(), Turns);
         double perFrame = 1000.0 / (Frames * Repeats);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "post countdown, {0} event and {0} notice rows for {1} frames ({2} runs): rows {3:F3} µs a frame, raw loop {4:F3} µs;"
@@ -189,12 +178,4 @@ public class PostCountdownBenchmark
         bench.Cleanup();
     }
 
-    private static double Timed(Action run)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        long started = Stopwatch.GetTimestamp();
-        run();
-        return Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-    }
 }

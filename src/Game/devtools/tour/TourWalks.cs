@@ -232,7 +232,7 @@ public static partial class TourWalks
             Tap("the list's cancel", t => Obj2(PictureList(t), l => l.cancelBtn), TourExpect.Holds("close the list", t => PictureList(t) == null)),
             Tap("the photo button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.userProfileBtn), TourExpect.Holds("open the photo menu", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.PhotoMenuOpen))),
             Tap("the menu's icon button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => MenuButton(p, 0)), TourExpect.Opens(e_UiPanel.UserProfile)),
-            Shot("hud/level-box/profile/icons", TourList.Counted("the icons", t => Has(Shown<UIPanelUserProfile>(t, e_UiPanel.UserProfile), c => c.scroll != null) ? Shown<UIPanelUserProfile>(t, e_UiPanel.UserProfile)!.scroll!.profileIconData.Count : 0)),
+            Shot("hud/level-box/profile/icons", TourList.Counted("the icons", ProfileIconCount)),
             Tap("the chooser's close", t => Pick<UIPanelUserProfile>(t, e_UiPanel.UserProfile, p => p.cancelBtn), TourExpect.Closes(e_UiPanel.UserProfile), TourExpect.Opens(e_UiPanel.UserInfo)),
             Wait("the profile's body", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.panelObj != null && p.panelObj.ActiveSelf)),
             Tap("the profile's close", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.exitBtn), TourExpect.Closes(e_UiPanel.UserInfo)),
@@ -813,5 +813,13 @@ public static partial class TourWalks
         var info = Shown<UIPanelUserInfo>(tour, e_UiPanel.UserInfo);
         var list = info == null ? null : info.SceneObject.GetComponentInChildren<PictureListPopup>();
         return list != null && list.SceneObject.ActiveInHierarchy ? list : null;
+    }
+
+    /// <summary>The icons the open profile icon chooser lists; 0 when it is not open.</summary>
+    private static int ProfileIconCount(GameTour tour)
+    {
+        var panel = Shown<UIPanelUserProfile>(tour, e_UiPanel.UserProfile);
+        var icons = panel != null ? panel.scroll : null;
+        return icons != null ? icons.profileIconData.Count : 0;
     }
 }
