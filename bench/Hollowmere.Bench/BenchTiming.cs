@@ -82,6 +82,14 @@ public static class BenchTiming
         return (oursMs, rawMs, ratios);
     }
 
+    /// <summary>A component's own per-frame hook (a non-public method of no arguments), called as the engine's frame calls it.</summary>
+    public static Action Hook(Hollowmere.Engine.Component component, string name)
+    {
+        var method = component.GetType().GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException(component.GetType().Name + " has no " + name);
+        return (Action)Delegate.CreateDelegate(typeof(Action), component, method);
+    }
+
     private static double Timed(Action run)
     {
         GC.Collect();

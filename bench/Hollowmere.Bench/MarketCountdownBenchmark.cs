@@ -121,8 +121,8 @@ public class MarketCountdownBenchmark
         if (_map.shopListParent!.Transform.ChildCount != Shops) throw new InvalidOperationException("the street does not stand nine shops");
         if (Math.Abs(World.Time.Delta - Dt) > 1e-6f) throw new InvalidOperationException("the frame time is not 1/60 s");
 
-        _mapFrame = Hook(_map, "OnFrame");
-        _cellSteps = _cells.Select(c => Hook(c, "OnFixedStep")).ToArray();
+        _mapFrame = BenchTiming.Hook(_map, "OnFrame");
+        _cellSteps = _cells.Select(c => BenchTiming.Hook(c, "OnFixedStep")).ToArray();
         _cellIndex = _cells.Select(c => c.marketMapShopData.index).ToArray();
         _skinEnd = user.userMarketMapMyShopTimeTaskData.completeTime;
         _clerkEnd = user.userMarketMapMyEmployeeTimeTaskData.completeTime;
@@ -136,13 +136,6 @@ public class MarketCountdownBenchmark
         }
     }
 
-    /// <summary>A component's own per-frame hook, called as the engine's frame calls it.</summary>
-    private static Action Hook(Component component, string name)
-    {
-        var method = component.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException(component.GetType().Name + " has no " + name);
-        return (Action)Delegate.CreateDelegate(typeof(Action), component, method);
-    }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

@@ -74,7 +74,7 @@ public class PostCountdownBenchmark
             _notices.Add(row);
         }
         _host.Step(3);
-        _frames = [.. _events.Select(r => Hook(r, "OnFrame")), .. _notices.Select(r => Hook(r, "OnFrame"))];
+        _frames = [.. _events.Select(r => BenchTiming.Hook(r, "OnFrame")), .. _notices.Select(r => BenchTiming.Hook(r, "OnFrame"))];
         for (int i = 0; i < 3; i++)
         {
             Run();
@@ -82,12 +82,6 @@ public class PostCountdownBenchmark
         }
     }
 
-    private static Action Hook(Component component, string name)
-    {
-        var method = component.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException(component.GetType().Name + " has no " + name);
-        return (Action)Delegate.CreateDelegate(typeof(Action), component, method);
-    }
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
