@@ -13,6 +13,9 @@ public static class ProfileTemplates
     public const int LabelGreeting = 4991, LabelNextLevel = 4992, LabelMaxLevel = 4993, LabelFriends = 4994, LabelFollows = 4995;
     public const int LabelVisits = 4996, LabelLastVisit = 4997, LabelNoGuild = 4998, LabelDaily = 1307, LabelNickname = 4999;
 
+    /// <summary>Where the avatar's feet stand in the window, its size and the area a drag turns it from.</summary>
+    public const float AvatarX = -420, AvatarFeetY = -305, AvatarScale = 290, AvatarDragWidth = 220, AvatarDragHeight = 260;
+
     public static void Register(World world)
     {
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.UserInfo), BuildUserInfo);
@@ -75,8 +78,9 @@ public static class ProfileTemplates
         w.Widget<Sprite>("profileNewMarkObj", s => { s.SetSize(28, 28); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(-310, 20);
         p.profileNewMarkObj = w.Last;
         // the photo menu: a frame whose child 0 holds the icon, social-network, file and delete buttons
+        // the menu opens over the photo, so the avatar below the photo button stays clear of it
         var menu = w.Child("btnList");
-        menu.At(-400, -160);
+        menu.At(-400, 140);
         menu.Object.AddComponent<Widget>().SetSize(230, UIPanelUserInfo.MenuClosedHeight);
         p.btnList = menu.Object;
         p.pfAlpha = menu.Object.AddComponent<TweenAlpha>();
@@ -197,7 +201,19 @@ public static class ProfileTemplates
         p.dailyBtn.SceneObject.SetActive(false);
         p.editBtn = w.Child("editBtn").Object;
         p.gFixedChargeIconObj = PopupLook.Hidden(w.Child("gFixedChargeIconObj").Object);
-        p.charParent = w.Child("charParent").At(-130, -150).Object;
+        // the avatar stands under the photo button; a drag across it turns it
+        var avatar = w.Child("charParent");
+        avatar.Object.Transform.LocalPosition = new Vector3(AvatarX, AvatarFeetY, -200);
+        avatar.Object.Transform.LocalScale = new Vector3(AvatarScale, AvatarScale, AvatarScale);
+        avatar.Object.Transform.LocalEulerAngles = UIPanelUserInfo.CharParentDefaultRotation;
+        p.charParent = avatar.Object;
+        var drag = w.Child("dragObj");
+        var area = drag.Object.AddComponent<UiTouchArea>();
+        area.Size = new Vector2(AvatarDragWidth, AvatarDragHeight);
+        area.Centre = new Vector2(AvatarX, AvatarFeetY + AvatarDragHeight / 2);
+        area.Depth = 1;
+        drag.Object.AddComponent<UserInfoCharDrag>().panel = p;
+        p.dragObj = drag.Object;
         p.main_back_dn = w.Child("main_back_dn").Object;
 
         // the enlarged photo over everything; a tap hides it

@@ -646,14 +646,20 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         if (custom) userCustomData = InOwnTown() ? custom.UserCharCustomData : custom.FriendCustomData;
         nowGenderIndex = userCustomData.customCharSex;
         DestroyAvatar();
+        int model = marketCall == 0 && InOwnTown() ? QVCharCustomizeManager.UserCharIndex : QVCharCustomizeManager.FriendCharIndex;
+        var copy = custom ? custom.GetCopyCustomCharSetParent(charParent, model) : null;
+        if (copy) UiModelCamera.Ensure(UiRoot.Of(SceneObject));
         PopupLook.Show(charParent, true);
     }
+
+    /// <summary>The avatar copy now under the holder; none before one is made.</summary>
+    public SceneObject? AvatarCopy => charParent && charParent.Transform.ChildCount > 0 ? charParent.Transform.GetChild(0).SceneObject : null;
 
     private void DestroyAvatar()
     {
         if (!charParent) return;
         var t = charParent.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--) Destroy(t.GetChild(i).SceneObject);
+        for (int i = t.ChildCount - 1; i >= 0; i--) SceneObject.DestroyNow(t.GetChild(i).SceneObject);
     }
 
     /// <summary>A drag on the avatar turns it about its vertical axis.</summary>
@@ -732,4 +738,15 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
     public void AndroidBackBtnClick() => ExitBtnClick();
 
     public void SystemCloseCall() => ExitBtnClick();
+}
+
+/// <summary>The drag area over the profile's avatar: a drag turns the avatar.</summary>
+public sealed class UserInfoCharDrag : Component
+{
+    public UIPanelUserInfo? panel;
+
+    public void OnDrag(Vector2 delta)
+    {
+        if (panel) panel.CharDrag(delta);
+    }
 }
