@@ -104,13 +104,13 @@ public sealed class BuiltInPicturesTests
     [Theory]
     [InlineData("eng")]
     [InlineData("jap")]
-    public void Every_material_unit_hero_costume_visitor_and_skin_of_the_sample_tables_has_its_pictures(string language)
+    public void Every_material_unit_hero_costume_visitor_profile_icon_and_skin_of_the_sample_tables_has_its_pictures(string language)
     {
         using var host = NewHost();
         UserDataManager.Instance.UserLevel = 1;
         var folder = Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language);
         OpenTables(host, Directory.GetFiles(folder, "*.json").Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllText(f))).ToArray());
-        foreach (var loader in new[] { "ThreadGetMaterialData", "GetFieldUnitData", "GetCharacterData", "GetCharCustomData", "GetTownSkinData", "GetVipInfoDataFast" }) Run(loader);
+        foreach (var loader in new[] { "ThreadGetMaterialData", "GetFieldUnitData", "GetCharacterData", "GetCharCustomData", "GetTownSkinData", "GetVipInfoDataFast", "GetProfileIcon" }) Run(loader);
         UnitTables.Load_CastleSkinShopData_DB();
         host.Step(2);
         Assert.Empty(Failures.Failures);
@@ -150,6 +150,10 @@ public sealed class BuiltInPicturesTests
         var visitors = CitizenManager.Instance.VipInfoDataList;
         Assert.NotEmpty(visitors);
         foreach (var vip in visitors) Texture(ICON_CHAR, vip.char_img + "_3D");
+        // The profile icon chooser draws these.
+        var profileIcons = GameDataManager.Instance.ProfileIconData;
+        Assert.NotEmpty(profileIcons);
+        foreach (var icon in profileIcons.Values) Texture(ICON_CHAR, icon.icon_name);
         var castleSkins = UnitTables._fieldCastleSkin_DB;
         Assert.NotEmpty(castleSkins);
         foreach (var skin in castleSkins.Values)
