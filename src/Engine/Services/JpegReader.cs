@@ -15,6 +15,9 @@ public static class JpegReader
     /// <summary>The most pixels a picture may have, as for PNG.</summary>
     public const long MaxPixels = 1 << 28;
 
+    /// <summary>The most scans a file may have: each one walks every block of its components.</summary>
+    public const int MaxScans = 500;
+
     private static readonly byte[] s_zigzag =
     [
         0, 1, 8, 16, 9, 2, 3, 10, 17, 24, 32, 25, 18, 11, 4, 5, 12, 19, 26, 33, 40, 48, 41, 34, 27, 20, 13, 6, 7, 14, 21, 28,
@@ -98,7 +101,7 @@ public static class JpegReader
         private int _width, _height, _hMax, _vMax, _mcusX, _mcusY;
         private bool _progressive, _sawFrame, _adobe;
         private int _transform = -1, _restartInterval;
-        private int _pos;
+        private int _pos, _scans;
 
         // Entropy-coded data: bits left-aligned in a word.
         private uint _bits;
@@ -262,6 +265,7 @@ public static class JpegReader
         private void Scan(ReadOnlySpan<byte> s)
         {
             if (!_sawFrame) throw new InvalidDataException("JPEG scan comes before the frame header");
+            if (++_scans > MaxScans) throw new InvalidDataException($"JPEG has more than {MaxScans} scans");
             int count = s.Length > 0 ? s[0] : 0;
             if (count is < 1 or > 4 || s.Length != 4 + 2 * count) throw new InvalidDataException("JPEG scan header is damaged");
             var components = new Component[count];

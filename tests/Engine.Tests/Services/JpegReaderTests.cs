@@ -114,6 +114,7 @@ public sealed class JpegReaderTests
             { "sampling factor 5", Set(baseline, sof + 11, 0x51), "sampling" },
             { "scan of an unknown component", Set(baseline, sos + 5, 9), "unknown component" },
             { "scan before its tables", Set(baseline, dht + 1, 0xFE), "not defined" },
+            { "too many scans", [.. baseline[..sos], .. Enumerable.Repeat(baseline[sos..^2], JpegReader.MaxScans + 1).SelectMany(b => b), 0xFF, 0xD9], "scans" },
             { "Huffman table with too many codes", Set(baseline, dht + 5, 0, 5, 0, 0), "more codes" },
         };
     }
