@@ -327,7 +327,7 @@ public sealed class LocalServer : IAsyncDisposable
         }
     }
 
-    /// <summary>Where uploaded photos are served: "/pics/{file name}", also under the game requests' address ("/api/pics/").</summary>
+    /// <summary>Where uploaded photos are served: "/pics/{file name}", also under the game requests' address ("/api/pics/") and the content host's photo folders.</summary>
     public const string PhotoFolder = "pics/";
 
     private static Task Dispatch(HttpContext http, GameApi api, ContentServer cdn, PlayerStore store, ServerLog log)
@@ -349,7 +349,13 @@ public sealed class LocalServer : IAsyncDisposable
             return api.HandleAsync(http, path.Length <= "/api/".Length ? "" : path["/api/".Length..]);
         }
         if (path.StartsWith("/cdn/", StringComparison.Ordinal))
+        {
+            // The content host's photo addresses ("…/upload/{name}", "…/pics/{name}") reach the same photos.
+            string name = path[(path.LastIndexOf('/') + 1)..], folder = path[..^name.Length];
+            if (AccountModes.IsPhotoName(name) && (folder.EndsWith("/upload/", StringComparison.Ordinal) || folder.EndsWith("/" + PhotoFolder, StringComparison.Ordinal)))
+                return ServePhotoAsync(http, store, name, log);
             return cdn.HandleAsync(http, path["/cdn/".Length..]);
+        }
         log.Write($"404 path={ServerLog.Clean(path, 160)}");
         http.Response.StatusCode = StatusCodes.Status404NotFound;
         return Task.CompletedTask;

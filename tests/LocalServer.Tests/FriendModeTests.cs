@@ -332,9 +332,11 @@ public sealed class FriendModeTests
         Assert.Equal((1, "0"), (AccountModes.Load(p.Server.Store, p.User).ProfileIndex, AccountModes.Load(p.Server.Store, p.User).Photo));
 
         string brisaPhoto = AccountModes.Load(p.Server.Store, IdOf(p.Server, "Brisa")).Photo;
-        foreach (string target in new[] { "/pics/../players.db", "/pics/%2e%2e%2fplayers.db", "/pics/brisa.jpg", "/pics/" + brisaPhoto.Replace(".jpg", ".png"), "/pics/", "/pics/" + brisaPhoto + "/x" })
+        foreach (string target in new[] { "/pics/../players.db", "/pics/%2e%2e%2fplayers.db", "/pics/brisa.jpg", "/pics/" + brisaPhoto.Replace(".jpg", ".png"), "/pics/", "/pics/" + brisaPhoto + "/x", "/cdn/zq/game/real/" + brisaPhoto, "/cdn/zq/game/real/uploads/" + brisaPhoto, "/cdn/upload/brisa.jpg" })
             Assert.True((await RawHttp.GetAsync(p.Server.BaseUri, target)).Status == 404, target);
-        Assert.Equal(200, (await RawHttp.GetAsync(p.Server.BaseUri, "/pics/" + brisaPhoto)).Status);
+        // The photo addresses of the content host's build types reach the same photo.
+        foreach (string target in new[] { "/pics/" + brisaPhoto, "/cdn/zq/game/real/upload/" + brisaPhoto, "/cdn/QN_CDN/Live/pics/" + brisaPhoto })
+            Assert.True((await RawHttp.GetAsync(p.Server.BaseUri, target)).Status == 200, target);
     }
 
     [Fact]

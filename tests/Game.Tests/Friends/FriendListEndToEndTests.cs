@@ -43,6 +43,15 @@ public class FriendListEndToEndTests
         var list = ShownList()!;
         await TownPlay.Settle(game);
 
+        // Brisa's uploaded photo, a JPEG the server serves, replaces the default picture in her row.
+        long brisaUser = Row(list, "Brisa")!.friendData.friendUserId;
+        await game.RunUntil(() => social.GetPhotoProfileThumbnail(brisaUser) != null, "Brisa's photo");
+        var photo = social.GetPhotoProfileThumbnail(brisaUser)!;
+        Assert.Equal((128, 128), (photo.Width, photo.Height));
+        var (face, sky) = (photo.GetPixel(64, 52), photo.GetPixel(6, 6));
+        Assert.True(face.R > face.G && face.G > face.B && sky.B > sky.R, $"face {face}, sky {sky}");
+        await game.RunUntil(() => Row(list, "Brisa")!.photoTexture!.Texture == photo, "Brisa's photo in her row");
+
         // A gift to the level-9 friend: the points arrive on the HUD and in the server's store, one gift fewer.
         long points = user.GetSocialPoint();
         long stored = AccountModes.Load(server.Server.Store, user.UserGuid).SocialPoints;

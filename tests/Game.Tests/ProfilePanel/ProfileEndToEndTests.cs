@@ -8,7 +8,7 @@ namespace Hollowmere.Game.Tests.ProfilePanel;
 
 /// <summary>
 /// The "veteran" player's own profile against the local server, through taps: the HUD's level box opens it with the
-/// stored record, a new greeting is kept by the server, and a photo from the picture folder is cropped, uploaded,
+/// stored record, a new greeting is kept by the server, and a photo (a JPEG) from the picture folder is cropped, uploaded,
 /// stored under "/pics/{name}" and becomes the player's profile picture.
 /// </summary>
 public class ProfileEndToEndTests
@@ -50,12 +50,16 @@ public class ProfileEndToEndTests
         // A photo: the menu, the picture list, the editor, done.
         string folder = Path.Combine(data, ImageVideoPickManager.PictureFolder);
         Directory.CreateDirectory(folder);
-        using (var file = File.Create(Path.Combine(folder, "holiday.png")))
-            PngWriter.Write(320, 200, Enumerable.Range(0, 320 * 200 * 4).Select(i => (byte)(i % 4 == 3 ? 255 : i / 4 % 320)).ToArray(), file);
+        var holiday = new Hollowmere.Engine.Rendering.TextureData("holiday", 320, 200, Enumerable.Range(0, 320 * 200 * 4).Select(i => (byte)(i % 4 == 3 ? 255 : i / 4 % 320)).ToArray());
+        using (var file = File.Create(Path.Combine(folder, "holiday.png"))) PngWriter.Write(holiday, file);
+        File.WriteAllBytes(Path.Combine(folder, "holiday.jpg"), JpegWriter.Encode(holiday));
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a picture");
         game.Tap(profile.userProfileBtn!);
         await game.Run(20);
         game.Tap(profile.btnList!.Transform.GetChild(0).GetChild(2).SceneObject.GetComponent<Button>()!);
         var list = profile.SceneObject.GetComponentInChildren<PictureListPopup>()!;
+        // Both pictures are listed, the JPEG first; the text file is not.
+        Assert.Equal(["holiday.jpg", "holiday.png"], list.rows.Where(r => r.SceneObject.ActiveSelf).Select(r => r.SceneObject.GetComponentInChildren<Label>()!.Text));
         game.Tap(list.rows[0]);
         await game.RunUntil(() => Panel<UIPanelPhoto>(e_UiPanel.PhotoEdit) != null, "the photo editor opens");
         var editor = Panel<UIPanelPhoto>(e_UiPanel.PhotoEdit)!;

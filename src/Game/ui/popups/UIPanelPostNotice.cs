@@ -11,7 +11,7 @@ namespace Hollowmere.Game;
 /// The reading view of one notice or news entry of the post box (<see cref="e_UiPanel.PostNotice"/>): a
 /// title, a text, a picture, a confirm button and, when the entry has a link, a link button. Opening an
 /// unread entry marks it read (on the server and in the post box's lists); confirming tells the server too.
-/// The picture is the default one, a built-in picture by a plain resource name, or a PNG downloaded over
+/// The picture is the default one, a built-in picture by a plain resource name, or a PNG or JPEG downloaded over
 /// https within 3 s and 4 MiB; anything else leaves the picture empty. The link
 /// button opens only web pages (<see cref="WebLinks"/>).
 /// </summary>
@@ -150,7 +150,7 @@ public sealed class UIPanelPostNotice : Component, QVUIPanelInterface
 
     /// <summary>
     /// Downloads the entry's picture: at most <see cref="DownloadTimeoutSeconds"/> of waiting, then the
-    /// download is dropped. The picture shows the decoded PNG, or nothing when the download failed, took too
+    /// download is dropped. The picture shows the decoded PNG or JPEG, or nothing when the download failed, took too
     /// long, was too large or did not decode.
     /// </summary>
     public IEnumerator CoExternalTexLink(string? link)
@@ -176,18 +176,13 @@ public sealed class UIPanelPostNotice : Component, QVUIPanelInterface
         _download = null;
     }
 
-    /// <summary>A PNG of at most <see cref="MaxDownloadBytes"/> and <see cref="MaxPictureSide"/> pixels a side, or none.</summary>
+    /// <summary>A PNG or JPEG of at most <see cref="MaxDownloadBytes"/> and <see cref="MaxPictureSide"/> pixels a side, or none.</summary>
     public static TextureData? DecodePicture(byte[] bytes, string name)
     {
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (bytes.Length < 24 || bytes.Length > MaxDownloadBytes || !bytes.AsSpan(0, 8).SequenceEqual(signature)) return null;
-        long width = (long)bytes[16] << 24 | (long)bytes[17] << 16 | (long)bytes[18] << 8 | bytes[19];
-        long height = (long)bytes[20] << 24 | (long)bytes[21] << 16 | (long)bytes[22] << 8 | bytes[23];
-        if (width is < 1 or > MaxPictureSide || height is < 1 or > MaxPictureSide) return null;
+        if (bytes.Length > MaxDownloadBytes) return null;
         try
         {
-            using var stream = new MemoryStream(bytes, false);
-            return PngReader.Read(stream, name);
+            return PictureReader.Decode(bytes, name, MaxPictureSide);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException or IndexOutOfRangeException or OverflowException or NotSupportedException)
         {

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Services;
@@ -7,7 +6,7 @@ using Hollowmere.Engine.Ui;
 namespace Hollowmere.Game;
 
 /// <summary>
-/// The image picker of the profile photo. The desktop has no gallery: the picker lists the PNG pictures in the
+/// The image picker of the profile photo. The desktop has no gallery: the picker lists the PNG and JPEG pictures in the
 /// "pictures" folder of the data folder in a small list of its own; the storage permission counts as granted.
 /// Only the chosen file is read, with a byte and pixel limit, and it must decode as a picture; a file that does
 /// not is said so and changes nothing. The decoded picture goes to the photo editor, which hands back the crop.
@@ -44,14 +43,17 @@ public sealed class ImageVideoPickManager : QVSingleton<ImageVideoPickManager>
         return folder;
     }
 
-    /// <summary>The PNG files of the picture folder, by name, at most <see cref="MaxListed"/>.</summary>
+    /// <summary>The file endings the list shows, in any case.</summary>
+    public static readonly string[] PictureEndings = [".png", ".jpg", ".jpeg"];
+
+    /// <summary>The PNG and JPEG files of the picture folder, by name, at most <see cref="MaxListed"/>.</summary>
     public static List<string> ListPictures(string folder)
     {
         var names = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(folder, "*.png"))
+        foreach (var file in Directory.EnumerateFiles(folder))
         {
             string name = Path.GetFileName(file);
-            if (SafeNames.Check(name) is null) names.Add(name);
+            if (Array.Exists(PictureEndings, e => name.EndsWith(e, StringComparison.OrdinalIgnoreCase)) && SafeNames.Check(name) is null) names.Add(name);
         }
         names.Sort(StringComparer.Ordinal);
         if (names.Count > MaxListed) names.RemoveRange(MaxListed, names.Count - MaxListed);
@@ -99,20 +101,14 @@ public sealed class ImageVideoPickManager : QVSingleton<ImageVideoPickManager>
         OnImageLoad(path, picture, 0);
     }
 
-    /// <summary>A PNG file of at most <see cref="MaxFileBytes"/> and <see cref="MaxPictureSide"/> pixels a side, or none.</summary>
+    /// <summary>A PNG or JPEG file of at most <see cref="MaxFileBytes"/> and <see cref="MaxPictureSide"/> pixels a side, or none.</summary>
     public static TextureData? ReadPicture(string path)
     {
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists || info.Length < 24 || info.Length > MaxFileBytes) return null;
-            byte[] bytes = File.ReadAllBytes(path);
-            ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-            if (!bytes.AsSpan(0, 8).SequenceEqual(signature)) return null;
-            uint width = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(16)), height = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(20));
-            if (width is < 1 or > MaxPictureSide || height is < 1 or > MaxPictureSide) return null;
-            using var stream = new MemoryStream(bytes, false);
-            return PngReader.Read(stream, "picked " + Path.GetFileName(path));
+            if (!info.Exists || info.Length > MaxFileBytes) return null;
+            return PictureReader.Decode(File.ReadAllBytes(path), "picked " + Path.GetFileName(path), MaxPictureSide);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or IndexOutOfRangeException or OverflowException or NotSupportedException)
         {
