@@ -133,8 +133,8 @@ public class PostFriendCountdownBenchmark
 
     public long RawTooltip() => Raw(rows: false, tooltip: true);
 
-    // The loops of each choice are compiled apart (the choices are constants where they are inlined), so that a
-    // part's loop carries no test of the other part.
+    // Each choice of loops is compiled apart (the choices are constants where they are inlined), so that the rows'
+    // loop alone carries no test for the tooltip, nor the tooltip's for the rows.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private long Ours(bool rows, bool tooltip)
     {
@@ -241,7 +241,7 @@ public class PostFriendCountdownBenchmark
             + " {5:F2} times at the median, {6:F2} at best (goal: within 2); {7} frames without a new text allocate {8:F1} bytes each, {9} with one {10:F0} bytes each",
             Rows, Frames, Repeats, ours[Turns / 2] * perFrame, raw[Turns / 2] * perFrame, ratios[Turns / 2], ratios[0],
             steady, (double)bytes / Math.Max(1, steady), Frames - steady, (double)changedBytes / Math.Max(1, Frames - steady)));
-        // The parts, each timed alone: the tooltip's turns are ten runs, so that a turn lasts as long as the rows'.
+        // The rows and the tooltip, each timed alone: a turn of the tooltip is ten runs, about as long as one of the rows.
         var (rowsOurs, rowsRaw, rowsRatios) = BenchTiming.AlternatingTurns(() => bench.RunRows(), () => bench.RawRows(), Turns);
         var (tipOurs, tipRaw, tipRatios) = BenchTiming.AlternatingTurns(() => Ten(bench.RunTooltip), () => Ten(bench.RawTooltip), Turns);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
