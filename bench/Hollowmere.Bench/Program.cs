@@ -33,8 +33,9 @@ public static class Program
     /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), the open market street's
     /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
     /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the post box's six event and six
-    /// notice rows counting down against a raw loop of the same time subtractions (<see cref="PostCountdownBenchmark.Quick"/>; alone
-    /// with <c>--post-countdown</c>), and the training
+    /// notice rows and the friend window's gift tooltip counting down together against a raw loop of the same time
+    /// subtractions (<see cref="PostFriendCountdownBenchmark.Quick"/>; alone with <c>--post-friend-countdown</c>, or its
+    /// older names <c>--post-countdown</c> and <c>--friend-tooltip</c>), and the training
     /// panel's list of 300 heroes scrolled end to end and back against a raw loop of the same card fills
     /// (<see cref="TrainingListBenchmark.Quick"/>; alone with <c>--training</c>), and the dragon board with its waiting rows and the four travelling order boards
     /// against a raw loop of the same steps (<see cref="OrderBoardBenchmark.Quick"/>; alone with <c>--order-boards</c>), a check that
@@ -80,14 +81,9 @@ public static class Program
             MarketAlarmBenchmark.Quick();
             return;
         }
-        if (args.Length > 0 && args[0] == "--post-countdown")
+        if (args.Length > 0 && args[0] is "--post-friend-countdown" or "--post-countdown" or "--friend-tooltip")
         {
-            PostCountdownBenchmark.Quick();
-            return;
-        }
-        if (args.Length > 0 && args[0] == "--friend-tooltip")
-        {
-            FriendTooltipBenchmark.Quick();
+            PostFriendCountdownBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--market-countdown")
@@ -229,7 +225,6 @@ public static class Program
         TrainingListBenchmark.Quick();
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();
-        PostCountdownBenchmark.Quick();
-        FriendTooltipBenchmark.Quick();
+        PostFriendCountdownBenchmark.Quick();
     }
 }

@@ -249,6 +249,10 @@ public class FriendListPanelTests
         game.Host.Step(2);
         Assert.True(list.spTootipObj!.ActiveSelf);
         Assert.Matches(@"^03:04:0[0-5]$", list.spTooltipTimeLabel!.Text);
+        // Held, it counts down by the second.
+        string first = list.spTooltipTimeLabel.Text;
+        game.Host.StepUntil(() => list.spTooltipTimeLabel.Text != first, 90, "the tooltip counts down");
+        Assert.Equal(TimeSpan.Parse(first, CultureInfo.InvariantCulture) - TimeSpan.FromSeconds(1), TimeSpan.Parse(list.spTooltipTimeLabel.Text, CultureInfo.InvariantCulture));
         game.Host.Release();
         game.Host.Step(2);
         Assert.False(list.spTootipObj.ActiveSelf);

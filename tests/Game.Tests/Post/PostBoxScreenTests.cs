@@ -84,7 +84,7 @@ public class PostBoxScreenTests
             Post(now, new TimeSpan(1, 2, 5, 30), [[9, 13, 3]], title: "{0}さんから {1}", nickname: "Bo", kind: 9),
             Post(now, new TimeSpan(0, 3, 4, 30), [[1, 0, 10], [2, 0, 5], [5, 301, 1], [5, 302, 1], [1, 0, 7]]),
             Post(now, TimeSpan.FromSeconds(4), [[2, 0, 1]], kind: 13),
-            Post(now, TimeSpan.FromSeconds(3), [[1, 0, 1]], read: 1));
+            Post(now, TimeSpan.FromSeconds(8), [[1, 0, 1]], read: 1));
         var rows = box.Rows();
         Assert.Equal(4, rows.Count);
 
@@ -105,8 +105,18 @@ public class PostBoxScreenTests
         var permanent = rows[2];
         Assert.Equal(Word(PostItem.PermanentLabel), permanent.postTimeLabel!.Text);
 
-        // Past their ends the read post leaves the box at once and the list is built again; the permanent one stays.
-        await box.Game.RunUntil(() => box.List.postCount == 3, "the ended post leaves the list", 900);
+        // The read post's row counts down second by second; past their ends the read post leaves the box at once and
+        // the list is built again; the permanent one stays.
+        var ending = rows[3];
+        int endingNum = ending.postData.postNum;
+        var shown = new List<string>();
+        await box.Game.RunUntil(() =>
+        {
+            string text = ending.postTimeLabel!.Text;
+            if (ending.postData.postNum == endingNum && (shown.Count == 0 || shown[^1] != text)) shown.Add(text);
+            return box.List.postCount == 3;
+        }, "the ended post leaves the list", 900);
+        Assert.Equal(["3" + Word(58), "2" + Word(58), "1" + Word(58), ""], shown.TakeLast(4));
         await box.Game.Run(120);
         Assert.Equal(3, box.List.postCount);
         Assert.Contains(SocialShopManager.Instance.PostDataInfoList, p => p.postKind == 13);

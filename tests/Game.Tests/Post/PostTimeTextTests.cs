@@ -30,4 +30,28 @@ public class PostTimeTextTests
         Assert.NotEqual(PostTimeText.KeyOf(start), PostTimeText.KeyOf(start - TimeSpan.FromMinutes(11)));
         Assert.NotEqual(PostTimeText.KeyOf(TimeSpan.FromMinutes(61)), PostTimeText.KeyOf(TimeSpan.FromSeconds(61)));
     }
+
+    [Theory]
+    [InlineData(1, 2, 5, 30, 0)]
+    [InlineData(1, 0, 0, 0, 0)]
+    [InlineData(0, 23, 59, 59, 999)]
+    [InlineData(0, 3, 4, 0, 0)]
+    [InlineData(0, 1, 0, 0, 0)]
+    [InlineData(0, 0, 7, 9, 250)]
+    [InlineData(0, 0, 1, 0, 0)]
+    [InlineData(0, 0, 0, 42, 999)]
+    [InlineData(0, 0, 0, 1, 0)]
+    [InlineData(0, 0, 0, 0, 500)]
+    [InlineData(-2, 0, 0, 0, 0)]
+    public void The_steady_stretch_of_a_time_left_is_exactly_where_its_key_stays(int days, int hours, int minutes, int seconds, int ms)
+    {
+        long ticks = new TimeSpan(days, hours, minutes, seconds, ms).Ticks;
+        long Key(long t) => PostTimeText.KeyOf(new TimeSpan(t));
+        var (from, until) = PostTimeText.SteadyTicks(ticks);
+        Assert.InRange(ticks, from, until - 1);
+        Assert.Equal(Key(ticks), Key(until - 1));
+        Assert.NotEqual(Key(ticks), Key(until));
+        if (from == long.MinValue) Assert.Equal(0, Key(ticks));
+        else Assert.Equal((Key(ticks), false), (Key(from), Key(from - 1) == Key(ticks)));
+    }
 }

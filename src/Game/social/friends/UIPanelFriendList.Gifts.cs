@@ -54,22 +54,38 @@ public sealed partial class UIPanelFriendList
     /// </summary>
     public bool TooltipTimeStep()
     {
-        // The two managers live for the whole run: looked up once, again only when one was replaced.
+        // A frame whose shown second stays only subtracts and compares; the look-ups, the reset and a new text are
+        // kept apart so that this stays small.
         var gifts = _stepGifts;
-        if (gifts == null) _stepGifts = gifts = Gifts;
         var time = _stepTime;
-        if (time == null) _stepTime = time = GameTimeManager.Instance!;
+        if (gifts == null || time == null) return TooltipTimeLookUp();
         var reset = gifts.ResetGiftTime;
-        bool known = reset != DateTime.MinValue;
-        var remain = known ? time.RemainTimeSpanFromSystemDateTime(reset) : TimeSpan.Zero;
-        if (!resetSPGift && known && remain <= TimeSpan.Zero)
-        {
-            resetSPGift = true;
-            if (!Tutorial.TutorialState) ExitPanel();
-            return false;
-        }
-        long seconds = resetSPGift || !known ? -1 : remain.Ticks / TimeSpan.TicksPerSecond;
-        // Nothing to write while the shown second stays (a hidden tooltip never records one).
+        if (resetSPGift || reset == DateTime.MinValue) return TooltipTimeShow(-1, TimeSpan.Zero);
+        var remain = time.RemainTimeSpanFromSystemDateTime(reset);
+        if (remain <= TimeSpan.Zero) return GiftResetPassed();
+        long seconds = remain.Ticks / TimeSpan.TicksPerSecond;
+        return seconds == _shownSeconds || TooltipTimeShow(seconds, remain);
+    }
+
+    // The two managers live for the whole run: looked up at the first step, again only when one was replaced.
+    private bool TooltipTimeLookUp()
+    {
+        if (_stepGifts == null) _stepGifts = Gifts;
+        if (_stepTime == null) _stepTime = GameTimeManager.Instance;
+        // Neither is made again while the game quits: then there is nothing to count.
+        return _stepGifts == null || _stepTime == null || TooltipTimeStep();
+    }
+
+    private bool GiftResetPassed()
+    {
+        resetSPGift = true;
+        if (!Tutorial.TutorialState) ExitPanel();
+        return false;
+    }
+
+    // Writes the time of a second not shown yet (−1: the zero time); a hidden tooltip records none.
+    private bool TooltipTimeShow(long seconds, TimeSpan remain)
+    {
         if (seconds == _shownSeconds) return true;
         var tip = spTootipObj;
         var timeLabel = spTooltipTimeLabel;

@@ -35,6 +35,8 @@ public sealed class PostItem : Component
     public Button? rewardButton;
 
     [NotCopied] private long _shownKey = -1;
+    // The time left, in ticks, through which the shown text stays (empty: none shown yet).
+    [NotCopied] private long _steadyFrom, _steadyUntil;
     [NotCopied] private string[]? _words;
     [NotCopied] private GameTimeManager? _clock;
 
@@ -47,6 +49,7 @@ public sealed class PostItem : Component
         postData = post;
         _words = PostTimeText.EventWords();
         _shownKey = -1;
+        _steadyFrom = _steadyUntil = 0;
         postData.postEndTimeSpan = Remaining(postData);
         PostTimeLabelSet(postData.postEndTimeSpan);
 
@@ -94,8 +97,12 @@ public sealed class PostItem : Component
     public void PostTimeLabelSet(TimeSpan remaining)
     {
         if (postData.IsPermanent) return;
+        long ticks = remaining.Ticks;
+        if (ticks >= _steadyFrom && ticks < _steadyUntil) return;
+        if (!postTimeLabel) return;
+        (_steadyFrom, _steadyUntil) = PostTimeText.SteadyTicks(ticks);
         long key = PostTimeText.KeyOf(remaining);
-        if (key == _shownKey || !postTimeLabel) return;
+        if (key == _shownKey) return;
         _shownKey = key;
         postTimeLabel.Text = PostTimeText.Text(key, _words ??= PostTimeText.EventWords());
     }
@@ -103,8 +110,9 @@ public sealed class PostItem : Component
     protected override void OnFrame()
     {
         if (!uiPost || postData.IsPermanent) return;
-        if (!_clock) _clock = GameTimeManager.Instance;
-        if (_clock) postData.postEndTimeSpan = _clock.RemainTimeSpanFromSystemDateTime(postData.postEndTimeData);
+        var clock = _clock;
+        if (clock == null) _clock = clock = GameTimeManager.Instance;
+        if (clock != null) postData.postEndTimeSpan = clock.RemainTimeSpanFromSystemDateTime(postData.postEndTimeData);
         PostTimeLabelSet(postData.postEndTimeSpan);
         if (postData.postEndTimeSpan.Ticks > 0) return;
         var panel = uiPost;

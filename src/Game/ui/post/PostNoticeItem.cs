@@ -18,6 +18,8 @@ public sealed class PostNoticeItem : Component
     public sTimeText gTimeTextLabels;
 
     [NotCopied] private long _shownKey = -1;
+    // The time left, in ticks, through which the shown text stays (empty: none shown yet).
+    [NotCopied] private long _steadyFrom, _steadyUntil;
     [NotCopied] private string[]? _words;
     [NotCopied] private int _askedFor = -1;
     [NotCopied] private GameTimeManager? _clock;
@@ -36,6 +38,7 @@ public sealed class PostNoticeItem : Component
         if (data.postNum != gPostNoticeData.postNum) _askedFor = -1;
         gPostNoticeData = data;
         _shownKey = -1;
+        _steadyFrom = _steadyUntil = 0;
         SetPostTime();
         gIsSet = true;
     }
@@ -43,10 +46,15 @@ public sealed class PostNoticeItem : Component
     /// <summary>The time left, written when its text changes.</summary>
     public void SetPostTime()
     {
-        if (!_clock) _clock = GameTimeManager.Instance;
-        if (_clock) gPostNoticeData.postEndTimeSpan = _clock.RemainTimeSpanFromSystemDateTime(gPostNoticeData.postEndDateTime);
+        var clock = _clock;
+        if (clock == null) _clock = clock = GameTimeManager.Instance;
+        if (clock != null) gPostNoticeData.postEndTimeSpan = clock.RemainTimeSpanFromSystemDateTime(gPostNoticeData.postEndDateTime);
+        long ticks = gPostNoticeData.postEndTimeSpan.Ticks;
+        if (ticks >= _steadyFrom && ticks < _steadyUntil) return;
+        if (!gPostTimeLabel) return;
+        (_steadyFrom, _steadyUntil) = PostTimeText.SteadyTicks(ticks);
         long key = PostTimeText.KeyOf(gPostNoticeData.postEndTimeSpan);
-        if (key == _shownKey || !gPostTimeLabel) return;
+        if (key == _shownKey) return;
         _shownKey = key;
         gPostTimeLabel.Text = PostTimeText.Text(key, _words ??= PostTimeText.NoticeWords(gTimeTextLabels));
     }

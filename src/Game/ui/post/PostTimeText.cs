@@ -24,6 +24,22 @@ public static class PostTimeText
         return 0;
     }
 
+    /// <summary>
+    /// The stretch of time left, in ticks, through which the key of <paramref name="ticks"/> stays the same: from
+    /// <c>From</c> up to, not with, <c>Until</c> (a whole hour of a day case, a minute of an hour case, a second of
+    /// a minute or a second case; everything under a second is the empty text). A row that keeps it tells a frame
+    /// whose text stays by two comparisons.
+    /// </summary>
+    public static (long From, long Until) SteadyTicks(long ticks)
+    {
+        long unit = ticks >= TimeSpan.TicksPerDay ? TimeSpan.TicksPerHour
+            : ticks >= TimeSpan.TicksPerHour ? TimeSpan.TicksPerMinute
+            : ticks >= TimeSpan.TicksPerSecond ? TimeSpan.TicksPerSecond : 0;
+        if (unit == 0) return (long.MinValue, TimeSpan.TicksPerSecond);
+        long from = ticks - ticks % unit;
+        return (from, from + unit);
+    }
+
     private static long Pack(int unit, int first, int second) => ((long)unit << 56) | ((long)(uint)first << 24) | (uint)second;
 
     /// <summary>
