@@ -180,19 +180,22 @@ public class FriendListPanelTests
         var (list, _) = await Open(game);
         var loc = LocalizationManager.Instance!;
         string L(int i) => loc.GetJsonLabelTextByIndex(i);
-        var cases = new DateCase[]
+        // The Japanese cases, then the English date read from the English table.
+        var cases = new (string Language, DateCase Case)[]
         {
-            new("190506", L(458) + " : 2019" + L(129) + "05" + L(130) + "06" + L(33)),
-            new("240315", L(458) + " : 2024" + L(129) + "03" + L(130) + "15" + L(33)),
-            new("0", L(128)),
-            new("1905", L(128)),
-            new("19050", L(128)),
-            new("19a506", L(128)),
+            ("jap", new("190506", "最終訪問 : 2019年05月06日")),
+            ("jap", new("240315", "最終訪問 : 2024年03月15日")),
+            ("jap", new("0", L(128))),
+            ("jap", new("1905", L(128))),
+            ("jap", new("19050", L(128))),
+            ("jap", new("19a506", L(128))),
+            ("eng", new("190506", "Last visit : 2019/05/06")),
         };
         var corin = list.friendPrefabList.First(r => r.friendData.friendNickName == "Corin");
         int id = corin.friendData.friendUserId;
-        foreach (var c in cases)
+        foreach (var (language, c) in cases)
         {
+            if (language == "eng") loc.LocalizationData = ProfilePanel.ProfileKit.RealLabels("eng");
             game.Tap(corin.delBtn!);
             await game.RunUntil(() => !list.isCallVisitInfo, c.Visit + ": the server's last visit");
             var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.QVSpritePopup)!.GetComponent<UIPanelQVSpritePopupScript>()!;

@@ -74,6 +74,18 @@ public class ProfilePanelTests
         Assert.Equal(["12", "4", "77"], p.subLabel[1..].Select(l => l!.Text));
     }
 
+    [Theory]
+    [InlineData("jap", "2019年05月06日")]
+    [InlineData("eng", "2019/05/06")]
+    public void The_last_visit_reads_as_a_date_in_each_language(string language, string shown)
+    {
+        using var kit = new ProfileKit(town: RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        LocalizationManager.Instance!.LocalizationData = ProfileKit.RealLabels(language);
+        kit.Profiles[31] = ProfileKit.Record(31, visit: "190506");
+        StateManager.Instance.visitfriendData = new s_FriendData { friendUserId = 31, friendNickName = "friend", lsatVisit = "" };
+        Assert.Equal(shown, kit.TapLevelBox().subLabel[0]!.Text);
+    }
+
     [Fact]
     public void A_reply_for_another_user_than_the_one_asked_last_leaves_the_body_hidden()
     {

@@ -137,23 +137,25 @@ public static class FriendListTemplates
         list.noFriendLabel = empty;
         empty.SceneObject.SetActive(false);
 
-        // The buttons under the list.
-        list.searchBtn = Btn(main, "SearchButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -359, LabelSearch);
+        // The buttons under the list, in a panel of their own after the list's: the list's clip region (its drag area)
+        // reaches down over this row in the wide layout, and the buttons are to take their taps.
+        var bar = main.SubPanel("ButtonBar", 6);
+        list.searchBtn = Btn(bar, "SearchButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -359, LabelSearch);
         list.searchTr = list.searchBtn.Transform;
-        list.joinBtn = Btn(main, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
-        list.inviteBtn = Btn(main, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -300, -359, LabelInviteCode);
-        list.LinkShareBtn = Btn(main, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
-        list.guideBtn = Plain(main, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
+        list.joinBtn = Btn(bar, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
+        list.inviteBtn = Btn(bar, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -300, -359, LabelInviteCode);
+        list.LinkShareBtn = Btn(bar, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
+        list.guideBtn = Plain(bar, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
         var guideLabel = list.guideBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (guideLabel) guideLabel.Text = "?";
-        var invite = main.Child("FBInviteObj").At(300, -359);
+        var invite = bar.Child("FBInviteObj").At(300, -359);
         list.fbInviteObj = invite.Object;
         list.fbInviteBtn = Btn(invite, "FBInviteButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, 0, LabelInvite);
         invite.Object.SetActive(false);
         main.End();
 
         // The link reward beside the link button.
-        var inter = main.Child("FBInterObj").At(560, -359);
+        var inter = bar.Child("FBInterObj").At(560, -359);
         list.fbInterObj = inter.Object;
         list.fbInterTitleLabel = PopupLook.FreeText(inter, "Title", 24, 0, 26, false, PopupLook.CaptionDepth);
         inter.Widget<Sprite>("ItemSprite", s => { s.SetSize(40, 40); s.Depth = PopupLook.ButtonDepth; s.Colour = new Rgba(120, 200, 255); }).At(-30, -14);
