@@ -211,6 +211,24 @@ public class FriendListPanelTests
     }
 
     [Fact]
+    public async Task On_the_recommended_tab_the_wide_list_leaves_its_taps_to_the_search_button_below_it()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await ToTown(game);
+        var (list, _) = await Open(game);
+        game.Tap(list.toggleArry[UIPanelFriendList.TabRecommended]!);
+        // The wide layout: the list's clip reaches down over the row of buttons.
+        await game.RunUntil(() => list.itemListScroll!.Panel!.ClipRegion == new System.Numerics.Vector4(0, -50, 1600, 650), "the wide layout");
+        await TownPlay.Settle(game);
+        var events = UiEvents.For(game.Host.World)!;
+        var at = UiRoot.Of(list.searchBtn!.SceneObject)!.UiToScreen(list.searchBtn.Transform.Position);
+        Assert.True(events.Raycast(at) == list.searchBtn.SceneObject, "the list takes the search button's taps: " + events.Raycast(at)?.Name);
+        game.Tap(list.searchBtn!);
+        await game.RunUntil(() => UiManager.Instance!.GetUiPanelArr(e_UiPanel.FriendSearch) is { } o && o.ActiveInHierarchy, "the search");
+    }
+
+    [Fact]
     public async Task A_first_page_of_3_is_laid_out_without_scrolling_and_one_of_10_makes_6_rows_wrapping_to_the_tenth()
     {
         await using var server = await GameTestServer.StartAsync("veteran");

@@ -14,6 +14,8 @@ public static class FriendListTemplates
     public const string RowPath = "Prefabs/F_UI_Prefabs/FriendItemPrefab";
     public const string SearchRowPath = "Prefabs/F_UI_Prefabs/FriendSearchItemPrefab";
     public const float Width = 1840, Height = 1000;
+    /// <summary>The invite-code button's x: left of where the search button moves in the wide layout (−210).</summary>
+    public const float InviteCodeX = -540;
     /// <summary>Tab captions and the captions of the window's own buttons and marks.</summary>
     public const int LabelTabHelpCall = 4950, LabelTabFriends = 4951, LabelTabHelped = 4952, LabelTabFollowers = 4953, LabelTabRecommended = 4954,
         LabelTabNeedCare = 4955, LabelSearch = 4956, LabelInvite = 4957, LabelLink = 4958, LabelGift = 4959, LabelThanks = 4960, LabelVisiting = 4961,
@@ -143,7 +145,7 @@ public static class FriendListTemplates
         list.searchBtn = Btn(bar, "SearchButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -359, LabelSearch);
         list.searchTr = list.searchBtn.Transform;
         list.joinBtn = Btn(bar, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
-        list.inviteBtn = Btn(bar, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -300, -359, LabelInviteCode);
+        list.inviteBtn = Btn(bar, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, InviteCodeX, -359, LabelInviteCode);
         list.LinkShareBtn = Btn(bar, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
         list.guideBtn = Plain(bar, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
         var guideLabel = list.guideBtn.SceneObject.GetComponentInChildren<Label>(true);
