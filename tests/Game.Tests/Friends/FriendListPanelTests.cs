@@ -246,6 +246,8 @@ public class FriendListPanelTests
             var made = search.SceneObject.GetComponentsInChildren<FriendSearchItemPrefab>(false);
             Assert.Equal((count, rows, scrolls, next), (search.nowSearchFriendList.Count, made.Count, search.itemScrollView!.Enabled, search.scarchStartItemIndex));
             Assert.Equal(!scrolls, search.itemUiGride!.Enabled);
+            // A short list sits lower, below the platform buttons; a long one scrolls from the view's own place.
+            Assert.Equal(!scrolls, search.itemScrollView.Transform.LocalPosition.Y == UIPanelFriendSearch.ShortListY);
             Assert.Equal(-(count - 1), search.itemUiWrapContent!.minIndex);
             Assert.True(search.serverReturn);
             game.Tap(search.exitBtn!);
