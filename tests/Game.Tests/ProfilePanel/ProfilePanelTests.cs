@@ -99,6 +99,24 @@ public class ProfilePanelTests
         Assert.NotEqual("stranger", p.userNameLabel!.Text);
     }
 
+    [Theory]
+    [InlineData("町のみなさんいつでも遊びに来てくださいパンもケーキもあります")]
+    [InlineData("Come and visit my town anytime")]
+    public void A_greeting_of_thirty_characters_stays_inside_its_box(string greeting)
+    {
+        using var kit = new ProfileKit(level: 8);
+        kit.Profiles[ProfileKit.Me] = ProfileKit.Record(ProfileKit.Me, level: 8, nick: "mira", greeting: greeting);
+        var p = kit.TapLevelBox();
+        var box = p.inputInfo!.SceneObject.GetComponent<Sprite>()!;
+        var text = p.inputInfo.Label!;
+        Assert.Equal(greeting, p.inputInfo.Value);
+        kit.Host.Step(2);
+        var printed = text.PrintedSize;
+        float left = text.Transform.LocalPosition.X;
+        Assert.True(left >= -box.Width / 2 && left + printed.X <= box.Width / 2 && printed.Y <= box.Height,
+            $"the greeting prints {printed} from x {left} in a box of {box.Width} × {box.Height} ({text.FontSize} {text.Overflow} {text.Width} {text.SceneObject.Name})");
+    }
+
     [Fact]
     public void The_own_profile_sends_a_changed_greeting_once_and_an_unchanged_or_empty_one_never()
     {
