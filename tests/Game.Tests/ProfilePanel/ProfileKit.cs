@@ -26,7 +26,7 @@ public sealed class ProfileKit : IDisposable
 
     public static readonly Dictionary<int, string> Labels = new()
     {
-        [33] = " days", [UIPanelUserInfo.LabelDateDay] = "d", [125] = "Mine", [126] = "Theirs", [128] = "never", [129] = "y", [130] = "m", [223] = "Say hi",
+        [33] = " days", [UIPanelUserInfo.LabelDateDay] = "{0}y{1}m{2}d", [125] = "Mine", [126] = "Theirs", [128] = "never", [129] = "y", [130] = "m", [223] = "Say hi",
         [1139] = "Zorv", [1261] = "Add", [1262] = "Del", [1267] = "Mutual", [1268] = "OneWay", [209] = "Follower",
         [1094] = "Locked", [1095] = "Same", [4980] = "Choose", [4981] = "None", [4982] = "Unreadable",
     };

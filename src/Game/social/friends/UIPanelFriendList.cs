@@ -540,8 +540,8 @@ public sealed partial class UIPanelFriendList : Component, QVUIPanelInterface
     public static string VisitDateText(string? lastVisit)
     {
         if (lastVisit is not { Length: 6 } || !lastVisit.All(char.IsAsciiDigit)) return PopupLook.LabelText(LabelNoVisit);
-        return PopupLook.LabelText(LabelLastVisit) + " : 20" + lastVisit[..2] + PopupLook.LabelText(LabelYear) + lastVisit[2..4]
-            + PopupLook.LabelText(LabelMonth) + lastVisit[4..6] + PopupLook.LabelText(LabelDateDay);
+        return PopupLook.LabelText(LabelLastVisit) + " : " + PopupLook.LabelText(LabelDateDay).Replace("{0}", "20" + lastVisit[..2], StringComparison.Ordinal)
+            .Replace("{1}", lastVisit[2..4], StringComparison.Ordinal).Replace("{2}", lastVisit[4..6], StringComparison.Ordinal);
     }
 
     /// <summary>Shows a friend's last visit in the picture popup, when the popup exists.</summary>

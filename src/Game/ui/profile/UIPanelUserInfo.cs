@@ -326,7 +326,7 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         {
             if (!char.IsAsciiDigit(visit[i])) return Text(LabelNoVisit);
         }
-        return "20" + visit[..2] + Text(LabelYear) + visit.Substring(2, 2) + Text(LabelMonth) + visit.Substring(4, 2) + Text(LabelDateDay);
+        return Text(LabelDateDay).Replace("{0}", "20" + visit[..2], StringComparison.Ordinal).Replace("{1}", visit.Substring(2, 2), StringComparison.Ordinal).Replace("{2}", visit.Substring(4, 2), StringComparison.Ordinal);
     }
 
     private void StartProfileTutorial()
