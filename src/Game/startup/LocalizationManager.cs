@@ -335,6 +335,9 @@ public sealed partial class LocalizationManager : QVSingleton<LocalizationManage
         if (!ChangeDynamicFontByIndex(value)) return;
         var prefs = World.GetService<PreferenceStore>();
         prefs?.SetString(LanguagePrefKey, name);
+        // The profile icons are read on the icon chooser's first opening, not by the download: emptied, they are
+        // read again in the new language.
+        GameDataManager.Instance.ProfileIconData = new Dictionary<int, s_ProfileIcon>();
         DBSendManager.Instance.DBSend_SetServerLanguage(e_ServerPHPType.User);
     }
 

@@ -180,19 +180,22 @@ public class FriendListPanelTests
         var (list, _) = await Open(game);
         var loc = LocalizationManager.Instance!;
         string L(int i) => loc.GetJsonLabelTextByIndex(i);
-        var cases = new DateCase[]
+        // The Japanese cases, then the English date read from the English table.
+        var cases = new (string Language, DateCase Case)[]
         {
-            new("190506", L(458) + " : 2019" + L(129) + "05" + L(130) + "06" + L(33)),
-            new("240315", L(458) + " : 2024" + L(129) + "03" + L(130) + "15" + L(33)),
-            new("0", L(128)),
-            new("1905", L(128)),
-            new("19050", L(128)),
-            new("19a506", L(128)),
+            ("jap", new("190506", "最終訪問 : 2019年05月06日")),
+            ("jap", new("240315", "最終訪問 : 2024年03月15日")),
+            ("jap", new("0", L(128))),
+            ("jap", new("1905", L(128))),
+            ("jap", new("19050", L(128))),
+            ("jap", new("19a506", L(128))),
+            ("eng", new("190506", "Last visit : 2019/05/06")),
         };
         var corin = list.friendPrefabList.First(r => r.friendData.friendNickName == "Corin");
         int id = corin.friendData.friendUserId;
-        foreach (var c in cases)
+        foreach (var (language, c) in cases)
         {
+            if (language == "eng") loc.LocalizationData = ProfilePanel.ProfileKit.RealLabels("eng");
             game.Tap(corin.delBtn!);
             await game.RunUntil(() => !list.isCallVisitInfo, c.Visit + ": the server's last visit");
             var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.QVSpritePopup)!.GetComponent<UIPanelQVSpritePopupScript>()!;
@@ -205,6 +208,24 @@ public class FriendListPanelTests
             await TownPlay.Settle(game);
         }
         Assert.True(Social.IsMyFriendByFriendUserID(id));
+    }
+
+    [Fact]
+    public async Task On_the_recommended_tab_the_wide_list_leaves_its_taps_to_the_search_button_below_it()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await ToTown(game);
+        var (list, _) = await Open(game);
+        game.Tap(list.toggleArry[UIPanelFriendList.TabRecommended]!);
+        // The wide layout: the list's clip reaches down over the row of buttons.
+        await game.RunUntil(() => list.itemListScroll!.Panel!.ClipRegion == new System.Numerics.Vector4(0, -50, 1600, 650), "the wide layout");
+        await TownPlay.Settle(game);
+        var events = UiEvents.For(game.Host.World)!;
+        var at = UiRoot.Of(list.searchBtn!.SceneObject)!.UiToScreen(list.searchBtn.Transform.Position);
+        Assert.True(events.Raycast(at) == list.searchBtn.SceneObject, "the list takes the search button's taps: " + events.Raycast(at)?.Name);
+        game.Tap(list.searchBtn!);
+        await game.RunUntil(() => UiManager.Instance!.GetUiPanelArr(e_UiPanel.FriendSearch) is { } o && o.ActiveInHierarchy, "the search");
     }
 
     [Fact]
@@ -225,6 +246,8 @@ public class FriendListPanelTests
             var made = search.SceneObject.GetComponentsInChildren<FriendSearchItemPrefab>(false);
             Assert.Equal((count, rows, scrolls, next), (search.nowSearchFriendList.Count, made.Count, search.itemScrollView!.Enabled, search.scarchStartItemIndex));
             Assert.Equal(!scrolls, search.itemUiGride!.Enabled);
+            // A short list sits lower, below the platform buttons; a long one scrolls from the view's own place.
+            Assert.Equal(!scrolls, search.itemScrollView.Transform.LocalPosition.Y == UIPanelFriendSearch.ShortListY);
             Assert.Equal(-(count - 1), search.itemUiWrapContent!.minIndex);
             Assert.True(search.serverReturn);
             game.Tap(search.exitBtn!);

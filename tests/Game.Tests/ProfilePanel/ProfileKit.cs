@@ -26,10 +26,17 @@ public sealed class ProfileKit : IDisposable
 
     public static readonly Dictionary<int, string> Labels = new()
     {
-        [33] = "d", [125] = "Mine", [126] = "Theirs", [128] = "never", [129] = "y", [130] = "m", [223] = "Say hi",
+        [33] = " days", [UIPanelUserInfo.LabelDateDay] = "{0}y{1}m{2}d", [125] = "Mine", [126] = "Theirs", [128] = "never", [129] = "y", [130] = "m", [223] = "Say hi",
         [1139] = "Zorv", [1261] = "Add", [1262] = "Del", [1267] = "Mutual", [1268] = "OneWay", [209] = "Follower",
         [1094] = "Locked", [1095] = "Same", [4980] = "Choose", [4981] = "None", [4982] = "Unreadable",
     };
+
+    /// <summary>The labels of a language's table of the content ("jap", "eng").</summary>
+    public static Dictionary<int, s_LocalizationData> RealLabels(string language)
+    {
+        using var table = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameTestServer.RepositoryRoot, "content", "tables", language, "LanguageData.json")));
+        return table.RootElement.EnumerateArray().ToDictionary(r => r[0].GetInt32(), r => new s_LocalizationData { index = r[0].GetInt32(), text = r[1].GetString() ?? "" });
+    }
 
     public ProfileKit(int level = 8, RUN_FIELD_STATE town = RUN_FIELD_STATE.RUN_MY_FIELD, (int Width, int Height)? screen = null)
     {

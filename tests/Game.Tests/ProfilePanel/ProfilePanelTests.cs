@@ -74,6 +74,18 @@ public class ProfilePanelTests
         Assert.Equal(["12", "4", "77"], p.subLabel[1..].Select(l => l!.Text));
     }
 
+    [Theory]
+    [InlineData("jap", "2019年05月06日")]
+    [InlineData("eng", "2019/05/06")]
+    public void The_last_visit_reads_as_a_date_in_each_language(string language, string shown)
+    {
+        using var kit = new ProfileKit(town: RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        LocalizationManager.Instance!.LocalizationData = ProfileKit.RealLabels(language);
+        kit.Profiles[31] = ProfileKit.Record(31, visit: "190506");
+        StateManager.Instance.visitfriendData = new s_FriendData { friendUserId = 31, friendNickName = "friend", lsatVisit = "" };
+        Assert.Equal(shown, kit.TapLevelBox().subLabel[0]!.Text);
+    }
+
     [Fact]
     public void A_reply_for_another_user_than_the_one_asked_last_leaves_the_body_hidden()
     {
@@ -85,6 +97,24 @@ public class ProfilePanelTests
         Assert.Single(kit.Sent("fuinfo"));
         Assert.False(p.panelObj!.ActiveSelf);
         Assert.NotEqual("stranger", p.userNameLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData("町のみなさんいつでも遊びに来てくださいパンもケーキもあります")]
+    [InlineData("Come and visit my town anytime")]
+    public void A_greeting_of_thirty_characters_stays_inside_its_box(string greeting)
+    {
+        using var kit = new ProfileKit(level: 8);
+        kit.Profiles[ProfileKit.Me] = ProfileKit.Record(ProfileKit.Me, level: 8, nick: "mira", greeting: greeting);
+        var p = kit.TapLevelBox();
+        var box = p.inputInfo!.SceneObject.GetComponent<Sprite>()!;
+        var text = p.inputInfo.Label!;
+        Assert.Equal(greeting, p.inputInfo.Value);
+        kit.Host.Step(2);
+        var printed = text.PrintedSize;
+        float left = text.Transform.LocalPosition.X;
+        Assert.True(left >= -box.Width / 2 && left + printed.X <= box.Width / 2 && printed.Y <= box.Height,
+            $"the greeting prints {printed} from x {left} in a box of {box.Width} × {box.Height} ({text.FontSize} {text.Overflow} {text.Width} {text.SceneObject.Name})");
     }
 
     [Fact]

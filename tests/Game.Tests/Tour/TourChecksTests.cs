@@ -88,6 +88,23 @@ public sealed class TourChecksTests : IDisposable
     }
 
     [Fact]
+    public void The_names_of_friends_followers_helpers_and_recommended_players_are_not_foreign_but_other_latin_words_are()
+    {
+        var social = SocialManager.Instance!;
+        social.MyFriendsTable.Add(7, new s_FriendData { friendUserId = 7, friendNickName = "Brisa" });
+        social.MyFollowFriendsList.Add(new s_FriendData { friendUserId = 8, friendNickName = "Dara" });
+        social.MyHelpFriendsList.Add(new s_FriendData { friendUserId = 9, friendNickName = "Mabel" });
+        social.NominationFriendsList.Add(new s_FriendData { friendUserId = 10, friendNickName = "Zed" });
+        Text("Friend", "Brisa", 0, 300);
+        Text("Follower", "Dara", 0, 200);
+        Text("Helper", "Mabel", 0, 100);
+        Text("Recommended", "Zed", 0, 0);
+        Text("Caption", "Send", 0, -100);
+
+        Assert.Equal(["other language | Caption | Send"], Check());
+    }
+
+    [Fact]
     public void A_button_off_the_window_and_a_caption_off_its_button_are_found_but_scenery_bands_and_a_name_beneath_a_card_are_not()
     {
         // A button half off the right edge, with its caption.

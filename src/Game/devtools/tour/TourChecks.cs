@@ -391,15 +391,31 @@ public static partial class TourChecks
         return false;
     }
 
-    /// <summary>The names a screen may show in Latin letters within its texts: the player's nickname and those of the players whose shops the market street shows.</summary>
+    /// <summary>
+    /// The names a screen may show in Latin letters within its texts: the player's nickname, those of the players whose
+    /// shops the market street shows, of the friends, followers, helpers, recommended and found players, and the
+    /// file names of the pictures folder that the photo picker lists.
+    /// </summary>
     private static HashSet<string> OwnNames()
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
+        void Add(string? name)
+        {
+            if (!string.IsNullOrEmpty(name)) names.Add(name);
+        }
         var user = UserDataManager.Instance;
-        string? nick = user.NickName;
-        if (!string.IsNullOrEmpty(nick)) names.Add(nick);
-        foreach (var shop in user.World.FindAll<MarketMapShopPrefab>())
-            if (!string.IsNullOrEmpty(shop.mapShopData.name)) names.Add(shop.mapShopData.name);
+        Add(user.NickName);
+        foreach (var shop in user.World.FindAll<MarketMapShopPrefab>()) Add(shop.mapShopData.name);
+        var social = OneInstance<SocialManager>.Recorded(user.World);
+        if (social != null)
+        {
+            foreach (var f in social.MyFriendsTable.Values) Add(f.friendNickName);
+            foreach (var list in (List<s_FriendData>[])[social.MyFollowFriendsList, social.MyHelpFriendsList, social.NominationFriendsList])
+                foreach (var f in list) Add(f.friendNickName);
+        }
+        foreach (var found in user.World.FindAll<FriendSearchItemPrefab>()) Add(found.friendData.friendNickName);
+        if (user.World.FindAll<PictureListPopup>().Any(l => l.SceneObject.ActiveInHierarchy) && ImageVideoPickManager.PictureFolderPath(user.World) is { } folder)
+            foreach (var file in ImageVideoPickManager.ListPictures(folder)) Add(file);
         return names;
     }
 

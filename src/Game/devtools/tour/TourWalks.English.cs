@@ -21,7 +21,8 @@ public static partial class TourWalks
         "hud", "hud/gear/options", "hud/build", "hud/gold/cash-store", "hud/medal/achievements", "hud/clipboard/daily-missions",
         "hud/gift/level-rewards", "escape/leave-game", "inn/hero-hotel", "farm/production-bar", "mill", "shop/production",
         "trading-post", "storage/warehouse", "market/street", "workshop/crafting", "artisan-hall", "academy/mastery",
-        "training-hall", "achievement-hall", "hud/swords/dungeon-bar", "hud/shirt/closet",
+        "training-hall", "achievement-hall", "hud/swords/dungeon-bar", "hud/shirt/closet", "hud/level-box/profile", "hud/post/box",
+        "hud/friends/list",
     ];
 
     /// <summary>The walks, then the switch to English and the walks of <see cref="WalkedInEnglish"/> again for <see cref="EnglishProfile"/>.</summary>

@@ -227,9 +227,15 @@ public static partial class TourWalks
             Shot("hud/level-box/profile"),
             Tap("the photo button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.userProfileBtn), TourExpect.Holds("open the photo menu", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.PhotoMenuOpen))),
             Shot("hud/level-box/profile/photo-menu"),
+            Do("a picture in the pictures folder", SamplePicture),
             Tap("the menu's file button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => MenuButton(p, 2)), TourExpect.Holds("list the pictures", t => PictureList(t) != null)),
             Shot("hud/level-box/profile/pictures"),
-            Tap("the list's cancel", t => Obj2(PictureList(t), l => l.cancelBtn), TourExpect.Holds("close the list", t => PictureList(t) == null)),
+            Tap("the list's first picture", t => FirstPicture(t), TourExpect.Opens(e_UiPanel.PhotoEdit)),
+            Shot("hud/level-box/profile/crop"),
+            Tap("the editor's turn", t => Pick<UIPanelPhoto>(t, e_UiPanel.PhotoEdit, p => p.gRotationBtn), TourExpect.Holds("turn the picture", t => Has(Shown<UIPanelPhoto>(t, e_UiPanel.PhotoEdit), p => p.gQuarterTurns == 1))),
+            Shot("hud/level-box/profile/crop/turned"),
+            Tap("the editor's cancel", t => Pick<UIPanelPhoto>(t, e_UiPanel.PhotoEdit, p => p.gCancelBtn), TourExpect.Closes(e_UiPanel.PhotoEdit)),
+            Wait("the profile's body", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.panelObj != null && p.panelObj.ActiveSelf)),
             Tap("the photo button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => p.userProfileBtn), TourExpect.Holds("open the photo menu", t => Has(Shown<UIPanelUserInfo>(t, e_UiPanel.UserInfo), p => p.PhotoMenuOpen))),
             Tap("the menu's icon button", t => Pick<UIPanelUserInfo>(t, e_UiPanel.UserInfo, p => MenuButton(p, 0)), TourExpect.Opens(e_UiPanel.UserProfile)),
             Shot("hud/level-box/profile/icons", TourList.Counted("the icons", ProfileIconCount)),
@@ -243,6 +249,7 @@ public static partial class TourWalks
         .. BuildingWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),
+        .. SocialWalks(),
     ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
@@ -813,6 +820,37 @@ public static partial class TourWalks
         var info = Shown<UIPanelUserInfo>(tour, e_UiPanel.UserInfo);
         var list = info == null ? null : info.SceneObject.GetComponentInChildren<PictureListPopup>();
         return list != null && list.SceneObject.ActiveInHierarchy ? list : null;
+    }
+
+    /// <summary>The name of the picture the tour puts into an empty pictures folder of the data folder.</summary>
+    public const string SamplePictureName = "tour-sample.png";
+
+    /// <summary>A player without pictures gets one for the photo editor: a wide colour ramp.</summary>
+    private static IEnumerator SamplePicture(GameTour tour)
+    {
+        string? folder = ImageVideoPickManager.PictureFolderPath(tour.World);
+        if (folder != null && ImageVideoPickManager.ListPictures(folder).Count == 0)
+        {
+            const int width = 1200, height = 800;
+            var pixels = new byte[width * height * 4];
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                int x = i / 4 % width, y = i / 4 / width;
+                pixels[i] = (byte)(x * 255 / width);
+                pixels[i + 1] = (byte)(y * 255 / height);
+                pixels[i + 2] = 150;
+                pixels[i + 3] = 255;
+            }
+            using var file = File.Create(Path.Combine(folder, SamplePictureName));
+            Hollowmere.Engine.Services.PngWriter.Write(width, height, pixels, file);
+        }
+        yield break;
+    }
+
+    private static Component? FirstPicture(GameTour tour)
+    {
+        var list = PictureList(tour);
+        return list == null || list.rows.Count == 0 || !list.rows[0].SceneObject.ActiveSelf ? null : list.rows[0];
     }
 
     /// <summary>The icons the open profile icon chooser lists; 0 when it is not open.</summary>

@@ -14,6 +14,8 @@ public static class FriendListTemplates
     public const string RowPath = "Prefabs/F_UI_Prefabs/FriendItemPrefab";
     public const string SearchRowPath = "Prefabs/F_UI_Prefabs/FriendSearchItemPrefab";
     public const float Width = 1840, Height = 1000;
+    /// <summary>The invite-code button's x: left of where the search button moves in the wide layout (−210).</summary>
+    public const float InviteCodeX = -540;
     /// <summary>Tab captions and the captions of the window's own buttons and marks.</summary>
     public const int LabelTabHelpCall = 4950, LabelTabFriends = 4951, LabelTabHelped = 4952, LabelTabFollowers = 4953, LabelTabRecommended = 4954,
         LabelTabNeedCare = 4955, LabelSearch = 4956, LabelInvite = 4957, LabelLink = 4958, LabelGift = 4959, LabelThanks = 4960, LabelVisiting = 4961,
@@ -137,23 +139,25 @@ public static class FriendListTemplates
         list.noFriendLabel = empty;
         empty.SceneObject.SetActive(false);
 
-        // The buttons under the list.
-        list.searchBtn = Btn(main, "SearchButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -359, LabelSearch);
+        // The buttons under the list, in a panel of their own after the list's: the list's clip region (its drag area)
+        // reaches down over this row in the wide layout, and the buttons are to take their taps.
+        var bar = main.SubPanel("ButtonBar", 6);
+        list.searchBtn = Btn(bar, "SearchButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -359, LabelSearch);
         list.searchTr = list.searchBtn.Transform;
-        list.joinBtn = Btn(main, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
-        list.inviteBtn = Btn(main, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, -300, -359, LabelInviteCode);
-        list.LinkShareBtn = Btn(main, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
-        list.guideBtn = Plain(main, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
+        list.joinBtn = Btn(bar, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
+        list.inviteBtn = Btn(bar, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, InviteCodeX, -359, LabelInviteCode);
+        list.LinkShareBtn = Btn(bar, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
+        list.guideBtn = Plain(bar, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
         var guideLabel = list.guideBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (guideLabel) guideLabel.Text = "?";
-        var invite = main.Child("FBInviteObj").At(300, -359);
+        var invite = bar.Child("FBInviteObj").At(300, -359);
         list.fbInviteObj = invite.Object;
         list.fbInviteBtn = Btn(invite, "FBInviteButton", 260, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, 0, LabelInvite);
         invite.Object.SetActive(false);
         main.End();
 
         // The link reward beside the link button.
-        var inter = main.Child("FBInterObj").At(560, -359);
+        var inter = bar.Child("FBInterObj").At(560, -359);
         list.fbInterObj = inter.Object;
         list.fbInterTitleLabel = PopupLook.FreeText(inter, "Title", 24, 0, 26, false, PopupLook.CaptionDepth);
         inter.Widget<Sprite>("ItemSprite", s => { s.SetSize(40, 40); s.Depth = PopupLook.ButtonDepth; s.Colour = new Rgba(120, 200, 255); }).At(-30, -14);

@@ -23,7 +23,7 @@ public sealed partial class UIPanelFriendList : Component, QVUIPanelInterface
     public const int LabelNoHelpCall = 858, LabelNoNeedCare = 859, LabelNoHelped = 1021, LabelLinkReward = 1008,
         LabelGiftTooltipTitle = 1363, LabelGiftTooltipTime = 1366, LabelRenewal = 1230;
     /// <summary>The last-visit line: none, its title and the year, month and day marks.</summary>
-    public const int LabelNoVisit = 128, LabelLastVisit = 458, LabelYear = 129, LabelMonth = 130, LabelDay = 33;
+    public const int LabelNoVisit = 128, LabelLastVisit = 458, LabelYear = 129, LabelMonth = 130, LabelDateDay = 4915;
     /// <summary>Rows made at most, their spacing, and the device seconds after which an opening asks the friends again.</summary>
     public const int CreateMaxCount = 8, RowSpacing = 304;
     public const double ReloadAfterSeconds = 60;
@@ -540,8 +540,8 @@ public sealed partial class UIPanelFriendList : Component, QVUIPanelInterface
     public static string VisitDateText(string? lastVisit)
     {
         if (lastVisit is not { Length: 6 } || !lastVisit.All(char.IsAsciiDigit)) return PopupLook.LabelText(LabelNoVisit);
-        return PopupLook.LabelText(LabelLastVisit) + " : 20" + lastVisit[..2] + PopupLook.LabelText(LabelYear) + lastVisit[2..4]
-            + PopupLook.LabelText(LabelMonth) + lastVisit[4..6] + PopupLook.LabelText(LabelDay);
+        return PopupLook.LabelText(LabelLastVisit) + " : " + PopupLook.LabelText(LabelDateDay).Replace("{0}", "20" + lastVisit[..2], StringComparison.Ordinal)
+            .Replace("{1}", lastVisit[2..4], StringComparison.Ordinal).Replace("{2}", lastVisit[4..6], StringComparison.Ordinal);
     }
 
     /// <summary>Shows a friend's last visit in the picture popup, when the popup exists.</summary>

@@ -195,6 +195,9 @@ public sealed partial class UIPanelFriendSearch : Component, QVUIPanelInterface
             wrap.maxIndex = 0;
             wrap.minIndex = -(nowSearchFriendList.Count - 1);
         }
+        // The scroll returns to its start first: its reset puts the view back where it began, which would undo the
+        // short list's place below the platform buttons.
+        if (itemScrollView) itemScrollView.ResetPosition();
         if (made < GridBelow)
         {
             if (itemScrollView)
@@ -217,7 +220,6 @@ public sealed partial class UIPanelFriendSearch : Component, QVUIPanelInterface
             if (itemScrollView) itemScrollView.Enabled = true;
             if (wrap) wrap.onInitializeItem = OnInitializeItem;
         }
-        if (itemScrollView) itemScrollView.ResetPosition();
         if (wrap)
         {
             wrap.SortBasedOnScrollMovement(false);

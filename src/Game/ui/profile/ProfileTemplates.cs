@@ -12,6 +12,8 @@ public static class ProfileTemplates
     public const int LabelPhotoMenu = 4986, LabelIcon = 4987, LabelSocial = 4988, LabelFile = 4989, LabelDeletePhoto = 4990;
     public const int LabelGreeting = 4991, LabelNextLevel = 4992, LabelMaxLevel = 4993, LabelFriends = 4994, LabelFollows = 4995;
     public const int LabelVisits = 4996, LabelLastVisit = 4997, LabelNoGuild = 4998, LabelDaily = 1307, LabelNickname = 4999;
+    /// <summary>The greeting's text in its 440 × 130 box: the captions' size, wrapped and shrunk to fit inside the box.</summary>
+    public const float GreetingFontSize = 26, GreetingWidth = 400, GreetingHeight = 110;
 
     /// <summary>Where the avatar's feet stand in the window, its size and the area a drag turns it from.</summary>
     public const float AvatarX = -420, AvatarFeetY = -305, AvatarScale = 290, AvatarDragWidth = 220, AvatarDragHeight = 260;
@@ -130,6 +132,14 @@ public static class ProfileTemplates
         b.Input("inputInfo", 440, 130, "", f => f.CharacterLimit = 30);
         b.At(300, 130);
         p.inputInfo = AccountLook.InputOnTop(b.Last);
+        // The greeting wraps inside its box in the captions' size (an input's own text is half its height: 65 here).
+        var greeting = p.inputInfo != null ? p.inputInfo.Label : null;
+        if (greeting != null)
+        {
+            greeting.FontSize = GreetingFontSize;
+            greeting.Overflow = LabelOverflow.ShrinkContent;
+            greeting.SetSize(GreetingWidth, GreetingHeight);
+        }
         p.firstLabel = Txt(b, "firstLabel", 24, 300, 130, 420);
         p.firstLabel.SceneObject.SetActive(false);
         p.secondLabel = Txt(b, "secondLabel", 24, 300, 130, 420);

@@ -15,7 +15,7 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
 {
-    public const int LabelTitleOwn = 125, LabelTitleOther = 126, LabelNoVisit = 128, LabelYear = 129, LabelMonth = 130, LabelDay = 33;
+    public const int LabelTitleOwn = 125, LabelTitleOther = 126, LabelNoVisit = 128, LabelYear = 129, LabelMonth = 130, LabelDateDay = 4915;
     public const int LabelEmptyGreeting = 223, LabelBuiltInFriend = 1139;
     public const int LabelAdd = 1261, LabelDelete = 1262, LabelMutual = 1267, LabelOneWay = 1268, LabelFollower = 209;
     public const int LabelFriendTitle = 87, LabelAskDelete = 204, LabelAskAdd = 203, LabelOk = 198, LabelFriendLimit = 1290;
@@ -326,7 +326,7 @@ public sealed partial class UIPanelUserInfo : Component, QVUIPanelInterface
         {
             if (!char.IsAsciiDigit(visit[i])) return Text(LabelNoVisit);
         }
-        return "20" + visit[..2] + Text(LabelYear) + visit.Substring(2, 2) + Text(LabelMonth) + visit.Substring(4, 2) + Text(LabelDay);
+        return Text(LabelDateDay).Replace("{0}", "20" + visit[..2], StringComparison.Ordinal).Replace("{1}", visit.Substring(2, 2), StringComparison.Ordinal).Replace("{2}", visit.Substring(4, 2), StringComparison.Ordinal);
     }
 
     private void StartProfileTutorial()
