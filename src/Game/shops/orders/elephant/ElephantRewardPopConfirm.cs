@@ -58,8 +58,12 @@ public sealed class ElephantRewardPopConfirm : Component
         if (itemLabel) itemLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0} X {1}", RewardName(reward), reward.reward_amount);
         elephantRewardPop = pop;
         var own = GetComponent<UiPanel>();
-        var popPanel = pop.SceneObject.GetComponentInParent<UiPanel>();
-        if (own && popPanel) own.Depth = popPanel.Depth + 10;
+        var popPanel = pop.GetComponent<UiPanel>();
+        if (own && popPanel)
+        {
+            // The window's own panel, when it has one, lies above the popup's window.
+            foreach (var panel in SceneObject.GetComponentsInChildren<UiPanel>(true)) panel.Depth = popPanel.Depth + 10 + (panel == own ? 0 : 1);
+        }
         if (tweenScale)
         {
             tweenScale.ResetToBeginning();
@@ -89,9 +93,8 @@ public sealed class ElephantRewardPopConfirm : Component
         var reward = rewardItemData;
         if (reward.reward_kind is e_RewardType.Character or e_RewardType.GradedCharacter or e_RewardType.RouletteStar) return;
         var ui = UiManager.Instance;
-        if (!ui) return;
-        var end = ui.GetBezierCurveEndWorldPosition(reward.reward_kind);
-        if (end == System.Numerics.Vector3.Zero) return;
+        var end = ui ? ui.GetBezierCurveEndWorldPosition(reward.reward_kind) : System.Numerics.Vector3.Zero;
+        bool flies = end != System.Numerics.Vector3.Zero;
         var pop = elephantRewardPop;
         var shop = pop ? pop.elephantShop : null;
         if (reward.reward_kind is e_RewardType.Gold or e_RewardType.Cash)
@@ -101,12 +104,14 @@ public sealed class ElephantRewardPopConfirm : Component
             var unitObject = shop && shop.fieldUnit != null ? shop.fieldUnit.UnitObject() : null;
             var counter = shop ? reward.reward_kind == e_RewardType.Gold ? shop.goldObj : shop.cashObj : null;
             var ends = counter ? new Dictionary<e_RewardType, System.Numerics.Vector3> { [reward.reward_kind] = counter.Transform.Position } : null;
-            if (unitObject) unitObject.FieldUnitDropItem([reward], itemTexture ? itemTexture.SceneObject : null, false, ends, 0);
+            // The server has paid the pick: without a flight the purse takes the amount all the same.
+            if (flies && unitObject) unitObject.FieldUnitDropItem([reward], itemTexture ? itemTexture.SceneObject : null, false, ends, 0);
             else FieldUnitObject.GrantReward(reward);
             return;
         }
         // The server adds a material of the key box to the stock; the client adds it too, so the two agree.
         if (reward.reward_kind == e_RewardType.Mater) GameDataManager.Instance.InsertMaterialInven(reward.reward_value, reward.reward_amount, false);
+        if (!flies || !ui) return;
         var made = ui.AddFieldHud(e_FieldBalloonGroup.RewarItemEventDropHUD, ui.GetRewardItemUiEventPrefab(), false);
         var flight = made ? made.GetComponent<RewardItemUiEvent>() : null;
         if (flight) flight.StartRewardItemUiEvent(itemTexture, end, reward, false, false);

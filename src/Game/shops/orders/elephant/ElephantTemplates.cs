@@ -15,6 +15,8 @@ public static class ElephantTemplates
     /// <summary>The fixed captions: deliver, ask for help, the armed coupon's confirmation, watch the ad, and the gauge's title.</summary>
     public const int LoadLabel = 4885, HelpLabel = 4886, ConfirmLabel = 4887, WatchLabel = 4888, GaugeLabel = 4889;
     public const int OkLabel = 89;
+    /// <summary>The depth of the tap catcher behind the tooltip, and how far above the panel's other widgets the tooltip lies.</summary>
+    public const int BlockDepth = 40, TooltipDepth = 44;
     public const float BoxSize = 210, TooltipWidth = 460;
     public const int RewardBoxes = 3;
     public static readonly Rgba OpenColour = new(250, 238, 210), DoneColour = new(196, 230, 170);
@@ -183,7 +185,7 @@ public static class ElephantTemplates
         }
 
         // The tap catcher behind the tooltip, and the tooltip itself.
-        ui.Widget<Sprite>("BlockObj", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = 40; });
+        ui.Widget<Sprite>("BlockObj", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = BlockDepth; });
         shop.blockObj = ui.Last;
         TapArea(shop.blockObj, 4000, 2400);
         shop.blockObj.SetActive(false);
@@ -207,7 +209,6 @@ public static class ElephantTemplates
     {
         var tipUi = ui.Child("ToolTip");
         var tip = tipUi.Object.AddComponent<ElephantShopItemToolTip>();
-        tipUi.Object.AddComponent<UiPanel>().Depth = 5;
         tipUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Depth = 1; Skin(s, UiSkin.TooltipFrame, new Rgba(250, 238, 210)); }).At(-180, -148);
         tip.arrowSprite = tipUi.Get<Sprite>();
         tip.arrowTr = tipUi.Last.Transform;
@@ -256,6 +257,8 @@ public static class ElephantTemplates
         main.End();
         var obj = tipUi.Object;
         tipUi.End();
+        // The tooltip lies above the boxes and the tap catcher behind it.
+        foreach (var w in obj.GetComponentsInChildren<Widget>(true)) w.Depth += TooltipDepth;
         obj.SetActive(false);
         return tip;
     }

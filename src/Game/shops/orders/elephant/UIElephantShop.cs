@@ -21,6 +21,7 @@ public sealed partial class UIElephantShop : Component, QVUIPanelInterface
     public const string RewardConfirmTemplatePath = "Prefabs/F_UI_Prefabs/Ele_Reward_popup2";
     public const int Boxes = 6, Elephants = 3, GaugeSteps = 10;
     public const float StepValue = 0.1f, GaugeFrameStep = 0.01f, GaugeTop = 0.99f, LeaveDelay = 0.8f;
+    public const float GaugeSlack = 0.0001f;
     public const int ReviewCallCount = 10, ReviewMinutes = 4321;
     public const int SoundButton = 2, SoundBoxTap = 136, GuidePage = 114;
     public const string GateBox = "ElephantShopItemClick", StepRefresh = "ElephantShopRefresh";
@@ -28,6 +29,8 @@ public sealed partial class UIElephantShop : Component, QVUIPanelInterface
     public static readonly Vector3 MessageIn = new(1850, -342, 0), MessageMiddle = new(0, -342, 0), MessageOut = new(-1850, -342, 0);
     public static readonly Vector2 KeyTapSize = new(450, 150);
     public static readonly Vector3 TooltipAt = new(230, 187, 0);
+    /// <summary>How far above the panel the reward popup lies (the confirmation lies 10 above the popup).</summary>
+    public const int RewardPopDepth = 10;
     public static readonly Vector3 RewardPopAt = new(0, 0, -122), RewardConfirmAt = new(0, 0, -796);
 
     /// <summary>The three elephants by their index: building kind, shop, title, gauge icon, departure sound and level event.</summary>
@@ -344,7 +347,8 @@ public sealed partial class UIElephantShop : Component, QVUIPanelInterface
             float bar = (gaugeSlider ? gaugeSlider.Value : 0f) + GaugeFrameStep;
             if (gaugeSlider) gaugeSlider.Set(bar, false);
             float target = Math.Min(stepValue * Shop.elephantShopOrderSaveCount, GaugeTop);
-            if (bar >= target) break;
+            // Hundredths added up in floats fall a little short of the step they reach.
+            if (bar >= target - GaugeSlack) break;
             yield return null;
         }
         if (Shop.elephantShopOrderSaveCount > GaugeSteps - 1) ShowFullGauge(true);
@@ -500,6 +504,9 @@ public sealed partial class UIElephantShop : Component, QVUIPanelInterface
             if (!pop || !confirm) return;
             var popObj = World.Instantiate(pop, Transform, false);
             popObj.Transform.LocalPosition = RewardPopAt;
+            var own = GetComponent<UiPanel>();
+            int depth = own ? own.Depth : 0;
+            foreach (var panel in popObj.GetComponentsInChildren<UiPanel>(true)) panel.Depth += depth + RewardPopDepth;
             elephantRewardPop = popObj.GetComponent<ElephantRewardPop>();
             var confirmObj = World.Instantiate(confirm, Transform, false);
             confirmObj.Transform.LocalPosition = RewardConfirmAt;
