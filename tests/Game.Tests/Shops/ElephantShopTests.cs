@@ -238,7 +238,7 @@ public sealed class ElephantShopTests
         Assert.False(Shown(confirm));
         Assert.Equal(goldBefore + gold, user.GetGold());
         Assert.Equal(wheat, GameDataManager.Instance.MaterialInvenCountByIndex(Wheat));
-        // The boxes not picked show what they held.
-        Assert.Equal([false, true, true], pop.rewardBoxAni.Select(b => b!.elephantMtrl!.SceneObject.ActiveSelf));
+        // The boxes not picked show what they held; the fourth, which this opening did not start (three rewards), stays shut.
+        Assert.Equal([false, true, true, false], pop.rewardBoxAni.Select(b => b!.elephantMtrl!.SceneObject.ActiveSelf));
     }
 }

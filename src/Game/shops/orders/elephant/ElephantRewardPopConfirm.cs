@@ -102,11 +102,11 @@ public sealed class ElephantRewardPopConfirm : Component
             var util = GameUtilManager.Instance;
             if (util) util.SendAnalyticsCustomEventGetCurrency((int)reward.reward_kind, CurrencyReason, 0, 0, reward.reward_amount, false);
             var unitObject = shop && shop.fieldUnit != null ? shop.fieldUnit.UnitObject() : null;
-            var counter = shop ? reward.reward_kind == e_RewardType.Gold ? shop.goldObj : shop.cashObj : null;
-            var ends = counter ? new Dictionary<e_RewardType, System.Numerics.Vector3> { [reward.reward_kind] = counter.Transform.Position } : null;
-            // The server has paid the pick: without a flight the purse takes the amount all the same.
-            if (flies && unitObject) unitObject.FieldUnitDropItem([reward], itemTexture ? itemTexture.SceneObject : null, false, ends, 0);
+            // The server has paid the pick: without a flight the purse takes the amount all the same, and the
+            // shop's counters show it at once.
+            if (flies && unitObject) unitObject.FieldUnitDropItem([reward], itemTexture ? itemTexture.SceneObject : null, false, null, 0);
             else FieldUnitObject.GrantReward(reward);
+            if (shop) shop.ResetGoldCash();
             return;
         }
         // The server adds a material of the key box to the stock; the client adds it too, so the two agree.

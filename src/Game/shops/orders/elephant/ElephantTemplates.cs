@@ -18,7 +18,7 @@ public static class ElephantTemplates
     /// <summary>The depth of the tap catcher behind the tooltip, and how far above the panel's other widgets the tooltip lies.</summary>
     public const int BlockDepth = 40, TooltipDepth = 44;
     public const float BoxSize = 210, TooltipWidth = 460;
-    public const int RewardBoxes = 3;
+    public const int RewardBoxes = 4;
     public static readonly Rgba OpenColour = new(250, 238, 210), DoneColour = new(196, 230, 170);
     public static readonly Rgba ArmedColour = new(120, 190, 110), CashColour = new(74, 163, 223);
 
@@ -361,7 +361,7 @@ public static class ElephantTemplates
 
     private static void BuildRewardPop(SceneObject root)
     {
-        var shell = PopupLook.Shell<ElephantRewardPop>(root, 1200, 720);
+        var shell = PopupLook.Shell<ElephantRewardPop>(root, 1400, 720);
         var (pop, window) = (shell.Popup, shell.Window);
         pop.topLabel = PopupLook.TitleBar(window, 560, 340);
         pop.bottonLabel = PopupLook.FreeText(window, "Bottom", 32, 0, -290, false, PopupLook.CaptionDepth);
@@ -371,7 +371,7 @@ public static class ElephantTemplates
         pop.rewardBoxAni = new ElephantShopRewardBoxAniScript?[RewardBoxes];
         for (int k = 0; k < RewardBoxes; k++)
         {
-            var w = window.Child("RewardBox" + k).At(-360 + k * 360, 20);
+            var w = window.Child("RewardBox" + k).At(-480 + k * 320, 20);
             var box = w.Object.AddComponent<ElephantShopRewardBoxAniScript>();
             w.Widget<Sprite>("Chest", s => { s.SetSize(220, 190); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(190, 125, 55); HudIcon(s, "icon_treasurebox", new Rgba(190, 125, 55)); });
             var chest = w.Last;

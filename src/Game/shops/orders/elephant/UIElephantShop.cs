@@ -684,7 +684,7 @@ public sealed partial class UIElephantShop : Component, QVUIPanelInterface
         var hudPanel = hudObj ? hudObj.GetComponent<UiPanel>() : null;
         UIPanelThirdProductionScript.WareInfoDepth(hudPanel ? hudPanel.Depth + 1 : 0);
         CloseTooltip();
-        PopupLook.Close(SceneObject, false, false);
+        if (ui) ui.CloseUiPanelGameObj(SceneObject, false, true, false);
         var util = GameUtilManager.Instance;
         if (util) util.FieldCamMoveToPosition(beforeViewPos.X, beforeViewPos.Y, beforeViewPos.Z, false, 0.7f, 20);
         var hud = UIMain.Find();
