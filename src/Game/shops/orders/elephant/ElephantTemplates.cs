@@ -12,8 +12,8 @@ namespace Hollowmere.Game;
 /// </summary>
 public static class ElephantTemplates
 {
-    /// <summary>The fixed captions: deliver, ask for help, the armed coupon's confirmation, watch the ad, and the gauge's title.</summary>
-    public const int LoadLabel = 4885, HelpLabel = 4886, ConfirmLabel = 4887, WatchLabel = 4888, GaugeLabel = 4889;
+    /// <summary>The fixed captions: deliver, ask for help, the armed coupon's confirmation, watch the ad, the gauge's title and the help mark.</summary>
+    public const int LoadLabel = 4885, HelpLabel = 4886, ConfirmLabel = 4887, WatchLabel = 4888, GaugeLabel = 4889, HelpMarkLabel = 4890;
     public const int OkLabel = 89;
     /// <summary>The depth of the tap catcher behind the tooltip, and how far above the panel's other widgets the tooltip lies.</summary>
     public const int BlockDepth = 40, TooltipDepth = 44;
@@ -353,7 +353,8 @@ public static class ElephantTemplates
         box.checkAlpha.Duration = 0.3f;
         box.checkAlpha.Delay = 0.3f;
 
-        ui.Label("HelpMark", "SOS", 30, l => { l.Depth = PopupLook.CaptionDepth + 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(150, 30, 20); }).At(-70, 80);
+        ui.Label("HelpMark", "", 30, l => { l.Depth = PopupLook.CaptionDepth + 3; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(150, 30, 20); l.Overflow = LabelOverflow.ResizeFreely; }).At(-50, 80);
+        PopupLook.Caption(ui.Get<Label>(), HelpMarkLabel);
         box.friendHelpMark = PopupLook.Hidden(ui.Last);
         box.helpUserTexture = PopupLook.Picture(ui, "HelpUser", null, 70, -70, 70, PopupLook.CaptionDepth + 3);
         box.helpUserTexture.SceneObject.SetActive(false);
