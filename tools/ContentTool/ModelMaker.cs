@@ -771,7 +771,8 @@ public static class ModelMaker
         var hide = plan.Colour("hide", Hex("9AA3AD"));
         var canopy = plan.Colour("canopy", RoofRed);
         var stripe = plan.Colour("stripe", Wall);
-        GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", PathColour));
+        // The patch takes the taps: the body's own collider hangs from a pivot, too deep for the town's pick.
+        Collider(GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", PathColour)));
         var body = model.Add("axis_body", null, Vector3.Zero);
         var shape = new Shape().Box(new(-0.42f, 0.32f, -0.28f), new(0.42f, 0.82f, 0.28f), hide);
         foreach (var (x, z) in new[] { (-0.3f, -0.18f), (0.3f, -0.18f), (-0.3f, 0.18f), (0.3f, 0.18f) })

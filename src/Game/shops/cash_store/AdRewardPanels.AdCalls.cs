@@ -37,13 +37,6 @@ public sealed partial class UIPanelMiniGameTicket
     public void MiniGameTicketADCallback() { }
 }
 
-public sealed partial class UIElephantShop
-{
-    /// <summary>The elephant shop's ad was watched.</summary>
-    [NotBuilt("order boards")]
-    public void ServerViewBtnCallback() { }
-}
-
 /// <summary>The reward popup of a friend's care.</summary>
 [NotBuilt("friend care")]
 public sealed partial class PanelRewardScript : Component

@@ -5,14 +5,6 @@ namespace Hollowmere.Game;
 // The panels and services a tap on a unit opens, as far as the tap reaches them: each entry operation waits
 // for its feature, and until that feature registers the panel's template the registry opens nothing.
 
-/// <summary>The elephant order shop panel.</summary>
-[NotBuilt("order boards")]
-public sealed partial class UIElephantShop : Component
-{
-    [NotBuilt("order boards")]
-    public void StartUIElephantShop(FieldUnit? unit, int elephantShopFirstStart) { }
-}
-
 /// <summary>The roulette panel.</summary>
 [NotBuilt("roulette")]
 public sealed partial class UIPanelRoulette : Component

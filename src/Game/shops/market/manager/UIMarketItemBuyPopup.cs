@@ -78,7 +78,8 @@ public sealed class UIMarketItemBuyPopup : Component, QVUIPanelInterface
         userPhoto.Texture = HelpPicture(info);
     }
 
-    private static TextureData? HelpPicture(s_Order_material_info info)
+    /// <summary>The picture of whoever filled an order: the player, the game's own friend, or a friend.</summary>
+    public static TextureData? HelpPicture(s_Order_material_info info)
     {
         var data = GameDataManager.Instance;
         var user = UserDataManager.Instance;
