@@ -13,12 +13,6 @@ public sealed partial class UIElephantShop
     public void RefreshAllMtrlAmountSet() { }
 }
 
-public sealed partial class UIWhaleShop
-{
-    [NotBuilt("whale order shop")]
-    public void RefreshAllMtrlAmountSet() { }
-}
-
 public sealed partial class UIPanelAnimalMuseum
 {
     [NotBuilt("animals")]

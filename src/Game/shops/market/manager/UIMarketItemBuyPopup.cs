@@ -78,7 +78,7 @@ public sealed class UIMarketItemBuyPopup : Component, QVUIPanelInterface
         userPhoto.Texture = HelpPicture(info);
     }
 
-    private static TextureData? HelpPicture(s_Order_material_info info)
+    internal static TextureData? HelpPicture(s_Order_material_info info)
     {
         var data = GameDataManager.Instance;
         var user = UserDataManager.Instance;
