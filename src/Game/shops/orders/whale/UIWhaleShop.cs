@@ -566,6 +566,7 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
                 util.SendAnalyticsCustomEventGetCurrency((int)reward.reward_kind, RewardGetType, reward.reward_value, reward.reward_amount, reward.reward_amount, false);
         var payer = Payer(unit);
         if (payer) payer.FieldUnitDropItem(rewards, null, true, null, RewardFlightDelay);
+        else foreach (var reward in rewards) FieldUnitObject.GrantReward(reward);
     }
 
     /// <summary>

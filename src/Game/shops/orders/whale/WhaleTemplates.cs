@@ -106,7 +106,7 @@ public static class WhaleTemplates
         var delivery = right.Child("Delivery").At(0, -270);
         shop.deliveryArea = delivery.Object;
         var ship = delivery.Child("DeliveryBtn");
-        ship.Add<UiTouchArea>(a => a.Size = new Vector2(308, 103));
+        ship.Add<UiTouchArea>(a => { a.Size = new Vector2(308, 103); a.Depth = PopupLook.ButtonDepth; });
         shop.deliveryHitArea = ship.Get<UiTouchArea>();
         ship.Widget<Sprite>("Sprite", s =>
         {
@@ -129,7 +129,7 @@ public static class WhaleTemplates
         shop.cashPriceLabel = PopupLook.FreeText(delivery, "CashPrice", 34, 28, 5, true, PopupLook.CaptionDepth + 1);
 
         var confirm = delivery.Child("ConfirmBtn").At(32, 76);
-        confirm.Add<UiTouchArea>(a => a.Size = new Vector2(308, 103));
+        confirm.Add<UiTouchArea>(a => { a.Size = new Vector2(308, 103); a.Depth = PopupLook.ButtonDepth + 2; });
         shop.confirmHitArea = confirm.Get<UiTouchArea>();
         confirm.Widget<Sprite>("Back", s => { s.SetSize(310, 103); s.Colour = PopupLook.BlueFallback; s.Depth = PopupLook.ButtonDepth + 2; UiSkin.Apply(s, UiSkin.ButtonBlue); });
         shop.confirmBack = confirm.Get<Sprite>();
@@ -159,7 +159,9 @@ public static class WhaleTemplates
         var obj = box.Object;
         if (plus)
         {
-            obj.AddComponent<UiTouchArea>().Size = new Vector2(210, 56);
+            var area = obj.AddComponent<UiTouchArea>();
+            area.Size = new Vector2(210, 56);
+            area.Depth = PopupLook.ButtonDepth;
             obj.AddComponent<Button>().Target = obj.Transform.GetChild(0).SceneObject.GetComponent<Sprite>();
         }
         box.End();
@@ -215,6 +217,7 @@ public static class WhaleTemplates
         var ui = UiBuilder.On(root);
         item.itemHitArea = root.AddComponent<UiTouchArea>();
         item.itemHitArea.Size = new Vector2(ItemWidth, ItemHeight);
+        item.itemHitArea.Depth = PopupLook.ButtonDepth;
         var own = root.AddComponent<Button>();
         ui.Widget<Sprite>("Back", s => { s.SetSize(ItemWidth, ItemHeight); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); });
         own.Target = ui.Get<Sprite>();
