@@ -209,7 +209,7 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreBuyModes.Register(modes, unitTables);
         NpcStoreRefreshModes.Register(modes, unitTables);
         NpcStoreDealerModes.Register(modes, unitTables);
-        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder));
+        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) });
         var market = MarketTables.Load(contentFolder);
         MarketModes.Register(modes, market);
         if (market.FriendShop is { } friendShop && MarketModes.CheckShop(friendShop, market, int.MaxValue, MarketModes.FriendId) is { } friendProblem)
