@@ -52,6 +52,7 @@ public static partial class TourWalks
         [FIELD_UNIT_TYPE.FIELD_COLLECT] = e_UiPanel.HeroCollect,
         [FIELD_UNIT_TYPE.FIELD_TRADE] = e_UiPanel.NpcShop,
         [FIELD_UNIT_TYPE.FIELD_MASTERY] = e_UiPanel.Mastery,
+        [FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD] = e_UiPanel.WhaleShop,
     };
 
     /// <summary>The panel a unit's balloon opens: its kind's, or the order board's orders while the board waits for none.</summary>

@@ -38,6 +38,8 @@ public sealed class WhaleShopItemToolTip : Component
     public Label? mtrlName, mtrlSaveCount, mtrlCount;
     public Label? itemInfoLabel, timeLabel;
     public SceneObject? timeGroup;
+    /// <summary>The group at the background's foot: the material's source and time.</summary>
+    public SceneObject? footGroup;
     public Sprite? tooltipBg;
     public UiTouchArea? tooltipHitArea;
     public SceneObject? gArrowTrf;
@@ -141,6 +143,7 @@ public sealed class WhaleShopItemToolTip : Component
         if (first is { } y1 && firstButton) firstButton.Transform.LocalPosition = new Vector3(0, y1, 0);
         if (second is { } y2 && couponButton_2) couponButton_2.Transform.LocalPosition = new Vector3(0, y2, 0);
         if (loadButton) loadButton.Transform.LocalPosition = new Vector3(0, deliver, 0);
+        if (footGroup) footGroup.Transform.LocalPosition = new Vector3(0, -height, 0);
 
         int row = UIWhaleShop.RowOf(item.whaleShopItemIndex, materials.Count);
         var (u, v) = Placement(row, slot0 && slot1);

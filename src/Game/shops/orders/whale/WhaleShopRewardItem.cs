@@ -74,7 +74,7 @@ public sealed class WhaleShopRewardItem : Component
             {
                 rewardItemNpc.SetActive(true);
                 var icon = rewardItemNpc.Transform.ChildCount > 0 ? rewardItemNpc.Transform.GetChild(0).SceneObject.GetComponent<TextureWidget>() : null;
-                if (icon && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, hero.model ?? "", 0, "");
+                if (icon && res) icon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_CHAR, CharacterIcon(hero), 0, "");
             }
             ShowAmount(hero.name ?? "");
         }
@@ -100,6 +100,9 @@ public sealed class WhaleShopRewardItem : Component
         if (rewardItemAmount) rewardItemAmount.Transform.LocalPosition = new Vector3(x, -20, 0);
         if (checkState) SetWhaleShopRewardCheck(true);
     }
+
+    /// <summary>The icon of a character reward: the character's picture (its thumb), its model's name where it has none.</summary>
+    public static string CharacterIcon(s_HeroData hero) => string.IsNullOrEmpty(hero.thumb) ? hero.model ?? "" : hero.thumb;
 
     private void ShowAmount(string text)
     {

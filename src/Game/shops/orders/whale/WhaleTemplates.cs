@@ -21,7 +21,9 @@ public static class WhaleTemplates
         NextOrderLabel = 4875, AwayLabel = 4876, RowsHintLabel = 4877, HelpLabel = 4878, DeliverLabel = 4879,
         AdLabel = 4880, FriendOrderLabel = 4881, CloseHintLabel = 4882, ShipTitleLabel = 4883, CouponConfirmLabel = 4884;
     public const float ItemWidth = 160, ItemHeight = 220, TooltipWidth = 300;
-    public static readonly Vector3 GoodsAt = new(-330, -20, 0);
+    public static readonly Vector3 GoodsAt = new(-330, 0, 0);
+    /// <summary>The tooltip is drawn at this scale, so that its tallest form over the lowest row stays on the screen.</summary>
+    public const float TooltipScale = 0.75f;
     public const float RightX = 400;
     /// <summary>The character stands this many UI units tall per model unit in the reward panel.</summary>
     public const float ModelScale = 300;
@@ -81,7 +83,7 @@ public static class WhaleTemplates
         goods.End();
 
         var right = window.Child("Right").At(RightX, 0);
-        right.Widget<Sprite>("Whale", s => { s.SetSize(220, 130); s.Colour = WhaleBlue; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-200, 250);
+        right.Widget<Sprite>("Whale", s => { s.SetSize(220, 130); s.Colour = WhaleBlue; s.Depth = PopupLook.ContentDepth; }).At(-200, 250);
         shop.whalePicture = right.Get<Sprite>();
         shop.whaleCaption = PopupLook.Caption(PopupLook.FreeText(right, "WhaleCaption", 28, 60, 250, false, PopupLook.CaptionDepth), AwayLabel).SceneObject;
 
@@ -244,6 +246,7 @@ public static class WhaleTemplates
     private static void BuildTooltip(SceneObject root)
     {
         root.Layer = Layers.Ui;
+        root.Transform.LocalScale = new Vector3(TooltipScale);
         var tip = root.AddComponent<WhaleShopItemToolTip>();
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("Back", s =>
@@ -252,7 +255,7 @@ public static class WhaleTemplates
             s.Colour = new Rgba(252, 244, 226);
             s.Depth = PopupLook.CaptionDepth + 10;
             s.Pivot = Pivot.Top;
-            UiSkin.Apply(s, UiSkin.TooltipFrame);
+            UiSkin.Apply(s, UiSkin.PanelFrame);
         });
         tip.tooltipBg = ui.Get<Sprite>();
         tip.tooltipHitArea = ui.Last.AddComponent<UiTouchArea>();
@@ -280,12 +283,16 @@ public static class WhaleTemplates
         (tip.couponButton, tip.couponButtonTweenScale, tip.completeContents, tip.completeConfirm) = CouponButton(ui, "CouponBtn1", -286);
         (tip.couponButton_2, tip.couponButtonTweenScale_2, tip.completeContents_2, tip.completeConfirm_2) = CouponButton(ui, "CouponBtn2", -372);
 
-        tip.itemInfoLabel = PopupLook.FreeText(ui, "Info", 24, 0, -172, false, caption);
-        var time = ui.Child("Time").At(0, -470);
+        // Where the material comes from stands under the buttons, at the background's foot.
+        var foot = ui.Child("Foot").At(0, -560);
+        tip.footGroup = foot.Object;
+        tip.itemInfoLabel = PopupLook.FreeText(foot, "Info", 26, 0, 110, false, caption);
+        var time = foot.Child("Time").At(0, 60);
         tip.timeGroup = time.Object;
-        tip.timeLabel = PopupLook.FreeText(time, "Label", 24, 0, 0, false, caption);
+        tip.timeLabel = PopupLook.FreeText(time, "Label", 26, 0, 0, false, caption);
         tip.timeLabel.Pivot = Pivot.Left;
         time.End();
+        foot.End();
         root.SetActive(false);
     }
 
