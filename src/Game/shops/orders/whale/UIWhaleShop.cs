@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -70,6 +71,8 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
     public SceneObject? rewardListArea, deliveryArea;
     public Button? deliveryButton;
     public Sprite? deliverySprite;
+    /// <summary>The delivery button's caption, shown in the order mode; the wait mode shows the cash price instead.</summary>
+    public SceneObject? shipCaption;
     public UiTouchArea? deliveryHitArea;
     public TweenScale? deliveryPulse;
     public Button? confirmButton;
@@ -81,6 +84,8 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
     public SceneObject? deliveryTimeGroup;
     public Label? deliveryTimeLabel;
     public Sprite? whalePicture;
+    /// <summary>The whale pier's own picture on the whale sprite, dimmed while the whale is away.</summary>
+    public TextureWidget? whaleIcon;
     public SceneObject? whaleCaption, nextMaterialsTitle, deliveryCaption;
     public Button? adButton;
     public Label? adText;
@@ -263,6 +268,7 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
     private void OpenWaiting(FieldSellproductData_DB order, SocialShopManager shop, DateTime now)
     {
         menuDeliveryState = true;
+        PopupLook.Show(shipCaption, false);
         ShowRowCounters(false);
         shop.whaleDeliveryWaitTimeSpan = shop.whaleDeliveryWaitTimeDate - now;
         RefreshTimeSet(shop.whaleDeliveryWaitTimeSpan);
@@ -278,6 +284,7 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
         PopupLook.Show(whaleCaption, true);
         if (adState == 1) ShowAd(order);
         if (whalePicture) whalePicture.SpriteName = WaitingPicture;
+        ShowWhale(true);
         if (UserDataManager.Instance.IsShipping_WhaleStore)
         {
             StopRoutine(_shipping);
@@ -295,6 +302,7 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
         else if (rewardLineCheckCount > 2) StartPulse();
         instant_price = 0;
         menuDeliveryState = false;
+        PopupLook.Show(shipCaption, true);
         ShowRowCounters(true);
         shop.whaleRefreshTimeSpan = shop.whaleRefreshTimeDate - now;
         RefreshTimeSet(shop.whaleRefreshTimeSpan);
@@ -304,6 +312,7 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
         PopupLook.Show(nextMaterialsTitle, false);
         PopupLook.Show(whaleCaption, false);
         if (whalePicture) whalePicture.SpriteName = OrderPicture;
+        ShowWhale(false);
         if (FriendTown) PopupLook.Show(refreshTimeGroup, false);
         UserDataManager.Instance.IsShipping_WhaleStore = false;
         if (deliverySprite) deliverySprite.FillAmount = 1f;
@@ -312,6 +321,14 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
             var help = PopupLook.OpenPanel<UIPopupHelp>(e_UiPanel.HelpPopup);
             if (help) help.UIPopupHelpStart(shop.whaleHelpFriendInfoList);
         }
+    }
+
+    private void ShowWhale(bool away)
+    {
+        if (!whaleIcon) return;
+        var res = GameResManager.Instance;
+        if (res && fieldUnit != null) res.IconTextureSetByRewardDate(whaleIcon, new s_RewardItemData(e_RewardType.Building, fieldUnit.unit_index, 1));
+        whaleIcon.Colour = away ? new Rgba(90, 90, 110) : Rgba.White;
     }
 
     private void ShowFrameOnly()

@@ -28,7 +28,7 @@ public static class WhaleTemplates
     /// <summary>The character stands this many UI units tall per model unit in the reward panel.</summary>
     public const float ModelScale = 300;
     public const int Stars = 7;
-    public static readonly Rgba WhaleBlue = new(90, 150, 210), CashColour = new(74, 163, 223), GoldColour = new(245, 197, 66);
+    public static readonly Rgba CashColour = new(74, 163, 223), GoldColour = new(245, 197, 66);
 
     public static void Register(World world)
     {
@@ -83,8 +83,10 @@ public static class WhaleTemplates
         goods.End();
 
         var right = window.Child("Right").At(RightX, 0);
-        right.Widget<Sprite>("Whale", s => { s.SetSize(220, 130); s.Colour = WhaleBlue; s.Depth = PopupLook.ContentDepth; }).At(-200, 250);
+        right.Widget<Sprite>("Whale", s => { s.SetSize(220, 130); s.Colour = new Rgba(200, 225, 245); s.Depth = PopupLook.ContentDepth; }).At(-200, 250);
         shop.whalePicture = right.Get<Sprite>();
+        UiBuilder.On(shop.whalePicture.SceneObject).Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ButtonDepth; });
+        shop.whaleIcon = shop.whalePicture.SceneObject.GetComponentInChildren<TextureWidget>(true);
         shop.whaleCaption = PopupLook.Caption(PopupLook.FreeText(right, "WhaleCaption", 28, 60, 250, false, PopupLook.CaptionDepth), AwayLabel).SceneObject;
 
         var refresh = right.Child("RefreshTime").At(80, 290);
@@ -110,6 +112,8 @@ public static class WhaleTemplates
         var ship = delivery.Child("DeliveryBtn");
         ship.Add<UiTouchArea>(a => { a.Size = new Vector2(308, 103); a.Depth = PopupLook.ButtonDepth; });
         shop.deliveryHitArea = ship.Get<UiTouchArea>();
+        // The track under the fill shows the button's place while the trip's progress fills it.
+        ship.Widget<Sprite>("Track", s => { s.SetSize(308, 103); s.Colour = new Rgba(70, 95, 60); s.Depth = PopupLook.ButtonDepth - 1; UiSkin.Apply(s, UiSkin.ButtonGrey); });
         ship.Widget<Sprite>("Sprite", s =>
         {
             s.SetSize(308, 103);
@@ -120,7 +124,7 @@ public static class WhaleTemplates
             s.FillDirection = FillDirection.Horizontal;
         });
         shop.deliverySprite = ship.Get<Sprite>();
-        PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(shop.deliverySprite.SceneObject), "Caption", 38, 0, 0, true, PopupLook.CaptionDepth), ShipLabel);
+        shop.shipCaption = PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(shop.deliverySprite.SceneObject), "Caption", 38, 0, 0, true, PopupLook.CaptionDepth), ShipLabel).SceneObject;
         shop.deliveryButton = ship.Object.AddComponent<Button>();
         shop.deliveryButton.Target = shop.deliverySprite;
         shop.deliveryPulse = StartupLook.StillTween<TweenScale>(ship.Object);
@@ -128,7 +132,8 @@ public static class WhaleTemplates
         shop.deliveryPulse.To = new Vector3(1.06f);
         shop.deliveryPulse.Duration = 0.5f;
         ship.End();
-        shop.cashPriceLabel = PopupLook.FreeText(delivery, "CashPrice", 34, 28, 5, true, PopupLook.CaptionDepth + 1);
+        shop.cashPriceLabel = PopupLook.FreeText(delivery, "CashPrice", 38, 28, 5, true, PopupLook.CaptionDepth + 1);
+        UiBuilder.On(shop.cashPriceLabel.SceneObject).Widget<Sprite>("CashIcon", s => { s.SetSize(48, 48); s.Depth = PopupLook.CaptionDepth + 1; MenuIcon(s, "category_cash", CashColour); }).At(-60, 0);
 
         var confirm = delivery.Child("ConfirmBtn").At(32, 76);
         confirm.Add<UiTouchArea>(a => { a.Size = new Vector2(308, 103); a.Depth = PopupLook.ButtonDepth + 2; });
@@ -195,10 +200,10 @@ public static class WhaleTemplates
         item.gBackSprite = line.Get<Sprite>();
         line.Widget<Sprite>("Earned", s => { s.SetSize(222, 162); s.Colour = new Rgba(255, 220, 90, 160); s.Depth = PopupLook.ContentDepth - 1; });
         item.rewardItemPointActive = line.Last;
-        line.Widget<Sprite>("Category", s => { s.SetSize(70, 70); s.Depth = PopupLook.ButtonDepth; MenuIcon(s, "category_gold", GoldColour); });
+        line.Widget<Sprite>("Category", s => { s.SetSize(60, 60); s.Depth = PopupLook.ButtonDepth; MenuIcon(s, "category_gold", GoldColour); });
         item.rewardItemSprite = line.Get<Sprite>();
         var npc = line.Child("Npc");
-        npc.Widget<TextureWidget>("Icon", t => { t.SetSize(80, 80); t.Depth = PopupLook.ButtonDepth; });
+        npc.Widget<TextureWidget>("Icon", t => { t.SetSize(60, 60); t.Depth = PopupLook.ButtonDepth; });
         item.rewardItemNpc = npc.Object;
         npc.End();
         item.rewardItemAmount = PopupLook.FreeText(line, "Amount", 26, 0, -20, true, PopupLook.CaptionDepth);
@@ -271,8 +276,10 @@ public static class WhaleTemplates
         tip.mtrlCount = PopupLook.FreeText(count, "Need", 26, 0, 0, false, caption);
         tip.mtrlCount.Pivot = Pivot.Left;
         count.End();
-        tip.goldLabel = PopupLook.FreeText(ui, "Gold", 26, -60, -140, false, caption);
-        tip.xpLabel = PopupLook.FreeText(ui, "Exp", 26, 50, -140, false, caption);
+        ui.Widget<Sprite>("GoldIcon", s => { s.SetSize(40, 40); s.Depth = front; MenuIcon(s, "category_gold", GoldColour); }).At(-110, -140);
+        tip.goldLabel = PopupLook.FreeText(ui, "Gold", 26, -55, -140, false, caption);
+        ui.Widget<Sprite>("ExpIcon", s => { s.SetSize(40, 40); s.Depth = front; MenuIcon(s, "category_exp", GoldColour); }).At(5, -140);
+        tip.xpLabel = PopupLook.FreeText(ui, "Exp", 26, 60, -140, false, caption);
         tip.xpLabel.SupportEncoding = true;
         ui.Widget<TextureWidget>("Extra", t => { t.SetSize(44, 44); t.Depth = front; }).At(120, -140);
         tip.itemTex = ui.Get<TextureWidget>();
