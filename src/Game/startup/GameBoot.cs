@@ -139,6 +139,7 @@ public static class GameBoot
         CraftingTemplates.Register(world);
         NoticeTemplates.Register(world);
         ElephantTemplates.Register(world);
+        WhaleTemplates.Register(world);
         MarketManagerTemplates.Register(world);
         MarketMapTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;

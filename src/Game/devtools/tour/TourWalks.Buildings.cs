@@ -52,13 +52,29 @@ public static partial class TourWalks
         [FIELD_UNIT_TYPE.FIELD_COLLECT] = e_UiPanel.HeroCollect,
         [FIELD_UNIT_TYPE.FIELD_TRADE] = e_UiPanel.NpcShop,
         [FIELD_UNIT_TYPE.FIELD_MASTERY] = e_UiPanel.Mastery,
+        [FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD] = e_UiPanel.WhaleShop,
+        [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1] = e_UiPanel.ElephantShop,
+        [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2] = e_UiPanel.ElephantShop,
+        [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3] = e_UiPanel.ElephantShop,
     };
 
     /// <summary>The panel a unit's balloon opens: its kind's, or the order board's orders while the board waits for none.</summary>
     private static e_UiPanel? BalloonPanelOf(FieldUnit unit)
     {
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_BOARD && unit.pro_state == PRODUCT_STATE.PRODUCT_STATE_NONE) return e_UiPanel.SellNotice;
+        if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_LAB) return LabBalloonOpensPanel(unit) ? e_UiPanel.Lab : null;
         return BalloonPanels.TryGetValue(unit.unit_type, out var panel) ? panel : null;
+    }
+
+    /// <summary>
+    /// Whether a lab's balloon opens the lab's panel: an answered outbreak, a finished research and a resting lab
+    /// take the tap themselves; a lab in any other state (its research taken, idle) shows its panel.
+    /// </summary>
+    private static bool LabBalloonOpensPanel(FieldUnit unit)
+    {
+        var work = UserDataManager.Instance.GetUserBuffLabWorkListByUnitGuid(unit.guid);
+        if (work.work_state == 10 && work.work_outbraek == 5) return false;
+        return work.work_state is not (10 or 20 or 30);
     }
 
     /// <summary>A touch that a tap somewhere on its area reaches.</summary>

@@ -246,6 +246,7 @@ public static partial class TourWalks
 
         .. TownPlayWalks(),
         .. ShopWalks(),
+        .. WhaleWalks(),
         .. BuildingWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),

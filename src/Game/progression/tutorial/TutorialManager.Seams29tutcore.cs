@@ -7,12 +7,6 @@ namespace Hollowmere.Game;
 
 // What the tutorial's presentation and checks ask of features that come later.
 
-public sealed partial class UIWhaleShop
-{
-    [NotBuilt("whale order shop")]
-    public void RefreshAllMtrlAmountSet() { }
-}
-
 public sealed partial class UIPanelAnimalMuseum
 {
     [NotBuilt("animals")]

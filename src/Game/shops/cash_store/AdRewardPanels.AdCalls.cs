@@ -45,10 +45,3 @@ public sealed partial class PanelRewardScript : Component
     [NotBuilt("friend care")]
     public void ServerViewBtnCallback(int type) { }
 }
-
-public sealed partial class UIWhaleShop
-{
-    /// <summary>The whale shop's ad was watched.</summary>
-    [NotBuilt("whale order shop")]
-    public void ServerViewBtnCallback() { }
-}

@@ -6,7 +6,7 @@ public sealed partial class SocketIOManager
     [NotBuilt("guild chat")]
     public void StartChatConnectHide(string message) { }
 
-    /// <summary>Posts a line of a kind (with its item size) into the guild chat.</summary>
+    /// <summary>Posts a line of a kind to the guild chat (a help request of an order shop, a member joining or leaving).</summary>
     [NotBuilt("guild chat")]
     public void ChatSendDataSet(int sendType, string text, int itemSize) { }
 }
