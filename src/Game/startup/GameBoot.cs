@@ -138,6 +138,7 @@ public static class GameBoot
         HealthStoreTemplates.Register(world);
         CraftingTemplates.Register(world);
         NoticeTemplates.Register(world);
+        ElfExchangeTemplates.Register(world);
         MarketManagerTemplates.Register(world);
         MarketMapTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;
