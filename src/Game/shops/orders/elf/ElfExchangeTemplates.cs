@@ -146,10 +146,10 @@ public static class ElfExchangeTemplates
         var item = slot.Object.AddComponent<ElfExchangeItem>();
         item.gExchangeUI = panel;
         slot.Widget<Sprite>("Back", s => { s.SetSize(SlotSize, SlotSize); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
-        // The slot's one touch area: its button picks the trade, its tooltip item shows the material while pressed.
+        // The back is the slot's one touch area: its button picks the trade, its tooltip item shows the material while pressed.
         slot.Add<UiTouchArea>(a => a.Size = new Vector2(SlotSize, SlotSize)).Add<Button>();
         item.gItemBtn = slot.Get<Button>();
-        item.gToolTip = slot.Object.AddComponent<ElfExchangeToolTipItem>();
+        item.gToolTip = slot.Last.AddComponent<ElfExchangeToolTipItem>();
         item.gToolTip.gExchangeUI = panel;
         slot.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ButtonDepth; });
         item.gItemTex = slot.Get<TextureWidget>();

@@ -85,7 +85,11 @@ public sealed class UIPanelElfExchange : Component, QVUIPanelInterface
         PopupLook.Rebind(exchangeButton, this, nameof(ExchangeBtnClick));
         PopupLook.Rebind(confirmButton, this, nameof(ExchangeConfirmBtnClick));
         foreach (var item in gExchangeItemList)
-            if (item) item.gExchangeUI = this;
+        {
+            if (!item) continue;
+            item.gExchangeUI = this;
+            if (item.gToolTip) item.gToolTip.gExchangeUI = this;
+        }
         if (targetToolTip) targetToolTip.gExchangeUI = this;
         if (sourceToolTip) sourceToolTip.gExchangeUI = this;
     }
