@@ -209,7 +209,7 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreBuyModes.Register(modes, unitTables);
         NpcStoreRefreshModes.Register(modes, unitTables);
         NpcStoreDealerModes.Register(modes, unitTables);
-        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder));
+        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) });
         ElfTradeModes.Register(modes, unitTables);
         ThreeDayModes.Register(modes);
         InviteEventModes.Register(modes, options.InviteOffset);

@@ -72,7 +72,10 @@ public static class ModelMaker
         "stageSet" => StageSet(plan),
         "stall" => Stall(plan),
         "market" => Market(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market)"),
+        "pier" => Pier(plan),
+        "elephant" => Elephant(plan),
+        "exchange" => Exchange(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange)"),
     };
 
     /// <summary>
@@ -722,6 +725,91 @@ public static class ModelMaker
             .BoxAt(new(-0.13f, 0.24f, 0), new(0.04f, 0.1f, 0.02f), gold).BoxAt(new(0.13f, 0.24f, 0), new(0.04f, 0.1f, 0.02f), gold));
         var glow = model.Add("axis_glow", null, front + new Vector3(0, 0.75f, 0));
         glow.Add("unit_glow", new Shape().BoxAt(Vector3.Zero, new(0.1f, 0.1f, 0.1f), plan.Colour("glow", Hex("FFE27A"))));
+        return root;
+    }
+
+    /// <summary>
+    /// The whale's pier: a pond with a wooden jetty, the order board on two posts at its land end, and the whale
+    /// in the water beside it. The whale hangs from "axis_whale" (its back, spout and tail), so a clip can bob it;
+    /// its spout is "axis_spout".
+    /// </summary>
+    private static ShapeNode Pier(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX * 0.92f, d = plan.SizeZ * 0.92f;
+        var water = plan.Colour("water", Hex("5FA8D3"));
+        var wood = plan.Colour("wood", Wood);
+        var whale = plan.Colour("whale", Hex("4F6D8F"));
+        var board = plan.Colour("board", Wall);
+        GroundPatch(model, w, d, plan.Colour("ground", PathColour));
+        model.Add("unit_water", new Shape().Box(new(-w / 2 + 0.06f, 0.02f, -d / 2 + 0.06f), new(w / 2 - 0.06f, 0.05f, d / 2 - 0.3f), water));
+        var jetty = new Shape().Box(new(-w / 2 + 0.1f, 0.08f, -0.12f), new(0.1f, 0.13f, 0.12f), wood);
+        for (int i = 0; i < 3; i++)
+            jetty.Cylinder(new(-w / 2 + 0.18f + i * 0.3f, 0, -0.16f), 0.035f, 0.14f, 6, Dark);
+        // The board the order hangs on, at the back of the pier.
+        jetty.Box(new(-0.55f, 0, d / 2 - 0.28f), new(-0.5f, 0.7f, d / 2 - 0.22f), wood).Box(new(0.5f, 0, d / 2 - 0.28f), new(0.55f, 0.7f, d / 2 - 0.22f), wood)
+            .Box(new(-0.6f, 0.38f, d / 2 - 0.3f), new(0.6f, 0.78f, d / 2 - 0.26f), board)
+            .Box(new(-0.65f, 0.78f, d / 2 - 0.32f), new(0.65f, 0.84f, d / 2 - 0.22f), RoofBlue);
+        Collider(model.Add("unit_pier", jetty));
+        var body = model.Add("axis_whale", null, new Vector3(0.35f, 0.05f, -0.3f));
+        body.Add("unit_whale", new Shape().Box(new(-0.3f, -0.02f, -0.18f), new(0.3f, 0.2f, 0.18f), whale).Box(new(-0.24f, 0.2f, -0.14f), new(0.22f, 0.28f, 0.14f), whale)
+            .Box(new(-0.26f, -0.02f, -0.19f), new(0.26f, 0.06f, 0.19f), Hex("DDE7EF")).BoxAt(new(0.2f, 0.2f, -0.185f), new(0.04f, 0.04f, 0.01f), Dark)
+            .Box(new(-0.46f, 0.1f, -0.03f), new(-0.3f, 0.14f, 0.03f), whale).Box(new(-0.56f, 0.1f, -0.14f), new(-0.46f, 0.14f, 0.14f), whale));
+        var spout = body.Add("axis_spout", null, new Vector3(0.05f, 0.28f, 0));
+        spout.Add("unit_spout", new Shape().Cylinder(Vector3.Zero, 0.03f, 0.22f, 6, Hex("BFE3F5")).Cylinder(new(0, 0.22f, 0), 0.09f, 0.06f, 8, Hex("DFF2FB")));
+        return root;
+    }
+
+    /// <summary>
+    /// An elephant shop: an elephant carrying a little stall on its back (a striped canopy over a crate of goods),
+    /// on a patch of packed earth. The elephant's body hangs from "axis_body" (a clip can sway it), its trunk from
+    /// "axis_trunk". Colours: "hide", "canopy", "stripe".
+    /// </summary>
+    private static ShapeNode Elephant(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        var hide = plan.Colour("hide", Hex("9AA3AD"));
+        var canopy = plan.Colour("canopy", RoofRed);
+        var stripe = plan.Colour("stripe", Wall);
+        GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", PathColour));
+        var body = model.Add("axis_body", null, Vector3.Zero);
+        var shape = new Shape().Box(new(-0.42f, 0.32f, -0.28f), new(0.42f, 0.82f, 0.28f), hide);
+        foreach (var (x, z) in new[] { (-0.3f, -0.18f), (0.3f, -0.18f), (-0.3f, 0.18f), (0.3f, 0.18f) })
+            shape.Cylinder(new(x, 0, z), 0.09f, 0.34f, 8, hide);
+        // The head to the front left, with its ears and eyes.
+        shape.Box(new(-0.62f, 0.5f, -0.22f), new(-0.32f, 0.86f, 0.22f), hide)
+            .Box(new(-0.5f, 0.5f, -0.34f), new(-0.36f, 0.84f, -0.22f), hide * 0.9f + new Vector4(0, 0, 0, 0.1f)).Box(new(-0.5f, 0.5f, 0.22f), new(-0.36f, 0.84f, 0.34f), hide * 0.9f + new Vector4(0, 0, 0, 0.1f))
+            .BoxAt(new(-0.6f, 0.76f, -0.15f), new(0.05f, 0.05f, 0.01f), Dark).BoxAt(new(-0.6f, 0.76f, 0.15f), new(0.05f, 0.05f, 0.01f), Dark);
+        // The stall on its back.
+        shape.Box(new(-0.3f, 0.82f, -0.22f), new(0.3f, 1.02f, 0.22f), Wood).Box(new(-0.24f, 1.02f, -0.16f), new(0.24f, 1.1f, 0.16f), Ripe);
+        for (int i = 0; i < 4; i++)
+            shape.Cylinder(new(-0.28f + (i % 2) * 0.56f, 1.02f, -0.2f + (i / 2) * 0.4f), 0.02f, 0.34f, 5, Wood);
+        shape.Prism(new(-0.36f, -0.28f), new(0.36f, 0.28f), 1.36f, 0.18f, ridgeAlongX: true, canopy, stripe);
+        Collider(body.Add("unit_elephant", shape));
+        var trunk = body.Add("axis_trunk", null, new Vector3(-0.62f, 0.62f, 0));
+        trunk.Add("unit_trunk", new Shape().Box(new(-0.1f, -0.42f, -0.06f), new(0.02f, 0.04f, 0.06f), hide).Box(new(-0.16f, -0.46f, -0.06f), new(-0.04f, -0.36f, 0.06f), hide));
+        return root;
+    }
+
+    /// <summary>
+    /// The elf's exchange: a round green tent with a pointed roof, a small counter with two baskets before it and a
+    /// glowing crystal over the roof on "axis_gem" (a clip can turn it).
+    /// </summary>
+    private static ShapeNode Exchange(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        var cloth = plan.Colour("cloth", Leaf);
+        var roof = plan.Colour("roof", Hex("2E6B3A"));
+        var gem = plan.Colour("gem", Hex("9FE6D8"));
+        GroundPatch(model, plan.SizeX * 0.9f, plan.SizeZ * 0.9f, plan.Colour("ground", Grass * 0.85f + new Vector4(0, 0, 0, 0.15f)));
+        var tent = new Shape().Cylinder(new(0, 0, 0.1f), 0.55f, 0.7f, 12, cloth).Cone(new(0, 0.7f, 0.1f), 0.66f, 0.6f, 12, roof)
+            .Box(new(-0.14f, 0, -0.47f), new(0.14f, 0.5f, -0.42f), Dark);
+        // The counter with its baskets of goods.
+        tent.Box(new(-0.5f, 0, -0.82f), new(0.5f, 0.3f, -0.62f), Wood)
+            .Cylinder(new(-0.3f, 0.3f, -0.72f), 0.09f, 0.07f, 8, Ripe).Cylinder(new(0.3f, 0.3f, -0.72f), 0.09f, 0.07f, 8, Flag);
+        Collider(model.Add("unit_tent", tent));
+        var top = model.Add("axis_gem", null, new Vector3(0, 1.42f, 0.1f));
+        top.Add("unit_gem", new Shape().BoxAt(Vector3.Zero, new(0.12f, 0.18f, 0.12f), gem));
         return root;
     }
 

@@ -13,10 +13,3 @@ public sealed partial class QVGuildManager
     [NotBuilt("guild")]
     public void UpdateMyMissionUI(int mission_Kind) { }
 }
-
-public sealed partial class LocalJsonCallManager
-{
-    /// <summary>Loads the coupon table into the player's coupon kinds, each at count 0.</summary>
-    [NotBuilt("coupons")]
-    public void GetCouponData() { }
-}

@@ -7,15 +7,15 @@ namespace Hollowmere.LocalServer.Modes;
 /// <summary>
 /// The order shops on the local server. The dragon board (shop <see cref="DragonShop"/>) keeps one order per open
 /// slot (the first <c>goblin_init_slot</c> slots, and one more for every <c>goblin_slot_level</c> the player has
-/// reached), its cancel waits and its ad data under <see cref="StoreKey"/>; the elephant boards keep one order each.
-/// The whale has no orders here: "npcorderall" answers the empty whale order. Orders ask for materials some unit of
+/// reached), its cancel waits and its ad data under <see cref="StoreKey"/>, with the whale's and the elephants'
+/// orders (OrderShopModes.Shops.cs). Orders ask for materials some unit of
 /// the content produces. A delivery takes the materials and pays the order's gold and experience with the server's
 /// own happiness bonus (from the town's happy points and the happiness bands), whatever the client sends; a new
 /// order for a slot still waiting answers 80 unless the re-order is paid with cash (the instant price of the time
 /// left, at most <see cref="InstantReorderCap"/>) or an ad. The desktop has no ads: the ad count stays 0. Every
 /// request is one transaction: a refusal changes nothing. Times are "yyMMddHHmmss".
 /// </summary>
-public static class OrderShopModes
+public static partial class OrderShopModes
 {
     public const string StoreKey = "ordershops";
     /// <summary>The dragon board's shop number, and the unit types of the order shops.</summary>
@@ -40,6 +40,10 @@ public static class OrderShopModes
         public int AdCount { get; set; }
         public List<DragonSlot> Dragon { get; set; } = [];
         public List<ElephantOrder> Elephants { get; set; } = [];
+        /// <summary>The elephants' shared gauge: one step per completed list, at most <see cref="GaugeFull"/>.</summary>
+        public int Gauge { get; set; }
+        /// <summary>The whale's order and trip; none until the town's whale board is first asked for.</summary>
+        public WhaleState? Whale { get; set; }
     }
 
     public sealed class DragonSlot
@@ -63,8 +67,9 @@ public static class OrderShopModes
     {
         public int Shop { get; set; }
         public int Index { get; set; }
-        /// <summary>[material, quantity, gold, experience, delivered] rows.</summary>
-        public List<int[]> Items { get; set; } = [];
+        public List<OrderItem> Items { get; set; } = [];
+        /// <summary>When the list was made ("yyMMddHHmmss"): its refresh time on the wire.</summary>
+        public string Made { get; set; } = "";
     }
 
     /// <summary>The design values the order shops read: slots, instant prices, happiness bands and the units' happy points.</summary>
@@ -77,6 +82,13 @@ public static class OrderShopModes
         /// <summary>Happiness bands (from, to, percent).</summary>
         public IReadOnlyList<(int From, int To, int Percent)> HappyBands { get; init; } = [];
         public IReadOnlyDictionary<int, int> HappyPoints { get; init; } = new Dictionary<int, int>();
+
+        /// <summary>The instant price of the seconds left, as the client reads it: the first row reaching them, else the last.</summary>
+        public int InstantCash(int seconds)
+        {
+            if (Instant.Count == 0 || seconds <= 0) return 0;
+            return Instant.FirstOrDefault(r => r.Seconds >= seconds, Instant[^1]).Cash;
+        }
 
         public int OpenSlots(int level) => InitSlots + SlotLevels.Count(l => l <= level);
 
@@ -135,20 +147,20 @@ public static class OrderShopModes
         };
     }
 
-    public static void Register(ModeRegistry modes, ServerUnitTables units, Tables tables)
+    public static void Register(ModeRegistry modes, ServerUnitTables units, Tables tables, ShopTables shops)
     {
-        modes.Register("npcorders", ctx => Orders(ctx, units, tables));
-        modes.Register("npcorderall", ctx => Player(ctx) is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok(NoWhale()));
+        modes.Register("npcorders", ctx => Orders(ctx, units, tables, shops));
+        modes.Register("npcorderall", ctx => OrderAll(ctx, units, shops));
         modes.Register("npcaddorder", ctx => AddOrder(ctx, units, tables));
         modes.Register("npcrewardorder", ctx => RewardOrder(ctx, units, tables));
         modes.Register("npcdelorder", ctx => DelOrder(ctx));
-        modes.Register("npcshoprefresh", ctx => ShopRefresh(ctx, units));
-        modes.Register("npcshoprewardlist", ctx => Player(ctx) is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok(Array.Empty<object?>()));
-        modes.Register("npcshoprewardone", ctx => RewardOne(ctx, units, tables));
-        modes.Register("npcshopreward", ctx => Player(ctx) is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Fail(NoOrder));
-        modes.Register("npcshophelp", ctx => Player(ctx) is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok());
-        modes.Register("whaleadreward", ctx => Player(ctx) is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok(new object?[] { "", Array.Empty<object?>() }));
-        modes.Register("npcshoprewardelephant", ctx => Player(ctx) is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok());
+        modes.Register("npcshoprefresh", ctx => ShopRefresh(ctx, units, shops));
+        modes.Register("npcshoprewardlist", ctx => RewardList(ctx, units, shops));
+        modes.Register("npcshoprewardone", ctx => RewardOne(ctx, units, tables, shops));
+        modes.Register("npcshopreward", ctx => WhaleShip(ctx, units, tables, shops));
+        modes.Register("npcshophelp", ctx => Help(ctx, units));
+        modes.Register("whaleadreward", ctx => WhaleAd(ctx, units));
+        modes.Register("npcshoprewardelephant", ctx => PickBox(ctx, units, shops));
     }
 
     /// <summary>The profile's dragon orders, stored for a new account: each slot's materials and, for a waiting slot, the seconds it still waits.</summary>
@@ -179,8 +191,6 @@ public static class OrderShopModes
 
     private static Store.PlayerAccount? Player(ModeContext ctx) => ctx.Player;
 
-    private static object?[] NoWhale() => [0, Array.Empty<object?>(), "", "", Array.Empty<object?>(), 0, Array.Empty<object?>()];
-
     // ---- the town's shops ----
 
     private static List<TownModes.TownUnit> Placed(ModeContext ctx, long userId)
@@ -209,63 +219,6 @@ public static class OrderShopModes
         order.Gold = Math.Max(1, units.MaterialGold(material)) * count * 2;
         order.Exp = count * 2;
         return order;
-    }
-
-    private static ElephantOrder NewElephant(State state, ServerUnitTables units, int shop)
-    {
-        int index = state.NextOrder++;
-        var produced = units.ProducedMaterials;
-        var order = new ElephantOrder { Shop = shop, Index = index };
-        for (int i = 0; i < Math.Min(3, produced.Count); i++)
-        {
-            int material = produced[(index + i) % produced.Count];
-            order.Items.Add([material, 2 + i, Math.Max(1, units.MaterialGold(material)) * 4, 4, 0]);
-        }
-        return order;
-    }
-
-    private static object?[] ElephantRow(ElephantOrder o)
-        => [o.Shop, 0, o.Index, o.Items.Select(i => (object?)new object?[] { i[0], i[1], i[2], i[3], i[4], 0, 0, "", "", 0 }).ToArray()];
-
-    /// <summary>
-    /// "npcorders": every shop of the town, whatever shop the request names: a shop row for the dragon board, the
-    /// whale and each elephant board, the dragon slots' orders (open slots only) and each elephant board's order
-    /// (made on first asking), the dragon ad data and no whale order. A friend's town (an id that is not the
-    /// player's) has no orders to show.
-    /// </summary>
-    private static ModeReply Orders(ModeContext ctx, ServerUnitTables units, Tables tables)
-    {
-        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
-        object?[] none = [];
-        if (ctx.GetLong(0) != player.UserId) return ModeReply.Ok(new object?[] { none, none, none, 0, 0, 0, none, none });
-        var town = Placed(ctx, player.UserId);
-        var state = Load(ctx, player.UserId);
-        var shops = new List<object?>();
-        var orders = new List<object?>();
-        bool changed = false;
-        if (HasBoard(town, units))
-        {
-            shops.Add(new object?[] { DragonShop, state.SaveCount, "", "" });
-            int open = tables.OpenSlots(player.Level);
-            foreach (var slot in state.Dragon.Where(s => s.Slot >= 1 && s.Slot <= open).OrderBy(s => s.Slot)) orders.Add(slot.Row());
-        }
-        foreach (var u in town)
-        {
-            int type = units.TypeOf(u.Index);
-            if (type == WhaleType) shops.Add(new object?[] { u.Index, 0, "", "" });
-            if (type is < ElephantType1 or > ElephantType3) continue;
-            shops.Add(new object?[] { u.Index, 0, "", "" });
-            var order = state.Elephants.FirstOrDefault(e => e.Shop == u.Index);
-            if (order is null)
-            {
-                order = NewElephant(state, units, u.Index);
-                state.Elephants.Add(order);
-                changed = true;
-            }
-            orders.Add(ElephantRow(order));
-        }
-        if (changed) Save(ctx, player.UserId, state);
-        return ModeReply.Ok(new object?[] { shops.ToArray(), orders.ToArray(), none, state.AdValue, 0, state.AdCount, none, none });
     }
 
     private static bool TrySlot(ModeContext ctx, Tables tables, Store.PlayerAccount player, out int slot)
@@ -365,47 +318,6 @@ public static class OrderShopModes
         order.Wait = ReplyWriter.FormatTime(ctx.Now.AddSeconds(ReorderSeconds));
         Save(ctx, player.UserId, state);
         return ModeReply.Ok(new object?[] { new object?[] { order.Wait, state.AdValue, state.AdCount, order.ReorderAd } });
-    }
-
-    /// <summary>"npcshoprefresh" [town owner, shop]: an elephant board's next order ([0] its shop row, [1] its order row, [6] no ad).</summary>
-    private static ModeReply ShopRefresh(ModeContext ctx, ServerUnitTables units)
-    {
-        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
-        int shop = ctx.GetInt(1);
-        if (!Placed(ctx, player.UserId).Any(u => u.Index == shop && units.TypeOf(u.Index) is >= ElephantType1 and <= ElephantType3)) return ModeReply.Fail(NoOrder);
-        var state = Load(ctx, player.UserId);
-        var order = state.Elephants.FirstOrDefault(e => e.Shop == shop);
-        if (order is null || order.Items.All(i => i[4] != 0))
-        {
-            if (order is not null) state.Elephants.Remove(order);
-            order = NewElephant(state, units, shop);
-            state.Elephants.Add(order);
-            Save(ctx, player.UserId, state);
-        }
-        object?[] none = [];
-        return ModeReply.Ok(new object?[] { new object?[] { new object?[] { shop, 0, "", "" } }, new object?[] { ElephantRow(order) }, none, 0, 0, 0, none });
-    }
-
-    /// <summary>
-    /// "npcshoprewardone" [user, shop, item, friend, renewal time, happiness bonus, [bought, coupon, unit]]: one
-    /// undelivered item of an elephant board's order delivered by the player: its material is taken and its gold
-    /// and experience paid with the server's own happiness bonus. Answers [0, 0, [gold, experience], 0, bonus, []].
-    /// </summary>
-    private static ModeReply RewardOne(ModeContext ctx, ServerUnitTables units, Tables tables)
-    {
-        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
-        int shop = ctx.GetInt(1), item = ctx.GetInt(2);
-        var state = Load(ctx, player.UserId);
-        var order = state.Elephants.FirstOrDefault(e => e.Shop == shop);
-        if (order is null || item < 0 || item >= order.Items.Count || order.Items[item][4] != 0) return ModeReply.Fail(NoOrder);
-        var row = order.Items[item];
-        if (!TownModes.TryAddMaterials(ctx, player.UserId, new Dictionary<string, long> { [row[0].ToString(CultureInfo.InvariantCulture)] = -row[1] }))
-            return ModeReply.Fail(TownModes.NotEnough);
-        int bonus = tables.HappyBonus(HappyPoints(Placed(ctx, player.UserId), tables), row[3]);
-        ctx.Store.AddCurrencies(player.UserId, gold: row[2], exp: row[3] + bonus);
-        row[4] = 1;
-        Save(ctx, player.UserId, state);
-        return ModeReply.Ok(new object?[] { 0, 0, new object?[] { row[2], row[3] }, 0, bonus, Array.Empty<object?>() });
     }
 
     private static int SecondsLeft(string wait, DateTime now)

@@ -73,6 +73,13 @@ public sealed class PlayerProfile
     public List<ProfileBoard> Dungeons { get; set; } = [];
     /// <summary>The dragon board's orders by slot: each slot's materials, and the seconds a cancelled slot still waits.</summary>
     public List<ProfileDragonOrder> DragonOrders { get; set; } = [];
+    /// <summary>The whale board's order: its materials, those delivered, its three reward lines and when it ends.</summary>
+    public ProfileWhaleOrder? WhaleOrder { get; set; }
+    /// <summary>The elephant boards' lists, and the gauge they share (0 to 10).</summary>
+    public List<ProfileElephantOrder> ElephantOrders { get; set; } = [];
+    public int ElephantGauge { get; set; }
+    /// <summary>Coupons held: coupon kind (text) to count.</summary>
+    public Dictionary<string, int>? Coupons { get; set; }
     /// <summary>The player's shop on the market street: its skin, clerk, message, sale slots and goods on sale.</summary>
     public ProfileMarket? Market { get; set; }
     /// <summary>The dealer hired in the NPC store, and the seconds its hire still runs.</summary>
@@ -92,6 +99,7 @@ public sealed class PlayerProfile
         && CastleSkins.Count == 0
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
+        && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
         && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
@@ -193,6 +201,23 @@ public sealed class ProfileDealer
 {
     public int Number { get; set; }
     public int EndsIn { get; set; }
+}
+
+/// <summary>The whale's order: [material, count] pairs (6 or 9), the positions delivered, three reward lines of [kind, value, amount] and the seconds until it ends.</summary>
+public sealed class ProfileWhaleOrder
+{
+    public List<int[]> Materials { get; set; } = [];
+    public List<int> Delivered { get; set; } = [];
+    public List<List<int[]>> Rewards { get; set; } = [];
+    public int EndsIn { get; set; } = 24 * 3600;
+}
+
+/// <summary>An elephant board's list: the shop (the board's unit index), [material, count] pairs (1 to 6) and the positions delivered.</summary>
+public sealed class ProfileElephantOrder
+{
+    public int Shop { get; set; }
+    public List<int[]> Materials { get; set; } = [];
+    public List<int> Delivered { get; set; } = [];
 }
 
 public sealed class ProfileDragonOrder
@@ -425,6 +450,8 @@ public static class PlayerProfiles
                 if (m.Length != 2 || !units.HasMaterial(m[0]) || m[1] < 1) return $"dragon order slot {N(o.Slot)} asks for a material that is not in the material table or a count below 1";
         }
 
+        if (CheckOrderShops(p, town, units, heroes) is { } shopFault) return shopFault;
+
         foreach (var w in p.Production)
         {
             var unit = town.Units.First(u => u.Index == w.At);
@@ -600,6 +627,44 @@ public static class PlayerProfiles
         return state;
     }
 
+    /// <summary>
+    /// The first fault of the whale's and the elephants' orders and the coupons: an order without its board in the
+    /// town, a whale order of other than 6 or 9 materials or without three reward lines of payable rewards (a
+    /// character the character table gives), an elephant list of no or more than six materials or named twice, a
+    /// delivered position out of the list, unknown materials, a gauge out of 0 to 10, or a coupon kind out of 1 to 9.
+    /// </summary>
+    private static string? CheckOrderShops(PlayerProfile p, TownModes.TownState town, ServerUnitTables units, ServerHeroTable heroes)
+    {
+        static string N(long v) => v.ToString(CultureInfo.InvariantCulture);
+        static bool Known(List<int[]> materials, ServerUnitTables units) => materials.All(m => m.Length == 2 && units.HasMaterial(m[0]) && m[1] >= 1);
+        if (p.WhaleOrder is { } w)
+        {
+            if (!town.Units.Any(u => units.TypeOf(u.Index) == OrderShopModes.WhaleType)) return "the whale order has no whale board in the town";
+            if (w.Materials.Count is not (6 or 9) || !Known(w.Materials, units)) return "the whale order must ask for 6 or 9 materials of the material table, each at least once";
+            if (w.Delivered.Any(d => d < 0 || d >= w.Materials.Count) || w.Delivered.Distinct().Count() != w.Delivered.Count) return "the whale order's delivered positions are out of the order or listed twice";
+            if (w.Rewards.Count != 3 || w.Rewards.Any(l => l.Count is < 1 or > 2)) return "the whale order needs three reward lines of one or two rewards";
+            foreach (var r in w.Rewards.SelectMany(l => l))
+            {
+                if (r.Length != 3 || !OrderShopModes.PayableRewards.Contains(r[0]) || r[2] < 1) return "a whale reward is not [kind, value, amount] of gold, cash, experience, a material or a character";
+                if (r[0] == OrderShopModes.MaterialReward && !units.HasMaterial(r[1])) return $"the whale reward material {N(r[1])} is not in the material table";
+                if (r[0] is OrderShopModes.CharacterReward or OrderShopModes.GradedCharacterReward && heroes.RowOf(r[1]) is null) return $"the whale reward character {N(r[1])} is not in the character table";
+            }
+            if (w.EndsIn < 1) return "the whale order must end after the account is made";
+        }
+        foreach (var e in p.ElephantOrders)
+        {
+            if (!town.Units.Any(u => u.Index == e.Shop && units.TypeOf(u.Index) is >= OrderShopModes.ElephantType1 and <= OrderShopModes.ElephantType3))
+                return $"the elephant list of shop {N(e.Shop)} has no elephant board of that unit index in the town";
+            if (p.ElephantOrders.Count(o => o.Shop == e.Shop) > 1) return $"the elephant list of shop {N(e.Shop)} is listed twice";
+            if (e.Materials.Count is < 1 or > 6 || !Known(e.Materials, units)) return $"the elephant list of shop {N(e.Shop)} must ask for 1 to 6 materials of the material table";
+            if (e.Delivered.Any(d => d < 0 || d >= e.Materials.Count) || e.Delivered.Distinct().Count() != e.Delivered.Count) return $"the elephant list of shop {N(e.Shop)} has delivered positions out of the list or listed twice";
+        }
+        if (p.ElephantGauge is < 0 or > OrderShopModes.GaugeFull) return $"the elephant gauge {N(p.ElephantGauge)} is not 0 to 10";
+        foreach (var (kind, count) in p.Coupons ?? [])
+            if (!int.TryParse(kind, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k is < 1 or > 9 || count < 0) return $"coupon kind {kind} is not 1 to 9 or its count is below 0";
+        return null;
+    }
+
     /// <summary>The profile's town: the sample town made at <paramref name="now"/> with the profile's units, levels, production, research and heroes' places.</summary>
     public static TownModes.TownState BuildTown(PlayerProfile p, DateTime now, IReadOnlyList<HeroModes.HeroRecord>? heroes = null, ServerUnitTables? tables = null)
     {
@@ -771,8 +836,14 @@ public static class PlayerProfiles
         if (p.NewbieDailyRewards > 0) DailyModes.SeedNewbieRewards(store, account.UserId, p.NewbieDailyRewards);
         if (p.LevelContentsClaimed.Count > 0 || p.LevelStepsClaimed.Count > 0)
             store.SetValue(account.UserId, LevelRewardModes.ClaimsKey, JsonSerializer.Serialize(new LevelRewardModes.LevelRewardClaims { Contents = [.. p.LevelContentsClaimed], Steps = [.. p.LevelStepsClaimed] }));
-        if (p.DragonOrders.Count > 0)
+        if (p.DragonOrders.Count > 0 || p.WhaleOrder is not null || p.ElephantOrders.Count > 0 || p.ElephantGauge > 0)
+        {
             OrderShopModes.Seed(store, account.UserId, p.DragonOrders.Select(o => (o.Slot, (IReadOnlyList<(int, int)>)[.. o.Materials.Select(m => (m[0], m[1]))], o.WaitsFor)), tables, now);
+            int whaleShop = town.Units.FirstOrDefault(u => tables.TypeOf(u.Index) == OrderShopModes.WhaleType)?.Index ?? 0;
+            OrderShopModes.SeedShops(store, account.UserId, p.WhaleOrder is { } w ? (whaleShop, w) : null, p.ElephantOrders, p.ElephantGauge, tables, now);
+        }
+        if (p.Coupons is { Count: > 0 } coupons)
+            store.SetValue(account.UserId, ProductionModes.CouponsKey, JsonSerializer.Serialize(coupons.ToDictionary(c => c.Key, c => (long)c.Value, StringComparer.Ordinal)));
         if (p.Market is { } market) MarketModes.SeedShop(store, account.UserId, market, now);
         if (p.Posts.Count > 0 || p.Notices.Count > 0)
             PostModes.Seed(store, account.UserId, p.Posts.Select(o => o.ToRecord(now)), p.Notices.Select(o => o.ToRecord(now)));
