@@ -493,12 +493,12 @@ public sealed class UIPanelElfExchange : Component, QVUIPanelInterface
 
     public void GoldDelegate(long gold)
     {
-        if (goldLabel) goldLabel.Text = gold.ToString("N0", CultureInfo.InvariantCulture);
+        if (goldLabel) goldLabel.Text = gold.ToString(CultureInfo.InvariantCulture);
     }
 
     public void CashDelegate(long cash)
     {
-        if (cashLabel) cashLabel.Text = cash.ToString("N0", CultureInfo.InvariantCulture);
+        if (cashLabel) cashLabel.Text = cash.ToString(CultureInfo.InvariantCulture);
     }
 
     public void AndroidBackBtnClick() => ExitBtnClick();
