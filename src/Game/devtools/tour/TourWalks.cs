@@ -240,6 +240,7 @@ public static partial class TourWalks
 
         .. TownPlayWalks(),
         .. ShopWalks(),
+        .. ElfWalks(),
         .. BuildingWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),
