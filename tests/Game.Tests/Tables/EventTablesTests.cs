@@ -50,7 +50,7 @@ public sealed class EventTablesTests
     [Theory]
     [InlineData("jap")]
     [InlineData("eng")]
-    public void The_sample_event_objects_are_five_dungeon_entrances_two_story_objects_an_obstacle_and_a_box_with_known_materials(string language)
+    public void The_sample_event_objects_are_five_dungeon_entrances_two_story_objects_an_obstacle_a_box_and_the_elephants_level_rows(string language)
     {
         using var host = new HeadlessHost();
         OpenTables(host, AllSamples(language));
@@ -63,7 +63,10 @@ public sealed class EventTablesTests
         // board (103), the map combat board (115) and the magic board (226).
         var entrances = Events.EventObjAllData.Where(r => r.event_index is 2 or 96 or 103 or 115 or 226).ToList();
         Assert.Equal([(2, 3), (96, 4), (103, 1), (115, 2), (226, 3)], entrances.Select(r => (r.event_index, r.event_type)));
-        var rows = Events.EventObjAllData.Where(r => r.event_index is not (2 or 96 or 103 or 115 or 226)).ToList();
+        // The elephants' level rows (120 to 122) are never placed: they give the levels the three elephants come at.
+        var elephants = Events.EventObjAllData.Where(r => r.event_index is >= 120 and <= 122).ToList();
+        Assert.Equal([(120, 8), (121, 8), (122, 12)], elephants.Select(r => (r.event_index, r.user_level)));
+        var rows = Events.EventObjAllData.Where(r => r.event_index is not (2 or 96 or 103 or 115 or 226) and not (>= 120 and <= 122)).ToList();
         Assert.Equal([8, 10, 15, 8], rows.Select(r => r.event_type));
         Assert.DoesNotContain(rows, r => FixedRoleIndices.Contains(r.event_index));
         var story = rows[0];
@@ -247,8 +250,8 @@ public sealed class EventTablesTests
         game.World.MakeCurrent();
 
         Assert.DoesNotContain(nameof(LocalJsonCallManager.GetEventObjDataJson), Loader.LoadSteps.MissingLoaders);
-        // Five dungeon entrances, two story objects, an obstacle and a box.
-        Assert.Equal(9, Events.EventObjAllData.Count);
+        // Five dungeon entrances, two story objects, an obstacle, a box and the elephants' three level rows.
+        Assert.Equal(12, Events.EventObjAllData.Count);
         // The placement of the story object looked its steps up, which read the table once.
         Assert.Equal(2, Events.EventObjStepData.Count);
         Assert.Equal(2, Events.EventObjStepDataByEventIndex(301).eventObjStepDataSub.Count);
