@@ -49,12 +49,16 @@ public sealed partial class DBCallBackManager
         if (panel) panel.CallBackStartUI(info);
     }
 
-    /// <summary>"trademtrl": any data means the trade is done; the exchange panel applies it.</summary>
+    /// <summary>
+    /// "trademtrl": any data means the trade is done and the exchange panel applies it; an empty list changes nothing
+    /// but lets the panel take taps again.
+    /// </summary>
     public void DBCallBack_ElfExchangeTrade(ReplyMap msgPack)
     {
-        if (msgPack.Data.Count == 0) return;
         var panel = UIPanelElfExchange.NAGet();
-        if (panel) panel.ExchangeFinish();
+        if (!panel) return;
+        if (msgPack.Data.Count == 0) panel.ExchangeUnanswered();
+        else panel.ExchangeFinish();
     }
 
     private DateTime ElfTime(string mode, string what, string text)

@@ -11,7 +11,7 @@ namespace Hollowmere.Game.Tests.Shops;
 
 /// <summary>
 /// The elf exchange from its template on a scripted server that answers "tradeinfo" with the test's offer and
-/// "trademtrl" with nothing (the test hands the trade's answer over itself): the slots' layouts, the amount and its
+/// "trademtrl" at once with no data, or late with data where a test says so: the slots' layouts, the amount and its
 /// affordability, the two-tap trade applied as sent, the time left and the material tooltip, through taps.
 /// </summary>
 public sealed class ElfExchangeTests
@@ -76,12 +76,12 @@ public sealed class ElfExchangeTests
 
         public WireRequest[] Trades => WireKit.Sent(Host, "trademtrl");
 
-        /// <summary>The server's answer to the trade sent.</summary>
-        public void TradeDone()
-        {
-            DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("trademtrl", 0, [1]));
-            Host.Step(3);
-        }
+        /// <summary>From now on the server answers a trade (with its data) only after <paramref name="polls"/> polls.</summary>
+        public void AnswerTradesLate(int polls = 30)
+            => Host.Http!.Respond(url => url.EndsWith("funit.php", StringComparison.Ordinal), request => WireKit.Reply(WireKit.Decipher(request), [Brick, 4]), polls);
+
+        /// <summary>Runs until the trade's answer is in.</summary>
+        public void TradeDone() => Host.Step(40);
 
         public void Dispose() => Host.Dispose();
     }
@@ -122,7 +122,7 @@ public sealed class ElfExchangeTests
         Assert.Equal((amount, "X" + amount, "/" + need * amount, (goldEach * amount).ToString(CultureInfo.InvariantCulture)),
             (p.gMakeAmount, p.targetAmountLabel!.Text, p.sourceAmountLabel!.Text, p.needGoldLabel!.Text));
         Assert.Equal(enabled, p.exchangeButton!.IsEnabled);
-        Assert.Equal(cantColour ? ElfExchangeTemplates.CantTradeColour : Rgba.White, p.haveLabel!.Colour);
+        Assert.Equal(cantColour ? ElfExchangeTemplates.CantTradeColour : ElfExchangeTemplates.CanTradeColour, p.haveLabel!.Colour);
         Assert.Equal(held.ToString(CultureInfo.InvariantCulture), p.haveLabel.Text);
     }
 
@@ -147,6 +147,7 @@ public sealed class ElfExchangeTests
     {
         using var kit = new Kit([Row(Flour, Wheat, 3, 20), Row(Brick, Stone, 3, 50)], gold: 1000);
         var p = kit.Panel;
+        kit.AnswerTradesLate();
         kit.Tap(kit.Slot(1).gItemBtn);
         for (int i = 0; i < 3; i++) kit.Tap(p.plusButton);
         kit.Tap(p.exchangeButton);
@@ -156,7 +157,10 @@ public sealed class ElfExchangeTests
         Assert.Equal($"[\"{UserDataManager.Instance.UserGuid}\",\"31\",\"1\",\"4\"]", sent.Data);
         Assert.Equal((12, 0, 1000L), (Held(Stone), Held(Brick), UserDataManager.Instance.GetGold()));
 
-        // While the answer is out the slots, the amount and the buttons do nothing.
+        // While the answer is out the slots, the amount and the buttons do nothing: the network-wait overlay takes
+        // every touch, and with it put away the panel's own lock still holds.
+        Assert.True(UiTaps.NetworkOverlayShown(kit.Host.World));
+        StateManager.Instance.uiPanelNetInfo!.SetActive(false);
         kit.Tap(kit.Slot(0).gItemBtn);
         kit.Tap(p.minusButton);
         kit.Tap(p.confirmButton);
@@ -168,14 +172,33 @@ public sealed class ElfExchangeTests
         Assert.Equal((7, 0), (Held(Wheat), Held(Flour)));
         Assert.Equal((false, true, true), (p.gIsSelected, p.defaultButton!.SceneObject.ActiveSelf, p.emptyTarget!.ActiveSelf));
         // A second answer to the same trade applies nothing more.
-        kit.TradeDone();
+        DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("trademtrl", 0, [Brick, 4]));
+        kit.Host.Step(3);
         Assert.Equal((0, 4, 800L), (Held(Stone), Held(Brick), UserDataManager.Instance.GetGold()));
+    }
+
+    [Fact]
+    public void An_answer_without_data_changes_nothing_and_frees_the_buttons()
+    {
+        using var kit = new Kit([Row(Flour, Wheat, 3, 20)]);
+        var p = kit.Panel;
+        kit.Tap(kit.Slot(0).gItemBtn);
+        kit.Tap(p.exchangeButton);
+        kit.Tap(p.confirmButton);
+
+        DBSendManager.Instance.DB_CallBackParser(NetKit.Reply("trademtrl", 0, []));
+        kit.Host.Step(3);
+
+        Assert.Equal((7, 0, 1000L), (Held(Wheat), Held(Flour), UserDataManager.Instance.GetGold()));
+        kit.Tap(p.plusButton);
+        Assert.Equal(2, p.gMakeAmount);
     }
 
     [Fact]
     public void Gold_spent_elsewhere_before_the_answer_leaves_the_purse_at_0_without_a_shortfall_popup()
     {
         using var kit = new Kit([Row(Flour, Wheat, 1, 50)], gold: 120);
+        kit.AnswerTradesLate();
         kit.Tap(kit.Slot(0).gItemBtn);
         kit.Tap(kit.Panel.plusButton);
         kit.Tap(kit.Panel.exchangeButton);

@@ -23,7 +23,8 @@ public static class ElfExchangeTemplates
     /// <summary>The elf stands this many UI units tall per model unit, its feet near the foot of its card.</summary>
     public const float ElfScale = 260;
     public static readonly Vector3 ElfPosition = new(0, -200, -200);
-    public static readonly Rgba CantTradeColour = new(214, 48, 38), CantTradeEffect = new(255, 235, 225);
+    /// <summary>The held count's colours: the popups' brown while the trade is affordable, red while the material runs short.</summary>
+    public static readonly Rgba CanTradeColour = new(62, 19, 6), CantTradeColour = new(214, 48, 38), CantTradeEffect = new(255, 235, 225);
 
     public static void Register(World world)
         => world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ElfExchange), BuildPanel);
@@ -68,39 +69,41 @@ public static class ElfExchangeTemplates
         // The picked trade.
         var detail = window.Child("Detail").At(DetailX, -20);
         detail.Widget<Sprite>("Back", s => { s.SetSize(440, 560); s.Colour = new Rgba(250, 238, 210); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
-        var empty = detail.Child("EmptyTarget").At(0, 150);
+        var empty = detail.Child("EmptyTarget").At(0, 170);
         empty.Widget<Sprite>("Back", s => { s.SetSize(140, 140); s.Colour = new Rgba(225, 210, 180); s.Depth = PopupLook.ButtonDepth; });
         PopupLook.Caption(PopupLook.FreeText(empty, "Hint", 24, 0, -100, false, PopupLook.CaptionDepth), PickLabel);
         panel.emptyTarget = empty.Object;
         empty.End();
-        panel.targetPicture = Picture(detail, "Target", 0, 150, 140, panel, out panel.targetToolTip);
-        panel.targetAmountLabel = PopupLook.FreeText(detail, "TargetAmount", 34, 90, 90, true, PopupLook.CaptionDepth);
-        panel.sourcePicture = Picture(detail, "Source", -110, -20, 100, panel, out panel.sourceToolTip);
+        panel.targetPicture = Picture(detail, "Target", 0, 170, 140, panel, out panel.targetToolTip);
+        panel.targetAmountLabel = PopupLook.FreeText(detail, "TargetAmount", 36, 110, 110, false, PopupLook.CaptionDepth);
+        panel.sourcePicture = Picture(detail, "Source", -110, 10, 100, panel, out panel.sourceToolTip);
         // The held count ends and the needed count begins at one point, so the two read as one "12/3".
-        panel.haveLabel = PopupLook.FreeText(detail, "Have", 32, 60, -20, true, PopupLook.CaptionDepth);
+        panel.haveLabel = PopupLook.FreeText(detail, "Have", 34, 60, 10, false, PopupLook.CaptionDepth);
         panel.haveLabel.Pivot = Pivot.Right;
-        panel.sourceAmountLabel = PopupLook.FreeText(detail, "Need", 32, 60, -20, true, PopupLook.CaptionDepth);
+        panel.sourceAmountLabel = PopupLook.FreeText(detail, "Need", 34, 60, 10, false, PopupLook.CaptionDepth);
         panel.sourceAmountLabel.Pivot = Pivot.Left;
-        detail.Widget<Sprite>("GoldIcon", s => { s.SetSize(44, 44); s.Depth = PopupLook.ButtonDepth; HudIcon(s, "icon_gold", new Rgba(245, 197, 66)); }).At(-60, -105);
-        panel.needGoldLabel = PopupLook.FreeText(detail, "NeedGold", 32, 20, -105, true, PopupLook.CaptionDepth);
+        // The gold's icon stands on its label, so the two show and hide together.
+        panel.needGoldLabel = PopupLook.FreeText(detail, "NeedGold", 34, 20, -75, false, PopupLook.CaptionDepth);
+        panel.needGoldLabel.Pivot = Pivot.Left;
+        UiBuilder.On(panel.needGoldLabel.SceneObject).Widget<Sprite>("GoldIcon", s => { s.SetSize(44, 44); s.Depth = PopupLook.ButtonDepth; HudIcon(s, "icon_gold", new Rgba(245, 197, 66)); }).At(-35, 0);
         panel.minusButton = PopupLook.Button(detail, "MinusBtn", 90, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var minus);
-        detail.At(-130, -185);
+        detail.At(-130, -150);
         minus.Text = "-";
         panel.plusButton = PopupLook.Button(detail, "PlusBtn", 90, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var plus);
-        detail.At(130, -185);
+        detail.At(130, -150);
         plus.Text = "+";
         panel.defaultButton = PopupLook.Button(detail, "DefaultBtn", 300, 90, UiSkin.ButtonGreen, new Rgba(170, 170, 170), out var idle);
-        detail.At(0, -290);
+        detail.At(0, -225);
         PopupLook.Caption(idle, ExchangeLabel);
         panel.defaultButton.IsEnabled = false;
         panel.exchangeButton = PopupLook.Button(detail, "ExchangeBtn", 300, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var exchange);
-        detail.At(0, -290);
+        detail.At(0, -225);
         PopupLook.Caption(exchange, ExchangeLabel);
         panel.confirmButton = PopupLook.Button(detail, "ConfirmBtn", 300, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var confirm);
-        detail.At(0, -290);
+        detail.At(0, -225);
         PopupLook.Caption(confirm, ConfirmLabel);
         detail.End();
-        (panel.gCanTradeTintColor, panel.gCanTradeEffectColor) = (Rgba.White, new Rgba(40, 20, 10));
+        (panel.gCanTradeTintColor, panel.gCanTradeEffectColor) = (CanTradeColour, CanTradeColour);
         (panel.gCantTradeTintColor, panel.gCantTradeEffectColor) = (CantTradeColour, CantTradeEffect);
 
         // The material tooltip.

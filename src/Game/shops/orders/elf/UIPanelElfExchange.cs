@@ -392,6 +392,9 @@ public sealed class UIPanelElfExchange : Component, QVUIPanelInterface
         FlyReceived(received);
     }
 
+    /// <summary>An answer to the trade without data: nothing changes, and the slots and buttons take taps again.</summary>
+    public void ExchangeUnanswered() => gTradeSent = false;
+
     private void FlyReceived(s_RewardItemData received)
     {
         var ui = UiManager.Instance;
