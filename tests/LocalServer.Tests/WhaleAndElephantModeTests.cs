@@ -217,4 +217,102 @@ public sealed class WhaleAndElephantModeTests
         var items = shop == Whale ? Stored(p).Whale!.Items : Stored(p).Elephants.Single(e => e.Shop.ToString(CultureInfo.InvariantCulture) == shop).Items;
         Assert.Equal(code == 0 ? 2 : 1, items.Count(i => i.Help == 1));
     }
+
+    [Theory]
+    // order size, delivered items → rows done (each row counts, whichever it is)
+    [InlineData(9, "6,7,8", 1)]
+    [InlineData(9, "0,1,3,4,6,7", 0)]
+    [InlineData(9, "0,1,2,3,4,5,6,7,8", 3)]
+    [InlineData(6, "2,3", 1)]
+    [InlineData(6, "0,2,4", 0)]
+    [InlineData(6, "0,1,4,5", 2)]
+    [InlineData(5, "0,1,2,3,4", 0)]
+    public void The_whale_counts_every_fully_delivered_row(int size, string delivered, int rows)
+    {
+        var done = delivered.Split(',').Select(int.Parse).ToHashSet();
+        var items = Enumerable.Range(0, size).Select(i => new OrderShopModes.OrderItem { State = done.Contains(i) ? 1 : 0 }).ToList();
+
+        Assert.Equal(rows, OrderShopModes.CompletedRows(items));
+    }
+
+    [Fact]
+    public async Task The_whale_comes_back_when_its_trip_ends_and_an_order_left_past_its_end_is_replaced()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        int index = Stored(p).Whale!.Index;
+        foreach (int item in new[] { 0, 1, 2 }) await p.AskAsync("npcshoprewardone", Deliver(p, Whale, item));
+        await p.AskAsync("npcshopreward", new[] { p.UserText, Whale, index.ToString(CultureInfo.InvariantCulture), "0", "0" }, OrderShopModes.NoOrder);
+        await p.AskAsync("npcshopreward", new[] { p.UserText, Whale, index.ToString(CultureInfo.InvariantCulture), "1", "0" });
+        int next = Stored(p).Whale!.Index;
+
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(7200));
+        var home = await p.AskAsync("npcorderall", new[] { p.UserText, Whale });
+
+        Assert.Equal((next, ""), ((int)(long)home[0]!, home[2]));
+        Assert.Equal(Stamp(PeopleServer.Start.AddSeconds(7200 + 24 * 3600)), home[3]);
+        await p.AskAsync("npcshoprewardone", Deliver(p, Whale, 0, "1"));
+        p.Server.Clock.Advance(TimeSpan.FromHours(24));
+        var replaced = await p.AskAsync("npcorderall", new[] { p.UserText, Whale });
+        Assert.NotEqual(next, (int)(long)replaced[0]!);
+        Assert.All(((List<object?>)replaced[1]!).Cast<List<object?>>(), e => Assert.Equal(0L, e[4]));
+        Assert.Equal(Stamp(PeopleServer.Start.AddSeconds(7200 + 48 * 3600)), replaced[3]);
+    }
+
+    [Theory]
+    // shop, item → refused: delivered already, no such item, no such board
+    [InlineData(Elephant1, 0)]
+    [InlineData(Whale, 9)]
+    [InlineData("303", 0)]
+    public async Task Help_for_an_item_that_is_not_open_is_refused(string shop, int item)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        string before = Snapshot(p);
+
+        await p.AskAsync("npcshophelp", new[] { p.UserText, shop, "0", item.ToString(CultureInfo.InvariantCulture) }, OrderShopModes.NoOrder);
+
+        Assert.Equal(before, Snapshot(p));
+    }
+
+    [Fact]
+    public async Task A_visiting_friend_fills_an_item_help_was_asked_for_and_the_owner_is_told_who_and_paid_nothing()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var whale = Stored(p).Whale!;
+        string order = whale.Index.ToString(CultureInfo.InvariantCulture);
+        var friend = p.Server.Store.FindByNickname("Brisa")!;
+        async Task<List<object?>> AsFriend(string mode, object data, long code = 0)
+        {
+            using var client = TestServers.Client(p.Server);
+            var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = new[] { "1" }, skey = friend.SessionKey }), "people.php");
+            Assert.True(reply.RetCd == code, $"{mode} answered {reply.RetCd}, not {code}");
+            return reply.Data as List<object?> ?? [];
+        }
+        object[] Help(int item) => [friend.UserId.ToString(CultureInfo.InvariantCulture), Whale, item.ToString(CultureInfo.InvariantCulture), p.UserText, "", "0", new[] { "1", "0", "" }];
+        // Without a request the friend cannot deliver.
+        await AsFriend("npcshoprewardone", Help(5), OrderShopModes.NoOrder);
+        await p.AskAsync("npcshophelp", new[] { p.UserText, Whale, order, "5" });
+        var owner = p.Account;
+
+        var filled = await AsFriend("npcshoprewardone", Help(5));
+
+        var item = whale.Items[5];
+        Assert.Equal([(long)item.Gold, (long)item.Exp], (List<object?>)filled[2]!);
+        var helper = p.Server.Store.FindByUserId(friend.UserId)!;
+        Assert.Equal((friend.Gold + item.Gold, friend.Cash - 9), (helper.Gold, helper.Cash));
+        Assert.Equal((owner.Gold, owner.Cash, owner.Exp), (p.Account.Gold, p.Account.Cash, p.Account.Exp));
+        var stored = Stored(p).Whale!.Items[5];
+        Assert.Equal((1, 2, friend.UserId), (stored.State, stored.Help, stored.FriendId));
+        await AsFriend("npcshoprewardone", Help(5), OrderShopModes.NoOrder);
+        // The owner's own delivery of it answers the friend and changes nothing.
+        string before = Snapshot(p);
+        var told = await p.AskAsync("npcshoprewardone", Deliver(p, Whale, 5, "1"));
+        Assert.Equal(1L, told[0]);
+        Assert.Equal([friend.UserId, "Brisa", "0"], (List<object?>)told[2]!);
+        Assert.Equal(before, Snapshot(p));
+        // The order list names the friend once.
+        List<object?> Entry(List<object?> data) => (List<object?>)((List<object?>)((List<object?>)((List<object?>)data[1]!)[0]!)[3]!)[5]!;
+        var first = Entry(await p.AskAsync("npcorders", new[] { p.UserText }));
+        var second = Entry(await p.AskAsync("npcorders", new[] { p.UserText }));
+        Assert.Equal((friend.UserId, "Brisa", 1L, 0L), ((long)first[6]!, first[10], (long)first[12]!, (long)second[12]!));
+    }
 }
