@@ -104,20 +104,9 @@ internal static class TownPlay
     /// <summary>The modes served since <paramref name="from"/>, without the periodic notice poll.</summary>
     public static string[] Served(BootedGame game, int from) => game.ServedModesSince(from).Where(m => m != "ingamenotice").ToArray();
 
-    /// <summary>
-    /// Runs until every request sent has its answer and, once the town plays, the invite record the town's load asks
-    /// for a few seconds later is in (so that request never falls among those a test counts).
-    /// </summary>
+    /// <summary>Runs until every request sent has its answer.</summary>
     public static async Task Settle(BootedGame game)
-        => await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0 && !InviteRecordDue(), "every request is answered");
-
-    /// <summary>The own town plays and its invite routine has still to ask for the record or to take its answer.</summary>
-    private static bool InviteRecordDue()
-    {
-        var user = UserDataManager.Instance;
-        return StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME
-            && (user.IsUpdate_InviteInfo || user.CurInviteState > UserDataManager.InviteIdle);
-    }
+        => await game.RunUntil(() => DBSendManager.Instance.WaitingRequests.Count == 0, "every request is answered");
 
     /// <summary>
     /// With the server's clock fixed at the device's start: plays to the town, runs until it is playable, starts the
