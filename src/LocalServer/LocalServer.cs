@@ -210,6 +210,9 @@ public sealed class LocalServer : IAsyncDisposable
         NpcStoreRefreshModes.Register(modes, unitTables);
         NpcStoreDealerModes.Register(modes, unitTables);
         OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) });
+        ElfTradeModes.Register(modes, unitTables);
+        ThreeDayModes.Register(modes);
+        InviteEventModes.Register(modes, options.InviteOffset);
         var market = MarketTables.Load(contentFolder);
         MarketModes.Register(modes, market);
         if (market.FriendShop is { } friendShop && MarketModes.CheckShop(friendShop, market, int.MaxValue, MarketModes.FriendId) is { } friendProblem)

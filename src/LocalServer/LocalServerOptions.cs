@@ -59,6 +59,11 @@ public sealed class LocalServerOptions
     /// </summary>
     public string Profile { get; set; } = Profiles.PlayerProfiles.DefaultName;
 
+    /// <summary>The offset of the players' invite codes over their user ids (setting "Social.InviteOffset", shared with the client).</summary>
+    public long InviteOffset { get; set; } = DefaultInviteOffset;
+
+    public const long DefaultInviteOffset = 3_170_000_000L;
+
     /// <summary>Who may play: everyone, the white list only, or nobody (maintenance).</summary>
     public ServerAccess Access { get; set; } = ServerAccess.Open;
 
@@ -87,6 +92,10 @@ public sealed class LocalServerOptions
             DeveloperModes = s.GetBool("LocalServer.DeveloperModes", false),
             Profile = NonEmpty(s.GetString("LocalServer.Profile", ""), Profiles.PlayerProfiles.DefaultName),
         };
+        string offset = s.GetString("Social.InviteOffset", "");
+        if (offset.Length > 0)
+            o.InviteOffset = long.TryParse(offset, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long v) && v > 0 ? v
+                : throw new LocalServerException($"setting 'Social.InviteOffset' is '{offset}'; it must be a positive whole number");
         string access = s.GetString("LocalServer.Access", "open");
         o.Access = AccessControl.ParseMode(access)
             ?? throw new LocalServerException($"setting 'LocalServer.Access' is '{access}'; it must be open, whitelist or maintenance");

@@ -39,7 +39,7 @@ internal static class StartRehearsal
         ("myachv", """["{user}"]"""), ("herocollection", """["{user}"]"""), ("npcorders", """["{user}"]"""),
         ("userloginhistory", """["{user}","1"]"""), ("settutorial", """["{user}",[["0","1"],["1","100"],["2","1"],["3","0"]]]"""),
         ("surveyinfo", """["{user}","1"]"""), ("rouletteinfo", """["{user}","1"]"""), ("dailyadinfo", """["{user}","0"]"""),
-        ("friends", """["{user}","0"]"""),
+        ("friends", """["{user}","0"]"""), ("friendaddeventinfo", """["{user}"]"""),
         ("postboxstat", """["{user}"]"""), ("communitystat", """["{user}"]"""),
     ];
 

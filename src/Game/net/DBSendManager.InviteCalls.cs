@@ -1,9 +1,9 @@
 namespace Hollowmere.Game;
 
-/// <summary>Requests of features built elsewhere that the player state's routines call.</summary>
+/// <summary>The invite routine's request.</summary>
 public sealed partial class DBSendManager
 {
-    /// <summary>"friendaddeventinfo": the player's invite info, on the social endpoint.</summary>
-    [NotBuilt("friends")]
-    public void DBSend_FriendAddEventInfo() { }
+    /// <summary>"friendaddeventinfo": the player's invite record, on the social endpoint; no caller.</summary>
+    public void DBSend_FriendAddEventInfo()
+        => Post(e_ServerPHPType.Social, BuildRequest("friendaddeventinfo", NewUserDataTree(), null, null), true);
 }

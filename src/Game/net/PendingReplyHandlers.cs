@@ -25,8 +25,6 @@ public static class PendingReplyHandlers
         "buyitem",
         "ticketbuylist",
         "ticketbuy",
-        "threeevent",
-        "threeeventreward",
         "searchguild",
         "guildexchangeaccept",
         "continentinfo",
@@ -98,11 +96,6 @@ public static class PendingReplyHandlers
         "minigamepoint",
         "minigameranknew",
         "lstate",
-        "tradeinfo",
-        "trademtrl",
-        "friendaddeventinfo",
-        "friendaddcode",
-        "friendaddreward",
         "buygachaevent",
     }.ToFrozenSet(StringComparer.Ordinal);
 

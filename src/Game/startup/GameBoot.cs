@@ -140,6 +140,7 @@ public static class GameBoot
         NoticeTemplates.Register(world);
         ElephantTemplates.Register(world);
         WhaleTemplates.Register(world);
+        ElfExchangeTemplates.Register(world);
         MarketManagerTemplates.Register(world);
         MarketMapTemplates.Register(world);
         QVAssetBundleManager.Instance!.ContentBaseUrl = servers.ContentBase.AbsoluteUri;

@@ -207,6 +207,8 @@ public sealed partial class FieldLoadManager
             user.CurADUnitState = UserDataManager.ADUnitEvaluate;
             net.DBSend_SurveyInfo(e_ServerPHPType.Survey);
             net.DBSend_DailyADInfo(0);
+            user.IsUpdate_InviteInfo = true;
+            user.CurInviteState = UserDataManager.InviteRequestDue;
             var loader = LocalJsonCallManager.Instance;
             if (loader) loader.GetFieldLevel();
         }

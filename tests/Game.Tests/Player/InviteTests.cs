@@ -10,7 +10,7 @@ public sealed class InviteTests
 
     private static HeadlessHost Host()
     {
-        var host = new HeadlessHost(new HeadlessOptions { Settings = new Settings().Set(UserDataManager.InviteOffsetSetting, Offset.ToString()).Set("Net.CipherPassword", "invite-tests-3Hx") });
+        var host = Time.WireKit.Host(settings: new Settings().Set(UserDataManager.InviteOffsetSetting, Offset.ToString()));
         UserDataManager.Instance.UserGuid = 10_000_042;
         return host;
     }
@@ -118,6 +118,8 @@ public sealed class InviteTests
 
         Assert.Equal(!starts, user.IsUpdate_InviteInfo);
         Assert.Equal(starts ? UserDataManager.InviteRequestSent : UserDataManager.InviteRequestDue, user.CurInviteState);
+        var asked = Time.WireKit.Sent(host, "friendaddeventinfo");
+        Assert.Equal(starts ? ["social.php"] : [], asked.Select(Time.WireKit.Endpoint));
         if (!starts) return;
 
         // It keeps waiting for the reply, then ends within a second of it.

@@ -331,7 +331,11 @@ internal sealed class BootedGame : IDisposable
     }
 
     /// <summary>The modes the local server answered since the given count of answers, without the live signal.</summary>
-    public string[] ServedModesSince(int from) => ServedModes().Skip(from).Where(m => m != "connectstatus").ToArray();
+    /// <summary>
+    /// The modes served since <paramref name="from"/>, without the background ones: the connection's live ping and the
+    /// invite record the own town's load asks for a few seconds after play starts.
+    /// </summary>
+    public string[] ServedModesSince(int from) => ServedModes().Skip(from).Where(m => m is not ("connectstatus" or "friendaddeventinfo")).ToArray();
 
     /// <summary>The terms popup when it is shown.</summary>
     public UIPanelPopupAgree? TermsPopup()

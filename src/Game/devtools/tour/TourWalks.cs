@@ -247,6 +247,7 @@ public static partial class TourWalks
         .. TownPlayWalks(),
         .. ShopWalks(),
         .. WhaleWalks(),
+        .. ElfWalks(),
         .. BuildingWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),

@@ -73,18 +73,6 @@ public sealed partial class UIPanelAdventureMap : Component
     public void StartUI() { }
 }
 
-/// <summary>The elf exchange panel.</summary>
-[NotBuilt("elf exchange")]
-public sealed partial class UIPanelElfExchange : Component
-{
-    /// <summary>Opens the panel and answers it; none until the exchange is built.</summary>
-    [NotBuilt("elf exchange")]
-    public static UIPanelElfExchange? Get() => null;
-
-    [NotBuilt("elf exchange")]
-    public void StartUI(int unitIndex) { }
-}
-
 /// <summary>The guild.</summary>
 public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
 {
