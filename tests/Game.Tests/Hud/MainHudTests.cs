@@ -73,6 +73,14 @@ public class MainHudTests
         Assert.True(Active(hud.myHomeBtn) && Active(hud.spGObg));
         foreach (var hidden in new[] { hud.expObj, hud.populationGObj, hud.happyPointGObj, hud.questGObj, hud.mailboxGObj, hud.optionGObj, hud.buildGObj, hud.customizeButton, hud.seasonEventObj, hud.achieveGObj })
             Assert.False(Active(hidden), hidden!.Name);
+        // The player's name keeps off the friend's box, the care counter and the stamina bar shown beside it.
+        var root = hud.SceneObject.Transform;
+        var name = UiBounds.Relative(root, hud.userNameLabel!.Transform)!.Value;
+        foreach (var other in new[] { hud.friendPhotoGobj!, hud.friendCareGobj!, hud.healthGage! })
+        {
+            var box = UiBounds.Relative(root, other.Transform)!.Value;
+            Assert.False(name.Left < box.Right && box.Left < name.Right && name.Bottom < box.Top && box.Bottom < name.Top, $"the name {name} covers {other.Name} {box}");
+        }
     }
 
     /// <summary>A rise of 100 counts in one step, 101 to 400 in three, more in five, a fall in one; each step adds (rise ÷ steps) + 1, the first at once, and the label ends on the value.</summary>
