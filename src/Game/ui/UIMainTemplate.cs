@@ -139,7 +139,7 @@ public static class UIMainTemplate
 
         // The player's name, shown on a visit beside the friend's: right of the care counter, above the stamina bar.
         var user = ui.Child("UserName");
-        user.Object.Transform.LocalPosition = new Vector3(-570, 400, 0);
+        user.Object.Transform.LocalPosition = new Vector3(-570, 406, 0);
         hud.userNameGObj = user.Object;
         user.Label("UserNameLabel", "", 28, l =>
         {

@@ -65,8 +65,10 @@ public class MainHudTests
     {
         using var kit = new HudKit(level: 12, town: RUN_FIELD_STATE.RUN_FRIEND_FIELD);
         kit.State.visitfriendData = new s_FriendData { friendUserId = friendId, friendNickName = nickname, friendLevel = 23 };
+        kit.User.NickName = "Brightwater";
         var hud = kit.Hud;
         hud.SetUIMain();
+        kit.Host.Step(1);
 
         Assert.Equal((shown, "23"), (hud.friendName!.Text, hud.friendLevel!.Text));
         Assert.Equal((1f, 0f, 1f, 0f), (UIMain.AlphaOf(hud.friendPhotoGobj), UIMain.AlphaOf(hud.GroupNotice), UIMain.AlphaOf(hud.friendCareGobj), UIMain.AlphaOf(hud.dgShotcutBtn)));
