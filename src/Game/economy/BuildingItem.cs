@@ -86,7 +86,24 @@ public sealed partial class BuildingItem : Component
     /// The card's size for each kind of row: a unit or a visitor, a castle package (its picture is 370 by 370, 100
     /// below the middle) and a town-skin group (its picture is 312 by 512, 82 below): each card holds its picture.
     /// </summary>
-    public static readonly Vector2 CardSize = new(300, 460), PackageCardSize = new(380, 580), TownSkinCardSize = new(320, 680);
+    public static readonly Vector2 CardSize = new(300, 460), PackageCardSize = new(380, 680), TownSkinCardSize = new(320, 680);
+
+    /// <summary>
+    /// Where a skin row's price (its icon at <see cref="PayIconX"/>, its amount at <see cref="PriceX"/>), its rental
+    /// period and its sale countdown stand: beneath a castle skin's small picture, and around a package's tall one
+    /// (the period and the countdown between the name and the picture, the price beneath it).
+    /// </summary>
+    public const float PayIconX = -70, PriceX = 20;
+    public const float SkinPriceY = -150, SkinPeriodY = -110, SkinSaleTimeY = -200;
+    public const float PackagePriceY = -312, PackagePeriodY = 140, PackageSaleTimeY = 105;
+
+    private void PlacePriceTexts(float priceY, float periodY, float saleTimeY)
+    {
+        if (skinInfoPrice != null) skinInfoPrice.Transform.LocalPosition = new Vector3(PriceX, priceY, 0);
+        if (skinInfoPayType != null) skinInfoPayType.Transform.LocalPosition = new Vector3(PayIconX, priceY, 0);
+        if (skinInfoPeriodLabel != null) skinInfoPeriodLabel.Transform.LocalPosition = new Vector3(0, periodY, 0);
+        if (salePeriodLabel != null) salePeriodLabel.Transform.LocalPosition = new Vector3(0, saleTimeY, 0);
+    }
 
     /// <summary>Sizes the card's frame, its dotted back and its mask (the row takes taps over the whole card).</summary>
     private void FitCard(Vector2 size)
@@ -376,6 +393,7 @@ public sealed partial class BuildingItem : Component
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
         Picture(e_ResourceType.ICON_BUILD, packageData.package_img, 0, new Vector3(0, -100, -1), 370, 370);
         FitCard(PackageCardSize);
+        PlacePriceTexts(PackagePriceY, PackagePeriodY, PackageSaleTimeY);
 
         if (PackageSkin(packageData) is { } skin)
         {
@@ -446,6 +464,7 @@ public sealed partial class BuildingItem : Component
         ShowCount(false);
         if (title != null) title.Text = skinItem.skin_name;
         Picture(e_ResourceType.ICON_BUILD, skinItem.img, skinItem.bundle, new Vector3(0, -31, -1), 250, 250);
+        PlacePriceTexts(SkinPriceY, SkinPeriodY, SkinSaleTimeY);
         if (popInfoImg != null) popInfoImg.SpriteName = "icon_worker";
         if (skinItem.new_state == 1)
         {

@@ -294,6 +294,7 @@ public sealed partial class BuildingScroll : ZVScroll
         };
         if (uiBuild != null) uiBuild.SetGuidFieldCitizenActive(itemType == e_BuildingShopItemType.Character);
         SortBasedOnScrollMovement(false);
+        StartAtClipEdge();
         WrapContent(false, false, true);
         mFirstTime = true;
         if (mScroll != null) mScroll.ResetPosition();
@@ -304,6 +305,18 @@ public sealed partial class BuildingScroll : ZVScroll
         }
         BuildingScrollSet = true;
         if (mScroll != null) mScroll.Enabled = !TutorialManager.Instance.TutorialState;
+    }
+
+    /// <summary>
+    /// Puts the list so that its first row starts at the left edge of the clip, whatever the tab's row spacing:
+    /// the skin tab's wider cards would otherwise open cut by the edge.
+    /// </summary>
+    private void StartAtClipEdge()
+    {
+        if (mPanel == null || Transform.Parent != mPanel.Transform) return;
+        var clip = mPanel.ClipRegion;
+        var at = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(clip.X - clip.Z / 2 + itemSize / 2f, at.Y, at.Z);
     }
 
     private void CreateRows()

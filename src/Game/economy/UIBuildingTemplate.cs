@@ -352,17 +352,17 @@ public static class UIBuildingTemplate
 
         var skin = item.Child("SkinInfo");
         row.skinInfo = skin.Object;
-        row.skinInfoPrice = RowLabel(skin, "SkinInfoPrice", 28, 20, -150);
-        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(-70, -150);
+        row.skinInfoPrice = RowLabel(skin, "SkinInfoPrice", 28, BuildingItem.PriceX, BuildingItem.SkinPriceY);
+        skin.Widget<Sprite>("SkinInfoPayType", s => { s.SetSize(40, 40); s.Depth = 24; MenuIcon(s, "category_gold"); }).At(BuildingItem.PayIconX, BuildingItem.SkinPriceY);
         row.skinInfoPayType = skin.Get<Sprite>();
         var period = skin.Child("SkinInfoPeriod");
         row.skinInfoPeriod = period.Object;
-        row.skinInfoPeriodLabel = RowLabel(period, "Text", 22, 0, -110);
+        row.skinInfoPeriodLabel = RowLabel(period, "Text", 22, 0, BuildingItem.SkinPeriodY);
         row.skinInfoTimeLabel = RowLabel(skin, "SkinInfoTime", 22, 0, -190);
         var sale = item.Child("SaleObj");
         row.saleObj = sale.Object;
         row.saleLabel = RowLabel(sale, "SaleLabel", 24, -90, 190);
-        row.salePeriodLabel = RowLabel(sale, "SalePeriod", 20, 0, -200);
+        row.salePeriodLabel = RowLabel(sale, "SalePeriod", 20, 0, BuildingItem.SkinSaleTimeY);
 
         row.seasonBuildTimeLabel = RowLabel(item, "SeasonBuildTime", 20, 0, -200);
         row.arrowObj = Badge(item, "Arrow", UiSkin.BadgeYellow, 120, 0);

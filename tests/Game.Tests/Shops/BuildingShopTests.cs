@@ -644,6 +644,66 @@ public class BuildingShopPanelTests
         Assert.Equal([(1, true), (2, false)], marks.OrderBy(m => m.group));
     }
 
+    /// <summary>
+    /// The skin tab lays its cards out whole: a rented castle package on sale shows its period, its countdown and
+    /// its price on its card beside its picture, never over it, and the first card opens inside the list's clip.
+    /// </summary>
+    [Fact]
+    public void The_skin_tab_shows_a_package_cards_texts_beside_its_picture_and_its_first_card_whole()
+    {
+        using var kit = new BuildingShopKit();
+        var texts = LocalizationManager.Instance!.LocalizationData;
+        texts[BuildingItem.PeriodLabel] = new() { text = "Rent" };
+        foreach (var (label, text) in new[] { (611, "{0} days"), (612, "{0} h"), (613, "{0} min"), (614, "{0} s") }) texts[label] = new() { text = text };
+        kit.Units._fieldCastleSkin_DB[1] = new FieldCastleSkinData_DB { index = 1, skin_name = "Spring castle", use_day = 7 * 86400, sale = 1, pay_type = 2, skin_pay = 300 };
+        var now = ServerTimeSource.Now(kit.World);
+        GameDataManager.Instance.PackageAllData[1] = new s_PackageData
+        {
+            index = 1, package_type = 1, package_name = "Spring castle pack", cost_type = 2, cost_value = 50, saleRate = 20,
+            startSaleTime = now.AddDays(-1), endSaleTime = now.AddDays(2),
+            packageProduct = [new s_RewardItemData { reward_kind = e_RewardType.Castle, reward_value = 1, reward_amount = 1 }],
+        };
+        TownSkinManager.Instance!.TownSkinGroupUITable = new()
+        {
+            [1] = new s_TownSkinGroupUIData { index = 1, group = 1, skinName = "House skins", thumbnail = "" },
+        };
+        var shop = kit.Open();
+        OpenCastleCategory(kit, shop);
+
+        kit.Tap(shop.skinToggle!.GetComponent<Toggle>()!);
+
+        var rows = BuildingShopKit.ShownRows(shop);
+        var package = rows.Single(r => r.itemType == e_BuildingShopItemType.Castle);
+        var card = Rect(package.frameBtn!);
+        var picture = Rect(package.buildTexture!);
+        Assert.Equal("40", package.skinInfoPrice!.Text);
+        foreach (var widget in new Widget[] { package.skinInfoPeriodLabel!, package.salePeriodLabel!, package.skinInfoPrice, package.skinInfoPayType!, package.title! })
+        {
+            Assert.True(widget.SceneObject.ActiveInHierarchy, widget.SceneObject.Name + " is hidden");
+            var r = Rect(widget);
+            Assert.True(Inside(r, card), $"{widget.SceneObject.Name} {r} runs off the card {card}");
+            Assert.False(Overlap(r, picture), $"{widget.SceneObject.Name} {r} lies on the picture {picture}");
+        }
+
+        var panel = shop.buildScroll!.mPanel!;
+        var clip = panel.ClipRect;
+        var clipRect = Span(panel.Transform.TransformPoint(new Vector3(clip.Left, clip.Bottom, 0)), panel.Transform.TransformPoint(new Vector3(clip.Right, clip.Top, 0)));
+        var first = rows.OrderBy(r => r.Transform.Position.X).First();
+        Assert.True(Inside(Rect(first.frameBtn!), clipRect), $"the first card {Rect(first.frameBtn!)} is cut by the clip {clipRect}");
+    }
+
+    private static UiRect Rect(Widget w)
+    {
+        var c = w.WorldCorners;
+        return Span(c[0], c[2]);
+    }
+
+    private static UiRect Span(Vector3 a, Vector3 b) => new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+
+    private static bool Inside(UiRect r, UiRect outer) => r.Left >= outer.Left - 0.5f && r.Right <= outer.Right + 0.5f && r.Bottom >= outer.Bottom - 0.5f && r.Top <= outer.Top + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
+
     /// <summary>A swipe that starts on a row scrolls the list by about the swipe, and picks no row.</summary>
     [Fact]
     public void A_swipe_over_the_rows_scrolls_the_list_and_picks_none()

@@ -43,6 +43,7 @@ public sealed partial class GameTour
     public IEnumerator WaitFor(string what, Func<bool> condition, int frames = WaitFrames, bool failing = true)
     {
         LastWaitMet = false;
+        int waitedOnReplies = 0;
         for (int i = 0; i <= frames; i++)
         {
             if (condition())
@@ -51,10 +52,23 @@ public sealed partial class GameTour
                 yield break;
             }
             if (ErrorPopupShown()) break;
+            // A reply on its way takes the server's time, not the game's: those frames do not count, up to the
+            // request layer's own time-out (whose error popup ends the wait).
+            if (NetworkBusy && waitedOnReplies < ReplyWaitFrames)
+            {
+                waitedOnReplies++;
+                i--;
+            }
             yield return null;
         }
         if (failing) Fail(TourChecks.Wait, "", what + (ErrorPopupShown() ? " (an error popup shows instead)" : $" (not after {frames} frames)"));
     }
+
+    /// <summary>
+    /// The frames a reply is waited for at most: a little beyond the request layer's 20-s time-out, so a slow
+    /// server (a busy machine) shows as its time-out popup, never as a screen that did not come.
+    /// </summary>
+    public const int ReplyWaitFrames = 1500;
 
     /// <summary>A request waits for its reply (its overlay may take every touch meanwhile).</summary>
     public bool NetworkBusy
@@ -87,7 +101,7 @@ public sealed partial class GameTour
     public IEnumerator Settle(int frames = 20)
     {
         yield return Frames(frames);
-        for (int i = 0; i < 600 && (NetworkBusy || UiMoving); i++) yield return null;
+        for (int i = 0; i < ReplyWaitFrames && (NetworkBusy || UiMoving); i++) yield return null;
         for (int i = 0; i < TouchLockFrames && TouchLocked; i++) yield return null;
         // The frame that asked for new characters was shown without them: once they are rasterised, one more frame
         // shows the screen whole.
