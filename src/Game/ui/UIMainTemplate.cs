@@ -137,11 +137,18 @@ public static class UIMainTemplate
         health.Last.SetActive(false);
         health.Widget<Sprite>("HealthIcon", s => { s.SetSize(62, 62); s.Depth = 4; Icon(s, "icon_stamina", new Rgba(220, 80, 70)); }).At(10, 0);
 
-        // The player's name, shown on a visit beside the friend's.
+        // The player's name, shown on a visit beside the friend's: right of the care counter, above the stamina bar.
         var user = ui.Child("UserName");
-        user.Object.Transform.LocalPosition = new Vector3(-640, 350, 0);
+        user.Object.Transform.LocalPosition = new Vector3(-570, 406, 0);
         hud.userNameGObj = user.Object;
-        user.Label("UserNameLabel", "", 28, l => Hud(l, 5));
+        user.Label("UserNameLabel", "", 28, l =>
+        {
+            Hud(l, 5);
+            l.Pivot = Pivot.Left;
+            l.Width = 300;
+            l.Height = 38;
+            l.Overflow = LabelOverflow.ShrinkContent;
+        });
         hud.userNameLabel = user.Get<Label>();
         user.Last.SetActive(false);
     }

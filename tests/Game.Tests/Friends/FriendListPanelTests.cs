@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
@@ -248,6 +249,13 @@ public class FriendListPanelTests
             Assert.Equal(!scrolls, search.itemUiGride!.Enabled);
             // A short list sits lower, below the platform buttons; a long one scrolls from the view's own place.
             Assert.Equal(!scrolls, search.itemScrollView.Transform.LocalPosition.Y == UIPanelFriendSearch.ShortListY);
+            // Either way the list's clip ends below the platform buttons, and the first row starts inside it.
+            var window = search.tuvakBtn!.Transform.Parent!;
+            var clip = search.itemScrollView.Panel!.ClipRect;
+            float clipTop = Vector3.Transform(new Vector3(0, clip.Top, 0), search.itemScrollView.Transform.LocalToWorld * window.WorldToLocal).Y;
+            float buttonsFoot = new[] { search.tuvakBtn, search.faceBookBtn! }.Min(b => UiBounds.Relative(window, b.Transform)!.Value.Bottom);
+            float firstTop = made.Max(r => UiBounds.Relative(window, r.Transform)!.Value.Top);
+            Assert.True(clipTop < buttonsFoot && firstTop <= clipTop, $"clip top {clipTop}, buttons' foot {buttonsFoot}, first row's top {firstTop}");
             Assert.Equal(-(count - 1), search.itemUiWrapContent!.minIndex);
             Assert.True(search.serverReturn);
             game.Tap(search.exitBtn!);

@@ -65,14 +65,24 @@ public class MainHudTests
     {
         using var kit = new HudKit(level: 12, town: RUN_FIELD_STATE.RUN_FRIEND_FIELD);
         kit.State.visitfriendData = new s_FriendData { friendUserId = friendId, friendNickName = nickname, friendLevel = 23 };
+        kit.User.NickName = "Brightwater";
         var hud = kit.Hud;
         hud.SetUIMain();
+        kit.Host.Step(1);
 
         Assert.Equal((shown, "23"), (hud.friendName!.Text, hud.friendLevel!.Text));
         Assert.Equal((1f, 0f, 1f, 0f), (UIMain.AlphaOf(hud.friendPhotoGobj), UIMain.AlphaOf(hud.GroupNotice), UIMain.AlphaOf(hud.friendCareGobj), UIMain.AlphaOf(hud.dgShotcutBtn)));
         Assert.True(Active(hud.myHomeBtn) && Active(hud.spGObg));
         foreach (var hidden in new[] { hud.expObj, hud.populationGObj, hud.happyPointGObj, hud.questGObj, hud.mailboxGObj, hud.optionGObj, hud.buildGObj, hud.customizeButton, hud.seasonEventObj, hud.achieveGObj })
             Assert.False(Active(hidden), hidden!.Name);
+        // The player's name keeps off the friend's box, the care counter and the stamina bar shown beside it.
+        var root = hud.SceneObject.Transform;
+        var name = UiBounds.Relative(root, hud.userNameLabel!.Transform)!.Value;
+        foreach (var other in new[] { hud.friendPhotoGobj!, hud.friendCareGobj!, hud.healthGage! })
+        {
+            var box = UiBounds.Relative(root, other.Transform)!.Value;
+            Assert.False(name.Left < box.Right && box.Left < name.Right && name.Bottom < box.Top && box.Bottom < name.Top, $"the name {name} covers {other.Name} {box}");
+        }
     }
 
     /// <summary>A rise of 100 counts in one step, 101 to 400 in three, more in five, a fall in one; each step adds (rise ÷ steps) + 1, the first at once, and the label ends on the value.</summary>

@@ -117,6 +117,36 @@ public class ProfilePanelTests
             $"the greeting prints {printed} from x {left} in a box of {box.Width} × {box.Height} ({text.FontSize} {text.Overflow} {text.Width} {text.SceneObject.Name})");
     }
 
+    [Theory]
+    [InlineData("jap")]
+    [InlineData("eng")]
+    public void The_own_profile_lays_its_title_counters_gauge_and_daily_button_out_apart(string language)
+    {
+        using var kit = new ProfileKit(level: 30);
+        LocalizationManager.Instance!.LocalizationData = ProfileKit.RealLabels(language);
+        kit.Profiles[ProfileKit.Me] = ProfileKit.Record(ProfileKit.Me, level: 30, visit: "190506", nick: "mira");
+        var p = kit.TapLevelBox();
+        kit.Host.Step(2);
+        var window = p.main_Obj!.Transform;
+        UiRect Box(Component c) => UiBounds.Relative(window, c.Transform, includeSelf: true)!.Value;
+        static bool Overlap(UiRect a, UiRect b) => a.Left < b.Right && b.Left < a.Right && a.Bottom < b.Top && b.Bottom < a.Top;
+
+        // The title bar runs along the opened frame's top edge, inside it.
+        var frame = Box(p.main_back_base!);
+        var bar = Box(p.titleLabel!.Transform.Parent!.Find("TitleBar")!.SceneObject.GetComponent<Sprite>()!);
+        Assert.True(bar.Top <= frame.Top && frame.Top - bar.Top < 40, $"frame top {frame.Top}, title bar top {bar.Top}");
+        // The counters' values keep off the greeting box, and the gauge's level numbers off the counters.
+        var greeting = Box(p.inputInfo!.SceneObject.GetComponent<Sprite>()!);
+        var counters = p.subLabel.Select(l => Box(l!)).ToList();
+        Assert.DoesNotContain(counters, c => Overlap(c, greeting));
+        foreach (var level in new[] { p.userCurLvLabel!, p.userNexLabel! })
+            Assert.DoesNotContain(counters, c => Overlap(c, Box(level)));
+        // The daily-bonus caption prints near its full size.
+        Assert.True(p.dailyBtn!.SceneObject.ActiveSelf);
+        var caption = p.dailyBtn.SceneObject.GetComponentInChildren<Label>()!;
+        Assert.True(caption.PrintedSize.Y >= 0.7f * caption.FontSize, $"the daily caption prints {caption.PrintedSize} at size {caption.FontSize}");
+    }
+
     [Fact]
     public void The_own_profile_sends_a_changed_greeting_once_and_an_unchanged_or_empty_one_never()
     {

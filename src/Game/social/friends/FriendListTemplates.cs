@@ -289,7 +289,11 @@ public static class FriendListTemplates
         search.scrollViewGroup = group.Object;
         search.scrollViewPanel = group.Object.GetComponent<UiPanel>();
         var view = group.ScrollView("ItemScrollView", 6, 1000, 600, ScrollMovement.Vertical);
-        view.Object.Transform.LocalPosition = new Vector3(0, -60, 0);
+        view.Object.Transform.LocalPosition = new Vector3(0, UIPanelFriendSearch.LongListY, 0);
+        // The clip runs from just below the platform buttons down to the open background's foot, so a long list
+        // scrolls under neither; the short list, lower down, keeps its rows inside it too.
+        var viewPanel = view.Object.GetComponent<UiPanel>();
+        if (viewPanel) viewPanel.ClipRegion = new Vector4(0, UIPanelFriendSearch.ListClipCentre, 1000, UIPanelFriendSearch.ListClipHeight);
         search.itemScrollView = view.Object.GetComponent<ScrollView>();
         var holder = view.Grid("ItemGrid", 1000, UIPanelFriendSearch.RowSpacing, 1).At(0, 225);
         search.itemUiGride = holder.Object.GetComponent<Grid>();

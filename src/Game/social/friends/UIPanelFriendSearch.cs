@@ -19,6 +19,8 @@ public sealed partial class UIPanelFriendSearch : Component, QVUIPanelInterface
     public const float ClosedHeight = 600, ClosedTop = 470, ClosingTop = 300, OpenHeight = 1020, OpenTop = 510, OpenSeconds = 0.2f;
     /// <summary>Where the scroll view stands for a short result list.</summary>
     public const float ShortListY = -236;
+    /// <summary>The long, scrolling list's place and its clip (centre and height, in the view's own space).</summary>
+    public const float LongListY = -150, ListClipCentre = -22, ListClipHeight = 655;
     /// <summary>The spacing of result rows.</summary>
     public const int RowSpacing = 150;
     /// <summary>The quest mission kind of an add.</summary>

@@ -18,6 +18,9 @@ public static class ProfileTemplates
     /// <summary>Where the avatar's feet stand in the window, its size and the area a drag turns it from.</summary>
     public const float AvatarX = -420, AvatarFeetY = -305, AvatarScale = 290, AvatarDragWidth = 220, AvatarDragHeight = 260;
 
+    /// <summary>The height of the title bar and the exit button: along the opened frame's top edge.</summary>
+    public const float TitleY = 405;
+
     public static void Register(World world)
     {
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.UserInfo), BuildUserInfo);
@@ -56,8 +59,9 @@ public static class ProfileTemplates
         AccountLook.TakeTaps(w);
         p.main_back_base = w.Get<Sprite>();
         p.main_Obj = w.Object;
-        p.titleLabel = PopupLook.TitleBar(w, 1120, 300);
-        p.exitBtn = Btn(w, "exitBtn", 80, 70, 510, 300, 0, UiSkin.ButtonGreen);
+        // the opened panel's frame is 920 high: the title bar runs along its top edge
+        p.titleLabel = PopupLook.TitleBar(w, 1120, TitleY);
+        p.exitBtn = Btn(w, "exitBtn", 80, 70, 510, TitleY, 0, UiSkin.ButtonGreen);
         var exitCaption = p.exitBtn.SceneObject.GetComponentInChildren<Label>();
         if (exitCaption) exitCaption.Text = "X";
 
@@ -122,7 +126,8 @@ public static class ProfileTemplates
         for (int i = 0; i < 4; i++)
         {
             PopupLook.Caption(Txt(b, "subCaption" + N(i), 26, -200, 60 - i * 44, 220), subCaptions[i]);
-            p.subLabel[i] = Txt(b, "subLabel" + N(i), 26, 20, 60 - i * 44, 220);
+            // the values stop short of the greeting box on their right
+            p.subLabel[i] = Txt(b, "subLabel" + N(i), 26, -10, 60 - i * 44, 160);
         }
         p.dateObj = b.Child("dateObj").Object;
         p.todayObj = b.Child("todayObj").Object;
@@ -173,8 +178,9 @@ public static class ProfileTemplates
             s.Depth = PopupLook.ButtonDepth;
         }).At(-UIPanelUserInfo.DefaultBarLength / 2, 0);
         p.User_ExpBar = gauge.Get<Sprite>();
-        p.userCurLvLabel = Txt(gauge, "userCurLvLabel", 26, -250, 0, 60);
-        p.userNexLabel = Txt(gauge, "userNexLabel", 26, 250, 0, 60);
+        // the level numbers stand under the bar's two ends, clear of the counters on the left
+        p.userCurLvLabel = Txt(gauge, "userCurLvLabel", 26, -UIPanelUserInfo.DefaultBarLength / 2, -36, 60);
+        p.userNexLabel = Txt(gauge, "userNexLabel", 26, UIPanelUserInfo.DefaultBarLength / 2, -36, 60);
         p.userExpLabel = Txt(gauge, "userExpLabel", 24, 0, -36, 300);
         var mids = gauge.Child("userMidGroup");
         mids.At(-UIPanelUserInfo.DefaultBarLength / 2, 30);
@@ -207,7 +213,7 @@ public static class ProfileTemplates
             Txt(slot, "amount", 22, 0, -44, 120);
             slot.Object.SetActive(false);
         }
-        p.dailyBtn = Btn(b, "dailyBtn", 150, 50, -130, -200, LabelDaily, UiSkin.ButtonGreen);
+        p.dailyBtn = Btn(b, "dailyBtn", 280, 64, -130, -200, LabelDaily, UiSkin.ButtonGreen);
         p.dailyBtn.SceneObject.SetActive(false);
         p.editBtn = w.Child("editBtn").Object;
         p.gFixedChargeIconObj = PopupLook.Hidden(w.Child("gFixedChargeIconObj").Object);
