@@ -193,7 +193,7 @@ public class FirstPlayTests
         play.Tap(hud.buildGObj!.GetComponent<Button>()!);
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         play.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO]!);
-        game.Host.Step(10);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == RoadKind), "the category's rows");
         play.Tap(BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == RoadKind).GetComponent<Button>()!);
         var units = FieldUnitManager.Instance;
         await play.Until(() => units.cur_FieldUnit?.unit_index == RoadKind && StateManager.Instance.ActiveFieldEditState, "the road on its grid");

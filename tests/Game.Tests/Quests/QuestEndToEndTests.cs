@@ -132,7 +132,7 @@ public class QuestEndToEndTests
         game.Tap(hud.buildGObj!.GetComponent<Button>()!);
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO]!);
-        game.Host.Step(10);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == RoadKind), "the category's rows");
         var row = BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == RoadKind);
         game.Tap(row.GetComponent<Button>()!);
         var units = FieldUnitManager.Instance;

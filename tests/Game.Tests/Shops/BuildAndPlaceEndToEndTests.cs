@@ -34,7 +34,7 @@ public class BuildAndPlaceEndToEndTests
         string popBefore = hud.populationLabel!.Text;
 
         // The house: build button, the house category, its row, the bar's OK.
-        var houseRow = OpenCategory(game, UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_HOUSE, House);
+        var houseRow = await OpenCategory(game, UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_HOUSE, House);
         // Three houses stand; level 5 allows five.
         Assert.Equal((3, 5), (houseRow.buildingItem!.buildCount, houseRow.buildingItem.buildMaxCount));
         game.Tap(houseRow.GetComponent<Button>()!);
@@ -42,7 +42,7 @@ public class BuildAndPlaceEndToEndTests
         Assert.Equal(goldBefore - 250, user.GetGold());
 
         // A road from the decoration category; the run offers the next piece, which the bar's cancel drops.
-        var roadRow = OpenCategory(game, UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO, Road);
+        var roadRow = await OpenCategory(game, UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_DECO, Road);
         game.Tap(roadRow.GetComponent<Button>()!);
         var road = await Placed(game, Road);
         Assert.Equal(goldBefore - 260, user.GetGold());
@@ -77,14 +77,15 @@ public class BuildAndPlaceEndToEndTests
         Assert.Empty(game.World.Errors);
     }
 
-    /// <summary>Taps the HUD's build button and a category of the shop; the shown row of the kind.</summary>
-    private static BuildingItem OpenCategory(BootedGame game, UNITSHOP_FIRSTMENU_CATEGORY category, int kind)
+    /// <summary>Taps the HUD's build button and a category of the shop; the shown row of the kind, once the
+    /// shop has its discount answer and lists the category.</summary>
+    private static async Task<BuildingItem> OpenCategory(BootedGame game, UNITSHOP_FIRSTMENU_CATEGORY category, int kind)
     {
         var hud = UIMain.Find()!;
         game.Tap(hud.buildGObj!.GetComponent<Button>()!);
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)category]!);
-        game.Host.Step(10);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == kind), "the category's rows");
         return BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == kind);
     }
 

@@ -45,7 +45,7 @@ public class PlacementDragTests
         game.Tap(UIMain.Find()!.buildGObj!.GetComponent<Button>()!);
         var shop = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Building)!.GetComponent<UIBuilding>()!;
         game.Tap(shop.menuCategory[(int)UNITSHOP_FIRSTMENU_CATEGORY.CATEGORY_HOUSE]!);
-        game.Host.Step(10);
+        await game.RunUntil(() => BuildingShopKit.ShownRows(shop).Any(r => r.buildingItem?.unit_index == House), "the category's rows");
         game.Tap(BuildingShopKit.ShownRows(shop).Single(r => r.buildingItem?.unit_index == House).GetComponent<Button>()!);
         var units = FieldUnitManager.Instance;
         await game.RunUntil(() => units.cur_FieldUnit?.unit_index == House && StateManager.Instance.ActiveFieldEditState, "the house on its grid");
