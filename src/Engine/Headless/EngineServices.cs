@@ -15,6 +15,8 @@ public sealed class EngineServiceOptions
     public IAudioBackend? Audio { get; init; }
     /// <summary>Keep preferences in memory only (no file).</summary>
     public bool PreferencesInMemory { get; init; }
+    /// <summary>How WebSockets are made; null opens real ones (<see cref="ClientWebSocketFactory"/>).</summary>
+    public IWebSocketFactory? WebSockets { get; init; }
     /// <summary>Unsaved preference changes are written at most this often (seconds of device time), and at quit.</summary>
     public float PreferenceSaveInterval { get; init; } = 5f;
 }
@@ -45,6 +47,7 @@ public static class EngineServices
         world.SetService(queue);
         world.SetService(new PoolRunner(queue, options.PoolMode));
         world.SetService(new AudioService(options.Audio ?? new RecordingAudioBackend()));
+        world.SetService(options.WebSockets ?? new ClientWebSocketFactory());
         var system = new ServiceFrameSystem(options.PreferenceSaveInterval);
         world.SetService(system);
         world.AddSystem(system);

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hollowmere.Game.SocketIO;
+
+/// <summary>Reads the text messages of the chat connection as packets.</summary>
+public sealed class Decoder
+{
+    /// <summary>The deepest payload read; a deeper one is dropped.</summary>
+    public const int MaxJsonDepth = 64;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = MaxJsonDepth };
+
+    /// <summary>The packet of <paramref name="message"/>, or null when it cannot be read (it is then dropped).</summary>
+    public Packet? Decode(string? message)
+    {
+        if (string.IsNullOrEmpty(message)) return null;
+        int engine = Digit(message[0]);
+        if (engine < 0) return null;
+        var packet = new Packet { enginePacketType = Enum.IsDefined((EnginePacketType)engine) ? (EnginePacketType)engine : EnginePacketType.UNKNOWN };
+        int i = 1;
+        if (packet.enginePacketType == EnginePacketType.MESSAGE)
+        {
+            if (message.Length < 2) return null;
+            int socket = Digit(message[1]);
+            if (socket < 0) return null;
+            packet.socketPacketType = Enum.IsDefined((SocketPacketType)socket) ? (SocketPacketType)socket : SocketPacketType.UNKNOWN;
+            i = 2;
+        }
+        if (message.Length <= 2) return packet;
+
+        if (message[i] == '/')
+        {
+            int comma = message.IndexOf(',', i);
+            int end = comma < 0 ? message.Length : comma;
+            packet.nsp = message[i..end];
+            i = comma < 0 ? message.Length : comma + 1;
+        }
+
+        int digits = i;
+        while (digits < message.Length && Digit(message[digits]) >= 0) digits++;
+        if (digits > i)
+        {
+            if (!int.TryParse(message.AsSpan(i, digits - i), NumberStyles.None, CultureInfo.InvariantCulture, out packet.id)) return null;
+            i = digits;
+        }
+
+        if (message.Length - i >= 2)
+        {
+            try
+            {
+                packet.json = JsonNode.Parse(message[i..], null, DocumentOptions);
+            }
+            catch (JsonException)
+            {
+                return null;
+            }
+        }
+        return packet;
+    }
+
+    private static int Digit(char c) => c is >= '0' and <= '9' ? c - '0' : -1;
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Hollowmere.Game.SocketIO;
+
+/// <summary>Reads the arguments of an EVENT: a name alone, or a name and one object.</summary>
+public sealed class Parser
+{
+    /// <summary>The event of an EVENT packet's payload; <see cref="SocketIOException"/> when it has another form.</summary>
+    public SocketIOEvent Parse(JsonNode? payload)
+    {
+        if (payload is not JsonArray array)
+            throw new SocketIOException("Invalid event payload: " + KindOf(payload) + " received while expecting " + JsonValueKind.Array);
+        if (array.Count is < 1 or > 2)
+            throw new SocketIOException("Invalid number of parameters received: " + array.Count.ToString(CultureInfo.InvariantCulture));
+        var first = array[0];
+        if (first is not JsonValue nameValue || nameValue.GetValueKind() != JsonValueKind.String)
+            throw new SocketIOException("Invalid parameter type. " + KindOf(first) + " received while expecting " + JsonValueKind.String);
+        string name = nameValue.GetValue<string>();
+        if (array.Count == 1) return new SocketIOEvent(name);
+        var second = array[1];
+        if (second is not JsonObject data)
+            throw new SocketIOException("Invalid argument type. " + KindOf(second) + " received while expecting " + JsonValueKind.Object);
+        // The event keeps its own copy, apart from the packet's tree.
+        return new SocketIOEvent(name, (JsonObject)data.DeepClone());
+    }
+
+    private static JsonValueKind KindOf(JsonNode? node) => node?.GetValueKind() ?? JsonValueKind.Null;
+}
