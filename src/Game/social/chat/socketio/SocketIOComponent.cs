@@ -128,7 +128,7 @@ public sealed class SocketIOComponent : Component
         var link = Volatile.Read(ref _link);
         if (link == null) return;
         // The tutorial manager's trace hook; the component makes no manager of its own for it.
-        var tutorial = TutorialManager.HasInstance ? TutorialManager.Instance : null;
+        var tutorial = OneInstance<TutorialManager>.HasInstance ? TutorialManager.Instance : null;
         if (tutorial != null) tutorial.SocketOutput("StartConnect");
         Volatile.Write(ref link.ConnectTryCount, 0);
         if (link.Connected) return;
