@@ -73,8 +73,7 @@ public sealed partial class UIPanelAdventureMap : Component
     public void StartUI() { }
 }
 
-/// <summary>The guild.</summary>
-public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
+public sealed partial class QVGuildManager
 {
     /// <summary>The guild building's tap.</summary>
     [NotBuilt("guild")]
