@@ -17,7 +17,13 @@ public sealed partial class DBSendManager
     /// <summary>The ping extras that tell the "updateguild" reply which edit it answers: the notice, the settings.</summary>
     public const string UpdateGuildNotice = "1", UpdateGuildSettings = "2";
 
-    private static int GuildId => QVGuildManager.Instance.UserGuildData.guildIndex;
+    private static s_UserGuildData GuildRecord()
+    {
+        var guild = QVGuildManager.Instance;
+        return guild != null ? guild.UserGuildData : new s_UserGuildData();
+    }
+
+    private static int GuildId => GuildRecord().guildIndex;
 
     private static string GuildIdText => Text(GuildId);
 
@@ -57,7 +63,7 @@ public sealed partial class DBSendManager
     /// <summary>"updateguild" with a new notice; every other setting is resent as the guild record holds it.</summary>
     public void DBSend_UpdateGuild_InfoNotice(e_ServerPHPType phpType, string infoNotice)
     {
-        var g = QVGuildManager.Instance.UserGuildData;
+        var g = GuildRecord();
         Post(phpType, BuildRequest("updateguild",
             UserTree(Text(g.guildIndex), Text(g.guildMark), Text(g.guildJoinType), Text(g.guildJoinLv), LanguageCode(g.guildMainLang),
                 infoNotice ?? "", g.guildIntroNotice ?? ""), null, null, UpdateGuildNotice), true);
@@ -66,7 +72,7 @@ public sealed partial class DBSendManager
     /// <summary>"updateguild" with new settings and introduction; the notice is resent as the guild record holds it.</summary>
     public void DBSend_UpdateGuild(e_ServerPHPType phpType, int markNum, int joinType, int joinLv, int langIndex, string infoNotice)
     {
-        var g = QVGuildManager.Instance.UserGuildData;
+        var g = GuildRecord();
         Post(phpType, BuildRequest("updateguild",
             UserTree(Text(g.guildIndex), Text(markNum), Text(joinType), Text(joinLv), LanguageCode(langIndex),
                 g.guildNotice ?? "", infoNotice ?? ""), null, null, UpdateGuildSettings), true);
@@ -100,7 +106,8 @@ public sealed partial class DBSendManager
     /// <summary>"guildmlist": the members and the applicants; the list counts as under way from now until its reply.</summary>
     public void DBSend_GuildMList(e_ServerPHPType phpType)
     {
-        SocketIOManager.Instance.guildMemberListLoadState = true;
+        var chat = SocketIOManager.Instance;
+        if (chat != null) chat.guildMemberListLoadState = true;
         Post(phpType, BuildRequest("guildmlist", UserTree(GuildIdText), null, null), true);
     }
 

@@ -23,6 +23,7 @@ public sealed partial class LocalJsonCallManager
         {
             var data = ReadGuildData(doc);
             var guild = QVGuildManager.Instance;
+            if (guild == null) return;
             guild.gIsLoadGameGuildData = true;
             guild.GameGuildData = data;
         });
@@ -51,11 +52,17 @@ public sealed partial class LocalJsonCallManager
 
     /// <summary>"GuildFloorData": one object a floor, in file order.</summary>
     public void GetGuildFloorData()
-        => LoadNow(GuildFloorDataTable, doc => QVGuildManager.Instance.GuildFloorAllDataList = ReadGuildFloorRows(doc));
+        => LoadNow(GuildFloorDataTable, doc => InstallGuildFloors(ReadGuildFloorRows(doc)));
 
     /// <summary>The floor table read on a pool thread and installed in a later frame.</summary>
     public void Thread_GetGuildFloorData()
-        => StartWorkerLoad(GuildFloorDataTable, ReadGuildFloorRows, rows => QVGuildManager.Instance.GuildFloorAllDataList = rows, invokeChkLoadTime: false);
+        => StartWorkerLoad(GuildFloorDataTable, ReadGuildFloorRows, InstallGuildFloors, invokeChkLoadTime: false);
+
+    private static void InstallGuildFloors(List<s_GuildFloorData> rows)
+    {
+        var guild = QVGuildManager.Instance;
+        if (guild != null) guild.GuildFloorAllDataList = rows;
+    }
 
     internal static List<s_GuildFloorData> ReadGuildFloorRows(TableDocument doc)
     {
@@ -80,6 +87,7 @@ public sealed partial class LocalJsonCallManager
         {
             var (main, panel) = ReadEmoticonRows(doc);
             var chat = SocketIOManager.Instance;
+            if (chat == null) return;
             chat.chatEmoticonMainList = main;
             chat.chatEmoticonList = panel;
         });
