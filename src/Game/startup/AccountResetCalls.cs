@@ -2,13 +2,6 @@ namespace Hollowmere.Game;
 
 // What the reset for an account change asks of features that are still to come: each waits for its feature.
 
-public sealed partial class SocketIOManager
-{
-    /// <summary>Closes the guild chat connection.</summary>
-    [NotBuilt("guild chat")]
-    public void ChatClose() { }
-}
-
 public sealed partial class AnimalManager
 {
     /// <summary>Stops the routine that checks the animals' feed balloons.</summary>

@@ -122,6 +122,7 @@ public static class GameBoot
         NpcShopTemplates.Register(world);
         WareTemplates.Register(world);
         FriendListTemplates.Register(world);
+        ChatTemplates.Register(world);
         PopupWareTemplates.Register(world);
         DealerPopupTemplates.Register(world);
         MarketShopTemplates.Register(world);

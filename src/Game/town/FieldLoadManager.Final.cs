@@ -239,6 +239,10 @@ public sealed partial class FieldLoadManager
         if (main) main.SetShotcutFBInterBtnState(sm.SetFBInterBtnState);
         user.CheckLevelUpContentReward();
 
+        // The guild chat joined before this load comes back with its window.
+        var chat = OneInstance<SocketIOManager>.HasInstance ? SocketIOManager.Instance : null;
+        if (chat) chat.StartUiChatReset();
+
         if (real)
         {
             if (util) util.StartInGameNotice();

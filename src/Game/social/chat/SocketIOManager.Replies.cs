@@ -53,20 +53,4 @@ public sealed partial class SocketIOManager
 
     /// <summary>Server index of the last line not yet reported as read; 0 none.</summary>
     public double lastChatIndex;
-
-    /// <summary>Joins the guild room <see cref="guildRequestId"/>; with <paramref name="joinState"/> the join posts a join line.</summary>
-    [NotBuilt("guild chat")]
-    public void StartChatConnect(bool joinState) { }
-}
-
-/// <summary>The chat window's line list.</summary>
-[NotBuilt("guild chat")]
-public sealed partial class ChatScroll : Component
-{
-}
-
-public sealed partial class UIChat
-{
-    /// <summary>The window's line list; none until the window has made it.</summary>
-    public ChatScroll? chatScroll;
 }

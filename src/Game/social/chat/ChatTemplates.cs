@@ -1,0 +1,233 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game;
+
+/// <summary>
+/// The template of the guild chat window: the body that slides in from the right with its tab, header, the
+/// three list tabs, the line list with its pooled rows and filler, the input with the emoticon button and the
+/// main emoticon row, and the emoticon panel.
+/// </summary>
+public static class ChatTemplates
+{
+    public const float Width = 900, Height = 1080;
+    /// <summary>Rows in the pool of the line list.</summary>
+    public const int RowPool = 6;
+    /// <summary>Slots of the main emoticon row and of the emoticon panel.</summary>
+    public const int MainEmoticonSlots = 4, PanelEmoticonSlots = 12;
+    public const int TabGroup = 24112;
+    public const int LabelTabAll = 5900, LabelTabSystem = 5901, LabelTabChat = 5902, LabelInputHint = 5903, LabelGuildMove = 5904, LabelHelp = 5905, LabelVisit = 5906;
+    public static readonly int[] TabCaptions = [LabelTabAll, LabelTabSystem, LabelTabChat];
+    public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
+    private static readonly Rgba BodyColour = new(40, 32, 26, 235), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
+
+    public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
+
+    private static Label Text(UiBuilder ui, string name, float size, float x, float y, Pivot pivot = Pivot.Left, float width = 0)
+    {
+        ui.Label(name, "", size, l =>
+        {
+            l.Depth = 8;
+            l.Colour = Light;
+            l.Pivot = pivot;
+            if (width > 0)
+            {
+                l.Width = width;
+                l.Overflow = LabelOverflow.ResizeHeight;
+            }
+            else l.Overflow = LabelOverflow.ResizeFreely;
+        }).At(x, y);
+        return ui.Get<Label>();
+    }
+
+    private static Button Btn(UiBuilder ui, string name, float w, float h, string skin, Rgba fallback, float x, float y, int caption, Component target, string method)
+    {
+        var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
+        ui.At(x, y);
+        if (caption > 0) PopupLook.Caption(label, caption);
+        PopupLook.Bind(button, target, method);
+        return button;
+    }
+
+    private static void Build(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var panel = root.AddComponent<UiPanel>();
+        panel.Depth = 40;
+        var chat = root.AddComponent<UIChat>();
+        chat.chatPanel = panel;
+        chat.uiMoveTween = root.AddComponent<TweenPosition>();
+        chat.uiMoveTween.Duration = 0.25f;
+        chat.uiMoveTween.Enabled = false;
+
+        var ui = UiBuilder.On(root);
+        var body = ui.Child("ChatMain");
+        chat.chatMainUI = body.Object.Transform;
+        body.Widget<Sprite>("Back", s => { s.SetSize(Width, Height); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.PanelFrame); });
+        body.Last.AddComponent<UiTouchArea>();
+
+        // The slide tab at the body's left edge, with its arrow and the unread badge.
+        var tab = Btn(body, "SlideTab", 84, 200, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 - 40, 0, 0, chat, nameof(UIChat.ChatUiOpen));
+        var tabUi = UiBuilder.On(tab.SceneObject);
+        tabUi.Widget<Sprite>("Arrow", s => { s.SetSize(36, 60); s.Depth = PopupLook.CaptionDepth; s.Colour = Light; UiSkin.Apply(s, UiSkin.BadgeYellow); });
+        chat.cahtArrow = tabUi.Get<Sprite>();
+        tabUi.Widget<Sprite>("Badge", s => { s.SetSize(54, 54); s.Depth = PopupLook.CaptionDepth + 1; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(0, 110);
+        var badge = UiBuilder.On(tabUi.Last);
+        chat.chatCountLabel = Text(badge, "Count", 30, 0, 0, Pivot.Centre);
+        chat.chatCountLabel.Depth = PopupLook.CaptionDepth + 2;
+        // The badge's label carries the sprite's visibility: the label's object is the badge.
+        var badgeObj = tabUi.Last;
+        chat.chatCountLabel.Transform.SetParent(tab.Transform, false);
+        chat.chatCountLabel.Transform.LocalPosition = new Vector3(0, 110, 0);
+        badgeObj.Transform.SetParent(chat.chatCountLabel.Transform, false);
+        badgeObj.Transform.LocalPosition = Vector3.Zero;
+        chat.chatCountLabel.SceneObject.SetActive(false);
+
+        // The header: the guild's mark and name, and the way to the guild building.
+        body.Widget<Sprite>("GuildMark", s => { s.SetSize(72, 72); s.Depth = 6; s.Colour = new Rgba(230, 190, 90); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-Width / 2 + 60, Height / 2 - 56);
+        chat.guildMarkSprite = body.Get<Sprite>();
+        chat.guildName = Text(body, "GuildName", 36, -Width / 2 + 110, Height / 2 - 56);
+        var move = Btn(body, "GuildMove", 200, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, Width / 2 - 120, Height / 2 - 56, LabelGuildMove, chat, nameof(UIChat.GuildMove));
+        chat.guildMoveBoxCollider = move.SceneObject.GetComponent<UiTouchArea>();
+
+        // The line list: a clipped vertical view over the row holder, and the filler beside the rows.
+        var view = body.ScrollView("ChatList", 45, 888, 816, ScrollMovement.Vertical);
+        view.Object.Transform.LocalPosition = new Vector3(415, -20, 0);
+        var viewPanel = view.Object.GetComponent<UiPanel>()!;
+        viewPanel.ClipRegion = new Vector4(-415, 0, 888, 816);
+        chat.chatScrollPanel = viewPanel;
+        view.Widget<Sprite>("SpringTarget", s => { s.SetSize(888, 846); s.Depth = 2; s.Colour = new Rgba(0, 0, 0, 1); s.Pivot = Pivot.Top; });
+        var spring = view.Get<Sprite>();
+        spring.Transform.LocalPosition = new Vector3(-420, 0, 0);
+        spring.SceneObject.SetActive(false);
+        var holder = view.Child("ItemGroup");
+        var list = holder.Object.AddComponent<ChatScroll>();
+        list.itemSize = ChatScroll.RowSize;
+        list.springTarget = spring;
+        for (int i = 0; i < RowPool; i++) BuildRow(holder, "ChatItem" + i, list, chat);
+        view.End();
+        body.End();
+        chat.chatScroll = list;
+
+        // The tabs above the list.
+        var tabs = body.SubPanel("Tabs", 46).At(-Width / 2 + 150, Height / 2 - 140);
+        for (int i = 0; i < ChatScroll.TabCount; i++)
+        {
+            var t = PopupLook.SkinnedTab(tabs, TabNames[i], 270, 70, TabGroup);
+            t.Transform.LocalPosition = new Vector3(i * 290, 0, 0);
+            PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(t), "Label", 30, 0, 0, true, 12), TabCaptions[i]);
+            list.gChatToggleList.Add(t.GetComponent<Toggle>());
+        }
+        body.End();
+        var first = list.gChatToggleList[0];
+        if (first != null) first.Set(true, notify: false);
+
+        // The bottom: the input, the emoticon button and the main emoticon row.
+        var bottom = body.SubPanel("Bottom", 47).At(0, -Height / 2 + 50);
+        chat.gBottomGroupTrf = bottom.Object;
+        bottom.Input("Input", 480, 70, "", f => f.CharacterLimit = 80).At(-Width / 2 + 260, 0);
+        list.input = bottom.Get<InputField>();
+        var hint = PopupLook.FreeText(UiBuilder.On(bottom.Last), "Hint", 26, 0, 0, false, 9);
+        hint.SceneObject.SetActive(false);
+        list.input.DefaultText = PopupLook.LabelText(LabelInputHint);
+        Btn(bottom, "EmoticonButton", 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
+        var mainRow = bottom.Child("EmoticonMain").At(150, 0);
+        chat.emoticonMainObj = mainRow.Object;
+        for (int i = 0; i < MainEmoticonSlots; i++) EmoticonSlot(mainRow, i, 74, i * 80);
+        bottom.End();
+        body.End();
+
+        // The emoticon panel above the bottom, hidden until its button is tapped.
+        var emo = body.SubPanel("EmoticonPanel", 48).At(0, -Height / 2 + 250);
+        chat.emoticonPanelObj = emo.Object;
+        emo.Widget<Sprite>("Back", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        var slots = emo.Child("Slots").At(-Width / 2 + 90, 70);
+        for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
+        emo.End();
+        emo.Object.SetActive(false);
+        body.End();
+    }
+
+    private static void EmoticonSlot(UiBuilder row, int i, float size, float x, float y = 0)
+    {
+        row.Widget<Sprite>("Slot" + i, s => { s.SetSize(size, size); s.Depth = 3; s.Colour = new Rgba(255, 255, 255, 30); UiSkin.Apply(s, UiSkin.SlotFrame); }).At(x, y);
+        var slot = row.Last;
+        slot.AddComponent<UiTouchArea>();
+        slot.AddComponent<Button>();
+        UiBuilder.On(slot).Widget<Sprite>("Picture", s =>
+        {
+            s.SetSize(size - 16, size - 16);
+            s.Depth = 4;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        });
+        slot.SetActive(false);
+    }
+
+    private static void BuildRow(UiBuilder holder, string name, ChatScroll list, UIChat chat)
+    {
+        var row = holder.Child(name);
+        var item = row.Object.AddComponent<ChatItem>();
+        row.Widget<Sprite>("Back", s => { s.SetSize(870, ChatScroll.RowSize - 12); s.Depth = 3; s.Colour = RowColour; }).At(-415, 0);
+
+        // The text part: the name plates, the level, the text and the emoticon.
+        var text = row.Child("Text");
+        item.chatObj = text.Object;
+        var own = text.Child("UserInfo").At(-816, 80);
+        Text(own, "Name", 32, 0, 0);
+        item.userInfo = own.Object;
+        text.End();
+        var other = text.Child("FriendInfo").At(-816, 80);
+        Text(other, "Name", 32, 0, 0);
+        item.friendInfo = other.Object;
+        text.End();
+        item.chatUserLv = Text(text, "Level", 26, -40, 80, Pivot.Right);
+        item.chatLabel = Text(text, "Label", 32, -816, -38, Pivot.Left, 780);
+        var emoticon = text.Child("Emoticon").At(-740, -50);
+        emoticon.Widget<Sprite>("Picture", s =>
+        {
+            s.SetSize(110, 110);
+            s.Depth = 6;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        });
+        item.emoticon = emoticon.Object;
+        text.End();
+        item.chatTimeInfo = Text(text, "Time", 22, -100, 80, Pivot.Right);
+        item.chatTimeInfo.SceneObject.SetActive(false);
+        row.End();
+
+        // The notice group: who, and the notice.
+        var notice = row.Child("NoticeGroup");
+        item.noticeUserInfo = Text(notice, "Who", 26, -816, 70);
+        item.noticeLabel = Text(notice, "Notice", 32, -415, -20, Pivot.Centre, 800);
+        row.End();
+
+        // The help group: the material's details (the sixth child reads level and name), the buttons.
+        var group = row.Child("HelpGroup");
+        var help = group.Child("Help");
+        item.helpObj = help.Object;
+        item.mtrlTexture = PopupLook.Picture(help, "Icon", null, 100, -350, -50, 6);
+        item.mtrlNeedName = Text(help, "NeedName", 28, -280, -20);
+        item.mtrlNeedCount = Text(help, "NeedCount", 28, -280, -60);
+        item.mtrlHelpCount = Text(help, "HelpCount", 28, -180, -60);
+        item.mtrlMyCount = Text(help, "MyCount", 24, -280, -100);
+        item.gHelpLevelLabel = Text(help, "LevelName", 28, -816, 80);
+        var gauge = help.Child("Gauge").At(-150, -100);
+        item.helpMaterialGage = PopupLook.Gauge(gauge, 200, 24, new Rgba(59, 42, 32), new Rgba(120, 200, 90), UiSkin.GaugeFillGreen);
+        help.End();
+        item.gHelpCategoryLabel = Text(help, "Category", 26, -350, 80);
+        item.gStoreHelpLabel = Text(help, "Store", 24, -350, 40);
+        item.chatNickName = Text(help, "NickName", 26, -816, 40);
+        group.End();
+        item.gHelpBtn = Btn(group, "HelpButton", 150, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, -90, -60, LabelHelp, list, nameof(ChatScroll.ChatHelp));
+        item.gHelpBtn.OnClick.Clear();
+        item.gHelpBtn.OnClick.Add(list, nameof(ChatScroll.ChatHelp), item);
+        item.visitButton = Btn(group, "VisitButton", 150, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -90, -60, LabelVisit, chat, nameof(UIChat.helpFriendVisit));
+        item.visitButton.OnClick.Clear();
+        item.visitButton.OnClick.Add(chat, nameof(UIChat.helpFriendVisit), item);
+        row.End();
+        holder.End();
+        row.Object.SetActive(false);
+    }
+}
