@@ -67,7 +67,7 @@ public sealed partial class ChatScroll : ZVScroll
         for (int i = 0; i < gChatToggleList.Count; i++)
         {
             var toggle = gChatToggleList[i];
-            if (toggle != null) toggle.OnChange.Add(this, nameof(ChangeToggle), i, toggle);
+            if (toggle != null) toggle.OnChange.Add(this, nameof(TabToggleChanged), toggle);
         }
     }
 
@@ -166,10 +166,13 @@ public sealed partial class ChatScroll : ZVScroll
         SpringScrollSet();
     }
 
+    /// <summary>A tab toggle reports its change: its place in the tab list is its tab.</summary>
+    public void TabToggleChanged(Toggle toggle) => ChangeToggle(gChatToggleList.IndexOf(toggle), toggle);
+
     /// <summary>A tab toggle changed; only the one switched on acts.</summary>
     public void ChangeToggle(int tab, Toggle toggle)
     {
-        if (toggle == null || !toggle.Value) return;
+        if (toggle == null || !toggle.Value || tab < 0) return;
         PopupLook.ButtonSound();
         gTabState = (eTabState)Math.Clamp(tab, 0, TabCount - 1);
         SetShowChat();

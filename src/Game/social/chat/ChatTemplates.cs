@@ -142,10 +142,12 @@ public static class ChatTemplates
         // The emoticon panel above the bottom, hidden until its button is tapped.
         var emo = body.SubPanel("EmoticonPanel", 48).At(0, -Height / 2 + 250);
         chat.emoticonPanelObj = emo.Object;
-        emo.Widget<Sprite>("Back", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // The first child holds the slots; the back is drawn beneath them.
         var slots = emo.Child("Slots").At(-Width / 2 + 90, 70);
         for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
         emo.End();
+        emo.Widget<Sprite>("Back", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        emo.Last.AddComponent<UiTouchArea>();
         emo.Object.SetActive(false);
         body.End();
     }

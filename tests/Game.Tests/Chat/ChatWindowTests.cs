@@ -1,0 +1,153 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+
+namespace Hollowmere.Game.Tests.Chat;
+
+/// <summary>The chat window through taps: the slide, the badge and reading, the tabs, the emoticons, the input, the filler and the guild's mark.</summary>
+public class ChatWindowTests
+{
+    private static string[] ShownRows(UIChat window)
+        => window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => i.chatData.chatData).ToArray();
+
+    [Fact]
+    public void The_tab_slides_the_window_in_and_out_and_opening_reports_the_unread_lines_read_once()
+    {
+        using var rig = new ChatRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "one");
+        rig.Line(5, "1001,3");
+        double last = rig.Line(9, "emo_hi");
+        Assert.Equal("3", window.chatCountLabel!.Text);
+        Assert.True(window.chatCountLabel.SceneObject.ActiveSelf);
+
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.True(window.openState);
+        Assert.Equal(UIChat.OpenPosition, window.Transform.LocalPosition);
+        Assert.Equal(last, Assert.Single(rig.Emitted("msgcount"))!["idx"]!.GetValue<double>());
+        Assert.False(window.chatCountLabel.SceneObject.ActiveSelf);
+        Assert.Equal(0, rig.Chat.chatCount);
+
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.False(window.openState);
+        Assert.Equal(UIChat.ClosedPosition, window.Transform.LocalPosition);
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Single(rig.Emitted("msgcount"));
+    }
+
+    [Theory]
+    // the tab; the lines it shows, top to bottom (the newest at the bottom)
+    [InlineData(0, "hello|1001,3|emo_hi|1002,4")]
+    [InlineData(1, "1001,3|1002,4")]
+    [InlineData(2, "hello|emo_hi")]
+    public void The_tabs_show_every_line_the_trade_and_help_lines_or_the_others(int tab, string shown)
+    {
+        using var rig = new ChatRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "hello");
+        rig.Line(5, "1001,3", "owner");
+        rig.Line(9, "emo_hi");
+        rig.Line(6, "1002,4", "whaler");
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+
+        rig.Tap(ChatRig.ListTab(window, tab));
+        Assert.Equal((ChatScroll.eTabState)tab, window.chatScroll!.gTabState);
+        Assert.Equal(shown, string.Join("|", ShownRows(window)));
+    }
+
+    [Fact]
+    public void An_emoticon_slot_posts_its_sprite_and_hides_the_panel_and_the_slots_follow_the_table()
+    {
+        using var rig = new ChatRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var main = window.emoticonMainObj!.Transform;
+        var panelSlots = window.emoticonPanelObj!.Transform.GetChild(0);
+        int Shown(Transform holder) => Enumerable.Range(0, holder.ChildCount).Count(i => holder.GetChild(i).SceneObject.ActiveSelf);
+        Assert.Equal((2, 5), (Shown(main), Shown(panelSlots)));
+
+        var button = window.Transform.Find("ChatMain/Bottom/EmoticonButton")!.SceneObject.GetComponent<Button>()!;
+        rig.Tap(button);
+        Assert.True(window.emoticonPanelObj.ActiveSelf);
+        rig.Tap(panelSlots.GetChild(3).SceneObject.GetComponent<Button>()!);
+        Assert.False(window.emoticonPanelObj.ActiveSelf);
+        rig.Tap(main.GetChild(1).SceneObject.GetComponent<Button>()!);
+
+        var posts = rig.Emitted("sendchat").Select(p => (p!["data"]!.GetValue<string>(), p["gtype"]!.GetValue<int>())).ToArray();
+        Assert.Equal([("emo_d", 9), ("emo_ok", 9)], posts);
+    }
+
+    [Theory]
+    // typed; what is posted (none for an empty input)
+    [InlineData("hello darn you", "hello **** you")]
+    [InlineData("plain words", "plain words")]
+    [InlineData("", null)]
+    public void A_typed_line_is_posted_through_the_chat_word_filter_and_the_input_empties(string typed, string? posted)
+    {
+        using var rig = new ChatRig();
+        GameUtilManager.Instance!.AddWordFilterTableForChat("darn");
+        rig.Connect();
+        var window = rig.Window();
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var input = window.chatScroll!.input!;
+        rig.Tap(input);
+        rig.Host.Input.Type(typed + "\r");
+        rig.Host.Step();
+        rig.Host.Step();
+        var posts = rig.Emitted("sendchat");
+        if (posted == null) Assert.Empty(posts);
+        else
+        {
+            var post = Assert.Single(posts);
+            Assert.Equal((posted, 0), (post!["data"]!.GetValue<string>(), post["gtype"]!.GetValue<int>()));
+        }
+        Assert.Equal("", input.Value);
+    }
+
+    [Theory]
+    // lines shown with no screen-height adjustment; the filler shown, its height and its y
+    [InlineData(4, false, 0, 0)]
+    [InlineData(3, true, 846, 721)]
+    [InlineData(0, true, 846, -53)]
+    public void The_filler_covers_the_empty_part_of_the_list_until_the_lines_fill_it(int lines, bool shown, int height, int y)
+    {
+        using var rig = new ChatRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        for (int i = 0; i < lines; i++) rig.Line(0, "line " + i);
+        rig.Tap(ChatRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var filler = window.chatScroll!.springTarget!;
+        Assert.Equal(shown, filler.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal((height, new Vector3(-420, y, 0)), ((int)filler.Height, filler.Transform.LocalPosition));
+    }
+
+    [Theory]
+    // the guild record's index and mark, the chat's own mark; the sprite shown
+    [InlineData(12, 5, 0, "guild_mark_005")]
+    [InlineData(12, 12, 0, "guild_mark_0012")]
+    [InlineData(0, 0, 7, "guild_mark_007")]
+    public void The_window_shows_the_guild_mark_of_the_record_or_the_chats_own_while_the_record_is_not_loaded(int guildIndex, int recordMark, int chatMark, string sprite)
+    {
+        using var rig = new ChatRig();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex, guildMark = recordMark, guildName = "Hollow" };
+        rig.Chat.guildMarkId = chatMark;
+        rig.Chat.guildName = "Founded";
+        var window = rig.Window();
+        Assert.Equal(sprite, window.guildMarkSprite!.SpriteName);
+        Assert.Equal(guildIndex > 0 ? "Hollow" : "Founded", window.guildName!.Text);
+    }
+}
