@@ -62,11 +62,18 @@ public sealed class ChatPeer : IDisposable
         {
             throw new LocalServerException("the chat server needs Node.js (\"node\" was not found)", e);
         }
-        process.ErrorDataReceived += (_, _) => { };
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null && errors.Count < 20) errors.Enqueue(e.Data);
+        };
         process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
+        // Its first line tells the port; the rest of its output is read and dropped, so a full pipe never stops it.
+        var line = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, e) => line.TrySetResult(e.Data);
+        process.BeginOutputReadLine();
         int listening = -1;
-        if (line.Wait(bound) && line.Result is { } text && text.StartsWith(ListeningPrefix, StringComparison.Ordinal)
+        if (line.Task.Wait(bound) && line.Task.Result is { } text && text.StartsWith(ListeningPrefix, StringComparison.Ordinal)
             && int.TryParse(text.AsSpan(ListeningPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int p))
         {
             listening = p;
@@ -75,11 +82,8 @@ public sealed class ChatPeer : IDisposable
         {
             End(process);
             process.Dispose();
-            throw new LocalServerException("the chat server did not start listening");
+            throw new LocalServerException("the chat server did not start listening" + (errors.IsEmpty ? "" : ": " + string.Join(" / ", errors)));
         }
-        // The rest of its output is read and dropped, so a full pipe never stops it.
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
         return new ChatPeer(process, listening);
     }
 
