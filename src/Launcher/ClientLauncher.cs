@@ -63,9 +63,13 @@ public static class ClientLauncher
         if (profile != null && !usage && args.Contains("--server"))
             throw new LauncherUsageException("--profile picks the local server's sample player; it cannot go with --server, which plays against another server");
         Task<LocalServerHost>? starting = null;
+        int chatPort = 0;
         if (!args.Any(a => a is "--server") && !usage)
         {
             var options = serverOptions();
+            // The guild chat server starts with the local one, on a free loopback port the client is told of.
+            chatPort = FreeLoopbackPort();
+            options.ChatPeerPort = chatPort;
             if (profile != null) options.Profile = profile;
             // The socket is opened first, so the client can be given the address and start while the server
             // starts: the client's first request comes long after, and would wait in the socket's queue if not.
@@ -82,7 +86,7 @@ public static class ClientLauncher
         try
         {
             Mark("client starts");
-            running = StartClient(client, clientArgs);
+            running = StartClient(client, clientArgs, chatPort);
             if (starting != null) server = await starting;
             int code = await WaitForClientAsync(running, stop);
             Mark(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -100,6 +104,13 @@ public static class ClientLauncher
             running?.Dispose();
             if (server != null) await server.DisposeAsync();
         }
+    }
+
+    private static int FreeLoopbackPort()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     /// <summary>The listening socket on the configured port, or on any free port when that one is taken (another copy is running).</summary>
@@ -185,9 +196,14 @@ public static class ClientLauncher
         }
     }
 
-    private static Process StartClient(ClientCommand client, IReadOnlyList<string> args)
+    private static Process StartClient(ClientCommand client, IReadOnlyList<string> args, int chatPort)
     {
         var start = new ProcessStartInfo(client.FileName) { UseShellExecute = false };
+        if (chatPort > 0)
+        {
+            start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf("Chat.Host")] = "127.0.0.1";
+            start.Environment[Hollowmere.Engine.Services.Settings.EnvironmentVariableOf("Chat.Port")] = chatPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         foreach (var a in client.LeadingArguments) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException($"could not start {client.FileName}");

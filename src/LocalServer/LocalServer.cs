@@ -22,7 +22,7 @@ namespace Hollowmere.LocalServer;
 /// each with its own data folder. Game requests are POSTed under <see cref="GameApiBase"/>, content is fetched
 /// under <see cref="ContentBase"/>.
 /// </summary>
-public sealed class LocalServer : IAsyncDisposable
+public sealed partial class LocalServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly CancellationTokenSource _stopping;
@@ -317,7 +317,9 @@ public sealed class LocalServer : IAsyncDisposable
             var host = address.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 ? $"[{address}]" : address.ToString();
             var baseUri = new Uri($"http://{host}:{port}/");
             log.Write($"listening on {baseUri}");
-            return new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults) { Market = market };
+            var server = new LocalServer(app, stopping, options, baseUri, modes, faults, store, clock, log, content, access, contentFaults) { Market = market };
+            server.StartChatPeer(options.ChatPeerPort);
+            return server;
         }
         catch
         {
@@ -409,6 +411,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
         }
         await _app.DisposeAsync();
+        await StopChatPeerAsync();
         _stopping.Dispose();
         Store.Dispose();
     }

@@ -42,6 +42,12 @@ public sealed class LocalServerOptions
     /// </summary>
     public System.Net.Sockets.Socket? ListenSocket { get; set; }
 
+    /// <summary>
+    /// The port of the guild chat server (<see cref="ChatPeer"/>) started beside the game server on the loopback; 0
+    /// starts none. The play command sets it; tests start their own.
+    /// </summary>
+    public int ChatPeerPort { get; set; }
+
     /// <summary>Write the log to the console as well (the program does; tests leave it off).</summary>
     public bool LogToConsole { get; set; }
 

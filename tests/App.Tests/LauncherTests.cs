@@ -74,6 +74,30 @@ public sealed class LauncherTests : IDisposable
         Assert.False(Answers(server.Port), "the local server still listens after the client exited");
     }
 
+    [Fact]
+    public async Task The_guild_chat_server_runs_beside_the_local_server_and_the_client_is_told_its_port()
+    {
+        // The client stand-in writes the chat host and port it was given and the first line of the chat
+        // server's answer to a socket.io handshake (the chat server may still be starting: it tries again).
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""
+            printf '%s\n' "$HOLLOWMERE_Chat__Host" "$HOLLOWMERE_Chat__Port" > "$0.chat"
+            for i in $(seq 300); do exec 3<>"/dev/tcp/127.0.0.1/$HOLLOWMERE_Chat__Port" && break; sleep 0.1; done 2>/dev/null
+            printf 'GET /socket.io/?EIO=3&transport=polling HTTP/1.0\r\nHost: 127.0.0.1\r\n\r\n' >&3
+            head -n 1 <&3 > "$0.reply"
+            """, record);
+
+        var log = new StringWriter();
+        int code = await ClientLauncher.RunAsync(client, ["--frames", "5"], ServerOptions, log);
+
+        Assert.Equal(0, code);
+        var chat = File.ReadAllLines(record + ".chat");
+        Assert.Equal("127.0.0.1", chat[0]);
+        int port = int.Parse(chat[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.StartsWith("HTTP/1.1 200", File.ReadAllText(record + ".reply"));
+        Assert.False(Answers(port), "the chat server still listens after the client exited");
+    }
+
     [Theory]
     [InlineData("--server", "http://127.0.0.1:9/", "--frames", "5")]
     [InlineData("--help")]

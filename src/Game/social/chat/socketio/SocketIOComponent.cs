@@ -47,6 +47,7 @@ public sealed class SocketIOComponent : Component
     private volatile string? _sid;
     private Link? _link;
     private int _generations;
+    private int _seenDrops;
 
     /// <summary>The current connection's WebSocket, its threads and its flags.</summary>
     private sealed class Link(int generation, IWebSocketClient ws, IDeviceClock clock)
@@ -59,6 +60,8 @@ public sealed class SocketIOComponent : Component
         public volatile bool Pinging;
         public volatile bool Pong;
         public int ConnectTryCount;
+        /// <summary>Times the socket thread found the open socket closed (before opening it again).</summary>
+        public int Drops;
 
         /// <summary>Waits, ending early when the connection is stopped; true when it was.</summary>
         public bool Wait(int milliseconds) => Stop.Token.WaitHandle.WaitOne(Math.Max(0, milliseconds));
@@ -113,6 +116,7 @@ public sealed class SocketIOComponent : Component
         ws.ErrorRaised += error => OnSocketError(link, error);
         ws.Closed += () => OnSocketClosed(link);
         wsConnected = false;
+        _seenDrops = 0;
         eventQueueLock = new object();
         eventQueue = new Queue<SocketIOEvent>();
         ackQueueLock = new object();
@@ -242,6 +246,16 @@ public sealed class SocketIOComponent : Component
             match?.Invoke(packet.json);
         }
 
+        // A socket that dropped and opened again between two frames still reaches the owner as a
+        // "disconnect" and a "connect": the new socket is a new session, in no room yet.
+        var link = Volatile.Read(ref _link);
+        int drops = link != null ? Volatile.Read(ref link.Drops) : 0;
+        if (wsConnected && drops != _seenDrops)
+        {
+            wsConnected = false;
+            Raise(new SocketIOEvent("disconnect"));
+        }
+        _seenDrops = drops;
         bool open = IsSocketOpen;
         if (open != wsConnected)
         {
@@ -373,6 +387,7 @@ public sealed class SocketIOComponent : Component
 
     private void RunSocketThread(Link link)
     {
+        bool opened = false;
         while (true)
         {
             if (!link.Connected || !IsCurrent(link))
@@ -385,9 +400,14 @@ public sealed class SocketIOComponent : Component
                 link.Wait(reconnectDelay);
                 continue;
             }
+            if (opened)
+            {
+                opened = false;
+                Interlocked.Increment(ref link.Drops);
+            }
             if (Volatile.Read(ref link.ConnectTryCount) < MaxConnectTries)
             {
-                link.Ws.Connect(ConnectAttemptBound, link.Stop.Token);
+                opened = link.Ws.Connect(ConnectAttemptBound, link.Stop.Token);
                 Interlocked.Increment(ref link.ConnectTryCount);
                 link.Wait(reconnectDelay);
                 continue;

@@ -1,0 +1,119 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json.Nodes;
+using Hollowmere.LocalServer;
+
+namespace Hollowmere.Game.Tests.Chat;
+
+/// <summary>The socket.io component against the repository's chat server (npm socket.io 2.5.1, run by Node).</summary>
+public class ChatPeerTests
+{
+    private static ChatPeer StartPeer() => ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
+
+    private static (ChatRig Rig, RecordingSockets Wire) Join(ChatPeer peer, string name, int userId, int room = 5)
+    {
+        var wire = new RecordingSockets();
+        var rig = new ChatRig(wire, peer.Url);
+        rig.Init();
+        rig.StepUntil(() => rig.Count("connect") == 1, name + " to connect");
+        rig.Io.Emit("adduser", new JsonObject { ["username"] = name, ["room"] = room, ["userid"] = userId, ["gtype"] = 1, ["lvl"] = 12 });
+        rig.StepUntil(() => rig.Events("updatechat").Any(e => (string?)e.Data?["username"] == name), name + "'s entry line");
+        return (rig, wire);
+    }
+
+    [Fact]
+    public void The_handshake_heartbeat_events_and_an_acknowledgement_go_both_ways()
+    {
+        using var peer = StartPeer();
+        var (mina, wire) = Join(peer, "ミナ", 41);
+        using var _mina = mina;
+        var (ott, _) = Join(peer, "Ott \"the\" Baker", 42);
+        using var _ott = ott;
+        ChatRig.Until(() => wire.WireNow.Contains("< 3"), "the answer to the first ping");
+
+        string[] start = wire.WireNow;
+        string[] received = [.. start.Where(s => s.StartsWith("< ", StringComparison.Ordinal))];
+        Assert.StartsWith("< 0{\"sid\":", received[0]);
+        Assert.Equal("< 40", received[1]);
+        Assert.DoesNotContain(start, s => s.StartsWith("> 40", StringComparison.Ordinal));
+        Assert.False(string.IsNullOrEmpty(mina.Io.sid));
+
+        JsonNode? answer = null;
+        ott.Io.Emit("sendchat", new JsonObject { ["data"] = "a \"quoted\" \\ line", ["gtype"] = 0, ["lvl"] = 12, ["linenum"] = 157 }, a => answer = a);
+        ott.StepUntil(() => answer != null, "the acknowledgement");
+        mina.StepUntil(() => mina.Count("updatechat") == 3, "Ott's line");
+
+        var lines = mina.Events("updatechat").Select(e => e.Data?.ToJsonString(Hollowmere.Game.SocketIO.Encoder.JsonOptions) ?? "").ToArray();
+        Assert.Equal(
+            [
+                "{\"username\":\"ミナ\",\"data\":\"ミナ\",\"gtype\":1,\"lvl\":12,\"userid\":41,\"idx\":1}",
+                "{\"username\":\"Ott \\\"the\\\" Baker\",\"data\":\"Ott \\\"the\\\" Baker\",\"gtype\":1,\"lvl\":12,\"userid\":42,\"idx\":2}",
+                "{\"username\":\"Ott \\\"the\\\" Baker\",\"data\":\"a \\\"quoted\\\" \\\\ line\",\"gtype\":0,\"lvl\":12,\"userid\":42,\"idx\":3}",
+            ],
+            lines);
+        Assert.Equal("[{\"idx\":3}]", answer?.ToJsonString());
+        Assert.Equal(0, ott.Io.PendingAckCount);
+    }
+
+    [Fact]
+    public void Closing_says_goodbye_and_the_line_of_a_new_set_up_arrives_once()
+    {
+        using var peer = StartPeer();
+        var (mina, wire) = Join(peer, "Mina", 41);
+        using var _mina = mina;
+
+        mina.Io.Close();
+        Assert.Equal("> 41", wire.WireNow[^1]);
+        mina.StepUntil(() => mina.Count("disconnect") == 1, "the socket to close");
+        Assert.False(mina.Io.IsConnected);
+
+        // A second set-up while the first is connected: only the newest connection delivers.
+        var (ott, _) = Join(peer, "Ott", 42);
+        using var _ott = ott;
+        ott.Init();
+        ott.StepUntil(() => ott.Count("connect") == 2, "the new connection");
+        ott.Io.Emit("adduser", new JsonObject { ["username"] = "Ott", ["room"] = 5, ["userid"] = 42, ["gtype"] = 1, ["lvl"] = 3 });
+        ott.Io.Emit("sendchat", new JsonObject { ["data"] = "once", ["gtype"] = 0, ["lvl"] = 3, ["linenum"] = 157 });
+        ott.StepUntil(() => ott.Events("updatechat").Any(e => (string?)e.Data?["data"] == "once"), "the line");
+        ott.Host.Step(30);
+
+        Assert.Single(ott.Events("updatechat"), e => (string?)e.Data?["data"] == "once");
+    }
+
+    [Fact]
+    public void A_closed_port_gets_exactly_six_attempts()
+    {
+        int port;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        var wire = new RecordingSockets();
+        using var rig = new ChatRig(wire, $"ws://127.0.0.1:{port}/socket.io/?EIO=4&transport=websocket");
+        rig.Init();
+
+        ChatRig.Until(() => !rig.Io.IsConnected, "the connection to give up");
+        rig.Host.Step(5);
+        Assert.Equal((6, 0), (wire.Attempts, rig.Count("connect")));
+    }
+
+    [Fact]
+    public void Drops_by_the_server_are_reopened_until_six_attempts_are_spent()
+    {
+        using var peer = StartPeer();
+        var (mina, wire) = Join(peer, "Mina", 41);
+        using var _mina = mina;
+        for (int drop = 1; drop <= 6; drop++)
+        {
+            peer.Command("drop");
+            mina.StepUntil(() => mina.Count("disconnect") == drop, "disconnect " + drop);
+            if (drop < 6) mina.StepUntil(() => mina.Count("connect") == drop + 1, "connect " + (drop + 1));
+        }
+        ChatRig.Until(() => !mina.Io.IsConnected, "the connection to give up");
+        mina.Host.Step(10);
+
+        Assert.Equal((6, 6), (wire.Attempts, mina.Count("connect")));
+        Assert.Equal(6, wire.WireNow.Count(s => s == "< 40"));
+    }
+}

@@ -1,0 +1,112 @@
+using System.Text.Json.Nodes;
+using Hollowmere.Game.SocketIO;
+
+namespace Hollowmere.Game.Tests.Chat;
+
+public class SocketIOCodecTests
+{
+    public static TheoryData<string, EnginePacketType, SocketPacketType, string, int, string?> Readable => new()
+    {
+        { "2", EnginePacketType.PING, SocketPacketType.UNKNOWN, "/", -1, null },
+        { "3", EnginePacketType.PONG, SocketPacketType.UNKNOWN, "/", -1, null },
+        { "40", EnginePacketType.MESSAGE, SocketPacketType.CONNECT, "/", -1, null },
+        { "41", EnginePacketType.MESSAGE, SocketPacketType.DISCONNECT, "/", -1, null },
+        { "0{\"sid\":\"ab\",\"pingInterval\":25000}", EnginePacketType.OPEN, SocketPacketType.UNKNOWN, "/", -1, "{\"sid\":\"ab\",\"pingInterval\":25000}" },
+        { "42[\"updatechat\",{\"idx\":3}]", EnginePacketType.MESSAGE, SocketPacketType.EVENT, "/", -1, "[\"updatechat\",{\"idx\":3}]" },
+        { "4212[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.EVENT, "/", 12, "[\"a\"]" },
+        { "431[{\"idx\":2}]", EnginePacketType.MESSAGE, SocketPacketType.ACK, "/", 1, "[{\"idx\":2}]" },
+        { "437", EnginePacketType.MESSAGE, SocketPacketType.ACK, "/", 7, null },
+        { "42/chat,5[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.EVENT, "/chat", 5, "[\"a\"]" },
+        { "40/chat", EnginePacketType.MESSAGE, SocketPacketType.CONNECT, "/chat", -1, null },
+        { "44{\"message\":\"no\"}", EnginePacketType.MESSAGE, SocketPacketType.ERROR, "/", -1, "{\"message\":\"no\"}" },
+        { "48[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.UNKNOWN, "/", -1, "[\"a\"]" },
+        { "9", EnginePacketType.UNKNOWN, SocketPacketType.UNKNOWN, "/", -1, null },
+        { "6", EnginePacketType.NOOP, SocketPacketType.UNKNOWN, "/", -1, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readable))]
+    public void Messages_are_read_into_their_packets(string message, EnginePacketType engine, SocketPacketType socket, string nsp, int id, string? json)
+    {
+        var packet = new Decoder().Decode(message);
+
+        Assert.NotNull(packet);
+        Assert.Equal((engine, socket, nsp, id), (packet.enginePacketType, packet.socketPacketType, packet.nsp, packet.id));
+        Assert.Equal(json, packet.json?.ToJsonString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x")]
+    [InlineData("4")]
+    [InlineData("4x[\"a\"]")]
+    [InlineData("42[\"a\"")]
+    [InlineData("42{not json")]
+    [InlineData("4299999999999[\"a\"]")]
+    [InlineData("451-[\"a\",{\"_placeholder\":true,\"num\":0}]")]
+    public void Messages_that_break_the_form_are_dropped(string message) => Assert.Null(new Decoder().Decode(message));
+
+    public static TheoryData<Packet, string> Written => new()
+    {
+        { new Packet(EnginePacketType.PING), "2" },
+        { new Packet(EnginePacketType.PONG), "3" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.DISCONNECT, -1, null), "41" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("sendhealthcheck")), "42[\"sendhealthcheck\"]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, 2, new JsonArray("msgcount", new JsonObject { ["idx"] = 9 })), "422[\"msgcount\",{\"idx\":9}]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, 0, new JsonArray("a")), "420[\"a\"]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.ACK, 4, null), "434" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("a")) { nsp = "/chat" }, "42/chat,[\"a\"]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("a")) { nsp = "" }, "42[\"a\"]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.BINARY_EVENT, 3, new JsonArray("a")) { attachments = 1 }, "451-3[\"a\"]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.BINARY_ACK, -1, null) { attachments = 2 }, "462-" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, JsonValue.Create((string?)null)), "42" },
+        // Text the player or another member typed cannot break out of its string, and other scripts pass as they are.
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("sendchat", new JsonObject { ["data"] = "a\"],[\"x\\\n" })), "42[\"sendchat\",{\"data\":\"a\\\"],[\\\"x\\\\\\n\"}]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("adduser", new JsonObject { ["username"] = "ミナ<&>" })), "42[\"adduser\",{\"username\":\"ミナ<&>\"}]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Written))]
+    public void Packets_are_written_as_their_messages(Packet packet, string message) => Assert.Equal(message, new Encoder().Encode(packet));
+
+    [Fact]
+    public void A_written_event_reads_back_as_the_same_event()
+    {
+        var sent = new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, 17, new JsonArray("sendchat", new JsonObject { ["data"] = "\"ミナ\"\\", ["gtype"] = 0 }));
+        var read = new Decoder().Decode(new Encoder().Encode(sent));
+
+        Assert.NotNull(read);
+        var e = new Parser().Parse(read.json);
+        Assert.Equal((17, "sendchat", "\"ミナ\"\\"), (read.id, e.name, (string?)e.data?["data"]));
+    }
+
+    public static TheoryData<string, string, string?> Events => new()
+    {
+        { "[\"updatechat\",{\"username\":\"a\",\"idx\":3}]", "updatechat", "{\"username\":\"a\",\"idx\":3}" },
+        { "[\"connectok\"]", "connectok", null },
+        { "[\"e\",{}]", "e", "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void An_event_is_a_name_alone_or_a_name_and_an_object(string payload, string name, string? data)
+    {
+        var e = new Parser().Parse(JsonNode.Parse(payload));
+        Assert.Equal((name, data), (e.name, e.data?.ToJsonString()));
+    }
+
+    [Theory]
+    [InlineData("[]", "Invalid number of parameters received: 0")]
+    [InlineData("[\"a\",1,2]", "Invalid number of parameters received: 3")]
+    [InlineData("[\"a\",{},{}]", "Invalid number of parameters received: 3")]
+    [InlineData("[1]", "Invalid parameter type. Number received while expecting String")]
+    [InlineData("[null,{}]", "Invalid parameter type. Null received while expecting String")]
+    [InlineData("[\"a\",\"text\"]", "Invalid argument type. String received while expecting Object")]
+    [InlineData("[\"a\",[1]]", "Invalid argument type. Array received while expecting Object")]
+    [InlineData("{\"a\":1}", "Invalid event payload: Object received while expecting Array")]
+    public void Other_event_forms_are_refused_with_their_reason(string payload, string reason)
+    {
+        var e = Assert.Throws<SocketIOException>(() => new Parser().Parse(JsonNode.Parse(payload)));
+        Assert.Equal(reason, e.Message);
+    }
+}

@@ -1,0 +1,211 @@
+using System.Text.Json.Nodes;
+using Hollowmere.Engine;
+using Hollowmere.Game.SocketIO;
+
+namespace Hollowmere.Game.Tests.Chat;
+
+/// <summary>The socket.io component against a fake chat server whose wire the test reads and writes.</summary>
+public class SocketIOComponentTests
+{
+    private static (ChatRig Rig, FakeChatPeer Peer, FakeChatSocket Ws) Connected()
+    {
+        var peer = new FakeChatPeer();
+        var rig = new ChatRig(peer);
+        rig.Init();
+        var ws = peer.Last;
+        ChatRig.Until(() => ws.IsOpen, "the socket to open");
+        rig.StepUntil(() => rig.Count("connect") == 1, "connect");
+        ChatRig.Until(() => ws.Sent.Contains("2"), "the first ping");
+        return (rig, peer, ws);
+    }
+
+    [Fact]
+    public void Received_events_reach_their_handlers_on_the_next_frame_and_other_forms_are_dropped()
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        rig.Io.On("plain", rig.Record);
+
+        foreach (string m in new[]
+        {
+            "42[\"updatechat\",{\"username\":\"a\",\"idx\":3}]", "42[\"plain\"]", "42[\"updatechat\",1,2]",
+            "42[\"updatechat\",\"text\"]", "42[\"nobody\",{}]", "40", "41", "4", "x", "42{\"no\":1}", "44{\"message\":\"e\"}",
+        })
+        {
+            ws.Receive(m);
+        }
+        Assert.Equal(0, rig.Count("updatechat"));
+        rig.Host.Step();
+
+        var lines = rig.Events("updatechat");
+        Assert.Equal("{\"username\":\"a\",\"idx\":3}", Assert.Single(lines).Data?.ToJsonString());
+        Assert.Null(Assert.Single(rig.Events("plain")).Data);
+        Assert.True(rig.Io.IsConnected);
+        Assert.True(ws.IsOpen);
+        Assert.Equal(1, rig.Count("connect"));
+        Assert.Equal(0, rig.Count("disconnect"));
+        Assert.DoesNotContain(ws.SentNow, s => s.StartsWith("40", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_server_ping_is_answered_at_once_while_a_scene_change_holds_the_events()
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        StateManager.Instance.ActiveChangeScene = true;
+        int pongs = ws.SentNow.Count(s => s == "3");
+
+        ws.Receive("42[\"updatechat\",{\"idx\":1}]");
+        ws.Receive("2");
+        Assert.Equal(pongs + 1, ws.SentNow.Count(s => s == "3"));
+        rig.Host.Step(3);
+        Assert.Equal(0, rig.Count("updatechat"));
+
+        StateManager.Instance.ActiveChangeScene = false;
+        rig.Host.Step();
+        Assert.Equal(1, rig.Count("updatechat"));
+    }
+
+    [Fact]
+    public void Emits_carry_their_arguments_and_ids_and_an_acknowledgement_runs_once()
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        var answers = new List<string?>();
+
+        rig.Io.Emit("sendhealthcheck");
+        rig.Io.Emit("msgcount", new JsonObject { ["idx"] = 7 });
+        rig.Io.Emit("adduser", new JsonObject { ["username"] = "a\"b" }, a => answers.Add("1:" + a?.ToJsonString()));
+        rig.Io.Emit("sendhealthcheck", a => answers.Add("2:" + a?.ToJsonString()));
+        Assert.Equal(
+            ["42[\"sendhealthcheck\"]", "42[\"msgcount\",{\"idx\":7}]", "421[\"adduser\",{\"username\":\"a\\\"b\"}]", "422[\"sendhealthcheck\"]"],
+            ws.SentNow.Where(s => s.StartsWith("42", StringComparison.Ordinal)));
+
+        ws.Receive("432[{\"ok\":1}]");
+        ws.Receive("431[{\"room\":5}]");
+        ws.Receive("431[{\"room\":6}]");
+        ws.Receive("439[{}]");
+        Assert.Empty(answers);
+        rig.Host.Step();
+        rig.Host.Step();
+        ws.Receive("432[{\"ok\":2}]");
+        rig.Host.Step();
+
+        Assert.Equal(["2:[{\"ok\":1}]", "1:[{\"room\":5}]"], answers);
+        Assert.Equal(0, rig.Io.PendingAckCount);
+    }
+
+    [Fact]
+    public void Unanswered_acknowledgements_expire_oldest_first_one_a_frame_on_the_engine_clock()
+    {
+        var (rig, _, _) = Connected();
+        using var _rig = rig;
+        rig.Io.Emit("a", _ => { });
+        rig.Host.Clock.Advance(TimeSpan.FromSeconds(100));
+        rig.Io.Emit("b", _ => { });
+        rig.Io.Emit("c", _ => { });
+
+        rig.Host.Clock.Advance(TimeSpan.FromSeconds(1699.99));
+        Assert.Equal(3, rig.Io.PendingAckCount);
+        rig.Host.Step();
+        Assert.Equal(2, rig.Io.PendingAckCount); // 1800 s since the first
+        rig.Host.Step();
+        Assert.Equal(2, rig.Io.PendingAckCount); // the others are younger
+        rig.Host.Clock.Advance(TimeSpan.FromSeconds(100));
+        rig.Host.Step();
+        Assert.Equal(1, rig.Io.PendingAckCount);
+        rig.Host.Step();
+        Assert.Equal(0, rig.Io.PendingAckCount);
+    }
+
+    [Fact]
+    public void A_new_set_up_drops_the_handlers_ids_and_everything_of_the_earlier_connection()
+    {
+        var (rig, peer, first) = Connected();
+        using var _rig = rig;
+        rig.Io.Emit("a", _ => { });
+        rig.Io.SocketIOInit();
+        var second = peer.Last;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsOpen);
+
+        first.Receive("42[\"updatechat\",{\"idx\":1}]");
+        rig.Io.On("updatechat", rig.Record);
+        ChatRig.Until(() => second.IsOpen, "the new socket to open");
+        second.Receive("42[\"updatechat\",{\"idx\":2}]");
+        rig.Io.Emit("b", _ => { });
+        rig.StepUntil(() => second.Sent.Contains("2"), "the new connection's ping");
+
+        Assert.Equal([2], rig.Events("updatechat").Select(e => (int?)e.Data?["idx"]));
+        Assert.Equal(1, rig.Count("connect")); // the recording "connect" handler went with the set-up
+        Assert.Contains("421[\"b\"]", second.SentNow);
+        Assert.Equal(1, first.Attempts);
+        Assert.Equal(1, rig.Io.PendingAckCount); // "b"'s; "a"'s went with the set-up
+    }
+
+    [Fact]
+    public void A_refused_connection_gives_up_after_six_attempts()
+    {
+        var peer = new FakeChatPeer { Refuse = true };
+        using var rig = new ChatRig(peer);
+        rig.Init();
+
+        Assert.True(rig.Io.IsConnected);
+        ChatRig.Until(() => !rig.Io.IsConnected, "the connection to give up");
+        rig.Host.Step(5);
+        Assert.Equal(6, peer.Last.Attempts);
+        Assert.Equal(0, rig.Count("connect"));
+        Assert.Single(peer.Sockets);
+    }
+
+    [Fact]
+    public void Drops_are_reopened_until_the_connections_six_attempts_are_spent()
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        for (int drop = 1; drop <= 6; drop++)
+        {
+            ws.Close();
+            rig.StepUntil(() => rig.Count("disconnect") == drop, "disconnect " + drop);
+            if (drop < 6) rig.StepUntil(() => rig.Count("connect") == drop + 1, "connect " + (drop + 1));
+        }
+        ChatRig.Until(() => !rig.Io.IsConnected, "the connection to give up");
+        rig.Host.Step(5);
+
+        Assert.Equal((6, 6, false), (ws.Attempts, rig.Count("connect"), ws.IsOpen));
+    }
+
+    [Fact]
+    public void A_socket_that_drops_and_opens_again_between_two_frames_still_reports_both()
+    {
+        var (rig, _, ws) = Connected();
+        using var _rig = rig;
+        ws.Close();
+        ChatRig.Until(() => ws.Attempts == 2 && ws.IsOpen, "the socket to open again");
+        rig.Host.Step();
+
+        Assert.Equal((1, 2), (rig.Count("disconnect"), rig.Count("connect")));
+        rig.Host.Step(3);
+        Assert.Equal((1, 2), (rig.Count("disconnect"), rig.Count("connect")));
+    }
+
+    [Fact]
+    public void The_heartbeat_pings_again_25_s_after_a_pong_and_a_withheld_pong_closes_the_socket_after_60_s()
+    {
+        var (rig, peer, ws) = Connected();
+        using var _rig = rig;
+        peer.AnswerPings = false;
+
+        rig.Host.Clock.Advance(TimeSpan.FromSeconds(25));
+        ChatRig.Until(() => ws.SentNow.Count(s => s == "2") == 2, "the second ping");
+        rig.Host.Clock.Advance(TimeSpan.FromSeconds(59));
+        Thread.Sleep(500); // the ping thread looks at the clock every 0.2 s
+        Assert.True(ws.IsOpen);
+
+        rig.Host.Clock.Advance(TimeSpan.FromSeconds(1));
+        ChatRig.Until(() => ws.Closes == 1, "the cut-off");
+        rig.StepUntil(() => rig.Count("disconnect") == 1, "disconnect");
+        rig.StepUntil(() => rig.Count("connect") == 2, "the socket to open again");
+        Assert.Equal(2, ws.Attempts);
+    }
+}
