@@ -131,7 +131,7 @@ public sealed partial class QVGuildManager
         SetUiGuildDonation(null);
         RemoveGuildBalloon();
         if (!StateManager.Instance.ActiveRealServer) return;
-        DBSendManager.Instance.DBSend_GetUserGuildData(1);
+        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 1);
     }
 
     /// <summary>Destroys the first unit-info balloon that belongs to a guild building.</summary>
@@ -296,7 +296,7 @@ public sealed partial class QVGuildManager
     // ---- the helped-by popup ----
 
     /// <summary>Asks for the player's own trade request; a reply with rev_type 1 opens the helped-by popup.</summary>
-    public void UpdateMyData(int rev_type) => DBSendManager.Instance.DBSend_GuildExchangeMy(rev_type);
+    public void UpdateMyData(int rev_type) => DBSendManager.Instance.DBSend_GuildExchangeMy(e_ServerPHPType.Guild, rev_type);
 
     /// <summary>Opens the helped-by popup a moment later.</summary>
     public void OpenHelpedPopUI() => helpedRoutine = StartRoutine(CoOpenHelpedUI(), helpedRoutine);
