@@ -75,48 +75,46 @@ public sealed partial class UIMain
 }
 
 /// <summary>The guild founding and settings panel.</summary>
-[NotBuilt("guild screens")]
+[NotBuilt("guild management")]
 public sealed partial class UIPanelGuildMakeScript : Component
 {
     /// <summary>The name check's answer: 0 the name is free.</summary>
-    [NotBuilt("guild screens")]
+    [NotBuilt("guild management")]
     public void GuildNameCheck(int result) { }
 }
 
 /// <summary>The panel that shows a newly founded guild.</summary>
-[NotBuilt("guild screens")]
+[NotBuilt("guild management")]
 public sealed partial class UIPanelGuildMakeCompleteScript : Component
 {
-    [NotBuilt("guild screens")]
+    [NotBuilt("guild management")]
     public void StartGuildMakeComplete(string guildName, int markNum) { }
 }
 
-/// <summary>The guild's main panel.</summary>
-[NotBuilt("guild screens")]
-public sealed partial class UIPanelGuildMainScript : Component
+public sealed partial class UIPanelGuildMainScript
 {
-    [NotBuilt("guild screens")]
+    [NotBuilt("guild management")]
     public void StartGuildMainPanelUpdate() { }
 }
 
 /// <summary>The guild member list panel.</summary>
-[NotBuilt("guild screens")]
+[NotBuilt("guild management")]
 public sealed partial class UIPanelGuildMemberScript : Component
 {
     /// <summary>Reads the player's guild again and redraws.</summary>
-    [NotBuilt("guild screens")]
+    [NotBuilt("guild management")]
     public void UpdateGuildMemberPanel() { }
 }
 
 /// <summary>The guild master's panel: join requests, the log and the member ranking.</summary>
-[NotBuilt("guild screens")]
+[NotBuilt("guild management")]
 public sealed partial class UIPanelGuildMasterScript : Component
 {
     public List<s_GuildListData> guildListAllData = new();
     public List<s_GuildMasterUILogListData> guildListLogAllData = new();
 
     /// <summary>Draws one of the panel's tabs (0 join requests, 1 log, 3 member ranking).</summary>
-    [NotBuilt("guild screens")]
+    [NotBuilt("guild management")]
     public void ItemListEdit(int tab) { }
 }
 
@@ -131,18 +129,10 @@ public struct s_GuildMasterUILogListData
 }
 
 /// <summary>The member trade panel.</summary>
-[NotBuilt("guild screens")]
+[NotBuilt("guild management")]
 public sealed partial class UIPanelGuildTradeScript : Component
 {
     /// <summary>Redraws the panel (and reloads the members' requests); the floor object is none from the replies.</summary>
-    [NotBuilt("guild screens")]
+    [NotBuilt("guild management")]
     public void StartGuildTradePanel(SceneObject? floorObject) { }
-}
-
-/// <summary>The popup that announces a guild game's opening.</summary>
-[NotBuilt("guild games")]
-public sealed partial class UIPanelGuildMissOpenScript : Component
-{
-    [NotBuilt("guild games")]
-    public void PopupGuildMissionOpen() { }
 }
