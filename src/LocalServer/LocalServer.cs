@@ -231,12 +231,17 @@ public sealed partial class LocalServer : IAsyncDisposable
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
                 out var friendSeeds) is { } friendProblem2)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {friendProblem2}");
+        if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables,
+                name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
+                out var guildSeeds) is { } guildProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildProblem}");
         PlayerAccount SeedTown(PlayerStore store, PlayerAccount account, PlayerProfile town, DateTime now)
             => PlayerProfiles.Seed(store, account, town, unitTables, now, vipTable, questTable, trainingTable, dungeonTable, heroTable);
         AccountModes.Register(modes, (store, account, now) =>
         {
             account = SeedTown(store, account, profile, now);
             FriendModes.SeedFriends(store, account, profile, friendSeeds, SeedTown, now);
+            GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now);
             return account;
         }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         FriendModes.Register(modes, market);

@@ -75,7 +75,8 @@ public static class ModelMaker
         "pier" => Pier(plan),
         "elephant" => Elephant(plan),
         "exchange" => Exchange(plan),
-        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange)"),
+        "guild" => GuildHall(plan),
+        _ => throw new InvalidDataException($"model {plan.Path}: unknown kind '{plan.Kind}' (house, storage, farm, factory, castle, road, wall, deco, scaffold, curtain, effect, lab, shop, hall, character, avatarPart, clip, weapon, bush, event, stageSet, stall, market, pier, elephant, exchange, guild)"),
     };
 
     /// <summary>
@@ -811,6 +812,39 @@ public static class ModelMaker
         Collider(model.Add("unit_tent", tent));
         var top = model.Add("axis_gem", null, new Vector3(0, 1.42f, 0.1f));
         top.Add("unit_gem", new Shape().BoxAt(Vector3.Zero, new(0.12f, 0.18f, 0.12f), gem));
+        return root;
+    }
+
+    /// <summary>
+    /// The guild hall: a stone hall under a steep roof, its door under a crest, a banner hanging on each side of the
+    /// door and a flag on a pole over the ridge on "axis_flag" (a clip can wave it). Colours: "stone", "roof", "banner".
+    /// </summary>
+    private static ShapeNode GuildHall(ModelPlan plan)
+    {
+        var root = Unit(plan, out var model);
+        float w = plan.SizeX * 0.78f, d = plan.SizeZ * 0.7f;
+        var stone = plan.Colour("stone", Stone);
+        var roof = plan.Colour("roof", RoofBlue);
+        var banner = plan.Colour("banner", Flag);
+        GroundPatch(model, plan.SizeX * 0.92f, plan.SizeZ * 0.92f, plan.Colour("ground", PathColour));
+        var hall = new Shape().Box(new(-w / 2, 0, -d / 2), new(w / 2, 0.78f, d / 2), stone)
+            .Box(new(-w / 2 - 0.04f, 0, -d / 2 - 0.04f), new(w / 2 + 0.04f, 0.1f, d / 2 + 0.04f), stone * 0.85f + new Vector4(0, 0, 0, 0.15f))
+            .Prism(new(-w / 2 - 0.08f, -d / 2 - 0.08f), new(w / 2 + 0.08f, d / 2 + 0.08f), 0.78f, 0.5f, ridgeAlongX: true, roof, Wall);
+        // The door with its steps, the crest over it and the windows beside it.
+        hall.Box(new(-0.16f, 0.1f, -d / 2 - 0.02f), new(0.16f, 0.52f, -d / 2), Dark)
+            .Box(new(-0.24f, 0, -d / 2 - 0.16f), new(0.24f, 0.05f, -d / 2), stone)
+            .BoxAt(new(0, 0.64f, -d / 2 - 0.02f), new(0.2f, 0.16f, 0.03f), Gold).BoxAt(new(0, 0.64f, -d / 2 - 0.035f), new(0.1f, 0.08f, 0.01f), banner);
+        foreach (float x in new[] { -w / 2 + 0.18f, w / 2 - 0.18f })
+        {
+            hall.BoxAt(new(x, 0.5f, -d / 2 - 0.01f), new(0.14f, 0.16f, 0.02f), Glass);
+            // A banner on a short rod under each window.
+            hall.Box(new(x - 0.09f, 0.16f, -d / 2 - 0.04f), new(x + 0.09f, 0.38f, -d / 2 - 0.02f), banner)
+                .Box(new(x - 0.11f, 0.38f, -d / 2 - 0.05f), new(x + 0.11f, 0.41f, -d / 2 - 0.02f), Wood);
+        }
+        Collider(model.Add("unit_hall", hall));
+        model.Add("unit_pole", new Shape().Cylinder(new(0, 1.24f, 0), 0.025f, 0.5f, 6, Wood));
+        var flag = model.Add("axis_flag", null, new Vector3(0, 1.66f, 0));
+        flag.Add("unit_flag", new Shape().Box(new(0.02f, -0.14f, -0.01f), new(0.36f, 0.06f, 0.01f), banner).BoxAt(new(0.19f, -0.04f, -0.015f), new(0.08f, 0.08f, 0.01f), Gold));
         return root;
     }
 

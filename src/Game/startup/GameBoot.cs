@@ -63,6 +63,7 @@ public static class GameBoot
         CouponCreditTemplates.Register(world);
         UIPanelPopupNickName.RegisterTemplate(world);
         ProfileTemplates.Register(world);
+        UIPanelGuildJoinPopupScript.RegisterTemplate(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

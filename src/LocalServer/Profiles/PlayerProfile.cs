@@ -92,6 +92,8 @@ public sealed class PlayerProfile
     public List<ProfileFriend> Friends { get; set; } = [];
     /// <summary>The users offered as new friends: only the built-in friend can be named.</summary>
     public List<long> Recommended { get; set; } = [];
+    /// <summary>The player's guild; none for a player in no guild.</summary>
+    public ProfileGuild? Guild { get; set; }
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
@@ -100,7 +102,7 @@ public sealed class PlayerProfile
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
-        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Guild is null && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>
@@ -856,4 +858,71 @@ public static class PlayerProfiles
         }
         return account;
     }
+}
+
+/// <summary>
+/// The player's guild: its name, mark, rules, notice and introduction, the player's grade in it (1 master, 2
+/// sub-master, 0 member), its open floors, its other members (accounts of their own made with the player's) and
+/// the chat lines stored so far, oldest first.
+/// </summary>
+public sealed class ProfileGuild
+{
+    public string Name { get; set; } = "";
+    public int Mark { get; set; } = 1;
+    public int Grade { get; set; }
+    public int MemberMax { get; set; } = GuildModes.FoundingMemberMax;
+    public int JoinType { get; set; } = GuildModes.OpenJoin;
+    public int JoinLevel { get; set; } = 1;
+    /// <summary>The main language's code ("EN", "JA", ...).</summary>
+    public string Language { get; set; } = "EN";
+    public string Notice { get; set; } = "";
+    public string Intro { get; set; } = "";
+    public List<ProfileGuildFloor> Floors { get; set; } = [];
+    public List<ProfileGuildMember> Members { get; set; } = [];
+    public List<ProfileChatLine> Chat { get; set; } = [];
+}
+
+/// <summary>A guild floor: its index (1 to 5), level and value (floor 5: the donation percent).</summary>
+public sealed class ProfileGuildFloor
+{
+    public int Floor { get; set; }
+    public int Level { get; set; } = 1;
+    public int Value { get; set; }
+}
+
+/// <summary>Another member of the player's guild, seeded from profile <see cref="Town"/>, with its grade and its open trade request, if any.</summary>
+public sealed class ProfileGuildMember
+{
+    public string Nickname { get; set; } = "";
+    public int Level { get; set; }
+    public string Town { get; set; } = "";
+    public int Grade { get; set; }
+    /// <summary>How long before the player's account was made it last signed in, in seconds.</summary>
+    public int LastSeenAgo { get; set; } = 3600;
+    public ProfileGuildTrade? Trade { get; set; }
+}
+
+/// <summary>An open trade request: the material, the pieces asked and received, who gave them, and how long ago it was posted, in seconds.</summary>
+public sealed class ProfileGuildTrade
+{
+    public int Material { get; set; }
+    public int Count { get; set; }
+    public int Received { get; set; }
+    public List<ProfileGiver> Givers { get; set; } = [];
+    public int PostedAgo { get; set; } = 3600;
+}
+
+/// <summary>A member (by nickname) who gave pieces to a trade request.</summary>
+public sealed class ProfileGiver
+{
+    public string Name { get; set; } = "";
+    public int Pieces { get; set; }
+}
+
+/// <summary>A stored chat line: its writer (the player or a member, by nickname), kind and text.</summary>
+public sealed class ProfileChatLine
+{
+    public string From { get; set; } = "";
+    public int Kind { get; set; }
+    public string Text { get; set; } = "";
 }

@@ -103,6 +103,7 @@ public sealed partial class PlayerStore : IDisposable
                 Execute(db, tx, ProviderLinksTable);
                 Execute(db, tx, FriendLinksTable);
                 Execute(db, tx, PhotosTable);
+                Execute(db, tx, GuildsTable);
                 tx.Commit();
             }
             return new PlayerStore(path, db, utcNow ?? (() => DateTime.UtcNow));

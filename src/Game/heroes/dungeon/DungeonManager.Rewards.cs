@@ -46,7 +46,7 @@ public sealed partial class DungeonManager
         var guild = QVGuildManager.Instance;
         if (!guild || guild.gGuildDonationPercent == 0 || guild.UserGuildIndex() == 0) return 0;
         var time = GameTimeManager.Instance;
-        if (!time || guild.GuildFloorPlayEnded(GuildBonusFloor, time.g_ServerTime)) return 0;
+        if (!time || !GameTimeManager.TryParseServerTime(guild.GetUserFloorNextPlayEndTime(GuildBonusFloor), out var end) || end <= time.g_ServerTime) return 0;
         return (int)((long)maxValue * guild.gGuildDonationPercent / 100);
     }
 

@@ -41,14 +41,3 @@ public sealed partial class SeasonEventManager
     [NotBuilt("season events")]
     public bool IsShowMiniGameStart() => false;
 }
-
-public sealed partial class QVGuildManager
-{
-    /// <summary>The player's guild; 0 none.</summary>
-    [NotBuilt("guild")]
-    public int UserGuildIndex() => 0;
-
-    /// <summary>The play of the guild floor has ended by <paramref name="now"/>.</summary>
-    [NotBuilt("guild")]
-    public bool GuildFloorPlayEnded(int floorIndex, DateTime now) => false;
-}

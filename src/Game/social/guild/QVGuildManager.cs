@@ -64,11 +64,17 @@ public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
     public List<s_GuildMemberScoreData> gGuildMemberScoreDataList = new();
     public bool gIsGuildScoreReceived;
 
-    /// <summary>The player's guild record.</summary>
+    /// <summary>The player's guild record; storing one with a guild reads the floor table for its open floors.</summary>
     public s_UserGuildData UserGuildData
     {
         get => userGuildData;
-        set => userGuildData = value;
+        set
+        {
+            userGuildData = value;
+            if (value.guildIndex == 0 || value.userFloorData == null) return;
+            foreach (var floor in value.userFloorData)
+                if (floor.floorLevel != 0) GetFloorDataByFloorIndex(floor.floorIndex);
+        }
     }
 
     /// <summary>The leave and rejoin record.</summary>
@@ -85,10 +91,18 @@ public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
         set => userTradeOwnerData = value;
     }
 
-    /// <summary>The grade names and the level rows.</summary>
+    /// <summary>The grade names and the level rows; the table is read on the first look.</summary>
     public s_GuildData GameGuildData
     {
-        get => gameGuildData;
+        get
+        {
+            if (!gIsLoadGameGuildData)
+            {
+                var tables = LocalJsonCallManager.Instance;
+                if (tables) tables.GetGuildData();
+            }
+            return gameGuildData;
+        }
         set => gameGuildData = value;
     }
 

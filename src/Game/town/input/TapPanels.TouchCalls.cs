@@ -72,10 +72,3 @@ public sealed partial class UIPanelAdventureMap : Component
     [NotBuilt("continent adventure")]
     public void StartUI() { }
 }
-
-public sealed partial class QVGuildManager
-{
-    /// <summary>The guild building's tap.</summary>
-    [NotBuilt("guild")]
-    public void TouchGuildObject() { }
-}

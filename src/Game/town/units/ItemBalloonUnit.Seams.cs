@@ -10,10 +10,3 @@ public sealed partial class AnimalManager
     [NotBuilt("animals")]
     public void DeleteAnimalItemBallon(FieldUnit? unit) { }
 }
-
-public sealed partial class QVGuildManager
-{
-    /// <summary>The guild building's balloon tap: the guild's alerts for the player.</summary>
-    [NotBuilt("guild")]
-    public void AlertCheck(FieldUnit? unit) { }
-}

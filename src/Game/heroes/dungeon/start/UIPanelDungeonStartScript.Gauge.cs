@@ -101,7 +101,7 @@ public sealed partial class UIPanelDungeonStartScript
         var guild = QVGuildManager.Instance;
         if (!guild || guild.gGuildDonationPercent == 0 || guild.UserGuildIndex() == 0) return false;
         var clock = GameTimeManager.Instance;
-        return clock && !guild.GuildFloorPlayEnded(BlessingFloor, clock.g_ServerTime);
+        return clock && GameTimeManager.TryParseServerTime(guild.GetUserFloorNextPlayEndTime(BlessingFloor), out var end) && end > clock.g_ServerTime;
     }
 
     private void GaugeOpening()
