@@ -8,15 +8,19 @@ public sealed partial class LocalJsonCallManager
 
     /// <summary>
     /// Reads "coupon" into a new <see cref="UserDataManager.couponItemDic"/>, every kind at count 0 (the counts of
-    /// the old dictionary are dropped until the next coupon reply). A missing, empty or broken table is reported
-    /// and the kinds known before stay.
+    /// the old dictionary are dropped until the next coupon reply). A missing or empty table installs nothing; a
+    /// broken one is reported. Either way the kinds known before stay.
     /// </summary>
     public void GetCouponData()
-        => LoadNow(CouponTable, doc =>
+    {
+        var utf8 = ReadTableUtf8(CouponTable);
+        if (IsEmptyText(utf8.Span)) return;
+        LoadNow(CouponTable, utf8, doc =>
         {
             UserDataManager.Instance.couponItemDic = ReadCouponRows(doc);
             InvokeChkLoadTime();
         });
+    }
 
     /// <summary>Six cells a row: kind, name, type, sub-type, icon and text; a kind listed again keeps its first row.</summary>
     internal static Dictionary<eCouponItem, s_couponData> ReadCouponRows(TableDocument doc)

@@ -15,6 +15,27 @@ public sealed partial class LocalJsonCallManager
     public const int MainEmoticonKind = 1;
 
     /// <summary>
+    /// The town load forgets the guild tables, so that each is read again from the current bundle on its first use
+    /// (a first load forgets the emoticons too).
+    /// </summary>
+    public static void ForgetGuildTables(bool emoticons)
+    {
+        var guild = QVGuildManager.Instance;
+        if (guild != null)
+        {
+            guild.gIsLoadGameGuildData = false;
+            guild.GuildFloorAllDataList = new List<s_GuildFloorData>();
+            guild.GuildLeagueAllData.Clear();
+        }
+        var chat = SocketIOManager.Instance;
+        if (emoticons && chat != null)
+        {
+            chat.chatEmoticonMainList.Clear();
+            chat.chatEmoticonList.Clear();
+        }
+    }
+
+    /// <summary>
     /// "GuildData": the first object of the table holds the grade names ("userTypeNameList") and one row per
     /// guild level ("guildNowlevelData"); later objects are not read. Both keys are needed.
     /// </summary>

@@ -108,9 +108,14 @@ public sealed partial class FieldLoadManager
     [NotBuilt("friend care")]
     public bool AskCareData() => false;
 
-    /// <summary>The guild's "myguild" read.</summary>
-    [NotBuilt("guild")]
-    public bool AskGuildData() => false;
+    /// <summary>The guild's "myguild" read of the town load (open kind 0); true when it went out.</summary>
+    public bool AskGuildData()
+    {
+        var net = DBSendManager.Instance;
+        if (!net.CanSend()) return false;
+        net.DBSend_GetUserGuildData(e_ServerPHPType.Guild, DBCallBackManager.GuildOpenTownLoad);
+        return true;
+    }
 
     /// <summary>
     /// The inn's reads of the own town: the draw manager starts afresh, the event-draw table is read (so the

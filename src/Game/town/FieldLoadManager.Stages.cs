@@ -254,6 +254,7 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_700:
                 QuestManager.Instance.gIsLoadDailyBingo = false;
+                LocalJsonCallManager.ForgetGuildTables(emoticons: true);
                 Tables(stage);
                 data.MasteryDataAllData.Clear();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_760);
@@ -388,6 +389,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_730:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_820:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_860:
+                if (stage == GAME_LOAD_STAGE.RELOAD_JSON_DATA_700) LocalJsonCallManager.ForgetGuildTables(emoticons: false);
                 Tables(stage);
                 Next(stage + 1);
                 break;

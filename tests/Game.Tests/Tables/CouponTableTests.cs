@@ -26,11 +26,11 @@ public sealed class CouponTableTests
     }
 
     [Theory]
-    // table text, what the failure names
-    [InlineData("", "missing or empty")]
+    // table text, what the failure names ("" none: a missing table installs nothing)
+    [InlineData("", "")]
     [InlineData("""[[3, "Material", 2, 0, "icon_ticket"]]""", "row 0")]
     [InlineData("""[["three", "Material", 2, 0, "icon_ticket", ""]]""", "row 0")]
-    public void A_missing_or_broken_table_is_reported_and_keeps_the_kinds_known(string text, string where)
+    public void A_missing_or_broken_table_keeps_the_kinds_known(string text, string where)
     {
         using var host = new HeadlessHost();
         host.ExpectError("table 'coupon'");
@@ -40,7 +40,8 @@ public sealed class CouponTableTests
 
         Loader.GetCouponData();
 
-        SingleFailure("coupon", where);
+        if (where.Length == 0) Assert.Empty(Failures.Failures);
+        else SingleFailure("coupon", where);
         Assert.Same(before, UserDataManager.Instance.couponItemDic);
         Assert.Equal(2, before[eCouponItem.MTRL].couponAmount);
     }
