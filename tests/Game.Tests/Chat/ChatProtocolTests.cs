@@ -23,14 +23,14 @@ public class ChatProtocolTests
     [InlineData(8, true, WindowState.Open, false, 0, false)]
     public void A_line_is_stored_counted_or_reported_read_by_kind_sender_and_window(int kind, bool own, WindowState state, bool stored, int unread, bool reported)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         UIChat? window = state == WindowState.None ? null : rig.Window();
-        if (state == WindowState.Open) rig.Tap(ChatRig.SlideTab(window!));
+        if (state == WindowState.Open) rig.Tap(RoomRig.SlideTab(window!));
         int before = rig.Emitted("msgcount").Length;
 
         string data = kind == 8 ? "1001,3,5" : "hello";
-        double idx = rig.Line(kind, data, own ? ChatRig.MyName : "other", own ? ChatRig.Me : 8002);
+        double idx = rig.Line(kind, data, own ? RoomRig.MyName : "other", own ? RoomRig.Me : 8002);
 
         Assert.Equal(stored, rig.Chat.chatList.Any(l => l.chatKind == kind && l.chatData == data));
         Assert.Equal(unread, rig.Chat.chatCount);
@@ -53,7 +53,7 @@ public class ChatProtocolTests
     [InlineData("42[\"updatechat\",1,2]")]
     public void A_line_without_a_usable_kind_changes_nothing(string message)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         rig.Raw(message);
         Assert.Empty(rig.Chat.chatList);
@@ -63,9 +63,9 @@ public class ChatProtocolTests
     [Fact]
     public void A_line_without_a_sender_id_is_another_members_even_under_the_players_name()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
-        rig.Line(0, "hi", ChatRig.MyName, withUserId: false);
+        rig.Line(0, "hi", RoomRig.MyName, withUserId: false);
         Assert.Equal(1, rig.Chat.chatCount);
         Assert.Empty(rig.Emitted("msgcount"));
     }
@@ -75,16 +75,16 @@ public class ChatProtocolTests
     [InlineData(0, "hello \"there\"", "hello \"there\"")]
     [InlineData(5, "1001,3", "1001,3")]
     [InlineData(3, "ignored", "newbie")]
-    [InlineData(4, "ignored", ChatRig.MyName)]
+    [InlineData(4, "ignored", RoomRig.MyName)]
     [InlineData(12, "ignored", "")]
     public void A_post_carries_data_kind_level_and_line_number_in_that_order(int kind, string text, string sent)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Chat.guildJoinMemberName = "newbie";
         rig.Connect();
         rig.Chat.ChatSendDataSet(kind, text, SocketIOManager.LineNum);
         var post = Assert.Single(rig.Emitted("sendchat"));
-        Assert.Equal(["data", "gtype", "lvl", "linenum"], ChatRig.Fields(post));
+        Assert.Equal(["data", "gtype", "lvl", "linenum"], RoomRig.Fields(post));
         Assert.Equal(sent, post!["data"]!.GetValue<string>());
         Assert.Equal(kind, post["gtype"]!.GetValue<int>());
         Assert.Equal(12, post["lvl"]!.GetValue<int>());
@@ -94,7 +94,7 @@ public class ChatProtocolTests
     [Fact]
     public void Nothing_is_posted_without_an_active_connection()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Chat.ChatSendDataSet(0, "lost", SocketIOManager.LineNum);
         Assert.Empty(rig.Sockets.Made);
     }
@@ -102,13 +102,13 @@ public class ChatProtocolTests
     [Fact]
     public async Task The_join_says_who_joins_which_room_then_waits_for_the_guild_replies_and_the_word_filter_before_it_counts_as_joined()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         var guild = rig.Guild;
         rig.Chat.StartChatConnect(false);
         rig.Host.StepSeconds(2.5);
         var add = Assert.Single(rig.Emitted("adduser"));
-        Assert.Equal(["username", "room", "userid", "gtype", "lvl"], ChatRig.Fields(add));
-        Assert.Equal((ChatRig.MyName, ChatRig.Room, ChatRig.Me, 1, 12),
+        Assert.Equal(["username", "room", "userid", "gtype", "lvl"], RoomRig.Fields(add));
+        Assert.Equal((RoomRig.MyName, RoomRig.Room, RoomRig.Me, 1, 12),
             (add!["username"]!.GetValue<string>(), add["room"]!.GetValue<int>(), add["userid"]!.GetValue<long>(), add["gtype"]!.GetValue<int>(), add["lvl"]!.GetValue<int>()));
         Assert.Single(rig.Emitted("sendhealthcheck"));
 
@@ -136,18 +136,18 @@ public class ChatProtocolTests
     [Fact]
     public void A_kick_notice_for_another_member_does_nothing_and_one_for_the_player_is_checked_with_the_game_server_first()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         rig.Chat.socketConnectState = true;
         var guild = rig.Guild;
-        guild.UserGuildData = new s_UserGuildData { guildIndex = ChatRig.Room };
+        guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
         guild.UserTradeOwnerData = new s_TradeMemberData { mtrlIndex = 1001, mtrlCount = 4 };
 
         rig.Line(8, "8002");
         Assert.Empty(WireKit.Sent(rig.Host, "myguild"));
 
         // A forged notice: the game server says the player is still in the guild.
-        rig.Line(8, ChatRig.Me.ToString(), "prankster", 9009);
+        rig.Line(8, RoomRig.Me.ToString(), "prankster", 9009);
         Assert.Single(WireKit.Sent(rig.Host, "myguild"));
         guild.gIsLoadMyGuildData = true;
         rig.Host.Step();
@@ -155,17 +155,17 @@ public class ChatProtocolTests
         Assert.Empty(rig.Emitted("sendchat"));
 
         // A real kick: the open trade request is closed for everyone, then the leave line.
-        rig.Line(8, ChatRig.Me.ToString(), "master", 8001);
+        rig.Line(8, RoomRig.Me.ToString(), "master", 8001);
         guild.UserGuildData = new s_UserGuildData();
         guild.gIsLoadMyGuildData = true;
         rig.Host.Step();
         rig.Host.Step();
         var posts = rig.Emitted("sendchat");
-        Assert.Equal([("1001,4,5", 8), (ChatRig.MyName, 4)], posts.Select(p => (p!["data"]!.GetValue<string>(), p["gtype"]!.GetValue<int>())).ToArray());
+        Assert.Equal([("1001,4,5", 8), (RoomRig.MyName, 4)], posts.Select(p => (p!["data"]!.GetValue<string>(), p["gtype"]!.GetValue<int>())).ToArray());
 
         // The leave line's echo closes the chat.
         rig.Line(0, "bye", "other");
-        rig.Line(4, ChatRig.MyName, ChatRig.MyName, ChatRig.Me);
+        rig.Line(4, RoomRig.MyName, RoomRig.MyName, RoomRig.Me);
         Assert.False(rig.Chat.socketConnectState);
         Assert.Empty(rig.Chat.chatList);
         Assert.False(rig.Chat.socket!.IsConnected);
@@ -175,10 +175,10 @@ public class ChatProtocolTests
     [Fact]
     public void A_leave_line_with_the_players_id_that_this_client_did_not_post_closes_nothing()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         rig.Chat.socketConnectState = true;
-        rig.Line(4, ChatRig.MyName, ChatRig.MyName, ChatRig.Me);
+        rig.Line(4, RoomRig.MyName, RoomRig.MyName, RoomRig.Me);
         Assert.True(rig.Chat.socketConnectState);
         Assert.True(rig.Chat.socket!.IsConnected);
         Assert.Single(rig.Chat.chatList);
@@ -195,11 +195,11 @@ public class ChatProtocolTests
     [InlineData("x,3,5", "anyone", "owner:1001,3:0|me:1001,3:0|owner:1002,3:0")]
     public void Help_lines_count_a_given_help_on_the_owners_request_or_remove_the_first_finished_one(string help, string helper, string left)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
         rig.Line(5, "1001,3", "owner");
-        rig.Line(5, "1001,3", ChatRig.MyName, ChatRig.Me);
+        rig.Line(5, "1001,3", RoomRig.MyName, RoomRig.Me);
         rig.Line(5, "1002,3", "owner");
         rig.Line(8, help, helper);
         string got = string.Join("|", rig.Chat.chatList.Select(l => $"{l.chatNickName}:{l.chatData}:{l.chatMtrlCount}"));
@@ -210,7 +210,7 @@ public class ChatProtocolTests
     [Fact]
     public void Drops_in_the_own_town_reconnect_four_times_until_the_title_and_never_in_a_friends_town()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         for (int drop = 1; drop <= 5; drop++)
         {
@@ -237,29 +237,10 @@ public class ChatProtocolTests
         Assert.Equal(before + 1, rig.Sockets.Made.Count);
     }
 
-    [Theory]
-    // build type, settings; the URL
-    [InlineData(0, "", "ws://127.0.0.1:9090/socket.io/?EIO=4&transport=websocket")]
-    [InlineData(1000, "", "ws://127.0.0.1:9099/socket.io/?EIO=4&transport=websocket")]
-    [InlineData(1100, "Chat.Host.JapanLive=chat.example;Chat.Scheme=wss", "wss://chat.example:9090/socket.io/?EIO=4&transport=websocket")]
-    [InlineData(0, "Chat.Port=4321", "ws://127.0.0.1:4321/socket.io/?EIO=4&transport=websocket")]
-    [InlineData(3, "", null)]
-    [InlineData(77, "", null)]
-    public void The_chat_address_follows_the_build_type_and_the_settings(int buildType, string settings, string? url)
-    {
-        var s = new Engine.Services.Settings();
-        foreach (var pair in settings.Split(';', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var kv = pair.Split('=');
-            s.Set(kv[0], kv[1]);
-        }
-        Assert.Equal(url, SocketIOManager.ChatUrl(buildType, s));
-    }
-
     [Fact]
     public void Closing_the_chat_says_goodbye_forgets_the_lines_and_the_room()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
         rig.Chat.socketConnectState = true;
@@ -276,7 +257,7 @@ public class ChatProtocolTests
     [Fact]
     public void An_event_payload_is_written_by_the_json_writer()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         UserDataManager.Instance.NickName = "a\"b\\c";
         rig.Connect();
         rig.Chat.ChatSendDataSet(4, "", SocketIOManager.LineNum);

@@ -14,7 +14,7 @@ public class ChatWindowTests
     [Fact]
     public void The_tab_slides_the_window_in_and_out_and_opening_reports_the_unread_lines_read_once()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
         rig.HistoryArrived(window);
@@ -24,7 +24,7 @@ public class ChatWindowTests
         Assert.Equal("3", window.chatCountLabel!.Text);
         Assert.True(window.chatCountLabel.SceneObject.ActiveSelf);
 
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.True(window.openState);
         Assert.Equal(UIChat.OpenPosition, window.Transform.LocalPosition);
@@ -32,11 +32,11 @@ public class ChatWindowTests
         Assert.False(window.chatCountLabel.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Chat.chatCount);
 
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.False(window.openState);
         Assert.Equal(UIChat.ClosedPosition, window.Transform.LocalPosition);
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.Single(rig.Emitted("msgcount"));
     }
@@ -48,7 +48,7 @@ public class ChatWindowTests
     [InlineData(2, "hello|emo_hi")]
     public void The_tabs_show_every_line_the_trade_and_help_lines_or_the_others(int tab, string shown)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
         rig.HistoryArrived(window);
@@ -56,10 +56,10 @@ public class ChatWindowTests
         rig.Line(5, "1001,3", "owner");
         rig.Line(9, "emo_hi");
         rig.Line(6, "1002,4", "whaler");
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
 
-        rig.Tap(ChatRig.ListTab(window, tab));
+        rig.Tap(RoomRig.ListTab(window, tab));
         Assert.Equal((ChatScroll.eTabState)tab, window.chatScroll!.gTabState);
         Assert.Equal(shown, string.Join("|", ShownRows(window)));
     }
@@ -67,10 +67,10 @@ public class ChatWindowTests
     [Fact]
     public void An_emoticon_slot_posts_its_sprite_and_hides_the_panel_and_the_slots_follow_the_table()
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         var main = window.emoticonMainObj!.Transform;
         var panelSlots = window.emoticonPanelObj!.Transform.GetChild(0);
@@ -95,11 +95,11 @@ public class ChatWindowTests
     [InlineData("", null)]
     public void A_typed_line_is_posted_through_the_chat_word_filter_and_the_input_empties(string typed, string? posted)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         GameUtilManager.Instance!.AddWordFilterTableForChat("darn");
         rig.Connect();
         var window = rig.Window();
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         var input = window.chatScroll!.input!;
         rig.Tap(input);
@@ -123,12 +123,12 @@ public class ChatWindowTests
     [InlineData(0, true, 846, -53)]
     public void The_filler_covers_the_empty_part_of_the_list_until_the_lines_fill_it(int lines, bool shown, int height, int y)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
         rig.HistoryArrived(window);
         for (int i = 0; i < lines; i++) rig.Line(0, "line " + i);
-        rig.Tap(ChatRig.SlideTab(window));
+        rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         var filler = window.chatScroll!.springTarget!;
         Assert.Equal(shown, filler.SceneObject.ActiveSelf);
@@ -142,7 +142,7 @@ public class ChatWindowTests
     [InlineData(0, 0, 7, "guild_mark_007")]
     public void The_window_shows_the_guild_mark_of_the_record_or_the_chats_own_while_the_record_is_not_loaded(int guildIndex, int recordMark, int chatMark, string sprite)
     {
-        using var rig = new ChatRig();
+        using var rig = new RoomRig();
         rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex, guildMark = recordMark, guildName = "Hollow" };
         rig.Chat.guildMarkId = chatMark;
         rig.Chat.guildName = "Founded";

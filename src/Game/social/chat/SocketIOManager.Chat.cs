@@ -47,27 +47,6 @@ public sealed partial class SocketIOManager
     public const float HealthCheckSeconds = 120;
     /// <summary>How long a hidden join in a friend's room waits for its own line to come back before it leaves.</summary>
     public const float HiddenJoinBound = 10;
-    /// <summary>Settings: the chat's scheme ("ws" or "wss"), and a host and port that replace the build type's.</summary>
-    public const string ChatSchemeSetting = "Chat.Scheme", ChatHostSetting = "Chat.Host", ChatPortSetting = "Chat.Port";
-    /// <summary>Setting prefix of a build type's chat host, followed by the endpoint's name.</summary>
-    public const string ChatEndpointSettingPrefix = "Chat.Host.";
-    public const string ChatPath = "/socket.io/?EIO=4&transport=websocket";
-    public const string LoopbackHost = "127.0.0.1";
-
-    /// <summary>The chat endpoint of each build type: its name (a setting gives its host) and its port; the others leave the URL as it is.</summary>
-    public static readonly IReadOnlyDictionary<int, (string Endpoint, int Port)> ChatEndpoints = new Dictionary<int, (string, int)>
-    {
-        [0] = ("Dev", 9090),
-        [1] = ("Dev2", 9091),
-        [4] = ("Dev2", 9092),
-        [30] = ("Review", 9090),
-        [100] = ("Live", 9090),
-        [1000] = ("Dev2", 9099),
-        [1001] = ("JapanTest", 9090),
-        [1030] = ("JapanReview", 9090),
-        [1100] = ("JapanLive", 9090),
-    };
-
     /// <summary>The connection component, made on the first set-up.</summary>
     public SocketIOComponent? socket;
     /// <summary>Called after each new line is stored; the line list registers its refresh here.</summary>
@@ -78,8 +57,6 @@ public sealed partial class SocketIOManager
     public Routine? sendChk;
     /// <summary>The sender's id of the line being handled when it is the player's own, else 0.</summary>
     public long chatUserGuid;
-    /// <summary>The unit of the shop to help in a member's town; 0 none.</summary>
-    public int guildHelpUnit;
     /// <summary>The current join posts a join line.</summary>
     public bool _joinState;
     /// <summary>The application was paused since the last resume check.</summary>
@@ -118,22 +95,6 @@ public sealed partial class SocketIOManager
     private bool SocketOpen => socket != null && socket.IsSocketOpen;
     private bool SocketActive => socket != null && socket.IsConnected;
 
-    /// <summary>
-    /// The chat URL of a build type: the scheme, the host and the port of the settings when they are given, else
-    /// "ws", the endpoint's host setting (the loopback without one) and the table's port; none for a build type
-    /// that leaves the URL unchanged.
-    /// </summary>
-    public static string? ChatUrl(int buildType, Settings? settings)
-    {
-        if (!ChatEndpoints.TryGetValue(buildType, out var endpoint)) return null;
-        string scheme = settings?.GetStringOrNull(ChatSchemeSetting) is { Length: > 0 } s ? s : "ws";
-        string host = settings?.GetStringOrNull(ChatHostSetting) is { Length: > 0 } h ? h
-            : settings?.GetStringOrNull(ChatEndpointSettingPrefix + endpoint.Endpoint) is { Length: > 0 } e ? e
-            : LoopbackHost;
-        int port = settings?.GetInt(ChatPortSetting, endpoint.Port) ?? endpoint.Port;
-        return scheme + "://" + host + ":" + port.ToString(CultureInfo.InvariantCulture) + ChatPath;
-    }
-
     /// <summary>Joins the guild room <see cref="guildRequestId"/> unless the connection is already active.</summary>
     public void StartChatConnect(bool joinState)
     {
@@ -152,7 +113,7 @@ public sealed partial class SocketIOManager
     {
         var component = FindOrAddSocket();
         var app = OneInstance<AppClientManager>.HasInstance ? AppClientManager.Instance : null;
-        string? url = ChatUrl(app ? app.BuildType : AppClientManager.DefaultBuildType, World.GetService<Settings>());
+        string? url = ChatEndpoints.UrlOf(World, app ? app.BuildType : AppClientManager.DefaultBuildType);
         if (url != null) component.url = url;
         SetUpSocket(component);
     }

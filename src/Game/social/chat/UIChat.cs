@@ -240,6 +240,6 @@ public sealed partial class UIChat
     private static void ReloadOwnTrade(QVGuildManager guild)
     {
         guild.Is_LoadMyTradeData = false;
-        DBSendManager.Instance.DBSend_GuildExchangeMy(e_ServerPHPType.Guild, 0);
+        guild.UpdateMyData(0);
     }
 }

@@ -92,7 +92,7 @@ public sealed class FakeSockets : IWebSocketFactory
 /// A scripted game server and a fake chat server: the player "me" (id 7001, level 12) in the own town, in the
 /// guild room 77; the chat window built from its template under a UI root, tapped where it is drawn.
 /// </summary>
-public sealed class ChatRig : IDisposable
+public sealed class RoomRig : IDisposable
 {
     public const long Me = 7001;
     public const string MyName = "me";
@@ -102,7 +102,7 @@ public sealed class ChatRig : IDisposable
     public readonly FakeSockets Sockets = new();
     private double _idx;
 
-    public ChatRig()
+    public RoomRig()
     {
         Host = WireKit.Host();
         UiTaps.Enable(Host.World);
