@@ -151,3 +151,41 @@ public class ChatWindowTests
         Assert.Equal(guildIndex > 0 ? "Hollow" : "Founded", window.guildName!.Text);
     }
 }
+
+/// <summary>The help actions of the line list.</summary>
+public class ChatHelpTests
+{
+    [Theory]
+    // kind, data, the unit before; the shop unit the visit goes to
+    [InlineData(7, "1001,3,302", 0, 302)]
+    [InlineData(7, "1001,3", 0, 301)]
+    [InlineData(7, "[1001,3]", 0, 301)]
+    [InlineData(6, "1001,3", 0, 77)]
+    [InlineData(5, "1001,3", 12, 12)]
+    public void A_visit_goes_to_the_elephant_lines_shop_or_the_whales(int kind, string data, int before, int unit)
+        => Assert.Equal(unit, UIChat.HelpUnitOf(new s_chatData { chatKind = kind, chatData = data, chatNickName = "x" }, before));
+
+    [Fact]
+    public void A_help_whose_owner_has_no_request_left_sends_nothing_and_gives_the_button_back()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "owner");
+        // Opening the window counts the stock again: the help button is usable only with the material in stock.
+        GameDataManager.Instance.materialAllInvenData.Add(new s_MaterialInven(1001, 5));
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var row = window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Single(i => i.SceneObject.ActiveSelf);
+        var help = row.gHelpBtn!;
+        Assert.True(help.SceneObject.ActiveSelf);
+        Assert.True(help.IsEnabled);
+        rig.Tap(help);
+        rig.Until(() => Time.WireKit.Sent(rig.Host, "guildexchangemy").Length > 0, "the own request is reloaded");
+        rig.Until(() => help.IsEnabled, "the button is usable again");
+        Assert.Empty(Time.WireKit.Sent(rig.Host, "guildexchangeaccept"));
+        Assert.Single(Time.WireKit.Sent(rig.Host, "guildexchange"));
+    }
+}
