@@ -264,3 +264,40 @@ public class ChatProtocolTests
         Assert.Equal("a\"b\\c", rig.Emitted("sendchat").Single()!["data"]!.GetValue<string>());
     }
 }
+
+/// <summary>The chat history as the server gives it, newest first, into the chat's lines.</summary>
+public class ChatHistoryTests
+{
+    private static object?[] Row(string nick, int level, string data, int kind) => [0L, nick, (long)level, data, (long)kind];
+
+    public static TheoryData<object?[][], string> Histories => new()
+    {
+        // newest first: a text line, a trade of nobody's request, a help line, an older emoticon
+        { [Row("ann", 3, "hi", 0), Row("bob", 4, "1001,3", 5), Row("cat", 5, "1001,3,5", 8), Row("dan", 6, "emo_hi", 9)], "dan:emo_hi:9:0|ann:hi:0:0" },
+        // a trade of a request in the guild's list keeps its received count; odd count, the middle stays
+        { [Row("a", 1, "A", 0), Row("owner", 2, "1001,4", 5), Row("c", 3, "C", 0)], "c:C:0:0|owner:1001,4:5:2|a:A:0:0" },
+        { [Row("a", 1, "A", 0), Row("b", 1, "B", 0)], "b:B:0:0|a:A:0:0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Histories))]
+    public void The_history_is_stored_oldest_first_without_help_lines_and_with_trades_only_of_listed_requests(object?[][] lines, string stored)
+    {
+        using var rig = new RoomRig();
+        rig.Guild.GuildTradeMemberList = [new s_TradeMemberData { username = "owner", mtrlIndex = 1001, mtrlCount = 4, get_mtrlCount = 2 }];
+        DBSendManager.Instance.DB_CallBackParser(Net.NetKit.Reply("guildchatlist", 0, [3L, lines, 42.0]));
+        Assert.Equal(stored, string.Join("|", rig.Chat.chatList.Select(l => $"{l.chatNickName}:{l.chatData}:{l.chatKind}:{l.chatMtrlCount}")));
+        Assert.Equal((3, 42.0), (rig.Chat.chatCount, rig.Chat.lastChatIndex));
+    }
+
+    [Fact]
+    public void An_empty_history_keeps_the_lines_but_sets_the_unread_count_and_last_index()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Line(0, "kept");
+        DBSendManager.Instance.DB_CallBackParser(Net.NetKit.Reply("guildchatlist", 0, [2L, Array.Empty<object?>(), 9.0]));
+        Assert.Equal("kept", Assert.Single(rig.Chat.chatList).chatData);
+        Assert.Equal((2, 9.0), (rig.Chat.chatCount, rig.Chat.lastChatIndex));
+    }
+}
