@@ -86,6 +86,11 @@ public static class Program
             PostFriendCountdownBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--chat-lines")
+        {
+            ChatLinesBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--market-countdown")
         {
             MarketCountdownBenchmark.Quick();
@@ -226,5 +231,6 @@ public static class Program
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();
         PostFriendCountdownBenchmark.Quick();
+        ChatLinesBenchmark.Quick();
     }
 }

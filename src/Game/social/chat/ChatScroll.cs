@@ -116,8 +116,20 @@ public sealed partial class ChatScroll : ZVScroll
         gShowChatDataList.Clear();
         var chat = SocketIOManager.Instance;
         if (chat == null) return;
-        foreach (var line in chat.chatList)
-            if (ShownUnder(gTabState, line.chatKind)) gShowChatDataList.Add(line);
+        var tab = gTabState;
+        var lines = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chat.chatList);
+        if (gShowChatDataList.Capacity < lines.Length) gShowChatDataList.Capacity = lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int kind = lines[i].chatKind;
+            bool shown = tab switch
+            {
+                eTabState.SYSTEM => kind is >= 5 and <= 8,
+                eTabState.CHAT => kind is < 5 or > 8,
+                _ => true,
+            };
+            if (shown) gShowChatDataList.Add(lines[i]);
+        }
     }
 
     /// <summary>The index range over the shown lines; rows collected and wrapped again from the start.</summary>
@@ -141,7 +153,8 @@ public sealed partial class ChatScroll : ZVScroll
     {
         SetShowChat();
         SetRange();
-        SortBasedOnScrollMovement(true);
+        // The pool is collected again only when the number of live rows changes; the layout below refills them.
+        if (mScroll == null || baseCount != Math.Min(Transform.ChildCount, maxIndex + 1)) SortBasedOnScrollMovement(true);
         ChildItemsMoveChat(LayoutTop - chatScrollCount * itemSize, chatScrollCount);
         SpringScrollSet();
     }

@@ -317,7 +317,7 @@ public sealed partial class SocketIOManager
     public void UpdateChat(SocketIOEvent e)
     {
         var obj = e.data;
-        Trace("StartUpdateChatCallBack = " + (obj == null ? "" : obj.ToJsonString()));
+        Trace("StartUpdateChatCallBack = ");
         if (obj == null || !TryReadInt(obj["gtype"], out int kind)) return;
         string username = ReadText(obj["username"]);
         string data = ReadText(obj["data"]);
