@@ -46,6 +46,9 @@ public class GuildEntryTownTests
         TownPlay.WithoutUpgradeBalloons();
         var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
 
+        // The town load read the guild already; the tap's own reply must fill the record again.
+        Assert.Equal(1001, Guild.UserGuildIndex());
+        Guild.UserGuildData = new s_UserGuildData();
         int from = game.ServedModes().Length;
         int panels = UiManager.Instance!.ActivePanelCount();
         await TownPlay.TapUnit(game, building);
@@ -55,6 +58,50 @@ public class GuildEntryTownTests
         Assert.Equal(["myguild"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
         Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
         Assert.Equal(panels, UiManager.Instance!.ActivePanelCount());
+        var record = Guild.UserGuildData;
+        Assert.Equal((1001, "Hollow Oaks", 5, 0), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
+        Assert.Equal([3, 5], record.userFloorData.Select(f => f.floorIndex));
+    }
+
+    public static TheoryData<string, int, int[], int> HelpLineCases => new()
+    {
+        { "an elephant line with its shop", SocketIOManager.ChatElephantHelp, [301, 2, 302], 302 },
+        { "an elephant line without one", SocketIOManager.ChatElephantHelp, [301, 2], QVGuildManager.ElephantHelpUnit },
+        { "a whale line", SocketIOManager.ChatWhaleHelp, [202, 5], QVGuildManager.WhaleHelpUnit },
+        { "a chat line leaves it", 0, [1, 2, 3], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HelpLineCases))]
+    public async Task A_visit_from_a_help_line_takes_the_player_to_the_members_town_with_the_shop_to_help(string what, int kind, int[] numbers, int unit)
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        var chat = SocketIOManager.Instance!;
+        chat.guildHelpUnit = QVGuildManager.HelpUnitOfLine(kind, numbers, chat.guildHelpUnit);
+        Assert.True(unit == chat.guildHelpUnit, what);
+        var quests = QuestManager.Instance;
+        int from = game.ServedModes().Length;
+
+        // The member is one of the sample's accounts with a town of its own (the veteran's first friend).
+        Guild.VisitMemberHome(new s_GuildMListData { userid = 10000002, userlevel = 7, username = "Faro", joinState = 10 });
+
+        var sm = StateManager.Instance;
+        var visit = sm.visitfriendData;
+        Assert.Equal((10000002, 7, "Faro"), (visit.friendUserId, visit.friendLevel, visit.friendNickName));
+        Assert.Equal(unit > 0 ? [unit] : [], visit.shopList);
+        Assert.Equal(RUN_FIELD_STATE.RUN_FRIEND_FIELD, sm.CurRunFieldState);
+        bool loading = false;
+        await game.RunUntil(() =>
+        {
+            loading |= sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END;
+            return loading && sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END && game.World.Scenes.ActiveIndex == SceneNumbers.Town;
+        }, "the member's town", 8000);
+        await TownPlay.Settle(game);
+        Assert.Contains("fuinfo", TownPlay.Served(game, from));
+        Assert.True(game.ShownErrorPopup() == null, what);
+        Assert.Equal(10000002, sm.visitfriendData.friendUserId);
     }
 
     public static TheoryData<string, int, bool> NoticeCases => new()
