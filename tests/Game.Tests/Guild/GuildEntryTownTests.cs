@@ -104,6 +104,39 @@ public class GuildEntryTownTests
         Assert.Equal(10000002, sm.visitfriendData.friendUserId);
     }
 
+    [Fact]
+    public async Task Each_frame_the_collected_trade_waits_out_its_time_and_a_guild_game_raises_the_mission_balloon_once()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        TownPlay.WithoutUpgradeBalloons();
+        var clock = GameTimeManager.Instance!;
+        string In(double seconds) => clock.g_ServerTime.AddSeconds(seconds).ToString(GameTimeManager.ServerTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+
+        Guild.UserTradeOwnerData = new s_TradeMemberData { get_state = 1, useMyOrder = 1 };
+        Guild.UpdateMyGuildTradeState(new s_TradeMemberData { order_state = QVGuildManager.TradeCollected, mtrlIndex = 9, mtrlCount = 3, next_askTime = In(3) });
+        game.Host.StepSeconds(1);
+        Assert.Equal(9, Guild.UserTradeOwnerData.mtrlIndex);
+        game.Host.StepSeconds(3);
+        Assert.Equal((QVGuildManager.TradeCollected, 0, 0), (Guild.UserTradeOwnerData.order_state, Guild.UserTradeOwnerData.mtrlIndex, Guild.UserTradeOwnerData.mtrlCount));
+
+        // A guild game runs while the player has no guild: the building shows the mission balloon, and its tap opens
+        // the mission popup (with the guild games) instead of asking for the guild.
+        var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
+        Guild.UserGuildOutData = new s_GuildOutData { isShowGameAlert = true };
+        game.Host.Step(3);
+        Assert.True(Guild.IsMissionOpenAlert);
+        var balloon = building.ItemBalloonBack_Prefab!.GetComponent<ItemBalloonUnit>()!;
+        int from = game.ServedModes().Length;
+        game.WaitOutNetworkOverlay();
+        Hollowmere.Game.Tests.Town.StatusBalloonTapTests.TapBalloon(game.Host, balloon);
+        await game.Run(20);
+        Assert.True(building.ItemBalloonBack_Prefab == null, "the balloon took no tap");
+        Assert.DoesNotContain("myguild", TownPlay.Served(game, from));
+        Assert.Null(game.ShownErrorPopup());
+    }
+
     public static TheoryData<string, int, bool> NoticeCases => new()
     {
         { "a member", 1001, true },
