@@ -245,6 +245,7 @@ public sealed class LocalServer : IAsyncDisposable
             return account;
         }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         FriendModes.Register(modes, market);
+        GuildModes.Register(modes, unitTables, GuildModes.GuildTable.Load(contentFolder));
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);

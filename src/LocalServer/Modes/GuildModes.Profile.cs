@@ -63,7 +63,7 @@ public static partial class GuildModes
             if (town.Level > m.Level) return $"guild member {m.Nickname} at level {N(m.Level)} has the town of a level {N(town.Level)} player";
             if (m.Trade is { } t)
             {
-                if (!units.HasMaterial(t.Material) || t.Count < 1 || t.Received < 0 || t.Received >= t.Count)
+                if (!units.HasMaterial(t.Material) || t.Count is < MinTradeCount or > MaxTradeCount || t.Received < 0 || t.Received >= t.Count || t.PostedAgo < 0)
                     return $"guild member {m.Nickname}'s trade asks for a material that is not in the material table, or is not open";
                 if (t.Givers.Sum(x => x.Pieces) != t.Received || t.Givers.Any(x => x.Pieces < 1 || x.Name == m.Nickname || !IsGuildName(p, x.Name)))
                     return $"guild member {m.Nickname}'s trade was given its pieces by others than the guild's other members";
@@ -134,8 +134,11 @@ public static partial class GuildModes
                     Count = t.Count,
                     Received = t.Received,
                     OrderTime = OrderStamp(now.AddSeconds(-t.PostedAgo)),
+                    NextAsk = ReplyWriter.FormatTime(now.AddSeconds(-t.PostedAgo) + TradeWait),
                     Givers = [.. t.Givers.Select(x => new Giver { Name = accounts[x.Name].Nickname, Pieces = x.Pieces })],
                 };
+        foreach (var giver in g.Members.SelectMany(m => m.Trade?.Givers ?? []))
+            guild.MemberOf(accounts[giver.Name].UserId)!.HelpsGiven += giver.Pieces;
         foreach (var line in g.Chat)
         {
             var writer = accounts[line.From];

@@ -81,6 +81,8 @@ public static partial class GuildModes
         public int ReadLine { get; set; }
         /// <summary>An approval of the member's join request not yet reported by "myguild".</summary>
         public bool JoinAccepted { get; set; }
+        /// <summary>The member became the master and has not yet been told by "checkguildmaster".</summary>
+        public bool MasterNotice { get; set; }
     }
 
     /// <summary>A member's request for pieces of one material.</summary>
@@ -97,8 +99,8 @@ public static partial class GuildModes
         public string NextAsk { get; set; } = "";
         public List<Giver> Givers { get; set; } = [];
 
-        /// <summary>Open: posted, not yet filled.</summary>
-        public bool IsOpen => Material > 0 && Received < Count;
+        /// <summary>Open: posted, neither filled nor collected.</summary>
+        public bool IsOpen => Material > 0 && !Collected && Received < Count;
     }
 
     /// <summary>A member who gave to a request, by nickname, and the pieces given.</summary>

@@ -1,0 +1,147 @@
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Startup;
+
+namespace Hollowmere.Game.Tests.Guild;
+
+/// <summary>
+/// The guild in the veteran's town: the guild building's tap, the join-accepted notice and the new-master notice,
+/// each waiting for a free town, and the move into a member's town.
+/// </summary>
+public class GuildEntryTownTests
+{
+    private const int GuildBuildingUnit = 1019;
+
+    private static QVGuildManager Guild => QVGuildManager.Instance!;
+
+    private static UIPanelGuildJoinPopupScript? ShownJoinPopup()
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildJoin);
+        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGuildJoinPopupScript>() : null;
+    }
+
+    private static UIPanelQVPopupScript? ShownTextPopup(int label)
+    {
+        string text = LocalizationManager.Instance!.GetJsonLabelTextByIndex(label);
+        return World.Current.FindAll<UIPanelQVPopupScript>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy && p.textLabel!.Text == text);
+    }
+
+    /// <summary>A text popup standing open over the town, as any panel would.</summary>
+    private static UIPanelQVPopupScript OpenSomePanel()
+    {
+        var popup = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.QVPopup)!.GetComponent<UIPanelQVPopupScript>()!;
+        popup.QVPopupSetting("a panel in the way");
+        return popup;
+    }
+
+    private static void GiveGuild(int index) => Guild.UserGuildData = new s_UserGuildData { guildIndex = index, guildName = "Hollow Oaks", guildMark = 5 };
+
+    [Fact]
+    public async Task A_tap_on_the_guild_building_asks_for_the_guild_with_open_kind_1_and_opens_no_screen_yet()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        TownPlay.WithoutUpgradeBalloons();
+        var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
+
+        int from = game.ServedModes().Length;
+        int panels = UiManager.Instance!.ActivePanelCount();
+        await TownPlay.TapUnit(game, building);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+
+        Assert.Equal(["myguild"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
+        Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
+        Assert.Equal(panels, UiManager.Instance!.ActivePanelCount());
+    }
+
+    public static TheoryData<string, int, bool> NoticeCases => new()
+    {
+        { "a member", 1001, true },
+        { "no guild by then", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoticeCases))]
+    public async Task The_join_accepted_notice_waits_for_the_last_panel_and_shows_within_a_second(string what, int guildIndex, bool shown)
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        GiveGuild(guildIndex);
+        var first = OpenSomePanel();
+        var second = OpenSomePanel();
+        Guild.IsJoinOkAlert = true;
+
+        game.Host.StepSeconds(3);
+        Assert.True(ShownJoinPopup() == null, what);
+        game.Tap(second.okBtn!);
+        game.Host.StepSeconds(3);
+        Assert.True(ShownJoinPopup() == null, what);
+        Assert.True(Guild.IsJoinOkAlert, what);
+
+        game.Tap(first.okBtn!);
+        int frames = 0;
+        while (ShownJoinPopup() == null && frames < 120)
+        {
+            game.Host.Step();
+            frames++;
+        }
+        Assert.False(Guild.IsJoinOkAlert, what);
+        if (!shown)
+        {
+            Assert.Null(ShownJoinPopup());
+            return;
+        }
+        var popup = ShownJoinPopup()!;
+        Assert.True(frames <= 61, $"{what}: the notice came {frames} frames after the last panel closed");
+        Assert.Equal(("Hollow Oaks", "guild_mark_005", LocalizationManager.Instance!.GetJsonLabelTextByIndex(1414)), (popup.guildNameLabel!.Text, popup.guildMarkSprite!.SpriteName, popup.centerLabel!.Text));
+        Assert.True(StateManager.Instance.ActiveFullUI);
+
+        game.Tap(popup.button!);
+        await game.Run(10);
+        Assert.Null(ShownJoinPopup());
+        Assert.False(StateManager.Instance.ActiveFullUI);
+    }
+
+    [Fact]
+    public async Task The_new_master_notice_waits_for_the_tutorial_and_the_panels_and_leads_to_the_guild()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        GiveGuild(1001);
+        var tutorial = TutorialManager.Instance;
+
+        // Nothing without the server's word.
+        Guild.CheckGuildMaster();
+        game.Host.StepSeconds(1);
+        Assert.Null(ShownTextPopup(QVGuildManager.MasterNoticeLabel));
+
+        Guild.gIsGuildMasterChange = true;
+        tutorial.tutorialState = true;
+        var panel = OpenSomePanel();
+        Guild.CheckGuildMaster();
+        Assert.False(Guild.gIsGuildMasterChange);
+        game.Host.StepSeconds(2);
+        Assert.Null(ShownTextPopup(QVGuildManager.MasterNoticeLabel));
+        tutorial.tutorialState = false;
+        game.Host.StepSeconds(2);
+        Assert.Null(ShownTextPopup(QVGuildManager.MasterNoticeLabel));
+        game.Tap(panel.okBtn!);
+        game.Host.StepSeconds(0.2);
+
+        var notice = ShownTextPopup(QVGuildManager.MasterNoticeLabel);
+        Assert.NotNull(notice);
+        Assert.Equal(LocalizationManager.Instance!.GetJsonLabelTextByIndex(QVGuildManager.MasterNoticeButtonLabel), notice!.okBtnLabel!.Text);
+        Guild.IsJoinOkAlertSave = true;
+        game.Tap(notice.okBtn!);
+        await game.Run(10);
+        // OK opens the guild (its main screen comes with the guild management); the saved alert is taken.
+        Assert.Null(ShownTextPopup(QVGuildManager.MasterNoticeLabel));
+        Assert.False(Guild.IsJoinOkAlertSave);
+        Assert.Null(game.ShownErrorPopup());
+    }
+}
