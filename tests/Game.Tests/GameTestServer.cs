@@ -60,9 +60,6 @@ internal sealed class GameTestServer : IAsyncDisposable
         if (!server.Modes.IsRegistered("myhero")) server.Modes.Register("myhero", _ => ModeReply.Ok(Array.Empty<object?>()));
         if (!server.Modes.IsRegistered("herocollection"))
             server.Modes.Register("herocollection", _ => ModeReply.Ok(new object?[] { Array.Empty<object?>(), Array.Empty<object?>() }));
-        // The town load reads the player's guild; until the server keeps guilds, as for a player in none.
-        if (!server.Modes.IsRegistered("myguild"))
-            server.Modes.Register("myguild", _ => ModeReply.Ok(new object?[] { Array.Empty<object?>(), Array.Empty<object?>(), Array.Empty<object?>() }));
     }
 
     /// <summary>Settings a client of this server reads.</summary>
