@@ -151,11 +151,14 @@ public class SocketIOComponentTests
         rig.Init();
 
         Assert.True(rig.Io.IsConnected);
+        rig.Io.Emit("sendhealthcheck");
+        rig.Io.Emit("msgcount", new JsonObject { ["idx"] = 1 }, _ => { });
         ChatRig.Until(() => !rig.Io.IsConnected, "the connection to give up");
         rig.Host.Step(5);
         Assert.Equal(6, peer.Last.Attempts);
         Assert.Equal(0, rig.Count("connect"));
         Assert.Single(peer.Sockets);
+        Assert.Empty(peer.Last.SentNow); // sends on a socket that never opened are dropped
     }
 
     [Fact]

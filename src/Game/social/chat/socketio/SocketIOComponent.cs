@@ -336,6 +336,18 @@ public sealed class SocketIOComponent : Component
     private void OnSocketMessage(Link link, string message)
     {
         if (!IsCurrent(link)) return;
+        try
+        {
+            Receive(link, message);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            // A payload of an unexpected shape is dropped like one that does not parse.
+        }
+    }
+
+    private void Receive(Link link, string message)
+    {
         Packet? packet = decoder.Decode(message);
         if (packet == null) return;
         switch (packet.enginePacketType)
