@@ -167,6 +167,19 @@ public sealed class ClientWebSocketClient : IWebSocketClient
         socket?.Dispose();
     }
 
+    // A listener that fails on one message does not end the receiving.
+    private void Deliver(string text)
+    {
+        try
+        {
+            MessageReceived?.Invoke(text);
+        }
+        catch (Exception e)
+        {
+            ErrorRaised?.Invoke("a message listener failed: " + e.GetType().Name);
+        }
+    }
+
     private void ReceiveLoop(ClientWebSocket socket, CancellationToken life)
     {
         var buffer = new byte[8192];
@@ -184,8 +197,7 @@ public sealed class ClientWebSocketClient : IWebSocketClient
                     break;
                 }
                 if (!got.EndOfMessage) continue;
-                if (got.MessageType == WebSocketMessageType.Text)
-                    MessageReceived?.Invoke(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length));
+                if (got.MessageType == WebSocketMessageType.Text) Deliver(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length));
                 message.SetLength(0);
             }
         }

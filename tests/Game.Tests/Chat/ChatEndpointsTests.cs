@@ -45,4 +45,19 @@ public class ChatEndpointsTests
         Assert.Equal(url, ChatEndpoints.UrlOf(host.World, buildType));
         Assert.Equal(error, host.World.Errors.Count > 0);
     }
+
+    [Fact]
+    public void The_chat_manager_keeps_one_connection_component_on_its_object_addressed_by_the_settings()
+    {
+        var settings = new Settings().Set("Chat.Host", "127.0.0.1").Set("Chat.Port", "4321");
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings, ContentFolder = "" });
+        var manager = SocketIOManager.Instance;
+        Assert.NotNull(manager);
+
+        var io = manager.FindOrAddSocket();
+        Assert.Same(io, manager.FindOrAddSocket());
+        Assert.Same(manager.SceneObject, io.SceneObject);
+        Assert.Equal("ws://127.0.0.1:4321" + Path, io.url);
+        Assert.Single(manager.SceneObject.GetComponents<Hollowmere.Game.SocketIO.SocketIOComponent>());
+    }
 }

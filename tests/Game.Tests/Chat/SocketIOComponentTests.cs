@@ -151,11 +151,39 @@ public class SocketIOComponentTests
         rig.Init();
 
         Assert.True(rig.Io.IsConnected);
+        rig.Io.Emit("sendhealthcheck");
+        rig.Io.Emit("msgcount", new JsonObject { ["idx"] = 1 }, _ => { });
         ChatRig.Until(() => !rig.Io.IsConnected, "the connection to give up");
         rig.Host.Step(5);
         Assert.Equal(6, peer.Last.Attempts);
         Assert.Equal(0, rig.Count("connect"));
         Assert.Single(peer.Sockets);
+        Assert.Empty(peer.Last.SentNow); // sends on a socket that never opened are dropped
+
+        // Told to connect again, it starts a new connection with attempts of its own.
+        peer.Refuse = false;
+        rig.Io.Connect();
+        rig.StepUntil(() => rig.Count("connect") == 1, "the new connection");
+        Assert.Equal((2, 1, 0), (peer.Sockets.Count, peer.Last.Attempts, peer.Sockets[0].Attempts - 6));
+    }
+
+    [Fact]
+    public void A_closed_connection_says_goodbye_and_connects_again_when_told()
+    {
+        var (rig, peer, ws) = Connected();
+        using var _rig = rig;
+        rig.Io.Close();
+        Assert.Equal("41", ws.SentNow[^1]);
+        Assert.False(rig.Io.IsConnected);
+        ChatRig.Until(() => !ws.IsOpen, "the socket to close");
+        rig.Host.Step();
+        Assert.Equal(1, rig.Count("disconnect"));
+
+        rig.Io.Connect();
+        rig.StepUntil(() => rig.Count("connect") == 2, "the connection to open again");
+        Assert.True(rig.Io.IsConnected);
+        Assert.Equal(1, ws.Attempts);
+        Assert.NotSame(ws, peer.Last);
     }
 
     [Fact]

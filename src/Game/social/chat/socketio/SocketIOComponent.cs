@@ -108,6 +108,18 @@ public sealed class SocketIOComponent : Component
         lock (ackList) ackList.Clear();
         packetId = 0;
         _sid = null;
+        wsConnected = false;
+        eventQueueLock = new object();
+        eventQueue = new Queue<SocketIOEvent>();
+        ackQueueLock = new object();
+        ackQueue = new Queue<Packet>();
+        Replace(MakeLink());
+        Connect();
+    }
+
+    // A new generation: its own WebSocket for the current address, whose notifications name it.
+    private Link MakeLink()
+    {
         var factory = World.GetService<IWebSocketFactory>() ?? new ClientWebSocketFactory();
         var ws = factory.Create(new Uri(url));
         var link = new Link(++_generations, ws, World.Clock);
@@ -115,15 +127,14 @@ public sealed class SocketIOComponent : Component
         ws.MessageReceived += message => OnSocketMessage(link, message);
         ws.ErrorRaised += error => OnSocketError(link, error);
         ws.Closed += () => OnSocketClosed(link);
-        wsConnected = false;
+        return link;
+    }
+
+    private void Replace(Link link)
+    {
         _seenDrops = 0;
-        eventQueueLock = new object();
-        eventQueue = new Queue<SocketIOEvent>();
-        ackQueueLock = new object();
-        ackQueue = new Queue<Packet>();
         var previous = Interlocked.Exchange(ref _link, link);
         if (previous != null) Retire(previous);
-        Connect();
     }
 
     /// <summary>Starts the connection: attempts counted from 0, the socket thread, then the ping thread.</summary>
@@ -131,6 +142,12 @@ public sealed class SocketIOComponent : Component
     {
         var link = Volatile.Read(ref _link);
         if (link == null) return;
+        if (link.Stop.IsCancellationRequested)
+        {
+            // The connection was closed: its threads are ending, so a new generation takes over.
+            link = MakeLink();
+            Replace(link);
+        }
         // The tutorial manager's trace hook; the component makes no manager of its own for it.
         var tutorial = OneInstance<TutorialManager>.HasInstance ? TutorialManager.Instance : null;
         if (tutorial != null) tutorial.SocketOutput("StartConnect");
@@ -336,6 +353,18 @@ public sealed class SocketIOComponent : Component
     private void OnSocketMessage(Link link, string message)
     {
         if (!IsCurrent(link)) return;
+        try
+        {
+            Receive(link, message);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            // A payload of an unexpected shape is dropped like one that does not parse.
+        }
+    }
+
+    private void Receive(Link link, string message)
+    {
         Packet? packet = decoder.Decode(message);
         if (packet == null) return;
         switch (packet.enginePacketType)
@@ -412,7 +441,9 @@ public sealed class SocketIOComponent : Component
                 link.Wait(reconnectDelay);
                 continue;
             }
+            // Given up: this generation ends; a later Connect starts a new one.
             link.Connected = false;
+            link.Stop.Cancel();
         }
     }
 
