@@ -47,8 +47,6 @@ public sealed partial class SocketIOManager
     public const float HealthCheckSeconds = 120;
     /// <summary>How long a hidden join in a friend's room waits for its own line to come back before it leaves.</summary>
     public const float HiddenJoinBound = 10;
-    /// <summary>The connection component, made on the first set-up.</summary>
-    public SocketIOComponent? socket;
     /// <summary>Called after each new line is stored; the line list registers its refresh here.</summary>
     public UpdateChatDelegate? UpdateChatCallback;
     /// <summary>The player has joined the room.</summary>
@@ -109,24 +107,7 @@ public sealed partial class SocketIOManager
     }
 
     /// <summary>Finds or adds the connection component, sets its URL by build type, sets it up and registers the five handlers.</summary>
-    public void ChatConnectInit()
-    {
-        var component = FindOrAddSocket();
-        var app = OneInstance<AppClientManager>.HasInstance ? AppClientManager.Instance : null;
-        string? url = ChatEndpoints.UrlOf(World, app ? app.BuildType : AppClientManager.DefaultBuildType);
-        if (url != null) component.url = url;
-        SetUpSocket(component);
-    }
-
-    private SocketIOComponent FindOrAddSocket()
-    {
-        if (socket == null)
-        {
-            var found = SceneObject.GetComponent<SocketIOComponent>();
-            socket = found ? found : SceneObject.AddComponent<SocketIOComponent>();
-        }
-        return socket;
-    }
+    public void ChatConnectInit() => SetUpSocket(FindOrAddSocket());
 
     private void SetUpSocket(SocketIOComponent component)
     {
