@@ -46,6 +46,9 @@ public class GuildEntryTownTests
         TownPlay.WithoutUpgradeBalloons();
         var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
 
+        // The town load read the guild already; the tap's own reply must fill the record again.
+        Assert.Equal(1001, Guild.UserGuildIndex());
+        Guild.UserGuildData = new s_UserGuildData();
         int from = game.ServedModes().Length;
         int panels = UiManager.Instance!.ActivePanelCount();
         await TownPlay.TapUnit(game, building);
@@ -55,6 +58,83 @@ public class GuildEntryTownTests
         Assert.Equal(["myguild"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
         Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
         Assert.Equal(panels, UiManager.Instance!.ActivePanelCount());
+        var record = Guild.UserGuildData;
+        Assert.Equal((1001, "Hollow Oaks", 5, 0), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
+        Assert.Equal([3, 5], record.userFloorData.Select(f => f.floorIndex));
+    }
+
+    public static TheoryData<string, int, int[], int> HelpLineCases => new()
+    {
+        { "an elephant line with its shop", SocketIOManager.ChatElephantHelp, [301, 2, 302], 302 },
+        { "an elephant line without one", SocketIOManager.ChatElephantHelp, [301, 2], QVGuildManager.ElephantHelpUnit },
+        { "a whale line", SocketIOManager.ChatWhaleHelp, [202, 5], QVGuildManager.WhaleHelpUnit },
+        { "a chat line leaves it", 0, [1, 2, 3], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HelpLineCases))]
+    public async Task A_visit_from_a_help_line_takes_the_player_to_the_members_town_with_the_shop_to_help(string what, int kind, int[] numbers, int unit)
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        var chat = SocketIOManager.Instance!;
+        chat.guildHelpUnit = QVGuildManager.HelpUnitOfLine(kind, numbers, chat.guildHelpUnit);
+        Assert.True(unit == chat.guildHelpUnit, what);
+        var quests = QuestManager.Instance;
+        int from = game.ServedModes().Length;
+
+        // The member is one of the sample's accounts with a town of its own (the veteran's first friend).
+        Guild.VisitMemberHome(new s_GuildMListData { userid = 10000002, userlevel = 7, username = "Faro", joinState = 10 });
+
+        var sm = StateManager.Instance;
+        var visit = sm.visitfriendData;
+        Assert.Equal((10000002, 7, "Faro"), (visit.friendUserId, visit.friendLevel, visit.friendNickName));
+        Assert.Equal(unit > 0 ? [unit] : [], visit.shopList);
+        Assert.Equal(RUN_FIELD_STATE.RUN_FRIEND_FIELD, sm.CurRunFieldState);
+        bool loading = false;
+        await game.RunUntil(() =>
+        {
+            loading |= sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END;
+            return loading && sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END && game.World.Scenes.ActiveIndex == SceneNumbers.Town;
+        }, "the member's town", 8000);
+        await TownPlay.Settle(game);
+        Assert.Contains("fuinfo", TownPlay.Served(game, from));
+        Assert.True(game.ShownErrorPopup() == null, what);
+        Assert.Equal(10000002, sm.visitfriendData.friendUserId);
+    }
+
+    [Fact]
+    public async Task Each_frame_the_collected_trade_waits_out_its_time_and_a_guild_game_raises_the_mission_balloon_once()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        TownPlay.WithoutUpgradeBalloons();
+        var clock = GameTimeManager.Instance!;
+        string In(double seconds) => clock.g_ServerTime.AddSeconds(seconds).ToString(GameTimeManager.ServerTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+
+        Guild.UserTradeOwnerData = new s_TradeMemberData { get_state = 1, useMyOrder = 1 };
+        Guild.UpdateMyGuildTradeState(new s_TradeMemberData { order_state = QVGuildManager.TradeCollected, mtrlIndex = 9, mtrlCount = 3, next_askTime = In(3) });
+        game.Host.StepSeconds(1);
+        Assert.Equal(9, Guild.UserTradeOwnerData.mtrlIndex);
+        game.Host.StepSeconds(3);
+        Assert.Equal((QVGuildManager.TradeCollected, 0, 0), (Guild.UserTradeOwnerData.order_state, Guild.UserTradeOwnerData.mtrlIndex, Guild.UserTradeOwnerData.mtrlCount));
+
+        // A guild game runs while the player has no guild: the building shows the mission balloon, and its tap opens
+        // the mission popup (with the guild games) instead of asking for the guild.
+        var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
+        Guild.UserGuildOutData = new s_GuildOutData { isShowGameAlert = true };
+        game.Host.Step(3);
+        Assert.True(Guild.IsMissionOpenAlert);
+        var balloon = building.ItemBalloonBack_Prefab!.GetComponent<ItemBalloonUnit>()!;
+        int from = game.ServedModes().Length;
+        game.WaitOutNetworkOverlay();
+        Hollowmere.Game.Tests.Town.StatusBalloonTapTests.TapBalloon(game.Host, balloon);
+        await game.Run(20);
+        Assert.True(building.ItemBalloonBack_Prefab == null, "the balloon took no tap");
+        Assert.DoesNotContain("myguild", TownPlay.Served(game, from));
+        Assert.Null(game.ShownErrorPopup());
     }
 
     public static TheoryData<string, int, bool> NoticeCases => new()
