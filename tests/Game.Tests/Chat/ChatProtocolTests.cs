@@ -301,3 +301,41 @@ public class ChatHistoryTests
         Assert.Equal((2, 9.0), (rig.Chat.chatCount, rig.Chat.lastChatIndex));
     }
 }
+
+/// <summary>The hidden join of a friend's guild room to post a help-done line there.</summary>
+public class HiddenJoinTests
+{
+    [Fact]
+    public void In_a_friends_town_the_line_goes_out_once_the_socket_is_open_and_the_room_is_left_at_its_echo_before_the_own_room_is_joined_again()
+    {
+        using var rig = new RoomRig();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = 55 };
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the help-done line is posted");
+        var add = Assert.Single(rig.Emitted("adduser"));
+        Assert.Equal(("friend", 55, 9100L), (add!["username"]!.GetValue<string>(), add["room"]!.GetValue<int>(), add["userid"]!.GetValue<long>()));
+        Assert.Equal("1001,3,6", rig.Emitted("sendchat")[0]!["data"]!.GetValue<string>());
+
+        // The echo: the friend's room is left, and the player's own guild room is joined again.
+        int sockets = rig.Sockets.Made.Count;
+        rig.Line(8, "1001,3,6", "friend", 9100);
+        Assert.Contains("41", rig.Sockets.Made[sockets - 1].Sent());
+        Assert.False(rig.Chat.hideJoinState);
+        Assert.Equal(sockets + 1, rig.Sockets.Made.Count);
+        rig.Host.StepSeconds(2.5);
+        Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public void Without_a_guild_in_the_friends_town_or_at_home_without_a_connection_no_line_is_sent()
+    {
+        using var rig = new RoomRig();
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendGuildIndex = 0 };
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Host.StepSeconds(2);
+        Assert.Empty(rig.Sockets.Made);
+    }
+}
