@@ -314,12 +314,28 @@ public sealed class ElephantShopItemToolTip : Component
 
     public void CompleteButtonChange_2(bool changeValue) => Arm(changeValue, couponButton_2, couponButtonTweenScale_2, completeContents_2, completeConfirm_2, ref completeButtonState_2);
 
+    /// <summary>
+    /// The coupon button's armed or resting sprite: the names when the button's atlas has them, else the skin's
+    /// green button (armed) or blue one (resting), so that the button never loses its face.
+    /// </summary>
+    public static void ArmLook(Button button, bool armed)
+    {
+        string name = armed ? ArmedSprite : UnarmedSprite;
+        var sprite = button.SceneObject.GetComponent<Sprite>();
+        if (sprite != null && sprite.Atlas != null && sprite.Atlas.Contains(name))
+        {
+            button.NormalSprite = name;
+            return;
+        }
+        UiSkin.ApplyButton(button, armed ? UiSkin.ButtonGreen : UiSkin.ButtonBlue);
+    }
+
     private static void Arm(bool armed, Button? button, TweenScale? pulse, SceneObject? contents, SceneObject? confirm, ref int state)
     {
         state = armed ? 1 : 0;
         if (button)
         {
-            button.NormalSprite = armed ? ArmedSprite : UnarmedSprite;
+            ArmLook(button, armed);
             if (!armed) button.Transform.LocalScale = Vector3.One;
         }
         if (pulse)
