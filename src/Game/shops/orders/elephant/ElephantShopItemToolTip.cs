@@ -17,6 +17,8 @@ public sealed class ElephantShopItemToolTip : Component
     public const string ArmedSprite = "btn_common_middle_normal_2", UnarmedSprite = "btn_common_middle_normal_6";
     public const int LabelMadeIn = 849, LabelFoundIn = 850, LabelNowhere = 723, LabelSomeBuilding = 726;
     public static readonly Rgba HelpColour = new(5, 30, 101, 255);
+    /// <summary>The arrow's x for the boxes of the right column: as far outside the body's right edge as the left column's is outside its left one.</summary>
+    public const float RightColumnArrowX = -540 + ElephantTemplates.TooltipWidth / 2 + 25;
     public const int coupon_type_1 = 1, coupon_type_2 = 2;
 
     public ElephantItem? elephantItem;
@@ -119,7 +121,9 @@ public sealed class ElephantShopItemToolTip : Component
         if (mainTr != null) mainTr.LocalPosition = new Vector3(upper ? 75 : -540, lifted ? -20 : -181, 0);
         if (arrowTr != null)
         {
-            arrowTr.LocalPosition = new Vector3(upper ? -180 : 180, lifted ? -290 : -148, 0);
+            // The arrow stands just outside the body's edge that faces the box: left of it for the left column,
+            // right of it (the body's right edge is at -540 + half its width) for the right one.
+            arrowTr.LocalPosition = new Vector3(upper ? -180 : RightColumnArrowX, lifted ? -290 : -148, 0);
             arrowTr.LocalEulerAngles = new Vector3(0, 0, upper ? 180 : 0);
         }
 

@@ -26,7 +26,7 @@ public static class ElephantTemplates
     public static readonly Rgba ArmedColour = new(120, 190, 110), CashColour = new(74, 163, 223);
 
     /// <summary>Where the six boxes stand: boxes 0 to 2 down the left column, 3 to 5 down the right one.</summary>
-    public static Vector3 BoxPosition(int index) => new(index < 3 ? -470 : -110, 265 - index % 3 * BoxRowStep, 0);
+    public static Vector3 BoxPosition(int index) => new(index < 3 ? -440 : -30, 265 - index % 3 * BoxRowStep, 0);
 
     /// <summary>From one box's centre to the next one's down a column: the box and its reward line below it.</summary>
     public const float BoxRowStep = 270;
@@ -105,7 +105,7 @@ public static class ElephantTemplates
         shop.gaugeSlider = PopupLook.Gauge(bar, 400, 40, new Rgba(90, 60, 40), new Rgba(245, 197, 66), UiSkin.GaugeFillYellow);
         bar.End();
         shop.gaugeNumber = PopupLook.FreeText(gauge, "Number", 28, 0, 0, true, PopupLook.CaptionDepth + 1);
-        PopupLook.Caption(PopupLook.FreeText(gauge, "GaugeTitle", 24, 0, -44, false, PopupLook.CaptionDepth), GaugeLabel);
+        PopupLook.Caption(PopupLook.FreeText(gauge, "GaugeTitle", 24, 0, -44, true, PopupLook.CaptionDepth), GaugeLabel);
 
         var key = gauge.Child("RewardBox").At(280, 0);
         key.Widget<Sprite>("Box", s => { s.SetSize(100, 90); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(205, 140, 60); }).At(0, 0);
@@ -242,12 +242,13 @@ public static class ElephantTemplates
     {
         var tipUi = ui.Child("ToolTip");
         var tip = tipUi.Object.AddComponent<ElephantShopItemToolTip>();
-        tipUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Depth = 1; Skin(s, UiSkin.TooltipFrame, new Rgba(250, 238, 210)); }).At(-180, -148);
+        tipUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Depth = 2; Skin(s, UiSkin.PanelFrame, new Rgba(250, 238, 210)); }).At(-180, -148);
         tip.arrowSprite = tipUi.Get<Sprite>();
         tip.arrowTr = tipUi.Last.Transform;
         var main = tipUi.Child("Main").At(75, -181);
         tip.mainTr = main.Object.Transform;
-        main.Widget<Sprite>("Body", s => { s.SetSize(TooltipWidth, 406); s.Depth = 1; s.Pivot = Pivot.Top; Skin(s, UiSkin.TooltipFrame, new Rgba(250, 238, 210)); });
+        // The body in the panels' cream, so that its brown texts read.
+        main.Widget<Sprite>("Body", s => { s.SetSize(TooltipWidth, 406); s.Depth = 1; s.Pivot = Pivot.Top; Skin(s, UiSkin.PanelFrame, new Rgba(250, 238, 210)); });
         tip.mainSprite = main.Get<Sprite>();
         tip.mainTouch = main.Last.AddComponent<UiTouchArea>();
 
