@@ -178,7 +178,7 @@ public static class ElephantTemplates
             side.titleLabel = PopupLook.FreeText(item, "Title", 26, 0, -85, false, PopupLook.CaptionDepth);
             var limit = item.Child("LevelLimit");
             limit.Widget<Sprite>("Shade", s => { s.SetSize(240, 260); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(0, 0, 0, 120); });
-            side.levelLabel = PopupLook.FreeText(limit, "Level", 34, 0, 20, true, PopupLook.CaptionDepth + 2);
+            side.levelLabel = PopupLook.FreeText(limit, "Level", 28, 0, 20, true, PopupLook.CaptionDepth + 2);
             side.levelLimit = PopupLook.Hidden(limit.Object);
             limit.End();
             var time = item.Child("TimeGroup").At(0, 100);
