@@ -122,6 +122,7 @@ public static class WhaleTemplates
             UiSkin.Apply(s, UiSkin.ButtonGreen);
             s.Type = SpriteType.Filled;
             s.FillDirection = FillDirection.Horizontal;
+            s.FillKeepsBorder = true;
         });
         shop.deliverySprite = ship.Get<Sprite>();
         shop.shipCaption = PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(shop.deliverySprite.SceneObject), "Caption", 38, 0, 0, true, PopupLook.CaptionDepth), ShipLabel).SceneObject;
