@@ -139,6 +139,28 @@ public sealed class WhaleShopTests
     }
 
     [Theory]
+    // stock held, amount asked: a stock narrower, wider and as wide as its "/need"
+    [InlineData(4, 12)]
+    [InlineData(61, 5)]
+    [InlineData(0, 2)]
+    public void The_stock_and_its_need_stand_side_by_side_centred_under_the_icon(int stock, int qty)
+    {
+        using var kit = new Kit();
+        var order = Order(9);
+        var first = order.order_material_info[0];
+        first.product_qty = qty;
+        order.order_material_info[0] = first;
+        if (stock > 0) GameDataManager.Instance.InsertMaterialInven(Materials[0], stock, false);
+        var item = kit.Open().items[0];
+        var (have, need) = (item.mtrlSaveCount!, item.mtrlCount!);
+        Assert.Equal((stock.ToString(CultureInfo.InvariantCulture), "/" + qty), (have.Text, need.Text));
+        float meet = have.Transform.LocalPosition.X;
+        Assert.Equal(meet, need.Transform.LocalPosition.X, 3);
+        Assert.Equal(0, (meet - have.PrintedSize.X + meet + need.PrintedSize.X) / 2, 3);
+        Assert.Equal(have.Transform.LocalPosition.Y, need.Transform.LocalPosition.Y);
+    }
+
+    [Theory]
     // size → the items shown while the whale is away
     [InlineData(9, new[] { 3, 4, 5 })]
     [InlineData(6, new[] { 2, 3 })]

@@ -89,8 +89,7 @@ public sealed class WhaleShopItem : Component
         if (mtrlCount)
         {
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", materialInfo.product_qty);
-            float stockWidth = mtrlSaveCount ? mtrlSaveCount.PrintedSize.X : 0;
-            mtrlCount.Transform.LocalPosition = new Vector3((stockWidth - mtrlCount.PrintedSize.X) * 0.5f, -33, 0);
+            OrderShopSteps.PlaceAmounts(mtrlSaveCount, mtrlCount, -33);
             mtrlCount.SceneObject.SetActive(true);
         }
     }

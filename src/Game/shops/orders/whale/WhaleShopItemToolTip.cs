@@ -165,8 +165,7 @@ public sealed class WhaleShopItemToolTip : Component
         if (mtrlCount)
         {
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", info.product_qty);
-            float stockWidth = mtrlSaveCount ? mtrlSaveCount.PrintedSize.X : 0;
-            mtrlCount.Transform.LocalPosition = new Vector3((stockWidth - mtrlCount.PrintedSize.X) * 0.5f, -1.5f, 0);
+            OrderShopSteps.PlaceAmounts(mtrlSaveCount, mtrlCount, -1.5f);
         }
         if (mtrlIcon && res) mtrlIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, item.whaleShopItemMtrl.icon ?? "", 0, "");
         if (mtrlName) mtrlName.Text = item.whaleShopItemMtrl.name ?? "";
