@@ -249,6 +249,38 @@ public sealed class WhaleShopTests
     }
 
     [Theory]
+    // the tapped item: the first and last column of each row
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void The_tooltip_over_any_item_stays_inside_the_panels_frame(int item)
+    {
+        using var kit = new Kit();
+        Order(9);
+        var user = UserDataManager.Instance;
+        user.couponItemDic[eCouponItem.MTRL] = new s_couponData { couponIndex = eCouponItem.MTRL, couponAmount = 1, couponImage = "coupon" };
+        user.couponItemDic[eCouponItem.WHALE_MTRL] = new s_couponData { couponIndex = eCouponItem.WHALE_MTRL, couponAmount = 1, couponImage = "coupon_whale" };
+        var panel = kit.Open();
+        kit.Tap(panel.items[item]);
+        var tip = panel.whaleShopItemToolTip!;
+        Assert.True(tip.SceneObject.ActiveInHierarchy, "the tooltip did not open");
+        var (frameMin, frameMax) = Bounds(panel.background!.SceneObject.GetComponent<Sprite>()!);
+        var (tipMin, tipMax) = Bounds(tip.tooltipBg!);
+        Assert.True(tipMin.X >= frameMin.X && tipMax.X <= frameMax.X, $"the tooltip spans x {tipMin.X}..{tipMax.X}, the frame {frameMin.X}..{frameMax.X}");
+    }
+
+    /// <summary>A widget's rectangle in the world.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Widget w)
+    {
+        var r = w.LocalRect;
+        var a = w.Transform.TransformPoint(new Vector3(r.Left, r.Bottom, 0));
+        var b = w.Transform.TransformPoint(new Vector3(r.Right, r.Top, 0));
+        return (Vector3.Min(a, b), Vector3.Max(a, b));
+    }
+
+    [Theory]
     // friend's town, material coupons, whale coupons → tooltip height, first and second coupon buttons, deliver button
     [InlineData(false, 0, 0, 560, null, null, -286)]
     [InlineData(false, 1, 0, 640, -286, null, -372)]
