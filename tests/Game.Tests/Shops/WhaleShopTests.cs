@@ -281,6 +281,25 @@ public sealed class WhaleShopTests
     }
 
     [Theory]
+    // a game with tutorials, one running now → the coupon arms
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void Only_a_running_tutorial_holds_back_the_coupons(bool withTutorials, bool running, bool answers)
+    {
+        using var kit = new Kit();
+        Order(9);
+        StateManager.Instance.ActiveTutorial = withTutorials;
+        UserDataManager.Instance.couponItemDic[eCouponItem.WHALE_MTRL] = new s_couponData { couponIndex = eCouponItem.WHALE_MTRL, couponAmount = 1, couponImage = "coupon_whale" };
+        var panel = kit.Open();
+        kit.Tap(panel.items[0]);
+        var tip = panel.whaleShopItemToolTip!;
+        TutorialManager.Instance.tutorialState = running;
+        kit.Tap(tip.couponButton_2!);
+        Assert.Equal(answers ? 1 : 0, tip.completeButtonState_2);
+    }
+
+    [Theory]
     // friend's town, material coupons, whale coupons → tooltip height, first and second coupon buttons, deliver button
     [InlineData(false, 0, 0, 560, null, null, -286)]
     [InlineData(false, 1, 0, 640, -286, null, -372)]

@@ -260,7 +260,7 @@ public sealed class WhaleShopItemToolTip : Component
     /// <summary>A coupon button: the first tap arms it (and disarms the other), the second delivers with its coupon.</summary>
     public void CouponUse(int t_coupon_type)
     {
-        if (StateManager.Instance.ActiveTutorial) return;
+        if (TutorialManager.Instance.TutorialState) return;
         PopupLook.ButtonSound();
         if (t_coupon_type == coupon_type_1)
         {
