@@ -18,6 +18,20 @@ public sealed class Picture
     public int Height { get; }
     public byte[] Rgba { get; }
 
+    /// <summary>The same picture in greys (the look of a thing not yet available), a little lighter, alpha kept.</summary>
+    public Picture Greyed()
+    {
+        var grey = new byte[Rgba.Length];
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            int luma = (Rgba[i] * 299 + Rgba[i + 1] * 587 + Rgba[i + 2] * 114) / 1000;
+            byte v = (byte)Math.Min(255, 60 + luma * 3 / 4);
+            grey[i] = grey[i + 1] = grey[i + 2] = v;
+            grey[i + 3] = Rgba[i + 3];
+        }
+        return new Picture(Width, Height, grey);
+    }
+
     /// <summary>Draws with Skia on a transparent canvas of the given size and reads the result back.</summary>
     public static Picture Paint(int width, int height, Action<SKCanvas> paint)
     {

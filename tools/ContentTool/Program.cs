@@ -64,11 +64,15 @@ try
         Write(path + PictureCatalog.PictureExtension, png);
     }
 
-    foreach (var t in plan.Textures) WritePicture(t.Path, set.Render(t.Icon, t.Size));
+    foreach (var t in plan.Textures)
+    {
+        var picture = set.Render(t.Icon, t.Size);
+        WritePicture(t.Path, t.Grey ? picture.Greyed() : picture);
+    }
 
     foreach (var atlas in plan.Atlases)
     {
-        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, set.Render(s.Icon, s.Size))).ToList();
+        var entries = atlas.Sprites.Select(s => new AtlasEntry(s.Name, s.Grey ? set.Render(s.Icon, s.Size).Greyed() : set.Render(s.Icon, s.Size))).ToList();
         WriteAtlas(atlas.Path, entries);
     }
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
@@ -120,9 +124,9 @@ static string FindToolFolder()
 
 namespace Hollowmere.ContentTool
 {
-    public sealed record IconPicture(string Path, string Icon, int Size);
+    public sealed record IconPicture(string Path, string Icon, int Size, bool Grey = false);
 
-    public sealed record AtlasSprite(string Name, string Icon, int Size);
+    public sealed record AtlasSprite(string Name, string Icon, int Size, bool Grey = false);
 
     public sealed record AtlasPlan(string Path, List<AtlasSprite> Sprites);
 
@@ -191,18 +195,18 @@ namespace Hollowmere.ContentTool
             {
                 string prefix = Text(group, "folder");
                 int size = group.GetProperty("size").GetInt32();
-                foreach (var (name, icon, s) in Pictures(group.GetProperty("pictures"), size))
+                foreach (var (name, icon, s, grey) in Pictures(group.GetProperty("pictures"), size))
                 {
                     string path = prefix + name;
                     if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
-                    map.Textures.Add(new IconPicture(path, icon, s));
+                    map.Textures.Add(new IconPicture(path, icon, s, grey));
                 }
             }
             foreach (var a in root.GetProperty("atlases").EnumerateArray())
             {
                 string path = Text(a, "path");
                 if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
-                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size)).ToList();
+                var sprites = Pictures(a.GetProperty("sprites"), a.GetProperty("size").GetInt32()).Select(p => new AtlasSprite(p.Name, p.Icon, p.Size, p.Grey)).ToList();
                 map.Atlases.Add(new AtlasPlan(path, sprites));
             }
             var skin = root.GetProperty("skin");
@@ -245,14 +249,15 @@ namespace Hollowmere.ContentTool
             return map;
         }
 
-        /// <summary>"name": "icon" or "name": { "icon": "...", "size": n }.</summary>
-        private static List<(string Name, string Icon, int Size)> Pictures(JsonElement pictures, int size)
+        /// <summary>"name": "icon" or "name": { "icon": "...", "size": n, "grey": true } (grey: the icon without its colours).</summary>
+        private static List<(string Name, string Icon, int Size, bool Grey)> Pictures(JsonElement pictures, int size)
         {
-            var list = new List<(string, string, int)>();
+            var list = new List<(string, string, int, bool)>();
             foreach (var p in pictures.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size));
-                else list.Add((p.Name, Text(p.Value, "icon"), p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size));
+                if (p.Value.ValueKind == JsonValueKind.String) list.Add((p.Name, p.Value.GetString()!, size, false));
+                else list.Add((p.Name, Text(p.Value, "icon"), p.Value.TryGetProperty("size", out var s) ? s.GetInt32() : size,
+                    p.Value.TryGetProperty("grey", out var g) && g.ValueKind == JsonValueKind.True));
             }
             return list;
         }

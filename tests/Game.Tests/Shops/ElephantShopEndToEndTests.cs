@@ -48,6 +48,49 @@ public class ElephantShopEndToEndTests
     }
 
     [Fact]
+    public async Task An_order_the_stock_cannot_fill_is_delivered_with_one_elephant_coupon_after_two_taps()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await PlayableTown(game, server);
+        WithoutUpgradeBalloons();
+        var user = UserDataManager.Instance;
+        var data = GameDataManager.Instance;
+        long userId = user.UserGuid;
+        long StoredCoupons() => ProductionModes.ReadCoupons(server.Server.Store.GetValue(userId, ProductionModes.CouponsKey)).GetValueOrDefault("4");
+
+        var shop = await TapElephant(game, FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2);
+        var box = shop.elephantItem[0]!;
+        var order = box.materialInfo;
+        int held = data.MaterialInvenCountByIndex(order.product_index);
+        Assert.True(held < order.product_qty, "the veteran holds what the first order asks");
+        long gold = user.GetGold();
+        int coupons = user.couponItemDic[eCouponItem.ELEPHANT_MTRL].couponAmount;
+        Assert.Equal((2L, 2L), ((long)coupons, StoredCoupons()));
+
+        game.Tap(box.tapButton!);
+        var tip = shop.elephantToolTip!;
+        Assert.True(tip.couponButton_2!.SceneObject.ActiveInHierarchy, "the elephant coupon's button is missing");
+        int from = game.ServedModes().Length;
+        // The first tap only arms the button; the second spends the coupon.
+        game.Tap(tip.couponButton_2!);
+        await game.Run(30);
+        Assert.DoesNotContain("npcshoprewardone", Served(game, from));
+        game.Tap(tip.couponButton_2!);
+        await game.RunUntil(() => box.materialInfo.product_reward_state == 1, "the order is delivered with the coupon");
+        await game.Run(90);
+        await Settle(game);
+
+        Assert.Equal(1, Served(game, from).Count(m => m == "npcshoprewardone"));
+        Assert.Equal((coupons - 1L, coupons - 1L), ((long)user.couponItemDic[eCouponItem.ELEPHANT_MTRL].couponAmount, StoredCoupons()));
+        // The coupon stands for the material: none is taken, the order's gold is paid once on both sides.
+        Assert.Equal((held, (long)held), (data.MaterialInvenCountByIndex(order.product_index), StoredMaterial(server, userId, order.product_index)));
+        Assert.Equal((gold + order.product_reward_gold, gold + order.product_reward_gold), (user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold));
+        Assert.Equal(1, Stored(server).Elephants.Single(e => e.Shop == 302).Items.Count(i => i.State == 1));
+        Assert.Null(game.ShownErrorPopup());
+    }
+
+    [Fact]
     public async Task An_elephants_list_is_completed_from_stock_and_a_coupon_and_a_full_gauge_pays_one_reward_box()
     {
         await using var server = await GameTestServer.StartAsync("veteran");

@@ -76,6 +76,126 @@ public sealed class ElephantShopTests
         Assert.Equal("0/10", shop.gaugeNumber!.Text);
     }
 
+    /// <summary>A widget's rectangle in its parent's space.</summary>
+    private static (float Left, float Right, float Bottom, float Top) InParent(Widget w)
+    {
+        var r = w.LocalRect;
+        var at = w.Transform.LocalPosition;
+        return (r.Left + at.X, r.Right + at.X, r.Bottom + at.Y, r.Top + at.Y);
+    }
+
+    private static bool Drawn(Sprite? s) => s && s!.Atlas != null && s.Atlas.Contains(s.SpriteName ?? "");
+
+    [Theory]
+    [InlineData(19, 1)]
+    [InlineData(3, 2)]
+    [InlineData(0, 120)]
+    public void The_held_and_asked_amounts_read_as_one_text_centred_on_the_box(int held, int asked)
+    {
+        using var kit = new Kit();
+        Hold(Wheat, held);
+        Kit.Orders[301] = new s_ElephantShop_Data { mtrlInfoList = [Order(Wheat, asked)], rewardMtrlList = [] };
+        var box = kit.Open(kit.Elephant(0)).elephantItem[0]!;
+
+        var have = InParent(box.mtrlSaveCount!);
+        var need = InParent(box.mtrlCount!);
+        Assert.Equal(have.Right, need.Left, 0.5f);
+        Assert.Equal(0, (have.Left + need.Right) / 2, 1f);
+        Assert.InRange(have.Left, -ElephantTemplates.BoxSize / 2, 0);
+        Assert.InRange(need.Right, 0, ElephantTemplates.BoxSize / 2);
+    }
+
+    [Fact]
+    public void A_boxs_reward_line_lies_between_its_box_and_the_box_below()
+    {
+        using var kit = new Kit();
+        Kit.Orders[301] = new s_ElephantShop_Data { mtrlInfoList = [Order(Wheat, 1)], rewardMtrlList = [] };
+        var box = kit.Open(kit.Elephant(0)).elephantItem[0]!;
+        float line = box.mtrlReward!.Transform.LocalPosition.Y;
+        float lineBottom = line + InParent(box.rewardGold!).Bottom;
+        for (int k = 0; k < UIElephantShop.Boxes; k++)
+        {
+            if (k % 3 == 2) continue;
+            float y = ElephantTemplates.BoxPosition(k).Y, below = ElephantTemplates.BoxPosition(k + 1).Y;
+            Assert.True(y + lineBottom > below + ElephantTemplates.BoxSize / 2, $"box {k}'s reward line runs into box {k + 1}");
+            Assert.True(y + line + InParent(box.rewardGold!).Top < y - ElephantTemplates.BoxSize / 2 + 20, $"box {k}'s reward line sits inside its box");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_tooltips_arrow_stands_between_its_body_and_the_tapped_box(int index)
+    {
+        using var kit = new Kit();
+        Kit.Orders[301] = new s_ElephantShop_Data { mtrlInfoList = [.. Enumerable.Range(0, 6).Select(_ => Order(Wheat, 2))], rewardMtrlList = [] };
+        var shop = kit.Open(kit.Elephant(0));
+        kit.Popups.Tap(shop.elephantItem[index]!.tapButton!);
+        var tip = shop.elephantToolTip!;
+        // In the tooltip's space: the box's centre, the body's sides and the arrow.
+        float box = -tip.Transform.LocalPosition.X;
+        float body = tip.mainTr!.LocalPosition.X, half = tip.mainSprite!.Width / 2, arrow = tip.arrowTr!.LocalPosition.X;
+        var (near, far) = box < body ? (body - half, body + half) : (body + half, body - half);
+        Assert.InRange(Math.Abs(arrow - near), 0, 40);
+        Assert.True(Math.Abs(arrow - box) < Math.Abs(far - box), "the arrow stands on the body's far side");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_opened_elephant_comes_to_the_large_middle_slot_and_the_others_stay_in_the_column(int elephant)
+    {
+        using var kit = new Kit();
+        var units = new[] { kit.Elephant(0), kit.Elephant(1), kit.Elephant(2) };
+        Kit.Orders[units[elephant].unit_index] = new s_ElephantShop_Data { mtrlInfoList = [Order(Wheat, 2)], rewardMtrlList = [] };
+        var shop = kit.Open(units[elephant]);
+        kit.Host.Step(120);
+
+        var slots = shop.elephantMoveItem.Select(side => side!.Transform.Parent!).ToArray();
+        float x = slots[0].LocalPosition.X;
+        Assert.All(slots, slot => Assert.Equal(x, slot.LocalPosition.X));
+        Assert.Equal(ElephantMoveItem.MiddleY, slots[elephant].LocalPosition.Y);
+        Assert.Equal(ElephantMoveItem.MiddleScale, slots[elephant].LocalScale.X, 0.01f);
+        var others = slots.Where((_, k) => k != elephant).ToArray();
+        Assert.Equal([ElephantMoveItem.BottomY, ElephantMoveItem.TopY], others.Select(s => s.LocalPosition.Y).Order());
+        Assert.All(others, slot => Assert.Equal(1f, slot.LocalScale.X, 0.01f));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_picture_of_an_opening_is_drawn_from_its_atlas_or_texture(int elephant)
+    {
+        using var kit = new Kit();
+        var user = UserDataManager.Instance;
+        user.couponItemDic[eCouponItem.MTRL] = new s_couponData { couponIndex = eCouponItem.MTRL, couponAmount = 1, couponImage = "icon_ticket" };
+        Hold(Wheat, 9);
+        // Elephants 0 and 1 stand in the town; the third is not built, so its side item shows the grey picture.
+        var units = new[] { kit.Elephant(0), kit.Elephant(1) };
+        var unit = elephant < 2 ? units[elephant] : kit.Elephant(2);
+        Kit.Orders[unit.unit_index] = new s_ElephantShop_Data { mtrlInfoList = [Order(Wheat, 2), Order(Corn, 1, delivered: 1)], rewardMtrlList = [] };
+        var shop = kit.Open(unit);
+
+        Assert.True(Drawn(shop.gaugeIcon), $"the gauge icon {shop.gaugeIcon!.SpriteName} has no picture");
+        Assert.All(shop.elephantMoveItem, side => Assert.NotNull(side!.itemTexture!.Texture));
+        var (open, done) = (shop.elephantItem[0]!, shop.elephantItem[1]!);
+        Assert.True(Drawn(open.boxBack) && Drawn(done.boxBack), "a box's back is no sprite of its atlas");
+        Assert.True(Drawn(done.boxClose!.GetComponent<Sprite>()), "the delivered box's lid has no picture");
+        Assert.NotEqual(open.boxBack!.Colour, done.boxBack!.Colour);
+
+        kit.Popups.Tap(open.tapButton!);
+        var tip = shop.elephantToolTip!;
+        var coupon = tip.couponButton!.SceneObject.GetComponent<Sprite>();
+        Assert.True(Drawn(coupon), $"the resting coupon button {coupon!.SpriteName} has no face");
+        kit.Popups.Tap(tip.couponButton!);
+        Assert.True(Drawn(coupon), $"the armed coupon button {coupon.SpriteName} has no face");
+        // The tap catcher behind the tooltip stays unseen.
+        Assert.True(shop.blockObj!.ActiveSelf);
+        Assert.InRange(shop.blockObj.GetComponent<Sprite>()!.Colour.A, 0, 10);
+    }
+
     [Theory]
     // friend's town, material coupons held, elephant coupons held → tooltip body height, load button y
     [InlineData(false, 0, 0, 406, -145)]

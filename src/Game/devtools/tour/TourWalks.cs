@@ -248,6 +248,7 @@ public static partial class TourWalks
         .. ShopWalks(),
         .. WhaleWalks(),
         .. ElfWalks(),
+        .. ElephantWalks(),
         .. BuildingWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),

@@ -152,18 +152,15 @@ public sealed class ElephantItem : Component
         foreach (var w in checkMark.GetComponentsInChildren<Widget>(true)) w.Alpha = alpha;
     }
 
-    private void SetBoxSprites(bool done)
-    {
-        if (boxBack) boxBack.SpriteName = done ? DoneBack : OpenBack;
-        if (boxCover) boxCover.SpriteName = done ? DoneCover : OpenCover;
-    }
+    private void SetBoxSprites(bool done) => ElephantTemplates.BoxLook(boxBack, boxCover, done ? DoneBack : OpenBack, done ? DoneCover : OpenCover);
 
     /// <summary>The held and asked amounts of an open order (the "enough" colours when asked minus held is below 1).</summary>
     public void MtrlAmountSet()
     {
         if (materialInfo.product_reward_state == 1 || IsAdSlot)
         {
-            PopupLook.Show(mtrlCount, false);
+            // A box refilled from an open order keeps no held amount of it.
+            HideAmounts();
             return;
         }
         int have = GameDataManager.Instance.MaterialInvenCountByIndex(materialInfo.product_index);
@@ -174,14 +171,25 @@ public sealed class ElephantItem : Component
             mtrlSaveCount.EffectColour = enough ? EnoughOutline : Rgba.White;
             mtrlSaveCount.Colour = enough ? Rgba.White : ShortText;
             mtrlSaveCount.Text = have.ToString(CultureInfo.InvariantCulture);
+            mtrlSaveCount.SceneObject.SetActive(true);
         }
         if (mtrlCount)
         {
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", materialInfo.product_qty);
             float held = mtrlSaveCount ? mtrlSaveCount.PrintedSize.X : 0;
-            mtrlCount.Transform.LocalPosition = new Vector3((held - mtrlCount.PrintedSize.X) * 0.5f, AskedY, 0);
+            var join = new Vector3((held - mtrlCount.PrintedSize.X) * 0.5f, AskedY, 0);
+            mtrlCount.Transform.LocalPosition = join;
+            // The held amount ends at the same point, so the pair is centred on the box.
+            if (mtrlSaveCount) mtrlSaveCount.Transform.LocalPosition = join;
             mtrlCount.SceneObject.SetActive(true);
         }
+    }
+
+    /// <summary>A delivered order shows no amounts.</summary>
+    private void HideAmounts()
+    {
+        PopupLook.Show(mtrlCount, false);
+        PopupLook.Show(mtrlSaveCount, false);
     }
 
     /// <summary>The picture of whoever filled the order: the player, the game's own friend, or a friend.</summary>
@@ -292,7 +300,7 @@ public sealed class ElephantItem : Component
             if (real) net.DBSend_GuildChatHelpDel(e_ServerPHPType.Guild, User.UserGuid.ToString(CultureInfo.InvariantCulture), 0, DBSendManager.HelpTypeElephant, order.product_index);
         }
         Store(order);
-        PopupLook.Show(mtrlCount, false);
+        HideAmounts();
         if (reply.product_coupon_use == 0) GameDataManager.Instance.DeleteMaterialInven(order.product_index, order.product_qty);
         if (shop)
         {
@@ -335,7 +343,7 @@ public sealed class ElephantItem : Component
         BoxMtrlLoadAction();
         PopupLook.Show(friendHelpMark, false);
         SetHelpPhoto();
-        PopupLook.Show(mtrlCount, false);
+        HideAmounts();
         if (OwnTown && elephantShop) elephantShop.ElephantShopMtrlDelivery();
     }
 
@@ -358,7 +366,7 @@ public sealed class ElephantItem : Component
         order.review_conv_num = reply.review_conv_num;
         PlayDelivered();
         Store(order);
-        PopupLook.Show(mtrlCount, false);
+        HideAmounts();
         if (elephantShop) elephantShop.reviewConvNum = order.review_conv_num;
         int cash = FieldUnitManager.Instance.elephantShopAd.cashReward;
         if (cash > 0) DropRewards([new s_RewardItemData(e_RewardType.Cash, 0, cash)]);

@@ -166,13 +166,17 @@ public sealed class ElephantMoveItem : Component
 
     private IEnumerator Move(TweenPosition slot, float fromY, float toY, float duration, float fromScale, float toScale, float wait)
     {
-        slot.From = new Vector3(SlotX, fromY, 0);
-        slot.To = new Vector3(SlotX, toY, 0);
+        // The column stays where the panel's template put it; only the height changes.
+        float x = slot.Transform.LocalPosition.X;
+        slot.From = new Vector3(x, fromY, 0);
+        slot.To = new Vector3(x, toY, 0);
         slot.Duration = duration;
         slot.ResetToBeginning();
         slot.PlayForward();
+        // The scale animation runs on every move (it is enabled for the whole shift), so a move that keeps the
+        // size holds it from and to the same size instead of playing whatever it last held.
         var scale = moveItemTweenScale;
-        if (scale && fromScale != toScale)
+        if (scale)
         {
             scale.From = new Vector3(fromScale);
             scale.To = new Vector3(toScale);
@@ -181,7 +185,7 @@ public sealed class ElephantMoveItem : Component
         }
         yield return Wait.Seconds(wait);
         // The slot ends where its move ends, whatever the frames did.
-        slot.Transform.LocalPosition = new Vector3(SlotX, toY, 0);
-        if (scale && fromScale != toScale) scale.Transform.LocalScale = new Vector3(toScale);
+        slot.Transform.LocalPosition = new Vector3(x, toY, 0);
+        if (scale) scale.Transform.LocalScale = new Vector3(toScale);
     }
 }

@@ -17,6 +17,8 @@ public sealed class ElephantShopItemToolTip : Component
     public const string ArmedSprite = "btn_common_middle_normal_2", UnarmedSprite = "btn_common_middle_normal_6";
     public const int LabelMadeIn = 849, LabelFoundIn = 850, LabelNowhere = 723, LabelSomeBuilding = 726;
     public static readonly Rgba HelpColour = new(5, 30, 101, 255);
+    /// <summary>The arrow's x for the boxes of the right column: as far outside the body's right edge as the left column's is outside its left one.</summary>
+    public const float RightColumnArrowX = -540 + ElephantTemplates.TooltipWidth / 2 + 25;
     public const int coupon_type_1 = 1, coupon_type_2 = 2;
 
     public ElephantItem? elephantItem;
@@ -119,7 +121,9 @@ public sealed class ElephantShopItemToolTip : Component
         if (mainTr != null) mainTr.LocalPosition = new Vector3(upper ? 75 : -540, lifted ? -20 : -181, 0);
         if (arrowTr != null)
         {
-            arrowTr.LocalPosition = new Vector3(upper ? -180 : 180, lifted ? -290 : -148, 0);
+            // The arrow stands just outside the body's edge that faces the box: left of it for the left column,
+            // right of it (the body's right edge is at -540 + half its width) for the right one.
+            arrowTr.LocalPosition = new Vector3(upper ? -180 : RightColumnArrowX, lifted ? -290 : -148, 0);
             arrowTr.LocalEulerAngles = new Vector3(0, 0, upper ? 180 : 0);
         }
 
@@ -314,12 +318,28 @@ public sealed class ElephantShopItemToolTip : Component
 
     public void CompleteButtonChange_2(bool changeValue) => Arm(changeValue, couponButton_2, couponButtonTweenScale_2, completeContents_2, completeConfirm_2, ref completeButtonState_2);
 
+    /// <summary>
+    /// The coupon button's armed or resting sprite: the names when the button's atlas has them, else the skin's
+    /// green button (armed) or blue one (resting), so that the button never loses its face.
+    /// </summary>
+    public static void ArmLook(Button button, bool armed)
+    {
+        string name = armed ? ArmedSprite : UnarmedSprite;
+        var sprite = button.SceneObject.GetComponent<Sprite>();
+        if (sprite != null && sprite.Atlas != null && sprite.Atlas.Contains(name))
+        {
+            button.NormalSprite = name;
+            return;
+        }
+        UiSkin.ApplyButton(button, armed ? UiSkin.ButtonGreen : UiSkin.ButtonBlue);
+    }
+
     private static void Arm(bool armed, Button? button, TweenScale? pulse, SceneObject? contents, SceneObject? confirm, ref int state)
     {
         state = armed ? 1 : 0;
         if (button)
         {
-            button.NormalSprite = armed ? ArmedSprite : UnarmedSprite;
+            ArmLook(button, armed);
             if (!armed) button.Transform.LocalScale = Vector3.One;
         }
         if (pulse)

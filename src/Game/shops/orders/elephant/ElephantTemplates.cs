@@ -19,11 +19,17 @@ public static class ElephantTemplates
     public const int BlockDepth = 40, TooltipDepth = 44;
     public const float BoxSize = 210, TooltipWidth = 460;
     public const int RewardBoxes = 4;
+    /// <summary>The closed parcel that covers a delivered order, and its edge.</summary>
+    public const string LidSprite = "elephant_box_closed";
+    public const float LidSize = 130;
     public static readonly Rgba OpenColour = new(250, 238, 210), DoneColour = new(196, 230, 170);
     public static readonly Rgba ArmedColour = new(120, 190, 110), CashColour = new(74, 163, 223);
 
     /// <summary>Where the six boxes stand: boxes 0 to 2 down the left column, 3 to 5 down the right one.</summary>
-    public static Vector3 BoxPosition(int index) => new(index < 3 ? -470 : -110, 250 - index % 3 * 235, 0);
+    public static Vector3 BoxPosition(int index) => new(index < 3 ? -440 : -30, 265 - index % 3 * BoxRowStep, 0);
+
+    /// <summary>From one box's centre to the next one's down a column: the box and its reward line below it.</summary>
+    public const float BoxRowStep = 270;
 
     public static void Register(World world)
     {
@@ -91,17 +97,18 @@ public static class ElephantTemplates
         shop.elephantShopTitle = title;
 
         // The gauge with its icon and number, and the reward box at its end.
-        var gauge = ui.Child("Gauge").At(-290, 500);
-        gauge.Widget<Sprite>("Icon", s => { s.SetSize(70, 70); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(170, 170, 185); }).At(-330, 0);
+        // The gauge stands at the top left, its reward box at its end, left of the title.
+        var gauge = ui.Child("Gauge").At(-480, 490);
+        gauge.Widget<Sprite>("Icon", s => { s.SetSize(70, 70); s.Depth = PopupLook.CaptionDepth; HudIcon(s, UIElephantShop.GaugeIcons[0], new Rgba(170, 170, 185)); }).At(-250, 0);
         shop.gaugeIcon = gauge.Get<Sprite>();
         var bar = gauge.Child("Bar");
-        shop.gaugeSlider = PopupLook.Gauge(bar, 560, 40, new Rgba(90, 60, 40), new Rgba(245, 197, 66), UiSkin.GaugeFillYellow);
+        shop.gaugeSlider = PopupLook.Gauge(bar, 400, 40, new Rgba(90, 60, 40), new Rgba(245, 197, 66), UiSkin.GaugeFillYellow);
         bar.End();
         shop.gaugeNumber = PopupLook.FreeText(gauge, "Number", 28, 0, 0, true, PopupLook.CaptionDepth + 1);
-        PopupLook.Caption(PopupLook.FreeText(gauge, "GaugeTitle", 24, 0, -44, false, PopupLook.CaptionDepth), GaugeLabel);
+        PopupLook.Caption(PopupLook.FreeText(gauge, "GaugeTitle", 24, 0, -44, true, PopupLook.CaptionDepth), GaugeLabel);
 
-        var key = gauge.Child("RewardBox").At(380, 0);
-        key.Widget<Sprite>("Box", s => { s.SetSize(120, 100); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(205, 140, 60); }).At(0, 0);
+        var key = gauge.Child("RewardBox").At(280, 0);
+        key.Widget<Sprite>("Box", s => { s.SetSize(100, 90); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(205, 140, 60); }).At(0, 0);
         HudIconOn(key.Last, "icon_treasurebox");
         shop.keyCollider = key.Object.AddComponent<UiTouchArea>();
         shop.keyCollider.Size = UIElephantShop.KeyTapSize;
@@ -112,7 +119,7 @@ public static class ElephantTemplates
         shop.boxTween.To = new Vector3(1.12f);
         shop.boxTween.Duration = 0.5f;
         shop.boxTween.Style = TweenStyle.PingPong;
-        key.Widget<Sprite>("Effect", s => { s.SetSize(170, 140); s.Depth = PopupLook.ButtonDepth; s.Colour = new Rgba(255, 236, 120, 170); });
+        key.Widget<Sprite>("Effect", s => { s.SetSize(140, 120); s.Depth = PopupLook.ButtonDepth; s.Colour = new Rgba(255, 236, 120, 170); });
         shop.boxEffObj = PopupLook.Hidden(key.Last);
         key.Label("Balloon", "!", 44, l => { l.Depth = PopupLook.CaptionDepth + 1; l.Effect = LabelEffect.Outline; l.EffectColour = new Rgba(140, 40, 20); }).At(50, 60);
         shop.rewardBalloonObj = PopupLook.Hidden(key.Last);
@@ -187,7 +194,10 @@ public static class ElephantTemplates
         // The tap catcher behind the tooltip, and the tooltip itself.
         ui.Widget<Sprite>("BlockObj", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 1); s.Depth = BlockDepth; });
         shop.blockObj = ui.Last;
-        TapArea(shop.blockObj, 4000, 2400);
+        var blockArea = shop.blockObj.AddComponent<UiTouchArea>();
+        blockArea.Size = new Vector2(4000, 2400);
+        // The catcher stays unseen: its button keeps the sprite's own (all but clear) colour.
+        PopupLook.ShadeButton(shop.blockObj);
         shop.blockObj.SetActive(false);
         shop.elephantToolTip = BuildTooltip(ui);
 
@@ -197,6 +207,29 @@ public static class ElephantTemplates
         shop.moveMsg = StartupLook.StillTween<TweenPosition>(msg.Object);
         shop.moveMsg.Duration = 0.3f;
         msg.End();
+    }
+
+    /// <summary>
+    /// An order box's back and cover in the look a sprite name asks for: the names when the box's atlas has
+    /// them, else the skin's slot frame, cream while open and green once delivered, with no cover.
+    /// </summary>
+    public static void BoxLook(Sprite? back, Sprite? cover, string backName, string coverName)
+    {
+        if (back)
+        {
+            if (back.Atlas != null && back.Atlas.Contains(backName) && !ReferenceEquals(back.Atlas, UiSkin.Atlas(back.World))) back.SpriteName = backName;
+            else
+            {
+                UiSkin.Apply(back, UiSkin.SlotFrame);
+                back.Colour = backName == ElephantItem.DoneBack ? DoneColour : Rgba.White;
+            }
+        }
+        if (cover)
+        {
+            bool drawn = cover.Atlas != null && cover.Atlas.Contains(coverName);
+            if (drawn) cover.SpriteName = coverName;
+            cover.Alpha = drawn ? 1 : 0;
+        }
     }
 
     private static void HudIconOn(SceneObject obj, string name)
@@ -209,12 +242,13 @@ public static class ElephantTemplates
     {
         var tipUi = ui.Child("ToolTip");
         var tip = tipUi.Object.AddComponent<ElephantShopItemToolTip>();
-        tipUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Depth = 1; Skin(s, UiSkin.TooltipFrame, new Rgba(250, 238, 210)); }).At(-180, -148);
+        tipUi.Widget<Sprite>("Arrow", s => { s.SetSize(40, 40); s.Depth = 2; Skin(s, UiSkin.PanelFrame, new Rgba(250, 238, 210)); }).At(-180, -148);
         tip.arrowSprite = tipUi.Get<Sprite>();
         tip.arrowTr = tipUi.Last.Transform;
         var main = tipUi.Child("Main").At(75, -181);
         tip.mainTr = main.Object.Transform;
-        main.Widget<Sprite>("Body", s => { s.SetSize(TooltipWidth, 406); s.Depth = 1; s.Pivot = Pivot.Top; Skin(s, UiSkin.TooltipFrame, new Rgba(250, 238, 210)); });
+        // The body in the panels' cream, so that its brown texts read.
+        main.Widget<Sprite>("Body", s => { s.SetSize(TooltipWidth, 406); s.Depth = 1; s.Pivot = Pivot.Top; Skin(s, UiSkin.PanelFrame, new Rgba(250, 238, 210)); });
         tip.mainSprite = main.Get<Sprite>();
         tip.mainTouch = main.Last.AddComponent<UiTouchArea>();
 
@@ -295,8 +329,9 @@ public static class ElephantTemplates
         ui.Widget<Sprite>("BoxBack", s => { s.SetSize(BoxSize, BoxSize); s.Depth = PopupLook.ContentDepth; Skin(s, UiSkin.SlotFrame, OpenColour); });
         box.boxBack = ui.Get<Sprite>();
         box.tapButton = TapArea(root, BoxSize, BoxSize);
-        ui.Widget<Sprite>("BoxCover", s => { s.SetSize(BoxSize - 20, 40); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(0, 0, 0, 25); }).At(0, -80);
+        ui.Widget<Sprite>("BoxCover", s => { s.SetSize(BoxSize, BoxSize); s.Depth = PopupLook.ContentDepth + 1; });
         box.boxCover = ui.Get<Sprite>();
+        BoxLook(box.boxBack, box.boxCover, ElephantItem.OpenBack, ElephantItem.OpenCover);
         box.mtrlTexture = PopupLook.Picture(ui, "MtrlTexture", null, 100, 0, 30, PopupLook.ButtonDepth);
         box.iconAlpha = StartupLook.StillTween<TweenAlpha>(ui.Last);
         box.iconAlpha.From = 1;
@@ -304,7 +339,9 @@ public static class ElephantTemplates
         box.iconAlpha.Duration = 0.3f;
         box.mtrlSaveCount = PopupLook.FreeText(ui, "Held", 30, 0, -65, true, PopupLook.CaptionDepth);
         box.mtrlSaveCount.Pivot = Pivot.Right;
+        // The held amount ends where the asked one begins, so the two read as one "12/3" centred on the box.
         box.mtrlCount = PopupLook.FreeText(ui, "Asked", 28, 0, ElephantItem.AskedY, true, PopupLook.CaptionDepth);
+        box.mtrlCount.Pivot = Pivot.Left;
 
         var reward = ui.Child("MtrlReward").At(0, -125);
         box.mtrlReward = reward.Object;
@@ -324,7 +361,8 @@ public static class ElephantTemplates
         box.adReward = PopupLook.Hidden(ad.Object);
         ad.End();
 
-        ui.Widget<Sprite>("BoxClose", s => { s.SetSize(BoxSize - 10, 80); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = new Rgba(170, 120, 70); }).At(0, 36);
+        // The lid: the closed parcel of a delivered order, over the place of the material's icon.
+        ui.Widget<Sprite>("BoxClose", s => { s.SetSize(LidSize, LidSize); s.Depth = PopupLook.CaptionDepth + 1; HudIcon(s, LidSprite, new Rgba(170, 120, 70)); }).At(0, 36);
         box.boxClose = PopupLook.Hidden(ui.Last);
         box.lidRotation = StartupLook.StillTween<TweenRotation>(box.boxClose);
         box.lidRotation.From = new Vector3(0, 0, -25);
