@@ -160,7 +160,7 @@ public sealed class WhaleShopItemToolTip : Component
         if (mtrlSaveCount)
         {
             mtrlSaveCount.Text = stock.ToString(CultureInfo.InvariantCulture);
-            WhaleShopItem.StockColours(mtrlSaveCount, stock >= info.product_qty);
+            OrderShopSteps.StockColours(mtrlSaveCount, stock >= info.product_qty);
         }
         if (mtrlCount)
         {
@@ -237,18 +237,7 @@ public sealed class WhaleShopItemToolTip : Component
         PopupLook.ButtonSound();
         SceneObject.SetActive(false);
         var unit = uiWhaleShop ? uiWhaleShop.fieldUnit : null;
-        var net = DBSendManager.Instance;
-        if (unit != null) net.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.LANDSCAPE, unit.unit_index, unit.guid);
-        var needs = new List<s_NeedItemData> { new(item.materialInfo.product_index, item.materialInfo.product_qty) };
-        var products = ProductManager.Instance;
-        // The delivery itself buys the missing pieces: the cash popup only confirms their price.
-        int result = products ? products.ProductMaterialCheck(needs, true, true, 0, 1, true) : 0;
-        if (result == 0)
-        {
-            AlertPopupCallbackOk(0);
-            PopupLook.Step(gate);
-        }
-        else if (result == 2 && products) products.CashOkBtnCallback = item.MtrlBuyOrderOk;
+        OrderShopSteps.LoadOrBuyMissing(item.materialInfo, unit, e_SaveActivityType.LANDSCAPE, gate, () => AlertPopupCallbackOk(0), item.MtrlBuyOrderOk);
     }
 
     /// <summary>Everything is in stock: the delivery from stock.</summary>
