@@ -42,6 +42,11 @@ public sealed class Sprite : Widget
     public SpriteFlip Flip { get; set; }
     /// <summary>Whether a sliced sprite draws its centre patch.</summary>
     public bool FillCentre { get; set; } = true;
+    /// <summary>
+    /// Whether a <see cref="SpriteType.Filled"/> sprite with a nine-slice border keeps its corners: it draws as a
+    /// sliced sprite cut at the fill line, so a button skin that fills shows its own frame instead of a stretched one.
+    /// </summary>
+    public bool FillKeepsBorder { get; set; }
 
     /// <summary>The filled proportion of a <see cref="SpriteType.Filled"/> sprite, 0 to 1.</summary>
     public float FillAmount
@@ -120,6 +125,11 @@ public sealed class Sprite : Widget
     {
         float a = _fillAmount;
         if (a <= 0) return;
+        if (FillKeepsBorder && d is not null && !d.Border.IsZero)
+        {
+            DrawSliced(ctx, rect, d, colour, FilledPart(rect, a));
+            return;
+        }
         if (FillDirection == FillDirection.Horizontal)
         {
             float w = rect.Width * a;
@@ -134,7 +144,20 @@ public sealed class Sprite : Widget
         }
     }
 
-    private void DrawSliced(UiDrawContext ctx, UiRect rect, SpriteData d, Rgba colour)
+    /// <summary>The part of the rectangle a horizontal or vertical fill of <paramref name="a"/> covers.</summary>
+    private UiRect FilledPart(UiRect rect, float a)
+    {
+        if (FillDirection == FillDirection.Horizontal)
+        {
+            float w = rect.Width * a;
+            return Invert ? new UiRect(rect.Right - w, rect.Bottom, rect.Right, rect.Top) : new UiRect(rect.Left, rect.Bottom, rect.Left + w, rect.Top);
+        }
+        float h = rect.Height * a;
+        return Invert ? new UiRect(rect.Left, rect.Top - h, rect.Right, rect.Top) : new UiRect(rect.Left, rect.Bottom, rect.Right, rect.Bottom + h);
+    }
+
+    /// <summary>The nine patches; with <paramref name="part"/> only what lies inside it, each cut patch keeping its share of the sprite.</summary>
+    private void DrawSliced(UiDrawContext ctx, UiRect rect, SpriteData d, Rgba colour, UiRect? part = null)
     {
         var b = d.Border;
         float rw = d.Rect.Width, rh = d.Rect.Height;
@@ -152,7 +175,17 @@ public sealed class Sprite : Widget
                 if (xi == 1 && yi == 1 && !FillCentre) continue;
                 var patch = new UiRect(xs[xi], ys[yi], xs[xi + 1], ys[yi + 1]);
                 if (patch.Width <= 0 || patch.Height <= 0) continue;
-                Patch(ctx, rect, patch, d, colour, us[xi], vs[yi], us[xi + 1], vs[yi + 1]);
+                float u0 = us[xi], v0 = vs[yi], u1 = us[xi + 1], v1 = vs[yi + 1];
+                if (part is { } p)
+                {
+                    var cut = new UiRect(MathF.Max(patch.Left, p.Left), MathF.Max(patch.Bottom, p.Bottom), MathF.Min(patch.Right, p.Right), MathF.Min(patch.Top, p.Top));
+                    if (cut.Width <= 0 || cut.Height <= 0) continue;
+                    float du = (u1 - u0) / patch.Width, dv = (v1 - v0) / patch.Height;
+                    (u0, u1) = (u0 + (cut.Left - patch.Left) * du, u0 + (cut.Right - patch.Left) * du);
+                    (v0, v1) = (v0 + (cut.Bottom - patch.Bottom) * dv, v0 + (cut.Top - patch.Bottom) * dv);
+                    patch = cut;
+                }
+                Patch(ctx, rect, patch, d, colour, u0, v0, u1, v1);
             }
     }
 

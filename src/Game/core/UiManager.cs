@@ -142,7 +142,23 @@ public sealed partial class UiManager : QVSingleton<UiManager>
         if (!obj) return null;
         obj.SetActive(false);
         if (_panelType == e_UiPanel.WareInfo) Live(obj.GetComponent<IWareInfoGauge>())?.SetWareInfo();
+        if (_panelType == e_UiPanel.Main) RaiseMainHud(obj);
         return obj;
+    }
+
+    /// <summary>
+    /// The main HUD is fetched, never opened, yet it stands at the start depth as an opening would put it: above
+    /// the town's balloon groups (whose depths are their small group numbers), so that a balloon floating over a
+    /// HUD button is drawn under it and the button takes the tap, and under every stacked panel. Its nested
+    /// panels rise with it and keep their order inside it.
+    /// </summary>
+    private void RaiseMainHud(SceneObject main)
+    {
+        var depth = main.GetComponent<QVUIPanelDepthScript>();
+        if (depth == null) depth = main.AddComponent<QVUIPanelDepthScript>();
+        depth.PanelType = e_UiPanel.Main;
+        depth.panelDepth = panelStartDepth;
+        foreach (var panel in main.GetComponentsInChildren<UiPanel>(includeInactive: true)) panel.Depth += panelStartDepth;
     }
 
     /// <summary>The cached panel through a routine: the callback gets it (a frame later when it had to be built with the indicator).</summary>

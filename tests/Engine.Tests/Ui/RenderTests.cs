@@ -129,6 +129,22 @@ public class RenderTests
         // A quarter from the left, mirrored to the right edge; the source is mirrored by its negative width.
         Assert.Equal(new ScreenRect(985, 515, 25, 50), fill.Rect);
         Assert.Equal(new ScreenRect(16, 8, -5, 10), fill.Source);
+
+        // A fill that keeps the border: full, the nine patches of the slices; half, the left ones and the middle cut at the line.
+        s.Flip = SpriteFlip.None;
+        s.FillKeepsBorder = true;
+        s.FillAmount = 1;
+        k.Step();
+        var full = Quads(k);
+        Assert.Equal(9, full.Count);
+        Assert.Contains(full, p => p.Rect == new ScreenRect(914, 517, 92, 46) && p.Source == new ScreenRect(20, 10, 12, 6));
+        s.FillAmount = 0.5f;
+        k.Step();
+        var half = Quads(k);
+        Assert.Equal(6, half.Count);
+        Assert.Contains(half, p => p.Rect == new ScreenRect(910, 563, 4, 2) && p.Source == new ScreenRect(16, 16, 4, 2));
+        Assert.Contains(half, p => p.Rect == new ScreenRect(914, 517, 46, 46) && p.Source == new ScreenRect(20, 10, 6, 6));
+        Assert.All(half, p => Assert.True(p.Rect.X + p.Rect.Width <= 960, "a patch lies past the fill line"));
     }
 
     [Fact]

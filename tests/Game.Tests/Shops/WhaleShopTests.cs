@@ -139,6 +139,28 @@ public sealed class WhaleShopTests
     }
 
     [Theory]
+    // stock held, amount asked: a stock narrower, wider and as wide as its "/need"
+    [InlineData(4, 12)]
+    [InlineData(61, 5)]
+    [InlineData(0, 2)]
+    public void The_stock_and_its_need_stand_side_by_side_centred_under_the_icon(int stock, int qty)
+    {
+        using var kit = new Kit();
+        var order = Order(9);
+        var first = order.order_material_info[0];
+        first.product_qty = qty;
+        order.order_material_info[0] = first;
+        if (stock > 0) GameDataManager.Instance.InsertMaterialInven(Materials[0], stock, false);
+        var item = kit.Open().items[0];
+        var (have, need) = (item.mtrlSaveCount!, item.mtrlCount!);
+        Assert.Equal((stock.ToString(CultureInfo.InvariantCulture), "/" + qty), (have.Text, need.Text));
+        float meet = have.Transform.LocalPosition.X;
+        Assert.Equal(meet, need.Transform.LocalPosition.X, 3);
+        Assert.Equal(0, (meet - have.PrintedSize.X + meet + need.PrintedSize.X) / 2, 3);
+        Assert.Equal(have.Transform.LocalPosition.Y, need.Transform.LocalPosition.Y);
+    }
+
+    [Theory]
     // size → the items shown while the whale is away
     [InlineData(9, new[] { 3, 4, 5 })]
     [InlineData(6, new[] { 2, 3 })]
@@ -224,6 +246,57 @@ public sealed class WhaleShopTests
         Assert.Equal(TimeSpan.Zero, shop.whaleDeliveryWaitTimeSpan);
         kit.Host.Step(5);
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    // the tapped item: the first and last column of each row
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(8)]
+    public void The_tooltip_over_any_item_stays_inside_the_panels_frame(int item)
+    {
+        using var kit = new Kit();
+        Order(9);
+        var user = UserDataManager.Instance;
+        user.couponItemDic[eCouponItem.MTRL] = new s_couponData { couponIndex = eCouponItem.MTRL, couponAmount = 1, couponImage = "coupon" };
+        user.couponItemDic[eCouponItem.WHALE_MTRL] = new s_couponData { couponIndex = eCouponItem.WHALE_MTRL, couponAmount = 1, couponImage = "coupon_whale" };
+        var panel = kit.Open();
+        kit.Tap(panel.items[item]);
+        var tip = panel.whaleShopItemToolTip!;
+        Assert.True(tip.SceneObject.ActiveInHierarchy, "the tooltip did not open");
+        var (frameMin, frameMax) = Bounds(panel.background!.SceneObject.GetComponent<Sprite>()!);
+        var (tipMin, tipMax) = Bounds(tip.tooltipBg!);
+        Assert.True(tipMin.X >= frameMin.X && tipMax.X <= frameMax.X, $"the tooltip spans x {tipMin.X}..{tipMax.X}, the frame {frameMin.X}..{frameMax.X}");
+    }
+
+    /// <summary>A widget's rectangle in the world.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Widget w)
+    {
+        var r = w.LocalRect;
+        var a = w.Transform.TransformPoint(new Vector3(r.Left, r.Bottom, 0));
+        var b = w.Transform.TransformPoint(new Vector3(r.Right, r.Top, 0));
+        return (Vector3.Min(a, b), Vector3.Max(a, b));
+    }
+
+    [Theory]
+    // a game with tutorials, one running now → the coupon arms
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    [InlineData(false, false, true)]
+    public void Only_a_running_tutorial_holds_back_the_coupons(bool withTutorials, bool running, bool answers)
+    {
+        using var kit = new Kit();
+        Order(9);
+        StateManager.Instance.ActiveTutorial = withTutorials;
+        UserDataManager.Instance.couponItemDic[eCouponItem.WHALE_MTRL] = new s_couponData { couponIndex = eCouponItem.WHALE_MTRL, couponAmount = 1, couponImage = "coupon_whale" };
+        var panel = kit.Open();
+        kit.Tap(panel.items[0]);
+        var tip = panel.whaleShopItemToolTip!;
+        TutorialManager.Instance.tutorialState = running;
+        kit.Tap(tip.couponButton_2!);
+        Assert.Equal(answers ? 1 : 0, tip.completeButtonState_2);
     }
 
     [Theory]

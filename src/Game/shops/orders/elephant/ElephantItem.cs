@@ -19,7 +19,7 @@ public sealed class ElephantItem : Component
     public const string BonusOpen = "[00CACAFF]+", BonusClose = "[-]";
     public const int QuestDelivered = 81;
     public const string GoldReason = "코끼리 보상";
-    public static readonly Rgba EnoughOutline = new(83, 36, 13, 255), ShortText = new(255, 26, 0, 255);
+    public static readonly Rgba EnoughOutline = OrderShopSteps.EnoughOutline, ShortText = OrderShopSteps.ShortText;
     public static readonly Vector3 LidAt = new(0, 36, 0);
     public const float AskedY = -65;
     /// <summary>The chat line's item size of a help line.</summary>
@@ -167,20 +167,14 @@ public sealed class ElephantItem : Component
         cashCountValue = materialInfo.product_qty - have;
         if (mtrlSaveCount)
         {
-            bool enough = cashCountValue < 1;
-            mtrlSaveCount.EffectColour = enough ? EnoughOutline : Rgba.White;
-            mtrlSaveCount.Colour = enough ? Rgba.White : ShortText;
+            OrderShopSteps.StockColours(mtrlSaveCount, cashCountValue < 1);
             mtrlSaveCount.Text = have.ToString(CultureInfo.InvariantCulture);
             mtrlSaveCount.SceneObject.SetActive(true);
         }
         if (mtrlCount)
         {
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", materialInfo.product_qty);
-            float held = mtrlSaveCount ? mtrlSaveCount.PrintedSize.X : 0;
-            var join = new Vector3((held - mtrlCount.PrintedSize.X) * 0.5f, AskedY, 0);
-            mtrlCount.Transform.LocalPosition = join;
-            // The held amount ends at the same point, so the pair is centred on the box.
-            if (mtrlSaveCount) mtrlSaveCount.Transform.LocalPosition = join;
+            OrderShopSteps.PlaceAmounts(mtrlSaveCount, mtrlCount, AskedY);
             mtrlCount.SceneObject.SetActive(true);
         }
     }

@@ -234,18 +234,7 @@ public sealed class ElephantShopItemToolTip : Component
         UIElephantShop.Sound(UIElephantShop.SoundButton);
         if (shop.ElephantMoveChk()) return;
         shop.CloseTooltip();
-        var order = item.materialInfo;
-        var needs = new List<s_NeedItemData> { new() { index = order.product_index, value = order.product_qty } };
-        var unit = shop.fieldUnit;
-        if (unit != null) DBSendManager.Instance.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.BUYMTRL_FIELDUNIT, unit.unit_index, unit.guid);
-        var products = ProductManager.Instance;
-        int result = products ? products.ProductMaterialCheck(needs, true, true, 0, 1, true) : 0;
-        if (result == 0)
-        {
-            AlertPopupCallbackOk(0);
-            PopupLook.Step(gate);
-        }
-        else if (result == 2 && products) products.CashOkBtnCallback = item.MtrlBuyOrderOk;
+        OrderShopSteps.LoadOrBuyMissing(item.materialInfo, shop.fieldUnit, e_SaveActivityType.BUYMTRL_FIELDUNIT, gate, () => AlertPopupCallbackOk(0), item.MtrlBuyOrderOk);
     }
 
     /// <summary>Every piece is held: the plain completion goes.</summary>

@@ -124,7 +124,7 @@ public sealed partial class UIWhaleShop : Component, QVUIPanelInterface
 
     private static bool FriendTown => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD;
 
-    private static bool TutorialRunning => StateManager.Instance.ActiveTutorial;
+    private static bool TutorialRunning => TutorialManager.Instance.TutorialState;
 
     private static void Sound(int index)
     {

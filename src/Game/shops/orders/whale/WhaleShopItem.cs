@@ -17,7 +17,6 @@ public sealed class WhaleShopItem : Component
     public const int QuestWhaleGold = 71, QuestWhaleDelivery = 78;
     public const string RewardGetType = "고래 상점 보상";
     public const int LineSize = 157;
-    public static readonly Rgba EnoughOutline = new(83, 36, 13), ShortText = new(255, 26, 0);
 
     public UIWhaleShop? uiWhaleShop;
     public int whaleShopItemIndex;
@@ -82,26 +81,18 @@ public sealed class WhaleShopItem : Component
         cashCountValue = materialInfo.product_qty - stock;
         if (mtrlSaveCount)
         {
-            StockColours(mtrlSaveCount, cashCountValue < 1);
+            OrderShopSteps.StockColours(mtrlSaveCount, cashCountValue < 1);
             mtrlSaveCount.Text = stock.ToString(CultureInfo.InvariantCulture);
             mtrlSaveCount.SceneObject.SetActive(true);
         }
         if (mtrlCount)
         {
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", materialInfo.product_qty);
-            float stockWidth = mtrlSaveCount ? mtrlSaveCount.PrintedSize.X : 0;
-            mtrlCount.Transform.LocalPosition = new Vector3((stockWidth - mtrlCount.PrintedSize.X) * 0.5f, -33, 0);
+            OrderShopSteps.PlaceAmounts(mtrlSaveCount, mtrlCount, -33);
             mtrlCount.SceneObject.SetActive(true);
         }
     }
 
-    /// <summary>A stock label's colours: white text on a brown outline with enough, red text on a white outline when short.</summary>
-    public static void StockColours(Label label, bool enough)
-    {
-        label.Effect = LabelEffect.Outline;
-        label.EffectColour = enough ? EnoughOutline : Rgba.White;
-        label.Colour = enough ? Rgba.White : ShortText;
-    }
 
     /// <summary>The picture of who delivered the material through help.</summary>
     public void SetHelpPhoto()

@@ -160,13 +160,12 @@ public sealed class WhaleShopItemToolTip : Component
         if (mtrlSaveCount)
         {
             mtrlSaveCount.Text = stock.ToString(CultureInfo.InvariantCulture);
-            WhaleShopItem.StockColours(mtrlSaveCount, stock >= info.product_qty);
+            OrderShopSteps.StockColours(mtrlSaveCount, stock >= info.product_qty);
         }
         if (mtrlCount)
         {
             mtrlCount.Text = string.Format(CultureInfo.InvariantCulture, "/{0}", info.product_qty);
-            float stockWidth = mtrlSaveCount ? mtrlSaveCount.PrintedSize.X : 0;
-            mtrlCount.Transform.LocalPosition = new Vector3((stockWidth - mtrlCount.PrintedSize.X) * 0.5f, -1.5f, 0);
+            OrderShopSteps.PlaceAmounts(mtrlSaveCount, mtrlCount, -1.5f);
         }
         if (mtrlIcon && res) mtrlIcon.Texture = res.LoadTextureResAssetBundle(e_ResourceType.ICON_ITEM, item.whaleShopItemMtrl.icon ?? "", 0, "");
         if (mtrlName) mtrlName.Text = item.whaleShopItemMtrl.name ?? "";
@@ -238,18 +237,7 @@ public sealed class WhaleShopItemToolTip : Component
         PopupLook.ButtonSound();
         SceneObject.SetActive(false);
         var unit = uiWhaleShop ? uiWhaleShop.fieldUnit : null;
-        var net = DBSendManager.Instance;
-        if (unit != null) net.BuyMtrlLogInfo.SetInfo(e_SaveActivityType.LANDSCAPE, unit.unit_index, unit.guid);
-        var needs = new List<s_NeedItemData> { new(item.materialInfo.product_index, item.materialInfo.product_qty) };
-        var products = ProductManager.Instance;
-        // The delivery itself buys the missing pieces: the cash popup only confirms their price.
-        int result = products ? products.ProductMaterialCheck(needs, true, true, 0, 1, true) : 0;
-        if (result == 0)
-        {
-            AlertPopupCallbackOk(0);
-            PopupLook.Step(gate);
-        }
-        else if (result == 2 && products) products.CashOkBtnCallback = item.MtrlBuyOrderOk;
+        OrderShopSteps.LoadOrBuyMissing(item.materialInfo, unit, e_SaveActivityType.LANDSCAPE, gate, () => AlertPopupCallbackOk(0), item.MtrlBuyOrderOk);
     }
 
     /// <summary>Everything is in stock: the delivery from stock.</summary>
@@ -261,7 +249,7 @@ public sealed class WhaleShopItemToolTip : Component
     /// <summary>A coupon button: the first tap arms it (and disarms the other), the second delivers with its coupon.</summary>
     public void CouponUse(int t_coupon_type)
     {
-        if (StateManager.Instance.ActiveTutorial) return;
+        if (TutorialManager.Instance.TutorialState) return;
         PopupLook.ButtonSound();
         if (t_coupon_type == coupon_type_1)
         {

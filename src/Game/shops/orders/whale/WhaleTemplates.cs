@@ -21,7 +21,8 @@ public static class WhaleTemplates
         NextOrderLabel = 4875, AwayLabel = 4876, RowsHintLabel = 4877, HelpLabel = 4878, DeliverLabel = 4879,
         AdLabel = 4880, FriendOrderLabel = 4881, CloseHintLabel = 4882, ShipTitleLabel = 4883, CouponConfirmLabel = 4884;
     public const float ItemWidth = 160, ItemHeight = 220, TooltipWidth = 300;
-    public static readonly Vector3 GoodsAt = new(-330, 0, 0);
+    /// <summary>The order grid sits far enough right that the tooltip of its first column, 250 to the left of the item, stays inside the frame.</summary>
+    public static readonly Vector3 GoodsAt = new(-230, 0, 0);
     /// <summary>The tooltip is drawn at this scale, so that its tallest form over the lowest row stays on the screen.</summary>
     public const float TooltipScale = 0.75f;
     public const float RightX = 400;
@@ -122,6 +123,7 @@ public static class WhaleTemplates
             UiSkin.Apply(s, UiSkin.ButtonGreen);
             s.Type = SpriteType.Filled;
             s.FillDirection = FillDirection.Horizontal;
+            s.FillKeepsBorder = true;
         });
         shop.deliverySprite = ship.Get<Sprite>();
         shop.shipCaption = PopupLook.Caption(PopupLook.FreeText(UiBuilder.On(shop.deliverySprite.SceneObject), "Caption", 38, 0, 0, true, PopupLook.CaptionDepth), ShipLabel).SceneObject;
