@@ -120,10 +120,12 @@ public sealed class GuildModeTests
         Assert.Contains(request.Givers, g => g.Name == "Oswin" && g.Pieces == 1);
         Assert.Equal(1, GuildModes.Load(p.Server.Store, id)!.MemberOf(p.User)!.HelpsGiven);
 
-        // Refused helps change nothing: a stale stamp, the player's own id, an unknown guild, the material not held,
+        // Refused helps change nothing: a malformed request, a stale stamp, the player's own id, an unknown guild, the material not held,
         // no helps left, the request full (each arranged on top of the one before, in the order the server checks).
         var cases = new (string Name, object Data, long Code, Action? Arrange)[]
         {
+            ("short request", new[] { p.UserText, T(id), T(faro.UserId) }, Protocol.ReturnCodes.BadData, null),
+            ("stamp past 32 bits", new[] { p.UserText, T(id), T(faro.UserId), "4294967296" }, Protocol.ReturnCodes.BadData, null),
             ("stale stamp", Give(stamp - 1), GuildModes.RequestGone, null),
             ("own request", new[] { p.UserText, T(id), p.UserText, T(stamp) }, GuildModes.RequestGone, null),
             ("another guild", new[] { p.UserText, T(id + 7), T(faro.UserId), T(stamp) }, GuildModes.NoGuild, null),
@@ -211,7 +213,13 @@ public sealed class GuildModeTests
         await SendAsync(p.Server, a.Key, "confirmjoinguild", new[] { a.Text, c.Text, T(id), "1" }, GuildModes.NoApplicant);
         await SendAsync(p.Server, b.Key, "reqjoinguildli", new[] { b.Text, T(id) }, GuildModes.NoGuild);
         Assert.Equal(unasked, Snapshot(p.Server, id, a.User, c.User));
+        // C asks too and is turned away: its request goes, it stays outside.
+        await AskAsync(p.Server, c.Key, "reqjoinguild", Ask(c), ping: ["1", "1"]);
+        Assert.Equal(new object?[] { 0L }, (await AskAsync(p.Server, a.Key, "confirmjoinguild", new[] { a.Text, c.Text, T(id), "2" })).ToArray());
+        Assert.Equal([b.User], GuildModes.Load(store, id)!.Applicants.Select(x => x.UserId));
+        Assert.Null(store.GuildOf(c.User));
         Assert.Equal(new object?[] { 0L }, (await AskAsync(p.Server, a.Key, "confirmjoinguild", new[] { a.Text, b.Text, T(id), "1" })).ToArray());
+        Assert.Empty(GuildModes.Load(store, id)!.Applicants);
         // The approval shows in B's next record once.
         Assert.Equal([1L, 0L], new[] { L((await AskAsync(p.Server, b.Key, "myguild", new[] { b.Text }))[0])[15], L((await AskAsync(p.Server, b.Key, "myguild", new[] { b.Text }))[0])[15] });
 
@@ -274,6 +282,7 @@ public sealed class GuildModeTests
         Assert.Equal(a.User, (await AskAsync(p.Server, a.Key, "checkguildmaster", Check(a)))[0]);
         await AskAsync(p.Server, a.Key, "outguild", new[] { a.Text, T(id) });
         Assert.Null(store.GetGuild(id));
+        Assert.Null(store.GuildOf(a.User));
         Assert.Empty(store.GuildIds(99));
         await SendAsync(p.Server, a.Key, "outguild", new[] { a.Text, T(id) }, GuildModes.NoGuild);
     }
@@ -308,6 +317,10 @@ public sealed class GuildModeTests
         Assert.Equal(new object?[] { 5L, 2L }, (await AskAsync(p.Server, edda.SessionKey, "levelupguildfloor", new[] { T(edda.UserId), T(id), "5", "1" })).ToArray());
         var guild = GuildModes.Load(p.Server.Store, id)!;
         Assert.Equal((0L, 2), (guild.Gold, guild.Floors.Single(f => f.Floor == 5).Level));
+        // With a floor fewer than the level allows, the next opens at level 1.
+        ChangeGuild(p.Server, id, g => (g.Gold, g.Floors) = (GuildModes.FloorGold, [.. g.Floors.Where(f => f.Floor != 3)]));
+        Assert.Equal(new object?[] { 1L, 1L }, (await AskAsync(p.Server, edda.SessionKey, "levelupguildfloor", new[] { T(edda.UserId), T(id), "1", "1" })).ToArray());
+        Assert.Equal([1, 5], GuildModes.Load(p.Server.Store, id)!.Floors.Select(f => f.Floor).Order());
     }
 
     [Fact]
@@ -344,5 +357,44 @@ public sealed class GuildModeTests
         await SendAsync(p.Server, p.Key, "guildexchangecancel", new[] { p.UserText, T(id), "0" }, GuildModes.TradeRefused);
         // A whale help line of the player's own goes on asking.
         Assert.Empty(await AskAsync(p.Server, p.Key, "guildchathelpdel", new[] { p.UserText, "0", "6", "202" }));
+    }
+
+    [Theory]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "grade": 1, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "exactly one master")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "grade": 0, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 0}]}}""", "exactly one master")]
+    [InlineData("""{"level": 8, "guild": {"name": "Ab", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is not 3 to 16 characters long")]
+    [InlineData("""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", "members": [{"nickname": "Oswin", "level": 6, "town": "town5", "grade": 1}]}}""", "the nickname \"Oswin\" is used twice")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 3, "town": "town5", "grade": 1}]}}""", "has the town of a level 5 player")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 3}, {"floor": 3}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the guild floors are not floors 1 to 5 each once")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 6}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the guild floors are not floors 1 to 5 each once")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1, "trade": {"material": 101, "count": 5, "received": 5, "givers": []}}]}}""", "is not open")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1, "trade": {"material": 101, "count": 5, "received": 2, "givers": []}}]}}""", "was given its pieces by others")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}], "chat": [{"from": "Edda", "kind": 5, "text": "101,5"}]}}""", "names no open trade of theirs")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}], "chat": [{"from": "Zed", "kind": 0, "text": "hi"}]}}""", "who is not in the guild")]
+    public async Task A_profile_whose_guild_does_not_hold_together_stops_the_start(string json, string fault)
+    {
+        using var folder = new TempFolder();
+        string content = folder.Sub("content");
+        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        Directory.CreateDirectory(Path.Combine(content, "profiles"));
+        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
+        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
+
+        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = folder.Sub("data"),
+            ContentFolder = content,
+            CipherPassword = TestServers.Password,
+            Profile = "broken",
+        }));
+
+        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
+        Assert.Contains(fault, e.Message);
     }
 }

@@ -112,7 +112,6 @@ public static partial class GuildModes
         me.Trade = new TradeRequest { Material = material, Count = count, OrderTime = OrderStamp(ctx.Now), NextAsk = next };
         guild.Chat.RemoveAll(l => l.UserId == player.UserId && l.Kind == 5);
         guild.AddLine(player.UserId, player.Nickname, player.Level, Numbers(material, count), 5);
-        me.ReadLine = guild.NextLine - 1;
         Save(ctx.Store, id, guild);
         return ModeReply.Ok(new object?[] { material, count, next, 0 });
     }
