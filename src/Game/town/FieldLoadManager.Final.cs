@@ -49,12 +49,15 @@ public sealed partial class FieldLoadManager
         GuildMyTradeCheck();
     }
 
-    /// <summary>In the own town, asks for the player's guild trades when they are not loaded yet.</summary>
+    /// <summary>
+    /// In the own town, asks for the player's guild trades when they are not loaded yet. A player without a guild has
+    /// no trade to read (the server refuses the read), so nothing is asked then.
+    /// </summary>
     public void GuildMyTradeCheck()
     {
         if (StateManager.Instance.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD) return;
         var guild = QVGuildManager.Instance;
-        if (guild && !guild.Is_LoadMyTradeData) guild.UpdateMyData(1);
+        if (guild && guild.UserGuildIndex() > 0 && !guild.Is_LoadMyTradeData) guild.UpdateMyData(1);
     }
 
     /// <summary>
