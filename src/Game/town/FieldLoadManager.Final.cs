@@ -49,9 +49,16 @@ public sealed partial class FieldLoadManager
         GuildMyTradeCheck();
     }
 
-    /// <summary>In the own town, asks for the player's guild trades when they are not loaded yet.</summary>
-    [NotBuilt("guild")]
-    public void GuildMyTradeCheck() { }
+    /// <summary>
+    /// In the own town, asks for the player's guild trades when they are not loaded yet. A player without a guild has
+    /// no trade to read (the server refuses the read), so nothing is asked then.
+    /// </summary>
+    public void GuildMyTradeCheck()
+    {
+        if (StateManager.Instance.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD) return;
+        var guild = QVGuildManager.Instance;
+        if (guild && guild.UserGuildIndex() > 0 && !guild.Is_LoadMyTradeData) guild.UpdateMyData(1);
+    }
 
     /// <summary>
     /// True while the world's town load is in its last two stages (the wait for the fog's end and the final

@@ -45,4 +45,28 @@ public class GuildEntryRequestTests
         Assert.Equal("guild.php", WireKit.Endpoint(one));
         Assert.Equal(c.Extras, one.PingItems[1..]);
     }
+
+    public static TheoryData<string, RUN_FIELD_STATE, int, bool, int> TradeCheckCases => new()
+    {
+        { "the own town, the own trade not read", RUN_FIELD_STATE.RUN_MY_FIELD, 1001, false, 1 },
+        { "the own town, read already", RUN_FIELD_STATE.RUN_MY_FIELD, 1001, true, 0 },
+        { "the own town without a guild", RUN_FIELD_STATE.RUN_MY_FIELD, 0, false, 0 },
+        { "a friend's town", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1001, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TradeCheckCases))]
+    public void The_first_town_load_reads_the_own_trade_in_the_own_town_once(string what, RUN_FIELD_STATE town, int guildIndex, bool loaded, int asked)
+    {
+        using var host = FriendKit.Host();
+        StateManager.Instance.CurRunFieldState = town;
+        QVGuildManager.Instance!.UserGuildData = new s_UserGuildData { guildIndex = guildIndex };
+        QVGuildManager.Instance!.Is_LoadMyTradeData = loaded;
+
+        FieldLoadManager.Instance!.GuildMyTradeCheck();
+
+        var sent = WireKit.Sent(host, "guildexchangemy");
+        Assert.True(asked == sent.Length, what);
+        if (asked > 0) Assert.Equal(["1"], sent[0].PingItems[1..]);
+    }
 }
