@@ -138,7 +138,9 @@ public class ChatProtocolTests
     {
         using var rig = new RoomRig();
         rig.Connect();
+        // Joined as the join leaves it: in the room, with its health check running.
         rig.Chat.socketConnectState = true;
+        rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
         var guild = rig.Guild;
         guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
         guild.UserTradeOwnerData = new s_TradeMemberData { mtrlIndex = 1001, mtrlCount = 4 };
@@ -168,6 +170,9 @@ public class ChatProtocolTests
         rig.Line(4, RoomRig.MyName, RoomRig.MyName, RoomRig.Me);
         Assert.False(rig.Chat.socketConnectState);
         Assert.Empty(rig.Chat.chatList);
+        Assert.Equal(0, rig.Chat.guildRequestId);
+        // The closed socket's "disconnect" sets nothing up again: the player has no room now.
+        rig.Host.Step(3);
         Assert.False(rig.Chat.socket!.IsConnected);
         Assert.Contains("41", rig.Socket.Sent());
     }
