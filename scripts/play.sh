@@ -39,6 +39,12 @@ if [ -z "${DISPLAY:-}" ] && [ "$headless_ok" = 1 ] && command -v dpkg-query >/de
   fi
 fi
 
+# The guild chat's server is a Node script on the packages of package.json: installed once when missing (without
+# Node the game plays on with no guild chat, as the launcher says).
+if [ -f package.json ] && [ ! -d node_modules ] && command -v npm >/dev/null 2>&1; then
+  npm ci --no-audit --no-fund --loglevel=error >/dev/null || echo "warning: npm ci failed: the guild chat will not start"
+fi
+
 # The launcher (and the client it runs) is built only when a source changed since the last build: the
 # stamp holds a fingerprint of every build input (path, time and size of each file under src/ and of the
 # build settings at the top) and the launcher's built file. With nothing to build the built launcher runs
