@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
@@ -13,7 +14,8 @@ namespace Hollowmere.Bench;
 /// on the socket, is decoded and queued, and the connection's per-frame pump hands it to the chat, which stores
 /// it, reports it read and refreshes the line list (the tab's lines filtered again and the pooled rows laid out).
 /// Against <see cref="RawLoop"/>: the same lines parsed from the same texts, appended and filtered by the same
-/// tab into a plain list. A run starts from the same 2,000 lines. The frames without a line allocate nothing.
+/// tab into a plain list in the same way (written in place over a list sized for every line), and as many plain
+/// rows as the list has filled again with the sender, level and text of their lines. A run starts from the same 2,000 lines. The frames without a line allocate nothing.
 /// </summary>
 public sealed class ChatLinesBenchmark
 {
@@ -68,6 +70,7 @@ public sealed class ChatLinesBenchmark
     private s_chatData[] _start = null!;
     private readonly List<s_chatData> _rawLines = new();
     private readonly List<s_chatData> _rawShown = new();
+    private (string?, int, string?)[] _rawRows = [];
 
     public void Setup()
     {
@@ -113,6 +116,8 @@ public sealed class ChatLinesBenchmark
         window.ChatUiSlide();
         _list.ChangeToggle(2, _list.gChatToggleList[2]!.Value ? _list.gChatToggleList[2]! : Switch(_list.gChatToggleList[2]!));
 
+        if (_list.baseCount <= 0) throw new InvalidOperationException("the line list has no rows");
+        _rawRows = new (string?, int, string?)[_list.baseCount];
         _messages = new string[Frames / Every];
         for (int i = 0; i < _messages.Length; i++)
         {
@@ -156,9 +161,19 @@ public sealed class ChatLinesBenchmark
             var args = JsonNode.Parse(_messages[f / Every].AsSpan(2).ToString())!.AsArray();
             var o = args[1]!.AsObject();
             _rawLines.Add(new s_chatData { chatNickName = (string)o["username"]!, chatData = (string)o["data"]!, chatKind = (int)o["gtype"]!, chatUserLv = (int)o["lvl"]! });
-            _rawShown.Clear();
-            foreach (var line in _rawLines)
-                if (line.chatKind is < 5 or > 8) _rawShown.Add(line);
+            // The same filter as the list's, in place over the lines, then the same rows filled again.
+            var lines = CollectionsMarshal.AsSpan(_rawLines);
+            CollectionsMarshal.SetCount(_rawShown, lines.Length);
+            var shown = CollectionsMarshal.AsSpan(_rawShown);
+            int count = 0;
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].chatKind is < 5 or > 8) shown[count++] = lines[i];
+            CollectionsMarshal.SetCount(_rawShown, count);
+            for (int r = 0; r < _rawRows.Length; r++)
+            {
+                var row = r < count ? shown[r] : default;
+                _rawRows[r] = (row.chatNickName, row.chatUserLv, row.chatData);
+            }
         }
     }
 

@@ -241,9 +241,12 @@ public class ZVScroll : Component
             mPanel.Transform.LocalPosition = new Vector3(p.X, moveDistance, Transform.LocalPosition.Z);
             mPanel.ClipOffset = new Vector2(mPanel.ClipOffset.X, -moveDistance);
         }
+        // The live slots walked in place: the chat lays its rows out again for every new line.
         int i = 0;
-        foreach (var t in LiveSlots())
+        for (int k = 0; k < baseCount && k < mChildren.Count; k++)
         {
+            var t = mChildren[k];
+            if (t == null) continue;
             float y = (_count - i - 1) * itemSize;
             var pos = t.LocalPosition;
             t.LocalPosition = new Vector3(pos.X, y, pos.Z);

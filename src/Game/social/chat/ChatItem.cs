@@ -60,30 +60,31 @@ public sealed class ChatItem : Component
     {
         chatData = line;
         helpValue = [];
+        _wantedCount = 0;
         var noticeGroup = noticeLabel && noticeLabel.Transform.Parent != null ? noticeLabel.Transform.Parent.SceneObject : null;
         var helpGroup = helpObj && helpObj.Transform.Parent != null ? helpObj.Transform.Parent.SceneObject : null;
-        PopupLook.Show(noticeGroup, false);
-        PopupLook.Show(chatObj, false);
-        PopupLook.Show(helpGroup, false);
-        PopupLook.Show(visitButton, false);
-        PopupLook.Show(userInfo, false);
-        PopupLook.Show(friendInfo, false);
-        PopupLook.Show(emoticon, false);
-        PopupLook.Show(gHelpBtn, false);
-        PopupLook.Show(chatLabel, true);
-        PopupLook.Show(gStoreHelpLabel, false);
+        Want(noticeGroup, false);
+        Want(chatObj, false);
+        Want(helpGroup, false);
+        Want(visitButton, false);
+        Want(userInfo, false);
+        Want(friendInfo, false);
+        Want(emoticon, false);
+        Want(gHelpBtn, false);
+        Want(chatLabel, true);
+        Want(gStoreHelpLabel, false);
 
         bool own = line.chatNickName == OwnNickName();
-        string name = string.Format(CultureInfo.InvariantCulture, own ? OwnNameFormat : OtherNameFormat, Escaped(line.chatNickName));
+        string name = NameText(line.chatNickName, own);
         if (chatNickName) chatNickName.Text = name;
         if (line.chatKind is 0 or 9)
         {
             var plate = own ? userInfo : friendInfo;
-            PopupLook.Show(plate, true);
+            Want(plate, true);
             var plateLabel = plate && plate.Transform.ChildCount > 0 ? plate.Transform.GetChild(0).SceneObject.GetComponent<Label>() : null;
             if (plateLabel != null) plateLabel.Text = name;
         }
-        string levelName = string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", line.chatUserLv, Escaped(line.chatNickName));
+        string levelName = LevelNameText(line.chatUserLv, line.chatNickName);
         if (helpObj && helpObj.Transform.ChildCount > 5)
         {
             var sixth = helpObj.Transform.GetChild(5).SceneObject.GetComponent<Label>();
@@ -91,7 +92,7 @@ public sealed class ChatItem : Component
         }
         if (noticeUserInfo) noticeUserInfo.Text = levelName;
         if (gHelpLevelLabel) gHelpLevelLabel.Text = levelName;
-        if (chatUserLv) chatUserLv.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", line.chatUserLv);
+        if (chatUserLv) chatUserLv.Text = LevelText(line.chatUserLv);
         if (chatLabel)
         {
             chatLabel.Text = Escaped(line.chatData);
@@ -112,11 +113,11 @@ public sealed class ChatItem : Component
                 HelpRow(own);
                 break;
             case 9:
-                PopupLook.Show(chatObj, true);
+                Want(chatObj, true);
                 if (chatLabel) chatLabel.Transform.LocalPosition = RaisedTextPosition;
                 var picture = emoticon && emoticon.Transform.ChildCount > 0 ? emoticon.Transform.GetChild(0).SceneObject.GetComponent<Sprite>() : null;
                 if (picture != null) picture.SpriteName = line.chatData;
-                PopupLook.Show(emoticon, true);
+                Want(emoticon, true);
                 break;
             case >= 10 and <= 12:
                 Notice(Text(CompetitionNotices[line.chatKind - 10]), Text(LabelNoticeSender));
@@ -128,38 +129,121 @@ public sealed class ChatItem : Component
                 Notice(Text(BlessNotices[line.chatKind - 15]), Text(LabelNoticeSender));
                 break;
             default:
-                PopupLook.Show(chatObj, true);
+                Want(chatObj, true);
                 break;
         }
+        ShowWanted();
+    }
+
+    // A row is drawn again for every new line: each part is shown or hidden once, in its final state, rather
+    // than hidden first and shown again (each change walks the part's objects and their components).
+    private readonly SceneObject?[] _wanted = new SceneObject?[24];
+    private readonly bool[] _wantedShown = new bool[24];
+    private int _wantedCount;
+
+    private void Want(Component? widget, bool shown)
+    {
+        if (widget) Want(widget.SceneObject, shown);
+    }
+
+    private void Want(SceneObject? obj, bool shown)
+    {
+        if (obj == null) return;
+        for (int i = 0; i < _wantedCount; i++)
+        {
+            if (ReferenceEquals(_wanted[i], obj))
+            {
+                _wantedShown[i] = shown;
+                return;
+            }
+        }
+        if (_wantedCount == _wanted.Length)
+        {
+            // More parts than a row has: what is wished so far is applied to make room.
+            ShowWanted();
+        }
+        _wanted[_wantedCount] = obj;
+        _wantedShown[_wantedCount++] = shown;
+    }
+
+    private void ShowWanted()
+    {
+        for (int i = 0; i < _wantedCount; i++)
+        {
+            var obj = _wanted[i];
+            if (obj) obj.SetActive(_wantedShown[i]);
+            _wanted[i] = null;
+        }
+        _wantedCount = 0;
     }
 
     private static string Escaped(string? text) => text ?? "";
 
+    // The row keeps the texts it made last, with what they were made from: a row drawn again with the same
+    // sender and level (as every row is when a new line arrives) makes no new text.
+    private string? _nameOf, _name, _levelNameOf, _levelName, _level;
+    private bool _nameOwn;
+    private int _levelNameLv = -1, _levelLv = -1;
+
+    private string NameText(string? nickName, bool own)
+    {
+        string nick = Escaped(nickName);
+        if (_name == null || own != _nameOwn || !string.Equals(nick, _nameOf, StringComparison.Ordinal))
+        {
+            _name = string.Format(CultureInfo.InvariantCulture, own ? OwnNameFormat : OtherNameFormat, nick);
+            _nameOf = nick;
+            _nameOwn = own;
+        }
+        return _name;
+    }
+
+    private string LevelNameText(int level, string? nickName)
+    {
+        string nick = Escaped(nickName);
+        if (_levelName == null || level != _levelNameLv || !string.Equals(nick, _levelNameOf, StringComparison.Ordinal))
+        {
+            _levelName = string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", level, nick);
+            _levelNameOf = nick;
+            _levelNameLv = level;
+        }
+        return _levelName;
+    }
+
+    private string LevelText(int level)
+    {
+        if (_level == null || level != _levelLv)
+        {
+            _level = string.Format(CultureInfo.InvariantCulture, "Lv.{0}", level);
+            _levelLv = level;
+        }
+        return _level;
+    }
+
     private void Notice(string text, string? sender)
     {
         var group = noticeLabel && noticeLabel.Transform.Parent != null ? noticeLabel.Transform.Parent.SceneObject : null;
-        PopupLook.Show(group, true);
+        Want(group, true);
         if (noticeLabel) noticeLabel.Text = text;
         if (sender != null && noticeUserInfo) noticeUserInfo.Text = sender;
     }
 
     private void ShowHelpGroup()
     {
-        PopupLook.Show(chatObj, true);
+        Want(chatObj, true);
         var helpGroup = helpObj && helpObj.Transform.Parent != null ? helpObj.Transform.Parent.SceneObject : null;
-        PopupLook.Show(helpGroup, true);
-        PopupLook.Show(helpObj, true);
+        Want(helpGroup, true);
+        Want(helpObj, true);
         if (chatLabel) chatLabel.Transform.LocalPosition = RaisedTextPosition;
     }
 
     private void TradeRow(bool own)
     {
         ShowHelpGroup();
-        PopupLook.Show(gHelpBtn, true);
+        Want(gHelpBtn, true);
         if (gHelpBtn) gHelpBtn.IsEnabled = !own && !InFriendTown();
-        PopupLook.Show(mtrlNeedCount, true);
-        PopupLook.Show(mtrlHelpCount, true);
-        PopupLook.Show(helpMaterialGage, true);
+        Want(mtrlNeedCount, true);
+        Want(mtrlHelpCount, true);
+        Want(helpMaterialGage, true);
         if (gHelpCategoryLabel) gHelpCategoryLabel.Text = Text(LabelTradeCategory);
         if (!ReadNumbers()) return;
         int stock = MaterialDetails(false);
@@ -169,15 +253,15 @@ public sealed class ChatItem : Component
     private void HelpRow(bool own)
     {
         ShowHelpGroup();
-        PopupLook.Show(visitButton, true);
+        Want(visitButton, true);
         if (visitButton) visitButton.IsEnabled = !own;
-        PopupLook.Show(gHelpBtn, false);
+        Want(gHelpBtn, false);
         if (gHelpCategoryLabel) gHelpCategoryLabel.Text = Text(LabelHelpCategory);
-        PopupLook.Show(gStoreHelpLabel, true);
+        Want(gStoreHelpLabel, true);
         if (gStoreHelpLabel) gStoreHelpLabel.Text = Text(chatData.chatKind == 7 ? LabelElephantStore : LabelWhaleStore);
-        PopupLook.Show(mtrlNeedCount, false);
-        PopupLook.Show(mtrlHelpCount, false);
-        PopupLook.Show(helpMaterialGage, false);
+        Want(mtrlNeedCount, false);
+        Want(mtrlHelpCount, false);
+        Want(helpMaterialGage, false);
         if (!ReadNumbers()) return;
         MaterialDetails(true);
     }

@@ -116,20 +116,27 @@ public sealed partial class ChatScroll : ZVScroll
         gShowChatDataList.Clear();
         var chat = SocketIOManager.Instance;
         if (chat == null) return;
-        var tab = gTabState;
         var lines = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chat.chatList);
-        if (gShowChatDataList.Capacity < lines.Length) gShowChatDataList.Capacity = lines.Length;
-        for (int i = 0; i < lines.Length; i++)
+        if (gTabState is not (eTabState.SYSTEM or eTabState.CHAT))
         {
-            int kind = lines[i].chatKind;
-            bool shown = tab switch
-            {
-                eTabState.SYSTEM => kind is >= 5 and <= 8,
-                eTabState.CHAT => kind is < 5 or > 8,
-                _ => true,
-            };
-            if (shown) gShowChatDataList.Add(lines[i]);
+            gShowChatDataList.AddRange(lines);
+            return;
         }
+        // The list is sized for every line and cut to the shown ones: a new line refilters the whole tab.
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(gShowChatDataList, lines.Length);
+        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gShowChatDataList);
+        int count = 0;
+        if (gTabState == eTabState.SYSTEM)
+        {
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].chatKind is >= 5 and <= 8) shown[count++] = lines[i];
+        }
+        else
+        {
+            for (int i = 0; i < lines.Length; i++)
+                if (lines[i].chatKind is < 5 or > 8) shown[count++] = lines[i];
+        }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(gShowChatDataList, count);
     }
 
     /// <summary>The index range over the shown lines; rows collected and wrapped again from the start.</summary>

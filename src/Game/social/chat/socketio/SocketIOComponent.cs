@@ -36,7 +36,9 @@ public sealed class SocketIOComponent : Component
     private Decoder decoder = new();
     private Parser parser = new();
     private readonly object handlersLock = new();
-    private Dictionary<string, List<Action<SocketIOEvent>>> handlers = new(StringComparer.Ordinal);
+    private Queue<SocketIOEvent>? _spareEvents;
+    // Each name's handlers as an array replaced whole on a change, so that raising an event copies nothing.
+    private Dictionary<string, Action<SocketIOEvent>[]> handlers = new(StringComparer.Ordinal);
     private readonly List<Ack> ackList = [];
     private int packetId;
     private object eventQueueLock = new();
@@ -104,7 +106,7 @@ public sealed class SocketIOComponent : Component
         encoder = new Encoder();
         decoder = new Decoder();
         parser = new Parser();
-        lock (handlersLock) handlers = new Dictionary<string, List<Action<SocketIOEvent>>>(StringComparer.Ordinal);
+        lock (handlersLock) handlers = new Dictionary<string, Action<SocketIOEvent>[]>(StringComparer.Ordinal);
         lock (ackList) ackList.Clear();
         packetId = 0;
         _sid = null;
@@ -165,8 +167,7 @@ public sealed class SocketIOComponent : Component
         ArgumentNullException.ThrowIfNull(handler);
         lock (handlersLock)
         {
-            if (!handlers.TryGetValue(name, out var list)) handlers[name] = list = [];
-            list.Add(handler);
+            handlers[name] = handlers.TryGetValue(name, out var list) ? [.. list, handler] : [handler];
         }
     }
 
@@ -176,8 +177,10 @@ public sealed class SocketIOComponent : Component
         lock (handlersLock)
         {
             if (!handlers.TryGetValue(name, out var list)) return;
-            list.Remove(handler);
-            if (list.Count == 0) handlers.Remove(name);
+            int at = Array.IndexOf(list, handler);
+            if (at < 0) return;
+            if (list.Length == 1) handlers.Remove(name);
+            else handlers[name] = [.. list.AsSpan(0, at), .. list.AsSpan(at + 1)];
         }
     }
 
@@ -234,13 +237,12 @@ public sealed class SocketIOComponent : Component
         var state = OneInstance<StateManager>.HasInstance ? StateManager.Instance : null;
         if (state != null && state.ActiveChangeScene) return;
 
-        SocketIOEvent[] events;
-        lock (eventQueueLock)
-        {
-            events = eventQueue.Count == 0 ? [] : eventQueue.ToArray();
-            eventQueue.Clear();
-        }
-        foreach (var e in events) Raise(e);
+        // The queued events change places with an empty queue, and are handed over outside the lock.
+        var events = _spareEvents ?? new Queue<SocketIOEvent>();
+        _spareEvents = null;
+        lock (eventQueueLock) (events, eventQueue) = (eventQueue, events);
+        while (events.Count > 0) Raise(events.Dequeue());
+        _spareEvents = events;
 
         Packet[] acks;
         lock (ackQueueLock)
@@ -323,7 +325,7 @@ public sealed class SocketIOComponent : Component
         lock (handlersLock)
         {
             if (!handlers.TryGetValue(e.name, out var found)) return;
-            list = [.. found];
+            list = found;
         }
         foreach (var handler in list) handler(e);
     }
