@@ -58,6 +58,7 @@ public static class UIMainTemplate
         BuildBottom(ui, hud);
         BuildFriend(ui, hud);
         MarketHudTemplate.Build(ui, hud);
+        GuildNoticeHudTemplate.Build(ui, hud);
         return hud;
     }
 
@@ -273,10 +274,6 @@ public static class UIMainTemplate
         // The achievements, below the season event and clear of the guild mark and the home button under it.
         var achieve = RoundButton(ui, "Achieve", 880, -128, "icon_achieve", UiSkin.ButtonBlue, hud, nameof(UIMain.UIPanelAchieve));
         hud.achieveGObj = achieve.SceneObject;
-
-        var guild = Mark(ui, "notiGuild", 0);
-        guild.Transform.LocalPosition = new Vector3(820, -60, 0);
-        hud.notiGuild = guild;
     }
 
     // ---- bottom: build menu, friends, dungeon shortcut, quest, home ----
