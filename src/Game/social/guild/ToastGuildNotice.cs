@@ -1,6 +1,3 @@
-using System.Numerics;
-using Hollowmere.Engine;
-
 namespace Hollowmere.Game;
 
 /// <summary>
@@ -9,80 +6,11 @@ namespace Hollowmere.Game;
 /// town with the achievement toast away; started under a full-screen panel it counts its stay above the screen and
 /// leaves unseen.
 /// </summary>
-public sealed class ToastGuildNotice : Component
+public sealed class ToastGuildNotice : TopEdgeToast
 {
-    /// <summary>The HUD's achievement toast: while it shows, this one does not come down.</summary>
-    public SceneObject? notiAchieve;
-    public float gUpOffset = 200;
-    public float gMoveTime = 0.3f;
-    public float gStayTime = 5;
-    public Vector3 gUpPos;
-    public Vector3 gDownPos;
-    public bool gIsWork;
-    public bool gIsUp;
-    /// <summary>Distance moved a frame.</summary>
-    public float gMoveOffset;
-    public float gStayTimeCheck;
-
     /// <summary>Starts the notice from above the top edge; a notice already running starts again from the top.</summary>
-    public void StartToastGuildNotice()
-    {
-        SceneObject.SetActive(true);
-        gIsUp = false;
-        var res = ResolutionManager.Instance;
-        float r = res ? res.ResVec.Y : 0;
-        gDownPos = new Vector3(0, r, 0);
-        gUpPos = new Vector3(0, r + gUpOffset, 0);
-        Transform.LocalPosition = gUpPos;
-        gIsWork = true;
-        float span = gUpPos.Y - gDownPos.Y;
-        gMoveOffset = gMoveTime < 1 ? span * gMoveTime : span / gMoveTime;
-    }
+    public void StartToastGuildNotice() => BeginDrop();
 
     /// <summary>A shown notice slides out; a hidden one is left as it is.</summary>
-    public void StopToastGuildNotice()
-    {
-        if (!SceneObject.ActiveInHierarchy) return;
-        gIsUp = true;
-        gStayTimeCheck = 0;
-    }
-
-    protected override void OnFrame()
-    {
-        if (!gIsWork) return;
-        var t = Transform;
-        var p = t.LocalPosition;
-        if (gIsUp)
-        {
-            if (p.Y < gUpPos.Y)
-            {
-                t.LocalPosition = p + new Vector3(0, gMoveOffset, 0);
-                return;
-            }
-            gIsWork = false;
-            SceneObject.SetActive(false);
-            return;
-        }
-        if (TownAllowsNotice() && p.Y > gDownPos.Y)
-        {
-            t.LocalPosition = p - new Vector3(0, gMoveOffset, 0);
-            return;
-        }
-        if (gStayTimeCheck < gStayTime)
-        {
-            gStayTimeCheck += World.Time.Delta;
-            return;
-        }
-        gStayTimeCheck = 0;
-        gIsUp = true;
-    }
-
-    /// <summary>The own, fully loaded town with nothing over it and the achievement toast away.</summary>
-    private bool TownAllowsNotice()
-    {
-        var sm = StateManager.Instance;
-        if (sm.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD || sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) return false;
-        if (sm.ActiveFullUI || sm.ActiveFieldEditState || sm.ActiveFullDragUI) return false;
-        return !(notiAchieve && notiAchieve.ActiveInHierarchy);
-    }
+    public void StopToastGuildNotice() => BeginLeave();
 }
