@@ -9,7 +9,7 @@ namespace Hollowmere.Game.Tests.Resources;
 /// <summary>
 /// The chat's emoticons and the guild's floors have their committed pictures: every sprite the sample emoticon
 /// table names resolves in the atlas of the chat window's emoticon slots and rows, every floor icon in the atlas of
-/// the guild popup's mark, and every floor background loads as a picture of the background kind.
+/// the guild popup's mark (and so does every guild mark), and every floor background loads as a picture of the background kind.
 /// </summary>
 public sealed class GuildChatPicturesTests
 {
@@ -81,5 +81,19 @@ public sealed class GuildChatPicturesTests
         var pixels = floors.Select(f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(GameResManager.Instance.LoadTextureRes_Num(e_ResourceType.UI_BG, f.floorImg, 0)!.Pixels))).ToList();
         Assert.Equal(pixels.Count, pixels.Distinct().Count());
         Assert.Empty(host.World.Errors);
+    }
+
+    /// <summary>A guild's mark is one of seven; the guild popup's mark row shows each of them.</summary>
+    [Fact]
+    public void Every_guild_mark_has_its_sprite_in_the_guild_popup_s_mark()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(GamePictures.Register(host.World) > 0);
+        UIPanelGuildJoinPopupScript.RegisterTemplate(host.World);
+        var mark = Made(host, UiPanelTemplates.PathOf(e_UiPanel.GuildJoin)).GetComponent<UIPanelGuildJoinPopupScript>()!.guildMarkSprite!;
+
+        var missing = Enumerable.Range(1, 7).Select(n => UIPanelGuildJoinPopupScript.GuildMarkSprite + n).Where(name => Shows(mark, name) == null).ToList();
+
+        Assert.True(missing.Count == 0, "no sprite for " + string.Join(", ", missing));
     }
 }
