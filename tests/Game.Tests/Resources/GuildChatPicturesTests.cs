@@ -83,16 +83,22 @@ public sealed class GuildChatPicturesTests
         Assert.Empty(host.World.Errors);
     }
 
-    /// <summary>A guild's mark is one of seven; the guild popup's mark row shows each of them.</summary>
+    /// <summary>A guild's mark is one of seven; the guild popup's mark row and the chat window's header show each of them.</summary>
     [Fact]
-    public void Every_guild_mark_has_its_sprite_in_the_guild_popup_s_mark()
+    public void Every_guild_mark_has_its_sprite_in_the_guild_popup_and_the_chat_window()
     {
         using var host = new HeadlessHost();
         Assert.True(GamePictures.Register(host.World) > 0);
         UIPanelGuildJoinPopupScript.RegisterTemplate(host.World);
-        var mark = Made(host, UiPanelTemplates.PathOf(e_UiPanel.GuildJoin)).GetComponent<UIPanelGuildJoinPopupScript>()!.guildMarkSprite!;
+        ChatTemplates.Register(host.World);
+        var popupMark = Made(host, UiPanelTemplates.PathOf(e_UiPanel.GuildJoin)).GetComponent<UIPanelGuildJoinPopupScript>()!.guildMarkSprite!;
+        var chatMark = Made(host, UIMain.ChatTemplate).GetComponent<UIChat>()!.guildMarkSprite!;
 
-        var missing = Enumerable.Range(1, 7).Select(n => UIPanelGuildJoinPopupScript.GuildMarkSprite + n).Where(name => Shows(mark, name) == null).ToList();
+        var missing = (from n in Enumerable.Range(1, 7)
+                       from sprite in new[] { popupMark, chatMark }
+                       let name = UIChat.GuildMarkSpritePrefix + n
+                       where Shows(sprite, name) == null
+                       select $"{name} on '{sprite.Name}'").ToList();
 
         Assert.True(missing.Count == 0, "no sprite for " + string.Join(", ", missing));
     }
