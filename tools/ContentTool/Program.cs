@@ -77,6 +77,7 @@ try
     }
     WriteAtlas(plan.Skin.Path, plan.Skin.Paint());
     foreach (var backdrop in plan.Backdrops) WritePicture(backdrop.Path, BackdropPainter.Paint(backdrop, set));
+    foreach (var room in plan.Rooms) WritePicture(room.Path, RoomPainter.Paint(room, set));
 
     void WriteAtlas(string path, List<AtlasEntry> entries)
     {
@@ -177,6 +178,7 @@ namespace Hollowmere.ContentTool
         public List<AtlasPlan> Atlases = new();
         public SkinPlan Skin = new();
         public List<BackdropPlan> Backdrops = new();
+        public List<RoomPlan> Rooms = new();
         /// <summary>Icons of our own for things the set has none of, in the set's form, by name.</summary>
         public List<(string Name, JsonElement Icon)> CustomIcons = new();
 
@@ -239,6 +241,16 @@ namespace Hollowmere.ContentTool
                         SkinPainter.ParseColour(Text(b, "inner")), SkinPainter.ParseColour(Text(b, "outer")), SkinPainter.ParseColour(Text(b, "sparkle")),
                         Number("rays", 0), Number("sparkles", 0), Number("seed", 1), b.TryGetProperty("ring", out var ring) && ring.GetBoolean(), Number("corner", 0),
                         icon, Number("iconSize", 0), iconY));
+                }
+            if (root.TryGetProperty("rooms", out var rooms))
+                foreach (var r in rooms.EnumerateArray())
+                {
+                    string path = Text(r, "path");
+                    if (!seen.Add(path)) throw new InvalidDataException($"picture '{path}' is listed twice");
+                    int Number(string name, int fallback) => r.TryGetProperty(name, out var v) ? v.GetInt32() : fallback;
+                    map.Rooms.Add(new RoomPlan(path, Number("width", 640), Number("height", 360),
+                        SkinPainter.ParseColour(Text(r, "wall")), SkinPainter.ParseColour(Text(r, "wood")), SkinPainter.ParseColour(Text(r, "floor")),
+                        Text(r, "icon"), Number("iconSize", 0), Number("corner", 0)));
                 }
             if (root.TryGetProperty("customIcons", out var custom))
                 foreach (var c in custom.EnumerateObject())

@@ -86,7 +86,13 @@ public static class ChatTemplates
         chat.chatCountLabel.SceneObject.SetActive(false);
 
         // The header: the guild's mark and name, and the way to the guild building.
-        body.Widget<Sprite>("GuildMark", s => { s.SetSize(72, 72); s.Depth = 6; s.Colour = new Rgba(230, 190, 90); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-Width / 2 + 60, Height / 2 - 56);
+        // The guild marks are sprites of the main atlas.
+        body.Widget<Sprite>("GuildMark", s =>
+        {
+            s.SetSize(72, 72);
+            s.Depth = 6;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        }).At(-Width / 2 + 60, Height / 2 - 56);
         chat.guildMarkSprite = body.Get<Sprite>();
         chat.guildName = Text(body, "GuildName", 36, -Width / 2 + 110, Height / 2 - 56);
         var move = Btn(body, "GuildMove", 200, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, Width / 2 - 120, Height / 2 - 56, LabelGuildMove, chat, nameof(UIChat.GuildMove));

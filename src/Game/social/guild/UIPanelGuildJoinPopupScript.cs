@@ -264,7 +264,13 @@ public sealed class UIPanelGuildJoinPopupScript : Component, QVUIPanelInterface
 
         var row = ui.Child("positionGroup");
         row.Object.Transform.LocalPosition = REDidiRedirUzirevidIrevaz.GuildRowStart + new Vector3(0, 250, 0);
-        row.Widget<Sprite>("guildMarkSprite", s => { s.SetSize(72, 72); s.Depth = PopupLook.ContentDepth; });
+        // The mark row shows a floor's icon from the main atlas, where the floor table's icons are.
+        row.Widget<Sprite>("guildMarkSprite", s =>
+        {
+            s.SetSize(72, 72);
+            s.Depth = PopupLook.ContentDepth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        });
         popup.guildMarkSprite = row.Get<Sprite>();
         var mark = row.Last;
         popup.guildNameLabel = PopupLook.FreeText(row, "guildNameLabel", 36, 0, 0, false, PopupLook.ContentDepth);
