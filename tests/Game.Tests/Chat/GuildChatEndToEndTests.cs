@@ -17,8 +17,40 @@ public class GuildChatEndToEndTests
     private static string[] SentEvents(RecordingSockets wire, string name)
         => wire.WireNow.Where(s => s.StartsWith("> 42", StringComparison.Ordinal) && s.Contains("[\"" + name + "\"", StringComparison.Ordinal)).ToArray();
 
+    /// <summary>The quest balloon when it is shown.</summary>
+    private static QuestBalloon? ShownBalloon()
+    {
+        var bar = QuestManager.Instance.MainQuest;
+        return bar != null && bar.questBalloon && bar.questBalloon!.ActiveSelf ? bar.questBalloon.GetComponent<QuestBalloon>() : null;
+    }
+
+    private static bool ConversationOpen()
+    {
+        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);
+        return conv && conv!.ActiveSelf;
+    }
+
+    /// <summary>
+    /// The quest the town offers in its balloon once it is idle: a tap behind the balloon takes it, and its
+    /// conversation is tapped through, as a player would before turning to the chat.
+    /// </summary>
+    private static async Task TakeTheOfferedQuest(BootedGame game)
+    {
+        await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveSelf, "the town offers its quest", 1200);
+        game.Host.Step(20);
+        TownPlay.TapAt(game, new System.Numerics.Vector2(1000, 600));
+        await game.RunUntil(ConversationOpen, "the quest's conversation", 300);
+        for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
+        {
+            game.Host.Tap(new System.Numerics.Vector2(640, 360));
+            await game.Run(20);
+        }
+        Assert.False(ConversationOpen());
+        Assert.True(ShownBalloon() == null);
+    }
+
     [Fact]
-    public async Task The_veteran_joins_its_guilds_room_counts_the_members_lines_and_reports_them_read_when_the_tab_opens()
+    public async Task The_veteran_counts_the_rooms_lines_reads_them_when_the_tab_opens_and_posts_a_typed_line_through_the_word_filter()
     {
         using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         // The other member is in the room before the player joins, so the player sees only the lines posted after.
@@ -35,16 +67,17 @@ public class GuildChatEndToEndTests
         var chat = SocketIOManager.Instance!;
         await game.RunUntil(() => chat.socketConnectState && chat.sendChk != null, "the player joins the guild's room, its waits done", 6000);
         other.UntilLines(2, "the player's entry line");
-        // The window's history is answered before the room speaks.
-        await TownPlay.Settle(game);
         Assert.Contains("\"room\":1001", Assert.Single(SentEvents(wire, "adduser")));
+        // The offered quest opens its balloon over the town a moment after the load; the closed chat stays closed.
+        await TakeTheOfferedQuest(game);
+        var window = chat.uiChat!;
+        Assert.False(window.openState);
 
-        // Two lines of the other member: a greeting and a trade request of the member's own.
+        // Two lines of the other member: a greeting and the member's trade request.
         other.Emit("sendchat", new JsonObject { ["data"] = "hello, neighbour", ["gtype"] = 0, ["lvl"] = 7, ["linenum"] = 157 });
         other.Emit("sendchat", new JsonObject { ["data"] = "101,10", ["gtype"] = 5, ["lvl"] = 7, ["linenum"] = 157 });
         double lastIdx = other.UntilLines(4, "the two lines come back")[^1]["idx"]!.GetValue<double>();
-        var window = chat.uiChat!;
-        await game.RunUntil(() => window.chatCountLabel!.Text == "2", "the badge counts the two lines");
+        await game.RunUntil(() => window.chatCountLabel!.Text == "2" && chat.chatCount == 2, "the badge counts the two lines");
         Assert.True(window.chatCountLabel!.SceneObject.ActiveInHierarchy);
         int countsBefore = SentEvents(wire, "msgcount").Length;
 
@@ -55,6 +88,14 @@ public class GuildChatEndToEndTests
         var count = JsonNode.Parse(Assert.Single(counts)[4..])!.AsArray()[1]!;
         Assert.Equal(lastIdx, count["idx"]!.GetValue<double>());
         Assert.False(window.chatCountLabel.SceneObject.ActiveInHierarchy);
+
+        // The player's own line, typed into the input and sent, reaches the other member through the word filter.
+        game.Tap(window.chatScroll!.input!);
+        game.Host.Input.Type("what a darn day\r");
+        await game.RunUntil(() => other.Lines.Length >= 5, "the player's typed line reaches the room", 600);
+        var typed = other.Lines[^1];
+        Assert.Equal(("Oswin", "what a **** day", 0), (typed["username"]!.GetValue<string>(), typed["data"]!.GetValue<string>(), typed["gtype"]!.GetValue<int>()));
+        Assert.Equal("", window.chatScroll.input!.Value);
 
         Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);

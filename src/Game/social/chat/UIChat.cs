@@ -129,7 +129,7 @@ public sealed partial class UIChat : Component
     /// <summary>The slide tab: ignored during a tutorial; the own trade request reloaded when the player has a guild, then the slide.</summary>
     public void ChatUiOpen()
     {
-        if (StateManager.Instance.ActiveTutorial) return;
+        if (TutorialManager.Instance.TutorialState) return;
         PopupLook.ButtonSound();
         var guild = QVGuildManager.Instance;
         if (guild != null && guild.UserGuildData.guildIndex > 0) ReloadOwnTrade(guild);
