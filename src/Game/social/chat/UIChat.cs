@@ -126,7 +126,10 @@ public sealed partial class UIChat : Component
         if (emoticonPanelObj) emoticonPanelObj.SetActive(!emoticonPanelObj.ActiveSelf);
     }
 
-    /// <summary>The slide tab: ignored during a tutorial; the own trade request reloaded when the player has a guild, then the slide.</summary>
+    /// <summary>
+    /// The slide tab: ignored while a tutorial row is being played (the state manager's tutorial switch only says the
+    /// tutorial is built in, and is always on); the own trade request reloaded when the player has a guild, then the slide.
+    /// </summary>
     public void ChatUiOpen()
     {
         if (TutorialManager.Instance.TutorialState) return;
