@@ -17,38 +17,6 @@ public class GuildChatEndToEndTests
     private static string[] SentEvents(RecordingSockets wire, string name)
         => wire.WireNow.Where(s => s.StartsWith("> 42", StringComparison.Ordinal) && s.Contains("[\"" + name + "\"", StringComparison.Ordinal)).ToArray();
 
-    /// <summary>The quest balloon when it is shown.</summary>
-    private static QuestBalloon? ShownBalloon()
-    {
-        var bar = QuestManager.Instance.MainQuest;
-        return bar != null && bar.questBalloon && bar.questBalloon!.ActiveSelf ? bar.questBalloon.GetComponent<QuestBalloon>() : null;
-    }
-
-    private static bool ConversationOpen()
-    {
-        var conv = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);
-        return conv && conv!.ActiveSelf;
-    }
-
-    /// <summary>
-    /// The quest the town offers in its balloon once it is idle: a tap behind the balloon takes it, and its
-    /// conversation is tapped through, as a player would before turning to the chat.
-    /// </summary>
-    private static async Task TakeTheOfferedQuest(BootedGame game)
-    {
-        await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveSelf, "the town offers its quest", 1200);
-        game.Host.Step(20);
-        TownPlay.TapAt(game, new System.Numerics.Vector2(1000, 600));
-        await game.RunUntil(ConversationOpen, "the quest's conversation", 300);
-        for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
-        {
-            game.Host.Tap(new System.Numerics.Vector2(640, 360));
-            await game.Run(20);
-        }
-        Assert.False(ConversationOpen());
-        Assert.True(ShownBalloon() == null);
-    }
-
     [Fact]
     public async Task The_veteran_counts_the_rooms_lines_reads_them_when_the_tab_opens_and_posts_a_typed_line_through_the_word_filter()
     {
@@ -68,10 +36,15 @@ public class GuildChatEndToEndTests
         await game.RunUntil(() => chat.socketConnectState && chat.sendChk != null, "the player joins the guild's room, its waits done", 6000);
         other.UntilLines(2, "the player's entry line");
         Assert.Contains("\"room\":1001", Assert.Single(SentEvents(wire, "adduser")));
-        // The offered quest opens its balloon over the town a moment after the load; the closed chat stays closed.
-        await TakeTheOfferedQuest(game);
+        // The offered quest opens its balloon over the town a moment after the load and the closed chat stays
+        // closed; the player takes the quest before turning to the chat.
+        var bar = QuestManager.Instance.MainQuest!;
+        await game.RunUntil(() => bar.questBalloon && bar.questBalloon!.ActiveSelf, "the offered quest's balloon", 1200);
+        await game.Run(60);
         var window = chat.uiChat!;
         Assert.False(window.openState);
+        await game.StartOfferedQuest();
+        Assert.False(bar.questBalloon!.ActiveSelf);
 
         // Two lines of the other member: a greeting and the member's trade request.
         other.Emit("sendchat", new JsonObject { ["data"] = "hello, neighbour", ["gtype"] = 0, ["lvl"] = 7, ["linenum"] = 157 });
