@@ -69,7 +69,7 @@ public sealed partial class QuestBalloon : Component
         if (backArea && hud) backArea.Transform.Position = new Vector3(0, hud.Transform.Position.Y, Transform.Position.Z);
         if (hud && hud.SceneObject.ActiveSelf) hud.UIGoldCashEffect(false);
         var chat = SocketIOManager.Instance;
-        if (chat && chat.uiChat && chat.uiChat.SceneObject.ActiveSelf) chat.uiChat.ChatUiSlide();
+        if (chat && chat.uiChat && chat.uiChat.openState) chat.uiChat.ChatUiSlide();
         Sound(35);
 
         questItem = item;

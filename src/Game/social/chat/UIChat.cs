@@ -126,10 +126,13 @@ public sealed partial class UIChat : Component
         if (emoticonPanelObj) emoticonPanelObj.SetActive(!emoticonPanelObj.ActiveSelf);
     }
 
-    /// <summary>The slide tab: ignored during a tutorial; the own trade request reloaded when the player has a guild, then the slide.</summary>
+    /// <summary>
+    /// The slide tab: ignored while a tutorial row is being played (the state manager's tutorial switch only says the
+    /// tutorial is built in, and is always on); the own trade request reloaded when the player has a guild, then the slide.
+    /// </summary>
     public void ChatUiOpen()
     {
-        if (StateManager.Instance.ActiveTutorial) return;
+        if (TutorialManager.Instance.TutorialState) return;
         PopupLook.ButtonSound();
         var guild = QVGuildManager.Instance;
         if (guild != null && guild.UserGuildData.guildIndex > 0) ReloadOwnTrade(guild);
