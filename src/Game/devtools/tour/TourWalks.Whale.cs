@@ -29,6 +29,8 @@ public static partial class TourWalks
                 TourExpect.Asks("npcshopreward"), TourExpect.Closes(e_UiPanel.WhaleShopDeliveryPop), TourExpect.Closes(e_UiPanel.WhaleShop),
                 TourExpect.Holds("send the whale away", _ => SocialShopManager.Instance.whaleDeliveryWaitTimeSpan > TimeSpan.Zero)),
             Wait("the next order", _ => !SocialShopManager.Instance.whaleShopCallState && FieldUnitManager.Instance._whaleShopProduct_DB?.order_material_info is { Count: > 0 }),
+            // A popup that the rewards' experience brings (a mid-level bonus) is closed as the player closes it.
+            Do("the popups the shipment's rewards bring", t => t.ClosePopups()),
             TapUnit("the whale pier again", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD), TourExpect.Opens(e_UiPanel.WhaleShop),
                 TourExpect.Holds("show the whale away for its trip", t => Has(Shown<UIWhaleShop>(t, e_UiPanel.WhaleShop), WaitingForTrip))),
             Shot("whale-pier/away", TourList.Counted("the next order's middle row", t => WhaleItemsShown(t) == 3 ? 3 : 0)),
