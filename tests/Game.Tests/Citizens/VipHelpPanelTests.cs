@@ -66,6 +66,9 @@ public class VipHelpPanelTests
         server.Server.Clock.Fix(game.Host.Options.StartUtc);
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
+        // The invite record the town's load asks for a few seconds in shows the network overlay, which would take a
+        // tap on the panel: it is in before the panel opens.
+        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
         long user = UserDataManager.Instance.UserGuid;
         server.Server.Store.SetValue(user, ProductionModes.CouponsKey, coupons);
         // The two material coupon kinds, as the coupon table knows them; the "instantitem" reply counts them.
@@ -190,10 +193,13 @@ public class VipHelpPanelTests
         await game.Run(30);
         Assert.DoesNotContain(TownPlay.Served(game, served), m => m is "buymtrl" or "mtrlpeoplereward");
 
-        // The second press asks for the coupon's materials; a third press while it is out sends nothing more.
+        // The second press asks for the coupon's materials; a third press while it is out sends nothing more. The
+        // third press lands at once, while the request waits (a wait for the network overlay to go would put it on
+        // the town behind the closed panel, where the wandering visitor may stand).
         game.Tap(panel.couponButton);
         Assert.True(panel.SceneObject.ActiveSelf, "the coupon's reply came before the third press");
-        UiTaps.Tap(game.Host, panel.couponButton);
+        Assert.True(UiTaps.NetworkOverlayShown(game.World), "the coupon's request shows no network overlay");
+        game.Host.Tap(UiRoot.Of(panel.couponButton.SceneObject)!.UiToScreen(panel.couponButton.Transform.Position));
         await game.RunUntil(() => TownPlay.Served(game, served).Contains("mtrlpeoplereward"), "the answer");
         await TownPlay.Settle(game);
 

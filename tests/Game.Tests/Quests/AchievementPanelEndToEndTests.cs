@@ -30,6 +30,25 @@ public class AchievementPanelEndToEndTests
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(10);
         await game.StartOfferedQuest();
+        // The invite record the town's load asks for a few seconds in shows the network overlay, which would take a
+        // tap on the HUD or the panel: it is in before the taps.
+        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
+    }
+
+    /// <summary>
+    /// Runs frames until the condition holds, waiting in real time for the replies on their way before each frame: on
+    /// a loaded machine the server's answer may take longer than any fixed number of frames.
+    /// </summary>
+    private static async Task UntilReplied(BootedGame game, Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + UiTaps.ReplyPatience;
+        while (!condition())
+        {
+            var left = until - DateTime.UtcNow;
+            Assert.True(left > TimeSpan.Zero, $"{what}: not reached within {UiTaps.ReplyPatience.TotalSeconds:0} s");
+            game.Host.AwaitReplies(left);
+            await game.Run(1);
+        }
     }
 
     [Fact]
@@ -78,7 +97,7 @@ public class AchievementPanelEndToEndTests
         long serverGold = server.Server.Store.FindByUserId(UserDataManager.Instance.UserGuid)!.Gold;
         int sent = game.ServedModes().Length;
         game.Tap(first.itemButton!);
-        await game.RunUntil(() => Stored(server).Steps.Any(s => s is { Index: GoldIndex, Step: 2, Active: 1 }), "the next step active in the server's store");
+        await UntilReplied(game, () => Stored(server).Steps.Any(s => s is { Index: GoldIndex, Step: 2, Active: 1 }), "the next step active in the server's store");
         await game.Run(30);
         await TownPlay.Settle(game);
 

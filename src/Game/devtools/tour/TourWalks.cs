@@ -246,10 +246,11 @@ public static partial class TourWalks
 
         .. TownPlayWalks(),
         .. ShopWalks(),
-        .. WhaleWalks(),
         .. ElfWalks(),
         .. ElephantWalks(),
         .. BuildingWalks(),
+        // The whale's shipment takes the first row's pieces out of the full storage, which the buildings' walks need full.
+        .. WhaleWalks(),
         .. MarketWalks(),
         .. ProductionWalks(),
         .. SocialWalks(),

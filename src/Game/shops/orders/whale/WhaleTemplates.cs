@@ -88,7 +88,7 @@ public static class WhaleTemplates
         shop.whalePicture = right.Get<Sprite>();
         UiBuilder.On(shop.whalePicture.SceneObject).Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ButtonDepth; });
         shop.whaleIcon = shop.whalePicture.SceneObject.GetComponentInChildren<TextureWidget>(true);
-        shop.whaleCaption = PopupLook.Caption(PopupLook.FreeText(right, "WhaleCaption", 28, 60, 250, false, PopupLook.CaptionDepth), AwayLabel).SceneObject;
+        shop.whaleCaption = PopupLook.Caption(PopupLook.FreeText(right, "WhaleCaption", 28, 85, 250, false, PopupLook.CaptionDepth), AwayLabel).SceneObject;
 
         var refresh = right.Child("RefreshTime").At(80, 290);
         shop.refreshTimeGroup = refresh.Object;
