@@ -138,6 +138,10 @@ public sealed partial class UIMain
             chat = World.Templates.Instantiate(ChatTemplate, root.Transform);
             if (!chat) return null;
             chat.SetActive(false);
+            // The window's panels stand with the HUD: their depths count from the HUD's own.
+            var hudDepth = GetComponent<QVUIPanelDepthScript>();
+            if (hudDepth != null)
+                foreach (var panel in chat.GetComponentsInChildren<UiPanel>(includeInactive: true)) panel.Depth += hudDepth.panelDepth;
             var vec = ResolutionVec();
             chat.Transform.LocalPosition = new Vector3(vec.X, 0, ChatZ);
             var window = chat.GetComponent<UIChat>();

@@ -18,6 +18,12 @@ public static class ChatTemplates
     /// <summary>Slots of the main emoticon row and of the emoticon panel.</summary>
     public const int MainEmoticonSlots = 4, PanelEmoticonSlots = 12;
     public const int TabGroup = 24112;
+    /// <summary>
+    /// Depths of the window's panels, counted from the main HUD's own depth once the HUD makes the window: over the
+    /// HUD's buttons and bars, under the quest balloon (which slides an open window shut and dims what is behind it)
+    /// and under every panel stacked above the HUD.
+    /// </summary>
+    public const int WindowDepth = 12, ListDepth = 14, TabsDepth = 15, BottomDepth = 16, EmoticonDepth = 17;
     public const int LabelTabAll = 5900, LabelTabSystem = 5901, LabelTabChat = 5902, LabelInputHint = 5903, LabelGuildMove = 5904, LabelHelp = 5905, LabelVisit = 5906;
     public static readonly int[] TabCaptions = [LabelTabAll, LabelTabSystem, LabelTabChat];
     public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
@@ -30,7 +36,7 @@ public static class ChatTemplates
         ui.Label(name, "", size, l =>
         {
             l.Depth = 8;
-            l.Colour = Light;
+            l.Colour = PopupLook.TextBrown;
             l.Pivot = pivot;
             if (width > 0)
             {
@@ -55,7 +61,7 @@ public static class ChatTemplates
     {
         root.Layer = Layers.Ui;
         var panel = root.AddComponent<UiPanel>();
-        panel.Depth = 40;
+        panel.Depth = WindowDepth;
         var chat = root.AddComponent<UIChat>();
         chat.chatPanel = panel;
         chat.uiMoveTween = root.AddComponent<TweenPosition>();
@@ -99,7 +105,7 @@ public static class ChatTemplates
         chat.guildMoveBoxCollider = move.SceneObject.GetComponent<UiTouchArea>();
 
         // The line list: a clipped vertical view over the row holder, and the filler beside the rows.
-        var view = body.ScrollView("ChatList", 45, 888, 816, ScrollMovement.Vertical);
+        var view = body.ScrollView("ChatList", ListDepth, 888, 816, ScrollMovement.Vertical);
         view.Object.Transform.LocalPosition = new Vector3(415, -20, 0);
         var viewPanel = view.Object.GetComponent<UiPanel>()!;
         viewPanel.ClipRegion = new Vector4(-415, 0, 888, 816);
@@ -118,7 +124,7 @@ public static class ChatTemplates
         chat.chatScroll = list;
 
         // The tabs above the list.
-        var tabs = body.SubPanel("Tabs", 46).At(-Width / 2 + 150, Height / 2 - 140);
+        var tabs = body.SubPanel("Tabs", TabsDepth).At(-Width / 2 + 150, Height / 2 - 140);
         for (int i = 0; i < ChatScroll.TabCount; i++)
         {
             var t = PopupLook.SkinnedTab(tabs, TabNames[i], 270, 70, TabGroup);
@@ -131,7 +137,7 @@ public static class ChatTemplates
         if (first != null) first.Set(true, notify: false);
 
         // The bottom: the input, the emoticon button and the main emoticon row.
-        var bottom = body.SubPanel("Bottom", 47).At(0, -Height / 2 + 50);
+        var bottom = body.SubPanel("Bottom", BottomDepth).At(0, -Height / 2 + 50);
         chat.gBottomGroupTrf = bottom.Object;
         bottom.Input("Input", 480, 70, "", f => f.CharacterLimit = 80).At(-Width / 2 + 260, 0);
         list.input = bottom.Get<InputField>();
@@ -146,7 +152,7 @@ public static class ChatTemplates
         body.End();
 
         // The emoticon panel above the bottom, hidden until its button is tapped.
-        var emo = body.SubPanel("EmoticonPanel", 48).At(0, -Height / 2 + 250);
+        var emo = body.SubPanel("EmoticonPanel", EmoticonDepth).At(0, -Height / 2 + 250);
         chat.emoticonPanelObj = emo.Object;
         // The first child holds the slots; the back is drawn beneath them.
         var slots = emo.Child("Slots").At(-Width / 2 + 90, 70);
