@@ -60,7 +60,7 @@ public sealed partial class DBCallBackManager
             var cells = new GuildCells(data, "the take-out", 4);
             int points = cells.Int(3);
             if (cells.Fault is not null) World.ReportError($"\"{mode}\" reply: {cells.Fault}; no social points are added");
-            else UserDataManager.Instance.AddSocialPoint(points, true, true);
+            else UserDataManager.Instance.AddSocialPoint(points, true, false);
         }
         var guild = QVGuildManager.Instance;
         if (guild != null) guild.GuildMainPanelLabelUpdate(0);
