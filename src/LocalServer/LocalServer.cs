@@ -231,7 +231,8 @@ public sealed partial class LocalServer : IAsyncDisposable
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
                 out var friendSeeds) is { } friendProblem2)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {friendProblem2}");
-        if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables,
+        var guildTable = GuildModes.GuildTable.Load(contentFolder);
+        if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables, trainingTable, guildTable,
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
                 out var guildSeeds) is { } guildProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildProblem}");
@@ -245,7 +246,7 @@ public sealed partial class LocalServer : IAsyncDisposable
             return account;
         }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         FriendModes.Register(modes, market);
-        GuildModes.Register(modes, unitTables, GuildModes.GuildTable.Load(contentFolder));
+        GuildModes.Register(modes, unitTables, guildTable, trainingTable);
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);

@@ -28,6 +28,8 @@ public sealed class GuildModeTests
     private static async Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
         => (await SendAsync(server, key, mode, data, code, ping)).Data as List<object?> ?? [];
 
+    private static DateTime At(string time) => DateTime.ParseExact(time, "yyMMddHHmmss", CultureInfo.InvariantCulture);
+
     private static PlayerAccount Named(LocalServer server, string nickname) => server.Store.FindByNickname(nickname)!;
 
     /// <summary>What a refused request must leave as it was: the guild, and the purse and storage of the accounts named.</summary>
@@ -52,12 +54,18 @@ public sealed class GuildModeTests
         Assert.Equal(id, store.GuildOf(p.User));
         var edda = Named(p.Server, "Edda");
         var faro = Named(p.Server, "Faro");
+        var gwen = Named(p.Server, "Gwen");
 
         var my = await AskAsync(p.Server, p.Key, "myguild", new[] { p.UserText }, ping: ["1", "0"]);
         var record = L(my[0]);
-        Assert.Equal(new object?[] { id, 0L, "Hollow Oaks", 5L, 3L, 20L, 0L, "Help each other's trades and say hello!", "A friendly guild of farmers and bakers.", 2L, 3L, "EN" },
+        Assert.Equal(new object?[] { id, 0L, "Hollow Oaks", 5L, 4L, 20L, 1L, "Help each other's trades and say hello!", "A friendly guild of farmers and bakers.", 2L, 3L, "EN" },
             record.Take(12).ToArray());
-        Assert.Equal([[3L, 1L, new List<object?>(), 0L], [5L, 1L, new List<object?>(), 5L]], L(record[12]).Select(f => L(f).ToArray()));
+        // The donation floor's period began a day before the account: it runs six days, and the next begins a week after it.
+        var floors = L(record[12]).Select(L).ToList();
+        Assert.Equal(new object?[] { 3L, 1L, new List<object?>(), 0L }, floors[0].ToArray());
+        Assert.Equal(new object?[] { 5L, 1L, 5L }, new[] { floors[1][0], floors[1][1], floors[1][3] });
+        var begun = PeopleServer.Start.AddDays(-1);
+        Assert.Equal(new[] { begun, begun.AddDays(6), begun.AddDays(7), begun.AddDays(13) }, L(floors[1][2]).Cast<string>().Select(At));
         Assert.Equal(new object?[] { (long)GuildModes.HelpsPerDay, new List<object?>(), 0L }, record.Skip(13).ToArray());
         Assert.Empty(L(my[1]));
         Assert.Empty(L(my[2]));
@@ -79,14 +87,15 @@ public sealed class GuildModeTests
 
         // The members with their grades, the search, the ranks; the master check names the master.
         var members = L((await AskAsync(p.Server, p.Key, "guildmlist", new[] { p.UserText, T(id) }))[0]).Select(L).ToList();
-        Assert.Equal([(p.User, 0L), (edda.UserId, 1L), (faro.UserId, 0L)], members.Select(m => ((long)m[0]!, (long)m[4]!)));
-        Assert.Equal(new object?[] { 0L, 3L, 0L }, L(members[1][6]).ToArray());
+        Assert.Equal([(p.User, 0L), (edda.UserId, 1L), (faro.UserId, 0L), (gwen.UserId, 2L)], members.Select(m => ((long)m[0]!, (long)m[4]!)));
+        Assert.Equal(new object?[] { 0L, 3L, 14L }, L(members[1][6]).ToArray());
         var found = (await AskAsync(p.Server, p.Key, "searchguild", new[] { p.UserText, "oak" })).Select(L).ToList();
-        Assert.Equal(new object?[] { id, "Hollow Oaks", 5L, 3L, 20L, 10L, "Edda", 2L, 3L, "A friendly guild of farmers and bakers." }, Assert.Single(found).ToArray());
+        Assert.Equal(new object?[] { id, "Hollow Oaks", 5L, 4L, 20L, 10L, "Edda", 2L, 3L, "A friendly guild of farmers and bakers." }, Assert.Single(found).ToArray());
         Assert.Equal(found.Select(f => f.ToArray()), (await AskAsync(p.Server, p.Key, "guildlist", new[] { p.UserText })).Select(g => L(g).ToArray()));
         var ranks = (await AskAsync(p.Server, p.Key, "guildmrank", new[] { T(id) }, ping: ["1", "1"])).Select(L).ToList();
-        Assert.Equal([(1L, edda.UserId, 3L), (2L, p.User, 0L), (3L, faro.UserId, 0L)], ranks.Select(r => ((long)r[0]!, (long)r[3]!, (long)r[1]!)));
-        Assert.Equal(new object?[] { 1L, 1L, id, 3L, "Hollow Oaks", 5L, 3L, 20L }, L(Assert.Single(await AskAsync(p.Server, p.Key, "guildrank", new[] { p.UserText, T(id) }))).ToArray());
+        // Points are the helps given and the materials donated.
+        Assert.Equal([(1L, edda.UserId, 17L), (2L, gwen.UserId, 10L), (3L, faro.UserId, 6L), (4L, p.User, 5L)], ranks.Select(r => ((long)r[0]!, (long)r[3]!, (long)r[1]!)));
+        Assert.Equal(new object?[] { 1L, 1L, id, 38L, "Hollow Oaks", 5L, 4L, 20L }, L(Assert.Single(await AskAsync(p.Server, p.Key, "guildrank", new[] { p.UserText, T(id) }))).ToArray());
         Assert.Equal(new object?[] { edda.UserId }, (await AskAsync(p.Server, p.Key, "checkguildmaster", new[] { p.UserText, T(id) })).ToArray());
         Assert.Equal(new object?[] { 0L }, (await AskAsync(p.Server, edda.SessionKey, "checkguildmaster", new[] { T(edda.UserId), T(id) })).ToArray());
 
@@ -371,6 +380,19 @@ public sealed class GuildModeTests
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1, "trade": {"material": 101, "count": 5, "received": 2, "givers": []}}]}}""", "was given its pieces by others")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}], "chat": [{"from": "Edda", "kind": 5, "text": "101,5"}]}}""", "names no open trade of theirs")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}], "chat": [{"from": "Zed", "kind": 0, "text": "hi"}]}}""", "who is not in the guild")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 5}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the donation floor is open without its donation state")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 5, "value": 3}], "donation": {"level": 1}, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is not a level whose percent is the floor's 3")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 5}], "donation": {"count": 10}, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "does not lie below the level's need")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 5}], "donation": {"startedAgo": 518400}, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the donation period does not run")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 5}], "donation": {"slots": [{"material": 101, "need": 5, "made": 5}]}, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is full without waiting")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 5}], "donation": {"slots": [{"material": 101, "need": 5, "made": 2, "waitsFor": 60}]}, "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is full without waiting")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "warehouse": [{"kind": 5, "value": 99999, "amount": 1}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is not a material or an accessory of the tables")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "warehouse": [{"kind": 6, "value": 1001, "amount": 0}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is not a material or an accessory of the tables")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "warehouse": [{"kind": 5, "value": 101, "amount": 101}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "holds more than the 100 pieces")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "log": [{"type": 1, "text": "Edda", "ago": 60}, {"type": 1, "text": "Oswin", "ago": 600}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "lines out of order")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "applicants": [{"nickname": "Edda", "level": 6, "town": "town5"}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the nickname \"Edda\" is used twice")]
+    [InlineData("""{"level": 8, "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 0}]}]}""", "exactly one master")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}, "otherGuilds": [{"name": "oaks", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]}]}""", "the guild name \"oaks\" is used twice")]
     public async Task A_profile_whose_guild_does_not_hold_together_stops_the_start(string json, string fault)
     {
         using var folder = new TempFolder();

@@ -16,16 +16,22 @@ public static partial class GuildModes
     public sealed class GuildTable
     {
         public IReadOnlyList<int> OpenFloorMax { get; init; } = [];
+        /// <summary>How many pieces the warehouse holds at each guild level (entry k: level k + 1).</summary>
+        public IReadOnlyList<int> WareHouseMax { get; init; } = [];
 
-        /// <summary>Reads the Japanese "GuildData" table; a missing or broken one opens no floors.</summary>
+        /// <summary>Reads the Japanese "GuildData" table; a missing or broken one opens no floors and keeps nothing.</summary>
         public static GuildTable Load(string contentFolder)
         {
             string path = Path.Combine(contentFolder, "tables", "jap", "GuildData.json");
             try
             {
                 using var doc = JsonDocument.Parse(File.ReadAllText(path));
-                var levels = doc.RootElement[0].GetProperty("guildNowlevelData").EnumerateArray().Select(l => l.GetProperty("oepnFloorMax").GetInt32()).ToArray();
-                return new GuildTable { OpenFloorMax = levels };
+                var rows = doc.RootElement[0].GetProperty("guildNowlevelData").EnumerateArray().ToArray();
+                return new GuildTable
+                {
+                    OpenFloorMax = [.. rows.Select(l => l.GetProperty("oepnFloorMax").GetInt32())],
+                    WareHouseMax = [.. rows.Select(l => l.GetProperty("wareHouseMax").GetInt32())],
+                };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or IndexOutOfRangeException or FormatException)
             {
@@ -34,9 +40,12 @@ public static partial class GuildModes
         }
 
         public int FloorsAt(int level) => level >= 1 && level <= OpenFloorMax.Count ? OpenFloorMax[level - 1] : 0;
+
+        /// <summary>The pieces the warehouse of a guild of <paramref name="level"/> holds; 0 for a level the table lacks.</summary>
+        public int WarehouseAt(int level) => level >= 1 && level <= WareHouseMax.Count ? WareHouseMax[level - 1] : 0;
     }
 
-    public static void Register(ModeRegistry modes, ServerUnitTables units, GuildTable table)
+    public static void Register(ModeRegistry modes, ServerUnitTables units, GuildTable table, ServerTrainingTable training)
     {
         modes.Register("myguild", ctx => WithPlayer(ctx, p => MyGuild(ctx, p)));
         modes.Register("checkguildnm", ctx => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { NameUsable(ctx.Store, ctx.GetText(0)) ? 0 : 1 })));
@@ -52,6 +61,8 @@ public static partial class GuildModes
         modes.Register("levelupguildfloor", ctx => InGuild(ctx, 1, (p, id, g) => LevelUpFloor(ctx, p, id, g, table)));
         RegisterLists(modes);
         RegisterTrade(modes, units);
+        RegisterWarehouse(modes, units, table, training);
+        RegisterDonation(modes, units);
     }
 
     private static ModeReply WithPlayer(ModeContext ctx, Func<Store.PlayerAccount, ModeReply> handle)
@@ -100,7 +111,7 @@ public static partial class GuildModes
             me.JoinAccepted = false;
             Save(ctx.Store, id, guild);
         }
-        var floors = guild.Floors.OrderBy(f => f.Floor).Select(f => (object?)new object?[] { f.Floor, f.Level, Array.Empty<object?>(), f.Value }).ToArray();
+        var floors = guild.Floors.OrderBy(f => f.Floor).Select(f => (object?)new object?[] { f.Floor, f.Level, FloorTimes(guild, f, ctx.Now), f.Value }).ToArray();
         object?[] record =
         [
             id, me.Grade, guild.Name, guild.Mark, guild.Members.Count, guild.MemberMax, guild.Applicants.Count, guild.Notice, guild.Intro,
@@ -111,10 +122,14 @@ public static partial class GuildModes
 
     // ---- founding and settings ----
 
+    /// <summary>The floors a new guild opens: the guild's own floor and the donation floor.</summary>
+    public static readonly IReadOnlyList<int> FoundingFloors = [3, DonationFloor];
+
     /// <summary>
     /// "createguild" [user, name, mark, join type, join level, language, notice]: a player in no guild
     /// (<see cref="AlreadyInGuild"/>) founds a guild of a usable name (<see cref="NameUnusable"/>) for
-    /// <see cref="FoundingGold"/> gold (<see cref="TownModes.NotEnough"/>), as its master. [id, name, mark].
+    /// <see cref="FoundingGold"/> gold (<see cref="TownModes.NotEnough"/>), as its master, with <see cref="FoundingFloors"/>
+    /// open and a donation period beginning. [id, name, mark].
     /// </summary>
     private static ModeReply Create(ModeContext ctx, Store.PlayerAccount player)
     {
@@ -124,7 +139,17 @@ public static partial class GuildModes
         if (!NameUsable(ctx.Store, name)) return ModeReply.Fail(NameUnusable);
         if (mark < 1 || joinType < 0 || joinLevel < 1 || !IsLanguageCode(lang) || !IsText(notice)) return ModeReply.Fail(ReturnCodes.BadData);
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: -FoundingGold)) return ModeReply.Fail(TownModes.NotEnough);
-        var guild = new GuildRecord { Name = name, Mark = mark, JoinType = joinType, JoinLevel = joinLevel, Language = lang, Notice = notice };
+        var guild = new GuildRecord
+        {
+            Name = name,
+            Mark = mark,
+            JoinType = joinType,
+            JoinLevel = joinLevel,
+            Language = lang,
+            Notice = notice,
+            Floors = [.. FoundingFloors.Select(f => new GuildFloor { Floor = f })],
+            Donation = FoundingDonation(ctx.Now),
+        };
         guild.Members.Add(new GuildMember { UserId = player.UserId, Grade = Master, Joined = ReplyWriter.FormatTime(ctx.Now) });
         guild.AddLog(LogJoined, player.Nickname, ctx.Now);
         long id = ctx.Store.CreateGuild(name, JsonSerializer.Serialize(guild)) ?? throw new InvalidOperationException("the guild name was taken meanwhile");
@@ -367,7 +392,11 @@ public static partial class GuildModes
         long cost = FloorGold * level;
         if (guild.Gold < cost) return ModeReply.Fail(TownModes.NotEnough);
         guild.Gold -= cost;
-        if (floor is null) guild.Floors.Add(new GuildFloor { Floor = index, Level = 1 });
+        if (floor is null)
+        {
+            guild.Floors.Add(new GuildFloor { Floor = index, Level = 1 });
+            if (index == DonationFloor) guild.Donation ??= FoundingDonation(ctx.Now);
+        }
         else floor.Level = level;
         Save(ctx.Store, id, guild);
         return ModeReply.Ok(new object?[] { index, level });

@@ -22,53 +22,65 @@ public static partial class GuildModes
     /// of the table and has received fewer pieces than it asks, all from other members; a trade line names its
     /// writer's open trade; the other lines are written by the player or a member, of a known kind.
     /// </summary>
-    public static string? CheckProfile(PlayerProfile p, int maxLevel, ServerUnitTables units, Func<string, PlayerProfile> loadTown, out GuildSeeds seeds)
+    public static string? CheckProfile(PlayerProfile p, int maxLevel, ServerUnitTables units, ServerTrainingTable training, GuildTable table, Func<string, PlayerProfile> loadTown, out GuildSeeds seeds)
     {
         seeds = new GuildSeeds();
-        if (p.Guild is not { } g) return null;
-        if (g.Name.Trim().Length is < MinNameLength or > MaxNameLength) return $"the guild name \"{g.Name}\" is not {N(MinNameLength)} to {N(MaxNameLength)} characters long";
-        if (g.Mark < 1) return "the guild mark is below 1";
-        if (g.Grade is < Member or > SubMaster) return $"the player's guild grade {N(g.Grade)} is not 0, 1 or 2";
-        if (g.MemberMax < g.Members.Count + 1) return $"the guild's {N(g.Members.Count + 1)} members pass its limit {N(g.MemberMax)}";
-        if (g.JoinLevel < 1 || g.JoinLevel > p.Level) return $"the guild's join level {N(g.JoinLevel)} is not within 1 and the player's level";
-        if (g.Notice.Length > MaxNoticeLength || g.Intro.Length > MaxNoticeLength) return $"the guild's notice or introduction is longer than {N(MaxNoticeLength)} characters";
-        var grades = g.Members.Select(m => m.Grade).Append(g.Grade).ToList();
-        if (grades.Any(x => x is < Member or > SubMaster) || grades.Count(x => x == Master) != 1 || grades.Count(x => x == SubMaster) > 1)
-            return "the guild needs exactly one master and at most one sub-master, every grade 0, 1 or 2";
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         if (!string.IsNullOrEmpty(p.Nickname)) names.Add(p.Nickname);
         foreach (var f in p.Friends) names.Add(f.Nickname);
-        foreach (var m in g.Members)
+        var guildNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        if (p.Guild is { } own)
         {
-            if (m.Nickname.Trim().Length < NickNameModes.MinLength || NickNameModes.IsReserved(m.Nickname)) return $"the guild member nickname \"{m.Nickname}\" is too short or reserved";
-            if (!names.Add(m.Nickname)) return $"the nickname \"{m.Nickname}\" is used twice";
-            if (m.Level < 1 || m.Level > maxLevel) return $"guild member {m.Nickname} has level {N(m.Level)}, not within 1 and {N(maxLevel)}";
-            if (m.LastSeenAgo < 0) return $"guild member {m.Nickname} was last seen in the future";
-            if (m.Town == p.Name) return $"guild member {m.Nickname}'s town is the profile's own";
-            if (!seeds.Towns.TryGetValue(m.Town, out var town))
-            {
-                try
-                {
-                    town = loadTown(m.Town);
-                }
-                catch (LocalServerException e)
-                {
-                    return $"guild member {m.Nickname}'s town: {e.Message}";
-                }
-                if (town.Friends.Count > 0 || town.Recommended.Count > 0 || town.Guild is not null) return $"guild member {m.Nickname}'s town {m.Town} has friends or a guild of its own";
-                town = JsonSerializer.Deserialize<PlayerProfile>(JsonSerializer.Serialize(town))!;
-                town.Market = null;
-                seeds.Towns[m.Town] = town;
-            }
-            if (town.Level > m.Level) return $"guild member {m.Nickname} at level {N(m.Level)} has the town of a level {N(town.Level)} player";
+            if (own.Grade is < Member or > SubMaster) return $"the player's guild grade {N(own.Grade)} is not 0, 1 or 2";
+            if (own.JoinLevel > p.Level) return $"the guild's join level {N(own.JoinLevel)} is above the player's level";
+            if (CheckGuild(p, own, own.Grade, maxLevel, units, training, table, loadTown, names, seeds) is { } ownProblem) return ownProblem;
+            guildNames.Add(own.Name.Trim());
+        }
+        foreach (var other in p.OtherGuilds)
+        {
+            if (other.Chat.Count > 0 || other.Members.Any(m => m.Trade is not null)) return $"the other guild \"{other.Name}\" has chat lines or trades, which only the player's guild keeps";
+            if (CheckGuild(p, other, null, maxLevel, units, training, table, loadTown, names, seeds) is { } otherProblem) return $"the other guild \"{other.Name}\": {otherProblem}";
+            if (!guildNames.Add(other.Name.Trim())) return $"the guild name \"{other.Name}\" is used twice";
+        }
+        return null;
+    }
+
+    /// <summary>Checks one guild of the profile: the player's (its grade given) or another one (<paramref name="playerGrade"/> null).</summary>
+    private static string? CheckGuild(PlayerProfile p, ProfileGuild g, int? playerGrade, int maxLevel, ServerUnitTables units, ServerTrainingTable training, GuildTable table,
+        Func<string, PlayerProfile> loadTown, HashSet<string> names, GuildSeeds seeds)
+    {
+        if (g.Name.Trim().Length is < MinNameLength or > MaxNameLength) return $"the guild name \"{g.Name}\" is not {N(MinNameLength)} to {N(MaxNameLength)} characters long";
+        if (g.Mark < 1) return "the guild mark is below 1";
+        int count = g.Members.Count + (playerGrade is null ? 0 : 1);
+        if (g.MemberMax < count) return $"the guild's {N(count)} members pass its limit {N(g.MemberMax)}";
+        if (g.JoinLevel < 1) return $"the guild's join level {N(g.JoinLevel)} is below 1";
+        if (g.Notice.Length > MaxNoticeLength || g.Intro.Length > MaxNoticeLength) return $"the guild's notice or introduction is longer than {N(MaxNoticeLength)} characters";
+        var grades = g.Members.Select(m => m.Grade).ToList();
+        if (playerGrade is int own) grades.Add(own);
+        if (grades.Any(x => x is < Member or > SubMaster) || grades.Count(x => x == Master) != 1 || grades.Count(x => x == SubMaster) > 1)
+            return "the guild needs exactly one master and at most one sub-master, every grade 0, 1 or 2";
+        foreach (var m in g.Members.Concat(g.Applicants))
+        {
+            if (CheckSeededPlayer(p, m, maxLevel, loadTown, names, seeds) is { } problem) return problem;
+            if (m.Donations < 0) return $"guild member {m.Nickname} donated fewer than no materials";
             if (m.Trade is { } t)
             {
+                if (g.Applicants.Contains(m)) return $"the join request of {m.Nickname} has a trade";
                 if (!units.HasMaterial(t.Material) || t.Count is < MinTradeCount or > MaxTradeCount || t.Received < 0 || t.Received >= t.Count || t.PostedAgo < 0)
                     return $"guild member {m.Nickname}'s trade asks for a material that is not in the material table, or is not open";
                 if (t.Givers.Sum(x => x.Pieces) != t.Received || t.Givers.Any(x => x.Pieces < 1 || x.Name == m.Nickname || !IsGuildName(p, x.Name)))
                     return $"guild member {m.Nickname}'s trade was given its pieces by others than the guild's other members";
             }
         }
+        if (g.Donations < 0) return "the player donated fewer than no materials";
+        if (g.Log.Any(l => l.Type is < LogJoined or > LogGrade || l.Text.Length == 0 || l.Ago < 0) || g.Log.Zip(g.Log.Skip(1)).Any(x => x.Second.Ago > x.First.Ago))
+            return $"the guild log holds a line of a type outside {N(LogJoined)} to {N(LogGrade)}, an empty text, a future time, or lines out of order";
+        foreach (var w in g.Warehouse)
+            if (w.Amount < 1 || !(w.Kind == WareMaterial ? units.HasMaterial(w.Value) : w.Kind == WareAccessory && training.IsWeapon(w.Value)))
+                return $"the warehouse entry {N(w.Kind)}/{N(w.Value)} is not a material or an accessory of the tables, with at least one piece";
+        if (g.Warehouse.Sum(w => (long)w.Amount) > table.WarehouseAt(1)) return $"the warehouse holds more than the {N(table.WarehouseAt(1))} pieces of a level 1 guild";
+        if (g.Warehouse.GroupBy(w => (w.Kind, w.Value)).Any(x => x.Count() > 1)) return "the warehouse lists an item twice";
+        if (CheckDonation(g, units) is { } donationProblem) return donationProblem;
         var floors = g.Floors.Select(f => f.Floor).ToList();
         if (floors.Any(f => f is < 1 or > FloorCount) || floors.Distinct().Count() != floors.Count || g.Floors.Any(f => f.Level is < 1 or > MaxFloorLevel || f.Value is < 0 or > 100))
             return $"the guild floors are not floors 1 to {N(FloorCount)} each once, at levels 1 to {N(MaxFloorLevel)}, with values 0 to 100";
@@ -87,22 +99,71 @@ public static partial class GuildModes
         return null;
     }
 
+    /// <summary>Checks a player the profile seeds from a town (a guild member or a join request): nickname, level, town.</summary>
+    private static string? CheckSeededPlayer(PlayerProfile p, ProfileGuildMember m, int maxLevel, Func<string, PlayerProfile> loadTown, HashSet<string> names, GuildSeeds seeds)
+    {
+        if (m.Nickname.Trim().Length < NickNameModes.MinLength || NickNameModes.IsReserved(m.Nickname)) return $"the guild member nickname \"{m.Nickname}\" is too short or reserved";
+        if (!names.Add(m.Nickname)) return $"the nickname \"{m.Nickname}\" is used twice";
+        if (m.Level < 1 || m.Level > maxLevel) return $"guild member {m.Nickname} has level {N(m.Level)}, not within 1 and {N(maxLevel)}";
+        if (m.LastSeenAgo < 0) return $"guild member {m.Nickname} was last seen in the future";
+        if (m.Town == p.Name) return $"guild member {m.Nickname}'s town is the profile's own";
+        if (!seeds.Towns.TryGetValue(m.Town, out var town))
+        {
+            try
+            {
+                town = loadTown(m.Town);
+            }
+            catch (LocalServerException e)
+            {
+                return $"guild member {m.Nickname}'s town: {e.Message}";
+            }
+            if (town.Friends.Count > 0 || town.Recommended.Count > 0 || town.Guild is not null) return $"guild member {m.Nickname}'s town {m.Town} has friends or a guild of its own";
+            town = JsonSerializer.Deserialize<PlayerProfile>(JsonSerializer.Serialize(town))!;
+            town.Market = null;
+            town.OtherGuilds = [];
+            seeds.Towns[m.Town] = town;
+        }
+        if (town.Level > m.Level) return $"guild member {m.Nickname} at level {N(m.Level)} has the town of a level {N(town.Level)} player";
+        return null;
+    }
+
+    /// <summary>Checks a guild's donation floor: open with floor 5, within its first period, its percent the level's, the slots of table materials, a full slot waiting and only a full one.</summary>
+    private static string? CheckDonation(ProfileGuild g, ServerUnitTables units)
+    {
+        var floor = g.Floors.FirstOrDefault(f => f.Floor == DonationFloor);
+        if (g.Donation is not { } d) return floor is null ? null : "the donation floor is open without its donation state";
+        if (floor is null) return "the donation state is given without the donation floor";
+        if (d.Level < 0 || d.Level >= DonationPercents.Count || floor.Value != DonationPercents[d.Level]) return $"the donation level {N(d.Level)} is not a level whose percent is the floor's {N(floor.Value)}";
+        if (d.Count < 0 || (d.Level < DonationNeeds.Count && d.Count >= DonationNeeds[d.Level])) return $"the donation count {N(d.Count)} does not lie below the level's need";
+        if (d.StartedAgo < 0 || d.StartedAgo >= DonationPeriod.TotalSeconds) return "the donation period does not run";
+        foreach (var slot in d.Slots)
+            if (!units.HasMaterial(slot.Material) || slot.Need < 1 || slot.Made < 0 || slot.Made > slot.Need || slot.WaitsFor < 0 || (slot.WaitsFor > 0) != (slot.Made == slot.Need))
+                return $"the donation slot of material {N(slot.Material)} is not of a table material, or waits without being full, or is full without waiting";
+        return null;
+    }
+
     private static bool IsGuildName(PlayerProfile p, string name)
         => name == p.Nickname || p.Guild!.Members.Any(m => m.Nickname == name);
 
     /// <summary>
-    /// Makes the profile's guild for a new account: its members, each an account of its own seeded from its town's
-    /// profile with its nickname (the user id appended when another account holds it), level and last sign-in; then
-    /// the guild (its name with the player's id appended when another guild holds it) with the player at its grade,
-    /// the floors, the trade requests and the chat lines, all read by the player. Every write joins the request's
-    /// transaction.
+    /// Makes the profile's guilds for a new account. Its own guild: its members, each an account of its own seeded from
+    /// its town's profile with its nickname (the user id appended when another account holds it), level and last
+    /// sign-in; then the guild (its name with the player's id appended when another guild holds it) with the player at
+    /// its grade, the floors, the trade requests, the chat lines (all read by the player), the join requests, the log,
+    /// the warehouse and the donation floor. Then the other guilds, made the same way without the player. Every write
+    /// joins the request's transaction.
     /// </summary>
     public static void SeedGuild(PlayerStore store, PlayerAccount player, PlayerProfile p, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
     {
-        if (p.Guild is not { } g) return;
+        if (p.Guild is { } own) SeedOne(store, player, p, own, seeds, seedTown, now);
+        foreach (var other in p.OtherGuilds) SeedOne(store, null, p, other, seeds, seedTown, now);
+    }
+
+    private static void SeedOne(PlayerStore store, PlayerAccount? player, PlayerProfile p, ProfileGuild g, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
+    {
         var guild = new GuildRecord
         {
-            Name = store.GuildNameTaken(g.Name) ? g.Name + " " + N(player.UserId) : g.Name,
+            Name = !store.GuildNameTaken(g.Name) ? g.Name : g.Name + " " + N(player?.UserId ?? store.GuildIds(int.MaxValue).Count),
             Mark = g.Mark,
             Notice = g.Notice,
             Intro = g.Intro,
@@ -111,11 +172,16 @@ public static partial class GuildModes
             Language = g.Language,
             MemberMax = g.MemberMax,
             Floors = [.. g.Floors.Select(f => new GuildFloor { Floor = f.Floor, Level = f.Level, Value = f.Value })],
+            Warehouse = [.. g.Warehouse.Select(w => new WareItem { Kind = w.Kind, Value = w.Value, Amount = w.Amount })],
         };
         string joined = ReplyWriter.FormatTime(now);
-        var accounts = new Dictionary<string, PlayerAccount>(StringComparer.Ordinal) { [p.Nickname ?? player.Nickname] = player };
-        guild.Members.Add(new GuildMember { UserId = player.UserId, Grade = g.Grade, Joined = joined });
-        foreach (var m in g.Members)
+        var accounts = new Dictionary<string, PlayerAccount>(StringComparer.Ordinal);
+        if (player is not null)
+        {
+            accounts[p.Nickname ?? player.Nickname] = player;
+            guild.Members.Add(new GuildMember { UserId = player.UserId, Grade = g.Grade, Joined = joined, Donations = g.Donations, DonationPoints = g.Donations * DonationPoint });
+        }
+        PlayerAccount SeedPlayer(ProfileGuildMember m)
         {
             var account = seedTown(store, store.CreateAccount(), seeds.Towns[m.Town], now);
             long id = account.UserId;
@@ -123,12 +189,20 @@ public static partial class GuildModes
             store.UpdateCurrencies(id, account.Gold, account.Cash, 0, m.Level);
             store.SetNickname(id, nickname);
             AccountModes.Change(store, id, s => s.LastAccess = now.AddSeconds(-m.LastSeenAgo).ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture));
-            accounts[m.Nickname] = store.FindByUserId(id)!;
-            guild.Members.Add(new GuildMember { UserId = id, Grade = m.Grade, Joined = joined });
+            return accounts[m.Nickname] = store.FindByUserId(id)!;
         }
+        var memberRows = new List<GuildMember>();
+        foreach (var m in g.Members)
+        {
+            var row = new GuildMember { UserId = SeedPlayer(m).UserId, Grade = m.Grade, Joined = joined, Donations = m.Donations, DonationPoints = m.Donations * DonationPoint };
+            memberRows.Add(row);
+            guild.Members.Add(row);
+        }
+        foreach (var a in g.Applicants)
+            guild.Applicants.Add(new Applicant { UserId = SeedPlayer(a).UserId, Asked = ReplyWriter.FormatTime(now.AddSeconds(-Math.Min(a.LastSeenAgo, 3600))) });
         for (int i = 0; i < g.Members.Count; i++)
             if (g.Members[i].Trade is { } t)
-                guild.Members[i + 1].Trade = new TradeRequest
+                memberRows[i].Trade = new TradeRequest
                 {
                     Material = t.Material,
                     Count = t.Count,
@@ -145,6 +219,17 @@ public static partial class GuildModes
             guild.AddLine(writer.UserId, writer.Nickname, writer.Level, line.Text, line.Kind);
         }
         foreach (var m in guild.Members) m.ReadLine = guild.NextLine - 1;
+        foreach (var line in g.Log) guild.AddLog(line.Type, line.Text, now.AddSeconds(-line.Ago));
+        if (g.Donation is { } d)
+            guild.Donation = new DonationState
+            {
+                PeriodStart = ReplyWriter.FormatTime(now.AddSeconds(-d.StartedAgo)),
+                Level = d.Level,
+                Count = d.Count,
+                Points = guild.Members.Sum(m => m.DonationPoints),
+                Slots = [.. d.Slots.Select(x => new DonationSlot { Material = x.Material, Need = x.Need, Made = x.Made, OpensAt = x.WaitsFor > 0 ? ReplyWriter.FormatTime(now.AddSeconds(x.WaitsFor)) : "" })],
+            };
+        else if (guild.Floors.Any(f => f.Floor == DonationFloor)) guild.Donation = FoundingDonation(now);
         long guildId = store.CreateGuild(guild.Name, JsonSerializer.Serialize(guild)) ?? throw new InvalidOperationException($"the guild name {guild.Name} is taken");
         Save(store, guildId, guild);
     }

@@ -83,6 +83,8 @@ public static partial class GuildModes
         public bool JoinAccepted { get; set; }
         /// <summary>The member became the master and has not yet been told by "checkguildmaster".</summary>
         public bool MasterNotice { get; set; }
+        /// <summary>Points earned by donating materials into the donation slots.</summary>
+        public int DonationPoints { get; set; }
     }
 
     /// <summary>A member's request for pieces of one material.</summary>
@@ -165,6 +167,10 @@ public static partial class GuildModes
         public List<ChatLine> Chat { get; set; } = [];
         public int NextLine { get; set; } = 1;
         public List<LogLine> Log { get; set; } = [];
+        /// <summary>The guild warehouse: materials and accessories the members put in.</summary>
+        public List<WareItem> Warehouse { get; set; } = [];
+        /// <summary>The donation floor's state, none before the floor opens.</summary>
+        public DonationState? Donation { get; set; }
 
         public GuildMember? MemberOf(long userId) => Members.FirstOrDefault(m => m.UserId == userId);
 

@@ -94,6 +94,8 @@ public sealed class PlayerProfile
     public List<long> Recommended { get; set; } = [];
     /// <summary>The player's guild; none for a player in no guild.</summary>
     public ProfileGuild? Guild { get; set; }
+    /// <summary>Guilds of the server the player is not in, each of members seeded from their towns (its <c>grade</c> unused).</summary>
+    public List<ProfileGuild> OtherGuilds { get; set; } = [];
 
     /// <summary>Whether an account made from the profile is the plain new player (nothing stored but its purse).</summary>
     public bool IsPlain => Tutorial is null && OpenAreas is null && Materials is null && Units.Count == 0 && Levels.Count == 0
@@ -102,7 +104,7 @@ public sealed class PlayerProfile
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
-        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Guild is null && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>
@@ -880,6 +882,50 @@ public sealed class ProfileGuild
     public List<ProfileGuildFloor> Floors { get; set; } = [];
     public List<ProfileGuildMember> Members { get; set; } = [];
     public List<ProfileChatLine> Chat { get; set; } = [];
+    /// <summary>The materials the player donated into the slots, all told.</summary>
+    public int Donations { get; set; }
+    /// <summary>Players who asked to join and wait for the master, each seeded from its town.</summary>
+    public List<ProfileGuildMember> Applicants { get; set; } = [];
+    /// <summary>The guild's log lines, oldest first.</summary>
+    public List<ProfileLogLine> Log { get; set; } = [];
+    /// <summary>The warehouse: kind 5 a material, 6 an accessory, with its index and amount.</summary>
+    public List<ProfileWareItem> Warehouse { get; set; } = [];
+    /// <summary>The donation floor's state (with floor 5 open).</summary>
+    public ProfileDonation? Donation { get; set; }
+}
+
+/// <summary>A guild log line: its type, text, and how long before the account was made it was written, in seconds.</summary>
+public sealed class ProfileLogLine
+{
+    public int Type { get; set; }
+    public string Text { get; set; } = "";
+    public int Ago { get; set; }
+}
+
+/// <summary>A warehouse entry.</summary>
+public sealed class ProfileWareItem
+{
+    public int Kind { get; set; }
+    public int Value { get; set; }
+    public int Amount { get; set; }
+}
+
+/// <summary>The donation floor: how long its first period has run, in seconds, the blessing level, the donations toward the next, and the slots.</summary>
+public sealed class ProfileDonation
+{
+    public int StartedAgo { get; set; }
+    public int Level { get; set; }
+    public int Count { get; set; }
+    public List<ProfileDonationSlot> Slots { get; set; } = [];
+}
+
+/// <summary>A donation slot: its material, the donations it takes and has taken, and how long it still waits, in seconds (0: open).</summary>
+public sealed class ProfileDonationSlot
+{
+    public int Material { get; set; }
+    public int Need { get; set; }
+    public int Made { get; set; }
+    public int WaitsFor { get; set; }
 }
 
 /// <summary>A guild floor: its index (1 to 5), level and value (floor 5: the donation percent).</summary>
@@ -900,6 +946,8 @@ public sealed class ProfileGuildMember
     /// <summary>How long before the player's account was made it last signed in, in seconds.</summary>
     public int LastSeenAgo { get; set; } = 3600;
     public ProfileGuildTrade? Trade { get; set; }
+    /// <summary>The materials the member donated into the slots, all told.</summary>
+    public int Donations { get; set; }
 }
 
 /// <summary>An open trade request: the material, the pieces asked and received, who gave them, and how long ago it was posted, in seconds.</summary>

@@ -6,9 +6,9 @@ namespace Hollowmere.Game.Tests.Town;
 public class GuildHallTests
 {
     [Theory]
-    [InlineData("veteran", true)]
-    [InlineData("town5", false)]
-    public async Task The_guild_hall_stands_on_its_cell_with_its_model_in_the_town_of_a_guild_member(string profile, bool hasHall)
+    [InlineData("veteran", 73, 65, "74")]
+    [InlineData("town5", 72, 67, "64")]
+    public async Task The_guild_hall_stands_on_its_cell_with_its_model_in_the_town(string profile, int x, int z, string guid)
     {
         await using var server = await GameTestServer.StartAsync(profile);
         using var game = new BootedGame(server);
@@ -16,13 +16,8 @@ public class GuildHallTests
         await game.PlayToTown();
 
         var halls = FieldUnitManager.Instance.fieldUnitList.Where(u => u.unit_type == FIELD_UNIT_TYPE.FIELD_GUILD).ToList();
-        if (!hasHall)
-        {
-            Assert.Empty(halls);
-            return;
-        }
         var hall = Assert.Single(halls);
-        Assert.Equal((1019, 73, 65, "74"), (hall.unit_index, hall.pos_x, hall.pos_z, hall.guid));
+        Assert.Equal((1019, x, z, guid), (hall.unit_index, hall.pos_x, hall.pos_z, hall.guid));
         Assert.Same(hall, FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_GUILD));
         var model = hall.cur_Prefab;
         Assert.True(model != null, "the guild hall has no model");
