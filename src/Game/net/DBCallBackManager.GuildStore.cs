@@ -133,7 +133,8 @@ public sealed partial class DBCallBackManager
     private bool StoreDonation(ReplyMap msgPack)
     {
         var guild = QVGuildManager.Instance;
-        if (guild == null) return false;
+        // An answer without data has nothing to show: the donation stays as it was.
+        if (guild == null || msgPack.Data.Count == 0) return false;
         string? fault = ReadDonation(msgPack.Data, World.Clock.UtcNow, out var donation);
         if (fault is not null)
         {
