@@ -186,9 +186,10 @@ public sealed partial class DBSendManager
     public void DBSend_GuildDonateInfo(e_ServerPHPType phpType, long userID, int guildID)
         => Post(phpType, BuildRequest("donateinfo", IdTree(userID, Text(guildID)), null, null), true);
 
-    /// <summary>"donate": donates into a slot (its place + 1; 0 when the item left the list), after the analytics event.</summary>
+    /// <summary>"donate": donates into a slot (its place + 1), after the analytics event. A slot below 1 names no slot of the list: nothing goes out.</summary>
     public void DBSend_GuildDonateSlot(e_ServerPHPType phpType, long userID, int guildID, int slotID)
     {
+        if (slotID < 1) return;
         var util = GameUtilManager.Instance;
         if (util)
         {

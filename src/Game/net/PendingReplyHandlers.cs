@@ -12,7 +12,6 @@ public static class PendingReplyHandlers
 {
     public static readonly FrozenSet<string> Modes = new[]
     {
-        "guildmission",
         "guildmissionrank",
         "ticketprodtask",
         "ticketcollect",
@@ -36,11 +35,6 @@ public static class PendingReplyHandlers
         "guildmissionrewardcollect",
         "mymission",
         "mymissiondone",
-        "guildwarehouse",
-        "getguildwarehouseitem",
-        "donateinfo",
-        "donate",
-        "instantdonate",
         "raidscore",
         "raidhof",
         "raidglobalrank",
@@ -51,7 +45,6 @@ public static class PendingReplyHandlers
         "raidfinrewardpick",
         "raidgrouprank",
         "raidstageinstantdone",
-        "putguildwarehouseitem",
         "myanimal",
         "feedanimal",
         "instantfeedwait",
@@ -63,7 +56,6 @@ public static class PendingReplyHandlers
         "eventpoint",
         "eventrank",
         "eventrewardrank",
-        "missionhistory",
         "missionmemberscore",
         "missionfinreward",
         "minigamepoint",

@@ -6,10 +6,3 @@ public struct s_DragSlotInfo
     public int dragSlotNum;
     public int dragSlotMtrlNum;
 }
-
-public sealed partial class QVGuildManager
-{
-    /// <summary>Refreshes the player's guild mission of a kind when the player takes part in one.</summary>
-    [NotBuilt("guild")]
-    public void UpdateMyMissionUI(int mission_Kind) { }
-}

@@ -274,3 +274,224 @@ public struct s_GuildMemberScoreData
 
     public s_GuildMemberScoreData() { }
 }
+
+// ---- the guild games: the cowork missions, the league race and the raid ----
+
+/// <summary>The state of one guild game period: the cowork game, or its race copy.</summary>
+public struct s_GuildMissionData
+{
+    /// <summary>0 the cowork game, 1 the race.</summary>
+    public int gm_Type;
+    public int gm_LeagueIndex;
+    /// <summary>The guild's league points (for the cowork game less the own completed mission's reward).</summary>
+    public int gm_LeaguePoint;
+    public int gm_TotalMissionCnt;
+    public int gm_JoinMissionCnt;
+    public int gm_LeagueRank;
+    public int gm_TotalRewardCnt;
+    public int gm_takenRewardCnt;
+    public DateTime cm_nowRaceStartTime;
+    public DateTime cm_nowRaceCompleteTime;
+    public DateTime cm_nextRaceStartTime;
+    public DateTime cm_nextRaceCompleteTime;
+    public TimeSpan cm_RestTime;
+    public TimeSpan cm_rewardRestTime;
+    public int gm_Reward_Rank;
+    public int gm_Reward_LeagueIndex;
+    /// <summary>When the mission board was refreshed.</summary>
+    public DateTime guildMissionRefreshTime;
+}
+
+/// <summary>One mission of the guild's cowork board, or the mission the player has picked.</summary>
+public struct s_CoworkMissionUserData
+{
+    /// <summary>The mission's row of the cowork table.</summary>
+    public int cm_Index;
+    /// <summary>The member who picked it; 0 while it is free.</summary>
+    public int cm_MarkedUserID;
+    public string cm_MarkedUserName = "";
+    public int cm_MarkecProfileIndex;
+    /// <summary>A "yyMMddHHmmss" time.</summary>
+    public string cm_MissionEndTime = "";
+    public int cm_TotalCnt;
+    public int cm_DoingCnt;
+    /// <summary>1 running, 2 done, 3 its time ran out while running.</summary>
+    public int cm_Status;
+    public DateTime cm_CompleteTime;
+    public TimeSpan cm_RestTime;
+
+    public s_CoworkMissionUserData() { }
+}
+
+/// <summary>One mission of the cowork table.</summary>
+public struct s_CoworkMissionInfoData
+{
+    public int cm_Index;
+    public string cm_Title = "";
+    public int cm_LimitTime;
+    public int cm_Level;
+    public string cm_Icon = "";
+    /// <summary>The league points the mission brings.</summary>
+    public int cm_Reward;
+    /// <summary>The kind of player action that counts for the mission.</summary>
+    public int cm_Kind;
+    public int cm_Value;
+    public int cm_Count;
+
+    public s_CoworkMissionInfoData() { }
+}
+
+/// <summary>One guild of the league race.</summary>
+public struct s_GuildMissionRankData
+{
+    public int gm_GuildIndex;
+    public string gm_GuildName = "";
+    public int gm_GuildMark;
+    /// <summary>Four avatar parts, or none.</summary>
+    public List<int> gm_UserCostumList = new();
+    public int gm_GuildPoint;
+    public int gm_rank;
+    public int gm_moton_state;
+    public float gm_StartTime;
+    public float gm_AccelSpeed;
+    /// <summary>The place in the reply, from 1.</summary>
+    public int gm_ListOrder;
+    public int gm_ServerRank;
+    public int gm_MissionPassCheck;
+
+    public s_GuildMissionRankData() { }
+}
+
+/// <summary>One reward box of the race; a <c>rewardKey</c> above 0 marks a box already opened.</summary>
+public struct s_CoworkGameRewardData
+{
+    public int cmr_Index;
+    public s_RewardItemData cmr_RewardItemData = new();
+
+    public s_CoworkGameRewardData() { }
+}
+
+/// <summary>The answer to picking or dropping a mission.</summary>
+public struct s_CoworkMissionReturn
+{
+    public int cm_rt_Code;
+    public string cm_MissionEndTime = "";
+    public DateTime cm_CompleteTime;
+    public TimeSpan cm_RestTime;
+
+    public s_CoworkMissionReturn() { }
+}
+
+/// <summary>One row of the league reward table.</summary>
+public struct sGuildMissionRewardInfo
+{
+    public int rank;
+    public int keyAmount;
+    public int grade;
+}
+
+/// <summary>A raid stage of the raid table.</summary>
+public struct sGuildRaidStageData
+{
+    public int stageNum;
+    public string stageBossName = "";
+    public string bossTexName = "";
+    public string backTexName = "";
+    public int stageClass;
+    public int[] stageQualification = [];
+
+    public sGuildRaidStageData() { }
+}
+
+/// <summary>One of the best guilds of a raid stage.</summary>
+public struct sGuildRaidMapTop3Data
+{
+    public int rank;
+    public int guildIconNum;
+    public int guildIdx;
+    public string guildName = "";
+    public int guildPoint;
+
+    public sGuildRaidMapTop3Data() { }
+}
+
+/// <summary>Who cleared a raid stage; a <see cref="myClearCheck"/> other than 0 means cleared.</summary>
+public struct sGuildRaidStageClearData
+{
+    public int myClearCheck;
+    public int guildIdx;
+    public string guildName = "";
+
+    public sGuildRaidStageClearData() { }
+}
+
+/// <summary>A raid stage as the server keeps it for the guild.</summary>
+public struct sGuildRaidStageServerData
+{
+    public int stageNum;
+    public bool isFirstOpen;
+    public int raidTime;
+    public int remainHP;
+    public int maxHP;
+    public int guildPoint;
+    public List<int> myCharIdxList = new();
+    public List<int> guildCharIdxList = new();
+    public List<s_RewardItemData> rewardDataList = new();
+    public List<sGuildRaidMapTop3Data> stageTop3DataList = new();
+    public DateTime firstOpenTime;
+    public DateTime nextOpenTime;
+    public DateTime respanwCoolTime;
+    public DateTime currentRaidTime;
+    public sGuildRaidStageClearData clearData = new();
+
+    public sGuildRaidStageServerData() { }
+}
+
+/// <summary>The monsters of a raid stage and how they stand and move.</summary>
+public struct sGuildRaidMonsterData
+{
+    public int stageNum;
+    public List<string> monsterNameList = new();
+    public List<int> monsterIdxList = new();
+    public List<System.Numerics.Vector3> monsterPosList = new();
+    public List<System.Numerics.Vector3> monsterRotList = new();
+    public List<System.Numerics.Vector3> monsterScaleList = new();
+    public List<string> idleAniList = new();
+    public List<string> attackAniList = new();
+    public List<string> deathAniList = new();
+
+    public sGuildRaidMonsterData() { }
+}
+
+/// <summary>Where the heroes of a raid stage stand.</summary>
+public struct sGuildRaidCharacterData
+{
+    public int stageNum;
+    public List<System.Numerics.Vector3> myCharPosList = new();
+    public List<System.Numerics.Vector3> myCharRotList = new();
+    public List<System.Numerics.Vector3> charPosList = new();
+    public List<System.Numerics.Vector3> charRotList = new();
+
+    public sGuildRaidCharacterData() { }
+}
+
+/// <summary>One box of the raid's final reward.</summary>
+public struct sGuildRaidRewardBoxData
+{
+    public int boxIdx;
+    public int rewardIdx;
+    public int openCheck;
+    public s_RewardItemData rewardItemData = new();
+
+    public sGuildRaidRewardBoxData() { }
+}
+
+/// <summary>The raid's final reward: the keys and the boxes.</summary>
+public struct sGuildRaidRewardData
+{
+    public int totalKeyCount;
+    public int remainKeyCount;
+    public List<sGuildRaidRewardBoxData> rewardBoxDataList = new();
+
+    public sGuildRaidRewardData() { }
+}

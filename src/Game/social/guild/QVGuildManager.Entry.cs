@@ -65,6 +65,16 @@ public sealed partial class QVGuildManager
         guildSecond += dt;
         if (guildSecond > 1f) ComputeUserGuildTradeDate();
 
+        if (Is_UpdateMissionRewardIcon && sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END)
+        {
+            Is_UpdateMissionRewardIcon = false;
+            if (myMissionCheckState == 0)
+            {
+                myMissionCheckState = 1;
+                ShowMissionRewardIcon();
+            }
+        }
+
         if (isJoinOkAlert)
         {
             joinOkAlerSecond += dt;
