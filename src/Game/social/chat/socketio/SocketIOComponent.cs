@@ -303,7 +303,8 @@ public sealed class SocketIOComponent : Component
     {
         ArgumentNullException.ThrowIfNull(name);
         var args = new JsonArray(JsonValue.Create(name));
-        if (data != null) args.Add(data.DeepClone());
+        // A fresh object joins the packet as it is; one that already sits in a tree is copied.
+        if (data != null) args.Add(data.Parent == null ? data : data.DeepClone());
         return args;
     }
 
