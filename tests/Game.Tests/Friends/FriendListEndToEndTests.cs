@@ -31,7 +31,7 @@ public class FriendListEndToEndTests
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.StartOfferedQuest();
-        await TownPlay.Settle(game);
+        await TownPlay.Quiet(game);
         var user = UserDataManager.Instance;
         var social = SocialManager.Instance!;
         var gifts = SocialGiftManager.Instance!;

@@ -30,9 +30,7 @@ public class AchievementPanelEndToEndTests
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await game.Run(10);
         await game.StartOfferedQuest();
-        // The invite record the town's load asks for a few seconds in shows the network overlay, which would take a
-        // tap on the HUD or the panel: it is in before the taps.
-        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
+        await TownPlay.Quiet(game);
     }
 
     /// <summary>

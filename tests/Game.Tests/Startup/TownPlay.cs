@@ -119,12 +119,22 @@ internal static class TownPlay
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await Settle(game);
         await game.StartOfferedQuest();
-        // A few seconds in, the town asks for the invite record behind the network overlay, which takes every touch
-        // while it shows: a test's first tap waits until that round is over.
+        await Quiet(game);
+        await game.Run(30);
+    }
+
+    /// <summary>
+    /// Runs until the requests a loaded town makes on its own in its first seconds are answered: the invite record
+    /// and, in a guild, the mission board of the guild's reward check. Each goes out behind the network overlay,
+    /// which takes every touch while it shows, so a test's first tap waits them out.
+    /// </summary>
+    public static async Task Quiet(BootedGame game)
+    {
         var user = UserDataManager.Instance;
         await game.RunUntil(() => user.IsLoad_InviteInfo || user.CurInviteState == UserDataManager.InviteIdle, "the invite record is in");
+        var guild = QVGuildManager.Instance;
+        await game.RunUntil(() => guild == null || (guild.myMissionCheckState == 0 && !guild.Is_UpdateMissionRewardIcon), "the guild's reward check is over");
         await Settle(game);
-        await game.Run(30);
     }
 
     /// <summary>The sample town's trading post, the NPC shop's building.</summary>
