@@ -14,7 +14,11 @@ public sealed record ClientCommand(string FileName, IReadOnlyList<string> Leadin
 /// was meant for (options, the profile's name and the port are checked before the client starts). Arguments
 /// that name a server (--server) or ask for the usage (-h, --help) go to the client as they are, and no server
 /// is started. "--profile NAME" is the launcher's own: it names the sample player the local server makes new
-/// accounts from (content/profiles/NAME.json) and never reaches the client.
+/// accounts from (content/profiles/NAME.json) and never reaches the client. The server's store goes with the
+/// client's install: with "--data FOLDER" it lives in FOLDER's <see cref="ServerStoreFolder"/>, a tour's (whose client
+/// makes a throwaway install) in a throwaway folder removed afterwards; only a client of the default install uses
+/// the options' folder. So a new install meets its sample player's friends and guild under their own names, never
+/// after those an earlier install's accounts hold.
 /// </summary>
 public static class ClientLauncher
 {
@@ -27,6 +31,12 @@ public static class ClientLauncher
 
     /// <summary>The client's developer option "--tour PROFILE FOLDER": the launcher starts the local server as PROFILE for it.</summary>
     public const string TourOption = "--tour";
+
+    /// <summary>The client's option that names its data folder (its install).</summary>
+    public const string DataOption = "--data";
+
+    /// <summary>The folder in a client's data folder that holds the local server's store for that install.</summary>
+    public const string ServerStoreFolder = "local-server";
 
     /// <summary>
     /// Returns the client's exit code. A "--profile" without a name, given twice, or given with "--server" (no local
@@ -63,10 +73,13 @@ public static class ClientLauncher
         if (profile != null && !usage && args.Contains("--server"))
             throw new LauncherUsageException("--profile picks the local server's sample player; it cannot go with --server, which plays against another server");
         Task<LocalServerHost>? starting = null;
+        string? throwaway = null;
         int chatPort = 0;
         if (!args.Any(a => a is "--server") && !usage)
         {
             var options = serverOptions();
+            if (DataFolderOf(args) is { } install) options.DataFolder = Path.Combine(Path.GetFullPath(install), ServerStoreFolder);
+            else if (TourProfile(args) != null) options.DataFolder = throwaway = Path.Combine(Path.GetTempPath(), "hollowmere-tour-server-" + Guid.NewGuid().ToString("N"));
             // The guild chat server starts with the local one, on a free loopback port the client is told of.
             chatPort = FreeLoopbackPort();
             options.ChatPeerPort = chatPort;
@@ -103,7 +116,20 @@ public static class ClientLauncher
         {
             running?.Dispose();
             if (server != null) await server.DisposeAsync();
+            if (throwaway != null && Directory.Exists(throwaway))
+            {
+                try { Directory.Delete(throwaway, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
+    }
+
+    /// <summary>The folder of the client's last "--data FOLDER", or null when it uses its default install.</summary>
+    public static string? DataFolderOf(IReadOnlyList<string> args)
+    {
+        string? folder = null;
+        for (int i = 0; i + 1 < args.Count; i++)
+            if (args[i] == DataOption && args[i + 1].Length > 0) folder = args[++i];
+        return folder;
     }
 
     private static int FreeLoopbackPort()

@@ -61,14 +61,15 @@ public sealed class LauncherTests : IDisposable
             """, record);
 
         var log = new StringWriter();
-        int code = await ClientLauncher.RunAsync(client, ["--frames", "5", "--data", "a folder"], ServerOptions, log);
+        string data = Path.Combine(_folder, "a folder");
+        int code = await ClientLauncher.RunAsync(client, ["--frames", "5", "--data", data], ServerOptions, log);
 
         Assert.Equal(7, code);
         var args = File.ReadAllLines(record + ".args");
         Assert.Equal("--server", args[0]);
         var server = new Uri(args[1]);
         Assert.Equal(("http", "127.0.0.1", "/"), (server.Scheme, server.Host, server.AbsolutePath));
-        Assert.Equal(["--frames", "5", "--data", "a folder"], args[2..]);
+        Assert.Equal(["--frames", "5", "--data", data], args[2..]);
         Assert.Contains($"local server at {server}", log.ToString());
         Assert.StartsWith("HTTP/1.", File.ReadAllText(record + ".reply"));
         Assert.False(Answers(server.Port), "the local server still listens after the client exited");
@@ -161,6 +162,39 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(profile, started?.Profile);
         Assert.Equal(clientArgs, File.ReadAllLines(record + ".args")[2..]);
+    }
+
+    [Fact]
+    public async Task The_servers_store_goes_with_the_clients_install_and_a_tours_is_thrown_away()
+    {
+        string record = Path.Combine(_folder, "client");
+        var client = Bash("""printf '%s\n' "$@" > "$0.args" """, record);
+        string install = Path.Combine(_folder, "install one"), later = Path.Combine(_folder, "install two");
+        var cases = new (string Name, string[] Args, string? Store)[]
+        {
+            ("the default install", ["--frames", "5"], Path.Combine(_folder, "server")),
+            ("an install of its own", ["--data", install, "--frames", "5"], Path.Combine(install, ClientLauncher.ServerStoreFolder)),
+            ("the last install named", ["--data", install, "--data", later], Path.Combine(later, ClientLauncher.ServerStoreFolder)),
+            ("a tour", ["--tour", "veteran", Path.Combine(_folder, "shots")], null),
+        };
+        foreach (var (name, args, store) in cases)
+        {
+            LocalServerOptions? started = null;
+            Assert.Equal(0, await ClientLauncher.RunAsync(client, args, () => started = ServerOptions(), TextWriter.Null));
+            string used = started!.DataFolder;
+            if (store != null)
+            {
+                Assert.True(store == used, $"{name}: the store is in {used}");
+                Assert.True(File.Exists(Path.Combine(used, Hollowmere.LocalServer.Store.PlayerStore.FileName)), $"{name}: no store in {used}");
+            }
+            else
+            {
+                Assert.False(used.StartsWith(_folder, StringComparison.Ordinal), $"{name}: the store is in {used}");
+                Assert.False(Directory.Exists(used), $"{name}: the throwaway store {used} is still there");
+            }
+        }
+        // The client's own data stays as the client left it: the store is a folder of its own inside.
+        Assert.Equal([ClientLauncher.ServerStoreFolder], Directory.GetFileSystemEntries(install).Select(Path.GetFileName));
     }
 
     [Theory]

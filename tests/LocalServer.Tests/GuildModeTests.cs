@@ -70,13 +70,14 @@ public sealed class GuildModeTests
         Assert.Empty(L(my[1]));
         Assert.Empty(L(my[2]));
 
-        // The history: oldest first, every line read; the trade line names Faro's open request, which the trade list holds.
+        // The history: newest first, every line read; the trade line names Faro's open request, which the trade list holds.
         var chat = await AskAsync(p.Server, p.Key, "guildchatlist", new[] { p.UserText, T(id) }, ping: ["1", "7"]);
         Assert.Equal(0L, chat[0]);
         Assert.Equal(7L, chat[2]);
         var lines = L(chat[1]).Select(L).ToList();
-        Assert.Equal([3L, 0L, 5L, 8L, 6L, 7L, 0L], lines.Select(l => l[4]));
-        Assert.Equal(new object?[] { 3L, "Faro", 7L, "101,10", 5L }, lines[2].ToArray());
+        Assert.Equal([0L, 7L, 6L, 8L, 5L, 0L, 3L], lines.Select(l => l[4]));
+        Assert.Equal([7L, 6L, 5L, 4L, 3L, 2L, 1L], lines.Select(l => l[0]));
+        Assert.Equal(new object?[] { 3L, "Faro", 7L, "101,10", 5L }, lines[4].ToArray());
         var trades = (await AskAsync(p.Server, p.Key, "guildexchange", new[] { p.UserText, T(id) })).Select(L).ToList();
         var trade = Assert.Single(trades);
         Assert.Equal(new object?[] { faro.UserId, "Faro", 101L, 10L, 3L }, trade.Take(5).ToArray());
@@ -341,7 +342,7 @@ public sealed class GuildModeTests
         object Mine = new[] { p.UserText, T(id) };
         var posted = await AskAsync(p.Server, p.Key, "guildexchangeadd", new[] { p.UserText, T(id), "202", "4", "0" });
         Assert.Equal(new object?[] { 202L, 4L, Protocol.ReplyWriter.FormatTime(PeopleServer.Start + GuildModes.TradeWait), 0L }, posted.ToArray());
-        var line = L(L((await AskAsync(p.Server, p.Key, "guildchatlist", Mine, ping: ["1", "2"]))[1])[^1]);
+        var line = L(L((await AskAsync(p.Server, p.Key, "guildchatlist", Mine, ping: ["1", "2"]))[1])[0]);
         Assert.Equal(new object?[] { "Oswin", 8L, "202,4", 5L }, line.Skip(1).ToArray());
         Assert.Equal(new object?[] { p.User, "Oswin", 202L, 4L, 0L, posted[2], 0L, new List<object?>() }, (await AskAsync(p.Server, p.Key, "guildexchangemy", Mine, ping: ["1", "0"])).ToArray());
         Assert.Contains(await AskAsync(p.Server, faro.SessionKey, "guildexchange", new[] { T(faro.UserId), T(id) }), r => (long)L(r)[0]! == p.User);

@@ -48,14 +48,14 @@ public static partial class GuildModes
     public static int HelpsLeft(GuildMember m, DateTime now) => HelpsPerDay - (m.HelpDay == Day(now) ? m.HelpsToday : 0);
 
     /// <summary>
-    /// "guildchatlist" [user, guild]: [lines by others the player has not read, lines oldest first [index, nickname,
-    /// level, text, kind], the last line's index (0 for none)].
+    /// "guildchatlist" [user, guild]: [lines by others the player has not read, lines newest first [index, nickname,
+    /// level, text, kind] (the client turns them round), the last line's index (0 for none)].
     /// </summary>
     private static ModeReply ChatList(PlayerAccount player, GuildRecord guild)
     {
         int read = guild.MemberOf(player.UserId)!.ReadLine;
         int unread = guild.Chat.Count(l => l.Idx > read && l.UserId != player.UserId);
-        var lines = guild.Chat.Select(l => (object?)new object?[] { l.Idx, l.Name, l.Level, l.Text, l.Kind }).ToArray();
+        var lines = Enumerable.Reverse(guild.Chat).Select(l => (object?)new object?[] { l.Idx, l.Name, l.Level, l.Text, l.Kind }).ToArray();
         return ModeReply.Ok(new object?[] { unread, lines, guild.Chat.Count > 0 ? guild.Chat[^1].Idx : 0 });
     }
 

@@ -77,7 +77,7 @@ public class ChatWindowTests
         int Shown(Transform holder) => Enumerable.Range(0, holder.ChildCount).Count(i => holder.GetChild(i).SceneObject.ActiveSelf);
         Assert.Equal((2, 5), (Shown(main), Shown(panelSlots)));
 
-        var button = window.Transform.Find("ChatMain/Bottom/EmoticonButton")!.SceneObject.GetComponent<Button>()!;
+        var button = window.Transform.Find("ChatMain/Bottom/" + ChatTemplates.EmoticonButtonName)!.SceneObject.GetComponent<Button>()!;
         rig.Tap(button);
         Assert.True(window.emoticonPanelObj.ActiveSelf);
         rig.Tap(panelSlots.GetChild(3).SceneObject.GetComponent<Button>()!);

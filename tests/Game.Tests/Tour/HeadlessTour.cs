@@ -1,7 +1,9 @@
+using System.Globalization;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game.Tests.Net;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.LocalServer;
 
 namespace Hollowmere.Game.Tests.Tour;
 
@@ -9,7 +11,7 @@ namespace Hollowmere.Game.Tests.Tour;
 /// Plays the developer's tour of a sample player headless, as the play command's --tour plays it in the window: a
 /// new install against a local server started as the profile, the game's frames stepped with a little real time
 /// between them for the server's replies, and the tour advanced after each frame. The server's clock follows the
-/// device's.
+/// device's. The guild chat's server runs beside it, as the play command starts it, and the client is told its port.
 /// </summary>
 internal static class HeadlessTour
 {
@@ -18,9 +20,11 @@ internal static class HeadlessTour
 
     public static async Task<GameTour> PlayAsync(string profile, string folder)
     {
+        using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         await using var server = await GameTestServer.StartAsync(profile);
         using var host = server.NewHost(null, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)),
-            (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"));
+            (UserDataManager.LocalKeySetting, "tour-local-key"), (UserDataManager.PrefabsKeySetting, "tour-prefabs-key"),
+            (ChatEndpoints.HostSetting, "127.0.0.1"), (ChatEndpoints.PortSetting, peer.Port.ToString(CultureInfo.InvariantCulture)));
         NetKit.Reachable(true);
         var tour = new GameTour(host.World, host.Input, profile, folder);
         server.Server.Clock.Fix(host.Clock.UtcNow);

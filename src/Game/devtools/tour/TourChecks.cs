@@ -393,8 +393,8 @@ public static partial class TourChecks
 
     /// <summary>
     /// The names a screen may show in Latin letters within its texts: the player's nickname, those of the players whose
-    /// shops the market street shows, of the friends, followers, helpers, recommended and found players, and the
-    /// file names of the pictures folder that the photo picker lists.
+    /// shops the market street shows, of the friends, followers, helpers, recommended and found players, of the guild and
+    /// its members, the texts of the guild chat's lines, and the file names of the pictures folder that the photo picker lists.
     /// </summary>
     private static HashSet<string> OwnNames()
     {
@@ -414,6 +414,23 @@ public static partial class TourChecks
                 foreach (var f in list) Add(f.friendNickName);
         }
         foreach (var found in user.World.FindAll<FriendSearchItemPrefab>()) Add(found.friendData.friendNickName);
+        // The guild's name and its members', and what the guild's chat lines carry: the members write those themselves.
+        var guild = OneInstance<QVGuildManager>.Recorded(user.World);
+        if (guild != null)
+        {
+            Add(guild.UserGuildData.guildName);
+            foreach (var member in guild.GuildMListData) Add(member.username);
+        }
+        var chat = OneInstance<SocketIOManager>.Recorded(user.World);
+        if (chat != null)
+        {
+            Add(chat.guildName);
+            foreach (var line in chat.chatList)
+            {
+                Add(line.chatNickName);
+                Add(line.chatData);
+            }
+        }
         if (user.World.FindAll<PictureListPopup>().Any(l => l.SceneObject.ActiveInHierarchy) && ImageVideoPickManager.PictureFolderPath(user.World) is { } folder)
             foreach (var file in ImageVideoPickManager.ListPictures(folder)) Add(file);
         return names;

@@ -27,6 +27,8 @@ public static class ChatTemplates
     public const int LabelTabAll = 5900, LabelTabSystem = 5901, LabelTabChat = 5902, LabelInputHint = 5903, LabelGuildMove = 5904, LabelHelp = 5905, LabelVisit = 5906;
     public static readonly int[] TabCaptions = [LabelTabAll, LabelTabSystem, LabelTabChat];
     public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
+    /// <summary>The emoticon button's name under the window's bottom group.</summary>
+    public const string EmoticonButtonName = "Emoticon_btn";
     private static readonly Rgba BodyColour = new(40, 32, 26, 235), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
 
     public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
@@ -74,8 +76,9 @@ public static class ChatTemplates
         body.Widget<Sprite>("Back", s => { s.SetSize(Width, Height); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.PanelFrame); });
         body.Last.AddComponent<UiTouchArea>();
 
-        // The slide tab at the body's left edge, with its arrow and the unread badge.
-        var tab = Btn(body, "SlideTab", 84, 200, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 - 40, 0, 0, chat, nameof(UIChat.ChatUiOpen));
+        // The slide tab at the body's left edge, with its arrow and the unread badge; a hair apart from the body, so
+        // that the whole tab stays on the screen while the window stands slid out.
+        var tab = Btn(body, "SlideTab", 84, 200, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 - 46, 0, 0, chat, nameof(UIChat.ChatUiOpen));
         var tabUi = UiBuilder.On(tab.SceneObject);
         tabUi.Widget<Sprite>("Arrow", s => { s.SetSize(36, 60); s.Depth = PopupLook.CaptionDepth; s.Colour = Light; UiSkin.Apply(s, UiSkin.BadgeYellow); });
         chat.cahtArrow = tabUi.Get<Sprite>();
@@ -144,7 +147,7 @@ public static class ChatTemplates
         var hint = PopupLook.FreeText(UiBuilder.On(bottom.Last), "Hint", 26, 0, 0, false, 9);
         hint.SceneObject.SetActive(false);
         list.input.DefaultText = PopupLook.LabelText(LabelInputHint);
-        Btn(bottom, "EmoticonButton", 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
+        Btn(bottom, EmoticonButtonName, 80, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, 60, 0, 0, chat, nameof(UIChat.EmoticonBtnClick));
         var mainRow = bottom.Child("EmoticonMain").At(150, 0);
         chat.emoticonMainObj = mainRow.Object;
         for (int i = 0; i < MainEmoticonSlots; i++) EmoticonSlot(mainRow, i, 74, i * 80);
@@ -155,13 +158,18 @@ public static class ChatTemplates
         var emo = body.SubPanel("EmoticonPanel", EmoticonDepth).At(0, -Height / 2 + 250);
         chat.emoticonPanelObj = emo.Object;
         // The first child holds the slots; the back is drawn beneath them.
-        var slots = emo.Child("Slots").At(-Width / 2 + 90, 70);
+        var slots = emo.Child("EmoticonGroup").At(-Width / 2 + 90, 70);
         for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
         emo.End();
-        emo.Widget<Sprite>("Back", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         emo.Last.AddComponent<UiTouchArea>();
         emo.Object.SetActive(false);
         body.End();
+
+        // The window lies over the town: each of its touch areas takes the touch from the map beneath, as the HUD's
+        // buttons do (the emoticon button, the panel's back and its slots leave the emoticon panel open).
+        foreach (var area in root.GetComponentsInChildren<UiTouchArea>(true))
+            if (area.SceneObject.GetComponent<UITouchState>() == null) area.SceneObject.AddComponent<UITouchState>();
     }
 
     private static void EmoticonSlot(UiBuilder row, int i, float size, float x, float y = 0)
