@@ -59,7 +59,7 @@ public class GuildEntryTownTests
         Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
         Assert.Equal(panels, UiManager.Instance!.ActivePanelCount());
         var record = Guild.UserGuildData;
-        Assert.Equal((1001, "Hollow Oaks", 5, 0), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
+        Assert.Equal((1001, "Hollow Oaks", 5, 2), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
         Assert.Equal([3, 5], record.userFloorData.Select(f => f.floorIndex));
     }
 
