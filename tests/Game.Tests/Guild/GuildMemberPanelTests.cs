@@ -44,6 +44,8 @@ public sealed class GuildMemberPanelTests
             {
                 [175] = new() { text = "?" }, [177] = new() { text = " it is." }, [178] = new() { text = "From " }, [179] = new() { text = " to " },
                 [180] = new() { text = "." }, [181] = new() { text = "Now: " },
+                [GuildMasterFloorListPrefabScript.LabelNeedsLevel] = new() { text = "from {0}" }, [GuildMasterFloorListPrefabScript.LabelLevel] = new() { text = "Lv " },
+                [GuildMasterListPrefabScript.LabelDaysAgo] = new() { text = " days)" }, [GuildMasterListPrefabScript.LabelApprove] = new() { text = "yes" },
                 [UIPanelGuildMemberScript.CountLabel] = new() { text = "{0}/{1}" }, [UIPanelGuildMemberScript.CountWithRequestsLabel] = new() { text = "{0}/{1} +{2}" },
             };
         }
@@ -56,13 +58,18 @@ public sealed class GuildMemberPanelTests
                 Applicants.Select(a => (object?)new List<object?> { a.Id, a.Level, a.Name }).ToList()],
             "confirmjoinguild" => [0],
             "setguildmgrade" => [4, "Faro", 2],
+            "reqjoinguildli" => [new List<object?> { 8, "", "Hale", 6, 120 }],
+            "guildlog" => [new List<object?> { 1, "Edda", "260101090000" }, new List<object?> { 4, "Gwen", "2601" }],
+            "guildmrank" => [
+                new List<object?> { 1, 17, 1, 2, "Edda", 2, 1, 10 }, new List<object?> { 2, 6, 2, 4, "Faro", 3, 0, 7 },
+                new List<object?> { 3, 5, 3, Me, "Oswin", 0, 2, 8 }],
             _ => null,
         };
 
         private List<object?> Record() =>
         [
             1001, Viewer, "Hollow Oaks", 5, Members.Count, 20, Applicants.Count, "Hello", "Friendly", 2, 3, "EN",
-            new List<object?> { new List<object?> { 3, 1, new List<object?>(), 0 } }, 4, new List<object?>(), 0,
+            new List<object?> { new List<object?> { 3, 1, new List<object?>(), 0 }, new List<object?> { 4, 0, new List<object?>(), 0 } }, 4, new List<object?>(), 0,
         ];
 
         public UIPanelGuildMemberScript Open()
@@ -258,5 +265,88 @@ public sealed class GuildMemberPanelTests
         Assert.Empty(WireKit.Sent(kit.Host, "kickoutguildm"));
         kit.Tap(popup.button);
         Assert.Equal("4", Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "kickoutguildm")))[^1]);
+    }
+
+    private static T[] RowsOf<T>(UIPanelGuildMasterScript panel) where T : Component
+        => panel.itemGroup!.GetComponentsInChildren<T>(false).OrderByDescending(r => r.Transform.Position.Y).ToArray();
+
+    [Fact]
+    public void The_master_panel_draws_each_tab_from_its_reply_and_the_floors_at_once()
+    {
+        using var kit = new Kit(2, [Self(2), Edda, Faro]);
+        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
+        kit.Host.Step(5);
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
+        kit.Host.Step();
+        panel.StartGuildMasterUI();
+        kit.Host.Step(10);
+        Toggle Tab(int i) => panel.toggleGroup!.Transform.GetChild(i).SceneObject.GetComponent<Toggle>()!;
+        int Asked(string mode) => WireKit.Sent(kit.Host, mode).Length;
+
+        // Join requests: approve sends at once; both buttons rest a second, then only approve comes back.
+        var request = Assert.Single(RowsOf<GuildMasterListPrefabScript>(panel));
+        Assert.Equal(("Hale", "120", "yes"), (request.nameLabel!.Text, request.goldLabel!.Text, request.okBtnLabel!.Text));
+        kit.Tap(request.okBtn);
+        Assert.Equal(["10000001", "8", "1001", "1"], Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "confirmjoinguild"))));
+        Assert.Equal("Hale", SocketIOManager.Instance!.guildJoinMemberName);
+        Assert.False(request.okBtn!.IsEnabled);
+        kit.Tap(request.okBtn);
+        Assert.Single(WireKit.Sent(kit.Host, "confirmjoinguild"));
+        kit.Host.Step(80);
+        Assert.Equal((true, false), (request.okBtn.IsEnabled, request.cancleBtn!.IsEnabled));
+
+        // The log: a full time is shown in brackets, a short one leaves the text alone; the selected tab asks nothing again.
+        kit.Tap(Tab(1));
+        Assert.Equal(["[26/01/01 09:00:00] Edda", "Gwen"], RowsOf<GuildMasterLogListPrefabScript>(panel).Select(r => r.textLabel!.Text));
+        kit.Tap(Tab(1));
+        Assert.Equal(1, Asked("guildlog"));
+
+        // The floors need no request: the open floor names its level, the closed one the guild level that allows it.
+        int sent = WireKit.Sent(kit.Host).Count;
+        kit.Tap(Tab(2));
+        Assert.Equal(sent, WireKit.Sent(kit.Host).Count);
+        Assert.Equal(["Lv 1", "from 1"], RowsOf<GuildMasterFloorListPrefabScript>(panel).Select(r => r.floorText!.Text));
+
+        // The ranking: the own row cannot be removed; the last access shows from three days on.
+        kit.Tap(Tab(3));
+        Assert.Equal(1, Asked("guildmrank"));
+        var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
+        Assert.Equal(["Edda", "Faro", "Oswin"], ranks.Select(r => r.nameLabel!.Text));
+        Assert.Equal([true, true, false], ranks.Select(r => r.cancleBtn!.IsEnabled));
+        Assert.Equal([false, true, false], ranks.Select(r => r.lastConnectLabel!.SceneObject.ActiveSelf));
+        Assert.Equal("(3 days)", ranks[1].lastConnectLabel!.Text);
+        Assert.Equal(1, Asked("reqjoinguildli"));
+    }
+
+    [Fact]
+    public void The_grade_panel_of_a_sub_master_offers_the_sub_master_grade_and_its_confirmation_sends_nothing()
+    {
+        using var kit = new Kit(2, [Self(2), Edda, Faro]);
+        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
+        kit.Host.Step(5);
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
+        kit.Host.Step();
+        panel.StartGuildMasterUI();
+        kit.Host.Step(10);
+        kit.Tap(panel.toggleGroup!.Transform.GetChild(3).SceneObject.GetComponent<Toggle>());
+
+        var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
+        kit.Tap(ranks[0].okBtn);
+        var grade = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberGrade)!.GetComponent<UIPanelGuildMemberGradeScript>()!;
+        Assert.True(grade.SceneObject.ActiveInHierarchy);
+        // On the master's row a sub-master can use no grade; on a member's the sub-master grade only.
+        Assert.Equal([false, false], grade.gradeButton.Take(2).Select(b => b!.IsEnabled));
+        kit.Tap(grade.exitBtn);
+        kit.Host.Step(80);
+        kit.Tap(ranks[1].okBtn);
+        Assert.Equal([false, true], grade.gradeButton.Take(2).Select(b => b!.IsEnabled));
+
+        kit.Tap(grade.gradeButton[1]);
+        var change = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberChange)!.GetComponent<UIPanelGuildMemberChangeScript>()!;
+        Assert.True(change.SceneObject.ActiveInHierarchy);
+        Assert.Equal("サブマスター?", change.textLabel!.Text);
+        kit.Tap(change.okBtn);
+        Assert.False(change.SceneObject.ActiveInHierarchy);
+        Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
     }
 }

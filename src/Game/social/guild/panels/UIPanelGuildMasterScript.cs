@@ -72,7 +72,7 @@ public sealed partial class UIPanelGuildMasterScript : Component, QVUIPanelInter
             var toggle = tab.SceneObject.GetComponent<Toggle>();
             if (!toggle) continue;
             toggle.Group = 2;
-            toggle.OnChange.Add(this, nameof(ToggleClick), toggle, i);
+            toggle.OnChange.Add(this, nameof(TabChanged), i);
         }
     }
 
@@ -99,6 +99,9 @@ public sealed partial class UIPanelGuildMasterScript : Component, QVUIPanelInter
         if (!toggleGroup || tab < 0 || tab >= toggleGroup!.Transform.ChildCount) return null;
         return toggleGroup.Transform.GetChild(tab).SceneObject.GetComponent<Toggle>();
     }
+
+    /// <summary>The change notice of tab <paramref name="tab"/>'s toggle.</summary>
+    public void TabChanged(int tab) => ToggleClick(ToggleOf(tab), tab);
 
     /// <summary>A tab's change notice: on, its caption white and the tab drawn; off, its caption dimmed.</summary>
     public void ToggleClick(Toggle? toggle, int tab)
