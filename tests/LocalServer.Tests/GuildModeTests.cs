@@ -302,6 +302,7 @@ public sealed class GuildModeTests
         await using var p = await PeopleServer.StartAsync("veteran");
         long id = PlayerStore.FirstGuildId;
         var edda = Named(p.Server, "Edda");
+        var faro = Named(p.Server, "Faro");
         long gold = p.Account.Gold;
         Assert.Empty(await AskAsync(p.Server, p.Key, "donateguild", new[] { p.UserText, T(id), "5", "200" }, ping: ["1", "5"]));
         Assert.Equal(gold - 200, p.Account.Gold);
@@ -312,7 +313,7 @@ public sealed class GuildModeTests
             ("donation at a closed floor", p.Key, new[] { p.UserText, T(id), "1", "200" }, GuildModes.NoFloor),
             ("donation of nothing", p.Key, new[] { p.UserText, T(id), "5", "0" }, Protocol.ReturnCodes.BadAmount),
             ("donation past the purse", p.Key, new[] { p.UserText, T(id), "5", T(gold) }, TownModes.NotEnough),
-            ("floor raised by a member", p.Key, new[] { p.UserText, T(id), "5", "1" }, GuildModes.NoPermission),
+            ("floor raised by a member", faro.SessionKey, new[] { T(faro.UserId), T(id), "5", "1" }, GuildModes.NoPermission),
             ("floor raised without the gold", edda.SessionKey, new[] { T(edda.UserId), T(id), "5", "1" }, TownModes.NotEnough),
             ("third floor at level 1", edda.SessionKey, new[] { T(edda.UserId), T(id), "1", "1" }, GuildModes.FloorLimit),
         };

@@ -5,13 +5,6 @@ namespace Hollowmere.Game;
 // What the guild main screen and its floors strip open or fill on the screens of other guild features. Each waits
 // here, neutral, until its screen is built: the one who builds it moves the member into the screen's own file.
 
-public sealed partial class UIPanelGuildMemberScript
-{
-    /// <summary>Opens the member list from the main screen (the parent is not read).</summary>
-    [NotBuilt("guild management")]
-    public void StartGuildMemberPanel(SceneObject? parent) { }
-}
-
 public sealed partial class UIPanelGuildMakeScript
 {
     /// <summary>Opens the founding panel in its settings mode, from the player's guild.</summary>
