@@ -16,7 +16,7 @@ public sealed partial class UIPanelGuildMemberScript : Component, QVUIPanelInter
     public const int ReloadOpenType = 3;
 
     /// <summary>The count line: members of the maximum; with waiting requests, the requests too.</summary>
-    public const int CountLabel = 5953, CountWithRequestsLabel = 550;
+    public const int CountLabel = UIPanelGuildMainScript.MemberCountLabel, CountWithRequestsLabel = UIPanelGuildMainScript.MemberRequestLabel;
 
     public Button? exitBtn;
     public Label? guildMemberLabel;
@@ -114,6 +114,6 @@ public sealed partial class UIPanelGuildMemberScript : Component, QVUIPanelInter
     private static void RefreshMainPanel()
     {
         var main = PopupLook.ExistingPanel<UIPanelGuildMainScript>(e_UiPanel.GuildMain);
-        if (main != null && main.SceneObject.ActiveInHierarchy) main.StartGuildMainPanelUpdate();
+        if (main != null && main.SceneObject.ActiveInHierarchy) main.Show_GuildMember();
     }
 }
