@@ -405,6 +405,9 @@ public static partial class TourChecks
         }
         var user = UserDataManager.Instance;
         Add(user.NickName);
+        // The guild's members, its join requests and its log lines are named by their players.
+        foreach (var member in user.World.FindAll<GuildMemberVItem>()) Add(member.guildMListData.username);
+        foreach (var row in user.World.FindAll<GuildMasterListPrefabScript>()) Add(row.listData.name);
         foreach (var shop in user.World.FindAll<MarketMapShopPrefab>()) Add(shop.mapShopData.name);
         var social = OneInstance<SocialManager>.Recorded(user.World);
         if (social != null)
@@ -414,6 +417,15 @@ public static partial class TourChecks
                 foreach (var f in list) Add(f.friendNickName);
         }
         foreach (var found in user.World.FindAll<FriendSearchItemPrefab>()) Add(found.friendData.friendNickName);
+        // The player's guild: its name, notice and introduction are its members' own words.
+        var guild = QVGuildManager.HasInstance ? QVGuildManager.Instance : null;
+        if (guild)
+        {
+            var own = guild!.UserGuildData;
+            Add(own.guildName);
+            Add(own.guildNotice);
+            Add(own.guildIntroNotice);
+        }
         if (user.World.FindAll<PictureListPopup>().Any(l => l.SceneObject.ActiveInHierarchy) && ImageVideoPickManager.PictureFolderPath(user.World) is { } folder)
             foreach (var file in ImageVideoPickManager.ListPictures(folder)) Add(file);
         return names;
