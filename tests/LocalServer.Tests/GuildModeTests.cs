@@ -58,7 +58,7 @@ public sealed class GuildModeTests
 
         var my = await AskAsync(p.Server, p.Key, "myguild", new[] { p.UserText }, ping: ["1", "0"]);
         var record = L(my[0]);
-        Assert.Equal(new object?[] { id, 0L, "Hollow Oaks", 5L, 4L, 20L, 1L, "Help each other's trades and say hello!", "A friendly guild of farmers and bakers.", 2L, 3L, "EN" },
+        Assert.Equal(new object?[] { id, 2L, "Hollow Oaks", 5L, 4L, 20L, 1L, "Help each other's trades and say hello!", "A friendly guild of farmers and bakers.", 2L, 3L, "EN" },
             record.Take(12).ToArray());
         // The donation floor's period began a day before the account: it runs six days, and the next begins a week after it.
         var floors = L(record[12]).Select(L).ToList();
@@ -88,7 +88,7 @@ public sealed class GuildModeTests
 
         // The members with their grades, the search, the ranks; the master check names the master.
         var members = L((await AskAsync(p.Server, p.Key, "guildmlist", new[] { p.UserText, T(id) }))[0]).Select(L).ToList();
-        Assert.Equal([(p.User, 0L), (edda.UserId, 1L), (faro.UserId, 0L), (gwen.UserId, 2L)], members.Select(m => ((long)m[0]!, (long)m[4]!)));
+        Assert.Equal([(p.User, 2L), (edda.UserId, 1L), (faro.UserId, 0L), (gwen.UserId, 0L)], members.Select(m => ((long)m[0]!, (long)m[4]!)));
         Assert.Equal(new object?[] { 0L, 3L, 14L }, L(members[1][6]).ToArray());
         var found = (await AskAsync(p.Server, p.Key, "searchguild", new[] { p.UserText, "oak" })).Select(L).ToList();
         Assert.Equal(new object?[] { id, "Hollow Oaks", 5L, 4L, 20L, 10L, "Edda", 2L, 3L, "A friendly guild of farmers and bakers." }, Assert.Single(found).ToArray());
@@ -303,6 +303,7 @@ public sealed class GuildModeTests
         await using var p = await PeopleServer.StartAsync("veteran");
         long id = PlayerStore.FirstGuildId;
         var edda = Named(p.Server, "Edda");
+        var faro = Named(p.Server, "Faro");
         long gold = p.Account.Gold;
         Assert.Empty(await AskAsync(p.Server, p.Key, "donateguild", new[] { p.UserText, T(id), "5", "200" }, ping: ["1", "5"]));
         Assert.Equal(gold - 200, p.Account.Gold);
@@ -313,7 +314,7 @@ public sealed class GuildModeTests
             ("donation at a closed floor", p.Key, new[] { p.UserText, T(id), "1", "200" }, GuildModes.NoFloor),
             ("donation of nothing", p.Key, new[] { p.UserText, T(id), "5", "0" }, Protocol.ReturnCodes.BadAmount),
             ("donation past the purse", p.Key, new[] { p.UserText, T(id), "5", T(gold) }, TownModes.NotEnough),
-            ("floor raised by a member", p.Key, new[] { p.UserText, T(id), "5", "1" }, GuildModes.NoPermission),
+            ("floor raised by a member", faro.SessionKey, new[] { T(faro.UserId), T(id), "5", "1" }, GuildModes.NoPermission),
             ("floor raised without the gold", edda.SessionKey, new[] { T(edda.UserId), T(id), "5", "1" }, TownModes.NotEnough),
             ("third floor at level 1", edda.SessionKey, new[] { T(edda.UserId), T(id), "1", "1" }, GuildModes.FloorLimit),
         };

@@ -261,7 +261,7 @@ public sealed class GuildStoreModeTests
         var requests = await AskAsync(p.Server, edda.SessionKey, "reqjoinguildli", new[] { T(edda.UserId), T(Guild) });
         Assert.Equal(new object?[] { hale.UserId, "", "Hale", 6L, 0L }, L(Assert.Single(requests)).ToArray());
         var log = (await AskAsync(p.Server, edda.SessionKey, "guildlog", new[] { T(edda.UserId), T(Guild) })).Select(L).ToList();
-        Assert.Equal([(1L, "Faro"), (1L, "Oswin"), (4L, "Gwen"), (1L, "Gwen"), (1L, "Edda")], log.Select(l => ((long)l[0]!, (string)l[1]!)));
-        Assert.Equal(ReplyWriter.FormatTime(PeopleServer.Start.AddDays(-3)), log[0][2]);
+        Assert.Equal([(4L, "Oswin"), (1L, "Faro"), (1L, "Oswin"), (4L, "Gwen"), (1L, "Gwen"), (1L, "Edda")], log.Select(l => ((long)l[0]!, (string)l[1]!)));
+        Assert.Equal(ReplyWriter.FormatTime(PeopleServer.Start.AddDays(-2)), log[0][2]);
     }
 }

@@ -405,6 +405,9 @@ public static partial class TourChecks
         }
         var user = UserDataManager.Instance;
         Add(user.NickName);
+        // The guild's members, its join requests and its log lines are named by their players.
+        foreach (var member in user.World.FindAll<GuildMemberVItem>()) Add(member.guildMListData.username);
+        foreach (var row in user.World.FindAll<GuildMasterListPrefabScript>()) Add(row.listData.name);
         foreach (var shop in user.World.FindAll<MarketMapShopPrefab>()) Add(shop.mapShopData.name);
         var social = OneInstance<SocialManager>.Recorded(user.World);
         if (social != null)
@@ -414,11 +417,14 @@ public static partial class TourChecks
                 foreach (var f in list) Add(f.friendNickName);
         }
         foreach (var found in user.World.FindAll<FriendSearchItemPrefab>()) Add(found.friendData.friendNickName);
-        // The guild's name and its members', and what the guild's chat lines carry: the members write those themselves.
+        // The guild's name, notice and introduction, its members' names, and what the guild's chat lines carry: the
+        // members write those themselves.
         var guild = OneInstance<QVGuildManager>.Recorded(user.World);
         if (guild != null)
         {
             Add(guild.UserGuildData.guildName);
+            Add(guild.UserGuildData.guildNotice);
+            Add(guild.UserGuildData.guildIntroNotice);
             foreach (var member in guild.GuildMListData) Add(member.username);
         }
         var chat = OneInstance<SocketIOManager>.Recorded(user.World);

@@ -1,0 +1,352 @@
+using System.Text.Json;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+using static Hollowmere.Game.Tests.Tables.TableKit;
+
+namespace Hollowmere.Game.Tests.Guild;
+
+/// <summary>
+/// The member panel from its templates on a scripted server: the list's order, the action box of each viewer grade
+/// on each member, the join answers and the grade change with the reload that follows, all through taps.
+/// </summary>
+public sealed class GuildMemberPanelTests
+{
+    private const int Me = 10000001;
+
+    /// <summary>A member of the scripted list: id, level, name, grade.</summary>
+    public sealed record M(int Id, int Level, string Name, int Grade);
+
+    private sealed class Kit : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly List<M> Members;
+        public readonly List<M> Applicants;
+        public int Viewer;
+
+        public Kit(int viewer, IEnumerable<M> members, IEnumerable<M>? applicants = null)
+        {
+            Viewer = viewer;
+            Members = members.ToList();
+            Applicants = (applicants ?? []).ToList();
+            Host = WireKit.Host(data: Answer);
+            var world = Host.World;
+            OpenTables(Host, ("GuildData", Sample("jap", "GuildData")), ("GuildFloorData", Sample("jap", "GuildFloorData")));
+            UiTaps.Enable(world);
+            UiPanelTemplates.RegisterPopups(world);
+            UIPanelGuildJoinPopupScript.RegisterTemplate(world);
+            GuildMemberTemplates.Register(world);
+            var user = UserDataManager.Instance;
+            user.UserGuid = Me;
+            user.NickName = "Oswin";
+            LocalizationManager.Instance!.LocalizationData = new Dictionary<int, s_LocalizationData>
+            {
+                [175] = new() { text = "?" }, [177] = new() { text = " it is." }, [178] = new() { text = "From " }, [179] = new() { text = " to " },
+                [180] = new() { text = "." }, [181] = new() { text = "Now: " },
+                [GuildMasterFloorListPrefabScript.LabelNeedsLevel] = new() { text = "from {0}" }, [GuildMasterFloorListPrefabScript.LabelLevel] = new() { text = "Lv " },
+                [GuildMasterListPrefabScript.LabelDaysAgo] = new() { text = " days)" }, [GuildMasterListPrefabScript.LabelApprove] = new() { text = "yes" },
+                [UIPanelGuildMemberScript.CountLabel] = new() { text = "{0}/{1}" }, [UIPanelGuildMemberScript.CountWithRequestsLabel] = new() { text = "{0}/{1} +{2}" },
+            };
+        }
+
+        private object?[]? Answer(string mode) => mode switch
+        {
+            "myguild" => [Record(), new List<object?>(), new List<object?>()],
+            "guildmlist" => [
+                Members.Select(m => (object?)new List<object?> { m.Id, m.Level, m.Name, "2026-01-01", m.Grade, 0, new List<object?> { 1, 2, 3 } }).ToList(),
+                Applicants.Select(a => (object?)new List<object?> { a.Id, a.Level, a.Name }).ToList()],
+            "confirmjoinguild" => [0],
+            "setguildmgrade" => [4, "Faro", 2],
+            "reqjoinguildli" => [new List<object?> { 8, "", "Hale", 6, 120 }],
+            "guildlog" => [new List<object?> { 1, "Edda", "260101090000" }, new List<object?> { 4, "Gwen", "2601" }],
+            "guildmrank" => [
+                new List<object?> { 1, 17, 1, 2, "Edda", 2, 1, 10 }, new List<object?> { 2, 6, 2, 4, "Faro", 3, 0, 7 },
+                new List<object?> { 3, 5, 3, Me, "Oswin", 0, 2, 8 }],
+            _ => null,
+        };
+
+        private List<object?> Record() =>
+        [
+            1001, Viewer, "Hollow Oaks", 5, Members.Count, 20, Applicants.Count, "Hello", "Friendly", 2, 3, "EN",
+            new List<object?> { new List<object?> { 3, 1, new List<object?>(), 0 }, new List<object?> { 4, 0, new List<object?>(), 0 } }, 4, new List<object?>(), 0,
+        ];
+
+        public UIPanelGuildMemberScript Open()
+        {
+            var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMemberList)!.GetComponent<UIPanelGuildMemberScript>()!;
+            Host.Step();
+            panel.StartGuildMemberPanel(null);
+            Host.Step(20);
+            return panel;
+        }
+
+        public GuildMemberVScroll List => UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberList)!.GetComponentInChildren<GuildMemberVScroll>(true)!;
+
+        /// <summary>The shown rows, top down.</summary>
+        public List<GuildMemberVItem> Rows => List.SceneObject.GetComponentsInChildren<GuildMemberVItem>(false)
+            .Where(r => r.SceneObject.ActiveInHierarchy).OrderByDescending(r => r.Transform.Position.Y).ToList();
+
+        public GuildMemberVItem Row(string name) => Rows.Single(r => r.nameLabel!.Text == name);
+
+        public void Tap(Component? widget)
+        {
+            UiTaps.Tap(Host, widget!);
+            Host.Step(5);
+        }
+
+        public string[] Sent() => WireKit.Sent(Host).Select(r => r.Mode).Where(m => m != "svrinfo").ToArray();
+
+        public static string[] DataOf(WireRequest r) => JsonSerializer.Deserialize<string[]>(r.Data)!;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static readonly M Edda = new(2, 10, "Edda", 1), Gwen = new(3, 9, "Gwen", 2), Faro = new(4, 7, "Faro", 0);
+
+    [Fact]
+    public void Requests_come_first_then_master_sub_master_and_members_by_falling_level_and_other_grades_last()
+    {
+        M[] members = [new(5, 3, "Low", 0), new(6, 20, "Odd", 7), Faro, new(Me, 8, "Oswin", 0), Gwen, Edda, new(7, 12, "High", 0)];
+        M[] applicants = [new(8, 6, "Hale", -1), new(9, 11, "Ivo", -1)];
+        using var kit = new Kit(0, members, applicants);
+        kit.Open();
+
+        Assert.Equal(["Ivo", "Hale", "Edda", "Gwen", "High", "Oswin", "Faro"], kit.Rows.Select(r => r.nameLabel!.Text));
+        // The pool holds seven rows: dragging the list brings the rest, in the same order.
+        Assert.Equal(["Ivo", "Hale", "Edda", "Gwen", "High", "Oswin", "Faro", "Low", "Odd"], kit.List.guildMemberList.Select(m => m.username));
+        var request = kit.Row("Hale");
+        Assert.True(request.subInfoGuest!.ActiveInHierarchy);
+        Assert.False(request.approveBtn!.IsEnabled);
+        Assert.True(kit.Row("Edda").subInfoNormal!.ActiveInHierarchy);
+        Assert.Equal("3", kit.Row("Edda").gNorDonationPointLabel!.Text);
+        Assert.Equal("7/20 +2", UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberList)!.GetComponent<UIPanelGuildMemberScript>()!.guildMemberLabel!.Text);
+    }
+
+    /// <summary>
+    /// A tap on a member row as a viewer of a grade: the buttons of the box (grade up, grade down, kick; "-" hidden,
+    /// "on" usable, "off" shown but not usable) and whether visit can be used.
+    /// </summary>
+    public sealed record BoxCase(string Name, int Viewer, M[] Members, string Target, string Up, string Down, string Kick, bool Visit)
+    {
+        public override string ToString() => Name;
+    }
+
+    private static M Self(int grade) => new(Me, 8, "Oswin", grade);
+
+    public static TheoryData<BoxCase> BoxCases => new()
+    {
+        new("master on himself with members", 1, [Self(1), Gwen, Faro, Edda with { Grade = 0 }], "Oswin", "-", "on", "off", false),
+        new("master alone on himself", 1, [Self(1)], "Oswin", "-", "off", "off", false),
+        new("master on the sub-master", 1, [Self(1), Gwen, Faro], "Gwen", "-", "on", "on", true),
+        new("master on a member", 1, [Self(1), Gwen, Faro], "Faro", "on", "-", "on", true),
+        new("sub-master on the master", 2, [Self(2), Edda, Faro], "Edda", "-", "off", "off", true),
+        new("sub-master on himself", 2, [Self(2), Edda, Faro], "Oswin", "-", "on", "off", false),
+        new("sub-master on a member", 2, [Self(2), Edda, Faro], "Faro", "on", "-", "on", true),
+    };
+
+    private static string StateOf(Button? b) => !b!.SceneObject.ActiveInHierarchy ? "-" : b.IsEnabled ? "on" : "off";
+
+    [Theory]
+    [MemberData(nameof(BoxCases))]
+    public void The_master_box_offers_what_the_viewer_may_do_to_the_tapped_member(BoxCase c)
+    {
+        using var kit = new Kit(c.Viewer, c.Members);
+        kit.Open();
+        var list = kit.List;
+
+        kit.Tap(kit.Row(c.Target).gItemBtn);
+
+        Assert.True(list.gMasterToolTip!.ActiveInHierarchy);
+        Assert.False(list.gNormalToolTip!.ActiveInHierarchy);
+        Assert.Equal((c.Up, c.Down, c.Kick, c.Visit),
+            (StateOf(list.gMasterGradeUpBtn), StateOf(list.gMasterGradeDownBtn), StateOf(list.gMasterDropBtn), list.gMasterVisitBtn!.IsEnabled));
+        // The box stands beside the tapped row; a second tap on the row closes it.
+        var row = kit.Row(c.Target);
+        Assert.Equal(row.Transform.Position.Y, list.gMasterToolTip.Transform.Position.Y, 1);
+        kit.Tap(row.gItemBtn);
+        Assert.False(list.gMasterToolTip.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_member_gets_the_visit_box_usable_on_others_only_and_a_request_row_opens_nothing()
+    {
+        using var kit = new Kit(0, [Self(0), Edda, Gwen], [new(8, 6, "Hale", -1)]);
+        kit.Open();
+        var list = kit.List;
+
+        kit.Tap(kit.Row("Hale").gItemBtn);
+        Assert.False(list.gNormalToolTip!.ActiveInHierarchy);
+        kit.Tap(kit.Row("Edda").gItemBtn);
+        Assert.True(list.gNormalToolTip.ActiveInHierarchy);
+        Assert.False(list.gMasterToolTip!.ActiveInHierarchy);
+        Assert.True(list.gNormalVisitBtn!.IsEnabled);
+        // Another row moves the box; the own row cannot be visited.
+        kit.Tap(kit.Row("Oswin").gItemBtn);
+        Assert.True(list.gNormalToolTip.ActiveInHierarchy);
+        Assert.False(list.gNormalVisitBtn.IsEnabled);
+        Assert.Equal(kit.Row("Oswin").Transform.Position.Y, list.gNormalToolTip.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void Approving_keeps_the_name_for_the_join_line_sends_the_answer_and_reloads_the_guild_then_the_list()
+    {
+        using var kit = new Kit(2, [Self(2), Edda, Faro], [new(8, 6, "Hale", -1), new(9, 5, "Ivo", -1)]);
+        kit.Open();
+        var chat = SocketIOManager.Instance!;
+        chat.guildJoinMemberName = "";
+        int from = WireKit.Sent(kit.Host).Count;
+
+        var hale = kit.Row("Hale");
+        Assert.True(hale.approveBtn!.IsEnabled);
+        kit.Tap(hale.approveBtn);
+        kit.Host.Step(20);
+
+        Assert.Equal("Hale", chat.guildJoinMemberName);
+        var after = WireKit.Sent(kit.Host).Skip(from).Where(r => r.Mode != "svrinfo").ToList();
+        Assert.Equal(["confirmjoinguild", "myguild", "guildmlist"], after.Select(r => r.Mode));
+        Assert.Equal(["10000001", "8", "1001", "1"], Kit.DataOf(after[0]));
+        Assert.Equal("3", after[1].PingItems[1]);
+
+        // A rejection sends select 2 and keeps no name.
+        chat.guildJoinMemberName = "";
+        from = WireKit.Sent(kit.Host).Count;
+        kit.Tap(kit.Row("Ivo").rejectBtn);
+        var reject = WireKit.Sent(kit.Host, "confirmjoinguild").Last();
+        Assert.Equal(["10000001", "9", "1001", "2"], Kit.DataOf(reject));
+        Assert.Equal("", chat.guildJoinMemberName);
+    }
+
+    [Fact]
+    public void A_member_cannot_answer_a_request()
+    {
+        using var kit = new Kit(0, [Self(0), Edda], [new(8, 6, "Hale", -1)]);
+        kit.Open();
+        kit.Tap(kit.Row("Hale").approveBtn);
+        kit.Tap(kit.Row("Hale").rejectBtn);
+        Assert.Empty(WireKit.Sent(kit.Host, "confirmjoinguild"));
+    }
+
+    [Fact]
+    public void A_promotion_is_confirmed_in_the_grade_popup_sent_for_the_tapped_member_and_reloads_the_panel()
+    {
+        using var kit = new Kit(1, [Self(1), Faro]);
+        kit.Open();
+        var list = kit.List;
+        kit.Tap(kit.Row("Faro").gItemBtn);
+        kit.Tap(list.gMasterGradeUpBtn);
+
+        var change = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberChange)!.GetComponent<UIPanelGuildMemberChangeScript>()!;
+        Assert.True(change.SceneObject.ActiveInHierarchy);
+        // Without a sub-master: "the grade changes from member to sub-master".
+        Assert.Equal("サブマスター?", change.textLabel!.Text);
+        Assert.Equal("From メンバー to サブマスター.", change.subTextLabel!.Text);
+        Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
+        int from = WireKit.Sent(kit.Host).Count;
+
+        kit.Tap(change.okBtn);
+        kit.Host.Step(20);
+
+        Assert.False(change.SceneObject.ActiveInHierarchy);
+        var after = WireKit.Sent(kit.Host).Skip(from).Where(r => r.Mode != "svrinfo").ToList();
+        Assert.Equal(["setguildmgrade", "myguild", "guildmlist"], after.Select(r => r.Mode));
+        Assert.Equal(["4", "2"], Kit.DataOf(after[0])[^2..]);
+    }
+
+    [Fact]
+    public void A_kick_goes_out_only_after_the_member_out_popup_is_confirmed()
+    {
+        using var kit = new Kit(1, [Self(1), Faro]);
+        kit.Open();
+        kit.Tap(kit.Row("Faro").gItemBtn);
+        kit.Tap(kit.List.gMasterDropBtn);
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildJoin)!.GetComponent<UIPanelGuildJoinPopupScript>()!;
+        Assert.Equal("Faro", popup.memberNameLabel!.Text);
+        Assert.Empty(WireKit.Sent(kit.Host, "kickoutguildm"));
+        kit.Tap(popup.button);
+        Assert.Equal("4", Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "kickoutguildm")))[^1]);
+    }
+
+    private static T[] RowsOf<T>(UIPanelGuildMasterScript panel) where T : Component
+        => panel.itemGroup!.GetComponentsInChildren<T>(false).OrderByDescending(r => r.Transform.Position.Y).ToArray();
+
+    [Fact]
+    public void The_master_panel_draws_each_tab_from_its_reply_and_the_floors_at_once()
+    {
+        using var kit = new Kit(2, [Self(2), Edda, Faro]);
+        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
+        kit.Host.Step(5);
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
+        kit.Host.Step();
+        panel.StartGuildMasterUI();
+        kit.Host.Step(10);
+        Toggle Tab(int i) => panel.toggleGroup!.Transform.GetChild(i).SceneObject.GetComponent<Toggle>()!;
+        int Asked(string mode) => WireKit.Sent(kit.Host, mode).Length;
+
+        // Join requests: approve sends at once; both buttons rest a second, then only approve comes back.
+        var request = Assert.Single(RowsOf<GuildMasterListPrefabScript>(panel));
+        Assert.Equal(("Hale", "120", "yes"), (request.nameLabel!.Text, request.goldLabel!.Text, request.okBtnLabel!.Text));
+        kit.Tap(request.okBtn);
+        Assert.Equal(["10000001", "8", "1001", "1"], Kit.DataOf(Assert.Single(WireKit.Sent(kit.Host, "confirmjoinguild"))));
+        Assert.Equal("Hale", SocketIOManager.Instance!.guildJoinMemberName);
+        Assert.False(request.okBtn!.IsEnabled);
+        kit.Tap(request.okBtn);
+        Assert.Single(WireKit.Sent(kit.Host, "confirmjoinguild"));
+        kit.Host.Step(80);
+        Assert.Equal((true, false), (request.okBtn.IsEnabled, request.cancleBtn!.IsEnabled));
+
+        // The log: a full time is shown in brackets, a short one leaves the text alone; the selected tab asks nothing again.
+        kit.Tap(Tab(1));
+        Assert.Equal(["[26/01/01 09:00:00] Edda", "Gwen"], RowsOf<GuildMasterLogListPrefabScript>(panel).Select(r => r.textLabel!.Text));
+        kit.Tap(Tab(1));
+        Assert.Equal(1, Asked("guildlog"));
+
+        // The floors need no request: the open floor names its level, the closed one the guild level that allows it.
+        int sent = WireKit.Sent(kit.Host).Count;
+        kit.Tap(Tab(2));
+        Assert.Equal(sent, WireKit.Sent(kit.Host).Count);
+        Assert.Equal(["Lv 1", "from 1"], RowsOf<GuildMasterFloorListPrefabScript>(panel).Select(r => r.floorText!.Text));
+
+        // The ranking: the own row cannot be removed; the last access shows from three days on.
+        kit.Tap(Tab(3));
+        Assert.Equal(1, Asked("guildmrank"));
+        var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
+        Assert.Equal(["Edda", "Faro", "Oswin"], ranks.Select(r => r.nameLabel!.Text));
+        Assert.Equal([true, true, false], ranks.Select(r => r.cancleBtn!.IsEnabled));
+        Assert.Equal([false, true, false], ranks.Select(r => r.lastConnectLabel!.SceneObject.ActiveSelf));
+        Assert.Equal("(3 days)", ranks[1].lastConnectLabel!.Text);
+        Assert.Equal(1, Asked("reqjoinguildli"));
+    }
+
+    [Fact]
+    public void The_grade_panel_of_a_sub_master_offers_the_sub_master_grade_and_its_confirmation_sends_nothing()
+    {
+        using var kit = new Kit(2, [Self(2), Edda, Faro]);
+        DBSendManager.Instance.DBSend_GetUserGuildData(e_ServerPHPType.Guild, 3);
+        kit.Host.Step(5);
+        var panel = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildMaster)!.GetComponent<UIPanelGuildMasterScript>()!;
+        kit.Host.Step();
+        panel.StartGuildMasterUI();
+        kit.Host.Step(10);
+        kit.Tap(panel.toggleGroup!.Transform.GetChild(3).SceneObject.GetComponent<Toggle>());
+
+        var ranks = RowsOf<GuildMasterListPrefabScript>(panel);
+        kit.Tap(ranks[0].okBtn);
+        var grade = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberGrade)!.GetComponent<UIPanelGuildMemberGradeScript>()!;
+        Assert.True(grade.SceneObject.ActiveInHierarchy);
+        // On the master's row a sub-master can use no grade; on a member's the sub-master grade only.
+        Assert.Equal([false, false], grade.gradeButton.Take(2).Select(b => b!.IsEnabled));
+        kit.Tap(grade.exitBtn);
+        kit.Host.Step(80);
+        kit.Tap(ranks[1].okBtn);
+        Assert.Equal([false, true], grade.gradeButton.Take(2).Select(b => b!.IsEnabled));
+
+        kit.Tap(grade.gradeButton[1]);
+        var change = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildMemberChange)!.GetComponent<UIPanelGuildMemberChangeScript>()!;
+        Assert.True(change.SceneObject.ActiveInHierarchy);
+        Assert.Equal("サブマスター?", change.textLabel!.Text);
+        kit.Tap(change.okBtn);
+        Assert.False(change.SceneObject.ActiveInHierarchy);
+        Assert.Empty(WireKit.Sent(kit.Host, "setguildmgrade"));
+    }
+}
