@@ -11,3 +11,15 @@ public sealed partial class UIPanelGuildMissOpenScript : Component
     [NotBuilt("guild games")]
     public void PopupGuildMissionOpen() { }
 }
+
+/// <summary>A guild's history of its games, shown from a guild of the search.</summary>
+[NotBuilt("guild games")]
+public sealed partial class UIPanelGuildHistoryPopUp : Component
+{
+    /// <summary>The popup, opened; none until the guild games build it.</summary>
+    [NotBuilt("guild games")]
+    public static UIPanelGuildHistoryPopUp? Get() => null;
+
+    [NotBuilt("guild games")]
+    public void StartUI(int guildIndex) { }
+}
