@@ -24,12 +24,8 @@ public sealed class GuildSearchPrefabScript : Component
     public s_GuildListData guildData = new();
     public int rankType, realIndex;
 
-    private bool bound;
-
-    protected override void OnEnabled()
+    protected override void OnCreate()
     {
-        if (bound) return;
-        bound = true;
         PopupLook.Rebind(joinBtn, this, nameof(JoinBtnClick));
         PopupLook.Rebind(historyBtn, this, nameof(GuildHistory));
     }

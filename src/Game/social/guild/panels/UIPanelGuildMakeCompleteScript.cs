@@ -11,12 +11,8 @@ public sealed partial class UIPanelGuildMakeCompleteScript : Component, QVUIPane
     public Label? guildNameLabel, optionLabel;
     public Sprite? guildMarkSprite;
 
-    private bool bound;
-
-    protected override void OnEnabled()
+    protected override void OnCreate()
     {
-        if (bound) return;
-        bound = true;
         PopupLook.Rebind(okBtn, this, nameof(OkBtnClick));
     }
 

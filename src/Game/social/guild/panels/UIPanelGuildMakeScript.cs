@@ -43,12 +43,8 @@ public sealed partial class UIPanelGuildMakeScript : Component, QVUIPanelInterfa
     public int selectMarkIndex = 1, selectJoinTypeIndex = 1, selectJoinLvIndex = MINIMUM_JOIN_LEVEL, selectMainLangIndex = 1;
     public bool guildCheck;
 
-    private bool bound;
-
-    protected override void OnEnabled()
+    protected override void OnCreate()
     {
-        if (bound) return;
-        bound = true;
         PopupLook.Rebind(exitBtn, this, nameof(ExitBtnClick));
         PopupLook.Rebind(searchBtn, this, nameof(SearchBtnClick));
         PopupLook.Rebind(goldBtn, this, nameof(GoldBtnClick));

@@ -34,15 +34,11 @@ public sealed partial class UIPanelGuildSearchScript : Component, QVUIPanelInter
     public int createMaxCount = CreateMaxCount;
     public List<GuildSearchPrefabScript> gSearchPrefabList = new();
 
-    private bool bound;
     private Routine? listRoutine;
 
-    protected override void OnCreate() => MakeRows();
-
-    protected override void OnEnabled()
+    protected override void OnCreate()
     {
-        if (bound) return;
-        bound = true;
+        MakeRows();
         PopupLook.Rebind(exitBtn, this, nameof(ExitBtnClick));
         PopupLook.Rebind(searchBtn, this, nameof(SearchBtnClick));
         PopupLook.Rebind(createBtn, this, nameof(MakeGuildBtnClick));
@@ -50,7 +46,7 @@ public sealed partial class UIPanelGuildSearchScript : Component, QVUIPanelInter
         if (input)
         {
             input.OnChange.Set(this, nameof(InputText));
-            input.OnSubmit.Set(this, nameof(SearchBtnClick));
+            input.OnSubmit.Set(this, nameof(InputText));
         }
     }
 

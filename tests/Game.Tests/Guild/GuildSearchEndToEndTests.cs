@@ -1,0 +1,242 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Startup;
+
+namespace Hollowmere.Game.Tests.Guild;
+
+/// <summary>
+/// "town5" has the guild building and no guild: its tap opens the guild search with the server's guilds, whose join
+/// checks the player's level, and the founding panel founds a guild for the founding gold, through taps and typing.
+/// </summary>
+public class GuildSearchEndToEndTests
+{
+    private const int GuildBuildingUnit = 1019;
+
+    private static QVGuildManager Guild => QVGuildManager.Instance!;
+
+    private static T? Shown<T>(e_UiPanel kind) where T : Component
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(kind);
+        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<T>() : null;
+    }
+
+    private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+
+    private static T? ShownPopup<T>() where T : Component => World.Current.FindAll<T>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+
+    /// <summary>The guild result popup's text while it shows; null without one.</summary>
+    private static string? GuildPopupText() => ShownPopup<UIPanelQVPopupNewScript>()?.textLabel!.Text;
+
+    private static string? TextPopupText() => ShownPopup<UIPanelQVPopupScript>()?.textLabel!.Text;
+
+    private static async Task CloseGuildPopup(BootedGame game)
+    {
+        game.Tap(ShownPopup<UIPanelQVPopupNewScript>()!.okBtn!);
+        await game.Run(10);
+        Assert.Null(GuildPopupText());
+    }
+
+    private static async Task CloseTextPopup(BootedGame game)
+    {
+        game.Tap(ShownPopup<UIPanelQVPopupScript>()!.okBtn!);
+        await game.Run(10);
+        Assert.Null(TextPopupText());
+    }
+
+    /// <summary>Plays "town5" to its idle town and taps the guild building: the search opens with the server's list.</summary>
+    private static async Task<UIPanelGuildSearchScript> OpenSearch(BootedGame game, GameTestServer server)
+    {
+        await TownPlay.PlayableTown(game, server);
+        TownPlay.WithoutUpgradeBalloons();
+        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
+        int from = game.ServedModes().Length;
+        await TownPlay.TapUnit(game, hall);
+        await TownPlay.Settle(game);
+        var search = Shown<UIPanelGuildSearchScript>(e_UiPanel.GuildSearch);
+        Assert.True(search != null, "the tap opened no guild search");
+        await game.RunUntil(() => search!.searchBtn!.IsEnabled, "the list arrives and the search button comes on", 300);
+        Assert.Equal(["myguild", "guildlist"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        return search!;
+    }
+
+    private static GuildSearchPrefabScript[] ShownRows(UIPanelGuildSearchScript search)
+        => search.gSearchPrefabList.Where(r => r.SceneObject.ActiveInHierarchy).ToArray();
+
+    private static async Task TypeInto(BootedGame game, InputField field, string text)
+    {
+        game.Tap(field);
+        game.Host.Input.Type(text);
+        await game.Run(3);
+    }
+
+    [Fact]
+    public async Task The_guild_building_lists_the_servers_guilds_and_a_join_is_refused_below_the_join_level_or_in_the_rejoin_wait()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+
+        var row = Assert.Single(ShownRows(search));
+        Assert.Equal(("Amber Mill", "Lv 10", "Ilse", "Lv 14", "2/20"),
+            (row.nameLabel!.Text, row.joinLevelLabel!.Text, row.masterNickLabel!.Text, row.masterLevelLabel!.Text, row.memberLabel!.Text));
+        Assert.Equal((Label(GuildSearchPrefabScript.LabelOpen), Label(GuildSearchPrefabScript.CaptionJoin), true),
+            (row.joinTopLabel!.Text, row.joinBtnLabel!.Text, row.joinBtn!.IsEnabled));
+        Assert.Equal(UIPanelGuildJoinPopupScript.GuildMarkSprite + "3", row.markSprite!.SpriteName);
+        Assert.False(search.noResultObj!.ActiveSelf);
+
+        // Level 5 against the join level 10: the level popup, and no request.
+        int from = game.ServedModes().Length;
+        game.Tap(row.joinBtn);
+        await game.Run(10);
+        Assert.Equal(Guild.GuildPopUpText(GuildSearchPrefabScript.PopupLevelLow), GuildPopupText());
+        await CloseGuildPopup(game);
+
+        // A rejoin wait that still runs refuses first, whatever the level.
+        UserDataManager.Instance.UserLevel = 12;
+        var now = GameTimeManager.Instance!.g_ServerTime;
+        Guild.UserGuildOutData = new s_GuildOutData { guildOutCnt = 1, rejoin_CompleteTime = now.AddMinutes(30) };
+        game.Tap(row.joinBtn);
+        await game.Run(10);
+        Assert.Equal(Guild.GuildPopUpText(GuildSearchPrefabScript.PopupRejoinWait), GuildPopupText());
+        Assert.True(Guild.UserGuildOutData.rejoin_RestTime > TimeSpan.FromMinutes(29));
+        await CloseGuildPopup(game);
+        Assert.DoesNotContain(TownPlay.Served(game, from), m => m.Contains("guild", StringComparison.Ordinal));
+
+        // The wait over and the level high enough (as the client knows it): the join popup asks, and its OK sends
+        // the request with the guild's join type; the row shows the request as sent. The server, which knows the
+        // player's real level, refuses it.
+        Guild.UserGuildOutData = new s_GuildOutData { guildOutCnt = 1, rejoin_CompleteTime = now.AddMinutes(-1) };
+        game.Tap(row.joinBtn);
+        await game.Run(10);
+        var ask = Shown<UIPanelGuildJoinPopupScript>(e_UiPanel.GuildJoin);
+        Assert.True(ask != null, "no join popup");
+        Assert.Equal("Amber Mill", ask!.guildNameLabel!.Text);
+        game.Tap(ask.button!);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal(["reqjoinguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        Assert.Equal((Label(GuildSearchPrefabScript.CaptionAsked), false), (row.joinBtnLabel.Text, row.joinBtn.IsEnabled));
+        Assert.Equal(1, Guild.GuildSearchData.Single().joinCheck);
+        Assert.Equal(1001, SocketIOManager.Instance!.guildRequestId);
+        Assert.Equal(Guild.GuildPopUpText(13), GuildPopupText());
+        await CloseGuildPopup(game);
+        Assert.Equal(0, Guild.UserGuildIndex());
+
+        // A search of two characters is refused and the whole list comes back; a longer one asks the server.
+        from = game.ServedModes().Length;
+        await TypeInto(game, search.input!, "Am\r");
+        game.Tap(search.searchBtn!);
+        await game.Run(10);
+        Assert.Equal(Guild.GuildPopUpText(UIPanelGuildSearchScript.PopupShortSearch), GuildPopupText());
+        await CloseGuildPopup(game);
+        await TypeInto(game, search.input!, "ber\r");
+        game.Tap(search.searchBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(40);
+        Assert.Equal(["guildlist", "searchguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        Assert.Equal("Amber Mill", Assert.Single(ShownRows(search)).nameLabel!.Text);
+
+        game.Tap(search.exitBtn!);
+        await game.Run(10);
+        Assert.Null(Shown<UIPanelGuildSearchScript>(e_UiPanel.GuildSearch));
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public async Task Town5_founds_a_guild_after_its_name_passes_the_checks_pays_the_founding_gold_once_and_reaches_the_main_panel()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var user = UserDataManager.Instance;
+        long userId = user.UserGuid;
+        Assert.Equal(4200, user.GetGold());
+        Assert.Equal(1000, user.GuildCreateGold);
+
+        game.Tap(search.createBtn!);
+        await game.Run(10);
+        var make = Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake);
+        Assert.True(make != null, "the create button opened no founding panel");
+        Assert.Equal((Label(UIPanelGuildMakeScript.LabelMakeTitle), false, true, false),
+            (make!.titleLabel!.Text, make.goldBtn!.IsEnabled, make.goldBtn.SceneObject.ActiveSelf, make.modifyBtn!.SceneObject.ActiveSelf));
+        Assert.Equal(UIPanelGuildMakeScript.MakePriceText + Label(UIPanelGuildMakeScript.LabelGold), make.goldLabel!.Text);
+        Assert.Equal(LocalizationManager.Instance!.GetLanguageNameByIndex(LocalizationManager.Instance.GetNowLanguageIndex()), make.mainLangLabel!.Text);
+
+        // Refusals, each keeping the panel open and the founding off: a name of two characters (before any request),
+        // a filtered word (the name emptied), a name the server refuses.
+        GameUtilManager.Instance!.AddWordFilterTableForNickName("grim");
+        int from = game.ServedModes().Length;
+        await TypeInto(game, make.input!, "ab");
+        game.Tap(make.searchBtn!);
+        await game.RunUntil(() => GuildPopupText() != null, "the short name's popup", 200);
+        Assert.Equal(Guild.GuildPopUpText(UIPanelGuildMakeScript.PopupShortName), GuildPopupText());
+        await CloseGuildPopup(game);
+        Assert.DoesNotContain("checkguildnm", TownPlay.Served(game, from));
+
+        await TypeInto(game, make.input!, "\b\bGrimhold");
+        game.Tap(make.searchBtn!);
+        await game.Run(10);
+        Assert.Equal(Label(UIPanelGuildMakeScript.LabelFilteredName), TextPopupText());
+        Assert.Equal(("", ""), (make.input!.Value, make.inputText));
+        await CloseTextPopup(game);
+
+        await TypeInto(game, make.input!, "AdminHall");
+        game.Tap(make.searchBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal(Label(UIPanelGuildMakeScript.LabelNameTaken), TextPopupText());
+        await CloseTextPopup(game);
+        Assert.Equal(["checkguildnm"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        Assert.False(make.goldBtn.IsEnabled);
+
+        // A free name: typed past the limit it is cut to ten characters; the check turns the founding on.
+        await TypeInto(game, make.input!, new string('\b', 9) + "Wheatfolder1");
+        Assert.Equal(("Wheatfolde", "Wheatfolde"), (make.input.Value, make.inputText));
+        await TypeInto(game, make.input!, "\b");
+        game.Tap(make.searchBtn!);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal((true, false), (make.goldBtn.IsEnabled, make.searchBtn!.IsEnabled));
+        Assert.Equal(UIPanelGuildMakeScript.GoldOn, make.goldSprite!.Colour);
+        game.Tap(make.markRightBtn!);
+        game.Tap(make.markRightBtn!);
+        game.Tap(make.joinTypeRightBtn!);
+        Assert.Equal(UIPanelGuildJoinPopupScript.GuildMarkSprite + "3", make.markSprite!.SpriteName);
+        await TypeInto(game, make.inputNotice!, "Bread and wheat");
+
+        from = game.ServedModes().Length;
+        game.Tap(make.goldBtn);
+        await game.Run(2);
+        Assert.Equal(3200, user.GetGold());
+        var done = Shown<UIPanelGuildMakeCompleteScript>(e_UiPanel.GuildMakeComplete);
+        await game.RunUntil(() => (done = Shown<UIPanelGuildMakeCompleteScript>(e_UiPanel.GuildMakeComplete)) != null, "the founded guild's panel", 300);
+        await TownPlay.Settle(game);
+        Assert.Equal(["createguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        Assert.Equal(("Wheatfold", UIPanelGuildJoinPopupScript.GuildMarkSprite + "3"), (done!.guildNameLabel!.Text, done.guildMarkSprite!.SpriteName));
+        Assert.Null(Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake));
+        Assert.Null(Shown<UIPanelGuildSearchScript>(e_UiPanel.GuildSearch));
+
+        // Paid once, in the HUD and in the server's store; the server keeps the guild as it was chosen.
+        Assert.Equal((3200L, 3200L), (user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold));
+        Assert.Contains("3200", UIMain.Find()!.goldLabel!.Text.Replace(",", ""));
+        Assert.Equal((1002L, "Wheatfold"), (SocketIOManager.Instance!.guildRequestId, SocketIOManager.Instance.guildName));
+
+        game.Tap(done.okBtn!);
+        await game.Run(10);
+        Assert.Null(Shown<UIPanelGuildMakeCompleteScript>(e_UiPanel.GuildMakeComplete));
+
+        // The guild building now opens the guild's main panel.
+        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
+        await TownPlay.TapUnit(game, hall);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+        var record = Guild.UserGuildData;
+        Assert.Equal((1002, "Wheatfold", 3, 2, QVGuildManager.GradeMaster), (record.guildIndex, record.guildName, record.guildMark, record.guildJoinType, record.userGrade));
+        Assert.Equal("Bread and wheat", record.guildIntroNotice);
+        Assert.True(Shown<UIPanelGuildMainScript>(e_UiPanel.GuildMain) != null, "the guild building opened no main panel");
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
+    }
+}
