@@ -239,4 +239,108 @@ public class GuildSearchEndToEndTests
         Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);
     }
+
+    private static List<s_GuildListData> Guilds(int count)
+        => Enumerable.Range(1, count).Select(i => new s_GuildListData
+        {
+            id = i, name = "Guild " + i.ToString(CultureInfo.InvariantCulture), guildMarkNum = 1 + i % 7, nowMember = 3, totalMember = 20,
+            guildMSTLevel = 12, guildMSTNickName = "Master", joinCheck = 1 + i % 2, joinLevel = 3, introNotice = "",
+        }).ToList();
+
+    [Fact]
+    public async Task The_list_fills_up_to_five_rows_and_a_longer_list_drags_and_wraps_to_its_last_guild()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var root = UiRoot.Of(search.SceneObject)!;
+        var centre = search.scrollView!.Transform.Position;
+
+        foreach (var (count, rows, drags) in new[] { (0, 0, false), (3, 3, false), (12, 5, true), (15, 5, true), (1, 1, false) })
+        {
+            // A new list, as the list and search replies store it.
+            Guild.GuildSearchData = Guilds(count);
+            await game.Run(5);
+            var shown = ShownRows(search);
+            Assert.True(rows == shown.Length, $"{count} guilds: {shown.Length} rows");
+            Assert.Equal(Enumerable.Range(1, rows), shown.Select(r => r.guildData.id).Order());
+            Assert.True((count == 0) == search.noResultObj!.ActiveSelf, $"{count} guilds: the no-guild text");
+            Assert.True((drags, drags) == (search.scrollView!.Enabled, search.wrapContent!.Enabled), $"{count} guilds: dragging and wrapping");
+            if (!drags) continue;
+
+            // Dragged up, the rows wrap round to the guilds beyond the fifth, down to the last.
+            for (int i = 0; i < 12 && !ShownRows(search).Any(r => r.guildData.id == count); i++)
+            {
+                game.Host.Drag(root.UiToScreen(centre - new System.Numerics.Vector3(0, 250, 0)), root.UiToScreen(centre + new System.Numerics.Vector3(0, 250, 0)), 12);
+                await game.Run(30);
+            }
+            Assert.Contains(ShownRows(search), r => r.guildData.id == count && r.nameLabel!.Text == "Guild " + count.ToString(CultureInfo.InvariantCulture));
+        }
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public async Task Each_choice_of_the_founding_panel_wraps_at_both_ends()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        game.Tap(search.createBtn!);
+        await game.Run(10);
+        var make = Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake)!;
+        var loc = LocalizationManager.Instance!;
+        string Mark() => make.markSprite!.SpriteName;
+        string Sprite(int mark) => UIPanelGuildJoinPopupScript.GuildMarkSprite + mark.ToString(CultureInfo.InvariantCulture);
+
+        var steps = new (string What, Button Button, Func<string> Shows, string Expected)[]
+        {
+            ("mark 1, left", make.markLeftBtn!, Mark, Sprite(7)),
+            ("mark 7, right", make.markRightBtn!, Mark, Sprite(1)),
+            ("mark 1, right", make.markRightBtn!, Mark, Sprite(2)),
+            ("join type 1, left", make.joinTypeLeftBtn!, () => make.joinTypeLabel!.Text, Label(UIPanelGuildMakeScript.LabelJoinOpen)),
+            ("join type 2, right", make.joinTypeRightBtn!, () => make.joinTypeLabel!.Text, Label(UIPanelGuildMakeScript.LabelJoinApproval)),
+            ("join level 10, left", make.joinLvLeftBtn!, () => make.joinLvLabel!.Text, "Lv.100"),
+            ("join level 100, right", make.joinLvRightBtn!, () => make.joinLvLabel!.Text, "Lv.10"),
+            ("join level 10, right", make.joinLvRightBtn!, () => make.joinLvLabel!.Text, "Lv.11"),
+        };
+        foreach (var (what, button, shows, expected) in steps)
+        {
+            game.Tap(button);
+            Assert.True(expected == shows(), $"{what}: {shows()}");
+        }
+
+        // The language starts at the player's own and wraps from the first to the twelfth.
+        int now = loc.GetNowLanguageIndex();
+        Assert.Equal(loc.GetLanguageNameByIndex(now), make.mainLangLabel!.Text);
+        for (int i = now; i >= 1; i--) game.Tap(make.langLeftBtn!);
+        Assert.Equal((12, loc.GetLanguageNameByIndex(12)), (make.selectMainLangIndex, make.mainLangLabel.Text));
+        game.Tap(make.langRightBtn!);
+        Assert.Equal(1, make.selectMainLangIndex);
+
+        // The choices go out with the founding request as chosen (language as its code).
+        await TypeInto(game, make.input!, "Barleyfolk");
+        game.Tap(make.searchBtn!);
+        await TownPlay.Settle(game);
+        int from = game.ServedModes().Length;
+        game.Tap(make.goldBtn!);
+        await TownPlay.Settle(game);
+        Assert.Equal(["createguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        var founded = server.Server.Store.GuildOf(UserDataManager.Instance.UserGuid);
+        Assert.NotNull(founded);
+        var record = Hollowmere.LocalServer.Modes.GuildModes.Load(server.Server.Store, founded!.Value)!;
+        Assert.Equal(("Barleyfolk", 2, 1, 11, loc.GetLanguageNameCode(1)), (record.Name, record.Mark, record.JoinType, record.JoinLevel, record.Language));
+    }
+
+    public static TheoryData<string, string, string> NameCuts => new()
+    {
+        { "eleven letters", "abcdefghijk", "abcdefghij" },
+        { "ten letters stay", "abcdefghij", "abcdefghij" },
+        { "a pair across the cut goes whole", "abcdefghi\U0001F33E", "abcdefghi" },
+        { "a pair before the cut stays", "abcdefgh\U0001F33Exy", "abcdefgh\U0001F33E" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NameCuts))]
+    public void A_name_past_ten_units_is_cut_never_inside_a_pair(string what, string typed, string kept)
+        => Assert.True(kept == UIPanelGuildMakeScript.CutName(typed), what);
 }
