@@ -65,6 +65,7 @@ public static class GameBoot
         ProfileTemplates.Register(world);
         UIPanelGuildJoinPopupScript.RegisterTemplate(world);
         GuildSearchTemplates.Register(world);
+        GuildMainTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
