@@ -235,7 +235,63 @@ public class GuildSearchEndToEndTests
         var record = Guild.UserGuildData;
         Assert.Equal((1002, "Wheatfold", 3, 2, QVGuildManager.GradeMaster), (record.guildIndex, record.guildName, record.guildMark, record.guildJoinType, record.userGrade));
         Assert.Equal("Bread and wheat", record.guildIntroNotice);
-        Assert.True(Shown<UIPanelGuildMainScript>(e_UiPanel.GuildMain) != null, "the guild building opened no main panel");
+        var main = Shown<UIPanelGuildMainScript>(e_UiPanel.GuildMain);
+        Assert.True(main != null, "the guild building opened no main panel");
+
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact(Skip = "the main panel's master button takes no tap yet: its click is not bound")]
+    public async Task The_master_changes_the_guilds_settings_from_the_main_panel_without_a_price_and_keeps_the_name()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new BootedGame(server);
+        var search = await OpenSearch(game, server);
+        var user = UserDataManager.Instance;
+        long userId = user.UserGuid;
+        game.Tap(search.createBtn!);
+        await game.Run(10);
+        var founding = Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake)!;
+        await TypeInto(game, founding.input!, "Wheatfold");
+        game.Tap(founding.searchBtn!);
+        await TownPlay.Settle(game);
+        game.Tap(founding.markRightBtn!);
+        game.Tap(founding.markRightBtn!);
+        game.Tap(founding.joinTypeRightBtn!);
+        await TypeInto(game, founding.inputNotice!, "Bread and wheat");
+        game.Tap(founding.goldBtn!);
+        await TownPlay.Settle(game);
+        await game.RunUntil(() => Shown<UIPanelGuildMakeCompleteScript>(e_UiPanel.GuildMakeComplete) != null, "the founded guild's panel", 300);
+        game.Tap(Shown<UIPanelGuildMakeCompleteScript>(e_UiPanel.GuildMakeComplete)!.okBtn!);
+        await game.Run(10);
+        await TownPlay.TapUnit(game, Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit));
+        await TownPlay.Settle(game);
+        await game.Run(30);
+        var main = Shown<UIPanelGuildMainScript>(e_UiPanel.GuildMain)!;
+
+        // The master's settings: the same panel without the name's check and without a price; the name stays.
+        game.Tap(main.masterBtn!);
+        await game.Run(10);
+        var make = Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake)!;
+        Assert.Equal((Label(UIPanelGuildMakeScript.LabelModifyTitle), "Wheatfold", false, false, true),
+            (make.titleLabel!.Text, make.guildNameLabel!.Text, make.guildMakeObj!.ActiveSelf, make.goldBtn!.SceneObject.ActiveSelf, make.modifyBtn!.SceneObject.ActiveSelf));
+        Assert.Equal((UIPanelGuildJoinPopupScript.GuildMarkSprite + "3", Label(UIPanelGuildMakeScript.LabelJoinOpen), "Lv.10", "Bread and wheat"),
+            (make.markSprite!.SpriteName, make.joinTypeLabel!.Text, make.joinLvLabel!.Text, make.inputNotice!.Value));
+        game.Tap(make.markLeftBtn!);
+        game.Tap(make.joinLvRightBtn!);
+        int from = game.ServedModes().Length;
+        game.Tap(make.modifyBtn);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Equal(["updateguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
+        Assert.Null(Shown<UIPanelGuildMakeScript>(e_UiPanel.GuildMake));
+        Assert.True(Shown<UIPanelGuildMainScript>(e_UiPanel.GuildMain) != null);
+        var record = Guild.UserGuildData;
+        Assert.Equal(("Wheatfold", 2, 11, "Bread and wheat"), (record.guildName, record.guildMark, record.guildJoinLv, record.guildIntroNotice));
+        var stored = Hollowmere.LocalServer.Modes.GuildModes.Load(server.Server.Store, 1002)!;
+        Assert.Equal(("Wheatfold", 2, 11), (stored.Name, stored.Mark, stored.JoinLevel));
+        Assert.Equal((3200L, 3200L), (user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold));
         Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);
     }
