@@ -34,7 +34,7 @@ public static partial class TourWalks
             Tap("the popup's OK", t => Has(Shown<UIPanelQVPopupNewScript>(t), p => p.okBtn != null) ? Shown<UIPanelQVPopupNewScript>(t)!.okBtn : null,
                 TourExpect.Holds("close the popup", t => Shown<UIPanelQVPopupNewScript>(t) == null)),
             Tap("the name's text box again", t => Pick<UIPanelGuildMakeScript>(t, e_UiPanel.GuildMake, p => p.input)),
-            Do("\"Wheatfold\" typed", t => Typed(t, "\b\bWheatfold")),
+            Do("a name typed", t => Typed(t, "\b\bこむぎのさと")),
             Tap("the name check", t => Pick<UIPanelGuildMakeScript>(t, e_UiPanel.GuildMake, p => p.searchBtn), TourExpect.Asks("checkguildnm"),
                 TourExpect.Holds("let the founding go on", t => Has(Shown<UIPanelGuildMakeScript>(t, e_UiPanel.GuildMake), p => p.guildCheck))),
             Tap("the mark's right arrow", t => Pick<UIPanelGuildMakeScript>(t, e_UiPanel.GuildMake, p => p.markRightBtn),
