@@ -64,6 +64,7 @@ public static class GameBoot
         UIPanelPopupNickName.RegisterTemplate(world);
         ProfileTemplates.Register(world);
         UIPanelGuildJoinPopupScript.RegisterTemplate(world);
+        GuildSearchTemplates.Register(world);
         GuildMainTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);

@@ -126,18 +126,18 @@ public static partial class GuildModes
     public static readonly IReadOnlyList<int> FoundingFloors = [3, DonationFloor];
 
     /// <summary>
-    /// "createguild" [user, name, mark, join type, join level, language, notice]: a player in no guild
+    /// "createguild" [user, name, mark, join type, join level, language, introduction]: a player in no guild
     /// (<see cref="AlreadyInGuild"/>) founds a guild of a usable name (<see cref="NameUnusable"/>) for
     /// <see cref="FoundingGold"/> gold (<see cref="TownModes.NotEnough"/>), as its master, with <see cref="FoundingFloors"/>
     /// open and a donation period beginning. [id, name, mark].
     /// </summary>
     private static ModeReply Create(ModeContext ctx, Store.PlayerAccount player)
     {
-        string name = ctx.GetText(1), lang = ctx.GetText(5), notice = ctx.GetText(6);
+        string name = ctx.GetText(1), lang = ctx.GetText(5), intro = ctx.GetText(6);
         int mark = ctx.GetInt(2), joinType = ctx.GetInt(3), joinLevel = ctx.GetInt(4);
         if (ctx.Store.GuildOf(player.UserId) is not null) return ModeReply.Fail(AlreadyInGuild);
         if (!NameUsable(ctx.Store, name)) return ModeReply.Fail(NameUnusable);
-        if (mark < 1 || joinType < 0 || joinLevel < 1 || !IsLanguageCode(lang) || !IsText(notice)) return ModeReply.Fail(ReturnCodes.BadData);
+        if (mark < 1 || joinType < 0 || joinLevel < 1 || !IsLanguageCode(lang) || !IsText(intro)) return ModeReply.Fail(ReturnCodes.BadData);
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: -FoundingGold)) return ModeReply.Fail(TownModes.NotEnough);
         var guild = new GuildRecord
         {
@@ -146,7 +146,7 @@ public static partial class GuildModes
             JoinType = joinType,
             JoinLevel = joinLevel,
             Language = lang,
-            Notice = notice,
+            Intro = intro,
             Floors = [.. FoundingFloors.Select(f => new GuildFloor { Floor = f })],
             Donation = FoundingDonation(ctx.Now),
         };

@@ -5,13 +5,6 @@ namespace Hollowmere.Game;
 // What the guild main screen and its floors strip open or fill on the screens of other guild features. Each waits
 // here, neutral, until its screen is built: the one who builds it moves the member into the screen's own file.
 
-public sealed partial class UIPanelGuildMakeScript
-{
-    /// <summary>Opens the founding panel in its settings mode, from the player's guild.</summary>
-    [NotBuilt("guild management")]
-    public void StartUIPanelGuildModify() { }
-}
-
 /// <summary>The player's own trade request on the trade floor (and a member's in the trade list).</summary>
 [NotBuilt("guild management")]
 public sealed partial class MemberTradeItem : Component
