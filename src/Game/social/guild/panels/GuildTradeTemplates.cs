@@ -78,18 +78,18 @@ public static class GuildTradeTemplates
         tip.gGiveDisableColor = GiveDisabled;
         ui.Widget<Sprite>("Back", s =>
         {
-            s.SetSize(300, 230);
+            s.SetSize(300, 200);
             s.Colour = new Rgba(252, 244, 226);
             s.Depth = 1;
             s.Pivot = Pivot.Bottom;
             UiSkin.Apply(s, UiSkin.TooltipFrame);
         });
         tip.tooltipBGSprite = ui.Get<Sprite>();
-        ui.Last.AddComponent<UiTouchArea>().Size = new Vector2(300, 230);
-        tip.mtrlName = PopupLook.FreeText(ui, "Name", 30, 0, 190, false, 3);
-        tip.mtrlSellCount = PopupLook.FreeText(ui, "Stock", 26, 0, 145, false, 3);
+        ui.Last.AddComponent<UiTouchArea>().Size = new Vector2(300, 200);
+        tip.mtrlName = PopupLook.FreeText(ui, "Name", 30, 0, 165, false, 3);
+        tip.mtrlSellCount = PopupLook.FreeText(ui, "Stock", 26, 0, 122, false, 3);
         tip.mtrlGiveBtn = PopupLook.Button(ui, "GiveBtn", 200, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var give);
-        ui.At(0, 65);
+        ui.At(0, 52);
         foreach (var w in ui.Last.GetComponentsInChildren<Widget>(true)) w.Depth += 2;
         tip.btnBgSprite = ui.Last.GetComponent<Sprite>();
         tip.btnCollider = ui.Last.GetComponent<UiTouchArea>();
@@ -130,6 +130,12 @@ public static class GuildTradeTemplates
     private static void BuildMemberCell(SceneObject root)
     {
         var (item, ui) = Cell(root, CellColour);
+        MemberPart(item, ui);
+    }
+
+    /// <summary>The member part: a member's request, also in the own cell, which shows one while the own request is not loaded.</summary>
+    private static void MemberPart(MemberTradeItem item, UiBuilder ui)
+    {
         var member = ui.Child("Member");
         item.memberObj = member.Object;
         member.Widget<TextureWidget>("Icon", t => { t.SetSize(120, 120); t.Depth = PopupLook.ButtonDepth; }).At(0, 35);
@@ -145,6 +151,8 @@ public static class GuildTradeTemplates
     private static void BuildOwnCell(SceneObject root)
     {
         var (item, ui) = Cell(root, OwnColour);
+        MemberPart(item, ui);
+        item.memberObj!.SetActive(false);
         var user = ui.Child("User");
         item.userObj = user.Object;
         PopupLook.Caption(PopupLook.FreeText(user, "Mark", 24, 0, 105, false, PopupLook.CaptionDepth), OwnLabel);

@@ -15,8 +15,8 @@ public sealed class GuildTradeToolTip : Component
 {
     /// <summary>The stock's caption, the sound of a tap on a cell.</summary>
     public const int StockLabel = 229, TapSound = 137;
-    /// <summary>How far above its cell the tooltip stands, and where under it the given material falls.</summary>
-    public const float RiseOnTap = 0.48f, RiseEachFrame = 0.55f, FallBelow = 150, BackMargin = 40;
+    /// <summary>How far above its cell the tooltip stands (UI units: it clears the cell's top), and where under it the given material falls.</summary>
+    public const float RiseOnTap = 150, RiseEachFrame = 170, FallBelow = 150, BackMargin = 40;
 
     public s_TradeMemberData tradeMemberData = new();
     public s_Material tradeToolMtrl;
