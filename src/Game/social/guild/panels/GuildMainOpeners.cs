@@ -19,15 +19,6 @@ public sealed partial class UIPanelGuildMakeScript
     public void StartUIPanelGuildModify() { }
 }
 
-/// <summary>The player's own trade request on the trade floor (and a member's in the trade list).</summary>
-[NotBuilt("guild management")]
-public sealed partial class MemberTradeItem : Component
-{
-    /// <summary>Shows a trade request.</summary>
-    [NotBuilt("guild management")]
-    public void itemSet(s_TradeMemberData data) { }
-}
-
 /// <summary>The donation floor's item: the period running or the time to the next.</summary>
 [NotBuilt("guild management")]
 public sealed partial class GuildMainDonationItem : Component
