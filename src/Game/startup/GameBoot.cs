@@ -64,6 +64,7 @@ public static class GameBoot
         UIPanelPopupNickName.RegisterTemplate(world);
         ProfileTemplates.Register(world);
         UIPanelGuildJoinPopupScript.RegisterTemplate(world);
+        GuildMainTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
