@@ -15,6 +15,7 @@ public class GuildTradePanelTests
     private const long GuildId = 1001;
     private const int Wheat = 101, Bread = 202;
     private const long FaroId = 10000007;
+    private const int GuildHallUnit = 1019;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 
@@ -37,12 +38,24 @@ public class GuildTradePanelTests
         game.WaitOutNetworkOverlay();
     }
 
-    /// <summary>The trade panel as the guild's trade floor opens it, its board shown.</summary>
+    /// <summary>The trade panel opened as the player opens it: the guild hall, then the main screen's trade floor; its board shown.</summary>
     internal static async Task<UIPanelGuildTradeScript> OpenTrade(BootedGame game)
     {
-        var obj = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.GuildTrade)!;
-        var panel = obj.GetComponent<UIPanelGuildTradeScript>()!;
-        panel.StartGuildTradePanel(null);
+        var hall = FieldUnitManager.Instance.fieldUnitList.Single(u => u.unit_index == GuildHallUnit);
+        await TownPlay.TapUnit(game, hall);
+        GuildFloorHPrefabScript? TradeFloor()
+        {
+            var main = Existing<UIPanelGuildMainScript>(e_UiPanel.GuildMain);
+            var strip = main != null ? main.guildFloorHScroll : null;
+            return strip == null ? null : strip.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>().FirstOrDefault(r => r.FloorIndex == UIPanelGuildMainScript.FloorTrade);
+        }
+        await game.RunUntil(() => TradeFloor() != null, "the main screen shows the trade floor", 1200);
+        await TownPlay.Settle(game);
+        await game.Run(40);
+        game.WaitOutNetworkOverlay();
+        game.Tap(TradeFloor()!.GetComponent<Button>()!);
+        await game.RunUntil(() => Existing<UIPanelGuildTradeScript>(e_UiPanel.GuildTrade) != null, "the trade panel opens", 600);
+        var panel = Existing<UIPanelGuildTradeScript>(e_UiPanel.GuildTrade)!;
         await BoardShown(game, panel);
         return panel;
     }
@@ -71,19 +84,27 @@ public class GuildTradePanelTests
     private static object?[] Row(long user, string name, int material, int asked, int received, int stamp)
         => [user, name, material, asked, received, stamp];
 
-    public static TheoryData<string, int, bool, int, bool, int> BoardCases => new()
+    /// <summary>The player's own request as the server keeps it; none for no request.</summary>
+    private static void SetOwnRequest(GameTestServer server, GuildModes.TradeRequest? trade)
     {
-        // what, open member requests, the own request loaded, rows, dragging, cells
-        { "no request", 0, false, 0, false, 0 },
-        { "ten member requests and a filled one", 10, false, 2, false, 10 },
-        { "the own request and ten member requests", 10, true, 3, true, 11 },
-        { "only the own request, filled", 0, true, 1, false, 1 },
+        long userId = server.Server.Store.FindByNickname("Oswin")!.UserId;
+        ChangeGuild(server, g => g.MemberOf(userId)!.Trade = trade);
+    }
+
+    private static string ServerTimeIn(GameTestServer server, double seconds)
+        => LocalServer.Protocol.ReplyWriter.FormatTime(server.Server.Clock.UtcNow.AddSeconds(seconds));
+
+    public static TheoryData<string, int, int, bool> BoardCases => new()
+    {
+        // what, open member requests (the own request is entry 0), rows, dragging
+        { "no member request: the own filled request alone", 0, 1, false },
+        { "nine member requests and a filled one", 9, 2, false },
+        { "ten member requests", 10, 3, true },
     };
 
     [Theory]
     [MemberData(nameof(BoardCases))]
-    public async Task The_board_shows_five_requests_a_row_drags_beyond_two_rows_and_drops_filled_member_requests(
-        string what, int open, bool own, int rows, bool drags, int cells)
+    public async Task The_board_shows_five_requests_a_row_drags_beyond_two_rows_and_drops_filled_member_requests(string what, int open, int rows, bool drags)
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         var board = new List<object?>();
@@ -92,28 +113,26 @@ public class GuildTradePanelTests
         server.Server.Modes.Register("guildexchange", _ => ModeReply.Ok(board.ToArray()));
         using var game = new BootedGame(server);
         await TownAsync(game, server);
-        Guild.Is_LoadMyTradeData = own;
-        if (own) Guild.UserTradeOwnerData = new s_TradeMemberData { useMyOrder = 1, mtrlIndex = Bread, mtrlCount = 4, get_mtrlCount = 4, order_state = QVGuildManager.TradeFilled };
+        if (open == 0) SetOwnRequest(server, new GuildModes.TradeRequest { Material = Bread, Count = 4, Received = 4, OrderTime = 1234, NextAsk = ServerTimeIn(server, 3600) });
 
         var panel = await OpenTrade(game);
         var list = panel.guildTradeScroll!;
         int shownRows = Enumerable.Range(0, list.Transform.ChildCount).Count(i => list.Transform.GetChild(i).SceneObject.ActiveSelf);
         Assert.True(rows == shownRows, $"{what}: {shownRows} rows");
         var shown = Cells(panel);
-        Assert.True(cells == shown.Length, $"{what}: {shown.Length} cells");
+        Assert.True(open + 1 == shown.Length, $"{what}: {shown.Length} cells");
         Assert.True(drags == list.mScroll!.Enabled, what);
         Assert.DoesNotContain(shown, c => c.tradeMemberData.username == "Full");
-        if (own)
-        {
-            Assert.Equal(("MyTradeItem", 1), (shown[0].SceneObject.Name, shown[0].tradeMemberData.useMyOrder));
-            Assert.True(shown[0].runOrderObj!.ActiveSelf, what);
-        }
+        Assert.Equal(("MyTradeItem", 1), (shown[0].SceneObject.Name, shown[0].tradeMemberData.useMyOrder));
+        Assert.True(shown[0].userObj!.ActiveSelf, what);
+        if (open == 0) Assert.True(shown[0].runOrderObj!.ActiveSelf, what);
         // Each member cell shows its received count (red while it asks for more), the amount asked and its owner.
-        foreach (var cell in shown.Where(c => c.tradeMemberData.useMyOrder == 0))
+        foreach (var cell in shown.Skip(1))
         {
             var d = cell.tradeMemberData;
             Assert.Equal((d.get_mtrlCount.ToString(CultureInfo.InvariantCulture), "/5", d.username), (cell.itemGetCount!.Text, cell.itemAskCount!.Text, cell.memberName!.Text));
             Assert.Equal(MemberTradeItem.OpenText, cell.itemGetCount.Colour);
+            Assert.True(cell.memberObj!.ActiveSelf);
         }
         Assert.Null(game.ShownErrorPopup());
     }
@@ -133,22 +152,17 @@ public class GuildTradePanelTests
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
         await TownAsync(game, server);
-        var clock = GameTimeManager.Instance!;
-        string next = clock.g_ServerTime.AddSeconds(state == QVGuildManager.TradeCollected ? 3 : 3600).ToString(GameTimeManager.ServerTimeFormat, CultureInfo.InvariantCulture);
-        Guild.UserTradeOwnerData = new s_TradeMemberData { useMyOrder = 1, get_state = state == QVGuildManager.TradeCollected ? 1 : 0 };
-        Guild.UpdateMyGuildTradeState(new s_TradeMemberData
+        SetOwnRequest(server, state == QVGuildManager.TradeNone ? null : new GuildModes.TradeRequest
         {
-            order_state = state,
-            mtrlIndex = state == QVGuildManager.TradeNone ? 0 : Bread,
-            mtrlCount = 4,
-            get_mtrlCount = state == QVGuildManager.TradeOpen ? 1 : 4,
-            next_askTime = next,
+            Material = Bread, Count = 4, OrderTime = 1234,
+            Received = state == QVGuildManager.TradeOpen ? 1 : 4,
+            Collected = state == QVGuildManager.TradeCollected,
+            NextAsk = ServerTimeIn(server, state == QVGuildManager.TradeCollected ? 20 : 3600),
         });
-        Guild.Is_LoadMyTradeData = true;
 
         var panel = await OpenTrade(game);
         var own = Cells(panel)[0];
-        Assert.Equal(1, own.tradeMemberData.useMyOrder);
+        Assert.Equal((1, state), (own.tradeMemberData.useMyOrder, own.tradeMemberData.order_state));
         Assert.False(own.memberObj != null && own.memberObj.ActiveSelf);
         Assert.Equal((shows.StartsWith("start", StringComparison.Ordinal), shows.StartsWith("run", StringComparison.Ordinal), shows == "end"),
             (own.startOrderObj!.ActiveSelf, own.runOrderObj!.ActiveSelf, own.EndOrderObj!.ActiveSelf));
@@ -160,7 +174,7 @@ public class GuildTradePanelTests
         }
         if (state != QVGuildManager.TradeCollected) return;
         Assert.False(string.IsNullOrEmpty(own.userAskTimeLabel!.Text));
-        game.Host.StepSeconds(5);
+        game.Host.StepSeconds(30);
         Assert.Equal(QVGuildManager.TradeNone, own.tradeMemberData.order_state);
         Assert.True(own.startOrderObj.ActiveSelf);
         Assert.False(own.EndOrderObj.ActiveSelf);
@@ -263,15 +277,7 @@ public class GuildTradePanelTests
         using var game = new BootedGame(server);
         await TownAsync(game, server);
         long userId = UserDataManager.Instance.UserGuid;
-        var serverNow = server.Server.Clock.UtcNow;
-        ChangeGuild(server, g => g.MemberOf(userId)!.Trade = new GuildModes.TradeRequest
-        {
-            Material = Bread, Count = 4, OrderTime = 1234,
-            NextAsk = LocalServer.Protocol.ReplyWriter.FormatTime(serverNow.AddSeconds(secondsLeft)),
-        });
-        Guild.Is_LoadMyTradeData = false;
-        Guild.UpdateMyData(0);
-        await game.RunUntil(() => Guild.Is_LoadMyTradeData, "the own request is read");
+        SetOwnRequest(server, new GuildModes.TradeRequest { Material = Bread, Count = 4, OrderTime = 1234, NextAsk = ServerTimeIn(server, secondsLeft) });
         var panel = await OpenTrade(game);
         var own = Cells(panel)[0];
         Assert.Equal(QVGuildManager.TradeOpen, own.tradeMemberData.order_state);
@@ -321,7 +327,7 @@ public class GuildTradePanelTests
         return p != null && p.SceneObject.ActiveInHierarchy ? p : null;
     }
 
-    private static T? Existing<T>(e_UiPanel kind) where T : Component
+    internal static T? Existing<T>(e_UiPanel kind) where T : Component
     {
         var obj = UiManager.Instance!.GetUiPanelArr(kind);
         return obj && obj!.ActiveInHierarchy ? obj.GetComponent<T>() : null;

@@ -52,10 +52,16 @@ public sealed class MemberTradeItem : Component
         if (gTradeUI == null) gTradeUI = tradeUI;
     }
 
-    /// <summary>The cell's button: the trade panel hears of the tap (on the floors strip nothing happens).</summary>
+    /// <summary>The cell's button: the trade panel hears of the tap; on the floors strip the tap is the floor's own.</summary>
     public void ItemClick()
     {
-        if (gTradeUI != null) gTradeUI.SelectMemberItem(this);
+        if (gTradeUI != null)
+        {
+            gTradeUI.SelectMemberItem(this);
+            return;
+        }
+        var floor = SceneObject.GetComponentInParent<GuildFloorHPrefabScript>();
+        if (floor != null) floor.OnRowClick();
     }
 
     /// <summary>Shows the request <paramref name="obj"/> (a copy); a running countdown stops.</summary>
