@@ -354,6 +354,7 @@ public sealed class GuildModeTests
             ("second request", p.Key, "guildexchangeadd", new[] { p.UserText, T(id), "101", "2", "0" }, GuildModes.TradeRefused),
             ("unknown material", faro.SessionKey, "guildexchangeadd", new[] { T(faro.UserId), T(id), "999999", "2", "0" }, Protocol.ReturnCodes.BadData),
             ("another's open line", faro.SessionKey, "guildchathelpdel", new[] { p.UserText, "0", "5", "202" }, GuildModes.NoPermission),
+            ("free withdrawal before its time", p.Key, "guildexchangecancel", new[] { p.UserText, T(id), "0" }, GuildModes.TradeRefused),
         };
         foreach (var (name, key, mode, data, code) in cases)
         {
@@ -362,7 +363,12 @@ public sealed class GuildModeTests
             Assert.True(Snapshot(p.Server, id, p.User, faro.UserId) == before, $"the refused request ({name}) changed the store");
         }
 
-        Assert.Equal(new object?[] { 0L, 0L }, (await AskAsync(p.Server, p.Key, "guildexchangecancel", new[] { p.UserText, T(id), "0" })).ToArray());
+        // Before its next request time the withdrawal costs the instant price of the time left.
+        long cash = p.Account.Cash;
+        long price = ServerUnitTables.Load(TestServers.RepositoryContent).InstantCashOf((int)GuildModes.TradeWait.TotalSeconds);
+        Assert.True(price > 0);
+        Assert.Equal(new object?[] { 0L, price }, (await AskAsync(p.Server, p.Key, "guildexchangecancel", new[] { p.UserText, T(id), "1" })).ToArray());
+        Assert.Equal(cash - price, p.Account.Cash);
         Assert.DoesNotContain(GuildModes.Load(p.Server.Store, id)!.Chat, l => l.UserId == p.User && l.Kind == 5);
         Assert.Empty(await AskAsync(p.Server, p.Key, "guildexchangemy", Mine, ping: ["1", "0"]));
         await SendAsync(p.Server, p.Key, "guildexchangecancel", new[] { p.UserText, T(id), "0" }, GuildModes.TradeRefused);

@@ -266,7 +266,9 @@ public sealed partial class DBCallBackManager
             var c = new GuildCells(data, "the withdrawal", 2);
             long cash = c.Long(1);
             if (Reported(mode, c, "the own request stays as it was")) return;
-            if (cash > 0) UserDataManager.Instance.AddCash(-cash, true, false);
+            // The server has taken the cash: the purse follows it, down to 0 at most, without a shortfall popup.
+            var user = UserDataManager.Instance;
+            if (cash > 0) user.AddCash(Math.Max(0, user.GetCash() - cash), true, true);
             guild.UpdateMyGuildTradeState(new s_TradeMemberData { order_state = QVGuildManager.TradeNone });
             guild.Is_LoadTradeMList = false;
             guild.UpdateMyData(0);

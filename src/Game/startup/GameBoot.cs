@@ -145,6 +145,7 @@ public static class GameBoot
         NoticeTemplates.Register(world);
         ElephantTemplates.Register(world);
         WhaleTemplates.Register(world);
+        GuildTradeTemplates.Register(world);
         ElfExchangeTemplates.Register(world);
         MarketManagerTemplates.Register(world);
         MarketMapTemplates.Register(world);

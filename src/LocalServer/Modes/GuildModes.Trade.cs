@@ -39,7 +39,7 @@ public static partial class GuildModes
         modes.Register("guildchathelpdel", ctx => WithPlayer(ctx, p => GuildOfPlayer(ctx.Store, p.UserId) is var (id, g) ? DeleteHelpLine(ctx, p, id, g) : ModeReply.Fail(NoGuild)));
         modes.Register("guildexchangemy", ctx => InGuild(ctx, 1, (p, id, g) => MyTrade(ctx, p, g)));
         modes.Register("guildexchangeadd", ctx => InGuild(ctx, 1, (p, id, g) => AddTrade(ctx, p, id, g, units)));
-        modes.Register("guildexchangecancel", ctx => InGuild(ctx, 1, (p, id, g) => CancelTrade(ctx, p, id, g)));
+        modes.Register("guildexchangecancel", ctx => InGuild(ctx, 1, (p, id, g) => CancelTrade(ctx, p, id, g, units)));
         modes.Register("guildexchangeaccept", ctx => InGuild(ctx, 1, (p, id, g) => Help(ctx, p, id, g, units)));
         modes.Register("guildexchangecollect", ctx => InGuild(ctx, 1, (p, id, g) => Collect(ctx, p, id, g)));
     }
@@ -119,17 +119,24 @@ public static partial class GuildModes
     private static string Numbers(params int[] values) => string.Join(",", values.Select(v => v.ToString(CultureInfo.InvariantCulture)));
 
     /// <summary>
-    /// "guildexchangecancel" [user, guild, direct]: withdraws the player's open request that has received nothing
-    /// (free), or (direct 1, for <see cref="SkipWaitCash"/> cash, <see cref="TownModes.NotEnough"/>) ends the wait
-    /// after a collected one; any other is <see cref="TradeRefused"/>. The request's line leaves the chat. [0, cash taken].
+    /// "guildexchangecancel" [user, guild, direct]: withdraws the player's open request that has received nothing:
+    /// free once its next request time has come, before that only paid (direct 1) at the instant price of the time
+    /// left; or (direct 1, for <see cref="SkipWaitCash"/> cash) ends the wait after a collected one. Too little cash
+    /// is <see cref="TownModes.NotEnough"/>, any other is <see cref="TradeRefused"/>. The request's line leaves the
+    /// chat. [0, cash taken].
     /// </summary>
-    private static ModeReply CancelTrade(ModeContext ctx, PlayerAccount player, long id, GuildRecord guild)
+    private static ModeReply CancelTrade(ModeContext ctx, PlayerAccount player, long id, GuildRecord guild, ServerUnitTables units)
     {
         int direct = ctx.GetInt(2);
         if (direct is not (0 or 1)) return ModeReply.Fail(ReturnCodes.BadData);
         var me = guild.MemberOf(player.UserId)!;
         int cash;
-        if (me.Trade is { Material: > 0, Received: 0 } open && open.IsOpen) cash = 0;
+        if (me.Trade is { Material: > 0, Received: 0 } open && open.IsOpen)
+        {
+            int left = TownModes.SecondsLeft(open.NextAsk, ctx.Now);
+            if (left > 0 && direct != 1) return ModeReply.Fail(TradeRefused);
+            cash = left > 0 ? units.InstantCashOf(left) : 0;
+        }
         else if (direct == 1 && me.Trade is { Material: > 0, Collected: true } waiting && Time(waiting.NextAsk) > ctx.Now) cash = SkipWaitCash;
         else return ModeReply.Fail(TradeRefused);
         if (cash > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -cash)) return ModeReply.Fail(TownModes.NotEnough);

@@ -257,6 +257,7 @@ public static partial class TourWalks
         .. ChatWalks(),
         .. GuildMemberWalks(),
         .. GuildSearchWalks(),
+        .. GuildTradeWalks(),
     ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>

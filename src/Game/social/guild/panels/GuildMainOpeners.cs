@@ -5,15 +5,6 @@ namespace Hollowmere.Game;
 // What the guild main screen and its floors strip open or fill on the screens of other guild features. Each waits
 // here, neutral, until its screen is built: the one who builds it moves the member into the screen's own file.
 
-/// <summary>The player's own trade request on the trade floor (and a member's in the trade list).</summary>
-[NotBuilt("guild management")]
-public sealed partial class MemberTradeItem : Component
-{
-    /// <summary>Shows a trade request.</summary>
-    [NotBuilt("guild management")]
-    public void itemSet(s_TradeMemberData data) { }
-}
-
 /// <summary>The donation floor's item: the period running or the time to the next.</summary>
 [NotBuilt("guild management")]
 public sealed partial class GuildMainDonationItem : Component
