@@ -414,6 +414,15 @@ public static partial class TourChecks
                 foreach (var f in list) Add(f.friendNickName);
         }
         foreach (var found in user.World.FindAll<FriendSearchItemPrefab>()) Add(found.friendData.friendNickName);
+        // The player's guild: its name, notice and introduction are its members' own words.
+        var guild = QVGuildManager.HasInstance ? QVGuildManager.Instance : null;
+        if (guild)
+        {
+            var own = guild!.UserGuildData;
+            Add(own.guildName);
+            Add(own.guildNotice);
+            Add(own.guildIntroNotice);
+        }
         if (user.World.FindAll<PictureListPopup>().Any(l => l.SceneObject.ActiveInHierarchy) && ImageVideoPickManager.PictureFolderPath(user.World) is { } folder)
             foreach (var file in ImageVideoPickManager.ListPictures(folder)) Add(file);
         return names;
