@@ -219,16 +219,23 @@ public class GuildMainPanelTests
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
         await SettledTown(game, server);
-        // A floor 0 opened in the guild's store, and floor 1 not opened (level 0): only floors 0, 3 and 5 show.
+        // A floor 0 and the competition floor opened in the guild's store, and floor 1 not opened (level 0).
         ChangeStoredGuild(server, g =>
         {
             g.Floors.Add(new GuildModes.GuildFloor { Floor = 0, Level = 1 });
             g.Floors.Add(new GuildModes.GuildFloor { Floor = 1, Level = 0 });
+            g.Floors.Add(new GuildModes.GuildFloor { Floor = 4, Level = 1 });
         });
+        int opened = game.ServedModes().Length;
         var main = await OpenMain(game);
         var rows = ShownRows(main);
-        Assert.Equal([0, 3, 5], rows.Select(r => r.FloorIndex));
+        Assert.Equal([0, 3, 4, 5], rows.Select(r => r.FloorIndex));
         Assert.Equal("", rows[0].signLabel!.Text);
+        Assert.Null(rows[0].backTexture!.Texture);
+        // The competition floor wears its race type's sign and asks for the mission board, which its item waits for.
+        Assert.Equal(Label(GuildMainTemplates.CompetitionLabel), rows[2].signLabel!.Text);
+        Assert.True(rows[2].missionItemObj!.ActiveSelf);
+        Assert.Contains("guildmission", TownPlay.Served(game, opened));
 
         int sounds = Sounds(game);
         int from = game.ServedModes().Length;
