@@ -62,6 +62,7 @@ public class GuildMainPanelTests
             .OrderBy(r => r.Transform.Position.X)
             .ToList();
 
+    /// <summary>The alert while it is up: set up hidden, shown by its start.</summary>
     private static GameAlertPrefab? ShownAlert()
     {
         var alerts = GameAlertManager.Instance;
@@ -75,6 +76,8 @@ public class GuildMainPanelTests
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
         await SettledTown(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        ChangeStoredGuild(server, g => g.MemberOf(user)!.Grade = QVGuildManager.GradeMember);
         var main = await OpenMain(game);
 
         Assert.Equal("Hollow Oaks", main.guildNameLabel!.Text);
@@ -148,6 +151,147 @@ public class GuildMainPanelTests
         game.Tap(main.noticeSendBtn!);
         await TownPlay.Settle(game);
         Assert.DoesNotContain("updateguild", TownPlay.Served(game, from));
+        Assert.Empty(game.World.Errors);
+    }
+
+    private static string ServerTime(double hours)
+        => GameTimeManager.Instance!.g_ServerTime.AddHours(hours).ToString(GameTimeManager.ServerTimeFormat, CultureInfo.InvariantCulture);
+
+    private static void SetDonationFloor(int level, string start, string end)
+    {
+        var record = Guild.UserGuildData;
+        int i = record.userFloorData.FindIndex(f => f.floorIndex == UIPanelGuildMainScript.FloorDonation);
+        var floor = record.userFloorData[i];
+        floor.floorLevel = level;
+        floor.nowPlayStartTime = start;
+        floor.nowPlayEndTime = end;
+        record.userFloorData[i] = floor;
+        Guild.UserGuildData = record;
+    }
+
+    private static int Sounds(BootedGame game) => game.Host.Audio.Plays.Count();
+
+    [Fact]
+    public async Task The_donation_floor_opens_only_at_level_1_strictly_inside_its_period_and_a_closed_one_slides_in_its_alert()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        var main = await OpenMain(game);
+        var donationRow = ShownRows(main).Single(r => r.FloorIndex == UIPanelGuildMainScript.FloorDonation);
+
+        // (what, level, start, end, opens): a time that cannot be read closes the floor.
+        (string What, int Level, string Start, string End, bool Opens)[] cases =
+        [
+            ("level 1 inside its period", 1, ServerTime(-1), ServerTime(1), true),
+            ("level 2 inside its period", 2, ServerTime(-1), ServerTime(1), false),
+            ("before its period", 1, ServerTime(1), ServerTime(2), false),
+            ("after its period", 1, ServerTime(-2), ServerTime(-1), false),
+            ("an unreadable start", 1, "soon", ServerTime(1), false),
+            ("an empty end", 1, ServerTime(-1), "", false),
+        ];
+        foreach (var c in cases)
+        {
+            SetDonationFloor(c.Level, c.Start, c.End);
+            // The alert object stays up (out of view) after its stay: the next alert shows it again.
+            var last = ShownAlert();
+            if (last) last!.SceneObject.SetActive(false);
+            int sounds = Sounds(game);
+            game.Tap(donationRow);
+            await game.Run(5);
+            var alert = ShownAlert();
+            Assert.True(c.Opens == (alert == null), c.What);
+            if (alert != null)
+            {
+                Assert.True(Label(UIPanelGuildMainScript.DonationClosedLabel) == alert.msgLabel!.Text, c.What);
+                Assert.True(alert.alertType == GameAlertType.SLIDE_RIGHT, c.What);
+            }
+            // The button sound plays before the gate's action, open or closed.
+            Assert.True(Sounds(game) > sounds, c.What);
+        }
+        Assert.True(main.SceneObject.ActiveInHierarchy);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public async Task A_floor_without_a_feature_does_nothing_not_even_the_sound_and_the_closed_raid_has_a_text_of_its_own()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        // A floor 0 and the competition floor opened in the guild's store, and floor 1 not opened (level 0).
+        ChangeStoredGuild(server, g =>
+        {
+            g.Floors.Add(new GuildModes.GuildFloor { Floor = 0, Level = 1 });
+            g.Floors.Add(new GuildModes.GuildFloor { Floor = 1, Level = 0 });
+            g.Floors.Add(new GuildModes.GuildFloor { Floor = 4, Level = 1 });
+        });
+        int opened = game.ServedModes().Length;
+        var main = await OpenMain(game);
+        var rows = ShownRows(main);
+        Assert.Equal([0, 3, 4, 5], rows.Select(r => r.FloorIndex));
+        Assert.Equal("", rows[0].signLabel!.Text);
+        Assert.Null(rows[0].backTexture!.Texture);
+        // The competition floor wears its race type's sign and asks for the mission board, which its item waits for.
+        Assert.Equal(Label(GuildMainTemplates.CompetitionLabel), rows[2].signLabel!.Text);
+        Assert.True(rows[2].missionItemObj!.ActiveSelf);
+        Assert.Contains("guildmission", TownPlay.Served(game, opened));
+
+        int sounds = Sounds(game);
+        int from = game.ServedModes().Length;
+        game.Tap(rows[0]);
+        await game.Run(10);
+        Assert.Equal(sounds, Sounds(game));
+        Assert.Null(ShownAlert());
+        Assert.Empty(TownPlay.Served(game, from));
+        Assert.Equal(1, UiManager.Instance!.ActivePanelCount());
+
+        // The guild has no raid floor: the raid button slides in the closed raid's own text.
+        var raid = main.SceneObject.GetComponentsInChildren<Button>(false).Single(b => b.SceneObject.Name == "RaidBtn");
+        game.Tap(raid);
+        await game.Run(5);
+        var alert = ShownAlert();
+        Assert.NotNull(alert);
+        Assert.Equal(Label(UIPanelGuildMainScript.RaidClosedLabel), alert!.msgLabel!.Text);
+        Assert.NotEqual("", alert.msgLabel.Text);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public async Task The_member_button_locks_the_exit_for_half_a_second_and_the_leave_popups_OK_leaves_the_guild()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        ChangeStoredGuild(server, g => g.MemberOf(user)!.Grade = QVGuildManager.GradeMember);
+        var main = await OpenMain(game);
+
+        // A touch on the member button, then at once on the exit: the exit is locked and the screen stays.
+        game.Tap(main.memberListBtn!);
+        UiTaps.Tap(game.Host, main.exitBtn!);
+        game.Host.Step();
+        Assert.True(main.SceneObject.ActiveInHierarchy && !main.allBtnEnable);
+        game.Host.StepSeconds(UIPanelGuildMainScript.ClickLockSeconds + 0.1f);
+        Assert.True(main.allBtnEnable);
+        var members = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMemberList);
+        if (members) UiManager.Instance.CloseUiPanelGameObj(members);
+
+        // The leave button: the guild's leave popup, whose OK sends the leave; the guild screens close.
+        game.Tap(main.guildOutBtn!);
+        await game.Run(10);
+        var popup = UiManager.Instance.GetUiPanelArr(e_UiPanel.GuildJoin)!.GetComponent<UIPanelGuildJoinPopupScript>()!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy);
+        Assert.Equal((UIPanelGuildJoinPopupScript.TypeLeave, "Hollow Oaks"), (popup.popupType, popup.guildNameLabel!.Text));
+        int from = game.ServedModes().Length;
+        game.Tap(popup.button!);
+        await TownPlay.Settle(game);
+        await game.Run(10);
+        Assert.Contains("outguild", TownPlay.Served(game, from));
+        Assert.Equal(0, Guild.UserGuildIndex());
+        Assert.Null(GuildModes.Load(server.Server.Store, GuildId)!.MemberOf(user));
+        Assert.False(main.SceneObject.ActiveInHierarchy);
+        Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);
     }
 }

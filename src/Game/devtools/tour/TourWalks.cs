@@ -255,6 +255,7 @@ public static partial class TourWalks
         .. ProductionWalks(),
         .. SocialWalks(),
         .. ChatWalks(),
+        .. GuildMainWalks(),
         .. GuildMemberWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
