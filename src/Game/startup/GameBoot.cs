@@ -64,6 +64,8 @@ public static class GameBoot
         UIPanelPopupNickName.RegisterTemplate(world);
         ProfileTemplates.Register(world);
         UIPanelGuildJoinPopupScript.RegisterTemplate(world);
+        GuildWarehouseTemplates.Register(world);
+        GuildDonationTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
