@@ -70,7 +70,7 @@ public sealed class UIPanelGuildDonationAccessoryScript : Component
                 var cell = row.GetComponent<GuildInvenAccessoryPrefabScript>();
                 if (cell) cell.StartGuildInvenAccessoryPrefabScript(tables.AccessoryDataByIndex(owned.accessor_index));
                 var button = row.GetComponent<Button>();
-                if (button) button.OnClick.Set(this, nameof(ItemClick), row, owned.accessor_index);
+                if (button) button.OnClick.Set(this, nameof(ItemClick), row);
             }
         itemGroup.Enabled = true;
         itemGroup.Reposition();
@@ -78,9 +78,10 @@ public sealed class UIPanelGuildDonationAccessoryScript : Component
     }
 
     /// <summary>Chooses a row's accessory: the detail slides in with its name, attack and icon; index 0 slides it out.</summary>
-    public void ItemClick(SceneObject? row, int index)
+    public void ItemClick(SceneObject? row)
     {
-        _ = row;
+        var cell = row ? row.GetComponent<GuildInvenAccessoryPrefabScript>() : null;
+        int index = cell ? cell.accessoryIndex : 0;
         if (selectItemIndex == 0) Slide(forward: true);
         selectItemIndex = index;
         if (index == 0)
@@ -95,7 +96,7 @@ public sealed class UIPanelGuildDonationAccessoryScript : Component
         if (res) res.IconSpriteSetByRewardDate(accessoryIcon, new s_RewardItemData { reward_kind = e_RewardType.Accessory, reward_value = index });
         if (iconBack) iconBack.SpriteName = "item_bg_" + data.grade.ToString(CultureInfo.InvariantCulture);
         var sell = sellBtnObj ? sellBtnObj.GetComponent<Button>() : null;
-        if (sell) sell.OnClick.Set(this, nameof(SellBtnClick), sellBtnObj, index);
+        if (sell) sell.OnClick.Set(this, nameof(SellBtnClick), sellBtnObj);
     }
 
     private void Slide(bool forward)
@@ -118,9 +119,11 @@ public sealed class UIPanelGuildDonationAccessoryScript : Component
     }
 
     /// <summary>The chosen accessory leaves the player's inventory and goes to the warehouse.</summary>
-    public void SellBtnClick(SceneObject? button, int index)
+    public void SellBtnClick(SceneObject? button)
     {
         _ = button;
+        int index = selectItemIndex;
+        if (index == 0) return;
         PopupLook.ButtonSound();
         if (!UserDataManager.Instance.SubAccessoryInvenList(index)) return;
         Slide(forward: false);

@@ -98,7 +98,7 @@ public sealed partial class UIPanelGuildInvenScript : Component
             tab.Group = TabGroup;
             var label = TabLabel(tab);
             if (label && i < toggleName.Length) label.Text = toggleName[i];
-            tab.OnChange.Set(this, nameof(ToggleClick), tab, i);
+            tab.OnChange.Set(this, nameof(ToggleClick), tab);
         }
         setToggle = true;
     }
@@ -116,9 +116,10 @@ public sealed partial class UIPanelGuildInvenScript : Component
     }
 
     /// <summary>A tab turned on colours its name white and shows its items; one turned off greys its name.</summary>
-    public void ToggleClick(Toggle? toggle, int tab)
+    public void ToggleClick(Toggle? toggle)
     {
         if (!toggle) return;
+        int tab = toggle.Transform.SiblingIndex;
         var label = TabLabel(toggle);
         if (label) label.Colour = toggle.Value ? Rgba.White : TabOffColour;
         if (toggle.Value) SelectToggle(tab);
@@ -140,7 +141,7 @@ public sealed partial class UIPanelGuildInvenScript : Component
                 {
                     var accessory = tables.AccessoryDataByIndex(row.reward_value);
                     if (accessory.index == 0) continue;
-                    var cell = AddCell(GetWeaponPrefab(), AccessoryTab);
+                    var cell = AddCell(GetWeaponPrefab());
                     var script = cell ? cell.GetComponent<GuildInvenAccessoryPrefabScript>() : null;
                     if (script) script.StartGuildInvenAccessoryPrefabScript(accessory);
                 }
@@ -151,7 +152,7 @@ public sealed partial class UIPanelGuildInvenScript : Component
             foreach (var row in rows)
             {
                 if (row.reward_kind != e_RewardType.Mater) continue;
-                var cell = AddCell(GetGuildInvenMaterialPrefab(), tab);
+                var cell = AddCell(GetGuildInvenMaterialPrefab());
                 var script = cell ? cell.GetComponent<GuildInvenMaterialPrefabScript>() : null;
                 if (script) script.StartGuildInvenMaterialPrefab(row);
             }
@@ -160,13 +161,13 @@ public sealed partial class UIPanelGuildInvenScript : Component
         SetBottomLabel();
     }
 
-    private SceneObject? AddCell(SceneObject? template, int parameter)
+    private SceneObject? AddCell(SceneObject? template)
     {
         if (!template || !itemGroup) return null;
         var cell = World.Instantiate(template, itemGroup.Transform, false);
         cell.SetActive(true);
         var button = cell.GetComponent<Button>();
-        if (button) button.OnClick.Set(this, nameof(ItemClick), cell, parameter);
+        if (button) button.OnClick.Set(this, nameof(ItemClick), cell);
         return cell;
     }
 
@@ -225,10 +226,10 @@ public sealed partial class UIPanelGuildInvenScript : Component
     }
 
     /// <summary>A tap on a cell: an accessory shows its take button; a material opens the count box beside it.</summary>
-    public void ItemClick(SceneObject? cell, int parameter)
+    public void ItemClick(SceneObject? cell)
     {
         if (!cell) return;
-        if (parameter == AccessoryTab)
+        if (cell.GetComponent<GuildInvenAccessoryPrefabScript>() != null)
         {
             if (selectAccessoryObj) selectAccessoryObj.GetBtnVisible(false);
             selectAccessoryObj = cell.GetComponent<GuildInvenAccessoryPrefabScript>();
