@@ -38,7 +38,7 @@ public class GuildEntryTownTests
     private static void GiveGuild(int index) => Guild.UserGuildData = new s_UserGuildData { guildIndex = index, guildName = "Hollow Oaks", guildMark = 5 };
 
     [Fact]
-    public async Task A_tap_on_the_guild_building_asks_for_the_guild_with_open_kind_1_and_opens_no_screen_yet()
+    public async Task A_tap_on_the_guild_building_asks_for_the_guild_with_open_kind_1_and_its_answer_opens_the_main_screen()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -50,14 +50,15 @@ public class GuildEntryTownTests
         Assert.Equal(1001, Guild.UserGuildIndex());
         Guild.UserGuildData = new s_UserGuildData();
         int from = game.ServedModes().Length;
-        int panels = UiManager.Instance!.ActivePanelCount();
         await TownPlay.TapUnit(game, building);
         await TownPlay.Settle(game);
         await game.Run(30);
 
-        Assert.Equal(["myguild"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
+        // The main screen the answer opens asks for the player's own trade request.
+        Assert.Equal(["myguild", "guildexchangemy"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
         Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
-        Assert.Equal(panels, UiManager.Instance!.ActivePanelCount());
+        var main = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMain);
+        Assert.True(main && main!.ActiveInHierarchy);
         var record = Guild.UserGuildData;
         Assert.Equal((1001, "Hollow Oaks", 5, 0), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
         Assert.Equal([3, 5], record.userFloorData.Select(f => f.floorIndex));

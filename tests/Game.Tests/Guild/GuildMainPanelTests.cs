@@ -1,0 +1,153 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Startup;
+using Hollowmere.LocalServer.Modes;
+
+namespace Hollowmere.Game.Tests.Guild;
+
+/// <summary>
+/// The guild main screen of "veteran", opened by a tap on the guild hall against the local server: its member
+/// line, notice and floors, the notice edit of a sub-master, the floor gates, the click lock and the exit.
+/// </summary>
+public class GuildMainPanelTests
+{
+    private const int GuildHallUnit = 1019, GuildId = 1001;
+
+    private static QVGuildManager Guild => QVGuildManager.Instance!;
+
+    private static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
+
+    private static string Format(int label, params object[] args) => string.Format(CultureInfo.InvariantCulture, Label(label), args);
+
+    /// <summary>The guild as the server stores it, changed before the player opens it.</summary>
+    private static void ChangeStoredGuild(GameTestServer server, Action<GuildModes.GuildRecord> change)
+    {
+        var guild = GuildModes.Load(server.Server.Store, GuildId)!;
+        change(guild);
+        GuildModes.Save(server.Server.Store, GuildId, guild);
+    }
+
+    /// <summary>Plays the veteran to a settled town (its offered quest taken, the invite record and the mission board in).</summary>
+    private static async Task SettledTown(BootedGame game, GameTestServer server)
+    {
+        await TownPlay.PlayableTown(game, server);
+        TownPlay.WithoutUpgradeBalloons();
+        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
+        await game.RunUntil(() => Guild.Is_LoadCoworkMissionList && Guild.myMissionCheckState == 0, "the reward check has read the board");
+        await TownPlay.Settle(game);
+    }
+
+    /// <summary>Taps the guild hall and waits for the main screen with its floors.</summary>
+    private static async Task<UIPanelGuildMainScript> OpenMain(BootedGame game)
+    {
+        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHallUnit);
+        await TownPlay.TapUnit(game, hall);
+        UIPanelGuildMainScript? main = null;
+        await game.RunUntil(() =>
+        {
+            var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMain);
+            main = obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGuildMainScript>() : null;
+            return main != null;
+        }, "the guild main screen");
+        await TownPlay.Settle(game);
+        await game.Run(20);
+        return main!;
+    }
+
+    private static List<GuildFloorHPrefabScript> ShownRows(UIPanelGuildMainScript main)
+        => main.guildFloorHScroll!.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>(true)
+            .Where(r => r.SceneObject.ActiveInHierarchy)
+            .OrderBy(r => r.Transform.Position.X)
+            .ToList();
+
+    private static GameAlertPrefab? ShownAlert()
+    {
+        var alerts = GameAlertManager.Instance;
+        var alert = alerts ? alerts!.gameAlert : null;
+        return alert && alert!.SceneObject.ActiveInHierarchy ? alert : null;
+    }
+
+    [Fact]
+    public async Task The_hall_opens_the_main_screen_with_the_member_line_pulsing_the_notice_and_floors_3_and_5_and_the_exit_brings_the_town_back()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        var main = await OpenMain(game);
+
+        Assert.Equal("Hollow Oaks", main.guildNameLabel!.Text);
+        Assert.Equal("guild_mark_005", main.guildMarkSprite!.SpriteName);
+        // Four members of twenty, and Hale's join request waiting: the three-number line and the pulse.
+        Assert.Equal(Format(UIPanelGuildMainScript.MemberRequestLabel, 4, 20, 1), main.memberCountLabel!.Text);
+        Assert.True(main.memberListTween!.Enabled);
+        Assert.Equal("Help each other's trades and say hello!", main.noticeLabel!.Text);
+        // An ordinary member neither edits the notice nor changes the settings.
+        Assert.False(main.noticeInput!.SceneObject.ActiveInHierarchy);
+        Assert.False(main.masterBtn!.SceneObject.ActiveInHierarchy);
+
+        var rows = ShownRows(main);
+        Assert.Equal([3, 5], rows.Select(r => r.FloorIndex));
+        Assert.Equal(["取引フロア", "寄付フロア"], rows.Select(r => r.signLabel!.Text));
+        Assert.True(rows[0].tradeItemObj!.ActiveSelf && !rows[0].donationItemObj!.ActiveSelf);
+        Assert.True(rows[1].donationItemObj!.ActiveSelf && !rows[1].tradeItemObj!.ActiveSelf);
+        Assert.All(rows, r => Assert.NotNull(r.backTexture!.Texture));
+        // The strip cannot be dragged.
+        Assert.False(main.guildFloorHScroll!.mScroll!.Enabled);
+        var hud = UiManager.Instance!.GetUiMainScript()!;
+        Assert.Equal(0f, hud.SceneObject.GetComponent<UiPanel>()!.Alpha);
+
+        // Two taps on the exit within the lock close the screen once; the games' load flags are cleared.
+        Assert.True(Guild.Is_CallGuildMission);
+        game.Tap(main.exitBtn!);
+        UiTaps.Tap(game.Host, main.exitBtn!);
+        await game.Run(10);
+        Assert.False(main.SceneObject.ActiveInHierarchy);
+        Assert.False(Guild.Is_CallGuildMission || Guild.Is_LoadCoworkMissionList);
+        Assert.Equal(1f, hud.SceneObject.GetComponent<UiPanel>()!.Alpha);
+        Assert.True(game.ShownErrorPopup() == null);
+        Assert.Empty(game.World.Errors);
+    }
+
+    [Fact]
+    public async Task A_sub_master_edits_the_notice_through_the_input_and_an_unchanged_notice_is_not_sent_again()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        long user = UserDataManager.Instance.UserGuid;
+        ChangeStoredGuild(server, g =>
+        {
+            g.MemberOf(user)!.Grade = QVGuildManager.GradeSubMaster;
+            g.Applicants.Clear();
+        });
+        var main = await OpenMain(game);
+        Assert.Equal(Format(UIPanelGuildMainScript.MemberCountLabel, 4, 20), main.memberCountLabel!.Text);
+        Assert.False(main.memberListTween!.Enabled);
+        Assert.True(main.noticeInput!.SceneObject.ActiveInHierarchy && main.masterBtn!.SceneObject.ActiveInHierarchy);
+
+        game.Tap(main.noticeInput);
+        game.Host.Input.Type("Bread on Sunday, darn it\r");
+        int from = game.ServedModes().Length;
+        await TownPlay.Settle(game);
+        await game.Run(10);
+
+        Assert.Equal(["updateguild"], TownPlay.Served(game, from));
+        Assert.Equal("Bread on Sunday, **** it", GuildModes.Load(server.Server.Store, GuildId)!.Notice);
+        Assert.Equal("Bread on Sunday, **** it", main.noticeLabel!.Text);
+        Assert.Equal("Bread on Sunday, **** it", Guild.UserGuildData.guildNotice);
+        // The reply's popup tells that the notice was saved.
+        var saved = World.Current.FindAll<UIPanelQVPopupNewScript>().Single(p => p.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Label(1105), saved.textLabel!.Text);
+        game.Tap(saved.okBtn!);
+        await game.Run(20);
+
+        // The same text sent again by the send button goes nowhere.
+        from = game.ServedModes().Length;
+        game.Tap(main.noticeSendBtn!);
+        await TownPlay.Settle(game);
+        Assert.DoesNotContain("updateguild", TownPlay.Served(game, from));
+        Assert.Empty(game.World.Errors);
+    }
+}
