@@ -66,6 +66,7 @@ public static class GameBoot
         UIPanelGuildJoinPopupScript.RegisterTemplate(world);
         GuildWarehouseTemplates.Register(world);
         GuildDonationTemplates.Register(world);
+        GuildMainDonationItem.Register(world);
         GuildMainTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);

@@ -27,12 +27,3 @@ public sealed partial class MemberTradeItem : Component
     [NotBuilt("guild management")]
     public void itemSet(s_TradeMemberData data) { }
 }
-
-/// <summary>The donation floor's item: the period running or the time to the next.</summary>
-[NotBuilt("guild management")]
-public sealed partial class GuildMainDonationItem : Component
-{
-    /// <summary>Draws the item once from the donation floor's times.</summary>
-    [NotBuilt("guild management")]
-    public void SetItem() { }
-}
