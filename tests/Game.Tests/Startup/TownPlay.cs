@@ -119,6 +119,10 @@ internal static class TownPlay
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         await Settle(game);
         await game.StartOfferedQuest();
+        // A few seconds in, the town asks for the invite record behind the network overlay, which takes every touch
+        // while it shows: a test's first tap waits until that round is over.
+        var user = UserDataManager.Instance;
+        await game.RunUntil(() => user.IsLoad_InviteInfo || user.CurInviteState == UserDataManager.InviteIdle, "the invite record is in");
         await Settle(game);
         await game.Run(30);
     }
