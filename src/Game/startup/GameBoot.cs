@@ -65,6 +65,9 @@ public static class GameBoot
         ProfileTemplates.Register(world);
         UIPanelGuildJoinPopupScript.RegisterTemplate(world);
         GuildSearchTemplates.Register(world);
+        GuildWarehouseTemplates.Register(world);
+        GuildDonationTemplates.Register(world);
+        GuildMainDonationItem.Register(world);
         GuildMainTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);

@@ -59,6 +59,7 @@ public static class UIMainTemplate
         BuildFriend(ui, hud);
         MarketHudTemplate.Build(ui, hud);
         GuildNoticeHudTemplate.Build(ui, hud);
+        GuildBlessHudTemplate.Build(ui, hud);
         return hud;
     }
 

@@ -259,6 +259,7 @@ public static partial class TourWalks
         .. GuildMemberWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
+        .. GuildwareWalks(),
     ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
