@@ -57,12 +57,6 @@ public static partial class TourWalks
         Tap("the main screen's close", t => Pick<UIPanelGuildMainScript>(t, e_UiPanel.GuildMain, p => p.exitBtn), TourExpect.Closes(e_UiPanel.GuildMain)),
     ];
 
-    private static Component? GuildMainButton(GameTour tour, string name)
-    {
-        var main = Shown<UIPanelGuildMainScript>(tour, e_UiPanel.GuildMain);
-        return main == null ? null : main.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == name);
-    }
-
     private static Component? GuildFloorRow(GameTour tour, int floor)
     {
         var main = Shown<UIPanelGuildMainScript>(tour, e_UiPanel.GuildMain);
