@@ -208,6 +208,16 @@ public class GuildMainPanelTests
             }
             // The button sound plays before the gate's action, open or closed.
             Assert.True(Sounds(game) > sounds, c.What);
+            if (c.Opens)
+            {
+                // The donation screen opened over the main screen: its close button takes the player back.
+                var donation = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildDonation)!.GetComponent<UIPanelGuildDonation>()!;
+                Assert.True(donation.SceneObject.ActiveInHierarchy, c.What);
+                await TownPlay.Settle(game);
+                game.Tap(donation.gExitBtn!);
+                await game.Run(10);
+                Assert.False(donation.SceneObject.ActiveInHierarchy, c.What);
+            }
         }
         Assert.True(main.SceneObject.ActiveInHierarchy);
         Assert.Empty(game.World.Errors);
