@@ -20,7 +20,6 @@ public sealed partial class UIPanelGuildMakeScript
 }
 
 /// <summary>The player's own trade request on the trade floor (and a member's in the trade list).</summary>
-[NotBuilt("guild management")]
 public sealed partial class MemberTradeItem : Component
 {
     /// <summary>Shows a trade request.</summary>
@@ -29,7 +28,6 @@ public sealed partial class MemberTradeItem : Component
 }
 
 /// <summary>The donation floor's item: the period running or the time to the next.</summary>
-[NotBuilt("guild management")]
 public sealed partial class GuildMainDonationItem : Component
 {
     /// <summary>Draws the item once from the donation floor's times.</summary>
