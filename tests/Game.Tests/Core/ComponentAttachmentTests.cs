@@ -24,6 +24,9 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
 
         // Objects that nothing in the game opens or makes.
         [typeof(ThirdProductRightItemPrefabScript)] = "an entry of the product panel's right group, of which \"nothing fills it, so it stays empty\"",
+        [typeof(UIPanelGuildFriend)] = "a guild panel that \"no code opens\": it only closes",
+        [typeof(UIPanelGuildListScript)] = "a guild panel that \"no code opens\": its exit only closes it",
+        [typeof(UIPanelGuildDealScript)] = "a guild panel that \"no code opens\": its exit only closes it",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

@@ -48,7 +48,6 @@ public sealed partial class UIPanelGuildHistoryPopUp : Component
 }
 
 /// <summary>The player's cowork mission on the competition floor.</summary>
-[NotBuilt("guild games")]
 public sealed partial class MemberMissionItem : Component
 {
     [NotBuilt("guild games")]
