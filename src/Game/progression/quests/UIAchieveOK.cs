@@ -11,27 +11,20 @@ namespace Hollowmere.Game;
 /// <see cref="gStayTime"/> seconds and slides back up, hiding itself. Its link button moves the town camera to
 /// the achievement building; both buttons send it back up at once.
 /// </summary>
-public sealed class UIAchieveOK : Component
+public sealed class UIAchieveOK : SlideDownBanner
 {
     /// <summary>Its child 1 holds the star objects, each with a scale and a rotation tween.</summary>
     public SceneObject? rank;
     public Label? achieveName;
-    public float gUpOffset = 200;
-    public float gMoveTime = 0.3f;
     public float dUdirActionTime = 0.2f;
-    public float gStayTime = 10;
-    public Vector3 gUpPos;
-    public Vector3 gDownPos;
-    public bool gIsWork;
-    public bool gIsUp;
     public bool gIsStartStarAction;
-    public float gMoveOffset;
-    public float gStayTimeCheck;
     public float dUdirActionTimeCheck;
     public int gUserAchieveSubIdx;
     public string ment_type = "";
     public Button? linkBtn;
     public Button? exitBtn;
+
+    public UIAchieveOK() => gStayTime = 10;
 
     protected override void OnCreate()
     {
@@ -42,15 +35,8 @@ public sealed class UIAchieveOK : Component
     /// <summary>Starts the banner of a reached step from above the top edge.</summary>
     public void StartUIAchieveOK(s_UserAchieveData userData)
     {
-        gIsUp = false;
         gUserAchieveSubIdx = userData.achieveSubIndex;
-        var res = ResolutionManager.Instance;
-        float height = res ? res.ResVec.Y : 0;
-        gUpPos = Vector3.UnitY * (height + gUpOffset);
-        gDownPos = Vector3.UnitY * height;
-        Transform.LocalPosition = gUpPos;
-        float span = gUpPos.Y - gDownPos.Y;
-        gMoveOffset = gMoveTime >= 1 ? span / gMoveTime : gMoveTime * span;
+        BeginDrop(false);
         if (achieveName) achieveName.Text = userData.achieveDBData.archiv_title ?? "";
         var stars = StarObjects();
         for (int i = 0; i < stars.Count; i++)
@@ -59,44 +45,15 @@ public sealed class UIAchieveOK : Component
             foreach (var t in stars[i].GetComponents<Tween>()) t.Enabled = false;
         }
         ShowStars(stars);
-        gIsWork = true;
     }
 
-    protected override void OnFrame()
+    /// <summary>Once down, the stars pop for <see cref="dUdirActionTime"/> before the stay begins.</summary>
+    protected override bool HoldAfterArrival(float dt)
     {
-        if (!gIsWork) return;
-        var t = Transform;
-        var p = t.LocalPosition;
-        if (gIsUp)
-        {
-            if (p.Y < gUpPos.Y)
-            {
-                t.LocalPosition = p + new Vector3(0, gMoveOffset, 0);
-                return;
-            }
-            gIsWork = false;
-            SceneObject.SetActive(false);
-            return;
-        }
-        if (p.Y > gDownPos.Y)
-        {
-            t.LocalPosition = p - new Vector3(0, gMoveOffset, 0);
-            return;
-        }
-        float dt = World.Time.Delta;
-        if (dUdirActionTimeCheck < dUdirActionTime)
-        {
-            if (!gIsStartStarAction) StarAction();
-            dUdirActionTimeCheck += dt;
-            return;
-        }
-        if (gStayTimeCheck < gStayTime)
-        {
-            gStayTimeCheck += dt;
-            return;
-        }
-        gStayTimeCheck = 0;
-        gIsUp = true;
+        if (dUdirActionTimeCheck >= dUdirActionTime) return false;
+        if (!gIsStartStarAction) StarAction();
+        dUdirActionTimeCheck += dt;
+        return true;
     }
 
     /// <summary>Shows the step's stars and plays each one's pop from its start.</summary>
@@ -124,11 +81,7 @@ public sealed class UIAchieveOK : Component
     }
 
     /// <summary>The banner leaves at once.</summary>
-    public void AchieveOKExit()
-    {
-        gStayTimeCheck = 0;
-        gIsUp = true;
-    }
+    public void AchieveOKExit() => GoUp();
 
     private void ShowStars(List<SceneObject> stars)
     {

@@ -50,7 +50,6 @@ public sealed class ToastSocialMarket : TopEdgeToast
         var model = marketUnit != null ? marketUnit.Cur_Prefab : null;
         var util = GameUtilManager.Instance;
         if (model && util) util.FieldCamMoveToTarget(model, false, CamDistance, CamSpeed);
-        gStayTimeCheck = 0;
-        gIsUp = true;
+        GoUp();
     }
 }
