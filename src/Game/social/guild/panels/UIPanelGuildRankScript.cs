@@ -47,12 +47,10 @@ public sealed partial class UIPanelGuildRankScript : Component, QVUIPanelInterfa
     public SceneObject? myRankPosition;
 
     [NotCopied] private Routine? _select, _callback;
-    private bool bound;
 
+    /// <summary>Binds the close button, the own-row button and the tabs; each binding replaces the last, so enabling again binds nothing twice.</summary>
     protected override void OnEnabled()
     {
-        if (bound) return;
-        bound = true;
         PopupLook.Rebind(exitBtn, this, nameof(ExitBtnClick));
         var own = myRankBtn ? myRankBtn.GetComponent<Button>() : null;
         PopupLook.Rebind(own, this, nameof(MyRankBtnClick));
