@@ -220,5 +220,13 @@ public sealed class GuildRankPanelTests
         Assert.Equal(11, Rows(panel).Count);
         Assert.Equal(-1, panel.userRankIndex);
         Assert.Equal(["guildrank", "guildmrank", "guildrank"], kit.Sent());
+
+        // Closed on the guild tab, whose toggle stays on: the next opening asks for the guilds all the same.
+        kit.Tap(panel.exitBtn);
+        kit.Guilds = Guilds(2, 1);
+        panel = kit.Open();
+        Assert.Equal(["guildrank", "guildmrank", "guildrank", "guildrank"], kit.Sent());
+        Assert.Equal(["Guild 1", "Guild 2"], Rows(panel).Select(r => r.nameLabel!.Text));
+        Assert.Equal(0, panel.userRankIndex);
     }
 }

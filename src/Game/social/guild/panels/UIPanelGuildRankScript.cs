@@ -46,7 +46,7 @@ public sealed partial class UIPanelGuildRankScript : Component, QVUIPanelInterfa
     public bool noRankEnable;
     public SceneObject? myRankPosition;
 
-    [NotCopied] private Routine? _select, _callback;
+    [NotCopied] private Routine? _select, _callback, _noRank;
 
     /// <summary>Binds the close button, the own-row button and the tabs; each binding replaces the last, so enabling again binds nothing twice.</summary>
     protected override void OnEnabled()
@@ -291,7 +291,7 @@ public sealed partial class UIPanelGuildRankScript : Component, QVUIPanelInterfa
         }
         if (noRankEnable) return;
         PopupLook.Show(noRankMsg, true);
-        StartRoutine(NoRankMessage());
+        _noRank = StartRoutine(NoRankMessage());
     }
 
     private IEnumerator NoRankMessage()
@@ -304,10 +304,13 @@ public sealed partial class UIPanelGuildRankScript : Component, QVUIPanelInterfa
         yield return Wait.Seconds(NoRankSeconds);
         PopupLook.Show(noRankMsg, false);
         noRankEnable = false;
+        _noRank = null;
     }
 
     private void StopNoRank()
     {
+        StopRoutine(_noRank);
+        _noRank = null;
         PopupLook.Show(noRankMsg, false);
         noRankEnable = false;
     }
@@ -344,7 +347,7 @@ public sealed partial class UIPanelGuildRankScript : Component, QVUIPanelInterfa
     private void ExitNoSound()
     {
         StopAllRoutines();
-        _select = _callback = null;
+        _select = _callback = _noRank = null;
         noRankEnable = false;
         PopupLook.Close(SceneObject, false, false);
     }
