@@ -92,18 +92,27 @@ public sealed class GuildModeTests
         Assert.Equal(new object?[] { 0L, 3L, 14L }, L(members[1][6]).ToArray());
         var found = (await AskAsync(p.Server, p.Key, "searchguild", new[] { p.UserText, "oak" })).Select(L).ToList();
         Assert.Equal(new object?[] { id, "Hollow Oaks", 5L, 4L, 20L, 10L, "Edda", 2L, 3L, "A friendly guild of farmers and bakers." }, Assert.Single(found).ToArray());
-        Assert.Equal(found.Select(f => f.ToArray()), (await AskAsync(p.Server, p.Key, "guildlist", new[] { p.UserText })).Select(g => L(g).ToArray()));
+        // The list holds every guild: the veteran's first, then the profile's other guilds in their order.
+        var listed = (await AskAsync(p.Server, p.Key, "guildlist", new[] { p.UserText })).Select(L).ToList();
+        Assert.Equal(found[0].ToArray(), listed[0].ToArray());
+        Assert.Equal(Enumerable.Range(0, 14).Select(i => id + i), listed.Select(g => (long)g[0]!));
         var ranks = (await AskAsync(p.Server, p.Key, "guildmrank", new[] { T(id) }, ping: ["1", "1"])).Select(L).ToList();
-        // Points are the helps given and the materials donated.
-        Assert.Equal([(1L, edda.UserId, 17L), (2L, gwen.UserId, 10L), (3L, faro.UserId, 6L), (4L, p.User, 5L)], ranks.Select(r => ((long)r[0]!, (long)r[3]!, (long)r[1]!)));
-        Assert.Equal(new object?[] { 1L, 1L, id, 38L, "Hollow Oaks", 5L, 4L, 20L }, L(Assert.Single(await AskAsync(p.Server, p.Key, "guildrank", new[] { p.UserText, T(id) }))).ToArray());
+        // Points are the helps given and the materials donated; the previous rank is the profile's, else the rank itself.
+        Assert.Equal([(1L, edda.UserId, 17L, 2L), (2L, gwen.UserId, 10L, 2L), (3L, faro.UserId, 6L, 2L), (4L, p.User, 5L, 4L)],
+            ranks.Select(r => ((long)r[0]!, (long)r[3]!, (long)r[1]!, (long)r[2]!)));
+        // Eleven of the other guilds have more points: the veteran's stands 12th of 14, down from 9th.
+        var guildRanks = (await AskAsync(p.Server, p.Key, "guildrank", new[] { p.UserText, T(id) })).Select(L).ToList();
+        Assert.Equal(Enumerable.Range(1, 14).Select(r => (long)r), guildRanks.Select(g => (long)g[0]!));
+        Assert.Equal(new object?[] { 12L, 9L, id, 38L, "Hollow Oaks", 5L, 4L, 20L }, guildRanks[11].ToArray());
+        Assert.Equal(new object?[] { 1L, 1L, id + 1, 120L, "ひだまり農園", 3L, 1L, 20L }, guildRanks[0].ToArray());
         Assert.Equal(new object?[] { edda.UserId }, (await AskAsync(p.Server, p.Key, "checkguildmaster", new[] { p.UserText, T(id) })).ToArray());
         Assert.Equal(new object?[] { 0L }, (await AskAsync(p.Server, edda.SessionKey, "checkguildmaster", new[] { T(edda.UserId), T(id) })).ToArray());
 
         // Another veteran gets a guild of its own; a guild-bound request naming a guild not the player's is refused.
         var (second, secondKey) = await ProfileTests.SignUpAsync(p.Server, "sid-second");
-        Assert.Equal(id + 1, store.GuildOf((long)second[0]!));
-        Assert.Equal("Hollow Oaks " + T((long)second[0]!), GuildModes.Load(store, id + 1)!.Name);
+        long secondGuild = id + 14;
+        Assert.Equal(secondGuild, store.GuildOf((long)second[0]!));
+        Assert.Equal("Hollow Oaks " + T((long)second[0]!), GuildModes.Load(store, secondGuild)!.Name);
         await SendAsync(p.Server, secondKey, "guildmlist", new[] { T((long)second[0]!), T(id) }, GuildModes.NoGuild);
     }
 

@@ -248,7 +248,7 @@ public sealed class GuildStoreModeTests
         Assert.Empty(await AskAsync(p, "guildmission", new[] { T(Guild), p.UserText, "0" }));
         await AskAsync(p, "guildmission", new[] { T(Guild + 1), p.UserText, "0" }, GuildModes.NoGuild);
         Assert.Empty(await AskAsync(p, "missionhistory", new[] { T(Guild) }));
-        await AskAsync(p, "missionhistory", new[] { T(Guild + 7) }, GuildModes.NoGuild);
+        await AskAsync(p, "missionhistory", new[] { T(Guild + 70) }, GuildModes.NoGuild);
     }
 
     [Fact]

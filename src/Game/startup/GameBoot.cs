@@ -70,6 +70,7 @@ public static class GameBoot
         GuildMainDonationItem.Register(world);
         GuildMainTemplates.Register(world);
         GuildMemberTemplates.Register(world);
+        GuildRankTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

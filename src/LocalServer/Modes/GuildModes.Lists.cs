@@ -80,20 +80,23 @@ public static partial class GuildModes
     /// <summary>A guild's points: the helps and donations its members gave.</summary>
     private static int PointsOf(GuildRecord g) => g.Points + g.Members.Sum(m => m.HelpsGiven + m.Donations);
 
-    /// <summary>"guildrank" [user, guild]: every guild by points, most first: [rank, rank before (the same), id, points, name, mark, members, member limit].</summary>
+    /// <summary>
+    /// "guildrank" [user, guild]: every guild by points, most first: [rank, rank before (the stored previous rank, the
+    /// same rank without one), id, points, name, mark, members, member limit].
+    /// </summary>
     private static ModeReply GuildRank(ModeContext ctx)
     {
         var guilds = ctx.Store.GuildIds(int.MaxValue).Select(id => (Id: id, Guild: Load(ctx.Store, id))).Where(x => x.Guild is not null)
             .OrderByDescending(x => PointsOf(x.Guild!)).ThenBy(x => x.Id).Take(ListLimit).ToList();
         return ModeReply.Ok(guilds.Select((x, i) => (object?)new object?[]
         {
-            i + 1, i + 1, x.Id, PointsOf(x.Guild!), x.Guild!.Name, x.Guild.Mark, x.Guild.Members.Count, x.Guild.MemberMax,
+            i + 1, x.Guild!.RankBefore > 0 ? x.Guild.RankBefore : i + 1, x.Id, PointsOf(x.Guild!), x.Guild!.Name, x.Guild.Mark, x.Guild.Members.Count, x.Guild.MemberMax,
         }).ToArray());
     }
 
     /// <summary>
     /// "guildmrank" [guild] (ping: list type): the members by points (helps given and donations), most first: [rank,
-    /// points, rank before (the same), id, nickname, days since the last sign-in, grade, level].
+    /// points, rank before (the stored previous rank, the same rank without one), id, nickname, days since the last sign-in, grade, level].
     /// </summary>
     private static ModeReply MemberRank(ModeContext ctx, GuildRecord guild)
     {
@@ -103,7 +106,8 @@ public static partial class GuildModes
         {
             var last = DateTime.TryParseExact(LastSignIn(ctx.Store, x.Member.UserId), ReplyWriter.TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at) ? at : x.Account!.CreatedUtc;
             int days = Math.Max(0, (int)(ctx.Now - last).TotalDays);
-            return (object?)new object?[] { i + 1, x.Member.HelpsGiven + x.Member.Donations, i + 1, x.Member.UserId, x.Account!.Nickname, days, x.Member.Grade, x.Account.Level };
+            int before = x.Member.RankBefore > 0 ? x.Member.RankBefore : i + 1;
+            return (object?)new object?[] { i + 1, x.Member.HelpsGiven + x.Member.Donations, before, x.Member.UserId, x.Account!.Nickname, days, x.Member.Grade, x.Account.Level };
         }).ToArray());
     }
 }

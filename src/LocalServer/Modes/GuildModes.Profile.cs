@@ -63,6 +63,7 @@ public static partial class GuildModes
         {
             if (CheckSeededPlayer(p, m, maxLevel, loadTown, names, seeds) is { } problem) return problem;
             if (m.Donations < 0) return $"guild member {m.Nickname} donated fewer than no materials";
+            if (m.RankBefore < 0) return $"guild member {m.Nickname} had a previous rank below 0";
             if (m.Trade is { } t)
             {
                 if (g.Applicants.Contains(m)) return $"the join request of {m.Nickname} has a trade";
@@ -73,6 +74,7 @@ public static partial class GuildModes
             }
         }
         if (g.Donations < 0) return "the player donated fewer than no materials";
+        if (g.RankBefore < 0) return $"the guild's previous rank {N(g.RankBefore)} is below 0";
         if (g.Log.Any(l => l.Type is < LogJoined or > LogGrade || l.Text.Length == 0 || l.Ago < 0) || g.Log.Zip(g.Log.Skip(1)).Any(x => x.Second.Ago > x.First.Ago))
             return $"the guild log holds a line of a type outside {N(LogJoined)} to {N(LogGrade)}, an empty text, a future time, or lines out of order";
         foreach (var w in g.Warehouse)
@@ -171,6 +173,7 @@ public static partial class GuildModes
             JoinLevel = g.JoinLevel,
             Language = g.Language,
             MemberMax = g.MemberMax,
+            RankBefore = g.RankBefore,
             Floors = [.. g.Floors.Select(f => new GuildFloor { Floor = f.Floor, Level = f.Level, Value = f.Value })],
             Warehouse = [.. g.Warehouse.Select(w => new WareItem { Kind = w.Kind, Value = w.Value, Amount = w.Amount })],
         };
@@ -194,7 +197,7 @@ public static partial class GuildModes
         var memberRows = new List<GuildMember>();
         foreach (var m in g.Members)
         {
-            var row = new GuildMember { UserId = SeedPlayer(m).UserId, Grade = m.Grade, Joined = joined, Donations = m.Donations, DonationPoints = m.Donations * DonationPoint };
+            var row = new GuildMember { UserId = SeedPlayer(m).UserId, Grade = m.Grade, Joined = joined, Donations = m.Donations, DonationPoints = m.Donations * DonationPoint, RankBefore = m.RankBefore };
             memberRows.Add(row);
             guild.Members.Add(row);
         }

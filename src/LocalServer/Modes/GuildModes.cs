@@ -70,6 +70,8 @@ public static partial class GuildModes
         public string Joined { get; set; } = "";
         /// <summary>Helps given to other members' trade requests, all told.</summary>
         public int HelpsGiven { get; set; }
+        /// <summary>The member's place in the guild's previous member ranking; 0 when it had none.</summary>
+        public int RankBefore { get; set; }
         /// <summary>The server day ("yyyyMMdd") of <see cref="HelpsToday"/>.</summary>
         public string HelpDay { get; set; } = "";
         public int HelpsToday { get; set; }
@@ -161,6 +163,8 @@ public static partial class GuildModes
         public int Level { get; set; } = 1;
         public long Gold { get; set; }
         public int Points { get; set; }
+        /// <summary>The guild's place in the previous guild ranking; 0 when it had none.</summary>
+        public int RankBefore { get; set; }
         public List<GuildMember> Members { get; set; } = [];
         public List<Applicant> Applicants { get; set; } = [];
         public List<GuildFloor> Floors { get; set; } = [];

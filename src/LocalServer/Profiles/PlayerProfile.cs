@@ -892,6 +892,8 @@ public sealed class ProfileGuild
     public List<ProfileWareItem> Warehouse { get; set; } = [];
     /// <summary>The donation floor's state (with floor 5 open).</summary>
     public ProfileDonation? Donation { get; set; }
+    /// <summary>The guild's place in the previous guild ranking (0: none).</summary>
+    public int RankBefore { get; set; }
 }
 
 /// <summary>A guild log line: its type, text, and how long before the account was made it was written, in seconds.</summary>
@@ -948,6 +950,8 @@ public sealed class ProfileGuildMember
     public ProfileGuildTrade? Trade { get; set; }
     /// <summary>The materials the member donated into the slots, all told.</summary>
     public int Donations { get; set; }
+    /// <summary>The member's place in the guild's previous member ranking (0: none).</summary>
+    public int RankBefore { get; set; }
 }
 
 /// <summary>An open trade request: the material, the pieces asked and received, who gave them, and how long ago it was posted, in seconds.</summary>

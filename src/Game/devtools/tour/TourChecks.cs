@@ -408,6 +408,8 @@ public static partial class TourChecks
         // The guild's members, its join requests and its log lines are named by their players.
         foreach (var member in user.World.FindAll<GuildMemberVItem>()) Add(member.guildMListData.username);
         foreach (var row in user.World.FindAll<GuildMasterListPrefabScript>()) Add(row.listData.name);
+        // The ranking's rows are named by the guilds and the members themselves.
+        foreach (var row in user.World.FindAll<GuildRankPrefabScript>()) Add(row.nameLabel != null ? row.nameLabel.Text : null);
         foreach (var shop in user.World.FindAll<MarketMapShopPrefab>()) Add(shop.mapShopData.name);
         var social = OneInstance<SocialManager>.Recorded(user.World);
         if (social != null)

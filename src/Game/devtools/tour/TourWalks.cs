@@ -257,6 +257,7 @@ public static partial class TourWalks
         .. ChatWalks(),
         .. GuildMainWalks(),
         .. GuildMemberWalks(),
+        .. GuildRankWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
         .. GuildwareWalks(),
