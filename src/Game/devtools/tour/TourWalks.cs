@@ -259,6 +259,7 @@ public static partial class TourWalks
         .. GuildMemberWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
+        .. GuildHelpedWalks(),
         .. GuildwareWalks(),
     ]);
 
