@@ -13,6 +13,8 @@ public static partial class GuildModes
     /// <summary>A member of the sample guild who answers the player's requests: its pieces, once a request has waited its seconds.</summary>
     public sealed class MemberAnswer
     {
+        /// <summary>The player whose requests it answers.</summary>
+        public long For { get; set; }
         public long UserId { get; set; }
         public int Pieces { get; set; }
         public int After { get; set; }
@@ -20,7 +22,8 @@ public static partial class GuildModes
 
     /// <summary>
     /// The answers due to the player's open request: each answering member (not the player) gives its pieces, up to
-    /// what the request still lacks, once the request has waited that member's seconds, and only once a request.
+    /// what the request still lacks, once the request has waited that member's seconds, and only once a request;
+    /// a member answers only requests posted since it joined.
     /// True when the request changed.
     /// </summary>
     public static bool AnswerOwnRequest(ModeContext ctx, PlayerAccount player, GuildRecord guild)
@@ -30,8 +33,8 @@ public static partial class GuildModes
         bool changed = false;
         foreach (var answer in guild.Answers)
         {
-            if (answer.UserId == player.UserId || t.Answered.Contains(answer.UserId) || posted.AddSeconds(answer.After) > ctx.Now) continue;
-            if (guild.MemberOf(answer.UserId) is not { } helper || ctx.Store.FindByUserId(answer.UserId) is not { } account) continue;
+            if (answer.For != player.UserId || answer.UserId == player.UserId || t.Answered.Contains(answer.UserId) || posted.AddSeconds(answer.After) > ctx.Now) continue;
+            if (guild.MemberOf(answer.UserId) is not { } helper || ctx.Store.FindByUserId(answer.UserId) is not { } account || posted < Time(helper.Joined)) continue;
             int pieces = Math.Min(answer.Pieces, t.Count - t.Received);
             t.Answered.Add(answer.UserId);
             changed = true;

@@ -213,7 +213,7 @@ public static partial class GuildModes
                     NextAsk = ReplyWriter.FormatTime(now.AddSeconds(-t.PostedAgo) + TradeWait),
                     Givers = [.. t.Givers.Select(x => new Giver { Name = accounts[x.Name].Nickname, Pieces = x.Pieces })],
                 };
-        guild.Answers = [.. g.Answers.Select(a => new MemberAnswer { UserId = accounts[a.Name].UserId, Pieces = a.Pieces, After = a.After })];
+        guild.Answers = [.. g.Answers.Select(a => new MemberAnswer { For = player?.UserId ?? 0, UserId = accounts[a.Name].UserId, Pieces = a.Pieces, After = a.After })];
         foreach (var giver in g.Members.SelectMany(m => m.Trade?.Givers ?? []))
             guild.MemberOf(accounts[giver.Name].UserId)!.HelpsGiven += giver.Pieces;
         foreach (var line in g.Chat)
