@@ -67,10 +67,22 @@ public static class GuildHallFigures
     }
 }
 
-/// <summary>The scenery of the guild hall: each time it shows, it starts its figures' loops by name.</summary>
+/// <summary>
+/// The scenery of the guild hall: each time it shows, it starts its figures' loops by name, in its first frame
+/// shown, once the whole scenery is up.
+/// </summary>
 public sealed class GuildHallScenery : Component
 {
-    protected override void OnEnabled() => SceneObject.BroadcastMessage(nameof(GuildNpcPositionGroupScript.NpcAniStart));
+    private bool starting;
+
+    protected override void OnEnabled() => starting = true;
+
+    protected override void OnFrame()
+    {
+        if (!starting) return;
+        starting = false;
+        SceneObject.BroadcastMessage(nameof(GuildNpcPositionGroupScript.NpcAniStart));
+    }
 }
 
 /// <summary>
