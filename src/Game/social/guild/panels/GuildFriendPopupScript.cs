@@ -150,12 +150,12 @@ public sealed class GuildFriendPopupScript : Component, QVUIPanelInterface
 
     /// <summary>
     /// A flying icon at a world position: the material's icon at half the target's size and its depth. It hangs in
-    /// the popup's window, in front of the window's frame.
+    /// the popup's window beside the box (which swells at each landing), in front of the window's frame.
     /// </summary>
     private SceneObject MakeIcon(Vector3 at)
     {
         var icon = new SceneObject(World, "HelpMtrlIcon") { Layer = Layers.Ui };
-        var parent = mtrlIconTex ? mtrlIconTex.Transform.Parent : null;
+        var parent = boxObj ? boxObj.Transform.Parent : null;
         icon.Transform.SetParent(parent != null ? parent : Transform, false);
         icon.Transform.LocalScale = Vector3.One;
         icon.Transform.Position = at;
