@@ -69,6 +69,8 @@ public static class GameBoot
         GuildDonationTemplates.Register(world);
         GuildMainDonationItem.Register(world);
         GuildMainTemplates.Register(world);
+        GuildHallFigures.Register(world);
+        GuildFriendPopupTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);

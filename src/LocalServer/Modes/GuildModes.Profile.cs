@@ -75,6 +75,8 @@ public static partial class GuildModes
         }
         if (g.Donations < 0) return "the player donated fewer than no materials";
         if (g.RankBefore < 0) return $"the guild's previous rank {N(g.RankBefore)} is below 0";
+        if (g.Answers.Any(a => a.Pieces is < 1 or > MaxTradeCount || a.After < 0 || !g.Members.Any(m => m.Nickname == a.Name)) || g.Answers.DistinctBy(a => a.Name).Count() != g.Answers.Count)
+            return $"the guild's answers to the player's trades are not by its members, each once, with 1 to {N(MaxTradeCount)} pieces after no fewer than 0 seconds";
         if (g.Log.Any(l => l.Type is < LogJoined or > LogGrade || l.Text.Length == 0 || l.Ago < 0) || g.Log.Zip(g.Log.Skip(1)).Any(x => x.Second.Ago > x.First.Ago))
             return $"the guild log holds a line of a type outside {N(LogJoined)} to {N(LogGrade)}, an empty text, a future time, or lines out of order";
         foreach (var w in g.Warehouse)
@@ -214,6 +216,7 @@ public static partial class GuildModes
                     NextAsk = ReplyWriter.FormatTime(now.AddSeconds(-t.PostedAgo) + TradeWait),
                     Givers = [.. t.Givers.Select(x => new Giver { Name = accounts[x.Name].Nickname, Pieces = x.Pieces })],
                 };
+        guild.Answers = [.. g.Answers.Select(a => new MemberAnswer { For = player?.UserId ?? 0, UserId = accounts[a.Name].UserId, Pieces = a.Pieces, After = a.After })];
         foreach (var giver in g.Members.SelectMany(m => m.Trade?.Givers ?? []))
             guild.MemberOf(accounts[giver.Name].UserId)!.HelpsGiven += giver.Pieces;
         foreach (var line in g.Chat)

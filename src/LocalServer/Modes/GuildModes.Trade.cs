@@ -37,7 +37,7 @@ public static partial class GuildModes
             .ToArray())));
         modes.Register("guildchatlist", ctx => InGuild(ctx, 1, (p, id, g) => ChatList(p, g)));
         modes.Register("guildchathelpdel", ctx => WithPlayer(ctx, p => GuildOfPlayer(ctx.Store, p.UserId) is var (id, g) ? DeleteHelpLine(ctx, p, id, g) : ModeReply.Fail(NoGuild)));
-        modes.Register("guildexchangemy", ctx => InGuild(ctx, 1, (p, id, g) => MyTrade(ctx, p, g)));
+        modes.Register("guildexchangemy", ctx => InGuild(ctx, 1, (p, id, g) => MyTrade(ctx, p, id, g)));
         modes.Register("guildexchangeadd", ctx => InGuild(ctx, 1, (p, id, g) => AddTrade(ctx, p, id, g, units)));
         modes.Register("guildexchangecancel", ctx => InGuild(ctx, 1, (p, id, g) => CancelTrade(ctx, p, id, g, units)));
         modes.Register("guildexchangeaccept", ctx => InGuild(ctx, 1, (p, id, g) => Help(ctx, p, id, g, units)));
@@ -84,16 +84,20 @@ public static partial class GuildModes
 
     /// <summary>
     /// "guildexchangemy" [user, guild] (ping: reload type): [] before the player's first request, else [user,
-    /// nickname, material, asked, received, next request time, collected 0/1, givers [nickname, pieces]].
+    /// nickname, material, asked, received, next request time, collected 0/1, givers [nickname, pieces] of the
+    /// pieces not shown to the player yet]. The answers due to the request come first.
     /// </summary>
-    private static ModeReply MyTrade(ModeContext ctx, PlayerAccount player, GuildRecord guild)
+    private static ModeReply MyTrade(ModeContext ctx, PlayerAccount player, long id, GuildRecord guild)
     {
-        if (guild.MemberOf(player.UserId)!.Trade is not { Material: > 0 } t) return ModeReply.Ok(Array.Empty<object?>());
-        return ModeReply.Ok(new object?[]
+        bool changed = AnswerOwnRequest(ctx, player, guild);
+        if (guild.MemberOf(player.UserId)!.Trade is not { Material: > 0 } t)
         {
-            player.UserId, player.Nickname, t.Material, t.Count, t.Received, t.NextAsk, t.Collected ? 1 : 0,
-            t.Givers.Select(g => (object?)new object?[] { g.Name, g.Pieces }).ToArray(),
-        });
+            if (changed) Save(ctx.Store, id, guild);
+            return ModeReply.Ok(Array.Empty<object?>());
+        }
+        var givers = UnshownGivers(t);
+        if (MarkShown(ctx, t) || changed) Save(ctx.Store, id, guild);
+        return ModeReply.Ok(new object?[] { player.UserId, player.Nickname, t.Material, t.Count, t.Received, t.NextAsk, t.Collected ? 1 : 0, givers });
     }
 
     /// <summary>
@@ -129,6 +133,8 @@ public static partial class GuildModes
     {
         int direct = ctx.GetInt(2);
         if (direct is not (0 or 1)) return ModeReply.Fail(ReturnCodes.BadData);
+        // The answers due count, and are stored with the change (a refusal stores nothing).
+        AnswerOwnRequest(ctx, player, guild);
         var me = guild.MemberOf(player.UserId)!;
         int cash;
         if (me.Trade is { Material: > 0, Received: 0 } open && open.IsOpen)
@@ -182,6 +188,8 @@ public static partial class GuildModes
     /// </summary>
     private static ModeReply Collect(ModeContext ctx, PlayerAccount player, long id, GuildRecord guild)
     {
+        // The answers due count, and are stored with the change (a refusal stores nothing).
+        AnswerOwnRequest(ctx, player, guild);
         var me = guild.MemberOf(player.UserId)!;
         if (me.Trade is not { Material: > 0, Collected: false, Received: > 0 } t) return ModeReply.Fail(TradeRefused);
         var change = new Dictionary<string, long>(StringComparer.Ordinal) { [t.Material.ToString(CultureInfo.InvariantCulture)] = t.Received };

@@ -102,6 +102,8 @@ public static partial class GuildModes
         /// <summary>From when the next request may be posted ("yyMMddHHmmss"; empty while the request is open).</summary>
         public string NextAsk { get; set; } = "";
         public List<Giver> Givers { get; set; } = [];
+        /// <summary>The members of <see cref="GuildRecord.Answers"/> who answered this request.</summary>
+        public List<long> Answered { get; set; } = [];
 
         /// <summary>Open: posted, neither filled nor collected.</summary>
         public bool IsOpen => Material > 0 && !Collected && Received < Count;
@@ -112,6 +114,8 @@ public static partial class GuildModes
     {
         public string Name { get; set; } = "";
         public int Pieces { get; set; }
+        /// <summary>The pieces the request's owner has been shown in the helped-by popup.</summary>
+        public int Shown { get; set; }
     }
 
     /// <summary>A floor of a guild: its index, level and value (the donation percent of floor 5).</summary>
@@ -175,6 +179,8 @@ public static partial class GuildModes
         public List<WareItem> Warehouse { get; set; } = [];
         /// <summary>The donation floor's state, none before the floor opens.</summary>
         public DonationState? Donation { get; set; }
+        /// <summary>The members who answer the player's trade requests by themselves (a sample guild's).</summary>
+        public List<MemberAnswer> Answers { get; set; } = [];
 
         public GuildMember? MemberOf(long userId) => Members.FirstOrDefault(m => m.UserId == userId);
 

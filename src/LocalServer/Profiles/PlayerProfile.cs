@@ -894,6 +894,16 @@ public sealed class ProfileGuild
     public ProfileDonation? Donation { get; set; }
     /// <summary>The guild's place in the previous guild ranking (0: none).</summary>
     public int RankBefore { get; set; }
+    /// <summary>Members who answer the player's trade requests: each gives its pieces once a request has waited its seconds.</summary>
+    public List<ProfileAnswer> Answers { get; set; } = [];
+}
+
+/// <summary>A member (by nickname) who answers the player's trade requests with pieces, a number of seconds after each is posted.</summary>
+public sealed class ProfileAnswer
+{
+    public string Name { get; set; } = "";
+    public int Pieces { get; set; }
+    public int After { get; set; }
 }
 
 /// <summary>A guild log line: its type, text, and how long before the account was made it was written, in seconds.</summary>

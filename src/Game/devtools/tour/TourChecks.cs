@@ -428,6 +428,7 @@ public static partial class TourChecks
             Add(guild.UserGuildData.guildNotice);
             Add(guild.UserGuildData.guildIntroNotice);
             foreach (var member in guild.GuildMListData) Add(member.username);
+            foreach (var helper in guild.GuildMemberHelpedList) Add(helper.gm_Name);
         }
         var chat = OneInstance<SocketIOManager>.Recorded(user.World);
         if (chat != null)

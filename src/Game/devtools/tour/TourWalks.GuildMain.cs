@@ -16,7 +16,7 @@ public static partial class TourWalks
         [
             TapUnit("the guild hall", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_GUILD), TourExpect.Opens(e_UiPanel.GuildMain)),
             Wait("the floors", t => GuildFloorRows(t) > 0),
-            Shot("guild-main", TourList.Counted("the floors", GuildFloorRows)),
+            Shot("guild-main", TourList.Counted("the floors", GuildFloorRows), TourList.Counted("the hall figures", t => HallFigures(t).Length)),
             Do("the notice edit", GuildNoticeEdit),
             Tap("the floor button", t => GuildMainButton(t, "FloorInfoBtn"), TourExpect.Opens(e_UiPanel.GuildFloor)),
             Shot("guild-main/floor-info"),

@@ -260,6 +260,7 @@ public static partial class TourWalks
         .. GuildRankWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
+        .. GuildHelpedWalks(),
         .. GuildwareWalks(),
     ]);
 

@@ -124,6 +124,7 @@ public static class GuildMainTemplates
         var loading = holder.Widget<Sprite>("Loading", s => { s.SetSize(90, 90); s.Depth = 6; UiSkin.Apply(s, UiSkin.BadgeYellow); }).Last;
         strip.loadingGObj = loading;
         main.guildFloorHScroll = strip;
+        GuildHallFigures.Build(window);
 
         // The feature buttons, in a panel above the strip's.
         var bar = window.SubPanel("ButtonBar", 6);

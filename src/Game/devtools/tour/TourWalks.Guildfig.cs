@@ -1,0 +1,53 @@
+using System.Collections;
+using Hollowmere.Engine;
+using static Hollowmere.Game.TourStep;
+
+namespace Hollowmere.Game;
+
+// The helped-by popup: the members' answers to the request the trade walk posted, shown when the guild hall opens
+// again; and the hall's figures walking on the main screen.
+public static partial class TourWalks
+{
+    /// <summary>Long enough for the sample guild's members to answer the request the trade walk posted.</summary>
+    public const float AnswerWaitSeconds = 25;
+
+    private static TourWalk[] GuildHelpedWalks() =>
+    [
+        new("guild-helped", "With `--profile veteran`, after posting a trade request (the member trade), wait a little and tap the guild hall again: Gwen and Faro have sent pieces, and the helped-by popup lists them with their counts while one icon a piece flies into the material's box and the received count rises; it closes only once the icons have landed. On the main screen the guild's members walk the hall and gesture.", ["veteran"],
+        [
+            Do("a while for the members' answers", _ => PauseFor(AnswerWaitSeconds)),
+            TapUnit("the guild hall", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_GUILD), TourExpect.Opens(e_UiPanel.GuildMain)),
+            Wait("the helped-by popup", t => HelpedPopup(t) != null),
+            Shot("guild-helped", TourList.Counted("the helpers", HelperLines)),
+            Wait("the icons' landing", t => Has(HelpedPopup(t), p => !p.gIsMtrlMoving && p.gCurrentCount > 0)),
+            Shot("guild-helped/landed", TourList.Counted("the helpers", HelperLines)),
+            Tap("the popup's close", t => Pick<GuildFriendPopupScript>(t, e_UiPanel.GuildFriendPopup, p => p.exitBtn), TourExpect.Closes(e_UiPanel.GuildFriendPopup)),
+            Wait("a figure walking the hall", t => HallFigures(t).Any(f => f.aniWalkCheck)),
+            Shot("guild-helped/hall", TourList.Counted("the hall figures", t => HallFigures(t).Length)),
+            Tap("the main screen's close", t => Pick<UIPanelGuildMainScript>(t, e_UiPanel.GuildMain, p => p.exitBtn), TourExpect.Closes(e_UiPanel.GuildMain)),
+        ]),
+    ];
+
+    private static GuildFriendPopupScript? HelpedPopup(GameTour tour) => Shown<GuildFriendPopupScript>(tour, e_UiPanel.GuildFriendPopup);
+
+    private static int HelperLines(GameTour tour)
+    {
+        var popup = HelpedPopup(tour);
+        return popup == null ? 0 : popup.gLabelList.Count(l => l.SceneObject.ActiveInHierarchy && l.Text.Length > 0);
+    }
+
+    /// <summary>The main screen's figures that show.</summary>
+    private static GuildNpcPositionGroupScript[] HallFigures(GameTour tour)
+    {
+        var main = GuildMain(tour);
+        return main == null ? [] : main.SceneObject.GetComponentsInChildren<GuildNpcPositionGroupScript>(false).Where(f => f.SceneObject.ActiveInHierarchy).ToArray();
+    }
+
+    /// <summary>Lets the game run for a while, as a player who waits.</summary>
+    private static IEnumerator PauseFor(float seconds)
+    {
+        var time = World.Current.Time;
+        double end = time.Time + seconds;
+        while (time.Time < end) yield return null;
+    }
+}
