@@ -61,7 +61,9 @@ public sealed partial class UIPanelGuildInvenScript : Component
         {
             var floor = guild.GetUserFloorDataByFloorIndex(TitleFloor);
             var row = guild.GetFloorDataByFloorIndex(floor.floorIndex);
-            titleLabel.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", floor.floorLevel, row.floorName ?? "");
+            // A guild that holds no such floor has no level or name to show: the title names the warehouse.
+            titleLabel.Text = floor.floorIndex == 0 ? PopupLook.LabelText(GuildMainTemplates.WarehouseLabel)
+                : string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", floor.floorLevel, row.floorName ?? "");
         }
         if (!setToggle) SetTogglePosition();
         SetBottomLabel();
