@@ -90,7 +90,9 @@ public static class GuildMainTemplates
         pulse.Style = TweenStyle.PingPong;
         pulse.Enabled = false;
         main.memberListTween = pulse;
-        main.memberCountLabel = PopupLook.FreeText(window, "MemberCount", 32, -Width / 2 + 470, 345, false, PopupLook.ContentDepth);
+        // The member line starts a little past the member button's right edge, however long it grows.
+        main.memberCountLabel = PopupLook.FreeText(window, "MemberCount", 32, -Width / 2 + 280, 345, false, PopupLook.ContentDepth);
+        main.memberCountLabel.Pivot = Pivot.Left;
         main.masterBtn = Btn(window, "MasterBtn", 220, 76, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 150, 345, SettingsLabel);
         main.masterBtn.OnClick.Add(main, nameof(UIPanelGuildMainScript.MasterBtnClick));
 
