@@ -91,6 +91,26 @@ public class GuildDonationScreenTests
         Assert.Empty(game.World.Errors);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public async Task The_warehouse_title_gives_the_floors_level_and_name_and_names_the_warehouse_when_the_guild_has_no_such_floor(int level)
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        var main = await OpenMain(game, server);
+        // The sample guild has no competition floor; the record of one as the guild's reply gives it.
+        if (level > 0) Guild.UserGuildData.userFloorData.Add(new s_UserGuildFloorData { floorIndex = UIPanelGuildInvenScript.TitleFloor, floorLevel = level });
+        game.Tap(main.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "GuildInvenBtn"));
+        await TownPlay.Settle(game);
+        await game.Run(5);
+        var inven = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildInven)!.GetComponent<UIPanelGuildInvenScript>()!;
+        string floorName = Guild.GetFloorDataByFloorIndex(UIPanelGuildInvenScript.TitleFloor).floorName;
+        Assert.False(string.IsNullOrEmpty(floorName));
+        string expected = level == 0 ? LocalizationManager.Instance!.GetJsonLabelTextByIndex(GuildMainTemplates.WarehouseLabel) : $"Lv.{level} {floorName}";
+        Assert.Equal(expected, inven.titleLabel!.Text);
+    }
+
     [Fact]
     public async Task The_donation_floor_shows_the_blessing_two_slots_and_the_members_and_a_donation_takes_one_wheat_everywhere()
     {

@@ -242,7 +242,7 @@ public class GuildSearchEndToEndTests
         Assert.Empty(game.World.Errors);
     }
 
-    [Fact(Skip = "the main panel's master button takes no tap yet: its click is not bound")]
+    [Fact]
     public async Task The_master_changes_the_guilds_settings_from_the_main_panel_without_a_price_and_keeps_the_name()
     {
         await using var server = await GameTestServer.StartAsync("town5");

@@ -101,5 +101,18 @@ public class GuildTradeEndToEndTests
         Assert.Equal(("0", "/" + count.ToString(CultureInfo.InvariantCulture)), (own.useritemGetCount!.Text, own.useritemAskCount!.Text));
         await game.RunUntil(() => SentChat(wire).Length > said, "the request's chat line goes out", 600);
         Assert.Contains($"\"{Flour},{count}\"", SentChat(wire)[said]);
+
+        // ---- Both guild screens closed: the HUD shows again, and its gold is the purse with the give's earning. ----
+        game.Tap(panel.exitBtn!);
+        await game.Run(10);
+        Assert.Null(Existing<UIPanelGuildTradeScript>(e_UiPanel.GuildTrade));
+        game.Tap(Existing<UIPanelGuildMainScript>(e_UiPanel.GuildMain)!.exitBtn!);
+        await game.Run(10);
+        Assert.Null(Existing<UIPanelGuildMainScript>(e_UiPanel.GuildMain));
+        long purse = server.Server.Store.FindByUserId(userId)!.Gold;
+        Assert.Equal((gold + earned, purse), (purse, user.GetGold()));
+        var hud = UIMain.Find()!;
+        await game.RunUntil(() => Number(hud.goldLabel!.Text) == purse, $"the HUD's gold label reads {purse}", 300);
+        Assert.True(hud.goldLabel!.SceneObject.ActiveInHierarchy && hud.PanelAlpha == 1f, "the HUD shows again");
     }
 }

@@ -53,9 +53,12 @@ public static partial class TourWalks
         if (tour.WalkFailed) yield break;
         yield return Typed(tour, TourNotice);
         yield return Shot("guild-main/notice-typed").Run(tour);
-        yield return Tap("the notice's send button", _ => main.noticeSendBtn, TourExpect.Asks("updateguild"), TourExpect.Opens(e_UiPanel.QVPopupNew)).Run(tour);
+        // The result popup is one of the popups a screen may open several of at once: no registered panel, found by its text.
+        yield return Tap("the notice's send button", _ => main.noticeSendBtn, TourExpect.Asks("updateguild"),
+            TourExpect.Holds("tell that the notice was saved", t => GuildPopupShows(t, DBCallBackManager.GuildPopupNoticeSaved))).Run(tour);
         if (tour.WalkFailed) yield break;
         yield return Shot("guild-main/notice-saved").Run(tour);
-        yield return Tap("the saved popup's OK", t => Pick<UIPanelQVPopupNewScript>(t, e_UiPanel.QVPopupNew, p => p.okBtn), TourExpect.Closes(e_UiPanel.QVPopupNew)).Run(tour);
+        yield return Tap("the saved popup's OK", t => Has(Shown<UIPanelQVPopupNewScript>(t), p => p.okBtn != null) ? Shown<UIPanelQVPopupNewScript>(t)!.okBtn : null,
+            TourExpect.Holds("close the popup", t => Shown<UIPanelQVPopupNewScript>(t) == null)).Run(tour);
     }
 }

@@ -16,6 +16,8 @@ public static class GuildDonationTemplates
     public const int GuildTabLabel = 150, RemainLabel = 191, ConfirmLabel = 198;
     public const float Width = 1560, Height = 900;
     public const int Slots = 3;
+    /// <summary>The icon beside a refresh's price.</summary>
+    public const string CashIcon = "icon_cash";
     public const float SlotPitch = 290, SlotWidth = 270, SlotHeight = 430, SlotsX = -520, SlotsY = -90;
     public const int RankRows = 7;
     public const float RankX = 430, RankWidth = 560, RankHeight = 500, RankRowHeight = 70;
@@ -105,8 +107,9 @@ public static class GuildDonationTemplates
         {
             s.SetSize(44, 44);
             s.Depth = PopupLook.CaptionDepth;
-            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
-            if (s.Atlas != null) s.SpriteName = "category_cash";
+            // The cash icon of the item atlas, as the HUD's cash counter shows it.
+            s.Atlas = GameResManager.Instance.GetUiItemAtlas();
+            if (s.Atlas != null) s.SpriteName = CashIcon;
             else s.Colour = new Rgba(74, 163, 223);
         }).At(-80, 0);
         item.gRefreshCashOkBtn = PopupLook.Button(wait, "gRefreshCashOkBtn", 220, 86, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var confirm);

@@ -46,7 +46,8 @@ public sealed class GuildInvenAccessoryPrefabScript : Component
         if (weaponName) weaponName.Text = data.name ?? "";
         accessoryIndex = data.index;
         if (weaponBoxImg) weaponBoxImg.SpriteName = "item_bg_" + data.grade.ToString(CultureInfo.InvariantCulture);
-        if (weaponImg) weaponImg.SpriteName = data.img ?? "";
+        // The accessory's picture is in the item atlas, as on the heroes' weapon screens.
+        WeaponLook.Picture(weaponImg, data.img);
         GradeMarkReposition(data.grade);
         if (weaponAtk) weaponAtk.Text = "+" + data.point.ToString(CultureInfo.InvariantCulture);
         GetBtnVisible(false);

@@ -27,6 +27,12 @@ public static class GuildMainTemplates
     public const float StripWidth = 1760, StripHeight = 430, StripY = -95;
     public const int StripRows = 5, RowSpacing = 345;
     public const float RowWidth = 330, RowHeight = 420;
+    /// <summary>
+    /// The trade floor's own request cell, made small enough to stand whole on the lower part of its row, drawn
+    /// above the floor's picture and sign.
+    /// </summary>
+    public const float TradeItemScale = 0.62f, TradeItemY = -RowHeight / 2 + 100;
+    public const int TradeItemDepth = 30;
     /// <summary>The competition floor's race backgrounds: the stem, followed by an entry's number.</summary>
     public const string RaceBackStem = "guild_floor_0";
     public const int RaceTypes = 3, RaceBackNumber = 4;
@@ -84,8 +90,11 @@ public static class GuildMainTemplates
         pulse.Style = TweenStyle.PingPong;
         pulse.Enabled = false;
         main.memberListTween = pulse;
-        main.memberCountLabel = PopupLook.FreeText(window, "MemberCount", 32, -Width / 2 + 470, 345, false, PopupLook.ContentDepth);
+        // The member line starts a little past the member button's right edge, however long it grows.
+        main.memberCountLabel = PopupLook.FreeText(window, "MemberCount", 32, -Width / 2 + 280, 345, false, PopupLook.ContentDepth);
+        main.memberCountLabel.Pivot = Pivot.Left;
         main.masterBtn = Btn(window, "MasterBtn", 220, 76, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 150, 345, SettingsLabel);
+        main.masterBtn.OnClick.Add(main, nameof(UIPanelGuildMainScript.MasterBtnClick));
 
         // The notice: the stored text, the input of the master and the sub-master with its send button, and the preview.
         window.Widget<Sprite>("NoticeBack", s => { s.SetSize(Width - 80, 230); s.Colour = NoticeBack; s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.SlotFrame); }).At(0, 200);
@@ -161,7 +170,15 @@ public static class GuildMainTemplates
 
         var world = root.World;
         row.tradeItemObj = ItemHolder(ui, "TradeItem");
-        if (world.Templates.Has(TradeItemPath)) world.Templates.Instantiate(TradeItemPath, row.tradeItemObj.Transform);
+        var tradeCell = world.Templates.Has(TradeItemPath) ? world.Templates.Instantiate(TradeItemPath, row.tradeItemObj.Transform) : null;
+        if (tradeCell != null)
+        {
+            var place = row.tradeItemObj.Transform;
+            place.LocalPosition = new Vector3(0, TradeItemY, 0);
+            place.LocalScale = new Vector3(TradeItemScale, TradeItemScale, 1);
+            foreach (var w in tradeCell.GetComponentsInChildren<Widget>(true)) w.Depth += TradeItemDepth;
+            foreach (var area in tradeCell.GetComponentsInChildren<UiTouchArea>(true)) area.Depth += TradeItemDepth;
+        }
         else row.tradeItemObj.AddComponent<MemberTradeItem>();
         row.missionItemObj = ItemHolder(ui, "MissionItem");
         row.missionItemObj.AddComponent<MemberMissionItem>();

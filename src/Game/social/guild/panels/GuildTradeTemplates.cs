@@ -20,6 +20,8 @@ public static class GuildTradeTemplates
         LoadingLabel = 5978, ChangeTitleLabel = 5979, FreeChangeLabel = 5980;
     public const float ListWidth = 1200, ListHeight = 600, CellWidth = 210, CellHeight = 260;
     public const int RowPitch = 290, Rows = 4;
+    /// <summary>The change popup's button: wide enough for the price and its caption on one line.</summary>
+    public const float ChangeButtonWidth = 480;
     /// <summary>The give button's caption colours: usable and not.</summary>
     public static readonly Rgba GiveEnabled = Rgba.White, GiveDisabled = new(150, 150, 150);
     private static readonly Rgba CellColour = new(255, 246, 225), OwnColour = new(225, 240, 255);
@@ -201,11 +203,11 @@ public static class GuildTradeTemplates
         window.At(0, 100);
         popup.downdLabel = PopupLook.Text(window, "Down", 28, 680, 60);
         window.At(0, 10);
-        popup.button = PopupLook.Button(window, "OkBtn", 320, 100, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var free);
+        popup.button = PopupLook.Button(window, "OkBtn", ChangeButtonWidth, 100, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var free);
         window.At(0, -150);
         popup.freeBtnLabel = PopupLook.Caption(free, FreeChangeLabel);
         var cash = UiBuilder.On(popup.button.SceneObject);
-        popup.cashBtnLabel = PopupLook.FreeText(cash, "Cash", 36, 0, 0, true, PopupLook.CaptionDepth);
+        popup.cashBtnLabel = PopupLook.FreeText(cash, "Cash", 32, 0, 0, true, PopupLook.CaptionDepth);
         popup.cashBtnLabel.SceneObject.SetActive(false);
         ThirdProductionTemplate.ClaimTouches(root);
     }

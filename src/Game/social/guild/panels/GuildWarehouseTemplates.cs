@@ -49,9 +49,10 @@ public static class GuildWarehouseTemplates
         holder.Widget<Sprite>("Back", s => { s.SetSize(ViewWidth + 20, ViewHeight + 20); s.Colour = new Rgba(225, 205, 170); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
         var view = holder.ScrollView("itemListScroll", 5, ViewWidth, ViewHeight, ScrollMovement.Vertical);
         inven.itemListScroll = view.Object.GetComponent<ScrollView>();
-        // The first cell's centre sits in the view's top left corner, half a material cell in.
+        // The cells hang from the view's top edge, a little in; each tab centres its lines across the view.
         var grid = view.Grid("itemGroup", UIPanelGuildInvenScript.MaterialCellWidth, UIPanelGuildInvenScript.MaterialCellHeight, UIPanelGuildInvenScript.MaterialsPerLine);
-        grid.Object.Transform.LocalPosition = new Vector3(-ViewWidth / 2 + 125, ViewHeight / 2 - 130, 0);
+        inven.itemGridTop = ViewHeight / 2 - 5;
+        grid.Object.Transform.LocalPosition = new Vector3(-(UIPanelGuildInvenScript.MaterialsPerLine - 1) * UIPanelGuildInvenScript.MaterialCellWidth / 2, inven.itemGridTop - UIPanelGuildInvenScript.MaterialCellHeight / 2, 0);
         inven.itemGroup = grid.Object;
         inven.itemListGrid = grid.Object.GetComponent<Grid>();
         holder.End();

@@ -29,6 +29,8 @@ public sealed partial class UIPanelGuildInvenScript : Component
     public Button? exitBtn;
     public SceneObject? donateBtn, toggleGroup, itemGroup;
     public Grid? itemListGrid;
+    /// <summary>Where the cells' top edge lies in the list view (its top, a little in): each tab's grid hangs from it, centred across the view.</summary>
+    public float itemGridTop;
     public ScrollView? itemListScroll;
     public Label? titleLabel, bottomLabel;
     public string[] toggleName = [];
@@ -59,7 +61,9 @@ public sealed partial class UIPanelGuildInvenScript : Component
         {
             var floor = guild.GetUserFloorDataByFloorIndex(TitleFloor);
             var row = guild.GetFloorDataByFloorIndex(floor.floorIndex);
-            titleLabel.Text = string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", floor.floorLevel, row.floorName ?? "");
+            // A guild that holds no such floor has no level or name to show: the title names the warehouse.
+            titleLabel.Text = floor.floorIndex == 0 ? PopupLook.LabelText(GuildMainTemplates.WarehouseLabel)
+                : string.Format(CultureInfo.InvariantCulture, "Lv.{0} {1}", floor.floorLevel, row.floorName ?? "");
         }
         if (!setToggle) SetTogglePosition();
         SetBottomLabel();
@@ -178,6 +182,8 @@ public sealed partial class UIPanelGuildInvenScript : Component
             itemListGrid.MaxPerLine = perLine;
             itemListGrid.CellWidth = width;
             itemListGrid.CellHeight = height;
+            // Material and accessory cells differ in size: the grid's first cell is placed so that a full line is centred.
+            if (itemGroup) itemGroup.Transform.LocalPosition = new Vector3(-(perLine - 1) * width / 2, itemGridTop - height / 2, 0);
             itemListGrid.Enabled = true;
             itemListGrid.Reposition();
         }
