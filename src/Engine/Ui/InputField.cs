@@ -16,9 +16,19 @@ public sealed class InputField : Component, IUiPointerHandler
     private string _caret = "";
     [NotCopied] private bool _selected;
     [NotCopied] private int _focusFrame = -1;
+    private string _defaultText = "";
 
     public Label? Label { get; set; }
-    public string DefaultText { get; set; } = "";
+    /// <summary>Shown while the field is empty and not selected; a change shows at once.</summary>
+    public string DefaultText
+    {
+        get => _defaultText;
+        set
+        {
+            _defaultText = value ?? "";
+            ShowValue();
+        }
+    }
 
     /// <summary>Shown after the value while the field takes typing, so the player sees where the keys go; none when empty.</summary>
     public string Caret

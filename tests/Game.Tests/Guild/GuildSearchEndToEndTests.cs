@@ -163,6 +163,8 @@ public class GuildSearchEndToEndTests
             (make!.titleLabel!.Text, make.goldBtn!.IsEnabled, make.goldBtn.SceneObject.ActiveSelf, make.modifyBtn!.SceneObject.ActiveSelf));
         Assert.Equal(UIPanelGuildMakeScript.MakePriceText + Label(UIPanelGuildMakeScript.LabelGold), make.goldLabel!.Text);
         Assert.Equal(LocalizationManager.Instance!.GetLanguageNameByIndex(LocalizationManager.Instance.GetNowLanguageIndex()), make.mainLangLabel!.Text);
+        // The empty introduction shows its hint.
+        Assert.Equal(Label(UIPanelGuildMakeScript.LabelNoticeHint), make.inputNotice!.Label!.Text);
 
         // Refusals, each keeping the panel open and the founding off: a name of two characters (before any request),
         // a filtered word (the name emptied), a name the server refuses.
