@@ -90,6 +90,8 @@ public sealed class GuildModeTests
         var members = L((await AskAsync(p.Server, p.Key, "guildmlist", new[] { p.UserText, T(id) }))[0]).Select(L).ToList();
         Assert.Equal([(p.User, 2L), (edda.UserId, 1L), (faro.UserId, 0L), (gwen.UserId, 0L)], members.Select(m => ((long)m[0]!, (long)m[4]!)));
         Assert.Equal(new object?[] { 0L, 3L, 14L }, L(members[1][6]).ToArray());
+        // The members joined days ago, as the log says: none is new.
+        Assert.All(members, m => Assert.Equal(0L, m[5]));
         // The last sign-in comes as the text a row shows: Edda was last seen a quarter of an hour before the seeding.
         Assert.Equal("2026/04/02 11:45", members[1][3]);
         var found = (await AskAsync(p.Server, p.Key, "searchguild", new[] { p.UserText, "oak" })).Select(L).ToList();
