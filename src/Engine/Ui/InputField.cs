@@ -16,19 +16,10 @@ public sealed class InputField : Component, IUiPointerHandler
     private string _caret = "";
     [NotCopied] private bool _selected;
     [NotCopied] private int _focusFrame = -1;
-    private string _defaultText = "";
 
     public Label? Label { get; set; }
-    /// <summary>Shown while the field is empty and not selected; a change shows at once.</summary>
-    public string DefaultText
-    {
-        get => _defaultText;
-        set
-        {
-            _defaultText = value ?? "";
-            ShowValue();
-        }
-    }
+    /// <summary>Shown while the field is empty and not selected; a change shows with the next <see cref="ShowText"/> or change of the value.</summary>
+    public string DefaultText { get; set; } = "";
 
     /// <summary>Shown after the value while the field takes typing, so the player sees where the keys go; none when empty.</summary>
     public string Caret
@@ -74,6 +65,9 @@ public sealed class InputField : Component, IUiPointerHandler
     }
 
     protected internal override void OnCreate() => ShowValue();
+
+    /// <summary>Shows the value, or the hint when empty, again: after <see cref="DefaultText"/> was given a new text.</summary>
+    public void ShowText() => ShowValue();
 
     /// <summary>Selects the field so that it takes typing.</summary>
     public void Focus()
