@@ -90,6 +90,10 @@ public sealed class GuildModeTests
         var members = L((await AskAsync(p.Server, p.Key, "guildmlist", new[] { p.UserText, T(id) }))[0]).Select(L).ToList();
         Assert.Equal([(p.User, 2L), (edda.UserId, 1L), (faro.UserId, 0L), (gwen.UserId, 0L)], members.Select(m => ((long)m[0]!, (long)m[4]!)));
         Assert.Equal(new object?[] { 0L, 3L, 14L }, L(members[1][6]).ToArray());
+        // The members joined days ago, as the log says: none is new.
+        Assert.All(members, m => Assert.Equal(0L, m[5]));
+        // The last sign-in comes as the text a row shows: Edda was last seen a quarter of an hour before the seeding.
+        Assert.Equal("2026/04/02 11:45", members[1][3]);
         var found = (await AskAsync(p.Server, p.Key, "searchguild", new[] { p.UserText, "oak" })).Select(L).ToList();
         Assert.Equal(new object?[] { id, "Hollow Oaks", 5L, 4L, 20L, 10L, "Edda", 2L, 3L, "A friendly guild of farmers and bakers." }, Assert.Single(found).ToArray());
         // The list holds every guild: the veteran's first, then the profile's other guilds in their order.
@@ -194,12 +198,20 @@ public sealed class GuildModeTests
         var c = await SignUpAsync(p.Server, "sid-c");
         Assert.Equal(new object?[] { new List<object?>(), new List<object?>(), new List<object?>() }, (await AskAsync(p.Server, a.Key, "myguild", new[] { a.Text })).ToArray());
 
-        object Found(string name, string mark = "12") => new[] { a.Text, name, mark, "1", "1", "JA", "Hello" };
+        object Found(string name, string mark = "7", string joinType = "1", string level = "10", string lang = "JA")
+            => new[] { a.Text, name, mark, joinType, level, lang, "Hello" };
         foreach (var (name, data, code) in new (string, object, long)[]
         {
             ("short name", Found("ab"), GuildModes.NameUnusable),
             ("reserved name", Found("Admin"), GuildModes.NameUnusable),
-            ("no mark", Found("Green Vale", "0"), Protocol.ReturnCodes.BadData),
+            ("no mark", Found("Green Vale", mark: "0"), Protocol.ReturnCodes.BadData),
+            ("a mark past the seventh", Found("Green Vale", mark: "8"), Protocol.ReturnCodes.BadData),
+            ("join type 0", Found("Green Vale", joinType: "0"), Protocol.ReturnCodes.BadData),
+            ("join type 3", Found("Green Vale", joinType: "3"), Protocol.ReturnCodes.BadData),
+            ("join level 9", Found("Green Vale", level: "9"), Protocol.ReturnCodes.BadData),
+            ("join level 101", Found("Green Vale", level: "101"), Protocol.ReturnCodes.BadData),
+            ("an unknown language", Found("Green Vale", lang: "XX"), Protocol.ReturnCodes.BadData),
+            ("a language in lower case", Found("Green Vale", lang: "ja"), Protocol.ReturnCodes.BadData),
         })
         {
             string before = store.FindByUserId(a.User) + T(store.GuildIds(99).Count);
@@ -211,9 +223,13 @@ public sealed class GuildModeTests
         store.AddCurrencies(a.User, gold: 1);
         Assert.Equal(GuildModes.FoundingGold, p.Account.Gold);
 
-        var made = await AskAsync(p.Server, a.Key, "createguild", Found("Green Vale"));
+        var made = await AskAsync(p.Server, a.Key, "createguild", Found("Green Vale", level: "100", lang: "CHT"));
         long id = (long)made[0]!;
-        Assert.Equal(new object?[] { id, "Green Vale", 12L }, made.ToArray());
+        Assert.Equal(new object?[] { id, "Green Vale", 7L }, made.ToArray());
+        var founded = GuildModes.Load(store, id)!;
+        Assert.Equal((7, 1, 100, "CHT"), (founded.Mark, founded.JoinType, founded.JoinLevel, founded.Language));
+        // The new accounts below are of level 1, under any join level a founding may set.
+        ChangeGuild(p.Server, id, g => g.JoinLevel = 1);
         Assert.Equal(0, p.Account.Gold);
         Assert.Equal(GuildModes.Master, GuildModes.Load(store, id)!.MemberOf(a.User)!.Grade);
         Assert.Equal([1L, 0L], new[] { (await AskAsync(p.Server, b.Key, "checkguildnm", new[] { "GREEN VALE" }))[0], (await AskAsync(p.Server, b.Key, "checkguildnm", new[] { "Blue Vale" }))[0] });
@@ -262,19 +278,43 @@ public sealed class GuildModeTests
         var a = new Who(p.User, p.Key);
         var b = await SignUpAsync(p.Server, "sid-b");
         var c = await SignUpAsync(p.Server, "sid-c");
-        long id = (long)(await AskAsync(p.Server, a.Key, "createguild", new[] { a.Text, "Green Vale", "3", "2", "1", "EN", "" }))[0]!;
+        long id = (long)(await AskAsync(p.Server, a.Key, "createguild", new[] { a.Text, "Green Vale", "3", "2", "10", "EN", "" }))[0]!;
+        ChangeGuild(p.Server, id, g => g.JoinLevel = 1);
         foreach (var who in new[] { b, c }) await SendAsync(p.Server, who.Key, "reqjoinguild", new[] { who.Text, T(id) }, ping: ["1", "2"]);
         int Grade(Who who) => GuildModes.Load(store, id)!.MemberOf(who.User)!.Grade;
         object Set(Who who, int grade) => new[] { a.Text, T(id), who.Text, T(grade) };
 
-        // One sub-master at a time; only the master grades.
+        // One sub-master at a time.
         Assert.Equal(new object?[] { b.User, store.FindByUserId(b.User)!.Nickname, 2L }, (await AskAsync(p.Server, a.Key, "setguildmgrade", Set(b, 2))).ToArray());
         await AskAsync(p.Server, a.Key, "setguildmgrade", Set(c, 2));
         Assert.Equal((0, 2), (Grade(b), Grade(c)));
+
+        // The sub-master C may not make a master, touch the master, or grade anyone when it is a plain member.
+        object SetBy(Who by, Who who, int grade) => new[] { by.Text, T(id), who.Text, T(grade) };
         string graded = Snapshot(p.Server, id);
-        await SendAsync(p.Server, c.Key, "setguildmgrade", new[] { c.Text, T(id), b.Text, "2" }, GuildModes.NoPermission);
+        foreach (var (by, data, code) in new (Who, object, long)[]
+        {
+            (c, SetBy(c, b, 1), GuildModes.NoPermission),
+            (c, SetBy(c, c, 1), GuildModes.NoPermission),
+            (c, SetBy(c, a, 0), GuildModes.NoPermission),
+            (c, SetBy(c, a, 2), GuildModes.NoPermission),
+            (c, SetBy(c, c, 2), GuildModes.NoPermission),
+            (b, SetBy(b, c, 0), GuildModes.NoPermission),
+            (b, SetBy(b, b, 2), GuildModes.NoPermission),
+            (c, SetBy(c, b, 3), Protocol.ReturnCodes.BadData),
+        })
+        {
+            await SendAsync(p.Server, by.Key, "setguildmgrade", data, code);
+            Assert.Equal(graded, Snapshot(p.Server, id));
+        }
         await SendAsync(p.Server, c.Key, "kickoutguildm", new[] { c.Text, a.Text }, GuildModes.NoPermission);
         Assert.Equal(graded, Snapshot(p.Server, id));
+
+        // The sub-master hands the grade on to a plain member, and a sub-master may step down himself.
+        Assert.Equal(new object?[] { b.User, store.FindByUserId(b.User)!.Nickname, 2L }, (await AskAsync(p.Server, c.Key, "setguildmgrade", SetBy(c, b, 2))).ToArray());
+        Assert.Equal((1, 2, 0), (Grade(a), Grade(b), Grade(c)));
+        await AskAsync(p.Server, b.Key, "setguildmgrade", SetBy(b, b, 0));
+        Assert.Equal((1, 0, 0), (Grade(a), Grade(b), Grade(c)));
 
         // The master hands over to B: B's master check names B once, then no one; A's names B.
         await AskAsync(p.Server, a.Key, "setguildmgrade", Set(b, 1));

@@ -216,7 +216,7 @@ public sealed class GuildStoreModeTests
         await using var p = await PeopleServer.StartAsync("town5");
         Assert.Null(p.Server.Store.GuildOf(p.User));
         var row = L(Assert.Single(await AskAsync(p, "guildlist", new[] { p.UserText })));
-        Assert.Equal(new object?[] { Guild, "Amber Mill", 3L, 2L, 20L, 14L, "Ilse", 2L, 10L }, row.Take(9).ToArray());
+        Assert.Equal(new object?[] { Guild, "琥珀の水車", 3L, 2L, 20L, 14L, "千代", 2L, 10L }, row.Take(9).ToArray());
         string outside = Snapshot(p);
         Assert.Equal(new object?[] { (long)GuildModes.JoinLevelLow }, (await AskAsync(p, "reqjoinguild", new[] { p.UserText, T(Guild) })).ToArray());
         Assert.Equal(outside, Snapshot(p));

@@ -18,6 +18,7 @@ public sealed class InputField : Component, IUiPointerHandler
     [NotCopied] private int _focusFrame = -1;
 
     public Label? Label { get; set; }
+    /// <summary>Shown while the field is empty and not selected; a change shows with the next <see cref="ShowText"/> or change of the value.</summary>
     public string DefaultText { get; set; } = "";
 
     /// <summary>Shown after the value while the field takes typing, so the player sees where the keys go; none when empty.</summary>
@@ -64,6 +65,9 @@ public sealed class InputField : Component, IUiPointerHandler
     }
 
     protected internal override void OnCreate() => ShowValue();
+
+    /// <summary>Shows the value, or the hint when empty, again: after <see cref="DefaultText"/> was given a new text.</summary>
+    public void ShowText() => ShowValue();
 
     /// <summary>Selects the field so that it takes typing.</summary>
     public void Focus()

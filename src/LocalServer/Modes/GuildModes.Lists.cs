@@ -75,7 +75,13 @@ public static partial class GuildModes
         return ModeReply.Ok(new object?[] { members.ToArray(), applicants.ToArray() });
     }
 
-    private static string LastSignIn(PlayerStore store, long userId) => FriendModes.LastVisitOf(AccountModes.Load(store, userId));
+    /// <summary>
+    /// A member's last sign-in as the member list shows it, "yyyy/MM/dd HH:mm" (the client draws the text as it
+    /// comes); empty for one who never signed in.
+    /// </summary>
+    public static string LastSignIn(PlayerStore store, long userId)
+        => DateTime.TryParseExact(AccountModes.Load(store, userId).LastAccess, "yyyyMMddHHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)
+            ? at.ToString("yyyy/MM/dd HH:mm", CultureInfo.InvariantCulture) : "";
 
     /// <summary>A guild's points: the helps and donations its members gave.</summary>
     private static int PointsOf(GuildRecord g) => g.Points + g.Members.Sum(m => m.HelpsGiven + m.Donations);

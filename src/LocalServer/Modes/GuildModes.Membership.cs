@@ -84,7 +84,13 @@ public static partial class GuildModes
             && !NickNameModes.IsReserved(name) && !store.GuildNameTaken(name, except);
     }
 
-    private static bool IsLanguageCode(string code) => code.Length == 2 && code.All(c => c is >= 'A' and <= 'Z');
+    /// <summary>The codes of the twelve languages a guild may name as its own, in the client's order 1 to 12.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodes = ["KO", "EN", "JA", "DE", "FR", "IT", "PT", "RU", "ES", "TH", "CHS", "CHT"];
+
+    /// <summary>The marks, join types and join levels the founding screen offers.</summary>
+    public const int MarkMin = 1, MarkMax = 7, FoundingJoinLevelMin = 10, JoinLevelMax = 100;
+
+    private static bool IsLanguageCode(string code) => LanguageCodes.Contains(code);
 
     private static bool IsText(string text) => text.Length <= MaxNoticeLength && !text.Any(c => char.IsControl(c) && c != '\n');
 
@@ -129,7 +135,8 @@ public static partial class GuildModes
     /// "createguild" [user, name, mark, join type, join level, language, introduction]: a player in no guild
     /// (<see cref="AlreadyInGuild"/>) founds a guild of a usable name (<see cref="NameUnusable"/>) for
     /// <see cref="FoundingGold"/> gold (<see cref="TownModes.NotEnough"/>), as its master, with <see cref="FoundingFloors"/>
-    /// open and a donation period beginning. [id, name, mark].
+    /// open and a donation period beginning; the mark (1 to 7), join type (1 to 2), join level (10 to 100) and language
+    /// (one of <see cref="LanguageCodes"/>) are those the founding screen offers (<see cref="ReturnCodes.BadData"/>). [id, name, mark].
     /// </summary>
     private static ModeReply Create(ModeContext ctx, Store.PlayerAccount player)
     {
@@ -137,7 +144,8 @@ public static partial class GuildModes
         int mark = ctx.GetInt(2), joinType = ctx.GetInt(3), joinLevel = ctx.GetInt(4);
         if (ctx.Store.GuildOf(player.UserId) is not null) return ModeReply.Fail(AlreadyInGuild);
         if (!NameUsable(ctx.Store, name)) return ModeReply.Fail(NameUnusable);
-        if (mark < 1 || joinType < 0 || joinLevel < 1 || !IsLanguageCode(lang) || !IsText(intro)) return ModeReply.Fail(ReturnCodes.BadData);
+        if (mark is < MarkMin or > MarkMax || joinType is < 1 or > OpenJoin || joinLevel is < FoundingJoinLevelMin or > JoinLevelMax
+            || !IsLanguageCode(lang) || !IsText(intro)) return ModeReply.Fail(ReturnCodes.BadData);
         if (!ctx.Store.TryAddCurrencies(player.UserId, gold: -FoundingGold)) return ModeReply.Fail(TownModes.NotEnough);
         var guild = new GuildRecord
         {
@@ -311,18 +319,22 @@ public static partial class GuildModes
     }
 
     /// <summary>
-    /// "setguildmgrade" [user, guild, member, grade]: the master (<see cref="NoPermission"/>) makes another member an
-    /// ordinary member (0), the sub-master (2; the one before becomes ordinary) or the master (1; the player becomes
-    /// ordinary, and the new master learns it from "checkguildmaster"). [member, nickname, grade].
+    /// "setguildmgrade" [user, guild, member, grade]: the master makes another member an ordinary member (0), the
+    /// sub-master (2; the one before becomes ordinary) or the master (1; the player becomes ordinary, and the new
+    /// master learns it from "checkguildmaster"). The sub-master may only make an ordinary member the sub-master (and
+    /// so becomes ordinary) and make a sub-master, himself too, ordinary; any other change is <see cref="NoPermission"/>.
+    /// [member, nickname, grade].
     /// </summary>
     private static ModeReply SetGrade(ModeContext ctx, Store.PlayerAccount player, long id, GuildRecord guild)
     {
         long target = ctx.GetLong(2);
         int grade = ctx.GetInt(3);
         var me = guild.MemberOf(player.UserId)!;
-        if (me.Grade != Master) return ModeReply.Fail(NoPermission);
+        if (me.Grade == Member) return ModeReply.Fail(NoPermission);
         if (grade is < Member or > SubMaster) return ModeReply.Fail(ReturnCodes.BadData);
-        if (guild.MemberOf(target) is not { } member || target == player.UserId || ctx.Store.FindByUserId(target) is not { } who) return ModeReply.Fail(NoGuild);
+        if (guild.MemberOf(target) is not { } member || ctx.Store.FindByUserId(target) is not { } who) return ModeReply.Fail(NoGuild);
+        if (me.Grade == Master && target == player.UserId) return ModeReply.Fail(NoGuild);
+        if (me.Grade == SubMaster && !SubMasterMayGrade(member.Grade, grade)) return ModeReply.Fail(NoPermission);
         if (grade == SubMaster)
             foreach (var m in guild.Members.Where(m => m.Grade == SubMaster)) m.Grade = Member;
         if (grade == Master)
@@ -335,6 +347,9 @@ public static partial class GuildModes
         Save(ctx.Store, id, guild);
         return ModeReply.Ok(new object?[] { target, who.Nickname, grade });
     }
+
+    /// <summary>What a sub-master may ask: an ordinary member made the sub-master, a sub-master made ordinary.</summary>
+    private static bool SubMasterMayGrade(int from, int to) => (from, to) is (Member, SubMaster) or (SubMaster, Member);
 
     /// <summary>
     /// "checkguildmaster" [user, guild]: [the player's own id] once after it became the master (a hand-over, or the

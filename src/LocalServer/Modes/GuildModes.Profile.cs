@@ -180,11 +180,14 @@ public static partial class GuildModes
             Warehouse = [.. g.Warehouse.Select(w => new WareItem { Kind = w.Kind, Value = w.Value, Amount = w.Amount })],
         };
         string joined = ReplyWriter.FormatTime(now);
+        // A member joined when the log's last join line of its name says, else at the seeding.
+        string JoinedOf(string? nickname) => g.Log.LastOrDefault(l => l.Type == LogJoined && l.Text == nickname) is { } line
+            ? ReplyWriter.FormatTime(now.AddSeconds(-line.Ago)) : joined;
         var accounts = new Dictionary<string, PlayerAccount>(StringComparer.Ordinal);
         if (player is not null)
         {
             accounts[p.Nickname ?? player.Nickname] = player;
-            guild.Members.Add(new GuildMember { UserId = player.UserId, Grade = g.Grade, Joined = joined, Donations = g.Donations, DonationPoints = g.Donations * DonationPoint });
+            guild.Members.Add(new GuildMember { UserId = player.UserId, Grade = g.Grade, Joined = JoinedOf(p.Nickname ?? player.Nickname), Donations = g.Donations, DonationPoints = g.Donations * DonationPoint });
         }
         PlayerAccount SeedPlayer(ProfileGuildMember m)
         {
@@ -199,7 +202,7 @@ public static partial class GuildModes
         var memberRows = new List<GuildMember>();
         foreach (var m in g.Members)
         {
-            var row = new GuildMember { UserId = SeedPlayer(m).UserId, Grade = m.Grade, Joined = joined, Donations = m.Donations, DonationPoints = m.Donations * DonationPoint, RankBefore = m.RankBefore };
+            var row = new GuildMember { UserId = SeedPlayer(m).UserId, Grade = m.Grade, Joined = JoinedOf(m.Nickname), Donations = m.Donations, DonationPoints = m.Donations * DonationPoint, RankBefore = m.RankBefore };
             memberRows.Add(row);
             guild.Members.Add(row);
         }

@@ -97,6 +97,17 @@ public class ControlTests
         field.Value = "";
         k.Step();
         Assert.Equal("Your name", label.Text);
+
+        // A hint given to an empty field later shows when the field is shown again, and one given while it holds a value once it is emptied.
+        field.DefaultText = "Your guild";
+        field.ShowText();
+        Assert.Equal("Your guild", label.Text);
+        field.Value = "Oak";
+        field.DefaultText = "Your town";
+        field.ShowText();
+        Assert.Equal("Oak", label.Text);
+        field.Value = "";
+        Assert.Equal("Your town", label.Text);
     }
 
     private sealed class FocusNext : Component

@@ -78,7 +78,7 @@ public class GuildSearchEndToEndTests
         var search = await OpenSearch(game, server);
 
         var row = Assert.Single(ShownRows(search));
-        Assert.Equal(("Amber Mill", "Lv 10", "Ilse", "Lv 14", "2/20"),
+        Assert.Equal(("琥珀の水車", "Lv 10", "千代", "Lv 14", "2/20"),
             (row.nameLabel!.Text, row.joinLevelLabel!.Text, row.masterNickLabel!.Text, row.masterLevelLabel!.Text, row.memberLabel!.Text));
         Assert.Equal((Label(GuildSearchPrefabScript.LabelOpen), Label(GuildSearchPrefabScript.CaptionJoin), true),
             (row.joinTopLabel!.Text, row.joinBtnLabel!.Text, row.joinBtn!.IsEnabled));
@@ -111,7 +111,7 @@ public class GuildSearchEndToEndTests
         await game.Run(10);
         var ask = Shown<UIPanelGuildJoinPopupScript>(e_UiPanel.GuildJoin);
         Assert.True(ask != null, "no join popup");
-        Assert.Equal("Amber Mill", ask!.guildNameLabel!.Text);
+        Assert.Equal("琥珀の水車", ask!.guildNameLabel!.Text);
         game.Tap(ask.button!);
         await TownPlay.Settle(game);
         await game.Run(10);
@@ -125,17 +125,17 @@ public class GuildSearchEndToEndTests
 
         // A search of two characters is refused and the whole list comes back; a longer one asks the server.
         from = game.ServedModes().Length;
-        await TypeInto(game, search.input!, "Am\r");
+        await TypeInto(game, search.input!, "琥珀\r");
         game.Tap(search.searchBtn!);
         await game.Run(10);
         Assert.Equal(Guild.GuildPopUpText(UIPanelGuildSearchScript.PopupShortSearch), GuildPopupText());
         await CloseGuildPopup(game);
-        await TypeInto(game, search.input!, "ber\r");
+        await TypeInto(game, search.input!, "の\r");
         game.Tap(search.searchBtn!);
         await TownPlay.Settle(game);
         await game.Run(40);
         Assert.Equal(["guildlist", "searchguild"], TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)));
-        Assert.Equal("Amber Mill", Assert.Single(ShownRows(search)).nameLabel!.Text);
+        Assert.Equal("琥珀の水車", Assert.Single(ShownRows(search)).nameLabel!.Text);
 
         game.Tap(search.exitBtn!);
         await game.Run(10);
@@ -163,6 +163,8 @@ public class GuildSearchEndToEndTests
             (make!.titleLabel!.Text, make.goldBtn!.IsEnabled, make.goldBtn.SceneObject.ActiveSelf, make.modifyBtn!.SceneObject.ActiveSelf));
         Assert.Equal(UIPanelGuildMakeScript.MakePriceText + Label(UIPanelGuildMakeScript.LabelGold), make.goldLabel!.Text);
         Assert.Equal(LocalizationManager.Instance!.GetLanguageNameByIndex(LocalizationManager.Instance.GetNowLanguageIndex()), make.mainLangLabel!.Text);
+        // The empty introduction shows its hint.
+        Assert.Equal(Label(UIPanelGuildMakeScript.LabelNoticeHint), make.inputNotice!.Label!.Text);
 
         // Refusals, each keeping the panel open and the founding off: a name of two characters (before any request),
         // a filtered word (the name emptied), a name the server refuses.

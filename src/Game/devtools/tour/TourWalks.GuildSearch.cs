@@ -9,7 +9,7 @@ public static partial class TourWalks
 {
     private static IEnumerable<TourWalk> GuildSearchWalks() =>
     [
-        new("guild-search", "With `--profile town5` (no guild) tap the guild hall for the guild search: the server's guilds with their master, members, join level and introduction; the join button of \"Amber Mill\" (join level 10) is refused at level 5.", ["town5"],
+        new("guild-search", "With `--profile town5` (no guild) tap the guild hall for the guild search: the server's guilds with their master, members, join level and introduction; the join button of \"琥珀の水車\" (join level 10) is refused at level 5.", ["town5"],
         [
             .. OpenGuildSearch(),
             Shot("guild-search", TourList.Counted("the guilds", GuildRows)),

@@ -60,13 +60,16 @@ public static class GuildMemberTemplates
         return button;
     }
 
-    private static Sprite Mark(UiBuilder ui, string name, float size, float x, float y, string skin, int depth)
+    /// <summary>The atlas of the guild's grade marks (the member rows' crown and star, the ranking rows' grade icons).</summary>
+    public const string GradeAtlasPath = "UI/UIGuild/UIGuild";
+
+    private static Sprite Mark(UiBuilder ui, string name, float size, float x, float y, string skin, int depth, string atlas = UIMainTemplate.AtlasPath)
     {
         ui.Widget<Sprite>(name, s =>
         {
             s.SetSize(size, size);
             s.Depth = depth;
-            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(atlas);
             if (skin.Length > 0) UiSkin.Apply(s, skin);
         }).At(x, y);
         return ui.Get<Sprite>();
@@ -137,7 +140,7 @@ public static class GuildMemberTemplates
         Back(ui, "Back", RowWidth, RowHeight, RowColour, PopupLook.ContentDepth, touch: true);
         ui.Add<Button>();
         item.gItemBtn = ui.Get<Button>();
-        item.gradeSprite = Mark(ui, "GradeSprite", 56, -RowWidth / 2 + 50, 0, "", PopupLook.ButtonDepth);
+        item.gradeSprite = Mark(ui, "GradeSprite", 56, -RowWidth / 2 + 50, 0, "", PopupLook.ButtonDepth, GradeAtlasPath);
         item.newSprite = Mark(ui, "NewSprite", 26, -RowWidth / 2 + 20, 34, UiSkin.BadgeRed, PopupLook.CaptionDepth).SceneObject;
         item.waitSprite = Mark(ui, "WaitSprite", 40, -RowWidth / 2 + 50, 0, UiSkin.BadgeYellow, PopupLook.ButtonDepth).SceneObject;
         item.alertSprite = Mark(ui, "AlertSprite", 26, -RowWidth / 2 + 20, -34, UiSkin.BadgeRed, PopupLook.CaptionDepth).SceneObject;
@@ -248,7 +251,7 @@ public static class GuildMemberTemplates
         var ranking = ui.Child("RankingGroup");
         row.rankingGroup = ranking.Object;
         row.rankLabel = PopupLook.FreeText(ranking, "RankLabel", 34, -600, 0, false, PopupLook.ButtonDepth);
-        row.gradeSprite = Mark(ranking, "GradeSprite", 44, -540, 0, UiSkin.BadgeYellow, PopupLook.ButtonDepth);
+        row.gradeSprite = Mark(ranking, "GradeSprite", 44, -540, 0, "", PopupLook.ButtonDepth, GradeAtlasPath);
         row.pointLabel = PopupLook.FreeText(ranking, "PointLabel", 28, 100, 0, false, PopupLook.ButtonDepth);
         row.lastConnectLabel = PopupLook.FreeText(ranking, "LastConnect", 22, -60, 0, false, PopupLook.ButtonDepth);
         ui = ranking.End();

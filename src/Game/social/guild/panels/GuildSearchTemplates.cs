@@ -141,14 +141,14 @@ public static partial class GuildSearchTemplates
         {
             l.Colour = PopupLook.TextBrown;
             l.Depth = depth;
-            l.Width = 400;
+            l.Width = 380;
             l.Height = 110;
             l.Pivot = Pivot.Left;
             l.Overflow = LabelOverflow.ShrinkContent;
         }).At(-80, 0);
         row.noticeLabel = ui.Get<Label>();
-        row.historyBtn = Btn(ui, "HistoryButton", 150, 64, UiSkin.ButtonBlue, PopupLook.BlueFallback, 410, -25, LabelHistory);
-        row.joinLevelLabel = PopupLook.FreeText(ui, "JoinLevelLabel", 26, 410, 40, false, depth);
+        row.historyBtn = Btn(ui, "HistoryButton", 150, 64, UiSkin.ButtonBlue, PopupLook.BlueFallback, 380, -25, LabelHistory);
+        row.joinLevelLabel = PopupLook.FreeText(ui, "JoinLevelLabel", 26, 380, 40, false, depth);
         row.joinTopLabel = PopupLook.FreeText(ui, "JoinTopLabel", 24, 580, 40, false, depth);
         row.joinBtn = PopupLook.Button(ui, "JoinButton", 220, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var caption);
         ui.At(580, -25);

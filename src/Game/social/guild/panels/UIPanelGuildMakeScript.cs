@@ -94,7 +94,11 @@ public sealed partial class UIPanelGuildMakeScript : Component, QVUIPanelInterfa
         inputText = "";
         inputNoticeText = "";
         if (input) input.Value = "";
-        if (inputNotice) inputNotice.Value = "";
+        if (inputNotice)
+        {
+            inputNotice.Value = "";
+            inputNotice.ShowText();
+        }
         ShowChoices();
         if (goldLabel) goldLabel.Text = MakePriceText + PopupLook.LabelText(LabelGold);
         PopupLook.Show(goldBtn, true);
@@ -126,6 +130,7 @@ public sealed partial class UIPanelGuildMakeScript : Component, QVUIPanelInterfa
         {
             inputNotice.Value = inputNoticeText;
             inputNotice.DefaultText = inputNoticeText;
+            inputNotice.ShowText();
         }
         ShowChoices();
         if (goldLabel) goldLabel.Text = ModifyPriceText + PopupLook.LabelText(LabelGold);
