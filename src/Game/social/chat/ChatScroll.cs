@@ -6,7 +6,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The chat window's line list: three tabs that filter the guild room's lines, the text input, and one pooled
-/// row a line, laid out bottom-up so that the newest line sits at the bottom.
+/// row a line, laid out bottom-up from the oldest line, so that the newest sits in the top row.
 /// </summary>
 public sealed partial class ChatScroll : ZVScroll
 {
@@ -219,12 +219,14 @@ public sealed partial class ChatScroll : ZVScroll
     /// <summary>The list's height in whole units for a screen-height adjustment h: 2h + 846.</summary>
     public static int FillerHeight(float h) => (int)(2 * h + 846);
 
-    /// <summary>Fills a row with the shown line of an index (counted from the newest at the bottom); beyond the lines the row hides.</summary>
+    /// <summary>
+    /// Fills a row with the shown line of an index; beyond the lines the row hides. The layout puts the highest
+    /// index in the top row, so the pooled rows hold the newest lines, newest at the top, when the window opens.
+    /// </summary>
     public override void itemCustom(Transform item, int index)
     {
-        int row = Math.Abs(index);
-        int at = gShowChatDataList.Count - 1 - row;
-        if (row >= gShowChatDataList.Count || at < 0)
+        int at = Math.Abs(index);
+        if (at >= gShowChatDataList.Count)
         {
             item.SceneObject.SetActive(false);
             return;
