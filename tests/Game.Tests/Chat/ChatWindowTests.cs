@@ -93,6 +93,31 @@ public class ChatWindowTests
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
+    public void The_open_list_follows_help_lines_a_help_given_counts_on_its_row_and_a_help_done_takes_the_row_away()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "owner");
+        rig.Line(0, "hi");
+        rig.Line(5, "1002,4", "baker");
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        rig.Tap(RoomRig.ListTab(window, 1));
+        string Rows() => string.Join("|", window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => $"{i.chatData.chatData}:{i.chatData.chatMtrlCount}"));
+        Assert.Equal("1002,4:0|1001,3:0", Rows());
+
+        rig.Line(8, "1001,3,5,owner", "helper");
+        Assert.Equal("1002,4:0|1001,3:1", Rows());
+        rig.Line(8, "1002,4,5", "baker");
+        Assert.Equal("1001,3:1", Rows());
+        rig.Tap(RoomRig.ListTab(window, 0));
+        Assert.Equal("hi:0|1001,3:1", Rows());
+    }
+
+    [Fact]
     public void An_emoticon_slot_posts_its_sprite_and_hides_the_panel_and_the_slots_follow_the_table()
     {
         using var rig = new RoomRig();
