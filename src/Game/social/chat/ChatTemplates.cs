@@ -29,7 +29,7 @@ public static class ChatTemplates
     public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
     /// <summary>The emoticon button's name under the window's bottom group.</summary>
     public const string EmoticonButtonName = "Emoticon_btn";
-    private static readonly Rgba BodyColour = new(40, 32, 26, 235), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
+    private static readonly Rgba BodyColour = new(40, 32, 26, 235), PanelColour = new(40, 32, 26, 255), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
 
     public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
 
@@ -161,7 +161,8 @@ public static class ChatTemplates
         var slots = emo.Child("EmoticonGroup").At(-Width / 2 + 90, 70);
         for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
         emo.End();
-        emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // Opaque: the lines beneath do not show through between the emoticons.
+        emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = PanelColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         emo.Last.AddComponent<UiTouchArea>();
         emo.Object.SetActive(false);
         body.End();
