@@ -177,10 +177,39 @@ public sealed class ChatLinesBenchmark
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="run"/> until its best time stops improving: half-second blocks, until two blocks in a row
+    /// come within 3 % of the best so far (at most <paramref name="longest"/>). The runtime compiles the many methods
+    /// of the chat's path in tiers, the last after a profiling tier, on a background thread; on a busy machine that
+    /// takes seconds, and a measure taken before it ends weighs the compiler's progress, not the chat's code. The
+    /// seconds it took.
+    /// </summary>
+    private static double WarmUntilSteady(Action run, TimeSpan longest)
+    {
+        var total = System.Diagnostics.Stopwatch.StartNew();
+        double best = double.MaxValue;
+        int steady = 0;
+        while (steady < 2 && total.Elapsed < longest)
+        {
+            double block = double.MaxValue;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(0.5))
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                run();
+                block = Math.Min(block, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            steady = block >= best * 0.97 ? steady + 1 : 0;
+            best = Math.Min(best, block);
+        }
+        return total.Elapsed.TotalSeconds;
+    }
+
     public static void Quick()
     {
         var bench = new ChatLinesBenchmark();
         bench.Setup();
+        double warmed = WarmUntilSteady(bench.Run, TimeSpan.FromSeconds(12));
         var (ours, raw, bytes) = BenchTiming.CompareAlternating(bench.Run, bench.RawLoop);
         // An idle frame: the pump with nothing queued.
         for (int i = 0; i < 10; i++) bench._pump();
@@ -189,8 +218,8 @@ public sealed class ChatLinesBenchmark
         long idle = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "guild chat, {0} lines held, {1} arriving over {2} frames: {3:F3} ms a run, raw filter {4:F3} ms; {5:F2} times (goal: within 2);"
-            + " {6:F0} bytes a run, {7:F1} bytes an idle frame (goal: 0)",
-            Held, Frames / Every, Frames, ours, raw, ours / raw, bytes, (double)idle / Frames));
+            + " {6:F0} bytes a run, {7:F1} bytes an idle frame (goal: 0); warmed {8:F1} s",
+            Held, Frames / Every, Frames, ours, raw, ours / raw, bytes, (double)idle / Frames, warmed));
         bench._host.Dispose();
     }
 }

@@ -42,10 +42,10 @@ public class ChatWindowTests
     }
 
     [Theory]
-    // the tab; the lines it shows, top to bottom (the newest at the bottom)
-    [InlineData(0, "hello|1001,3|emo_hi|1002,4")]
-    [InlineData(1, "1001,3|1002,4")]
-    [InlineData(2, "hello|emo_hi")]
+    // the tab; the lines it shows, top to bottom (the newest at the top)
+    [InlineData(0, "1002,4|emo_hi|1001,3|hello")]
+    [InlineData(1, "1002,4|1001,3")]
+    [InlineData(2, "emo_hi|hello")]
     public void The_tabs_show_every_line_the_trade_and_help_lines_or_the_others(int tab, string shown)
     {
         using var rig = new RoomRig();
@@ -62,6 +62,59 @@ public class ChatWindowTests
         rig.Tap(RoomRig.ListTab(window, tab));
         Assert.Equal((ChatScroll.eTabState)tab, window.chatScroll!.gTabState);
         Assert.Equal(shown, string.Join("|", ShownRows(window)));
+    }
+
+    [Fact]
+    public void A_room_of_more_lines_than_rows_opens_on_its_newest_lines_and_a_new_line_takes_the_top_row()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        for (int i = 1; i <= 10; i++) rig.Line(0, "line " + i);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+
+        // The rows inside the list's clip, top to bottom: the newest first.
+        string[] Seen()
+        {
+            var panel = window.chatScrollPanel!;
+            return window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+                .Where(i => panel.IsInsideClip(Xy(panel.Transform.InverseTransformPoint(i.Transform.Position))))
+                .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => i.chatData.chatData).ToArray();
+        }
+        var seen = Seen();
+        Assert.True(seen.Length >= 2, $"the list shows {seen.Length} rows");
+        Assert.Equal(["line 10", "line 9"], seen[..2]);
+        rig.Line(0, "line 11");
+        Assert.Equal(["line 11", "line 10"], Seen()[..2]);
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    [Fact]
+    public void The_open_list_follows_help_lines_a_help_given_counts_on_its_row_and_a_help_done_takes_the_row_away()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "owner");
+        rig.Line(0, "hi");
+        rig.Line(5, "1002,4", "baker");
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        rig.Tap(RoomRig.ListTab(window, 1));
+        string Rows() => string.Join("|", window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Where(i => i.SceneObject.ActiveSelf)
+            .OrderByDescending(i => i.Transform.LocalPosition.Y).Select(i => $"{i.chatData.chatData}:{i.chatData.chatMtrlCount}"));
+        Assert.Equal("1002,4:0|1001,3:0", Rows());
+
+        rig.Line(8, "1001,3,5,owner", "helper");
+        Assert.Equal("1002,4:0|1001,3:1", Rows());
+        rig.Line(8, "1002,4,5", "baker");
+        Assert.Equal("1001,3:1", Rows());
+        rig.Tap(RoomRig.ListTab(window, 0));
+        Assert.Equal("hi:0|1001,3:1", Rows());
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Hollowmere.Engine.Services;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer;
+using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.Game.Tests.Chat;
 
@@ -12,13 +13,13 @@ namespace Hollowmere.Game.Tests.Chat;
 /// </summary>
 public class GuildChatEndToEndTests
 {
-    private const int GuildRoom = 1001;
+    private const int GuildRoom = 1001, Wheat = 101;
 
     private static string[] SentEvents(RecordingSockets wire, string name)
         => wire.WireNow.Where(s => s.StartsWith("> 42", StringComparison.Ordinal) && s.Contains("[\"" + name + "\"", StringComparison.Ordinal)).ToArray();
 
     [Fact]
-    public async Task The_veteran_counts_the_rooms_lines_reads_them_when_the_tab_opens_and_posts_a_typed_line_through_the_word_filter()
+    public async Task The_veteran_counts_the_rooms_lines_reads_them_when_the_tab_opens_posts_a_typed_line_through_the_word_filter_and_helps_Faros_trade_from_the_list()
     {
         using var peer = ChatPeer.Start(GameTestServer.RepositoryRoot, 0, TimeSpan.FromSeconds(30));
         // The other member is in the room before the player joins, so the player sees only the lines posted after.
@@ -69,6 +70,34 @@ public class GuildChatEndToEndTests
         var typed = other.Lines[^1];
         Assert.Equal(("Oswin", "what a **** day", 0), (typed["username"]!.GetValue<string>(), typed["data"]!.GetValue<string>(), typed["gtype"]!.GetValue<int>()));
         Assert.Equal("", window.chatScroll.input!.Value);
+
+        // A help from the list: the SYSTEM tab, then the help button on Faro's wheat request gives one wheat.
+        var list = window.chatScroll;
+        game.Tap(RoomRig.ListTab(window, 1));
+        await game.Run(10);
+        Assert.All(list.gShowChatDataList, l => Assert.InRange(l.chatKind, 5, 8));
+        // The room's line is the newest, in the top row.
+        var row = list.gChatItemList.Where(r => r.SceneObject.ActiveInHierarchy).MaxBy(r => r.Transform.LocalPosition.Y)!;
+        Assert.Equal((5, "Faro", "101,10"), (row.chatData.chatKind, row.chatData.chatNickName, row.chatData.chatData));
+        Assert.True(row.gHelpBtn!.IsEnabled, "the help button on Faro's request is not enabled");
+        var data = GameDataManager.Instance;
+        long userId = UserDataManager.Instance.UserGuid;
+        long wheat = TownPlay.StoredMaterial(server, userId, Wheat);
+        Assert.Equal(wheat, data.MaterialInvenCountByIndex(Wheat));
+        int from = game.ServedModes().Length;
+        int heard = other.Lines.Length;
+        game.Tap(row.gHelpBtn);
+        await game.RunUntil(() => other.Lines.Skip(heard).Any(l => l["gtype"]!.GetValue<int>() == 8), "the help-given line reaches the room", 1200);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+        string[] helps = ["guildexchange", "guildchatlist", "guildexchangemy", "guildexchangeaccept"];
+        Assert.Equal(helps, TownPlay.Served(game, from).Where(helps.Contains));
+        var given = Assert.Single(other.Lines.Skip(heard), l => l["gtype"]!.GetValue<int>() == 8);
+        Assert.Equal(("Oswin", "101,10,5,Faro"), (given["username"]!.GetValue<string>(), given["data"]!.GetValue<string>()));
+        Assert.Equal((wheat - 1, wheat - 1), (TownPlay.StoredMaterial(server, userId, Wheat), data.MaterialInvenCountByIndex(Wheat)));
+        var faro = GuildModes.Load(server.Server.Store, GuildRoom)!.MemberOf(server.Server.Store.FindByNickname("Faro")!.UserId)!.Trade!;
+        Assert.Equal(4, faro.Received);
+        Assert.True(row.gHelpBtn.IsEnabled, "the help button stays off after the help's answer");
 
         Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);

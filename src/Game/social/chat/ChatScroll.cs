@@ -6,7 +6,7 @@ namespace Hollowmere.Game;
 
 /// <summary>
 /// The chat window's line list: three tabs that filter the guild room's lines, the text input, and one pooled
-/// row a line, laid out bottom-up so that the newest line sits at the bottom.
+/// row a line, laid out bottom-up from the oldest line, so that the newest sits in the top row.
 /// </summary>
 public sealed partial class ChatScroll : ZVScroll
 {
@@ -113,31 +113,41 @@ public sealed partial class ChatScroll : ZVScroll
     /// <summary>Rebuilds the shown lines from the manager's lines by the current tab.</summary>
     public void SetShowChat()
     {
-        gShowChatDataList.Clear();
         var chat = SocketIOManager.Instance;
-        if (chat == null) return;
-        var lines = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chat.chatList);
-        if (gTabState is not (eTabState.SYSTEM or eTabState.CHAT))
+        if (chat == null)
         {
-            gShowChatDataList.AddRange(lines);
+            gShowChatDataList.Clear();
             return;
         }
-        // The list is sized for every line and cut to the shown ones: a new line refilters the whole tab.
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(gShowChatDataList, lines.Length);
-        var shown = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gShowChatDataList);
-        int count = 0;
-        if (gTabState == eTabState.SYSTEM)
+        var lines = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chat.chatList);
+        // 0 every line, 1 the trade and help lines (kinds 5 to 8), 2 the others.
+        int mode = gTabState switch { eTabState.SYSTEM => 1, eTabState.CHAT => 2, _ => 0 };
+        // A new line refilters the whole tab. The lines shown before mostly come out the same, in the same
+        // places: a place whose line is already the one it gets is left as it is, and only the rest is written.
+        var shown = gShowChatDataList;
+        int have = shown.Count;
+        var kept = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(shown);
+        int count = 0, i = 0;
+        for (; i < lines.Length && count < have; i++)
         {
-            for (int i = 0; i < lines.Length; i++)
-                if (lines[i].chatKind is >= 5 and <= 8) shown[count++] = lines[i];
+            ref readonly var line = ref lines[i];
+            if (mode != 0 && ((uint)(line.chatKind - 5) <= 3u) != (mode == 1)) continue;
+            ref var slot = ref kept[count++];
+            if (!Same(slot, line)) slot = line;
         }
-        else
-        {
-            for (int i = 0; i < lines.Length; i++)
-                if (lines[i].chatKind is < 5 or > 8) shown[count++] = lines[i];
-        }
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(gShowChatDataList, count);
+        for (; i < lines.Length; i++)
+            if (mode == 0 || ((uint)(lines[i].chatKind - 5) <= 3u) == (mode == 1))
+            {
+                shown.Add(lines[i]);
+                count++;
+            }
+        if (count < have) System.Runtime.InteropServices.CollectionsMarshal.SetCount(shown, count);
     }
+
+    // The same line: the same texts (the very same strings) and the same numbers.
+    private static bool Same(in s_chatData a, in s_chatData b)
+        => ReferenceEquals(a.chatNickName, b.chatNickName) && ReferenceEquals(a.chatData, b.chatData) && a.chatKind == b.chatKind
+            && a.chatUserLv == b.chatUserLv && a.chatMtrlCount == b.chatMtrlCount && a.chatUserId == b.chatUserId && a.chatItemSize == b.chatItemSize;
 
     /// <summary>The index range over the shown lines; rows collected and wrapped again from the start.</summary>
     public void initScroll()
@@ -219,12 +229,14 @@ public sealed partial class ChatScroll : ZVScroll
     /// <summary>The list's height in whole units for a screen-height adjustment h: 2h + 846.</summary>
     public static int FillerHeight(float h) => (int)(2 * h + 846);
 
-    /// <summary>Fills a row with the shown line of an index (counted from the newest at the bottom); beyond the lines the row hides.</summary>
+    /// <summary>
+    /// Fills a row with the shown line of an index; beyond the lines the row hides. The layout puts the highest
+    /// index in the top row, so the pooled rows hold the newest lines, newest at the top, when the window opens.
+    /// </summary>
     public override void itemCustom(Transform item, int index)
     {
-        int row = Math.Abs(index);
-        int at = gShowChatDataList.Count - 1 - row;
-        if (row >= gShowChatDataList.Count || at < 0)
+        int at = Math.Abs(index);
+        if (at >= gShowChatDataList.Count)
         {
             item.SceneObject.SetActive(false);
             return;

@@ -29,7 +29,7 @@ public static class ChatTemplates
     public static readonly string[] TabNames = ["TabAll", "TabSystem", "TabChat"];
     /// <summary>The emoticon button's name under the window's bottom group.</summary>
     public const string EmoticonButtonName = "Emoticon_btn";
-    private static readonly Rgba BodyColour = new(40, 32, 26, 235), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
+    private static readonly Rgba BodyColour = new(40, 32, 26, 235), PanelColour = new(40, 32, 26, 255), RowColour = new(255, 248, 232, 40), Light = new(240, 230, 210);
 
     public static void Register(World world) => world.Templates.Register(UIMain.ChatTemplate, Build);
 
@@ -117,7 +117,9 @@ public static class ChatTemplates
         var spring = view.Get<Sprite>();
         spring.Transform.LocalPosition = new Vector3(-420, 0, 0);
         spring.SceneObject.SetActive(false);
-        var holder = view.Child("ItemGroup");
+        // A row is drawn round its slot's middle; the holder lifts the rows by half a row, so that the top row stands
+        // below the layout's top as a row on its lower edge would, and three rows fit the list's height.
+        var holder = view.Child("ItemGroup").At(0, ChatScroll.RowSize / 2);
         var list = holder.Object.AddComponent<ChatScroll>();
         list.itemSize = ChatScroll.RowSize;
         list.springTarget = spring;
@@ -161,7 +163,10 @@ public static class ChatTemplates
         var slots = emo.Child("EmoticonGroup").At(-Width / 2 + 90, 70);
         for (int i = 0; i < PanelEmoticonSlots; i++) EmoticonSlot(slots, i, 110, (i % 6) * 136, -(i / 6) * 130);
         emo.End();
-        emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = BodyColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
+        // The frame's picture lets light through; a plain fill beneath it keeps the lines under the panel from
+        // showing between the emoticons.
+        emo.Widget<Sprite>("Emoticon_Fill", s => { s.SetSize(Width - 56, 284); s.Depth = 0; s.Colour = PanelColour; });
+        emo.Widget<Sprite>("Emoticon_Bg", s => { s.SetSize(Width - 40, 300); s.Depth = 1; s.Colour = PanelColour; UiSkin.Apply(s, UiSkin.TooltipFrame); });
         emo.Last.AddComponent<UiTouchArea>();
         emo.Object.SetActive(false);
         body.End();
