@@ -10,7 +10,6 @@ public sealed class UITouchOnPress : Component
 }
 
 /// <summary>A click on its widget hides the trade tooltip when it is shown.</summary>
-[NotBuilt("guild management")]
 public sealed class TradeToolTipOff : Component
 {
     public SceneObject? toolTipObj;

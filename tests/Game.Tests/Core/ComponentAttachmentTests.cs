@@ -27,6 +27,7 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(UIPanelGuildFriend)] = "a guild panel that \"no code opens\": it only closes",
         [typeof(UIPanelGuildListScript)] = "a guild panel that \"no code opens\": its exit only closes it",
         [typeof(UIPanelGuildDealScript)] = "a guild panel that \"no code opens\": its exit only closes it",
+        [typeof(TradeToolTipOff)] = "a tap-off for the trade tooltip that no screen places: the member trade's give tooltip \"stays on its cell\" until its cell, a give or the panel's start hides it",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 
