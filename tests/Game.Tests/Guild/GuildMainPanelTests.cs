@@ -29,32 +29,9 @@ public class GuildMainPanelTests
         GuildModes.Save(server.Server.Store, GuildId, guild);
     }
 
-    /// <summary>Plays the veteran to a settled town (its offered quest taken, the invite record and the mission board in).</summary>
-    private static async Task SettledTown(BootedGame game, GameTestServer server)
-    {
-        await TownPlay.PlayableTown(game, server);
-        TownPlay.WithoutUpgradeBalloons();
-        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
-        await game.RunUntil(() => Guild.Is_LoadCoworkMissionList && Guild.myMissionCheckState == 0, "the reward check has read the board");
-        await TownPlay.Settle(game);
-    }
+    private static Task SettledTown(BootedGame game, GameTestServer server) => GuildHall.SettledTown(game, server);
 
-    /// <summary>Taps the guild hall and waits for the main screen with its floors.</summary>
-    private static async Task<UIPanelGuildMainScript> OpenMain(BootedGame game)
-    {
-        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHallUnit);
-        await TownPlay.TapUnit(game, hall);
-        UIPanelGuildMainScript? main = null;
-        await game.RunUntil(() =>
-        {
-            var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMain);
-            main = obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGuildMainScript>() : null;
-            return main != null;
-        }, "the guild main screen");
-        await TownPlay.Settle(game);
-        await game.Run(20);
-        return main!;
-    }
+    private static Task<UIPanelGuildMainScript> OpenMain(BootedGame game) => GuildHall.OpenMain(game);
 
     private static List<GuildFloorHPrefabScript> ShownRows(UIPanelGuildMainScript main)
         => main.guildFloorHScroll!.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>(true)

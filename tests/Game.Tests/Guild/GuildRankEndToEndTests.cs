@@ -17,26 +17,7 @@ public class GuildRankEndToEndTests
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 
-    private static async Task<UIPanelGuildMainScript> OpenMain(BootedGame game, GameTestServer server)
-    {
-        await TownPlay.PlayableTown(game, server);
-        TownPlay.WithoutUpgradeBalloons();
-        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
-        await game.RunUntil(() => Guild.Is_LoadCoworkMissionList && Guild.myMissionCheckState == 0, "the reward check has read the board");
-        await TownPlay.Settle(game);
-        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHallUnit);
-        await TownPlay.TapUnit(game, hall);
-        UIPanelGuildMainScript? main = null;
-        await game.RunUntil(() =>
-        {
-            var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMain);
-            main = obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIPanelGuildMainScript>() : null;
-            return main != null;
-        }, "the guild main screen");
-        await TownPlay.Settle(game);
-        await game.Run(20);
-        return main!;
-    }
+    private static Task<UIPanelGuildMainScript> OpenMain(BootedGame game, GameTestServer server) => GuildHall.OpenMain(game, server);
 
     private static List<GuildRankPrefabScript> Rows(UIPanelGuildRankScript panel)
         => [.. panel.rankListGroup!.GetComponentsInChildren<GuildRankPrefabScript>(false).Where(r => r.SceneObject.ActiveInHierarchy).OrderByDescending(r => r.Transform.Position.Y)];

@@ -105,11 +105,7 @@ public sealed class GuildMasterListPrefabScript : Component
         StartRest();
         if (rowType == TypeRanking)
         {
-            var ui = UiManager.Instance;
-            var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GuildMemberGrade) : null;
-            if (obj == null) return;
-            GuildMemberVScroll.SetPanelLocalPos(obj, GuildMemberVScroll.PopupZ);
-            var grade = obj.GetComponent<UIPanelGuildMemberGradeScript>();
+            var grade = GuildMemberVScroll.OpenPopup<UIPanelGuildMemberGradeScript>(e_UiPanel.GuildMemberGrade);
             if (grade != null) grade.StartUIPanelGuildMemberGradeScript(listData);
             return;
         }
@@ -124,11 +120,7 @@ public sealed class GuildMasterListPrefabScript : Component
         StartRest();
         if (rowType == TypeRanking)
         {
-            var ui = UiManager.Instance;
-            var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GuildJoin) : null;
-            if (obj == null) return;
-            GuildMemberVScroll.SetPanelLocalPos(obj, GuildMemberVScroll.PopupZ);
-            var popup = obj.GetComponent<UIPanelGuildJoinPopupScript>();
+            var popup = GuildMemberVScroll.OpenPopup<UIPanelGuildJoinPopupScript>(e_UiPanel.GuildJoin);
             if (popup == null) return;
             popup.StartUIPanelGuildMemberOutPopup(listData.name);
             popup.OkbtnClickCallBack = MemberOutBtnClick;

@@ -148,21 +148,20 @@ public static class GuildMemberTemplates
         item.nameLabel = Left(ui, "NameLabel", 32, -RowWidth / 2 + 95, -16, PopupLook.ButtonDepth);
         item.levelLabel = Left(ui, "LevelLabel", 28, -250, 0, PopupLook.ButtonDepth);
 
-        var ma = ui.Child("SubInfoMaster");
-        item.subInfoMaster = ma.Object;
-        item.ma_dateLabel = Left(ma, "DateLabel", 22, -120, 0, PopupLook.ButtonDepth);
-        item.gMaMissionPointLabel = PopupLook.FreeText(ma, "Mission", 28, MissionX, 0, false, PopupLook.ButtonDepth);
-        item.gMaTradePointLabel = PopupLook.FreeText(ma, "Trade", 28, TradeX, 0, false, PopupLook.ButtonDepth);
-        item.gMaDonationPointLabel = PopupLook.FreeText(ma, "Donation", 28, DonationX, 0, false, PopupLook.ButtonDepth);
-        ui = ma.End();
-
-        var nor = ui.Child("SubInfoNormal");
-        item.subInfoNormal = nor.Object;
-        item.gu_dateLabel = Left(nor, "DateLabel", 22, -120, 0, PopupLook.ButtonDepth);
-        item.gNorMissionPointLabel = PopupLook.FreeText(nor, "Mission", 28, MissionX, 0, false, PopupLook.ButtonDepth);
-        item.gNorTradePointLabel = PopupLook.FreeText(nor, "Trade", 28, TradeX, 0, false, PopupLook.ButtonDepth);
-        item.gNorDonationPointLabel = PopupLook.FreeText(nor, "Donation", 28, DonationX, 0, false, PopupLook.ButtonDepth);
-        ui = nor.End();
+        // The master's and a member's view of a row carry the same last sign-in and three counts.
+        (SceneObject Group, Label Date, Label Mission, Label Trade, Label Donation) SubInfo(string name)
+        {
+            var group = ui.Child(name);
+            var labels = (group.Object,
+                Left(group, "DateLabel", 22, -120, 0, PopupLook.ButtonDepth),
+                PopupLook.FreeText(group, "Mission", 28, MissionX, 0, false, PopupLook.ButtonDepth),
+                PopupLook.FreeText(group, "Trade", 28, TradeX, 0, false, PopupLook.ButtonDepth),
+                PopupLook.FreeText(group, "Donation", 28, DonationX, 0, false, PopupLook.ButtonDepth));
+            ui = group.End();
+            return labels;
+        }
+        (item.subInfoMaster, item.ma_dateLabel, item.gMaMissionPointLabel, item.gMaTradePointLabel, item.gMaDonationPointLabel) = SubInfo("SubInfoMaster");
+        (item.subInfoNormal, item.gu_dateLabel, item.gNorMissionPointLabel, item.gNorTradePointLabel, item.gNorDonationPointLabel) = SubInfo("SubInfoNormal");
 
         var guest = ui.Child("SubInfoGuest");
         item.subInfoGuest = guest.Object;

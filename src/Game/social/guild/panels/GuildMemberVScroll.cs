@@ -297,11 +297,7 @@ public sealed class GuildMemberVScroll : ZVScroll
 
     private void OpenGradeChange(int grade, string subText)
     {
-        var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GuildMemberChange) : null;
-        if (obj == null) return;
-        SetPanelLocalPos(obj, PopupZ);
-        var change = obj.GetComponent<UIPanelGuildMemberChangeScript>();
+        var change = OpenPopup<UIPanelGuildMemberChangeScript>(e_UiPanel.GuildMemberChange);
         if (change == null) return;
         change.StartUIPanelGuildMemberChange(grade, subText);
         change.parameter = grade;
@@ -348,13 +344,16 @@ public sealed class GuildMemberVScroll : ZVScroll
         if (guild != null) guild.VisitMemberHome(gClickMemberData);
     }
 
-    private UIPanelGuildJoinPopupScript? OpenJoinPopup()
+    private static UIPanelGuildJoinPopupScript? OpenJoinPopup() => OpenPopup<UIPanelGuildJoinPopupScript>(e_UiPanel.GuildJoin);
+
+    /// <summary>Opens a popup of the member screens in front of them and gives its script.</summary>
+    public static T? OpenPopup<T>(e_UiPanel panel) where T : Component
     {
         var ui = UiManager.Instance;
-        var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GuildJoin) : null;
+        var obj = ui ? ui.GetUIPanelGameObjectActive(panel) : null;
         if (obj == null) return null;
         SetPanelLocalPos(obj, PopupZ);
-        return obj.GetComponent<UIPanelGuildJoinPopupScript>();
+        return obj.GetComponent<T>();
     }
 
     /// <summary>Puts an opened popup at local position (0, 0, −offset).</summary>

@@ -35,8 +35,8 @@ public sealed class UIPanelGuildFriend : Component, QVUIPanelInterface
     public void SystemCloseCall() => CloseUI(false);
 }
 
-/// <summary>A guild list panel; it only closes.</summary>
-public sealed class UIPanelGuildListScript : Component
+/// <summary>A panel whose exit button is all it has: the exit closes it.</summary>
+public abstract class ExitOnlyPanel : Component
 {
     public Button? exitBtn;
 
@@ -56,23 +56,12 @@ public sealed class UIPanelGuildListScript : Component
     }
 }
 
-/// <summary>A guild deal panel; it only closes.</summary>
-public sealed class UIPanelGuildDealScript : Component
+/// <summary>A guild list panel; it only closes.</summary>
+public sealed class UIPanelGuildListScript : ExitOnlyPanel
 {
-    public Button? exitBtn;
+}
 
-    [NotCopied] private bool bound;
-
-    protected override void OnEnabled()
-    {
-        if (bound) return;
-        bound = true;
-        PopupLook.Bind(exitBtn, this, nameof(ExitBtnClick));
-    }
-
-    public void ExitBtnClick()
-    {
-        var ui = UiManager.Instance;
-        if (ui) ui.CloseUiPanelGameObj(SceneObject);
-    }
+/// <summary>A guild deal panel; it only closes.</summary>
+public sealed class UIPanelGuildDealScript : ExitOnlyPanel
+{
 }

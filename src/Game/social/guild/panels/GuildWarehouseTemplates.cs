@@ -64,17 +64,23 @@ public static class GuildWarehouseTemplates
         inven.donateBtn = put.SceneObject;
     }
 
+    /// <summary>A warehouse cell's framed back, which takes the cell's taps.</summary>
+    private static void CellBack(SceneObject root, float width, float height, string frame)
+    {
+        var back = root.AddComponent<Sprite>();
+        back.SetSize(width, height);
+        back.Colour = new Rgba(245, 232, 205);
+        back.Depth = PopupLook.ContentDepth + 4;
+        UiSkin.Apply(back, frame);
+        root.AddComponent<UiTouchArea>();
+        root.AddComponent<Button>().Target = back;
+    }
+
     private static void BuildMaterialCell(SceneObject root)
     {
         root.Layer = Layers.Ui;
         var cell = root.AddComponent<GuildInvenMaterialPrefabScript>();
-        var back = root.AddComponent<Sprite>();
-        back.SetSize(220, 230);
-        back.Colour = new Rgba(245, 232, 205);
-        back.Depth = PopupLook.ContentDepth + 4;
-        UiSkin.Apply(back, UiSkin.SlotFrame);
-        root.AddComponent<UiTouchArea>();
-        root.AddComponent<Button>().Target = back;
+        CellBack(root, 220, 230, UiSkin.SlotFrame);
         var ui = UiBuilder.On(root);
         cell.itemTexture = PopupLook.Picture(ui, "itemTexture", null, 150, 0, 20, PopupLook.ContentDepth + 5);
         cell.itemCount = PopupLook.FreeText(ui, "itemCount", 34, 0, -85, true, PopupLook.CaptionDepth + 5);
@@ -84,13 +90,7 @@ public static class GuildWarehouseTemplates
     {
         root.Layer = Layers.Ui;
         var cell = root.AddComponent<GuildInvenAccessoryPrefabScript>();
-        var back = root.AddComponent<Sprite>();
-        back.SetSize(450, 165);
-        back.Colour = new Rgba(245, 232, 205);
-        back.Depth = PopupLook.ContentDepth + 4;
-        UiSkin.Apply(back, UiSkin.CardFrame);
-        root.AddComponent<UiTouchArea>();
-        root.AddComponent<Button>().Target = back;
+        CellBack(root, 450, 165, UiSkin.CardFrame);
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("weaponBoxImg", s => { s.SetSize(130, 130); s.Colour = new Rgba(200, 170, 120); s.Depth = PopupLook.ContentDepth + 5; }).At(-150, 0);
         cell.weaponBoxImg = ui.Get<Sprite>();
