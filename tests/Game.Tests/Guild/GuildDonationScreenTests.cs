@@ -194,6 +194,8 @@ public class GuildDonationScreenTests
         game.Host.StepSeconds(2);
         Assert.True(panel.gIsDonationEnd);
 
+        // The week's requests the clock's jump brings put up the network overlay, which takes taps: let them answer.
+        await TownPlay.Settle(game);
         var refresh = panel.gDonationItemList[1]!;
         game.Tap(refresh.gRefreshCashBtn!);
         await game.Run(3);
@@ -206,6 +208,7 @@ public class GuildDonationScreenTests
         Assert.DoesNotContain(TownPlay.Served(game, from), m => m is "donate" or "instantdonate" or "donateinfo");
         Assert.Equal(cash, UserDataManager.Instance.GetCash());
 
+        await TownPlay.Settle(game);
         game.Tap(popup.okBtn!);
         await game.Run(10);
         Assert.False(panel.SceneObject.ActiveInHierarchy);
