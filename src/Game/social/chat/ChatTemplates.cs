@@ -198,7 +198,9 @@ public static class ChatTemplates
         var item = row.Object.AddComponent<ChatItem>();
         row.Widget<Sprite>("Back", s => { s.SetSize(870, ChatScroll.RowSize - 12); s.Depth = 3; s.Colour = RowColour; }).At(-415, 0);
 
-        // The text part: the name plates, the level, the text and the emoticon.
+        // The text part: the name plates, the text and the emoticon. The other member's plate is the name label with
+        // the member's level at the row's right; the player's own plate shows the name alone. A trade or help row shows
+        // neither plate: its help part reads level and name in one label.
         var text = row.Child("Text");
         item.chatObj = text.Object;
         var own = text.Child("UserInfo").At(-816, 80);
@@ -206,15 +208,16 @@ public static class ChatTemplates
         item.userInfo = own.Object;
         text.End();
         var other = text.Child("FriendInfo").At(-816, 80);
-        Text(other, "Name", 32, 0, 0);
+        item.chatNickName = Text(other, "Name", 32, 0, 0);
+        item.chatUserLv = Text(other, "Level", 26, 776, 0, Pivot.Right);
         item.friendInfo = other.Object;
         text.End();
-        item.chatUserLv = Text(text, "Level", 26, -40, 80, Pivot.Right);
         item.chatLabel = Text(text, "Label", 32, -816, -38, Pivot.Left, 780);
-        var emoticon = text.Child("Emoticon").At(-740, -50);
+        // An emoticon line shows its emoticon beneath the raised text.
+        var emoticon = text.Child("Emoticon").At(-756, -66);
         emoticon.Widget<Sprite>("Picture", s =>
         {
-            s.SetSize(110, 110);
+            s.SetSize(100, 100);
             s.Depth = 6;
             s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
         });
@@ -230,27 +233,29 @@ public static class ChatTemplates
         item.noticeLabel = Text(notice, "Notice", 32, -415, -20, Pivot.Centre, 800);
         row.End();
 
-        // The help group: the material's details (the sixth child reads level and name), the buttons.
+        // The help group: the level and name at the row's top left (the sixth child of the help part), the category
+        // and the shop at the middle with the button beside them at the right, and beneath them the material: its
+        // icon, its name, the count helped so far and the count asked for on either end of the gauge, and the
+        // player's own count.
         var group = row.Child("HelpGroup");
         var help = group.Child("Help");
         item.helpObj = help.Object;
-        item.mtrlTexture = PopupLook.Picture(help, "Icon", null, 100, -350, -50, 6);
-        item.mtrlNeedName = Text(help, "NeedName", 28, -280, -20);
-        item.mtrlNeedCount = Text(help, "NeedCount", 28, -280, -60);
-        item.mtrlHelpCount = Text(help, "HelpCount", 28, -180, -60);
-        item.mtrlMyCount = Text(help, "MyCount", 24, -280, -100);
+        item.mtrlTexture = PopupLook.Picture(help, "Icon", null, 90, -395, -50, 6);
+        item.mtrlNeedName = Text(help, "NeedName", 28, -335, -20);
+        item.mtrlNeedCount = Text(help, "NeedCount", 28, -90, -58);
+        item.mtrlHelpCount = Text(help, "HelpCount", 28, -290, -58, Pivot.Right);
+        item.mtrlMyCount = Text(help, "MyCount", 24, -335, -96);
         item.gHelpLevelLabel = Text(help, "LevelName", 28, -816, 80);
-        var gauge = help.Child("Gauge").At(-150, -100);
-        item.helpMaterialGage = PopupLook.Gauge(gauge, 200, 24, new Rgba(59, 42, 32), new Rgba(120, 200, 90), UiSkin.GaugeFillGreen);
+        var gauge = help.Child("Gauge").At(-190, -58);
+        item.helpMaterialGage = PopupLook.Gauge(gauge, 180, 24, new Rgba(59, 42, 32), new Rgba(120, 200, 90), UiSkin.GaugeFillGreen);
         help.End();
-        item.gHelpCategoryLabel = Text(help, "Category", 26, -350, 80);
-        item.gStoreHelpLabel = Text(help, "Store", 24, -350, 40);
-        item.chatNickName = Text(help, "NickName", 26, -816, 40);
+        item.gHelpCategoryLabel = Text(help, "Category", 26, -440, 80);
+        item.gStoreHelpLabel = Text(help, "Store", 24, -440, 40);
         group.End();
-        item.gHelpBtn = Btn(group, "HelpButton", 150, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, -90, -60, LabelHelp, list, nameof(ChatScroll.ChatHelp));
+        item.gHelpBtn = Btn(group, "HelpButton", 150, 70, UiSkin.ButtonGreen, PopupLook.GreenFallback, -95, 60, LabelHelp, list, nameof(ChatScroll.ChatHelp));
         item.gHelpBtn.OnClick.Clear();
         item.gHelpBtn.OnClick.Add(list, nameof(ChatScroll.ChatHelp), item);
-        item.visitButton = Btn(group, "VisitButton", 150, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -90, -60, LabelVisit, chat, nameof(UIChat.helpFriendVisit));
+        item.visitButton = Btn(group, "VisitButton", 150, 70, UiSkin.ButtonBlue, PopupLook.BlueFallback, -95, 60, LabelVisit, chat, nameof(UIChat.helpFriendVisit));
         item.visitButton.OnClick.Clear();
         item.visitButton.OnClick.Add(chat, nameof(UIChat.helpFriendVisit), item);
         row.End();
