@@ -292,6 +292,15 @@ internal static class PopupLook
         return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
 
+    /// <summary>A tab's change notice on its caption: white while the tab is on, <paramref name="off"/> while off; true when on.</summary>
+    public static bool TabCaption(Toggle? toggle, Rgba off)
+    {
+        if (!toggle) return false;
+        var label = toggle.SceneObject.GetComponentInChildren<Label>(true);
+        if (label) label.Colour = toggle.Value ? Rgba.White : off;
+        return toggle.Value;
+    }
+
     /// <summary>
     /// Gives a fixed caption of a template its label: the text now, and the localized label that reads it again
     /// from the current language's table each time the caption is shown, so a caption follows a language change.

@@ -106,14 +106,7 @@ public sealed partial class UIPanelGuildMasterScript : Component, QVUIPanelInter
     /// <summary>A tab's change notice: on, its caption white and the tab drawn; off, its caption dimmed.</summary>
     public void ToggleClick(Toggle? toggle, int tab)
     {
-        if (!toggle) return;
-        var label = toggle.SceneObject.GetComponentInChildren<Label>(true);
-        if (toggle.Value)
-        {
-            if (label) label.Colour = Rgba.White;
-            SelectToggleView(tab);
-        }
-        else if (label) label.Colour = TabOffColour;
+        if (PopupLook.TabCaption(toggle, TabOffColour)) SelectToggleView(tab);
     }
 
     /// <summary>Shows a tab: the rows go and its list is asked for (the floors are drawn at once).</summary>

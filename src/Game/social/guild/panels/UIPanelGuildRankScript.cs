@@ -113,14 +113,7 @@ public sealed partial class UIPanelGuildRankScript : Component, QVUIPanelInterfa
     /// <summary>A tab's change: on, its caption white and its list asked for; off, its caption dimmed.</summary>
     public void ToggleClick(Toggle? toggle, int toggleIndex)
     {
-        if (!toggle) return;
-        var label = toggle.SceneObject.GetComponentInChildren<Label>(true);
-        if (toggle.Value)
-        {
-            if (label) label.Colour = Rgba.White;
-            SetRankList(toggleIndex);
-        }
-        else if (label) label.Colour = TabOffColour;
+        if (PopupLook.TabCaption(toggle, TabOffColour)) SetRankList(toggleIndex);
     }
 
     /// <summary>Shows a tab by asking for its ranking; the shown tab asks for nothing.</summary>
