@@ -309,15 +309,22 @@ public class ChatProtocolTests
         using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
+        // Joined as the join leaves it: in the room, with its health check running.
         rig.Chat.socketConnectState = true;
+        rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
+        var joined = rig.Socket;
         rig.Chat.ChatSendDataSet(4, "", SocketIOManager.LineNum);
         rig.Line(kind, RoomRig.MyName, sender == RoomRig.Me ? RoomRig.MyName : "other", sender);
         rig.Host.Step(3);
         Assert.Equal(!closes, rig.Chat.socketConnectState);
         Assert.Equal(!closes, window.SceneObject.ActiveSelf);
         Assert.Equal(closes, rig.Chat.uiChat == null);
-        Assert.Equal(closes, rig.Socket.Sent().Contains("41"));
-        if (!closes) return;
+        if (!closes)
+        {
+            Assert.DoesNotContain("41", joined.Sent());
+            return;
+        }
+        rig.Until(() => joined.Sent().Contains("41"), "the room is left");
 
         // Joined again later: a leave line under the player's id that this client did not post again closes nothing.
         rig.Connect();
