@@ -259,6 +259,141 @@ public class ChatProtocolTests
         Assert.False(window.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    // the player's id, the line's kind and raw sender id; then: the line is the player's own, the join is marked done
+    [InlineData(7001L, 1, "7001", true, true)]
+    [InlineData(7001L, 1, "\"7001\"", true, true)]
+    [InlineData(7001L, 1, "8002", false, false)]
+    [InlineData(7001L, 0, "7001", true, false)]
+    [InlineData(7001L, 1, "7001.5", false, false)]
+    [InlineData(7001L, 1, "1e19", false, false)]
+    [InlineData(0L, 1, "0", false, false)]
+    [InlineData(9223372036854775807L, 1, "9223372036854775807", true, true)]
+    public void Only_the_players_own_enter_line_marks_the_room_joined_and_an_id_must_be_a_whole_number_above_zero(long me, int kind, string userId, bool own, bool joined)
+    {
+        using var rig = new RoomRig();
+        UserDataManager.Instance.UserGuid = me;
+        rig.Connect();
+        rig.Chat.socketConnectState = false;
+        rig.Raw("42[\"updatechat\",{\"username\":\"me\",\"data\":\"in\",\"gtype\":" + kind + ",\"lvl\":9,\"userid\":" + userId + ",\"idx\":6}]");
+        var line = Assert.Single(rig.Chat.chatList);
+        Assert.Equal((kind, 9), (line.chatKind, line.chatUserLv));
+        Assert.Equal(joined, rig.Chat.socketConnectState);
+        Assert.Equal(own ? 0 : 1, rig.Chat.chatCount);
+        Assert.Equal(own, rig.Emitted("msgcount").Length == 1);
+    }
+
+    [Theory]
+    // the kind as sent; whether the line is stored with it
+    [InlineData("2147483647", true)]
+    [InlineData("-2147483648", true)]
+    [InlineData("2147483648", false)]
+    [InlineData("-2147483649", false)]
+    [InlineData("3.5", false)]
+    public void A_kind_is_read_only_as_a_whole_number_in_the_int_range(string kind, bool stored)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Raw("42[\"updatechat\",{\"username\":\"x\",\"data\":\"a\",\"gtype\":" + kind + ",\"userid\":8002,\"idx\":4}]");
+        Assert.Equal(stored, rig.Chat.chatList.Any(l => l.chatKind.ToString(System.Globalization.CultureInfo.InvariantCulture) == kind));
+        Assert.Equal(stored ? 1 : 0, rig.Chat.chatList.Count);
+    }
+
+    [Theory]
+    // after the player posted a leave line: the line that comes back (kind, sender); then whether the chat closes
+    [InlineData(4, 8002L, false)]
+    [InlineData(0, RoomRig.Me, false)]
+    [InlineData(4, RoomRig.Me, true)]
+    public void After_the_player_posts_a_leave_line_only_its_own_echo_hides_the_window_and_leaves_the_room_once(int kind, long sender, bool closes)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        // Joined as the join leaves it: in the room, with its health check running.
+        rig.Chat.socketConnectState = true;
+        rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
+        var joined = rig.Socket;
+        rig.Chat.ChatSendDataSet(4, "", SocketIOManager.LineNum);
+        rig.Line(kind, RoomRig.MyName, sender == RoomRig.Me ? RoomRig.MyName : "other", sender);
+        rig.Host.Step(3);
+        Assert.Equal(!closes, rig.Chat.socketConnectState);
+        Assert.Equal(!closes, window.SceneObject.ActiveSelf);
+        Assert.Equal(closes, rig.Chat.uiChat == null);
+        if (!closes)
+        {
+            Assert.DoesNotContain("41", joined.Sent());
+            return;
+        }
+        rig.Until(() => joined.Sent().Contains("41"), "the room is left");
+
+        // Joined again later: a leave line under the player's id that this client did not post again closes nothing.
+        rig.Connect();
+        rig.Chat.socketConnectState = true;
+        rig.Line(4, RoomRig.MyName, RoomRig.MyName, RoomRig.Me);
+        rig.Host.Step(3);
+        Assert.True(rig.Chat.socketConnectState);
+        Assert.DoesNotContain("41", rig.Socket.Sent());
+    }
+
+    [Theory]
+    // the connection, joined, a hidden join running; then whether the town load starts the window again
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(true, true, true, false)]
+    [InlineData(false, true, false, false)]
+    public void The_town_load_restores_the_window_only_with_an_open_joined_connection_outside_a_hidden_join(bool connected, bool joined, bool hidden, bool restored)
+    {
+        using var rig = new RoomRig();
+        if (connected) rig.Connect();
+        var window = rig.Window();
+        window.SceneObject.SetActive(false);
+        rig.Chat.guildHelpUnit = 3;
+        rig.Chat.socketConnectState = joined;
+        rig.Chat.hideJoinState = hidden;
+        rig.Chat.StartUiChatReset();
+        rig.Host.StepSeconds(0.7);
+        Assert.Equal(restored, window.SceneObject.ActiveSelf);
+        Assert.Equal(restored ? 0 : 3, rig.Chat.guildHelpUnit);
+    }
+
+    [Theory]
+    // the guild room id; whether a drop in the own town sets the connection up again
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_drop_in_the_own_town_reconnects_only_with_a_guild_room(int room, bool reconnects)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Chat.guildRequestId = room;
+        int made = rig.Sockets.Made.Count;
+        rig.Socket.Drop();
+        rig.Host.Step();
+        rig.Host.Step();
+        Assert.Equal(reconnects ? made + 1 : made, rig.Sockets.Made.Count);
+        Assert.Equal(reconnects ? 1 : 0, rig.Chat.totalTryConnectCount);
+    }
+
+    [Theory]
+    // another member, the owner of the request named in the help-given line; then whether the guild notice starts
+    [InlineData("other", RoomRig.MyName, true)]
+    [InlineData(RoomRig.MyName, RoomRig.MyName, false)]
+    [InlineData("other", "owner", false)]
+    public void A_help_given_line_from_the_room_starts_the_guild_notice_only_for_anothers_help_on_the_players_request(string helper, string owner, bool starts)
+    {
+        using var rig = new RoomRig();
+        UIMainTemplate.Register(rig.Host.World);
+        var hud = UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main)!.GetComponent<UIMain>()!;
+        StateManager.Instance.Game_Load_Stage = GAME_LOAD_STAGE.LOAD_DATA_END;
+        rig.Host.Step();
+        var toast = hud.GuildNoticeToast()!;
+        rig.Connect();
+        rig.Window();
+        rig.Line(5, "1001,3", owner);
+        rig.Line(8, "1001,3,5," + owner, helper);
+        Assert.Equal(starts, toast.gIsWork);
+        Assert.Equal(starts, toast.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void An_event_payload_is_written_by_the_json_writer()
     {
@@ -330,6 +465,30 @@ public class HiddenJoinTests
         Assert.Equal(sockets + 1, rig.Sockets.Made.Count);
         rig.Host.StepSeconds(2.5);
         Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
+    }
+
+    [Theory]
+    // the friend's guild, the player's own guild room; then whether the own room is joined again after the echo
+    [InlineData(1, RoomRig.Room, true)]
+    [InlineData(55, 1, true)]
+    [InlineData(55, 0, false)]
+    public void A_hidden_join_works_for_any_friends_guild_and_afterwards_rejoins_only_a_player_with_a_guild_room(int friendGuild, int ownRoom, bool rejoins)
+    {
+        using var rig = new RoomRig();
+        rig.Chat.guildRequestId = ownRoom;
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = friendGuild };
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Until(() => rig.Emitted("sendchat").Length == 1, "the help-done line is posted");
+        Assert.Equal(friendGuild, Assert.Single(rig.Emitted("adduser"))!["room"]!.GetValue<int>());
+
+        int sockets = rig.Sockets.Made.Count;
+        rig.Line(8, "1001,3,6", "friend", 9100);
+        Assert.False(rig.Chat.hideJoinState);
+        Assert.Contains("41", rig.Sockets.Made[sockets - 1].Sent());
+        rig.Host.StepSeconds(2.5);
+        Assert.Equal(rejoins ? sockets + 1 : sockets, rig.Sockets.Made.Count);
+        Assert.Equal(rejoins ? 2 : 1, rig.Emitted("adduser").Length);
     }
 
     [Fact]
