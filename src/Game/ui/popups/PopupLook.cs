@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
@@ -291,6 +292,12 @@ internal static class PopupLook
         var loc = LocalizationManager.Instance;
         return loc ? loc.GetJsonLabelTextByIndex(index) : "";
     }
+
+    /// <summary>The player-level prefix "Lv." of the language tables.</summary>
+    public const int LevelPrefixLabel = 248;
+
+    /// <summary>A level as the screens show it: the prefix label <paramref name="prefix"/> and the number.</summary>
+    public static string LevelText(int level, int prefix = LevelPrefixLabel) => LabelText(prefix) + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A tab's change notice on its caption: white while the tab is on, <paramref name="off"/> while off; true when on.</summary>
     public static bool TabCaption(Toggle? toggle, Rgba off)

@@ -61,7 +61,7 @@ public sealed class GuildMasterListPrefabScript : Component
             SetViewObjects(type);
         }
         if (nameLabel) nameLabel.Text = data.name;
-        if (levelLabel) levelLabel.Text = "Lv." + N(data.level);
+        if (levelLabel) levelLabel.Text = PopupLook.LevelText(data.level);
         if (type == TypeRanking)
         {
             if (cancleBtn && Own) cancleBtn.IsEnabled = false;

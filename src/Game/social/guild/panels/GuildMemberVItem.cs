@@ -92,7 +92,7 @@ public sealed class GuildMemberVItem : Component
                     Set(gradeLabel, PopupLook.LabelText(LabelMember));
                     break;
             }
-            Set(levelLabel, "Lv." + N(data.userlevel));
+            Set(levelLabel, PopupLook.LevelText(data.userlevel));
             PopupLook.Show(newSprite, data.userNew == 1);
             PopupLook.Show(waitSprite, false);
             PopupLook.Show(alertSprite, false);
@@ -100,7 +100,7 @@ public sealed class GuildMemberVItem : Component
         else
         {
             Set(gradeLabel, PopupLook.LabelText(LabelRequest));
-            Set(levelLabel, "Lv." + N(data.userlevel));
+            Set(levelLabel, PopupLook.LevelText(data.userlevel));
             PopupLook.Show(newSprite, false);
             PopupLook.Show(waitSprite, true);
             PopupLook.Show(alertSprite, true);

@@ -55,9 +55,9 @@ public sealed class GuildSearchPrefabScript : Component
         if (nameLabel) nameLabel.Text = record.name ?? "";
         if (noticeLabel) noticeLabel.Text = record.introNotice ?? "";
         if (masterNickLabel) masterNickLabel.Text = record.guildMSTNickName ?? "";
-        if (masterLevelLabel) masterLevelLabel.Text = "Lv " + Num(record.guildMSTLevel);
+        if (masterLevelLabel) masterLevelLabel.Text = PopupLook.LevelText(record.guildMSTLevel, LevelLabel);
         if (memberLabel) memberLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", record.nowMember, record.totalMember);
-        if (joinLevelLabel) joinLevelLabel.Text = "Lv " + Num(record.joinLevel);
+        if (joinLevelLabel) joinLevelLabel.Text = PopupLook.LevelText(record.joinLevel, LevelLabel);
         var (top, enabled, caption) = record.joinCheck switch
         {
             0 => (LabelAsk, false, CaptionAsk),
@@ -69,6 +69,9 @@ public sealed class GuildSearchPrefabScript : Component
         if (joinBtn) joinBtn.IsEnabled = enabled;
         if (joinBtnLabel) joinBtnLabel.Text = PopupLook.LabelText(caption);
     }
+
+    /// <summary>The search row's level prefix ("Lv ").</summary>
+    public const int LevelLabel = 4930;
 
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 

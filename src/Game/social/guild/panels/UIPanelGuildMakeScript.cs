@@ -158,7 +158,7 @@ public sealed partial class UIPanelGuildMakeScript : Component, QVUIPanelInterfa
 
     private void ShowJoinLevel()
     {
-        if (joinLvLabel) joinLvLabel.Text = "Lv." + selectJoinLvIndex.ToString(CultureInfo.InvariantCulture);
+        if (joinLvLabel) joinLvLabel.Text = PopupLook.LevelText(selectJoinLvIndex);
     }
 
     private void ShowLanguage()
