@@ -102,4 +102,29 @@ public static class WireKit
 
     /// <summary>The endpoint file a request went to.</summary>
     public static string Endpoint(WireRequest r) => r.Url[Api.AbsoluteUri.Length..];
+
+    /// <summary>
+    /// The single request sent so far, checked for its mode and data, its session key and its ping: with a caller, the
+    /// caller's check id and then <paramref name="pingAfterId"/>, and <paramref name="screen"/> waits as the one caller;
+    /// without, exactly <paramref name="pingAfterId"/> and no caller waits.
+    /// </summary>
+    public static WireRequest OnlyWithCaller(HeadlessHost host, SceneObject screen, string mode, string data, string[] pingAfterId, bool caller)
+    {
+        var sent = Only(host);
+        Assert.Equal((mode, data), (sent.Mode, sent.Data));
+        Assert.True(sent.HasSessionKey);
+        var callers = DBCallBackManager.Instance.PendingCallers;
+        if (caller)
+        {
+            var record = Assert.Single(callers);
+            Assert.Same(screen, record.rt_Object);
+            Assert.Equal([record.rt_check_id.ToString(System.Globalization.CultureInfo.InvariantCulture), .. pingAfterId], sent.PingItems.Skip(1).ToArray());
+        }
+        else
+        {
+            Assert.Empty(callers);
+            Assert.Equal(pingAfterId, sent.PingItems.Skip(1).ToArray());
+        }
+        return sent;
+    }
 }
