@@ -435,14 +435,14 @@ public class ChatRowTests
         var (rig, window) = Open(5);
         using (rig)
         {
-            // The newest line takes the same row each time.
+            // The newest line takes the same row each time; every row before it showed another member's line.
             (int Kind, string Data, string Sender, int Level, string Texts)[] lines =
             [
-                (9, "emo_hi", RoomRig.MyName, 9, "[9dd914]me[-]|Lv.9|Lv.9 me|text label own emoticon @-816,10"),
                 (0, "one", "Gwen", 9, "[FFDA6AFF]Gwen[-]|Lv.9|Lv.9 Gwen|text label other @-816,-38"),
                 (0, "two", "Gwen", 14, "[FFDA6AFF]Gwen[-]|Lv.14|Lv.14 Gwen|text label other @-816,-38"),
                 (0, "three", "Hale", 14, "[FFDA6AFF]Hale[-]|Lv.14|Lv.14 Hale|text label other @-816,-38"),
-                (0, "four", RoomRig.MyName, 14, "[9dd914]me[-]|Lv.14|Lv.14 me|text label own @-816,-38"),
+                (9, "emo_hi", RoomRig.MyName, 14, "[9dd914]me[-]|Lv.14|Lv.14 me|text label own emoticon @-816,10"),
+                (0, "four", "Hale", 14, "[FFDA6AFF]Hale[-]|Lv.14|Lv.14 Hale|text label other @-816,-38"),
             ];
             ChatItem? first = null;
             foreach (var (kind, data, sender, level, texts) in lines)
