@@ -146,10 +146,10 @@ public sealed class RoomRig : IDisposable
     }
 
     /// <summary>The server sends a line to the room; it is handled in the next frame.</summary>
-    public double Line(int kind, string data, string user = "other", long userId = 8002, bool withUserId = true, double? idx = null)
+    public double Line(int kind, string data, string user = "other", long userId = 8002, bool withUserId = true, double? idx = null, int level = 9)
     {
         double at = idx ?? ++_idx;
-        var line = new JsonObject { ["username"] = user, ["data"] = data, ["gtype"] = kind, ["lvl"] = 9 };
+        var line = new JsonObject { ["username"] = user, ["data"] = data, ["gtype"] = kind, ["lvl"] = level };
         if (withUserId) line["userid"] = userId;
         line["idx"] = at;
         Raw("42" + new JsonArray("updatechat", line).ToJsonString());
