@@ -24,10 +24,14 @@ public class ChatWindowTests
         Assert.Equal("3", window.chatCountLabel!.Text);
         Assert.True(window.chatCountLabel.SceneObject.ActiveSelf);
 
+        float arrow = Math.Abs(window.cahtArrow!.Transform.LocalScale.X);
+        Assert.Equal(arrow, window.cahtArrow.Transform.LocalScale.X);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.True(window.openState);
         Assert.Equal(UIChat.OpenPosition, window.Transform.LocalPosition);
+        Assert.Equal(-arrow, window.cahtArrow.Transform.LocalScale.X);
+        Assert.True(window.chatScroll!.springTarget!.SceneObject.ActiveSelf);
         Assert.Equal(last, Assert.Single(rig.Emitted("msgcount"))!["idx"]!.GetValue<double>());
         Assert.False(window.chatCountLabel.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Chat.chatCount);
@@ -36,9 +40,55 @@ public class ChatWindowTests
         rig.Host.StepSeconds(0.5);
         Assert.False(window.openState);
         Assert.Equal(UIChat.ClosedPosition, window.Transform.LocalPosition);
+        Assert.Equal(arrow, window.cahtArrow.Transform.LocalScale.X);
+        Assert.False(window.chatScroll.springTarget.SceneObject.ActiveSelf);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.Single(rig.Emitted("msgcount"));
+    }
+
+    [Theory]
+    // the player's guild index; whether opening the window asks for the own trade request again
+    [InlineData(RoomRig.Room, true)]
+    [InlineData(0, false)]
+    public void Opening_the_window_reloads_the_own_trade_request_only_in_a_guild(int guildIndex, bool reloads)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex };
+        var window = rig.Window();
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.True(window.openState);
+        Assert.Equal(reloads ? 1 : 0, Time.WireKit.Sent(rig.Host, "guildexchangemy").Length);
+    }
+
+    [Fact]
+    public void A_window_started_again_shows_every_line_under_the_first_tab_whatever_tab_was_chosen_before()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "hello");
+        rig.Line(5, "1001,3", "owner");
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        rig.Tap(RoomRig.ListTab(window, 2));
+        Assert.Equal(["hello"], ShownRows(window));
+
+        // The town load starts the window again.
+        window.StartUIChat();
+        rig.Until(() => !Panels.UiTaps.NetworkOverlayShown(rig.Host.World), "the chat history's answer");
+        rig.HistoryArrived(window);
+        Assert.Equal(ChatScroll.eTabState.ALL, window.chatScroll!.gTabState);
+        Assert.True(RoomRig.ListTab(window, 0).Value);
+        Assert.False(RoomRig.ListTab(window, 2).Value);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(["1001,3", "hello"], ShownRows(window));
+        rig.Tap(RoomRig.ListTab(window, 1));
+        Assert.Equal(["1001,3"], ShownRows(window));
     }
 
     [Theory]
