@@ -24,10 +24,14 @@ public class ChatWindowTests
         Assert.Equal("3", window.chatCountLabel!.Text);
         Assert.True(window.chatCountLabel.SceneObject.ActiveSelf);
 
+        float arrow = Math.Abs(window.cahtArrow!.Transform.LocalScale.X);
+        Assert.Equal(arrow, window.cahtArrow.Transform.LocalScale.X);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.True(window.openState);
         Assert.Equal(UIChat.OpenPosition, window.Transform.LocalPosition);
+        Assert.Equal(-arrow, window.cahtArrow.Transform.LocalScale.X);
+        Assert.True(window.chatScroll!.springTarget!.SceneObject.ActiveSelf);
         Assert.Equal(last, Assert.Single(rig.Emitted("msgcount"))!["idx"]!.GetValue<double>());
         Assert.False(window.chatCountLabel.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Chat.chatCount);
@@ -36,9 +40,55 @@ public class ChatWindowTests
         rig.Host.StepSeconds(0.5);
         Assert.False(window.openState);
         Assert.Equal(UIChat.ClosedPosition, window.Transform.LocalPosition);
+        Assert.Equal(arrow, window.cahtArrow.Transform.LocalScale.X);
+        Assert.False(window.chatScroll.springTarget.SceneObject.ActiveSelf);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.Single(rig.Emitted("msgcount"));
+    }
+
+    [Theory]
+    // the player's guild index; whether opening the window asks for the own trade request again
+    [InlineData(RoomRig.Room, true)]
+    [InlineData(0, false)]
+    public void Opening_the_window_reloads_the_own_trade_request_only_in_a_guild(int guildIndex, bool reloads)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex };
+        var window = rig.Window();
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.True(window.openState);
+        Assert.Equal(reloads ? 1 : 0, Time.WireKit.Sent(rig.Host, "guildexchangemy").Length);
+    }
+
+    [Fact]
+    public void A_window_started_again_shows_every_line_under_the_first_tab_whatever_tab_was_chosen_before()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "hello");
+        rig.Line(5, "1001,3", "owner");
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        rig.Tap(RoomRig.ListTab(window, 2));
+        Assert.Equal(["hello"], ShownRows(window));
+
+        // The town load starts the window again.
+        window.StartUIChat();
+        rig.Until(() => !Panels.UiTaps.NetworkOverlayShown(rig.Host.World), "the chat history's answer");
+        rig.HistoryArrived(window);
+        Assert.Equal(ChatScroll.eTabState.ALL, window.chatScroll!.gTabState);
+        Assert.True(RoomRig.ListTab(window, 0).Value);
+        Assert.False(RoomRig.ListTab(window, 2).Value);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(["1001,3", "hello"], ShownRows(window));
+        rig.Tap(RoomRig.ListTab(window, 1));
+        Assert.Equal(["1001,3"], ShownRows(window));
     }
 
     [Theory]
@@ -240,6 +290,154 @@ public class ChatHelpTests
         rig.Until(() => help.IsEnabled, "the button is usable again");
         Assert.Empty(Time.WireKit.Sent(rig.Host, "guildexchangeaccept"));
         Assert.Single(Time.WireKit.Sent(rig.Host, "guildexchange"));
+    }
+
+    private const string Owner = "owner";
+    private const long OwnerId = 8002;
+    private const int Wood = 1001;
+    private const string Done = "already done";
+
+    // The guild's trade board: the owner's two requests and another member's request of the same material.
+    private static object?[] Board(int given) =>
+    [
+        new object?[] { OwnerId, Owner, Wood, 3, given, 1766000000 },
+        new object?[] { OwnerId, Owner, 1002, 3, 0, 1766000001 },
+        new object?[] { 8003, "baker", Wood, 3, 0, 1766000002 },
+    ];
+
+    /// <summary>A chat history reply holding one line.</summary>
+    private static object?[] History(string nick, string data, int kind) => [0, new object?[] { new object?[] { 1, nick, 9, data, kind } }, 1.0];
+
+    /// <summary>The window open over one line of the owner, with five wood in stock and the guild loaded.</summary>
+    private static (RoomRig Rig, UIChat Window, ChatItem Row) OpenOn(int kind, string data, int given = 0)
+    {
+        var rig = new RoomRig();
+        rig.Popups((ChatScroll.LabelAlreadyDone, Done), (ChatScroll.LabelTradeFull, "no helps left"), (ChatScroll.LabelNoStock, "filled"), (ChatScroll.LabelTradeGone, "no material"));
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        rig.Serve("guildexchange", Board(given));
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(kind, data, Owner, OwnerId);
+        GameDataManager.Instance.materialAllInvenData.Add(new s_MaterialInven(Wood, 5));
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var row = window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Single(i => i.SceneObject.ActiveSelf);
+        return (rig, window, row);
+    }
+
+    private static int Sent(RoomRig rig, string mode) => Time.WireKit.Sent(rig.Host, mode).Length;
+
+    [Theory]
+    // the fresh history's line (nickname, data, kind); whether the request is still there
+    [InlineData(Owner, "1001,3", 5, true)]
+    [InlineData(Owner, "1002,3", 5, false)]
+    [InlineData("baker", "1001,3", 5, false)]
+    [InlineData(Owner, "1001,3", 6, false)]
+    public void A_help_goes_out_only_while_the_fresh_history_holds_the_rows_request_and_a_finished_one_says_so(string nick, string data, int kind, bool there)
+    {
+        var (rig, window, row) = OpenOn(5, "1001,3");
+        using var _ = rig;
+        rig.Serve("guildchatlist", History(nick, data, kind));
+        rig.Serve("guildexchangeaccept", Wood, 1, 10, 20, 4);
+        var help = row.gHelpBtn!;
+        Assert.True(help.IsEnabled);
+        int own = Sent(rig, "guildexchangemy"), lists = Sent(rig, "guildchatlist");
+        rig.Tap(help);
+        Assert.False(help.IsEnabled);
+        rig.Until(() => Sent(rig, "guildchatlist") > lists, "the fresh history is asked for");
+        rig.Until(() => there ? Sent(rig, "guildexchangeaccept") > 0 : rig.FloatingTexts().Contains(Done), there ? "the help goes out" : "the row says its request is done");
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal(there ? 1 : 0, Sent(rig, "guildexchangemy") - own);
+        if (there)
+        {
+            var accept = Assert.Single(Time.WireKit.Sent(rig.Host, "guildexchangeaccept"));
+            Assert.EndsWith($"\"{OwnerId}\",\"1766000000\"]", accept.Data, StringComparison.Ordinal);
+            Assert.DoesNotContain(Done, rig.FloatingTexts());
+        }
+        else
+        {
+            Assert.Equal(0, Sent(rig, "guildexchangeaccept"));
+            // The list is rebuilt from the fresh history.
+            Assert.Equal(data, Assert.Single(window.chatScroll!.gShowChatDataList).chatData);
+            Assert.Equal(5, GameDataManager.Instance.MaterialInvenCountByIndex(Wood));
+        }
+    }
+
+    [Theory]
+    // the row's kind and data; the fresh history's line (nickname, data, kind); whether the visit goes on
+    [InlineData(7, "1001,3,302", Owner, "1001,3,302", 7, true)]
+    [InlineData(6, "1001,3", Owner, "1001,3", 6, true)]
+    [InlineData(7, "1001,3,302", Owner, "1001,3,302", 6, false)]
+    [InlineData(7, "1001,3,302", "baker", "1001,3,302", 7, false)]
+    [InlineData(6, "1001,3", Owner, "1002,3", 6, false)]
+    public void A_visit_goes_on_to_the_member_only_while_the_fresh_history_holds_the_rows_request(int rowKind, string rowData, string nick, string data, int kind, bool there)
+    {
+        var (rig, window, row) = OpenOn(rowKind, rowData);
+        using var _ = rig;
+        rig.Serve("guildchatlist", History(nick, data, kind));
+        var visit = row.visitButton!;
+        Assert.True(visit.SceneObject.ActiveSelf && visit.IsEnabled);
+        int lists = Sent(rig, "guildchatlist");
+        rig.Tap(visit);
+        rig.Until(() => Sent(rig, "guildchatlist") > lists, "the fresh history is asked for");
+        // The member is not in the loaded member list: going on asks for the list.
+        rig.Until(() => there ? Sent(rig, "guildmlist") > 0 : rig.FloatingTexts().Contains(Done), there ? "the member list is asked for" : "the row says its request is done");
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal(there ? 1 : 0, Sent(rig, "guildmlist"));
+        Assert.Equal(!there, rig.FloatingTexts().Contains(Done));
+        if (!there) Assert.Equal(data, Assert.Single(window.chatScroll!.gShowChatDataList).chatData);
+    }
+
+    [Theory]
+    // the help's answer code; the popup's text
+    [InlineData(2505, "no helps left")]
+    [InlineData(78, "filled")]
+    [InlineData(77, "no material")]
+    public void A_refused_help_shows_its_message_gives_the_button_back_and_changes_nothing(int code, string text)
+    {
+        var (rig, _, row) = OpenOn(5, "1001,3");
+        using var _ = rig;
+        rig.Serve("guildexchangeaccept", sent => Time.WireKit.Reply(sent, [], code));
+        long gold = UserDataManager.Instance.cur_UserData.gold;
+        var help = row.gHelpBtn!;
+        rig.Tap(help);
+        rig.Until(() => rig.PopupTexts().Length > 0, "the refusal's popup");
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal(text, Assert.Single(rig.PopupTexts()));
+        Assert.True(help.IsEnabled);
+        Assert.Empty(rig.Emitted("sendchat"));
+        Assert.Equal(0, Sent(rig, "guildchathelpdel"));
+        Assert.Equal((5, gold), (GameDataManager.Instance.MaterialInvenCountByIndex(Wood), UserDataManager.Instance.cur_UserData.gold));
+    }
+
+    [Theory]
+    // units of the three given before; the line posted; whether the request is taken off the board
+    [InlineData(0, "1001,3,5,owner", false)]
+    [InlineData(2, "1001,3,5", true)]
+    public void A_help_given_posts_its_line_takes_the_material_and_grants_the_rewards_and_the_last_one_takes_the_request_off(int given, string posted, bool removed)
+    {
+        var (rig, _, row) = OpenOn(5, "1001,3", given);
+        using var _ = rig;
+        rig.Serve("guildexchangeaccept", Wood, 1, 10, 20, 4);
+        var user = UserDataManager.Instance.cur_UserData;
+        (long gold, long exp) = (user.gold, user.exp);
+        rig.Tap(row.gHelpBtn!);
+        rig.Until(() => rig.Emitted("sendchat").Length > 0, "the help's line is posted");
+        rig.Host.StepSeconds(0.3);
+        var post = Assert.Single(rig.Emitted("sendchat"));
+        Assert.Equal((posted, 8), (post!["data"]!.GetValue<string>(), post["gtype"]!.GetValue<int>()));
+        var del = Time.WireKit.Sent(rig.Host, "guildchathelpdel");
+        if (removed) Assert.EndsWith($"\"{OwnerId}\",\"0\",\"5\",\"{Wood}\"]", Assert.Single(del).Data, StringComparison.Ordinal);
+        else
+        {
+            Assert.Empty(del);
+            Assert.Equal(given + 1, rig.Guild.GuildTradeMemberList.Single(t => t.username == Owner && t.mtrlIndex == Wood).get_mtrlCount);
+        }
+        user = UserDataManager.Instance.cur_UserData;
+        Assert.Equal((4, gold + 20, exp + 10), (GameDataManager.Instance.MaterialInvenCountByIndex(Wood), user.gold, user.exp));
+        Assert.Equal(4, rig.Guild.UserGuildData.userTradeHelpCnt);
+        Assert.True(row.gHelpBtn!.IsEnabled);
     }
 }
 

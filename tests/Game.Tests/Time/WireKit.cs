@@ -61,14 +61,14 @@ public static class WireKit
         return host;
     }
 
-    /// <summary>The server's code-0 answer to a request, with <paramref name="data"/>.</summary>
-    public static HttpResult Reply(WireRequest sent, object?[] data)
+    /// <summary>The server's answer to a request, with <paramref name="data"/> (code 0 unless <paramref name="code"/> is given).</summary>
+    public static HttpResult Reply(WireRequest sent, object?[] data, int code = 0)
     {
         var reply = new Dictionary<object, object?>
         {
             ["mode"] = sent.Mode,
             ["pong"] = sent.PingItems.Cast<object?>().ToArray(),
-            ["retcd"] = 0,
+            ["retcd"] = code,
             ["data"] = data,
             ["sdata"] = Array.Empty<object?>(),
             ["ban"] = 0,
