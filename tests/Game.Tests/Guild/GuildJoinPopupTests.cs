@@ -180,17 +180,17 @@ public class GuildJoinPopupTests
         Assert.Empty(game.World.Errors);
     }
 
-    public static TheoryData<string, int, string[], int, float> JoinCases => new()
+    public static TheoryData<string, int, string[], int, float, int> JoinCases => new()
     {
-        // what, the guild's join type, the lines, background height, buttons' height
-        { "a guild that takes everyone", GuildModes.OpenJoin, [Jap(150), "琥珀の水車", Jap(151)], 420, 0f },
-        { "a guild whose master approves", 1, [Jap(150), "琥珀の水車", Jap(151), Jap(1220)], 500, -80f },
+        // what, the guild's join type, the lines, background height, buttons' height, the answer's result popup
+        { "a guild that takes everyone", GuildModes.OpenJoin, [Jap(150), "琥珀の水車", Jap(151)], 420, 0f, 900 },
+        { "a guild whose master approves", 1, [Jap(150), "琥珀の水車", Jap(151), Jap(1220)], 500, -80f, 1119 },
     };
 
     [Theory]
     [MemberData(nameof(JoinCases))]
     public async Task The_join_popup_of_a_search_row_says_when_the_master_must_approve_and_close_sends_no_request(
-        string what, int joinType, string[] lines, int height, float buttonsY)
+        string what, int joinType, string[] lines, int height, float buttonsY, int result)
     {
         await using var server = await GameTestServer.StartAsync("town5");
         using var game = new BootedGame(server);
@@ -225,13 +225,21 @@ public class GuildJoinPopupTests
         Assert.Empty(GuildModes.Load(server.Server.Store, GuildId)!.Applicants);
         Assert.Equal(0, Guild.UserGuildIndex());
 
-        // OK sends the one request.
+        // A guild game runs meanwhile, and the hall shows its balloon for players without a guild.
+        Guild.UserGuildOutData = new s_GuildOutData { isShowGameAlert = true };
+        game.Host.Step(3);
+        Assert.True(Guild.IsMissionOpenAlert, what);
+
+        // OK sends the one request; its answer says what came of it and the guild game's alert is over.
         game.Tap(row.joinBtn!);
         await game.Run(10);
         game.Tap(Shown()!.button!);
         await TownPlay.Settle(game);
         await game.Run(10);
         Assert.Single(TownPlay.Served(game, from), m => m == "reqjoinguild");
+        var answer = World.Current.FindAll<UIPanelQVPopupNewScript>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+        Assert.True(answer != null && answer.textLabel!.Text == Jap(result), $"{what}: {answer?.textLabel!.Text}");
+        Assert.False(Guild.IsMissionOpenAlert || Guild.UserGuildOutData.isShowGameAlert, what);
         Assert.Empty(game.World.Errors);
     }
 }
