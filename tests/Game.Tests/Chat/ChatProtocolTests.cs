@@ -300,31 +300,39 @@ public class ChatProtocolTests
     }
 
     [Theory]
-    // after the player posted a leave line: the line that comes back (kind, sender); then whether the chat closes
-    [InlineData(4, 8002L, false)]
-    [InlineData(0, RoomRig.Me, false)]
-    [InlineData(4, RoomRig.Me, true)]
-    public void After_the_player_posts_a_leave_line_only_its_own_echo_hides_the_window_and_leaves_the_room_once(int kind, long sender, bool closes)
+    // after the player posted a leave line: the line that comes back (kind, sender), the health check running
+    // (as after the join) or not (a join still loading the guild's data); then whether the chat closes
+    [InlineData(4, 8002L, true, false)]
+    [InlineData(0, RoomRig.Me, true, false)]
+    [InlineData(4, RoomRig.Me, true, true)]
+    [InlineData(4, RoomRig.Me, false, true)]
+    public void After_the_player_posts_a_leave_line_only_its_own_echo_hides_the_window_and_leaves_the_room_once(int kind, long sender, bool checkRunning, bool closes)
     {
         using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
-        // Joined as the join leaves it: in the room, with its health check running.
         rig.Chat.socketConnectState = true;
-        rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
+        if (checkRunning) rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
         var joined = rig.Socket;
+        int sockets = rig.Sockets.Made.Count;
         rig.Chat.ChatSendDataSet(4, "", SocketIOManager.LineNum);
         rig.Line(kind, RoomRig.MyName, sender == RoomRig.Me ? RoomRig.MyName : "other", sender);
         rig.Host.Step(3);
         Assert.Equal(!closes, rig.Chat.socketConnectState);
         Assert.Equal(!closes, window.SceneObject.ActiveSelf);
         Assert.Equal(closes, rig.Chat.uiChat == null);
+        Assert.Equal(closes ? 0 : RoomRig.Room, rig.Chat.guildRequestId);
         if (!closes)
         {
             Assert.DoesNotContain("41", joined.Sent());
             return;
         }
         rig.Until(() => joined.Sent().Contains("41"), "the room is left");
+        // The closed socket's "disconnect" does not put the player back into the guild's room.
+        rig.Host.StepSeconds(2.5);
+        Assert.Equal(sockets, rig.Sockets.Made.Count);
+        Assert.Empty(rig.Emitted("adduser"));
+        Assert.Equal(0, rig.Chat.totalTryConnectCount);
 
         // Joined again later: a leave line under the player's id that this client did not post again closes nothing.
         rig.Connect();
