@@ -306,6 +306,20 @@ public class ChatProtocolTests
     }
 
     [Theory]
+    // a line's data as it came; the numbers the rows and the help and visit buttons read from it ("-": none)
+    [InlineData(null, "-")]
+    [InlineData("", "-")]
+    [InlineData("[1001,3]", "-")]
+    [InlineData("1001, 3 ,5", "1001|3|5")]
+    [InlineData("1001,3,Faro", "-")]
+    [InlineData("7", "7")]
+    public void A_lines_numbers_are_read_only_from_whole_numbers_and_empty_or_bracketed_data_has_none(string? data, string numbers)
+    {
+        var read = SocketIOManager.DataNumbers(data);
+        Assert.Equal(numbers, read == null ? "-" : string.Join('|', read));
+    }
+
+    [Theory]
     // after the player posted a leave line: the line that comes back (kind, sender), the health check running
     // (as after the join) or not (a join still loading the guild's data); then whether the chat closes
     [InlineData(4, 8002L, true, false)]
