@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Hollowmere.Engine;
 using Hollowmere.Game.SocketIO;
 using Hollowmere.Game.Tests.Time;
 
@@ -131,6 +132,58 @@ public class ChatProtocolTests
         rig.Host.StepSeconds(121);
         Assert.Equal(2, rig.Emitted("sendhealthcheck").Length);
         await Task.CompletedTask;
+    }
+
+    // Runs frames, answering the join's waits (the own request, the guild, its trades, the word filter), until the
+    // join has started a health check other than the one given.
+    private static void FinishJoin(RoomRig rig, Routine? before)
+    {
+        var guild = rig.Guild;
+        rig.Until(() =>
+        {
+            guild.Is_LoadMyTradeData = true;
+            guild.gIsLoadMyGuildData = true;
+            guild.Is_LoadTradeMList = true;
+            GameUtilManager.Instance!.IsLoadedChatFilter = true;
+            return rig.Chat.sendChk != null && rig.Chat.sendChk != before;
+        }, "the join ends with its health check", 1200);
+    }
+
+    private static int JoinLines(RoomRig rig) => rig.Emitted("sendchat").Count(p => p!["gtype"]!.GetValue<int>() == 3);
+
+    [Theory]
+    // how the room is joined again (a drop in the own town, or the app resumed with the connection active), and
+    // whether the first join was the player's joining the guild (which posts the join line)
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_room_joined_again_runs_one_health_check_and_posts_the_join_line_only_on_joining_the_guild(bool drop, bool joiningGuild)
+    {
+        using var rig = new RoomRig();
+        rig.Chat.guildJoinMemberName = RoomRig.MyName;
+        rig.Chat.StartChatConnect(joiningGuild);
+        FinishJoin(rig, null);
+        Assert.True(rig.Chat.socketConnectState);
+        Assert.Equal(joiningGuild ? 1 : 0, JoinLines(rig));
+        int sockets = rig.Sockets.Made.Count;
+
+        var first = rig.Chat.sendChk;
+        if (drop) rig.Socket.Drop();
+        else
+        {
+            rig.Host.Pause(true);
+            rig.Host.Pause(false);
+        }
+        FinishJoin(rig, first);
+        Assert.Equal(drop ? sockets + 1 : sockets, rig.Sockets.Made.Count);
+        Assert.Equal(2, rig.Emitted("adduser").Length);
+        Assert.Equal(joiningGuild ? 1 : 0, JoinLines(rig));
+
+        // One health check every 120 s, not one for each join.
+        int checks = rig.Emitted("sendhealthcheck").Length;
+        rig.Host.StepSeconds(121);
+        Assert.Equal(checks + 1, rig.Emitted("sendhealthcheck").Length);
     }
 
     [Theory]
@@ -508,6 +561,28 @@ public class HiddenJoinTests
         Assert.Equal("1001,3,6", Assert.Single(rig.Emitted("sendchat"))!["data"]!.GetValue<string>());
         Assert.Empty(rig.Emitted("adduser"));
         Assert.Equal(sockets, rig.Sockets.Made.Count);
+        Assert.False(rig.Chat.hideJoinState);
+    }
+
+    [Fact]
+    public void Joining_the_own_room_while_a_hidden_join_still_waits_for_its_socket_stops_the_hidden_join_before_it_posts()
+    {
+        using var rig = new RoomRig();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = 55 };
+        // A slow chat server: the hidden join's socket is still connecting when the own room's join starts.
+        rig.Sockets.Opening.Reset();
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Host.StepSeconds(1.5);
+        Assert.True(rig.Chat.hideJoinState);
+        Assert.Empty(rig.Emitted("adduser"));
+        rig.Chat.StartChatConnect(false);
+        rig.Sockets.Opening.Set();
+        rig.Until(() => rig.Emitted("adduser").Length > 0, "the own room is joined");
+        rig.Host.StepSeconds(2.5);
+
+        Assert.Equal([RoomRig.Room], rig.Emitted("adduser").Select(a => a!["room"]!.GetValue<int>()).ToArray());
+        Assert.Empty(rig.Emitted("sendchat"));
         Assert.False(rig.Chat.hideJoinState);
     }
 

@@ -8,8 +8,11 @@ using Hollowmere.Game.Tests.Time;
 
 namespace Hollowmere.Game.Tests.Chat;
 
-/// <summary>A WebSocket that stands in for the chat server: it opens at once, answers PING, records what is sent and lets the test deliver messages.</summary>
-public sealed class FakeSocket(Uri url, bool refuse) : IWebSocketClient
+/// <summary>
+/// A WebSocket that stands in for the chat server: it opens at once (or once the factory's opening gate is
+/// set, like a slow server), answers PING, records what is sent and lets the test deliver messages.
+/// </summary>
+public sealed class FakeSocket(Uri url, bool refuse, ManualResetEventSlim? opening = null) : IWebSocketClient
 {
     private readonly List<string> _sent = new();
     private volatile bool _open;
@@ -31,6 +34,8 @@ public sealed class FakeSocket(Uri url, bool refuse) : IWebSocketClient
             ErrorRaised?.Invoke("refused");
             return false;
         }
+        while (opening != null && !opening.Wait(10))
+            if (cancel.IsCancellationRequested) return false;
         if (_open) return true;
         _open = true;
         Opened?.Invoke();
@@ -72,9 +77,12 @@ public sealed class FakeSockets : IWebSocketFactory
     public readonly List<FakeSocket> Made = new();
     public bool Refuse;
 
+    /// <summary>Sockets open only while this is set: reset it to hold them connecting.</summary>
+    public readonly ManualResetEventSlim Opening = new(true);
+
     public IWebSocketClient Create(Uri url)
     {
-        var socket = new FakeSocket(url, Refuse);
+        var socket = new FakeSocket(url, Refuse, Opening);
         lock (Made) Made.Add(socket);
         return socket;
     }
