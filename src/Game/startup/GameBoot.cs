@@ -77,6 +77,7 @@ public static class GameBoot
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
         PostTemplates.Register(world);
+        PanelRewardTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);
