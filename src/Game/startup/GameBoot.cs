@@ -133,6 +133,7 @@ public static class GameBoot
         NpcShopTemplates.Register(world);
         WareTemplates.Register(world);
         FriendListTemplates.Register(world);
+        InviteTemplates.Register(world);
         ChatTemplates.Register(world);
         PopupWareTemplates.Register(world);
         DealerPopupTemplates.Register(world);

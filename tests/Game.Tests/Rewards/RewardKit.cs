@@ -140,7 +140,10 @@ public sealed class RewardKit : IDisposable
     }
 
     /// <summary>The modes of the requests the game posted so far, in order.</summary>
-    public string[] SentModes()
+    public string[] SentModes() => SentRequests().Select(r => r.Mode).ToArray();
+
+    /// <summary>The requests the game posted so far, in order: each one's mode and its "data" as JSON.</summary>
+    public (string Mode, string Data)[] SentRequests()
     {
         var cipher = new Hollowmere.LocalServer.Protocol.RequestCipher(Password);
         return Host.Http!.Sent.Where(s => s.Url.Contains("/api/", StringComparison.Ordinal)).Select(s =>
@@ -148,7 +151,7 @@ public sealed class RewardKit : IDisposable
             string body = System.Text.Encoding.UTF8.GetString(s.Body!);
             string json = System.Text.Encoding.ASCII.GetString(cipher.Decrypt(System.Net.WebUtility.UrlDecode(body["q=".Length..])));
             using var doc = System.Text.Json.JsonDocument.Parse(json);
-            return doc.RootElement.GetProperty("mode").GetString() ?? "";
+            return (doc.RootElement.GetProperty("mode").GetString() ?? "", doc.RootElement.GetProperty("data").GetRawText());
         }).ToArray();
     }
 
