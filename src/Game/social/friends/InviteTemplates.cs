@@ -36,7 +36,7 @@ public static class InviteTemplates
         var count = window.Child("Count").At(0, 260);
         PopupLook.Caption(PopupLook.Text(count, "Caption", 34, 360, 50), CountLabel);
         count.At(-120, 0);
-        popup.tot_invite = PopupLook.FreeText(count, "tot_invite", 44, 120, 0, true, PopupLook.CaptionDepth);
+        popup.tot_invite = PopupLook.FreeText(count, "tot_invite", 44, 120, 0, false, PopupLook.CaptionDepth);
         var bar = window.Child("reward_guage").At(0, 190);
         popup.reward_guage = PopupLook.Gauge(bar, GaugeWidth, 30, new Rgba(59, 42, 32), new Rgba(120, 200, 90), UiSkin.GaugeFillGreen);
         for (int i = 0; i < UIPanelPopupInvite.Steps; i++)
