@@ -133,8 +133,11 @@ public class ChatProtocolTests
         await Task.CompletedTask;
     }
 
-    [Fact]
-    public void A_kick_notice_for_another_member_does_nothing_and_one_for_the_player_is_checked_with_the_game_server_first()
+    [Theory]
+    // the player's own trade request (material, none 0); then the lines posted after a real kick
+    [InlineData(1001, "1001,4,5:8|me:4")]
+    [InlineData(0, "me:4")]
+    public void A_kick_notice_for_another_member_does_nothing_and_one_for_the_player_is_checked_with_the_game_server_first(int ownRequest, string posted)
     {
         using var rig = new RoomRig();
         rig.Connect();
@@ -143,7 +146,7 @@ public class ChatProtocolTests
         rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
         var guild = rig.Guild;
         guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
-        guild.UserTradeOwnerData = new s_TradeMemberData { mtrlIndex = 1001, mtrlCount = 4 };
+        guild.UserTradeOwnerData = new s_TradeMemberData { mtrlIndex = ownRequest, mtrlCount = ownRequest > 0 ? 4 : 0 };
 
         rig.Line(8, "8002");
         Assert.Empty(WireKit.Sent(rig.Host, "myguild"));
@@ -156,14 +159,17 @@ public class ChatProtocolTests
         rig.Host.Step();
         Assert.Empty(rig.Emitted("sendchat"));
 
-        // A real kick: the open trade request is closed for everyone, then the leave line.
+        // A real kick: decided on the game server's answer, not on the record held before it; an open trade
+        // request is closed for everyone, then the leave line.
+        guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
         rig.Line(8, RoomRig.Me.ToString(), "master", 8001);
+        rig.Host.Step();
         guild.UserGuildData = new s_UserGuildData();
         guild.gIsLoadMyGuildData = true;
         rig.Host.Step();
         rig.Host.Step();
         var posts = rig.Emitted("sendchat");
-        Assert.Equal([("1001,4,5", 8), (RoomRig.MyName, 4)], posts.Select(p => (p!["data"]!.GetValue<string>(), p["gtype"]!.GetValue<int>())).ToArray());
+        Assert.Equal(posted, string.Join("|", posts.Select(p => $"{p!["data"]!.GetValue<string>()}:{p["gtype"]!.GetValue<int>()}")));
 
         // The leave line's echo closes the chat.
         rig.Line(0, "bye", "other");
@@ -300,31 +306,53 @@ public class ChatProtocolTests
     }
 
     [Theory]
-    // after the player posted a leave line: the line that comes back (kind, sender); then whether the chat closes
-    [InlineData(4, 8002L, false)]
-    [InlineData(0, RoomRig.Me, false)]
-    [InlineData(4, RoomRig.Me, true)]
-    public void After_the_player_posts_a_leave_line_only_its_own_echo_hides_the_window_and_leaves_the_room_once(int kind, long sender, bool closes)
+    // a line's data as it came; the numbers the rows and the help and visit buttons read from it ("-": none)
+    [InlineData(null, "-")]
+    [InlineData("", "-")]
+    [InlineData("[1001,3]", "-")]
+    [InlineData("1001, 3 ,5", "1001|3|5")]
+    [InlineData("1001,3,Faro", "-")]
+    [InlineData("7", "7")]
+    public void A_lines_numbers_are_read_only_from_whole_numbers_and_empty_or_bracketed_data_has_none(string? data, string numbers)
+    {
+        var read = SocketIOManager.DataNumbers(data);
+        Assert.Equal(numbers, read == null ? "-" : string.Join('|', read));
+    }
+
+    [Theory]
+    // after the player posted a leave line: the line that comes back (kind, sender), the health check running
+    // (as after the join) or not (a join still loading the guild's data); then whether the chat closes
+    [InlineData(4, 8002L, true, false)]
+    [InlineData(0, RoomRig.Me, true, false)]
+    [InlineData(4, RoomRig.Me, true, true)]
+    [InlineData(4, RoomRig.Me, false, true)]
+    public void After_the_player_posts_a_leave_line_only_its_own_echo_hides_the_window_and_leaves_the_room_once(int kind, long sender, bool checkRunning, bool closes)
     {
         using var rig = new RoomRig();
         rig.Connect();
         var window = rig.Window();
-        // Joined as the join leaves it: in the room, with its health check running.
         rig.Chat.socketConnectState = true;
-        rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
+        if (checkRunning) rig.Chat.sendChk = rig.Chat.StartRoutine(rig.Chat.HealthCheck());
         var joined = rig.Socket;
+        int sockets = rig.Sockets.Made.Count;
         rig.Chat.ChatSendDataSet(4, "", SocketIOManager.LineNum);
         rig.Line(kind, RoomRig.MyName, sender == RoomRig.Me ? RoomRig.MyName : "other", sender);
         rig.Host.Step(3);
         Assert.Equal(!closes, rig.Chat.socketConnectState);
         Assert.Equal(!closes, window.SceneObject.ActiveSelf);
         Assert.Equal(closes, rig.Chat.uiChat == null);
+        Assert.Equal(closes ? 0 : RoomRig.Room, rig.Chat.guildRequestId);
         if (!closes)
         {
             Assert.DoesNotContain("41", joined.Sent());
             return;
         }
         rig.Until(() => joined.Sent().Contains("41"), "the room is left");
+        // The closed socket's "disconnect" does not put the player back into the guild's room.
+        rig.Host.StepSeconds(2.5);
+        Assert.Equal(sockets, rig.Sockets.Made.Count);
+        Assert.Empty(rig.Emitted("adduser"));
+        Assert.Equal(0, rig.Chat.totalTryConnectCount);
 
         // Joined again later: a leave line under the player's id that this client did not post again closes nothing.
         rig.Connect();
@@ -467,6 +495,22 @@ public class HiddenJoinTests
         Assert.Equal(RoomRig.Room, rig.Emitted("adduser")[^1]!["room"]!.GetValue<int>());
     }
 
+    [Fact]
+    public void With_the_own_room_joined_in_a_friends_town_the_line_goes_to_the_own_room_at_once_and_nowhere_else()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendLevel = 30, friendGuildIndex = 55 };
+        int sockets = rig.Sockets.Made.Count;
+        rig.Chat.StartChatConnectHide("1001,3,6");
+        rig.Host.StepSeconds(2.5);
+        Assert.Equal("1001,3,6", Assert.Single(rig.Emitted("sendchat"))!["data"]!.GetValue<string>());
+        Assert.Empty(rig.Emitted("adduser"));
+        Assert.Equal(sockets, rig.Sockets.Made.Count);
+        Assert.False(rig.Chat.hideJoinState);
+    }
+
     [Theory]
     // the friend's guild, the player's own guild room; then whether the own room is joined again after the echo
     [InlineData(1, RoomRig.Room, true)]
@@ -495,6 +539,8 @@ public class HiddenJoinTests
     public void Without_a_guild_in_the_friends_town_or_at_home_without_a_connection_no_line_is_sent()
     {
         using var rig = new RoomRig();
+        // Back home from a friend whose guild has a room: the hidden join is only for the friend's town.
+        SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendGuildIndex = 55 };
         rig.Chat.StartChatConnectHide("1001,3,6");
         StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
         SocialManager.Instance!.VisitFriendData = new s_UserInfoData { friendUserId = 9100, friendNickName = "friend", friendGuildIndex = 0 };

@@ -24,10 +24,14 @@ public class ChatWindowTests
         Assert.Equal("3", window.chatCountLabel!.Text);
         Assert.True(window.chatCountLabel.SceneObject.ActiveSelf);
 
+        float arrow = Math.Abs(window.cahtArrow!.Transform.LocalScale.X);
+        Assert.Equal(arrow, window.cahtArrow.Transform.LocalScale.X);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.True(window.openState);
         Assert.Equal(UIChat.OpenPosition, window.Transform.LocalPosition);
+        Assert.Equal(-arrow, window.cahtArrow.Transform.LocalScale.X);
+        Assert.True(window.chatScroll!.springTarget!.SceneObject.ActiveSelf);
         Assert.Equal(last, Assert.Single(rig.Emitted("msgcount"))!["idx"]!.GetValue<double>());
         Assert.False(window.chatCountLabel.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Chat.chatCount);
@@ -36,9 +40,55 @@ public class ChatWindowTests
         rig.Host.StepSeconds(0.5);
         Assert.False(window.openState);
         Assert.Equal(UIChat.ClosedPosition, window.Transform.LocalPosition);
+        Assert.Equal(arrow, window.cahtArrow.Transform.LocalScale.X);
+        Assert.False(window.chatScroll.springTarget.SceneObject.ActiveSelf);
         rig.Tap(RoomRig.SlideTab(window));
         rig.Host.StepSeconds(0.5);
         Assert.Single(rig.Emitted("msgcount"));
+    }
+
+    [Theory]
+    // the player's guild index; whether opening the window asks for the own trade request again
+    [InlineData(RoomRig.Room, true)]
+    [InlineData(0, false)]
+    public void Opening_the_window_reloads_the_own_trade_request_only_in_a_guild(int guildIndex, bool reloads)
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = guildIndex };
+        var window = rig.Window();
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.True(window.openState);
+        Assert.Equal(reloads ? 1 : 0, Time.WireKit.Sent(rig.Host, "guildexchangemy").Length);
+    }
+
+    [Fact]
+    public void A_window_started_again_shows_every_line_under_the_first_tab_whatever_tab_was_chosen_before()
+    {
+        using var rig = new RoomRig();
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(0, "hello");
+        rig.Line(5, "1001,3", "owner");
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        rig.Tap(RoomRig.ListTab(window, 2));
+        Assert.Equal(["hello"], ShownRows(window));
+
+        // The town load starts the window again.
+        window.StartUIChat();
+        rig.Until(() => !Panels.UiTaps.NetworkOverlayShown(rig.Host.World), "the chat history's answer");
+        rig.HistoryArrived(window);
+        Assert.Equal(ChatScroll.eTabState.ALL, window.chatScroll!.gTabState);
+        Assert.True(RoomRig.ListTab(window, 0).Value);
+        Assert.False(RoomRig.ListTab(window, 2).Value);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        Assert.Equal(["1001,3", "hello"], ShownRows(window));
+        rig.Tap(RoomRig.ListTab(window, 1));
+        Assert.Equal(["1001,3"], ShownRows(window));
     }
 
     [Theory]
@@ -240,5 +290,405 @@ public class ChatHelpTests
         rig.Until(() => help.IsEnabled, "the button is usable again");
         Assert.Empty(Time.WireKit.Sent(rig.Host, "guildexchangeaccept"));
         Assert.Single(Time.WireKit.Sent(rig.Host, "guildexchange"));
+    }
+
+    private const string Owner = "owner";
+    private const long OwnerId = 8002;
+    private const int Wood = 1001;
+    private const string Done = "already done";
+
+    // The guild's trade board: the owner's two requests and another member's request of the same material.
+    private static object?[] Board(int given) =>
+    [
+        new object?[] { OwnerId, Owner, Wood, 3, given, 1766000000 },
+        new object?[] { OwnerId, Owner, 1002, 3, 0, 1766000001 },
+        new object?[] { 8003, "baker", Wood, 3, 0, 1766000002 },
+    ];
+
+    /// <summary>A chat history reply holding one line.</summary>
+    private static object?[] History(string nick, string data, int kind) => [0, new object?[] { new object?[] { 1, nick, 9, data, kind } }, 1.0];
+
+    /// <summary>The window open over one line of the owner, with five wood in stock and the guild loaded.</summary>
+    private static (RoomRig Rig, UIChat Window, ChatItem Row) OpenOn(int kind, string data, int given = 0)
+    {
+        var rig = new RoomRig();
+        rig.Popups((ChatScroll.LabelAlreadyDone, Done), (ChatScroll.LabelTradeFull, "no helps left"), (ChatScroll.LabelNoStock, "filled"), (ChatScroll.LabelTradeGone, "no material"));
+        rig.Connect();
+        rig.Guild.UserGuildData = new s_UserGuildData { guildIndex = RoomRig.Room };
+        rig.Serve("guildexchange", Board(given));
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(kind, data, Owner, OwnerId);
+        GameDataManager.Instance.materialAllInvenData.Add(new s_MaterialInven(Wood, 5));
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        var row = window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true).Single(i => i.SceneObject.ActiveSelf);
+        return (rig, window, row);
+    }
+
+    private static int Sent(RoomRig rig, string mode) => Time.WireKit.Sent(rig.Host, mode).Length;
+
+    [Theory]
+    // the fresh history's line (nickname, data, kind); whether the request is still there
+    [InlineData(Owner, "1001,3", 5, true)]
+    [InlineData(Owner, "1002,3", 5, false)]
+    [InlineData("baker", "1001,3", 5, false)]
+    [InlineData(Owner, "1001,3", 6, false)]
+    public void A_help_goes_out_only_while_the_fresh_history_holds_the_rows_request_and_a_finished_one_says_so(string nick, string data, int kind, bool there)
+    {
+        var (rig, window, row) = OpenOn(5, "1001,3");
+        using var _ = rig;
+        rig.Serve("guildchatlist", History(nick, data, kind));
+        rig.Serve("guildexchangeaccept", Wood, 1, 10, 20, 4);
+        var help = row.gHelpBtn!;
+        Assert.True(help.IsEnabled);
+        int own = Sent(rig, "guildexchangemy"), lists = Sent(rig, "guildchatlist");
+        rig.Tap(help);
+        Assert.False(help.IsEnabled);
+        rig.Until(() => Sent(rig, "guildchatlist") > lists, "the fresh history is asked for");
+        rig.Until(() => there ? Sent(rig, "guildexchangeaccept") > 0 : rig.FloatingTexts().Contains(Done), there ? "the help goes out" : "the row says its request is done");
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal(there ? 1 : 0, Sent(rig, "guildexchangemy") - own);
+        if (there)
+        {
+            var accept = Assert.Single(Time.WireKit.Sent(rig.Host, "guildexchangeaccept"));
+            Assert.EndsWith($"\"{OwnerId}\",\"1766000000\"]", accept.Data, StringComparison.Ordinal);
+            Assert.DoesNotContain(Done, rig.FloatingTexts());
+        }
+        else
+        {
+            Assert.Equal(0, Sent(rig, "guildexchangeaccept"));
+            // The list is rebuilt from the fresh history.
+            Assert.Equal(data, Assert.Single(window.chatScroll!.gShowChatDataList).chatData);
+            Assert.Equal(5, GameDataManager.Instance.MaterialInvenCountByIndex(Wood));
+        }
+    }
+
+    [Theory]
+    // the row's kind and data; the fresh history's line (nickname, data, kind); whether the visit goes on
+    [InlineData(7, "1001,3,302", Owner, "1001,3,302", 7, true)]
+    [InlineData(6, "1001,3", Owner, "1001,3", 6, true)]
+    [InlineData(7, "1001,3,302", Owner, "1001,3,302", 6, false)]
+    [InlineData(7, "1001,3,302", "baker", "1001,3,302", 7, false)]
+    [InlineData(6, "1001,3", Owner, "1002,3", 6, false)]
+    public void A_visit_goes_on_to_the_member_only_while_the_fresh_history_holds_the_rows_request(int rowKind, string rowData, string nick, string data, int kind, bool there)
+    {
+        var (rig, window, row) = OpenOn(rowKind, rowData);
+        using var _ = rig;
+        rig.Serve("guildchatlist", History(nick, data, kind));
+        var visit = row.visitButton!;
+        Assert.True(visit.SceneObject.ActiveSelf && visit.IsEnabled);
+        int lists = Sent(rig, "guildchatlist");
+        rig.Tap(visit);
+        rig.Until(() => Sent(rig, "guildchatlist") > lists, "the fresh history is asked for");
+        // The member is not in the loaded member list: going on asks for the list.
+        rig.Until(() => there ? Sent(rig, "guildmlist") > 0 : rig.FloatingTexts().Contains(Done), there ? "the member list is asked for" : "the row says its request is done");
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal(there ? 1 : 0, Sent(rig, "guildmlist"));
+        Assert.Equal(!there, rig.FloatingTexts().Contains(Done));
+        if (!there) Assert.Equal(data, Assert.Single(window.chatScroll!.gShowChatDataList).chatData);
+    }
+
+    [Theory]
+    // the help's answer code; the popup's text
+    [InlineData(2505, "no helps left")]
+    [InlineData(78, "filled")]
+    [InlineData(77, "no material")]
+    public void A_refused_help_shows_its_message_gives_the_button_back_and_changes_nothing(int code, string text)
+    {
+        var (rig, _, row) = OpenOn(5, "1001,3");
+        using var _ = rig;
+        rig.Serve("guildexchangeaccept", sent => Time.WireKit.Reply(sent, [], code));
+        long gold = UserDataManager.Instance.cur_UserData.gold;
+        var help = row.gHelpBtn!;
+        rig.Tap(help);
+        rig.Until(() => rig.PopupTexts().Length > 0, "the refusal's popup");
+        rig.Host.StepSeconds(0.3);
+        Assert.Equal(text, Assert.Single(rig.PopupTexts()));
+        Assert.True(help.IsEnabled);
+        Assert.Empty(rig.Emitted("sendchat"));
+        Assert.Equal(0, Sent(rig, "guildchathelpdel"));
+        Assert.Equal((5, gold), (GameDataManager.Instance.MaterialInvenCountByIndex(Wood), UserDataManager.Instance.cur_UserData.gold));
+    }
+
+    [Theory]
+    // units of the three given before; the line posted; whether the request is taken off the board
+    [InlineData(0, "1001,3,5,owner", false)]
+    [InlineData(2, "1001,3,5", true)]
+    public void A_help_given_posts_its_line_takes_the_material_and_grants_the_rewards_and_the_last_one_takes_the_request_off(int given, string posted, bool removed)
+    {
+        var (rig, _, row) = OpenOn(5, "1001,3", given);
+        using var _ = rig;
+        rig.Serve("guildexchangeaccept", Wood, 1, 10, 20, 4);
+        var user = UserDataManager.Instance.cur_UserData;
+        (long gold, long exp) = (user.gold, user.exp);
+        rig.Tap(row.gHelpBtn!);
+        rig.Until(() => rig.Emitted("sendchat").Length > 0, "the help's line is posted");
+        rig.Host.StepSeconds(0.3);
+        var post = Assert.Single(rig.Emitted("sendchat"));
+        Assert.Equal((posted, 8), (post!["data"]!.GetValue<string>(), post["gtype"]!.GetValue<int>()));
+        var del = Time.WireKit.Sent(rig.Host, "guildchathelpdel");
+        if (removed) Assert.EndsWith($"\"{OwnerId}\",\"0\",\"5\",\"{Wood}\"]", Assert.Single(del).Data, StringComparison.Ordinal);
+        else
+        {
+            Assert.Empty(del);
+            Assert.Equal(given + 1, rig.Guild.GuildTradeMemberList.Single(t => t.username == Owner && t.mtrlIndex == Wood).get_mtrlCount);
+        }
+        user = UserDataManager.Instance.cur_UserData;
+        Assert.Equal((4, gold + 20, exp + 10), (GameDataManager.Instance.MaterialInvenCountByIndex(Wood), user.gold, user.exp));
+        Assert.Equal(4, rig.Guild.UserGuildData.userTradeHelpCnt);
+        Assert.True(row.gHelpBtn!.IsEnabled);
+    }
+}
+
+/// <summary>
+/// How the open list draws each kind of line: which parts of the row show, the texts it reads, the material of trade
+/// and help lines, and what a pooled row shows when it is drawn again with another line.
+/// </summary>
+public class ChatRowTests
+{
+    private const int Plank = 1001;
+
+    /// <summary>The open window in English with the built-in pictures and the material "Plank" of the given stock.</summary>
+    private static (RoomRig Rig, UIChat Window) Open(int stock, bool friendTown = false)
+    {
+        var rig = new RoomRig();
+        GamePictures.Register(rig.Host.World);
+        LocalizationManager.Instance!.LocalizationData = ProfilePanel.ProfileKit.RealLabels("eng");
+        var materials = GameDataManager.Instance;
+        materials.materialAllData.Add(new s_Material { material_index = Plank, name = "Plank", icon = "icon_wheat" });
+        if (stock > 0) materials.materialAllInvenData.Add(new s_MaterialInven(Plank, stock));
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+        if (friendTown) StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        return (rig, window);
+    }
+
+    private static ChatItem Row(UIChat window, string data)
+        => Assert.Single(window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true), r => r.SceneObject.ActiveSelf && r.chatData.chatData == data);
+
+    /// <summary>A text of the table with each "{index}" replaced by that label of the language table.</summary>
+    private static string Labels(string text)
+        => System.Text.RegularExpressions.Regex.Replace(text, @"\{(\d+)\}", m => LocalizationManager.Instance!.GetJsonLabelTextByIndex(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)));
+
+    /// <summary>The parts a row shows, in a fixed order; a shown button is followed by + when usable, - when not; then where the text label stands.</summary>
+    private static string Shown(ChatItem row)
+    {
+        var parts = new List<string>();
+        void Part(string name, Component? c, Button? button = null)
+        {
+            if (c == null || !c.SceneObject.ActiveInHierarchy) return;
+            parts.Add(button == null ? name : name + (button.IsEnabled ? "+" : "-"));
+        }
+        void Obj(string name, SceneObject? o)
+        {
+            if (o != null && o.ActiveInHierarchy) parts.Add(name);
+        }
+        Obj("text", row.chatObj);
+        Part("label", row.chatLabel);
+        Obj("own", row.userInfo);
+        Obj("other", row.friendInfo);
+        Obj("emoticon", row.emoticon);
+        Part("notice", row.noticeLabel);
+        Obj("help", row.helpObj);
+        Part("helpbutton", row.gHelpBtn, row.gHelpBtn);
+        Part("visit", row.visitButton, row.visitButton);
+        Part("need", row.mtrlNeedCount);
+        Part("helped", row.mtrlHelpCount);
+        Part("gauge", row.helpMaterialGage);
+        Part("store", row.gStoreHelpLabel);
+        var at = row.chatLabel!.Transform.LocalPosition;
+        parts.Add(FormattableString.Invariant($"@{at.X},{at.Y}"));
+        return string.Join(" ", parts);
+    }
+
+    [Theory]
+    // kind, data, sender, the player's stock of the material, in a friend's town; the parts the row shows
+    [InlineData(0, "hello", "Faro", 0, false, "text label other @-816,-38")]
+    [InlineData(0, "hello", RoomRig.MyName, 0, false, "text label own @-816,-38")]
+    [InlineData(1, "hello", "Faro", 0, false, "text label @-816,-38")]
+    [InlineData(2, "hello", "Faro", 0, false, "text label @-816,-38")]
+    [InlineData(13, "hello", "Faro", 0, false, "text label @-816,-38")]
+    [InlineData(18, "hello", "Faro", 0, false, "text label @-816,-38")]
+    [InlineData(9, "emo_hi", "Faro", 0, false, "text label other emoticon @-816,10")]
+    [InlineData(9, "emo_hi", RoomRig.MyName, 0, false, "text label own emoticon @-816,10")]
+    [InlineData(3, "Gwen", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(4, "Gwen", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(10, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(11, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(12, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(14, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(15, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(16, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(17, "", "Edda", 0, false, "notice @-816,-38")]
+    [InlineData(5, "1001,3", "Faro", 5, false, "text label help helpbutton+ need helped gauge @-816,10")]
+    [InlineData(5, "1001,3", "Faro", 0, false, "text label help helpbutton- need helped gauge @-816,10")]
+    [InlineData(5, "1001,3", RoomRig.MyName, 5, false, "text label help helpbutton- need helped gauge @-816,10")]
+    [InlineData(5, "1001,3", "Faro", 5, true, "text label help helpbutton- need helped gauge @-816,10")]
+    [InlineData(5, "[1001,3]", "Faro", 0, false, "text label help helpbutton+ need helped gauge @-816,10")]
+    [InlineData(6, "1001,3", "Faro", 5, false, "text label help visit+ store @-816,10")]
+    [InlineData(6, "1001,3", RoomRig.MyName, 5, false, "text label help visit- store @-816,10")]
+    [InlineData(7, "1001,3,302", "Faro", 0, true, "text label help visit+ store @-816,10")]
+    [InlineData(7, "[1001,3]", "Faro", 0, false, "text label help visit+ store @-816,10")]
+    public void Each_kind_of_line_shows_its_own_parts_of_the_row(int kind, string data, string sender, int stock, bool friendTown, string shown)
+    {
+        var (rig, window) = Open(stock, friendTown);
+        using (rig)
+        {
+            rig.Line(kind, data, sender);
+            Assert.Equal(shown, Shown(Row(window, data)));
+        }
+    }
+
+    [Theory]
+    // kind, data, sender; the name, the shown plate's label, the level, the level and name of the help part, the notice's
+    // sender and text, the text label, the category, the store, the emoticon's picture ("*" where the row shows none)
+    [InlineData(0, "hello", "Faro", "[FFDA6AFF]Faro[-]|[FFDA6AFF]Faro[-]|Lv.9|*|*|*|hello|*|*|*")]
+    [InlineData(0, "hello", RoomRig.MyName, "*|[9dd914]me[-]|*|*|*|*|hello|*|*|*")]
+    [InlineData(9, "emo_hi", "Faro", "[FFDA6AFF]Faro[-]|[FFDA6AFF]Faro[-]|Lv.9|*|*|*|emo_hi|*|*|emo_hi")]
+    [InlineData(9, "emo_ok", RoomRig.MyName, "*|[9dd914]me[-]|*|*|*|*|emo_ok|*|*|emo_ok")]
+    [InlineData(3, "Gwen", "Edda", "*|*|*|*|Lv.9 Edda|[FFDA6AFF]Gwen[-] - {900}|*|*|*|*")]
+    [InlineData(4, "Gwen", "Edda", "*|*|*|*|Lv.9 Edda|[FFDA6AFF]Gwen[-] - {901}|*|*|*|*")]
+    [InlineData(10, "", "Edda", "*|*|*|*|{1627}|{1014}|*|*|*|*")]
+    [InlineData(11, "", "Edda", "*|*|*|*|{1627}|{1020}|*|*|*|*")]
+    [InlineData(12, "", "Edda", "*|*|*|*|{1627}|{1561}|*|*|*|*")]
+    [InlineData(14, "", "Edda", "*|*|*|*|{1627}|{1390}\n{1303}|*|*|*|*")]
+    [InlineData(15, "", "Edda", "*|*|*|*|{1627}|{1609}|*|*|*|*")]
+    [InlineData(16, "", "Edda", "*|*|*|*|{1627}|{1610}|*|*|*|*")]
+    [InlineData(17, "", "Edda", "*|*|*|*|{1627}|{1611}|*|*|*|*")]
+    [InlineData(5, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*|1001,3|{561}|*|*")]
+    [InlineData(6, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*|1001,3|{205}|{1613}|*")]
+    [InlineData(7, "1001,3", "Faro", "*|*|*|Lv.9 Faro|*|*|1001,3|{205}|{1612}|*")]
+    public void Each_kind_of_line_reads_its_sender_level_and_texts(int kind, string data, string sender, string texts)
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            rig.Line(kind, data, sender);
+            var row = Row(window, data);
+            string Seen(Component? c, string text) => c != null && c.SceneObject.ActiveInHierarchy ? text : "*";
+            var plate = row.chatData.chatNickName == RoomRig.MyName ? row.userInfo : row.friendInfo;
+            var plateLabel = plate!.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+            var picture = row.emoticon!.Transform.GetChild(0).SceneObject.GetComponent<Sprite>()!;
+            string[] seen =
+            [
+                Seen(row.chatNickName, row.chatNickName!.Text), Seen(plateLabel, plateLabel.Text), Seen(row.chatUserLv, row.chatUserLv!.Text),
+                Seen(row.gHelpLevelLabel, row.gHelpLevelLabel!.Text), Seen(row.noticeUserInfo, row.noticeUserInfo!.Text), Seen(row.noticeLabel, row.noticeLabel!.Text),
+                Seen(row.chatLabel, row.chatLabel!.Text), Seen(row.gHelpCategoryLabel, row.gHelpCategoryLabel!.Text),
+                Seen(row.gStoreHelpLabel, row.gStoreHelpLabel!.Text), Seen(picture, picture.SpriteName ?? ""),
+            ];
+            Assert.Equal(Labels(texts), string.Join("|", seen));
+        }
+    }
+
+    /// <summary>The material part of a row: need name, need count, helped count, own count, the gauge and whether the icon shows.</summary>
+    private static string Material(ChatItem row)
+        => FormattableString.Invariant($"{row.mtrlNeedName!.Text}|{row.mtrlNeedCount!.Text}|{row.mtrlHelpCount!.Text}|{row.mtrlMyCount!.Text}|{row.helpMaterialGage!.Value:0.##}|{(row.mtrlTexture!.Texture != null ? "icon" : "no icon")}");
+
+    [Theory]
+    // kind, data, helps given to it, the player's stock; the need name, need count, helped count, own count, gauge and icon
+    [InlineData(5, "1001,4", 1, 7, "Plank|x4|1|{1159}x7|0.25|icon")]
+    [InlineData(5, "1001,4", 0, 0, "Plank|x4|0|{1159}x0|0|icon")]
+    [InlineData(6, "1001,4", 0, 7, "Plankx4|x4|0|{1159}x7|0|icon")]
+    [InlineData(7, "1001,3,302", 0, 2, "Plankx3|x3|0|{1159}x2|0|icon")]
+    [InlineData(5, "9999,2", 0, 7, "|x2|0|{1159}x0|0|no icon")]
+    public void A_trade_or_help_row_shows_its_material_the_counts_and_the_gauge(int kind, string data, int helps, int stock, string material)
+    {
+        var (rig, window) = Open(stock);
+        using (rig)
+        {
+            rig.Line(kind, data, "Faro");
+            string[] numbers = data.Split(',');
+            for (int i = 0; i < helps; i++) rig.Line(8, $"{numbers[0]},{numbers[1]},5,Faro", "Gwen");
+            Assert.Equal(Labels(material), Material(Row(window, data)));
+        }
+    }
+
+    [Theory]
+    // the first line's kind and data, then the line without numbers the same row shows next
+    [InlineData(6, "1001,3", 7, "[1001,3]")]
+    [InlineData(5, "1001,3", 5, "[1001,3]")]
+    [InlineData(7, "1001,3,302", 5, "[1001,3]")]
+    public void A_row_drawn_again_with_a_line_without_numbers_shows_no_material_of_the_line_before(int kind, string data, int nextKind, string next)
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            rig.Line(kind, data, "Faro");
+            rig.Line(8, "1001,3,5,Faro", "Gwen");
+            var row = Row(window, data);
+            Assert.Contains("Plank", row.mtrlNeedName!.Text, StringComparison.Ordinal);
+            rig.Line(nextKind, next, "Gwen");
+            Assert.Same(row, Row(window, next));
+            Assert.Equal("||||0|no icon", Material(row));
+        }
+    }
+
+    [Fact]
+    public void A_row_drawn_again_reads_the_new_lines_sender_level_and_plate()
+    {
+        var (rig, window) = Open(5);
+        using (rig)
+        {
+            // The newest line takes the same row each time; every row before it showed another member's line.
+            (int Kind, string Data, string Sender, int Level, string Texts)[] lines =
+            [
+                (0, "one", "Gwen", 9, "[FFDA6AFF]Gwen[-]|Lv.9|Lv.9 Gwen|text label other @-816,-38"),
+                (0, "two", "Gwen", 14, "[FFDA6AFF]Gwen[-]|Lv.14|Lv.14 Gwen|text label other @-816,-38"),
+                (0, "three", "Hale", 14, "[FFDA6AFF]Hale[-]|Lv.14|Lv.14 Hale|text label other @-816,-38"),
+                (9, "emo_hi", RoomRig.MyName, 14, "[9dd914]me[-]|Lv.14|Lv.14 me|text label own emoticon @-816,10"),
+                (0, "four", "Hale", 14, "[FFDA6AFF]Hale[-]|Lv.14|Lv.14 Hale|text label other @-816,-38"),
+            ];
+            ChatItem? first = null;
+            foreach (var (kind, data, sender, level, texts) in lines)
+            {
+                rig.Line(kind, data, sender, level: level);
+                var row = Row(window, data);
+                first ??= row;
+                Assert.Same(first, row);
+                Assert.Equal(data, row.chatLabel!.Text);
+                Assert.Equal(texts, $"{row.chatNickName!.Text}|{row.chatUserLv!.Text}|{row.gHelpLevelLabel!.Text}|{Shown(row)}");
+            }
+        }
+    }
+}
+
+/// <summary>Opening the window counts the player's stock again on the trade and help rows drawn while it was closed.</summary>
+public class ChatRowRefreshTests
+{
+    [Theory]
+    // in a friend's town when opening, the stock when opening
+    [InlineData(false, 6)]
+    [InlineData(false, 0)]
+    [InlineData(true, 6)]
+    public void Opening_the_window_counts_the_stock_again_and_gives_the_help_button_only_for_another_members_request(bool friendTown, int stock)
+    {
+        using var rig = new RoomRig();
+        LocalizationManager.Instance!.LocalizationData = ProfilePanel.ProfileKit.RealLabels("eng");
+        var materials = GameDataManager.Instance;
+        materials.materialAllData.Add(new s_Material { material_index = 1001, name = "Plank", icon = "" });
+        materials.materialAllData.Add(new s_Material { material_index = 1002, name = "Rope", icon = "" });
+        rig.Connect();
+        var window = rig.Window();
+        rig.HistoryArrived(window);
+        rig.Line(5, "1001,3", "Faro");
+        rig.Line(5, "1002,3", RoomRig.MyName);
+        rig.Line(6, "1001,4", "Gwen");
+        rig.Line(0, "1001,5", "Hale");
+        materials.materialAllInvenData.Add(new s_MaterialInven(1001, stock));
+        materials.materialAllInvenData.Add(new s_MaterialInven(1002, stock));
+        if (friendTown) StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        rig.Tap(RoomRig.SlideTab(window));
+        rig.Host.StepSeconds(0.5);
+
+        ChatItem Row(string data) => Assert.Single(window.chatScroll!.SceneObject.GetComponentsInChildren<ChatItem>(true), r => r.SceneObject.ActiveSelf && r.chatData.chatData == data);
+        string own = LocalizationManager.Instance.GetJsonLabelTextByIndex(ChatItem.LabelOwnCount) + "x" + stock;
+        Assert.Equal((own, !friendTown && stock > 0), (Row("1001,3").mtrlMyCount!.Text, Row("1001,3").gHelpBtn!.IsEnabled));
+        Assert.Equal((own, false), (Row("1002,3").mtrlMyCount!.Text, Row("1002,3").gHelpBtn!.IsEnabled));
+        Assert.Equal(own, Row("1001,4").mtrlMyCount!.Text);
+        Assert.Empty(Row("1001,5").helpValue);
     }
 }

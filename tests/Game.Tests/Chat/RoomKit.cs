@@ -122,6 +122,43 @@ public sealed class RoomRig : IDisposable
 
     private static s_chatEmoticonData Emo(int index, string name, int kind) => new() { chatEmoticonIndex = index, chatEmoticonName = name, chatEmoticonKind = kind };
 
+    private readonly Dictionary<string, Func<WireRequest, HttpResult>> _replies = new();
+
+    /// <summary>The game server answers requests of a mode with the reply given; the others keep their empty code-0 answer.</summary>
+    public void Serve(string mode, Func<WireRequest, HttpResult> reply)
+    {
+        if (_replies.Count == 0)
+            Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), request =>
+            {
+                var sent = WireKit.Decipher(request);
+                lock (_replies)
+                    if (_replies.TryGetValue(sent.Mode, out var answer)) return answer(sent);
+                return WireKit.Reply(sent, sent.Mode == "svrinfo" ? ["260315120000"] : []);
+            });
+        lock (_replies) _replies[mode] = reply;
+    }
+
+    /// <summary>The text popups and the floating texts, with the texts of the labels given.</summary>
+    public void Popups(params (int Label, string Text)[] labels)
+    {
+        UiPanelTemplates.RegisterPopups(Host.World);
+        EffectTemplates.Register(Host.World);
+        var table = LocalizationManager.Instance!;
+        table.LocalizationData ??= new Dictionary<int, s_LocalizationData>();
+        foreach (var (label, text) in labels) table.LocalizationData[label] = new s_LocalizationData { text = text };
+    }
+
+    /// <summary>The floating texts shown so far.</summary>
+    public List<string> FloatingTexts()
+        => Host.World.FindAll<QVHudTextScript>().SelectMany(t => t.mList).Select(e => e.label != null ? e.label.Text : "").ToList();
+
+    /// <summary>The text popups standing open.</summary>
+    public string[] PopupTexts()
+        => Host.World.FindAll<UIPanelQVPopupScript>().Where(p => p.SceneObject.ActiveInHierarchy).Select(p => p.textLabel!.Text).ToArray();
+
+    /// <summary>The game server answers requests of a mode with code 0 and the data given.</summary>
+    public void Serve(string mode, params object?[] data) => Serve(mode, sent => WireKit.Reply(sent, data));
+
     public SocketIOManager Chat => SocketIOManager.Instance!;
     public QVGuildManager Guild => QVGuildManager.Instance!;
     public FakeSocket Socket => Sockets.Last;
@@ -146,10 +183,10 @@ public sealed class RoomRig : IDisposable
     }
 
     /// <summary>The server sends a line to the room; it is handled in the next frame.</summary>
-    public double Line(int kind, string data, string user = "other", long userId = 8002, bool withUserId = true, double? idx = null)
+    public double Line(int kind, string data, string user = "other", long userId = 8002, bool withUserId = true, double? idx = null, int level = 9)
     {
         double at = idx ?? ++_idx;
-        var line = new JsonObject { ["username"] = user, ["data"] = data, ["gtype"] = kind, ["lvl"] = 9 };
+        var line = new JsonObject { ["username"] = user, ["data"] = data, ["gtype"] = kind, ["lvl"] = level };
         if (withUserId) line["userid"] = userId;
         line["idx"] = at;
         Raw("42" + new JsonArray("updatechat", line).ToJsonString());

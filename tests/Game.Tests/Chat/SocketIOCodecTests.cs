@@ -16,6 +16,10 @@ public class SocketIOCodecTests
         { "4212[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.EVENT, "/", 12, "[\"a\"]" },
         { "431[{\"idx\":2}]", EnginePacketType.MESSAGE, SocketPacketType.ACK, "/", 1, "[{\"idx\":2}]" },
         { "437", EnginePacketType.MESSAGE, SocketPacketType.ACK, "/", 7, null },
+        // An id with a zero digit, and the shortest payloads: an acknowledgement without arguments, an empty object.
+        { "4310[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.ACK, "/", 10, "[\"a\"]" },
+        { "431[]", EnginePacketType.MESSAGE, SocketPacketType.ACK, "/", 1, "[]" },
+        { "40{}", EnginePacketType.MESSAGE, SocketPacketType.CONNECT, "/", -1, "{}" },
         { "42/chat,5[\"a\"]", EnginePacketType.MESSAGE, SocketPacketType.EVENT, "/chat", 5, "[\"a\"]" },
         { "40/chat", EnginePacketType.MESSAGE, SocketPacketType.CONNECT, "/chat", -1, null },
         { "44{\"message\":\"no\"}", EnginePacketType.MESSAGE, SocketPacketType.ERROR, "/", -1, "{\"message\":\"no\"}" },
@@ -57,6 +61,7 @@ public class SocketIOCodecTests
         { new Packet(EnginePacketType.MESSAGE, SocketPacketType.ACK, 4, null), "434" },
         { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("a")) { nsp = "/chat" }, "42/chat,[\"a\"]" },
         { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("a")) { nsp = "" }, "42[\"a\"]" },
+        { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, new JsonArray("a")) { nsp = null! }, "42[\"a\"]" },
         { new Packet(EnginePacketType.MESSAGE, SocketPacketType.BINARY_EVENT, 3, new JsonArray("a")) { attachments = 1 }, "451-3[\"a\"]" },
         { new Packet(EnginePacketType.MESSAGE, SocketPacketType.BINARY_ACK, -1, null) { attachments = 2 }, "462-" },
         { new Packet(EnginePacketType.MESSAGE, SocketPacketType.EVENT, -1, JsonValue.Create((string?)null)), "42" },

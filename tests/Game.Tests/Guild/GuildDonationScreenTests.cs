@@ -13,7 +13,7 @@ namespace Hollowmere.Game.Tests.Guild;
 public class GuildDonationScreenTests
 {
     private const long GuildId = 1001;
-    private const int GuildHallUnit = 1019, Wheat = 101;
+    private const int Wheat = 101;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 

@@ -2,6 +2,7 @@ using Hollowmere.Engine;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Startup;
+using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.Game.Tests.Guild;
 
@@ -224,5 +225,48 @@ public class GuildEntryTownTests
         Assert.Null(ShownTextPopup(QVGuildManager.MasterNoticeLabel));
         Assert.False(Guild.IsJoinOkAlertSave);
         Assert.Null(game.ShownErrorPopup());
+    }
+
+    public static TheoryData<string, string, int?, bool, e_UiPanel, string> HallTapCases => new()
+    {
+        // what, the sample player, the grade the server stores for it (none: no change), a join request waiting, the screen, its request
+        { "no guild", "town5", null, false, e_UiPanel.GuildSearch, "guildlist" },
+        { "a join request waiting", "town5", null, true, e_UiPanel.GuildSearch, "guildlist" },
+        { "a member", "veteran", GuildModes.Member, false, e_UiPanel.GuildMain, "guildexchangemy" },
+        { "the sub-master", "veteran", null, false, e_UiPanel.GuildMain, "guildexchangemy" },
+        { "the master", "veteran", GuildModes.Master, false, e_UiPanel.GuildMain, "guildexchangemy" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HallTapCases))]
+    public async Task A_tap_on_the_guild_building_opens_the_search_without_a_guild_and_the_main_screen_with_one(
+        string what, string profile, int? grade, bool asked, e_UiPanel screen, string request)
+    {
+        await using var server = await GameTestServer.StartAsync(profile);
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        TownPlay.WithoutUpgradeBalloons();
+        long user = UserDataManager.Instance.UserGuid;
+        var stored = GuildModes.Load(server.Server.Store, 1001)!;
+        if (grade is int g) stored.MemberOf(user)!.Grade = g;
+        if (asked) stored.Applicants.Add(new GuildModes.Applicant { UserId = user, Asked = "260101000000" });
+        GuildModes.Save(server.Server.Store, 1001, stored);
+
+        var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
+        int from = game.ServedModes().Length;
+        await TownPlay.TapUnit(game, building);
+        await TownPlay.Settle(game);
+        await game.Run(30);
+
+        var other = screen == e_UiPanel.GuildMain ? e_UiPanel.GuildSearch : e_UiPanel.GuildMain;
+        var shown = UiManager.Instance!.GetUiPanelArr(screen);
+        var notShown = UiManager.Instance.GetUiPanelArr(other);
+        Assert.True(shown && shown!.ActiveInHierarchy, $"{what}: no {screen}");
+        Assert.False(notShown && notShown!.ActiveInHierarchy, $"{what}: {other} opened as well");
+        Assert.True(ShownJoinPopup() == null, what);
+        var asks = TownPlay.Served(game, from).Where(m => m.Contains("guild", StringComparison.Ordinal)).ToArray();
+        Assert.True(asks.Length >= 2 && asks[0] == "myguild" && asks[1] == request, $"{what}: {string.Join(", ", asks)}");
+        Assert.True(grade is not int mine || mine == Guild.UserGuildData.userGrade, what);
+        Assert.True(game.ShownErrorPopup() == null, what);
     }
 }

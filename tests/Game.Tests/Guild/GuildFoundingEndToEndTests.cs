@@ -18,7 +18,7 @@ namespace Hollowmere.Game.Tests.Guild;
 /// </summary>
 public class GuildFoundingEndToEndTests
 {
-    private const int GuildHallUnit = 1019, Wheat = 101, Flour = 201;
+    private const int Wheat = 101, Flour = 201;
     private const string GuildName = "小麦の丘";
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
@@ -81,7 +81,7 @@ public class GuildFoundingEndToEndTests
         int start = game.ServedModes().Length;
 
         // ---- The guild hall without a guild: the search; its create button: the founding panel. ----
-        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHallUnit);
+        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHall.Unit);
         await TownPlay.TapUnit(game, hall);
         await TownPlay.Settle(game);
         var search = Existing<UIPanelGuildSearchScript>(e_UiPanel.GuildSearch);

@@ -66,22 +66,8 @@ public class GuildGamesRequestTests
 
         c.Send(DBSendManager.Instance, screen);
 
-        var sent = WireKit.Only(host);
-        Assert.Equal((c.Mode, c.Data), (sent.Mode, sent.Data));
+        var sent = WireKit.OnlyWithCaller(host, screen, c.Mode, c.Data, c.PingAfterId, c.Caller);
         Assert.Equal("guild.php", WireKit.Endpoint(sent));
-        Assert.True(sent.HasSessionKey);
-        var callers = DBCallBackManager.Instance.PendingCallers;
-        if (c.Caller)
-        {
-            var caller = Assert.Single(callers);
-            Assert.Same(screen, caller.rt_Object);
-            Assert.Equal([caller.rt_check_id.ToString(), .. c.PingAfterId], sent.PingItems.Skip(1).ToArray());
-        }
-        else
-        {
-            Assert.Empty(callers);
-            Assert.Equal(c.PingAfterId, sent.PingItems.Skip(1).ToArray());
-        }
     }
 
     [Theory]

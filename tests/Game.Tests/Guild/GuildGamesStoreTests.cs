@@ -137,6 +137,10 @@ public class GuildGamesStoreTests
 
         Assert.True(after == guild.GetUserFloorDataByFloorIndex(4).nowRewardState, name);
         Assert.Equal(0, guild.GetUserFloorDataByFloorIndex(3).nowRewardState);
+
+        // A floor the guild has not opened has nothing to mark.
+        guild.RecomputeRewardState(9);
+        Assert.Equal([0, after], guild.UserGuildData.userFloorData.Select(f => f.nowRewardState));
         Assert.Equal(taken < total, guild.IsRestCoworkRewardItem());
     }
 

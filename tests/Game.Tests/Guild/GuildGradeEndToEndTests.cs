@@ -13,7 +13,6 @@ namespace Hollowmere.Game.Tests.Guild;
 public class GuildGradeEndToEndTests
 {
     private const long GuildId = 1001;
-    private const int GuildHallUnit = 1019;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 
@@ -41,14 +40,9 @@ public class GuildGradeEndToEndTests
         await TownAsync(game, server);
         Assert.Equal(("Oswin", QVGuildManager.GradeSubMaster), (UserDataManager.Instance.NickName, StoredGrade(server, "Oswin")));
 
-        var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHallUnit);
-        await TownPlay.TapUnit(game, hall);
-        UIPanelGuildMainScript? main = null;
-        await game.RunUntil(() => (main = Existing<UIPanelGuildMainScript>(e_UiPanel.GuildMain)) != null, "the guild main panel", 600);
-        await TownPlay.Settle(game);
-        await game.Run(20);
+        var main = await GuildHall.OpenMain(game);
         game.WaitOutNetworkOverlay();
-        game.Tap(main!.memberListBtn!);
+        game.Tap(main.memberListBtn!);
         await TownPlay.Settle(game);
         await game.Run(20);
         var panel = Existing<UIPanelGuildMemberScript>(e_UiPanel.GuildMemberList);

@@ -15,7 +15,6 @@ namespace Hollowmere.Game.Tests.Guild;
 public class GuildHelpedPopupTests
 {
     private const int Bread = 202;
-    private const int GuildHallUnit = 1019;
 
     private static GuildFriendPopupScript? ShownPopup()
     {
@@ -49,7 +48,7 @@ public class GuildHelpedPopupTests
             Givers = [.. helpers.Select(h => new GuildModes.Giver { Name = h.Item1, Pieces = h.Item2, Shown = h.Item3 })],
         });
 
-        await TownPlay.TapUnit(game, FieldUnitManager.Instance.fieldUnitList.Single(u => u.unit_index == GuildHallUnit));
+        await TownPlay.TapUnit(game, FieldUnitManager.Instance.fieldUnitList.Single(u => u.unit_index == GuildHall.Unit));
         await game.RunUntil(() => QVGuildManager.Instance!.Is_LoadMyTradeData && GuildTradePanelTests.Existing<UIPanelGuildMainScript>(e_UiPanel.GuildMain) != null, "the main screen has the own request", 1200);
         await game.Run(30);
         if (lines.Length == 0)

@@ -13,7 +13,7 @@ namespace Hollowmere.Game.Tests.Guild;
 /// </summary>
 public class GuildMainPanelTests
 {
-    private const int GuildHallUnit = 1019, GuildId = 1001;
+    private const int GuildId = 1001;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 

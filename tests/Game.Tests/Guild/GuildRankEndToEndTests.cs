@@ -13,7 +13,6 @@ namespace Hollowmere.Game.Tests.Guild;
 /// </summary>
 public class GuildRankEndToEndTests
 {
-    private const int GuildHallUnit = 1019;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 

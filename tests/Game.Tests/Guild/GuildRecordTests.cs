@@ -24,6 +24,7 @@ public class GuildRecordTests
     {
         { "fresh, no material", Own(0, 0, 0, 0, 0, At(600)), 1, 0 },
         { "fresh, asking", Own(0, 7, 5, 2, 0, At(600)), 2, 0 },
+        { "fresh, asking for the first material", Own(0, 1, 5, 2, 0, At(600)), 2, 0 },
         { "fresh, filled", Own(0, 7, 5, 5, 0, At(600)), 3, 0 },
         { "fresh, collected, the time not looked at", Own(0, 7, 5, 5, 1, At(-600)), 4, 1 },
         { "none stays none even when it looks filled", Own(1, 7, 5, 5, 1, At(-600)), 1, 1 },
@@ -67,6 +68,13 @@ public class GuildRecordTests
         Guild.ComputeUserGuildTradeDate();
         Assert.Equal(9, Guild.UserTradeOwnerData.mtrlIndex);
         clock.g_ServerTime = Now.AddSeconds(31);
+        var open = Guild.UserTradeOwnerData;
+        open.order_state = QVGuildManager.TradeOpen;
+        Guild.UserTradeOwnerData = open;
+        Guild.ComputeUserGuildTradeDate();
+        Assert.Equal(9, Guild.UserTradeOwnerData.mtrlIndex);
+        open.order_state = QVGuildManager.TradeCollected;
+        Guild.UserTradeOwnerData = open;
         Guild.ComputeUserGuildTradeDate();
         Assert.Equal((4, 1, 0, 0, 0), (Guild.UserTradeOwnerData.order_state, Guild.UserTradeOwnerData.get_state, Guild.UserTradeOwnerData.mtrlIndex, Guild.UserTradeOwnerData.mtrlCount, Guild.UserTradeOwnerData.get_mtrlCount));
         Guild.UpdateTradeOwnerData();
@@ -175,9 +183,11 @@ public class GuildRecordTests
         var record = new s_UserGuildData { guildIndex = 40 };
         record.userFloorData.Add(new s_UserGuildFloorData { floorIndex = 3, floorMember = "ann" });
         record.userFloorData.Add(new s_UserGuildFloorData { floorIndex = 5, floorMember = "" });
+        record.userFloorData.Add(new s_UserGuildFloorData { floorIndex = 4, floorMember = "bob" });
         Guild.UserGuildData = record;
         Guild.UserFloorDataMemberChange("ann", 5);
-        Assert.Equal(["me", "ann"], Guild.UserGuildData.userFloorData.Select(f => f.floorMember));
+        Assert.Equal(["me", "ann", "bob"], Guild.UserGuildData.userFloorData.Select(f => f.floorMember));
+        record.userFloorData.RemoveAt(2);
 
         Guild.AddUserFloorData(new s_UserGuildFloorData { floorIndex = 3, floorLevel = 2 });
         Guild.AddUserFloorData(new s_UserGuildFloorData { floorIndex = 0, floorLevel = 9 });
@@ -192,6 +202,8 @@ public class GuildRecordTests
         Guild.GuildMemberListDelete(2);
         Guild.GuildMemberListDelete(99);
         Assert.Equal([1, 3], Guild.GuildUserRankAllData.Select(r => r.id));
+        Guild.GuildMemberListDelete(1);
+        Assert.Equal([3], Guild.GuildUserRankAllData.Select(r => r.id));
 
         Guild.GuildMListData = [new s_GuildMListData { userid = 1, usergrade = 0 }, new s_GuildMListData { userid = 2, usergrade = 1 }, new s_GuildMListData { userid = 1, usergrade = -1 }];
         Guild.UpdateGrade_GuildMListData(1, 2);
@@ -223,6 +235,7 @@ public class GuildRecordTests
     {
         // floor 4's window: start, end → playing now, ended by now
         { "running", At(-60), At(60), true, false },
+        { "starts right now", At(0), At(60), true, false },
         { "ended a second ago", At(-600), At(-1), false, true },
         { "ends right now", At(-600), At(0), false, true },
         { "not started", At(60), At(600), false, false },
@@ -244,6 +257,20 @@ public class GuildRecordTests
         Assert.Equal(At(900), Guild.GetUserFloorNextPlayEndTime(4));
         Assert.Equal("", Guild.GetUserFloorNextPlayEndTime(5));
         Assert.Equal(0, Guild.GetGuildBuff(4));
+
+        // Floors left behind after leaving the guild play for nobody.
+        record.guildIndex = 0;
+        Guild.UserGuildData = record;
+        Assert.False(Guild.IsGuildFloorPlaying(4, Now), what);
+    }
+
+    [Fact]
+    public void A_grade_the_name_table_does_not_hold_has_no_name()
+    {
+        using var host = FriendKit.Host();
+        Guild.gIsLoadGameGuildData = true;
+        Guild.GameGuildData = new s_GuildData { userTypeNameList = ["member", "master", "sub-master"] };
+        Assert.Equal(["member", "master", "sub-master", "", ""], new[] { 0, 1, 2, 3, -1 }.Select(Guild.GetPositionNameByUserTypeIndex));
     }
 
     [Fact]
@@ -270,5 +297,7 @@ public class GuildRecordTests
         Guild.DeleteGuildInvenItem(Item(e_RewardType.Mater, 103, 5));
         Guild.DeleteGuildInvenItem(Item(e_RewardType.Mater, 999, 5));
         Assert.Equal([(101, 5), (7, 1), (102, 2), (105, 1), (104, 2)], Guild.GuildInvenMaterialAllData.Select(r => (r.reward_value, r.reward_amount)));
+        Guild.DeleteGuildInvenItem(Item(e_RewardType.Mater, 105, 1));
+        Assert.Equal([101, 7, 102, 104], Guild.GuildInvenMaterialAllData.Select(r => r.reward_value));
     }
 }

@@ -15,7 +15,6 @@ public class GuildTradePanelTests
     private const long GuildId = 1001;
     private const int Wheat = 101, Bread = 202;
     private const long FaroId = 10000007;
-    private const int GuildHallUnit = 1019;
 
     private static QVGuildManager Guild => QVGuildManager.Instance!;
 
@@ -29,20 +28,14 @@ public class GuildTradePanelTests
     /// <summary>The veteran's town, playable, its load's requests answered and the offered quest taken.</summary>
     internal static async Task TownAsync(BootedGame game, GameTestServer server)
     {
-        await TownPlay.PlayableTown(game, server);
-        TownPlay.WithoutUpgradeBalloons();
-        await game.StartOfferedQuest();
-        await game.RunUntil(() => UserDataManager.Instance.IsLoad_InviteInfo, "the invite record is in");
-        await game.RunUntil(() => Guild.myMissionCheckState == 0, "the reward check is done");
-        await TownPlay.Settle(game);
+        await GuildHall.SettledTown(game, server);
         game.WaitOutNetworkOverlay();
     }
 
     /// <summary>The trade panel opened as the player opens it: the guild hall, then the main screen's trade floor; its board shown.</summary>
     internal static async Task<UIPanelGuildTradeScript> OpenTrade(BootedGame game)
     {
-        var hall = FieldUnitManager.Instance.fieldUnitList.Single(u => u.unit_index == GuildHallUnit);
-        await TownPlay.TapUnit(game, hall);
+        await GuildHall.OpenMain(game);
         GuildFloorHPrefabScript? TradeFloor()
         {
             var main = Existing<UIPanelGuildMainScript>(e_UiPanel.GuildMain);
@@ -50,8 +43,7 @@ public class GuildTradePanelTests
             return strip == null ? null : strip.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>().FirstOrDefault(r => r.FloorIndex == UIPanelGuildMainScript.FloorTrade);
         }
         await game.RunUntil(() => TradeFloor() != null, "the main screen shows the trade floor", 1200);
-        await TownPlay.Settle(game);
-        await game.Run(40);
+        await game.Run(20);
         game.WaitOutNetworkOverlay();
         game.Tap(TradeFloor()!.GetComponent<Button>()!);
         await game.RunUntil(() => Existing<UIPanelGuildTradeScript>(e_UiPanel.GuildTrade) != null, "the trade panel opens", 600);

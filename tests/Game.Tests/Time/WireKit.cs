@@ -61,14 +61,14 @@ public static class WireKit
         return host;
     }
 
-    /// <summary>The server's code-0 answer to a request, with <paramref name="data"/>.</summary>
-    public static HttpResult Reply(WireRequest sent, object?[] data)
+    /// <summary>The server's answer to a request, with <paramref name="data"/> (code 0 unless <paramref name="code"/> is given).</summary>
+    public static HttpResult Reply(WireRequest sent, object?[] data, int code = 0)
     {
         var reply = new Dictionary<object, object?>
         {
             ["mode"] = sent.Mode,
             ["pong"] = sent.PingItems.Cast<object?>().ToArray(),
-            ["retcd"] = 0,
+            ["retcd"] = code,
             ["data"] = data,
             ["sdata"] = Array.Empty<object?>(),
             ["ban"] = 0,
@@ -102,4 +102,29 @@ public static class WireKit
 
     /// <summary>The endpoint file a request went to.</summary>
     public static string Endpoint(WireRequest r) => r.Url[Api.AbsoluteUri.Length..];
+
+    /// <summary>
+    /// The single request sent so far, checked for its mode and data, its session key and its ping: with a caller, the
+    /// caller's check id and then <paramref name="pingAfterId"/>, and <paramref name="screen"/> waits as the one caller;
+    /// without, exactly <paramref name="pingAfterId"/> and no caller waits.
+    /// </summary>
+    public static WireRequest OnlyWithCaller(HeadlessHost host, SceneObject screen, string mode, string data, string[] pingAfterId, bool caller)
+    {
+        var sent = Only(host);
+        Assert.Equal((mode, data), (sent.Mode, sent.Data));
+        Assert.True(sent.HasSessionKey);
+        var callers = DBCallBackManager.Instance.PendingCallers;
+        if (caller)
+        {
+            var record = Assert.Single(callers);
+            Assert.Same(screen, record.rt_Object);
+            Assert.Equal([record.rt_check_id.ToString(System.Globalization.CultureInfo.InvariantCulture), .. pingAfterId], sent.PingItems.Skip(1).ToArray());
+        }
+        else
+        {
+            Assert.Empty(callers);
+            Assert.Equal(pingAfterId, sent.PingItems.Skip(1).ToArray());
+        }
+        return sent;
+    }
 }

@@ -245,7 +245,11 @@ public sealed class ChatItem : Component
         Want(mtrlHelpCount, true);
         Want(helpMaterialGage, true);
         if (gHelpCategoryLabel) gHelpCategoryLabel.Text = Text(LabelTradeCategory);
-        if (!ReadNumbers()) return;
+        if (!ReadNumbers())
+        {
+            ClearMaterialDetails();
+            return;
+        }
         int stock = MaterialDetails(false);
         if (stock <= 0 && gHelpBtn) gHelpBtn.IsEnabled = false;
     }
@@ -262,7 +266,11 @@ public sealed class ChatItem : Component
         Want(mtrlNeedCount, false);
         Want(mtrlHelpCount, false);
         Want(helpMaterialGage, false);
-        if (!ReadNumbers()) return;
+        if (!ReadNumbers())
+        {
+            ClearMaterialDetails();
+            return;
+        }
         MaterialDetails(true);
     }
 
@@ -290,6 +298,17 @@ public sealed class ChatItem : Component
         SetOwnCount(stock);
         if (helpMaterialGage) helpMaterialGage.Value = helpValue[1] > 0 ? chatData.chatMtrlCount / (float)helpValue[1] : 0;
         return stock;
+    }
+
+    // A pooled row drawn with a line without numbers shows none of the material of the line it showed before.
+    private void ClearMaterialDetails()
+    {
+        if (mtrlTexture) mtrlTexture.Texture = null;
+        if (mtrlNeedName) mtrlNeedName.Text = "";
+        if (mtrlNeedCount) mtrlNeedCount.Text = "";
+        if (mtrlHelpCount) mtrlHelpCount.Text = "";
+        if (mtrlMyCount) mtrlMyCount.Text = "";
+        if (helpMaterialGage) helpMaterialGage.Value = 0;
     }
 
     private void SetOwnCount(int stock)

@@ -336,6 +336,9 @@ public sealed partial class SocketIOManager
             leaveLinePosted = false;
             HideWindow();
             CloseConnection();
+            // The player is out of the guild: its room is forgotten even while no health check runs (a join
+            // still loading), so the closed socket's "disconnect" does not join it again.
+            guildRequestId = 0;
         }
     }
 
