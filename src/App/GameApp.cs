@@ -251,6 +251,7 @@ public static class GameApp
             GameBoot.Install(world, servers);
             WebLinks.SetOpener(world, OpenInBrowser);
             DevicePlugins.SetClipboardReader(world, static () => Raylib_cs.Raylib.GetClipboardText_());
+            DevicePlugins.SetClipboardWriter(world, static text => Raylib_cs.Raylib.SetClipboardText(text));
             if (options.ShowModels) ModelShowcase.Open(world); // the game's screens would cover the field
             else GameBoot.Start(world);
             if (options.ShowSprites) SpriteGallery.Open(world);

@@ -169,9 +169,43 @@ public sealed class ElfTradeAndInviteModeTests
         Assert.Equal(InviteEventModes.StepRefused, (long)(await p.AskAsync("friendaddreward", new[] { p.UserText, "1" }))[0]!);
         Assert.Equal(InviteEventModes.StepRefused, (long)(await p.AskAsync("friendaddreward", new[] { p.UserText, "2" }))[0]!);
 
+        // The paid step's reward waits in the post box, once; the purse changes only when the post is taken.
+        Assert.Equal(cash, p.Account.Cash);
+        var posted = PostModes.Load(p.Server.Store, p.User).Posts.Where(o => o.Rewards.Count == 1 && o.Rewards[0].SequenceEqual(InviteEventModes.StepRewards[0])).ToList();
+        var post = Assert.Single(posted);
+        await p.AskAsync("postboxreward", new[] { p.UserText, post.Num.ToString(System.Globalization.CultureInfo.InvariantCulture), PostModes.TakeClaim.ToString(System.Globalization.CultureInfo.InvariantCulture) });
         Assert.Equal(cash + InviteEventModes.StepRewards[0][2], p.Account.Cash);
         Assert.Equal(1, InviteEventModes.Load(p.Server.Store, p.User).Step);
     }
+
+    [Fact]
+    public async Task The_veteran_has_seven_invites_with_the_first_step_paid_and_claims_the_second_once()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var info = await p.AskAsync("friendaddeventinfo", new[] { p.UserText });
+        Assert.Equal((7L, 1L), ((long)info[1]!, (long)info[2]!));
+        int posts = PostModes.Load(p.Server.Store, p.User).Posts.Count;
+
+        Assert.Equal(InviteEventModes.StepRefused, (long)(await p.AskAsync("friendaddreward", new[] { p.UserText, "3" }))[0]!);
+        Assert.Equal(InviteEventModes.StepPaid, (long)(await p.AskAsync("friendaddreward", new[] { p.UserText, "2" }))[0]!);
+        Assert.Equal(InviteEventModes.StepRefused, (long)(await p.AskAsync("friendaddreward", new[] { p.UserText, "2" }))[0]!);
+
+        var box = PostModes.Load(p.Server.Store, p.User).Posts;
+        Assert.Equal(posts + 1, box.Count);
+        Assert.Equal(InviteEventModes.StepRewards[1], box[^1].Rewards.Single());
+        Assert.Equal(2, InviteEventModes.Load(p.Server.Store, p.User).Step);
+    }
+
+    [Theory]
+    [InlineData(7, 1, true)]
+    [InlineData(0, 0, true)]
+    [InlineData(10, 3, true)]
+    [InlineData(2, 1, false)]
+    [InlineData(7, 3, false)]
+    [InlineData(12, 4, false)]
+    [InlineData(-1, 0, false)]
+    public void A_sample_players_invite_record_pays_only_the_steps_its_count_reached(int count, int step, bool coherent)
+        => Assert.Equal(coherent, InviteEventModes.CheckProfile(count, step) is null);
 
     [Fact]
     public async Task Without_a_tree_the_tree_state_is_empty_and_a_step_is_refused()

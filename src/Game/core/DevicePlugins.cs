@@ -16,6 +16,7 @@ public static class DevicePlugins
         public bool ExitRequested;
         public Func<bool>? NetworkReachable;
         public Func<string?>? ClipboardRead;
+        public Action<string>? ClipboardWrite;
         public string Clipboard = "";
     }
 
@@ -89,6 +90,20 @@ public static class DevicePlugins
 
     /// <summary>Puts a text on the world's in-memory clipboard (used when the host gave no clipboard).</summary>
     public static void SetClipboardText(World world, string? text) => world.Slot<Record>().Clipboard = text ?? "";
+
+    /// <summary>
+    /// Puts a text on the device's clipboard: the host's clipboard when it gave a writer, else the world's own
+    /// in-memory clipboard.
+    /// </summary>
+    public static void CopyToClipboard(World world, string? text)
+    {
+        var record = world.Slot<Record>();
+        if (record.ClipboardWrite is { } write) write(text ?? "");
+        else record.Clipboard = text ?? "";
+    }
+
+    /// <summary>Gives the world the host's clipboard writer (null goes back to the in-memory clipboard).</summary>
+    public static void SetClipboardWriter(World world, Action<string>? write) => world.Slot<Record>().ClipboardWrite = write;
 
     /// <summary>Gives the world the host's clipboard reader (null goes back to the in-memory clipboard).</summary>
     public static void SetClipboardReader(World world, Func<string?>? read) => world.Slot<Record>().ClipboardRead = read;

@@ -115,7 +115,7 @@ public sealed partial class StateManager : Component
     /// <summary>The friend whose town is shown; its id goes into every request about the visited town.</summary>
     public s_FriendData visitfriendData;
     /// <summary>A visited friend's id kept by the reward panel until it sends the friend-care count.</summary>
-    public int Save_friendUserId;
+    public long Save_friendUserId;
     public Routine? Co_CheckEndInfoGage;
     public Routine? Co_GamePlayCheck;
     public Routine? Co_ShowInfoInfoGage;

@@ -77,6 +77,7 @@ public static class GameBoot
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
         PostTemplates.Register(world);
+        PanelRewardTemplates.Register(world);
         PackageTemplates.Register(world);
         SubscriptionTemplates.Register(world);
         UIProductDragTemplate.Register(world);
@@ -132,6 +133,7 @@ public static class GameBoot
         NpcShopTemplates.Register(world);
         WareTemplates.Register(world);
         FriendListTemplates.Register(world);
+        InviteTemplates.Register(world);
         ChatTemplates.Register(world);
         PopupWareTemplates.Register(world);
         DealerPopupTemplates.Register(world);

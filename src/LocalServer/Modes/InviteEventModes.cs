@@ -8,8 +8,9 @@ namespace Hollowmere.LocalServer.Modes;
 /// The friend-invite event on the local server. A player's code is the user id plus the invite offset (the same
 /// setting the client reads) followed by two characters of any kind. A player may enter one other player's code,
 /// within <see cref="CodeDays"/> days of making the account; it counts once for the code's owner. Each reward step
-/// is paid once, when the owner's invite count has reached it, the steps in turn. The record is stored under
-/// <see cref="StoreKey"/>; every request is one transaction.
+/// is paid once, when the owner's invite count has reached it, the steps in turn: its reward is posted to the
+/// player's post box, to be taken from there. The record is stored under <see cref="StoreKey"/>; every request is
+/// one transaction.
 /// </summary>
 public static class InviteEventModes
 {
@@ -80,16 +81,33 @@ public static class InviteEventModes
         return ModeReply.Ok(new object?[] { CodeCounted });
     }
 
-    /// <summary>"friendaddreward" [user, step]: [answer]; the next step (1 to 3) is paid once its invite count is reached.</summary>
+    /// <summary>The post of a paid step: [title, subtitle, message] in Japanese, then English.</summary>
+    private static readonly (string[] Ja, string[] En) StepTexts =
+        (["招待報酬", "友達招待のお礼", "友達を招待してくれてありがとう。報酬を受け取ってください。"],
+         ["Invite reward", "Thanks for inviting friends", "Thank you for inviting your friends. Take your reward from here."]);
+
+    /// <summary>Stores a sample player's invite record: how many entered its code and how many steps were paid.</summary>
+    public static void Seed(Store.PlayerStore store, long userId, int count, int step)
+        => Save(store, userId, new Record { Count = count, Step = step });
+
+    /// <summary>Whether a sample player's invite record holds together: a count of 0 or more, and only steps its count reached paid.</summary>
+    public static string? CheckProfile(int count, int step)
+    {
+        if (count < 0) return $"invite count {count.ToString(CultureInfo.InvariantCulture)} is below 0";
+        if (step < 0 || step > StepCounts.Length) return $"invite steps paid {step.ToString(CultureInfo.InvariantCulture)}, not 0 to {StepCounts.Length.ToString(CultureInfo.InvariantCulture)}";
+        if (step > 0 && count < StepCounts[step - 1])
+            return $"invite step {step.ToString(CultureInfo.InvariantCulture)} is paid with {count.ToString(CultureInfo.InvariantCulture)} invites, below its {StepCounts[step - 1].ToString(CultureInfo.InvariantCulture)}";
+        return null;
+    }
+
+    /// <summary>"friendaddreward" [user, step]: [answer]; the next step (1 to 3) is paid, into the post box, once its invite count is reached.</summary>
     private static ModeReply Reward(ModeContext ctx)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         int step = ctx.GetInt(1);
         var record = Load(ctx.Store, player.UserId);
         if (step != record.Step + 1 || step > StepCounts.Length || record.Count < StepCounts[step - 1]) return ModeReply.Ok(new object?[] { StepRefused });
-        var r = StepRewards[step - 1];
-        if (r[0] == 1) ctx.Store.AddCurrencies(player.UserId, gold: r[2]);
-        else if (r[0] == 2) ctx.Store.AddCurrencies(player.UserId, cash: r[2]);
+        PostModes.Deliver(ctx.Store, player.UserId, ctx.Now, StepRewards[step - 1], StepTexts.Ja, StepTexts.En);
         record.Step = step;
         Save(ctx.Store, player.UserId, record);
         return ModeReply.Ok(new object?[] { StepPaid });

@@ -90,6 +90,8 @@ public sealed class PlayerProfile
 
     /// <summary>The player's friends, followers and helpers: accounts of their own made with the player's.</summary>
     public List<ProfileFriend> Friends { get; set; } = [];
+    /// <summary>The friend-invite record: how many players entered the player's code and how many reward steps were paid.</summary>
+    public ProfileInvite? Invite { get; set; }
     /// <summary>The users offered as new friends: only the built-in friend can be named.</summary>
     public List<long> Recommended { get; set; } = [];
     /// <summary>The player's guild; none for a player in no guild.</summary>
@@ -104,7 +106,14 @@ public sealed class PlayerProfile
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
-        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+}
+
+/// <summary>A sample player's friend-invite record: the players who entered its code, and the reward steps paid.</summary>
+public sealed class ProfileInvite
+{
+    public int Count { get; set; }
+    public int Step { get; set; }
 }
 
 /// <summary>
@@ -512,6 +521,7 @@ public static class PlayerProfiles
         }
         if (p.NewbieDailyRewards < 0 || p.NewbieDailyRewards > DailyModes.NewbieRewards.Length)
             return $"{N(p.NewbieDailyRewards)} newbie daily rewards, not 0 to {N(DailyModes.NewbieRewards.Length)}";
+        if (p.Invite is { } invite && InviteEventModes.CheckProfile(invite.Count, invite.Step) is { } inviteProblem) return inviteProblem;
         if (PostModes.CheckProfile([.. p.Posts.Select(o => o.ToRecord(DateTime.UnixEpoch))], [.. p.Notices.Select(o => o.ToRecord(DateTime.UnixEpoch))], heroes, units) is { } postProblem) return postProblem;
         return CheckQuests(p, quests);
     }
@@ -851,6 +861,7 @@ public static class PlayerProfiles
         if (p.Market is { } market) MarketModes.SeedShop(store, account.UserId, market, now);
         if (p.Posts.Count > 0 || p.Notices.Count > 0)
             PostModes.Seed(store, account.UserId, p.Posts.Select(o => o.ToRecord(now)), p.Notices.Select(o => o.ToRecord(now)));
+        if (p.Invite is { } invite) InviteEventModes.Seed(store, account.UserId, invite.Count, invite.Step);
         if (p.Dealer is { } dealer) NpcStoreBuyModes.SeedDealer(store, account.UserId, dealer.Number, now.AddSeconds(dealer.EndsIn));
         if (p.CastleSkins.Count > 0)
         {

@@ -139,6 +139,22 @@ public sealed class RewardKit : IDisposable
         return this;
     }
 
+    /// <summary>The modes of the requests the game posted so far, in order.</summary>
+    public string[] SentModes() => SentRequests().Select(r => r.Mode).ToArray();
+
+    /// <summary>The requests the game posted so far, in order: each one's mode and its "data" as JSON.</summary>
+    public (string Mode, string Data)[] SentRequests()
+    {
+        var cipher = new Hollowmere.LocalServer.Protocol.RequestCipher(Password);
+        return Host.Http!.Sent.Where(s => s.Url.Contains("/api/", StringComparison.Ordinal)).Select(s =>
+        {
+            string body = System.Text.Encoding.UTF8.GetString(s.Body!);
+            string json = System.Text.Encoding.ASCII.GetString(cipher.Decrypt(System.Net.WebUtility.UrlDecode(body["q=".Length..])));
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            return (doc.RootElement.GetProperty("mode").GetString() ?? "", doc.RootElement.GetProperty("data").GetRawText());
+        }).ToArray();
+    }
+
     /// <summary>Opens the reward popup as a feature does and returns its script.</summary>
     public UIPanelDGRewardScriptV2 OpenPopup()
     {

@@ -254,6 +254,7 @@ public static partial class TourWalks
         .. MarketWalks(),
         .. ProductionWalks(),
         .. SocialWalks(),
+        .. InviteWalks(),
         .. ChatWalks(),
         .. GuildMainWalks(),
         .. GuildMemberWalks(),

@@ -36,12 +36,3 @@ public sealed partial class UIPanelMiniGameTicket
     [NotBuilt("event mini-games")]
     public void MiniGameTicketADCallback() { }
 }
-
-/// <summary>The reward popup of a friend's care.</summary>
-[NotBuilt("friend care")]
-public sealed partial class PanelRewardScript : Component
-{
-    /// <summary>The reward popup's ad was watched (type 1: the ad's extra reward).</summary>
-    [NotBuilt("friend care")]
-    public void ServerViewBtnCallback(int type) { }
-}

@@ -147,6 +147,7 @@ public static class FriendListTemplates
         list.joinBtn = Btn(bar, "JoinButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, 300, -359, LabelLink);
         list.inviteBtn = Btn(bar, "InviteButton", 260, 80, UiSkin.ButtonGreen, PopupLook.GreenFallback, InviteCodeX, -359, LabelInviteCode);
         list.LinkShareBtn = Btn(bar, "LinkShareButton", 200, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, -Width / 2 + 140, -359, LabelShare);
+        list.LinkShareBtn.SceneObject.AddComponent<NativeTextShare>().shareButton = list.LinkShareBtn;
         list.guideBtn = Plain(bar, "GuideButton", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 80, -359);
         var guideLabel = list.guideBtn.SceneObject.GetComponentInChildren<Label>(true);
         if (guideLabel) guideLabel.Text = "?";

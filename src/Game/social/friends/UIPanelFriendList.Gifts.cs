@@ -209,16 +209,19 @@ public sealed partial class UIPanelFriendList
         if (explain) explain.StartUITutorialExplain(GuideEntry, 0);
     }
 
-    /// <summary>The invite codes: only the sound until the invite panel is built.</summary>
+    /// <summary>The invite codes: the invite popup opens.</summary>
     public void InviteBtnClick()
     {
         PopupLook.ButtonSound();
         OpenInvitePanel();
     }
 
-    /// <summary>The invite panel with its codes.</summary>
-    [NotBuilt("friend care")]
-    public void OpenInvitePanel() { }
+    /// <summary>Opens the invite popup with the player's invite state.</summary>
+    public void OpenInvitePanel()
+    {
+        var invite = PopupLook.OpenPanel<UIPanelPopupInvite>(e_UiPanel.FriendInvite);
+        if (invite) invite.StartPopupInvite();
+    }
 
     // ---- closing ----
 
