@@ -254,6 +254,7 @@ public static partial class TourWalks
         .. MarketWalks(),
         .. ProductionWalks(),
         .. SocialWalks(),
+        .. CareWalks(),
         .. ChatWalks(),
         .. GuildMainWalks(),
         .. GuildMemberWalks(),
