@@ -25,10 +25,23 @@ public static partial class TourWalks
             Shot("friends/care/done"),
             Tap("the home button", t => HudPick(t, h => h.myHomeBtn != null ? h.myHomeBtn.GetComponentInChildren<Button>() : null)),
             Wait("the own town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD && Playable() && HomePhoto(0) != null, 12000),
+            Do("the quest the care moved on", HomeQuestBalloon),
             Shot("friends/care/home"),
             Tap("a friend's photo", _ => HomePhoto(0), TourExpect.Asks("mycarereward")),
         ]),
     ];
+
+    /// <summary>Back home, the quest bar's balloon may offer the next quest: its button plays the conversation, as a player takes it up.</summary>
+    private static System.Collections.IEnumerator HomeQuestBalloon(GameTour tour)
+    {
+        yield return tour.Settle(30);
+        yield return tour.WaitFor("the quest balloon", () => QuestLink() != null, 300, failing: false);
+        if (!tour.LastWaitMet) yield break;
+        yield return TourStep.Tap("the quest balloon's button", _ => QuestLink()).Run(tour);
+        yield return GameTour.Frames(30);
+        if (tour.PanelShown(e_UiPanel.Conv)) yield return Conversation(tour, "friends/care/home/quest");
+        yield return tour.Settle(30);
+    }
 
     /// <summary>The friend row of the friend whose town burns.</summary>
     private static Component? CareRow(GameTour tour)

@@ -57,6 +57,8 @@ public sealed partial class FriendCareManager : Component
     public bool update_uinfo;
 
     [NotCopied] private Routine? _workLoop;
+    // The placing routine the loop started: stopped with the loop, so no mark is placed in a town that was left.
+    [NotCopied] private Routine? _placing;
 
     /// <summary>Whether the friend's care is ready (no operation makes it so).</summary>
     public bool Is_Care_Ready => friendCareState.fcs_act_ready;
@@ -185,7 +187,9 @@ public sealed partial class FriendCareManager : Component
     public void ClearCorutine()
     {
         StopRoutine(_workLoop);
+        StopRoutine(_placing);
         _workLoop = null;
+        _placing = null;
     }
 
     /// <summary>The friend-care loop: builds the work, places the marks, waits for the taps and pays the completion reward once.</summary>
@@ -212,7 +216,7 @@ public sealed partial class FriendCareManager : Component
                     friendCareState.fcs_pro_state = StepPlace;
                     break;
                 case StepPlace:
-                    StartRoutine(BuildFriendCareWork());
+                    _placing = StartRoutine(BuildFriendCareWork());
                     var row = friendCareState.fcs_FcareTypeData;
                     if (friendCareState.fcs_completeCnt == 0 && !TutorialManager.Instance.Is_FreindVisitOK() && row.care_start_conv > 0) PlayConversation(row.care_start_conv, false);
                     friendCareState.fcs_pro_state = StepWaitPanels;
@@ -259,7 +263,7 @@ public sealed partial class FriendCareManager : Component
                 case StepTables:
                     if (!NightTablesLoaded()) break;
                     friendCareState.fcs_pro_state = StepPlace;
-                    StartRoutine(BuildHomeCareWork());
+                    _placing = StartRoutine(BuildHomeCareWork());
                     break;
                 case StepPlace:
                     if (friendCareState.fcs_totalCnt != friendCareState.fcs_completeCnt) break;
