@@ -104,8 +104,8 @@ public class FriendCareEndToEndTests
         from = game.ServedModes().Length;
         foreach (var photo in photos)
         {
-            var touch = photo.cur_CarePhoto!.GetComponent<UiTouchArea>()!;
-            await game.RunUntil(() => touch.SceneObject.GetComponent<FollowTarget>()!.IsOnScreen || MoveTo(photo), "the photo on screen", 600);
+            var touch = photo.cur_CarePhoto!.GetComponentInChildren<UiTouchArea>()!;
+            await game.RunUntil(() => photo.cur_CarePhoto!.GetComponent<FollowTarget>()!.IsOnScreen || MoveTo(photo), "the photo on screen", 600);
             await TapWhenFree(game, touch, () => !photo);
         }
         await TownPlay.Settle(game);

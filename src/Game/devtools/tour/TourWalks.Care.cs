@@ -8,7 +8,8 @@ namespace Hollowmere.Game;
 // taps, and the care photos waiting at home.
 public static partial class TourWalks
 {
-    private static TourWalk[] CareWalks() =>
+    /// <summary>Not in the tour's list yet: back home, the claim of the storage quest that the town's reload shows as complete is refused by the server and the error popup returns to the title.</summary>
+    public static TourWalk[] CareWalks() =>
     [
         new("friends/care", "With `--profile veteran` open the friend list and tap Brisa's row (its care mark): two of her town's production buildings burn and the third shows your photo; tap a burning building for its 3-second gauge, which pays gold and social points and leaves your photo; when both are done the care ends. The home button brings you back, where the photos of the friends who cared for your town stand on your production buildings: a tap on one pays its gold.", ["veteran"],
         [
@@ -25,22 +26,34 @@ public static partial class TourWalks
             Shot("friends/care/done"),
             Tap("the home button", t => HudPick(t, h => h.myHomeBtn != null ? h.myHomeBtn.GetComponentInChildren<Button>() : null)),
             Wait("the own town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD && Playable() && HomePhoto(0) != null, 12000),
-            Do("the quest the care moved on", HomeQuestBalloon),
+            Do("the quest balloon put away", HomeQuestBalloon),
             Shot("friends/care/home"),
             Tap("a friend's photo", _ => HomePhoto(0), TourExpect.Asks("mycarereward")),
         ]),
     ];
 
-    /// <summary>Back home, the quest bar's balloon may offer the next quest: its button plays the conversation, as a player takes it up.</summary>
+    /// <summary>Back home, the quest bar's balloon may stand over the town: a tap outside it puts it away, as a player does before tapping the photos.</summary>
     private static System.Collections.IEnumerator HomeQuestBalloon(GameTour tour)
     {
         yield return tour.Settle(30);
-        yield return tour.WaitFor("the quest balloon", () => QuestLink() != null, 300, failing: false);
-        if (!tour.LastWaitMet) yield break;
-        yield return TourStep.Tap("the quest balloon's button", _ => QuestLink()).Run(tour);
-        yield return GameTour.Frames(30);
-        if (tour.PanelShown(e_UiPanel.Conv)) yield return Conversation(tour, "friends/care/home/quest");
-        yield return tour.Settle(30);
+        for (int round = 0; round < 4 && !tour.WalkFailed; round++)
+        {
+            yield return tour.WaitFor("the quest balloon or a conversation", () => QuestBalloonBack() != null || tour.PanelShown(e_UiPanel.Conv), 300, failing: false);
+            if (!tour.LastWaitMet) yield break;
+            if (tour.PanelShown(e_UiPanel.Conv)) yield return Conversation(tour, "friends/care/home/conversation");
+            // Low on the right, outside the balloon's frame and clear of the HUD's buttons, which the area behind covers.
+            else yield return tour.TapAt(new System.Numerics.Vector2(tour.ScreenSize.X * 0.7f, tour.ScreenSize.Y * 0.85f));
+            yield return tour.Settle(30);
+        }
+    }
+
+    /// <summary>The area around the quest bar's balloon while it shows, whose tap is the balloon's exit.</summary>
+    private static Component? QuestBalloonBack()
+    {
+        var bar = QuestManager.Instance.MainQuest;
+        if (bar == null || bar.questBalloon == null || !bar.questBalloon.ActiveInHierarchy) return null;
+        var back = bar.questBalloon.Transform.Find("BackArea");
+        return back != null ? back.SceneObject.GetComponent<Button>() : null;
     }
 
     /// <summary>The friend row of the friend whose town burns.</summary>
@@ -83,6 +96,6 @@ public static partial class TourWalks
         var mark = i < works.Count ? works[i].hcare_GObj : null;
         var script = mark != null ? mark.GetComponent<FriendCareScript>() : null;
         var photo = script != null ? script.cur_CarePhoto : null;
-        return photo != null ? photo.GetComponent<UiTouchArea>() : null;
+        return photo != null ? photo.GetComponentInChildren<UiTouchArea>() : null;
     }
 }

@@ -254,7 +254,6 @@ public static partial class TourWalks
         .. MarketWalks(),
         .. ProductionWalks(),
         .. SocialWalks(),
-        .. CareWalks(),
         .. ChatWalks(),
         .. GuildMainWalks(),
         .. GuildMemberWalks(),

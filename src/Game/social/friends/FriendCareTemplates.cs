@@ -93,10 +93,13 @@ public static class FriendCareTemplates
         });
         photo.cur_CareThumbnail = ui.Get<TextureWidget>();
         photo.cur_CareThumbnail.SceneObject.SetActive(false);
-        var touch = root.AddComponent<UiTouchArea>();
+        // The tap area is a child, so that it hides with the picture while the mark is off the screen.
+        var area = new SceneObject(root.World, "PhotoTouch") { Layer = Layers.Ui };
+        area.Transform.SetParent(root.Transform, false);
+        var touch = area.AddComponent<UiTouchArea>();
         touch.Size = new Vector2(FrameSize, FrameSize);
         touch.Depth = 4;
-        root.AddComponent<PhotoTouch>();
+        area.AddComponent<PhotoTouch>();
     }
 
     private static void BuildFire(SceneObject root)
