@@ -231,6 +231,9 @@ public sealed partial class LocalServer : IAsyncDisposable
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
                 out var friendSeeds) is { } friendProblem2)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {friendProblem2}");
+        var careTable = CareModes.CareTable.Load(contentFolder);
+        if (CareModes.CheckProfile(profile, careTable) is { } careProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {careProblem}");
         var guildTable = GuildModes.GuildTable.Load(contentFolder);
         if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables, trainingTable, guildTable,
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
@@ -245,7 +248,8 @@ public sealed partial class LocalServer : IAsyncDisposable
             GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now);
             return account;
         }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
-        FriendModes.Register(modes, market);
+        FriendModes.Register(modes, market, careTable);
+        CareModes.Register(modes, careTable);
         GuildModes.Register(modes, unitTables, guildTable, trainingTable);
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);

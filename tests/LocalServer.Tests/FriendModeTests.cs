@@ -340,7 +340,7 @@ public sealed class FriendModeTests
     }
 
     [Fact]
-    public async Task The_care_and_gift_collecting_modes_answer_no_data_and_keep_nothing()
+    public async Task The_night_action_thanks_and_gift_collecting_modes_answer_no_data_and_keep_nothing()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
         var me = Me(p);
@@ -348,8 +348,7 @@ public sealed class FriendModeTests
         var before = p.Server.Store.GetValue(p.User, FriendModes.SocialKey);
         foreach (var (mode, data) in new (string, string[])[]
         {
-            ("careinfo", [me.Text, brisa, "0"]), ("unexpectcnt", [me.Text, brisa, "1"]), ("carecnt", [me.Text, brisa, "1", "1"]),
-            ("mycarelist", [me.Text]), ("mycarereward", [me.Text, brisa, "0"]), ("helpreturnpost", [me.Text, brisa]),
+            ("unexpectcnt", [me.Text, brisa, "1"]), ("helpreturnpost", [me.Text, brisa]),
             ("spgiftlist", [me.Text]), ("spgiftget", [me.Text, brisa]),
         })
             Assert.Empty(await AskAsync(p.Server, me, mode, data));
@@ -374,6 +373,10 @@ public sealed class FriendModeTests
     [InlineData("""{"level": 100}""", "has level 100, not within 1 and 99")]
     [InlineData("""{"lastSeenAgo": -1}""", "last seen in the future")]
     [InlineData("""{"town": "veteran"}""", "town veteran has friends of its own")]
+    [InlineData("""{"care": {"index": 9, "done": 0}}""", "care 9 is not in the care table")]
+    [InlineData("""{"care": {"index": 1, "done": 4}}""", "has 4 buildings done, not within 0 and 3")]
+    [InlineData("""{"care": {"index": 1, "done": -1}}""", "has -1 buildings done")]
+    [InlineData("""{"care": {"index": 1, "done": 3}}""", "")]
     public async Task A_profile_friend_that_does_not_hold_together_stops_the_start(string change, string fault)
     {
         using var folder = new TempFolder();

@@ -93,6 +93,7 @@ public static class GameBoot
         EffectTemplates.Register(world);
         ProductFallTemplates.Register(world);
         UnitGauge.RegisterTemplate(world);
+        FriendCareTemplates.RegisterTemplates(world);
         UIBuilOKQVScript.RegisterTemplate(world);
         ItemBalloonUnitTemplate.Register(world);
         ProductItemTemplates.Register(world);

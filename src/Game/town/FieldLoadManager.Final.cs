@@ -186,6 +186,7 @@ public sealed partial class FieldLoadManager
 
         if (!editor)
         {
+            FriendCareManager.Instance.StartFriendCareWork(!own);
             tutorial.TutorialNextStep(own ? "MyHomeRoad" : "FriendHomeRoad");
             if (own) TouchPlayManager.Instance.StartTouchPlayWork(false);
         }

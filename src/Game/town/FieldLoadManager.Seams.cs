@@ -105,8 +105,7 @@ public sealed partial class FieldLoadManager
     public bool AskAnimalDungeon() => false;
 
     /// <summary>The friend care read of a town ("careinfo" or "mycarelist"); its reply sets <see cref="FriendCareManager.Load_CareInfo"/>.</summary>
-    [NotBuilt("friend care")]
-    public bool AskCareData() => false;
+    public bool AskCareData() => FriendCareManager.Instance.AskTownCareData();
 
     /// <summary>The guild's "myguild" read of the town load (open kind 0); true when it went out.</summary>
     public bool AskGuildData()
@@ -273,12 +272,4 @@ public sealed partial class FieldInputManager
 {
     /// <summary>Whether a finger holds a unit (the selection's edit mode is touching).</summary>
     public bool IsTouching() => selectObj.editMode == e_EditMode.Touching;
-}
-
-/// <summary>The friend care's check at a later town load.</summary>
-public sealed partial class FriendCareManager
-{
-    /// <summary>Re-reads the visited friend's record when a refresh is pending.</summary>
-    [NotBuilt("friend care")]
-    public void UserInfoUpdateCheck() { }
 }

@@ -27,13 +27,6 @@ public sealed partial class FieldUnitManager
     public void ClearAnimalCorutine() { }
 }
 
-public sealed partial class FriendCareManager
-{
-    /// <summary>A touch on a friend's farm or factory: one care action on the unit.</summary>
-    [NotBuilt("friend care")]
-    public void Touch_Care_Unit(string guid, int unitIndex) { }
-}
-
 /// <summary>A developer's panel that raises the level.</summary>
 [NotBuilt("developer panels")]
 public sealed partial class UILevelUpCheat : Component

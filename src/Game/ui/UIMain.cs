@@ -80,6 +80,9 @@ public sealed partial class UIMain : Component
     public Label? friendLevel;
     public TextureWidget? friendTexture;
     public SceneObject? friendCareGobj;
+    /// <summary>The care counter: the buildings cared for and the total.</summary>
+    public Label? friendCareCount;
+    public Label? friendCareTotCount;
     public SceneObject? myHomeBtn;
 
     // ---- menu and shortcut groups whose visibility the display modes set ----
@@ -423,6 +426,9 @@ public sealed partial class UIMain : Component
     {
         if (o) o.SetActive(shown);
     }
+
+    /// <summary>Shows (1) or hides (0) the care counter group.</summary>
+    public void SetFriendCareAlpha(float alpha) => SetAlpha(friendCareGobj, alpha);
 
     /// <summary>The alpha of a group: its own panel's when it has one, else its widget's.</summary>
     private static void SetAlpha(SceneObject? o, float alpha)

@@ -356,7 +356,10 @@ public static class UIMainTemplate
         hud.friendCareGobj = care.Object;
         care.Widget<Sprite>("Back", s => { s.SetSize(220, 50); s.Colour = TrackFallback; s.Depth = 1; UiSkin.Apply(s, UiSkin.GaugeTrack); });
         care.Widget<Sprite>("Heart", s => { s.SetSize(56, 56); s.Depth = 2; Icon(s, "icon_sp", new Rgba(229, 83, 61)); }).At(-95, 0);
-        care.Label("CareLabel", "", 28, l => Hud(l, 3)).At(15, 0);
+        care.Label("CareCount", "", 28, l => { Hud(l, 3); l.Pivot = Pivot.Right; }).At(15, 0);
+        hud.friendCareCount = care.Get<Label>();
+        care.Label("CareTotal", "", 28, l => { Hud(l, 3); l.Pivot = Pivot.Left; }).At(15, 0);
+        hud.friendCareTotCount = care.Get<Label>();
     }
 
     // ---- widget helpers ----

@@ -68,10 +68,10 @@ public static class FriendModes
         public List<long> Gifted { get; set; } = [];
     }
 
-    public static void Register(ModeRegistry modes, MarketTables? market = null)
+    public static void Register(ModeRegistry modes, MarketTables? market = null, CareModes.CareTable? cares = null)
     {
         var builtIn = BuiltInFriend(market);
-        modes.Register("friends", ctx => WithPlayer(ctx, p => Friends(ctx, p, builtIn)));
+        modes.Register("friends", ctx => WithPlayer(ctx, p => Friends(ctx, p, builtIn, cares)));
         modes.Register("useraddedfriend", ctx => WithPlayer(ctx, p => ModeReply.Ok(ctx.Store.FollowersOf(p.UserId)
             .Select(id => Summary(ctx.Store, id, builtIn)).OfType<UserSummary>().Select(u => u.ShortRow()).ToArray())));
         modes.Register("addfriend", ctx => WithPlayer(ctx, p => AddFriend(ctx, p, builtIn)));
@@ -81,9 +81,9 @@ public static class FriendModes
             .Select(id => Summary(ctx.Store, id, builtIn)).OfType<UserSummary>().Select(u => u.HelperRow()).ToArray())));
         modes.Register("findbynick", ctx => WithPlayer(ctx, p => FindByNick(ctx, p)));
         modes.Register("spgift", ctx => WithPlayer(ctx, p => SendGift(ctx, p)));
-        // Care, night actions, thank-you posts and the gifts' collection keep nothing yet: each answers no data,
-        // which the client reads as nothing to show.
-        foreach (var mode in (ReadOnlySpan<string>)["careinfo", "unexpectcnt", "carecnt", "mycarelist", "mycarereward", "helpreturnpost", "spgiftlist", "spgiftget"])
+        // Night actions, thank-you posts and the gifts' collection keep nothing yet: each answers no data, which
+        // the client reads as nothing to show. The care modes are CareModes'.
+        foreach (var mode in (ReadOnlySpan<string>)["unexpectcnt", "helpreturnpost", "spgiftlist", "spgiftget"])
             modes.Register(mode, ctx => WithPlayer(ctx, _ => ModeReply.Ok(Array.Empty<object?>())));
     }
 
@@ -98,9 +98,9 @@ public static class FriendModes
         /// <summary>The helper row: [id, level, nickname, profile index].</summary>
         public object?[] HelperRow() => [Id, Level, Nickname, ProfileIndex];
 
-        /// <summary>The friend row of 14 positions; no care or night action is offered yet and no friend comes from a social platform.</summary>
-        public object?[] FriendRow(bool mutual, bool gifted)
-            => [Id, Level, Nickname, ProfileIndex, mutual ? 1 : 0, LastVisit, 0, 0, 0, 0, "0", Photo, 0, gifted ? 1 : 0];
+        /// <summary>The friend row of 14 positions, with the care of the friend's town; no night action is offered yet and no friend comes from a social platform.</summary>
+        public object?[] FriendRow(bool mutual, bool gifted, (int Index, int Type) care = default)
+            => [Id, Level, Nickname, ProfileIndex, mutual ? 1 : 0, LastVisit, care.Index, care.Type, 0, 0, "0", Photo, 0, gifted ? 1 : 0];
     }
 
     private static UserSummary BuiltInFriend(MarketTables? market)
@@ -132,7 +132,7 @@ public static class FriendModes
     /// already a friend is left out, and the built-in friend is offered at most once. No shop of a friend asks
     /// for help yet. The day's gifts start again at the server's midnight.
     /// </summary>
-    private static ModeReply Friends(ModeContext ctx, PlayerAccount player, UserSummary builtIn)
+    private static ModeReply Friends(ModeContext ctx, PlayerAccount player, UserSummary builtIn, CareModes.CareTable? cares)
     {
         var friends = ctx.Store.FriendsOf(player.UserId);
         var state = Load(ctx.Store, player.UserId);
@@ -140,7 +140,7 @@ public static class FriendModes
         var rows = new List<object?>();
         foreach (long id in friends)
             if (Summary(ctx.Store, id, builtIn) is { } friend)
-                rows.Add(friend.FriendRow(ctx.Store.HasFriendLink(id, player.UserId), gifted.Contains(id)));
+                rows.Add(friend.FriendRow(ctx.Store.HasFriendLink(id, player.UserId), gifted.Contains(id), CareModes.FriendColumns(ctx.Store, id, cares)));
         var taken = friends.ToHashSet();
         taken.Add(player.UserId);
         var recommended = new List<object?>();
@@ -366,11 +366,14 @@ public static class FriendModes
     {
         if (p.Friends.Count == 0 && p.Recommended.Count == 0) return;
         var helpers = new List<long>();
+        var ids = new Dictionary<string, long>(StringComparer.Ordinal);
         foreach (var f in p.Friends)
         {
             var town = seeds.Towns[f.Town];
             var account = seedTown(store, store.CreateAccount(), town, now);
             long id = account.UserId;
+            ids[f.Nickname] = id;
+            CareModes.SeedFriend(store, id, f.Care);
             store.UpdateCurrencies(id, account.Gold, account.Cash, 0, f.Level);
             store.SetNickname(id, store.FindByNickname(f.Nickname) is null ? f.Nickname : f.Nickname + id.ToString(CultureInfo.InvariantCulture));
             int sex = AvatarModes.Load(store, id)?.Sex ?? 0;
@@ -403,6 +406,7 @@ public static class FriendModes
             s.Helpers = helpers;
             s.Recommended = [.. p.Recommended];
         });
+        CareModes.SeedPhotos(store, player.UserId, p.CarePhotos, ids);
         WriteVisitable(store, player.UserId);
     }
 

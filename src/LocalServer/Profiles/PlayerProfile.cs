@@ -92,6 +92,8 @@ public sealed class PlayerProfile
     public List<ProfileFriend> Friends { get; set; } = [];
     /// <summary>The friend-invite record: how many players entered the player's code and how many reward steps were paid.</summary>
     public ProfileInvite? Invite { get; set; }
+    /// <summary>The photos of friends who cared for the player's town (kind 0) or played a night action in it (kind 1), by the friends' nicknames.</summary>
+    public List<ProfileCarePhoto> CarePhotos { get; set; } = [];
     /// <summary>The users offered as new friends: only the built-in friend can be named.</summary>
     public List<long> Recommended { get; set; } = [];
     /// <summary>The player's guild; none for a player in no guild.</summary>
@@ -106,7 +108,7 @@ public sealed class PlayerProfile
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
-        && Market is null && Dealer is null && Friends.Count == 0 && Recommended.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Friends.Count == 0 && CarePhotos.Count == 0 && Recommended.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>A sample player's friend-invite record: the players who entered its code, and the reward steps paid.</summary>
@@ -134,6 +136,22 @@ public sealed class ProfileFriend
     public string Greeting { get; set; } = "";
     /// <summary>How long before the player's account was made it last signed in, in seconds.</summary>
     public int LastSeenAgo { get; set; } = 3600;
+    /// <summary>The care striking its town; none for none.</summary>
+    public ProfileCare? Care { get; set; }
+}
+
+/// <summary>A care striking a friend's town: the care number of the care table and the buildings already cared for.</summary>
+public sealed class ProfileCare
+{
+    public int Index { get; set; }
+    public int Done { get; set; }
+}
+
+/// <summary>A friend's photo in the player's town: the friend's nickname and 0 (it cared) or 1 (it played a night action).</summary>
+public sealed class ProfileCarePhoto
+{
+    public string Friend { get; set; } = "";
+    public int Kind { get; set; }
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>

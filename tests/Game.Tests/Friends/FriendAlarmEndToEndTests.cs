@@ -25,7 +25,10 @@ public class FriendAlarmEndToEndTests
         // The offered quest's balloon would keep the bubble away: the player starts the quest first.
         await game.StartOfferedQuest();
         await TownPlay.Settle(game);
-        // The town's last load stage found no friend who needs the player.
+        // The town's last load stage found Brisa, whose town burns, and lit the dot; a friends reply in which
+        // nobody needs the player puts it out.
+        Assert.True(Shown().Dot);
+        Reply("friends", FriendsData(friends: [Friend(32)]));
         Assert.Equal((false, false), Shown());
 
         // A full-screen panel is up when a friend's care request arrives: the dot lights, the bubble waits.

@@ -1,0 +1,184 @@
+using Hollowmere.Engine;
+using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Time;
+
+namespace Hollowmere.Game.Tests.Friends;
+
+/// <summary>
+/// The care work in a town of bare production buildings, with a scripted server: the friend's care runs, the care
+/// taps and their gauges, and the photos of the own town.
+/// </summary>
+public class FriendCareTests
+{
+    /// <summary>The care row of the tests: three buildings, 50 gold and 5 social points each, 300 gold for the whole.</summary>
+    public static s_FriendCareTypeData Row => new()
+    {
+        care_num = 1, care_type = 1, care_count = 3, care_effect = FriendCareTemplates.FireEffect, care_text = "Water", care_hit_ani = "", care_end_effect = "",
+        care_reward_kind = 1, care_reward_amount = 300, care_step_gold = 50, care_step_social_point = 5,
+    };
+
+    private sealed class Kit : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly List<FieldUnit> Buildings = new();
+        public FriendCareManager Care => FriendCareManager.Instance;
+
+        public Kit(int buildings, RUN_FIELD_STATE town, int careIndex = 0, int careType = 0)
+        {
+            Host = FriendKit.Host();
+            FriendCareTemplates.RegisterTemplates(Host.World);
+            UiTaps.Enable(Host.World);
+            Care.friendCareTypeDataDB = [Row];
+            Care.load_FriendCareTypeData = true;
+            var night = NightActionManager.Instance!;
+            night.SetNightActionAllData = new();
+            night.NightActionRewardAllData = new();
+            var units = FieldUnitManager.Instance;
+            for (int i = 0; i < buildings; i++)
+            {
+                var root = new SceneObject(Host.World, "unit" + i);
+                var unit = root.AddComponent<FieldUnit>();
+                unit.unit_type = FIELD_UNIT_TYPE.FIELD_FACTORY_V0;
+                unit.guid = "g" + i;
+                unit.unit_index = 1020;
+                unit.cur_Prefab = new SceneObject(Host.World, "model" + i);
+                new SceneObject(Host.World, "body").Transform.SetParent(unit.cur_Prefab.Transform, false);
+                units._fieldUnitList.Add(unit);
+                Buildings.Add(unit);
+            }
+            var sm = StateManager.Instance;
+            sm.CurRunFieldState = town;
+            sm.visitfriendData = new s_FriendData(0) { friendUserId = 60, careIndex = careIndex, careType = careType };
+        }
+
+        public FriendCareScript? Mark(int i) => Buildings[i].FriendCare_Prefab ? Buildings[i].FriendCare_Prefab!.GetComponent<FriendCareScript>() : null;
+
+        /// <summary>Runs the world for that many seconds of game time, the server time moving along.</summary>
+        public void Run(float seconds)
+        {
+            var time = GameTimeManager.Instance!;
+            float delta = Host.Options.FrameDelta;
+            int frames = (int)MathF.Ceiling(seconds / delta);
+            for (int i = 0; i < frames; i++)
+            {
+                time.g_ServerTime = time.g_ServerTime.AddSeconds(delta);
+                Host.Step(1);
+            }
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    public sealed record RunCase(string Name, int CareIndex, int CareType, int? ServerDone, int Buildings, int[] MarkStates, int LoopState)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static readonly TheoryData<RunCase> Runs = new()
+    {
+        new("no care", 0, 0, null, 3, [-1, -1, -1], FriendCareManager.StepRest),
+        new("a care done before", 1, 2, null, 3, [2, 2, 2], FriendCareManager.StepRest),
+        new("one of three cared for", 1, 1, 1, 3, [1, 1, 2], FriendCareManager.StepReward),
+        new("a care beyond the buildings", 1, 1, 0, 2, [1, 1], FriendCareManager.StepReward),
+        new("no production building", 1, 1, 0, 0, [], FriendCareManager.StepReward),
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_friends_care_places_its_marks_and_the_loop_rests_where_the_care_leaves_it(RunCase c)
+    {
+        using var kit = new Kit(c.Buildings, RUN_FIELD_STATE.RUN_FRIEND_FIELD, c.CareIndex, c.CareType);
+        var care = kit.Care;
+        care.Init_CareData();
+        if (c.ServerDone is { } done) care.Rev_FriendCareState(0, done);
+        else care.Init_FriendCare();
+        care.StartFriendCareWork(true);
+        kit.Run(6);
+
+        Assert.Equal(c.MarkStates, Enumerable.Range(0, c.Buildings).Select(i => kit.Mark(i) is { } m ? m.cur_effetState : -1));
+        for (int i = 0; i < c.Buildings; i++)
+            if (kit.Mark(i) is { } mark)
+                Assert.Equal((mark.cur_effetState == FriendCareScript.StateWaiting, mark.cur_effetState == FriendCareScript.StateTapped), ((bool)mark.cur_PlayCareEffect, (bool)mark.cur_CarePhoto));
+        Assert.Equal(c.LoopState, care.friendCareState.fcs_pro_state);
+        // Only a town without care ends the loop; the others keep it stepping until the town is left.
+        Assert.Equal(c.CareType > 0, care.IsWorking);
+        // Nothing was cared for on this visit: no care went to the server and no reward popup opened.
+        Assert.Empty(WireKit.Sent(kit.Host, "carecnt"));
+        Assert.Null(care.UIPanelReward);
+    }
+
+    [Theory]
+    // the friend the reply names → the buildings the run counts as done (the record's care has 0 done)
+    [InlineData(0L, 2)]
+    [InlineData(60L, 2)]
+    [InlineData(61L, 0)]
+    public void A_care_count_for_the_visited_friend_by_0_or_its_own_id_is_kept_and_one_for_another_friend_is_not(long named, int done)
+    {
+        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, 1);
+        var care = kit.Care;
+        care.Init_FriendCare();
+        care.Rev_FriendCareState(named, 2);
+        Assert.Equal((3, done), (care.friendCareState.fcs_totalCnt, care.friendCareState.fcs_completeCnt));
+    }
+
+    [Fact]
+    public void A_tap_runs_the_gauge_once_and_a_jump_of_the_server_time_ends_it_at_once_paying_the_step()
+    {
+        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, 1);
+        var care = kit.Care;
+        care.Rev_FriendCareState(60, 1);
+        care.StartFriendCareWork(true);
+        kit.Run(4);
+        var user = UserDataManager.Instance;
+        (long Gold, long Points) purse = (user.GetGold(), user.GetSocialPoint());
+
+        // While the tutorial locks the screen the gate refuses the tap: nothing starts, nothing is sent.
+        UiManager.Instance!.UITouchLockState = true;
+        care.Touch_Care_Unit("g0", 1020);
+        kit.Run(0.5f);
+        Assert.Equal(FriendCareScript.StateWaiting, kit.Mark(0)!.cur_effetState);
+        Assert.Empty(WireKit.Sent(kit.Host, "carecnt"));
+        UiManager.Instance.UITouchLockState = false;
+
+        // The tap: the effect stops, the gauge starts, one "carecnt" goes out; a second tap finds the mark tapped.
+        care.Touch_Care_Unit("g0", 1020);
+        care.Touch_Care_Unit("g0", 1020);
+        care.Touch_Care_Unit("nowhere", 1020);
+        Assert.Equal(FriendCareScript.StateTapped, kit.Mark(0)!.cur_effetState);
+        Assert.False(kit.Mark(0)!.cur_PlayCareEffect);
+        var gauge = kit.Mark(0)!.cur_CareGuage!;
+        Assert.Equal("Water", gauge.GetComponent<CareGauge>()!.mGaugeBarLabel!.Text);
+        Assert.True(care.update_uinfo);
+        kit.Run(0.5f);
+        Assert.Equal("[\"7001\",\"60\",\"1\"]", Assert.Single(WireKit.Sent(kit.Host, "carecnt")).Data);
+
+        // The server's clock jumps past the gauge's end: the gauge's next frame ends it.
+        GameTimeManager.Instance!.g_ServerTime += TimeSpan.FromSeconds(30);
+        kit.Host.Step(2);
+        Assert.False(gauge);
+        // Its end pays the step a second apart, then the visitor's photo shows and the building counts.
+        kit.Run(2.5f);
+        Assert.Equal((purse.Gold + 50, purse.Points + 5), (user.GetGold(), user.GetSocialPoint()));
+        Assert.True(kit.Mark(0)!.cur_CarePhoto);
+        Assert.Equal(2, care.friendCareState.fcs_completeCnt);
+        Assert.Single(WireKit.Sent(kit.Host, "carecnt"));
+    }
+
+    [Fact]
+    public void Five_home_friends_on_three_buildings_show_three_photos_and_the_home_loop_waits_for_the_rest()
+    {
+        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_MY_FIELD);
+        var care = kit.Care;
+        care.homeCareFriendList = Enumerable.Range(0, 5).Select(i => new s_HomeCareFriend { hcare_friendID = 80 + i, hcare_SocialID = "", hcare_NickName = "f" + i, hcare_type = 0 }).ToList();
+        care.homeNightActFriendList = new();
+        care.StartFriendCareWork(false);
+        kit.Run(5);
+
+        Assert.Equal([80L, 81L, 82L], Enumerable.Range(0, 3).Select(i => kit.Mark(i)!.cur_HomeCareFriend.hcare_friendID));
+        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(FriendCareScript.StateWaiting, kit.Mark(i)!.cur_effetState));
+        Assert.Equal((5, 0, 3), (care.friendCareState.fcs_totalCnt, care.friendCareState.fcs_completeCnt, care.homeCareWorkList.Count));
+        Assert.Equal(FriendCareManager.StepPlace, care.friendCareState.fcs_pro_state);
+        Assert.True(care.IsWorking);
+        Assert.True(care.RestHomeCareFriend(0));
+    }
+}
