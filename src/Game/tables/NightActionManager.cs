@@ -4,7 +4,7 @@ namespace Hollowmere.Game;
 /// The night-action tables: the night actions ("NightActionData") and their gold ("NightActionReward").
 /// The care work reads both once <see cref="IsLoadNightData"/> is true.
 /// </summary>
-public sealed class NightActionManager : QVSingleton<NightActionManager>
+public sealed partial class NightActionManager : QVSingleton<NightActionManager>
 {
     private List<s_NightActionData> _nightActionAllData = new();
     private List<s_NightActionRewardData> _nightActionRewardAllData = new();
