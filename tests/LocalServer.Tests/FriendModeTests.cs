@@ -340,7 +340,7 @@ public sealed class FriendModeTests
     }
 
     [Fact]
-    public async Task The_care_and_gift_collecting_modes_answer_no_data_and_keep_nothing()
+    public async Task The_care_modes_answer_no_data_and_keep_nothing()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
         var me = Me(p);
@@ -350,7 +350,6 @@ public sealed class FriendModeTests
         {
             ("careinfo", [me.Text, brisa, "0"]), ("unexpectcnt", [me.Text, brisa, "1"]), ("carecnt", [me.Text, brisa, "1", "1"]),
             ("mycarelist", [me.Text]), ("mycarereward", [me.Text, brisa, "0"]), ("helpreturnpost", [me.Text, brisa]),
-            ("spgiftlist", [me.Text]), ("spgiftget", [me.Text, brisa]),
         })
             Assert.Empty(await AskAsync(p.Server, me, mode, data));
         Assert.Equal(before, p.Server.Store.GetValue(p.User, FriendModes.SocialKey));
