@@ -173,3 +173,73 @@ public class FriendHelpEndToEndTests
         Assert.Null(game.ShownErrorPopup());
     }
 }
+
+/// <summary>
+/// The help decision after a town load, in the veteran's town standing in for a friend's (its whale board is the
+/// help shop): a night action first (one that cannot start lets the decision go on), then a guild help line, then
+/// the friend's help request, then an ordinary visit; the guild line counts as followed once its loop ran.
+/// </summary>
+public class FriendHelpDecisionTests
+{
+    private const int NoRow = 999;
+
+    private static UIConv? ShownConv()
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);
+        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<UIConv>() : null;
+    }
+
+    [Fact]
+    public async Task The_decision_takes_a_night_action_a_guild_line_a_help_request_or_an_ordinary_visit_in_that_order()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await PlayableTown(game, server);
+        var whale = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD);
+        var sm = StateManager.Instance;
+        var help = FriendHelpManager.Instance!;
+        var chat = SocketIOManager.Instance!;
+        var input = FieldInputManager.Instance;
+        var away = new Vector3(-500, 0, 500);
+
+        var cases = new (string What, RUN_FIELD_STATE Town, int Burst, int GuildUnit, bool IsHelp, bool IsNormal, int[] Shops, int Conv, bool Camera)[]
+        {
+            ("a help request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, true, false, [77], FriendHelpManager.HelpVisitConv, true),
+            ("a guild line to a placed shop before the friend's request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 77, true, false, [NoRow], FriendHelpManager.HelpVisitConv, true),
+            ("a guild line to a shop not placed", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, NoRow, false, true, [], FriendHelpManager.HelpVisitConv, false),
+            ("a night action without its row, then an ordinary visit", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, 0, false, true, [], FriendHelpManager.NormalVisitConv, false),
+            ("an ordinary visit", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, true, [], FriendHelpManager.NormalVisitConv, false),
+            ("a visit with nothing to do", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, false, [77], 0, false),
+            ("the own town", RUN_FIELD_STATE.RUN_MY_FIELD, 0, 0, true, true, [77], 0, false),
+        };
+        foreach (var c in cases)
+        {
+            sm.CurRunFieldState = c.Town;
+            sm.visitfriendData = new s_FriendData(0) { friendUserId = 12345, burstType = c.Burst, burstIndex = NoRow, shopList = [.. c.Shops] };
+            help.Is_Help = c.IsHelp;
+            help.Is_Normal = c.IsNormal;
+            chat.guildHelpUnit = c.GuildUnit;
+            input.target_pos = away;
+
+            help.StartFriendHelpWork();
+            await game.Run(60 * 4);
+
+            var conv = ShownConv();
+            Assert.True(c.Conv == 0 ? conv == null : conv != null && conv.startContNum == c.Conv, $"{c.What}: conversation {(conv == null ? 0 : conv.startContNum)}");
+            bool moved = input.target_pos != away;
+            Assert.True(c.Camera == moved, $"{c.What}: camera moved {moved}");
+            if (moved) Assert.True(Math.Abs(input.target_pos.X - whale.pos_x) < 3 && Math.Abs(input.target_pos.Z + whale.pos_z) < 3, $"{c.What}: the camera went to {input.target_pos}");
+            Assert.True(c.Town == RUN_FIELD_STATE.RUN_MY_FIELD || chat.guildHelpUnit == 0, $"{c.What}: the guild line is still pending");
+            // Only the ordinary-visit conversation consumes the flag.
+            Assert.True(help.Is_Normal == (c.IsNormal && c.Conv != FriendHelpManager.NormalVisitConv), $"{c.What}: the ordinary-visit flag");
+            Assert.False(help.IsHelpLoopRunning, $"{c.What}: a help loop still runs");
+            if (conv != null)
+            {
+                UiManager.Instance!.CloseUiPanelGameObj(conv.SceneObject);
+                await game.Run(10);
+            }
+        }
+        sm.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        Assert.True(FieldConvManager.Instance!.ConvDataByNum(FriendHelpManager.HelpVisitConv) is { contents.Length: > 0 });
+    }
+}
