@@ -249,6 +249,8 @@ public static partial class TourWalks
         .. ElfWalks(),
         .. ElephantWalks(),
         .. BuildingWalks(),
+        // The whale's helpers are seen before its order is walked, so that their popup covers none of it.
+        .. HelpWalks(),
         // The whale's shipment takes the first row's pieces out of the full storage, which the buildings' walks need full.
         .. WhaleWalks(),
         .. MarketWalks(),
