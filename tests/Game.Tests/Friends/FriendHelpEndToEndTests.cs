@@ -105,6 +105,8 @@ public class FriendHelpEndToEndTests
             ([900004], 260, [true, false, false], [false]),
             ([900002, 900003, 900004], 0, [true, true, true], [true, false, false]),
             ([900003, 900001, 900002], 0, [true, true, true], [false, true, true]),
+            // More helpers than entries: the first three, centred as three.
+            ([900001, 900002, 900003, 900004], 0, [true, true, true], [true, true, false]),
         };
         var ui = UiManager.Instance!;
         foreach (var (ids, x, shown, adds) in cases)
@@ -114,8 +116,9 @@ public class FriendHelpEndToEndTests
             string what = string.Join(",", ids);
             Assert.True(x == popup.friendGroup!.Transform.LocalPosition.X, what);
             Assert.True(shown.SequenceEqual(Entries(popup)), what);
-            Assert.True(adds.SequenceEqual(AddButtons(popup, ids.Length)), what);
-            Assert.Equal(ids.Select(id => "H" + id.ToString(CultureInfo.InvariantCulture)), popup.userNickName.Take(ids.Length).Select(l => l!.Text));
+            int entries = Math.Min(ids.Length, 3);
+            Assert.True(adds.SequenceEqual(AddButtons(popup, entries)), what);
+            Assert.Equal(ids.Take(entries).Select(id => "H" + id.ToString(CultureInfo.InvariantCulture)), popup.userNickName.Take(entries).Select(l => l!.Text));
             ui.CloseUiPanelGameObj(popup.SceneObject);
             await game.Run(5);
         }

@@ -42,14 +42,15 @@ public sealed partial class UIPopupHelp : Component, QVUIPanelInterface
     /// <summary>Fills the popup with the helpers of one shop, in list order (at most as many as it has entries).</summary>
     public void UIPopupHelpStart(List<s_helpFriendInfo> helped)
     {
+        _fPhotoList = helped ?? new List<s_helpFriendInfo>();
+        // A list longer than the entries shows its first ones, centred as they are.
+        int shown = Math.Min(_fPhotoList.Count, EntryCount);
         var group = friendGroup ? friendGroup!.Transform : null;
         if (group != null)
         {
             for (int i = 0; i < group.ChildCount; i++) group.GetChild(i).SceneObject.SetActive(false);
-            group.LocalPosition = new Vector3(GroupBaseX - GroupStepX * helped.Count, 0, group.LocalPosition.Z);
+            group.LocalPosition = new Vector3(GroupBaseX - GroupStepX * shown, 0, group.LocalPosition.Z);
         }
-        _fPhotoList = helped ?? new List<s_helpFriendInfo>();
-        int shown = Math.Min(_fPhotoList.Count, EntryCount);
         for (int i = 0; i < shown; i++)
         {
             var helper = _fPhotoList[i];
