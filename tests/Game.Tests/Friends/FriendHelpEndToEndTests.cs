@@ -167,6 +167,8 @@ public class FriendHelpEndToEndTests
 
         Assert.Equal(["spgiftget"], Served(game, from));
         Assert.Equal(stored + FriendModes.ReceivedGiftPoints, AccountModes.Load(server.Server.Store, userId).SocialPoints);
+        // The reward is credited the frame after the reply.
+        await game.RunUntil(() => user.GetSocialPoint() != points, "the gift's social points");
         Assert.Equal(points + FriendModes.ReceivedGiftPoints, user.GetSocialPoint());
         Assert.Equal([dara], FriendModes.GiftsOf(server.Server.Store, userId).Select(g => g.From));
         await game.RunUntil(() => Placed().Count == 1, "the collected gift fades away", 60 * 8);

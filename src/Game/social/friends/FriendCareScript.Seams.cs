@@ -3,6 +3,7 @@ using Hollowmere.Engine;
 namespace Hollowmere.Game;
 
 /// <summary>The care mark as a friend's gift uses it: its kind, the friend's photo and its state.</summary>
+[NotBuilt("friend care")]
 public sealed partial class FriendCareScript : Component
 {
     /// <summary>0 new, 1 waiting for a tap, 2 tapped.</summary>
