@@ -340,7 +340,7 @@ public sealed class FriendModeTests
     }
 
     [Fact]
-    public async Task The_night_action_thanks_and_gift_collecting_modes_answer_no_data_and_keep_nothing()
+    public async Task The_night_action_and_thanks_modes_answer_no_data_and_keep_nothing()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
         var me = Me(p);
@@ -349,7 +349,6 @@ public sealed class FriendModeTests
         foreach (var (mode, data) in new (string, string[])[]
         {
             ("unexpectcnt", [me.Text, brisa, "1"]), ("helpreturnpost", [me.Text, brisa]),
-            ("spgiftlist", [me.Text]), ("spgiftget", [me.Text, brisa]),
         })
             Assert.Empty(await AskAsync(p.Server, me, mode, data));
         Assert.Equal(before, p.Server.Store.GetValue(p.User, FriendModes.SocialKey));

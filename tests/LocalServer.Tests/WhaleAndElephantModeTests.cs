@@ -40,7 +40,9 @@ public sealed class WhaleAndElephantModeTests
         var rows = ((List<object?>)data[1]!).Cast<List<object?>>().ToList();
         var whale = ((List<object?>)rows[0][3]!).Cast<List<object?>>().ToList();
         Assert.Equal([101L, 201L, 202L, 3001L, 301L, 203L, 3003L, 302L, 3005L], whale.Select(e => e[0]));
-        Assert.All(whale, e => Assert.Equal((13, 0L), (e.Count, (long)e[4]!)));
+        // Positions 4 and 7 were filled by the veteran's helpers.
+        Assert.All(whale, e => Assert.Equal(13, e.Count));
+        Assert.Equal([0L, 0L, 0L, 0L, 1L, 0L, 0L, 1L, 0L], whale.Select(e => (long)e[4]!));
         Assert.Equal([1L, 1L, 1L, 0L, 0L, 0L], ((List<object?>)rows[1][3]!).Cast<List<object?>>().Select(e => e[4]));
         var lines = JsonSerializer.Serialize(data[2]);
         Assert.Equal("[[[1,0,400],[5,3004,2]],[[3,0,60]],[[9,17,1]]]", lines);
@@ -309,10 +311,12 @@ public sealed class WhaleAndElephantModeTests
         Assert.Equal(1L, told[0]);
         Assert.Equal([friend.UserId, "Brisa", "0"], (List<object?>)told[2]!);
         Assert.Equal(before, Snapshot(p));
-        // The order list names the friend once.
+        // The order list names the friend until the owner has seen the whale board's helpers.
         List<object?> Entry(List<object?> data) => (List<object?>)((List<object?>)((List<object?>)((List<object?>)data[1]!)[0]!)[3]!)[5]!;
         var first = Entry(await p.AskAsync("npcorders", new[] { p.UserText }));
         var second = Entry(await p.AskAsync("npcorders", new[] { p.UserText }));
-        Assert.Equal((friend.UserId, "Brisa", 1L, 0L), ((long)first[6]!, first[10], (long)first[12]!, (long)second[12]!));
+        await p.AskAsync("orderhelperpopclear", new[] { p.UserText, Whale });
+        var seen = Entry(await p.AskAsync("npcorders", new[] { p.UserText }));
+        Assert.Equal((friend.UserId, "Brisa", 1L, 1L, 0L), ((long)first[6]!, first[10], (long)first[12]!, (long)second[12]!, (long)seen[12]!));
     }
 }

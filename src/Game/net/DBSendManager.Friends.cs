@@ -112,6 +112,10 @@ public sealed partial class DBSendManager
     public void DBSend_HelpReturnPost(e_ServerPHPType phpType, int friendUserId, SceneObject? rt_object, string? rt_func_name)
         => Post(phpType, BuildRequest("helpreturnpost", UserTree(Text(friendUserId)), rt_object, rt_func_name ?? ""), true);
 
+    /// <summary>"spgiftget": collects a friend's gift; the reply goes to the named method of the gift object.</summary>
+    public void DBSend_GetSocialGiftReward(e_ServerPHPType phpType, long friendUserId, SceneObject? rt_object, string? rt_func_name)
+        => Post(phpType, BuildRequest("spgiftget", UserTree(Text(friendUserId)), rt_object, rt_func_name ?? ""), true);
+
     /// <summary>"spgiftlist": the friends whose gifts wait in the own town.</summary>
     public void DBSend_GetSocialGiftList(e_ServerPHPType phpType)
         => Post(phpType, BuildRequest("spgiftlist", NewUserDataTree(), null, null), true);

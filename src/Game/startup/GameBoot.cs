@@ -71,6 +71,7 @@ public static class GameBoot
         GuildMainTemplates.Register(world);
         GuildHallFigures.Register(world);
         GuildFriendPopupTemplates.Register(world);
+        UIPopupHelpTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);

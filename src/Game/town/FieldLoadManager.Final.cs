@@ -247,6 +247,8 @@ public sealed partial class FieldLoadManager
         if (main) main.SetShotcutFBInterBtnState(sm.SetFBInterBtnState);
         user.CheckLevelUpContentReward();
 
+        var help = FriendHelpManager.Instance;
+        if (help) help.StartFriendHelpWork();
         // The guild chat joined before this load comes back with its window.
         var chat = OneInstance<SocketIOManager>.HasInstance ? SocketIOManager.Instance : null;
         if (chat) chat.StartUiChatReset();

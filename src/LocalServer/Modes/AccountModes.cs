@@ -110,7 +110,7 @@ public static class AccountModes
         modes.Register("fbinter", ctx => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { 2, 1, 0 })));
         // No publisher login is ever checked here, so no token is ever valid.
         modes.Register("checklogintoken", _ => ModeReply.Ok(new object?[] { 0 }));
-        foreach (var mode in (ReadOnlySpan<string>)["charstat", "adreward", "orderhelperpopclear", "adstatus", "caretest", "accountlinkinout", "pushstate"])
+        foreach (var mode in (ReadOnlySpan<string>)["charstat", "adreward", "adstatus", "caretest", "accountlinkinout", "pushstate"])
             modes.Register(mode, _ => ModeReply.Ok());
         foreach (var mode in (ReadOnlySpan<string>)["validatewztoken", "sendpush"])
             modes.Register(mode, _ => ModeReply.Ok(new object?[] { 0 }));

@@ -17,7 +17,7 @@ namespace Hollowmere.LocalServer.Modes;
 /// friends and of the users who helped it. The care and gift-collecting modes answer empty: nothing of theirs is
 /// kept yet.
 /// </summary>
-public static class FriendModes
+public static partial class FriendModes
 {
     /// <summary>Store key of a player's <see cref="SocialState"/>.</summary>
     public const string SocialKey = "social";
@@ -81,9 +81,10 @@ public static class FriendModes
             .Select(id => Summary(ctx.Store, id, builtIn)).OfType<UserSummary>().Select(u => u.HelperRow()).ToArray())));
         modes.Register("findbynick", ctx => WithPlayer(ctx, p => FindByNick(ctx, p)));
         modes.Register("spgift", ctx => WithPlayer(ctx, p => SendGift(ctx, p)));
-        // Night actions, thank-you posts and the gifts' collection keep nothing yet: each answers no data, which
-        // the client reads as nothing to show. The care modes are CareModes'.
-        foreach (var mode in (ReadOnlySpan<string>)["unexpectcnt", "helpreturnpost", "spgiftlist", "spgiftget"])
+        RegisterHelp(modes, builtIn);
+        // Night actions and thank-you posts keep nothing yet: each answers no data, which the client reads as nothing
+        // to show. The care modes are CareModes'.
+        foreach (var mode in (ReadOnlySpan<string>)["unexpectcnt", "helpreturnpost"])
             modes.Register(mode, ctx => WithPlayer(ctx, _ => ModeReply.Ok(Array.Empty<object?>())));
     }
 
@@ -129,8 +130,8 @@ public static class FriendModes
     /// <summary>
     /// "friends" [user, tutorial flag]: [limit, friends added, [friend rows], [recommended rows], [help-shop rows],
     /// gifts left today, next gift reset, ad care count, ad care renewal, ad care level]. A recommended user who is
-    /// already a friend is left out, and the built-in friend is offered at most once. No shop of a friend asks
-    /// for help yet. The day's gifts start again at the server's midnight.
+    /// already a friend is left out, and the built-in friend is offered at most once. The help rows are the
+    /// friends' open help requests of their order boards. The day's gifts start again at the server's midnight.
     /// </summary>
     private static ModeReply Friends(ModeContext ctx, PlayerAccount player, UserSummary builtIn, CareModes.CareTable? cares)
     {
@@ -149,7 +150,7 @@ public static class FriendModes
         string reset = ReplyWriter.FormatTime(ctx.Now.Date.AddDays(1));
         return ModeReply.Ok(new object?[]
         {
-            FriendLimit, rows.Count, rows.ToArray(), recommended.ToArray(), Array.Empty<object?>(),
+            FriendLimit, rows.Count, rows.ToArray(), recommended.ToArray(), HelpRows(ctx.Store, friends),
             GiftsPerDay - gifted.Count, reset, 0, reset, AdCareLevel,
         });
     }
@@ -270,6 +271,7 @@ public static class FriendModes
         });
         if (refusal != 0) return ModeReply.Fail(refusal);
         if (!AccountModes.TryAddSocialPoints(ctx.Store, player.UserId, GiftSocialPoints)) return ModeReply.Fail(ReturnCodes.BadAmount);
+        if (id != MarketModes.FriendId) LeaveGift(ctx.Store, id, player.UserId);
         return ModeReply.Ok(new object?[] { id, GiftSocialPoints });
     }
 
@@ -350,7 +352,7 @@ public static class FriendModes
                 seeds.Photos[photo] = bytes;
             }
         }
-        return null;
+        return CheckHelp(p);
     }
 
     /// <summary>Gives a new account its friends' accounts, as <see cref="PlayerProfiles.Seed"/> gives an account its town.</summary>
@@ -366,10 +368,10 @@ public static class FriendModes
     {
         if (p.Friends.Count == 0 && p.Recommended.Count == 0) return;
         var helpers = new List<long>();
-        var ids = new Dictionary<string, long>(StringComparer.Ordinal);
+        var ids = new Dictionary<string, long>(StringComparer.OrdinalIgnoreCase);
         foreach (var f in p.Friends)
         {
-            var town = seeds.Towns[f.Town];
+            var town = TownWithHelpShop(seeds.Towns[f.Town], f);
             var account = seedTown(store, store.CreateAccount(), town, now);
             long id = account.UserId;
             ids[f.Nickname] = id;
@@ -407,6 +409,7 @@ public static class FriendModes
             s.Recommended = [.. p.Recommended];
         });
         CareModes.SeedPhotos(store, player.UserId, p.CarePhotos, ids);
+        SeedHelp(store, player, p, ids, now);
         WriteVisitable(store, player.UserId);
     }
 

@@ -289,16 +289,9 @@ public static partial class OrderShopModes
             shopRows.Add(ElephantShopRow(order, state));
             orders.Add(ElephantOrderRow(order));
         }
-        if (own)
-        {
-            // The friends who filled an order are listed once (the rows above carry the mark).
-            foreach (var i in (state.Whale?.Items ?? []).Concat(state.Elephants.SelectMany(e => e.Items)).Where(i => i.Help == 2 && !i.Shown))
-            {
-                i.Shown = true;
-                changed = true;
-            }
-            if (changed) Save(ctx, owner, state);
-        }
+        // The friends who filled an order stay listed (the rows above carry the mark) until the owner has seen them
+        // ("orderhelperpopclear").
+        if (own && changed) Save(ctx, owner, state);
         return ModeReply.Ok(new object?[] { shopRows.ToArray(), orders.ToArray(), lines, state.AdValue, trip, state.AdCount, none, none });
     }
 

@@ -96,6 +96,8 @@ public sealed class PlayerProfile
     public List<ProfileCarePhoto> CarePhotos { get; set; } = [];
     /// <summary>The users offered as new friends: only the built-in friend can be named.</summary>
     public List<long> Recommended { get; set; } = [];
+    /// <summary>Friends (by nickname) whose social-point gifts wait in the player's town, one gift each.</summary>
+    public List<string> GiftsFrom { get; set; } = [];
     /// <summary>The player's guild; none for a player in no guild.</summary>
     public ProfileGuild? Guild { get; set; }
     /// <summary>Guilds of the server the player is not in, each of members seeded from their towns (its <c>grade</c> unused).</summary>
@@ -108,7 +110,7 @@ public sealed class PlayerProfile
         && QuestsDone.Count == 0 && EventObjects.Count == 0 && Achievements.Count == 0 && NewbieDailyRewards == 0
         && LevelContentsClaimed.Count == 0 && LevelStepsClaimed.Count == 0 && Avatar is null && Dungeons.Count == 0 && DragonOrders.Count == 0
         && WhaleOrder is null && ElephantOrders.Count == 0 && ElephantGauge == 0 && Coupons is null
-        && Market is null && Dealer is null && Friends.Count == 0 && CarePhotos.Count == 0 && Recommended.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
+        && Market is null && Dealer is null && Friends.Count == 0 && CarePhotos.Count == 0 && Recommended.Count == 0 && GiftsFrom.Count == 0 && Guild is null && OtherGuilds.Count == 0 && Posts.Count == 0 && Notices.Count == 0 && Invite is null && HeroSlots is null && WeaponSlots is null && Weapons is null && PowerItems is null;
 }
 
 /// <summary>A sample player's friend-invite record: the players who entered its code, and the reward steps paid.</summary>
@@ -138,6 +140,8 @@ public sealed class ProfileFriend
     public int LastSeenAgo { get; set; } = 3600;
     /// <summary>The care striking its town; none for none.</summary>
     public ProfileCare? Care { get; set; }
+    /// <summary>An order board of its town that asks its friends for help with one item; none for no request.</summary>
+    public ProfileHelpShop? HelpShop { get; set; }
 }
 
 /// <summary>A care striking a friend's town: the care number of the care table and the buildings already cared for.</summary>
@@ -152,6 +156,26 @@ public sealed class ProfileCarePhoto
 {
     public string Friend { get; set; } = "";
     public int Kind { get; set; }
+}
+
+/// <summary>
+/// A friend's order board asking help: the whale board (77) or an elephant board (301 to 303) added to its town at
+/// (x, z) when the town has none, its order's [material, count] pairs, and the position asking for help.
+/// </summary>
+public sealed class ProfileHelpShop
+{
+    public int Kind { get; set; }
+    public int X { get; set; }
+    public int Z { get; set; }
+    public List<int[]> Materials { get; set; } = [];
+    public int Item { get; set; }
+}
+
+/// <summary>A friend (by nickname) who filled one position of the whale order; the player has not seen it yet.</summary>
+public sealed class ProfileOrderHelper
+{
+    public int Item { get; set; }
+    public string Friend { get; set; } = "";
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
@@ -241,6 +265,8 @@ public sealed class ProfileWhaleOrder
     public List<int> Delivered { get; set; } = [];
     public List<List<int[]>> Rewards { get; set; } = [];
     public int EndsIn { get; set; } = 24 * 3600;
+    /// <summary>Positions friends filled for the player, shown to it in the whale board's helper popup.</summary>
+    public List<ProfileOrderHelper> Helpers { get; set; } = [];
 }
 
 /// <summary>An elephant board's list: the shop (the board's unit index), [material, count] pairs (1 to 6) and the positions delivered.</summary>

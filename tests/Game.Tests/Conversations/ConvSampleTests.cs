@@ -3,11 +3,14 @@ using Hollowmere.Game.Tests.Tables;
 
 namespace Hollowmere.Game.Tests.Conversations;
 
-/// <summary>The sample conversations of the first quest line load in both languages and each reaches its last line.</summary>
+/// <summary>The sample conversations of the first quest line and of friends' town visits load in both languages and each reaches its last line.</summary>
 public sealed class ConvSampleTests
 {
     /// <summary>The opening and closing conversations of the three first quests (road, wheat, bread).</summary>
     public static readonly int[] FirstLine = [1001, 1011, 1021, 1031, 1041, 1051];
+
+    /// <summary>The conversations of an ordinary visit and of a help visit to a friend's town.</summary>
+    public static readonly int[] VisitLines = [FriendHelpManager.NormalVisitConv, FriendHelpManager.HelpVisitConv];
 
     [Theory]
     [InlineData("jap")]
@@ -21,7 +24,7 @@ public sealed class ConvSampleTests
         Assert.Empty(TableKit.Failures.Failures);
         var table = FieldConvManager.Instance!;
 
-        foreach (int start in FirstLine)
+        foreach (int start in FirstLine.Concat(VisitLines))
         {
             var seen = new HashSet<int>();
             var row = table.ConvDataByNum(start);

@@ -28,11 +28,17 @@ public class WhaleShopEndToEndTests
         await TapUnit(game, whale);
         await game.RunUntil(() => UiManager.Instance!.GetUiPanelArr(e_UiPanel.WhaleShop) is { } p && p.ActiveInHierarchy, "the whale shop is open");
         await Settle(game);
+        // Two friends filled an item of the second and the third row: their popup comes first, OK puts it away.
+        var helpers = UiManager.Instance!.GetUiPanelArr(e_UiPanel.HelpPopup);
+        Assert.True(helpers && helpers!.ActiveInHierarchy, "the helpers popup is not open");
+        game.Tap(helpers.GetComponent<UIPopupHelp>()!.okButton!);
+        await game.RunUntil(() => !helpers.ActiveInHierarchy, "the helpers popup closes");
+        await Settle(game);
         var shop = Shop();
         var order = FieldUnitManager.Instance._whaleShopProduct_DB!;
         Assert.Equal(9, order.order_material_info.Count);
         Assert.False(shop.menuDeliveryState);
-        Assert.Equal("0/3 0/3 0/3", string.Join(" ", shop.gProductCountLabelList.Select(l => l!.Text)));
+        Assert.Equal("0/3 1/3 1/3", string.Join(" ", shop.gProductCountLabelList.Select(l => l!.Text)));
         Assert.False(shop.deliveryButton!.IsEnabled);
         // The order ends 25 hours after the account was made: the label shows total hours.
         Assert.StartsWith("2", shop.refreshTimeLabel!.Text);
@@ -64,7 +70,7 @@ public class WhaleShopEndToEndTests
         Assert.True(paid > 0);
         Assert.Equal((gold + paid, gold + paid), (user.GetGold(), server.Server.Store.FindByUserId(userId)!.Gold));
         Assert.Equal(1, shop.rewardLineCheckCount);
-        Assert.Equal("3/3 0/3 0/3", string.Join(" ", shop.gProductCountLabelList.Select(l => l!.Text)));
+        Assert.Equal("3/3 1/3 1/3", string.Join(" ", shop.gProductCountLabelList.Select(l => l!.Text)));
         Assert.True(shop.deliveryButton.IsEnabled);
 
         // Shipping the one earned line: its gold and its material are paid, the whale leaves and the shop closes.

@@ -186,6 +186,8 @@ public class TouchPlayWorkTests
     {
         using var host = new HeadlessHost();
         var touch = Manager(5, 300, Row(1), Row(2), Row(3));
+        // The friends' gifts start with the touch play: a spot of theirs is given, so that their table is not read.
+        SocialGiftManager.Instance!.SocialGiftTypeDB = [new s_SocialGiftItem { index = 1, model = "gift_box_001", priority = 1 }];
         touch.ComputePassTime();
         touch.StartTouchPlayWork(false);
         host.StepSeconds(3.5);

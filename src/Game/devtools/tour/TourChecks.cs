@@ -393,7 +393,7 @@ public static partial class TourChecks
 
     /// <summary>
     /// The names a screen may show in Latin letters within its texts: the player's nickname, those of the players whose
-    /// shops the market street shows, of the friends, followers, helpers, recommended and found players, of the guild and
+    /// shops the market street shows, of the friends, followers, helpers, order helpers, recommended and found players, of the guild and
     /// its members, the texts of the guild chat's lines, and the file names of the pictures folder that the photo picker lists.
     /// </summary>
     private static HashSet<string> OwnNames()
@@ -419,6 +419,9 @@ public static partial class TourChecks
                 foreach (var f in list) Add(f.friendNickName);
         }
         foreach (var found in user.World.FindAll<FriendSearchItemPrefab>()) Add(found.friendData.friendNickName);
+        // The players who helped with the order shops are named by themselves.
+        foreach (var popup in user.World.FindAll<UIPopupHelp>())
+            foreach (var helper in popup._fPhotoList) Add(helper.helpFriendNickName);
         // The guild's name, notice and introduction, its members' names, and what the guild's chat lines carry: the
         // members write those themselves.
         var guild = OneInstance<QVGuildManager>.Recorded(user.World);

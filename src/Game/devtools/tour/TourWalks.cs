@@ -248,6 +248,9 @@ public static partial class TourWalks
         .. ShopWalks(),
         .. ElfWalks(),
         .. ElephantWalks(),
+        // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
+        // covers none of those.
+        .. HelpWalks(),
         .. BuildingWalks(),
         // The whale's shipment takes the first row's pieces out of the full storage, which the buildings' walks need full.
         .. WhaleWalks(),

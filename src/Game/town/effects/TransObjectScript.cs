@@ -10,7 +10,6 @@ namespace Hollowmere.Game;
 /// "_TransColor" alpha by one per second; after <see cref="acttiveTime"/> seconds the object is detached and
 /// destroyed (with the defaults fully clear after 1 s, gone after 2 s).
 /// </summary>
-[NotBuilt("friend gifts")]
 public sealed class TransObjectScript : Component
 {
     /// <summary>The material colour the see-through shader reads.</summary>

@@ -57,7 +57,7 @@ public static class TouchPlayTemplates
     }
 
     /// <summary>A box of the size around the origin, one colour, each face with its own normal.</summary>
-    private static MeshData Box(string name, Vector3 size, Rgba colour)
+    internal static MeshData Box(string name, Vector3 size, Rgba colour)
     {
         var h = size / 2;
         Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
