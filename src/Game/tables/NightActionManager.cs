@@ -4,7 +4,7 @@ namespace Hollowmere.Game;
 /// The night-action tables: the night actions ("NightActionData") and their gold ("NightActionReward").
 /// The care work reads both once <see cref="IsLoadNightData"/> is true.
 /// </summary>
-public sealed class NightActionManager : QVSingleton<NightActionManager>
+public sealed partial class NightActionManager : QVSingleton<NightActionManager>
 {
     private List<s_NightActionData> _nightActionAllData = new();
     private List<s_NightActionRewardData> _nightActionRewardAllData = new();
@@ -45,12 +45,4 @@ public sealed class NightActionManager : QVSingleton<NightActionManager>
         _nightActionRewardAllData.Clear();
         IsLoadActionData = IsLoadRewardData = false;
     }
-
-    /// <summary>Pays night-action social points as a reward item and flies its icon from the target.</summary>
-    [NotBuilt("night raid")]
-    public void RewardSocialPoint(Hollowmere.Engine.SceneObject? target, int points) { }
-
-    /// <summary>Shows (1) or hides (0) the night action's tap hint while a night action runs.</summary>
-    [NotBuilt("night raid")]
-    public void CheckTouchInfoText(int state) { }
 }

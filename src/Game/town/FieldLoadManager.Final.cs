@@ -246,6 +246,7 @@ public sealed partial class FieldLoadManager
         if (main) main.SetShotcutFBInterBtnState(sm.SetFBInterBtnState);
         user.CheckLevelUpContentReward();
 
+        FriendHelpManager.Instance!.StartFriendHelpWork();
         // The guild chat joined before this load comes back with its window.
         var chat = OneInstance<SocketIOManager>.HasInstance ? SocketIOManager.Instance : null;
         if (chat) chat.StartUiChatReset();

@@ -81,9 +81,9 @@ public static class FriendModes
             .Select(id => Summary(ctx.Store, id, builtIn)).OfType<UserSummary>().Select(u => u.HelperRow()).ToArray())));
         modes.Register("findbynick", ctx => WithPlayer(ctx, p => FindByNick(ctx, p)));
         modes.Register("spgift", ctx => WithPlayer(ctx, p => SendGift(ctx, p)));
-        // Care, night actions, thank-you posts and the gifts' collection keep nothing yet: each answers no data,
+        // Care, thank-you posts and the gifts' collection keep nothing yet: each answers no data,
         // which the client reads as nothing to show.
-        foreach (var mode in (ReadOnlySpan<string>)["careinfo", "unexpectcnt", "carecnt", "mycarelist", "mycarereward", "helpreturnpost", "spgiftlist", "spgiftget"])
+        foreach (var mode in (ReadOnlySpan<string>)["careinfo", "carecnt", "mycarelist", "mycarereward", "helpreturnpost", "spgiftlist", "spgiftget"])
             modes.Register(mode, ctx => WithPlayer(ctx, _ => ModeReply.Ok(Array.Empty<object?>())));
     }
 
@@ -99,8 +99,8 @@ public static class FriendModes
         public object?[] HelperRow() => [Id, Level, Nickname, ProfileIndex];
 
         /// <summary>The friend row of 14 positions; no care or night action is offered yet and no friend comes from a social platform.</summary>
-        public object?[] FriendRow(bool mutual, bool gifted)
-            => [Id, Level, Nickname, ProfileIndex, mutual ? 1 : 0, LastVisit, 0, 0, 0, 0, "0", Photo, 0, gifted ? 1 : 0];
+        public object?[] FriendRow(bool mutual, bool gifted, (int Index, int Type) burst = default)
+            => [Id, Level, Nickname, ProfileIndex, mutual ? 1 : 0, LastVisit, 0, 0, burst.Index, burst.Type, "0", Photo, 0, gifted ? 1 : 0];
     }
 
     private static UserSummary BuiltInFriend(MarketTables? market)
@@ -140,7 +140,7 @@ public static class FriendModes
         var rows = new List<object?>();
         foreach (long id in friends)
             if (Summary(ctx.Store, id, builtIn) is { } friend)
-                rows.Add(friend.FriendRow(ctx.Store.HasFriendLink(id, player.UserId), gifted.Contains(id)));
+                rows.Add(friend.FriendRow(ctx.Store.HasFriendLink(id, player.UserId), gifted.Contains(id), NightModes.BurstOf(ctx.Store, player.UserId, id)));
         var taken = friends.ToHashSet();
         taken.Add(player.UserId);
         var recommended = new List<object?>();
@@ -381,6 +381,7 @@ public static class FriendModes
                 s.ProfileIndex = f.Photo is not null ? AccountModes.PhotoProfileIndex : sex > 0 ? sex : DefaultProfileIndex;
             });
             if (f.Photo is { } photo) AccountModes.StorePhoto(store, id, seeds.Photos[photo]);
+            if (f.Raid != 0) NightModes.SeedRaid(store, player.UserId, id, f.Raid, f.RaidKills);
             switch (f.Relation)
             {
                 case "mutual":

@@ -125,6 +125,10 @@ public sealed class ProfileFriend
     public string Greeting { get; set; } = "";
     /// <summary>How long before the player's account was made it last signed in, in seconds.</summary>
     public int LastSeenAgo { get; set; } = 3600;
+    /// <summary>The night action waiting in its town for the player (a "NightActionData" index), 0 for none.</summary>
+    public int Raid { get; set; }
+    /// <summary>The first-event kills of that raid the player already made.</summary>
+    public int RaidKills { get; set; }
 }
 
 /// <summary>The avatar: its sex (1 male, 2 female), the parts it wears (a head, a body and a skin) and parts owned but not worn; the sex's gender item is owned too.</summary>
