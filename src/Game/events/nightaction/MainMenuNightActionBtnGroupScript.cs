@@ -29,6 +29,7 @@ public sealed class MainMenuNightActionBtnGroupScript : Component
     public s_NightActionData nowNightActionData;
     public Vector3 gOriginalLocalPos;
     private bool remembered;
+    [NotCopied] private Routine? hiding;
 
     protected override void OnCreate()
     {
@@ -138,7 +139,9 @@ public sealed class MainMenuNightActionBtnGroupScript : Component
     {
         if (!SceneObject.ActiveInHierarchy || count < 1 || prefabList.Count < count) return;
         Light(count - 1, true);
-        StartRoutine(HideAfter());
+        // A later kill's slide-up replaces an earlier one's, so the hide callback runs once, after the last kill.
+        StopRoutine(hiding);
+        hiding = StartRoutine(HideAfter());
     }
 
     private IEnumerator HideAfter()

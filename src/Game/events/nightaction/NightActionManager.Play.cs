@@ -70,6 +70,8 @@ public sealed partial class NightActionManager
     private SceneObject? btnGroup;
     private SceneObject? nightCharGroup;
     private SceneObject? firstEventChar;
+    /// <summary>The end character of this raid was made: it comes once, however many ways lead to it.</summary>
+    private bool endCharMade;
 
     public QV_StringStringDelegate? MillisecondTimeLabelUpdate;
     public QV_IntIntDelegate? TouchScoreUpdate;
@@ -164,6 +166,7 @@ public sealed partial class NightActionManager
         }
         nowFirstCharKillCount = Math.Max(0, killCnt);
         nowCreateConvUI = false;
+        endCharMade = false;
         playNightAction = true;
         nowNightActionData = row;
         if (nowFirstCharKillCount >= row.event_count)
@@ -429,6 +432,8 @@ public sealed partial class NightActionManager
     /// <summary>The end character with the action button; a tap on either starts the second event.</summary>
     public void FirstEventEndCharMake()
     {
+        if (endCharMade) return;
+        endCharMade = true;
         var row = nowNightActionData;
         var template = GameDataManager.Instance.GetCharacterPrefabByCharIndex(row.event_start_character);
         var group = GetNightActionBtnGroup();

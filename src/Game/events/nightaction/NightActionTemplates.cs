@@ -89,8 +89,9 @@ public static class NightActionTemplates
         panel.panelBlockBox = ui.Get<Button>();
         var model = ui.Child("ModelGroup").At(-500, -150);
         panel.modelGroup = model.Object;
-        model.Child("ModelPosition").With<Transform>(t => t.LocalScale = new Vector3(300));
+        model.Child("ModelPosition");
         panel.modelPosition = model.Last;
+        panel.modelPosition.Transform.LocalScale = new Vector3(300);
         model.End();
         ui.Widget<Sprite>("TextBG", s => { s.SetSize(1300, 260); s.Colour = new Rgba(30, 25, 20, 230); s.Depth = 1; UiSkin.Apply(s, UiSkin.TooltipFrame); }).At(150, -330);
         panel.textBG = ui.Last;
@@ -236,8 +237,9 @@ public static class NightActionTemplates
         var row = ui.Child(name).At(x, y);
         var line = row.Object.AddComponent<ClearCharPrefabScript>();
         row.Widget<Sprite>("Back", s => { s.SetSize(360, 460); s.Colour = new Rgba(235, 220, 190); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
-        row.Child("ModelPosition").At(0, 40).With<Transform>(t => t.LocalScale = new Vector3(120));
+        row.Child("ModelPosition").At(0, 40);
         line.modelPosition = row.Last;
+        line.modelPosition.Transform.LocalScale = new Vector3(120);
         line.charTexture = PopupLook.Picture(row, "Icon", null, 90, -120, 170, PopupLook.CaptionDepth);
         line.charNameLabel = PopupLook.FreeText(row, "Name", 32, 30, 170, false, PopupLook.CaptionDepth);
         line.charCountLabel = PopupLook.FreeText(row, "Count", 40, 0, -120, false, PopupLook.CaptionDepth);
