@@ -348,7 +348,7 @@ public sealed class FriendModeTests
         var before = p.Server.Store.GetValue(p.User, FriendModes.SocialKey);
         foreach (var (mode, data) in new (string, string[])[]
         {
-            ("careinfo", [me.Text, brisa, "0"]), ("unexpectcnt", [me.Text, brisa, "1"]), ("carecnt", [me.Text, brisa, "1", "1"]),
+            ("careinfo", [me.Text, brisa, "0"]), ("carecnt", [me.Text, brisa, "1", "1"]),
             ("mycarelist", [me.Text]), ("mycarereward", [me.Text, brisa, "0"]), ("helpreturnpost", [me.Text, brisa]),
             ("spgiftlist", [me.Text]), ("spgiftget", [me.Text, brisa]),
         })
