@@ -262,6 +262,8 @@ public static partial class TourWalks
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),
         .. GuildwareWalks(),
+        // The raid visits a friend's town and comes home by the HUD's home button.
+        .. RaidWalks(),
     ]);
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>

@@ -596,7 +596,8 @@ public sealed partial class NightActionManager
         levelRoutine = StartRoutine(LevelRoutine(level, actionTime), levelRoutine);
     }
 
-    private IEnumerator LevelRoutine(int level, float total)
+    /// <summary>The level routine of a troll level: one step a frame (public for the timers' benchmark).</summary>
+    public IEnumerator LevelRoutine(int level, float total)
     {
         var row = nowNightActionData;
         DeleteScoreUpdate?.Invoke(level, 0);

@@ -102,6 +102,7 @@ public abstract class NightActionEndPanel : Component
         if (!parent || !template) return;
         shown = Instantiate(template, parent.Transform);
         shown.SetActive(true);
+        shown.Transform.LocalEulerAngles = ClearCharPrefabScript.FacingViewer;
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(shown.Transform, CharAniController.UiLayerName);
     }
@@ -301,6 +302,8 @@ public sealed class ClearCharPrefabScript : Component
     public delegate void VoidDelegate();
 
     public const float CountSeconds = 1f;
+    /// <summary>A character on a panel turns its front (its +z) to the viewer.</summary>
+    public static readonly Vector3 FacingViewer = new(0, 180, 0);
 
     public QV_IntIntDelegate? LabelUpdete;
     public QV_VoidDelegate? LabelUpdeteEnd;
@@ -324,6 +327,7 @@ public sealed class ClearCharPrefabScript : Component
         {
             model = Instantiate(template, modelPosition.Transform);
             model.SetActive(true);
+            model.Transform.LocalEulerAngles = FacingViewer;
             var util = GameUtilManager.Instance;
             if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
         }

@@ -128,6 +128,7 @@ public abstract class NightActionPlayPanel : Component
         modelPosition.Transform.LocalPosition = at;
         uiModel = Instantiate(template, modelPosition.Transform);
         uiModel.SetActive(true);
+        uiModel.Transform.LocalEulerAngles = ClearCharPrefabScript.FacingViewer;
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(uiModel.Transform, CharAniController.UiLayerName);
     }
