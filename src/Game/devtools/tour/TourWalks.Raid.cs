@@ -8,12 +8,13 @@ using static Hollowmere.Game.TourStep;
 namespace Hollowmere.Game;
 
 // The night raid in a friend's town: the friend row's visit, the end character's line, the goblins of the first
-// event, the action button, the troll raid's three levels and its result, and the way home.
+// event, the action button, the troll raid's three levels and its result. It is the tour's last walk: it ends in the
+// friend's town.
 public static partial class TourWalks
 {
     private static IEnumerable<TourWalk> RaidWalks() =>
     [
-        new("friends/raid", "With `--profile veteran`, the friend list's Corin (level 6) has a night raid: tap his row to visit. The raid opens with a line (tap to close), three goblins come one after another (tap each), then the captain with the fight button: tap it for the troll raid, three timed levels of goblins to tap; the result panel shows the kills and gold of each level and pays the total; tap it to close, then the HUD's home button.", ["veteran"],
+        new("friends/raid", "With `--profile veteran`, the friend list's Corin (level 6) has a night raid: tap his row to visit. The raid opens with a line (tap to close), three goblins come one after another (tap each), then the captain with the fight button: tap it for the troll raid, three timed levels of goblins to tap; the result panel shows the kills and gold of each level and pays the total; tap it to close. The tour ends in Corin's town.", ["veteran"],
         [
             Tap("the HUD's friend button", t => HudPick(t, h => FriendButton(h)), TourExpect.Opens(e_UiPanel.FriendList)),
             Wait("Corin's row", t => RaidRow(t) != null),
@@ -31,27 +32,8 @@ public static partial class TourWalks
             Wait("the result counted", t => Has(Shown<UIPanelNightActionEndScript>(t, e_UiPanel.NightActionEnd), p => p.waitingForTap), 1200),
             Shot("friends/raid/result", TourList.Counted("the rows", t => ResultRows(t))),
             Tap("the result", t => Pick<UIPanelNightActionEndScript>(t, e_UiPanel.NightActionEnd, p => p.backBg), TourExpect.Closes(e_UiPanel.NightActionEnd)),
-            Tap("the HUD's home button", t => HudPick(t, h => Get<Button>(h.myHomeBtn)),
-                TourExpect.Holds("go home", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD)),
-            Wait("the own town", _ => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME
-                && StateManager.Instance.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END, 3000),
-            Do("the quest the visit finished", VisitQuest),
         ]),
     ];
-
-    /// <summary>Home again: the quest that the visit finished is claimed from its balloon, its conversation played.</summary>
-    private static IEnumerator VisitQuest(GameTour tour)
-    {
-        yield return tour.Settle(30);
-        yield return tour.WaitFor("the quest balloon or a conversation", () => QuestLink() != null || tour.PanelShown(e_UiPanel.Conv), 300, failing: false);
-        if (tour.PanelShown(e_UiPanel.Conv)) yield return Conversation(tour, "friends/raid/home/conversation");
-        if (QuestLink() == null) yield break;
-        yield return TourStep.Shot("friends/raid/home/quest").Run(tour);
-        yield return TourStep.Tap("the quest balloon's button", _ => QuestLink()).Run(tour);
-        yield return tour.Settle(30);
-        if (tour.PanelShown(e_UiPanel.Conv)) yield return Conversation(tour, "friends/raid/home/quest/conversation");
-        yield return tour.ClosePopups();
-    }
 
     private static Component? RaidRow(GameTour tour)
     {
