@@ -85,8 +85,8 @@ public static class NightActionTemplates
         var panel = root.AddComponent<UIPanelActionText>();
         var ui = UiBuilder.On(root);
         ui.Widget<Sprite>("Block", s => { s.SetSize(4000, 2400); s.Colour = new Rgba(0, 0, 0, 120); s.Depth = 0; });
-        ui.Add<UiTouchArea>().Add<Button>();
-        panel.panelBlockBox = ui.Get<Button>();
+        ui.Add<UiTouchArea>();
+        panel.panelBlockBox = PopupLook.ShadeButton(ui.Last);
         var model = ui.Child("ModelGroup").At(-500, -150);
         panel.modelGroup = model.Object;
         model.Child("ModelPosition");
@@ -202,7 +202,7 @@ public static class NightActionTemplates
         window = shell.Window;
         var blocker = root.Transform.GetChild(0).SceneObject;
         blocker.AddComponent<UiTouchArea>();
-        panel.backBg = blocker.AddComponent<Button>();
+        panel.backBg = PopupLook.ShadeButton(blocker);
         panel.ribbonTitleLabel = PopupLook.TitleBar(window, 560, 390);
         panel.noMonsterLabel = PopupLook.FreeText(window, "NoMonster", 40, 0, -250, false, PopupLook.CaptionDepth);
         panel.completedSprite = PopupLook.CaptionOf(PopupLook.FreeText(window, "Completed", 60, 450, 300, true, 8), KilledLabel).SceneObject;
