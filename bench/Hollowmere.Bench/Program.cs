@@ -96,6 +96,11 @@ public static class Program
             MarketCountdownBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--night-raid")
+        {
+            NightRaidTimerBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--dungeon")
         {
             DungeonTimerBenchmark.Quick();
@@ -227,6 +232,7 @@ public static class Program
         AchievementBenchmark.Quick();
         OptionAccountBenchmark.Quick();
         DungeonTimerBenchmark.Quick();
+        NightRaidTimerBenchmark.Quick();
         TrainingListBenchmark.Quick();
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();

@@ -258,7 +258,11 @@ public sealed partial class LocalServer : IAsyncDisposable
         TrainingModes.Register(modes, heroTable, trainingTable);
         DungeonModes.Register(modes, dungeonTable, heroTable);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
-        MapModes.Register(modes, unitTables);
+        var raidTable = NightModes.RaidTable.Load(contentFolder);
+        if (NightModes.CheckProfile(profile, raidTable) is { } raidProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {raidProblem}");
+        MapModes.Register(modes, unitTables, raidTable);
+        NightModes.Register(modes, raidTable);
         EventObjectModes.Register(modes, eventObjectTable);
         UnitUnlockModes.Register(modes, unitTables);
         WhiteListModes.Register(modes, access);

@@ -348,7 +348,7 @@ public sealed class FriendModeTests
         var before = p.Server.Store.GetValue(p.User, FriendModes.SocialKey);
         foreach (var (mode, data) in new (string, string[])[]
         {
-            ("unexpectcnt", [me.Text, brisa, "1"]), ("helpreturnpost", [me.Text, brisa]),
+            ("helpreturnpost", [me.Text, brisa]),
         })
             Assert.Empty(await AskAsync(p.Server, me, mode, data));
         Assert.Equal(before, p.Server.Store.GetValue(p.User, FriendModes.SocialKey));

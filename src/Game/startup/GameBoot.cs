@@ -155,6 +155,7 @@ public static class GameBoot
         NoticeTemplates.Register(world);
         ElephantTemplates.Register(world);
         WhaleTemplates.Register(world);
+        NightActionTemplates.Register(world);
         GuildTradeTemplates.Register(world);
         ElfExchangeTemplates.Register(world);
         MarketManagerTemplates.Register(world);

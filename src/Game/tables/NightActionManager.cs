@@ -45,12 +45,4 @@ public sealed partial class NightActionManager : QVSingleton<NightActionManager>
         _nightActionRewardAllData.Clear();
         IsLoadActionData = IsLoadRewardData = false;
     }
-
-    /// <summary>Pays night-action social points as a reward item and flies its icon from the target.</summary>
-    [NotBuilt("night raid")]
-    public void RewardSocialPoint(Hollowmere.Engine.SceneObject? target, int points) { }
-
-    /// <summary>Shows (1) or hides (0) the night action's tap hint while a night action runs.</summary>
-    [NotBuilt("night raid")]
-    public void CheckTouchInfoText(int state) { }
 }

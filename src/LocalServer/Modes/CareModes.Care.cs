@@ -100,7 +100,7 @@ public static class CareModes
 
     /// <summary>
     /// "careinfo" [user, friend, kind]: for a town the player may visit, [0, friend, buildings cared for] (kind 0),
-    /// or [0, friend, 0] for a night action (its kills are the night action's own). Another town is refused.
+    /// or [0, friend, first-event kills] for the night action waiting there for the player. Another town is refused.
     /// </summary>
     private static ModeReply CareInfo(ModeContext ctx, PlayerAccount player, CareTable table)
     {
@@ -114,6 +114,7 @@ public static class CareModes
             var state = Load(ctx.Store, friend);
             count = table.Rows.TryGetValue(state.CareNum, out var row) ? Math.Min(state.Cared, row.Count) : 0;
         }
+        else count = NightModes.RaidOf(ctx.Store, player.UserId, friend)?.Kills ?? 0;
         return ModeReply.Ok(new object?[] { 0, friend, count });
     }
 

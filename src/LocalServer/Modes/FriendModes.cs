@@ -82,9 +82,9 @@ public static partial class FriendModes
         modes.Register("findbynick", ctx => WithPlayer(ctx, p => FindByNick(ctx, p)));
         modes.Register("spgift", ctx => WithPlayer(ctx, p => SendGift(ctx, p)));
         RegisterHelp(modes, builtIn);
-        // Night actions and thank-you posts keep nothing yet: each answers no data, which the client reads as nothing
-        // to show. The care modes are CareModes'.
-        foreach (var mode in (ReadOnlySpan<string>)["unexpectcnt", "helpreturnpost"])
+        // Thank-you posts keep nothing yet: they answer no data, which the client reads as nothing to show. The care
+        // modes are CareModes', the night raid's NightModes'.
+        foreach (var mode in (ReadOnlySpan<string>)["helpreturnpost"])
             modes.Register(mode, ctx => WithPlayer(ctx, _ => ModeReply.Ok(Array.Empty<object?>())));
     }
 
@@ -99,9 +99,9 @@ public static partial class FriendModes
         /// <summary>The helper row: [id, level, nickname, profile index].</summary>
         public object?[] HelperRow() => [Id, Level, Nickname, ProfileIndex];
 
-        /// <summary>The friend row of 14 positions, with the care of the friend's town; no night action is offered yet and no friend comes from a social platform.</summary>
-        public object?[] FriendRow(bool mutual, bool gifted, (int Index, int Type) care = default)
-            => [Id, Level, Nickname, ProfileIndex, mutual ? 1 : 0, LastVisit, care.Index, care.Type, 0, 0, "0", Photo, 0, gifted ? 1 : 0];
+        /// <summary>The friend row of 14 positions, with the care of the friend's town and the night action waiting there for the player; no friend comes from a social platform.</summary>
+        public object?[] FriendRow(bool mutual, bool gifted, (int Index, int Type) care = default, (int Index, int Type) burst = default)
+            => [Id, Level, Nickname, ProfileIndex, mutual ? 1 : 0, LastVisit, care.Index, care.Type, burst.Index, burst.Type, "0", Photo, 0, gifted ? 1 : 0];
     }
 
     private static UserSummary BuiltInFriend(MarketTables? market)
@@ -141,7 +141,8 @@ public static partial class FriendModes
         var rows = new List<object?>();
         foreach (long id in friends)
             if (Summary(ctx.Store, id, builtIn) is { } friend)
-                rows.Add(friend.FriendRow(ctx.Store.HasFriendLink(id, player.UserId), gifted.Contains(id), CareModes.FriendColumns(ctx.Store, id, cares)));
+                rows.Add(friend.FriendRow(ctx.Store.HasFriendLink(id, player.UserId), gifted.Contains(id), CareModes.FriendColumns(ctx.Store, id, cares),
+                    NightModes.BurstOf(ctx.Store, player.UserId, id)));
         var taken = friends.ToHashSet();
         taken.Add(player.UserId);
         var recommended = new List<object?>();
@@ -386,6 +387,7 @@ public static partial class FriendModes
                 s.ProfileIndex = f.Photo is not null ? AccountModes.PhotoProfileIndex : sex > 0 ? sex : DefaultProfileIndex;
             });
             if (f.Photo is { } photo) AccountModes.StorePhoto(store, id, seeds.Photos[photo]);
+            if (f.Raid != 0) NightModes.SeedRaid(store, player.UserId, id, f.Raid, f.RaidKills);
             switch (f.Relation)
             {
                 case "mutual":

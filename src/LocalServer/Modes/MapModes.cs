@@ -41,11 +41,12 @@ public static class MapModes
     public const int ActivityExp = 3;
     public const int ActivityMaterial = 5;
 
-    public static void Register(ModeRegistry modes, ServerUnitTables tables)
+    public static void Register(ModeRegistry modes, ServerUnitTables tables, NightModes.RaidTable? raids = null)
     {
+        raids ??= new NightModes.RaidTable();
         modes.Register("farea", OpenAreas);
         modes.Register("unlockfarea", ctx => UnlockArea(ctx, tables));
-        modes.Register("saveactivity", ctx => SaveActivity(ctx, tables));
+        modes.Register("saveactivity", ctx => SaveActivity(ctx, tables, raids));
         modes.Register("treasurereward", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("funitmyunlocklist", ctx => ctx.Player is null ? ModeReply.Fail(NoPlayer) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("inven", Inventory);
@@ -146,7 +147,7 @@ public static class MapModes
     /// of more than <see cref="ModeContext.MaxRows"/> rows. A touch-play batch (save type 8) keeps its time for
     /// "checkstatus". The reply carries no data.
     /// </summary>
-    private static ModeReply SaveActivity(ModeContext ctx, ServerUnitTables tables)
+    private static ModeReply SaveActivity(ModeContext ctx, ServerUnitTables tables, NightModes.RaidTable raids)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(NoPlayer);
         long gold = 0, exp = 0;
@@ -179,9 +180,20 @@ public static class MapModes
         {
             return ModeReply.Fail(ReturnCodes.BadAmount);
         }
+        bool raid = ctx.Has(2) && ctx.GetInt(2) == NightModes.NightActionSave;
+        long raidFriend = 0;
+        if (raid)
+        {
+            // A raid's gold: once, for a started raid, no more than its rows could pay, and nothing else with it.
+            if (exp != 0 || materials.Count > 0) return ModeReply.Fail(NightModes.BadRaidGold);
+            var (friend, refusal) = NightModes.CheckRaidGold(ctx, player.UserId, raids, gold);
+            if (refusal != ReturnCodes.Ok) return ModeReply.Fail(refusal);
+            raidFriend = friend;
+        }
         if ((gold != 0 || exp != 0) && !ctx.Store.TryAddCurrencies(player.UserId, gold: gold, exp: exp)) return ModeReply.Fail(ReturnCodes.BadAmount);
         if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, player.UserId, materials)) return ModeReply.Fail(ReturnCodes.BadAmount);
         if (ctx.Has(2) && ctx.GetInt(2) == AccountModes.TouchPlaySave) AccountModes.RecordTouchPlay(ctx, player.UserId);
+        if (raid) NightModes.MarkPaid(ctx.Store, player.UserId, raidFriend);
         ctx.Log($"user={player.UserId.ToString(CultureInfo.InvariantCulture)} saved activity: gold {gold.ToString(CultureInfo.InvariantCulture)}, exp {exp.ToString(CultureInfo.InvariantCulture)}, {materials.Count.ToString(CultureInfo.InvariantCulture)} materials");
         return ModeReply.Ok();
     }

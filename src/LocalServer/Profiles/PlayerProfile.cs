@@ -142,6 +142,10 @@ public sealed class ProfileFriend
     public ProfileCare? Care { get; set; }
     /// <summary>An order board of its town that asks its friends for help with one item; none for no request.</summary>
     public ProfileHelpShop? HelpShop { get; set; }
+    /// <summary>The night action waiting in its town for the player (a "NightActionData" index), 0 for none.</summary>
+    public int Raid { get; set; }
+    /// <summary>The first-event kills of that raid the player already made.</summary>
+    public int RaidKills { get; set; }
 }
 
 /// <summary>A care striking a friend's town: the care number of the care table and the buildings already cared for.</summary>

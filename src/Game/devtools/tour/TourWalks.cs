@@ -29,7 +29,9 @@ public static partial class TourWalks
     public static IEnumerable<TourWalk> For(string profile) => All.Where(w => w.Profiles.Contains(profile));
 
     /// <summary>Every walk.</summary>
-    public static readonly IReadOnlyList<TourWalk> All = WithEnglish(
+    public static readonly IReadOnlyList<TourWalk> All =
+    [
+        .. WithEnglish(
     [
         new("start", "Start the game: the logo, the version and server checks, the download of the design tables, a guest sign-in and the terms popup, then the title.", Everyone,
         [
@@ -266,7 +268,10 @@ public static partial class TourWalks
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),
         .. GuildwareWalks(),
-    ]);
+    ]),
+        // The raid plays in a friend's town, where the tour ends.
+        .. RaidWalks(),
+    ];
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
     private static TourWalk UnitPanel(string name, string line, string[] profiles, FIELD_UNIT_TYPE type, e_UiPanel? kind)

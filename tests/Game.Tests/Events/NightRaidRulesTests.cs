@@ -1,0 +1,427 @@
+using System.Globalization;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Services;
+using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.MapGrid;
+using Hollowmere.Game.Tests.Panels;
+
+namespace Hollowmere.Game.Tests.Events;
+
+/// <summary>The night raid's rules: spawn tiles, waves, level times, hit points, the timer's gate, the thief's jump, the result panels' gold.</summary>
+public class NightRaidRulesTests
+{
+    private static NightActionManager Night => NightActionManager.Instance!;
+
+    /// <summary>
+    /// A world with a UI root and the raid's templates, no server behind it; with <paramref name="booted"/> the whole
+    /// game's templates and models too (its taps do not reach the widgets: only for tests without taps).
+    /// </summary>
+    private static HeadlessHost Host(bool booted = false)
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "night-raid-tests-7Rw");
+        var host = booted
+            ? new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/"))))
+            : new HeadlessHost(new HeadlessOptions { Settings = settings });
+        PanelKit.MakeUiRoot(host.World);
+        if (!booted)
+        {
+            host.World.SetService(ServerAddresses.ForLocalServer(new Uri("http://127.0.0.1:9/")));
+            NightActionTemplates.Register(host.World);
+        }
+        StateManager.Instance.ActiveRealServer = false;
+        return host;
+    }
+
+    private static s_NightActionCharactorData Monster(int hp, int regentime = 4, string position = "")
+        => new() { hp = hp, regentime = regentime, img = "", name = "m", model = "C_mon_goblin_001", pop_text = "", position = position };
+
+    /// <summary>A raid row of a type with three levels of the given seconds, and its reward row at the player's level.</summary>
+    private static s_NightActionData Row(int type, int hp = 3, int[]? seconds = null, int popCount = 3, int[]? gold = null, int bonus = 0, bool reward = true)
+    {
+        var row = new s_NightActionData
+        {
+            night_action_index = 7, night_action_type = type, charPopCount = popCount, event_count = 3, night_action_title = "raid",
+            levelActionTimeList = [.. seconds ?? [10, 10, 10]], rotateList = [90], hit_model_eff = "0", hit_model_last_eff = "0", hit_model_move_eff = "0",
+            charactorData = [Monster(hp), Monster(hp), Monster(hp)], eventOvrinLocation = [], range_over_location = "1,1",
+            end_text1 = "", end_text2 = "", success_text1 = "", success_text2 = "", reward_fail_ment = "none", step_end_eff = "0", step_end_ani = "0",
+        };
+        Night.SetNightActionAllData = [row];
+        Night.NightActionRewardAllData = reward ? [new s_NightActionRewardData { level = 8, night_action_type = type, reward_gold = gold ?? [10, 20, 30], reward_gold_bonus = bonus }] : [];
+        UserDataManager.Instance.UserLevel = 8;
+        Night.nowNightActionData = Night.GetNightActionAllDataByNightActionIndex(7);
+        return Night.nowNightActionData;
+    }
+
+    /// <summary>A map of 30 × 30 cells, every cell open; only the cells named walk.</summary>
+    private static TilemapsInfo Map(IEnumerable<(int X, int Z)> walkable)
+    {
+        var store = MapKit.Grid(30, 30);
+        MapKit.OpenAll(store);
+        for (int z = 0; z < 30; z++)
+            for (int x = 0; x < 30; x++) store.Set_MapATT_ALL(x, z, true, false, FieldMapManager.PlainWeight);
+        foreach (var (x, z) in walkable) store.Set_MapATT_ALL(x, z, true, true, FieldMapManager.PlainWeight);
+        return store;
+    }
+
+    /// <summary>A strip of <paramref name="tiles"/> stand tiles (2 × 2 walkable blocks) from (2, 2) to the right.</summary>
+    private static void Strip(int tiles)
+        => Map(from x in Enumerable.Range(2, tiles + 1) from z in new[] { 2, 3 } select (x, z));
+
+    private static NightActionCharScript Character(NightActionCharType kind, int hp = 1, int level = 1, int tile = 0)
+    {
+        var obj = new SceneObject(World.Current, "C_mon_goblin_001");
+        obj.Transform.SetParent(Night.GetNightCharGroup().Transform, false);
+        obj.AddComponent<BoxCollider>();
+        var c = obj.AddComponent<NightActionCharScript>();
+        if (kind == NightActionCharType.Second) c.StartNightActionCharScript(level, Monster(hp), tile);
+        else c.StartFirstEventEndCharScript();
+        return c;
+    }
+
+    public enum NightActionCharType { Second, End }
+
+    private static T? Open<T>(e_UiPanel kind) where T : Component
+    {
+        var obj = UiManager.Instance!.GetUIPanelGameObjectActive(kind);
+        return obj ? obj!.GetComponent<T>() : null;
+    }
+
+    // ---- spawn tiles ----
+
+    public static TheoryData<int, int> SpawnLists => new()
+    {
+        // 11 walkable tiles: the V0 factory's four tiles join them; 12: they do not.
+        { 11, 15 },
+        { 12, 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpawnLists))]
+    public void The_spawn_list_adds_the_V0_factories_tiles_only_to_a_list_of_eleven_or_fewer(int walkable, int listed)
+    {
+        using var host = Host();
+        Strip(walkable);
+        var factory = FieldUnitManager.Instance.NewFieldUnit();
+        factory.unit_type = FIELD_UNIT_TYPE.FIELD_FACTORY_V0;
+        (factory.pos_x, factory.pos_z) = (20, 20);
+        FieldUnitManager.Instance._fieldUnitList.Add(factory);
+
+        Night.MakeRegenPosition(8, 5, 10);
+
+        var tiles = Night.regenPosition;
+        Assert.Equal(listed, tiles.Count);
+        Assert.Equal(Enumerable.Range(0, listed), tiles.Select(t => t.positionIndex));
+        Assert.Equal(Enumerable.Range(2, walkable).Select(x => (x, 2)), tiles.Take(walkable).Select(t => (t.position.x, t.position.z)));
+        if (listed > walkable) Assert.Equal([(20, 20), (21, 20), (20, 21), (21, 21)], tiles.Skip(walkable).Select(t => (t.position.x, t.position.z)));
+        Assert.All(tiles, t => Assert.False(t.use));
+    }
+
+    [Fact]
+    public void The_spawn_tiles_run_i_outer_and_j_inner()
+    {
+        using var host = Host();
+        Map(from x in new[] { 4, 5, 6 } from z in new[] { 4, 5, 6 } select (x, z));
+        Night.MakeRegenPosition(5, 5, 2);
+        Assert.Equal([(4, 4), (4, 5), (5, 4), (5, 5)], Night.regenPosition.Select(t => (t.position.x, t.position.z)));
+    }
+
+    [Fact]
+    public void A_wave_of_three_on_two_free_tiles_makes_two_monsters_and_a_freed_tile_is_drawn_again()
+    {
+        using var host = Host(booted: true);
+        Strip(2);
+        Row(type: 1);
+        Night.SecondNightActionPlay(1);
+        Night.regenPosition.Clear();
+        Night.MakeRegenPosition(3, 2, 1);
+        Assert.Equal(2, Night.regenPosition.Count);
+
+        for (int i = 0; i < 3; i++) Night.MakeFieldChar(1);
+        var monsters = Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(true);
+        Assert.Equal(2, monsters.Count);
+        Assert.Equal([0, 1], monsters.Select(m => m.positionIndex).Order());
+        Assert.Null(Night.GetMakePosition());
+
+        Night.DisablePosition(1);
+        Assert.Equal(1, Night.GetMakePosition()!.Value.positionIndex);
+    }
+
+    // ---- the levels ----
+
+    [Fact]
+    public void A_level_time_of_0_ends_the_level_on_its_second_frame_without_a_wave()
+    {
+        using var host = Host();
+        Strip(5);
+        Row(type: 1, seconds: [0, 10, 10]);
+        var timeouts = new List<int>();
+        var kills = new List<(int, int)>();
+        Night.LevelTimeOut = timeouts.Add;
+        Night.DeleteScoreUpdate = (l, v) => kills.Add((l, v));
+        Night.actionTime = 20;
+        Night.SecondNightActionPlay(1);
+        Assert.Equal([(1, 0)], kills);
+
+        host.Step();
+        Assert.Empty(timeouts);
+        host.Step();
+        Assert.Equal([1], timeouts);
+        Assert.Empty(Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(true));
+        Assert.Equal(20f, Night.actionTime);
+    }
+
+    public static TheoryData<int, int, int[], int, bool> HitPoints => new()
+    {
+        // hp, taps: the reports of taps that did not kill, the kills counted, whether "die" is set.
+        { 1, 1, [], 1, true },
+        { 3, 2, [0, 0], 0, false },
+        { 3, 3, [0, 0], 1, true },
+        { 3, 4, [0, 0], 1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HitPoints))]
+    public void A_monster_dies_at_its_last_hit_point_and_takes_no_tap_after(int hp, int taps, int[] touchReports, int kills, bool dies)
+    {
+        using var host = Host();
+        Row(type: 1, hp: hp);
+        Night.SecondNightActionPlay(1);
+        var touches = new List<int>();
+        Night.TouchScoreUpdate = (_, v) => touches.Add(v);
+        var monster = Character(NightActionCharType.Second, hp);
+
+        for (int i = 0; i < taps; i++) monster.CharTouch();
+
+        Assert.Equal(touchReports, touches);
+        Assert.Equal(kills, Night.monstarCountList[0]);
+        Assert.Equal(dies, monster.animator!.GetBool("die"));
+        Assert.Equal(!dies, monster.charTouch);
+        Assert.Equal(!dies, monster.gCollider!.Enabled);
+        host.StepSeconds(NightActionCharScript.DeleteSeconds + 0.1f);
+        Assert.Equal(dies, !monster);
+    }
+
+    [Fact]
+    public void A_tap_on_the_end_character_during_the_outbreak_changes_nothing()
+    {
+        using var host = Host();
+        Row(type: 1);
+        StateManager.Instance.ActiveOutBreakState = true;
+        var end = Character(NightActionCharType.End);
+        end.CharTouch();
+        Assert.True(end.charTouch);
+        Assert.True(end.gCollider!.Enabled);
+    }
+
+    // ---- the frame timer ----
+
+    public static TheoryData<RUN_FIELD_STATE, LEVEL2_WORK_STATE, bool> TimerGates => new()
+    {
+        { RUN_FIELD_STATE.RUN_FRIEND_FIELD, LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, true },
+        { RUN_FIELD_STATE.RUN_MY_FIELD, LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, false },
+        { RUN_FIELD_STATE.RUN_FRIEND_FIELD, LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME_MOVE_MAP, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimerGates))]
+    public void The_frame_timer_runs_only_in_a_friends_town_at_play(RUN_FIELD_STATE town, LEVEL2_WORK_STATE state, bool fires)
+    {
+        using var host = Host();
+        Row(type: 1);
+        var sm = StateManager.Instance;
+        sm.CurRunFieldState = town;
+        sm.SetLevel_2_State(state);
+        Assert.True(Night.StartNightFriend(7, 0));
+        host.Step(3);
+        // Fired, the first event opens with the end character's line; held, the timer waits armed.
+        Assert.Equal(!fires, Night.nowCheckTimeType == e_EventCheckTimeType.EventPlayDelay);
+        var text = UiManager.Instance!.GetUiPanelArr(e_UiPanel.ActionText);
+        Assert.Equal(fires, text && text!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_raid_without_its_row_starts_nothing_and_a_missing_reward_row_pays_0()
+    {
+        using var host = Host();
+        var row = Row(type: 1, reward: false);
+        Assert.Equal([0, 0, 0], row.nightActionRewardData.reward_gold);
+        Assert.Equal(0, NightActionManager.RewardGold(row, 3));
+        Assert.Equal(0, NightActionManager.RewardGold(default, 1));
+        Assert.Equal(0, NightActionManager.CharData(default, 2).hp);
+        Assert.Equal(0, NightActionManager.LevelSeconds(default, 2));
+
+        Assert.False(Night.StartNightFriend(99, 0));
+        Assert.False(Night.playNightAction);
+        Assert.Equal(e_EventCheckTimeType.None, Night.nowCheckTimeType);
+    }
+
+    public static TheoryData<string?, bool, float, float> Pairs => new()
+    {
+        { "61,49", true, 61, 49 },
+        { " 61 , 49 ", true, 61, 49 },
+        { "1.5,-2.5,9", true, 1.5f, -2.5f },
+        { "61", false, 0, 0 },
+        { "61,", false, 0, 0 },
+        { "", false, 0, 0 },
+        { null, false, 0, 0 },
+        { "a,b", false, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void Positions_written_x_comma_z_are_read_tolerantly(string? text, bool read, float x, float z)
+    {
+        Assert.Equal(read, NightActionManager.TryParsePair(text, out float px, out float pz));
+        if (read) Assert.Equal((x, z), (px, pz));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(9.999f)]
+    [InlineData(12.345f)]
+    [InlineData(29.995f)]
+    [InlineData(0.004f)]
+    [InlineData(100.5f)]
+    [InlineData(1234.56f)]
+    [InlineData(-0.5f)]
+    public void The_time_display_splits_the_two_decimal_text_at_its_point(float seconds)
+    {
+        var text = seconds.ToString("F2", CultureInfo.InvariantCulture).Split('.');
+        Assert.Equal((text[0], text[1]), NightActionManager.TimeTexts(seconds));
+    }
+
+    // ---- the thief ----
+
+    [Fact]
+    public void The_thief_frees_the_tile_it_leaves_and_never_lands_on_tile_0_0()
+    {
+        using var host = Host();
+        Strip(2);
+        var row = Row(type: 3, hp: 20);
+        var data = row;
+        data.hit_model_move_eff = "0";
+        Night.nowNightActionData = data;
+        Night.MakeRegenPosition(3, 2, 1);
+        Night.regenCharModel.Clear();
+        var thief = Character(NightActionCharType.Second, 20);
+        var first = Night.GetMakePosition()!.Value;
+        thief.positionIndex = first.positionIndex;
+        Night.regenCharModel.Add(thief.SceneObject);
+
+        for (int jump = 0; jump < 6; jump++)
+        {
+            int before = thief.positionIndex;
+            Night.MoveFieldGoblin();
+            Assert.NotEqual(before, thief.positionIndex);
+            Assert.Equal(1, Night.regenPosition.Count(t => t.use));
+            Assert.True(Night.regenPosition.Single(t => t.positionIndex == thief.positionIndex).use);
+            Assert.NotEqual(new System.Numerics.Vector3(0.5f, 0, -0.5f), thief.Transform.Position);
+        }
+    }
+
+    // ---- the counter ----
+
+    [Fact]
+    public void The_counter_lays_its_icons_out_90_apart_and_never_reaches_past_them()
+    {
+        using var host = Host();
+        var row = Row(type: 1);
+        row.event_count = 4;
+        var group = Night.GetNightActionBtnGroup()!;
+        group.StartNightActionGroup(row);
+        Assert.Equal([-135f, -45f, 45f, 135f], group.prefabList.Select(i => i!.Transform.LocalPosition.X));
+        Assert.Equal(600f, group.monNotiGroup!.Width);
+
+        var last = group.prefabList[3]!.Transform.Position;
+        Assert.Equal(last, group.ShowMonNotiGroup(9));
+        Assert.Equal(group.prefabList[0]!.Transform.Position, group.ShowMonNotiGroup(1));
+        Assert.DoesNotContain(group.prefabList, i => i!.GetComponent<NightActionMainUiPrefab>()!.IsLit);
+        group.ShowUIMonAction(5);
+        Assert.DoesNotContain(group.prefabList, i => i!.GetComponent<NightActionMainUiPrefab>()!.IsLit);
+        group.ShowUIMonAction(1);
+        Assert.True(group.prefabList[0]!.GetComponent<NightActionMainUiPrefab>()!.IsLit);
+    }
+
+    // ---- the result panels ----
+
+    public static TheoryData<string, int, int[], int, int, int, float, bool> Results => new()
+    {
+        // what, type, kills per level (troll) or taps (one entry), hp, bonus, gold, the gauge at the end, the bonus shown
+        { "troll kills 2, 0, 5", 1, [2, 0, 5], 3, 0, 170, 0, false },
+        { "no kill", 1, [0, 0, 0], 3, 0, 0, 0, false },
+        { "kraken tapped 4 of 10", 2, [4], 10, 100, 60, 0.6f, false },
+        { "kraken killed", 2, [10], 10, 100, 250, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Results))]
+    public void The_result_panel_grants_its_gold_at_opening_and_closes_on_the_background_after_the_count(string what, int type, int[] counts, int hp, int bonus,
+        int gold, float gauge, bool bonusShown)
+    {
+        using var host = Host();
+        var row = Row(type, hp: hp, gold: type == 1 ? [10, 20, 30] : [15, 0, 0], bonus: bonus);
+        var user = UserDataManager.Instance;
+        long before = user.GetGold();
+        bool closed = false;
+        NightActionEndPanel panel;
+        if (type == 1)
+        {
+            var troll = Open<UIPanelNightActionEndScript>(e_UiPanel.NightActionEnd)!;
+            troll.StartNightActionEndPanel(row, [.. counts], 0);
+            panel = troll;
+        }
+        else
+        {
+            var kraken = Open<UIPanelNightActionKrakenEndScript>(e_UiPanel.NightActionKrakenEnd)!;
+            kraken.StartNightActionEndPanel(row, counts[0]);
+            panel = kraken;
+        }
+        panel.PanelCloseCallback = () => closed = true;
+        Assert.True(gold == panel.getGold, what);
+        Assert.Equal(before + gold, user.GetGold());
+
+        // The background takes no tap before the count ends.
+        UiTaps.Tap(host, panel.backBg!);
+        Assert.False(closed);
+        host.StepSeconds(4);
+        Assert.True(panel.waitingForTap, what);
+        if (panel is UIPanelNightActionEndScript t)
+        {
+            Assert.Equal(gold > 0, t.goldRewardGroup!.ActiveSelf);
+            if (gold > 0) Assert.Equal(gold.ToString(CultureInfo.InvariantCulture), t.goldLabel!.Text);
+            Assert.Equal(counts.Select(c => "X " + c.ToString(CultureInfo.InvariantCulture)), t.delCharObj.Select(r => r!.charCountLabel!.Text));
+        }
+        else if (panel is UIPanelNightActionKrakenEndScript k)
+        {
+            Assert.Equal(gauge, k.Gauge, 3);
+            Assert.Equal(bonusShown, k.goldBonusGroup!.ActiveSelf);
+            Assert.Equal(gold.ToString(CultureInfo.InvariantCulture), k.goldMainLabel!.Text);
+        }
+        Assert.Equal(gold < 1, panel.noMonsterLabel!.SceneObject.ActiveSelf);
+        UiTaps.Tap(host, panel.backBg!);
+        Assert.True(closed, what);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_kraken_of_5_tapped_thrice_shows_its_gauge_at_0_4_and_the_fifth_tap_empties_it()
+    {
+        using var host = Host();
+        var row = Row(type: 2, hp: 5);
+        var play = Open<UIPanelNightActionKrakenPlayScript>(e_UiPanel.NightActionKrakenPlay)!;
+        play.StartUIPanelNightActionKrakenPlay(row);
+        Night.SecondNightActionPlay(2);
+        var kraken = Character(NightActionCharType.Second, 5);
+        Night.regenCharModel[0] = kraken.SceneObject;
+
+        for (int i = 0; i < 3; i++) kraken.CharTouch();
+        Assert.Equal(0.4f, play.Gauge, 3);
+        kraken.CharTouch();
+        kraken.CharTouch();
+        Assert.Equal(0f, play.Gauge);
+        Assert.Equal(5, play.krakenTouchCount);
+        Assert.Equal(1, Night.monstarCountList[0]);
+        Assert.True(play.ended);
+    }
+}
