@@ -181,8 +181,9 @@ public class FriendHelpEndToEndTests
 
 /// <summary>
 /// The help decision after a town load, in the veteran's town standing in for a friend's (its whale board is the
-/// help shop): a night action first (one that cannot start lets the decision go on), then a guild help line, then
-/// the friend's help request, then an ordinary visit; the guild line counts as followed once its loop ran.
+/// help shop): a night action first (one that cannot start lets the decision go on, also when its tables are read
+/// only then), then a guild help line, then the friend's help request, then an ordinary visit; the guild line counts
+/// as followed once its loop ran.
 /// </summary>
 public class FriendHelpDecisionTests
 {
@@ -207,24 +208,32 @@ public class FriendHelpDecisionTests
         var input = FieldInputManager.Instance;
         var away = new Vector3(-500, 0, 500);
 
-        var cases = new (string What, RUN_FIELD_STATE Town, int Burst, int GuildUnit, bool IsHelp, bool IsNormal, int[] Shops, int Conv, bool Camera)[]
+        var night = NightActionManager.Instance!;
+        const int RaidRow = 1;
+
+        // Burst: the night action waiting (its row; cold: its tables not read yet); Raid: whether it started.
+        var cases = new (string What, RUN_FIELD_STATE Town, int Burst, int BurstRow, bool Cold, int GuildUnit, bool IsHelp, bool IsNormal, int[] Shops, int Conv, bool Camera, bool Raid)[]
         {
-            ("a help request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, true, false, [77], FriendHelpManager.HelpVisitConv, true),
-            ("a guild line to a placed shop before the friend's request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 77, true, false, [NoRow], FriendHelpManager.HelpVisitConv, true),
-            ("a guild line to a shop not placed", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, NoRow, false, true, [], FriendHelpManager.HelpVisitConv, false),
-            ("a night action without its row, then an ordinary visit", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, 0, false, true, [], FriendHelpManager.NormalVisitConv, false),
-            ("an ordinary visit", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, true, [], FriendHelpManager.NormalVisitConv, false),
-            ("a visit with nothing to do", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, false, [77], 0, false),
-            ("the own town", RUN_FIELD_STATE.RUN_MY_FIELD, 0, 0, true, true, [77], 0, false),
+            ("a help request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, 0, true, false, [77], FriendHelpManager.HelpVisitConv, true, false),
+            ("a guild line to a placed shop before the friend's request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, 77, true, false, [NoRow], FriendHelpManager.HelpVisitConv, true, false),
+            ("a guild line to a shop not placed", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, NoRow, false, true, [], FriendHelpManager.HelpVisitConv, false, false),
+            ("a night action without its row, then an ordinary visit", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, NoRow, false, 0, false, true, [], FriendHelpManager.NormalVisitConv, false, false),
+            ("a night action without its row whose tables are read first, then a help request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, NoRow, true, 0, true, false, [77], FriendHelpManager.HelpVisitConv, true, false),
+            ("an ordinary visit", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, 0, false, true, [], FriendHelpManager.NormalVisitConv, false, false),
+            ("a visit with nothing to do", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 0, 0, false, 0, false, false, [77], 0, false, false),
+            ("the own town", RUN_FIELD_STATE.RUN_MY_FIELD, 0, 0, false, 0, true, true, [77], 0, false, false),
+            // Last: the raid it starts stays in the town.
+            ("a night action with its row before a guild line and a help request", RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, RaidRow, true, 77, true, true, [77], 0, false, true),
         };
         foreach (var c in cases)
         {
             sm.CurRunFieldState = c.Town;
-            sm.visitfriendData = new s_FriendData(0) { friendUserId = 12345, burstType = c.Burst, burstIndex = NoRow, shopList = [.. c.Shops] };
+            sm.visitfriendData = new s_FriendData(0) { friendUserId = 12345, burstType = c.Burst, burstIndex = c.BurstRow, shopList = [.. c.Shops] };
             help.Is_Help = c.IsHelp;
             help.Is_Normal = c.IsNormal;
             chat.guildHelpUnit = c.GuildUnit;
             input.target_pos = away;
+            if (c.Cold) night.ClearNightActionList();
 
             help.StartFriendHelpWork();
             await game.Run(60 * 4);
@@ -234,16 +243,21 @@ public class FriendHelpDecisionTests
             bool moved = input.target_pos != away;
             Assert.True(c.Camera == moved, $"{c.What}: camera moved {moved}");
             if (moved) Assert.True(Math.Abs(input.target_pos.X - whale.pos_x) < 3 && Math.Abs(input.target_pos.Z + whale.pos_z) < 3, $"{c.What}: the camera went to {input.target_pos}");
-            Assert.True(c.Town == RUN_FIELD_STATE.RUN_MY_FIELD || chat.guildHelpUnit == 0, $"{c.What}: the guild line is still pending");
+            Assert.True(c.Town == RUN_FIELD_STATE.RUN_MY_FIELD || c.Raid || chat.guildHelpUnit == 0, $"{c.What}: the guild line is still pending");
             // Only the ordinary-visit conversation consumes the flag.
             Assert.True(help.Is_Normal == (c.IsNormal && c.Conv != FriendHelpManager.NormalVisitConv), $"{c.What}: the ordinary-visit flag");
             Assert.False(help.IsHelpLoopRunning, $"{c.What}: a help loop still runs");
+            Assert.True(c.Raid == night.playNightAction, $"{c.What}: raid started {night.playNightAction}");
+            Assert.True(night.IsLoadNightData, $"{c.What}: the night action's tables");
             if (conv != null)
             {
                 UiManager.Instance!.CloseUiPanelGameObj(conv.SceneObject);
                 await game.Run(10);
             }
         }
+        // The guild line waits for a visit that is not a raid.
+        Assert.Equal(77, chat.guildHelpUnit);
+        night.ResetNightActionData();
         sm.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
         Assert.True(FieldConvManager.Instance!.ConvDataByNum(FriendHelpManager.HelpVisitConv) is { contents.Length: > 0 });
     }

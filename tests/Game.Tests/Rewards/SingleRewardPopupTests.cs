@@ -63,6 +63,7 @@ public sealed class SingleRewardPopupTests
     [InlineData(1, new float[] { 0 })]
     [InlineData(4, new float[] { -43, -14, 15, 44 })]
     [InlineData(0, new float[0])]
+    [InlineData(7, new float[] { -58, -29, 0, 29, 58 })] // above the group's five stars: all five, centred
     public void A_heros_stars_are_its_grade_centred_29_apart(int grade, float[] xs)
     {
         var (kit, popup) = Open();

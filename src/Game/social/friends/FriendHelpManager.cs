@@ -51,7 +51,22 @@ public sealed partial class FriendHelpManager : QVSingleton<FriendHelpManager>
         if (night) night.ResetNightActionData();
 
         var friend = sm.visitfriendData;
-        if (friend.burstType == 1 && night && night.StartNightFriend(friend.burstIndex, na_KillCount)) return;
+        if (friend.burstType == 1 && night)
+        {
+            // Whether the raid has its row is known only once its tables are in: the decision waits for them.
+            if (!night.IsLoadNightData)
+            {
+                _helpRoutine = StartRoutine(DecideOnceRaidTablesIn(night, friend.burstIndex));
+                return;
+            }
+            if (night.StartNightFriend(friend.burstIndex, na_KillCount)) return;
+        }
+        DecideVisit();
+    }
+
+    /// <summary>The rest of the decision when no night action starts: a guild help line, a help request, an ordinary visit.</summary>
+    private void DecideVisit()
+    {
         var chat = OneInstance<SocketIOManager>.HasInstance ? SocketIOManager.Instance : null;
         if (chat && chat.guildHelpUnit >= 1) _helpRoutine = StartRoutine(UpdateGuildHelpWork());
         else if (is_Help) _helpRoutine = StartRoutine(UpdateFriendHelpWork());
@@ -60,6 +75,23 @@ public sealed partial class FriendHelpManager : QVSingleton<FriendHelpManager>
             is_Normal = false;
             if (!TutorialManager.Instance.Is_FreindVisitOK()) OpenConversation(NormalVisitConv);
         }
+    }
+
+    /// <summary>
+    /// Reads the night action's tables, then starts the raid when its row exists; otherwise (no row, or a table
+    /// that cannot be read) the decision goes on as for a visit without a night action.
+    /// </summary>
+    private IEnumerator DecideOnceRaidTablesIn(NightActionManager night, int actionIndex)
+    {
+        night.LoadTables();
+        var failures = TableLoadFailures.Of(World);
+        while (!night.IsLoadNightData
+            && !failures.HasFailedInCurrentBundle(LocalJsonCallManager.NightActionTable)
+            && !failures.HasFailedInCurrentBundle(LocalJsonCallManager.NightActionRewardTable))
+            yield return null;
+        _helpRoutine = null;
+        if (night.IsLoadNightData && night.StartNightFriend(actionIndex, na_KillCount)) yield break;
+        DecideVisit();
     }
 
     /// <summary>The market help balloon over the first placed unit of each shop of the visited friend's help list.</summary>

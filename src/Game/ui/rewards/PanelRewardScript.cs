@@ -206,10 +206,14 @@ public sealed partial class PanelRewardScript : Component, QVUIPanelInterface
 
     // ---- stars ----
 
-    /// <summary>Shows the first <paramref name="grade"/> stars of the group, centred <paramref name="spacing"/> apart; none below grade 1.</summary>
+    /// <summary>
+    /// Shows the first <paramref name="grade"/> stars of the group, centred <paramref name="spacing"/> apart; none
+    /// below grade 1. A grade above the stars the group holds shows all of them, centred as they are.
+    /// </summary>
     public void GradeMarkReposition(Transform? group, int grade, float spacing)
     {
         if (group == null) return;
+        grade = Math.Min(grade, group.ChildCount);
         for (int i = 0; i < group.ChildCount; i++)
         {
             var star = group.GetChild(i);
