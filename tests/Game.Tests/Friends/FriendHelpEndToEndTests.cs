@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Startup.TownPlay;
@@ -132,6 +133,70 @@ public class FriendHelpEndToEndTests
         await game.RunUntil(() => ShownPopup() == null, "the empty popup closes");
         await Settle(game);
         Assert.DoesNotContain("orderhelperpopclear", Served(game, from));
+    }
+
+    [Fact]
+    public async Task Mabel_added_from_the_helpers_popup_asks_help_and_her_row_visits_her_whale_board_with_the_help_conversation()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await PlayableTown(game, server);
+        WithoutUpgradeBalloons();
+        long mabel = server.Server.Store.FindByNickname("Mabel")!.UserId;
+
+        // Mabel only helped the player: the helpers popup over the whale board adds her.
+        var whale = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD);
+        await TapUnit(game, whale);
+        await game.RunUntil(() => ShownPopup() != null, "the helpers popup over the whale shop");
+        await Settle(game);
+        var popup = ShownPopup()!;
+        game.Tap(popup.addFriendBtn[0]!);
+        await game.RunUntil(() => Shown<UIPanelQVSpritePopupScript>(e_UiPanel.QVSpritePopup) != null, "the add confirmation");
+        game.Tap(Shown<UIPanelQVSpritePopupScript>(e_UiPanel.QVSpritePopup)!.okBtn!);
+        await Settle(game);
+        game.Tap(popup.okButton!);
+        await game.RunUntil(() => ShownPopup() == null, "the helpers popup closes");
+        var shop = Shown<UIWhaleShop>(e_UiPanel.WhaleShop)!;
+        game.Tap(shop.exitButton!);
+        await game.RunUntil(() => Shown<UIWhaleShop>(e_UiPanel.WhaleShop) == null, "the whale shop closes");
+        await Settle(game);
+
+        // The friend window's help-call tab lists her, with the whale board's mark.
+        game.Tap(UIMain.Find()!.firendBtn!.Transform.Find("Button_Friend")!.SceneObject.GetComponent<Button>()!);
+        await game.RunUntil(() => Shown<UIPanelFriendList>(e_UiPanel.FriendList) is { } l && l.friendPrefabList.Count > 0, "the friend window");
+        await Settle(game);
+        var list = Shown<UIPanelFriendList>(e_UiPanel.FriendList)!;
+        await game.RunUntil(() => !list.mainTweenScale!.Enabled, "the opening animation");
+        game.Tap(list.toggleArry[UIPanelFriendList.TabHelpCall]!);
+        FriendItemPrefab? Row() => list.friendPrefabList.FirstOrDefault(r => r && r.SceneObject.ActiveInHierarchy && r.friendData.friendUserId == mabel);
+        await game.RunUntil(() => list.seleteToggleIndex == UIPanelFriendList.TabHelpCall && Row() != null, "Mabel's row on the help-call tab");
+        var row = Row()!;
+        Assert.Equal([FriendModes.WhaleHelpShop], row.friendData.shopList);
+        Assert.True(row.whaleSprite!.ActiveSelf);
+
+        // Her row visits her town: the camera travels to her whale board, then the help conversation plays.
+        var sm = StateManager.Instance;
+        int from = game.ServedModes().Length;
+        game.Tap(row);
+        bool began = false;
+        await game.RunUntil(() =>
+        {
+            if (sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) began = true;
+            return began && sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END
+                && game.World.Scenes.ActiveIndex == SceneNumbers.Town;
+        }, "Mabel's town", 8000);
+        Assert.Equal(mabel, sm.visitfriendData.friendUserId);
+        Assert.True(FriendHelpManager.Instance!.Is_Help);
+        await game.RunUntil(() => Shown<UIConv>(e_UiPanel.Conv) != null, "the help conversation", 60 * 10);
+        var conv = Shown<UIConv>(e_UiPanel.Conv)!;
+        Assert.Equal(FriendHelpManager.HelpVisitConv, conv.startContNum);
+        var board = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_WHAEL_BOARD);
+        var target = FieldInputManager.Instance.target_pos;
+        Assert.True(Math.Abs(target.X - board.pos_x) < 3 && Math.Abs(target.Z + board.pos_z) < 3, $"the camera went to {target}, the board stands at ({board.pos_x}, {board.pos_z})");
+        Assert.False(sm.ActiveInputHoldState);
+        Assert.Contains("fuinfo", Served(game, from));
+        Assert.DoesNotContain("careinfo", Served(game, from));
+        Assert.Null(game.ShownErrorPopup());
     }
 
     [Fact]
