@@ -87,6 +87,8 @@ public sealed class InvitePopupTests
     [InlineData("ab", false)]
     [InlineData("7", false)]
     [InlineData("hello-world", false)]
+    [InlineData("3170000 123aZ", false)] // a blank inside the number
+    [InlineData("99999999999999999999aZ", false)] // past a 64-bit number
     public void A_code_failing_the_form_check_never_reaches_the_server(string typed, bool sent)
     {
         var (kit, popup) = Open(0, 0);

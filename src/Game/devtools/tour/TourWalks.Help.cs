@@ -30,6 +30,35 @@ public static partial class TourWalks
         ]),
     ];
 
+    /// <summary>
+    /// The help visit: Mabel, added from the whale's helpers, asks help at her whale board; her row on the friend
+    /// list's help-call tab visits her town. It plays after the raid, from Corin's town, and ends in Mabel's.
+    /// </summary>
+    private static TourWalk[] HelpVisitWalks() =>
+    [
+        new("friends/help-visit", "With `--profile veteran`, once Mabel is a friend (added from the whale pier's helpers), the friend list's help-call tab shows her row with the whale pier's mark: tap it to visit her town. The camera travels to her whale pier and she asks for help there in a conversation (tap through it).", ["veteran"],
+        [
+            Tap("the HUD's friend button", t => HudPick(t, h => FriendButton(h)), TourExpect.Opens(e_UiPanel.FriendList)),
+            Wait("the friends tab", t => Has(FriendList(t), l => l.seleteToggleIndex == UIPanelFriendList.TabFriends && FriendRows(t) > 0)),
+            Tap("the help-call tab", t => Pick<UIPanelFriendList>(t, e_UiPanel.FriendList, l => l.toggleArry[UIPanelFriendList.TabHelpCall]),
+                TourExpect.Holds("turn the tab on", t => Has(FriendList(t), l => l.seleteToggleIndex == UIPanelFriendList.TabHelpCall))),
+            Wait("Mabel's row", t => HelpCallRow(t) != null),
+            Shot("friends/help-visit/list", TourList.Counted("the friends asking help", FriendRows)),
+            Tap("Mabel's row", HelpCallRow, TourExpect.Holds("visit Mabel's town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD)),
+            Wait("the help conversation", t => Has(Shown<UIConv>(t, e_UiPanel.Conv), c => c.startContNum == FriendHelpManager.HelpVisitConv) && Playable(), 12000),
+            Do("the help conversation", t => Conversation(t, "friends/help-visit")),
+            Shot("friends/help-visit/whale-pier"),
+        ]),
+    ];
+
+    /// <summary>The help-call tab's row of a friend whose shops ask for help.</summary>
+    private static Component? HelpCallRow(GameTour tour)
+    {
+        var list = FriendList(tour);
+        if (list == null || list.seleteToggleIndex != UIPanelFriendList.TabHelpCall) return null;
+        return list.friendPrefabList.FirstOrDefault(r => r != null && r.SceneObject.ActiveInHierarchy && r.friendData.shopList is { Count: > 0 });
+    }
+
     private static string SocialPointText()
     {
         var hud = UIMain.Find();

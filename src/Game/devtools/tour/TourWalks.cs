@@ -269,8 +269,9 @@ public static partial class TourWalks
         .. GuildHelpedWalks(),
         .. GuildwareWalks(),
     ]),
-        // The raid plays in a friend's town, where the tour ends.
+        // The raid plays in a friend's town; the help visit goes on from there to Mabel's, where the tour ends.
         .. RaidWalks(),
+        .. HelpVisitWalks(),
     ];
 
     /// <summary>A walk that taps a unit of a kind and checks the panel it opens (none: the production bar that a farm opens), then closes it with the back key.</summary>
