@@ -216,6 +216,13 @@ public class FriendHelpEndToEndTests
         await game.RunUntil(() => Placed().Count == 2, "both friends' gifts", 60 * 6);
         Assert.Equal([brisa, dara], Placed().Select(g => g.friendUserId));
         await Settle(game);
+        // Each sender's picture floats the spot's height over its gift, not a building's height above it.
+        foreach (var placed in Placed())
+        {
+            var follow = placed.friendPhoto_Gobj!.GetComponent<FriendCareScript>()!.cur_CarePhoto!.GetComponent<FollowTarget>()!;
+            float over = follow.Target!.Position.Y + follow.WorldOffset.Y - placed.Transform.GetChild(0).Position.Y;
+            Assert.Equal(placed.cur_socialGiftTypeDB.height, over, 3);
+        }
 
         var user = UserDataManager.Instance;
         long points = user.GetSocialPoint();

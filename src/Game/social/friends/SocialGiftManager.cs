@@ -172,6 +172,10 @@ public sealed partial class SocialGiftManager : QVSingleton<SocialGiftManager>
             mark.InitFriendCare(GiftMarkKind);
             mark.CreateMyCarePhoto(friend);
             mark.cur_effetState = 1;
+            // The mark already stands the spot's height over the gift: the picture floats there, not a building's
+            // height above it, where it would seem to belong to the buildings behind.
+            var picture = mark.cur_CarePhoto ? mark.cur_CarePhoto!.GetComponent<Hollowmere.Engine.Ui.FollowTarget>() : null;
+            if (picture != null) picture.WorldOffset = Vector3.Zero;
         }
         return photo;
     }
