@@ -2,6 +2,7 @@ using System.Numerics;
 using Hollowmere.Engine;
 using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
+using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Rewards;
 
 namespace Hollowmere.Game.Tests.Friends;
@@ -34,6 +35,49 @@ public sealed class InviteShareTests
         Assert.StartsWith("Come!\nCode: " + code, text);
         Assert.Equal("Come!\nCode: ".Length + code.Length + 2, text.IndexOf("\n\n", StringComparison.Ordinal));
         Assert.Equal(end, text[(text.IndexOf("\n\n", StringComparison.Ordinal) + 2)..]);
+    }
+
+    [Theory]
+    // how the first share ends: the clipboard refuses the text; the friend window closes while the share waits for the focus
+    [InlineData("refused")]
+    [InlineData("closed")]
+    public void A_share_is_over_on_every_way_out_so_the_button_copies_again(string way)
+    {
+        using var kit = new RewardKit();
+        UserDataManager.Instance.UserGuid = 42;
+        string code = (42 + UserDataManager.Instance.InviteOffset).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        UIPanelFriendList Open()
+        {
+            var list = kit.Ui.GetUIPanelGameObjectActive(e_UiPanel.FriendList)!.GetComponent<UIPanelFriendList>()!;
+            list.LinkShareBtn!.SceneObject.SetActive(true);
+            kit.Host.Step(2);
+            return list;
+        }
+        var list = Open();
+        var share = list.LinkShareBtn!.SceneObject.GetComponent<NativeTextShare>()!;
+        if (way == "refused")
+        {
+            kit.Host.ExpectError("could not be put on the clipboard");
+            DevicePlugins.SetClipboardWriter(kit.World, _ => throw new InvalidOperationException("no clipboard here"));
+        }
+        else kit.Host.Focus(false);
+
+        UiTaps.Tap(kit.Host, list.LinkShareBtn);
+        kit.Host.Step(3);
+        Assert.Equal(way == "closed", share.isProcessing);
+        if (way == "closed")
+        {
+            kit.Ui.CloseUiPanelGameObj(list.SceneObject);
+            kit.Host.Step(3);
+            list = Open();
+        }
+        Assert.False(share.isProcessing);
+        DevicePlugins.SetClipboardWriter(kit.World, null);
+        DevicePlugins.SetClipboardText(kit.World, "");
+
+        UiTaps.Tap(kit.Host, list.LinkShareBtn!);
+        kit.Host.Step(3);
+        Assert.Contains(code, DevicePlugins.GetClipboardText(kit.World), StringComparison.Ordinal);
     }
 
     [Theory]
