@@ -47,6 +47,24 @@ public static class FriendListTemplates
         return button;
     }
 
+    /// <summary>The building pictures of a row's help marks: the whale board and the elephant boards.</summary>
+    public const string WhaleMarkPicture = "whale_001", ElephantMarkPicture = "elephant_001";
+
+    /// <summary>A help mark: the shop building's picture; a plain badge when the building pictures are not at hand.</summary>
+    private static void ShopMark(Sprite s, string picture)
+    {
+        s.SetSize(60, 60);
+        s.Depth = PopupLook.CaptionDepth + 2;
+        var res = GameResManager.Instance;
+        var atlas = res ? res.GetUiBuildingAtlas() : null;
+        if (atlas != null && atlas.Contains(picture))
+        {
+            s.Atlas = atlas;
+            s.SpriteName = picture;
+        }
+        else UiSkin.Apply(s, picture == WhaleMarkPicture ? UiSkin.BadgeYellow : UiSkin.BadgeRed);
+    }
+
     private static SceneObject Dot(UiBuilder ui, string name, float x, float y)
     {
         ui.Widget<Sprite>(name, s => { s.SetSize(30, 30); s.Depth = 14; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(x, y);
@@ -226,8 +244,9 @@ public static class FriendListTemplates
         content.Widget<Sprite>("CareSprite", s => { s.SetSize(70, 70); s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(-95, 40);
         row.careSprite = content.Get<Sprite>();
         row.burstTexture = PopupLook.Picture(content, "BurstTexture", null, 70, -95, 40, PopupLook.CaptionDepth + 2);
-        row.whaleSprite = content.Widget<Sprite>("WhaleSprite", s => { s.SetSize(60, 60); s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(95, 40).Last;
-        row.elephantSprite = content.Widget<Sprite>("ElephantSprite", s => { s.SetSize(60, 60); s.Depth = PopupLook.CaptionDepth + 2; UiSkin.Apply(s, UiSkin.BadgeRed); }).At(95, -30).Last;
+        // The shops that ask for help show as the pictures of their buildings.
+        row.whaleSprite = content.Widget<Sprite>("WhaleSprite", s => ShopMark(s, WhaleMarkPicture)).At(95, 40).Last;
+        row.elephantSprite = content.Widget<Sprite>("ElephantSprite", s => ShopMark(s, ElephantMarkPicture)).At(95, -30).Last;
         var visit = PopupLook.FreeText(content, "VisitObj", 26, 0, -70, true, PopupLook.CaptionDepth + 2);
         PopupLook.Caption(visit, LabelVisiting);
         row.visitObj = visit.SceneObject;
