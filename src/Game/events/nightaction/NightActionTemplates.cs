@@ -25,6 +25,7 @@ public static class NightActionTemplates
     {
         world.Templates.Register(NightActionManager.BtnGroupPath, BuildBtnGroup);
         world.Templates.Register(NightActionManager.MainUiPrefabPath, BuildIcon);
+        world.Templates.Register(NightActionManager.EmoticonPath, BuildEmoticon);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ActionText), BuildActionText);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.NightAction), BuildTrollPlay);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.NightActionKrakenPlay), BuildKrakenPlay);
@@ -74,6 +75,40 @@ public static class NightActionTemplates
         ui.Widget<TextureWidget>("Enable", t => { t.SetSize(76, 76); t.Depth = 4; t.Colour = new Rgba(255, 120, 90); });
         icon.enableTexture = ui.Get<TextureWidget>();
         ui.Last.SetActive(false);
+    }
+
+    /// <summary>
+    /// The thought bubble over a first-event monster: two small dots rising from its head and the bubble with the
+    /// picture (the third dot); it follows its character and hides while the character is off screen.
+    /// </summary>
+    private static void BuildEmoticon(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var bubble = root.AddComponent<QVEmoticon>();
+        root.AddComponent<QVUIFollowTarget>().disableIfInvisible = true;
+        var ui = UiBuilder.On(root);
+        var body = ui.Child("Body");
+        body.Widget<Sprite>("DotOne", s => { s.SetSize(16, 16); s.Depth = 1; s.Colour = BubbleSkin.BalloonColour; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-20, 120);
+        var one = body.Last;
+        bubble.aniBgOne = one;
+        body.Widget<Sprite>("DotTwo", s => { s.SetSize(24, 24); s.Depth = 1; s.Colour = BubbleSkin.BalloonColour; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-2, 145);
+        var two = body.Last;
+        bubble.aniBgTwo = two;
+        var full = body.Child("Bubble").At(30, 200);
+        bubble.aniBgThree = full.Object;
+        full.Widget<Sprite>("Back", s => { s.Depth = 1; s.Colour = BubbleSkin.BalloonColour; BubbleSkin.Apply(s, "", BubbleSkin.BackgroundFrame, BubbleSkin.BackgroundSize, false); });
+        full.Widget<Sprite>("Item", s =>
+        {
+            s.SetSize(60, 60);
+            s.Depth = 2;
+            s.Atlas = root.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        });
+        bubble.itemSprite = full.Get<Sprite>();
+        full.End();
+        body.End();
+        one.SetActive(false);
+        two.SetActive(false);
+        full.Object.SetActive(false);
     }
 
     // ---- the action text ----
