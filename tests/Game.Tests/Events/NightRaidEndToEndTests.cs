@@ -129,6 +129,19 @@ public class NightRaidEndToEndTests
         Assert.Null(game.ShownErrorPopup());
     }
 
+    /// <summary>A screen point of the area (its centre first, then points towards its edges) where a tap reaches it.</summary>
+    private static Vector2? VisiblePoint(UiEvents events, UiRoot root, UiTouchArea touch)
+    {
+        var size = touch.Size ?? (touch.GetComponent<Widget>() is { } w ? new Vector2(w.Width, w.Height) : Vector2.Zero);
+        foreach (var (fx, fy) in new[] { (0f, 0f), (-0.35f, 0.35f), (0.35f, 0.35f), (-0.35f, -0.35f), (0.35f, -0.35f), (0f, 0.4f), (0f, -0.4f), (-0.4f, 0f), (0.4f, 0f) })
+        {
+            var local = new Vector3(touch.Centre.X + fx * size.X, touch.Centre.Y + fy * size.Y, 0);
+            var screen = root.UiToScreen(touch.Transform.TransformPoint(local));
+            if (events.Raycast(screen) == touch.SceneObject) return screen;
+        }
+        return null;
+    }
+
     [Fact]
     public async Task At_home_Corins_raid_character_carries_his_photo_and_a_tap_on_it_pays_the_gold_the_store_agrees()
     {
@@ -155,17 +168,17 @@ public class NightRaidEndToEndTests
         int from = game.ServedModes().Length;
         var touch = photo.cur_CarePhoto!.GetComponentInChildren<UiTouchArea>()!;
         var events = UiEvents.For(game.World)!;
+        var root = UiRoot.Of(touch.SceneObject)!;
         for (int attempt = 0; attempt < 80 && photo; attempt++)
         {
             var at = character.Transform.Position;
             FieldInputManager.Instance.target_pos = new Vector3(at.X, 0.3f, at.Z);
-            var hit = events.Raycast(UiRoot.Of(touch.SceneObject)!.UiToScreen(touch.Transform.Position));
             var mid = UiManager.Instance!.GetUiPanelArr(e_UiPanel.LevelMid);
             var close = mid && mid!.ActiveInHierarchy ? mid.GetComponent<UILevelMidScript>()!.CloseBtn : null;
             // The veteran's mid-level rewards open at home one by one: each is closed by its button first.
             if (close && close!.ActiveInHierarchy) game.Tap(close.GetComponent<Widget>()!);
-            else if (hit == touch.SceneObject) game.Tap(touch);
-            else if (hit != null && hit.GetComponentInParent<UiPanel>() is { } balloon && UiManager.Instance.fieldBalloonList.Contains(balloon.SceneObject)) balloon.SceneObject.SetActive(false);
+            // The photo is tapped where the player sees it: a part no other balloon covers.
+            else if (VisiblePoint(events, root, touch) is { } point) TownPlay.TapAt(game, point);
             await game.Run(30);
         }
         await TownPlay.Settle(game);
