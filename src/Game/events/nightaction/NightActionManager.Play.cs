@@ -675,7 +675,8 @@ public sealed partial class NightActionManager
     public void StartNightActionKrakenLevel(int level)
         => levelRoutine = StartRoutine(KrakenLevelRoutine(level, actionTime), levelRoutine);
 
-    private IEnumerator KrakenLevelRoutine(int level, float total)
+    /// <summary>The level routine of the one-monster variants: one step a frame (public for the timers' benchmark).</summary>
+    public IEnumerator KrakenLevelRoutine(int level, float total)
     {
         var row = nowNightActionData;
         var charData = CharData(row, level);
