@@ -5,6 +5,7 @@ using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.MapGrid;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Events;
 
@@ -491,6 +492,38 @@ public class NightRaidRulesTests
         Assert.True(Night.IsLoadNightData);
         Assert.False(Night.playNightAction);
         Assert.False(help.Is_Normal);
+    }
+
+    /// <summary>Runs the town controller until its load rests at its last stage.</summary>
+    private static void LoadTown(HeadlessHost host)
+    {
+        var old = host.World.FindFirst<CFieldGame>();
+        if (old) SceneObject.DestroyNow(old!.SceneObject);
+        new SceneObject(host.World, "FieldGame").AddComponent<CFieldGame>();
+        host.Step();
+        Assert.NotEqual(GAME_LOAD_STAGE.LOAD_DATA_END, StateManager.Instance.Game_Load_Stage);
+        for (int frame = 0; frame < 3000 && StateManager.Instance.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END; frame++) host.Step();
+        Assert.Equal(GAME_LOAD_STAGE.LOAD_DATA_END, StateManager.Instance.Game_Load_Stage);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_night_rows_are_read_again_after_a_change_of_language_and_kept_by_a_later_load(bool language, bool kept)
+    {
+        using var host = TownLoadTests.Town();
+        var sm = StateManager.Instance;
+        LoadTown(host);
+        var stale = new s_NightActionData { night_action_index = 77, night_action_title = "stale" };
+        Night.SetNightActionAllData = [stale];
+        Night.NightActionRewardAllData = [];
+
+        sm.IsReloadLocalizationFiles = language;
+        sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
+        LoadTown(host);
+
+        Assert.Equal(kept, Night.SetNightActionAllData.Any(r => r.night_action_index == 77));
+        if (!kept) Assert.False(Night.IsLoadNightData && Night.SetNightActionAllData.Count == 0);
     }
 
     // ---- the counter ----
