@@ -72,6 +72,14 @@ public class NightRaidEndToEndTests
         {
             await game.RunUntil(() => Tappable().Count == 1 && Tappable()[0].charType == e_NightActionCharType.FirstEvent_PlayChar, $"goblin {kill}", 2000);
             await game.Run(30);
+            if (kill == 1)
+            {
+                // The counter waits above the screen, each icon showing its picture, the monster's at the bar's left end.
+                var counter = Night.GetNightActionBtnGroup()!;
+                Assert.Equal(NightActionManager.BtnGroupAt.Y + ResolutionManager.Instance!.ResVec.Y, counter.Transform.LocalPosition.Y, 1);
+                Assert.All(counter.prefabList, i => Assert.NotNull(i!.GetComponent<NightActionMainUiPrefab>()!.backTexture!.Texture));
+                Assert.True(counter.btnMonTexture!.Transform.LocalPosition.X < counter.prefabList[0]!.Transform.LocalPosition.X - 60);
+            }
             // Each goblin thinks of gold: its bubble follows it in the event HUD.
             var bubble = Tappable()[0].charEmoticon!.GetComponent<QVEmoticon>()!;
             Assert.Equal("icon_gold", bubble.itemSprite!.SpriteName);

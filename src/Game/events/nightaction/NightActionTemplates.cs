@@ -38,6 +38,8 @@ public static class NightActionTemplates
     private static void BuildBtnGroup(SceneObject root)
     {
         root.Layer = Layers.Ui;
+        // The group stands above the top of the screen: its counter comes down into sight when a monster falls.
+        root.Transform.LocalPosition = NightActionManager.BtnGroupAt;
         root.AddComponent<UiPanel>().Depth = GroupDepth;
         var group = root.AddComponent<MainMenuNightActionBtnGroupScript>();
         var ui = UiBuilder.On(root);
@@ -60,7 +62,18 @@ public static class NightActionTemplates
         ui.At(0, MainMenuNightActionBtnGroupScript.ButtonHiddenY);
         PopupLook.Caption(caption, ActionButtonLabel);
         ui.Last.GetComponent<Sprite>()!.Alpha = 0;
-        UiBuilder.On(ui.Last).Widget<Sprite>("Finger", s => { s.SetSize(60, 60); s.Colour = new Rgba(255, 230, 200); s.Depth = 5; }).At(130, -50);
+        UiBuilder.On(ui.Last).Widget<Sprite>("Finger", s =>
+        {
+            s.SetSize(80, 80);
+            s.Depth = 5;
+            var hand = root.World.Templates.LoadAsset<SpriteAtlas>(TutorialOverlayTemplates.HandAtlasPath);
+            if (hand != null && hand.Contains(TutorialOverlayTemplates.HandSpriteName))
+            {
+                s.Atlas = hand;
+                s.SpriteName = TutorialOverlayTemplates.HandSpriteName;
+            }
+            else s.Colour = new Rgba(255, 230, 200);
+        }).At(190, -20);
         group.helpFingerSpr = UiBuilder.On(ui.Last).Get<Sprite>();
         group.helpFingerSpr.SceneObject.SetActive(false);
     }
@@ -72,7 +85,7 @@ public static class NightActionTemplates
         var ui = UiBuilder.On(root);
         ui.Widget<TextureWidget>("Back", t => { t.SetSize(76, 76); t.Depth = 3; t.Colour = new Rgba(90, 90, 90); });
         icon.backTexture = ui.Get<TextureWidget>();
-        ui.Widget<TextureWidget>("Enable", t => { t.SetSize(76, 76); t.Depth = 4; t.Colour = new Rgba(255, 120, 90); });
+        ui.Widget<TextureWidget>("Enable", t => { t.SetSize(76, 76); t.Depth = 4; });
         icon.enableTexture = ui.Get<TextureWidget>();
         ui.Last.SetActive(false);
     }
