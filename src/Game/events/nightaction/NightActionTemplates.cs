@@ -21,6 +21,20 @@ public static class NightActionTemplates
     public const int GroupDepth = 40;
     public static readonly Rgba GoldColour = new(245, 197, 66), Night = new(20, 24, 60, 200), Bar = new(60, 40, 30, 220);
 
+    /// <summary>
+    /// Puts a character model into a raid panel: on the UI layer, drawn just above the panel's widgets, with the UI
+    /// root's model camera made when the root has none yet.
+    /// </summary>
+    public static void ShowUiModel(SceneObject model, SceneObject panel)
+    {
+        var util = GameUtilManager.Instance;
+        if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
+        var queue = model.GetComponent<QVModelRenderQueue>();
+        if (queue == null) queue = model.AddComponent<QVModelRenderQueue>();
+        queue.SetUiModelRenderQueue(panel, 1);
+        UiModelCamera.Ensure(UiRoot.Of(panel));
+    }
+
     public static void Register(World world)
     {
         world.Templates.Register(NightActionManager.BtnGroupPath, BuildBtnGroup);
