@@ -94,6 +94,34 @@ public class NightRaidTimerBenchmark
         return _hundredths;
     }
 
+    /// <summary>
+    /// The bytes a thief level allocates over its frames: the one monster on a spawn tile, its time counted down and
+    /// the display fed each frame, a jump to a newly taken tile (the old one freed) every second.
+    /// </summary>
+    public long ThiefLevelBytes()
+    {
+        var row = _night.nowNightActionData;
+        var thief = row.charactorData[0];
+        thief.regentime = 1;
+        row.night_action_type = 3;
+        row.charactorData = [thief, thief, thief];
+        _night.nowNightActionData = row;
+        _night.regenCharModel.Clear();
+        _night.monstarCountList.Clear();
+        _night.monstarCountList.Add(0);
+        foreach (var tile in _night.regenPosition.ToArray()) _night.DisablePosition(tile.positionIndex);
+        var steps = _night.KrakenLevelRoutine(1, LevelSeconds * 3);
+        steps.MoveNext();
+        steps.MoveNext();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var monster = _night.GetRegenCharModelList[0];
+        var from = monster != null ? monster.Transform.Position : default;
+        for (int f = 0; f < Frames; f++) steps.MoveNext();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (monster == null || monster.Transform.Position == from) throw new InvalidOperationException("the thief did not jump");
+        return bytes;
+    }
+
     /// <summary>Times both and prints the ratio and the bytes the frames allocate.</summary>
     public static void Quick()
     {
@@ -110,9 +138,11 @@ public class NightRaidTimerBenchmark
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < Frames; f++) steps.MoveNext();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        int live = bench.LiveMonsters();
+        long thiefBytes = bench.ThiefLevelBytes();
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "night raid, a troll level with {0} live monsters and the time display for {1} frames ({2} runs): raw loop {3:F2} ms, level {4:F2} ms: {5:F2} times (goal: within 2); {6} bytes over the frames (goal 0); both end on {7} / {8}",
-            bench.LiveMonsters(), Frames, Repeats, rawMs, level, level / rawMs, bytes, raw, ours));
+            "night raid, a troll level with {0} live monsters and the time display for {1} frames ({2} runs): raw loop {3:F2} ms, level {4:F2} ms: {5:F2} times (goal: within 2); {6} bytes over the frames (goal 0); both end on {7} / {8}; a thief level jumping every second: {9} bytes over the frames (goal 0)",
+            live, Frames, Repeats, rawMs, level, level / rawMs, bytes, raw, ours, thiefBytes));
         bench.Cleanup();
     }
 }

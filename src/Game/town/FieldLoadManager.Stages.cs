@@ -408,6 +408,9 @@ public sealed partial class FieldLoadManager
     private static void ClearFirstStageRows(GameDataManager data, UserDataManager user)
     {
         data.HeroJobAllData.Clear();
+        // The night actions are read again by the next care work, in the language now chosen.
+        var night = NightActionManager.Instance;
+        if (night) night.ClearNightActionList();
         data.CastleStoryDataList.Clear();
         user.LevelUpContentRewardData.Clear();
         user.LevelUpContentStepRewardData.Clear();

@@ -13,7 +13,6 @@ namespace Hollowmere.Game;
 /// hundredths read "00", and the pulse ends once the seconds read "00". One pulse runs at a time, however
 /// often the time is shown.
 /// </summary>
-[NotBuilt("night raid")]
 public sealed class TimeLabelScript : Component
 {
     public static readonly Rgba WarningColour = new(255, 73, 31, 255);
@@ -27,6 +26,9 @@ public sealed class TimeLabelScript : Component
 
     [NotCopied] private Routine? pulse;
 
+    /// <summary>The padded single digits, so that a countdown under ten seconds makes no new text a frame.</summary>
+    private static readonly string[] s_padded = ["00", "01", "02", "03", "04", "05", "06", "07", "08", "09"];
+
     /// <summary>Whether the pulse runs.</summary>
     public bool IsPulsing => pulse is not null && !pulse.IsFinished;
 
@@ -38,7 +40,7 @@ public sealed class TimeLabelScript : Component
     public void UpdateTimeLabel(string? _second, string? _millisecond, bool _isMinute)
     {
         string second = _second ?? "";
-        if (second.Length == 1) second = "0" + second;
+        if (second.Length == 1) second = second[0] is >= '0' and <= '9' ? s_padded[second[0] - '0'] : "0" + second;
         if (millisecondLabel != null) millisecondLabel.Text = _millisecond ?? "";
         if (secondLabel != null) secondLabel.Text = second;
         bool warn = int.TryParse(_second, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) && s < 10 && !_isMinute;

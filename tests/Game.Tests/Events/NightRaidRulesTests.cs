@@ -5,6 +5,7 @@ using Hollowmere.Engine.Services;
 using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.MapGrid;
 using Hollowmere.Game.Tests.Panels;
+using Hollowmere.Game.Tests.Town;
 
 namespace Hollowmere.Game.Tests.Events;
 
@@ -318,6 +319,211 @@ public class NightRaidRulesTests
             Assert.True(Night.regenPosition.Single(t => t.positionIndex == thief.positionIndex).use);
             Assert.NotEqual(new System.Numerics.Vector3(0.5f, 0, -0.5f), thief.Transform.Position);
         }
+    }
+
+    [Fact]
+    public void A_kraken_killed_in_level_2_counts_in_the_first_entry_and_ends_the_game_at_once()
+    {
+        using var host = Host(booted: true);
+        var row = Row(type: 2, hp: 2, seconds: [1, 30, 30], gold: [15, 0, 0], bonus: 100);
+        row.charactorData = [Monster(2, position: "1,1"), Monster(2, position: "5,6"), Monster(2, position: "8,9")];
+        Night.nowNightActionData = row;
+        var play = Open<UIPanelNightActionKrakenPlayScript>(e_UiPanel.NightActionKrakenPlay)!;
+        play.StartUIPanelNightActionKrakenPlay(row);
+        Night.actionTime = 61;
+        Night.SecondNightActionPlay(2);
+        host.Step();
+        var kraken = Night.GetRegenCharModelList[0]!;
+        Assert.Equal(new System.Numerics.Vector3(1, 0, -1), kraken.Transform.Position);
+
+        // Level 1 runs out; after the announcement the kraken stands at level 2's spot and takes taps again.
+        var level2 = new System.Numerics.Vector3(5, 0, -6);
+        for (int frame = 0; frame < 600 && !(kraken.Transform.Position == level2 && kraken.GetComponent<Collider>()!.Enabled); frame++) host.Step();
+        Assert.Equal(level2, kraken.Transform.Position);
+        var script = kraken.GetComponent<NightActionCharScript>()!;
+        Assert.Equal(1, script.regenLevel);
+        script.CharTouch();
+        script.CharTouch();
+        Assert.Equal([1], Night.monstarCountList);
+        Assert.True(play.ended);
+
+        // The success display, then the result: two taps and the bonus, long before level 2's 30 s are up.
+        host.StepSeconds(4.5f);
+        var shown = UiManager.Instance!.GetUiPanelArr(e_UiPanel.NightActionKrakenEnd);
+        Assert.True(shown && shown!.ActiveInHierarchy, "the result panel");
+        Assert.Equal(2 * 15 + 100, shown!.GetComponent<UIPanelNightActionKrakenEndScript>()!.getGold);
+        Assert.False(StateManager.Instance.ActiveOutBreakState);
+    }
+
+    // ---- the first event's thought bubble ----
+
+    [Fact]
+    public void A_first_event_monster_carries_one_bubble_that_follows_it_builds_up_and_goes_with_it()
+    {
+        using var host = Host();
+        Row(type: 1);
+        var camera = new SceneObject(host.World, "Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.Transform.Position = new System.Numerics.Vector3(0, 10, 10);
+        var obj = new SceneObject(host.World, "goblin");
+        obj.Transform.SetParent(Night.GetNightCharGroup().Transform, false);
+        var goblin = obj.AddComponent<NightActionCharScript>();
+
+        goblin.StartFirstEventPlayCharScript("icon_gold");
+        var made = goblin.charEmoticon;
+        goblin.StartFirstEventPlayCharScript("icon_gold");
+        Assert.Same(made, goblin.charEmoticon);
+        Assert.Equal(e_NightActionCharType.FirstEvent_PlayChar, goblin.charType);
+        Assert.True(goblin.charTouch);
+
+        var hud = UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.QV_EventHUD)!;
+        var bubble = Assert.Single(hud.GetComponentsInChildren<QVEmoticon>(true));
+        Assert.Same(made, bubble.SceneObject);
+        Assert.Equal("icon_gold", bubble.itemSprite!.SpriteName);
+        Assert.Same(obj.Transform, bubble.GetComponent<QVUIFollowTarget>()!.target);
+
+        // The dots build up a second apart, then the bubble with its picture is full.
+        bool[] Dots() => [bubble.aniBgOne!.ActiveSelf, bubble.aniBgTwo!.ActiveSelf, bubble.aniBgThree!.ActiveSelf];
+        host.Step(2);
+        Assert.Equal([true, false, false], Dots());
+        host.StepSeconds(1.05f);
+        Assert.Equal([true, true, false], Dots());
+        host.StepSeconds(1.05f);
+        Assert.Equal([true, true, true], Dots());
+        Assert.True(bubble.itemActive);
+
+        EngineObject.Destroy(obj);
+        host.Step(2);
+        Assert.False(bubble);
+    }
+
+    [Fact]
+    public void A_first_event_monster_without_an_emoticon_name_carries_no_bubble()
+    {
+        using var host = Host();
+        var goblin = new SceneObject(host.World, "goblin").AddComponent<NightActionCharScript>();
+        goblin.StartFirstEventPlayCharScript("");
+        Assert.Null(goblin.charEmoticon);
+        Assert.Empty(UiManager.Instance!.GetFieldHudGroup(e_FieldBalloonGroup.QV_EventHUD)!.GetComponentsInChildren<QVEmoticon>(true));
+    }
+
+    // ---- draws ----
+
+    /// <summary>The tiles of a troll wave: drawn through the world's seeded random, so one seed gives one wave.</summary>
+    private static int[] Wave(int seed)
+    {
+        var settings = new Settings().Set("Net.CipherPassword", "night-raid-tests-7Rw");
+        using var host = new HeadlessHost(new HeadlessOptions { Settings = settings, RandomSeed = seed });
+        PanelKit.MakeUiRoot(host.World);
+        NightActionTemplates.Register(host.World);
+        Map(from x in Enumerable.Range(0, 12) from z in Enumerable.Range(0, 12) select (x, z));
+        Night.MakeRegenPosition(5, 5, 4);
+        var tiles = new List<int>();
+        for (int i = 0; i < 8; i++) tiles.Add(Night.GetMakePosition()!.Value.positionIndex);
+        return [.. tiles];
+    }
+
+    [Theory]
+    [InlineData(7, 8)]
+    [InlineData(12345, 54321)]
+    public void Spawn_tiles_are_drawn_through_the_worlds_seeded_random(int seed, int other)
+    {
+        var first = Wave(seed);
+        Assert.Equal(first, Wave(seed));
+        Assert.Equal(first.Length, first.Distinct().Count());
+        Assert.NotEqual(first, Wave(other));
+    }
+
+    // ---- the own town ----
+
+    public static TheoryData<string, int[], int, int> HomeRows => new()
+    {
+        // what, the table's rows, the index drawn, the row placed (0: none)
+        { "a row of the index", [1, 2, 3], 2, 2 },
+        { "an index the table lacks takes its first row", [1, 2, 3], 4, 1 },
+        { "an empty table places none", [], 1, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HomeRows))]
+    public void A_home_raid_character_stands_without_the_tap_component_for_any_index_drawn(string what, int[] rows, int drawn, int placed)
+    {
+        using var host = Host(booted: true);
+        var template = Row(type: 1);
+        template.event_location_type = 1;
+        template.eventOvrinLocation = [new System.Numerics.Vector3(3.5f, 0, -4.5f)];
+        template.event_character = 901;
+        GameDataManager.Instance.CharAllDataTable = new Dictionary<int, s_HeroData> { [901] = new s_HeroData { index = 901, name = "goblin", model = "C_mon_goblin_001" } };
+        Night.SetNightActionAllData = [.. rows.Select(i => { var r = template; r.night_action_index = i; return r; })];
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+
+        var character = Night.StartNightHome(drawn);
+
+        Assert.True(placed == 0 ? character == null : character != null, what);
+        if (character == null) return;
+        Assert.Equal(placed, Night.nowNightActionData.night_action_index);
+        Assert.Null(character.GetComponent<NightActionCharScript>());
+        Assert.Same(Night.GetNightCharGroup().Transform, character.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(3.5f, 0, -4.5f), character.Transform.Position);
+        Assert.False(Night.playNightAction);
+    }
+
+    [Fact]
+    public void A_raid_whose_row_is_missing_once_the_tables_are_in_lets_the_help_decision_go_on()
+    {
+        using var host = Host(booted: true);
+        var sm = StateManager.Instance;
+        sm.CurRunFieldState = RUN_FIELD_STATE.RUN_FRIEND_FIELD;
+        sm.visitfriendData = new s_FriendData(0) { friendUserId = 12345, burstType = 1, burstIndex = 99 };
+        var help = FriendHelpManager.Instance!;
+        help.Is_Help = false;
+        help.Is_Normal = true;
+        Night.ClearNightActionList();
+
+        // This world has no tables to read: the reads fail, and the rows arrive as the loaders would hand them over.
+        host.ExpectError("NightActionData");
+        host.ExpectError("NightActionReward");
+        help.StartFriendHelpWork();
+        host.Step(3);
+        // The raid waits for its tables; the ordinary visit has not been taken yet.
+        Assert.True(help.Is_Normal);
+        Row(type: 1);
+        host.Step(3);
+
+        Assert.True(Night.IsLoadNightData);
+        Assert.False(Night.playNightAction);
+        Assert.False(help.Is_Normal);
+    }
+
+    /// <summary>Runs the town controller until its load rests at its last stage.</summary>
+    private static void LoadTown(HeadlessHost host)
+    {
+        var old = host.World.FindFirst<CFieldGame>();
+        if (old) SceneObject.DestroyNow(old!.SceneObject);
+        new SceneObject(host.World, "FieldGame").AddComponent<CFieldGame>();
+        host.Step();
+        Assert.NotEqual(GAME_LOAD_STAGE.LOAD_DATA_END, StateManager.Instance.Game_Load_Stage);
+        for (int frame = 0; frame < 3000 && StateManager.Instance.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END; frame++) host.Step();
+        Assert.Equal(GAME_LOAD_STAGE.LOAD_DATA_END, StateManager.Instance.Game_Load_Stage);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_night_rows_are_read_again_after_a_change_of_language_and_kept_by_a_later_load(bool language, bool kept)
+    {
+        using var host = TownLoadTests.Town();
+        var sm = StateManager.Instance;
+        LoadTown(host);
+        var stale = new s_NightActionData { night_action_index = 77, night_action_title = "stale" };
+        Night.SetNightActionAllData = [stale];
+        Night.NightActionRewardAllData = [];
+
+        sm.IsReloadLocalizationFiles = language;
+        sm.SetLevel_2_State(LEVEL2_WORK_STATE.L2_LOAD_FIELD_GAME);
+        LoadTown(host);
+
+        Assert.Equal(kept, Night.SetNightActionAllData.Any(r => r.night_action_index == 77));
+        if (!kept) Assert.False(Night.IsLoadNightData && Night.SetNightActionAllData.Count == 0);
     }
 
     // ---- the counter ----

@@ -87,6 +87,8 @@ public sealed class MainMenuNightActionBtnGroupScript : Component
             }
         }
         if (monNotiGroup) monNotiGroup.SetSize(IconGap * n + BarExtra, monNotiGroup.Height);
+        // The monster's picture stands at the bar's left end, clear of the icons.
+        if (btnMonTexture) btnMonTexture.Transform.LocalPosition = new Vector3(-(IconGap * n + BarExtra) / 2 + BarExtra / 4, 0, 0);
     }
 
     /// <summary>The local x of icon <paramref name="i"/> of <paramref name="n"/> in the centred row.</summary>
@@ -217,20 +219,28 @@ public sealed class NightActionMainUiPrefab : Component
     public TextureWidget? enableTexture;
     public TextureWidget? backTexture;
 
-    /// <summary>Unlit, with the pictures name + "_1" (lit) and name + "_0" (unlit).</summary>
+    /// <summary>The tint of the unlit icon when it shows the lit picture.</summary>
+    public static readonly Rgba UnlitTint = new(70, 70, 70, 200);
+
+    /// <summary>
+    /// Unlit, with the pictures name + "_1" (lit) and name + "_0" (unlit). Where one of them is missing the icon
+    /// shows the picture of the name itself, dimmed while unlit, so that the counter never stands empty.
+    /// </summary>
     public void SetMainUiTexture(string textureName)
     {
+        var plain = MainMenuNightActionBtnGroupScript.IconTexture(textureName);
         if (enableTexture)
         {
             enableTexture.SceneObject.SetActive(false);
-            var lit = MainMenuNightActionBtnGroupScript.IconTexture(textureName + "_1");
+            var lit = MainMenuNightActionBtnGroupScript.IconTexture(textureName + "_1") ?? plain;
             if (lit != null) enableTexture.Texture = lit;
         }
         if (backTexture)
         {
             backTexture.SceneObject.SetActive(true);
             var unlit = MainMenuNightActionBtnGroupScript.IconTexture(textureName + "_0");
-            if (unlit != null) backTexture.Texture = unlit;
+            backTexture.Colour = unlit != null ? Rgba.White : UnlitTint;
+            if ((unlit ?? plain) is { } picture) backTexture.Texture = picture;
         }
     }
 

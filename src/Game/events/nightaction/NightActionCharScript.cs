@@ -45,12 +45,26 @@ public sealed class NightActionCharScript : Component
         maxHp = charData.hp;
     }
 
-    /// <summary>A first-event monster.</summary>
+    /// <summary>
+    /// A first-event monster. With an emoticon name its thought bubble (made once, from the manager's template, in
+    /// the event HUD group) follows it with that picture.
+    /// </summary>
     public void StartFirstEventPlayCharScript(string emoticonName)
     {
         charType = e_NightActionCharType.FirstEvent_PlayChar;
         charTouch = true;
-        _ = emoticonName;
+        if (string.IsNullOrEmpty(emoticonName)) return;
+        if (!charEmoticon)
+        {
+            var night = NightActionManager.Instance;
+            var ui = UiManager.Instance;
+            var template = night ? night.GetActionCharEmoticon() : null;
+            charEmoticon = ui ? ui.AddFieldHud(e_FieldBalloonGroup.QV_EventHUD, template) : null;
+        }
+        if (!charEmoticon) return;
+        charEmoticon.SetActive(true);
+        var bubble = charEmoticon.GetComponent<QVEmoticon>();
+        if (bubble) bubble.StartQVEmoticon(SceneObject, emoticonName);
     }
 
     /// <summary>The end character.</summary>
@@ -110,6 +124,13 @@ public sealed class NightActionCharScript : Component
     public void CharThrowAction()
     {
         if (animator) animator.SetTrigger("T_Throw");
+    }
+
+    /// <summary>The bubble lives in the HUD, not under the character: it goes with it.</summary>
+    protected override void OnDestroyed()
+    {
+        if (charEmoticon) Destroy(charEmoticon);
+        charEmoticon = null;
     }
 
     private void ColliderOff()

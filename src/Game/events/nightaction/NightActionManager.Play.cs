@@ -36,6 +36,8 @@ public sealed partial class NightActionManager
     public const string CharGroupName = "NightCharGroup";
     public const string BtnGroupPath = "Prefabs/F_UI_Prefabs/UI_NightAction/NightActionBtnGroup";
     public const string MainUiPrefabPath = "Prefabs/F_UI_Prefabs/UI_NightAction/NightActionMainUiPrefab";
+    /// <summary>The thought bubble over a first-event monster.</summary>
+    public const string EmoticonPath = "Prefabs/F_UI_Prefabs/QVEmoticon";
     public static readonly Vector3 BtnGroupAt = new(0, 620, 0);
     /// <summary>The end panels stand in front of everything else.</summary>
     public static readonly Vector3 EndPanelAt = new(0, 0, -1000);
@@ -180,10 +182,16 @@ public sealed partial class NightActionManager
         return true;
     }
 
+    /// <summary>
+    /// The start once the tables are in. The help decision took the raid before its row could be known; when the row
+    /// is missing the decision is asked again, and it now goes on past the raid.
+    /// </summary>
     private IEnumerator StartWhenLoaded(int actionIndex, int killCnt)
     {
         yield return Wait.Until(() => IsLoadNightData);
-        StartNightFriend(actionIndex, killCnt);
+        if (StartNightFriend(actionIndex, killCnt)) yield break;
+        var help = FriendHelpManager.Instance;
+        if (help) help.StartFriendHelpWork();
     }
 
     /// <summary>Starts both table reads when they are not in (the care work does the same).</summary>
@@ -212,11 +220,15 @@ public sealed partial class NightActionManager
 
     /// <summary>
     /// Places the first-event character of a row in the own town (no component, no tap hint, no camera move) and
-    /// returns it, for a friend's care marker; none when the row or its model is missing.
+    /// returns it, for a friend's care marker. The care work draws the index from 1 to 4 whatever the table holds:
+    /// an index without a row takes the table's first row, so that the friend's photo still stands. None when the
+    /// table is empty or the character has no model.
     /// </summary>
     public SceneObject? StartNightHome(int actionIndex)
     {
         var row = GetNightActionAllDataByNightActionIndex(actionIndex);
+        if (row.night_action_index == 0 && SetNightActionAllData.Count > 0)
+            row = GetNightActionAllDataByNightActionIndex(SetNightActionAllData[0].night_action_index);
         if (row.night_action_index == 0) return null;
         nowNightActionData = row;
         return CreatePlayChar(row, home: true);
@@ -663,7 +675,8 @@ public sealed partial class NightActionManager
     public void StartNightActionKrakenLevel(int level)
         => levelRoutine = StartRoutine(KrakenLevelRoutine(level, actionTime), levelRoutine);
 
-    private IEnumerator KrakenLevelRoutine(int level, float total)
+    /// <summary>The level routine of the one-monster variants: one step a frame (public for the timers' benchmark).</summary>
+    public IEnumerator KrakenLevelRoutine(int level, float total)
     {
         var row = nowNightActionData;
         var charData = CharData(row, level);
@@ -957,6 +970,15 @@ public sealed partial class NightActionManager
 
     /// <summary>The template of one counter icon.</summary>
     public SceneObject? GetNightActionMainUiPrefab() => World.Templates.Load(MainUiPrefabPath);
+
+    private SceneObject? actionCharEmo;
+
+    /// <summary>The template of a first-event monster's thought bubble, loaded once.</summary>
+    public SceneObject? GetActionCharEmoticon()
+    {
+        if (!actionCharEmo) actionCharEmo = World.Templates.Load(EmoticonPath);
+        return actionCharEmo ? actionCharEmo : null;
+    }
 
     // ---- animation and analytics ----
 

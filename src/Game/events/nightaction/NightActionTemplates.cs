@@ -21,10 +21,25 @@ public static class NightActionTemplates
     public const int GroupDepth = 40;
     public static readonly Rgba GoldColour = new(245, 197, 66), Night = new(20, 24, 60, 200), Bar = new(60, 40, 30, 220);
 
+    /// <summary>
+    /// Puts a character model into a raid panel: on the UI layer, drawn just above the panel's widgets, with the UI
+    /// root's model camera made when the root has none yet.
+    /// </summary>
+    public static void ShowUiModel(SceneObject model, SceneObject panel)
+    {
+        var util = GameUtilManager.Instance;
+        if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
+        var queue = model.GetComponent<QVModelRenderQueue>();
+        if (queue == null) queue = model.AddComponent<QVModelRenderQueue>();
+        queue.SetUiModelRenderQueue(panel, 1);
+        UiModelCamera.Ensure(UiRoot.Of(panel));
+    }
+
     public static void Register(World world)
     {
         world.Templates.Register(NightActionManager.BtnGroupPath, BuildBtnGroup);
         world.Templates.Register(NightActionManager.MainUiPrefabPath, BuildIcon);
+        world.Templates.Register(NightActionManager.EmoticonPath, BuildEmoticon);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.ActionText), BuildActionText);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.NightAction), BuildTrollPlay);
         world.Templates.Register(UiPanelTemplates.PathOf(e_UiPanel.NightActionKrakenPlay), BuildKrakenPlay);
@@ -37,6 +52,8 @@ public static class NightActionTemplates
     private static void BuildBtnGroup(SceneObject root)
     {
         root.Layer = Layers.Ui;
+        // The group stands above the top of the screen: its counter comes down into sight when a monster falls.
+        root.Transform.LocalPosition = NightActionManager.BtnGroupAt;
         root.AddComponent<UiPanel>().Depth = GroupDepth;
         var group = root.AddComponent<MainMenuNightActionBtnGroupScript>();
         var ui = UiBuilder.On(root);
@@ -59,7 +76,18 @@ public static class NightActionTemplates
         ui.At(0, MainMenuNightActionBtnGroupScript.ButtonHiddenY);
         PopupLook.Caption(caption, ActionButtonLabel);
         ui.Last.GetComponent<Sprite>()!.Alpha = 0;
-        UiBuilder.On(ui.Last).Widget<Sprite>("Finger", s => { s.SetSize(60, 60); s.Colour = new Rgba(255, 230, 200); s.Depth = 5; }).At(130, -50);
+        UiBuilder.On(ui.Last).Widget<Sprite>("Finger", s =>
+        {
+            s.SetSize(80, 80);
+            s.Depth = 5;
+            var hand = root.World.Templates.LoadAsset<SpriteAtlas>(TutorialOverlayTemplates.HandAtlasPath);
+            if (hand != null && hand.Contains(TutorialOverlayTemplates.HandSpriteName))
+            {
+                s.Atlas = hand;
+                s.SpriteName = TutorialOverlayTemplates.HandSpriteName;
+            }
+            else s.Colour = new Rgba(255, 230, 200);
+        }).At(190, -20);
         group.helpFingerSpr = UiBuilder.On(ui.Last).Get<Sprite>();
         group.helpFingerSpr.SceneObject.SetActive(false);
     }
@@ -71,9 +99,43 @@ public static class NightActionTemplates
         var ui = UiBuilder.On(root);
         ui.Widget<TextureWidget>("Back", t => { t.SetSize(76, 76); t.Depth = 3; t.Colour = new Rgba(90, 90, 90); });
         icon.backTexture = ui.Get<TextureWidget>();
-        ui.Widget<TextureWidget>("Enable", t => { t.SetSize(76, 76); t.Depth = 4; t.Colour = new Rgba(255, 120, 90); });
+        ui.Widget<TextureWidget>("Enable", t => { t.SetSize(76, 76); t.Depth = 4; });
         icon.enableTexture = ui.Get<TextureWidget>();
         ui.Last.SetActive(false);
+    }
+
+    /// <summary>
+    /// The thought bubble over a first-event monster: two small dots rising from its head and the bubble with the
+    /// picture (the third dot); it follows its character and hides while the character is off screen.
+    /// </summary>
+    private static void BuildEmoticon(SceneObject root)
+    {
+        root.Layer = Layers.Ui;
+        var bubble = root.AddComponent<QVEmoticon>();
+        root.AddComponent<QVUIFollowTarget>().disableIfInvisible = true;
+        var ui = UiBuilder.On(root);
+        var body = ui.Child("Body");
+        body.Widget<Sprite>("DotOne", s => { s.SetSize(16, 16); s.Depth = 1; s.Colour = BubbleSkin.BalloonColour; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-20, 120);
+        var one = body.Last;
+        bubble.aniBgOne = one;
+        body.Widget<Sprite>("DotTwo", s => { s.SetSize(24, 24); s.Depth = 1; s.Colour = BubbleSkin.BalloonColour; UiSkin.Apply(s, UiSkin.CardFrame); }).At(-2, 145);
+        var two = body.Last;
+        bubble.aniBgTwo = two;
+        var full = body.Child("Bubble").At(30, 200);
+        bubble.aniBgThree = full.Object;
+        full.Widget<Sprite>("Back", s => { s.Depth = 1; s.Colour = BubbleSkin.BalloonColour; BubbleSkin.Apply(s, "", BubbleSkin.BackgroundFrame, BubbleSkin.BackgroundSize, false); });
+        full.Widget<Sprite>("Item", s =>
+        {
+            s.SetSize(60, 60);
+            s.Depth = 2;
+            s.Atlas = root.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+        });
+        bubble.itemSprite = full.Get<Sprite>();
+        full.End();
+        body.End();
+        one.SetActive(false);
+        two.SetActive(false);
+        full.Object.SetActive(false);
     }
 
     // ---- the action text ----

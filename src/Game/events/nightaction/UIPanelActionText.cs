@@ -56,8 +56,7 @@ public sealed class UIPanelActionText : Component
                 var model = Instantiate(template, modelPosition.Transform);
                 model.SetActive(true);
                 model.Transform.LocalEulerAngles = ClearCharPrefabScript.FacingViewer;
-                var util = GameUtilManager.Instance;
-                if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
+                NightActionTemplates.ShowUiModel(model, SceneObject);
                 if (charIndex == AvatarIndex)
                 {
                     var custom = QVCharCustomizeManager.Instance;

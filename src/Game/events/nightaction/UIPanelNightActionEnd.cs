@@ -103,8 +103,7 @@ public abstract class NightActionEndPanel : Component
         shown = Instantiate(template, parent.Transform);
         shown.SetActive(true);
         shown.Transform.LocalEulerAngles = ClearCharPrefabScript.FacingViewer;
-        var util = GameUtilManager.Instance;
-        if (util) util.ChangeLayersRecursively(shown.Transform, CharAniController.UiLayerName);
+        NightActionTemplates.ShowUiModel(shown, parent);
     }
 }
 
@@ -328,8 +327,7 @@ public sealed class ClearCharPrefabScript : Component
             model = Instantiate(template, modelPosition.Transform);
             model.SetActive(true);
             model.Transform.LocalEulerAngles = FacingViewer;
-            var util = GameUtilManager.Instance;
-            if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
+            NightActionTemplates.ShowUiModel(model, SceneObject);
         }
         if (charNameLabel) charNameLabel.Text = charName ?? "";
         if (charCountLabel) charCountLabel.Text = "X 0";

@@ -129,8 +129,7 @@ public abstract class NightActionPlayPanel : Component
         uiModel = Instantiate(template, modelPosition.Transform);
         uiModel.SetActive(true);
         uiModel.Transform.LocalEulerAngles = ClearCharPrefabScript.FacingViewer;
-        var util = GameUtilManager.Instance;
-        if (util) util.ChangeLayersRecursively(uiModel.Transform, CharAniController.UiLayerName);
+        NightActionTemplates.ShowUiModel(uiModel, SceneObject);
     }
 
     protected void DestroyModel()

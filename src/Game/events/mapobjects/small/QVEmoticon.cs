@@ -8,7 +8,6 @@ namespace Hollowmere.Game;
 /// A thought bubble of three dots and an item picture over a character: the dots build up one a second, the full
 /// bubble stays for <see cref="FullSeconds"/> seconds, and the cycle starts again, for as long as the bubble lives.
 /// </summary>
-[NotBuilt("night raid")]
 public sealed class QVEmoticon : Component
 {
     /// <summary>Seconds the full bubble stays before the dots start over.</summary>
