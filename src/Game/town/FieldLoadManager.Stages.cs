@@ -411,6 +411,9 @@ public sealed partial class FieldLoadManager
         data.CastleStoryDataList.Clear();
         user.LevelUpContentRewardData.Clear();
         user.LevelUpContentStepRewardData.Clear();
+        // The night actions are read again at the next care work, in the tables' language of this load.
+        var night = NightActionManager.Instance;
+        if (night) night.ClearNightActionList();
     }
 
     private static void ClearFieldAnimations(bool actions)
