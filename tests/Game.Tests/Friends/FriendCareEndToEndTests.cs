@@ -70,8 +70,8 @@ public class FriendCareEndToEndTests
 
         // Mabel's and Dara's photos stand on the first two production buildings; each pays 100 gold by a tap
         // (the mid-level rewards the veteran's experience has reached pay theirs beside them).
-        await game.RunUntil(() => HomePhotos().Length == 2, "the two care photos");
-        var photos = HomePhotos();
+        await game.RunUntil(() => HomePhotos().Count(p => p.cur_HomeCareFriend.hcare_type == CareModes.KindCare) == 2, "the two care photos");
+        var photos = HomePhotos().Where(p => p.cur_HomeCareFriend.hcare_type == CareModes.KindCare).ToArray();
         Assert.Equal(["Mabel", "Dara"], photos.Select(p => p.cur_HomeCareFriend.hcare_NickName));
         Assert.Equal(care.careFieldUnitList.Take(2).Select(u => u.FriendCare_Prefab), photos.Select(p => p.SceneObject));
         long gold = user.GetGold();

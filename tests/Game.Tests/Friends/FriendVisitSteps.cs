@@ -29,9 +29,25 @@ internal static class FriendVisitSteps
         return list == null ? null : list.friendPrefabList.FirstOrDefault(r => r && r.SceneObject.ActiveInHierarchy && r.friendData.friendNickName == nick);
     }
 
+    /// <summary>
+    /// Closes by its button each mid-level reward show that stands over the town, as a player does before going
+    /// on: the veteran's experience stands past mid-level rewards, and the raid's and care's rewards reach more.
+    /// </summary>
+    public static async Task CloseLevelShows(BootedGame game)
+    {
+        static Widget? Close() => Shown<UILevelMidScript>(e_UiPanel.LevelMid) is { CloseBtn: { } close } && close.ActiveInHierarchy ? close.GetComponent<Widget>() : null;
+        for (int attempt = 0; attempt < 40 && Shown<UILevelMidScript>(e_UiPanel.LevelMid) != null; attempt++)
+        {
+            if (Close() is { } close) game.Tap(close);
+            await game.Run(30);
+        }
+        Assert.True(Shown<UILevelMidScript>(e_UiPanel.LevelMid) == null, "a mid-level reward show does not close");
+    }
+
     /// <summary>Taps the HUD's friend button and returns the friend's row once the friends tab shows it.</summary>
     public static async Task<FriendItemPrefab> OpenRow(BootedGame game, string nick)
     {
+        await CloseLevelShows(game);
         var hud = UIMain.Find()!;
         game.Tap(hud.firendBtn!.Transform.Find("Button_Friend")!.SceneObject.GetComponent<Button>()!);
         await game.RunUntil(() => Row(nick) != null, $"the friends tab with {nick}");
@@ -49,16 +65,22 @@ internal static class FriendVisitSteps
     /// <summary>Taps the HUD's home button and runs until the own town has loaded and every request is answered.</summary>
     public static async Task GoHome(BootedGame game)
     {
-        game.Tap(UIMain.Find()!.myHomeBtn!.GetComponentInChildren<Button>()!);
-        await LoadedTown(game, RUN_FIELD_STATE.RUN_MY_FIELD, "the way home");
+        var sm = StateManager.Instance;
+        // A mid-level show may open over the town just before the tap (and take it): it is closed and the button tapped again.
+        for (int attempt = 0; attempt < 5 && sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END; attempt++)
+        {
+            await CloseLevelShows(game);
+            game.Tap(UIMain.Find()!.myHomeBtn!.GetComponentInChildren<Button>()!);
+            for (int frame = 0; frame < 120 && sm.Game_Load_Stage == GAME_LOAD_STAGE.LOAD_DATA_END; frame += 10) await game.Run(10);
+        }
+        await LoadedTown(game, RUN_FIELD_STATE.RUN_MY_FIELD, "the way home", sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END || sm.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD);
         await TownPlay.Settle(game);
     }
 
     /// <summary>Runs until a town of that kind has loaded anew: its load began and reached its end.</summary>
-    public static async Task LoadedTown(BootedGame game, RUN_FIELD_STATE kind, string what)
+    public static async Task LoadedTown(BootedGame game, RUN_FIELD_STATE kind, string what, bool began = false)
     {
         var sm = StateManager.Instance;
-        bool began = false;
         await game.RunUntil(() =>
         {
             if (sm.Game_Load_Stage != GAME_LOAD_STAGE.LOAD_DATA_END) began = true;
@@ -100,8 +122,14 @@ internal static class FriendVisitSteps
     /// <summary>Taps the completion popup's OK and runs until it is closed.</summary>
     public static async Task CloseReward(BootedGame game, PanelRewardScript popup)
     {
-        game.Tap(popup.okButton!.GetComponent<Button>()!);
-        await game.RunUntil(() => Shown<PanelRewardScript>(e_UiPanel.PopupReward) == null, "the reward popup closes");
+        // A mid-level show that opens over the popup takes the tap: it is closed and OK tapped again.
+        for (int attempt = 0; attempt < 5 && Shown<PanelRewardScript>(e_UiPanel.PopupReward) != null; attempt++)
+        {
+            await CloseLevelShows(game);
+            game.Tap(popup.okButton!.GetComponent<Button>()!);
+            for (int frame = 0; frame < 120 && Shown<PanelRewardScript>(e_UiPanel.PopupReward) != null; frame += 10) await game.Run(10);
+        }
+        Assert.True(Shown<PanelRewardScript>(e_UiPanel.PopupReward) == null, "the reward popup does not close");
     }
 
     // ---- the night raid ----
