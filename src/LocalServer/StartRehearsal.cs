@@ -36,7 +36,7 @@ internal static class StartRehearsal
         ("mypeople", """["{user}"]"""), ("mtrl", """["{user}"]"""), ("instantitem", """["{user}"]"""),
         ("checkstatus", """["{user}","0",""]"""), ("socscinfo", """["{user}","1"]"""), ("gettutorial", """["{user}"]"""),
         ("myquest", """["{user}"]"""), ("fbinter", """["{user}","0",""]"""), ("inninfo", """["{user}",["0","0","0"]]"""),
-        ("myachv", """["{user}"]"""), ("herocollection", """["{user}"]"""), ("myguild", """["{user}"]"""), ("npcorders", """["{user}"]"""),
+        ("myachv", """["{user}"]"""), ("herocollection", """["{user}"]"""), ("mycarelist", """["{user}"]"""), ("myguild", """["{user}"]"""), ("npcorders", """["{user}"]"""),
         ("userloginhistory", """["{user}","1"]"""), ("settutorial", """["{user}",[["0","1"],["1","100"],["2","1"],["3","0"]]]"""),
         ("surveyinfo", """["{user}","1"]"""), ("rouletteinfo", """["{user}","1"]"""), ("dailyadinfo", """["{user}","0"]"""),
         ("friends", """["{user}","0"]"""), ("friendaddeventinfo", """["{user}"]"""),

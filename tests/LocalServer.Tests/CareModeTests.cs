@@ -81,6 +81,36 @@ public sealed class CareModeTests
     }
 
     [Fact]
+    public async Task A_night_actions_careinfo_answers_the_kills_of_the_raid_waiting_in_that_town_and_changes_nothing()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var me = new Player(p.User, p.Key);
+        long corin = IdOf(p.Server, "Corin"), brisa = IdOf(p.Server, "Brisa"), dara = IdOf(p.Server, "Dara");
+        async Task<object?[]> Info(long friend) => (await AskAsync(p.Server, me, "careinfo", new[] { me.Text, T(friend), "1" })).ToArray();
+        string? Raids() => p.Server.Store.GetValue(me.User, NightModes.RaidsKey);
+
+        // Corin's raid waits with no kill; Brisa's town has no raid, whatever its care.
+        Assert.Equal(new object?[] { 0L, corin, 0L }, await Info(corin));
+        Assert.Equal(new object?[] { 0L, brisa, 0L }, await Info(brisa));
+        // Each kill counts, up to the raid's three: a visit that left after some of them starts from there.
+        for (int kill = 1; kill <= 3; kill++)
+        {
+            await AskAsync(p.Server, me, "unexpectcnt", new[] { me.Text, T(corin), "1" });
+            Assert.Equal(new object?[] { 0L, corin, (long)kill }, await Info(corin));
+        }
+        await AskAsync(p.Server, me, "unexpectcnt", new[] { me.Text, T(corin), "1" }, NightModes.KillsDone);
+        Assert.Equal(new object?[] { 0L, corin, 3L }, await Info(corin));
+        // The care count of a raided town is its care's, not the raid's kills.
+        Assert.Equal(new object?[] { 0L, corin, 0L }, (await AskAsync(p.Server, me, "careinfo", new[] { me.Text, T(corin), "0" })).ToArray());
+
+        // Asking is no action: the raid and the purse stay; a town the player may not visit is refused.
+        var before = (Raids(), Snapshot(p.Server, me.User, corin));
+        await Info(corin);
+        await AskAsync(p.Server, me, "careinfo", new[] { me.Text, T(dara), "1" }, FriendModes.NotAFriend);
+        Assert.Equal(before, (Raids(), Snapshot(p.Server, me.User, corin)));
+    }
+
+    [Fact]
     public async Task The_veterans_home_photos_list_in_their_layout_and_each_pays_its_gold_once()
     {
         await using var p = await PeopleServer.StartAsync("veteran");

@@ -1,9 +1,6 @@
-using System.Numerics;
-using Hollowmere.Engine;
-using Hollowmere.Engine.Scene3D;
-using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
+using static Hollowmere.Game.Tests.Friends.FriendVisitSteps;
 
 namespace Hollowmere.Game.Tests.Events;
 
@@ -11,24 +8,6 @@ namespace Hollowmere.Game.Tests.Events;
 public class NightRaidEndToEndTests
 {
     private static NightActionManager Night => NightActionManager.Instance!;
-
-    private static T? Shown<T>(e_UiPanel kind) where T : Component
-    {
-        var obj = UiManager.Instance!.GetUiPanelArr(kind);
-        return obj && obj!.ActiveInHierarchy ? obj.GetComponent<T>() : null;
-    }
-
-    /// <summary>The live raid characters that take taps.</summary>
-    private static List<NightActionCharScript> Tappable()
-        => Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(false).Where(c => c.charTouch && c.SceneObject.ActiveInHierarchy).ToList();
-
-    /// <summary>A tap on the screen where the character's body is drawn.</summary>
-    private static void TapCharacter(BootedGame game, NightActionCharScript character)
-    {
-        var camera = Camera.FindMain(game.World)!;
-        var p = camera.WorldToScreenPoint(character.Transform.Position + new Vector3(0, 0.8f, 0));
-        TownPlay.TapAt(game, new Vector2(p.X, p.Y));
-    }
 
     [Fact]
     public async Task The_veteran_visits_the_raided_friend_drives_off_its_goblins_and_plays_the_troll_raid_to_its_gold()
@@ -38,33 +17,20 @@ public class NightRaidEndToEndTests
         await TownPlay.PlayableTown(game, server);
         var user = UserDataManager.Instance;
         var sm = StateManager.Instance;
-        var hud = UIMain.Find()!;
 
         // Corin's row on the friends tab shows the raid; a tap on it loads Corin's town.
-        game.Tap(hud.firendBtn!.Transform.Find("Button_Friend")!.SceneObject.GetComponent<Button>()!);
-        FriendItemPrefab? Corin()
-        {
-            var list = Shown<UIPanelFriendList>(e_UiPanel.FriendList);
-            return list == null ? null : list.friendPrefabList.FirstOrDefault(r => r && r.SceneObject.ActiveInHierarchy && r.friendData.friendNickName == "Corin");
-        }
-        await game.RunUntil(() => Corin() != null, "Corin's row");
-        Assert.Equal((1, 1), (Corin()!.friendData.burstIndex, Corin()!.friendData.burstType));
-        long corin = Corin()!.friendData.friendUserId;
+        var corinRow = await OpenRow(game, "Corin");
+        Assert.Equal((1, 1), (corinRow.friendData.burstIndex, corinRow.friendData.burstType));
+        long corin = corinRow.friendData.friendUserId;
         int from = game.ServedModes().Length;
-        game.Tap(Corin()!);
+        game.Tap(corinRow);
         await game.RunUntil(() => sm.CurRunFieldState == RUN_FIELD_STATE.RUN_FRIEND_FIELD && game.World.Scenes.ActiveIndex == SceneNumbers.Town
             && sm.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "Corin's town", 8000);
         await game.Run(5);
         Assert.True(Night.playNightAction, "the raid starts with the visit");
 
         // The raid opens with the end character's line; a tap too early is ignored, the next one closes it.
-        await game.RunUntil(() => Shown<UIPanelActionText>(e_UiPanel.ActionText) != null, "the action text");
-        var text = Shown<UIPanelActionText>(e_UiPanel.ActionText)!;
-        Assert.Equal("船長", text.charName!.Text);
-        Assert.False(string.IsNullOrEmpty(text.charMent!.Text));
-        await game.RunUntil(() => !text.panelCloseDelay, "the line can be closed", 120);
-        game.Tap(text.panelBlockBox!);
-        await game.RunUntil(() => Shown<UIPanelActionText>(e_UiPanel.ActionText) == null, "the line closed");
+        Assert.Equal("船長", await CloseOpeningLine(game));
 
         // Three goblins one after another, each tapped once: each kill is one "unexpectcnt" paying social points.
         long points = user.GetSocialPoint();
@@ -93,29 +59,15 @@ public class NightRaidEndToEndTests
         Assert.Equal(3, NightModes.RaidOf(server.Server.Store, user.UserGuid, corin)!.Kills);
 
         // The end character comes with the action button; the button starts the troll raid.
-        var group = Night.GetNightActionBtnGroup()!;
-        await game.RunUntil(() => group.actionBtn!.OnClick.Count > 0 && Tappable().Any(c => c.charType == e_NightActionCharType.FirstEvent_EndChar), "the end character and its button", 2000);
-        Assert.All(group.prefabList, i => Assert.True(i!.GetComponent<NightActionMainUiPrefab>()!.IsLit));
-        game.Tap(group.actionBtn!);
-        await game.RunUntil(() => Shown<UIPanelNightActionScript>(e_UiPanel.NightAction) != null, "the troll panel");
+        var troll = await StartTrollRaid(game);
         Assert.True(sm.ActiveOutBreakState);
-        var troll = Shown<UIPanelNightActionScript>(e_UiPanel.NightAction)!;
 
         // Each level's goblins are tapped down as they come until its time runs out.
-        await game.RunUntil(() => Night.monstarCountList.Count == 3, "level 1", 1000);
-        int taps = 0;
-        await game.RunUntil(() =>
-        {
-            var live = Tappable();
-            if (live.Count > 0 && taps++ % 3 == 0) TapCharacter(game, live[0]);
-            return Shown<UIPanelNightActionEndScript>(e_UiPanel.NightActionEnd) != null;
-        }, "the result panel", 8000);
-        var kills = Night.monstarCountList.ToArray();
+        var (end, kills) = await PlayToResult(game);
         Assert.True(kills.Sum() > 0, "some goblins fell");
-        Assert.Equal(kills.Select(k => k.ToString(System.Globalization.CultureInfo.InvariantCulture)), troll.deleteLabel.Select(l => l!.Text));
+        Assert.Equal(kills.Select(k => Text(k)), troll.deleteLabel.Select(l => l!.Text));
 
         // The gold is granted as the panel opens: kills × gold per level, in the purse and in the store.
-        var end = Shown<UIPanelNightActionEndScript>(e_UiPanel.NightActionEnd)!;
         int[] perKill = [10, 20, 30];
         Assert.Equal(kills.Zip(perKill, (k, g) => k * g).Sum(), end.getGold);
         await TownPlay.Settle(game);
@@ -123,10 +75,9 @@ public class NightRaidEndToEndTests
         Assert.Equal(user.GetGold(), stored.Gold);
         Assert.True(NightModes.RaidOf(server.Server.Store, user.UserGuid, corin)!.Paid);
         await game.RunUntil(() => end.waitingForTap, "the rows counted", 600);
-        Assert.Equal(end.getGold.ToString(System.Globalization.CultureInfo.InvariantCulture), end.goldLabel!.Text);
-        for (int i = 0; i < 3; i++) Assert.Equal("X " + kills[i].ToString(System.Globalization.CultureInfo.InvariantCulture), end.delCharObj[i]!.charCountLabel!.Text);
-        game.Tap(end.backBg!);
-        await game.RunUntil(() => Shown<UIPanelNightActionEndScript>(e_UiPanel.NightActionEnd) == null, "the result closed");
+        Assert.Equal(Text(end.getGold), end.goldLabel!.Text);
+        for (int i = 0; i < 3; i++) Assert.Equal("X " + Text(kills[i]), end.delCharObj[i]!.charCountLabel!.Text);
+        await CloseResult(game, end);
         Assert.False(Night.playNightAction);
         Assert.False(sm.ActiveOutBreakState);
 

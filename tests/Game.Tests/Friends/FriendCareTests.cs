@@ -1,4 +1,5 @@
 using Hollowmere.Engine;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Panels;
 using Hollowmere.Game.Tests.Time;
 
@@ -46,10 +47,29 @@ public class FriendCareTests
                 units._fieldUnitList.Add(unit);
                 Buildings.Add(unit);
             }
+            Host.World.Templates.Register(PanelKit.PathOf(e_UiPanel.Main), root =>
+            {
+                root.AddComponent<UiPanel>();
+                var hud = root.AddComponent<UIMain>();
+                var group = new SceneObject(root.World, "FriendCare");
+                group.Transform.SetParent(root.Transform, false);
+                group.AddComponent<UiPanel>();
+                hud.friendCareGobj = group;
+                hud.friendCareCount = new SceneObject(root.World, "Count").AddComponent<Label>();
+                hud.friendCareTotCount = new SceneObject(root.World, "Total").AddComponent<Label>();
+                hud.friendCareCount.Transform.SetParent(group.Transform, false);
+                hud.friendCareTotCount.Transform.SetParent(group.Transform, false);
+            });
             var sm = StateManager.Instance;
             sm.CurRunFieldState = town;
             sm.visitfriendData = new s_FriendData(0) { friendUserId = 60, careIndex = careIndex, careType = careType };
         }
+
+        public UIMain Hud => UiManager.Instance!.GetUiMainScript()!;
+
+        /// <summary>The HUD's care group: its alpha and its counter.</summary>
+        public (float Alpha, string Count, string Total) CareGroup()
+            => (Hud.friendCareGobj!.GetComponent<UiPanel>()!.Alpha, Hud.friendCareCount!.Text, Hud.friendCareTotCount!.Text);
 
         public FriendCareScript? Mark(int i) => Buildings[i].FriendCare_Prefab ? Buildings[i].FriendCare_Prefab!.GetComponent<FriendCareScript>() : null;
 
@@ -69,18 +89,19 @@ public class FriendCareTests
         public void Dispose() => Host.Dispose();
     }
 
-    public sealed record RunCase(string Name, int CareIndex, int CareType, int? ServerDone, int Buildings, int[] MarkStates, int LoopState)
+    public sealed record RunCase(string Name, int CareIndex, int CareType, int? ServerDone, int Buildings, int[] MarkStates, int LoopState, float HudAlpha, string HudCount)
     {
         public override string ToString() => Name;
     }
 
+    // The HUD's care group shows only while the care is in progress, with the buildings done out of the care's total.
     public static readonly TheoryData<RunCase> Runs = new()
     {
-        new("no care", 0, 0, null, 3, [-1, -1, -1], FriendCareManager.StepRest),
-        new("a care done before", 1, 2, null, 3, [2, 2, 2], FriendCareManager.StepRest),
-        new("one of three cared for", 1, 1, 1, 3, [1, 1, 2], FriendCareManager.StepReward),
-        new("a care beyond the buildings", 1, 1, 0, 2, [1, 1], FriendCareManager.StepReward),
-        new("no production building", 1, 1, 0, 0, [], FriendCareManager.StepReward),
+        new("no care", 0, 0, null, 3, [-1, -1, -1], FriendCareManager.StepRest, 0, "0/0"),
+        new("a care done before", 1, 2, null, 3, [2, 2, 2], FriendCareManager.StepRest, 0, "3/3"),
+        new("one of three cared for", 1, 1, 1, 3, [1, 1, 2], FriendCareManager.StepReward, 1, "1/3"),
+        new("a care beyond the buildings", 1, 1, 0, 2, [1, 1], FriendCareManager.StepReward, 1, "0/3"),
+        new("no production building", 1, 1, 0, 0, [], FriendCareManager.StepReward, 1, "0/3"),
     };
 
     [Theory]
@@ -100,11 +121,69 @@ public class FriendCareTests
             if (kit.Mark(i) is { } mark)
                 Assert.Equal((mark.cur_effetState == FriendCareScript.StateWaiting, mark.cur_effetState == FriendCareScript.StateTapped), ((bool)mark.cur_PlayCareEffect, (bool)mark.cur_CarePhoto));
         Assert.Equal(c.LoopState, care.friendCareState.fcs_pro_state);
+        var (alpha, count, total) = kit.CareGroup();
+        Assert.Equal((c.HudAlpha, c.HudCount), (alpha, count + total));
         // Only a town without care ends the loop; the others keep it stepping until the town is left.
         Assert.Equal(c.CareType > 0, care.IsWorking);
         // Nothing was cared for on this visit: no care went to the server and no reward popup opened.
         Assert.Empty(WireKit.Sent(kit.Host, "carecnt"));
         Assert.Null(care.UIPanelReward);
+    }
+
+    [Fact]
+    public void The_loop_walks_its_steps_half_a_second_apart_and_pays_the_completion_once()
+    {
+        // The server counts all three buildings cared for while the visit shows the care in progress: no tap is
+        // left, and the loop walks every step to its rest.
+        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, 1);
+        var care = kit.Care;
+        PanelRewardTemplates.Register(kit.Host.World);
+        var user = UserDataManager.Instance;
+        long gold = user.GetGold();
+        care.Rev_FriendCareState(0, 3);
+        care.StartFriendCareWork(true);
+
+        float delta = kit.Host.Options.FrameDelta, at = 0;
+        var walk = new List<(int State, float At)> { (care.friendCareState.fcs_pro_state, 0) };
+        for (int frame = 0; frame < (int)(8 / delta); frame++)
+        {
+            kit.Run(delta);
+            at += delta;
+            if (care.friendCareState.fcs_pro_state != walk[^1].State) walk.Add((care.friendCareState.fcs_pro_state, at));
+        }
+
+        // The start sets step 0, whose work runs at once (to 5); each later step comes half a second after the last,
+        // and the completion's step waits one more second before the rest.
+        Assert.Equal([5, 10, 20, 30, 45, 50], walk.Select(w => w.State));
+        float[] gaps = [0.5f, 0.5f, 0.5f, 0.5f, 1.5f];
+        for (int i = 0; i < gaps.Length; i++)
+            Assert.True(Math.Abs(walk[i + 1].At - walk[i].At - gaps[i]) <= 2 * delta, $"{walk[i].State} to {walk[i + 1].State} took {walk[i + 1].At - walk[i].At} s");
+        // The popup granted the completion's gold as it showed, once, though the loop went on stepping.
+        Assert.True(care.UIPanelReward && care.UIPanelReward!.ActiveInHierarchy, "no completion popup shows");
+        Assert.Equal(gold + Row.care_reward_amount, user.GetGold());
+        Assert.Equal(0f, kit.CareGroup().Alpha);
+    }
+
+    [Theory]
+    // the visited friend's care and night action → the care read sent (none, "careinfo" of kind 0 or 1)
+    [InlineData(1, 0, "0")]
+    [InlineData(0, 1, "1")]
+    [InlineData(2, 1, "1")]
+    [InlineData(0, 0, null)]
+    public void Each_friends_town_load_starts_from_no_night_action_kills_whatever_it_asks(int careType, int burstType, string? kind)
+    {
+        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_FRIEND_FIELD, careType > 0 ? 1 : 0, careType);
+        StateManager.Instance.visitfriendData.burstType = burstType;
+        var help = FriendHelpManager.Instance!;
+        // An earlier town's raid left its kills.
+        help.NightAction_KillCount = 2;
+
+        bool asked = kit.Care.AskTownCareData();
+        kit.Host.Step(2);
+
+        Assert.Equal(0, help.NightAction_KillCount);
+        Assert.Equal(kind != null, asked);
+        Assert.Equal(kind == null ? [] : [kind], WireKit.Sent(kit.Host, "careinfo").Select(r => r.Data.Split(',')[^1].Trim('"', ']')));
     }
 
     [Theory]

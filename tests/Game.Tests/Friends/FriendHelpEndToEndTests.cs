@@ -207,12 +207,7 @@ public class FriendHelpEndToEndTests
         await PlayableTown(game, server);
         long userId = UserDataManager.Instance.UserGuid;
         long brisa = server.Server.Store.FindByNickname("Brisa")!.UserId, dara = server.Server.Store.FindByNickname("Dara")!.UserId;
-        var gifts = SocialGiftManager.Instance!;
-        List<FieldTouchObject> Placed()
-        {
-            var group = gifts.GetSocialGiftGroup().Transform;
-            return Enumerable.Range(0, group.ChildCount).Select(i => group.GetChild(i).SceneObject.GetComponent<FieldTouchObject>()!).ToList();
-        }
+        static List<FieldTouchObject> Placed() => FriendVisitSteps.PlacedGifts();
         await game.RunUntil(() => Placed().Count == 2, "both friends' gifts", 60 * 6);
         Assert.Equal([brisa, dara], Placed().Select(g => g.friendUserId));
         await Settle(game);
@@ -227,14 +222,7 @@ public class FriendHelpEndToEndTests
         var user = UserDataManager.Instance;
         long points = user.GetSocialPoint();
         long stored = AccountModes.Load(server.Server.Store, userId).SocialPoints;
-        var gift = Placed()[0];
-        var body = gift.SceneObject.GetComponentInChildren<BoxCollider>()!.Transform.Position;
-        FieldInputManager.Instance.target_pos = body;
-        await game.Run(60);
-        int from = game.ServedModes().Length;
-        var screen = Camera.FindMain(game.World)!.WorldToScreenPoint(body);
-        TapAt(game, new Vector2(screen.X, screen.Y));
-        Assert.True(gift.touching, "the tap did not reach the gift");
+        int from = await FriendVisitSteps.TapGift(game, Placed()[0]);
         await Settle(game);
 
         Assert.Equal(["spgiftget"], Served(game, from));

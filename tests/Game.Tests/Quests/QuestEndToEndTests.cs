@@ -71,6 +71,45 @@ public class QuestEndToEndTests
     }
     private const int RoadKind = 1008;
 
+    /// <summary>
+    /// The veteran claims the storage quest, the last of its line, by the balloon's button; a friend's town and the
+    /// way home load the bar again, and the claimed quest stays claimed: it is not back on the bar in the friend's
+    /// town, nor shown at home (where the town's storage would count it complete) for a claim the server refuses.
+    /// </summary>
+    [Fact]
+    public async Task A_claimed_quest_stays_claimed_through_a_friends_town_and_the_way_home()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await TownPlay.PlayableTown(game, server);
+        var quests = QuestManager.Instance;
+        bool OnBar(int index) => quests.QuestUseDataList.Values.Any(q => q.quest_index == index);
+        Assert.True(OnBar(StorageQuest));
+
+        // The storage reaches level 2 as its upgrade reports it: the quest is complete on both sides.
+        quests.QuestStateChange(UnitGauge.UnitLevelMission, StorageUnit, 2, 1, 0);
+        await game.RunUntil(() => Stored(server).Quests.Any(q => q is { Index: StorageQuest, State: 3, Amount: 2 }), "the completed quest in the server's store");
+        await game.RunUntil(() => ShownBalloon() is { } b && b.questLink && b.questLink!.ActiveInHierarchy, "the claim button of the completed quest's balloon", 600);
+        game.Tap(ShownBalloon()!.questLink!.GetComponent<Button>()!);
+        await game.RunUntil(() => Stored(server).Claimed.Contains(StorageQuest), "the claimed quest in the server's store");
+        await TapThroughConversation(game);
+        await TownPlay.Settle(game);
+        Assert.False(OnBar(StorageQuest));
+
+        var brisa = await Friends.FriendVisitSteps.OpenRow(game, "Brisa");
+        await Friends.FriendVisitSteps.Visit(game, brisa, "Brisa's town");
+        await TownPlay.Settle(game);
+        Assert.False(OnBar(StorageQuest), "the claimed quest is back on the bar in the friend's town");
+        await Friends.FriendVisitSteps.GoHome(game);
+        await game.Run(120);
+        Assert.False(OnBar(StorageQuest), "the claimed quest is back on the bar at home");
+        Assert.False(quests.QusetCompleteChk(false));
+        Assert.Single(game.ServedModes(), m => m == "questreward");
+        Assert.Null(game.ShownErrorPopup());
+    }
+
+    private const int StorageQuest = 106, StorageUnit = 1003;
+
     /// <summary>The quest balloon when it is shown.</summary>
     private static QuestBalloon? ShownBalloon()
     {

@@ -5,13 +5,12 @@ using static Hollowmere.Game.TourStep;
 namespace Hollowmere.Game;
 
 // A friend's care: Brisa's burning town reached through her friend row, its two burning buildings cared for by
-// taps, and the care photos waiting at home.
+// taps, the completion reward's popup, and the care photos waiting at home.
 public static partial class TourWalks
 {
-    /// <summary>Not in the tour's list yet: back home, the claim of the storage quest that the town's reload shows as complete is refused by the server and the error popup returns to the title.</summary>
-    public static TourWalk[] CareWalks() =>
+    private static TourWalk[] CareWalks() =>
     [
-        new("friends/care", "With `--profile veteran` open the friend list and tap Brisa's row (its care mark): two of her town's production buildings burn and the third shows your photo; tap a burning building for its 3-second gauge, which pays gold and social points and leaves your photo; when both are done the care ends. The home button brings you back, where the photos of the friends who cared for your town stand on your production buildings: a tap on one pays its gold.", ["veteran"],
+        new("friends/care", "With `--profile veteran` open the friend list and tap Brisa's row (its care mark): two of her town's production buildings burn and the third shows your photo; tap a burning building for its 3-second gauge, which pays gold and social points and leaves your photo; when both are done the care ends with its reward's popup, whose OK closes it. The home button brings you back, where the photos of the friends who cared for your town stand on your production buildings: a tap on one pays its gold.", ["veteran"],
         [
             Tap("the HUD's friend button", t => HudPick(t, h => FriendButton(h)), TourExpect.Opens(e_UiPanel.FriendList)),
             Wait("Brisa's row", t => CareRow(t) != null),
@@ -23,12 +22,17 @@ public static partial class TourWalks
             Wait("the first building's photo", _ => CareMark(0) != null && CareMark(0)!.cur_CarePhoto != null, 900),
             TapUnit("the second burning building", _ => Burning(1), TourExpect.Holds("start the care gauge", _ => CareState(1) == FriendCareScript.StateTapped)),
             Wait("the care's end", _ => FriendCareManager.Instance.friendCareState.fcs_pro_state == FriendCareManager.StepRest, 1200),
+            Wait("the completion reward", t => Shown<PanelRewardScript>(t, e_UiPanel.PopupReward) != null),
+            Shot("friends/care/reward"),
+            Tap("the reward's OK", t => Pick<PanelRewardScript>(t, e_UiPanel.PopupReward, p => p.okButton != null ? p.okButton.GetComponent<Button>() : null), TourExpect.Closes(e_UiPanel.PopupReward)),
             Shot("friends/care/done"),
             Tap("the home button", t => HudPick(t, h => h.myHomeBtn != null ? h.myHomeBtn.GetComponentInChildren<Button>() : null)),
             Wait("the own town", _ => StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD && Playable() && HomePhoto(0) != null, 12000),
             Do("the quest balloon put away", HomeQuestBalloon),
             Shot("friends/care/home"),
-            Tap("a friend's photo", _ => HomePhoto(0), TourExpect.Asks("mycarereward")),
+            // A citizen's emoticon may float over a photo for a while: the photo in the clear is tapped, as a player waits for it.
+            Wait("a friend's photo in the clear", t => ClearHomePhoto(t) != null, 1800),
+            Tap("a friend's photo", ClearHomePhoto, TourExpect.Asks("mycarereward")),
         ]),
     ];
 
@@ -87,6 +91,20 @@ public static partial class TourWalks
     {
         var units = FriendCareManager.Instance.careFieldUnitList;
         return i < units.Count ? units[i] : null;
+    }
+
+    /// <summary>The touch area of the first photo placed in the own town that a tap on it reaches.</summary>
+    private static Component? ClearHomePhoto(GameTour tour)
+    {
+        for (int i = 0; i < FriendCareManager.Instance.homeCareWorkList.Count; i++)
+        {
+            var photo = HomePhoto(i);
+            if (!GameTour.Shown(photo) || GameTour.PointOf(photo!) is not { } at) continue;
+            var size = tour.ScreenSize;
+            if (at.X < 0 || at.Y < 0 || at.X >= size.X || at.Y >= size.Y) continue;
+            if (tour.Reaches(at, photo!.SceneObject, out _)) return photo;
+        }
+        return null;
     }
 
     /// <summary>The touch area of the i-th photo placed in the own town.</summary>

@@ -572,7 +572,24 @@ public static partial class TourWalks
         if (castle != null) yield return tour.LookAt(castle);
         // Citizens come out of the houses and walk on; in the window one may take a while to stand in plain sight.
         CitizenController? citizen = null;
-        yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 3600);
+        Vector3? focus = null;
+        yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 1800, failing: false);
+        if (!tour.LastWaitMet)
+        {
+            // Those who stand still may stand under the balloons, photos and emoticons floating over the town: the
+            // player zooms in on each in turn, and the citizen comes out from under them.
+            yield return tour.ZoomIn();
+            foreach (var standing in tour.World.FindAll<CitizenController>().Where(c => c.SceneObject.ActiveInHierarchy && c.citizenType == e_CitizenType.CitizenType1 && !c.touch_first).ToList())
+            {
+                var at = standing.Transform.Position;
+                yield return tour.LookAt(at);
+                yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 300, failing: false);
+                if (!tour.LastWaitMet) continue;
+                focus = at;
+                break;
+            }
+            if (focus == null) yield return tour.WaitFor("a citizen in plain sight", () => (citizen = VisibleCitizen(tour, c => !c.touch_first)?.Citizen) != null, 600);
+        }
         if (tour.WalkFailed || citizen == null) yield break;
         yield return TourStep.Shot("citizens").Run(tour);
         string gold = GoldText();
@@ -596,7 +613,13 @@ public static partial class TourWalks
         yield return tour.ClosePopups();
         if (tour.WalkFailed) yield break;
         gold = GoldText();
-        if (castle != null) yield return tour.LookAt(castle);
+        if (focus is { } near)
+        {
+            // The popups' close took the zoom back: the player zooms in on the citizen again.
+            yield return tour.ZoomIn();
+            yield return tour.LookAt(near);
+        }
+        else if (castle != null) yield return tour.LookAt(castle);
         yield return tour.WaitFor("the citizen without an emoticon, in plain sight", () => !citizen.IsEmoticon() && VisibleCitizen(tour, c => c == citizen) != null, 3600);
         if (tour.WalkFailed) yield break;
         int spoken = citizen.touch_count;

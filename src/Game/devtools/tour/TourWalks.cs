@@ -259,6 +259,7 @@ public static partial class TourWalks
         .. MarketWalks(),
         .. ProductionWalks(),
         .. SocialWalks(),
+        .. CareWalks(),
         .. InviteWalks(),
         .. ChatWalks(),
         .. GuildMainWalks(),

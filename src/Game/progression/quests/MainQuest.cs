@@ -301,7 +301,10 @@ public sealed partial class MainQuest
 
     /// <summary>Asks the server for the claimed quest's reward; the reply comes back to <see cref="QuestCompletePopEnd_Rev"/>.</summary>
     private void QuestCompletePopEnd()
-        => DBSendManager.Instance.DBSend_GetQuestReward(e_ServerPHPType.Quest, SceneObject, nameof(QuestCompletePopEnd_Rev), clickItemData.quest_index);
+    {
+        QuestManager.Instance.ForgetServerQuest(clickItemData.quest_index);
+        DBSendManager.Instance.DBSend_GetQuestReward(e_ServerPHPType.Quest, SceneObject, nameof(QuestCompletePopEnd_Rev), clickItemData.quest_index);
+    }
 
     /// <summary>The balloon's button, and the balloon's exit for new and completed quests.</summary>
     public void QuestLinkBtnClick()

@@ -50,6 +50,13 @@ public sealed partial class QuestManager
     }
 
     /// <summary>
+    /// A claim went out: the server lists the quest no more, and neither does the copy of its list. The copy is
+    /// read again only at the next own-town load, so a claimed quest left in it would come back on the bar at a
+    /// friend's town load and, recounted at home, offer a claim the server refuses.
+    /// </summary>
+    public void ForgetServerQuest(int questIndex) => QuestDataServerList.RemoveAll(q => q.quest_index == questIndex);
+
+    /// <summary>
     /// Adds one of the server's quests: not when it is in use already, when the table has no row for it, or
     /// when its line is taken (the first quest of a line wins).
     /// </summary>

@@ -544,6 +544,7 @@ public sealed class QuestScroll : ZVScroll
         if (!TutorialManager.Instance.TutorialPassByValue("QuestCompletePopClick")) return;
         if (StateManager.Instance.ActiveRealServer)
         {
+            Quests.ForgetServerQuest(clickItemData.quest_index);
             DBSendManager.Instance.DBSend_GetQuestReward(e_ServerPHPType.Quest, SceneObject, nameof(QuestCompletePopEnd_Rev), clickItemData.quest_index);
             return;
         }
