@@ -1,3 +1,7 @@
+using System.Numerics;
+using Hollowmere.Engine;
+using Hollowmere.Engine.Scene3D;
+using Hollowmere.Engine.Ui;
 using Hollowmere.Game.Tests.Startup;
 using Hollowmere.LocalServer.Modes;
 using static Hollowmere.Game.Tests.Friends.FriendVisitSteps;
