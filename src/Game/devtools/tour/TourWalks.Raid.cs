@@ -8,13 +8,13 @@ using static Hollowmere.Game.TourStep;
 namespace Hollowmere.Game;
 
 // The night raid in a friend's town: the friend row's visit, the end character's line, the goblins of the first
-// event, the action button, the troll raid's three levels and its result. It is the tour's last walk: it ends in the
-// friend's town.
+// event, the action button, the troll raid's three levels and its result. It ends in the
+// friend's town, where the help visit goes on.
 public static partial class TourWalks
 {
     private static IEnumerable<TourWalk> RaidWalks() =>
     [
-        new("friends/raid", "With `--profile veteran`, the friend list's Corin (level 6) has a night raid: tap his row to visit. The raid opens with a line (tap to close), three goblins come one after another (tap each), then the captain with the fight button: tap it for the troll raid, three timed levels of goblins to tap; the result panel shows the kills and gold of each level and pays the total; tap it to close. The tour ends in Corin's town.", ["veteran"],
+        new("friends/raid", "With `--profile veteran`, the friend list's Corin (level 6) has a night raid: tap his row to visit. The raid opens with a line (tap to close), three goblins come one after another (tap each), then the captain with the fight button: tap it for the troll raid, three timed levels of goblins to tap; the result panel shows the kills and gold of each level and pays the total; tap it to close. The tour goes on from Corin's town.", ["veteran"],
         [
             Tap("the HUD's friend button", t => HudPick(t, h => FriendButton(h)), TourExpect.Opens(e_UiPanel.FriendList)),
             Wait("Corin's row", t => RaidRow(t) != null),
