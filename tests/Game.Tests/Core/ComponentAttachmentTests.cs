@@ -28,6 +28,9 @@ public class ComponentAttachmentTests(ITestOutputHelper output)
         [typeof(UIPanelGuildListScript)] = "a guild panel that \"no code opens\": its exit only closes it",
         [typeof(UIPanelGuildDealScript)] = "a guild panel that \"no code opens\": its exit only closes it",
         [typeof(TradeToolTipOff)] = "a tap-off for the trade tooltip that no screen places: the member trade's give tooltip \"stays on its cell\" until its cell, a give or the panel's start hides it",
+        [typeof(MeteorEffectGroupScript)] = "a marker that \"templates may carry\"; it adds no behaviour, and no template of the raid needs it",
+        [typeof(MeteorScript)] = "a marker that \"templates may carry\"; it adds no behaviour, and no template of the raid needs it",
+        [typeof(MainMenuNightActionGroupScript)] = "the raid's label group that \"has no behaviour of its own\": the raid's panels and button group show its texts",
         [typeof(ChangeTextureOffset)] = "picks a cell of a model's texture: \"no code calls its two operations\" (and models are drawn without textures)",
     };
 

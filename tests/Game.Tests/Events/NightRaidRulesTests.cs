@@ -482,9 +482,9 @@ public class NightRaidRulesTests
         // This world has no tables to read: the reads fail, and the rows arrive as the loaders would hand them over.
         host.ExpectError("NightActionData");
         host.ExpectError("NightActionReward");
-        help.StartFriendHelpWork();
+        // A start asked before the tables are in takes the raid for now and waits for them.
+        Assert.True(Night.StartNightFriend(99, 0));
         host.Step(3);
-        // The raid waits for its tables; the ordinary visit has not been taken yet.
         Assert.True(help.Is_Normal);
         Row(type: 1);
         host.Step(3);
