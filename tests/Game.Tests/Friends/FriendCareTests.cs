@@ -244,6 +244,35 @@ public class FriendCareTests
     }
 
     [Fact]
+    public void Without_the_real_server_a_tapped_home_photo_pays_exactly_100_gold_and_a_second_tap_on_it_nothing()
+    {
+        // Two friends cared for a town of one building: the first photo's tap pays, and its mark stays for the other.
+        using var kit = new Kit(1, RUN_FIELD_STATE.RUN_MY_FIELD);
+        StateManager.Instance.ActiveRealServer = false;
+        var care = kit.Care;
+        care.homeCareFriendList = new long[] { 80, 81 }.Select(id => new s_HomeCareFriend { hcare_friendID = id, hcare_SocialID = "", hcare_NickName = "f" + id, hcare_type = 0 }).ToList();
+        care.homeNightActFriendList = new();
+        care.StartFriendCareWork(false);
+        kit.Run(3);
+        var mark = kit.Mark(0)!;
+        var touch = mark.cur_CarePhoto!.GetComponentInChildren<UiTouchArea>()!;
+        var user = UserDataManager.Instance;
+        long gold = user.GetGold();
+
+        UiTaps.Tap(kit.Host, touch);
+        kit.Run(1);
+        UiTaps.Tap(kit.Host, touch);
+        kit.Run(1);
+
+        Assert.Equal(gold + 100, user.GetGold());
+        Assert.Empty(WireKit.Sent(kit.Host, "mycarereward"));
+        Assert.True(touch.GetComponent<PhotoTouch>()!.IsSend);
+        Assert.True(mark);
+        Assert.Equal((2, 1), (care.friendCareState.fcs_totalCnt, care.friendCareState.fcs_completeCnt));
+        Assert.True(care.IsWorking);
+    }
+
+    [Fact]
     public void Five_home_friends_on_three_buildings_show_three_photos_and_the_home_loop_waits_for_the_rest()
     {
         using var kit = new Kit(3, RUN_FIELD_STATE.RUN_MY_FIELD);
