@@ -173,6 +173,8 @@ public class FriendHelpEndToEndTests
         var row = Row()!;
         Assert.Equal([FriendModes.WhaleHelpShop], row.friendData.shopList);
         Assert.True(row.whaleSprite!.ActiveSelf);
+        var mark = row.whaleSprite.GetComponent<Sprite>()!;
+        Assert.Equal((GameResManager.UiBuildingAtlasPath, FriendListTemplates.WhaleMarkPicture), (mark.Atlas?.Name, mark.SpriteName));
 
         // Her row visits her town: the camera travels to her whale board, then the help conversation plays.
         var sm = StateManager.Instance;
