@@ -299,9 +299,10 @@ public static class NightActionTemplates
         var row = ui.Child(name).At(x, y);
         var line = row.Object.AddComponent<ClearCharPrefabScript>();
         row.Widget<Sprite>("Back", s => { s.SetSize(360, 460); s.Colour = new Rgba(235, 220, 190); s.Depth = PopupLook.ContentDepth; UiSkin.Apply(s, UiSkin.CardFrame); });
-        row.Child("ModelPosition").At(0, 40);
+        // The model stands on the card's lower half, above its count.
+        row.Child("ModelPosition").At(0, -75);
         line.modelPosition = row.Last;
-        line.modelPosition.Transform.LocalScale = new Vector3(120);
+        line.modelPosition.Transform.LocalScale = new Vector3(220);
         line.charTexture = PopupLook.Picture(row, "Icon", null, 90, -120, 170, PopupLook.CaptionDepth);
         line.charNameLabel = PopupLook.FreeText(row, "Name", 32, 30, 170, false, PopupLook.CaptionDepth);
         line.charCountLabel = PopupLook.FreeText(row, "Count", 40, 0, -120, false, PopupLook.CaptionDepth);
