@@ -71,6 +71,10 @@ public abstract class TourStep
     /// <summary>Brings the camera over a unit (as a drag of the map would) and taps its model where no widget covers it.</summary>
     public static TourStep TapUnit(string name, Func<GameTour, FieldUnit?> find, params TourExpect[] expect) => new TapUnitStep(name, find, expect);
 
+    /// <summary>Taps a screen point: the press and the lift a frame apart, as a quick finger does.</summary>
+    public static TourStep TapPoint(string name, Func<GameTour, Vector2> at, params TourExpect[] expect)
+        => new InputStep(name, t => t.TapAt(at(t)), expect);
+
     /// <summary>Drags the finger between two screen points.</summary>
     public static TourStep Drag(string name, Func<GameTour, Vector2> from, Func<GameTour, Vector2> to, params TourExpect[] expect)
         => new InputStep(name, t => t.DragAt(from(t), to(t)), expect);

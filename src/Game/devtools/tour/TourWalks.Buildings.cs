@@ -145,7 +145,7 @@ public static partial class TourWalks
             var opens = BalloonPanelOf(unit);
             var expect = opens is { } panel ? TourExpect.Opens(panel) : TourExpect.Holds("let its balloon go", _ => StatusBalloon(unit) == null);
             if (FreePointOf(tour, StatusBalloon(unit)) is { } free)
-                yield return TourStep.Drag($"a tap on the {kind}'s status balloon", _ => free, _ => free, expect).Run(tour);
+                yield return TourStep.TapPoint($"a tap on the {kind}'s status balloon", _ => free, expect).Run(tour);
             else yield return TourStep.Tap($"the {kind}'s status balloon", _ => StatusBalloon(unit), expect).Run(tour);
             if (tour.WalkFailed) yield break;
             if (opens != null) yield return TourStep.Shot(path + "/opened").Run(tour);
