@@ -475,21 +475,10 @@ public static class AccountModes
 
     /// <summary>A player's stored account state, or a new one.</summary>
     public static AccountState Load(PlayerStore store, long userId)
-        => store.GetValue(userId, StateKey) is { } json ? JsonSerializer.Deserialize<AccountState>(json) ?? new AccountState() : new AccountState();
+        => store.GetJson<AccountState>(userId, StateKey);
 
     /// <summary>Changes a player's stored account state within the request.</summary>
     public static void Change(PlayerStore store, long userId, Action<AccountState> change) => Update(store, userId, change);
 
-    private static AccountState Update(PlayerStore store, long userId, Action<AccountState> change)
-    {
-        AccountState? result = null;
-        store.UpdateValue(userId, StateKey, old =>
-        {
-            var state = old is null ? new AccountState() : JsonSerializer.Deserialize<AccountState>(old) ?? new AccountState();
-            change(state);
-            result = state;
-            return JsonSerializer.Serialize(state);
-        });
-        return result!;
-    }
+    private static AccountState Update(PlayerStore store, long userId, Action<AccountState> change) => store.UpdateJson(userId, StateKey, change);
 }

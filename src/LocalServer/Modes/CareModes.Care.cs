@@ -237,13 +237,7 @@ public static class CareModes
 
     /// <summary>A town's stored care, or none.</summary>
     public static CareState Load(PlayerStore store, long userId)
-        => store.GetValue(userId, CareKey) is { } json ? JsonSerializer.Deserialize<CareState>(json) ?? new CareState() : new CareState();
+        => store.GetJson<CareState>(userId, CareKey);
 
-    private static void Update(PlayerStore store, long userId, Action<CareState> change)
-        => store.UpdateValue(userId, CareKey, old =>
-        {
-            var state = old is null ? new CareState() : JsonSerializer.Deserialize<CareState>(old) ?? new CareState();
-            change(state);
-            return JsonSerializer.Serialize(state);
-        });
+    private static void Update(PlayerStore store, long userId, Action<CareState> change) => store.UpdateJson(userId, CareKey, change);
 }

@@ -44,16 +44,11 @@ public static partial class FriendModes
 
     /// <summary>A player's waiting gifts, oldest first.</summary>
     public static List<GiftRow> GiftsOf(PlayerStore store, long userId)
-        => store.GetValue(userId, GiftsKey) is { } json ? JsonSerializer.Deserialize<List<GiftRow>>(json) ?? [] : [];
+        => store.GetJson<List<GiftRow>>(userId, GiftsKey);
 
     /// <summary>Leaves a gift of <see cref="ReceivedGiftPoints"/> social points from <paramref name="from"/> in the town of <paramref name="to"/>.</summary>
     public static void LeaveGift(PlayerStore store, long to, long from)
-        => store.UpdateValue(to, GiftsKey, old =>
-        {
-            var rows = old is null ? [] : JsonSerializer.Deserialize<List<GiftRow>>(old) ?? [];
-            rows.Add(new GiftRow { From = from });
-            return JsonSerializer.Serialize(rows);
-        });
+        => store.UpdateJson<List<GiftRow>>(to, GiftsKey, rows => rows.Add(new GiftRow { From = from }));
 
     /// <summary>
     /// "spgiftlist" [user]: one row [sender id, nickname, photo file name] per waiting gift, oldest first; a gift of

@@ -422,14 +422,8 @@ public static partial class FriendModes
 
     /// <summary>A player's stored social state, or a new one.</summary>
     public static SocialState Load(PlayerStore store, long userId)
-        => store.GetValue(userId, SocialKey) is { } json ? JsonSerializer.Deserialize<SocialState>(json) ?? new SocialState() : new SocialState();
+        => store.GetJson<SocialState>(userId, SocialKey);
 
     /// <summary>Changes a player's stored social state within the request.</summary>
-    public static void Update(PlayerStore store, long userId, Action<SocialState> change)
-        => store.UpdateValue(userId, SocialKey, old =>
-        {
-            var state = old is null ? new SocialState() : JsonSerializer.Deserialize<SocialState>(old) ?? new SocialState();
-            change(state);
-            return JsonSerializer.Serialize(state);
-        });
+    public static void Update(PlayerStore store, long userId, Action<SocialState> change) => store.UpdateJson(userId, SocialKey, change);
 }

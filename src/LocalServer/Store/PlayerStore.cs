@@ -314,6 +314,25 @@ public sealed partial class PlayerStore : IDisposable
         });
     }
 
+    /// <summary>The value under a key read as JSON of <typeparamref name="T"/>; a new one when the key is not set.</summary>
+    public T GetJson<T>(long userId, string key) where T : new()
+        => GetValue(userId, key) is { } json ? JsonSerializer.Deserialize<T>(json) ?? new T() : new T();
+
+    /// <summary>Reads the value under a key as JSON of <typeparamref name="T"/> (a new one when not set), changes it and writes it back atomically; the changed value.</summary>
+    public T UpdateJson<T>(long userId, string key, Action<T> change) where T : new()
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        T result = default!;
+        UpdateValue(userId, key, old =>
+        {
+            var value = old is null ? new T() : JsonSerializer.Deserialize<T>(old) ?? new T();
+            change(value);
+            result = value;
+            return JsonSerializer.Serialize(value);
+        });
+        return result;
+    }
+
     /// <summary>The accounts that hold a value under a key, lowest user id first, at most <paramref name="limit"/>.</summary>
     public IReadOnlyList<long> UsersWithValue(string key, int limit)
     {
