@@ -199,9 +199,10 @@ public class GuildDonationScreenTests
         var refresh = panel.gDonationItemList[1]!;
         game.Tap(refresh.gRefreshCashBtn!);
         await game.Run(3);
+        await TownPlay.Settle(game);
         int from = game.ServedModes().Length;
         game.Tap(refresh.gRefreshCashOkBtn!);
-        await game.Run(5);
+        await game.RunUntil(() => World.Current.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy), "the ended popup", 60);
         string ended = LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelGuildDonation.PeriodEndedLabel);
         var popup = World.Current.FindAll<UIPanelQVPopupScript>().Single(p => p.SceneObject.ActiveInHierarchy);
         Assert.Equal(ended, popup.textLabel!.Text);
