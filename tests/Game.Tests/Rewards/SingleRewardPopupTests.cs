@@ -59,6 +59,28 @@ public sealed class SingleRewardPopupTests
     }
 
     [Theory]
+    // kind, value, amount → the text, and the cash and the held count of material 101 added
+    [InlineData(e_RewardType.Cash, 0, 30, "Cash X 30", 30, 0)]
+    [InlineData(e_RewardType.Mater, 101, 4, "Wheat", 0, 4)]
+    public void Cash_and_materials_reach_the_purse_and_the_inventory_when_the_popup_shows(e_RewardType kind, int value, int amount, string text, long cash, int held)
+    {
+        var (kit, popup) = Open();
+        using var _ = kit;
+        LocalizationManager.Instance!.LocalizationData![PanelRewardScript.CashNameLabel] = new() { text = "Cash" };
+        var data = GameDataManager.Instance;
+        data.MaterialAllData = [new s_Material { material_index = 101, name = "Wheat" }];
+        var user = UserDataManager.Instance;
+        long cash0 = user.GetCash();
+        int held0 = data.MaterialInvenCountByIndex(101);
+
+        Show(popup, kind, value, amount);
+
+        Assert.Equal(text, popup.convRewardLabel!.Text);
+        Assert.Equal((cash0 + cash, held0 + held), (user.GetCash(), data.MaterialInvenCountByIndex(101)));
+        Assert.True(Shown(popup.itemTexture));
+    }
+
+    [Theory]
     [InlineData(3, new float[] { -29, 0, 29 })]
     [InlineData(1, new float[] { 0 })]
     [InlineData(4, new float[] { -43, -14, 15, 44 })]
