@@ -517,3 +517,64 @@ public struct s_CrossMapTileVariation
     /// <summary>A name array of <paramref name="count"/> empty entries; the two step bounds stay.</summary>
     public void Init(int count) => tileNameArr = s_CrossMapTileData.EmptyTexts(count);
 }
+
+/// <summary>One row of "EventSchedule": a planned event with its start and end.</summary>
+public struct s_EventScheduleData
+{
+    public int event_index;
+    public DateTime start;
+    public DateTime end;
+    /// <summary>1 season event, 2 mini-game event, 0 an entry that is only listed.</summary>
+    public int event_type;
+    public string eventTitle;
+    public string back_fold;
+    public string back_detail;
+    public string help_1;
+    public Vector3 help_1_pos;
+    public string help_2;
+    public Vector3 help_2_pos;
+    public string help_3;
+    public Vector3 help_3_pos;
+    /// <summary>The player level the entry needs.</summary>
+    public int level;
+    public string folder;
+}
+
+/// <summary>One ticket production slot of the running mini-game event.</summary>
+public struct s_MiniGameTicketMakeData
+{
+    public int slot_index;
+    /// <summary>Material indices of the slot's cost; 9999 marks the advertisement slot.</summary>
+    public int[] mtrlIndexList;
+    public int[] mtrlAmountList;
+    public int ticketAmount;
+    public int makeTimeSecond;
+    /// <summary>When production finishes; the smallest date-time means the slot is idle.</summary>
+    public DateTime endTime;
+}
+
+/// <summary>One ranking row from the server.</summary>
+public struct s_SeasonEventRankData
+{
+    public int user_id;
+    public int level;
+    public string nickName;
+    public int rankPoint;
+    public long rank;
+    public string guildName;
+    public int guildMark;
+}
+
+/// <summary>The result panel texts of one mini-game type ("minigame_result_ui").</summary>
+public struct s_MiniGameResultUI
+{
+    /// <summary>The game type.</summary>
+    public int type;
+    public List<s_MiniGameResultLabel> resultLabelList;
+}
+
+/// <summary>One result panel text: a label of the language table.</summary>
+public struct s_MiniGameResultLabel
+{
+    public int languageNum;
+}
