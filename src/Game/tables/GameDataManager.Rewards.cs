@@ -78,7 +78,7 @@ public sealed partial class GameDataManager
                 break;
             case e_RewardType.MiniGameItem:
                 var season = SeasonEventManager.Instance;
-                if (season) season.AddMiniGameItem(item.reward_value, item.reward_amount);
+                if (season) season.AddMiniGameItem((eMiniItem)item.reward_value, item.reward_amount, false);
                 break;
             case e_RewardType.Coupon:
                 user.AddCoupon((eCouponItem)item.reward_value, item.reward_amount, false);

@@ -71,6 +71,13 @@ public sealed partial class FieldLoadManager
             && sm.Game_Load_Stage is GAME_LOAD_STAGE.LOAD_DATA_FINAL or GAME_LOAD_STAGE.LOAD_DATA_FINAL_FX;
     }
 
+    /// <summary>The play and ticket balloons over the mini-game event's buildings, once the town stands.</summary>
+    private static void ShowMiniGameTicketBalloons()
+    {
+        var season = SeasonEventManager.Instance;
+        if (season) season.CheckMiniGameTicketIconBallon();
+    }
+
     /// <summary>Stage 115: the town becomes playable.</summary>
     public void FinalSetUp()
     {
@@ -211,6 +218,7 @@ public sealed partial class FieldLoadManager
             if (hudScript && hudScript.notiSocialMarket) hudScript.notiSocialMarket.SetActive(false);
             var market = SocialMarketManager.Instance;
             if (market) market.MainAlramCheck(false);
+            ShowMiniGameTicketBalloons();
             user.IsUpdate_ADUnitCoolTime = true;
             user.CurADUnitState = UserDataManager.ADUnitEvaluate;
             net.DBSend_SurveyInfo(e_ServerPHPType.Survey);

@@ -170,7 +170,7 @@ public sealed partial class TutorialManager
             case 2700:
             {
                 var season = SeasonEventManager.Instance;
-                if (season != null && season.IsActiveMiniGame && season.IsShowMiniGameStart()) return false;
+                if (season != null && season.IsActiveMiniGame && season.IsShowMiniGameStart) return false;
                 TutorialExit();
                 return true;
             }

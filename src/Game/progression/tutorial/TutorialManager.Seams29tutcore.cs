@@ -34,10 +34,3 @@ public sealed partial class UIPanelContinentAdventure : Component
     [NotBuilt("continent adventure")]
     public Camera? AdventureCamera() => null;
 }
-
-public sealed partial class SeasonEventManager
-{
-    /// <summary>The mini-game's start screen is showing.</summary>
-    [NotBuilt("season events")]
-    public bool IsShowMiniGameStart() => false;
-}
