@@ -223,6 +223,34 @@ public class MiniGameBookkeepingTests
         Assert.Equal(0, kit.Season.GetMiniGameData(42).index);
     }
 
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void The_step_reward_panel_pays_the_step_and_its_close_ends_the_play_once(int step, bool repeatConvDue)
+    {
+        using var kit = new MiniGameBookkeepingKit();
+        Panels.UiTaps.Enable(kit.World);
+        GamePictures.Register(kit.World);
+        RewardTemplates.Register(kit.World);
+        int exits = 0;
+        kit.Season.gUpdateMiniGameResultEnd = () => exits++;
+        long gold = kit.User.GetGold();
+
+        kit.Season.MiniGameStepReward(kit.Season.GetMiniGameRewardInfo(Event, 1), step);
+
+        var popup = UiManager.Instance!.GetUiPanelArr(e_UiPanel.DGReward)!.GetComponent<UIPanelDGRewardScriptV2>()!;
+        Assert.Equal(SeasonEventManager.StepRewardPanelZ, popup.Transform.LocalPosition.Z);
+        Assert.Equal(gold + 200, kit.User.GetGold());
+        kit.Host.StepSeconds(3);
+        Panels.UiTaps.Tap(kit.Host, popup.bottomBtn!);
+        kit.Host.Step(3);
+
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.Equal(1, exits);
+        Assert.Equal(repeatConvDue, kit.Season.gIsShowMiniGameRepeatConv);
+    }
+
     [Fact]
     public void Earned_steps_are_claimed_one_by_one_and_of_the_repeat_steps_only_the_first()
     {
