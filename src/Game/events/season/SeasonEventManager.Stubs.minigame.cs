@@ -29,14 +29,3 @@ public sealed partial class SeasonEventManager
     [NotBuilt("season events")]
     public void StartCheckEventSchedule() { }
 }
-
-public sealed partial class LocalJsonCallManager
-{
-    /// <summary>Reads "minigame_result_ui" into <see cref="SeasonEventManager.gResultUIDataList"/>.</summary>
-    [NotBuilt("season events")]
-    public void LoadMiniGameResultData() { }
-
-    /// <summary>Reads "EventTicket" into <see cref="SeasonEventManager.MiniGameTicketBuyListTable"/> and sets its loaded mark.</summary>
-    [NotBuilt("season events")]
-    public void GetMiniGameTicketBuyList() { }
-}
