@@ -304,6 +304,8 @@ public class MiniGameBookkeepingTests
     {
         using var kit = new MiniGameBookkeepingKit();
         var season = kit.Season;
+        // This small town has no table files: the result texts' read fails, which the load reports and survives.
+        kit.Host.ExpectError("table 'minigame_result_ui'");
 
         kit.Change(r => { r.type = 3; return r; });
         season.MiniGameDataLoad();
