@@ -59,13 +59,15 @@ public sealed partial class SeasonEventManager
 
     /// <summary>
     /// Watches the first entry whose start or end lies at least one whole second ahead (type and level are not
-    /// tested here) with a new time routine. Without the focus mark, in the own town, the start-popup queue moves on.
+    /// tested here) with a new time routine. An entry without an end ("0" in the table) counts as ended and is
+    /// passed over. Without the focus mark, in the own town, the start-popup queue moves on.
     /// </summary>
     public void StartCheckEventSchedule(bool isFocus)
     {
         currentEventScheduleData = NoScheduleEntry();
         foreach (var entry in eventScheduleList)
         {
+            if (entry.end == DateTime.MinValue) continue;
             if (RemainSeconds(entry.start) >= 1 || RemainSeconds(entry.end) >= 1)
             {
                 currentEventScheduleData = entry;
