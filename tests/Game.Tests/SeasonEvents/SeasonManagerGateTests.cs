@@ -287,4 +287,24 @@ public class SeasonManagerGateTests
         Assert.Empty(Season.GetCurrentSeasonEventUnitInfo().fieldUnitInfoList);
         Assert.Empty(Season.EventScheduleList);
     }
+
+    [Fact]
+    public void The_ranking_row_template_is_loaded_once_and_again_after_it_was_destroyed()
+    {
+        using var host = Boot();
+        Assert.Null(Season.GetEventRankPrefab());
+        int built = 0;
+        host.World.Templates.Register(SeasonEventManager.RankItemTemplatePath, _ => built++);
+
+        var first = Season.GetEventRankPrefab();
+        Assert.NotNull(first);
+        Assert.Same(first, Season.GetEventRankPrefab());
+        Assert.Equal(1, built);
+
+        Hollowmere.Engine.EngineObject.DestroyNow(first!);
+        var again = Season.GetEventRankPrefab();
+        Assert.NotNull(again);
+        Assert.NotSame(first, again);
+        Assert.Equal(2, built);
+    }
 }
