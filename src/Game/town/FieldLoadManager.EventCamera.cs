@@ -11,8 +11,9 @@ public sealed partial class FieldLoadManager
     /// <summary>
     /// The event camera: with a season event active, to the first unit its building row places (no move without
     /// one); with only a mini-game event active, to that unit too or, without one, to the event's management
-    /// building, but to its ticket building while the daily popup is due and the ticket conversation is not; with
-    /// no event nothing moves.
+    /// building, unless the daily popup is due while <see cref="SeasonEventManager.IsShowMiniGameTicket"/> is
+    /// clear, which brings it to the ticket building; with no event nothing moves. A building kind not placed
+    /// moves nothing.
     /// </summary>
     public static void MoveCameraToEvent()
     {

@@ -1,6 +1,6 @@
 namespace Hollowmere.Game;
 
-/// <summary>The scheduled season events with their steps, rankings and mini-game items. Until they are built no event runs.</summary>
+/// <summary>The scheduled season events with their steps, rankings and mini-game items.</summary>
 public sealed partial class SeasonEventManager : QVSingleton<SeasonEventManager>
 {
     /// <summary>Stops the season-event routine.</summary>
