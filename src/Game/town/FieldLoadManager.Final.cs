@@ -260,6 +260,7 @@ public sealed partial class FieldLoadManager
         // The guild chat joined before this load comes back with its window.
         var chat = OneInstance<SocketIOManager>.HasInstance ? SocketIOManager.Instance : null;
         if (chat) chat.StartUiChatReset();
+        if (own && !tutorial.TutorialState) MoveCameraToEvent();
 
         if (real)
         {

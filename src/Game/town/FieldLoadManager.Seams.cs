@@ -10,9 +10,16 @@ namespace Hollowmere.Game;
 /// </summary>
 public sealed partial class FieldLoadManager
 {
-    /// <summary>The season events' "eventinfo" read, once the season tables are in.</summary>
-    [NotBuilt("season events")]
-    public bool AskSeasonEventInfo() => false;
+    /// <summary>
+    /// The season events' "eventinfo" read of the town load (loading mark set, focus mark clear), once the season
+    /// tables are in; the stage asks it only against the real server. Its reply names the running event.
+    /// </summary>
+    public bool AskSeasonEventInfo()
+    {
+        if (!StateManager.Instance.ActiveRealServer) return false;
+        DBSendManager.Instance.DBSend_EventInfo(true, false);
+        return true;
+    }
 
     /// <summary>The avatar's "charlist" and the purchase counts' "mygoodscnt" reads. Offline there is no read.</summary>
     public bool AskAvatarData()

@@ -85,7 +85,7 @@ public class PeopleRequestTests
         if (c.Season)
         {
             var season = SeasonEventManager.Instance!;
-            season.CurrentSeasonEventData = new s_SeasonEventData { index = 3, fieldCharacter = SeasonVip };
+            season.SeasonEventData = new() { [12] = new s_SeasonEventData { index = 12, fieldCharacter = SeasonVip } };
             season.CurrentEventIndex = 12;
         }
 

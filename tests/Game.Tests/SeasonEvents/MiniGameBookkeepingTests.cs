@@ -16,7 +16,8 @@ public class MiniGameBookkeepingTests
     [InlineData(Event, PlayerLevel, 1, Event, true)]
     [InlineData(Event, PlayerLevel, 0, Event, false)]
     [InlineData(Event, PlayerLevel, -1_000, Event, false)]
-    [InlineData(99, PlayerLevel, 60_000, 0, false)]
+    // The server names an event the tables lack: it asks for no level, but its empty row never runs.
+    [InlineData(99, PlayerLevel, 60_000, 99, false)]
     [InlineData(0, PlayerLevel, 60_000, 0, false)]
     public void The_current_event_needs_the_events_level_and_its_end_ahead_of_the_server_time(int index, int level, int msToEnd, int current, bool active)
     {
@@ -27,8 +28,9 @@ public class MiniGameBookkeepingTests
 
         Assert.Equal(current, kit.Season.CurrentMiniGameIndex);
         Assert.Equal(active, kit.Season.IsActiveMiniGame);
-        Assert.Equal(current == 0 ? 0 : current, kit.Season.CurrentMiniGameData.index);
-        Assert.Equal(current == 0 ? 0 : 3, kit.Season.CurrentMiniGameTicketCount);
+        bool known = current == Event;
+        Assert.Equal(known ? current : 0, kit.Season.CurrentMiniGameData.index);
+        Assert.Equal(known ? 3 : 0, kit.Season.CurrentMiniGameTicketCount);
     }
 
     [Theory]

@@ -65,6 +65,8 @@ public static class ThirdProductionTemplate
         panel.tileLabel = title.Get<Label>();
         var skin = title.End().Child("SkinGroup");
         panel.skinGroup = skin.Object;
+        skin.Widget<TextureWidget>("skin_top", t => { t.SetSize(640, 120); t.Depth = PopupLook.ButtonDepth; });
+        panel.skin_top = skin.Get<TextureWidget>();
         skin.Object.SetActive(false);
 
         (panel.exitBtn, panel.guideBtn) = CornerButtons(ui, panel, nameof(UIPanelThirdProductionScript.ExitThirdProduction), nameof(UIPanelThirdProductionScript.GuideBtnClick));

@@ -3,10 +3,13 @@ using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
 
-// What the shop panel asks of later features: the season event's title skin. Each answers neutrally until its
-// feature is built. The storage upgrade, which leaves for the building upgrade panel, is built.
+// The shop panel's ways out to other features: the season event's title skin and the storage upgrade, which
+// leaves for the building upgrade panel.
 public sealed partial class UIPanelThirdProductionScript
 {
+    /// <summary>The top texture of the season-event title skin.</summary>
+    public TextureWidget? skin_top;
+
     /// <summary>
     /// Leaves for the storage's upgrade (the storage-full popup's OK): the panel closes and the building upgrade
     /// panel opens for the storage. Refused while a request of the panel is pending.
@@ -34,7 +37,12 @@ public sealed partial class UIPanelThirdProductionScript
         WareInfoDepth(hudPanel != null ? hudPanel.Depth + 1 : 0);
     }
 
-    /// <summary>The title skin's top texture of the running season event (its UI info's decoration).</summary>
-    [NotBuilt("season events")]
-    public void SeasonSkinSet() { }
+    /// <summary>Dresses the title skin's top in the running season event's production decoration (its UI row's <c>productDeco</c> in its <c>folder</c>).</summary>
+    public void SeasonSkinSet()
+    {
+        var season = SeasonEventManager.Instance;
+        if (!season || !skin_top) return;
+        var look = season.GetCurrentSeasonEventUIInfo();
+        skin_top.Texture = GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.SEASON_EVENT, look.productDeco, 0, look.folder);
+    }
 }

@@ -14,8 +14,6 @@ public sealed partial class SeasonEventManager
 {
     /// <summary>The game types a mini-game event can have: 0 road crossing to 5 sandwich.</summary>
     public const int FirstGameType = 0, LastGameType = 5;
-    /// <summary>The event type of a mini-game event (a season event is 1).</summary>
-    public const int MiniGameEventType = 2;
     /// <summary>The local z of the step reward panel.</summary>
     public const float StepRewardPanelZ = -3500f;
     /// <summary>A developer test play starts this long after it was asked for.</summary>

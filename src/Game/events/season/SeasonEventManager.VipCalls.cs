@@ -8,18 +8,6 @@ public sealed partial class SeasonEventManager
     /// <summary>The event waits for a VIP reply before its level-up goes on.</summary>
     public bool WaitCreateLevelUp;
 
-    /// <summary>The running season event's row; the empty row until the season events' schedule sets one.</summary>
-    [NotBuilt("season events")]
-    public s_SeasonEventData CurrentSeasonEventData { get; set; }
-
-    /// <summary>The running season event's index; 0 when the player's level is below the event's, and until the schedule sets one.</summary>
-    [NotBuilt("season events")]
-    public int CurrentEventIndex { get; set; }
-
-    /// <summary>The event's current step: its VIP's grade.</summary>
-    [NotBuilt("season events")]
-    public int CurrentEventStep { get => 0; set { } }
-
     /// <summary>Starts making the event's character for that VIP (in the own town; elsewhere later).</summary>
     [NotBuilt("season events")]
     public void CreateSeasonEventFieldChar(int vip_guid) { }

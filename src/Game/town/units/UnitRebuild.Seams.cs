@@ -21,13 +21,6 @@ public sealed partial class FieldInputManager
 {
 }
 
-public sealed partial class SeasonEventManager
-{
-    /// <summary>The season event's information building, while one stands in the town.</summary>
-    [NotBuilt("season events")]
-    public FieldUnit? EventInfoUnit { get; set; }
-}
-
 public sealed partial class AnimalManager
 {
     /// <summary>Waits for a zoo house's rank-up to end before its level-up popup opens.</summary>

@@ -1,0 +1,14 @@
+using System.Collections;
+
+namespace Hollowmere.Game;
+
+/// <summary>What the schedule and the lookups call of the manager's other sides until they are in.</summary>
+public sealed partial class SeasonEventManager
+{
+    /// <summary>Waits for the idle town, then shows the start or end popup of an event.</summary>
+    [NotBuilt("season events")]
+    public IEnumerator CoDealyShowEventPopup(int eventType, int eventIndex, int eventDetailType, bool isStartPopup)
+    {
+        yield break;
+    }
+}
