@@ -216,7 +216,6 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_DATA_280:
             case GAME_LOAD_STAGE.LOAD_DATA_290:
                 Tables(stage);
-                if (stage == GAME_LOAD_STAGE.LOAD_DATA_270) SeasonTablesOffline();
                 Next(stage + 1);
                 break;
             case GAME_LOAD_STAGE.LOAD_DATA_300:
@@ -255,6 +254,8 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_DATA_700:
                 QuestManager.Instance.gIsLoadDailyBingo = false;
                 LocalJsonCallManager.ForgetGuildTables(emoticons: true);
+                // The event step rewards are read again on their next lookup, from the table bundle of this load.
+                data.EventStep_RewardData = new();
                 Tables(stage);
                 data.MasteryDataAllData.Clear();
                 Next(GAME_LOAD_STAGE.LOAD_DATA_760);
@@ -340,7 +341,6 @@ public sealed partial class FieldLoadManager
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_270:
                 Tables(stage);
-                SeasonTablesOffline();
                 Next(GAME_LOAD_STAGE.RELOAD_JSON_DATA_300);
                 break;
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_300:
@@ -390,6 +390,7 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_820:
             case GAME_LOAD_STAGE.RELOAD_JSON_DATA_860:
                 if (stage == GAME_LOAD_STAGE.RELOAD_JSON_DATA_700) LocalJsonCallManager.ForgetGuildTables(emoticons: false);
+                if (stage == GAME_LOAD_STAGE.RELOAD_JSON_DATA_730) data.EventStep_RewardData = new();
                 Tables(stage);
                 Next(stage + 1);
                 break;
@@ -475,16 +476,6 @@ public sealed partial class FieldLoadManager
         if (skins) skins.TownSkinGroupUITable.Clear();
     }
 
-    /// <summary>The season tables' marks: their loaders are the season events' own; until they are built the tables count as read.</summary>
-    private static void SeasonTablesOffline()
-    {
-        var season = SeasonEventManager.Instance;
-        if (!season) return;
-        season.LoadSeasonEventData = true;
-        season.LoadSeasonEventBuildingData = true;
-        season.LoadSeasonEventUIData = true;
-    }
-
     // ---- the server reads of the town and the player ----
 
     private void UserDataStage(StateManager sm, GAME_LOAD_STAGE stage)
@@ -518,7 +509,8 @@ public sealed partial class FieldLoadManager
             case GAME_LOAD_STAGE.LOAD_USER_DATA_13:
             {
                 var season = SeasonEventManager.Instance;
-                if (season && !(season.LoadSeasonEventData && season.LoadSeasonEventBuildingData && season.LoadSeasonEventUIData)) return;
+                // A season table that failed ends the wait with the error popup instead of holding the load here.
+                if (season && !TableMark(season.LoadSeasonEventData && season.LoadSeasonEventBuildingData && season.LoadSeasonEventUIData)) return;
                 if (Real) AskSeasonEventInfo();
                 Next(GAME_LOAD_STAGE.LOAD_USER_DATA_14);
                 break;

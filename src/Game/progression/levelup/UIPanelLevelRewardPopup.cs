@@ -86,10 +86,3 @@ public sealed class UIPanelLevelRewardPopup : Component, QVUIPanelInterface
 
     public void HideModel() { }
 }
-
-public sealed partial class GameDataManager
-{
-    /// <summary>The reward list of an event step by its index; an empty record when there is none.</summary>
-    [NotBuilt("season events")]
-    public s_EventStep_RewardData GetEventStep_RewardData(int index) => default;
-}
