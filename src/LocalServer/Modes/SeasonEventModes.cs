@@ -264,7 +264,10 @@ public static class SeasonEventModes
         => type == 1 && tables.Seasons.TryGetValue(index, out var s) ? s.Steps.Count
             : type == 2 && tables.MiniGames.TryGetValue(index, out var m) ? m.StepRewards.Count : null;
 
-    private static SeasonState Load(ModeContext ctx, long user) => ctx.Store.GetJson<SeasonState>(user, StateKey);
+    /// <summary>The player's event state as stored.</summary>
+    public static SeasonState Load(PlayerStore store, long user) => store.GetJson<SeasonState>(user, StateKey);
+
+    private static SeasonState Load(ModeContext ctx, long user) => Load(ctx.Store, user);
 
     private static void Save(ModeContext ctx, long user, SeasonState state) => ctx.Store.SetValue(user, StateKey, JsonSerializer.Serialize(state));
 

@@ -200,7 +200,7 @@ public class SeasonRepliesTests
         Assert.Null(NetKit.ErrorPopup());
     }
 
-    public sealed record RewardCase(string Name, int State, int Type, int Acquire, object?[] Fallback, int Material, bool ClaimWaitAfter, bool PanelShown)
+    public sealed record RewardCase(string Name, int State, int Type, int Acquire, object?[] Fallback, int Material, bool ClaimWaitAfter, bool PanelShown, bool ByManager = false)
     {
         public override string ToString() => Name;
     }
@@ -213,7 +213,7 @@ public class SeasonRepliesTests
     {
         new("an earned step, claimed later, shows and grants its reward", 0, 2, 1, [5L, 301L, 3L], 3, true, true),
         new("an earned step, claimed later, without a reward ends the wait", 0, 2, 1, [], 0, false, false),
-        new("a step reached in a play goes to the step reward", 0, 2, 0, [5L, 301L, 3L], 0, true, false),
+        new("a step reached in a play goes to the manager's step reward", 0, 2, 0, [5L, 301L, 3L], 0, true, false, ByManager: true),
         new("a step reached in a play without a reward leaves the wait", 0, 2, 0, [], 0, true, false),
         new("the unpaid steps of a past mini-game are paid", 1, 2, 0, [5L, 301L, 3L], 6, true, false),
         new("the unpaid steps of another kind pay nothing", 1, 3, 0, [5L, 301L, 3L], 0, true, false),
@@ -226,18 +226,21 @@ public class SeasonRepliesTests
     {
         using var host = Game();
         RewardTemplates.Register(host.World);
+        // The manager's step reward opens the same panel, which grants what it shows, once it is written.
+        bool managerShows = c.ByManager && !SignInSide.IsNotBuilt(typeof(SeasonEventManager), nameof(SeasonEventManager.MiniGameStepReward));
+        bool shown = c.PanelShown || managerShows;
         // The reward panel looks up its items' tables, which this fixture does not hold.
-        if (c.PanelShown) host.ExpectError("table 'AnimalTableData'");
+        if (shown) host.ExpectError("table 'AnimalTableData'");
         var s = Season;
         s.unpaidBeforeEventRewardList.AddRange([4, 5]);
         s.MiniGameAcquireRewardCallbackState = true;
         Reply("eventreward", [0L, c.Fallback], c.Type.ToString(), "3", "5", c.State.ToString(), c.Acquire.ToString());
 
-        Assert.Equal(c.Material, GameDataManager.Instance.MaterialInvenCountByIndex(301));
+        Assert.Equal(c.Material + (managerShows ? 3 : 0), GameDataManager.Instance.MaterialInvenCountByIndex(301));
         Assert.Equal(c.ClaimWaitAfter, s.MiniGameAcquireRewardCallbackState);
         if (c.State != 0) Assert.Empty(s.unpaidBeforeEventRewardList);
         var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.DGReward);
-        Assert.Equal(c.PanelShown, obj != null && obj.ActiveInHierarchy);
+        Assert.Equal(shown, obj != null && obj.ActiveInHierarchy);
         if (!c.PanelShown) return;
         // The panel shows the reward in front and its close ends the claim's wait.
         Assert.Equal(-3500f, obj!.Transform.LocalPosition.Z);

@@ -34,8 +34,4 @@ public sealed partial class SeasonEventManager
     /// <summary>Chooses the schedule entry to watch and restarts the schedule routine.</summary>
     [NotBuilt("season events")]
     public void StartCheckEventSchedule() { }
-
-    /// <summary>Places the event building of the current event, the camera moving to it with <paramref name="focus"/>.</summary>
-    [NotBuilt("season events")]
-    public void CreateCurrentSeasonEventUnit(bool focus) { }
 }
