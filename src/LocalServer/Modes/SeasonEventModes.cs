@@ -230,6 +230,50 @@ public static class SeasonEventModes
         modes.Register("eventrewardrank", ctx => RankReward(ctx, tables));
         modes.Register("lstate", ctx => ctx.Player is null ? ModeReply.Fail(ReturnCodes.NoSession) : ModeReply.Ok(Array.Empty<object?>()));
         modes.Register("ticketbuylist", ctx => TicketBuyList(ctx, tables));
+        modes.Register("minigamepoint", ctx => PlayResult(ctx, tables));
+    }
+
+    /// <summary>The most rank points and clovers one play may report; a report above them is refused.</summary>
+    public const int MaxPlayPoints = 100_000, MaxPlayClovers = 1_000;
+
+    /// <summary>
+    /// "minigamepoint" [user, 2, index, points, items ("" or a list), clovers, [ticket, tickets per play], check]: a play
+    /// of the running mini-game event. The server takes the tickets its own table names (refused when fewer are held,
+    /// whatever the request says of them), spends one of each item used (one the event offers and the player holds),
+    /// and adds the points and clovers within the bounds of one play. Answers [1].
+    /// </summary>
+    private static ModeReply PlayResult(ModeContext ctx, ServerSeasonTables tables)
+    {
+        if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
+        long user = player.UserId;
+        int type = ctx.GetInt(1), index = ctx.GetInt(2), points = ctx.GetInt(3), clovers = ctx.GetInt(5);
+        if (type != 2 || tables.Running(ctx.Now, player.Level) is not { Type: 2 } entry || entry.Index != index || !tables.MiniGames.TryGetValue(index, out var game))
+            return Refuse(ctx, user, $"a play of event {Key(type, index)}, which does not run for the player");
+        if (points is < 0 or > MaxPlayPoints || clovers is < 0 or > MaxPlayClovers)
+            return Refuse(ctx, user, $"a play of {points.ToString(CultureInfo.InvariantCulture)} points and {clovers.ToString(CultureInfo.InvariantCulture)} clovers, past one play's bounds");
+        var used = new List<int>();
+        var items = ctx.GetElement(4);
+        if (items.ValueKind == JsonValueKind.Array)
+            foreach (var item in items.EnumerateArray())
+                used.Add(int.TryParse(item.ValueKind == JsonValueKind.String ? item.GetString() : item.GetRawText(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : -1);
+        else if (items.ValueKind != JsonValueKind.String || items.GetString()!.Length > 0) return ModeReply.Fail(ReturnCodes.BadData);
+        var state = Load(ctx, user);
+        var record = RecordOf(state, 2, index);
+        foreach (int item in used)
+        {
+            string key = item.ToString(CultureInfo.InvariantCulture);
+            if (!game.Items.Contains(item) || record.Items.GetValueOrDefault(key) < 1) return Refuse(ctx, user, $"a play with item {key}, not held");
+            record.Items[key] -= 1;
+        }
+        if (game.TicketCount > 0
+            && !TownModes.TryAddMaterials(ctx, user, new Dictionary<string, long> { [game.TicketIndex.ToString(CultureInfo.InvariantCulture)] = -game.TicketCount }))
+            return Refuse(ctx, user, "a play without its tickets");
+        record.Points = (int)Math.Min(int.MaxValue, (long)record.Points + points);
+        record.Best = Math.Max(record.Best, points);
+        record.Clovers = (int)Math.Min(int.MaxValue, (long)record.Clovers + clovers);
+        Save(ctx, user, state);
+        ctx.Log($"user={user.ToString(CultureInfo.InvariantCulture)} played event {Key(2, index)}: {points.ToString(CultureInfo.InvariantCulture)} points");
+        return ModeReply.Ok(new object?[] { 1 });
     }
 
     /// <summary>Stores a profile's event state with a new account.</summary>

@@ -24,7 +24,8 @@ public class SeasonRepliesEndToEndTests
         int from = game.ServedModes().Length;
         DBSendManager.Instance.DBSend_EventReward(1, 1, 1, 0, 0);
         await TownPlay.Settle(game);
-        Assert.Equal(["eventreward"], TownPlay.Served(game, from));
+        // The gold also moves the gold achievement on ("achvupdate").
+        Assert.Single(TownPlay.Served(game, from), m => m == "eventreward");
         Assert.Equal(gold + 100, user.GetGold());
         Assert.Equal(user.GetGold(), store.FindByUserId(user.UserGuid)!.Gold);
         Assert.Equal([1], SeasonEventModes.Load(store, user.UserGuid).Events["1:1"].Paid);

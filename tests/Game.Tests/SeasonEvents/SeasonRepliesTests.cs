@@ -250,6 +250,22 @@ public class SeasonRepliesTests
         Assert.False(s.MiniGameAcquireRewardCallbackState);
     }
 
+    [BuiltFact(typeof(SeasonEventManager), nameof(SeasonEventManager.GetMiniGameRewardInfo))]
+    public void The_unpaid_steps_of_a_past_mini_game_are_counted_against_that_events_row_not_the_current_one()
+    {
+        using var host = Game();
+        static Dictionary<int, List<s_RewardItemData>> Listed(int steps)
+            => Enumerable.Range(0, steps).ToDictionary(k => k, k => new List<s_RewardItemData> { new() { reward_kind = e_RewardType.Mater, reward_value = 302, reward_amount = k + 1, reward_img = "" } });
+        var s = Season;
+        // The current event lists one step; the finished event 5 lists three, so its step 2 is a listed step of its own.
+        s.miniGameEventData[3] = new s_MiniGameEventData { index = 3, level = 1, end = Now.AddDays(2), stepPointList = [100], rewardItemData = Listed(1), repeatRewardItemList = [] };
+        s.miniGameEventData[5] = new s_MiniGameEventData { index = 5, level = 1, end = Now.AddDays(-1), stepPointList = [100, 200, 300], rewardItemData = Listed(3), repeatRewardItemList = [] };
+        s.currentMiniGameIndex = 3;
+        s.unpaidBeforeEventRewardList.AddRange([2]);
+        Reply("eventreward", [0L, new object?[] { 5L, 301L, 9L }], "2", "5", "2", "1", "0");
+        Assert.Equal((2, 0), (GameDataManager.Instance.MaterialInvenCountByIndex(302), GameDataManager.Instance.MaterialInvenCountByIndex(301)));
+    }
+
     [Fact]
     public void An_empty_step_reward_reply_ends_the_claims_wait()
     {

@@ -142,3 +142,54 @@ public sealed class SeasonEventModeTests
         Assert.Equal("[]", JsonSerializer.Serialize(((List<object?>)(await client.SendAsync(Request("eventinfo", key, Text(user)))).Data!)[1]));
     }
 }
+
+/// <summary>A play's report on the server: it does not take the client's word for tickets, items, points or clovers.</summary>
+public sealed class MiniGamePlayModeTests
+{
+    public sealed record PlayCase(string Name, string Now, long Tickets, int ItemsHeld, string Points, string Clovers, string[]? Items, int RetCd)
+    {
+        public override string ToString() => Name;
+    }
+
+    private const string During = "2031-06-01T00:00:00";
+
+    public static readonly TheoryData<PlayCase> Plays = new()
+    {
+        new("a play with a ticket and no item", During, 3, 0, "450", "12", null, 0),
+        new("a play with a held item", During, 3, 1, "450", "12", ["2"], 0),
+        new("a play without a ticket", During, 0, 0, "450", "12", null, SeasonEventModes.NotEarned),
+        new("a play with an item not held", During, 3, 0, "450", "12", ["2"], SeasonEventModes.NotEarned),
+        new("a play with an item the event does not offer", During, 3, 1, "450", "12", ["7"], SeasonEventModes.NotEarned),
+        new("a play past one play's points", During, 3, 0, "100001", "12", null, SeasonEventModes.NotEarned),
+        new("a play with negative clovers", During, 3, 0, "450", "-5", null, SeasonEventModes.NotEarned),
+        new("a play while the season event runs instead", "2026-03-15T12:00:00", 3, 0, "450", "12", null, SeasonEventModes.NotEarned),
+    };
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public async Task A_play_takes_the_tables_tickets_and_held_items_and_adds_points_within_bounds(PlayCase c)
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        server.Clock.Fix(DateTime.Parse(c.Now, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal));
+        var player = server.Store.CreateAccount("social-play");
+        server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, 5);
+        server.Store.SetValue(player.UserId, TownModes.MaterialsKey, JsonSerializer.Serialize(new Dictionary<string, long> { ["900"] = c.Tickets }));
+        SeasonEventModes.Seed(server.Store, player.UserId, new SeasonEventModes.SeasonState { Events = { ["2:1"] = new() { Points = 100, Items = { ["2"] = c.ItemsHeld } } } });
+        using var client = TestServers.Client(server);
+        string items = c.Items is null ? "\"\"" : JsonSerializer.Serialize(c.Items);
+        string id = player.UserId.ToString(CultureInfo.InvariantCulture);
+        // The request claims five tickets of another material per play: the server uses its own table's.
+        string request = $$"""{"mode":"minigamepoint","data":["{{id}}","2","1","{{c.Points}}",{{items}},"{{c.Clovers}}",["301","5"],"check"],"ping":["1"],"skey":"{{player.SessionKey}}"}""";
+
+        var answer = await client.SendAsync(request);
+
+        Assert.Equal(c.RetCd, answer.RetCd);
+        var record = SeasonEventModes.Load(server.Store, player.UserId).Events["2:1"];
+        var held = JsonSerializer.Deserialize<Dictionary<string, long>>(server.Store.GetValue(player.UserId, TownModes.MaterialsKey)!)!;
+        bool ok = c.RetCd == 0;
+        Assert.Equal((ok ? 550 : 100, ok ? 450 : 0, ok ? 12 : 0), (record.Points, record.Best, record.Clovers));
+        Assert.Equal(ok ? c.Tickets - 1 : c.Tickets, held.GetValueOrDefault("900"));
+        Assert.Equal(ok && c.Items is not null ? c.ItemsHeld - 1 : c.ItemsHeld, record.Items.GetValueOrDefault("2"));
+    }
+}
