@@ -329,9 +329,17 @@ public class SeasonRepliesTests
             new s_TodayMission { mission_kind = DBCallBackManager.HeroJobMission, mission_value = 3, mission_amount = 9 },
             new s_TodayMission { mission_kind = UserDataManager.HeroGradeMission, mission_value = 2, mission_amount = 9 },
         ];
+        var byJob = new s_UserAchieveData
+        {
+            achieveIndex = 40, achieveSubIndex = 1, uiActive = 1, rewardDataList = [],
+            achieveDBData = new s_AchieveData { archiv_index = 40, archiv_sub_index = 1, archiv_kind = DBCallBackManager.ARCHIVE_HeroGetByJob, archiv_target = 3, archiv_value = 9, archiv_title = "", archiv_subject = "", archiv_icon = "" },
+        };
+        quests.ArchiveAllData = [byJob.achieveDBData];
+        quests.UserArchiveData = [byJob];
         Reply("buygachaevent", [0L, 0L, new object?[] { new object?[] { 9L, 11L, 1L, 2L }, new object?[] { 5L, 301L, 4L }, new object?[] { 12L, 11L, 0L, 2L } }], "4", "9");
 
         Assert.Equal([2, 2, 2], quests.todayMissionData.mission_list!.Select(m => m.mission_amount_complete));
+        Assert.Equal(2, Assert.Single(quests.UserArchiveData).progress);
         Assert.Equal(4, GameDataManager.Instance.MaterialInvenCountByIndex(301));
         Assert.Single(WireKit.Sent(host, "myhero"));
     }
