@@ -274,6 +274,10 @@ public sealed partial class LocalServer : IAsyncDisposable
         LevelRewardModes.Register(modes, levelRewards);
         // The period offer's entry rides on the level rewards' status check, which rides on the account's.
         PeriodOfferModes.Register(modes, ServerPeriodOfferTable.Load(contentFolder), ctx => LevelRewardModes.StatusCheck(ctx, levelRewards));
+        var seasonTables = ServerSeasonTables.Load(contentFolder);
+        SeasonEventModes.Register(modes, seasonTables);
+        if (SeasonEventModes.CheckProfile(profile.SeasonEvents, seasonTables) is { } seasonProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {seasonProblem}");
         if (LevelRewardModes.CheckProfile(profile.LevelContentsClaimed, profile.LevelStepsClaimed, profile.Level, levelRewards) is { } levelProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {levelProblem}");
 

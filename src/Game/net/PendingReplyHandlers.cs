@@ -20,7 +20,6 @@ public static class PendingReplyHandlers
         "buyticket",
         "buyclover",
         "buyitem",
-        "ticketbuylist",
         "ticketbuy",
         "continentinfo",
         "startstage",
@@ -51,17 +50,10 @@ public static class PendingReplyHandlers
         "levelupanimal",
         "animaldungeon",
         "animalstage",
-        "eventinfo",
-        "eventreward",
-        "eventpoint",
-        "eventrank",
-        "eventrewardrank",
         "missionmemberscore",
         "missionfinreward",
         "minigamepoint",
         "minigameranknew",
-        "lstate",
-        "buygachaevent",
     }.ToFrozenSet(StringComparer.Ordinal);
 
     public static bool IsPending(string mode) => Modes.Contains(mode);

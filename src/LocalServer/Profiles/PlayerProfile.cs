@@ -98,6 +98,8 @@ public sealed class PlayerProfile
     public List<long> Recommended { get; set; } = [];
     /// <summary>Friends (by nickname) whose social-point gifts wait in the player's town, one gift each.</summary>
     public List<string> GiftsFrom { get; set; } = [];
+    /// <summary>The player's part in the season events and mini-game events: points, earned and paid steps by "type:index", an unpaid rank reward of a finished event and a top ten.</summary>
+    public SeasonEventModes.SeasonState? SeasonEvents { get; set; }
     /// <summary>The player's guild; none for a player in no guild.</summary>
     public ProfileGuild? Guild { get; set; }
     /// <summary>Guilds of the server the player is not in, each of members seeded from their towns (its <c>grade</c> unused).</summary>
@@ -860,6 +862,7 @@ public static class PlayerProfiles
             account = account with { Nickname = nickname };
         }
         if (p.Avatar is { } avatar) AvatarModes.SeedAvatar(store, account.UserId, avatar.Sex, avatar.Items, avatar.Closet, now);
+        if (p.SeasonEvents is { } events) SeasonEventModes.Seed(store, account.UserId, events);
         if (p.IsPlain) return account;
         var heroes = BuildHeroes(p, null);
         var town = BuildTown(p, now, heroes.Heroes, tables);
