@@ -24,6 +24,19 @@ public sealed partial class UiManager
     public Queue<CStartPopupData> startPopupQ = new();
     /// <summary>The one routine that waits for the town to be idle for the head entry; none while nothing waits.</summary>
     public Routine? startPopupCo;
+    /// <summary>
+    /// The queue's season step has run and not yet handed the queue on. The event schedule hands it on once; its
+    /// later re-checks (a boundary, a level-up) find the mark cleared and leave the next start popup to its turn.
+    /// </summary>
+    public bool seasonStepAwaitingHandOver;
+
+    /// <summary>The season step hands the queue on to the next start popup, once.</summary>
+    public void HandOverSeasonStep()
+    {
+        if (!seasonStepAwaitingHandOver) return;
+        seasonStepAwaitingHandOver = false;
+        DequeueStartPopup();
+    }
 
     /// <summary>Sets the given bits.</summary>
     public void SetStartPopupFlag(e_StartPopupType _flag) => startPopupFlags |= _flag;
@@ -48,6 +61,7 @@ public sealed partial class UiManager
         StopRoutine(startPopupCo);
         startPopupCo = null;
         startPopupQ.Clear();
+        seasonStepAwaitingHandOver = false;
         var data = GameDataManager.Instance;
         if (!CheckStartPopupFlag(e_StartPopupType.OFFERWALL_NOTICE))
             startPopupQ.Enqueue(new CStartPopupData(e_StartPopupType.OFFERWALL_NOTICE, 0, false));
@@ -121,8 +135,9 @@ public sealed partial class UiManager
             case e_StartPopupType.SEASON_EVENT:
             {
                 var season = SeasonEventManager.Instance;
+                seasonStepAwaitingHandOver = true;
                 if (season) season.CheckBeforeEventReward();
-                else DequeueStartPopup();
+                else HandOverSeasonStep();
                 break;
             }
             case e_StartPopupType.PERIOD_PACKAGE:

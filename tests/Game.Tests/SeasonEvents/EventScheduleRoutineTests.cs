@@ -32,8 +32,9 @@ public class EventScheduleRoutineTests
         Assert.Same(waitingForStart, Season.Co_CheckEventScheduleTime);
 
         // Half a second after the start the same entry is watched again, now running: its start popup is restarted.
+        // The queue's season step was handed on at the first check; the re-checks leave the queue to its turn.
         host.StepSeconds(0.6);
-        Assert.Equal((1, true, 2), (Watched, Watching, StartPopupsLeft));
+        Assert.Equal((1, true, 3), (Watched, Watching, StartPopupsLeft));
         Assert.NotSame(waitingForStart, Season.Co_CheckEventScheduleTime);
         Assert.True(PopupStarted());
 
@@ -45,7 +46,7 @@ public class EventScheduleRoutineTests
         Assert.True(PopupStarted());
 
         host.StepSeconds(0.6);
-        Assert.Equal((2, true, 1), (Watched, Watching, StartPopupsLeft));
+        Assert.Equal((2, true, 3), (Watched, Watching, StartPopupsLeft));
         Assert.Empty(host.World.Errors);
     }
 
@@ -58,7 +59,7 @@ public class EventScheduleRoutineTests
 
     [Theory]
     [MemberData(nameof(BelowLevel))]
-    public void Below_the_entrys_level_nothing_shows_the_watch_ends_half_a_second_on_and_the_queue_moves(string @case, double startIn)
+    public void Below_the_entrys_level_nothing_shows_the_watch_ends_half_a_second_on_and_the_queue_moved_once(string @case, double startIn)
     {
         _ = @case;
         using var host = Boot();
@@ -73,7 +74,7 @@ public class EventScheduleRoutineTests
         host.StepSeconds(0.4);
 
         Assert.False(Watching);
-        Assert.Equal(1, StartPopupsLeft);
+        Assert.Equal(2, StartPopupsLeft);
         host.StepSeconds(3);
         Assert.False(Season.EventInfoEndState);
         Assert.False(PopupStarted());

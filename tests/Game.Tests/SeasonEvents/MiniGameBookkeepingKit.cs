@@ -27,6 +27,7 @@ internal sealed class MiniGameBookkeepingKit : IDisposable
     public MiniGameBookkeepingKit(DateTime? end = null)
     {
         Town = new BalloonTown();
+        TouchKit.WithServerAddresses(World);
         GameTimeManager.Instance!.g_ServerTime = Now;
         User.UserLevel = PlayerLevel;
         GameUtilManager.Instance!.AnalyticsSinks = Analytics;
@@ -79,4 +80,19 @@ internal sealed class MiniGameBookkeepingKit : IDisposable
     public FieldUnit Unit(FIELD_UNIT_TYPE type, int id) => Town.Unit(type, new Vector3(id % 3, 0, 0), id);
 
     public void Dispose() => Town.Dispose();
+
+    /// <summary>Closes the popups a request's failure opened (this town has no server to answer) and clears the failure.</summary>
+    public void CloseFailurePopups()
+    {
+        var ui = UiManager.Instance!;
+        foreach (var panel in ui.uiPanelActiveList.ToList())
+            if (panel != null && panel.GetComponent<UIPanelQVPopupNewScript>() != null)
+            {
+                panel.SetActive(false);
+                ui.uiPanelActiveList.Remove(panel);
+            }
+        DBSendManager.Instance.isNetworkError = false;
+        StateManager.Instance.ActiveFullUI = false;
+        Host.Step();
+    }
 }

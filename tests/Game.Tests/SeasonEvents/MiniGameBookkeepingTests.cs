@@ -267,13 +267,16 @@ public class MiniGameBookkeepingTests
         kit.Host.Step(3);
         Assert.Equal([5, 6], season.acquiredRewardList);
 
-        // The reply of step 2 arrives and its reward panel closes.
+        // The reply of step 2 arrives and its reward panel closes. (This small town has no server: the request's
+        // failure popup stands in for the reward panel and closes with it.)
         season.MiniGameAcquireRewardCallbackState = false;
+        kit.CloseFailurePopups();
         kit.Host.Step();
         Assert.Equal([6], season.acquiredRewardList);
         Assert.True(season.MiniGameAcquireRewardCallbackState);
 
         season.MiniGameAcquireRewardCallbackState = false;
+        kit.CloseFailurePopups();
         kit.Host.Step();
         Assert.Empty(season.acquiredRewardList);
         Assert.False(season.MiniGameAcquireRewardCallbackState);

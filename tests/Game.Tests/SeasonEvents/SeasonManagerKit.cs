@@ -78,6 +78,8 @@ internal static class SeasonManagerKit
         var ui = UiManager.Instance!;
         ui.startPopupQ.Clear();
         for (int i = 0; i < count; i++) ui.startPopupQ.Enqueue(new CStartPopupData(e_StartPopupType.PERIOD_PACKAGE, 999, false));
+        // The queue's season step has just run and waits for the schedule to hand the queue on.
+        ui.seasonStepAwaitingHandOver = true;
     }
 
     public static int StartPopupsLeft => UiManager.Instance!.startPopupQ.Count;

@@ -204,12 +204,12 @@ public sealed partial class SeasonEventManager
         Co_DealyShowPopup = StartRoutine(CoDealyShowEventPopup(entry.event_type, entry.event_index, detailType, isStartPopup));
     }
 
-    // The next start popup of the queue, in the own town only.
+    // The next start popup of the queue, in the own town only, when the queue's season step is the one waiting.
     private static void PassStartPopupQueueOn()
     {
         if (StateManager.Instance.CurRunFieldState != RUN_FIELD_STATE.RUN_MY_FIELD) return;
         var popups = UiManager.Instance;
-        if (popups) popups.DequeueStartPopup();
+        if (popups) popups.HandOverSeasonStep();
     }
 
     private static int PlayerLevel() => UserDataManager.Instance.UserLevel;

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Hollowmere.Game;
 
-/// <summary>What the schedule and the lookups call of the manager's other sides until they are in.</summary>
+/// <summary>What the schedule calls of the event popups, which come with the event panels.</summary>
 public sealed partial class SeasonEventManager
 {
     /// <summary>Waits for the idle town, then shows the start or end popup of an event.</summary>
