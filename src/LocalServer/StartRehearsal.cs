@@ -31,7 +31,7 @@ internal static class StartRehearsal
     [
         ("mpackinfo", """["{user}"]"""), ("ingamenotice", """["{user}","JA"]"""), ("farea", """["{user}","1"]"""),
         ("mygoodscnt", """["{user}"]"""), ("charlist", """["{user}","0"]"""), ("myhero", """["{user}"]"""),
-        ("dungeontimeinfo", """["{user}"]"""), ("socmyshop", """["{user}"]"""), ("mytownskin", """["{user}"]"""),
+        ("dungeontimeinfo", """["{user}"]"""), ("eventinfo", """["{user}"]"""), ("socmyshop", """["{user}"]"""), ("mytownskin", """["{user}"]"""),
         ("eventmap", """["{user}","1"]"""), ("map", """["{user}","1"]"""), ("inven", """["{user}","1"]"""),
         ("mypeople", """["{user}"]"""), ("mtrl", """["{user}"]"""), ("instantitem", """["{user}"]"""),
         ("checkstatus", """["{user}","0",""]"""), ("socscinfo", """["{user}","1"]"""), ("gettutorial", """["{user}"]"""),

@@ -156,8 +156,9 @@ public sealed partial class DBCallBackManager
             var season = SeasonEventManager.Instance;
             if (season && season.IsActiveSeasonEvent && StateManager.Instance.CurRunFieldState == RUN_FIELD_STATE.RUN_MY_FIELD)
             {
+                // An event without a character of its own (no VIP index) has nothing to buy.
                 int eventKind = season.CurrentSeasonEventData.fieldCharacter;
-                if (!list.Exists(v => v.vip_index == eventKind)) DBSendManager.Instance.DBSend_BuyPeople(e_ServerPHPType.People, eventKind);
+                if (eventKind != 0 && !list.Exists(v => v.vip_index == eventKind)) DBSendManager.Instance.DBSend_BuyPeople(e_ServerPHPType.People, eventKind);
             }
         }
         citizens.MyVipList = list;

@@ -37,7 +37,9 @@ public class VeteranStorageTapTests
         await PlayableTown(game, server);
         var storage = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_type == FIELD_UNIT_TYPE.FIELD_STORAGE);
         var cam = Camera.FindMain(game.World)!;
-        FieldInputManager.Instance.target_pos = new Vector3(storage.pos_x + 1f, 0.3f, -storage.pos_z - 1f);
+        // The load's camera glides to the running event first; the player then scrolls to the storage.
+        await game.Run(60);
+        GameUtilManager.Instance!.FieldCamMoveToPosition(storage.pos_x + 1f, 0, -storage.pos_z - 1f, false, 0.7f, 20);
         // Zoomed in by the wheel, as a player looks for a building among the balloons.
         for (int i = 0; i < 10; i++)
         {

@@ -58,7 +58,11 @@ public class AchievementPanelEndToEndTests
         var hall = FieldUnitManager.Instance.GetUnitOfType(FIELD_UNIT_TYPE.FIELD_ACHIEVE)!;
         Assert.Equal((1012, 59, 69), (hall.unit_index, hall.pos_x, hall.pos_z));
 
-        // The start camera shows the hall: a tap on its middle through the town's own input opens the panel.
+        // The load's camera went to the running event; the player scrolls back to the hall, and a tap on its middle
+        // through the town's own input opens the panel.
+        await game.Run(60);
+        GameUtilManager.Instance!.FieldCamMoveToPosition(hall.pos_x + 1f, 0, -hall.pos_z - 1f, false, 0.7f, 20);
+        await game.Run(60);
         var at = Camera.FindMain(game.World)!.WorldToScreenPoint(new Vector3(hall.pos_x + 1f, 0.4f, -hall.pos_z - 1f));
         Assert.True(at.X > 0 && at.X < game.Host.Options.ScreenWidth && at.Y > 0 && at.Y < game.Host.Options.ScreenHeight, $"the hall is off the screen at {at}");
         TownPlay.TapAt(game, new Vector2(at.X, at.Y));
