@@ -368,4 +368,24 @@ public class VipRosterTests
         Assert.Equal("Mira", Citizens.GetVipProfileData(2).name);
         Assert.Equal(default, Citizens.GetVipProfileData(3));
     }
+
+    [Theory]
+    [InlineData("an event with its character, not yet owned, buys it", 2, 0, 1)]
+    [InlineData("an event with its character already owned buys nothing", 2, 2, 0)]
+    [InlineData("an event without a character buys nothing", 0, 0, 0)]
+    public void The_list_of_the_own_town_buys_the_running_events_character_once(string @case, int eventCharacter, int owned, int buys)
+    {
+        _ = @case;
+        using var host = Town();
+        var season = SeasonEventManager.Instance!;
+        season.SeasonEventData = new() { [4] = new s_SeasonEventData { index = 4, end = Now.AddDays(3), fieldCharacter = eventCharacter, type = 0 } };
+        season.CurrentEventIndex = 4;
+        Assert.True(season.IsActiveSeasonEvent);
+
+        MyPeople(owned == 0 ? [] : [VipRow(501, owned)]);
+
+        var sent = WireKit.Sent(host, "buypeople").ToList();
+        Assert.Equal(buys, sent.Count);
+        if (buys > 0) Assert.Contains($"\"{eventCharacter}\"", sent[0].Data);
+    }
 }
