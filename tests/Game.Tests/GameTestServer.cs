@@ -76,6 +76,13 @@ internal sealed class GameTestServer : IAsyncDisposable
 
     /// <summary>As <see cref="NewHost(string?, Action{World}?, (string Key, string Value)[])"/>, on a screen of <paramref name="screen"/> pixels.</summary>
     public HeadlessHost NewHost(string? dataFolder, Action<World>? install, (int Width, int Height) screen, params (string Key, string Value)[] moreSettings)
+        => NewHost(dataFolder, install, screen, null, moreSettings);
+
+    /// <summary>
+    /// As <see cref="NewHost(string?, Action{World}?, (int Width, int Height), (string Key, string Value)[])"/>, the
+    /// device's clock starting at <paramref name="startUtc"/> (none: the headless host's own start).
+    /// </summary>
+    public HeadlessHost NewHost(string? dataFolder, Action<World>? install, (int Width, int Height) screen, DateTime? startUtc, params (string Key, string Value)[] moreSettings)
     {
         var settings = ClientSettings();
         foreach (var (key, value) in moreSettings) settings.Set(key, value);
@@ -88,6 +95,7 @@ internal sealed class GameTestServer : IAsyncDisposable
             DataFolder = dataFolder,
             ScreenWidth = screen.Width,
             ScreenHeight = screen.Height,
+            StartUtc = startUtc ?? new HeadlessOptions().StartUtc,
         }, install);
     }
 

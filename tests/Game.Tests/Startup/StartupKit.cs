@@ -123,12 +123,17 @@ internal sealed class BootedGame : IDisposable
     {
     }
 
-    private BootedGame(GameTestServer server, string? dataFolder, (int Width, int Height) screen, (string Key, string Value)[] settings)
+    /// <summary>A game whose device clock starts at <paramref name="startUtc"/> (the server's clock is the test's to set).</summary>
+    public BootedGame(GameTestServer server, DateTime startUtc, params (string Key, string Value)[] settings) : this(server, null, (1280, 720), settings, startUtc)
+    {
+    }
+
+    private BootedGame(GameTestServer server, string? dataFolder, (int Width, int Height) screen, (string Key, string Value)[] settings, DateTime? startUtc = null)
     {
         Server = server;
         SignInStandIn.Serve(server.Server);
         (string, string)[] all = [(UserDataManager.LocalKeySetting, "startup-local-key"), (UserDataManager.PrefabsKeySetting, "startup-prefabs-key"), .. settings];
-        Host = server.NewHost(dataFolder, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), screen, all);
+        Host = server.NewHost(dataFolder, w => GameBoot.Install(w, ServerAddresses.ForLocalServer(server.Server.BaseUri)), screen, startUtc, all);
         NetKit.Reachable(true);
     }
 
