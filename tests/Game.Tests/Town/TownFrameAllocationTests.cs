@@ -19,6 +19,9 @@ public class TownFrameAllocationTests
         await game.PlayToTown();
         await game.RunUntil(() => StateManager.Instance.GetLevel_2_State() == (int)LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME, "the town is playable");
         game.World.MakeCurrent();
+        // The load's camera went to the running event; the player scrolls back to the town's middle.
+        await game.Run(60);
+        GameUtilManager.Instance!.FieldCamMoveToPosition(TownScene.LookAt.X, 0, TownScene.LookAt.Z, false, 0.7f, 20);
         var citizens = game.World.FindAll<CitizenController>().ToList();
         Assert.NotEmpty(citizens);
         var acted = new HashSet<CitizenController>();
