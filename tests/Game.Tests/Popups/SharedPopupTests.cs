@@ -81,7 +81,7 @@ public class SharedPopupTests
 
         Assert.Equal(("Terms", "Read the terms?", "Read", "Later"), (popup.titleLabel!.Text, popup.descLabel!.Text, popup.leftBtnLabel!.Text, popup.rightBtnLabel!.Text));
         Assert.Equal(UIPanelPopupThree.LeftBesidePosition, popup.leftBtn!.Transform.LocalPosition);
-        Assert.True(SharedPopupKit.Shown(popup.rightBtn!) && SharedPopupKit.Shown(popup.titleLabel));
+        Assert.True(SharedPopupKit.Shown(popup.rightBtn!) && SharedPopupKit.Shown(popup.titleLabel) && SharedPopupKit.Shown(popup.titleBar!));
 
         kit.Tap(popup.rightBtn!);
         kit.Host.StepSeconds(0.5);
@@ -106,7 +106,7 @@ public class SharedPopupTests
         popup.StartPopupBtnOK("The code is not valid.", "OK");
         Assert.Equal(UIPanelPopupThree.LeftAlonePosition, popup.leftBtn!.Transform.LocalPosition);
         Assert.False(SharedPopupKit.Shown(popup.rightBtn!));
-        Assert.False(SharedPopupKit.Shown(popup.titleLabel!));
+        Assert.False(SharedPopupKit.Shown(popup.titleLabel!) || SharedPopupKit.Shown(popup.titleBar!));
         Assert.Equal(("", "The code is not valid.", "OK"), (popup.titleLabel!.Text, popup.descLabel!.Text, popup.leftBtnLabel!.Text));
 
         kit.Tap(popup.leftBtn);

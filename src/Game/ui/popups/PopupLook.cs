@@ -159,7 +159,10 @@ internal static class PopupLook
     }
 
     /// <summary>The title plate on a frame's top edge with its white, outlined title label.</summary>
-    public static Label TitleBar(UiBuilder ui, float width, float y, string name = "Title")
+    public static Label TitleBar(UiBuilder ui, float width, float y, string name = "Title") => TitleBar(ui, width, y, out _, name);
+
+    /// <summary>The title bar as above, handing out its backing bar so a popup can hide both together.</summary>
+    public static Label TitleBar(UiBuilder ui, float width, float y, out Sprite bar, string name = "Title")
     {
         ui.Widget<Sprite>(name + "Bar", s =>
         {
@@ -168,6 +171,7 @@ internal static class PopupLook
             s.Depth = ContentDepth;
             UiSkin.Apply(s, UiSkin.TitleBar);
         }).At(0, y);
+        bar = ui.Get<Sprite>();
         ui.Label(name + "Label", "", 40, l =>
         {
             l.Depth = ButtonDepth;

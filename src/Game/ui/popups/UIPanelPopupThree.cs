@@ -27,6 +27,8 @@ public sealed class UIPanelPopupThree : Component, QVUIPanelInterface
     public Label? leftBtnLabel;
     public Label? rightBtnLabel;
     public Label? titleLabel;
+    /// <summary>The bar behind the title, hidden with it in the one-button form.</summary>
+    public Sprite? titleBar;
     public Label? descLabel;
     public TweenAlpha? backTweenAlpha;
     public TweenAlpha? mainTweenAlpha;
@@ -46,6 +48,7 @@ public sealed class UIPanelPopupThree : Component, QVUIPanelInterface
     {
         OpenAnimation();
         PopupLook.Show(titleLabel, true);
+        PopupLook.Show(titleBar, true);
         PopupLook.Show(ButtonOf(rightBtnLabel, rightBtn), true);
         var left = ButtonOf(leftBtnLabel, leftBtn);
         if (left) left.Transform.LocalPosition = LeftBesidePosition;
@@ -67,6 +70,7 @@ public sealed class UIPanelPopupThree : Component, QVUIPanelInterface
         OpenAnimation();
         SetText(titleLabel, "");
         PopupLook.Show(titleLabel, false);
+        PopupLook.Show(titleBar, false);
         SetText(descLabel, desc);
         SetText(leftBtnLabel, leftLabel);
         SetText(rightBtnLabel, "");
@@ -140,7 +144,8 @@ public sealed class UIPanelPopupThree : Component, QVUIPanelInterface
         var shell = PopupLook.Shell<UIPanelPopupThree>(root, 780, 520);
         var (popup, window) = (shell.Popup, shell.Window);
         (popup.backTweenAlpha, popup.mainTweenAlpha, popup.mainTweenScale) = (shell.BackAlpha, shell.MainAlpha, shell.MainScale);
-        popup.titleLabel = PopupLook.TitleBar(window, 540, 250);
+        popup.titleLabel = PopupLook.TitleBar(window, 540, 250, out var titleBar);
+        popup.titleBar = titleBar;
         popup.descLabel = PopupLook.Text(window, "descLabel", 34, 680, 250);
         window.At(0, 30);
         popup.leftBtn = PopupLook.Button(window, "leftBtn", 280, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, out var left);
