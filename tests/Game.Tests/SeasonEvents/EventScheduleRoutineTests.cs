@@ -13,12 +13,15 @@ public class EventScheduleRoutineTests
         return started;
     }
 
-    [Fact]
-    public void The_routine_handles_the_start_and_the_end_plus_a_tenth_and_watches_the_next_entry_half_a_second_later()
+    /// <summary>The first entry opens at a level below the player's or at exactly the player's level.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(PlayerLevel)]
+    public void The_routine_handles_the_start_and_the_end_plus_a_tenth_and_watches_the_next_entry_half_a_second_later(int level)
     {
         using var host = Boot();
         Named(1, Event(1));
-        Season.EventScheduleList = [Entry(1, 1, 2, 5), Entry(2, 2, 8, 20)];
+        Season.EventScheduleList = [Entry(1, 1, 2, 5, level), Entry(2, 2, 8, 20)];
         QueueStartPopups(4);
 
         Season.StartCheckEventSchedule(false);

@@ -79,6 +79,20 @@ internal sealed class MiniGameBookkeepingKit : IDisposable
     /// <summary>The placed unit of a kind, with its model.</summary>
     public FieldUnit Unit(FIELD_UNIT_TYPE type, int id) => Town.Unit(type, new Vector3(id % 3, 0, 0), id);
 
+    /// <summary>The game-server requests sent so far, oldest first, as the server reads them.</summary>
+    public Time.WireRequest[] Sent()
+    {
+        var cipher = new Hollowmere.LocalServer.Protocol.RequestCipher(BalloonTown.CipherPassword);
+        return Host.Http!.Sent.Where(s => s.Url.StartsWith("https://game.test/api/", StringComparison.Ordinal)).Select(s =>
+        {
+            string q = System.Net.WebUtility.UrlDecode(System.Text.Encoding.UTF8.GetString(s.Body!)["q=".Length..]);
+            return new Time.WireRequest(s.Url, System.Text.Encoding.ASCII.GetString(cipher.Decrypt(q)));
+        }).ToArray();
+    }
+
+    /// <summary>The modes of the requests sent so far, oldest first.</summary>
+    public string[] SentModes() => Sent().Select(r => r.Mode).ToArray();
+
     public void Dispose() => Town.Dispose();
 
     /// <summary>Closes the popups a request's failure opened (this town has no server to answer) and clears the failure.</summary>

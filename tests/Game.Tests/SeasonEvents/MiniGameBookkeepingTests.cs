@@ -72,9 +72,12 @@ public class MiniGameBookkeepingTests
         using var kit = new MiniGameBookkeepingKit();
         kit.Season.CurrentMiniGameRankPoint = before;
         kit.Season.CurrentMiniGameStep = stepBefore;
+        kit.Season.gIsShowMiniGameRepeatConv = true;
 
         kit.Season.UpdateMiniGameResult(play, 0, 0);
 
+        // The repeat-reward conversation of an earlier play is not carried into this one.
+        Assert.False(kit.Season.gIsShowMiniGameRepeatConv);
         Assert.Equal(before + play, kit.Season.CurrentMiniGameRankPoint);
         Assert.Equal(stepAfter, kit.Season.CurrentMiniGameStep);
         var achieved = kit.Events("MINIGAME_STEP_ACHIVE");
@@ -128,8 +131,15 @@ public class MiniGameBookkeepingTests
         kit.Season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = new s_MiniGameItem { itemEnum = eMiniItem.TIME_PLUS, itemHaveCount = 3, isUse = true };
         kit.Season.gMiniGameItemDic[eMiniItem.BOOM] = new s_MiniGameItem { itemEnum = eMiniItem.BOOM, itemHaveCount = 2, isUse = false };
 
+        var hub = kit.Unit(FIELD_UNIT_TYPE.FIELD_EVENT_MANAGE, 43);
+        kit.Season.CheckMiniGameIconBallon();
+        Assert.NotNull(hub.ItemBalloonBack_Prefab);
+
         kit.Season.MiniGameResultSend(120, 7, [eMiniItem.TIME_PLUS, eMiniItem.BOOM]);
 
+        Assert.Equal(["minigamepoint"], kit.SentModes());
+        // Three tickets are left, two a play: the play balloon stays.
+        Assert.NotNull(hub.ItemBalloonBack_Prefab);
         Assert.Equal(3, kit.Data.MaterialInvenCountByIndex(Ticket));
         Assert.Equal(17, kit.User.GetMiniGameChip());
         Assert.Equal(2, kit.Season.GetMiniGameItemHaveCount(eMiniItem.TIME_PLUS));
@@ -141,6 +151,11 @@ public class MiniGameBookkeepingTests
         kit.Season.UpdateMiniGameItemUseState(eMiniItem.BOOM, true);
         Assert.Equal([eMiniItem.BOOM], kit.Season.SpendUsedItems([eMiniItem.TIME_PLUS, eMiniItem.BOOM, eMiniItem.HOMING]));
         Assert.Equal(1, kit.Season.GetMiniGameItemHaveCount(eMiniItem.BOOM));
+
+        // The next play leaves one ticket: the balloon goes.
+        kit.Season.MiniGameResultSend(80, 0, []);
+        Assert.Null(hub.ItemBalloonBack_Prefab);
+        Assert.Equal(["minigamepoint", "minigamepoint"], kit.SentModes());
     }
 
     [Fact]
@@ -153,6 +168,7 @@ public class MiniGameBookkeepingTests
         kit.Season.MiniGameResultSend(120, 7, [eMiniItem.TIME_PLUS]);
 
         Assert.Equal(5, kit.Data.MaterialInvenCountByIndex(Ticket));
+        Assert.Empty(kit.SentModes());
         Assert.Equal(0, kit.User.GetMiniGameChip());
         Assert.Equal(3, kit.Season.GetMiniGameItemHaveCount(eMiniItem.TIME_PLUS));
         Assert.True(kit.Season.gIsMiniGameResultReceieved);
@@ -284,6 +300,31 @@ public class MiniGameBookkeepingTests
         Assert.False(season.IsMiniGameAcquireRewardState);
     }
 
+    /// <summary>Three listed steps: step 3 is the last listed one, 4 the first past the list.</summary>
+    [Theory]
+    [InlineData(new[] { 2, 5, 6 }, new[] { 2, 5 })]
+    [InlineData(new[] { 3, 4, 5 }, new[] { 3, 4 })]
+    public void Each_claim_goes_to_the_server_with_its_step(int[] earned, int[] claimed)
+    {
+        using var kit = new MiniGameBookkeepingKit();
+        var season = kit.Season;
+        season.acquiredRewardList.AddRange(earned);
+        season.IsMiniGameAcquireRewardState = true;
+
+        var claims = season.StartRoutine(season.CoDelayMiniGameAcquireReward());
+        for (int i = 0; i < 10 && !claims.IsFinished; i++)
+        {
+            season.MiniGameAcquireRewardCallbackState = false;
+            kit.CloseFailurePopups();
+            kit.Host.Step();
+        }
+
+        Assert.True(claims.IsFinished);
+        var sent = kit.Sent().Where(r => r.Mode == "eventreward")
+            .Select(r => System.Text.Json.JsonDocument.Parse(r.Data).RootElement[3].GetString()).ToArray();
+        Assert.Equal(claimed.Select(c => c.ToString()), sent);
+    }
+
     [Fact]
     public void Claims_wait_while_the_town_is_not_idle_and_end_when_the_event_is_over()
     {
@@ -395,18 +436,18 @@ public class MiniGameBookkeepingTests
         Assert.Equal(2, season.CurrentMiniGameStep);
     }
 
-    /// <summary>startPopupState, the global-rank flags, the step, both daily flags → the popup state after and the conversation shown (0 none).</summary>
+    /// <summary>startPopupState, the global-rank flags, the step, both daily flags → the popup state after, the conversation shown (0 none) and whether the schedule took the start-popup queue on.</summary>
     [Theory]
-    [InlineData(1, true, false, 1, false, false, 1, false, 0)]
-    [InlineData(2, false, false, 2, true, true, 2, true, 0)]
-    [InlineData(2, false, false, 1, false, false, 0, false, TicketConv)]
-    [InlineData(0, true, false, 2, false, false, 0, false, 0)]
-    [InlineData(2, true, false, 1, true, true, 0, false, 0)]
-    [InlineData(2, true, false, 2, true, true, 0, false, 0)]
-    [InlineData(2, true, false, 1, true, false, 0, false, AlarmConv)]
-    [InlineData(2, true, true, 3, false, true, 0, true, TicketConv)]
+    [InlineData(1, true, false, 1, false, false, 1, false, 0, false)]
+    [InlineData(2, false, false, 2, true, true, 2, true, 0, false)]
+    [InlineData(2, false, false, 1, false, false, 0, false, TicketConv, true)]
+    [InlineData(0, true, false, 2, false, false, 0, false, 0, true)]
+    [InlineData(2, true, false, 1, true, true, 0, false, 0, true)]
+    [InlineData(2, true, false, 2, true, true, 0, false, 0, true)]
+    [InlineData(2, true, false, 1, true, false, 0, false, AlarmConv, true)]
+    [InlineData(2, true, true, 3, false, true, 0, true, TicketConv, true)]
     public void The_popup_step_shows_the_start_the_global_rank_or_the_daily_popup_in_turn(
-        int state, bool noGlobalRankDue, bool asked, int step, bool ticketFlag, bool playFlag, int stateAfter, bool askedAfter, int conv)
+        int state, bool noGlobalRankDue, bool asked, int step, bool ticketFlag, bool playFlag, int stateAfter, bool askedAfter, int conv, bool handedOn)
     {
         using var kit = new MiniGameBookkeepingKit();
         UIConvTemplate.Register(kit.World);
@@ -417,9 +458,13 @@ public class MiniGameBookkeepingTests
         season.CurrentMiniGameStep = step;
         season.IsShowMiniGameTicket = ticketFlag;
         season.IsShowMiniGamePlay = playFlag;
+        StateManager.Instance.CurRunFieldState = RUN_FIELD_STATE.RUN_MY_FIELD;
+        UiManager.Instance!.seasonStepAwaitingHandOver = true;
 
         season.ShowMiniGamePopup();
 
+        Assert.Equal(handedOn, !UiManager.Instance!.seasonStepAwaitingHandOver);
+        Assert.Equal(askedAfter && !asked ? ["eventrank"] : [], kit.SentModes());
         Assert.Equal(stateAfter, season.startPopupState);
         Assert.Equal(askedAfter, season.GlobalRankState);
         var convObj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.Conv);

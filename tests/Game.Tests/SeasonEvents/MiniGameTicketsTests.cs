@@ -76,6 +76,7 @@ public class MiniGameTicketsTests
 
     [Theory]
     [InlineData(2, 2, true)]
+    [InlineData(1, 1, true)]
     [InlineData(2, 5, true)]
     [InlineData(2, 1, false)]
     [InlineData(0, 5, false)]
@@ -89,6 +90,10 @@ public class MiniGameTicketsTests
         kit.Season.CheckMiniGameIconBallon();
 
         Assert.Equal(shown, hub.ItemBalloonBack_Prefab != null);
+        // Below the tickets of one play again, the balloon goes.
+        kit.Own(Ticket, 0);
+        kit.Season.CheckMiniGameIconBallon();
+        Assert.Null(hub.ItemBalloonBack_Prefab);
     }
 
     [Fact]
@@ -132,7 +137,7 @@ public class MiniGameTicketsTests
     {
         using var kit = new MiniGameBookkeepingKit();
         var season = kit.Season;
-        season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = new s_MiniGameItem { itemEnum = eMiniItem.TIME_PLUS, itemName = "Time" };
+        season.gMiniGameItemDic[eMiniItem.TIME_PLUS] = new s_MiniGameItem { itemEnum = eMiniItem.TIME_PLUS, itemName = "Time", itemHaveCount = 9 };
         season.gMiniGameItemDic[eMiniItem.BOOM] = new s_MiniGameItem { itemEnum = eMiniItem.BOOM, itemName = "Boom" };
 
         season.AddMiniGameItem(eMiniItem.TIME_PLUS, 4, true);
@@ -165,10 +170,13 @@ public class MiniGameTicketsTests
     [InlineData(2, 3, 0)]
     [InlineData(2, -1, 0)]
     [InlineData(4, 0, 0)]
+    [InlineData(5, 0, 0)]
     public void An_offer_of_the_list_that_applies_now_or_the_empty_offer(int list, int slot, int amount)
     {
         using var kit = new MiniGameBookkeepingKit();
         kit.Season.MiniGameTicketBuyListTable[2] = BuyList(2, 1, 5, 10);
+        // A list row without offers.
+        kit.Season.MiniGameTicketBuyListTable[5] = new s_MiniGameBuyTicketData { index = 5, itemList = null! };
         kit.Season.MiniGameBuyListIndex = list;
 
         var offer = kit.Season.GetMiniGameTicketBuyList(slot);

@@ -15,6 +15,7 @@ namespace Hollowmere.Game.Tests.Town;
 internal sealed class BalloonTown : IDisposable
 {
     public const float HalfHeight = 4f;
+    public const string CipherPassword = "balloon-tests";
     private const int Kinds = 3000;
 
     public HeadlessHost Host { get; }
@@ -24,7 +25,7 @@ internal sealed class BalloonTown : IDisposable
 
     public BalloonTown()
     {
-        Host = new HeadlessHost(new HeadlessOptions { Settings = new Engine.Services.Settings().Set("Net.CipherPassword", "balloon-tests") });
+        Host = new HeadlessHost(new HeadlessOptions { Settings = new Engine.Services.Settings().Set("Net.CipherPassword", CipherPassword) });
         World.MakeCurrent();
         UnitTables();
         var sm = StateManager.Instance;
