@@ -164,6 +164,23 @@ public sealed class SeasonTablesTests
         Assert.Equal(("season_001", 0, "Festival goods are made in the town."), (row.folder, row.startConvNum, row.mtrlPopupDesc));
     }
 
+    [Fact]
+    public void A_screen_row_keys_its_step_items_and_texts_from_1_and_reads_every_position()
+    {
+        using var host = new HeadlessHost();
+        Load(host, Loader.Thread_GetSeasonEventUIData, (Ui, Rows(Row(Ui, 0,
+            (19, new object[] { new object[] { new object[] { "img_a", "Bread", 3 } }, new object[] { new object[] { "img_b", "Cake", 1 }, new object[] { "img_c", "Pie", 2 } } }),
+            (23, new[] { "hello", "bye" }),
+            (25, new[] { new[] { 1, 2 }, new[] { 3, 4 } })))));
+
+        Assert.Empty(Failures.Failures);
+        var row = Season.eventUIData[1];
+        Assert.Equal([1, 2], row.stepItemInfo.Keys.Order());
+        Assert.Equal([("img_b", "Cake", 1), ("img_c", "Pie", 2)], row.stepItemInfo[2].Select(i => (i.imageName, i.itemName, i.stepCount)));
+        Assert.Equal([(1, "hello"), (2, "bye")], row.mentData.OrderBy(p => p.Key).Select(p => (p.Key, p.Value)));
+        Assert.Equal([new Vector3(1, 2, 0), new Vector3(3, 4, 0)], row.stepTitlePositionList);
+    }
+
     // ---- broken tables ----
 
     /// <summary>How each table's load shows: its loader, the collection it installs and its mark (none for a table read at once).</summary>
@@ -384,7 +401,9 @@ public sealed class SeasonTablesTests
         Assert.Empty(data.EventStep_RewardData);
 
         // The empty table is read again at the next lookup; a repeated index keeps the later row.
-        OpenTables(host, (LocalJsonCallManager.EventStepRewardTable, "[[4, 1, [[7, 1065, 1]], \"old\"], [4, 2, [[35, 1, 1], [7, 1063, 2]], \"new\"]]"));
+        OpenTables(host, (LocalJsonCallManager.EventStepRewardTable, "[[4, 1, [[7, 1065, 1]], \"old\"], [4, 2, [[35, 1, 1], [7, 1063, 2]], \"new\"], [1, 1, [[7, 1065, 1]], \"first\"]]"));
+        // Index 1 is the first that names a reward: its lookup reads the table.
+        Assert.Equal((1, 1, 1, "first"), Shape(data.GetEventStep_RewardData(1)));
         Assert.Equal((4, 2, 2, "new"), Shape(data.GetEventStep_RewardData(4)));
         Assert.Equal((0, 0, 0, ""), Shape(data.GetEventStep_RewardData(5)));
         Assert.Equal(new s_RewardItemData(e_RewardType.Building, 1063, 2), data.GetEventStep_RewardData(4).itemList[1]);
