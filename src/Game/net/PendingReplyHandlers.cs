@@ -12,7 +12,6 @@ public static class PendingReplyHandlers
 {
     public static readonly FrozenSet<string> Modes = new[]
     {
-        "guildmissionrank",
         "ticketprodtask",
         "ticketcollect",
         "ticketrefund",
@@ -26,14 +25,6 @@ public static class PendingReplyHandlers
         "buymtrlcontinent",
         "continentmtrlbuyinfo",
         "removeobject",
-        "guildmissioninit",
-        "guildmissionfin",
-        "guildmissionpick",
-        "guildmissiondispatch",
-        "guildmissionreward",
-        "guildmissionrewardcollect",
-        "mymission",
-        "mymissiondone",
         "raidscore",
         "raidhof",
         "raidglobalrank",
@@ -50,8 +41,6 @@ public static class PendingReplyHandlers
         "levelupanimal",
         "animaldungeon",
         "animalstage",
-        "missionmemberscore",
-        "missionfinreward",
         "minigamepoint",
         "minigameranknew",
     }.ToFrozenSet(StringComparer.Ordinal);
