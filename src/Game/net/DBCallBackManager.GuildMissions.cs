@@ -270,6 +270,7 @@ public sealed partial class DBCallBackManager
     /// <summary>"missionfinreward": the league reward table, handed to the reward panel when it is there.</summary>
     public void DBCallBack_GuildMissionRewardInfo(ReplyMap msgPack)
     {
+        if (msgPack.Data.Count == 0) return;
         var c = new GuildCells(msgPack.Data, "the league reward table", 2);
         var table = c.List(0);
         int minimum = c.Int(1);

@@ -214,6 +214,17 @@ public sealed partial class QVGuildManager
 
     public void SetGuildRaidStageServerDataList(List<sGuildRaidStageServerData> list) => guildRaidStageServerDataList = list ?? new();
 
+    /// <summary>Each stage of <paramref name="stages"/> replaces the stored stage of its number; a stage not stored is added.</summary>
+    public void ReplaceGuildRaidStageServerData(List<sGuildRaidStageServerData> stages)
+    {
+        foreach (var stage in stages)
+        {
+            int at = guildRaidStageServerDataList.FindIndex(s => s.stageNum == stage.stageNum);
+            if (at >= 0) guildRaidStageServerDataList[at] = stage;
+            else guildRaidStageServerDataList.Add(stage);
+        }
+    }
+
     public void SetGuildRaidMonsterDataList(List<sGuildRaidMonsterData> list) => guildRaidMonsterDataList = list ?? new();
 
     public void SetGuildRaidCharacterDataList(List<sGuildRaidCharacterData> list) => guildRaidCharacterDataList = list ?? new();
