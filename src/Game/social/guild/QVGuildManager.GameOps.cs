@@ -112,7 +112,7 @@ public sealed partial class QVGuildManager
         if (coworkMissionInfoAllData.Count == 0)
         {
             var tables = LocalJsonCallManager.Instance;
-            if (tables) tables.GetCoworkMissionInfoData();
+            if (tables) tables.GetGuildSwimData();
         }
         foreach (var row in coworkMissionInfoAllData)
             if (row.cm_Index == index) return row;
