@@ -90,7 +90,7 @@ public sealed partial class DBCallBackManager
         state.cm_RestTime = state.cm_nowRaceCompleteTime - now;
         state.cm_rewardRestTime = state.cm_nextRaceStartTime - now;
         guild.gIsEnterWhileRace = reply.EnteredWhileRace;
-        state.guildMissionRefreshTime = reply.EnteredWhileRace == 1 ? World.Clock.UtcNow : reply.RefreshTime;
+        state.guildMissionRefreshTime = reply.EnteredWhileRace == 1 ? now : reply.RefreshTime;
 
         guild.CoworkMissionData = state;
         guild.CoworkMissionUserDataList = reply.Board;

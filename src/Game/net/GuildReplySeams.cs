@@ -10,9 +10,3 @@ public sealed partial class QVGuildManager
     public void GuildRewardCheck() { }
 }
 
-public sealed partial class LocalJsonCallManager
-{
-    /// <summary>Reads the cowork table into the guild manager.</summary>
-    [NotBuilt("guild games")]
-    public void GetCoworkMissionInfoData() { }
-}

@@ -25,7 +25,8 @@ public sealed partial class LocalJsonCallManager
         {
             guild.gIsLoadGameGuildData = false;
             guild.GuildFloorAllDataList = new List<s_GuildFloorData>();
-            guild.GuildLeagueAllData.Clear();
+            guild.GuildLeagueAllData = new List<s_GuildLeagueData>();
+            guild.CoworkMissionInfoAllData = new List<s_CoworkMissionInfoData>();
         }
         var chat = SocketIOManager.Instance;
         if (emoticons && chat != null)

@@ -165,14 +165,18 @@ public class GuildGamesReplyTests
     }
 
     [Fact]
-    public void Entering_during_a_race_stamps_the_refresh_with_the_clock_and_a_race_reply_writes_only_the_race_copy()
+    public void Entering_during_a_race_stamps_the_refresh_with_the_server_time_and_a_race_reply_writes_only_the_race_copy()
     {
         using var host = Host();
         var guild = QVGuildManager.Instance!;
 
+        // The server's time, not the device's.
+        var server = Now.AddDays(40);
+        GameTimeManager.Instance!.g_ServerTime = server;
         Parse(host, "guildmission", 0, A(0, 2, 300, 12, 4, None, 1, "260101070000"), "1", "0");
         Assert.Equal(1, guild.gIsEnterWhileRace);
-        Assert.InRange(guild.CoworkMissionData.guildMissionRefreshTime, host.World.Clock.UtcNow.AddSeconds(-1), host.World.Clock.UtcNow);
+        Assert.Equal(server, guild.CoworkMissionData.guildMissionRefreshTime);
+        GameTimeManager.Instance!.g_ServerTime = Now;
 
         var cowork = guild.CoworkMissionData;
         Parse(host, "guildmission", 0, A(1, 5, 900, 20, 7, None, 0, ""), "1", "1");

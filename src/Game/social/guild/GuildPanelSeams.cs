@@ -25,6 +25,23 @@ public sealed partial class UIPanelGuildCoworkScript : Component
     public void StartGuildCoworkPanelReward(SceneObject? floorObject) { }
 }
 
+/// <summary>The league reward table popup (panel 78).</summary>
+[NotBuilt("guild games")]
+public sealed partial class UIPanelGuildRewardScript : Component
+{
+    /// <summary>The popup's script when it is there, without opening it (for the reply).</summary>
+    public static UIPanelGuildRewardScript? NAGet()
+    {
+        var ui = UiManager.Instance;
+        var obj = ui ? ui.GetUIPanelGameObject(e_UiPanel.GuildMissionRewardInfo) : null;
+        return obj ? obj.GetComponent<UIPanelGuildRewardScript>() : null;
+    }
+
+    /// <summary>Fills the table: the least missions a member must finish, and the rows by rank.</summary>
+    [NotBuilt("guild games")]
+    public void CallBackStartUI(int minMission, List<sGuildMissionRewardInfo> rows) { }
+}
+
 /// <summary>The guild raid panel.</summary>
 [NotBuilt("guild games")]
 public sealed partial class UIPanelGuildRaid : Component

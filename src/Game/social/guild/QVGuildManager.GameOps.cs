@@ -112,7 +112,7 @@ public sealed partial class QVGuildManager
         if (coworkMissionInfoAllData.Count == 0)
         {
             var tables = LocalJsonCallManager.Instance;
-            if (tables) tables.GetCoworkMissionInfoData();
+            if (tables) tables.GetGuildSwimData();
         }
         foreach (var row in coworkMissionInfoAllData)
             if (row.cm_Index == index) return row;
@@ -213,6 +213,17 @@ public sealed partial class QVGuildManager
     public void SetGuildRaidStageDataList(List<sGuildRaidStageData> list) => guildRaidStageDataList = list ?? new();
 
     public void SetGuildRaidStageServerDataList(List<sGuildRaidStageServerData> list) => guildRaidStageServerDataList = list ?? new();
+
+    /// <summary>Each stage of <paramref name="stages"/> replaces the stored stage of its number; a stage not stored is added.</summary>
+    public void ReplaceGuildRaidStageServerData(List<sGuildRaidStageServerData> stages)
+    {
+        foreach (var stage in stages)
+        {
+            int at = guildRaidStageServerDataList.FindIndex(s => s.stageNum == stage.stageNum);
+            if (at >= 0) guildRaidStageServerDataList[at] = stage;
+            else guildRaidStageServerDataList.Add(stage);
+        }
+    }
 
     public void SetGuildRaidMonsterDataList(List<sGuildRaidMonsterData> list) => guildRaidMonsterDataList = list ?? new();
 
