@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
+using Hollowmere.LocalServer.Protocol;
 
 namespace Hollowmere.LocalServer.Tests.SeasonEvents;
 
@@ -163,7 +164,28 @@ public sealed class MiniGamePlayModeTests
         new("a play past one play's points", During, 3, 0, "100001", "12", null, SeasonEventModes.NotEarned),
         new("a play with negative clovers", During, 3, 0, "450", "-5", null, SeasonEventModes.NotEarned),
         new("a play while the season event runs instead", "2026-03-15T12:00:00", 3, 0, "450", "12", null, SeasonEventModes.NotEarned),
+        new("a play at both bounds", During, 3, 0, "100000", "1000", null, 0),
+        new("a play past one play's clovers", During, 3, 0, "450", "1001", null, SeasonEventModes.NotEarned),
+        new("a play with negative points", During, 3, 0, "-1", "12", null, SeasonEventModes.NotEarned),
     };
+
+    [Fact]
+    public async Task A_play_whose_items_are_a_text_other_than_empty_is_refused()
+    {
+        using var folder = new TempFolder();
+        await using var server = await TestServers.StartAsync(folder.Sub("data"));
+        server.Clock.Fix(DateTime.Parse(During, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal));
+        var player = server.Store.CreateAccount("social-play");
+        server.Store.UpdateCurrencies(player.UserId, 100, 10, 0, 5);
+        server.Store.SetValue(player.UserId, TownModes.MaterialsKey, JsonSerializer.Serialize(new Dictionary<string, long> { ["900"] = 3 }));
+        using var client = TestServers.Client(server);
+        string id = player.UserId.ToString(CultureInfo.InvariantCulture);
+
+        var answer = await client.SendAsync($$"""{"mode":"minigamepoint","data":["{{id}}","2","1","450","2","12",["900","1"],"check"],"ping":["1"],"skey":"{{player.SessionKey}}"}""");
+
+        Assert.Equal(ReturnCodes.BadData, answer.RetCd);
+        Assert.Equal(3, JsonSerializer.Deserialize<Dictionary<string, long>>(server.Store.GetValue(player.UserId, TownModes.MaterialsKey)!)!["900"]);
+    }
 
     [Theory]
     [MemberData(nameof(Plays))]
@@ -188,7 +210,9 @@ public sealed class MiniGamePlayModeTests
         var record = SeasonEventModes.Load(server.Store, player.UserId).Events["2:1"];
         var held = JsonSerializer.Deserialize<Dictionary<string, long>>(server.Store.GetValue(player.UserId, TownModes.MaterialsKey)!)!;
         bool ok = c.RetCd == 0;
-        Assert.Equal((ok ? 550 : 100, ok ? 450 : 0, ok ? 12 : 0), (record.Points, record.Best, record.Clovers));
+        int points = int.Parse(c.Points, CultureInfo.InvariantCulture), clovers = int.Parse(c.Clovers, CultureInfo.InvariantCulture);
+        Assert.Equal((ok ? 100 + points : 100, ok ? points : 0, ok ? clovers : 0), (record.Points, record.Best, record.Clovers));
+        if (ok) Assert.Equal("[1]", JsonSerializer.Serialize(answer.Data));
         Assert.Equal(ok ? c.Tickets - 1 : c.Tickets, held.GetValueOrDefault("900"));
         Assert.Equal(ok && c.Items is not null ? c.ItemsHeld - 1 : c.ItemsHeld, record.Items.GetValueOrDefault("2"));
     }
