@@ -88,7 +88,8 @@ public sealed partial class DBCallBackManager
             else if (reply.JoinMark > 0) guild.IsJoinOkAlertSave = true;
 
             guild.MyCoworkMissionUserData = mission;
-            guild.MyCoworkMissionInfoData = guild.GetCoworkInfoAllDataByIndex(mission.cm_Index);
+            // An empty own mission has no row to read.
+            guild.MyCoworkMissionInfoData = mission.cm_Index > 0 ? guild.GetCoworkInfoAllDataByIndex(mission.cm_Index) : new s_CoworkMissionInfoData();
             guild.Is_UpdateMissionRewardIcon = true;
         }
         else

@@ -13,7 +13,7 @@ public class GuildReplyTests
     private static HeadlessHost Host()
     {
         var host = WireKit.Host();
-        OpenTables(host, ("GuildFloorData", Sample("eng", "GuildFloorData")));
+        OpenTables(host, ("GuildFloorData", Sample("eng", "GuildFloorData")), ("Guild_Swim", Sample("eng", "Guild_Swim")));
         GameTimeManager.Instance!.g_ServerTime = Now;
         var user = UserDataManager.Instance;
         user.UserGuid = 10000001;

@@ -33,6 +33,23 @@ public sealed class GuildGamesTablesTests
         Assert.Equal(40, guild.GetCoworkInfoAllDataByIndex(12).cm_Reward);
     }
 
+    [Theory]
+    [InlineData("eng")]
+    [InlineData("jap")]
+    public void The_sample_missions_and_leagues_load_with_the_kinds_the_game_reports(string language)
+    {
+        using var host = new HeadlessHost();
+        OpenTables(host, ("Guild_Swim", Sample(language, "Guild_Swim")), ("league_info", Sample(language, "league_info")));
+
+        Loader.GetGuildSwimData();
+        Loader.GetGuildLeagueData();
+
+        var guild = QVGuildManager.Instance!;
+        Assert.Equal([12, 19, 28, 78, 81], Enumerable.Range(101, 8).Select(i => guild.GetCoworkInfoAllDataByIndex(i).cm_Kind).Distinct().Order());
+        Assert.All(Enumerable.Range(101, 8), i => Assert.NotEmpty(guild.GetCoworkInfoAllDataByIndex(i).cm_Title));
+        Assert.Equal([1, 2, 3, 4, 5], guild.GuildLeagueAllData.Select(l => l.gl_Rank));
+    }
+
     [Fact]
     public void The_raid_tables_read_stages_with_their_qualifications_and_monsters_and_places_as_vectors()
     {
