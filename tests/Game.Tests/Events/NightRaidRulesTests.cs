@@ -128,6 +128,53 @@ public class NightRaidRulesTests
     }
 
     [Fact]
+    public void The_spawn_area_reaches_the_radius_on_every_side()
+    {
+        using var host = Host();
+        // Stand tiles (2 × 2 walkable blocks) at the area's corners (3, 3) and (7, 7), and one just outside at (8, 2).
+        Map(from t in new[] { (3, 3), (7, 7), (8, 2) } from dx in new[] { 0, 1 } from dz in new[] { 0, 1 } select (t.Item1 + dx, t.Item2 + dz));
+        Night.MakeRegenPosition(5, 5, 2);
+        Assert.Equal([(3, 3), (7, 7)], Night.regenPosition.Where(t => t.position.x is 3 or 7 or 8 && t.position.z is 3 or 7 or 2).Select(t => (t.position.x, t.position.z)));
+    }
+
+    [Fact]
+    public void The_reward_row_is_the_one_of_the_players_level_and_the_raids_type_and_the_rows_reach_level_3()
+    {
+        using var host = Host();
+        Row(type: 1, seconds: [10, 20, 30]).charactorData![2] = Monster(5) with { model = "third" };
+        Night.NightActionRewardAllData =
+        [
+            new s_NightActionRewardData { level = 8, night_action_type = 2, reward_gold = [1, 1, 1] },
+            new s_NightActionRewardData { level = 7, night_action_type = 1, reward_gold = [2, 2, 2] },
+            new s_NightActionRewardData { level = 8, night_action_type = 1, reward_gold = [10, 20, 30] },
+        ];
+        var row = Night.GetNightActionAllDataByNightActionIndex(7);
+        Assert.Equal([10, 20, 30], row.nightActionRewardData.reward_gold);
+        Assert.Equal((30, 30, 0), (NightActionManager.RewardGold(row, 3), NightActionManager.LevelSeconds(row, 3), NightActionManager.LevelSeconds(row, 4)));
+        Assert.Equal("third", NightActionManager.CharData(row, 3).model);
+        Assert.Equal("", NightActionManager.CharData(row, 4).model);
+    }
+
+    [Theory]
+    // kills the server counted in the town (the row's first event needs 3) → the first event plays, the kills kept
+    [InlineData(-2, true, 0)]
+    [InlineData(2, true, 2)]
+    [InlineData(3, false, 3)]
+    [InlineData(5, false, 5)]
+    public void A_raid_whose_first_event_is_done_goes_straight_to_its_end_character(int kills, bool firstEvent, int kept)
+    {
+        using var host = Host();
+        Row(type: 1);
+        Assert.True(Night.StartNightFriend(7, kills));
+        Assert.Equal((firstEvent, kept), (Night.nowCheckTimeType == e_EventCheckTimeType.EventPlayDelay, Night.nowFirstCharKillCount));
+        Assert.True(Night.playNightAction);
+    }
+
+    [Fact]
+    public void The_end_counts_roll_seven_a_step_and_start_over_below_91()
+        => Assert.Equal([8, 84, 1, 1, 90], new[] { 1, 77, 84, 85, 83 }.Select(NightActionEndPanel.NextRoll));
+
+    [Fact]
     public void A_wave_of_three_on_two_free_tiles_makes_two_monsters_and_a_freed_tile_is_drawn_again()
     {
         using var host = Host(booted: true);
@@ -170,6 +217,29 @@ public class NightRaidRulesTests
         Assert.Equal([1], timeouts);
         Assert.Empty(Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(true));
         Assert.Equal(20f, Night.actionTime);
+    }
+
+    [Fact]
+    public void A_level_sends_a_wave_of_the_rows_count_at_its_start_and_one_every_regeneration_time()
+    {
+        using var host = Host(booted: true);
+        Strip(12);
+        Row(type: 1, popCount: 2, seconds: [10, 10, 10]);
+        Night.nowNightActionData.action_start_position = new s_FieldPosition { x = 7, z = 2 };
+        Night.actionTime = 30;
+        Night.SecondNightActionPlay(1);
+        int Live() => Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(true).Count;
+
+        var counts = new List<int>();
+        double now = 0;
+        foreach (double at in new[] { 0.1, 3.9, 4.2, 8.2 })
+        {
+            host.StepSeconds(at - now);
+            now = at;
+            counts.Add(Live());
+        }
+        // The monsters' regeneration time is 4 s: waves of two at 0, 4 and 8 s.
+        Assert.Equal([2, 2, 4, 6], counts);
     }
 
     public static TheoryData<int, int, int[], int, bool> HitPoints => new()

@@ -121,8 +121,11 @@ public class FriendCareTests
             if (kit.Mark(i) is { } mark)
                 Assert.Equal((mark.cur_effetState == FriendCareScript.StateWaiting, mark.cur_effetState == FriendCareScript.StateTapped), ((bool)mark.cur_PlayCareEffect, (bool)mark.cur_CarePhoto));
         Assert.Equal(c.LoopState, care.friendCareState.fcs_pro_state);
-        var (alpha, count, total) = kit.CareGroup();
-        Assert.Equal((c.HudAlpha, c.HudCount), (alpha, count + total));
+        // One work entry per building of the care, those still to do first.
+        int total = c.CareType > 0 ? Row.care_count : 0, left = c.CareType == 2 ? 0 : total - (c.ServerDone ?? 0);
+        Assert.Equal(Enumerable.Range(0, total).Select(i => i < left ? FriendCareManager.EntryWaiting : FriendCareManager.EntryDone), care.friendCareWorkList.Select(e => e.fcare_state));
+        var (alpha, count, all) = kit.CareGroup();
+        Assert.Equal((c.HudAlpha, c.HudCount), (alpha, count + all));
         // Only a town without care ends the loop; the others keep it stepping until the town is left.
         Assert.Equal(c.CareType > 0, care.IsWorking);
         // Nothing was cared for on this visit: no care went to the server and no reward popup opened.
@@ -165,23 +168,52 @@ public class FriendCareTests
     }
 
     [Theory]
-    // the visited friend's care and night action → the care read sent (none, "careinfo" of kind 0 or 1)
-    [InlineData(1, 0, "0")]
-    [InlineData(0, 1, "1")]
-    [InlineData(2, 1, "1")]
-    [InlineData(0, 0, null)]
-    public void Each_friends_town_load_starts_from_no_night_action_kills_whatever_it_asks(int careType, int burstType, string? kind)
+    // player level, the ad's level and the ads left → the completion popup offers the video
+    [InlineData(10, 10, 1, true)]
+    [InlineData(9, 10, 1, false)]
+    [InlineData(10, 10, 0, false)]
+    [InlineData(12, 3, 2, true)]
+    public void The_completion_popup_offers_the_video_from_the_ads_level_while_ads_are_left(int level, int adLevel, int adsLeft, bool offered)
+    {
+        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_FRIEND_FIELD, 1, 1);
+        PanelRewardTemplates.Register(kit.Host.World);
+        var social = SocialManager.Instance!;
+        social.AdView_CareLevel = adLevel;
+        social.AdView_CareCount = adsLeft;
+        UserDataManager.Instance.UserLevel = level;
+        kit.Care.Rev_FriendCareState(0, 3);
+        kit.Care.StartFriendCareWork(true);
+        kit.Run(6);
+
+        var popup = kit.Care.UIPanelReward!.GetComponent<PanelRewardScript>()!;
+        Assert.Equal(offered, popup.adButton!.ActiveSelf);
+    }
+
+    [Theory]
+    // the visited friend's care, night action and help shops → the care read sent (none, "careinfo" of kind 0 or 1)
+    // and what the visit is for when nothing is read (a help visit, an ordinary one, or neither while a read is out)
+    [InlineData(1, 0, false, "0", false, false)]
+    [InlineData(1, 0, true, "0", false, false)]
+    [InlineData(0, 1, true, "1", false, false)]
+    [InlineData(2, 1, false, "1", false, false)]
+    [InlineData(0, 0, false, null, false, true)]
+    [InlineData(0, 0, true, null, true, false)]
+    [InlineData(2, 0, true, null, true, false)]
+    public void Each_friends_town_load_starts_from_no_night_action_kills_whatever_it_asks(int careType, int burstType, bool shops, string? kind, bool helpVisit, bool normalVisit)
     {
         using var kit = new Kit(3, RUN_FIELD_STATE.RUN_FRIEND_FIELD, careType > 0 ? 1 : 0, careType);
         StateManager.Instance.visitfriendData.burstType = burstType;
+        StateManager.Instance.visitfriendData.shopList = shops ? [77] : [];
         var help = FriendHelpManager.Instance!;
-        // An earlier town's raid left its kills.
+        // An earlier town's raid and visit left their kills and flags.
         help.NightAction_KillCount = 2;
+        help.Is_Help = help.Is_Normal = true;
 
         bool asked = kit.Care.AskTownCareData();
         kit.Host.Step(2);
 
         Assert.Equal(0, help.NightAction_KillCount);
+        Assert.Equal((helpVisit, normalVisit), (help.Is_Help, help.Is_Normal));
         Assert.Equal(kind != null, asked);
         Assert.Equal(kind == null ? [] : [kind], WireKit.Sent(kit.Host, "careinfo").Select(r => r.Data.Split(',')[^1].Trim('"', ']')));
     }
@@ -244,6 +276,38 @@ public class FriendCareTests
     }
 
     [Fact]
+    public void The_gauge_fills_with_the_server_time_and_goes_at_its_third_second()
+    {
+        using var kit = new Kit(0, RUN_FIELD_STATE.RUN_FRIEND_FIELD);
+        var gaugeObj = new SceneObject(kit.Host.World, "gauge");
+        var gauge = gaugeObj.AddComponent<CareGauge>();
+        gauge.gaugeSlider = new SceneObject(kit.Host.World, "bar").AddComponent<ProgressBar>();
+        gauge.mGaugeBarLabel = new SceneObject(kit.Host.World, "label").AddComponent<Label>();
+        var time = GameTimeManager.Instance!;
+        time.g_ServerTime = new DateTime(2026, 5, 1, 12, 0, 0);
+        gauge.StartFriendCareGauge(null, null);
+        kit.Host.Step(1);
+        Assert.Equal("", gauge.mGaugeBarLabel.Text);
+
+        var seen = new List<float>();
+        // The manager moves the server time on by a frame as the world steps: the values read up to two frames late.
+        foreach (double at in new[] { 0.75, 1.5, 2.25, 2.9 })
+        {
+            time.g_ServerTime = new DateTime(2026, 5, 1, 12, 0, 0).AddSeconds(at);
+            kit.Host.Step(1);
+            Assert.True(gaugeObj, $"the gauge went at {at} s");
+            seen.Add(gauge.gaugeSlider.Value);
+        }
+        float frame = kit.Host.Options.FrameDelta / CareGauge.CareSeconds;
+        Assert.All(seen.Zip([0.25f, 0.5f, 0.75f, 0.9667f]), p => Assert.InRange(p.First, p.Second - 0.001f, p.Second + 2 * frame + 0.001f));
+
+        // Exactly at its end the gauge ends on that frame.
+        time.g_ServerTime = new DateTime(2026, 5, 1, 12, 0, 3);
+        kit.Host.Step(1);
+        Assert.False(gaugeObj);
+    }
+
+    [Fact]
     public void Without_the_real_server_a_tapped_home_photo_pays_exactly_100_gold_and_a_second_tap_on_it_nothing()
     {
         // Two friends cared for a town of one building: the first photo's tap pays, and its mark stays for the other.
@@ -272,21 +336,28 @@ public class FriendCareTests
         Assert.True(care.IsWorking);
     }
 
-    [Fact]
-    public void Five_home_friends_on_three_buildings_show_three_photos_and_the_home_loop_waits_for_the_rest()
+    [Theory]
+    // friends who cared, production buildings → friends still without a photo
+    [InlineData(5, 3, true)]
+    [InlineData(2, 3, false)]
+    [InlineData(3, 3, false)]
+    public void Home_friends_stand_one_a_building_in_order_and_the_home_loop_waits_for_the_rest(int friends, int buildings, bool rest)
     {
-        using var kit = new Kit(3, RUN_FIELD_STATE.RUN_MY_FIELD);
+        using var kit = new Kit(buildings, RUN_FIELD_STATE.RUN_MY_FIELD);
         var care = kit.Care;
-        care.homeCareFriendList = Enumerable.Range(0, 5).Select(i => new s_HomeCareFriend { hcare_friendID = 80 + i, hcare_SocialID = "", hcare_NickName = "f" + i, hcare_type = 0 }).ToList();
+        care.homeCareFriendList = Enumerable.Range(0, friends).Select(i => new s_HomeCareFriend { hcare_friendID = 80 + i, hcare_SocialID = "", hcare_NickName = "f" + i, hcare_type = 0 }).ToList();
         care.homeNightActFriendList = new();
         care.StartFriendCareWork(false);
         kit.Run(5);
 
-        Assert.Equal([80L, 81L, 82L], Enumerable.Range(0, 3).Select(i => kit.Mark(i)!.cur_HomeCareFriend.hcare_friendID));
-        Assert.All(Enumerable.Range(0, 3), i => Assert.Equal(FriendCareScript.StateWaiting, kit.Mark(i)!.cur_effetState));
-        Assert.Equal((5, 0, 3), (care.friendCareState.fcs_totalCnt, care.friendCareState.fcs_completeCnt, care.homeCareWorkList.Count));
+        int shown = Math.Min(friends, buildings);
+        Assert.Equal(Enumerable.Range(0, shown).Select(i => 80L + i), Enumerable.Range(0, shown).Select(i => kit.Mark(i)!.cur_HomeCareFriend.hcare_friendID));
+        Assert.All(Enumerable.Range(shown, buildings - shown), i => Assert.Null(kit.Mark(i)));
+        Assert.All(Enumerable.Range(0, shown), i => Assert.Equal(FriendCareScript.StateWaiting, kit.Mark(i)!.cur_effetState));
+        Assert.Equal((friends, 0, shown), (care.friendCareState.fcs_totalCnt, care.friendCareState.fcs_completeCnt, care.homeCareWorkList.Count));
         Assert.Equal(FriendCareManager.StepPlace, care.friendCareState.fcs_pro_state);
         Assert.True(care.IsWorking);
-        Assert.True(care.RestHomeCareFriend(0));
+        Assert.Equal(rest, care.RestHomeCareFriend(FriendCareManager.CareKindCare));
+        Assert.False(care.RestHomeCareFriend(FriendCareManager.CareKindNightAction));
     }
 }

@@ -133,10 +133,12 @@ public sealed class InvitePopupTests
         Assert.Equal("3170000123aZ", popup.input!.Value);
     }
 
-    [Fact]
-    public void A_claim_goes_out_once_for_the_next_step_until_its_answer()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(5)] // exactly the second step's count
+    public void A_claim_goes_out_once_for_the_next_step_until_its_answer(int count)
     {
-        var (kit, popup) = Open(7, 1);
+        var (kit, popup) = Open(count, 1);
         using var _ = kit;
         var row = popup.Row(1)!;
 

@@ -100,6 +100,8 @@ public class SocialGiftWorkTests
             Assert.Equal(spot.position, gift.Transform.Position);
             // The photo rides on the model's first child, the spot's height above it, as a care mark of kind 10 waiting for a tap.
             var carrier = gift.Transform.GetChild(0);
+            // The first child is turned by the spot's rotation, in degrees about the vertical.
+            Assert.True(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), carrier.LocalRotation) is > 0.9999f or < -0.9999f, "the box is not turned 90 degrees");
             var photo = gift.friendPhoto_Gobj!;
             Assert.Same(carrier, photo.Transform.Parent);
             Assert.Equal(carrier.Position.Y + spot.height, photo.Transform.Position.Y, 3);
