@@ -227,7 +227,11 @@ public class NightRaidRulesTests
         Row(type: 1, popCount: 2, seconds: [10, 10, 10]);
         Night.nowNightActionData.action_start_position = new s_FieldPosition { x = 7, z = 2 };
         Night.actionTime = 30;
+        List<s_TodayMission> missions = [new s_TodayMission { mission_kind = NightActionManager.QuestNightAction, mission_value = 7, mission_amount = 3 }];
+        QuestManager.Instance.todayMissionData.mission_list = missions;
         Night.SecondNightActionPlay(1);
+        // The raid's play counts once for the day's night-action mission of its index.
+        Assert.Equal(1, missions[0].mission_amount_complete);
         int Live() => Night.GetNightCharGroup().GetComponentsInChildren<NightActionCharScript>(true).Count;
 
         var counts = new List<int>();

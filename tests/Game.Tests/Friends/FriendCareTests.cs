@@ -242,6 +242,8 @@ public class FriendCareTests
         kit.Run(4);
         var user = UserDataManager.Instance;
         (long Gold, long Points) purse = (user.GetGold(), user.GetSocialPoint());
+        List<s_TodayMission> missions = [new s_TodayMission { mission_kind = FriendCareScript.CareMission, mission_value = Row.care_type, mission_amount = 5 }];
+        QuestManager.Instance.todayMissionData.mission_list = missions;
 
         // While the tutorial locks the screen the gate refuses the tap: nothing starts, nothing is sent.
         UiManager.Instance!.UITouchLockState = true;
@@ -273,6 +275,8 @@ public class FriendCareTests
         Assert.True(kit.Mark(0)!.cur_CarePhoto);
         Assert.Equal(2, care.friendCareState.fcs_completeCnt);
         Assert.Single(WireKit.Sent(kit.Host, "carecnt"));
+        // The care counts once for the day's care mission of its kind.
+        Assert.Equal(1, missions[0].mission_amount_complete);
     }
 
     [Fact]
