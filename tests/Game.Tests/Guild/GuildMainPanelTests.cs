@@ -78,7 +78,9 @@ public class GuildMainPanelTests
         var hud = UiManager.Instance!.GetUiMainScript()!;
         Assert.Equal(0f, hud.SceneObject.GetComponent<UiPanel>()!.Alpha);
 
-        // Two taps on the exit within the lock close the screen once; the games' load flags are cleared.
+        // Two taps on the exit within the lock close the screen once; the games' load flags are cleared (once the
+        // screen's own reads are answered, so no late answer sets them again).
+        await TownPlay.Settle(game);
         Assert.True(Guild.Is_CallGuildMission);
         game.Tap(main.exitBtn!);
         UiTaps.Tap(game.Host, main.exitBtn!);
