@@ -140,6 +140,21 @@ public sealed class GuildRaidModeTests
     }
 
     [Fact]
+    public async Task A_stage_shows_the_other_members_latest_heroes_up_to_its_eight_places_and_not_the_players_own()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long edda = p.Server.Store.FindByNickname("Edda")!.UserId;
+        ChangeGuild(p, g =>
+        {
+            var runs = g.Raid!.Stages[1].Runs;
+            for (int k = 0; k < 5; k++)
+                runs.Add(new GuildModes.RaidRun { UserId = edda, HeroKinds = [101 + 2 * k, 102 + 2 * k], Started = F(Now), Ends = F(Now) });
+            runs.Add(new GuildModes.RaidRun { UserId = p.User, HeroIds = [4], HeroKinds = [13], Started = F(Now), Ends = F(Now) });
+        });
+        Assert.Equal([109L, 110L, 107L, 108L, 105L, 106L, 103L, 104L], L(L(Stages(await InfoAsync(p))[1][2])[2]));
+    }
+
+    [Fact]
     public async Task An_entry_deals_the_stored_points_of_the_heroes_and_an_instant_completion_takes_the_seconds_left_in_cash()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
