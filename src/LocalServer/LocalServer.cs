@@ -235,10 +235,13 @@ public sealed partial class LocalServer : IAsyncDisposable
         if (CareModes.CheckProfile(profile, careTable) is { } careProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {careProblem}");
         var guildTable = GuildModes.GuildTable.Load(contentFolder);
+        var guildRaidTable = GuildModes.GuildRaidTable.Load(contentFolder);
         if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables, trainingTable, guildTable,
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
                 out var guildSeeds) is { } guildProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildProblem}");
+        if (GuildModes.CheckRaidProfile(profile, guildRaidTable, guildSeeds) is { } guildRaidProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildRaidProblem}");
         PlayerAccount SeedTown(PlayerStore store, PlayerAccount account, PlayerProfile town, DateTime now)
             => PlayerProfiles.Seed(store, account, town, unitTables, now, vipTable, questTable, trainingTable, dungeonTable, heroTable);
         AccountModes.Register(modes, (store, account, now) =>
@@ -251,6 +254,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         FriendModes.Register(modes, market, careTable);
         CareModes.Register(modes, careTable);
         GuildModes.Register(modes, unitTables, guildTable, trainingTable);
+        GuildModes.RegisterRaid(modes, guildRaidTable);
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);

@@ -378,7 +378,7 @@ public sealed class GuildModeTests
         var guild = GuildModes.Load(p.Server.Store, id)!;
         Assert.Equal((0L, 2), (guild.Gold, guild.Floors.Single(f => f.Floor == 5).Level));
         // With a floor fewer than the level allows, the next opens at level 1.
-        ChangeGuild(p.Server, id, g => (g.Gold, g.Floors) = (GuildModes.FloorGold, [.. g.Floors.Where(f => f.Floor != 3)]));
+        ChangeGuild(p.Server, id, g => (g.Gold, g.Floors) = (GuildModes.FloorGold, [.. g.Floors.Where(f => f.Floor is not (3 or GuildModes.FloorRaid))]));
         Assert.Equal(new object?[] { 1L, 1L }, (await AskAsync(p.Server, edda.SessionKey, "levelupguildfloor", new[] { T(edda.UserId), T(id), "1", "1" })).ToArray());
         Assert.Equal([1, 5], GuildModes.Load(p.Server.Store, id)!.Floors.Select(f => f.Floor).Order());
     }
@@ -431,8 +431,8 @@ public sealed class GuildModeTests
     [InlineData("""{"level": 8, "guild": {"name": "Ab", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "is not 3 to 16 characters long")]
     [InlineData("""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", "members": [{"nickname": "Oswin", "level": 6, "town": "town5", "grade": 1}]}}""", "the nickname \"Oswin\" is used twice")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 3, "town": "town5", "grade": 1}]}}""", "has the town of a level 5 player")]
-    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 3}, {"floor": 3}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the guild floors are not floors 1 to 5 each once")]
-    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 6}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the guild floors are not floors 1 to 5 each once")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 3}, {"floor": 3}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the guild floors are not floors 1 to 6 each once")]
+    [InlineData("""{"level": 8, "guild": {"name": "Oaks", "floors": [{"floor": 7}], "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}}""", "the guild floors are not floors 1 to 6 each once")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1, "trade": {"material": 101, "count": 5, "received": 5, "givers": []}}]}}""", "is not open")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1, "trade": {"material": 101, "count": 5, "received": 2, "givers": []}}]}}""", "was given its pieces by others")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}], "chat": [{"from": "Edda", "kind": 5, "text": "101,5"}]}}""", "names no open trade of theirs")]

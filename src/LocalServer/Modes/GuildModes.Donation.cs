@@ -60,9 +60,17 @@ public static partial class GuildModes
 
     private static bool PeriodRuns(DonationState state, DateTime now) => PeriodOf(state, now) is var (start, end, _, _) && start <= now && now < end;
 
-    /// <summary>The time array of a floor in "myguild": the donation floor's [start, end, next start, next end]; [] for the others.</summary>
+    /// <summary>
+    /// The time array of a floor in "myguild": the donation floor's period and the raid floor's round, each [start, end,
+    /// next start, next end] (while the floor rests both first times have passed); [] for the others.
+    /// </summary>
     private static object?[] FloorTimes(GuildRecord guild, GuildFloor floor, DateTime now)
     {
+        if (floor.Floor == FloorRaid && guild.Raid is { } raid)
+        {
+            var (_, roundStart, roundEnd, nextRound, nextRoundEnd) = RaidRoundOf(raid, now);
+            return [ReplyWriter.FormatTime(roundStart), ReplyWriter.FormatTime(roundEnd), ReplyWriter.FormatTime(nextRound), ReplyWriter.FormatTime(nextRoundEnd)];
+        }
         if (floor.Floor != DonationFloor || guild.Donation is not { } d) return [];
         var (start, end, nextStart, nextEnd) = PeriodOf(d, now);
         return [ReplyWriter.FormatTime(start), ReplyWriter.FormatTime(end), ReplyWriter.FormatTime(nextStart), ReplyWriter.FormatTime(nextEnd)];

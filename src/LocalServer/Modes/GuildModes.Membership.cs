@@ -403,6 +403,8 @@ public static partial class GuildModes
         if (index is < 1 or > FloorCount) return ModeReply.Fail(NoFloor);
         var floor = guild.Floors.FirstOrDefault(f => f.Floor == index);
         if (floor is null ? guild.Floors.Count >= table.FloorsAt(guild.Level) : floor.Level >= MaxFloorLevel) return ModeReply.Fail(FloorLimit);
+        // The raid floor's level place carries nothing a higher level could raise.
+        if (floor is not null && index == FloorRaid) return ModeReply.Fail(FloorLimit);
         int level = (floor?.Level ?? 0) + 1;
         long cost = FloorGold * level;
         if (guild.Gold < cost) return ModeReply.Fail(TownModes.NotEnough);
@@ -411,6 +413,7 @@ public static partial class GuildModes
         {
             guild.Floors.Add(new GuildFloor { Floor = index, Level = 1 });
             if (index == DonationFloor) guild.Donation ??= FoundingDonation(ctx.Now);
+            if (index == FloorRaid) guild.Raid ??= NewRaid(ctx.Now);
         }
         else floor.Level = level;
         Save(ctx.Store, id, guild);

@@ -12,6 +12,8 @@ public static partial class GuildModes
     public sealed class GuildSeeds
     {
         public Dictionary<string, PlayerProfile> Towns { get; } = new(StringComparer.Ordinal);
+        /// <summary>The raid table the raids are seeded from (set by <see cref="CheckRaidProfile"/>).</summary>
+        public GuildRaidTable? RaidTable { get; set; }
     }
 
     /// <summary>
@@ -159,11 +161,13 @@ public static partial class GuildModes
     /// </summary>
     public static void SeedGuild(PlayerStore store, PlayerAccount player, PlayerProfile p, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
     {
-        if (p.Guild is { } own) SeedOne(store, player, p, own, seeds, seedTown, now);
-        foreach (var other in p.OtherGuilds) SeedOne(store, null, p, other, seeds, seedTown, now);
+        var seeded = new Dictionary<string, long>(StringComparer.Ordinal);
+        if (p.Guild is { } own) seeded[own.Name] = SeedOne(store, player, p, own, seeds, seedTown, now);
+        foreach (var other in p.OtherGuilds) seeded[other.Name] = SeedOne(store, null, p, other, seeds, seedTown, now);
+        if (p.Guild is { } mine) SeedRaidHonor(store, seeded[mine.Name], seeded);
     }
 
-    private static void SeedOne(PlayerStore store, PlayerAccount? player, PlayerProfile p, ProfileGuild g, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
+    private static long SeedOne(PlayerStore store, PlayerAccount? player, PlayerProfile p, ProfileGuild g, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
     {
         var guild = new GuildRecord
         {
@@ -239,8 +243,12 @@ public static partial class GuildModes
                 Slots = [.. d.Slots.Select(x => new DonationSlot { Material = x.Material, Need = x.Need, Made = x.Made, OpensAt = x.WaitsFor > 0 ? ReplyWriter.FormatTime(now.AddSeconds(x.WaitsFor)) : "" })],
             };
         else if (guild.Floors.Any(f => f.Floor == DonationFloor)) guild.Donation = FoundingDonation(now);
+        var heroesOf = g.Members.ToDictionary(m => m.Nickname, m => (IReadOnlyList<ProfileHero>)seeds.Towns[m.Town].Heroes, StringComparer.Ordinal);
+        if (player is not null) heroesOf[p.Nickname ?? player.Nickname] = p.Heroes;
+        guild.Raid = SeedRaid(g, seeds, accounts, heroesOf, now, [.. guild.Members.Select(m => m.UserId)], player);
         long guildId = store.CreateGuild(guild.Name, JsonSerializer.Serialize(guild)) ?? throw new InvalidOperationException($"the guild name {guild.Name} is taken");
         Save(store, guildId, guild);
+        return guildId;
     }
 
     /// <summary>A trade request's stamp: whole seconds since 1970, within the 32-bit range.</summary>

@@ -39,8 +39,8 @@ public static partial class GuildModes
     public const int ChatKept = 50;
     /// <summary>The log lines a guild keeps, the newest.</summary>
     public const int LogKept = 50;
-    /// <summary>The guild floors (4 the mission floor, 5 the donation floor) and their highest level.</summary>
-    public const int FloorCount = 5, MaxFloorLevel = 5;
+    /// <summary>The guild floors (4 the mission floor, 5 the donation floor, 6 the raid floor) and their highest level.</summary>
+    public const int FloorCount = 6, MaxFloorLevel = 5;
 
     // Refusals (the popup types the client shows for them name the same numbers where it has one).
     /// <summary>No such guild, or the player is not (or no longer) in it.</summary>
@@ -181,6 +181,8 @@ public static partial class GuildModes
         public DonationState? Donation { get; set; }
         /// <summary>The members who answer the player's trade requests by themselves (a sample guild's).</summary>
         public List<MemberAnswer> Answers { get; set; } = [];
+        /// <summary>The raid floor's state, none before the floor opens.</summary>
+        public RaidState? Raid { get; set; }
 
         public GuildMember? MemberOf(long userId) => Members.FirstOrDefault(m => m.UserId == userId);
 

@@ -958,6 +958,8 @@ public sealed class ProfileGuild
     public int RankBefore { get; set; }
     /// <summary>Members who answer the player's trade requests: each gives its pieces once a request has waited its seconds.</summary>
     public List<ProfileAnswer> Answers { get; set; } = [];
+    /// <summary>The raid floor's state (with floor 6 open).</summary>
+    public ProfileRaid? Raid { get; set; }
 }
 
 /// <summary>A member (by nickname) who answers the player's trade requests with pieces, a number of seconds after each is posted.</summary>
@@ -1002,7 +1004,7 @@ public sealed class ProfileDonationSlot
     public int WaitsFor { get; set; }
 }
 
-/// <summary>A guild floor: its index (1 to 5), level and value (floor 5: the donation percent).</summary>
+/// <summary>A guild floor: its index (1 to 6), level and value (floor 5: the donation percent).</summary>
 public sealed class ProfileGuildFloor
 {
     public int Floor { get; set; }

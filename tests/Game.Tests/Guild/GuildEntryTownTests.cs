@@ -62,7 +62,7 @@ public class GuildEntryTownTests
         Assert.True(main && main!.ActiveInHierarchy);
         var record = Guild.UserGuildData;
         Assert.Equal((1001, "Hollow Oaks", 5, 2), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
-        Assert.Equal([3, 5], record.userFloorData.Select(f => f.floorIndex));
+        Assert.Equal([3, 5, 6], record.userFloorData.Select(f => f.floorIndex));
     }
 
     public static TheoryData<string, int, int[], int> HelpLineCases => new()

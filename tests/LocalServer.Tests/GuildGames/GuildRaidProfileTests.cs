@@ -1,0 +1,105 @@
+namespace Hollowmere.LocalServer.Tests.GuildGames;
+
+/// <summary>A profile whose raid floor does not hold together against the raid table stops the server's start and names the fault.</summary>
+public sealed class GuildRaidProfileTests
+{
+    private const string Edda = """{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}""";
+
+    /// <summary>The player's guild "Oaks" with Edda (town5: heroes 1 and 2 work, 3 is idle), its floors and its raid; a bot guild "Elms" beside it.</summary>
+    private static string Profile(string raid, string floors = """[{"floor": 6}]""", string elms = "")
+        => $$"""
+            {"level": 8, "nickname": "Oswin",
+             "guild": {"name": "Oaks", "floors": {{floors}}, "members": [{{Edda}}]{{(raid.Length > 0 ? ", \"raid\": " + raid : "")}}},
+             "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]{{elms}}}]}
+            """;
+
+    private static string Runs(string runs, int startedAgo = 86400, string more = "")
+        => $$"""{"league": 2, "group": 1, "startedAgo": {{startedAgo}}, "round": 3, "runs": [{{runs}}]{{more}}}""";
+
+    private const string Felled = """{"stage": 0, "member": "Edda", "heroes": [3], "damage": 3000, "ago": 3600}""";
+
+    public static TheoryData<string, string> Broken => new()
+    {
+        { Profile(""), "the raid floor is open without its raid" },
+        { Profile(Runs(""), floors: "[]"), "the raid is given without the raid floor" },
+        { Profile(Runs(""), floors: """[{"floor": 6, "level": 2}]"""), "at a level other than 1" },
+        { Profile("""{"league": 6}"""), "league 6, group 1 or round 1 is out of range" },
+        { Profile("""{"startedAgo": 518400}"""), "the raid's round does not run" },
+        { Profile("""{"stagePoints": [10]}"""), "reckons its stage points from its runs" },
+        { Profile(Runs("""{"stage": 9, "member": "Edda", "heroes": [3], "damage": 10, "ago": 60}""")), "the stage is not in the raid table" },
+        { Profile(Runs("""{"stage": 0, "member": "Zed", "heroes": [3], "damage": 10, "ago": 60}""")), "neither the player nor a member" },
+        { Profile(Runs("""{"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 600}""", startedAgo: 3600)), "the stage was not open yet" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [1], "damage": 10, "ago": 60}""")), "not an idle hero of the runner's town" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [4], "damage": 10, "ago": 60}""")), "not an idle hero of the runner's town" },
+        { Profile(Runs("""{"stage": 0, "member": "Oswin", "heroes": [1], "damage": 10, "ago": 60}""")), "not an idle hero of the runner's town" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3, 3], "damage": 10, "ago": 60}""")), "it takes 1 to 5 heroes, each once" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3], "damage": 0, "ago": 60}""")), "it deals no damage" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3], "damage": 3001, "ago": 60}""")), "passes the boss's 3000 HP" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3], "damage": 3000, "ago": 350000}""", startedAgo: 400000)), "would have stood again" },
+        { Profile(Runs(Felled + """, {"stage": 0, "member": "Edda", "heroes": [3], "damage": 1, "ago": 60}""")), "the boss was down already" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3], "damage": 10, "ago": 60}, {"stage": 0, "member": "Edda", "heroes": [3], "damage": 10, "ago": 600}""")), "not oldest first" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3], "damage": 10, "ago": 100}, {"stage": 0, "member": "Edda", "heroes": [3], "damage": 10, "ago": 80}""")), "still raids the stage" },
+        { Profile(Runs("", more: """, "told": {"0": ["Edda"]}""")), "which the runs do not clear" },
+        { Profile(Runs(Felled, more: """, "told": {"0": ["Edda", "Edda"]}""")), "each once" },
+        { Profile(Runs("", more: """, "honor": [{"round": 3, "guilds": [{"guild": "Oaks", "points": 10}]}]""")), "is not an earlier round" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Pines", "points": 10}]}]""")), "of the profile's guilds" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}, {"guild": "Elms", "points": 20}]}]""")), "best first" },
+        { Profile(Runs("", more: """, "reward": {"rank": 1}""")), "needs the previous round in the hall of fame" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Elms", "points": 20}, {"guild": "Oaks", "points": 10}]}], "reward": {"rank": 1}""")), "is not the guild's place" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}]}], "reward": {"rank": 1, "opened": [0, 1, 2, 3, 4, 5, 6]}""")), "fewer than its 7 keys" },
+        { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"league": 2}"""), "needs its points per stage" },
+        { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1, 2, 3, 4]}"""), "needs its points per stage" },
+        { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1], "reward": {"rank": 1}}"""), "which only the player's guild keeps" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public async Task A_profile_whose_raid_does_not_hold_together_stops_the_start(string json, string fault)
+    {
+        using var folder = new TempFolder();
+        string content = folder.Sub("content");
+        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        Directory.CreateDirectory(Path.Combine(content, "profiles"));
+        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
+        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
+
+        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = folder.Sub("data"),
+            ContentFolder = content,
+            CipherPassword = TestServers.Password,
+            Profile = "broken",
+        }));
+        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public async Task A_coherent_raid_profile_starts_and_a_broken_raid_table_stops_the_start_naming_its_row()
+    {
+        using var folder = new TempFolder();
+        string content = folder.Sub("content");
+        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        Directory.CreateDirectory(Path.Combine(content, "profiles"));
+        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
+        File.WriteAllText(Path.Combine(content, "profiles", "fine.json"), Profile(Runs(Felled, more: """, "told": {"0": ["Edda"]}""")));
+        var options = new LocalServerOptions { Port = 0, DataFolder = folder.Sub("data"), ContentFolder = content, CipherPassword = TestServers.Password, Profile = "fine" };
+        await (await LocalServer.StartAsync(options)).DisposeAsync();
+
+        File.WriteAllText(Path.Combine(content, "tables", "jap", "GuildRaidStage.json"), """[[0, "Scout", "", "", 1, [1], 3000, 60, 0, 96, []], [1, "Chief", "", "", 1, [1], 0, 60, 0, 96, []]]""");
+        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(options));
+        Assert.Contains("GuildRaidStage.json", e.Message);
+        Assert.Contains("row 1", e.Message);
+    }
+}
