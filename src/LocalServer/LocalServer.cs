@@ -197,7 +197,8 @@ public sealed partial class LocalServer : IAsyncDisposable
         var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable,
             eventObjectTable, avatarTable, trainingTable);
         TownModes.Register(modes, unitTables);
-        ProductionModes.Register(modes, unitTables);
+        var guildGames = GuildGameTables.Load(contentFolder);
+        ProductionModes.Register(modes, unitTables, guildGames);
         LabModes.Register(modes, unitTables);
         TownCareModes.Register(modes);
         PeopleModes.Register(modes, vipTable, unitTables);
@@ -237,7 +238,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         var guildTable = GuildModes.GuildTable.Load(contentFolder);
         if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables, trainingTable, guildTable,
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
-                out var guildSeeds) is { } guildProblem)
+                out var guildSeeds, guildGames) is { } guildProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildProblem}");
         PlayerAccount SeedTown(PlayerStore store, PlayerAccount account, PlayerProfile town, DateTime now)
             => PlayerProfiles.Seed(store, account, town, unitTables, now, vipTable, questTable, trainingTable, dungeonTable, heroTable);
@@ -245,12 +246,12 @@ public sealed partial class LocalServer : IAsyncDisposable
         {
             account = SeedTown(store, account, profile, now);
             FriendModes.SeedFriends(store, account, profile, friendSeeds, SeedTown, now);
-            GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now);
+            GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now, guildGames);
             return account;
         }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         FriendModes.Register(modes, market, careTable);
         CareModes.Register(modes, careTable);
-        GuildModes.Register(modes, unitTables, guildTable, trainingTable);
+        GuildModes.Register(modes, unitTables, guildTable, trainingTable, guildGames);
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);

@@ -181,6 +181,10 @@ public static partial class GuildModes
         public DonationState? Donation { get; set; }
         /// <summary>The members who answer the player's trade requests by themselves (a sample guild's).</summary>
         public List<MemberAnswer> Answers { get; set; } = [];
+        /// <summary>The mission floor's cowork game, none before the floor opens.</summary>
+        public CoworkState? Cowork { get; set; }
+        /// <summary>The cowork medals won, a row per league.</summary>
+        public List<MedalRow> Medals { get; set; } = [];
 
         public GuildMember? MemberOf(long userId) => Members.FirstOrDefault(m => m.UserId == userId);
 
