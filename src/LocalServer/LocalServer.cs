@@ -210,7 +210,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         NpcStoreBuyModes.Register(modes, unitTables);
         NpcStoreRefreshModes.Register(modes, unitTables);
         NpcStoreDealerModes.Register(modes, unitTables);
-        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) });
+        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) }, guildGames);
         ElfTradeModes.Register(modes, unitTables);
         ThreeDayModes.Register(modes);
         InviteEventModes.Register(modes, options.InviteOffset);
@@ -257,7 +257,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         HeroModes.Register(modes);
         HotelModes.Register(modes, heroTable);
         TrainingModes.Register(modes, heroTable, trainingTable);
-        DungeonModes.Register(modes, dungeonTable, heroTable);
+        DungeonModes.Register(modes, dungeonTable, heroTable, guildGames);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
         var raidTable = NightModes.RaidTable.Load(contentFolder);
         if (NightModes.CheckProfile(profile, raidTable) is { } raidProblem)

@@ -303,6 +303,55 @@ public sealed class GuildCoworkModeTests
         Assert.Equal((1, GuildModes.MissionRuns), (c.Board.Single(e => e.Mission == 105).Done, c.Board.Single(e => e.Mission == 105).Status));
     }
 
+    [Theory]
+    // the action, the mission picked for it (kind 19 order board, 28 dungeon run, 78 whale, 81 elephant)
+    [InlineData("whale delivery", 107)]
+    [InlineData("elephant delivery", 108)]
+    [InlineData("dungeon run", 106)]
+    [InlineData("order board delivery", 105)]
+    public async Task A_delivery_or_a_finished_dungeon_run_counts_once_on_the_players_mission_of_its_kind(string action, int mission)
+    {
+        bool board = action == "order board delivery";
+        await using var p = board ? await PeopleServer.StartAsync("town5")
+            : action == "dungeon run" ? await PeopleServer.StartAsync("veteran", tables: DungeonModeTests.Tables)
+            : await PeopleServer.StartAsync("veteran");
+        long guild = board ? PlayerStore.FirstGuildId : Guild;
+        GuildModes.GuildRecord Record() => GuildModes.Load(p.Server.Store, guild)!;
+        if (board)
+        {
+            // town5's player joins the other guild, which plays its game (a rival no more), before the period began.
+            var amber = Record();
+            amber.Members.Add(new GuildModes.GuildMember { UserId = p.User, Joined = Time(Start.AddHours(-1)) });
+            (amber.Cowork!.BotPoints, amber.Cowork.BotMissions) = (null, null);
+            GuildModes.Save(p.Server.Store, guild, amber);
+        }
+        // The seen results of the board leave it at the refresh an hour on.
+        p.Server.Clock.Advance(TimeSpan.FromHours(1));
+        var pick = await p.AskAsync("guildmissionpick", new[] { T(guild), p.UserText, T(mission), "0" }, ping: ["1", "4", T(mission), "0"]);
+        Assert.Equal(0L, pick[0]);
+
+        switch (action)
+        {
+            case "whale delivery":
+                await p.AskAsync("npcshoprewardone", new object[] { p.UserText, "77", "0", "", "", "0", new[] { "0", "0", "guid" } });
+                break;
+            case "elephant delivery":
+                await p.AskAsync("npcshoprewardone", new object[] { p.UserText, "301", "3", "", "", "0", new[] { "0", "0", "guid" } });
+                break;
+            case "dungeon run":
+                await p.AskAsync("enterstage", new object[] { p.UserText, "3", "0", new[] { "8" }, "100", "0", "0", "0", "0" });
+                p.Server.Clock.Advance(TimeSpan.FromSeconds(120));
+                await p.AskAsync("rewardstage", new[] { p.UserText, "3", "0" }, ping: ["1", "1", "0"]);
+                break;
+            default:
+                await p.AskAsync("npcrewardorder", new[] { p.UserText, "47", "1", "4", "0" });
+                break;
+        }
+
+        var entry = Record().Cowork!.Board.Single(e => e.Mission == mission);
+        Assert.Equal((p.User, 1, mission == 106 ? GuildModes.MissionDone : GuildModes.MissionRuns), (entry.Holder, entry.Done, entry.Status));
+    }
+
     [Fact]
     public async Task The_own_mission_is_reported_until_its_result_is_seen_once_and_a_completed_one_counts_no_more()
     {
