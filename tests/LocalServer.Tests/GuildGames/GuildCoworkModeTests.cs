@@ -479,6 +479,9 @@ public sealed class GuildCoworkModeTests
         Assert.Equal(materials, p.Materials);
         if (fault == "not a member at the end")
             Assert.Equal(new object?[] { 0L, 0L }, (await p.AskAsync("guildmissionreward", new[] { p.UserText, T(Guild), "0" })).Skip(4).ToArray());
+        // The mission floor tells the player: 2 all keys used, 0 no keys (not a member at the end) or no reward.
+        var floor = L(L(L((await p.AskAsync("myguild", new[] { p.UserText }, ping: ["1", "0"]))[0])[12]).Single(f => (long)L(f)[0]! == GuildModes.MissionFloor));
+        Assert.Equal(fault switch { "no keys left" => 2L, "not a member at the end" or "no reward" => 0L, _ => 1L }, floor[3]);
     }
 
     [Fact]
