@@ -672,6 +672,19 @@ public static partial class GuildModes
         if (changed) Save(ctx.Store, id, guild);
     }
 
+    /// <summary>
+    /// A sample rival that a player joins starts playing: the running period keeps its fixed points and missions as
+    /// its own, and from now on it counts its members' missions and settles like any guild.
+    /// </summary>
+    private static void WakeCowork(CoworkState c, DateTime now)
+    {
+        var period = PeriodAt(c, now);
+        (c.Points, c.MissionsDone) = (c.RacePoints, c.RaceMissions);
+        (c.BotPoints, c.BotMissions) = (null, null);
+        c.Number = period.Number;
+        c.RefreshedAt = ReplyWriter.FormatTime(period.LastRefresh(now));
+    }
+
     /// <summary>Frees the missions a leaving member holds; its period records stay for the scores.</summary>
     private static void FreeMissionsOf(GuildRecord guild, long userId)
     {

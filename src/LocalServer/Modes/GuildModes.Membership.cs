@@ -225,6 +225,7 @@ public static partial class GuildModes
     {
         guild.Applicants.RemoveAll(a => a.UserId == who.UserId);
         guild.Members.Add(new GuildMember { UserId = who.UserId, Grade = Member, Joined = ReplyWriter.FormatTime(ctx.Now), ReadLine = guild.NextLine - 1, JoinAccepted = joinAccepted });
+        if (guild.Cowork is { IsBot: true } cowork) WakeCowork(cowork, ctx.Now);
         guild.AddLine(who.UserId, who.Nickname, who.Level, who.Nickname, 3);
         guild.AddLog(LogJoined, who.Nickname, ctx.Now);
         Save(ctx.Store, id, guild);

@@ -527,6 +527,32 @@ public sealed class GuildCoworkModeTests
     }
 
     [Fact]
+    public async Task A_player_who_joins_a_sample_rival_waits_out_the_running_period_then_plays_and_is_paid_for_it()
+    {
+        await using var p = await PeopleServer.StartAsync("town5");
+        const long amber = PlayerStore.FirstGuildId;
+        var guild = GuildModes.Load(p.Server.Store, amber)!;
+        guild.JoinLevel = 1;
+        GuildModes.Save(p.Server.Store, amber, guild);
+        p.Server.Clock.Advance(TimeSpan.FromHours(2));
+        Assert.Equal(new object?[] { 0L }, (await p.AskAsync("reqjoinguild", new[] { p.UserText, T(amber) })).ToArray());
+
+        var board = await p.AskAsync("guildmission", new[] { T(amber), p.UserText, "0" }, ping: ["1", "0"]);
+        Assert.Equal(new object?[] { 0L, 4L, 30L }, board.Take(3).ToArray());
+        Assert.Equal(1L, board[6]);
+        Assert.Equal(GuildModes.PickNotOnBoard, (long)(await p.AskAsync("guildmissionpick", new[] { T(amber), p.UserText, "101", "0" }, ping: ["1", "4", "101", "0"]))[0]!);
+
+        // The guild now plays: its period settles (alone in league 4, first with its three missions) and pays the new member.
+        p.Server.Clock.Fix(Start.AddDays(1));
+        var reward = await p.AskAsync("guildmissionreward", new[] { p.UserText, T(amber), "0" }, ping: ["1", "0"]);
+        Assert.Equal(new object?[] { 1L, 1L, 4L }, reward.Take(3).ToArray());
+        Assert.Equal(new object?[] { 9L, 9L }, reward.Skip(4).ToArray());
+        board = await p.AskAsync("guildmission", new[] { T(amber), p.UserText, "0" }, ping: ["1", "0"]);
+        Assert.Equal((0L, 0L), ((long)board[2]!, (long)board[6]!));
+        Assert.Equal(0L, (await p.AskAsync("guildmissionpick", new[] { T(amber), p.UserText, "101", "0" }, ping: ["1", "4", "101", "0"]))[0]);
+    }
+
+    [Fact]
     public async Task The_mission_floor_opens_its_game_in_the_lowest_league_and_is_not_raised_and_a_leaver_frees_its_mission()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
