@@ -275,6 +275,7 @@ public sealed class GuildCoworkModeTests
     [InlineData(101, "bakery bread", 1, GuildModes.MissionDone, 70, 40)]
     [InlineData(101, "mill both slots", 1, GuildModes.MissionDone, 70, 40)]
     [InlineData(102, "farm field", 1, GuildModes.MissionRuns, 60, 30)]
+    [InlineData(102, "farm harvest and replant", 1, GuildModes.MissionRuns, 60, 30)]
     [InlineData(102, "bakery bread", 0, GuildModes.MissionRuns, 60, 30)]
     [InlineData(103, "bakery bread", 1, GuildModes.MissionRuns, 60, 30)]
     public async Task A_collected_production_order_counts_on_the_players_mission_of_its_kind_and_product(int mission, string collect, int done, int status, int points, int score)
@@ -289,6 +290,7 @@ public sealed class GuildCoworkModeTests
         {
             "bakery bread" => ("collectprodtask", (object)new[] { user, UnitOf(p, 1006), "202", "1" }),
             "mill both slots" => ("collectprodtaskranch", new object[] { user, UnitOf(p, 1007), "201", new[] { "1", "2" } }),
+            "farm harvest and replant" => ("setprodtaskonce", new object[] { user, new object[] { new object[] { UnitOf(p, 1020), "1020", "101", new[] { "0", "0", "0", "0" }, "0", "20" } } }),
             _ => ("collectprodtaskfield", new object[] { user, new[] { UnitOf(p, 1020) } }),
         };
 
@@ -380,6 +382,22 @@ public sealed class GuildCoworkModeTests
         p.Server.Clock.Advance(TimeSpan.FromHours(4));
         Assert.Empty(await p.AskAsync("mymissiondone", new[] { T(Guild), p.UserText, "101" }));
         await p.AskAsync("mymissiondone", new[] { T(Guild), p.UserText, "105" }, GuildModes.MissionNotDone);
+    }
+
+    [Fact]
+    public async Task An_own_mission_past_its_end_is_reported_failed_until_seen_and_counts_as_given_up_once()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        await PickAsync(p, 102, 0);
+        p.Server.Clock.Advance(TimeSpan.FromMinutes(120));
+
+        Assert.Equal(new object?[] { 102L, Time(Start.AddMinutes(120)), 3L, 0L, (long)GuildModes.MissionFailed }, (await p.AskAsync("mymission", new[] { T(Guild), p.UserText })).ToArray());
+        Assert.Empty(await p.AskAsync("mymissiondone", new[] { T(Guild), p.UserText, "102" }));
+        Assert.Empty(await p.AskAsync("mymission", new[] { T(Guild), p.UserText }));
+        var me = Stored(p).Cowork!.MemberOf(p.User);
+        Assert.Equal((1, 1), (me.GiveUps, me.Successes)); // the success is the seeded 103
+        // No longer held by an unseen result, the player may pick again.
+        Assert.Equal(0L, (await PickAsync(p, 101, 0))[0]);
     }
 
     [Fact]
