@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Hollowmere.LocalServer.Modes;
 
 /// <summary>
-/// The design tables of the guild games the server checks against: the cowork missions ("Guild_Swim") and the
+/// The game tables of the guild games the server checks against: the cowork missions ("Guild_Swim") and the
 /// leagues ("league_info"). A missing table holds no rows (no mission can be picked, no league ranked); a broken
 /// one stops the server with a message naming it.
 /// </summary>
