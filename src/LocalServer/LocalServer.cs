@@ -197,7 +197,8 @@ public sealed partial class LocalServer : IAsyncDisposable
         var profile = PlayerProfiles.Load(contentFolder, options.Profile, unitTables, ServerHeroTable.Load(contentFolder), levels, vipTable, townSkinTable, questTable,
             eventObjectTable, avatarTable, trainingTable);
         TownModes.Register(modes, unitTables);
-        ProductionModes.Register(modes, unitTables);
+        var guildGames = GuildGameTables.Load(contentFolder);
+        ProductionModes.Register(modes, unitTables, guildGames);
         LabModes.Register(modes, unitTables);
         TownCareModes.Register(modes);
         PeopleModes.Register(modes, vipTable, unitTables);
@@ -209,7 +210,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         NpcStoreBuyModes.Register(modes, unitTables);
         NpcStoreRefreshModes.Register(modes, unitTables);
         NpcStoreDealerModes.Register(modes, unitTables);
-        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) });
+        OrderShopModes.Register(modes, unitTables, OrderShopModes.Tables.Load(contentFolder), new OrderShopModes.ShopTables { Heroes = ServerHeroTable.Load(contentFolder) }, guildGames);
         ElfTradeModes.Register(modes, unitTables);
         ThreeDayModes.Register(modes);
         InviteEventModes.Register(modes, options.InviteOffset);
@@ -238,7 +239,7 @@ public sealed partial class LocalServer : IAsyncDisposable
         var guildRaidTable = GuildModes.GuildRaidTable.Load(contentFolder);
         if (GuildModes.CheckProfile(profile, Math.Max(1, levels.MaxLevel), unitTables, trainingTable, guildTable,
                 name => PlayerProfiles.Load(contentFolder, name, unitTables, heroTable, levels, vipTable, townSkinTable, questTable, eventObjectTable, avatarTable, trainingTable),
-                out var guildSeeds) is { } guildProblem)
+                out var guildSeeds, guildGames) is { } guildProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildProblem}");
         if (GuildModes.CheckRaidProfile(profile, guildRaidTable, guildSeeds) is { } guildRaidProblem)
             throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {guildRaidProblem}");
@@ -248,19 +249,19 @@ public sealed partial class LocalServer : IAsyncDisposable
         {
             account = SeedTown(store, account, profile, now);
             FriendModes.SeedFriends(store, account, profile, friendSeeds, SeedTown, now);
-            GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now);
+            GuildModes.SeedGuild(store, account, profile, guildSeeds, SeedTown, now, guildGames);
             return account;
         }, (store, user) => TrainingModes.SlotsOf(store, user, trainingTable));
         FriendModes.Register(modes, market, careTable);
         CareModes.Register(modes, careTable);
-        GuildModes.Register(modes, unitTables, guildTable, trainingTable);
+        GuildModes.Register(modes, unitTables, guildTable, trainingTable, guildGames);
         GuildModes.RegisterRaid(modes, guildRaidTable);
         NickNameModes.Register(modes);
         AvatarModes.Register(modes, avatarTable);
         HeroModes.Register(modes);
         HotelModes.Register(modes, heroTable);
         TrainingModes.Register(modes, heroTable, trainingTable);
-        DungeonModes.Register(modes, dungeonTable, heroTable);
+        DungeonModes.Register(modes, dungeonTable, heroTable, guildGames);
         CollectionModes.Register(modes, ServerCollectionTable.Load(contentFolder));
         var raidTable = NightModes.RaidTable.Load(contentFolder);
         if (NightModes.CheckProfile(profile, raidTable) is { } raidProblem)

@@ -13,7 +13,7 @@ public sealed class DungeonModeTests
     /// Board 3 with two stages: 301 runs 120 s for 5 stamina with a bonus-time accident from 30 s for 30 s and a rest of
     /// 60 s after its box; 302 runs 120 s for 50 stamina. Rates: boxes of 2, 3 and 4; experience 1–1.5, other rewards 1–2 at rank 0.
     /// </summary>
-    private static readonly Dictionary<string, string> Tables = new()
+    internal static readonly Dictionary<string, string> Tables = new()
     {
         ["DungeonBoard"] = JsonSerializer.Serialize(new[]
         {

@@ -63,9 +63,9 @@ public sealed class GuildModeTests
         // The donation floor's period began a day before the account: it runs six days, and the next begins a week after it.
         var floors = L(record[12]).Select(L).ToList();
         Assert.Equal(new object?[] { 3L, 1L, new List<object?>(), 0L }, floors[0].ToArray());
-        Assert.Equal(new object?[] { 5L, 1L, 5L }, new[] { floors[1][0], floors[1][1], floors[1][3] });
+        Assert.Equal(new object?[] { 5L, 1L, 5L }, new[] { floors[2][0], floors[2][1], floors[2][3] });
         var begun = PeopleServer.Start.AddDays(-1);
-        Assert.Equal(new[] { begun, begun.AddDays(6), begun.AddDays(7), begun.AddDays(13) }, L(floors[1][2]).Cast<string>().Select(At));
+        Assert.Equal(new[] { begun, begun.AddDays(6), begun.AddDays(7), begun.AddDays(13) }, L(floors[2][2]).Cast<string>().Select(At));
         Assert.Equal(new object?[] { (long)GuildModes.HelpsPerDay, new List<object?>(), 0L }, record.Skip(13).ToArray());
         Assert.Empty(L(my[1]));
         Assert.Empty(L(my[2]));
@@ -354,6 +354,8 @@ public sealed class GuildModeTests
         var edda = Named(p.Server, "Edda");
         var faro = Named(p.Server, "Faro");
         long gold = p.Account.Gold;
+        // The veteran's level 3 guild opens four floors; at level 2 its three open floors are all it may have.
+        ChangeGuild(p.Server, id, g => g.Level = 2);
         Assert.Empty(await AskAsync(p.Server, p.Key, "donateguild", new[] { p.UserText, T(id), "5", "200" }, ping: ["1", "5"]));
         Assert.Equal(gold - 200, p.Account.Gold);
         Assert.Equal(200, GuildModes.Load(p.Server.Store, id)!.Gold);
@@ -365,7 +367,7 @@ public sealed class GuildModeTests
             ("donation past the purse", p.Key, new[] { p.UserText, T(id), "5", T(gold) }, TownModes.NotEnough),
             ("floor raised by a member", faro.SessionKey, new[] { T(faro.UserId), T(id), "5", "1" }, GuildModes.NoPermission),
             ("floor raised without the gold", edda.SessionKey, new[] { T(edda.UserId), T(id), "5", "1" }, TownModes.NotEnough),
-            ("third floor at level 1", edda.SessionKey, new[] { T(edda.UserId), T(id), "1", "1" }, GuildModes.FloorLimit),
+            ("fourth floor at level 2", edda.SessionKey, new[] { T(edda.UserId), T(id), "1", "1" }, GuildModes.FloorLimit),
         };
         foreach (var (name, key, data, code) in cases)
         {
@@ -380,7 +382,7 @@ public sealed class GuildModeTests
         // With a floor fewer than the level allows, the next opens at level 1.
         ChangeGuild(p.Server, id, g => (g.Gold, g.Floors) = (GuildModes.FloorGold, [.. g.Floors.Where(f => f.Floor is not (3 or GuildModes.FloorRaid))]));
         Assert.Equal(new object?[] { 1L, 1L }, (await AskAsync(p.Server, edda.SessionKey, "levelupguildfloor", new[] { T(edda.UserId), T(id), "1", "1" })).ToArray());
-        Assert.Equal([1, 5], GuildModes.Load(p.Server.Store, id)!.Floors.Select(f => f.Floor).Order());
+        Assert.Equal([1, 4, 5], GuildModes.Load(p.Server.Store, id)!.Floors.Select(f => f.Floor).Order());
     }
 
     [Fact]

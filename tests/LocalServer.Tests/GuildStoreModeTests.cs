@@ -91,7 +91,8 @@ public sealed class GuildStoreModeTests
     public async Task The_warehouse_takes_pieces_up_to_the_capacity_of_the_guilds_level_and_no_more()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
-        // 22 pieces held; a level 1 guild keeps 100, a level 2 guild 150.
+        // 22 pieces held; a level 1 guild keeps 100, a level 2 guild 150 (the veteran's is level 3: made level 1 here).
+        ChangeGuild(p, g => g.Level = 1);
         await AskAsync(p, "putguildwarehouseitem", new object[] { p.UserText, T(Guild), "Mater", "101", "60" });
         string full = Snapshot(p);
         await AskAsync(p, "putguildwarehouseitem", new object[] { p.UserText, T(Guild), "Mater", "201", "19" }, GuildModes.WarehouseFull);
@@ -151,7 +152,7 @@ public sealed class GuildStoreModeTests
         ChangeGuild(p, g => (g.Donation!.Count, g.Donation.Slots[0].Need) = (29, 50));
         var raised = await DonationAsync(p, "donate", new[] { p.UserText, T(Guild), "1" });
         Assert.Equal(new object?[] { 40L, 0L, 8L, 12L, 0L }, raised.Level.ToArray());
-        var floor = L(L(L((await AskAsync(p, "myguild", new[] { p.UserText }))[0])[12])[1]);
+        var floor = L(L(L((await AskAsync(p, "myguild", new[] { p.UserText }))[0])[12]).Single(f => (long)L(f)[0]! == GuildModes.DonationFloor));
         Assert.Equal(8L, floor[3]);
 
         // At the highest level no slot takes donations.
@@ -245,6 +246,8 @@ public sealed class GuildStoreModeTests
     public async Task The_guild_game_requests_answer_empty_until_the_games_run()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
+        // The veteran's guild plays a cowork game with medals won: as a guild before its mission floor opened.
+        ChangeGuild(p, g => (g.Cowork, g.Medals) = (null, []));
         Assert.Empty(await AskAsync(p, "guildmission", new[] { T(Guild), p.UserText, "0" }));
         await AskAsync(p, "guildmission", new[] { T(Guild + 1), p.UserText, "0" }, GuildModes.NoGuild);
         Assert.Empty(await AskAsync(p, "missionhistory", new[] { T(Guild) }));

@@ -47,12 +47,12 @@ internal sealed class PeopleServer : IAsyncDisposable
     /// Starts the server and signs the player up; <paramref name="vipTable"/> replaces the tests' VIP table text and
     /// <paramref name="tables"/> (asset name to text) adds or replaces Japanese tables.
     /// </summary>
-    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null, IReadOnlyDictionary<string, string>? tables = null)
+    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null, IReadOnlyDictionary<string, string>? tables = null, bool developerModes = false)
     {
         var folder = new TempFolder();
         try
         {
-            return await StartInAsync(folder, profile, vipTable, tables);
+            return await StartInAsync(folder, profile, vipTable, tables, developerModes);
         }
         catch
         {
@@ -61,7 +61,7 @@ internal sealed class PeopleServer : IAsyncDisposable
         }
     }
 
-    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable, IReadOnlyDictionary<string, string>? tables)
+    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable, IReadOnlyDictionary<string, string>? tables, bool developerModes)
     {
         string content = folder.Sub("content");
         foreach (string sub in new[] { "tables", "profiles" })
@@ -84,6 +84,7 @@ internal sealed class PeopleServer : IAsyncDisposable
             ContentFolder = content,
             CipherPassword = TestServers.Password,
             Profile = profile,
+            DeveloperModes = developerModes,
         });
         server.Clock.Fix(Start);
         var (record, key) = await ProfileTests.SignUpAsync(server, "sid-" + profile);

@@ -69,13 +69,15 @@ public static class DungeonModes
     public static int[] BoxMaterialsOf(ServerDungeonTable.BoardRow? board)
         => board != null && DungeonItemMaterials.TryGetValue(board.Type, out var items) ? items : BoxMaterials;
 
-    public static void Register(ModeRegistry modes, ServerDungeonTable table, ServerHeroTable heroes)
+    /// <summary>Registers the dungeon modes; a finished run counts on the player's guild mission of <paramref name="games"/>.</summary>
+    public static void Register(ModeRegistry modes, ServerDungeonTable table, ServerHeroTable heroes, GuildGameTables? games = null)
     {
+        games ??= new GuildGameTables();
         modes.Register("dungeontimeinfo", ctx => TimeInfo(ctx, table));
         modes.Register("stagelist", ctx => StageList(ctx, table, heroes));
         modes.Register("enterstage", ctx => EnterStage(ctx, table, heroes));
         modes.Register("instantdone", ctx => InstantDone(ctx, table, heroes));
-        modes.Register("rewardstage", ctx => RewardStage(ctx, table, heroes));
+        modes.Register("rewardstage", ctx => RewardStage(ctx, table, heroes, games));
         modes.Register("stagereward", ctx => StageReward(ctx, table, heroes));
         modes.Register("refreshstagelist", ctx => RefreshStageList(ctx, table, heroes));
         modes.Register("stageeventreward", ctx => StageEventReward(ctx, table, heroes));
@@ -471,7 +473,7 @@ public static class DungeonModes
     /// <see cref="EndContinue"/> (refused without the cash) and for nothing when the tower is given up. Answers
     /// [board, boss points, slot row, daily points, 0, [], heroes' cool-down end or ""].
     /// </summary>
-    private static ModeReply RewardStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes)
+    private static ModeReply RewardStage(ModeContext ctx, ServerDungeonTable table, ServerHeroTable heroes, GuildGameTables games)
     {
         int boardIndex = ctx.GetInt(1), slotIndex = ctx.GetInt(2);
         int kind = PingInt(ctx, 2) ?? EndContinue;
@@ -502,6 +504,7 @@ public static class DungeonModes
                 slot.Type = TypeBox;
                 slot.Start = slot.End = "";
                 RaiseGauges(board, row);
+                GuildModes.CountMission(ctx, player.UserId, games, GuildModes.DungeonKind, boardIndex, 1);
             }
             else if (slot.Type == TypeBox && !slot.Opened)
             {

@@ -45,9 +45,9 @@ public static partial class GuildModes
         public int WarehouseAt(int level) => level >= 1 && level <= WareHouseMax.Count ? WareHouseMax[level - 1] : 0;
     }
 
-    public static void Register(ModeRegistry modes, ServerUnitTables units, GuildTable table, ServerTrainingTable training)
+    public static void Register(ModeRegistry modes, ServerUnitTables units, GuildTable table, ServerTrainingTable training, GuildGameTables games)
     {
-        modes.Register("myguild", ctx => WithPlayer(ctx, p => MyGuild(ctx, p)));
+        modes.Register("myguild", ctx => WithPlayer(ctx, p => MyGuild(ctx, p, games)));
         modes.Register("checkguildnm", ctx => WithPlayer(ctx, _ => ModeReply.Ok(new object?[] { NameUsable(ctx.Store, ctx.GetText(0)) ? 0 : 1 })));
         modes.Register("createguild", ctx => WithPlayer(ctx, p => Create(ctx, p)));
         modes.Register("updateguild", ctx => InGuild(ctx, 1, (p, id, g) => Update(ctx, p, id, g)));
@@ -63,6 +63,7 @@ public static partial class GuildModes
         RegisterTrade(modes, units);
         RegisterWarehouse(modes, units, table, training);
         RegisterDonation(modes, units);
+        RegisterCowork(modes, games);
     }
 
     private static ModeReply WithPlayer(ModeContext ctx, Func<Store.PlayerAccount, ModeReply> handle)
@@ -99,17 +100,20 @@ public static partial class GuildModes
     /// <summary>
     /// "myguild" [user] (ping: open type): [guild, leave record, game window]. The guild: [id, grade, name, mark,
     /// members, member limit, join requests waiting, notice, introduction, join type, join level, language, floors
-    /// [floor, level, [], value], helps left today, picked mission [], join accepted 0/1]; [] outside a guild. The
-    /// leave record: [] for a player who never left, else [[times left, rejoin time or ""], [0, 0]]. No guild game
-    /// runs: the window is []. An approval is reported once.
+    /// [floor, level, times, value], helps left today, own mission [mission, end, target, done, status] or [], join
+    /// accepted 0/1]; [] outside a guild. The mission floor is [4, league, [start, end, next start, next end, race
+    /// type], reward state]. The leave record: [] for a player who never left, else [[times left, rejoin time or ""],
+    /// [0, 0]]. The game window, for a player in no guild: [start, end] of the running cowork period of the first guild
+    /// that plays one, else []. An approval is reported once.
     /// </summary>
-    private static ModeReply MyGuild(ModeContext ctx, Store.PlayerAccount player)
+    private static ModeReply MyGuild(ModeContext ctx, Store.PlayerAccount player, GuildGameTables games)
     {
         var outState = LoadOut(ctx.Store, player.UserId);
         object?[] leave = outState.OutCount > 0
             ? [new object?[] { outState.OutCount, Time(outState.RejoinAt) > ctx.Now ? outState.RejoinAt : "" }, new object?[] { 0, 0 }]
             : [];
-        if (GuildOfPlayer(ctx.Store, player.UserId) is not var (id, guild)) return ModeReply.Ok(new object?[] { Array.Empty<object?>(), leave, Array.Empty<object?>() });
+        if (GuildOfPlayer(ctx.Store, player.UserId) is not var (id, guild)) return ModeReply.Ok(new object?[] { Array.Empty<object?>(), leave, GameWindow(ctx.Store, ctx.Now) });
+        Roll(ctx, id, guild, games);
         var me = guild.MemberOf(player.UserId)!;
         int accepted = me.JoinAccepted ? 1 : 0;
         if (me.JoinAccepted)
@@ -118,10 +122,13 @@ public static partial class GuildModes
             Save(ctx.Store, id, guild);
         }
         var floors = guild.Floors.OrderBy(f => f.Floor).Select(f => (object?)new object?[] { f.Floor, f.Level, FloorTimes(guild, f, ctx.Now), f.Value }).ToArray();
+        for (int i = 0; i < floors.Length; i++)
+            if (guild.Cowork is { } c && ((object?[])floors[i]!)[0] is MissionFloor)
+                floors[i] = new object?[] { MissionFloor, c.League, CoworkTimes(c, ctx.Now), RewardStateOf(c.Reward, player.UserId) };
         object?[] record =
         [
             id, me.Grade, guild.Name, guild.Mark, guild.Members.Count, guild.MemberMax, guild.Applicants.Count, guild.Notice, guild.Intro,
-            guild.JoinType, guild.JoinLevel, guild.Language, floors, HelpsLeft(me, ctx.Now), Array.Empty<object?>(), accepted,
+            guild.JoinType, guild.JoinLevel, guild.Language, floors, HelpsLeft(me, ctx.Now), OwnRow(guild.Cowork?.OwnOf(player.UserId)), accepted,
         ];
         return ModeReply.Ok(new object?[] { record, leave, Array.Empty<object?>() });
     }
@@ -218,6 +225,7 @@ public static partial class GuildModes
     {
         guild.Applicants.RemoveAll(a => a.UserId == who.UserId);
         guild.Members.Add(new GuildMember { UserId = who.UserId, Grade = Member, Joined = ReplyWriter.FormatTime(ctx.Now), ReadLine = guild.NextLine - 1, JoinAccepted = joinAccepted });
+        if (guild.Cowork is { IsBot: true } cowork) WakeCowork(cowork, ctx.Now);
         guild.AddLine(who.UserId, who.Nickname, who.Level, who.Nickname, 3);
         guild.AddLog(LogJoined, who.Nickname, ctx.Now);
         Save(ctx.Store, id, guild);
@@ -245,6 +253,7 @@ public static partial class GuildModes
         var gone = guild.MemberOf(userId)!;
         var account = ctx.Store.FindByUserId(userId);
         guild.Members.Remove(gone);
+        FreeMissionsOf(guild, userId);
         // Its trade line leaves the chat with its request.
         if (gone.Trade is not null) guild.Chat.RemoveAll(l => l.UserId == userId && l.Kind == 5);
         var outState = LoadOut(ctx.Store, userId);
@@ -403,8 +412,8 @@ public static partial class GuildModes
         if (index is < 1 or > FloorCount) return ModeReply.Fail(NoFloor);
         var floor = guild.Floors.FirstOrDefault(f => f.Floor == index);
         if (floor is null ? guild.Floors.Count >= table.FloorsAt(guild.Level) : floor.Level >= MaxFloorLevel) return ModeReply.Fail(FloorLimit);
-        // The raid floor's level place carries nothing a higher level could raise.
-        if (floor is not null && index == FloorRaid) return ModeReply.Fail(FloorLimit);
+        // The mission floor's level place carries its league, the raid floor's nothing a higher level could raise.
+        if (floor is not null && (index == MissionFloor || index == FloorRaid)) return ModeReply.Fail(FloorLimit);
         int level = (floor?.Level ?? 0) + 1;
         long cost = FloorGold * level;
         if (guild.Gold < cost) return ModeReply.Fail(TownModes.NotEnough);
@@ -414,6 +423,7 @@ public static partial class GuildModes
             guild.Floors.Add(new GuildFloor { Floor = index, Level = 1 });
             if (index == DonationFloor) guild.Donation ??= FoundingDonation(ctx.Now);
             if (index == FloorRaid) guild.Raid ??= NewRaid(ctx.Now);
+            if (index == MissionFloor) guild.Cowork ??= NewCowork(ctx.Now);
         }
         else floor.Level = level;
         Save(ctx.Store, id, guild);

@@ -24,9 +24,10 @@ public static partial class GuildModes
     /// of the table and has received fewer pieces than it asks, all from other members; a trade line names its
     /// writer's open trade; the other lines are written by the player or a member, of a known kind.
     /// </summary>
-    public static string? CheckProfile(PlayerProfile p, int maxLevel, ServerUnitTables units, ServerTrainingTable training, GuildTable table, Func<string, PlayerProfile> loadTown, out GuildSeeds seeds)
+    public static string? CheckProfile(PlayerProfile p, int maxLevel, ServerUnitTables units, ServerTrainingTable training, GuildTable table, Func<string, PlayerProfile> loadTown, out GuildSeeds seeds, GuildGameTables? games = null)
     {
         seeds = new GuildSeeds();
+        games ??= new GuildGameTables();
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         if (!string.IsNullOrEmpty(p.Nickname)) names.Add(p.Nickname);
         foreach (var f in p.Friends) names.Add(f.Nickname);
@@ -35,13 +36,13 @@ public static partial class GuildModes
         {
             if (own.Grade is < Member or > SubMaster) return $"the player's guild grade {N(own.Grade)} is not 0, 1 or 2";
             if (own.JoinLevel > p.Level) return $"the guild's join level {N(own.JoinLevel)} is above the player's level";
-            if (CheckGuild(p, own, own.Grade, maxLevel, units, training, table, loadTown, names, seeds) is { } ownProblem) return ownProblem;
+            if (CheckGuild(p, own, own.Grade, maxLevel, units, training, table, games, loadTown, names, seeds) is { } ownProblem) return ownProblem;
             guildNames.Add(own.Name.Trim());
         }
         foreach (var other in p.OtherGuilds)
         {
             if (other.Chat.Count > 0 || other.Members.Any(m => m.Trade is not null)) return $"the other guild \"{other.Name}\" has chat lines or trades, which only the player's guild keeps";
-            if (CheckGuild(p, other, null, maxLevel, units, training, table, loadTown, names, seeds) is { } otherProblem) return $"the other guild \"{other.Name}\": {otherProblem}";
+            if (CheckGuild(p, other, null, maxLevel, units, training, table, games, loadTown, names, seeds) is { } otherProblem) return $"the other guild \"{other.Name}\": {otherProblem}";
             if (!guildNames.Add(other.Name.Trim())) return $"the guild name \"{other.Name}\" is used twice";
         }
         return null;
@@ -49,7 +50,7 @@ public static partial class GuildModes
 
     /// <summary>Checks one guild of the profile: the player's (its grade given) or another one (<paramref name="playerGrade"/> null).</summary>
     private static string? CheckGuild(PlayerProfile p, ProfileGuild g, int? playerGrade, int maxLevel, ServerUnitTables units, ServerTrainingTable training, GuildTable table,
-        Func<string, PlayerProfile> loadTown, HashSet<string> names, GuildSeeds seeds)
+        GuildGameTables games, Func<string, PlayerProfile> loadTown, HashSet<string> names, GuildSeeds seeds)
     {
         if (g.Name.Trim().Length is < MinNameLength or > MaxNameLength) return $"the guild name \"{g.Name}\" is not {N(MinNameLength)} to {N(MaxNameLength)} characters long";
         if (g.Mark < 1) return "the guild mark is below 1";
@@ -87,6 +88,7 @@ public static partial class GuildModes
         if (g.Warehouse.Sum(w => (long)w.Amount) > table.WarehouseAt(1)) return $"the warehouse holds more than the {N(table.WarehouseAt(1))} pieces of a level 1 guild";
         if (g.Warehouse.GroupBy(w => (w.Kind, w.Value)).Any(x => x.Count() > 1)) return "the warehouse lists an item twice";
         if (CheckDonation(g, units) is { } donationProblem) return donationProblem;
+        if (CheckCowork(p, g, playerGrade is not null, table, games) is { } coworkProblem) return coworkProblem;
         var floors = g.Floors.Select(f => f.Floor).ToList();
         if (floors.Any(f => f is < 1 or > FloorCount) || floors.Distinct().Count() != floors.Count || g.Floors.Any(f => f.Level is < 1 or > MaxFloorLevel || f.Value is < 0 or > 100))
             return $"the guild floors are not floors 1 to {N(FloorCount)} each once, at levels 1 to {N(MaxFloorLevel)}, with values 0 to 100";
@@ -159,15 +161,16 @@ public static partial class GuildModes
     /// the warehouse and the donation floor. Then the other guilds, made the same way without the player. Every write
     /// joins the request's transaction.
     /// </summary>
-    public static void SeedGuild(PlayerStore store, PlayerAccount player, PlayerProfile p, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
+    public static void SeedGuild(PlayerStore store, PlayerAccount player, PlayerProfile p, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now, GuildGameTables? games = null)
     {
+        games ??= new GuildGameTables();
         var seeded = new Dictionary<string, long>(StringComparer.Ordinal);
-        if (p.Guild is { } own) seeded[own.Name] = SeedOne(store, player, p, own, seeds, seedTown, now);
-        foreach (var other in p.OtherGuilds) seeded[other.Name] = SeedOne(store, null, p, other, seeds, seedTown, now);
+        if (p.Guild is { } own) seeded[own.Name] = SeedOne(store, player, p, own, seeds, seedTown, now, games);
+        foreach (var other in p.OtherGuilds) seeded[other.Name] = SeedOne(store, null, p, other, seeds, seedTown, now, games);
         if (p.Guild is { } mine) SeedRaidHonor(store, seeded[mine.Name], seeded);
     }
 
-    private static long SeedOne(PlayerStore store, PlayerAccount? player, PlayerProfile p, ProfileGuild g, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now)
+    private static long SeedOne(PlayerStore store, PlayerAccount? player, PlayerProfile p, ProfileGuild g, GuildSeeds seeds, FriendModes.TownSeed seedTown, DateTime now, GuildGameTables games)
     {
         var guild = new GuildRecord
         {
@@ -180,6 +183,7 @@ public static partial class GuildModes
             Language = g.Language,
             MemberMax = g.MemberMax,
             RankBefore = g.RankBefore,
+            Level = g.Level,
             Floors = [.. g.Floors.Select(f => new GuildFloor { Floor = f.Floor, Level = f.Level, Value = f.Value })],
             Warehouse = [.. g.Warehouse.Select(w => new WareItem { Kind = w.Kind, Value = w.Value, Amount = w.Amount })],
         };
@@ -246,6 +250,7 @@ public static partial class GuildModes
         var heroesOf = g.Members.ToDictionary(m => m.Nickname, m => (IReadOnlyList<ProfileHero>)seeds.Towns[m.Town].Heroes, StringComparer.Ordinal);
         if (player is not null) heroesOf[p.Nickname ?? player.Nickname] = p.Heroes;
         guild.Raid = SeedRaid(g, seeds, accounts, heroesOf, now, [.. guild.Members.Select(m => m.UserId)], player);
+        SeedCowork(guild, g, accounts, player?.UserId, now, games);
         long guildId = store.CreateGuild(guild.Name, JsonSerializer.Serialize(guild)) ?? throw new InvalidOperationException($"the guild name {guild.Name} is taken");
         Save(store, guildId, guild);
         return guildId;

@@ -29,9 +29,6 @@ public static partial class GuildModes
         modes.Register("guildwarehouse", ctx => InGuild(ctx, 1, (p, id, g) => ModeReply.Ok(WareRows(g))));
         modes.Register("putguildwarehouseitem", ctx => InGuild(ctx, 1, (p, id, g) => PutWare(ctx, p, id, g, units, table, training)));
         modes.Register("getguildwarehouseitem", ctx => InGuild(ctx, 1, (p, id, g) => GetWare(ctx, p, id, g, units, training)));
-        // The guild games keep no league history yet, and no cowork game runs: both answer empty.
-        modes.Register("missionhistory", ctx => WithPlayer(ctx, _ => Load(ctx.Store, ctx.GetLong(0)) is null ? ModeReply.Fail(NoGuild) : ModeReply.Ok(Array.Empty<object?>())));
-        modes.Register("guildmission", ctx => InGuild(ctx, 0, (p, id, g) => ModeReply.Ok(Array.Empty<object?>())));
     }
 
     /// <summary>The warehouse rows [kind, index, amount], in the order the items first came in.</summary>

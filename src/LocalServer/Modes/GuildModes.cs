@@ -183,6 +183,10 @@ public static partial class GuildModes
         public List<MemberAnswer> Answers { get; set; } = [];
         /// <summary>The raid floor's state, none before the floor opens.</summary>
         public RaidState? Raid { get; set; }
+        /// <summary>The mission floor's cowork game, none before the floor opens.</summary>
+        public CoworkState? Cowork { get; set; }
+        /// <summary>The cowork medals won, a row per league.</summary>
+        public List<MedalRow> Medals { get; set; } = [];
 
         public GuildMember? MemberOf(long userId) => Members.FirstOrDefault(m => m.UserId == userId);
 

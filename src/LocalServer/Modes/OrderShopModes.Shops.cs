@@ -427,10 +427,10 @@ public static partial class OrderShopModes
     /// (with the server's own happiness bonus) and its extra material are paid once. An item a friend has filled
     /// already answers the friend ([1, 0, [id, nickname, photo], 0, 0, []]) and changes nothing. In a friend's town
     /// (friend given) only an item the friend asked help for can be delivered; the helper is paid its gold and
-    /// experience and the item is the friend's, filled. Answers [0, 0, [gold, experience], 0, bonus, [] or [0, 0,
-    /// cash spent, coupon kind]].
+    /// experience and the item is the friend's, filled. A delivery counts on the deliverer's guild mission. Answers
+    /// [0, 0, [gold, experience], 0, bonus, [] or [0, 0, cash spent, coupon kind]].
     /// </summary>
-    private static ModeReply RewardOne(ModeContext ctx, ServerUnitTables units, Tables tables, ShopTables shops)
+    private static ModeReply RewardOne(ModeContext ctx, ServerUnitTables units, Tables tables, ShopTables shops, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         int shop = ctx.GetInt(1), index = ctx.GetInt(2);
@@ -493,6 +493,7 @@ public static partial class OrderShopModes
             item.Shown = false;
         }
         Save(ctx, owner, state);
+        GuildModes.CountMission(ctx, player.UserId, games, whale ? GuildModes.WhaleKind : GuildModes.ElephantKind, item.Material, 1);
         return ModeReply.Ok(new object?[] { 0, 0, new object?[] { item.Gold, item.Exp }, 0, bonus, spent });
     }
 

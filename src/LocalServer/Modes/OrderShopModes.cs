@@ -147,16 +147,18 @@ public static partial class OrderShopModes
         };
     }
 
-    public static void Register(ModeRegistry modes, ServerUnitTables units, Tables tables, ShopTables shops)
+    /// <summary>Registers the order shops; a delivery counts on the player's guild mission of <paramref name="games"/>.</summary>
+    public static void Register(ModeRegistry modes, ServerUnitTables units, Tables tables, ShopTables shops, GuildGameTables? games = null)
     {
+        games ??= new GuildGameTables();
         modes.Register("npcorders", ctx => Orders(ctx, units, tables, shops));
         modes.Register("npcorderall", ctx => OrderAll(ctx, units, shops));
         modes.Register("npcaddorder", ctx => AddOrder(ctx, units, tables));
-        modes.Register("npcrewardorder", ctx => RewardOrder(ctx, units, tables));
+        modes.Register("npcrewardorder", ctx => RewardOrder(ctx, units, tables, games));
         modes.Register("npcdelorder", ctx => DelOrder(ctx));
         modes.Register("npcshoprefresh", ctx => ShopRefresh(ctx, units, shops));
         modes.Register("npcshoprewardlist", ctx => RewardList(ctx, units, shops));
-        modes.Register("npcshoprewardone", ctx => RewardOne(ctx, units, tables, shops));
+        modes.Register("npcshoprewardone", ctx => RewardOne(ctx, units, tables, shops, games));
         modes.Register("npcshopreward", ctx => WhaleShip(ctx, units, tables, shops));
         modes.Register("npcshophelp", ctx => Help(ctx, units));
         modes.Register("whaleadreward", ctx => WhaleAd(ctx, units));
@@ -265,9 +267,10 @@ public static partial class OrderShopModes
     /// <summary>
     /// "npcrewardorder" [user, 47, slot, animation key, happiness bonus]: the slot's order delivered. Its materials
     /// are taken, its gold and experience paid with the server's own happiness bonus, and the slot gets its next
-    /// order at once. Answers [0, 0, materials, gold, experience, animal food, ad value, ad count, happiness bonus].
+    /// order at once; the delivery counts on the player's guild mission. Answers [0, 0, materials, gold, experience,
+    /// animal food, ad value, ad count, happiness bonus].
     /// </summary>
-    private static ModeReply RewardOrder(ModeContext ctx, ServerUnitTables units, Tables tables)
+    private static ModeReply RewardOrder(ModeContext ctx, ServerUnitTables units, Tables tables, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(ReturnCodes.NoSession);
         if (!TrySlot(ctx, tables, player, out int slot)) return ModeReply.Fail(NoOrder);
@@ -289,6 +292,7 @@ public static partial class OrderShopModes
         var next = NewOrder(state, units, slot, ctx.GetInt(3));
         state.Dragon.Add(next);
         Save(ctx, player.UserId, state);
+        GuildModes.CountMission(ctx, player.UserId, games, GuildModes.OrderBoardKind, 0, 1);
         return ModeReply.Ok(new object?[] { 0, 0, next.Materials.Select(m => (object?)new object?[] { m[0], m[1] }).ToArray(), next.Gold, next.Exp, next.Food, state.AdValue, state.AdCount, bonus });
     }
 

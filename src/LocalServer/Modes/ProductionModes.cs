@@ -41,19 +41,21 @@ public static class ProductionModes
     /// <summary>A shop's production slots: its panel always offers five, whatever its kind's slot count.</summary>
     public const int ShopSlots = 5;
 
-    public static void Register(ModeRegistry modes, ServerUnitTables tables)
+    /// <summary>Registers the production modes; a collected production order counts on the player's guild mission of <paramref name="games"/>.</summary>
+    public static void Register(ModeRegistry modes, ServerUnitTables tables, GuildGameTables? games = null)
     {
+        games ??= new GuildGameTables();
         modes.Register("mtrl", Materials);
         modes.Register("instantitem", Coupons);
         modes.Register("unlockslot", ctx => UnlockSlot(ctx, tables));
         modes.Register("setprodtask", ctx => StartOne(ctx, tables));
         modes.Register("setprodtaskfield", ctx => StartFarms(ctx, tables));
         modes.Register("setprodtaskranch", ctx => StartFactorySlots(ctx, tables));
-        modes.Register("setprodtaskonce", ctx => CollectAndRestart(ctx, tables));
+        modes.Register("setprodtaskonce", ctx => CollectAndRestart(ctx, tables, games));
         modes.Register("instantprodtask", ctx => FinishNow(ctx, tables));
-        modes.Register("collectprodtask", ctx => CollectOne(ctx));
-        modes.Register("collectprodtaskfield", ctx => CollectFarms(ctx));
-        modes.Register("collectprodtaskranch", ctx => CollectFactorySlots(ctx));
+        modes.Register("collectprodtask", ctx => CollectOne(ctx, games));
+        modes.Register("collectprodtaskfield", ctx => CollectFarms(ctx, games));
+        modes.Register("collectprodtaskranch", ctx => CollectFactorySlots(ctx, games));
         modes.Register("setprodmanager", SetManager);
     }
 
@@ -343,7 +345,7 @@ public static class ProductionModes
     /// reduction, bonus experience], bonus kind, unit type]: the unit's first slot is collected when it holds finished
     /// goods, then started again with the product. Reply: the restarted slots' rows.
     /// </summary>
-    private static ModeReply CollectAndRestart(ModeContext ctx, ServerUnitTables tables)
+    private static ModeReply CollectAndRestart(ModeContext ctx, ServerUnitTables tables, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         var records = ctx.Rows(1);
@@ -352,7 +354,7 @@ public static class ProductionModes
         {
             var buffs = TownBuffs.Of(ctx, player.UserId, town, tables);
             var rows = new List<object?>();
-            var gains = new Gains();
+            var gains = new Gains(games);
             var cost = new Dictionary<string, long>(StringComparer.Ordinal);
             long gold = 0;
             foreach (var r in records)
@@ -449,23 +451,30 @@ public static class ProductionModes
     private static bool IsDue(TownModes.SlotRow slot, DateTime now) => TownModes.SecondsLeft(slot.End, now) <= TownModes.DueSlackSeconds;
 
     /// <summary>The goods and experience of the slots a request collects, granted together at its end.</summary>
-    private sealed class Gains
+    private sealed class Gains(GuildGameTables games)
     {
         private readonly Dictionary<string, long> _materials = new(StringComparer.Ordinal);
+        private readonly List<int> _products = [];
         private long _exp;
 
         /// <summary>Takes a finished slot's goods (count and bonus count) and experience (with its bonus) and empties the slot.</summary>
         public void Take(TownModes.SlotRow slot)
         {
             AddCost(_materials, slot.Material, (long)slot.Count + slot.BonusCount);
+            _products.Add(slot.Material);
             _exp = checked(_exp + slot.Exp + slot.BonusExp);
             slot.Material = 0;
             slot.End = "";
             slot.Reduce = slot.Count = slot.Exp = slot.BonusCount = slot.BonusExp = slot.BonusType = 0;
         }
 
+        /// <summary>Grants the goods and experience; then each collected slot (one production order) counts once on the player's guild mission.</summary>
         public bool TryGrant(ModeContext ctx, long userId)
-            => (_materials.Count == 0 || TownModes.TryAddMaterials(ctx, userId, _materials)) && (_exp == 0 || ctx.Store.TryAddCurrencies(userId, exp: _exp));
+        {
+            if (!((_materials.Count == 0 || TownModes.TryAddMaterials(ctx, userId, _materials)) && (_exp == 0 || ctx.Store.TryAddCurrencies(userId, exp: _exp)))) return false;
+            foreach (int product in _products) GuildModes.CountMission(ctx, userId, games, GuildModes.CollectKind, product, 1);
+            return true;
+        }
     }
 
     /// <summary>Collects slot <paramref name="number"/> of a unit when it holds the product sent and is finished.</summary>
@@ -480,7 +489,7 @@ public static class ProductionModes
     /// "collectprodtask": data 1 the unit, 2 the product, 3 the slot from 1. The slot must hold that product and be
     /// finished (151 otherwise); its goods join the stored materials and its experience the player's. Reply: [].
     /// </summary>
-    private static ModeReply CollectOne(ModeContext ctx)
+    private static ModeReply CollectOne(ModeContext ctx, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         string guid = ctx.GetText(1);
@@ -489,7 +498,7 @@ public static class ProductionModes
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
-            var gains = new Gains();
+            var gains = new Gains(games);
             int code = TryCollect(unit, number, material, now, gains);
             if (code != ReturnCodes.Ok) return ModeReply.Fail(code);
             return gains.TryGrant(ctx, player.UserId) ? ModeReply.Ok(Array.Empty<object?>()) : ModeReply.Fail(ReturnCodes.BadAmount);
@@ -497,14 +506,14 @@ public static class ProductionModes
     }
 
     /// <summary>"collectprodtaskfield": data 1 the farms' ids; each farm's field is harvested, all or nothing. Reply: [].</summary>
-    private static ModeReply CollectFarms(ModeContext ctx)
+    private static ModeReply CollectFarms(ModeContext ctx, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         var farms = ctx.Rows(1);
         var now = ctx.Now;
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
-            var gains = new Gains();
+            var gains = new Gains(games);
             foreach (var f in farms)
             {
                 if (PlacedUnit(town, Leaf(f.Element)) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
@@ -517,7 +526,7 @@ public static class ProductionModes
     }
 
     /// <summary>"collectprodtaskranch": data 1 the unit, 2 the product, 3 the slot numbers from 1; every slot is collected, all or nothing. Reply: [].</summary>
-    private static ModeReply CollectFactorySlots(ModeContext ctx)
+    private static ModeReply CollectFactorySlots(ModeContext ctx, GuildGameTables games)
     {
         if (ctx.Player is not { } player) return ModeReply.Fail(TownModes.NoPlayer);
         string guid = ctx.GetText(1);
@@ -527,7 +536,7 @@ public static class ProductionModes
         return TownModes.WithTown(ctx, player.UserId, town =>
         {
             if (PlacedUnit(town, guid) is not { } unit) return ModeReply.Fail(TownModes.UnknownUnit);
-            var gains = new Gains();
+            var gains = new Gains(games);
             foreach (var s in slots)
             {
                 if (!int.TryParse(Leaf(s.Element), NumberStyles.None, CultureInfo.InvariantCulture, out int number)) return ModeReply.Fail(ReturnCodes.BadData);

@@ -960,6 +960,54 @@ public sealed class ProfileGuild
     public List<ProfileAnswer> Answers { get; set; } = [];
     /// <summary>The raid floor's state (with floor 6 open).</summary>
     public ProfileRaid? Raid { get; set; }
+    /// <summary>The guild's level (the floors it may open follow it).</summary>
+    public int Level { get; set; } = 1;
+    /// <summary>The mission floor's cowork game (with floor 4 open).</summary>
+    public ProfileCowork? Cowork { get; set; }
+}
+
+/// <summary>
+/// A guild's cowork game: its league, how long the running period has run (seconds) and its number. The player's
+/// guild gives its board, the members' picks (by nickname), the reward of the period before and its medals; another
+/// guild gives fixed points and missions instead (a rival that never changes) and may give medals.
+/// </summary>
+public sealed class ProfileCowork
+{
+    public int League { get; set; } = GuildModes.StartLeague;
+    public int StartedAgo { get; set; }
+    public int Number { get; set; } = 1;
+    public int? Points { get; set; }
+    public int? Missions { get; set; }
+    public List<ProfileBoardEntry> Board { get; set; } = [];
+    public Dictionary<string, int> Picks { get; set; } = new(StringComparer.Ordinal);
+    public ProfileCoworkReward? Reward { get; set; }
+    public List<ProfileMedals> Medals { get; set; } = [];
+}
+
+/// <summary>A held mission of the board: its holder (the player or a member, by nickname), progress, how long ago it was picked (seconds) and whether its holder saw the result.</summary>
+public sealed class ProfileBoardEntry
+{
+    public int Mission { get; set; }
+    public string Holder { get; set; } = "";
+    public int Done { get; set; }
+    public int PickedAgo { get; set; }
+    public bool Seen { get; set; }
+}
+
+/// <summary>The reward of the period before the running one: the guild's rank and the boxes the player opened.</summary>
+public sealed class ProfileCoworkReward
+{
+    public int Rank { get; set; }
+    public List<int> Opened { get; set; } = [];
+}
+
+/// <summary>The medals a guild won in one league.</summary>
+public sealed class ProfileMedals
+{
+    public int League { get; set; }
+    public int Gold { get; set; }
+    public int Silver { get; set; }
+    public int Copper { get; set; }
 }
 
 /// <summary>A member (by nickname) who answers the player's trade requests with pieces, a number of seconds after each is posted.</summary>

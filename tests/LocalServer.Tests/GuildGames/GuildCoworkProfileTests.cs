@@ -1,0 +1,66 @@
+namespace Hollowmere.LocalServer.Tests.GuildGames;
+
+/// <summary>A profile whose guild's cowork game does not hold together stops the server's start, naming the fault.</summary>
+public sealed class GuildCoworkProfileTests
+{
+    private const string Edda = """{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}""";
+    private const string Floor4 = """ "level": 2, "floors": [{"floor": 4}]""";
+
+    [Theory]
+    [InlineData(Floor4, "the mission floor is open without its cowork game")]
+    [InlineData(""" "cowork": {"league": 2}""", "the cowork game is given without the mission floor")]
+    [InlineData(""" "level": 2, "floors": [{"floor": 4, "level": 2}], "cowork": {"league": 2}""", "the mission floor is not at level 1")]
+    [InlineData(""" "level": 1, "floors": [{"floor": 1}, {"floor": 3}, {"floor": 4}], "cowork": {"league": 2}""", "more than the 2 its level 1 allows")]
+    [InlineData(Floor4 + """, "cowork": {"league": 6}""", "the cowork league 6 is not a league of the table")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "startedAgo": 86400}""", "the cowork period does not run")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "medals": [{"league": 9, "gold": 1}]}""", "the cowork medals name a league outside the table")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "points": 30, "missions": 3}""", "gives fixed points or missions")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 999, "holder": "Oswin"}]}""", "the board's mission 999 is not in the mission table")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "startedAgo": 600, "board": [{"mission": 101, "holder": "Edda", "seen": true}, {"mission": 101, "holder": "Edda", "seen": true}], "picks": {"Edda": 2}}""", "the board lists mission 101 twice")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 101, "holder": "Zed"}]}""", "held by Zed, who is not the player or a member")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 104, "holder": "Edda"}], "picks": {"Edda": 1}}""", "needs level 10, above its holder Edda's")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "startedAgo": 600, "board": [{"mission": 101, "holder": "Edda", "pickedAgo": 900}], "picks": {"Edda": 1}}""", "was not picked within the running period")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 101, "holder": "Edda", "done": 2}], "picks": {"Edda": 1}}""", "has progress 2 outside 0 to its count 1")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 101, "holder": "Oswin"}, {"mission": 102, "holder": "Oswin"}], "picks": {"Oswin": 2}}""", "the player holds more than one mission")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "picks": {"Edda": 6}}""", "the picks of Edda are not the player's or a member's, or not 0 to 5")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 101, "holder": "Edda"}]}""", "Edda holds 1 missions but made fewer picks")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 1, "reward": {"rank": 1}}""", "the cowork reward belongs to the period before the first")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 16}}""", "the cowork reward's rank 16 is not 1 to 15")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 1, "opened": [3, 3]}}""", "the cowork reward opens boxes outside 0 to 11, twice, or more than its 11 keys")]
+    [InlineData(Floor4 + """, "cowork": {"league": 5, "number": 5, "reward": {"rank": 15, "opened": [0, 1]}}""", "more than its 1 keys")]
+    public async Task A_profile_whose_cowork_game_does_not_hold_together_stops_the_start(string guild, string fault)
+        => await StartsWithFaultAsync($$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", {{{guild}}}, "members": [{{{Edda}}}]}}""", fault);
+
+    [Theory]
+    [InlineData(""" "cowork": {"league": 2, "points": 10, "missions": 1, "board": [{"mission": 101, "holder": "Ilse"}]}""", "another guild's cowork game has a board, picks or a reward")]
+    [InlineData(""" "cowork": {"league": 2, "points": 10}""", "another guild's cowork game needs its points and missions")]
+    public async Task Another_guilds_cowork_game_is_a_rival_of_fixed_points(string cowork, string fault)
+        => await StartsWithFaultAsync($$$"""{"level": 8, "otherGuilds": [{"name": "Elms", "level": 1, "floors": [{"floor": 4}], {{{cowork}}}, "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]}]}""", fault);
+
+    private static async Task StartsWithFaultAsync(string json, string fault)
+    {
+        using var folder = new TempFolder();
+        string content = folder.Sub("content");
+        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        Directory.CreateDirectory(Path.Combine(content, "profiles"));
+        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
+        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
+
+        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
+        {
+            Port = 0,
+            DataFolder = folder.Sub("data"),
+            ContentFolder = content,
+            CipherPassword = TestServers.Password,
+            Profile = "broken",
+        }));
+
+        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+}
