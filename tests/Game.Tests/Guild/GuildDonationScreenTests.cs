@@ -80,7 +80,8 @@ public class GuildDonationScreenTests
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
         var main = await OpenMain(game, server);
-        // The sample guild has no competition floor; the record of one as the guild's reply gives it.
+        // The title reads the record of the competition floor as the guild's reply gives it; without one it names the warehouse.
+        Guild.UserGuildData.userFloorData.RemoveAll(f => f.floorIndex == UIPanelGuildInvenScript.TitleFloor);
         if (level > 0) Guild.UserGuildData.userFloorData.Add(new s_UserGuildFloorData { floorIndex = UIPanelGuildInvenScript.TitleFloor, floorLevel = level });
         game.Tap(main.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "GuildInvenBtn"));
         await TownPlay.Settle(game);

@@ -6,7 +6,7 @@ namespace Hollowmere.Game.Tests.Guild;
 public class GuildGamesTownTests
 {
     [Fact]
-    public async Task A_guild_members_town_asks_for_the_mission_board_once_and_takes_the_empty_answer_as_no_game()
+    public async Task A_guild_members_town_asks_for_the_mission_board_once_and_joins_the_running_game()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -18,7 +18,7 @@ public class GuildGamesTownTests
 
         Assert.Equal(1, game.ServedModes().Count(m => m == "guildmission"));
         Assert.True(guild.Is_CallGuildMission);
-        Assert.False(guild.Is_JoinedLeagueCowork);
+        Assert.True(guild.Is_JoinedLeagueCowork);
         Assert.True(game.ShownErrorPopup() == null);
         Assert.Empty(game.World.Errors);
     }

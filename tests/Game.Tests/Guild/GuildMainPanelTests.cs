@@ -48,7 +48,7 @@ public class GuildMainPanelTests
     }
 
     [Fact]
-    public async Task The_hall_opens_the_main_screen_with_the_member_line_pulsing_the_notice_and_floors_3_5_and_6_and_the_exit_brings_the_town_back()
+    public async Task The_hall_opens_the_main_screen_with_the_member_line_pulsing_the_notice_and_floors_3_to_6_and_the_exit_brings_the_town_back()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -68,10 +68,11 @@ public class GuildMainPanelTests
         Assert.False(main.masterBtn!.SceneObject.ActiveInHierarchy);
 
         var rows = ShownRows(main);
-        Assert.Equal([3, 5, 6], rows.Select(r => r.FloorIndex));
-        Assert.Equal(["取引フロア", "寄付フロア", "レイドフロア"], rows.Select(r => r.signLabel!.Text));
+        Assert.Equal([3, 4, 5, 6], rows.Select(r => r.FloorIndex));
+        Assert.Equal(["取引フロア", Label(GuildMainTemplates.CompetitionLabel), "寄付フロア", "レイドフロア"], rows.Select(r => r.signLabel!.Text));
         Assert.True(rows[0].tradeItemObj!.ActiveSelf && !rows[0].donationItemObj!.ActiveSelf);
-        Assert.True(rows[1].donationItemObj!.ActiveSelf && !rows[1].tradeItemObj!.ActiveSelf);
+        Assert.True(rows[1].missionItemObj!.ActiveSelf);
+        Assert.True(rows[2].donationItemObj!.ActiveSelf && !rows[2].tradeItemObj!.ActiveSelf);
         Assert.All(rows, r => Assert.NotNull(r.backTexture!.Texture));
         // The strip cannot be dragged.
         Assert.False(main.guildFloorHScroll!.mScroll!.Enabled);
@@ -208,12 +209,11 @@ public class GuildMainPanelTests
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
         await SettledTown(game, server);
-        // A floor 0 and the competition floor opened in the guild's store, floor 1 not opened (level 0), and no raid floor.
+        // A floor 0 opened in the guild's store beside its competition floor, floor 1 not opened (level 0), and no raid floor.
         ChangeStoredGuild(server, g =>
         {
             g.Floors.Add(new GuildModes.GuildFloor { Floor = 0, Level = 1 });
             g.Floors.Add(new GuildModes.GuildFloor { Floor = 1, Level = 0 });
-            g.Floors.Add(new GuildModes.GuildFloor { Floor = 4, Level = 1 });
             g.Floors.RemoveAll(f => f.Floor == GuildModes.FloorRaid);
             g.Raid = null;
         });

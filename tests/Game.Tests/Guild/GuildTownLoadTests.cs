@@ -16,7 +16,7 @@ public class GuildTownLoadTests
 
         var g = QVGuildManager.Instance!.UserGuildData;
         Assert.Equal((1001, "Hollow Oaks", 5, 2), (g.guildIndex, g.guildName, g.guildMark, g.userGrade));
-        Assert.Equal([3, 5, 6], g.userFloorData.Select(f => f.floorIndex));
+        Assert.Equal([3, 4, 5, 6], g.userFloorData.Select(f => f.floorIndex));
         Assert.Equal(5, QVGuildManager.Instance.gGuildDonationPercent);
         Assert.Equal(1001, SocketIOManager.Instance!.guildRequestId);
         Assert.False(QVGuildManager.Instance.gIsGuildMasterChange);
