@@ -321,3 +321,46 @@ public sealed class CoworkPanelTests
         Assert.Same(table, Guild.GuildLeagueAllData);
     }
 }
+
+/// <summary>The mission tab of a full board with the selection's countdown and the refresh countdown running allocates nothing in a frame whose shown seconds stay.</summary>
+public sealed class CoworkFrameAllocationTests
+{
+    [Fact]
+    public void Sixty_missions_with_both_countdowns_on_allocate_nothing_in_the_frames_without_a_new_second()
+    {
+        using var kit = new CoworkKit().Missions(60);
+        var own = kit.Mission(103);
+        (own.Holder, own.Name, own.End, own.Status, own.Target) = (CoworkKit.Me, "Oswin", CoworkKit.Stamp(CoworkKit.Now.AddHours(1)), 1, 2);
+        var panel = kit.Open();
+        Assert.Equal(60, panel.coworkMissionScroll!.allMemberCount);
+        var refresh = panel.coworkMissionScroll.gRemainRefreshTimeLabel!;
+        var time = panel.Sel_MissionTime!;
+        kit.Host.Step(180);
+
+        // The runtime may allocate on this thread while it recompiles hot methods; a fault of the frame allocates in
+        // every window, so the best of three windows counts.
+        var allocating = new List<(int Frame, long Bytes)>();
+        int changed = 0;
+        for (int window = 0; window < 3 && (window == 0 || allocating.Count > 0); window++)
+        {
+            allocating.Clear();
+            changed = 0;
+            for (int frame = 0; frame < 600; frame++)
+            {
+                string shownRefresh = refresh.Text, shownTime = time.Text;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                kit.Host.Step();
+                long made = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (shownRefresh != refresh.Text || shownTime != time.Text)
+                {
+                    changed++;
+                    continue;
+                }
+                if (made > 0) allocating.Add((frame, made));
+            }
+        }
+        Assert.Empty(allocating);
+        // Ten seconds of frames: each countdown shows about ten new seconds.
+        Assert.InRange(changed, 10, 24);
+    }
+}

@@ -45,32 +45,26 @@ public class GuildGameRewardPopConfirm : Component
 }
 
 /// <summary>The league tab's content.</summary>
-[NotBuilt("guild games")]
-public static class GuildCoworkAwardTemplates
+public sealed class GuildCoworkAwardTemplates
 {
+    /// <summary>Builds the league tab under <paramref name="parent"/> and returns its component (none until built).</summary>
     [NotBuilt("guild games")]
-    public static GuildCoworkAward Build(SceneObject parent)
+    public static GuildCoworkAward? Build(SceneObject parent)
     {
-        var obj = new SceneObject(parent.World, "GuildCoworkAward");
-        obj.Transform.SetParent(parent.Transform, false);
-        return obj.AddComponent<GuildCoworkAward>();
+        _ = parent;
+        return null;
     }
 }
 
 /// <summary>The reward tab's content.</summary>
-[NotBuilt("guild games")]
-public static class GuildGameRewardTemplates
+public sealed class GuildGameRewardTemplates
 {
+    /// <summary>Builds the reward tab (with its confirmation) under <paramref name="parent"/> and returns its component (none until built).</summary>
     [NotBuilt("guild games")]
-    public static GuildGameRewardPop Build(SceneObject parent)
+    public static GuildGameRewardPop? Build(SceneObject parent)
     {
-        var obj = new SceneObject(parent.World, "GuildGameRewardPop");
-        obj.Transform.SetParent(parent.Transform, false);
-        var confirm = new SceneObject(parent.World, "GuildGameRewardPopConfirm");
-        confirm.Transform.SetParent(obj.Transform, false);
-        confirm.AddComponent<GuildGameRewardPopConfirm>();
-        confirm.SetActive(false);
-        return obj.AddComponent<GuildGameRewardPop>();
+        _ = parent;
+        return null;
     }
 }
 
