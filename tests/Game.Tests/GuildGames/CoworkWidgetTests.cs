@@ -215,3 +215,39 @@ public sealed class CoworkWidgetTests
         Assert.True(SearchShown());
     }
 }
+
+/// <summary>The mission-open popup in a played town, where the character models are there.</summary>
+public sealed class CoworkMissionOpenTownTests
+{
+    [Fact]
+    public async Task The_mission_open_popup_shows_its_princess_greeting_when_her_clips_exist_and_a_second_opening_replaces_her()
+    {
+        await using var server = await GameTestServer.StartAsync("town5");
+        using var game = new Startup.BootedGame(server);
+        await Startup.TownPlay.PlayableTown(game, server);
+        var ui = UiManager.Instance!;
+
+        var popup = ui.GetUIPanelGameObjectActive(e_UiPanel.GuildMissionOpen)!.GetComponent<UIPanelGuildMissOpenScript>()!;
+        popup.PopupGuildMissionOpen();
+        await game.Run(10);
+        var first = popup.heroModel;
+        Assert.True(first && first!.ActiveInHierarchy, "the popup stands without its princess");
+        Assert.Equal(Layers.Ui, first.Layer);
+        // She is drawn: the sample content has no greeting clip for her, and a missing clip leaves her standing.
+        var parts = first.GetComponentsInChildren<Engine.Scene3D.Renderer3D>(true);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, p => Assert.True(p.SceneObject.ActiveInHierarchy && p.Enabled, $"the princess's {p.SceneObject.Name} is hidden"));
+        bool greets = GameDataManager.Instance.GetCharAllDataByCharIndex(UIPanelGuildMissOpenScript.GreetingCharacter).index == UIPanelGuildMissOpenScript.GreetingCharacter;
+        if (greets)
+        {
+            var clips = first.GetComponentsInChildren<Engine.Scene3D.Animator>(true).Select(a => a.GetOverride(CharAniController.ActionSlot) ?? "").ToList();
+            Assert.True(clips.Exists(c => c.EndsWith(UIPanelGuildMissOpenScript.GreetingClip, StringComparison.Ordinal)), string.Join(",", clips));
+        }
+
+        popup.PopupGuildMissionOpen();
+        await game.Run(5);
+        Assert.False(first);
+        Assert.Equal(1, popup.heroModelFrame!.Transform.ChildCount);
+        Assert.Null(game.ShownErrorPopup());
+    }
+}

@@ -133,7 +133,9 @@ public sealed partial class UIPanelGuildMissOpenScript : Component, QVUIPanelInt
     public IEnumerator GuildCharAni()
     {
         var model = heroModel;
-        if (model)
+        // The greeting needs the character's row for its clips; without one the princess stands still rather than
+        // being hidden for a clip she cannot have.
+        if (model && GameDataManager.Instance.GetCharAllDataByCharIndex(GreetingCharacter).index == GreetingCharacter)
         {
             var animator = model.GetComponent<CharAniController>();
             if (animator == null) animator = model.AddComponent<CharAniController>();
