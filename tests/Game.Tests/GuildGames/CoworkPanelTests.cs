@@ -298,6 +298,75 @@ public sealed class CoworkPanelTests
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    public static TheoryData<string, int, bool> OwnPlaces => new()
+    {
+        { "the own mission on the second row: no scroll", 7, false },
+        { "the own mission on the third row: its row comes into view", 9, true },
+        { "the own mission on the last row", 13, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnPlaces))]
+    public void Opening_scrolls_to_the_players_running_mission_only_below_the_first_two_rows(string what, int place, bool scrolls)
+    {
+        using var kit = new CoworkKit().Missions(14);
+        OwnRunning(kit, 100 + place + 1, Now.AddMinutes(30));
+        // The own mission as its progress reply left it.
+        Guild.MyCoworkMissionUserData = new s_CoworkMissionUserData { cm_Index = 100 + place + 1, cm_MarkedUserID = Me, cm_Status = 1 };
+        var panel = kit.Open();
+        kit.Host.Step(120);
+
+        var view = panel.coworkMissionScroll!.mPanel!;
+        Assert.True(scrolls == view.Transform.LocalPosition.Y > 1, $"{what}: the list stands at {view.Transform.LocalPosition.Y}, clip {view.ClipOffset}, springing {panel.coworkMissionScroll.mScroll!.IsSpringing}, selected {panel.coworkMissionScroll.selectMissionIndex}");
+        var own = Cell(panel, 100 + place + 1);
+        var local = view.Transform.InverseTransformPoint(own.Transform.Position);
+        Assert.True(view.IsInsideClip(new System.Numerics.Vector2(local.X, local.Y)), $"{what}: the own mission is out of view");
+        Assert.Equal(100 + place + 1, panel.selMissionUserData.cm_Index);
+    }
+
+    [Fact]
+    public void The_members_picks_toggle_hides_the_taken_missions_and_shows_them_again()
+    {
+        using var kit = new CoworkKit().Missions(4);
+        foreach (var e in kit.Board.Take(3)) (e.Holder, e.Name, e.End, e.Status) = (Other, "Faro", Stamp(Now.AddHours(1)), 1);
+        var panel = kit.Open();
+        var list = panel.coworkMissionScroll!;
+        Assert.Equal(4, Cells(panel).Count);
+
+        kit.Tap(list.gShowGuildMemberBtn);
+        Assert.Equal([104], Cells(panel).Select(c => c.coworkMissionUserData.cm_Index));
+        Assert.Equal(CoworkMissionScroll.ToggleOff, list.gShowGuildMemberSprite!.SpriteName);
+
+        kit.Board[3].Holder = Other;
+        (kit.Board[3].Name, kit.Board[3].End, kit.Board[3].Status) = ("Faro", Stamp(Now.AddHours(1)), 1);
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.LEAGUE]);
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.MISSION], 40);
+        // Each showing of the tab starts with the members' picks shown.
+        Assert.Equal(CoworkMissionScroll.ToggleOn, list.gShowGuildMemberSprite!.SpriteName);
+        kit.Tap(list.gShowGuildMemberBtn);
+        Assert.Empty(Cells(panel));
+        kit.Tap(list.gShowGuildMemberBtn);
+        Assert.Equal(4, Cells(panel).Count);
+    }
+
+    [Fact]
+    public void The_reward_entry_opens_on_the_reward_tab_while_a_reward_waits()
+    {
+        using var kit = new CoworkKit { NoGame = true };
+        var floor = Guild.UserGuildData.userFloorData[0];
+        floor.nowRewardState = 1;
+        var data = Guild.UserGuildData;
+        data.userFloorData = [floor];
+        Guild.UserGuildData = data;
+
+        var panel = kit.Open(reward: true);
+
+        Assert.Equal(eCoworkTabState.REWARD, panel.gTabState);
+        Assert.True(Shown(panel.tab_Reward) && !Shown(panel.tab_Mission) && !Shown(panel.MissionEndObj));
+        Assert.False(Shown(panel.guideBtn));
+        Assert.Equal(["guildmission"], kit.Sent());
+    }
+
     [Fact]
     public void The_league_tabs_guide_opens_the_league_popup_with_the_table_read_once()
     {
