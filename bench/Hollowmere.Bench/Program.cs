@@ -32,7 +32,8 @@ public static class Program
     /// timers, five shown on the main board, against raw time subtractions (<see cref="DungeonTimerBenchmark.Quick"/>; alone with <c>--dungeon</c>), the market manager's step over 400
     /// alarm entries against a raw scan (<see cref="MarketAlarmBenchmark.Quick"/>; alone with <c>--market-alarm</c>), the open market street's
     /// countdown with nine shops and ten cells of the shop manager over it against a raw loop of the same scans
-    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the post box's six event and six
+    /// (<see cref="MarketCountdownBenchmark.Quick"/>; alone with <c>--market-countdown</c>), the cowork panel's mission tab
+    /// with 60 missions and both countdowns on (<see cref="CoworkMissionTabBenchmark.Quick"/>; alone with <c>--cowork-tab</c>), the post box's six event and six
     /// notice rows and the friend window's gift tooltip counting down together against a raw loop of the same time
     /// subtractions (<see cref="PostFriendCountdownBenchmark.Quick"/>; alone with <c>--post-friend-countdown</c>, or its
     /// older names <c>--post-countdown</c> and <c>--friend-tooltip</c>), and the training
@@ -89,6 +90,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--chat-lines")
         {
             ChatLinesBenchmark.Quick();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--cowork-tab")
+        {
+            CoworkMissionTabBenchmark.Quick();
             return;
         }
         if (args.Length > 0 && args[0] == "--market-countdown")

@@ -181,7 +181,8 @@ public static class GuildMainTemplates
         }
         else row.tradeItemObj.AddComponent<MemberTradeItem>();
         row.missionItemObj = ItemHolder(ui, "MissionItem");
-        row.missionItemObj.AddComponent<MemberMissionItem>();
+        if (world.Templates.Has(GuildCoworkTemplates.MemberMissionItemPath)) world.Templates.Instantiate(GuildCoworkTemplates.MemberMissionItemPath, row.missionItemObj.Transform);
+        else row.missionItemObj.AddComponent<MemberMissionItem>();
         row.raceItemObj = ItemHolder(ui, "RaceItem");
         row.donationItemObj = ItemHolder(ui, "DonationItem");
         if (world.Templates.Has(DonationItemPath)) world.Templates.Instantiate(DonationItemPath, row.donationItemObj.Transform);
