@@ -56,13 +56,13 @@ public class GuildEntryTownTests
         await game.Run(30);
 
         // The main screen the answer opens asks for the player's own trade request.
-        Assert.Equal(["myguild", "guildexchangemy"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
+        Assert.Equal(["myguild", "guildexchangemy", "guildmission"], TownPlay.Served(game, from).Where(m => m.StartsWith("guild", StringComparison.Ordinal) || m == "myguild"));
         Assert.True(game.ShownErrorPopup() == null, string.Join("\n", server.Server.Log.Lines.Where(l => l.Contains("guild", StringComparison.Ordinal))));
         var main = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMain);
         Assert.True(main && main!.ActiveInHierarchy);
         var record = Guild.UserGuildData;
         Assert.Equal((1001, "Hollow Oaks", 5, 2), (record.guildIndex, record.guildName, record.guildMark, record.userGrade));
-        Assert.Equal([3, 5, 6], record.userFloorData.Select(f => f.floorIndex));
+        Assert.Equal([3, 4, 5, 6], record.userFloorData.Select(f => f.floorIndex));
     }
 
     public static TheoryData<string, int, int[], int> HelpLineCases => new()
@@ -254,8 +254,13 @@ public class GuildEntryTownTests
 
         var building = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
         int from = game.ServedModes().Length;
-        await TownPlay.TapUnit(game, building);
-        await TownPlay.Settle(game);
+        // Without a guild the running guild game's popup comes first; its guild button goes on.
+        if (screen == e_UiPanel.GuildSearch) await GuildHall.TapHallThroughMissionPopup(game, building);
+        else
+        {
+            await TownPlay.TapUnit(game, building);
+            await TownPlay.Settle(game);
+        }
         await game.Run(30);
 
         var other = screen == e_UiPanel.GuildMain ? e_UiPanel.GuildSearch : e_UiPanel.GuildMain;

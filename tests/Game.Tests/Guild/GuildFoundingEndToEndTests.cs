@@ -80,10 +80,9 @@ public class GuildFoundingEndToEndTests
         int wheat = data.MaterialInvenCountByIndex(Wheat), flour = data.MaterialInvenCountByIndex(Flour);
         int start = game.ServedModes().Length;
 
-        // ---- The guild hall without a guild: the search; its create button: the founding panel. ----
+        // ---- The guild hall without a guild: the mission popup, its guild button the search; its create button: the founding panel. ----
         var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHall.Unit);
-        await TownPlay.TapUnit(game, hall);
-        await TownPlay.Settle(game);
+        await GuildHall.TapHallThroughMissionPopup(game, hall);
         var search = Existing<UIPanelGuildSearchScript>(e_UiPanel.GuildSearch);
         Assert.True(search != null, "the guild hall opened no search");
         await game.RunUntil(() => search!.searchBtn!.IsEnabled, "the guild list arrives", 300);

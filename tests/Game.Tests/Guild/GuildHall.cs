@@ -20,6 +20,22 @@ internal static class GuildHall
         await TownPlay.Settle(game);
     }
 
+    /// <summary>
+    /// Taps the guild hall of a player in no guild while a guild game runs: the mission-open popup stands over the
+    /// town, and its guild button goes on to the guild (the search, or the main screen once the player has a guild).
+    /// </summary>
+    public static async Task TapHallThroughMissionPopup(BootedGame game, FieldUnit hall)
+    {
+        await TownPlay.TapUnit(game, hall);
+        await TownPlay.Settle(game);
+        var obj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildMissionOpen);
+        Assert.True(obj && obj!.ActiveInHierarchy, "the guild hall opened no mission popup");
+        game.Tap(obj!.GetComponent<UIPanelGuildMissOpenScript>()!.guildButton!);
+        await game.Run(5);
+        await TownPlay.Settle(game);
+        Assert.False(obj.ActiveInHierarchy, "the mission popup stayed open");
+    }
+
     /// <summary>Taps the guild hall and waits for the main screen with its floors.</summary>
     public static async Task<UIPanelGuildMainScript> OpenMain(BootedGame game)
     {

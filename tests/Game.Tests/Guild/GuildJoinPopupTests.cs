@@ -201,8 +201,7 @@ public class GuildJoinPopupTests
         stored.JoinLevel = 1;
         GuildModes.Save(server.Server.Store, GuildId, stored);
         var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildHall.Unit);
-        await TownPlay.TapUnit(game, hall);
-        await TownPlay.Settle(game);
+        await GuildHall.TapHallThroughMissionPopup(game, hall);
         var searchObj = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildSearch)!;
         var search = searchObj.GetComponent<UIPanelGuildSearchScript>()!;
         await game.RunUntil(() => search.searchBtn!.IsEnabled, "the guild list", 300);

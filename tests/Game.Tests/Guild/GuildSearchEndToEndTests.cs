@@ -44,15 +44,14 @@ public class GuildSearchEndToEndTests
         Assert.Null(TextPopupText());
     }
 
-    /// <summary>Plays "town5" to its idle town and taps the guild building: the search opens with the server's list.</summary>
+    /// <summary>Plays "town5" to its idle town and taps the guild building, then the mission popup's guild button: the search opens with the server's list.</summary>
     private static async Task<UIPanelGuildSearchScript> OpenSearch(BootedGame game, GameTestServer server)
     {
         await TownPlay.PlayableTown(game, server);
         TownPlay.WithoutUpgradeBalloons();
         var hall = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == GuildBuildingUnit);
         int from = game.ServedModes().Length;
-        await TownPlay.TapUnit(game, hall);
-        await TownPlay.Settle(game);
+        await GuildHall.TapHallThroughMissionPopup(game, hall);
         var search = Shown<UIPanelGuildSearchScript>(e_UiPanel.GuildSearch);
         Assert.True(search != null, "the tap opened no guild search");
         await game.RunUntil(() => search!.searchBtn!.IsEnabled, "the list arrives and the search button comes on", 300);

@@ -7,7 +7,7 @@ using Hollowmere.LocalServer.Modes;
 namespace Hollowmere.Game.Tests.GuildGames;
 
 /// <summary>
-/// The cowork floor of the veteran's guild screen, with a competition floor and a board the server is given here:
+/// The cowork floor of the veteran's guild screen, with no reward waiting and a board the server is given here:
 /// the floor row's own mission, the tap on the row that opens the cowork panel, a pick there and the exit.
 /// </summary>
 public class CoworkFloorTests
@@ -38,7 +38,8 @@ public class CoworkFloorTests
         using var game = new BootedGame(server);
         await GuildHall.SettledTown(game, server);
         me = server.Server.Store.FindByNickname("Oswin")!.UserId;
-        GuildTradePanelTests.ChangeGuild(server, g => g.Floors.Add(new GuildModes.GuildFloor { Floor = 4, Level = 3 }));
+        // No reward waits, so the floor opens the panel on its mission tab.
+        GuildTradePanelTests.ChangeGuild(server, g => g.Cowork!.Reward = null);
 
         var main = await GuildHall.OpenMain(game);
         GuildFloorHPrefabScript? Floor() => main.guildFloorHScroll!.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>()
