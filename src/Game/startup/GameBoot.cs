@@ -74,6 +74,7 @@ public static class GameBoot
         UIPopupHelpTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
+        GuildRaidTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);
