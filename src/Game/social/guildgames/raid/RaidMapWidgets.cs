@@ -18,7 +18,7 @@ public sealed class RaidMapStageItem : Component
     public TextureWidget? gBossTexture;
     public SceneObject? gPointObj, gTimeObj, gSelectObj;
     public Button? gButton;
-    [NotCopied] public UIPanelGuildRaid? gGuildRaidUI;
+    public UIPanelGuildRaid? gGuildRaidUI;
     public bool gIsSelected;
     public bool gisOpened;
     public int gStageNum = -1;
@@ -100,7 +100,7 @@ public sealed class RaidMapStageItem : Component
 /// <summary>The box of the selected stage: its name, the guild's points, the boss's HP, the class and power it asks for, the three best guilds and the enter button.</summary>
 public sealed class RaidMapStageInfo : Component
 {
-    [NotCopied] public UIPanelGuildRaid? gGuildRaidUI;
+    public UIPanelGuildRaid? gGuildRaidUI;
     public Label? gNameLabel, gGuildPointLabel, gHpLabel, gClassLabel, gQualificationLabel;
     public TextureWidget? gBossTexture;
     public SceneObject? gNoTopObj;
