@@ -35,7 +35,7 @@ internal sealed class RaidKit : IDisposable
              [[0, 0, 50], [50, 0, 50], [100, 0, 50]], [[0, 0, 0], [0, 0, 0], [0, 0, 0]]]]
         """;
 
-    public RaidKit(string stageRows = Tables_Stage)
+    public RaidKit(string stageRows = Tables_Stage, string skills = "[]")
     {
         var settings = new Settings().Set("Net.CipherPassword", WireKit.Password).Set(AppClientManager.VersionSetting, "1.0.0");
         Host = new HeadlessHost(new HeadlessOptions { Settings = settings }, w => GameBoot.Install(w, new ServerAddresses(WireKit.Api, new Uri("https://cdn.test/"))));
@@ -43,7 +43,8 @@ internal sealed class RaidKit : IDisposable
         UiTaps.Enable(World);
         DevicePlugins.SetNetworkReachable(World, () => true);
         Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), Serve);
-        TableKit.OpenTables(Host, ("GuildRaidStage", stageRows), ("GuildRaidMonster", Tables_Monster), ("GuildRaidCharacter", Tables_Character));
+        TableKit.OpenTables(Host, ("GuildRaidStage", stageRows), ("GuildRaidMonster", Tables_Monster), ("GuildRaidCharacter", Tables_Character), ("skill", skills),
+            ("billing", TableKit.Sample("jap", "billing")), ("CashStoreData", TableKit.Sample("jap", "CashStoreData")));
         StateManager.Instance.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
         GameTimeManager.Instance!.g_ServerTime = Now;
         UserDataManager.Instance.UserGuid = Me;
@@ -84,8 +85,12 @@ internal sealed class RaidKit : IDisposable
 
     public WireRequest[] Sent(string mode) => WireKit.Sent(Host, mode);
 
-    /// <summary>The owned heroes: (user index, kind, grade, point, skills).</summary>
+    /// <summary>The owned heroes: (user index, kind, grade, point).</summary>
     public void Heroes(params (int Index, int Kind, int Grade, int Point)[] heroes)
+        => Heroes([.. heroes.Select(h => (h.Index, h.Kind, h.Grade, h.Point, Array.Empty<int>()))]);
+
+    /// <summary>The owned heroes with their skills.</summary>
+    public void Heroes(params (int Index, int Kind, int Grade, int Point, int[] Skills)[] heroes)
     {
         var user = UserDataManager.Instance;
         user.userHeroAllData = [.. heroes.Select(h => new s_UserHeroData
@@ -97,7 +102,7 @@ internal sealed class RaidKit : IDisposable
             job = GameDataManager.Instance.GetCharAllDataByCharIndex(h.Kind).job,
             rare = GameDataManager.Instance.GetCharAllDataByCharIndex(h.Kind).rare,
             accessoryList = [],
-            own_skillList = [],
+            own_skillList = [.. h.Skills],
         })];
         user.ComputeHeroesTotalPoint();
     }
@@ -109,6 +114,15 @@ internal sealed class RaidKit : IDisposable
         raid.StartUI();
         Host.Step(10);
         return raid;
+    }
+
+    /// <summary>Opens the lobby of <paramref name="stage"/> by taps: the map tab, the stage and the stage box's enter button.</summary>
+    public UIPanelGuildRaidLobby Lobby(UIPanelGuildRaid raid, int stage)
+    {
+        TapTab(raid, UIPanelGuildRaid.eRaidUITabType.MAP);
+        Tap(raid.gRaidMapStageItemList[stage]!.gButton);
+        Tap(raid.gStageInfo!.gEnterBtn);
+        return Panel<UIPanelGuildRaidLobby>(e_UiPanel.GuildRaidLobby)!;
     }
 
     public void Tap(Component? widget, int frames = 10)
@@ -128,6 +142,12 @@ internal sealed class RaidKit : IDisposable
     {
         var obj = UiManager.Instance!.GetUiPanelArr(kind);
         return obj != null && obj.ActiveInHierarchy ? obj.GetComponent<T>() : null;
+    }
+
+    public static bool IsOpen(e_UiPanel kind)
+    {
+        var obj = UiManager.Instance!.GetUiPanelArr(kind);
+        return obj != null && obj.ActiveInHierarchy;
     }
 
     public static string Time(DateTime t) => t.ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
