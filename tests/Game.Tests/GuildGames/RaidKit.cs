@@ -44,7 +44,7 @@ internal sealed class RaidKit : IDisposable
         DevicePlugins.SetNetworkReachable(World, () => true);
         Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), Serve);
         TableKit.OpenTables(Host, ("GuildRaidStage", stageRows), ("GuildRaidMonster", Tables_Monster), ("GuildRaidCharacter", Tables_Character), ("skill", skills),
-            ("billing", TableKit.Sample("jap", "billing")), ("CashStoreData", TableKit.Sample("jap", "CashStoreData")));
+            ("billing", TableKit.Sample("jap", "billing")), ("GuildFloorData", TableKit.Sample("eng", "GuildFloorData")), ("Guild_Swim", TableKit.Sample("eng", "Guild_Swim")), ("CashStoreData", TableKit.Sample("jap", "CashStoreData")));
         StateManager.Instance.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
         GameTimeManager.Instance!.g_ServerTime = Now;
         UserDataManager.Instance.UserGuid = Me;
@@ -150,7 +150,7 @@ internal sealed class RaidKit : IDisposable
         return obj != null && obj.ActiveInHierarchy;
     }
 
-    public static string Time(DateTime t) => t.ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+    public static string Stamp(DateTime t) => t.ToString("yyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
 
     public static List<object?> A(params object?[] cells) => [.. cells];
 
@@ -158,7 +158,7 @@ internal sealed class RaidKit : IDisposable
     public static List<object?> Stage(int number, DateTime firstOpen, DateTime nextOpen, int guildPoint = 0, int maxHp = 5000, int raidSeconds = 120,
         int clearCheck = -1, string clearGuild = "Hollow Oaks", List<object?>? raid = null, List<object?>? top = null, List<object?>? rewards = null)
         => A(number,
-            A(Time(firstOpen), rewards ?? A(A((int)e_RewardType.Medal, 0, 500)), guildPoint, maxHp, Time(nextOpen), raidSeconds,
+            A(Stamp(firstOpen), rewards ?? A(A((int)e_RewardType.Medal, 0, 500)), guildPoint, maxHp, Stamp(nextOpen), raidSeconds,
                 clearCheck < 0 ? A() : A(clearCheck, A(MyGuild, clearGuild))),
             raid ?? A(), top ?? A());
 

@@ -17,7 +17,7 @@ public sealed class RaidLobbyTests
     /// <summary>Stage 1 with two other members' heroes; the player's own run when <paramref name="mine"/> lists heroes.</summary>
     private static List<object?> StageOne(int[] mine, int secondsLeft = 90, int clearCheck = -1, int hp = 3200)
         => Stage(1, Past, Past, guildPoint: 1800, maxHp: 5000, raidSeconds: 120, clearCheck: clearCheck,
-            raid: A(RaidKit.Time(Now.AddSeconds(mine.Length > 0 ? secondsLeft : 0)), hp, A(12, 11), A([.. mine.Cast<object?>()])));
+            raid: A(Stamp(Now.AddSeconds(mine.Length > 0 ? secondsLeft : 0)), hp, A(12, 11), A([.. mine.Cast<object?>()])));
 
     private static RaidKit Kit(int[] mine, long cash = 160)
     {

@@ -183,6 +183,7 @@ public static class GuildMainTemplates
         row.missionItemObj = ItemHolder(ui, "MissionItem");
         row.missionItemObj.AddComponent<MemberMissionItem>();
         row.raceItemObj = ItemHolder(ui, "RaceItem");
+        GuildRaidTemplates.BuildRaidFloorItem(row.raceItemObj);
         row.donationItemObj = ItemHolder(ui, "DonationItem");
         if (world.Templates.Has(DonationItemPath)) world.Templates.Instantiate(DonationItemPath, row.donationItemObj.Transform);
         else row.donationItemObj.AddComponent<GuildMainDonationItem>();

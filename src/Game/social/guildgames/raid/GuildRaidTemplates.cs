@@ -91,6 +91,19 @@ public static class GuildRaidTemplates
         return obj;
     }
 
+    /// <summary>The raid floor's time on a floors-strip row: the closed mark and the time label, on the row's item place.</summary>
+    public static GuildMainRaidItem BuildRaidFloorItem(SceneObject holder)
+    {
+        var item = holder.AddComponent<GuildMainRaidItem>();
+        var ui = UiBuilder.On(holder);
+        var closed = Text(ui, "Closed", 26, 0, 30, PopupLook.CaptionDepth + 20);
+        PopupLook.Caption(closed, GuildMainRaidItem.ClosedLabel);
+        item.gCloseObj = closed.SceneObject;
+        item.gTimeLabel = Text(ui, "TimeLabel", 26, 0, -10, PopupLook.CaptionDepth + 20);
+        item.gRewardObj = PopupLook.Hidden(Holder(ui, "Reward", 0, 0));
+        return item;
+    }
+
     // ---- the raid panel ----
 
     private static void BuildRaid(SceneObject root)
