@@ -86,6 +86,7 @@ public sealed class RaidLobbyTests
         Assert.True(lobby.gIsDoingEnterAction && lobby.gIsDuringRaid);
         Assert.Equal(1130, Raid.PersonalRaidPoint);
         Assert.Equal("3200/5000", lobby.gClearPointLabel!.Text);
+        Assert.Equal(0.64f, lobby.gProgressSprite!.FillAmount, 3);
         // The first hero is on its way down, the second still waits above its place.
         var first = lobby.gMyCharParent!.GetChild(0);
         Assert.True(first.LocalPosition.Y > 0);
@@ -150,6 +151,14 @@ public sealed class RaidLobbyTests
         Assert.Equal(store, lobby.gIsDuringRaid);
         if (!store) Assert.Equal("[\"77\",\"1001\",\"1\"]", kit.Sent("raidstageinstantdone")[0].Data);
     }
+
+    [Theory]
+    [InlineData(3200, 5000, 0.64f)]
+    [InlineData(-1, 5000, 0f)]
+    [InlineData(100, 0, 0f)]
+    [InlineData(6000, 5000, 1f)]
+    public void The_progress_shows_the_bosss_hp_left_and_stays_empty_without_a_full_hp(int remain, int max, float fill)
+        => Assert.Equal(fill, UIPanelGuildRaidLobby.HpFill(remain, max), 3);
 
     [Theory]
     [InlineData(90, 0f, 90)]

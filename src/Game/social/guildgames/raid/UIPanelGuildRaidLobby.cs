@@ -84,9 +84,18 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
             if (gEnterTimeLabel) gEnterTimeLabel.Text = Util.IntSecondToTimeLabel_HMS_V2(gStageServerData.raidTime);
             ShowBoxes(duringRaid: false);
         }
+        ShowHpLeft();
         SetMonster();
         SetGuildChar();
         SetMyChar(false);
+    }
+
+    /// <summary>The boss's HP left as the progress fill: empty without a known full HP or without a raid state.</summary>
+    public static float HpFill(int remain, int max) => max <= 0 || remain <= 0 ? 0 : Math.Min(1f, (float)remain / max);
+
+    private void ShowHpLeft()
+    {
+        if (gProgressSprite) gProgressSprite.FillAmount = HpFill(gStageServerData.remainHP, gStageServerData.maxHP);
     }
 
     private static GameUtilManager Util => GameUtilManager.Instance!;
@@ -324,6 +333,7 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         var guild = Guild;
         gStageServerData = CopyOf(guild ? guild.GetRaidStageServerData(gStageNum) : new sGuildRaidStageServerData());
         if (gClearPointLabel) gClearPointLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", gStageServerData.remainHP, gStageServerData.maxHP);
+        ShowHpLeft();
         if (gStageServerData.clearData.myClearCheck != 0)
         {
             ExitUI();
