@@ -112,6 +112,7 @@ public sealed class RaidLobbyTests
         Assert.True(Shown(lobby.gDuringRaidObj) && !Shown(lobby.gEnterObj));
         Assert.Equal(new Vector3(-100, 0, 0), lobby.gMyCharParent!.GetChild(0).LocalPosition);
         Assert.NotEqual("", lobby.gDuringRaidTimeLabel!.Text);
+        Assert.Equal("3200/5000", lobby.gClearPointLabel!.Text);
 
         kit.Host.StepSeconds(92);
         Assert.False(lobby.gIsDuringRaid);

@@ -144,6 +144,7 @@ public sealed class RaidPanelTests
 
         Assert.Equal(gold + 400, UserDataManager.Instance.GetGold());
         Assert.True(Shown(boxes[7].gRewardObj) && !Shown(boxes[7].gBoxObj));
+        Assert.Equal(["X100", "X250", "X400"], new[] { boxes[1], boxes[4], boxes[7] }.Select(b => b.gMaterialLabel!.Text));
         Assert.False(Shown(boxes[8].gRewardObj));
         Assert.Equal("4/7", raid.gRemainKeyLabel.Text);
         Assert.True(Shown(raid.gRewardItemObj));

@@ -328,8 +328,10 @@ public static class GuildRaidTemplates
         lobby.gCharScale = new Vector3(100, 100, 100);
         lobby.gClearPointLabel = Text(window, "ClearPointLabel", 34, 0, Height / 2 - 80);
         var bar = window.Child("Progress").At(0, Height / 2 - 130);
+        Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1);
         lobby.gProgressSprite = Plain(bar, "Fill", 800, 24, 0, 0, new Rgba(229, 83, 61), PopupLook.ContentDepth);
         lobby.gProgressSprite.Type = SpriteType.Filled;
+        lobby.gProgressSprite.FillAmount = 0;
         bar.End();
 
         var during = window.Child("DuringRaid").At(0, -Height / 2 + 110);
@@ -362,7 +364,7 @@ public static class GuildRaidTemplates
         entry.gClassLabel = Text(window, "ClassLabel", 30, -Width / 2 + 360, Height / 2 - 60);
         entry.gPersonalPointLabel = Text(window, "PersonalPointLabel", 30, 0, Height / 2 - 60);
 
-        var slots = window.Child("Slots").At(-560, 170);
+        var slots = window.Child("Slots").At(-640, 170);
         for (int i = 0; i < EntrySlots; i++)
         {
             var holder = slots.Child("Slot" + i).At(i * 230, 0);
@@ -374,14 +376,15 @@ public static class GuildRaidTemplates
             entry.gRaidEnterCharPosList.Add(slot);
         }
         slots.End();
-        entry.gNoHeroObj = Plain(window, "NoHero", 180, 40, 520, 240, new Rgba(167, 169, 172), PopupLook.ContentDepth).SceneObject;
+        entry.gNoHeroObj = Plain(window, "NoHero", 180, 40, 640, 300, new Rgba(167, 169, 172), PopupLook.ContentDepth).SceneObject;
 
-        var grade = window.Child("Grade").At(560, 120);
+        var grade = window.Child("Grade").At(640, 120);
         var barHolder = grade.Child("Bar").At(0, 90);
         var track = Plain(barHolder, "Track", 400, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth);
         _ = track;
         entry.gAttackBarSprite = Plain(barHolder, "Fill", 400, 30, 0, 0, new Rgba(74, 163, 223), PopupLook.ContentDepth + 1);
         entry.gAttackBarSprite.Type = SpriteType.Filled;
+        entry.gAttackBarSprite.FillAmount = 0;
         entry.gAttackArrow = Plain(barHolder, "Arrow", 16, 44, -200, 0, new Rgba(230, 80, 60), PopupLook.CaptionDepth).Transform;
         entry.gAttackMiddleLabel = Text(barHolder, "MiddleLabel", 22, 0, 36);
         barHolder.End();
@@ -395,7 +398,7 @@ public static class GuildRaidTemplates
         entry.gSkillAttackLabel = GuildSearchTemplates.LeftText(grade, "SkillAttackLabel", 24, -130, -150, PopupLook.CaptionDepth);
         grade.End();
 
-        var sort = window.Child("Sort").At(-Width / 2 + 200, -130);
+        var sort = window.Child("Sort").At(-Width / 2 + 200, -70);
         sort.Popup("SortPopup", 240, 60, [], "");
         entry.gSortPopup = sort.Get<PopupList>();
         entry.gSortLabel = Text(sort, "SortLabel", 26, 0, 50);
@@ -418,21 +421,20 @@ public static class GuildRaidTemplates
         var hero = root.AddComponent<GuildRaidEnterCharacter>();
         var ui = UiBuilder.On(root);
         hero.gGradeSprite = Card(ui, "Grade", 170, 230, 0, 0, PopupLook.ContentDepth + 1);
-        hero.gGradeLightSprite = Plain(ui, "GradeLight", 160, 8, 0, 100, Rgba.White, PopupLook.ContentDepth + 2);
+        hero.gGradeLightSprite = Plain(ui, "GradeLight", 160, 8, 0, 90, Rgba.White, PopupLook.ContentDepth + 2);
         ui.Add<UiTouchArea>(a => a.Size = new Vector2(170, 230)).Add<Button>().Add<DragScrollView>();
         hero.gButton = ui.Get<Button>();
         hero.gHeroTexture = PopupLook.Picture(ui, "Picture", null, 120, 0, 20, PopupLook.CaptionDepth);
         hero.gCheckObj = PopupLook.Hidden(PopupLook.CheckMark(ui, "Check", 50, PopupLook.CaptionDepth + 2));
         ui.At(55, 70);
-        var stars = ui.Child("Stars").At(0, -114 + 0);
+        var stars = ui.Child("Stars").At(0, 0);
         for (int i = 0; i < 5; i++) Plain(stars, "Star" + i, 18, 18, 0, 0, new Rgba(255, 210, 60), PopupLook.CaptionDepth + 1);
         hero.gStarParent = stars.Object.Transform;
         stars.End();
-        hero.gGradeStarYPos = -200;
         hero.gReduceTimeSprite = Plain(ui, "ReduceTime", 30, 30, -60, -60, Rgba.White, PopupLook.CaptionDepth);
         hero.gReduceTimeLabel = GuildSearchTemplates.LeftText(ui, "ReduceTimeLabel", 20, -40, -60, PopupLook.CaptionDepth);
         hero.gAttackPointLabel = Text(ui, "AttackPoint", 26, 0, -90);
-        hero.gCoolTimeLabel = Text(ui, "CoolTime", 22, 0, 100, PopupLook.CaptionDepth + 1);
+        hero.gCoolTimeLabel = Text(ui, "CoolTime", 22, 0, -30, PopupLook.CaptionDepth + 1);
     }
 
     // ---- the record panels ----

@@ -192,6 +192,14 @@ public sealed class GuildRaidRewardBox : Component
         gIsOpened = data.openCheck == 1;
         PopupLook.Show(gRewardObj, gIsOpened);
         PopupLook.Show(gBoxObj, !gIsOpened);
+        if (gIsOpened) ShowReward(data.rewardItemData);
+    }
+
+    /// <summary>An open box shows what it held: the reward's picture and amount.</summary>
+    private void ShowReward(s_RewardItemData reward)
+    {
+        GameResManager.Instance.IconTextureSetByRewardDate(gMaterialTexture, reward);
+        if (gMaterialLabel) gMaterialLabel.Text = "X" + UIPanelGuildRaid.Num(reward.reward_amount);
     }
 
     public void BoxClick()
@@ -201,11 +209,12 @@ public sealed class GuildRaidRewardBox : Component
         if (panel && panel.RewardBoxClick(this)) gIsOpened = true;
     }
 
-    public void OpenBox()
+    public void OpenBox(s_RewardItemData reward)
     {
         gIsOpened = true;
         PopupLook.Show(gBoxObj, false);
         PopupLook.Show(gRewardObj, true);
+        ShowReward(reward);
     }
 }
 

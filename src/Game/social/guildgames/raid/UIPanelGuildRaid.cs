@@ -366,7 +366,7 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
         if (box == null) return;
         gRewardItemData = reward;
         gHasRewardToFly = true;
-        box.OpenBox();
+        box.OpenBox(reward);
         var data = box.gBoxData;
         data.openCheck = 1;
         data.rewardItemData = reward;

@@ -93,9 +93,12 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
     /// <summary>The boss's HP left as the progress fill: empty without a known full HP or without a raid state.</summary>
     public static float HpFill(int remain, int max) => max <= 0 || remain <= 0 ? 0 : Math.Min(1f, (float)remain / max);
 
+    /// <summary>The boss's HP left, as a fill and as "left/full" (the text only when the reply carried the raid state).</summary>
     private void ShowHpLeft()
     {
         if (gProgressSprite) gProgressSprite.FillAmount = HpFill(gStageServerData.remainHP, gStageServerData.maxHP);
+        if (gClearPointLabel && gStageServerData.remainHP >= 0)
+            gClearPointLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", gStageServerData.remainHP, gStageServerData.maxHP);
     }
 
     private static GameUtilManager Util => GameUtilManager.Instance!;
@@ -332,7 +335,6 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
     {
         var guild = Guild;
         gStageServerData = CopyOf(guild ? guild.GetRaidStageServerData(gStageNum) : new sGuildRaidStageServerData());
-        if (gClearPointLabel) gClearPointLabel.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", gStageServerData.remainHP, gStageServerData.maxHP);
         ShowHpLeft();
         if (gStageServerData.clearData.myClearCheck != 0)
         {
