@@ -373,9 +373,9 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
         box.gBoxData = data;
         var guild = Guild;
         if (guild) guild.OpenRewardBox(data);
-        var boxes = gGuildRaidRewardData.rewardBoxDataList;
-        int at = boxes == null ? -1 : boxes.FindIndex(b => b.rewardIdx == data.rewardIdx);
-        if (at >= 0) boxes![at] = data;
+        var boxes = gGuildRaidRewardData.rewardBoxDataList ??= new();
+        int at = boxes.FindIndex(b => b.rewardIdx == data.rewardIdx);
+        if (at >= 0) boxes[at] = data;
         gGuildRaidRewardData.remainKeyCount = Math.Max(0, gGuildRaidRewardData.remainKeyCount - 1);
         if (guild) guild.SetGuildRaidRewardData(gGuildRaidRewardData);
         RemainKeyText();

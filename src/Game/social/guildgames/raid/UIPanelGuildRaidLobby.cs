@@ -74,16 +74,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         gCharPosList = new List<Vector3>(gCharacterData.charPosList ?? new());
         gCharRotList = new List<Vector3>(gCharacterData.charRotList ?? new());
         gIsDuringRaid = gStageServerData.myCharIdxList.Count > 0;
-        if (gIsDuringRaid)
-        {
-            if (gEnterTimeLabel) gEnterTimeLabel.Text = Util.IntSecondToTimeLabel_HMS_V2(gStageServerData.raidTime);
-            ShowBoxes(duringRaid: true);
-        }
-        else
-        {
-            if (gEnterTimeLabel) gEnterTimeLabel.Text = Util.IntSecondToTimeLabel_HMS_V2(gStageServerData.raidTime);
-            ShowBoxes(duringRaid: false);
-        }
+        if (gEnterTimeLabel) gEnterTimeLabel.Text = Util.IntSecondToTimeLabel_HMS_V2(gStageServerData.raidTime);
+        ShowBoxes(gIsDuringRaid);
         ShowHpLeft();
         SetMonster();
         SetGuildChar();
