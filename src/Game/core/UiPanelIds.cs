@@ -509,12 +509,12 @@ public static class UiPanelNames
         "UIPanelDungeonBoardTypeMagic", // 239 DungeonBoardTypeMagic
         "UIPanelExchange", // 240 ElfExchange
         "UIPanelTalecatchMinigame", // 241 TailCatch
-        "", // 242 GuildRaid
-        "", // 243 GuildRaidLobby
-        "", // 244 GuildRaidEnter
+        "UIPanelGuildRaid", // 242 GuildRaid
+        "UIPanelGuildRaidLobby", // 243 GuildRaidLobby
+        "UIPanelGuildRaidEnter", // 244 GuildRaidEnter
         "UIPanelGuildRaidScore", // 245 GuildRaidScore
-        "", // 246 GuildRaidHonor
-        "", // 247 GuildRaidRewardInfo
+        "UIPanelGuildRaidHonor", // 246 GuildRaidHonor
+        "UIPanelGuildRaidRewardInfo", // 247 GuildRaidRewardInfo
         "UIPanelPopupInvite", // 248 FriendInvite
         "UIPanelPopupRuby", // 249 MyRuby
         "UIPanelPopupAge", // 250 PopupAge

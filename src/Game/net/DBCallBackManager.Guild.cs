@@ -307,6 +307,16 @@ public sealed partial class DBCallBackManager
                 if (guildIndex >= 1 && endStep >= 1 && reply.TutorialEndStep == 0) reply.TutorialEndStep = endStep;
                 break;
             }
+            case QVGuildManager.FloorRaid:
+                // The raid floor carries its round's four times as the donation floor does, and no value.
+                if (times.Count > 0)
+                {
+                    var t = new GuildCells(times, $"the times of floor entry {at}", 4);
+                    ReadWindow(t, ref floor);
+                    if (t.Fault is not null) return t.Fault;
+                }
+                floor.nowRewardState = 0;
+                break;
             case QVGuildManager.FloorDonation:
                 if (times.Count > 0)
                 {

@@ -92,6 +92,8 @@ public sealed partial class DBCallBackManager
         var c = new GuildCells(msgPack.Data, "the opened box", 2);
         var reward = GuildRaidReplies.Reward(c.List(1), "the opened box's reward", ref c);
         if (!Raid("raidfinrewardpick", c.Fault)) return;
+        // The server has granted the box: the purse and the inventory follow it here, whether or not the panel shows.
+        GameDataManager.Instance.AddInvenItem(reward, false, false, false, e_SaveActivityType.NONE, null);
         var panel = UIPanelGuildRaid.NAGet();
         if (panel != null) panel.CallBackRewardBoxClick(reward);
     }

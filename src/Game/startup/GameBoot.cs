@@ -75,6 +75,7 @@ public static class GameBoot
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
         GuildCoworkTemplates.Register(world);
+        GuildRaidTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

@@ -26,6 +26,11 @@ public class UiPanelNamesTests
     [InlineData(e_UiPanel.MiniGameResultAll, "UiPanelMinigameResultAll")]
     [InlineData(e_UiPanel.PopupLackGoldCash, "UIPanelPopupLackGoldCash")]
     [InlineData(e_UiPanel.GuildRaidScore, "UIPanelGuildRaidScore")]
+    [InlineData(e_UiPanel.GuildRaid, "UIPanelGuildRaid")]
+    [InlineData(e_UiPanel.GuildRaidLobby, "UIPanelGuildRaidLobby")]
+    [InlineData(e_UiPanel.GuildRaidEnter, "UIPanelGuildRaidEnter")]
+    [InlineData(e_UiPanel.GuildRaidHonor, "UIPanelGuildRaidHonor")]
+    [InlineData(e_UiPanel.GuildRaidRewardInfo, "UIPanelGuildRaidRewardInfo")]
     [InlineData(e_UiPanel.AndroidPermission, "UIPanelPopupAlert2")]
     [InlineData(e_UiPanel.FBInterWorking, "UIPanelFBInterWorking")]
     [InlineData(e_UiPanel.PopupEventGachaInfo, "UIPanelPopupEventGachaInfo")]
@@ -38,11 +43,6 @@ public class UiPanelNamesTests
     [InlineData(e_UiPanel.Making)]
     [InlineData(e_UiPanel.Reward)]
     [InlineData(e_UiPanel.UnregisterPopup)]
-    [InlineData(e_UiPanel.GuildRaid)]
-    [InlineData(e_UiPanel.GuildRaidLobby)]
-    [InlineData(e_UiPanel.GuildRaidEnter)]
-    [InlineData(e_UiPanel.GuildRaidHonor)]
-    [InlineData(e_UiPanel.GuildRaidRewardInfo)]
     [InlineData(e_UiPanel.MaxCount)]
     [InlineData((e_UiPanel)255)]
     [InlineData((e_UiPanel)(-1))]
@@ -51,14 +51,14 @@ public class UiPanelNamesTests
         => Assert.Equal("", UiPanelNames.GetUIPanelName(kind));
 
     [Fact]
-    public void Exactly_the_ten_kinds_without_a_template_have_an_empty_name()
-        => Assert.Equal(10, Kinds.Count(k => UiPanelNames.GetUIPanelName(k) == ""));
+    public void Exactly_the_five_kinds_without_a_template_have_an_empty_name()
+        => Assert.Equal(5, Kinds.Count(k => UiPanelNames.GetUIPanelName(k) == ""));
 
     [Fact]
     public void Most_kinds_follow_the_prefix_rule_so_the_table_is_not_shifted()
     {
-        // 164 listed names are "UIPanel" plus the identifier, and the link popup's chosen name follows the rule too.
-        Assert.Equal(165, Kinds.Count(k => UiPanelNames.GetUIPanelName(k) == "UIPanel" + k));
+        // 164 listed names are "UIPanel" plus the identifier, and the link popup's and the guild raid panels' chosen names follow the rule too.
+        Assert.Equal(170, Kinds.Count(k => UiPanelNames.GetUIPanelName(k) == "UIPanel" + k));
     }
 
     [Fact]

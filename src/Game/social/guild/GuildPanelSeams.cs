@@ -21,17 +21,6 @@ public sealed partial class UIPanelGuildRewardScript : Component
     public void CallBackStartUI(int minMission, List<sGuildMissionRewardInfo> rows) { }
 }
 
-/// <summary>The guild raid panel.</summary>
-[NotBuilt("guild games")]
-public sealed partial class UIPanelGuildRaid : Component
-{
-    /// <summary>Opens the raid panel and returns its script.</summary>
-    public static UIPanelGuildRaid? Get() => PopupLook.OpenPanel<UIPanelGuildRaid>(e_UiPanel.GuildRaid);
-
-    [NotBuilt("guild games")]
-    public void StartUI() { }
-}
-
 /// <summary>A guild's race history popup.</summary>
 [NotBuilt("guild games")]
 public sealed partial class UIPanelGuildHistoryPopUp : Component

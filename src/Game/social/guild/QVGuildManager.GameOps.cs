@@ -225,6 +225,9 @@ public sealed partial class QVGuildManager
         }
     }
 
+    /// <summary>Whether the last stage reply listed stage <paramref name="stageNum"/>.</summary>
+    public bool HasRaidStageServerData(int stageNum) => guildRaidStageServerDataList.Exists(s => s.stageNum == stageNum);
+
     public void SetGuildRaidMonsterDataList(List<sGuildRaidMonsterData> list) => guildRaidMonsterDataList = list ?? new();
 
     public void SetGuildRaidCharacterDataList(List<sGuildRaidCharacterData> list) => guildRaidCharacterDataList = list ?? new();

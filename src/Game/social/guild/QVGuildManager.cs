@@ -14,7 +14,7 @@ public sealed partial class QVGuildManager : QVSingleton<QVGuildManager>
     public const int GradeMember = 0, GradeMaster = 1, GradeSubMaster = 2, GradeJoinRequest = -1;
 
     /// <summary>Floors with a feature.</summary>
-    public const int FloorTrade = 3, FloorCompetition = 4, FloorDonation = 5;
+    public const int FloorTrade = 3, FloorCompetition = 4, FloorDonation = 5, FloorRaid = 6;
 
     private s_UserGuildData userGuildData = new();
     private s_GuildOutData userGuildOutData = new();

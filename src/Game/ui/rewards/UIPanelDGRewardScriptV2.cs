@@ -334,6 +334,9 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
 
     private static int ClampToInt(decimal v) => v >= int.MaxValue ? int.MaxValue : v <= int.MinValue ? int.MinValue : (int)v;
 
+    /// <summary>The raid clear popup's own title.</summary>
+    public const int GuildRaidClearTitleLabel = 7202;
+
     /// <summary>The title label of a kind.</summary>
     public static int TitleLabelOf(e_DGRewardPopupType kind) => kind switch
     {
@@ -343,7 +346,7 @@ public sealed partial class UIPanelDGRewardScriptV2 : Component, QVUIPanelInterf
         e_DGRewardPopupType.WHALESHOP => 1447,
         e_DGRewardPopupType.MINIGAME => 1372,
         e_DGRewardPopupType.NEWBIE_DAILY_BONUS => 454,
-        e_DGRewardPopupType.GUILD_RAID_CLEAR => 9999,
+        e_DGRewardPopupType.GUILD_RAID_CLEAR => GuildRaidClearTitleLabel,
         _ => 432,
     };
 

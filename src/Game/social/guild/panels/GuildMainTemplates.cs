@@ -184,6 +184,7 @@ public static class GuildMainTemplates
         if (world.Templates.Has(GuildCoworkTemplates.MemberMissionItemPath)) world.Templates.Instantiate(GuildCoworkTemplates.MemberMissionItemPath, row.missionItemObj.Transform);
         else row.missionItemObj.AddComponent<MemberMissionItem>();
         row.raceItemObj = ItemHolder(ui, "RaceItem");
+        GuildRaidTemplates.BuildRaidFloorItem(row.raceItemObj);
         row.donationItemObj = ItemHolder(ui, "DonationItem");
         if (world.Templates.Has(DonationItemPath)) world.Templates.Instantiate(DonationItemPath, row.donationItemObj.Transform);
         else row.donationItemObj.AddComponent<GuildMainDonationItem>();

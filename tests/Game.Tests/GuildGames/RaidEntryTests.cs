@@ -1,0 +1,111 @@
+using static Hollowmere.Game.Tests.GuildGames.RaidKit;
+
+namespace Hollowmere.Game.Tests.GuildGames;
+
+/// <summary>
+/// The hero entry's list, opened by taps from a stage's lobby: the raid point order with its attack bonus, cooling
+/// heroes last, the sort choice, the stars, the eight items of a long list, and a tap that picks and unpicks.
+/// </summary>
+public sealed class RaidEntryTests
+{
+    private static readonly DateTime Past = Now.AddHours(-12);
+
+    /// <summary>Skill 3: a raid attack bonus of 2 % at grade 1.</summary>
+    private const string AttackSkill = """[[3, "Raid Might", 8, [[0, 2]], "", "skill_icon_003"]]""";
+
+    private static UIPanelGuildRaidEnter Entry(RaidKit kit)
+    {
+        kit.Answers["raidstageinfo"] = () => StageInfo(2, Stage(0, Past, Past), Stage(1, Past, Past));
+        var raid = kit.Open();
+        var lobby = kit.Lobby(raid, 1);
+        kit.Tap(lobby.gEnterBtn);
+        return Panel<UIPanelGuildRaidEnter>(e_UiPanel.GuildRaidEnter)!;
+    }
+
+    private static int[] Order(UIPanelGuildRaidEnter entry) => [.. entry.gEnterWrap!.gUserHeroDataList.Select(h => h.index)];
+
+    [Fact]
+    public void The_point_order_adds_the_raid_attack_bonus_puts_cooling_heroes_last_and_breaks_ties_by_rarity()
+    {
+        using var kit = new RaidKit(skills: AttackSkill);
+        kit.Heroes((1, 11, 1, 1000, []), (2, 12, 1, 990, [3]), (3, 12, 1, 2000, []), (4, 13, 1, 1000, []));
+        var heroes = UserDataManager.Instance.userHeroAllData;
+        var cooling = heroes[2];
+        cooling.raidCoolTime = Now.AddMinutes(5);
+        heroes[2] = cooling;
+        var entry = Entry(kit);
+
+        // 990 + ceiling(19.8) = 1010 beats 1000; Allen (rare 3) and Roy (rare 1) tie at 1000; the 2000 hero cools.
+        Assert.Equal([2, 1, 4, 3], Order(entry));
+        Assert.Equal([1010, 1000, 1000, 2000], entry.gEnterWrap!.gUserHeroDataList.Select(h => h.point_tot));
+        var item = entry.gEnterWrap.gEnterCharList.Single(i => i.gUserHeroData.index == 2);
+        Assert.Equal("1010", item.gAttackPointLabel!.Text);
+        // A cooling hero cannot be picked.
+        kit.Tap(entry.gEnterWrap.gEnterCharList.Single(i => i.gUserHeroData.index == 3).gButton);
+        Assert.Empty(UserDataManager.Instance.SelectDungeonUserHeroDataList());
+
+        // The grade order, then the point order again: the same values as at first, the bonus not added twice.
+        var sort = entry.gSortPopup!;
+        sort.Value = sort.Items[0];
+        kit.Host.Step(2);
+        Assert.Equal(UIPanelGuildRaidEnter.GradeSortLabel, LocalizationManager.Instance!.LocalizationData.Single(p => p.Value.text == entry.gSortLabel!.Text && p.Key is 52 or 53).Key);
+        sort.Value = sort.Items[1];
+        kit.Host.Step(2);
+        Assert.Equal([2, 1, 4, 3], Order(entry));
+        Assert.Equal([1010, 1000, 1000, 2000], entry.gEnterWrap.gUserHeroDataList.Select(h => h.point_tot));
+    }
+
+    [Theory]
+    [InlineData(1, new float[] { 0 })]
+    [InlineData(2, new float[] { -10, 10 })]
+    [InlineData(3, new float[] { -20, 0, 20 })]
+    public void The_stars_of_a_grade_stand_centred_twenty_apart(int grade, float[] xs)
+    {
+        using var kit = new RaidKit();
+        kit.Heroes((1, 11, grade, 100));
+        var entry = Entry(kit);
+        var item = entry.gEnterWrap!.gEnterCharList[0];
+        Assert.Equal(xs, item.gGradeStarTrfList.Where(t => t.SceneObject.ActiveSelf).Select(t => t.LocalPosition.X));
+    }
+
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(12, 8)]
+    public void A_long_list_shows_all_eight_items_and_a_short_one_hides_the_rest(int heroes, int shown)
+    {
+        using var kit = new RaidKit();
+        kit.Heroes([.. Enumerable.Range(1, heroes).Select(i => (i, 11 + i % 3, 1, 100 + i))]);
+        var entry = Entry(kit);
+        var items = entry.gEnterWrap!.gEnterCharList;
+        Assert.Equal(8, items.Count);
+        Assert.Equal(shown, items.Count(i => Shown(i)));
+        Assert.Equal(heroes > 7, entry.gEnterWrap.cullContent);
+    }
+
+    [Fact]
+    public void A_tap_picks_a_hero_onto_the_first_free_slot_and_a_second_tap_frees_it_while_a_hero_without_a_model_still_counts()
+    {
+        using var kit = new RaidKit();
+        kit.Heroes((1, 11, 1, 300), (2, 13, 1, 200));
+        var entry = Entry(kit);
+        var items = entry.gEnterWrap!.gEnterCharList;
+        var allen = items.Single(i => i.gUserHeroData.index == 1);
+        var roy = items.Single(i => i.gUserHeroData.index == 2);
+
+        kit.Tap(allen.gButton);
+        Assert.True(Shown(allen.gCheckObj));
+        Assert.Equal(11, entry.gRaidEnterCharPosList[0]!.CharIdx);
+        Assert.Equal(1, entry.gRaidEnterCharPosList[0]!.gModelAnchor!.ChildCount);
+        // Roy has no model: no slot changes, yet he is picked and his points count.
+        kit.Tap(roy.gButton);
+        Assert.Equal([11, -1], entry.gRaidEnterCharPosList.Take(2).Select(s => s!.CharIdx));
+        Assert.Equal(500, entry.gAttackPoint);
+
+        kit.Tap(allen.gButton);
+        Assert.False(Shown(allen.gCheckObj));
+        Assert.Equal(-1, entry.gRaidEnterCharPosList[0]!.CharIdx);
+        Assert.Equal(0, entry.gRaidEnterCharPosList[0]!.gModelAnchor!.ChildCount);
+        Assert.Equal(200, entry.gAttackPoint);
+        Assert.Equal([2], UserDataManager.Instance.GetDungeonHeroUserIndexList());
+    }
+}
