@@ -74,6 +74,9 @@ public static class GameBoot
         UIPopupHelpTemplates.Register(world);
         GuildMemberTemplates.Register(world);
         GuildRankTemplates.Register(world);
+        CoworkRaceTemplates.Register(world);
+        GuildScoreTemplates.Register(world);
+        GuildGameRewardTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

@@ -34,7 +34,10 @@ public sealed class CoworkRaceScroll : ZVScroll
 
     private static QVGuildManager? Guild => QVGuildManager.Instance;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => MakeLanes();
+
+    /// <summary>A lane under every row that has none yet, each told the list's scroll view.</summary>
+    public void MakeLanes()
     {
         var template = World.Templates.Load(LanePath);
         var view = ScrollViewObject();
