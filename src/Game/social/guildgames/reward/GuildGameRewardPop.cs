@@ -307,7 +307,8 @@ public sealed class GuildGameRewardPopConfirm : Component
     public GuildGameRewardPop? guildGameRewardPop;
     public SceneObject? gRewardEff;
 
-    protected override void OnCreate()
+    /// <summary>Binds the blocker and the button each time it shows (each binding replaces the last).</summary>
+    protected override void OnEnabled()
     {
         foreach (var obj in new[] { blockObj, confirmObj })
         {
