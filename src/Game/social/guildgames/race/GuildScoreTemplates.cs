@@ -85,6 +85,7 @@ public static class GuildScoreTemplates
         panel.exitBtn = Exit(window, w, h);
         panel.gMinimumMissionLabel = PopupLook.FreeText(window, "MinimumMission", 30, 0, h / 2 - 70, false, PopupLook.CaptionDepth);
         var rows = window.Child("RankInfoTR").At(0, 200);
+        panel.RankInfoTR = rows.Object;
         for (int i = 0; i < BandStarts.Length; i++)
         {
             var item = rows.Child("Rank" + i.ToString(CultureInfo.InvariantCulture)).At(0, -95 * i);
