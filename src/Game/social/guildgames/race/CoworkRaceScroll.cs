@@ -282,6 +282,7 @@ public sealed class CoworkRaceItem : Component
         if (swimpoolObj) swimpoolObj.Transform.LocalPosition = StartPolPos;
         if (modelGroupObj) modelGroupObj.Transform.LocalPosition = StartCharPos + CharHidePos;
         PopupLook.Show(waterFXObj, false);
+        FindTransforms();
 
         playerCustomIndex = rank.gm_rank + RunnerSlotBase;
         string rankText = rank.gm_rank.ToString(CultureInfo.InvariantCulture);
@@ -327,6 +328,19 @@ public sealed class CoworkRaceItem : Component
 
     protected override void OnFrame() => StepLane();
 
+    // The transforms a frame moves or reads, found when the lane is filled.
+    [NotCopied] private Transform? _pool, _group, _row, _view;
+    [NotCopied] private bool _outOfView;
+
+    private void FindTransforms()
+    {
+        _pool = swimpoolObj ? swimpoolObj.Transform : null;
+        _group = modelGroupObj ? modelGroupObj.Transform : null;
+        _row = Transform.Parent;
+        _view = ScrollViewObj ? ScrollViewObj.Transform : null;
+        _outOfView = false;
+    }
+
     /// <summary>One step of the lane: the pool and the swimmer move on, the finish once the swimmer arrives, and the view check.</summary>
     public void StepLane()
     {
@@ -335,28 +349,32 @@ public sealed class CoworkRaceItem : Component
             poolMoveDist = ((float)World.Time.Time - missionRankData.gm_StartTime) * PoolSpeed * missionRankData.gm_AccelSpeed;
             var pool = StartPolPos - new Vector3(poolMoveDist, 0, 0);
             if (pool.X <= PoolEndX) pool = EndPoolPos;
-            if (swimpoolObj) swimpoolObj.Transform.LocalPosition = pool;
+            if (_pool != null) _pool.LocalPosition = pool;
             var swimmer = StartCharPos + new Vector3(poolMoveDist * 0.5f, 0, 0);
             if (swimmer.X < CharHideLeftOf) swimmer += CharHidePos;
-            if (modelGroupObj) modelGroupObj.Transform.LocalPosition = swimmer;
+            if (_group != null) _group.LocalPosition = swimmer;
             if (swimmer.X >= EndCharPos.X)
             {
                 missionRankData.gm_moton_state = 2;
-                if (modelGroupObj) modelGroupObj.Transform.LocalPosition = EndCharPos;
+                if (_group != null) _group.LocalPosition = EndCharPos;
                 MakeRaceFinishAction(missionRankData.gm_rank > 3 ? ActionCry : ActionHello, false);
                 PopupLook.Show(medalSprite, true);
             }
         }
-        float viewY = ScrollViewObj ? ScrollViewObj.Transform.LocalPosition.Y : 0;
-        float rowY = Transform.Parent != null ? Transform.Parent.LocalPosition.Y : 0;
+        float viewY = _view != null ? _view.LocalPosition.Y : 0;
+        float rowY = _row != null ? _row.LocalPosition.Y : 0;
         Anchor_Y = viewY + rowY;
         bool outOfView = Anchor_Y >= HiddenAbove || Anchor_Y < HiddenBelow;
         if (outOfView)
         {
+            if (_outOfView) return;
+            _outOfView = true;
             PopupLook.Show(SwimNpcObj, false);
             PopupLook.Show(waterFXObj, false);
+            return;
         }
-        else if (SwimNpcObj && !SwimNpcObj.ActiveSelf)
+        _outOfView = false;
+        if (SwimNpcObj && !SwimNpcObj.ActiveSelf)
         {
             SwimNpcObj.SetActive(true);
             MakeRaceFinishAction(SwimNpcActionType, true);
