@@ -37,7 +37,7 @@ public static class GuildScoreTemplates
         var shell = PopupLook.Shell<UIPanelGuildScore>(root, ScoreWidth, ScoreHeight);
         var (panel, window) = (shell.Popup, shell.Window);
         window.Last.AddComponent<UiTouchArea>();
-        PopupLook.Caption(PopupLook.TitleBar(window, 560, ScoreHeight / 2 - 20), 1202);
+        PopupLook.TitleBar(window, 560, ScoreHeight / 2 - 20);
         panel.gExitBtn = Exit(window, ScoreWidth, ScoreHeight);
         var view = window.Child("ListGroup").At(0, -40).ScrollView("ScoreScroll", 2, ListWidth, ListHeight, ScrollMovement.Vertical);
         panel.gScrollView = view.Object.GetComponent<ScrollView>();
