@@ -265,6 +265,7 @@ public static partial class TourWalks
         .. GuildMainWalks(),
         .. GuildMemberWalks(),
         .. GuildRankWalks(),
+        .. GuildHistoryWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),
