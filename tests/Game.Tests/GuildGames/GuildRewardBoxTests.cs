@@ -96,6 +96,40 @@ public sealed class GuildRewardBoxTests
         Assert.Equal(before + 700, UserDataManager.Instance.GetGold());
     }
 
+    public sealed record FlightCase(string Name, e_RewardType Kind, int Drops, int Items)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<FlightCase> FlightCases => new()
+    {
+        new("gold flies as a drop icon", e_RewardType.Gold, 1, 0),
+        new("cash flies as a drop icon", e_RewardType.Cash, 1, 0),
+        new("experience flies as a reward item", e_RewardType.Exp, 0, 1),
+        new("a material without the warehouse gauge has no target", e_RewardType.Mater, 0, 0),
+        new("a hero does not fly", e_RewardType.Character, 0, 0),
+        new("a roulette star does not fly", e_RewardType.RouletteStar, 0, 0),
+    };
+
+    [Theory]
+    [MemberData(nameof(FlightCases))]
+    public void Closing_the_confirmation_flies_the_reward_to_the_hud_but_for_heroes_and_stars(FlightCase c)
+    {
+        using var tab = new Tab();
+        tab.Kit.WithHud();
+        tab.Open([Box(0, 5)], earned: 1, closed: 1);
+        tab.Kit.Answers["guildmissionrewardcollect"] = [0, new object?[] { (int)c.Kind, 101, 3 }];
+        long cash = UserDataManager.Instance.GetCash();
+
+        tab.Kit.Tap(tab.Shown[0].moveObj);
+        tab.Kit.Tap(tab.Confirm.confirmObj!.GetComponent<Button>(), 1);
+
+        Assert.False(tab.Confirm.SceneObject.ActiveSelf);
+        Assert.Equal(c.Drops, tab.Kit.GroupCount(e_FieldBalloonGroup.FieldItemDropHUD));
+        Assert.Equal(c.Items, tab.Kit.GroupCount(e_FieldBalloonGroup.RewarItemEventDropHUD));
+        Assert.Equal(cash + (c.Kind == e_RewardType.Cash ? 3 : 0), UserDataManager.Instance.GetCash());
+    }
+
     public sealed record SilentTap(string Name, int Earned, int Closed, bool TapTwice)
     {
         public override string ToString() => Name;

@@ -50,6 +50,38 @@ internal sealed class RaceKit : IDisposable
 
     public static QVGuildManager Guild => QVGuildManager.Instance!;
 
+    /// <summary>Opens a main HUD whose gold, cash and experience counters stand apart (no warehouse gauge), with the two flight templates.</summary>
+    public RaceKit WithHud()
+    {
+        World.Templates.Register(PanelKit.PathOf(e_UiPanel.Main), root =>
+        {
+            root.AddComponent<UiPanel>();
+            root.AddComponent<UIMain>();
+            foreach (var (group, counter, x) in new[] { ("Gold", "Sprite_Gold", -700f), ("Ruby", "Sprite_Cash", -400f), ("Exp", "", 0f) })
+            {
+                var holder = new SceneObject(root.World, group);
+                holder.Transform.SetParent(root.Transform, false);
+                holder.Transform.Position = new System.Numerics.Vector3(x, 500, 0);
+                if (counter.Length == 0) continue;
+                var mark = new SceneObject(root.World, counter);
+                mark.Transform.SetParent(holder.Transform, false);
+                mark.Transform.Position = new System.Numerics.Vector3(x, 500, 0);
+            }
+        });
+        World.Templates.Register(GameDataManager.UiTemplateFolder + "FieldDropItemPrefab", root => root.AddComponent<FieldDropItemPrefab>());
+        World.Templates.Register(GameDataManager.UiTemplateFolder + UiManager.RewardItemUiEventTemplate, root => root.AddComponent<RewardItemUiEvent>());
+        UiManager.Instance!.GetUIPanelGameObjectActive(e_UiPanel.Main);
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>The objects in a HUD group.</summary>
+    public int GroupCount(e_FieldBalloonGroup group)
+    {
+        var obj = UiManager.Instance!.GetFieldHudGroup(group);
+        return obj == null ? 0 : obj.Transform.ChildCount;
+    }
+
     public World World => Host.World;
 
     public void Tap(Component? widget, int frames = 5)
