@@ -330,7 +330,7 @@ public sealed class CoworkRaceItem : Component
 
     // The transforms a frame moves or reads, found when the lane is filled.
     [NotCopied] private Transform? _pool, _group, _row, _view;
-    [NotCopied] private bool _outOfView;
+    [NotCopied] private bool _outOfView, _moves;
 
     private void FindTransforms()
     {
@@ -339,6 +339,7 @@ public sealed class CoworkRaceItem : Component
         _row = Transform.Parent;
         _view = ScrollViewObj ? ScrollViewObj.Transform : null;
         _outOfView = false;
+        _moves = _pool != null && _group != null && _row != null && _view != null;
     }
 
     /// <summary>One step of the lane: the pool and the swimmer move on, the finish once the swimmer arrives, and the view check.</summary>
@@ -349,10 +350,14 @@ public sealed class CoworkRaceItem : Component
             poolMoveDist = ((float)World.Time.Time - missionRankData.gm_StartTime) * PoolSpeed * missionRankData.gm_AccelSpeed;
             var pool = StartPolPos - new Vector3(poolMoveDist, 0, 0);
             if (pool.X <= PoolEndX) pool = EndPoolPos;
-            if (_pool != null) _pool.LocalPosition = pool;
             var swimmer = StartCharPos + new Vector3(poolMoveDist * 0.5f, 0, 0);
             if (swimmer.X < CharHideLeftOf) swimmer += CharHidePos;
-            if (_group != null) _group.LocalPosition = swimmer;
+            if (_moves)
+            {
+                // Checked when the lane was filled; the lane's own objects live as long as it does.
+                _pool!.LocalPosition = pool;
+                _group!.LocalPosition = swimmer;
+            }
             if (swimmer.X >= EndCharPos.X)
             {
                 missionRankData.gm_moton_state = 2;
@@ -361,9 +366,7 @@ public sealed class CoworkRaceItem : Component
                 PopupLook.Show(medalSprite, true);
             }
         }
-        float viewY = _view != null ? _view.LocalPosition.Y : 0;
-        float rowY = _row != null ? _row.LocalPosition.Y : 0;
-        Anchor_Y = viewY + rowY;
+        Anchor_Y = _moves ? _view!.LocalPosition.Y + _row!.LocalPosition.Y : 0;
         bool outOfView = Anchor_Y >= HiddenAbove || Anchor_Y < HiddenBelow;
         if (outOfView)
         {
@@ -373,6 +376,8 @@ public sealed class CoworkRaceItem : Component
             PopupLook.Show(waterFXObj, false);
             return;
         }
+        // Only the view check hides the swimmer: back in view it shows again with its action replayed.
+        if (!_outOfView) return;
         _outOfView = false;
         if (SwimNpcObj && !SwimNpcObj.ActiveSelf)
         {
