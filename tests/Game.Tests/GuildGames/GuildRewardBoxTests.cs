@@ -108,6 +108,7 @@ public sealed class GuildRewardBoxTests
         new("experience flies as a reward item", e_RewardType.Exp, 0, 1),
         new("a material without the warehouse gauge has no target", e_RewardType.Mater, 0, 0),
         new("a hero does not fly", e_RewardType.Character, 0, 0),
+        new("a graded hero does not fly", e_RewardType.GradedCharacter, 0, 0),
         new("a roulette star does not fly", e_RewardType.RouletteStar, 0, 0),
     };
 
