@@ -102,6 +102,11 @@ public static class Program
             MarketCountdownBenchmark.Quick();
             return;
         }
+        if (args.Length > 0 && args[0] == "--race-lanes")
+        {
+            RaceLaneBenchmark.Quick();
+            return;
+        }
         if (args.Length > 0 && args[0] == "--night-raid")
         {
             NightRaidTimerBenchmark.Quick();
@@ -239,6 +244,7 @@ public static class Program
         OptionAccountBenchmark.Quick();
         DungeonTimerBenchmark.Quick();
         NightRaidTimerBenchmark.Quick();
+        RaceLaneBenchmark.Quick();
         TrainingListBenchmark.Quick();
         OrderBoardBenchmark.Quick();
         MarketCountdownBenchmark.Quick();

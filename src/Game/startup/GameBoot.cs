@@ -76,6 +76,9 @@ public static class GameBoot
         GuildRankTemplates.Register(world);
         GuildCoworkTemplates.Register(world);
         GuildRaidTemplates.Register(world);
+        CoworkRaceTemplates.Register(world);
+        GuildScoreTemplates.Register(world);
+        GuildGameRewardTemplates.Register(world);
         UIPanelPopupWithdrawal.RegisterTemplate(world);
         OptionTemplates.Register(world);
         AchieveTemplates.Register(world);

@@ -10,7 +10,6 @@ namespace Hollowmere.Game;
 /// template are remembered at creation; <see cref="AnimationStop"/> holds the window where it is and
 /// <see cref="AnimationPlay"/> goes on from there.
 /// </summary>
-[NotBuilt("guild games")]
 public sealed class UvAnimation_UI : Component
 {
     /// <summary>The texture it scrolls.</summary>

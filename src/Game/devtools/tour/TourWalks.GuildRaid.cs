@@ -8,7 +8,7 @@ namespace Hollowmere.Game;
 // It needs the raid floor of "veteran"'s guild (the local server's raid side); the whole tour lists it once that is in.
 public static partial class TourWalks
 {
-    internal static TourWalk[] GuildRaidWalks() =>
+    private static TourWalk[] GuildRaidWalks() =>
     [
         new("guild-raid", "With `--profile veteran` tap the guild hall, then the main screen's raid button: panel 242 opens with no tab. The map tab plays the clear announcement of stage 0 and its reward popup (tap OK); tap stage 1 for its box (boss, HP, class, recommended power, the three best guilds) and enter its lobby: the monsters face the members' heroes. Enter opens the hero list sorted by raid point; pick the two strongest, enter: they drop in one after another and attack, with the time left; finish now takes the cash. The reward tab shows the twelve boxes and the keys; the league, world and ranking tabs, the hall of fame, the reward table and the scores follow.", ["veteran"],
         [

@@ -9,7 +9,7 @@ public static partial class TourWalks
 {
     private static IEnumerable<TourWalk> GuildSearchWalks() =>
     [
-        new("guild-search", "With `--profile town5` (no guild) tap the guild hall for the guild search: the server's guilds with their master, members, join level and introduction; the join button of \"琥珀の水車\" (join level 10) is refused at level 5.", ["town5"],
+        new("guild-search", "With `--profile town5` (no guild) tap the guild hall: the guild game's mission-open popup, whose guild button opens the guild search: the server's guilds with their master, members, join level and introduction; the join button of \"琥珀の水車\" (join level 10) is refused at level 5.", ["town5"],
         [
             .. OpenGuildSearch(),
             Shot("guild-search", TourList.Counted("the guilds", GuildRows)),
@@ -55,7 +55,11 @@ public static partial class TourWalks
 
     private static IEnumerable<TourStep> OpenGuildSearch()
     {
-        yield return TapUnit("the guild hall", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_GUILD), TourExpect.Asks("myguild"), TourExpect.Opens(e_UiPanel.GuildSearch));
+        // Without a guild, while a guild game runs, the hall first shows the mission-open popup; its guild button goes on.
+        yield return TapUnit("the guild hall", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_GUILD), TourExpect.Opens(e_UiPanel.GuildMissionOpen));
+        yield return Shot("guild-mission-open");
+        yield return Tap("the mission popup's guild button", t => Pick<UIPanelGuildMissOpenScript>(t, e_UiPanel.GuildMissionOpen, p => p.guildButton),
+            TourExpect.Asks("myguild"), TourExpect.Opens(e_UiPanel.GuildSearch), TourExpect.Closes(e_UiPanel.GuildMissionOpen));
         yield return Wait("the server's guilds", t => GuildRows(t) > 0 && Has(Shown<UIPanelGuildSearchScript>(t, e_UiPanel.GuildSearch), p => p.searchBtn != null && p.searchBtn.IsEnabled));
     }
 

@@ -265,6 +265,8 @@ public static partial class TourWalks
         .. GuildMainWalks(),
         .. GuildMemberWalks(),
         .. GuildRankWalks(),
+        .. GuildHistoryWalks(),
+        .. GuildRaidWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),
         .. GuildHelpedWalks(),

@@ -104,7 +104,7 @@ public static class GuildCoworkTemplates
         panel.tab_League = league.Object;
         league.End();
         panel.guildGameRewardPop = GuildGameRewardTemplates.Build(panel.tab_Reward);
-        panel.guildGameRewardPopConfirm = panel.tab_Reward.GetComponentInChildren<GuildGameRewardPopConfirm>(true);
+        panel.guildGameRewardPopConfirm = GuildGameRewardTemplates.BuildConfirm(panel.tab_Reward);
         panel.gRewardPopConfirm = panel.guildGameRewardPopConfirm;
         panel.guildCoworkAward = GuildCoworkAwardTemplates.Build(panel.tab_League);
 
