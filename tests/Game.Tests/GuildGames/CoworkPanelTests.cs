@@ -364,7 +364,8 @@ public sealed class CoworkPanelTests
         Assert.Equal(eCoworkTabState.REWARD, panel.gTabState);
         Assert.True(Shown(panel.tab_Reward) && !Shown(panel.tab_Mission) && !Shown(panel.MissionEndObj));
         Assert.False(Shown(panel.guideBtn));
-        Assert.Equal(["guildmission"], kit.Sent());
+        // The reward tab reads the guild's boxes.
+        Assert.Equal(["guildmission", "guildmissionreward"], kit.Sent());
     }
 
     [Fact]

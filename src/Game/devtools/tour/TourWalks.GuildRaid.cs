@@ -16,7 +16,7 @@ public static partial class TourWalks
             Tap("the raid button", t => GuildMainButton(t, "RaidBtn"), TourExpect.Opens(e_UiPanel.GuildRaid), TourExpect.Asks("raidstageinfo")),
             Shot("guild-raid"),
             Tap("the map tab", t => RaidTab(t, UIPanelGuildRaid.eRaidUITabType.MAP)),
-            Wait("the clear popup", t => t.PanelShown(e_UiPanel.DGReward), 600),
+            Wait("the clear popup and its OK", t => Has(Shown<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward), p => p.bottomBtn != null && p.bottomBtn.IsEnabled), 600),
             Shot("guild-raid/clear"),
             Tap("the clear popup's OK", t => Pick<UIPanelDGRewardScriptV2>(t, e_UiPanel.DGReward, p => p.bottomBtn), TourExpect.Closes(e_UiPanel.DGReward)),
             Wait("the announcements to end", t => Has(RaidPanel(t), p => !p.IsActionOrMoving())),

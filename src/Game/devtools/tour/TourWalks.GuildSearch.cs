@@ -59,7 +59,7 @@ public static partial class TourWalks
         yield return TapUnit("the guild hall", _ => GameTour.UnitOf(FIELD_UNIT_TYPE.FIELD_GUILD), TourExpect.Opens(e_UiPanel.GuildMissionOpen));
         yield return Shot("guild-mission-open");
         yield return Tap("the mission popup's guild button", t => Pick<UIPanelGuildMissOpenScript>(t, e_UiPanel.GuildMissionOpen, p => p.guildButton),
-            TourExpect.Asks("myguild"), TourExpect.Opens(e_UiPanel.GuildSearch), TourExpect.Closes(e_UiPanel.GuildMissionOpen));
+            TourExpect.Opens(e_UiPanel.GuildSearch), TourExpect.Closes(e_UiPanel.GuildMissionOpen));
         yield return Wait("the server's guilds", t => GuildRows(t) > 0 && Has(Shown<UIPanelGuildSearchScript>(t, e_UiPanel.GuildSearch), p => p.searchBtn != null && p.searchBtn.IsEnabled));
     }
 

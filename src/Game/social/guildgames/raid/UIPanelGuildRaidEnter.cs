@@ -590,6 +590,8 @@ public sealed class GuildRaidEnterCharPos : Component
         var anchor = gModelAnchor != null ? gModelAnchor : Transform;
         var model = World.Instantiate(template, anchor, false);
         model.SetActive(true);
+        // The picked hero faces the player.
+        model.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 180, 0);
         var util = GameUtilManager.Instance;
         if (util) util.ChangeLayersRecursively(model.Transform, CharAniController.UiLayerName);
         UiModelCamera.Ensure(UiRoot.Of(SceneObject));
