@@ -108,7 +108,8 @@ public sealed class GuildScorePanelTests
         Assert.Equal("Master", rows[1].gMemberGradeLabel!.Text);
         Assert.Equal("Sub-master", rows[2].gMemberGradeLabel!.Text);
         Assert.Equal("Member", rows[3].gMemberGradeLabel!.Text);
-        Assert.Contains("99999", rows[0].gMemberGradeLabel!.Text, StringComparison.Ordinal);
+        // A grade that is none of the three reads as a member.
+        Assert.Equal("Member", rows[0].gMemberGradeLabel!.Text);
         Assert.Equal(["guild_master", "guild_master2"], new[] { rows[1], rows[2] }.Select(r => r.gMasterSprite!.SpriteName));
         Assert.False(rows[3].gMasterSprite!.SceneObject.ActiveSelf);
         Assert.Equal(("Missions 3/5", "Given up 1", "LV.13", "50"), (rows[1].gMemberMissionLabel!.Text, rows[1].gMemberGiveUpLabel!.Text, rows[1].gMemberLVLabel!.Text, rows[1].gMemberScoreLabel!.Text));

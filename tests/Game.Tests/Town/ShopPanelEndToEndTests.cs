@@ -81,6 +81,11 @@ public class ShopPanelEndToEndTests
             await game.Run(30);
         }
 
+        // The guild hall behind the shop carries the running guild game's balloon, which stands over the shop from
+        // this camera: it goes, so the tap reaches the shop.
+        foreach (var balloon in game.World.FindAll<ItemBalloonUnit>().Where(b => b.FieldUnit is { unit_type: FIELD_UNIT_TYPE.FIELD_GUILD }).ToList())
+            balloon.SceneObject.SetActive(false);
+
         var shop = Assert.Single(FieldUnitManager.Instance.fieldUnitList, u => u.unit_index == Shop);
         Assert.True(shop.cur_hero_user_index > 0, "the shop has no manager");
         Assert.Equal(Cake, shop.pMtrlData[0].material_index);

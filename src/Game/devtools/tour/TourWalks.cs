@@ -266,6 +266,7 @@ public static partial class TourWalks
         .. GuildMemberWalks(),
         .. GuildRankWalks(),
         .. GuildHistoryWalks(),
+        .. GuildCoworkWalks(),
         .. GuildRaidWalks(),
         .. GuildSearchWalks(),
         .. GuildTradeWalks(),

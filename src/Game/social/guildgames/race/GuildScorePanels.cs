@@ -164,8 +164,8 @@ public sealed class UIPanelGuildScore : Component, QVUIPanelInterface
 /// <summary>One member's row of the score list.</summary>
 public sealed class GuildScoreItem : Component
 {
-    /// <summary>The grade label when the grade is none of master, sub-master and member.</summary>
-    public const int UnknownGradeLabel = 99999;
+    /// <summary>The grade label when the grade is none of master, sub-master and member: it reads as a member.</summary>
+    public const int UnknownGradeLabel = 1097;
 
     public Label? gMemberNameLabel, gMemberGradeLabel, gMemberLVLabel, gMemberScoreLabel, gMemberMissionLabel, gMemberGiveUpLabel;
     public Sprite? gMasterSprite;

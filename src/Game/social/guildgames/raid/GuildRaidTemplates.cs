@@ -45,7 +45,16 @@ public static class GuildRaidTemplates
     {
         var button = PopupLook.Button(ui, name, w, h, skin, fallback, out var label);
         ui.At(x, y);
-        if (caption > 0) PopupLook.Caption(label, caption);
+        PopupLook.Caption(label, caption);
+        return button;
+    }
+
+    /// <summary>The guide's "?" button of a raid window.</summary>
+    private static Button GuideBtn(UiBuilder ui)
+    {
+        var button = PopupLook.Button(ui, "GuideBtn", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, out var label);
+        ui.At(Width / 2 - 160, Height / 2 - 60);
+        label.Text = "?";
         return button;
     }
 
@@ -113,7 +122,7 @@ public static class GuildRaidTemplates
         window.Last.AddComponent<UiTouchArea>();
         PopupLook.TitleBar(window, 560, Height / 2 - 20);
         panel.gExitBtn = Exit(window, Width, Height);
-        panel.gGuideBtn = Btn(window, "GuideBtn", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 160, Height / 2 - 60, 0);
+        panel.gGuideBtn = GuideBtn(window);
         panel.gGuideBtn.SceneObject.GetComponentInChildren<Label>(true)!.Text = "?";
         panel.gPointLabel = Text(window, "PointLabel", 34, -Width / 2 + 180, Height / 2 - 60);
 
@@ -358,7 +367,7 @@ public static class GuildRaidTemplates
         var (entry, window) = (shell.Popup, shell.Window);
         window.Last.AddComponent<UiTouchArea>();
         entry.gExitBtn = Exit(window, Width, Height);
-        entry.gGuideBtn = Btn(window, "GuideBtn", 80, 80, UiSkin.ButtonBlue, PopupLook.BlueFallback, Width / 2 - 160, Height / 2 - 60, 0);
+        entry.gGuideBtn = GuideBtn(window);
         entry.gGuideBtn.SceneObject.GetComponentInChildren<Label>(true)!.Text = "?";
         entry.gEnterBtn = Btn(window, "EnterBtn", 280, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, Width / 2 - 200, -Height / 2 + 80, LabelEnter);
         entry.gClassLabel = Text(window, "ClassLabel", 30, -Width / 2 + 360, Height / 2 - 60);
