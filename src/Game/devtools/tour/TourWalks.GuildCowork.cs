@@ -16,6 +16,10 @@ public static partial class TourWalks
             Tap("the competition floor", t => GuildFloorRow(t, UIPanelGuildMainScript.FloorCowork), TourExpect.Opens(e_UiPanel.GuildCowork)),
             Wait("the reward boxes", t => CoworkBoxes(t) > 0, 600),
             Shot("guild-cowork/reward", TourList.Counted("the boxes", CoworkBoxes)),
+            Tap("a closed box", t => CoworkBox(t, 1), TourExpect.Asks("guildmissionrewardcollect")),
+            Wait("the reward's confirmation", t => Has(CoworkPanel(t), p => p.guildGameRewardPopConfirm != null && p.guildGameRewardPopConfirm.SceneObject.ActiveInHierarchy), 600),
+            Shot("guild-cowork/reward-confirm"),
+            Tap("the confirmation's OK", t => Has(CoworkPanel(t), p => p.guildGameRewardPopConfirm != null) ? CoworkPanel(t)!.guildGameRewardPopConfirm!.confirmObj!.GetComponent<Hollowmere.Engine.Ui.Button>() : null),
             Tap("the mission tab", t => CoworkTab(t, eCoworkTabState.MISSION)),
             Wait("the board", t => CoworkMissions(t) > 0, 600),
             Shot("guild-cowork/missions", TourList.Counted("the missions", CoworkMissions)),
@@ -59,5 +63,13 @@ public static partial class TourWalks
         var race = panel != null ? panel.gRacePrefab : null;
         var view = race != null ? race.GetComponentInChildren<GuildCoworkItemBase>(true) : null;
         return view != null && view.gIsAllShowed;
+    }
+
+    private static Component? CoworkBox(GameTour tour, int i)
+    {
+        var panel = CoworkPanel(tour);
+        var pop = panel != null ? panel.guildGameRewardPop : null;
+        var box = pop != null && i < pop.rewardBoxAni.Length ? pop.rewardBoxAni[i] : null;
+        return box != null ? box.moveObj : null;
     }
 }

@@ -50,7 +50,6 @@ public static class GuildCoworkTemplates
     {
         var shell = PopupLook.Shell<UIPanelGuildCoworkScript>(root, Width, Height);
         var (panel, window) = (shell.Popup, shell.Window);
-        window.Last.AddComponent<UiTouchArea>();
         panel.MainTitle = PopupLook.Caption(PopupLook.TitleBar(window, 560, Height / 2 - 20), UIPanelGuildCoworkScript.LabelTitle);
         panel.exitBtn = PopupLook.Button(window, PopupLook.ExitButton, 80, 80, UiSkin.ButtonRed, PopupLook.RedFallback, out var exit);
         window.At(Width / 2 - 60, Height / 2 - 60);
