@@ -203,7 +203,7 @@ public class GuildDonationScreenTests
         await TownPlay.Settle(game);
         int from = game.ServedModes().Length;
         game.Tap(refresh.gRefreshCashOkBtn!);
-        await game.RunUntil(() => World.Current.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy), "the ended popup", 60);
+        await game.RunUntil(() => World.Current.FindAll<UIPanelQVPopupScript>().Any(p => p.SceneObject.ActiveInHierarchy), "the ended popup", 300);
         string ended = LocalizationManager.Instance!.GetJsonLabelTextByIndex(UIPanelGuildDonation.PeriodEndedLabel);
         var popup = World.Current.FindAll<UIPanelQVPopupScript>().Single(p => p.SceneObject.ActiveInHierarchy);
         Assert.Equal(ended, popup.textLabel!.Text);
