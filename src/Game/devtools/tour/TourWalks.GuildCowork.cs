@@ -19,7 +19,7 @@ public static partial class TourWalks
             Tap("a closed box", t => CoworkBox(t, 1), TourExpect.Asks("guildmissionrewardcollect")),
             Wait("the reward's confirmation", t => Has(CoworkPanel(t), p => p.guildGameRewardPopConfirm != null && p.guildGameRewardPopConfirm.SceneObject.ActiveInHierarchy), 600),
             Shot("guild-cowork/reward-confirm"),
-            Tap("the confirmation's OK", t => Has(CoworkPanel(t), p => p.guildGameRewardPopConfirm != null) ? CoworkPanel(t)!.guildGameRewardPopConfirm!.confirmObj!.GetComponent<Hollowmere.Engine.Ui.Button>() : null),
+            Tap("the confirmation's OK", CoworkConfirmOk),
             Tap("the mission tab", t => CoworkTab(t, eCoworkTabState.MISSION)),
             Wait("the board", t => CoworkMissions(t) > 0, 600),
             Shot("guild-cowork/missions", TourList.Counted("the missions", CoworkMissions)),
@@ -71,5 +71,13 @@ public static partial class TourWalks
         var pop = panel != null ? panel.guildGameRewardPop : null;
         var box = pop != null && i < pop.rewardBoxAni.Length ? pop.rewardBoxAni[i] : null;
         return box != null ? box.moveObj : null;
+    }
+
+    private static Component? CoworkConfirmOk(GameTour tour)
+    {
+        var panel = CoworkPanel(tour);
+        var confirm = panel != null ? panel.guildGameRewardPopConfirm : null;
+        var ok = confirm != null ? confirm.confirmObj : null;
+        return ok != null ? ok.GetComponent<Hollowmere.Engine.Ui.Button>() : null;
     }
 }
