@@ -224,8 +224,11 @@ public class SocketIOComponentTests
         using var _rig = rig;
         peer.AnswerPings = false;
 
+        // The clock moves only once the ping thread has taken its start time, as a real clock would not wait.
+        ChatRig.Until(() => rig.Io.Heartbeat == HeartbeatPhase.Resting, "the rest after the pong");
         rig.Host.Clock.Advance(TimeSpan.FromSeconds(25));
         ChatRig.Until(() => ws.SentNow.Count(s => s == "2") == 2, "the second ping");
+        ChatRig.Until(() => rig.Io.Heartbeat == HeartbeatPhase.AwaitingPong, "the wait for the pong");
         rig.Host.Clock.Advance(TimeSpan.FromSeconds(59));
         Thread.Sleep(500); // the ping thread looks at the clock every 0.2 s
         Assert.True(ws.IsOpen);

@@ -61,6 +61,7 @@ public sealed class SocketIOComponent : Component
         public volatile bool Connected;
         public volatile bool Pinging;
         public volatile bool Pong;
+        public volatile HeartbeatPhase Phase;
         public int ConnectTryCount;
         /// <summary>Times the socket thread found the open socket closed (before opening it again).</summary>
         public int Drops;
@@ -77,6 +78,9 @@ public sealed class SocketIOComponent : Component
 
     /// <summary>The WebSocket is open now.</summary>
     public bool IsSocketOpen => socket?.IsOpen ?? false;
+
+    /// <summary>Where the ping thread is: waiting for a pong (its deadline taken) or resting (its interval taken).</summary>
+    public HeartbeatPhase Heartbeat => Volatile.Read(ref _link)?.Phase ?? HeartbeatPhase.Idle;
 
     /// <summary>WebSocket open attempts since the connection started.</summary>
     public int ConnectTryCount => Volatile.Read(ref _link) is { } link ? Volatile.Read(ref link.ConnectTryCount) : 0;
@@ -465,6 +469,7 @@ public sealed class SocketIOComponent : Component
             link.Pong = false;
             Send(link, new Packet(EnginePacketType.PING));
             long sent = link.Clock.TickCount;
+            link.Phase = HeartbeatPhase.AwaitingPong;
             while (link.Ws.IsOpen && link.Pinging && link.Clock.TickCount - sent < cutOff)
             {
                 if (link.Wait(PongPollMilliseconds)) return;
@@ -472,10 +477,20 @@ public sealed class SocketIOComponent : Component
             link.Pinging = false;
             if (!link.Pong) link.Ws.Close();
             long rest = link.Clock.TickCount;
+            link.Phase = HeartbeatPhase.Resting;
             while (link.Connected && link.Clock.TickCount - rest < interval)
             {
                 if (link.Wait(PongPollMilliseconds)) return;
             }
+            link.Phase = HeartbeatPhase.Idle;
         }
     }
+}
+
+/// <summary>The ping thread's phase: between pings, waiting for a pong, or resting out the interval.</summary>
+public enum HeartbeatPhase
+{
+    Idle,
+    AwaitingPong,
+    Resting,
 }
