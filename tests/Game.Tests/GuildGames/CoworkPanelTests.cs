@@ -279,6 +279,45 @@ public sealed class CoworkPanelTests
         Assert.True(Shown(panel.guideBtn), what);
     }
 
+    public sealed record RaceArrival(string Name, int[] Points, bool View, int Bubble)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<RaceArrival> RaceArrivals => new()
+    {
+        new("no standings: the no-game character", [], false, 0),
+        new("no guild has points: the character with its button to the missions", [0, 0, 0], false, 1),
+        new("a guild has points: the race view of the race type", [0, 30, 0], true, -1),
+    };
+
+    [Theory]
+    [MemberData(nameof(RaceArrivals))]
+    public void The_race_tab_waits_for_the_standings_then_shows_the_race_view_or_a_character(RaceArrival c)
+    {
+        using var kit = new CoworkKit().Missions(4);
+        CoworkRaceTemplates.Register(kit.Host.World);
+        kit.Standings = [.. c.Points.Select((p, i) => RaceKit.RankRow(i + 1, p, i + 1))];
+        var panel = kit.Open();
+        kit.SlowReplies(40);
+
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.RANK], 2);
+        Assert.Single(kit.Sent("guildmissionrank"));
+        // While the standings are on their way the tab shows neither the race nor a character.
+        Assert.NotNull(panel.gRaceDataCoroutine);
+        Assert.False(Shown(panel.MissionEndObj) || Shown(panel.gRacePrefab), c.Name);
+
+        kit.Host.StepUntil(() => panel.gRaceDataCoroutine == null, 300, "the standings");
+        kit.Host.Step(2);
+
+        Assert.True(c.View == Shown(panel.gRacePrefab), c.Name);
+        Assert.True((c.Bubble >= 0) == Shown(panel.MissionEndObj), c.Name);
+        if (c.Bubble >= 0) Assert.Equal(Label(GuildCoworkTemplates.BubbleTexts[c.Bubble]), panel.gBubbleLabel!.Text);
+        Assert.True((c.Bubble == 1) == Shown(panel.gMissionDirectBtn), c.Name);
+        if (c.View) Assert.Same(panel.tab_Race!.Transform, panel.gRacePrefab!.Transform.Parent);
+        Assert.Single(kit.Sent("guildmissionrank"));
+    }
+
     [Fact]
     public void The_exit_sends_mymission_and_clears_the_selection_and_a_reopened_panel_can_leave_again()
     {

@@ -147,31 +147,40 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         guild.Is_LoadCoworkMissionList = false;
         DBSendManager.Instance.DBSend_GuildMission(e_ServerPHPType.Guild, 0);
         StopRoutine(_load);
-        _load = StartRoutine(CoLoadGuildMission((int)tab));
+        _load = StartRoutine(WhenGuildReply(static g => g.Is_LoadCoworkMissionList, () => MissionListArrived(tab)));
     }
 
-    private IEnumerator CoLoadGuildMission(int toggleNum)
+    /// <summary>
+    /// A routine that waits a frame at a time until <paramref name="arrived"/> finds the guild's reply in, then
+    /// runs <paramref name="then"/>; it ends without it once the guild is gone.
+    /// </summary>
+    internal static IEnumerator WhenGuildReply(Func<QVGuildManager, bool> arrived, Action then)
     {
         while (true)
         {
             var guild = Guild;
             if (!guild) yield break;
-            if (guild.Is_LoadCoworkMissionList) break;
+            if (arrived(guild)) break;
             yield return null;
         }
+        then();
+    }
+
+    private void MissionListArrived(eCoworkTabState tab)
+    {
         _load = null;
-        switch (toggleNum)
+        switch (tab)
         {
-            case (int)eCoworkTabState.REWARD:
+            case eCoworkTabState.REWARD:
                 SetTab(eCoworkTabState.REWARD);
                 Show_Reward();
                 break;
-            case (int)eCoworkTabState.MISSION:
+            case eCoworkTabState.MISSION:
                 SetTab(eCoworkTabState.MISSION);
                 Show_Mission();
                 break;
             default:
-                yield break;
+                return;
         }
         SetPointDay();
         allBtnEnable = true;
@@ -308,30 +317,23 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         }
         guild.gIsLoadedRaceRank = false;
         StopRoutine(gRaceDataCoroutine);
-        gRaceDataCoroutine = StartRoutine(CoRaceData());
+        gRaceDataCoroutine = StartRoutine(WhenGuildReply(static g => g.gIsLoadedRaceRank, RaceDataArrived));
         DBSendManager.Instance.DBSend_GuildMissionRank(e_ServerPHPType.Guild, 0);
     }
 
-    private IEnumerator CoRaceData()
+    private void RaceDataArrived()
     {
-        while (true)
-        {
-            var guild = Guild;
-            if (!guild) yield break;
-            if (guild.gIsLoadedRaceRank) break;
-            yield return null;
-        }
         gRaceDataCoroutine = null;
         var standings = Guild!.CoworkMissionRankList;
         if (standings.Count == 0)
         {
             ShowNoGameChar();
-            yield break;
+            return;
         }
         if (gIsForceRaceShow || standings.Exists(r => r.gm_GuildPoint > 0))
         {
             ShowRacePrefab();
-            yield break;
+            return;
         }
         DestroyRaceView();
         ShowMissionDirect();
@@ -856,18 +858,11 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         guild.Is_LoadCoworkRewardList = false;
         DBSendManager.Instance.DBSend_GuildMissionReward(e_ServerPHPType.Guild, 0);
         StopRoutine(_rewardInfo);
-        _rewardInfo = StartRoutine(CoWaitRewardInfo());
+        _rewardInfo = StartRoutine(WhenGuildReply(static g => g.Is_LoadCoworkRewardList, RewardListArrived));
     }
 
-    private IEnumerator CoWaitRewardInfo()
+    private void RewardListArrived()
     {
-        while (true)
-        {
-            var guild = Guild;
-            if (!guild) yield break;
-            if (guild.Is_LoadCoworkRewardList) break;
-            yield return null;
-        }
         _rewardInfo = null;
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GuildMissionRewardInfo) : null;
