@@ -453,29 +453,5 @@ public sealed class GuildModeTests
     [InlineData("""{"level": 8, "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 0}]}]}""", "exactly one master")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}, "otherGuilds": [{"name": "oaks", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]}]}""", "the guild name \"oaks\" is used twice")]
     public async Task A_profile_whose_guild_does_not_hold_together_stops_the_start(string json, string fault)
-    {
-        using var folder = new TempFolder();
-        string content = folder.Sub("content");
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        Directory.CreateDirectory(Path.Combine(content, "profiles"));
-        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
-        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
-
-        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = folder.Sub("data"),
-            ContentFolder = content,
-            CipherPassword = TestServers.Password,
-            Profile = "broken",
-        }));
-
-        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
-        Assert.Contains(fault, e.Message);
-    }
+        => await GuildProfiles.AssertStopsTheStartAsync(json, fault);
 }
