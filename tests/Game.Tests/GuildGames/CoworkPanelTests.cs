@@ -167,6 +167,40 @@ public sealed class CoworkPanelTests
         Assert.True(!button == Shown(panel.missionFullLabelObj), what);
     }
 
+    public static TheoryData<string, bool> Refusals => new()
+    {
+        { "a refused pick: the mission stays free", false },
+        { "a refused give-up: the mission stays the player's", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_pick_or_give_up_the_server_refuses_changes_no_mission_or_pick_and_reloads_the_board(string what, bool giveUp)
+    {
+        using var kit = new CoworkKit().Missions(4);
+        kit.PickResult = 1;
+        int mission = giveUp ? 103 : 101;
+        if (giveUp) OwnRunning(kit, mission, Now.AddMinutes(30));
+        var panel = kit.Open();
+        int joined = Guild.CoworkMissionData.gm_JoinMissionCnt;
+        var own = Guild.MyCoworkMissionUserData;
+        if (!giveUp) kit.Tap(Cell(panel, mission).gTexBtn);
+
+        kit.Tap(panel.missionBtn);
+        if (giveUp) kit.Tap(Question()!.okBtn);
+        kit.Host.Step(20);
+
+        Assert.Equal(["guildmission", "guildmission", "guildmissionpick", "guildmission"], kit.Sent());
+        // The reloaded board selects the player's running mission again, with its give-up button.
+        Assert.True(giveUp == Shown(panel.right_SelObj), what);
+        if (giveUp) Assert.Equal(Label(UIPanelGuildCoworkScript.LabelGiveUp), panel.Sel_MissionBtnLabel!.Text);
+        Assert.True(joined == Guild.CoworkMissionData.gm_JoinMissionCnt, what);
+        long holder = giveUp ? Me : 0;
+        Assert.True(holder == Guild.GetCoworkUserAllDataByIndex(mission).cm_MarkedUserID, what);
+        Assert.Equal(own, Guild.MyCoworkMissionUserData);
+        Assert.True(holder == Cell(panel, mission).coworkMissionUserData.cm_MarkedUserID, what);
+    }
+
     [Fact]
     public void A_pick_after_the_boards_refresh_time_is_refused_with_the_alert_and_the_board_reloads()
     {

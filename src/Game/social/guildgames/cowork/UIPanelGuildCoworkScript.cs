@@ -583,14 +583,8 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
     public void SelectMissionClick_CallBack(s_CoworkMissionReturn rt)
     {
         var guild = Guild;
-        var cell = SelectedCell();
+        var cell = TakenAnswerCell(rt);
         if (!guild || !cell) return;
-        CopyFrom(cell);
-        if (rt.cm_rt_Code != 0)
-        {
-            ReloadAfterRefusal();
-            return;
-        }
         guild.CoworkMissionDataAddCount();
         ShowPicksLeft();
         var user = UserDataManager.Instance;
@@ -619,14 +613,8 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
     public void CancelMissionClick_CallBack(s_CoworkMissionReturn rt)
     {
         var guild = Guild;
-        var cell = SelectedCell();
+        var cell = TakenAnswerCell(rt);
         if (!guild || !cell) return;
-        CopyFrom(cell);
-        if (rt.cm_rt_Code != 0)
-        {
-            ReloadAfterRefusal();
-            return;
-        }
         selMissionUserData.cm_Status = 0;
         selMissionUserData.cm_MarkedUserID = 0;
         selMissionUserData.cm_DoingCnt = 0;
@@ -650,6 +638,17 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         }
         if (coworkMissionScroll) coworkMissionScroll.ChangeMissionState(cell.coworkMissionUserData);
         CopyFrom(cell);
+    }
+
+    /// <summary>The selected cell, its mission copied, for a pick's or give-up's answer the server took; a refusal reloads the board.</summary>
+    private CoworkMissionItem? TakenAnswerCell(s_CoworkMissionReturn rt)
+    {
+        var cell = SelectedCell();
+        if (!Guild || !cell) return null;
+        CopyFrom(cell);
+        if (rt.cm_rt_Code == 0) return cell;
+        ReloadAfterRefusal();
+        return null;
     }
 
     private void CopyFrom(CoworkMissionItem cell)
