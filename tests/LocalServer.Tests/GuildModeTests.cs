@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Store;
 
@@ -17,16 +16,11 @@ public sealed class GuildModeTests
     private static List<object?> L(object? o) => Assert.IsType<List<object?>>(o);
 
     /// <summary>Sends a request as the account of that session key and checks its return code.</summary>
-    private static async Task<Envelope> SendAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
-    {
-        using var client = TestServers.Client(server);
-        var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = ping ?? ["1"], skey = key }), "guild.php");
-        Assert.True(reply.RetCd == code, $"{mode} answered {reply.RetCd}, not {code}");
-        return reply;
-    }
+    private static Task<Envelope> SendAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
+        => GuildRequests.SendAsync(server, key, mode, data, code, ping);
 
-    private static async Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
-        => (await SendAsync(server, key, mode, data, code, ping)).Data as List<object?> ?? [];
+    private static Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
+        => GuildRequests.AskAsync(server, key, mode, data, code, ping);
 
     private static DateTime At(string time) => DateTime.ParseExact(time, "yyMMddHHmmss", CultureInfo.InvariantCulture);
 
