@@ -9,14 +9,7 @@ internal static class GuildProfiles
     /// <summary>A content folder under <paramref name="folder"/> with a copy of the repository's tables and profile town5.</summary>
     public static string Content(TempFolder folder)
     {
-        string content = folder.Sub("content");
-        string tables = Path.Combine(TestServers.RepositoryContent, "tables");
-        foreach (string file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(tables, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        string content = TestServers.ContentWithTables(folder);
         Directory.CreateDirectory(Path.Combine(content, "profiles"));
         File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
         return content;
