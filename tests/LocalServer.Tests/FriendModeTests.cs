@@ -421,14 +421,7 @@ public sealed class FriendModeTests
     public async Task Recommended_users_other_than_the_built_in_friend_once_stop_the_start(string recommended)
     {
         using var folder = new TempFolder();
-        string content = folder.Sub("content");
-        string tables = Path.Combine(TestServers.RepositoryContent, "tables");
-        foreach (string file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(tables, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        string content = TestServers.ContentWithTables(folder);
         Directory.CreateDirectory(Path.Combine(content, "profiles"));
         File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), $$"""{"level": 5, "recommended": {{recommended}}}""");
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.LocalServer.Tests;
@@ -15,13 +14,8 @@ public sealed class GuildHelpedModeTests
 
     private static List<object?> L(object? o) => Assert.IsType<List<object?>>(o);
 
-    private static async Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, string ping = "0", long code = 0)
-    {
-        using var client = TestServers.Client(server);
-        var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = new[] { "1", ping }, skey = key }), "guild.php");
-        Assert.True(reply.RetCd == code, $"{mode} answered {reply.RetCd}, not {code}");
-        return reply.Data as List<object?> ?? [];
-    }
+    private static Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, string ping = "0", long code = 0)
+        => GuildRequests.AskAsync(server, key, mode, data, code, ["1", ping]);
 
     private static (long Received, (string, long)[] Givers) Own(List<object?> reply)
         => ((long)reply[4]!, L(reply[7]).Select(g => ((string)L(g)[0]!, (long)L(g)[1]!)).ToArray());

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Store;
 
@@ -17,16 +16,11 @@ public sealed class GuildModeTests
     private static List<object?> L(object? o) => Assert.IsType<List<object?>>(o);
 
     /// <summary>Sends a request as the account of that session key and checks its return code.</summary>
-    private static async Task<Envelope> SendAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
-    {
-        using var client = TestServers.Client(server);
-        var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = ping ?? ["1"], skey = key }), "guild.php");
-        Assert.True(reply.RetCd == code, $"{mode} answered {reply.RetCd}, not {code}");
-        return reply;
-    }
+    private static Task<Envelope> SendAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
+        => GuildRequests.SendAsync(server, key, mode, data, code, ping);
 
-    private static async Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
-        => (await SendAsync(server, key, mode, data, code, ping)).Data as List<object?> ?? [];
+    private static Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0, string[]? ping = null)
+        => GuildRequests.AskAsync(server, key, mode, data, code, ping);
 
     private static DateTime At(string time) => DateTime.ParseExact(time, "yyMMddHHmmss", CultureInfo.InvariantCulture);
 
@@ -453,29 +447,5 @@ public sealed class GuildModeTests
     [InlineData("""{"level": 8, "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 0}]}]}""", "exactly one master")]
     [InlineData("""{"level": 8, "guild": {"name": "Oaks", "members": [{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}]}, "otherGuilds": [{"name": "oaks", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]}]}""", "the guild name \"oaks\" is used twice")]
     public async Task A_profile_whose_guild_does_not_hold_together_stops_the_start(string json, string fault)
-    {
-        using var folder = new TempFolder();
-        string content = folder.Sub("content");
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        Directory.CreateDirectory(Path.Combine(content, "profiles"));
-        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
-        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
-
-        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = folder.Sub("data"),
-            ContentFolder = content,
-            CipherPassword = TestServers.Password,
-            Profile = "broken",
-        }));
-
-        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
-        Assert.Contains(fault, e.Message);
-    }
+        => await GuildProfiles.AssertStopsTheStartAsync(json, fault);
 }

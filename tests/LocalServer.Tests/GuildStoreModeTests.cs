@@ -15,13 +15,8 @@ public sealed class GuildStoreModeTests
 
     private static List<object?> L(object? o) => Assert.IsType<List<object?>>(o);
 
-    private static async Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0)
-    {
-        using var client = TestServers.Client(server);
-        var reply = await client.SendAsync(JsonSerializer.Serialize(new { mode, data, ping = new[] { "1" }, skey = key }), "guild.php");
-        Assert.True(reply.RetCd == code, $"{mode} answered {reply.RetCd}, not {code}");
-        return reply.Data as List<object?> ?? [];
-    }
+    private static Task<List<object?>> AskAsync(LocalServer server, string key, string mode, object data, long code = 0)
+        => GuildRequests.AskAsync(server, key, mode, data, code);
 
     private static Task<List<object?>> AskAsync(PeopleServer p, string mode, object data, long code = 0) => AskAsync(p.Server, p.Key, mode, data, code);
 

@@ -190,14 +190,7 @@ public sealed class ProfileTests
     /// <summary>A content folder with the repository's tables and one profile of the test's own.</summary>
     private static string ContentWith(TempFolder folder, string name, string json)
     {
-        string content = folder.Sub("content");
-        string tables = Path.Combine(TestServers.RepositoryContent, "tables");
-        foreach (string file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(tables, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        string content = TestServers.ContentWithTables(folder);
         Directory.CreateDirectory(Path.Combine(content, "profiles"));
         File.WriteAllText(Path.Combine(content, "profiles", name + ".json"), json);
         return content;

@@ -116,14 +116,7 @@ public sealed class QuestModeTests
     /// <summary>A content folder with the repository's tables, where quests 101 and 102 may be finished at once for 5 cash.</summary>
     private static string ContentWithQuickQuests(TempFolder folder)
     {
-        string content = folder.Sub("content");
-        string tables = Path.Combine(TestServers.RepositoryContent, "tables");
-        foreach (string file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(tables, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
+        string content = TestServers.ContentWithTables(folder);
         string path = Path.Combine(content, "tables", "jap", "quest_data.json");
         var rows = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))![0]!.AsArray();
         foreach (var row in rows)

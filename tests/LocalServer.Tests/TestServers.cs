@@ -69,6 +69,20 @@ internal static class TestServers
         });
 
     public static GameClient Client(LocalServer server) => new(server.GameApiBase, Password);
+
+    /// <summary>A content folder "content" under <paramref name="folder"/> holding a copy of the repository's tables, for a test to change or add to.</summary>
+    public static string ContentWithTables(TempFolder folder)
+    {
+        string content = folder.Sub("content");
+        string tables = System.IO.Path.Combine(RepositoryContent, "tables");
+        foreach (string file in Directory.GetFiles(tables, "*.json", SearchOption.AllDirectories))
+        {
+            string to = System.IO.Path.Combine(content, "tables", System.IO.Path.GetRelativePath(tables, file));
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return content;
+    }
 }
 
 /// <summary>One server on a fresh data folder for a test class.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Hollowmere.Game;
@@ -26,27 +27,18 @@ public sealed partial class LocalJsonCallManager
         });
 
     internal static List<s_CoworkMissionInfoData> ReadGuildSwimRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(GuildSwimTable, TableJson.Rows(GuildSwimTable, doc));
-        var list = new List<s_CoworkMissionInfoData>(rows.Count);
-        foreach (var r in rows)
+        => ReadGuildGameRows(GuildSwimTable, doc, 9, "mission", (r, _) => new s_CoworkMissionInfoData
         {
-            if (r.Length < 9) throw r.Error(r.Length, "a mission row needs 9 cells");
-            list.Add(new s_CoworkMissionInfoData
-            {
-                cm_Index = r.Int(0),
-                cm_Title = r.Str(1),
-                cm_LimitTime = r.Int(2),
-                cm_Level = r.Int(3),
-                cm_Icon = r.Str(4),
-                cm_Reward = r.Int(5),
-                cm_Kind = r.Int(6),
-                cm_Value = r.Int(7),
-                cm_Count = r.Int(8),
-            });
-        }
-        return list;
-    }
+            cm_Index = r.Int(0),
+            cm_Title = r.Str(1),
+            cm_LimitTime = r.Int(2),
+            cm_Level = r.Int(3),
+            cm_Icon = r.Str(4),
+            cm_Reward = r.Int(5),
+            cm_Kind = r.Int(6),
+            cm_Value = r.Int(7),
+            cm_Count = r.Int(8),
+        });
 
     /// <summary>"league_info": rows [rank, name, missions, keys, icon] in file order; entry k is the k-th league.</summary>
     public void GetGuildLeagueData()
@@ -58,16 +50,8 @@ public sealed partial class LocalJsonCallManager
         });
 
     internal static List<s_GuildLeagueData> ReadGuildLeagueRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(GuildLeagueTable, TableJson.Rows(GuildLeagueTable, doc));
-        var list = new List<s_GuildLeagueData>(rows.Count);
-        foreach (var r in rows)
-        {
-            if (r.Length < 5) throw r.Error(r.Length, "a league row needs 5 cells");
-            list.Add(new s_GuildLeagueData { gl_Rank = r.Int(0), gl_Name = r.Str(1), gl_M_Count = r.Int(2), gl_Key_Count = r.Int(3), gl_iconName = r.Str(4) });
-        }
-        return list;
-    }
+        => ReadGuildGameRows(GuildLeagueTable, doc, 5, "league", (r, _)
+            => new s_GuildLeagueData { gl_Rank = r.Int(0), gl_Name = r.Str(1), gl_M_Count = r.Int(2), gl_Key_Count = r.Int(3), gl_iconName = r.Str(4) });
 
     /// <summary>The raid stages: rows [stage, boss name, boss picture, background, class, [qualifications]].</summary>
     public void GetGuildRaidStageData()
@@ -79,25 +63,15 @@ public sealed partial class LocalJsonCallManager
         });
 
     internal static List<sGuildRaidStageData> ReadGuildRaidStageRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(GuildRaidStageTable, TableJson.Rows(GuildRaidStageTable, doc));
-        var list = new List<sGuildRaidStageData>(rows.Count);
-        foreach (var r in rows)
+        => ReadGuildGameRows(GuildRaidStageTable, doc, 6, "stage", (r, cells) => new sGuildRaidStageData
         {
-            if (r.Length < 6) throw r.Error(r.Length, "a stage row needs 6 cells");
-            var cells = new NestedCells(GuildRaidStageTable, r.Index);
-            list.Add(new sGuildRaidStageData
-            {
-                stageNum = r.Int(0),
-                stageBossName = r.Str(1),
-                bossTexName = r.Str(2),
-                backTexName = r.Str(3),
-                stageClass = r.Int(4),
-                stageQualification = [.. cells.Ints("5", r.Raw(5))],
-            });
-        }
-        return list;
-    }
+            stageNum = r.Int(0),
+            stageBossName = r.Str(1),
+            bossTexName = r.Str(2),
+            backTexName = r.Str(3),
+            stageClass = r.Int(4),
+            stageQualification = [.. cells.Ints("5", r.Raw(5))],
+        });
 
     /// <summary>The raid monsters: rows [stage, names, indexes, places, turns, scales, idle, attack and death animations]; entry k of each list is monster k.</summary>
     public void GetGuildRaidMonsterData()
@@ -109,28 +83,18 @@ public sealed partial class LocalJsonCallManager
         });
 
     internal static List<sGuildRaidMonsterData> ReadGuildRaidMonsterRows(TableDocument doc)
-    {
-        var rows = TableJson.PositionalRows(GuildRaidMonsterTable, TableJson.Rows(GuildRaidMonsterTable, doc));
-        var list = new List<sGuildRaidMonsterData>(rows.Count);
-        foreach (var r in rows)
+        => ReadGuildGameRows(GuildRaidMonsterTable, doc, 9, "monster", (r, cells) => new sGuildRaidMonsterData
         {
-            if (r.Length < 9) throw r.Error(r.Length, "a monster row needs 9 cells");
-            var cells = new NestedCells(GuildRaidMonsterTable, r.Index);
-            list.Add(new sGuildRaidMonsterData
-            {
-                stageNum = r.Int(0),
-                monsterNameList = cells.Strs("1", r.Raw(1)),
-                monsterIdxList = cells.Ints("2", r.Raw(2)),
-                monsterPosList = Vectors(cells, "3", r.Raw(3)),
-                monsterRotList = Vectors(cells, "4", r.Raw(4)),
-                monsterScaleList = Vectors(cells, "5", r.Raw(5)),
-                idleAniList = cells.Strs("6", r.Raw(6)),
-                attackAniList = cells.Strs("7", r.Raw(7)),
-                deathAniList = cells.Strs("8", r.Raw(8)),
-            });
-        }
-        return list;
-    }
+            stageNum = r.Int(0),
+            monsterNameList = cells.Strs("1", r.Raw(1)),
+            monsterIdxList = cells.Ints("2", r.Raw(2)),
+            monsterPosList = Vectors(cells, "3", r.Raw(3)),
+            monsterRotList = Vectors(cells, "4", r.Raw(4)),
+            monsterScaleList = Vectors(cells, "5", r.Raw(5)),
+            idleAniList = cells.Strs("6", r.Raw(6)),
+            attackAniList = cells.Strs("7", r.Raw(7)),
+            deathAniList = cells.Strs("8", r.Raw(8)),
+        });
 
     /// <summary>The raid's character places: rows [stage, own places, own turns, members' places, members' turns].</summary>
     public void GetGuildRaidCharacterData()
@@ -142,21 +106,28 @@ public sealed partial class LocalJsonCallManager
         });
 
     internal static List<sGuildRaidCharacterData> ReadGuildRaidCharacterRows(TableDocument doc)
+        => ReadGuildGameRows(GuildRaidCharacterTable, doc, 5, "character", (r, cells) => new sGuildRaidCharacterData
+        {
+            stageNum = r.Int(0),
+            myCharPosList = Vectors(cells, "1", r.Raw(1)),
+            myCharRotList = Vectors(cells, "2", r.Raw(2)),
+            charPosList = Vectors(cells, "3", r.Raw(3)),
+            charRotList = Vectors(cells, "4", r.Raw(4)),
+        });
+
+    /// <summary>
+    /// Every row of <paramref name="table"/> in file order, each made by <paramref name="read"/> from the row and
+    /// the reader of the lists in its cells; a row of fewer than <paramref name="width"/> cells stops the read
+    /// ("a stage row needs 6 cells").
+    /// </summary>
+    private static List<T> ReadGuildGameRows<T>(string table, TableDocument doc, int width, string rowKind, Func<PositionalRow, NestedCells, T> read)
     {
-        var rows = TableJson.PositionalRows(GuildRaidCharacterTable, TableJson.Rows(GuildRaidCharacterTable, doc));
-        var list = new List<sGuildRaidCharacterData>(rows.Count);
+        var rows = TableJson.PositionalRows(table, TableJson.Rows(table, doc));
+        var list = new List<T>(rows.Count);
         foreach (var r in rows)
         {
-            if (r.Length < 5) throw r.Error(r.Length, "a character row needs 5 cells");
-            var cells = new NestedCells(GuildRaidCharacterTable, r.Index);
-            list.Add(new sGuildRaidCharacterData
-            {
-                stageNum = r.Int(0),
-                myCharPosList = Vectors(cells, "1", r.Raw(1)),
-                myCharRotList = Vectors(cells, "2", r.Raw(2)),
-                charPosList = Vectors(cells, "3", r.Raw(3)),
-                charRotList = Vectors(cells, "4", r.Raw(4)),
-            });
+            if (r.Length < width) throw r.Error(r.Length, "a " + rowKind + " row needs " + width.ToString(CultureInfo.InvariantCulture) + " cells");
+            list.Add(read(r, new NestedCells(table, r.Index)));
         }
         return list;
     }

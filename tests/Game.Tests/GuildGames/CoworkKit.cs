@@ -11,7 +11,8 @@ namespace Hollowmere.Game.Tests.GuildGames;
 /// <summary>
 /// A headless world with the cowork templates, the sample mission and league tables and a scripted game server
 /// that keeps a small guild board: "guildmission" answers the board, "guildmissionpick" takes or frees a mission
-/// (or answers <see cref="PickResult"/> / <see cref="PickCode"/>), every other mode answers empty.
+/// (or answers <see cref="PickResult"/> / <see cref="PickCode"/>), "guildmissionrank" answers <see cref="Standings"/>,
+/// every other mode answers empty.
 /// </summary>
 public sealed class CoworkKit : IDisposable
 {
@@ -29,6 +30,8 @@ public sealed class CoworkKit : IDisposable
     public bool NoGame;
     /// <summary>The own mission ("mymission"); none while null.</summary>
     public object?[]? Own;
+    /// <summary>The race standings ("guildmissionrank"), rows as <see cref="RaceKit.RankRow"/> makes them.</summary>
+    public object?[][] Standings = [];
 
     public sealed class Entry
     {
@@ -115,6 +118,8 @@ public sealed class CoworkKit : IDisposable
                 }
                 (entry.Holder, entry.Name, entry.End, entry.Status, entry.Done) = (0, "", "", 0, 0);
                 return WireKit.Reply(sent, [0, Array.Empty<object?>()]);
+            case "guildmissionrank":
+                return WireKit.Reply(sent, Standings);
             case "mymission":
                 return WireKit.Reply(sent, Own ?? []);
             case "svrinfo":

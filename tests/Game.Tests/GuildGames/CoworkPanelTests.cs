@@ -167,6 +167,40 @@ public sealed class CoworkPanelTests
         Assert.True(!button == Shown(panel.missionFullLabelObj), what);
     }
 
+    public static TheoryData<string, bool> Refusals => new()
+    {
+        { "a refused pick: the mission stays free", false },
+        { "a refused give-up: the mission stays the player's", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_pick_or_give_up_the_server_refuses_changes_no_mission_or_pick_and_reloads_the_board(string what, bool giveUp)
+    {
+        using var kit = new CoworkKit().Missions(4);
+        kit.PickResult = 1;
+        int mission = giveUp ? 103 : 101;
+        if (giveUp) OwnRunning(kit, mission, Now.AddMinutes(30));
+        var panel = kit.Open();
+        int joined = Guild.CoworkMissionData.gm_JoinMissionCnt;
+        var own = Guild.MyCoworkMissionUserData;
+        if (!giveUp) kit.Tap(Cell(panel, mission).gTexBtn);
+
+        kit.Tap(panel.missionBtn);
+        if (giveUp) kit.Tap(Question()!.okBtn);
+        kit.Host.Step(20);
+
+        Assert.Equal(["guildmission", "guildmission", "guildmissionpick", "guildmission"], kit.Sent());
+        // The reloaded board selects the player's running mission again, with its give-up button.
+        Assert.True(giveUp == Shown(panel.right_SelObj), what);
+        if (giveUp) Assert.Equal(Label(UIPanelGuildCoworkScript.LabelGiveUp), panel.Sel_MissionBtnLabel!.Text);
+        Assert.True(joined == Guild.CoworkMissionData.gm_JoinMissionCnt, what);
+        long holder = giveUp ? Me : 0;
+        Assert.True(holder == Guild.GetCoworkUserAllDataByIndex(mission).cm_MarkedUserID, what);
+        Assert.Equal(own, Guild.MyCoworkMissionUserData);
+        Assert.True(holder == Cell(panel, mission).coworkMissionUserData.cm_MarkedUserID, what);
+    }
+
     [Fact]
     public void A_pick_after_the_boards_refresh_time_is_refused_with_the_alert_and_the_board_reloads()
     {
@@ -277,6 +311,45 @@ public sealed class CoworkPanelTests
         Assert.True(Shown(panel.MissionEndObj), what);
         Assert.Equal(Label(GuildCoworkTemplates.BubbleTexts[0]), panel.gBubbleLabel!.Text);
         Assert.True(Shown(panel.guideBtn), what);
+    }
+
+    public sealed record RaceArrival(string Name, int[] Points, bool View, int Bubble)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<RaceArrival> RaceArrivals => new()
+    {
+        new("no standings: the no-game character", [], false, 0),
+        new("no guild has points: the character with its button to the missions", [0, 0, 0], false, 1),
+        new("a guild has points: the race view of the race type", [0, 30, 0], true, -1),
+    };
+
+    [Theory]
+    [MemberData(nameof(RaceArrivals))]
+    public void The_race_tab_waits_for_the_standings_then_shows_the_race_view_or_a_character(RaceArrival c)
+    {
+        using var kit = new CoworkKit().Missions(4);
+        CoworkRaceTemplates.Register(kit.Host.World);
+        kit.Standings = [.. c.Points.Select((p, i) => RaceKit.RankRow(i + 1, p, i + 1))];
+        var panel = kit.Open();
+        kit.SlowReplies(40);
+
+        kit.Tap(panel.gTabBtnList[(int)eCoworkTabState.RANK], 2);
+        Assert.Single(kit.Sent("guildmissionrank"));
+        // While the standings are on their way the tab shows neither the race nor a character.
+        Assert.NotNull(panel.gRaceDataCoroutine);
+        Assert.False(Shown(panel.MissionEndObj) || Shown(panel.gRacePrefab), c.Name);
+
+        kit.Host.StepUntil(() => panel.gRaceDataCoroutine == null, 300, "the standings");
+        kit.Host.Step(2);
+
+        Assert.True(c.View == Shown(panel.gRacePrefab), c.Name);
+        Assert.True((c.Bubble >= 0) == Shown(panel.MissionEndObj), c.Name);
+        if (c.Bubble >= 0) Assert.Equal(Label(GuildCoworkTemplates.BubbleTexts[c.Bubble]), panel.gBubbleLabel!.Text);
+        Assert.True((c.Bubble == 1) == Shown(panel.gMissionDirectBtn), c.Name);
+        if (c.View) Assert.Same(panel.tab_Race!.Transform, panel.gRacePrefab!.Transform.Parent);
+        Assert.Single(kit.Sent("guildmissionrank"));
     }
 
     [Fact]

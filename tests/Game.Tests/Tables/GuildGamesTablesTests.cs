@@ -81,9 +81,14 @@ public sealed class GuildGamesTablesTests
 
     [Theory]
     // table, its text, what the failure names
-    [InlineData("Guild_Swim", """[[12, "Bake", 120, 5, "micon_bread", 40, 12, 301]]""", "9 cells")]
+    [InlineData("Guild_Swim", """[[12, "Bake", 120, 5, "micon_bread", 40, 12, 301]]""", "row 0, column 8: a mission row needs 9 cells")]
     [InlineData("Guild_Swim", """[[12, "Bake", "soon", 5, "micon_bread", 40, 12, 301, 10]]""", "2")]
     [InlineData("league_info", """[[1, "Bronze", 10]]""", "5 cells")]
+    [InlineData("league_info", """[[1, "Bronze", 10, 1, "league_1"], [2, "Silver", 20, 2]]""", "row 1, column 4: a league row needs 5 cells")]
+    [InlineData("GuildRaidStage", """[[0, "Ogre", "boss_ogre", "back_cave", 1, []], [1, "Wyrm", "boss_wyrm", "back_peak", 2]]""", "row 1, column 5: a stage row needs 6 cells")]
+    [InlineData("GuildRaidMonster", """[[1, ["wyrm"], [501], [], [], [], [], []]]""", "row 0, column 8: a monster row needs 9 cells")]
+    [InlineData("GuildRaidCharacter", """[[1, [], [], []]]""", "row 0, column 4: a character row needs 5 cells")]
+    [InlineData("GuildRaidStage", """[[0, "Ogre", "boss_ogre", "back_cave", 1, []], [1, "Wyrm", "boss_wyrm", "back_peak", 2, [3, "five"]]]""", "row 1, column 5[1]")]
     [InlineData("GuildRaidStage", """[[0, "Ogre", "boss_ogre", "back_cave", 1, "3,5"]]""", "5")]
     [InlineData("GuildRaidMonster", """[[1, ["wyrm"], [501], [[0, 0]], [], [], [], [], []]]""", "three numbers")]
     [InlineData("GuildRaidCharacter", """[[1, [[-2, 0, "far"]], [], [], []]]""", "1[0][2]")]

@@ -29,38 +29,11 @@ public sealed class GuildCoworkProfileTests
     [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 1, "opened": [3, 3]}}""", "the cowork reward opens boxes outside 0 to 11, twice, or more than its 11 keys")]
     [InlineData(Floor4 + """, "cowork": {"league": 5, "number": 5, "reward": {"rank": 15, "opened": [0, 1]}}""", "more than its 1 keys")]
     public async Task A_profile_whose_cowork_game_does_not_hold_together_stops_the_start(string guild, string fault)
-        => await StartsWithFaultAsync($$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", {{{guild}}}, "members": [{{{Edda}}}]}}""", fault);
+        => await GuildProfiles.AssertStopsTheStartAsync($$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", {{{guild}}}, "members": [{{{Edda}}}]}}""", fault);
 
     [Theory]
     [InlineData(""" "cowork": {"league": 2, "points": 10, "missions": 1, "board": [{"mission": 101, "holder": "Ilse"}]}""", "another guild's cowork game has a board, picks or a reward")]
     [InlineData(""" "cowork": {"league": 2, "points": 10}""", "another guild's cowork game needs its points and missions")]
     public async Task Another_guilds_cowork_game_is_a_rival_of_fixed_points(string cowork, string fault)
-        => await StartsWithFaultAsync($$$"""{"level": 8, "otherGuilds": [{"name": "Elms", "level": 1, "floors": [{"floor": 4}], {{{cowork}}}, "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]}]}""", fault);
-
-    private static async Task StartsWithFaultAsync(string json, string fault)
-    {
-        using var folder = new TempFolder();
-        string content = folder.Sub("content");
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        Directory.CreateDirectory(Path.Combine(content, "profiles"));
-        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
-        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
-
-        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = folder.Sub("data"),
-            ContentFolder = content,
-            CipherPassword = TestServers.Password,
-            Profile = "broken",
-        }));
-
-        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
-        Assert.Contains(fault, e.Message);
-    }
+        => await GuildProfiles.AssertStopsTheStartAsync($$$"""{"level": 8, "otherGuilds": [{"name": "Elms", "level": 1, "floors": [{"floor": 4}], {{{cowork}}}, "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]}]}""", fault);
 }

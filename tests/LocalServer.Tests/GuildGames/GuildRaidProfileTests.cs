@@ -55,46 +55,15 @@ public sealed class GuildRaidProfileTests
     [Theory]
     [MemberData(nameof(Broken))]
     public async Task A_profile_whose_raid_does_not_hold_together_stops_the_start(string json, string fault)
-    {
-        using var folder = new TempFolder();
-        string content = folder.Sub("content");
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        Directory.CreateDirectory(Path.Combine(content, "profiles"));
-        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
-        File.WriteAllText(Path.Combine(content, "profiles", "broken.json"), json);
-
-        var e = await Assert.ThrowsAsync<LocalServerException>(() => LocalServer.StartAsync(new LocalServerOptions
-        {
-            Port = 0,
-            DataFolder = folder.Sub("data"),
-            ContentFolder = content,
-            CipherPassword = TestServers.Password,
-            Profile = "broken",
-        }));
-        Assert.Contains(Path.Combine(content, "profiles", "broken.json"), e.Message);
-        Assert.Contains(fault, e.Message);
-    }
+        => await GuildProfiles.AssertStopsTheStartAsync(json, fault);
 
     [Fact]
     public async Task A_coherent_raid_profile_starts_and_a_broken_raid_table_stops_the_start_naming_its_row()
     {
         using var folder = new TempFolder();
-        string content = folder.Sub("content");
-        foreach (string file in Directory.GetFiles(Path.Combine(TestServers.RepositoryContent, "tables"), "*.json", SearchOption.AllDirectories))
-        {
-            string to = Path.Combine(content, "tables", Path.GetRelativePath(Path.Combine(TestServers.RepositoryContent, "tables"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        Directory.CreateDirectory(Path.Combine(content, "profiles"));
-        File.Copy(Path.Combine(TestServers.RepositoryContent, "profiles", "town5.json"), Path.Combine(content, "profiles", "town5.json"));
-        File.WriteAllText(Path.Combine(content, "profiles", "fine.json"), Profile(Runs(Felled, more: """, "told": {"0": ["Edda"]}""")));
-        var options = new LocalServerOptions { Port = 0, DataFolder = folder.Sub("data"), ContentFolder = content, CipherPassword = TestServers.Password, Profile = "fine" };
+        string content = GuildProfiles.Content(folder);
+        GuildProfiles.Write(content, "fine", Profile(Runs(Felled, more: """, "told": {"0": ["Edda"]}""")));
+        var options = GuildProfiles.Options(folder, content, "fine");
         await (await LocalServer.StartAsync(options)).DisposeAsync();
 
         File.WriteAllText(Path.Combine(content, "tables", "jap", "GuildRaidStage.json"), """[[0, "Scout", "", "", 1, [1], 3000, 60, 0, 96, []], [1, "Chief", "", "", 1, [1], 0, 60, 0, 96, []]]""");

@@ -106,19 +106,14 @@ public sealed class CoworkMissionScroll : ZVScroll
     }
 
     /// <summary>Waits a frame at a time for the board, then shows it, the no-mission character or the no-game character.</summary>
-    public IEnumerator WaitCoworkMissionList()
+    public IEnumerator WaitCoworkMissionList() => UIPanelGuildCoworkScript.WhenGuildReply(static g => g.Is_LoadCoworkMissionList, MissionListArrived);
+
+    private void MissionListArrived()
     {
-        while (true)
-        {
-            var guild = Guild;
-            if (!guild) yield break;
-            if (guild.Is_LoadCoworkMissionList) break;
-            yield return null;
-        }
         _wait = null;
         var g = Guild!;
         var panel = guildCoworkScript;
-        if (!panel) yield break;
+        if (!panel) return;
         if (g.Is_JoinedLeagueCowork && g.gIsEnterWhileRace == 1)
         {
             panel.SetLoadingObjState(false);

@@ -147,31 +147,40 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         guild.Is_LoadCoworkMissionList = false;
         DBSendManager.Instance.DBSend_GuildMission(e_ServerPHPType.Guild, 0);
         StopRoutine(_load);
-        _load = StartRoutine(CoLoadGuildMission((int)tab));
+        _load = StartRoutine(WhenGuildReply(static g => g.Is_LoadCoworkMissionList, () => MissionListArrived(tab)));
     }
 
-    private IEnumerator CoLoadGuildMission(int toggleNum)
+    /// <summary>
+    /// A routine that waits a frame at a time until <paramref name="arrived"/> finds the guild's reply in, then
+    /// runs <paramref name="then"/>; it ends without it once the guild is gone.
+    /// </summary>
+    internal static IEnumerator WhenGuildReply(Func<QVGuildManager, bool> arrived, Action then)
     {
         while (true)
         {
             var guild = Guild;
             if (!guild) yield break;
-            if (guild.Is_LoadCoworkMissionList) break;
+            if (arrived(guild)) break;
             yield return null;
         }
+        then();
+    }
+
+    private void MissionListArrived(eCoworkTabState tab)
+    {
         _load = null;
-        switch (toggleNum)
+        switch (tab)
         {
-            case (int)eCoworkTabState.REWARD:
+            case eCoworkTabState.REWARD:
                 SetTab(eCoworkTabState.REWARD);
                 Show_Reward();
                 break;
-            case (int)eCoworkTabState.MISSION:
+            case eCoworkTabState.MISSION:
                 SetTab(eCoworkTabState.MISSION);
                 Show_Mission();
                 break;
             default:
-                yield break;
+                return;
         }
         SetPointDay();
         allBtnEnable = true;
@@ -308,30 +317,23 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         }
         guild.gIsLoadedRaceRank = false;
         StopRoutine(gRaceDataCoroutine);
-        gRaceDataCoroutine = StartRoutine(CoRaceData());
+        gRaceDataCoroutine = StartRoutine(WhenGuildReply(static g => g.gIsLoadedRaceRank, RaceDataArrived));
         DBSendManager.Instance.DBSend_GuildMissionRank(e_ServerPHPType.Guild, 0);
     }
 
-    private IEnumerator CoRaceData()
+    private void RaceDataArrived()
     {
-        while (true)
-        {
-            var guild = Guild;
-            if (!guild) yield break;
-            if (guild.gIsLoadedRaceRank) break;
-            yield return null;
-        }
         gRaceDataCoroutine = null;
         var standings = Guild!.CoworkMissionRankList;
         if (standings.Count == 0)
         {
             ShowNoGameChar();
-            yield break;
+            return;
         }
         if (gIsForceRaceShow || standings.Exists(r => r.gm_GuildPoint > 0))
         {
             ShowRacePrefab();
-            yield break;
+            return;
         }
         DestroyRaceView();
         ShowMissionDirect();
@@ -581,14 +583,8 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
     public void SelectMissionClick_CallBack(s_CoworkMissionReturn rt)
     {
         var guild = Guild;
-        var cell = SelectedCell();
+        var cell = TakenAnswerCell(rt);
         if (!guild || !cell) return;
-        CopyFrom(cell);
-        if (rt.cm_rt_Code != 0)
-        {
-            ReloadAfterRefusal();
-            return;
-        }
         guild.CoworkMissionDataAddCount();
         ShowPicksLeft();
         var user = UserDataManager.Instance;
@@ -617,14 +613,8 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
     public void CancelMissionClick_CallBack(s_CoworkMissionReturn rt)
     {
         var guild = Guild;
-        var cell = SelectedCell();
+        var cell = TakenAnswerCell(rt);
         if (!guild || !cell) return;
-        CopyFrom(cell);
-        if (rt.cm_rt_Code != 0)
-        {
-            ReloadAfterRefusal();
-            return;
-        }
         selMissionUserData.cm_Status = 0;
         selMissionUserData.cm_MarkedUserID = 0;
         selMissionUserData.cm_DoingCnt = 0;
@@ -648,6 +638,17 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         }
         if (coworkMissionScroll) coworkMissionScroll.ChangeMissionState(cell.coworkMissionUserData);
         CopyFrom(cell);
+    }
+
+    /// <summary>The selected cell, its mission copied, for a pick's or give-up's answer the server took; a refusal reloads the board.</summary>
+    private CoworkMissionItem? TakenAnswerCell(s_CoworkMissionReturn rt)
+    {
+        var cell = SelectedCell();
+        if (!Guild || !cell) return null;
+        CopyFrom(cell);
+        if (rt.cm_rt_Code == 0) return cell;
+        ReloadAfterRefusal();
+        return null;
     }
 
     private void CopyFrom(CoworkMissionItem cell)
@@ -856,18 +857,11 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
         guild.Is_LoadCoworkRewardList = false;
         DBSendManager.Instance.DBSend_GuildMissionReward(e_ServerPHPType.Guild, 0);
         StopRoutine(_rewardInfo);
-        _rewardInfo = StartRoutine(CoWaitRewardInfo());
+        _rewardInfo = StartRoutine(WhenGuildReply(static g => g.Is_LoadCoworkRewardList, RewardListArrived));
     }
 
-    private IEnumerator CoWaitRewardInfo()
+    private void RewardListArrived()
     {
-        while (true)
-        {
-            var guild = Guild;
-            if (!guild) yield break;
-            if (guild.Is_LoadCoworkRewardList) break;
-            yield return null;
-        }
         _rewardInfo = null;
         var ui = UiManager.Instance;
         var obj = ui ? ui.GetUIPanelGameObjectActive(e_UiPanel.GuildMissionRewardInfo) : null;
