@@ -145,7 +145,7 @@ public class GuildGamesEndToEndTests
         game.Tap(panel.guildGameRewardPopConfirm!.confirmObj!.GetComponent<Button>()!);
         await game.Run(120);
         Assert.False(panel.guildGameRewardPopConfirm.SceneObject.ActiveSelf);
-        AssertPurseAgrees(server, "the reward's flight");
+        await AssertHudAgrees(game, server, "the reward's flight");
         // The same box again asks nothing.
         from = game.ServedModes().Length;
         game.Tap(box.moveObj!);
@@ -286,5 +286,106 @@ public class GuildGamesEndToEndTests
         Assert.DoesNotContain("mymissiondone", TownPlay.Served(game, from));
         await AssertHudAgrees(game, server, "the result");
         AssertNoError(game, played, "the result");
+    }
+
+    /// <summary>The raid stage open with members' heroes on it, and the veteran's two best waiting heroes (280 and 250 points).</summary>
+    private const int OpenStage = 1, FirstHero = 3, SecondHero = 5;
+
+    private static GuildModes.RaidStage StoredStage(GameTestServer server, int stage)
+        => GuildModes.Load(server.Server.Store, GuildCompetitionGuild)!.Raid!.Stages.Single(s => s.Stage == stage);
+
+    /// <summary>The entry's shown row of a hero.</summary>
+    private static GuildRaidEnterCharacter HeroRow(UIPanelGuildRaidEnter entry, int hero)
+        => entry.gEnterWrap!.gEnterCharList.Single(i => i.SceneObject.ActiveInHierarchy && i.gUserHeroData.index == hero);
+
+    [Fact]
+    public async Task Two_heroes_entered_on_the_open_raid_stage_deal_their_points_and_the_raid_is_finished_at_once_for_cash()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await GuildHall.SettledTown(game, server);
+        int played = server.Server.Log.Lines.Count;
+        var user = UserDataManager.Instance;
+        long me = user.UserGuid;
+        long cash = server.Server.Store.FindByUserId(me)!.Cash;
+
+        // ---- The raid floor's button: panel 242, no tab until one is tapped. ----
+        var main = await GuildHall.OpenMain(game);
+        int from = game.ServedModes().Length;
+        game.Tap(main.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "RaidBtn"));
+        await game.RunUntil(() => Shown<UIPanelGuildRaid>(e_UiPanel.GuildRaid) != null, "the raid panel", 600);
+        await TownPlay.Settle(game);
+        await game.Run(20);
+        var raid = Shown<UIPanelGuildRaid>(e_UiPanel.GuildRaid)!;
+        Assert.Equal(["raidstageinfo"], TownPlay.Served(game, from));
+        Assert.Equal(UIPanelGuildRaid.eRaidUITabType.NONE, raid.gRaidUITabType);
+        Assert.All(raid.gTabMainObjList, tab => Assert.False(tab!.ActiveSelf));
+        // The reading told the player of stage 0's clear: the announcement plays this once.
+        Assert.Contains(me, StoredStage(server, 0).Told);
+
+        // ---- The map tab plays stage 0's clear and its reward popup; OK closes it. ----
+        from = game.ServedModes().Length;
+        game.Tap(raid.gTabBtnList[(int)UIPanelGuildRaid.eRaidUITabType.MAP]!);
+        await game.RunUntil(() => Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward) is { bottomBtn: { IsEnabled: true } }, "the clear popup and its OK", 900);
+        var clear = Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward)!;
+        game.Tap(clear.bottomBtn!);
+        await game.RunUntil(() => Shown<UIPanelDGRewardScriptV2>(e_UiPanel.DGReward) == null && !raid.IsActionOrMoving(), "the announcements end", 900);
+        await TownPlay.Settle(game);
+        Assert.Empty(TownPlay.Served(game, from));
+        await AssertHudAgrees(game, server, "the clear popup");
+
+        // ---- Stage 1, its lobby and the hero entry. ----
+        from = game.ServedModes().Length;
+        game.Tap(raid.gRaidMapStageItemList[OpenStage]!.gButton!);
+        await game.Run(20);
+        game.Tap(raid.gStageInfo!.gEnterBtn!);
+        await game.RunUntil(() => Shown<UIPanelGuildRaidLobby>(e_UiPanel.GuildRaidLobby) != null, "the stage's lobby", 600);
+        var lobby = Shown<UIPanelGuildRaidLobby>(e_UiPanel.GuildRaidLobby)!;
+        Assert.Equal("3200/5000", lobby.gClearPointLabel!.Text);
+        game.Tap(lobby.gEnterBtn!);
+        await game.RunUntil(() => Shown<UIPanelGuildRaidEnter>(e_UiPanel.GuildRaidEnter) != null, "the hero entry", 600);
+        var entry = Shown<UIPanelGuildRaidEnter>(e_UiPanel.GuildRaidEnter)!;
+        await game.Run(20);
+        Assert.Empty(TownPlay.Served(game, from));
+        // The waiting heroes by raid point: the two strongest first.
+        Assert.Equal([FirstHero, SecondHero], entry.gEnterWrap!.gUserHeroDataList.Take(2).Select(h => h.index));
+        Assert.False(entry.gEnterBtn!.IsEnabled, "enter is on before a pick");
+
+        game.Tap(HeroRow(entry, FirstHero).gButton!);
+        await game.Run(10);
+        game.Tap(HeroRow(entry, SecondHero).gButton!);
+        await game.RunUntil(() => !entry.gIsDoingGradeAction && entry.gEnterBtn.IsEnabled, "the picks' attack grade", 600);
+        Assert.Equal([FirstHero, SecondHero], user.GetDungeonHeroUserIndexList().Order());
+        Assert.Equal(UIPanelGuildRaidEnter.DrawnPersonalPoint, entry.gPersonalPoint);
+
+        // ---- Enter: the heroes drop in and deal their 530 points. ----
+        from = game.ServedModes().Length;
+        game.Tap(entry.gEnterBtn!);
+        await game.RunUntil(() => lobby.gIsDuringRaid && !lobby.gIsDoingEnterAction, "the heroes land", 900);
+        await TownPlay.Settle(game);
+        Assert.Equal(["raidstageenter"], TownPlay.Served(game, from));
+        Assert.Null(Shown<UIPanelGuildRaidEnter>(e_UiPanel.GuildRaidEnter));
+        var stage = StoredStage(server, OpenStage);
+        Assert.Equal(2670, stage.RemainHp);
+        Assert.Equal("2670/5000", lobby.gClearPointLabel!.Text);
+        Assert.Equal([FirstHero, SecondHero], stage.Runs.Last().HeroIds);
+        await AssertHudAgrees(game, server, "the entry");
+
+        // ---- Finish now: the cost of the time left, taken from the purse and the store. ----
+        var run = stage.Runs.Last(r => r.UserId == me);
+        int seconds = (int)(DateTime.ParseExact(run.Ends, "yyMMddHHmmss", CultureInfo.InvariantCulture) - server.Server.Clock.UtcNow).TotalSeconds;
+        int cost = UIPanelGuildRaidLobby.InstantCost(seconds, QVGuildManager.Instance!.GuildRaidInstantDonePercent);
+        from = game.ServedModes().Length;
+        game.Tap(lobby.gInstantCompleteBtn!);
+        await game.RunUntil(() => !lobby.gIsDuringRaid, "the raid's end", 600);
+        await TownPlay.Settle(game);
+        Assert.Equal(["raidstageinstantdone"], TownPlay.Served(game, from));
+        // The server's clock stands: the whole 120 s of the stage are left, at no percent on top one cash a second.
+        Assert.Equal((120, 120), (seconds, cost));
+        Assert.Equal(cash - cost, server.Server.Store.FindByUserId(me)!.Cash);
+        Assert.True(lobby.gEnterObj!.ActiveSelf, "the enter box did not come back");
+        Assert.Equal(DateTime.ParseExact(StoredStage(server, OpenStage).Runs.Last(r => r.UserId == me).Ends, "yyMMddHHmmss", CultureInfo.InvariantCulture), server.Server.Clock.UtcNow);
+        await AssertHudAgrees(game, server, "the instant completion");
+        AssertNoError(game, played, "the raid");
     }
 }
