@@ -309,10 +309,13 @@ public class GuildGamesEndToEndTests
         long me = user.UserGuid;
         long cash = server.Server.Store.FindByUserId(me)!.Cash;
 
-        // ---- The raid floor's button: panel 242, no tab until one is tapped. ----
+        // ---- The raid floor: panel 242, no tab until one is tapped. ----
         var main = await GuildHall.OpenMain(game);
+        var floor = main.guildFloorHScroll!.SceneObject.GetComponentsInChildren<GuildFloorHPrefabScript>()
+            .Single(r => r.SceneObject.ActiveInHierarchy && r.FloorIndex == UIPanelGuildMainScript.FloorRaid);
+        Assert.True(floor.raceItemObj!.ActiveSelf, "the raid floor shows no round time");
         int from = game.ServedModes().Length;
-        game.Tap(main.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "RaidBtn"));
+        game.Tap(floor.GetComponent<Button>()!);
         await game.RunUntil(() => Shown<UIPanelGuildRaid>(e_UiPanel.GuildRaid) != null, "the raid panel", 600);
         await TownPlay.Settle(game);
         await game.Run(20);
