@@ -124,7 +124,7 @@ public static class LevelModes
     public const string TestLevelUp = "testlevelup";
     public const string CheckReview = "checkgoodrv";
 
-    /// <summary>The reward kind of a material: its pieces join the stored materials, as the client adds them to its storage.</summary>
+    /// <summary>The reward kind of a material: its amount joins the stored materials, as the client adds it to its storage.</summary>
     public const int MaterialKind = 5;
 
     /// <summary>The mid-level rewards a player has claimed in the current level.</summary>
