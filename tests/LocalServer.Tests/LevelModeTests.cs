@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hollowmere.LocalServer.Modes;
 
 namespace Hollowmere.LocalServer.Tests;
 
@@ -43,6 +44,7 @@ public sealed class LevelModeTests
         await using var __ = server;
         var account = server.Store.CreateAccount();
         server.Store.UpdateCurrencies(account.UserId, 0, 0, exp, 1);
+        long wheat = Wheat(server, account.UserId);
         using var client = TestServers.Client(server);
 
         var check = await Send(client, "checklvlup", account.SessionKey, account.UserId.ToString());
@@ -56,29 +58,42 @@ public sealed class LevelModeTests
         int rewards = ((List<object?>)data[4]!).Count;
         Assert.Equal(level switch { 1 => 0, 2 => 2, _ => 3 }, rewards);
         Assert.Equal((level >= 2 ? 200L : 0L, level >= 3 ? 5L : 0L), (stored.Gold, stored.Cash));
+        // Level 2's two wheat join the stored materials, as the client adds them to its storage.
+        Assert.True(wheat + (level >= 2 ? 2L : 0L) == Wheat(server, account.UserId), @case);
     }
+
+    private static long Wheat(LocalServer server, long userId)
+        => TownModes.ReadMaterials(server.Store.GetValue(userId, TownModes.MaterialsKey)).GetValueOrDefault("101");
 
     [Fact]
     public async Task A_mid_level_reward_is_granted_once_and_a_request_without_a_player_is_refused()
     {
         string mids = "[{\"midlevel_xp\":10,\"midlevel_rewardKind\":0,\"midlevel_rewardValue\":0,\"midlevel_rewardAmount\":0},"
-                      + "{\"midlevel_xp\":20,\"midlevel_rewardKind\":1,\"midlevel_rewardValue\":0,\"midlevel_rewardAmount\":50}]";
+                      + "{\"midlevel_xp\":20,\"midlevel_rewardKind\":1,\"midlevel_rewardValue\":0,\"midlevel_rewardAmount\":50},"
+                      + "{\"midlevel_xp\":30,\"midlevel_rewardKind\":5,\"midlevel_rewardValue\":101,\"midlevel_rewardAmount\":3}]";
         var (folder, server) = await Start("{\"levelup\":[" + Row(1, 100, mids: mids) + "]}", 99);
         using var _ = folder;
         await using var __ = server;
         var account = server.Store.CreateAccount();
+        long wheatBefore = Wheat(server, account.UserId);
         using var client = TestServers.Client(server);
         string id = account.UserId.ToString();
 
         var empty = await Send(client, "userlevelupmid", account.SessionKey, id, "1", "1");
         var paid = await Send(client, "userlevelupmid", account.SessionKey, id, "1", "2");
         var again = await Send(client, "userlevelupmid", account.SessionKey, id, "1", "2");
+        var wheat = await Send(client, "userlevelupmid", account.SessionKey, id, "1", "3");
+        var wheatAgain = await Send(client, "userlevelupmid", account.SessionKey, id, "1", "3");
         var stranger = await Send(client, "userlevelupmid", "no-such-key", id, "1", "2");
 
         Assert.Empty((List<object?>)empty.Data!);
         Assert.Equal(new object?[] { 1L, 0L, 50L }, (List<object?>)((List<object?>)paid.Data!)[0]!);
         Assert.Empty((List<object?>)again.Data!);
         Assert.Equal(50L, server.Store.FindByUserId(account.UserId)!.Gold);
+        // A material reward is stored once, like the gold.
+        Assert.Equal(new object?[] { 5L, 101L, 3L }, (List<object?>)((List<object?>)wheat.Data!)[0]!);
+        Assert.Empty((List<object?>)wheatAgain.Data!);
+        Assert.Equal(wheatBefore + 3, Wheat(server, account.UserId));
         Assert.Equal(Modes.LevelModes.NoPlayer, stranger.RetCd);
     }
 }

@@ -111,9 +111,9 @@ public sealed class LevelTable
 /// <summary>
 /// The level modes, answered from the stored level and experience of the player the session key names:
 /// "checklvlup" (data [level, experience]); "userlevelup" (the stored level rises while the experience
-/// reaches the level's limit, with the rewards of each level reached: gold and cash are stored, every reward
-/// is listed; data [level, experience, 0, stamina maximum, rewards, 0]); "userlevelupmid" (the mid-level
-/// reward of the count the client sends, once: data [rewards]); "testlevelup" (the developer jump: the level
+/// reaches the level's limit, with the rewards of each level reached: gold, cash and materials are stored, every
+/// reward is listed; data [level, experience, 0, stamina maximum, rewards, 0]); "userlevelupmid" (the mid-level
+/// reward of the count the client sends, once, stored as a level's: data [rewards]); "testlevelup" (the developer jump: the level
 /// sent, no experience); "checkgoodrv" (the review conversation is never asked for: data [0]).
 /// </summary>
 public static class LevelModes
@@ -123,6 +123,9 @@ public static class LevelModes
     public const string LevelUpMid = "userlevelupmid";
     public const string TestLevelUp = "testlevelup";
     public const string CheckReview = "checkgoodrv";
+
+    /// <summary>The reward kind of a material: its amount joins the stored materials, as the client adds it to its storage.</summary>
+    public const int MaterialKind = 5;
 
     /// <summary>The mid-level rewards a player has claimed in the current level.</summary>
     public const string MidClaimedKey = "level.midClaimed";
@@ -158,6 +161,7 @@ public static class LevelModes
         long exp = p.Exp;
         var rewards = new List<object?>();
         long gold = 0, cash = 0;
+        var materials = new Dictionary<string, long>(StringComparer.Ordinal);
         // The same stops as the client's level loop: the maximum level and a limit of 0 or less end it.
         while (level < table.MaxLevel && table.Row(level) is { Xp: > 0 } row && exp >= row.Xp)
         {
@@ -170,15 +174,25 @@ public static class LevelModes
                 rewards.Add(new object?[] { kind, value, amount });
                 if (kind == 1) gold += amount;
                 else if (kind == 2) cash += amount;
+                else if (IsMaterial(kind, value, amount)) AddMaterial(materials, value, amount);
             }
         }
         if (level != p.Level)
         {
+            if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, p.UserId, materials)) return ModeReply.Fail(Protocol.ReturnCodes.BadAmount);
             ctx.Store.UpdateCurrencies(p.UserId, p.Gold + gold, p.Cash + cash, exp, level);
             ctx.Store.SetValue(p.UserId, MidClaimedKey, "0");
             ctx.Log($"level {p.Level} -> {level}");
         }
         return ModeReply.Ok(new object?[] { level, exp, 0, StaminaMaxOf(level), rewards, 0 });
+    }
+
+    private static bool IsMaterial(int kind, int value, int amount) => kind == MaterialKind && value > 0 && amount > 0;
+
+    private static void AddMaterial(Dictionary<string, long> materials, int material, int amount)
+    {
+        string key = material.ToString(CultureInfo.InvariantCulture);
+        materials[key] = materials.GetValueOrDefault(key) + amount;
     }
 
     private static ModeReply ClaimMid(ModeContext ctx, LevelTable table, PlayerAccount p)
@@ -190,13 +204,16 @@ public static class LevelModes
         var mids = table.Row(p.Level)?.MidRewards ?? [];
         if (count > claimed && count >= 1 && count <= mids.Count)
         {
-            ctx.Store.SetValue(p.UserId, MidClaimedKey, count.ToString(CultureInfo.InvariantCulture));
             var (_, kind, value, amount) = mids[count - 1];
             if (kind != 0)
             {
+                var materials = new Dictionary<string, long>(StringComparer.Ordinal);
+                if (IsMaterial(kind, value, amount)) AddMaterial(materials, value, amount);
+                if (materials.Count > 0 && !TownModes.TryAddMaterials(ctx, p.UserId, materials)) return ModeReply.Fail(Protocol.ReturnCodes.BadAmount);
                 rewards.Add(new object?[] { kind, value, amount });
                 if (kind is 1 or 2) ctx.Store.AddCurrencies(p.UserId, gold: kind == 1 ? amount : 0, cash: kind == 2 ? amount : 0);
             }
+            ctx.Store.SetValue(p.UserId, MidClaimedKey, count.ToString(CultureInfo.InvariantCulture));
         }
         return ModeReply.Ok(rewards);
     }

@@ -203,6 +203,60 @@ public class GuildMainPanelTests
         Assert.Empty(game.World.Errors);
     }
 
+    private static void SetRaidFloor(string start, string end)
+    {
+        var record = Guild.UserGuildData;
+        int i = record.userFloorData.FindIndex(f => f.floorIndex == UIPanelGuildMainScript.FloorRaid);
+        var floor = record.userFloorData[i];
+        floor.nowPlayStartTime = start;
+        floor.nowPlayEndTime = end;
+        record.userFloorData[i] = floor;
+        Guild.UserGuildData = record;
+    }
+
+    [Fact]
+    public async Task The_raid_floors_row_opens_the_raid_strictly_inside_its_round_and_otherwise_slides_in_the_closed_raids_text()
+    {
+        await using var server = await GameTestServer.StartAsync("veteran");
+        using var game = new BootedGame(server);
+        await SettledTown(game, server);
+        var main = await OpenMain(game);
+        var raidRow = ShownRows(main).Single(r => r.FloorIndex == UIPanelGuildMainScript.FloorRaid);
+
+        // (what, start, end, opens): a time that cannot be read closes the raid.
+        (string What, string Start, string End, bool Opens)[] cases =
+        [
+            ("inside its round", ServerTime(-1), ServerTime(1), true),
+            ("before its round", ServerTime(1), ServerTime(2), false),
+            ("after its round", ServerTime(-2), ServerTime(-1), false),
+            ("an unreadable end", ServerTime(-1), "later", false),
+        ];
+        foreach (var c in cases)
+        {
+            SetRaidFloor(c.Start, c.End);
+            var last = ShownAlert();
+            if (last) last!.SceneObject.SetActive(false);
+            int from = game.ServedModes().Length;
+            game.Tap(raidRow);
+            await game.Run(5);
+            await TownPlay.Settle(game);
+            var raid = UiManager.Instance!.GetUiPanelArr(e_UiPanel.GuildRaid);
+            bool opened = raid && raid!.ActiveInHierarchy;
+            Assert.True(c.Opens == opened, c.What);
+            Assert.True(c.Opens == TownPlay.Served(game, from).Contains("raidstageinfo"), c.What);
+            var alert = ShownAlert();
+            Assert.True(c.Opens == (alert == null), c.What);
+            if (alert != null) Assert.True(Label(UIPanelGuildMainScript.RaidClosedLabel) == alert.msgLabel!.Text, c.What);
+            if (opened)
+            {
+                game.Tap(raid!.GetComponent<UIPanelGuildRaid>()!.gExitBtn!);
+                await game.Run(10);
+                Assert.False(raid.ActiveInHierarchy, c.What);
+            }
+        }
+        Assert.Empty(game.World.Errors);
+    }
+
     [Fact]
     public async Task A_floor_without_a_feature_does_nothing_not_even_the_sound_and_the_closed_raid_has_a_text_of_its_own()
     {

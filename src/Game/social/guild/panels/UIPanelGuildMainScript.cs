@@ -278,6 +278,8 @@ public sealed partial class UIPanelGuildMainScript : Component, QVUIPanelInterfa
                 if (TutorialRuns) return;
                 CommonFloorSteps();
                 if (floor == FloorTrade) OpenTrade(row);
+                // The raid floor's row is a way into the raid like the raid button, with the same period gate.
+                else if (floor == FloorRaid) GuildRaidPanel(row);
                 return;
         }
     }
