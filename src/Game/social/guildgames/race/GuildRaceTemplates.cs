@@ -60,7 +60,7 @@ public static class CoworkRaceTemplates
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Back", s => { s.SetSize(ViewWidth, ViewHeight); s.Depth = PopupLook.ContentDepth - 1; Tinted(s, UiSkin.CardFrame, new Rgba(232, 240, 214)); }).At(0, ViewY);
+        ui.Widget<Sprite>("Back", s => { s.SetSize(ViewWidth, ViewHeight); s.Depth = PopupLook.ContentDepth - 2; Tinted(s, UiSkin.CardFrame, new Rgba(232, 240, 214)); }).At(0, ViewY);
         var view = root.AddComponent<T>();
         for (int i = 0; i < TopSlots; i++)
         {
@@ -81,10 +81,10 @@ public static class CoworkRaceTemplates
         foreach (var slot in view.gTopObjList.Concat(view.gBottomObjList)) PopupLook.Show(slot, false);
     }
 
-    /// <summary>The own guild's marker: a red outline around the card or row it is moved onto.</summary>
+    /// <summary>The own guild's marker: a red card just under the card or row it is moved onto, showing as its border.</summary>
     private static SceneObject Marker(UiBuilder ui, string name, float y, float width, float height)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(width + 16, height + 16); s.Depth = PopupLook.CaptionDepth + 4; Tinted(s, UiSkin.TabOn, new Rgba(230, 60, 40)); }).At(0, y);
+        ui.Widget<Sprite>(name, s => { s.SetSize(width + 16, height + 16); s.Depth = PopupLook.ContentDepth - 1; Tinted(s, UiSkin.CardFrame, new Rgba(230, 60, 40)); }).At(0, y);
         var marker = ui.Last;
         marker.SetActive(false);
         return marker;
@@ -108,8 +108,8 @@ public static class CoworkRaceTemplates
         slot.gUVGoalAni = Scroller(ui.Last, 0.3f);
         AtlasSprite(ui, "Goal", "cowork_goal", 70, PopupLook.ContentDepth + 3, new Rgba(250, 220, 80)).At(TopWidth / 2 - 50, trackY + 20);
         slot.gGoalItemObj = ui.Last;
-        slot.gTopFrameObj = Frame(ui, "TopFrame", TopWidth, TopHeight, new Rgba(240, 190, 60, 120));
-        slot.gNormalFrameObj = Frame(ui, "NormalFrame", TopWidth, TopHeight, new Rgba(150, 150, 150, 120));
+        slot.gTopFrameObj = Frame(ui, "TopFrame", TopWidth, TopHeight, new Rgba(246, 222, 160));
+        slot.gNormalFrameObj = Frame(ui, "NormalFrame", TopWidth, TopHeight, new Rgba(215, 215, 215));
         // The rank's number stands in the card's corner until the medal pops over it; the grey medal carries it.
         slot.gGuildRankLabel = PopupLook.FreeText(ui, "Rank", 30, -TopWidth / 2 + 40, TopHeight / 2 - 32, true, PopupLook.CaptionDepth);
         slot.gTopRankSprite = RankSprite(ui, "TopRank", "guild_reward_" + rank.ToString(CultureInfo.InvariantCulture), new Rgba(240, 190, 60));
@@ -119,8 +119,8 @@ public static class CoworkRaceTemplates
         var holder = ui.Child("Runner").At(0, trackY - 40);
         slot.gCharTrf = holder.Object.Transform;
         holder.End();
-        slot.gRaceParticle = Particle(ui, "RaceParticle", new Rgba(255, 255, 255, 140));
-        slot.gEndParticle = Particle(ui, "EndParticle", new Rgba(255, 230, 120, 160));
+        slot.gRaceParticle = Particle(ui, "RaceParticle", "cowork_splash", new Rgba(255, 255, 255, 140));
+        slot.gEndParticle = Particle(ui, "EndParticle", "cowork_sparkle", new Rgba(255, 230, 120, 160));
         // Under the card: the guild's mark and name on the left, its points on the right.
         var nameGroup = ui.Child("NameGroup").At(0, -TopHeight / 2 - 24);
         PopTween(nameGroup.Object);
@@ -223,9 +223,10 @@ public static class CoworkRaceTemplates
         tween.Duration = 0.25f;
     }
 
-    private static SceneObject Particle(UiBuilder ui, string name, Rgba colour)
+    /// <summary>A running splash or a goal sparkle beside the runner.</summary>
+    private static SceneObject Particle(UiBuilder ui, string name, string picture, Rgba fallback)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(120, 24); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = colour; }).At(0, -TopHeight / 2 + 24);
+        AtlasSprite(ui, name, picture, 50, PopupLook.CaptionDepth + 1, fallback).At(TopWidth / 2 - 60, -TopHeight / 2 + 40);
         var obj = ui.Last;
         obj.SetActive(false);
         return obj;

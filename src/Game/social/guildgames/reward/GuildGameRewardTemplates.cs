@@ -95,7 +95,7 @@ public static class GuildGameRewardTemplates
         box.rewardBox = closed.Object;
         closed.End();
         var open = ui.Child("BoxAniObj");
-        GuildCoworkTemplates.GamePicture(open, "Open", "cowork_box_open", 120, PopupLook.ContentDepth + 1).At(0, -30);
+        GuildCoworkTemplates.GamePicture(open, "Open", "cowork_box_open", 100, PopupLook.ContentDepth + 1).At(0, -20);
         box.itemTexture = PopupLook.Picture(open, "ItemTexture", null, 110, 0, 20, PopupLook.CaptionDepth);
         box.boxAniObj = open.Object;
         open.Object.SetActive(false);
