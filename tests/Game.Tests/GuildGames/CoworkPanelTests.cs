@@ -423,7 +423,7 @@ public sealed class CoworkPanelTests
     }
 
     [Fact]
-    public void The_reward_entry_opens_on_the_reward_tab_while_a_reward_waits()
+    public void The_reward_entry_opens_on_the_reward_tab_while_a_reward_waits_drawn_over_the_windows_face()
     {
         using var kit = new CoworkKit { NoGame = true };
         var floor = Guild.UserGuildData.userFloorData[0];
@@ -439,6 +439,12 @@ public sealed class CoworkPanelTests
         Assert.False(Shown(panel.guideBtn));
         // The reward tab reads the guild's boxes.
         Assert.Equal(["guildmission", "guildmissionreward"], kit.Sent());
+        // The tab's own panel stacks on the window's, not under it: its count is drawn after the window's face.
+        var drawn = new List<DrawnWidget>();
+        UiInspection.DrawnWidgets(kit.Host.World, drawn);
+        var face = panel.Transform.Find("Window/Frame")!.SceneObject.GetComponent<Sprite>();
+        int faceAt = drawn.FindIndex(d => ReferenceEquals(d.Widget, face)), countAt = drawn.FindIndex(d => ReferenceEquals(d.Widget, panel.guildGameRewardPop!.rewardCountLabel));
+        Assert.True(faceAt >= 0 && countAt > faceAt, $"the window's face drawn at {faceAt}, the reward count at {countAt}");
     }
 
     [Fact]

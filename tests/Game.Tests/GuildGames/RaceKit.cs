@@ -96,8 +96,8 @@ internal sealed class RaceKit : IDisposable
     public WireRequest[] Sent(string mode) => WireKit.Sent(Host, mode);
 
     /// <summary>A standings row as the server sends it: [guild, name, mark, costume, points, server rank, pass check].</summary>
-    public static object?[] RankRow(int guild, int points, int serverRank, int pass = 0, string? name = null)
-        => [guild, name ?? "G" + guild, 2, Array.Empty<object?>(), points, serverRank, pass];
+    public static object?[] RankRow(int guild, int points, int serverRank, int pass = 0, string? name = null, object?[]? costume = null)
+        => [guild, name ?? "G" + guild, 2, costume ?? Array.Empty<object?>(), points, serverRank, pass];
 
     /// <summary>Stores standings through the "guildmissionrank" reply's handler, as the panel's request does.</summary>
     public void Standings(params object?[][] rows)

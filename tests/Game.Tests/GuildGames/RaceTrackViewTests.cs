@@ -79,6 +79,8 @@ public sealed class RaceTrackViewTests
             Assert.Equal(has, top.gIsBtnCanWork);
             Assert.Equal(!has, top.gNormalFrameObj!.ActiveSelf);
             if (has) Assert.Equal("G" + (2001 + i), top.gGuildNameLabel!.Text);
+            // The name and the medal have popped to their full size.
+            if (has) Assert.Equal((Vector3.One, Vector3.One), (top.gGuildNameObj.Transform.LocalScale, top.gTopRankSprite!.Transform.LocalScale));
         }
         var shownBottoms = view.Track.gBottomObjList.Where(b => b!.SceneObject.ActiveSelf).Select(b => b!.gGuildNameLabel!.Text);
         Assert.Equal(Enumerable.Range(4, Math.Max(0, c.Guilds - 3)).Select(i => "G" + (2000 + i)), shownBottoms);
@@ -131,6 +133,27 @@ public sealed class RaceTrackViewTests
         var slot = c.Top ? view.Top(c.Slot) : view.Bottom(c.Slot);
         Assert.Equal(slot.Transform.LocalPosition.X, marker.Transform.LocalPosition.X);
         if (!c.Top) Assert.Equal(view.Track.gBottmOriginalY - 91f * c.Steps, marker.Transform.LocalPosition.Y);
+    }
+
+    public static TheoryData<string, object?[]?, int, int> Looks => new()
+    {
+        { "the master's look", [4, 5, 6, 7], 7, 5 },
+        { "no look: the starting one", null, 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void A_top_guilds_runner_wears_its_masters_look_or_the_starting_one(string what, object?[]? costume, int head, int body)
+    {
+        using var view = new View();
+        CustomCharTemplates.Register(view.Kit.World);
+        var custom = QVCharCustomizeManager.Instance!;
+        custom.CustomAllData = [.. Enumerable.Range(1, 7).Select(i => new s_CharCustomData { customIndex = i, customType = (i - 1) % 3 + 1, customValue = i % 3 == 0 ? "200,180,160" : "part_" + i })];
+        view.Show(CoworkRaceTemplates.Swim, RaceKit.RankRow(2001, 50, 1, costume: costume)).RevealAll();
+
+        Assert.True(view.Top(0).gActionCharObj, what);
+        var model = custom.GetCustomCharObjByCustomCharIndex(GuildCoworkActionItem.RunnerSlotBase + 1)!.GetComponent<CustomCharScript>()!;
+        Assert.Equal((head, body), (model.headIndex, model.bodyIndex));
     }
 
     [Fact]

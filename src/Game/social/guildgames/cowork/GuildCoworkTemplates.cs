@@ -82,14 +82,15 @@ public static class GuildCoworkTemplates
         window.End();
 
         // The header: the race title, the league points with the medal target, the time left.
-        panel.gUITitleLabel = PopupLook.FreeText(window, "RaceTitle", 30, 180, Height / 2 - 140, false, PopupLook.CaptionDepth);
-        var points = window.Child("GamePointGroup").At(420, Height / 2 - 140);
-        points.Widget<Sprite>("PointIcon", s => { s.SetSize(56, 56); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(240, 190, 60); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-50, 0);
+        // Right of the four tabs (which end at x 190).
+        panel.gUITitleLabel = PopupLook.FreeText(window, "RaceTitle", 30, 310, Height / 2 - 140, false, PopupLook.CaptionDepth);
+        var points = window.Child("GamePointGroup").At(470, Height / 2 - 140);
+        GamePicture(points, "PointIcon", "cowork_medal", 56, PopupLook.ContentDepth + 1).At(-50, 0);
         panel.gamePointIconObj = points.Last;
         panel.TotalPoint = GuildSearchTemplates.LeftText(points, "TotalPoint", 34, -10, 0, PopupLook.CaptionDepth);
         panel.gamePointGroupObj = points.Object;
         points.End();
-        var time = window.Child("GameTimeGroup").At(620, Height / 2 - 140);
+        var time = window.Child("GameTimeGroup").At(625, Height / 2 - 140);
         panel.OpenDay = GuildSearchTemplates.LeftText(time, "OpenDay", 28, -40, 0, PopupLook.CaptionDepth);
         panel.gameTimeGroupObj = time.Object;
         time.End();
@@ -244,23 +245,26 @@ public static class GuildCoworkTemplates
         cell.memberObj = PopupLook.Hidden(taken.Object);
         taken.End();
 
-        ui.Widget<Sprite>("PointIcon", s => { s.SetSize(40, 40); s.Depth = depth; s.Colour = new Rgba(240, 190, 60); UiSkin.Apply(s, UiSkin.BadgeYellow); }).At(-40, -105);
+        GamePicture(ui, "PointIcon", "cowork_medal", 40, depth).At(-40, -105);
         cell.missionPoint = GuildSearchTemplates.LeftText(ui, "missionPoint", 28, -10, -105, depth);
 
         cell.checkObj = PopupLook.Hidden(PopupLook.CheckMark(ui, "checkObj", 60, depth + 4));
         ui.At(85, 95);
         ui.Widget<Sprite>("disableObj", s => { s.SetSize(CellWidth - 10, CellHeight - 10); s.Depth = depth + 2; s.Colour = new Rgba(60, 60, 60, 110); });
         cell.disableObj = PopupLook.Hidden(ui.Last);
-        cell.successObj = Mark(ui, "successObj", new Rgba(90, 190, 80), depth + 5);
-        cell.failObj = Mark(ui, "failObj", new Rgba(210, 80, 70), depth + 5);
+        cell.successObj = Mark(ui, "successObj", "cowork_success", depth + 5);
+        cell.failObj = Mark(ui, "failObj", "cowork_fail", depth + 5);
         ui.Widget<Sprite>("selectObj", s => { s.SetSize(CellWidth + 12, CellHeight + 12); s.Depth = depth + 6; s.Colour = new Rgba(255, 220, 60); UiSkin.Apply(s, UiSkin.TabOn); });
         cell.selectObj = PopupLook.Hidden(ui.Last);
     }
 
-    /// <summary>A result mark that grows in with its scale tween (at rest until the cell plays it).</summary>
-    private static SceneObject Mark(UiBuilder ui, string name, Rgba colour, int depth)
+    /// <summary>
+    /// A result mark in the cell's top right corner, clear of the member's picture and name, that grows in with its
+    /// scale tween (at rest until the cell plays it).
+    /// </summary>
+    private static SceneObject Mark(UiBuilder ui, string name, string picture, int depth)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(120, 120); s.Depth = depth; s.Colour = colour; UiSkin.Apply(s, UiSkin.BadgeGreen); });
+        GamePicture(ui, name, picture, 84, depth).At(CellWidth / 2 - 50, CellHeight / 2 - 50);
         var obj = ui.Last;
         var tween = obj.AddComponent<TweenScale>();
         tween.From = new Vector3(2, 2, 2);
@@ -269,6 +273,16 @@ public static class GuildCoworkTemplates
         tween.Enabled = false;
         return PopupLook.Hidden(obj);
     }
+
+    /// <summary>A picture of the guild games' atlas.</summary>
+    internal static UiBuilder GamePicture(UiBuilder ui, string name, string sprite, float size, int depth)
+        => ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(size, size);
+            s.Depth = depth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(CoworkRaceTemplates.AtlasPath);
+            s.SpriteName = sprite;
+        });
 
     // ---- the floor row's item ----
 

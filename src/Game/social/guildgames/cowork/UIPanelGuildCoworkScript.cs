@@ -801,6 +801,18 @@ public sealed partial class UIPanelGuildCoworkScript : Component, QVUIPanelInter
     /// <summary>Shows or hides the loading indicator.</summary>
     public void SetLoadingObjState(bool state) => PopupLook.Show(gLoadingObj, state);
 
+    /// <summary>
+    /// The depth of the UI panel the window's face is drawn in, on which the tabs' own panels stack (the window is
+    /// a panel of its own above the panel's root, numbered after it when the panel opens).
+    /// </summary>
+    public int FaceDepth()
+    {
+        var tab = tab_Reward != null ? tab_Reward : tab_Race;
+        var face = tab != null ? tab.GetComponentInParent<UiPanel>() : null;
+        if (face == null) face = GetComponent<UiPanel>();
+        return face != null ? face.Depth : 0;
+    }
+
     /// <summary>The mission tab's frame.</summary>
     public void Show_Misson_UI()
     {

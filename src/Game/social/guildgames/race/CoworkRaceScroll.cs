@@ -67,8 +67,7 @@ public sealed class CoworkRaceScroll : ZVScroll
         ContentInit();
         var parent = Transform.Parent;
         var listPanel = parent != null ? parent.SceneObject.GetComponent<UiPanel>() : null;
-        var ownPanel = panel ? panel.GetComponent<UiPanel>() : null;
-        if (listPanel && ownPanel) listPanel.Depth = ownPanel.Depth + 1;
+        if (listPanel && panel) listPanel.Depth = panel.FaceDepth() + 1;
         var guild = Guild;
         if (guild == null) return;
         if (guild.Is_LoadRaceMissionList)

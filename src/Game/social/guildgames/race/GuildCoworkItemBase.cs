@@ -374,7 +374,9 @@ public sealed class GuildCoworkActionItem : Component
         var custom = QVCharCustomizeManager.Instance;
         if (!custom || gCharTrf == null) return;
         int index = RunnerSlotBase + item.gm_rank;
-        custom.MakeCustomChar(index, item.gm_UserCostumList ?? new List<int>());
+        // A guild whose master wears no full look races in the starting look, as in the standings list: a model
+        // without parts would leave the lane empty.
+        custom.MakeCustomChar(index, item.gm_UserCostumList is { Count: > 0 } costume ? costume : CoworkRaceItem.DefaultCostume);
         gActionCharObj = custom.GetCopyCustomCharSetParent(gCharTrf.SceneObject, index);
     }
 

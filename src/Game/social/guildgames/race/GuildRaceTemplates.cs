@@ -15,8 +15,14 @@ public static class CoworkRaceTemplates
 {
     public const int Marathon = 1, Rowing = 2, Swim = 3;
     public const int TopSlots = 3, BottomSlots = 10, BottomPerColumn = 5;
-    public const float ViewWidth = 1800, ViewHeight = 760, TopY = 170, TopStep = 560, BottomTopY = -120, BottomX = -420, BottomColumnStep = 840;
-    public const float TopWidth = 500, TopHeight = 300, BottomWidth = 760, BottomHeight = 80;
+    /// <summary>
+    /// The view fits the race tab inside the panel's window: three cards over two columns of five rows, the rows one
+    /// marker step apart.
+    /// </summary>
+    public const float ViewWidth = 1480, ViewHeight = 700, ViewY = 5, TopY = 250, TopStep = 480, BottomTopY = 60, BottomX = -360, BottomColumnStep = 720;
+    public const float TopWidth = 440, TopHeight = 190, BottomWidth = 680, BottomHeight = 80;
+    /// <summary>The pictures of the race views: the rank medals, the goal flag and the lanes' marks.</summary>
+    public const string AtlasPath = "UI/UIGuildGame/UIGuildGame";
     public const float LaneHeight = 130, ListWidth = 1500, ListHeight = 650;
     public const int ListRows = 7;
 
@@ -54,11 +60,11 @@ public static class CoworkRaceTemplates
     {
         root.Layer = Layers.Ui;
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("Back", s => { s.SetSize(ViewWidth, ViewHeight); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(232, 240, 214); });
+        ui.Widget<Sprite>("Back", s => { s.SetSize(ViewWidth, ViewHeight); s.Depth = PopupLook.ContentDepth - 2; Tinted(s, UiSkin.CardFrame, new Rgba(232, 240, 214)); }).At(0, ViewY);
         var view = root.AddComponent<T>();
         for (int i = 0; i < TopSlots; i++)
         {
-            var slot = TopSlot(ui, "TopItem" + i.ToString(CultureInfo.InvariantCulture), track, run, goal, i + 1);
+            var slot = TopSlot(ui, "TopItem" + i.ToString(CultureInfo.InvariantCulture), track, run, goal, i + 1, TrackMarkOf(track));
             slot.Transform.LocalPosition = new Vector3((i - 1) * TopStep, TopY, 0);
             view.gTopObjList.Add(slot);
         }
@@ -69,59 +75,71 @@ public static class CoworkRaceTemplates
             view.gBottomObjList.Add(slot);
         }
         view.gBottmOriginalY = BottomTopY;
-        view.gMyGuildCheckObjList.Add(Marker(ui, "MyGuildTop", TopY + TopHeight / 2 + 30));
-        view.gMyGuildCheckObjList.Add(Marker(ui, "MyGuildBottom", BottomTopY));
+        view.gMyGuildCheckObjList.Add(Marker(ui, "MyGuildTop", TopY, TopWidth, TopHeight));
+        view.gMyGuildCheckObjList.Add(Marker(ui, "MyGuildBottom", BottomTopY, BottomWidth, BottomHeight));
         table(view);
         foreach (var slot in view.gTopObjList.Concat(view.gBottomObjList)) PopupLook.Show(slot, false);
     }
 
-    private static SceneObject Marker(UiBuilder ui, string name, float y)
+    /// <summary>The own guild's marker: a red card just under the card or row it is moved onto, showing as its border.</summary>
+    private static SceneObject Marker(UiBuilder ui, string name, float y, float width, float height)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(60, 60); s.Depth = PopupLook.CaptionDepth + 4; s.Colour = new Rgba(230, 60, 40); }).At(0, y);
+        ui.Widget<Sprite>(name, s => { s.SetSize(width + 16, height + 16); s.Depth = PopupLook.ContentDepth - 1; Tinted(s, UiSkin.CardFrame, new Rgba(230, 60, 40)); }).At(0, y);
         var marker = ui.Last;
         marker.SetActive(false);
         return marker;
     }
 
-    private static GuildCoworkActionItem TopSlot(UiBuilder parent, string name, Rgba track, string run, string goal, int rank)
+    /// <summary>The mark drawn along a race kind's lanes: a shoe, a canoe or a wave.</summary>
+    private static string TrackMarkOf(Rgba track) => track == TrackMarathon ? "cowork_track_1" : track == TrackRowing ? "cowork_track_2" : "cowork_track_3";
+
+    private static GuildCoworkActionItem TopSlot(UiBuilder parent, string name, Rgba track, string run, string goal, int rank, string trackMark)
     {
         var ui = parent.Child(name);
         var slot = ui.Object.AddComponent<GuildCoworkActionItem>();
         slot.gItemBtn = TapArea(ui.Object, TopWidth, TopHeight);
-        ui.Widget<TextureWidget>("Track", t => { t.SetSize(TopWidth, TopHeight - 80); t.Depth = PopupLook.ContentDepth + 1; t.Colour = track; }).At(0, -20);
+        const float trackHeight = TopHeight - 70, trackY = -15;
+        ui.Widget<Sprite>("Lane", s => { s.SetSize(TopWidth - 20, trackHeight); s.Depth = PopupLook.ContentDepth + 1; Tinted(s, UiSkin.SlotFrame, track); }).At(0, trackY);
+        for (int m = 0; m < 3; m++)
+            AtlasSprite(ui, "LaneMark" + m.ToString(CultureInfo.InvariantCulture), trackMark, 40, PopupLook.ContentDepth + 2, new Rgba(255, 255, 255, 110)).At(-TopWidth / 2 + 90 + 110 * m, trackY - trackHeight / 2 + 26);
+        ui.Widget<TextureWidget>("Track", t => { t.SetSize(TopWidth - 20, trackHeight); t.Depth = PopupLook.ContentDepth + 1; t.Colour = track; }).At(0, trackY);
         slot.gUVAni = Scroller(ui.Last, 0.5f);
-        ui.Widget<TextureWidget>("GoalTrack", t => { t.SetSize(60, TopHeight - 80); t.Depth = PopupLook.ContentDepth + 2; t.Colour = Rgba.White; }).At(TopWidth / 2 - 30, -20);
+        ui.Widget<TextureWidget>("GoalTrack", t => { t.SetSize(50, trackHeight); t.Depth = PopupLook.ContentDepth + 2; t.Colour = Rgba.White; }).At(TopWidth / 2 - 35, trackY);
         slot.gUVGoalAni = Scroller(ui.Last, 0.3f);
-        ui.Widget<Sprite>("Goal", s => { s.SetSize(80, 120); s.Depth = PopupLook.ContentDepth + 3; s.Colour = new Rgba(250, 220, 80); }).At(TopWidth / 2 - 60, 10);
+        AtlasSprite(ui, "Goal", "cowork_goal", 70, PopupLook.ContentDepth + 3, new Rgba(250, 220, 80)).At(TopWidth / 2 - 50, trackY + 20);
         slot.gGoalItemObj = ui.Last;
-        slot.gTopFrameObj = Frame(ui, "TopFrame", TopWidth, TopHeight, new Rgba(240, 190, 60, 120));
-        slot.gNormalFrameObj = Frame(ui, "NormalFrame", TopWidth, TopHeight, new Rgba(150, 150, 150, 120));
+        slot.gTopFrameObj = Frame(ui, "TopFrame", TopWidth, TopHeight, new Rgba(246, 222, 160));
+        slot.gNormalFrameObj = Frame(ui, "NormalFrame", TopWidth, TopHeight, new Rgba(215, 215, 215));
+        // The rank's number stands in the card's corner until the medal pops over it; the grey medal carries it.
+        slot.gGuildRankLabel = PopupLook.FreeText(ui, "Rank", 30, -TopWidth / 2 + 40, TopHeight / 2 - 32, true, PopupLook.CaptionDepth);
         slot.gTopRankSprite = RankSprite(ui, "TopRank", "guild_reward_" + rank.ToString(CultureInfo.InvariantCulture), new Rgba(240, 190, 60));
         slot.gNormalRankSprite = RankSprite(ui, "NormalRank", "guild_reward_4", new Rgba(170, 170, 170));
-        slot.gNormalRankLabel = PopupLook.FreeText(ui, "NormalRankLabel", 30, -TopWidth / 2 + 50, TopHeight / 2 - 40, true, PopupLook.CaptionDepth + 3);
-        var holder = ui.Child("Runner").At(0, -60);
+        var normal = UiBuilder.On(slot.gNormalRankSprite.SceneObject);
+        slot.gNormalRankLabel = PopupLook.FreeText(normal, "NormalRankLabel", 26, 0, -6, true, PopupLook.CaptionDepth + 3);
+        var holder = ui.Child("Runner").At(0, trackY - 40);
         slot.gCharTrf = holder.Object.Transform;
         holder.End();
-        slot.gRaceParticle = Particle(ui, "RaceParticle", new Rgba(255, 255, 255, 140));
-        slot.gEndParticle = Particle(ui, "EndParticle", new Rgba(255, 230, 120, 160));
-        var nameGroup = ui.Child("NameGroup").At(0, -TopHeight / 2 - 30);
-        StartupLook.StillTween<TweenScale>(nameGroup.Object);
-        slot.gGuildSprite = GuildSearchTemplates.Mark(nameGroup, "Mark", 50, -TopWidth / 2 + 40, 0, PopupLook.CaptionDepth);
-        slot.gGuildNameLabel = PopupLook.FreeText(nameGroup, "Name", 28, 20, 0, false, PopupLook.CaptionDepth);
+        slot.gRaceParticle = Particle(ui, "RaceParticle", "cowork_splash", new Rgba(255, 255, 255, 140));
+        slot.gEndParticle = Particle(ui, "EndParticle", "cowork_sparkle", new Rgba(255, 230, 120, 160));
+        // Under the card: the guild's mark and name on the left, its points on the right.
+        var nameGroup = ui.Child("NameGroup").At(0, -TopHeight / 2 - 24);
+        PopTween(nameGroup.Object);
+        slot.gGuildSprite = GuildSearchTemplates.Mark(nameGroup, "Mark", 40, -TopWidth / 2 + 24, 0, PopupLook.CaptionDepth);
+        slot.gGuildNameLabel = GuildSearchTemplates.LeftText(nameGroup, "Name", 26, -TopWidth / 2 + 50, 0, PopupLook.CaptionDepth);
         slot.gGuildNameObj = nameGroup.Object;
         nameGroup.End();
-        var scoreGroup = ui.Child("ScoreGroup").At(0, -TopHeight / 2 - 70);
-        slot.gGuildPointLabel = PopupLook.FreeText(scoreGroup, "Point", 28, 0, 0, false, PopupLook.CaptionDepth);
-        slot.gGuildRankLabel = PopupLook.FreeText(scoreGroup, "Rank", 28, -TopWidth / 2 + 40, 0, false, PopupLook.CaptionDepth);
+        var scoreGroup = ui.Child("ScoreGroup").At(0, -TopHeight / 2 - 24);
+        AtlasSprite(scoreGroup, "Medal", "cowork_medal", 34, PopupLook.CaptionDepth, new Rgba(240, 190, 60)).At(TopWidth / 2 - 110, 0);
+        slot.gGuildPointLabel = GuildSearchTemplates.LeftText(scoreGroup, "Point", 26, TopWidth / 2 - 88, 0, PopupLook.CaptionDepth);
         slot.gGuildScoreObj = scoreGroup.Object;
         scoreGroup.End();
         slot.gCharStartAniName = run;
         slot.gCharGoalAniName = goal;
-        slot.gCharActionStartPos = new Vector3(-TopWidth / 2 + 80, -60, 0);
-        slot.gCharActionEndPos = new Vector3(TopWidth / 2 - 110, -60, 0);
+        slot.gCharActionStartPos = new Vector3(-TopWidth / 2 + 80, trackY - 40, 0);
+        slot.gCharActionEndPos = new Vector3(TopWidth / 2 - 110, trackY - 40, 0);
         slot.gCharActionStartRot = new Vector3(0, 90, 0);
         slot.gCharActionEndRot = new Vector3(0, 180, 0);
-        slot.gCharScaleOffset = 120;
+        slot.gCharScaleOffset = 110;
         ui.End();
         return slot;
     }
@@ -167,27 +185,48 @@ public static class CoworkRaceTemplates
 
     private static SceneObject Frame(UiBuilder ui, string name, float w, float h, Rgba colour)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(w, h); s.Depth = PopupLook.ContentDepth; s.Colour = colour; });
+        ui.Widget<Sprite>(name, s => { s.SetSize(w, h); s.Depth = PopupLook.ContentDepth; Tinted(s, UiSkin.CardFrame, colour); });
         return ui.Last;
     }
 
     private static Sprite RankSprite(UiBuilder ui, string name, string sprite, Rgba fallback)
     {
-        ui.Widget<Sprite>(name, s =>
-        {
-            s.SetSize(90, 90);
-            s.Depth = PopupLook.CaptionDepth + 2;
-            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
-            s.SpriteName = sprite;
-            if (s.Atlas == null || !s.Atlas.Contains(sprite)) s.Colour = fallback;
-        }).At(-TopWidth / 2 + 50, TopHeight / 2 - 40);
-        StartupLook.StillTween<TweenScale>(ui.Last);
+        AtlasSprite(ui, name, sprite, 70, PopupLook.CaptionDepth + 2, fallback).At(-TopWidth / 2 + 40, TopHeight / 2 - 32);
+        PopTween(ui.Last);
         return ui.Get<Sprite>();
     }
 
-    private static SceneObject Particle(UiBuilder ui, string name, Rgba colour)
+    /// <summary>A picture of the race atlas, or a patch of <paramref name="fallback"/> where the atlas lacks it.</summary>
+    private static UiBuilder AtlasSprite(UiBuilder ui, string name, string sprite, float size, int depth, Rgba fallback)
+        => ui.Widget<Sprite>(name, s =>
+        {
+            s.SetSize(size, size);
+            s.Depth = depth;
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(AtlasPath);
+            s.SpriteName = sprite;
+            s.Colour = s.Atlas != null && s.Atlas.Contains(sprite) ? (fallback.A < 255 ? new Rgba(255, 255, 255, fallback.A) : Rgba.White) : fallback;
+        });
+
+    /// <summary>A sprite of the skin in a colour of its own (the skin's look is white until tinted).</summary>
+    internal static void Tinted(Sprite sprite, string skin, Rgba colour)
     {
-        ui.Widget<Sprite>(name, s => { s.SetSize(120, 40); s.Depth = PopupLook.CaptionDepth + 1; s.Colour = colour; }).At(0, -110);
+        UiSkin.Apply(sprite, skin);
+        sprite.Colour = colour;
+    }
+
+    /// <summary>The pop of a rank medal or a name: from a third of its size to its own in a quarter second.</summary>
+    private static void PopTween(SceneObject obj)
+    {
+        var tween = StartupLook.StillTween<TweenScale>(obj);
+        tween.From = new Vector3(0.3f, 0.3f, 1);
+        tween.To = Vector3.One;
+        tween.Duration = 0.25f;
+    }
+
+    /// <summary>A running splash or a goal sparkle beside the runner.</summary>
+    private static SceneObject Particle(UiBuilder ui, string name, string picture, Rgba fallback)
+    {
+        AtlasSprite(ui, name, picture, 50, PopupLook.CaptionDepth + 1, fallback).At(TopWidth / 2 - 60, -TopHeight / 2 + 40);
         var obj = ui.Last;
         obj.SetActive(false);
         return obj;
@@ -242,7 +281,7 @@ public static class CoworkRaceTemplates
         {
             s.SetSize(80, 80);
             s.Depth = 5;
-            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath);
+            s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(AtlasPath);
             s.SpriteName = "guild_reward_4";
         }).At(ListWidth / 2 - 60, 0);
         lane.medalSprite = inner.Get<Sprite>();
@@ -251,10 +290,20 @@ public static class CoworkRaceTemplates
     }
 }
 
-/// <summary>The league tab's content: the league's name over five places, each with its shadow.</summary>
+/// <summary>
+/// The league tab's content: the league's name over five podiums, the first league's the highest, each with its
+/// number and the place the avatar stands on, and the shadow under it.
+/// </summary>
 public static class GuildCoworkAwardTemplates
 {
-    public const float PlaceStep = 300;
+    public const float PlaceStep = 290, PodiumWidth = 240, PodiumBottom = -330, TopPodium = -40, PodiumStep = 36;
+    /// <summary>The avatar's size on its place (a model is about one unit tall), turned by its greeting to face the player.</summary>
+    public const float AvatarScale = 200, AvatarZ = -300;
+
+    private static readonly Rgba[] PodiumColours = [new(240, 200, 80), new(235, 215, 150), new(210, 215, 225), new(215, 160, 110), new(170, 210, 140)];
+
+    /// <summary>The top of place i's podium, where its avatar stands.</summary>
+    public static Vector3 PlaceOf(int i) => new((i - 2) * PlaceStep, TopPodium - PodiumStep * i, AvatarZ);
 
     /// <summary>The award view under <paramref name="parent"/>; its first five children are the places of the five leagues.</summary>
     public static GuildCoworkAward Build(SceneObject parent)
@@ -264,19 +313,33 @@ public static class GuildCoworkAwardTemplates
         var award = ui.Object.AddComponent<GuildCoworkAward>();
         for (int i = 0; i < GuildCoworkAward.Places; i++)
         {
-            float x = (i - 2) * PlaceStep;
-            ui.Child("Place" + i.ToString(CultureInfo.InvariantCulture)).At(x, -120 + 40 * i).End();
+            var place = PlaceOf(i);
+            var stand = ui.Child("Place" + i.ToString(CultureInfo.InvariantCulture)).At(place.X, place.Y, place.Z);
+            stand.Object.Transform.LocalScale = new Vector3(AvatarScale);
+            stand.End();
         }
+        var podiums = ui.Child("Podiums");
+        for (int i = 0; i < GuildCoworkAward.Places; i++)
+        {
+            var place = PlaceOf(i);
+            float height = place.Y - PodiumBottom;
+            var colour = PodiumColours[i];
+            podiums.Widget<Sprite>("Podium" + i.ToString(CultureInfo.InvariantCulture), s => { s.SetSize(PodiumWidth, height); s.Depth = PopupLook.ContentDepth; CoworkRaceTemplates.Tinted(s, UiSkin.CardFrame, colour); })
+                .At(place.X, PodiumBottom + height / 2);
+            PopupLook.FreeText(podiums, "Number" + i.ToString(CultureInfo.InvariantCulture), 44, place.X, PodiumBottom + height / 2 - 10, true, PopupLook.CaptionDepth).Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        podiums.End();
         var shadows = ui.Child("ShadowGroup");
         for (int i = 0; i < GuildCoworkAward.Places; i++)
         {
-            shadows.Widget<Sprite>("Shadow" + i.ToString(CultureInfo.InvariantCulture), s => { s.SetSize(160, 40); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(0, 0, 0, 90); })
-                .At((i - 2) * PlaceStep, -140 + 40 * i);
+            var place = PlaceOf(i);
+            shadows.Widget<Sprite>("Shadow" + i.ToString(CultureInfo.InvariantCulture), s => { s.SetSize(160, 36); s.Depth = PopupLook.ContentDepth + 1; CoworkRaceTemplates.Tinted(s, UiSkin.BadgeYellow, new Rgba(0, 0, 0, 90)); })
+                .At(place.X, place.Y - 4);
             shadows.Last.SetActive(false);
         }
         award.shadowGroup = shadows.Object;
         shadows.End();
-        award.guildLeagueTitle = PopupLook.FreeText(ui, "LeagueTitle", 40, 0, 260, true, PopupLook.CaptionDepth);
+        award.guildLeagueTitle = PopupLook.FreeText(ui, "LeagueTitle", 40, 0, 270, true, PopupLook.CaptionDepth);
         return award;
     }
 }

@@ -46,8 +46,7 @@ public sealed class GuildGameRewardPop : Component
     {
         guildCoworkScript = panel;
         var own = GetComponent<UiPanel>();
-        var host = panel ? panel.GetComponent<UiPanel>() : null;
-        if (own && host) own.Depth = host.Depth + 2;
+        if (own && panel) own.Depth = panel.FaceDepth() + 2;
         MakeBoxes();
         UpdateRewardInfo();
         PopupLook.Show(selectRewardGroup, false);

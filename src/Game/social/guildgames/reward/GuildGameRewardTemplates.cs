@@ -12,7 +12,12 @@ namespace Hollowmere.Game;
 public static class GuildGameRewardTemplates
 {
     public const float BoxSize = 220;
-    public static readonly Vector3 GridPlace = new(-700, 160, 0);
+    /// <summary>
+    /// The grid's group: six boxes 280 apart span 1620, more than the window's 1560, so the group draws them at
+    /// <see cref="GridScale"/>, centred, the two rows under the count.
+    /// </summary>
+    public const float GridScale = 0.85f;
+    public static readonly Vector3 GridPlace = new(-GuildGameRewardPop.ColumnStep * (GuildGameRewardPop.Columns - 1) / 2 * GridScale, 120, 0);
 
     public static void Register(World world) => world.Templates.Register(GuildGameRewardPop.BoxTemplatePath, BuildBox);
 
@@ -24,6 +29,7 @@ public static class GuildGameRewardTemplates
         ui.Object.Layer = Layers.Ui;
         var pop = ui.Object.AddComponent<GuildGameRewardPop>();
         var grid = ui.Child("RewardBoxAniGroup").At(GridPlace.X, GridPlace.Y);
+        grid.Object.Transform.LocalScale = new Vector3(GridScale, GridScale, 1);
         pop.rewardBoxAniGroup = grid.Object;
         grid.End();
         var select = ui.Child("SelectRewardGroup");
@@ -81,16 +87,15 @@ public static class GuildGameRewardTemplates
         var button = root.AddComponent<Button>();
         button.NormalColour = button.HoverColour = button.PressedColour = Rgba.White;
         box.moveObj = button;
-        ui.Widget<Sprite>("Slot", s => { s.SetSize(BoxSize - 10, BoxSize - 10); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(250, 238, 210); });
+        ui.Widget<Sprite>("Slot", s => { s.SetSize(BoxSize - 10, BoxSize - 10); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(250, 238, 210); UiSkin.Apply(s, UiSkin.SlotFrame); });
         var closed = ui.Child("RewardBox");
-        closed.Widget<Sprite>("Chest", s => { s.SetSize(150, 120); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(170, 110, 60); }).At(0, -10);
-        closed.Widget<Sprite>("Lid", s => { s.SetSize(160, 50); s.Depth = PopupLook.ContentDepth + 2; s.Colour = new Rgba(200, 150, 70); }).At(0, 50);
+        GuildCoworkTemplates.GamePicture(closed, "Chest", "cowork_box_closed", 160, PopupLook.ContentDepth + 1).At(0, 0);
         var clips = closed.Object.AddComponent<Hollowmere.Engine.Scene3D.ClipPlayer>();
         clips.AddClip(GuildGameRewardBoxAniScript.ClipOpen, 0.5f);
         box.rewardBox = closed.Object;
         closed.End();
         var open = ui.Child("BoxAniObj");
-        open.Widget<Sprite>("Open", s => { s.SetSize(160, 100); s.Depth = PopupLook.ContentDepth + 1; s.Colour = new Rgba(210, 160, 90); }).At(0, -40);
+        GuildCoworkTemplates.GamePicture(open, "Open", "cowork_box_open", 100, PopupLook.ContentDepth + 1).At(0, -20);
         box.itemTexture = PopupLook.Picture(open, "ItemTexture", null, 110, 0, 20, PopupLook.CaptionDepth);
         box.boxAniObj = open.Object;
         open.Object.SetActive(false);
