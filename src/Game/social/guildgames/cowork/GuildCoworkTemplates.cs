@@ -320,7 +320,7 @@ public static class GuildCoworkTemplates
 
         ui.Widget<Sprite>("gRewardObj", s => { s.SetSize(40, 40); s.Depth = depth + 1; s.Colour = new Rgba(230, 80, 60); UiSkin.Apply(s, UiSkin.BadgeRed); }).At(170, 20);
         item.gRewardObj = PopupLook.Hidden(ui.Last);
-        item.gStartRaceLabel = PopupLook.FreeText(ui, "gStartRaceLabel", 20, 0, 34, true, depth);
+        item.gStartRaceLabel = PopupLook.FreeText(ui, "gStartRaceLabel", 20, 0, 46, true, depth);
     }
 
     // ---- the league popup ----
