@@ -207,7 +207,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
             var model = MakeModel(GameDataManager.Instance.GetCharacterPrefabByCharIndex(kind), gCharParent, gCharPosList[i], gCharRotList[i], gCharScale);
             if (model == null) continue;
             gCharObjList.Add(model);
-            Animator(model).CharAniStartByCharIndex(kind, WeaponOf(kind), gIsDuringRaid ? AttackAnimation : "", true, 1f);
+            // Idle, they stand in their idle clip: a clip without a name would leave them hidden.
+            Animator(model).CharAniStartByCharIndex(kind, WeaponOf(kind), gIsDuringRaid ? AttackAnimation : CharAniController.IdleClipName, true, 1f);
         }
     }
 
