@@ -590,7 +590,7 @@ public static class GuildRaidTemplates
         var ui = UiBuilder.On(root);
         Card(ui, "Back", 1160, ScoreRowHeight - 10, 0, 0, PopupLook.ContentDepth + 1);
         ui.Add<UiTouchArea>(a => a.Size = new Vector2(1160, ScoreRowHeight - 10)).Add<DragScrollView>();
-        row.gMasterSprite = GuildSearchTemplates.Mark(ui, "Master", 50, -540, 0, PopupLook.CaptionDepth);
+        row.gMasterSprite = InAtlas(Plain(ui, "Master", 50, 50, -540, 0, Rgba.White, PopupLook.CaptionDepth), GuildMemberTemplates.GradeAtlasPath, GuildRaidScoreItem.MasterSprite);
         row.gNameLabel = GuildSearchTemplates.LeftText(ui, "NameLabel", 28, -500, 20, PopupLook.CaptionDepth);
         row.gLevelLabel = GuildSearchTemplates.LeftText(ui, "LevelLabel", 22, -500, -22, PopupLook.CaptionDepth);
         row.gGradeLabel = Text(ui, "GradeLabel", 24, -170, 0);
