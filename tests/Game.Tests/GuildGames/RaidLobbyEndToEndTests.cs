@@ -7,8 +7,8 @@ namespace Hollowmere.Game.Tests.GuildGames;
 
 /// <summary>
 /// What "veteran"'s raid shows on the sample content, reached by taps from the guild hall: the stage map's boss
-/// pictures and the lobby of the running stage, whose monsters and members' heroes stand drawn (a clip the content
-/// lacks would leave a model hidden for good).
+/// pictures and the lobby of the running stage on its grounds, whose monsters and members' heroes stand drawn (a clip
+/// the content lacks would leave a model hidden for good).
 /// </summary>
 public class RaidLobbyEndToEndTests
 {
@@ -22,7 +22,7 @@ public class RaidLobbyEndToEndTests
         => [.. parent!.GetChildren().Select(c => c.SceneObject.GetComponent<CharAniController>()).OfType<CharAniController>()];
 
     [Fact]
-    public async Task The_map_shows_the_bosses_and_the_lobby_of_stage_1_draws_its_monsters_and_the_members_heroes()
+    public async Task The_map_shows_the_bosses_and_the_lobby_of_stage_1_draws_its_grounds_its_monsters_and_the_members_heroes()
     {
         await using var server = await GameTestServer.StartAsync("veteran");
         using var game = new BootedGame(server);
@@ -49,6 +49,8 @@ public class RaidLobbyEndToEndTests
         await game.Run(10);
         var lobby = Shown<UIPanelGuildRaidLobby>(e_UiPanel.GuildRaidLobby)!;
 
+        // The stage's grounds are the picture its row names.
+        Assert.EndsWith("/" + QVGuildManager.Instance!.GetRaidStageData(1).backTexName, lobby.gBackTexture!.Texture?.Name ?? "");
         var monsters = Models(lobby.gMonsterParent);
         var members = Models(lobby.gCharParent);
         Assert.Equal(QVGuildManager.Instance!.GetGuildRaidMonsterData(1).monsterNameList.Count, monsters.Length);

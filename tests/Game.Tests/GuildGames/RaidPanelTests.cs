@@ -244,19 +244,23 @@ public sealed class RaidPanelTests
         Assert.Equal(1, raid.gLeagueCharTrfList[1]!.ChildCount);
     }
 
-    [Fact]
-    public void The_global_tab_shows_the_own_guild_and_as_many_guilds_as_it_has_rows()
+    [Theory]
+    [InlineData(13, 12)]
+    [InlineData(4, 4)]
+    public void The_global_tab_shows_the_own_guild_and_as_many_guilds_as_it_has_rows(int guilds, int shown)
     {
         using var kit = new RaidKit();
         kit.Answers["raidstageinfo"] = () => StageInfo(2, Stage(0, Past, Past));
-        kit.Answers["raidglobalrank"] = () => [A(14, 5300, MyGuild, "Hollow Oaks"), A([.. Enumerable.Range(1, 13).Select(r => (object?)A(r, 10000 - r, 2000 + r, "Guild " + r))])];
+        kit.Answers["raidglobalrank"] = () => [A(14, 5300, MyGuild, "Hollow Oaks"), A([.. Enumerable.Range(1, guilds).Select(r => (object?)A(r, 10000 - r, 2000 + r, "Guild " + r))])];
         var raid = kit.Open();
         kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.GLOBAL);
 
         Assert.Equal(["raidstageinfo", "raidglobalrank"], kit.Sent());
         Assert.Equal(("14", "Hollow Oaks", "5300"), (raid.gMyGlobalItem!.gRankLabel!.Text, raid.gMyGlobalItem.gNameLabel!.Text, raid.gMyGlobalItem.gPointLabel!.Text));
         Assert.Equal(12, raid.gRaidGlobalItemList.Count);
-        Assert.Equal(Enumerable.Range(1, 12).Select(r => "Guild " + r), raid.gRaidGlobalItemList.Select(r => r.gNameLabel!.Text));
+        // The rows without a guild are not drawn.
+        Assert.Equal(Enumerable.Range(1, shown).Select(r => "Guild " + r), raid.gRaidGlobalItemList.Where(r => Shown(r)).Select(r => r.gNameLabel!.Text));
+        Assert.Equal(12 - shown, raid.gRaidGlobalItemList.Count(r => !Shown(r)));
         // Three columns, four lines.
         Assert.Equal(raid.gGlobalItemStartPos + new Vector3(2 * raid.gGlobalXOffset, -3 * raid.gGlobalYOffset, 0), raid.gRaidGlobalItemList[11].Transform.LocalPosition);
     }

@@ -366,6 +366,9 @@ public static class GuildRaidTemplates
         var (lobby, window) = (shell.Popup, shell.Window);
         window.Last.AddComponent<UiTouchArea>();
         lobby.gExitBtn = Exit(window, Width, Height);
+        // The stage's grounds, under the gauge, the figures and the boxes.
+        lobby.gBackTexture = PopupLook.Picture(window, "Back", null, 100, 0, 10, PopupLook.FrameDepth);
+        lobby.gBackTexture.SetSize(Width - 60, Height - 80);
         lobby.gMonsterParent = Holder(window, "Monsters", 150, -20).Transform;
         lobby.gCharParent = Holder(window, "Members", -80, 0).Transform;
         lobby.gMyCharParent = Holder(window, "Mine", -80, 0).Transform;

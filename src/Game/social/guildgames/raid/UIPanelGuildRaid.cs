@@ -550,10 +550,13 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
     public void CallBackStartGlobalTab(sGuildRaidGlobalData own, List<sGuildRaidGlobalData> list)
     {
         if (gMyGlobalItem) gMyGlobalItem.SetItem(own);
+        // A row without a guild is not drawn as an empty card.
         for (int i = 0; i < gRaidGlobalItemList.Count; i++)
         {
-            if (i < list.Count) gRaidGlobalItemList[i].SetItem(list[i]);
-            else gRaidGlobalItemList[i].Init();
+            var row = gRaidGlobalItemList[i];
+            if (i < list.Count) row.SetItem(list[i]);
+            else row.Init();
+            row.SceneObject.SetActive(i < list.Count);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -22,6 +23,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
     // ---- widgets, set by the template ----
     public Transform? gMonsterParent, gMyCharParent, gCharParent;
     public Label? gClearPointLabel;
+    /// <summary>The stage's grounds, the picture its row names.</summary>
+    public TextureWidget? gBackTexture;
     public Sprite? gProgressSprite;
     public SceneObject? gDuringRaidObj, gEnterObj;
     public Label? gDuringRaidTimeLabel, gEnterTimeLabel;
@@ -74,6 +77,7 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         gCharPosList = new List<Vector3>(gCharacterData.charPosList ?? new());
         gCharRotList = new List<Vector3>(gCharacterData.charRotList ?? new());
         gIsDuringRaid = gStageServerData.myCharIdxList.Count > 0;
+        if (gBackTexture) gBackTexture.Texture = BackPicture(gStageData);
         if (gEnterTimeLabel) gEnterTimeLabel.Text = Util.IntSecondToTimeLabel_HMS_V2(gStageServerData.raidTime);
         ShowBoxes(gIsDuringRaid);
         ShowHpLeft();
@@ -81,6 +85,10 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         SetGuildChar();
         SetMyChar(false);
     }
+
+    /// <summary>The grounds a stage row names, from the backgrounds; none for a row without one.</summary>
+    public static TextureData? BackPicture(sGuildRaidStageData row)
+        => string.IsNullOrEmpty(row.backTexName) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.UI_BG, row.backTexName, 0, null);
 
     /// <summary>The boss's HP left as the progress fill: empty without a known full HP or without a raid state.</summary>
     public static float HpFill(int remain, int max) => max <= 0 || remain <= 0 ? 0 : Math.Min(1f, (float)remain / max);
