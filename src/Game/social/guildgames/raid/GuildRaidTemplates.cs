@@ -374,6 +374,9 @@ public static class GuildRaidTemplates
         lobby.gMyCharParent = Holder(window, "Mine", -80, 0).Transform;
         lobby.gCharScale = new Vector3(LobbyHeroScale, LobbyHeroScale, LobbyHeroScale);
         lobby.gClearPointLabel = Text(window, "ClearPointLabel", 34, 0, Height / 2 - 80);
+        lobby.gClearPointLabel.Colour = Rgba.White;
+        lobby.gClearPointLabel.Effect = LabelEffect.Outline;
+        lobby.gClearPointLabel.EffectColour = new Rgba(40, 20, 10);
         var bar = window.Child("Progress").At(0, Height / 2 - 130);
         Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1);
         lobby.gProgressSprite = Plain(bar, "Fill", 800, 24, 0, 0, new Rgba(229, 83, 61), PopupLook.ContentDepth);

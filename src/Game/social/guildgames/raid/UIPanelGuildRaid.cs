@@ -442,6 +442,18 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
 
     // ---- the league ----
 
+    /// <summary>A panel shown over the raid panel (a record panel, a clear popup) hides the league's model, which the UI model camera would draw over it.</summary>
+    public bool gIsLeagueModelCovered;
+
+    protected override void OnLateFrame()
+    {
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (covered == gIsLeagueModelCovered) return;
+        gIsLeagueModelCovered = covered;
+        if (gLeagueCharObj) gLeagueCharObj.SetActive(!covered);
+    }
+
     /// <summary>Each place shows its league's name and mark from the league table (read on first need); a place without a row stays empty.</summary>
     private void FillLeaguePlaces()
     {

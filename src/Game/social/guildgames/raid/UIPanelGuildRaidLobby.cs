@@ -46,6 +46,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
     public int gCheckEnterActionIdx;
     /// <summary>An instant completion has been asked for and its reply not come yet.</summary>
     public bool gIsWaitInstantDone;
+    /// <summary>A panel shown over the lobby (the hero entry) hides the lobby's figures.</summary>
+    public bool gIsModelCovered;
 
     [NotCopied] private Routine? gDuringRaidCoroutine, gEnterActionCoroutine;
 
@@ -61,6 +63,28 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         PopupLook.Rebind(gEnterBtn, this, nameof(EnterBtnClick));
         PopupLook.Rebind(gExitBtn, this, nameof(ExitBtnClick));
         PopupLook.Rebind(gInstantCompleteBtn, this, nameof(InstantCompleteBtnClick));
+    }
+
+    protected override void OnLateFrame() => CoverModels();
+
+    /// <summary>
+    /// The UI model camera draws after every widget, so the monsters and heroes would stand over the hero entry or
+    /// any panel opened over the lobby: while one is shown they are hidden, and they come back when it closes.
+    /// </summary>
+    private void CoverModels()
+    {
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (covered == gIsModelCovered) return;
+        gIsModelCovered = covered;
+        ShowParent(gMonsterParent, !covered);
+        ShowParent(gCharParent, !covered);
+        ShowParent(gMyCharParent, !covered);
+    }
+
+    private static void ShowParent(Transform? parent, bool shown)
+    {
+        if (parent != null) parent.SceneObject.SetActive(shown);
     }
 
     // ---- opening ----
