@@ -37,6 +37,7 @@ public sealed partial class GameResManager
     public const int StaminaNameLabel = 364;
     public const int SocialPointNameLabel = 365;
     public const int CloverNameLabel = 1483;
+    public const int MedalNameLabel = 7261;
 
     /// <summary>Where a reward's texture comes from: resource kind, name, bundle flag and sub folder.</summary>
     private readonly record struct TextureSource(e_ResourceType Kind, string? Name, int Bundle = 0, string SubFolder = "");
@@ -184,6 +185,7 @@ public sealed partial class GameResManager
             case e_RewardType.CastellanCostume: return CostumeRow(v).customName ?? "";
             case e_RewardType.Summon: return SummonRow(v) is { } summon ? summon.summon_name ?? "" : NoRewardName;
             case e_RewardType.MiniGameClover: return Label(CloverNameLabel);
+            case e_RewardType.Medal: return Label(MedalNameLabel);
             case e_RewardType.MiniGameItem: return MiniGameItemRow(v) is { } mini ? mini.itemName ?? "" : NoRewardName;
             case e_RewardType.Coupon: return CouponRow(v) is { } coupon ? coupon.couponName ?? "" : NoRewardName;
             case e_RewardType.TownSkin:

@@ -108,4 +108,55 @@ public sealed class RaidEntryTests
         Assert.Equal(200, entry.gAttackPoint);
         Assert.Equal([2], UserDataManager.Instance.GetDungeonHeroUserIndexList());
     }
+    [Fact]
+    public void A_hero_card_shows_a_time_only_while_its_hero_cools_and_the_hero_can_be_picked_once_it_has_cooled()
+    {
+        using var kit = new RaidKit();
+        kit.Heroes((1, 11, 1, 300), (2, 12, 1, 200));
+        var heroes = UserDataManager.Instance.userHeroAllData;
+        var cooling = heroes[1];
+        cooling.raidCoolTime = Now.AddSeconds(3);
+        heroes[1] = cooling;
+        var entry = Entry(kit);
+        var items = entry.gEnterWrap!.gEnterCharList;
+        var ready = items.Single(i => i.gUserHeroData.index == 1);
+        var cool = items.Single(i => i.gUserHeroData.index == 2);
+
+        Assert.Equal("", ready.gCoolTimeLabel!.Text);
+        // The time left, however far the opening taps have moved the clock.
+        var util = GameUtilManager.Instance!;
+        Assert.Contains(cool.gCoolTimeLabel!.Text, new[] { 1, 2, 3 }.Select(util.IntSecondToTimeString));
+        kit.Tap(cool.gButton);
+        Assert.False(Shown(cool.gCheckObj));
+
+        kit.Host.StepSeconds(4.5);
+        Assert.Equal("", cool.gCoolTimeLabel.Text);
+        kit.Tap(cool.gButton);
+        Assert.True(Shown(cool.gCheckObj));
+        Assert.Equal(12, entry.gRaidEnterCharPosList[0]!.CharIdx);
+    }
+
+    [Fact]
+    public void The_entry_draws_its_clock_skill_and_grade_icons_from_the_dungeon_atlas_and_shows_the_sort_once()
+    {
+        using var kit = new RaidKit();
+        kit.Heroes((1, 11, 1, 300));
+        var entry = Entry(kit);
+        var item = entry.gEnterWrap!.gEnterCharList[0];
+        kit.Tap(item.gButton);
+        kit.Host.Step(40);
+
+        foreach (var (sprite, name) in new[]
+        {
+            (item.gReduceTimeSprite, UIPanelGuildRaidEnter.ClockOff), (entry.gSkillTimeSprite, UIPanelGuildRaidEnter.ClockOff),
+            (entry.gSkillAttackSprite, UIPanelGuildRaidEnter.SkillOff), (entry.gGradeBoxSprite, UIPanelGuildRaidEnter.GradeIcon),
+            (entry.gRewardGradeSprite, UIPanelGuildRaidEnter.GradeIcon),
+        })
+        {
+            Assert.Equal((DungeonStartTemplates.DungeonAtlasPath, name), (sprite!.Atlas?.Name, sprite.SpriteName));
+        }
+        // The sort choice carries its own caption: no second label repeats it.
+        var sortTexts = entry.SceneObject.GetComponentsInChildren<Hollowmere.Engine.Ui.Label>(false).Count(l => l.Text == entry.gSortPopup!.Value);
+        Assert.Equal(1, sortTexts);
+    }
 }

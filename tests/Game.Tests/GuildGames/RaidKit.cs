@@ -44,7 +44,8 @@ internal sealed class RaidKit : IDisposable
         DevicePlugins.SetNetworkReachable(World, () => true);
         Host.Http!.Respond(url => url.StartsWith(WireKit.Api.AbsoluteUri, StringComparison.Ordinal), Serve);
         TableKit.OpenTables(Host, ("GuildRaidStage", stageRows), ("GuildRaidMonster", Tables_Monster), ("GuildRaidCharacter", Tables_Character), ("skill", skills),
-            ("billing", TableKit.Sample("jap", "billing")), ("GuildFloorData", TableKit.Sample("eng", "GuildFloorData")), ("Guild_Swim", TableKit.Sample("eng", "Guild_Swim")), ("CashStoreData", TableKit.Sample("jap", "CashStoreData")));
+            ("billing", TableKit.Sample("jap", "billing")), ("GuildFloorData", TableKit.Sample("eng", "GuildFloorData")), ("Guild_Swim", TableKit.Sample("eng", "Guild_Swim")), ("CashStoreData", TableKit.Sample("jap", "CashStoreData")),
+            ("league_info", TableKit.Sample("eng", "league_info")));
         StateManager.Instance.SetLevel_2_State(LEVEL2_WORK_STATE.L2_PLAY_FIELD_GAME);
         GameTimeManager.Instance!.g_ServerTime = Now;
         UserDataManager.Instance.UserGuid = Me;

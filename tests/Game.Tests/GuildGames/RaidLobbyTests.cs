@@ -186,4 +186,22 @@ public sealed class RaidLobbyTests
         Assert.Equal("Hollow Oaks defeated Goblin Chief!", raid.gClearInfoLabel!.Text);
         Assert.Equal([1], raid.gStageClearInfoDataList.Select(c => c.stageNum));
     }
+    [Fact]
+    public void The_lobbys_figures_hide_while_the_hero_entry_stands_over_it_and_come_back_when_it_closes()
+    {
+        using var kit = Kit([]);
+        var raid = kit.Open();
+        var lobby = kit.Lobby(raid, 1);
+        Transform[] parents = [lobby.gMonsterParent!, lobby.gCharParent!, lobby.gMyCharParent!];
+        Assert.All(parents, p => Assert.True(p.SceneObject.ActiveInHierarchy));
+
+        kit.Tap(lobby.gEnterBtn);
+        var entry = Panel<UIPanelGuildRaidEnter>(e_UiPanel.GuildRaidEnter)!;
+        Assert.All(parents, p => Assert.False(p.SceneObject.ActiveInHierarchy));
+        Assert.Equal((2, 2), (Models(lobby.gMonsterParent), Models(lobby.gCharParent)));
+
+        kit.Tap(entry.gExitBtn);
+        Assert.False(IsOpen(e_UiPanel.GuildRaidEnter));
+        Assert.All(parents, p => Assert.True(p.SceneObject.ActiveInHierarchy));
+    }
 }

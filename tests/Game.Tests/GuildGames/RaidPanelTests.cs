@@ -196,18 +196,71 @@ public sealed class RaidPanelTests
     }
 
     [Fact]
-    public void The_global_tab_shows_the_own_guild_and_as_many_guilds_as_it_has_rows()
+    public void Each_stage_button_and_the_selected_stages_box_show_the_boss_picture_its_row_names_and_a_row_without_one_shows_none()
+    {
+        const string rows = """
+            [[0, "Goblin Scout", "boss_goblin_001", "raid_back_001", 1, [1000]],
+             [1, "Goblin Chief", "boss_goblin_002", "raid_back_001", 2, [2000]],
+             [2, "Goblin King", "", "raid_back_002", 3, [3000]]]
+            """;
+        using var kit = new RaidKit(rows);
+        foreach (var name in new[] { "boss_goblin_001", "boss_goblin_002" })
+        {
+            string path = RaidMapStageItem.BossPictureFolder + name;
+            kit.World.Templates.RegisterAsset(path, () => new Hollowmere.Engine.Rendering.TextureData(path, 1, 1));
+        }
+        kit.Answers["raidstageinfo"] = () => StageInfo(1, Stage(0, Past, Past), Stage(1, Past, Past), Stage(2, Past, Past));
+        var raid = kit.Open();
+        kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.MAP);
+
+        string? Picture(Hollowmere.Engine.Ui.TextureWidget? t) => t!.Texture?.Name;
+        Assert.Equal(["UI/UIDungeon/boss_goblin_001", "UI/UIDungeon/boss_goblin_002", null], Enumerable.Range(0, 3).Select(i => Picture(Item(raid, i).gBossTexture)));
+        Assert.Null(Picture(raid.gStageInfo!.gBossTexture));
+        kit.Tap(Item(raid, 1).gButton);
+        Assert.Equal("UI/UIDungeon/boss_goblin_002", Picture(raid.gStageInfo.gBossTexture));
+        kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.REWARD);
+        kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.MAP);
+        kit.Tap(Item(raid, 2).gButton);
+        Assert.Null(Picture(raid.gStageInfo.gBossTexture));
+    }
+
+    [Fact]
+    public void The_league_tab_names_each_place_by_the_league_table_and_a_place_without_a_row_stays_empty()
+    {
+        using var kit = new RaidKit();
+        Raid.GuildLeagueAllData =
+        [
+            new() { gl_Rank = 1, gl_Name = "Crown League", gl_iconName = "guild_main_icon_my_level_3" },
+            new() { gl_Rank = 2, gl_Name = "Gold League", gl_iconName = "" },
+            new() { gl_Rank = 3, gl_Name = "Silver League", gl_iconName = "guild_main_icon_my_level_1" },
+        ];
+        kit.Answers["raidstageinfo"] = () => StageInfo(2, Stage(0, Past, Past));
+        var raid = kit.Open();
+        kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.LEAGUE);
+
+        Assert.Equal(["Crown League", "Gold League", "Silver League", "", ""], raid.gLeagueNameLabelList.Select(l => l!.Text));
+        Assert.Equal([true, false, true, false, false], raid.gLeagueIconList.Select(i => Shown(i)));
+        Assert.Equal(["guild_main_icon_my_level_3", "guild_main_icon_my_level_1"], raid.gLeagueIconList.Where(i => Shown(i)).Select(i => i!.SpriteName));
+        Assert.Equal(1, raid.gLeagueCharTrfList[1]!.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(13, 12)]
+    [InlineData(4, 4)]
+    public void The_global_tab_shows_the_own_guild_and_as_many_guilds_as_it_has_rows(int guilds, int shown)
     {
         using var kit = new RaidKit();
         kit.Answers["raidstageinfo"] = () => StageInfo(2, Stage(0, Past, Past));
-        kit.Answers["raidglobalrank"] = () => [A(14, 5300, MyGuild, "Hollow Oaks"), A([.. Enumerable.Range(1, 13).Select(r => (object?)A(r, 10000 - r, 2000 + r, "Guild " + r))])];
+        kit.Answers["raidglobalrank"] = () => [A(14, 5300, MyGuild, "Hollow Oaks"), A([.. Enumerable.Range(1, guilds).Select(r => (object?)A(r, 10000 - r, 2000 + r, "Guild " + r))])];
         var raid = kit.Open();
         kit.TapTab(raid, UIPanelGuildRaid.eRaidUITabType.GLOBAL);
 
         Assert.Equal(["raidstageinfo", "raidglobalrank"], kit.Sent());
         Assert.Equal(("14", "Hollow Oaks", "5300"), (raid.gMyGlobalItem!.gRankLabel!.Text, raid.gMyGlobalItem.gNameLabel!.Text, raid.gMyGlobalItem.gPointLabel!.Text));
         Assert.Equal(12, raid.gRaidGlobalItemList.Count);
-        Assert.Equal(Enumerable.Range(1, 12).Select(r => "Guild " + r), raid.gRaidGlobalItemList.Select(r => r.gNameLabel!.Text));
+        // The rows without a guild are not drawn.
+        Assert.Equal(Enumerable.Range(1, shown).Select(r => "Guild " + r), raid.gRaidGlobalItemList.Where(r => Shown(r)).Select(r => r.gNameLabel!.Text));
+        Assert.Equal(12 - shown, raid.gRaidGlobalItemList.Count(r => !Shown(r)));
         // Three columns, four lines.
         Assert.Equal(raid.gGlobalItemStartPos + new Vector3(2 * raid.gGlobalXOffset, -3 * raid.gGlobalYOffset, 0), raid.gRaidGlobalItemList[11].Transform.LocalPosition);
     }

@@ -62,7 +62,7 @@ public sealed class RewardIconTests
         TownSkinManager.Instance!.TownSkinTable = new() { [5] = skin };
         SeasonEventManager.Instance!.gCurrentMiniItemList = [new s_MiniGameItem { itemEnum = eMiniItem.DOUBLE_CLOVER, itemName = "Double", itemTex = "mini_double" }];
         TownTableKit.Labels((69, "Gold"), (358, "Cash"), (359, "XP"), (360, "Blueprint"), (361, "Map"), (362, "Stone"),
-            (363, "A hero"), (364, "Stamina"), (365, "SP"), (1483, "Clover"));
+            (363, "A hero"), (364, "Stamina"), (365, "SP"), (1483, "Clover"), (7261, "Medal"));
         TableKit.OpenTables(host, ("summon", "[[1, \"Summon ticket\", \"icon_summon_1\", 0, 0, 0, \"One hero.\"]]"));
         return host;
     }
@@ -187,6 +187,7 @@ public sealed class RewardIconTests
     [InlineData(Coupon, 4, false, "--")]
     [InlineData(TownSkin, 5, false, "Red roofs")]
     [InlineData(TownSkin, 6, false, "--")]
+    [InlineData(Medal, 0, false, "Medal")] // the guild games' medal, as the raid's clear popup names it
     [InlineData(HappyPoint, 0, false, "--")] // a picture but no name
     [InlineData(Heart, 0, false, "--")]
     [InlineData(None, 0, false, "--")]

@@ -382,4 +382,26 @@ public sealed class TourChecksTests : IDisposable
 
         Assert.Equal(["shows its back | Avatar | Avatar", "shows its back | Back | Back", "shows its back | SlightlyBack | SlightlyBack"], found.Order(StringComparer.Ordinal));
     }
+    [Theory]
+    // the sprite's atlas (null: none), the name it draws → found
+    [InlineData(null, "icon_clock", true)]
+    [InlineData("UI/Other/Other", "icon_clock", true)]
+    [InlineData(DungeonStartTemplates.DungeonAtlasPath, "icon_clock", false)]
+    [InlineData(null, "store_frame", false)] // a name no atlas holds: a plain shape coloured on purpose
+    [InlineData(null, "", false)]
+    public void A_sprite_drawing_an_icon_of_the_games_atlases_without_that_atlas_is_found(string? atlasPath, string name, bool found)
+    {
+        var texture = new TextureData("icons", 8, 8);
+        var dungeon = new SpriteAtlas(DungeonStartTemplates.DungeonAtlasPath, texture);
+        dungeon.Add("icon_clock", new ScreenRect(0, 0, 8, 8));
+        _host.World.Templates.RegisterAsset(DungeonStartTemplates.DungeonAtlasPath, () => dungeon);
+        var other = new SpriteAtlas("UI/Other/Other", texture);
+        other.Add("star", new ScreenRect(0, 0, 8, 8));
+        var icon = Picture("Icon", 40, 40, 0, 0);
+        icon.Colour = Rgba.White;
+        icon.Atlas = atlasPath == null ? null : atlasPath == other.Name ? other : dungeon;
+        icon.SpriteName = name;
+
+        Assert.Equal(found ? [$"missing picture | Icon | icon_clock: drawn without {DungeonStartTemplates.DungeonAtlasPath}"] : [], Check());
+    }
 }

@@ -15,7 +15,9 @@ namespace Hollowmere.Game;
 ///    except where a scroll view scrolls;
 /// d) every list the walk expects filled holds entries;
 /// e) every tap did what the walk says, and no error popup or world error came (the steps check the taps);
-/// f) no character on a panel turns its back to the viewer.
+/// f) no character on a panel turns its back to the viewer;
+/// g) no sprite names a picture its atlas lacks;
+/// h) no character on a panel is left hidden by a missing clip.
 /// </summary>
 public static partial class TourChecks
 {
@@ -89,6 +91,8 @@ public static partial class TourChecks
             string? text = label != null ? label.ProcessedText.Trim() : null;
             if (text != null) texts.Add($"\"{OneLine(text)}\"  ({path})");
             CheckPlace(tour, d, seen, window, path, text);
+            var sprite = d.Widget as Sprite;
+            if (sprite != null) CheckSpritePicture(tour, sprite, path);
             if (text == null || text.Length == 0) continue;
             bool missing = MissingMark().IsMatch(text);
             if (missing) tour.Note(MissingText, path, OneLine(text));
@@ -116,6 +120,7 @@ public static partial class TourChecks
             else if (Entries(content) == 0) tour.Note(EmptyList, GameTour.PathOf(content), list.What);
         }
         CheckCharacters(tour);
+        CheckHiddenModels(tour);
     }
 
     /// <summary>

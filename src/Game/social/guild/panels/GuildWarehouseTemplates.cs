@@ -92,7 +92,7 @@ public static class GuildWarehouseTemplates
         var cell = root.AddComponent<GuildInvenAccessoryPrefabScript>();
         CellBack(root, 450, 165, UiSkin.CardFrame);
         var ui = UiBuilder.On(root);
-        ui.Widget<Sprite>("weaponBoxImg", s => { s.SetSize(130, 130); s.Colour = new Rgba(200, 170, 120); s.Depth = PopupLook.ContentDepth + 5; }).At(-150, 0);
+        ui.Widget<Sprite>("weaponBoxImg", s => { s.SetSize(130, 130); s.Depth = PopupLook.ContentDepth + 5; s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(GameResManager.UiItemAtlasPath); }).At(-150, 0);
         cell.weaponBoxImg = ui.Get<Sprite>();
         ui.Widget<Sprite>("weaponImg", s => { s.SetSize(110, 110); s.Depth = PopupLook.ContentDepth + 6; s.Atlas = s.World.Templates.LoadAsset<SpriteAtlas>(UIMainTemplate.AtlasPath); }).At(-150, 0);
         cell.weaponImg = ui.Get<Sprite>();

@@ -259,6 +259,7 @@ public sealed class GuildRaidScoreItem : Component
 {
     public const int HeroesSentLabel = 7203, EntriesLabel = 7204;
     public const int MasterLabel = 559, SubMasterLabel = 560, MemberLabel = 1097;
+    public const string MasterSprite = "guild_master", SubMasterSprite = "guild_master2";
 
     public Label? gNameLabel, gLevelLabel, gGradeLabel, gPointLabel, gTotalPeopleLabel, gTotalStageLabel;
     public Sprite? gMasterSprite;
@@ -270,10 +271,10 @@ public sealed class GuildRaidScoreItem : Component
         switch (data.grade)
         {
             case QVGuildManager.GradeMaster:
-                Grade(true, "guild_master", MasterLabel);
+                Grade(true, MasterSprite, MasterLabel);
                 break;
             case QVGuildManager.GradeSubMaster:
-                Grade(true, "guild_master2", SubMasterLabel);
+                Grade(true, SubMasterSprite, SubMasterLabel);
                 break;
             default:
                 // An ordinary member, and any grade this screen does not know, reads as a member.

@@ -15,9 +15,17 @@ public static class GuildRaidTemplates
     public const int LabelMapTab = 7221, LabelLeagueTab = 7222, LabelGlobalTab = 7223, LabelHonor = 7224, LabelEnter = 7225, LabelRewardTable = 7226;
     /// <summary>Existing captions: ranking, rewards, score, finish now, OK.</summary>
     public const int LabelRanking = 5926, LabelRewards = 432, LabelScore = 7101, LabelFinishNow = 81, LabelOk = 198;
+    /// <summary>The raid window's title (the guild raid) and the captions of the point, the stage box's numbers and the empty entry.</summary>
+    public const int LabelTitle = 5928, LabelRaidPoint = 7260, LabelGuildPoint = 7262, LabelBossHp = 7263, LabelNoHero = 7264;
+    /// <summary>The point's star, from the main screen's atlas.</summary>
+    public const string PointIcon = "guild_icon_point";
+    /// <summary>A closed box's picture.</summary>
+    public const string ClosedBoxPicture = "UI/UIDungeon/dg_box_close";
     public const float Width = 1800, Height = 1100;
     public const int StageCount = 3, LeagueCount = 5, EntrySlots = 5, RankBottomRows = 7, ScoreRowHeight = 110, HonorRowHeight = 130;
     public const float EnterItemSize = 180;
+    /// <summary>The size of a hero model in the lobby and on an entry slot.</summary>
+    public const float LobbyHeroScale = 150, SlotHeroScale = 230;
     /// <summary>The key labels of the reward table and the rank each reaches.</summary>
     public static readonly int[] RankTriggers = [1, 2, 3, 5, 10, 20];
 
@@ -92,6 +100,19 @@ public static class GuildRaidTemplates
         return ui.Get<Sprite>();
     }
 
+    /// <summary>Draws <paramref name="sprite"/> from an atlas (named now, or later by the panel when <paramref name="name"/> is null).</summary>
+    private static Sprite InAtlas(Sprite sprite, string atlasPath, string? name = null)
+    {
+        var atlas = sprite.World.Templates.LoadAsset<SpriteAtlas>(atlasPath);
+        if (atlas is null) return sprite;
+        sprite.Atlas = atlas;
+        if (name != null) sprite.SpriteName = name;
+        return sprite;
+    }
+
+    private static Sprite DungeonIcon(UiBuilder ui, string name, float size, float x, float y, int depth)
+        => InAtlas(Plain(ui, name, size, size, x, y, Rgba.White, depth), DungeonStartTemplates.DungeonAtlasPath);
+
     private static SceneObject Holder(UiBuilder ui, string name, float x, float y)
     {
         var child = ui.Child(name).At(x, y);
@@ -120,11 +141,17 @@ public static class GuildRaidTemplates
         var shell = PopupLook.Shell<UIPanelGuildRaid>(root, Width, Height);
         var (panel, window) = (shell.Popup, shell.Window);
         window.Last.AddComponent<UiTouchArea>();
-        PopupLook.TitleBar(window, 560, Height / 2 - 20);
+        PopupLook.Caption(PopupLook.TitleBar(window, 560, Height / 2 - 60), LabelTitle);
         panel.gExitBtn = Exit(window, Width, Height);
         panel.gGuideBtn = GuideBtn(window);
         panel.gGuideBtn.SceneObject.GetComponentInChildren<Label>(true)!.Text = "?";
-        panel.gPointLabel = Text(window, "PointLabel", 34, -Width / 2 + 180, Height / 2 - 60);
+        var point = window.Child("Point").At(-Width / 2 + 110, Height / 2 - 60);
+        var star = Plain(point, "Icon", 56, 56, 0, 0, Rgba.White, PopupLook.CaptionDepth);
+        InAtlas(star, UIMainTemplate.AtlasPath, PointIcon);
+        var pointCaption = GuildSearchTemplates.LeftText(point, "Caption", 26, 40, 16, PopupLook.CaptionDepth);
+        PopupLook.Caption(pointCaption, LabelRaidPoint);
+        panel.gPointLabel = GuildSearchTemplates.LeftText(point, "PointLabel", 32, 40, -18, PopupLook.CaptionDepth);
+        point.End();
 
         int[] captions = [LabelMapTab, LabelRanking, LabelRewards, LabelLeagueTab, LabelGlobalTab];
         var tabs = window.Child("Tabs").At(-Width / 2 + 180, Height / 2 - 160);
@@ -196,8 +223,10 @@ public static class GuildRaidTemplates
         Card(info, "Back", 520, 700, 0, 0);
         box.gNameLabel = Text(info, "NameLabel", 34, 0, 310);
         box.gBossTexture = PopupLook.Picture(info, "Boss", null, 140, 0, 200, PopupLook.CaptionDepth);
-        box.gGuildPointLabel = Text(info, "GuildPointLabel", 28, 0, 110);
-        box.gHpLabel = Text(info, "HpLabel", 28, 0, 70);
+        PopupLook.Caption(GuildSearchTemplates.LeftText(info, "GuildPointCaption", 26, -220, 110, PopupLook.CaptionDepth), LabelGuildPoint);
+        box.gGuildPointLabel = Text(info, "GuildPointLabel", 28, 150, 110);
+        PopupLook.Caption(GuildSearchTemplates.LeftText(info, "HpCaption", 26, -220, 70, PopupLook.CaptionDepth), LabelBossHp);
+        box.gHpLabel = Text(info, "HpLabel", 28, 150, 70);
         box.gClassLabel = Text(info, "ClassLabel", 28, 0, 30);
         box.gQualificationLabel = Text(info, "QualificationLabel", 26, 0, -10);
         for (int t = 0; t < 3; t++)
@@ -243,10 +272,16 @@ public static class GuildRaidTemplates
     {
         for (int i = 0; i < LeagueCount; i++)
         {
-            Card(page, "Place" + i, 260, 320, -640 + i * 320, -60);
-            panel.gLeagueCharTrfList.Add(Holder(page, "LeagueChar" + i, -640 + i * 320, -150).Transform);
+            float x = -640 + i * 320;
+            Card(page, "Place" + i, 260, 320, x, -60);
+            panel.gLeagueIconList.Add(InAtlas(Plain(page, "PlaceIcon" + i, 64, 64, x, 50, Rgba.White, PopupLook.CaptionDepth), UIMainTemplate.AtlasPath));
+            var name = Text(page, "PlaceName" + i, 26, x, 115);
+            name.Width = 240;
+            name.Overflow = LabelOverflow.ShrinkContent;
+            panel.gLeagueNameLabelList.Add(name);
+            panel.gLeagueCharTrfList.Add(Holder(page, "LeagueChar" + i, x, -190).Transform);
         }
-        panel.gLeagueCharScale = new Vector3(120, 120, 120);
+        panel.gLeagueCharScale = new Vector3(LobbyHeroScale, LobbyHeroScale, LobbyHeroScale);
     }
 
     private static void GlobalPage(UiBuilder page, UIPanelGuildRaid panel)
@@ -266,7 +301,7 @@ public static class GuildRaidTemplates
         Card(ui, "Back", 240, 200, 0, 0, PopupLook.ContentDepth + 1);
         ui.Add<UiTouchArea>(a => a.Size = new Vector2(240, 200)).Add<Button>();
         box.gButton = ui.Get<Button>();
-        box.gBoxObj = Plain(ui, "Box", 120, 100, 0, 0, new Rgba(156, 107, 60), PopupLook.CaptionDepth).SceneObject;
+        box.gBoxObj = PopupLook.Picture(ui, "Box", ClosedBoxPicture, 130, 0, 0, PopupLook.CaptionDepth).SceneObject;
         var reward = ui.Child("Reward");
         box.gMaterialTexture = PopupLook.Picture(reward, "Icon", null, 90, 0, 10, PopupLook.CaptionDepth);
         box.gMaterialLabel = Text(reward, "Label", 24, 0, -70);
@@ -331,11 +366,17 @@ public static class GuildRaidTemplates
         var (lobby, window) = (shell.Popup, shell.Window);
         window.Last.AddComponent<UiTouchArea>();
         lobby.gExitBtn = Exit(window, Width, Height);
-        lobby.gMonsterParent = Holder(window, "Monsters", 450, -150).Transform;
-        lobby.gCharParent = Holder(window, "Members", -250, -150).Transform;
-        lobby.gMyCharParent = Holder(window, "Mine", -550, -150).Transform;
-        lobby.gCharScale = new Vector3(100, 100, 100);
+        // The stage's grounds, under the gauge, the figures and the boxes.
+        lobby.gBackTexture = PopupLook.Picture(window, "Back", null, 100, 0, 10, PopupLook.FrameDepth);
+        lobby.gBackTexture.SetSize(Width - 60, Height - 80);
+        lobby.gMonsterParent = Holder(window, "Monsters", 150, -20).Transform;
+        lobby.gCharParent = Holder(window, "Members", -80, 0).Transform;
+        lobby.gMyCharParent = Holder(window, "Mine", -80, 0).Transform;
+        lobby.gCharScale = new Vector3(LobbyHeroScale, LobbyHeroScale, LobbyHeroScale);
         lobby.gClearPointLabel = Text(window, "ClearPointLabel", 34, 0, Height / 2 - 80);
+        lobby.gClearPointLabel.Colour = Rgba.White;
+        lobby.gClearPointLabel.Effect = LabelEffect.Outline;
+        lobby.gClearPointLabel.EffectColour = new Rgba(40, 20, 10);
         var bar = window.Child("Progress").At(0, Height / 2 - 130);
         Plain(bar, "Track", 806, 30, 0, 0, new Rgba(60, 50, 40), PopupLook.ContentDepth - 1);
         lobby.gProgressSprite = Plain(bar, "Fill", 800, 24, 0, 0, new Rgba(229, 83, 61), PopupLook.ContentDepth);
@@ -379,13 +420,16 @@ public static class GuildRaidTemplates
             var holder = slots.Child("Slot" + i).At(i * 230, 0);
             var slot = holder.Object.AddComponent<GuildRaidEnterCharPos>();
             Card(holder, "Back", 200, 260, 0, 0);
-            slot.gModelAnchor = Holder(holder, "Anchor", 0, -110).Transform;
+            slot.gModelAnchor = Holder(holder, "Anchor", 0, -105).Transform;
+            slot.gModelAnchor.LocalScale = new Vector3(SlotHeroScale, SlotHeroScale, SlotHeroScale);
             slot.gFilledObj = PopupLook.Hidden(Plain(holder, "Filled", 200, 10, 0, -125, new Rgba(124, 194, 66), PopupLook.CaptionDepth).SceneObject);
             holder.End();
             entry.gRaidEnterCharPosList.Add(slot);
         }
         slots.End();
-        entry.gNoHeroObj = Plain(window, "NoHero", 180, 40, 640, 300, new Rgba(167, 169, 172), PopupLook.ContentDepth).SceneObject;
+        var noHero = Text(window, "NoHero", 28, 640, 300);
+        PopupLook.Caption(noHero, LabelNoHero);
+        entry.gNoHeroObj = noHero.SceneObject;
 
         var grade = window.Child("Grade").At(640, 120);
         var barHolder = grade.Child("Bar").At(0, 90);
@@ -397,20 +441,35 @@ public static class GuildRaidTemplates
         entry.gAttackArrow = Plain(barHolder, "Arrow", 16, 44, -200, 0, new Rgba(230, 80, 60), PopupLook.CaptionDepth).Transform;
         entry.gAttackMiddleLabel = Text(barHolder, "MiddleLabel", 22, 0, 36);
         barHolder.End();
-        entry.gGradeBoxSprite = Plain(grade, "GradeBox", 90, 90, -120, -10, Rgba.White, PopupLook.CaptionDepth);
-        entry.gGradeBoxTexture = PopupLook.Picture(grade, "GradeBoxPicture", null, 70, -120, -10, PopupLook.CaptionDepth + 1);
-        entry.gRewardGradeSprite = Plain(grade, "RewardGrade", 90, 90, 120, -10, Rgba.White, PopupLook.CaptionDepth);
-        entry.gRewardTexture = PopupLook.Picture(grade, "RewardPicture", null, 70, 120, -10, PopupLook.CaptionDepth + 1);
-        entry.gSkillTimeSprite = Plain(grade, "SkillTime", 40, 40, -160, -100, Rgba.White, PopupLook.CaptionDepth);
+        // Until the first pick draws the bar, the grade's medals and pictures stay hidden.
+        entry.gGradeBoxTexture = HiddenPicture(grade, "GradeBoxPicture", -120);
+        entry.gGradeBoxSprite = GradeBadge(grade, "GradeBox", -120);
+        entry.gRewardTexture = HiddenPicture(grade, "RewardPicture", 120);
+        entry.gRewardGradeSprite = GradeBadge(grade, "RewardGrade", 120);
+        entry.gSkillTimeSprite = DungeonIcon(grade, "SkillTime", 40, -160, -100, PopupLook.CaptionDepth);
         entry.gSkillTimeLabel = GuildSearchTemplates.LeftText(grade, "SkillTimeLabel", 24, -130, -100, PopupLook.CaptionDepth);
-        entry.gSkillAttackSprite = Plain(grade, "SkillAttack", 40, 40, -160, -150, Rgba.White, PopupLook.CaptionDepth);
+        entry.gSkillAttackSprite = DungeonIcon(grade, "SkillAttack", 40, -160, -150, PopupLook.CaptionDepth);
         entry.gSkillAttackLabel = GuildSearchTemplates.LeftText(grade, "SkillAttackLabel", 24, -130, -150, PopupLook.CaptionDepth);
         grade.End();
 
         var sort = window.Child("Sort").At(-Width / 2 + 200, -70);
         sort.Popup("SortPopup", 240, 60, [], "");
         entry.gSortPopup = sort.Get<PopupList>();
-        entry.gSortLabel = Text(sort, "SortLabel", 26, 0, 50);
+        // The choice's own caption is the sort label, on a button of the skin.
+        var face = entry.gSortPopup.SceneObject.GetComponent<Sprite>();
+        if (face)
+        {
+            UiSkin.Apply(face, UiSkin.ButtonBlue);
+            face.Depth = PopupLook.ContentDepth + 1;
+        }
+        entry.gSortLabel = entry.gSortPopup.Label;
+        if (entry.gSortLabel)
+        {
+            entry.gSortLabel.Depth = PopupLook.CaptionDepth;
+            entry.gSortLabel.Colour = Rgba.White;
+            entry.gSortLabel.Effect = LabelEffect.Outline;
+            entry.gSortLabel.EffectColour = new Rgba(30, 60, 100);
+        }
         sort.End();
 
         var view = window.Child("HeroList").At(90, -260).ScrollView("HeroScroll", 3, 1440, 240, ScrollMovement.Horizontal);
@@ -422,6 +481,22 @@ public static class GuildRaidTemplates
         view.End();
         window.End();
         ThirdProductionTemplate.ClaimTouches(root);
+    }
+
+    private static TextureWidget HiddenPicture(UiBuilder ui, string name, float x)
+    {
+        var picture = PopupLook.Picture(ui, name, null, 80, x, -10, PopupLook.CaptionDepth);
+        PopupLook.Hidden(picture.SceneObject);
+        return picture;
+    }
+
+    /// <summary>A grade's medal, a badge on the corner of its picture.</summary>
+    private static Sprite GradeBadge(UiBuilder ui, string name, float x)
+    {
+        var badge = DungeonIcon(ui, name, 44, x - 42, 30, PopupLook.CaptionDepth + 1);
+        badge.SpriteName = UIPanelGuildRaidEnter.GradeIcon;
+        PopupLook.Hidden(badge.SceneObject);
+        return badge;
     }
 
     private static void BuildEnterHero(SceneObject root)
@@ -440,7 +515,7 @@ public static class GuildRaidTemplates
         for (int i = 0; i < 5; i++) Plain(stars, "Star" + i, 18, 18, 0, 0, new Rgba(255, 210, 60), PopupLook.CaptionDepth + 1);
         hero.gStarParent = stars.Object.Transform;
         stars.End();
-        hero.gReduceTimeSprite = Plain(ui, "ReduceTime", 30, 30, -60, -60, Rgba.White, PopupLook.CaptionDepth);
+        hero.gReduceTimeSprite = DungeonIcon(ui, "ReduceTime", 30, -60, -60, PopupLook.CaptionDepth);
         hero.gReduceTimeLabel = GuildSearchTemplates.LeftText(ui, "ReduceTimeLabel", 20, -40, -60, PopupLook.CaptionDepth);
         hero.gAttackPointLabel = Text(ui, "AttackPoint", 26, 0, -90);
         hero.gCoolTimeLabel = Text(ui, "CoolTime", 22, 0, -30, PopupLook.CaptionDepth + 1);
@@ -521,7 +596,7 @@ public static class GuildRaidTemplates
         var ui = UiBuilder.On(root);
         Card(ui, "Back", 1160, ScoreRowHeight - 10, 0, 0, PopupLook.ContentDepth + 1);
         ui.Add<UiTouchArea>(a => a.Size = new Vector2(1160, ScoreRowHeight - 10)).Add<DragScrollView>();
-        row.gMasterSprite = GuildSearchTemplates.Mark(ui, "Master", 50, -540, 0, PopupLook.CaptionDepth);
+        row.gMasterSprite = InAtlas(Plain(ui, "Master", 50, 50, -540, 0, Rgba.White, PopupLook.CaptionDepth), GuildMemberTemplates.GradeAtlasPath, GuildRaidScoreItem.MasterSprite);
         row.gNameLabel = GuildSearchTemplates.LeftText(ui, "NameLabel", 28, -500, 20, PopupLook.CaptionDepth);
         row.gLevelLabel = GuildSearchTemplates.LeftText(ui, "LevelLabel", 22, -500, -22, PopupLook.CaptionDepth);
         row.gGradeLabel = Text(ui, "GradeLabel", 24, -170, 0);

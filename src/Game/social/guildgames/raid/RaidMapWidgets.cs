@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -13,6 +14,12 @@ public sealed class RaidMapStageItem : Component
 {
     /// <summary>The caption of the time left to the opening.</summary>
     public const int SoonLabel = 1096;
+    /// <summary>Where the bosses' pictures are, by the stage row's picture name.</summary>
+    public const string BossPictureFolder = "UI/UIDungeon/";
+
+    /// <summary>The boss picture a stage row names; none for a row without one.</summary>
+    public static TextureData? BossPicture(sGuildRaidStageData row)
+        => string.IsNullOrEmpty(row.bossTexName) ? null : GameResManager.Instance.LoadTextureFromCache(BossPictureFolder + row.bossTexName);
 
     public Label? gNameLabel, gPointLabel, gTimeLabel;
     public TextureWidget? gBossTexture;
@@ -52,6 +59,7 @@ public sealed class RaidMapStageItem : Component
         var row = guild ? guild.GetRaidStageData(stageNum) : new sGuildRaidStageData();
         var stage = guild ? guild.GetRaidStageServerData(stageNum) : new sGuildRaidStageServerData();
         if (gNameLabel) gNameLabel.Text = row.stageBossName ?? "";
+        if (gBossTexture) gBossTexture.Texture = BossPicture(row);
         if (gPointLabel) gPointLabel.Text = UIPanelGuildRaid.Num(stage.guildPoint);
         gStageNum = stageNum;
         var open = stage.isFirstOpen ? stage.firstOpenTime : stage.nextOpenTime;
@@ -124,6 +132,7 @@ public sealed class RaidMapStageInfo : Component
         var row = guild ? guild.GetRaidStageData(stageNum) : new sGuildRaidStageData();
         var stage = guild ? guild.GetRaidStageServerData(stageNum) : new sGuildRaidStageServerData();
         if (gNameLabel) gNameLabel.Text = row.stageBossName ?? "";
+        if (gBossTexture) gBossTexture.Texture = RaidMapStageItem.BossPicture(row);
         var tops = stage.stageTop3DataList ?? new();
         PopupLook.Show(gNoTopObj, tops.Count == 0);
         for (int i = 0; i < gRaidMapStageTop3List.Count; i++)

@@ -55,6 +55,9 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
     public TextureWidget? gRewardItemTexture;
     public Label? gRewardItemLabel, gRemainKeyLabel;
     public List<Transform?> gLeagueCharTrfList = new();
+    /// <summary>The league places' names and marks, one per place in league order.</summary>
+    public List<Label?> gLeagueNameLabelList = new();
+    public List<Sprite?> gLeagueIconList = new();
     public Vector3 gLeagueCharScale = Vector3.One;
     public Transform? gGlobalListParent, gMyGlobalParent;
     public Vector3 gGlobalItemStartPos;
@@ -439,9 +442,48 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
 
     // ---- the league ----
 
+    /// <summary>A panel shown over the raid panel (a record panel, a clear popup) hides the league's model, which the UI model camera would draw over it.</summary>
+    public bool gIsLeagueModelCovered;
+
+    protected override void OnLateFrame()
+    {
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (covered == gIsLeagueModelCovered) return;
+        gIsLeagueModelCovered = covered;
+        if (gLeagueCharObj) gLeagueCharObj.SetActive(!covered);
+    }
+
+    /// <summary>Each place shows its league's name and mark from the league table (read on first need); a place without a row stays empty.</summary>
+    private void FillLeaguePlaces()
+    {
+        var guild = Guild;
+        if (!guild) return;
+        if (guild.GuildLeagueAllData.Count == 0)
+        {
+            var loader = LocalJsonCallManager.Instance;
+            if (loader) loader.GetGuildLeagueData();
+        }
+        var leagues = guild.GuildLeagueAllData;
+        for (int i = 0; i < gLeagueNameLabelList.Count; i++)
+        {
+            var name = gLeagueNameLabelList[i];
+            if (name) name.Text = i < leagues.Count ? leagues[i].gl_Name ?? "" : "";
+        }
+        for (int i = 0; i < gLeagueIconList.Count; i++)
+        {
+            var icon = gLeagueIconList[i];
+            if (!icon) continue;
+            bool known = i < leagues.Count && !string.IsNullOrEmpty(leagues[i].gl_iconName);
+            if (known) icon.SpriteName = leagues[i].gl_iconName;
+            icon.SceneObject.SetActive(known);
+        }
+    }
+
     private void LeagueTab()
     {
         DestroyLeagueModel();
+        FillLeaguePlaces();
         var guild = Guild;
         int league = guild ? guild.GuildRaidLeague : -1;
         // A league the screen has no place for (-1 before the first stage reply) shows no model.
@@ -520,10 +562,13 @@ public sealed partial class UIPanelGuildRaid : Component, QVUIPanelInterface
     public void CallBackStartGlobalTab(sGuildRaidGlobalData own, List<sGuildRaidGlobalData> list)
     {
         if (gMyGlobalItem) gMyGlobalItem.SetItem(own);
+        // A row without a guild is not drawn as an empty card.
         for (int i = 0; i < gRaidGlobalItemList.Count; i++)
         {
-            if (i < list.Count) gRaidGlobalItemList[i].SetItem(list[i]);
-            else gRaidGlobalItemList[i].Init();
+            var row = gRaidGlobalItemList[i];
+            if (i < list.Count) row.SetItem(list[i]);
+            else row.Init();
+            row.SceneObject.SetActive(i < list.Count);
         }
     }
 

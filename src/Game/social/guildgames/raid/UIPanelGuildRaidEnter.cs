@@ -512,8 +512,9 @@ public sealed class GuildRaidEnterCharacter : Component
             if (gCoolTimeLabel && util) gCoolTimeLabel.Text = util.IntSecondToTimeString(clock.RemainSeccondFromSystemDateTime(gUserHeroData.raidCoolTime));
             yield return Wait.Seconds(1f);
         }
+        // A hero that is not cooling shows no time over its face.
         gIsCoolTime = false;
-        if (gCoolTimeLabel) gCoolTimeLabel.Text = "00:00";
+        if (gCoolTimeLabel) gCoolTimeLabel.Text = "";
         gCoolTimeCoroutine = null;
     }
 

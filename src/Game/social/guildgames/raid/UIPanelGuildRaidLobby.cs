@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Hollowmere.Engine;
+using Hollowmere.Engine.Rendering;
 using Hollowmere.Engine.Ui;
 
 namespace Hollowmere.Game;
@@ -22,6 +23,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
     // ---- widgets, set by the template ----
     public Transform? gMonsterParent, gMyCharParent, gCharParent;
     public Label? gClearPointLabel;
+    /// <summary>The stage's grounds, the picture its row names.</summary>
+    public TextureWidget? gBackTexture;
     public Sprite? gProgressSprite;
     public SceneObject? gDuringRaidObj, gEnterObj;
     public Label? gDuringRaidTimeLabel, gEnterTimeLabel;
@@ -43,6 +46,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
     public int gCheckEnterActionIdx;
     /// <summary>An instant completion has been asked for and its reply not come yet.</summary>
     public bool gIsWaitInstantDone;
+    /// <summary>A panel shown over the lobby (the hero entry) hides the lobby's figures.</summary>
+    public bool gIsModelCovered;
 
     [NotCopied] private Routine? gDuringRaidCoroutine, gEnterActionCoroutine;
 
@@ -60,6 +65,28 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         PopupLook.Rebind(gInstantCompleteBtn, this, nameof(InstantCompleteBtnClick));
     }
 
+    protected override void OnLateFrame() => CoverModels();
+
+    /// <summary>
+    /// The UI model camera draws after every widget, so the monsters and heroes would stand over the hero entry or
+    /// any panel opened over the lobby: while one is shown they are hidden, and they come back when it closes.
+    /// </summary>
+    private void CoverModels()
+    {
+        var ui = UiManager.Instance;
+        bool covered = ui && ui.HasShownPanelAbove(SceneObject);
+        if (covered == gIsModelCovered) return;
+        gIsModelCovered = covered;
+        ShowParent(gMonsterParent, !covered);
+        ShowParent(gCharParent, !covered);
+        ShowParent(gMyCharParent, !covered);
+    }
+
+    private static void ShowParent(Transform? parent, bool shown)
+    {
+        if (parent != null) parent.SceneObject.SetActive(shown);
+    }
+
     // ---- opening ----
 
     public void StartUI(int stageNum)
@@ -74,6 +101,7 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         gCharPosList = new List<Vector3>(gCharacterData.charPosList ?? new());
         gCharRotList = new List<Vector3>(gCharacterData.charRotList ?? new());
         gIsDuringRaid = gStageServerData.myCharIdxList.Count > 0;
+        if (gBackTexture) gBackTexture.Texture = BackPicture(gStageData);
         if (gEnterTimeLabel) gEnterTimeLabel.Text = Util.IntSecondToTimeLabel_HMS_V2(gStageServerData.raidTime);
         ShowBoxes(gIsDuringRaid);
         ShowHpLeft();
@@ -81,6 +109,10 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
         SetGuildChar();
         SetMyChar(false);
     }
+
+    /// <summary>The grounds a stage row names, from the backgrounds; none for a row without one.</summary>
+    public static TextureData? BackPicture(sGuildRaidStageData row)
+        => string.IsNullOrEmpty(row.backTexName) ? null : GameResManager.Instance.LoadTextureResAssetBundle(e_ResourceType.UI_BG, row.backTexName, 0, null);
 
     /// <summary>The boss's HP left as the progress fill: empty without a known full HP or without a raid state.</summary>
     public static float HpFill(int remain, int max) => max <= 0 || remain <= 0 ? 0 : Math.Min(1f, (float)remain / max);
@@ -207,7 +239,8 @@ public sealed partial class UIPanelGuildRaidLobby : Component, QVUIPanelInterfac
             var model = MakeModel(GameDataManager.Instance.GetCharacterPrefabByCharIndex(kind), gCharParent, gCharPosList[i], gCharRotList[i], gCharScale);
             if (model == null) continue;
             gCharObjList.Add(model);
-            Animator(model).CharAniStartByCharIndex(kind, WeaponOf(kind), gIsDuringRaid ? AttackAnimation : "", true, 1f);
+            // Idle, they stand in their idle clip: a clip without a name would leave them hidden.
+            Animator(model).CharAniStartByCharIndex(kind, WeaponOf(kind), gIsDuringRaid ? AttackAnimation : CharAniController.IdleClipName, true, 1f);
         }
     }
 
