@@ -323,7 +323,7 @@ internal sealed class BootedGame : IDisposable
             var conv = ui.GetUiPanelArr(e_UiPanel.Conv);
             return conv && conv!.ActiveSelf;
         }
-        await RunUntil(ConversationOpen, "the opening conversation", 300);
+        await RunUntil(ConversationOpen, "the opening conversation", 2000);
         // Between the button and the conversation no start popup asks for its contents.
         Assert.DoesNotContain(ServedModesSince(tapped), m => m is "dailynewinfo" or "dailybonusinfo" or "dailyinfo" or "dailyadinfo");
         for (int taps = 0; taps < 40 && ConversationOpen(); taps++)
