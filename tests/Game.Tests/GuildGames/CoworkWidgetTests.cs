@@ -233,16 +233,13 @@ public sealed class CoworkMissionOpenTownTests
         var first = popup.heroModel;
         Assert.True(first && first!.ActiveInHierarchy, "the popup stands without its princess");
         Assert.Equal(Layers.Ui, first.Layer);
-        // She is drawn: the sample content has no greeting clip for her, and a missing clip leaves her standing.
+        // She is drawn, and she greets with her own clip.
         var parts = first.GetComponentsInChildren<Engine.Scene3D.Renderer3D>(true);
         Assert.NotEmpty(parts);
         Assert.All(parts, p => Assert.True(p.SceneObject.ActiveInHierarchy && p.Enabled, $"the princess's {p.SceneObject.Name} is hidden"));
-        bool greets = GameDataManager.Instance.GetCharAllDataByCharIndex(UIPanelGuildMissOpenScript.GreetingCharacter).index == UIPanelGuildMissOpenScript.GreetingCharacter;
-        if (greets)
-        {
-            var clips = first.GetComponentsInChildren<Engine.Scene3D.Animator>(true).Select(a => a.GetOverride(CharAniController.ActionSlot) ?? "").ToList();
-            Assert.True(clips.Exists(c => c.EndsWith(UIPanelGuildMissOpenScript.GreetingClip, StringComparison.Ordinal)), string.Join(",", clips));
-        }
+        Assert.Equal(UIPanelGuildMissOpenScript.GreetingCharacter, GameDataManager.Instance.GetCharAllDataByCharIndex(UIPanelGuildMissOpenScript.GreetingCharacter).index);
+        var clips = first.GetComponentsInChildren<Engine.Scene3D.Animator>(true).Select(a => a.GetOverride(CharAniController.ActionSlot) ?? "").ToList();
+        Assert.True(clips.Exists(c => c.EndsWith(UIPanelGuildMissOpenScript.GreetingClip, StringComparison.Ordinal)), string.Join(",", clips));
 
         popup.PopupGuildMissionOpen();
         await game.Run(5);

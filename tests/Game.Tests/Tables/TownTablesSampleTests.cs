@@ -104,7 +104,9 @@ public sealed class TownTablesSampleTests
         {
             Assert.NotEqual("0", Store.GetHeroJobNameByJobIndex(hero.job));
             Assert.All(hero.skillList, s => Assert.Equal(s, Store.GetSkillAllDataByIndex(s).index));
-            if (!townspeople.Contains(hero.index) && !monsters.Contains(hero.index)) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
+            // Townspeople, monsters and the guild-game popup's princess (who only lends her clips) are never taken.
+            bool taken = !townspeople.Contains(hero.index) && !monsters.Contains(hero.index) && hero.index != UIPanelGuildMissOpenScript.GreetingCharacter;
+            if (taken) Assert.Equal(hero.index, Store.GetHeroTakeInfo(hero.index).hero_index);
         }
         // One look is one job: heroes that share a model or a portrait are of one job, so that a witch is never
         // listed as a warrior.
