@@ -39,4 +39,14 @@ internal static class GuildProfiles
         Assert.Contains(path, e.Message);
         Assert.Contains(fault, e.Message);
     }
+
+    /// <summary>The profile <paramref name="json"/> starts the server, which then stops again.</summary>
+    public static async Task AssertStartsAsync(string json)
+    {
+        using var folder = new TempFolder();
+        string content = Content(folder);
+        Write(content, "fine", json);
+
+        await (await LocalServer.StartAsync(Options(folder, content, "fine"))).DisposeAsync();
+    }
 }

@@ -28,8 +28,29 @@ public sealed class GuildCoworkProfileTests
     [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 16}}""", "the cowork reward's rank 16 is not 1 to 15")]
     [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 1, "opened": [3, 3]}}""", "the cowork reward opens boxes outside 0 to 11, twice, or more than its 11 keys")]
     [InlineData(Floor4 + """, "cowork": {"league": 5, "number": 5, "reward": {"rank": 15, "opened": [0, 1]}}""", "more than its 1 keys")]
+    [InlineData(""" "level": 0, "floors": [{"floor": 4}], "cowork": {"league": 2}""", "the guild level 0 is not a level of the guild table")]
+    [InlineData(""" "level": 6, "floors": [{"floor": 4}], "cowork": {"league": 2}""", "the guild level 6 is not a level of the guild table")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "points": 30}""", "gives fixed points or missions")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "startedAgo": 7200, "board": [{"mission": 101, "holder": "Oswin", "pickedAgo": 60, "seen": true}, {"mission": 102, "holder": "Oswin", "pickedAgo": 60}], "picks": {"Oswin": 2}}""", "the player holds more than one mission")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "picks": {"Zed": 1}}""", "the picks of Zed are not the player's or a member's")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "picks": {"Edda": -1}}""", "the picks of Edda are not the player's or a member's, or not 0 to 5")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 1, "opened": [-1, 0]}}""", "the cowork reward opens boxes outside 0 to 11")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "number": 5, "reward": {"rank": 1, "opened": [12]}}""", "the cowork reward opens boxes outside 0 to 11")]
     public async Task A_profile_whose_cowork_game_does_not_hold_together_stops_the_start(string guild, string fault)
         => await GuildProfiles.AssertStopsTheStartAsync($$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", {{{guild}}}, "members": [{{{Edda}}}]}}""", fault);
+
+    /// <summary>
+    /// Profiles at the checks' limits start: the top guild level; a player who holds one running mission beside one
+    /// done and one timed out, both seen; a member whose level is just the mission's; picks of 0 and 5; the reward of
+    /// period 1 opened with all its keys.
+    /// </summary>
+    [Theory]
+    [InlineData(""" "level": 5, "floors": [{"floor": 4}], "cowork": {"league": 2}""")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "startedAgo": 20000, "board": [{"mission": 101, "holder": "Oswin", "done": 1, "pickedAgo": 60, "seen": true}, {"mission": 105, "holder": "Oswin", "pickedAgo": 14400, "seen": true}, {"mission": 102, "holder": "Oswin", "pickedAgo": 60}], "picks": {"Oswin": 3}}""")]
+    [InlineData(Floor4 + """, "cowork": {"league": 2, "board": [{"mission": 104, "holder": "Ute"}], "picks": {"Ute": 1, "Edda": 5, "Oswin": 0}}""")]
+    [InlineData(Floor4 + """, "cowork": {"league": 5, "number": 2, "reward": {"rank": 15, "opened": [11]}}""")]
+    public async Task A_cowork_profile_at_the_checks_limits_starts(string guild)
+        => await GuildProfiles.AssertStartsAsync($$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", {{{guild}}}, "members": [{{{Edda}}}, {"nickname": "Ute", "level": 10, "town": "town5", "grade": 2}]}}""");
 
     [Theory]
     [InlineData(""" "cowork": {"league": 2, "points": 10, "missions": 1, "board": [{"mission": 101, "holder": "Ilse"}]}""", "another guild's cowork game has a board, picks or a reward")]

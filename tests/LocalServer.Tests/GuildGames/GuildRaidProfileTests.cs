@@ -6,15 +6,17 @@ public sealed class GuildRaidProfileTests
     private const string Edda = """{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}""";
 
     /// <summary>The player's guild "Oaks" with Edda (town5: heroes 1 and 2 work, 3 is idle), its floors and its raid; a bot guild "Elms" beside it.</summary>
-    private static string Profile(string raid, string floors = """[{"floor": 6}]""", string elms = "")
+    private static string Profile(string raid, string floors = """[{"floor": 6}]""", string elms = "", string members = "")
         => $$"""
             {"level": 8, "nickname": "Oswin",
-             "guild": {"name": "Oaks", "floors": {{floors}}, "members": [{{Edda}}]{{(raid.Length > 0 ? ", \"raid\": " + raid : "")}}},
+             "guild": {"name": "Oaks", "floors": {{floors}}, "members": [{{Edda}}{{members}}]{{(raid.Length > 0 ? ", \"raid\": " + raid : "")}}},
              "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]{{elms}}}]}
             """;
 
     private static string Runs(string runs, int startedAgo = 86400, string more = "")
         => $$"""{"league": 2, "group": 1, "startedAgo": {{startedAgo}}, "round": 3, "runs": [{{runs}}]{{more}}}""";
+
+    private const string Ute = """, {"nickname": "Ute", "level": 6, "town": "town5", "grade": 2}""";
 
     private const string Felled = """{"stage": 0, "member": "Edda", "heroes": [3], "damage": 3000, "ago": 3600}""";
 
@@ -50,12 +52,44 @@ public sealed class GuildRaidProfileTests
         { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"league": 2}"""), "needs its points per stage" },
         { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1, 2, 3, 4]}"""), "needs its points per stage" },
         { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1], "reward": {"rank": 1}}"""), "which only the player's guild keeps" },
+        { Profile(Runs("", more: """, "honor": [{"round": 1, "guilds": [{"guild": "Oaks", "points": 10}]}, {"round": 1, "guilds": [{"guild": "Oaks", "points": 10}]}]""")), "round 1 is not an earlier round, in order" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}, {"guild": "Pines", "points": 5}]}]""")), "of the profile's guilds" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Elms", "points": 20}]}], "reward": {"rank": 1}""")), "is not the guild's place" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}]}], "reward": {"rank": 1, "opened": [-1]}""")), "are not boxes 0 to 11" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}]}], "reward": {"rank": 1, "opened": [-1, 0]}""")), "are not boxes 0 to 11" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}]}], "reward": {"rank": 1, "opened": [12]}""")), "are not boxes 0 to 11" },
+        { Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 10}]}], "reward": {"rank": 1, "opened": [1, 1]}""")), "are not boxes 0 to 11" },
+        { Profile(Runs(Felled, more: """, "told": {"0": ["Edda", "Zed"]}""")), "are not the player or members, each once" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [], "damage": 10, "ago": 60}""")), "it takes 1 to 5 heroes, each once" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3, 1], "damage": 10, "ago": 60}""")), "not an idle hero of the runner's town" },
+        { Profile(Runs("""{"stage": 0, "member": "Edda", "heroes": [3], "damage": 3000, "ago": 345600}""", startedAgo: 400000)), "would have stood again" },
+        { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1], "told": {"0": ["Ilse"]}}"""), "a bot's raid has runs, told members, a hall of fame or a reward" },
+        { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1], "runs": [{"stage": 0, "member": "Ilse", "heroes": [3], "damage": 10, "ago": 60}]}"""), "a bot's raid has runs, told members, a hall of fame or a reward" },
+        { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1, -1]}"""), "needs its points per stage" },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
     public async Task A_profile_whose_raid_does_not_hold_together_stops_the_start(string json, string fault)
         => await GuildProfiles.AssertStopsTheStartAsync(json, fault);
+
+    /// <summary>
+    /// Raids at the checks' limits start: the first league, group and round; a run as the stage opens, two members'
+    /// runs at one moment and one just now; a run of 1 damage; a felling run whose hero raids the next stage at once;
+    /// a runner back on a stage as its last raid ends; a hall of fame with no points and a tie; a reward rank below a
+    /// hall of fame the guild is not in, and one with its last key unused.
+    /// </summary>
+    public static TheoryData<string> Coherent => new()
+    {
+        Profile("""{"league": 1, "group": 1, "round": 1}"""),
+        Profile(Runs("""{"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 43200}, {"stage": 0, "member": "Edda", "heroes": [3], "damage": 1, "ago": 600}, {"stage": 0, "member": "Ute", "heroes": [3], "damage": 10, "ago": 600}, {"stage": 0, "member": "Ute", "heroes": [3], "damage": 10, "ago": 0}""", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Elms", "points": 0}]}], "reward": {"rank": 2}"""), members: Ute),
+        Profile(Runs(Felled + """, {"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 3570}, {"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 3450}""", more: """, "honor": [{"round": 1, "guilds": [{"guild": "Oaks", "points": 10}]}, {"round": 2, "guilds": [{"guild": "Elms", "points": 10}, {"guild": "Oaks", "points": 10}]}], "reward": {"rank": 2, "opened": [0, 1, 2, 3]}""")),
+    };
+
+    [Theory]
+    [MemberData(nameof(Coherent))]
+    public async Task A_raid_profile_at_the_checks_limits_starts(string json)
+        => await GuildProfiles.AssertStartsAsync(json);
 
     [Fact]
     public async Task A_coherent_raid_profile_starts_and_a_broken_raid_table_stops_the_start_naming_its_row()
