@@ -294,6 +294,8 @@ public sealed class GuildCoworkModeTests
             _ => ("collectprodtaskfield", new object[] { user, new[] { UnitOf(p, 1020) } }),
         };
 
+        var before = Stored(p).Cowork!;
+        (int missions, int successes) = (before.MissionsDone, before.MemberOf(p.User).Successes);
         await p.AskAsync(mode, data);
 
         var c = Stored(p).Cowork!;
@@ -301,6 +303,9 @@ public sealed class GuildCoworkModeTests
         Assert.Equal((done, status), (entry.Done, entry.Status));
         Assert.Equal(points, c.Points);
         Assert.Equal(score, c.MemberOf(p.User).Score);
+        // A completion counts once for the guild's race and once among the player's successes.
+        int finished = status == GuildModes.MissionDone ? 1 : 0;
+        Assert.Equal((missions + finished, successes + finished), (c.MissionsDone, c.MemberOf(p.User).Successes));
         // Another member's mission is untouched.
         Assert.Equal((1, GuildModes.MissionRuns), (c.Board.Single(e => e.Mission == 105).Done, c.Board.Single(e => e.Mission == 105).Status));
     }
@@ -500,6 +505,20 @@ public sealed class GuildCoworkModeTests
         // The mission floor tells the player: 2 all keys used, 0 no keys (not a member at the end) or no reward.
         var floor = L(L(L((await p.AskAsync("myguild", new[] { p.UserText }, ping: ["1", "0"]))[0])[12]).Single(f => (long)L(f)[0]! == GuildModes.MissionFloor));
         Assert.Equal(fault switch { "no keys left" => 2L, "not a member at the end" or "no reward" => 0L, _ => 1L }, floor[3]);
+    }
+
+    [Theory]
+    [InlineData("guildmissionrank")]
+    [InlineData("missionmemberscore")]
+    public async Task A_read_after_the_periods_end_settles_the_period_first(string mode)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        p.Server.Clock.Fix(PeriodEnd);
+
+        await p.AskAsync(mode, mode == "guildmissionrank" ? new[] { T(Guild), "0" } : new[] { T(Guild), "2" }, ping: ["1", "0"]);
+
+        var c = Stored(p).Cowork!;
+        Assert.Equal((13, 12), (c.Number, c.Reward!.Number));
     }
 
     [Fact]
