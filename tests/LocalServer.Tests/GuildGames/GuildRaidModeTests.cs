@@ -266,10 +266,14 @@ public sealed class GuildRaidModeTests
         await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "4" }), GuildModes.StageShut);
         Assert.Equal(before, Snapshot(p));
 
+        Assert.Contains(p.User, Stored(p).Raid!.Stages[1].Told);
+
         p.Server.Clock.Fix(Now.AddHours(96));
         var stood = Stages(await InfoAsync(p))[1];
         Assert.Empty(L(L(stood[1])[6]));
         Assert.Equal(5000L, L(stood[2])[1]);
+        // The boss that stands again is a new clear to tell.
+        Assert.Empty(Stored(p).Raid!.Stages[1].Told);
         await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "4" }));
     }
 
