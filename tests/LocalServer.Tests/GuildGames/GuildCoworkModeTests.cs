@@ -250,6 +250,23 @@ public sealed class GuildCoworkModeTests
     }
 
     [Fact]
+    public async Task A_board_refresh_frees_the_seen_results_and_keeps_a_running_mission()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        Assert.Equal(0L, (await PickAsync(p, 107, 0))[0]);
+        Assert.Equal(p.User, Stored(p).Cowork!.Board.Single(e => e.Mission == 103).Holder);
+
+        // The next refresh comes an hour after the start; the whale mission runs four hours.
+        p.Server.Clock.Advance(TimeSpan.FromHours(2));
+        await BoardAsync(p);
+
+        var board = Stored(p).Cowork!.Board;
+        Assert.Equal(0L, board.Single(e => e.Mission == 103).Holder);
+        var running = board.Single(e => e.Mission == 107);
+        Assert.Equal((p.User, GuildModes.MissionRuns), (running.Holder, running.Status));
+    }
+
+    [Fact]
     public async Task A_cancel_frees_the_mission_without_returning_the_pick_and_a_late_pick_ends_with_the_period()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
