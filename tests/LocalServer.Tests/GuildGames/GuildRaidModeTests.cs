@@ -288,6 +288,9 @@ public sealed class GuildRaidModeTests
         Assert.Equal(before, Snapshot(p));
         p.Server.Clock.Fix(RoundStart.AddHours(48).AddSeconds(120));
         await AskAsync(p, "raidstageenter", Entry(p, 2, new[] { "3", "4" }));
+        // Each hero keeps one cooling, its latest run's.
+        var cools = Stored(p).Raid!.Members.Single(m => m.UserId == p.User).Cools;
+        Assert.Equal((1, 1), (cools.Count(c => c.HeroId == 3), cools.Count(c => c.HeroId == 4)));
     }
 
     [Fact]
