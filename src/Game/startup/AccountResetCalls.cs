@@ -2,13 +2,6 @@ namespace Hollowmere.Game;
 
 // What the reset for an account change asks of features that are still to come: each waits for its feature.
 
-public sealed partial class AnimalManager
-{
-    /// <summary>Stops the routine that checks the animals' feed balloons.</summary>
-    [NotBuilt("animals")]
-    public void StopCheckFeedHUD() { }
-}
-
 public sealed partial class FieldEventManager
 {
     /// <summary>Resets the three-day missions.</summary>

@@ -253,13 +253,6 @@ public sealed partial class QuestManager
     public bool IsLoadMyQuest;
 }
 
-/// <summary>The animal-dungeon mark the town load waits on.</summary>
-public sealed partial class AnimalManager
-{
-    /// <summary>The animal dungeon's state has arrived.</summary>
-    public bool IsLoadAnimalDungeonInfo;
-}
-
 /// <summary>The event-object mark the town load waits on.</summary>
 public sealed partial class QVEventObjectsManager
 {

@@ -13,13 +13,6 @@ public sealed partial class WorkGuideBubble
     public int workGuideValueState;
 }
 
-public sealed partial class AnimalManager
-{
-    /// <summary>Stops the animals' routines of the town that is left.</summary>
-    [NotBuilt("animals")]
-    public void ClearAnimalRoutine() { }
-}
-
 public sealed partial class FieldUnitManager
 {
     /// <summary>Stops the routines of the animal units of the town that is left.</summary>

@@ -1,26 +1,126 @@
+using Hollowmere.Engine;
+
 namespace Hollowmere.Game;
 
-/// <summary>The player's animal kept in one town unit.</summary>
-public struct s_UserAnimalData
-{
-    /// <summary>The town unit the animal lives in.</summary>
-    public int animalFieldUnitIndex;
-    /// <summary>Seconds until the animal can be fed again.</summary>
-    public int animalFeedDelayTime;
-}
-
-/// <summary>The player's animals, their houses and the animal museum. Until animals are built the player has none.</summary>
+/// <summary>The player's animals, their feed timers and balloons, and the animal dungeon's board.</summary>
 public sealed partial class AnimalManager : QVSingleton<AnimalManager>
 {
-    /// <summary>The animal living in a town unit; the zero record when there is none.</summary>
+    /// <summary>The developer test mode of the dungeon panel and the tap game.</summary>
+    public enum TestMode
+    {
+        NONE = 0,
+        HABITAT = 1,
+    }
+
+    /// <summary>Set once the animal dungeon's state has arrived, or at once below the animal dungeon's level.</summary>
+    public bool IsLoadAnimalDungeonInfo;
+
+    /// <summary>Set by the ad-reward reply and by the dungeon panel; read by the panel's ad routine.</summary>
+    public bool AnimalDungeonAdRewardState;
+
+    // ---- the player's animals ----
+
+    /// <summary>The player's animals; the setter takes a new list on the own town only.</summary>
+    [NotBuilt("animals")]
+    public List<s_UserAnimalData> UserAnimalData { get => new(); set { } }
+
+    /// <summary>The animal living in a zoo house of that unit index; the zero record when there is none.</summary>
     [NotBuilt("animals")]
     public s_UserAnimalData GetUserAnimalDataByFieldUnitIndex(int fieldUnitIndex) => default;
+
+    [NotBuilt("animals")]
+    public void UpdateUserAnimalDataIntimacy(int fieldUnitIndex, int intimacyLevel, int intimacyNowPoint) { }
+
+    [NotBuilt("animals")]
+    public void UpdateUserAnimalDataRank(int fieldUnitIndex, int updateRank) { }
+
+    /// <summary>Replaces the record of the same unit index, keeping its rank; the stored record, or the zero record.</summary>
+    [NotBuilt("animals")]
+    public s_UserAnimalData UpdateUserAnimalDataByFieldUnitIndex(s_UserAnimalData userData) => default;
+
+    /// <summary>Set by the feeding panel when the feeding just sent raises the intimacy level.</summary>
+    [NotBuilt("animals")]
+    public bool LevelUpCheck { get => false; set { } }
+
+    // ---- feed timers, balloons, rewards and popups ----
+
+    /// <summary>Starts the food balloon check; the end of the town load calls it.</summary>
+    [NotBuilt("animals")]
+    public void StartAnimalRoutine() { }
+
+    /// <summary>Stops the animals' routines of the town that is left.</summary>
+    [NotBuilt("animals")]
+    public void ClearAnimalRoutine() { }
+
+    /// <summary>Stops the routine that checks the animals' feed balloons.</summary>
+    [NotBuilt("animals")]
+    public void StopCheckFeedHUD() { }
+
+    /// <summary>Ends the feed cool time of a zoo house on the next tick.</summary>
+    [NotBuilt("animals")]
+    public void ResetFeedTime(FieldUnit? fieldUnit) { }
+
+    /// <summary>Starts the cool time after a feeding, once the "feedanimal" reply stored the new intimacy.</summary>
+    [NotBuilt("animals")]
+    public void AnimalFoodCoolTimeSet(int unit_index) { }
+
+    /// <summary>Drops the feeding rewards from a zoo house to the HUD.</summary>
+    [NotBuilt("animals")]
+    public void FeedRewardEventStart(FieldUnit? fieldUnitData) { }
+
+    /// <summary>Waits for a zoo house's rank-up to end before its completion popup opens.</summary>
+    [NotBuilt("zoo animals")]
+    public void StartWaitLevelUpPop(FieldUnit? fieldUnit) { }
+
+    [NotBuilt("animals")]
+    public void SetAnimalItemBalloon(s_UserAnimalData userAnimalData) { }
+
+    /// <summary>Told that the food balloon over an animal's unit ends.</summary>
+    [NotBuilt("animals")]
+    public void DeleteAnimalItemBallon(FieldUnit? fieldUnit) { }
+
+    [NotBuilt("animals")]
+    public void StartAnimalHouseUpdateCheck() { }
+
+    /// <summary>The zoo houses re-check after the stock of a material changed.</summary>
+    [NotBuilt("animals")]
+    public void AnimalHouseUpdateCheck(int materialIndex) { }
 
     /// <summary>The animal museum re-checks its icon balloon.</summary>
     [NotBuilt("animals")]
     public void CheckAnimalMuseumIconBalloon() { }
 
-    /// <summary>The animal houses re-check after the stock of a material changed.</summary>
+    // ---- the museum's list ----
+
+    /// <summary>The museum entry template, loaded on first use.</summary>
     [NotBuilt("animals")]
-    public void AnimalHouseUpdateCheck(int materialIndex) { }
+    public SceneObject? UiAnimalMuseumItemPrefab => null;
+
+    /// <summary>One notice flag per museum tab; none carries a notice mark.</summary>
+    public bool[] UiAnimalMuseumToggleNotiCheck() => [false, false, false];
+
+    // ---- the animal dungeon ----
+
+    /// <summary>The animal dungeon's board; a copy whose sets and lists are shared.</summary>
+    [NotBuilt("animals")]
+    public s_AnimalDungeonServerData UserAnimalDungeonInfo { get => default; set { } }
+
+    [NotBuilt("animals")]
+    public void OpenAnimalDungeonStage(int stageIndex) { }
+
+    [NotBuilt("animals")]
+    public void OpenAnimalDungeonStageLegendary(int stageIndex) { }
+
+    [NotBuilt("animals")]
+    public void UpdateAnimalDungeonKeyAmount(int keyAmount) { }
+
+    [NotBuilt("animals")]
+    public void UpdateAnimalDungeonOpenAmount(int openAmount) { }
+
+    [NotBuilt("animals")]
+    public void UpdateAnimalDungeonAdStateByAdCallback() { }
+
+    /// <summary>Legendary rewards listed minus those found.</summary>
+    [NotBuilt("animals")]
+    public int GetRestLegendaryCount() => 0;
 }

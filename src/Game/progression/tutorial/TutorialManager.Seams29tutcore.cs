@@ -7,21 +7,6 @@ namespace Hollowmere.Game;
 
 // What the tutorial's presentation and checks ask of features that come later.
 
-public sealed partial class UIPanelAnimalMuseum
-{
-    [NotBuilt("animals")]
-    public void AnimalMuseumRefresh() { }
-}
-
-public sealed partial class UIPanelAnimalUpgrade
-{
-    [NotBuilt("animals")]
-    public void FeedRefresh() { }
-
-    [NotBuilt("animals")]
-    public void TutorialFingerAnimalUpgrade() { }
-}
-
 /// <summary>The continent adventure's stage panel.</summary>
 [NotBuilt("continent adventure")]
 public sealed partial class UIPanelContinentAdventure : Component

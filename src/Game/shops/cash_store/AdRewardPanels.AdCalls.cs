@@ -21,15 +21,6 @@ public sealed partial class UIPanelTowerGame : Component
     public void ServerViewBtnCallback() { }
 }
 
-/// <summary>The animal dungeon panel.</summary>
-[NotBuilt("animal dungeon")]
-public sealed partial class UIPanelAnimalDungeon : Component
-{
-    /// <summary>The animal dungeon's ad was watched.</summary>
-    [NotBuilt("animals")]
-    public void AdBtnCallback() { }
-}
-
 public sealed partial class UIPanelMiniGameTicket
 {
     /// <summary>The mini-game ticket's ad was watched.</summary>

@@ -13,22 +13,6 @@ public sealed partial class UIPanelRoulette : Component
     public void StartUIPanelRoulette() { }
 }
 
-/// <summary>The animal museum panel.</summary>
-[NotBuilt("animals")]
-public sealed partial class UIPanelAnimalMuseum : Component
-{
-    [NotBuilt("animals")]
-    public void StartUIPanelAnimalMuseum() { }
-}
-
-/// <summary>The animal feed and rank panel.</summary>
-[NotBuilt("animals")]
-public sealed partial class UIPanelAnimalUpgrade : Component
-{
-    [NotBuilt("animals")]
-    public void StartUIPanelAnimalUpgrade(FieldUnit? unit) { }
-}
-
 /// <summary>The event schedule panel.</summary>
 [NotBuilt("season events")]
 public sealed partial class UIPanelEventNotice : Component

@@ -430,7 +430,7 @@ public sealed partial class FieldUnitManager
             }
         }
         if (unit.unit_type == FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM)
-            DBSendManager.Instance.DBSend_GetUserAnimalData(e_ServerPHPType.Animal, false, 0, false);
+            DBSendManager.Instance.DBSend_GetUserAnimalData(e_ServerPHPType.Animal, 0, 0, false);
     }
 
     /// <summary>

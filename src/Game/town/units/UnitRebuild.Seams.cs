@@ -10,20 +10,7 @@ public sealed partial class UIMain
     public void SetNoticeInit() { }
 }
 
-public sealed partial class DBSendManager
-{
-    /// <summary>Asks for the zoo's animal data.</summary>
-    [NotBuilt("animal request")]
-    public void DBSend_GetUserAnimalData(e_ServerPHPType phpType, bool openPanel, int unitIndex, bool netLock) { }
-}
-
 public sealed partial class FieldInputManager
 {
 }
 
-public sealed partial class AnimalManager
-{
-    /// <summary>Waits for a zoo house's rank-up to end before its level-up popup opens.</summary>
-    [NotBuilt("zoo animals")]
-    public void StartWaitLevelUpPop(FieldUnit? unit) { }
-}
