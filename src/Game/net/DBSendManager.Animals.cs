@@ -10,4 +10,20 @@ public sealed partial class DBSendManager
     /// <summary>"animaldungeon": the animal dungeon's state; with <paramref name="uiOpenState"/> 1 the reply opens its panel.</summary>
     [NotBuilt("animal dungeon")]
     public void DBSend_GetUserAnimalDungeonInfo(e_ServerPHPType phpType, int uiOpenState, bool netLock) { }
+
+    /// <summary>"feedanimal": feeds the animal of a zoo house.</summary>
+    [NotBuilt("animal request")]
+    public void DBSend_FeedAnimal(e_ServerPHPType phpType, int fieldUnitIndex) { }
+
+    /// <summary>"instantfeedwait": ends a zoo house's feed cool time at once.</summary>
+    [NotBuilt("animal request")]
+    public void DBSend_InstantFeedWait(e_ServerPHPType phpType, int fieldUnitIndex) { }
+
+    /// <summary>"levelupanimal": ranks the animal of a zoo house up.</summary>
+    [NotBuilt("animal request")]
+    public void DBSend_LevelupAnimal(e_ServerPHPType phpType, int fieldUnitIndex) { }
+
+    /// <summary>"animalstage": opens a dungeon tile (<paramref name="animalAmount"/> −1) or reports a tap game's steps.</summary>
+    [NotBuilt("animal dungeon")]
+    public void DBSend_GetUserAnimalDungeonStageReward(e_ServerPHPType phpType, int stageIndex, int costType, int legendary, int animalAmount, int legendaryIndex) { }
 }
