@@ -18,30 +18,6 @@ public sealed partial class AnimalManager : QVSingleton<AnimalManager>
     /// <summary>Set by the ad-reward reply and by the dungeon panel; read by the panel's ad routine.</summary>
     public bool AnimalDungeonAdRewardState;
 
-    // ---- the player's animals ----
-
-    /// <summary>The player's animals; the setter takes a new list on the own town only.</summary>
-    [NotBuilt("animals")]
-    public List<s_UserAnimalData> UserAnimalData { get => new(); set { } }
-
-    /// <summary>The animal living in a zoo house of that unit index; the zero record when there is none.</summary>
-    [NotBuilt("animals")]
-    public s_UserAnimalData GetUserAnimalDataByFieldUnitIndex(int fieldUnitIndex) => default;
-
-    [NotBuilt("animals")]
-    public void UpdateUserAnimalDataIntimacy(int fieldUnitIndex, int intimacyLevel, int intimacyNowPoint) { }
-
-    [NotBuilt("animals")]
-    public void UpdateUserAnimalDataRank(int fieldUnitIndex, int updateRank) { }
-
-    /// <summary>Replaces the record of the same unit index, keeping its rank; the stored record, or the zero record.</summary>
-    [NotBuilt("animals")]
-    public s_UserAnimalData UpdateUserAnimalDataByFieldUnitIndex(s_UserAnimalData userData) => default;
-
-    /// <summary>Set by the feeding panel when the feeding just sent raises the intimacy level.</summary>
-    [NotBuilt("animals")]
-    public bool LevelUpCheck { get => false; set { } }
-
     // ---- feed timers, balloons, rewards and popups ----
 
     /// <summary>Starts the food balloon check; the end of the town load calls it.</summary>
@@ -99,28 +75,4 @@ public sealed partial class AnimalManager : QVSingleton<AnimalManager>
     /// <summary>One notice flag per museum tab; none carries a notice mark.</summary>
     public bool[] UiAnimalMuseumToggleNotiCheck() => [false, false, false];
 
-    // ---- the animal dungeon ----
-
-    /// <summary>The animal dungeon's board; a copy whose sets and lists are shared.</summary>
-    [NotBuilt("animals")]
-    public s_AnimalDungeonServerData UserAnimalDungeonInfo { get => default; set { } }
-
-    [NotBuilt("animals")]
-    public void OpenAnimalDungeonStage(int stageIndex) { }
-
-    [NotBuilt("animals")]
-    public void OpenAnimalDungeonStageLegendary(int stageIndex) { }
-
-    [NotBuilt("animals")]
-    public void UpdateAnimalDungeonKeyAmount(int keyAmount) { }
-
-    [NotBuilt("animals")]
-    public void UpdateAnimalDungeonOpenAmount(int openAmount) { }
-
-    [NotBuilt("animals")]
-    public void UpdateAnimalDungeonAdStateByAdCallback() { }
-
-    /// <summary>Legendary rewards listed minus those found.</summary>
-    [NotBuilt("animals")]
-    public int GetRestLegendaryCount() => 0;
 }
