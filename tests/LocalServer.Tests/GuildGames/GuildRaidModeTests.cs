@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Protocol;
 using Hollowmere.LocalServer.Store;
@@ -342,6 +343,24 @@ public sealed class GuildRaidModeTests
         await AskAsync(p, "raidstageinstantdone", new[] { p.UserText, T(Guild), "1" }, GuildModes.NoRaidRunning);
         Assert.Equal(cash, p.Account.Cash);
         await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "3", "5" }));
+    }
+
+    [Fact]
+    public async Task A_seeded_run_still_raiding_keeps_its_heroes_busy_until_it_ends()
+    {
+        // The veteran's round began 50 hours ago (every stage open), and the player's hero 4 went into stage 1 half a minute ago.
+        var veteran = JsonNode.Parse(File.ReadAllText(Path.Combine(TestServers.RepositoryContent, "profiles", "veteran.json")))!;
+        var raid = veteran["guild"]!["raid"]!;
+        raid["startedAgo"] = 180000;
+        raid["runs"]!.AsArray().Add(JsonNode.Parse("""{"stage": 1, "member": "Oswin", "heroes": [4], "damage": 10, "ago": 30}"""));
+        await using var p = await PeopleServer.StartAsync("raiding", profiles: new Dictionary<string, string> { ["raiding"] = veteran.ToJsonString() });
+
+        string before = Snapshot(p);
+        await AskAsync(p, "raidstageenter", Entry(p, 2, new[] { "4" }), GuildModes.HeroBusy);
+        Assert.Equal(before, Snapshot(p));
+        await AskAsync(p, "raidstageenter", Entry(p, 2, new[] { "3" }));
+        p.Server.Clock.Fix(Now.AddSeconds(90));
+        await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "4" }));
     }
 
     [Fact]
