@@ -496,8 +496,9 @@ public sealed class GuildRaidModeTests
             change(g.Raid!);
             GuildModes.Save(p.Server.Store, id, g);
         }
-        // The mill draws level with the guild's 5300; the sun farm plays another league, the wheat hill another group.
-        Bot(mill, r => r.BotStagePoints = [3000, 2300, 0]);
+        // The mill draws level with the guild's 5300, with no points given for the last stage; the sun farm plays
+        // another league, the wheat hill another group.
+        Bot(mill, r => r.BotStagePoints = [3000, 2300]);
         Bot(sun, r => r.League = 3);
         Bot(wheat, r => r.Group = 4);
         Assert.True(Guild < mill);
@@ -507,6 +508,11 @@ public sealed class GuildRaidModeTests
         var global = await AskAsync(p, "raidglobalrank", new[] { p.UserText, T(Guild) });
         Assert.Equal([[1L, sun], [2L, Guild], [3L, mill], [4L, wheat]], L(global[1]).Select(r => new[] { L(r)[0], L(r)[2] }));
         Assert.Equal(new object?[] { 2L, 5300L, Guild, "Hollow Oaks" }, L(global[0]).ToArray());
+
+        // Each stage's best guilds are of the group too; nobody has points on the last stage.
+        var stages = Stages(await InfoAsync(p));
+        Assert.Equal([(mill, 2300L), (Guild, 1800L)], L(stages[1][3]).Select(r => ((long)L(r)[2]!, (long)L(r)[4]!)));
+        Assert.Empty(L(stages[2][3]));
     }
 
     [Fact]
