@@ -486,6 +486,17 @@ public sealed class GuildRaidModeTests
     }
 
     [Fact]
+    public async Task The_first_ranking_of_a_new_round_counts_the_guild_from_the_new_round()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        p.Server.Clock.Fix(RoundStart.AddDays(7));
+
+        var global = await AskAsync(p, "raidglobalrank", new[] { p.UserText, T(Guild) });
+
+        Assert.Equal(new object?[] { 4L, 0L, Guild, "Hollow Oaks" }, L(global[0]).ToArray());
+    }
+
+    [Fact]
     public async Task The_group_ranking_keeps_the_league_and_group_and_guilds_of_equal_points_rank_by_id()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
