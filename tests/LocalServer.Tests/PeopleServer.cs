@@ -45,14 +45,16 @@ internal sealed class PeopleServer : IAsyncDisposable
 
     /// <summary>
     /// Starts the server and signs the player up; <paramref name="vipTable"/> replaces the tests' VIP table text and
-    /// <paramref name="tables"/> (asset name to text) adds or replaces Japanese tables.
+    /// <paramref name="tables"/> (asset name to text) adds or replaces Japanese tables, <paramref name="profiles"/>
+    /// (profile name to text) profiles.
     /// </summary>
-    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null, IReadOnlyDictionary<string, string>? tables = null, bool developerModes = false)
+    public static async Task<PeopleServer> StartAsync(string profile, string? vipTable = null, IReadOnlyDictionary<string, string>? tables = null, bool developerModes = false,
+        IReadOnlyDictionary<string, string>? profiles = null)
     {
         var folder = new TempFolder();
         try
         {
-            return await StartInAsync(folder, profile, vipTable, tables, developerModes);
+            return await StartInAsync(folder, profile, vipTable, tables, developerModes, profiles);
         }
         catch
         {
@@ -61,7 +63,8 @@ internal sealed class PeopleServer : IAsyncDisposable
         }
     }
 
-    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable, IReadOnlyDictionary<string, string>? tables, bool developerModes)
+    private static async Task<PeopleServer> StartInAsync(TempFolder folder, string profile, string? vipTable, IReadOnlyDictionary<string, string>? tables, bool developerModes,
+        IReadOnlyDictionary<string, string>? profiles)
     {
         string content = folder.Sub("content");
         foreach (string sub in new[] { "tables", "profiles" })
@@ -77,6 +80,7 @@ internal sealed class PeopleServer : IAsyncDisposable
         File.WriteAllText(Path.Combine(content, "tables", "jap", "FieldCharacter.json"),
             vipTable ?? JsonSerializer.Serialize(new[] { VipRow(1, 1, 500, 0, 1), VipRow(2, 2, 0, 30, 5) }));
         foreach (var (name, text) in tables ?? new Dictionary<string, string>()) File.WriteAllText(Path.Combine(content, "tables", "jap", name + ".json"), text);
+        foreach (var (name, text) in profiles ?? new Dictionary<string, string>()) File.WriteAllText(Path.Combine(content, "profiles", name + ".json"), text);
         var server = await LocalServer.StartAsync(new LocalServerOptions
         {
             Port = 0,

@@ -198,14 +198,6 @@ public static partial class GuildModes
         return new CoworkPeriod(state.FirstNumber + (int)k, start, start + CoworkCycle);
     }
 
-    private static CoworkPeriod PeriodOfNumber(CoworkState state, int number, DateTime now)
-    {
-        var origin = Time(state.Origin);
-        if (origin == DateTime.MinValue) origin = now;
-        var start = origin + TimeSpan.FromTicks((long)(number - state.FirstNumber) * CoworkCycle.Ticks);
-        return new CoworkPeriod(number, start, start + CoworkCycle);
-    }
-
     /// <summary>A new cowork game starting at <paramref name="now"/>.</summary>
     public static CoworkState NewCowork(DateTime now, int league = StartLeague, int number = 1) => new()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Protocol;
 using Hollowmere.LocalServer.Store;
@@ -108,6 +109,8 @@ public sealed class GuildCoworkModeTests
         Assert.Equal(new object?[] { 8L, "Oswin", 2L, 1L, 0L, 5L, 30L }, byId[oswin].Skip(1).ToArray());
         Assert.Equal(new object?[] { 0L, 1L, 5L, 0L }, byId[faro].Skip(4).ToArray());
         Assert.Equal(new object?[] { 0L, 0L, 5L, 0L }, byId[edda].Skip(4).ToArray());
+        // By score, then id: Oswin and Gwen with 30, Edda and Faro with none.
+        Assert.Equal([Math.Min(oswin, gwen), Math.Max(oswin, gwen), Math.Min(edda, faro), Math.Max(edda, faro)], scores.Select(s => (long)s[0]!));
         var history = (await p.AskAsync("missionhistory", new[] { T(Guild) })).Select(L).ToList();
         Assert.Equal([new object?[] { 2L, 0L, 1L, 2L }, new object?[] { 3L, 2L, 0L, 1L }], history.Select(h => h.ToArray()));
         Assert.Equal(new object?[] { 2L, 3L, 1L, 0L }, L(Assert.Single(await p.AskAsync("missionhistory", new[] { T(Guild + 1) }))).ToArray());
@@ -127,6 +130,8 @@ public sealed class GuildCoworkModeTests
     [InlineData("missionfinreward", "league 6", ReturnCodes.BadData)]
     [InlineData("mymission", "other user", ReturnCodes.BadData)]
     [InlineData("guildmissionpick", "mode 2", ReturnCodes.BadData)]
+    [InlineData("guildmissionpick", "other user", ReturnCodes.BadData)]
+    [InlineData("mymissiondone", "other user", ReturnCodes.BadData)]
     [InlineData("guildmissiondispatch", "no running mission", ReturnCodes.BadData)]
     public async Task A_request_naming_another_guild_user_type_or_league_is_refused_and_changes_nothing(string mode, string fault, long code)
     {
@@ -147,7 +152,9 @@ public sealed class GuildCoworkModeTests
             ("missionfinreward", "league 0") => ["0"],
             ("missionfinreward", _) => ["6"],
             ("mymission", _) => [g, T(Id(p, "Edda"))],
+            ("guildmissionpick", "other user") => [g, T(Id(p, "Edda")), "101", "0"],
             ("guildmissionpick", _) => [g, u, "101", "2"],
+            ("mymissiondone", _) => [g, T(Id(p, "Edda")), "103"],
             _ => [g, u, "101", "1"],
         };
         string before = Row(p);
@@ -207,6 +214,9 @@ public sealed class GuildCoworkModeTests
     [InlineData(104, 0, "", GuildModes.PickLevelLow)]
     [InlineData(999, 0, "", GuildModes.PickNotOnBoard)]
     [InlineData(101, 0, "joined now", GuildModes.PickNotOnBoard)]
+    [InlineData(101, 0, "joined as the period began", GuildModes.PickDone)]
+    [InlineData(104, 0, "level 10", GuildModes.PickDone)]
+    [InlineData(104, 0, "level 9", GuildModes.PickLevelLow)]
     [InlineData(101, 0, "five picks made", GuildModes.PickNoneLeft)]
     [InlineData(102, 0, "running 101", GuildModes.PickRunning)]
     [InlineData(102, 0, "unseen 103", GuildModes.PickRunning)]
@@ -223,6 +233,7 @@ public sealed class GuildCoworkModeTests
             switch (arrange)
             {
                 case "joined now": g.MemberOf(p.User)!.Joined = Time(Start); break;
+                case "joined as the period began": g.MemberOf(p.User)!.Joined = Time(Start.AddHours(-3)); break;
                 case "five picks made": c.MemberOf(p.User).Picks = GuildModes.MissionPicks; break;
                 case "running 101":
                     c.Board.Add(new GuildModes.BoardEntry { Mission = 101, Holder = p.User, Ends = Time(Start.AddHours(1)), Target = 1, Status = GuildModes.MissionRuns });
@@ -230,6 +241,9 @@ public sealed class GuildCoworkModeTests
                 case "unseen 103": c.Board.Single(e => e.Mission == 103).Seen = false; break;
             }
         });
+        // Mission 104 needs level 10.
+        if (arrange.StartsWith("level ", StringComparison.Ordinal))
+            p.Server.Store.UpdateCurrencies(p.User, p.Account.Gold, p.Account.Cash, p.Account.Exp, int.Parse(arrange[6..], CultureInfo.InvariantCulture));
         string before = Row(p);
 
         var reply = await PickAsync(p, mission, mode);
@@ -237,9 +251,11 @@ public sealed class GuildCoworkModeTests
         Assert.Equal((long)result, reply[0]);
         if (result == GuildModes.PickDone)
         {
-            Assert.Equal(new object?[] { Time(Start.AddMinutes(60)) }, L(reply[1]).ToArray());
-            var entry = Stored(p).Cowork!.Board.Single(e => e.Mission == 101);
-            Assert.Equal((p.User, 1, 0, GuildModes.MissionRuns), (entry.Holder, entry.Target, entry.Done, entry.Status));
+            // 101: once within an hour; 104: four times within three hours.
+            var (minutes, target) = mission == 104 ? (180, 4) : (60, 1);
+            Assert.Equal(new object?[] { Time(Start.AddMinutes(minutes)) }, L(reply[1]).ToArray());
+            var entry = Stored(p).Cowork!.Board.Single(e => e.Mission == mission);
+            Assert.Equal((p.User, target, 0, GuildModes.MissionRuns), (entry.Holder, entry.Target, entry.Done, entry.Status));
             Assert.Equal(2, Stored(p).Cowork!.MemberOf(p.User).Picks);
         }
         else
@@ -264,6 +280,48 @@ public sealed class GuildCoworkModeTests
         Assert.Equal(0L, board.Single(e => e.Mission == 103).Holder);
         var running = board.Single(e => e.Mission == 107);
         Assert.Equal((p.User, GuildModes.MissionRuns), (running.Holder, running.Status));
+    }
+
+    [Fact]
+    public async Task The_board_shows_each_holders_picture_and_for_a_holder_whose_account_is_gone_the_default()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long edda = Id(p, "Edda");
+        AccountModes.Change(p.Server.Store, edda, s => s.ProfileIndex = 3);
+        ChangeGuild(p, g => g.Cowork!.Board.Single(e => e.Mission == 108).Holder = 999999);
+
+        var board = await BoardAsync(p);
+
+        Assert.Equal(new object?[] { edda, "Edda", 3L }, Entry(board, 105).Take(3).ToArray());
+        Assert.Equal(new object?[] { 999999L, "", (long)FriendModes.DefaultProfileIndex }, Entry(board, 108).Take(3).ToArray());
+    }
+
+    [Theory]
+    // what the dispatch names (the player runs 101) → whether it is answered
+    [InlineData("the running mission and an own hero", true)]
+    [InlineData("another member's running mission", false)]
+    [InlineData("the player's finished mission", false)]
+    [InlineData("a hero not the player's", false)]
+    [InlineData("another user", false)]
+    [InlineData("the mission past its end", false)]
+    public async Task A_dispatch_is_answered_only_for_the_players_running_mission_and_own_hero(string names, bool answered)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        Assert.Equal(0L, (await PickAsync(p, 101, 0))[0]);
+        if (names == "the mission past its end") p.Server.Clock.Advance(TimeSpan.FromMinutes(60));
+        var (user, mission, hero) = names switch
+        {
+            "another member's running mission" => (p.User, 105, 3),
+            "the player's finished mission" => (p.User, 103, 3),
+            "a hero not the player's" => (p.User, 101, 99),
+            "another user" => (Id(p, "Edda"), 101, 3),
+            _ => (p.User, 101, 3),
+        };
+        string before = Row(p);
+
+        await p.AskAsync("guildmissiondispatch", new[] { T(Guild), T(user), T(mission), T(hero) }, answered ? 0 : ReturnCodes.BadData);
+
+        Assert.Equal(before, Row(p));
     }
 
     [Fact]
@@ -423,6 +481,38 @@ public sealed class GuildCoworkModeTests
     }
 
     [Fact]
+    public async Task An_own_mission_past_its_end_is_acknowledged_by_the_first_request_after_it()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        await PickAsync(p, 102, 0);
+        p.Server.Clock.Advance(TimeSpan.FromMinutes(120));
+
+        Assert.Empty(await p.AskAsync("mymissiondone", new[] { T(Guild), p.UserText, "102" }));
+
+        Assert.Empty(await p.AskAsync("mymission", new[] { T(Guild), p.UserText }));
+        Assert.Equal(GuildModes.MissionFailed, Stored(p).Cowork!.Board.Single(e => e.Mission == 102).Status);
+    }
+
+    [Theory]
+    // the player's seeded 103: its progress (of 2), picked how long ago (its limit is two hours), seen → whether it is the player's own mission
+    [InlineData(2, 9000, false, true)]
+    [InlineData(0, 7200, true, false)] // timed out at the very seeding: failed and seen, a give-up
+    public async Task A_seeded_result_is_the_players_own_mission_until_seen(int done, int pickedAgo, bool seen, bool own)
+    {
+        var veteran = JsonNode.Parse(File.ReadAllText(Path.Combine(TestServers.RepositoryContent, "profiles", "veteran.json")))!;
+        var entry = veteran["guild"]!["cowork"]!["board"]!.AsArray().Single(e => (int)e!["mission"]! == 103)!;
+        (entry["done"], entry["pickedAgo"], entry["seen"]) = (done, pickedAgo, seen);
+        await using var p = await PeopleServer.StartAsync("seeded", profiles: new Dictionary<string, string> { ["seeded"] = veteran.ToJsonString() });
+
+        var mine = await p.AskAsync("mymission", new[] { T(Guild), p.UserText });
+
+        long status = done == 2 ? GuildModes.MissionDone : GuildModes.MissionFailed;
+        Assert.Equal(own ? new object?[] { 103L, Time(Start.AddSeconds(7200 - pickedAgo)), 2L, (long)done, status } : [], mine.ToArray());
+        Assert.Equal(own ? GuildModes.PickRunning : GuildModes.PickDone, (long)(await PickAsync(p, 101, 0))[0]!);
+        Assert.Equal(done == 2 ? 0 : 1, Stored(p).Cowork!.MemberOf(p.User).GiveUps);
+    }
+
+    [Fact]
     public async Task The_periods_end_pays_its_rank_frees_the_board_and_leaves_the_rivals_as_they_were()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
@@ -493,6 +583,21 @@ public sealed class GuildCoworkModeTests
         await p.AskAsync("guildmissionrewardcollect", new[] { p.UserText, "0", T(box) }, GuildModes.NoKey);
         Assert.Equal(before + amount, Holding());
         Assert.Equal(row, Row(p));
+    }
+
+    [Fact]
+    public async Task A_box_opened_after_the_periods_end_is_a_box_of_the_new_reward()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long gold = p.Account.Gold;
+        p.Server.Clock.Fix(PeriodEnd);
+
+        // Period 11's box 0 is open already; period 12's holds 300 gold.
+        var opened = await p.AskAsync("guildmissionrewardcollect", new[] { p.UserText, "0", "0" }, ping: ["1", "9"]);
+
+        Assert.Equal(new object?[] { 1L, 0L, 300L }, L(opened[1]).ToArray());
+        Assert.Equal(gold + 300, p.Account.Gold);
+        Assert.Equal(12, Stored(p).Cowork!.Reward!.Number);
     }
 
     [Theory]
@@ -567,6 +672,9 @@ public sealed class GuildCoworkModeTests
     {
         await using (var town5 = await PeopleServer.StartAsync("town5"))
         {
+            // A game of a later guild that began five hours earlier: the window is the first guild's.
+            long later = town5.Server.Store.CreateGuild("Second Mill", "{}")!.Value;
+            GuildModes.Save(town5.Server.Store, later, new GuildModes.GuildRecord { Name = "Second Mill", Cowork = GuildModes.NewCowork(Start.AddHours(-5)) });
             var my = await town5.AskAsync("myguild", new[] { town5.UserText }, ping: ["1", "0"]);
             Assert.Empty(L(my[0]));
             Assert.Equal(new object?[] { Time(Start), Time(Start.AddDays(1)) }, L(my[2]).ToArray());

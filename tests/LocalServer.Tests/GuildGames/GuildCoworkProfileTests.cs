@@ -52,6 +52,17 @@ public sealed class GuildCoworkProfileTests
     public async Task A_cowork_profile_at_the_checks_limits_starts(string guild)
         => await GuildProfiles.AssertStartsAsync($$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", {{{guild}}}, "members": [{{{Edda}}}, {"nickname": "Ute", "level": 10, "town": "town5", "grade": 2}]}}""");
 
+    [Fact]
+    public async Task Without_a_guild_table_a_guild_of_any_level_starts()
+    {
+        using var folder = new TempFolder();
+        string content = GuildProfiles.Content(folder);
+        File.Delete(Path.Combine(content, "tables", "jap", "GuildData.json"));
+        GuildProfiles.Write(content, "fine", $$$"""{"level": 8, "nickname": "Oswin", "guild": {"name": "Oaks", "level": 3, "floors": [{"floor": 4}], "cowork": {"league": 2}, "members": [{{{Edda}}}]}}""");
+
+        await (await LocalServer.StartAsync(GuildProfiles.Options(folder, content, "fine"))).DisposeAsync();
+    }
+
     [Theory]
     [InlineData(""" "cowork": {"league": 2, "points": 10, "missions": 1, "board": [{"mission": 101, "holder": "Ilse"}]}""", "another guild's cowork game has a board, picks or a reward")]
     [InlineData(""" "cowork": {"league": 2, "points": 10}""", "another guild's cowork game needs its points and missions")]

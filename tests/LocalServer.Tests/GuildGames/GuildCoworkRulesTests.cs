@@ -9,6 +9,8 @@ public sealed class GuildCoworkRulesTests
 
     [Theory]
     // seconds after the origin → period number (origin period 12), its start in hours after the origin, race type, next refresh in hours after the origin
+    [InlineData(-90000, 12, 0, 3, 4)] // a clock set back more than a period before the origin
+    [InlineData(-18000, 12, 0, 3, 4)]
     [InlineData(-3600, 12, 0, 3, 4)]
     [InlineData(0, 12, 0, 3, 4)]
     [InlineData(14399, 12, 0, 3, 4)]
@@ -29,6 +31,15 @@ public sealed class GuildCoworkRulesTests
         Assert.Equal((period.Start.AddHours(24), period.Start.AddHours(24), period.Start.AddHours(48)), (period.End, period.NextStart, period.NextEnd));
         Assert.Equal(raceType, period.RaceType);
         Assert.Equal(Origin.AddHours(refreshHours), period.NextRefresh(now));
+    }
+
+    [Fact]
+    public void The_next_refresh_is_never_after_the_periods_end()
+    {
+        var period = new GuildModes.CoworkPeriod(12, Origin, Origin.AddHours(24));
+
+        Assert.Equal(period.End, period.NextRefresh(Origin.AddHours(23)));
+        Assert.Equal(period.End, period.NextRefresh(Origin.AddHours(25)));
     }
 
     [Fact]
@@ -110,6 +121,27 @@ public sealed class GuildCoworkRulesTests
         Assert.Equal((14, 0, 0), (guild.Cowork.Reward!.Number, guild.Cowork.Reward.Rank, guild.Cowork.Reward.Keys));
         Assert.Equal(15, guild.Cowork.Number);
         Assert.Equal((1, 1), (guild.Medals.Single().Gold, guild.Medals.Single().Silver));
+    }
+
+    [Theory]
+    // the guild's points and finished missions (two rank in league 2) → its rank, keys and medals (gold, silver, copper)
+    [InlineData(500, 3, 1, 11, 1, 0, 0)]
+    [InlineData(115, 3, 2, 9, 0, 1, 0)]
+    [InlineData(100, 2, 3, 7, 0, 0, 1)]
+    [InlineData(500, 1, 0, 0, 0, 0, 0)] // the most points, but too few missions to rank
+    public void A_settled_period_pays_its_rank_and_a_top_three_place_its_medal(int points, int missions, int rank, int keys, int gold, int silver, int copper)
+    {
+        var tables = new GuildGameTables { Leagues = [new(1, 8, 12), new(2, 2, 11)], Missions = [] };
+        var guild = new GuildModes.GuildRecord { Members = [new GuildModes.GuildMember { UserId = 50 }], Cowork = GuildModes.NewCowork(Origin, league: 2, number: 12) };
+        (guild.Cowork.Points, guild.Cowork.MissionsDone) = (points, missions);
+        // Two ranked rivals and one that finished too few missions.
+        IReadOnlyList<GuildModes.Rival> Rivals(int _) => [new(8, 120, 12), new(9, 110, 5), new(10, 20, 1)];
+
+        Assert.True(GuildModes.RollGames(1, guild, Origin.AddHours(24), tables, Rivals));
+
+        Assert.Equal((12, rank, keys), (guild.Cowork.Reward!.Number, guild.Cowork.Reward.Rank, guild.Cowork.Reward.Keys));
+        var medals = guild.Medals.SingleOrDefault(m => m.League == 2);
+        Assert.Equal((gold, silver, copper), (medals?.Gold ?? 0, medals?.Silver ?? 0, medals?.Copper ?? 0));
     }
 
     [Fact]

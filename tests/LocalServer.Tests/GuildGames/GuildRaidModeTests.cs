@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Hollowmere.LocalServer.Modes;
 using Hollowmere.LocalServer.Protocol;
 using Hollowmere.LocalServer.Store;
@@ -66,6 +67,8 @@ public sealed class GuildRaidModeTests
         var cases = new (TimeSpan After, int K, int StartDay)[]
         {
             (TimeSpan.Zero, 0, 0), (new TimeSpan(5, 23, 59, 59), 0, 0), (TimeSpan.FromDays(6), 0, 0), (TimeSpan.FromDays(7), 1, 7), (-TimeSpan.FromDays(3), 0, 0),
+            // A clock set back more than a cycle before the origin is still in the first round.
+            (-TimeSpan.FromDays(10), 0, 0),
         };
         foreach (var (after, k, day) in cases)
         {
@@ -207,6 +210,11 @@ public sealed class GuildRaidModeTests
         { "another league", new object[] { 1, new[] { "3" }, "0", "3", "2" }, ReturnCodes.BadData },
         { "personal point 4", new object[] { 1, new[] { "3" }, "0", "4" }, ReturnCodes.BadData },
         { "attack below 0", new object[] { 1, new[] { "3" }, "-1" }, ReturnCodes.BadData },
+        { "personal point -1", new object[] { 1, new[] { "3" }, "0", "-1" }, ReturnCodes.BadData },
+        { "a hero id that is no number", new object[] { 1, new[] { "3", "x" } }, ReturnCodes.BadData },
+        { "a hero id with a fraction", new object[] { 1, new object[] { 3.5 } }, ReturnCodes.BadData },
+        { "a hero id that is true", new object[] { 1, new object[] { true } }, ReturnCodes.BadData },
+        { "a boss at 0 HP not marked felled", new object[] { 1, new[] { "3" } }, GuildModes.StageShut },
         { "the round resting", new object[] { 1, new[] { "3" }, "rest" }, GuildModes.RaidClosed },
     };
 
@@ -216,6 +224,8 @@ public sealed class GuildRaidModeTests
     {
         await using var p = await PeopleServer.StartAsync("veteran");
         ChangeHeroes(p, h => h.Heroes.Single(x => x.Id == 6).Dungeon = 2);
+        // A stage row a fault left half written: a boss with no HP left is shut, felled or not.
+        if (name == "a boss at 0 HP not marked felled") ChangeGuild(p, g => g.Raid!.Stages[1].RemainHp = 0);
         string attack = entry.Length > 2 ? (string)entry[2] : "0";
         if (attack == "rest")
         {
@@ -227,6 +237,29 @@ public sealed class GuildRaidModeTests
         var data = Entry(p, (int)entry[0], entry[1], attack, entry.Length > 3 ? (string)entry[3] : "3", entry.Length > 4 ? (string)entry[4] : "1");
         await AskAsync(p, "raidstageenter", data, code);
         Assert.True(Snapshot(p) == before, $"the refused entry ({name}) changed the store");
+    }
+
+    public static TheoryData<string, object, string, int[], int> Entries => new()
+    {
+        // name, the heroes as sent, personal point → the heroes that raid, the damage they deal
+        { "personal point 0", new[] { "3" }, "0", [3], 280 },
+        { "all five places", new[] { "3", "4", "5", "7", "8" }, "3", [3, 4, 5, 7, 8], 280 + 120 + 250 + 1 + 1 },
+        { "hero ids as numbers", new[] { 3, 5 }, "3", [3, 5], 530 },
+        { "hero ids as numbers and text", new object[] { 5, "3" }, "3", [5, 3], 530 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public async Task An_entry_at_the_limits_of_its_values_raids(string name, object heroes, string personal, int[] raiding, int damage)
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+
+        var entered = await AskAsync(p, "raidstageenter", Entry(p, 1, heroes, personal: personal));
+
+        Assert.True(600L + damage == (long)L(entered[0])[0]!, $"the entry ({name}) dealt other damage");
+        var run = Stored(p).Raid!.Stages[1].Runs.Last();
+        Assert.Equal((p.User, damage), (run.UserId, run.Damage));
+        Assert.Equal(raiding, run.HeroIds);
     }
 
     [Fact]
@@ -248,7 +281,8 @@ public sealed class GuildRaidModeTests
     public async Task The_blow_that_fells_a_boss_ends_the_run_adds_the_clear_medals_and_the_boss_stands_again_after_its_respawn()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
-        ChangeGuild(p, g => g.Raid!.Stages[1].RemainHp = 100);
+        // A told list left from an earlier clear does not keep the player from being told of its own.
+        ChangeGuild(p, g => (g.Raid!.Stages[1].RemainHp, g.Raid.Stages[1].Told) = (100, [p.User]));
         var entered = await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "3", "5" }));
         Assert.Equal(new object?[] { 700L, 3500L + 1800 + 100 + 800 }, L(entered[0]).ToArray());
         var stage = Stages(entered, 1)[1];
@@ -294,6 +328,42 @@ public sealed class GuildRaidModeTests
     }
 
     [Fact]
+    public async Task Another_heros_run_blocks_nothing_and_a_run_ending_this_second_is_over()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        var at = RoundStart.AddHours(48);
+        p.Server.Clock.Fix(at);
+        await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "3" }));
+        // Hero 3 raids stage 1; hero 4 is free for stage 2.
+        await AskAsync(p, "raidstageenter", Entry(p, 2, new[] { "4" }));
+
+        // Stage 1's run ends this very second: nothing is left to complete, and the stage and hero 3 are free again.
+        p.Server.Clock.Fix(at.AddSeconds(120));
+        long cash = p.Account.Cash;
+        await AskAsync(p, "raidstageinstantdone", new[] { p.UserText, T(Guild), "1" }, GuildModes.NoRaidRunning);
+        Assert.Equal(cash, p.Account.Cash);
+        await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "3", "5" }));
+    }
+
+    [Fact]
+    public async Task A_seeded_run_still_raiding_keeps_its_heroes_busy_until_it_ends()
+    {
+        // The veteran's round began 50 hours ago (every stage open), and the player's hero 4 went into stage 1 half a minute ago.
+        var veteran = JsonNode.Parse(File.ReadAllText(Path.Combine(TestServers.RepositoryContent, "profiles", "veteran.json")))!;
+        var raid = veteran["guild"]!["raid"]!;
+        raid["startedAgo"] = 180000;
+        raid["runs"]!.AsArray().Add(JsonNode.Parse("""{"stage": 1, "member": "Oswin", "heroes": [4], "damage": 10, "ago": 30}"""));
+        await using var p = await PeopleServer.StartAsync("raiding", profiles: new Dictionary<string, string> { ["raiding"] = veteran.ToJsonString() });
+
+        string before = Snapshot(p);
+        await AskAsync(p, "raidstageenter", Entry(p, 2, new[] { "4" }), GuildModes.HeroBusy);
+        Assert.Equal(before, Snapshot(p));
+        await AskAsync(p, "raidstageenter", Entry(p, 2, new[] { "3" }));
+        p.Server.Clock.Fix(Now.AddSeconds(90));
+        await AskAsync(p, "raidstageenter", Entry(p, 1, new[] { "4" }));
+    }
+
+    [Fact]
     public async Task The_scores_hall_of_fame_and_rankings_come_from_the_guilds_raids()
     {
         await using var p = await PeopleServer.StartAsync("veteran");
@@ -326,6 +396,7 @@ public sealed class GuildRaidModeTests
     {
         await using var p = await PeopleServer.StartAsync("veteran");
         // Round 2's boxes: box i holds entry (i + 2) mod 12; boxes 1 and 4 are open, 5 of 7 keys left.
+        Assert.Equal(2, Stored(p).Raid!.Reward!.Number);
         var info = await AskAsync(p, "raidfinrewardinfo", new[] { p.UserText, T(Guild) });
         Assert.Equal((7L, 5L), ((long)info[0]!, (long)info[1]!));
         var boxes = L(info[2]).Select(L).ToList();
@@ -378,6 +449,7 @@ public sealed class GuildRaidModeTests
         var hof = (await AskAsync(p, "raidhof", new[] { p.UserText, T(Guild) })).Select(L).ToList();
         Assert.Equal([3L, 2L, 1L], hof.Select(r => r[0]));
         Assert.Equal([(sun, 5400L), (Guild, 5300L)], L(hof[0][1]).Take(2).Select(r => ((long)L(r)[2]!, (long)L(r)[1]!)));
+        Assert.Equal([1L, 2L, 3L, 4L], L(hof[0][1]).Select(r => (long)L(r)[0]!));
         // Reading again settles nothing twice.
         await AskAsync(p, "raidfinrewardpick", new[] { p.UserText, "0" });
         Assert.Equal(3, (await AskAsync(p, "raidhof", new[] { p.UserText, T(Guild) })).Count);
@@ -396,6 +468,75 @@ public sealed class GuildRaidModeTests
         p.Server.Clock.Fix(RoundStart.AddDays(21));
         Assert.Equal(new object?[] { 0L, 0L, new List<object?>() }, (await AskAsync(p, "raidfinrewardinfo", new[] { p.UserText, T(Guild) })).ToArray());
         Assert.Equal(4, (await AskAsync(p, "raidhof", new[] { p.UserText, T(Guild) })).Count);
+    }
+
+    [Fact]
+    public async Task A_round_the_guild_dealt_no_damage_in_settles_its_hall_of_fame_and_no_reward()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        p.Server.Clock.Fix(RoundStart.AddDays(7));
+        await InfoAsync(p);
+        Assert.Equal(5L, (await AskAsync(p, "raidfinrewardinfo", new[] { p.UserText, T(Guild) }))[0]);
+
+        p.Server.Clock.Fix(RoundStart.AddDays(13));
+        Assert.Equal(new object?[] { 0L, 0L, new List<object?>() }, (await AskAsync(p, "raidfinrewardinfo", new[] { p.UserText, T(Guild) })).ToArray());
+        var hof = (await AskAsync(p, "raidhof", new[] { p.UserText, T(Guild) })).Select(L).ToList();
+        Assert.Equal(4L, hof[0][0]);
+        Assert.Equal((4L, 0L, Guild), ((long)L(L(hof[0][1])[3])[0]!, (long)L(L(hof[0][1])[3])[1]!, (long)L(L(hof[0][1])[3])[2]!));
+    }
+
+    [Fact]
+    public async Task The_first_ranking_of_a_new_round_counts_the_guild_from_the_new_round()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        p.Server.Clock.Fix(RoundStart.AddDays(7));
+
+        var global = await AskAsync(p, "raidglobalrank", new[] { p.UserText, T(Guild) });
+
+        Assert.Equal(new object?[] { 4L, 0L, Guild, "Hollow Oaks" }, L(global[0]).ToArray());
+    }
+
+    [Fact]
+    public async Task The_group_ranking_keeps_the_league_and_group_and_guilds_of_equal_points_rank_by_id()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long sun = GuildIdOf(p, "ひだまり農園"), wheat = GuildIdOf(p, "こむぎの丘"), mill = GuildIdOf(p, "風車の里");
+        void Bot(long id, Action<GuildModes.RaidState> change)
+        {
+            var g = GuildModes.Load(p.Server.Store, id)!;
+            change(g.Raid!);
+            GuildModes.Save(p.Server.Store, id, g);
+        }
+        // The mill draws level with the guild's 5300, with no points given for the last stage; the sun farm plays
+        // another league, the wheat hill another group.
+        Bot(mill, r => r.BotStagePoints = [3000, 2300]);
+        Bot(sun, r => r.League = 3);
+        Bot(wheat, r => r.Group = 4);
+        Assert.True(Guild < mill);
+
+        var group = (await AskAsync(p, "raidgrouprank", new[] { "1", "3" })).Select(L).ToList();
+        Assert.Equal([[1L, 5300L, Guild], [2L, 5300L, mill]], group.Select(r => r.Take(3).ToArray()));
+        var global = await AskAsync(p, "raidglobalrank", new[] { p.UserText, T(Guild) });
+        Assert.Equal([[1L, sun], [2L, Guild], [3L, mill], [4L, wheat]], L(global[1]).Select(r => new[] { L(r)[0], L(r)[2] }));
+        Assert.Equal(new object?[] { 2L, 5300L, Guild, "Hollow Oaks" }, L(global[0]).ToArray());
+
+        // Each stage's best guilds are of the group too; nobody has points on the last stage.
+        var stages = Stages(await InfoAsync(p));
+        Assert.Equal([(mill, 2300L), (Guild, 1800L)], L(stages[1][3]).Select(r => ((long)L(r)[2]!, (long)L(r)[4]!)));
+        Assert.Empty(L(stages[2][3]));
+    }
+
+    [Fact]
+    public async Task The_group_ranking_shows_the_masters_costume_of_four_worn_parts_and_none_with_fewer()
+    {
+        await using var p = await PeopleServer.StartAsync("veteran");
+        long edda = p.Server.Store.FindByNickname("Edda")!.UserId;
+        async Task<List<object?>> Costume() => L((await AskAsync(p, "raidgrouprank", new[] { "1", "3" })).Select(L).Single(r => (long)r[2]! == Guild)[5]);
+
+        AvatarModes.SeedAvatar(p.Server.Store, edda, AvatarModes.Female, 11, 12, 13, 14, 15);
+        Assert.Equal([11L, 12L, 13L, 14L], await Costume());
+        AvatarModes.SeedAvatar(p.Server.Store, edda, AvatarModes.Female, 11, 12, 13);
+        Assert.Empty(await Costume());
     }
 
     [Fact]

@@ -5,13 +5,26 @@ public sealed class GuildRaidProfileTests
 {
     private const string Edda = """{"nickname": "Edda", "level": 6, "town": "town5", "grade": 1}""";
 
-    /// <summary>The player's guild "Oaks" with Edda (town5: heroes 1 and 2 work, 3 is idle), its floors and its raid; a bot guild "Elms" beside it.</summary>
-    private static string Profile(string raid, string floors = """[{"floor": 6}]""", string elms = "", string members = "")
+    /// <summary>
+    /// The player's guild "Oaks" with Edda (town5: heroes 1 and 2 work, 3 is idle), its floors and its raid; a bot
+    /// guild "Elms" beside it and any <paramref name="others"/>; <paramref name="player"/> adds to the player's own profile.
+    /// </summary>
+    private static string Profile(string raid, string floors = """[{"floor": 6}]""", string elms = "", string members = "", string player = "", string others = "")
         => $$"""
-            {"level": 8, "nickname": "Oswin",
+            {"level": 8, "nickname": "Oswin"{{player}},
              "guild": {"name": "Oaks", "floors": {{floors}}, "members": [{{Edda}}{{members}}]{{(raid.Length > 0 ? ", \"raid\": " + raid : "")}}},
-             "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]{{elms}}}]}
+             "otherGuilds": [{"name": "Elms", "members": [{"nickname": "Ilse", "level": 6, "town": "town5", "grade": 1}]{{elms}}}{{others}}]}
             """;
+
+    /// <summary>The player's own five idle heroes.</summary>
+    private const string FiveHeroes = """, "heroes": [{"kind": 11, "grade": 1, "skills": [1]}, {"kind": 11, "grade": 1, "skills": [1]}, {"kind": 11, "grade": 1, "skills": [1]}, {"kind": 11, "grade": 1, "skills": [1]}, {"kind": 11, "grade": 1, "skills": [1]}]""";
+
+    /// <summary>Three more guilds of the profile, for a full hall of fame.</summary>
+    private const string ThreeGuilds = """
+        , {"name": "Pines", "members": [{"nickname": "Pia", "level": 6, "town": "town5", "grade": 1}]},
+          {"name": "Firs", "members": [{"nickname": "Fen", "level": 6, "town": "town5", "grade": 1}]},
+          {"name": "Yews", "members": [{"nickname": "Yul", "level": 6, "town": "town5", "grade": 1}]}
+        """;
 
     private static string Runs(string runs, int startedAgo = 86400, string more = "")
         => $$"""{"league": 2, "group": 1, "startedAgo": {{startedAgo}}, "round": 3, "runs": [{{runs}}]{{more}}}""";
@@ -66,6 +79,8 @@ public sealed class GuildRaidProfileTests
         { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1], "told": {"0": ["Ilse"]}}"""), "a bot's raid has runs, told members, a hall of fame or a reward" },
         { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1], "runs": [{"stage": 0, "member": "Ilse", "heroes": [3], "damage": 10, "ago": 60}]}"""), "a bot's raid has runs, told members, a hall of fame or a reward" },
         { Profile(Runs(""), elms: """, "floors": [{"floor": 6}], "raid": {"stagePoints": [1, -1]}"""), "needs its points per stage" },
+        { Profile(Runs("""{"stage": 0, "member": "Oswin", "heroes": [1], "damage": 10, "ago": 100}, {"stage": 0, "member": "Oswin", "heroes": [2], "damage": 10, "ago": 80}"""), player: FiveHeroes), "still raids the stage" },
+        { Profile(Runs("""{"stage": 0, "member": "Oswin", "heroes": [1], "damage": 10, "ago": 60}"""), player: FiveHeroes + """, "dungeons": [{"board": 11, "slots": [{"slot": 0, "state": "running", "endsIn": 90, "heroes": [1]}]}]"""), "not an idle hero of the runner's town" },
     };
 
     [Theory]
@@ -77,12 +92,15 @@ public sealed class GuildRaidProfileTests
     /// Raids at the checks' limits start: the first league, group and round; a run as the stage opens, two members'
     /// runs at one moment and one just now; a run of 1 damage; a felling run whose hero raids the next stage at once;
     /// a runner back on a stage as its last raid ends; a hall of fame with no points and a tie; a reward rank below a
-    /// hall of fame the guild is not in, and one with its last key unused.
+    /// hall of fame the guild is not in, and one with its last key unused; a run with the player's heroes 1 to 5, all
+    /// the stage's places; a hall of fame of five guilds.
     /// </summary>
     public static TheoryData<string> Coherent => new()
     {
         Profile("""{"league": 1, "group": 1, "round": 1}"""),
         Profile(Runs("""{"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 43200}, {"stage": 0, "member": "Edda", "heroes": [3], "damage": 1, "ago": 600}, {"stage": 0, "member": "Ute", "heroes": [3], "damage": 10, "ago": 600}, {"stage": 0, "member": "Ute", "heroes": [3], "damage": 10, "ago": 0}""", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Elms", "points": 0}]}], "reward": {"rank": 2}"""), members: Ute),
+        Profile(Runs("""{"stage": 0, "member": "Oswin", "heroes": [1, 2, 3, 4, 5], "damage": 10, "ago": 60}"""), player: FiveHeroes),
+        Profile(Runs("", more: """, "honor": [{"round": 2, "guilds": [{"guild": "Oaks", "points": 50}, {"guild": "Elms", "points": 40}, {"guild": "Pines", "points": 30}, {"guild": "Firs", "points": 20}, {"guild": "Yews", "points": 10}]}]"""), others: ThreeGuilds),
         Profile(Runs(Felled + """, {"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 3570}, {"stage": 1, "member": "Edda", "heroes": [3], "damage": 10, "ago": 3450}""", more: """, "honor": [{"round": 1, "guilds": [{"guild": "Oaks", "points": 10}]}, {"round": 2, "guilds": [{"guild": "Elms", "points": 10}, {"guild": "Oaks", "points": 10}]}], "reward": {"rank": 2, "opened": [0, 1, 2, 3]}""")),
     };
 
