@@ -359,4 +359,35 @@ public sealed class AnimalModeTests
         Assert.Null(AnimalModes.StateOf(p.Server.Store, p.User).Board);
         Assert.Empty(await p.AskAsync("myanimal", new[] { p.UserText }));
     }
+
+    public static TheoryData<string, string?> ProfileCases => new()
+    {
+        // units (kind@level), the fault named
+        { "1901", null },
+        { "1901,1902", null },
+        { "1901,1901", "stands twice" },
+        { "1901@2", "not at level 1" },
+        // A zoo house of a kind the animal table does not house.
+        { "1903", "houses no animal" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProfileCases))]
+    public void A_profiles_zoo_houses_name_an_animal_once_at_its_first_rank(string units, string? fault)
+    {
+        var tables = ServerUnitTables.Load(TestServers.RepositoryContent);
+        var full = ServerAnimalTable.Load(TestServers.RepositoryContent);
+        var animals = new ServerAnimalTable { Rows = [.. full.Rows.Where(r => r.House != Unicorn)] };
+        var profile = new Profiles.PlayerProfile();
+        foreach (string unit in units.Split(','))
+        {
+            var parts = unit.Split('@');
+            int kind = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            profile.Units.Add(new Profiles.ProfileUnit { Kind = kind });
+            if (parts.Length > 1) profile.Levels.Add(new Profiles.ProfileLevel { At = kind, Level = int.Parse(parts[1], CultureInfo.InvariantCulture) });
+        }
+        string? problem = AnimalModes.CheckProfile(profile, animals, tables);
+        if (fault is null) Assert.Null(problem);
+        else Assert.Contains(fault, problem);
+    }
 }
