@@ -130,6 +130,7 @@ public static partial class AnimalModes
         {
             int tile = ctx.GetInt(1), costType = ctx.GetInt(2), legendary = ctx.GetInt(3), count = ctx.GetInt(4);
             if (state.Board is not { } board || tile < 0 || tile >= board.Tiles.Count) return ModeReply.Fail(UnknownTile);
+            if (legendary is not (0 or 1)) return ModeReply.Fail(WrongLegendary);
             if (board.Opened.Contains(tile)) return ModeReply.Fail(TileOpen);
             long cash = 0;
             if (board.Keys >= 1)

@@ -315,6 +315,7 @@ public sealed class AnimalModeTests
         Assert.Equal((3L, 4L), (Held(p, "903"), Held(p, "902")));
         // None left: a claim is refused.
         await StageAsync(p, 7, 1, 1, -1, AnimalModes.WrongLegendary);
+        await StageAsync(p, 7, 1, 2, -1, AnimalModes.WrongLegendary);
 
         // With as many closed tiles as legendary rewards left, only a legendary opening fits.
         Change(p, s =>
