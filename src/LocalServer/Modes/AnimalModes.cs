@@ -215,7 +215,8 @@ public static partial class AnimalModes
         => WithAnimals(ctx, animals, units, (player, state, town) =>
         {
             if (Animal(ctx, state, town, animals) is not var (record, _, _)) return ModeReply.Fail(UnknownAnimal);
-            int left = record.FeedEnd.Length == 0 ? 0 : TownModes.SecondsLeft(record.FeedEnd, ctx.Now);
+            // Whole seconds, as the client's countdown shows them and prices its button: a part second is not charged.
+            int left = record.FeedEnd.Length == 0 ? 0 : (int)Math.Clamp(Math.Floor((TownModes.EndOf(record.FeedEnd) - ctx.Now).TotalSeconds), 0, int.MaxValue);
             long price = left > TownModes.DueSlackSeconds ? units.InstantCashOf(left) : 0;
             if (price > 0 && !ctx.Store.TryAddCurrencies(player.UserId, cash: -price)) return ModeReply.Fail(TownModes.NotEnough);
             record.FeedEnd = "";

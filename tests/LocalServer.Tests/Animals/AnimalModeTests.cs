@@ -159,6 +159,24 @@ public sealed class AnimalModeTests
         Assert.Equal((4L, In(600)), (p.Account.Cash, Record(p, Chick).FeedEnd));
     }
 
+    [Theory]
+    // seconds after the feeding → the price of the whole seconds left of 600 (instant rows: 60 s 1, 600 s 5)
+    [InlineData(0, 5)]
+    [InlineData(539, 5)]
+    [InlineData(539.5, 1)]
+    [InlineData(540, 1)]
+    [InlineData(594, 1)]
+    [InlineData(596, 0)]
+    public async Task The_instant_price_is_the_one_of_the_whole_seconds_left(double after, long price)
+    {
+        await using var p = await VeteranAsync();
+        await AnimalAsync(p, "feedanimal", Chick);
+        long cash = p.Account.Cash;
+        p.Server.Clock.Advance(TimeSpan.FromSeconds(after));
+        Assert.Equal([price], await AnimalAsync(p, "instantfeedwait", Chick));
+        Assert.Equal(cash - price, p.Account.Cash);
+    }
+
     [Fact]
     public async Task A_rank_up_takes_the_material_at_the_rank_raises_the_house_and_stops_at_the_top_rank()
     {
@@ -239,6 +257,9 @@ public sealed class AnimalModeTests
         await using var p = await VeteranAsync();
         await BoardAsync(p);
         var start = p.Account;
+        // While keys are left a tile is opened with one, never for cash.
+        await StageAsync(p, 0, 1, 0, -1, AnimalModes.WrongPayment);
+        Assert.Equal((start.Cash, 2), (p.Account.Cash, Board(p).Keys));
         Assert.Equal([0L, 1L, 7L], await StageAsync(p, 0, 0, 0, -1));
         Assert.Equal(start.Gold + 300, p.Account.Gold);
         await StageAsync(p, 0, 0, 0, -1, AnimalModes.TileOpen);
