@@ -239,13 +239,15 @@ public static partial class AnimalModes
         });
 
     /// <summary>
-    /// "place" of a zoo house: buying one whose animal's unlock material the player does not hold is refused; every
-    /// house the placement puts on the map gets its record in the same transaction.
+    /// "place" of a zoo house: buying one whose animal is not unlocked yet (no record) while its unlock material is short
+    /// is refused; every house the placement puts on the map gets its record in the same transaction.
     /// </summary>
     private static async Task<ModeReply> Place(ModeContext ctx, ServerAnimalTable animals, ServerUnitTables units, Func<ModeContext, Task<ModeReply>> place)
     {
         if (ctx.Player is not { } player) return await place(ctx);
-        if (BoughtKind(ctx) is int kind && units.TypeOf(kind) == ZooHouseType && animals.ByHouse(kind) is { } row)
+        // An animal that has its record was unlocked before: its house is bought again without the unlock.
+        if (BoughtKind(ctx) is int kind && units.TypeOf(kind) == ZooHouseType && animals.ByHouse(kind) is { } row
+            && StateOf(ctx.Store, player.UserId).Animals.All(a => a.House != kind))
         {
             long held = TownModes.ReadMaterials(ctx.Store.GetValue(player.UserId, TownModes.MaterialsKey)).GetValueOrDefault(T(row.Material));
             if (held < row.UnlockAmount) return ModeReply.Fail(NotUnlocked);

@@ -231,6 +231,21 @@ public sealed class AnimalModeTests
     }
 
     [Fact]
+    public async Task A_house_sold_and_bought_again_keeps_its_animal_and_stands_at_its_rank()
+    {
+        await using var p = await VeteranAsync();
+        await AnimalAsync(p, "levelupanimal", Chick);
+        var map = (await p.AskAsync("map", new[] { p.UserText })).Cast<List<object?>>().Single(r => (long)r[1]! == Chick);
+        await p.SendAsync("place", new object[] { p.UserText, "1", new { sell = new[] { T((long)map[0]!) } } });
+        Assert.Empty(await p.AskAsync("myanimal", new[] { p.UserText }));
+        await AnimalAsync(p, "feedanimal", Chick, AnimalModes.UnknownAnimal);
+
+        await BuyAsync(p, Chick, 46, 68);
+        Assert.Equal(2, await HouseLevelAsync(p, Chick));
+        Assert.Equal(new object?[] { (long)Chick, 2L, 1L, 0L, "0" }, (List<object?>)Assert.Single(await p.AskAsync("myanimal", new[] { p.UserText }))!);
+    }
+
+    [Fact]
     public async Task A_friends_animals_are_read_from_its_town_and_a_strangers_refused()
     {
         await using var p = await VeteranAsync();
