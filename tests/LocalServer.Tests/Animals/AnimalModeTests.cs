@@ -427,4 +427,34 @@ public sealed class AnimalModeTests
         if (fault is null) Assert.Null(problem);
         else Assert.Contains(fault, problem);
     }
+
+    [Fact]
+    public void The_animal_rows_and_the_board_name_only_what_the_tables_hold()
+    {
+        var units = ServerUnitTables.Load(TestServers.RepositoryContent);
+        var animals = ServerAnimalTable.Load(TestServers.RepositoryContent);
+        Assert.Equal([1, 2, 3], animals.Rows.Select(r => r.Index));
+        foreach (var row in animals.Rows)
+        {
+            Assert.Equal(AnimalModes.ZooHouseType, units.TypeOf(row.House));
+            Assert.True(units.HasMaterial(row.Food) && units.HasMaterial(row.Material), $"animal {row.Index}'s food or material");
+            // An animal's material is an animal item: a full storage never keeps it out.
+            Assert.False(units.CountsInStorage(row.Material));
+            // Every rank reached has its feeding, and every rank's top level its intimacy level.
+            Assert.True(row.Ranks.Count >= row.TopRank, $"animal {row.Index} lacks a rank's feeding");
+            Assert.All(row.Ranks.Take(row.TopRank), k => Assert.InRange(k.MaxLevel, 1, row.Levels.Count));
+            Assert.NotEmpty(row.Steps);
+        }
+        // Every tile can be opened: the keys, then one price a tile left.
+        Assert.Equal(AnimalBoard.Tiles.Count - AnimalBoard.Keys, AnimalBoard.CashCosts.Count);
+        foreach (var tile in AnimalBoard.Tiles.Concat(AnimalBoard.Legendary))
+        {
+            Assert.True(tile.Amount > 0);
+            Assert.Contains(tile.Kind, new[] { AnimalBoard.KindGold, AnimalBoard.KindCash, AnimalBoard.KindExp, AnimalBoard.KindMaterial });
+            if (tile.Kind == AnimalBoard.KindMaterial) Assert.False(units.CountsInStorage(tile.Value), $"material {tile.Value} counts in the storage");
+            if (tile.Animal != 0) Assert.Equal(animals.ByIndex(tile.Animal)!.Material, tile.Value);
+        }
+        Assert.Equal(3, Assert.Single(AnimalBoard.Legendary).Animal);
+        Assert.Single(AnimalBoard.Tiles, t => t.Animal != 0);
+    }
 }
