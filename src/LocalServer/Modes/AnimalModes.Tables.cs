@@ -76,9 +76,9 @@ public sealed class ServerAnimalTable
     private static List<int> Amounts(string text)
     {
         var list = new List<int>();
-        foreach (string piece in text.Split(','))
+        foreach (string entry in text.Split(','))
         {
-            if (!int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw new FormatException($"\"{piece}\" of the material amounts is not a whole number");
+            if (!int.TryParse(entry, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) throw new FormatException($"\"{entry}\" of the material amounts is not a whole number");
             if (n >= 1) list.Add(n);
         }
         return list;
