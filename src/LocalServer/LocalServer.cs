@@ -279,6 +279,10 @@ public sealed partial class LocalServer : IAsyncDisposable
         LevelRewardModes.Register(modes, levelRewards);
         // The period offer's entry rides on the level rewards' status check, which rides on the account's.
         PeriodOfferModes.Register(modes, ServerPeriodOfferTable.Load(contentFolder), ctx => LevelRewardModes.StatusCheck(ctx, levelRewards));
+        var animalTable = ServerAnimalTable.Load(contentFolder);
+        AnimalModes.Register(modes, animalTable, unitTables);
+        if (AnimalModes.CheckProfile(profile, animalTable, unitTables) is { } animalProblem)
+            throw new LocalServerException($"the player profile {Path.Combine(contentFolder, PlayerProfiles.Folder, options.Profile + ".json")} does not hold together: {animalProblem}");
         var seasonTables = ServerSeasonTables.Load(contentFolder);
         SeasonEventModes.Register(modes, seasonTables);
         if (SeasonEventModes.CheckProfile(profile.SeasonEvents, seasonTables) is { } seasonProblem)

@@ -40,7 +40,7 @@ internal static class StartRehearsal
         ("userloginhistory", """["{user}","1"]"""), ("settutorial", """["{user}",[["0","1"],["1","100"],["2","1"],["3","0"]]]"""),
         ("surveyinfo", """["{user}","1"]"""), ("rouletteinfo", """["{user}","1"]"""), ("dailyadinfo", """["{user}","0"]"""),
         ("friends", """["{user}","0"]"""), ("friendaddeventinfo", """["{user}"]"""),
-        ("postboxstat", """["{user}"]"""), ("communitystat", """["{user}"]"""),
+        ("postboxstat", """["{user}"]"""), ("communitystat", """["{user}"]"""), ("myanimal", """["{user}"]"""),
     ];
 
     /// <summary>Every mode the rehearsal asks for.</summary>
