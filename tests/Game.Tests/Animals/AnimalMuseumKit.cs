@@ -48,7 +48,7 @@ internal sealed class AnimalMuseumKit : IDisposable
     public static string Label(int index) => LocalizationManager.Instance!.GetJsonLabelTextByIndex(index);
 
     /// <summary>Animal rows <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> − 1 of a grade.</summary>
-    public AnimalMuseumKit Animals(int count, int grade = 1, int first = 1, int type = 1, List<s_AnimalRankData>? rewards = null)
+    public AnimalMuseumKit Animals(int count, int grade = 1, int first = 1, int type = 1, List<s_AnimalRankData>? rewards = null, int house = 0)
     {
         var rows = AnimalManager.Instance!.AnimalAllData;
         for (int i = first; i < first + count; i++)
@@ -59,16 +59,45 @@ internal sealed class AnimalMuseumKit : IDisposable
                 animalType = type,
                 animalGrade = grade,
                 animalMaterialIndex = MaterialBase + i,
-                animalFieldUnitIndex = HouseBase + i,
+                animalFieldUnitIndex = house != 0 ? house : HouseBase + i,
                 animalName = "Animal " + i,
                 animalImage = ["icon_" + i, "icon_" + i + "_2"],
                 animalMaterialAmount = [.. Amounts],
                 model_name = ["A_test_001_001", "A_test_001_002"],
                 animalFeedReward = rewards ?? [new s_AnimalRankData { rankIndex = 0, getUserGold = 50, getUserExp = 5 }],
                 animalUiState = 1,
+                waterPosition = WaterAt,
+                waterScaleMuseum = WaterScale,
             });
-            TownKit.Units._fieldUnit_DB[HouseBase + i] = TownKit.Row(HouseBase + i, FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE);
+            int unit = house != 0 ? house : HouseBase + i;
+            TownKit.Units._fieldUnit_DB[unit] = TownKit.Row(unit, FIELD_UNIT_TYPE.FIELD_ZOO_HOUSE, model: HouseModel);
         }
+        return this;
+    }
+
+    public const string HouseModel = "zoo_house_001", AnimalFolder = "A_test_001_001";
+    public static readonly Vector3 WaterAt = new(0.5f, 0, 0.5f);
+    public const float WaterScale = 0.8f;
+
+    /// <summary>
+    /// The models the museum shows: the zoo house (root, frame, model with its character anchor "char_pos"), the
+    /// animal of each rank carrying its animal component, and the water plane.
+    /// </summary>
+    public AnimalMuseumKit Models()
+    {
+        var data = GameDataManager.Instance;
+        World.Templates.Register(data.UnitPrefabResUrl + "zoo_house/" + HouseModel, root =>
+        {
+            var frame = new SceneObject(World, "frame");
+            frame.Transform.SetParent(root.Transform, false);
+            var model = new SceneObject(World, "model");
+            model.Transform.SetParent(frame.Transform, false);
+            model.AddComponent<unit_model_script>();
+            new SceneObject(World, "char_pos").Transform.SetParent(model.Transform, false);
+        });
+        foreach (var rank in new[] { "001", "002" })
+            World.Templates.Register(data.CharacterPrefabUrl + AnimalFolder + "/A_test_001_" + rank, root => root.AddComponent<zoo_model_script>());
+        World.Templates.Register(data.UnitPrefabResUrl + UIPanelAnimalMuseum.WaterPlaneFolder + "/" + UIPanelAnimalMuseum.WaterPlaneName, _ => { });
         return this;
     }
 

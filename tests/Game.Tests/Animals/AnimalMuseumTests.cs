@@ -234,4 +234,55 @@ public class AnimalMuseumTests
         Assert.Null(user.GoldLabelCallBack);
         Assert.Null(user.CashLabelCallBack);
     }
+
+    [Theory]
+    // animal type, its zoo house unit, rank (0: not placed): the habitat's scale, the water, the animal's model
+    [InlineData(1, 0, 0, 1f, false, "A_test_001_001")]
+    [InlineData(UIPanelAnimalMuseum.WaterAnimalType, 0, 2, 1f, true, "A_test_001_002")]
+    [InlineData(1, UIPanelAnimalMuseum.SmallHabitatUnit, 0, 0.45f, false, "A_test_001_001")]
+    public void The_selected_animal_stands_in_its_habitat_and_a_water_animal_in_water(int type, int house, int rank, float scale, bool water, string model)
+    {
+        using var kit = new AnimalMuseumKit().Models().Animals(1, type: type, house: house);
+        if (rank > 0)
+        {
+            var placed = kit.Kit.Unit(house != 0 ? house : HouseBase + 1, 30, 10, 101);
+            placed.level = rank;
+            kit.Records.Add(new s_UserAnimalData { animalFieldUnitIndex = placed.unit_index, animalRank = rank });
+        }
+        var panel = kit.Open();
+
+        var habitat = panel.gHabitModel!;
+        Assert.Same(panel.modelParent!.Transform, habitat.Transform.Parent);
+        Assert.Equal(new Vector3(scale), habitat.Transform.LocalScale);
+        Assert.Equal(Layers.Ui, habitat.Layer);
+        var modelNode = habitat.Transform.GetChild(0).GetChild(0);
+        var animal = panel.gAnimalModel!;
+        Assert.StartsWith(model, animal.Name);
+        Assert.Equal("char_pos", animal.Transform.Parent!.Name);
+        Assert.Equal(Layers.Ui, animal.Layer);
+        Assert.Equal(water, Shown(panel.waterObj));
+        if (!water) return;
+        var plane = panel.waterObj!.Transform;
+        Assert.Same(modelNode, plane.Parent);
+        Assert.Equal(WaterAt, plane.LocalPosition);
+        Assert.Equal(new Vector3(WaterScale), plane.LocalScale);
+    }
+
+    [Fact]
+    public void The_water_plane_is_made_once_and_leaves_with_the_water_animal()
+    {
+        using var kit = new AnimalMuseumKit().Models().Animals(1, type: UIPanelAnimalMuseum.WaterAnimalType).Animals(1, first: 2);
+        var panel = kit.Open();
+        var water = panel.waterObj!;
+        Assert.True(Shown(water));
+
+        kit.Tap(kit.Entry(2).itemBtn!);
+        Assert.False(water.ActiveSelf);
+        Assert.Same(panel.Transform, water.Transform.Parent);
+        Assert.Equal(2, panel.nowSelectItemIndex);
+
+        kit.Tap(kit.Entry(1).itemBtn!);
+        Assert.Same(water, panel.waterObj);
+        Assert.True(Shown(water));
+    }
 }
