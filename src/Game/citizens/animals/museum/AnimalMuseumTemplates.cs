@@ -24,7 +24,7 @@ public static class AnimalMuseumTemplates
     /// <summary>The spacings s0 and s1 of a list entry's stars.</summary>
     public static readonly float[] StarSpacings = [22, 40];
     public const int Stars = 5;
-    public const float ListWidth = 1280, ListHeight = 330, EntryWidth = 236, EntryHeight = 310;
+    public const float ListWidth = 1280, ListHeight = 400, EntryWidth = 236, EntryHeight = 300;
     public static readonly Vector2 ListAt = new(0, -340);
     /// <summary>UI units per model unit of the habitat.</summary>
     public const float ModelScale = 150;
@@ -157,15 +157,18 @@ public static class AnimalMuseumTemplates
     {
         var right = ui.SubPanel("RightPanel", 100);
         panel.rightPanel = right.Object.GetComponent<UiPanel>();
-        var group = right.Child("RightGroup").At(480, 60);
+        var group = right.Child("RightGroup").At(480, 125);
         panel.rightGroup = group.Object;
-        group.Widget<Sprite>("Back", s => { s.SetSize(780, 620); s.Depth = PopupLook.FrameDepth; s.Colour = PopupLook.FrameFallback; UiSkin.Apply(s, UiSkin.CardFrame); });
-        group.Widget<Sprite>("GradeFrame", s => { s.SetSize(740, 90); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(200, 170, 120); }).At(0, 240);
+        group.Widget<Sprite>("Back", s => { s.SetSize(780, 540); s.Depth = PopupLook.FrameDepth; s.Colour = new Rgba(255, 246, 225); UiSkin.Apply(s, UiSkin.CardFrame); });
+        group.Widget<Sprite>("GradeFrame", s => { s.SetSize(740, 80); s.Depth = PopupLook.ContentDepth; s.Colour = new Rgba(200, 170, 120); }).At(0, 215);
         panel.gradeFrameSprite = group.Get<Sprite>();
-        panel.animalNameLabel = PopupLook.FreeText(group, "NameLabel", 44, 0, 240, true, PopupLook.CaptionDepth);
-        panel.gGradeStar = StarGroup(group, "GradeStar", 0, 170, 48, PopupLook.CaptionDepth);
+        panel.animalNameLabel = PopupLook.FreeText(group, "NameLabel", 44, 0, 215, true, PopupLook.CaptionDepth);
+        panel.gGradeStar = StarGroup(group, "GradeStar", 0, 148, 48, PopupLook.CaptionDepth);
 
         panel.gageCharTexture = PopupLook.Picture(group, "MaterialPicture", null, 110, -300, 60, PopupLook.CaptionDepth);
+        // A tap on the material's picture leads to the zoo house once the material is enough for the next rank.
+        group.Add<UiTouchArea>(a => a.Size = new Vector2(110, 110)).Add<Button>();
+        panel.upgradeShortcutBtn = group.Get<Button>();
         var pulse = group.Last.AddComponent<TweenScale>();
         pulse.From = Vector3.One;
         pulse.To = new Vector3(1.15f);
@@ -185,8 +188,9 @@ public static class AnimalMuseumTemplates
         PopupLook.FreeText(gauge, "Slash", 30, 0, 0, true, 5).Text = "/";
         panel.gageRightLabel = PopupLook.FreeText(gauge, "RightLabel", 30, 60, 0, true, 5);
         gauge.End();
-        group.Widget<Sprite>("UpgradeMark", s => { s.SetSize(50, 50); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(90, 200, 90); UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(250, 100);
-        UiBuilder.On(group.Last).Label("Arrow", "▲", 30, l => l.Depth = PopupLook.CaptionDepth + 1);
+        group.Widget<Sprite>("UpgradeMark", s => { s.SetSize(150, 44); s.Depth = PopupLook.CaptionDepth; s.Colour = new Rgba(90, 200, 90); UiSkin.Apply(s, UiSkin.BadgeGreen); }).At(-300, 135);
+        UiBuilder.On(group.Last).Label("Caption", "", 26, l => { l.Depth = PopupLook.CaptionDepth + 1; l.Width = 140; l.Height = 40; l.Overflow = LabelOverflow.ShrinkContent; });
+        PopupLook.Caption(group.Last.GetComponentInChildren<Label>(true)!, UpgradeShortcutLabel);
         panel.upgradeMark = group.Last;
         group.Last.SetActive(false);
 
@@ -198,9 +202,8 @@ public static class AnimalMuseumTemplates
 
         panel.applyBtn = PlacedButton(group, "ApplyButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 0, -110, ApplyLabel);
         group.Last.SetActive(false);
-        panel.shortcutBtn = PlacedButton(group, "ShortcutButton", 260, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, -150, -110, ShortcutLabel);
+        panel.shortcutBtn = PlacedButton(group, "ShortcutButton", 260, 90, UiSkin.ButtonBlue, PopupLook.BlueFallback, 0, -110, ShortcutLabel);
         group.Last.SetActive(false);
-        panel.upgradeShortcutBtn = PlacedButton(group, "UpgradeShortcutButton", 260, 90, UiSkin.ButtonGreen, PopupLook.GreenFallback, 150, -110, UpgradeShortcutLabel);
         group.End();
         right.End();
     }
