@@ -285,4 +285,17 @@ public class AnimalMuseumTests
         Assert.Same(water, panel.waterObj);
         Assert.True(Shown(water));
     }
+
+    [Fact]
+    public void Every_button_tab_and_arrow_of_the_museum_and_its_entries_calls_a_method_that_exists()
+    {
+        using var kit = new AnimalMuseumKit().Animals(6);
+        var panel = kit.Open();
+
+        Assert.Empty(BindingCheck.FindUnresolved(panel.SceneObject));
+        Assert.Empty(BindingCheck.FindUnresolved(kit.Entries()[0].SceneObject));
+        Assert.All(new Button?[] { panel.applyBtn, panel.shortcutBtn, panel.upgradeShortcutBtn, panel.guideBtn, panel.exitBtn, panel.goldBtn, panel.cashBtn, panel.arrowLeftBtn, panel.arrowRightBtn },
+            b => Assert.True(b != null && b.OnClick.Count > 0, "a button calls nothing"));
+        Assert.All(panel.tabToggles, t => Assert.True(t != null && t.OnChange.Count > 0, "a tab calls nothing"));
+    }
 }
