@@ -101,6 +101,14 @@ internal sealed class AnimalMuseumKit : IDisposable
         return this;
     }
 
+    /// <summary>The help overlay and the sample help pages.</summary>
+    public AnimalMuseumKit HelpPages()
+    {
+        TutorialOverlayTemplates.Register(World);
+        TableKit.OpenTables(Kit.Host, ("ui_guide", TableKit.Sample("eng", "ui_guide")));
+        return this;
+    }
+
     public AnimalMuseumKit Owned(int animal, int count)
     {
         GameDataManager.Instance.InsertMaterialInven(MaterialBase + animal, count, true);

@@ -298,4 +298,21 @@ public class AnimalMuseumTests
             b => Assert.True(b != null && b.OnClick.Count > 0, "a button calls nothing"));
         Assert.All(panel.tabToggles, t => Assert.True(t != null && t.OnChange.Count > 0, "a tab calls nothing"));
     }
+
+    [Fact]
+    public void The_guide_button_opens_the_museums_help_pages()
+    {
+        using var kit = new AnimalMuseumKit().HelpPages().Animals(2);
+        var panel = kit.Open();
+
+        kit.Tap(panel.guideBtn!);
+        kit.Kit.Frames(30);
+
+        var help = UiManager.Instance!.GetUiPanelArr(e_UiPanel.TutoExplain);
+        Assert.True(help != null && help.ActiveInHierarchy, "the guide button opened no help");
+        var pages = help.GetComponent<UITutorialExplain>()!.m_curTutorial;
+        Assert.Equal(UIPanelAnimalMuseum.GuideSet, pages.index);
+        Assert.Equal(2, pages.ui_guide_tutorial.Count);
+        Assert.All(pages.ui_guide_tutorial, p => Assert.False(string.IsNullOrWhiteSpace(p.text)));
+    }
 }
