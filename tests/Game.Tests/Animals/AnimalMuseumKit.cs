@@ -23,6 +23,8 @@ internal sealed class AnimalMuseumKit : IDisposable
     public FieldUnit Museum { get; }
     public UIPanelAnimalMuseum Panel { get; private set; } = null!;
     public List<s_UserAnimalData> Records { get; } = new();
+    /// <summary>The guild chat window.</summary>
+    public UIChat Chat { get; }
 
     public AnimalMuseumKit(int level = 30)
     {
@@ -31,8 +33,12 @@ internal sealed class AnimalMuseumKit : IDisposable
         AnimalMuseumTemplates.Register(World);
         LocalizationManager.Instance!.LocalizationData = SampleLabels();
         UserDataManager.Instance.UserLevel = level;
+        // The own town in play, where closing the last panel gives the town its HUD and chat back.
+        StateManager.Instance.SetLevel_1_State(LEVEL1_WORK_STATE.L1_FIELD_GAME);
         TownKit.Units._fieldUnit_DB[MuseumUnit] = TownKit.Row(MuseumUnit, FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM, model: "zoo_museum_001");
         Museum = Kit.Unit(MuseumUnit, 20, 20, 50);
+        Chat = new SceneObject(World, "UIChat").AddComponent<UIChat>();
+        SocketIOManager.Instance!.uiChat = Chat;
         AnimalManager.Instance!.AnimalAllData = new();
     }
 

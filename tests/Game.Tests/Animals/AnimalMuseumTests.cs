@@ -221,16 +221,18 @@ public class AnimalMuseumTests
     }
 
     [Fact]
-    public void The_exit_button_closes_the_museum_and_lets_go_of_the_gold_counter()
+    public void The_exit_button_closes_the_museum_brings_the_chat_back_and_lets_go_of_the_gold_counter()
     {
         using var kit = new AnimalMuseumKit().Animals(2);
         var panel = kit.Open();
         var user = UserDataManager.Instance;
         Assert.NotNull(user.GoldLabelCallBack);
+        Assert.False(kit.Chat.SceneObject.ActiveSelf, "the guild chat shows over the museum");
 
         kit.Tap(panel.exitBtn!);
 
         Assert.False(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(kit.Chat.SceneObject.ActiveSelf);
         Assert.Null(user.GoldLabelCallBack);
         Assert.Null(user.CashLabelCallBack);
     }

@@ -128,6 +128,10 @@ public sealed partial class UIPanelAnimalMuseum : Component, QVUIPanelInterface
         if (hud) hud.UiPanelAlpha(0, false);
         var ui = UiManager.Instance;
         if (ui) ui.UiHudActive(false);
+        // The guild chat stays away while the museum is open; the registry shows it again when the last panel closes.
+        var socket = SocketIOManager.Instance;
+        var chat = socket ? socket.uiChat : null;
+        if (chat) chat.SceneObject.SetActive(false);
         PopupLook.Show(buildLock, false);
         var panel = GetComponent<UiPanel>();
         if (panel) panel.Alpha = 0;
