@@ -111,6 +111,7 @@ public static class GameBoot
         UIUpgradeInfoTemplate.Register(world);
         UIUpgradeTemplate.Register(world);
         MasteryTemplates.Register(world);
+        AnimalMuseumTemplates.Register(world);
         CastleSkinTemplates.Register(world);
         UIBuildLevelUpPopupTemplate.Register(world);
         CookBookTemplates.Register(world);

@@ -56,6 +56,7 @@ public static partial class TourWalks
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_1] = e_UiPanel.ElephantShop,
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_2] = e_UiPanel.ElephantShop,
         [FIELD_UNIT_TYPE.FIELD_ELEPHANT_BOARD_3] = e_UiPanel.ElephantShop,
+        [FIELD_UNIT_TYPE.FIELD_ZOO_MUSEUM] = e_UiPanel.AnimalMuseum,
     };
 
     /// <summary>The panel a unit's balloon opens: its kind's, or the order board's orders while the board waits for none.</summary>

@@ -250,6 +250,7 @@ public static partial class TourWalks
         .. ShopWalks(),
         .. ElfWalks(),
         .. ElephantWalks(),
+        .. MuseumWalks(),
         // The whale's helpers are seen before the buildings' and the whale's walks open its shop, so that their popup
         // covers none of those.
         .. HelpWalks(),
