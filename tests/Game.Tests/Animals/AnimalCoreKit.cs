@@ -98,12 +98,9 @@ internal sealed class AnimalCoreKit : IDisposable
     /// <summary>The panel when it is shown.</summary>
     public static SceneObject? Shown(e_UiPanel panel) => BalloonTown.OpenPanel(panel);
 
-    /// <summary>A reply handed to the dispatcher, then a frame.</summary>
-    public void Reply(string mode, object?[] data, params object?[] pong)
-    {
-        DBSendManager.Instance.DB_CallBackParser(Net.NetKit.Reply(mode, 0, data, pong.Length == 0 ? null : pong));
-        Host.Step();
-    }
+    /// <summary>A reply handed to the dispatcher (no frame runs, so no timer ticks).</summary>
+    public static void Reply(string mode, object?[] data, params object?[] pong)
+        => DBSendManager.Instance.DB_CallBackParser(Net.NetKit.Reply(mode, 0, data, pong.Length == 0 ? null : pong));
 
     /// <summary>The balloon a unit shows: "food", the icon of another kind ("icon_upgrade3", "icon_excl"), or "" for none.</summary>
     public static string BalloonOf(FieldUnit unit)
